@@ -1,0 +1,19 @@
+using Skarnveil.Core.Content;
+
+namespace Skarnveil.Core.Build;
+
+/// <summary>The numbers of this build and of its content, from <c>build.json</c>.</summary>
+public sealed record BuildInfo
+{
+    public int buildNumber { get; init; }
+
+    /// <summary>The version of the content.</summary>
+    public int VersionNumber { get; init; }
+
+    public static string ApplicationVersion => typeof(BuildInfo).Assembly.GetName().Version!.ToString(3);
+
+    public static BuildInfo Load(ContentFolder content) => new ContentReader().Read<BuildInfo>(content, "build.json");
+
+    public override string ToString() =>
+        $"{ApplicationVersion} ({buildNumber}) {EnvironmentHelper.CurrentEnv} {VersionNumber}";
+}

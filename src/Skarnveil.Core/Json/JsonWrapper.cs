@@ -1,0 +1,28 @@
+using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Scope;
+
+namespace Skarnveil.Core.Json;
+
+/// <summary>The running client's <see cref="TypedJson"/>.</summary>
+public static class JsonWrapper
+{
+    private static TypedJson Json => ClientScope.Current.Get<TypedJson>();
+
+    public static string SerializeObject(object? value) => Json.SerializeObject(value);
+
+    public static T? DeserializeObject<T>(string? json) => Json.DeserializeObject<T>(json);
+
+    public static T? DeserializeObject<T>(JToken token) => Json.DeserializeObject<T>(token);
+
+    public static object? DeserializeObject(string? json, Type type) => Json.DeserializeObject(json, type);
+
+    public static object? DeserializeObject(JToken token, Type type) => Json.DeserializeObject(token, type);
+
+    public static List<T> DeserializeList<T>(string json, ValidationStrategy strategy, Type? concreteType = null) =>
+        Json.DeserializeList<T>(json, strategy, concreteType);
+
+    public static bool IsValidJson(string? json) => TypedJson.IsValidJson(json);
+
+    public static T Clone<T>(T value)
+        where T : class => Json.Clone(value);
+}

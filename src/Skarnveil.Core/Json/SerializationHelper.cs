@@ -1,0 +1,57 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Newtonsoft.Json;
+using Skarnveil.Core.Identity;
+using Skarnveil.Core.Reflection;
+
+namespace Skarnveil.Core.Json;
+
+/// <summary>Which members of a record are written and read.</summary>
+internal static class SerializationHelper
+{
+    public const string TYPE_PROPERTY = "$type";
+
+    private static readonly ConcurrentDictionary<Type, RecordMember[]> Written = new();
+    private static readonly ConcurrentDictionary<Type, RecordMember[]> Read = new();
+
+    /// <summary>Public fields, members marked with <see cref="JsonPropertyAttribute"/>, and all of an anonymous payload.</summary>
+    public static RecordMember[] GetValidMembers(Type type) =>
+        Written.GetOrAdd(type, static type => Select(type, IsWritten));
+
+    public static RecordMember[] GetValidMembersToRead(Type type) =>
+        Read.GetOrAdd(type, static type => Select(type, ReflectionHelper.IsWrittable));
+
+    public static bool CarriesTypeHint(Type type) =>
+        type.BaseType != typeof(object) && !type.IsDefined(typeof(IgnoreTypeHintAttribute), inherit: true);
+
+    public static bool IsEmptyValue(object value, object? customEmptyValue) =>
+        customEmptyValue?.Equals(value)
+        ?? value switch
+        {
+            int number => number == 0,
+            IEnumerable items => !items.Cast<object>().Any(),
+            ILoadableReference reference => string.IsNullOrEmpty(reference.TargetId),
+            _ => false,
+        };
+
+    private static bool IsWritten(MemberInfo member) =>
+        member is FieldInfo { IsPublic: true }
+        || Attribute.IsDefined(member, typeof(JsonPropertyAttribute))
+        || ReflectionHelper.IsAnonymousType(member.DeclaringType!);
+
+    private static RecordMember[] Select(Type type, Func<MemberInfo, bool> rule) =>
+        [
+            .. ReflectionHelper
+                .GetAllMembers(type)
+                .Where(member => rule(member) && !Attribute.IsDefined(member, typeof(JsonIgnoreAttribute)))
+                .Select(member => new RecordMember(
+                    member,
+                    [member.Name, .. member.GetCustomAttribute<FormerNamesAttribute>()?.Names ?? []],
+                    member.GetCustomAttribute<JsonIgnoreIfEmptyAttribute>()
+                )),
+        ];
+}
+
+/// <summary>A member of a record with its marks; its own name comes first in <paramref name="Names"/>.</summary>
+internal sealed record RecordMember(MemberInfo Info, string[] Names, JsonIgnoreIfEmptyAttribute? IgnoreIfEmpty);

@@ -1,0 +1,153 @@
+using System.Globalization;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Logging;
+using static Skarnveil.Core.Reflection.ReflectionHelper;
+
+namespace Skarnveil.Core.Json;
+
+/// <summary>
+/// The codec of everything that is stored or exchanged as JSON. A failed read is logged and thrown as a
+/// <see cref="JsonException"/> that says where it failed, and never what stood there: the text may hold secrets.
+/// </summary>
+public sealed class TypedJson
+{
+    private readonly JsonSerializer serializer;
+    private readonly ILog log;
+
+    public TypedJson(TypeRegister register, ILog log)
+    {
+        this.log = log;
+        serializer = new JsonSerializer
+        {
+            ReferenceLoopHandling = ReferenceLoopHandling.Ignore,
+            MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
+            Converters = { new TypedSerializer(this, register, log), new TypedDictionarySerializer(this, log) },
+        };
+    }
+
+    /// <summary>Whether the text is a JSON object.</summary>
+    public static bool IsValidJson(string? json)
+    {
+        try
+        {
+            return !string.IsNullOrWhiteSpace(json) && Parse(json) is JObject;
+        }
+        catch (JsonReaderException)
+        {
+            return false;
+        }
+    }
+
+    public string SerializeObject(object? value)
+    {
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        serializer.Serialize(text, value);
+        return text.ToString();
+    }
+
+    public T? DeserializeObject<T>(string? json) => DeserializeObject(json, typeof(T)) is T read ? read : default;
+
+    public T? DeserializeObject<T>(JToken token) => DeserializeObject(token, typeof(T)) is T read ? read : default;
+
+    /// <summary>Blank text reads as nothing. Numbers, truth values, texts and enumerations may be given bare.</summary>
+    public object? DeserializeObject(string? json, Type type)
+    {
+        if (string.IsNullOrWhiteSpace(json))
+            return null;
+        if (type.IsEnum && !int.TryParse(json, out _))
+            return ParseEnum(json, type);
+        if (!type.IsEnum && TryConvertPlain(json, type) is { } plain)
+            return plain;
+        try
+        {
+            return DeserializeObject(Parse(json), type);
+        }
+        catch (JsonReaderException failure)
+        {
+            throw Report(type, $"line {failure.LineNumber}, position {failure.LinePosition}");
+        }
+    }
+
+    public object? DeserializeObject(JToken token, Type type)
+    {
+        try
+        {
+            return token.ToObject(type, serializer);
+        }
+        catch (Exception failure)
+            when (failure
+                    is JsonException
+                        or FormatException
+                        or ArgumentException
+                        or OverflowException
+                        or InvalidCastException
+            )
+        {
+            throw Report(type, token.Path.Length > 0 ? token.Path : "the top");
+        }
+    }
+
+    /// <summary>The values of a JSON object, in order, whatever their names.</summary>
+    public List<T> DeserializeList<T>(string json, ValidationStrategy strategy, Type? concreteType = null)
+    {
+        var list = new List<T>();
+        foreach (var entry in DeserializeObject<JObject>(json)?.Properties() ?? [])
+        {
+            try
+            {
+                if (DeserializeObject<T>(entry.Value) is { } read)
+                    list.Add(read);
+            }
+            catch (JsonException) when (strategy != ValidationStrategy.DoNothing)
+            {
+                if (strategy == ValidationStrategy.ResetOnError)
+                    list.Add((T)New(concreteType ?? typeof(T)));
+            }
+        }
+        return list;
+    }
+
+    /// <summary>A deep copy of what would be written.</summary>
+    public T Clone<T>(T value)
+        where T : class => (T)DeserializeObject(SerializeObject(value), value.GetType())!;
+
+    private static JToken Parse(string json)
+    {
+        // A text that looks like a date must come back as it was written.
+        using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
+        var token = JToken.Load(reader);
+        return reader.Read()
+            ? throw new JsonReaderException("", "", reader.LineNumber, reader.LinePosition, null)
+            : token;
+    }
+
+    private static object? TryConvertPlain(string text, Type type)
+    {
+        if (!type.IsAssignableTo(typeof(IConvertible)))
+            return null;
+        try
+        {
+            return Convert.ChangeType(text, type, CultureInfo.InvariantCulture);
+        }
+        catch (Exception failure) when (failure is FormatException or OverflowException or InvalidCastException)
+        {
+            return null;
+        }
+    }
+
+    private object? ParseEnum(string name, Type type)
+    {
+        if (Enum.TryParse(type, name, out var member))
+            return member;
+        log.Error($"Failed to parse enum {ReadableName(type)} from value {name}. Returning Null instead.");
+        return null;
+    }
+
+    private JsonSerializationException Report(Type type, string place)
+    {
+        var message = $"Failed to deserialize to type {ReadableName(type)} at {place}.";
+        log.Error(message);
+        return new JsonSerializationException(message);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Collections;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Logging;
+using static Skarnveil.Core.Json.SerializationHelper;
+using static Skarnveil.Core.Reflection.ReflectionHelper;
+
+namespace Skarnveil.Core.Json;
+
+/// <summary>Writes a record as an object of its members, headed by a type hint for a subclass, and reads it back.</summary>
+internal sealed class TypedSerializer(TypedJson json, TypeRegister register, ILog log) : JsonConverter
+{
+    public override bool CanConvert(Type type) => !type.IsValueType && !type.IsAssignableTo(typeof(IEnumerable));
+
+    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer)
+    {
+        if (value is null)
+        {
+            writer.WriteNull();
+            return;
+        }
+        (value as IBeforeWrite)?.OnBeforeWrite();
+        var token = value is ICustomWrite custom ? custom.WriteJson() : WriteMembers(value, serializer);
+        (value as IAfterWrite)?.OnAfterWrite(token);
+        token.WriteTo(writer);
+    }
+
+    public override object? ReadJson(JsonReader reader, Type declared, object? existing, JsonSerializer serializer)
+    {
+        if (reader.TokenType is JsonToken.Null or JsonToken.Undefined)
+            return null;
+        var token = JToken.Load(reader);
+        var hinted =
+            token is JObject fields && fields[TYPE_PROPERTY] is JValue { Value: string name }
+                ? register.GetTypeFromString(name)
+                : null;
+        if (hinted is null && declared == typeof(object))
+            return token is JValue plain ? plain.Value : token;
+
+        var type = hinted ?? declared;
+        if (type.IsAbstract)
+            log.Error($"Can't deserialize to an abstract type {ReadableName(type)}.");
+        else if (!type.IsAssignableTo(declared))
+            log.Error($"Invalid Type {ReadableName(type)} doesn't inherits from {ReadableName(declared)}.");
+        else
+            return ReadRecord(token, type);
+        return null;
+    }
+
+    private JObject WriteMembers(object record, JsonSerializer serializer)
+    {
+        var type = record.GetType();
+        var fields = new JObject();
+        if (CarriesTypeHint(type))
+            fields[TYPE_PROPERTY] = register.NameOf(type);
+        foreach (var member in GetValidMembers(type))
+        {
+            var value = GetValue(member.Info, record);
+            if (value is null or "" || ReferenceEquals(value, record))
+                continue;
+            if (member.IgnoreIfEmpty is not { } mark || !IsEmptyValue(value, mark.DefaultValue))
+                fields[member.Info.Name] = JToken.FromObject(value, serializer);
+        }
+        return fields;
+    }
+
+    private object ReadRecord(JToken token, Type type)
+    {
+        var record = New(type);
+        (record as IBeforeRead)?.OnBeforeRead(token);
+        if (token is JObject fields)
+            ReadMembers(fields, record);
+        else if (record is not IBeforeRead { CustomObjectFormat: true })
+            throw new JsonSerializationException(
+                $"Expected to read a JSON object for type {ReadableName(type)}, got {token.Type}."
+            );
+        (record as IAfterRead)?.OnAfterRead(token);
+        return record;
+    }
+
+    private void ReadMembers(JObject fields, object record)
+    {
+        foreach (var member in GetValidMembersToRead(record.GetType()))
+        {
+            var name = Array.Find(member.Names, fields.ContainsKey);
+            if (name is null || fields[name] is not { Type: not (JTokenType.Null or JTokenType.Undefined) } value)
+                continue;
+            if (json.DeserializeObject(value, Reflection.ReflectionHelper.GetType(member.Info)) is { } read)
+                TrySetValue(member.Info, record, read);
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using Skarnveil.Core.Scope;
+
+namespace Skarnveil.Core.Logging;
+
+/// <summary>The running client's log. Information and warnings pass only for an account with developer tools.</summary>
+public static class CustomDebug
+{
+    /// <summary>The sink itself, for lines that do not depend on the developer tools.</summary>
+    public static ILog Sink => Current ?? (ILog)NullLog.Instance;
+
+    private static ClientLog? Current => ClientScope.CurrentOrNull?.Find<ClientLog>();
+
+    public static void Log(string logString)
+    {
+        if (Current is { DeveloperTools: true } log)
+            log.Info(logString);
+    }
+
+    public static void LogWarning(string logString)
+    {
+        if (Current is { DeveloperTools: true } log)
+            log.Warning(logString);
+    }
+
+    public static void LogError(string logString) => Sink.Error(logString);
+}

@@ -1,0 +1,59 @@
+using Skarnveil.Core.Logging;
+using Skarnveil.Core.Scope;
+
+namespace Skarnveil.Core.Randomness;
+
+/// <summary>The running client's named, repeatable random streams, for features outside battles.</summary>
+public static class RandomSeedProvider
+{
+    /// <summary>Where a stream's start value comes from: the clock, the given value, or their sum.</summary>
+    public enum SeedOptions
+    {
+        Random = 0,
+        Fixed = 5,
+        Offset = 10,
+    }
+
+    private static Dictionary<string, ControlledSeedState> Streams =>
+        ClientScope.Current.GetOrCreate<Dictionary<string, ControlledSeedState>>();
+
+    private static int Ticks => unchecked((int)ClientScope.Current.Get<TimeProvider>().GetUtcNow().Ticks);
+
+    public static ControlledSeedState InitSeed(string seedID, SeedOptions seedOptions, int seedInt) =>
+        Streams[seedID] = new ControlledSeedState(
+            seedOptions switch
+            {
+                SeedOptions.Random => Ticks,
+                SeedOptions.Fixed => seedInt,
+                SeedOptions.Offset => unchecked(seedInt + Ticks),
+                _ => 0,
+            }
+        );
+
+    public static int GetRandom(string seedID, int min, int max) => StreamOf(seedID).Range(min, max);
+
+    public static float GetRandom(string seedID, float min, float max) => StreamOf(seedID).Range(min, max);
+
+    public static ControlledSeedState? GetSeedState(string seedID) => Streams.GetValueOrDefault(seedID);
+
+    public static void SetSeedState(string seedID, ControlledSeedState seedState) => Streams[seedID] = seedState;
+
+    /// <summary>Starts a stream again from its first draw; false when there is no such stream.</summary>
+    public static bool ResetSeed(string seedID)
+    {
+        var stream = GetSeedState(seedID);
+        stream?.Reset();
+        return stream is not null;
+    }
+
+    public static int GenerateRandomSeed() =>
+        unchecked(Ticks + ClientScope.Current.Get<IRandomSource>().Range(0, 1000));
+
+    private static ControlledSeedState StreamOf(string seedID)
+    {
+        if (GetSeedState(seedID) is { } stream)
+            return stream;
+        CustomDebug.Log("Seed ID not found. Creating new seed");
+        return InitSeed(seedID, SeedOptions.Random, 0);
+    }
+}
