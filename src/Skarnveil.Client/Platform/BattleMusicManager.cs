@@ -1,0 +1,89 @@
+using Skarnveil.Engine.Audio;
+
+namespace Skarnveil.Client.Platform;
+
+/// <summary>How tense the battle's music is.</summary>
+public enum BattleMusicState
+{
+    LowIntensity,
+    MidIntensity,
+    HighIntensity,
+}
+
+/// <summary>Plays the battle's three layers of music in step, and brings more of them in as either warlord nears death.</summary>
+public sealed class BattleMusicManager(Func<int> lowerWarlordHealth) : Component
+{
+    private const float timeToChange = 5;
+    private const float timeToCheck = 5;
+    private const int midHealthChange = 20;
+    private const int highHealthChange = 10;
+
+    private float timePassed;
+    private bool hasMatchEnded;
+
+    /// <summary>Starts the watch on the warlords again.</summary>
+    public void Init() => hasMatchEnded = false;
+
+    public void CheckMusicState() =>
+        ChangeState(
+            lowerWarlordHealth() switch
+            {
+                <= highHealthChange => BattleMusicState.HighIntensity,
+                <= midHealthChange => BattleMusicState.MidIntensity,
+                _ => BattleMusicState.LowIntensity,
+            }
+        );
+
+    public void ChangeState(BattleMusicState stateToChange) =>
+        Host.Audio.TransitionTo(
+            stateToChange switch
+            {
+                BattleMusicState.LowIntensity => SnapshotsType.MusicBattleMusicLow,
+                BattleMusicState.MidIntensity => SnapshotsType.MusicBattleMusicMedium,
+                BattleMusicState.HighIntensity => SnapshotsType.MusicBattleMusicHigh,
+                _ => throw new ArgumentOutOfRangeException(nameof(stateToChange)),
+            },
+            timeToChange
+        );
+
+    public void FinishMatch()
+    {
+        hasMatchEnded = true;
+        ChangeState(BattleMusicState.LowIntensity);
+    }
+
+    public void FadeOut() => Host.Audio.TransitionTo(SnapshotsType.MusicBattleMusicNoMusic, 2);
+
+    protected override void OnStarted()
+    {
+        PlayLayer("music-battle-low", MixerType.BattleGroupLow);
+        PlayLayer("music-battle-medium", MixerType.BattleGroupMedium);
+        PlayLayer("music-battle-high", MixerType.BattleGroupHigh);
+        StartRoutine(FadeInFromSilence());
+    }
+
+    protected override void Update()
+    {
+        if (hasMatchEnded || (timePassed += Host.Clock.Delta) <= timeToCheck)
+            return;
+        timePassed = 0;
+        CheckMusicState();
+    }
+
+    private void PlayLayer(string id, MixerType group)
+    {
+        var source = Host.Audio.AddSource(group);
+        source.Clip = SoundManager.Instance?.Library.Clip(id);
+        source.Play();
+        WhenDestroyed(() => Host.Audio.RemoveSource(source));
+    }
+
+    private IEnumerable<Pause> FadeInFromSilence()
+    {
+        Host.Audio.TransitionTo(SnapshotsType.MusicBattleMusicNoMusic, 0);
+        SoundManager.Instance?.ToggleSFX(option: false, instant: true);
+        yield return Pause.EndOfFrame;
+        SoundManager.Instance?.ToggleSFX(option: true, instant: false);
+        Host.Audio.TransitionTo(SnapshotsType.MusicBattleMusicLow, 3);
+    }
+}

@@ -1,0 +1,37 @@
+using Skarnveil.Core.Build;
+using Skarnveil.Core.Content;
+using Skarnveil.Engine.Input;
+
+namespace Skarnveil.Client.Platform.Developer;
+
+/// <summary>The version and the frame rate, in the top right corner. It is off until something activates it; X hides and shows it.</summary>
+public sealed class DeveloperOverlay : Node
+{
+    private const float Margin = 12;
+
+    private static readonly TextStyle Style = new(24, FontFamily.Display) { OutlineWidth = 2 };
+
+    public DeveloperOverlay()
+    {
+        Active = false;
+        Sorting = new Sorting(SortingLayer.Overlay, short.MaxValue);
+        // TODO: add the player's id to the version, once there is a sign-in.
+        BuildNumber = Add(
+            new Label($"v{BuildInfo.Load(Host.Scope.Get<ContentFolder>())}", Style) { Pivot = Vector2.One }
+        );
+        FrameRate = Add(new HUDFPS(Style) { Pivot = Vector2.One, LocalPosition = new(0, -32, 0) });
+    }
+
+    public Label BuildNumber { get; }
+
+    public HUDFPS FrameRate { get; }
+
+    private bool currentState { get; set; } = true;
+
+    protected override void Update()
+    {
+        currentState ^= Host.Input.WasPressed(Key.X);
+        Alpha = currentState && ClientSettings.Current.showHUDUI ? 1 : 0;
+        LocalPosition = new Vector3(Host.Screen.Canvas.Grown(-Margin).Max, 0);
+    }
+}

@@ -1,0 +1,27 @@
+using Skarnveil.Core.Build;
+using Skarnveil.Engine.Storage;
+
+namespace Skarnveil.Desktop;
+
+/// <summary>Leaves word of a failure that ends the program.</summary>
+internal static class CrashReport
+{
+    private const string FileName = "crash.txt";
+
+    /// <summary>The runtime itself writes the failure to the error stream.</summary>
+    public static void WriteOnUnhandledException(DataFolder data) =>
+        AppDomain.CurrentDomain.UnhandledException += (_, crash) =>
+        {
+            try
+            {
+                data.WriteText(
+                    FileName,
+                    $"Skarnveil {BuildInfo.ApplicationVersion}, {DateTime.UtcNow:u}\n{crash.ExceptionObject}\n"
+                );
+            }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"{data.PathOf(FileName)} could not be written: {failure.Message}");
+            }
+        };
+}

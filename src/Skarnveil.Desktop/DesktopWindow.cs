@@ -1,0 +1,93 @@
+using System.Numerics;
+using Raylib_cs;
+using Skarnveil.Desktop.Rendering;
+using Skarnveil.Engine.Scene;
+
+namespace Skarnveil.Desktop;
+
+/// <summary>The program's one window. It shows a <see cref="GameHost"/>, and lends it a mouse, keys and a sound device.</summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private const int LeastWidth = 1024;
+    private const int LeastHeight = 576;
+
+    private readonly Renderer renderer;
+    private (bool FullScreen, bool VerticalSync, int FrameRate) applied;
+
+    public DesktopWindow(int width, int height)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(width, height, "Skarnveil");
+        Raylib.SetWindowMinSize(LeastWidth, LeastHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        renderer = new Renderer();
+    }
+
+    public Vector2 Pixels => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>Steps and shows frames until the game quits, the window is closed or <paramref name="stop"/> is set.</summary>
+    public void Run(GameHost host, CancellationToken stop)
+    {
+        var mouseAndKeys = new MouseAndKeys();
+        host.Input.Clipboard = mouseAndKeys;
+        host.PaintAhead.Requested += renderer.PaintAhead;
+        using var sound = SoundDevice.Open();
+        host.Audio.HasOutput = sound is not null;
+
+        using var visit = host.Enter();
+        while (!host.IsQuitting && !stop.IsCancellationRequested && !Raylib.WindowShouldClose())
+        {
+            Obey(host.Screen);
+            host.Screen.Size = Pixels;
+            host.Screen.HasFocus = Raylib.IsWindowFocused();
+            mouseAndKeys.Report(host.Input, host.Screen.Size);
+            host.Step(Raylib.GetFrameTime());
+            sound?.Feed(host.Audio);
+            Show(host);
+        }
+        host.Quit();
+    }
+
+    /// <summary>Draws the host's current frame, and saves it as a picture when a file is named.</summary>
+    public void Show(GameHost host, string? pngFile = null)
+    {
+        using var visit = host.Enter();
+        Raylib.BeginDrawing();
+        if (!Raylib.IsWindowMinimized())
+            renderer.Render(host.Draw(), host.Screen);
+        if (pngFile is not null)
+            Save(pngFile);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private static void Save(string pngFile)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, pngFile);
+        Raylib.UnloadImage(image);
+        if (!saved)
+            throw new IOException($"{pngFile} could not be written.");
+    }
+
+    private void Obey(Screen screen)
+    {
+        var wanted = (screen.FullScreen, screen.VerticalSync, screen.TargetFrameRate);
+        if (wanted == applied)
+            return;
+        if (wanted.FullScreen != applied.FullScreen)
+            Raylib.ToggleBorderlessWindowed();
+        if (wanted.VerticalSync)
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(wanted.TargetFrameRate);
+        applied = wanted;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Raylib_cs;
+using Material = Skarnveil.Engine.Drawing.Material;
+
+namespace Skarnveil.Desktop.Rendering;
+
+/// <summary>The shader of materials with an effect. Plain quads go without it, which is far cheaper on a slow GPU.</summary>
+internal sealed class EffectShader : IDisposable
+{
+    private const string Source = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform float greyscale;
+        uniform float dissolve;
+        uniform vec4 glow;
+        uniform vec2 blur;
+
+        float hash(vec2 cell) { return fract(sin(dot(cell, vec2(41.3, 289.1))) * 45758.5); }
+
+        float noise(vec2 point) {
+            vec2 cell = floor(point), inside = smoothstep(0.0, 1.0, fract(point));
+            return mix(mix(hash(cell), hash(cell + vec2(1, 0)), inside.x),
+                       mix(hash(cell + vec2(0, 1)), hash(cell + vec2(1, 1)), inside.x), inside.y);
+        }
+
+        vec4 blurred() {
+            vec4 sum = vec4(0);
+            for (int x = -2; x <= 2; x++)
+                for (int y = -2; y <= 2; y++)
+                    sum += texture(texture0, fragTexCoord + vec2(x, y) * blur / 2.0) * (3 - abs(x)) * (3 - abs(y));
+            return sum / 81.0;
+        }
+
+        void main() {
+            vec4 colour = blur.x > 0.0 ? blurred() : texture(texture0, fragTexCoord);
+            colour.rgb = mix(colour.rgb, vec3(dot(colour.rgb, vec3(0.299, 0.587, 0.114))), greyscale);
+            colour.rgb += glow.rgb * glow.a * colour.a;
+            if (dissolve > 0.0) {
+                float left = 0.7 * noise(fragTexCoord * 7.0) + 0.3 * noise(fragTexCoord * 23.0) + 0.1 - dissolve * 1.1;
+                colour.rgb = mix(vec3(1.0, 0.6, 0.2) * colour.a, colour.rgb, smoothstep(0.02, 0.1, left));
+                colour *= smoothstep(0.0, 0.02, left);
+            }
+            finalColor = colour * fragColor;
+        }
+        """;
+
+    private readonly Shader shader = Raylib.LoadShaderFromMemory(null, Source);
+
+    /// <summary>Shades what follows by a material; plainly for none. What is pending must have been drawn.</summary>
+    public void Use(Material? material, Texture2D texture)
+    {
+        if (material is null)
+        {
+            Raylib.EndShaderMode();
+            return;
+        }
+        Raylib.BeginShaderMode(shader);
+        Set("greyscale", material.Greyscale, ShaderUniformDataType.Float);
+        Set("dissolve", material.Dissolve, ShaderUniformDataType.Float);
+        Set("glow", material.Glow.ToVector(), ShaderUniformDataType.Vec4);
+        Set(
+            "blur",
+            new Vector2(material.Blur) / new Vector2(texture.Width, texture.Height),
+            ShaderUniformDataType.Vec2
+        );
+    }
+
+    public void Dispose() => Raylib.UnloadShader(shader);
+
+    private void Set<T>(string name, T value, ShaderUniformDataType type)
+        where T : unmanaged => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, type);
+}

@@ -1,0 +1,69 @@
+using Skarnveil.Core.Randomness;
+
+namespace Skarnveil.Engine.Audio;
+
+/// <summary>Plays every sound but the music, on a fixed pool of voices. Each call gives the voice, or none if nothing plays.</summary>
+public sealed class SoundManager(SoundLibrary library, int amountToPool = 32) : SingletonBehaviour<SoundManager>
+{
+    private const float EffectsFade = 2;
+
+    /// <summary>Even a sound at the edge of the screen is heard a little on the other side.</summary>
+    private const float WidestPan = 0.6f;
+
+    private readonly List<AudioSource> pooledAudioSources = [];
+
+    public SoundLibrary Library => library;
+
+    public AudioCue? defaultButtonSound => library.Cue("click");
+
+    public AudioCue? defaultCloseSound => library.Cue("close");
+
+    public AudioSource? Play2D(string id, MixerType mixerType = MixerType.FX) => Play2D(library.Cue(id), mixerType);
+
+    public AudioSource? Play2D(AudioCue? audioCue, MixerType mixerType = MixerType.FX) => Play(audioCue, mixerType);
+
+    public AudioSource? Play2DDelayed(AudioCue? audioCue, float delay, MixerType mixerType = MixerType.FX) =>
+        Play(audioCue, mixerType, delay);
+
+    /// <summary>Plays a sound from the side of the screen on which a node is seen.</summary>
+    public AudioSource? Play3D(AudioCue? audioCue, Node place, MixerType mixerType = MixerType.FX)
+    {
+        var across = place.ViewingCamera.WorldToViewport(place.Position).X;
+        return Play(audioCue, mixerType, pan: Math.Clamp(across * 2 - 1, -1, 1) * WidestPan);
+    }
+
+    public AudioSource? PlayAudioClip(AudioClip? clip, MixerType mixerType = MixerType.FX) =>
+        clip is null ? null : Play(new AudioCue(clip), mixerType);
+
+    /// <summary>The volume is a factor from 0 to 1.</summary>
+    public void SetMixerVolume(MixerType mixerType, float volume) =>
+        Host.Audio.SetVolume(mixerType, volume > 0 ? 20 * MathF.Log10(volume) : AudioMixer.SilentDecibels);
+
+    public void ToggleSFX(bool option, bool instant) =>
+        Host.Audio.TransitionTo(option ? SnapshotsType.FxNormal : SnapshotsType.FxNoVolume, instant ? 0 : EffectsFade);
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        for (var i = 0; i < amountToPool; i++)
+            pooledAudioSources.Add(Host.Audio.AddSource(MixerType.FX));
+    }
+
+    protected override void OnDestroyed() => pooledAudioSources.ForEach(Host.Audio.RemoveSource);
+
+    private AudioSource? Play(AudioCue? audioCue, MixerType mixerType, float delay = 0, float pan = 0)
+    {
+        if (audioCue is null)
+            return null;
+        if (pooledAudioSources.Find(pooled => !pooled.IsPlaying) is not { } source)
+        {
+            CustomDebug.LogError("There are not enough audio sources!");
+            return null;
+        }
+        if (!audioCue.ConfigAudioSource(source, Host.Clock.RealTime, Host.Scope.Get<IRandomSource>()))
+            return null;
+        (source.Group, source.Pan) = (mixerType, pan);
+        source.Play(delay);
+        return source;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Runtime.InteropServices;
+
+namespace Skarnveil.Engine.Drawing;
+
+/// <summary>Everything that one frame shows, in the order of drawing. Nodes add to it; a renderer reads it.</summary>
+public sealed class DrawList
+{
+    private readonly List<Quad> quads = [];
+    private readonly List<DrawState> states = [];
+
+    // A quad's rank in the upper half and its index in the lower, so that sorting keeps the tree's order among equals.
+    private readonly List<long> order = [];
+    private Matrix4x4 matrix;
+    private Context current;
+    private bool isInOrder;
+
+    public int Count => quads.Count;
+
+    /// <summary>From the own space of the node that is being drawn to the world.</summary>
+    public Matrix4x4 Matrix => matrix;
+
+    /// <summary>The camera of the node that is being drawn.</summary>
+    public Camera Camera => states[current.State].Camera;
+
+    public ref readonly Quad this[int index] => ref CollectionsMarshal.AsSpan(quads)[(int)order[index]];
+
+    public DrawState StateOf(in Quad quad) => states[quad.State];
+
+    /// <summary>Shows a part of a texture, or all of it, in a rectangle of the node's own space.</summary>
+    public void Add(Texture texture, Rect area, Colour colour, Rect? source = null)
+    {
+        var corner = Vector3.Transform(new Vector3(area.Min, 0), matrix);
+        var (right, up) = (matrix.X.AsVector3() * area.Width, matrix.Y.AsVector3() * area.Height);
+        AddInWorld(
+            texture,
+            new(corner, corner + right, corner + right + up, corner + up),
+            CornersOf(source ?? Rect.Unit),
+            colour
+        );
+    }
+
+    /// <summary>Adds any quad of the node's own space.</summary>
+    public void Add(Texture texture, Corners<Vector2> positions, Corners<Vector2> coordinates, Colour colour) =>
+        AddInWorld(
+            texture,
+            new(
+                ToWorld(positions.BottomLeft),
+                ToWorld(positions.BottomRight),
+                ToWorld(positions.TopRight),
+                ToWorld(positions.TopLeft)
+            ),
+            coordinates,
+            colour
+        );
+
+    public void AddInWorld(Texture texture, Corners<Vector3> positions, Corners<Vector2> coordinates, Colour colour)
+    {
+        var key = (long)current.Sorting.RankUnder(Camera) << 32 | (uint)quads.Count;
+        isInOrder &= order.Count == 0 || order[^1] < key;
+        order.Add(key);
+        quads.Add(new Quad(texture, positions, coordinates, colour * current.Tint, current.State));
+    }
+
+    public static Corners<Vector2> CornersOf(Rect area) =>
+        new(area.Min, new(area.Max.X, area.Y), area.Max, new(area.X, area.Max.Y));
+
+    internal void Collect(GameHost host)
+    {
+        quads.Clear();
+        order.Clear();
+        states.Clear();
+        states.Add(new DrawState(host.InterfaceCamera, null, null));
+        isInOrder = true;
+        Visit(host.Root, new Context(Colour.White, default, 0));
+        if (!isInOrder)
+            CollectionsMarshal.AsSpan(order).Sort();
+    }
+
+    private Vector3 ToWorld(Vector2 point) => Vector3.Transform(new Vector3(point, 0), matrix);
+
+    private void Visit(Node node, Context context)
+    {
+        if (!node.Active || node.Alpha <= 0)
+            return;
+        var state = node is { Camera: null, Material: null, Mask: null }
+            ? context.State
+            : AddState(node, states[context.State]);
+        context = new Context(context.Tint * node.Tint.Faded(node.Alpha), node.Sorting ?? context.Sorting, state);
+        (current, matrix) = (context, node.WorldMatrix);
+        Guarded.Run((node, this), static call => call.node.Draw(call.Item2));
+        for (var i = 0; i < node.Children.Count; i++)
+            Visit(node.Children[i], context);
+    }
+
+    private int AddState(Node node, DrawState inherited)
+    {
+        var camera = node.Camera ?? inherited.Camera;
+        var mask = camera == inherited.Camera ? inherited.Mask : null;
+        if (node.Mask is { } area)
+        {
+            var onScreen = camera.ScreenBoundsOf(area, node);
+            mask = mask?.Intersect(onScreen) ?? onScreen;
+        }
+        states.Add(new DrawState(camera, node.Material ?? inherited.Material, mask));
+        return states.Count - 1;
+    }
+
+    private readonly record struct Context(Colour Tint, Sorting Sorting, int State);
+}

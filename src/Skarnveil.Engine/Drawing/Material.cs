@@ -1,0 +1,59 @@
+namespace Skarnveil.Engine.Drawing;
+
+/// <summary>How a node's quads are shaded. Without one they are drawn as they are painted.</summary>
+public sealed class Material
+{
+    /// <summary>Adds light to what lies behind in place of covering it.</summary>
+    public bool Additive { get; init; }
+
+    /// <summary>From 0, full colour, to 1, grey.</summary>
+    public float Greyscale { get; set; }
+
+    /// <summary>From 0, whole, to 1, burnt away.</summary>
+    public float Dissolve { get; set; }
+
+    /// <summary>Light that is added to the picture, as strongly as the colour is opaque.</summary>
+    public Colour Glow { get; set; }
+
+    /// <summary>A radius, in pixels of the texture.</summary>
+    public float Blur { get; set; }
+
+    /// <summary>Whether any value calls for more than plain drawing.</summary>
+    public bool HasEffect => Greyscale > 0 || Dissolve > 0 || Glow.A > 0 || Blur > 0;
+
+    /// <summary>A value by its name, for authored effects. A number stands in every part of the vector.</summary>
+    public Vector4 this[string name]
+    {
+        get =>
+            name switch
+            {
+                nameof(Greyscale) => new(Greyscale),
+                nameof(Dissolve) => new(Dissolve),
+                nameof(Glow) => Glow.ToVector(),
+                nameof(Blur) => new(Blur),
+                _ => throw Unknown(name),
+            };
+        set
+        {
+            switch (name)
+            {
+                case nameof(Greyscale):
+                    Greyscale = value.X;
+                    break;
+                case nameof(Dissolve):
+                    Dissolve = value.X;
+                    break;
+                case nameof(Glow):
+                    Glow = Colour.From(value);
+                    break;
+                case nameof(Blur):
+                    Blur = value.X;
+                    break;
+                default:
+                    throw Unknown(name);
+            }
+        }
+    }
+
+    private static KeyNotFoundException Unknown(string name) => new($"A material has no value named \"{name}\".");
+}

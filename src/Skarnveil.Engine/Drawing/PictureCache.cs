@@ -1,0 +1,100 @@
+using SkiaSharp;
+
+namespace Skarnveil.Engine.Drawing;
+
+/// <summary>
+/// Keeps painted pictures as a renderer's textures, so that each is painted once. Past its budget it lets go of those
+/// that have not been seen for longest.
+/// </summary>
+public sealed class PictureCache<TTexture>(Func<SKBitmap, TTexture> upload, Action<TTexture> unload, long budgetBytes)
+    : IDisposable
+{
+    /// <summary>While a window is being resized, the old pictures serve; they are painted anew once its size has rested.</summary>
+    private const int FramesToSettle = 12;
+    private const int UploadsPerFrame = 4;
+
+    private readonly Dictionary<Picture, Entry> entries = [];
+    private readonly Dictionary<Picture, Task<SKBitmap>> painting = [];
+    private float density;
+    private float wantedDensity;
+    private long wantedSince;
+    private long frame;
+
+    public long Bytes { get; private set; }
+
+    public int PaintCount { get; private set; }
+
+    public void BeginFrame(float pixelsPerUnit)
+    {
+        frame++;
+        if (pixelsPerUnit != wantedDensity)
+            (wantedDensity, wantedSince) = (pixelsPerUnit, frame);
+        if (density != wantedDensity && (entries.Count == 0 || frame - wantedSince >= FramesToSettle))
+        {
+            Dispose();
+            density = wantedDensity;
+        }
+        if (painting.Count > 0)
+            UploadFinished();
+        if (Bytes > budgetBytes)
+            Evict();
+    }
+
+    public TTexture Get(Picture picture)
+    {
+        if (!entries.TryGetValue(picture, out var entry))
+            entry = Add(picture);
+        entry.LastSeen = frame;
+        return entry.Texture;
+    }
+
+    public void PaintAhead(Picture picture)
+    {
+        var pixelsPerUnit = density;
+        if (pixelsPerUnit > 0 && !entries.ContainsKey(picture) && !painting.ContainsKey(picture))
+            painting[picture] = Task.Run(() => picture.Rasterise(pixelsPerUnit));
+    }
+
+    public void Dispose()
+    {
+        foreach (var picture in entries.Keys.ToList())
+            Remove(picture);
+        painting.Clear();
+    }
+
+    private Entry Add(Picture picture)
+    {
+        using var bitmap = painting.Remove(picture, out var ahead) ? ahead.Result : picture.Rasterise(density);
+        PaintCount++;
+        Bytes += bitmap.ByteCount;
+        return entries[picture] = new Entry(upload(bitmap), bitmap.ByteCount) { LastSeen = frame };
+    }
+
+    private void UploadFinished()
+    {
+        foreach (var (picture, _) in painting.Where(job => job.Value.IsCompleted).Take(UploadsPerFrame).ToList())
+            Add(picture);
+    }
+
+    private void Evict()
+    {
+        foreach (var (picture, entry) in entries.OrderBy(pair => pair.Value.LastSeen).ToList())
+        {
+            if (Bytes <= budgetBytes * 3 / 4 || entry.LastSeen >= frame - 1)
+                return;
+            Remove(picture);
+        }
+    }
+
+    private void Remove(Picture picture)
+    {
+        entries.Remove(picture, out var entry);
+        Bytes -= entry!.Bytes;
+        unload(entry.Texture);
+    }
+
+    private sealed record Entry(TTexture Texture, long Bytes)
+    {
+        public long LastSeen { get; set; }
+    }
+}

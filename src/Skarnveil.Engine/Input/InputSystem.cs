@@ -1,0 +1,99 @@
+namespace Skarnveil.Engine.Input;
+
+/// <summary>The mouse and the keyboard. The platform reports what happened; the next frame hands it out in that order.</summary>
+public sealed class InputSystem
+{
+    private readonly Queue<Action> reported = new();
+    private readonly HashSet<Key> heldKeys = [];
+    private readonly HashSet<Key> pressedKeys = [];
+    private readonly HashSet<PointerButton> heldButtons = [];
+    private readonly HashSet<PointerButton> pressedButtons = [];
+
+    internal InputSystem(GameHost host)
+    {
+        Pointer = new PointerDispatcher(host);
+        host.Screen.FocusChanged += hasFocus =>
+        {
+            if (!hasFocus)
+                reported.Enqueue(LetGoOfEverything);
+        };
+    }
+
+    /// <summary>Also raised for the repeats of a key that is held.</summary>
+    public event Action<Key>? KeyPressed;
+
+    public event Action<string>? TextEntered;
+
+    public PointerDispatcher Pointer { get; }
+
+    public IClipboard Clipboard { get; set; } = new PrivateClipboard();
+
+    /// <summary>How far the wheel turned in this frame; positive is away from the player.</summary>
+    public float Wheel { get; private set; }
+
+    public bool IsHeld(Key key) => heldKeys.Contains(key);
+
+    public bool IsHeld(PointerButton button) => heldButtons.Contains(button);
+
+    /// <summary>Whether the key went down in this frame.</summary>
+    public bool WasPressed(Key key) => pressedKeys.Contains(key);
+
+    public bool WasPressed(PointerButton button) => pressedButtons.Contains(button);
+
+    public void ReportMove(Vector2 screenPosition) => reported.Enqueue(() => Pointer.MoveTo(screenPosition));
+
+    public void ReportButton(PointerButton button, bool isDown) => reported.Enqueue(() => ChangeButton(button, isDown));
+
+    public void ReportWheel(float amount) =>
+        reported.Enqueue(() =>
+        {
+            Wheel += amount;
+            Pointer.Scroll(amount);
+        });
+
+    public void ReportKey(Key key, bool isDown) => reported.Enqueue(() => ChangeKey(key, isDown));
+
+    public void ReportText(string text) => reported.Enqueue(() => TextEntered?.Invoke(text));
+
+    internal void Dispatch()
+    {
+        Wheel = 0;
+        pressedKeys.Clear();
+        pressedButtons.Clear();
+        while (reported.TryDequeue(out var report))
+            Guarded.Run(report, static report => report());
+        Pointer.UpdateHover();
+    }
+
+    private void ChangeButton(PointerButton button, bool isDown)
+    {
+        if (isDown && heldButtons.Add(button))
+        {
+            pressedButtons.Add(button);
+            Pointer.Press(button);
+        }
+        else if (!isDown && heldButtons.Remove(button))
+            Pointer.Release(button, counts: true);
+    }
+
+    private void ChangeKey(Key key, bool isDown)
+    {
+        if (!isDown)
+        {
+            heldKeys.Remove(key);
+            return;
+        }
+        if (heldKeys.Add(key))
+            pressedKeys.Add(key);
+        KeyPressed?.Invoke(key);
+    }
+
+    // The window will not hear of releases that happen while another one has the focus.
+    private void LetGoOfEverything()
+    {
+        foreach (var button in heldButtons)
+            Pointer.Release(button, counts: false);
+        heldButtons.Clear();
+        heldKeys.Clear();
+    }
+}

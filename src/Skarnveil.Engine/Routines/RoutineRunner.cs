@@ -1,0 +1,28 @@
+namespace Skarnveil.Engine.Routines;
+
+/// <summary>Resumes a client's routines, in the order in which they were started.</summary>
+internal sealed class RoutineRunner(GameClock clock)
+{
+    private readonly List<Routine> routines = [];
+
+    public Routine Start(SceneObject owner, IEnumerable<Pause> steps, Action<Exception>? onFailure = null)
+    {
+        var routine = new Routine(owner, steps, clock, onFailure);
+        routines.Add(routine);
+        routine.Begin();
+        return routine;
+    }
+
+    public void StopAll(SceneObject owner)
+    {
+        foreach (var routine in routines.FindAll(routine => routine.Owner == owner))
+            routine.Stop();
+    }
+
+    public void Resume(bool atFrameEnd)
+    {
+        for (int i = 0, count = routines.Count; i < count; i++)
+            routines[i].Resume(atFrameEnd);
+        routines.RemoveAll(static routine => !routine.IsRunning);
+    }
+}

@@ -1,0 +1,123 @@
+using Skarnveil.Core.Json;
+using Skarnveil.Core.Requests;
+using Skarnveil.Core.Signals;
+using Skarnveil.Core.Time;
+using Skarnveil.Engine.Audio;
+using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Storage;
+using Skarnveil.Engine.Text;
+
+namespace Skarnveil.Engine.Scene;
+
+/// <summary>One running client: a scope, a tree of nodes, and a frame that somebody else steps. It needs no window.</summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly MainThreadQueue mainThread = new();
+    private readonly DrawList drawList = new();
+
+    public GameHost(HostSettings settings)
+    {
+        using var visit = Scope.Enter();
+        var log = Scope.Set(new ClientLog(settings.Log));
+        Scope.Set(this);
+        Scope.Set(mainThread);
+        Scope.Set(settings.Content);
+        Scope.Set(settings.Data);
+        Scope.Set(settings.Time);
+        Scope.Set(settings.Random);
+        Scope.Set(new SignalBus(log));
+        Scope.Set(new RequestDispatcher(log));
+        Scope.Set(new TypedJson(settings.RecordTypes, log));
+        Scope.Set(new ServerClock(settings.Time));
+        Scope.Set(new Preferences(settings.Data, log));
+        Scope.Set(new Localisation(settings.Content));
+
+        Routines = new RoutineRunner(Clock);
+        Input = new InputSystem(this);
+        Root = new Node("");
+        Persistent = Root.Add(new Node("Persistent"));
+        InterfaceCamera = Persistent.Add(new FlatCamera { Depth = 10 });
+        Scenes = new SceneDirector(Root);
+    }
+
+    /// <summary>Raised once, when the game is asked to end.</summary>
+    public event Action? Quitting;
+
+    public static GameHost Current => ClientScope.Current.Get<GameHost>();
+
+    public ClientScope Scope { get; } = new();
+
+    public GameClock Clock { get; } = new();
+
+    public Screen Screen { get; } = new();
+
+    public AudioMixer Audio { get; } = new();
+
+    public TweenRunner Tweens { get; } = new();
+
+    /// <summary>Pictures that will be needed soon. Whoever draws the frames paints them ahead, off the main thread.</summary>
+    public PaintAhead PaintAhead { get; } = new();
+
+    public InputSystem Input { get; }
+
+    public SceneDirector Scenes { get; }
+
+    public Node Root { get; }
+
+    /// <summary>The parent of whatever outlives a scene. It is drawn after the scene.</summary>
+    public Node Persistent { get; }
+
+    /// <summary>Draws every node that names no other camera.</summary>
+    public FlatCamera InterfaceCamera { get; }
+
+    public bool IsQuitting { get; private set; }
+
+    internal Lifecycle Lifecycle { get; } = new();
+
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Makes the calling thread this client's main thread until the result is disposed.</summary>
+    public MainThreadVisit Enter() => new(Scope.Enter(), mainThread);
+
+    public void Step(float realSeconds)
+    {
+        using var visit = Enter();
+        Clock.Advance(realSeconds);
+        mainThread.RunPosted();
+        Input.Dispatch();
+        Lifecycle.Start();
+        Lifecycle.Update();
+        Routines.Resume(atFrameEnd: false);
+        Tweens.Advance(Clock);
+        Lifecycle.LateUpdate();
+        Routines.Resume(atFrameEnd: true);
+        Audio.Advance(realSeconds);
+        Lifecycle.EndFrame();
+    }
+
+    /// <summary>What the frame shows, in the order of drawing. The list is reused by the next call.</summary>
+    public DrawList Draw()
+    {
+        using var visit = Enter();
+        drawList.Collect(this);
+        return drawList;
+    }
+
+    public void Quit()
+    {
+        if (IsQuitting)
+            return;
+        using var visit = Enter();
+        IsQuitting = true;
+        Guarded.Run(Quitting, static notice => notice?.Invoke());
+    }
+
+    public void Dispose()
+    {
+        using var visit = Enter();
+        Quit();
+        Root.Destroy();
+        Lifecycle.EndFrame();
+        Scope.Dispose();
+    }
+}

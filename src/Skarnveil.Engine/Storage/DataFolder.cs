@@ -1,0 +1,37 @@
+namespace Skarnveil.Engine.Storage;
+
+/// <summary>The folder that holds everything the game keeps on a device.</summary>
+public sealed class DataFolder(string root)
+{
+    public const string Variable = "SKARNVEIL_DATA";
+
+    public string Root => root;
+
+    /// <summary>The folder that <c>SKARNVEIL_DATA</c> names, or else one among the user's application data.</summary>
+    public static DataFolder OfThisUser() =>
+        new(
+            Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } chosen
+                ? chosen
+                : Path.Combine(
+                    Environment.GetFolderPath(
+                        Environment.SpecialFolder.LocalApplicationData,
+                        Environment.SpecialFolderOption.DoNotVerify
+                    ),
+                    "Skarnveil"
+                )
+        );
+
+    public string PathOf(string name) => Path.Combine(root, name);
+
+    /// <summary>None when there is no such file.</summary>
+    public string? ReadText(string name) => File.Exists(PathOf(name)) ? File.ReadAllText(PathOf(name)) : null;
+
+    /// <summary>Replaces a file in one step, so that a crash leaves either the old text or the new.</summary>
+    public void WriteText(string name, string text)
+    {
+        Directory.CreateDirectory(root);
+        var draft = PathOf($"{name}.{Environment.ProcessId}.tmp");
+        File.WriteAllText(draft, text);
+        File.Move(draft, PathOf(name), overwrite: true);
+    }
+}

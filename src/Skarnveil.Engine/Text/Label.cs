@@ -1,0 +1,56 @@
+namespace Skarnveil.Engine.Text;
+
+/// <summary>Shows a text. It is laid out and painted when the text, the style or the room changes, and not otherwise.</summary>
+public class Label(string text, TextStyle style) : Box
+{
+    private TextLayout? layout;
+    private Picture? picture;
+    private Vector2 room;
+
+    public string Text
+    {
+        get;
+        set => Change(ref field, value);
+    } = text;
+
+    public TextStyle Style
+    {
+        get;
+        set => Change(ref field, value);
+    } = style;
+
+    /// <summary>A side that is set to 0, as both are at first, is as long as the text needs.</summary>
+    public override Vector2 Size
+    {
+        get => Layout.Size;
+        set => Change(ref room, value);
+    }
+
+    public TextLayout Layout => layout ??= new TextLayout(Text, Style, room);
+
+    /// <summary>Room round the box for the outline and for letters that reach out.</summary>
+    private float Margin => MathF.Ceiling(Style.OutlineWidth + Style.Size / 4);
+
+    /// <summary>The id of the link at a point of the screen.</summary>
+    public string? LinkAt(Vector2 screenPoint) =>
+        this.ViewingCamera.ScreenToLocal(screenPoint, this) is { } point
+            ? Layout.LinkAt(new Vector2(point.X - Bounds.X, Bounds.Max.Y - point.Y))
+            : null;
+
+    protected internal override void Draw(DrawList list)
+    {
+        if (Text.Length > 0)
+            list.Add(picture ??= NewPicture(Layout, Margin), Bounds.Grown(Margin), Colour.White);
+    }
+
+    private Picture NewPicture(TextLayout laidOut, float margin) =>
+        new((Text, Style), laidOut.Size + new Vector2(2 * margin), canvas => canvas.DrawText(laidOut, margin, margin));
+
+    private void Change<T>(ref T part, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(part, value))
+            return;
+        part = value;
+        (layout, picture) = (null, null);
+    }
+}

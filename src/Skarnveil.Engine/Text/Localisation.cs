@@ -1,0 +1,43 @@
+using Skarnveil.Core.Content;
+using Skarnveil.Core.Texts;
+
+namespace Skarnveil.Engine.Text;
+
+/// <summary>The texts in the player's language, with English standing in for what that language lacks.</summary>
+public sealed class Localisation(ContentFolder content) : ITexts
+{
+    private readonly TextTable english = TextTable.Load(content);
+    private readonly HashSet<string> missingTerms = [];
+    private TextTable? translated;
+
+    public event Action? LanguageChanged;
+
+    public static Localisation Current => ClientScope.Current.Get<Localisation>();
+
+    public string Language
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            translated = TextTable.Load(content, value);
+            field = value;
+            LanguageChanged?.Invoke();
+        }
+    } = TextTable.English;
+
+    /// <summary>The terms that were asked for and have no text.</summary>
+    public IReadOnlyCollection<string> MissingTerms => missingTerms;
+
+    public string? Find(string term) => translated?.Find(term) ?? english.Find(term);
+
+    public string Get(string term)
+    {
+        if (Find(term) is { } text)
+            return text;
+        if (missingTerms.Add(term))
+            CustomDebug.LogWarning($"The term \"{term}\" has no text.");
+        return "";
+    }
+}

@@ -1,0 +1,67 @@
+using SkiaSharp;
+
+namespace Skarnveil.Engine.Text;
+
+/// <summary>Paints a laid-out text, for a label or as a part of a larger picture.</summary>
+public static class TextPainting
+{
+    /// <summary>The top-left corner of the text's box goes to the given point.</summary>
+    public static void DrawText(this SKCanvas canvas, TextLayout layout, float x, float y)
+    {
+        using var restore = new SKAutoCanvasRestore(canvas);
+        canvas.Translate(x, y);
+        var style = layout.Style;
+        using var brush = new SKPaint { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round };
+
+        // All outlines go first, so that none covers a neighbouring letter.
+        if (style.OutlineWidth > 0)
+        {
+            (brush.IsStroke, brush.StrokeWidth, brush.Color) = (true, style.OutlineWidth * 2, style.OutlineColour);
+            foreach (var placed in layout.Pieces)
+                DrawGlyphs(canvas, placed, style.LetterSpacing, brush);
+            brush.IsStroke = false;
+        }
+        foreach (var placed in layout.Pieces)
+        {
+            brush.Color = placed.Piece.Format.Colour;
+            DrawGlyphs(canvas, placed, style.LetterSpacing, brush);
+            if (placed.Piece.Format.Underlined)
+                DrawRule(canvas, placed, 0.12f, brush);
+            if (placed.Piece.Format.Struck)
+                DrawRule(canvas, placed, -0.3f, brush);
+            if (placed.Piece.Sprite is { } sprite)
+                DrawSprite(canvas, placed, sprite);
+        }
+    }
+
+    private static void DrawGlyphs(SKCanvas canvas, PlacedPiece placed, float letterSpacing, SKPaint brush)
+    {
+        if (placed.Piece.Run is not { Glyphs.Length: > 0 } run)
+            return;
+        using var font = new SKFont(run.Face.Outlines, placed.Size) { Subpixel = true, Hinting = SKFontHinting.None };
+        using var builder = new SKTextBlobBuilder();
+        var places = run.Offsets.Select(
+            (offset, index) => new SKPoint(offset.X * placed.Size + index * letterSpacing, offset.Y * placed.Size)
+        );
+        builder.AddPositionedRun(run.Glyphs, font, [.. places]);
+        using var glyphs = builder.Build();
+        canvas.DrawText(glyphs, placed.Origin.X, placed.Origin.Y, brush);
+    }
+
+    private static void DrawRule(SKCanvas canvas, PlacedPiece placed, float belowBaseline, SKPaint brush) =>
+        canvas.DrawRect(
+            placed.Origin.X,
+            placed.Origin.Y + placed.Size * belowBaseline,
+            placed.Width,
+            placed.Size * 0.06f,
+            brush
+        );
+
+    private static void DrawSprite(SKCanvas canvas, PlacedPiece placed, Picture sprite)
+    {
+        using var restore = new SKAutoCanvasRestore(canvas);
+        canvas.Translate(placed.Origin.X, placed.Origin.Y - placed.Size * 0.9f);
+        canvas.Scale(placed.Width / sprite.Size.X);
+        sprite.Paint(canvas);
+    }
+}

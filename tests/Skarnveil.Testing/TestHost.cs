@@ -1,0 +1,132 @@
+using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
+using Skarnveil.Core.Content;
+using Skarnveil.Core.Logging;
+using Skarnveil.Core.Randomness;
+using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Scene;
+using Skarnveil.Engine.Storage;
+using Skarnveil.Engine.Text;
+
+namespace Skarnveil.Testing;
+
+/// <summary>
+/// A client without a window, on virtual time, with a pointer and keys and a data folder of its own. It is the current
+/// client from its creation on, and its disposal fails if an error was logged or a term had no text.
+/// </summary>
+public sealed class TestHost : IDisposable
+{
+    private readonly TemporaryFolder data = new();
+    private readonly List<string> errors = [];
+
+    public TestHost(ContentFolder? content = null)
+    {
+        Host = new GameHost(
+            new HostSettings(new DataFolder(data.Path))
+            {
+                Content = content ?? ContentFolder.Shipped,
+                Time = Time,
+                Random = new RandomSource(1),
+            }
+        );
+        Host.Scope.Get<ClientLog>().ErrorLogged += errors.Add;
+        Host.Scope.Enter();
+    }
+
+    public GameHost Host { get; }
+
+    public FakeTimeProvider Time { get; } = new(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero));
+
+    public int FramesPerSecond { get; init; } = 50;
+
+    public T Add<T>(T node)
+        where T : Node => Host.Root.Add(node);
+
+    /// <summary>Adds a component on a node of its own.</summary>
+    public T Attach<T>(T component)
+        where T : Component => Add(new Node()).AddComponent(component);
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Time.Advance(TimeSpan.FromSeconds(1.0 / FramesPerSecond));
+            Host.Step(1f / FramesPerSecond);
+        }
+    }
+
+    public void Run(double seconds) => Step((int)Math.Round(seconds * FramesPerSecond));
+
+    /// <summary>Puts the pointer on a point of the interface.</summary>
+    public void MoveTo(Vector2 point) => MoveToPixel(Host.InterfaceCamera.WorldToScreen(new Vector3(point, 0)));
+
+    /// <summary>Puts the pointer on the middle of a node, and fails if something else is under it there.</summary>
+    public void MoveTo(Node node)
+    {
+        var pixel = node.ViewingCamera.WorldToScreen(node.ToWorld(new Vector3(node.HitArea?.Centre ?? default, 0)));
+        MoveToPixel(pixel);
+        if (
+            pixel != Vector2.Clamp(pixel, Vector2.Zero, Host.Screen.Size)
+            || Host.Input.Pointer.Hovered?.IsWithin(node) != true
+        )
+            throw new InvalidOperationException(
+                $"{node} is off the screen or covered by {Host.Input.Pointer.Hovered}."
+            );
+    }
+
+    public void Press(PointerButton button = PointerButton.Left) =>
+        Report(input => input.ReportButton(button, isDown: true));
+
+    public void Release(PointerButton button = PointerButton.Left) =>
+        Report(input => input.ReportButton(button, isDown: false));
+
+    public void Click(Node node, PointerButton button = PointerButton.Left)
+    {
+        MoveTo(node);
+        Press(button);
+        Release(button);
+    }
+
+    public void Drag(Node node, Vector2 to)
+    {
+        MoveTo(node);
+        Press();
+        MoveTo(to);
+        Release();
+    }
+
+    public void Scroll(float amount) => Report(input => input.ReportWheel(amount));
+
+    public void Tap(Key key)
+    {
+        Report(input => input.ReportKey(key, isDown: true));
+        Report(input => input.ReportKey(key, isDown: false));
+    }
+
+    public void Type(string text) => Report(input => input.ReportText(text));
+
+    /// <summary>The errors logged so far, which then no longer fail the test.</summary>
+    public IReadOnlyList<string> TakeErrors()
+    {
+        var taken = errors.ToList();
+        errors.Clear();
+        return taken;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        data.Dispose();
+        errors.AddRange(Host.Scope.Get<Localisation>().MissingTerms.Select(term => $"No text for \"{term}\"."));
+        if (errors.Count > 0)
+            throw new InvalidOperationException(string.Join('\n', errors));
+    }
+
+    private void MoveToPixel(Vector2 pixel) => Report(input => input.ReportMove(pixel));
+
+    private void Report(Action<InputSystem> report)
+    {
+        report(Host.Input);
+        Step();
+    }
+}

@@ -1,0 +1,12 @@
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Gallery;
+
+/// <summary>The screens of one feature.</summary>
+internal interface IGalleryPages
+{
+    IEnumerable<GalleryPage> Pages { get; }
+}
+
+/// <summary>One screen, and how a fresh client is brought to show it.</summary>
+internal sealed record GalleryPage(string Name, Action<TestHost> Arrange);

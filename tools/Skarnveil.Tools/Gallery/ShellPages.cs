@@ -1,0 +1,16 @@
+using Skarnveil.Client.Shell;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Gallery;
+
+/// <summary>What the game shows when it starts.</summary>
+internal sealed class ShellPages : IGalleryPages
+{
+    public IEnumerable<GalleryPage> Pages => [new("title", ShowTitle)];
+
+    private static void ShowTitle(TestHost client)
+    {
+        Game.Start(client.Host);
+        client.Run(2);
+    }
+}
