@@ -35,14 +35,11 @@ internal static class Fonts
     {
         // Where the system has no font matcher, its fonts can still be listed and tried.
         var system = SKFontManager.Default;
-        var found =
-            system.MatchCharacter(codePoint) ?? system.FontFamilies.Select(system.MatchFamily).FirstOrDefault(Covers);
-        return found is null ? null : Installed.GetOrAdd(found.FamilyName, _ => new Typeface(found));
-
-        bool Covers(SKTypeface? face)
-        {
-            using var font = face?.ToFont();
-            return font?.ContainsGlyph(codePoint) ?? false;
-        }
+        return system
+            .FontFamilies.Select(system.MatchFamily)
+            .Prepend(system.MatchCharacter(codePoint))
+            .OfType<SKTypeface>()
+            .Select(found => Installed.GetOrAdd(found.FamilyName, _ => new Typeface(found)))
+            .FirstOrDefault(face => face.Has(codePoint));
     }
 }
