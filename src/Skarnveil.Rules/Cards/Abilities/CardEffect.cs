@@ -1,0 +1,78 @@
+namespace Skarnveil.Rules.Cards.Abilities;
+
+/// <summary>
+/// One buff, status or enchantment. A definition holds it as a template that is never changed; a battle card holds a
+/// copy, which is matched by identity and changes when effects merge.
+/// </summary>
+public sealed class CardEffect
+{
+    public bool triggerEnchantAnim { get; set; } = true;
+    public string? effectName { get; set; }
+    public string? effectText { get; set; }
+
+    /// <summary>Lasts only while its source keeps granting it.</summary>
+    public bool extrinsic { get; set; }
+
+    /// <summary>An extrinsic effect whose values its source works out afresh.</summary>
+    public bool extrinsicVariable { get; set; }
+
+    public bool untilEndOfTurn { get; set; }
+    public bool untilPlayerTurnStart { get; set; }
+    public bool untilEnemyTurnStart { get; set; }
+    public bool untilFollowingPlayerTurnStart { get; set; }
+    public bool untilNextAttack { get; set; }
+
+    public BuffType buffType { get; set; }
+    public DefinedTrait trait { get; set; }
+    public int traitValue { get; set; }
+    public Keyword newRace { get; set; }
+    public int meleeAttackChange { get; set; }
+    public ChooseValueOptions meleeAttackValueOptions { get; set; }
+    public int rangeAttackChange { get; set; }
+    public ChooseValueOptions rangeAttackValueOptions { get; set; }
+    public int armourChange { get; set; }
+    public ChooseValueOptions armourValueOptions { get; set; }
+    public int healthChange { get; set; }
+    public ChooseValueOptions healthValueOptions { get; set; }
+    public int costChange { get; set; }
+    public ChooseValueOptions costValueOptions { get; set; }
+    public int randomValueChange { get; set; }
+    public bool permanentBuff { get; set; }
+    public bool doNotStack { get; set; }
+    public MarkOfDuskType markOfDuskType { get; set; }
+    public HollowvesselType hollowVesselType { get; set; }
+    public MutationType mutationType { get; set; }
+    public RawCardScript? enchantment { get; set; }
+
+    public bool secretBuff { get; set; }
+    public bool questBuff { get; set; }
+    public bool usedEnchantment { get; set; }
+
+    /// <summary>The enchantment whose ability made this effect, which tells apart the auras of one source.</summary>
+    public RawCardScript? baseEnchantmentCard { get; set; }
+
+    /// <summary>The battle's number for that enchantment, which tells apart two copies of it.</summary>
+    public int enchantmentCardId { get; set; }
+
+    /// <summary>The side of the source when the effect was made.</summary>
+    public bool originalIsPlayer { get; set; }
+    public bool isHandBuff { get; set; }
+
+    public bool IsOneTurnEffect =>
+        untilEndOfTurn || untilPlayerTurnStart || untilEnemyTurnStart || untilFollowingPlayerTurnStart;
+
+    public bool IsEnchantment() =>
+        buffType is BuffType.enchantment or BuffType.singleUseEnchantment or BuffType.choiceEnchantment;
+
+    public CardEffect Copy() => (CardEffect)MemberwiseClone();
+
+    /// <summary>A copy for one application, without what an effect picks up while it is held.</summary>
+    public CardEffect GetNewInstanceOfThisEffect()
+    {
+        var copy = Copy();
+        copy.secretBuff = copy.questBuff = copy.usedEnchantment = copy.isHandBuff = false;
+        copy.baseEnchantmentCard = null;
+        copy.enchantmentCardId = 0;
+        return copy;
+    }
+}

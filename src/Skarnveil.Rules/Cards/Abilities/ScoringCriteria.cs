@@ -1,0 +1,46 @@
+namespace Skarnveil.Rules.Cards.Abilities;
+
+/// <summary>Tells the computer what playing a card, using an ability or attacking is worth.</summary>
+public sealed record ScoringCriteria
+{
+    /// <summary>What is counted or summed over the cards of the target criteria.</summary>
+    public enum ScoringOption
+    {
+        FixedValue = 0,
+        Count = 1,
+        SumValueInPlay = 2,
+        SumValueOfDamage = 3,
+        SumValueOfHealing = 4,
+        ValueOfBuffingAttack = 5,
+        CurrentAttack = 6,
+        SumValueOfJam = 7,
+        RandomValue = 8,
+        FixedValueIfCountGreaterThanBaseEnemy = 9,
+        FixedValueIfCountLowerThanBaseEnemy = 10,
+        ValueOfBuffing = 11,
+        ValueOfBuffingCost = 12,
+        ValueOfBuffingMana = 13,
+        SumValueOfStun = 14,
+        SumValueOfPoison = 20,
+        SumValueOfReturnToHand = 25,
+        SumValueOfGivingCharge = 30,
+        ValueOfDrawingCard = 35,
+        ValueOfChangeWeapon = 40,
+    }
+
+    /// <summary>The base score without a target or with a friendly one.</summary>
+    public float baseValueFriend { get; init; }
+    public float baseValueEnemy { get; init; }
+    public float multiplyByFriend { get; init; } = 1;
+    public float multiplyByEnemy { get; init; } = -1;
+    public ScoringOption scoringOption { get; init; }
+    public TargetCriteria targetCriteria { get; init; } = TargetCriteria.Any;
+    public TargetCriteria multiplierCriteria { get; init; } = TargetCriteria.Any;
+    public DamageCriteria damageCriteria { get; init; } = new();
+    public HealCriteria healCriteria { get; init; } = new();
+    public CardEffect buffEffect { get; init; } = new();
+    public HandEffect? handEffect { get; init; }
+
+    /// <summary>Counts only while the card can be played with doctrine.</summary>
+    public bool doctrineEffect { get; init; }
+}

@@ -1,0 +1,103 @@
+namespace Skarnveil.Rules.Cards;
+
+/// <summary>What can be told about a card from its definition alone.</summary>
+public static class CardQueries
+{
+    extension(RawCardScript card)
+    {
+        public bool showReload => card.activeAbility is { needsLoading: true, loadingAbilityLogic: null };
+
+        /// <summary>The card's picture, which may be borrowed.</summary>
+        public CardArt? Picture => card.referenceCard?.art ?? card.art;
+
+        /// <summary>The card whose voice this one speaks with.</summary>
+        public RawCardScript Voice => card.chatAudioReferenceCard?.Voice ?? card;
+
+        /// <summary>A card that a player can own and put into a deck.</summary>
+        public bool IsCollectible =>
+            card
+                is {
+                    inventoryOptions: CardInventoryOptions.InInventory,
+                    showInCollectionOptions: ShowInCollectionOptions.Show
+                };
+
+        public bool IsDefensiveCard => card is { cardType: CardTypeOptions.Tactic, spellType: SpellType.DefensiveCard };
+
+        public bool IsAlternateArt() => card.originalCard is not null;
+
+        public RawCardScript GetOriginalCard() => card.originalCard ?? card;
+
+        public string GetOriginalId() => card.GetOriginalCard().uniqueId;
+
+        public List<RawCardScript?> GetRelatedCards() =>
+            [card.relatedCard1, card.relatedCard2, card.relatedCard3, card.relatedCard4];
+
+        public bool ContainsRelatedCards() => card.relatedCard1 is not null;
+
+        public bool IsHeroEquivalent() => card.cardType == CardTypeOptions.Hero;
+
+        public bool IsUnit() => card.cardType is CardTypeOptions.Minion or CardTypeOptions.Hero;
+
+        public bool IsMinionOrAsset() => card.cardType == CardTypeOptions.Minion;
+
+        public bool IsKeyword(Keyword keyword) => card.keyword == keyword;
+
+        public bool IsTargetedCard() => card.targeted;
+
+        public bool isSpoilOfWar() => card is { cardType: CardTypeOptions.Whispers, spellType: SpellType.SpoilOfWar };
+
+        public bool IsEnviromentaleffect() => card.spellType is SpellType.OffensiveCard or SpellType.DefensiveCard;
+
+        public bool UsesEchoStone() => card.cardArmy == CardArmy.Ylvethi;
+
+        public bool UsesFaith() => card.cardArmy == CardArmy.Calvessa;
+
+        public bool UsesQuestPoints() => card.cardArmy == CardArmy.Nyrolith;
+
+        public bool HasAbilityType(AbilityTrigger trigger)
+        {
+            var abilities = card.cardAbilities;
+            for (var i = 0; i < abilities.Count; i++)
+            {
+                if (abilities[i].trigger == trigger)
+                    return true;
+            }
+            return false;
+        }
+
+        public List<CardAbility> GetAbilitiesForTriggerRawcard(AbilityTrigger trigger) =>
+            [.. card.cardAbilities.Where(ability => ability.trigger == trigger)];
+
+        public bool HasTriggerOnceAbility() => card.HasAbilityType(AbilityTrigger.TriggerOnceIfBoardCriteria);
+
+        /// <summary>Looks no further than the first ability that grants an enchantment, and goes on in that.</summary>
+        public bool HasPlayedThirdCardInTurn()
+        {
+            foreach (var ability in card.cardAbilities)
+            {
+                if (ability.trigger == AbilityTrigger.PlayedThirdCardInTurn)
+                    return true;
+                if (ability.abilityLogic is [{ buffEffect.enchantment: { } granted }, ..])
+                    return granted.HasPlayedThirdCardInTurn();
+            }
+            return false;
+        }
+
+        public bool IsCumulativeMutation() =>
+            card
+                .cardAbilities.SelectMany(ability => ability.abilityLogic)
+                .Any(logic => logic.buffEffect.mutationType == MutationType.Cumulative);
+
+        public bool ShouldShowSpecialMiniDesc() =>
+            card
+                is {
+                    cardType: CardTypeOptions.Whispers,
+                    spellType: SpellType.Quest or SpellType.Wing or SpellType.Secret
+                };
+
+        public bool ShouldShowSpecialMiniDescCounter() => card.targetsAvailableCounter is { IsAny: false };
+
+        public string GetTransformedKnightId(string pilotId) =>
+            card.knightCriterias.FirstOrDefault(knight => knight.pilotId == pilotId)?.convertedKnightId ?? "";
+    }
+}

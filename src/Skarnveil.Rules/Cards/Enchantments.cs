@@ -1,0 +1,8 @@
+namespace Skarnveil.Rules.Cards;
+
+/// <summary>The enchantment cards that stand for each kind of mark.</summary>
+public sealed record Enchantments
+{
+    public IReadOnlyDictionary<MarkOfDuskType, IReadOnlyList<RawCardScript>> markOfDusk { get; init; } =
+        new Dictionary<MarkOfDuskType, IReadOnlyList<RawCardScript>>();
+}

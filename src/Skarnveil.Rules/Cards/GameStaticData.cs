@@ -1,0 +1,28 @@
+namespace Skarnveil.Rules.Cards;
+
+/// <summary>The fixed numbers of decks and battles.</summary>
+public static class GameStaticData
+{
+    public const int deckSize = 30;
+    public const int maxCardsCopiesInDeck = 2;
+    public const int maxLegendaryCopiesInDeck = 1;
+    public const int overtimeStartTurn = 18;
+    public const int capsuleAttack = 0;
+    public const int capsuleMaxHealth = 2;
+    public const int remnantMaxHealth = 1;
+    public const int cairnGiveMana = 1;
+    public const string botBackendId = "AI";
+
+    /// <summary>Stands for no value where a number must be given.</summary>
+    public const int nullDummyValue = -10000000;
+
+    public static bool IsNeutralArmy(CardArmy army) => army == CardArmy.Neutral;
+
+    public static bool IsWarlordEquivalent(RawCardScript card) => card.IsHeroEquivalent();
+
+    public static bool IsVulnerableDamage(DamageType damage) =>
+        damage is DamageType.Vulnerable or DamageType.VulnerableCombat;
+
+    public static bool IsBotId(string? enemyId) =>
+        enemyId is null or "" or botBackendId or "Bot" or "bot" or "enemyId" or "null";
+}

@@ -1,0 +1,16 @@
+namespace Skarnveil.Rules.Cards.Traits;
+
+/// <summary>One trait on a card, with its amount; a plain keyword has the amount 0.</summary>
+public sealed record CardTraitData(DefinedTrait Trait, int TraitValue = 0, bool Hide = false)
+{
+    public static implicit operator CardTraitData(DefinedTrait trait) => new(trait);
+
+    public string GetValueString() => TraitValue < 1 ? "" : $" {TraitValue}";
+}
+
+/// <summary>A card that holds all of these traits gains the enchantment, which carries the added trait.</summary>
+public sealed record TraitCombination(
+    IReadOnlyList<DefinedTrait> Traits,
+    RawCardScript Enchantment,
+    DefinedTrait AddedTrait = DefinedTrait.none
+);

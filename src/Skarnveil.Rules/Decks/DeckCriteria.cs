@@ -1,0 +1,12 @@
+namespace Skarnveil.Rules.Decks;
+
+/// <summary>A condition on a deck, under which its warlord turns into another.</summary>
+public sealed record DeckCriteria
+{
+    public TargetCriteria? countCriteria { get; init; }
+    public StatFilterOptions triggerIf { get; init; } = StatFilterOptions.EqualTo;
+    public int referenceValue { get; init; }
+}
+
+/// <summary>The warlord that a knight becomes with a given pilot.</summary>
+public sealed record KnightCriteria(string pilotId, string convertedKnightId);

@@ -1,0 +1,77 @@
+namespace Skarnveil.Rules.Decks;
+
+/// <summary>How well a computer deck is built.</summary>
+public enum DeckDifficultyLevel
+{
+    SuperEasy = 0,
+    Easy = 5,
+    Normal = 10,
+    Hard = 15,
+}
+
+/// <summary>An authored deck: a starter, a reward, a tutorial's or one of the computer's.</summary>
+public sealed class PrebuiltDeck : PlayerItem
+{
+    /// <summary>Whom a deck is for.</summary>
+    public enum DeckType
+    {
+        Bot,
+        Default,
+        Tutorial,
+        Custom,
+    }
+
+    /// <summary>The English name, which reaches the screen through its term.</summary>
+    public string deckName { get; init; } = "";
+
+    public string deckId
+    {
+        get => uniqueId;
+        init => uniqueId = value;
+    }
+
+    public required RawCardScript deckHero { get; init; }
+
+    /// <summary>In order, with a card repeated for each copy.</summary>
+    public IReadOnlyList<RawCardScript> cardLibrary { get; init; } = [];
+    public DeckType Type { get; init; }
+    public PlayModes gameMode { get; init; }
+    public DeckDifficultyLevel difficulty { get; init; } = DeckDifficultyLevel.Normal;
+    public bool isPracticeDeck { get; init; }
+    public int aiMode { get; init; }
+
+    public string cardbackId
+    {
+        get => field ?? $"Cardback{Army}";
+        init;
+    }
+
+    public string deckAvatar
+    {
+        get => field ?? $"Avatar{Army}";
+        init;
+    }
+
+    public string deckTitle
+    {
+        get => field ?? $"Title{Army}";
+        init;
+    }
+
+    public RawCardScript DeckHero => deckHero;
+    public DeckDifficultyLevel Difficulty => difficulty;
+
+    public override CardArmy Army => deckHero.cardArmy;
+    public override string RewardType => "deck";
+    public override string NameTerm => $"MenuDeck/DeckName/{deckId}";
+    public override string ItemClass => "Deck";
+
+    /// <summary>The term of the name that a player's copy of the deck starts with.</summary>
+    public string CopyNameTerm => $"PrebuiltDecks/{deckId}";
+
+    public IReadOnlyList<RawCardScript> GetCardLibrary() => cardLibrary;
+
+    public bool HasHiddenCards(Func<RawCardScript, bool> isHidden) => isHidden(deckHero) || cardLibrary.Any(isHidden);
+
+    public bool DeckHasBannedCards(Func<RawCardScript, bool> isBanned) => cardLibrary.Any(isBanned);
+}

@@ -1,0 +1,46 @@
+using Skarnveil.Core.Collections;
+using Skarnveil.Core.Randomness;
+
+namespace Skarnveil.Rules.Decks;
+
+/// <summary>The authored decks. Those of tutorials are found by id but are in none of the lists.</summary>
+public sealed class PrebuiltDeckCollection(IReadOnlyList<PrebuiltDeck> all)
+{
+    public IReadOnlyList<PrebuiltDeck> All => all;
+
+    public IEnumerable<PrebuiltDeck> Decks => all.Where(deck => deck.Type != PrebuiltDeck.DeckType.Tutorial);
+
+    public IEnumerable<PrebuiltDeck> BotDecks => Decks.Where(deck => deck.Type == PrebuiltDeck.DeckType.Bot);
+
+    public IEnumerable<PrebuiltDeck> PracticeDecks => Decks.Where(deck => deck.isPracticeDeck);
+
+    public PrebuiltDeck? GetDeck(string? deckId) => all.FirstOrDefault(deck => deck.deckId == deckId);
+
+    public PrebuiltDeck? GetStarterDeck(CardArmy army, PlayModes playMode = PlayModes.Classic) =>
+        Decks.FirstOrDefault(deck => deck.Army == army && deck.gameMode == playMode && deck.deckId.Contains("Starter"));
+
+    /// <summary>A deck for the computer. No list of ids, or no armies, means any.</summary>
+    public PrebuiltDeck? GetRandomDeck(
+        IRandomSource random,
+        IReadOnlyCollection<string>? selectableBotDecks,
+        IReadOnlyCollection<CardArmy>? possibleArmies,
+        DeckRules rules
+    ) =>
+        Pick(
+            random,
+            deck =>
+                (possibleArmies is not { Count: > 0 } || possibleArmies.Contains(deck.Army))
+                && selectableBotDecks?.Contains(deck.deckId) != false
+                && !deck.HasHiddenCards(rules.IsHidden)
+                && !deck.DeckHasBannedCards(rules.IsBanned)
+        );
+
+    public PrebuiltDeck? GetDeckByDifficulty(
+        IRandomSource random,
+        DeckDifficultyLevel difficultyLevel,
+        PlayModes playMode
+    ) => Pick(random, deck => deck.difficulty == difficultyLevel && deck.gameMode == playMode);
+
+    private PrebuiltDeck? Pick(IRandomSource random, Func<PrebuiltDeck, bool> accepts) =>
+        Decks.Where(accepts).ToList() is [_, ..] kept ? kept.RandomElement(random) : null;
+}
