@@ -39,6 +39,7 @@ internal static class Fonts
             .FontFamilies.Select(system.MatchFamily)
             .Prepend(system.MatchCharacter(codePoint))
             .OfType<SKTypeface>()
+            .Where(found => found.GlyphCount > 0)
             .Select(found => Installed.GetOrAdd(found.FamilyName, _ => new Typeface(found)))
             .FirstOrDefault(face => face.Has(codePoint));
     }

@@ -1,0 +1,55 @@
+using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Quality;
+using Skarnveil.Client.Shell;
+using Skarnveil.Engine.Audio;
+
+namespace Skarnveil.Client.Tests.Platform;
+
+public sealed class PlatformTests : IDisposable
+{
+    private readonly TestHost client = new();
+
+    public PlatformTests() => Game.AddServices(client.Host);
+
+    public void Dispose() => client.Dispose();
+
+    [Theory]
+    [InlineData(21, 0, 0)]
+    [InlineData(20, 1, 0)]
+    [InlineData(10, 1, 1)]
+    public void The_battle_music_grows_as_a_warlord_nears_death_and_calms_at_the_end(
+        int health,
+        float medium,
+        float high
+    )
+    {
+        var music = client.Attach(new BattleMusicManager(() => health));
+        (float, float) Layers() =>
+            (
+                client.Host.Audio.GainOf(MixerType.BattleGroupMedium),
+                client.Host.Audio.GainOf(MixerType.BattleGroupHigh)
+            );
+
+        client.Run(16);
+        Assert.Equal((medium, high), Layers());
+        music.FinishMatch();
+        client.Run(16);
+        Assert.Equal((0, 0), Layers());
+    }
+
+    [Fact]
+    public void A_new_window_size_applies_the_quality_again_and_a_low_level_switches_super_sampling_off()
+    {
+        var settings = ClientSettings.Current;
+        client.Step();
+        (settings.graphicsQuality, settings.useSuperSampling) = (TolvaneQualitySetting.Ultra, true);
+
+        client.Host.Screen.Size = new(1280, 720);
+        client.Run(1.2);
+        Assert.Equal(2, client.Host.Screen.RenderScale);
+
+        settings.graphicsQuality = TolvaneQualitySetting.Low;
+        QualitySettingsManager.Instance!.ApplyGraphicsQuality();
+        Assert.Equal((1, false), (client.Host.Screen.RenderScale, settings.useSuperSampling));
+    }
+}

@@ -1,0 +1,117 @@
+using Newtonsoft.Json;
+using Skarnveil.Core.Collections;
+using Skarnveil.Core.Identity;
+using Skarnveil.Core.Json;
+using Skarnveil.Core.Logging;
+
+namespace Skarnveil.Core.Tests.Json;
+
+public class TypedJsonTests
+{
+    private readonly MemoryLog log = new();
+    private readonly TypedJson json;
+
+    public TypedJsonTests() =>
+        json = new(new TypeRegister(("Tolvane.Chest", typeof(Chest)), ("Tolvane.Login", typeof(Login))), log);
+
+    [Fact]
+    public void A_subclass_is_written_with_its_registered_name_and_without_empty_members()
+    {
+        var chest = new Chest
+        {
+            id = "",
+            holds = "gem",
+            quantity = 1,
+            scratch = 9,
+        };
+
+        Assert.Equal("""{"$type":"Tolvane.Chest","holds":"gem","day":0}""", json.SerializeObject(chest));
+        Assert.Equal("""{"day":0}""", json.SerializeObject(new Item()));
+        Assert.Equal("""{"Id":3}""", json.SerializeObject(new { Id = 3 }));
+    }
+
+    [Fact]
+    public void Records_come_back_as_their_own_classes_and_by_former_names()
+    {
+        var list = new DynamicList<Item>();
+        list.Add(new Chest { holds = "gem", quantity = 4 });
+
+        var chest = Assert.Single(json.Clone(list).GetAll<Chest>());
+        var renamed = json.DeserializeObject<Item>(
+            """{"$type":"tolvane.chest","Name":"2027-01-01T00:00:00Z","quantity":null}"""
+        );
+
+        Assert.Equal(("gem", 4), (chest.holds?.TargetId, chest.quantity));
+        Assert.Equal(("2027-01-01T00:00:00Z", 1), (Assert.IsType<Chest>(renamed).id, renamed.quantity));
+    }
+
+    [Fact]
+    public void A_hint_creates_nothing_but_a_registered_type_of_the_declared_family()
+    {
+        var foreign = $$"""{"$type":"{{typeof(FileInfo).AssemblyQualifiedName}}"}""";
+
+        Assert.IsType<Item>(json.DeserializeObject<Item>(foreign));
+        Assert.IsType<Newtonsoft.Json.Linq.JObject>(json.DeserializeObject<object>(foreign));
+        Assert.Null(json.DeserializeObject<Item>("""{"$type":"Tolvane.Login"}"""));
+        Assert.Contains("Invalid Type Login", Assert.Single(log.Errors));
+    }
+
+    [Theory]
+    [InlineData("""{"token":"s3cret","expires":"s3cret"}""", "expires")]
+    [InlineData("""{"token":"s3cret" s3cret""", "line 1")]
+    [InlineData("\"s3cret\"", "the top")]
+    public void A_failed_read_says_where_and_never_what(string text, string place)
+    {
+        var failure = Assert.ThrowsAny<JsonException>(() => json.DeserializeObject<Login>(text));
+
+        Assert.Contains(log.Errors, line => line.Contains(place));
+        Assert.All(log.Errors.Append(failure.ToString()), line => Assert.DoesNotContain("s3cret", line));
+    }
+
+    [Theory]
+    [InlineData(" ", typeof(Item), null)]
+    [InlineData("5", typeof(DayOfWeek), DayOfWeek.Friday)]
+    [InlineData("Friday", typeof(DayOfWeek), DayOfWeek.Friday)]
+    [InlineData("friday", typeof(DayOfWeek), null)]
+    [InlineData("\"kept\"", typeof(string), "\"kept\"")]
+    [InlineData("True", typeof(bool), true)]
+    public void Plain_values_are_read_bare(string text, Type type, object? expected) =>
+        Assert.Equal(expected, json.DeserializeObject(text, type));
+
+    [Fact]
+    public void A_bad_entry_does_not_cost_the_others()
+    {
+        const string entries = """{"a":{"id":"x"},"b":"no record"}""";
+
+        Assert.Equal(new() { [1] = 5 }, json.DeserializeObject<Dictionary<int, int>>("""{"1":5,"x":6,"2":"y"}"""));
+        Assert.Single(json.DeserializeList<Item>(entries, ValidationStrategy.DisableOnError));
+        Assert.IsType<Chest>(json.DeserializeList<Item>(entries, ValidationStrategy.ResetOnError, typeof(Chest))[1]);
+        Assert.ThrowsAny<JsonException>(() => json.DeserializeList<Item>(entries, ValidationStrategy.DoNothing));
+    }
+
+    public class Item : IIdentifiable
+    {
+        [FormerNames("Name")]
+        public string? id;
+
+        [JsonIgnoreIfEmpty(1)]
+        public int quantity = 1;
+        public DayOfWeek day;
+
+        [JsonIgnore]
+        public int scratch;
+
+        public string GetID() => id ?? "";
+    }
+
+    public sealed class Chest : Item
+    {
+        public LoadableReference<Item>? holds;
+    }
+
+    public sealed class Login
+    {
+        public string? token;
+        public long expires;
+    }
+}

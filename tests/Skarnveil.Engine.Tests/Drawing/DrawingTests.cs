@@ -1,0 +1,108 @@
+using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Drawing.Shapes;
+using Skarnveil.Engine.Particles;
+
+namespace Skarnveil.Engine.Tests.Drawing;
+
+public sealed class DrawingTests : IDisposable
+{
+    private readonly TestHost client = new();
+
+    public void Dispose() => client.Dispose();
+
+    [Fact]
+    public void Quads_are_listed_by_camera_layer_and_tree_with_their_groups_alpha_and_masks()
+    {
+        var group = client.Add(new Node { Alpha = 0.5f, Mask = new Rect(0, 0, 100, 100) });
+        group.Add(
+            new Sprite(Picture.White)
+            {
+                Alpha = 0.2f,
+                Sorting = new(SortingLayer.Overlay),
+                Mask = new Rect(50, 50, 100, 100),
+            }
+        );
+        group.Add(new Sprite(Picture.White) { Alpha = 0.4f });
+        group.Add(new Sprite(Picture.White) { Active = false });
+        client.Add(new Sprite(Picture.White) { Alpha = 0.3f });
+        client.Add(
+            new Sprite(Picture.White)
+            {
+                Camera = client.Add(new PerspectiveCamera()),
+                Sorting = new(SortingLayer.Overlay),
+            }
+        );
+
+        var list = client.Host.Draw();
+
+        Assert.Equal([1, 0.2f, 0.3f, 0.1f], Enumerable.Range(0, list.Count).Select(i => list[i].Colour.A));
+        Assert.Equal(new Vector2(50), Vector2.Round(list.StateOf(list[3]).Mask!.Value.Size));
+    }
+
+    [Fact]
+    public void A_place_on_the_board_and_its_twin_in_the_interface_share_a_pixel()
+    {
+        client.Host.Screen.Size = new(2560, 1080);
+        var board = client.Add(new PerspectiveCamera { FieldOfView = 90, LocalPosition = new(0, 0, -10) });
+
+        var (place, scale) = board.ConvertPositionAndScaleBoardToUI(new(4, 2, 10));
+
+        Assert.True(Vector3.Distance(new(108, 54, 0), place) < 0.01f);
+        Assert.Equal(27, scale, 3);
+        Assert.True(Vector3.Distance(new(4, 2, 10), board.ConvertPositionUIToBoard(place, 10)) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(-60, false)]
+    [InlineData(-55, false)]
+    [InlineData(-54, true)]
+    public void Boxes_overlap_only_where_their_areas_do(float x, bool overlap)
+    {
+        var small = client.Add(new Box { Size = new(10) });
+        var large = client.Add(new Box { Size = new(100), LocalPosition = new(x, 0, 0) });
+        Assert.Equal(overlap, small.OverlapsAny([large], out _));
+    }
+
+    [Fact]
+    public void A_picture_is_painted_once_and_again_only_for_a_new_density_or_after_eviction()
+    {
+        var unloaded = 0;
+        using var cache = new PictureCache<int>(bitmap => bitmap.Width, _ => unloaded++, budgetBytes: 2500);
+        int Show(string key, float density)
+        {
+            cache.BeginFrame(density);
+            return cache.Get(new Picture(key, new(10), _ => { }));
+        }
+
+        var widths = Enumerable.Range(0, 40).Select(frame => Show("a", frame < 10 ? 1 : 2)).ToList();
+        Assert.Equal([10, 20], widths.Distinct());
+        Assert.Equal(2, cache.PaintCount);
+
+        Assert.All(Enumerable.Range(0, 3), _ => Show("b", 2));
+        Assert.Equal((2, 1600), (unloaded, cache.Bytes));
+    }
+
+    [Fact]
+    public void An_emitter_keeps_its_rate_and_leaves_after_its_last_particle()
+    {
+        var emitter = client.Add(
+            new ParticleEmitter(
+                new()
+                {
+                    Burst = 5,
+                    Rate = 10,
+                    Duration = 1.05f,
+                    Life = 2,
+                }
+            )
+            {
+                DestroysItself = true,
+            }
+        );
+
+        client.Run(1.5);
+        Assert.Equal(15, client.Host.Draw().Count);
+        client.Run(2);
+        Assert.False(emitter.IsAlive);
+    }
+}
