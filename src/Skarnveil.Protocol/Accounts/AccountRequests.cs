@@ -1,0 +1,72 @@
+namespace Skarnveil.Protocol.Accounts;
+
+/// <summary>Signs in with the installation's secret, of 16 to 128 characters.</summary>
+public sealed class DeviceSignIn
+{
+    public string DeviceId = "";
+    public bool CreateIfMissing;
+}
+
+/// <summary>An address and a password, to sign in with or to add to the signed-in account.</summary>
+public sealed class EmailCredentials
+{
+    public string Email = "";
+    public string Password = "";
+}
+
+/// <summary>Asks for the account-recovery mail.</summary>
+public sealed class RecoveryRequest
+{
+    public string Email = "";
+}
+
+/// <summary>The device's token for push messages.</summary>
+public sealed class PushRegistration
+{
+    public string Token = "";
+}
+
+/// <summary>A display name, to take or to look up.</summary>
+public sealed class PlayerName
+{
+    public string DisplayName = "";
+}
+
+/// <summary>The player who bears a display name.</summary>
+public sealed class FoundPlayer
+{
+    public string PlayerId = "";
+    public string DisplayName = "";
+}
+
+/// <summary>The avatar's id and the border's id, joined by "#".</summary>
+public sealed class AvatarChoice
+{
+    public string ImageUrl = "";
+}
+
+/// <summary>Records that the client writes or removes itself.</summary>
+public sealed class DataUpdate
+{
+    public Dictionary<string, string> Data = [];
+    public List<string> KeysToRemove = [];
+}
+
+/// <summary>Asks for title data; a key that the server lacks is left out of the answer.</summary>
+public sealed class TitleDataQuery
+{
+    public List<string> Keys = [];
+}
+
+/// <summary>JSON texts by name.</summary>
+public sealed class KeyedTexts
+{
+    public Dictionary<string, string> Data = [];
+}
+
+/// <summary>An entry for the player's event stream.</summary>
+public sealed class PlayerEvent
+{
+    public string Name = "";
+    public JObject? Body;
+}

@@ -1,0 +1,25 @@
+namespace Skarnveil.Protocol.Accounts;
+
+/// <summary>Asks for the best players by a statistic, or for those around one player.</summary>
+public sealed class RankingQuery
+{
+    public string Statistic = "";
+    public string? AroundPlayerId;
+    public int Count = 10;
+}
+
+/// <summary>Players in the order of a statistic, highest first.</summary>
+public sealed class Ranking
+{
+    public List<RankingRow> Rows = [];
+}
+
+/// <summary>One player of a ranking; the best has position 0.</summary>
+public sealed class RankingRow
+{
+    public string PlayerId = "";
+    public string? DisplayName;
+    public string? AvatarUrl;
+    public int Position;
+    public int Value;
+}

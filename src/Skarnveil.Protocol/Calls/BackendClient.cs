@@ -1,0 +1,51 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Skarnveil.Protocol.Calls;
+
+/// <summary>The one outcome of a call.</summary>
+public sealed record CallOutcome<T>(T? Result, BackendError? Error)
+    where T : class
+{
+    [MemberNotNullWhen(true, nameof(Result))]
+    [MemberNotNullWhen(false, nameof(Error))]
+    public bool Succeeded => Error is null;
+}
+
+/// <summary>Typed calls over a transport, under the ticket of the last sign-in.</summary>
+public sealed class BackendClient(IServerTransport transport, TypedJson json)
+{
+    private volatile string? ticket;
+
+    public bool IsSignedIn => ticket is not null;
+
+    public void ForgetSession() => ticket = null;
+
+    /// <summary>Never fails. The answer is read on the transport's thread, so a large one costs the caller's nothing.</summary>
+    public async Task<CallOutcome<TResult>> Send<TRequest, TResult>(BackendCall<TRequest, TResult> call, TRequest request)
+        where TResult : class
+    {
+        var answer = await transport.Send(call.Name, ticket, json.SerializeObject(request)).ConfigureAwait(false);
+        var outcome = Read<TResult>(answer);
+        if (outcome.Result is LoginResult login)
+            ticket = login.SessionTicket;
+        return outcome;
+    }
+
+    private CallOutcome<T> Read<T>(string text)
+        where T : class
+    {
+        try
+        {
+            var answer = json.DeserializeObject<CallAnswer>(text);
+            if (answer?.Error is { } error)
+                return new(null, error);
+            return answer?.Data is { } data && json.DeserializeObject<T>(data) is { } result
+                ? new(result, null)
+                : new(null, new(BackendErrorCode.InvalidRequest, "The answer holds no result."));
+        }
+        catch (JsonException failure)
+        {
+            return new(null, new(BackendErrorCode.UnknownError, failure.Message));
+        }
+    }
+}

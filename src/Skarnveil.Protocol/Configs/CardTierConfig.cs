@@ -1,0 +1,79 @@
+namespace Skarnveil.Protocol.Configs;
+
+/// <summary>What upgrading a card costs, and the curve of the collector levels.</summary>
+public sealed class CardTierConfig : IConfigData
+{
+    public const int HighestLevel = 10000;
+
+    public List<CardTierByRarity> tiersByRarity = [];
+
+    /// <summary>A level's requirement rises along an S from <see cref="Offset"/> to this, steepest at <see cref="X_Inflection"/>.</summary>
+    public float Y_Max;
+    public float X_Inflection;
+    public float Offset;
+    public float Base;
+    public float RoundPrecision = 5;
+
+    public string ConfigKey => "CardTierConfig";
+
+    public float GetXPRequired(float level)
+    {
+        var growth = MathF.Exp(MathF.Log(Base) * (level - X_Inflection) / (X_Inflection / 5));
+        var share = 1 - 1 / (growth + 1);
+        return Offset + RoundPrecision * MathF.Round((Y_Max - Offset) * share / RoundPrecision);
+    }
+
+    public float GetAccumulatedXPForLevel(int level) => Enumerable.Range(1, Math.Max(level, 0)).Sum(step => GetXPRequired(step));
+
+    public int GetLevelForXP(float xp)
+    {
+        var total = 0f;
+        for (var level = 0; level < HighestLevel; level++)
+        {
+            total += GetXPRequired(level + 1);
+            if (xp < total)
+                return Math.Max(level, 1);
+        }
+        return HighestLevel;
+    }
+
+    /// <summary>The step that reaches a tier.</summary>
+    public CardTierInfo? GetTierInfo(CardTier tier, CardRarity rarity) =>
+        tiersByRarity.Find(table => table.Rarity == rarity)?.TierInfo.Find(info => info.cardTier == tier);
+
+    public CardTierInfo? GetNextTierInfo(CardTier currentTier, CardRarity rarity) => GetTierInfo(currentTier + 1, rarity);
+
+    /// <summary>The experience that owning a card at a tier is worth: that of every tier up to it.</summary>
+    public int GetCardXP(RawCardScript card, CardTier tier) =>
+        card.IsOnCatalog && card.spellType is not (SpellType.OffensiveCard or SpellType.DefensiveCard)
+            ? Enum.GetValues<CardTier>().Where(step => step <= tier).Sum(step => GetTierInfo(step, card.Rarity)?.xpReward ?? 0)
+            : 0;
+
+    /// <summary>The tiers of one rarity.</summary>
+    public sealed class CardTierByRarity
+    {
+        public CardRarity Rarity;
+        public List<CardTierInfo> TierInfo = [];
+    }
+
+    /// <summary>What reaching one tier takes and gives.</summary>
+    public sealed class CardTierInfo
+    {
+        public CardTier cardTier;
+        public Price cost = new();
+        public int requiredCopies;
+        public int pointReward;
+        public int xpReward;
+
+        /// <summary>An upgrade never leaves fewer copies than a deck may hold.</summary>
+        public int CopiesToOwn(RawCardScript card, GameplayVariablesData deckRules) =>
+            Math.Max(1, requiredCopies + deckRules.GetMaxCopiesInDeck(card.Rarity, card.cardType));
+
+        /// <summary>An amount of a currency.</summary>
+        public sealed class Price
+        {
+            public LoadableReference<Currency> Currency = new();
+            public int Amount;
+        }
+    }
+}

@@ -1,0 +1,14 @@
+namespace Skarnveil.Protocol.Configs;
+
+/// <summary>Single cards that are hidden or cannot be crafted.</summary>
+public sealed class CardsSpecialConfig : IConfigData
+{
+    public List<LoadableReference<RawCardScript>> blacklistedCardsToCraft = [];
+    public List<LoadableReference<RawCardScript>> cardsToHide = [];
+
+    public string ConfigKey => "CardsSpecialConfig";
+
+    public bool CanShowCard(RawCardScript card) => !cardsToHide.Exists(entry => entry.TargetId == card.uniqueId);
+
+    public bool CanCraftCard(RawCardScript card) => !blacklistedCardsToCraft.Exists(entry => entry.TargetId == card.uniqueId);
+}

@@ -1,0 +1,56 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Skarnveil.Protocol.Configs;
+
+/// <summary>The label that clients of each version send with every script.</summary>
+public sealed class OverrideConfig : IConfigData
+{
+    public List<OverrideVersion> overrides = [];
+
+    public string ConfigKey => nameof(TitleDataKey.OverrideConfig);
+
+    public bool TryGetOverride(string version, [NotNullWhen(true)] out string? label)
+    {
+        label = overrides.ForVersion(version, entry => entry.version)?.label;
+        return !string.IsNullOrWhiteSpace(label);
+    }
+
+    /// <summary>One version's label.</summary>
+    public sealed class OverrideVersion
+    {
+        public string version = "";
+        public string? label;
+    }
+}
+
+/// <summary>The revision of the scripts that clients of each version are pinned to.</summary>
+public sealed class ServerScriptRestrictedVersionConfig : IConfigData
+{
+    private const int NotPinned = -1;
+
+    public List<ServerVersion> Versions = [];
+
+    public string ConfigKey => nameof(TitleDataKey.ServerScriptRestrictedVersionConfig);
+
+    public bool TryGetRevision(string version, out int revision)
+    {
+        revision = Versions.Find(entry => entry.clientVersion == version)?.revision ?? NotPinned;
+        return revision != NotPinned;
+    }
+
+    /// <summary>One version's revision.</summary>
+    public sealed class ServerVersion
+    {
+        public string clientVersion = "";
+        public int revision;
+    }
+}
+
+internal static class VersionedEntries
+{
+    /// <summary>The entry of a version or, when it is not listed, of the highest version that is.</summary>
+    public static T? ForVersion<T>(this List<T> entries, string version, Func<T, string> versionOf)
+        where T : class =>
+        entries.Find(entry => versionOf(entry) == version)
+        ?? entries.MaxBy(entry => Version.TryParse(versionOf(entry), out var parsed) ? parsed : new Version());
+}

@@ -1,0 +1,57 @@
+namespace Skarnveil.Protocol.Decks;
+
+/// <summary>The payload of <see cref="CloudHandle.updatePlayerDecks"/>; the deck is the JSON of a <see cref="CloudDeckInfo"/>.</summary>
+public sealed class StoreDeckRequest
+{
+    public string Deck = "";
+    public string DeckId = "";
+    public PlayModes GameMode;
+}
+
+/// <summary>The payload of <see cref="CloudHandle.updatePlayerDecksArray"/>: the JSON of an array of <see cref="CloudDeckInfo"/>.</summary>
+public sealed class StoreDecksRequest
+{
+    public string Decks = "";
+}
+
+/// <summary>The payload of <see cref="CloudHandle.deletePlayerDeck"/>.</summary>
+public sealed class DeleteDeckRequest
+{
+    public string DeckId = "";
+    public PlayModes GameMode;
+}
+
+/// <summary>The payload of <see cref="CloudHandle.OrderPlayerDecks"/>.</summary>
+public sealed class OrderDecksRequest
+{
+    public List<string> DeckIds = [];
+    public PlayModes GameMode;
+}
+
+/// <summary>The payload of <see cref="CloudHandle.setPlayerDecksTags"/>; the lists pair by position.</summary>
+public sealed class TagDecksRequest
+{
+    public List<string> DeckIds = [];
+    public List<int> TagIds = [];
+}
+
+/// <summary>The payload of <see cref="CloudHandle.validatePlayerDeck"/>; the deck is the JSON of a <see cref="DeckToValidate"/>.</summary>
+public sealed class ValidateDeckRequest
+{
+    public string PlayerBackendId = "";
+    public string Deck = "";
+}
+
+/// <summary>A deck that is about to be taken into a match.</summary>
+public sealed class DeckToValidate
+{
+    public Dictionary<string, int> Cards = [];
+    public string WarlordId = "";
+    public PlayModes GameMode = PlayModes.Classic;
+}
+
+/// <summary>Whether the caller may play the deck.</summary>
+public sealed class ValidateDeckResult
+{
+    public bool Success;
+}

@@ -1,0 +1,18 @@
+namespace Skarnveil.Protocol.Events;
+
+/// <summary>The places where an event can be listed.</summary>
+public enum EventLocationType
+{
+    Main,
+    None,
+    Parent,
+}
+
+/// <summary>Where an event is listed.</summary>
+public sealed class EventLocation
+{
+    public EventLocationType type;
+    public LoadableReference<ParentEventData>? parent;
+
+    public bool Match(EventLocationType wanted, string? id) => type == wanted && (parent?.TargetId ?? "") == (id ?? "");
+}

@@ -1,0 +1,106 @@
+namespace Skarnveil.Protocol.Events.Filters;
+
+/// <summary>What a condition may ask about a player.</summary>
+public interface IEventAudience
+{
+    int Level { get; }
+
+    bool HasTag(PlayerTag tag);
+
+    /// <summary>Empty for an attribute that the player lacks.</summary>
+    string Attribute(PlayerTag tag);
+
+    /// <summary>How many of an item, or how much of a currency, the player owns.</summary>
+    int OwnedCount(string? itemId);
+
+    bool HasDeckBuiltFrom(string? prebuiltDeckId);
+}
+
+/// <summary>Something that must hold of a player for an event to be open to them.</summary>
+public abstract class EventCondition
+{
+    public abstract bool Validate(IEventAudience player, string eventId, ILog log);
+}
+
+/// <summary>Compares attributes of the player with values.</summary>
+public sealed class AttributeCondition : EventCondition
+{
+    public List<AttributeOption> options = [];
+
+    public override bool Validate(IEventAudience player, string eventId, ILog log) =>
+        options.TrueForAll(option => Evaluation.Check(player.Attribute(option.Tag), option.Value, option.Operation, log));
+
+    /// <summary>One comparison, with the attribute on the left.</summary>
+    public sealed class AttributeOption
+    {
+        public PlayerTag Tag;
+        public Evaluation.Operation Operation;
+        public string Value = "";
+    }
+}
+
+/// <summary>Asks for tags that the player has or lacks.</summary>
+public sealed class TagCondition : EventCondition
+{
+    public List<TagOption> options = [];
+
+    /// <summary>Whether a tag must be there or must not.</summary>
+    public enum TagRequirements
+    {
+        include,
+        exclude,
+    }
+
+    public override bool Validate(IEventAudience player, string eventId, ILog log)
+    {
+        var failed = options.Find(option => player.HasTag(option.Tag) != (option.Requirement == TagRequirements.include));
+        if (failed is not null)
+            log.Info($"{eventId} failed tag validation {failed.Tag} - {failed.Requirement}");
+        return failed is null;
+    }
+
+    /// <summary>One tag.</summary>
+    public sealed class TagOption
+    {
+        public PlayerTag Tag;
+        public TagRequirements Requirement;
+    }
+}
+
+/// <summary>Asks for a collector level.</summary>
+public sealed class LevelCondition : EventCondition
+{
+    public int requiredLevel;
+
+    public override bool Validate(IEventAudience player, string eventId, ILog log) => player.Level >= requiredLevel;
+}
+
+/// <summary>Asks that the player own an item, or not own it.</summary>
+public sealed class InventoryCondition : EventCondition
+{
+    public LoadableReference<ObtainableItem>? targetItem;
+    public bool required;
+
+    public override bool Validate(IEventAudience player, string eventId, ILog log) =>
+        player.OwnedCount(targetItem?.TargetId) > 0 == required;
+}
+
+/// <summary>Asks that the player have a deck made from a prebuilt one, or not have it.</summary>
+public sealed class HasDeckCondition : EventCondition
+{
+    public LoadableReference<PrebuiltDeck>? targetDeck;
+    public bool required;
+
+    public override bool Validate(IEventAudience player, string eventId, ILog log) =>
+        player.HasDeckBuiltFrom(targetDeck?.TargetId) == required;
+}
+
+/// <summary>Asks for an amount of a currency.</summary>
+public sealed class CurrencyCondition : EventCondition
+{
+    public LoadableReference<Currency>? targetCurrency;
+    public int minimumAmount;
+
+    public override bool Validate(IEventAudience player, string eventId, ILog log) =>
+        player.OwnedCount(targetCurrency?.TargetId) >= minimumAmount;
+}

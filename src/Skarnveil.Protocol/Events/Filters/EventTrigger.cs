@@ -1,0 +1,45 @@
+namespace Skarnveil.Protocol.Events.Filters;
+
+/// <summary>Something that starts an event when it happens. The client does the listening.</summary>
+public abstract class EventTrigger;
+
+/// <summary>The player gains a tag.</summary>
+public sealed class AddTagTrigger : EventTrigger
+{
+    public PlayerTag tag;
+}
+
+/// <summary>The player's wildcards change, whichever they are.</summary>
+public sealed class WildcardTrigger : EventTrigger
+{
+    public CardArmy army;
+    public CardRarity rarity;
+}
+
+/// <summary>The quantity of one item changes.</summary>
+public abstract class ItemTrigger : EventTrigger
+{
+    public WatchedItem EventSignal = new();
+
+    public bool Fires(string? itemId, int change) => itemId == EventSignal.Item?.TargetId && Counts(change);
+
+    protected abstract bool Counts(int change);
+
+    /// <summary>The item that a trigger watches.</summary>
+    public sealed class WatchedItem
+    {
+        public LoadableReference<IIdentifiable>? Item;
+    }
+}
+
+/// <summary>The player gains some of an item.</summary>
+public sealed class ItemReceivedSignal : ItemTrigger
+{
+    protected override bool Counts(int change) => change > 0;
+}
+
+/// <summary>The player loses some of an item.</summary>
+public sealed class ItemSpentSignal : ItemTrigger
+{
+    protected override bool Counts(int change) => change < 0;
+}

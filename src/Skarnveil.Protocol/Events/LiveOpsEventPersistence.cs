@@ -1,0 +1,19 @@
+namespace Skarnveil.Protocol.Events;
+
+/// <summary>A player's save of one event.</summary>
+public class LiveOpsEventPersistence
+{
+    public string eventId = "";
+    public bool IsNew = true;
+    public bool WasSeen;
+    public bool IsActive;
+
+    /// <summary>When the event was last activated; its duration and cooldown count from here.</summary>
+    public long triggerTime;
+    public long expiredTime;
+
+    public virtual bool IsCompleted => false;
+}
+
+/// <summary>The save of an event with no rules of its own.</summary>
+public sealed class UnknownLiveOpsPersistence : LiveOpsEventPersistence;

@@ -1,0 +1,71 @@
+namespace Skarnveil.Protocol.Events;
+
+/// <summary>The payload of <see cref="CloudHandle.InitializeLiveOps"/>: handler keys and config keys.</summary>
+public sealed class InitializeLiveopsRequest
+{
+    public List<string> Handlers = [];
+    public List<string> Configs = [];
+}
+
+/// <summary>Every handler that was asked for, and those of the configs that the server has.</summary>
+public sealed class InitializeLiveopsResult
+{
+    public Dictionary<string, LiveopsHandlerData> HandlerData = [];
+    public Dictionary<string, string> TitleData = [];
+    public SharedEventData SharedEventData = new();
+    public RewardInfo[] grantedItems = [];
+}
+
+/// <summary>One handler's events and what they share.</summary>
+public sealed class LiveopsHandlerData
+{
+    /// <summary>The key of the shared data that holds the time at which to ask again.</summary>
+    public const string NextRefreshKey = "NextRefresh";
+
+    public JObject SharedData = [];
+    public List<RawEvent> RawEvents = [];
+}
+
+/// <summary>An event's definition with the player's save of it.</summary>
+public sealed class RawEvent
+{
+    public LiveOpsEventData? Data;
+    public LiveOpsEventPersistence? Persistence;
+}
+
+/// <summary>What the events of several handlers share.</summary>
+public sealed class SharedEventData
+{
+    public EnergyData? energyData;
+}
+
+/// <summary>A player's energy, and the time up to which its recharging has been counted.</summary>
+public sealed class EnergyData
+{
+    public int energy;
+    public long lastUpdated;
+}
+
+/// <summary>The payload of the scripts that name a handler, an event, or both.</summary>
+public sealed class EventRequest
+{
+    public string eventId = "";
+    public string? Handler;
+}
+
+/// <summary>The payload of <see cref="CloudHandle.ToggleEventStatus"/>.</summary>
+public sealed class ToggleEventRequest
+{
+    public string eventId = "";
+    public string? handler;
+    public bool active;
+    public LiveOpState localState;
+    public long clientTime;
+}
+
+/// <summary>The payload of <see cref="CloudHandle.SetGamemodeDefaultDeck"/>.</summary>
+public sealed class DefaultDeckRequest
+{
+    public string eventId = "";
+    public string deckId = "";
+}

@@ -1,0 +1,19 @@
+namespace Skarnveil.Protocol.Events;
+
+/// <summary>An event that is shown as a window of tabs.</summary>
+public sealed class ParentEventData : LiveOpsEventData
+{
+    protected override LiveOpsEventPersistence NewSave() => new ParentEventPersistence();
+}
+
+/// <summary>An event that is shown as a tab of its parent.</summary>
+public sealed class ChildEventData : LiveOpsEventData
+{
+    protected override LiveOpsEventPersistence NewSave() => new ChildEventPersistence();
+}
+
+/// <summary>The save of a <see cref="ParentEventData"/>.</summary>
+public sealed class ParentEventPersistence : LiveOpsEventPersistence;
+
+/// <summary>The save of a <see cref="ChildEventData"/>.</summary>
+public sealed class ChildEventPersistence : LiveOpsEventPersistence;

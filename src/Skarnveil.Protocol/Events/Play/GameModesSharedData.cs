@@ -1,0 +1,44 @@
+namespace Skarnveil.Protocol.Events.Play;
+
+/// <summary>What a player's seasons of one mode share.</summary>
+public sealed class RankedSharedData
+{
+    /// <summary>The keys under which the handler's shared data holds these records; the second is an older name of the first.</summary>
+    public const string ClassicKey = "Classic", RankedKey = "Ranked", FastModeKey = "FastMode";
+
+    public string? previousLeaderboard;
+    public int lastPlayedSeason;
+    public string? lastPlayedEvent;
+    public LeaguePositionRecord HighestPosition = new() { Position = int.MaxValue };
+    public Dictionary<int, int> SeasonPositions = [];
+    public bool isHuman;
+    public int highestScoreSeason;
+    public int lossStreak;
+}
+
+/// <summary>A place that a player reached in a season.</summary>
+public sealed class LeaguePositionRecord
+{
+    public int Position;
+    public int Rating;
+    public int Season;
+}
+
+/// <summary>A player's wins, losses and draws by the name of the mode.</summary>
+public sealed class ResultCounterSharedData
+{
+    public const string Practice = "Practice", Tutorial = "Tutorial";
+
+    public Dictionary<string, ResultValues> ResultCounter = [];
+
+    /// <summary>A mode's counters, which are made when it has none.</summary>
+    public ResultValues Of(string mode) => ResultCounter.TryGetValue(mode, out var values) ? values : ResultCounter[mode] = new();
+}
+
+/// <summary>Wins, losses and draws.</summary>
+public sealed class ResultValues
+{
+    public int Won;
+    public int Loss;
+    public int Draw;
+}

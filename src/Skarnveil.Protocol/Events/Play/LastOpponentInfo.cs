@@ -1,0 +1,26 @@
+namespace Skarnveil.Protocol.Events.Play;
+
+/// <summary>The opponent of a player's last or running match.</summary>
+public sealed class LastOpponentInfo : IBeforeRead
+{
+    public string OpponentId = "";
+    public string OpponentName = "";
+    public string PlayerHeroId = "";
+    public string OpponentHeroId = "";
+    public string OpponentAlliance = "";
+    public string PlayerAlliance = "";
+
+    /// <summary>0 for a loss, 1 for a win, 2 for a draw.</summary>
+    public int Result;
+    public int? Season;
+    public int Rating;
+    public int Xp;
+    public int Level;
+    public int RankedGame = 1;
+
+    void IBeforeRead.OnBeforeRead(JToken rawJson)
+    {
+        if (rawJson is JObject fields && fields[nameof(RankedGame)] is JValue { Value: bool ranked })
+            fields[nameof(RankedGame)] = ranked ? 1 : 0;
+    }
+}

@@ -1,0 +1,25 @@
+namespace Skarnveil.Protocol.Events.Play;
+
+/// <summary>An event in which battles are fought, with the rules that they are fought by.</summary>
+public abstract class PlayEventData : LiveOpsEventData
+{
+    /// <summary>The key of the handler of all play events, and of a player's saves of them.</summary>
+    public const string HandlerKey = "GameModes";
+
+    public List<string> bannedCards = [];
+    public List<MilestoneReward> skullsRewards = [];
+    public GameplayVariablesData gameplayVariables = new();
+
+    public abstract PlayModes PlayMode { get; }
+
+    public GameplayVariablesData GameplayVariables => gameplayVariables;
+
+    public bool IsCardBanned(RawCardScript card) => bannedCards.Contains(card.uniqueId);
+}
+
+/// <summary>What reaching a score, a tier or a number of skulls pays.</summary>
+public sealed class MilestoneReward
+{
+    public int milestone;
+    public RewardInfo[] rewards = [];
+}

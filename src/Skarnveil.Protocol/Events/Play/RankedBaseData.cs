@@ -1,0 +1,70 @@
+namespace Skarnveil.Protocol.Events.Play;
+
+/// <summary>What every ranked season's definition tells.</summary>
+public interface IRankedData
+{
+    int SeasonNumber { get; }
+
+    int LegendaryElo { get; }
+
+    string LeaderboardKey { get; }
+
+    int GetBoostedFactionCount(CardArmy army);
+}
+
+/// <summary>A ranked season of the classic mode.</summary>
+public abstract class RankedBaseData : PlayEventData, IRankedData
+{
+    public const int DefaultLegendaryElo = 2500;
+
+    public int seasonNumber;
+    public string leaderboard = "";
+    public int legendaryElo = DefaultLegendaryElo;
+    public int maxEloCap = 15000;
+    public int[] ratingDifferenceForMatchMaking = [];
+    public List<MilestoneReward> rewardsPerTier = [];
+    public List<MilestoneReward> rewardsPerPosition = [];
+    public int lossShieldCount = 2;
+    public CardArmy[] boostedFactions = [];
+    public int boostedFactionCount = 10;
+    public int boostedFactionBonus = 10;
+    public int defaultFactionBoostCount = 10;
+    public int defaultFactionBoostBonus = 20;
+
+    public override PlayModes PlayMode => PlayModes.Classic;
+
+    public int SeasonNumber => seasonNumber;
+
+    public int LegendaryElo => legendaryElo;
+
+    public string LeaderboardKey => leaderboard;
+
+    public bool IsFactionFeatured(CardArmy army) => boostedFactions.Contains(army);
+
+    public int GetBoostedFactionCount(CardArmy army) =>
+        IsFactionFeatured(army) ? Math.Max(boostedFactionCount, defaultFactionBoostCount) : defaultFactionBoostCount;
+}
+
+/// <summary>A season of the second ranked system.</summary>
+public sealed class RankedV2Data : RankedBaseData
+{
+    protected override LiveOpsEventPersistence NewSave() => new RankedV2Save();
+}
+
+/// <summary>A season of the third ranked system, which keeps statistics for each army.</summary>
+public sealed class RankedV3Data : RankedBaseData
+{
+    protected override LiveOpsEventPersistence NewSave() => new RankedV3Save();
+}
+
+/// <summary>The save of a <see cref="RankedV2Data"/>.</summary>
+public sealed class RankedV2Save : PlayEventSaveGame
+{
+    public int currentStreak;
+}
+
+/// <summary>The save of a <see cref="RankedV3Data"/>.</summary>
+public sealed class RankedV3Save : PlayEventSaveGame
+{
+    public int currentStreak;
+}

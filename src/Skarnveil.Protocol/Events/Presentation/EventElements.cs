@@ -1,0 +1,40 @@
+namespace Skarnveil.Protocol.Events.Presentation;
+
+/// <summary>The windows, pictures and texts that dress an event, and how its popups are queued.</summary>
+public sealed class EventElements
+{
+    public List<EventReference<EventAssetReferenceType>> EventAssets = [];
+    public List<EventReference<EventComponentReferenceType>> EventComponents = [];
+    public List<EventLabel> EventLabels = [];
+    public bool ShowWindowOnTrigger;
+    public PopupOptions TriggerPopupOptions = new();
+    public bool ShowWindowOnExpire;
+    public PopupOptions ExpirePopupOptions = new() { PopupLabel = EventComponentReferenceType.ExpirePopup };
+    public bool HideContainer;
+    public bool ForceRun;
+}
+
+/// <summary>The key of an event's window or picture of one kind.</summary>
+public sealed class EventReference<TKey>
+    where TKey : struct, Enum
+{
+    public TKey key;
+    public string? value;
+}
+
+/// <summary>How a popup of an event waits for its turn in the main menu.</summary>
+public sealed class PopupOptions
+{
+    public EventComponentReferenceType PopupLabel = EventComponentReferenceType.TriggerPopup;
+    public ActionRule ActionRule = ActionRule.BlockActionsFromSameGroup;
+    public bool TriggerBeforeOnboardingEnds;
+    public bool MarkOnScreenClose = true;
+}
+
+/// <summary>Which later actions of the main menu an action holds back once it has run.</summary>
+public enum ActionRule
+{
+    DontBlock,
+    BlockActionsFromSameGroup,
+    BlockAllActions,
+}

@@ -1,0 +1,36 @@
+namespace Skarnveil.Protocol.Events.Presentation;
+
+/// <summary>A term with the values that fill its text.</summary>
+[IgnoreTypeHint]
+public class LocalizedLabel
+{
+    public string value = "";
+    public List<LabelArg> Args = [];
+
+    /// <summary>The text filled with the given values or, without any, with the label's own.</summary>
+    public string Format(ITexts texts, params object?[] args) =>
+        texts.Format(value, args.Length > 0 ? args : [.. Args.Select(arg => arg.Arg(texts))]);
+}
+
+/// <summary>An event's text of one kind.</summary>
+public sealed class EventLabel : LocalizedLabel
+{
+    public EventLabelReferenceType key;
+}
+
+/// <summary>A value for a label: a text as it stands, or the text of a term.</summary>
+public sealed class LabelArg
+{
+    public ExtraArgType argType;
+    public string valueArg = "";
+    public string keyArg = "";
+
+    /// <summary>Which of the two an argument is.</summary>
+    public enum ExtraArgType
+    {
+        Value,
+        Key,
+    }
+
+    public string Arg(ITexts texts) => argType == ExtraArgType.Key ? texts.Get(keyArg) : valueArg;
+}

@@ -1,0 +1,17 @@
+global using Newtonsoft.Json;
+global using Newtonsoft.Json.Linq;
+global using Skarnveil.Core.Identity;
+global using Skarnveil.Core.Json;
+global using Skarnveil.Core.Logging;
+global using Skarnveil.Core.Texts;
+global using Skarnveil.Protocol.Accounts;
+global using Skarnveil.Protocol.Calls;
+global using Skarnveil.Protocol.Configs;
+global using Skarnveil.Protocol.Events;
+global using Skarnveil.Protocol.Events.Filters;
+global using Skarnveil.Protocol.Events.Play;
+global using Skarnveil.Protocol.Events.Presentation;
+global using Skarnveil.Protocol.Items;
+global using Skarnveil.Protocol.Leaderboards;
+global using Skarnveil.Protocol.PlayerData;
+global using Skarnveil.Protocol.Scripts;

@@ -1,0 +1,65 @@
+namespace Skarnveil.Protocol.Items;
+
+/// <summary>A quantity of an item, which never falls below zero.</summary>
+public interface IItemInfo
+{
+    int Quantity { get; }
+
+    string? ItemId { get; }
+
+    string? InstanceID { get; }
+
+    void Add(int amount, string? instanceId);
+
+    void SetAmount(int amount);
+}
+
+/// <inheritdoc cref="IItemInfo"/>
+[IgnoreTypeHint]
+public class ItemInfo<T>(LoadableReference<T> item, int quantity, string? instanceId = null) : IItemInfo
+    where T : class, IIdentifiable
+{
+    public LoadableReference<T> item = item;
+    public int quantity = quantity;
+    public string? instanceId = instanceId;
+    public EphemeralState ephemeralState = new();
+
+    public ItemInfo()
+        : this(new(), 1) { }
+
+    public virtual int Quantity => quantity;
+
+    public string? ItemId => item.TargetId;
+
+    public string? InstanceID => instanceId;
+
+    public EphemeralState EphemeralState => ephemeralState;
+
+    public virtual void Add(int amount, string? instanceId)
+    {
+        quantity = (int)Math.Clamp((long)quantity + amount, 0, int.MaxValue);
+        if (!string.IsNullOrWhiteSpace(instanceId))
+            this.instanceId = instanceId;
+    }
+
+    public void SetAmount(int amount) => quantity = Math.Max(amount, 0);
+
+    /// <summary>A running limit is lengthened, unless it ends with an event; any other gives way to the new one.</summary>
+    public void AssignEphemeralState(EphemeralState granted, DateTime now, EventEndLookup eventEnd)
+    {
+        if (!ephemeralState.HasExpiration(eventEnd) || ephemeralState.EphemeralEndTime(eventEnd) < now)
+            ephemeralState = granted;
+        else if (ephemeralState.ephemeralDuration > 0)
+            ephemeralState.AddDuration(granted.ephemeralDuration);
+    }
+}
+
+/// <summary>An item of which the player has as many as of another.</summary>
+public sealed class QuantityBoundItemInfo<T>(LoadableReference<T> item, IItemInfo? boundItem, string? instanceId)
+    : ItemInfo<T>(item, 1, instanceId)
+    where T : class, IIdentifiable
+{
+    public override int Quantity => boundItem?.Quantity ?? 0;
+
+    public override void Add(int amount, string? instanceId) { }
+}

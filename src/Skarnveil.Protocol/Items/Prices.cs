@@ -1,0 +1,25 @@
+using System.Globalization;
+
+namespace Skarnveil.Protocol.Items;
+
+/// <summary>An amount of a currency that is named by its code.</summary>
+public sealed class Price
+{
+    public LoadableReference<Currency> currency = new();
+    public int amount;
+}
+
+/// <summary>An amount of a kind of currency; real money counts in hundredths.</summary>
+public sealed class CurrencyValue(GameCurrency currency, int amount)
+{
+    public GameCurrency Currency = currency;
+    public int Amount = amount;
+
+    public CurrencyValue()
+        : this(GameCurrency.gold, 0) { }
+
+    public override string ToString() =>
+        Currency == GameCurrency.realMoney
+            ? (Amount / 100m).ToString("F2", CultureInfo.InvariantCulture)
+            : Amount.ToString("N0", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,71 @@
+namespace Skarnveil.Protocol.Matches;
+
+/// <summary>The payload of <see cref="CloudHandle.onPracticeMatchFinished"/>.</summary>
+public sealed class PracticeMatchReport
+{
+    public string eventId = "";
+
+    /// <summary>
+    /// Made once for each match and kept when the report is sent again, so that the match is paid once. Without it only
+    /// a match that was reported as started is recorded.
+    /// </summary>
+    public string? matchId;
+
+    /// <summary>1 for a win, 0 for a loss, and 0.5 or 2 for a draw.</summary>
+    public float hasWon;
+    public string? ownName;
+    public string? opponentID;
+    public string? opponentName;
+    public string? opponentHeroId;
+    public string? playerHeroId;
+    public string? ReplaysVersion;
+    public int milestone;
+    public int enemymilestone;
+    public string? playerClan;
+    public string? enemyClan;
+}
+
+/// <summary>The payload of <see cref="CloudHandle.onTutorialMatchWon"/>.</summary>
+public sealed class TutorialWinReport
+{
+    public string eventId = "";
+    public string tutorialIndex = "";
+}
+
+/// <summary>The payload of <see cref="CloudHandle.saveMatchWinner"/>.</summary>
+public sealed class WinnerReport
+{
+    public float hasWon;
+    public MatchInfo matchInfo = new();
+    public string? battleResult;
+}
+
+/// <summary>Who played whom.</summary>
+public sealed class MatchInfo
+{
+    public string? opponentId;
+    public string? matchType;
+    public string? opponentName;
+    public string? playerHeroId;
+    public string? opponentHeroId;
+}
+
+/// <summary>The answer of <see cref="CloudHandle.saveMatchWinner"/>.</summary>
+public sealed class WinnerReceipt
+{
+    public OpponentInfo? LastOpponentInfo;
+}
+
+/// <summary>The last opponent as the server understood the report.</summary>
+public sealed class OpponentInfo
+{
+    public int Rating;
+    public string? Id;
+    public string? OpponentId;
+    public string? OpponentName;
+    public int Season;
+    public string? MatchType;
+    public float Result;
+    public string? PlayerHeroId;
+    public string? OpponentHeroId;
+}

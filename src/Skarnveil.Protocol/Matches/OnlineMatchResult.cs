@@ -1,0 +1,29 @@
+namespace Skarnveil.Protocol.Matches;
+
+/// <summary>The answer of every script that records a match.</summary>
+public sealed class OnlineMatchResult
+{
+    public EndMatchResult EndMatchData = new();
+
+    /// <summary>The match history; the match just recorded comes first.</summary>
+    public List<BattleLogMatch>? BattleLogData;
+
+    /// <summary>Wins by warlord id.</summary>
+    public Dictionary<string, int>? VictoryCounters;
+}
+
+/// <summary>What a match earned.</summary>
+public sealed class EndMatchResult
+{
+    /// <summary>For showing only: the rewards carry the same experience as their <see cref="RewardInfo.grantedXp"/>.</summary>
+    public int XP;
+    public int NewRating;
+    public int EarnedRating;
+    public int EarnedSeals;
+    public int NewOpponentRating;
+    public Dictionary<string, int> ArmyScores = [];
+    public Dictionary<string, int> HighestScores = [];
+    public Dictionary<string, int> TotalScores = [];
+    public Dictionary<CardArmy, ArmyStatsV3> ArmyStats = [];
+    public RewardInfo[] Rewards = [];
+}

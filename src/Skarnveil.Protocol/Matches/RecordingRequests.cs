@@ -1,0 +1,35 @@
+namespace Skarnveil.Protocol.Matches;
+
+/// <summary>The payload of <see cref="CloudHandle.saveMatchRecording"/>. The server keeps the recording as it comes.</summary>
+public sealed class SaveRecordingRequest
+{
+    public string recordName = "";
+    public JObject? battleRecord;
+    public bool cancelled;
+}
+
+/// <summary>Names a recording to fetch or to give up; without a player it is the caller's own.</summary>
+public sealed class RecordingRequest
+{
+    public string recordName = "";
+    public string? targetPlayerId;
+}
+
+/// <summary>The answer of <see cref="CloudHandle.recoverMatchRecording"/>.</summary>
+public sealed class RecordingResult
+{
+    public JObject? Recording;
+}
+
+/// <summary>The payload of <see cref="CloudHandle.pinMatchRecording"/>.</summary>
+public sealed class PinRecordingRequest
+{
+    public string recordIndex = "";
+    public bool pinned;
+}
+
+/// <summary>The match history after a change to it.</summary>
+public sealed class BattleLogResult
+{
+    public List<BattleLogMatch> BattleLogData = [];
+}

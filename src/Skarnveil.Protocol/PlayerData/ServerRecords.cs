@@ -1,0 +1,63 @@
+namespace Skarnveil.Protocol.PlayerData;
+
+/// <summary>What is counted day by day. Times are milliseconds since 1970.</summary>
+public sealed class DailyCounters
+{
+    public long LoginBonusLastCollect;
+    public long DailyQuestActivationTime;
+    public long lastLoginTime;
+    public int DailyQuestVictories;
+    public int GemsEarnedToday;
+    public long SuscriptionEndTime;
+    public int ConsecutiveLogins;
+    public bool subscriptionCoinsRewarded;
+    public bool AutoRenewSubs;
+}
+
+/// <summary>How many containers of one kind a player has opened.</summary>
+public sealed class CrateInfo
+{
+    public int CratesOpened;
+    public int CratesOpenedLeg;
+    public int LastLegCrateIndex;
+
+    public int CratesSinceLastLegendary => CratesOpened - LastLegCrateIndex;
+}
+
+/// <summary>What the moderators have decided about a player.</summary>
+public sealed class ModTools
+{
+    public bool ChatBanned;
+    public bool GlobalChatBanned;
+    public bool SupportBanned;
+    public bool NotCheckDuplicate;
+    public bool allianceChatBanned;
+    public bool CantMatchWithBots;
+}
+
+/// <summary>Something that a player can redeem only once, and has.</summary>
+public sealed class RedeemedItem
+{
+    public string? redeemType;
+    public string? redeemId;
+}
+
+/// <summary>A player's collector experience.</summary>
+public sealed class CollectorLevelData
+{
+    public int currentXp;
+}
+
+/// <summary>A player's first display name, and one entry for each change since.</summary>
+public sealed class NameChangeRecord
+{
+    public string? originalName;
+    public List<JToken> changes = [];
+}
+
+/// <summary>A player's tags and attributes as they are stored, by the names of <see cref="PlayerTag"/>.</summary>
+public sealed class StoredSegmentation
+{
+    public List<string> Tags = [];
+    public Dictionary<string, JToken> Attributes = [];
+}

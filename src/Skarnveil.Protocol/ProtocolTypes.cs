@@ -1,0 +1,23 @@
+namespace Skarnveil.Protocol;
+
+/// <summary>The classes that a <c>$type</c> may name in what client and server exchange.</summary>
+public static class ProtocolTypes
+{
+    /// <summary>Each goes by its class's name, which stored records therefore fix.</summary>
+    public static IReadOnlyList<(string Name, Type Type)> Entries { get; } =
+    [
+        .. new[]
+        {
+            typeof(UnknownLiveOpsEventData), typeof(UnknownLiveOpsPersistence),
+            typeof(ParentEventData), typeof(ParentEventPersistence), typeof(ChildEventData), typeof(ChildEventPersistence),
+            typeof(PracticeEventData), typeof(PracticeEventSaveGame), typeof(TutorialEventData), typeof(TutorialEventSaveGame),
+            typeof(RankedV2Data), typeof(RankedV2Save), typeof(RankedV3Data), typeof(RankedV3Save), typeof(FastModeData), typeof(FastModeSave),
+            typeof(AttributeCondition), typeof(TagCondition), typeof(LevelCondition), typeof(InventoryCondition), typeof(HasDeckCondition), typeof(CurrencyCondition),
+            typeof(AddTagTrigger), typeof(WildcardTrigger), typeof(ItemReceivedSignal), typeof(ItemSpentSignal),
+            typeof(BackendLeaderboardDefinition), typeof(AppPlatformLeaderboardDefinition), typeof(RankedV2LeaderboardDefinition), typeof(RankedV3LeaderboardDefinition), typeof(JointEffortLeaderboardDefinition),
+            typeof(Currency), typeof(Energy), typeof(Wildcard),
+        }.Select(type => (type.Name, type)),
+    ];
+
+    public static TypeRegister Register { get; } = new(Entries);
+}

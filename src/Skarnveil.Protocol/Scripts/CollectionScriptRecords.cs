@@ -1,0 +1,27 @@
+namespace Skarnveil.Protocol.Scripts;
+
+/// <summary>The payload of <see cref="CloudHandle.CraftCard"/> and, without a wildcard, of <see cref="CloudHandle.UpgradeCard"/>.</summary>
+public sealed class CardRequest
+{
+    public string CardID = "";
+    public string? WildcardID;
+}
+
+/// <summary>What crafting or upgrading granted. The client takes the cost from its own inventory.</summary>
+public sealed class CraftCardResult
+{
+    public bool Result;
+    public RewardInfo[] Rewards = [];
+}
+
+/// <summary>The payload of <see cref="CloudHandle.UnlockCards"/>: an army's name.</summary>
+public sealed class UnlockCardsRequest
+{
+    public string Race = "";
+}
+
+/// <summary>The payload of <see cref="CloudHandle.redeemCoupon"/>, which answers with a list of rewards.</summary>
+public sealed class CouponRequest
+{
+    public string coupon = "";
+}

@@ -1,0 +1,57 @@
+namespace Skarnveil.Protocol.Scripts;
+
+/// <summary>The answer of <see cref="CloudHandle.onUserConnected"/>.</summary>
+public sealed class OnUserConnectResult
+{
+    public long ServerTime;
+    public Dictionary<string, JObject>? Achievements;
+    public JObject? Segmentation;
+    public List<RewardInfo> grantedItems = [];
+    public int? OverrideXp;
+}
+
+/// <summary>Adds or removes a tag, or sets an attribute.</summary>
+public sealed class TagRequest
+{
+    public string tag = "";
+    public JToken? value;
+}
+
+/// <summary>Names another player, to befriend or report.</summary>
+public sealed class PlayerRequest
+{
+    public string playerId = "";
+}
+
+/// <summary>The payload of <see cref="CloudHandle.ChangePlayerName"/>.</summary>
+public sealed class ChangeNameRequest
+{
+    public string newName = "";
+}
+
+/// <summary>The name as it was stored, and what the change cost, if anything.</summary>
+public sealed class ChangeNameResult
+{
+    public string newName = "";
+    public Price? price;
+    public NameChangeRecord updatedRecord = new();
+}
+
+/// <summary>The payload of <see cref="CloudHandle.SetReferrer"/>.</summary>
+public sealed class SetReferrerRequest
+{
+    public string Id = "";
+}
+
+/// <summary>The payload of <see cref="CloudHandle.ClaimReferralReward"/>.</summary>
+public sealed class ClaimReferralRequest
+{
+    public ReferralEntry Referral = new();
+}
+
+/// <summary>The answer of both referral scripts.</summary>
+public sealed class ReferralResponse
+{
+    public ReferralPersistence persistence = new();
+    public RewardInfo[] rewards = [];
+}

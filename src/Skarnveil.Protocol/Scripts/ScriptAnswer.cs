@@ -1,0 +1,46 @@
+namespace Skarnveil.Protocol.Scripts;
+
+/// <summary>A script's answer. A script that refuses gives a result whose "Error" names a <see cref="CustomError"/>.</summary>
+public sealed class ScriptAnswer
+{
+    public string FunctionName = "";
+    public JToken? Result;
+    public ScriptError? Error;
+    public List<LogItem> Logs = [];
+}
+
+/// <summary>A script that broke off; its name is that of a <see cref="BackendErrorCode"/>.</summary>
+public sealed class ScriptError
+{
+    public string? Name;
+    public string? Message;
+    public string? Trace;
+}
+
+/// <summary>A line that a script logged.</summary>
+public sealed class LogItem
+{
+    public string? Level;
+    public string? Message;
+    public JToken? Data;
+}
+
+/// <summary>The data of an error line about a call that failed inside a script.</summary>
+public sealed class ServerScriptErrorData
+{
+    public string? api;
+    public string? error;
+    public ApiError? apiError;
+}
+
+/// <summary>A call that failed inside a script.</summary>
+public sealed class ApiError
+{
+    public int code;
+    public BackendErrorCode errorCode;
+    public string? status;
+    public string? errorMessage;
+    public string? error;
+    public uint? retryAfterSeconds;
+    public Dictionary<string, List<string>> errorDetails = [];
+}
