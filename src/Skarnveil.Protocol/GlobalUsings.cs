@@ -15,3 +15,6 @@ global using Skarnveil.Protocol.Items;
 global using Skarnveil.Protocol.Leaderboards;
 global using Skarnveil.Protocol.PlayerData;
 global using Skarnveil.Protocol.Scripts;
+global using Skarnveil.Rules.Cards;
+global using Skarnveil.Rules.Cards.Items;
+global using Skarnveil.Rules.Decks;

@@ -21,7 +21,10 @@ public sealed class BackendClient(IServerTransport transport, TypedJson json)
     public void ForgetSession() => ticket = null;
 
     /// <summary>Never fails. The answer is read on the transport's thread, so a large one costs the caller's nothing.</summary>
-    public async Task<CallOutcome<TResult>> Send<TRequest, TResult>(BackendCall<TRequest, TResult> call, TRequest request)
+    public async Task<CallOutcome<TResult>> Send<TRequest, TResult>(
+        BackendCall<TRequest, TResult> call,
+        TRequest request
+    )
         where TResult : class
     {
         var answer = await transport.Send(call.Name, ticket, json.SerializeObject(request)).ConfigureAwait(false);

@@ -23,7 +23,8 @@ public sealed class CardTierConfig : IConfigData
         return Offset + RoundPrecision * MathF.Round((Y_Max - Offset) * share / RoundPrecision);
     }
 
-    public float GetAccumulatedXPForLevel(int level) => Enumerable.Range(1, Math.Max(level, 0)).Sum(step => GetXPRequired(step));
+    public float GetAccumulatedXPForLevel(int level) =>
+        Enumerable.Range(1, Math.Max(level, 0)).Sum(step => GetXPRequired(step));
 
     public int GetLevelForXP(float xp)
     {
@@ -41,12 +42,15 @@ public sealed class CardTierConfig : IConfigData
     public CardTierInfo? GetTierInfo(CardTier tier, CardRarity rarity) =>
         tiersByRarity.Find(table => table.Rarity == rarity)?.TierInfo.Find(info => info.cardTier == tier);
 
-    public CardTierInfo? GetNextTierInfo(CardTier currentTier, CardRarity rarity) => GetTierInfo(currentTier + 1, rarity);
+    public CardTierInfo? GetNextTierInfo(CardTier currentTier, CardRarity rarity) =>
+        GetTierInfo(currentTier + 1, rarity);
 
     /// <summary>The experience that owning a card at a tier is worth: that of every tier up to it.</summary>
     public int GetCardXP(RawCardScript card, CardTier tier) =>
         card.IsOnCatalog && card.spellType is not (SpellType.OffensiveCard or SpellType.DefensiveCard)
-            ? Enum.GetValues<CardTier>().Where(step => step <= tier).Sum(step => GetTierInfo(step, card.Rarity)?.xpReward ?? 0)
+            ? Enum.GetValues<CardTier>()
+                .Where(step => step <= tier)
+                .Sum(step => GetTierInfo(step, card.Rarity)?.xpReward ?? 0)
             : 0;
 
     /// <summary>The tiers of one rarity.</summary>

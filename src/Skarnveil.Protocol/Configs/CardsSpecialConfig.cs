@@ -10,5 +10,6 @@ public sealed class CardsSpecialConfig : IConfigData
 
     public bool CanShowCard(RawCardScript card) => !cardsToHide.Exists(entry => entry.TargetId == card.uniqueId);
 
-    public bool CanCraftCard(RawCardScript card) => !blacklistedCardsToCraft.Exists(entry => entry.TargetId == card.uniqueId);
+    public bool CanCraftCard(RawCardScript card) =>
+        !blacklistedCardsToCraft.Exists(entry => entry.TargetId == card.uniqueId);
 }

@@ -45,9 +45,11 @@ public sealed class FeatureConfig : IConfigData
 
     public bool IsArmyHidden(CardArmy army) => armiesHidden.Exists(entry => entry.army == army);
 
-    public bool IsExpansionHidden(CardExpansionType expansion) => expansionsHidden.Exists(entry => entry.expansion == expansion);
+    public bool IsExpansionHidden(CardExpansionType expansion) =>
+        expansionsHidden.Exists(entry => entry.expansion == expansion);
 
-    public bool IsExpansionNotCraft(CardExpansionType expansion) => expansionsNotCrafting.Exists(entry => entry.expansion == expansion);
+    public bool IsExpansionNotCraft(CardExpansionType expansion) =>
+        expansionsNotCrafting.Exists(entry => entry.expansion == expansion);
 
     public bool CanCraftItem(PlayerItem item) => !IsExpansionNotCraft(item.Expansion);
 
@@ -61,7 +63,10 @@ public sealed class FeatureConfig : IConfigData
 
     /// <summary>Seconds to wait for a human, if an entry fits; the last entry also stands for any more losses.</summary>
     public int? DrawWaitForHuman(int gamesLost, IRandomSource random) =>
-        botWaitTimes.FindLast(entry => entry.gamesLost == gamesLost || (entry == botWaitTimes[^1] && entry.gamesLost < gamesLost)) is { } wait
+        botWaitTimes.FindLast(entry =>
+            entry.gamesLost == gamesLost || (entry == botWaitTimes[^1] && entry.gamesLost < gamesLost)
+        )
+            is { } wait
             ? random.Range(wait.minWait, wait.maxWait)
             : null;
 

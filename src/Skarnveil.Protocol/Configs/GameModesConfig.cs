@@ -10,7 +10,8 @@ public sealed class GameModesConfig : IConfigData
 
     public string ConfigKey => "GameModesConfig";
 
-    public RankedRank? GetRankData(int division, int rank) => rankedRanks.Find(row => row.division == division && row.rank == rank);
+    public RankedRank? GetRankData(int division, int rank) =>
+        rankedRanks.Find(row => row.division == division && row.rank == rank);
 
     public RankedRank? GetRankDataByPoints(long mmr) =>
         rankedRanks.FindLast(row => row.correspondingMMR <= mmr) ?? rankedRanks.LastOrDefault();

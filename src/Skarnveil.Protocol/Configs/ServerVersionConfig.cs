@@ -19,7 +19,8 @@ public sealed class ServerVersionConfig : IConfigData
 
     public string? GetRequiredVersionString() => androidVersion;
 
-    public Version? GetRequiredVersion() => Version.TryParse(GetRequiredVersionString(), out var version) ? version : null;
+    public Version? GetRequiredVersion() =>
+        Version.TryParse(GetRequiredVersionString(), out var version) ? version : null;
 
     /// <summary>The version that a client counts as when it is compared with the one that last wrote a profile.</summary>
     public string FindVersionOverride(string clientVersion) =>

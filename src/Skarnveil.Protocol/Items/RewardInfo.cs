@@ -22,7 +22,12 @@ public sealed class RewardInfo : ItemInfo<ObtainableItem>
 
     public RewardInfo() { }
 
-    public RewardInfo(LoadableReference<ObtainableItem> item, int quantity, RewardTier tier = RewardTier.Basic, string? instanceId = null)
+    public RewardInfo(
+        LoadableReference<ObtainableItem> item,
+        int quantity,
+        RewardTier tier = RewardTier.Basic,
+        string? instanceId = null
+    )
         : base(item, quantity, instanceId) => rewardTier = tier;
 
     public bool IsEphemeral(EventEndLookup eventEnd) =>

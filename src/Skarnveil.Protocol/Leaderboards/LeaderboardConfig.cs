@@ -17,6 +17,8 @@ public sealed class LeaderboardConfig : IConfigData
         if (definition is null || parts is [_] or [_, "", ..])
             return definition;
         var options = parts[1].Split('&').Select(pair => pair.Split('=')).Where(pair => pair.Length == 2);
-        return definition.WithOptions(options.DistinctBy(pair => pair[0]).ToDictionary(pair => pair[0], pair => pair[1]));
+        return definition.WithOptions(
+            options.DistinctBy(pair => pair[0]).ToDictionary(pair => pair[0], pair => pair[1])
+        );
     }
 }

@@ -9,7 +9,8 @@ public abstract class LeaderboardDefinition
     public int entryCountToFetch = 100;
 
     [JsonIgnore]
-    public IReadOnlyDictionary<string, string> LocalRuntimeOptions { get; private set; } = new Dictionary<string, string>();
+    public IReadOnlyDictionary<string, string> LocalRuntimeOptions { get; private set; } =
+        new Dictionary<string, string>();
 
     internal LeaderboardDefinition WithOptions(IReadOnlyDictionary<string, string> options)
     {

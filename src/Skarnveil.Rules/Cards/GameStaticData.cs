@@ -13,6 +13,12 @@ public static class GameStaticData
     public const int cairnGiveMana = 1;
     public const string botBackendId = "AI";
 
+    /// <summary>The title that every player may wear.</summary>
+    public const string starterTitleId = "5c1f0e7a94b34d2c8a6e3b7d10f2c9e4";
+
+    /// <summary>Players start with the offline campaign counted as done.</summary>
+    public const bool DemoInitialSetup = true;
+
     /// <summary>Stands for no value where a number must be given.</summary>
     public const int nullDummyValue = -10000000;
 

@@ -28,7 +28,9 @@ public sealed class AttributeCondition : EventCondition
     public List<AttributeOption> options = [];
 
     public override bool Validate(IEventAudience player, string eventId, ILog log) =>
-        options.TrueForAll(option => Evaluation.Check(player.Attribute(option.Tag), option.Value, option.Operation, log));
+        options.TrueForAll(option =>
+            Evaluation.Check(player.Attribute(option.Tag), option.Value, option.Operation, log)
+        );
 
     /// <summary>One comparison, with the attribute on the left.</summary>
     public sealed class AttributeOption
@@ -53,7 +55,9 @@ public sealed class TagCondition : EventCondition
 
     public override bool Validate(IEventAudience player, string eventId, ILog log)
     {
-        var failed = options.Find(option => player.HasTag(option.Tag) != (option.Requirement == TagRequirements.include));
+        var failed = options.Find(option =>
+            player.HasTag(option.Tag) != (option.Requirement == TagRequirements.include)
+        );
         if (failed is not null)
             log.Info($"{eventId} failed tag validation {failed.Tag} - {failed.Requirement}");
         return failed is null;

@@ -18,7 +18,8 @@ public sealed class EventFilter
 
     public bool HasTriggers => Triggers.Count > 0;
 
-    public long GetExpirationTime(LiveOpsEventPersistence save) => save.triggerTime + EpochTime.HoursToMillis(eventDuration);
+    public long GetExpirationTime(LiveOpsEventPersistence save) =>
+        save.triggerTime + EpochTime.HoursToMillis(eventDuration);
 
     public bool IsCoolingDown(LiveOpsEventPersistence save, long now) =>
         hasCooldown && save.triggerTime > 0 && now < save.triggerTime + EpochTime.HoursToMillis(eventCooldown);

@@ -4,7 +4,9 @@ namespace Skarnveil.Protocol.Events.Play;
 public sealed class RankedSharedData
 {
     /// <summary>The keys under which the handler's shared data holds these records; the second is an older name of the first.</summary>
-    public const string ClassicKey = "Classic", RankedKey = "Ranked", FastModeKey = "FastMode";
+    public const string ClassicKey = "Classic",
+        RankedKey = "Ranked",
+        FastModeKey = "FastMode";
 
     public string? previousLeaderboard;
     public int lastPlayedSeason;
@@ -27,12 +29,14 @@ public sealed class LeaguePositionRecord
 /// <summary>A player's wins, losses and draws by the name of the mode.</summary>
 public sealed class ResultCounterSharedData
 {
-    public const string Practice = "Practice", Tutorial = "Tutorial";
+    public const string Practice = "Practice",
+        Tutorial = "Tutorial";
 
     public Dictionary<string, ResultValues> ResultCounter = [];
 
     /// <summary>A mode's counters, which are made when it has none.</summary>
-    public ResultValues Of(string mode) => ResultCounter.TryGetValue(mode, out var values) ? values : ResultCounter[mode] = new();
+    public ResultValues Of(string mode) =>
+        ResultCounter.TryGetValue(mode, out var values) ? values : ResultCounter[mode] = new();
 }
 
 /// <summary>Wins, losses and draws.</summary>

@@ -15,6 +15,9 @@ public abstract class PlayEventData : LiveOpsEventData
     public GameplayVariablesData GameplayVariables => gameplayVariables;
 
     public bool IsCardBanned(RawCardScript card) => bannedCards.Contains(card.uniqueId);
+
+    /// <summary>The rules that a deck for this event is judged by, before anything is known of its player.</summary>
+    public DeckRules DeckRules => new(gameplayVariables) { IsBanned = IsCardBanned };
 }
 
 /// <summary>What reaching a score, a tier or a number of skulls pays.</summary>

@@ -1,0 +1,45 @@
+namespace Skarnveil.Protocol.Decks;
+
+/// <summary>Turns decks into the form in which the server keeps them, and back.</summary>
+public static class CloudDecks
+{
+    /// <summary>The record that holds a player's decks of a mode.</summary>
+    public static PlayerDataKey KeyOf(PlayModes? mode) =>
+        mode == PlayModes.Skirmish ? PlayerDataKey.PlayerDecksFast : PlayerDataKey.PlayerDecks;
+
+    public static CloudDeckInfo ToCloudDeck(this CardDeck deck) =>
+        new()
+        {
+            cardback = deck.cardbackId,
+            cards = deck.cardLibrary.CountBy(card => card.uniqueId).ToDictionary(),
+            prebuiltDeckId = deck.prebuiltDeckId,
+            deckTag = deck.deckTag,
+            hero = deck.deckHero?.uniqueId ?? "",
+            defenseCard = deck.defensiveCard?.uniqueId,
+            id = deck.deckId,
+            lastEditTime = deck.lastEditTime.Ticks,
+            name = deck.deckName,
+            warcry = deck.warcryId,
+            gameMode = deck.GameMode,
+        };
+
+    /// <summary>Cards that the content does not hold are left out, and a record without an id gets a new one.</summary>
+    public static CardDeck ToDeck(this CloudDeckInfo record, GameContent content) =>
+        new(
+            record.id is "" ? Guid.NewGuid().ToString("N") : record.id,
+            record.name,
+            content.GetCard(record.hero),
+            record
+                .cards.SelectMany(held => Enumerable.Repeat(content.GetCard(held.Key), Math.Max(held.Value, 0)))
+                .OfType<RawCardScript>(),
+            content.GetCard(record.defenseCard)
+        )
+        {
+            cardbackId = record.cardback ?? "",
+            warcryId = record.warcry ?? "",
+            deckTag = record.deckTag,
+            gameMode = record.gameMode,
+            prebuiltDeckId = record.prebuiltDeckId ?? "",
+            lastEditTime = new DateTime(Math.Clamp(record.lastEditTime, 0, DateTime.MaxValue.Ticks)),
+        };
+}

@@ -1,0 +1,57 @@
+namespace Skarnveil.Protocol.Items;
+
+/// <summary>Something that changes how a player or a deck looks. Its picture is painted from its army and rarity.</summary>
+public abstract class CosmeticItem : PlayerItem
+{
+    /// <summary>The last part of the name's term, where that is not the id.</summary>
+    public string? nameTextReference { get; init; }
+
+    public bool inDropTables { get; init; } = true;
+
+    public bool inInventory { get; init; } = true;
+
+    public ShowInCollectionOptions showInCollectionOptions { get; init; } = ShowInCollectionOptions.Show;
+
+    /// <summary>Every player may use it without owning it.</summary>
+    public abstract bool IsFree { get; }
+
+    public override bool IsOnCatalog => inInventory;
+
+    public override string ItemClass => "Cosmetic";
+
+    protected string NameKey => nameTextReference ?? uniqueId;
+}
+
+/// <summary>A player's portrait.</summary>
+public sealed class PlayerAvatar : CosmeticItem
+{
+    public override bool IsFree => uniqueId == AvatarUrl.DEFAULT_AVATAR_ID;
+
+    public override string NameTerm => $"Avatars/{NameKey}";
+}
+
+/// <summary>The frame of a player's portrait.</summary>
+public sealed class CosmeticItemAvatarBorder : CosmeticItem
+{
+    public override bool IsFree => uniqueId == AvatarUrl.DEFAULT_AVATAR_BORDER_ID;
+
+    public override string NameTerm => $"Cosmetic_Names/{NameKey}";
+}
+
+/// <summary>A title under a player's name.</summary>
+public sealed class CosmeticItemTitle : CosmeticItem
+{
+    public override bool IsFree => uniqueId == GameStaticData.starterTitleId;
+
+    public override string NameTerm => $"Titles/{uniqueId}";
+}
+
+/// <summary>The back of a deck's cards.</summary>
+public sealed class CosmeticItemCardback : CosmeticItem
+{
+    public const string DefaultId = "7a504f07fd985ef489440b8d11180057";
+
+    public override bool IsFree => uniqueId == DefaultId;
+
+    public override string NameTerm => $"Cardbacks/{NameKey}";
+}

@@ -1,0 +1,34 @@
+namespace Skarnveil.Protocol.Items;
+
+/// <summary>Can be crafted into any card of its army and rarity. The text of its name takes the rarity's as "{0}".</summary>
+public sealed class Wildcard : ObtainableItem, IPurchasableItem
+{
+    public string Id => IdOf(cardArmy, cardRarity);
+
+    public CardRarity Rarity => cardRarity;
+
+    public CardArmy Army => cardArmy;
+
+    public CardExpansionType Expansion => CardExpansionType.Default;
+
+    public string ItemClass => nameof(Wildcard);
+
+    public bool ShowRewardOnPurchase => true;
+
+    public override string NameTerm => "MenuShop/RarityWildcard";
+
+    public static string IdOf(CardArmy army, CardRarity rarity) => $"Wildcard{army}{(int)rarity}";
+
+    public override string GetID() => Id;
+
+    public bool Matches(RawCardScript card) => card.cardArmy == cardArmy && card.Rarity == cardRarity;
+
+    public Dictionary<string, object> GetCustomData(bool isLiveEnvironment = true) =>
+        new()
+        {
+            ["CardRace"] = cardArmy.ToString(),
+            ["Rarity"] = (int)cardRarity,
+            ["Expansion"] = Expansion.ToString(),
+            ["InAppProductId"] = $"wildcard_{(int)cardRarity}",
+        };
+}
