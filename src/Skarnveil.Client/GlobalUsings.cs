@@ -1,4 +1,9 @@
 global using System.Numerics;
+global using Skarnveil.Client.Widgets;
+global using Skarnveil.Client.Widgets.Controls;
+global using static Skarnveil.Client.Widgets.Kit;
+global using Skarnveil.Client.Widgets.Look;
+global using Skarnveil.Client.Widgets.Texts;
 global using Skarnveil.Core.Logging;
 global using Skarnveil.Core.Scope;
 global using Skarnveil.Engine.Drawing;
@@ -7,3 +12,6 @@ global using Skarnveil.Engine.Routines;
 global using Skarnveil.Engine.Scene;
 global using Skarnveil.Engine.Text;
 global using Skarnveil.Engine.Tweens;
+global using Skarnveil.Engine.Ui;
+global using Skarnveil.Engine.Ui.Controls;
+global using Skarnveil.Engine.Ui.Layouts;

@@ -7,6 +7,7 @@ using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Storage;
 using Skarnveil.Engine.Text;
+using Skarnveil.Engine.Ui;
 
 namespace Skarnveil.Testing;
 
@@ -57,12 +58,22 @@ public sealed class TestHost : IDisposable
 
     public void Run(double seconds) => Step((int)Math.Round(seconds * FramesPerSecond));
 
+    /// <summary>The active node of a type, and of a name if one is given. Of several, the last in the tree, which lies on top.</summary>
+    public T Find<T>(string? name = null)
+        where T : Node =>
+        Host.Root.FindAll<T>().LastOrDefault(node => name is null || node.Name == name)
+        ?? throw new InvalidOperationException($"No {typeof(T).Name} {name} is shown.");
+
+    /// <summary>Whether any active label holds a text.</summary>
+    public bool Shows(string text) => Host.Root.FindAll<Label>().Any(label => label.Text.Contains(text));
+
     /// <summary>Puts the pointer on a point of the interface.</summary>
     public void MoveTo(Vector2 point) => MoveToPixel(Host.InterfaceCamera.WorldToScreen(new Vector3(point, 0)));
 
     /// <summary>Puts the pointer on the middle of a node, and fails if something else is under it there.</summary>
     public void MoveTo(Node node)
     {
+        (node as Widget)?.RebuildLayout();
         var pixel = node.ViewingCamera.WorldToScreen(node.ToWorld(new Vector3(node.HitArea?.Centre ?? default, 0)));
         MoveToPixel(pixel);
         if (
@@ -86,6 +97,8 @@ public sealed class TestHost : IDisposable
         Press(button);
         Release(button);
     }
+
+    public void Click(string name) => Click(Find<Node>(name));
 
     public void Drag(Node node, Vector2 to)
     {

@@ -26,6 +26,11 @@ public sealed class InputSystem
 
     public PointerDispatcher Pointer { get; }
 
+    public InputGate Gate { get; } = new();
+
+    /// <summary>The node that is being typed into.</summary>
+    public Node? Focused { get; internal set; }
+
     public IClipboard Clipboard { get; set; } = new PrivateClipboard();
 
     /// <summary>How far the wheel turned in this frame; positive is away from the player.</summary>

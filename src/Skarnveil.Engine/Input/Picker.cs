@@ -23,7 +23,12 @@ internal sealed class Picker(GameHost host)
         sorting = node.Sorting ?? sorting;
         if (camera.Target is not null || (node.Mask is { } mask && !Holds(node, mask, camera)))
             return;
-        if (node.HitArea is { } area && sorting.RankUnder(camera) >= bestRank && Holds(node, area, camera))
+        if (
+            node.HitArea is { } area
+            && sorting.RankUnder(camera) >= bestRank
+            && Holds(node, area, camera)
+            && host.Input.Gate.Admits(node)
+        )
             (best, bestRank) = (node, sorting.RankUnder(camera));
         for (var i = 0; i < node.Children.Count; i++)
             Visit(node.Children[i], camera, sorting);

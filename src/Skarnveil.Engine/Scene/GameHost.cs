@@ -6,6 +6,7 @@ using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Storage;
 using Skarnveil.Engine.Text;
+using Skarnveil.Engine.Ui;
 
 namespace Skarnveil.Engine.Scene;
 
@@ -34,6 +35,7 @@ public sealed class GameHost : IDisposable
 
         Routines = new RoutineRunner(Clock);
         Input = new InputSystem(this);
+        Layouts = new LayoutQueue(this);
         Root = new Node("");
         Persistent = Root.Add(new Node("Persistent"));
         InterfaceCamera = Persistent.Add(new FlatCamera { Depth = 10 });
@@ -76,6 +78,8 @@ public sealed class GameHost : IDisposable
 
     internal RoutineRunner Routines { get; }
 
+    internal LayoutQueue Layouts { get; }
+
     /// <summary>Makes the calling thread this client's main thread until the result is disposed.</summary>
     public MainThreadVisit Enter() => new(Scope.Enter(), mainThread);
 
@@ -89,10 +93,12 @@ public sealed class GameHost : IDisposable
         Lifecycle.Update();
         Routines.Resume(atFrameEnd: false);
         Tweens.Advance(Clock);
+        Layouts.Flush();
         Lifecycle.LateUpdate();
         Routines.Resume(atFrameEnd: true);
         Audio.Advance(realSeconds);
         Lifecycle.EndFrame();
+        Layouts.Flush();
     }
 
     /// <summary>What the frame shows, in the order of drawing. The list is reused by the next call.</summary>

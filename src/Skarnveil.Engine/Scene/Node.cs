@@ -32,6 +32,7 @@ public class Node : SceneObject
             if (field == value)
                 return;
             field = value;
+            Parent?.OnChildrenChanged();
             Refresh();
         }
     } = true;
@@ -90,6 +91,9 @@ public class Node : SceneObject
     /// <summary>Where in its own space the pointer finds this node; nowhere when left out.</summary>
     public Rect? HitArea { get; set; }
 
+    /// <summary>This node and what is under it take input even while the <see cref="InputGate"/> is shut, as an error must.</summary>
+    public bool AlwaysTakesInput { get; set; }
+
     /// <summary>What the pointer does to this node, or to a node under it that does not listen itself.</summary>
     public PointerEvents Pointer => PointerListeners ??= new PointerEvents();
 
@@ -122,8 +126,10 @@ public class Node : SceneObject
             throw new InvalidOperationException($"{Name} cannot be put under itself.");
         var pose = keepPose ? (this.Position, this.Rotation, this.Scale) : default;
         Parent?.children.Remove(this);
+        Parent?.OnChildrenChanged();
         Parent = parent;
         parent?.children.Add(this);
+        parent?.OnChildrenChanged();
         MarkMoved();
         if (keepPose)
             (this.Position, this.Rotation, this.Scale) = pose;
@@ -137,6 +143,7 @@ public class Node : SceneObject
         {
             if (Parent?.children is { } siblings && siblings.Remove(this))
                 siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
+            Parent?.OnChildrenChanged();
         }
     }
 
@@ -144,6 +151,9 @@ public class Node : SceneObject
 
     /// <summary>Adds this node's own quads, in its own space, to the frame.</summary>
     protected internal virtual void Draw(DrawList list) { }
+
+    /// <summary>A child came, went, changed its place in the order, or was switched on or off.</summary>
+    protected virtual void OnChildrenChanged() { }
 
     internal void Forget(Component component) => components.Remove(component);
 
@@ -159,6 +169,7 @@ public class Node : SceneObject
     internal override void MarkDead()
     {
         base.MarkDead();
+        Parent?.OnChildrenChanged();
         components.ForEach(component => component.MarkDead());
         children.ForEach(child => child.MarkDead());
     }

@@ -5,7 +5,6 @@ public class Label(string text, TextStyle style) : Box
 {
     private TextLayout? layout;
     private Picture? picture;
-    private Vector2 room;
 
     public string Text
     {
@@ -19,14 +18,9 @@ public class Label(string text, TextStyle style) : Box
         set => Change(ref field, value);
     } = style;
 
-    /// <summary>A side that is set to 0, as both are at first, is as long as the text needs.</summary>
-    public override Vector2 Size
-    {
-        get => Layout.Size;
-        set => Change(ref room, value);
-    }
+    public override Vector2 Size => Layout.Size;
 
-    public TextLayout Layout => layout ??= new TextLayout(Text, Style, room);
+    public TextLayout Layout => layout ??= new TextLayout(Text, Style, base.Size);
 
     /// <summary>Room round the box for the outline and for letters that reach out.</summary>
     private float Margin => MathF.Ceiling(Style.OutlineWidth + Style.Size / 4);
@@ -43,6 +37,15 @@ public class Label(string text, TextStyle style) : Box
             list.Add(picture ??= NewPicture(Layout, Margin), Bounds.Grown(Margin), Colour.White);
     }
 
+    protected override Vector2 MeasureContent(float width)
+    {
+        var unwrapped = new TextLayout(Text, Style).Size;
+        var size = unwrapped.X <= width ? unwrapped : new TextLayout(Text, Style, new(Math.Max(width, 1), 0)).Size;
+        return new Vector2(MathF.Ceiling(size.X), MathF.Ceiling(size.Y));
+    }
+
+    protected override void OnResized() => (layout, picture) = (null, null);
+
     private Picture NewPicture(TextLayout laidOut, float margin) =>
         new((Text, Style), laidOut.Size + new Vector2(2 * margin), canvas => canvas.DrawText(laidOut, margin, margin));
 
@@ -52,5 +55,6 @@ public class Label(string text, TextStyle style) : Box
             return;
         part = value;
         (layout, picture) = (null, null);
+        InvalidateLayout();
     }
 }

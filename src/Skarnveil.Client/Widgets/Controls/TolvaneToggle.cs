@@ -1,0 +1,52 @@
+namespace Skarnveil.Client.Widgets.Controls;
+
+/// <summary>A tab, a filter or a tick box. It sounds, and shows a mark while it is on.</summary>
+public class TolvaneToggle : Toggle
+{
+    private readonly ControlFace face;
+    private readonly Node mark;
+
+    /// <param name="look">How it is dressed.</param>
+    /// <param name="content">What it shows.</param>
+    /// <param name="mark">The part of the content that is seen only while it is on; without one, it gets a brass plate.</param>
+    public TolvaneToggle(ButtonLook look, Box content, Node? mark = null)
+    {
+        face = Add(new ControlFace(this, look, content));
+        this.mark = mark ?? face.Add(Theme.Chosen.Backing()).With(plate => plate.SiblingIndex = content.SiblingIndex);
+        this.mark.Alpha = 0;
+        Label = content.FindAll<TolvaneText>().FirstOrDefault();
+        StateChanged += state => ToggleGreyscale(colorTintGreyOnDisable && state == ButtonState.Disabled);
+    }
+
+    /// <summary>Raised after each click that it accepts.</summary>
+    public event Action? OnClick;
+
+    public TolvaneText? Label { get; }
+
+    public string? ClickSound { get; set; } = Theme.ClickSound;
+
+    public bool allowClickWhenAlreadySelected { get; set; }
+
+    public bool colorTintGreyOnDisable { get; set; } = true;
+
+    protected override bool AnswersToPointer => !IsOn || allowClickWhenAlreadySelected;
+
+    public void ToggleGreyscale(bool enabled) => face.SetGrey(enabled, []);
+
+    protected override void OnClicked()
+    {
+        if (!AnswersToPointer)
+            return;
+        base.OnClicked();
+        ControlFace.PlaySound(ClickSound);
+        OnClick?.Invoke();
+    }
+
+    protected override void ShowValue()
+    {
+        mark.KillTweens();
+        var fade = mark.FadeTo(IsOn ? 1 : 0, Theme.Response).InRealTime();
+        if (!IsRunning)
+            fade.Complete();
+    }
+}

@@ -1,0 +1,24 @@
+namespace Skarnveil.Engine.Ui;
+
+/// <summary>Small operations that screens share.</summary>
+public static class DisplayHelpers
+{
+    extension(Node node)
+    {
+        public void DestroyAllChildren()
+        {
+            for (var i = 0; i < node.Children.Count; i++)
+                node.Children[i].Destroy();
+        }
+
+        public Sprite? GetChildSprite(string name) =>
+            node.FindAll<Sprite>().FirstOrDefault(sprite => sprite.Name == name);
+    }
+
+    /// <summary>Whether a drag is within 30 degrees of the vertical.</summary>
+    public static bool IsScrollDragThreshold(Vector2 dragInput) => DegreesFromRight(dragInput) is > 60 and < 120;
+
+    /// <summary>From 0 to 180, upwards or downwards, to a thousandth of a degree.</summary>
+    public static double DegreesFromRight(Vector2 direction) =>
+        Math.Round(Math.Abs(double.RadiansToDegrees(Math.Atan2(direction.Y, direction.X))), 3);
+}
