@@ -1,0 +1,30 @@
+namespace Skarnveil.Server.Accounts;
+
+/// <summary>Hands out tickets, and is the only way from a ticket to a <see cref="Player"/>.</summary>
+internal sealed class Sessions(Database database, ServerContext context)
+{
+    public long Now => context.Settings.Now;
+
+    private long Lifetime => (long)context.Settings.SessionLifetime.TotalMilliseconds;
+
+    public (Player Player, string Ticket) Begin(Transaction transaction, string playerId)
+    {
+        var ticket = Secrets.NewTicket();
+        var session = new Session(Secrets.Hash(ticket), playerId, Now + Lifetime);
+        transaction.DeleteExpiredSessions(playerId, Now);
+        transaction.SaveSession(session);
+        return (new Player(session, transaction, context), ticket);
+    }
+
+    /// <summary>Runs work as one transaction of the player whom the caller's ticket signs in.</summary>
+    public T AsPlayer<T>(Caller caller, Func<Player, T> work) =>
+        database.Run(transaction =>
+        {
+            var session = transaction.FindSession(Secrets.Hash(caller.Ticket ?? ""));
+            if (session is null || session.ExpiresAt <= Now)
+                throw new CallRefusedException(BackendErrorCode.NotSignedIn);
+            if (session.ExpiresAt - Now < Lifetime / 2)
+                transaction.SaveSession(session with { ExpiresAt = Now + Lifetime });
+            return work(new Player(session, transaction, context));
+        });
+}

@@ -1,0 +1,35 @@
+using Skarnveil.Server.Accounts;
+
+namespace Skarnveil.Server.Calls;
+
+/// <summary>All that is known of whoever sent a call.</summary>
+internal sealed record Caller(string? Ticket, string Origin);
+
+/// <summary>The calls by name, each between reading its request and writing its result.</summary>
+internal sealed class CallTable(Sessions sessions, TypedJson json)
+{
+    private readonly Dictionary<string, Func<Caller, string, object?>> handlers = [];
+
+    /// <summary>A call that is one transaction of the signed-in player.</summary>
+    public void Add<TRequest, TResult>(BackendCall<TRequest, TResult> call, Func<Player, TRequest, TResult> handle) =>
+        AddUnchecked(call, (caller, request) => sessions.AsPlayer(caller, player => handle(player, request)));
+
+    public void Add<TRequest>(BackendCall<TRequest, Nothing> call, Action<Player, TRequest> handle) =>
+        Add(call, (player, request) =>
+        {
+            handle(player, request);
+            return new Nothing();
+        });
+
+    /// <summary>A call that needs no ticket, or checks it itself.</summary>
+    public void AddUnchecked<TRequest, TResult>(BackendCall<TRequest, TResult> call, Func<Caller, TRequest, TResult> handle) =>
+        handlers.Add(call.Name, (caller, text) => handle(caller, Requests.Read<TRequest>(text)));
+
+    public string Run(string call, Caller caller, string request)
+    {
+        if (request.Length > BackendCalls.LongestRequest)
+            throw new CallRefusedException(BackendErrorCode.RequestTooLarge);
+        var handle = handlers.GetValueOrDefault(call) ?? throw new CallRefusedException(BackendErrorCode.UnknownCall);
+        return json.SerializeObject(handle(caller, request));
+    }
+}

@@ -1,0 +1,37 @@
+namespace Skarnveil.Server.Content;
+
+/// <summary>Everything that a player can own, by its id.</summary>
+internal sealed class Catalogue
+{
+    private readonly Dictionary<string, ObtainableItem> items;
+    private readonly ConfigShelf configs;
+
+    public Catalogue(GameContent game, CosmeticCollection cosmetics, ConfigShelf configs)
+    {
+        this.configs = configs;
+        Cosmetics = [.. cosmetics.All];
+        Cards = [.. game.AllCards.Where(card => card.IsOnCatalog && !card.IsAlternateArt())];
+        StarterDecks =
+        [
+            .. from mode in new[] { PlayModes.Classic, PlayModes.Skirmish }
+               from army in configs.Features.ValidArmies
+               let deck = game.PrebuiltDecks.GetStarterDeck(army, mode)
+               where deck is not null
+               select deck,
+        ];
+        IEnumerable<ObtainableItem> all = [.. Cards, .. Cosmetics, .. configs.Currencies.Currencies, .. configs.Wildcards.Wildcards];
+        items = all.ToDictionary(item => item.GetID());
+    }
+
+    public IReadOnlyList<RawCardScript> Cards { get; }
+
+    public IReadOnlyList<CosmeticItem> Cosmetics { get; }
+
+    public IReadOnlyList<PrebuiltDeck> StarterDecks { get; }
+
+    public ObtainableItem? Find(string? id) => id is null ? null : items.GetValueOrDefault(id);
+
+    public bool IsHidden(RawCardScript card) => configs.Features.IsItemHidden(card, configs.SpecialCards);
+
+    public bool CanCraft(RawCardScript card) => !IsHidden(card) && configs.Features.CanCraftItem(card) && configs.SpecialCards.CanCraftCard(card);
+}

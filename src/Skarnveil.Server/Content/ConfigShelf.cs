@@ -1,0 +1,58 @@
+using Newtonsoft.Json;
+using Skarnveil.Core.Content;
+using Skarnveil.Protocol.Leaderboards;
+
+namespace Skarnveil.Server.Content;
+
+/// <summary>The title data: each file of <c>server/configs/</c> under its name, and a wildcard of every army and rarity.</summary>
+internal sealed class ConfigShelf
+{
+    private const string Folder = "server/configs";
+
+    private readonly Dictionary<string, string> texts;
+
+    public ConfigShelf(ContentFolder content)
+    {
+        texts = content.List(Folder).ToDictionary(
+            file => Path.GetFileNameWithoutExtension(file),
+            file => ServerContent.ReadTyped(file, json => json.DeserializeObject<JObject>(content.ReadText(file))).ToString(Formatting.None));
+        Features = Read<FeatureConfig>();
+        SpecialCards = Read<CardsSpecialConfig>();
+        Tiers = Read<CardTierConfig>();
+        Currencies = Read<CurrencyConfig>();
+        Prices = Read<ItemsConfig>();
+        Referrals = Read<ReferralConfig>();
+        Leaderboards = Read<LeaderboardConfig>();
+        Wildcards = new()
+        {
+            wildcards =
+            [
+                .. from army in Features.ValidArmies
+                   from rarity in new[] { CardRarity.Common, CardRarity.Rare, CardRarity.Epic, CardRarity.Legendary }
+                   select new Wildcard { cardArmy = army, cardRarity = rarity },
+            ],
+        };
+        texts[Wildcards.ConfigKey] = new TypedJson(Protocol.ProtocolTypes.Register, NullLog.Instance).SerializeObject(Wildcards);
+    }
+
+    public FeatureConfig Features { get; }
+    public CardsSpecialConfig SpecialCards { get; }
+    public CardTierConfig Tiers { get; }
+    public CurrencyConfig Currencies { get; }
+    public ItemsConfig Prices { get; }
+    public ReferralConfig Referrals { get; }
+    public LeaderboardConfig Leaderboards { get; }
+    public WildCardConfig Wildcards { get; }
+
+    /// <summary>A key without a file is left out: a blank text would stop the client's sign-in.</summary>
+    public Dictionary<string, string> Find(IEnumerable<string> keys) => texts.IntersectBy(keys, entry => entry.Key).ToDictionary();
+
+    private T Read<T>()
+        where T : IConfigData, new()
+    {
+        var defaults = new T();
+        return texts.TryGetValue(defaults.ConfigKey, out var text)
+            ? ServerContent.ReadTyped($"{Folder}/{defaults.ConfigKey}.json", json => json.DeserializeObject<T>(text))
+            : defaults;
+    }
+}

@@ -1,0 +1,46 @@
+using Skarnveil.Core.Content;
+using Skarnveil.Protocol;
+
+namespace Skarnveil.Server.Content;
+
+/// <summary>All that is authored for the server. It never changes, so servers can share one.</summary>
+public sealed class ServerContent
+{
+    /// <summary>Reads <c>server/</c> and the cosmetics; a fault in them is a <see cref="ContentException"/>.</summary>
+    public ServerContent(ContentFolder folder, GameContent game)
+    {
+        Game = game;
+        Configs = new ConfigShelf(folder);
+        Events = new EventCalendar(folder);
+        Rules = new ContentReader().Read<EconomyRules>(folder, EconomyRules.File);
+        Catalogue = new Catalogue(game, CosmeticCollection.Load(folder), Configs);
+        if (Rules.AllPrizes.FirstOrDefault(prize => prize.quantity < 1 || Catalogue.Find(prize.item) is null) is { } wrong)
+            throw new ContentException(EconomyRules.File, wrong.item, "not a quantity of a known item");
+    }
+
+    public GameContent Game { get; }
+
+    internal ConfigShelf Configs { get; }
+
+    internal EventCalendar Events { get; }
+
+    internal EconomyRules Rules { get; }
+
+    internal Catalogue Catalogue { get; }
+
+    /// <summary>Reads as the client will, but stops at what the client would only log.</summary>
+    internal static T ReadTyped<T>(string file, Func<TypedJson, T?> read)
+    {
+        var log = new MemoryLog();
+        try
+        {
+            if (read(new TypedJson(ProtocolTypes.Register, log)) is { } record && log.Errors is [])
+                return record;
+        }
+        catch (Newtonsoft.Json.JsonException failure)
+        {
+            log.Error(failure.Message);
+        }
+        throw new ContentException(file, "JSON", log.Errors is [var first, ..] ? first : "empty");
+    }
+}

@@ -1,0 +1,57 @@
+using Skarnveil.Protocol;
+using Skarnveil.Server.Accounts;
+using Skarnveil.Server.Scripts;
+
+namespace Skarnveil.Server;
+
+/// <summary>The server, whichever way a call reaches it. It may be called from any thread.</summary>
+public sealed class GameServer : IDisposable
+{
+    private readonly Database database;
+    private readonly CallTable calls;
+    private readonly ILog log;
+
+    /// <summary>The database is not opened until the first call.</summary>
+    public GameServer(ServerContent content, ServerSettings settings)
+    {
+        log = settings.Log;
+        database = new Database(settings);
+        var json = new TypedJson(ProtocolTypes.Register, log);
+        var sessions = new Sessions(database, new ServerContext(content, settings, json));
+        calls = new CallTable(sessions, json);
+
+        new SignInCalls(database, sessions, new SignInThrottle(settings.Time)).AddTo(calls);
+        ProfileCalls.AddTo(calls);
+        DataCalls.AddTo(calls);
+        new ScriptRunner(sessions).AddTo(calls);
+    }
+
+    public bool IsHealthy => Answer("health", () => database.Run(_ => "true")) == CallAnswer.Success("true");
+
+    /// <summary>The JSON of a <see cref="CallAnswer"/>, whatever happens.</summary>
+    /// <param name="origin">The caller's network address, by which failed sign-ins are counted.</param>
+    public string Handle(string call, string? ticket, string json, string origin = "") =>
+        Answer(call, () => calls.Run(call, new Caller(ticket, origin), json));
+
+    public void Dispose() => database.Dispose();
+
+    private string Answer(string call, Func<string> work)
+    {
+        try
+        {
+            return CallAnswer.Success(work());
+        }
+        catch (CallRefusedException refusal)
+        {
+            return CallAnswer.Failure(refusal.Error);
+        }
+        catch (Exception failure)
+        {
+            log.Error($"The call {call} failed: {failure}");
+            return CallAnswer.Failure(new(BackendErrorCode.UnknownError, "The server could not finish the call."));
+        }
+    }
+}
+
+/// <summary>What every part of a running server shares.</summary>
+internal sealed record ServerContext(ServerContent Content, ServerSettings Settings, TypedJson Json);

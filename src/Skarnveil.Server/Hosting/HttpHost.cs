@@ -1,0 +1,100 @@
+using System.Net.Http.Headers;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+
+namespace Skarnveil.Server.Hosting;
+
+/// <summary>Serves a <see cref="GameServer"/> to <see cref="HttpTransport"/>.</summary>
+public sealed class HttpHost : IAsyncDisposable
+{
+    public const string DefaultAddress = "http://127.0.0.1:5710";
+
+    /// <summary>Loopback, on a port that is free.</summary>
+    public const string AnyLocalPort = "http://127.0.0.1:0";
+
+    private const int MostBytesOfACharacter = 3;
+
+    private readonly WebApplication application;
+    private readonly GameServer server;
+
+    // The database takes one call at a time, so the rest wait here without holding a thread each.
+    private readonly SemaphoreSlim turns = new(Environment.ProcessorCount);
+
+    private HttpHost(GameServer server, string address)
+    {
+        this.server = server;
+        var builder = WebApplication.CreateEmptyBuilder(new());
+        builder.WebHost.UseKestrelCore().UseUrls(address).ConfigureKestrel(options =>
+        {
+            options.AddServerHeader = false;
+            options.Limits.MaxRequestBodySize = BackendCalls.LongestRequest * MostBytesOfACharacter;
+        });
+        builder.Services.AddRoutingCore();
+        application = builder.Build();
+        application.MapPost($"{HttpTransport.CallsPath}/{{call}}", Answer);
+        application.MapGet(HttpTransport.HealthPath, ReportHealth);
+    }
+
+    public Uri Address => new(application.Urls.First());
+
+    public static async Task<HttpHost> Start(GameServer server, string address)
+    {
+        var host = new HttpHost(server, address);
+        await host.application.StartAsync();
+        return host;
+    }
+
+    /// <summary>Completes when the process is asked to stop.</summary>
+    public Task WaitForShutdown() => application.WaitForShutdownAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        await application.StopAsync();
+        await application.DisposeAsync();
+        turns.Dispose();
+    }
+
+    private async Task Answer(HttpContext context)
+    {
+        var answer = await ReadBody(context) is { } json ? await Handle(context, json) : CallAnswer.Failure(new(BackendErrorCode.RequestTooLarge));
+        context.Response.ContentType = "application/json; charset=utf-8";
+        await context.Response.WriteAsync(answer);
+    }
+
+    private static async Task<string?> ReadBody(HttpContext context)
+    {
+        try
+        {
+            using var body = new StreamReader(context.Request.Body);
+            return await body.ReadToEndAsync(context.RequestAborted);
+        }
+        catch (BadHttpRequestException failure) when (failure.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return null;
+        }
+    }
+
+    private async Task<string> Handle(HttpContext context, string json)
+    {
+        var ticket = AuthenticationHeaderValue.TryParse(context.Request.Headers.Authorization, out var header) ? header.Parameter : null;
+        await turns.WaitAsync(context.RequestAborted);
+        try
+        {
+            return server.Handle($"{context.Request.RouteValues["call"]}", ticket, json, $"{context.Connection.RemoteIpAddress}");
+        }
+        finally
+        {
+            turns.Release();
+        }
+    }
+
+    private Task ReportHealth(HttpContext context)
+    {
+        var isHealthy = server.IsHealthy;
+        context.Response.StatusCode = isHealthy ? StatusCodes.Status200OK : StatusCodes.Status503ServiceUnavailable;
+        return context.Response.WriteAsync(isHealthy ? "ok" : "the database cannot be used");
+    }
+}

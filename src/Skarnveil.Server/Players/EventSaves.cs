@@ -1,0 +1,62 @@
+using Skarnveil.Server.Scripts;
+
+namespace Skarnveil.Server.Players;
+
+/// <summary>A player's saves of events. Each is made by the server when it is first needed.</summary>
+internal static class EventSaves
+{
+    extension(Player player)
+    {
+        /// <summary>Every event of a handler that has not expired, with its save.</summary>
+        public LiveopsHandlerData GetHandlerData(string handler)
+        {
+            var events = player.Content.Events.Current(handler, player.Now);
+            if (events is [])
+                return new();
+            var stored = player.Records.Read<HandlerSave>(handler, Store.ReadOnly);
+            var isComplete = events.All(data => FindSave(stored, data) is not null);
+            var pairs = events.ConvertAll(data => new RawEvent { Data = data, Persistence = player.SaveIn(stored, data) });
+            if (!isComplete)
+                player.Records.Write(handler, Store.ReadOnly, stored);
+            if (player.Content.Events.NextChange(handler, player.Now) is { } next)
+                stored.sharedData[LiveopsHandlerData.NextRefreshKey] = next;
+            return new() { SharedData = stored.sharedData, RawEvents = pairs };
+        }
+
+        /// <summary>Changes the save of a current event of the kind that takes it, and refuses any other id.</summary>
+        public void ChangeSave<TSave>(string eventId, Action<TSave, LiveOpsEventData> change)
+            where TSave : LiveOpsEventPersistence
+        {
+            var (handler, data) = player.Content.Events.Find(eventId, player.Now) ?? throw new ScriptRefusedException(CustomError.EventNotFound);
+            var stored = player.Records.Read<HandlerSave>(handler, Store.ReadOnly);
+            change(player.SaveIn(stored, data) as TSave ?? throw new ScriptRefusedException(CustomError.EventNotFound), data);
+            player.Records.Write(handler, Store.ReadOnly, stored);
+        }
+
+        public void CountResult(string mode, Action<ResultValues> count)
+        {
+            var stored = player.Records.Read<HandlerSave>(PlayEventData.HandlerKey, Store.ReadOnly);
+            var counters = stored.sharedData.ToObject<ResultCounterSharedData>()!;
+            count(counters.Of(mode));
+            stored.sharedData.Merge(JObject.FromObject(counters));
+            player.Records.Write(PlayEventData.HandlerKey, Store.ReadOnly, stored);
+        }
+
+        /// <summary>An event that waits for a trigger starts switched off, and every other on.</summary>
+        private LiveOpsEventPersistence SaveIn(HandlerSave stored, LiveOpsEventData data)
+        {
+            if (FindSave(stored, data) is { } found)
+                return found;
+            var save = data.CreateSave();
+            save.IsActive = !data.filter.HasTriggers;
+            save.triggerTime = save.IsActive ? player.Now : 0;
+            stored.events.RemoveAll(other => other.eventId == data.eventId);
+            stored.events.Add(save);
+            return save;
+        }
+    }
+
+    // An event that has changed its kind starts afresh, since the client takes no save of another kind.
+    private static LiveOpsEventPersistence? FindSave(HandlerSave stored, LiveOpsEventData data) =>
+        stored.events.Find(save => save.eventId == data.eventId && save.GetType() == data.CreateSave().GetType());
+}

@@ -1,0 +1,55 @@
+using Newtonsoft.Json;
+using Skarnveil.Core.Randomness;
+
+namespace Skarnveil.Server.Players;
+
+/// <summary>The signed-in player, for the length of one transaction. Time stands still for it.</summary>
+internal sealed class Player(Session session, Transaction transaction, ServerContext context)
+{
+    private const int LongestReport = 8 * 1024;
+
+    public string Id => session.PlayerId;
+
+    public Transaction Transaction => transaction;
+
+    public ServerContent Content => context.Content;
+
+    public IRandomSource Random => context.Settings.Random;
+
+    public long Now { get; } = context.Settings.Now;
+
+    /// <summary>The number of the day, by UTC.</summary>
+    public long Today => Now / TimeSpan.MillisecondsPerDay;
+
+    public bool IsDeveloper => context.Settings.IsDeveloper(Id);
+
+    public Account Account => transaction.FindAccount(Id)!;
+
+    /// <summary>The player's records; <see cref="RecordsOf"/> gives another's.</summary>
+    public PlayerRecords Records => RecordsOf(Id);
+
+    public PlayerRecords RecordsOf(string playerId) => new(playerId, transaction, context.Json);
+
+    public void Save(Account account) => transaction.SaveAccount(account);
+
+    public void SignOutElsewhere() => transaction.DeleteOtherSessions(session);
+
+    /// <summary>Adds to the player's event stream, cutting a long body short.</summary>
+    public void Report(string name, JToken? body)
+    {
+        var text = body?.ToString(Formatting.None) ?? "";
+        transaction.AddPlayerEvent(Id, name, text[..Math.Min(text.Length, LongestReport)], Now);
+    }
+
+    /// <summary>Does work under a name only once; asked again, it gives the first answer. Work that only reads is not kept.</summary>
+    public JRaw Once(string name, Func<object> work)
+    {
+        if (transaction.FindReceipt(Id, name) is { } first)
+            return new JRaw(first);
+        var writesBefore = transaction.Writes;
+        var answer = context.Json.SerializeObject(work());
+        if (transaction.Writes > writesBefore)
+            transaction.SaveReceipt(Id, name, answer, Now);
+        return new JRaw(answer);
+    }
+}

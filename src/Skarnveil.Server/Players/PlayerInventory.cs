@@ -1,0 +1,61 @@
+using Skarnveil.Server.Scripts;
+
+namespace Skarnveil.Server.Players;
+
+/// <summary>What a player owns, and the only ways in which that changes.</summary>
+internal static class PlayerInventory
+{
+    private const int LargestHolding = 1_000_000_000;
+
+    extension(Player player)
+    {
+        public string InstanceIdOf(string itemId) => $"{player.Id}-{itemId}";
+
+        public Holding HoldingOf(string itemId) => player.Transaction.GetHolding(player.Id, itemId);
+
+        public int Owned(string itemId) => player.HoldingOf(itemId).Quantity;
+
+        public bool MayUse<T>(string id)
+            where T : CosmeticItem => player.Content.Catalogue.Find(id) is T item && (item.IsFree || player.Owned(id) > 0);
+
+        /// <summary>Raises a holding to a quantity, unless it is there already.</summary>
+        public void TopUp(string itemId, int quantity)
+        {
+            var holding = player.HoldingOf(itemId);
+            if (holding.Quantity < quantity)
+                player.Transaction.SaveHolding(player.Id, holding with { Quantity = quantity });
+        }
+
+        public void Spend(string itemId, int quantity, CustomError whenShort)
+        {
+            var holding = player.HoldingOf(itemId);
+            if (holding.Quantity < quantity)
+                throw new ScriptRefusedException(whenShort);
+            player.Transaction.SaveHolding(player.Id, holding with { Quantity = holding.Quantity - quantity });
+        }
+
+        /// <summary>Grants a prize, and gives the reward for the client to apply. A first copy of a card adds its experience.</summary>
+        public RewardInfo Grant(Prize prize)
+        {
+            var item = player.Content.Catalogue.Find(prize.item) ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
+            var holding = player.HoldingOf(prize.item);
+            var quantity = Math.Min(prize.quantity, LargestHolding - holding.Quantity);
+            var xp = prize.xp + (item is RawCardScript card && holding.Quantity == 0 ? player.Content.Configs.Tiers.GetCardXP(card, CardTier.Tier1) : 0);
+            player.Transaction.SaveHolding(player.Id, holding with { Quantity = holding.Quantity + quantity });
+            player.AddExperience(xp);
+            return new RewardInfo(item, quantity, instanceId: item is Currency ? null : player.InstanceIdOf(prize.item)) { grantedXp = xp };
+        }
+
+        public RewardInfo[] Grant(IEnumerable<Prize> prizes) => [.. prizes.Select(prize => player.Grant(prize))];
+
+        public int Experience => player.Records.Read<CollectorLevelData>(PlayerDataKey.CollectorLevel).currentXp;
+
+        private void AddExperience(int xp)
+        {
+            if (xp == 0)
+                return;
+            var level = player.Records.Change<CollectorLevelData>(PlayerDataKey.CollectorLevel, level => level.currentXp += xp);
+            player.Transaction.SaveStatistic(player.Id, nameof(OnlineStat.Xp), level.currentXp);
+        }
+    }
+}

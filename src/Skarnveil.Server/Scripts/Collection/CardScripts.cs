@@ -1,0 +1,50 @@
+namespace Skarnveil.Server.Scripts.Collection;
+
+/// <summary>Crafting and upgrading cards, at the prices that the client reads from the same configuration.</summary>
+internal static class CardScripts
+{
+    public static void AddTo(ScriptTable scripts)
+    {
+        scripts.Add<CardRequest>(CloudHandle.CraftCard, Craft);
+        scripts.Add<CardRequest>(CloudHandle.UpgradeCard, Upgrade);
+        scripts.Add<UnlockCardsRequest>(CloudHandle.UnlockCards, Unlock);
+    }
+
+    private static CraftCardResult Craft(Player player, CardRequest request)
+    {
+        var card = CardOf(player, request);
+        if (!player.Content.Catalogue.CanCraft(card))
+            throw new ScriptRefusedException(CustomError.CannotCraft);
+        if (player.Content.Catalogue.Find(request.WildcardID) is not Wildcard wildcard || !wildcard.Matches(card))
+            throw new ScriptRefusedException(CustomError.MissingWildcard);
+        player.Spend(wildcard.Id, 1, CustomError.MissingWildcard);
+        return new() { Result = true, Rewards = [player.Grant(new Prize { item = card.uniqueId })] };
+    }
+
+    private static CraftCardResult Upgrade(Player player, CardRequest request)
+    {
+        var card = CardOf(player, request);
+        var holding = player.HoldingOf(card.uniqueId);
+        var step = player.Content.Configs.Tiers.GetNextTierInfo(holding.Tier, card.Rarity) ?? throw new ScriptRefusedException(CustomError.HighestTier);
+        var deckRules = player.Content.Events.ActiveOf(PlayModes.Classic, player.Now)?.gameplayVariables ?? GameplayVariablesData.Classic;
+        if (holding.Quantity < step.CopiesToOwn(card, deckRules))
+            throw new ScriptRefusedException(CustomError.NotEnoughCopies);
+        player.Spend(step.cost.Currency.ToString(), step.cost.Amount, CustomError.NotEnoughCurrency);
+        player.Transaction.SaveHolding(player.Id, holding with { Tier = step.cardTier, Quantity = holding.Quantity - step.requiredCopies });
+
+        // Experience reaches the client only on a reward, so it rides on no copies of the card.
+        return new() { Result = true, Rewards = [player.Grant(new Prize { item = card.uniqueId, quantity = 0, xp = step.xpReward })] };
+    }
+
+    private static void Unlock(Player player, UnlockCardsRequest request)
+    {
+        if (!player.IsDeveloper)
+            throw new CallRefusedException(BackendErrorCode.NotAllowed, "Only for developers.");
+        var army = Requests.Member<CardArmy>(request.Race);
+        foreach (var card in player.Content.Catalogue.Cards.Where(card => card.cardArmy == army))
+            player.TopUp(card.uniqueId, 1);
+    }
+
+    private static RawCardScript CardOf(Player player, CardRequest request) =>
+        player.Content.Catalogue.Find(request.CardID) as RawCardScript ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
+}

@@ -1,0 +1,22 @@
+namespace Skarnveil.Server.Scripts.Collection;
+
+/// <summary>Codes that each player may redeem once.</summary>
+internal static class CouponScripts
+{
+    private const string Kind = "Coupon";
+
+    public static void AddTo(ScriptTable scripts) => scripts.Add<CouponRequest>(CloudHandle.redeemCoupon, Redeem);
+
+    private static RewardInfo[] Redeem(Player player, CouponRequest request)
+    {
+        var code = request.coupon.Trim().ToUpperInvariant();
+        var prizes = player.Content.Rules.coupons.GetValueOrDefault(code) ?? throw new ScriptRefusedException(CustomError.CouponNotFound);
+        player.Records.Change<List<RedeemedItem>>(PlayerDataKey.RedeemedData, redeemed =>
+        {
+            if (redeemed.Exists(item => item.redeemType == Kind && item.redeemId == code))
+                throw new ScriptRefusedException(CustomError.CouponAlreadyRedeemed);
+            redeemed.Add(new() { redeemType = Kind, redeemId = code });
+        });
+        return player.Grant(prizes);
+    }
+}

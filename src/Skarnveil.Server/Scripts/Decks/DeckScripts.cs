@@ -1,0 +1,107 @@
+namespace Skarnveil.Server.Scripts.Decks;
+
+/// <summary>A player's decks. An unfinished deck may be stored; it is judged by the rules when it is taken into a match.</summary>
+internal static class DeckScripts
+{
+    private const int MostDecksOfAMode = 100;
+    private const int MostCards = 2 * GameStaticData.deckSize;
+
+    private static readonly PlayerDataKey[] Shelves = [PlayerDataKey.PlayerDecks, PlayerDataKey.PlayerDecksFast];
+
+    public static void AddTo(ScriptTable scripts)
+    {
+        scripts.Add<StoreDeckRequest>(CloudHandle.updatePlayerDecks, (player, request) => StoreDecks(player, [Requests.Read<CloudDeckInfo>(request.Deck)]));
+        scripts.Add<StoreDecksRequest>(CloudHandle.updatePlayerDecksArray, (player, request) => StoreDecks(player, Requests.Read<CloudDeckInfo[]>(request.Decks)));
+        scripts.Add<DeleteDeckRequest>(CloudHandle.deletePlayerDeck, Delete);
+        scripts.Add<OrderDecksRequest>(CloudHandle.OrderPlayerDecks, Order);
+        scripts.Add<TagDecksRequest>(CloudHandle.setPlayerDecksTags, Tag);
+        scripts.Add<ValidateDeckRequest>(CloudHandle.validatePlayerDeck, Validate);
+    }
+
+    private static void StoreDecks(Player player, CloudDeckInfo[] decks)
+    {
+        Requests.InRange(decks.Length, 1, MostDecksOfAMode);
+        Array.ForEach(decks, deck => CheckStorable(player, deck));
+        ChangeShelves(player, (key, shelf) =>
+        {
+            foreach (var deck in decks)
+            {
+                var place = shelf.FindIndex(stored => stored.id == deck.id);
+                if (place >= 0)
+                    shelf.RemoveAt(place);
+                if (CloudDecks.KeyOf(deck.gameMode) == key)
+                    shelf.Insert(place >= 0 ? place : shelf.Count, deck);
+            }
+            if (shelf.Count > MostDecksOfAMode)
+                throw new ScriptRefusedException(CustomError.TooManyDecks);
+        });
+    }
+
+    private static void CheckStorable(Player player, CloudDeckInfo? deck)
+    {
+        Requests.Require(deck is not null && Enum.IsDefined(deck.gameMode ?? PlayModes.Classic), "Not a deck of a known mode.");
+        Requests.Id(deck.id);
+        foreach (var text in new[] { deck.name, deck.cardback, deck.warcry, deck.characterId, deck.prebuiltDeckId })
+            Requests.Short(text);
+        CheckCopies(deck.cards);
+        if (!IsMadeOfKnownCards(player, deck))
+            throw new ScriptRefusedException(CustomError.InvalidDeck);
+        if (deck.cardback is { } cardback && !player.MayUse<CosmeticItemCardback>(cardback))
+            deck.cardback = null;
+    }
+
+    private static void CheckCopies(Dictionary<string, int> cards) =>
+        Requests.Require(cards.Values.All(copies => copies is > 0 and <= MostCards) && cards.Values.Sum() <= MostCards, "Not the number of cards of a deck.");
+
+    private static bool IsMadeOfKnownCards(Player player, CloudDeckInfo deck)
+    {
+        var game = player.Content.Game;
+        return game.GetCard(deck.hero)?.IsHeroEquivalent() == true
+            && (string.IsNullOrEmpty(deck.defenseCard) || game.GetCard(deck.defenseCard) is not null)
+            && deck.cards.Keys.All(id => game.GetCard(id) is not null);
+    }
+
+    private static ResultObject Delete(Player player, DeleteDeckRequest request)
+    {
+        var removed = 0;
+        ChangeShelves(player, (_, shelf) => removed += shelf.RemoveAll(deck => deck.id == request.DeckId));
+        return new() { Result = removed > 0 };
+    }
+
+    /// <summary>Decks that the order leaves out follow those that it names.</summary>
+    private static void Order(Player player, OrderDecksRequest request)
+    {
+        var key = CloudDecks.KeyOf(request.GameMode);
+        var ordered = player.Records.Read<List<CloudDeckInfo>>(key).OrderBy(deck => request.DeckIds.IndexOf(deck.id) is >= 0 and var place ? place : int.MaxValue);
+        player.Records.Write(key, ordered.ToList());
+    }
+
+    private static void Tag(Player player, TagDecksRequest request)
+    {
+        Requests.Require(request.DeckIds.Count == request.TagIds.Count, "Each deck needs one tag.");
+        ChangeShelves(player, (_, shelf) =>
+        {
+            foreach (var (id, tag) in request.DeckIds.Zip(request.TagIds))
+                shelf.Find(deck => deck.id == id)?.deckTag = tag;
+        });
+    }
+
+    /// <summary>Always judges by what the caller owns, whichever player the request names.</summary>
+    private static ValidateDeckResult Validate(Player player, ValidateDeckRequest request)
+    {
+        var sent = Requests.Read<DeckToValidate>(request.Deck);
+        CheckCopies(sent.Cards);
+        var record = new CloudDeckInfo { hero = sent.WarlordId, cards = sent.Cards, gameMode = sent.GameMode };
+        if (!IsMadeOfKnownCards(player, record) || player.Content.Events.ActiveOf(sent.GameMode, player.Now) is not { } active)
+            return new();
+        var deck = record.ToDeck(player.Content.Game);
+        var rules = active.DeckRules with { IsHidden = player.Content.Catalogue.IsHidden, GetOwnedCount = card => player.Owned(card.GetOriginalId()) };
+        return new() { Success = DeckUtility.ValidateDeck(deck, rules, out _) && !DeckUtility.CheckHiddenCardsInDeck(deck, rules) };
+    }
+
+    private static void ChangeShelves(Player player, Action<PlayerDataKey, List<CloudDeckInfo>> change)
+    {
+        foreach (var key in Shelves)
+            player.Records.Change<List<CloudDeckInfo>>(key, shelf => change(key, shelf));
+    }
+}

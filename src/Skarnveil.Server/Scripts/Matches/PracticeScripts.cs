@@ -1,0 +1,97 @@
+using Skarnveil.Server.Accounts;
+
+namespace Skarnveil.Server.Scripts.Matches;
+
+/// <summary>How a match ended for the player who reports it.</summary>
+internal enum Outcome
+{
+    Loss,
+    Win,
+    Draw,
+}
+
+/// <summary>Records and pays matches against the computer and duels between friends.</summary>
+internal static class PracticeScripts
+{
+    private const int AgainstComputer = 50, AgainstFriend = 150;
+    private const int MostSkulls = 10;
+
+    public static void AddTo(ScriptTable scripts)
+    {
+        scripts.Add<PracticeMatchReport>(CloudHandle.onPracticeMatchFinished, Finish);
+        scripts.AddReport(ScriptNames.MatchCancelled);
+        scripts.AddReport(ScriptNames.MatchCancelledByEnemy);
+        scripts.AddReport(ScriptNames.DesyncByEnemy);
+    }
+
+    private static object Finish(Player player, PracticeMatchReport report) =>
+        report.matchId is null ? Record(player, report) : player.Once($"match/{Requests.Id(report.matchId)}", () => Record(player, report));
+
+    private static OnlineMatchResult Record(Player player, PracticeMatchReport report)
+    {
+        var outcome = OutcomeOf(report.hasWon);
+        var warlord = player.Content.Game.GetCard(report.playerHeroId);
+        Requests.Require(outcome != Outcome.Win || warlord is not null, "The winner's warlord is not known.");
+
+        var result = new OnlineMatchResult();
+        if (Close(player, report, outcome))
+        {
+            player.CountResult(ResultCounterSharedData.Practice, counters => Count(outcome, ref counters.Won, ref counters.Loss, ref counters.Draw));
+            if (outcome == Outcome.Win)
+                player.Records.Change<Dictionary<string, int>>(PlayerDataKey.VictoryCounters, wins => wins[warlord!.uniqueId] = wins.GetValueOrDefault(warlord.uniqueId) + 1);
+            var rewards = player.Grant(player.EarnPracticePrizes(outcome, warlord?.cardArmy ?? CardArmy.Neutral));
+            result.EndMatchData = new() { Rewards = rewards, XP = rewards.Sum(reward => reward.grantedXp) };
+            player.AddToBattleLog(LogEntry(player, report, outcome, result.EndMatchData.XP));
+        }
+        result.BattleLogData = player.BattleLog;
+        result.VictoryCounters = player.Victories;
+        return result;
+    }
+
+    /// <summary>Ends the match in the event's save; false when there was no match to end.</summary>
+    private static bool Close(Player player, PracticeMatchReport report, Outcome outcome)
+    {
+        var wasPlayed = false;
+        player.ChangeSave<PracticeEventSaveGame>(report.eventId, (save, _) =>
+        {
+            wasPlayed = save.matchStarted || report.matchId is not null;
+            save.matchStarted = false;
+            if (wasPlayed)
+                Count(outcome, ref save.numberOfMatchesWon, ref save.numberOfMatchesLost, ref save.numberOfMatchesDraw);
+        });
+        return wasPlayed;
+    }
+
+    private static void Count(Outcome outcome, ref int won, ref int lost, ref int drawn) =>
+        (outcome == Outcome.Win ? ref won : ref outcome == Outcome.Loss ? ref lost : ref drawn)++;
+
+    private static Outcome OutcomeOf(float hasWon) =>
+        hasWon switch
+        {
+            0 => Outcome.Loss,
+            1 => Outcome.Win,
+            0.5f or 2 => Outcome.Draw,
+            _ => throw new CallRefusedException(BackendErrorCode.InvalidParams, "Not the outcome of a match."),
+        };
+
+    private static BattleLogMatch LogEntry(Player player, PracticeMatchReport report, Outcome outcome, int xp) =>
+        new()
+        {
+            recordingIndex = Secrets.NewId(),
+            replaysVersion = BattleLogMatch.NotRecorded,
+            matchType = GameStaticData.IsBotId(report.opponentID) ? AgainstComputer : AgainstFriend,
+            matchWin = outcome == Outcome.Win,
+            matchLose = outcome == Outcome.Loss,
+            ownExp = xp,
+            ownTotalExp = player.Experience,
+            ownName = player.Account.DisplayName,
+            ownHeroName = Requests.Short(report.playerHeroId),
+            ownSkulls = Requests.InRange(report.milestone, 0, MostSkulls),
+            playerClan = Requests.Short(report.playerClan),
+            enemyId = Requests.Short(report.opponentID),
+            enemyName = Requests.Short(report.opponentName),
+            enemyHeroName = Requests.Short(report.opponentHeroId),
+            enemySkulls = Requests.InRange(report.enemymilestone, 0, MostSkulls),
+            enemyClan = Requests.Short(report.enemyClan),
+        };
+}

@@ -1,0 +1,49 @@
+using System.Globalization;
+
+namespace Skarnveil.Server.Scripts.Matches;
+
+/// <summary>A player's way through the tutorial battles. Each pays when it is first won, and not when it is skipped.</summary>
+internal static class TutorialScripts
+{
+    private const int HighestIndex = 31;
+    private static readonly int[] FirstTutorials = [0, 1];
+
+    public static void AddTo(ScriptTable scripts)
+    {
+        scripts.Add<TutorialWinReport>(CloudHandle.onTutorialMatchWon, Win);
+        scripts.Add<EventRequest>(CloudHandle.onTutorialPassed, (player, request) => Pass(player, request, FirstTutorials));
+        scripts.Add<EventRequest>(CloudHandle.SetTutorialState, AdoptDemoData);
+    }
+
+    private static OnlineMatchResult Win(Player player, TutorialWinReport report)
+    {
+        Requests.Require(int.TryParse(report.tutorialIndex, CultureInfo.InvariantCulture, out var index), "Not a tutorial's index.");
+        var key = KeyOf(Requests.InRange(index, 0, HighestIndex));
+        var isFirstWin = false;
+        player.ChangeSave<TutorialEventSaveGame>(report.eventId, (save, _) =>
+        {
+            isFirstWin = !save.tutorialsCompleted.GetValueOrDefault(key);
+            save.tutorialsCompleted[key] = true;
+        });
+        if (!isFirstWin)
+            return new();
+        player.CountResult(ResultCounterSharedData.Tutorial, counters => counters.Won++);
+        var rewards = player.Grant(player.Content.Rules.tutorialPrizes.ElementAtOrDefault(index) ?? []);
+        return new() { EndMatchData = { Rewards = rewards, XP = rewards.Sum(reward => reward.grantedXp) } };
+    }
+
+    private static void AdoptDemoData(Player player, EventRequest request)
+    {
+        var demo = Requests.Read<DemoData>(player.Records.ReadText(nameof(PlayerDataKey.DemoData), Store.User) ?? "{}");
+        Pass(player, request, Enumerable.Range(0, HighestIndex + 1).Where(demo.IsTutorialCompleted));
+    }
+
+    private static void Pass(Player player, EventRequest request, IEnumerable<int> indices) =>
+        player.ChangeSave<TutorialEventSaveGame>(request.eventId, (save, _) =>
+        {
+            foreach (var index in indices)
+                save.tutorialsCompleted[KeyOf(index)] = true;
+        });
+
+    private static string KeyOf(int index) => index.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,60 @@
+using Skarnveil.Server.Accounts;
+using Skarnveil.Server.Scripts.Collection;
+using Skarnveil.Server.Scripts.Decks;
+using Skarnveil.Server.Scripts.Events;
+using Skarnveil.Server.Scripts.Matches;
+using Skarnveil.Server.Scripts.Profile;
+using Skarnveil.Server.Scripts.Social;
+
+namespace Skarnveil.Server.Scripts;
+
+/// <summary>Runs each script as one transaction, and only once for a call id.</summary>
+internal sealed class ScriptRunner
+{
+    private readonly ScriptTable scripts = new();
+    private readonly Sessions sessions;
+
+    public ScriptRunner(Sessions sessions)
+    {
+        this.sessions = sessions;
+        AccountScripts.AddTo(scripts);
+        SegmentationScripts.AddTo(scripts);
+        EventScripts.AddTo(scripts);
+        LeaderboardScripts.AddTo(scripts);
+        PracticeScripts.AddTo(scripts);
+        TutorialScripts.AddTo(scripts);
+        RecordingScripts.AddTo(scripts);
+        DeckScripts.AddTo(scripts);
+        CardScripts.AddTo(scripts);
+        CouponScripts.AddTo(scripts);
+        FriendScripts.AddTo(scripts);
+        ReferralScripts.AddTo(scripts);
+    }
+
+    public void AddTo(CallTable calls) =>
+        calls.AddUnchecked(BackendCalls.RunScript, (caller, request) => new ScriptAnswer { FunctionName = request.FunctionName, Result = Run(caller, request) });
+
+    private JToken Run(Caller caller, ScriptRequest request)
+    {
+        try
+        {
+            return sessions.AsPlayer(caller, player =>
+            {
+                var script = Find(request.FunctionName);
+                var call = $"{request.FunctionName}/{Requests.Id(request.Argument.SessionId)}";
+                return player.Once(call, () => script(player, request.Argument));
+            });
+        }
+        catch (ScriptRefusedException refusal)
+        {
+            return new JObject { ["Error"] = refusal.Error.ToString() };
+        }
+    }
+
+    // TODO: the scripts of online matches, the shop and containers, missions, campaigns, drafts, chat and alliances.
+    private Script Find(string name) =>
+        scripts.Find(name)
+        ?? throw (Enum.IsDefined(typeof(CloudHandle), name) || name is ScriptNames.FetchStores or ScriptNames.BuyOriginalCard
+            ? new ScriptRefusedException(CustomError.FeatureUnavailable)
+            : new CallRefusedException(BackendErrorCode.UnknownScript));
+}

@@ -1,0 +1,29 @@
+namespace Skarnveil.Server.Scripts.Social;
+
+/// <summary>Befriending and reporting other players. The friend list is user data, since the client removes friends itself.</summary>
+internal static class FriendScripts
+{
+    private const string Key = nameof(PlayerDataKey.FriendsData);
+    private const int MostFriends = 200;
+
+    public static void AddTo(ScriptTable scripts)
+    {
+        scripts.Add<PlayerRequest>(CloudHandle.AddFriend, Befriend);
+        scripts.AddReport(nameof(CloudHandle.onReportPlayer));
+    }
+
+    public static Account OtherPlayer(this Player player, string id) =>
+        id != player.Id && player.Transaction.FindAccount(id) is { } other ? other : throw new ScriptRefusedException(CustomError.PlayerNotFound);
+
+    private static List<Friend> Befriend(Player player, PlayerRequest request)
+    {
+        var other = player.OtherPlayer(request.playerId);
+        var friends = Requests.Read<FriendsData>(player.Records.ReadText(Key, Store.User) ?? "{}");
+        friends.friendList.RemoveAll(friend => friend is null || friend.id == other.Id);
+        if (friends.friendList.Count >= MostFriends)
+            throw new ScriptRefusedException(CustomError.TooManyFriends);
+        friends.friendList.Add(new() { id = other.Id, name = other.DisplayName ?? "" });
+        player.Records.Write(Key, Store.User, friends);
+        return friends.friendList;
+    }
+}

@@ -1,0 +1,43 @@
+using Skarnveil.Core.Randomness;
+
+namespace Skarnveil.Server;
+
+/// <summary>What a server is given by whoever runs it.</summary>
+public sealed record ServerSettings
+{
+    public const string DevelopersVariable = "SKARNVEIL_DEVELOPERS";
+    public const string Everybody = "*";
+
+    private const string DatabaseName = "server.db";
+
+    /// <summary>Without a file the data lives in memory, as long as the server does.</summary>
+    public string? DatabaseFile { get; init; }
+
+    /// <summary>A damaged database is put aside and a new one begun. Otherwise it is left for its owner to restore.</summary>
+    public bool ReplaceDamagedDatabase { get; init; }
+
+    /// <summary>The ids of the players with developer rights, or <see cref="Everybody"/>.</summary>
+    public IReadOnlyCollection<string> Developers { get; init; } = [];
+
+    /// <summary>How long a ticket lasts after it was last renewed by use.</summary>
+    public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromDays(2);
+
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>Draws rewards, and never anything secret.</summary>
+    public IRandomSource Random { get; init; } = new RandomSource();
+
+    public ILog Log { get; init; } = NullLog.Instance;
+
+    internal long Now => Time.GetUtcNow().ToUnixTimeMilliseconds();
+
+    /// <summary>A server that keeps its database in a folder, with the developers that the environment lists.</summary>
+    public static ServerSettings InFolder(string folder) =>
+        new()
+        {
+            DatabaseFile = Path.Combine(folder, DatabaseName),
+            Developers = (Environment.GetEnvironmentVariable(DevelopersVariable) ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
+        };
+
+    internal bool IsDeveloper(string playerId) => Developers.Contains(Everybody) || Developers.Contains(playerId);
+}

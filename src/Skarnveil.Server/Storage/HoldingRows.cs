@@ -1,0 +1,33 @@
+namespace Skarnveil.Server.Storage;
+
+/// <summary>How much of an item or a currency a player has.</summary>
+internal sealed record Holding
+{
+    public required string ItemId { get; init; }
+    public int Quantity { get; init; }
+    public CardTier Tier { get; init; }
+}
+
+/// <summary>The table of holdings.</summary>
+internal static class HoldingRows
+{
+    private const string Select = "SELECT item_id AS ItemId, quantity, tier FROM holdings WHERE player_id = @playerId";
+
+    extension(Transaction transaction)
+    {
+        /// <summary>An empty holding for an item that the player has never had.</summary>
+        public Holding GetHolding(string playerId, string itemId) =>
+            transaction.Find<Holding>($"{Select} AND item_id = @itemId", new { playerId, itemId }) ?? new() { ItemId = itemId };
+
+        public IEnumerable<Holding> ListHoldings(string playerId) => transaction.Query<Holding>($"{Select} ORDER BY item_id", new { playerId });
+
+        public void SaveHolding(string playerId, Holding holding) =>
+            transaction.Execute(
+                """
+                INSERT INTO holdings (player_id, item_id, quantity, tier) VALUES (@playerId, @ItemId, @Quantity, @Tier)
+                ON CONFLICT (player_id, item_id) DO UPDATE SET quantity = @Quantity, tier = @Tier
+                """,
+                new { playerId, holding.ItemId, holding.Quantity, holding.Tier }
+            );
+    }
+}

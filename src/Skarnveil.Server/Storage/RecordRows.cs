@@ -1,0 +1,55 @@
+namespace Skarnveil.Server.Storage;
+
+/// <summary>The stores of a player's records. They are kept under their names.</summary>
+internal enum Store
+{
+    /// <summary>Written by the server and sent at sign-in.</summary>
+    ReadOnly,
+
+    /// <summary>Written by the client and sent at sign-in.</summary>
+    User,
+    Publisher,
+
+    /// <summary>Objects that the client fetches after sign-in.</summary>
+    Entity,
+    Recordings,
+
+    /// <summary>The server's own bookkeeping, which is never sent.</summary>
+    Private,
+}
+
+/// <summary>The table of records: texts by player, store and name.</summary>
+internal static class RecordRows
+{
+    extension(Transaction transaction)
+    {
+        public string? FindRecord(string playerId, Store store, string name) =>
+            transaction.Find<string>(
+                "SELECT body FROM records WHERE player_id = @playerId AND store = @store AND name = @name",
+                new { playerId, store = store.ToString(), name }
+            );
+
+        public Dictionary<string, string> ListRecords(string playerId, Store store) =>
+            transaction
+                .Query<(string, string)>(
+                    "SELECT name, body FROM records WHERE player_id = @playerId AND store = @store",
+                    new { playerId, store = store.ToString() }
+                )
+                .ToDictionary();
+
+        public void SaveRecord(string playerId, Store store, string name, string body) =>
+            transaction.Execute(
+                """
+                INSERT INTO records (player_id, store, name, body) VALUES (@playerId, @store, @name, @body)
+                ON CONFLICT (player_id, store, name) DO UPDATE SET body = @body
+                """,
+                new { playerId, store = store.ToString(), name, body }
+            );
+
+        public void DeleteRecord(string playerId, Store store, string name) =>
+            transaction.Execute(
+                "DELETE FROM records WHERE player_id = @playerId AND store = @store AND name = @name",
+                new { playerId, store = store.ToString(), name }
+            );
+    }
+}

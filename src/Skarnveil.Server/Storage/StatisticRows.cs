@@ -1,0 +1,47 @@
+namespace Skarnveil.Server.Storage;
+
+/// <summary>The table of statistics, and the rankings that follow from it. Positions count from 0.</summary>
+internal static class StatisticRows
+{
+    extension(Transaction transaction)
+    {
+        public Dictionary<string, int> ListStatistics(string playerId) =>
+            transaction.Query<(string, int)>("SELECT name, score FROM statistics WHERE player_id = @playerId", new { playerId }).ToDictionary();
+
+        public void SaveStatistic(string playerId, string name, int score) =>
+            transaction.Execute(
+                """
+                INSERT INTO statistics (player_id, name, score) VALUES (@playerId, @name, @score)
+                ON CONFLICT (player_id, name) DO UPDATE SET score = @score
+                """,
+                new { playerId, name, score }
+            );
+
+        /// <summary>None for a player without the statistic.</summary>
+        public int? FindPosition(string name, string playerId) =>
+            transaction.Find<int?>(
+                """
+                SELECT (
+                    SELECT COUNT(*) FROM statistics other
+                    WHERE other.name = own.name
+                        AND (other.score > own.score OR (other.score = own.score AND other.player_id < own.player_id))
+                )
+                FROM statistics own WHERE own.name = @name AND own.player_id = @playerId
+                """,
+                new { name, playerId }
+            );
+
+        public List<RankingRow> ListRanking(string name, int first, int count) =>
+            [
+                .. transaction
+                    .Query<(string Id, string? Name, string? Avatar, int Score)>(
+                        """
+                        SELECT id, display_name, avatar_url, score FROM statistics JOIN players ON id = player_id
+                        WHERE name = @name ORDER BY score DESC, player_id LIMIT @count OFFSET @first
+                        """,
+                        new { name, first, count }
+                    )
+                    .Select((row, index) => new RankingRow { PlayerId = row.Id, DisplayName = row.Name, AvatarUrl = row.Avatar, Value = row.Score, Position = first + index }),
+            ];
+    }
+}
