@@ -1,0 +1,25 @@
+using Skarnveil.Core.Content;
+using Skarnveil.Server;
+using Skarnveil.Server.Hosting;
+
+var folder =
+    Environment.GetEnvironmentVariable("SKARNVEIL_SERVER_DATA")
+    ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Skarnveil Server");
+var address = args is [var given, ..] ? given : HttpHost.DefaultAddress;
+var log = new TextWriterLog(Console.Out, LogLevel.Info);
+
+try
+{
+    using var server = new GameServer(ServerContent.Load(ContentFolder.Shipped), ServerSettings.InFolder(folder) with { Log = log });
+    if (!server.IsHealthy)
+        return 1;
+    await using var host = await HttpHost.Start(server, address);
+    log.Info($"Listening on {host.Address} with the data in {folder}");
+    await host.WaitForShutdown();
+    return 0;
+}
+catch (Exception failure) when (failure is ContentException or IOException or FormatException or InvalidOperationException)
+{
+    log.Error($"The server could not start: {failure.Message}");
+    return 1;
+}

@@ -1,0 +1,105 @@
+using Skarnveil.Protocol.Leaderboards;
+using Skarnveil.Protocol.PlayerData;
+
+namespace Skarnveil.Server.Tests.Accounts;
+
+public sealed class ProfileTests : Contract
+{
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_name_is_fit_to_show_and_belongs_to_one_player(Way way)
+    {
+        var owner = await Join(way);
+        var other = await NewPlayer();
+        Assert.Equal("Åsa Vey", (await owner.Call(BackendCalls.SetDisplayName, new() { DisplayName = " Åsa Vey " })).DisplayName);
+
+        (string Name, string Error)[] refused = [("åsa vey", "NameNotAvailable"), ("ab", "InvalidParams"), ("<b>Big</b>", "InvalidParams"), ("The Admin 7", "ProfaneDisplayName")];
+        foreach (var (name, error) in refused)
+            Assert.Equal(error, await other.ErrorOf(BackendCalls.SetDisplayName, new() { DisplayName = name }));
+        Assert.Null(await other.ErrorOf(BackendCalls.SetDisplayName, new() { DisplayName = "Badminton" }));
+        Assert.Equal(owner.Login.PlayerId, (await other.Call(BackendCalls.FindPlayer, new() { DisplayName = "ÅSA VEY" })).PlayerId);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Only_the_first_change_of_name_is_free(Way way)
+    {
+        var player = await Join(way);
+        await player.Call(BackendCalls.SetDisplayName, new() { DisplayName = "First" });
+
+        var free = await player.Run<ChangeNameResult>(CloudHandle.ChangePlayerName, new { newName = "Second" });
+        Assert.Equal((null, "First"), (free.price, free.updatedRecord.originalName));
+        Assert.Equal("NameAlreadyChosen", await player.ErrorOf(BackendCalls.SetDisplayName, new() { DisplayName = "Third" }));
+        Assert.Equal("NotEnoughCurrency", await player.ErrorOf(CloudHandle.ChangePlayerName, new { newName = "Third" }));
+        Assert.Equal("Second", (await player.SignIn()).Account.DisplayName);
+
+        await player.Run(CloudHandle.redeemCoupon, new { coupon = "veilwalker" });
+        Assert.Equal("CouponAlreadyRedeemed", await player.ErrorOf(CloudHandle.redeemCoupon, new { coupon = "VEILWALKER" }));
+        var before = Owned(await player.SignIn(), Gold);
+        var paid = await player.Run<ChangeNameResult>(CloudHandle.ChangePlayerName, new { newName = "Third" });
+        Assert.Equal(before - paid.price!.amount, Owned(await player.SignIn(), Gold));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_player_wears_only_what_they_own_and_writes_only_their_own_user_data(Way way)
+    {
+        var player = await Join(way);
+        var avatar = $"AvatarVorrak#{AvatarUrl.DEFAULT_AVATAR_BORDER_ID}";
+        await player.Call(BackendCalls.SetAvatar, new() { ImageUrl = avatar });
+        await player.Call(BackendCalls.WriteUserData, new() { Data = { ["TipsData"] = "{}", ["CurrentDeck"] = "a" } });
+        await player.Call(BackendCalls.WriteUserData, new() { KeysToRemove = { "CurrentDeck" } });
+
+        foreach (var wrong in new[] { "AvatarYlvethi", "AvatarVorrak#BorderEmber", "CardbackVorrak" })
+            Assert.Equal("NotAllowed", await player.ErrorOf(BackendCalls.SetAvatar, new() { ImageUrl = wrong }));
+        Assert.Equal("NotAllowed", await player.ErrorOf(BackendCalls.WriteUserData, new() { Data = { ["DemoData"] = "{}", ["ActivateDevTools"] = "true" } }));
+        var info = await player.SignIn();
+        Assert.Equal(avatar, info.Profile.AvatarUrl);
+        Assert.Equal(["TipsData"], info.UserData.Keys);
+        Assert.Empty((await NewPlayer()).Login.UserInfo.UserData);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Connecting_gives_the_time_and_tags_and_writes_the_profile_version(Way way)
+    {
+        var player = await Join(way);
+        await player.Run(CloudHandle.AddPlayerTag, new { tag = "CompletedDailyLogin" });
+        await player.Run(CloudHandle.RemovePlayerTag, new { tag = "CollectedFirstDeck" });
+
+        var connected = await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
+
+        var tags = connected.Segmentation!.ToObject<StoredSegmentation>()!.Tags;
+        Assert.Equal((true, false), (tags.Contains("CompletedDailyLogin"), tags.Contains("CollectedFirstDeck")));
+        Assert.Equal(Time.GetUtcNow().ToUnixTimeMilliseconds(), connected.ServerTime);
+        Assert.Equal(Core.Build.BuildInfo.ApplicationVersion, (await player.SignIn()).ReadOnlyData["ProfileVersion"]);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_leaderboard_places_those_who_have_scored(Way way)
+    {
+        var second = await Join(way);
+        var (first, unplaced) = (await NewPlayer(), await NewPlayer());
+        foreach (var winner in new[] { second, first, first, first })
+            await winner.Run(CloudHandle.onPracticeMatchFinished, Win());
+
+        var board = await second.Run<LeaderboardResult>(CloudHandle.GetLeaderboard, new { leaderboardKey = "Xp" });
+
+        Assert.Equal([(first.Login.PlayerId, 1), (second.Login.PlayerId, 2)], board.entries.Select(entry => (entry.entryId!, entry.position)));
+        Assert.Equal(2, board.currentEntry!.position);
+        Assert.Equal(-1, (await unplaced.Run<LeaderboardResult>(CloudHandle.GetLeaderboard, new { leaderboardKey = "Xp" })).currentEntry!.position);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_friend_is_listed_once_and_a_referral_pays_each_side_once(Way way)
+    {
+        var host = await Join(way);
+        var guest = await NewPlayer();
+        await host.Run(CloudHandle.AddFriend, new { playerId = guest.Login.PlayerId });
+        Assert.Single(await host.Run<List<Friend>>(CloudHandle.AddFriend, new { playerId = guest.Login.PlayerId }));
+
+        var referrer = new { Id = host.Login.PlayerId };
+        var claim = new { Referral = new { id = guest.Login.PlayerId } };
+        Assert.Equal("CantReferSelf", await host.ErrorOf(CloudHandle.SetReferrer, referrer));
+        Assert.NotEmpty((await guest.Run<ReferralResponse>(CloudHandle.SetReferrer, referrer)).rewards);
+        Assert.Equal("AlreadyReferred", await guest.ErrorOf(CloudHandle.SetReferrer, referrer));
+        Assert.NotEmpty((await host.Run<ReferralResponse>(CloudHandle.ClaimReferralReward, claim)).rewards);
+        Assert.Equal("NothingToClaim", await host.ErrorOf(CloudHandle.ClaimReferralReward, claim));
+    }
+}

@@ -1,0 +1,100 @@
+using Skarnveil.Protocol.Decks;
+
+namespace Skarnveil.Server.Tests.Accounts;
+
+public sealed class SignInTests : Contract
+{
+    private static readonly EmailCredentials Mail = new() { Email = "ash@example.org", Password = "correct horse" };
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_new_player_gets_the_starter_decks_and_their_cards_once(Way way)
+    {
+        var player = await Join(way);
+        var first = player.Login;
+        var info = await player.SignIn();
+
+        Assert.Equal((true, false, first.PlayerId), (first.NewlyCreated, player.Login.NewlyCreated, player.Login.PlayerId));
+        Assert.Equal((2, 1, 0, 1), (Owned(info, SmallGame.Common), Owned(info, SmallGame.Warlord), Owned(info, SmallGame.Rare), Owned(info, "AvatarVorrak")));
+        Assert.Equal(first.UserInfo.Balances, info.Balances);
+        Assert.Equal(30, Assert.Single(Record<CloudDeckInfo[]>(info, "PlayerDecks")).cards.Values.Sum());
+        Assert.Equal(PlayModes.Skirmish, Assert.Single(Record<CloudDeckInfo[]>(info, "PlayerDecksFast")).gameMode);
+        Assert.Contains("ServerVersion", info.TitleData);
+        Assert.DoesNotContain("ActivateDevTools", info.ReadOnlyData);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_registered_address_reaches_the_account_from_another_device(Way way)
+    {
+        var owner = await Join(way);
+        var other = await NewPlayer();
+        Assert.Equal("InvalidPassword", await owner.ErrorOf(BackendCalls.RegisterEmail, new() { Email = Mail.Email, Password = "short" }));
+        await owner.Call(BackendCalls.RegisterEmail, Mail);
+
+        Assert.Equal("AlreadyRegistered", await owner.ErrorOf(BackendCalls.RegisterEmail, Mail));
+        Assert.Equal("EmailAlreadyInUse", await other.ErrorOf(BackendCalls.RegisterEmail, Mail));
+        var login = await other.Call(BackendCalls.SignInWithEmail, new() { Email = " ASH@example.org", Password = Mail.Password });
+        Assert.Equal((owner.Login.PlayerId, Mail.Email), (login.PlayerId, login.UserInfo.Account.Email));
+        Assert.Equal("MailUnavailable", await other.ErrorOf(BackendCalls.RecoverAccount, new() { Email = Mail.Email }));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Guessing_shuts_out_even_the_right_password_for_a_while(Way way)
+    {
+        var player = await Join(way);
+        await player.Call(BackendCalls.RegisterEmail, Mail);
+
+        var errors = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => player.ErrorOf(BackendCalls.SignInWithEmail, new() { Email = Mail.Email, Password = $"guess {i}" })));
+
+        Assert.Equal(5, errors.Count(error => error == "InvalidEmailOrPassword"));
+        Assert.Equal("TooManyAttempts", await player.ErrorOf(BackendCalls.SignInWithEmail, Mail));
+        Time.Advance(TimeSpan.FromMinutes(5));
+        Assert.Null(await player.ErrorOf(BackendCalls.SignInWithEmail, Mail));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_missing_forged_or_expired_ticket_is_refused_and_one_in_use_is_renewed(Way way)
+    {
+        var active = await Join(way);
+        var idle = await NewPlayer();
+        for (var day = 0; day < 3; day++)
+        {
+            Time.Advance(TimeSpan.FromHours(30));
+            await active.Run(CloudHandle.onUserConnected);
+        }
+
+        foreach (var ticket in new[] { null, "forged ticket\n", active.Login.PlayerId, idle.Login.SessionTicket })
+        foreach (var call in new[] { BackendCalls.RunScript.Name, BackendCalls.ReadTitleData.Name, BackendCalls.RegisterEmail.Name })
+            Assert.Equal(BackendErrorCode.NotSignedIn, ServerCaller.Json.DeserializeObject<CallAnswer>(await Transport.Send(call, ticket, "{}"))!.Error?.Code);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task No_secret_is_stored_or_logged(Way way)
+    {
+        using var folder = new TemporaryFolder();
+        var player = await Join(way, Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") });
+        await player.Call(BackendCalls.RegisterEmail, Mail);
+        var refusal = await Transport.Send(BackendCalls.SignInWithDevice.Name, null, $$"""{"CreateIfMissing":"{{Mail.Password}}"}""");
+        await Stop();
+
+        var kept = string.Concat([.. Directory.GetFiles(folder.Path).Select(File.ReadAllText), .. Log.At(Core.Logging.LogLevel.Info), .. Log.Warnings, refusal]);
+        Assert.Contains(Mail.Email, kept);
+        Assert.All([Mail.Password, player.DeviceId, player.Login.SessionTicket], secret => Assert.DoesNotContain(secret, kept));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_deleted_account_cannot_be_reached_again(Way way)
+    {
+        var player = await Join(way);
+        var elsewhere = await NewPlayer(player.DeviceId);
+        await player.Call(BackendCalls.RegisterEmail, Mail);
+        await player.Run(CloudHandle.onPracticeMatchFinished, Win());
+
+        await player.Run(CloudHandle.resetPlayerStats);
+        await player.Call(BackendCalls.UnlinkDevice, new());
+
+        Assert.Equal("NotSignedIn", await elsewhere.ErrorOf(CloudHandle.onUserConnected));
+        Assert.Equal("InvalidEmailOrPassword", await player.ErrorOf(BackendCalls.SignInWithEmail, Mail));
+        Assert.Equal("AccountNotFound", await player.ErrorOf(BackendCalls.SignInWithDevice, new() { DeviceId = player.DeviceId }));
+        Assert.Empty((await player.Call(BackendCalls.ReadRanking, new() { Statistic = "Xp" })).Rows);
+    }
+}

@@ -1,0 +1,101 @@
+using Microsoft.Extensions.Time.Testing;
+using Skarnveil.Core.Content;
+using Skarnveil.Core.Logging;
+using Skarnveil.Core.Randomness;
+using Skarnveil.Server.Content;
+using Skarnveil.Server.Hosting;
+
+namespace Skarnveil.Server.Tests;
+
+public enum Way
+{
+    Embedded,
+    Http,
+}
+
+/// <summary>The base of tests that hold for both ways in. The server has the shipped rules and a small set of cards.</summary>
+public abstract class Contract : IAsyncDisposable
+{
+    protected const string Gold = "GO";
+
+    private readonly Stack<Func<ValueTask>> closers = [];
+
+    public static TheoryData<Way> Ways => [Way.Embedded, Way.Http];
+
+    protected static ServerContent Content { get; } = new(ContentFolder.Shipped, SmallGame.Content);
+
+    protected FakeTimeProvider Time { get; } = new(new DateTimeOffset(2027, 1, 1, 12, 0, 0, TimeSpan.Zero));
+
+    protected MemoryLog Log { get; } = new(LogLevel.Info);
+
+    protected ServerSettings Settings => new() { Time = Time, Log = Log, Random = new RandomSource(1) };
+
+    protected IServerTransport Transport { get; private set; } = null!;
+
+    public async ValueTask DisposeAsync()
+    {
+        await Stop();
+        Assert.Empty(Log.Errors);
+    }
+
+    protected static PracticeMatchReport Win(string? matchId = null) =>
+        new() { eventId = PracticeEventData.ClassicId, matchId = matchId ?? Guid.NewGuid().ToString(), hasWon = 1, playerHeroId = SmallGame.Warlord, opponentID = "AI" };
+
+    protected static int Owned(UserInfo info, string id) => info.Inventory.SingleOrDefault(stack => stack.ItemId == id)?.RemainingUses ?? info.Balances.GetValueOrDefault(id);
+
+    protected static T Record<T>(UserInfo info, string key) => ServerCaller.Json.DeserializeObject<T>(info.ReadOnlyData[key])!;
+
+    protected async Task Start(Way way, ServerSettings? settings = null, ServerContent? content = null)
+    {
+        var server = new GameServer(content ?? Content, settings ?? Settings);
+        CloseLater(server);
+        if (way == Way.Embedded)
+        {
+            Transport = CloseLater(new EmbeddedTransport(() => server));
+            return;
+        }
+        var host = await HttpHost.Start(server, HttpHost.AnyLocalPort);
+        closers.Push(host.DisposeAsync);
+        Transport = CloseLater(new HttpTransport(host.Address));
+    }
+
+    /// <summary>Starts a server and gives its first player.</summary>
+    protected async Task<ServerCaller> Join(Way way, ServerSettings? settings = null, ServerContent? content = null)
+    {
+        await Start(way, settings, content);
+        return await NewPlayer();
+    }
+
+    protected async Task<ServerCaller> NewPlayer(string? deviceId = null)
+    {
+        var player = deviceId is null ? new ServerCaller(Transport) : new ServerCaller(Transport) { DeviceId = deviceId };
+        await player.SignIn();
+        return player;
+    }
+
+    protected async Task Stop()
+    {
+        while (closers.TryPop(out var close))
+            await close();
+    }
+
+    /// <summary>The shipped content, with one of its files replaced.</summary>
+    protected static ServerContent ContentWith(string file, string text)
+    {
+        using var folder = new TemporaryFolder();
+        foreach (var shipped in ContentFolder.Shipped.List("server").Append("cosmetics.json"))
+            folder.With(shipped, ContentFolder.Shipped.ReadText(shipped));
+        return new(folder.With(file, text).AsContent, SmallGame.Content);
+    }
+
+    private T CloseLater<T>(T thing)
+        where T : IDisposable
+    {
+        closers.Push(() =>
+        {
+            thing.Dispose();
+            return ValueTask.CompletedTask;
+        });
+        return thing;
+    }
+}

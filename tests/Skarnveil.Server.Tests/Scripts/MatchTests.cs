@@ -1,0 +1,117 @@
+using Skarnveil.Core.Randomness;
+
+namespace Skarnveil.Server.Tests.Scripts;
+
+public sealed class MatchTests : Contract
+{
+    private const CloudHandle Finish = CloudHandle.onPracticeMatchFinished;
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_win_is_paid_once_however_it_is_sent_again_and_the_answer_adds_up(Way way)
+    {
+        var player = await Join(way);
+        var before = player.Login.UserInfo;
+
+        var answers = await Task.WhenAll(new[] { "a", "a", "b", "c" }.Select(callId => player.Run<OnlineMatchResult>(Finish, Win("match"), callId)));
+
+        Assert.Single(answers.Select(ServerCaller.Json.SerializeObject).Distinct());
+        var (result, after) = (answers[0], await player.SignIn());
+        Assert.Equal(3, result.EndMatchData.Rewards.Length);
+        Assert.All(result.EndMatchData.Rewards, reward => Assert.Equal(Owned(before, reward.ItemId!) + reward.Quantity, Owned(after, reward.ItemId!)));
+        Assert.Equal(result.EndMatchData.Rewards.Sum(reward => reward.grantedXp), after.Statistics["Xp"]);
+        Assert.Equal(1, result.VictoryCounters![SmallGame.Warlord]);
+        Assert.True(Assert.Single(Record<BattleLogMatch[]>(after, "BattleLogData")).matchWin);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_result_without_a_match_id_counts_only_for_a_started_match(Way way)
+    {
+        var player = await Join(way);
+        var lost = new { eventID = PracticeEventData.SkirmishId, hasWon = 0 };
+        await player.Run(CloudHandle.onPracticeMatchStarted, lost);
+
+        Assert.NotEmpty((await player.Run<OnlineMatchResult>(Finish, lost)).EndMatchData.Rewards);
+        var again = await player.Run<OnlineMatchResult>(Finish, lost);
+
+        Assert.Empty(again.EndMatchData.Rewards);
+        var handler = await player.Run<LiveopsHandlerData>(CloudHandle.RefreshLiveopsHandler, new { Handler = "GameModes" });
+        var save = (PlayEventSaveGame)handler.RawEvents.Single(raw => raw.Data!.eventId == lost.eventID).Persistence!;
+        Assert.Equal((false, 1, 1), (save.matchStarted, save.numberOfMatchesLost, (int)handler.SharedData["ResultCounter"]!["Practice"]!["Loss"]!));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_script_that_breaks_half_way_leaves_no_trace_and_can_be_sent_again(Way way)
+    {
+        var random = new BreakingOnce();
+        var player = await Join(way, Settings with { Random = random });
+
+        var outcome = await Assert.ThrowsAsync<InvalidOperationException>(() => player.Run<OnlineMatchResult>(Finish, Win("match"), "call"));
+
+        Assert.Equal("RunScript: UnknownError: The server could not finish the call.", outcome.Message);
+        Assert.DoesNotContain("VictoryCounters", (await player.SignIn()).ReadOnlyData);
+        Log.Clear();
+        Assert.Equal(1, (await player.Run<OnlineMatchResult>(Finish, Win("match"), "call")).VictoryCounters![SmallGame.Warlord]);
+    }
+
+    [Fact]
+    public async Task Practice_pays_up_to_a_limit_each_day_and_each_honour_once()
+    {
+        var player = await Join(Way.Embedded);
+        var results = new List<OnlineMatchResult>();
+        for (var i = 0; i < 32; i++)
+            results.Add(await player.Run<OnlineMatchResult>(Finish, Win()));
+        Time.Advance(TimeSpan.FromHours(12));
+
+        Assert.Equal(30, results.Count(result => result.EndMatchData.Rewards.Length > 0));
+        Assert.NotEmpty((await player.Run<OnlineMatchResult>(Finish, Win())).EndMatchData.Rewards);
+        var info = await player.SignIn();
+        Assert.Equal((1, 1, 0), (Owned(info, "TitleVorrak"), Owned(info, "BorderBrass"), Owned(info, "BorderEmber")));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_recording_lasts_as_long_as_its_match_is_in_the_history(Way way)
+    {
+        var player = await Join(way);
+        var (pinned, dropped) = (await PlayAndRecord(), await PlayAndRecord());
+        await player.Run(CloudHandle.pinMatchRecording, new { recordIndex = pinned, pinned = true });
+        for (var i = 0; i < 20; i++)
+            await player.Run(Finish, Win());
+
+        var kept = await player.Run<RecordingResult>(CloudHandle.recoverMatchRecording, new { recordName = pinned });
+        Assert.Equal("2027-01-01T00:00:00+02:00", (string?)kept.Recording!["oppId"]);
+        Assert.Equal("ErrorLoadReplay", await player.ErrorOf(CloudHandle.recoverMatchRecording, new { recordName = dropped }));
+        Assert.Equal("ErrorLoadReplay", await player.ErrorOf(CloudHandle.saveMatchRecording, new { recordName = "invented", battleRecord = new { ts = 1 } }));
+
+        async Task<string> PlayAndRecord()
+        {
+            var recordName = (await player.Run<OnlineMatchResult>(Finish, Win())).BattleLogData![0].recordingIndex;
+            await player.Run(CloudHandle.saveMatchRecording, new { recordName, battleRecord = new { oppId = "2027-01-01T00:00:00+02:00" } });
+            return recordName;
+        }
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_tutorial_pays_for_its_first_win_and_not_after_being_skipped(Way way)
+    {
+        var player = await Join(way);
+        async Task<int> Xp(string tutorialIndex) =>
+            (await player.Run<OnlineMatchResult>(CloudHandle.onTutorialMatchWon, new { eventId = TutorialEventData.Id, tutorialIndex })).EndMatchData.XP;
+
+        Assert.True(await Xp("0") > 0);
+        Assert.Equal(0, await Xp("00"));
+        await player.Run(CloudHandle.onTutorialPassed, new { eventId = TutorialEventData.Id });
+        Assert.Equal(0, await Xp("1"));
+
+        var save = Record<HandlerSave>(await player.SignIn(), "GameModes").events.OfType<TutorialEventSaveGame>().Single();
+        Assert.Equal(new Dictionary<string, bool> { ["0"] = true, ["1"] = true }, save.tutorialsCompleted);
+    }
+
+    private sealed class BreakingOnce : IRandomSource
+    {
+        private int draws;
+
+        public int Range(int min, int max) => draws++ == 0 ? throw new InvalidOperationException("Out of luck.") : min;
+
+        public float Range(float min, float max) => min;
+    }
+}

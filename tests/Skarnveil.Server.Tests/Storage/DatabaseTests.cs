@@ -1,0 +1,47 @@
+namespace Skarnveil.Server.Tests.Storage;
+
+public sealed class DatabaseTests : Contract
+{
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Two_servers_on_one_file_lose_nothing_and_it_outlasts_them(Way way)
+    {
+        using var folder = new TemporaryFolder();
+        var file = Path.Combine(folder.Path, "server.db");
+        var one = await Join(way, Settings with { DatabaseFile = file });
+        await Start(way, Settings with { DatabaseFile = file });
+        var two = await NewPlayer(one.DeviceId);
+
+        await Task.WhenAll(from match in Enumerable.Range(0, 4) from game in new[] { one, two } select game.Run(CloudHandle.onPracticeMatchFinished, Win($"match {match}")));
+        await Stop();
+        await Start(way, Settings with { DatabaseFile = file });
+
+        var info = (await NewPlayer(one.DeviceId)).Login.UserInfo;
+        Assert.Equal(4, Record<Dictionary<string, int>>(info, "VictoryCounters")[SmallGame.Warlord]);
+        await Stop();
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(true, 8192)]
+    [InlineData(false, 0)]
+    public async Task A_damaged_database_is_reported_and_kept(bool replace, int damageFrom)
+    {
+        using var folder = new TemporaryFolder();
+        var file = Path.Combine(folder.Path, "server.db");
+        var settings = Settings with { DatabaseFile = file, ReplaceDamagedDatabase = replace };
+        var signIn = new DeviceSignIn { DeviceId = (await Join(Way.Embedded, settings)).DeviceId, CreateIfMissing = true };
+        await Stop();
+        var damaged = File.ReadAllBytes(file);
+        damaged.AsSpan(damageFrom).Fill(0x55);
+        File.WriteAllBytes(file, damaged);
+        await Start(Way.Embedded, settings);
+        var player = new ServerCaller(Transport);
+
+        Assert.Equal("DatabaseDamaged", await player.ErrorOf(BackendCalls.SignInWithDevice, signIn));
+        Assert.Equal(replace ? null : "DatabaseDamaged", await player.ErrorOf(BackendCalls.SignInWithDevice, signIn));
+
+        await Stop();
+        Assert.Contains(Directory.GetFiles(folder.Path), kept => File.ReadAllBytes(kept).SequenceEqual(damaged));
+        Log.Clear();
+    }
+}
