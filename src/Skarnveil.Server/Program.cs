@@ -4,13 +4,25 @@ using Skarnveil.Server.Hosting;
 
 var folder =
     Environment.GetEnvironmentVariable("SKARNVEIL_SERVER_DATA")
-    ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Skarnveil Server");
+    ?? Path.Combine(
+        Environment.GetFolderPath(
+            Environment.SpecialFolder.LocalApplicationData,
+            Environment.SpecialFolderOption.DoNotVerify
+        ),
+        "Skarnveil Server"
+    );
 var address = args is [var given, ..] ? given : HttpHost.DefaultAddress;
 var log = new TextWriterLog(Console.Out, LogLevel.Info);
 
 try
 {
-    using var server = new GameServer(ServerContent.Load(ContentFolder.Shipped), ServerSettings.InFolder(folder) with { Log = log });
+    using var server = new GameServer(
+        ServerContent.Load(ContentFolder.Shipped),
+        ServerSettings.InFolder(folder) with
+        {
+            Log = log,
+        }
+    );
     if (!server.IsHealthy)
         return 1;
     await using var host = await HttpHost.Start(server, address);
@@ -18,7 +30,8 @@ try
     await host.WaitForShutdown();
     return 0;
 }
-catch (Exception failure) when (failure is ContentException or IOException or FormatException or InvalidOperationException)
+catch (Exception failure)
+    when (failure is ContentException or IOException or FormatException or InvalidOperationException)
 {
     log.Error($"The server could not start: {failure.Message}");
     return 1;

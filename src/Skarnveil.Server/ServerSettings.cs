@@ -36,7 +36,10 @@ public sealed record ServerSettings
         new()
         {
             DatabaseFile = Path.Combine(folder, DatabaseName),
-            Developers = (Environment.GetEnvironmentVariable(DevelopersVariable) ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
+            Developers = (Environment.GetEnvironmentVariable(DevelopersVariable) ?? "").Split(
+                ',',
+                StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries
+            ),
         };
 
     internal bool IsDeveloper(string playerId) => Developers.Contains(Everybody) || Developers.Contains(playerId);

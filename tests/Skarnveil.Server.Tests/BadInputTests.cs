@@ -23,7 +23,12 @@ public sealed class BadInputTests : Contract
         ];
 
         foreach (var (call, json, error) in cases)
-            Assert.Equal(error, ServerCaller.Json.DeserializeObject<CallAnswer>(await Transport.Send(call, player.Login.SessionTicket, json))!.Error?.Code);
+            Assert.Equal(
+                error,
+                ServerCaller
+                    .Json.DeserializeObject<CallAnswer>(await Transport.Send(call, player.Login.SessionTicket, json))!
+                    .Error?.Code
+            );
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -40,7 +45,11 @@ public sealed class BadInputTests : Contract
             (CloudHandle.onPracticeMatchFinished, new { eventId = "PracticeEvent", hasWon = "yes" }, "InvalidRequest"),
             (CloudHandle.onPracticeMatchFinished, new { eventId = "TutorialEvent", matchId = "m" }, "EventNotFound"),
             (CloudHandle.onTutorialMatchWon, new { eventId = "TutorialEvent", tutorialIndex = "-1" }, "InvalidParams"),
-            (CloudHandle.updatePlayerDecks, new { Deck = """{"id":"a","hero":"warlord","cards":{"common0":2000000000}}""" }, "InvalidParams"),
+            (
+                CloudHandle.updatePlayerDecks,
+                new { Deck = """{"id":"a","hero":"warlord","cards":{"common0":2000000000}}""" },
+                "InvalidParams"
+            ),
             (CloudHandle.updatePlayerDecks, new { Deck = """{"id":"a","hero":"common0"}""" }, "InvalidDeck"),
             (CloudHandle.updatePlayerDecksArray, new { Decks = "[null]" }, "InvalidParams"),
             (CloudHandle.AddPlayerTag, new { tag = "Emperor" }, "InvalidParams"),
@@ -50,7 +59,10 @@ public sealed class BadInputTests : Contract
 
         foreach (var (script, payload, error) in cases)
             Assert.Equal((script, error), (script, await player.ErrorOf(script, payload)));
-        Assert.Equal(ServerCaller.Json.SerializeObject(before), ServerCaller.Json.SerializeObject(await player.SignIn()));
+        Assert.Equal(
+            ServerCaller.Json.SerializeObject(before),
+            ServerCaller.Json.SerializeObject(await player.SignIn())
+        );
     }
 
     [Fact]

@@ -28,7 +28,13 @@ public abstract class Contract : IAsyncDisposable
 
     protected MemoryLog Log { get; } = new(LogLevel.Info);
 
-    protected ServerSettings Settings => new() { Time = Time, Log = Log, Random = new RandomSource(1) };
+    protected ServerSettings Settings =>
+        new()
+        {
+            Time = Time,
+            Log = Log,
+            Random = new RandomSource(1),
+        };
 
     protected IServerTransport Transport { get; private set; } = null!;
 
@@ -39,11 +45,21 @@ public abstract class Contract : IAsyncDisposable
     }
 
     protected static PracticeMatchReport Win(string? matchId = null) =>
-        new() { eventId = PracticeEventData.ClassicId, matchId = matchId ?? Guid.NewGuid().ToString(), hasWon = 1, playerHeroId = SmallGame.Warlord, opponentID = "AI" };
+        new()
+        {
+            eventId = PracticeEventData.ClassicId,
+            matchId = matchId ?? Guid.NewGuid().ToString(),
+            hasWon = 1,
+            playerHeroId = SmallGame.Warlord,
+            opponentID = "AI",
+        };
 
-    protected static int Owned(UserInfo info, string id) => info.Inventory.SingleOrDefault(stack => stack.ItemId == id)?.RemainingUses ?? info.Balances.GetValueOrDefault(id);
+    protected static int Owned(UserInfo info, string id) =>
+        info.Inventory.SingleOrDefault(stack => stack.ItemId == id)?.RemainingUses
+        ?? info.Balances.GetValueOrDefault(id);
 
-    protected static T Record<T>(UserInfo info, string key) => ServerCaller.Json.DeserializeObject<T>(info.ReadOnlyData[key])!;
+    protected static T Record<T>(UserInfo info, string key) =>
+        ServerCaller.Json.DeserializeObject<T>(info.ReadOnlyData[key])!;
 
     protected async Task Start(Way way, ServerSettings? settings = null, ServerContent? content = null)
     {
@@ -68,7 +84,9 @@ public abstract class Contract : IAsyncDisposable
 
     protected async Task<ServerCaller> NewPlayer(string? deviceId = null)
     {
-        var player = deviceId is null ? new ServerCaller(Transport) : new ServerCaller(Transport) { DeviceId = deviceId };
+        var player = deviceId is null
+            ? new ServerCaller(Transport)
+            : new ServerCaller(Transport) { DeviceId = deviceId };
         await player.SignIn();
         return player;
     }

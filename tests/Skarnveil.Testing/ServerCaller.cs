@@ -31,14 +31,18 @@ public sealed class ServerCaller(IServerTransport transport)
         where TResult : class
     {
         var outcome = await Client.Send(call, request);
-        return outcome.Succeeded ? outcome.Result : throw new InvalidOperationException($"{call.Name}: {outcome.Error}");
+        return outcome.Succeeded
+            ? outcome.Result
+            : throw new InvalidOperationException($"{call.Name}: {outcome.Error}");
     }
 
     /// <summary>A script that must succeed.</summary>
     public async Task<T> Run<T>(CloudHandle script, object? payload = null, string? callId = null)
     {
         var answer = await Call(BackendCalls.RunScript, Request(script.ToString(), payload, callId));
-        return RefusalIn(answer) is { } refusal ? throw new InvalidOperationException($"{script}: {refusal}") : Json.DeserializeObject<T>(answer.Result!)!;
+        return RefusalIn(answer) is { } refusal
+            ? throw new InvalidOperationException($"{script}: {refusal}")
+            : Json.DeserializeObject<T>(answer.Result!)!;
     }
 
     public Task Run(CloudHandle script, object? payload = null) => Run<JToken>(script, payload);
@@ -51,7 +55,8 @@ public sealed class ServerCaller(IServerTransport transport)
         return outcome.Error?.Code.ToString() ?? RefusalIn(outcome.Result as ScriptAnswer);
     }
 
-    public Task<string?> ErrorOf(object script, object? payload = null) => ErrorOf(BackendCalls.RunScript, Request($"{script}", payload, null));
+    public Task<string?> ErrorOf(object script, object? payload = null) =>
+        ErrorOf(BackendCalls.RunScript, Request($"{script}", payload, null));
 
     private static string? RefusalIn(ScriptAnswer? answer) => (string?)(answer?.Result as JObject)?["Error"];
 

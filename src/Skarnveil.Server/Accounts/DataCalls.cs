@@ -7,8 +7,13 @@ internal static class DataCalls
 
     private static readonly string[] UserKeys =
     [
-        nameof(PlayerDataKey.TipsData), nameof(PlayerDataKey.DemoData), nameof(PlayerDataKey.TutorialV2), nameof(PlayerDataKey.FriendsData),
-        nameof(PlayerDataKey.BlockedPlayers), nameof(PlayerDataKey.CurrentDeck), nameof(PlayerDataKey.LastMessageReadTime),
+        nameof(PlayerDataKey.TipsData),
+        nameof(PlayerDataKey.DemoData),
+        nameof(PlayerDataKey.TutorialV2),
+        nameof(PlayerDataKey.FriendsData),
+        nameof(PlayerDataKey.BlockedPlayers),
+        nameof(PlayerDataKey.CurrentDeck),
+        nameof(PlayerDataKey.LastMessageReadTime),
     ];
 
     private static readonly string[] PublisherKeys = ["SkarnveilLivePlayed"];
@@ -16,10 +21,22 @@ internal static class DataCalls
     public static void AddTo(CallTable calls)
     {
         calls.Add(BackendCalls.WriteUserData, (player, update) => Write(player, Store.User, UserKeys, update));
-        calls.Add(BackendCalls.WritePublisherData, (player, update) => Write(player, Store.Publisher, PublisherKeys, update));
-        calls.Add(BackendCalls.ReadTitleData, (player, query) => new KeyedTexts { Data = player.Content.Configs.Find(query.Keys) });
-        calls.Add(BackendCalls.ReadEntityObjects, (player, _) => new KeyedTexts { Data = player.Transaction.ListRecords(player.Id, Store.Entity) });
-        calls.Add(BackendCalls.RecordPlayerEvent, (player, entry) => player.Report(Requests.Id(entry.Name), entry.Body));
+        calls.Add(
+            BackendCalls.WritePublisherData,
+            (player, update) => Write(player, Store.Publisher, PublisherKeys, update)
+        );
+        calls.Add(
+            BackendCalls.ReadTitleData,
+            (player, query) => new KeyedTexts { Data = player.Content.Configs.Find(query.Keys) }
+        );
+        calls.Add(
+            BackendCalls.ReadEntityObjects,
+            (player, _) => new KeyedTexts { Data = player.Transaction.ListRecords(player.Id, Store.Entity) }
+        );
+        calls.Add(
+            BackendCalls.RecordPlayerEvent,
+            (player, entry) => player.Report(Requests.Id(entry.Name), entry.Body)
+        );
     }
 
     private static void Write(Player player, Store store, string[] writable, DataUpdate update)

@@ -24,7 +24,12 @@ internal static class ProfileCalls
         Requests.InRange(name.Length, ShortestName, LongestName);
         Requests.Require(name.All(MayBeInName), "The name holds a character that it may not.");
         var words = string.Concat(name.Select(letter => char.IsLetter(letter) ? letter : ' ')).Split(' ');
-        if (words.Append(string.Concat(words)).Intersect(player.Content.Rules.blockedNames, StringComparer.OrdinalIgnoreCase).Any())
+        if (
+            words
+                .Append(string.Concat(words))
+                .Intersect(player.Content.Rules.blockedNames, StringComparer.OrdinalIgnoreCase)
+                .Any()
+        )
             throw new CallRefusedException(BackendErrorCode.ProfaneDisplayName);
         if (player.Transaction.FindAccountByName(name) is { } bearer && bearer.Id != player.Id)
             throw new CallRefusedException(BackendErrorCode.NameNotAvailable);
@@ -34,7 +39,9 @@ internal static class ProfileCalls
 
     // Names are drawn by labels that read markup.
     private static bool MayBeInName(char letter) =>
-        char.IsLetterOrDigit(letter) || " _-.'".Contains(letter) || char.GetUnicodeCategory(letter) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark;
+        char.IsLetterOrDigit(letter)
+        || " _-.'".Contains(letter)
+        || char.GetUnicodeCategory(letter) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark;
 
     /// <summary>Later changes may have a price, so they go through their script.</summary>
     private static PlayerName ChooseFirstName(Player player, PlayerName request) =>

@@ -10,7 +10,13 @@ internal static class SignInPayload
         var account = player.Account;
         var info = new UserInfo
         {
-            Account = new() { DisplayName = account.DisplayName, Email = account.Email, Created = account.CreatedAt, DeviceLinked = account.DeviceHash is not null },
+            Account = new()
+            {
+                DisplayName = account.DisplayName,
+                Email = account.Email,
+                Created = account.CreatedAt,
+                DeviceLinked = account.DeviceHash is not null,
+            },
             Profile = new() { AvatarUrl = account.AvatarUrl, LastLogin = account.SignedInAt },
             Statistics = player.Transaction.ListStatistics(player.Id),
             TitleData = player.Content.Configs.Find(Enum.GetNames<TitleDataKey>()),
@@ -39,6 +45,9 @@ internal static class SignInPayload
             ItemClass = item.ItemClass,
             DisplayName = item.DisplayName,
             RemainingUses = holding.Quantity,
-            CustomData = holding.Tier == CardTier.Tier1 ? null : new() { [ItemInstance.CardTierKey] = ((int)holding.Tier).ToString(CultureInfo.InvariantCulture) },
+            CustomData =
+                holding.Tier == CardTier.Tier1
+                    ? null
+                    : new() { [ItemInstance.CardTierKey] = ((int)holding.Tier).ToString(CultureInfo.InvariantCulture) },
         };
 }

@@ -34,8 +34,14 @@ internal sealed class SignInThrottle(TimeProvider time)
         {
             while (failures.First?.Value.At + Window <= now)
                 failures.RemoveFirst();
-            if (failures.Count(failed => failed.Account == account) >= FailuresForAnAccount || failures.Count(failed => failed.Origin == origin) >= FailuresForAnOrigin)
-                throw new CallRefusedException(BackendErrorCode.TooManyAttempts, retryAfterSeconds: (uint)Window.TotalSeconds);
+            if (
+                failures.Count(failed => failed.Account == account) >= FailuresForAnAccount
+                || failures.Count(failed => failed.Origin == origin) >= FailuresForAnOrigin
+            )
+                throw new CallRefusedException(
+                    BackendErrorCode.TooManyAttempts,
+                    retryAfterSeconds: (uint)Window.TotalSeconds
+                );
             return failures.AddLast(new Attempt(account, origin, now)).Value;
         }
     }

@@ -15,15 +15,20 @@ internal sealed class CallTable(Sessions sessions, TypedJson json)
         AddUnchecked(call, (caller, request) => sessions.AsPlayer(caller, player => handle(player, request)));
 
     public void Add<TRequest>(BackendCall<TRequest, Nothing> call, Action<Player, TRequest> handle) =>
-        Add(call, (player, request) =>
-        {
-            handle(player, request);
-            return new Nothing();
-        });
+        Add(
+            call,
+            (player, request) =>
+            {
+                handle(player, request);
+                return new Nothing();
+            }
+        );
 
     /// <summary>A call that needs no ticket, or checks it itself.</summary>
-    public void AddUnchecked<TRequest, TResult>(BackendCall<TRequest, TResult> call, Func<Caller, TRequest, TResult> handle) =>
-        handlers.Add(call.Name, (caller, text) => handle(caller, Requests.Read<TRequest>(text)));
+    public void AddUnchecked<TRequest, TResult>(
+        BackendCall<TRequest, TResult> call,
+        Func<Caller, TRequest, TResult> handle
+    ) => handlers.Add(call.Name, (caller, text) => handle(caller, Requests.Read<TRequest>(text)));
 
     public string Run(string call, Caller caller, string request)
     {

@@ -45,7 +45,12 @@ internal static class Requests
         return Short(id, name);
     }
 
-    public static int InRange(int value, int least, int most, [CallerArgumentExpression(nameof(value))] string name = "")
+    public static int InRange(
+        int value,
+        int least,
+        int most,
+        [CallerArgumentExpression(nameof(value))] string name = ""
+    )
     {
         Require(value >= least && value <= most, $"{name} is out of range.");
         return value;
@@ -65,9 +70,19 @@ internal static class Requests
         {
             return read() ?? throw new JsonSerializationException();
         }
-        catch (Exception failure) when (failure is JsonException or OverflowException or FormatException or InvalidCastException or ArgumentException)
+        catch (Exception failure)
+            when (failure
+                    is JsonException
+                        or OverflowException
+                        or FormatException
+                        or InvalidCastException
+                        or ArgumentException
+            )
         {
-            throw new CallRefusedException(BackendErrorCode.InvalidRequest, "The request is not the JSON that the call takes.");
+            throw new CallRefusedException(
+                BackendErrorCode.InvalidRequest,
+                "The request is not the JSON that the call takes."
+            );
         }
     }
 }

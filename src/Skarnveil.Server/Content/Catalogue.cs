@@ -14,12 +14,18 @@ internal sealed class Catalogue
         StarterDecks =
         [
             .. from mode in new[] { PlayModes.Classic, PlayModes.Skirmish }
-               from army in configs.Features.ValidArmies
-               let deck = game.PrebuiltDecks.GetStarterDeck(army, mode)
-               where deck is not null
-               select deck,
+            from army in configs.Features.ValidArmies
+            let deck = game.PrebuiltDecks.GetStarterDeck(army, mode)
+            where deck is not null
+            select deck,
         ];
-        IEnumerable<ObtainableItem> all = [.. Cards, .. Cosmetics, .. configs.Currencies.Currencies, .. configs.Wildcards.Wildcards];
+        IEnumerable<ObtainableItem> all =
+        [
+            .. Cards,
+            .. Cosmetics,
+            .. configs.Currencies.Currencies,
+            .. configs.Wildcards.Wildcards,
+        ];
         items = all.ToDictionary(item => item.GetID());
     }
 
@@ -33,5 +39,6 @@ internal sealed class Catalogue
 
     public bool IsHidden(RawCardScript card) => configs.Features.IsItemHidden(card, configs.SpecialCards);
 
-    public bool CanCraft(RawCardScript card) => !IsHidden(card) && configs.Features.CanCraftItem(card) && configs.SpecialCards.CanCraftCard(card);
+    public bool CanCraft(RawCardScript card) =>
+        !IsHidden(card) && configs.Features.CanCraftItem(card) && configs.SpecialCards.CanCraftCard(card);
 }

@@ -13,9 +13,15 @@ internal sealed class ConfigShelf
 
     public ConfigShelf(ContentFolder content)
     {
-        texts = content.List(Folder).ToDictionary(
-            file => Path.GetFileNameWithoutExtension(file),
-            file => ServerContent.ReadTyped(file, json => json.DeserializeObject<JObject>(content.ReadText(file))).ToString(Formatting.None));
+        texts = content
+            .List(Folder)
+            .ToDictionary(
+                file => Path.GetFileNameWithoutExtension(file),
+                file =>
+                    ServerContent
+                        .ReadTyped(file, json => json.DeserializeObject<JObject>(content.ReadText(file)))
+                        .ToString(Formatting.None)
+            );
         Features = Read<FeatureConfig>();
         SpecialCards = Read<CardsSpecialConfig>();
         Tiers = Read<CardTierConfig>();
@@ -28,11 +34,13 @@ internal sealed class ConfigShelf
             wildcards =
             [
                 .. from army in Features.ValidArmies
-                   from rarity in new[] { CardRarity.Common, CardRarity.Rare, CardRarity.Epic, CardRarity.Legendary }
-                   select new Wildcard { cardArmy = army, cardRarity = rarity },
+                from rarity in new[] { CardRarity.Common, CardRarity.Rare, CardRarity.Epic, CardRarity.Legendary }
+                select new Wildcard { cardArmy = army, cardRarity = rarity },
             ],
         };
-        texts[Wildcards.ConfigKey] = new TypedJson(Protocol.ProtocolTypes.Register, NullLog.Instance).SerializeObject(Wildcards);
+        texts[Wildcards.ConfigKey] = new TypedJson(Protocol.ProtocolTypes.Register, NullLog.Instance).SerializeObject(
+            Wildcards
+        );
     }
 
     public FeatureConfig Features { get; }
@@ -45,7 +53,8 @@ internal sealed class ConfigShelf
     public WildCardConfig Wildcards { get; }
 
     /// <summary>A key without a file is left out: a blank text would stop the client's sign-in.</summary>
-    public Dictionary<string, string> Find(IEnumerable<string> keys) => texts.IntersectBy(keys, entry => entry.Key).ToDictionary();
+    public Dictionary<string, string> Find(IEnumerable<string> keys) =>
+        texts.IntersectBy(keys, entry => entry.Key).ToDictionary();
 
     private T Read<T>()
         where T : IConfigData, new()

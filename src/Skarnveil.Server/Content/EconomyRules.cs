@@ -13,15 +13,21 @@ internal sealed record EconomyRules
     public PracticeRules practice { get; init; } = new();
 
     /// <summary>By their codes, in capitals.</summary>
-    public IReadOnlyDictionary<string, IReadOnlyList<Prize>> coupons { get; init; } = new Dictionary<string, IReadOnlyList<Prize>>();
+    public IReadOnlyDictionary<string, IReadOnlyList<Prize>> coupons { get; init; } =
+        new Dictionary<string, IReadOnlyList<Prize>>();
 
     /// <summary>Words that a display name may not hold.</summary>
     public IReadOnlyList<string> blockedNames { get; init; } = [];
 
     public IEnumerable<Prize> AllPrizes =>
         [
-            .. startingPrizes, .. tutorialPrizes.SelectMany(prizes => prizes), .. coupons.Values.SelectMany(prizes => prizes),
-            .. practice.win, .. practice.draw, .. practice.loss, .. practice.milestones.Select(milestone => milestone.prize),
+            .. startingPrizes,
+            .. tutorialPrizes.SelectMany(prizes => prizes),
+            .. coupons.Values.SelectMany(prizes => prizes),
+            .. practice.win,
+            .. practice.draw,
+            .. practice.loss,
+            .. practice.milestones.Select(milestone => milestone.prize),
         ];
 }
 

@@ -11,7 +11,11 @@ internal sealed class EventCalendar(ContentFolder content)
         .ToDictionary(file => Path.GetFileNameWithoutExtension(file), file => Read(content, file));
 
     public List<LiveOpsEventData> Current(string handler, long now) =>
-        [.. byHandler.GetValueOrDefault(handler, []).Where(data => StateOf(data, now) is not (LiveOpState.NotAvailable or LiveOpState.Expired))];
+        [
+            .. byHandler
+                .GetValueOrDefault(handler, [])
+                .Where(data => StateOf(data, now) is not (LiveOpState.NotAvailable or LiveOpState.Expired)),
+        ];
 
     public (string Handler, LiveOpsEventData Data)? Find(string eventId, long now)
     {
@@ -24,22 +28,32 @@ internal sealed class EventCalendar(ContentFolder content)
     }
 
     public PlayEventData? ActiveOf(PlayModes mode, long now) =>
-        Current(PlayEventData.HandlerKey, now).OfType<PlayEventData>().Where(data => data.PlayMode == mode && StateOf(data, now) == LiveOpState.Active).MaxBy(data => data.priority);
+        Current(PlayEventData.HandlerKey, now)
+            .OfType<PlayEventData>()
+            .Where(data => data.PlayMode == mode && StateOf(data, now) == LiveOpState.Active)
+            .MaxBy(data => data.priority);
 
     /// <summary>The first instant at which one of a handler's events is in another state than now.</summary>
     public long? NextChange(string handler, long now) =>
         Current(handler, now)
             .Where(data => data.activationType == LiveOpsEventData.ActivationType.OnDate)
-            .SelectMany(data => new[] { data.dates.InitialDate, data.dates.startDate, data.dates.endDate, data.dates.FinalDate })
+            .SelectMany(data =>
+                new[] { data.dates.InitialDate, data.dates.startDate, data.dates.endDate, data.dates.FinalDate }
+            )
             .Where(date => date >= now)
             .Min(date => (long?)date + 1);
 
-    private static LiveOpState StateOf(LiveOpsEventData data, long now) => data.GetState(EpochTime.MillisSinceEpochToDateTime(now));
+    private static LiveOpState StateOf(LiveOpsEventData data, long now) =>
+        data.GetState(EpochTime.MillisSinceEpochToDateTime(now));
 
     private static List<LiveOpsEventData> Read(ContentFolder content, string file)
     {
-        var events = ServerContent.ReadTyped(file, json =>
-            json.DeserializeObject<List<JObject>>(content.ReadText(file))?.ConvertAll(entry => json.DeserializeObject<LiveOpsEventData>(WithNamedRules(entry))!));
+        var events = ServerContent.ReadTyped(
+            file,
+            json =>
+                json.DeserializeObject<List<JObject>>(content.ReadText(file))
+                    ?.ConvertAll(entry => json.DeserializeObject<LiveOpsEventData>(WithNamedRules(entry))!)
+        );
         return events.Find(data => data.GetType() == typeof(LiveOpsEventData)) is { } unknown
             ? throw new ContentException(file, unknown.eventId, "unknown $type")
             : events;

@@ -14,7 +14,10 @@ public sealed class ServerContent
         Events = new EventCalendar(folder);
         Rules = new ContentReader().Read<EconomyRules>(folder, EconomyRules.File);
         Catalogue = new Catalogue(game, CosmeticCollection.Load(folder), Configs);
-        if (Rules.AllPrizes.FirstOrDefault(prize => prize.quantity < 1 || Catalogue.Find(prize.item) is null) is { } wrong)
+        if (
+            Rules.AllPrizes.FirstOrDefault(prize => prize.quantity < 1 || Catalogue.Find(prize.item) is null) is
+            { } wrong
+        )
             throw new ContentException(EconomyRules.File, wrong.item, "not a quantity of a known item");
     }
 

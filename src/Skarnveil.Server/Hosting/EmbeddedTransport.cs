@@ -13,7 +13,14 @@ public sealed class EmbeddedTransport(Func<GameServer> start) : IServerTransport
         {
             try
             {
-                return new GameServer(loadContent(), ServerSettings.InFolder(dataFolder) with { ReplaceDamagedDatabase = true, Log = log });
+                return new GameServer(
+                    loadContent(),
+                    ServerSettings.InFolder(dataFolder) with
+                    {
+                        ReplaceDamagedDatabase = true,
+                        Log = log,
+                    }
+                );
             }
             catch (Exception failure)
             {
@@ -26,7 +33,8 @@ public sealed class EmbeddedTransport(Func<GameServer> start) : IServerTransport
     {
         lock (gate)
         {
-            var answer = Task.WhenAll(last, server).ContinueWith(_ => Answer(call, ticket, json), TaskScheduler.Default);
+            var answer = Task.WhenAll(last, server)
+                .ContinueWith(_ => Answer(call, ticket, json), TaskScheduler.Default);
             last = answer;
             return answer;
         }

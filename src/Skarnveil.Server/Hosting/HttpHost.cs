@@ -27,11 +27,14 @@ public sealed class HttpHost : IAsyncDisposable
     {
         this.server = server;
         var builder = WebApplication.CreateEmptyBuilder(new());
-        builder.WebHost.UseKestrelCore().UseUrls(address).ConfigureKestrel(options =>
-        {
-            options.AddServerHeader = false;
-            options.Limits.MaxRequestBodySize = BackendCalls.LongestRequest * MostBytesOfACharacter;
-        });
+        builder
+            .WebHost.UseKestrelCore()
+            .UseUrls(address)
+            .ConfigureKestrel(options =>
+            {
+                options.AddServerHeader = false;
+                options.Limits.MaxRequestBodySize = BackendCalls.LongestRequest * MostBytesOfACharacter;
+            });
         builder.Services.AddRoutingCore();
         application = builder.Build();
         application.MapPost($"{HttpTransport.CallsPath}/{{call}}", Answer);
@@ -59,7 +62,9 @@ public sealed class HttpHost : IAsyncDisposable
 
     private async Task Answer(HttpContext context)
     {
-        var answer = await ReadBody(context) is { } json ? await Handle(context, json) : CallAnswer.Failure(new(BackendErrorCode.RequestTooLarge));
+        var answer = await ReadBody(context) is { } json
+            ? await Handle(context, json)
+            : CallAnswer.Failure(new(BackendErrorCode.RequestTooLarge));
         context.Response.ContentType = "application/json; charset=utf-8";
         await context.Response.WriteAsync(answer);
     }
@@ -79,11 +84,18 @@ public sealed class HttpHost : IAsyncDisposable
 
     private async Task<string> Handle(HttpContext context, string json)
     {
-        var ticket = AuthenticationHeaderValue.TryParse(context.Request.Headers.Authorization, out var header) ? header.Parameter : null;
+        var ticket = AuthenticationHeaderValue.TryParse(context.Request.Headers.Authorization, out var header)
+            ? header.Parameter
+            : null;
         await turns.WaitAsync(context.RequestAborted);
         try
         {
-            return server.Handle($"{context.Request.RouteValues["call"]}", ticket, json, $"{context.Connection.RemoteIpAddress}");
+            return server.Handle(
+                $"{context.Request.RouteValues["call"]}",
+                ticket,
+                json,
+                $"{context.Connection.RemoteIpAddress}"
+            );
         }
         finally
         {

@@ -15,7 +15,11 @@ internal static class EventSaves
                 return new();
             var stored = player.Records.Read<HandlerSave>(handler, Store.ReadOnly);
             var isComplete = events.All(data => FindSave(stored, data) is not null);
-            var pairs = events.ConvertAll(data => new RawEvent { Data = data, Persistence = player.SaveIn(stored, data) });
+            var pairs = events.ConvertAll(data => new RawEvent
+            {
+                Data = data,
+                Persistence = player.SaveIn(stored, data),
+            });
             if (!isComplete)
                 player.Records.Write(handler, Store.ReadOnly, stored);
             if (player.Content.Events.NextChange(handler, player.Now) is { } next)
@@ -27,9 +31,14 @@ internal static class EventSaves
         public void ChangeSave<TSave>(string eventId, Action<TSave, LiveOpsEventData> change)
             where TSave : LiveOpsEventPersistence
         {
-            var (handler, data) = player.Content.Events.Find(eventId, player.Now) ?? throw new ScriptRefusedException(CustomError.EventNotFound);
+            var (handler, data) =
+                player.Content.Events.Find(eventId, player.Now)
+                ?? throw new ScriptRefusedException(CustomError.EventNotFound);
             var stored = player.Records.Read<HandlerSave>(handler, Store.ReadOnly);
-            change(player.SaveIn(stored, data) as TSave ?? throw new ScriptRefusedException(CustomError.EventNotFound), data);
+            change(
+                player.SaveIn(stored, data) as TSave ?? throw new ScriptRefusedException(CustomError.EventNotFound),
+                data
+            );
             player.Records.Write(handler, Store.ReadOnly, stored);
         }
 

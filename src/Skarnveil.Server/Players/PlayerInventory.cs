@@ -16,7 +16,8 @@ internal static class PlayerInventory
         public int Owned(string itemId) => player.HoldingOf(itemId).Quantity;
 
         public bool MayUse<T>(string id)
-            where T : CosmeticItem => player.Content.Catalogue.Find(id) is T item && (item.IsFree || player.Owned(id) > 0);
+            where T : CosmeticItem =>
+            player.Content.Catalogue.Find(id) is T item && (item.IsFree || player.Owned(id) > 0);
 
         /// <summary>Raises a holding to a quantity, unless it is there already.</summary>
         public void TopUp(string itemId, int quantity)
@@ -37,13 +38,23 @@ internal static class PlayerInventory
         /// <summary>Grants a prize, and gives the reward for the client to apply. A first copy of a card adds its experience.</summary>
         public RewardInfo Grant(Prize prize)
         {
-            var item = player.Content.Catalogue.Find(prize.item) ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
+            var item =
+                player.Content.Catalogue.Find(prize.item) ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
             var holding = player.HoldingOf(prize.item);
             var quantity = Math.Min(prize.quantity, LargestHolding - holding.Quantity);
-            var xp = prize.xp + (item is RawCardScript card && holding.Quantity == 0 ? player.Content.Configs.Tiers.GetCardXP(card, CardTier.Tier1) : 0);
+            var xp =
+                prize.xp
+                + (
+                    item is RawCardScript card && holding.Quantity == 0
+                        ? player.Content.Configs.Tiers.GetCardXP(card, CardTier.Tier1)
+                        : 0
+                );
             player.Transaction.SaveHolding(player.Id, holding with { Quantity = holding.Quantity + quantity });
             player.AddExperience(xp);
-            return new RewardInfo(item, quantity, instanceId: item is Currency ? null : player.InstanceIdOf(prize.item)) { grantedXp = xp };
+            return new RewardInfo(item, quantity, instanceId: item is Currency ? null : player.InstanceIdOf(prize.item))
+            {
+                grantedXp = xp,
+            };
         }
 
         public RewardInfo[] Grant(IEnumerable<Prize> prizes) => [.. prizes.Select(prize => player.Grant(prize))];
@@ -54,7 +65,10 @@ internal static class PlayerInventory
         {
             if (xp == 0)
                 return;
-            var level = player.Records.Change<CollectorLevelData>(PlayerDataKey.CollectorLevel, level => level.currentXp += xp);
+            var level = player.Records.Change<CollectorLevelData>(
+                PlayerDataKey.CollectorLevel,
+                level => level.currentXp += xp
+            );
             player.Transaction.SaveStatistic(player.Id, nameof(OnlineStat.Xp), level.currentXp);
         }
     }

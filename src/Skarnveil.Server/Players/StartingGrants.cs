@@ -15,7 +15,10 @@ internal static class StartingGrants
         var granted = player.Records.Read<List<string>>(GrantedDecks, Store.Private);
         var due = player.Content.Catalogue.StarterDecks.ExceptBy(granted, deck => deck.deckId).ToList();
         foreach (var ofMode in due.GroupBy(deck => CloudDecks.KeyOf(deck.gameMode)))
-            player.Records.Change<List<CloudDeckInfo>>(ofMode.Key, decks => decks.AddRange(ofMode.Select(deck => Unpack(player, deck))));
+            player.Records.Change<List<CloudDeckInfo>>(
+                ofMode.Key,
+                decks => decks.AddRange(ofMode.Select(deck => Unpack(player, deck)))
+            );
         player.Records.Write(GrantedDecks, Store.Private, granted.Concat(due.Select(deck => deck.deckId)).ToList());
     }
 
@@ -24,14 +27,21 @@ internal static class StartingGrants
         player.Grant(player.Content.Rules.startingPrizes);
         foreach (var cosmetic in player.Content.Catalogue.Cosmetics.Where(cosmetic => cosmetic.IsFree))
             player.TopUp(cosmetic.uniqueId, 1);
-        player.Records.Write(PlayerDataKey.Segmentation, new StoredSegmentation { Tags = [.. player.Content.Rules.startingTags.Select(tag => tag.ToString())] });
+        player.Records.Write(
+            PlayerDataKey.Segmentation,
+            new StoredSegmentation { Tags = [.. player.Content.Rules.startingTags.Select(tag => tag.ToString())] }
+        );
     }
 
     private static CloudDeckInfo Unpack(Player player, PrebuiltDeck starter)
     {
         foreach (var (id, copies) in starter.cardLibrary.Append(starter.deckHero).CountBy(card => card.uniqueId))
             player.TopUp(id, copies);
-        foreach (var id in new[] { starter.cardbackId, starter.deckAvatar }.Where(id => player.Content.Catalogue.Find(id) is not null))
+        foreach (
+            var id in new[] { starter.cardbackId, starter.deckAvatar }.Where(id =>
+                player.Content.Catalogue.Find(id) is not null
+            )
+        )
             player.TopUp(id, 1);
         var deck = CardDeck.FromPrebuilt(Secrets.NewId(), starter);
         deck.lastEditTime = EpochTime.MillisSinceEpochToDateTime(player.Now);

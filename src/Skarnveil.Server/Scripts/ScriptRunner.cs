@@ -32,18 +32,24 @@ internal sealed class ScriptRunner
     }
 
     public void AddTo(CallTable calls) =>
-        calls.AddUnchecked(BackendCalls.RunScript, (caller, request) => new ScriptAnswer { FunctionName = request.FunctionName, Result = Run(caller, request) });
+        calls.AddUnchecked(
+            BackendCalls.RunScript,
+            (caller, request) => new ScriptAnswer { FunctionName = request.FunctionName, Result = Run(caller, request) }
+        );
 
     private JToken Run(Caller caller, ScriptRequest request)
     {
         try
         {
-            return sessions.AsPlayer(caller, player =>
-            {
-                var script = Find(request.FunctionName);
-                var call = $"{request.FunctionName}/{Requests.Id(request.Argument.SessionId)}";
-                return player.Once(call, () => script(player, request.Argument));
-            });
+            return sessions.AsPlayer(
+                caller,
+                player =>
+                {
+                    var script = Find(request.FunctionName);
+                    var call = $"{request.FunctionName}/{Requests.Id(request.Argument.SessionId)}";
+                    return player.Once(call, () => script(player, request.Argument));
+                }
+            );
         }
         catch (ScriptRefusedException refusal)
         {
@@ -54,7 +60,9 @@ internal sealed class ScriptRunner
     // TODO: the scripts of online matches, the shop and containers, missions, campaigns, drafts, chat and alliances.
     private Script Find(string name) =>
         scripts.Find(name)
-        ?? throw (Enum.IsDefined(typeof(CloudHandle), name) || name is ScriptNames.FetchStores or ScriptNames.BuyOriginalCard
-            ? new ScriptRefusedException(CustomError.FeatureUnavailable)
-            : new CallRefusedException(BackendErrorCode.UnknownScript));
+        ?? throw (
+            Enum.IsDefined(typeof(CloudHandle), name) || name is ScriptNames.FetchStores or ScriptNames.BuyOriginalCard
+                ? new ScriptRefusedException(CustomError.FeatureUnavailable)
+                : new CallRefusedException(BackendErrorCode.UnknownScript)
+        );
 }

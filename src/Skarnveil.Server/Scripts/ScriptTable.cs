@@ -17,17 +17,23 @@ internal sealed class ScriptTable
 
     /// <summary>A script with nothing to tell but that it is done.</summary>
     public void Add<TPayload>(CloudHandle handle, Action<Player, TPayload> script) =>
-        Add<TPayload>(handle, (player, payload) =>
-        {
-            script(player, payload);
-            return new ResultObject { Result = true };
-        });
+        Add<TPayload>(
+            handle,
+            (player, payload) =>
+            {
+                script(player, payload);
+                return new ResultObject { Result = true };
+            }
+        );
 
     /// <summary>A script whose payload only goes into the player's event stream.</summary>
     public void AddReport(string name) =>
-        Add(name, (player, argument) =>
-        {
-            player.Report(name, argument.Data);
-            return new ResultObject { Result = true };
-        });
+        Add(
+            name,
+            (player, argument) =>
+            {
+                player.Report(name, argument.Data);
+                return new ResultObject { Result = true };
+            }
+        );
 }

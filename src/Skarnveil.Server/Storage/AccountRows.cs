@@ -29,9 +29,11 @@ internal static class AccountRows
     {
         public Account? FindAccount(string id) => transaction.Find<Account>($"{Select} WHERE id = @id", new { id });
 
-        public Account? FindAccountByDevice(string hash) => transaction.Find<Account>($"{Select} WHERE device_hash = @hash", new { hash });
+        public Account? FindAccountByDevice(string hash) =>
+            transaction.Find<Account>($"{Select} WHERE device_hash = @hash", new { hash });
 
-        public Account? FindAccountByEmail(string email) => transaction.Find<Account>($"{Select} WHERE email = @email", new { email });
+        public Account? FindAccountByEmail(string email) =>
+            transaction.Find<Account>($"{Select} WHERE email = @email", new { email });
 
         public Account? FindAccountByName(string name) =>
             transaction.Find<Account>($"{Select} WHERE display_name_key = @key", new { key = name.ToUpperInvariant() });

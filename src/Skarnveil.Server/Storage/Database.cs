@@ -6,7 +6,11 @@ namespace Skarnveil.Server.Storage;
 /// <summary>The server's database. Transactions run one at a time, also between processes that share the file.</summary>
 internal sealed class Database(ServerSettings settings) : IDisposable
 {
-    private const int Busy = 5, Locked = 6, Corrupt = 11, Constraint = 19, NotADatabase = 26;
+    private const int Busy = 5,
+        Locked = 6,
+        Corrupt = 11,
+        Constraint = 19,
+        NotADatabase = 26;
     private const int SecondsToWaitForOthers = 10;
 
     private readonly Lock gate = new();
@@ -32,7 +36,12 @@ internal sealed class Database(ServerSettings settings) : IDisposable
             {
                 throw new CallRefusedException(BackendErrorCode.DatabaseBusy);
             }
-            catch (Exception failure) when (failure is SqliteException { SqliteErrorCode: not Constraint } or IOException or UnauthorizedAccessException)
+            catch (Exception failure)
+                when (failure
+                        is SqliteException { SqliteErrorCode: not Constraint }
+                            or IOException
+                            or UnauthorizedAccessException
+                )
             {
                 settings.Log.Error($"The database cannot be used: {failure.Message}");
                 throw new CallRefusedException(BackendErrorCode.DatabaseUnreachable);

@@ -17,9 +17,11 @@ internal static class HoldingRows
     {
         /// <summary>An empty holding for an item that the player has never had.</summary>
         public Holding GetHolding(string playerId, string itemId) =>
-            transaction.Find<Holding>($"{Select} AND item_id = @itemId", new { playerId, itemId }) ?? new() { ItemId = itemId };
+            transaction.Find<Holding>($"{Select} AND item_id = @itemId", new { playerId, itemId })
+            ?? new() { ItemId = itemId };
 
-        public IEnumerable<Holding> ListHoldings(string playerId) => transaction.Query<Holding>($"{Select} ORDER BY item_id", new { playerId });
+        public IEnumerable<Holding> ListHoldings(string playerId) =>
+            transaction.Query<Holding>($"{Select} ORDER BY item_id", new { playerId });
 
         public void SaveHolding(string playerId, Holding holding) =>
             transaction.Execute(
@@ -27,7 +29,13 @@ internal static class HoldingRows
                 INSERT INTO holdings (player_id, item_id, quantity, tier) VALUES (@playerId, @ItemId, @Quantity, @Tier)
                 ON CONFLICT (player_id, item_id) DO UPDATE SET quantity = @Quantity, tier = @Tier
                 """,
-                new { playerId, holding.ItemId, holding.Quantity, holding.Tier }
+                new
+                {
+                    playerId,
+                    holding.ItemId,
+                    holding.Quantity,
+                    holding.Tier,
+                }
             );
     }
 }

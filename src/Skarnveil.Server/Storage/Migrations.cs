@@ -6,60 +6,60 @@ internal static class Migrations
     private static readonly string[] Steps =
     [
         """
-        CREATE TABLE players (
-            id TEXT PRIMARY KEY,
-            created_at BIGINT NOT NULL,
-            signed_in_at BIGINT,
-            display_name TEXT,
-            display_name_key TEXT UNIQUE,
-            avatar_url TEXT,
-            device_hash TEXT UNIQUE,
-            email TEXT UNIQUE,
-            password_hash TEXT
-        );
-        CREATE TABLE sessions (
-            ticket_hash TEXT PRIMARY KEY,
-            player_id TEXT NOT NULL REFERENCES players (id),
-            expires_at BIGINT NOT NULL
-        );
-        CREATE INDEX sessions_by_player ON sessions (player_id);
-        CREATE TABLE records (
-            player_id TEXT NOT NULL REFERENCES players (id),
-            store TEXT NOT NULL,
-            name TEXT NOT NULL,
-            body TEXT NOT NULL,
-            PRIMARY KEY (player_id, store, name)
-        );
-        CREATE TABLE holdings (
-            player_id TEXT NOT NULL REFERENCES players (id),
-            item_id TEXT NOT NULL,
-            quantity INTEGER NOT NULL CHECK (quantity >= 0),
-            tier INTEGER NOT NULL,
-            PRIMARY KEY (player_id, item_id)
-        );
-        CREATE TABLE statistics (
-            player_id TEXT NOT NULL REFERENCES players (id),
-            name TEXT NOT NULL,
-            score INTEGER NOT NULL,
-            PRIMARY KEY (player_id, name)
-        );
-        CREATE INDEX statistics_by_score ON statistics (name, score DESC, player_id);
-        CREATE TABLE receipts (
-            player_id TEXT NOT NULL REFERENCES players (id),
-            name TEXT NOT NULL,
-            answer TEXT NOT NULL,
-            created_at BIGINT NOT NULL,
-            PRIMARY KEY (player_id, name)
-        );
-        CREATE TABLE player_events (
-            player_id TEXT NOT NULL REFERENCES players (id),
-            number BIGINT NOT NULL,
-            name TEXT NOT NULL,
-            body TEXT NOT NULL,
-            created_at BIGINT NOT NULL,
-            PRIMARY KEY (player_id, number)
-        );
-        """,
+            CREATE TABLE players (
+                id TEXT PRIMARY KEY,
+                created_at BIGINT NOT NULL,
+                signed_in_at BIGINT,
+                display_name TEXT,
+                display_name_key TEXT UNIQUE,
+                avatar_url TEXT,
+                device_hash TEXT UNIQUE,
+                email TEXT UNIQUE,
+                password_hash TEXT
+            );
+            CREATE TABLE sessions (
+                ticket_hash TEXT PRIMARY KEY,
+                player_id TEXT NOT NULL REFERENCES players (id),
+                expires_at BIGINT NOT NULL
+            );
+            CREATE INDEX sessions_by_player ON sessions (player_id);
+            CREATE TABLE records (
+                player_id TEXT NOT NULL REFERENCES players (id),
+                store TEXT NOT NULL,
+                name TEXT NOT NULL,
+                body TEXT NOT NULL,
+                PRIMARY KEY (player_id, store, name)
+            );
+            CREATE TABLE holdings (
+                player_id TEXT NOT NULL REFERENCES players (id),
+                item_id TEXT NOT NULL,
+                quantity INTEGER NOT NULL CHECK (quantity >= 0),
+                tier INTEGER NOT NULL,
+                PRIMARY KEY (player_id, item_id)
+            );
+            CREATE TABLE statistics (
+                player_id TEXT NOT NULL REFERENCES players (id),
+                name TEXT NOT NULL,
+                score INTEGER NOT NULL,
+                PRIMARY KEY (player_id, name)
+            );
+            CREATE INDEX statistics_by_score ON statistics (name, score DESC, player_id);
+            CREATE TABLE receipts (
+                player_id TEXT NOT NULL REFERENCES players (id),
+                name TEXT NOT NULL,
+                answer TEXT NOT NULL,
+                created_at BIGINT NOT NULL,
+                PRIMARY KEY (player_id, name)
+            );
+            CREATE TABLE player_events (
+                player_id TEXT NOT NULL REFERENCES players (id),
+                number BIGINT NOT NULL,
+                name TEXT NOT NULL,
+                body TEXT NOT NULL,
+                created_at BIGINT NOT NULL,
+                PRIMARY KEY (player_id, number)
+            );
+            """,
     ];
 
     /// <summary>Runs the steps that a database lacks, and gives the number of its last.</summary>

@@ -7,14 +7,25 @@ internal static class PlayerEventRows
 
     public static void AddPlayerEvent(this Transaction transaction, string playerId, string name, string body, long now)
     {
-        var number = transaction.Find<long>("SELECT COALESCE(MAX(number), 0) + 1 FROM player_events WHERE player_id = @playerId", new { playerId });
+        var number = transaction.Find<long>(
+            "SELECT COALESCE(MAX(number), 0) + 1 FROM player_events WHERE player_id = @playerId",
+            new { playerId }
+        );
         transaction.Execute(
             """
             INSERT INTO player_events (player_id, number, name, body, created_at)
             VALUES (@playerId, @number, @name, @body, @now);
             DELETE FROM player_events WHERE player_id = @playerId AND number <= @number - @Kept
             """,
-            new { playerId, number, name, body, now, Kept }
+            new
+            {
+                playerId,
+                number,
+                name,
+                body,
+                now,
+                Kept,
+            }
         );
     }
 }

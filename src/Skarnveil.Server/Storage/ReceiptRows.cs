@@ -6,15 +6,27 @@ internal static class ReceiptRows
     extension(Transaction transaction)
     {
         public string? FindReceipt(string playerId, string name) =>
-            transaction.Find<string>("SELECT answer FROM receipts WHERE player_id = @playerId AND name = @name", new { playerId, name });
+            transaction.Find<string>(
+                "SELECT answer FROM receipts WHERE player_id = @playerId AND name = @name",
+                new { playerId, name }
+            );
 
         public void SaveReceipt(string playerId, string name, string answer, long now) =>
             transaction.Execute(
                 "INSERT INTO receipts (player_id, name, answer, created_at) VALUES (@playerId, @name, @answer, @now)",
-                new { playerId, name, answer, now }
+                new
+                {
+                    playerId,
+                    name,
+                    answer,
+                    now,
+                }
             );
 
         public void DeleteReceiptsBefore(string playerId, long time) =>
-            transaction.Execute("DELETE FROM receipts WHERE player_id = @playerId AND created_at < @time", new { playerId, time });
+            transaction.Execute(
+                "DELETE FROM receipts WHERE player_id = @playerId AND created_at < @time",
+                new { playerId, time }
+            );
     }
 }

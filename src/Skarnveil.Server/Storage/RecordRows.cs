@@ -26,7 +26,12 @@ internal static class RecordRows
         public string? FindRecord(string playerId, Store store, string name) =>
             transaction.Find<string>(
                 "SELECT body FROM records WHERE player_id = @playerId AND store = @store AND name = @name",
-                new { playerId, store = store.ToString(), name }
+                new
+                {
+                    playerId,
+                    store = store.ToString(),
+                    name,
+                }
             );
 
         public Dictionary<string, string> ListRecords(string playerId, Store store) =>
@@ -43,13 +48,24 @@ internal static class RecordRows
                 INSERT INTO records (player_id, store, name, body) VALUES (@playerId, @store, @name, @body)
                 ON CONFLICT (player_id, store, name) DO UPDATE SET body = @body
                 """,
-                new { playerId, store = store.ToString(), name, body }
+                new
+                {
+                    playerId,
+                    store = store.ToString(),
+                    name,
+                    body,
+                }
             );
 
         public void DeleteRecord(string playerId, Store store, string name) =>
             transaction.Execute(
                 "DELETE FROM records WHERE player_id = @playerId AND store = @store AND name = @name",
-                new { playerId, store = store.ToString(), name }
+                new
+                {
+                    playerId,
+                    store = store.ToString(),
+                    name,
+                }
             );
     }
 }

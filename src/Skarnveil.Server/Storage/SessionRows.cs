@@ -27,9 +27,15 @@ internal static class SessionRows
             );
 
         public void DeleteExpiredSessions(string playerId, long now) =>
-            transaction.Execute("DELETE FROM sessions WHERE player_id = @playerId AND expires_at <= @now", new { playerId, now });
+            transaction.Execute(
+                "DELETE FROM sessions WHERE player_id = @playerId AND expires_at <= @now",
+                new { playerId, now }
+            );
 
         public void DeleteOtherSessions(Session kept) =>
-            transaction.Execute("DELETE FROM sessions WHERE player_id = @PlayerId AND ticket_hash <> @TicketHash", kept);
+            transaction.Execute(
+                "DELETE FROM sessions WHERE player_id = @PlayerId AND ticket_hash <> @TicketHash",
+                kept
+            );
     }
 }

@@ -6,7 +6,12 @@ internal static class StatisticRows
     extension(Transaction transaction)
     {
         public Dictionary<string, int> ListStatistics(string playerId) =>
-            transaction.Query<(string, int)>("SELECT name, score FROM statistics WHERE player_id = @playerId", new { playerId }).ToDictionary();
+            transaction
+                .Query<(string, int)>(
+                    "SELECT name, score FROM statistics WHERE player_id = @playerId",
+                    new { playerId }
+                )
+                .ToDictionary();
 
         public void SaveStatistic(string playerId, string name, int score) =>
             transaction.Execute(
@@ -14,7 +19,12 @@ internal static class StatisticRows
                 INSERT INTO statistics (player_id, name, score) VALUES (@playerId, @name, @score)
                 ON CONFLICT (player_id, name) DO UPDATE SET score = @score
                 """,
-                new { playerId, name, score }
+                new
+                {
+                    playerId,
+                    name,
+                    score,
+                }
             );
 
         /// <summary>None for a player without the statistic.</summary>
@@ -39,9 +49,24 @@ internal static class StatisticRows
                         SELECT id, display_name, avatar_url, score FROM statistics JOIN players ON id = player_id
                         WHERE name = @name ORDER BY score DESC, player_id LIMIT @count OFFSET @first
                         """,
-                        new { name, first, count }
+                        new
+                        {
+                            name,
+                            first,
+                            count,
+                        }
                     )
-                    .Select((row, index) => new RankingRow { PlayerId = row.Id, DisplayName = row.Name, AvatarUrl = row.Avatar, Value = row.Score, Position = first + index }),
+                    .Select(
+                        (row, index) =>
+                            new RankingRow
+                            {
+                                PlayerId = row.Id,
+                                DisplayName = row.Name,
+                                AvatarUrl = row.Avatar,
+                                Value = row.Score,
+                                Position = first + index,
+                            }
+                    ),
             ];
     }
 }

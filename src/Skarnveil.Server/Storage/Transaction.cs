@@ -17,5 +17,6 @@ internal sealed class Transaction(IDbConnection connection, IDbTransaction trans
 
     public IEnumerable<T> Query<T>(string sql, object? values = null) => connection.Query<T>(sql, values, transaction);
 
-    public T? Find<T>(string sql, object? values = null) => connection.QuerySingleOrDefault<T>(sql, values, transaction);
+    public T? Find<T>(string sql, object? values = null) =>
+        connection.QuerySingleOrDefault<T>(sql, values, transaction);
 }

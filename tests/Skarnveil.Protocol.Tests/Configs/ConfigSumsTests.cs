@@ -11,7 +11,13 @@ public sealed class ConfigSumsTests
     [Fact]
     public void A_level_is_reached_at_exactly_its_accumulated_experience()
     {
-        var curve = new CardTierConfig { Base = 2, X_Inflection = 10, Offset = 100, Y_Max = 1100 };
+        var curve = new CardTierConfig
+        {
+            Base = 2,
+            X_Inflection = 10,
+            Offset = 100,
+            Y_Max = 1100,
+        };
         var third = curve.GetAccumulatedXPForLevel(3);
 
         Assert.Equal((600, 1070), (curve.GetXPRequired(10), curve.GetXPRequired(20)));
@@ -21,10 +27,19 @@ public sealed class ConfigSumsTests
     [Fact]
     public void A_feature_is_on_unless_listed_or_switched_off_and_tells_its_strategy_once()
     {
-        var config = new FeatureConfig { features = { new() { key = "Alliances", strategy = ValidationStrategy.DisableOnError } } };
+        var config = new FeatureConfig
+        {
+            features =
+            {
+                new() { key = "Alliances", strategy = ValidationStrategy.DisableOnError },
+            },
+        };
         config.ToggleFeature("Inbox", false);
 
-        Assert.Equal((false, ValidationStrategy.DisableOnError), (config.CheckFeature("Alliances_DEV", out var first), first));
+        Assert.Equal(
+            (false, ValidationStrategy.DisableOnError),
+            (config.CheckFeature("Alliances_DEV", out var first), first)
+        );
         Assert.Equal((false, ValidationStrategy.DoNothing), (config.CheckFeature("Alliances", out var second), second));
         Assert.Equal((true, false), (config.CheckFeature("Missions", out _), config.CheckFeature("Inbox", out _)));
     }
@@ -35,7 +50,19 @@ public sealed class ConfigSumsTests
     [InlineData(9, 1)]
     public void The_last_wait_for_a_human_also_stands_for_more_losses(int losses, int? seconds)
     {
-        var config = new FeatureConfig { botWaitTimes = { new() { minWait = 5, maxWait = 6 }, new() { gamesLost = 3, minWait = 1, maxWait = 2 } } };
+        var config = new FeatureConfig
+        {
+            botWaitTimes =
+            {
+                new() { minWait = 5, maxWait = 6 },
+                new()
+                {
+                    gamesLost = 3,
+                    minWait = 1,
+                    maxWait = 2,
+                },
+            },
+        };
 
         Assert.Equal(seconds, config.DrawWaitForHuman(losses, new RandomSource(1)));
     }
@@ -43,7 +70,14 @@ public sealed class ConfigSumsTests
     [Fact]
     public void An_unlisted_version_takes_the_override_of_the_highest()
     {
-        var config = new OverrideConfig { overrides = { new() { version = "1.10.0", label = "B" }, new() { version = "1.2.0", label = "A" } } };
+        var config = new OverrideConfig
+        {
+            overrides =
+            {
+                new() { version = "1.10.0", label = "B" },
+                new() { version = "1.2.0", label = "A" },
+            },
+        };
 
         Assert.Equal((true, "B"), (config.TryGetOverride("1.3.0", out var label), label));
     }

@@ -22,7 +22,15 @@ public sealed class EventDefinitionTests
         var data = new UnknownLiveOpsEventData
         {
             activationType = LiveOpsEventData.ActivationType.OnDate,
-            dates = { previewable = hasMargins, previewDate = 500, startDate = 1000, endDate = 2000, expirable = hasMargins, expireDate = 3000 },
+            dates =
+            {
+                previewable = hasMargins,
+                previewDate = 500,
+                startDate = 1000,
+                endDate = 2000,
+                expirable = hasMargins,
+                expireDate = 3000,
+            },
         };
 
         Assert.Equal(state, data.GetState(DateTime.UnixEpoch.AddMilliseconds(now)));
@@ -32,14 +40,19 @@ public sealed class EventDefinitionTests
     public void Every_kind_of_event_and_its_save_come_back_as_what_they_were()
     {
         var json = new TypedJson(ProtocolTypes.Register, NullLog.Instance);
-        var kinds = typeof(LiveOpsEventData).Assembly.GetTypes().Where(type => type.IsSubclassOf(typeof(LiveOpsEventData)) && !type.IsAbstract);
+        var kinds = typeof(LiveOpsEventData)
+            .Assembly.GetTypes()
+            .Where(type => type.IsSubclassOf(typeof(LiveOpsEventData)) && !type.IsAbstract);
 
-        Assert.All(kinds, kind =>
-        {
-            var data = (LiveOpsEventData)Activator.CreateInstance(kind)!;
-            var copy = json.Clone(new RawEvent { Data = data, Persistence = data.CreateSave() });
-            Assert.Equal((kind, data.CreateSave().GetType()), (copy.Data?.GetType(), copy.Persistence?.GetType()));
-        });
+        Assert.All(
+            kinds,
+            kind =>
+            {
+                var data = (LiveOpsEventData)Activator.CreateInstance(kind)!;
+                var copy = json.Clone(new RawEvent { Data = data, Persistence = data.CreateSave() });
+                Assert.Equal((kind, data.CreateSave().GetType()), (copy.Data?.GetType(), copy.Persistence?.GetType()));
+            }
+        );
         Assert.Equal(0, json.DeserializeObject<LastOpponentInfo>("""{"RankedGame":false}""")!.RankedGame);
     }
 
@@ -48,6 +61,10 @@ public sealed class EventDefinitionTests
     [InlineData("2.5", Evaluation.Operation.GreaterThanEqualTo, "3", false)]
     [InlineData("abc", Evaluation.Operation.Contains, "b", true)]
     [InlineData("x", Evaluation.Operation.LessThanEqualTo, "3", false)]
-    public void Orderings_compare_numbers_and_fail_on_anything_else(string x, Evaluation.Operation operation, string y, bool holds) =>
-        Assert.Equal(holds, Evaluation.Check(x, y, operation, NullLog.Instance));
+    public void Orderings_compare_numbers_and_fail_on_anything_else(
+        string x,
+        Evaluation.Operation operation,
+        string y,
+        bool holds
+    ) => Assert.Equal(holds, Evaluation.Check(x, y, operation, NullLog.Instance));
 }

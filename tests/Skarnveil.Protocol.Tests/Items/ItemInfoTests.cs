@@ -9,11 +9,27 @@ public sealed class ItemInfoTests
     [InlineData(100, null, 1050)]
     [InlineData(2000, null, 2051)]
     [InlineData(0, "running", 5000)]
-    public void A_running_time_limit_is_lengthened_unless_it_ends_with_an_event(long duration, string? boundEvent, long end)
+    public void A_running_time_limit_is_lengthened_unless_it_ends_with_an_event(
+        long duration,
+        string? boundEvent,
+        long end
+    )
     {
-        var owned = new RewardInfo { ephemeralState = { ephemeralStartTime = 1, ephemeralDuration = duration, boundEvent = boundEvent is null ? null : new(boundEvent) } };
+        var owned = new RewardInfo
+        {
+            ephemeralState =
+            {
+                ephemeralStartTime = 1,
+                ephemeralDuration = duration,
+                boundEvent = boundEvent is null ? null : new(boundEvent),
+            },
+        };
 
-        owned.AssignEphemeralState(new() { ephemeralStartTime = 1000, ephemeralDuration = 50 }, At(1000), _ => At(5000));
+        owned.AssignEphemeralState(
+            new() { ephemeralStartTime = 1000, ephemeralDuration = 50 },
+            At(1000),
+            _ => At(5000)
+        );
 
         Assert.Equal(At(end), owned.EphemeralState.EphemeralEndTime(_ => At(5000)));
     }

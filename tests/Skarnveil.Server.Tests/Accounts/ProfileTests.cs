@@ -10,13 +10,25 @@ public sealed class ProfileTests : Contract
     {
         var owner = await Join(way);
         var other = await NewPlayer();
-        Assert.Equal("Åsa Vey", (await owner.Call(BackendCalls.SetDisplayName, new() { DisplayName = " Åsa Vey " })).DisplayName);
+        Assert.Equal(
+            "Åsa Vey",
+            (await owner.Call(BackendCalls.SetDisplayName, new() { DisplayName = " Åsa Vey " })).DisplayName
+        );
 
-        (string Name, string Error)[] refused = [("åsa vey", "NameNotAvailable"), ("ab", "InvalidParams"), ("<b>Big</b>", "InvalidParams"), ("The Admin 7", "ProfaneDisplayName")];
+        (string Name, string Error)[] refused =
+        [
+            ("åsa vey", "NameNotAvailable"),
+            ("ab", "InvalidParams"),
+            ("<b>Big</b>", "InvalidParams"),
+            ("The Admin 7", "ProfaneDisplayName"),
+        ];
         foreach (var (name, error) in refused)
             Assert.Equal(error, await other.ErrorOf(BackendCalls.SetDisplayName, new() { DisplayName = name }));
         Assert.Null(await other.ErrorOf(BackendCalls.SetDisplayName, new() { DisplayName = "Badminton" }));
-        Assert.Equal(owner.Login.PlayerId, (await other.Call(BackendCalls.FindPlayer, new() { DisplayName = "ÅSA VEY" })).PlayerId);
+        Assert.Equal(
+            owner.Login.PlayerId,
+            (await other.Call(BackendCalls.FindPlayer, new() { DisplayName = "ÅSA VEY" })).PlayerId
+        );
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -27,12 +39,21 @@ public sealed class ProfileTests : Contract
 
         var free = await player.Run<ChangeNameResult>(CloudHandle.ChangePlayerName, new { newName = "Second" });
         Assert.Equal((null, "First"), (free.price, free.updatedRecord.originalName));
-        Assert.Equal("NameAlreadyChosen", await player.ErrorOf(BackendCalls.SetDisplayName, new() { DisplayName = "Third" }));
-        Assert.Equal("NotEnoughCurrency", await player.ErrorOf(CloudHandle.ChangePlayerName, new { newName = "Third" }));
+        Assert.Equal(
+            "NameAlreadyChosen",
+            await player.ErrorOf(BackendCalls.SetDisplayName, new() { DisplayName = "Third" })
+        );
+        Assert.Equal(
+            "NotEnoughCurrency",
+            await player.ErrorOf(CloudHandle.ChangePlayerName, new { newName = "Third" })
+        );
         Assert.Equal("Second", (await player.SignIn()).Account.DisplayName);
 
         await player.Run(CloudHandle.redeemCoupon, new { coupon = "veilwalker" });
-        Assert.Equal("CouponAlreadyRedeemed", await player.ErrorOf(CloudHandle.redeemCoupon, new { coupon = "VEILWALKER" }));
+        Assert.Equal(
+            "CouponAlreadyRedeemed",
+            await player.ErrorOf(CloudHandle.redeemCoupon, new { coupon = "VEILWALKER" })
+        );
         var before = Owned(await player.SignIn(), Gold);
         var paid = await player.Run<ChangeNameResult>(CloudHandle.ChangePlayerName, new { newName = "Third" });
         Assert.Equal(before - paid.price!.amount, Owned(await player.SignIn(), Gold));
@@ -49,7 +70,13 @@ public sealed class ProfileTests : Contract
 
         foreach (var wrong in new[] { "AvatarYlvethi", "AvatarVorrak#BorderEmber", "CardbackVorrak" })
             Assert.Equal("NotAllowed", await player.ErrorOf(BackendCalls.SetAvatar, new() { ImageUrl = wrong }));
-        Assert.Equal("NotAllowed", await player.ErrorOf(BackendCalls.WriteUserData, new() { Data = { ["DemoData"] = "{}", ["ActivateDevTools"] = "true" } }));
+        Assert.Equal(
+            "NotAllowed",
+            await player.ErrorOf(
+                BackendCalls.WriteUserData,
+                new() { Data = { ["DemoData"] = "{}", ["ActivateDevTools"] = "true" } }
+            )
+        );
         var info = await player.SignIn();
         Assert.Equal(avatar, info.Profile.AvatarUrl);
         Assert.Equal(["TipsData"], info.UserData.Keys);
@@ -81,9 +108,17 @@ public sealed class ProfileTests : Contract
 
         var board = await second.Run<LeaderboardResult>(CloudHandle.GetLeaderboard, new { leaderboardKey = "Xp" });
 
-        Assert.Equal([(first.Login.PlayerId, 1), (second.Login.PlayerId, 2)], board.entries.Select(entry => (entry.entryId!, entry.position)));
+        Assert.Equal(
+            [(first.Login.PlayerId, 1), (second.Login.PlayerId, 2)],
+            board.entries.Select(entry => (entry.entryId!, entry.position))
+        );
         Assert.Equal(2, board.currentEntry!.position);
-        Assert.Equal(-1, (await unplaced.Run<LeaderboardResult>(CloudHandle.GetLeaderboard, new { leaderboardKey = "Xp" })).currentEntry!.position);
+        Assert.Equal(
+            -1,
+            (await unplaced.Run<LeaderboardResult>(CloudHandle.GetLeaderboard, new { leaderboardKey = "Xp" }))
+                .currentEntry!
+                .position
+        );
     }
 
     [Theory, MemberData(nameof(Ways))]

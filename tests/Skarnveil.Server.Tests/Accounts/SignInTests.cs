@@ -13,8 +13,19 @@ public sealed class SignInTests : Contract
         var first = player.Login;
         var info = await player.SignIn();
 
-        Assert.Equal((true, false, first.PlayerId), (first.NewlyCreated, player.Login.NewlyCreated, player.Login.PlayerId));
-        Assert.Equal((2, 1, 0, 1), (Owned(info, SmallGame.Common), Owned(info, SmallGame.Warlord), Owned(info, SmallGame.Rare), Owned(info, "AvatarVorrak")));
+        Assert.Equal(
+            (true, false, first.PlayerId),
+            (first.NewlyCreated, player.Login.NewlyCreated, player.Login.PlayerId)
+        );
+        Assert.Equal(
+            (2, 1, 0, 1),
+            (
+                Owned(info, SmallGame.Common),
+                Owned(info, SmallGame.Warlord),
+                Owned(info, SmallGame.Rare),
+                Owned(info, "AvatarVorrak")
+            )
+        );
         Assert.Equal(first.UserInfo.Balances, info.Balances);
         Assert.Equal(30, Assert.Single(Record<CloudDeckInfo[]>(info, "PlayerDecks")).cards.Values.Sum());
         Assert.Equal(PlayModes.Skirmish, Assert.Single(Record<CloudDeckInfo[]>(info, "PlayerDecksFast")).gameMode);
@@ -27,12 +38,18 @@ public sealed class SignInTests : Contract
     {
         var owner = await Join(way);
         var other = await NewPlayer();
-        Assert.Equal("InvalidPassword", await owner.ErrorOf(BackendCalls.RegisterEmail, new() { Email = Mail.Email, Password = "short" }));
+        Assert.Equal(
+            "InvalidPassword",
+            await owner.ErrorOf(BackendCalls.RegisterEmail, new() { Email = Mail.Email, Password = "short" })
+        );
         await owner.Call(BackendCalls.RegisterEmail, Mail);
 
         Assert.Equal("AlreadyRegistered", await owner.ErrorOf(BackendCalls.RegisterEmail, Mail));
         Assert.Equal("EmailAlreadyInUse", await other.ErrorOf(BackendCalls.RegisterEmail, Mail));
-        var login = await other.Call(BackendCalls.SignInWithEmail, new() { Email = " ASH@example.org", Password = Mail.Password });
+        var login = await other.Call(
+            BackendCalls.SignInWithEmail,
+            new() { Email = " ASH@example.org", Password = Mail.Password }
+        );
         Assert.Equal((owner.Login.PlayerId, Mail.Email), (login.PlayerId, login.UserInfo.Account.Email));
         Assert.Equal("MailUnavailable", await other.ErrorOf(BackendCalls.RecoverAccount, new() { Email = Mail.Email }));
     }
@@ -43,7 +60,13 @@ public sealed class SignInTests : Contract
         var player = await Join(way);
         await player.Call(BackendCalls.RegisterEmail, Mail);
 
-        var errors = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => player.ErrorOf(BackendCalls.SignInWithEmail, new() { Email = Mail.Email, Password = $"guess {i}" })));
+        var errors = await Task.WhenAll(
+            Enumerable
+                .Range(0, 8)
+                .Select(i =>
+                    player.ErrorOf(BackendCalls.SignInWithEmail, new() { Email = Mail.Email, Password = $"guess {i}" })
+                )
+        );
 
         Assert.Equal(5, errors.Count(error => error == "InvalidEmailOrPassword"));
         Assert.Equal("TooManyAttempts", await player.ErrorOf(BackendCalls.SignInWithEmail, Mail));
@@ -63,8 +86,18 @@ public sealed class SignInTests : Contract
         }
 
         foreach (var ticket in new[] { null, "forged ticket\n", active.Login.PlayerId, idle.Login.SessionTicket })
-        foreach (var call in new[] { BackendCalls.RunScript.Name, BackendCalls.ReadTitleData.Name, BackendCalls.RegisterEmail.Name })
-            Assert.Equal(BackendErrorCode.NotSignedIn, ServerCaller.Json.DeserializeObject<CallAnswer>(await Transport.Send(call, ticket, "{}"))!.Error?.Code);
+        foreach (
+            var call in new[]
+            {
+                BackendCalls.RunScript.Name,
+                BackendCalls.ReadTitleData.Name,
+                BackendCalls.RegisterEmail.Name,
+            }
+        )
+            Assert.Equal(
+                BackendErrorCode.NotSignedIn,
+                ServerCaller.Json.DeserializeObject<CallAnswer>(await Transport.Send(call, ticket, "{}"))!.Error?.Code
+            );
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -73,12 +106,24 @@ public sealed class SignInTests : Contract
         using var folder = new TemporaryFolder();
         var player = await Join(way, Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") });
         await player.Call(BackendCalls.RegisterEmail, Mail);
-        var refusal = await Transport.Send(BackendCalls.SignInWithDevice.Name, null, $$"""{"CreateIfMissing":"{{Mail.Password}}"}""");
+        var refusal = await Transport.Send(
+            BackendCalls.SignInWithDevice.Name,
+            null,
+            $$"""{"CreateIfMissing":"{{Mail.Password}}"}"""
+        );
         await Stop();
 
-        var kept = string.Concat([.. Directory.GetFiles(folder.Path).Select(File.ReadAllText), .. Log.At(Core.Logging.LogLevel.Info), .. Log.Warnings, refusal]);
+        var kept = string.Concat([
+            .. Directory.GetFiles(folder.Path).Select(File.ReadAllText),
+            .. Log.At(Core.Logging.LogLevel.Info),
+            .. Log.Warnings,
+            refusal,
+        ]);
         Assert.Contains(Mail.Email, kept);
-        Assert.All([Mail.Password, player.DeviceId, player.Login.SessionTicket], secret => Assert.DoesNotContain(secret, kept));
+        Assert.All(
+            [Mail.Password, player.DeviceId, player.Login.SessionTicket],
+            secret => Assert.DoesNotContain(secret, kept)
+        );
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -94,7 +139,10 @@ public sealed class SignInTests : Contract
 
         Assert.Equal("NotSignedIn", await elsewhere.ErrorOf(CloudHandle.onUserConnected));
         Assert.Equal("InvalidEmailOrPassword", await player.ErrorOf(BackendCalls.SignInWithEmail, Mail));
-        Assert.Equal("AccountNotFound", await player.ErrorOf(BackendCalls.SignInWithDevice, new() { DeviceId = player.DeviceId }));
+        Assert.Equal(
+            "AccountNotFound",
+            await player.ErrorOf(BackendCalls.SignInWithDevice, new() { DeviceId = player.DeviceId })
+        );
         Assert.Empty((await player.Call(BackendCalls.ReadRanking, new() { Statistic = "Xp" })).Rows);
     }
 }

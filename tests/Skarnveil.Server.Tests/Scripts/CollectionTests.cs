@@ -13,14 +13,22 @@ public sealed class CollectionTests : Contract
     {
         var player = await Join(way, content: ContentWith("server/rules.json", RichStart));
         var craft = new { CardID = SmallGame.Rare, WildcardID = "WildcardVorrak2" };
-        Assert.Equal("MissingWildcard", await player.ErrorOf(CloudHandle.CraftCard, craft with { WildcardID = "WildcardVorrak1" }));
+        Assert.Equal(
+            "MissingWildcard",
+            await player.ErrorOf(CloudHandle.CraftCard, craft with { WildcardID = "WildcardVorrak1" })
+        );
 
-        var answers = await Task.WhenAll(Enumerable.Range(0, 3).Select(_ => player.Run<CraftCardResult>(CloudHandle.CraftCard, craft, "call")));
+        var answers = await Task.WhenAll(
+            Enumerable.Range(0, 3).Select(_ => player.Run<CraftCardResult>(CloudHandle.CraftCard, craft, "call"))
+        );
 
         Assert.All(answers, answer => Assert.Equal(SmallGame.Rare, Assert.Single(answer.Rewards).ItemId));
         Assert.Equal("MissingWildcard", await player.ErrorOf(CloudHandle.CraftCard, craft));
         var info = await player.SignIn();
-        Assert.Equal((1, 0, 1), (Owned(info, SmallGame.Rare), Owned(info, "WildcardVorrak2"), Owned(info, "WildcardVorrak1")));
+        Assert.Equal(
+            (1, 0, 1),
+            (Owned(info, SmallGame.Rare), Owned(info, "WildcardVorrak2"), Owned(info, "WildcardVorrak1"))
+        );
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -30,7 +38,10 @@ public sealed class CollectionTests : Contract
 
         await player.Run(CloudHandle.UpgradeCard, new { CardID = SmallGame.Common });
 
-        Assert.Equal("NotEnoughCurrency", await player.ErrorOf(CloudHandle.UpgradeCard, new { CardID = SmallGame.Common }));
+        Assert.Equal(
+            "NotEnoughCurrency",
+            await player.ErrorOf(CloudHandle.UpgradeCard, new { CardID = SmallGame.Common })
+        );
         Assert.Equal("NotEnoughCopies", await player.ErrorOf(CloudHandle.UpgradeCard, new { CardID = "common1" }));
         var info = await player.SignIn();
         var stack = info.Inventory.Single(stack => stack.ItemId == SmallGame.Common);
@@ -45,7 +56,10 @@ public sealed class CollectionTests : Contract
         await player.Run(CloudHandle.UnlockCards, new { Race = "Vorrak" });
 
         var info = await player.SignIn();
-        Assert.Equal(("true", 1, 2), (info.ReadOnlyData["ActivateDevTools"], Owned(info, SmallGame.Rare), Owned(info, SmallGame.Common)));
+        Assert.Equal(
+            ("true", 1, 2),
+            (info.ReadOnlyData["ActivateDevTools"], Owned(info, SmallGame.Rare), Owned(info, SmallGame.Common))
+        );
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -54,7 +68,21 @@ public sealed class CollectionTests : Contract
         var player = await Join(way);
         var starter = Record<CloudDeckInfo[]>(player.Login.UserInfo, "PlayerDecks")[0].id;
         Task Store(string id, string name, PlayModes gameMode = PlayModes.Classic) =>
-            player.Run(CloudHandle.updatePlayerDecks, new { Deck = ServerCaller.Json.SerializeObject(new { id, name, gameMode, hero = SmallGame.Warlord }) });
+            player.Run(
+                CloudHandle.updatePlayerDecks,
+                new
+                {
+                    Deck = ServerCaller.Json.SerializeObject(
+                        new
+                        {
+                            id,
+                            name,
+                            gameMode,
+                            hero = SmallGame.Warlord,
+                        }
+                    ),
+                }
+            );
 
         await Store("a", "A");
         await Store("b", "B", PlayModes.Skirmish);
@@ -63,10 +91,20 @@ public sealed class CollectionTests : Contract
         await player.Run(CloudHandle.OrderPlayerDecks, new { DeckIds = new[] { "c", "b" }, GameMode = "Classic" });
         await Store("c", "Renamed");
         await player.Run(CloudHandle.setPlayerDecksTags, new { DeckIds = new[] { "a" }, TagIds = new[] { 4 } });
-        Assert.True((await player.Run<ResultObject>(CloudHandle.deletePlayerDeck, new { DeckId = starter, GameMode = "Classic" })).Result);
+        Assert.True(
+            (
+                await player.Run<ResultObject>(
+                    CloudHandle.deletePlayerDeck,
+                    new { DeckId = starter, GameMode = "Classic" }
+                )
+            ).Result
+        );
 
         var info = await player.SignIn();
-        Assert.Equal([("Renamed", 0), ("B", 0), ("A", 4)], Record<CloudDeckInfo[]>(info, "PlayerDecks").Select(deck => (deck.name, deck.deckTag)));
+        Assert.Equal(
+            [("Renamed", 0), ("B", 0), ("A", 4)],
+            Record<CloudDeckInfo[]>(info, "PlayerDecks").Select(deck => (deck.name, deck.deckTag))
+        );
         Assert.Single(Record<CloudDeckInfo[]>(info, "PlayerDecksFast"));
     }
 

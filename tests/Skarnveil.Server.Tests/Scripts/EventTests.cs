@@ -8,39 +8,71 @@ public sealed class EventTests : Contract
         Time.Advance(TimeSpan.FromDays(20_000));
         var player = await Join(way);
 
-        var answer = await player.Run<InitializeLiveopsResult>(CloudHandle.InitializeLiveOps,
-            new InitializeLiveopsRequest { Handlers = { "GameModes", "Missions" }, Configs = { "WildcardConfig", "CurrencyConfig", "ShopConfig" } });
+        var answer = await player.Run<InitializeLiveopsResult>(
+            CloudHandle.InitializeLiveOps,
+            new InitializeLiveopsRequest
+            {
+                Handlers = { "GameModes", "Missions" },
+                Configs = { "WildcardConfig", "CurrencyConfig", "ShopConfig" },
+            }
+        );
 
         Assert.Empty(answer.HandlerData["Missions"].RawEvents);
         Assert.Equal(["CurrencyConfig", "WildcardConfig"], answer.TitleData.Keys.Order());
         var events = answer.HandlerData["GameModes"].RawEvents;
         Assert.Equal(
-            [("TutorialEvent", typeof(TutorialEventSaveGame), 30), ("PracticeEventClassic", typeof(PracticeEventSaveGame), 30), ("PracticeEvent", typeof(PracticeEventSaveGame), GameplayVariablesData.Skirmish.deckSize),
-             ("RankedClassic", typeof(RankedV3Save), 30), ("Skirmish", typeof(FastModeSave), GameplayVariablesData.Skirmish.deckSize)],
-            events.Select(raw => (raw.Persistence!.eventId, raw.Persistence.GetType(), ((PlayEventData)raw.Data!).gameplayVariables.deckSize)));
+            [
+                ("TutorialEvent", typeof(TutorialEventSaveGame), 30),
+                ("PracticeEventClassic", typeof(PracticeEventSaveGame), 30),
+                ("PracticeEvent", typeof(PracticeEventSaveGame), GameplayVariablesData.Skirmish.deckSize),
+                ("RankedClassic", typeof(RankedV3Save), 30),
+                ("Skirmish", typeof(FastModeSave), GameplayVariablesData.Skirmish.deckSize),
+            ],
+            events.Select(raw =>
+                (
+                    raw.Persistence!.eventId,
+                    raw.Persistence.GetType(),
+                    ((PlayEventData)raw.Data!).gameplayVariables.deckSize
+                )
+            )
+        );
         Assert.All(events, raw => Assert.True(raw.Persistence!.IsActive));
-        Assert.Equal("NotAllowed", await player.ErrorOf(CloudHandle.ToggleEventStatus, new { eventId = "PracticeEvent", active = false }));
+        Assert.Equal(
+            "NotAllowed",
+            await player.ErrorOf(CloudHandle.ToggleEventStatus, new { eventId = "PracticeEvent", active = false })
+        );
     }
 
     [Theory, MemberData(nameof(Ways))]
     public async Task A_dated_event_waits_for_its_trigger_cools_down_and_expires(Way way)
     {
         var end = Time.GetUtcNow().AddHours(5).ToUnixTimeMilliseconds();
-        var content = ContentWith("server/events/ParentEvents.json", $$"""
+        var content = ContentWith(
+            "server/events/ParentEvents.json",
+            $$"""
             [{ "$type": "ParentEventData", "eventId": "Fair", "activationType": "OnDate", "dates": { "endDate": {{end}} },
                "filter": { "hasCooldown": true, "eventCooldown": 1, "Triggers": { "list": [{ "$type": "AddTagTrigger" }] } } }]
-            """);
+            """
+        );
         var player = await Join(way, content: content);
-        Task<LiveopsHandlerData> Refresh() => player.Run<LiveopsHandlerData>(CloudHandle.RefreshLiveopsHandler, new { Handler = "ParentEvents" });
-        Task<string?> Toggle(bool active) => player.ErrorOf(CloudHandle.ToggleEventStatus, new { eventId = "Fair", active });
+        Task<LiveopsHandlerData> Refresh() =>
+            player.Run<LiveopsHandlerData>(CloudHandle.RefreshLiveopsHandler, new { Handler = "ParentEvents" });
+        Task<string?> Toggle(bool active) =>
+            player.ErrorOf(CloudHandle.ToggleEventStatus, new { eventId = "Fair", active });
 
         var first = await Refresh();
-        Assert.Equal((false, end + 1), (first.RawEvents[0].Persistence!.IsActive, (long)first.SharedData["NextRefresh"]!));
+        Assert.Equal(
+            (false, end + 1),
+            (first.RawEvents[0].Persistence!.IsActive, (long)first.SharedData["NextRefresh"]!)
+        );
         Assert.Equal((null, null, "NotAllowed"), (await Toggle(true), await Toggle(false), await Toggle(true)));
         Time.Advance(TimeSpan.FromHours(1));
         Assert.Null(await Toggle(true));
         await player.Run(CloudHandle.MarkEventAsOld, new { eventId = "Fair" });
-        Assert.True((await Refresh()).RawEvents[0].Persistence is ParentEventPersistence { IsActive: true, IsNew: false, WasSeen: true });
+        Assert.True(
+            (await Refresh()).RawEvents[0].Persistence
+                is ParentEventPersistence { IsActive: true, IsNew: false, WasSeen: true }
+        );
         Time.Advance(TimeSpan.FromHours(5));
         Assert.Empty((await Refresh()).RawEvents);
     }

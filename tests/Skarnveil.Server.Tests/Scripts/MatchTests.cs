@@ -12,12 +12,17 @@ public sealed class MatchTests : Contract
         var player = await Join(way);
         var before = player.Login.UserInfo;
 
-        var answers = await Task.WhenAll(new[] { "a", "a", "b", "c" }.Select(callId => player.Run<OnlineMatchResult>(Finish, Win("match"), callId)));
+        var answers = await Task.WhenAll(
+            new[] { "a", "a", "b", "c" }.Select(callId => player.Run<OnlineMatchResult>(Finish, Win("match"), callId))
+        );
 
         Assert.Single(answers.Select(ServerCaller.Json.SerializeObject).Distinct());
         var (result, after) = (answers[0], await player.SignIn());
         Assert.Equal(3, result.EndMatchData.Rewards.Length);
-        Assert.All(result.EndMatchData.Rewards, reward => Assert.Equal(Owned(before, reward.ItemId!) + reward.Quantity, Owned(after, reward.ItemId!)));
+        Assert.All(
+            result.EndMatchData.Rewards,
+            reward => Assert.Equal(Owned(before, reward.ItemId!) + reward.Quantity, Owned(after, reward.ItemId!))
+        );
         Assert.Equal(result.EndMatchData.Rewards.Sum(reward => reward.grantedXp), after.Statistics["Xp"]);
         Assert.Equal(1, result.VictoryCounters![SmallGame.Warlord]);
         Assert.True(Assert.Single(Record<BattleLogMatch[]>(after, "BattleLogData")).matchWin);
@@ -34,9 +39,19 @@ public sealed class MatchTests : Contract
         var again = await player.Run<OnlineMatchResult>(Finish, lost);
 
         Assert.Empty(again.EndMatchData.Rewards);
-        var handler = await player.Run<LiveopsHandlerData>(CloudHandle.RefreshLiveopsHandler, new { Handler = "GameModes" });
+        var handler = await player.Run<LiveopsHandlerData>(
+            CloudHandle.RefreshLiveopsHandler,
+            new { Handler = "GameModes" }
+        );
         var save = (PlayEventSaveGame)handler.RawEvents.Single(raw => raw.Data!.eventId == lost.eventID).Persistence!;
-        Assert.Equal((false, 1, 1), (save.matchStarted, save.numberOfMatchesLost, (int)handler.SharedData["ResultCounter"]!["Practice"]!["Loss"]!));
+        Assert.Equal(
+            (false, 1, 1),
+            (
+                save.matchStarted,
+                save.numberOfMatchesLost,
+                (int)handler.SharedData["ResultCounter"]!["Practice"]!["Loss"]!
+            )
+        );
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -45,12 +60,17 @@ public sealed class MatchTests : Contract
         var random = new BreakingOnce();
         var player = await Join(way, Settings with { Random = random });
 
-        var outcome = await Assert.ThrowsAsync<InvalidOperationException>(() => player.Run<OnlineMatchResult>(Finish, Win("match"), "call"));
+        var outcome = await Assert.ThrowsAsync<InvalidOperationException>(() =>
+            player.Run<OnlineMatchResult>(Finish, Win("match"), "call")
+        );
 
         Assert.Equal("RunScript: UnknownError: The server could not finish the call.", outcome.Message);
         Assert.DoesNotContain("VictoryCounters", (await player.SignIn()).ReadOnlyData);
         Log.Clear();
-        Assert.Equal(1, (await player.Run<OnlineMatchResult>(Finish, Win("match"), "call")).VictoryCounters![SmallGame.Warlord]);
+        Assert.Equal(
+            1,
+            (await player.Run<OnlineMatchResult>(Finish, Win("match"), "call")).VictoryCounters![SmallGame.Warlord]
+        );
     }
 
     [Fact]
@@ -79,13 +99,25 @@ public sealed class MatchTests : Contract
 
         var kept = await player.Run<RecordingResult>(CloudHandle.recoverMatchRecording, new { recordName = pinned });
         Assert.Equal("2027-01-01T00:00:00+02:00", (string?)kept.Recording!["oppId"]);
-        Assert.Equal("ErrorLoadReplay", await player.ErrorOf(CloudHandle.recoverMatchRecording, new { recordName = dropped }));
-        Assert.Equal("ErrorLoadReplay", await player.ErrorOf(CloudHandle.saveMatchRecording, new { recordName = "invented", battleRecord = new { ts = 1 } }));
+        Assert.Equal(
+            "ErrorLoadReplay",
+            await player.ErrorOf(CloudHandle.recoverMatchRecording, new { recordName = dropped })
+        );
+        Assert.Equal(
+            "ErrorLoadReplay",
+            await player.ErrorOf(
+                CloudHandle.saveMatchRecording,
+                new { recordName = "invented", battleRecord = new { ts = 1 } }
+            )
+        );
 
         async Task<string> PlayAndRecord()
         {
             var recordName = (await player.Run<OnlineMatchResult>(Finish, Win())).BattleLogData![0].recordingIndex;
-            await player.Run(CloudHandle.saveMatchRecording, new { recordName, battleRecord = new { oppId = "2027-01-01T00:00:00+02:00" } });
+            await player.Run(
+                CloudHandle.saveMatchRecording,
+                new { recordName, battleRecord = new { oppId = "2027-01-01T00:00:00+02:00" } }
+            );
             return recordName;
         }
     }
@@ -95,14 +127,23 @@ public sealed class MatchTests : Contract
     {
         var player = await Join(way);
         async Task<int> Xp(string tutorialIndex) =>
-            (await player.Run<OnlineMatchResult>(CloudHandle.onTutorialMatchWon, new { eventId = TutorialEventData.Id, tutorialIndex })).EndMatchData.XP;
+            (
+                await player.Run<OnlineMatchResult>(
+                    CloudHandle.onTutorialMatchWon,
+                    new { eventId = TutorialEventData.Id, tutorialIndex }
+                )
+            )
+                .EndMatchData
+                .XP;
 
         Assert.True(await Xp("0") > 0);
         Assert.Equal(0, await Xp("00"));
         await player.Run(CloudHandle.onTutorialPassed, new { eventId = TutorialEventData.Id });
         Assert.Equal(0, await Xp("1"));
 
-        var save = Record<HandlerSave>(await player.SignIn(), "GameModes").events.OfType<TutorialEventSaveGame>().Single();
+        var save = Record<HandlerSave>(await player.SignIn(), "GameModes")
+            .events.OfType<TutorialEventSaveGame>()
+            .Single();
         Assert.Equal(new Dictionary<string, bool> { ["0"] = true, ["1"] = true }, save.tutorialsCompleted);
     }
 

@@ -11,7 +11,11 @@ public sealed class DatabaseTests : Contract
         await Start(way, Settings with { DatabaseFile = file });
         var two = await NewPlayer(one.DeviceId);
 
-        await Task.WhenAll(from match in Enumerable.Range(0, 4) from game in new[] { one, two } select game.Run(CloudHandle.onPracticeMatchFinished, Win($"match {match}")));
+        await Task.WhenAll(
+            from match in Enumerable.Range(0, 4)
+            from game in new[] { one, two }
+            select game.Run(CloudHandle.onPracticeMatchFinished, Win($"match {match}"))
+        );
         await Stop();
         await Start(way, Settings with { DatabaseFile = file });
 
@@ -29,7 +33,11 @@ public sealed class DatabaseTests : Contract
         using var folder = new TemporaryFolder();
         var file = Path.Combine(folder.Path, "server.db");
         var settings = Settings with { DatabaseFile = file, ReplaceDamagedDatabase = replace };
-        var signIn = new DeviceSignIn { DeviceId = (await Join(Way.Embedded, settings)).DeviceId, CreateIfMissing = true };
+        var signIn = new DeviceSignIn
+        {
+            DeviceId = (await Join(Way.Embedded, settings)).DeviceId,
+            CreateIfMissing = true,
+        };
         await Stop();
         var damaged = File.ReadAllBytes(file);
         damaged.AsSpan(damageFrom).Fill(0x55);

@@ -24,7 +24,13 @@ internal sealed class ServerBenchmark : IBenchmark
     {
         using var folder = new TemporaryFolder();
         var content = ServerContent.Load(ContentFolder.Shipped);
-        using var server = new GameServer(content, ServerSettings.InFolder(folder.Path) with { Developers = [ServerSettings.Everybody] });
+        using var server = new GameServer(
+            content,
+            ServerSettings.InFolder(folder.Path) with
+            {
+                Developers = [ServerSettings.Everybody],
+            }
+        );
         using var embedded = new EmbeddedTransport(() => server);
         var warlord = content.Game.AllCards.FirstOrDefault(card => card.IsHeroEquivalent())?.uniqueId;
         return [.. InProcess(new ServerCaller(embedded), warlord), .. Hosted(server, warlord).Result];
@@ -38,7 +44,11 @@ internal sealed class ServerBenchmark : IBenchmark
         var deckChoice = new DefaultDeckRequest { eventId = PracticeEventData.ClassicId, deckId = "deck" };
         return
         [
-            new("writing-script", Timing.MedianMilliseconds(() => player.Run(CloudHandle.SetGamemodeDefaultDeck, deckChoice).Wait()), "ms"),
+            new(
+                "writing-script",
+                Timing.MedianMilliseconds(() => player.Run(CloudHandle.SetGamemodeDefaultDeck, deckChoice).Wait()),
+                "ms"
+            ),
             new("match-result", Timing.MedianMilliseconds(() => Play(player, warlord).Wait()), "ms"),
             new("sign-in", Timing.MedianMilliseconds(() => Connect(player).Wait(), runs: 50), "ms"),
             new("sign-in-stacks", player.Login.UserInfo.Inventory.Count, "stacks"),
@@ -54,7 +64,11 @@ internal sealed class ServerBenchmark : IBenchmark
             sessions = [.. Enumerable.Range(0, Crowd).Select(_ => Session(host.Address, warlord))];
             Task.WaitAny(Task.WhenAll(sessions));
         });
-        return [new("crowd", milliseconds / 1000, $"s for {Crowd} clients"), new("crowd-errors", sessions.Count(session => session.IsFaulted), "clients")];
+        return
+        [
+            new("crowd", milliseconds / 1000, $"s for {Crowd} clients"),
+            new("crowd-errors", sessions.Count(session => session.IsFaulted), "clients"),
+        ];
     }
 
     private static async Task Session(Uri address, string? warlord)
@@ -70,11 +84,25 @@ internal sealed class ServerBenchmark : IBenchmark
     {
         await player.SignIn();
         await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
-        await player.Run<InitializeLiveopsResult>(CloudHandle.InitializeLiveOps,
-            new InitializeLiveopsRequest { Handlers = { PlayEventData.HandlerKey }, Configs = { "CardTierConfig", "WildcardConfig" } });
+        await player.Run<InitializeLiveopsResult>(
+            CloudHandle.InitializeLiveOps,
+            new InitializeLiveopsRequest
+            {
+                Handlers = { PlayEventData.HandlerKey },
+                Configs = { "CardTierConfig", "WildcardConfig" },
+            }
+        );
     }
 
     private static Task Play(ServerCaller player, string? warlord) =>
-        player.Run(CloudHandle.onPracticeMatchFinished,
-            new PracticeMatchReport { eventId = PracticeEventData.ClassicId, matchId = Guid.NewGuid().ToString(), hasWon = warlord is null ? 0 : 1, playerHeroId = warlord });
+        player.Run(
+            CloudHandle.onPracticeMatchFinished,
+            new PracticeMatchReport
+            {
+                eventId = PracticeEventData.ClassicId,
+                matchId = Guid.NewGuid().ToString(),
+                hasWon = warlord is null ? 0 : 1,
+                playerHeroId = warlord,
+            }
+        );
 }

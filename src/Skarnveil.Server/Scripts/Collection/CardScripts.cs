@@ -25,15 +25,40 @@ internal static class CardScripts
     {
         var card = CardOf(player, request);
         var holding = player.HoldingOf(card.uniqueId);
-        var step = player.Content.Configs.Tiers.GetNextTierInfo(holding.Tier, card.Rarity) ?? throw new ScriptRefusedException(CustomError.HighestTier);
-        var deckRules = player.Content.Events.ActiveOf(PlayModes.Classic, player.Now)?.gameplayVariables ?? GameplayVariablesData.Classic;
+        var step =
+            player.Content.Configs.Tiers.GetNextTierInfo(holding.Tier, card.Rarity)
+            ?? throw new ScriptRefusedException(CustomError.HighestTier);
+        var deckRules =
+            player.Content.Events.ActiveOf(PlayModes.Classic, player.Now)?.gameplayVariables
+            ?? GameplayVariablesData.Classic;
         if (holding.Quantity < step.CopiesToOwn(card, deckRules))
             throw new ScriptRefusedException(CustomError.NotEnoughCopies);
         player.Spend(step.cost.Currency.ToString(), step.cost.Amount, CustomError.NotEnoughCurrency);
-        player.Transaction.SaveHolding(player.Id, holding with { Tier = step.cardTier, Quantity = holding.Quantity - step.requiredCopies });
+        player.Transaction.SaveHolding(
+            player.Id,
+            holding with
+            {
+                Tier = step.cardTier,
+                Quantity = holding.Quantity - step.requiredCopies,
+            }
+        );
 
         // Experience reaches the client only on a reward, so it rides on no copies of the card.
-        return new() { Result = true, Rewards = [player.Grant(new Prize { item = card.uniqueId, quantity = 0, xp = step.xpReward })] };
+        return new()
+        {
+            Result = true,
+            Rewards =
+            [
+                player.Grant(
+                    new Prize
+                    {
+                        item = card.uniqueId,
+                        quantity = 0,
+                        xp = step.xpReward,
+                    }
+                ),
+            ],
+        };
     }
 
     private static void Unlock(Player player, UnlockCardsRequest request)
@@ -46,5 +71,6 @@ internal static class CardScripts
     }
 
     private static RawCardScript CardOf(Player player, CardRequest request) =>
-        player.Content.Catalogue.Find(request.CardID) as RawCardScript ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
+        player.Content.Catalogue.Find(request.CardID) as RawCardScript
+        ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
 }

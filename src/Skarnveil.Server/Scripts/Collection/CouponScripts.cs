@@ -10,13 +10,18 @@ internal static class CouponScripts
     private static RewardInfo[] Redeem(Player player, CouponRequest request)
     {
         var code = request.coupon.Trim().ToUpperInvariant();
-        var prizes = player.Content.Rules.coupons.GetValueOrDefault(code) ?? throw new ScriptRefusedException(CustomError.CouponNotFound);
-        player.Records.Change<List<RedeemedItem>>(PlayerDataKey.RedeemedData, redeemed =>
-        {
-            if (redeemed.Exists(item => item.redeemType == Kind && item.redeemId == code))
-                throw new ScriptRefusedException(CustomError.CouponAlreadyRedeemed);
-            redeemed.Add(new() { redeemType = Kind, redeemId = code });
-        });
+        var prizes =
+            player.Content.Rules.coupons.GetValueOrDefault(code)
+            ?? throw new ScriptRefusedException(CustomError.CouponNotFound);
+        player.Records.Change<List<RedeemedItem>>(
+            PlayerDataKey.RedeemedData,
+            redeemed =>
+            {
+                if (redeemed.Exists(item => item.redeemType == Kind && item.redeemId == code))
+                    throw new ScriptRefusedException(CustomError.CouponAlreadyRedeemed);
+                redeemed.Add(new() { redeemType = Kind, redeemId = code });
+            }
+        );
         return player.Grant(prizes);
     }
 }

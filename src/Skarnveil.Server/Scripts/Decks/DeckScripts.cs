@@ -10,8 +10,14 @@ internal static class DeckScripts
 
     public static void AddTo(ScriptTable scripts)
     {
-        scripts.Add<StoreDeckRequest>(CloudHandle.updatePlayerDecks, (player, request) => StoreDecks(player, [Requests.Read<CloudDeckInfo>(request.Deck)]));
-        scripts.Add<StoreDecksRequest>(CloudHandle.updatePlayerDecksArray, (player, request) => StoreDecks(player, Requests.Read<CloudDeckInfo[]>(request.Decks)));
+        scripts.Add<StoreDeckRequest>(
+            CloudHandle.updatePlayerDecks,
+            (player, request) => StoreDecks(player, [Requests.Read<CloudDeckInfo>(request.Deck)])
+        );
+        scripts.Add<StoreDecksRequest>(
+            CloudHandle.updatePlayerDecksArray,
+            (player, request) => StoreDecks(player, Requests.Read<CloudDeckInfo[]>(request.Decks))
+        );
         scripts.Add<DeleteDeckRequest>(CloudHandle.deletePlayerDeck, Delete);
         scripts.Add<OrderDecksRequest>(CloudHandle.OrderPlayerDecks, Order);
         scripts.Add<TagDecksRequest>(CloudHandle.setPlayerDecksTags, Tag);
@@ -22,24 +28,30 @@ internal static class DeckScripts
     {
         Requests.InRange(decks.Length, 1, MostDecksOfAMode);
         Array.ForEach(decks, deck => CheckStorable(player, deck));
-        ChangeShelves(player, (key, shelf) =>
-        {
-            foreach (var deck in decks)
+        ChangeShelves(
+            player,
+            (key, shelf) =>
             {
-                var place = shelf.FindIndex(stored => stored.id == deck.id);
-                if (place >= 0)
-                    shelf.RemoveAt(place);
-                if (CloudDecks.KeyOf(deck.gameMode) == key)
-                    shelf.Insert(place >= 0 ? place : shelf.Count, deck);
+                foreach (var deck in decks)
+                {
+                    var place = shelf.FindIndex(stored => stored.id == deck.id);
+                    if (place >= 0)
+                        shelf.RemoveAt(place);
+                    if (CloudDecks.KeyOf(deck.gameMode) == key)
+                        shelf.Insert(place >= 0 ? place : shelf.Count, deck);
+                }
+                if (shelf.Count > MostDecksOfAMode)
+                    throw new ScriptRefusedException(CustomError.TooManyDecks);
             }
-            if (shelf.Count > MostDecksOfAMode)
-                throw new ScriptRefusedException(CustomError.TooManyDecks);
-        });
+        );
     }
 
     private static void CheckStorable(Player player, CloudDeckInfo? deck)
     {
-        Requests.Require(deck is not null && Enum.IsDefined(deck.gameMode ?? PlayModes.Classic), "Not a deck of a known mode.");
+        Requests.Require(
+            deck is not null && Enum.IsDefined(deck.gameMode ?? PlayModes.Classic),
+            "Not a deck of a known mode."
+        );
         Requests.Id(deck.id);
         foreach (var text in new[] { deck.name, deck.cardback, deck.warcry, deck.characterId, deck.prebuiltDeckId })
             Requests.Short(text);
@@ -51,7 +63,10 @@ internal static class DeckScripts
     }
 
     private static void CheckCopies(Dictionary<string, int> cards) =>
-        Requests.Require(cards.Values.All(copies => copies is > 0 and <= MostCards) && cards.Values.Sum() <= MostCards, "Not the number of cards of a deck.");
+        Requests.Require(
+            cards.Values.All(copies => copies is > 0 and <= MostCards) && cards.Values.Sum() <= MostCards,
+            "Not the number of cards of a deck."
+        );
 
     private static bool IsMadeOfKnownCards(Player player, CloudDeckInfo deck)
     {
@@ -72,18 +87,23 @@ internal static class DeckScripts
     private static void Order(Player player, OrderDecksRequest request)
     {
         var key = CloudDecks.KeyOf(request.GameMode);
-        var ordered = player.Records.Read<List<CloudDeckInfo>>(key).OrderBy(deck => request.DeckIds.IndexOf(deck.id) is >= 0 and var place ? place : int.MaxValue);
+        var ordered = player
+            .Records.Read<List<CloudDeckInfo>>(key)
+            .OrderBy(deck => request.DeckIds.IndexOf(deck.id) is >= 0 and var place ? place : int.MaxValue);
         player.Records.Write(key, ordered.ToList());
     }
 
     private static void Tag(Player player, TagDecksRequest request)
     {
         Requests.Require(request.DeckIds.Count == request.TagIds.Count, "Each deck needs one tag.");
-        ChangeShelves(player, (_, shelf) =>
-        {
-            foreach (var (id, tag) in request.DeckIds.Zip(request.TagIds))
-                shelf.Find(deck => deck.id == id)?.deckTag = tag;
-        });
+        ChangeShelves(
+            player,
+            (_, shelf) =>
+            {
+                foreach (var (id, tag) in request.DeckIds.Zip(request.TagIds))
+                    shelf.Find(deck => deck.id == id)?.deckTag = tag;
+            }
+        );
     }
 
     /// <summary>Always judges by what the caller owns, whichever player the request names.</summary>
@@ -91,12 +111,27 @@ internal static class DeckScripts
     {
         var sent = Requests.Read<DeckToValidate>(request.Deck);
         CheckCopies(sent.Cards);
-        var record = new CloudDeckInfo { hero = sent.WarlordId, cards = sent.Cards, gameMode = sent.GameMode };
-        if (!IsMadeOfKnownCards(player, record) || player.Content.Events.ActiveOf(sent.GameMode, player.Now) is not { } active)
+        var record = new CloudDeckInfo
+        {
+            hero = sent.WarlordId,
+            cards = sent.Cards,
+            gameMode = sent.GameMode,
+        };
+        if (
+            !IsMadeOfKnownCards(player, record)
+            || player.Content.Events.ActiveOf(sent.GameMode, player.Now) is not { } active
+        )
             return new();
         var deck = record.ToDeck(player.Content.Game);
-        var rules = active.DeckRules with { IsHidden = player.Content.Catalogue.IsHidden, GetOwnedCount = card => player.Owned(card.GetOriginalId()) };
-        return new() { Success = DeckUtility.ValidateDeck(deck, rules, out _) && !DeckUtility.CheckHiddenCardsInDeck(deck, rules) };
+        var rules = active.DeckRules with
+        {
+            IsHidden = player.Content.Catalogue.IsHidden,
+            GetOwnedCount = card => player.Owned(card.GetOriginalId()),
+        };
+        return new()
+        {
+            Success = DeckUtility.ValidateDeck(deck, rules, out _) && !DeckUtility.CheckHiddenCardsInDeck(deck, rules),
+        };
     }
 
     private static void ChangeShelves(Player player, Action<PlayerDataKey, List<CloudDeckInfo>> change)

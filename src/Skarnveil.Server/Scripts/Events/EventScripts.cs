@@ -8,45 +8,77 @@ internal static class EventScripts
     public static void AddTo(ScriptTable scripts)
     {
         scripts.Add<InitializeLiveopsRequest>(CloudHandle.InitializeLiveOps, Initialize);
-        scripts.Add<EventRequest>(CloudHandle.RefreshLiveopsHandler, (player, request) => player.GetHandlerData(Requests.Id(request.Handler)));
+        scripts.Add<EventRequest>(
+            CloudHandle.RefreshLiveopsHandler,
+            (player, request) => player.GetHandlerData(Requests.Id(request.Handler))
+        );
         scripts.Add<ToggleEventRequest>(CloudHandle.ToggleEventStatus, Toggle);
         scripts.Add<DefaultDeckRequest>(CloudHandle.SetGamemodeDefaultDeck, SetDefaultDeck);
         AddMark<LiveOpsEventPersistence>(scripts, CloudHandle.MarkEventAsSeen, save => save.WasSeen = true);
-        AddMark<LiveOpsEventPersistence>(scripts, CloudHandle.MarkEventAsOld, save => (save.WasSeen, save.IsNew) = (true, false));
+        AddMark<LiveOpsEventPersistence>(
+            scripts,
+            CloudHandle.MarkEventAsOld,
+            save => (save.WasSeen, save.IsNew) = (true, false)
+        );
         AddMark<PracticeEventSaveGame>(scripts, CloudHandle.onPracticeMatchStarted, save => save.matchStarted = true);
-        AddMark<PlayEventSaveGame>(scripts, CloudHandle.OnCancelMatch, save => (save.matchStarted, save.lastOpponentInfo, save.joinState) = (false, null, PlayEventSaveGame.JoinStates.NotJoined));
+        AddMark<PlayEventSaveGame>(
+            scripts,
+            CloudHandle.OnCancelMatch,
+            save =>
+                (save.matchStarted, save.lastOpponentInfo, save.joinState) = (
+                    false,
+                    null,
+                    PlayEventSaveGame.JoinStates.NotJoined
+                )
+        );
     }
 
     private static void AddMark<TSave>(ScriptTable scripts, CloudHandle handle, Action<TSave> mark)
         where TSave : LiveOpsEventPersistence =>
-        scripts.Add<EventRequest>(handle, (player, request) => player.ChangeSave<TSave>(request.eventId, (save, _) => mark(save)));
+        scripts.Add<EventRequest>(
+            handle,
+            (player, request) => player.ChangeSave<TSave>(request.eventId, (save, _) => mark(save))
+        );
 
     private static InitializeLiveopsResult Initialize(Player player, InitializeLiveopsRequest request)
     {
         Requests.InRange(request.Handlers.Count, 0, MostHandlers);
         return new()
         {
-            HandlerData = request.Handlers.Distinct().ToDictionary(handler => Requests.Id(handler), handler => player.GetHandlerData(handler)),
+            HandlerData = request
+                .Handlers.Distinct()
+                .ToDictionary(handler => Requests.Id(handler), handler => player.GetHandlerData(handler)),
             TitleData = player.Content.Configs.Find(request.Configs),
         };
     }
 
     private static void Toggle(Player player, ToggleEventRequest request) =>
-        player.ChangeSave<LiveOpsEventPersistence>(request.eventId, (save, data) =>
-        {
-            if (save.IsActive == request.active)
-                return;
-            // Nothing would ever switch an event without an end or a trigger on again.
-            var isForEver = data is { activationType: LiveOpsEventData.ActivationType.Permanent, filter: { HasTriggers: false, hasDuration: false } };
-            if (request.active ? data.filter.IsCoolingDown(save, player.Now) : isForEver)
-                throw new CallRefusedException(BackendErrorCode.NotAllowed, "The event cannot be switched now.");
-            save.IsActive = request.active;
-            if (request.active)
-                save.triggerTime = player.Now;
-            else
-                save.expiredTime = player.Now;
-        });
+        player.ChangeSave<LiveOpsEventPersistence>(
+            request.eventId,
+            (save, data) =>
+            {
+                if (save.IsActive == request.active)
+                    return;
+                // Nothing would ever switch an event without an end or a trigger on again.
+                var isForEver =
+                    data is
+                    {
+                        activationType: LiveOpsEventData.ActivationType.Permanent,
+                        filter: { HasTriggers: false, hasDuration: false }
+                    };
+                if (request.active ? data.filter.IsCoolingDown(save, player.Now) : isForEver)
+                    throw new CallRefusedException(BackendErrorCode.NotAllowed, "The event cannot be switched now.");
+                save.IsActive = request.active;
+                if (request.active)
+                    save.triggerTime = player.Now;
+                else
+                    save.expiredTime = player.Now;
+            }
+        );
 
     private static void SetDefaultDeck(Player player, DefaultDeckRequest request) =>
-        player.ChangeSave<PlayEventSaveGame>(request.eventId, (save, _) => save.defaultDeckId = Requests.Id(request.deckId));
+        player.ChangeSave<PlayEventSaveGame>(
+            request.eventId,
+            (save, _) => save.defaultDeckId = Requests.Id(request.deckId)
+        );
 }

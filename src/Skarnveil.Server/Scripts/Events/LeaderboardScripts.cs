@@ -13,13 +13,35 @@ internal static class LeaderboardScripts
     {
         var board = player.Content.Configs.Leaderboards.GetLeaderboardDefinition(request.leaderboardKey);
         Requests.Require(board is not null, "No such leaderboard.");
-        var count = Requests.InRange(request.overrideValues?.EntryCountToFetch ?? board.entryCountToFetch, 1, MostEntries);
+        var count = Requests.InRange(
+            request.overrideValues?.EntryCountToFetch ?? board.entryCountToFetch,
+            1,
+            MostEntries
+        );
         var own = player.Transaction.FindPosition(board.leaderboardKey, player.Id) is { } position
             ? player.Transaction.ListRanking(board.leaderboardKey, position, 1)[0]
-            : new RankingRow { PlayerId = player.Id, DisplayName = player.Account.DisplayName, AvatarUrl = player.Account.AvatarUrl, Position = -1 };
-        return new() { currentEntry = ToEntry(own), entries = [.. player.Transaction.ListRanking(board.leaderboardKey, 0, count).Select(ToEntry)], fetchTime = player.Now };
+            : new RankingRow
+            {
+                PlayerId = player.Id,
+                DisplayName = player.Account.DisplayName,
+                AvatarUrl = player.Account.AvatarUrl,
+                Position = -1,
+            };
+        return new()
+        {
+            currentEntry = ToEntry(own),
+            entries = [.. player.Transaction.ListRanking(board.leaderboardKey, 0, count).Select(ToEntry)],
+            fetchTime = player.Now,
+        };
     }
 
     private static LeaderboardEntry ToEntry(RankingRow row) =>
-        new() { entryId = row.PlayerId, name = row.DisplayName, avatarId = row.AvatarUrl, value = row.Value, position = row.Position < 0 ? -1 : row.Position + 1 };
+        new()
+        {
+            entryId = row.PlayerId,
+            name = row.DisplayName,
+            avatarId = row.AvatarUrl,
+            value = row.Value,
+            position = row.Position < 0 ? -1 : row.Position + 1,
+        };
 }

@@ -12,18 +12,22 @@ internal static class MatchHistory
         public List<BattleLogMatch> BattleLog => player.Records.Read<List<BattleLogMatch>>(PlayerDataKey.BattleLogData);
 
         /// <summary>By warlord id.</summary>
-        public Dictionary<string, int> Victories => player.Records.Read<Dictionary<string, int>>(PlayerDataKey.VictoryCounters);
+        public Dictionary<string, int> Victories =>
+            player.Records.Read<Dictionary<string, int>>(PlayerDataKey.VictoryCounters);
 
         /// <summary>A match that drops off the end takes its recording with it.</summary>
         public void AddToBattleLog(BattleLogMatch match) =>
-            player.Records.Change<List<BattleLogMatch>>(PlayerDataKey.BattleLogData, log =>
-            {
-                log.Insert(0, match);
-                foreach (var old in log.Where(entry => !entry.pinned).Skip(KeptUnpinned).ToList())
+            player.Records.Change<List<BattleLogMatch>>(
+                PlayerDataKey.BattleLogData,
+                log =>
                 {
-                    log.Remove(old);
-                    player.Records.Delete(old.recordingIndex, Store.Recordings);
+                    log.Insert(0, match);
+                    foreach (var old in log.Where(entry => !entry.pinned).Skip(KeptUnpinned).ToList())
+                    {
+                        log.Remove(old);
+                        player.Records.Delete(old.recordingIndex, Store.Recordings);
+                    }
                 }
-            });
+            );
     }
 }

@@ -17,12 +17,25 @@ internal static class PracticePrizes
         if (tally.paidToday++ >= rules.paidMatchesPerDay)
             return [];
 
-        List<Prize> prizes = [.. outcome switch { Outcome.Win => rules.win, Outcome.Draw => rules.draw, _ => rules.loss }];
+        List<Prize> prizes =
+        [
+            .. outcome switch
+            {
+                Outcome.Win => rules.win,
+                Outcome.Draw => rules.draw,
+                _ => rules.loss,
+            },
+        ];
         if (outcome == Outcome.Win)
         {
             if (tally.paidWins++ % rules.winsBetweenFinds == 0 && DrawFind(player, rules.finds, army) is { } find)
                 prizes.Add(find);
-            prizes.AddRange(Honours(player, rules, army).Where(honour => player.Content.Catalogue.Find(honour.item) is not null && player.Owned(honour.item) == 0));
+            prizes.AddRange(
+                Honours(player, rules, army)
+                    .Where(honour =>
+                        player.Content.Catalogue.Find(honour.item) is not null && player.Owned(honour.item) == 0
+                    )
+            );
         }
         player.Records.Write(TallyName, Store.Private, tally);
         return prizes;
@@ -33,7 +46,10 @@ internal static class PracticePrizes
         var victories = player.Victories;
         foreach (var milestone in rules.milestones.Where(milestone => milestone.wins <= victories.Values.Sum()))
             yield return milestone.prize;
-        if (victories.Where(wins => player.Content.Game.GetCard(wins.Key)?.cardArmy == army).Sum(wins => wins.Value) >= rules.winsForArmyTitle)
+        if (
+            victories.Where(wins => player.Content.Game.GetCard(wins.Key)?.cardArmy == army).Sum(wins => wins.Value)
+            >= rules.winsForArmyTitle
+        )
             yield return new Prize { item = $"Title{army}" };
     }
 
@@ -44,9 +60,18 @@ internal static class PracticePrizes
         if (finds.FirstOrDefault(find => (roll -= find.weight) < 0) is not { } drawn)
             return null;
         var catalogue = player.Content.Catalogue;
-        var wanted = catalogue.Cards
-            .Where(card => !drawn.wildcard && card.cardArmy == army && card.Rarity == drawn.rarity && card.IsCollectible && !catalogue.IsHidden(card))
-            .Where(card => player.Owned(card.uniqueId) < GameplayVariablesData.Classic.GetMaxCopiesInDeck(card.Rarity, card.cardType))
+        var wanted = catalogue
+            .Cards.Where(card =>
+                !drawn.wildcard
+                && card.cardArmy == army
+                && card.Rarity == drawn.rarity
+                && card.IsCollectible
+                && !catalogue.IsHidden(card)
+            )
+            .Where(card =>
+                player.Owned(card.uniqueId)
+                < GameplayVariablesData.Classic.GetMaxCopiesInDeck(card.Rarity, card.cardType)
+            )
             .ToList();
         var id = wanted is [] ? Wildcard.IdOf(army, drawn.rarity) : wanted.RandomElement(player.Random).uniqueId;
         return catalogue.Find(id) is null ? null : new Prize { item = id };

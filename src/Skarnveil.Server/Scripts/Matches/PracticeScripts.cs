@@ -13,7 +13,8 @@ internal enum Outcome
 /// <summary>Records and pays matches against the computer and duels between friends.</summary>
 internal static class PracticeScripts
 {
-    private const int AgainstComputer = 50, AgainstFriend = 150;
+    private const int AgainstComputer = 50,
+        AgainstFriend = 150;
     private const int MostSkulls = 10;
 
     public static void AddTo(ScriptTable scripts)
@@ -25,7 +26,9 @@ internal static class PracticeScripts
     }
 
     private static object Finish(Player player, PracticeMatchReport report) =>
-        report.matchId is null ? Record(player, report) : player.Once($"match/{Requests.Id(report.matchId)}", () => Record(player, report));
+        report.matchId is null
+            ? Record(player, report)
+            : player.Once($"match/{Requests.Id(report.matchId)}", () => Record(player, report));
 
     private static OnlineMatchResult Record(Player player, PracticeMatchReport report)
     {
@@ -36,9 +39,15 @@ internal static class PracticeScripts
         var result = new OnlineMatchResult();
         if (Close(player, report, outcome))
         {
-            player.CountResult(ResultCounterSharedData.Practice, counters => Count(outcome, ref counters.Won, ref counters.Loss, ref counters.Draw));
+            player.CountResult(
+                ResultCounterSharedData.Practice,
+                counters => Count(outcome, ref counters.Won, ref counters.Loss, ref counters.Draw)
+            );
             if (outcome == Outcome.Win)
-                player.Records.Change<Dictionary<string, int>>(PlayerDataKey.VictoryCounters, wins => wins[warlord!.uniqueId] = wins.GetValueOrDefault(warlord.uniqueId) + 1);
+                player.Records.Change<Dictionary<string, int>>(
+                    PlayerDataKey.VictoryCounters,
+                    wins => wins[warlord!.uniqueId] = wins.GetValueOrDefault(warlord.uniqueId) + 1
+                );
             var rewards = player.Grant(player.EarnPracticePrizes(outcome, warlord?.cardArmy ?? CardArmy.Neutral));
             result.EndMatchData = new() { Rewards = rewards, XP = rewards.Sum(reward => reward.grantedXp) };
             player.AddToBattleLog(LogEntry(player, report, outcome, result.EndMatchData.XP));
@@ -52,13 +61,21 @@ internal static class PracticeScripts
     private static bool Close(Player player, PracticeMatchReport report, Outcome outcome)
     {
         var wasPlayed = false;
-        player.ChangeSave<PracticeEventSaveGame>(report.eventId, (save, _) =>
-        {
-            wasPlayed = save.matchStarted || report.matchId is not null;
-            save.matchStarted = false;
-            if (wasPlayed)
-                Count(outcome, ref save.numberOfMatchesWon, ref save.numberOfMatchesLost, ref save.numberOfMatchesDraw);
-        });
+        player.ChangeSave<PracticeEventSaveGame>(
+            report.eventId,
+            (save, _) =>
+            {
+                wasPlayed = save.matchStarted || report.matchId is not null;
+                save.matchStarted = false;
+                if (wasPlayed)
+                    Count(
+                        outcome,
+                        ref save.numberOfMatchesWon,
+                        ref save.numberOfMatchesLost,
+                        ref save.numberOfMatchesDraw
+                    );
+            }
+        );
         return wasPlayed;
     }
 

@@ -26,22 +26,38 @@ internal static class RecordingScripts
     }
 
     private static RecordingResult Recover(Player player, RecordingRequest request) =>
-        player.RecordsOf(request.targetPlayerId ?? player.Id).Read<JObject>(request.recordName, Store.Recordings) is { Count: > 0 } recording
+        player.RecordsOf(request.targetPlayerId ?? player.Id).Read<JObject>(request.recordName, Store.Recordings)
+            is { Count: > 0 } recording
             ? new() { Recording = recording }
             : throw new ScriptRefusedException(CustomError.ErrorLoadReplay);
 
     private static BattleLogResult Pin(Player player, PinRecordingRequest request) =>
-        ChangeEntry(player, request.recordIndex, (entry, log) =>
-        {
-            entry.pinned = request.pinned;
-            if (log.Count(match => match.pinned) > MatchHistory.MostPinned)
-                throw new ScriptRefusedException(CustomError.TooManyPinned);
-        });
+        ChangeEntry(
+            player,
+            request.recordIndex,
+            (entry, log) =>
+            {
+                entry.pinned = request.pinned;
+                if (log.Count(match => match.pinned) > MatchHistory.MostPinned)
+                    throw new ScriptRefusedException(CustomError.TooManyPinned);
+            }
+        );
 
-    private static BattleLogResult ChangeEntry(Player player, string name, Action<BattleLogMatch, List<BattleLogMatch>> change) =>
+    private static BattleLogResult ChangeEntry(
+        Player player,
+        string name,
+        Action<BattleLogMatch, List<BattleLogMatch>> change
+    ) =>
         new()
         {
-            BattleLogData = player.Records.Change<List<BattleLogMatch>>(PlayerDataKey.BattleLogData, log =>
-                change(log.Find(entry => entry.recordingIndex == name) ?? throw new ScriptRefusedException(CustomError.ErrorLoadReplay), log)),
+            BattleLogData = player.Records.Change<List<BattleLogMatch>>(
+                PlayerDataKey.BattleLogData,
+                log =>
+                    change(
+                        log.Find(entry => entry.recordingIndex == name)
+                            ?? throw new ScriptRefusedException(CustomError.ErrorLoadReplay),
+                        log
+                    )
+            ),
         };
 }

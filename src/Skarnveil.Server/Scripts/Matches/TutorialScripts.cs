@@ -11,20 +11,29 @@ internal static class TutorialScripts
     public static void AddTo(ScriptTable scripts)
     {
         scripts.Add<TutorialWinReport>(CloudHandle.onTutorialMatchWon, Win);
-        scripts.Add<EventRequest>(CloudHandle.onTutorialPassed, (player, request) => Pass(player, request, FirstTutorials));
+        scripts.Add<EventRequest>(
+            CloudHandle.onTutorialPassed,
+            (player, request) => Pass(player, request, FirstTutorials)
+        );
         scripts.Add<EventRequest>(CloudHandle.SetTutorialState, AdoptDemoData);
     }
 
     private static OnlineMatchResult Win(Player player, TutorialWinReport report)
     {
-        Requests.Require(int.TryParse(report.tutorialIndex, CultureInfo.InvariantCulture, out var index), "Not a tutorial's index.");
+        Requests.Require(
+            int.TryParse(report.tutorialIndex, CultureInfo.InvariantCulture, out var index),
+            "Not a tutorial's index."
+        );
         var key = KeyOf(Requests.InRange(index, 0, HighestIndex));
         var isFirstWin = false;
-        player.ChangeSave<TutorialEventSaveGame>(report.eventId, (save, _) =>
-        {
-            isFirstWin = !save.tutorialsCompleted.GetValueOrDefault(key);
-            save.tutorialsCompleted[key] = true;
-        });
+        player.ChangeSave<TutorialEventSaveGame>(
+            report.eventId,
+            (save, _) =>
+            {
+                isFirstWin = !save.tutorialsCompleted.GetValueOrDefault(key);
+                save.tutorialsCompleted[key] = true;
+            }
+        );
         if (!isFirstWin)
             return new();
         player.CountResult(ResultCounterSharedData.Tutorial, counters => counters.Won++);
@@ -39,11 +48,14 @@ internal static class TutorialScripts
     }
 
     private static void Pass(Player player, EventRequest request, IEnumerable<int> indices) =>
-        player.ChangeSave<TutorialEventSaveGame>(request.eventId, (save, _) =>
-        {
-            foreach (var index in indices)
-                save.tutorialsCompleted[KeyOf(index)] = true;
-        });
+        player.ChangeSave<TutorialEventSaveGame>(
+            request.eventId,
+            (save, _) =>
+            {
+                foreach (var index in indices)
+                    save.tutorialsCompleted[KeyOf(index)] = true;
+            }
+        );
 
     private static string KeyOf(int index) => index.ToString(CultureInfo.InvariantCulture);
 }

@@ -16,19 +16,36 @@ internal static class AccountScripts
     private static OnUserConnectResult Connect(Player player, ScriptArgument argument)
     {
         RaiseProfileVersion(player, argument.Version);
-        player.Records.Change<DailyCounters>(PlayerDataKey.DailyCounters, counters =>
+        player.Records.Change<DailyCounters>(
+            PlayerDataKey.DailyCounters,
+            counters =>
+            {
+                var daysAway = player.Today - counters.lastLoginTime / TimeSpan.MillisecondsPerDay;
+                counters.ConsecutiveLogins = daysAway switch
+                {
+                    0 => counters.ConsecutiveLogins,
+                    1 => counters.ConsecutiveLogins + 1,
+                    _ => 1,
+                };
+                counters.lastLoginTime = player.Now;
+            }
+        );
+        return new()
         {
-            var daysAway = player.Today - counters.lastLoginTime / TimeSpan.MillisecondsPerDay;
-            counters.ConsecutiveLogins = daysAway switch { 0 => counters.ConsecutiveLogins, 1 => counters.ConsecutiveLogins + 1, _ => 1 };
-            counters.lastLoginTime = player.Now;
-        });
-        return new() { ServerTime = player.Now, Achievements = [], Segmentation = player.Records.Read<JObject>(PlayerDataKey.Segmentation), OverrideXp = player.Experience };
+            ServerTime = player.Now,
+            Achievements = [],
+            Segmentation = player.Records.Read<JObject>(PlayerDataKey.Segmentation),
+            OverrideXp = player.Experience,
+        };
     }
 
     private static void RaiseProfileVersion(Player player, string clientVersion)
     {
         const string Key = nameof(PlayerDataKey.ProfileVersion);
-        Requests.Require(Version.TryParse(clientVersion.Split(' ')[0], out var version), "The client's version is missing.");
+        Requests.Require(
+            Version.TryParse(clientVersion.Split(' ')[0], out var version),
+            "The client's version is missing."
+        );
         if (!Version.TryParse(player.Records.ReadText(Key, Store.ReadOnly), out var stored) || stored < version)
             player.Records.WriteText(Key, Store.ReadOnly, version.ToString());
     }
@@ -37,7 +54,11 @@ internal static class AccountScripts
     private static ChangeNameResult ChangeName(Player player, ChangeNameRequest request)
     {
         var oldName = player.Account.DisplayName;
-        var result = new ChangeNameResult { newName = player.Rename(request.newName), updatedRecord = player.Records.Read<NameChangeRecord>(PlayerDataKey.NameChanges) };
+        var result = new ChangeNameResult
+        {
+            newName = player.Rename(request.newName),
+            updatedRecord = player.Records.Read<NameChangeRecord>(PlayerDataKey.NameChanges),
+        };
         if (result.newName == oldName)
             return result;
         if (result.updatedRecord.changes is [])

@@ -5,20 +5,34 @@ internal static class SegmentationScripts
 {
     public static void AddTo(ScriptTable scripts)
     {
-        Add(scripts, CloudHandle.AddPlayerTag, (stored, request) => stored.Tags = [.. stored.Tags.Union([request.tag])]);
+        Add(
+            scripts,
+            CloudHandle.AddPlayerTag,
+            (stored, request) => stored.Tags = [.. stored.Tags.Union([request.tag])]
+        );
         Add(scripts, CloudHandle.RemovePlayerTag, (stored, request) => stored.Tags.Remove(request.tag));
-        Add(scripts, CloudHandle.SetPlayerAttribute, (stored, request) =>
-        {
-            Requests.Require(request.value is JValue { Value: not null }, "An attribute is a plain value.");
-            Requests.Short(request.value.ToString());
-            stored.Attributes[request.tag] = request.value;
-        });
+        Add(
+            scripts,
+            CloudHandle.SetPlayerAttribute,
+            (stored, request) =>
+            {
+                Requests.Require(request.value is JValue { Value: not null }, "An attribute is a plain value.");
+                Requests.Short(request.value.ToString());
+                stored.Attributes[request.tag] = request.value;
+            }
+        );
     }
 
     private static void Add(ScriptTable scripts, CloudHandle handle, Action<StoredSegmentation, TagRequest> change) =>
-        scripts.Add<TagRequest>(handle, (player, request) =>
-        {
-            Requests.Member<PlayerTag>(request.tag);
-            player.Records.Change<StoredSegmentation>(PlayerDataKey.Segmentation, stored => change(stored, request));
-        });
+        scripts.Add<TagRequest>(
+            handle,
+            (player, request) =>
+            {
+                Requests.Member<PlayerTag>(request.tag);
+                player.Records.Change<StoredSegmentation>(
+                    PlayerDataKey.Segmentation,
+                    stored => change(stored, request)
+                );
+            }
+        );
 }

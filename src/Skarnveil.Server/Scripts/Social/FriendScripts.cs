@@ -13,7 +13,9 @@ internal static class FriendScripts
     }
 
     public static Account OtherPlayer(this Player player, string id) =>
-        id != player.Id && player.Transaction.FindAccount(id) is { } other ? other : throw new ScriptRefusedException(CustomError.PlayerNotFound);
+        id != player.Id && player.Transaction.FindAccount(id) is { } other
+            ? other
+            : throw new ScriptRefusedException(CustomError.PlayerNotFound);
 
     private static List<Friend> Befriend(Player player, PlayerRequest request)
     {
