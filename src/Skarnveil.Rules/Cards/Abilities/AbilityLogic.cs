@@ -35,6 +35,17 @@ public sealed record AbilityLogic
 
     /// <summary>The queued actions are dropped once their caster has left play.</summary>
     public bool checkIfCasterInPlay { get; init; }
+
+    /// <summary>The effect brings a card about, and its targets only say which.</summary>
+    public bool NamesAPool =>
+        chosenAbility
+            is AbilityEffect.summonUnit
+                or AbilityEffect.summonBuffedUnit
+                or AbilityEffect.summonUnitDelayed
+                or AbilityEffect.transformSelf
+                or AbilityEffect.transformSelfWithBuff
+                or AbilityEffect.createCardInHand
+                or AbilityEffect.createCardInDeck;
 }
 
 /// <summary>How much damage an effect deals.</summary>

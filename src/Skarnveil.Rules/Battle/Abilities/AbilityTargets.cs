@@ -1,0 +1,70 @@
+namespace Skarnveil.Rules.Battle.Abilities;
+
+/// <summary>Turns a criteria into cards: gathers the candidates, filters them and keeps as many as it allows.</summary>
+public static class AbilityTargets
+{
+    extension(AbilityLogic)
+    {
+        /// <summary>A new list. A cap with a random pick draws shared numbers, so a preview must leave the cap off.</summary>
+        public static List<CardScript> GetTargets(
+            BattleManager manager,
+            TargetCriteria criteria,
+            CardScript thisCard,
+            CardScript? actingCard,
+            CardScript? targetCard,
+            bool checkMaxTargets = true
+        )
+        {
+            var query = new TargetQuery(manager, criteria, thisCard, actingCard ?? thisCard, targetCard);
+            if (query.Candidates() is not { } cards)
+                return query.Named();
+            cards.RemoveAll(card => !FilterMethods.CheckIfMeetsCriteria(thisCard, card, targetCard, criteria));
+
+            if (criteria.selectFromChooseResolution && manager.cardChosenInSelection is { } chosen)
+            {
+                manager.cardChosenInSelection = null;
+                return [.. cards.Where(card => card.rawCardData.uniqueId == chosen.uniqueId).Take(1)];
+            }
+            return checkMaxTargets && criteria.maxTargets > 0 && criteria.maxTargets < cards.Count
+                ? [.. InOrderOfChoice(manager, cards, criteria.targetSelectMethod).Take(criteria.maxTargets)]
+                : cards;
+        }
+    }
+
+    /// <summary>The definitions of the whole collection that an ability may bring about at random or offer.</summary>
+    public static List<RawCardScript> GetCreatableCards(this BattleManager battle, TargetCriteria criteria) =>
+        [
+            .. battle.Content.AllCards.Where(card =>
+                !card.cantBeRandomlyCreated && FilterMethods.CheckIfRawCardMeetsCriteria(card, criteria)
+            ),
+        ];
+
+    private static IEnumerable<CardScript> InOrderOfChoice(
+        BattleManager battle,
+        List<CardScript> cards,
+        TargetSelectMethod method
+    ) =>
+        method switch
+        {
+            TargetSelectMethod.highestAttack => cards
+                .OrderBy(card => card.isRemnant)
+                .ThenByDescending(card => card.GetHighestAttackValue()),
+            TargetSelectMethod.highestValueInPlay => cards.OrderByDescending(CardValuation.GetCardValueInPlay),
+            TargetSelectMethod.lowestValueInPlay => cards.OrderBy(CardValuation.GetCardValueInPlay),
+            TargetSelectMethod.lastAdded => Enumerable.Reverse(cards),
+            TargetSelectMethod.lowestHealth => cards.OrderBy(card => card.CurrentIntrinsicHealth),
+            TargetSelectMethod.firstAdded => cards,
+            _ => DrawAtRandom(battle, cards),
+        };
+
+    /// <summary>Lazy: a shared number is drawn only for a card that is taken.</summary>
+    private static IEnumerable<CardScript> DrawAtRandom(BattleManager battle, List<CardScript> cards)
+    {
+        while (cards.Count > 0)
+        {
+            var index = battle.GetRandomInt(0, cards.Count);
+            yield return cards[index];
+            cards.RemoveAt(index);
+        }
+    }
+}

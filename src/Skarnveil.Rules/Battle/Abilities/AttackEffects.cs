@@ -1,0 +1,42 @@
+namespace Skarnveil.Rules.Battle.Abilities;
+
+/// <summary>The effects that send a unit against a given target.</summary>
+internal static class AttackEffects
+{
+    public static void AttackFirstTarget(EffectRun run)
+    {
+        if (run.Targets is [var target, ..])
+            run.Battle.AddScriptedAttack(run.Card, target, run.Priority, run.Block);
+        run.Record([run.Card]);
+    }
+
+    public static void RedirectActor(EffectRun run)
+    {
+        if (run.Targets is [var target, ..])
+            run.Battle.AddRedirectedAttack(run.Actor, target, run.Actor.currentAttackType, run.Priority, run.Block);
+        run.Record([run.Actor]);
+    }
+
+    /// <summary>None of these attacks uses up the attacker's action.</summary>
+    public static void AttackEachTarget(EffectRun run, CardScript? attacker) =>
+        run.Each(target =>
+        {
+            if (attacker is not null)
+                run.Battle.AddScriptedForceAttack(
+                    attacker,
+                    target,
+                    run.Priority,
+                    run.NeedsCaster,
+                    run.Card,
+                    run.Block,
+                    dontCountAttack: true
+                );
+        });
+
+    public static void HighlightBloodThirst(EffectRun run)
+    {
+        if (run.Targets is [var target, ..])
+            run.Battle.AddBloodThirstAnim(target);
+        run.Record(run.Targets);
+    }
+}

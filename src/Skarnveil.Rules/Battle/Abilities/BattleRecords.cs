@@ -1,0 +1,29 @@
+namespace Skarnveil.Rules.Battle.Abilities;
+
+/// <summary>One hit. It waits on its target as pending damage, where it is matched by identity.</summary>
+public sealed class DamageInfo(
+    CardScript? card = null,
+    int damage = 0,
+    DamageType damageType = DamageType.Normal,
+    int secondaryValue = 0,
+    bool absorbed = false
+)
+{
+    public CardScript? actingCard = card;
+    public int damageValue = damage;
+    public DamageType damageType = damageType;
+
+    /// <summary>The upper end of a damage that is rolled when it lands.</summary>
+    public int secondaryValue = secondaryValue;
+    public bool damageAbsorbed = absorbed;
+    public bool dealtByVolley;
+    public bool dealtByPinflare;
+
+    public bool IsPlayer() => actingCard?.isPlayer ?? true;
+}
+
+/// <summary>One heal.</summary>
+public readonly record struct HealInfo(CardScript? actingCard, int healValue, HealType healType = HealType.Normal);
+
+/// <summary>An enchantment card attached to a battle card, with the battle's number for it.</summary>
+public sealed record ActiveEnchantment(RawCardScript enchantmentCard, int enchantmentCardID);

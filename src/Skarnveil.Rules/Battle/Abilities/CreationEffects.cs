@@ -1,0 +1,135 @@
+namespace Skarnveil.Rules.Battle.Abilities;
+
+/// <summary>The effects that bring new cards into the battle or turn cards into others.</summary>
+internal static class CreationEffects
+{
+    extension(EffectRun run)
+    {
+        private SummonCriteria Summoning => run.Logic.summonCriteria;
+
+        private bool Receiver => run.Side != run.Summoning.isForEnemy;
+    }
+
+    public static void Summon(EffectRun run)
+    {
+        var kind = run.Logic.chosenAbility;
+        var priority = kind == AbilityEffect.summonUnitDelayed ? ActionPriority.DelayedInstant : run.Priority;
+        foreach (var unit in Repeated(run, GetCardToSummon))
+        {
+            var slot = ReserveSlot(run);
+            var buff = kind == AbilityEffect.summonUnit ? null : run.NewBuff(run.Data, run.Times);
+            run.Battle.AddSummonUnit(unit, slot, run.Receiver, priority, run.NeedsCaster, run.Card, buff, run.Block);
+        }
+    }
+
+    public static void TransformActor(EffectRun run)
+    {
+        var forms = GetCardToSummon(run);
+        var buff =
+            run.Logic.chosenAbility == AbilityEffect.transformSelfWithBuff ? run.NewBuff(run.Data, run.Times) : null;
+        if (forms is [var form, ..])
+            run.Battle.AddTransformCardWithBuff(
+                run.Actor,
+                form,
+                run.Priority,
+                run.NeedsCaster,
+                run.Card,
+                buff,
+                run.Summoning.keepEffects,
+                run.Block
+            );
+        run.Record([run.Actor]);
+    }
+
+    public static void TransformTargets(EffectRun run) =>
+        run.Each(target =>
+        {
+            if (GetCardToSummon(run) is [var form, ..])
+                run.Battle.AddTransformCard(
+                    target,
+                    form,
+                    run.Priority,
+                    run.NeedsCaster,
+                    run.Card,
+                    run.Summoning.keepEffects,
+                    run.Block
+                );
+        });
+
+    public static void CreateInHand(EffectRun run) =>
+        run.Record(Repeated(run, GetCardToSummon).Select(card => NewHandCard(run, card)));
+
+    public static void CreateInDeck(EffectRun run) =>
+        run.Record(
+            Repeated(run, GetCardToSummon)
+                .Select(card => run.Battle.AddNewCardToDeck(card, run.Card, run.Receiver, run.Priority, run.Block))
+        );
+
+    public static void CopyIntoHand(EffectRun run) =>
+        run.Record(Repeated(run, GetCardScriptToSummon).Select(source => CopyWithEffects(run, source)));
+
+    private static CardScript CopyWithEffects(EffectRun run, CardScript source)
+    {
+        var copy = NewHandCard(run, source.rawCardData);
+        foreach (var effect in source.activeEffects)
+            copy.AddEffect(effect.Copy());
+        return copy;
+    }
+
+    private static CardScript NewHandCard(EffectRun run, RawCardScript card) =>
+        run.Battle.AddNewCardToHand(card, run.Card, run.Receiver, run.Priority, null, run.Block);
+
+    /// <summary>Lazy, so that each repetition picks only once the one before it has been queued.</summary>
+    private static IEnumerable<T> Repeated<T>(EffectRun run, Func<EffectRun, IReadOnlyList<T>> pick) =>
+        Enumerable.Repeat(run, Math.Max(0, run.Times)).SelectMany(pick);
+
+    /// <summary>A summon next to the warlord reserves nothing; its slot is settled when it lands.</summary>
+    private static int ReserveSlot(EffectRun run)
+    {
+        var row = run.Battle.GetMinionManager(run.Receiver);
+        if (run.Summoning.createAtPos == PositionOption.friendlyHero)
+            return row.GetNextSlotWithoutDisplacing();
+        var neighbour = run.Summoning.createAtPos switch
+        {
+            PositionOption.self => run.Card,
+            PositionOption.cardTarget => run.Data.targetCard,
+            _ => null,
+        };
+        var standsInRow = neighbour is { cardType: CardTypeOptions.Minion } && neighbour.isPlayer == run.Receiver;
+        var slot = standsInRow ? row.GetNextSlotToCard(neighbour!) : row.GetNextSlotWithoutDisplacing();
+        row.AddMinionOccupation(neighbour);
+        return slot;
+    }
+
+    private static IReadOnlyList<RawCardScript> GetCardToSummon(EffectRun run)
+    {
+        var battle = run.Battle;
+        if (run.Logic.targetCriteria.selectFromChooseResolution)
+        {
+            var chosen = battle.cardChosenInSelection ?? run.Targets.FirstOrDefault()?.rawCardData;
+            battle.cardChosenInSelection = null;
+            return chosen is null ? [] : [chosen];
+        }
+        var pool = run.Summoning switch
+        {
+            { unitsToSummon: [_, ..] authored } => authored,
+            { chooseCardInPlay: true } => FindSources(run).ConvertAll(card => card.rawCardData),
+            _ => battle.GetCreatableCards(run.Logic.targetCriteria),
+        };
+        return run.Summoning.summonAllTargets || pool.Count == 0 ? pool : [pool[battle.GetRandomInt(0, pool.Count)]];
+    }
+
+    private static IReadOnlyList<CardScript> GetCardScriptToSummon(EffectRun run) =>
+        run.Logic.targetCriteria.selectFromChooseResolution ? [.. run.Targets.Take(1)] : FindSources(run);
+
+    private static List<CardScript> FindSources(EffectRun run)
+    {
+        var sources = run.Find(run.Logic.targetCriteria);
+        foreach (var source in sources)
+        {
+            if (run.Summoning.shouldRemoveFromCemetery && source.IsInCemetery())
+                source.RemoveCardFromCemetery();
+        }
+        return sources;
+    }
+}

@@ -1,0 +1,44 @@
+namespace Skarnveil.Rules.Battle.Abilities;
+
+/// <summary>When two effects count as the same.</summary>
+public static class EffectComparisons
+{
+    extension(CardEffect effect)
+    {
+        public bool SameIsPlayerEffect(CardEffect other) =>
+            effect.enchantingCard is null
+            || other.enchantingCard is null
+            || effect.enchantingCard.isPlayer == other.enchantingCard.isPlayer;
+
+        public bool SameTimingAsEffect(CardEffect other)
+        {
+            var endsWithASide =
+                effect.untilPlayerTurnStart || effect.untilEnemyTurnStart || effect.untilFollowingPlayerTurnStart;
+            return effect.untilEndOfTurn == other.untilEndOfTurn
+                && effect.untilPlayerTurnStart == other.untilPlayerTurnStart
+                && effect.untilEnemyTurnStart == other.untilEnemyTurnStart
+                && effect.untilFollowingPlayerTurnStart == other.untilFollowingPlayerTurnStart
+                && effect.untilNextAttack == other.untilNextAttack
+                && (!endsWithASide || effect.SameIsPlayerEffect(other));
+        }
+
+        /// <summary>Armour, traits, marks and enchantments are not compared.</summary>
+        public bool IsSameEffect(CardEffect other, bool heroCheck = false) =>
+            effect.buffType == other.buffType
+            && effect.enchantingCard == other.enchantingCard
+            && !(heroCheck && effect.enchantingCard?.cardType == CardTypeOptions.Hero)
+            && effect.enchantmentCardId == other.enchantmentCardId
+            && effect.extrinsic == other.extrinsic
+            && effect.extrinsicVariable == other.extrinsicVariable
+            && effect.SameTimingAsEffect(other)
+            && effect.meleeAttackChange == other.meleeAttackChange
+            && effect.meleeAttackValueOptions == other.meleeAttackValueOptions
+            && effect.rangeAttackChange == other.rangeAttackChange
+            && effect.rangeAttackValueOptions == other.rangeAttackValueOptions
+            && effect.healthChange == other.healthChange
+            && effect.healthValueOptions == other.healthValueOptions
+            && effect.costChange == other.costChange
+            && effect.costValueOptions == other.costValueOptions
+            && effect.randomValueChange == other.randomValueChange;
+    }
+}

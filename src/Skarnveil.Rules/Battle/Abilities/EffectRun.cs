@@ -1,0 +1,89 @@
+namespace Skarnveil.Rules.Battle.Abilities;
+
+/// <summary>One run of one effect: what it was asked to do, to which cards and how often.</summary>
+internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, AbilityData data)
+{
+    public BattleManager Battle => battle;
+    public AbilityLogic Logic => logic;
+    public AbilityData Data => data;
+
+    /// <summary>The repetition count, which may be 0. It is counted before the targets are picked.</summary>
+    public int Times { get; } = Count(battle, logic.multiplier, data) * Math.Max(1, logic.furtherMultiplier);
+
+    public List<CardScript> Targets { get; } = Find(battle, logic.targetCriteria, data);
+
+    public CardScript Card => data.thisCard;
+    public CardScript Actor => data.Actor;
+    public bool Side => data.thisCard.isPlayer;
+    public ActionPriority Priority => data.priority;
+    public bool Block => data.blockPlayerActions;
+    public bool NeedsCaster => logic.checkIfCasterInPlay;
+
+    public List<CardScript> Find(TargetCriteria criteria) => Find(battle, criteria, data);
+
+    /// <summary>The sides that are meant, the card's own first.</summary>
+    public bool[] Sides(PlayersAffected affected) =>
+        affected switch
+        {
+            PlayersAffected.Self => [Side],
+            PlayersAffected.Enemy => [!Side],
+            _ => [Side, !Side],
+        };
+
+    /// <summary>Leaves cards for later effects of this turn to refer to.</summary>
+    public void Record(IEnumerable<CardScript> cards) => battle.previousAbilityTargets = [.. cards];
+
+    /// <summary>Does something to every target, and records the targets.</summary>
+    public void Each(Action<CardScript> act)
+    {
+        Targets.ForEach(act);
+        Record(Targets);
+    }
+
+    /// <summary>A copy of the effect's buff with its values worked out, from this card.</summary>
+    public CardEffect NewBuff(AbilityData valuesFrom, int multiplier)
+    {
+        var buff = logic.buffEffect.GetNewInstanceOfThisEffect();
+        battle.AdjustCardEffect(buff, valuesFrom, multiplier);
+        buff.enchantingCard = Card;
+        buff.originalIsPlayer = Side;
+        return buff;
+    }
+
+    /// <summary>Queues each animation once for every target, waiting only for the last; without targets, just once.</summary>
+    public void PlayAnim(List<CardScript> targets)
+    {
+        foreach (var animation in logic.cardAnimations)
+        {
+            if (logic.targetCriteria.IsAny || logic.NamesAPool)
+                battle.AddCardAnim(animation, waitForAnim: true, Priority, NeedsCaster, Card, data.targetCard, Block);
+            else
+            {
+                for (var i = 0; i < targets.Count; i++)
+                    battle.AddCardAnim(
+                        animation,
+                        i == targets.Count - 1,
+                        Priority,
+                        NeedsCaster,
+                        Card,
+                        targets[i],
+                        Block
+                    );
+            }
+        }
+    }
+
+    private static List<CardScript> Find(BattleManager battle, TargetCriteria criteria, AbilityData data) =>
+        AbilityLogic.GetTargets(battle, criteria, data.thisCard, data.actingCard, data.targetCard);
+
+    private static int Count(BattleManager battle, TargetCriteria counted, AbilityData data) =>
+        counted switch
+        {
+            { IsAny: true } => 1,
+            {
+                targetsAffected: TargetsAffected.allFilteredCountTraits or TargetsAffected.targetCountTraits,
+                traitsFilter: not DefinedTrait.none
+            } => Find(battle, counted, data).Sum(card => card.GetCurrentTraitValueWithModifiers(counted.traitsFilter)),
+            _ => Find(battle, counted, data).Count,
+        };
+}

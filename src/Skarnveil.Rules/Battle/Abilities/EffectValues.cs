@@ -1,0 +1,147 @@
+using static Skarnveil.Rules.Cards.Abilities.ChooseValueOptions;
+
+namespace Skarnveil.Rules.Battle.Abilities;
+
+/// <summary>Works out an effect's numbers from its value options. A figure of a missing target reads as 0.</summary>
+public static class EffectValues
+{
+    extension(BattleManager battle)
+    {
+        /// <summary>The first of the previous ability targets.</summary>
+        public CardScript? GetRefCard() => battle.previousAbilityTargets.FirstOrDefault();
+
+        /// <summary>The amount of a damage or a heal.</summary>
+        public int GetValueFromCriteria(ChooseValueOptions option, int min, int max, AbilityData data, int multiplier)
+        {
+            var (card, target) = (data.thisCard, data.targetCard);
+            if (Figure(option, card, target) is { } figure)
+                return figure * OrOne(min);
+            if (battle.Tally(option, card, target) is { } tally)
+                return min + max * tally;
+            return option switch
+            {
+                Normal when min != max => battle.GetRandomInt(min, max + 1),
+                MinPlusMaxTimesMultiplier => min + max * multiplier,
+                RefCardAttack => battle.GetRefCard()?.currentBaseMeleeAttack ?? min,
+                RefCardHealth => battle.GetRefCard()?.currentHealth ?? min,
+                RefCardCost => battle.GetRefCard()?.CurrentCost ?? min,
+                TargetCost => (target?.CurrentCost ?? 0) * OrOne(min),
+                OwnWarlordAttack => multiplier * battle.GetHero(card.isPlayer).CurrentMeleeAttack,
+                FaithValue => battle.GetPlayerManager(card.isPlayer).GetCurrentFaith(),
+                TargetExcessDamage => min * Math.Max(0, -(target?.currentHealth ?? 0)),
+                _ => min,
+            };
+        }
+
+        /// <summary>Turns the authored changes of a template's copy into those that this application gives.</summary>
+        public void AdjustCardEffect(CardEffect effect, AbilityData data, int multiplier)
+        {
+            if (
+                effect.buffType
+                is not (
+                    BuffType.addStats
+                    or BuffType.changeCost
+                    or BuffType.addTrait
+                    or BuffType.changeAbilityCost
+                    or BuffType.setMeleeAttack
+                    or BuffType.setRangeAttack
+                    or BuffType.addTraitRemnant
+                    or BuffType.setCost
+                )
+            )
+                return;
+            effect.meleeAttackChange = Stat(effect.meleeAttackValueOptions, effect.meleeAttackChange);
+            effect.rangeAttackChange = Stat(effect.rangeAttackValueOptions, effect.rangeAttackChange);
+            effect.healthChange = Stat(effect.healthValueOptions, effect.healthChange);
+            effect.armourChange = Stat(effect.armourValueOptions, effect.armourChange);
+            effect.costChange = Stat(effect.costValueOptions, effect.costChange);
+
+            int Stat(ChooseValueOptions option, int authored) =>
+                battle.NewBuffStat(option, authored, data, multiplier, effect.randomValueChange);
+        }
+
+        private int NewBuffStat(ChooseValueOptions option, int min, AbilityData data, int multiplier, int randomMax)
+        {
+            var (card, target) = (data.thisCard, data.targetCard);
+            if (target is null && option is TargetMeleeAttack or TargetRangeAttack or TargetHealth or TargetDamage)
+                battle.Log.Error($"No targetCard defined for buff from thisCard {card}");
+            if ((Figure(option, card, target) ?? battle.Tally(option, card, target)) is { } figure)
+                return multiplier * OrOne(min) * figure;
+            return option switch
+            {
+                Normal => min * multiplier,
+                MinPlusMaxTimesMultiplier => multiplier * OrOne(min),
+                RandomizedOnResolution => multiplier * battle.GetRandomInt(min, randomMax + 1),
+                FaithValue => battle.GetPlayerManager(card.isPlayer).GetCurrentFaith(),
+                _ => min,
+            };
+        }
+
+        /// <summary>What an option counts, if it is one that counts.</summary>
+        private int? Tally(ChooseValueOptions option, CardScript card, CardScript? target) =>
+            option switch
+            {
+                ThisCardMarksOfDusk => card.CurrentMarksOfDusk,
+                OtherCardMarksOfDusk => target?.CurrentMarksOfDusk ?? 0,
+                AllFriendlyMarkOfDusk => battle.MarksOnTroops(card.isPlayer),
+                ThisCardVolley => card.CurrentVolley,
+                _ => null,
+            };
+
+        private int MarksOnTroops(bool isPlayer) =>
+            battle
+                .GetSideInPlay(isPlayer, inclRemnants: false)
+                .Sum(unit => unit.GetCurrentTraitValueWithModifiers(DefinedTrait.markOfDusk));
+    }
+
+    /// <summary>The computer's estimate, which draws no number.</summary>
+    public static int GetAverageDamage(
+        this DamageCriteria damage,
+        CardScript thisCard,
+        CardScript? targetCard,
+        int multiplierFactor
+    ) => Estimate(damage.valueOptions, damage.minDamage, damage.maxDamage, thisCard, targetCard, multiplierFactor);
+
+    /// <inheritdoc cref="GetAverageDamage"/>
+    public static int GetAverageValue(
+        this HealCriteria heal,
+        CardScript thisCard,
+        CardScript? targetCard,
+        int multiplierFactor
+    ) => Estimate(heal.valueOptions, heal.minValue, heal.maxValue, thisCard, targetCard, multiplierFactor);
+
+    private static int Estimate(
+        ChooseValueOptions option,
+        int min,
+        int max,
+        CardScript card,
+        CardScript? target,
+        int multiplier
+    ) =>
+        Figure(option, card, target)
+        ?? (
+            option == MinPlusMaxTimesMultiplier
+                ? min + max * multiplier
+                : (int)Math.Round((min + max) / 2.0, MidpointRounding.ToEven)
+        );
+
+    /// <summary>The figure of a card that an option reads, if it is one that does.</summary>
+    private static int? Figure(ChooseValueOptions option, CardScript card, CardScript? target) =>
+        option switch
+        {
+            TargetMeleeAttack => target?.CurrentMeleeAttack ?? 0,
+            TargetRangeAttack => target?.CurrentRangeAttack ?? 0,
+            TargetHealth => target?.currentHealth ?? 0,
+            TargetDamage => target?.GetCurrentDamage() ?? 0,
+            TargetBastion => target?.CurrentBastion ?? 0,
+            TargetCardHealthMinusAttack => target is null ? 0 : target.currentHealth - target.CurrentMeleeAttack,
+            ThisCardAttack => card.CurrentMeleeAttack,
+            ThisCardAttackRanged => card.CurrentRangeAttack,
+            ThisCardHealth => card.currentHealth,
+            ThisCardDamage => card.GetCurrentDamage(),
+            SelfBastion => card.CurrentBastion,
+            _ => null,
+        };
+
+    private static int OrOne(int factor) => factor == 0 ? 1 : factor;
+}

@@ -1,0 +1,87 @@
+namespace Skarnveil.Rules.Battle.Abilities;
+
+/// <summary>The effects that play, reveal and remove enchantments, and those that chain one ability to another.</summary>
+internal static class EnchantmentEffects
+{
+    /// <summary>Runs another card's play abilities at once, as if they were each target's own.</summary>
+    public static void PlayOnTargets(EffectRun run)
+    {
+        var buff = run.Logic.buffEffect;
+        for (var i = 0; i < run.Times; i++)
+        {
+            var played =
+                buff.buffType == BuffType.choiceEnchantment ? run.Battle.cardChosenInSelection : buff.enchantment;
+            if (played is not null)
+                run.Targets.ForEach(target => target.TriggerOtherCardAbility(played));
+        }
+    }
+
+    public static void PlayChosenCard(EffectRun run)
+    {
+        run.Battle.cardChosenInSelection?.OnTrigger(
+            AbilityTrigger.ThisCardPlayed,
+            run.Battle,
+            run.Card,
+            run.Card,
+            run.Card,
+            dontResolveEnchantments: true
+        );
+        run.Battle.cardChosenInSelection = null;
+        run.Record(run.Targets);
+    }
+
+    /// <summary>Reveals the order that the effect names, or else the one whose ability this is.</summary>
+    public static void RevealOrder(EffectRun run) =>
+        run.Each(target =>
+        {
+            if ((run.Logic.buffEffect.enchantment ?? run.Data.baseEnchantmentCard) is not { } order)
+                return;
+            run.Battle.AddRevealOrders(target, order, run.Priority, blockPlayerActions: true);
+            target.SpendEnchantment(order);
+        });
+
+    /// <summary>Removes the card's single-use enchantments that answer the trigger now being raised.</summary>
+    public static void RemoveSpent(EffectRun run)
+    {
+        foreach (var effect in run.Card.activeEffects)
+        {
+            if (
+                effect
+                    is { buffType: BuffType.singleUseEnchantment or BuffType.choiceEnchantment, enchantment: { } card }
+                && card.HasAbilityType(run.Data.trigger)
+            )
+                run.Battle.AddRemoveEnchantment(run.Card, effect, run.Priority);
+        }
+    }
+
+    public static void RemoveFromTargets(EffectRun run)
+    {
+        foreach (var target in run.Targets)
+        foreach (var effect in target.activeEffects)
+        {
+            if (effect.enchantment is { } card && card == run.Logic.buffEffect.enchantment)
+                run.Battle.AddRemoveEnchantment(target, effect, run.Priority);
+        }
+    }
+
+    public static void RememberTargets(EffectRun run)
+    {
+        if (run.Targets.Count > 0)
+            run.Card.referencedCards = [.. run.Targets];
+        run.Record(run.Targets);
+    }
+
+    public static void FollowUp(EffectRun run) =>
+        run.Battle.AddFollowAfterResolution(run.Card, run.Data.targetCard, run.Priority);
+
+    /// <summary>The effect's animations stand for the miss.</summary>
+    public static void FollowUpIfPreviousQualifies(EffectRun run)
+    {
+        if (run.Battle.GetRefCard() is not { } previous)
+            return;
+        if (run.Targets.Contains(previous))
+            FollowUp(run);
+        else
+            run.PlayAnim(run.Targets);
+    }
+}

@@ -1,0 +1,179 @@
+namespace Skarnveil.Rules.Battle.Abilities;
+
+/// <summary>Whether one card meets a criteria.</summary>
+public static class FilterMethods
+{
+    /// <summary>The test for a battle card, seen from the card that owns the ability.</summary>
+    public static bool CheckIfMeetsCriteria(
+        CardScript thisCard,
+        CardScript? evaluatedCard,
+        CardScript? targetCard,
+        TargetCriteria criteria
+    )
+    {
+        if (criteria.IsAny)
+            return true;
+        if (evaluatedCard is not { } card)
+            return false;
+        var battle = thisCard.BattleMgr;
+        return criteria.targetsAffected switch
+        {
+            TargetsAffected.self or TargetsAffected.attacker or TargetsAffected.abilityOwner => card == thisCard,
+            TargetsAffected.target => card == targetCard,
+            TargetsAffected.referencedCardInThisCard => thisCard.referencedCards.Contains(card),
+            TargetsAffected.referencedInPlayCardInThisCard => thisCard.referencedCards.Contains(card)
+                && card.IsInPlay(),
+            TargetsAffected.warlordsTalent => battle.GetHero(thisCard.isPlayer).GetTalentCard()?.uniqueId
+                == card.rawCardData.uniqueId,
+            TargetsAffected.previousAbilityTargets => battle.previousAbilityTargets.Contains(card),
+            TargetsAffected.previousAbilityFiltered => battle.previousAbilityTargets.Contains(card)
+                && Passes(thisCard, card, criteria),
+            TargetsAffected.targetIfMeetsCriteria => card == targetCard && Passes(thisCard, card, criteria),
+            TargetsAffected.adjacentToSelfIfMeetsCriteria => Passes(thisCard, card, criteria)
+                && battle.GetAdjacentUnits(thisCard).Contains(card),
+            _ => Passes(thisCard, card, criteria),
+        };
+    }
+
+    /// <summary>The test for a definition, which has no side, condition or enchantment.</summary>
+    public static bool CheckIfRawCardMeetsCriteria(RawCardScript card, TargetCriteria criteria) =>
+        criteria.IsAny
+        || (
+            MeetsIdentity(card, criteria)
+            && MeetsTraitCriteria(card.CardTraits, criteria.traitsFilter, criteria.excludeTrait)
+            && MeetsStatCriteria(
+                card.meleeAttack,
+                0,
+                criteria.attackFilter,
+                criteria.attackFilterOption,
+                card.rangeAttack
+            )
+            && MeetsStatCriteria(
+                card.maxHealth,
+                0,
+                criteria.currentHealthFilter,
+                criteria.currentHealthFilterOption,
+                card.GetDefaultTraitValue(DefinedTrait.bastion)
+            )
+            && MeetsStatCriteria(card.manaCost, 0, criteria.manaCostFilter, criteria.manaCostFilterOption)
+            && MeetsStatCriteria((int)card.cardRarity, 0, criteria.rarityFilter, criteria.rarityFilterOption)
+        );
+
+    public static bool MeetsCardTypeCriteria(RawCardScript card, TargetCriteria criteria) =>
+        card.cardType switch
+        {
+            CardTypeOptions.Minion => criteria.includeMinions,
+            CardTypeOptions.Hero => criteria.includeHero,
+            CardTypeOptions.Tactic => criteria.includeSpells,
+            _ => criteria.includeWhispers,
+        };
+
+    /// <summary>A summon rift fails every test that does not ask for it.</summary>
+    public static bool MeetsTraitCriteria(
+        IReadOnlyList<CardTraitData> traits,
+        DefinedTrait traitsFilter,
+        bool excludeTrait = false
+    ) =>
+        (traitsFilter == DefinedTrait.summonRift || !traits.CheckIfTraitIsInList(DefinedTrait.summonRift))
+        && (traitsFilter == DefinedTrait.none || traits.CheckIfTraitIsInList(traitsFilter) != excludeTrait);
+
+    public static bool MeetsStatCriteria(
+        int cardStat,
+        int thisCardStat,
+        int statFilter,
+        StatFilterOptions option,
+        int altValue = 0
+    ) =>
+        option switch
+        {
+            StatFilterOptions.EqualTo => cardStat == statFilter,
+            StatFilterOptions.EqualOrHigher => cardStat >= statFilter,
+            StatFilterOptions.EqualOrLower => cardStat <= statFilter,
+            StatFilterOptions.EqualOrLowerToThisUnitAttack => cardStat <= thisCardStat,
+            StatFilterOptions.HigherToThisUnitAttack => cardStat > thisCardStat,
+            StatFilterOptions.EqualOrLowerIncludingBastion => cardStat + altValue <= statFilter,
+            StatFilterOptions.LowerToThisUnitAttack => cardStat < thisCardStat,
+            StatFilterOptions.EqualToAlt => altValue == statFilter,
+            StatFilterOptions.EqualOrHigherAlt => altValue >= statFilter,
+            StatFilterOptions.EqualOrLowerAlt => altValue <= statFilter,
+            _ => true,
+        };
+
+    public static bool MeetsArmyCriteria(CardArmy army, CardArmy filterArmy, ArmyFilterOptions option) =>
+        option switch
+        {
+            ArmyFilterOptions.OnlyChosenArmy => army == filterArmy,
+            ArmyFilterOptions.ExcludeChosenArmy => army != filterArmy,
+            ArmyFilterOptions.OnlyChosenArmyOrNeutral => army == filterArmy || GameStaticData.IsNeutralArmy(army),
+            _ => true,
+        };
+
+    private static bool Passes(CardScript thisCard, CardScript card, TargetCriteria criteria) =>
+        MeetsStanding(thisCard, card, criteria)
+        && MeetsIdentity(card.rawCardData, criteria)
+        && UnitConditionRules.MeetsConditionCriteria(
+            card,
+            criteria.conditionsFilter,
+            criteria.excludeCondition,
+            thisCard
+        )
+        && MeetsTraitCriteria(card.CurrentTraits, criteria.traitsFilter, criteria.excludeTrait)
+        && MeetsFigures(thisCard, card, criteria)
+        && (criteria.excludeEnchantments.Count == 0 || !criteria.excludeEnchantments.Any(card.HasEnchantment));
+
+    private static bool MeetsStanding(CardScript thisCard, CardScript card, TargetCriteria criteria)
+    {
+        var isFriend = card.isPlayer == thisCard.isPlayer;
+        return (isFriend ? criteria.friendlyUnits : criteria.enemyUnits)
+            && (card == thisCard ? criteria.includeSelf : !criteria.excludeNotSelf)
+            && !(criteria.excludeSimilarCards && card.rawCardData == thisCard.rawCardData)
+            && !((isFriend ? criteria.excludeFriendlyHero : criteria.excludeEnemyHero) && card.IsWarlordEquivalent())
+            && (criteria.includeRemnants || !card.isRemnant);
+    }
+
+    private static bool MeetsIdentity(RawCardScript card, TargetCriteria criteria) =>
+        MeetsCardTypeCriteria(card, criteria)
+        && (criteria.spellType == SpellType.Normal || criteria.spellType == card.spellType)
+        && (criteria.keywordFilter == Keyword.none || card.IsKeyword(criteria.keywordFilter) != criteria.excludeRace)
+        && (criteria.filterSpecificCards.Count == 0 || IsAmong(card, criteria.filterSpecificCards))
+        && MeetsArmyCriteria(card.cardArmy, criteria.chosenArmy, criteria.armyFilter);
+
+    private static bool IsAmong(RawCardScript card, IReadOnlyList<RawCardScript> cards) =>
+        cards.Any(listed => listed.uniqueId == card.uniqueId);
+
+    private static bool MeetsFigures(CardScript thisCard, CardScript card, TargetCriteria criteria)
+    {
+        // Figures are sums over effects, and most criteria ask for none of them.
+        if (
+            (
+                criteria.attackFilterOption
+                | criteria.currentHealthFilterOption
+                | criteria.manaCostFilterOption
+                | criteria.rarityFilterOption
+            ) == StatFilterOptions.NotApplicable
+        )
+            return true;
+        var ownAttack = thisCard.CurrentMeleeAttack;
+        return MeetsStatCriteria(
+                card.CurrentMeleeAttack,
+                ownAttack,
+                criteria.attackFilter,
+                criteria.attackFilterOption,
+                card.CurrentRangeAttack
+            )
+            && MeetsStatCriteria(
+                card.currentHealth,
+                ownAttack,
+                criteria.currentHealthFilter,
+                criteria.currentHealthFilterOption,
+                card.GetCurrentTraitValueWithModifiers(DefinedTrait.bastion)
+            )
+            && MeetsStatCriteria(card.CurrentCost, ownAttack, criteria.manaCostFilter, criteria.manaCostFilterOption)
+            && MeetsStatCriteria(
+                (int)card.rawCardData.cardRarity,
+                ownAttack,
+                criteria.rarityFilter,
+                criteria.rarityFilterOption
+            );
+    }
+}

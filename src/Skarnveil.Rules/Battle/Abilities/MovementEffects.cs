@@ -1,0 +1,90 @@
+namespace Skarnveil.Rules.Battle.Abilities;
+
+/// <summary>The effects that draw, discard and exchange cards.</summary>
+internal static class MovementEffects
+{
+    private static readonly TargetCriteria RandomFriendlyTroop = new()
+    {
+        targetsAffected = TargetsAffected.allFiltered,
+        friendlyUnits = true,
+        includeMinions = true,
+        maxTargets = 1,
+    };
+
+    public static void Draw(EffectRun run)
+    {
+        List<CardScript> drawn = [];
+        foreach (var side in run.Sides(run.Logic.playersAffected))
+            DrawFor(run, side, drawn);
+        run.Record(drawn);
+    }
+
+    public static void DrawUntilEqual(EffectRun run)
+    {
+        List<CardScript> drawn = [];
+        foreach (var side in run.Sides(run.Logic.playersAffected))
+        {
+            var behind =
+                run.Battle.GetPlayerHand(!side).NumCardsInHand() - run.Battle.GetPlayerHand(side).NumCardsInHand();
+            for (var i = 0; i < behind; i++)
+                DrawFor(run, side, drawn);
+        }
+        run.Record(drawn);
+    }
+
+    public static void DiscardHands(EffectRun run)
+    {
+        var sides = run.Sides(run.Logic.playersAffected);
+        foreach (
+            var card in run.Battle.GetCardsInHandList(
+                inclMinions: true,
+                inclSpells: true,
+                inclWhispers: false,
+                sides.Contains(true),
+                sides.Contains(false)
+            )
+        )
+            run.Battle.AddDiscardFromHand(card, run.Priority, run.Block);
+    }
+
+    public static void ExchangeActor(EffectRun run)
+    {
+        if (run.Targets is [var other, ..])
+            run.Battle.AddExchangeMinions(run.Actor, run.Actor, other, run.Priority, run.Block);
+        run.Record([run.Actor]);
+    }
+
+    /// <summary>When only one of the two is there, that one changes sides alone.</summary>
+    public static void ExchangeRandomTroop(EffectRun run)
+    {
+        var given = run.Find(RandomFriendlyTroop).FirstOrDefault();
+        var taken = run.Targets.FirstOrDefault();
+        if ((given ?? taken) is not { } moved)
+            return;
+        if (given is not null && taken is not null)
+            run.Battle.AddExchangeMinions(run.Actor, given, taken, run.Priority, run.Block);
+        else
+            run.Battle.AddStealMinion(moved, run.Priority, run.Block);
+        run.Record([moved]);
+    }
+
+    /// <summary>Draws from the top, or, when the effect has targets, exactly those of the side.</summary>
+    private static void DrawFor(EffectRun run, bool side, List<CardScript> drawn)
+    {
+        if (!run.Logic.targetCriteria.IsAny)
+        {
+            foreach (var card in run.Targets.Where(card => card.isPlayer == side))
+            {
+                run.Battle.AddDrawSpecificCard(side, run.Priority, card, run.NeedsCaster, run.Card, run.Block);
+                drawn.Add(card);
+            }
+            return;
+        }
+        for (var i = 0; i < run.Times; i++)
+        {
+            if (run.Battle.GetDeck(side).Find(card => card.cardState == CardStateOptions.inDeck) is { } next)
+                drawn.Add(next);
+            run.Battle.AddDrawCard(side, run.Priority, run.NeedsCaster, run.Card, run.Block);
+        }
+    }
+}

@@ -1,0 +1,128 @@
+namespace Skarnveil.Rules.Battle.Abilities;
+
+/// <summary>Where each <see cref="TargetsAffected"/> looks.</summary>
+internal readonly struct TargetQuery(
+    BattleManager battle,
+    TargetCriteria criteria,
+    CardScript thisCard,
+    CardScript actingCard,
+    CardScript? targetCard
+)
+{
+    private bool OwnSide => thisCard.isPlayer;
+
+    private bool InclPlayer => OwnSide ? criteria.friendlyUnits : criteria.enemyUnits;
+
+    private bool InclEnemy => OwnSide ? criteria.enemyUnits : criteria.friendlyUnits;
+
+    /// <summary>The cards to filter and cap; none for a kind that names its cards outright.</summary>
+    public List<CardScript>? Candidates() =>
+        criteria.targetsAffected switch
+        {
+            TargetsAffected.allFiltered or TargetsAffected.allFilteredCountTraits => InPlay(),
+            TargetsAffected.inPlayOrDyingFiltered => InPlay(includeDying: true),
+            TargetsAffected.inHandFiltered => InHand(),
+            TargetsAffected.inHandAndDeckFiltered => [.. InHand(), .. InDeck()],
+            TargetsAffected.inHandAndPlayFiltered => [.. InHand(), .. InPlay()],
+            TargetsAffected.inDeckFiltered => InDeck(),
+            TargetsAffected.inCemeteryFiltered => battle.GetCardsInCemetery(
+                criteria.includeMinions,
+                criteria.includeSpells,
+                criteria.includeWhispers,
+                InclPlayer,
+                InclEnemy
+            ),
+            TargetsAffected.targetIfMeetsCriteria => Only(targetCard),
+            TargetsAffected.adjacentToSelfIfMeetsCriteria => Beside(thisCard),
+            TargetsAffected.adjacentToPreviousTarget => Beside(battle.GetRefCard() ?? thisCard),
+            TargetsAffected.adjacentToActingCard => Beside(actingCard),
+            TargetsAffected.adjacentToTargetIfMeetsCriteria => Beside(targetCard),
+            TargetsAffected.adjacentToFriendlyWarlordIfMeetsCriteria => Beside(battle.GetHero(OwnSide)),
+            TargetsAffected.adjacentToEnemyWarlordIfMeetsCriteria => Beside(battle.GetHero(!OwnSide)),
+            TargetsAffected.previousAbilityFiltered => [.. battle.previousAbilityTargets],
+            _ => null,
+        };
+
+    public List<CardScript> Named() =>
+        criteria.targetsAffected switch
+        {
+            TargetsAffected.any => battle.GetAllCardsInPlay(includeDying: true),
+            TargetsAffected.self => [thisCard],
+            TargetsAffected.target or TargetsAffected.targetCountTraits => Only(targetCard),
+            TargetsAffected.attacker or TargetsAffected.abilityOwner or TargetsAffected.actingCard => [actingCard],
+            TargetsAffected.friendlyHero => [battle.GetHero(actingCard.isPlayer)],
+            TargetsAffected.enemyHero => [battle.GetHero(!actingCard.isPlayer)],
+            TargetsAffected.previousAbilityTargets => [.. battle.previousAbilityTargets],
+            TargetsAffected.currentMana => WarlordPerPoint(side => side.GetUnusedMana()),
+            TargetsAffected.currentEchoStone => WarlordPerPoint(side => side.GetCurrentEchoStone()),
+            TargetsAffected.currentFaith => WarlordPerPoint(side => side.GetCurrentFaith()),
+            TargetsAffected.maxMana => WarlordPerPoint(side => side.GetTotalMana()),
+            TargetsAffected.choiceResolution => FillChoicePool(),
+            TargetsAffected.lastPlayedIfMeetsCriteria => battle.cemeteryManager.GetCardsPlayed(
+                thisCard,
+                targetCard,
+                criteria
+            ),
+            TargetsAffected.referencedCardInThisCard => [.. thisCard.referencedCards],
+            TargetsAffected.referencedInPlayCardInThisCard =>
+            [
+                .. thisCard.referencedCards.Where(card => card.IsInPlay()),
+            ],
+            TargetsAffected.highestHealthWarlord => battle.GetHighestHealthWarlord() is { } warlord
+                ? [warlord]
+                : [battle.GetHero(OwnSide), battle.GetHero(!OwnSide)],
+            TargetsAffected.lowestHealth => [battle.GetLowestHealthUnit(criteria.friendlyUnits ? OwnSide : !OwnSide)],
+            _ => [],
+        };
+
+    private static List<CardScript> Only(CardScript? card) => card is null ? [] : [card];
+
+    private List<CardScript> Beside(CardScript? card) => card is null ? [] : [.. battle.GetAdjacentUnits(card)];
+
+    private List<CardScript> InPlay(bool includeDying = false) =>
+        battle.GetUnitsInPlayList(
+            criteria.includeHero,
+            criteria.includeMinions,
+            criteria.includeRemnants,
+            InclPlayer,
+            InclEnemy,
+            includeDying
+        );
+
+    private List<CardScript> InHand() =>
+        battle.GetCardsInHandList(
+            criteria.includeMinions,
+            criteria.includeSpells,
+            criteria.includeWhispers,
+            InclPlayer,
+            InclEnemy
+        );
+
+    private List<CardScript> InDeck() =>
+        battle.GetCardsInDeck(criteria.includeMinions, criteria.includeSpells, InclPlayer, InclEnemy);
+
+    /// <summary>A list as long as an amount of energy, so that a multiplier can count it.</summary>
+    private List<CardScript> WarlordPerPoint(Func<PlayerManager, int> amount)
+    {
+        List<CardScript> points = [];
+        if (criteria.friendlyUnits)
+            Add(battle.GetPlayerManager(OwnSide));
+        if (criteria.enemyUnits)
+            Add(battle.GetPlayerManager(!OwnSide));
+        return points;
+
+        void Add(PlayerManager side) => points.AddRange(Enumerable.Repeat(side.heroCard, Math.Max(0, amount(side))));
+    }
+
+    /// <summary>Finds no battle card; it leaves the definitions to choose from with the battle.</summary>
+    private List<CardScript> FillChoicePool()
+    {
+        if (criteria.filterSpecificCards.Count > 0)
+            return [];
+        var pool = battle.GetCreatableCards(criteria);
+        if (criteria.traitsFilter == DefinedTrait.mutation)
+            pool.RemoveAll((targetCard ?? actingCard).HasSingleUseMutation);
+        battle.cardsTargetedInChosenResolution = pool;
+        return [];
+    }
+}

@@ -1,0 +1,49 @@
+namespace Skarnveil.Rules.Battle.Abilities;
+
+/// <summary>Which units a targeted card or an active ability may be aimed at.</summary>
+public static class TargetValidity
+{
+    extension(RawCardScript definition)
+    {
+        public bool IsValidTarget(CardScript thisCard, CardScript? targetCard) =>
+            definition.cardTargetCriteria is { } criteria
+            && targetCard is not null
+            && CanBeAimedAt(thisCard, targetCard, criteria)
+            && (
+                targetCard.isPlayer == thisCard.isPlayer
+                || !targetCard.isCurrentlyCamouflaged
+                || thisCard.cardType != CardTypeOptions.Tactic
+            );
+
+        public bool IsValidActiveAbilityTarget(CardScript thisCard, CardScript? targetCard) =>
+            thisCard.hasActiveAbility
+            && definition.activeAbility is { } ability
+            && targetCard is not null
+            && CanBeAimedAt(thisCard, targetCard, ability.targetCriteria)
+            && !IsShunnedByWarlord(thisCard, targetCard);
+
+        public List<CardScript> GetValidTargets(BattleManager manager, CardScript thisCard) =>
+            manager.unitsInPlay.FindAll(unit => definition.IsValidTarget(thisCard, unit));
+    }
+
+    public static List<CardScript> GetTargetsMeetingCriteria(
+        this BattleManager battle,
+        CardScript thisCard,
+        CardScript? targetCard,
+        TargetCriteria criteria
+    ) => battle.unitsInPlay.FindAll(unit => FilterMethods.CheckIfMeetsCriteria(thisCard, unit, targetCard, criteria));
+
+    private static bool CanBeAimedAt(CardScript thisCard, CardScript target, TargetCriteria criteria) =>
+        target.IsInPlay()
+        && (
+            target.isPlayer == thisCard.isPlayer
+            || !(target.isCurrentlyWarded || target.HasCurrentTrait(DefinedTrait.stealth))
+        )
+        && FilterMethods.CheckIfMeetsCriteria(thisCard, target, target, criteria);
+
+    private static bool IsShunnedByWarlord(CardScript thisCard, CardScript target) =>
+        thisCard.cardType == CardTypeOptions.Hero
+        && target.isPlayer != thisCard.isPlayer
+        && target.HasCurrentTrait(DefinedTrait.tainted)
+        && !target.HasVanguardTrait();
+}

@@ -1,0 +1,187 @@
+namespace Skarnveil.Rules.Battle.Abilities;
+
+/// <summary>Runs a card's abilities for one trigger: its own first, then those of its enchantments.</summary>
+public static class TriggerDispatch
+{
+    extension(RawCardScript definition)
+    {
+        /// <summary>True when any ability fired. A jammed card runs only its enchantments, unless <paramref name="isEnchantment"/>.</summary>
+        public bool OnTrigger(
+            AbilityTrigger trigger,
+            BattleManager manager,
+            CardScript thisCard,
+            CardScript? actingCard = null,
+            CardScript? targetCard = null,
+            bool resolveOnlyEnchantments = false,
+            bool ignoreRandomTrigger = false,
+            bool dontResolveEnchantments = false,
+            bool isEnchantment = false
+        )
+        {
+            var raised = new RaisedTrigger(
+                definition,
+                trigger,
+                manager,
+                thisCard,
+                actingCard,
+                targetCard,
+                ignoreRandomTrigger
+            );
+            var runsOwn =
+                !resolveOnlyEnchantments
+                && definition.HasAbilityType(trigger)
+                && (isEnchantment || !thisCard.HasCurrentTrait(DefinedTrait.jam));
+            var ownFired = runsOwn && raised.RunOwnAbilities();
+            var enchantmentFired = !dontResolveEnchantments && raised.RunEnchantments();
+            return ownFired || enchantmentFired;
+        }
+
+        public ActiveAbility? GetActiveAbility(
+            BattleManager manager,
+            CardScript thisCard,
+            CardScript? cardPlayed,
+            CardScript? targetCard
+        ) =>
+            definition.hasAlternativeAbility
+            && !BoardAnalysis.MeetsCriteria(
+                manager,
+                definition.normalAbilityBoardCriteria,
+                thisCard,
+                cardPlayed,
+                targetCard,
+                false
+            )
+                ? definition.alternativeAbility
+                : definition.activeAbility;
+
+        public void ResolveActiveAbility(
+            BattleManager manager,
+            CardScript thisCard,
+            CardScript? cardPlayed,
+            CardScript? targetCard
+        )
+        {
+            if (definition.GetActiveAbility(manager, thisCard, cardPlayed, targetCard) is not { } ability)
+                return;
+            if (!ability.playAnim)
+                manager.PlayActiveAbilityAnim(thisCard, waitForAnim: true, ActionPriority.Instant);
+            var data = new AbilityData(thisCard, cardPlayed, targetCard)
+            {
+                trigger = AbilityTrigger.ThisUnitAbilityUsed,
+                blockPlayerActions = definition.blockActionsWhileResolving,
+            };
+            ResolveAbilities(ability.activeAbilityLogic, manager, data, pickOne: false);
+        }
+
+        /// <summary>What might fire, for previews: nothing is checked, and of an enchantment only the first ability counts.</summary>
+        public List<CardAbility> GetAbilitiesForTrigger(
+            CardScript thisCard,
+            AbilityTrigger trigger,
+            bool includeEnchantments
+        )
+        {
+            var abilities = thisCard.HasCurrentTrait(DefinedTrait.jam)
+                ? []
+                : definition.GetAbilitiesForTriggerRawcard(trigger);
+            if (includeEnchantments)
+                abilities.AddRange(
+                    thisCard
+                        .activeEnchantments.SelectMany(attached => attached.enchantmentCard.cardAbilities.Take(1))
+                        .Where(ability => ability.trigger == trigger)
+                );
+            return abilities;
+        }
+    }
+
+    private static void ResolveAbilities(
+        IReadOnlyList<AbilityLogic> effects,
+        BattleManager battle,
+        AbilityData data,
+        bool pickOne
+    )
+    {
+        if (pickOne && effects.Count > 1)
+            effects = [effects[battle.GetRandomInt(0, effects.Count)]];
+        foreach (var effect in effects)
+            effect.PlayAbility(battle, data);
+    }
+
+    private readonly struct RaisedTrigger(
+        RawCardScript definition,
+        AbilityTrigger trigger,
+        BattleManager battle,
+        CardScript thisCard,
+        CardScript? actingCard,
+        CardScript? targetCard,
+        bool ignoreRandomTrigger
+    )
+    {
+        public bool RunOwnAbilities()
+        {
+            var fired = false;
+            for (var i = 0; i < definition.cardAbilities.Count; i++)
+            {
+                var ability = definition.cardAbilities[i];
+                if (Fires(ability))
+                {
+                    fired = true;
+                    for (var left = Repetitions(ability); left > 0; left--)
+                        Resolve(ability, enchantment: null);
+                }
+                else if (trigger == AbilityTrigger.WhileInPlayVariable && ability.trigger == trigger)
+                    battle.RemoveExtrinsicEffectsFrom(thisCard, ActionPriority.Instant);
+            }
+            return fired;
+        }
+
+        /// <summary>By index, since an ability may attach or remove enchantments on the way.</summary>
+        public bool RunEnchantments()
+        {
+            var fired = false;
+            RawCardScript? followedUp = null;
+            for (var i = 0; i < thisCard.activeEnchantments.Count; i++)
+            {
+                var attached = thisCard.activeEnchantments[i];
+                var card = attached.enchantmentCard;
+                if (!card.HasAbilityType(trigger) || thisCard.IsSpentEnchantment(card))
+                    continue;
+                foreach (var ability in card.cardAbilities)
+                {
+                    if (!Fires(ability) || !thisCard.ReachedQuestCounter(card) || card == followedUp)
+                        continue;
+                    if (ability is { trigger: AbilityTrigger.FollowUpResolution, triggerValue: 1 })
+                        followedUp = card;
+                    Resolve(ability, attached);
+                    fired = true;
+                }
+            }
+            return fired;
+        }
+
+        private bool Fires(CardAbility ability) =>
+            ability.CanTriggerAbility(trigger, battle, thisCard, actingCard, targetCard, ignoreRandomTrigger);
+
+        private int Repetitions(CardAbility ability) =>
+            ability.multiCountCriteria.IsAny
+                ? 1
+                : AbilityLogic.GetTargets(battle, ability.multiCountCriteria, thisCard, thisCard, targetCard).Count;
+
+        private void Resolve(CardAbility ability, ActiveEnchantment? enchantment)
+        {
+            if (trigger == AbilityTrigger.UseEchoStone && thisCard == actingCard)
+                battle.GetPlayerManager(thisCard.isPlayer).UseMana(ability.triggerValue, ManaType.EchoStone);
+            if (trigger is not (AbilityTrigger.WhileInPlay or AbilityTrigger.WhileInPlayVariable))
+                battle.PlayTriggerTraitAnim(thisCard, waitForAnim: true, trigger, ability.priority);
+            battle.challengeLog.LogTriggerAbility(thisCard.isPlayer, trigger);
+            var data = new AbilityData(thisCard, actingCard, targetCard)
+            {
+                trigger = trigger,
+                priority = ability.priority,
+                blockPlayerActions = definition.blockActionsWhileResolving,
+                baseEnchantmentCard = enchantment?.enchantmentCard,
+                enchantmentCardId = enchantment?.enchantmentCardID ?? -1,
+            };
+            ResolveAbilities(ability.abilityLogic, battle, data, ability.randomAbilityChoice);
+        }
+    }
+}

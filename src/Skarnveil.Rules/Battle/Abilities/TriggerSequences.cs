@@ -1,0 +1,129 @@
+namespace Skarnveil.Rules.Battle.Abilities;
+
+/// <summary>The events that raise several triggers on a card, and the order in which they do.</summary>
+public static class TriggerSequences
+{
+    extension(RawCardScript definition)
+    {
+        /// <summary>Plays this enchantment on the card that receives it.</summary>
+        public void TriggerEnchantment(
+            BattleManager manager,
+            CardScript actingCard,
+            CardScript? targetCard,
+            bool onlyEnchantments = false
+        )
+        {
+            foreach (
+                var trigger in (ReadOnlySpan<AbilityTrigger>)
+                    [AbilityTrigger.ThisCardPlayed, AbilityTrigger.TriggerEnchantment]
+            )
+                definition.OnTrigger(
+                    trigger,
+                    manager,
+                    actingCard,
+                    actingCard,
+                    targetCard,
+                    onlyEnchantments,
+                    isEnchantment: true
+                );
+        }
+
+        public void UpdateWhileInPlay(BattleManager manager, CardScript thisCard, CardScript? actingCard)
+        {
+            definition.OnTrigger(AbilityTrigger.WhileInPlay, manager, thisCard, actingCard);
+            definition.OnTrigger(AbilityTrigger.WhileInPlayVariable, manager, thisCard, actingCard);
+        }
+
+        public void OnCardPlayedWithTargetJustThisCardPlayed(
+            BattleManager manager,
+            CardScript thisCard,
+            CardScript cardPlayed,
+            CardScript? targetCard
+        )
+        {
+            if (thisCard == cardPlayed && definition.HasTargetIfNeeded(targetCard))
+                definition.OnTrigger(AbilityTrigger.ThisCardPlayed, manager, thisCard, cardPlayed, targetCard);
+        }
+
+        /// <summary>A card was played; raised on that card and on every card that may react.</summary>
+        public void OnCardPlayedWithTarget(
+            BattleManager manager,
+            CardScript thisCard,
+            CardScript cardPlayed,
+            CardScript? targetCard
+        )
+        {
+            if (thisCard != cardPlayed)
+            {
+                definition.OnTrigger(AbilityTrigger.OtherCardPlayed, manager, thisCard, cardPlayed, targetCard);
+                if (manager.CardsPlayedInTurn() == 3)
+                    definition.OnTrigger(
+                        AbilityTrigger.PlayedThirdCardInTurn,
+                        manager,
+                        thisCard,
+                        cardPlayed,
+                        targetCard
+                    );
+            }
+            else if (definition.HasTargetIfNeeded(targetCard))
+                definition.OnOwnPlay(manager, thisCard, targetCard);
+            definition.OnTrigger(AbilityTrigger.WhileInPlay, manager, thisCard, cardPlayed, targetCard);
+        }
+
+        /// <summary>A unit died; raised on that unit and on every card that may react.</summary>
+        public void OnMinionDeath(
+            BattleManager manager,
+            CardScript thisCard,
+            CardScript? actingCard,
+            CardScript deadCard,
+            UnitDeathType deathType,
+            bool skipBacklash = false
+        )
+        {
+            if (thisCard == deadCard)
+            {
+                definition.OnTrigger(AbilityTrigger.ThisUnitDeath, manager, thisCard, thisCard, deadCard, skipBacklash);
+                definition.OnTrigger(AbilityTrigger.Unstable, manager, thisCard, thisCard, deadCard, skipBacklash);
+            }
+            else
+                definition.OnTrigger(AbilityTrigger.OtherUnitDeath, manager, thisCard, actingCard, deadCard);
+            if (TriggerOf(deathType) is { } byCause)
+                definition.OnTrigger(byCause, manager, thisCard, actingCard, deadCard);
+        }
+
+        private bool HasTargetIfNeeded(CardScript? targetCard) => !definition.targeted || targetCard is not null;
+
+        private void OnOwnPlay(BattleManager manager, CardScript card, CardScript? targetCard)
+        {
+            if (
+                targetCard is not null
+                && card.cardType == CardTypeOptions.Tactic
+                && targetCard.HasCurrentTrait(DefinedTrait.stimulation)
+            )
+            {
+                targetCard.rawCardData.OnTrigger(AbilityTrigger.Stimulation, manager, targetCard, card, targetCard);
+                manager.AddTriggerCardPlayedByStimulation(targetCard, card, card);
+            }
+            else
+                Raise(AbilityTrigger.ThisCardPlayed);
+            if (card.CanUseEchoStone())
+                manager.BroadcastUnitEchoStone(card);
+            Raise(AbilityTrigger.UseEchoStone);
+            if (card.cardType is CardTypeOptions.Tactic or CardTypeOptions.Whispers)
+                Raise(AbilityTrigger.UseFaith);
+            if (card.IsTheSameTurnDrawn())
+                Raise(AbilityTrigger.Teleport);
+
+            void Raise(AbilityTrigger trigger) => definition.OnTrigger(trigger, manager, card, card, targetCard);
+        }
+    }
+
+    private static AbilityTrigger? TriggerOf(UnitDeathType deathType) =>
+        deathType switch
+        {
+            UnitDeathType.combatAttacker => AbilityTrigger.UnitDeathAttacking,
+            UnitDeathType.ability => AbilityTrigger.UnitDeathByAbility,
+            UnitDeathType.poison => AbilityTrigger.UnitDeathByPoison,
+            _ => null,
+        };
+}

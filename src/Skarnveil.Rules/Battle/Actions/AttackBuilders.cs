@@ -1,0 +1,215 @@
+namespace Skarnveil.Rules.Battle.Actions;
+
+/// <summary>Queues the attacks that the rules order themselves, and predicts the damage of any attack.</summary>
+public static class AttackBuilders
+{
+    extension(BattleManager battle)
+    {
+        /// <summary>The unit attacks whichever enemy the computer's scoring likes best when the action resolves.</summary>
+        public void AddForceAttack(
+            CardScript targetCard,
+            ActionPriority priority,
+            bool checkIfCasterInPlay = false,
+            CardScript? casterCard = null,
+            bool blockPlayerActions = false,
+            bool dontCountAttack = false
+        ) =>
+            battle.AddAutoActionToQueue(
+                new(BattleActionType.forceAttack, checkIfCasterInPlay, casterCard, blockPlayerActions)
+                {
+                    targetCard = targetCard,
+                    extraValue = dontCountAttack && RefundsLater(targetCard),
+                },
+                priority
+            );
+
+        public void AddScriptedForceAttack(
+            CardScript actingCard,
+            CardScript targetCard,
+            ActionPriority priority,
+            bool checkIfCasterInPlay = false,
+            CardScript? casterCard = null,
+            bool blockPlayerActions = false,
+            bool dontCountAttack = false
+        )
+        {
+            var refundsLater = dontCountAttack && RefundsLater(actingCard);
+            battle.PredictAttack(actingCard, targetCard, actingCard.currentAttackType, recordReturnDamage: false);
+            battle.AddAutoActionToQueue(
+                new(BattleActionType.forceScriptedAttack, checkIfCasterInPlay, casterCard, blockPlayerActions)
+                {
+                    actingCard = actingCard,
+                    targetCard = targetCard,
+                    extraValue = refundsLater,
+                },
+                priority
+            );
+        }
+
+        public void AddForceAttackFriendlyUnits(
+            CardScript targetCard,
+            ActionPriority priority,
+            bool checkIfCasterInPlay = false,
+            CardScript? casterCard = null,
+            bool blockPlayerActions = false
+        ) =>
+            battle.AddAutoActionToQueue(
+                new(BattleActionType.forceAttackFriendly, checkIfCasterInPlay, casterCard, blockPlayerActions)
+                {
+                    targetCard = targetCard,
+                },
+                priority
+            );
+
+        /// <summary>The unit attacks this target with its stronger weapon, whether or not a player could order it.</summary>
+        public void AddScriptedAttack(
+            CardScript actingCard,
+            CardScript targetCard,
+            ActionPriority priority,
+            bool blockPlayerActions = false
+        )
+        {
+            if (!CanStillStrike(actingCard) || actingCard.HasCurrentTrait(DefinedTrait.stun))
+            {
+                battle.Log.Info($"Ignoring AddScriptedAttack because {actingCard} is gone, doomed or stunned");
+                return;
+            }
+            var prefersMelee =
+                actingCard.GetCombatDamage(AttackTypes.Melee) > actingCard.GetCombatDamage(AttackTypes.Ranged);
+            var attackType = prefersMelee ? AttackTypes.Melee : AttackTypes.Ranged;
+            battle.AimAttack(actingCard, targetCard, attackType);
+            battle.AddAutoActionToQueue(
+                Attack(BattleActionType.scriptedAttack, actingCard, targetCard, attackType, blockPlayerActions),
+                priority
+            );
+        }
+
+        public void AddRedirectedAttack(
+            CardScript actingCard,
+            CardScript targetCard,
+            AttackTypes attackType,
+            ActionPriority priority,
+            bool blockPlayerActions = false
+        )
+        {
+            if (!CanStillStrike(actingCard))
+            {
+                battle.Log.Info($"Ignoring AddRedirectedAttack because {actingCard} is gone or doomed");
+                return;
+            }
+            battle.AimAttack(actingCard, targetCard, attackType);
+            battle.AddAutoActionToQueue(
+                Attack(BattleActionType.redirectedAttack, actingCard, targetCard, attackType, blockPlayerActions),
+                priority
+            );
+        }
+
+        /// <summary>Brings a deferred attack back only after the actions queued so far have queued theirs.</summary>
+        public void AddFollowResolutionAttackContinuationAction(BattleAction baseAction)
+        {
+            if (baseAction is { actingCard: { } attacker, targetCard: { } target })
+                battle.AddAutoActionToQueue(
+                    Attack(
+                        BattleActionType.afterResolutionAttackContinuation,
+                        attacker,
+                        target,
+                        baseAction.attackType,
+                        true
+                    ),
+                    battle.globalVars.instantPriority
+                );
+        }
+
+        public void AddAttackContinuationAction(BattleAction baseAction)
+        {
+            if (baseAction is not { actingCard: { } attacker, targetCard: { } target } || !attacker.IsInPlay())
+                return;
+            battle.AimAttack(attacker, target, baseAction.attackType);
+            battle.AddAutoActionToQueue(
+                Attack(BattleActionType.attackContinuation, attacker, target, baseAction.attackType, true),
+                battle.globalVars.instantPriority
+            );
+        }
+
+        /// <summary>Records on every card concerned the hits that an attack is going to deal.</summary>
+        public void RecordAttackPendingDamage(
+            CardScript actingCard,
+            CardScript attackedCard,
+            AttackTypes attackType,
+            bool recordReturnDamage = true
+        )
+        {
+            if (actingCard.CurrentVolley > 0 && IsKilledBy(attackedCard, VolleyHit(actingCard)))
+                return;
+            if (attackedCard.CurrentPinflare > 0 && IsKilledBy(attackedCard, PinflareHit(actingCard, attackedCard)))
+                return;
+            attackedCard.RecordPendingDamage(CombatHit(actingCard, attackType));
+            if (recordReturnDamage && actingCard.EnemyReturnsAttack(attackedCard, attackType))
+                actingCard.RecordPendingDamage(CombatHit(attackedCard, attackType));
+            if (actingCard.CurrentBlast > 0)
+                foreach (var neighbour in battle.GetAdjacentUnits(attackedCard))
+                    neighbour.RecordPendingDamage(BlastHit(actingCard));
+        }
+
+        internal void AimAttack(CardScript attacker, CardScript target, AttackTypes attackType)
+        {
+            attacker.SetupAttack();
+            battle.PredictAttack(attacker, target, attackType, recordReturnDamage: true);
+        }
+
+        private void PredictAttack(
+            CardScript attacker,
+            CardScript target,
+            AttackTypes attackType,
+            bool recordReturnDamage
+        )
+        {
+            attacker.ClearPendingDamage();
+            target.ClearPendingDamage();
+            battle.RecordAttackPendingDamage(attacker, target, attackType, recordReturnDamage);
+        }
+    }
+
+    internal static DamageInfo CombatHit(CardScript dealer, AttackTypes attackType) =>
+        new(dealer, dealer.GetCombatDamage(attackType), DamageType.Attack);
+
+    internal static DamageInfo BlastHit(CardScript dealer) => new(dealer, dealer.CurrentBlast, DamageType.Blast);
+
+    internal static DamageInfo VolleyHit(CardScript dealer) =>
+        new(dealer, dealer.CurrentVolley, DamageType.Normal) { dealtByVolley = true };
+
+    internal static DamageInfo PinflareHit(CardScript dealer, CardScript marked) =>
+        new(dealer, marked.CurrentPinflare, DamageType.Normal) { dealtByPinflare = true };
+
+    private static BattleAction Attack(
+        BattleActionType type,
+        CardScript attacker,
+        CardScript target,
+        AttackTypes attackType,
+        bool blockPlayerActions
+    ) =>
+        new(type, false, attacker, blockPlayerActions)
+        {
+            actingCard = attacker,
+            targetCard = target,
+            attackType = attackType,
+            isPlayer = attacker.isPlayer,
+            displayInCemeteryFlag = true,
+        };
+
+    private static bool CanStillStrike(CardScript unit) => unit.IsInPlay() && !unit.EnoughPendingDamageToDie();
+
+    private static bool IsKilledBy(CardScript target, DamageInfo pendingHit)
+    {
+        target.RecordPendingDamage(pendingHit);
+        return target.EnoughPendingDamageToDie();
+    }
+
+    /// <summary>Pays for a free attack by giving one back now; a unit that has made none gets it back afterwards.</summary>
+    private static bool RefundsLater(CardScript unit)
+    {
+        var hasNotAttacked = unit.attacksThisTurn == 0;
+        unit.RemoveAttackThisTurn();
+        return hasNotAttacked;
+    }
+}

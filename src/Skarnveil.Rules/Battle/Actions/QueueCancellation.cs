@@ -1,0 +1,122 @@
+namespace Skarnveil.Rules.Battle.Actions;
+
+/// <summary>Takes back actions that have lost their meaning, together with what their builders predicted.</summary>
+public static class QueueCancellation
+{
+    extension(BattleManager battle)
+    {
+        private List<BattleAction>[] Queues =>
+            [battle.actionQueue, battle.instantQueue, battle.interruptQueue, battle.delayedInstantQueue];
+
+        /// <summary>Removes the queued actions that a unit cast, or only those that it cast on one card.</summary>
+        public void CancelEffectsFromDisappearingUnit(
+            CardScript disappearingUnit,
+            CardScript? targetCard,
+            bool shouldIgnoreDestroy
+        )
+        {
+            foreach (var queue in battle.Queues)
+                for (var i = queue.Count - 1; i >= 0; i--)
+                {
+                    var action = queue[i];
+                    if (action.casterCard != disappearingUnit || action.actionType == BattleActionType.attack)
+                        continue;
+                    if (targetCard is not null && action.targetCard != targetCard)
+                        continue;
+                    if (ShieldsEarlierActions(action, shouldIgnoreDestroy))
+                        break;
+                    queue.RemoveAt(i);
+                    battle.UndoPredictions(action);
+                }
+        }
+
+        public void RemoveSelfBuffsFromQueues(CardScript card) =>
+            battle.CancelEffectsFromDisappearingUnit(card, card, true);
+
+        public void CancelAnimsFromUnit(CardScript unit)
+        {
+            foreach (var queue in battle.Queues)
+                queue.RemoveAll(action => action.actionType == BattleActionType.playAnim && action.casterCard == unit);
+        }
+
+        /// <summary>Clears the marks that the builder of an action left on cards, when the action will never resolve.</summary>
+        public void UndoPredictions(BattleAction action)
+        {
+            battle.RestoreMarkedTarget(action);
+            switch (action)
+            {
+                case {
+                    actionType: BattleActionType.scriptedAttack
+                        or BattleActionType.redirectedAttack
+                        or BattleActionType.attackContinuation
+                        or BattleActionType.forceScriptedAttack
+                }:
+                    battle.CallOffAttack(action);
+                    break;
+                case {
+                    actionType: BattleActionType.createHandCard or BattleActionType.createDeckCard,
+                    targetCard: { } unborn
+                }:
+                    unborn.cardState = CardStateOptions.removedFromGame;
+                    break;
+                case { actionType: BattleActionType.drawCard }:
+                    if (
+                        (action.targetCard ?? battle.GetDeck(action.isPlayer).FindLast(IsBeingDrawn)) is { } card
+                        && IsBeingDrawn(card)
+                    )
+                        card.cardState = CardStateOptions.inDeck;
+                    break;
+                case { actionType: BattleActionType.transformToRemnant, toRemnant: false, targetCard: { } remnant }:
+                    remnant.isLeavingRemnant = false;
+                    break;
+                case { actionType: BattleActionType.doMultiDamageAndDestroySelf, casterCard: { } caster }:
+                    battle.RestoreUnlessDying(caster);
+                    break;
+            }
+            for (var i = 0; i < action.multiTargetCard?.Count; i++)
+                ForgetPending(action, i);
+        }
+
+        /// <summary>Puts a unit that only this action's builder took out of play back into it.</summary>
+        internal void RestoreMarkedTarget(BattleAction action)
+        {
+            if (action is { markedTargetAsLeaving: true, targetCard: { } unit })
+                battle.RestoreUnlessDying(unit);
+        }
+
+        private void RestoreUnlessDying(CardScript unit)
+        {
+            if (unit is { cardState: CardStateOptions.waitingToDie, currentHealth: > 0 } && !battle.IsDeathQueued(unit))
+                unit.cardState = CardStateOptions.inPlay;
+        }
+
+        private bool IsDeathQueued(CardScript unit) =>
+            battle.Queues.Any(queue =>
+                queue.Exists(action =>
+                    action.targetCard == unit
+                    && action.actionType
+                        is BattleActionType.destroyUnit
+                            or BattleActionType.backlash
+                            or BattleActionType.minionDeath
+                )
+            );
+    }
+
+    private static bool ShieldsEarlierActions(BattleAction action, bool shouldIgnoreDestroy) =>
+        action.actionType == BattleActionType.recallToHand
+        || (
+            action.actionType == BattleActionType.destroyUnit
+            && (shouldIgnoreDestroy || action.deathType == UnitDeathType.poison)
+        );
+
+    private static bool IsBeingDrawn(CardScript card) => card.cardState == CardStateOptions.inDeckDrawing;
+
+    private static void ForgetPending(BattleAction action, int targetIndex)
+    {
+        var target = action.multiTargetCard![targetIndex];
+        if (action.HitFor(targetIndex) is { } hit)
+            target.pendingDamage.Remove(hit);
+        if (action.healInfo is { } heal)
+            target.pendingHealing.Remove(heal);
+    }
+}

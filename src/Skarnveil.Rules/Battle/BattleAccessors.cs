@@ -1,0 +1,57 @@
+namespace Skarnveil.Rules.Battle;
+
+/// <summary>A side's belongings by its flag, and what kind of match a battle is.</summary>
+public static class BattleAccessors
+{
+    private static ReadOnlySpan<bool> PlayerThenEnemy => [true, false];
+
+    private static ReadOnlySpan<bool> EnemyThenPlayer => [false, true];
+
+    extension(BattleManager battle)
+    {
+        /// <summary>Both sides, the first mover first: an order that is the same on both devices.</summary>
+        public ReadOnlySpan<bool> SidesInTurnOrder => battle.playerGoesFirst ? PlayerThenEnemy : EnemyThenPlayer;
+
+        public MatchType matchType => battle.matchData.matchType;
+
+        public DeckAndWarlordData playerRawBattleData => battle.matchData.playerRawBattleData;
+
+        public DeckAndWarlordData enemyRawBattleData => battle.matchData.enemyRawBattleData;
+
+        public List<PlayerAction> playerActionsLog => battle.matchData.playerActionsLog;
+
+        public List<PlayerAction> enemyActionsLog => battle.matchData.enemyActionsLog;
+
+        public VarsGlobal globalVars => VarsGlobal.Default;
+
+        public ScenarioVariables scenarioVariables =>
+            battle.IsTutorialMatch() ? ScenarioVariables.Tutorial : ScenarioVariables.Default;
+
+        public bool IsTutorialMatch() => battle.matchType is MatchType.Tutorial or MatchType.TutorialReplay;
+
+        public bool IsCampaignLike() => battle.matchType is MatchType.Campaign or MatchType.Scene;
+
+        public bool IsNetworkedGame() => battle.matchType.IsNetworked;
+
+        public bool IsPlayerTurn() => battle.playerTurnFlag;
+
+        public CardScript GetHero(bool isPlayer) => battle.GetPlayerManager(isPlayer).heroCard;
+
+        public PlayerManager GetPlayerManager(bool isPlayer) => isPlayer ? battle.playerManager : battle.enemyManager;
+
+        public PlayerHand GetPlayerHand(bool isPlayer) => isPlayer ? battle.playerHand : battle.enemyHand;
+
+        public MinionManager GetMinionManager(bool isPlayer) =>
+            isPlayer ? battle.playerMinionManager : battle.enemyMinionManager;
+
+        /// <summary>A side's live deck, the top card first.</summary>
+        public List<CardScript> GetDeck(bool isPlayer) =>
+            isPlayer ? battle.playerShuffledDeck : battle.enemyShuffledDeck;
+
+        /// <summary>A side's live hand, not a copy.</summary>
+        public List<CardScript> GetCardsInHandRef(bool isPlayer) => battle.GetPlayerHand(isPlayer).currentHand;
+
+        public string? GetCurrentPlayerId(bool isPlayer) =>
+            isPlayer ? battle.matchData.playerId : battle.matchData.opponentId;
+    }
+}

@@ -1,0 +1,179 @@
+using Skarnveil.Core.Randomness;
+using Skarnveil.Core.Signals;
+
+namespace Skarnveil.Rules.Battle;
+
+/// <summary>
+/// The whole state of one battle, as one device sees it: "player" and <c>true</c> are this device's side. Its
+/// operations are extension members, grouped by concern in the folders below.
+/// </summary>
+public sealed class BattleManager
+{
+    public readonly MatchData matchData;
+
+    public readonly PlayerManager playerManager;
+    public readonly PlayerManager enemyManager;
+    public readonly PlayerHand playerHand;
+    public readonly PlayerHand enemyHand;
+    public readonly MinionManager playerMinionManager;
+    public readonly MinionManager enemyMinionManager;
+    public readonly BattleCardManager battleCards;
+    public readonly CemeteryManager cemeteryManager;
+    public readonly ChallengeLogMgr challengeLog;
+    public readonly BattleScoreManager battleScoreManager;
+    public readonly AiScripted aiScriptedmanager;
+
+    public readonly List<BattleAction> actionQueue = [];
+    public readonly List<BattleAction> instantQueue = [];
+    public readonly List<BattleAction> interruptQueue = [];
+    public readonly List<BattleAction> delayedInstantQueue = [];
+
+    /// <summary>Every card in play, in the order in which it entered play; both warlords come first.</summary>
+    public readonly List<CardScript> unitsInPlay = [];
+
+    public List<CardScript> playerShuffledDeck = [];
+    public List<CardScript> enemyShuffledDeck = [];
+    public List<CardScript> previousAbilityTargets = [];
+    public List<RawCardScript> cardsTargetedInChosenResolution = [];
+    public RawCardScript? cardChosenInSelection;
+    public RawCardScript? lastMarkOfDusk;
+
+    public bool playerGoesFirst;
+    public bool playerTurnFlag;
+
+    /// <summary>Counts the turns of both sides: the first mover's first turn is 1, the other side's is 2.</summary>
+    public int turnCounter;
+    public int playerTurnCounter;
+    public bool IsOvertime;
+    public int playerFatigue;
+    public int enemyFatigue;
+    public int unitInPlayCounter;
+    public int enchatmentsUsed;
+
+    public int thisTurnActionCounter;
+    public int thisTurnCardsPlayedCounter;
+    public bool playerPlayerCardInTurn;
+    public bool enemyPlayerCardInTurn;
+    public bool playerPlayerTroopInTurn;
+    public bool enemyPlayerTroopInTurn;
+
+    public bool allowPlayerActionsFlag;
+    public bool allowEnemyActionsFlag;
+    public bool resolvingTurnEndFlag;
+    public bool duringBattleFlag;
+    public bool duringScriptedActionsFlag;
+    public bool isInPostgameVictoryScriptedChats;
+    public bool shouldCountReduced;
+    public bool isChoosingCard;
+
+    public bool finishedOwnMulligan;
+    public bool receivedEnemyMulligan;
+    public bool receivedMulliganAck;
+    public bool opponentClaimsMatchFinished;
+    public bool shouldLoseIfDisconnectEnd;
+
+    /// <summary>None until the battle is over.</summary>
+    public BattleEnding? currentMatchResult;
+
+    /// <summary>Seconds since the battle began, kept by whoever shows it. Commands are stamped with it; no rule reads it.</summary>
+    public float gameTime;
+    public int totalSentActionCounter;
+
+    internal int actionsSinceLastCommand;
+    internal int? sentBeforeForcedAttack;
+    internal bool actionSequenceIncludedPlayerManualAction;
+
+    public BattleManager(MatchData matchData, GameContent content)
+    {
+        this.matchData = matchData;
+        Content = content;
+        Runner = new BattleRunner(this);
+        Door = new CommandDoor(this);
+        playerManager = new PlayerManager(this, true);
+        enemyManager = new PlayerManager(this, false);
+        playerHand = new PlayerHand(this, true);
+        enemyHand = new PlayerHand(this, false);
+        playerMinionManager = new MinionManager(this, true);
+        enemyMinionManager = new MinionManager(this, false);
+        battleCards = new BattleCardManager(this);
+        cemeteryManager = new CemeteryManager(this);
+        challengeLog = new ChallengeLogMgr(this);
+        battleScoreManager = new BattleScoreManager(this);
+        aiScriptedmanager = new AiScripted(this);
+    }
+
+    /// <summary>Raised with the previous and the new status, before the new one is stored.</summary>
+    public event Action<ConnectionStatus, ConnectionStatus>? OnConnectionStatusChanged;
+
+    /// <summary>The state of the link to the other player.</summary>
+    public enum ConnectionStatus
+    {
+        Connected,
+        Reconnecting,
+        WaitingForOtherPlayerToReconnect,
+        Disconnected,
+        EnemyForfeit,
+        DisconnectedAfterTryingToReconnect,
+    }
+
+    public GameContent Content { get; }
+    public BattleRunner Runner { get; }
+    public CommandDoor Door { get; }
+
+    public IBattlePresenter? Presenter { get; set; }
+
+    /// <summary>Who answers for the local player. Without anybody, the computer's answers are taken.</summary>
+    public IPlayerChoices? Choices { get; set; }
+    public IBattlePeer? Peer { get; set; }
+    public IBattleOutcome? Outcome { get; set; }
+    public ILog Log { get; init; } = NullLog.Instance;
+    public SignalBus? Signals { get; init; }
+
+    /// <summary>For picks that only this device makes. The rules themselves draw from the match's shared numbers.</summary>
+    public IRandomSource LocalRandom { get; init; } = new RandomSource();
+
+    /// <summary>The script of a tutorial or campaign battle.</summary>
+    public TutorialStage? Stage => matchData.Stage;
+
+    public BattleStage battleStage
+    {
+        get;
+        set
+        {
+            Log.Info($"battleStage changed from {field} to {value}");
+            field = value;
+        }
+    }
+
+    public ConnectionStatus CurrentConnectionStatus
+    {
+        get;
+        set
+        {
+            if (field != value)
+                OnConnectionStatusChanged?.Invoke(field, value);
+            field = value;
+        }
+    }
+
+    public bool waitingWhileDisconnected =>
+        CurrentConnectionStatus is not (ConnectionStatus.Connected or ConnectionStatus.Disconnected);
+
+    public bool resolvingActionFlag => Runner.IsResolving;
+
+    /// <summary>Sets both sides up and begins the opening. Nothing further happens before <see cref="Advance"/>.</summary>
+    public void Start()
+    {
+        this.SetupBoardPhase();
+        StartFlow(this.StartBattleSequence());
+    }
+
+    /// <inheritdoc cref="BattleRunner.Advance"/>
+    public void Advance() => Runner.Advance();
+
+    /// <inheritdoc cref="BattleRunner.StartFlow"/>
+    public void StartFlow(IEnumerable<Cue> flow) => Runner.StartFlow(flow);
+
+    /// <inheritdoc cref="BattleRunner.Show"/>
+    public void Show(Cue cue) => Runner.Show(cue);
+}

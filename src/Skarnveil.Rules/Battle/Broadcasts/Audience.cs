@@ -1,0 +1,43 @@
+namespace Skarnveil.Rules.Battle.Broadcasts;
+
+/// <summary>
+/// The cards that are offered an event: the board in order of arrival, the hand of the side whose turn it is, then the
+/// other hand. The lists are walked by index, so a card that a reaction adds is still reached.
+/// </summary>
+internal struct Audience(BattleManager battle, CardScript? except = null)
+{
+    private List<CardScript>? cards = battle.unitsInPlay;
+    private int handsBegun;
+    private int next;
+
+    /// <summary>Units that are dying hear it too.</summary>
+    public bool WithDying { get; init; }
+
+    public bool BoardOnly { get; init; }
+
+    /// <summary>A unit on the board that hears it whatever its state.</summary>
+    public CardScript? Witness { get; init; }
+
+    public CardScript Current { get; private set; } = null!;
+
+    public readonly Audience GetEnumerator() => this;
+
+    public bool MoveNext()
+    {
+        while (cards is not null)
+        {
+            while (next < cards.Count)
+            {
+                Current = cards[next++];
+                if (Current != except && (handsBegun > 0 || WithDying || Current.IsInPlay() || Current == Witness))
+                    return true;
+            }
+            next = 0;
+            cards =
+                BoardOnly || ++handsBegun > 2
+                    ? null
+                    : battle.GetCardsInHandRef(battle.playerTurnFlag == (handsBegun == 1));
+        }
+        return false;
+    }
+}

@@ -1,0 +1,89 @@
+namespace Skarnveil.Rules.Battle.Broadcasts;
+
+/// <summary>Tells the cards that one of them was played, drawn, created or sent back.</summary>
+public static class CardBroadcasts
+{
+    extension(BattleManager battle)
+    {
+        public void BroadcastCardPlayed(CardScript actingCard, CardScript? targetCard)
+        {
+            foreach (var card in new Audience(battle, actingCard) { WithDying = true })
+                card.ResolveCardPlayed(actingCard, targetCard);
+        }
+
+        public void BroadcastUnitSummoned(CardScript actingCard, CardScript? targetCard = null)
+        {
+            actingCard.ResolveUnitSummoned(actingCard, targetCard);
+            foreach (var card in new Audience(battle, actingCard))
+                card.ResolveUnitSummoned(actingCard, targetCard);
+        }
+
+        public void BroadcastTacticPlayed(CardScript tactic, CardScript? targetCard)
+        {
+            foreach (var card in new Audience(battle) { BoardOnly = true })
+                card.TacticPlayed(tactic, targetCard);
+        }
+
+        public void BroadcastCardDrawn(CardScript drawnCard)
+        {
+            drawnCard.CardDrawn(drawnCard);
+            foreach (var card in new Audience(battle, drawnCard) { WithDying = true })
+                card.CardDrawn(drawnCard);
+        }
+
+        public void BroadcastCardReturnedHand(CardScript returnedCard)
+        {
+            returnedCard.CardReturnedHand(returnedCard);
+            foreach (var card in new Audience(battle, returnedCard) { WithDying = true })
+                card.CardReturnedHand(returnedCard);
+        }
+
+        public void BroadcastCardReturnedDeck(CardScript returnedCard)
+        {
+            returnedCard.CardReturnedDeck(returnedCard);
+            foreach (var card in new Audience(battle, returnedCard) { WithDying = true })
+                card.CardReturnedDeck(returnedCard);
+        }
+
+        public void BroadcastCardCreated(CardScript createdCard)
+        {
+            foreach (var card in new Audience(battle) { BoardOnly = true })
+                card.ReactToCardCreated(createdCard);
+            foreach (var card in battle.GetAllCardsInHand())
+                card.ReactToCardCreated(createdCard);
+        }
+
+        public void BroadcastTrapResolved(CardScript trapCard)
+        {
+            foreach (var card in new Audience(battle) { BoardOnly = true })
+                card.TrapResolved(trapCard);
+            foreach (var card in battle.GetAllCardsInHand())
+                if (card != trapCard)
+                    card.TrapResolved(trapCard);
+        }
+
+        public void BroadcastQuestResolved(CardScript questCard)
+        {
+            foreach (var card in new Audience(battle) { BoardOnly = true })
+                card.QuestResolved(questCard);
+            foreach (var card in battle.GetAllCardsInHand())
+                if (card != questCard)
+                    card.QuestResolved(questCard);
+        }
+
+        public void BroadcastSabotageCreated(CardScript warlord)
+        {
+            warlord.ReactToSabotageCreated(warlord);
+            foreach (var card in new Audience(battle, warlord) { WithDying = true, BoardOnly = true })
+                card.ReactToSabotageCreated(warlord);
+        }
+
+        public void BroadcastSecretCreated(CardScript warlord)
+        {
+            warlord.ReactToSecretCreated(warlord);
+            foreach (var card in new Audience(battle, warlord) { WithDying = true, BoardOnly = true })
+                card.ReactToSecretCreated(warlord);
+            battle.Signals?.Raise(new CreateSecretSignal(warlord, warlord.isPlayer));
+        }
+    }
+}

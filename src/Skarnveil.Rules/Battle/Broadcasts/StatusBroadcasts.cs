@@ -1,0 +1,82 @@
+namespace Skarnveil.Rules.Battle.Broadcasts;
+
+/// <summary>Tells the cards that a unit's standing has changed, so that they renew or drop what depends on it.</summary>
+public static class StatusBroadcasts
+{
+    extension(BattleManager battle)
+    {
+        public void BroadcastWhileInPlay(
+            bool unitJustSummoned = false,
+            CardScript? unitExcluded = null,
+            CardScript? unitExcluded2 = null
+        )
+        {
+            foreach (var card in new Audience(battle, unitExcluded))
+                if (card != unitExcluded2 && card.HasWhileInPlayAbility())
+                    card.UpdateWhileInPlay(unitJustSummoned);
+        }
+
+        public void BroadcastRemoveFromGame(CardScript unitRemoved, CardScript? unitRemoved2 = null)
+        {
+            foreach (var card in new Audience(battle, unitRemoved))
+            {
+                if (card == unitRemoved2)
+                    continue;
+                card.RemoveFromGameCard(unitRemoved);
+                if (unitRemoved2 is not null)
+                    card.RemoveFromGameCard(unitRemoved2);
+            }
+        }
+
+        public void BroadcastRemoveEffectsFrom(CardScript actingCard)
+        {
+            foreach (var card in new Audience(battle))
+                card.RemoveExtrinsicEffectsFrom(actingCard);
+        }
+
+        public void BroadcastUnitJammed(CardScript unit)
+        {
+            foreach (var card in new Audience(battle, unit) { WithDying = true })
+                card.ReactToUnitJammed(unit);
+        }
+
+        public void BroadcastUnitPoisoned(CardScript unit, CardScript? actingUnit)
+        {
+            foreach (var card in new Audience(battle))
+                card.ReactToUnitPoisoned(unit, actingUnit);
+        }
+
+        public void BroadcastUnitStunned(CardScript unit, CardScript? actingUnit)
+        {
+            foreach (var card in new Audience(battle))
+                card.ReactToUnitStunned(unit, actingUnit);
+        }
+
+        public void BroadcastUnitLoseStealth(CardScript unit)
+        {
+            foreach (var card in new Audience(battle))
+                card.TriggerLoseStealth(unit);
+        }
+
+        public void BroadcastUnitObtainedMark(CardScript unit)
+        {
+            unit.ReactToUnitMarked(unit);
+            foreach (var card in new Audience(battle, unit) { WithDying = true })
+                card.ReactToUnitMarked(unit);
+        }
+
+        public void BroadcastUnitObtainedHuntMark(CardScript unit)
+        {
+            unit.ReactToUnitHuntMarked(unit);
+            foreach (var card in new Audience(battle, unit) { WithDying = true })
+                card.ReactToUnitHuntMarked(unit);
+        }
+
+        public void BroadcastUnitObtainedPinflare(CardScript unit)
+        {
+            unit.ReactToUnitPinflare(unit);
+            foreach (var card in new Audience(battle, unit) { WithDying = true })
+                card.ReactToUnitPinflare(unit);
+        }
+    }
+}

@@ -1,0 +1,99 @@
+namespace Skarnveil.Rules.Battle.Broadcasts;
+
+/// <summary>Tells the cards that a unit's trait has fired, or that a side has collected something.</summary>
+public static class TraitBroadcasts
+{
+    extension(BattleManager battle)
+    {
+        public void BroadcastUnitEchoStone(CardScript unit)
+        {
+            foreach (var card in new Audience(battle))
+                card.TriggerOtherCardEchoStone(unit);
+        }
+
+        public void BroadcastUnitRequiem(CardScript unit, CardScript? caster = null)
+        {
+            foreach (var card in new Audience(battle, caster))
+                card.TriggerOtherCardRequiem(unit);
+        }
+
+        public void BroadcastUnitMob(CardScript unit, CardScript? caster = null)
+        {
+            foreach (var card in new Audience(battle, caster))
+                card.TriggerOtherCardMob(unit);
+        }
+
+        public void BroadcastUnitRegiment(CardScript unit, CardScript? caster = null)
+        {
+            foreach (var card in new Audience(battle, caster))
+                card.TriggerOtherCardRegiment(unit);
+        }
+
+        public void BroadcastUnitDoctrine(CardScript unit)
+        {
+            foreach (var card in new Audience(battle, unit))
+                card.TriggerOtherCardDoctrine(unit);
+        }
+
+        public void BroadcastUnitPray(CardScript unit)
+        {
+            foreach (var card in new Audience(battle))
+                card.TriggeredPray(unit);
+        }
+
+        public void BroadcastUnitDuty(CardScript unit)
+        {
+            battle.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.Duty, unit.isPlayer));
+            foreach (var card in new Audience(battle))
+                card.TriggeredDuty(unit);
+        }
+
+        public void BroadcastUnitFerocity(CardScript unit)
+        {
+            battle.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.Ferocity, unit.isPlayer));
+            foreach (var card in new Audience(battle))
+                card.TriggeredFerocity(unit);
+        }
+
+        public void BroadcastUnitConduit(CardScript unit)
+        {
+            battle.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.TriggeredConduit, unit.isPlayer));
+            foreach (var card in new Audience(battle))
+                card.TriggeredConduit(unit);
+        }
+
+        public void BroadcastUnitSwarm(CardScript playedUnit, CardScript buffedUnit)
+        {
+            battle.Signals?.Raise(new UnitSwarmSignal(playedUnit, buffedUnit));
+            foreach (var card in new Audience(battle, playedUnit))
+                card.TriggeredSwarm(playedUnit, buffedUnit);
+        }
+
+        public void BroadcastUnitUsedSacrifice(CardScript unit)
+        {
+            foreach (var card in new Audience(battle, unit) { WithDying = true })
+                card.ReactToUnitUsedSacrifice(unit);
+        }
+
+        public void BroadcastCollectEchoStone(CardScript unit)
+        {
+            unit.ReactToCollectEchoStone(unit);
+            foreach (var card in new Audience(battle, unit) { WithDying = true, BoardOnly = true })
+                card.ReactToCollectEchoStone(unit);
+        }
+
+        public void BroadcastCollectFaith(CardScript unit)
+        {
+            unit.ReactToCollectFaith(unit);
+            foreach (var card in new Audience(battle, unit) { WithDying = true, BoardOnly = true })
+                card.ReactToCollectFaith(unit);
+        }
+
+        public void BroadcastCollectQuestPoints(CardScript unit)
+        {
+            unit.ReactToCollectQuestPoints(unit);
+            foreach (var card in new Audience(battle, unit) { WithDying = true, BoardOnly = true })
+                card.ReactToCollectQuestPoints(unit);
+        }
+    }
+}

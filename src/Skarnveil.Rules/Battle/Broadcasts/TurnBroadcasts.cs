@@ -1,0 +1,39 @@
+namespace Skarnveil.Rules.Battle.Broadcasts;
+
+/// <summary>Tells the cards that a turn begins or ends.</summary>
+public static class TurnBroadcasts
+{
+    extension(BattleManager battle)
+    {
+        public void BroadcastTurnSetup(bool isPlayerTurn)
+        {
+            foreach (var card in new Audience(battle))
+                card.OnTurnSetup(isPlayerTurn, isInHand: !card.IsInPlay());
+        }
+
+        public void BroadcastTurnStart(bool isPlayerTurn)
+        {
+            foreach (var card in new Audience(battle))
+                card.OnTurnStart(isPlayerTurn);
+        }
+
+        public void BroadcastTurnStarted(bool isPlayerTurn)
+        {
+            foreach (var card in new Audience(battle))
+                card.OnTurnStarted(isPlayerTurn);
+        }
+
+        public void BroadcastTurnBeforeEnd(bool isPlayerTurn)
+        {
+            foreach (var card in new Audience(battle))
+                card.OnTurnBeforeEnd(isPlayerTurn);
+        }
+
+        public void BroadcastTurnEnd(bool isPlayerTurn)
+        {
+            foreach (var card in new Audience(battle) { WithDying = true })
+                if (card.cardState != CardStateOptions.waitingToDie || card.HasCurrentTrait(DefinedTrait.remnant))
+                    card.OnTurnEnd(isPlayerTurn);
+        }
+    }
+}

@@ -1,0 +1,69 @@
+namespace Skarnveil.Rules.Battle.Commands;
+
+/// <summary>What every command must pass at the door, and what becomes of one that fails.</summary>
+public static class CommandChecks
+{
+    extension(BattleManager battle)
+    {
+        /// <summary>Takes back a command whose handler found it illegal. The board must not have changed yet.</summary>
+        public void RefuseCommand(BattleAction action, string reason)
+        {
+            battle.thisTurnActionCounter--;
+            battle.TurnAway(action, reason);
+        }
+
+        internal void TurnAway(BattleAction action, string reason)
+        {
+            if (action.source == CommandSource.Remote)
+            {
+                // A replay trusts its log, and would obey a forged resignation.
+                battle.enemyActionsLog.RemoveAll(entry => ReferenceEquals(entry, battle.Door.LastAdmitted));
+                battle.CancelMatchWithVictory(reason);
+            }
+            else
+                battle.Show(new CommandRefused(action.isPlayer, action.actingCard, reason));
+        }
+
+        /// <summary>Why a command cannot even be tried: its type, turn, owner or shape. None for a sound one.</summary>
+        internal string? FindFault(PlayerAction command, BattleAction action)
+        {
+            var type = action.actionType;
+            // These two stand in the logs but never travel as commands.
+            if (
+                type is BattleActionType.resign or BattleActionType.chatMessage
+                && action.source == CommandSource.Replay
+            )
+                return null;
+            if (!IsBoardCommand(type))
+                return $"ParseError: {type}";
+            if (action.source != CommandSource.Script && action.isPlayer != battle.playerTurnFlag)
+                return Tips.NotYourTurn;
+            return type == BattleActionType.endTurn ? null : battle.FindFaultInCards(command, action);
+        }
+
+        private string? FindFaultInCards(PlayerAction command, BattleAction action)
+        {
+            if (action.actingCard is not { } card || card.isPlayer != action.isPlayer)
+                return $"Not the side's card: {command}";
+            if (command.tgtd && action.targetCard is null)
+                return $"Unknown target: {command}";
+            var isSound = action.actionType switch
+            {
+                BattleActionType.attack => action.attackType is AttackTypes.Melee or AttackTypes.Ranged,
+                BattleActionType.playCardFromHand => command.pos >= 0
+                    && card.IsInHand()
+                    && action.actionValueUnits <= battle.playerMinionManager.SpacesInTheBoard,
+                _ => command.pos >= 0,
+            };
+            return isSound ? null : $"Malformed command: {command}";
+        }
+    }
+
+    private static bool IsBoardCommand(BattleActionType type) =>
+        type
+            is BattleActionType.attack
+                or BattleActionType.playCardFromHand
+                or BattleActionType.endTurn
+                or BattleActionType.playActiveAbility
+                or BattleActionType.useCairn;
+}

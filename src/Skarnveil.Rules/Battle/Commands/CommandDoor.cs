@@ -1,0 +1,52 @@
+namespace Skarnveil.Rules.Battle.Commands;
+
+/// <summary>
+/// The one way in for commands. They wait here, unseen by the rules, until the battle is at rest; each is then checked
+/// against the board as it stands and becomes a battle action.
+/// </summary>
+public sealed class CommandDoor(BattleManager battle)
+{
+    private readonly List<(PlayerAction Command, bool IsPlayer, CommandSource Source)> waiting = [];
+
+    /// <summary>Raised at rest, just before a command is checked.</summary>
+    public event Action? Admitting;
+
+    public bool HasWaiting => waiting.Count > 0;
+
+    internal bool NextIsScripted => waiting is [{ Source: CommandSource.Script }, ..];
+
+    public void Submit(PlayerAction command, bool isPlayer, CommandSource source)
+    {
+        if (battle.battleStage != BattleStage.PostBattle || source == CommandSource.Script)
+            waiting.Add((command, isPlayer, source));
+    }
+
+    /// <summary>Puts commands that the rules force on a side ahead of everything that waits.</summary>
+    public void SubmitFirst(bool isPlayer, CommandSource source, params PlayerAction[] commands) =>
+        waiting.InsertRange(0, commands.Select(command => (command, isPlayer, source)));
+
+    internal PlayerAction? LastAdmitted { get; private set; }
+
+    internal bool IsWaiting(PlayerAction command) => waiting.Exists(entry => ReferenceEquals(entry.Command, command));
+
+    internal void Clear() => waiting.Clear();
+
+    internal bool AdmitNext()
+    {
+        if (!HasWaiting || !(battle.duringBattleFlag || NextIsScripted))
+            return false;
+        Admitting?.Invoke();
+        var (command, isPlayer, source) = waiting[0];
+        waiting.RemoveAt(0);
+        LastAdmitted = command;
+        battle.actionsSinceLastCommand = 0;
+        battle.Log.Info($"Command of player {isPlayer} ({source}): {command.ToString(battle.battleCards)}");
+
+        var action = battle.ParseEnemyAction(command, isPlayer, source);
+        if (battle.FindFault(command, action) is { } fault)
+            battle.TurnAway(action, fault);
+        else
+            battle.AddAutoActionToQueue(action, ActionPriority.Player);
+        return true;
+    }
+}

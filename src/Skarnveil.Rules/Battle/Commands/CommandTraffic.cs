@@ -1,0 +1,93 @@
+namespace Skarnveil.Rules.Battle.Commands;
+
+/// <summary>Packs battle actions into commands for the peer and the logs, and unpacks them again.</summary>
+public static class CommandTraffic
+{
+    extension(BattleManager battle)
+    {
+        /// <summary>Gives a command. It resolves in a later <c>Advance</c>, once the rules are at rest.</summary>
+        public void Submit(PlayerAction command, bool isPlayer = true, CommandSource source = CommandSource.Local) =>
+            battle.Door.Submit(command, isPlayer, source);
+
+        /// <summary>Takes a command that has arrived from the peer.</summary>
+        public void ReceivePlayerAction(PlayerAction command)
+        {
+            var stamped = command with { ts = (int)battle.gameTime };
+            battle.enemyActionsLog.Add(stamped);
+            battle.Submit(stamped, isPlayer: false, CommandSource.Remote);
+        }
+
+        /// <summary>Logs a command that was allowed, and sends it to the peer when it is the local player's.</summary>
+        public void CommunicateBattleAction(BattleAction action)
+        {
+            var command = battle.ParsePlayerAction(action);
+            if (battle.matchType == MatchType.Replay)
+                return;
+            if (action.isPlayer)
+            {
+                battle.playerActionsLog.Add(command);
+                if (battle.IsNetworkedGame())
+                    battle.Peer?.SendPlayerAction(command);
+            }
+            else if (!battle.IsNetworkedGame())
+                battle.enemyActionsLog.Add(command);
+        }
+
+        private PlayerAction ParsePlayerAction(BattleAction action)
+        {
+            if (action.isPlayer)
+                battle.totalSentActionCounter++;
+            var isAttack = action.actionType is BattleActionType.scriptedAttack or BattleActionType.redirectedAttack;
+            var position = action.actionValueUnits + 10 * action.actionValueTens;
+            return new PlayerAction
+            {
+                typ = (int)(isAttack ? BattleActionType.attack : action.actionType),
+                act = action.actingCard?.uniqueInGameID ?? 0,
+                tget = action.targetCard?.uniqueInGameID ?? 0,
+                tgtd = action.targetCard is not null,
+                pos = action.actionType switch
+                {
+                    BattleActionType.playCardFromHand => position + battle.playerMinionManager.SpacesInTheBoard,
+                    BattleActionType.playActiveAbility => position,
+                    _ => 0,
+                },
+                num = battle.totalSentActionCounter,
+                at = action.actingCard is null ? 0 : (int)action.attackType,
+                ts = (int)battle.gameTime,
+            };
+        }
+
+        /// <summary>The action that a command stands for. Nothing is checked here, and nothing changes.</summary>
+        internal BattleAction ParseEnemyAction(PlayerAction command, bool isPlayer, CommandSource source)
+        {
+            var action = new BattleAction((BattleActionType)command.typ) { isPlayer = isPlayer, source = source };
+            switch (action.actionType)
+            {
+                case BattleActionType.endTurn:
+                    return action;
+                case BattleActionType.chatMessage:
+                    action.actionValueUnits = command.tget;
+                    action.isPlayer = command.tgtd;
+                    return action;
+                case BattleActionType.resign when source == CommandSource.Replay:
+                    action.isPlayer = battle.battleCards.GetCardFromUniqueId(command.act)?.isPlayer ?? isPlayer;
+                    return action;
+                case BattleActionType.attack:
+                    action.attackType = (AttackTypes)command.at;
+                    break;
+                default:
+                    action.actionValueUnits = command.pos % 10;
+                    action.actionValueTens = command.pos / 10;
+                    break;
+            }
+
+            if (action.actionType == BattleActionType.playCardFromHand)
+                action.actionValueUnits -= battle.playerMinionManager.SpacesInTheBoard;
+            action.actingCard = battle.battleCards.GetCardFromUniqueId(command.act);
+            if (command.tgtd || action.actionType == BattleActionType.attack)
+                action.targetCard = battle.battleCards.GetCardFromUniqueId(command.tget);
+            action.displayInCemeteryFlag = true;
+            return action;
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using static Skarnveil.Rules.Battle.Entities.CardStateOptions;
+
+namespace Skarnveil.Rules.Battle.Entities;
+
+/// <summary>One card of a battle, wherever it is. Its operations are extension members, grouped by concern.</summary>
+public sealed class CardScript : EntityScript
+{
+    public readonly BattleManager BattleMgr;
+
+    /// <summary>Names the card in commands, and is the same on both devices.</summary>
+    public int uniqueInGameID;
+    public CardStateOptions cardState;
+    public MulliganOptions mulliganOption;
+    public CardTier CardTier;
+
+    public CardScript? createdBy;
+    public bool createdInInitialDeck;
+
+    /// <summary>The cards that this one's abilities have remembered.</summary>
+    public List<CardScript> referencedCards = [];
+
+    /// <summary>The tactic that a conduit passes on to its neighbours.</summary>
+    public CardScript? conduitCard;
+
+    public bool canAct;
+    public bool canAttack;
+    public bool hasActiveAbility;
+    public bool hasChangedActiveAbility;
+    public bool activeAbilityLoaded;
+    public bool alreadyTriggeredBacklash;
+    public bool shouldCheckIfIsInCemetery = true;
+
+    /// <summary>Keeps a new player's warlord alive in their first game.</summary>
+    public bool ShouldBecomeInvulnerableWithLowLife;
+
+    /// <summary>The health that the match gave a warlord in place of its own; otherwise 0.</summary>
+    public int newMaxHealth;
+    public int questCounter;
+    public int skullGrantedToOpponent;
+
+    /// <summary>The number of allies that the last pack buff was worked out for.</summary>
+    public int lastPackTroops;
+
+    public int turnDrawn;
+    public int turnPlayed;
+    public int playedIntoFieldTurnCounter;
+    public int turnDied;
+
+    public CardScript(BattleManager battle, RawCardScript definition, bool isPlayer)
+        : base(definition)
+    {
+        BattleMgr = battle;
+        this.CardSetup(isPlayer);
+    }
+
+    public bool IsAttacking => cardState is inPlayAttacking or inPlayAminingAttack;
+
+    public static bool IsInHandState(CardStateOptions state) =>
+        state is inHand or waitingToBePlayed or inHandShowing or inHandMoving or inHandPlaying or inHandJustCreated;
+
+    public bool IsInPlay() => cardState is inPlay or inPlayAttacking or inPlayTransforming or inPlayAminingAttack;
+
+    public bool IsInPlayOrDying() => IsInPlay() || IsDying();
+
+    public bool IsDying() => cardState == waitingToDie;
+
+    public bool IsInHand() => IsInHandState(cardState);
+
+    public bool IsInDeck() => cardState is inDeck or inDeckDrawing;
+
+    public bool IsInCemetery() => cardState == inCemetery;
+
+    public bool IsCurrentTurn() => isPlayer == BattleMgr.playerTurnFlag;
+
+    public CardScript GetOwnHero() => BattleMgr.GetHero(isPlayer);
+
+    public override string ToString() => $"{cardName} {uniqueInGameID}";
+}

@@ -1,0 +1,157 @@
+namespace Skarnveil.Rules.Battle.Entities;
+
+/// <summary>What a card does as a turn of either side begins and ends.</summary>
+public static class CardTurnCycle
+{
+    extension(CardScript card)
+    {
+        public void OnTurnSetup(bool playerTurn, bool isInHand)
+        {
+            if (isInHand)
+                card.cardState = CardStateOptions.inHand;
+            foreach (var effect in card.activeEffects)
+                card.AgeEffect(effect, playerTurn);
+            card.FireOnSelf(AbilityTrigger.TurnSetup);
+        }
+
+        public void OnTurnStart(bool playerTurn)
+        {
+            var isOwnTurn = card.isPlayer == playerTurn;
+            card.summonSickness &= card.BattleMgr.turnCounter == card.playedIntoFieldTurnCounter;
+            card.isPraying = false;
+            card.attacksThisTurn = 0;
+            var lands = isOwnTurn && card.IsInPlay() && card.HasCurrentTrait(DefinedTrait.capsule);
+            if (lands)
+                card.RemoveCapsule(isDestroyed: false);
+            if (isOwnTurn && card.IsInPlay() && card.HasCurrentTrait(DefinedTrait.stealth))
+            {
+                card.RemoveTraitAndEffects(DefinedTrait.stealth);
+                card.BattleMgr.BroadcastUnitLoseStealth(card);
+            }
+            card.ActivateMinion(playerTurn);
+            card.stunnedAtStartOfTurn |= isOwnTurn && card.HasCurrentTrait(DefinedTrait.stun);
+            card.blindedAtStartOfTurn |= isOwnTurn && card.HasCurrentTrait(DefinedTrait.blind);
+            if (card.IsUnit() && card.EnoughPendingDamageToDie())
+                return;
+
+            card.FireOnSelf(AbilityTrigger.TurnStart);
+            if (isOwnTurn)
+                card.BeginOwnTurn();
+            if (lands)
+                card.FireOnSelf(AbilityTrigger.Landing);
+        }
+
+        public void OnTurnStarted(bool playerTurn) => card.Fire(AbilityTrigger.TurnStarted, card);
+
+        public void OnTurnBeforeEnd(bool playerTurn) => card.FireOnSelf(AbilityTrigger.TurnBeforeEnd);
+
+        public void OnTurnEnd(bool playerTurn)
+        {
+            var isOwnTurn = card.isPlayer == playerTurn;
+            if (card.IsAttacking)
+                card.CancelAttack();
+            if (card.canAct)
+                card.FireOnSelf(AbilityTrigger.Courtesy);
+            card.FireOnSelf(AbilityTrigger.TurnEnd);
+            if (isOwnTurn)
+                card.FireOnSelf(AbilityTrigger.Resolution);
+            if (card.IsInPlay())
+                card.Regenerate();
+            if (isOwnTurn && card.IsInPlay())
+                card.Decay();
+            card.EndStatuses();
+            if (isOwnTurn && card.IsInHand() && card.HasCurrentTrait(DefinedTrait.ephemeral))
+                card.BattleMgr.AddDisappearFromHand(card, ActionPriority.Instant);
+            // Queued last, so that it also takes what the abilities above are about to grant.
+            card.BattleMgr.AddAutoActionToQueue(
+                new(BattleActionType.clearEndOfTurnEffects) { actingCard = card },
+                ActionPriority.DelayedInstant
+            );
+            card.attacksThisTurn = 0;
+        }
+
+        public void ClearEndOfTurnEffects()
+        {
+            foreach (var effect in card.activeEffects)
+                if (effect.untilEndOfTurn)
+                    card.SendRemoveEffect(effect, ActionPriority.DelayedInstant);
+        }
+
+        /// <summary>An effect without a source lasts until its holder's next turn, whatever its own timing.</summary>
+        private void AgeEffect(CardEffect effect, bool playerTurn)
+        {
+            var isSourcesTurn = effect.originalIsPlayer == playerTurn;
+            var hasSource = effect.enchantingCard is not null;
+            var isOrphanDue = !hasSource && card.isPlayer == playerTurn;
+            if (isOrphanDue || (isSourcesTurn ? hasSource && effect.untilPlayerTurnStart : effect.untilEnemyTurnStart))
+                card.SendRemoveEffect(effect, card.BattleMgr.globalVars.instantPriority);
+            if (isOrphanDue || (isSourcesTurn && hasSource && effect.untilFollowingPlayerTurnStart))
+                (effect.untilFollowingPlayerTurnStart, effect.untilEndOfTurn) = (false, true);
+        }
+
+        private void BeginOwnTurn()
+        {
+            var battle = card.BattleMgr;
+            card.FireOnSelf(AbilityTrigger.TurnStartPlayer);
+            card.FireOnSelf(AbilityTrigger.Relentless);
+            if (
+                card.HasCurrentTrait(DefinedTrait.talent)
+                && !(battle.IsTutorialMatch() && battle.GetCurrentTurnScriptedData() is { dontDrawTalent: true })
+            )
+                card.FireOnSelf(AbilityTrigger.Talent);
+            if (!card.IsInPlay())
+                return;
+            if (card.CurrentMindcaller > 0)
+            {
+                card.ShowTrait(DefinedTrait.mindcaller);
+                battle.AddPsychicMana(card.isPlayer, card.CurrentMindcaller);
+            }
+            if (card.CurrentReactor > 0)
+            {
+                card.ShowTrait(DefinedTrait.reactor);
+                battle.AddPlasmaMana(card.isPlayer, card.CurrentReactor);
+            }
+            if (card.HasCurrentTrait(DefinedTrait.transient))
+                battle.DestroyUnit(card, card, ActionPriority.Instant, UnitDeathType.ability);
+        }
+
+        private void Regenerate()
+        {
+            if (
+                card.currentHealth > 0
+                && card.HasCurrentTrait(DefinedTrait.regeneration)
+                && card.GetCurrentTraitValueWithModifiers(DefinedTrait.regeneration) is > 0 and var amount
+            )
+                card.BattleMgr.HealOneCharacter(card, card, amount, ActionPriority.Instant);
+        }
+
+        private void Decay()
+        {
+            if (card.HasCurrentTrait(DefinedTrait.poisoned) && !card.HasCurrentTrait(DefinedTrait.resistant))
+            {
+                var poison = card.activeEffects.FindLast(effect =>
+                    effect is { buffType: BuffType.addTrait, trait: DefinedTrait.poisoned }
+                );
+                card.BattleMgr.DestroyUnit(poison?.enchantingCard, card, ActionPriority.Instant, UnitDeathType.poison);
+            }
+            else if (card.ShouldRemnantDestroyOnTurnEnd())
+                card.BattleMgr.DestroyUnit(card, card, ActionPriority.Instant, UnitDeathType.undefined);
+        }
+
+        private void EndStatuses()
+        {
+            if (card.stunnedAtStartOfTurn && card.HasCurrentTrait(DefinedTrait.stun))
+            {
+                card.RemoveTraitAndEffects(DefinedTrait.stun);
+                card.stunnedAtStartOfTurn = false;
+            }
+            if (card.blindedAtStartOfTurn && card.HasCurrentTrait(DefinedTrait.blind))
+                card.RemoveTraitAndEffects(DefinedTrait.blind);
+            if (card.removePinflareAtEndOfTurn && card.CurrentPinflare > 0)
+            {
+                card.RemoveTraitAndEffects(DefinedTrait.pinflare);
+                card.removePinflareAtEndOfTurn = false;
+            }
+        }
+    }
+}

@@ -1,0 +1,87 @@
+namespace Skarnveil.Rules.Battle.Entities;
+
+/// <summary>A card's own steps between deck, hand, board and cemetery. The lists that hold it are the caller's concern.</summary>
+public static class CardZones
+{
+    extension(CardScript card)
+    {
+        public void SetupInDeck() => card.cardState = CardStateOptions.inDeck;
+
+        public void SetAsDeckDrawing() => card.cardState = CardStateOptions.inDeckDrawing;
+
+        public void SetCardTurnDrawn() => card.turnDrawn = card.BattleMgr.turnCounter;
+
+        public bool IsTheSameTurnDrawn() => card.turnDrawn == card.BattleMgr.turnCounter;
+
+        public bool ShouldTriggerTeleport() =>
+            card.IsTheSameTurnDrawn() && card.rawCardData.HasDefaultTrait(DefinedTrait.teleport);
+
+        public void SetStateInHand()
+        {
+            if (card.IsWarlordEquivalent())
+                card.BattleMgr.Log.Error("Trying to put hero in hand! Ignoring");
+            else
+                card.cardState = CardStateOptions.inHand;
+        }
+
+        public void SetStateAsMulligan(bool toBeDiscarded) =>
+            card.cardState = toBeDiscarded ? CardStateOptions.inMulliganDiscarded : CardStateOptions.inMulliganSelected;
+
+        public void SetAsUnitInPlay() => card.cardState = CardStateOptions.inPlay;
+
+        /// <summary>Lands a unit. With <paramref name="keepStatus"/> it is no more summon-sick than it was.</summary>
+        public void MinionPlayedIntoField(int unitInPlayCounter, bool keepStatus = false)
+        {
+            card.ClearPendingDamage();
+            card.playedIntoFieldTurnCounter = card.BattleMgr.turnCounter;
+            card.summonSickness |= !keepStatus;
+            card.orderInPlay = unitInPlayCounter;
+            card.SetAsUnitInPlay();
+            card.ActivateTraitsOnSummonOrEnchantment(onSummon: true);
+            card.ActivateMinion();
+        }
+
+        public void ActivateTraitsOnSummonOrEnchantment(bool onSummon)
+        {
+            if (!card.IsInPlay())
+                return;
+            if (onSummon && card.ContainsTrait(DefinedTrait.capsule))
+                card.RenewCapsule();
+            if (
+                card.ContainsTrait(DefinedTrait.fast)
+                || card.ContainsTrait(DefinedTrait.flank)
+                || card.ContainsTrait(DefinedTrait.ferocity)
+            )
+                card.ActivateMinion();
+        }
+
+        public void ChangeOwner() => card.isPlayer = !card.isPlayer;
+
+        public void ResetSummonSickness()
+        {
+            card.summonSickness = true;
+            card.ActivateMinion();
+        }
+
+        /// <summary>An ephemeral card leaves no trace there.</summary>
+        public void GoToCemetery()
+        {
+            card.cardState = CardStateOptions.inCemetery;
+            if (card.IsUnit())
+                card.ResetToValuesInHand(true);
+            if (!card.HasCurrentTrait(DefinedTrait.ephemeral))
+                card.BattleMgr.cemeteryManager.AddCardToCemetery(card);
+        }
+
+        public void RemoveCardFromCemetery() => card.shouldCheckIfIsInCemetery = false;
+
+        /// <summary>To every other card, a card that leaves the game is as good as jammed.</summary>
+        public void RemoveFromGameCard(CardScript removedCard)
+        {
+            if (removedCard == card)
+                card.cardState = CardStateOptions.removedFromGame;
+            else
+                card.ReactToUnitJammed(removedCard);
+        }
+    }
+}

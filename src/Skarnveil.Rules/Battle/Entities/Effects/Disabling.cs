@@ -1,0 +1,64 @@
+namespace Skarnveil.Rules.Battle.Entities.Effects;
+
+/// <summary>Jam, which strips a unit bare, and stun, which costs it a turn.</summary>
+public static class Disabling
+{
+    extension(CardScript card)
+    {
+        public void ReactToUnitJammed(CardScript disenchantedCard)
+        {
+            if (disenchantedCard == card)
+            {
+                card.Jam();
+                return;
+            }
+            card.RemoveExtrinsicEffectsFrom(disenchantedCard);
+            card.UpdateWhileInPlay(false);
+        }
+
+        /// <summary>The stun lasts until the end of the next own turn that begins under it.</summary>
+        public bool Stun(CardEffect stun)
+        {
+            if (!card.IsUnit() || !card.IsInPlay())
+                return false;
+            if (card.HasCurrentTrait(DefinedTrait.unstunnable))
+            {
+                card.ShowTrait(DefinedTrait.unstunnable);
+                return false;
+            }
+            card.AddTraitSilently(DefinedTrait.stun);
+            card.activeEffects.Add(stun);
+            card.stunnedAtStartOfTurn = card.canAct = card.canAttack = false;
+            if (card.IsAttacking)
+                card.CancelAttack();
+            card.BattleMgr.Show(new TraitGained(card, DefinedTrait.stun));
+            card.RemoveActiveEffects(BuffType.removeTrait, DefinedTrait.stun);
+            return true;
+        }
+
+        /// <summary>Frees a stunned unit that has turned into one that cannot be stunned.</summary>
+        public void CheckStun()
+        {
+            if (card.HasCurrentTrait(DefinedTrait.unstunnable))
+                card.RemoveTraitAndEffects(DefinedTrait.stun);
+        }
+
+        private void Jam()
+        {
+            card.RemoveEffects(_ => true, fromJam: true);
+            card.RemoveAllTraits();
+            card.ForgetStatusTimers();
+            card.CurrentTraits.Add(DefinedTrait.jam);
+            card.hasActiveAbility &= card.IsWarlordEquivalent();
+            card.ActivateMinion();
+            card.UpdateFigures();
+            card.BattleMgr.Show(new TraitGained(card, DefinedTrait.jam));
+        }
+
+        internal void RemoveAllTraits()
+        {
+            while (card.CurrentTraits is [var first, ..])
+                card.RemoveTraitSilently(first.Trait);
+        }
+    }
+}

@@ -1,0 +1,83 @@
+namespace Skarnveil.Rules.Battle.Entities.Effects;
+
+/// <summary>Which effects a card holds, and from whom.</summary>
+public static class EffectQueries
+{
+    extension(EntityScript card)
+    {
+        public CardEffect? GetExtrinsicEffectFrom(CardScript enchantingCard)
+        {
+            foreach (var effect in card.activeEffects)
+                if (effect.extrinsic && effect.enchantingCard == enchantingCard)
+                    return effect;
+            return null;
+        }
+
+        public bool ContainsExtrinsicEffectFrom(CardScript enchantingCard) =>
+            card.GetExtrinsicEffectFrom(enchantingCard) is not null;
+
+        /// <summary><see cref="BuffType.none"/> stands for any type.</summary>
+        public bool ContainsExtrinsicEffectFrom(
+            CardScript? enchantingCard,
+            BuffType buffType,
+            RawCardScript? baseEnchantmentCard
+        )
+        {
+            if (enchantingCard is null)
+                return false;
+            foreach (var effect in card.activeEffects)
+                if (
+                    effect.extrinsic
+                    && effect.enchantingCard == enchantingCard
+                    && effect.baseEnchantmentCard == baseEnchantmentCard
+                    && (buffType == BuffType.none || effect.buffType == buffType)
+                )
+                    return true;
+            return false;
+        }
+
+        public bool AlreadyContainsEffect(CardEffect effect, bool heroCheck) =>
+            effect.enchantingCard is not null
+            && card.activeEffects.Exists(held => held.IsSameEffect(effect, heroCheck));
+
+        /// <summary>A new list of the same effects.</summary>
+        public List<CardEffect> GetCopyOfCardEffects() => [.. card.activeEffects];
+
+        public List<MarkOfDuskType> GetMarksOfDusk() =>
+            [.. card.activeEffects.Select(effect => effect.markOfDuskType).Where(kind => kind != MarkOfDuskType.none)];
+
+        public List<MarkOfDuskType> GetAvailableMarksOfDusk() =>
+            [.. Enum.GetValues<MarkOfDuskType>().Except([MarkOfDuskType.none, .. card.GetMarksOfDusk()])];
+
+        public int GetNumberOfMarksOfDusk() =>
+            card.activeEffects.Count(effect => effect.buffType is BuffType.markOfDusk or BuffType.lastMarkOfDusk);
+
+        public List<HollowvesselType> GetHollowVessels() =>
+            [
+                .. card
+                    .activeEffects.Select(effect => effect.hollowVesselType)
+                    .Where(kind => kind != HollowvesselType.none),
+            ];
+
+        public List<HollowvesselType> GetAvailableHollowVessels() =>
+            [.. Enum.GetValues<HollowvesselType>().Except([HollowvesselType.none, .. card.GetHollowVessels()])];
+
+        public int GetNumberOfHollowVessel() =>
+            card.activeEffects.Count(effect => effect.buffType == BuffType.hollowVessel);
+
+        public List<RawCardScript> GetMutations() =>
+            [
+                .. card
+                    .activeEffects.Select(effect => effect.enchantment)
+                    .OfType<RawCardScript>()
+                    .Where(enchantment => enchantment.spellType == SpellType.Mutation),
+            ];
+
+        public bool HasMutation() =>
+            card.activeEffects.Exists(effect => effect.enchantment?.spellType == SpellType.Mutation);
+
+        public bool HasSingleUseMutation(RawCardScript mutationCard) =>
+            card.activeEffects.Exists(effect => effect.enchantment == mutationCard)
+            && !mutationCard.IsCumulativeMutation();
+    }
+}

@@ -1,0 +1,49 @@
+namespace Skarnveil.Rules.Battle.Entities.Effects;
+
+/// <summary>Which enchantments a card holds.</summary>
+public static class EnchantmentQueries
+{
+    extension(EntityScript card)
+    {
+        public bool HasEnchantment(AbilityTrigger trigger)
+        {
+            foreach (var held in card.activeEnchantments)
+                if (held.enchantmentCard.HasAbilityType(trigger))
+                    return true;
+            return false;
+        }
+
+        public bool HasEnchantment(RawCardScript enchantment) =>
+            card.activeEnchantments.Exists(held => held.enchantmentCard.uniqueId == enchantment.uniqueId);
+
+        public bool HasEnchantmentWhileInPlay() =>
+            card.activeEnchantments.Exists(held => held.enchantmentCard.whileInPlayAnim);
+
+        /// <summary>Also true of an enchantment that the card never held.</summary>
+        public bool IsSpentEnchantment(RawCardScript enchantment)
+        {
+            foreach (var effect in card.activeEffects)
+                if (effect.enchantment == enchantment && !effect.usedEnchantment)
+                    return false;
+            return true;
+        }
+
+        public int HasSecretOrders() => card.CountEnchantments(SpellType.SecretOrder);
+
+        public CardEffect? HasSecretOrder(RawCardScript enchantment) =>
+            card.HasSecretOrders() == 0
+                ? null
+                : card.activeEffects.Find(effect => effect.IsEnchantment() && effect.enchantment == enchantment);
+
+        public int HasQuests() => card.CountEnchantments(SpellType.Quest);
+
+        public bool HasCompletedQuest() =>
+            card.rawCardData.quest && card.HasQuests() == 0 && !card.HasCurrentTrait(DefinedTrait.jam);
+
+        public int GetQuestTimes() =>
+            card.activeEnchantments.Find(held => held.enchantmentCard.questTimes > 0)?.enchantmentCard.questTimes ?? 0;
+
+        private int CountEnchantments(SpellType spellType) =>
+            card.activeEnchantments.Count(held => held.enchantmentCard.spellType == spellType);
+    }
+}

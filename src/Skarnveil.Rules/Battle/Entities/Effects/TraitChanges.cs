@@ -1,0 +1,183 @@
+namespace Skarnveil.Rules.Battle.Entities.Effects;
+
+/// <summary>How a card gains and loses traits.</summary>
+public static class TraitChanges
+{
+    extension(CardScript card)
+    {
+        public void AddTraitSilently(DefinedTrait trait, bool hideTrait = false, int defaultIntValue = 0)
+        {
+            if (card.ContainsTrait(trait))
+                return;
+            var entry = new CardTraitData(trait, defaultIntValue, hideTrait);
+            card.CurrentTraits.Add(entry);
+            card.CurrentShowingTraits.Add(entry);
+        }
+
+        public void RemoveTraitSilently(DefinedTrait trait)
+        {
+            if (card.IndexOfTrait(trait) is not (>= 0 and var index))
+                return;
+            card.CurrentShowingTraits.Remove(card.CurrentTraits[index]);
+            card.CurrentTraits.RemoveAt(index);
+        }
+
+        /// <summary>Takes the card's own entry of the trait; effects that grant it stay.</summary>
+        public void RemoveTrait(DefinedTrait trait)
+        {
+            card.RemoveTraitSilently(trait);
+            if (trait is DefinedTrait.fast or DefinedTrait.flank)
+                card.ActivateMinion();
+        }
+
+        /// <summary>Removes the effects that grant the trait, except auras.</summary>
+        public void RemoveBuffedTrait(DefinedTrait trait) =>
+            card.RemoveEffects(effect => effect.Grants(trait) && !effect.extrinsic);
+
+        /// <summary>Takes the trait and every effect that grants it, auras and permanent ones too.</summary>
+        public void RemoveTraitAndEffects(DefinedTrait trait)
+        {
+            card.activeEffects.RemoveAll(effect => effect.Grants(trait));
+            card.RemoveTrait(trait);
+        }
+
+        /// <summary>Uses a trait up, whether it was printed or granted. An aura goes on granting it.</summary>
+        public void SpendTrait(DefinedTrait trait)
+        {
+            card.RemoveBuffedTrait(trait);
+            card.RemoveTrait(trait);
+        }
+
+        public void RemoveDuplicitous() => card.SpendTrait(DefinedTrait.tainted);
+
+        public void RemoveCapsule(bool isDestroyed)
+        {
+            card.activeEffects.RemoveAll(effect => effect.Grants(DefinedTrait.capsule) && !effect.extrinsic);
+            card.RemoveTrait(DefinedTrait.capsule);
+            card.BattleMgr.Show(new CapsuleOpened(card, isDestroyed));
+            // An aura keeps the capsule round the unit, so a broken one must not be found broken again.
+            if (card.HasCurrentTrait(DefinedTrait.capsule))
+                card.RenewCapsule();
+            card.UpdateFigures();
+        }
+
+        internal void RenewCapsule() =>
+            (card.currentCapsuleHealth, card.currentCapsuleAttack) = (
+                GameStaticData.capsuleMaxHealth,
+                GameStaticData.capsuleAttack
+            );
+
+        internal void GrantTrait(CardEffect grant)
+        {
+            var trait = grant.trait;
+            if (trait == DefinedTrait.poisoned && card.HasCurrentTrait(DefinedTrait.resistant))
+            {
+                card.ShowTrait(DefinedTrait.resistant);
+                return;
+            }
+            if (trait == DefinedTrait.survivor && grant.healthChange == 0)
+            {
+                card.BattleMgr.Log.Warning("Ignoring survivor trait granted with 0 health change");
+                return;
+            }
+            card.RemoveActiveEffects(BuffType.removeTrait, trait);
+            if (trait == DefinedTrait.blind)
+            {
+                grant.untilFollowingPlayerTurnStart = true;
+                grant.untilEndOfTurn = grant.untilEnemyTurnStart = grant.untilNextAttack = false;
+            }
+            card.Stack(grant);
+            card.ReactToGrant(grant);
+            if (card.IsInPlay())
+                card.BattleMgr.Show(new TraitGained(card, trait));
+        }
+
+        internal void DenyTrait(CardEffect denial)
+        {
+            var trait = denial.trait;
+            if (trait == DefinedTrait.stealth && card.HasCurrentTrait(trait))
+                card.BattleMgr.BroadcastUnitLoseStealth(card);
+            card.RemoveActiveEffects(BuffType.removeTrait, trait);
+            card.activeEffects.Add(denial);
+            card.SpendTrait(trait);
+            card.blindedAtStartOfTurn &= trait != DefinedTrait.blind;
+        }
+
+        /// <summary>One grant has ended; the trait stays if it is printed or still granted otherwise.</summary>
+        internal void WithdrawTrait(DefinedTrait trait)
+        {
+            if (card.rawCardData.HasDefaultTrait(trait) || card.HasCurrentTraitActiveEffect(trait))
+                return;
+            if (trait == DefinedTrait.capsule)
+                card.RemoveCapsule(isDestroyed: false);
+            else
+                card.RemoveTrait(trait);
+        }
+
+        private void Stack(CardEffect grant)
+        {
+            var stacking =
+                card.BattleMgr.Content.Traits.GetTrait(grant.trait)?.Stackable ?? CardTrait.TraitStackType.replace;
+            var amount = stacking == CardTrait.TraitStackType.count ? 1 : grant.traitValue;
+            if (
+                !grant.extrinsic
+                && card.activeEffects.FindLast(held => !held.extrinsic && IsSameTrait(held, grant)) is { } earlier
+            )
+                earlier.traitValue =
+                    stacking == CardTrait.TraitStackType.replace
+                        ? Math.Max(earlier.traitValue, amount)
+                        : earlier.traitValue + amount;
+            else
+            {
+                grant.traitValue = amount;
+                card.activeEffects.Add(grant);
+            }
+            card.AddTraitSilently(grant.trait);
+        }
+
+        private void ReactToGrant(CardEffect grant)
+        {
+            switch (grant.trait)
+            {
+                case DefinedTrait.blind:
+                    card.ChangeAttackType(AttackTypes.Melee);
+                    card.blindedAtStartOfTurn = false;
+                    break;
+                case DefinedTrait.pindown:
+                    card.ChangeAttackType(AttackTypes.Ranged);
+                    break;
+                case DefinedTrait.fast or DefinedTrait.flank:
+                    card.ActivateMinion();
+                    break;
+                case DefinedTrait.capsule:
+                    card.RenewCapsule();
+                    break;
+                case DefinedTrait.survivor:
+                    card.RemoveTraitSilently(DefinedTrait.survivorSpent);
+                    break;
+                case DefinedTrait.resistant when card.HasCurrentTrait(DefinedTrait.poisoned):
+                    card.ShowTrait(DefinedTrait.resistant);
+                    card.RemoveTraitAndEffects(DefinedTrait.poisoned);
+                    break;
+                case DefinedTrait.tide when grant.traitValue != 0:
+                    card.tideCounter = card.CurrentTide;
+                    break;
+                case DefinedTrait.companion when grant.traitValue != 0:
+                    card.companionCounter = card.CurrentCompanion;
+                    break;
+                case DefinedTrait.pinflare:
+                    card.BattleMgr.BroadcastUnitObtainedPinflare(card);
+                    break;
+                case DefinedTrait.huntMark:
+                    card.BattleMgr.BroadcastUnitObtainedHuntMark(card);
+                    break;
+            }
+        }
+    }
+
+    private static bool IsSameTrait(CardEffect held, CardEffect grant) =>
+        held.Grants(grant.trait)
+        && held.markOfDuskType == grant.markOfDuskType
+        && held.hollowVesselType == grant.hollowVesselType
+        && held.SameTimingAsEffect(grant);
+}

@@ -1,0 +1,106 @@
+namespace Skarnveil.Rules.Battle.Entities.Fighting;
+
+/// <summary>A unit's side of using its active ability.</summary>
+public static class ActiveAbilityUse
+{
+    extension(CardScript card)
+    {
+        public RawCardScript GetActiveAbilityCard() => card.activeAbilityRef ?? card.rawCardData;
+
+        public ActiveAbility? GetActiveAbility() =>
+            card.GetActiveAbilityCard().GetActiveAbility(card.BattleMgr, card, card, null);
+
+        public bool AbilityUsesPsychicEnergy() => card.GetActiveAbilityCard().activeAbility is { psychicCost: true };
+
+        public bool AbilityUsesPlasmaEnergy() => card.GetActiveAbilityCard().activeAbility is { plasmaCost: true };
+
+        public bool DoesAbilityRequireLoading() =>
+            card.hasActiveAbility
+            && card.GetActiveAbility() is { needsLoading: true }
+            && !card.HasRemovedTrait(DefinedTrait.reload);
+
+        public bool DoesAbilityRequireLoadingAndIsNormalSiege() =>
+            card.DoesAbilityRequireLoading() && card.GetActiveAbility()?.loadingAbilityLogic is null;
+
+        public bool IsActiveAbilityTargeted() =>
+            card.NextUseLoads()
+                ? card.GetActiveAbility()?.loadingAbilityLogic is { targeted: true }
+                : card.GetActiveAbility() is { targeted: true };
+
+        public bool IsValidActiveAbilityTarget(CardScript target) =>
+            card.GetActiveAbilityCard().IsValidActiveAbilityTarget(card, target);
+
+        /// <summary>The latest effect that replaces the ability decides which it is.</summary>
+        public void CheckReplacedAbility()
+        {
+            if (card.activeEffects.FindLast(effect => effect.buffType == BuffType.replaceAbility) is { } replacement)
+                (card.hasActiveAbility, card.activeAbilityRef) = (true, replacement.enchantment);
+        }
+
+        public void SetupActiveAbility() => card.cardState = CardStateOptions.inPlayAttacking;
+
+        public void ResolveActiveAbilityPlayed(CardScript actingCard, CardScript targetCard)
+        {
+            var battle = card.BattleMgr;
+            if (!card.hasActiveAbility)
+            {
+                battle.Log.Warning($"Can't resolve active ability for {card.cardName}");
+                return;
+            }
+            card.usedActiveAbility = true;
+            if (card.HasCurrentTrait(DefinedTrait.duty) || card.HasCurrentTrait(DefinedTrait.ferocity))
+                card.ChooseAttackTypeAutomatically();
+            card.activeAbilityLoaded = card.NextUseLoads();
+            if (!card.activeAbilityLoaded)
+            {
+                card.GetActiveAbilityCard().ResolveActiveAbility(battle, card, actingCard, targetCard);
+                return;
+            }
+            battle.Show(new AbilityLoaded(card));
+            card.GetActiveAbility()?.loadingAbilityLogic?.TriggerEnchantment(battle, card, targetCard, false);
+        }
+
+        public void UsedActiveAbility()
+        {
+            card.attacksThisTurn++;
+            card.AnnounceBloodThirst();
+            card.LeavePosture();
+            if (card.HasCurrentTrait(DefinedTrait.duty))
+                card.BattleMgr.BroadcastUnitDuty(card);
+            if (card.HasCurrentTrait(DefinedTrait.agenda))
+                card.BattleMgr.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.Agenda, card.isPlayer));
+            if (card.HasCurrentTrait(DefinedTrait.ferocity))
+                card.SpendFerocity();
+        }
+
+        public void FinishActiveAbility()
+        {
+            if (
+                card.BattleMgr.matchData.GameplayData.alternativeTraitLogic
+                && card.rawCardData.HasDefaultTrait(DefinedTrait.pray)
+            )
+                card.BattleMgr.GetPlayerManager(card.isPlayer).AddFaithMana(1);
+            card.LeavePosture();
+        }
+
+        private bool NextUseLoads() => !card.activeAbilityLoaded && card.DoesAbilityRequireLoading();
+
+        private void SpendFerocity()
+        {
+            card.BattleMgr.BroadcastUnitFerocity(card);
+            if (!card.HasCurrentTrait(DefinedTrait.dontReturnFerocity) && !card.EnoughPendingDamageToDie())
+            {
+                card.BattleMgr.AddRecallToDeck(
+                    card,
+                    card.isPlayer,
+                    setItOnTop: false,
+                    ActionPriority.DelayedInstant,
+                    casterCard: card,
+                    shouldCheckIfDead: true
+                );
+                card.ShowTrait(DefinedTrait.ferocity);
+            }
+            card.SendRemoveUntilNextAttackEffects();
+        }
+    }
+}

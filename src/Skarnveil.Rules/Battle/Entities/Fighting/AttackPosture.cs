@@ -1,0 +1,90 @@
+namespace Skarnveil.Rules.Battle.Entities.Fighting;
+
+/// <summary>A unit's way into an attack and out of it again.</summary>
+public static class AttackPosture
+{
+    extension(CardScript card)
+    {
+        public void SetupAttack()
+        {
+            card.cardState = CardStateOptions.inPlayAminingAttack;
+            card.ActivateMinion();
+        }
+
+        public void CancelAttack()
+        {
+            card.ClearPendingDamage();
+            card.LeavePosture();
+        }
+
+        public void FinishAfterAttack()
+        {
+            card.LeavePosture();
+            card.AnnounceBloodThirst();
+        }
+
+        public void SetRemovePinflare() => card.removePinflareAtEndOfTurn = true;
+
+        public bool HasCancelAttackEffect(CardScript actingCard, CardScript targetCard)
+        {
+            foreach (var held in card.activeEnchantments)
+                if (card.WouldCancel(held.enchantmentCard, actingCard, targetCard))
+                    return true;
+            return false;
+        }
+
+        public bool HasCancelAttackAbility(CardScript actingCard, CardScript targetCard) =>
+            card.HasCancelAttackEffect(actingCard, targetCard)
+            || card.WouldCancel(card.rawCardData, actingCard, targetCard);
+
+        public void ResolveCancelAttack(CardScript actingCard, CardScript targetCard, bool ignoreRandomTrigger) =>
+            card.rawCardData.OnTrigger(
+                AbilityTrigger.AboutToAttack,
+                card.BattleMgr,
+                card,
+                actingCard,
+                targetCard,
+                resolveOnlyEnchantments: false,
+                ignoreRandomTrigger: ignoreRandomTrigger
+            );
+
+        /// <summary>Ends an ambush. On its owner's turn that springs it; on the other side's it is merely found out.</summary>
+        public void LiftAmbush()
+        {
+            if (!card.IsInPlay() || !card.HasCurrentTrait(DefinedTrait.ambush))
+                return;
+            card.RemoveTraitAndEffects(DefinedTrait.ambush);
+            card.BattleMgr.Show(new AmbushLifted(card));
+            card.BattleMgr.cemeteryManager.AddExitAmbushActionToCemetery(card);
+            if (card.IsCurrentTurn())
+                card.Fire(AbilityTrigger.Ambush, card);
+        }
+
+        /// <summary>A unit that has died or been sent away meanwhile stays so.</summary>
+        internal void LeavePosture()
+        {
+            if (card.IsAttacking)
+                card.SetAsUnitInPlay();
+            card.ActivateMinion();
+        }
+
+        private bool WouldCancel(RawCardScript definition, CardScript actingCard, CardScript targetCard)
+        {
+            var abilities = definition.cardAbilities;
+            for (var i = 0; i < abilities.Count; i++)
+                if (
+                    abilities[i]
+                        .CanTriggerAbility(
+                            AbilityTrigger.AboutToAttack,
+                            card.BattleMgr,
+                            card,
+                            actingCard,
+                            targetCard,
+                            false
+                        )
+                )
+                    return true;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,81 @@
+namespace Skarnveil.Rules.Battle.Entities.Fighting;
+
+/// <summary>What an attack or an ability would do, asked before it is made.</summary>
+public static class CombatForecast
+{
+    extension(CardScript card)
+    {
+        /// <summary>Enemies must attack this unit before any other.</summary>
+        public bool IsDefender() =>
+            card.IsInPlay() && card.HasVanguardTrait() && !card.HasCurrentTrait(DefinedTrait.precognition);
+
+        public bool HasBastionHigherThanAttack(CardScript? attackingCard) =>
+            card.CurrentBastion >= attackingCard?.currentCombatAttack;
+
+        public bool HasSpecialAttackScoring() =>
+            card.rawCardData.specialAttackScoringCriteria && !card.HasCurrentTrait(DefinedTrait.jam);
+
+        /// <summary>Whether this card's health and armour would give way to one hit, whatever else protects it.</summary>
+        public bool IsKilledByDamage(int damageValue) =>
+            Math.Max(1, damageValue - card.currentArmourValue) >= card.currentHealth;
+
+        /// <summary>The trait by which this card's blow goes unanswered, if any.</summary>
+        public DefinedTrait? GetUnansweredTrait(CardScript attacked, AttackTypes attackType)
+        {
+            var shoots = attackType == AttackTypes.Ranged && attacked.IsUnit();
+            return card.HasCurrentTrait(DefinedTrait.sneakAttack) ? DefinedTrait.sneakAttack
+                : card.ActivatesTerror(attacked, attackType) ? DefinedTrait.terror
+                : shoots && card.HasCurrentTrait(DefinedTrait.sniper) && attacked.IsFelledBy(card.CurrentRangeAttack)
+                    ? DefinedTrait.sniper
+                : shoots && card.HasCurrentTrait(DefinedTrait.longrange) ? DefinedTrait.longrange
+                : null;
+        }
+
+        /// <summary><see cref="AttackTypes.None"/> stands for the card's current attack type.</summary>
+        public bool EnemyReturnsAttack(CardScript attacked, AttackTypes attackType) =>
+            card.GetUnansweredTrait(attacked, attackType == AttackTypes.None ? card.currentAttackType : attackType)
+                is null
+            && !(card.HasCurrentTrait(DefinedTrait.volley) && attacked.IsFelledBy(card.CurrentVolley));
+
+        /// <summary>The least that the target takes from the active ability, or else from the card's other abilities.</summary>
+        public int GetActiveAbilityDamage()
+        {
+            var effects =
+                card.rawCardData.activeAbility?.activeAbilityLogic
+                ?? card.rawCardData.cardAbilities.SelectMany(ability => ability.abilityLogic);
+            return LeastDamageOf(
+                effects.Where(logic => logic.targetCriteria.targetsAffected == TargetsAffected.target)
+            );
+        }
+
+        public int GetThisCardPlayedDamage(CardScript? target)
+        {
+            if (target is null)
+                return 0;
+            var abilities = card.rawCardData.GetAbilitiesForTriggerRawcard(AbilityTrigger.ThisCardPlayed);
+            return LeastDamageOf(
+                abilities
+                    .Where(ability => FilterMethods.CheckIfMeetsCriteria(card, target, target, ability.targetCriteria))
+                    .SelectMany(ability => ability.abilityLogic)
+            );
+        }
+
+        private bool ActivatesTerror(CardScript target, AttackTypes attackType) =>
+            card.HasCurrentTrait(DefinedTrait.terror)
+            && target.cardType == CardTypeOptions.Minion
+            && target.currentCombatAttack < card.GetCombatDamage(attackType);
+
+        private bool IsFelledBy(int damageValue) =>
+            card.IsUnit() && card.IsKilledByDamage(damageValue) && !card.IsProtectedFromDamageOrSurvivor();
+    }
+
+    private static int LeastDamageOf(IEnumerable<AbilityLogic> effects) =>
+        effects
+            .Where(logic =>
+                logic.chosenAbility
+                    is AbilityEffect.doDamage
+                        or AbilityEffect.doDamageMultiRandom
+                        or AbilityEffect.doDamageAndDestroySelf
+            )
+            .Sum(logic => logic.damageCriteria.minDamage);
+}

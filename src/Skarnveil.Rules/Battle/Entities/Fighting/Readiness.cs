@@ -1,0 +1,87 @@
+namespace Skarnveil.Rules.Battle.Entities.Fighting;
+
+/// <summary>Whether a unit still has its action this turn.</summary>
+public static class Readiness
+{
+    extension(CardScript card)
+    {
+        public bool hasAvailableActions =>
+            card.attacksThisTurn == 0 || (card.attacksThisTurn == 1 && card.HasCurrentTrait(DefinedTrait.bloodThirst));
+
+        public bool mightAct =>
+            card.hasAvailableActions
+            && card.IsUnit()
+            && !card.displaySummonSickness
+            && !card.HasCurrentTrait(DefinedTrait.stun)
+            && !card.IsPeaceable;
+
+        private bool IsPeaceable =>
+            card.HasCurrentTrait(DefinedTrait.cantAttack) || card.HasCurrentTrait(DefinedTrait.nonCombatant);
+
+        private bool AwaitsOrders =>
+            card.canAct
+            && (card.cardState == CardStateOptions.inPlay || card.IsAttacking)
+            && card.BattleMgr.AreActionsAllowed(card.isPlayer);
+
+        public void ActivateMinion() => card.ActivateMinion(card.BattleMgr.playerTurnFlag);
+
+        /// <summary>Works out <see cref="CardScript.canAct"/> and <see cref="CardScript.canAttack"/> afresh.</summary>
+        public void ActivateMinion(bool isPlayerTurn)
+        {
+            var isReady =
+                card.isPlayer == isPlayerTurn
+                && card.cardState == CardStateOptions.inPlay
+                && card.hasAvailableActions
+                && !card.HasCurrentTrait(DefinedTrait.stun);
+            var isSick = card.displaySummonSickness;
+            card.canAct = card.canAttack = isReady && !isSick;
+            if (!isSick || !card.HasCurrentTrait(DefinedTrait.ferocity))
+                return;
+            card.canAct = isReady;
+            card.ChangeAttackType(AttackTypes.Active);
+        }
+
+        public bool CanAttackNow() =>
+            card.canAttack
+            && card.AwaitsOrders
+            && card.GetHighestAttackValue() > 0
+            && !card.isRemnant
+            && !card.IsPeaceable;
+
+        public bool CanUseAbilityNow() =>
+            card.hasActiveAbility && card.AwaitsOrders && card.BattleMgr.CanPayForAbility(card);
+
+        public bool CanActNow() => card.CanAttackNow() || card.CanUseAbilityNow();
+
+        public void ResetActions()
+        {
+            if (!card.IsUnit() || !card.IsInPlay())
+                return;
+            card.RemoveAttackThisTurn();
+            card.ActivateMinion();
+        }
+
+        public void MissActions()
+        {
+            if (!card.IsUnit())
+                return;
+            card.attacksThisTurn++;
+            card.ActivateMinion();
+        }
+
+        public void RemoveAttackThisTurn() => card.attacksThisTurn = Math.Max(0, card.attacksThisTurn - 1);
+
+        /// <summary>Whether blood thirst has just given the unit its second action.</summary>
+        public bool ActivateBloodThirst() =>
+            card.attacksThisTurn == 1
+            && card.HasCurrentTrait(DefinedTrait.bloodThirst)
+            && card.IsCurrentTurn()
+            && !card.IsDying();
+
+        internal void AnnounceBloodThirst()
+        {
+            if (card.ActivateBloodThirst())
+                card.BattleMgr.AddBloodThirstAnim(card);
+        }
+    }
+}

@@ -1,0 +1,157 @@
+namespace Skarnveil.Rules.Battle.Entities.Life;
+
+/// <summary>Applies one hit or one heal to a unit.</summary>
+public static class DamageAndHealing
+{
+    extension(CardScript card)
+    {
+        /// <summary>The trait that turns a hit aside entirely.</summary>
+        private DefinedTrait? Deflector =>
+            card.HasCurrentTrait(DefinedTrait.invulnerable) ? DefinedTrait.invulnerable
+            : card.HasCurrentTrait(DefinedTrait.dodge) ? DefinedTrait.dodge
+            : card.HasCurrentTrait(DefinedTrait.shield) ? DefinedTrait.shield
+            : null;
+
+        public bool IsProtectedFromDamageOrSurvivor() =>
+            card.Deflector is not null
+            || card.HasCurrentTrait(DefinedTrait.capsule)
+            || card.HasCurrentTrait(DefinedTrait.survivor);
+
+        /// <summary>The hit as this card is going to take it: a random amount is drawn, and an absorbed hit marked.</summary>
+        public DamageInfo GetAdjustedDamage(DamageInfo grossDamage, bool shouldCountBastion)
+        {
+            var type = grossDamage.damageType;
+            var value = type is DamageType.Random or DamageType.RandomPoison
+                ? card.BattleMgr.GetRandomInt(grossDamage.damageValue, grossDamage.secondaryValue + 1)
+                : grossDamage.damageValue;
+            var isAbsorbed =
+                card.Deflector is not null
+                || card.HasCurrentTrait(DefinedTrait.capsule)
+                || (shouldCountBastion && card.CurrentBastion is > 0 and var bastion && bastion >= value);
+            return new DamageInfo(grossDamage.actingCard, value, type == DamageType.Random ? DamageType.Normal : type)
+            {
+                damageAbsorbed = isAbsorbed,
+            };
+        }
+
+        /// <summary>Armour lowers the value in <paramref name="damageInfo"/> itself, so that the log shows what was taken.</summary>
+        public void ReceiveDamage(UnitDeathType deathType, DamageInfo damageInfo)
+        {
+            var deflector = card.Deflector;
+            var absorbedBy =
+                deflector ?? card.TakeHit(damageInfo, ignoresBastion: deathType == UnitDeathType.combatAttacker);
+            if (absorbedBy is null or DefinedTrait.capsule)
+                card.QueueVulnerableDamage(damageInfo);
+            card.BattleMgr.Show(
+                new UnitDamaged(card, deflector is null ? damageInfo.damageValue : 0, damageInfo, absorbedBy)
+            );
+            card.ClearPendingDamage();
+            card.CheckForSkullEarned();
+            card.CheckIfDead(deathType, damageInfo);
+            if (deflector is null || damageInfo.damageValue <= 0)
+                return;
+            card.SpendTrait(DefinedTrait.dodge);
+            card.SpendTrait(DefinedTrait.shield);
+        }
+
+        /// <summary>Lets the bastion take a hit, the latest grant first. Returns what is left of it, or minus what got through.</summary>
+        public int RemoveBastionDamage(int damageValue)
+        {
+            var effects = card.activeEffects;
+            for (var i = effects.Count - 1; i >= 0 && damageValue > 0; i--)
+            {
+                if (effects[i] is not { buffType: BuffType.addTrait, trait: DefinedTrait.bastion } grant)
+                    continue;
+                var absorbed = Math.Clamp(grant.traitValue, 0, damageValue);
+                damageValue -= absorbed;
+                grant.healthChange = grant.traitValue -= absorbed;
+                if (grant.traitValue <= 0)
+                    effects.RemoveAt(i);
+            }
+            if (damageValue <= 0)
+                return card.CurrentBastion;
+            var left = card.GetCurrentTraitValue(DefinedTrait.bastion) - damageValue;
+            card.SetTraitValue(DefinedTrait.bastion, Math.Max(0, left));
+            return left;
+        }
+
+        /// <summary>Returns the health regained.</summary>
+        public int Heal(HealInfo healInfo)
+        {
+            if (healInfo.healValue < 1 || card.currentHealth <= 0 || card.HasCurrentTrait(DefinedTrait.corrupt))
+            {
+                card.pendingHealing.Remove(healInfo);
+                return 0;
+            }
+            var healed = Math.Clamp(card.GetCurrentDamage(), 0, healInfo.healValue);
+            card.currentHealth += healed;
+            card.pendingHealing.Clear();
+            if (healed > 0)
+                card.BattleMgr.Show(new UnitHealed(card, healed, healInfo.healType));
+            return healed;
+        }
+
+        /// <summary>Armour never stops a hit entirely.</summary>
+        internal int AfterArmour(int damage) => damage < 1 ? damage : Math.Max(1, damage - card.currentArmourValue);
+
+        /// <summary>Returns the trait that took the whole hit in place of the unit's health, if one did.</summary>
+        private DefinedTrait? TakeHit(DamageInfo hit, bool ignoresBastion)
+        {
+            if (card.HasCurrentTrait(DefinedTrait.capsule))
+            {
+                card.currentCapsuleHealth -= hit.damageValue;
+                return DefinedTrait.capsule;
+            }
+            if (card.CurrentBastion > 0 && !ignoresBastion)
+            {
+                var left = card.RemoveBastionDamage(hit.damageValue);
+                card.currentHealth += Math.Min(0, left);
+                return left >= 0 ? DefinedTrait.bastion : null;
+            }
+            if (!card.isRemnant)
+                hit.damageValue = card.AfterArmour(hit.damageValue);
+            card.currentHealth -= hit.damageValue;
+            return null;
+        }
+
+        private void QueueVulnerableDamage(DamageInfo hit)
+        {
+            if (
+                card.CurrentVulnerable < 1
+                || hit.damageValue < 1
+                || card.currentHealth < 1
+                || card.isRemnant
+                || GameStaticData.IsVulnerableDamage(hit.damageType)
+            )
+                return;
+            var type = hit.damageType == DamageType.Attack ? DamageType.VulnerableCombat : DamageType.Vulnerable;
+            card.BattleMgr.DealMultiDamage(
+                new DamageInfo(hit.actingCard, card.CurrentVulnerable, type),
+                [card],
+                ActionPriority.Interrupt,
+                casterCard: card
+            );
+        }
+
+        private void CheckForSkullEarned()
+        {
+            if (!card.IsWarlordEquivalent() || card.EnoughPendingDamageToDie())
+                return;
+            var skulls = card.BattleMgr.battleScoreManager.GetEnemySkullCount(card.currentHealth);
+            if (skulls <= card.skullGrantedToOpponent)
+                return;
+            card.skullGrantedToOpponent = skulls;
+            card.BattleMgr.BroadcastEarnSkull(!card.isPlayer);
+        }
+
+        private void SetTraitValue(DefinedTrait trait, int value)
+        {
+            if (card.IndexOfTrait(trait) is not (>= 0 and var index))
+                return;
+            var entry = card.CurrentTraits[index];
+            card.CurrentTraits[index] = entry with { TraitValue = value };
+            if (card.CurrentShowingTraits.LastIndexOf(entry) is >= 0 and var shown)
+                card.CurrentShowingTraits[shown] = card.CurrentTraits[index];
+        }
+    }
+}

@@ -1,0 +1,123 @@
+namespace Skarnveil.Rules.Battle.Entities.Life;
+
+/// <summary>Decides that a unit dies, and queues the steps of it. No death is ever carried out on the spot.</summary>
+public static class Dying
+{
+    extension(CardScript card)
+    {
+        /// <summary>Follows every change of a card's figures, since a unit may not survive it.</summary>
+        public void UpdateFigures()
+        {
+            if (card.IsUnit())
+                card.CheckIfDead(UnitDeathType.undefined);
+        }
+
+        public void CheckIfDead(UnitDeathType deathType, DamageInfo? damageInfo = null)
+        {
+            if (card.rawCardData.maxHealth == 0 || !card.IsInPlay())
+                return;
+            if (card.currentCapsuleHealth <= 0 && card.HasCurrentTrait(DefinedTrait.capsule))
+            {
+                card.RemoveCapsule(isDestroyed: true);
+                return;
+            }
+            if (card.currentHealth > 0)
+                return;
+            if (card.CurrentSurvivor > 0 && card.currentMaxHealthProcessed > 0)
+                card.UseSurvivor();
+            else if (card.HasToTransformIntoRemnant() && !card.isRemnant)
+                card.FallAsRemnant(deathType, damageInfo?.actingCard);
+            else
+            {
+                card.cardState = CardStateOptions.waitingToDie;
+                card.TriggerUnitBacklashActions(deathType, damageInfo?.actingCard);
+            }
+        }
+
+        /// <summary>A backlash's condition is judged now, on the board as the unit leaves it.</summary>
+        public void TriggerUnitBacklashActions(UnitDeathType deathType, CardScript? actingCard)
+        {
+            var battle = card.BattleMgr;
+            var backlash = new BattleAction(BattleActionType.backlash)
+            {
+                actingCard = actingCard,
+                targetCard = card,
+                deathType = deathType,
+            };
+            if (card.HasCurrentTrait(DefinedTrait.backlash))
+                foreach (
+                    var ability in card.rawCardData.GetAbilitiesForTrigger(card, AbilityTrigger.ThisUnitDeath, false)
+                )
+                    backlash.preventActionResolution |= !BoardAnalysis.MeetsCriteria(
+                        battle,
+                        ability.boardCriteria,
+                        card,
+                        card,
+                        card,
+                        false
+                    );
+            card.turnDied = battle.turnCounter;
+            battle.AddAutoActionToQueue(backlash, battle.globalVars.backlashPriority);
+        }
+
+        /// <summary>A warlord never leaves the board: its death ends the battle.</summary>
+        public void TriggerUnitDeathActions(UnitDeathType deathType, CardScript? actingCard, ActionPriority priority)
+        {
+            if (!card.IsWarlordEquivalent())
+                card.BattleMgr.AddAutoActionToQueue(
+                    new(BattleActionType.minionDeath)
+                    {
+                        actingCard = actingCard,
+                        targetCard = card,
+                        deathType = deathType,
+                    },
+                    priority
+                );
+        }
+
+        public void SetAsUnitDestroyed()
+        {
+            if (card.IsInPlay())
+                card.cardState = CardStateOptions.waitingToDie;
+            else
+                card.BattleMgr.Log.Info($"Can't SetAsUnitDestroyed {card.cardName} because state is {card.cardState}");
+        }
+
+        public void UnitDeath()
+        {
+            card.isRemnant = false;
+            card.GoToCemetery();
+        }
+
+        public bool HasDiedThisTurn() => card.turnDied == card.BattleMgr.turnCounter;
+
+        public bool HasDiedSinceLastTurn() => card.BattleMgr.turnCounter - card.turnDied is 0 or 1;
+
+        private void UseSurvivor()
+        {
+            if (card.HasCurrentTrait(DefinedTrait.sacrifice) && card.IsCurrentTurn())
+                card.TriggerSacrifice();
+            card.currentHealth = Math.Min(card.CurrentSurvivor, card.currentMaxHealthProcessed);
+            card.SpendTrait(DefinedTrait.survivor);
+            card.ShowTrait(DefinedTrait.survivor);
+            card.BattleMgr.challengeLog.LogTriggerAbility(card.isPlayer, AbilityTrigger.Survivor);
+            card.AddTraitSilently(DefinedTrait.survivorSpent);
+            card.FireOnSelf(AbilityTrigger.Survivor);
+            card.BattleMgr.BroadcastUnitHealed(card);
+        }
+
+        /// <summary>The unit stays in play until it has turned, and must not fall a second time meanwhile.</summary>
+        private void FallAsRemnant(UnitDeathType deathType, CardScript? killer)
+        {
+            if (card.BattleMgr.instantQueue.Exists(action => action.toRemnant && action.targetCard == card))
+                return;
+            card.TriggerUnitBacklashActions(deathType, killer);
+            card.BattleMgr.AddTransformIntoRemnant(
+                card,
+                ActionPriority.Instant,
+                casterCard: card,
+                blockPlayerActions: true
+            );
+        }
+    }
+}

@@ -1,0 +1,75 @@
+namespace Skarnveil.Rules.Battle.Entities.Life;
+
+/// <summary>Foresees from the hits and heals that are queued whether a unit will die, or be whole again.</summary>
+public static class PendingHealth
+{
+    extension(CardScript card)
+    {
+        private bool IsAsGoodAsDead => card.IsDying() || (card.currentHealth <= 0 && card.CurrentSurvivor == 0);
+
+        public void RecordPendingDamage(DamageInfo newDamage) => card.pendingDamage.Add(newDamage);
+
+        public void ClearPendingDamage() => card.pendingDamage.Clear();
+
+        public void RecordPendingHealing(HealInfo newHeal) => card.pendingHealing.Add(newHeal);
+
+        public bool EnoughPendingDamageToDie() =>
+            card.pendingDamage.Count == 0
+                ? card.IsAsGoodAsDead
+                : card.EnoughPendingDamageToDieWithDamageValues([.. card.pendingDamage.Select(hit => hit.damageValue)]);
+
+        public bool EnoughPendingDamageToDieWithDamageValues(ReadOnlySpan<int> damageValues)
+        {
+            if (card.IsAsGoodAsDead)
+                return true;
+            if (damageValues.IsEmpty || card.HasCurrentTrait(DefinedTrait.invulnerable))
+                return false;
+            var avoidsFirst = card.HasCurrentTrait(DefinedTrait.dodge) || card.HasCurrentTrait(DefinedTrait.shield);
+            return card.IsWornDownBy(card.SkipHitsOnCapsule(avoidsFirst ? damageValues[1..] : damageValues));
+        }
+
+        public bool HasEnoughPendingDamageAndIsRemnant() =>
+            !card.isRemnant && card.HasCurrentTrait(DefinedTrait.remnant) && card.EnoughPendingDamageToDie();
+
+        public bool HasEnoughPendingDamageAndHasToTransformIntoRemnant() =>
+            !card.isRemnant && card.HasToTransformIntoRemnant() && card.EnoughPendingDamageToDie();
+
+        public bool EnoughPendingHealingToFull() =>
+            card.pendingHealing.Count > 0 && card.pendingHealing.Sum(heal => heal.healValue) >= card.GetCurrentDamage();
+
+        /// <summary>The hit that breaks a capsule is spent on it, however large.</summary>
+        private ReadOnlySpan<int> SkipHitsOnCapsule(ReadOnlySpan<int> hits)
+        {
+            if (!card.HasCurrentTrait(DefinedTrait.capsule))
+                return hits;
+            var capsule = card.currentCapsuleHealth;
+            for (var i = 0; i < hits.Length; i++)
+            {
+                capsule -= card.AfterArmour(hits[i]);
+                if (capsule <= 0)
+                    return hits[(i + 1)..];
+            }
+            return [];
+        }
+
+        private bool IsWornDownBy(ReadOnlySpan<int> hits)
+        {
+            var left = card.currentHealth + card.CurrentBastion;
+            var secondLife = card.CurrentSurvivor;
+            var vulnerable = card.AfterArmour(card.CurrentVulnerable);
+            foreach (var hit in hits)
+            {
+                foreach (var loss in (ReadOnlySpan<int>)[card.AfterArmour(hit), vulnerable])
+                {
+                    left -= loss;
+                    if (left > 0)
+                        continue;
+                    if (secondLife == 0)
+                        return true;
+                    (left, secondLife) = (secondLife, 0);
+                }
+            }
+            return false;
+        }
+    }
+}

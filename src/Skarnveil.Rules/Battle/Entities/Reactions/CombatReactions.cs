@@ -1,0 +1,125 @@
+namespace Skarnveil.Rules.Battle.Entities.Reactions;
+
+/// <summary>How each card answers an attack, and a hit that is about to land.</summary>
+public static class CombatReactions
+{
+    private const int FirstGameSafeHealth = 10;
+
+    extension(CardScript card)
+    {
+        public void ResolveUnitAttacked(CardScript actingCard, CardScript targetCard, AttackTypes attackType)
+        {
+            card.Fire(AbilityTrigger.UnitAttack, actingCard, targetCard);
+            if (card == actingCard)
+            {
+                card.SendRemoveUntilNextAttackEffects();
+                if (!card.EnoughPendingDamageToDie())
+                    card.Fire(AbilityTrigger.Strike, actingCard, targetCard);
+                card.LiftAmbush();
+            }
+            else if (card.isPlayer == actingCard.isPlayer)
+                card.JoinAttack(actingCard, targetCard, attackType);
+        }
+
+        public void ResolveDamageDealt(CardScript damagedCard, DamageInfo damageInfo)
+        {
+            if (damageInfo.damageAbsorbed || damageInfo.damageValue == 0)
+                return;
+            var isOwnStrike = damageInfo.actingCard == card && damageInfo.damageType == DamageType.Attack;
+            if (isOwnStrike)
+                card.DrainAndPoison(damagedCard);
+            if (damagedCard == card)
+                card.FeelHit(damageInfo);
+            else if (
+                damagedCard.isPlayer != card.isPlayer
+                && card.IsCurrentTurn()
+                && card.rawCardData.HasDefaultTrait(DefinedTrait.cruelty)
+                && !damagedCard.EnoughPendingDamageToDie()
+            )
+                card.FireForHit(AbilityTrigger.Cruelty, damagedCard, damageInfo);
+
+            card.FireForHit(AbilityTrigger.UnitDamaged, damagedCard, damageInfo);
+            if (damagedCard == card)
+                card.BeDisturbed();
+            if (damageInfo.damageType is DamageType.Normal or DamageType.Ability)
+                card.FireForHit(AbilityTrigger.UnitDamagedByAbility, damagedCard, damageInfo);
+            else if (damageInfo.damageType is DamageType.Attack or DamageType.Blast)
+                card.FireForHit(AbilityTrigger.UnitDamagedByAttack, damagedCard, damageInfo);
+            if (isOwnStrike && card.HasCurrentTrait(DefinedTrait.concussive))
+                card.BattleMgr.AddStun(damagedCard, ActionPriority.Instant, casterCard: card);
+        }
+
+        /// <summary>Whether this card's health is about to fall to its ecstasy value or below, without killing it.</summary>
+        public bool ShouldTriggerEcastasy(CardScript damagedCard, int finalHealth) =>
+            damagedCard == card
+            && card.rawCardData.CardTraits.FindTraitInList(DefinedTrait.ecstasy) is { TraitValue: var threshold }
+            && threshold < card.currentHealth
+            && threshold >= finalHealth
+            && !card.EnoughPendingDamageToDie();
+
+        private void JoinAttack(CardScript attacker, CardScript target, AttackTypes attackType)
+        {
+            if (attackType == AttackTypes.Melee)
+            {
+                card.Fire(AbilityTrigger.Mob, attacker, target);
+                if (card.HasCurrentTrait(DefinedTrait.mob) || card.HasEnchantment(AbilityTrigger.Mob))
+                    card.BattleMgr.BroadcastUnitMob(card);
+            }
+            else if (attackType == AttackTypes.Ranged)
+            {
+                card.Fire(AbilityTrigger.Regiment, attacker, target);
+                if (card.rawCardData.HasDefaultTrait(DefinedTrait.regiment))
+                    card.BattleMgr.BroadcastUnitRegiment(card);
+            }
+        }
+
+        private void DrainAndPoison(CardScript victim)
+        {
+            if (card.HasCurrentTrait(DefinedTrait.syphon))
+                card.BattleMgr.HealOneCharacter(
+                    card,
+                    card.GetOwnHero(),
+                    1,
+                    ActionPriority.Instant,
+                    healType: HealType.Syphon
+                );
+            if (victim.cardType != CardTypeOptions.Minion || !card.HasCurrentTrait(DefinedTrait.poisonous))
+                return;
+            var poison = new CardEffect
+            {
+                buffType = BuffType.addTrait,
+                trait = DefinedTrait.poisoned,
+                enchantingCard = card,
+                originalIsPlayer = card.isPlayer,
+            };
+            card.BattleMgr.AddEffect(victim, poison, ActionPriority.Instant, casterCard: card);
+        }
+
+        private void FeelHit(DamageInfo hit)
+        {
+            if (
+                card.rawCardData.HasDefaultTrait(DefinedTrait.rage)
+                || card.HasCurrentTrait(DefinedTrait.rage)
+                || card.HasEnchantment(AbilityTrigger.Rage)
+            )
+            {
+                card.FireForHit(AbilityTrigger.Rage, card, hit);
+                if (card.HasCurrentTrait(DefinedTrait.doubleRage))
+                    card.FireForHit(AbilityTrigger.Rage, card, hit);
+            }
+            if (card.ShouldTriggerEcastasy(card, card.currentHealth - card.AfterArmour(hit.damageValue)))
+                card.FireForHit(AbilityTrigger.Ecstasy, card, hit);
+        }
+
+        private void BeDisturbed()
+        {
+            card.isPraying = false;
+            card.LiftAmbush();
+            if (card.ShouldBecomeInvulnerableWithLowLife && card.currentHealth <= FirstGameSafeHealth)
+                card.AddTraitSilently(DefinedTrait.invulnerable);
+        }
+
+        private void FireForHit(AbilityTrigger trigger, CardScript damagedCard, DamageInfo hit) =>
+            card.Fire(trigger, hit.actingCard, damagedCard);
+    }
+}

@@ -1,0 +1,95 @@
+namespace Skarnveil.Rules.Battle.Entities.Reactions;
+
+/// <summary>How each card answers a death, its own or another's.</summary>
+public static class DeathReactions
+{
+    extension(CardScript card)
+    {
+        /// <summary>True when the dead card itself has begun its sacrifice.</summary>
+        public bool ResolveDeadCard(BattleAction death)
+        {
+            var dead = death.Target;
+            if (dead == card && card.IsWarlordEquivalent())
+            {
+                card.FallAsWarlord();
+                return false;
+            }
+            if ((!dead.isRemnant || dead.cardState == CardStateOptions.inPlay) && !dead.alreadyTriggeredBacklash)
+                card.TriggerOnMinionDeath(
+                    death.actingCard,
+                    dead,
+                    death.deathType,
+                    skipBacklash: dead == card && death.preventActionResolution
+                );
+            if (dead != card)
+            {
+                card.WitnessDeath(death);
+                return false;
+            }
+            var isSacrifice = card.HasCurrentTrait(DefinedTrait.sacrifice) && card.IsCurrentTurn();
+            if (isSacrifice)
+                card.TriggerSacrifice();
+            return isSacrifice;
+        }
+
+        public void TriggerOnMinionDeath(
+            CardScript? actingCard,
+            CardScript deadCard,
+            UnitDeathType deathType,
+            bool skipBacklash
+        )
+        {
+            if (deadCard == card && card.CurrentHuntMark > 0)
+                card.PayOutHuntMark(card.CurrentHuntMark);
+            card.rawCardData.OnMinionDeath(card.BattleMgr, card, actingCard, deadCard, deathType, skipBacklash);
+        }
+
+        /// <summary>Other battles end only once the chain of actions has run out, so that both warlords can fall.</summary>
+        private void FallAsWarlord()
+        {
+            if (!card.BattleMgr.IsTutorialOrCampaignMatch())
+                return;
+            if (card.currentHealth > 0)
+                card.BattleMgr.Log.Error("Trying to kill warlord with remaining health. Cancelling");
+            else
+                card.BattleMgr.DeadHero(card.isPlayer, BattleResult.BattleVictory);
+        }
+
+        private void WitnessDeath(BattleAction death)
+        {
+            var dead = death.Target;
+            card.RemoveExtrinsicEffectsFrom(dead);
+            if (card.IsDying() || dead.IsWarlordEquivalent())
+                return;
+            if (
+                death.actingCard == card
+                && death.deathType is UnitDeathType.ability or UnitDeathType.combatDefender
+                && card.IsCurrentTurn()
+                && !dead.isRemnant
+            )
+                card.Fire(AbilityTrigger.Slay, card, dead);
+            if (
+                card.isPlayer == dead.isPlayer
+                && card.IsInPlay()
+                && card.BattleMgr.GetAdjacentUnits(card).Contains(dead)
+            )
+            {
+                card.Fire(AbilityTrigger.Requiem, death.actingCard, dead);
+                card.BattleMgr.BroadcastUnitRequiem(card);
+            }
+        }
+
+        private void PayOutHuntMark(int value)
+        {
+            var battle = card.BattleMgr;
+            battle.Show(new TraitHitDealt(DefinedTrait.huntMark, card, card.GetOwnHero()));
+            battle.DealMultiDamage(
+                new DamageInfo(card, value, DamageType.Normal),
+                [card.GetOwnHero()],
+                ActionPriority.Instant,
+                casterCard: card
+            );
+            battle.HealOneCharacter(card, battle.GetHero(!card.isPlayer), value, ActionPriority.Instant);
+        }
+    }
+}

@@ -1,0 +1,181 @@
+namespace Skarnveil.Rules.Battle.Entities.Reactions;
+
+/// <summary>What a card does when it is played, and when others are.</summary>
+public static class PlayReactions
+{
+    extension(CardScript card)
+    {
+        public void NonTargetSpellPlayed() => card.TargetedSpellPlayed(card, null);
+
+        public void TargetedSpellPlayed(CardScript actingCard, CardScript? targetCard)
+        {
+            var battle = card.BattleMgr;
+            card.cardState = CardStateOptions.inCemetery;
+            card.rawCardData.OnCardPlayedWithTarget(battle, card, actingCard, targetCard);
+            card.CheckForCombo();
+            battle.BroadcastTacticPlayed(card, targetCard);
+            if (targetCard?.isPlayer == actingCard.isPlayer && targetCard.HasCurrentTrait(DefinedTrait.conduit))
+            {
+                targetCard.conduitCard = card;
+                targetCard.ShowTrait(DefinedTrait.conduit);
+                targetCard.ExecuteConduitEffect(actingCard);
+                battle.BroadcastUnitConduit(targetCard);
+            }
+            card.GoToCemetery();
+        }
+
+        /// <summary>Casts the last tactic that this conduit received on each neighbour that it could be played on.</summary>
+        public void ExecuteConduitEffect(CardScript actingCard)
+        {
+            if (card.conduitCard?.rawCardData is not { } tactic)
+                return;
+            foreach (var neighbour in card.BattleMgr.GetAdjacentUnits(card))
+                if (tactic.IsValidTarget(actingCard, neighbour))
+                    tactic.OnCardPlayedWithTargetJustThisCardPlayed(card.BattleMgr, actingCard, actingCard, neighbour);
+        }
+
+        public void ResolveCardPlayed(CardScript cardPlayed, CardScript? targetCard)
+        {
+            card.rawCardData.OnCardPlayedWithTarget(card.BattleMgr, card, cardPlayed, targetCard);
+            card.CheckForCombo();
+            card.ResolveUnitSummoned(cardPlayed, targetCard);
+            if (cardPlayed != card)
+                return;
+            card.RemoveTraitSilently(DefinedTrait.ephemeral);
+            card.turnPlayed = card.BattleMgr.turnCounter;
+            if (
+                card.HasCurrentTrait(DefinedTrait.swarm)
+                && card.BattleMgr.GetAdjacentUnitRight(card) is { } neighbour
+                && card.SwarmsWith(neighbour)
+            )
+                card.BattleMgr.AddExecuteSwarm(
+                    card,
+                    neighbour,
+                    ActionPriority.DelayedInstant,
+                    blockPlayerActions: true
+                );
+        }
+
+        public void ResolveUnitSummoned(CardScript cardPlayed, CardScript? targetCard)
+        {
+            var isOtherUnit = cardPlayed != card && cardPlayed.IsUnit();
+            var isAlly = isOtherUnit && cardPlayed.isPlayer == card.isPlayer;
+            var isTroop = cardPlayed.cardType == CardTypeOptions.Minion;
+            if (isOtherUnit && !card.IsDying())
+                card.Fire(AbilityTrigger.OtherUnitSummoned, cardPlayed, targetCard);
+            if (cardPlayed == card && isTroop && !card.IsDying())
+            {
+                card.Fire(AbilityTrigger.ThisUnitSummoned, cardPlayed, targetCard);
+                card.Fire(AbilityTrigger.UseFaith, cardPlayed, targetCard);
+            }
+            if (isAlly && !card.IsDying())
+                card.Fire(AbilityTrigger.Support, cardPlayed, targetCard);
+            if (isAlly && isTroop && card.playedIntoFieldTurnCounter == card.BattleMgr.turnCounter)
+                card.Fire(AbilityTrigger.Uprising, cardPlayed, targetCard);
+        }
+
+        public void TacticPlayed(CardScript actingCard, CardScript? targetCard)
+        {
+            if (actingCard.isPlayer == card.isPlayer && card.HasCurrentTrait(DefinedTrait.artifice))
+                card.Fire(AbilityTrigger.Artifice, actingCard);
+        }
+
+        public bool IsTheSameTurnPlayed() => card.turnPlayed == card.BattleMgr.turnCounter;
+
+        /// <summary>Whether this unit would merge into the other, if it were played on its left.</summary>
+        public bool SwarmsWith(CardScript other) =>
+            card.rawCardData.uniqueId == other.rawCardData.uniqueId
+            && card.HasCurrentTrait(DefinedTrait.swarm)
+            && other.HasCurrentTrait(DefinedTrait.swarm);
+
+        /// <summary>Gives this unit's figures to its twin, and leaves without dying.</summary>
+        public void ExecuteSwarm(CardScript buffedUnit)
+        {
+            buffedUnit.AddEffect(
+                new CardEffect
+                {
+                    buffType = BuffType.addStats,
+                    enchantingCard = card,
+                    meleeAttackChange = card.CurrentMeleeAttack,
+                    rangeAttackChange = card.CurrentRangeAttack,
+                    healthChange = card.currentHealth,
+                }
+            );
+            buffedUnit.ShowTrait(DefinedTrait.swarm);
+            card.BattleMgr.DestroyUnitSilent(card);
+            card.BattleMgr.BroadcastUnitSwarm(card, buffedUnit);
+        }
+
+        public void ProcessTide()
+        {
+            if (card.tideCounter == 0 || !card.HasCurrentTrait(DefinedTrait.tide))
+                return;
+            var copy = card.AddFleetingCardToHand(card.rawCardData);
+            foreach (var effect in card.GetCopyOfCardEffects())
+                if (!effect.isHandBuff && effect.buffType != BuffType.singleUseEnchantment)
+                    copy.AddEffect(effect.Copy());
+            copy.tideCounter = card.tideCounter - 1;
+        }
+
+        /// <summary>A card with the trait brings its related card, and that brings copies of itself while the count lasts.</summary>
+        public void ProcessCompanion()
+        {
+            var related = card.HasCurrentTrait(DefinedTrait.companion) ? card.rawCardData.relatedCard1 : null;
+            if (related is null && card.companionCounter <= 0)
+                return;
+            var companion = card.AddFleetingCardToHand(related ?? card.rawCardData);
+            companion.isCompanion = true;
+            companion.companionCounter = card.companionCounter - 1;
+        }
+
+        public bool CanUseEchoStone() =>
+            card.rawCardData.cardAbilities.LastOrDefault(ability => ability.trigger == AbilityTrigger.UseEchoStone)
+                is { } ability
+            && card.BattleMgr.GetPlayerManager(card.isPlayer).GetCurrentEchoStone()
+                >= Math.Max(1, ability.triggerValue);
+
+        /// <summary>A choice that only matters for certain targets is not asked for the others.</summary>
+        public bool NeedsToChooseFromPool(CardScript? targetCard)
+        {
+            if (
+                card.rawCardData.choicesDefinition is not { IsAny: false }
+                || (card.IsWarlordEquivalent() && card.hasChangedActiveAbility)
+            )
+                return false;
+            if (targetCard is null)
+                return true;
+            var effects = card
+                .rawCardData.GetAbilitiesForTriggerRawcard(AbilityTrigger.ThisCardPlayed)
+                .SelectMany(ability => ability.abilityLogic);
+            var condition = effects.FirstOrDefault(logic =>
+                logic.targetCriteria.targetsAffected == TargetsAffected.targetIfMeetsCriteria
+            );
+            return condition is null
+                || FilterMethods.CheckIfMeetsCriteria(card, targetCard, targetCard, condition.targetCriteria);
+        }
+
+        private void CheckForCombo()
+        {
+            if (card.IsTheSameTurnPlayed())
+                card.Fire(AbilityTrigger.Combo, card);
+        }
+
+        private CardScript AddFleetingCardToHand(RawCardScript definition)
+        {
+            var fleeting = new CardEffect
+            {
+                buffType = BuffType.ephemeralCopy,
+                enchantingCard = card,
+                originalIsPlayer = card.isPlayer,
+            };
+            return card.BattleMgr.AddNewCardToHand(
+                definition,
+                card,
+                card.isPlayer,
+                ActionPriority.Instant,
+                fleeting,
+                blockPlayerActions: true
+            );
+        }
+    }
+}

@@ -1,0 +1,64 @@
+namespace Skarnveil.Rules.Battle.Flow;
+
+/// <summary>What follows every action, whatever its handler did.</summary>
+internal static class ActionClosing
+{
+    extension(BattleManager battle)
+    {
+        public void FinishResolvingAction(BattleAction action)
+        {
+            battle.battleScoreManager.CheckHealth();
+            battle.actionSequenceIncludedPlayerManualAction |= action.playerManualAction;
+            if (action.actionType != BattleActionType.reorderMinionsInPlay && battle.ActionsLeftInQueue() == 0)
+                battle.CloseGapsInRows();
+            if (battle.AutoActionsLeftInQueue() == 0)
+            {
+                if (battle.EndIfWarlordIsDying())
+                    return;
+                battle.BroadcastWhileInPlay(false, null);
+            }
+            battle.BroadcastActivateMinions(battle.playerTurnFlag);
+            if (battle.ActionsLeftInQueue() == 0)
+                battle.FinishRunOfActions(action.actionType);
+        }
+
+        private void CloseGapsInRows()
+        {
+            foreach (var isPlayer in battle.SidesInTurnOrder)
+            {
+                if (battle.GetMinionManager(isPlayer).AreMinionsOutOfPos())
+                    battle.AddReassembleMinionsOrder(isPlayer);
+            }
+        }
+
+        // In a scripted battle the warlord's own death ends it, so that the script decides when.
+        private bool EndIfWarlordIsDying()
+        {
+            if (battle.IsTutorialMatch() || battle.IsCampaignLike())
+                return false;
+            foreach (var isPlayer in battle.SidesInTurnOrder)
+            {
+                if (battle.GetHero(isPlayer).cardState != CardStateOptions.waitingToDie)
+                    continue;
+                battle.DeadHero(isPlayer, BattleResult.BattleVictory);
+                return true;
+            }
+            return false;
+        }
+
+        private void FinishRunOfActions(BattleActionType lastType)
+        {
+            var wasPlayersMove =
+                battle.actionSequenceIncludedPlayerManualAction
+                && battle.playerTurnFlag
+                && battle.allowPlayerActionsFlag;
+            battle.actionSequenceIncludedPlayerManualAction = false;
+            if (
+                wasPlayersMove
+                && lastType != BattleActionType.endTurn
+                && battle.aiScriptedmanager.CheckIfWaitingForPlayerAction()
+            )
+                battle.ContinuePlayerScriptedTurn();
+        }
+    }
+}

@@ -1,0 +1,87 @@
+namespace Skarnveil.Rules.Battle.Flow;
+
+/// <summary>The four queues of battle actions: first in, first out, the most urgent queue first.</summary>
+public static class ActionQueues
+{
+    /// <summary>More actions than this after one command means that cards trigger one another without end.</summary>
+    private const int LongestChain = 5000;
+
+    extension(BattleManager battle)
+    {
+        public void AddAutoActionToQueue(BattleAction action, ActionPriority priority)
+        {
+            switch (priority)
+            {
+                case ActionPriority.Player:
+                    battle.actionQueue.Add(action);
+                    battle.thisTurnActionCounter++;
+                    break;
+                case ActionPriority.Instant:
+                    battle.instantQueue.Add(action);
+                    break;
+                case ActionPriority.Interrupt:
+                    battle.interruptQueue.Add(action);
+                    break;
+                case ActionPriority.DelayedInstant:
+                    battle.delayedInstantQueue.Add(action);
+                    break;
+                default:
+                    battle.Log.Error($"Tried to create battleAction with wrong priority level {(int)priority}");
+                    break;
+            }
+        }
+
+        public int AutoActionsLeftInQueue() =>
+            battle.interruptQueue.Count + battle.instantQueue.Count + battle.delayedInstantQueue.Count;
+
+        public int ActionsLeftInQueue() => battle.AutoActionsLeftInQueue() + battle.actionQueue.Count;
+
+        public bool ActionsInQueue() => battle.resolvingActionFlag || battle.ActionsLeftInQueue() > 0;
+
+        /// <summary>Whether a queued action asks the player to hold further commands back.</summary>
+        public bool WaitingForBlockingAction() =>
+            battle.matchType != MatchType.Replay
+            && (
+                HoldsBlockingAction(battle.actionQueue)
+                || HoldsBlockingAction(battle.instantQueue)
+                || HoldsBlockingAction(battle.interruptQueue)
+                || HoldsBlockingAction(battle.delayedInstantQueue)
+            );
+
+        /// <summary>One line for each queue that holds anything, for a report on a battle that went wrong.</summary>
+        public string DebugActionsInQueueCompressed() =>
+            DebugQueueCompressed("Interrupt: ", battle.interruptQueue)
+            + DebugQueueCompressed("Instant: ", battle.instantQueue)
+            + DebugQueueCompressed("DelayedInstant: ", battle.delayedInstantQueue)
+            + DebugQueueCompressed("Player: ", battle.actionQueue);
+
+        internal BattleAction TakeNextAction()
+        {
+            var queue =
+                battle.interruptQueue.Count > 0 ? battle.interruptQueue
+                : battle.instantQueue.Count > 0 ? battle.instantQueue
+                : battle.delayedInstantQueue.Count > 0 ? battle.delayedInstantQueue
+                : battle.actionQueue;
+            var action = queue[0];
+            queue.RemoveAt(0);
+            if (++battle.actionsSinceLastCommand > LongestChain)
+                battle.CancelEndlessChain();
+            return action;
+        }
+
+        private void CancelEndlessChain()
+        {
+            battle.Log.Error($"Endless chain of actions:\n{battle.DebugActionsInQueueCompressed()}");
+            battle.DeadHero(false, BattleResult.DrawButton);
+        }
+    }
+
+    private static bool HoldsBlockingAction(List<BattleAction> queue) =>
+        queue.Exists(action => action.blockPlayerActions || action.actionType == BattleActionType.transformUnit);
+
+    private static string DebugQueueCompressed(string name, List<BattleAction> queue) =>
+        queue.Count == 0 ? "" : $"{name}{string.Concat(queue.Select(DebugEntry))}\n";
+
+    private static string DebugEntry(BattleAction action, int index) =>
+        $"{index}){action.actionType}{(action.actingCard is { } card ? $", actingCard {card}" : "")};";
+}

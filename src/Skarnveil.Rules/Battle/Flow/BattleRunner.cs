@@ -1,0 +1,169 @@
+namespace Skarnveil.Rules.Battle.Flow;
+
+/// <summary>
+/// Decides what the rules do next. The order never depends on time: the action being resolved, then queued actions,
+/// then the flow of the battle, then a waiting command, and last whoever plays the turn by script or by scoring.
+/// </summary>
+public sealed class BattleRunner(BattleManager battle)
+{
+    private readonly Queue<Sequence> flows = new();
+    private Sequence? resolution;
+    private BattleAction? resolving;
+    private Sequence? turnPlayer;
+    private bool cueIsPlaying;
+    private bool isAdvancing;
+
+    public bool IsResolving => resolving is not null;
+
+    public bool IsResolvingScript => resolving?.source == CommandSource.Script;
+
+    /// <summary>No cue, action or flow is under way, so a command would resolve now.</summary>
+    public bool IsAtRest => !cueIsPlaying && !IsResolving && flows.Count == 0 && !HasActionToStart;
+
+    /// <summary>At rest, with no command waiting and no script or computer about to give one.</summary>
+    public bool IsIdle => IsAtRest && turnPlayer is null && !battle.Door.HasWaiting;
+
+    private bool HasActionToStart =>
+        (battle.duringBattleFlag || battle.duringScriptedActionsFlag) && battle.ActionsLeftInQueue() > 0;
+
+    /// <summary>Runs the rules until they wait for a cue, a choice or a command.</summary>
+    public void Advance()
+    {
+        if (isAdvancing || battle.waitingWhileDisconnected)
+            return;
+        isAdvancing = true;
+        try
+        {
+            while (Step()) { }
+        }
+        finally
+        {
+            isAdvancing = false;
+        }
+    }
+
+    /// <summary>Adds a stretch of the battle's flow; it starts when the earlier ones have ended.</summary>
+    public void StartFlow(IEnumerable<Cue> flow) => flows.Enqueue(new Sequence(flow));
+
+    /// <summary>Lets a script or the computer play the turn, in place of whoever did before.</summary>
+    public void StartTurnPlayer(IEnumerable<Cue> steps) => turnPlayer = new Sequence(steps);
+
+    /// <summary>Gives up everything that the end of the battle has made pointless.</summary>
+    public void Halt()
+    {
+        flows.Clear();
+        turnPlayer = null;
+        battle.Door.Clear();
+        if (resolution is { IsWaiting: true })
+            (resolution, resolving) = (null, null);
+    }
+
+    /// <summary>Shows a cue alongside whatever else is going on.</summary>
+    public void Show(Cue cue) => Present(cue, awaited: false);
+
+    private bool Step()
+    {
+        if (cueIsPlaying && battle.Presenter is { IsPlaying: true })
+            return false;
+        cueIsPlaying = false;
+
+        if (resolution is not null)
+            return StepResolution(resolution);
+        if (HasActionToStart)
+            return StartAction(battle.TakeNextAction());
+        // A script that runs before or after the battle proper is itself a flow, and waits for its own commands.
+        if ((flows.Count == 0 || battle.Door.NextIsScripted) && battle.Door.AdmitNext())
+            return true;
+        if (flows.TryPeek(out var flow))
+            return StepFlow(flow);
+        return turnPlayer is not null && StepTurnPlayer(turnPlayer);
+    }
+
+    private bool StartAction(BattleAction action)
+    {
+        resolving = action;
+        try
+        {
+            resolution = battle.ResolveAction(action) is { } steps ? new Sequence(steps) : null;
+        }
+        catch (Exception failure)
+        {
+            battle.Log.Error($"Resolving {action.actionType} failed: {failure}");
+        }
+        if (resolution is null)
+            CloseAction();
+        return true;
+    }
+
+    private bool StepResolution(Sequence sequence)
+    {
+        if (sequence.IsWaiting)
+            return false;
+        if (!Resume(sequence))
+            CloseAction();
+        return true;
+    }
+
+    private void CloseAction()
+    {
+        var action = resolving;
+        (resolution, resolving) = (null, null);
+        if (action is not null)
+            battle.FinishResolvingAction(action);
+    }
+
+    private bool StepFlow(Sequence flow)
+    {
+        if (flow.IsWaiting)
+            return false;
+        if (!Resume(flow) && flows.TryPeek(out var first) && first == flow)
+            flows.Dequeue();
+        return true;
+    }
+
+    private bool StepTurnPlayer(Sequence sequence)
+    {
+        if (sequence.IsWaiting)
+            return false;
+        if (!Resume(sequence) && turnPlayer == sequence)
+            turnPlayer = null;
+        return true;
+    }
+
+    /// <summary>Takes one step of a sequence; false when it has ended, or failed.</summary>
+    private bool Resume(Sequence sequence)
+    {
+        Cue? cue;
+        try
+        {
+            cue = sequence.Next();
+        }
+        catch (Exception failure)
+        {
+            battle.Log.Error($"A step of the battle failed: {failure}");
+            return false;
+        }
+        if (cue is not (null or Wait))
+            cueIsPlaying = Present(cue, awaited: true);
+        return cue is not null;
+    }
+
+    private bool Present(Cue cue, bool awaited)
+    {
+        if (battle.Presenter is not { } presenter)
+            return false;
+        try
+        {
+            if (awaited)
+                presenter.Play(cue);
+            else
+                presenter.Show(cue);
+            return true;
+        }
+        catch (Exception failure)
+        {
+            battle.Log.Error($"Presenting {cue.GetType().Name} failed: {failure}");
+            return false;
+        }
+    }
+}

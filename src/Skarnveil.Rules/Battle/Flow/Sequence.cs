@@ -1,0 +1,20 @@
+namespace Skarnveil.Rules.Battle.Flow;
+
+/// <summary>A run of rule steps that is under way, and what it is waiting for.</summary>
+internal sealed class Sequence(IEnumerable<Cue> steps)
+{
+    private readonly IEnumerator<Cue> remaining = steps.GetEnumerator();
+    private Wait? wait;
+
+    public bool IsWaiting => wait is { IsOver: false };
+
+    /// <summary>Runs up to the next cue or wait; none once the sequence has ended.</summary>
+    public Cue? Next()
+    {
+        wait = null;
+        if (!remaining.MoveNext() || ReferenceEquals(remaining.Current, Wait.Abandon))
+            return null;
+        wait = remaining.Current as Wait;
+        return remaining.Current;
+    }
+}

@@ -1,0 +1,28 @@
+namespace Skarnveil.Rules.Battle.Match;
+
+/// <summary>The server's tuning of bots, and what it needs to know of the player to pick one.</summary>
+public sealed record BotContext
+{
+    public AIBotsConfig Config { get; init; } = new();
+    public bool disableNewMatchMaking { get; init; }
+
+    /// <summary>The wins counted under the play mode's <c>ResultCounterName</c>.</summary>
+    public int Victories { get; init; }
+    public int LossStreak { get; init; }
+    public int Rating { get; init; }
+    public int RankedScore { get; init; }
+    public int RankedDivision { get; init; }
+    public int FastModeScore { get; init; }
+
+    /// <summary>The mode of the event that started the match, which decides the decks met in practice.</summary>
+    public PlayModes EventMode { get; init; }
+
+    /// <summary>Which cards are hidden or banned in that event.</summary>
+    public DeckRules DeckRules { get; init; } = DeckRules.Standard(PlayModes.Classic);
+
+    /// <summary>The armies of a timed draft; none in any other event.</summary>
+    public IReadOnlyList<CardArmy> DraftArmies { get; init; } = [];
+
+    /// <summary>The ids of the avatars, titles and card backs that exist.</summary>
+    public IReadOnlyList<string> Cosmetics { get; init; } = [];
+}

@@ -1,0 +1,52 @@
+namespace Skarnveil.Rules.Battle.Match;
+
+/// <summary>Which entry of the bot configuration applies to a match.</summary>
+public static class BotSettings
+{
+    extension(MatchData match)
+    {
+        /// <summary>The player is new to this mode, and meets the gentle bots.</summary>
+        public bool IsInFTUEState() =>
+            !match.Bots.Config.disableFTUE
+            && match.matchType.MayBeFirstTime
+            && match.Bots.Config.BotListFTUE.Exists(bot => bot.winCount >= match.Bots.Victories);
+
+        public float GetBotConfigSkipChance() => match.SkippingBot?.skipChance ?? 0;
+
+        public int GetBotConfigMinSkips() => match.SkippingBot?.minSkips ?? 0;
+
+        public int GetBotConfigMaxSkips() => match.SkippingBot?.maxSkips ?? 0;
+
+        public float GetBotConfigFTUEWaitTime() => match.FirstTimeBot?.waitTime ?? 0;
+
+        /// <summary>Never against a person, whose device would know nothing of it.</summary>
+        public bool GetBotConfigFTUEShouldUseFirstGameLogic() =>
+            match.matchType == MatchType.Replay
+                ? match.matchReplayWasFirstGame
+                : !match.matchType.IsNetworked && match.FirstTimeBot is { shouldUseFirstGameLogic: true };
+
+        /// <summary>None outside the first-time state.</summary>
+        internal AIBotsConfig.BotConfigFTUE? FirstTimeBot =>
+            !match.IsInFTUEState()
+                ? null
+                : match.Bots.Config.BotListFTUE.Find(bot =>
+                    bot.winCount == match.Bots.Victories && (!bot.justForRanked || match.playMode == PlayModes.Classic)
+                ) ?? match.Bots.Config.BotListFTUE[0];
+
+        internal AIBotsConfig.BotConfig? NormalBot =>
+            Pick(match.Bots.Config.BotList, match.Bots.LossStreak, match.Bots.RankedScore);
+
+        internal AIBotsConfig.BotConfig? FastModeBot =>
+            Pick(match.Bots.Config.BotListFastMode, match.Bots.LossStreak, match.Bots.FastModeScore);
+
+        private AIBotsConfig.BotEntry? SkippingBot => (AIBotsConfig.BotEntry?)match.FirstTimeBot ?? match.NormalBot;
+    }
+
+    private static AIBotsConfig.BotConfig? Pick(List<AIBotsConfig.BotConfig> bots, int lossStreak, int score) =>
+        bots.Find(bot =>
+            bot.minLossStreak <= lossStreak
+            && lossStreak <= bot.maxLossStreak
+            && bot.minRank <= score
+            && score <= bot.maxRank
+        ) ?? bots.FirstOrDefault();
+}

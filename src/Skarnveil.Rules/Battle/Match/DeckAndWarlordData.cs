@@ -1,0 +1,69 @@
+namespace Skarnveil.Rules.Battle.Match;
+
+/// <summary>One side's deck as a match uses it, with the tiers of its cards and the profile shown beside it.</summary>
+public sealed record DeckAndWarlordData(RawCardScript deckWarlord, IReadOnlyList<RawCardScript> shuffledCardLibrary)
+{
+    public const string DefaultAvatar = "d151b0956783643be93696e46e711de6";
+    public const string DefaultAvatarBorder = "36ae26bb6bd304e79bd17fe02fbd3725";
+    public const string DefaultCardback = "7a504f07fd985ef489440b8d11180057";
+
+    /// <summary>The name that the side goes by: a player's, a generated one, or the warlord's.</summary>
+    public string? deckName { get; init; } = deckWarlord.cardName;
+    public RawCardScript? defensiveCard { get; init; }
+
+    /// <summary>By card id.</summary>
+    public IReadOnlyDictionary<string, CardTier> CardTiers { get; init; } = new Dictionary<string, CardTier>();
+    public int eloRating { get; init; }
+    public string? playerAvatar { get; init; } = DefaultAvatar;
+    public string? playerAvatarBorder { get; init; } = DefaultAvatarBorder;
+    public string? playerTitle { get; init; } = "";
+    public string? cardback { get; init; } = DefaultCardback;
+    public string? warcry { get; init; } = "default";
+    public string? allianceName { get; init; } = "";
+    public int allianceRating { get; init; }
+    public string? allianceBadgeId { get; init; }
+    public int allianceBadgeLevel { get; init; }
+
+    /// <summary>The authored deck behind this one; empty for a deck that a player built.</summary>
+    public string? currentDeckId { get; init; } = "";
+    public int aiMode { get; init; }
+    public int draftVictories { get; init; }
+
+    /// <param name="deck">A deck that has a warlord.</param>
+    /// <param name="tierOf">The tier at which the deck's owner holds a card.</param>
+    public static DeckAndWarlordData From(CardDeck deck, Func<RawCardScript, CardTier>? tierOf = null)
+    {
+        var warlord = deck.deckHero ?? throw new ArgumentException("The deck has no warlord", nameof(deck));
+        var data = new DeckAndWarlordData(warlord, [.. deck.cardLibrary])
+        {
+            defensiveCard = deck.defensiveCard,
+            cardback = string.IsNullOrEmpty(deck.cardbackId) ? DefaultCardback : deck.cardbackId,
+            currentDeckId = deck.prebuiltDeckId,
+        };
+        return tierOf is null ? data : data.WithTiers(tierOf);
+    }
+
+    public static DeckAndWarlordData From(PrebuiltDeck deck) =>
+        new(deck.deckHero, deck.cardLibrary)
+        {
+            currentDeckId = deck.deckId,
+            cardback = deck.cardbackId,
+            playerAvatar = deck.deckAvatar,
+            playerTitle = deck.deckTitle,
+            aiMode = deck.aiMode,
+        };
+
+    public DeckAndWarlordData WithTiers(Func<RawCardScript, CardTier> tierOf) =>
+        this with
+        {
+            CardTiers = shuffledCardLibrary
+                .Append(deckWarlord)
+                .DistinctBy(card => card.uniqueId)
+                .ToDictionary(card => card.uniqueId, tierOf),
+        };
+
+    public CardTier GetCardTier(RawCardScript card) => CardTiers.GetValueOrDefault(card.uniqueId, CardTier.Tier1);
+
+    public override string ToString() =>
+        $"deckName: {deckName}, deckWarlord: {deckWarlord.cardName}, cardback: {cardback}, cards in deck: {shuffledCardLibrary.Count}";
+}

@@ -1,0 +1,125 @@
+using Skarnveil.Core.Randomness;
+
+namespace Skarnveil.Rules.Battle.Match;
+
+/// <summary>Everything that a battle is set up from, and the logs that make it replayable. Each device has its own.</summary>
+public sealed class MatchData(PlayModes playMode)
+{
+    private const int SharedNumberCount = 100;
+    private const int SharedNumberLimit = 1000;
+    private static readonly int[] SkullMilestones = [20, 10, 0];
+
+    public readonly PlayModes playMode = playMode;
+    public MatchType matchType = playMode.GetMatchType();
+    public GameplayVariablesData GameplayData = GameplayVariablesData.Classic;
+
+    /// <summary>The play event that started the match.</summary>
+    public string? CurrentEventId;
+
+    /// <summary>The script of a tutorial or campaign battle.</summary>
+    public TutorialStage? Stage;
+
+    /// <summary>Both devices hold the same numbers and draw them in the same order.</summary>
+    public int[] randomNumbers = [];
+    public int randomNumbersIndex;
+
+    public string? matchRoomNameDuel;
+    public string? playerId;
+    public string? opponentId;
+
+    /// <summary>The player who must start a friend duel.</summary>
+    public string? playerIdGoesFirst;
+    public bool firstPlayerInPvProom;
+
+    /// <summary>1 when the local player starts, 2 when the opponent does, 0 while that is open.</summary>
+    public int forceFirstPlayer;
+    public int playerGoesFirstRandomInt;
+
+    public DeckDifficultyLevel botDifficulty = DeckDifficultyLevel.Normal;
+    public BotContext Bots = new();
+
+    /// <summary>The level reached in the forge of each army that has one. Other armies have no environment cards.</summary>
+    public IReadOnlyDictionary<CardArmy, int> forgeLevels = new Dictionary<CardArmy, int>();
+
+    /// <summary>The player owns a defensive card of their warlord's army, so a computer gets one too.</summary>
+    public bool playerOwnsDefensiveCard;
+
+    public List<PlayerAction> playerActionsLog = [];
+    public List<PlayerAction> enemyActionsLog = [];
+
+    /// <summary>The in-battle ids of the cards that the side replaces; none until it has decided.</summary>
+    public int[]? playerMulligan;
+    public int[]? enemyMulligan;
+    public string playerEnviromentalEffect = "";
+    public string enemyEnviromentalEffect = "";
+
+    public MatchType matchReplayType = MatchType.Tutorial;
+    public PlayModes matchReplayMode = PlayModes.Tutorial;
+    public bool matchReplayWasFirstGame;
+
+    /// <summary>How many commands a replay skips before it pauses.</summary>
+    public int replayToAction;
+
+    public bool suspiciousGame;
+    public bool desyncCancelledGame;
+
+    /// <summary>Forces a warlord's health in a test match; 0 leaves it alone.</summary>
+    public int playerMaxLife;
+    public int enemyMaxLife;
+    public List<RawCardScript> playerEnchantments = [];
+    public List<RawCardScript> enemyEnchantments = [];
+
+    /// <summary>The warlord that the deck named, when set-up transformed it.</summary>
+    public RawCardScript? originalPlayerWarlord;
+    public RawCardScript? originalEnemyWarlord;
+
+    public DeckAndWarlordData playerRawBattleData
+    {
+        get => field ?? throw new InvalidOperationException("The match has no player deck yet");
+        set;
+    }
+
+    public DeckAndWarlordData enemyRawBattleData
+    {
+        get => field ?? throw new InvalidOperationException("The match has no opponent yet");
+        set;
+    }
+
+    public bool disableNewMatchMaking => Bots.disableNewMatchMaking;
+
+    /// <summary>The type whose rules hold: in a replay, that of the recorded match.</summary>
+    public MatchType PlayedType => matchType == MatchType.Replay ? matchReplayType : matchType;
+
+    /// <summary>The mode whose rules hold: in a replay, that of the recorded match.</summary>
+    public PlayModes PlayedMode => matchType == MatchType.Replay ? matchReplayMode : playMode;
+
+    public DeckAndWarlordData GetBattleData(bool isPlayer) => isPlayer ? playerRawBattleData : enemyRawBattleData;
+
+    public void GenerateRandomNumbers(IRandomSource random)
+    {
+        randomNumbers = [.. Enumerable.Range(0, SharedNumberCount).Select(_ => random.Range(0, SharedNumberLimit))];
+        randomNumbersIndex = 0;
+    }
+
+    /// <summary>The next shared number, brought into the range. A range of one value or none draws nothing.</summary>
+    public int GetRandomInt(int minValueIncl, int maxValueExcl)
+    {
+        if (minValueIncl + 1 >= maxValueExcl)
+            return minValueIncl;
+        if (randomNumbers.Length == 0)
+            throw new InvalidOperationException("RandomNumbers array not defined!");
+        // Unsigned, so that a negative number from a peer or a recording still lands in the range.
+        var number = (uint)randomNumbers[randomNumbersIndex++ % randomNumbers.Length];
+        return minValueIncl + (int)(number % (uint)(maxValueExcl - minValueIncl));
+    }
+
+    /// <summary>The enemy warlord's health at which each skull is earned, the highest first.</summary>
+    public IReadOnlyList<int> GetMilestones() => PlayedMode.HasSkulls ? SkullMilestones : [];
+
+    public void OutputLogContents(ILog log)
+    {
+        log.Info($"Match data: playerId: {playerId}, playMode: {playMode}, matchType: {matchType}");
+        log.Info($"-- playerRawBattleData: {playerRawBattleData}");
+        log.Info($"-- enemyRawBattleData: {enemyRawBattleData}");
+    }
+}

@@ -1,0 +1,8 @@
+namespace Skarnveil.Rules.Battle.Outward;
+
+/// <summary>Whoever records how a battle ended.</summary>
+public interface IBattleOutcome
+{
+    /// <summary>Called once, when the battle has stopped.</summary>
+    void SaveMatchWinner(BattleEnding ending);
+}

@@ -1,0 +1,81 @@
+namespace Skarnveil.Rules.Battle.Queries;
+
+/// <summary>Whether an active ability or a cairn may be used, and on what.</summary>
+public static class AbilityLegality
+{
+    extension(BattleManager battle)
+    {
+        public bool CanUseActiveAbility(CardScript parentCard, bool isPlayerAsking) =>
+            battle.CanUseActiveAbility(parentCard, isPlayerAsking, out _);
+
+        public bool CanUseActiveAbility(CardScript parentCard, bool isPlayerAsking, out string? tip) =>
+            Tips.Allows(battle.FindAbilityRefusal(parentCard, isPlayerAsking), out tip);
+
+        public bool IsValidActiveAbilityTarget(CardScript actingCard, CardScript? target) =>
+            target is not null
+            && target.IsInPlay()
+            && actingCard.isPlayer == battle.playerTurnFlag
+            && !battle.TutorialForbids(BattleActionType.playActiveAbility, actingCard, target)
+            && (
+                target.isPlayer == actingCard.isPlayer
+                || !(target.HasCurrentTrait(DefinedTrait.stealth) || target.isCurrentlyWarded)
+            )
+            && !target.HasCurrentTrait(DefinedTrait.summonRift)
+            && actingCard.IsValidActiveAbilityTarget(target);
+
+        public bool IsThereValidAbilityTarget(CardScript actingCard) =>
+            battle.unitsInPlay.Exists(unit => battle.IsValidActiveAbilityTarget(actingCard, unit));
+
+        public bool CanUseCairn(CardScript parentCard, bool isPlayerAsking) =>
+            battle.CanUseCairn(parentCard, isPlayerAsking, out _);
+
+        public bool CanUseCairn(CardScript parentCard, bool isPlayerAsking, out string? tip) =>
+            Tips.Allows(battle.FindCairnRefusal(parentCard, isPlayerAsking), out tip);
+
+        internal bool CanPayForAbility(CardScript unit) =>
+            battle
+                .GetPlayerManager(unit.isPlayer)
+                .HasEnoughMana(
+                    unit.currentAbilityCost,
+                    unit.AbilityUsesPsychicEnergy(),
+                    unit.AbilityUsesPlasmaEnergy()
+                );
+
+        private string? FindAbilityRefusal(CardScript unit, bool isPlayerAsking)
+        {
+            if (unit.isPlayer != isPlayerAsking || !unit.hasActiveAbility || !battle.AreActionsAllowed(isPlayerAsking))
+                return Tips.Silent;
+            if (!IsReadyToAct(unit))
+                return Tips.UnitNotReady;
+            if (unit.cardState != CardStateOptions.inPlay)
+                return Tips.Silent;
+            if (!battle.CanPayForAbility(unit))
+                return Tips.NotEnoughMana;
+            return HasSpentDuty(unit) || battle.TutorialForbids(BattleActionType.playActiveAbility, unit)
+                ? Tips.Silent
+                : null;
+        }
+
+        private string? FindCairnRefusal(CardScript remnant, bool isPlayerAsking)
+        {
+            if (remnant.isPlayer != isPlayerAsking || !remnant.IsMiressiRemnant())
+                return Tips.Silent;
+            if (!battle.AreActionsAllowed(isPlayerAsking))
+                return Tips.NotYourTurn;
+            return
+                remnant.cardState != CardStateOptions.inPlay
+                || battle.TutorialForbids(BattleActionType.useCairn, remnant)
+                ? Tips.Silent
+                : null;
+        }
+    }
+
+    internal static bool HasSpentDuty(CardScript unit) =>
+        unit.usedActiveAbility && unit.HasCurrentTrait(DefinedTrait.duty);
+
+    private static bool IsReadyToAct(CardScript unit) =>
+        unit.hasAvailableActions
+        && !unit.isRemnant
+        && !unit.HasCurrentTrait(DefinedTrait.stun)
+        && (!unit.displaySummonSickness || unit.HasCurrentTrait(DefinedTrait.ferocity));
+}

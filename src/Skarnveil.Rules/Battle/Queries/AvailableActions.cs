@@ -1,0 +1,78 @@
+namespace Skarnveil.Rules.Battle.Queries;
+
+/// <summary>Lists the commands that a side can give now.</summary>
+public static class AvailableActions
+{
+    private const int CairnCost = 1;
+
+    extension(BattleManager battle)
+    {
+        /// <summary>Plays, attacks, abilities, cairns and last the end of the turn; empty while the side may not act.</summary>
+        public List<AvailableAction> GetAvailableActions(bool isPlayer, bool allowAutoActions = false)
+        {
+            List<AvailableAction> actions = [];
+            if (!allowAutoActions && !battle.AreActionsAllowed(isPlayer))
+                return actions;
+            foreach (var card in battle.GetCardsInHandRef(isPlayer))
+                battle.ListPlays(card, actions);
+            var units = battle.GetSideInPlay(isPlayer, inclHero: true, inclRemnants: false);
+            foreach (var unit in units)
+                battle.ListAttacks(unit, allowAutoActions, actions);
+            foreach (var unit in units)
+                battle.ListAbilityUses(unit, actions);
+            foreach (var card in battle.unitsInPlay)
+                if (card.isRemnant && battle.CanUseCairn(card, isPlayer))
+                    actions.Add(new(PlayerActions.clickCairn, card, null, CairnCost));
+            actions.Add(new(PlayerActions.endTurn));
+            return actions;
+        }
+
+        public List<AvailableAction> GetAvailableAttackActions(CardScript actingCard, bool allowAutoActions = false)
+        {
+            List<AvailableAction> actions = [];
+            battle.ListAttacks(actingCard, allowAutoActions, actions);
+            return actions;
+        }
+
+        private void ListPlays(CardScript card, List<AvailableAction> actions)
+        {
+            if (!battle.CanPlayCard(card))
+                return;
+            var cost = card.CurrentCost;
+            if (card.targeted && battle.GetPlayTargets(card) is { Count: > 0 } targets)
+                foreach (var target in targets)
+                    actions.Add(new(PlayerActions.playCard, card, target, cost));
+            else
+                actions.Add(new(PlayerActions.playCard, card, null, cost));
+        }
+
+        private void ListAttacks(CardScript unit, bool allowAutoActions, List<AvailableAction> actions)
+        {
+            if (!battle.CanAttackCard(unit, allowAutoActions))
+                return;
+            foreach (var target in battle.unitsInPlay)
+            {
+                if (target.isPlayer == unit.isPlayer || target.EnoughPendingDamageToDie())
+                    continue;
+                if (battle.IsValidAttackTarget(unit, target, AttackTypes.Melee, allowAutoActions))
+                    actions.Add(new(PlayerActions.attackMelee, unit, target));
+                if (battle.IsValidAttackTarget(unit, target, AttackTypes.Ranged, allowAutoActions))
+                    actions.Add(new(PlayerActions.attackRanged, unit, target));
+            }
+        }
+
+        private void ListAbilityUses(CardScript unit, List<AvailableAction> actions)
+        {
+            if (!battle.CanUseActiveAbility(unit, unit.isPlayer))
+                return;
+            if (!unit.IsActiveAbilityTargeted())
+            {
+                actions.Add(new(PlayerActions.activeAbility, unit, null, unit.currentAbilityCost));
+                return;
+            }
+            foreach (var target in battle.unitsInPlay)
+                if (battle.IsValidActiveAbilityTarget(unit, target))
+                    actions.Add(new(PlayerActions.activeAbility, unit, target, unit.currentAbilityCost));
+        }
+    }
+}

@@ -1,0 +1,140 @@
+namespace Skarnveil.Rules.Battle.Queries;
+
+/// <summary>Which cards are where. Abilities pick from these lists, so their order is part of the rules.</summary>
+public static class BoardQueries
+{
+    extension(BattleManager battle)
+    {
+        /// <summary>The chosen cards of the board, in the order in which they entered play.</summary>
+        public List<CardScript> GetUnitsInPlayList(
+            bool inclHero,
+            bool inclMinions,
+            bool inclRemnants,
+            bool inclPlayer,
+            bool inclEnemy,
+            bool includeDying = false
+        )
+        {
+            var filter = new CardFilter(inclPlayer, inclEnemy)
+            {
+                Heroes = inclHero,
+                Minions = inclMinions,
+                Remnants = inclRemnants,
+            };
+            var cards = new List<CardScript>(battle.unitsInPlay.Count);
+            foreach (var card in battle.unitsInPlay)
+                if (filter.Includes(card) && (includeDying ? card.IsInPlayOrDying() : card.IsInPlay()))
+                    cards.Add(card);
+            return cards;
+        }
+
+        public List<CardScript> GetAllCardsInPlay(bool includeDying = false) =>
+            battle.GetUnitsInPlayList(true, true, true, true, true, includeDying);
+
+        /// <summary>One side's units in play, without those that are dying.</summary>
+        public List<CardScript> GetSideInPlay(bool isPlayer, bool inclHero = false, bool inclRemnants = true) =>
+            battle.GetUnitsInPlayList(inclHero, true, inclRemnants, isPlayer, !isPlayer);
+
+        /// <summary>The chosen cards of both hands, in the order in which they were created.</summary>
+        public List<CardScript> GetCardsInHandList(
+            bool inclMinions,
+            bool inclSpells,
+            bool inclWhispers,
+            bool inclPlayer,
+            bool inclEnemy
+        )
+        {
+            var filter = new CardFilter(inclPlayer, inclEnemy)
+            {
+                Minions = inclMinions,
+                Spells = inclSpells,
+                Whispers = inclWhispers,
+            };
+            return
+            [
+                .. battle
+                    .GetCardsInHandRef(true)
+                    .Concat(battle.GetCardsInHandRef(false))
+                    .Where(filter.Includes)
+                    .OrderBy(card => card.uniqueInGameID),
+            ];
+        }
+
+        public List<CardScript> GetAllCardsInHand() => battle.GetCardsInHandList(true, true, true, true, true);
+
+        public List<CardScript> GetCardsInCemetery(
+            bool inclMinions,
+            bool inclSpells,
+            bool inclWhispers,
+            bool inclPlayer,
+            bool inclEnemy
+        )
+        {
+            var filter = new CardFilter(inclPlayer, inclEnemy)
+            {
+                Minions = inclMinions,
+                Spells = inclSpells,
+                Whispers = inclWhispers,
+            };
+            return battle.cemeteryManager.cemeteryCardList.FindAll(card =>
+                card.shouldCheckIfIsInCemetery && filter.Includes(card)
+            );
+        }
+
+        public List<CardScript> GetNextCardsInDeck(bool isPlayer, int numCards) =>
+            [.. battle.GetDeck(isPlayer).Take(numCards)];
+
+        public List<CardScript> GetAdjacentUnits(CardScript referenceCard) =>
+            battle.GetMinionManager(referenceCard.isPlayer).GetAdjacentUnits(referenceCard);
+
+        public CardScript? GetAdjacentUnitRight(CardScript referenceCard) =>
+            battle.GetMinionManager(referenceCard.isPlayer).GetAdjacentRightTroop(referenceCard);
+
+        public int GetSlotsLeftInBattlefield(bool isPlayer) => battle.GetMinionManager(isPlayer).AvailableSlotsCount();
+
+        /// <summary>The warlord that the side's deck began with, whatever it has turned into since.</summary>
+        public RawCardScript GetOriginalWarlord(bool isPlayer) =>
+            (isPlayer ? battle.playerRawBattleData : battle.enemyRawBattleData).deckWarlord
+            ?? battle.GetHero(isPlayer).rawCardData;
+
+        /// <summary>None when both have the same health.</summary>
+        public CardScript? GetHighestHealthWarlord()
+        {
+            var lead = battle.GetHero(true).currentHealth - battle.GetHero(false).currentHealth;
+            return lead == 0 ? null : battle.GetHero(lead > 0);
+        }
+
+        /// <summary>The weakest card of a side that is not doomed already; the warlord, then the earlier unit, wins a tie.</summary>
+        public CardScript GetLowestHealthUnit(bool isPlayer)
+        {
+            var weakest = battle.GetHero(isPlayer);
+            foreach (var unit in battle.GetSideInPlay(isPlayer, inclRemnants: false))
+                if (unit.currentHealth < weakest.currentHealth && !unit.EnoughPendingDamageToDie())
+                    weakest = unit;
+            return weakest;
+        }
+
+        public bool AlreadyPlayedCardThisTurn(bool isPlayer) =>
+            isPlayer ? battle.playerPlayerCardInTurn : battle.enemyPlayerCardInTurn;
+
+        public bool AlreadyPlayedTroopThisTurn(bool isPlayer) =>
+            isPlayer ? battle.playerPlayerTroopInTurn : battle.enemyPlayerTroopInTurn;
+
+        public int CardsPlayedInTurn() => battle.thisTurnCardsPlayedCounter;
+
+        public int MaxCardsInHand() => battle.matchData.GameplayData.handLimit;
+
+        public int GetUnusedMana(bool isPlayer) => battle.GetPlayerManager(isPlayer).GetUnusedMana();
+
+        public int GetTotalMana(bool isPlayer) => battle.GetPlayerManager(isPlayer).GetTotalMana();
+
+        /// <summary>Whether the unit could still attack this turn once it has the buff.</summary>
+        public bool MightAttackBuffedCard(CardScript card, CardEffect? buffEffect) =>
+            card.mightAct
+            && card.cardState == CardStateOptions.inPlay
+            && (
+                card.CurrentMeleeAttack + (buffEffect?.meleeAttackChange ?? 0) >= 1
+                || card.CurrentRangeAttack + (buffEffect?.rangeAttackChange ?? 0) >= 1
+            );
+    }
+}

@@ -1,0 +1,23 @@
+namespace Skarnveil.Rules.Battle.Queries;
+
+/// <summary>The sides and kinds of card that a query takes in. A remnant must also pass as a minion.</summary>
+public readonly record struct CardFilter(bool Player, bool Enemy)
+{
+    public bool Heroes { get; init; }
+    public bool Minions { get; init; }
+    public bool Spells { get; init; }
+    public bool Whispers { get; init; }
+    public bool Remnants { get; init; }
+
+    public bool Includes(CardScript card) =>
+        (card.isPlayer ? Player : Enemy)
+        && (Remnants || !card.isRemnant)
+        && card.cardType switch
+        {
+            CardTypeOptions.Hero => Heroes,
+            CardTypeOptions.Minion => Minions,
+            CardTypeOptions.Tactic => Spells,
+            CardTypeOptions.Whispers => Whispers,
+            _ => true,
+        };
+}

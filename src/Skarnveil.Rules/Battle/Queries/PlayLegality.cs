@@ -1,0 +1,77 @@
+namespace Skarnveil.Rules.Battle.Queries;
+
+/// <summary>Whether a hand card may be played, and on what.</summary>
+public static class PlayLegality
+{
+    extension(BattleManager battle)
+    {
+        public bool CanPlayCard(CardScript card, bool initiateAction = false, bool actionAlreadyStarted = false) =>
+            battle.FindPlayRefusal(card, initiateAction, actionAlreadyStarted) is null;
+
+        /// <summary>With <paramref name="initiateAction"/>, whether a new play may begin on top of what is waiting.</summary>
+        public bool CanPlayCard(
+            CardScript card,
+            out string? tip,
+            bool initiateAction = false,
+            bool actionAlreadyStarted = false
+        ) => Tips.Allows(battle.FindPlayRefusal(card, initiateAction, actionAlreadyStarted), out tip);
+
+        public bool IsValidSpellTarget(CardScript spell, CardScript? target) =>
+            target is not null
+            && target.IsInPlay()
+            && spell.targeted
+            && spell.isPlayer == battle.playerTurnFlag
+            && !battle.TutorialForbids(BattleActionType.playCardFromHand, spell, target)
+            && (
+                target.isPlayer == spell.isPlayer
+                || !(
+                    target.HasCurrentTrait(DefinedTrait.stealth)
+                    || target.isCurrentlyWarded
+                    || target.isCurrentlyCamouflaged
+                )
+            )
+            && spell.rawCardData.IsValidTarget(spell, target);
+
+        public bool IsThereValidSpellTarget(CardScript spell)
+        {
+            foreach (var unit in battle.unitsInPlay)
+                if (battle.IsValidSpellTarget(spell, unit))
+                    return true;
+            return false;
+        }
+
+        /// <summary>What a targeted hand card may be played on. A unit that finds nothing is played without a target.</summary>
+        public List<CardScript> GetPlayTargets(CardScript card) =>
+            card.IsUnit()
+                ? card.rawCardData.GetValidTargets(battle, card)
+                : battle.unitsInPlay.FindAll(unit => battle.IsValidSpellTarget(card, unit));
+
+        public bool AreActionsAllowed(bool isPlayer) =>
+            isPlayer ? battle.allowPlayerActionsFlag : battle.allowEnemyActionsFlag;
+
+        internal bool TutorialForbids(BattleActionType type, CardScript card, CardScript? target = null) =>
+            card.isPlayer
+            && battle.IsTutorialMatch()
+            && !battle.Runner.IsResolvingScript
+            && !battle.CheckIfPlayerActionPermittedInTutorial(type, card, target, 0);
+
+        private string? FindPlayRefusal(CardScript card, bool initiateAction, bool actionAlreadyStarted)
+        {
+            if (initiateAction && (battle.actionQueue.Count > 0 || battle.Door.HasWaiting))
+                return Tips.PleaseWait;
+            if (battle.TutorialForbids(BattleActionType.playCardFromHand, card))
+                return Tips.Silent;
+            if (!battle.AreActionsAllowed(card.isPlayer) && !(actionAlreadyStarted && battle.resolvingTurnEndFlag))
+                return Tips.NotYourTurn;
+            if (battle.WaitingForBlockingAction())
+                return Tips.PleaseWait;
+            if (
+                !battle.GetPlayerManager(card.isPlayer).HasEnoughMana(card.CurrentCost, plasma: card.UsesPlasmaEnergy())
+            )
+                return Tips.NotEnoughMana;
+            if (card.IsUnit())
+                return battle.GetMinionManager(card.isPlayer).IsAvailableSlot(1) ? null : Tips.NotEnoughRoom;
+            return card.targeted && !battle.IsThereValidSpellTarget(card) ? Tips.NoTargetAvailable : null;
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Text;
+
+namespace Skarnveil.Rules.Battle.Records;
+
+/// <summary>
+/// The state of a battle as lines of text that read the same on both devices and in a replay: sides are called
+/// "first" and "second", and whatever only one device knows is left out.
+/// </summary>
+public static class BattleFingerprint
+{
+    extension(BattleManager battle)
+    {
+        public string GetFingerprint()
+        {
+            var text = new StringBuilder();
+            text.Line(
+                $"numbers {battle.matchData.randomNumbersIndex} stage {battle.battleStage} turn {battle.turnCounter} overtime {battle.IsOvertime}"
+            );
+            text.Line(
+                $"played {battle.thisTurnCardsPlayedCounter} entered {battle.unitInPlayCounter} enchantments {battle.enchatmentsUsed}"
+            );
+            text.Line(
+                $"chosen {battle.cardChosenInSelection?.uniqueId} mark {battle.lastMarkOfDusk?.uniqueId} targets {Ids(battle.previousAbilityTargets)}"
+            );
+            text.Line(
+                $"board {Ids(battle.unitsInPlay)} cemetery {Ids(battle.cemeteryManager.cemeteryCardList)} log {battle.cemeteryManager.newCemeteryActionList.Count}"
+            );
+            foreach (var isPlayer in battle.SidesInTurnOrder)
+                battle.DescribeSide(text, isPlayer);
+            foreach (var card in battle.battleCards.GetAllCardsInGame())
+                battle.DescribeCard(text, card);
+            return text.ToString();
+        }
+
+        private string NameOf(bool isPlayer) => isPlayer == battle.playerGoesFirst ? "first" : "second";
+
+        private void DescribeSide(StringBuilder text, bool isPlayer)
+        {
+            var (side, energy, row, hand) = (
+                battle.NameOf(isPlayer),
+                battle.GetPlayerManager(isPlayer),
+                battle.GetMinionManager(isPlayer),
+                battle.GetPlayerHand(isPlayer)
+            );
+            var stats = battle.challengeLog.GetStats(isPlayer);
+            text.Line(
+                $"{side} energy {energy.unusedMana}/{energy.totalMana} temporary {energy.untilEndOfTurnMana} saved {energy.savedMana}"
+            );
+            text.Line(
+                $"{side} pools {energy.psychicMana} {energy.plasmaMana} {energy.echoStoneMana} {energy.faithMana} {energy.questPoints}"
+            );
+            text.Line(
+                $"{side} fatigue {(isPlayer ? battle.playerFatigue : battle.enemyFatigue)} played {battle.AlreadyPlayedCardThisTurn(isPlayer)} {battle.AlreadyPlayedTroopThisTurn(isPlayer)}"
+            );
+            text.Line($"{side} stats {stats.enemyTroopsDied} {stats.tacticsPlayed} {stats.damageDone}");
+            text.Line(
+                $"{side} left {Ids(row.leftMinions)} of {row.LeftOccupation} right {Ids(row.rightMinions)} of {row.RightOccupation}"
+            );
+            text.Line($"{side} hand {Ids(hand.currentHand)} deck {Ids(battle.GetDeck(isPlayer))}");
+            foreach (var effect in hand.activeEffects)
+                text.Line($"{side} hand effect {Describe(effect.cardEffect)} uses {effect.numberOfUses}");
+        }
+
+        private void DescribeCard(StringBuilder text, CardScript card)
+        {
+            text.Line(
+                $"{card} {battle.NameOf(card.isPlayer)} {card.cardState} cost {card.CurrentCost} drawn {card.turnDrawn} played {card.turnPlayed} trap {card.armedTrap}"
+            );
+            foreach (var effect in card.activeEffects)
+                text.Line($"{card} effect {Describe(effect)}");
+            if (card.IsInDeck() || card.IsInCemetery())
+                return;
+            text.Line(
+                $"{card} health {card.currentHealth}/{card.currentMaxHealth} attack {card.CurrentMeleeAttack}/{card.CurrentRangeAttack} {card.currentAttackType} armour {card.currentArmourValue} capsule {card.currentCapsuleHealth}"
+            );
+            text.Line(
+                $"{card} order {card.orderInPlay} acted {card.attacksThisTurn} {card.usedActiveAbility} ready {card.canAct} {card.canAttack} sick {card.summonSickness} loaded {card.activeAbilityLoaded}"
+            );
+            text.Line(
+                $"{card} flags {card.isRemnant} {card.isPraying} {card.triggeredAbility} {card.stunnedAtStartOfTurn} {card.blindedAtStartOfTurn} {card.alreadyTriggeredBacklash}"
+            );
+            text.Line(
+                $"{card} counters {card.questCounter} {card.tideCounter} {card.companionCounter} {card.skullGrantedToOpponent} pending {card.pendingDamage.Count} {card.pendingHealing.Count}"
+            );
+            text.Line(
+                $"{card} traits {string.Join(',', card.CurrentTraits)} enchantments {card.activeEnchantments.Count} remembers {Ids(card.referencedCards)}"
+            );
+        }
+    }
+
+    private static void Line(this StringBuilder text, FormattableString line) =>
+        text.Append(line.ToString(CultureInfo.InvariantCulture)).Append('\n');
+
+    private static string Ids(List<CardScript> cards) =>
+        $"[{string.Join(',', cards.Select(card => card.uniqueInGameID))}]";
+
+    private static FormattableString Describe(CardEffect effect) =>
+        $"{effect.buffType} {effect.trait} {effect.traitValue} {effect.meleeAttackChange}/{effect.rangeAttackChange}/{effect.healthChange}/{effect.armourChange}/{effect.costChange} {effect.enchantment?.uniqueId} from {effect.enchantingCard}";
+}

@@ -1,0 +1,44 @@
+namespace Skarnveil.Rules.Battle.Records;
+
+/// <summary>Watches the warlords' health, and counts the skulls that the local player earns. Healing takes none back.</summary>
+public sealed class BattleScoreManager(BattleManager battle)
+{
+    private int lastPlayerHealth;
+    private int lastEnemyHealth;
+    private int skulls;
+
+    public int GetSkullCount() => skulls;
+
+    /// <summary>The skulls earned against a warlord that has this much health.</summary>
+    public int GetEnemySkullCount(int ownLife) =>
+        battle.matchData.GetMilestones().Count(threshold => threshold >= ownLife);
+
+    internal void Initialize() =>
+        (lastPlayerHealth, lastEnemyHealth) = (battle.GetHero(true).currentHealth, battle.GetHero(false).currentHealth);
+
+    /// <summary>Reports each warlord's net change since the last look.</summary>
+    internal void CheckHealth()
+    {
+        var (own, enemy) = (battle.GetHero(true).currentHealth, battle.GetHero(false).currentHealth);
+        if (enemy != lastEnemyHealth)
+            ReportEnemyHealth(enemy);
+        if (own != lastPlayerHealth)
+            battle.Signals?.Raise(new PlayerHealthChangeSignal(own, lastPlayerHealth - own));
+        lastPlayerHealth = own;
+    }
+
+    /// <summary>An opponent that resigns gives up every skull, like one that is slain.</summary>
+    internal void EnemyFell()
+    {
+        ReportEnemyHealth(0);
+        Initialize();
+    }
+
+    private void ReportEnemyHealth(int health)
+    {
+        battle.Signals?.Raise(new EnemyHealthChangeSignal(health, lastEnemyHealth - health));
+        lastEnemyHealth = health;
+        if (GetEnemySkullCount(health) is var reached && reached > skulls)
+            battle.Show(new SkullEarned(skulls = reached));
+    }
+}

@@ -1,0 +1,42 @@
+namespace Skarnveil.Rules.Battle.Records;
+
+/// <summary>What an entry of the battle log tells of.</summary>
+public enum CemeteryActionType
+{
+    undefined = 0,
+    attackMelee = 5,
+    attackRanged = 6,
+    playCard = 10,
+    cardAbility = 15,
+    drawTrap = 20,
+    resolveSecretOrder = 25,
+    displayedCard = 30,
+    useCairn = 35,
+    exitAmbush = 40,
+}
+
+/// <summary>One entry of the battle log.</summary>
+public sealed record CemeteryAction(
+    CemeteryActionType actionType,
+    LoggedCard? actingCard,
+    LoggedCard? targetCard = null
+)
+{
+    /// <summary>Whose entry it is.</summary>
+    public bool actingCardIsPlayer { get; init; } = actingCard?.IsPlayer ?? false;
+    public int actingCardDamage { get; init; }
+    public bool playedWithAmbush { get; init; }
+    public bool targetHasAmbush { get; init; }
+}
+
+/// <summary>A card as it was when it was logged. One without an in-battle id is shown by its definition alone.</summary>
+public sealed record LoggedCard(
+    RawCardScript Definition,
+    bool IsPlayer,
+    int? Id = null,
+    RawCardScript? CreatedBy = null
+)
+{
+    public static LoggedCard? Of(CardScript? card) =>
+        card is null ? null : new(card.rawCardData, card.isPlayer, card.uniqueInGameID, card.createdBy?.rawCardData);
+}

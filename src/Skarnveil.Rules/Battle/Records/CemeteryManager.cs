@@ -1,0 +1,93 @@
+using static Skarnveil.Rules.Battle.Records.CemeteryActionType;
+
+namespace Skarnveil.Rules.Battle.Records;
+
+/// <summary>Both sides' dead and spent cards, and the log of what has happened.</summary>
+public sealed class CemeteryManager(BattleManager battle)
+{
+    /// <summary>The oldest first.</summary>
+    public readonly List<CardScript> cemeteryCardList = [];
+
+    private readonly List<CemeteryAction> entries = [];
+
+    /// <summary>The log, the oldest entry first. It only ever grows.</summary>
+    public IReadOnlyList<CemeteryAction> newCemeteryActionList => entries;
+
+    public int GetCemeterySize() => cemeteryCardList.Count;
+
+    public void AddCardToCemetery(CardScript card) => cemeteryCardList.Add(card);
+
+    public void RemoveFromCemeteryList(CardScript card)
+    {
+        if (!cemeteryCardList.Remove(card))
+            battle.Log.Error($"Can't find card in cemetery that needs to be removed {card}");
+    }
+
+    public void AddAttackActionToCemetery(BattleAction action, int attackerDamage) =>
+        entries.Add(
+            EntryFor(action.attackType == AttackTypes.Ranged ? attackRanged : attackMelee, action) with
+            {
+                actingCardDamage = attackerDamage,
+            }
+        );
+
+    public void AddPlayCardAction(BattleAction action) =>
+        entries.Add(
+            EntryFor(playCard, action) with
+            {
+                playedWithAmbush = IsInAmbush(action.actingCard),
+                targetHasAmbush = IsInAmbush(action.targetCard),
+            }
+        );
+
+    public void AddPlayDropSupplyAction(RawCardScript dropSupply, bool isPlayer) =>
+        entries.Add(new(playCard, new LoggedCard(dropSupply, isPlayer)));
+
+    public void AddAbilityActionToCemetery(BattleAction action) =>
+        entries.Add(EntryFor(cardAbility, action) with { targetHasAmbush = IsInAmbush(action.targetCard) });
+
+    public void AddDrawTrapAction(CardScript card) => entries.Add(new(drawTrap, WithoutId(card)));
+
+    public void AddExecuteSecretOrderAction(CardScript actingCard, RawCardScript enchantment) =>
+        entries.Add(new(resolveSecretOrder, WithoutId(actingCard), new LoggedCard(enchantment, actingCard.isPlayer)));
+
+    public void AddDisplayedCardActionToCemetery(BattleAction action) =>
+        entries.Add(
+            EntryFor(displayedCard, action) with
+            {
+                actingCardIsPlayer = action.targetCard is { isPlayer: false },
+            }
+        );
+
+    public void AddCairnActionToCemetery(BattleAction action) =>
+        entries.Add(new(useCairn, LoggedCard.Of(action.actingCard), LoggedCard.Of(action.actingCard)));
+
+    public void AddExitAmbushActionToCemetery(CardScript ambushCard) =>
+        entries.Add(new(exitAmbush, LoggedCard.Of(ambushCard)));
+
+    /// <summary>The battle's card behind a logged one; none when only its definition was logged.</summary>
+    public CardScript? GetCard(LoggedCard? logged) =>
+        logged?.Id is { } id ? battle.battleCards.GetCardFromUniqueId(id) : null;
+
+    /// <summary>The last card played that meets the criteria, in a list of one or none.</summary>
+    public List<CardScript> GetCardsPlayed(CardScript thisCard, CardScript? targetCard, TargetCriteria criteria)
+    {
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            if (
+                entries[i].actionType == playCard
+                && GetCard(entries[i].actingCard) is { } card
+                && FilterMethods.CheckIfMeetsCriteria(thisCard, card, targetCard, criteria)
+            )
+                return [card];
+        }
+        return [];
+    }
+
+    private static CemeteryAction EntryFor(CemeteryActionType type, BattleAction action) =>
+        new(type, LoggedCard.Of(action.actingCard), LoggedCard.Of(action.targetCard));
+
+    private static LoggedCard WithoutId(CardScript card) => LoggedCard.Of(card)! with { Id = null };
+
+    private static bool IsInAmbush(CardScript? card) => card?.HasCurrentTrait(DefinedTrait.ambush) ?? false;
+}

@@ -1,0 +1,88 @@
+namespace Skarnveil.Rules.Battle.Records;
+
+/// <summary>What one side has done in a battle, for the result screen.</summary>
+public sealed class PlayerBattleStats
+{
+    public int enemyTroopsDied;
+    public int tacticsPlayed;
+    public int damageDone;
+}
+
+/// <summary>Turns what happens in a battle into signals, so that missions can follow it without knowing its classes.</summary>
+public sealed class ChallengeLogMgr(BattleManager battle)
+{
+    public PlayerBattleStats PlayerBattleStats { get; } = new();
+    public PlayerBattleStats EnemyBattleStats { get; } = new();
+
+    public PlayerBattleStats GetStats(bool isPlayer) => isPlayer ? PlayerBattleStats : EnemyBattleStats;
+
+    public void LogPlayTroop(BattleAction action) =>
+        LogPlay(action, action.actionType == BattleActionType.autoPlayFromHand ? action.targetCard : action.actingCard);
+
+    public void LogPlayTactic(BattleAction action)
+    {
+        LogPlay(
+            action,
+            action.actionType == BattleActionType.autoPlayFromHand
+                ? action.targetCard ?? action.actingCard
+                : action.actingCard
+        );
+        GetStats(action.isPlayer).tacticsPlayed++;
+    }
+
+    public void LogTriggerAbility(bool isPlayer, AbilityTrigger trigger)
+    {
+        if (
+            trigger
+            is not (AbilityTrigger.WhileInPlay or AbilityTrigger.WhileInPlayVariable or AbilityTrigger.TriggeredConduit)
+        )
+            battle.Signals?.Raise(new TriggerAbilitySignal(trigger, isPlayer));
+    }
+
+    public void LogHeal(BattleAction action)
+    {
+        if (action.healInfo is { } heal)
+            battle.Signals?.Raise(
+                new HealUnitSignal(
+                    action.multiTargetCard is [_, ..] targets ? targets
+                        : action.targetCard is { } target ? [target]
+                        : [],
+                    heal
+                )
+            );
+    }
+
+    public void TroopKilled(BattleAction action)
+    {
+        if (action.targetCard is not { } troop)
+        {
+            battle.Log.Error("Can't TroopKilled");
+            return;
+        }
+        battle.Signals?.Raise(new TroopKilledSignal(troop, action.actingCard));
+        GetStats(!troop.isPlayer).enemyTroopsDied++;
+    }
+
+    public void DamageStat(bool isPlayer, int damageValue) => GetStats(isPlayer).damageDone += damageValue;
+
+    public void LogDamage(DamageInfo damageInfo, CardScript damagedUnit) =>
+        battle.Signals?.Raise(new DamageSignal(damageInfo, damagedUnit));
+
+    public void LogAttack(CardScript actingCard, CardScript damagedUnit) =>
+        battle.Signals?.Raise(new AttackSignal(actingCard, damagedUnit));
+
+    public void LogAddEffect(CardEffect cardEffect) => battle.Signals?.Raise(new AddCardEffectSignal(cardEffect));
+
+    public void LogMatchEnd(bool playerWinner) =>
+        battle.Signals?.Raise(
+            new BattleEndSignal(battle.matchData, battle.battleScoreManager.GetSkullCount(), playerWinner)
+        );
+
+    private void LogPlay(BattleAction action, CardScript? card)
+    {
+        if ((card?.rawCardData ?? action.newCardData) is { } definition)
+            battle.Signals?.Raise(
+                new CardPlayedSignal(action.isPlayer, definition, card, card?.CurrentCost ?? definition.manaCost)
+            );
+    }
+}

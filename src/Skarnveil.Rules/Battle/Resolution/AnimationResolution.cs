@@ -1,0 +1,39 @@
+namespace Skarnveil.Rules.Battle.Resolution;
+
+/// <summary>Resolves the actions that only show something.</summary>
+public static class AnimationResolution
+{
+    extension(BattleManager battle)
+    {
+        public IEnumerable<Cue> ResolveAnim(BattleAction action)
+        {
+            var isQuestBackInHand = action.casterCardRaw is { quest: true } && action.casterCard?.IsInHand() == true;
+            if (action.animInfo is not { } effectId || isQuestBackInHand)
+                yield break;
+            var cue = new EffectPlayed(effectId, action.casterCard, action.targetCard);
+            if (action.waitForAnim)
+                yield return cue;
+            else
+                battle.Show(cue);
+        }
+
+        public IEnumerable<Cue> ResolveTriggerTraitAnim(BattleAction action) =>
+            [new AbilityTriggered(action.Actor, action.trigger)];
+
+        public IEnumerable<Cue> ResolveActiveAbilityAnim(BattleAction action) => [new ActiveAbilityFired(action.Actor)];
+
+        public void ResolveBloodThirstAnim(BattleAction action)
+        {
+            if (action.Actor.ActivateBloodThirst())
+                battle.Show(new BloodThirstRoused(action.Actor));
+        }
+
+        public IEnumerable<Cue> ResolveReassembleMinions(BattleAction action)
+        {
+            battle.GetMinionManager(action.isPlayer).ReassembleMinions();
+            yield return new RowReformed(action.isPlayer);
+        }
+
+        public void ResolveDisappearUnit(BattleAction action) => battle.Show(new UnitVanished(action.Target));
+    }
+}

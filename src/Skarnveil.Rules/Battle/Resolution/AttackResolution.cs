@@ -1,0 +1,146 @@
+namespace Skarnveil.Rules.Battle.Resolution;
+
+/// <summary>Resolves an attack up to its first blow: the last check, and the traits and abilities that defer or cancel it.</summary>
+public static class AttackResolution
+{
+    extension(BattleManager battle)
+    {
+        public IEnumerable<Cue> ResolveAttack(BattleAction action)
+        {
+            if (!battle.BeginAttack(action))
+                yield break;
+            var (attacker, target) = (action.Actor, action.Target);
+            if (battle.DefersToReveal(action))
+                yield break;
+            if (attacker.HasCurrentTrait(DefinedTrait.capsule))
+            {
+                attacker.RemoveCapsule(false);
+                if (battle.DefersToLanding(action))
+                    yield break;
+                yield return new TraitHeld(attacker, DefinedTrait.capsule);
+            }
+            if (attacker.HasCurrentTrait(DefinedTrait.tainted))
+                attacker.RemoveDuplicitous();
+
+            action.playerManualAction = true;
+            if (action.actionType != BattleActionType.redirectedAttack && battle.IsCancelledByAbility(action))
+                yield break;
+            if (attacker.isCurrentlyCamouflaged)
+                attacker.SpendTrait(DefinedTrait.camouflage);
+            if (target.HasCurrentTrait(DefinedTrait.longrange))
+                target.SpendTrait(DefinedTrait.longrange);
+            foreach (var cue in new Combat(battle, action).Fight())
+                yield return cue;
+        }
+
+        /// <summary>Takes the attacker out of its posture and forgets the hits that were predicted.</summary>
+        internal void CallOffAttack(BattleAction action)
+        {
+            action.Actor.CancelAttack();
+            action.Target.ClearPendingDamage();
+            if (action.Actor.CurrentBlast > 0 && action.Target.IsInPlay())
+                foreach (var neighbour in battle.GetAdjacentUnits(action.Target))
+                    neighbour.pendingDamage.RemoveAll(hit =>
+                        hit.damageType == DamageType.Blast && hit.actingCard == action.Actor
+                    );
+        }
+
+        private bool BeginAttack(BattleAction action)
+        {
+            var isCommand = action.actionType == BattleActionType.attack;
+            if (!battle.AllowResolveAttack(action, out var reason))
+            {
+                if (isCommand)
+                    battle.RefuseCommand(action, reason);
+                else
+                    battle.CallOffAttack(action);
+                return false;
+            }
+            action.Actor.ChangeAttackType(action.attackType);
+            if (isCommand)
+            {
+                battle.CommunicateBattleAction(action);
+                battle.AimAttack(action.Actor, action.Target, action.attackType);
+            }
+            return true;
+        }
+
+        private bool AllowResolveAttack(BattleAction action, out string reason)
+        {
+            var attacker = action.Actor;
+            reason = Tips.UnitNotReady;
+            if (action.actionType is BattleActionType.scriptedAttack or BattleActionType.redirectedAttack)
+                return attacker.IsInPlay() && action.Target.IsInPlay();
+            var isPlayersOrder = action.source is not (CommandSource.None or CommandSource.Script);
+            if (
+                !battle.CanAttackCard(attacker, allowAutoActions: true)
+                || (isPlayersOrder && attacker.displaySummonSickness)
+            )
+                return false;
+            var isValid = battle.IsValidAttackTarget(attacker, action.targetCard, out var tip, action.attackType);
+            reason = tip ?? Tips.InvalidTarget;
+            return isValid;
+        }
+
+        /// <summary>A hidden attacker first shows itself; its attack comes back after the reactions to that.</summary>
+        private bool DefersToReveal(BattleAction action)
+        {
+            var attacker = action.Actor;
+            var isStealthy = attacker.HasCurrentTrait(DefinedTrait.stealth);
+            if (!isStealthy && !attacker.HasCurrentTrait(DefinedTrait.ambush))
+                return false;
+            if (isStealthy)
+            {
+                attacker.RemoveTraitAndEffects(DefinedTrait.stealth);
+                battle.BroadcastUnitLoseStealth(attacker);
+            }
+            battle.CallOffAttack(action);
+            attacker.LiftAmbush();
+            battle.AddFollowResolutionAttackContinuationAction(action);
+            return true;
+        }
+
+        private bool DefersToLanding(BattleAction action)
+        {
+            var attacker = action.Actor;
+            if (!attacker.rawCardData.HasDefaultTrait(DefinedTrait.landing))
+                return false;
+            battle.CallOffAttack(action);
+            attacker.Fire(AbilityTrigger.Landing, attacker, attacker);
+            battle.AddAttackContinuationAction(action);
+            return true;
+        }
+
+        private bool IsCancelledByAbility(BattleAction action)
+        {
+            var (attacker, target) = (action.Actor, action.Target);
+            var byOwnEnchantment = attacker.HasCancelAttackEffect(attacker, target);
+            var cancellers = byOwnEnchantment ? [attacker] : battle.CheckUnitsCancellingAttack(attacker, target);
+            if (cancellers.Count == 0)
+                return false;
+            battle.CallOffAttack(action);
+            if (action.actionType == BattleActionType.attack)
+                battle.thisTurnActionCounter--;
+            foreach (var unit in cancellers)
+                unit.ResolveCancelAttack(attacker, target, ignoreRandomTrigger: !byOwnEnchantment);
+            return true;
+        }
+
+        /// <summary>Of several copies of a card only the first reacts.</summary>
+        private List<CardScript> CheckUnitsCancellingAttack(CardScript attacker, CardScript target)
+        {
+            List<CardScript> cancellers = [];
+            foreach (var unit in battle.unitsInPlay)
+                if (
+                    unit.HasCancelAttackAbility(attacker, target)
+                    && !unit.HasCurrentTrait(DefinedTrait.jam)
+                    && !HoldsCopyOf(cancellers, unit)
+                )
+                    cancellers.Add(unit);
+            return cancellers;
+        }
+    }
+
+    private static bool HoldsCopyOf(List<CardScript> cards, CardScript card) =>
+        cards.Exists(other => other.rawCardData.uniqueId == card.rawCardData.uniqueId);
+}

@@ -1,0 +1,26 @@
+namespace Skarnveil.Rules.Battle.Resolution;
+
+/// <summary>The bookkeeping of hand effects that concerns both hands, the first mover's first.</summary>
+public static class BothHands
+{
+    extension(BattleManager battle)
+    {
+        public void UpdateHandEffects()
+        {
+            foreach (var side in battle.SidesInTurnOrder)
+                battle.GetPlayerHand(side).UpdateCardEffects(false);
+        }
+
+        internal void OfferHandEffectsTo(CardScript card)
+        {
+            foreach (var side in battle.SidesInTurnOrder)
+                battle.GetPlayerHand(side).CheckEffectsOnNewCard(card);
+        }
+
+        internal void RemoveHandEffectsFrom(CardScript card)
+        {
+            foreach (var side in battle.SidesInTurnOrder)
+                battle.GetPlayerHand(side).RemoveEffectsFromCard(card);
+        }
+    }
+}

@@ -1,0 +1,113 @@
+namespace Skarnveil.Rules.Battle.Resolution;
+
+/// <summary>The hits of one attack, in order: volley, strike, blast and stomp, return strike, pinflare.</summary>
+internal sealed class Combat(BattleManager battle, BattleAction action)
+{
+    private readonly CardScript attacker = action.Actor;
+    private readonly CardScript target = action.Target;
+    private readonly AttackTypes type = action.attackType;
+
+    public IEnumerable<Cue> Fight()
+    {
+        var killedByVolley = false;
+        if (attacker.CurrentVolley > 0)
+        {
+            killedByVolley = target.EnoughPendingDamageToDieWithDamageValues([attacker.CurrentVolley]);
+            yield return new TraitHitDealt(DefinedTrait.volley, attacker, target);
+            LandVolley();
+            yield return new HealthChangesSettle([target]);
+        }
+        yield return new AttackAimed(attacker, target, type, action.source);
+
+        var hit = killedByVolley
+            ? new DamageInfo(attacker, 0, DamageType.Attack)
+            : Announce(AttackBuilders.CombatHit(attacker, type), target);
+        var unanswered = killedByVolley ? DefinedTrait.volley : attacker.GetUnansweredTrait(target, type);
+        // A strike that a trait leaves unanswered uses up the unit's turn, blood thirst or not.
+        attacker.attacksThisTurn += unanswered is null || killedByVolley ? 1 : 2;
+        if (attacker.IsInPlay())
+            attacker.cardState = CardStateOptions.inPlayAttacking;
+        if (!killedByVolley)
+            yield return new AttackStruck(attacker, target, type, unanswered);
+        battle.BroadcastUnitAttacked(attacker, target, type);
+        if (hit.damageValue > 0)
+            target.ReceiveDamage(UnitDeathType.combatDefender, hit);
+        Splash();
+
+        // Even a defender that has just been killed strikes back.
+        if (unanswered is null && target.GetCombatDamage(type) > 0)
+        {
+            yield return new AttackReturned(target, attacker, type);
+            if (
+                Announce(AttackBuilders.CombatHit(target, type), attacker, dealtByAttacker: false) is
+                { damageValue: > 0 } reply
+            )
+                attacker.ReceiveDamage(UnitDeathType.combatAttacker, reply);
+        }
+        Conclude(hit);
+        yield return new AttackEnded(attacker, target);
+
+        if (type == AttackTypes.Ranged && target.CurrentPinflare > 0 && !target.EnoughPendingDamageToDie())
+        {
+            yield return new TraitHitDealt(DefinedTrait.pinflare, attacker, target);
+            LandPinflare();
+            yield return new HealthChangesSettle([target]);
+        }
+    }
+
+    /// <summary>Works out a hit as its receiver takes it and offers it to the cards, before it is applied.</summary>
+    private DamageInfo Announce(DamageInfo gross, CardScript receiver, bool dealtByAttacker = true)
+    {
+        var hit = receiver.GetAdjustedDamage(gross, shouldCountBastion: dealtByAttacker);
+        battle.BroadcastUnitDamaged(receiver, hit);
+        return hit;
+    }
+
+    private void LandVolley()
+    {
+        var hit = AttackBuilders.VolleyHit(attacker);
+        target.ReceiveDamage(UnitDeathType.ability, hit);
+        battle.challengeLog.LogDamage(hit, target);
+        target.Fire(AbilityTrigger.Rage, attacker, target);
+    }
+
+    private void Splash()
+    {
+        var blasts = attacker.CurrentBlast > 0;
+        var stomps = attacker.HasCurrentTrait(DefinedTrait.stomp) && target.currentHealth < 0;
+        if (!blasts && !stomps)
+            return;
+        var neighbours = battle.GetAdjacentUnits(target);
+        if (blasts)
+            foreach (var neighbour in neighbours)
+                LandSplash(DefinedTrait.blast, AttackBuilders.BlastHit(attacker), neighbour);
+        if (stomps && neighbours.Count > 0)
+            LandSplash(
+                DefinedTrait.stomp,
+                new DamageInfo(attacker, -target.currentHealth, DamageType.Stomp),
+                neighbours[battle.GetRandomInt(0, neighbours.Count)]
+            );
+    }
+
+    private void LandSplash(DefinedTrait trait, DamageInfo gross, CardScript receiver)
+    {
+        battle.Show(new TraitHitDealt(trait, target, receiver));
+        receiver.ReceiveDamage(UnitDeathType.combatDefender, Announce(gross, receiver));
+    }
+
+    private void Conclude(DamageInfo hit)
+    {
+        attacker.FinishAfterAttack();
+        battle.AddReassembleMinionsOrder(attacker.isPlayer);
+        battle.cemeteryManager.AddAttackActionToCemetery(action, hit.damageValue);
+        battle.challengeLog.LogAttack(attacker, target);
+    }
+
+    private void LandPinflare()
+    {
+        var hit = AttackBuilders.PinflareHit(attacker, target);
+        battle.BroadcastUnitDamaged(target, hit);
+        target.ReceiveDamage(UnitDeathType.ability, hit);
+        target.SetRemovePinflare();
+    }
+}

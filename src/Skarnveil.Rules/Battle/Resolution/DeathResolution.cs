@@ -1,0 +1,103 @@
+namespace Skarnveil.Rules.Battle.Resolution;
+
+/// <summary>Resolves the steps of a death: the unit's own last abilities, the others' reactions, and its leaving the board.</summary>
+public static class DeathResolution
+{
+    extension(BattleManager battle)
+    {
+        public void ResolveDestroyUnit(BattleAction action)
+        {
+            var unit = action.Target;
+            if (unit.cardState != CardStateOptions.waitingToDie)
+                return;
+            unit.TriggerUnitBacklashActions(action.deathType, action.actingCard);
+            if (unit.HasToTransformIntoRemnant() && !unit.isRemnant)
+                battle.AddTransformIntoRemnant(unit, ActionPriority.Instant, false, unit, blockPlayerActions: true);
+        }
+
+        public IEnumerable<Cue> ResolveBacklash(BattleAction action)
+        {
+            var unit = action.Target;
+            if (
+                unit.cardState != CardStateOptions.waitingToDie
+                && !unit.isRemnant
+                && !unit.HasEnoughPendingDamageAndHasToTransformIntoRemnant()
+            )
+                return [];
+            var isSacrifice = unit.ResolveDeadCard(action);
+            unit.TriggerUnitDeathActions(action.deathType, action.actingCard, battle.globalVars.deathPriority);
+            battle.AddReassembleMinionsOrder(unit.isPlayer);
+            return battle.AnnounceDeath(action, isSacrifice);
+        }
+
+        public IEnumerable<Cue> ResolveMultiDamageAndDestroySelf(BattleAction action)
+        {
+            foreach (var cue in battle.ResolveMultiDamage(action))
+                yield return cue;
+            if (action.casterCard is not { cardState: CardStateOptions.waitingToDie } caster)
+                yield break;
+            caster.TriggerUnitDeathActions(UnitDeathType.undefined, caster, ActionPriority.Interrupt);
+            battle.AddReassembleMinionsOrder(caster.isPlayer);
+            action.actingCard = action.targetCard = caster;
+            foreach (var cue in battle.AnnounceDeath(action, caster.ResolveDeadCard(action)))
+                yield return cue;
+        }
+
+        public IEnumerable<Cue> ResolveMinionDeath(BattleAction action)
+        {
+            var unit = action.Target;
+            // A unit that has become a remnant meanwhile stays where it is.
+            if (unit.cardState != CardStateOptions.waitingToDie)
+                yield break;
+            var death = new UnitDied(unit, action.deathType, unit.isRemnant);
+            battle.TakeOffBoard(unit);
+            battle.AddReassembleMinionsOrder(unit.isPlayer);
+            battle.challengeLog.TroopKilled(action);
+            unit.UnitDeath();
+            yield return death;
+            battle.UpdateHandEffects();
+        }
+
+        public IEnumerable<Cue> ResolveExecuteSwarm(BattleAction action)
+        {
+            if (!action.Actor.IsInPlay() || !action.Target.IsInPlay())
+                yield break;
+            yield return new UnitSwarmed(action.Actor, action.Target);
+            action.Actor.ExecuteSwarm(action.Target);
+        }
+
+        /// <summary>Removes a unit at once: no death action, no death abilities and no entry in the log.</summary>
+        public void DestroyUnitSilent(CardScript unit)
+        {
+            unit.SetAsUnitDestroyed();
+            battle.BroadcastRemoveEffectsFrom(unit);
+            battle.TakeOffBoard(unit);
+            unit.cardState = CardStateOptions.removedFromGame;
+            battle.AddReassembleMinionsOrder(unit.isPlayer);
+            battle.UpdateHandEffects();
+        }
+
+        public void ResolveRemoveFromCemetery(BattleAction action) => action.Target.RemoveCardFromCemetery();
+
+        public IEnumerable<Cue> ResolveCopyUnitInCemetery(BattleAction action)
+        {
+            var copy = battle.battleCards.CreateCard(action.Target.rawCardData, action.Target.isPlayer);
+            copy.createdBy = action.Target;
+            copy.GoToCemetery();
+            yield return new CardCreated(copy, Zone.Cemetery);
+        }
+
+        internal void TakeOffBoard(CardScript unit)
+        {
+            battle.GetMinionManager(unit.isPlayer).RemoveMinion(unit);
+            battle.unitsInPlay.Remove(unit);
+        }
+
+        private IEnumerable<Cue> AnnounceDeath(BattleAction death, bool isSacrifice)
+        {
+            battle.BroadcastDeadUnit(death);
+            death.Target.alreadyTriggeredBacklash = true;
+            return isSacrifice ? [new TraitHeld(death.Target, DefinedTrait.sacrifice)] : [];
+        }
+    }
+}

@@ -1,0 +1,96 @@
+namespace Skarnveil.Rules.Battle.Resolution;
+
+/// <summary>Resolves the actions that take cards from a deck or put them into one.</summary>
+public static class DeckResolution
+{
+    extension(BattleManager battle)
+    {
+        public IEnumerable<Cue> ResolveDrawCard(BattleAction action)
+        {
+            var side = action.isPlayer;
+            if (
+                battle.GetDeck(side).Count == 0
+                && battle.matchData.GameplayData.shouldReshuffle
+                && battle.RefillDeck(side) is { Count: > 0 } returned
+            )
+                yield return new DeckRefilled(side, returned);
+            if (battle.GetDeck(side).Count == 0)
+            {
+                foreach (var cue in battle.ResolveFatigue(side))
+                    yield return cue;
+                yield break;
+            }
+            if (battle.DrawCardFromDeck(side, action.targetCard) is not { } card)
+                yield break;
+
+            var isOpeningDraw = battle.battleStage == BattleStage.Mulligan;
+            var isSprungTrap = card.armedTrap && !isOpeningDraw;
+            if (isSprungTrap)
+                battle.GetPlayerHand(side).AddActiveTrapToHand(card);
+            else
+                battle.GetPlayerHand(side).AddDrawnCardToHand(card);
+            yield return new CardDrawn(card);
+
+            if (!isOpeningDraw)
+            {
+                battle.BroadcastCardDrawn(card);
+                if (isSprungTrap)
+                {
+                    battle.BroadcastTrapResolved(card);
+                    battle.cemeteryManager.AddDrawTrapAction(card);
+                }
+                card.SetCardTurnDrawn();
+            }
+            battle.Signals?.Raise(new DrawCardSignal(card, side));
+        }
+
+        public IEnumerable<Cue> ResolveCreateDeckCard(BattleAction action)
+        {
+            var card = action.Target;
+            battle.AddCardInPlayToDeck(card, setToTop: false);
+            yield return new CardCreated(card, Zone.Deck);
+            if (card.rawCardData.spellType == SpellType.Secret)
+                battle.BroadcastSecretCreated(battle.GetHero(card.isPlayer));
+        }
+
+        public void SetCardFromDeckToTop(BattleAction action)
+        {
+            var deck = battle.GetDeck(action.isPlayer);
+            if (deck.Remove(action.Target))
+                deck.Insert(0, action.Target);
+        }
+
+        /// <summary>Puts a card into its side's deck. The place is drawn even for a card that goes on top.</summary>
+        public void AddCardInPlayToDeck(CardScript card, bool setToTop)
+        {
+            var deck = battle.GetDeck(card.isPlayer);
+            var place = battle.GetRandomInt(0, deck.Count + 1);
+            deck.Insert(setToTop ? 0 : place, card);
+            card.cardState = CardStateOptions.inDeck;
+        }
+
+        /// <summary>Takes the named card, or else the top one, out of a deck; none when it is not there.</summary>
+        internal CardScript? DrawCardFromDeck(bool isPlayerDeck, CardScript? targetCard)
+        {
+            var deck = battle.GetDeck(isPlayerDeck);
+            var card = targetCard ?? deck.FirstOrDefault();
+            return card is not null && deck.Remove(card) ? card : null;
+        }
+
+        /// <summary>The side's own cards come back from the cemetery; those made during the battle are gone for good.</summary>
+        private List<CardScript> RefillDeck(bool isPlayer)
+        {
+            var dead = battle.cemeteryManager.cemeteryCardList.FindAll(card => card.isPlayer == isPlayer);
+            dead.Reverse();
+            foreach (var card in dead)
+            {
+                battle.cemeteryManager.RemoveFromCemeteryList(card);
+                if (!card.createdInInitialDeck)
+                    continue;
+                card.ResetToValuesInHand(true);
+                battle.AddCardInPlayToDeck(card, setToTop: false);
+            }
+            return dead.FindAll(card => card.createdInInitialDeck);
+        }
+    }
+}

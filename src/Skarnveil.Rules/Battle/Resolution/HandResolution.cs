@@ -1,0 +1,52 @@
+namespace Skarnveil.Rules.Battle.Resolution;
+
+/// <summary>Resolves the actions that create, show or destroy a card in a hand.</summary>
+public static class HandResolution
+{
+    extension(BattleManager battle)
+    {
+        public IEnumerable<Cue> ResolveCreateHandCard(BattleAction action)
+        {
+            var card = action.Target;
+            if (card.rawCardData.spellType == SpellType.Sabotage)
+            {
+                battle.Signals?.Raise(new AddSabotageCardSignal(card, card.isPlayer));
+                battle.BroadcastSabotageCreated(battle.GetHero(card.isPlayer));
+            }
+            battle.GetPlayerHand(action.isPlayer).AddCardNotDrawnToHand(card);
+            yield return new CardCreated(card, Zone.Hand);
+            battle.BroadcastCardCreated(card);
+            battle.AddCarriedEffect(action, card);
+        }
+
+        public IEnumerable<Cue> ResolveDiscardFromHand(BattleAction action) =>
+            battle.Discard(action.Target, isShown: true);
+
+        public IEnumerable<Cue> ResolveDisappearFromHand(BattleAction action) =>
+            battle.Discard(action.Target, isShown: false);
+
+        public IEnumerable<Cue> ResolveDisplayFromHand(BattleAction action)
+        {
+            if (!action.Target.IsInHand())
+                yield break;
+            battle.cemeteryManager.AddDisplayedCardActionToCemetery(action);
+            yield return new HandCardDisplayed(action.Target);
+        }
+
+        public void ResolveAddHandEffect(BattleAction action)
+        {
+            if (action.handEffect is { } effect)
+                battle.GetPlayerHand(action.isPlayer).AddHandEffect(effect);
+        }
+
+        private IEnumerable<Cue> Discard(CardScript card, bool isShown)
+        {
+            if (!card.IsInHand())
+                yield break;
+            card.RemoveCostEffects();
+            battle.GetPlayerHand(card.isPlayer).RemoveCardFromHand(card);
+            card.GoToCemetery();
+            yield return new CardDiscarded(card, isShown);
+        }
+    }
+}

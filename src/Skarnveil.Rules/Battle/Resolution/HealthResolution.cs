@@ -1,0 +1,58 @@
+namespace Skarnveil.Rules.Battle.Resolution;
+
+/// <summary>Resolves damage and healing dealt by abilities, one target after the other.</summary>
+public static class HealthResolution
+{
+    extension(BattleManager battle)
+    {
+        public IEnumerable<Cue> ResolveMultiDamage(BattleAction action)
+        {
+            var targets = action.multiTargetCard ?? [];
+            var hasHit = false;
+            for (var i = 0; i < targets.Count; i++)
+            {
+                if (!targets[i].IsInPlay() || action.HitFor(i) is not { } gross)
+                    continue;
+                var hit = targets[i].GetAdjustedDamage(gross, shouldCountBastion: true);
+                battle.BroadcastUnitDamaged(targets[i], hit);
+                targets[i].ReceiveDamage(battle.GetDeathType(action, gross), hit);
+                hasHit = true;
+            }
+            if (hasHit)
+                yield return new HealthChangesSettle(targets, IsFast: action.extraValue);
+        }
+
+        public IEnumerable<Cue> ResolveHeal(BattleAction action)
+        {
+            if (action is not { multiTargetCard: { } targets, healInfo: { } heal })
+                yield break;
+            battle.challengeLog.LogHeal(action);
+            foreach (var target in targets)
+            {
+                if (!target.IsInPlay())
+                {
+                    target.pendingHealing.Remove(heal);
+                    continue;
+                }
+                target.Heal(heal);
+                foreach (var unit in new Audience(battle) { BoardOnly = true })
+                    unit.ReactToUnitHealed(target, action.Actor);
+            }
+            yield return new HealthChangesSettle(targets);
+        }
+
+        public UnitDeathType GetDeathType(BattleAction action, DamageInfo damageInfo)
+        {
+            if (action.actingCard?.cardType.IsSpellType() == true || action.casterCard?.cardType.IsSpellType() == true)
+                return UnitDeathType.tactic;
+            return damageInfo.damageType switch
+            {
+                DamageType.Ability or DamageType.Vulnerable => UnitDeathType.ability,
+                DamageType.VulnerableCombat when action.actingCard?.isPlayer == battle.playerTurnFlag =>
+                    UnitDeathType.combatAttacker,
+                DamageType.VulnerableCombat => UnitDeathType.combatDefender,
+                _ => action.deathType,
+            };
+        }
+    }
+}

@@ -1,0 +1,67 @@
+namespace Skarnveil.Rules.Battle.Resolution;
+
+/// <summary>Takes the energy that a card costs, and applies the effects that change a side's energy.</summary>
+public static class Payments
+{
+    extension(BattleManager battle)
+    {
+        /// <summary>Spending the last energy sets off the side's doctrines.</summary>
+        public void PayCardCost(CardScript card, CardScript? targetCard)
+        {
+            var cost = card.CurrentCost;
+            battle.GetPlayerManager(card.isPlayer).UseMana(cost);
+            if (cost > 0 && battle.GetUnusedMana(card.isPlayer) == 0)
+                battle.AddTriggerPlayerDoctrine(card, targetCard, ActionPriority.Instant);
+            battle.Signals?.Raise(new EnergySpentSignal(card, card.isPlayer, cost, EnergyCostType.CardCost));
+        }
+
+        public void ResolveManaBuff(BattleAction action)
+        {
+            if (action.manaBuff is not { } buff)
+                return;
+            if (buff.friendlyPlayer)
+                battle.ProcessManaBuff(action.isPlayer, buff, action.casterCard);
+            if (buff.enemyPlayer)
+                battle.ProcessManaBuff(!action.isPlayer, buff, action.casterCard);
+        }
+
+        public void ProcessManaBuff(bool isPlayer, ManaBuff manaBuff, CardScript? actingCard)
+        {
+            var pools = battle.GetPlayerManager(isPlayer);
+            var amount = manaBuff.manaAmount;
+            if (manaBuff.echoStoneMana)
+            {
+                pools.AddEchoStoneMana(amount);
+                battle.Signals?.Raise(new CollectEchoStoneSignal(isPlayer, amount, false));
+            }
+            else if (manaBuff.faithMana)
+            {
+                pools.AddFaithMana(amount);
+                battle.Signals?.Raise(new CollectFaithSignal(isPlayer, amount));
+                battle.BroadcastCollectFaith(pools.heroCard);
+            }
+            else if (manaBuff.questPoints)
+            {
+                pools.AddQuestPoints(amount);
+                for (var point = 0; point < amount; point++)
+                    battle.BroadcastCollectQuestPoints(actingCard?.isPlayer == isPlayer ? actingCard : pools.heroCard);
+            }
+            else
+                for (var step = 0; step < Math.Abs(amount); step++)
+                    ChangeOneEnergy(pools, manaBuff);
+        }
+    }
+
+    private static void ChangeOneEnergy(PlayerManager pools, ManaBuff buff)
+    {
+        var gains = buff.manaAmount > 0;
+        if (buff.createMana && gains)
+            pools.AddNewMana(buff.refillMana, buff.untilEndOfTurn);
+        else if (buff.createMana)
+            pools.DestroyManaSlot();
+        else if (buff.refillMana && gains)
+            pools.RefillOneMana();
+        else if (buff.refillMana)
+            pools.UseMana(1);
+    }
+}

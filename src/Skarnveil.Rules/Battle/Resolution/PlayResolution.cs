@@ -1,0 +1,165 @@
+namespace Skarnveil.Rules.Battle.Resolution;
+
+/// <summary>Resolves the command to play a card from a hand. Nothing changes until the play is sure to happen.</summary>
+public static class PlayResolution
+{
+    extension(BattleManager battle)
+    {
+        public IEnumerable<Cue> ResolvePlayCardFromHand(BattleAction action)
+        {
+            var card = action.Actor;
+            if (!card.targeted)
+                action.targetCard = null;
+            if (!battle.AcceptsPlay(action, out var tip))
+            {
+                battle.RefuseCommand(action, tip ?? $"Cancel card {card}");
+                yield break;
+            }
+            foreach (var cue in card.IsUnit() ? battle.PlayUnit(action) : battle.PlayTactic(action))
+                yield return cue;
+        }
+
+        private bool AcceptsPlay(BattleAction action, out string? tip)
+        {
+            var card = action.Actor;
+            if (battle.CanPlayCard(card, out tip, actionAlreadyStarted: true))
+            {
+                if (card.IsUnit() || !card.targeted || battle.IsValidSpellTarget(card, action.targetCard))
+                    return true;
+                tip = Tips.InvalidTarget;
+            }
+            var isPossible = card.IsUnit()
+                ? battle.GetMinionManager(card.isPlayer).IsAvailableSlot(1)
+                : !card.targeted || action.targetCard is not null;
+            return isPossible && battle.IsTakenOnTrust(action);
+        }
+
+        /// <summary>With no peer to keep in step with, what a computer or a script plays goes ahead unchecked.</summary>
+        private bool IsTakenOnTrust(BattleAction action) =>
+            !battle.IsNetworkedGame()
+            && action.source is CommandSource.Computer or CommandSource.Script or CommandSource.Replay;
+
+        private IEnumerable<Cue> PlayUnit(BattleAction action)
+        {
+            var unit = action.Actor;
+            var targets = unit.targeted ? battle.GetTargetsAfterLanding(unit, action.actionValueUnits) : [];
+            foreach (var cue in battle.SettleUnitTarget(action, targets))
+                yield return cue;
+            if (
+                targets.Count > 0
+                && !(action.targetCard is { } target && targets.Contains(target))
+                && !battle.IsTakenOnTrust(action)
+            )
+            {
+                battle.RefuseCommand(action, Tips.InvalidTarget);
+                yield break;
+            }
+
+            var arrival = unit.ShouldTriggerTeleport() ? UnitArrival.Teleported : UnitArrival.FromHand;
+            var paysAfterLanding = targets.Count > 0;
+            battle.TakeFromHand(action, pay: !paysAfterLanding);
+            battle.GetMinionManager(unit.isPlayer).InsertMinion(unit, action.actionValueUnits);
+            yield return new CardPlayed(unit, action.targetCard, action.source);
+            battle.Land(unit);
+            yield return new UnitLanded(unit, arrival);
+
+            if (!unit.targeted && (unit.rawCardData.HasDefaultTrait(DefinedTrait.rally) || unit.CanUseEchoStone()))
+                foreach (var cue in battle.ChooseIfNeeded(action))
+                    yield return cue;
+            if (paysAfterLanding)
+                battle.PayCardCost(unit, action.targetCard);
+            unit.ResolveCardPlayed(unit, action.targetCard);
+            battle.challengeLog.LogPlayTroop(action);
+            battle.CompletePlay(action);
+        }
+
+        /// <summary>A target may have to stand next to the unit, so the unit is put in its slot just for the question.</summary>
+        private List<CardScript> GetTargetsAfterLanding(CardScript unit, int slot)
+        {
+            var row = battle.GetMinionManager(unit.isPlayer);
+            row.InsertMinion(unit, slot);
+            var targets = battle.GetPlayTargets(unit);
+            row.RemoveMinion(unit);
+            row.ReassembleMinions();
+            return targets;
+        }
+
+        /// <summary>Finds the target that the command left open, by asking the player or else taking the first.</summary>
+        private IEnumerable<Cue> SettleUnitTarget(BattleAction action, List<CardScript> targets)
+        {
+            if (targets.Count == 0)
+                action.targetCard = null;
+            else if (
+                action.source == CommandSource.Computer
+                && !(action.targetCard is { } target && targets.Contains(target))
+            )
+                action.targetCard = targets[0];
+            else if (action is { source: CommandSource.Local, targetCard: null })
+            {
+                if (battle.Choices is not { } choices)
+                {
+                    action.targetCard = targets[0];
+                    yield break;
+                }
+                yield return new UnitAwaitsTarget(action.Actor, action.actionValueUnits);
+                var isAnswered = false;
+                choices.ChooseUnitTarget(
+                    action.Actor,
+                    targets,
+                    chosen => (action.targetCard, isAnswered) = (chosen, true)
+                );
+                yield return Wait.Until(() => isAnswered);
+            }
+        }
+
+        private IEnumerable<Cue> PlayTactic(BattleAction action)
+        {
+            var tactic = action.Actor;
+            battle.TakeFromHand(action, pay: true);
+            yield return new CardPlayed(tactic, action.targetCard, action.source);
+            foreach (var cue in battle.ChooseIfNeeded(action))
+                yield return cue;
+            if (action.targetCard is { } target)
+                tactic.TargetedSpellPlayed(tactic, target);
+            else
+                tactic.NonTargetSpellPlayed();
+            battle.challengeLog.LogPlayTactic(action);
+            battle.CompletePlay(action);
+        }
+
+        private void TakeFromHand(BattleAction action, bool pay)
+        {
+            var card = action.Actor;
+            card.cardState = CardStateOptions.inHandPlaying;
+            battle.GetPlayerHand(card.isPlayer).RemoveCardFromHand(card);
+            if (pay)
+                battle.PayCardCost(card, action.targetCard);
+        }
+
+        private IEnumerable<Cue> ChooseIfNeeded(BattleAction action) =>
+            action.Actor.NeedsToChooseFromPool(action.targetCard) ? battle.ChooseCardMethod(action) : [];
+
+        private void CompletePlay(BattleAction action)
+        {
+            var card = action.Actor;
+            card.ProcessTide();
+            card.ProcessCompanion();
+            battle.CommunicateBattleAction(action);
+            battle.thisTurnCardsPlayedCounter++;
+            battle.GetPlayerHand(card.isPlayer).CardPlayedWithEffects(card.GetCopyOfCardEffects());
+            battle.BroadcastCardPlayed(card, action.targetCard);
+            if (card.isPlayer)
+            {
+                battle.playerPlayerCardInTurn = true;
+                battle.playerPlayerTroopInTurn |= card.IsUnit();
+            }
+            else
+            {
+                battle.enemyPlayerCardInTurn = true;
+                battle.enemyPlayerTroopInTurn |= card.IsUnit();
+            }
+            battle.cemeteryManager.AddPlayCardAction(action);
+            action.playerManualAction = true;
+        }
+    }
+}

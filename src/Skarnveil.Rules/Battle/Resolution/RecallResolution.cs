@@ -1,0 +1,76 @@
+namespace Skarnveil.Rules.Battle.Resolution;
+
+/// <summary>Resolves the actions that send a card back to a hand or a deck.</summary>
+public static class RecallResolution
+{
+    extension(BattleManager battle)
+    {
+        public IEnumerable<Cue> ResolveRecallToHand(BattleAction action)
+        {
+            var card = action.Target;
+            battle.RestoreMarkedTarget(action);
+            if (card.IsWarlordEquivalent() || ZoneOf(card) is not ({ } from and not Zone.Hand))
+                yield break;
+            battle.Withdraw(card, from, action.isPlayer);
+            battle.GetPlayerHand(card.isPlayer).AddCardNotDrawnToHand(card);
+            yield return new CardRecalled(card, from, Zone.Hand);
+
+            if (from == Zone.Board)
+                battle.CloseRanks(card);
+            battle.BroadcastCardReturnedHand(card);
+            battle.UpdateHandEffects();
+            battle.BroadcastCardCreated(card);
+        }
+
+        public IEnumerable<Cue> ResolveRecallToDeck(BattleAction action)
+        {
+            var card = action.Target;
+            battle.RestoreMarkedTarget(action);
+            if (action.checkIfDead && (card.IsInCemetery() || card.EnoughPendingDamageToDie()))
+                yield break;
+            if (
+                card.IsWarlordEquivalent()
+                || card.HasCurrentTrait(DefinedTrait.ephemeral)
+                || ZoneOf(card) is not { } from
+            )
+                yield break;
+            battle.Withdraw(card, from, action.isPlayer);
+            battle.AddCardInPlayToDeck(card, setToTop: action.extraValue);
+            yield return new CardRecalled(card, from, Zone.Deck);
+
+            if (from == Zone.Board)
+                battle.CloseRanks(card);
+            if (from != Zone.Hand)
+                battle.BroadcastCardReturnedDeck(card);
+            battle.UpdateHandEffects();
+        }
+
+        /// <summary>Takes a card out of its zone as a fresh one. Only a card from the cemetery can change sides this way.</summary>
+        private void Withdraw(CardScript card, Zone from, bool receiver)
+        {
+            card.ResetToValuesInHand(true);
+            if (from == Zone.Board)
+                battle.TakeOffBoard(card);
+            else if (from == Zone.Hand)
+                battle.GetPlayerHand(card.isPlayer).RemoveCardFromHand(card);
+            else
+            {
+                battle.cemeteryManager.RemoveFromCemeteryList(card);
+                card.isPlayer = receiver;
+            }
+        }
+
+        /// <summary>To the other cards a recalled unit is as good as jammed: they drop what came from it.</summary>
+        private void CloseRanks(CardScript recalled)
+        {
+            battle.AddReassembleMinionsOrder(recalled.isPlayer);
+            battle.BroadcastUnitJammed(recalled);
+        }
+    }
+
+    private static Zone? ZoneOf(CardScript card) =>
+        card.IsInPlayOrDying() ? Zone.Board
+        : card.IsInHand() ? Zone.Hand
+        : card.IsInCemetery() ? Zone.Cemetery
+        : null;
+}

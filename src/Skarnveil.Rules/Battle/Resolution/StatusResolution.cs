@@ -1,0 +1,75 @@
+namespace Skarnveil.Rules.Battle.Resolution;
+
+/// <summary>Resolves the actions that change a card's effects, figures or readiness.</summary>
+public static class StatusResolution
+{
+    extension(BattleManager battle)
+    {
+        public void ResolveAddEffect(BattleAction action)
+        {
+            if (action.cardEffect is not { } effect)
+                return;
+            if (action.Target.AddEffect(effect))
+                battle.challengeLog.LogAddEffect(effect);
+            // Even a poison that the target shrugs off counts as a poisoning.
+            if (effect is { buffType: BuffType.addTrait, trait: DefinedTrait.poisoned })
+                battle.BroadcastUnitPoisoned(action.Target, effect.enchantingCard);
+        }
+
+        public void ResolveRemoveEffect(BattleAction action)
+        {
+            if (action.cardEffect is { } effect)
+                action.Target.RemoveEffect(effect);
+            battle.CancelAnimsFromUnit(action.Target);
+        }
+
+        public void ResolveStun(BattleAction action)
+        {
+            if (action.cardEffect is { } stun && action.Target.Stun(stun))
+                battle.BroadcastUnitStunned(action.Target, stun.enchantingCard);
+        }
+
+        public void ResolveJamUnit(BattleAction action)
+        {
+            var unit = action.Target;
+            if (!unit.IsInPlayOrDying())
+                return;
+            unit.ReactToUnitJammed(unit);
+            battle.BroadcastUnitJammed(unit);
+            battle.CancelEffectsFromDisappearingUnit(unit, null, shouldIgnoreDestroy: false);
+            battle.UpdateHandEffects();
+        }
+
+        public IEnumerable<Cue> ResolveRevealOrders(BattleAction action)
+        {
+            var unit = action.Actor;
+            if (action.newCardData is not { } order || unit.HasSecretOrder(order) is not { } enchantment)
+                yield break;
+            unit.RevealedSecret(order);
+            yield return new SecretOrderRevealed(unit, order);
+            if (enchantment.buffType == BuffType.singleUseEnchantment)
+                battle.RemoveEnchantment(unit, enchantment, ActionPriority.Interrupt);
+            battle.cemeteryManager.AddExecuteSecretOrderAction(unit, order);
+        }
+
+        public void ResolveChangeMaxHealth(BattleAction action) =>
+            action.Target.ChangeMaxHealth(action.actionValueUnits);
+
+        public void ResolveChangeBaseAttack(BattleAction action) =>
+            action.Target.ChangeBaseAttack(action.actionValueUnits);
+
+        public void ResolveRemoveEffectsFrom(BattleAction action) => battle.BroadcastRemoveEffectsFrom(action.Actor);
+
+        public void ResolveClearEndOfTurnEffectsFrom(BattleAction action) => action.actingCard?.ClearEndOfTurnEffects();
+
+        public void ResolveResetActions(BattleAction action) => action.Target.ResetActions();
+
+        public void ResolveMissAction(BattleAction action) => action.Target.MissActions();
+
+        public void ResolveResetDuty(BattleAction action)
+        {
+            action.Target.usedActiveAbility = false;
+            action.Target.UpdateFigures();
+        }
+    }
+}

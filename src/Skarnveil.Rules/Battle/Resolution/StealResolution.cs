@@ -1,0 +1,83 @@
+namespace Skarnveil.Rules.Battle.Resolution;
+
+/// <summary>Resolves the actions that make cards change sides.</summary>
+public static class StealResolution
+{
+    extension(BattleManager battle)
+    {
+        public IEnumerable<Cue> ResolveStealFromHand(BattleAction action)
+        {
+            var card = action.Target;
+            if (!card.IsInHand() || card.IsWarlordEquivalent())
+                return [];
+            battle.RemoveHandEffectsFrom(card);
+            battle.GetPlayerHand(card.isPlayer).RemoveCardFromHand(card);
+            return battle.GiveToOtherHand(card, Zone.Hand);
+        }
+
+        public IEnumerable<Cue> ResolveStealFromDeck(BattleAction action) =>
+            battle.DrawCardFromDeck(!action.Actor.isPlayer, action.targetCard) is { } card
+                ? battle.GiveToOtherHand(card, Zone.Deck)
+                : [];
+
+        public IEnumerable<Cue> ResolveStealMinion(BattleAction action)
+        {
+            var unit = action.Target;
+            var owner = unit.isPlayer;
+            var newRow = battle.GetMinionManager(!owner);
+            if (!CanChangeRows(unit) || !newRow.IsAvailableSlot(1))
+                yield break;
+            battle.BroadcastRemoveFromGame(unit);
+            battle.RemoveHandEffectsFrom(unit);
+            battle.GetMinionManager(owner).RemoveMinion(unit);
+            unit.RemoveAllExtrinsicEffects();
+            unit.ChangeOwner();
+            newRow.InsertMinion(unit, newRow.GetNextSlotWithoutDisplacing());
+            yield return new CardStolen(unit, Zone.Board);
+
+            unit.ResetSummonSickness();
+            unit.UpdateWhileInPlay(true);
+            battle.BroadcastWhileInPlay(false, unit);
+            battle.UpdateHandEffects();
+            battle.AddReassembleMinionsOrder(owner);
+            battle.AddReassembleMinionsOrder(!owner);
+        }
+
+        public IEnumerable<Cue> ResolveExchangeMinion(BattleAction action)
+        {
+            if (
+                action.multiTargetCard is not [var first, var second]
+                || first.isPlayer == second.isPlayer
+                || !CanChangeRows(first)
+                || !CanChangeRows(second)
+            )
+                yield break;
+            battle.BroadcastRemoveFromGame(first, second);
+            battle.RemoveHandEffectsFrom(first);
+            battle.RemoveHandEffectsFrom(second);
+            battle.GetMinionManager(first.isPlayer).ReplaceUnit(first, second);
+            battle.GetMinionManager(second.isPlayer).ReplaceUnit(second, first);
+            first.ChangeOwner();
+            second.ChangeOwner();
+            yield return new UnitsExchanged(first, second);
+
+            first.ResetSummonSickness();
+            second.ResetSummonSickness();
+            first.UpdateWhileInPlay(true);
+            second.UpdateWhileInPlay(true);
+            battle.BroadcastWhileInPlay(false, first, second);
+            battle.UpdateHandEffects();
+        }
+
+        private IEnumerable<Cue> GiveToOtherHand(CardScript card, Zone from)
+        {
+            card.ResetToValuesInHand(true);
+            card.ChangeOwner();
+            battle.GetPlayerHand(card.isPlayer).AddCardNotDrawnToHand(card);
+            yield return new CardStolen(card, from);
+            battle.UpdateHandEffects();
+        }
+    }
+
+    private static bool CanChangeRows(CardScript unit) => unit.IsInPlayOrDying() && !unit.IsWarlordEquivalent();
+}

@@ -1,0 +1,60 @@
+namespace Skarnveil.Rules.Battle.Resolution;
+
+/// <summary>Resolves the actions that put a unit on the board without a player's command.</summary>
+public static class SummonResolution
+{
+    extension(BattleManager battle)
+    {
+        public IEnumerable<Cue> ResolveSummonUnit(BattleAction action)
+        {
+            var row = battle.GetMinionManager(action.isPlayer);
+            if (action.newCardData is not { } definition || !row.IsAvailableSlot(1))
+                yield break;
+            var unit = battle.battleCards.CreateCard(definition, action.isPlayer);
+            unit.createdBy = action.casterCard;
+            unit.SetAsUnitInPlay();
+            row.InsertMinion(unit, action.actionValueUnits);
+            battle.Land(unit);
+            yield return new UnitLanded(unit, UnitArrival.Summoned);
+
+            unit.UpdateWhileInPlay(true);
+            battle.BroadcastUnitSummoned(unit);
+            battle.AddCarriedEffect(action, unit);
+            battle.challengeLog.LogPlayTroop(action);
+        }
+
+        public IEnumerable<Cue> ResolveCardAutoSummoned(BattleAction action)
+        {
+            var unit = action.Target;
+            var (row, hand) = (battle.GetMinionManager(unit.isPlayer), battle.GetPlayerHand(unit.isPlayer));
+            if (!row.IsAvailableSlot(1) || !unit.IsInHand() || !unit.IsUnit())
+                yield break;
+            unit.cardState = CardStateOptions.inHandPlaying;
+            hand.RemoveCardFromHand(unit);
+            row.InsertMinion(unit, row.GetNextSlotWithoutDisplacing());
+            yield return new CardPlayed(unit, null, CommandSource.None);
+            battle.Land(unit);
+            yield return new UnitLanded(unit, UnitArrival.FromHand);
+
+            hand.CardPlayedWithEffects(unit.GetCopyOfCardEffects());
+            unit.UpdateWhileInPlay(true);
+            battle.BroadcastUnitSummoned(unit);
+            battle.challengeLog.LogPlayTroop(action);
+            action.playerManualAction = true;
+        }
+
+        /// <summary>Brings a unit that has its slot already into play, behind all that came before it.</summary>
+        internal void Land(CardScript unit)
+        {
+            unit.MinionPlayedIntoField(battle.unitInPlayCounter++, keepStatus: false);
+            battle.unitsInPlay.Add(unit);
+        }
+
+        /// <summary>Gives a new or transformed card the effect that came with it, ahead of everything else.</summary>
+        internal void AddCarriedEffect(BattleAction action, CardScript card)
+        {
+            if (action.cardEffect is { } effect)
+                battle.AddEffect(card, effect, ActionPriority.Interrupt, casterCard: action.actingCard);
+        }
+    }
+}

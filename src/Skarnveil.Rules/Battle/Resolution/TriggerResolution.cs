@@ -1,0 +1,97 @@
+namespace Skarnveil.Rules.Battle.Resolution;
+
+/// <summary>Fires the trait abilities that were queued for a moment of their own.</summary>
+public static class TriggerResolution
+{
+    extension(BattleManager battle)
+    {
+        /// <summary>Every trigger action that concerns one unit, which must still be on the board.</summary>
+        public void ResolveTraitTrigger(BattleAction action)
+        {
+            var unit = action.Target;
+            if (!unit.IsInPlayOrDying())
+                return;
+            switch (action.actionType)
+            {
+                case BattleActionType.triggerRelentless:
+                    unit.Fire(AbilityTrigger.Relentless, unit);
+                    break;
+                case BattleActionType.triggerCourtesy:
+                    unit.Fire(AbilityTrigger.Courtesy, unit);
+                    break;
+                case BattleActionType.triggerMobAdditional:
+                    unit.Fire(AbilityTrigger.Mob, unit);
+                    break;
+                case BattleActionType.triggerMob:
+                    unit.Fire(AbilityTrigger.Mob, unit);
+                    battle.BroadcastUnitMob(unit, action.casterCard);
+                    break;
+                case BattleActionType.triggerRequiem:
+                    unit.Fire(AbilityTrigger.Requiem, unit);
+                    battle.BroadcastUnitRequiem(unit, action.casterCard);
+                    break;
+                case BattleActionType.triggerPray:
+                    unit.Fire(AbilityTrigger.Pray, unit);
+                    unit.isPraying = true;
+                    battle.BroadcastUnitPray(unit);
+                    break;
+                case BattleActionType.triggerDoctrine:
+                    battle.FireDoctrine(unit, unit, unit.HasCurrentTrait(DefinedTrait.doctrine));
+                    break;
+                case BattleActionType.triggerSacrifice:
+                    unit.TriggerSacrifice();
+                    break;
+                case BattleActionType.triggerEchoStone:
+                    unit.TriggerEchoStone(action.casterCard ?? unit);
+                    break;
+                case BattleActionType.triggerConduit:
+                    unit.ExecuteConduitEffect(action.Actor);
+                    break;
+                default:
+                    unit.Fire(SelfAimedTrigger(action.actionType), unit, unit);
+                    break;
+            }
+        }
+
+        /// <summary>A side has spent its last energy: the card that it paid for reacts first, in play or not, then its units.</summary>
+        public void ResolveTriggerPlayerDoctrine(BattleAction action)
+        {
+            var caster = action.Actor;
+            battle.FireDoctrine(caster, action.targetCard, caster.rawCardData.HasAbilityType(AbilityTrigger.Doctrine));
+            foreach (var unit in new Audience(battle, caster) { BoardOnly = true })
+                if (unit.isPlayer == caster.isPlayer)
+                    battle.FireDoctrine(unit, action.targetCard, unit.HasCurrentTrait(DefinedTrait.doctrine));
+        }
+
+        public void ResolveTriggerCardPlayedByStimulation(BattleAction action) =>
+            action.Actor.Fire(AbilityTrigger.ThisCardPlayed, action.casterCard, action.targetCard);
+
+        public void ResolveFollowAfterResolution(BattleAction action) =>
+            action.Actor.FollowUpResolutionPlayed(action.targetCard);
+
+        /// <summary>Fires what a scripted battle has in store for a side at the end of each of its turns.</summary>
+        public void ResolveEndTurnEnchantment(bool isPlayer)
+        {
+            var enchantment = isPlayer ? battle.Stage?.playerTurnEndEnchantment : battle.Stage?.enemyTurnEndEnchantment;
+            enchantment?.TriggerEnchantment(battle, battle.GetHero(isPlayer), null, false);
+        }
+
+        private void FireDoctrine(CardScript card, CardScript? target, bool isAnnounced)
+        {
+            card.TriggerDoctrine(target);
+            if (isAnnounced)
+                battle.BroadcastUnitDoctrine(card);
+        }
+    }
+
+    private static AbilityTrigger SelfAimedTrigger(BattleActionType type) =>
+        type switch
+        {
+            BattleActionType.triggerAmbush => AbilityTrigger.Ambush,
+            BattleActionType.triggerUprising => AbilityTrigger.Uprising,
+            BattleActionType.triggerRegiment => AbilityTrigger.Regiment,
+            BattleActionType.triggerSlay => AbilityTrigger.Slay,
+            BattleActionType.triggerTeleport => AbilityTrigger.Teleport,
+            _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Not the trigger of a trait"),
+        };
+}

@@ -1,0 +1,67 @@
+namespace Skarnveil.Rules.Battle.Sides;
+
+/// <summary>
+/// Makes a battle's cards and numbers them. Commands name cards by these ids, which agree between two devices only
+/// because both register the same cards in the same order.
+/// </summary>
+public sealed class BattleCardManager(BattleManager battle)
+{
+    private readonly List<CardScript> allCardsInGame = [];
+
+    public IReadOnlyList<CardScript> GetAllCardsInGame() => allCardsInGame;
+
+    public CardScript CreateCard(RawCardScript rawCardData, bool isPlayer, bool armedTrap = false)
+    {
+        var card = MakeCard(CheckToBeAlternate(rawCardData, isPlayer), isPlayer);
+        card.armedTrap = armedTrap;
+        RegisterCardInPlay(card);
+        return card;
+    }
+
+    /// <summary>The alternate art that the side's deck uses for a card, or the card itself.</summary>
+    public RawCardScript CheckToBeAlternate(RawCardScript rawCardData, bool isPlayer) =>
+        battle
+            .matchData.GetBattleData(isPlayer)
+            .shuffledCardLibrary.FirstOrDefault(card =>
+                card.IsAlternateArt() && card.GetOriginalId() == rawCardData.GetOriginalId()
+            )
+        ?? rawCardData;
+
+    /// <summary>A card that is registered again takes a new id, and its old one names nothing.</summary>
+    public void RegisterCardInPlay(CardScript card)
+    {
+        card.uniqueInGameID = allCardsInGame.Count;
+        allCardsInGame.Add(card);
+    }
+
+    public List<CardScript> CreateDeck(IReadOnlyList<RawCardScript> cardList, bool isPlayer)
+    {
+        var deck = new List<CardScript>(cardList.Count);
+        foreach (var definition in cardList)
+        {
+            var card = CreateCard(definition, isPlayer);
+            card.createdInInitialDeck = true;
+            AddCardToDeck(card, deck, deck.Count);
+        }
+        return deck;
+    }
+
+    /// <summary>A position outside the deck means the bottom.</summary>
+    public static void AddCardToDeck(CardScript card, List<CardScript> deck, int posInDeck)
+    {
+        deck.Insert(posInDeck >= 0 && posInDeck < deck.Count ? posInDeck : deck.Count, card);
+        card.SetupInDeck();
+    }
+
+    public CardScript? GetCardFromUniqueId(int uniqueId) =>
+        uniqueId >= 0 && uniqueId < allCardsInGame.Count && allCardsInGame[uniqueId].uniqueInGameID == uniqueId
+            ? allCardsInGame[uniqueId]
+            : null;
+
+    /// <summary>A card that has no id yet.</summary>
+    internal CardScript MakeCard(RawCardScript definition, bool isPlayer) =>
+        new(battle, definition, isPlayer)
+        {
+            CardTier = battle.matchData.GetBattleData(isPlayer).GetCardTier(definition),
+        };
+}

@@ -1,0 +1,76 @@
+namespace Skarnveil.Rules.Battle.Sides;
+
+/// <summary>Tests the conditions that cards put on the board and on decks.</summary>
+public static class BoardAnalysis
+{
+    private const int Percent = 100;
+
+    /// <summary>A chance draws a shared number, unless <paramref name="ignoreRandomTrigger"/> counts it as met.</summary>
+    public static bool MeetsCriteria(
+        BattleManager battle,
+        BoardCriteria? boardCriteria,
+        CardScript thisCard,
+        CardScript? actingCard,
+        CardScript? targetCard,
+        bool ignoreRandomTrigger = false
+    )
+    {
+        if (boardCriteria is not { countCriteria: { } countCriteria })
+            return true;
+        if (
+            boardCriteria.playerTurn
+            == (battle.playerTurnFlag == thisCard.isPlayer ? PlayersAffected.Enemy : PlayersAffected.Self)
+        )
+            return false;
+        if (boardCriteria.triggerIf == StatFilterOptions.RandomChance)
+            return ignoreRandomTrigger
+                || boardCriteria.referenceValue < 1
+                || battle.GetRandomInt(0, Percent) < boardCriteria.referenceValue;
+        if (countCriteria.IsAny)
+            return true;
+
+        var targets = AbilityLogic.GetTargets(battle, countCriteria, thisCard, actingCard, targetCard, true);
+        var count =
+            boardCriteria.countOptions == CountOptions.EnemiesMinusAllies
+                ? targets.Sum(card => card.isPlayer == thisCard.isPlayer ? -1 : 1)
+                : targets.Count;
+        return Compare(count, boardCriteria.triggerIf, boardCriteria.referenceValue, battle.Log);
+    }
+
+    /// <summary>Whether the deck turns its warlord into another.</summary>
+    public static bool DeckMeetsCriteria(IReadOnlyList<RawCardScript> cardLibrary, RawCardScript deckHero, ILog log)
+    {
+        if (
+            string.IsNullOrEmpty(deckHero.transformedWarlordId)
+            || deckHero.deckCriteria is not { countCriteria: { } filter } criteria
+        )
+            return false;
+        return filter.IsAny
+            || Compare(
+                cardLibrary.Count(card => FilterMethods.CheckIfRawCardMeetsCriteria(card, filter)),
+                criteria.triggerIf,
+                criteria.referenceValue,
+                log
+            );
+    }
+
+    public static int GetManaLeft(BattleManager battle, bool isPlayer) => battle.GetUnusedMana(isPlayer);
+
+    public static int GetTotalMana(BattleManager battle, bool isPlayer) => battle.GetTotalMana(isPlayer);
+
+    private static bool Compare(int count, StatFilterOptions option, int reference, ILog log)
+    {
+        switch (option)
+        {
+            case StatFilterOptions.EqualTo:
+                return count == reference;
+            case StatFilterOptions.EqualOrHigher:
+                return count >= reference;
+            case StatFilterOptions.EqualOrLower:
+                return count <= reference;
+            default:
+                log.Error($"Undefined BoardAnalysis for StatFilterOptions {option}");
+                return true;
+        }
+    }
+}

@@ -1,0 +1,51 @@
+namespace Skarnveil.Rules.Battle.Sides;
+
+/// <summary>Shuffles the two decks, looks into them and orders draws from them.</summary>
+public static class DeckPiles
+{
+    extension(BattleManager battle)
+    {
+        /// <summary>The one source of chance in the rules: the next of the match's shared numbers.</summary>
+        public int GetRandomInt(int minValueIncl, int maxValueExcl) =>
+            battle.matchData.GetRandomInt(minValueIncl, maxValueExcl);
+
+        public void ShuffleDeck(bool isPlayer, bool checkStratagem = false)
+        {
+            var deck = battle.GetDeck(isPlayer);
+            var shuffled = Shuffles.ShuffleCardList(deck, battle.matchData, checkStratagem);
+            deck.Clear();
+            deck.AddRange(shuffled);
+            foreach (var card in deck)
+                card.SetupInDeck();
+        }
+
+        /// <summary>Queues a draw, and returns the card that it marked as being drawn, if any is left.</summary>
+        public CardScript? AddDrawCard(
+            bool isPlayer,
+            ActionPriority priority,
+            bool checkIfCasterInPlay = false,
+            CardScript? casterCard = null,
+            bool blockPlayerActions = false
+        )
+        {
+            var next = battle.GetDeck(isPlayer).Find(card => card.cardState == CardStateOptions.inDeck);
+            next?.SetAsDeckDrawing();
+            battle.AddAutoActionToQueue(
+                new BattleAction(BattleActionType.drawCard, checkIfCasterInPlay, casterCard, blockPlayerActions)
+                {
+                    isPlayer = isPlayer,
+                },
+                priority
+            );
+            return next;
+        }
+
+        /// <summary>The chosen cards that are not being drawn: the first mover's deck first, each from the top.</summary>
+        public List<CardScript> GetCardsInDeck(bool inclMinions, bool inclSpells, bool inclPlayer, bool inclEnemy)
+        {
+            var filter = new CardFilter(inclPlayer, inclEnemy) { Minions = inclMinions, Spells = inclSpells };
+            var decks = battle.GetDeck(battle.playerGoesFirst).Concat(battle.GetDeck(!battle.playerGoesFirst));
+            return [.. decks.Where(card => card.cardState == CardStateOptions.inDeck && filter.Includes(card))];
+        }
+    }
+}

@@ -1,0 +1,112 @@
+namespace Skarnveil.Rules.Battle.Sides;
+
+/// <summary>
+/// One side's row of units. Slots count outward from the warlord, negative to its left and positive to its right;
+/// 0 is the warlord's own place and stands for no slot.
+/// </summary>
+public sealed class MinionManager(BattleManager battle, bool isPlayer)
+{
+    /// <summary>The innermost unit first.</summary>
+    public readonly List<CardScript> leftMinions = [];
+
+    /// <summary>The innermost unit first.</summary>
+    public readonly List<CardScript> rightMinions = [];
+
+    private bool hasGap;
+
+    /// <summary>The left slots that are taken, or promised to a unit about to be summoned.</summary>
+    public int LeftOccupation { get; private set; }
+
+    /// <summary>The right slots that are taken, or promised to a unit about to be summoned.</summary>
+    public int RightOccupation { get; private set; }
+
+    /// <summary>The slots on each side of the warlord.</summary>
+    public int SpacesInTheBoard => battle.matchData.GameplayData.slotsPerSide;
+
+    /// <summary>The left units and then the right ones, each from the warlord outward.</summary>
+    public IEnumerable<CardScript> Units => leftMinions.Concat(rightMinions);
+
+    internal CardScript Warlord => battle.GetHero(isPlayer);
+
+    public static int GetIndexFromSlot(int slot) => Math.Abs(slot) - 1;
+
+    public bool AvailableLeftSlot() => LeftOccupation < SpacesInTheBoard;
+
+    public bool AvailableRightSlot() => RightOccupation < SpacesInTheBoard;
+
+    /// <summary>Counts units, not promises.</summary>
+    public int AvailableSlotsCount() => 2 * SpacesInTheBoard - leftMinions.Count - rightMinions.Count;
+
+    public bool IsAvailableSlot(int count = 1) => AvailableSlotsCount() >= count;
+
+    public bool IsAvailableSlotLeft(int count = 1) => SpacesInTheBoard - leftMinions.Count >= count;
+
+    public bool IsAvailableSlotRight(int count = 1) => SpacesInTheBoard - rightMinions.Count >= count;
+
+    /// <summary>The slot at which a unit stands; 0 when it is not in the row.</summary>
+    public int GetIndexOfCard(CardScript? card) =>
+        card is null ? 0
+        : leftMinions.IndexOf(card) is >= 0 and var left ? -left - 1
+        : rightMinions.IndexOf(card) + 1;
+
+    public CardScript? GetCardInPos(int slot) => SideOf(slot).ElementAtOrDefault(GetIndexFromSlot(slot));
+
+    /// <summary>Promises a slot to a summon: on the card's side when that has room, else on the emptier side.</summary>
+    public void AddMinionOccupation(CardScript? card = null)
+    {
+        if (card?.cardType == CardTypeOptions.Hero)
+            return;
+        if (this.GetNextSlotToCard(card) < 0)
+            LeftOccupation++;
+        else
+            RightOccupation++;
+    }
+
+    /// <summary>Forgets every promised slot.</summary>
+    public void RefreshOccupationSlots() => (LeftOccupation, RightOccupation) = (leftMinions.Count, rightMinions.Count);
+
+    /// <summary>Puts a unit as near to the slot as it can go, pushing others outward, and returns the slot that it took.</summary>
+    public int InsertMinion(CardScript card, int slot)
+    {
+        if (!IsAvailableSlot())
+            battle.Log.Error($"AdjustedSlot with no slots available, for desiredSlot {slot}");
+        var adjusted = this.AdjustedSlot(slot);
+        SideOf(adjusted).Insert(GetIndexFromSlot(adjusted), card);
+        RefreshOccupationSlots();
+        ReassembleMinions();
+        return adjusted;
+    }
+
+    public void ReplaceUnit(CardScript originalCard, CardScript newCard)
+    {
+        if (GetIndexOfCard(originalCard) is not 0 and var slot)
+            SideOf(slot)[GetIndexFromSlot(slot)] = newCard;
+        else
+            battle.Log.Error($"Couldn't find card among units in play {originalCard}");
+    }
+
+    public void RemoveMinion(CardScript card)
+    {
+        var slot = GetIndexOfCard(card);
+        if (SideOf(slot).Remove(card))
+            hasGap |= GetIndexFromSlot(slot) < SideOf(slot).Count;
+        RefreshOccupationSlots();
+    }
+
+    /// <summary>A unit has left, and those beyond it have not yet been shown closing up.</summary>
+    public bool AreMinionsOutOfPos() => hasGap;
+
+    public void ReassembleMinions() => hasGap = false;
+
+    /// <summary>Works out afresh what each unit of the row may do, and forgets the promised slots.</summary>
+    public void ActivateMinions()
+    {
+        RefreshOccupationSlots();
+        foreach (var unit in leftMinions)
+            unit.ActivateMinion();
+        foreach (var unit in rightMinions)
+            unit.ActivateMinion();
+    }
+
+    internal List<CardScript> SideOf(int slot) => slot < 0 ? leftMinions : rightMinions;
+}

@@ -1,0 +1,67 @@
+namespace Skarnveil.Rules.Battle.Sides;
+
+/// <summary>One side's hand. Its order is part of the rules; a screen that lets cards be rearranged keeps its own.</summary>
+public sealed class PlayerHand(BattleManager battle, bool isPlayer)
+{
+    public readonly bool isPlayer = isPlayer;
+    public readonly List<CardScript> currentHand = [];
+
+    /// <summary>The opening cards in deal order, until the mulligan moves them into the hand.</summary>
+    public readonly List<CardScript> currentMulligan = [];
+
+    /// <summary>The effects on the hand's cards, oldest first.</summary>
+    public readonly List<HandEffect> activeEffects = [];
+
+    public bool IsFull => currentHand.Count >= battle.MaxCardsInHand();
+
+    internal BattleManager Battle => battle;
+
+    public void AddDrawnCardToHand(CardScript card)
+    {
+        if (IsFull)
+            Burn(card, wasDrawn: true);
+        else
+            AddActiveTrapToHand(card);
+    }
+
+    /// <summary>A drawn trap enters even a full hand.</summary>
+    public void AddActiveTrapToHand(CardScript card) => Insert(card, currentHand.Count);
+
+    /// <summary>False when the hand is full and the card has gone to the cemetery.</summary>
+    public bool AddCardNotDrawnToHand(CardScript card) => AddCardNotDrawnToHandAtIndex(card, currentHand.Count);
+
+    /// <inheritdoc cref="AddCardNotDrawnToHand"/>
+    public bool AddCardNotDrawnToHandAtIndex(CardScript card, int index)
+    {
+        if (IsFull)
+        {
+            Burn(card, wasDrawn: false);
+            return false;
+        }
+        Insert(card, index >= 0 && index < currentHand.Count ? index : currentHand.Count);
+        return true;
+    }
+
+    public void RemoveCardFromHand(CardScript card) => currentHand.Remove(card);
+
+    public int NumCardsInHand() => currentHand.Count;
+
+    public int GetIndexOfCard(CardScript card) => currentHand.IndexOf(card);
+
+    public CardScript? GetCardInPos(int index) => currentHand.ElementAtOrDefault(index);
+
+    public bool IsRawCardInHand(RawCardScript definition) => currentHand.Exists(card => card.rawCardData == definition);
+
+    private void Insert(CardScript card, int index)
+    {
+        card.SetStateInHand();
+        currentHand.Insert(index, card);
+        this.CheckEffectsOnNewCard(card);
+    }
+
+    private void Burn(CardScript card, bool wasDrawn)
+    {
+        card.GoToCemetery();
+        battle.Show(new CardBurnt(card, isPlayer, wasDrawn));
+    }
+}

@@ -1,0 +1,50 @@
+namespace Skarnveil.Rules.Battle.Sides;
+
+/// <summary>Who stands in a row, and next to whom.</summary>
+public static class RowQueries
+{
+    extension(MinionManager row)
+    {
+        /// <summary>A unit's outer neighbour and then its inner one; for the warlord, its left and then its right.</summary>
+        public List<CardScript> GetAdjacentUnits(CardScript refMinion)
+        {
+            if (refMinion == row.Warlord)
+                return [.. row.leftMinions.Take(1), .. row.rightMinions.Take(1)];
+            if (row.GetIndexOfCard(refMinion) is not (not 0 and var slot))
+                return [];
+            var outward = Math.Sign(slot);
+            var inner = row.GetCardInPos(slot - outward) ?? row.Warlord;
+            return row.GetCardInPos(slot + outward) is { } outer ? [outer, inner] : [inner];
+        }
+
+        /// <summary>The warlord is no troop, so the innermost left unit has none.</summary>
+        public CardScript? GetAdjacentRightTroop(CardScript refMinion) =>
+            row.GetIndexOfCard(refMinion) is not 0 and var slot ? row.GetCardInPos(slot + 1) : null;
+
+        /// <summary>Whether a unit put at the slot would stand just left of the card.</summary>
+        public bool PositionWillBeAtLeft(int targetPosition, CardScript refMinion) =>
+            targetPosition == (row.GetIndexOfCard(refMinion) is var slot && slot > 0 ? slot : slot - 1);
+
+        /// <summary>The units in play, in the order in which they entered play.</summary>
+        public List<CardScript> GetMinionList() => [.. row.GetUnitList().OrderBy(unit => unit.orderInPlay)];
+
+        public List<CardScript> GetUnitList() => [.. row.Units.Where(unit => unit.IsInPlay())];
+
+        public int GetInteractiveUnitsCount() =>
+            row.Units.Count(unit => !unit.HasCurrentTrait(DefinedTrait.summonRift));
+
+        public bool IsThereDefender() => HoldsDefender(row.leftMinions) || HoldsDefender(row.rightMinions);
+
+        public bool AreMinionsWithAmbush() => row.Units.Any(unit => unit.HasCurrentTrait(DefinedTrait.ambush));
+    }
+
+    private static bool HoldsDefender(List<CardScript> units)
+    {
+        foreach (var unit in units)
+        {
+            if (unit.IsDefender() && !unit.EnoughPendingDamageToDie())
+                return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,87 @@
+namespace Skarnveil.Rules.Battle.Turns;
+
+/// <summary>The one way in which a battle ends, and who has won then.</summary>
+public static class BattleEnd
+{
+    private const int SuspiciousGameTimeSeconds = 100;
+
+    extension(BattleManager battle)
+    {
+        public bool IsOver => battle.battleStage == BattleStage.PostBattle;
+
+        public bool IsBattleNotBegun() => battle.battleStage == BattleStage.Undefined;
+
+        public bool IsReplayMatch() => battle.matchType is MatchType.TutorialReplay or MatchType.Replay;
+
+        public bool IsDuringBattle(bool includeMulligan) =>
+            battle.battleStage == BattleStage.MatchProper
+            || (includeMulligan && battle.battleStage == BattleStage.Mulligan);
+
+        /// <summary>The battle was short, and no skull was earned in it.</summary>
+        public bool IsSupiciousGame() =>
+            battle.battleScoreManager.GetSkullCount() == 0 && (int)battle.gameTime <= SuspiciousGameTimeSeconds;
+
+        /// <summary>Ends the battle with the fall of a side's warlord. Only the first call counts.</summary>
+        public void DeadHero(bool isPlayer, BattleResult battleResult)
+        {
+            if (battle.IsOver)
+            {
+                if (battle.shouldLoseIfDisconnectEnd)
+                    battle.TurnIntoLoss(battleResult);
+                return;
+            }
+            battle.battleStage = BattleStage.PostBattle;
+            battle.StopBattleAfterBattleEnd();
+            if (battle.IsNetworkedGame())
+                battle.Peer?.SendMatchFinished();
+
+            var score = battle.battleScoreManager;
+            score.CheckHealth();
+            if (!isPlayer)
+                score.EnemyFell();
+            var enemySkulls = score.GetEnemySkullCount(isPlayer ? 0 : battle.GetHero(true).currentHealth);
+            var ending = new BattleEnding(
+                battleResult,
+                battle.GetWinnerAfterBattleEnd(isPlayer, battleResult),
+                score.GetSkullCount(),
+                enemySkulls
+            );
+            battle.currentMatchResult = ending;
+            battle.challengeLog.LogMatchEnd(ending.battleWinner == BattleWinner.Player);
+            battle.StartFlow([new BattleEnded(ending)]);
+            battle.Outcome?.SaveMatchWinner(ending);
+        }
+
+        private BattleWinner GetWinnerAfterBattleEnd(bool isPlayer, BattleResult battleResult)
+        {
+            if (battle.IsCampaignLike() && battle.Stage is { playerAlwaysWins: true })
+                return BattleWinner.Player;
+            var otherFellToo =
+                battle.GetHero(!isPlayer)
+                is { currentHealth: < 1 }
+                    or { cardState: CardStateOptions.waitingToDie or CardStateOptions.inCemetery };
+            return otherFellToo || battleResult == BattleResult.DrawButton ? BattleWinner.Draw
+                : isPlayer ? BattleWinner.Enemy
+                : BattleWinner.Player;
+        }
+
+        private void StopBattleAfterBattleEnd()
+        {
+            battle.Runner.Halt();
+            battle.duringBattleFlag = battle.duringScriptedActionsFlag = battle.isChoosingCard = false;
+            battle.allowPlayerActionsFlag = battle.allowEnemyActionsFlag = false;
+            battle.CurrentConnectionStatus = BattleManager.ConnectionStatus.Connected;
+        }
+
+        /// <summary>The player dropped out after the end, before the result was safe.</summary>
+        private void TurnIntoLoss(BattleResult battleResult)
+        {
+            battle.currentMatchResult = battle.currentMatchResult! with
+            {
+                battleResult = battleResult,
+                battleWinner = BattleWinner.Enemy,
+            };
+            battle.StartFlow([new BattleEnded(battle.currentMatchResult)]);
+        }
+    }
+}

@@ -1,0 +1,121 @@
+namespace Skarnveil.Rules.Battle.Turns;
+
+/// <summary>Leads from the set board, round the mulligan, to the first turn.</summary>
+public static class BattleOpening
+{
+    extension(BattleManager battle)
+    {
+        public IEnumerable<Cue> StartBattleSequence()
+        {
+            battle.SetupStartingTroops();
+            yield return new BattleOpened();
+            if (battle.IsTutorialMatch())
+            {
+                battle.StartFlow(battle.TutorialStartSequence());
+                yield break;
+            }
+            if (battle.GetPremulliganScriptedData() is { } script)
+                battle.StartFlow(battle.ExecuteScriptedTurn(script));
+            battle.StartFlow(battle.SetupMulliganPhase());
+        }
+
+        public IEnumerable<Cue> StartBattlePhase()
+        {
+            battle.battleStage = BattleStage.MatchProper;
+            battle.duringBattleFlag = true;
+            battle.Show(new BattleBegan());
+            if (!battle.IsTutorialOrCampaignMatch())
+                battle.AddGoesSecondCardToDeck();
+            if (battle.ShouldActivatInitialEnchantments())
+            {
+                foreach (var cue in battle.ApplyInitialEnchantments())
+                    yield return cue;
+            }
+            battle.AddStartingCardsToHands();
+            yield return Wait.QuietBoard;
+            battle.SetAllCardsInHandsStart();
+            battle.StartFlow(battle.NextTurn(battle.playerGoesFirst));
+        }
+
+        /// <summary>The environment cards on offer. Both kinds are of the second mover's army.</summary>
+        public List<RawCardScript> GetEnvEffectCards(bool shouldUseOffensive, bool justOwnedCards = false)
+        {
+            var (match, library) = (battle.matchData, battle.Content.EnvironmentCards);
+            var army = battle.GetHero(!battle.playerGoesFirst).rawCardData.cardArmy;
+            List<RawCardScript> cards =
+                shouldUseOffensive && library.GetEmptyOffensiveCard(army) is { } empty ? [empty] : [];
+            if (!match.forgeLevels.TryGetValue(army, out var forgeLevel))
+                return cards;
+            cards.AddRange(
+                match.PlayedMode == PlayModes.ClosedDeck
+                    ? library.GetEnvCardListDraft(
+                        army,
+                        shouldUseOffensive,
+                        Math.Min(match.playerRawBattleData.draftVictories, match.enemyRawBattleData.draftVictories)
+                    )
+                    : library.GetEnvCardList(army, shouldUseOffensive, justOwnedCards, forgeLevel)
+            );
+            return cards;
+        }
+
+        /// <summary>The pick has no effect on the board, but it may draw a shared number, so a replay repeats it.</summary>
+        internal void PickComputerEnvironmentCard()
+        {
+            var cards = battle.GetEnvEffectCards(shouldUseOffensive: !battle.playerGoesFirst);
+            var picked = AI.GetAiEnvEffectCard(battle, cards);
+            battle.matchData.enemyEnviromentalEffect = battle.matchData.GameplayData.showMulligan
+                ? picked
+                : cards.FirstOrDefault()?.uniqueId ?? "";
+        }
+
+        private void AddGoesSecondCardToDeck()
+        {
+            var second = !battle.playerGoesFirst;
+            if (battle.GetGoesSecondCard(second) is { } card)
+                battle.AddNewCardToHand(card, null, second, ActionPriority.Instant);
+        }
+
+        private RawCardScript? GetGoesSecondCard(bool second)
+        {
+            var match = battle.matchData;
+            var isComputer = !second && !match.PlayedType.IsNetworked;
+            var own = match.GetBattleData(second).defensiveCard;
+            var offered = battle.IsNotSelectingDefenceMode() ? battle.GetEnvEffectCards(shouldUseOffensive: false) : [];
+            var drawn = offered.Count > 0 ? offered[battle.GetRandomInt(0, offered.Count)] : null;
+            return isComputer
+                ? drawn
+                    ?? own
+                    ?? (match.playerOwnsDefensiveCard ? battle.GetHero(second).rawCardData.goSecondCardInHand : null)
+                : own ?? drawn;
+        }
+
+        private IEnumerable<Cue> ApplyInitialEnchantments()
+        {
+            foreach (var enchantment in battle.matchData.playerEnchantments)
+            {
+                yield return new InitialEnchantmentApplied(enchantment);
+                battle.GetHero(true).TriggerOtherCardAbility(enchantment);
+                battle.cemeteryManager.AddPlayDropSupplyAction(enchantment, true);
+                yield return Wait.QuietBoard;
+            }
+            foreach (var enchantment in battle.matchData.enemyEnchantments)
+                battle.GetHero(false).TriggerOtherCardAbility(enchantment);
+        }
+
+        private void AddStartingCardsToHands()
+        {
+            foreach (var isPlayer in battle.SidesInTurnOrder)
+            {
+                var warlord = battle.GetHero(isPlayer);
+                if (warlord.rawCardData.startingCardInHand is { } card)
+                    battle.AddNewCardToHand(card, warlord, isPlayer, ActionPriority.Instant);
+            }
+        }
+
+        private void SetAllCardsInHandsStart()
+        {
+            foreach (var card in battle.playerHand.currentHand.Concat(battle.enemyHand.currentHand))
+                card.SetStateInHand();
+        }
+    }
+}

@@ -1,0 +1,89 @@
+namespace Skarnveil.Rules.Battle.Turns;
+
+/// <summary>Choosing one of the cards that a card offers. Both devices draw the offer; only the pick's index in the full pool travels.</summary>
+public static class CardChoice
+{
+    extension(BattleManager battle)
+    {
+        /// <summary>Settles the action's choice, and leaves it in <c>actionValueTens</c> and <c>cardChosenInSelection</c>.</summary>
+        public IEnumerable<Cue> ChooseCardMethod(BattleAction action)
+        {
+            if (
+                action.actingCard is not { } card
+                || battle.GetChoiceFullPool(card, action.targetCard) is not [_, ..] pool
+            )
+            {
+                action.actionValueTens = 0;
+                yield break;
+            }
+
+            var options = battle.GetChoiceOptions(pool, card.rawCardData.choicesDefinition!.maxTargets);
+            var chosen = options[0];
+            if (action.source is CommandSource.Remote or CommandSource.Replay)
+            {
+                if (pool.ElementAtOrDefault(action.actionValueTens) is not { } named || !options.Contains(named))
+                {
+                    battle.RefuseCommand(action, $"Card choice {action.actionValueTens} was not offered by {card}");
+                    yield return Wait.Abandon;
+                    yield break;
+                }
+                chosen = named;
+                if (action.isPlayer)
+                    yield return new CardChoiceReplayed(card, SortByCostAndName(options), chosen);
+            }
+            else if (
+                action is { isPlayer: true, source: CommandSource.Local or CommandSource.Script }
+                && battle.Choices is { } choices
+            )
+            {
+                battle.isChoosingCard = true;
+                choices.ChooseCard(
+                    card,
+                    SortByCostAndName(options),
+                    answer => (chosen, battle.isChoosingCard) = (options.Contains(answer) ? answer : chosen, false)
+                );
+                yield return Wait.Until(() => !battle.isChoosingCard);
+            }
+            battle.cardChosenInSelection = chosen;
+            action.actionValueTens = pool.IndexOf(chosen);
+        }
+
+        /// <summary>Everything that the card could offer, by id.</summary>
+        public List<RawCardScript> GetChoiceFullPool(CardScript actingCard, CardScript? targetCard)
+        {
+            if (actingCard.rawCardData.choicesDefinition is not { } criteria)
+                return [];
+            var found = AbilityLogic.GetTargets(battle, criteria, actingCard, actingCard, targetCard, false);
+            var definitions =
+                criteria.targetsAffected != TargetsAffected.choiceResolution ? found.Select(card => card.rawCardData)
+                : criteria.filterSpecificCards.Count > 0 ? criteria.filterSpecificCards
+                : battle.cardsTargetedInChosenResolution;
+            return [.. definitions.OrderBy(card => card.uniqueId, StringComparer.Ordinal)];
+        }
+
+        /// <summary>Draws different cards while there are any, then fills up with copies. No limit offers the whole pool.</summary>
+        public List<RawCardScript> GetChoiceOptions(List<RawCardScript> pool, int maxTargets)
+        {
+            var count = maxTargets > 0 ? Math.Min(maxTargets, pool.Count) : pool.Count;
+            List<RawCardScript> source = [.. pool],
+                spare = [.. pool],
+                options = [];
+            while (options.Count < count && source.Count > 0)
+            {
+                var drawn = source[battle.GetRandomInt(0, source.Count)];
+                options.Add(drawn);
+                spare.Remove(drawn);
+                source.RemoveAll(card => card.uniqueId == drawn.uniqueId);
+            }
+            return [.. options, .. spare.Take(count - options.Count)];
+        }
+    }
+
+    private static List<RawCardScript> SortByCostAndName(List<RawCardScript> options) =>
+        [
+            .. options
+                .OrderBy(card => card.manaCost)
+                .ThenBy(card => card.cardName.ToLowerInvariant(), StringComparer.Ordinal)
+                .ThenBy(card => card.uniqueId, StringComparer.Ordinal),
+        ];
+}

@@ -1,0 +1,87 @@
+namespace Skarnveil.Rules.Battle.Turns;
+
+/// <summary>The ways to end a battle before a warlord has fallen.</summary>
+public static class Resignation
+{
+    extension(BattleManager battle)
+    {
+        /// <summary>The local player resigns, unless the stage forbids it. A replay is simply left, without this.</summary>
+        public void ClickExitBattle()
+        {
+            if (battle.IsOver || battle.IsReplayMatch())
+                return;
+            if (battle.IsScriptedStageAvailable() && battle.Stage is { preventPlayerResign: true } stage)
+            {
+                if (stage.actionOnPlayerResign is { } reply)
+                    battle.aiScriptedmanager.ExecuteAction(reply);
+                return;
+            }
+            if (battle.IsNetworkedGame())
+                battle.Peer?.SendForfeit();
+            battle.Resign(true, BattleResult.Forfeit);
+        }
+
+        /// <summary>The peer resigns. It can only ever defeat itself.</summary>
+        public void ReceiveEnemyForfeit()
+        {
+            battle.opponentClaimsMatchFinished = true;
+            battle.Resign(false, BattleResult.Forfeit);
+        }
+
+        public void ReceiveMatchFinished() => battle.opponentClaimsMatchFinished = true;
+
+        /// <summary>The peer broke the rules or fell out of step: the match is reported, and the local player wins it.</summary>
+        public void CancelMatchWithVictory(string errorLog)
+        {
+            battle.Log.Warning($"Trying to cancel match with victory: {errorLog}");
+            if (battle.IsOver)
+                return;
+            battle.matchData.desyncCancelledGame = true;
+            battle.Peer?.ReportCancellation(errorLog, battle.GetGameState());
+            battle.Resign(false, BattleResult.Cancelled);
+        }
+
+        /// <summary>Skips a tutorial, which counts as won.</summary>
+        public void ClickSkip()
+        {
+            if (battle.matchType == MatchType.Tutorial)
+                battle.DeadHero(false, BattleResult.WinButton);
+            else
+                battle.Log.Error($"ClickSkip but matchType {battle.matchType}");
+        }
+
+        public void DebugWinBattle() => battle.EndByDeveloper(BattleResult.WinButton);
+
+        public void DebugDrawBattle() => battle.EndByDeveloper(BattleResult.DrawButton);
+
+        /// <summary>Ends the battle against a side, and logs that so that a replay ends there too.</summary>
+        public void Resign(bool isPlayer, BattleResult battleResult)
+        {
+            if (!battle.IsOver)
+                battle.AddResignAction(isPlayer);
+            battle.DeadHero(isPlayer, battleResult);
+        }
+
+        private void AddResignAction(bool isPlayer)
+        {
+            battle.matchData.suspiciousGame = battle.IsSupiciousGame();
+            // A peer's commands are logged as they arrive, but those that never resolved must not be replayed.
+            battle.enemyActionsLog.RemoveAll(battle.Door.IsWaiting);
+            var entry = new PlayerAction
+            {
+                typ = (int)BattleActionType.resign,
+                act = battle.GetHero(isPlayer).uniqueInGameID,
+                ts = (int)battle.gameTime,
+            };
+            (battle.playerTurnFlag ? battle.playerActionsLog : battle.enemyActionsLog).Add(entry);
+        }
+
+        private void EndByDeveloper(BattleResult battleResult)
+        {
+            if (battle.IsNetworkedGame())
+                battle.Log.Warning("Win button inactive in PvP mode. Cheater!");
+            else
+                battle.Resign(false, battleResult);
+        }
+    }
+}

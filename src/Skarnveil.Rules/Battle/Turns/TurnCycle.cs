@@ -1,0 +1,90 @@
+namespace Skarnveil.Rules.Battle.Turns;
+
+/// <summary>The start of a turn, in the order in which the cards see it.</summary>
+public static class TurnCycle
+{
+    extension(BattleManager battle)
+    {
+        public IEnumerable<Cue> NextTurn(bool playerTurn)
+        {
+            battle.CountNewTurn(playerTurn);
+            battle.StartTurnEnergy(playerTurn);
+            yield return new TurnBegan(playerTurn, battle.turnCounter);
+            battle.BroadcastTurnSetup(playerTurn);
+            battle.TurnStartCardDraw(playerTurn);
+            yield return Wait.QuietBoard;
+
+            battle.BroadcastTurnStart(playerTurn);
+            yield return Wait.QuietBoard;
+
+            battle.OpenTurn(playerTurn);
+            yield return Wait.QuietBoard;
+
+            battle.Show(new TurnOpened(playerTurn));
+            battle.HandOverTurn();
+        }
+
+        /// <summary>Works out afresh what the units and the warlord of the side whose turn it is may do.</summary>
+        public void BroadcastActivateMinions(bool playerTurn)
+        {
+            battle.GetMinionManager(playerTurn).ActivateMinions();
+            battle.GetHero(playerTurn).ActivateMinion();
+        }
+
+        private void CountNewTurn(bool playerTurn)
+        {
+            battle.turnCounter++;
+            if (playerTurn)
+                battle.playerTurnCounter++;
+            battle.playerTurnFlag = playerTurn;
+            battle.playerPlayerCardInTurn = battle.enemyPlayerCardInTurn = false;
+            battle.playerPlayerTroopInTurn = battle.enemyPlayerTroopInTurn = false;
+            battle.thisTurnActionCounter = battle.thisTurnCardsPlayedCounter = 0;
+            battle.previousAbilityTargets = [];
+            battle.aiScriptedmanager.UpdateTurn(battle.turnCounter);
+
+            if (battle.IsOvertime || battle.turnCounter < battle.matchData.GameplayData.overtimeTurn)
+                return;
+            battle.IsOvertime = true;
+            battle.Show(new OvertimeBegan());
+        }
+
+        private void StartTurnEnergy(bool playerTurn)
+        {
+            var (rules, waiting) = (battle.matchData.GameplayData, battle.GetPlayerManager(!playerTurn));
+            if (battle.turnCounter == 1)
+                waiting.SetSavedMana(rules.addedManaSecond);
+            else if (rules.manaAccumulation != 0)
+                waiting.SetSavedMana(Math.Min(rules.manaAccumulation, waiting.unusedMana));
+            battle.GetPlayerManager(playerTurn).TurnStart();
+        }
+
+        private void TurnStartCardDraw(bool playerTurn)
+        {
+            var hand = battle.GetPlayerHand(playerTurn);
+            if (battle.GetCurrentTurnScriptedData() is { dontDrawCard: true })
+                return;
+            if (hand.GetSentinels() is [_, ..] sentinels)
+                battle.Show(new SentinelsStoppedDraw(playerTurn, sentinels));
+            if (!hand.CanDrawTurnStartCard(removeEffectAfter: true))
+                return;
+
+            var draws = Math.Max(0, battle.matchData.GameplayData.drawCardsPerTurn) + (battle.IsOvertime ? 1 : 0);
+            for (var draw = 0; draw < draws; draw++)
+                battle.AddDrawCard(playerTurn, battle.globalVars.instantPriority);
+        }
+
+        private void OpenTurn(bool playerTurn)
+        {
+            (battle.allowPlayerActionsFlag, battle.allowEnemyActionsFlag) = (playerTurn, !playerTurn);
+            battle.BroadcastActivateMinions(playerTurn);
+            battle.BroadcastTurnStarted(playerTurn);
+            if (battle.turnCounter == 1)
+            {
+                foreach (var isPlayer in battle.SidesInTurnOrder)
+                    battle.GetHero(isPlayer).UpdateWhileInPlay(true);
+            }
+            battle.BroadcastWhileInPlay();
+        }
+    }
+}

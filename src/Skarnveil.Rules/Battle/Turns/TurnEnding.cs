@@ -1,0 +1,101 @@
+namespace Skarnveil.Rules.Battle.Turns;
+
+/// <summary>The end of a turn with the attacks still owed before it, and the price of drawing from an empty deck.</summary>
+public static class TurnEnding
+{
+    extension(BattleManager battle)
+    {
+        /// <summary>The local player asks to end the turn, or its time has run out. False when it cannot end yet.</summary>
+        public bool EndTurnClick(bool timeOutFlag = false)
+        {
+            if (
+                battle.isChoosingCard
+                || battle.resolvingTurnEndFlag
+                || !battle.allowPlayerActionsFlag
+                || battle.WaitingForBlockingAction()
+            )
+                return false;
+            if (battle.IsTutorialMatch() && !battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.endTurn))
+                return false;
+            if (
+                !timeOutFlag
+                && battle.GetPendingBerzerkUnit(true) is [var unit, ..]
+                && battle.GetAvailableAttackTargets(unit) is [var target, ..]
+            )
+            {
+                battle.Show(new BerzerkAttackOwed(unit, target));
+                return false;
+            }
+
+            battle.resolvingTurnEndFlag = true;
+            battle.shouldCountReduced =
+                timeOutFlag && !battle.IsAgainstAI() && battle.thisTurnActionCounter == 0 && !battle.Door.HasWaiting;
+            battle.Submit(Command.EndTurn);
+            return true;
+        }
+
+        /// <summary>The side's units that must still attack this turn.</summary>
+        public List<CardScript> GetPendingBerzerkUnit(bool isPlayer) =>
+            battle
+                .GetSideInPlay(isPlayer, inclHero: true, inclRemnants: false)
+                .FindAll(unit => unit.HasCurrentTrait(DefinedTrait.berzerk) && battle.CanAttackCard(unit));
+
+        public void ResolveEndTurn(BattleAction action)
+        {
+            var isPlayer = action.isPlayer;
+            if (isPlayer && action.source != CommandSource.Replay && battle.ForceBerzerkAttack())
+                return;
+
+            battle.CommunicateBattleAction(action);
+            battle.allowPlayerActionsFlag = battle.allowEnemyActionsFlag = battle.resolvingTurnEndFlag = false;
+            battle.Show(new TurnEnded(isPlayer));
+            battle.BroadcastTurnBeforeEnd(isPlayer);
+            battle.BroadcastTurnEnd(isPlayer);
+            if (battle.IsCampaignLike())
+                (
+                    isPlayer ? battle.Stage?.playerTurnEndEnchantment : battle.Stage?.enemyTurnEndEnchantment
+                )?.TriggerEnchantment(battle, battle.GetHero(isPlayer), null, false);
+            battle.GetPlayerManager(isPlayer).OnTurnEnd();
+            foreach (var side in battle.SidesInTurnOrder)
+                battle.GetPlayerHand(side).UpdateCardEffects(endOfTurn: true);
+            battle.StartFlow(battle.NextTurn(!isPlayer));
+        }
+
+        public IEnumerable<Cue> ResolveFatigue(bool playerDrawing)
+        {
+            var damage = playerDrawing ? ++battle.playerFatigue : ++battle.enemyFatigue;
+            var warlord = battle.GetHero(playerDrawing);
+            battle.DealMultiDamage(
+                new DamageInfo(warlord, damage, DamageType.Undersupplied),
+                [warlord],
+                ActionPriority.Interrupt
+            );
+            yield return new FatigueStruck(playerDrawing, damage);
+        }
+
+        /// <summary>
+        /// Puts one owed attack, and the end of the turn again, at the head of the waiting commands. The peer and a
+        /// replay see an ordinary attack, so the scoring must leave the shared numbers where they were.
+        /// </summary>
+        private bool ForceBerzerkAttack()
+        {
+            var lastOneWasRefused = battle.sentBeforeForcedAttack == battle.totalSentActionCounter;
+            if (lastOneWasRefused)
+                return false;
+            var sharedIndex = battle.matchData.randomNumbersIndex;
+            var attack = battle
+                .GetPendingBerzerkUnit(true)
+                .Select(unit => AI.SelectBestAttackAction(battle, unit, false))
+                .FirstOrDefault(best => best?.targetCard is not null);
+            battle.matchData.randomNumbersIndex = sharedIndex;
+            if (attack is not { actingCard: { } attacker })
+                return false;
+
+            battle.sentBeforeForcedAttack = battle.totalSentActionCounter;
+            battle.thisTurnActionCounter--;
+            battle.Show(new BerzerkAttackForced(attacker));
+            battle.Door.SubmitFirst(true, CommandSource.Local, Command.For(attack), Command.EndTurn);
+            return true;
+        }
+    }
+}

@@ -1,0 +1,93 @@
+namespace Skarnveil.Rules.Opponents.Computer;
+
+/// <summary>The computer's choices. It scores each legal command on the board as it stands, and looks no further.</summary>
+public static class AI
+{
+    private const int DearestKeptCost = 4;
+
+    /// <summary>Gives the opponent's best command; false when nothing beats ending the turn.</summary>
+    public static bool PlayTurn(BattleManager battle)
+    {
+        if (ChooseAction(battle, isPlayer: false) is not { actionType: not PlayerActions.endTurn } best)
+            return false;
+        battle.Submit(Command.For(best), isPlayer: false, CommandSource.Computer);
+        return true;
+    }
+
+    /// <summary>What the computer would do for a side. It changes nothing, and draws no shared number: a replay never asks.</summary>
+    public static AvailableAction? ChooseAction(BattleManager battle, bool isPlayer)
+    {
+        var actions = battle.GetAvailableActions(isPlayer, false);
+        var sharedIndex = battle.matchData.randomNumbersIndex;
+        var scoring = new ActionScoring(battle, battle.LocalRandom.Range);
+        foreach (var action in actions)
+            action.actionScore = scoring.GetActionScore(action, actions);
+        // A criterion that picks its cards at random goes through the rules' own target search.
+        battle.matchData.randomNumbersIndex = sharedIndex;
+        return SelectBestAction(isPlayer ? actions : BotWeakening.TweakAvailableActions(battle, actions));
+    }
+
+    /// <summary>The attack that the rules force on a unit. Both devices ask, so it scores with the shared numbers.</summary>
+    public static AvailableAction? SelectBestAttackAction(
+        BattleManager battle,
+        CardScript attacker,
+        bool allowAutoActions
+    )
+    {
+        var actions = battle.GetAvailableActions(attacker.isPlayer, allowAutoActions);
+        var attacks = actions.FindAll(action => action.IsAttack && action.actingCard == attacker);
+        var scoring = new ActionScoring(battle, battle.GetRandomInt);
+        foreach (var attack in attacks)
+            attack.actionScore = scoring.GetActionScore(attack, actions);
+        return SelectBestAction(attacks);
+    }
+
+    /// <summary>Of equally good commands, the earliest.</summary>
+    public static AvailableAction? SelectBestAction(List<AvailableAction> actions)
+    {
+        var best = actions.Find(action => action.actionType == PlayerActions.endTurn) ?? actions.FirstOrDefault();
+        foreach (var action in actions)
+        {
+            if (IsBetterAction(action, best!))
+                best = action;
+        }
+        return best;
+    }
+
+    /// <summary>The in-battle ids of the cards that it sends back at the mulligan.</summary>
+    public static int[] GetAiMulliganCards(IEnumerable<CardScript> hand) =>
+        [
+            .. hand.Where(card =>
+                    card.mulliganOption != MulliganOptions.whispersOfDusk && card.rawCardData.manaCost > DearestKeptCost
+                )
+                .Select(card => card.uniqueInGameID),
+        ];
+
+    public static string GetAiEnvEffectCard(BattleManager battle, IReadOnlyList<RawCardScript> cards) =>
+        cards.Count == 0 ? "" : cards[battle.GetRandomInt(0, cards.Count)].uniqueId;
+
+    private static bool IsBetterAction(AvailableAction action, AvailableAction best) =>
+        action.actionType != PlayerActions.endTurn
+        && (
+            action.actionScore > best.actionScore
+            || (action.IsAttack && best.actionType == PlayerActions.endTurn && RatherAttacks(action.actingCard!))
+        );
+
+    /// <summary>An ordinary troop attacks before the turn ends, even at a loss.</summary>
+    private static bool RatherAttacks(CardScript unit) =>
+        unit.HasCurrentTrait(DefinedTrait.berzerk)
+        || !(
+            unit.HasCurrentTrait(DefinedTrait.stealth)
+            || unit.HasCurrentTrait(DefinedTrait.vanguard)
+            || unit.HasSpecialAttackScoring()
+            || unit.rawCardData.cardType == CardTypeOptions.Hero
+        );
+
+    extension(AvailableAction action)
+    {
+        public bool IsAttack => action.actionType is PlayerActions.attackMelee or PlayerActions.attackRanged;
+
+        public AttackTypes AttackType =>
+            action.actionType == PlayerActions.attackRanged ? AttackTypes.Ranged : AttackTypes.Melee;
+    }
+}

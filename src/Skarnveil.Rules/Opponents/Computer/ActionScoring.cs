@@ -1,0 +1,90 @@
+namespace Skarnveil.Rules.Opponents.Computer;
+
+/// <summary>Scores commands. <paramref name="draw"/> gives a whole number in a half-open range, for criteria that ask for chance.</summary>
+public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw)
+{
+    private const float LethalBonus = 10000;
+    private const float CairnScore = 50;
+
+    internal BattleManager Battle => battle;
+
+    public float GetActionScore(AvailableAction action, List<AvailableAction> all) =>
+        (action.actionType, action.actingCard, action.targetCard) switch
+        {
+            (PlayerActions.playCard, { } card, var target) => ScoreFromPlayingCard(card, target),
+            (PlayerActions.attackMelee or PlayerActions.attackRanged, { } unit, { } target) => ScoreFromAttack(
+                unit,
+                target,
+                action.AttackType
+            ) + (CombinedAttackCanKillWarlord(target, all) ? LethalBonus : 0),
+            (PlayerActions.activeAbility, { } unit, var target) => ScoreFromAbility(unit, target),
+            (PlayerActions.clickCairn, _, _) => CairnScore,
+            _ => 0,
+        };
+
+    public float ScoreFromPlayingCard(CardScript card, CardScript? target)
+    {
+        var definition = card.rawCardData;
+        var score = 0f;
+        if (card.targeted && target is not null)
+        {
+            foreach (var criteria in definition.cardTargetScoringCriteria)
+            {
+                if (FilterMethods.CheckIfMeetsCriteria(card, target, target, criteria.targetCriteria))
+                    score += this.ScoreFromCriteria(card, target, criteria);
+            }
+        }
+        score = AddScores(score, card, target, definition.nonTargetScoringCriteria);
+        return (
+                definition.cardType is CardTypeOptions.Tactic or CardTypeOptions.Whispers
+                    ? 0
+                    : CardValuation.GetCardValueInPlay(card)
+            ) + score;
+    }
+
+    public float ScoreFromAttack(CardScript attacker, CardScript target, AttackTypes type)
+    {
+        var score = CombatValuation.ScoreFromBuffedAttack(attacker, target, null, type);
+        var isSpecial = attacker.HasSpecialAttackScoring();
+        var isSacrifice = attacker.HasCurrentTrait(DefinedTrait.sacrifice);
+        var diesOfIt =
+            CombatValuation.CombatAttackWithType(target, type) >= attacker.currentHealth
+            && !CombatValuation.IgnoresNextHit(attacker);
+        if (isSacrifice ? diesOfIt : isSpecial)
+            score += isSpecial
+                ? this.ScoreFromCriteria(attacker, target, attacker.rawCardData.attackScoringCriteria)
+                : 2;
+        if (attacker.CurrentBlast > 0)
+            score += battle.GetAdjacentUnits(target).Count * attacker.CurrentBlast;
+        if (type == AttackTypes.Ranged && target.CurrentPinflare > 0)
+            score += target.CurrentPinflare;
+        return score;
+    }
+
+    internal int Draw(int min, int max) => draw(min, max);
+
+    private static bool CombinedAttackCanKillWarlord(CardScript target, List<AvailableAction> all) =>
+        target.rawCardData.cardType == CardTypeOptions.Hero
+        && all.Where(action => action.IsAttack && action.targetCard == target)
+            .GroupBy(action => action.actingCard!)
+            .Sum(attacks => attacks.Max(attack => CombatValuation.CombatAttackWithType(attacks.Key, attack.AttackType)))
+            >= target.currentHealth + target.CurrentBastion;
+
+    private float ScoreFromAbility(CardScript unit, CardScript? target)
+    {
+        if (unit.GetActiveAbility() is not { } ability)
+        {
+            battle.Log.Warning($"Null ability for {unit}");
+            return 0;
+        }
+        var score = AddScores(0, unit, target, ability.nonTargetScoringCriteria);
+        return target is null ? score : AddScores(score, unit, target, ability.cardTargetScoringCriteria);
+    }
+
+    private float AddScores(float score, CardScript card, CardScript? target, IReadOnlyList<ScoringCriteria> criteria)
+    {
+        for (var i = 0; i < criteria.Count; i++)
+            score += this.ScoreFromCriteria(card, target, criteria[i]);
+        return score;
+    }
+}

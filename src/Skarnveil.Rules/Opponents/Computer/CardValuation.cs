@@ -1,0 +1,48 @@
+namespace Skarnveil.Rules.Opponents.Computer;
+
+/// <summary>What a card on the board is worth. The rules pick targets by it too, so the sums keep their order.</summary>
+public static class CardValuation
+{
+    public static float GetCardReferenceValueInPlay(CardScript card) =>
+        2
+            * (
+                card.rawCardData.overrideDefaultValueInPlay
+                    ? card.rawCardData.manualValueInPlay
+                    : card.rawCardData.manaCost
+            )
+        + 1;
+
+    public static float GetCardValueInPlay(CardScript card)
+    {
+        var value = GetCardReferenceValueInPlay(card) + ValueOfEnchantments(card);
+        var maxHealth = card.currentMaxHealthProcessed;
+        if (card.currentHealth < maxHealth)
+            value *= 0.5f * card.currentHealth / maxHealth + 0.5f;
+        if (card.HasCurrentTrait(DefinedTrait.stun) || card.HasCurrentTrait(DefinedTrait.pindown))
+            value *= 0.8f;
+        return value;
+    }
+
+    public static float ValueOfEnchantments(CardScript card)
+    {
+        var value = 0f;
+        foreach (var effect in card.activeEffects)
+        {
+            if (effect.extrinsic)
+                continue;
+            if (effect.buffType == BuffType.addStats)
+                value += 0.5f * (effect.meleeAttackChange + effect.healthChange + effect.rangeAttackChange);
+            else if (
+                effect.buffType is BuffType.enchantment or BuffType.singleUseEnchantment or BuffType.choiceEnchantment
+            )
+                value += effect.enchantment?.spellType == SpellType.SecretOrder ? -2 : 1;
+        }
+        return value;
+    }
+
+    public static float ValueOfTraits(CardScript card) =>
+        card.CurrentTraits.Aggregate(
+            0f,
+            (sum, held) => sum + (card.BattleMgr.Content.Traits.GetTrait(held.Trait)?.AIScore ?? 0)
+        );
+}

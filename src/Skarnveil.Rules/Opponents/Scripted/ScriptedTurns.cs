@@ -1,0 +1,64 @@
+namespace Skarnveil.Rules.Opponents.Scripted;
+
+/// <summary>Runs a stage's scripts: before the battle, through its turns, and after it.</summary>
+public static class ScriptedTurns
+{
+    extension(BattleManager battle)
+    {
+        /// <summary>Plays a script from where it stands until it ends or has to wait for the player.</summary>
+        public IEnumerable<Cue> ExecuteScriptedTurn(TurnScriptedData script, bool newScriptedTurn = true)
+        {
+            var scripted = battle.aiScriptedmanager;
+            battle.duringScriptedActionsFlag = true;
+            if (newScriptedTurn)
+                scripted.ResetActionCounter();
+            yield return Wait.QuietBoard;
+
+            while (scripted.GetCurrentScriptedAction(script) is { } step)
+            {
+                yield return new ScriptPaused(step, step.waitBefore, IsAfterStep: false);
+                if (step.playerAction)
+                {
+                    scripted.ShowPlayerActionAnim(step);
+                    break;
+                }
+                scripted.ExecuteAction(step);
+                scripted.PlayerChoiceAction();
+                yield return new ScriptPaused(step, step.waitAfter, IsAfterStep: true);
+            }
+            battle.duringScriptedActionsFlag = false;
+        }
+
+        /// <summary>Counts the awaited step as done: by a command, a choice of attack type, or a tip's continue button.</summary>
+        public void ContinuePlayerScriptedTurn()
+        {
+            if (
+                battle.GetCurrentTurnScriptedData() is not { } script
+                || battle.aiScriptedmanager.CurrentStep is not { playerAction: true }
+            )
+                return;
+            battle.Show(new PlayerStepDone());
+            battle.aiScriptedmanager.PlayerChoiceAction();
+            battle.Runner.StartTurnPlayer(battle.ExecuteScriptedTurn(script, newScriptedTurn: false));
+        }
+
+        /// <summary>Opens a tutorial, in place of the mulligan.</summary>
+        public IEnumerable<Cue> TutorialStartSequence()
+        {
+            yield return new TutorialWarlordArrives(battle.GetHero(false));
+            yield return new TutorialWarlordArrives(battle.GetHero(true));
+            foreach (var step in battle.Stage?.preMulliganScriptedActions?.scriptedActions ?? [])
+            {
+                yield return new ScriptPaused(step, step.waitBefore, IsAfterStep: false);
+                battle.aiScriptedmanager.ExecuteAction(step);
+                yield return new ScriptPaused(
+                    step,
+                    battle.globalVars.chatBoxDefaultDuration + step.waitAfter,
+                    IsAfterStep: true
+                );
+            }
+            yield return new TutorialInterfaceAppears();
+            battle.StartFlow(battle.StartBattlePhase());
+        }
+    }
+}

@@ -1,0 +1,138 @@
+using Skarnveil.Core.Randomness;
+using static Skarnveil.Rules.Tests.Battle.TestMatch;
+using static Skarnveil.Rules.Tests.TestCards;
+
+namespace Skarnveil.Rules.Tests.Battle.Match;
+
+public sealed class MatchDataTests
+{
+    [Fact]
+    public void Shared_numbers_wrap_round_and_a_range_of_one_draws_none()
+    {
+        var match = new MatchData(PlayModes.Classic) { randomNumbers = [7, 999] };
+
+        Assert.Equal(
+            [1, 3, 19, 7],
+            new[]
+            {
+                match.GetRandomInt(0, 2),
+                match.GetRandomInt(3, 4),
+                match.GetRandomInt(10, 20),
+                match.GetRandomInt(0, 10),
+            }
+        );
+    }
+
+    [Fact]
+    public void A_shuffle_keeps_stratagems_first_and_draws_nothing_for_the_last_place()
+    {
+        var match = new MatchData(PlayModes.Classic) { randomNumbers = [2, 1] };
+
+        Assert.Equal([1, 3, 4, 2, 0], Shuffles.GetRandomOrder(5, match.GetRandomInt, [1, 3]));
+        Assert.Equal(2, match.randomNumbersIndex);
+    }
+
+    [Theory]
+    [InlineData(0, null, false)]
+    [InlineData(1, null, true)]
+    [InlineData(1, "guest", false)]
+    public void Exactly_one_of_two_devices_starts(int coin, string? named, bool hostStarts)
+    {
+        Assert.Equal((hostStarts, !hostStarts), (Starts("host"), Starts("guest")));
+
+        bool Starts(string id)
+        {
+            var match = NewMatch();
+            (match.forceFirstPlayer, match.playerId, match.playerIdGoesFirst) = (0, id, named);
+            (match.firstPlayerInPvProom, match.playerGoesFirstRandomInt) = (id == "host", coin);
+            return match.GetPlayerGoesFirstWithInitiative();
+        }
+    }
+
+    [Theory]
+    [InlineData(MatchType.FastModeBot, true)]
+    [InlineData(MatchType.FastMode, false)]
+    public void The_mercy_of_a_first_game_holds_only_against_a_computer_and_is_recorded(MatchType type, bool holds)
+    {
+        var match = NewMatch(PlayModes.Skirmish);
+        (match.matchType, match.Bots) = (
+            type,
+            new() { Config = new() { BotListFTUE = [new() { shouldUseFirstGameLogic = true }] } }
+        );
+
+        var replay = BattleRecordData.From(match).ToReplay(ContentOf(match))!;
+
+        Assert.Equal(
+            (holds, holds),
+            (match.GetBotConfigFTUEShouldUseFirstGameLogic(), replay.GetBotConfigFTUEShouldUseFirstGameLogic())
+        );
+    }
+
+    [Fact]
+    public void A_deck_travels_in_order_with_its_own_tiers_and_an_unknown_card_refuses_it()
+    {
+        var content = ContentOf(NewMatch());
+        var deck = Deck().WithTiers(card => card.manaCost == 2 ? CardTier.Tier3 : CardTier.Tier1);
+        var sent = SerializedPlayerDeckData.From(deck);
+
+        var received = sent.ToBattleDeck(content)!;
+
+        Assert.Equal(
+            deck.shuffledCardLibrary.Select(card => (card.uniqueId, deck.GetCardTier(card))),
+            received.shuffledCardLibrary.Select(card => (card.uniqueId, received.GetCardTier(card)))
+        );
+        Assert.Equal(CardTier.Tier3, received.GetCardTier(received.shuffledCardLibrary[1]));
+        sent.cardLibrary![4]!.id = "unknown";
+        Assert.Null(sent.ToBattleDeck(content));
+    }
+
+    [Theory]
+    [InlineData(PlayModes.Skirmish, 0, MatchType.FastModeBot, "gentle")]
+    [InlineData(PlayModes.Skirmish, 1, MatchType.FastModeBot, "fast")]
+    [InlineData(PlayModes.Classic, 0, MatchType.RankedBot, "strong")]
+    public void A_bot_is_picked_by_the_mode_and_the_players_standing(
+        PlayModes mode,
+        int victories,
+        MatchType type,
+        string deckId
+    )
+    {
+        string[] ids = ["gentle", "fast", "weak", "strong"];
+        var content = new GameContent
+        {
+            PrebuiltDecks = new([.. ids.Select(id => new PrebuiltDeck { deckId = id, deckHero = Warlord() })]),
+        };
+        var config = new AIBotsConfig
+        {
+            BotListFTUE = [new() { botDecks = ["gentle"] }],
+            BotListFastMode = [new() { botDecks = ["fast"] }],
+            BotList =
+            [
+                new() { botDecks = ["weak"], maxRank = 99 },
+                new()
+                {
+                    botDecks = ["strong"],
+                    minRank = 100,
+                    maxRank = 999,
+                },
+            ],
+        };
+        var match = new MatchData(mode)
+        {
+            Bots = new()
+            {
+                Config = config,
+                Victories = victories,
+                RankedScore = 100,
+                Rating = 2600,
+            },
+        };
+
+        Assert.True(match.SetBotOpponent(content, new RandomSource(1)));
+
+        Assert.Equal(
+            (type, deckId, 2500),
+            (match.matchType, match.enemyRawBattleData.currentDeckId, match.enemyRawBattleData.eloRating)
+        );
+    }
+}

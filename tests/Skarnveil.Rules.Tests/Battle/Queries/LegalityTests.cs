@@ -1,0 +1,86 @@
+using static Skarnveil.Rules.Tests.TestCards;
+
+namespace Skarnveil.Rules.Tests.Battle.Queries;
+
+public sealed class LegalityTests
+{
+    [Theory]
+    [InlineData(DefinedTrait.none, DefinedTrait.stealth, false, Tips.AttackBlockStealth)]
+    [InlineData(DefinedTrait.none, DefinedTrait.flying, false, Tips.AttackBlockFlying)]
+    [InlineData(DefinedTrait.flying, DefinedTrait.flying, false, null)]
+    [InlineData(DefinedTrait.none, DefinedTrait.vanguard, true, Tips.AttackBlock)]
+    [InlineData(DefinedTrait.unstoppable, DefinedTrait.vanguard, true, null)]
+    [InlineData(DefinedTrait.giantKiller, DefinedTrait.none, false, Tips.AttackGiantKiller)]
+    [InlineData(DefinedTrait.giantKiller, DefinedTrait.vanguard, false, null)]
+    [InlineData(DefinedTrait.coward, DefinedTrait.none, true, Tips.CantAttackCoward)]
+    [InlineData(DefinedTrait.frenzied, DefinedTrait.none, true, Tips.CantAttackDestroyer)]
+    [InlineData(DefinedTrait.frenzied, DefinedTrait.stealth, true, null)]
+    [InlineData(DefinedTrait.flank, DefinedTrait.none, true, Tips.CantAttackFlank)]
+    [InlineData(DefinedTrait.flank, DefinedTrait.none, false, null)]
+    public void Traits_decide_whom_a_unit_may_attack(
+        DefinedTrait attackers,
+        DefinedTrait enemys,
+        bool atWarlord,
+        string? expectedTip
+    )
+    {
+        using var test = new TestBattle();
+        var attacker = test.Put(Troop(melee: 2, traits: [attackers]), ready: attackers != DefinedTrait.flank);
+        var enemy = test.Put(Troop(traits: [enemys]), isPlayer: false);
+
+        var isValid = test.Battle.IsValidAttackTarget(
+            attacker,
+            atWarlord ? test.Battle.GetHero(false) : enemy,
+            out var tip,
+            AttackTypes.Melee
+        );
+
+        Assert.Equal((expectedTip is null, expectedTip), (isValid, tip));
+    }
+
+    [Fact]
+    public void The_available_actions_are_every_legal_command_and_last_the_end_of_the_turn()
+    {
+        using var test = new TestBattle();
+        var pinned = test.Put(Troop(melee: 1, ranged: 1, traits: [DefinedTrait.pindown]));
+        test.Put(Troop(traits: [DefinedTrait.vanguard]), isPlayer: false);
+        test.Put(Troop(traits: [DefinedTrait.stealth]), isPlayer: false);
+        test.Give(Tactic(Damage(1), targets: AnyTroop));
+        test.Give(Troop(cost: 50));
+
+        Assert.Equal(
+            [
+                PlayerActions.playCard,
+                PlayerActions.playCard,
+                PlayerActions.attackMelee,
+                PlayerActions.attackRanged,
+                PlayerActions.endTurn,
+            ],
+            test.Battle.GetAvailableActions(true).Select(action => action.actionType)
+        );
+        Assert.Equal([AttackTypes.Ranged], test.Battle.GetOfferedAttackTypes(pinned));
+        Assert.Empty(test.Battle.GetAvailableActions(false));
+    }
+
+    [Theory]
+    [InlineData(DefinedTrait.none, DefinedTrait.none, true, true)]
+    [InlineData(DefinedTrait.sneakAttack, DefinedTrait.none, true, false)]
+    [InlineData(DefinedTrait.none, DefinedTrait.shield, false, true)]
+    public void The_preview_of_an_attack_comes_true(
+        DefinedTrait attackers,
+        DefinedTrait defenders,
+        bool targetDies,
+        bool attackerDies
+    )
+    {
+        using var test = new TestBattle();
+        var attacker = test.Put(Troop(melee: 2, health: 2, traits: [attackers]));
+        var defender = test.Put(Troop(melee: 2, health: 2, traits: [defenders]), isPlayer: false);
+
+        var preview = CombatPreview.OfAttack(attacker, defender, AttackTypes.Melee);
+        test.Do(Command.Attack(attacker, defender, AttackTypes.Melee));
+
+        Assert.Equal(new(targetDies, attackerDies), preview);
+        Assert.Equal(new(defender.IsInCemetery(), attacker.IsInCemetery()), preview);
+    }
+}

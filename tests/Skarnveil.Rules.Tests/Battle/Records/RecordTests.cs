@@ -1,0 +1,121 @@
+using Skarnveil.Core.Content;
+using Skarnveil.Core.Texts;
+using static Skarnveil.Rules.Tests.Battle.TestMatch;
+using static Skarnveil.Rules.Tests.TestCards;
+
+namespace Skarnveil.Rules.Tests.Battle.Records;
+
+public sealed class RecordTests
+{
+    [Theory]
+    [InlineData(PlayModes.Dungeon, 3)]
+    [InlineData(PlayModes.OfflinePractice, 1)]
+    [InlineData(PlayModes.OfflinePractice, 3)]
+    public void A_battle_against_the_computer_replays_exactly_whatever_it_could_pick_from(
+        PlayModes mode,
+        int environmentCards
+    )
+    {
+        var match = NewMatch(mode);
+        match.forgeLevels = new Dictionary<CardArmy, int> { [Hero().cardArmy] = 0 };
+        match.GameplayData = new() { warlordLifeChange = -5 };
+        var environment = new ArmyEnvironment
+        {
+            army = Hero().cardArmy,
+            defensiveCards = [.. Enumerable.Range(7, environmentCards).Select(i => new EnvironmentCard(Troop(i)))],
+        };
+        var battle = SetUp(
+            match,
+            ContentOf(match) with
+            {
+                EnvironmentCards = new() { enviromentalEffects = [environment] },
+            }
+        );
+        for (battle.Advance(); !battle.IsOver; battle.Advance())
+            battle.Submit(Command.For(AI.ChooseAction(battle, isPlayer: true)!));
+
+        var replay = Replay(battle);
+
+        Assert.Equal(battle.GetFingerprint(), replay.GetFingerprint());
+        Assert.Equal(battle.currentMatchResult, replay.currentMatchResult);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_resignation_in_either_turn_ends_both_battles_and_both_replays(int turns)
+    {
+        var devices = new TwoDevices().Settle();
+        devices.EndTurns(turns);
+
+        devices.Guest.ClickExitBattle();
+        devices.Settle();
+
+        Assert.True(
+            devices.Host.currentMatchResult is { battleResult: BattleResult.Forfeit, battleWinner: BattleWinner.Player }
+        );
+        Assert.Equal(devices.Host.currentMatchResult, Replay(devices.Host).currentMatchResult);
+        Assert.Equal(BattleWinner.Enemy, Replay(devices.Guest).currentMatchResult!.battleWinner);
+    }
+
+    [Fact]
+    public void A_command_that_had_not_resolved_when_the_player_resigned_is_not_replayed()
+    {
+        var guest = new TwoDevices().Settle().Guest;
+
+        guest.ReceivePlayerAction(Command.EndTurn);
+        guest.ClickExitBattle();
+
+        Assert.Equal(guest.GetFingerprint(), Replay(guest).GetFingerprint());
+    }
+
+    [Fact]
+    public void Healing_takes_no_skull_back()
+    {
+        var devices = new TwoDevices().Settle();
+        foreach (var health in new[] { 10, 15 })
+        {
+            devices.Host.GetHero(false).currentHealth = health;
+            devices.EndTurns();
+        }
+
+        Assert.Equal(2, devices.Host.battleScoreManager.GetSkullCount());
+    }
+
+    [Fact]
+    public void An_entry_without_an_id_stands_for_no_card_of_the_battle()
+    {
+        var battle = SetUp(NewMatch());
+        var played = battle.Give(Troop());
+        battle.cemeteryManager.AddPlayCardAction(new(BattleActionType.playCardFromHand) { actingCard = played });
+        battle.cemeteryManager.AddPlayDropSupplyAction(Troop(9), true);
+
+        Assert.Equal([played], battle.cemeteryManager.GetCardsPlayed(played, null, TargetCriteria.Any));
+        Assert.Null(battle.cemeteryManager.GetCard(battle.cemeteryManager.newCemeteryActionList[1].actingCard));
+    }
+
+    [Theory]
+    [InlineData(true, "You play <b><link=\"0,3\"><u>Snare</u></link></b>")]
+    [InlineData(false, "Your opponent plays a trap")]
+    public void The_log_names_only_the_players_own_trap(bool isPlayer, string sentence)
+    {
+        var trap = new RawCardScript
+        {
+            uniqueId = "snare",
+            cardName = "Snare",
+            cardType = CardTypeOptions.Tactic,
+            spellType = SpellType.Trap,
+        };
+        var texts = new TextTable(
+            new Dictionary<string, string>(TextTable.Load(ContentFolder.Shipped).Entries)
+            {
+                ["Card_Trait/trap"] = "a trap",
+            }
+        );
+
+        Assert.Equal(
+            sentence,
+            new CemeteryAction(CemeteryActionType.playCard, new(trap, isPlayer)).GetActionText(3, texts)
+        );
+    }
+}

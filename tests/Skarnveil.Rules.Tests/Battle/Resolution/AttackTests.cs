@@ -1,0 +1,143 @@
+using static Skarnveil.Rules.Tests.TestCards;
+
+namespace Skarnveil.Rules.Tests.Battle.Resolution;
+
+public sealed class AttackTests
+{
+    [Theory]
+    [InlineData(DefinedTrait.none, AttackTypes.Melee, 3, 7)]
+    [InlineData(DefinedTrait.none, AttackTypes.Ranged, 2, 8)]
+    [InlineData(DefinedTrait.sneakAttack, AttackTypes.Melee, 3, 9)]
+    [InlineData(DefinedTrait.terror, AttackTypes.Melee, 3, 9)]
+    [InlineData(DefinedTrait.longrange, AttackTypes.Ranged, 2, 9)]
+    [InlineData(DefinedTrait.longrange, AttackTypes.Melee, 3, 7)]
+    [InlineData(DefinedTrait.stealth, AttackTypes.Melee, 3, 7)]
+    [InlineData(DefinedTrait.ambush, AttackTypes.Ranged, 2, 8)]
+    public void An_attack_is_answered_in_kind_unless_a_trait_forbids_it(
+        DefinedTrait trait,
+        AttackTypes type,
+        int defenderLeft,
+        int attackerLeft
+    )
+    {
+        using var test = new TestBattle();
+        var attacker = test.Put(Troop(melee: 3, ranged: 4, health: 9, traits: [trait]));
+        var defender = test.Put(Troop(melee: 2, ranged: 1, health: 6), isPlayer: false);
+
+        test.Do(Command.Attack(attacker, defender, type));
+
+        Assert.Equal((defenderLeft, attackerLeft), (defender.currentHealth, attacker.currentHealth));
+        Assert.Equal(CardStateOptions.inPlay, attacker.cardState);
+        Assert.False(attacker.HasCurrentTrait(DefinedTrait.stealth) || attacker.HasCurrentTrait(DefinedTrait.ambush));
+        Assert.False(test.Battle.CanAttackCard(attacker));
+        Assert.Single(test.Battle.playerActionsLog);
+    }
+
+    [Fact]
+    public void A_killed_defender_still_strikes_back_and_both_leave_the_board()
+    {
+        using var test = new TestBattle();
+        var attacker = test.Put(Troop(melee: 2, health: 2));
+        var defender = test.Put(Troop(melee: 2, health: 2), isPlayer: false);
+
+        test.Do(Command.Attack(attacker, defender, AttackTypes.Melee));
+
+        Assert.Equal([defender, attacker], test.Battle.cemeteryManager.cemeteryCardList);
+        Assert.Equal(
+            [UnitDeathType.combatDefender, UnitDeathType.combatAttacker],
+            test.Cues<UnitDied>().Select(cue => cue.DeathType)
+        );
+        Assert.Equal(2, test.Battle.unitsInPlay.Count);
+    }
+
+    [Fact]
+    public void A_killing_volley_is_not_answered_but_its_blast_still_lands()
+    {
+        using var test = new TestBattle();
+        var attacker = test.Put(
+            Troop(melee: 5, health: 5, traits: [new(DefinedTrait.volley, 2), new(DefinedTrait.blast, 1)])
+        );
+        var defender = test.Put(Troop(melee: 4, health: 2), isPlayer: false, slot: 1);
+        var neighbour = test.Put(Troop(health: 3), isPlayer: false, slot: 2);
+
+        test.Do(Command.Attack(attacker, defender, AttackTypes.Melee));
+
+        Assert.True(defender.IsInCemetery());
+        Assert.Equal((5, 2), (attacker.currentHealth, neighbour.currentHealth));
+        Assert.Empty(test.Cues<AttackStruck>());
+    }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(5, 2)]
+    public void A_stomp_passes_the_excess_on_to_one_neighbour(int melee, int excess)
+    {
+        using var test = new TestBattle();
+        var attacker = test.Put(Troop(melee, health: 5, traits: [DefinedTrait.stomp]));
+        var inner = test.Put(Troop(health: 9), isPlayer: false, slot: 1);
+        var defender = test.Put(Troop(health: 3), isPlayer: false, slot: 2);
+        var outer = test.Put(Troop(health: 9), isPlayer: false, slot: 3);
+
+        test.Do(Command.Attack(attacker, defender, AttackTypes.Melee));
+
+        Assert.Equal([9 - excess, 9], new[] { inner.currentHealth, outer.currentHealth }.Order());
+    }
+
+    [Fact]
+    public void A_pinflare_hit_is_reported_once()
+    {
+        using var test = new TestBattle();
+        var attacker = test.Put(Troop(ranged: 2, health: 5));
+        var marked = test.Put(Troop(health: 9, traits: [new(DefinedTrait.pinflare, 3)]), isPlayer: false);
+        var hits = test.Record<DamageSignal>();
+
+        test.Do(Command.Attack(attacker, marked, AttackTypes.Ranged));
+
+        Assert.Equal(4, marked.currentHealth);
+        Assert.Equal(2, hits.Count);
+    }
+
+    [Fact]
+    public void Of_two_copies_that_cancel_an_attack_only_one_reacts()
+    {
+        using var test = new TestBattle();
+        var attacker = test.Put(Troop(melee: 3, health: 5));
+        var sentry = Troop(
+            health: 4,
+            ability: On(AbilityTrigger.AboutToAttack, Damage(1, new() { targetsAffected = TargetsAffected.attacker }))
+        );
+        var target = test.Put(sentry, isPlayer: false);
+        test.Put(sentry, isPlayer: false);
+
+        test.Do(Command.Attack(attacker, target, AttackTypes.Melee));
+
+        Assert.Equal((4, 4), (attacker.currentHealth, target.currentHealth));
+        Assert.Equal(CardStateOptions.inPlay, attacker.cardState);
+    }
+
+    [Fact]
+    public void A_peer_that_attacks_with_a_unit_just_played_loses_the_match()
+    {
+        using var test = new TestBattle(playerGoesFirst: false);
+        var attacker = test.Put(Troop(melee: 3), isPlayer: false, ready: false);
+        var defender = test.Put(Troop(health: 5));
+
+        test.Do(Command.Attack(attacker, defender, AttackTypes.Melee));
+
+        Assert.True(test.WasCancelled);
+        Assert.Equal(5, defender.currentHealth);
+    }
+
+    [Fact]
+    public void A_free_forced_attack_leaves_the_unit_its_own()
+    {
+        using var test = new TestBattle();
+        var unit = test.Put(Troop(melee: 1, ranged: 3, health: 5));
+
+        test.Battle.AddForceAttack(unit, ActionPriority.Instant, dontCountAttack: true);
+        test.Battle.Advance();
+
+        Assert.Equal(27, test.Battle.GetHero(false).currentHealth);
+        Assert.True(test.Battle.CanAttackCard(unit));
+    }
+}

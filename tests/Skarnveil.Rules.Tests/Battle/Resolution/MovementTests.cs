@@ -1,0 +1,130 @@
+using static Skarnveil.Rules.Tests.TestCards;
+
+namespace Skarnveil.Rules.Tests.Battle.Resolution;
+
+public sealed class MovementTests
+{
+    private const ActionPriority Instant = ActionPriority.Instant;
+
+    [Fact]
+    public void A_ferocious_unit_returns_to_the_deck_after_its_ability()
+    {
+        using var test = new TestBattle();
+        var beast = test.Put(
+            Troop(
+                health: 3,
+                traits: [DefinedTrait.ferocity],
+                active: new() { activeAbilityLogic = [Damage(1, TargetCriteria.Self)] }
+            ),
+            ready: false
+        );
+        Assert.Equal([AttackTypes.Active], test.Battle.GetOfferedAttackTypes(beast));
+
+        test.Do(Command.UseAbility(beast));
+
+        Assert.Contains(beast, test.Battle.GetDeck(true));
+        Assert.DoesNotContain(beast, test.Battle.unitsInPlay);
+    }
+
+    [Fact]
+    public void A_recall_that_is_refused_or_dropped_leaves_a_living_unit_in_play()
+    {
+        using var test = new TestBattle();
+        var fleeting = test.Put(Troop(traits: [DefinedTrait.ephemeral]));
+        var spared = test.Put(Troop());
+        var doomed = test.Put(Troop());
+        var absentCaster = test.Give(Troop());
+
+        test.Battle.AddRecallToDeck(fleeting, true, false, Instant);
+        test.Battle.AddRecallToHand(spared, true, Instant, checkIfCasterInPlay: true, absentCaster);
+        test.Battle.AddRecallToHand(doomed, true, Instant, checkIfCasterInPlay: true, absentCaster);
+        test.Battle.DestroyUnit(null, doomed, Instant, UnitDeathType.ability);
+        test.Battle.Advance();
+
+        Assert.Equal(
+            [CardStateOptions.inPlay, CardStateOptions.inPlay, CardStateOptions.inCemetery],
+            [fleeting.cardState, spared.cardState, doomed.cardState]
+        );
+    }
+
+    [Fact]
+    public void A_recalled_unit_is_whole_again_and_a_dead_one_goes_to_the_side_that_asked()
+    {
+        using var test = new TestBattle();
+        var hurt = test.Put(Troop(health: 4));
+        var dead = test.Put(Troop(), isPlayer: false);
+        test.Hit(2, hurt, dead);
+
+        test.Battle.AddRecallToHand(hurt, false, Instant);
+        test.Battle.AddRecallToHand(dead, true, Instant);
+        test.Battle.Advance();
+
+        Assert.Equal([hurt, dead], test.Battle.GetCardsInHandRef(true));
+        Assert.Equal((4, true), (hurt.currentHealth, dead.isPlayer));
+        Assert.Empty(test.Battle.cemeteryManager.cemeteryCardList);
+    }
+
+    [Fact]
+    public void Cards_drawn_or_stolen_into_a_full_hand_stay_in_the_cemetery()
+    {
+        using var test = new TestBattle();
+        var battle = test.Battle;
+        while (battle.GetCardsInHandRef(true).Count < battle.MaxCardsInHand())
+            test.Give(Troop());
+        var (drawn, fromHand, fromDeck) = (
+            battle.GetDeck(true)[2],
+            test.Give(Troop(), false),
+            battle.GetDeck(false)[0]
+        );
+
+        battle.AddDrawSpecificCard(true, Instant, drawn);
+        battle.AddStealFromHand(fromHand, battle.GetHero(true), Instant);
+        battle.AddStealFromDeck(null, battle.GetHero(true), Instant);
+        battle.Advance();
+
+        Assert.Equal([drawn, fromHand, fromDeck], battle.cemeteryManager.cemeteryCardList);
+        Assert.All(battle.cemeteryManager.cemeteryCardList, card => Assert.True(card.IsInCemetery() && card.isPlayer));
+    }
+
+    [Fact]
+    public void Only_units_still_on_the_board_change_sides()
+    {
+        using var test = new TestBattle();
+        var (mine, stolen, traded, dead) = (
+            test.Put(Troop()),
+            test.Put(Troop(), false),
+            test.Put(Troop(), false),
+            test.Put(Troop(), false)
+        );
+        test.Hit(1, dead);
+
+        test.Battle.AddStealMinion(dead, Instant);
+        test.Battle.AddExchangeMinions(mine, mine, dead, Instant);
+        test.Battle.AddStealMinion(stolen, Instant);
+        test.Battle.AddExchangeMinions(mine, mine, traded, Instant);
+        test.Battle.Advance();
+
+        Assert.Equal([stolen, traded], test.Battle.playerMinionManager.GetMinionList());
+        Assert.Equal([mine], test.Battle.enemyMinionManager.GetMinionList());
+        Assert.True(stolen.isPlayer && stolen.summonSickness && !mine.isPlayer && !dead.isPlayer);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_empty_deck_takes_back_its_own_dead_or_else_deals_fatigue(bool hasOwnDead)
+    {
+        using var test = new TestBattle(rules: new() { shouldReshuffle = true, showMulligan = false });
+        var dead = test.Put(Troop());
+        dead.createdInInitialDeck = hasOwnDead;
+        test.Hit(1, dead);
+        test.Battle.GetDeck(true).Clear();
+
+        test.Battle.AddDrawCard(true, Instant);
+        test.Battle.Advance();
+
+        Assert.Equal(hasOwnDead, dead.IsInHand());
+        Assert.Equal(hasOwnDead, test.Battle.GetHero(true).currentHealth == 30);
+        Assert.Empty(test.Battle.cemeteryManager.cemeteryCardList);
+    }
+}

@@ -1,0 +1,182 @@
+using static Skarnveil.Rules.Tests.TestCards;
+
+namespace Skarnveil.Rules.Tests.Battle.Resolution;
+
+public sealed class PlayTests
+{
+    private static readonly RawCardScript Archer = Troop(
+        cost: 2,
+        ability: On(AbilityTrigger.ThisCardPlayed, Damage(2)),
+        targets: AnyTroop
+    );
+
+    [Fact]
+    public void A_targeted_unit_lands_pays_and_hits_what_the_player_picks()
+    {
+        using var test = new TestBattle();
+        test.Put(Troop(health: 5), isPlayer: false);
+        var picked = test.Put(Troop(health: 5), isPlayer: false);
+        var archer = test.Give(Archer);
+        var energy = test.Battle.GetUnusedMana(true);
+        test.PickTarget = _ => picked;
+
+        test.Do(Command.PlayCard(archer, slot: -1));
+
+        Assert.Equal(3, picked.currentHealth);
+        Assert.Equal(energy - 2, test.Battle.GetUnusedMana(true));
+        Assert.Same(archer, test.Battle.unitsInPlay[^1]);
+        Assert.Equal(picked.uniqueInGameID, Assert.Single(test.Battle.playerActionsLog).tget);
+    }
+
+    [Fact]
+    public void A_play_without_an_answer_is_taken_back_without_a_trace()
+    {
+        using var test = new TestBattle();
+        var battle = test.Battle;
+        test.Put(Troop(), isPlayer: false);
+        var archer = test.Give(Archer);
+        test.Give(Troop());
+        string State() =>
+            $"{string.Join(",", battle.GetCardsInHandRef(true).Select(card => card.uniqueInGameID))} {archer.cardState} {battle.GetUnusedMana(true)} {battle.unitInPlayCounter} {battle.thisTurnActionCounter} {battle.GetSlotsLeftInBattlefield(true)}";
+        var before = State();
+        test.PickTarget = _ => null;
+
+        test.Do(Command.PlayCard(archer, slot: 1));
+
+        Assert.Equal(before, State());
+        Assert.Empty(battle.playerActionsLog);
+    }
+
+    [Fact]
+    public void A_targeted_unit_with_nothing_to_aim_at_is_played_all_the_same()
+    {
+        using var test = new TestBattle();
+        var archer = test.Give(Archer);
+
+        Assert.Contains(test.Battle.GetAvailableActions(true), action => action.actingCard == archer);
+        test.Do(Command.PlayCard(archer, slot: 1));
+
+        Assert.Equal((CardStateOptions.inPlay, 1), (archer.cardState, archer.currentHealth));
+    }
+
+    [Theory]
+    [InlineData("too dear")]
+    [InlineData("not in hand")]
+    [InlineData("tactic at a warlord")]
+    [InlineData("unit at a warlord")]
+    [InlineData("unit at nothing")]
+    [InlineData("cairn of a troop")]
+    [InlineData("ability of a troop without one")]
+    public void An_illegal_command_of_a_peer_cancels_the_match_and_changes_nothing(string fault)
+    {
+        using var test = new TestBattle(playerGoesFirst: false);
+        var troop = test.Put(Troop(), isPlayer: false);
+        var warlord = test.Battle.GetHero(true);
+        var energy = test.Battle.GetUnusedMana(false);
+
+        test.Do(
+            fault switch
+            {
+                "too dear" => Command.PlayCard(test.Give(Troop(cost: 50), false), slot: 1),
+                "not in hand" => Command.PlayCard(test.Battle.GetDeck(false)[0], slot: 1),
+                "tactic at a warlord" => Command.PlayCard(test.Give(Tactic(Damage(2), 1, AnyTroop), false), warlord),
+                "unit at a warlord" => Command.PlayCard(test.Give(Archer, false), warlord, 1),
+                "unit at nothing" => Command.PlayCard(test.Give(Archer, false), slot: 1),
+                "cairn of a troop" => Command.UseCairn(troop),
+                _ => Command.UseAbility(troop),
+            }
+        );
+
+        Assert.True(test.WasCancelled);
+        Assert.Equal(
+            (3, energy, 30),
+            (test.Battle.unitsInPlay.Count, test.Battle.GetUnusedMana(false), warlord.currentHealth)
+        );
+    }
+
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    public void A_peer_uses_an_ability_only_with_a_ready_unit_and_only_once(bool isReady, int damage)
+    {
+        using var test = new TestBattle(playerGoesFirst: false);
+        var caster = test.Put(
+            Troop(active: new() { targetCriteria = AnyTroop, activeAbilityLogic = [Damage(2)] }),
+            isPlayer: false,
+            ready: isReady
+        );
+        var victim = test.Put(Troop(health: 9));
+
+        test.Do(Command.UseAbility(caster, victim));
+        Assert.Equal(!isReady, test.WasCancelled);
+        test.Do(Command.UseAbility(caster, victim));
+
+        Assert.True(test.WasCancelled);
+        Assert.Equal(9 - damage, victim.currentHealth);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_targeted_unit_makes_no_card_choice_on_either_device(bool isOwner)
+    {
+        using var test = new TestBattle(playerGoesFirst: isOwner);
+        var target = test.Put(Troop(health: 5));
+        test.Put(Troop(health: 6));
+        var chooser = new RawCardScript
+        {
+            uniqueId = "chooser",
+            maxHealth = 1,
+            CardTraits = [DefinedTrait.rally],
+            cardTargetCriteria = AnyTroop,
+            choicesDefinition = AnyTroop with { maxTargets = 1 },
+        };
+        var unit = test.Give(chooser, isOwner);
+        var numbersDrawn = test.Battle.matchData.randomNumbersIndex;
+
+        test.Do(Command.PlayCard(unit, target, slot: 1));
+
+        Assert.True(unit.IsInPlay());
+        Assert.Equal(numbersDrawn, test.Battle.matchData.randomNumbersIndex);
+    }
+
+    [Fact]
+    public void A_cairn_is_traded_for_an_echo_stone()
+    {
+        using var test = new TestBattle();
+        var unit = test.Put(
+            new()
+            {
+                uniqueId = "seer",
+                cardArmy = CardArmy.Ylvethi,
+                maxHealth = 2,
+                CardTraits = [DefinedTrait.cairn],
+            }
+        );
+        test.Hit(2, unit);
+
+        test.Do(
+            Command.For(
+                Assert.Single(
+                    test.Battle.GetAvailableActions(true),
+                    action => action.actionType == PlayerActions.clickCairn
+                )
+            )
+        );
+
+        Assert.True(unit.IsInCemetery());
+        Assert.Equal(1, test.Battle.playerManager.GetCurrentEchoStone());
+    }
+
+    [Fact]
+    public void Spending_the_last_energy_fires_doctrine_but_a_free_card_does_not()
+    {
+        using var test = new TestBattle();
+        var zealot = test.Put(Troop(health: 9, ability: On(AbilityTrigger.Doctrine, Damage(1, TargetCriteria.Self))));
+
+        test.Do(Command.PlayCard(test.Give(Troop(cost: test.Battle.GetUnusedMana(true))), slot: 1));
+        test.Do(Command.PlayCard(test.Give(Troop(cost: 0)), slot: 1));
+
+        Assert.Equal(8, zealot.currentHealth);
+    }
+}

@@ -1,0 +1,113 @@
+using static Skarnveil.Rules.Tests.TestCards;
+
+namespace Skarnveil.Rules.Tests.Battle.Resolution;
+
+public sealed class UnitFateTests
+{
+    private const ActionPriority Instant = ActionPriority.Instant;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_unit_that_blows_itself_up_dies_even_with_nothing_left_to_hit(bool hadTarget)
+    {
+        using var test = new TestBattle();
+        var (bomb, gone) = (test.Put(Troop()), test.Put(Troop(), false));
+        test.Hit(1, gone);
+
+        test.Battle.DealMultiDamageAndDestroySelf(new(bomb, 2), hadTarget ? [gone] : [], Instant, bomb);
+        test.Battle.Advance();
+
+        Assert.True(bomb.IsInCemetery());
+    }
+
+    [Theory]
+    [InlineData(true, 2, false)]
+    [InlineData(false, 7, true)]
+    public void A_transformed_unit_keeps_its_place_and_with_its_effects_its_wounds(
+        bool keepEffects,
+        int health,
+        bool isSick
+    )
+    {
+        using var test = new TestBattle();
+        var unit = test.Put(Troop(health: 3));
+        var order = unit.orderInPlay;
+        test.Hit(1, unit);
+
+        test.Battle.AddTransformCard(unit, Troop(melee: 5, health: 7), Instant, keepEffects: keepEffects);
+        test.Battle.Advance();
+
+        Assert.Equal(
+            (5, health, isSick, order),
+            (unit.CurrentMeleeAttack, unit.currentHealth, unit.summonSickness, unit.orderInPlay)
+        );
+    }
+
+    [Fact]
+    public void A_dying_or_dead_unit_is_not_transformed()
+    {
+        using var test = new TestBattle();
+        var unit = test.Put(Troop());
+        var definition = unit.rawCardData;
+
+        test.Battle.DestroyUnit(null, unit, Instant, UnitDeathType.ability);
+        test.Battle.AddTransformCard(unit, Troop(health: 7), ActionPriority.Interrupt);
+        test.Battle.AddTransformCard(unit, Troop(health: 7), ActionPriority.DelayedInstant);
+        test.Battle.Advance();
+
+        Assert.Equal((CardStateOptions.inCemetery, definition), (unit.cardState, unit.rawCardData));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_remnant_stays_on_the_board_comes_back_whole_and_dies_for_good_when_hit(bool isDestroyed)
+    {
+        using var test = new TestBattle();
+        var unit = test.Put(Troop(health: 4, traits: [DefinedTrait.remnant]));
+
+        if (isDestroyed)
+            test.Battle.DestroyUnit(null, unit, Instant, UnitDeathType.ability);
+        test.Hit(4, unit);
+        Assert.Equal((true, 1, CardStateOptions.inPlay), (unit.isRemnant, unit.currentHealth, unit.cardState));
+
+        test.Battle.AddTransformFromRemnant(unit, true, Instant);
+        test.Battle.Advance();
+        Assert.Equal((false, 4, true), (unit.isRemnant, unit.currentHealth, unit.summonSickness));
+
+        test.Hit(4, unit);
+        test.Hit(1, unit);
+        Assert.True(unit.IsInCemetery());
+    }
+
+    [Fact]
+    public void Summons_stop_when_the_row_is_full()
+    {
+        using var test = new TestBattle();
+        var room = test.Battle.GetSlotsLeftInBattlefield(true);
+        var inHand = test.Give(Troop());
+
+        for (var i = 0; i <= room; i++)
+            test.Battle.AddSummonUnit(Troop(), 1, true, Instant);
+        test.Battle.AddAutoPlayFromHand(inHand, Instant);
+        test.Battle.Advance();
+
+        Assert.Equal(room, test.Battle.GetSideInPlay(true).Select(unit => unit.orderInPlay).Distinct().Count());
+        Assert.True(inHand.IsInHand());
+    }
+
+    [Fact]
+    public void Jamming_a_caster_takes_back_its_queued_actions_and_what_they_predicted()
+    {
+        using var test = new TestBattle();
+        var (caster, condemned, aimedAt) = (test.Put(Troop()), test.Put(Troop(), false), test.Put(Troop(), false));
+
+        test.Battle.DestroyUnit(caster, condemned, Instant, UnitDeathType.ability);
+        test.Battle.DealMultiDamage(new(caster, 5), [aimedAt], Instant, casterCard: caster);
+        test.Battle.JamUnit(caster, ActionPriority.Interrupt);
+        test.Battle.Advance();
+
+        Assert.All([condemned, aimedAt], unit => Assert.True(unit.IsInPlay() && !unit.EnoughPendingDamageToDie()));
+    }
+}

@@ -1,0 +1,148 @@
+using static Skarnveil.Rules.Tests.Battle.TestMatch;
+using static Skarnveil.Rules.Tests.TestCards;
+
+namespace Skarnveil.Rules.Tests.Battle.Sides;
+
+public sealed class SideTests
+{
+    private readonly BattleManager battle = SetUp(NewMatch());
+
+    private MinionManager Row => battle.playerMinionManager;
+
+    [Theory]
+    [InlineData(0, 0, 0, 0, 1)]
+    [InlineData(1, 1, 0, 3, 2)]
+    [InlineData(1, 1, 0, -3, -2)]
+    [InlineData(2, 0, 0, -1, -1)]
+    [InlineData(1, 3, 0, 2, -2)]
+    [InlineData(3, 1, 0, -2, 2)]
+    [InlineData(3, 2, 1, 3, 3)]
+    [InlineData(2, 3, 1, -3, -3)]
+    public void A_unit_takes_the_nearest_slot_that_exists(int left, int right, int promised, int desired, int taken)
+    {
+        Fill(left, right);
+        for (var i = 0; i < promised; i++)
+            Row.AddMinionOccupation();
+        var unit = battle.battleCards.CreateCard(Troop(), true);
+
+        Assert.Equal(taken, Row.InsertMinion(unit, desired));
+        Assert.Same(unit, Row.GetCardInPos(taken));
+    }
+
+    [Fact]
+    public void The_warlord_is_the_neighbour_of_both_innermost_units()
+    {
+        Fill(2, 1);
+        var (warlord, inner, outer, right) = (
+            battle.GetHero(true),
+            Row.GetCardInPos(-1)!,
+            Row.GetCardInPos(-2)!,
+            Row.GetCardInPos(1)!
+        );
+
+        Assert.Equal([inner, right], Row.GetAdjacentUnits(warlord));
+        Assert.Equal([outer, warlord], Row.GetAdjacentUnits(inner));
+        Assert.Same(inner, Row.GetAdjacentRightTroop(outer));
+        Assert.Null(Row.GetAdjacentRightTroop(inner));
+    }
+
+    [Fact]
+    public void A_refill_adds_nothing_above_the_total_and_a_lent_slot_goes_back()
+    {
+        var side = battle.playerManager;
+        side.ResetMana(3);
+        side.RefillCustomMana(2);
+
+        side.RefillOneMana();
+        side.AddNewMana(filledMana: true, untilEndOfTurn: true);
+        Assert.Equal((5, 4), (side.unusedMana, side.totalMana));
+        side.OnTurnEnd();
+        Assert.Equal((3, 3), (side.unusedMana, side.totalMana));
+    }
+
+    [Fact]
+    public void A_limited_hand_effect_reaches_later_cards_and_leaves_them_with_its_last_use()
+    {
+        var held = battle.Give(Troop(cost: 3));
+        battle.playerHand.AddHandEffect(
+            HandEffectOf(new() { buffType = BuffType.changeCost, costChange = -1 }, uses: 2)
+        );
+        var later = battle.Give(Troop(cost: 3));
+
+        battle.playerHand.CardPlayedWithEffects([.. held.activeEffects]);
+        Assert.Equal((2, 2), (held.CurrentCost, later.CurrentCost));
+        battle.playerHand.CardPlayedWithEffects([.. held.activeEffects]);
+        Assert.Equal((3, 3), (held.CurrentCost, later.CurrentCost));
+    }
+
+    [Fact]
+    public void A_sentinel_stops_the_draw_without_using_up_a_skip()
+    {
+        battle.playerHand.AddHandEffect(HandEffectOf(new() { buffType = BuffType.skipCardDraw }, uses: 1));
+        var sentinel = battle.CreateStartingTroop(Troop(traits: [DefinedTrait.sentinel]), true);
+
+        Assert.False(battle.playerHand.CanDrawTurnStartCard(true));
+        battle.unitsInPlay.Remove(sentinel);
+        Assert.False(battle.playerHand.CanDrawTurnStartCard(true));
+        Assert.True(battle.playerHand.CanDrawTurnStartCard(true));
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void An_effect_until_its_owners_next_turn_ends_with_the_other_sides_turn(bool endingSide, int left)
+    {
+        battle.playerHand.AddHandEffect(
+            HandEffectOf(
+                new()
+                {
+                    buffType = BuffType.skipCardDraw,
+                    untilPlayerTurnStart = true,
+                    originalIsPlayer = true,
+                },
+                uses: 9
+            )
+        );
+        battle.playerTurnFlag = endingSide;
+
+        battle.playerHand.UpdateCardEffects(endOfTurn: true);
+
+        Assert.Equal(left, battle.playerHand.activeEffects.Count);
+    }
+
+    [Theory]
+    [InlineData(30, false, 1)]
+    [InlineData(30, true, 0)]
+    [InlineData(0, false, 0)]
+    public void A_chance_draws_one_shared_number_only_when_it_is_rolled(int chance, bool ignore, int drawn)
+    {
+        var criteria = new BoardCriteria
+        {
+            countCriteria = AnyTroop,
+            triggerIf = StatFilterOptions.RandomChance,
+            referenceValue = chance,
+        };
+        (battle.matchData.randomNumbers, battle.matchData.randomNumbersIndex) = ([130], 0);
+
+        var holds = BoardAnalysis.MeetsCriteria(battle, criteria, battle.GetHero(true), null, null, ignore);
+
+        Assert.Equal((drawn == 0, drawn), (holds, battle.matchData.randomNumbersIndex));
+    }
+
+    private HandEffect HandEffectOf(CardEffect effect, int uses)
+    {
+        effect.enchantingCard = battle.GetHero(true);
+        return new()
+        {
+            cardEffect = effect,
+            limitedUses = true,
+            numberOfUses = uses,
+        };
+    }
+
+    private void Fill(int left, int right)
+    {
+        for (var i = 0; i < left + right; i++)
+            Row.InsertMinion(battle.battleCards.CreateCard(Troop(), true), i < left ? -1 : 1);
+    }
+}

@@ -1,0 +1,110 @@
+using static Skarnveil.Rules.Tests.Battle.TestMatch;
+using static Skarnveil.Rules.Tests.TestCards;
+
+namespace Skarnveil.Rules.Tests.Battle.Turns;
+
+public sealed class OpeningTests
+{
+    [Fact]
+    public void Both_devices_number_shuffle_and_deal_every_card_alike()
+    {
+        var devices = new TwoDevices(
+            Deck(Hero("host", inHand: Troop(7), troops: [Troop(), Troop()])),
+            Deck(Hero("guest", inHand: Troop(8)))
+        ).Settle();
+
+        devices.AssertInStep();
+        Assert.Equal([0, 35, 32, 34], devices.Guest.unitsInPlay.Select(card => card.uniqueInGameID));
+        Assert.Null(devices.Guest.battleCards.GetCardFromUniqueId(31));
+        Assert.NotEmpty(devices.Host.matchData.playerMulligan!);
+        Assert.Equal(7, devices.Guest.battleCards.GetCardFromUniqueId(66)!.rawCardData.meleeAttack);
+        Assert.Equal(IdsInDecks(devices.Host), IdsInDecks(devices.Guest));
+
+        static IEnumerable<int> IdsInDecks(BattleManager battle) =>
+            battle.GetCardsInDeck(true, true, true, true).Select(card => card.uniqueInGameID);
+    }
+
+    [Theory]
+    [InlineData(true, 0, 5, 0, 0)]
+    [InlineData(false, 1, 7, 1, 1)]
+    [InlineData(false, -1, 5, 0, 1)]
+    public void The_opening_hand_follows_the_turn_order_and_the_warlord(
+        bool goesFirst,
+        int modifier,
+        int total,
+        int fromWarlord,
+        int forSecond
+    )
+    {
+        var battle = SetUp(NewMatch(own: Deck(Hero(handModifier: modifier)), goesFirst: goesFirst));
+        battle.Choices = new HeldChoices();
+        battle.Advance();
+
+        var options = battle.playerHand.currentMulligan.ConvertAll(card => card.mulliganOption);
+        Assert.Equal(
+            (total, fromWarlord, forSecond),
+            (
+                options.Count,
+                options.Count(o => o == MulliganOptions.extraWarlord),
+                options.Count(o => o == MulliganOptions.secondTurn)
+            )
+        );
+    }
+
+    [Fact]
+    public void Replaced_cards_go_to_the_bottom_and_the_top_cards_take_their_places()
+    {
+        var choices = new HeldChoices();
+        var battle = SetUp(NewMatch());
+        battle.Choices = choices;
+        battle.Advance();
+        CardScript[] dealt = [.. battle.playerHand.currentMulligan],
+            top = [.. battle.playerShuffledDeck];
+
+        choices.AnswerMulligan!([dealt[3], dealt[1], top[9]]);
+        battle.Advance();
+
+        Assert.Equal([dealt[0], top[0], dealt[2], top[1], dealt[4]], battle.playerHand.currentMulligan);
+        Assert.Equal([dealt[1], dealt[3]], battle.playerShuffledDeck[^2..]);
+    }
+
+    [Fact]
+    public void A_peers_mulligan_that_names_a_card_not_dealt_keeps_its_hand_and_cannot_be_changed()
+    {
+        var battle = SetUp(NewMatch());
+        battle.Advance();
+        CardScript[] dealt = [.. battle.enemyHand.currentMulligan];
+
+        battle.ReceiveEnemyMulligan(null);
+        Assert.False(battle.receivedEnemyMulligan);
+        battle.ReceiveEnemyMulligan([dealt[0].uniqueInGameID, -5]);
+        battle.ReceiveEnemyMulligan([dealt[0].uniqueInGameID]);
+        battle.Advance();
+        Assert.Equal(BattleStage.Mulligan, battle.battleStage);
+        battle.ReceiveMulliganAck();
+        battle.Advance();
+
+        Assert.Equal(dealt, battle.enemyHand.currentHand);
+        Assert.Equal(1, battle.turnCounter);
+    }
+
+    [Fact]
+    public void Only_the_second_mover_gets_its_defensive_card()
+    {
+        var (unused, defence) = (Troop(8), Troop(9));
+        var devices = new TwoDevices(
+            Deck() with
+            {
+                defensiveCard = unused,
+            },
+            Deck() with
+            {
+                defensiveCard = defence,
+            }
+        ).Settle();
+
+        devices.AssertInStep();
+        Assert.True(devices.Guest.playerHand.IsRawCardInHand(defence));
+        Assert.False(devices.Host.playerHand.IsRawCardInHand(unused));
+    }
+}

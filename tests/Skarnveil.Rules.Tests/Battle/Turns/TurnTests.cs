@@ -1,0 +1,107 @@
+using static Skarnveil.Rules.Tests.Battle.TestMatch;
+using static Skarnveil.Rules.Tests.TestCards;
+
+namespace Skarnveil.Rules.Tests.Battle.Turns;
+
+public sealed class TurnTests
+{
+    [Fact]
+    public void Energy_grows_each_turn_with_the_second_movers_bonus_and_what_was_saved()
+    {
+        var devices = new TwoDevices(rules: new() { manaAccumulation = 2 }).Settle();
+        var seen = new List<string>();
+        for (var turn = 0; turn < 4; turn++, devices.EndTurns())
+        {
+            var side = devices.Host.GetPlayerManager(devices.Host.playerTurnFlag);
+            seen.Add($"{side.unusedMana}/{side.totalMana}");
+        }
+
+        Assert.Equal(["2/2", "3/2", "5/3", "5/3"], seen);
+    }
+
+    [Fact]
+    public void Overtime_draws_one_more_card_and_a_full_hand_burns_it()
+    {
+        var devices = new TwoDevices(rules: new() { overtimeTurn = 3, handLimit = 8 }).Settle();
+
+        devices.EndTurns(3);
+
+        Assert.Equal((8, 8), (devices.Host.playerHand.NumCardsInHand(), devices.Host.enemyHand.NumCardsInHand()));
+        Assert.True(
+            Assert.Single(devices.Guest.cemeteryManager.cemeteryCardList)
+                is { isPlayer: true, cardState: CardStateOptions.inCemetery }
+        );
+    }
+
+    [Fact]
+    public void Fatigue_grows_with_each_draw_until_it_ends_the_battle()
+    {
+        var devices = new TwoDevices(Deck(Hero("frail", health: 6), size: 5)).Settle();
+
+        devices.EndTurns(2);
+        Assert.Equal(3, devices.Host.GetHero(true).currentHealth);
+        devices.EndTurns(2);
+
+        Assert.Equal(
+            new BattleEnding(BattleResult.BattleVictory, BattleWinner.Enemy, 0, 3),
+            devices.Host.currentMatchResult
+        );
+        Assert.Equal(
+            new BattleEnding(BattleResult.BattleVictory, BattleWinner.Player, 3, 0),
+            devices.Guest.currentMatchResult
+        );
+    }
+
+    [Fact]
+    public void Owed_berzerk_attacks_stop_the_button_and_are_forced_when_time_runs_out()
+    {
+        var berzerker = Troop(melee: 3, health: 9, traits: [DefinedTrait.berzerk]);
+        var devices = new TwoDevices(Deck(Hero("host", troops: [berzerker, berzerker]))).Settle();
+
+        Assert.False(devices.Host.EndTurnClick());
+        Assert.True(devices.Host.EndTurnClick(timeOutFlag: true));
+        devices.Settle().AssertInStep();
+
+        Assert.Equal(24, devices.Guest.GetHero(true).currentHealth);
+        Assert.Equal(
+            [BattleActionType.attack, BattleActionType.attack, BattleActionType.endTurn],
+            devices.Guest.enemyActionsLog.Select(command => (BattleActionType)command.typ)
+        );
+        Assert.True(devices.Host.shouldCountReduced);
+    }
+
+    [Theory]
+    [InlineData(BattleActionType.endTurn)]
+    [InlineData(BattleActionType.resign)]
+    public void A_peer_that_ends_our_turn_or_resigns_for_us_loses_the_match(BattleActionType type)
+    {
+        var devices = new TwoDevices().Settle();
+
+        devices.Host.ReceivePlayerAction(
+            new PlayerAction { typ = (int)type, act = devices.Host.GetHero(true).uniqueInGameID }
+        );
+        devices.Settle();
+
+        Assert.Single(devices.Cancellations);
+        Assert.Equal(1, devices.Host.turnCounter);
+        Assert.True(
+            devices.Host.currentMatchResult
+                is { battleResult: BattleResult.Cancelled, battleWinner: BattleWinner.Player }
+        );
+        Assert.Equal(BattleWinner.Player, Replay(devices.Host).currentMatchResult!.battleWinner);
+    }
+
+    [Fact]
+    public void Two_warlords_that_fall_together_draw()
+    {
+        var devices = new TwoDevices(Deck(Hero(health: 2)), Deck(Hero(health: 2))).Settle();
+
+        devices.Host.Submit(Command.Attack(devices.Host.GetHero(true), devices.Host.GetHero(false), AttackTypes.Melee));
+        devices.Settle();
+
+        Assert.Equal(
+            (BattleWinner.Draw, BattleWinner.Draw),
+            (devices.Host.currentMatchResult!.battleWinner, devices.Guest.currentMatchResult!.battleWinner)
+        );
+    }
+}

@@ -1,0 +1,147 @@
+using Skarnveil.Core.Randomness;
+using Skarnveil.Core.Signals;
+
+namespace Skarnveil.Rules.Tests;
+
+/// <summary>
+/// A battle at rest in its first turn, with empty hands, ten energy a side and decks of plain troops. The test gives
+/// the commands of both sides. Disposing it fails the test if any error was logged.
+/// </summary>
+public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
+{
+    private readonly List<Cue> cues = [];
+
+    /// <param name="matchType">With a networked type no computer takes the opponent's turns.</param>
+    /// <param name="playerGoesFirst">Whose turn it is.</param>
+    /// <param name="rules">In place of the usual rule values.</param>
+    /// <param name="content">The cards and traits that abilities can draw on.</param>
+    public TestBattle(
+        MatchType matchType = MatchType.Ranked,
+        bool playerGoesFirst = true,
+        GameplayVariablesData? rules = null,
+        GameContent? content = null
+    )
+    {
+        var deck = new DeckAndWarlordData(TestCards.Warlord(), [.. Enumerable.Repeat(TestCards.Troop(), 20)]);
+        var match = new MatchData(PlayModes.Classic)
+        {
+            matchType = matchType,
+            GameplayData = (rules ?? new()) with { startingMana = 9, startingManaSecond = 9 },
+            forceFirstPlayer = playerGoesFirst ? FirstPlayer.Player : FirstPlayer.Enemy,
+            playerRawBattleData = deck,
+            enemyRawBattleData = deck,
+        };
+        match.GenerateRandomNumbers(new RandomSource(1));
+        Battle = new BattleManager(match, content ?? new())
+        {
+            Log = Log,
+            Signals = new SignalBus(Log),
+            LocalRandom = new RandomSource(2),
+            Presenter = this,
+            Choices = this,
+        };
+        Battle.Start();
+        Battle.ReceiveEnemyMulligan([]);
+        Battle.ReceiveMulliganAck();
+        Battle.Advance();
+        ReturnHandToDeck(true);
+        ReturnHandToDeck(false);
+        cues.Clear();
+    }
+
+    public BattleManager Battle { get; }
+
+    public MemoryLog Log { get; } = new();
+
+    /// <summary>The local player's answer when a played unit asks for a target.</summary>
+    public Func<IReadOnlyList<CardScript>, CardScript?> PickTarget { get; set; } = targets => targets[0];
+
+    /// <summary>The local player's answer to a choice of cards.</summary>
+    public Func<IReadOnlyList<RawCardScript>, RawCardScript> PickCard { get; set; } = options => options[0];
+
+    /// <summary>The peer broke the rules.</summary>
+    public bool WasCancelled => Battle.matchData.desyncCancelledGame;
+
+    bool IBattlePresenter.IsPlaying => false;
+
+    /// <summary>Stands a unit on the board without playing it; one that is not ready has only just arrived.</summary>
+    public CardScript Put(RawCardScript definition, bool isPlayer = true, int slot = 0, bool ready = true)
+    {
+        var unit = Battle.battleCards.CreateCard(definition, isPlayer);
+        Battle.GetMinionManager(isPlayer).InsertMinion(unit, slot);
+        unit.MinionPlayedIntoField(Battle.unitInPlayCounter++, keepStatus: ready);
+        if (ready)
+            unit.playedIntoFieldTurnCounter = 0;
+        Battle.unitsInPlay.Add(unit);
+        return unit;
+    }
+
+    /// <summary>Puts a new card into a hand.</summary>
+    public CardScript Give(RawCardScript definition, bool isPlayer = true)
+    {
+        var card = Battle.battleCards.CreateCard(definition, isPlayer);
+        Battle.GetPlayerHand(isPlayer).AddCardNotDrawnToHand(card);
+        return card;
+    }
+
+    /// <summary>Gives a command for the side whose turn it is, and resolves everything that follows.</summary>
+    public void Do(PlayerAction command)
+    {
+        if (Battle.playerTurnFlag)
+            Battle.Submit(command);
+        else
+            Battle.ReceivePlayerAction(command);
+        Battle.Advance();
+    }
+
+    public void EndTurn() => Do(Command.EndTurn);
+
+    /// <summary>Deals damage that comes from nobody, and resolves everything that follows.</summary>
+    public void Hit(int damage, params CardScript[] targets)
+    {
+        Battle.DealMultiDamage(new DamageInfo(null, damage), targets, ActionPriority.Instant);
+        Battle.Advance();
+    }
+
+    /// <summary>The cues of one kind so far.</summary>
+    public List<T> Cues<T>()
+        where T : Cue => [.. cues.OfType<T>()];
+
+    /// <summary>A list that the signals of one kind are added to from now on.</summary>
+    public List<T> Record<T>()
+        where T : ISignal
+    {
+        List<T> signals = [];
+        Battle.Signals!.Register<T>(signals.Add);
+        return signals;
+    }
+
+    public void Dispose() => Assert.True(Log.Errors.Count == 0, string.Join('\n', Log.Errors));
+
+    void IBattlePresenter.Play(Cue cue) => cues.Add(cue);
+
+    void IBattlePresenter.Show(Cue cue) => cues.Add(cue);
+
+    void IPlayerChoices.ChooseMulligan(IReadOnlyList<CardScript> dealt, Action<IEnumerable<CardScript>> answer) =>
+        answer([]);
+
+    void IPlayerChoices.ChooseCard(
+        CardScript actingCard,
+        IReadOnlyList<RawCardScript> options,
+        Action<RawCardScript> answer
+    ) => answer(PickCard(options));
+
+    void IPlayerChoices.ChooseUnitTarget(
+        CardScript unit,
+        IReadOnlyList<CardScript> targets,
+        Action<CardScript?> answer
+    ) => answer(PickTarget(targets));
+
+    private void ReturnHandToDeck(bool isPlayer)
+    {
+        var (hand, deck) = (Battle.GetCardsInHandRef(isPlayer), Battle.GetDeck(isPlayer));
+        foreach (var card in hand)
+            BattleCardManager.AddCardToDeck(card, deck, deck.Count);
+        hand.Clear();
+    }
+}
