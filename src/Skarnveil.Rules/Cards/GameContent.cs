@@ -1,3 +1,6 @@
+using Skarnveil.Core.Content;
+using Skarnveil.Rules.Cards.Authoring;
+
 namespace Skarnveil.Rules.Cards;
 
 /// <summary>Everything authored that battles and decks are made of. It is loaded once and shared.</summary>
@@ -11,7 +14,13 @@ public sealed record GameContent
     public PrebuiltDeckCollection PrebuiltDecks { get; init; } = new([]);
     public IReadOnlyList<PrebuiltPack> Packs { get; init; } = [];
 
+    /// <summary>The file that each loaded card, deck and pack came from.</summary>
+    public IReadOnlyDictionary<IdentifiableSO, string> SourceFiles { get; init; } = new Dictionary<IdentifiableSO, string>();
+
     public IReadOnlyList<RawCardScript> AllCards => Cards.cardLibrary;
+
+    /// <summary>Throws at the first fault, unless <paramref name="report"/> takes them; a faulty entry is then left unfinished.</summary>
+    public static GameContent Load(ContentFolder folder, Action<ContentException>? report = null) => new ContentLoader(folder, report).Load();
 
     public RawCardScript? GetCard(string? id) => Cards.GetCard(id);
 }

@@ -9,6 +9,9 @@ public enum DeckDifficultyLevel
     Hard = 15,
 }
 
+/// <summary>A card and how often a deck holds it.</summary>
+public sealed record CardCopies(RawCardScript Card, int Count);
+
 /// <summary>An authored deck: a starter, a reward, a tutorial's or one of the computer's.</summary>
 public sealed class PrebuiltDeck : PlayerItem
 {
@@ -34,6 +37,9 @@ public sealed class PrebuiltDeck : PlayerItem
 
     /// <summary>In order, with a card repeated for each copy.</summary>
     public IReadOnlyList<RawCardScript> cardLibrary { get; init; } = [];
+
+    /// <summary>The card list as it is authored, with a number for the copies.</summary>
+    public IReadOnlyList<CardCopies> cards { init => cardLibrary = [.. value.SelectMany(entry => Enumerable.Repeat(entry.Card, entry.Count))]; }
     public DeckType Type { get; init; }
     public PlayModes gameMode { get; init; }
     public DeckDifficultyLevel difficulty { get; init; } = DeckDifficultyLevel.Normal;

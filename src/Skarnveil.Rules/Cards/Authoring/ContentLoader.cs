@@ -1,0 +1,135 @@
+using Skarnveil.Core.Content;
+
+namespace Skarnveil.Rules.Cards.Authoring;
+
+/// <summary>Reads the authored files. Every card exists before any is filled, so cards may name one another freely.</summary>
+internal sealed class ContentLoader(ContentFolder folder, Action<ContentException>? report)
+{
+    private readonly Dictionary<string, RawCardScript> cardsById = new(StringComparer.Ordinal);
+    private readonly List<(RawCardScript Card, ContentNode Node)> cards = [];
+    private readonly List<ContentNode> environments = [];
+    private readonly Dictionary<IdentifiableSO, string> sourceFiles = [];
+    private readonly ContentReader reader = new();
+
+    public GameContent Load()
+    {
+        TeachShorthands(reader, cardsById.GetValueOrDefault);
+        foreach (var file in folder.List("cards"))
+            Attempt(() => DeclareCards(ContentNode.Load(folder, file)));
+        foreach (var (card, node) in cards)
+            Attempt(() => reader.Populate(node, card));
+        foreach (var (card, _) in cards)
+            DefaultScoring.Complete(card);
+
+        var armies = new List<ArmyEnvironment>();
+        environments.ForEach(node => Attempt(() => armies.Add(reader.Read<ArmyEnvironment>(node))));
+        return new GameContent
+        {
+            Cards = new CardsCollection(cards.Select(entry => entry.Card)),
+            Traits = new CardTraitCollection(ReadFile<Dictionary<DefinedTrait, CardTrait>>("traits.json")),
+            TraitCombinations = ReadFile<List<TraitCombination>>("trait-combinations.json"),
+            Enchantments = ReadFile<Enchantments>("marks.json"),
+            EnvironmentCards = new EnviromentalEffectCardsSO { enviromentalEffects = armies },
+            PrebuiltDecks = new PrebuiltDeckCollection(ReadEntries<PrebuiltDeck>("decks", "deckId", "deckHero")),
+            Packs = ReadEntries<PrebuiltPack>("packs", "packId"),
+            SourceFiles = sourceFiles,
+        };
+    }
+
+    /// <summary>Lets a reader take cards by id, and criteria, buffs and abilities as phrases.</summary>
+    public static void TeachShorthands(ContentReader reader, Func<string, RawCardScript?> findCard)
+    {
+        Teach(words => words.Card(words.Next()));
+        Teach(words => new CardCopies(Count: words.TakeNumber() ?? 1, Card: words.Card(words.Next())));
+        Teach(words => new EnvironmentCard(words.Card(words.Next()), words.TakeNumber() ?? 0));
+        Teach(Art);
+        Teach(CriteriaPhrases.Targets);
+        Teach(CriteriaPhrases.Board);
+        Teach(BuffPhrases.Trait);
+        Teach(BuffPhrases.Buff);
+        Teach(AbilityPhrases.Effect);
+        Teach(AbilityPhrases.Triggered);
+        Teach(AbilityPhrases.Active);
+
+        void Teach<T>(Func<Phrase, T> read) where T : notnull => reader.WithShorthand(node => Phrase.Of(node, findCard).As(read));
+    }
+
+    private static CardArt Art(Phrase words)
+    {
+        var art = new CardArt { seed = words.TakeNumber() ?? 0, figure = words.Next() };
+        List<string> props = [];
+        while (!words.IsEmpty)
+            props.Add(words.Next());
+        return art with { props = props };
+    }
+
+    private static ContentNode Require(ContentNode node, string field) => node[field] ?? throw node.Fault($"{field} is missing");
+
+    private void DeclareCards(ContentNode file)
+    {
+        var army = reader.Read<CardArmy>(Require(file, "cardArmy"));
+        foreach (var (name, node) in file.Fields)
+        {
+            if (name == "cards")
+            {
+                foreach (var entry in node.Items)
+                    Attempt(() => Declare(entry, army));
+            }
+            else if (name == "environment")
+                environments.Add(node);
+            else if (name != "cardArmy")
+                throw node.Fault("unknown field");
+        }
+    }
+
+    private void Declare(ContentNode entry, CardArmy army)
+    {
+        var id = Require(entry, "uniqueId").Text;
+        var node = entry with { Place = id };
+        var card = new RawCardScript { uniqueId = id, cardArmy = army };
+        if (id.Length == 0 || id.AsSpan().ContainsAny(":;, "))
+            throw node.Fault("uniqueId must not be empty or hold a colon, semicolon, comma or space");
+        if (!cardsById.TryAdd(id, card))
+            throw node.Fault("another card has this uniqueId");
+        cards.Add((card, node));
+        sourceFiles[card] = node.File;
+    }
+
+    private T ReadFile<T>(string file) where T : new()
+    {
+        var read = new T();
+        if (folder.Exists(file))
+            Attempt(() => read = reader.Read<T>(folder, file));
+        return read;
+    }
+
+    private List<T> ReadEntries<T>(string subfolder, string idField, params string[] required) where T : IdentifiableSO
+    {
+        List<T> entries = [];
+        foreach (var file in folder.List(subfolder))
+            Attempt(() => ContentNode.Load(folder, file).Items.ToList().ForEach(node => Attempt(() => Add(node))));
+        return entries;
+
+        void Add(ContentNode node)
+        {
+            node = node with { Place = Require(node, idField).Text };
+            Array.ForEach(required, field => Require(node, field));
+            if (entries.Exists(other => other.GetID() == node.Place))
+                throw node.Fault($"another entry has this {idField}");
+            entries.Add(reader.Read<T>(node));
+            sourceFiles[entries[^1]] = node.File;
+        }
+    }
+
+    private void Attempt(Action read)
+    {
+        try
+        {
+            read();
+        }
+        catch (ContentException fault) when (report is not null)
+        {
+            report(fault);
+        }
+    }
+}

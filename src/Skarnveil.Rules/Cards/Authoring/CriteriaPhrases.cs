@@ -1,0 +1,138 @@
+namespace Skarnveil.Rules.Cards.Authoring;
+
+/// <summary>Reads criteria such as <c>other friendly troops has:stealth random:1</c>.</summary>
+internal static class CriteriaPhrases
+{
+    public static TargetCriteria Targets(Phrase words)
+    {
+        var kind = words.TakeName<TargetsAffected>() ?? TargetsAffected.allFiltered;
+        var criteria = Sides(words, kind);
+        criteria = Types(words, criteria);
+        criteria = Qualities(words, criteria);
+        criteria = Figures(words, criteria);
+        return Cap(words, criteria);
+    }
+
+    public static BoardCriteria Board(Phrase words)
+    {
+        var board = new BoardCriteria
+        {
+            playerTurn = words.Take("ownTurn") ? PlayersAffected.Self : words.Take("enemyTurn") ? PlayersAffected.Enemy : PlayersAffected.Both,
+            countOptions = words.TakeName<CountOptions>() ?? CountOptions.AllTargets,
+            countCriteria = TargetCriteria.Any,
+        };
+        if (words.TakeNumberAfter("chance:") is { } chance)
+            return board with { triggerIf = StatFilterOptions.RandomChance, referenceValue = chance };
+        if (words.IsEmpty)
+            return board;
+        var (comparison, count) =
+            words.TakeNumberAfter("atMost:") is { } most ? (StatFilterOptions.EqualOrLower, most)
+            : words.TakeNumberAfter("exactly:") is { } exact ? (StatFilterOptions.EqualTo, exact)
+            : (StatFilterOptions.EqualOrHigher, words.TakeNumberAfter("atLeast:") ?? 1);
+        return board with { triggerIf = comparison, referenceValue = count, countCriteria = Targets(words) };
+    }
+
+    private static TargetCriteria Sides(Phrase words, TargetsAffected kind)
+    {
+        var friendly = words.Take("friendly") || kind == TargetsAffected.friendlyHero;
+        var enemy = words.Take("enemy") || kind == TargetsAffected.enemyHero;
+        return new TargetCriteria
+        {
+            targetsAffected = kind,
+            friendlyUnits = friendly || !enemy,
+            enemyUnits = enemy || !friendly,
+            includeSelf = !words.Take("other"),
+            excludeNotSelf = words.Take("itself"),
+            excludeSimilarCards = words.Take("different"),
+            excludeFriendlyHero = words.Take("!friendlyWarlord"),
+            excludeEnemyHero = words.Take("!enemyWarlord"),
+        };
+    }
+
+    private static TargetCriteria Types(Phrase words, TargetCriteria criteria)
+    {
+        var (units, cards) = (words.Take("units"), words.Take("cards"));
+        var warlords = words.Take("warlords") || units || criteria.targetsAffected is TargetsAffected.friendlyHero or TargetsAffected.enemyHero;
+        var tactics = words.Take("tactics") || cards;
+        var whispers = words.Take("whispers");
+        return criteria with
+        {
+            includeMinions = words.Take("troops") || units || cards || !(warlords || tactics || whispers),
+            includeHero = warlords,
+            includeSpells = tactics,
+            includeWhispers = whispers,
+            includeRemnants = words.Take("remnants") || words.Has("is:onlyRemnants"),
+        };
+    }
+
+    private static TargetCriteria Qualities(Phrase words, TargetCriteria criteria)
+    {
+        var (notRace, notArmy) = (words.TakeName<Keyword>("!"), words.TakeName<CardArmy>("!"));
+        var (notTrait, notCondition) = (words.TakeName<DefinedTrait>("!has:"), words.TakeName<UnitConditions>("!is:"));
+        var army = notArmy ?? words.TakeName<CardArmy>();
+        return criteria with
+        {
+            keywordFilter = notRace ?? words.TakeName<Keyword>() ?? Keyword.none,
+            excludeRace = notRace is not null,
+            chosenArmy = army ?? CardArmy.Neutral,
+            armyFilter = army is null ? ArmyFilterOptions.AnyArmy : notArmy is null ? ArmyFilterOptions.OnlyChosenArmy : ArmyFilterOptions.ExcludeChosenArmy,
+            traitsFilter = notTrait ?? words.TakeName<DefinedTrait>("has:") ?? DefinedTrait.none,
+            excludeTrait = notTrait is not null,
+            conditionsFilter = notCondition ?? words.TakeName<UnitConditions>("is:") ?? UnitConditions.none,
+            excludeCondition = notCondition is not null,
+            spellType = words.TakeName<SpellType>() ?? SpellType.Normal,
+            filterSpecificCards = Cards("card:"),
+            excludeEnchantments = Cards("without:"),
+            selectFromChooseResolution = words.Take("chosen"),
+        };
+
+        List<RawCardScript> Cards(string prefix) => [.. words.TakeAfter(prefix)?.Split(',').Select(words.Card) ?? []];
+    }
+
+    private static TargetCriteria Figures(Phrase words, TargetCriteria criteria)
+    {
+        var attack = Comparison(words, "melee") ?? OfAlternative(Comparison(words, "ranged")) ?? default;
+        var health = Comparison(words, "health") ?? default;
+        var cost = Comparison(words, "cost") ?? default;
+        var rarity = Comparison(words, "rarity") ?? default;
+        return criteria with
+        {
+            attackFilterOption = attack.Option, attackFilter = attack.Value,
+            currentHealthFilterOption = health.Option, currentHealthFilter = health.Value,
+            manaCostFilterOption = cost.Option, manaCostFilter = cost.Value,
+            rarityFilterOption = rarity.Option, rarityFilter = rarity.Value,
+        };
+    }
+
+    private static (StatFilterOptions Option, int Value)? Comparison(Phrase words, string figure) =>
+        words.TakeAfter(figure) switch
+        {
+            null => null,
+            "<=mine" => (StatFilterOptions.EqualOrLowerToThisUnitAttack, 0),
+            "<mine" => (StatFilterOptions.LowerToThisUnitAttack, 0),
+            ">mine" => (StatFilterOptions.HigherToThisUnitAttack, 0),
+            ['<', '=', .. var value] => (StatFilterOptions.EqualOrLower, words.RequireNumber(value)),
+            ['>', '=', .. var value] => (StatFilterOptions.EqualOrHigher, words.RequireNumber(value)),
+            ['=', .. var value] => (StatFilterOptions.EqualTo, words.RequireNumber(value)),
+            var other => throw words.Fault($"unknown comparison \"{figure}{other}\""),
+        };
+
+    private static (StatFilterOptions Option, int Value)? OfAlternative((StatFilterOptions Option, int Value)? comparison) =>
+        comparison switch
+        {
+            (StatFilterOptions.EqualTo, var value) => (StatFilterOptions.EqualToAlt, value),
+            (StatFilterOptions.EqualOrHigher, var value) => (StatFilterOptions.EqualOrHigherAlt, value),
+            (StatFilterOptions.EqualOrLower, var value) => (StatFilterOptions.EqualOrLowerAlt, value),
+            _ => comparison,
+        };
+
+    private static TargetCriteria Cap(Phrase words, TargetCriteria criteria)
+    {
+        foreach (var method in Enum.GetValues<TargetSelectMethod>())
+        {
+            if (words.TakeNumberAfter($"{method}:") is { } count)
+                return criteria with { targetSelectMethod = method, maxTargets = count };
+        }
+        return criteria;
+    }
+}

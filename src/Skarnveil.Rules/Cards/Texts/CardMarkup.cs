@@ -1,0 +1,58 @@
+using System.Text.RegularExpressions;
+using Skarnveil.Core.Texts;
+
+namespace Skarnveil.Rules.Cards.Texts;
+
+/// <summary>Expands the markup of authored texts into rich text.</summary>
+public static partial class CardMarkup
+{
+    [GeneratedRegex(@"\(\((.*?)\)\)")]
+    private static partial Regex ModularDescription { get; }
+
+    [GeneratedRegex(@"\$\$(.*?)\$\$")]
+    internal static partial Regex CardName { get; }
+
+    [GeneratedRegex(@"\[\[(\w+)\]\]")]
+    internal static partial Regex Keyword { get; }
+
+    [GeneratedRegex(@"\(([0-8])\)")]
+    private static partial Regex ManaSymbol { get; }
+
+    [GeneratedRegex("<.*?>")]
+    private static partial Regex Tag { get; }
+
+    /// <summary>In this order: <c>((Term,a,b))</c>, <c>$$cardId$$</c>, <c>[[keyword]]</c> and <c>(3)</c>.</summary>
+    public static string ModifyLocalization(this CardTexts cards, string? baseString)
+    {
+        var text = ModularDescription.Replace(baseString ?? "", match => Modular(cards.Texts, match.Groups[1].Value.Split(',')));
+        text = CardName.Replace(text, match => cards.NameOf(match.Groups[1].Value));
+        text = Keyword.Replace(text, match => KeywordText(cards.Texts, match.Groups[1].Value) ?? match.Value);
+        return ManaSymbol.Replace(text, " <sprite name=Mana$1>");
+    }
+
+    public static string RemoveAngleBracketContent(string baseString) => Tag.Replace(baseString, "");
+
+    /// <summary>One language's section of a text that holds several, each between tags of its code; none without it.</summary>
+    public static string? ParseLanguageCode(string stringToParse, string languageCode)
+    {
+        var opening = $"<{languageCode}>";
+        var start = stringToParse.IndexOf(opening, StringComparison.Ordinal);
+        var end = stringToParse.IndexOf($"</{languageCode}>", StringComparison.Ordinal);
+        return start < 0 || end < start + opening.Length ? null : stringToParse[(start + opening.Length)..end].Trim('\n');
+    }
+
+    internal static bool IsPlainKeyword(string word) => word is "melee" or "ranged" or "reanimate";
+
+    private static string? KeywordText(ITexts texts, string word) =>
+        IsPlainKeyword(word) ? $"<nobr><b>{texts.Get($"MainMenu/General/{word}")}</b></nobr>"
+        : Enum.IsDefined(typeof(DefinedTrait), word) ? texts.TraitNameToString(Enum.Parse<DefinedTrait>(word), boldFont: true)
+        : null;
+
+    private static string Modular(ITexts texts, string[] pieces)
+    {
+        var text = texts.Get($"Modular_Description/{pieces[0]}");
+        if (pieces is [_, [_, ..] first, ..])
+            text = text.Replace("{0}", first);
+        return pieces is [_, _, [_, ..] second, ..] ? text.Replace("{1}", second) : text;
+    }
+}

@@ -1,0 +1,80 @@
+using Skarnveil.Core.Texts;
+
+namespace Skarnveil.Rules.Cards.Texts;
+
+/// <summary>A card's texts in one language, as rich text. The table must hold the content's own terms.</summary>
+public sealed class CardTexts(ITexts texts, GameContent content)
+{
+    private static readonly string[] ReloadPrefixes = ["[[reload]]: ", "[[reload]]:", "[[reload]] : ", "[[reload]] :"];
+
+    public ITexts Texts => texts;
+
+    public static string GetChatId(RawCardScript card, bool customChatsOnly = false) =>
+        card.chatMessagesReferenceId ?? (customChatsOnly ? card.customIntroReferenceId : null) ?? card.uniqueId;
+
+    public string NameOf(string cardId) =>
+        content.GetCard(cardId) is { } card ? GetLocalizedCardName(card) : texts.Find($"Card_Name/{cardId}") ?? "";
+
+    public string GetLocalizedCardName(RawCardScript card)
+    {
+        var name = texts.Find(card.NameTerm) ?? Borrowed("Card_Name", card) ?? "";
+        return card.nameModifier is { } modifier ? texts.Format($"Modular_Name/{modifier}", name) : name;
+    }
+
+    public string GetLocalizedCardNameFull(RawCardScript card)
+    {
+        var id = card.refNameId ?? card.referenceCard?.uniqueId ?? card.uniqueId;
+        var full = card.nameModifier is { } modifier
+            ? texts.Format($"Modular_FullName/{modifier}", texts.Get(card.NameTerm))
+            : (texts.Find($"Card_FullName/{id}") ?? Borrowed("Card_FullName", card))?.Replace("$name$", GetLocalizedCardName(card));
+        return string.IsNullOrEmpty(full) ? GetLocalizedCardName(card) : full;
+    }
+
+    public string GetLocalizedCardDesc(RawCardScript card) => this.ModifyLocalization(RawDescription(card));
+
+    public string GetLocalizedCardDescWithLineBreak(RawCardScript card) =>
+        GetLocalizedCardDesc(card) is [_, ..] description ? $"{description}\n" : "";
+
+    /// <summary>Both texts with their markup unexpanded, for searching and for finding the keywords in them.</summary>
+    public string GetDescAndAbilityRaw(RawCardScript card) => RawDescription(card) + RawAbility(card, "");
+
+    public string GetLocalizedAbilityName(RawCardScript card) =>
+        this.ModifyLocalization(texts.Find($"Card_Abilities/Ability_Name_{card.activeAbilityTextReferenceId ?? card.uniqueId}"));
+
+    public string GetLocalizedAbilityDesc(RawCardScript card, string suffix = "") => this.ModifyLocalization(RawAbility(card, suffix));
+
+    public string GetLocalizedAbilityDescRemovingSiege(RawCardScript card, string suffix = "") =>
+        this.ModifyLocalization(ReloadPrefixes.Aggregate(RawAbility(card, suffix), (text, prefix) => text.Replace(prefix, "")));
+
+    public string GetLocalizedTargetted(RawCardScript card) =>
+        this.ModifyLocalization(texts.Find($"Card_Targeted/{card.targetingTextReferenceId ?? card.uniqueId}"));
+
+    public string GetLocalizedFlavourText(RawCardScript card) => texts.Find($"Warlord_Lore/{card.altArtFromId ?? card.uniqueId}") ?? "";
+
+    public string GetLocalizedSummonChat(RawCardScript card) => Chat(GetChatId(card));
+
+    public string GetLocalizedChatMsg(RawCardScript card, ChatMessage message) => Chat($"{GetChatId(card)}-Chat{(int)message}");
+
+    public string GetLocalizedCustomIntroChatMsg(RawCardScript card, ChatMessage message, RawCardScript opponentWarlord) =>
+        Chat($"{GetChatId(card, true)}-Chat{(int)message}-{GetChatId(opponentWarlord, true)}");
+
+    public string GetLocalizedCustomIntroChatMsgByArmy(RawCardScript card, ChatMessage message, CardArmy opponentArmy) =>
+        Chat($"{GetChatId(card, true)}-Chat{(int)message}-{opponentArmy}");
+
+    public string Describe(DeckRefusal refusal) =>
+        texts.Format(refusal.Term, refusal.Card is { } card ? GetLocalizedCardName(card) : refusal.Limit);
+
+    private string Chat(string key) => texts.Find($"Chat_Messages/{key}") ?? "";
+
+    private string? Borrowed(string group, RawCardScript card) =>
+        card.cardDescriptionTextReferenceId is { } reference ? texts.Find($"{group}/{reference}") : null;
+
+    private string RawDescription(RawCardScript card) => Raw("Card_Description", card.cardDescriptionTextReferenceId ?? card.uniqueId, "");
+
+    /// <summary>A whispers card's text is also filed as an ability's, for the effect list; the card itself has none.</summary>
+    private string RawAbility(RawCardScript card, string suffix) =>
+        card is { cardType: CardTypeOptions.Whispers, hasActiveAbility: false } ? "" : Raw("Card_Abilities", card.activeAbilityTextReferenceId ?? card.uniqueId, suffix);
+
+    /// <summary>A reference that holds a modular description is the text itself.</summary>
+    private string Raw(string group, string key, string suffix) => key.Contains("((") ? key : texts.Find($"{group}/{key}{suffix}") ?? "";
+}

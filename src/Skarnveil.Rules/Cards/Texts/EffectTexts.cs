@@ -1,0 +1,66 @@
+using Skarnveil.Core.Texts;
+
+namespace Skarnveil.Rules.Cards.Texts;
+
+/// <summary>The lines of a card's effect list.</summary>
+public static class EffectTexts
+{
+    public static string GetStatParam(int statChange) => statChange > 0 ? $"+{statChange}" : $"{statChange}";
+
+    extension(CardTexts cards)
+    {
+        public string GetEffectName(CardEffect effect) =>
+            effect.effectName is not { } name ? "" : cards.NameOf(name) is [_, ..] text ? text : name;
+
+        public string GetEffectDesc(CardEffect effect) =>
+            effect switch
+            {
+                { effectText: { } key } => cards.ModifyLocalization(cards.Texts.Find($"Card_Abilities/{key}")) is [_, ..] text ? text : key,
+                { enchantment: { } attached } when effect.IsEnchantment() && (!effect.secretBuff || attached.spellType == SpellType.Quest) => cards.GetLocalizedCardDesc(attached),
+                { buffType: BuffType.markOfDusk or BuffType.lastMarkOfDusk } => cards.ModifyLocalization(cards.Texts.Find($"Battle/Effect/{effect.markOfDuskType}")),
+                _ => Describe(cards.Texts, effect),
+            };
+    }
+
+    private static string Describe(ITexts texts, CardEffect effect)
+    {
+        var oneTurn = effect.IsOneTurnEffect ? "OneTurn" : "";
+        return effect.buffType switch
+        {
+            BuffType.addStats => DescribeStats(texts, effect, oneTurn),
+            BuffType.changeCost => texts.Format("Battle/Effect/ChangeCost", GetStatParam(effect.costChange)),
+            BuffType.addTrait or BuffType.addTraitRemnant when effect.trait != DefinedTrait.notDestroyRemnant =>
+                texts.Format($"Battle/Effect/GetTrait{oneTurn}", texts.TraitNameToString(effect.trait, false) + (effect.traitValue > 0 ? $" {effect.traitValue}" : "")),
+            BuffType.removeTrait => $"{texts.Get("Battle/Effect/RemoveTrait")}: {texts.TraitNameToString(effect.trait, false)}",
+            BuffType.swapStats => texts.Get("Battle/Effect/SwapStats"),
+            BuffType.changeRace => $"{texts.Get("Battle/Effect/NewRace")}: {texts.MinionRaceToString(effect.newRace)}",
+            BuffType.addStatsCapsule => $"<sprite name=icon_capsule> {GetStatParam(effect.meleeAttackChange)} / {GetStatParam(effect.healthChange)}",
+            BuffType.changeAbilityCost => Set("ChangeAbilityCost", GetStatParam(effect.costChange)),
+            BuffType.setHealth => Set("SetHealth", effect.healthChange),
+            BuffType.setMeleeAttack => Set("SetMeleeAttack", effect.meleeAttackChange),
+            BuffType.setRangeAttack => Set("SetRangeAttack", effect.rangeAttackChange),
+            BuffType.setCost => Set("SetCost", effect.costChange),
+            _ => "",
+        };
+
+        string Set(string name, object value) => texts.Get($"Battle/Effect/{name}").Replace("{[0]}", $"{value}");
+    }
+
+    private static string DescribeStats(ITexts texts, CardEffect effect, string oneTurn)
+    {
+        var (melee, ranged, health) = (effect.meleeAttackChange, effect.rangeAttackChange, effect.healthChange);
+        return (melee, ranged, health) switch
+        {
+            (> 0, > 0, > 0) => Line($"ChangeAllStats{oneTurn}", melee, ranged, health),
+            (not 0, not 0, _) => Line($"ChangeBothAttacks{oneTurn}", melee, ranged),
+            (not 0, _, not 0) => Line("ChangeMeleeAndHealth", melee, health),
+            (not 0, _, _) => Line($"ChangeMeleeAttack{oneTurn}", melee),
+            (_, not 0, not 0) => Line("ChangeRangedAndHealth", ranged, health),
+            (_, not 0, _) => Line($"ChangeRangedAttack{oneTurn}", ranged),
+            (_, _, > 0) => Line($"ChangeHealth{oneTurn}", health),
+            _ => effect.armourChange > 0 ? Line($"ChangeArmour{oneTurn}", effect.armourChange) : "",
+        };
+
+        string Line(string name, params int[] changes) => texts.Format($"Battle/Effect/{name}", [.. changes.Select(GetStatParam)]);
+    }
+}

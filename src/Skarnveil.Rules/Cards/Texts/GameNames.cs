@@ -1,0 +1,54 @@
+using Skarnveil.Core.Texts;
+
+namespace Skarnveil.Rules.Cards.Texts;
+
+/// <summary>The names of armies, rarities, races and traits.</summary>
+public static class GameNames
+{
+    public static string GetTagTerm(int tagNumber) => $"MainMenu/General/TagName/{tagNumber}";
+
+    public static string GetCardArmyTerm(CardArmy army) => $"Armies/{army}";
+
+    public static string GetCardRarityTerm(CardRarity rarity) =>
+        $"Card_Rarity/{(rarity is >= CardRarity.Common and <= CardRarity.Legendary ? rarity : CardRarity.Special)}";
+
+    public static string GetTargetAvailableText(int target) => $"({target})";
+
+    extension(ITexts texts)
+    {
+        public string CardArmyToString(CardArmy army) => texts.Get(GetCardArmyTerm(army));
+
+        public string CardRarityToString(CardRarity rarity) => texts.Get(GetCardRarityTerm(rarity));
+
+        public string CardExpansionToString(CardExpansionType expansion) => texts.Find($"MainMenu/General/ExpansionName/{expansion}") ?? "";
+
+        public string GetCreatedByText(string cardName) => texts.Format("Battle/HUD/CreatedBy", cardName);
+
+        public string GetTargetsAvailableText(int targetsAvailable) => texts.Format("Battle/HUD/TargetsAvailable", targetsAvailable);
+
+        public string MinionRaceToString(Keyword race) => texts.Find($"Card_Race/{race}") ?? "";
+
+        /// <summary>The line under a card's name that says what it is.</summary>
+        public string CardRaceToString(RawCardScript card) =>
+            card switch
+            {
+                { cardRaceTextReferenceId: { } reference } => texts.Get($"Card_Race/{reference}"),
+                { cardType: CardTypeOptions.Minion } => texts.MinionRaceToString(card.keyword),
+                { cardType: CardTypeOptions.Hero } => texts.Get("Card_Race/Warlord"),
+                { cardType: CardTypeOptions.Tactic, spellType: not SpellType.Normal } => texts.Get($"Card_Race/{card.spellType}"),
+                _ => "",
+            };
+
+        /// <summary>A trait's icon and name, as a link that a tooltip can answer.</summary>
+        public string TraitNameToString(DefinedTrait trait, bool boldFont) =>
+            $"<link={trait}>{texts.TraitLabel(trait, boldFont, CardTraitCollection.GetTraitTextSprite(trait))}</link>";
+
+        public string TraitNameToStringNoImage(DefinedTrait trait, bool boldFont) => texts.TraitLabel(trait, boldFont, "");
+
+        public string GetTraitDesc(DefinedTrait trait, bool isAlt = false) =>
+            (isAlt ? texts.Find($"CardTraitDescription/{trait}Alt") : null) ?? texts.Find($"CardTraitDescription/{trait}") ?? trait.ToString();
+
+        private string TraitLabel(DefinedTrait trait, bool boldFont, string icon) =>
+            texts.Find($"Card_Trait/{trait}") is { } name ? $"<nobr>{icon}{(boldFont ? $"<b>{name}</b>" : name)}</nobr>" : trait.ToString();
+    }
+}
