@@ -15,12 +15,14 @@ public sealed record GameContent
     public IReadOnlyList<PrebuiltPack> Packs { get; init; } = [];
 
     /// <summary>The file that each loaded card, deck and pack came from.</summary>
-    public IReadOnlyDictionary<IdentifiableSO, string> SourceFiles { get; init; } = new Dictionary<IdentifiableSO, string>();
+    public IReadOnlyDictionary<IdentifiableSO, string> SourceFiles { get; init; } =
+        new Dictionary<IdentifiableSO, string>();
 
     public IReadOnlyList<RawCardScript> AllCards => Cards.cardLibrary;
 
     /// <summary>Throws at the first fault, unless <paramref name="report"/> takes them; a faulty entry is then left unfinished.</summary>
-    public static GameContent Load(ContentFolder folder, Action<ContentException>? report = null) => new ContentLoader(folder, report).Load();
+    public static GameContent Load(ContentFolder folder, Action<ContentException>? report = null) =>
+        new ContentLoader(folder, report).Load();
 
     public RawCardScript? GetCard(string? id) => Cards.GetCard(id);
 }

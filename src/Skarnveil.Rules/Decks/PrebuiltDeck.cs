@@ -39,7 +39,10 @@ public sealed class PrebuiltDeck : PlayerItem
     public IReadOnlyList<RawCardScript> cardLibrary { get; init; } = [];
 
     /// <summary>The card list as it is authored, with a number for the copies.</summary>
-    public IReadOnlyList<CardCopies> cards { init => cardLibrary = [.. value.SelectMany(entry => Enumerable.Repeat(entry.Card, entry.Count))]; }
+    public IReadOnlyList<CardCopies> cards
+    {
+        init => cardLibrary = [.. value.SelectMany(entry => Enumerable.Repeat(entry.Card, entry.Count))];
+    }
     public DeckType Type { get; init; }
     public PlayModes gameMode { get; init; }
     public DeckDifficultyLevel difficulty { get; init; } = DeckDifficultyLevel.Normal;

@@ -11,7 +11,12 @@ internal sealed class ContentBenchmark : IBenchmark
     public IEnumerable<Measure> Run()
     {
         var cards = 0;
-        return [new("first-load", Timing.Milliseconds(Load), "ms"), new("load", Timing.MedianMilliseconds(Load, 20), "ms"), new("cards", cards, "cards")];
+        return
+        [
+            new("first-load", Timing.Milliseconds(Load), "ms"),
+            new("load", Timing.MedianMilliseconds(Load, 20), "ms"),
+            new("cards", cards, "cards"),
+        ];
 
         void Load() => cards = GameContent.Load(ContentFolder.Shipped).AllCards.Count;
     }

@@ -1,4 +1,4 @@
-using Material.Icons;
+using Skarnveil.Client.Widgets.Look;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Texts;
 using Skarnveil.Rules.Cards;
@@ -15,7 +15,7 @@ internal sealed class CardCheck : IContentCheck
             yield return fault;
         foreach (var (trait, entry) in GameContent.Load(folder).Traits.All)
         {
-            if (entry.TraitIcon is { } icon && !Enum.IsDefined(typeof(MaterialIconKind), icon))
+            if (entry.TraitIcon is { } icon && !Icons.Exists(icon))
                 yield return new ContentException("traits.json", $"{trait}.TraitIcon", $"unknown icon \"{icon}\"");
         }
         TextTable.Load(folder);

@@ -43,7 +43,9 @@ internal static class AbilityPhrases
         {
             multiplier = Criteria(words, "per", EffectClauses) ?? TargetCriteria.Any,
             buffEffect = words.Clause("with", EffectClauses)?.As(BuffPhrases.Buff) ?? effect.buffEffect,
-            furtherMultiplier = words.TakeFirst(word => word is ['x', >= '0' and <= '9', ..]) is { } times ? words.RequireNumber(times[1..]) : 1,
+            furtherMultiplier = words.TakeFirst(word => word is ['x', >= '0' and <= '9', ..]) is { } times
+                ? words.RequireNumber(times[1..])
+                : 1,
             chanceOfHappening = words.TakeNumberAfter("chance:") ?? effect.chanceOfHappening,
             cardAnimations = words.TakeAfter("anim:")?.Split(',') ?? [],
             checkIfCasterInPlay = words.Take(nameof(AbilityLogic.checkIfCasterInPlay)),
@@ -65,13 +67,29 @@ internal static class AbilityPhrases
     private static AbilityLogic WithArguments(Phrase words, AbilityLogic effect) =>
         effect.chosenAbility switch
         {
-            AbilityEffect.doDamage or AbilityEffect.doDamageFast or AbilityEffect.doDamageAndDestroySelf => effect with { damageCriteria = Damage(Amount(words, Repeats(effect))) },
+            AbilityEffect.doDamage or AbilityEffect.doDamageFast or AbilityEffect.doDamageAndDestroySelf => effect with
+            {
+                damageCriteria = Damage(Amount(words, Repeats(effect))),
+            },
             AbilityEffect.doDamageMultiRandom => effect with { damageCriteria = Damage(Amount(words, scales: false)) },
             AbilityEffect.doHeal => effect with { healCriteria = Heal(Amount(words, Repeats(effect))) },
-            AbilityEffect.drawCard or AbilityEffect.drawUntilEqual or AbilityEffect.discardWholeHand => effect with { playersAffected = Players(words) },
+            AbilityEffect.drawCard or AbilityEffect.drawUntilEqual or AbilityEffect.discardWholeHand => effect with
+            {
+                playersAffected = Players(words),
+            },
             AbilityEffect.buffMana => effect with { manaBuff = Energy(words) },
-            AbilityEffect.buffHand => effect with { handBuff = HandBuff(words, effect.targetCriteria), targetCriteria = TargetCriteria.Any },
-            _ when effect.NamesAPool || effect.chosenAbility is AbilityEffect.transformUnit or AbilityEffect.createCardInHandAndKeepEffects => effect with { summonCriteria = Summoning(words) },
+            AbilityEffect.buffHand => effect with
+            {
+                handBuff = HandBuff(words, effect.targetCriteria),
+                targetCriteria = TargetCriteria.Any,
+            },
+            _ when effect.NamesAPool
+                    || effect.chosenAbility
+                        is AbilityEffect.transformUnit
+                            or AbilityEffect.createCardInHandAndKeepEffects => effect with
+            {
+                summonCriteria = Summoning(words),
+            },
             _ when !words.IsEmpty => effect with { buffEffect = BuffPhrases.Buff(words) },
             _ => effect,
         };
@@ -95,14 +113,22 @@ internal static class AbilityPhrases
             valueOptions = amount.Option,
             minDamage = amount.Min,
             maxDamage = amount.Max,
-            damageType = amount.Option == ChooseValueOptions.RandomizedOnResolution ? DamageType.Random : DamageType.Ability,
+            damageType =
+                amount.Option == ChooseValueOptions.RandomizedOnResolution ? DamageType.Random : DamageType.Ability,
         };
 
     private static HealCriteria Heal((ChooseValueOptions Option, int Min, int Max) amount) =>
-        new() { valueOptions = amount.Option, minValue = amount.Min, maxValue = amount.Max };
+        new()
+        {
+            valueOptions = amount.Option,
+            minValue = amount.Min,
+            maxValue = amount.Max,
+        };
 
     private static PlayersAffected Players(Phrase words) =>
-        words.Take("both") ? PlayersAffected.Both : words.Take("enemy") ? PlayersAffected.Enemy : PlayersAffected.Self;
+        words.Take("both") ? PlayersAffected.Both
+        : words.Take("enemy") ? PlayersAffected.Enemy
+        : PlayersAffected.Self;
 
     private static ManaBuff Energy(Phrase words)
     {

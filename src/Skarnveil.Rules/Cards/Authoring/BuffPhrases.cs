@@ -38,10 +38,13 @@ internal static class BuffPhrases
     {
         if (words.TakeFirst(word => word.Contains('/')) is not { } figures)
             return;
-        (buff.meleeAttackChange, buff.rangeAttackChange, buff.healthChange) =
-            figures.Split('/').Select(words.RequireNumber).ToArray() is [var melee, var ranged, var health]
-                ? (melee, ranged, health)
-                : throw words.Fault("expected melee/ranged/health");
+        (buff.meleeAttackChange, buff.rangeAttackChange, buff.healthChange) = figures
+            .Split('/')
+            .Select(words.RequireNumber)
+            .ToArray()
+            is [var melee, var ranged, var health]
+            ? (melee, ranged, health)
+            : throw words.Fault("expected melee/ranged/health");
     }
 
     private static BuffType Implied(CardEffect buff) =>

@@ -10,6 +10,8 @@ public static class CardReader
     {
         var reader = new ContentReader();
         ContentLoader.TeachShorthands(reader, content.GetCard);
-        return reader.WithShorthand(node => content.PrebuiltDecks.GetDeck(node.Text) ?? throw node.Fault($"unknown deck \"{node.Text}\""));
+        return reader.WithShorthand(node =>
+            content.PrebuiltDecks.GetDeck(node.Text) ?? throw node.Fault($"unknown deck \"{node.Text}\"")
+        );
     }
 }

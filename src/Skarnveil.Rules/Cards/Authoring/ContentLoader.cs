@@ -51,7 +51,8 @@ internal sealed class ContentLoader(ContentFolder folder, Action<ContentExceptio
         Teach(AbilityPhrases.Triggered);
         Teach(AbilityPhrases.Active);
 
-        void Teach<T>(Func<Phrase, T> read) where T : notnull => reader.WithShorthand(node => Phrase.Of(node, findCard).As(read));
+        void Teach<T>(Func<Phrase, T> read)
+            where T : notnull => reader.WithShorthand(node => Phrase.Of(node, findCard).As(read));
     }
 
     private static CardArt Art(Phrase words)
@@ -63,7 +64,8 @@ internal sealed class ContentLoader(ContentFolder folder, Action<ContentExceptio
         return art with { props = props };
     }
 
-    private static ContentNode Require(ContentNode node, string field) => node[field] ?? throw node.Fault($"{field} is missing");
+    private static ContentNode Require(ContentNode node, string field) =>
+        node[field] ?? throw node.Fault($"{field} is missing");
 
     private void DeclareCards(ContentNode file)
     {
@@ -95,7 +97,8 @@ internal sealed class ContentLoader(ContentFolder folder, Action<ContentExceptio
         sourceFiles[card] = node.File;
     }
 
-    private T ReadFile<T>(string file) where T : new()
+    private T ReadFile<T>(string file)
+        where T : new()
     {
         var read = new T();
         if (folder.Exists(file))
@@ -103,7 +106,8 @@ internal sealed class ContentLoader(ContentFolder folder, Action<ContentExceptio
         return read;
     }
 
-    private List<T> ReadEntries<T>(string subfolder, string idField, params string[] required) where T : IdentifiableSO
+    private List<T> ReadEntries<T>(string subfolder, string idField, params string[] required)
+        where T : IdentifiableSO
     {
         List<T> entries = [];
         foreach (var file in folder.List(subfolder))

@@ -17,7 +17,10 @@ internal static class CriteriaPhrases
     {
         var board = new BoardCriteria
         {
-            playerTurn = words.Take("ownTurn") ? PlayersAffected.Self : words.Take("enemyTurn") ? PlayersAffected.Enemy : PlayersAffected.Both,
+            playerTurn =
+                words.Take("ownTurn") ? PlayersAffected.Self
+                : words.Take("enemyTurn") ? PlayersAffected.Enemy
+                : PlayersAffected.Both,
             countOptions = words.TakeName<CountOptions>() ?? CountOptions.AllTargets,
             countCriteria = TargetCriteria.Any,
         };
@@ -52,7 +55,10 @@ internal static class CriteriaPhrases
     private static TargetCriteria Types(Phrase words, TargetCriteria criteria)
     {
         var (units, cards) = (words.Take("units"), words.Take("cards"));
-        var warlords = words.Take("warlords") || units || criteria.targetsAffected is TargetsAffected.friendlyHero or TargetsAffected.enemyHero;
+        var warlords =
+            words.Take("warlords")
+            || units
+            || criteria.targetsAffected is TargetsAffected.friendlyHero or TargetsAffected.enemyHero;
         var tactics = words.Take("tactics") || cards;
         var whispers = words.Take("whispers");
         return criteria with
@@ -75,7 +81,10 @@ internal static class CriteriaPhrases
             keywordFilter = notRace ?? words.TakeName<Keyword>() ?? Keyword.none,
             excludeRace = notRace is not null,
             chosenArmy = army ?? CardArmy.Neutral,
-            armyFilter = army is null ? ArmyFilterOptions.AnyArmy : notArmy is null ? ArmyFilterOptions.OnlyChosenArmy : ArmyFilterOptions.ExcludeChosenArmy,
+            armyFilter =
+                army is null ? ArmyFilterOptions.AnyArmy
+                : notArmy is null ? ArmyFilterOptions.OnlyChosenArmy
+                : ArmyFilterOptions.ExcludeChosenArmy,
             traitsFilter = notTrait ?? words.TakeName<DefinedTrait>("has:") ?? DefinedTrait.none,
             excludeTrait = notTrait is not null,
             conditionsFilter = notCondition ?? words.TakeName<UnitConditions>("is:") ?? UnitConditions.none,
@@ -97,10 +106,14 @@ internal static class CriteriaPhrases
         var rarity = Comparison(words, "rarity") ?? default;
         return criteria with
         {
-            attackFilterOption = attack.Option, attackFilter = attack.Value,
-            currentHealthFilterOption = health.Option, currentHealthFilter = health.Value,
-            manaCostFilterOption = cost.Option, manaCostFilter = cost.Value,
-            rarityFilterOption = rarity.Option, rarityFilter = rarity.Value,
+            attackFilterOption = attack.Option,
+            attackFilter = attack.Value,
+            currentHealthFilterOption = health.Option,
+            currentHealthFilter = health.Value,
+            manaCostFilterOption = cost.Option,
+            manaCostFilter = cost.Value,
+            rarityFilterOption = rarity.Option,
+            rarityFilter = rarity.Value,
         };
     }
 
@@ -117,7 +130,9 @@ internal static class CriteriaPhrases
             var other => throw words.Fault($"unknown comparison \"{figure}{other}\""),
         };
 
-    private static (StatFilterOptions Option, int Value)? OfAlternative((StatFilterOptions Option, int Value)? comparison) =>
+    private static (StatFilterOptions Option, int Value)? OfAlternative(
+        (StatFilterOptions Option, int Value)? comparison
+    ) =>
         comparison switch
         {
             (StatFilterOptions.EqualTo, var value) => (StatFilterOptions.EqualToAlt, value),

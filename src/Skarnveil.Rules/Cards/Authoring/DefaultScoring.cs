@@ -14,7 +14,8 @@ internal static class DefaultScoring
     {
         if (card is { cardTargetScoringCriteria: [], nonTargetScoringCriteria: [] })
         {
-            var played = card.GetAbilitiesForTriggerRawcard(AbilityTrigger.ThisCardPlayed).SelectMany(ability => ability.abilityLogic);
+            var played = card.GetAbilitiesForTriggerRawcard(AbilityTrigger.ThisCardPlayed)
+                .SelectMany(ability => ability.abilityLogic);
             var scoring = Derive(played, card.cardTargetCriteria);
             if (scoring.Count == 0 && !card.IsUnit())
                 scoring.Add(Fixed(PlainWorth));
@@ -41,7 +42,10 @@ internal static class DefaultScoring
         foreach (var effect in effects)
         {
             // The previous targets are not known before the card is played; those of the effect before stand in.
-            if (effect.targetCriteria.targetsAffected is not (TargetsAffected.previousAbilityTargets or TargetsAffected.previousAbilityFiltered))
+            if (
+                effect.targetCriteria.targetsAffected
+                is not (TargetsAffected.previousAbilityTargets or TargetsAffected.previousAbilityFiltered)
+            )
                 targets = effect.targetCriteria;
             scoring.Add(Score(effect, targets, IsTheTarget(targets) ? aim ?? targets : targets));
         }
@@ -55,18 +59,43 @@ internal static class DefaultScoring
         var isOneSided = reach.friendlyUnits != reach.enemyUnits;
         return effect.chosenAbility switch
         {
-            AbilityEffect.drawCard when effect.playersAffected == PlayersAffected.Self => Weighed(ScoringOption.ValueOfDrawingCard, DrawWeight * times, DrawWeight * times) with { targetCriteria = TargetCriteria.Any },
-            AbilityEffect.summonUnit or AbilityEffect.summonBuffedUnit or AbilityEffect.summonUnitDelayed when effect.summonCriteria is { isForEnemy: false, unitsToSummon: [var unit, ..] } => Fixed(times * (2 * unit.manaCost + 1)),
-            _ when targets.IsAny || targets.selectFromChooseResolution || (effect.NamesAPool && !effect.summonCriteria.chooseCardInPlay) => Fixed(PlainWorth * times),
-            AbilityEffect.doDamage or AbilityEffect.doDamageFast or AbilityEffect.doDamageAndDestroySelf => Hostile(ScoringOption.SumValueOfDamage),
+            AbilityEffect.drawCard when effect.playersAffected == PlayersAffected.Self => Weighed(
+                ScoringOption.ValueOfDrawingCard,
+                DrawWeight * times,
+                DrawWeight * times
+            ) with
+            {
+                targetCriteria = TargetCriteria.Any,
+            },
+            AbilityEffect.summonUnit
+            or AbilityEffect.summonBuffedUnit
+            or AbilityEffect.summonUnitDelayed
+                when effect.summonCriteria is { isForEnemy: false, unitsToSummon: [var unit, ..] } => Fixed(
+                times * (2 * unit.manaCost + 1)
+            ),
+            _ when targets.IsAny
+                    || targets.selectFromChooseResolution
+                    || (effect.NamesAPool && !effect.summonCriteria.chooseCardInPlay) => Fixed(PlainWorth * times),
+            AbilityEffect.doDamage or AbilityEffect.doDamageFast or AbilityEffect.doDamageAndDestroySelf => Hostile(
+                ScoringOption.SumValueOfDamage
+            ),
             AbilityEffect.doDamageMultiRandom => Hostile(ScoringOption.SumValueOfDamage, times),
             AbilityEffect.doHeal => Weighed(ScoringOption.SumValueOfHealing, 1, -1),
             AbilityEffect.destroy or AbilityEffect.disappearUnit => Hostile(ScoringOption.SumValueInPlay),
             AbilityEffect.stealMinion => Hostile(ScoringOption.SumValueInPlay, 2),
-            AbilityEffect.recallToOwnerHand or AbilityEffect.recallToCasterHand or AbilityEffect.recallToDeck or AbilityEffect.recallToDeckToTop when reach.enemyUnits => Hostile(ScoringOption.SumValueInPlay, 0.6f),
+            AbilityEffect.recallToOwnerHand
+            or AbilityEffect.recallToCasterHand
+            or AbilityEffect.recallToDeck
+            or AbilityEffect.recallToDeckToTop when reach.enemyUnits => Hostile(ScoringOption.SumValueInPlay, 0.6f),
             AbilityEffect.stun or AbilityEffect.stunMultiplier => Hostile(ScoringOption.SumValueOfStun),
             AbilityEffect.jam => Hostile(ScoringOption.SumValueOfJam),
-            AbilityEffect.buffOthers or AbilityEffect.buffOthersNotResetPool when !isOneSided && effect.buffEffect.buffType is BuffType.addStats or BuffType.addTrait => Weighed(ScoringOption.ValueOfBuffing, 1, -1),
+            AbilityEffect.buffOthers
+            or AbilityEffect.buffOthersNotResetPool
+                when !isOneSided && effect.buffEffect.buffType is BuffType.addStats or BuffType.addTrait => Weighed(
+                ScoringOption.ValueOfBuffing,
+                1,
+                -1
+            ),
             _ => Weighed(ScoringOption.Count, PlainWorth, isOneSided || !reach.enemyUnits ? PlainWorth : -PlainWorth),
         };
 

@@ -9,7 +9,11 @@ internal sealed class Phrase(ContentNode node, List<string> words, Func<string, 
     public bool IsEmpty => words.Count == 0;
 
     public static Phrase Of(ContentNode node, Func<string, RawCardScript?> findCard) =>
-        new(node, [.. node.Text.Replace(";", " ; ").Replace(": ", " : ").Split(' ', StringSplitOptions.RemoveEmptyEntries)], findCard);
+        new(
+            node,
+            [.. node.Text.Replace(";", " ; ").Replace(": ", " : ").Split(' ', StringSplitOptions.RemoveEmptyEntries)],
+            findCard
+        );
 
     public static int? Number(string text) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) ? number : null;
@@ -47,7 +51,10 @@ internal sealed class Phrase(ContentNode node, List<string> words, Func<string, 
 
     public TEnum? TakeName<TEnum>(string prefix = "")
         where TEnum : struct, Enum =>
-        TakeFirst(word => word.StartsWith(prefix, StringComparison.Ordinal) && Enum.IsDefined(typeof(TEnum), word[prefix.Length..])) is { } word
+        TakeFirst(word =>
+            word.StartsWith(prefix, StringComparison.Ordinal) && Enum.IsDefined(typeof(TEnum), word[prefix.Length..])
+        )
+            is { } word
             ? Enum.Parse<TEnum>(word[prefix.Length..])
             : null;
 

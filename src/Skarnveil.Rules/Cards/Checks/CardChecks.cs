@@ -7,10 +7,12 @@ internal sealed class CardChecks(GameContent content, RawCardScript card)
 {
     private const int LeastWarlordHealth = 21;
 
-    public IEnumerable<Finding> Run() => [.. Shape(), .. Texts(), .. Markup(), .. new AbilityChecks(content, card).Run()];
+    public IEnumerable<Finding> Run() =>
+        [.. Shape(), .. Texts(), .. Markup(), .. new AbilityChecks(content, card).Run()];
 
     private static IEnumerable<RawCardScript> EnchantmentsOf(RawCardScript source) =>
-        source.cardAbilities.SelectMany(ability => ability.abilityLogic)
+        source
+            .cardAbilities.SelectMany(ability => ability.abilityLogic)
             .Where(effect => effect.chosenAbility is not (AbilityEffect.removeEnchantment or AbilityEffect.revealOrder))
             .Select(effect => effect.buffEffect.enchantment)
             .OfType<RawCardScript>();
@@ -21,7 +23,10 @@ internal sealed class CardChecks(GameContent content, RawCardScript card)
             yield return new("maxHealth", "a unit without health never dies");
         if (card.IsCollectible && card.IsHeroEquivalent() && card.maxHealth < LeastWarlordHealth)
             yield return new("maxHealth", $"a warlord needs at least {LeastWarlordHealth} health");
-        if (card.IsCollectible && (card.cardType == CardTypeOptions.Whispers || GameStaticData.IsNeutralArmy(card.cardArmy)))
+        if (
+            card.IsCollectible
+            && (card.cardType == CardTypeOptions.Whispers || GameStaticData.IsNeutralArmy(card.cardArmy))
+        )
             yield return new("token", "no deck may hold a whispers or neutral card, so it must be a token");
         if (card.IsCollectible && card.cardRarity == CardRarity.None)
             yield return new("cardRarity", "a card that can be owned needs a rarity");
@@ -39,8 +44,11 @@ internal sealed class CardChecks(GameContent content, RawCardScript card)
             yield return new("chatAudioReferenceCard", "the voices lead back to it");
     }
 
-    private bool Reaches(RawCardScript from, Func<RawCardScript, IEnumerable<RawCardScript>> next, HashSet<RawCardScript> seen) =>
-        next(from).Any(other => other == card || (seen.Add(other) && Reaches(other, next, seen)));
+    private bool Reaches(
+        RawCardScript from,
+        Func<RawCardScript, IEnumerable<RawCardScript>> next,
+        HashSet<RawCardScript> seen
+    ) => next(from).Any(other => other == card || (seen.Add(other) && Reaches(other, next, seen)));
 
     private IEnumerable<Finding> Texts()
     {

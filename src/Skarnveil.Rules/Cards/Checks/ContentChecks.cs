@@ -20,12 +20,25 @@ public static class ContentChecks
         [
             .. content.AllCards.SelectMany(card => Report(content, card, new CardChecks(content, card).Run())),
             .. content.PrebuiltDecks.All.SelectMany(deck => Report(content, deck, CheckDeck(deck))),
-            .. content.Traits.All.Where(entry => entry.Value.Name.Length == 0 || entry.Value.Description.Length == 0)
-                .Select(entry => new ContentException("traits.json", entry.Key.ToString(), "a name or description is missing")),
+            .. content
+                .Traits.All.Where(entry => entry.Value.Name.Length == 0 || entry.Value.Description.Length == 0)
+                .Select(entry => new ContentException(
+                    "traits.json",
+                    entry.Key.ToString(),
+                    "a name or description is missing"
+                )),
         ];
 
-    private static IEnumerable<ContentException> Report(GameContent content, IdentifiableSO entry, IEnumerable<Finding> findings) =>
-        findings.Select(finding => new ContentException(content.SourceFiles.GetValueOrDefault(entry, "code"), $"{entry.GetID()}.{finding.Field}", finding.Problem));
+    private static IEnumerable<ContentException> Report(
+        GameContent content,
+        IdentifiableSO entry,
+        IEnumerable<Finding> findings
+    ) =>
+        findings.Select(finding => new ContentException(
+            content.SourceFiles.GetValueOrDefault(entry, "code"),
+            $"{entry.GetID()}.{finding.Field}",
+            finding.Problem
+        ));
 
     private static IEnumerable<Finding> CheckDeck(PrebuiltDeck deck)
     {

@@ -24,7 +24,10 @@ public static partial class CardMarkup
     /// <summary>In this order: <c>((Term,a,b))</c>, <c>$$cardId$$</c>, <c>[[keyword]]</c> and <c>(3)</c>.</summary>
     public static string ModifyLocalization(this CardTexts cards, string? baseString)
     {
-        var text = ModularDescription.Replace(baseString ?? "", match => Modular(cards.Texts, match.Groups[1].Value.Split(',')));
+        var text = ModularDescription.Replace(
+            baseString ?? "",
+            match => Modular(cards.Texts, match.Groups[1].Value.Split(','))
+        );
         text = CardName.Replace(text, match => cards.NameOf(match.Groups[1].Value));
         text = Keyword.Replace(text, match => KeywordText(cards.Texts, match.Groups[1].Value) ?? match.Value);
         return ManaSymbol.Replace(text, " <sprite name=Mana$1>");
@@ -38,14 +41,17 @@ public static partial class CardMarkup
         var opening = $"<{languageCode}>";
         var start = stringToParse.IndexOf(opening, StringComparison.Ordinal);
         var end = stringToParse.IndexOf($"</{languageCode}>", StringComparison.Ordinal);
-        return start < 0 || end < start + opening.Length ? null : stringToParse[(start + opening.Length)..end].Trim('\n');
+        return start < 0 || end < start + opening.Length
+            ? null
+            : stringToParse[(start + opening.Length)..end].Trim('\n');
     }
 
     internal static bool IsPlainKeyword(string word) => word is "melee" or "ranged" or "reanimate";
 
     private static string? KeywordText(ITexts texts, string word) =>
         IsPlainKeyword(word) ? $"<nobr><b>{texts.Get($"MainMenu/General/{word}")}</b></nobr>"
-        : Enum.IsDefined(typeof(DefinedTrait), word) ? texts.TraitNameToString(Enum.Parse<DefinedTrait>(word), boldFont: true)
+        : Enum.IsDefined(typeof(DefinedTrait), word)
+            ? texts.TraitNameToString(Enum.Parse<DefinedTrait>(word), boldFont: true)
         : null;
 
     private static string Modular(ITexts texts, string[] pieces)

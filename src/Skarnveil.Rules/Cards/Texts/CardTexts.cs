@@ -26,7 +26,10 @@ public sealed class CardTexts(ITexts texts, GameContent content)
         var id = card.refNameId ?? card.referenceCard?.uniqueId ?? card.uniqueId;
         var full = card.nameModifier is { } modifier
             ? texts.Format($"Modular_FullName/{modifier}", texts.Get(card.NameTerm))
-            : (texts.Find($"Card_FullName/{id}") ?? Borrowed("Card_FullName", card))?.Replace("$name$", GetLocalizedCardName(card));
+            : (texts.Find($"Card_FullName/{id}") ?? Borrowed("Card_FullName", card))?.Replace(
+                "$name$",
+                GetLocalizedCardName(card)
+            );
         return string.IsNullOrEmpty(full) ? GetLocalizedCardName(card) : full;
     }
 
@@ -39,27 +42,40 @@ public sealed class CardTexts(ITexts texts, GameContent content)
     public string GetDescAndAbilityRaw(RawCardScript card) => RawDescription(card) + RawAbility(card, "");
 
     public string GetLocalizedAbilityName(RawCardScript card) =>
-        this.ModifyLocalization(texts.Find($"Card_Abilities/Ability_Name_{card.activeAbilityTextReferenceId ?? card.uniqueId}"));
+        this.ModifyLocalization(
+            texts.Find($"Card_Abilities/Ability_Name_{card.activeAbilityTextReferenceId ?? card.uniqueId}")
+        );
 
-    public string GetLocalizedAbilityDesc(RawCardScript card, string suffix = "") => this.ModifyLocalization(RawAbility(card, suffix));
+    public string GetLocalizedAbilityDesc(RawCardScript card, string suffix = "") =>
+        this.ModifyLocalization(RawAbility(card, suffix));
 
     public string GetLocalizedAbilityDescRemovingSiege(RawCardScript card, string suffix = "") =>
-        this.ModifyLocalization(ReloadPrefixes.Aggregate(RawAbility(card, suffix), (text, prefix) => text.Replace(prefix, "")));
+        this.ModifyLocalization(
+            ReloadPrefixes.Aggregate(RawAbility(card, suffix), (text, prefix) => text.Replace(prefix, ""))
+        );
 
     public string GetLocalizedTargetted(RawCardScript card) =>
         this.ModifyLocalization(texts.Find($"Card_Targeted/{card.targetingTextReferenceId ?? card.uniqueId}"));
 
-    public string GetLocalizedFlavourText(RawCardScript card) => texts.Find($"Warlord_Lore/{card.altArtFromId ?? card.uniqueId}") ?? "";
+    public string GetLocalizedFlavourText(RawCardScript card) =>
+        texts.Find($"Warlord_Lore/{card.altArtFromId ?? card.uniqueId}") ?? "";
 
     public string GetLocalizedSummonChat(RawCardScript card) => Chat(GetChatId(card));
 
-    public string GetLocalizedChatMsg(RawCardScript card, ChatMessage message) => Chat($"{GetChatId(card)}-Chat{(int)message}");
+    public string GetLocalizedChatMsg(RawCardScript card, ChatMessage message) =>
+        Chat($"{GetChatId(card)}-Chat{(int)message}");
 
-    public string GetLocalizedCustomIntroChatMsg(RawCardScript card, ChatMessage message, RawCardScript opponentWarlord) =>
-        Chat($"{GetChatId(card, true)}-Chat{(int)message}-{GetChatId(opponentWarlord, true)}");
+    public string GetLocalizedCustomIntroChatMsg(
+        RawCardScript card,
+        ChatMessage message,
+        RawCardScript opponentWarlord
+    ) => Chat($"{GetChatId(card, true)}-Chat{(int)message}-{GetChatId(opponentWarlord, true)}");
 
-    public string GetLocalizedCustomIntroChatMsgByArmy(RawCardScript card, ChatMessage message, CardArmy opponentArmy) =>
-        Chat($"{GetChatId(card, true)}-Chat{(int)message}-{opponentArmy}");
+    public string GetLocalizedCustomIntroChatMsgByArmy(
+        RawCardScript card,
+        ChatMessage message,
+        CardArmy opponentArmy
+    ) => Chat($"{GetChatId(card, true)}-Chat{(int)message}-{opponentArmy}");
 
     public string Describe(DeckRefusal refusal) =>
         texts.Format(refusal.Term, refusal.Card is { } card ? GetLocalizedCardName(card) : refusal.Limit);
@@ -69,12 +85,16 @@ public sealed class CardTexts(ITexts texts, GameContent content)
     private string? Borrowed(string group, RawCardScript card) =>
         card.cardDescriptionTextReferenceId is { } reference ? texts.Find($"{group}/{reference}") : null;
 
-    private string RawDescription(RawCardScript card) => Raw("Card_Description", card.cardDescriptionTextReferenceId ?? card.uniqueId, "");
+    private string RawDescription(RawCardScript card) =>
+        Raw("Card_Description", card.cardDescriptionTextReferenceId ?? card.uniqueId, "");
 
     /// <summary>A whispers card's text is also filed as an ability's, for the effect list; the card itself has none.</summary>
     private string RawAbility(RawCardScript card, string suffix) =>
-        card is { cardType: CardTypeOptions.Whispers, hasActiveAbility: false } ? "" : Raw("Card_Abilities", card.activeAbilityTextReferenceId ?? card.uniqueId, suffix);
+        card is { cardType: CardTypeOptions.Whispers, hasActiveAbility: false }
+            ? ""
+            : Raw("Card_Abilities", card.activeAbilityTextReferenceId ?? card.uniqueId, suffix);
 
     /// <summary>A reference that holds a modular description is the text itself.</summary>
-    private string Raw(string group, string key, string suffix) => key.Contains("((") ? key : texts.Find($"{group}/{key}{suffix}") ?? "";
+    private string Raw(string group, string key, string suffix) =>
+        key.Contains("((") ? key : texts.Find($"{group}/{key}{suffix}") ?? "";
 }

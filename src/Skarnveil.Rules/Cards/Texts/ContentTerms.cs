@@ -24,7 +24,10 @@ public static class ContentTerms
         yield return ($"Card_FullName/{id}", card.fullName);
         yield return ($"Card_Description/{id}", Description(card));
         yield return ($"Card_Abilities/Ability_Name_{id}", card.abilityName);
-        yield return ($"Card_Abilities/{id}", card.abilityText ?? (card.cardType == CardTypeOptions.Whispers ? card.text : null));
+        yield return (
+            $"Card_Abilities/{id}",
+            card.abilityText ?? (card.cardType == CardTypeOptions.Whispers ? card.text : null)
+        );
         yield return ($"Card_Targeted/{id}", card.targetingText ?? (card.targeted ? "((ChooseTarget))" : null));
         yield return ($"Warlord_Lore/{id}", card.lore);
         foreach (var (message, line) in card.chat?.AsEnumerable() ?? [])
@@ -37,7 +40,9 @@ public static class ContentTerms
     private static string Description(RawCardScript card)
     {
         var implied = card.GetExtraAbilityTraits().Select(trait => trait.Trait).ToList();
-        var keywords = card.CardTraits.Where(held => !held.Hide && !implied.Contains(held.Trait)).Select(held => $"[[{held.Trait}]]{held.GetValueString()}.");
+        var keywords = card
+            .CardTraits.Where(held => !held.Hide && !implied.Contains(held.Trait))
+            .Select(held => $"[[{held.Trait}]]{held.GetValueString()}.");
         return string.Join(' ', keywords.Append(card.text)).TrimEnd();
     }
 

@@ -10,14 +10,23 @@ public static class EffectTexts
     extension(CardTexts cards)
     {
         public string GetEffectName(CardEffect effect) =>
-            effect.effectName is not { } name ? "" : cards.NameOf(name) is [_, ..] text ? text : name;
+            effect.effectName is not { } name ? ""
+            : cards.NameOf(name) is [_, ..] text ? text
+            : name;
 
         public string GetEffectDesc(CardEffect effect) =>
             effect switch
             {
-                { effectText: { } key } => cards.ModifyLocalization(cards.Texts.Find($"Card_Abilities/{key}")) is [_, ..] text ? text : key,
-                { enchantment: { } attached } when effect.IsEnchantment() && (!effect.secretBuff || attached.spellType == SpellType.Quest) => cards.GetLocalizedCardDesc(attached),
-                { buffType: BuffType.markOfDusk or BuffType.lastMarkOfDusk } => cards.ModifyLocalization(cards.Texts.Find($"Battle/Effect/{effect.markOfDuskType}")),
+                { effectText: { } key } => cards.ModifyLocalization(cards.Texts.Find($"Card_Abilities/{key}"))
+                    is [_, ..] text
+                    ? text
+                    : key,
+                { enchantment: { } attached }
+                    when effect.IsEnchantment() && (!effect.secretBuff || attached.spellType == SpellType.Quest) =>
+                    cards.GetLocalizedCardDesc(attached),
+                { buffType: BuffType.markOfDusk or BuffType.lastMarkOfDusk } => cards.ModifyLocalization(
+                    cards.Texts.Find($"Battle/Effect/{effect.markOfDuskType}")
+                ),
                 _ => Describe(cards.Texts, effect),
             };
     }
@@ -30,11 +39,17 @@ public static class EffectTexts
             BuffType.addStats => DescribeStats(texts, effect, oneTurn),
             BuffType.changeCost => texts.Format("Battle/Effect/ChangeCost", GetStatParam(effect.costChange)),
             BuffType.addTrait or BuffType.addTraitRemnant when effect.trait != DefinedTrait.notDestroyRemnant =>
-                texts.Format($"Battle/Effect/GetTrait{oneTurn}", texts.TraitNameToString(effect.trait, false) + (effect.traitValue > 0 ? $" {effect.traitValue}" : "")),
-            BuffType.removeTrait => $"{texts.Get("Battle/Effect/RemoveTrait")}: {texts.TraitNameToString(effect.trait, false)}",
+                texts.Format(
+                    $"Battle/Effect/GetTrait{oneTurn}",
+                    texts.TraitNameToString(effect.trait, false)
+                        + (effect.traitValue > 0 ? $" {effect.traitValue}" : "")
+                ),
+            BuffType.removeTrait =>
+                $"{texts.Get("Battle/Effect/RemoveTrait")}: {texts.TraitNameToString(effect.trait, false)}",
             BuffType.swapStats => texts.Get("Battle/Effect/SwapStats"),
             BuffType.changeRace => $"{texts.Get("Battle/Effect/NewRace")}: {texts.MinionRaceToString(effect.newRace)}",
-            BuffType.addStatsCapsule => $"<sprite name=icon_capsule> {GetStatParam(effect.meleeAttackChange)} / {GetStatParam(effect.healthChange)}",
+            BuffType.addStatsCapsule =>
+                $"<sprite name=icon_capsule> {GetStatParam(effect.meleeAttackChange)} / {GetStatParam(effect.healthChange)}",
             BuffType.changeAbilityCost => Set("ChangeAbilityCost", GetStatParam(effect.costChange)),
             BuffType.setHealth => Set("SetHealth", effect.healthChange),
             BuffType.setMeleeAttack => Set("SetMeleeAttack", effect.meleeAttackChange),
@@ -61,6 +76,7 @@ public static class EffectTexts
             _ => effect.armourChange > 0 ? Line($"ChangeArmour{oneTurn}", effect.armourChange) : "",
         };
 
-        string Line(string name, params int[] changes) => texts.Format($"Battle/Effect/{name}", [.. changes.Select(GetStatParam)]);
+        string Line(string name, params int[] changes) =>
+            texts.Format($"Battle/Effect/{name}", [.. changes.Select(GetStatParam)]);
     }
 }

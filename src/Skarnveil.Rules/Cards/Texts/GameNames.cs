@@ -20,11 +20,13 @@ public static class GameNames
 
         public string CardRarityToString(CardRarity rarity) => texts.Get(GetCardRarityTerm(rarity));
 
-        public string CardExpansionToString(CardExpansionType expansion) => texts.Find($"MainMenu/General/ExpansionName/{expansion}") ?? "";
+        public string CardExpansionToString(CardExpansionType expansion) =>
+            texts.Find($"MainMenu/General/ExpansionName/{expansion}") ?? "";
 
         public string GetCreatedByText(string cardName) => texts.Format("Battle/HUD/CreatedBy", cardName);
 
-        public string GetTargetsAvailableText(int targetsAvailable) => texts.Format("Battle/HUD/TargetsAvailable", targetsAvailable);
+        public string GetTargetsAvailableText(int targetsAvailable) =>
+            texts.Format("Battle/HUD/TargetsAvailable", targetsAvailable);
 
         public string MinionRaceToString(Keyword race) => texts.Find($"Card_Race/{race}") ?? "";
 
@@ -35,7 +37,9 @@ public static class GameNames
                 { cardRaceTextReferenceId: { } reference } => texts.Get($"Card_Race/{reference}"),
                 { cardType: CardTypeOptions.Minion } => texts.MinionRaceToString(card.keyword),
                 { cardType: CardTypeOptions.Hero } => texts.Get("Card_Race/Warlord"),
-                { cardType: CardTypeOptions.Tactic, spellType: not SpellType.Normal } => texts.Get($"Card_Race/{card.spellType}"),
+                { cardType: CardTypeOptions.Tactic, spellType: not SpellType.Normal } => texts.Get(
+                    $"Card_Race/{card.spellType}"
+                ),
                 _ => "",
             };
 
@@ -43,12 +47,17 @@ public static class GameNames
         public string TraitNameToString(DefinedTrait trait, bool boldFont) =>
             $"<link={trait}>{texts.TraitLabel(trait, boldFont, CardTraitCollection.GetTraitTextSprite(trait))}</link>";
 
-        public string TraitNameToStringNoImage(DefinedTrait trait, bool boldFont) => texts.TraitLabel(trait, boldFont, "");
+        public string TraitNameToStringNoImage(DefinedTrait trait, bool boldFont) =>
+            texts.TraitLabel(trait, boldFont, "");
 
         public string GetTraitDesc(DefinedTrait trait, bool isAlt = false) =>
-            (isAlt ? texts.Find($"CardTraitDescription/{trait}Alt") : null) ?? texts.Find($"CardTraitDescription/{trait}") ?? trait.ToString();
+            (isAlt ? texts.Find($"CardTraitDescription/{trait}Alt") : null)
+            ?? texts.Find($"CardTraitDescription/{trait}")
+            ?? trait.ToString();
 
         private string TraitLabel(DefinedTrait trait, bool boldFont, string icon) =>
-            texts.Find($"Card_Trait/{trait}") is { } name ? $"<nobr>{icon}{(boldFont ? $"<b>{name}</b>" : name)}</nobr>" : trait.ToString();
+            texts.Find($"Card_Trait/{trait}") is { } name
+                ? $"<nobr>{icon}{(boldFont ? $"<b>{name}</b>" : name)}</nobr>"
+                : trait.ToString();
     }
 }
