@@ -31,7 +31,7 @@ public sealed class ServerContent
 
     internal Catalogue Catalogue { get; }
 
-    public static ServerContent Load(ContentFolder folder) => new(folder, new GameContent());
+    public static ServerContent Load(ContentFolder folder) => new(folder, GameContent.Load(folder));
 
     /// <summary>Reads as the client will, but stops at what the client would only log.</summary>
     internal static T ReadTyped<T>(string file, Func<TypedJson, T?> read)
