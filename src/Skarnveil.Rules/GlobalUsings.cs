@@ -1,6 +1,7 @@
 global using Skarnveil.Core.Logging;
 global using Skarnveil.Rules.Battle;
 global using Skarnveil.Rules.Battle.Abilities;
+global using Skarnveil.Rules.Battle.Abilities.Effects;
 global using Skarnveil.Rules.Battle.Actions;
 global using Skarnveil.Rules.Battle.Broadcasts;
 global using Skarnveil.Rules.Battle.Commands;

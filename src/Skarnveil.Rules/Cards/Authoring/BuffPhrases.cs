@@ -52,7 +52,8 @@ internal static class BuffPhrases
         {
             { trait: not DefinedTrait.none } => BuffType.addTrait,
             { enchantment: not null } => BuffType.enchantment,
-            { markOfDuskType: not MarkOfDuskType.none } => BuffType.markOfDusk,
+            { markOfDuskType: not MarkOfDuskType.none, meleeAttackChange: 0, rangeAttackChange: 0, healthChange: 0 } =>
+                BuffType.markOfDusk,
             { costChange: not 0 } => BuffType.changeCost,
             _ => BuffType.addStats,
         };

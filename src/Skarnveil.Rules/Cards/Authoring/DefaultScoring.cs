@@ -81,7 +81,7 @@ internal static class DefaultScoring
             ),
             AbilityEffect.doDamageMultiRandom => Hostile(ScoringOption.SumValueOfDamage, times),
             AbilityEffect.doHeal => Weighed(ScoringOption.SumValueOfHealing, 1, -1),
-            AbilityEffect.destroy or AbilityEffect.disappearUnit => Hostile(ScoringOption.SumValueInPlay),
+            AbilityEffect.destroy => Hostile(ScoringOption.SumValueInPlay),
             AbilityEffect.stealMinion => Hostile(ScoringOption.SumValueInPlay, 2),
             AbilityEffect.recallToOwnerHand
             or AbilityEffect.recallToCasterHand

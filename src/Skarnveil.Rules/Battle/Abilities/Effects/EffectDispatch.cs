@@ -1,6 +1,6 @@
 using System.Collections.Frozen;
 
-namespace Skarnveil.Rules.Battle.Abilities;
+namespace Skarnveil.Rules.Battle.Abilities.Effects;
 
 /// <summary>What each kind of effect does. Nearly all only queue actions, which resolve later.</summary>
 public static class EffectDispatch

@@ -1,4 +1,4 @@
-namespace Skarnveil.Rules.Battle.Abilities;
+namespace Skarnveil.Rules.Battle.Abilities.Effects;
 
 /// <summary>The effects that hurt, heal and destroy.</summary>
 internal static class HealthEffects

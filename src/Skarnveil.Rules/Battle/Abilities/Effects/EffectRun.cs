@@ -1,4 +1,4 @@
-namespace Skarnveil.Rules.Battle.Abilities;
+namespace Skarnveil.Rules.Battle.Abilities.Effects;
 
 /// <summary>One run of one effect: what it was asked to do, to which cards and how often.</summary>
 internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, AbilityData data)

@@ -1,4 +1,4 @@
-namespace Skarnveil.Rules.Battle.Abilities;
+namespace Skarnveil.Rules.Battle.Abilities.Effects;
 
 /// <summary>The effects that play, reveal and remove enchantments, and those that chain one ability to another.</summary>
 internal static class EnchantmentEffects

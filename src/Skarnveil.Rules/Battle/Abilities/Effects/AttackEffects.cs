@@ -1,4 +1,4 @@
-namespace Skarnveil.Rules.Battle.Abilities;
+namespace Skarnveil.Rules.Battle.Abilities.Effects;
 
 /// <summary>The effects that send a unit against a given target.</summary>
 internal static class AttackEffects

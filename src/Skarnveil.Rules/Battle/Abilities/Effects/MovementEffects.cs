@@ -1,4 +1,4 @@
-namespace Skarnveil.Rules.Battle.Abilities;
+namespace Skarnveil.Rules.Battle.Abilities.Effects;
 
 /// <summary>The effects that draw, discard and exchange cards.</summary>
 internal static class MovementEffects
@@ -82,9 +82,8 @@ internal static class MovementEffects
         }
         for (var i = 0; i < run.Times; i++)
         {
-            if (run.Battle.GetDeck(side).Find(card => card.cardState == CardStateOptions.inDeck) is { } next)
-                drawn.Add(next);
-            run.Battle.AddDrawCard(side, run.Priority, run.NeedsCaster, run.Card, run.Block);
+            if (run.Battle.AddDrawCard(side, run.Priority, run.NeedsCaster, run.Card, run.Block) is { } marked)
+                drawn.Add(marked);
         }
     }
 }

@@ -1,4 +1,4 @@
-namespace Skarnveil.Rules.Battle.Abilities;
+namespace Skarnveil.Rules.Battle.Abilities.Effects;
 
 /// <summary>The effects that give buffs, statuses and energy.</summary>
 internal static class BuffEffects

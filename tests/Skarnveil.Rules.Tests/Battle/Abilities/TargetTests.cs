@@ -1,0 +1,60 @@
+namespace Skarnveil.Rules.Tests.Battle.Abilities;
+
+public sealed class TargetTests
+{
+    /// <summary>Cards go by their health: the owner has 5, its friends 2 and 3, the enemies 1, 4 and 7, warlords 30.</summary>
+    [Theory]
+    [InlineData("troops", "5 2 3 1 4")]
+    [InlineData("other friendly units", "30 2 3")]
+    [InlineData("has:summonRift", "7")]
+    [InlineData("enemy !has:stealth", "1")]
+    [InlineData("melee>mine", "3 4")]
+    [InlineData("ranged>=1", "1")]
+    [InlineData("adjacentToSelfIfMeetsCriteria", "2")]
+    [InlineData("lastAdded:2", "4 1")]
+    [InlineData("highestAttack:2", "4 3")]
+    [InlineData("lowestHealth friendly enemy", "2")]
+    [InlineData("lowestHealth enemy", "1")]
+    public void A_criteria_finds_the_same_cards_on_both_devices(string criteria, string healths)
+    {
+        foreach (var side in new[] { true, false })
+        {
+            using var test = new TestBattle(playerGoesFirst: side);
+            var owner = test.Put(TestCards.Troop(2, 5), side, slot: 1);
+            test.Put(TestCards.Troop(1, 2), side, slot: 2);
+            test.Put(TestCards.Troop(3, 3), side, slot: -1);
+            test.Put(TestCards.Troop(1, 1, ranged: 2), !side);
+            test.Put(TestCards.Troop(4, 4, traits: [DefinedTrait.stealth]), !side);
+            test.Put(TestCards.Troop(0, 7, traits: [DefinedTrait.summonRift]), !side);
+            Assert.Equal(healths, string.Join(' ', Find(owner, criteria).Select(card => card.currentHealth)));
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Of_two_equal_warlords_the_owners_comes_first(bool side)
+    {
+        using var test = new TestBattle();
+        var owner = test.Put(TestCards.Troop(), side);
+        Assert.Equal([side, !side], Find(owner, "highestHealthWarlord").Select(card => card.isPlayer));
+    }
+
+    [Theory]
+    [InlineData(5, 2)]
+    [InlineData(2, 0)]
+    public void A_random_pick_draws_one_shared_number_for_each_card_and_none_within_its_cap(int troops, int draws)
+    {
+        using var test = new TestBattle();
+        using var untouched = new TestBattle();
+        for (var i = 0; i < troops; i++)
+            test.Put(TestCards.Troop());
+        Assert.Equal(2, Find(test.Battle.GetHero(true), "random:2").Distinct().Count());
+        for (var i = 0; i < draws; i++)
+            untouched.Battle.GetRandomInt(0, 10);
+        Assert.Equal(untouched.Battle.GetRandomInt(0, 1000), test.Battle.GetRandomInt(0, 1000));
+    }
+
+    private static List<CardScript> Find(CardScript owner, string criteria) =>
+        AbilityLogic.GetTargets(owner.BattleMgr, Authored.Read<TargetCriteria>(criteria), owner, owner, null);
+}
