@@ -1,0 +1,85 @@
+using Skarnveil.Core.Randomness;
+using Skarnveil.Core.Signals;
+
+namespace Skarnveil.Client.Arena;
+
+/// <summary>One battle on screen. It runs the rules, and holds the layers and services that its features share.</summary>
+public sealed class ArenaScene : Node
+{
+    public const string SceneName = "Arena";
+
+    public ArenaScene(ArenaSetup setup)
+    {
+        Setup = setup;
+        Battle = new BattleManager(setup.Match, setup.Content)
+        {
+            Log = CustomDebug.Sink,
+            Signals = Host.Scope.Get<SignalBus>(),
+            LocalRandom = Host.Scope.Get<IRandomSource>(),
+            Outcome = setup.Outcome,
+            Peer = setup.Peer,
+            Choices = Choices,
+        };
+        Battle.Start();
+        Battle.Presenter = Presenter = AddComponent(new CuePresenter());
+        Geometry = new BoardGeometry(Host.Screen, setup.Match.GameplayData.slotsPerSide);
+
+        CameraRig = Add(new BoardCameraRig());
+        SceneryLayer = AddLayer("Scenery", SortingLayer.Background, BoardCamera);
+        Cards = Add(new CardViews(Battle, Geometry, BoardCamera));
+        EffectsLayer = AddLayer("Effects", SortingLayer.Elements, BoardCamera);
+        HudLayer = AddLayer("Hud", SortingLayer.Elements, Host.InterfaceCamera);
+        OverlayLayer = AddLayer("Overlay", SortingLayer.HandMoving, Host.InterfaceCamera, order: 1000);
+        AttachFeatures();
+    }
+
+    public ArenaSetup Setup { get; }
+
+    public BattleManager Battle { get; }
+
+    public CuePresenter Presenter { get; }
+
+    public ArenaChoices Choices { get; } = new();
+
+    public BoardGeometry Geometry { get; }
+
+    public CardViews Cards { get; }
+
+    public BoardCameraRig CameraRig { get; }
+
+    public Camera BoardCamera => CameraRig.Lens;
+
+    /// <summary>Behind the units, seen by the board's camera.</summary>
+    public Node SceneryLayer { get; }
+
+    /// <summary>In front of the units, seen by the board's camera.</summary>
+    public Node EffectsLayer { get; }
+
+    /// <summary>Over the board and under the hands.</summary>
+    public Node HudLayer { get; }
+
+    /// <summary>Over every card and under the windows.</summary>
+    public Node OverlayLayer { get; }
+
+    /// <summary>The rules stand still, as in a paused replay; what is being shown still runs to its end.</summary>
+    public bool IsPaused { get; set; }
+
+    protected override void Update()
+    {
+        if (IsPaused)
+            return;
+        Battle.gameTime += Host.Clock.Delta;
+        Battle.Advance();
+    }
+
+    private void AttachFeatures()
+    {
+        HudLayer.Add(new DeckManager(this, isPlayer: true));
+        HudLayer.Add(new DeckManager(this, isPlayer: false));
+        AddComponent(new HandPresentation(this));
+        AddComponent(new UnitPresentation(this));
+    }
+
+    private Node AddLayer(string name, SortingLayer layer, Camera camera, short order = 0) =>
+        Add(new Node(name) { Camera = camera, Sorting = new(layer, order) });
+}

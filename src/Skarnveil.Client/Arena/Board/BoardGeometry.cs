@@ -1,0 +1,74 @@
+namespace Skarnveil.Client.Arena.Board;
+
+/// <summary>Where everything of a battle lies, in units of the interface. The hands and decks keep to the window's edges.</summary>
+public sealed class BoardGeometry(Screen screen, int slotsPerSide)
+{
+    /// <summary>A card in the player's hand, at a pose's scale of 1.</summary>
+    public static readonly Vector2 CardSize = new(190, 276);
+
+    /// <summary>A troop in the player's row, at a pose's scale of 1.</summary>
+    public static readonly Vector2 TokenSize = new(152, 196);
+
+    private const float WarlordScale = 1.28f;
+    private const float FarScale = 0.9f;
+    private const float FirstSlot = 204;
+    private const float SlotSpacing = 176;
+    private const float RowReach = 660;
+    private const float MulliganSpacing = 330;
+
+    /// <summary>A card that is dragged above this height has left the hand for the board.</summary>
+    public float HandLine => Canvas.Y + 270;
+
+    /// <summary>Where a card is shown large, clear of the rows.</summary>
+    public CardPose Showcase =>
+        new(new(Canvas.X + 225, 10), 1.8f, CardForm.Face) { Sorting = new(SortingLayer.HandMoving) };
+
+    private Rect Canvas => screen.Canvas;
+
+    public static float RowHeight(bool isPlayer) => isPlayer ? -112 : 205;
+
+    /// <summary>Slots count outward from the warlord, who stands at 0; negative ones are on the left.</summary>
+    public CardPose Slot(bool isPlayer, int slot)
+    {
+        var scale = RowScale(isPlayer);
+        var x = slot == 0 ? 0 : Math.Sign(slot) * (FirstSlot + (Math.Abs(slot) - 1) * SlotSpacing) * scale;
+        var place = new Vector2(x, RowHeight(isPlayer) + (slot == 0 ? 14 : 0));
+        return new(place, slot == 0 ? WarlordScale * scale : scale, CardForm.Token)
+        {
+            Sorting = new(SortingLayer.Default, (short)(isPlayer ? 10 : 0)),
+        };
+    }
+
+    public CardPose Warlord(bool isPlayer) => Slot(isPlayer, 0);
+
+    /// <summary>Of the given slots, the one that is nearest to a point; 0 when there are none.</summary>
+    public int NearestSlot(bool isPlayer, IEnumerable<int> slots, Vector2 point) =>
+        slots.DefaultIfEmpty().MinBy(slot => Math.Abs(Slot(isPlayer, slot).Position.X - point.X));
+
+    public CardPose Deck(bool isPlayer) => new(new(Canvas.Max.X - 125, isPlayer ? -305 : 315), 0.56f, CardForm.Back);
+
+    /// <summary>The cemetery has no pile: this is where its cards come back from.</summary>
+    public CardPose Cemetery(bool isPlayer) =>
+        new(new(Canvas.X + 125, RowHeight(isPlayer)), 0.4f, CardForm.Face) { Alpha = 0 };
+
+    public CardsHorizontalLayout Hand(bool isPlayer) =>
+        isPlayer
+            ? new(new(0, Canvas.Y + 112), Spacing: 172, MaxWidth: 1080, Scale: 1, Arc: 26, Tilt: 8)
+            : new(new(0, Canvas.Max.Y - 8), Spacing: 66, MaxWidth: 520, Scale: 0.58f, Arc: -16, Tilt: -14);
+
+    /// <summary>The player's opening cards, side by side over the board.</summary>
+    public CardPose Mulligan(int index, int count)
+    {
+        var spacing = Math.Min(MulliganSpacing, 1700f / count);
+        return new(new((index - (count - 1) / 2f) * spacing, 20), 1.55f * spacing / MulliganSpacing, CardForm.Face)
+        {
+            Sorting = new(SortingLayer.HandMoving, (short)index),
+        };
+    }
+
+    /// <summary>The point of the arena under a pixel of the window.</summary>
+    public Vector2 FromScreen(Vector2 pixel) => (pixel - screen.Size / 2) / screen.Scale;
+
+    private float RowScale(bool isPlayer) =>
+        Math.Min(1, RowReach / (FirstSlot + (slotsPerSide - 0.5f) * SlotSpacing)) * (isPlayer ? 1 : FarScale);
+}

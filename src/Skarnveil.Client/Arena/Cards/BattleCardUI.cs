@@ -1,0 +1,137 @@
+namespace Skarnveil.Client.Arena.Cards;
+
+/// <summary>
+/// The view of one card in a battle. It eases towards its home, or towards the latest hold on it, and reads its figures
+/// from the card every frame. Its own pose is never tweened: motions move the <see cref="Body"/>.
+/// </summary>
+public sealed class BattleCardUI : Node
+{
+    public const float UsualSpeed = 11;
+
+    private const float ChangesOfFormPerSecond = 4.5f;
+    private const float HoverHeight = 18;
+
+    private readonly List<CardHold> holds = [];
+    private readonly Camera boardCamera;
+    private readonly Node figure;
+    private readonly Sprite shadow;
+    private float faceUp;
+    private float onBoard;
+    private float altitude;
+
+    internal BattleCardUI(CardScript card, CardPose pose, Camera boardCamera)
+        : base($"Card {card.uniqueInGameID}")
+    {
+        (Card, Pose, Home, this.boardCamera) = (card, pose, pose, boardCamera);
+        (faceUp, onBoard) = (pose.Form == CardForm.Back ? 0 : 1, pose.Form == CardForm.Token ? 1 : 0);
+        shadow = Add(
+            new Sprite(Picture.SoftDot)
+            {
+                Colour = Colour.Black,
+                Size = new(290, 90),
+                LocalPosition = new(0, -BoardGeometry.TokenSize.Y / 2 + 6, 0),
+            }
+        );
+        Body = Add(new Node("Body") { Material = new() });
+        figure = Body.Add(new Node("Figure"));
+        Highlight = figure.Add(new CardHighlight(card));
+        Sides = figure.Add(new CardSides(card));
+        Token = figure.Add(new UnitToken(card));
+        figure.Add(Highlight.DeathMark);
+        Token.Refresh();
+        ApplyPose(Vector2.Zero);
+    }
+
+    public CardScript Card { get; }
+
+    /// <summary>For lunges, shakes and flashes. It has a material of its own, and belongs at the origin, upright and at full size.</summary>
+    public Node Body { get; }
+
+    public CardHighlight Highlight { get; }
+
+    public CardSides Sides { get; }
+
+    public UnitToken Token { get; }
+
+    /// <summary>Where it is now.</summary>
+    public CardPose Pose { get; private set; }
+
+    /// <summary>Where it goes when nothing holds it.</summary>
+    public CardPose Home { get; private set; }
+
+    public bool IsHeld => holds.Count > 0;
+
+    /// <summary>Draws it over its neighbours, as while it attacks.</summary>
+    public bool IsInFront { get; set; }
+
+    /// <summary>It has all but reached the pose that it is bound for.</summary>
+    public bool HasArrived =>
+        Vector2.Distance(Pose.Position, Target.Position) < 10 && Math.Abs(Pose.Scale - Target.Scale) < 0.05f;
+
+    private CardPose Target => IsHeld ? holds[^1].Pose : Home;
+
+    /// <summary>Of several holds the latest counts. In a routine, write <c>using var hold</c>, so that it ends with the routine.</summary>
+    public CardHold Hold(CardPose pose)
+    {
+        holds.Add(new CardHold(pose, hold => holds.Remove(hold)));
+        return holds[^1];
+    }
+
+    /// <summary>Holds it for a time, with nobody waiting.</summary>
+    public void HoldFor(CardPose pose, float seconds) => this.Delay(seconds, Hold(pose).Dispose);
+
+    internal void Follow(CardPose home)
+    {
+        Home = home;
+        var (from, to) = (Pose, Target);
+        var share = 1 - MathF.Exp(-(IsHeld ? holds[^1].Speed : UsualSpeed) * Host.Clock.Delta);
+        Pose = to with
+        {
+            Position = Vector2.Lerp(from.Position, to.Position, share),
+            Scale = float.Lerp(from.Scale, to.Scale, share),
+            Angle = float.Lerp(from.Angle, to.Angle, share),
+            Alpha = float.Lerp(from.Alpha, to.Alpha, share),
+        };
+        faceUp = Approach(faceUp, to.Form != CardForm.Back);
+        onBoard = Approach(onBoard, to.Form == CardForm.Token);
+        altitude = Approach(altitude, Token.IsFlying && to.Form == CardForm.Token);
+
+        // The rules reset a card as it leaves, but it should go as it last was.
+        if (Card.IsInPlayOrDying() || Card.IsInHand())
+            Token.Refresh();
+        ApplyPose(to.Position - from.Position);
+        if (!IsHeld && home.Alpha == 0 && Pose.Alpha < 0.02f)
+            Destroy();
+    }
+
+    private float Approach(float value, bool isOn) =>
+        Math.Clamp(value + (isOn ? 1 : -1) * ChangesOfFormPerSecond * Host.Clock.Delta, 0, 1);
+
+    private void ApplyPose(Vector2 wayLeft)
+    {
+        var isToken = Pose.Form == CardForm.Token;
+        var lean = isToken ? 0 : Math.Clamp(-wayLeft.X / 40, -9, 9);
+        LocalPosition = new Vector3(Pose.Position, 0);
+        LocalScale = new Vector3(Pose.Scale);
+        LocalRotation = Euler.Rotation(0, 0, Pose.Angle + lean);
+        Alpha = Pose.Alpha;
+        Camera = isToken && Pose.Sorting.Layer < SortingLayer.Hand ? boardCamera : null;
+        Sorting = IsInFront ? Pose.Sorting with { Order = 500 } : Pose.Sorting;
+        HitArea =
+            Target.Alpha > 0
+                ? Rect.Centred(isToken ? BoardGeometry.TokenSize + new Vector2(16) : BoardGeometry.CardSize)
+                : null;
+
+        var bob = MathF.Sin((float)Host.Clock.Time * 2 + Card.uniqueInGameID) * 5;
+        figure.LocalPosition = new Vector3(0, altitude * (HoverHeight + bob), 0);
+        figure.LocalScale =
+            new Vector3(Math.Max(0.02f, Math.Abs(MathF.Cos(faceUp * MathF.PI))), 1, 1) * Highlight.Enlargement;
+        shadow.Alpha = onBoard * (1 - altitude * 0.4f);
+        Highlight.IsToken = isToken;
+        (Token.Active, Token.Alpha) = (onBoard > 0, onBoard);
+        (Sides.Active, Sides.Alpha) = (onBoard < 1, 1 - onBoard);
+        Sides.LocalScale = new Vector3(float.Lerp(1, 0.75f, onBoard));
+        if (Sides.Active)
+            Sides.Show(isFaceUp: faceUp > 0.5f);
+    }
+}

@@ -1,0 +1,70 @@
+namespace Skarnveil.Client.Arena.Cards;
+
+/// <summary>What the pointer makes of a card.</summary>
+public enum HighlightStates
+{
+    regular,
+    potentialTargetInHand,
+    selected,
+    potentialTargetInBoard,
+    selectedTargetInBoard,
+    displayingActiveAbility,
+}
+
+/// <summary>The glow round a card, and the mark on a unit that an aimed attack would kill.</summary>
+public sealed class CardHighlight : Node
+{
+    private const float Speed = 18;
+    private const float ScaleFactor = 1.05f;
+
+    private readonly CardScript card;
+    private readonly Sprite glow;
+
+    internal CardHighlight(CardScript card)
+    {
+        this.card = card;
+        glow = Add(new Sprite(Picture.SoftDot) { Colour = Colour.Clear, Size = new(420, 520) });
+        DeathMark = new Sprite(Icons.Of("Skull", 96)) { Alpha = 0 };
+    }
+
+    public HighlightStates State { get; set; }
+
+    /// <summary>The card can be played, or the unit can act. It shows while the state is regular.</summary>
+    public bool IsPlayable { get; set; }
+
+    public bool WillDie { get; set; }
+
+    internal Node DeathMark { get; }
+
+    internal bool IsToken { get; set; }
+
+    internal float Enlargement { get; private set; } = 1;
+
+    private Colour? WantedColour =>
+        State switch
+        {
+            HighlightStates.potentialTargetInHand or HighlightStates.potentialTargetInBoard => Colour.Hex(0xFF9A4A),
+            HighlightStates.selectedTargetInBoard => Colour.Hex(0xFF4038),
+            HighlightStates.selected => card.cardRarity == CardRarity.Legendary ? Colour.Hex(0xFFB13D) : Theme.Gold,
+            HighlightStates.displayingActiveAbility => Theme.Energy,
+            _ => IsPlayable ? PlayableColour : null,
+        };
+
+    private Colour PlayableColour =>
+        IsToken ? Theme.Good
+        : card.spellType == SpellType.Sabotage ? Colour.Hex(0xC46BFF)
+        : card.HasCurrentTrait(DefinedTrait.ephemeral) ? Theme.Energy
+        : card.ShouldTriggerTeleport() || card.CanPlayWithDoctrineNow() ? Theme.Gold
+        : Theme.Good;
+
+    protected override void Update()
+    {
+        var share = 1 - MathF.Exp(-Speed * Host.Clock.Delta);
+        var isTarget = State is HighlightStates.potentialTargetInBoard or HighlightStates.selectedTargetInBoard;
+        glow.Colour = Colour.Lerp(glow.Colour, WantedColour ?? glow.Colour with { A = 0 }, share);
+        glow.Active = glow.Colour.A > 0.01f;
+        Enlargement = float.Lerp(Enlargement, isTarget ? ScaleFactor : 1, share);
+        DeathMark.Alpha = Math.Clamp(DeathMark.Alpha + (WillDie ? 8 : -8) * Host.Clock.Delta, 0, 1);
+        DeathMark.LocalScale = new Vector3(1.5f - DeathMark.Alpha / 2 + 0.05f * MathF.Sin((float)Host.Clock.Time * 7));
+    }
+}

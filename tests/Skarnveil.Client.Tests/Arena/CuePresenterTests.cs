@@ -1,0 +1,44 @@
+using Skarnveil.Client.Arena.Presenting;
+using Skarnveil.Engine.Routines;
+using Skarnveil.Rules.Battle.Cues;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Client.Tests.Arena;
+
+public sealed class CuePresenterTests : IDisposable
+{
+    private readonly TestHost client = new();
+    private readonly CuePresenter presenter;
+
+    public CuePresenterTests() => presenter = client.Attach(new CuePresenter());
+
+    public void Dispose() => client.Dispose();
+
+    [Fact]
+    public void The_rules_wait_for_the_longest_presentation_of_a_played_cue_and_not_for_a_shown_one()
+    {
+        presenter.On<BattleOpened>(_ => [Pause.Seconds(1)]);
+        presenter.On<BattleOpened>(_ => [Pause.Seconds(2)]);
+
+        presenter.Show(new BattleOpened());
+        Assert.False(presenter.IsPlaying);
+        presenter.Play(new BattleOpened());
+        client.Run(1.5);
+        Assert.True(presenter.IsPlaying);
+        client.Run(1);
+        Assert.False(presenter.IsPlaying);
+    }
+
+    [Fact]
+    public void A_presentation_that_fails_or_never_ends_is_logged_and_let_go()
+    {
+        presenter.On<BattleOpened>((Action<BattleOpened>)(_ => throw new InvalidOperationException("broken")));
+        presenter.On<BattleOpened>(_ => [Pause.Until(() => false)]);
+
+        presenter.Play(new BattleOpened());
+        client.Run(CuePresenter.LongestCue + 1);
+
+        Assert.False(presenter.IsPlaying);
+        Assert.Equal(2, client.TakeErrors().Count);
+    }
+}

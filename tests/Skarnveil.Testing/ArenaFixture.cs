@@ -1,0 +1,119 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Shell;
+using Skarnveil.Core.Content;
+using Skarnveil.Core.Randomness;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Decks;
+using Skarnveil.Rules.Opponents.Computer;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
+
+namespace Skarnveil.Testing;
+
+/// <summary>An arena against the computer, opened in a test host with no account.</summary>
+public sealed class ArenaFixture
+{
+    private static readonly Lazy<GameContent> ShippedContent = new(() => GameContent.Load(ContentFolder.Shipped));
+
+    public ArenaFixture(TestHost client, ArenaSetup? setup = null)
+    {
+        Client = client;
+        Game.AddServices(client.Host);
+        Arena = client.Add(new ArenaScene(setup ?? new(Match(), Content)));
+        Arena.SiblingIndex = 0;
+    }
+
+    public static GameContent Content => ShippedContent.Value;
+
+    public TestHost Client { get; }
+
+    public ArenaScene Arena { get; }
+
+    public BattleManager Battle => Arena.Battle;
+
+    public bool IsOver => Battle.battleStage == BattleStage.PostBattle;
+
+    public bool AwaitsPlayer => Battle is { playerTurnFlag: true, allowPlayerActionsFlag: true, Runner.IsIdle: true };
+
+    /// <summary>A match in which the player goes first; without decks of its own, between the sample decks.</summary>
+    public static MatchData Match(
+        int seed = 1,
+        DeckAndWarlordData? player = null,
+        DeckAndWarlordData? enemy = null,
+        GameplayVariablesData? rules = null
+    )
+    {
+        var match = new MatchData(PlayModes.Classic)
+        {
+            matchType = MatchType.PracticeOffline,
+            GameplayData = rules ?? GameplayVariablesData.Classic,
+            forceFirstPlayer = FirstPlayer.Player,
+            playerRawBattleData = player ?? SampleDecks.Of(CardArmy.Kestravors),
+            enemyRawBattleData = enemy ?? SampleDecks.Of(CardArmy.Vorrak),
+        };
+        match.GenerateRandomNumbers(new RandomSource(seed));
+        return match;
+    }
+
+    /// <summary>Keeps the opening cards, and runs up to the player's first move.</summary>
+    public ArenaFixture SkipOpening()
+    {
+        Arena.Choices.Mulligan = (_, answer) => answer([]);
+        Settle();
+        return this;
+    }
+
+    public void RunUntil(Func<bool> condition, double seconds = 120)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame > seconds * Client.FramesPerSecond)
+                throw new TimeoutException($"The battle stands still in turn {Battle.turnCounter}.");
+            Client.Step();
+        }
+    }
+
+    /// <summary>Runs until the player may move or the battle is over, and the cards lie still.</summary>
+    public void Settle()
+    {
+        Client.Step();
+        RunUntil(() => AwaitsPlayer || IsOver);
+        RunUntil(() => IsOver || Arena.Cards.All.All(view => view.HasArrived));
+    }
+
+    /// <summary>Gives a command without the pointer.</summary>
+    public void Do(PlayerAction command)
+    {
+        Battle.Submit(command);
+        Settle();
+    }
+
+    /// <summary>Makes the move that the computer would make in the player's place.</summary>
+    public void PlayBestMove()
+    {
+        Arena.Choices.Card = (_, options, answer) => answer(options[0]);
+        Arena.Choices.UnitTarget = (_, targets, answer) => answer(targets[0]);
+        Do(AI.ChooseAction(Battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn);
+    }
+
+    /// <summary>Stands a unit on the board, ready to act, without playing it.</summary>
+    public CardScript Put(RawCardScript definition, bool isPlayer = true, int slot = 0)
+    {
+        var unit = Battle.battleCards.CreateCard(definition, isPlayer);
+        Battle.GetMinionManager(isPlayer).InsertMinion(unit, slot);
+        unit.MinionPlayedIntoField(Battle.unitInPlayCounter++, keepStatus: true);
+        Battle.unitsInPlay.Add(unit);
+        return unit;
+    }
+
+    /// <summary>Puts a new card into a hand.</summary>
+    public CardScript Give(RawCardScript definition, bool isPlayer = true)
+    {
+        var card = Battle.battleCards.CreateCard(definition, isPlayer);
+        Battle.GetPlayerHand(isPlayer).AddCardNotDrawnToHand(card);
+        return card;
+    }
+}
