@@ -96,5 +96,40 @@ public static class SampleDecks
             cardTargetScoringCriteria = [new() { baseValueEnemy = 3, targetCriteria = TargetCriteria.Target }],
         };
 
+    /// <summary>A troop or warlord whose active ability does what <see cref="Bolt"/> does.</summary>
+    public static RawCardScript Caster(CardTypeOptions type = CardTypeOptions.Minion) =>
+        new()
+        {
+            uniqueId = $"sample-caster-{type}",
+            cardName = "Caster",
+            abilityName = "Skyfall",
+            abilityText = Bolt().text,
+            cardType = type,
+            cardArmy = CardArmy.Kestravors,
+            meleeAttack = 2,
+            rangeAttack = 1,
+            maxHealth = type == CardTypeOptions.Hero ? 30 : 3,
+            art = Art("lord", 2),
+            activeAbility = new()
+            {
+                targetCriteria = Bolt().cardTargetCriteria!,
+                activeAbilityLogic = Bolt().cardAbilities[0].abilityLogic,
+            },
+        };
+
+    /// <summary>A troop that does what <see cref="Bolt"/> does when it is played.</summary>
+    public static RawCardScript Archer() =>
+        new()
+        {
+            uniqueId = "sample-archer",
+            cardName = "Archer",
+            cardArmy = CardArmy.Kestravors,
+            rangeAttack = 2,
+            maxHealth = 2,
+            art = Art("scout", 3),
+            cardTargetCriteria = Bolt().cardTargetCriteria,
+            cardAbilities = Bolt().cardAbilities,
+        };
+
     private static CardArt Art(string figure, int seed) => new() { figure = figure, seed = seed };
 }

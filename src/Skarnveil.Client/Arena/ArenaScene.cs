@@ -1,5 +1,9 @@
+using Skarnveil.Client.Arena.Input;
+using Skarnveil.Core.Content;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Signals;
+using Skarnveil.Core.Texts;
+using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Arena;
 
@@ -30,6 +34,8 @@ public sealed class ArenaScene : Node
         EffectsLayer = AddLayer("Effects", SortingLayer.Elements, BoardCamera);
         HudLayer = AddLayer("Hud", SortingLayer.Elements, Host.InterfaceCamera);
         OverlayLayer = AddLayer("Overlay", SortingLayer.HandMoving, Host.InterfaceCamera, order: 1000);
+        CardTexts = new(TextTable.Load(Host.Scope.Get<ContentFolder>()).WithTermsOf(setup.Content), setup.Content);
+        Input = AddComponent(new ArenaInput(this));
         AttachFeatures();
     }
 
@@ -46,6 +52,10 @@ public sealed class ArenaScene : Node
     public CardViews Cards { get; }
 
     public BoardCameraRig CameraRig { get; }
+
+    public CardTexts CardTexts { get; }
+
+    public ArenaInput Input { get; }
 
     public Camera BoardCamera => CameraRig.Lens;
 

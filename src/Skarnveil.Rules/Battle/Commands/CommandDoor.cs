@@ -13,6 +13,10 @@ public sealed class CommandDoor(BattleManager battle)
 
     public bool HasWaiting => waiting.Count > 0;
 
+    /// <summary>The local player has ended the turn, although the rules have not come to that yet.</summary>
+    public bool IsPlayersEndTurnWaiting =>
+        waiting.Exists(static entry => entry is { IsPlayer: true, Command.typ: (int)BattleActionType.endTurn });
+
     internal bool NextIsScripted => waiting is [{ Source: CommandSource.Script }, ..];
 
     public void Submit(PlayerAction command, bool isPlayer, CommandSource source)
@@ -28,6 +32,15 @@ public sealed class CommandDoor(BattleManager battle)
     internal PlayerAction? LastAdmitted { get; private set; }
 
     internal bool IsWaiting(PlayerAction command) => waiting.Exists(entry => ReferenceEquals(entry.Command, command));
+
+    /// <summary>A command for this card has been given, and has not been admitted yet.</summary>
+    public bool IsWaitingWith(CardScript card)
+    {
+        foreach (var (command, _, _) in waiting)
+            if (command.typ != (int)BattleActionType.endTurn && command.act == card.uniqueInGameID)
+                return true;
+        return false;
+    }
 
     internal void Clear() => waiting.Clear();
 

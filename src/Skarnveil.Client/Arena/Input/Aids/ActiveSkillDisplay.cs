@@ -1,0 +1,74 @@
+using Skarnveil.Engine.Input;
+using Skarnveil.Rules.Cards.Texts;
+
+namespace Skarnveil.Client.Arena.Input.Aids;
+
+/// <summary>Says what an active ability does and whether it is ready. A click uses it, and a drag from it aims it.</summary>
+public sealed class ActiveSkillDisplay : Widget, IOffersAction
+{
+    private const float Width = 344;
+
+    private readonly CardTexts texts;
+    private readonly TolvaneText title = Literal(style: Theme.NameText with { Size = 26, Wraps = false });
+    private readonly TolvaneText description = Literal(
+        style: Theme.SmallText with
+        {
+            Colour = Theme.SoftInk,
+            LineHeight = 1.15f,
+        }
+    );
+    private readonly NineSlice halo;
+    private (RawCardScript?, bool IsLoaded, int Targets) written;
+
+    internal ActiveSkillDisplay(CardTexts texts)
+    {
+        (this.texts, Alpha) = (texts, 0);
+        this.Wide(Width).Padded(18, 12).On(Theme.Panel).At(Anchors.BottomLeft, offset: new(24, 136));
+        halo = Add(Theme.Panel.Halo.Backing());
+        Add(
+            Column(
+                    Row(Icon("StarFourPoints", 28, Theme.Gold), title.Flexible()).Spaced(Theme.SmallGap),
+                    description.AtMost(height: 76)
+                )
+                .Spaced(2)
+        );
+    }
+
+    public CardScript? Unit { get; private set; }
+
+    public AttackTypes Type => AttackTypes.Active;
+
+    internal void Show(CardScript? unit, bool isUsable, bool isActing)
+    {
+        (Unit, HitArea) = (unit, unit is null ? null : Bounds);
+        this.FadeTowards(unit is not null);
+        halo.FadeTowards(isUsable);
+        halo.Tint = isActing ? Theme.Gold : Theme.Good;
+        Tint = Colour.Lerp(Tint, isUsable ? Colour.White : Colour.Hex(0xA4A8B4), this.EasingShare());
+        var scale =
+            !isUsable || Host.Input.Pointer.Hovered != this ? 1
+            : Host.Input.IsHeld(PointerButton.Left) ? 0.98f
+            : 1.03f;
+        LocalScale = Vector3.Lerp(LocalScale, new(scale), this.EasingShare());
+        if (unit is not null)
+            Write(unit);
+    }
+
+    private void Write(CardScript unit)
+    {
+        var card = unit.GetActiveAbilityCard();
+        var counter = unit.GetActiveAbility()?.targetsAvailableCounter;
+        var targets = counter is { IsAny: false }
+            ? unit.BattleMgr.GetTargetsMeetingCriteria(unit, null, counter)
+            : null;
+        if (written == (card, unit.activeAbilityLoaded, targets?.Count ?? 0))
+            return;
+        written = (card, unit.activeAbilityLoaded, targets?.Count ?? 0);
+        title.Text = texts.GetLocalizedAbilityName(card) is { Length: > 0 } name
+            ? name
+            : texts.GetLocalizedCardName(card);
+        description.Text =
+            texts.GetLocalizedAbilityDesc(card)
+            + (targets is null ? "" : $" {texts.Texts.GetTargetsAvailableText(targets.Count)}");
+    }
+}

@@ -1,0 +1,109 @@
+using Skarnveil.Client.Arena.Input.Aids;
+using Skarnveil.Client.Arena.Input.Moves;
+using Skarnveil.Client.Arena.Input.Reading;
+using Skarnveil.Engine.Input;
+
+namespace Skarnveil.Client.Arena.Input;
+
+/// <summary>Feeds the mouse to the <see cref="MoveMaker"/>, and has the cards and the aids show what it is in the middle of.</summary>
+public sealed class ArenaInput : Component
+{
+    /// <summary>A hand that wobbles less than this still clicks.</summary>
+    private const float DragDistance = 14;
+
+    private readonly ArenaScene arena;
+    private readonly BoardPicker picker;
+    private readonly HeldCards heldCards;
+    private readonly BoardLights lights;
+    private readonly AimAids aimAids;
+    private readonly CardReader reader;
+    private Vector2 pressedAt;
+
+    public ArenaInput(ArenaScene arena)
+    {
+        this.arena = arena;
+        Moves = new MoveMaker(arena.Battle);
+        picker = new BoardPicker(arena);
+        heldCards = new HeldCards(arena, Moves);
+        lights = new BoardLights(arena, Moves.Options);
+        aimAids = arena.OverlayLayer.Add(new AimAids(arena, Moves));
+        reader = arena.OverlayLayer.Add(new CardReader(arena));
+        arena.OverlayLayer.Add(new ShownAim(arena));
+
+        arena.Choices.UnitTarget = Moves.AskTarget;
+        Moves.Refused += tip => arena.Presenter.Show(new CommandRefused(true, null, tip));
+        Moves.InspectionAsked += Inspect;
+        ListenTo(arena);
+        arena.Cards.ViewAdded += ListenTo;
+    }
+
+    /// <summary>The player wants a close look at a card.</summary>
+    public event Action<CardScript>? InspectionAsked;
+
+    public MoveMaker Moves { get; }
+
+    protected override void Update()
+    {
+        var (point, place) = (picker.Point, picker.Pick(Moves.Current));
+        if (Moves.Current is Gesture.Pressing && Vector2.Distance(point, pressedAt) > DragDistance)
+            Moves.BeginDrag();
+        Moves.Review(place);
+
+        var looked = Moves.IsBusy || !CanLook ? null : Moves.Current?.Card ?? (place.Offer is null ? place.Card : null);
+        heldCards.Show(Moves.Current, place, point, looked);
+        lights.Show(Moves.Current, place.Card, looked);
+        aimAids.Show(place, point);
+        reader.Show(looked);
+    }
+
+    // Late, so that whoever else answers to Escape can still see that a gesture is using it up.
+    protected override void LateUpdate()
+    {
+        var lostRelease = Moves.Current is Gesture.Pressing && !Host.Input.IsHeld(PointerButton.Left);
+        if (lostRelease || Host.Input.WasPressed(Key.Escape))
+            Moves.Cancel();
+    }
+
+    private bool CanLook => arena.Battle is { battleStage: BattleStage.MatchProper, isChoosingCard: false };
+
+    private void ListenTo(Node node)
+    {
+        node.Pointer.Pressed += OnPressed;
+        node.Pointer.Released += OnReleased;
+    }
+
+    private void OnPressed(PointerEvent press)
+    {
+        if (!CanLook)
+            return;
+        var place = picker.Pick(Moves.Current);
+        if (press.Button == PointerButton.Left)
+        {
+            pressedAt = picker.Point;
+            Moves.Press(place);
+        }
+        else if (Moves.Current is not null)
+            Moves.Cancel();
+        else if (place.Card is { } card)
+            Inspect(card);
+    }
+
+    private void OnReleased(PointerEvent release)
+    {
+        if (release.Button != PointerButton.Left)
+            return;
+        // A flick can be over within one frame.
+        if (Vector2.Distance(picker.Point, pressedAt) > DragDistance)
+            Moves.BeginDrag();
+        if (Host.Screen.HasFocus)
+            Moves.Release(picker.Pick(Moves.Current));
+        else
+            Moves.Cancel();
+    }
+
+    private void Inspect(CardScript card)
+    {
+        if (arena.Battle.CanDisplayLargeCardInTutorial())
+            InspectionAsked?.Invoke(card);
+    }
+}

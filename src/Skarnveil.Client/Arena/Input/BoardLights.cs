@@ -1,0 +1,41 @@
+using Skarnveil.Client.Arena.Input.Moves;
+
+namespace Skarnveil.Client.Arena.Input;
+
+/// <summary>Lights what can be played, what can act and what can be hit, and marks who would die of it.</summary>
+internal sealed class BoardLights(ArenaScene arena, PlayerOptions options)
+{
+    public void Show(Gesture? gesture, CardScript? pointedAt, CardScript? looked)
+    {
+        // The mulligan marks the cards in its own way.
+        if (arena.Battle.battleStage < BattleStage.MatchProper)
+            return;
+        var move = gesture is Gesture.Pressing ? null : gesture;
+        var target =
+            move is not null && pointedAt is not null && options.IsTarget(move, pointedAt, out _) ? pointedAt : null;
+        var preview = move is null || target is null ? default : PlayerOptions.Preview(move, target);
+        for (var i = 0; i < arena.Cards.All.Count; i++)
+        {
+            var view = arena.Cards.All[i];
+            var card = view.Card;
+            view.Highlight.State = card == target ? HighlightStates.selectedTargetInBoard : StateOf(card, move, looked);
+            view.Highlight.IsPlayable = card.isPlayer && (move is null || card == move.Card) && IsUsable(card);
+            view.Highlight.WillDie =
+                (card == target && preview.TargetDies) || (card == move?.Card && preview.AttackerDies);
+            view.Token.ChosenAttack = move is Gesture.Aiming aim && aim.Card == card ? aim.Type : AttackTypes.None;
+        }
+    }
+
+    private bool IsUsable(CardScript card) =>
+        card.IsInPlay() ? options.CanAct(card) || options.CanCollect(card) : options.CanPlay(card);
+
+    private HighlightStates StateOf(CardScript card, Gesture? move, CardScript? looked) =>
+        move switch
+        {
+            null => card == looked && card.IsInPlay() ? HighlightStates.selected : HighlightStates.regular,
+            _ when options.IsTarget(move, card, out _) => HighlightStates.potentialTargetInBoard,
+            _ when move.Card != card => HighlightStates.regular,
+            Gesture.Aiming { Type: AttackTypes.Active } => HighlightStates.displayingActiveAbility,
+            _ => HighlightStates.selected,
+        };
+}

@@ -1,0 +1,34 @@
+namespace Skarnveil.Client.Arena.Input.Moves;
+
+/// <summary>The steps of a tutorial that are no commands, and so never reach the rules' own checks.</summary>
+internal static class ScriptGate
+{
+    extension(BattleManager battle)
+    {
+        public bool ScriptAllowsSlot(CardScript troop, int slot) =>
+            !battle.IsTutorialMatch()
+            || battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.playCardFromHand, troop, null, slot);
+
+        /// <summary>Whether the player may pick this way to act; when the script was waiting for that, it goes on.</summary>
+        public bool ScriptTakesAttackType(CardScript unit, AttackTypes type)
+        {
+            if (
+                battle.IsTutorialMatch()
+                && !battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.changeAttack, unit)
+            )
+                return type == AttackTypes.Active && battle.aiScriptedmanager.CheckIfWaitingToUseAbility(unit);
+            if (battle.aiScriptedmanager.CheckIfWaitingToChangeDesiredAttack(unit, type))
+                battle.ContinuePlayerScriptedTurn();
+            return true;
+        }
+
+        /// <summary>True when the script was waiting for this click, and has gone on.</summary>
+        public bool ScriptTakesClick(CardScript card)
+        {
+            var wasAwaited = battle.aiScriptedmanager.CheckIfWaitingToClickCard(card);
+            if (wasAwaited)
+                battle.ContinuePlayerScriptedTurn();
+            return wasAwaited;
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using Skarnveil.Rules.Cards.Texts;
+using static Skarnveil.Rules.Cards.Traits.DefinedTrait;
+
+namespace Skarnveil.Client.Arena.Input.Reading;
+
+/// <summary>A column of boxes that explain a card's traits, opening one after another.</summary>
+public sealed class TraitDefinitionDisplay : Widget
+{
+    public const float Width = 330;
+
+    private const int MostBoxes = 4;
+    private const float TimeToShow = 0.12f;
+
+    public TraitDefinitionDisplay(
+        IEnumerable<DefinedTrait> traits,
+        CardTexts texts,
+        CardTraitCollection catalogue,
+        bool isAlt = false
+    )
+    {
+        var known = traits.Where(trait => catalogue.GetTrait(trait) is { Description.Length: > 0 }).Take(MostBoxes);
+        var boxes = known.Select(trait => Explain(trait, catalogue.GetTrait(trait)?.TraitIcon, texts, isAlt)).ToList();
+        Add(Column(boxes).Spaced(Theme.SmallGap).Wide(Width));
+        foreach (var (index, box) in boxes.Index())
+        {
+            box.Alpha = 0;
+            box.Delay(index * TimeToShow, () => box.FadeTo(1, TimeToShow));
+        }
+    }
+
+    /// <summary>The traits of a card as it is now.</summary>
+    public static List<DefinedTrait> GetAbilityList(CardScript card)
+    {
+        List<DefinedTrait> traits = [.. card.CurrentShowingTraits.Select(shown => shown.Trait)];
+        traits.AddRange(
+            card.activeEffects.Where(effect => effect.buffType == BuffType.addTrait).Select(effect => effect.trait)
+        );
+        if (traits.Contains(survivorSpent))
+            traits.Add(survivor);
+        return Finished([.. traits, .. card.rawCardData.ShowTraits.Select(shown => shown.Trait)], card.rawCardData);
+    }
+
+    /// <summary>The traits of a card as it is printed.</summary>
+    public static List<DefinedTrait> GetAbilityList(RawCardScript card)
+    {
+        List<DefinedTrait> traits = [.. card.CardTraits.Concat(card.ShowTraits).Select(held => held.Trait)];
+        if (
+            card is
+            {
+                inventoryOptions: CardInventoryOptions.NotInInventory,
+                showInCollectionOptions: not ShowInCollectionOptions.Hide
+            }
+        )
+            traits.Insert(0, notCollectable);
+        if (card.secretIdentity is not null)
+            traits.Add(secretIdentity);
+        traits.RemoveAll(trait =>
+            (trait == flying && card.HasDefaultTrait(unstoppable)) || (trait == wardWb && card.HasDefaultTrait(ward))
+        );
+        return Finished(traits, card);
+    }
+
+    private static List<DefinedTrait> Finished(List<DefinedTrait> traits, RawCardScript card)
+    {
+        if (card.spellType is SpellType.PsychicPower or SpellType.PlasmaPower)
+            traits.Add(card.spellType == SpellType.PsychicPower ? psychicPower : plasmaPower);
+        return [.. traits.Distinct().Where(trait => trait != backlash || !traits.Contains(meltdown))];
+    }
+
+    private static Widget Explain(DefinedTrait trait, string? icon, CardTexts texts, bool isAlt)
+    {
+        var title = Literal(
+            texts.Texts.TraitNameToStringNoImage(trait, boldFont: false),
+            Theme.NameText with
+            {
+                Size = 25,
+                Colour = Theme.Gold,
+            }
+        );
+        var description = Literal(
+            texts.ModifyLocalization(texts.Texts.GetTraitDesc(trait, isAlt)),
+            Theme.SmallText with
+            {
+                Colour = Theme.SoftInk,
+                LineHeight = 1.2f,
+            }
+        );
+        var heading = Row(icon is null ? [title] : [Icon(icon, 28, Theme.Gold), title]).Spaced(Theme.SmallGap);
+        return Stack(Column(heading, description).Spaced(2))
+            .Padded(16, 10)
+            .On((trait == notCollectable ? Theme.Alarm : Theme.Panel) with { Cut = 10 });
+    }
+}

@@ -1,0 +1,205 @@
+using Skarnveil.Client.Arena.Cards;
+using Skarnveil.Client.Arena.Input.Aids;
+using Skarnveil.Client.Arena.Input.Reading;
+using Skarnveil.Engine.Input;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Cues;
+using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Rules.Battle.Queries;
+using Skarnveil.Rules.Cards.Traits;
+using static Skarnveil.Testing.SampleDecks;
+
+namespace Skarnveil.Client.Tests.Arena.Input;
+
+public sealed class GestureTests : IDisposable
+{
+    private readonly TestHost client = new() { FramesPerSecond = 30 };
+    private readonly ArenaFixture fixture;
+    private readonly PointerPlayer player;
+    private readonly List<string> refusals = [];
+    private readonly CardScript enemy;
+
+    public GestureTests()
+    {
+        fixture = new ArenaFixture(client).SkipOpening();
+        player = new PointerPlayer(client, fixture.Arena);
+        fixture.Arena.Presenter.On<CommandRefused>(cue => refusals.Add(cue.Reason));
+        enemy = fixture.Put(Troop("Horror", melee: 4, health: 4), isPlayer: false);
+    }
+
+    private BattleManager Battle => fixture.Battle;
+
+    public void Dispose() => client.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_kind_of_move_can_be_made_by_dragging_or_by_clicking(bool clicks)
+    {
+        player.Clicks = clicks;
+        var giant = fixture.Put(Troop("Giant", health: 20), isPlayer: false);
+        var (walker, caster) = (
+            fixture.Put(Troop("Walker", melee: 1, ranged: 5, health: 9), slot: -1),
+            fixture.Put(Caster(), slot: -2)
+        );
+        var (archer, bolt) = (fixture.Give(Archer()), fixture.Give(Bolt(cost: 0)));
+        fixture.Settle();
+
+        PlayerAction[] moves =
+        [
+            Command.PlayCard(archer, giant, slot: -2),
+            Command.PlayCard(bolt, giant),
+            Command.Attack(walker, giant, AttackTypes.Melee),
+            Command.UseAbility(caster, giant),
+        ];
+        foreach (var move in moves)
+        {
+            player.Perform(move);
+            fixture.Settle();
+        }
+
+        Assert.Equal(moves, Battle.matchData.playerActionsLog.Select(given => given with { num = 0, ts = 0 }));
+        Assert.Equal([walker, archer, caster], Battle.playerMinionManager.leftMinions);
+        Assert.Equal(10, giant.currentHealth);
+    }
+
+    [Fact]
+    public void Aiming_lights_the_targets_and_previews_the_chosen_weapon()
+    {
+        var walker = fixture.Put(Troop("Walker", melee: 1, ranged: 5, health: 3));
+        var hidden = fixture.Put(Troop("Spectre", traits: DefinedTrait.stealth), isPlayer: false);
+        fixture.Settle();
+        Assert.True(LightOf(walker).IsPlayable);
+
+        player.Click(walker);
+        player.Hover(enemy);
+        Assert.Equal((true, false), (LightOf(enemy).WillDie, LightOf(walker).WillDie));
+        Assert.Equal(HighlightStates.potentialTargetInBoard, LightOf(Battle.GetHero(false)).State);
+        Assert.Equal(HighlightStates.regular, LightOf(hidden).State);
+
+        client.Click(client.Find<CardDisplayAttackTypeButton>("Attack Melee"));
+        player.Hover(enemy);
+        Assert.Equal((false, true), (LightOf(enemy).WillDie, LightOf(walker).WillDie));
+    }
+
+    [Fact]
+    public void A_refused_move_says_why()
+    {
+        fixture.Put(Troop("Soldier", traits: DefinedTrait.vanguard), isPlayer: false);
+        var (ready, fresh) = (fixture.Put(Troop()), fixture.Put(Troop()));
+        fresh.summonSickness = true;
+        var (dear, bolt) = (fixture.Give(Troop(cost: 9)), fixture.Give(Bolt(cost: 0)));
+        fixture.Settle();
+
+        player.Play(dear);
+        player.Play(bolt);
+        player.Play(bolt, ready);
+        player.Act(ready, AttackTypes.Melee, enemy);
+        player.Act(fresh, AttackTypes.Melee, enemy);
+
+        Assert.Equal(
+            [
+                Tips.NotEnoughMana,
+                "Battle/Tips/DragToTarget",
+                Tips.InvalidTarget,
+                Tips.AttackBlock,
+                "Battle/Tips/UnitJustArrived",
+            ],
+            refusals
+        );
+        AssertNothingHappened();
+    }
+
+    [Theory]
+    [InlineData("right click")]
+    [InlineData("escape")]
+    [InlineData("focus")]
+    public void Any_gesture_can_be_called_off(string how)
+    {
+        var (unit, archer) = (fixture.Put(Troop()), fixture.Give(Archer()));
+        fixture.Settle();
+        Action[] beginnings =
+        [
+            () => player.PickUp(unit),
+            () => player.PickUp(archer),
+            () =>
+            {
+                player.Play(archer);
+                client.Press();
+            },
+        ];
+
+        foreach (var begin in beginnings)
+        {
+            begin();
+            player.Hover(enemy);
+            Assert.True(fixture.Arena.Input.Moves.IsBusy);
+            if (how == "right click")
+            {
+                client.Press(PointerButton.Right);
+                client.Release(PointerButton.Right);
+            }
+            else if (how == "escape")
+                client.Tap(Key.Escape);
+            client.Host.Screen.HasFocus = how != "focus";
+            client.Release();
+            client.Host.Screen.HasFocus = true;
+            AssertNothingHappened();
+        }
+    }
+
+    [Fact]
+    public void Ending_the_turn_takes_back_a_troop_that_still_waits_for_its_target()
+    {
+        var archer = fixture.Give(Archer());
+        fixture.Settle();
+
+        player.Play(archer);
+        fixture.Do(Command.EndTurn);
+
+        Assert.Equal((3, true), (Battle.turnCounter, archer.IsInHand()));
+    }
+
+    [Fact]
+    public void A_card_is_read_by_resting_on_it_and_inspected_by_a_click()
+    {
+        var bird = fixture.Put(Troop("Bird", traits: DefinedTrait.flying), isPlayer: false);
+        List<CardScript> inspected = [];
+        fixture.Arena.Input.InspectionAsked += inspected.Add;
+        fixture.Settle();
+
+        player.Hover(bird);
+        client.Run(1);
+        Assert.Contains(
+            client.Find<TraitDefinitionDisplay>().FindAll<Engine.Text.Label>(),
+            label => label.Text.Contains("Flying")
+        );
+        player.Click(bird);
+
+        Assert.Equal([bird], inspected);
+    }
+
+    [Fact]
+    public void Rearranging_the_hand_leaves_the_rules_order_alone()
+    {
+        var order = Battle.playerHand.currentHand.ToList();
+
+        player.PickUp(order[0]);
+        player.PutDown(player.PlaceOf(order[^1]));
+
+        Assert.Equal([.. order[1..], order[0]], fixture.Arena.Cards.Homes.PlayerHand);
+        Assert.Equal(order, Battle.playerHand.currentHand);
+    }
+
+    private CardHighlight LightOf(CardScript card) => fixture.Arena.Cards[card].Highlight;
+
+    private void AssertNothingHappened()
+    {
+        client.MoveTo(new Vector2(0, 55));
+        fixture.Settle();
+        Assert.Empty(Battle.matchData.playerActionsLog);
+        Assert.Null(fixture.Arena.Input.Moves.Current);
+        Assert.DoesNotContain(fixture.Arena.Cards.All, view => view.IsHeld);
+    }
+}
