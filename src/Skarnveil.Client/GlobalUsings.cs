@@ -38,3 +38,4 @@ global using Skarnveil.Rules.Cards.Items;
 global using Skarnveil.Rules.Cards.Traits;
 global using Skarnveil.Rules.Opponents.Scripted;
 global using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
+global using Skarnveil.Client.Arena.Cards.Tokens;

@@ -87,6 +87,7 @@ public sealed class ArenaScene : Node
         HudLayer.Add(new DeckManager(this, isPlayer: true));
         HudLayer.Add(new DeckManager(this, isPlayer: false));
         AddComponent(new HandPresentation(this));
+        AddComponent(new PlayPresentation(this));
         AddComponent(new UnitPresentation(this));
     }
 

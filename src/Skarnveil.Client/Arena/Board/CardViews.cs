@@ -21,7 +21,7 @@ public sealed class CardViews(BattleManager battle, BoardGeometry geometry, Came
     public BattleCardUI? Find(CardScript? card)
     {
         foreach (var view in views)
-            if (view.Card == card)
+            if (view.Card == card && view.IsAlive)
                 return view;
         return null;
     }

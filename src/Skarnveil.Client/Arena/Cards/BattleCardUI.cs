@@ -10,14 +10,17 @@ public sealed class BattleCardUI : Node
 
     private const float ChangesOfFormPerSecond = 4.5f;
     private const float HoverHeight = 18;
+    private const float DissolvingTime = 0.55f;
 
     private readonly List<CardHold> holds = [];
     private readonly Camera boardCamera;
+    private readonly Material material = new();
     private readonly Node figure;
     private readonly Sprite shadow;
     private float faceUp;
     private float onBoard;
     private float altitude;
+    private float squash;
 
     internal BattleCardUI(CardScript card, CardPose pose, Camera boardCamera)
         : base($"Card {card.uniqueInGameID}")
@@ -32,7 +35,7 @@ public sealed class BattleCardUI : Node
                 LocalPosition = new(0, -BoardGeometry.TokenSize.Y / 2 + 6, 0),
             }
         );
-        Body = Add(new Node("Body") { Material = new() });
+        Body = Add(new Node("Body") { Material = material });
         figure = Body.Add(new Node("Figure"));
         Highlight = figure.Add(new CardHighlight(card));
         Sides = figure.Add(new CardSides(card));
@@ -80,6 +83,21 @@ public sealed class BattleCardUI : Node
     /// <summary>Holds it for a time, with nobody waiting.</summary>
     public void HoldFor(CardPose pose, float seconds) => this.Delay(seconds, Hold(pose).Dispose);
 
+    /// <summary>Lights it up for a moment.</summary>
+    public void Flash(Colour colour) => this.Animate(0.45f, progress => material.Glow = colour.Faded(1 - progress));
+
+    /// <summary>Lets it give, as under a landing.</summary>
+    public void Squash() => this.Animate(0.35f, progress => squash = MathF.Sin(progress * MathF.Tau) * (1 - progress) * 0.14f).WithEase(Ease.Linear);
+
+    /// <summary>Burns it away where it is. Should the card come back into sight, it gets a new view.</summary>
+    public IEnumerable<Pause> Dissolve()
+    {
+        Hold(Pose with { Alpha = Target.Alpha });
+        (Highlight.State, Highlight.IsPlayable, Highlight.WillDie) = (HighlightStates.regular, false, false);
+        this.Animate(DissolvingTime, progress => material.Dissolve = progress).WithEase(Ease.Linear).Then(Destroy);
+        yield return Pause.Seconds(DissolvingTime);
+    }
+
     internal void Follow(CardPose home)
     {
         Home = home;
@@ -124,9 +142,9 @@ public sealed class BattleCardUI : Node
 
         var bob = MathF.Sin((float)Host.Clock.Time * 2 + Card.uniqueInGameID) * 5;
         figure.LocalPosition = new Vector3(0, altitude * (HoverHeight + bob), 0);
-        figure.LocalScale =
-            new Vector3(Math.Max(0.02f, Math.Abs(MathF.Cos(faceUp * MathF.PI))), 1, 1) * Highlight.Enlargement;
-        shadow.Alpha = onBoard * (1 - altitude * 0.4f);
+        var width = Math.Max(0.02f, Math.Abs(MathF.Cos(faceUp * MathF.PI)));
+ figure.LocalScale = new Vector3(width * (1 + squash), 1 - squash, 1) * Highlight.Enlargement;
+        shadow.Alpha = onBoard * (1 - altitude * 0.4f) * (1 - material.Dissolve);
         Highlight.IsToken = isToken;
         (Token.Active, Token.Alpha) = (onBoard > 0, onBoard);
         (Sides.Active, Sides.Alpha) = (onBoard < 1, 1 - onBoard);

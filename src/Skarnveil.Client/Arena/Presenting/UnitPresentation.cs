@@ -1,13 +1,106 @@
 namespace Skarnveil.Client.Arena.Presenting;
 
-/// <summary>Shows units arriving on the board, changing, and leaving it.</summary>
+/// <summary>Shows what befalls the units on the board: the numbers, their traits at work, their changes and their ends.</summary>
 public sealed class UnitPresentation : Component
 {
+    private const float TimeToReadNumbers = 0.55f;
+
+    private readonly ArenaScene arena;
+
     public UnitPresentation(ArenaScene arena)
     {
+        this.arena = arena;
         var presenter = arena.Presenter;
-        presenter.On<UnitLanded>(_ => [Pause.Seconds(0.35f)]);
-        presenter.On<UnitDied>(_ => [Pause.Seconds(0.35f)]);
-        presenter.On<HealthChangesSettle>(cue => [Pause.Seconds(cue.IsFast ? 0.2f : 0.55f)]);
+        presenter.On<UnitDamaged>(ShowDamage);
+        presenter.On<UnitHealed>(cue => ShowNumber(cue.Unit, HealthNumber.OfHeal(cue.Amount)));
+        presenter.On<HealthChangesSettle>(cue => [Pause.Seconds(cue.IsFast ? Pace.Beat : TimeToReadNumbers)]);
+        presenter.On<AbilityTriggered>(ShowTrigger);
+        presenter.On<TraitTriggered>(cue => PulseIcon(cue.Card, cue.Trait));
+        presenter.On<TraitHeld>(cue => HoldUp([cue.Unit], cue.Trait));
+        presenter.On<SentinelsStoppedDraw>(cue => HoldUp(cue.Sentinels, DefinedTrait.sentinel));
+        presenter.On<BloodThirstRoused>(cue => PulseIcon(cue.Unit, DefinedTrait.bloodThirst));
+        presenter.On<AbilityLoaded>(cue => PulseIcon(cue.Unit, DefinedTrait.reload));
+        presenter.On<AmbushLifted>(cue => ShowChange(cue.Unit));
+        presenter.On<CardTransformed>(cue => ShowChange(cue.Card));
+        presenter.On<RemnantChanged>(cue => ShowChange(cue.Unit));
+        presenter.On<UnitsExchanged>(_ => [Pause.Seconds(Pace.Glance)]);
+        presenter.On<UnitSwarmed>(ShowSwarming);
+        presenter.On<UnitVanished>(ShowVanishing);
+        presenter.On<UnitDied>(ShowDeath);
+        presenter.On<RowReformed>(ShowRowClosing);
+    }
+
+    private void ShowDamage(UnitDamaged cue)
+    {
+        var isTurnedAside = cue.AbsorbedBy is not null && cue.Amount == 0;
+        var icon = cue.AbsorbedBy is { } trait ? arena.Battle.Content.Traits.GetTrait(trait)?.TraitIcon : null;
+        if (isTurnedAside && icon is not null)
+            ShowNumber(cue.Unit, HealthNumber.OfBlock(icon));
+        else if (cue.Amount > 0)
+            ShowNumber(cue.Unit, HealthNumber.OfDamage(cue.Amount, isAbsorbed: cue.AbsorbedBy is not null));
+    }
+
+    private void ShowNumber(CardScript unit, HealthNumber number)
+    {
+        var view = arena.Cards[unit];
+        foreach (var earlier in view.Children.OfType<HealthNumber>())
+            earlier.MakeWay();
+        view.Add(number);
+    }
+
+    private IEnumerable<Pause> ShowTrigger(AbilityTriggered cue)
+    {
+        // A card in a hand or in ambush must not give itself away, and a rally is plain from the landing.
+        if (cue.Trigger == AbilityTrigger.ThisCardPlayed || !cue.Card.IsInPlayOrDying() || arena.Cards.Find(cue.Card) is not { Sides.IsDisguised: false } view)
+            yield break;
+        view.Token.Icons.Highlight(CardTraitCollection.GetTraitFromAbilityTrigger(cue.Trigger));
+        view.Flash(Theme.Gold.Faded(0.35f));
+        yield return Pause.Seconds(Pace.Beat);
+    }
+
+    private void PulseIcon(CardScript unit, DefinedTrait trait) => arena.Cards.Find(unit)?.Token.Icons.Highlight(trait);
+
+    private IEnumerable<Pause> HoldUp(IReadOnlyList<CardScript> units, DefinedTrait trait)
+    {
+        foreach (var unit in units)
+            PulseIcon(unit, trait);
+        yield return Pause.Seconds(Pace.Move);
+    }
+
+    private IEnumerable<Pause> ShowChange(CardScript card)
+    {
+        if (arena.Cards.Find(card) is not { } view)
+            yield break;
+        view.Flash(Colour.White);
+        view.Squash();
+        yield return Pause.Seconds(Pace.Move);
+    }
+
+    private IEnumerable<Pause> ShowSwarming(UnitSwarmed cue)
+    {
+        var twin = arena.Cards[cue.Into];
+        using var hold = arena.Cards[cue.Unit].Hold(twin.Home with { Scale = 0.4f, Alpha = 0 });
+        yield return Pause.Seconds(Pace.Move);
+        twin.Squash();
+    }
+
+    private void ShowVanishing(UnitVanished cue)
+    {
+        if (arena.Cards.Find(cue.Unit) is { } view)
+            view.HoldFor(view.Pose with { Alpha = 0 }, Pace.Reading);
+    }
+
+    private IEnumerable<Pause> ShowDeath(UnitDied cue)
+    {
+        if (arena.Cards.Find(cue.Unit) is { } view)
+            view.StartRoutine(view.Dissolve());
+        yield return Pause.Seconds(Pace.Move);
+    }
+
+    private IEnumerable<Pause> ShowRowClosing(RowReformed cue)
+    {
+        var row = arena.Battle.GetMinionManager(cue.IsPlayer);
+        if (row.Units.Any(unit => arena.Cards.Find(unit) is { IsHeld: false, HasArrived: false }))
+            yield return Pause.Seconds(Pace.Beat);
     }
 }

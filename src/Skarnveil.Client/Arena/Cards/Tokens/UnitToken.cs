@@ -1,4 +1,4 @@
-namespace Skarnveil.Client.Arena.Cards;
+namespace Skarnveil.Client.Arena.Cards.Tokens;
 
 /// <summary>A unit as it stands on the board.</summary>
 public sealed class UnitToken : Node
@@ -10,11 +10,14 @@ public sealed class UnitToken : Node
     {
         this.card = card;
         Add(new Widget().On(Theme.Chosen).Sized(BoardGeometry.TokenSize.X, BoardGeometry.TokenSize.Y));
+        Icons = Add(new BoardTraitIcons(card) { LocalPosition = new(0, 98, 0) });
         text = Add(new Label("", Theme.NumberText with { Size = 22 }));
     }
 
     /// <summary>The weapon whose badge is enlarged, while the player picks one.</summary>
     public AttackTypes ChosenAttack { get; set; }
+
+    public BoardTraitIcons Icons { get; }
 
     internal bool IsFlying => card.HasCurrentTrait(DefinedTrait.flying) && !card.HasCurrentTrait(DefinedTrait.vanguard);
 

@@ -1,0 +1,54 @@
+using SkiaSharp;
+
+namespace Skarnveil.Client.Arena.Cards.Tokens;
+
+/// <summary>One trait of a unit on the board, with its amount if it has one.</summary>
+public sealed class BoardTraitIcon : Node
+{
+    public const float Diameter = 38;
+
+    private static readonly Picture Disc = new(nameof(BoardTraitIcon), new Vector2(Diameter), PaintDisc);
+    private static readonly TextStyle CounterText = Theme.NumberText with { Size = 23, OutlineWidth = 3 };
+
+    private readonly Sprite glyph;
+    private readonly Label counter;
+
+    internal BoardTraitIcon(DefinedTrait trait, string icon)
+    {
+        Trait = trait;
+        Add(new Sprite(Disc));
+        glyph = Add(Icon(icon, 25));
+        counter = Add(new Label("", CounterText) { LocalPosition = new(15, -12, 0) });
+        LocalScale = Vector3.Zero;
+        this.ScaleTo(1, 0.3f).WithEase(Ease.OutBack);
+    }
+
+    public DefinedTrait Trait { get; }
+
+    public string Counter => counter.Text;
+
+    private bool IsHarmful =>
+        Trait is DefinedTrait.stun or DefinedTrait.jam or DefinedTrait.poisoned or DefinedTrait.vulnerable or DefinedTrait.blind or DefinedTrait.pindown or DefinedTrait.huntMark or DefinedTrait.pinflare or DefinedTrait.corrupt;
+
+    public void HighlightIcon()
+    {
+        this.KillTweens();
+        LocalScale = Vector3.One;
+        this.ScaleTo(1.7f, 0.3f).WithEase(Ease.OutCubic).Loop(2, backAndForth: true);
+    }
+
+    internal void Show(int amount, bool isEnabled)
+    {
+        counter.Text = amount > 0 ? $"{amount}" : "";
+        glyph.Colour = !isEnabled ? Theme.Iron : IsHarmful ? Theme.Bad : Theme.Gold;
+    }
+
+    private static void PaintDisc(SKCanvas canvas)
+    {
+        const float Middle = Diameter / 2;
+        using var brush = new SKPaint { IsAntialias = true, Color = Theme.Night };
+        canvas.DrawCircle(Middle, Middle, Middle, brush);
+        (brush.IsStroke, brush.StrokeWidth, brush.Color) = (true, 2, Theme.Brass);
+        canvas.DrawCircle(Middle, Middle, Middle - 2, brush);
+    }
+}

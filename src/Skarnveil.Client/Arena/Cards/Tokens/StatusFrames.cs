@@ -1,0 +1,92 @@
+using Skarnveil.Engine.Particles;
+
+namespace Skarnveil.Client.Arena.Cards.Tokens;
+
+/// <summary>A lasting look that a unit has for as long as something holds of it.</summary>
+public sealed record StatusFrame(string Name, Func<CardScript, bool> Applies, Func<Node> Build);
+
+/// <summary>Fades a unit's status frames in and out as they come to apply and cease to.</summary>
+public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> frames) : Node
+{
+    private const float FadingTime = 0.3f;
+
+    private readonly Node?[] shown = new Node?[frames.Count];
+
+    /// <summary>What stands behind the unit's picture.</summary>
+    public static IReadOnlyList<StatusFrame> Behind { get; } =
+    [
+        new("Vanguard", unit => unit.HasVanguardTrait(), () => new Sprite(StatusPictures.Bulwark) { LocalPosition = new(0, -4, 0) }),
+        new("Quest", unit => unit.HasQuests() > 0, () => Aura(Theme.Gold)),
+        new("BloodThirst", unit => unit.ActivateBloodThirst(), () => Aura(Theme.Bad)),
+        new("Loaded", unit => unit.activeAbilityLoaded, () => Aura(Theme.Energy)),
+    ];
+
+    /// <summary>What lies over the unit's picture, and under its figures.</summary>
+    public static IReadOnlyList<StatusFrame> InFront { get; } =
+    [
+        Of(DefinedTrait.capsule, () => new Sprite(StatusPictures.Capsule)),
+        Of(DefinedTrait.stealth, () => Drift(Colour.Hex(0x141226, 0.75f), rate: 9, size: new(110, 170), rise: 10)),
+        Of(DefinedTrait.camouflage, () => Drift(Colour.Hex(0x6C8A4A, 0.4f), rate: 6, size: new(70, 110), rise: 6)),
+        Of(DefinedTrait.poisoned, () => Drift(Colour.Hex(0x9BFF4A), rate: 9, size: new(16, 34), rise: 36)),
+        Of(DefinedTrait.shield, () => Bubble(Colour.Hex(0x8FD8FF))),
+        Of(DefinedTrait.invulnerable, () => Bubble(Theme.Gold)),
+        new("Bastion", unit => unit.CurrentBastion > 0, () => Bubble(Colour.Hex(0xC9A8FF, 0.7f))),
+        Of(DefinedTrait.stun, () => Spinning(Sign("Autorenew", Theme.Gold, 84), turnsPerSecond: 0.5f)),
+        Of(DefinedTrait.jam, () => Sign("Cancel", Theme.Bad.Faded(0.6f), 110)),
+        Of(DefinedTrait.huntMark, () => Spinning(Sign("Crosshairs", Theme.Bad.Faded(0.85f), 96), turnsPerSecond: 0.08f)),
+        Of(DefinedTrait.pinflare, () => Drift(Colour.Hex(0xFF7A3D), rate: 14, size: new(8, 20), rise: 60)),
+        new("Praying", unit => unit.isPraying, () => Drift(Theme.Gold, rate: 8, size: new(10, 22), rise: 40)),
+        new("Enchanted", unit => unit.activeEnchantments.Count > 0 && unit.HasEnchantmentWhileInPlay(), () => Drift(Colour.Hex(0xC9A8FF), rate: 7, size: new(10, 22), rise: 28)),
+        new("SummonSickness", unit => unit.displaySummonSickness && unit.IsCurrentTurn(), Sleep),
+    ];
+
+    public IEnumerable<string> Shown => frames.Where((_, index) => shown[index] is not null).Select(frame => frame.Name);
+
+    internal void Refresh(bool isHidden)
+    {
+        for (var i = 0; i < frames.Count; i++)
+        {
+            var applies = !isHidden && frames[i].Applies(card);
+            if (applies && shown[i] is null)
+                shown[i] = FadeIn(frames[i].Build());
+            else if (!applies && shown[i] is { } ended)
+            {
+                ended.KillTweens();
+                ended.ScaleTo(1.25f, FadingTime);
+                ended.FadeTo(0, FadingTime).Then(ended.Destroy);
+                shown[i] = null;
+            }
+        }
+    }
+
+    private static StatusFrame Of(DefinedTrait trait, Func<Node> build) => new(trait.ToString(), unit => unit.HasCurrentTrait(trait), build);
+
+    private static Sprite Sign(string icon, Colour colour, float size) => Icon(icon, size, colour).With(sign => sign.LocalPosition = new(0, 16, 0));
+
+    private static Sprite Aura(Colour colour) => Breathing(new Sprite(Picture.SoftDot) { Colour = colour, Size = BoardGeometry.TokenSize * 2.5f });
+
+    private static Sprite Bubble(Colour colour) => Breathing(new Sprite(StatusPictures.Bubble) { Colour = colour });
+
+    private static Sprite Breathing(Sprite sprite) => sprite.With(it => it.FadeTo(0.65f, 1.1f).WithEase(Ease.InOutSine).Loop(backAndForth: true));
+
+    private static Sprite Spinning(Sprite sprite, float turnsPerSecond) =>
+        sprite.With(it => it.Animate(1 / turnsPerSecond, turn => it.LocalRotation = Euler.Rotation(0, 0, -360 * turn)).WithEase(Ease.Linear).Loop());
+
+    private static Sprite Sleep() =>
+        Icon("Sleep", 46, Theme.Ink).With(sign =>
+        {
+            sign.LocalPosition = new(42, 44, 0);
+            sign.MoveTo(new(46, 54, 0), 1.2f).WithEase(Ease.InOutSine).Loop(backAndForth: true);
+        });
+
+    private static ParticleEmitter Drift(Colour colour, float rate, Spread size, float rise) =>
+        new(new ParticleSettings { Rate = rate, Area = new(110, 140, 0), Life = new(1.2f, 2), Speed = new(rise / 2, rise), Heading = new(75, 105), Size = size, StartColour = colour, EndColour = colour });
+
+    private Node FadeIn(Node look)
+    {
+        var holder = Add(new Node { Alpha = 0 });
+        holder.Add(look);
+        holder.FadeTo(1, FadingTime);
+        return holder;
+    }
+}

@@ -1,0 +1,57 @@
+namespace Skarnveil.Client.Arena.Presenting;
+
+/// <summary>Shows a card being played: large, unless the player chose it, and then on its way to its slot or its end.</summary>
+public sealed class PlayPresentation : Component
+{
+    private const float DropSpeed = 32;
+    private const float DropTime = 0.09f;
+
+    private readonly ArenaScene arena;
+
+    public PlayPresentation(ArenaScene arena)
+    {
+        this.arena = arena;
+        var presenter = arena.Presenter;
+        presenter.On<CardPlayed>(cue => cue.Card.IsUnit() ? ShowUnit(cue) : ShowTactic(cue));
+        presenter.On<UnitLanded>(ShowLanding);
+        presenter.On<ComputerThinks>(cue => [Pause.Seconds(cue.IsFirstAction ? Pace.Glance : Pace.Move)]);
+        presenter.On<ComputerPasses>(_ => [Pause.Seconds(Pace.Beat)]);
+    }
+
+    private IEnumerable<Pause> ShowUnit(CardPlayed cue)
+    {
+        var (unit, view) = (cue.Card, arena.Cards[cue.Card]);
+        using var hold = view.Hold(arena.Geometry.Showcase);
+        if (cue.Source != CommandSource.Local)
+            yield return Pause.Seconds(view.Sides.IsDisguised ? Pace.Glance : Pace.Reading);
+        if (arena.Cards.Homes.Of(unit) is not { } slot)
+            yield break;
+        hold.Pose = slot with { Position = slot.Position + new Vector2(0, 46), Scale = slot.Scale * 1.4f, Sorting = new(SortingLayer.HandMoving) };
+        yield return Pause.Seconds(Pace.Move);
+        (hold.Pose, hold.Speed) = (slot, DropSpeed);
+        yield return Pause.Seconds(DropTime);
+    }
+
+    private IEnumerable<Pause> ShowTactic(CardPlayed cue)
+    {
+        var view = arena.Cards[cue.Card];
+        view.StartRoutine(Linger(view));
+        yield return Pause.Seconds(cue.Source == CommandSource.Local ? Pace.Move : Pace.Reading);
+    }
+
+    /// <summary>A tactic stays in sight while its first effects play.</summary>
+    private IEnumerable<Pause> Linger(BattleCardUI view)
+    {
+        using var hold = view.Hold(arena.Geometry.Showcase);
+        yield return Pause.Until(() => view.Card.cardState != CardStateOptions.inHandPlaying);
+        yield return Pause.Seconds(view.Card.isPlayer ? Pace.Beat : Pace.Glance);
+        if (view.Card.IsInCemetery())
+            yield return Pause.For(view.Dissolve());
+    }
+
+    private IEnumerable<Pause> ShowLanding(UnitLanded cue)
+    {
+        arena.Cards[cue.Unit].Squash();
+        yield return Pause.Seconds(cue.Arrival == UnitArrival.Summoned ? Pace.Move : Pace.Beat);
+    }
+}
