@@ -1,6 +1,7 @@
 global using System.Numerics;
 global using Skarnveil.Client.Arena.Board;
 global using Skarnveil.Client.Arena.Cards;
+global using Skarnveil.Client.Arena.Cards.Tokens;
 global using Skarnveil.Client.Arena.Presenting;
 global using Skarnveil.Client.Widgets;
 global using Skarnveil.Client.Widgets.Controls;
@@ -38,4 +39,3 @@ global using Skarnveil.Rules.Cards.Items;
 global using Skarnveil.Rules.Cards.Traits;
 global using Skarnveil.Rules.Opponents.Scripted;
 global using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
-global using Skarnveil.Client.Arena.Cards.Tokens;

@@ -48,7 +48,12 @@ public sealed class BoardGeometry(Screen screen, int slotsPerSide)
     public CardPose Deck(bool isPlayer) => new(new(Canvas.Max.X - 125, isPlayer ? -305 : 315), 0.56f, CardForm.Back);
 
     /// <summary>Where a new card pauses to be seen, beside its deck.</summary>
-    public CardPose Arrival(bool isPlayer) => Showcase with { Position = new(Canvas.Max.X - 400, isPlayer ? -190 : 220), Scale = 1.45f };
+    public CardPose Arrival(bool isPlayer) =>
+        Showcase with
+        {
+            Position = new(Canvas.Max.X - 400, isPlayer ? -190 : 220),
+            Scale = 1.45f,
+        };
 
     /// <summary>The cemetery has no pile: this is where its cards come back from.</summary>
     public CardPose Cemetery(bool isPlayer) =>

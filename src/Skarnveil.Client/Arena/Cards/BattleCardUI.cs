@@ -87,7 +87,9 @@ public sealed class BattleCardUI : Node
     public void Flash(Colour colour) => this.Animate(0.45f, progress => material.Glow = colour.Faded(1 - progress));
 
     /// <summary>Lets it give, as under a landing.</summary>
-    public void Squash() => this.Animate(0.35f, progress => squash = MathF.Sin(progress * MathF.Tau) * (1 - progress) * 0.14f).WithEase(Ease.Linear);
+    public void Squash() =>
+        this.Animate(0.35f, progress => squash = MathF.Sin(progress * MathF.Tau) * (1 - progress) * 0.14f)
+            .WithEase(Ease.Linear);
 
     /// <summary>Burns it away where it is. Should the card come back into sight, it gets a new view.</summary>
     public IEnumerable<Pause> Dissolve()
@@ -143,7 +145,7 @@ public sealed class BattleCardUI : Node
         var bob = MathF.Sin((float)Host.Clock.Time * 2 + Card.uniqueInGameID) * 5;
         figure.LocalPosition = new Vector3(0, altitude * (HoverHeight + bob), 0);
         var width = Math.Max(0.02f, Math.Abs(MathF.Cos(faceUp * MathF.PI)));
- figure.LocalScale = new Vector3(width * (1 + squash), 1 - squash, 1) * Highlight.Enlargement;
+        figure.LocalScale = new Vector3(width * (1 + squash), 1 - squash, 1) * Highlight.Enlargement;
         shadow.Alpha = onBoard * (1 - altitude * 0.4f) * (1 - material.Dissolve);
         Highlight.IsToken = isToken;
         (Token.Active, Token.Alpha) = (onBoard > 0, onBoard);

@@ -16,7 +16,13 @@ public sealed class CardSides : Node
     public bool IsFaceUp { get; private set; }
 
     /// <summary>The opponent's ambushers, traps and secret orders do not show what they are.</summary>
-    public bool IsDisguised => !card.isPlayer && (card.HasCurrentTrait(DefinedTrait.ambush) || card.spellType == SpellType.SecretOrder || card is { isTrapCard: true, armedTrap: false });
+    public bool IsDisguised =>
+        !card.isPlayer
+        && (
+            card.HasCurrentTrait(DefinedTrait.ambush)
+            || card.spellType == SpellType.SecretOrder
+            || card is { isTrapCard: true, armedTrap: false }
+        );
 
     internal void Show(bool isFaceUp)
     {

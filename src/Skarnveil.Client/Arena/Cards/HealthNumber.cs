@@ -20,7 +20,8 @@ public sealed class HealthNumber : Node
         Add(content);
     }
 
-    public static HealthNumber OfDamage(int amount, bool isAbsorbed) => new(isAbsorbed ? Absorbed : Hit, new Label($"-{amount}", Digits));
+    public static HealthNumber OfDamage(int amount, bool isAbsorbed) =>
+        new(isAbsorbed ? Absorbed : Hit, new Label($"-{amount}", Digits));
 
     public static HealthNumber OfHeal(int amount) => new(Healed, new Label($"+{amount}", Digits));
 
@@ -38,20 +39,36 @@ public sealed class HealthNumber : Node
     }
 
     private static Picture Burst(int points, float depth, uint core, uint rim) =>
-        new((nameof(HealthNumber), points), new Vector2(2 * Radius + 8), canvas => PaintBurst(canvas, points, depth, [Colour.Hex(core), Colour.Hex(rim)]));
+        new(
+            (nameof(HealthNumber), points),
+            new Vector2(2 * Radius + 8),
+            canvas => PaintBurst(canvas, points, depth, [Colour.Hex(core), Colour.Hex(rim)])
+        );
 
     private static void PaintBurst(SKCanvas canvas, int points, float depth, SKColor[] colours)
     {
         canvas.Translate(Radius + 4, Radius + 4);
         using var builder = new SKPathBuilder();
-        builder.AddPoly([.. Enumerable.Range(0, 2 * points).Select(corner => CornerOf(corner * MathF.PI / points, corner % 2 == 0 ? Radius : Radius * depth))]);
+        builder.AddPoly([
+            .. Enumerable
+                .Range(0, 2 * points)
+                .Select(corner => CornerOf(corner * MathF.PI / points, corner % 2 == 0 ? Radius : Radius * depth)),
+        ]);
         using var star = builder.Detach();
         using var shader = SKShader.CreateRadialGradient(default, Radius * 0.85f, colours, SKShaderTileMode.Clamp);
         using var fill = new SKPaint { IsAntialias = true, Shader = shader };
-        using var edge = new SKPaint { IsAntialias = true, IsStroke = true, StrokeWidth = 6, StrokeJoin = SKStrokeJoin.Round, Color = Theme.Night };
+        using var edge = new SKPaint
+        {
+            IsAntialias = true,
+            IsStroke = true,
+            StrokeWidth = 6,
+            StrokeJoin = SKStrokeJoin.Round,
+            Color = Theme.Night,
+        };
         canvas.DrawPath(star, edge);
         canvas.DrawPath(star, fill);
     }
 
-    private static SKPoint CornerOf(float angle, float reach) => new(MathF.Sin(angle) * reach, -MathF.Cos(angle) * reach);
+    private static SKPoint CornerOf(float angle, float reach) =>
+        new(MathF.Sin(angle) * reach, -MathF.Cos(angle) * reach);
 }

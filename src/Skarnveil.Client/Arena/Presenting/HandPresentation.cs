@@ -33,8 +33,8 @@ public sealed class HandPresentation : Component
     {
         var dealt = arena.Battle.playerHand.currentMulligan;
         foreach (var hand in new[] { dealt, arena.Battle.enemyHand.currentMulligan })
-            foreach (var (index, card) in hand.Index())
-                Cards[card].HoldFor(Geometry.Deck(card.isPlayer), index * DealingStep);
+        foreach (var (index, card) in hand.Index())
+            Cards[card].HoldFor(Geometry.Deck(card.isPlayer), index * DealingStep);
         for (var i = 0; i < dealt.Count; i++)
         {
             yield return Pause.Seconds(DealingStep);
@@ -81,7 +81,16 @@ public sealed class HandPresentation : Component
 
     private IEnumerable<Pause> ShowInPassing(CardScript card, bool isFaceUp)
     {
-        using var hold = Cards[card].Hold(isFaceUp ? Geometry.Arrival(card.isPlayer) : Geometry.Arrival(card.isPlayer) with { Form = CardForm.Back, Scale = 0.8f });
+        using var hold = Cards[card]
+            .Hold(
+                isFaceUp
+                    ? Geometry.Arrival(card.isPlayer)
+                    : Geometry.Arrival(card.isPlayer) with
+                    {
+                        Form = CardForm.Back,
+                        Scale = 0.8f,
+                    }
+            );
         yield return Pause.Seconds(isFaceUp ? Pace.Glance : Pace.Move);
     }
 
@@ -94,7 +103,10 @@ public sealed class HandPresentation : Component
     private IEnumerable<Pause> ShowBurning(CardBurnt cue)
     {
         var arrival = Geometry.Arrival(cue.IsPlayer);
-        var view = Cards.Summon(cue.Card, cue.WasDrawn ? Geometry.Deck(cue.IsPlayer) : arrival with { Alpha = 0, Scale = 0.2f });
+        var view = Cards.Summon(
+            cue.Card,
+            cue.WasDrawn ? Geometry.Deck(cue.IsPlayer) : arrival with { Alpha = 0, Scale = 0.2f }
+        );
         using var hold = view.Hold(arrival);
         yield return Pause.Seconds(Pace.Glance);
         yield return Pause.For(view.Dissolve());
@@ -103,7 +115,12 @@ public sealed class HandPresentation : Component
     private IEnumerable<Pause> ShowDiscard(CardDiscarded cue)
     {
         var view = Cards[cue.Card];
-        var lifted = view.Pose with { Position = view.Pose.Position + new Vector2(0, cue.Card.isPlayer ? 130 : -90), Angle = 0, Alpha = 1 };
+        var lifted = view.Pose with
+        {
+            Position = view.Pose.Position + new Vector2(0, cue.Card.isPlayer ? 130 : -90),
+            Angle = 0,
+            Alpha = 1,
+        };
         using var hold = view.Hold(cue.IsShown ? Geometry.Showcase : lifted);
         yield return Pause.Seconds(cue.IsShown ? Pace.Reading : Pace.Beat);
         yield return Pause.For(view.Dissolve());

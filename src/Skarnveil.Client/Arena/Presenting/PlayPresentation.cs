@@ -26,7 +26,12 @@ public sealed class PlayPresentation : Component
             yield return Pause.Seconds(view.Sides.IsDisguised ? Pace.Glance : Pace.Reading);
         if (arena.Cards.Homes.Of(unit) is not { } slot)
             yield break;
-        hold.Pose = slot with { Position = slot.Position + new Vector2(0, 46), Scale = slot.Scale * 1.4f, Sorting = new(SortingLayer.HandMoving) };
+        hold.Pose = slot with
+        {
+            Position = slot.Position + new Vector2(0, 46),
+            Scale = slot.Scale * 1.4f,
+            Sorting = new(SortingLayer.HandMoving),
+        };
         yield return Pause.Seconds(Pace.Move);
         (hold.Pose, hold.Speed) = (slot, DropSpeed);
         yield return Pause.Seconds(DropTime);

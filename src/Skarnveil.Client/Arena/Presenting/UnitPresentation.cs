@@ -51,7 +51,11 @@ public sealed class UnitPresentation : Component
     private IEnumerable<Pause> ShowTrigger(AbilityTriggered cue)
     {
         // A card in a hand or in ambush must not give itself away, and a rally is plain from the landing.
-        if (cue.Trigger == AbilityTrigger.ThisCardPlayed || !cue.Card.IsInPlayOrDying() || arena.Cards.Find(cue.Card) is not { Sides.IsDisguised: false } view)
+        if (
+            cue.Trigger == AbilityTrigger.ThisCardPlayed
+            || !cue.Card.IsInPlayOrDying()
+            || arena.Cards.Find(cue.Card) is not { Sides.IsDisguised: false } view
+        )
             yield break;
         view.Token.Icons.Highlight(CardTraitCollection.GetTraitFromAbilityTrigger(cue.Trigger));
         view.Flash(Theme.Gold.Faded(0.35f));

@@ -28,7 +28,16 @@ public sealed class BoardTraitIcon : Node
     public string Counter => counter.Text;
 
     private bool IsHarmful =>
-        Trait is DefinedTrait.stun or DefinedTrait.jam or DefinedTrait.poisoned or DefinedTrait.vulnerable or DefinedTrait.blind or DefinedTrait.pindown or DefinedTrait.huntMark or DefinedTrait.pinflare or DefinedTrait.corrupt;
+        Trait
+            is DefinedTrait.stun
+                or DefinedTrait.jam
+                or DefinedTrait.poisoned
+                or DefinedTrait.vulnerable
+                or DefinedTrait.blind
+                or DefinedTrait.pindown
+                or DefinedTrait.huntMark
+                or DefinedTrait.pinflare
+                or DefinedTrait.corrupt;
 
     public void HighlightIcon()
     {
@@ -40,7 +49,10 @@ public sealed class BoardTraitIcon : Node
     internal void Show(int amount, bool isEnabled)
     {
         counter.Text = amount > 0 ? $"{amount}" : "";
-        glyph.Colour = !isEnabled ? Theme.Iron : IsHarmful ? Theme.Bad : Theme.Gold;
+        glyph.Colour =
+            !isEnabled ? Theme.Iron
+            : IsHarmful ? Theme.Bad
+            : Theme.Gold;
     }
 
     private static void PaintDisc(SKCanvas canvas)

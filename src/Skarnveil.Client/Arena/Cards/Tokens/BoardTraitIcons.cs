@@ -15,11 +15,27 @@ public sealed class BoardTraitIcons(CardScript card) : Node
 
     internal void Refresh(bool isHidden)
     {
-        var state = HashCode.Combine(StateOfTraits(), isHidden, card.isRemnant, card.usedActiveAbility, card.removePinflareAtEndOfTurn);
+        var state = HashCode.Combine(
+            StateOfTraits(),
+            isHidden,
+            card.isRemnant,
+            card.usedActiveAbility,
+            card.removePinflareAtEndOfTurn
+        );
         if (state == shownState)
             return;
         shownState = state;
-        Arrange(isHidden ? [] : [.. card.BattleMgr.Content.Traits.GetTraitInPlayListForIcons(card).Where(IsWorthShowing).Take(MostIcons)]);
+        Arrange(
+            isHidden
+                ? []
+                :
+                [
+                    .. card
+                        .BattleMgr.Content.Traits.GetTraitInPlayListForIcons(card)
+                        .Where(IsWorthShowing)
+                        .Take(MostIcons),
+                ]
+        );
     }
 
     /// <summary>Changes whenever the icons might, and is cheap enough to ask every frame.</summary>
@@ -39,13 +55,18 @@ public sealed class BoardTraitIcons(CardScript card) : Node
     {
         foreach (var lost in icons.Where(icon => !traits.Exists(trait => trait.traitType == icon.Trait)))
             lost.FadeTo(0, 0.25f).Then(lost.Destroy);
-        var kept = traits.ConvertAll(trait => icons.Find(icon => icon.Trait == trait.traitType) ?? Add(new BoardTraitIcon(trait.traitType, trait.traitConfig.TraitIcon!)));
+        var kept = traits.ConvertAll(trait =>
+            icons.Find(icon => icon.Trait == trait.traitType)
+            ?? Add(new BoardTraitIcon(trait.traitType, trait.traitConfig.TraitIcon!))
+        );
         icons.Clear();
         icons.AddRange(kept);
         var spacing = Math.Min(BoardTraitIcon.Diameter + 2, WidestRow / Math.Max(1, icons.Count));
         foreach (var (index, icon) in icons.Index())
         {
-            var isSpent = !card.IsTraitActive(icon.Trait) || (icon.Trait == DefinedTrait.pinflare && card.removePinflareAtEndOfTurn);
+            var isSpent =
+                !card.IsTraitActive(icon.Trait)
+                || (icon.Trait == DefinedTrait.pinflare && card.removePinflareAtEndOfTurn);
             icon.LocalPosition = new((index - (icons.Count - 1) / 2f) * spacing, 0, 0);
             icon.Show(card.GetCurrentTraitValueWithModifiers(icon.Trait), !isSpent);
         }

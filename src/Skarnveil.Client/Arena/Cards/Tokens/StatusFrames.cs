@@ -15,7 +15,11 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
     /// <summary>What stands behind the unit's picture.</summary>
     public static IReadOnlyList<StatusFrame> Behind { get; } =
     [
-        new("Vanguard", unit => unit.HasVanguardTrait(), () => new Sprite(StatusPictures.Bulwark) { LocalPosition = new(0, -4, 0) }),
+        new(
+            "Vanguard",
+            unit => unit.HasVanguardTrait(),
+            () => new Sprite(StatusPictures.Bulwark) { LocalPosition = new(0, -4, 0) }
+        ),
         new("Quest", unit => unit.HasQuests() > 0, () => Aura(Theme.Gold)),
         new("BloodThirst", unit => unit.ActivateBloodThirst(), () => Aura(Theme.Bad)),
         new("Loaded", unit => unit.activeAbilityLoaded, () => Aura(Theme.Energy)),
@@ -33,14 +37,22 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
         new("Bastion", unit => unit.CurrentBastion > 0, () => Bubble(Colour.Hex(0xC9A8FF, 0.7f))),
         Of(DefinedTrait.stun, () => Spinning(Sign("Autorenew", Theme.Gold, 84), turnsPerSecond: 0.5f)),
         Of(DefinedTrait.jam, () => Sign("Cancel", Theme.Bad.Faded(0.6f), 110)),
-        Of(DefinedTrait.huntMark, () => Spinning(Sign("Crosshairs", Theme.Bad.Faded(0.85f), 96), turnsPerSecond: 0.08f)),
+        Of(
+            DefinedTrait.huntMark,
+            () => Spinning(Sign("Crosshairs", Theme.Bad.Faded(0.85f), 96), turnsPerSecond: 0.08f)
+        ),
         Of(DefinedTrait.pinflare, () => Drift(Colour.Hex(0xFF7A3D), rate: 14, size: new(8, 20), rise: 60)),
         new("Praying", unit => unit.isPraying, () => Drift(Theme.Gold, rate: 8, size: new(10, 22), rise: 40)),
-        new("Enchanted", unit => unit.activeEnchantments.Count > 0 && unit.HasEnchantmentWhileInPlay(), () => Drift(Colour.Hex(0xC9A8FF), rate: 7, size: new(10, 22), rise: 28)),
+        new(
+            "Enchanted",
+            unit => unit.activeEnchantments.Count > 0 && unit.HasEnchantmentWhileInPlay(),
+            () => Drift(Colour.Hex(0xC9A8FF), rate: 7, size: new(10, 22), rise: 28)
+        ),
         new("SummonSickness", unit => unit.displaySummonSickness && unit.IsCurrentTurn(), Sleep),
     ];
 
-    public IEnumerable<string> Shown => frames.Where((_, index) => shown[index] is not null).Select(frame => frame.Name);
+    public IEnumerable<string> Shown =>
+        frames.Where((_, index) => shown[index] is not null).Select(frame => frame.Name);
 
     internal void Refresh(bool isHidden)
     {
@@ -59,28 +71,49 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
         }
     }
 
-    private static StatusFrame Of(DefinedTrait trait, Func<Node> build) => new(trait.ToString(), unit => unit.HasCurrentTrait(trait), build);
+    private static StatusFrame Of(DefinedTrait trait, Func<Node> build) =>
+        new(trait.ToString(), unit => unit.HasCurrentTrait(trait), build);
 
-    private static Sprite Sign(string icon, Colour colour, float size) => Icon(icon, size, colour).With(sign => sign.LocalPosition = new(0, 16, 0));
+    private static Sprite Sign(string icon, Colour colour, float size) =>
+        Icon(icon, size, colour).With(sign => sign.LocalPosition = new(0, 16, 0));
 
-    private static Sprite Aura(Colour colour) => Breathing(new Sprite(Picture.SoftDot) { Colour = colour, Size = BoardGeometry.TokenSize * 2.5f });
+    private static Sprite Aura(Colour colour) =>
+        Breathing(new Sprite(Picture.SoftDot) { Colour = colour, Size = BoardGeometry.TokenSize * 2.5f });
 
     private static Sprite Bubble(Colour colour) => Breathing(new Sprite(StatusPictures.Bubble) { Colour = colour });
 
-    private static Sprite Breathing(Sprite sprite) => sprite.With(it => it.FadeTo(0.65f, 1.1f).WithEase(Ease.InOutSine).Loop(backAndForth: true));
+    private static Sprite Breathing(Sprite sprite) =>
+        sprite.With(it => it.FadeTo(0.65f, 1.1f).WithEase(Ease.InOutSine).Loop(backAndForth: true));
 
     private static Sprite Spinning(Sprite sprite, float turnsPerSecond) =>
-        sprite.With(it => it.Animate(1 / turnsPerSecond, turn => it.LocalRotation = Euler.Rotation(0, 0, -360 * turn)).WithEase(Ease.Linear).Loop());
+        sprite.With(it =>
+            it.Animate(1 / turnsPerSecond, turn => it.LocalRotation = Euler.Rotation(0, 0, -360 * turn))
+                .WithEase(Ease.Linear)
+                .Loop()
+        );
 
     private static Sprite Sleep() =>
-        Icon("Sleep", 46, Theme.Ink).With(sign =>
-        {
-            sign.LocalPosition = new(42, 44, 0);
-            sign.MoveTo(new(46, 54, 0), 1.2f).WithEase(Ease.InOutSine).Loop(backAndForth: true);
-        });
+        Icon("Sleep", 46, Theme.Ink)
+            .With(sign =>
+            {
+                sign.LocalPosition = new(42, 44, 0);
+                sign.MoveTo(new(46, 54, 0), 1.2f).WithEase(Ease.InOutSine).Loop(backAndForth: true);
+            });
 
     private static ParticleEmitter Drift(Colour colour, float rate, Spread size, float rise) =>
-        new(new ParticleSettings { Rate = rate, Area = new(110, 140, 0), Life = new(1.2f, 2), Speed = new(rise / 2, rise), Heading = new(75, 105), Size = size, StartColour = colour, EndColour = colour });
+        new(
+            new ParticleSettings
+            {
+                Rate = rate,
+                Area = new(110, 140, 0),
+                Life = new(1.2f, 2),
+                Speed = new(rise / 2, rise),
+                Heading = new(75, 105),
+                Size = size,
+                StartColour = colour,
+                EndColour = colour,
+            }
+        );
 
     private Node FadeIn(Node look)
     {
