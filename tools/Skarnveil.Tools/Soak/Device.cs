@@ -1,0 +1,137 @@
+using Skarnveil.Core.Collections;
+using Skarnveil.Core.Logging;
+using Skarnveil.Core.Randomness;
+using Skarnveil.Core.Signals;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Cues;
+using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Outward;
+using Skarnveil.Rules.Battle.Queries;
+using Skarnveil.Rules.Battle.Records;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Opponents.Computer;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
+
+namespace Skarnveil.Tools.Soak;
+
+/// <summary>One player's device. Its cues, its player's answers and its messages all take a random time, and its player is impatient.</summary>
+internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
+{
+    /// <summary>Random players who heal well could go on for ever, so here somebody resigns.</summary>
+    private const int LastTurn = 120;
+
+    private readonly IRandomSource random;
+    private readonly Queue<Action> inbox = new();
+    private readonly List<string> states = [];
+    private readonly BattleReplay? replay;
+    private readonly bool playsByScore;
+    private Action? pendingAnswer;
+    private Device? other;
+    private int cueTicks;
+
+    public Device(MatchData match, GameContent content, IRandomSource random, ILog log)
+    {
+        (this.random, playsByScore) = (random, random.Range(0, 2) == 0);
+        Battle = new(match, content)
+        {
+            Log = log,
+            LocalRandom = random,
+            Signals = new SignalBus(log),
+            Presenter = this,
+            Choices = this,
+        };
+        Battle.Start();
+        Battle.Door.Admitting += NoteState;
+        replay = match.matchType == MatchType.Replay ? new(Battle) : null;
+    }
+
+    public BattleManager Battle { get; }
+
+    /// <summary>The state before each command. A refused command changes nothing, and so adds none.</summary>
+    public IReadOnlyList<string> States => states;
+
+    public IReadOnlyList<string> StatesToTheEnd => [.. states, Battle.GetFingerprint()];
+
+    public string? Cancellation { get; private set; }
+
+    public bool IsDone => Battle.IsOver && Battle.Runner.IsAtRest;
+
+    public bool IsPlaying => cueTicks > 0;
+
+    public void Connect(Device peer) => (other, Battle.Peer) = (peer, this);
+
+    public void Tick()
+    {
+        cueTicks--;
+        if (OneIn(3) && inbox.TryDequeue(out var receive))
+            receive();
+        if (pendingAnswer is { } answer && OneIn(3))
+        {
+            pendingAnswer = null;
+            answer();
+        }
+        Battle.Advance();
+        if (replay is not null)
+            replay.ExecuteNextAction();
+        else if (
+            Battle is { duringBattleFlag: true, playerTurnFlag: true, Door.HasWaiting: false }
+            && (Battle.Runner.IsIdle || OneIn(12))
+        )
+            Move();
+    }
+
+    public void Play(Cue cue) => cueTicks = random.Range(0, 3);
+
+    public void Show(Cue cue) { }
+
+    public void ChooseMulligan(IReadOnlyList<CardScript> dealt, Action<IEnumerable<CardScript>> answer) =>
+        pendingAnswer = () => answer([.. dealt.Where(_ => OneIn(3))]);
+
+    public void ChooseCard(CardScript actingCard, IReadOnlyList<RawCardScript> options, Action<RawCardScript> answer) =>
+        pendingAnswer = () => answer(options.RandomElement(random));
+
+    public void ChooseUnitTarget(CardScript unit, IReadOnlyList<CardScript> targets, Action<CardScript?> answer) =>
+        pendingAnswer = () => answer(OneIn(5) ? null : targets.RandomElement(random));
+
+    public void SendPlayerAction(PlayerAction command) => Send(battle => battle.ReceivePlayerAction(command));
+
+    public void SendMulligan(int[] cardIds, string environmentCard) =>
+        Send(battle => battle.ReceiveEnemyMulligan(cardIds, environmentCard));
+
+    public void SendMulliganAck(int[] cardIds, string environmentCard) => Send(battle => battle.ReceiveMulliganAck());
+
+    public void SendForfeit() => Send(battle => battle.ReceiveEnemyForfeit());
+
+    public void SendMatchFinished() => Send(battle => battle.ReceiveMatchFinished());
+
+    public void ReportCancellation(string reason, string gameState) => Cancellation = reason;
+
+    private void Send(Action<BattleManager> message) => other?.inbox.Enqueue(() => message(other.Battle));
+
+    private bool OneIn(int cases) => random.Range(0, cases) == 0;
+
+    private void NoteState()
+    {
+        if (Battle.GetFingerprint() is var state && state != states.LastOrDefault())
+            states.Add(state);
+    }
+
+    private void Move()
+    {
+        if (Battle.turnCounter >= LastTurn)
+        {
+            if (Battle.Runner.IsIdle)
+                Battle.ClickExitBattle();
+            return;
+        }
+
+        var action =
+            playsByScore && !OneIn(20) ? AI.ChooseAction(Battle, isPlayer: true)
+            : Battle.GetAvailableActions(isPlayer: true) is { Count: > 0 } actions ? actions.RandomElement(random)
+            : null;
+        Battle.Submit(action is null ? Command.EndTurn : Command.For(action));
+    }
+}

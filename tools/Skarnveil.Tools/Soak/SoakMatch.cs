@@ -1,0 +1,121 @@
+using Skarnveil.Core.Json;
+using Skarnveil.Core.Logging;
+using Skarnveil.Core.Randomness;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Records;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Decks;
+
+namespace Skarnveil.Tools.Soak;
+
+internal enum FailureKind
+{
+    Desync,
+    Stall,
+    Error,
+}
+
+internal sealed record SoakFailure(int Seed, FailureKind Kind, string Detail);
+
+/// <summary>One match between random decks, played on each player's device and then replayed from each one's recording.</summary>
+internal sealed class SoakMatch(GameContent content, int seed, Coverage coverage)
+{
+    private const int MostQuietTicks = 5000;
+
+    private readonly RandomSource random = new(seed);
+    private readonly MemoryLog log = new(LogLevel.Error);
+
+    public SoakFailure? Play()
+    {
+        try
+        {
+            var mode = random.Range(0, 3) == 0 ? PlayModes.Skirmish : PlayModes.Classic;
+            var (own, other) = (RandomDecks.Make(content, mode, random), RandomDecks.Make(content, mode, random));
+            var devices = random.Range(0, 5) == 0 ? AgainstComputer(mode, own, other) : BetweenPeople(mode, own, other);
+            coverage.Watch(devices[0].Battle);
+            var failure = Run(devices) ?? Compare(devices[0], devices[^1], "the other device");
+            foreach (var device in devices)
+                failure ??= Replay(device);
+            return log.Errors is [var error, ..] ? new(seed, FailureKind.Error, error) : failure;
+        }
+        catch (Exception failure)
+        {
+            return new(seed, FailureKind.Error, failure.ToString());
+        }
+    }
+
+    private Device[] AgainstComputer(PlayModes mode, DeckAndWarlordData own, DeckAndWarlordData other)
+    {
+        var match = NewMatch(PlayModes.OfflinePractice, mode, own, other);
+        match.SetBotOpponent(content, random, other);
+        return [NewDevice(match)];
+    }
+
+    private Device[] BetweenPeople(PlayModes mode, DeckAndWarlordData own, DeckAndWarlordData other)
+    {
+        var (hosted, joined) = (NewMatch(mode, mode, own, other), NewMatch(mode, mode, other, own));
+        (hosted.firstPlayerInPvProom, joined.randomNumbers) = (true, hosted.randomNumbers);
+        var (host, guest) = (NewDevice(hosted), NewDevice(joined));
+        host.Connect(guest);
+        guest.Connect(host);
+        return [host, guest];
+    }
+
+    private MatchData NewMatch(PlayModes playMode, PlayModes deckMode, DeckAndWarlordData own, DeckAndWarlordData other)
+    {
+        var match = new MatchData(playMode)
+        {
+            GameplayData = DeckRules.Standard(deckMode).Limits,
+            playerRawBattleData = own,
+            enemyRawBattleData = other,
+            forgeLevels = seed % 2 == 0 ? Enum.GetValues<CardArmy>().ToDictionary(army => army, _ => int.MaxValue) : [],
+        };
+        match.GenerateRandomNumbers(random);
+        return match;
+    }
+
+    private Device NewDevice(MatchData match) => new(match, content, random, log);
+
+    private SoakFailure? Replay(Device played)
+    {
+        var json = new TypedJson(new(), log);
+        var replay = NewDevice(json.Clone(BattleRecordData.From(played.Battle.matchData)).ToReplay(content)!);
+        return Run([replay]) ?? Compare(played, replay, "the replay");
+    }
+
+    private SoakFailure? Run(Device[] devices)
+    {
+        for (var (quiet, progress) = (0, 0); !Array.TrueForAll(devices, device => device.IsDone); quiet++)
+        {
+            foreach (var device in devices)
+                device.Tick();
+            if (devices.Sum(device => device.States.Count) is var reached && reached > progress)
+                (quiet, progress) = (0, reached);
+            if (quiet > MostQuietTicks)
+                return Compare(devices[0], devices[^1], "the other device", toTheEnd: false)
+                    ?? new(
+                        seed,
+                        FailureKind.Stall,
+                        $"{devices[0].Battle.matchData.matchType} in {devices[0].Battle.battleStage}, turn {devices[0].Battle.turnCounter}"
+                    );
+        }
+        return null;
+    }
+
+    private SoakFailure? Compare(Device one, Device other, string name, bool toTheEnd = true)
+    {
+        var (expected, actual) = toTheEnd ? (one.StatesToTheEnd, other.StatesToTheEnd) : (one.States, other.States);
+        foreach (var (index, (left, right)) in expected.Zip(actual).Index())
+        {
+            if (left == right)
+                continue;
+            var (here, there) = left.Split('\n')
+                .Zip(right.Split('\n'))
+                .FirstOrDefault(lines => lines.First != lines.Second);
+            return new(seed, FailureKind.Desync, $"{name} differs after command {index}\n  {here}\n  {there}");
+        }
+        return (one.Cancellation ?? other.Cancellation) is { } reason
+            ? new(seed, FailureKind.Desync, $"cancelled: {reason}")
+            : null;
+    }
+}

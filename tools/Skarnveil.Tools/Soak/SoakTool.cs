@@ -1,0 +1,65 @@
+using System.Collections.Concurrent;
+using System.CommandLine;
+using Skarnveil.Core.Content;
+using Skarnveil.Rules.Cards;
+using Command = System.CommandLine.Command;
+
+namespace Skarnveil.Tools.Soak;
+
+/// <summary><c>soak</c>: plays many battles on two devices and in replay, and fails when any of them disagree, stall or log an error.</summary>
+internal sealed class SoakTool : ITool
+{
+    private const int MostFailuresShown = 10;
+
+    public Command CreateCommand()
+    {
+        var battles = new Option<int>("--battles")
+        {
+            Description = "How many to play.",
+            DefaultValueFactory = _ => 200,
+        };
+        var seed = new Option<int>("--seed")
+        {
+            Description = "The first battle's seed; the others count up from it.",
+            DefaultValueFactory = _ => 1,
+        };
+        var command = new Command("soak", "Play random battles and look for desyncs, stalls and errors.")
+        {
+            battles,
+            seed,
+        };
+        command.SetAction(result => Run(result.GetValue(battles), result.GetValue(seed)));
+        return command;
+    }
+
+    private static int Run(int battles, int firstSeed)
+    {
+        var content = GameContent.Load(ContentFolder.Shipped);
+        var (coverage, failures) = (new Coverage(content), new ConcurrentBag<SoakFailure>());
+        Parallel.For(
+            firstSeed,
+            firstSeed + battles,
+            seed =>
+            {
+                if (new SoakMatch(content, seed, coverage).Play() is { } failure)
+                    failures.Add(failure);
+            }
+        );
+
+        foreach (var line in coverage.Report())
+            Console.WriteLine(line);
+        foreach (
+            var failure in failures
+                .OrderBy(failure => failure.Seed)
+                .DistinctBy(failure => failure.Detail.Split('\n')[0])
+                .Take(MostFailuresShown)
+        )
+            Console.WriteLine($"{failure.Kind}, repeated by --battles 1 --seed {failure.Seed}: {failure.Detail}");
+        Console.WriteLine(
+            $"battles: {battles}, desyncs: {Count(FailureKind.Desync)}, stalls: {Count(FailureKind.Stall)}, errors: {Count(FailureKind.Error)}"
+        );
+        return failures.IsEmpty ? 0 : 1;
+
+        int Count(FailureKind kind) => failures.Count(failure => failure.Kind == kind);
+    }
+}
