@@ -1,3 +1,5 @@
+using Skarnveil.Engine.Audio;
+
 namespace Skarnveil.Client.Arena.Presenting;
 
 /// <summary>Shows cards on their way into and out of the hands and decks.</summary>
@@ -37,6 +39,7 @@ public sealed class HandPresentation : Component
             Cards[card].HoldFor(Geometry.Deck(card.isPlayer), index * DealingStep);
         for (var i = 0; i < dealt.Count; i++)
         {
+            SoundManager.Instance?.Play2D("card-draw");
             yield return Pause.Seconds(DealingStep);
         }
         yield return Pause.Seconds(Pace.Move);
@@ -45,12 +48,14 @@ public sealed class HandPresentation : Component
     private IEnumerable<Pause> ShowReplacement(MulliganCardReplaced cue)
     {
         var isPlayer = cue.Returned.isPlayer;
+        SoundManager.Instance?.Play2D("card-flip");
         Cards[cue.Replacement].HoldFor(Geometry.Deck(isPlayer), isPlayer ? Pace.Move : 0);
         yield return Pause.Seconds(isPlayer ? Pace.Move + Pace.Glance : Pace.Beat);
     }
 
     private IEnumerable<Pause> ShowDraw(CardDrawn cue)
     {
+        SoundManager.Instance?.Play2D("card-draw");
         return cue.Card.armedTrap && cue.Card.IsInHand() ? ShowLarge(cue.Card) : ShowArrivalInHand(cue.Card);
     }
 
@@ -62,6 +67,7 @@ public sealed class HandPresentation : Component
         var origin = Cards.PositionOf(card.createdBy ?? card);
         var isKnown = card.isPlayer ? !card.armedTrap : card.createdBy?.isPlayer == true;
         Cards.Summon(card, new(origin, 0.2f, isKnown ? CardForm.Face : CardForm.Back) { Alpha = 0 });
+        SoundManager.Instance?.Play2D("card-create");
         return cue.Into == Zone.Hand && card.isPlayer ? ShowArrivalInHand(card) : ShowInPassing(card, isKnown);
     }
 
@@ -96,6 +102,7 @@ public sealed class HandPresentation : Component
 
     private IEnumerable<Pause> ShowLarge(CardScript card)
     {
+        SoundManager.Instance?.Play2D("card-flip");
         using var hold = Cards[card].Hold(Geometry.Showcase);
         yield return Pause.Seconds(Pace.Reading);
     }
@@ -129,6 +136,7 @@ public sealed class HandPresentation : Component
     private IEnumerable<Pause> ShowRecall(CardRecalled cue)
     {
         var view = Cards.Summon(cue.Card, Geometry.Cemetery(cue.Card.isPlayer));
+        SoundManager.Instance?.Play2D("card-create");
         if (cue.From != Zone.Hand)
         {
             var place = cue.From == Zone.Board ? view.Pose.Position + new Vector2(0, 40) : Geometry.Showcase.Position;
@@ -141,6 +149,7 @@ public sealed class HandPresentation : Component
     private IEnumerable<Pause> ShowTheft(CardStolen cue)
     {
         Cards.Summon(cue.Card, Geometry.Deck(!cue.Card.isPlayer));
+        SoundManager.Instance?.Play2D("card-draw");
         if (cue.From != Zone.Board)
             yield return Pause.For(ShowInPassing(cue.Card, isFaceUp: true));
         yield return Pause.Seconds(Pace.Move);
@@ -151,6 +160,7 @@ public sealed class HandPresentation : Component
         foreach (var card in cue.Cards.Take(MostCardsShownInRefill))
         {
             Cards.Summon(card, Geometry.Cemetery(cue.IsPlayer));
+            SoundManager.Instance?.Play2D("card-flip");
             yield return Pause.Seconds(DealingStep);
         }
         yield return Pause.Seconds(Pace.Move);

@@ -1,3 +1,5 @@
+using Skarnveil.Engine.Audio;
+
 namespace Skarnveil.Client.Arena.Presenting;
 
 /// <summary>Shows a card being played: large, unless the player chose it, and then on its way to its slot or its end.</summary>
@@ -21,6 +23,7 @@ public sealed class PlayPresentation : Component
     private IEnumerable<Pause> ShowUnit(CardPlayed cue)
     {
         var (unit, view) = (cue.Card, arena.Cards[cue.Card]);
+        SoundManager.Instance?.Play2D("card-play");
         using var hold = view.Hold(arena.Geometry.Showcase);
         if (cue.Source != CommandSource.Local)
             yield return Pause.Seconds(view.Sides.IsDisguised ? Pace.Glance : Pace.Reading);
@@ -40,6 +43,7 @@ public sealed class PlayPresentation : Component
     private IEnumerable<Pause> ShowTactic(CardPlayed cue)
     {
         var view = arena.Cards[cue.Card];
+        SoundManager.Instance?.Play2D("card-play");
         view.StartRoutine(Linger(view));
         yield return Pause.Seconds(cue.Source == CommandSource.Local ? Pace.Move : Pace.Reading);
     }

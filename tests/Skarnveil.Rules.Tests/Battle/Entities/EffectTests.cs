@@ -1,0 +1,150 @@
+using static Skarnveil.Rules.Tests.TestCards;
+
+namespace Skarnveil.Rules.Tests.Battle.Entities;
+
+public sealed class EffectTests : IDisposable
+{
+    private readonly TestBattle test = new();
+
+    private CardScript Warlord => test.Battle.GetHero(true);
+
+    public void Dispose() => test.Dispose();
+
+    [Fact]
+    public void Merged_buffs_take_all_their_armour_with_them_and_only_once()
+    {
+        var unit = test.Put(Troop(health: 3));
+        unit.AddArmour(1);
+        var first = Stats(melee: 1, armour: 1);
+        unit.AddEffect(first);
+        unit.AddEffect(Stats(melee: 2, armour: 2));
+        Assert.Equal((1, 4, 4), (unit.activeEffects.Count, unit.CurrentMeleeAttack, unit.currentArmourValue));
+
+        unit.RemoveEffect(first);
+        unit.RemoveEffect(first);
+
+        Assert.Equal((1, 1), (unit.CurrentMeleeAttack, unit.currentArmourValue));
+    }
+
+    [Fact]
+    public void An_auras_health_counts_once_through_a_new_maximum_and_a_swap()
+    {
+        var unit = test.Put(Troop(melee: 4, health: 6));
+        unit.AddEffect(Stats(health: 2, isAura: true));
+
+        unit.ChangeMaxHealth(3);
+        Assert.Equal((5, 5), (unit.currentMaxHealthProcessed, unit.currentHealth));
+        unit.AddEffect(new() { buffType = BuffType.swapStats });
+        Assert.Equal((3, 6, 6), (unit.CurrentMeleeAttack, unit.currentMaxHealthProcessed, unit.currentHealth));
+    }
+
+    [Fact]
+    public void Health_falls_to_the_maximum_when_a_set_health_ends()
+    {
+        var unit = test.Put(Troop(health: 3));
+        var set = new CardEffect { buffType = BuffType.setHealth, healthChange = 9 };
+        unit.AddEffect(set);
+        Assert.Equal(9, unit.currentHealth);
+
+        unit.RemoveEffect(set);
+
+        Assert.Equal(3, unit.currentHealth);
+    }
+
+    [Fact]
+    public void An_aura_is_held_once_and_a_lasting_buff_of_its_source_outlives_it()
+    {
+        var unit = test.Put(Troop());
+        Assert.True(unit.AddEffect(Stats(melee: 1, isAura: true)));
+        Assert.False(unit.AddEffect(Stats(melee: 1, isAura: true)));
+        unit.AddEffect(Stats(melee: 3));
+
+        unit.RemoveExtrinsicEffectsFrom(Warlord);
+
+        Assert.Equal(4, unit.CurrentMeleeAttack);
+    }
+
+    [Fact]
+    public void A_set_value_hides_stat_buffs_but_not_changes_of_cost()
+    {
+        var card = test.Give(Troop(melee: 3, cost: 4));
+        card.AddEffect(Stats(melee: 2));
+        card.AddEffect(new() { buffType = BuffType.setMeleeAttack, meleeAttackChange = 7 });
+        card.AddEffect(new() { buffType = BuffType.changeCost, costChange = -1 });
+        card.AddEffect(new() { buffType = BuffType.setCost, costChange = 2 });
+
+        Assert.Equal((7, 1), (card.CurrentMeleeAttack, card.CurrentCost));
+    }
+
+    [Fact]
+    public void A_pack_unit_that_is_played_again_among_as_many_allies_gets_its_buff_again()
+    {
+        test.Put(Troop());
+        test.Put(Troop());
+        var wolf = test.Give(Troop(traits: [DefinedTrait.pack]));
+        test.Do(Command.PlayCard(wolf, slot: 1));
+        Assert.Equal(3, wolf.CurrentMeleeAttack);
+
+        test.Battle.AddRecallToHand(wolf, true, ActionPriority.Instant);
+        test.Battle.Advance();
+        Assert.Equal(1, wolf.CurrentMeleeAttack);
+        test.Do(Command.PlayCard(wolf, slot: 1));
+
+        Assert.Equal(3, wolf.CurrentMeleeAttack);
+    }
+
+    [Fact]
+    public void A_jam_strips_everything_but_permanent_effects()
+    {
+        var unit = test.Put(Troop(traits: [DefinedTrait.flying], active: new()));
+        unit.AddEffect(Stats(melee: 2));
+        unit.AddEffect(
+            new()
+            {
+                buffType = BuffType.addStats,
+                meleeAttackChange = 5,
+                permanentBuff = true,
+            }
+        );
+
+        unit.ReactToUnitJammed(unit);
+
+        Assert.Equal((6, false), (unit.CurrentMeleeAttack, unit.hasActiveAbility));
+        Assert.Equal([DefinedTrait.jam], unit.CurrentTraits.Select(held => held.Trait));
+    }
+
+    [Fact]
+    public void A_stun_lasts_through_the_units_next_own_turn()
+    {
+        var unit = test.Put(Troop(), isPlayer: false);
+        test.Battle.AddStun(unit, ActionPriority.Instant, casterCard: Warlord);
+
+        test.EndTurn();
+        Assert.False(test.Battle.CanAttackCard(unit));
+        test.EndTurn();
+        Assert.False(unit.HasCurrentTrait(DefinedTrait.stun));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_buff_leaves_the_attack_type_alone_on_either_side(bool isPlayer)
+    {
+        var unit = test.Put(Troop(melee: 1, ranged: 2), isPlayer);
+
+        unit.AddEffect(Stats(melee: 5));
+
+        Assert.Equal(AttackTypes.Ranged, unit.currentAttackType);
+    }
+
+    private CardEffect Stats(int melee = 0, int health = 0, int armour = 0, bool isAura = false) =>
+        new()
+        {
+            buffType = BuffType.addStats,
+            enchantingCard = Warlord,
+            meleeAttackChange = melee,
+            healthChange = health,
+            armourChange = armour,
+            extrinsic = isAura,
+        };
+}

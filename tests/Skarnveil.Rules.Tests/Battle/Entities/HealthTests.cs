@@ -1,0 +1,93 @@
+using static Skarnveil.Rules.Tests.TestCards;
+
+namespace Skarnveil.Rules.Tests.Battle.Entities;
+
+public sealed class HealthTests : IDisposable
+{
+    private readonly TestBattle test = new();
+
+    public void Dispose() => test.Dispose();
+
+    [Theory]
+    [InlineData(DefinedTrait.none, 0, new[] { 3, 1 }, 1)]
+    [InlineData(DefinedTrait.none, 0, new[] { 3, 2 }, 0)]
+    [InlineData(DefinedTrait.shield, 0, new[] { 9, 2 }, 3)]
+    [InlineData(DefinedTrait.dodge, 0, new[] { 1, 5 }, 0)]
+    [InlineData(DefinedTrait.invulnerable, 0, new[] { 9, 9 }, 5)]
+    [InlineData(DefinedTrait.capsule, 0, new[] { 1, 9, 2 }, 3)]
+    [InlineData(DefinedTrait.bastion, 3, new[] { 2, 3 }, 3)]
+    [InlineData(DefinedTrait.vulnerable, 2, new[] { 1, 1 }, 0)]
+    [InlineData(DefinedTrait.survivor, 2, new[] { 9 }, 2)]
+    [InlineData(DefinedTrait.survivor, 8, new[] { 9, 1 }, 4)]
+    [InlineData(DefinedTrait.survivor, 2, new[] { 9, 2 }, 0)]
+    public void Hits_end_as_they_were_foreseen(DefinedTrait trait, int value, int[] hits, int healthLeft)
+    {
+        var unit = test.Put(Troop(health: 5, traits: [new(trait, value)]));
+        Assert.Equal(healthLeft == 0, unit.EnoughPendingDamageToDieWithDamageValues(hits));
+
+        foreach (var hit in hits)
+            test.Hit(hit, unit);
+
+        Assert.Equal(healthLeft, unit.IsInPlay() ? unit.currentHealth : 0);
+    }
+
+    [Fact]
+    public void Armour_lessens_a_hit_but_never_stops_it()
+    {
+        var unit = test.Put(Troop(health: 5));
+        unit.AddArmour(2);
+
+        test.Hit(4, unit);
+        test.Hit(1, unit);
+
+        Assert.Equal(2, unit.currentHealth);
+    }
+
+    [Fact]
+    public void A_partly_used_bastion_absorbs_only_what_is_left_of_it()
+    {
+        var unit = test.Put(Troop(health: 5));
+        unit.AddEffect(
+            new()
+            {
+                buffType = BuffType.addTrait,
+                trait = DefinedTrait.bastion,
+                traitValue = 3,
+                healthChange = 3,
+            }
+        );
+
+        test.Hit(2, unit);
+        Assert.Equal((1, 5), (unit.CurrentBastion, unit.currentHealth));
+        Assert.False(unit.GetAdjustedDamage(new(null, 3), shouldCountBastion: true).damageAbsorbed);
+        test.Hit(3, unit);
+        Assert.Equal((0, 3), (unit.CurrentBastion, unit.currentHealth));
+    }
+
+    [Fact]
+    public void A_refused_heal_is_forgotten()
+    {
+        var unit = test.Put(Troop(health: 5, traits: [DefinedTrait.corrupt]));
+        test.Hit(2, unit);
+
+        test.Battle.HealOneCharacter(unit, unit, 2, ActionPriority.Instant);
+        test.Battle.Advance();
+
+        Assert.Equal((3, false), (unit.currentHealth, unit.EnoughPendingHealingToFull()));
+    }
+
+    [Fact]
+    public void A_unit_falls_to_a_remnant_once_and_the_remnant_dies()
+    {
+        var unit = test.Put(Troop(health: 3, traits: [DefinedTrait.remnant]));
+        unit.SetHealthToZero();
+        unit.UpdateFigures();
+        unit.UpdateFigures();
+        Assert.Single(test.Battle.instantQueue, action => action.actionType == BattleActionType.backlash);
+
+        test.Battle.Advance();
+        Assert.Equal((true, true, 1), (unit.IsInPlay(), unit.isRemnant, unit.currentHealth));
+        test.Hit(1, unit);
+        Assert.True(unit.IsInCemetery());
+    }
+}
