@@ -1,4 +1,5 @@
 using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Cards.Traits;
 using Skarnveil.Testing;
@@ -43,14 +44,9 @@ internal sealed class AimingPages : IGalleryPages
             name,
             client =>
             {
-                var own = SampleDecks.Of(CardArmy.Kestravors) with
-                {
-                    deckWarlord = SampleDecks.Caster(CardTypeOptions.Hero),
-                };
-                var fixture = new ArenaFixture(
-                    client,
-                    new(ArenaFixture.Match(player: own), ArenaFixture.Content)
-                ).SkipOpening();
+                var decks = ArenaFixture.Content.PrebuiltDecks.All;
+                var match = ArenaFixture.Match(1, DeckAndWarlordData.From(decks[0]), DeckAndWarlordData.From(decks[^1]));
+                var fixture = new ArenaFixture(client, new(match, ArenaFixture.Content)).SkipOpening();
                 var table = new Table(
                     fixture.Put(SampleDecks.Troop("Walker", 5, 2, 5, 6), slot: 1),
                     fixture.Put(

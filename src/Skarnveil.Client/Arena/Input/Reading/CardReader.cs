@@ -31,6 +31,9 @@ internal sealed class CardReader(ArenaScene arena) : Node
     {
         var isOnBoard = home.Form == CardForm.Token;
         var pose = isOnBoard ? arena.Geometry.Showcase : HeldCards.Lifted(arena, home);
+        // The board's far side is used, so that the unit itself is never covered.
+        if (isOnBoard && home.Position.X < 0)
+            pose = pose with { Position = pose.Position with { X = -pose.Position.X } };
         var half = BoardGeometry.CardSize * pose.Scale / 2;
         var opened = Add(new Node("Reading") { Alpha = 0, LocalPosition = new(pose.Position, 0) });
         if (isOnBoard)
@@ -45,11 +48,11 @@ internal sealed class CardReader(ArenaScene arena) : Node
                 isAlt
             ).Free()
         );
-        var side = !isOnBoard && pose.Position.X > 0 ? -1 : 1;
+        var side = pose.Position.X > 0 ? -1 : 1;
         traits.Pivot = new(0.5f, isOnBoard ? 1 : 0);
         traits.LocalPosition = new(
             side * (half.X + Gap + TraitDefinitionDisplay.Width / 2),
-            isOnBoard ? half.Y : -half.Y,
+            isOnBoard ? half.Y : arena.Geometry.HandLine - pose.Position.Y,
             0
         );
         return opened;

@@ -1,0 +1,111 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Core.Randomness;
+using Skarnveil.Engine.Input;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Queries;
+using Skarnveil.Rules.Battle.Records;
+
+namespace Skarnveil.Client.Tests.Arena.Input;
+
+public sealed class WholeBattleTests
+{
+    [Theory]
+    [InlineData(1, 144, false)]
+    [InlineData(2, 144, true)]
+    [InlineData(5, 30, false)]
+    [InlineData(8, 30, true)]
+    public void A_battle_played_by_pointer_ends_as_the_same_commands_do_unseen(int seed, int framesPerSecond, bool clicks)
+    {
+        using var client = new TestHost { FramesPerSecond = framesPerSecond };
+        var fixture = Open(client, seed);
+        var player = new PointerPlayer(client, fixture.Arena) { Clicks = clicks };
+        var (log, random) = (fixture.Battle.matchData.playerActionsLog, new RandomSource(seed));
+        fixture.Arena.Choices.Card = (_, options, answer) => answer(options[^1]);
+
+        while (!fixture.IsOver)
+        {
+            var moves = fixture.Battle.GetAvailableActions(true);
+            var command = Command.For(moves[random.Range(0, Math.Max(1, moves.Count - 1))]);
+            var given = log.Count;
+            player.Perform(command);
+            fixture.Settle();
+            Assert.Contains(log[given..], made => made with { num = 0, ts = 0, pos = made.pos % 10 } == command);
+        }
+
+        AssertSameUnseen(fixture);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Random_pointing_strands_no_card_and_stalls_nothing(int seed)
+    {
+        using var client = new TestHost { FramesPerSecond = 30 };
+        var fixture = Open(client, seed);
+        var random = new RandomSource(seed);
+
+        for (var i = 1; i <= 6000 && !fixture.IsOver; i++)
+        {
+            Fidget(client, fixture.Arena, random);
+            if (i % 600 == 0 && fixture.Battle.playerTurnFlag)
+                fixture.Battle.Submit(Command.EndTurn);
+        }
+        client.Host.Screen.HasFocus = false;
+        client.MoveTo(new Vector2(0, 55));
+        client.Tap(Key.Escape);
+        fixture.Settle();
+
+        Assert.Null(fixture.Arena.Input.Moves.Current);
+        Assert.True(fixture.IsOver || !fixture.Arena.Cards.All.Any(view => view.IsHeld));
+        Assert.True(fixture.Battle.matchData.playerActionsLog.Count(command => command.act != 0) > 5);
+        AssertSameUnseen(fixture);
+    }
+
+    private static ArenaFixture Open(TestHost client, int seed)
+    {
+        var decks = ArenaFixture.Content.PrebuiltDecks.All;
+        var (own, other) = (decks[seed % decks.Count], decks[(seed * 7 + 3) % decks.Count]);
+        var match = ArenaFixture.Match(seed, DeckAndWarlordData.From(own), DeckAndWarlordData.From(other));
+        return new ArenaFixture(client, new(match, ArenaFixture.Content)).SkipOpening();
+    }
+
+    /// <summary>Several events may fall into one frame, as they do on a slow machine.</summary>
+    private static void Fidget(TestHost client, ArenaScene arena, RandomSource random)
+    {
+        var (input, screen) = (client.Host.Input, client.Host.Screen);
+        var view = arena.Cards.All[random.Range(0, arena.Cards.All.Count)];
+        switch (random.Range(0, 100))
+        {
+            case < 35:
+                input.ReportMove(client.Host.InterfaceCamera.WorldToScreen(view.LocalPosition));
+                break;
+            case < 45:
+                input.ReportMove(screen.Size / 2 + new Vector2(random.Range(-700, 700), random.Range(-600, 600)) * screen.Scale);
+                break;
+            case < 92:
+                input.ReportButton(PointerButton.Left, !input.IsHeld(PointerButton.Left));
+                break;
+            case < 96:
+                input.ReportButton(PointerButton.Right, !input.IsHeld(PointerButton.Right));
+                break;
+            case < 99:
+                client.Tap(Key.Escape);
+                break;
+            default:
+                screen.Size = new(random.Range(640, 2600), random.Range(480, 1500));
+                break;
+        }
+        client.Step(random.Range(0, 3));
+    }
+
+    private static void AssertSameUnseen(ArenaFixture fixture)
+    {
+        var content = fixture.Battle.Content;
+        var unseen = new BattleManager(BattleRecordData.From(fixture.Battle.matchData).ToReplay(content)!, content);
+        unseen.Start();
+        new BattleReplay(unseen).FastForward();
+        Assert.Equal(fixture.Battle.GetFingerprint(), unseen.GetFingerprint());
+    }
+}
