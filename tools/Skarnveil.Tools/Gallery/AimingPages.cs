@@ -45,7 +45,11 @@ internal sealed class AimingPages : IGalleryPages
             client =>
             {
                 var decks = ArenaFixture.Content.PrebuiltDecks.All;
-                var match = ArenaFixture.Match(1, DeckAndWarlordData.From(decks[0]), DeckAndWarlordData.From(decks[^1]));
+                var match = ArenaFixture.Match(
+                    1,
+                    DeckAndWarlordData.From(decks[0]),
+                    DeckAndWarlordData.From(decks[^1])
+                );
                 var fixture = new ArenaFixture(client, new(match, ArenaFixture.Content)).SkipOpening();
                 var table = new Table(
                     fixture.Put(SampleDecks.Troop("Walker", 5, 2, 5, 6), slot: 1),

@@ -18,6 +18,7 @@ public sealed class ArenaInput : Component
     private readonly AimAids aimAids;
     private readonly CardReader reader;
     private Vector2 pressedAt;
+    private Vector2? moveEndedAt;
 
     public ArenaInput(ArenaScene arena)
     {
@@ -53,7 +54,13 @@ public sealed class ArenaInput : Component
         heldCards.Show(Moves.Current, place, point, looked);
         lights.Show(Moves.Current, place.Card, looked);
         aimAids.Show(place, point);
-        reader.Show(looked);
+
+        // Whatever a move ended on is not read until the pointer moves on, so that the move itself can be watched.
+        if (Moves.IsBusy)
+            moveEndedAt = point;
+        else if (moveEndedAt is { } end && Vector2.Distance(point, end) > 3 * DragDistance)
+            moveEndedAt = null;
+        reader.Show(moveEndedAt is null ? looked : null);
     }
 
     // Late, so that whoever else answers to Escape can still see that a gesture is using it up.

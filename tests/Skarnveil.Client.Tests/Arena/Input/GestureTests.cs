@@ -84,6 +84,21 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
+    public void The_panel_aims_the_warlords_ability_once_a_turn()
+    {
+        Battle.GetHero(true).SetRawCardData(Caster(Rules.Cards.CardTypeOptions.Hero));
+        Battle.GetHero(true).SetBaseCardTraits();
+        client.Run(1);
+
+        client.Drag(client.Find<ActiveSkillDisplay>(), player.PlaceOf(enemy));
+        fixture.Settle();
+        client.Click(client.Find<ActiveSkillDisplay>());
+
+        Assert.Equal(1, enemy.currentHealth);
+        Assert.Equal(["Battle/Tips/UnitAlreadyActed"], refusals);
+    }
+
+    [Fact]
     public void A_refused_move_says_why()
     {
         fixture.Put(Troop("Soldier", traits: DefinedTrait.vanguard), isPlayer: false);

@@ -16,7 +16,11 @@ public sealed class WholeBattleTests
     [InlineData(2, 144, true)]
     [InlineData(5, 30, false)]
     [InlineData(8, 30, true)]
-    public void A_battle_played_by_pointer_ends_as_the_same_commands_do_unseen(int seed, int framesPerSecond, bool clicks)
+    public void A_battle_played_by_pointer_ends_as_the_same_commands_do_unseen(
+        int seed,
+        int framesPerSecond,
+        bool clicks
+    )
     {
         using var client = new TestHost { FramesPerSecond = framesPerSecond };
         var fixture = Open(client, seed);
@@ -82,7 +86,9 @@ public sealed class WholeBattleTests
                 input.ReportMove(client.Host.InterfaceCamera.WorldToScreen(view.LocalPosition));
                 break;
             case < 45:
-                input.ReportMove(screen.Size / 2 + new Vector2(random.Range(-700, 700), random.Range(-600, 600)) * screen.Scale);
+                input.ReportMove(
+                    screen.Size / 2 + new Vector2(random.Range(-700, 700), random.Range(-600, 600)) * screen.Scale
+                );
                 break;
             case < 92:
                 input.ReportButton(PointerButton.Left, !input.IsHeld(PointerButton.Left));
