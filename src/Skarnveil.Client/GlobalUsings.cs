@@ -39,3 +39,4 @@ global using Skarnveil.Rules.Cards.Items;
 global using Skarnveil.Rules.Cards.Traits;
 global using Skarnveil.Rules.Opponents.Scripted;
 global using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
+global using Skarnveil.Engine.Ui.Scrolling;

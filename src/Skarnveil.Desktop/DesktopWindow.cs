@@ -31,6 +31,7 @@ public sealed class DesktopWindow : IDisposable
     {
         var mouseAndKeys = new MouseAndKeys();
         host.Input.Clipboard = mouseAndKeys;
+        host.Browser = SystemBrowser.Open;
         host.PaintAhead.Requested += renderer.PaintAhead;
         using var sound = SoundDevice.Open();
         host.Audio.HasOutput = sound is not null;

@@ -3,6 +3,7 @@ using Microsoft.Extensions.Time.Testing;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Core.Texts;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Storage;
@@ -46,6 +47,10 @@ public sealed class TestHost : IDisposable
     /// <summary>Adds a component on a node of its own.</summary>
     public T Attach<T>(T component)
         where T : Component => Add(new Node()).AddComponent(component);
+
+    /// <summary>Gives texts to terms that the game itself does not have.</summary>
+    public void AddTexts(IReadOnlyDictionary<string, string> texts) =>
+        Host.Scope.Get<Localisation>().Add(new TextTable(texts));
 
     public void Step(int frames = 1)
     {

@@ -1,6 +1,7 @@
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Developer;
 using Skarnveil.Client.Platform.Quality;
+using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Core.Content;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Audio;
@@ -29,6 +30,7 @@ public static class Game
         services.AddComponent(new SoundManager(new SoundLibrary(host.Scope.Get<ContentFolder>())));
         services.AddComponent(new MusicManager());
         services.AddComponent(new TouchInputManager());
+        services.AddComponent(new TolvaneTooltipManager());
         services.AddComponent(new ResolutionManager());
         services.AddComponent(new QualitySettingsManager()).Initialize();
         host.Persistent.Add(new DeveloperOverlay());

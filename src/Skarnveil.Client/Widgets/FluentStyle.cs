@@ -1,3 +1,5 @@
+using Skarnveil.Client.Widgets.Tooltips;
+
 namespace Skarnveil.Client.Widgets;
 
 /// <summary>Dresses a widget in the middle of the expression that builds a screen.</summary>
@@ -11,11 +13,25 @@ public static class FluentStyle
 
         public T Coloured(Colour colour) => label.Styled(label.Style with { Colour = colour });
 
+        /// <summary>A click on one of its links opens it.</summary>
+        public T WithLinks() => label.With(it => it.AddComponent(new TextClickInteraction(it)));
+
         public T Centred() => label.Justified(0.5f);
 
         /// <summary>From 0, against the left of its box, to 1, against the right.</summary>
         public T Justified(float share) =>
             label.Styled(label.Style with { Alignment = label.Style.Alignment with { X = share } });
+    }
+
+    extension<T>(T box)
+        where T : Box
+    {
+        /// <summary>A press on it opens a tooltip above it.</summary>
+        public T WithTooltip(string term, string titleTerm = "") =>
+            box.With(it =>
+                it.AddComponent(new TolvaneTooltipTrigger { tooltipAnchor = AnchorPositions.BottomCenter })
+                    .Setup(term, localize: true, titleTerm)
+            );
     }
 
     extension<T>(T widget)

@@ -102,6 +102,53 @@ public static class Kit
         return box.Aligned(Align.Start).Named(term);
     }
 
+    /// <summary>From 0 to 1, unless its range is set.</summary>
+    public static Slider Slider(float value = 0, Action<float>? onChanged = null)
+    {
+        var knob = Stack().On(Theme.Knob).Sized(26, 40);
+        var halo = knob.Add(Theme.Knob.Halo.Backing()).With(it => (it.Colour, it.Alpha) = (Theme.Gold, 0));
+        var slider = new Slider(ProgressBar(colour: Theme.Brass).High(16), knob) { Value = value }.AtLeast(240, 44);
+        slider.StateChanged += state => ControlFace.Show(slider, halo, state);
+        slider.ValueChanged += onChanged;
+        return slider;
+    }
+
+    public static ProgressBar ProgressBar(float value = 0, Colour? colour = null)
+    {
+        var fill = new Widget { Tint = colour ?? Theme.Energy }.On(Theme.BarFill);
+        return new ProgressBar(fill) { Value = value }
+            .On(Theme.Well with { Cut = 5 })
+            .AtLeast(120)
+            .High(22);
+    }
+
+    /// <summary>The options are texts, not terms.</summary>
+    public static Dropdown Dropdown(IReadOnlyList<string> options, int value = 0, Action<int>? onChanged = null) =>
+        new Dropdown { Options = options, Value = value }.With(dropdown => dropdown.ValueChanged += onChanged);
+
+    public static TolvaneInputField TextInput(string placeholderTerm, Action<string>? onSubmit = null, int lines = 1) =>
+        new TolvaneInputField(placeholderTerm, lines).Named(placeholderTerm).With(input => input.Submitted += onSubmit);
+
+    /// <summary>As long as its content, unless its own size, a limit or its column says less.</summary>
+    public static ScrollView Scroll(Box content, Axis axis = Axis.Vertical) => new ScrollView(content, axis).WithBar();
+
+    /// <summary>A scrolling grid, or with one column a list, that has cells only for the items in view.</summary>
+    public static RecyclingGrid<TItem, TCell> Recycling<TItem, TCell>(
+        Vector2 cellSize,
+        Func<TCell> makeCell,
+        Action<TCell, TItem> showItem
+    )
+        where TCell : Box =>
+        new RecyclingGrid<TItem, TCell>(cellSize, makeCell, showItem) { Spacing = new(Theme.Gap) }.WithBar();
+
+    private static T WithBar<T>(this T view)
+        where T : ScrollView
+    {
+        view.Padding = view.Axis == Axis.Vertical ? new Insets(6, 6, 26, 6) : new Insets(6, 6, 6, 26);
+        view.Add(new ScrollBar(view, Stack().On(Theme.Thumb), thickness: 12).On(Theme.Well with { Cut = 4 }));
+        return view;
+    }
+
     private static TolvaneText Translated(string term, object?[] values, TextStyle style) =>
         new TolvaneText("", style).With(text => text.SetTerm(term, values));
 

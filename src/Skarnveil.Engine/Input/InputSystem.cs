@@ -28,8 +28,12 @@ public sealed class InputSystem
 
     public InputGate Gate { get; } = new();
 
-    /// <summary>The node that is being typed into.</summary>
-    public Node? Focused { get; internal set; }
+    /// <summary>The node that has the keyboard to itself, such as a field that is being typed into.</summary>
+    public Node? Focused
+    {
+        get => field is { IsAlive: true, IsRunning: true } ? field : null;
+        set;
+    }
 
     public IClipboard Clipboard { get; set; } = new PrivateClipboard();
 

@@ -72,6 +72,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Draws every node that names no other camera.</summary>
     public FlatCamera InterfaceCamera { get; }
 
+    /// <summary>Shows a web page, where the platform has a browser.</summary>
+    public Action<Uri>? Browser { get; set; }
+
     public bool IsQuitting { get; private set; }
 
     internal Lifecycle Lifecycle { get; } = new();

@@ -6,7 +6,7 @@ namespace Skarnveil.Engine.Text;
 /// <summary>The texts in the player's language, with English standing in for what that language lacks.</summary>
 public sealed class Localisation(ContentFolder content) : ITexts
 {
-    private readonly TextTable english = TextTable.Load(content);
+    private TextTable english = TextTable.Load(content);
     private readonly HashSet<string> missingTerms = [];
     private TextTable? translated;
 
@@ -29,6 +29,10 @@ public sealed class Localisation(ContentFolder content) : ITexts
 
     /// <summary>The terms that were asked for and have no text.</summary>
     public IReadOnlyCollection<string> MissingTerms => missingTerms;
+
+    /// <summary>Adds English texts that are not in the content. A term that has one keeps it.</summary>
+    public void Add(TextTable texts) =>
+        english = new TextTable(english.Entries.UnionBy(texts.Entries, entry => entry.Key).ToDictionary());
 
     public string? Find(string term) => translated?.Find(term) ?? english.Find(term);
 

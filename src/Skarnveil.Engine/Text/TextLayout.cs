@@ -3,6 +3,9 @@ namespace Skarnveil.Engine.Text;
 /// <summary>A piece at its place: the left end of its baseline, in a box whose origin is its top-left corner and whose y points down.</summary>
 internal readonly record struct PlacedPiece(TextPiece Piece, Vector2 Origin, float Size, float Width);
 
+/// <summary>A line at its place, and which of the layout's pieces stand on it.</summary>
+internal readonly record struct PlacedLine(float Left, float Top, float Height, int FirstPiece, int PieceCount);
+
 /// <summary>A text set in a box: shaped, wrapped, made smaller and cut as its style allows. It does not change.</summary>
 public sealed class TextLayout
 {
@@ -13,6 +16,7 @@ public sealed class TextLayout
     private const float BaselineDrop = 0.357f;
 
     private readonly List<PlacedPiece> pieces = [];
+    private readonly List<PlacedLine> placedLines = [];
 
     /// <param name="text">May hold tags, unless the style is plain.</param>
     /// <param name="style">How it is set.</param>
@@ -46,6 +50,8 @@ public sealed class TextLayout
 
     internal IReadOnlyList<PlacedPiece> Pieces => pieces;
 
+    internal IReadOnlyList<PlacedLine> PlacedLines => placedLines;
+
     /// <summary>The id of the link at a point, measured from the top-left corner with y pointing down.</summary>
     public string? LinkAt(Vector2 point) =>
         pieces
@@ -74,6 +80,7 @@ public sealed class TextLayout
         {
             var x = (Size.X - lines.WidthOf(line)) * Style.Alignment.X;
             var baseline = top + lines.HeightOf(line) / 2 + lines.SizeOf(line) * BaselineDrop;
+            placedLines.Add(new PlacedLine(x, top, lines.HeightOf(line), pieces.Count, line.Count));
             foreach (var piece in line)
             {
                 pieces.Add(

@@ -32,6 +32,21 @@ internal sealed class ControlFace : Widget
             ClientScope.Current.Find<SoundManager>()?.Play2D(id);
     }
 
+    /// <summary>The look of a control that has no face, only a halo that lights up.</summary>
+    public static void Show(Control control, Node halo, ButtonState state)
+    {
+        control.Material = state == ButtonState.Disabled ? new Material { Greyscale = 1 } : null;
+        control.Tint = state == ButtonState.Disabled ? Dimmed : Colour.White;
+        var strength = state switch
+        {
+            ButtonState.Normal or ButtonState.Disabled => 0,
+            ButtonState.Highlighted => 0.5f,
+            _ => 0.9f,
+        };
+        halo.KillTweens();
+        halo.FadeTo(strength, Theme.Response).InRealTime();
+    }
+
     /// <summary>Greys the pictures; texts keep their colours, and are only dimmed with the rest.</summary>
     public void SetGrey(bool isGrey, IEnumerable<Node> spared)
     {

@@ -64,6 +64,11 @@ public static class Theme
     public static readonly Plate Warm = new(0xF3B650, 0xA5601A, 0xFFE7A8, 0x7A4512) { Cut = 14, Edge = 2.5f };
     public static readonly Plate Cool = new(0x33405E, 0x1A2236, 0x93A0BB, 0x3C465C) { Cut = 14 };
     public static readonly Plate Alarm = new(0xA53A32, 0x561818, 0xF09484, 0x5E1F1C) { Cut = 14 };
+    public static readonly Plate Knob = Warm with { Cut = 8, Edge = 2, Shadow = 6 };
+    public static readonly Plate Thumb = new(0x8793AD, 0x59647B, 0x9AA6BF, 0x59647B) { Cut = 4, Edge = 1 };
+
+    /// <summary>Pale, to be tinted.</summary>
+    public static readonly Plate BarFill = new(0xFFFFFF, 0x8C8C8C, 0xFFFFFF, 0xA0A0A0) { Cut = 3, Edge = 1 };
 
     private static TextStyle Display(float size) =>
         new(size, FontFamily.Display)

@@ -1,0 +1,79 @@
+namespace Skarnveil.Client.Widgets.Effects;
+
+/// <summary>Switches several effects on or off together, on one clock. A change that is turned round goes back from where it is.</summary>
+public sealed class UIEffectTogglerController(params IReadOnlyList<UIEffectTogglerBase> togglers) : Component
+{
+    private bool? targetStateEnabled;
+    private float progress = 1;
+
+    public void Toggle(bool option, float duration, bool forceChange = false)
+    {
+        if (targetStateEnabled == option && !forceChange)
+            return;
+        targetStateEnabled = option;
+        this.KillTweens();
+        foreach (var toggler in togglers)
+            toggler.Toggle(option);
+
+        progress = 1 - progress;
+        var change = this.TweenTo(
+                () => progress,
+                share => Show(share, option),
+                1,
+                Math.Max(0, duration) * (1 - progress)
+            )
+            .WithEase(Ease.Linear)
+            .Then(() => Finish(option));
+        if (duration <= 0)
+            change.Complete();
+    }
+
+    private void Show(float share, bool isOn)
+    {
+        progress = share;
+        foreach (var toggler in togglers)
+            toggler.DoUpdate(isOn ? share : 1 - share);
+    }
+
+    private void Finish(bool isOn)
+    {
+        foreach (var toggler in togglers)
+            toggler.AnimationFinished(isOn);
+    }
+}
+
+/// <summary>One kind of thing that a <see cref="UIEffectTogglerController"/> switches.</summary>
+public abstract class UIEffectTogglerBase
+{
+    public virtual void Toggle(bool option) { }
+
+    /// <summary>From 0, off, to 1, on.</summary>
+    public virtual void DoUpdate(float strength) { }
+
+    public virtual void AnimationFinished(bool isOn) { }
+}
+
+/// <summary>Switches nodes as soon as the change begins.</summary>
+public sealed class UIEffectTogglerSceneObject(params List<Node> nodes) : UIEffectTogglerBase
+{
+    public override void Toggle(bool option) => nodes.ForEach(node => node.Active = option);
+}
+
+/// <summary>Fades nodes, and switches them off once they have faded out.</summary>
+public sealed class UIEffectCanvasGroupToggler(params List<Node> nodes) : UIEffectTogglerBase
+{
+    public bool deactivateOnDisable { get; init; } = true;
+
+    public override void Toggle(bool option) => nodes.ForEach(node => node.Active = true);
+
+    public override void DoUpdate(float strength) => nodes.ForEach(node => node.Alpha = strength);
+
+    public override void AnimationFinished(bool isOn) =>
+        nodes.ForEach(node => node.Active = isOn || !deactivateOnDisable);
+}
+
+/// <summary>Sounds when the change begins.</summary>
+public sealed class UIEffectTogglerPlaySound(string? onSound, string? offSound = null) : UIEffectTogglerBase
+{
+    public override void Toggle(bool option) => ControlFace.PlaySound(option ? onSound : offSound);
+}

@@ -1,0 +1,68 @@
+using Skarnveil.Engine.Input;
+
+namespace Skarnveil.Client.Widgets.Tooltips;
+
+/// <summary>Shows one tooltip at a time. One that belongs to a node is closed by a press elsewhere, and goes when the node does.</summary>
+public sealed class TolvaneTooltipManager : SingletonBehaviour<TolvaneTooltipManager>
+{
+    private static readonly Sorting OverEverything = new(SortingLayer.Overlay, 100);
+
+    private Node? currentTooltipTriggerObject;
+
+    public TolvaneTooltipItem? CurrentTooltip { get; private set; }
+
+    public TolvaneTooltipItem Show(TolvaneTooltipData data, Node? triggerObject, TolvaneTooltipItem? panel = null)
+    {
+        Hide();
+        currentTooltipTriggerObject = triggerObject;
+        CurrentTooltip = panel = Host.Persistent.Add(panel ?? new TolvaneTooltipItem());
+        panel.Show(data);
+        (panel.Sorting, panel.LocalScale) = (OverEverything, new Vector3(0.85f));
+        panel.ScaleTo(1, Theme.Response).InRealTime();
+        return panel;
+    }
+
+    public TolvaneTooltipItem ShowTraitTooltip(TolvaneTraitTooltipData data, Node? triggerObject) =>
+        Show(data, triggerObject);
+
+    /// <summary>Shows a hint, centred on a place, until the next tooltip or <see cref="Hide"/>.</summary>
+    public TolvaneTooltipItem Show(string title, string content, Vector3 position, bool localize) =>
+        Show(
+            new TolvaneTooltipData(
+                position,
+                Translated(content, localize),
+                AnchorPositions.MiddleCenter,
+                Translated(title, localize)
+            ),
+            null
+        );
+
+    public void Hide()
+    {
+        CurrentTooltip?.Destroy();
+        (CurrentTooltip, currentTooltipTriggerObject) = (null, null);
+    }
+
+    internal static string Translated(string text, bool localize) =>
+        localize && text.Length > 0 ? Localisation.Current.Get(text) : text;
+
+    // Presses are watched from here, so that a trigger inside a button does not take the button's click away.
+    protected override void Update()
+    {
+        if (currentTooltipTriggerObject is { IsRunning: false })
+            Hide();
+        if (!Host.Input.WasPressed(PointerButton.Left) || !EventSystemController.IsEnabled)
+            return;
+        var pressed = Host.Input.Pointer.Hovered;
+        if (TriggerOf(pressed) is { } trigger)
+            trigger.Show();
+        else if (currentTooltipTriggerObject is { } owner && pressed?.IsWithin(owner) != true)
+            Hide();
+    }
+
+    private static TolvaneTooltipTrigger? TriggerOf(Node? node) =>
+        node is null
+            ? null
+            : node.Components.OfType<TolvaneTooltipTrigger>().FirstOrDefault(trigger => trigger.registerEvents)
+                ?? TriggerOf(node.Parent);
+}

@@ -1,0 +1,21 @@
+namespace Skarnveil.Engine.Ui.Controls;
+
+/// <summary>Stretches a box over a share of its width.</summary>
+public sealed class ProgressBar(Box fill) : Widget(fill.Shown(false))
+{
+    private const float Rim = 3;
+
+    /// <summary>From 0 to 1.</summary>
+    public float Value
+    {
+        get;
+        set
+        {
+            field = float.IsNaN(value) ? 0 : Math.Clamp(value, 0, 1);
+            fill.At(new Rect(0, 0, field, 1), Rim).Shown(field > 0);
+        }
+    }
+
+    public Tween FillTo(float value, float seconds) =>
+        this.TweenTo(() => Value, share => Value = share, value, seconds);
+}
