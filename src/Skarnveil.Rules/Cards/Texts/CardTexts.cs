@@ -9,6 +9,8 @@ public sealed class CardTexts(ITexts texts, GameContent content)
 
     public ITexts Texts => texts;
 
+    public GameContent Content => content;
+
     public static string GetChatId(RawCardScript card, bool customChatsOnly = false) =>
         card.chatMessagesReferenceId ?? (customChatsOnly ? card.customIntroReferenceId : null) ?? card.uniqueId;
 

@@ -1,0 +1,188 @@
+using Skarnveil.Client.Art.Cards;
+using Skarnveil.Rules.Cards.Texts;
+
+namespace Skarnveil.Client.Arena.Cards.Faces;
+
+/// <summary>A card as it is printed, front and back. It is built at <see cref="CardFrames.Size"/> and scaled to fit its box.</summary>
+public sealed class BasicCardUI : Box
+{
+    private readonly Node body;
+    private readonly Node front;
+    private readonly Sprite back;
+    private readonly Sprite frame;
+    private readonly Sprite rarity;
+    private readonly Sprite bannedIcon;
+    private readonly Sprite newCardBadge;
+    private readonly Label createdByText;
+
+    /// <param name="texts">Those of the client's content, when left out.</param>
+    public BasicCardUI(CardTexts? texts = null)
+    {
+        body = Add(new Node("Body"));
+        back = body.Add(new Sprite(CardFrames.Back(CardArmy.Neutral)) { Active = false });
+        front = body.Add(new Node("Front") { Active = false });
+        CardImageController = front.Add(
+            new CardImageController
+            {
+                LocalPosition = new(0, (CardFrames.Size.Y - CardFrames.ArtSize.Y) / 2 - CardFrames.Border, 0),
+            }
+        );
+        frame = front.Add(new Sprite(Picture.White) { Size = CardFrames.Size });
+        CardTextsController = front.Add(
+            new CardTextsController(texts ?? new CardTexts(Localisation.Current, Host.Scope.Get<GameContent>()))
+        );
+        rarity = front.Add(new Sprite(CardFrames.RarityGem(CardRarity.None)) { LocalPosition = new(0, -63, 0) });
+        CostCountersController = AddCounter(Stat.Cost, -138, 212, 1.05f);
+        MeleeAttackCountersController = AddCounter(Stat.Melee, -140, -214, 1);
+        RangeAttackCountersController = AddCounter(Stat.Ranged, -74, -218, 0.9f);
+        ArmourCountersController = AddCounter(Stat.Armour, 76, -218, 0.85f);
+        HealthCountersController = AddCounter(Stat.Health, 138, -212, 1);
+        createdByText = front.Add(
+            new Label("", Theme.NumberText with { Size = 20, SmallestSize = 14 })
+            {
+                Size = new(290, 28),
+                LocalPosition = new(0, 6, 0),
+            }
+        );
+        bannedIcon = front.Add(
+            new Sprite(Icons.Of("Cancel", 180))
+            {
+                Colour = Theme.Bad,
+                LocalPosition = new(0, 100, 0),
+                Active = false,
+            }
+        );
+        newCardBadge = front.Add(
+            new Sprite(Icons.Of("NewBox", 72))
+            {
+                Colour = Theme.Gold,
+                LocalPosition = new(118, 196, 0),
+                Active = false,
+            }
+        );
+        Size = CardFrames.Size;
+    }
+
+    public override Vector2 Size
+    {
+        get => base.Size;
+        set
+        {
+            base.Size = value;
+            body.LocalScale = new Vector3(Math.Min(value.X / CardFrames.Size.X, value.Y / CardFrames.Size.Y));
+        }
+    }
+
+    public RawCardScript? rawCardData { get; private set; }
+
+    public CardTier CardTier { get; private set; }
+
+    public CardImageController CardImageController { get; }
+
+    public CardTextsController CardTextsController { get; }
+
+    public CardTextCountersController CostCountersController { get; }
+
+    public CardTextCountersController MeleeAttackCountersController { get; }
+
+    public CardTextCountersController RangeAttackCountersController { get; }
+
+    public CardTextCountersController ArmourCountersController { get; }
+
+    public CardTextCountersController HealthCountersController { get; }
+
+    private CardTextCountersController[] UnitCounters =>
+        [
+            MeleeAttackCountersController,
+            RangeAttackCountersController,
+            ArmourCountersController,
+            HealthCountersController,
+        ];
+
+    /// <summary>The large pictures of a card's face, for painting ahead.</summary>
+    public static IEnumerable<Picture> PicturesOf(RawCardScript card, CardTier tier = CardTier.Tier1) =>
+        [CardPictures.Of(card, CardFrames.ArtSize), CardFrames.Frame(card, tier), CardFrames.NameRibbon(card, tier)];
+
+    // TODO: with the collection: the tier that the player owns as the default, the upgrade mark, and inspection on a click.
+    public BasicCardUI SetRawCardData(
+        RawCardScript card,
+        CardTier tier = CardTier.Tier1,
+        int newMaxHealth = 0,
+        int warlordHealthModifier = 0
+    )
+    {
+        (rawCardData, CardTier) = (card, tier);
+        (front.Active, newCardBadge.Active, bannedIcon.Active, createdByText.Text) = (!back.Active, false, false, "");
+        CardTextsController.SetTexts(card);
+        SetStats(
+            card,
+            (newMaxHealth != 0 ? newMaxHealth : card.maxHealth) + (card.IsHeroEquivalent() ? warlordHealthModifier : 0)
+        );
+        RefreshCardVisualEffects(tier);
+        CardImageController.Texture = CardPictures.Of(card, CardFrames.ArtSize);
+        rarity.Texture = CardFrames.RarityGem(card.cardRarity);
+        return this;
+    }
+
+    public void RefreshCardVisualEffects(CardTier tier)
+    {
+        if (rawCardData is not { } card)
+            return;
+        frame.Texture = CardFrames.Frame(card, tier);
+        CardTextsController.SetRibbon(CardFrames.NameRibbon(card, tier));
+    }
+
+    public void SetDescription(string description) => CardTextsController.SetDescription(description);
+
+    public void SetupCreatedByText(string text) => createdByText.Text = text.Length > 0 ? text : createdByText.Text;
+
+    public void ToggleSimplifiedCardView(bool option, CardTextsInHandOptions format) =>
+        CardTextsController.ToggleSimplifiedView(option, format);
+
+    /// <summary>Switched off, every number reads "?"; switched on again, it does so until it is next set.</summary>
+    public void ToggleStats(bool activate)
+    {
+        foreach (var counter in UnitCounters.Append(CostCountersController))
+        {
+            if (activate)
+                counter.ResetHide();
+            else
+                counter.HideStat();
+        }
+        ArmourCountersController.Active &= activate;
+    }
+
+    public void RemoveHealthAndAttack() => Array.ForEach(UnitCounters, counter => counter.Active = false);
+
+    public void SetImageOverDraw(ImageInFrameSize size, bool instant) => CardImageController.ChangeSize(size, instant);
+
+    public void SetEmptyRarityStars() => rarity.Texture = CardFrames.RarityGem(CardRarity.None);
+
+    public void SetCardBack(CardArmy army) => back.Texture = CardFrames.Back(army);
+
+    public void ToggleCardBack(bool option) =>
+        (back.Active, front.Active) = (option, !option && rawCardData is not null);
+
+    public void ToggleBanned(bool option) => bannedIcon.Active = option;
+
+    public void ToggleNewCardBadge(bool option, bool withAnimation)
+    {
+        (newCardBadge.Active, newCardBadge.LocalScale) = (option, Vector3.One);
+        if (option && withAnimation)
+            newCardBadge.ScaleTo(1.1f, 0.35f).WithEase(Ease.OutBounce);
+    }
+
+    private void SetStats(RawCardScript card, int health)
+    {
+        CostCountersController.SetText(card.IsHeroEquivalent() ? -1 : card.manaCost);
+        MeleeAttackCountersController.SetText(card.meleeAttack);
+        RangeAttackCountersController.SetText(card.rangeAttack);
+        HealthCountersController.SetText(health, removeContainerIfBelowZero: false);
+        ArmourCountersController.SetText(card.armour != 0 ? card.armour : -1);
+        if (!card.IsUnit())
+            RemoveHealthAndAttack();
+    }
+
+    private CardTextCountersController AddCounter(Stat stat, float x, float y, float scale) =>
+        front.Add(new CardTextCountersController(stat) { LocalPosition = new(x, y, 0), LocalScale = new(scale) });
+}

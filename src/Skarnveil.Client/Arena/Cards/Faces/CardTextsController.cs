@@ -1,0 +1,109 @@
+using Skarnveil.Client.Art.Cards;
+using Skarnveil.Rules.Cards.Texts;
+
+namespace Skarnveil.Client.Arena.Cards.Faces;
+
+/// <summary>Which texts a card in the hand shows.</summary>
+public enum CardTextsInHandOptions
+{
+    Default,
+    OnlyDescription,
+    OnlyName,
+}
+
+/// <summary>A card's name on its ribbon, its description, and the line that says what it is. Each shrinks to fit its box.</summary>
+public sealed class CardTextsController : Node
+{
+    private const float DescriptionTop = -72;
+    private const float RibbonLevel = -34;
+
+    private static readonly TextStyle NameText = Theme.NumberText with
+    {
+        Size = 33,
+        SmallestSize = 20,
+        OutlineWidth = 2.5f,
+    };
+    private static readonly TextStyle RaceText = Theme.CaptionText with
+    {
+        Size = 18,
+        SmallestSize = 12,
+        LetterSpacing = 1,
+        Alignment = new(0.5f),
+    };
+    private static readonly TextStyle DescriptionText = new(25)
+    {
+        Colour = Colour.Hex(0xE8E6E0),
+        SmallestSize = 14,
+        LineHeight = 1.16f,
+    };
+
+    private readonly CardTexts texts;
+    private readonly Sprite ribbon;
+    private readonly Label race;
+    private CardTextsInHandOptions format;
+    private bool isUnit;
+
+    internal CardTextsController(CardTexts texts)
+    {
+        this.texts = texts;
+        ribbon = Add(new Sprite(Picture.White) { LocalPosition = new(0, RibbonLevel, 0) });
+        Title = ribbon.Add(new Label("", NameText) { Size = new(300, 46), LocalPosition = new(0, 1, 0) });
+        Description = Add(
+            new Label("", DescriptionText with { Sprites = TextSprites.Of(texts.Content.Traits) })
+            {
+                Pivot = new(0.5f, 1),
+            }
+        );
+        race = Add(new Label("", RaceText) { LocalPosition = new(0, -213, 0) });
+    }
+
+    public Label Title { get; }
+
+    /// <summary>Its keywords are links, named after their traits.</summary>
+    public Label Description { get; }
+
+    /// <summary>Some text did not fit even at its smallest size.</summary>
+    public bool IsCut => Title.Layout.IsCut || Description.Layout.IsCut || race.Layout.IsCut;
+
+    /// <summary>A card that has only an active ability shows that, in place of an empty box.</summary>
+    public string DescriptionOf(RawCardScript card) =>
+        texts.GetLocalizedCardDesc(card) is var text && text.Length == 0 && card.hasActiveAbility
+            ? $"<b>{texts.GetLocalizedAbilityName(card)}</b>\n{texts.GetLocalizedAbilityDesc(card)}"
+            : text;
+
+    public void SetDescription(string description)
+    {
+        Description.Text = description.TrimEnd().Replace("<b>", "<b><color=#FFD98A>").Replace("</b>", "</color></b>");
+        Arrange();
+    }
+
+    public void ToggleSimplifiedView(bool option, CardTextsInHandOptions wanted)
+    {
+        format = option ? wanted : CardTextsInHandOptions.Default;
+        Arrange();
+    }
+
+    internal void SetRibbon(Picture picture) => (ribbon.Texture, ribbon.Size) = (picture, picture.Size);
+
+    internal void SetTexts(RawCardScript card)
+    {
+        isUnit = card.IsUnit();
+        Title.Text = texts.GetLocalizedCardName(card);
+        race.Text = texts.Texts.CardRaceToString(card).ToUpperInvariant();
+        race.Size = new Vector2(isUnit ? 88 : 260, 26);
+        SetDescription(DescriptionOf(card));
+    }
+
+    private void Arrange()
+    {
+        ribbon.Active = format != CardTextsInHandOptions.OnlyDescription || Description.Text.Length == 0;
+        Description.Active = format != CardTextsInHandOptions.OnlyName;
+        race.Active = format == CardTextsInHandOptions.Default;
+        var top = ribbon.Active ? DescriptionTop : RibbonLevel - 12;
+        var bottom =
+            isUnit ? -180
+            : race.Text.Length > 0 ? -200
+            : -222;
+        (Description.LocalPosition, Description.Size) = (new(0, top, 0), new(292, top - bottom));
+    }
+}
