@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Skarnveil.Client.Shell;
 using Skarnveil.Desktop.Rendering;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Scene;
 
 namespace Skarnveil.Desktop;
@@ -24,7 +26,14 @@ public sealed class DesktopWindow : IDisposable
         renderer = new Renderer();
     }
 
-    public Vector2 Pixels => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    /// <summary>The size of the game's picture, which in a very wide or tall window is less than the window's.</summary>
+    public Vector2 Pixels => Viewport.Size;
+
+    public bool IsFullScreen => applied.FullScreen;
+
+    private static Vector2 WindowPixels => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    private static Rect Viewport => ScreenAspectRatioController.ViewportOf(WindowPixels);
 
     /// <summary>Steps and shows frames until the game quits, the window is closed or <paramref name="stop"/> is set.</summary>
     public void Run(GameHost host, CancellationToken stop)
@@ -42,7 +51,7 @@ public sealed class DesktopWindow : IDisposable
             Obey(host.Screen);
             host.Screen.Size = Pixels;
             host.Screen.HasFocus = Raylib.IsWindowFocused();
-            mouseAndKeys.Report(host.Input, host.Screen.Size);
+            mouseAndKeys.Report(host.Input, WindowPixels, Viewport.Min);
             host.Step(Raylib.GetFrameTime());
             sound?.Feed(host.Audio);
             Show(host);
@@ -56,7 +65,7 @@ public sealed class DesktopWindow : IDisposable
         using var visit = host.Enter();
         Raylib.BeginDrawing();
         if (!Raylib.IsWindowMinimized())
-            renderer.Render(host.Draw(), host.Screen);
+            renderer.Render(host.Draw(), host.Screen, WindowPixels);
         if (pngFile is not null)
             Save(pngFile);
         Raylib.EndDrawing();

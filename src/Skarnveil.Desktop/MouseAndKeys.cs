@@ -32,9 +32,10 @@ internal sealed class MouseAndKeys : IClipboard
         set => Raylib.SetClipboardText(value);
     }
 
-    public void Report(InputSystem input, Vector2 pixels)
+    /// <summary>The game's picture begins at <paramref name="origin"/> of the window's pixels.</summary>
+    public void Report(InputSystem input, Vector2 pixels, Vector2 origin)
     {
-        ReportMouse(input, pixels);
+        ReportMouse(input, pixels, origin);
         ReportKeys(input);
         while (Raylib.GetCharPressed() is > 0 and var character)
             input.ReportText(char.ConvertFromUtf32(character));
@@ -46,11 +47,11 @@ internal sealed class MouseAndKeys : IClipboard
             input.ReportButton(meaning, Raylib.IsMouseButtonDown(button));
     }
 
-    private void ReportMouse(InputSystem input, Vector2 pixels)
+    private void ReportMouse(InputSystem input, Vector2 pixels, Vector2 origin)
     {
         var share = Raylib.GetMousePosition() / new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (share != position)
-            input.ReportMove(new Vector2(share.X, 1 - share.Y) * pixels);
+            input.ReportMove(new Vector2(share.X, 1 - share.Y) * pixels - origin);
         position = share;
         ReportButton(input, MouseButton.Left, PointerButton.Left);
         ReportButton(input, MouseButton.Right, PointerButton.Right);

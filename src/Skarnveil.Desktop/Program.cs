@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Skarnveil.Client.Shell;
+using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Core.Logging;
 using Skarnveil.Desktop;
 using Skarnveil.Engine.Scene;
@@ -18,10 +19,19 @@ using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopC
 using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopCleanly);
 
 using var window = new DesktopWindow(1280, 720);
-using var host = new GameHost(new HostSettings(data) { Log = new TextWriterLog(Console.Error, LogLevel.Warning) });
-Game.Start(host);
-window.Run(host, stop.Token);
+var board = new BlackBoard();
+do RunSession();
+while (board.TakeRestartRequest());
 return 0;
+
+void RunSession()
+{
+    using var host = new GameHost(new HostSettings(data) { Log = new TextWriterLog(Console.Error, LogLevel.Warning) });
+    host.Scope.Set(board);
+    host.Screen.FullScreen = window.IsFullScreen;
+    Game.Start(host);
+    window.Run(host, stop.Token);
+}
 
 void StopCleanly(PosixSignalContext signal)
 {

@@ -1,3 +1,5 @@
+using Skarnveil.Protocol.Notifications;
+
 namespace Skarnveil.Protocol;
 
 /// <summary>The classes that a <c>$type</c> may name in what client and server exchange.</summary>
@@ -39,6 +41,21 @@ public static class ProtocolTypes
             typeof(RankedV2LeaderboardDefinition),
             typeof(RankedV3LeaderboardDefinition),
             typeof(JointEffortLeaderboardDefinition),
+            typeof(CollectionBadge),
+            typeof(InboxBadge),
+            typeof(InventoryBadge),
+            typeof(BoosterPackBadge),
+            typeof(RewardsBadge),
+            typeof(MissionsBadge),
+            typeof(CampaignBadge),
+            typeof(ForgeBadge),
+            typeof(ShopBadge),
+            typeof(OfferBadge),
+            typeof(SocialBadge),
+            typeof(AlliancesNotificationBadge),
+            typeof(FriendsBadge),
+            typeof(ChallengeMatch),
+            typeof(SupportNotification),
             typeof(Currency),
             typeof(Energy),
             typeof(Wildcard),

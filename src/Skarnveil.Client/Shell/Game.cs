@@ -33,6 +33,7 @@ public static class Game
         services.AddComponent(new TolvaneTooltipManager());
         services.AddComponent(new ResolutionManager());
         services.AddComponent(new QualitySettingsManager()).Initialize();
+        host.Persistent.Add(new ShellLayer());
         host.Persistent.Add(new DeveloperOverlay());
     }
 }

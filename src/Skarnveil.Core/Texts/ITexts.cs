@@ -15,6 +15,9 @@ public interface ITexts
 /// <summary>Texts with values in them.</summary>
 public static class TextFormatting
 {
+    /// <summary>For a text that is a term only if its giver says so.</summary>
+    public static string Get(this ITexts texts, string text, bool isTerm) => isTerm ? texts.Get(text) : text;
+
     /// <summary>Fills "{0}", "{1}" and so on. A placeholder without a value stays as it is written.</summary>
     public static string Format(this ITexts texts, string term, params ReadOnlySpan<object?> values)
     {

@@ -30,7 +30,8 @@ internal sealed class Renderer : IDisposable
 
     public void PaintAhead(Picture picture) => pictures.PaintAhead(picture);
 
-    public void Render(DrawList list, Screen screen)
+    /// <summary>A screen that is smaller than the window is drawn in its middle, between black bars.</summary>
+    public void Render(DrawList list, Screen screen, Vector2 windowPixels)
     {
         framePixels = screen.Size * screen.RenderScale;
         pictures.BeginFrame(screen.Scale * screen.RenderScale);
@@ -38,12 +39,15 @@ internal sealed class Renderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
 
         DrawTargets(list);
-        var window = new Surface(default, screen.Size);
-        var frame = screen.RenderScale == 1 ? window : surfaces.Get(Pass.Enlarged, framePixels);
+        var window = new Surface(default, windowPixels);
+        var frame = framePixels == windowPixels ? window : surfaces.Get(Pass.Enlarged, framePixels);
         frame.Clear(Color.Black);
         DrawRange(list, 0, list.Count, frame, target: null);
         if (frame != window)
-            window.Cover(frame);
+        {
+            window.Clear(Color.Black);
+            window.Cover(frame, screen.Size / windowPixels);
+        }
         surfaces.ReleaseUnused();
     }
 
@@ -106,7 +110,7 @@ internal sealed class Renderer : IDisposable
         sharp.Clear(Color.Black);
         DrawRange(list, 0, quadsBehind, sharp, target: null);
         effects.Use(BackdropBlur, sharp.Buffer.Texture);
-        blurred.Cover(sharp);
+        blurred.Cover(sharp, Vector2.One);
         return blurred.Buffer.Texture;
     }
 

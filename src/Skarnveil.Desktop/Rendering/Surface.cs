@@ -21,14 +21,14 @@ internal sealed record Surface(RenderTexture2D Buffer, Vector2 Size)
         Raylib.ClearBackground(colour);
     }
 
-    /// <summary>Stretches another surface over the whole of this one.</summary>
-    public void Cover(Surface source)
+    /// <summary>Stretches another surface over a share of this one, round its centre.</summary>
+    public void Cover(Surface source, Vector2 share)
     {
         Bind();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         var whole = new Rectangle(Vector2.Zero, source.Size);
-        Raylib.DrawTexturePro(source.Buffer.Texture, whole, new Rectangle(-1, -1, 2, 2), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(source.Buffer.Texture, whole, new Rectangle(-share, 2 * share), Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
     }
 }

@@ -64,14 +64,25 @@ public sealed class DrawList
     public static Corners<Vector2> CornersOf(Rect area) =>
         new(area.Min, new(area.Max.X, area.Y), area.Max, new(area.X, area.Max.Y));
 
-    internal void Collect(GameHost host)
+    /// <summary>Adds a quad of another list as it stood there, with its camera, material and mask.</summary>
+    internal void AddCopy(in Quad quad, DrawState state)
+    {
+        if (state != states[current.State])
+        {
+            states.Add(state);
+            current = current with { State = states.Count - 1 };
+        }
+        AddInWorld(quad.Texture, quad.Positions, quad.Coordinates, quad.Colour);
+    }
+
+    internal void Collect(Node root)
     {
         quads.Clear();
         order.Clear();
         states.Clear();
-        states.Add(new DrawState(host.InterfaceCamera, null, null));
+        states.Add(new DrawState(root.ViewingCamera, null, null));
         isInOrder = true;
-        Visit(host.Root, new Context(Colour.White, default, 0));
+        Visit(root, new Context(Colour.White, default, 0));
         if (!isInOrder)
             CollectionsMarshal.AsSpan(order).Sort();
     }

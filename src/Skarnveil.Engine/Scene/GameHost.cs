@@ -108,7 +108,7 @@ public sealed class GameHost : IDisposable
     public DrawList Draw()
     {
         using var visit = Enter();
-        drawList.Collect(this);
+        drawList.Collect(Root);
         return drawList;
     }
 

@@ -14,6 +14,15 @@ public sealed class SceneDirector(Node root)
 
     public void Register(string name, Func<Node> build) => builders[name] = build;
 
+    public bool Knows(string name) => builders.ContainsKey(name);
+
+    /// <summary>Destroys the current scene, and leaves none in its place.</summary>
+    public void Unload()
+    {
+        Current?.Destroy();
+        Current = null;
+    }
+
     /// <summary>Changes the scene at the start of the next frame, so the old one is gone before the new one is built.</summary>
     public void Load(string name)
     {
@@ -25,7 +34,7 @@ public sealed class SceneDirector(Node root)
 
     private void Replace(string name, Func<Node> build)
     {
-        Current?.Destroy();
+        Unload();
         root.Host.Lifecycle.EndFrame();
         Current = build();
         Current.Name = name;

@@ -142,7 +142,6 @@ public sealed class SceneInitializer(bool fetchInactiveBehaviours = false, bool 
         if (Status == InitializationStatus.Error)
             return;
         Status = InitializationStatus.Error;
-        // TODO: the window stack shows the popup "CustomErrors/FailedToInitializeServices" for this notice.
         Failed?.Invoke(name);
     }
 

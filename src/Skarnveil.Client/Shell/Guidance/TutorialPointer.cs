@@ -1,0 +1,142 @@
+using SkiaSharp;
+
+namespace Skarnveil.Client.Shell.Guidance;
+
+/// <summary>What the tutorial's hand acts out.</summary>
+public enum TutorialPointerActions { clickInPosition, clickAndHold, clickAndDrag }
+
+/// <summary>On which side of its point the hand stands.</summary>
+public enum PointerRelativePos { right, left }
+
+/// <summary>A hand that taps, holds or drags over and over until it is stopped, perhaps with a hint beside it.</summary>
+public sealed class TutorialPointer : Node
+{
+    private const float waitBeforeClick = 0.8f;
+    private const float waitAfterClick = 0.8f;
+    private const float moveDuration = 1.5f;
+    private const float clickScaleFactor = 0.7f;
+    private const float PoseTime = 0.15f;
+    private const float HandSize = 128;
+
+    private static readonly Vector3 RestingOffset = new(30, -27, 0);
+    private static readonly Picture Hand = new(nameof(Hand), new Vector2(HandSize), PaintHand);
+    private static readonly Picture Ripple = new(nameof(Ripple), new Vector2(160), PaintRipple);
+
+    // The tip stands on the point and is mirrored for the left side; the hand hovers by it and presses down on it.
+    private readonly Node tip;
+    private readonly Sprite bgLight;
+    private readonly Sprite pointer;
+    private readonly Widget bgTutorialText;
+    private readonly TolvaneText tutorialText = Literal(style: Theme.BodyText with { Colour = Theme.Ink }).Centred().AtMost(420);
+
+    public TutorialPointer()
+    {
+        (Sorting, Active) = (ShellSorting.Pointer, false);
+        tip = Add(new Node());
+        bgLight = tip.Add(new Sprite(Picture.SoftDot) { Size = new(200), Colour = Theme.Gold, Material = new() { Additive = true } });
+        pointer = tip.Add(new Sprite(Hand) { Pivot = new(0.42f, 0.9f), LocalRotation = Euler.Rotation(0, 0, 40) });
+        bgTutorialText = Add(Stack(tutorialText).On(Theme.Chosen with { Shadow = 14 }).Padded(24, 14).Shown(false));
+    }
+
+    /// <summary>Positions are in this node's space, and not the world's.</summary>
+    public bool useLocalPositions { get; set; }
+
+    public bool activeAnim => Active;
+
+    public void StartPointer(TutorialPointerActions action, Vector3 startPos, Vector2 endPos = default, PointerRelativePos orientation = PointerRelativePos.right)
+    {
+        StopAnim();
+        (Active, Alpha) = (true, 0);
+        this.FadeTo(1, 2 * PoseTime);
+        tip.LocalScale = new(orientation == PointerRelativePos.right ? 1 : -1, 1, 1);
+        StartRoutine(Perform(action, startPos, new Vector3(endPos, startPos.Z)));
+    }
+
+    public void StopAnim()
+    {
+        Afterimage.Leave(this, PoseTime);
+        Active = false;
+    }
+
+    public void SetTutorialText(string text, bool showPointer = true) =>
+        (tutorialText.Text, bgTutorialText.Active, pointer.Active, bgLight.Active) = (text, true, showPointer, showPointer);
+
+    /// <summary>Lights the hand in an army's colour, and takes the hint away.</summary>
+    public void SetupCursor(Colour light) => (bgLight.Colour, bgTutorialText.Active) = (light, false);
+
+    protected override void OnDisabled()
+    {
+        StopAllRoutines();
+        this.KillTweens();
+        tip.KillTweens();
+    }
+
+    /// <summary>Keeps the hint over the point, and on the screen.</summary>
+    protected override void LateUpdate()
+    {
+        var size = bgTutorialText.Size;
+        var reach = Vector2.Max(Vector2.Zero, (Host.Screen.Canvas.Size - size) / 2 - new Vector2(Theme.Gap));
+        var place = tip.Position.AsVector2() + new Vector2(0, size.Y / 2 + 70);
+        if (place.Y > reach.Y)
+            place.Y -= size.Y + 220;
+        bgTutorialText.Position = new Vector3(Vector2.Clamp(place, -reach, reach), tip.Position.Z);
+    }
+
+    private static void PaintHand(SKCanvas canvas)
+    {
+        var area = SKRect.Create(8, 8, HandSize - 16, HandSize - 16);
+        using var outline = new SKPaint { IsAntialias = true, IsStroke = true, StrokeWidth = 1.6f, StrokeJoin = SKStrokeJoin.Round, Color = Colour.Hex(0x1C1208) };
+        canvas.DrawIcon("HandPointingUp", area, outline);
+        SKColor[] skin = [Colour.White, Theme.Brass];
+        using var shader = SKShader.CreateLinearGradient(new(0, 4), new(0, 26), skin, SKShaderTileMode.Clamp);
+        using var fill = new SKPaint { IsAntialias = true, Shader = shader };
+        canvas.DrawIcon("HandPointingUp", area, fill);
+    }
+
+    private static void PaintRipple(SKCanvas canvas)
+    {
+        using var brush = new SKPaint { IsAntialias = true, IsStroke = true, StrokeWidth = 7, Color = SKColors.White };
+        canvas.DrawCircle(80, 80, 72, brush);
+    }
+
+    private IEnumerable<Pause> Perform(TutorialPointerActions action, Vector3 start, Vector3 end)
+    {
+        while (true)
+        {
+            tip.LocalPosition = InOwnSpace(start);
+            Pose(RestingOffset, scale: 1, light: 0.5f);
+            yield return Pause.Seconds(waitBeforeClick);
+            Pose(Vector3.Zero, clickScaleFactor, light: 1);
+            if (action == TutorialPointerActions.clickAndDrag)
+            {
+                SpreadRipple();
+                yield return Pause.Seconds(waitAfterClick / 2);
+                tip.MoveTo(InOwnSpace(end), moveDuration).WithEase(Ease.Linear);
+                yield return Pause.Seconds(moveDuration + 0.1f);
+                continue;
+            }
+            for (var ripples = action == TutorialPointerActions.clickAndHold ? 3 : 1; ripples > 0; ripples--)
+            {
+                SpreadRipple();
+                yield return Pause.Seconds(waitAfterClick);
+            }
+        }
+    }
+
+    private Vector3 InOwnSpace(Vector3 point) => useLocalPositions ? point : this.ToLocal(point);
+
+    private void Pose(Vector3 offset, float scale, float light)
+    {
+        pointer.MoveTo(offset, PoseTime);
+        pointer.ScaleTo(scale, PoseTime);
+        bgLight.FadeTo(light, PoseTime);
+    }
+
+    private void SpreadRipple()
+    {
+        var ripple = Add(new Sprite(Ripple) { Colour = bgLight.Colour, LocalPosition = tip.LocalPosition, LocalScale = new(0.15f) });
+        ripple.SiblingIndex = 0;
+        ripple.ScaleTo(1, 0.6f);
+        ripple.FadeTo(0, 0.6f).WithEase(Ease.InQuad).Then(ripple.Destroy);
+    }
+}

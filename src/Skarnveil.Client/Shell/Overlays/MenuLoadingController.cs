@@ -1,0 +1,20 @@
+namespace Skarnveil.Client.Shell.Overlays;
+
+/// <summary>The spinner that menu screens show during a wait that leaves them usable.</summary>
+public sealed class MenuLoadingController : Node
+{
+    private readonly BlockingOverlay loadingIndicator;
+
+    public MenuLoadingController()
+    {
+        Host.Scope.Set(this);
+        loadingIndicator = Add(new BlockingOverlay());
+        Host.Scenes.SceneLeaving += loadingIndicator.StopSpinning;
+    }
+
+    private static BlockingOverlay Indicator => ClientScope.Current.Get<MenuLoadingController>().loadingIndicator;
+
+    public static void ShowLoading() => Indicator.StartSpinning(blockScreen: false, showShade: false);
+
+    public static void HideLoading() => Indicator.StopSpinning();
+}

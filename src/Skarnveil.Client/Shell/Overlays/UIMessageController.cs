@@ -1,0 +1,67 @@
+namespace Skarnveil.Client.Shell.Overlays;
+
+/// <summary>Shows short messages that need no answer. A new one pushes the others up, and the sixth replaces the first.</summary>
+public sealed class UIMessageController : Node
+{
+    private const int NUMBER_OF_MESSAGES = 5;
+
+    private readonly List<UIErrorMessageItem> messageItems;
+    private int currentMessageIndex;
+
+    public UIMessageController()
+    {
+        Host.Scope.Set(this);
+        (Sorting, LocalPosition) = (ShellSorting.Notices, new(0, 170, 0));
+        messageItems = [.. Enumerable.Range(0, NUMBER_OF_MESSAGES).Select(_ => Add(new UIErrorMessageItem()))];
+    }
+
+    public static UIMessageController Instance => ClientScope.Current.Get<UIMessageController>();
+
+    public void ShowError(string? messageToShow, bool localize = true) => ShowMessage(messageToShow, localize, Theme.Bad);
+
+    public void ShowMessage(string? messageToShow, bool localize = true, Colour? color = null)
+    {
+        if (string.IsNullOrEmpty(messageToShow))
+        {
+            CustomDebug.LogError("[ERROR] Trying to add show a null or empty message. This shouldn't happen");
+            return;
+        }
+        var item = messageItems[currentMessageIndex];
+        currentMessageIndex = (currentMessageIndex + 1) % NUMBER_OF_MESSAGES;
+        item.Show(Localisation.Current.Get(messageToShow, localize), color ?? Theme.Ink);
+        foreach (var older in messageItems.Where(other => other != item && other.Active))
+            older.Rise(item.Size.Y + Theme.SmallGap);
+    }
+}
+
+/// <summary>One slot for a message, which swells in, stays for a while and fades.</summary>
+public sealed class UIErrorMessageItem : Widget
+{
+    private const float appearScaleFromMultiplier = 0.3f;
+    private const float appearAnimationTime = 0.25f;
+    private const float timeToStartFading = 2;
+    private const float timeToFade = 2;
+
+    private readonly TolvaneText text;
+    private float height;
+
+    internal UIErrorMessageItem()
+    {
+        (Active, Pivot, Padding) = (false, new(0.5f, 0), new(36, 12));
+        this.On(Theme.Panel with { Cut = 14, Opacity = 0.94f });
+        text = Add(Literal(style: Theme.NameText with { Size = 32, Wraps = true }).Centred().AtMost(1200, 130));
+    }
+
+    internal void Show(string textToShow, Colour color)
+    {
+        this.KillTweens();
+        text.Coloured(color).Text = textToShow;
+        (SiblingIndex, Active, Alpha, height) = (int.MaxValue, true, 1, 0);
+        (LocalPosition, LocalScale) = (Vector3.Zero, new(appearScaleFromMultiplier));
+        RebuildLayout();
+        this.ScaleTo(1, appearAnimationTime).InRealTime();
+        this.FadeTo(0, timeToFade).After(timeToStartFading).InRealTime().Then(() => Active = false);
+    }
+
+    internal void Rise(float distance) => this.MoveTo(new(0, height += distance, 0), appearAnimationTime).InRealTime();
+}

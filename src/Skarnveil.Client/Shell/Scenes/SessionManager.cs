@@ -1,0 +1,88 @@
+namespace Skarnveil.Client.Shell.Scenes;
+
+/// <summary>Restarts the session: when asked, and, outside battles, after too long a pause or too long a session.</summary>
+public sealed class SessionManager : Component
+{
+    private const string ResetScene = "Reset Scene";
+    private const int maxHoursLoggedIn = 16;
+    private const int maxMinInBackground = 30;
+
+    private DateTimeOffset? pauseTime;
+    private bool isFocused;
+
+    public SessionManager()
+    {
+        Host.Scope.Set(this);
+        localLoginTime = Now;
+        Host.Screen.FocusChanged += OnApplicationFocus;
+        Host.Scenes.Register(ResetScene, () => new Node());
+    }
+
+    public static SessionManager Instance => ClientScope.Current.Get<SessionManager>();
+
+    /// <summary>When the player last signed in, by the device's clock.</summary>
+    public DateTimeOffset localLoginTime { get; set; }
+
+    private DateTimeOffset Now => Host.Scope.Get<TimeProvider>().GetUtcNow();
+
+    /// <summary>Fades out and quits the host. Whatever must be let go of listens to <see cref="GameHost.Quitting"/>.</summary>
+    public static void RestartSession(bool skipIntroVideo)
+    {
+        BlackBoard.Current.skipIntro = skipIntroVideo;
+        Instance.StartRoutine(LeaveAndRestart());
+    }
+
+    public static void RestartSessionWithoutTutorial()
+    {
+        BlackBoard.Current.skipTutorial = true;
+        RestartSession(skipIntroVideo: true);
+    }
+
+    /// <summary>Restarts at once, without a transition.</summary>
+    public static void RestartGame()
+    {
+        BlackBoard.Current.RequestRestart();
+        GameHost.Current.Quit();
+    }
+
+    public void OnApplicationFocus(bool focus)
+    {
+        using var visit = Host.Enter();
+        CustomDebug.Log($"OnApplicationPause {!focus}");
+        if (!focus)
+        {
+            pauseTime = Now;
+            return;
+        }
+        var pause = Now - pauseTime ?? TimeSpan.Zero;
+        var isFirstGain = !isFocused;
+        (pauseTime, isFocused) = (null, true);
+        if (isFirstGain || IsInBattle() || !IsSessionTimeExceeded(pause.TotalMinutes))
+            return;
+        CustomDebug.LogError("ExcededMaxSessionLength");
+        this.Delay(0.2f, () => ErrorPopupWindowController.ShowErrorMessage("CustomErrors/ExcededMaxSessionLength", localize: true, () => RestartSession(skipIntroVideo: true)))
+            .InRealTime();
+    }
+
+    private static IEnumerable<Pause> LeaveAndRestart()
+    {
+        WindowsManager.Instance.CloseAllWindows();
+        yield return Pause.Until(() => !TolvaneSceneManager.IsTransitioning);
+        TolvaneSceneManager.LoadScene(ResetScene);
+        yield return Pause.Until(() => !TolvaneSceneManager.IsTransitioning);
+        RestartGame();
+    }
+
+    private bool IsInBattle() => TolvaneSceneManager.IsBattleScene(Host.Scenes.Current?.Name ?? "");
+
+    private bool IsSessionTimeExceeded(double minutesPaused)
+    {
+        if ((Now - localLoginTime).TotalHours >= maxHoursLoggedIn)
+            CustomDebug.LogWarning("Session tim exceeded");
+        else if (minutesPaused >= maxMinInBackground)
+            CustomDebug.LogWarning($"Max paused time exceeded. minutesPaused {minutesPaused}, maxMinInBackground {maxMinInBackground}");
+        else
+            return false;
+        return true;
+    }
+}

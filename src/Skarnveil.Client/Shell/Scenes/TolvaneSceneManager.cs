@@ -1,0 +1,109 @@
+using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Audio;
+using Skarnveil.Engine.Scene.Startup;
+
+namespace Skarnveil.Client.Shell.Scenes;
+
+/// <summary>Changes scenes behind a transition, one change at a time, with input off.</summary>
+public sealed class TolvaneSceneManager : Component
+{
+    public const string FirstGameScene = "Intro";
+    public const string MainMenuScene = "MainMenu Skarnveil";
+
+    private bool isTransitioning;
+
+    public TolvaneSceneManager()
+    {
+        Host.Scope.Set(this);
+        Host.Scenes.SceneLoaded += _ => SceneInitializer.Current?.Failed += ReportFailedStart;
+        Transitions.Add((_, to) => IsBattleScene(to), () => new OpenCloseTransition());
+    }
+
+    /// <summary>Raised with the destination's name.</summary>
+    public event Action<string>? SceneTransitionStarted;
+
+    /// <summary>Raised with the destination's name, a frame before input comes back.</summary>
+    public event Action<string>? SceneTransitionEnded;
+
+    public static TolvaneSceneManager Instance => ClientScope.Current.Get<TolvaneSceneManager>();
+
+    public static bool IsTransitioning => Instance.isTransitioning;
+
+    public SceneTransitionList Transitions { get; } = new();
+
+    public bool InCombatScene { get; set; }
+
+    public static bool IsBattleScene(string scene) => scene.Contains("Battle", StringComparison.Ordinal);
+
+    /// <summary>A request that comes while a change is running is dropped.</summary>
+    public static void LoadScene(string scene) => Instance.LoadScene(GameHost.Current.Scenes.Current?.Name ?? "", scene);
+
+    public void LoadScene(string from, string to)
+    {
+        if (isTransitioning)
+            CustomDebug.Sink.Warning("Scene Transition is already happening, try later");
+        else if (!Host.Scenes.Knows(to))
+            CustomDebug.LogError($"[ERROR] Can't load scene{to}");
+        else
+            StartRoutine(LoadTransition(Host.Persistent.Add(Transitions.GetTransition(from, to)), to));
+    }
+
+    private static void ReportFailedStart(string member) =>
+        WindowsManager.Instance.ShowPopUp(
+            Localisation.Current.Format("CustomErrors/FailedToInitializeServices", member),
+            localizeTexts: false,
+            closeOnEsc: true,
+            Localisation.Current.Get("MainMenu/General/Retry"),
+            () => SessionManager.RestartSession(skipIntroVideo: true)
+        );
+
+    private IEnumerable<Pause> LoadTransition(SceneTransition transition, string toScene)
+    {
+        isTransitioning = true;
+        EventSystemController.Toggle(false, this);
+        try
+        {
+            SceneTransitionStarted?.Invoke(toScene);
+            MusicManager.Instance?.CheckQueue();
+            yield return Pause.For(transition.OutAnimation());
+            transition.StartRoutine(transition.DoLoadingAnimation());
+            yield return Pause.For(UnloadScene());
+            yield return Pause.For(WaitSceneLoad(toScene, transition));
+            yield return Pause.For(transition.InAnimation());
+            yield return Pause.RealSeconds(0.1f);
+        }
+        finally
+        {
+            // Also after a failure, which must not leave the player behind a curtain with input off.
+            transition.Destroy();
+            isTransitioning = false;
+            StartRoutine(SwitchInputOn());
+        }
+        InCombatScene = IsBattleScene(toScene);
+        SceneTransitionEnded?.Invoke(toScene);
+    }
+
+    private IEnumerable<Pause> SwitchInputOn()
+    {
+        yield return Pause.Frame;
+        EventSystemController.Toggle(true, this);
+    }
+
+    private IEnumerable<Pause> UnloadScene()
+    {
+        WindowsManager.Instance.SceneUnloadOperations();
+        Host.Scenes.Unload();
+        yield return Pause.Frame;
+        DownloadablesManager.Instance?.ForceReleaseAll(includedPersistent: false);
+    }
+
+    private IEnumerable<Pause> WaitSceneLoad(string scene, SceneTransition transition)
+    {
+        Host.Scenes.Load(scene);
+        yield return Pause.Frame;
+        yield return Pause.Until(() => transition.TransitionDone);
+        yield return Pause.Until(() =>
+            SceneInitializer.Current is null or { Status: InitializationStatus.Initialized or InitializationStatus.Error }
+        );
+    }
+}

@@ -1,0 +1,61 @@
+namespace Skarnveil.Client.Shell.Toasts;
+
+/// <summary>Lets toasts rise from the bottom of the screen, one above another, each for five seconds.</summary>
+public sealed class ToastNotificationController : Node
+{
+    private const float Gap = 10;
+    private const float SlideTime = 1;
+    private const float StayTime = 3;
+
+    private readonly Dictionary<string, ToastNotificationHandler> handlers = [];
+    private readonly HashSet<int> takenSpots = [];
+    private readonly Queue<ToastNotification.Context> scheduled = new();
+
+    public ToastNotificationController()
+    {
+        Host.Scope.Set(this);
+        Sorting = ShellSorting.Notices;
+    }
+
+    public static ToastNotificationController Instance => ClientScope.Current.Get<ToastNotificationController>();
+
+    public static void ShowNotification(ToastNotification.Context context) => Instance.TryShowNotification(context);
+
+    /// <summary>Keeps a toast until the player is in the main menu.</summary>
+    public static void ScheduleNotification(ToastNotification.Context context) => Instance.scheduled.Enqueue(context);
+
+    /// <summary>Replaces the id's earlier handler. One that has been destroyed counts as not registered.</summary>
+    public static void RegisterNotificationHandler(ToastNotificationHandler handler, string id) => Instance.handlers[id] = handler;
+
+    public void TryShowNotification(ToastNotification.Context context)
+    {
+        if (context.ControllerID is { } id && handlers.GetValueOrDefault(id) is { } handler and not SceneObject { IsAlive: false })
+            handler.ShowNotification(context);
+        else
+            ShowPanel(context);
+    }
+
+    protected override void Update()
+    {
+        LocalPosition = new(0, Host.Screen.Canvas.Y, 0);
+        if (scheduled.Count > 0 && !TolvaneSceneManager.IsTransitioning && WindowsManager.Instance.BaseMenu?.IsOpen() == true)
+            TryShowNotification(scheduled.Dequeue());
+    }
+
+    private void ShowPanel(ToastNotification.Context context)
+    {
+        var spot = 0;
+        while (!takenSpots.Add(spot))
+            spot++;
+        var toast = Add(new ToastNotification(context));
+        var pitch = toast.Size.Y + Gap;
+        var hidden = toast.LocalPosition = new(0, -pitch - Gap, 0);
+        toast.Sequence()
+            .Append(toast.MoveTo(new(0, pitch * spot + Gap, 0), SlideTime).WithEase(Ease.OutBack))
+            .AppendInterval(StayTime)
+            .Append(toast.MoveTo(hidden, SlideTime).WithEase(Ease.InBack))
+            .InRealTime()
+            .Then(toast.Destroy);
+        toast.WhenDestroyed(() => takenSpots.Remove(spot));
+    }
+}
