@@ -1,0 +1,17 @@
+using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Platform.Content;
+using Skarnveil.Protocol.Calls;
+
+namespace Skarnveil.Client.Account;
+
+/// <summary>The services that need a server, for the whole session.</summary>
+public sealed class AccountServices : Node
+{
+    public AccountServices(IServerTransport server, IContentSource content)
+    {
+        AddComponent(new ServerConnection(server));
+        AddComponent(new ServerScriptHandler());
+        AddComponent(new ContentStartup(content));
+        AddComponent(new PlayerDataManager()).LoadPlayerData();
+    }
+}

@@ -1,0 +1,58 @@
+using Skarnveil.Client.Account.Screens;
+using Skarnveil.Client.Account.SignIn;
+using Skarnveil.Engine.Input;
+
+namespace Skarnveil.Client.Account.Boot;
+
+/// <summary>The first scene: the intro, which any key or click skips, then the sign-in, then the way into the game.</summary>
+public sealed class IntroScene : Node
+{
+    private const float FilmLength = 1.5f;
+    private const float FadeTime = 1;
+    private const float Breath = 0.25f;
+
+    private readonly LoginManager loginManager;
+    private readonly LoginScreenManager loginScreen;
+    private bool videoEnded;
+
+    public IntroScene()
+    {
+        Add(new TitleScene());
+        loginManager = AddComponent(new LoginManager());
+        loginManager.OnLoginComplete += StartGame;
+        loginScreen = Add(new LoginScreenManager(loginManager) { Alpha = 0 });
+        Host.Input.KeyPressed += Skip;
+        WhenDestroyed(() => Host.Input.KeyPressed -= Skip);
+    }
+
+    protected override void OnStarted()
+    {
+        if (BlackBoard.Current is { skipIntro: true } or { skipTutorial: true })
+            VideoFinished();
+        else
+            this.Delay(FilmLength + Breath, VideoFinished);
+    }
+
+    protected override void Update()
+    {
+        if (Host.Input.WasPressed(PointerButton.Left))
+            VideoFinished();
+    }
+
+    private static void StartGame()
+    {
+        // TODO: start the first tutorial battle for a player who has not won the first two.
+        TolvaneSceneManager.LoadScene(TolvaneSceneManager.MainMenuScene);
+    }
+
+    private void Skip(Key _) => VideoFinished();
+
+    private void VideoFinished()
+    {
+        if (videoEnded)
+            return;
+        videoEnded = true;
+        loginScreen.FadeTo(1, FadeTime);
+        this.Delay(Breath, loginManager.Initialize);
+    }
+}

@@ -1,0 +1,64 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Json;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Scripts;
+
+namespace Skarnveil.Client.Account.Calls;
+
+/// <summary>Server scripts with typed results. An error is shown first, and reaches its callback when the player has seen it.</summary>
+public static class BackendWrapper
+{
+    public static void SetSurpressDefaultError(bool value) => ServerScriptHandler.Instance.SurpressDefaultError = value;
+
+    public static void GenericServerScriptHandler(CloudHandle handle, object? payload = null, Action? onComplete = null, Action<string>? onError = null) =>
+        GenericServerScriptHandler<JToken>(handle, payload, _ => onComplete?.Invoke(), onError);
+
+    public static void GenericServerScriptHandler<T>(CloudHandle handle, object? payload, Action<T>? onComplete, Action<string>? onError = null)
+        where T : class => GenericServerScriptHandler(handle.ToString(), payload, onComplete, onError);
+
+    /// <summary>A script that answers nothing gives <paramref name="onComplete"/> nothing; none of ours does.</summary>
+    public static void GenericServerScriptHandler<T>(string functionName, object? payload, Action<T>? onComplete, Action<string>? onError = null)
+        where T : class => Call(functionName, payload, onComplete, onError, onDropped: null);
+
+    /// <summary>Completes with nothing after any failure.</summary>
+    public static Task<T?> GenericServerScriptHandlerAsync<T>(CloudHandle handle, object? payload = null)
+        where T : class
+    {
+        var result = new TaskCompletionSource<T?>();
+        Call<T>(handle.ToString(), payload, value => result.TrySetResult(value), _ => result.TrySetResult(null), () => result.TrySetResult(null));
+        return result.Task;
+    }
+
+    public static void RedeemCode(string code, Action<List<RewardInfo>> onComplete, Action<string> onError) =>
+        GenericServerScriptHandler(CloudHandle.redeemCoupon, new CouponRequest { coupon = code }, onComplete, onError);
+
+    /// <summary>The error is the name of a <see cref="BackendErrorCode"/>.</summary>
+    public static void GetPlayerIdByName(string playerName, Action<string> onComplete, Action<string> onError) =>
+        ServerConnection.Instance.Send(BackendCalls.FindPlayer, new() { DisplayName = playerName }, outcome =>
+        {
+            if (outcome.Succeeded)
+                onComplete(outcome.Result.PlayerId);
+            else
+                onError(outcome.Error.Code.ToString());
+        });
+
+    // TODO: containers, store items, purchases, starter decks of campaigns and title news.
+    private static void Call<T>(string functionName, object? payload, Action<T>? onComplete, Action<string>? onError, Action? onDropped)
+        where T : class
+    {
+        var scripts = ServerScriptHandler.Instance;
+        scripts.ExecuteCustomServerScript(functionName, payload ?? new Nothing(), Read, onError, scripts.SurpressDefaultError, onDropped);
+
+        void Read(ScriptAnswer? answer)
+        {
+            if (answer is null)
+                onError?.Invoke("");
+            else if (answer.Result is JObject fields && fields["Success"] is JValue { Value: false })
+                onError?.Invoke(fields.ToString(Formatting.None));
+            else
+                onComplete?.Invoke(answer.Result as T ?? JsonWrapper.DeserializeObject<T>(answer.Result ?? JValue.CreateNull())!);
+        }
+    }
+}

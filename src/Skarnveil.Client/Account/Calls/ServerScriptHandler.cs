@@ -1,0 +1,169 @@
+using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Json;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Scripts;
+
+namespace Skarnveil.Client.Account.Calls;
+
+/// <summary>Sends server scripts, repeats those that meet a passing fault, and shows the errors that callers leave to it.</summary>
+public sealed class ServerScriptHandler : Component
+{
+    private const uint FirstWait = 2;
+    private const uint LongestOwnWait = 3;
+
+    private readonly List<Action> awaitingDismissal = [];
+
+    public ServerScriptHandler() => Host.Scope.Set(this);
+
+    /// <summary>Raised when the player dismisses the error of a call that had no error callback.</summary>
+    public event Action? OnErrorFallback;
+
+    public static ServerScriptHandler Instance => ClientScope.Current.Get<ServerScriptHandler>();
+
+    /// <summary>The label that goes with every script.</summary>
+    public string Override { get; set; } = "";
+
+    /// <summary>The pinned revision of the scripts.</summary>
+    public int? ServerVersion { get; set; }
+
+    /// <summary>While this is set, the errors of typed calls go to their callers without a popup.</summary>
+    public bool SurpressDefaultError { get; set; }
+
+    public void ExecuteCustomServerScript(CloudHandle handle, object? payload, Action<ScriptAnswer?>? onSuccess = null, Action<string>? onError = null) =>
+        ExecuteCustomServerScript(handle.ToString(), payload, onSuccess, onError);
+
+    /// <param name="onDropped">Runs when the call ends and neither of the other callbacks will.</param>
+    public void ExecuteCustomServerScript(string functionName, object? payload, Action<ScriptAnswer?>? onSuccess = null, Action<string>? onError = null, bool surpressError = false, Action? onDropped = null)
+    {
+        var handle = ScriptPolicies.ParseHandle(functionName);
+        var request = CreateRequest(functionName, payload);
+        (request.Revision, request.ShowInEventStream) = (ServerVersion, ScriptPolicies.ShowInEventStream(handle));
+        Send(new ScriptCall(request, handle, surpressError || ScriptPolicies.SkipStandardErrorAction(handle), onSuccess, onError, onDropped));
+    }
+
+    /// <summary>A report: it is not repeated, and a failure is only logged.</summary>
+    public void SendReport(string functionName, object? payload) =>
+        ServerConnection.Instance.Send(BackendCalls.RunScript, CreateRequest(functionName, payload), outcome =>
+        {
+            outcome.Result?.DisplayLogs();
+            if ((outcome.Error?.ToString() ?? outcome.Result?.Error?.Message) is { } error)
+                CustomDebug.LogError($"Error on {functionName}: {error}");
+        });
+
+    private ScriptRequest CreateRequest(string functionName, object? payload) =>
+        new()
+        {
+            FunctionName = functionName,
+            ShowInEventStream = true,
+            Argument =
+            {
+                Version = PlayerDataManager.singletonManager.gameVersionWithEnviromentAndBundles,
+                Override = Override,
+                Data = payload is null ? null : JsonWrapper.DeserializeObject<JObject>(JsonWrapper.SerializeObject(payload)),
+            },
+        };
+
+    private void Send(ScriptCall call)
+    {
+        CustomDebug.Log($"Calling ServerScript Handle {call.Name}");
+        ServerConnection.Instance.Send(BackendCalls.RunScript, call.Request, outcome =>
+        {
+            try
+            {
+                if (outcome.Succeeded)
+                    Receive(call, outcome.Result);
+                else
+                    HandleBackendError(call, outcome.Error);
+            }
+            catch (Exception failure)
+            {
+                CustomDebug.LogError($"{failure.Message}\n{failure.StackTrace}");
+                call.OnDropped?.Invoke();
+            }
+        });
+    }
+
+    private void Receive(ScriptCall call, ScriptAnswer answer)
+    {
+        answer.DisplayLogs();
+        if (answer.FindBackendError() is { } error)
+            HandleBackendError(call, error);
+        else if (answer.FindCustomError() is { } code)
+        {
+            CustomDebug.LogError($"[{call.Name}] Custom Error: {code}");
+            Fail(call, code, $"CustomErrors/{code}");
+        }
+        else if (answer.Error is { } broken)
+            call.OnError?.Invoke(broken.Message ?? broken.Name ?? "");
+        else
+            call.OnSuccess?.Invoke(answer);
+    }
+
+    private void HandleBackendError(ScriptCall call, BackendError error)
+    {
+        switch (error.Code)
+        {
+            case BackendErrorCode.ContainerNotOwned or BackendErrorCode.ConcurrentEdit:
+                CustomDebug.LogWarning($"Ignoring Repeated Calls {error}");
+                call.OnDropped?.Invoke();
+                break;
+            case BackendErrorCode.PushNotEnabled or BackendErrorCode.PushServiceError:
+                call.OnSuccess?.Invoke(null);
+                break;
+            case BackendErrorCode.NotSignedIn:
+                // No call can succeed from here on, so a caller that tries again must not be given the chance.
+                ErrorPopupWindowController.ShowBackendError(error, () => SessionManager.RestartSession(skipIntroVideo: true));
+                call.OnDropped?.Invoke();
+                break;
+            case var _ when NextWait(call, error) is { } wait:
+                CustomDebug.LogWarning($"[ServerScriptHandler] Retrying {call.Name} due to {error.Code}. Wait Time {wait}");
+                this.Delay(wait, () => Send(call with { WaitTime = wait }));
+                break;
+            default:
+                CustomDebug.LogError($"ServerScript backend error on function {call.Name}: {error}");
+                Fail(call, error.Code.ToString(), error.Term);
+                break;
+        }
+    }
+
+    /// <summary>As long and as often as the server asks; when it does not say, once.</summary>
+    private static uint? NextWait(ScriptCall call, BackendError error)
+    {
+        var isPassing = error.Code is BackendErrorCode.DatabaseUnreachable or BackendErrorCode.DatabaseBusy or BackendErrorCode.ServiceUnavailable
+            or BackendErrorCode.ScriptTimedOut or BackendErrorCode.UpdateRateExceeded or BackendErrorCode.ProfileVersionMismatch;
+        if (!isPassing || !ScriptPolicies.ShouldRepeatCall(call.Handle))
+            return null;
+        var own = call.WaitTime == 0 ? FirstWait : call.WaitTime * 2;
+        return error.RetryAfterSeconds ?? (own <= LongestOwnWait ? own : null);
+    }
+
+    private void Fail(ScriptCall call, string code, string term)
+    {
+        if (call.IsQuiet)
+        {
+            call.OnError?.Invoke(code);
+            return;
+        }
+        var shown = Localisation.Current.Find(term) is null ? $"CustomErrors/{CustomError.ErrorServerScript}" : term;
+        ShowError(shown, call.OnError is { } onError ? () => onError(code) : () => OnErrorFallback?.Invoke());
+    }
+
+    // Each message replaces the one before, so one press must answer for every call that has failed meanwhile.
+    private void ShowError(string term, Action onDismissed)
+    {
+        awaitingDismissal.Add(onDismissed);
+        ErrorPopupWindowController.ShowErrorMessage(term, "MainMenu/General/OK", () =>
+        {
+            var due = awaitingDismissal.ToList();
+            awaitingDismissal.Clear();
+            due.ForEach(callback => callback());
+        });
+    }
+
+    private sealed record ScriptCall(ScriptRequest Request, CloudHandle Handle, bool IsQuiet, Action<ScriptAnswer?>? OnSuccess, Action<string>? OnError, Action? OnDropped)
+    {
+        public uint WaitTime { get; init; }
+
+        public string Name => Request.FunctionName;
+    }
+}

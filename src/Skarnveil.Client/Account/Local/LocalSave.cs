@@ -1,0 +1,100 @@
+using System.Text.Json;
+using Skarnveil.Client.Platform;
+using Skarnveil.Engine.Storage;
+
+namespace Skarnveil.Client.Account.Local;
+
+/// <summary>The e-mail login that a device signs in with; with either part empty it signs in as itself.</summary>
+public sealed class LoginDetails
+{
+    public string loginName { get; set; } = "";
+    public string loginPassword { get; set; } = "";
+
+    public bool HasEmail => loginName is not "" && loginPassword is not "";
+}
+
+/// <summary>The file that keeps a device's login and its <see cref="ClientSettings"/>.</summary>
+public static class LocalSave
+{
+    public const string FileName = "PlayerDecks1.dat";
+
+    private static readonly JsonSerializerOptions Format = new() { WriteIndented = true, RespectNullableAnnotations = true };
+
+    private static DataFolder Folder => ClientScope.Current.Get<DataFolder>();
+
+    extension(PlayerDataManager player)
+    {
+        public LoginDetails Login => player.Host.Scope.GetOrCreate<LoginDetails>();
+
+        public InstallationSecrets Secrets => player.Host.Scope.Find<InstallationSecrets>() ?? player.Host.Scope.Set(new InstallationSecrets(Folder));
+
+        /// <summary>The next save writes them.</summary>
+        public void SetLoginData(string loginName, string loginPassword) => (player.Login.loginName, player.Login.loginPassword) = (loginName, loginPassword);
+
+        /// <summary>A save that fails leaves the earlier one as it was. The settings take effect either way.</summary>
+        public void SavePlayerData()
+        {
+            WithFiles("The local save could not be written", () =>
+            {
+                var record = new LocalPlayerData
+                {
+                    loginName = player.Login.loginName,
+                    loginPassword = new CryptoString(player.Secrets).EncryptRijndael(player.Login.loginPassword),
+                    lastBuildSaved = PlayerDataManager.GameVersion,
+                    settings = ClientSettings.Current,
+                };
+                Folder.WriteText(FileName, JsonSerializer.Serialize(record, Format));
+            });
+            ClientSettings.Current.Apply();
+        }
+
+        /// <summary>Without a usable file the start values hold. Only a file that opened and proved unreadable is deleted.</summary>
+        public void LoadPlayerData() =>
+            WithFiles("The local save could not be opened", () =>
+            {
+                if (Folder.ReadText(FileName) is not { } text || Parse(text) is not { } record)
+                    return;
+                player.Host.Scope.Set(record.settings);
+                player.SetLoginData(record.loginName, new CryptoString(player.Secrets).DecryptRijndael(record.loginPassword));
+            });
+
+        public void ClearLocalPlayerData() => WithFiles("The local save could not be deleted", () => File.Delete(Folder.PathOf(FileName)));
+    }
+
+    private static LocalPlayerData? Parse(string text)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<LocalPlayerData>(text, Format) ?? throw new JsonException();
+        }
+        catch (JsonException)
+        {
+            CustomDebug.LogError("$$ Corrupted player data file. Deleting it");
+            File.Delete(Folder.PathOf(FileName));
+            UIMessageController.Instance.ShowError("MenuLogin/Intro/SaveDamaged");
+            return null;
+        }
+    }
+
+    private static void WithFiles(string onFailure, Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            CustomDebug.LogError($"{onFailure}: {failure.Message}");
+        }
+    }
+
+    private sealed record LocalPlayerData
+    {
+        public string loginName { get; init; } = "";
+
+        /// <summary>Enciphered.</summary>
+        public string loginPassword { get; init; } = "";
+        public string lastBuildSaved { get; init; } = "";
+        public ClientSettings settings { get; init; } = new();
+    }
+}

@@ -1,0 +1,93 @@
+using Skarnveil.Client.LiveOps.Configs;
+using Skarnveil.Core.Build;
+using Skarnveil.Core.Content;
+using Skarnveil.Core.Time;
+using Skarnveil.Protocol.Accounts;
+using Skarnveil.Protocol.Configs;
+using Skarnveil.Protocol.Matches;
+using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Cards;
+
+namespace Skarnveil.Client.Account;
+
+/// <summary>The signed-in player's data, for the whole session. What is done with it lives in extension members, by concern.</summary>
+public sealed class PlayerDataManager : Component
+{
+    private readonly BuildInfo build;
+
+    public PlayerDataManager()
+    {
+        build = BuildInfo.Load(Host.Scope.Get<ContentFolder>());
+        Host.Scope.Set(this);
+    }
+
+    public event Action<string>? OnPlayerNameChanged;
+
+    public static PlayerDataManager singletonManager => ClientScope.Current.Get<PlayerDataManager>();
+
+    public static string GameVersion => BuildInfo.ApplicationVersion;
+
+    public string backendId { get; set; } = "";
+    public string backendEmail { get; set; } = "";
+
+    public string playerName
+    {
+        get;
+        set
+        {
+            field = value;
+            OnPlayerNameChanged?.Invoke(value);
+        }
+    } = "";
+
+    public bool newlyCreatedAccount { get; set; }
+    public bool activateDevTools { get; set; }
+
+    /// <summary>As it stood at sign-in; the records below are kept up to date.</summary>
+    public UserInfo userInfo { get; set; } = new();
+    public ServerVersionConfig serverVersion { get; set; } = new();
+    public Version playerProfileVersion { get; set; } = new();
+
+    public string currentDeckId { get; set; } = "";
+    public TipsData tipsData { get; set; } = new();
+    public DemoData demoData { get; set; } = new();
+    public FriendsData friendsData { get; set; } = new();
+    public DailyCounters dailyCounters { get; set; } = new();
+    public NameChangeRecord NameChangeRecord { get; set; } = new();
+    public List<BattleLogMatch> battleLogData { get; set; } = [];
+
+    /// <summary>Wins by warlord id.</summary>
+    public Dictionary<string, int> victoryCounters { get; set; } = [];
+    public ModTools modTools { get; set; } = new();
+    public List<RedeemedItem> redeemData { get; set; } = [];
+    public int CurrentXp { get; set; }
+
+    /// <summary>The match that is being set up or played.</summary>
+    public MatchData? matchData { get; set; }
+    public int tutorialStageIndex { get; set; }
+    public CardArmy selectedArmy { get; set; } = CardArmy.Kestravors;
+
+    /// <summary>The first tutorials are recorded only in the demo data, where older versions kept them.</summary>
+    public bool shouldFixTutorialData { get; set; }
+    public bool alreadyAskedForSetName { get; set; }
+
+    public bool IsLoggedIn => ServerConnection.Instance.IsSignedIn;
+
+    public string GameVersionWithBuildNumber => $"{GameVersion} ({build.buildNumber})";
+
+    /// <summary>What the client calls itself towards the server and its peers.</summary>
+    public string gameVersionWithEnviromentAndBundles => $"{AnnouncedVersion ?? GameVersionWithBuildNumber} LIVE - {build.VersionNumber}";
+
+    /// <summary>-1 before the configuration has arrived.</summary>
+    public int CurrentLevel => ConfigManager.GetConfig<CardTierConfig>()?.GetLevelForXP(CurrentXp) ?? -1;
+
+    public int TimesNameChange => NameChangeRecord.changes.Count;
+
+    public DateTime CreatedTime => EpochTime.MillisSinceEpochToDateTime(userInfo.Account.Created);
+
+    internal UploadQueue Uploads { get; } = new();
+
+    private string? AnnouncedVersion =>
+        serverVersion.useNewMultiplayerVersion ? serverVersion.multiplayerVersions.Find(entry => entry.ClientVersion == GameVersion)?.MultiplayerValue : null;
+}

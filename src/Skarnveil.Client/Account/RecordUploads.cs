@@ -1,0 +1,65 @@
+using Skarnveil.Core.Json;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Protocol.Scripts;
+
+namespace Skarnveil.Client.Account;
+
+/// <summary>The records that the client writes itself. A failed upload is silent: the next one carries the same changes.</summary>
+public static class RecordUploads
+{
+    private const int MaxFriends = 200;
+
+    extension(PlayerDataManager player)
+    {
+        public void UpdateOnlineUserData(Dictionary<string, string> values, List<string>? keysToRemove = null, Action? onSuccess = null, Action? onFail = null) =>
+            player.Uploads.Add(BackendCalls.WriteUserData, new() { Data = values, KeysToRemove = keysToRemove ?? [] }, onSuccess, onFail);
+
+        public void UpdateOnlinePublisherUserData(Dictionary<string, string> values) => player.Uploads.Add(BackendCalls.WritePublisherData, new() { Data = values });
+
+        public void UploadOnlineTipsStatus() => player.Upload(PlayerDataKey.TipsData, player.tipsData);
+
+        public void UploadOnlineFriendsData() => player.Upload(PlayerDataKey.FriendsData, player.friendsData);
+
+        public void UploadOnlineDemoData(Action? onSuccess = null, Action? onFail = null) => player.Upload(PlayerDataKey.DemoData, player.demoData, onSuccess, onFail);
+
+        public void SetCosmeticTitle(CosmeticItemTitle title)
+        {
+            player.demoData.playerTitle = title;
+            player.UploadOnlineDemoData();
+        }
+
+        public void SetDemoDeck(string deckID)
+        {
+            if (player.demoData.currentDeck == deckID)
+                return;
+            player.demoData.currentDeck = deckID;
+            player.UploadOnlineDemoData();
+        }
+
+        // TODO: tell the chat whose online status to follow, after this and after a deletion.
+        public void AddFriendToList(string id, Action<List<Friend>> onComplete, Action<string> onError)
+        {
+            if (player.friendsData.friendList.Count >= MaxFriends)
+            {
+                onError(nameof(CustomError.TooManyFriends));
+                return;
+            }
+            BackendWrapper.GenericServerScriptHandler<List<Friend>>(CloudHandle.AddFriend, new PlayerRequest { playerId = id }, friends =>
+            {
+                player.friendsData.SetFriendList(friends);
+                onComplete(friends);
+            }, onError);
+        }
+
+        public void DeleteFriendFromList(Friend friendToDelete)
+        {
+            player.friendsData.friendList.Remove(friendToDelete);
+            player.UploadOnlineFriendsData();
+        }
+
+        private void Upload(PlayerDataKey key, object record, Action? onSuccess = null, Action? onFail = null) =>
+            player.UpdateOnlineUserData(new() { [key.ToString()] = JsonWrapper.SerializeObject(record) }, null, onSuccess, onFail);
+    }
+}

@@ -1,0 +1,75 @@
+using Skarnveil.Protocol.Calls;
+
+namespace Skarnveil.Client.Account.Screens;
+
+/// <summary>Where a player without a name chooses one, or signs in to the account that they already have.</summary>
+public sealed class ChooseNamePopup : GameWindow
+{
+    private const int ShortestName = 3;
+    private const int LongestName = 25;
+
+    private readonly TolvaneInputField nameInput;
+    private readonly TolvaneButton okButton;
+    private bool isWaiting;
+
+    public ChooseNamePopup()
+        : base(WindowType.Popup)
+    {
+        nameInput = TextInput("MainMenu/Register/NamePlaceholder", _ => ClickChooseName()).With(input => input.CharacterLimit = LongestName);
+        nameInput.TextChanged += _ => ValidateInput();
+        okButton = PrimaryButton("MainMenu/Register/Confirm", ClickChooseName);
+        Body = new WindowFrame(Heading("MainMenu/Register/Title"), close: null, Label("MainMenu/Register/Explanation"), Row(nameInput.Flexible(), okButton), Divider(), SignInOffer()).Wide(820);
+    }
+
+    private string ChosenName => string.Join(' ', nameInput.Text.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+    /// <summary>Opens the dialog, once a session, for a player who has no name. False when it was not opened.</summary>
+    public static bool AskIfNameless()
+    {
+        var player = PlayerDataManager.singletonManager;
+        if (player.playerName is not "" || player.alreadyAskedForSetName)
+            return false;
+        player.alreadyAskedForSetName = true;
+        WindowsManager.Instance.OpenWindow<ChooseNamePopup>();
+        return true;
+    }
+
+    public override void Open() => ValidateInput();
+
+    public override void ToFocus() => nameInput.Focus();
+
+    private static Box SignInOffer() =>
+        PlayerDataManager.singletonManager.backendEmail is { Length: > 0 } email
+            ? PlayerText(Localisation.Current.Format("MainMenu/Login/YouAreLogged", email), Theme.SmallText)
+            : Row(Label("MainMenu/Login/Invitation").Styled(Theme.SmallText).Flexible(), Button("MainMenu/Login/SignInButton", () => WindowsManager.Instance.OpenWindow<BasicLoginWithEmailWindow>()));
+
+    private static string TermOf(BackendError error) =>
+        error.Code switch
+        {
+            BackendErrorCode.ProfaneDisplayName => "MainMenu/Register/NameError/ProfaneDisplayName",
+            BackendErrorCode.NameNotAvailable => "MainMenu/Register/NameError/UsernameNotAvailable",
+            BackendErrorCode.InvalidParams => "MainMenu/Register/NameError/InvalidParams",
+            _ => error.Term,
+        };
+
+    private void ValidateInput() => okButton.Interactable = !isWaiting && ChosenName.Length >= ShortestName;
+
+    private void ClickChooseName()
+    {
+        if (!okButton.Interactable)
+            return;
+        isWaiting = true;
+        ValidateInput();
+        PlayerDataManager.singletonManager.SetBackendDisplayName(ChosenName, error =>
+        {
+            if (!IsAlive)
+                return;
+            isWaiting = false;
+            ValidateInput();
+            if (error is null)
+                Close();
+            else
+                WindowsManager.Instance.ShowPopUp(TermOf(error), localizeTexts: true, closeOnEsc: true, "MainMenu/General/OK");
+        });
+    }
+}

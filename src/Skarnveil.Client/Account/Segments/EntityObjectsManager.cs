@@ -1,0 +1,45 @@
+using Newtonsoft.Json;
+using Skarnveil.Core.Json;
+using Skarnveil.Protocol.Calls;
+
+namespace Skarnveil.Client.Account.Segments;
+
+/// <summary>The named objects that the server keeps on a player, each read when it is first asked for.</summary>
+public sealed class EntityObjectsManager
+{
+    private readonly Dictionary<string, object?> parsedObjects = [];
+    private Dictionary<string, string> rawObjects = [];
+
+    public static EntityObjectsManager Instance => ClientScope.Current.GetOrCreate<EntityObjectsManager>();
+
+    /// <summary>After a failure there are no objects, and the sign-in goes on.</summary>
+    public async Task Unpack()
+    {
+        var outcome = await ServerConnection.Instance.SendAsync(BackendCalls.ReadEntityObjects, new());
+        if (!outcome.Succeeded)
+            CustomDebug.LogError($"[EntityObjectsManager] Failed to Unpack Objects {outcome.Error}");
+        rawObjects = outcome.Result?.Data ?? [];
+        parsedObjects.Clear();
+    }
+
+    public T? GetObject<T>(string key)
+        where T : class
+    {
+        if (!parsedObjects.TryGetValue(key, out var parsed))
+            parsedObjects[key] = parsed = Parse<T>(rawObjects.GetValueOrDefault(key));
+        return parsed as T;
+    }
+
+    private static T? Parse<T>(string? text)
+        where T : class
+    {
+        try
+        {
+            return JsonWrapper.DeserializeObject<T>(text);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}

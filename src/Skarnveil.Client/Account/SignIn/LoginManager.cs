@@ -1,0 +1,121 @@
+using Skarnveil.Client.Account.Local;
+using Skarnveil.Protocol.Accounts;
+using Skarnveil.Protocol.Calls;
+
+namespace Skarnveil.Client.Account.SignIn;
+
+/// <summary>Signs the player in, tells how far that has come, and gives every failure a way on.</summary>
+public sealed class LoginManager : Component
+{
+    public event Action<LoginState>? OnLoginStateChanged;
+
+    /// <summary>How much of the content has been downloaded, from 0 to 1.</summary>
+    public event Action<float>? OnDownloadProgress;
+    public event Action<LoginFailure>? OnLoginError;
+    public event Action? OnLoginComplete;
+
+    /// <summary>The steps of a sign-in, in their order.</summary>
+    public enum LoginState
+    {
+        notStarted, downloadingPlayerData, processingLogin, checkingVersion, deserializingData, processingPlayerData, finished, serverFailed,
+    }
+
+    /// <summary>Why a player who has signed in may not go on.</summary>
+    public enum LoginFailure
+    {
+        UpdateAvailable, NewerAccountVersion,
+    }
+
+    public LoginState currentState
+    {
+        get;
+        private set
+        {
+            if (field != value)
+                OnLoginStateChanged?.Invoke(field = value);
+        }
+    }
+
+    private static PlayerDataManager playerData => PlayerDataManager.singletonManager;
+
+    public void Initialize()
+    {
+        var scripts = ServerScriptHandler.Instance;
+        scripts.OnErrorFallback += RetryLogin;
+        WhenDestroyed(() => scripts.OnErrorFallback -= RetryLogin);
+        TryLoginToBackend();
+    }
+
+    /// <summary>Begins again with a new session, without the intro.</summary>
+    public static void RetryLogin() => SessionManager.RestartSession(skipIntroVideo: true);
+
+    private static bool IsAccountError(BackendErrorCode code) =>
+        code is BackendErrorCode.InvalidParams or BackendErrorCode.AccountNotFound or BackendErrorCode.AccountBanned
+            or BackendErrorCode.InvalidUsernameOrPassword or BackendErrorCode.InvalidAccount or BackendErrorCode.InvalidEmailOrPassword
+            or BackendErrorCode.InvalidEmailAddress or BackendErrorCode.AccountDeleted;
+
+    private static Task<CallOutcome<LoginResult>> LoginToBackend() =>
+        playerData.Login is { HasEmail: true } login
+            ? ServerConnection.Instance.SendAsync(BackendCalls.SignInWithEmail, new() { Email = login.loginName, Password = login.loginPassword })
+            : ServerConnection.Instance.SendAsync(BackendCalls.SignInWithDevice, new() { DeviceId = playerData.Secrets.DeviceId, CreateIfMissing = true });
+
+    // Nobody waits for this, so it lets no failure escape.
+    private async void TryLoginToBackend()
+    {
+        try
+        {
+            currentState = LoginState.downloadingPlayerData;
+            var outcome = await LoginToBackend();
+            if (outcome.Succeeded)
+                await ProceedSuccessfulLogin(outcome.Result);
+            else
+                ProcessFailure(outcome.Error);
+        }
+        catch (Exception failure)
+        {
+            CustomDebug.LogError($"The sign-in broke off: {failure}");
+            currentState = LoginState.serverFailed;
+            ErrorPopupWindowController.ShowErrorMessage("MenuLogin/Intro/Failed", "MainMenu/General/Retry", RetryLogin);
+        }
+    }
+
+    /// <summary>A login that the server refuses is forgotten, so that the next try is the device's own.</summary>
+    private void ProcessFailure(BackendError error)
+    {
+        playerData.LogoutBackend();
+        currentState = LoginState.serverFailed;
+        CustomDebug.Sink.Warning($"Error logging to backend: {error}");
+        if (IsAccountError(error.Code))
+        {
+            playerData.SetLoginData("", "");
+            playerData.SavePlayerData();
+        }
+        ErrorPopupWindowController.ShowBackendError(error, TryLoginToBackend);
+    }
+
+    private async Task ProceedSuccessfulLogin(LoginResult login)
+    {
+        currentState = LoginState.processingLogin;
+        playerData.FinishLogin(login);
+
+        currentState = LoginState.checkingVersion;
+        playerData.UnpackOnlineVersionData();
+        if (playerData.FindVersionFailure() is { } failure)
+        {
+            OnLoginError?.Invoke(failure);
+            return;
+        }
+
+        currentState = LoginState.deserializingData;
+        playerData.SetupOverrides();
+        currentState = LoginState.processingPlayerData;
+        await playerData.ProcessNewLogin();
+        await playerData.UnpackUserInfo(progress => OnDownloadProgress?.Invoke(progress));
+        if (playerData.shouldFixTutorialData)
+            await playerData.SetTutorialState();
+
+        currentState = LoginState.finished;
+        OnLoginComplete?.Invoke();
+        playerData.AfterLogin();
+    }
+}

@@ -1,0 +1,74 @@
+using Skarnveil.Client.Account.Segments;
+using Skarnveil.Client.LiveOps.Configs;
+using Skarnveil.Client.Platform.Content;
+using Skarnveil.Core.Json;
+using Skarnveil.Protocol.Configs;
+using Skarnveil.Protocol.Events;
+using Skarnveil.Protocol.Events.Play;
+using Skarnveil.Protocol.Matches;
+using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Protocol.Scripts;
+
+namespace Skarnveil.Client.Account.SignIn;
+
+/// <summary>Turns what the server sent at sign-in into the client's state. The order matters, and any failure ends it.</summary>
+internal static class UserInfoUnpacking
+{
+    extension(PlayerDataManager player)
+    {
+        public async Task UnpackUserInfo(Action<float> downloadProgress)
+        {
+            // TODO: hand the raw inventory to the inventories.
+            player.UnpackRawUserData();
+            SegmentationController.Instance.Unpack(player);
+
+            var liveOpsCall = BackendWrapper.GenericServerScriptHandlerAsync<InitializeLiveopsResult>(
+                CloudHandle.InitializeLiveOps,
+                new InitializeLiveopsRequest { Handlers = [PlayEventData.HandlerKey], Configs = [.. ConfigManager.ConfigKeys] }
+            );
+            var downloadables = player.GetTitleData<DownloadablesConfig>(TitleDataKey.DownloadablesConfig) ?? new();
+            await Task.WhenAll(liveOpsCall, ContentStartup.Instance.Init(downloadables, player.CheckForTutoriaDoneAndDataFix(), downloadProgress), EntityObjectsManager.Instance.Unpack());
+
+            var liveOps = await liveOpsCall ?? throw new InvalidOperationException("The events could not be loaded.");
+            ConfigManager.Unpack(liveOps.TitleData);
+            // TODO: unpack the shared event data and the live-ops handlers.
+
+            (player.playerName, player.backendEmail) = (player.userInfo.Account.DisplayName ?? "", player.userInfo.Account.Email ?? "");
+            // TODO: unpack the avatar, and then the inventories.
+
+            // TODO: load the alliance, and preload the leaderboards.
+        }
+
+        private void UnpackRawUserData()
+        {
+            player.currentDeckId = player.GetOnlineData(PlayerDataKey.CurrentDeck, checkPublicData: true);
+            player.tipsData = player.Record<TipsData>(PlayerDataKey.TipsData, checkPublicData: true);
+            player.demoData = player.Record<DemoData>(PlayerDataKey.DemoData, checkPublicData: true);
+            player.friendsData = player.Record<FriendsData>(PlayerDataKey.FriendsData, checkPublicData: true);
+            player.dailyCounters = player.Record<DailyCounters>(PlayerDataKey.DailyCounters);
+            player.NameChangeRecord = player.Record<NameChangeRecord>(PlayerDataKey.NameChanges);
+            player.battleLogData = player.Record<List<BattleLogMatch>>(PlayerDataKey.BattleLogData);
+            player.victoryCounters = player.Record<Dictionary<string, int>>(PlayerDataKey.VictoryCounters);
+            player.modTools = player.Record<ModTools>(PlayerDataKey.ModTools);
+            player.redeemData = player.Record<List<RedeemedItem>>(PlayerDataKey.RedeemedData);
+            if (player.CurrentXp < 1)
+                player.CurrentXp = player.Record<CollectorLevelData>(PlayerDataKey.CollectorLevel).currentXp;
+        }
+
+        private T Record<T>(PlayerDataKey key, bool checkPublicData = false)
+            where T : new() => player.GetOnlineData<T>(key, checkPublicData) ?? new();
+
+        /// <summary>Whether the first two tutorials are done, as far as can be told before the events are loaded.</summary>
+        private bool CheckForTutoriaDoneAndDataFix()
+        {
+            var saves = JsonWrapper.DeserializeObject<HandlerSave>(player.userInfo.ReadOnlyData.GetValueOrDefault(PlayEventData.HandlerKey));
+            var completed = saves?.events.OfType<TutorialEventSaveGame>().LastOrDefault()?.tutorialsCompleted;
+            if (completed is not { Count: > 0 })
+            {
+                completed = player.demoData.tutorialsCompleted;
+                player.shouldFixTutorialData = completed.Count > 0;
+            }
+            return completed.GetValueOrDefault("0") && completed.GetValueOrDefault("1");
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using Skarnveil.Client.Platform.Developer;
+using Skarnveil.Protocol.Configs;
+using Skarnveil.Protocol.PlayerData;
+
+namespace Skarnveil.Client.Account.SignIn;
+
+/// <summary>Whether this version of the game may play on this server and with this account.</summary>
+internal static class VersionChecks
+{
+    extension(PlayerDataManager player)
+    {
+        public void UnpackOnlineVersionData()
+        {
+            player.serverVersion = player.GetTitleData<ServerVersionConfig>(TitleDataKey.ServerVersion) ?? new();
+            player.playerProfileVersion = Version.TryParse(player.GetOnlineData(PlayerDataKey.ProfileVersion).Split(' ')[0], out var version) ? version : new();
+            player.activateDevTools = player.GetOnlineData<bool>(PlayerDataKey.ActivateDevTools);
+            player.Host.Scope.Get<ClientLog>().DeveloperTools = player.activateDevTools;
+            if (player.activateDevTools)
+                player.Host.Persistent.FindAll<DeveloperOverlay>(true).FirstOrDefault()?.Show(player.backendId);
+        }
+
+        public LoginManager.LoginFailure? FindVersionFailure()
+        {
+            if (player.serverVersion.IsTooNew)
+                return LoginManager.LoginFailure.UpdateAvailable;
+            var countsAs = Version.Parse(player.serverVersion.FindVersionOverride(PlayerDataManager.GameVersion));
+            return countsAs < player.playerProfileVersion ? LoginManager.LoginFailure.NewerAccountVersion : null;
+        }
+    }
+
+    extension(ServerVersionConfig server)
+    {
+        /// <summary>The server asks for a newer client than this one.</summary>
+        public bool IsTooNew => server.GetRequiredVersion() > Version.Parse(PlayerDataManager.GameVersion);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Globalization;
+using Skarnveil.Protocol.Configs;
+
+namespace Skarnveil.Client.Platform.Content;
+
+/// <summary>Brings the content up to date at sign-in, asking the player where it must, and puts its libraries in the scope.</summary>
+public sealed class ContentStartup : Component
+{
+    private const float BytesInAMegabyte = 1 << 20;
+    private const int PlainRetries = 2;
+    private const string Ok = "MainMenu/General/OK";
+
+    private readonly IContentSource source;
+    private DownloadablesConfig config = new();
+    private bool canDoFullUpdate;
+
+    public ContentStartup(IContentSource source)
+    {
+        this.source = source;
+        Host.Scope.Set(this);
+    }
+
+    public static ContentStartup Instance => ClientScope.Current.Get<ContentStartup>();
+
+    private IReadOnlyList<string> Labels => canDoFullUpdate ? config.AllRemoteLabels : config.remoteLabelsBeforeTutorial;
+
+    /// <param name="canFullUpdate">The first tutorials are done. Until then only what they need is fetched, without asking.</param>
+    public async Task Init(DownloadablesConfig downloadables, bool canFullUpdate, Action<float> progress)
+    {
+        (config, canDoFullUpdate) = (downloadables, canFullUpdate);
+        for (var failures = 0; await MeasureUpdate() is > 0 and var bytes; failures++)
+        {
+            await WaitForDownloadConsent(bytes / BytesInAMegabyte);
+            if (await source.Download(Labels, progress))
+                break;
+            if (await CheckRetry(withCleanUpOption: failures >= PlainRetries))
+                await source.ClearCache();
+        }
+        Adopt(await source.LoadLibraries());
+    }
+
+    public async Task<bool> CheckPendingUpdates() => canDoFullUpdate && await MeasureUpdate() > 0;
+
+    private Task<long> MeasureUpdate() =>
+        source.CheckForContentUpdate(config.GetBadge(PlayerDataManager.GameVersion, PlayerDataManager.singletonManager.activateDevTools), Labels);
+
+    private Task WaitForDownloadConsent(float megabytes)
+    {
+        if (!canDoFullUpdate || !config.showDownloadContentWarning || megabytes < config.mbLimitForShowingContentWarning)
+            return Task.CompletedTask;
+        var texts = Localisation.Current;
+        var pressed = new TaskCompletionSource();
+        WindowsManager.Instance.ShowPopUp(texts.Format("MainMenu/AssetBundles/Mandatory", megabytes.ToString("F2", CultureInfo.InvariantCulture)), localizeTexts: false, closeOnEsc: false, texts.Get(Ok), pressed.SetResult);
+        return pressed.Task;
+    }
+
+    /// <summary>Whether the cache is to be cleared before the next try.</summary>
+    private static Task<bool> CheckRetry(bool withCleanUpOption)
+    {
+        var answer = new TaskCompletionSource<bool>();
+        WindowsManager.Instance.ShowPopUp("MainMenu/AssetBundles/FailedToDownload", localizeTexts: true, closeOnEsc: false,
+            new GameWindowButton(Ok, () => answer.SetResult(false)),
+            withCleanUpOption ? new GameWindowButton("MainMenu/AssetBundles/ClearCache", () => answer.SetResult(true)) : null);
+        return answer.Task;
+    }
+
+    private void Adopt(ContentLibraries libraries)
+    {
+        Host.Scope.Set(libraries.Game);
+        Host.Scope.Set(libraries.Cosmetics);
+    }
+}

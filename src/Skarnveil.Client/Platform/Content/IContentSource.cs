@@ -1,0 +1,37 @@
+using Skarnveil.Core.Content;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Rules.Cards;
+
+namespace Skarnveil.Client.Platform.Content;
+
+/// <summary>The cards, decks and cosmetics of the game. They never change, so sessions and a server can share them.</summary>
+public sealed record ContentLibraries(GameContent Game, CosmeticCollection Cosmetics)
+{
+    public static ContentLibraries Load(ContentFolder folder) => new(GameContent.Load(folder), CosmeticCollection.Load(folder));
+}
+
+/// <summary>Where the content comes from.</summary>
+public interface IContentSource
+{
+    /// <summary>Brings the list of content up to date, and gives the bytes that the labels still need.</summary>
+    Task<long> CheckForContentUpdate(string? badge, IReadOnlyList<string> labels);
+
+    /// <summary>True when all of it has arrived. Progress, from 0 to 1, is reported on the main thread.</summary>
+    Task<bool> Download(IReadOnlyList<string> labels, Action<float> progress);
+
+    Task ClearCache();
+
+    Task<ContentLibraries> LoadLibraries();
+}
+
+/// <summary>The content that ships with the game, of which nothing is ever left to download.</summary>
+public sealed class ShippedContent(Task<ContentLibraries> libraries) : IContentSource
+{
+    public Task<long> CheckForContentUpdate(string? badge, IReadOnlyList<string> labels) => Task.FromResult(0L);
+
+    public Task<bool> Download(IReadOnlyList<string> labels, Action<float> progress) => Task.FromResult(true);
+
+    public Task ClearCache() => Task.CompletedTask;
+
+    public Task<ContentLibraries> LoadLibraries() => libraries;
+}
