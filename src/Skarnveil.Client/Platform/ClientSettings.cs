@@ -1,14 +1,21 @@
 using Skarnveil.Client.Platform.Quality;
+using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.Platform;
 
-/// <summary>What the player has chosen on this device.</summary>
+/// <summary>What the player has chosen on this device. The local save keeps every public property.</summary>
 public sealed class ClientSettings
 {
-    // TODO: keep these in the local save.
     public static ClientSettings Current => ClientScope.Current.GetOrCreate<ClientSettings>();
 
-    public TolvaneQualitySetting graphicsQuality { get; set; } = TolvaneQualitySetting.Low;
+    /// <summary>From 0 to 1, like the other volumes.</summary>
+    public float MusicVolume { get; set; } = 1;
+
+    public float SoundFxVolume { get; set; } = 1;
+
+    public float VoiceOversVolume { get; set; } = 1;
+
+    public TolvaneQualitySetting graphicsQuality { get; set; } = TolvaneQualitySetting.Medium;
 
     public bool useSuperSampling { get; set; }
 
@@ -17,4 +24,23 @@ public sealed class ClientSettings
     public bool hiFPS { get; set; } = true;
 
     public bool showHUDUI { get; set; } = true;
+
+    public bool unrankedMultiplayer { get; set; }
+
+    /// <summary>Hands the volumes and the graphics settings to the engine.</summary>
+    public void Apply()
+    {
+        SetMusicAndFxVolumes();
+        QualitySettingsManager.Instance?.ApplyGraphicsQuality();
+    }
+
+    public void SetMusicAndFxVolumes()
+    {
+        if (SoundManager.Instance is not { } sound)
+            return;
+        sound.SetMixerVolume(MixerType.Music, MusicVolume * MusicManager.MusicVolumeMultiplier);
+        sound.SetMixerVolume(MixerType.Voices, VoiceOversVolume);
+        sound.SetMixerVolume(MixerType.FX, SoundFxVolume);
+        sound.SetMixerVolume(MixerType.Jingles, SoundFxVolume);
+    }
 }

@@ -1,0 +1,115 @@
+using Skarnveil.Client.Account;
+using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Platform.Content;
+using Skarnveil.Client.Shell;
+using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Core.Logging;
+using Skarnveil.Engine.Storage;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Events;
+using Skarnveil.Protocol.Events.Play;
+using Skarnveil.Protocol.Scripts;
+
+namespace Skarnveil.Testing;
+
+/// <summary>How far an account has come when a test takes it over.</summary>
+public enum Standing
+{
+    /// <summary>There is no account yet.</summary>
+    Newcomer,
+
+    /// <summary>It has a name and has passed the tutorials, so signing in leads to the main menu.</summary>
+    Regular,
+}
+
+/// <summary>The real game on the real server, in virtual time. Its disposal also fails if the server logged an error.</summary>
+public sealed class SignedInClient : IDisposable
+{
+    public const string PlayerName = "Ashwin";
+
+    private const int MostFramesToSignIn = 1500;
+
+    private readonly MemoryLog serverLog = new();
+    private readonly BlackBoard board = new() { skipIntro = true };
+    private TestHost? client;
+
+    /// <param name="signIn">False leaves the game unstarted, for a test that first sets the scene and then calls <see cref="Launch"/>.</param>
+    public SignedInClient(Standing standing = Standing.Regular, bool signIn = true)
+    {
+        Server = new TestServer(Device.Time, serverLog);
+        if (standing == Standing.Regular)
+            MakeRegular(Server, new DataFolder(Device.Data.Path));
+        if (signIn)
+            Restart();
+    }
+
+    public TestDevice Device { get; } = new();
+
+    public TestServer Server { get; }
+
+    /// <summary>The present run of the game.</summary>
+    public TestHost Client => client ?? throw new InvalidOperationException("The game has not been launched.");
+
+    public PlayerDataManager Player => Client.Host.Scope.Get<PlayerDataManager>();
+
+    /// <summary>Starts the game in a host that exists already, such as the gallery's, on a server of its own.</summary>
+    public static TestServer SignIn(TestHost client, Standing standing = Standing.Regular)
+    {
+        var server = client.Host.Scope.Own(new TestServer(client.Time));
+        if (standing == Standing.Regular)
+            MakeRegular(server, client.Host.Scope.Get<DataFolder>());
+        client.Host.Scope.Set(new BlackBoard { skipIntro = true });
+        Game.Start(client.Host, server, TestServer.Content);
+        RunPastSignIn(client);
+        return server;
+    }
+
+    /// <summary>Ends the present run, if there is one, and starts another on the same data without stepping it.</summary>
+    public void Launch(IContentSource? content = null)
+    {
+        client?.Dispose();
+        board.TakeRestartRequest();
+        client = new TestHost(device: Device);
+        client.Host.Scope.Set(board);
+        Game.Start(client.Host, Server, content ?? TestServer.Content);
+    }
+
+    /// <summary>Launches the game, and runs it until the scene after the sign-in takes input.</summary>
+    public void Restart()
+    {
+        Launch();
+        RunPastSignIn();
+    }
+
+    public void RunPastSignIn() => RunPastSignIn(Client);
+
+    public void Dispose()
+    {
+        using (Device)
+        using (Server)
+            client?.Dispose();
+        if (serverLog.Errors is [var first, ..])
+            throw new InvalidOperationException(first);
+    }
+
+    private static void RunPastSignIn(TestHost client)
+    {
+        for (var frame = 0; client.Host.Scenes.Current?.Name is null or TolvaneSceneManager.FirstGameScene || TolvaneSceneManager.IsTransitioning; frame++)
+        {
+            if (frame == MostFramesToSignIn)
+                throw new InvalidOperationException($"The sign-in did not finish. {string.Join('\n', client.TakeErrors())}");
+            client.Step();
+        }
+        client.Step(2);
+    }
+
+    // The test server answers at once, so nothing here waits.
+    private static void MakeRegular(TestServer server, DataFolder folder)
+    {
+        var player = new ServerCaller(server) { DeviceId = new InstallationSecrets(folder).DeviceId };
+        player.SignIn().Wait();
+        player.Call(BackendCalls.SetDisplayName, new() { DisplayName = PlayerName }).Wait();
+        player.Run(CloudHandle.onTutorialPassed, new EventRequest { eventId = TutorialEventData.Id }).Wait();
+        server.Calls.Clear();
+    }
+}
