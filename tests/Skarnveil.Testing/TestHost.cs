@@ -9,6 +9,7 @@ using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Storage;
 using Skarnveil.Engine.Text;
 using Skarnveil.Engine.Ui;
+using Skarnveil.Protocol;
 
 namespace Skarnveil.Testing;
 
@@ -18,17 +19,21 @@ namespace Skarnveil.Testing;
 /// </summary>
 public sealed class TestHost : IDisposable
 {
-    private readonly TemporaryFolder data = new();
+    private readonly TestDevice? ownDevice;
     private readonly List<string> errors = [];
 
-    public TestHost(ContentFolder? content = null)
+    /// <param name="device">For a client that is to find what an earlier one has left.</param>
+    public TestHost(ContentFolder? content = null, TestDevice? device = null)
     {
+        device ??= ownDevice = new();
+        Time = device.Time;
         Host = new GameHost(
-            new HostSettings(new DataFolder(data.Path))
+            new HostSettings(new DataFolder(device.Data.Path))
             {
                 Content = content ?? ContentFolder.Shipped,
                 Time = Time,
                 Random = new RandomSource(1),
+                RecordTypes = ProtocolTypes.Register,
             }
         );
         Host.Scope.Get<ClientLog>().ErrorLogged += errors.Add;
@@ -37,7 +42,7 @@ public sealed class TestHost : IDisposable
 
     public GameHost Host { get; }
 
-    public FakeTimeProvider Time { get; } = new(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero));
+    public FakeTimeProvider Time { get; }
 
     public int FramesPerSecond { get; init; } = 50;
 
@@ -134,7 +139,7 @@ public sealed class TestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        data.Dispose();
+        ownDevice?.Dispose();
         errors.AddRange(Host.Scope.Get<Localisation>().MissingTerms.Select(term => $"No text for \"{term}\"."));
         if (errors.Count > 0)
             throw new InvalidOperationException(string.Join('\n', errors));

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Content;
 using Skarnveil.Protocol.Calls;
 
@@ -13,5 +14,6 @@ public sealed class AccountServices : Node
         AddComponent(new ServerScriptHandler());
         AddComponent(new ContentStartup(content));
         AddComponent(new PlayerDataManager()).LoadPlayerData();
+        ClientSettings.Current.Apply();
     }
 }

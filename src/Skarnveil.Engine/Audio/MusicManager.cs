@@ -55,7 +55,6 @@ public sealed class MusicManager : SingletonBehaviour<MusicManager>
     protected override void OnCreated()
     {
         base.OnCreated();
-        // TODO: apply the player's volumes here, once the local save holds them.
         Host.Scenes.SceneLeaving += CheckQueue;
         WhenDestroyed(() => Host.Scenes.SceneLeaving -= CheckQueue);
     }

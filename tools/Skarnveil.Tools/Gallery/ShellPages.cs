@@ -10,7 +10,8 @@ internal sealed class ShellPages : IGalleryPages
 
     private static void ShowTitle(TestHost client)
     {
-        Game.Start(client.Host);
+        Game.AddServices(client.Host);
+        client.Add(new TitleScene());
         client.Run(2);
     }
 }

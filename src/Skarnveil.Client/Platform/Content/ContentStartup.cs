@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skarnveil.Protocol.Configs;
+using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Platform.Content;
 
@@ -68,5 +69,6 @@ public sealed class ContentStartup : Component
     {
         Host.Scope.Set(libraries.Game);
         Host.Scope.Set(libraries.Cosmetics);
+        Localisation.Current.Extend(texts => texts.WithTermsOf(libraries.Game));
     }
 }

@@ -15,7 +15,6 @@ public sealed class DeveloperOverlay : Node
     {
         Active = false;
         Sorting = new Sorting(SortingLayer.Overlay, short.MaxValue);
-        // TODO: add the player's id to the version, once there is a sign-in.
         BuildNumber = Add(
             new Label($"v{BuildInfo.Load(Host.Scope.Get<ContentFolder>())}", Style) { Pivot = Vector2.One }
         );
@@ -27,6 +26,8 @@ public sealed class DeveloperOverlay : Node
     public HUDFPS FrameRate { get; }
 
     private bool currentState { get; set; } = true;
+
+    public void Show(string playerId) => (BuildNumber.Text, Active) = ($"{BuildNumber.Text} {playerId}", true);
 
     protected override void Update()
     {
