@@ -1,0 +1,121 @@
+using Skarnveil.Client.Account;
+using Skarnveil.Client.Account.Calls;
+using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Account.Screens;
+using Skarnveil.Client.Platform;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Text;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Client.Tests.Account;
+
+public sealed class AccountOperationsTests : IDisposable
+{
+    private const string Email = "ash@example.org", Password = "correct horse";
+
+    private readonly SignedInClient game = new();
+
+    private string SaveFile => Path.Combine(game.Device.Data.Path, LocalSave.FileName);
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void Only_a_registration_that_succeeds_is_remembered_and_never_in_the_clear()
+    {
+        game.Server.FailNext(BackendCalls.RegisterEmail.Name, BackendErrorCode.ConnectionError);
+        foreach (var expected in new[] { "", Email })
+        {
+            game.Player.RegisterToBackend(Email, Password, _ => { });
+            game.Client.Step(3);
+            Assert.Equal(expected, game.Player.backendEmail);
+        }
+        ClientSettings.Current.MusicVolume = 0.25f;
+        game.Player.SavePlayerData();
+
+        game.Restart();
+
+        Assert.Equal((0.25f, 1), (ClientSettings.Current.MusicVolume, game.Server.CountOf(BackendCalls.SignInWithEmail.Name)));
+        Assert.All([Password, game.Player.Secrets.DeviceId], secret => Assert.DoesNotContain(secret, File.ReadAllText(SaveFile)));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(game.Device.Data.Path, "device.secret")));
+    }
+
+    [Fact]
+    public void A_damaged_save_is_reported_and_costs_the_settings_but_not_the_account()
+    {
+        File.WriteAllText(SaveFile, """{"settings":null""");
+
+        game.Launch();
+        game.Client.Step(5);
+
+        Assert.True(game.Client.Shows(Localisation.Current.Get("MenuLogin/Intro/SaveDamaged")));
+        Assert.Single(game.Client.TakeErrors());
+        game.RunPastSignIn();
+        Assert.Equal(SignedInClient.PlayerName, game.Player.playerName);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_opened_or_replaced_is_left_as_it_was()
+    {
+        var saved = File.ReadAllText(SaveFile);
+        ClientSettings.Current.MusicVolume = 0;
+        Directory.CreateDirectory($"{SaveFile}.{Environment.ProcessId}.tmp");
+
+        game.Player.SavePlayerData();
+        using (File.Open(SaveFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            game.Player.LoadPlayerData();
+
+        Assert.Equal((2, saved), (game.Client.TakeErrors().Count, File.ReadAllText(SaveFile)));
+    }
+
+    [Fact]
+    public void A_failed_request_for_the_newsletter_subscribes_nobody()
+    {
+        BackendError? error = null;
+
+        game.Player.SendAccountConfirmationEmail(outcome => error = outcome);
+        game.Client.Step(3);
+
+        Assert.Equal((BackendErrorCode.MailUnavailable, false), (error?.Code, game.Player.demoData.suscribed));
+    }
+
+    [Fact]
+    public void An_account_is_not_reported_deleted_until_its_device_is_unlinked()
+    {
+        var isDeleted = false;
+        game.Server.FailNext(BackendCalls.UnlinkDevice.Name, BackendErrorCode.ConnectionError);
+
+        game.Player.DeactivateAccountProcess(() => isDeleted = true);
+        game.Client.Run(0.5);
+        Assert.False(isDeleted);
+        game.Client.Click("MainMenu/General/Retry");
+        game.Client.Step(3);
+
+        Assert.True(isDeleted);
+        Assert.Single(game.Client.TakeErrors());
+    }
+
+    [Theory]
+    [InlineData(BackendErrorCode.NameNotAvailable, "MainMenu/Register/NameError/UsernameNotAvailable")]
+    [InlineData(BackendErrorCode.ConnectionError, "BackendErrors/ConnectionError")]
+    public void The_name_dialog_says_why_a_name_was_refused_and_takes_another_try(BackendErrorCode code, string term)
+    {
+        BackendWrapper.GenericServerScriptHandler(CloudHandle.resetPlayerStats);
+        game.Server.FailNext(BackendCalls.SetDisplayName.Name, code);
+        var dialog = WindowsManager.Instance.OpenWindow<ChooseNamePopup>();
+        game.Client.Run(0.5);
+
+        game.Client.Type(" Kel  Doran ");
+        game.Client.Tap(Key.Enter);
+        game.Client.Run(0.5);
+        Assert.True(game.Client.Shows(Localisation.Current.Get(term)));
+        game.Client.Click("MainMenu/General/OK");
+        game.Client.Click("MainMenu/Register/Confirm");
+        game.Client.Step(3);
+
+        Assert.Equal(("Kel Doran", false), (game.Player.playerName, dialog.IsOpen()));
+    }
+}

@@ -1,0 +1,181 @@
+using Skarnveil.Client.Account;
+using Skarnveil.Client.Account.Calls;
+using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Account.Screens;
+using Skarnveil.Client.Account.Segments;
+using Skarnveil.Client.Account.SignIn;
+using Skarnveil.Client.Platform.Content;
+using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Core.Time;
+using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Text;
+using Skarnveil.Protocol.Accounts;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Events.Play;
+using Skarnveil.Protocol.Matches;
+using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Client.Tests.Account;
+
+public sealed class SignInTests : IDisposable
+{
+    private const string Retry = "MainMenu/General/Retry";
+    private const string Email = "ash@example.org", Password = "correct horse";
+
+    private readonly SignedInClient game = new(signIn: false);
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void What_was_earned_is_there_after_a_restart_and_feeds_the_attributes()
+    {
+        game.Restart();
+        var id = game.Player.backendId;
+        var warlord = game.Client.Host.Scope.Get<GameContent>().AllCards.First(card => card.IsHeroEquivalent());
+        BackendWrapper.GenericServerScriptHandler(CloudHandle.onPracticeMatchFinished,
+            new PracticeMatchReport { eventId = PracticeEventData.ClassicId, matchId = "m", hasWon = 1, playerHeroId = warlord.uniqueId });
+        SegmentationController.Instance.AddTag(PlayerTag.CompletedDailyLogin);
+        game.Device.Time.Advance(TimeSpan.FromDays(3));
+
+        game.Restart();
+
+        var segments = SegmentationController.Instance;
+        Assert.Equal((id, SignedInClient.PlayerName, TolvaneSceneManager.MainMenuScene), (game.Player.backendId, game.Player.playerName, game.Client.Host.Scenes.Current?.Name));
+        Assert.True(game.Player.CurrentXp > 0 && segments.CheckTag(PlayerTag.CompletedDailyLogin));
+        Assert.Equal(("1", "3"), (segments.GetRawAttribute(PlayerTag.MatchesWon), segments.GetRawAttribute(PlayerTag.PlayerAgeInDays)));
+        Assert.Equal(warlord.cardName, Localisation.Current.Get(warlord.NameTerm));
+    }
+
+    [Fact]
+    public void The_server_sets_the_clock()
+    {
+        game.Server.AnswerNext(CloudHandle.onUserConnected, """{"Data":{"Result":{"ServerTime":5000}}}""");
+
+        game.Restart();
+
+        Assert.InRange(TimeHelper.ServerTime, 5000, 60_000);
+    }
+
+    [Theory]
+    [InlineData(BackendErrorCode.ConnectionError)]
+    [InlineData(BackendErrorCode.DatabaseDamaged)]
+    public void A_failed_sign_in_says_why_and_can_be_tried_again(BackendErrorCode code)
+    {
+        game.Server.FailNext(BackendCalls.SignInWithDevice.Name, code);
+        game.Launch();
+        game.Client.Run(2);
+        AssertShown($"BackendErrors/{code}");
+
+        game.Client.Click(Retry);
+
+        game.RunPastSignIn();
+    }
+
+    [Fact]
+    public void A_sign_in_that_breaks_off_offers_a_new_start()
+    {
+        game.Server.AnswerNext(CloudHandle.InitializeLiveOps, """{"Error":{"Code":1133}}""");
+        game.Launch();
+        game.Client.Run(2);
+
+        game.Client.Click(Retry);
+        game.Client.Run(3);
+
+        Assert.True(BlackBoard.Current.TakeRestartRequest());
+        Assert.Single(game.Client.TakeErrors());
+    }
+
+    [Theory]
+    [InlineData("""{"TitleData":{"ServerVersion":"{\"androidVersion\":\"10.0\"}"}}""", "CustomErrors/UpdateAvailable")]
+    [InlineData("""{"ReadOnlyData":{"ProfileVersion":"10.0.0 (4)"}}""", "CustomErrors/NewerAccountVersion")]
+    public void A_client_that_is_too_old_stops_before_it_touches_the_account(string userInfo, string term)
+    {
+        game.Server.AnswerNext(BackendCalls.SignInWithDevice.Name, CallAnswer.Success($$"""{"UserInfo":{{userInfo}}}"""));
+
+        game.Launch();
+        game.Client.Run(3);
+
+        AssertShown(term);
+        Assert.Single(game.Server.Calls);
+    }
+
+    [Fact]
+    public void A_registered_address_leads_another_device_to_the_account_and_logging_out_leads_back()
+    {
+        var elsewhere = new ServerCaller(game.Server);
+        Assert.True(elsewhere.SignIn().IsCompletedSuccessfully);
+        Assert.True(elsewhere.Call(BackendCalls.RegisterEmail, new EmailCredentials { Email = Email, Password = Password }).IsCompletedSuccessfully);
+        game.Restart();
+        var own = game.Player.backendId;
+
+        WindowsManager.Instance.OpenWindow<BasicLoginWithEmailWindow>();
+        game.Client.Run(0.5);
+        game.Client.Type(Email);
+        game.Client.Click("MainMenu/Login/Password");
+        game.Client.Type(Password + "x");
+        game.Client.Click("MainMenu/Login/SignInButton");
+        game.Client.Run(0.2);
+        AssertShown("BackendErrors/InvalidEmailOrPassword");
+        game.Client.Click("MainMenu/Login/Password");
+        game.Client.Tap(Key.End);
+        game.Client.Tap(Key.Backspace);
+        game.Client.Tap(Key.Enter);
+        game.Client.Run(3);
+        game.Restart();
+
+        Assert.Equal((elsewhere.Login.PlayerId, Email), (game.Player.backendId, game.Player.backendEmail));
+        LoginWithEmailHelper.LogOutAndSetNewUser();
+        game.Restart();
+        Assert.Equal(own, game.Player.backendId);
+    }
+
+    [Fact]
+    public void A_saved_login_that_is_refused_gives_way_to_the_device()
+    {
+        game.Restart();
+        game.Player.SetLoginData(Email, Password);
+        game.Player.SavePlayerData();
+        game.Launch();
+        game.Client.Run(2);
+
+        game.Client.Click(Retry);
+        game.RunPastSignIn();
+        game.Restart();
+
+        Assert.Equal((SignedInClient.PlayerName, 1), (game.Player.playerName, game.Server.CountOf(BackendCalls.SignInWithEmail.Name)));
+    }
+
+    [Fact]
+    public void A_failed_download_is_tried_again_and_the_third_failure_offers_to_clear_the_cache()
+    {
+        var source = new FailingUntilCleared();
+        game.Launch(source);
+        foreach (var button in new[] { "MainMenu/General/OK", "MainMenu/General/OK", "MainMenu/AssetBundles/ClearCache" })
+        {
+            game.Client.Run(1.5);
+            Assert.Equal(button.EndsWith("Cache"), game.Client.Shows(Localisation.Current.Get("MainMenu/AssetBundles/ClearCache")));
+            game.Client.Click(button);
+        }
+
+        game.RunPastSignIn();
+    }
+
+    private void AssertShown(string term) => Assert.True(game.Client.Shows(Localisation.Current.Get(term)), term);
+
+    private sealed class FailingUntilCleared : IContentSource
+    {
+        private bool isCleared;
+
+        public Task<long> CheckForContentUpdate(string? badge, IReadOnlyList<string> labels) => Task.FromResult(1000L);
+
+        public Task<bool> Download(IReadOnlyList<string> labels, Action<float> progress) => Task.FromResult(isCleared);
+
+        public Task ClearCache() => Task.FromResult(isCleared = true);
+
+        public Task<ContentLibraries> LoadLibraries() => TestServer.Content.LoadLibraries();
+    }
+}

@@ -1,0 +1,40 @@
+using Skarnveil.Client.Account.Screens;
+using Skarnveil.Client.Shell;
+using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Gallery;
+
+/// <summary>The sign-in and its dialogs.</summary>
+internal sealed class AccountPages : IGalleryPages
+{
+    public IEnumerable<GalleryPage> Pages =>
+        [
+            new("sign-in", client => Interrupt(client, CloudHandle.onUserConnected, BackendErrorCode.DatabaseBusy)),
+            new("sign-in-failed", client => Interrupt(client, BackendCalls.SignInWithDevice.Name, BackendErrorCode.ConnectionError)),
+            new("choose-name", client => Open<ChooseNamePopup>(client, "Kel Doran")),
+            new("sign-in-by-email", client => Open<BasicLoginWithEmailWindow>(client, "kel@example.org")),
+        ];
+
+    private static void Interrupt(TestHost client, object call, BackendErrorCode error)
+    {
+        var server = client.Host.Scope.Own(new TestServer(client.Time));
+        server.FailNext(call, error, retryAfterSeconds: 60);
+        BlackBoard.Current.skipIntro = true;
+        Game.Start(client.Host, server, TestServer.Content);
+        client.Run(2);
+    }
+
+    private static void Open<T>(TestHost client, string typed)
+        where T : GameWindow, new()
+    {
+        SignedInClient.SignIn(client);
+        WindowsManager.Instance.OpenWindow<T>();
+        client.Run(0.5);
+        client.Type(typed);
+        client.Run(0.5);
+    }
+}
