@@ -46,3 +46,5 @@ global using Skarnveil.Client.Shell.Popups;
 global using Skarnveil.Client.Shell.Scenes;
 global using Skarnveil.Client.Shell.Windows;
 global using Skarnveil.Core.Texts;
+global using Skarnveil.Client.Account;
+global using Skarnveil.Client.Account.Calls;

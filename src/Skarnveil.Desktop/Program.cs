@@ -1,10 +1,13 @@
 using System.Runtime.InteropServices;
+using Skarnveil.Client.Platform.Content;
 using Skarnveil.Client.Shell;
 using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
 using Skarnveil.Desktop;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Storage;
+using Skarnveil.Protocol;
 
 var data = DataFolder.OfThisUser();
 CrashReport.WriteOnUnhandledException(data);
@@ -13,6 +16,17 @@ if (!Display.IsAvailable())
     Console.Error.WriteLine("Skarnveil needs a display, and none could be opened.");
     return 1;
 }
+
+if (!ServerChoice.TryRead(out var address))
+{
+    Console.Error.WriteLine($"{ServerChoice.Variable} must be an http or https address.");
+    return 1;
+}
+
+var log = new TextWriterLog(Console.Error, LogLevel.Warning);
+var libraries = Task.Run(() => ContentLibraries.Load(ContentFolder.Shipped));
+var server = ServerChoice.Connect(address, data, libraries, log);
+using var connection = server as IDisposable;
 
 using var stop = new CancellationTokenSource();
 using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopCleanly);
@@ -26,10 +40,10 @@ return 0;
 
 void RunSession()
 {
-    using var host = new GameHost(new HostSettings(data) { Log = new TextWriterLog(Console.Error, LogLevel.Warning) });
+    using var host = new GameHost(new HostSettings(data) { Log = log, RecordTypes = ProtocolTypes.Register });
     host.Scope.Set(board);
     host.Screen.FullScreen = window.IsFullScreen;
-    Game.Start(host);
+    Game.Start(host, server, new ShippedContent(libraries));
     window.Run(host, stop.Token);
 }
 

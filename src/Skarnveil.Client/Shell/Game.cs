@@ -1,4 +1,6 @@
+using Skarnveil.Client.Account.Boot;
 using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Content;
 using Skarnveil.Client.Platform.Developer;
 using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Client.Widgets.Tooltips;
@@ -6,19 +8,22 @@ using Skarnveil.Core.Content;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Calls;
 
 namespace Skarnveil.Client.Shell;
 
 /// <summary>Turns an empty host into the game.</summary>
 public static class Game
 {
-    public static void Start(GameHost host)
+    public static void Start(GameHost host, IServerTransport server, IContentSource content)
     {
         using var visit = host.Enter();
         AddServices(host);
-        host.Scenes.Register(TitleScene.SceneName, () => new TitleScene());
-        // TODO: boot into the intro and the sign-in.
-        host.Scenes.Load(TitleScene.SceneName);
+        host.Persistent.Add(new AccountServices(server, content));
+        host.Scenes.Register(TolvaneSceneManager.FirstGameScene, () => new IntroScene());
+        // TODO: the main menu.
+        host.Scenes.Register(TolvaneSceneManager.MainMenuScene, () => new TitleScene());
+        host.Scenes.Load(TolvaneSceneManager.FirstGameScene);
     }
 
     /// <summary>What lives for the whole session, whatever the scene.</summary>

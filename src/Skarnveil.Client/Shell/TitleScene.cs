@@ -7,8 +7,6 @@ namespace Skarnveil.Client.Shell;
 /// <summary>The game's name over a skyline at dusk.</summary>
 public sealed class TitleScene : Node
 {
-    public const string SceneName = "Title";
-
     private static readonly TextStyle Title = new(210, FontFamily.Display)
     {
         Colour = Colour.Hex(0xF6E7C8),

@@ -69,6 +69,6 @@ public sealed class ContentStartup : Component
     {
         Host.Scope.Set(libraries.Game);
         Host.Scope.Set(libraries.Cosmetics);
-        Localisation.Current.Extend(texts => texts.WithTermsOf(libraries.Game));
+        Localisation.Current.Add(new TextTable(new Dictionary<string, string>()).WithTermsOf(libraries.Game));
     }
 }

@@ -1,0 +1,27 @@
+using Skarnveil.Client.Platform.Content;
+using Skarnveil.Core.Content;
+using Skarnveil.Core.Logging;
+using Skarnveil.Engine.Storage;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Server.Content;
+using Skarnveil.Server.Hosting;
+
+namespace Skarnveil.Desktop;
+
+/// <summary>The server that the game plays on: the one that the environment names, or else its own.</summary>
+internal static class ServerChoice
+{
+    public const string Variable = "SKARNVEIL_SERVER";
+
+    /// <summary>False when the variable is set to something that is no address.</summary>
+    public static bool TryRead(out Uri? address)
+    {
+        var text = Environment.GetEnvironmentVariable(Variable);
+        return Uri.TryCreate(text, UriKind.Absolute, out address) ? address.Scheme is "http" or "https" : string.IsNullOrEmpty(text);
+    }
+
+    public static IServerTransport Connect(Uri? address, DataFolder data, Task<ContentLibraries> libraries, ILog log) =>
+        address is null
+            ? EmbeddedTransport.InFolder(data.Root, () => new ServerContent(ContentFolder.Shipped, libraries.Result.Game), log)
+            : new HttpTransport(address);
+}
