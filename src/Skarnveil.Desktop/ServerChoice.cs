@@ -17,11 +17,17 @@ internal static class ServerChoice
     public static bool TryRead(out Uri? address)
     {
         var text = Environment.GetEnvironmentVariable(Variable);
-        return Uri.TryCreate(text, UriKind.Absolute, out address) ? address.Scheme is "http" or "https" : string.IsNullOrEmpty(text);
+        return Uri.TryCreate(text, UriKind.Absolute, out address)
+            ? address.Scheme is "http" or "https"
+            : string.IsNullOrEmpty(text);
     }
 
     public static IServerTransport Connect(Uri? address, DataFolder data, Task<ContentLibraries> libraries, ILog log) =>
         address is null
-            ? EmbeddedTransport.InFolder(data.Root, () => new ServerContent(ContentFolder.Shipped, libraries.Result.Game), log)
+            ? EmbeddedTransport.InFolder(
+                data.Root,
+                () => new ServerContent(ContentFolder.Shipped, libraries.Result.Game),
+                log
+            )
             : new HttpTransport(address);
 }

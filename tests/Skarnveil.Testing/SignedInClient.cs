@@ -94,10 +94,17 @@ public sealed class SignedInClient : IDisposable
 
     private static void RunPastSignIn(TestHost client)
     {
-        for (var frame = 0; client.Host.Scenes.Current?.Name is null or TolvaneSceneManager.FirstGameScene || TolvaneSceneManager.IsTransitioning; frame++)
+        for (
+            var frame = 0;
+            client.Host.Scenes.Current?.Name is null or TolvaneSceneManager.FirstGameScene
+                || TolvaneSceneManager.IsTransitioning;
+            frame++
+        )
         {
             if (frame == MostFramesToSignIn)
-                throw new InvalidOperationException($"The sign-in did not finish. {string.Join('\n', client.TakeErrors())}");
+                throw new InvalidOperationException(
+                    $"The sign-in did not finish. {string.Join('\n', client.TakeErrors())}"
+                );
             client.Step();
         }
         client.Step(2);

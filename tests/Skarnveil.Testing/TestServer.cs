@@ -20,7 +20,14 @@ public sealed class TestServer(ServerSettings settings) : IServerTransport, IDis
     private readonly List<(string Name, string Answer)> planted = [];
 
     public TestServer(TimeProvider time, ILog? log = null)
-        : this(new ServerSettings { Time = time, Random = new RandomSource(1), Log = log ?? NullLog.Instance }) { }
+        : this(
+            new ServerSettings
+            {
+                Time = time,
+                Random = new RandomSource(1),
+                Log = log ?? NullLog.Instance,
+            }
+        ) { }
 
     public static IContentSource Content => new ShippedContent(Task.FromResult(Libraries.Value));
 

@@ -11,56 +11,85 @@ public static class AccountOperations
     {
         /// <summary>Adds an e-mail login to the account, and signs in with it from now on.</summary>
         public void RegisterToBackend(string email, string password, Action<BackendError?> callback) =>
-            ServerConnection.Instance.Send(BackendCalls.RegisterEmail, new() { Email = email, Password = password }, outcome =>
-            {
-                if (outcome.Succeeded)
+            ServerConnection.Instance.Send(
+                BackendCalls.RegisterEmail,
+                new() { Email = email, Password = password },
+                outcome =>
                 {
-                    player.backendEmail = email;
-                    player.SetLoginData(email, password);
-                    player.SavePlayerData();
+                    if (outcome.Succeeded)
+                    {
+                        player.backendEmail = email;
+                        player.SetLoginData(email, password);
+                        player.SavePlayerData();
+                    }
+                    callback(outcome.Error);
                 }
-                callback(outcome.Error);
-            });
+            );
 
         public void ResetPassword(string email, Action<BackendError?> callback) =>
-            ServerConnection.Instance.Send(BackendCalls.RecoverAccount, new() { Email = email }, outcome => callback(outcome.Error));
+            ServerConnection.Instance.Send(
+                BackendCalls.RecoverAccount,
+                new() { Email = email },
+                outcome => callback(outcome.Error)
+            );
 
         /// <summary>Joins the mailing list.</summary>
         public void SendAccountConfirmationEmail(Action<BackendError?>? callback) =>
-            ServerConnection.Instance.Send(BackendCalls.JoinMailingList, new(), outcome =>
-            {
-                if (outcome.Succeeded)
+            ServerConnection.Instance.Send(
+                BackendCalls.JoinMailingList,
+                new(),
+                outcome =>
                 {
-                    // TODO: progress the newsletter achievement.
-                    player.demoData.suscribed = true;
-                    player.UploadOnlineDemoData();
+                    if (outcome.Succeeded)
+                    {
+                        // TODO: progress the newsletter achievement.
+                        player.demoData.suscribed = true;
+                        player.UploadOnlineDemoData();
+                    }
+                    callback?.Invoke(outcome.Error);
                 }
-                callback?.Invoke(outcome.Error);
-            });
+            );
 
         /// <summary>The first name of an account; later ones go through <c>ChangePlayerName</c>.</summary>
         public void SetBackendDisplayName(string newPlayerName, Action<BackendError?> callback) =>
-            ServerConnection.Instance.Send(BackendCalls.SetDisplayName, new() { DisplayName = newPlayerName.Trim() }, outcome =>
-            {
-                if (outcome.Succeeded)
-                    player.playerName = outcome.Result.DisplayName;
-                callback(outcome.Error);
-            });
+            ServerConnection.Instance.Send(
+                BackendCalls.SetDisplayName,
+                new() { DisplayName = newPlayerName.Trim() },
+                outcome =>
+                {
+                    if (outcome.Succeeded)
+                        player.playerName = outcome.Result.DisplayName;
+                    callback(outcome.Error);
+                }
+            );
 
         public void ChangePlayerName(string newName, Action? onSuccess, Action<string>? onFail) =>
-            BackendWrapper.GenericServerScriptHandler<ChangeNameResult>(CloudHandle.ChangePlayerName, new ChangeNameRequest { newName = newName }, result =>
-            {
-                // TODO: take the price from the inventory.
-                (player.NameChangeRecord, player.playerName) = (result.updatedRecord, result.newName);
-                onSuccess?.Invoke();
-            }, onFail);
+            BackendWrapper.GenericServerScriptHandler<ChangeNameResult>(
+                CloudHandle.ChangePlayerName,
+                new ChangeNameRequest { newName = newName },
+                result =>
+                {
+                    // TODO: take the price from the inventory.
+                    (player.NameChangeRecord, player.playerName) = (result.updatedRecord, result.newName);
+                    onSuccess?.Invoke();
+                },
+                onFail
+            );
 
         public void OnReportPlayer(string playerId, Action? onSuccess = null, Action<string>? onError = null) =>
-            BackendWrapper.GenericServerScriptHandler(CloudHandle.onReportPlayer, new PlayerRequest { playerId = playerId }, onSuccess, onError);
+            BackendWrapper.GenericServerScriptHandler(
+                CloudHandle.onReportPlayer,
+                new PlayerRequest { playerId = playerId },
+                onSuccess,
+                onError
+            );
 
         /// <summary>Erases the account and unlinks the device. After a failure the error is shown and nothing is called.</summary>
         public void DeactivateAccountProcess(Action onComplete) =>
-            BackendWrapper.GenericServerScriptHandler(CloudHandle.resetPlayerStats, onComplete: () => player.UnlinkDevice(onComplete));
+            BackendWrapper.GenericServerScriptHandler(
+                CloudHandle.resetPlayerStats,
+                onComplete: () => player.UnlinkDevice(onComplete)
+            );
 
         public void Logout()
         {
@@ -83,17 +112,21 @@ public static class AccountOperations
                 onComplete();
                 return;
             }
-            ServerConnection.Instance.Send(BackendCalls.UnlinkDevice, new(), outcome =>
-            {
-                if (outcome.Succeeded)
+            ServerConnection.Instance.Send(
+                BackendCalls.UnlinkDevice,
+                new(),
+                outcome =>
                 {
-                    player.userInfo.Account.DeviceLinked = false;
-                    onComplete();
-                    return;
+                    if (outcome.Succeeded)
+                    {
+                        player.userInfo.Account.DeviceLinked = false;
+                        onComplete();
+                        return;
+                    }
+                    CustomDebug.LogError($"The device could not be unlinked: {outcome.Error}");
+                    ErrorPopupWindowController.ShowBackendError(outcome.Error, () => player.UnlinkDevice(onComplete));
                 }
-                CustomDebug.LogError($"The device could not be unlinked: {outcome.Error}");
-                ErrorPopupWindowController.ShowBackendError(outcome.Error, () => player.UnlinkDevice(onComplete));
-            });
+            );
         }
     }
 }

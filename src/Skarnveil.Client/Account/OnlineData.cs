@@ -17,7 +17,8 @@ public static class OnlineData
         public T? GetOnlineData<T>(PlayerDataKey key, bool checkPublicData = false) =>
             JsonWrapper.DeserializeObject<T>(player.GetOnlineData(key, checkPublicData));
 
-        public T? GetTitleData<T>(TitleDataKey key) => JsonWrapper.DeserializeObject<T>(player.userInfo.TitleData.GetValueOrDefault(key.ToString()));
+        public T? GetTitleData<T>(TitleDataKey key) =>
+            JsonWrapper.DeserializeObject<T>(player.userInfo.TitleData.GetValueOrDefault(key.ToString()));
 
         public int GetOnlineStat(OnlineStat stat) => player.userInfo.Statistics.GetValueOrDefault(stat.ToString());
     }

@@ -77,7 +77,8 @@ public sealed class PlayerDataManager : Component
     public string GameVersionWithBuildNumber => $"{GameVersion} ({build.buildNumber})";
 
     /// <summary>What the client calls itself towards the server and its peers.</summary>
-    public string gameVersionWithEnviromentAndBundles => $"{AnnouncedVersion ?? GameVersionWithBuildNumber} LIVE - {build.VersionNumber}";
+    public string gameVersionWithEnviromentAndBundles =>
+        $"{AnnouncedVersion ?? GameVersionWithBuildNumber} LIVE - {build.VersionNumber}";
 
     /// <summary>-1 before the configuration has arrived.</summary>
     public int CurrentLevel => ConfigManager.GetConfig<CardTierConfig>()?.GetLevelForXP(CurrentXp) ?? -1;
@@ -89,5 +90,7 @@ public sealed class PlayerDataManager : Component
     internal UploadQueue Uploads { get; } = new();
 
     private string? AnnouncedVersion =>
-        serverVersion.useNewMultiplayerVersion ? serverVersion.multiplayerVersions.Find(entry => entry.ClientVersion == GameVersion)?.MultiplayerValue : null;
+        serverVersion.useNewMultiplayerVersion
+            ? serverVersion.multiplayerVersions.Find(entry => entry.ClientVersion == GameVersion)?.MultiplayerValue
+            : null;
 }

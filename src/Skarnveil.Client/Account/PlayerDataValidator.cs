@@ -3,10 +3,14 @@ using Skarnveil.Engine.Scene.Startup;
 namespace Skarnveil.Client.Account;
 
 /// <summary>Holds a scene's start-up back until the player has signed in and, if asked, a match has been set up.</summary>
-public sealed class PlayerDataValidator(bool waitMatchData = false) : AsyncInitializableBehaviour(InitializationPriority.Data)
+public sealed class PlayerDataValidator(bool waitMatchData = false)
+    : AsyncInitializableBehaviour(InitializationPriority.Data)
 {
     public override IEnumerable<Pause> Initialize()
     {
-        yield return Pause.Until(() => Host.Scope.Find<PlayerDataManager>() is { IsLoggedIn: true } player && (!waitMatchData || player.matchData is not null));
+        yield return Pause.Until(() =>
+            Host.Scope.Find<PlayerDataManager>() is { IsLoggedIn: true } player
+            && (!waitMatchData || player.matchData is not null)
+        );
     }
 }

@@ -13,16 +13,28 @@ public static class RecordUploads
 
     extension(PlayerDataManager player)
     {
-        public void UpdateOnlineUserData(Dictionary<string, string> values, List<string>? keysToRemove = null, Action? onSuccess = null, Action? onFail = null) =>
-            player.Uploads.Add(BackendCalls.WriteUserData, new() { Data = values, KeysToRemove = keysToRemove ?? [] }, onSuccess, onFail);
+        public void UpdateOnlineUserData(
+            Dictionary<string, string> values,
+            List<string>? keysToRemove = null,
+            Action? onSuccess = null,
+            Action? onFail = null
+        ) =>
+            player.Uploads.Add(
+                BackendCalls.WriteUserData,
+                new() { Data = values, KeysToRemove = keysToRemove ?? [] },
+                onSuccess,
+                onFail
+            );
 
-        public void UpdateOnlinePublisherUserData(Dictionary<string, string> values) => player.Uploads.Add(BackendCalls.WritePublisherData, new() { Data = values });
+        public void UpdateOnlinePublisherUserData(Dictionary<string, string> values) =>
+            player.Uploads.Add(BackendCalls.WritePublisherData, new() { Data = values });
 
         public void UploadOnlineTipsStatus() => player.Upload(PlayerDataKey.TipsData, player.tipsData);
 
         public void UploadOnlineFriendsData() => player.Upload(PlayerDataKey.FriendsData, player.friendsData);
 
-        public void UploadOnlineDemoData(Action? onSuccess = null, Action? onFail = null) => player.Upload(PlayerDataKey.DemoData, player.demoData, onSuccess, onFail);
+        public void UploadOnlineDemoData(Action? onSuccess = null, Action? onFail = null) =>
+            player.Upload(PlayerDataKey.DemoData, player.demoData, onSuccess, onFail);
 
         public void SetCosmeticTitle(CosmeticItemTitle title)
         {
@@ -46,11 +58,16 @@ public static class RecordUploads
                 onError(nameof(CustomError.TooManyFriends));
                 return;
             }
-            BackendWrapper.GenericServerScriptHandler<List<Friend>>(CloudHandle.AddFriend, new PlayerRequest { playerId = id }, friends =>
-            {
-                player.friendsData.SetFriendList(friends);
-                onComplete(friends);
-            }, onError);
+            BackendWrapper.GenericServerScriptHandler<List<Friend>>(
+                CloudHandle.AddFriend,
+                new PlayerRequest { playerId = id },
+                friends =>
+                {
+                    player.friendsData.SetFriendList(friends);
+                    onComplete(friends);
+                },
+                onError
+            );
         }
 
         public void DeleteFriendFromList(Friend friendToDelete)
@@ -60,6 +77,11 @@ public static class RecordUploads
         }
 
         private void Upload(PlayerDataKey key, object record, Action? onSuccess = null, Action? onFail = null) =>
-            player.UpdateOnlineUserData(new() { [key.ToString()] = JsonWrapper.SerializeObject(record) }, null, onSuccess, onFail);
+            player.UpdateOnlineUserData(
+                new() { [key.ToString()] = JsonWrapper.SerializeObject(record) },
+                null,
+                onSuccess,
+                onFail
+            );
     }
 }

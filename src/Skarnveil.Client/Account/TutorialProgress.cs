@@ -11,6 +11,9 @@ public static class TutorialProgress
     {
         /// <summary>Moves the tutorials that only the demo data records into the tutorial event.</summary>
         public Task SetTutorialState() =>
-            BackendWrapper.GenericServerScriptHandlerAsync<ResultObject>(CloudHandle.SetTutorialState, new EventRequest { eventId = TutorialEventData.Id });
+            BackendWrapper.GenericServerScriptHandlerAsync<ResultObject>(
+                CloudHandle.SetTutorialState,
+                new EventRequest { eventId = TutorialEventData.Id }
+            );
     }
 }

@@ -8,7 +8,12 @@ internal sealed class UploadQueue
 {
     private readonly Queue<Upload> waiting = [];
 
-    public void Add(BackendCall<DataUpdate, Nothing> store, DataUpdate update, Action? onSuccess = null, Action? onFail = null)
+    public void Add(
+        BackendCall<DataUpdate, Nothing> store,
+        DataUpdate update,
+        Action? onSuccess = null,
+        Action? onFail = null
+    )
     {
         if (!ServerConnection.Instance.IsSignedIn)
         {
@@ -23,14 +28,23 @@ internal sealed class UploadQueue
     private void SendFirst()
     {
         var upload = waiting.Peek();
-        ServerConnection.Instance.Send(upload.Store, upload.Update, outcome =>
-        {
-            waiting.Dequeue();
-            if (waiting.Count > 0)
-                SendFirst();
-            (outcome.Succeeded ? upload.OnSuccess : upload.OnFail)?.Invoke();
-        });
+        ServerConnection.Instance.Send(
+            upload.Store,
+            upload.Update,
+            outcome =>
+            {
+                waiting.Dequeue();
+                if (waiting.Count > 0)
+                    SendFirst();
+                (outcome.Succeeded ? upload.OnSuccess : upload.OnFail)?.Invoke();
+            }
+        );
     }
 
-    private sealed record Upload(BackendCall<DataUpdate, Nothing> Store, DataUpdate Update, Action? OnSuccess, Action? OnFail);
+    private sealed record Upload(
+        BackendCall<DataUpdate, Nothing> Store,
+        DataUpdate Update,
+        Action? OnSuccess,
+        Action? OnFail
+    );
 }

@@ -30,7 +30,10 @@ public sealed class Templates
     private static readonly FrozenDictionary<string, Type> Marked = typeof(Templates)
         .Assembly.GetExportedTypes()
         .Where(type => type.IsAssignableTo(typeof(Node)))
-        .SelectMany(type => type.GetCustomAttributes<TemplateAttribute>(), (type, mark) => KeyValuePair.Create(mark.Id, type))
+        .SelectMany(
+            type => type.GetCustomAttributes<TemplateAttribute>(),
+            (type, mark) => KeyValuePair.Create(mark.Id, type)
+        )
         .ToDictionary()
         .ToFrozenDictionary();
 

@@ -28,7 +28,14 @@ internal sealed record Surface(RenderTexture2D Buffer, Vector2 Size)
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         var whole = new Rectangle(Vector2.Zero, source.Size);
-        Raylib.DrawTexturePro(source.Buffer.Texture, whole, new Rectangle(-share, 2 * share), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(
+            source.Buffer.Texture,
+            whole,
+            new Rectangle(-share, 2 * share),
+            Vector2.Zero,
+            0,
+            Color.White
+        );
         Rlgl.DrawRenderBatchActive();
     }
 }

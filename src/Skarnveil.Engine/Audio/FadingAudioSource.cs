@@ -17,14 +17,27 @@ public sealed class FadingAudioSource : Component
         WhenDestroyed(() => Host.Audio.RemoveSource(audioSource));
     }
 
-    private enum FadeState { None, FadingOut, FadingIn }
+    private enum FadeState
+    {
+        None,
+        FadingOut,
+        FadingIn,
+    }
 
     /// <summary>In volume a second.</summary>
     public float FadeSpeed { get; set; } = 1.5f;
 
-    public AudioClip? Clip { get => audioSource.Clip; set => audioSource.Clip = value; }
+    public AudioClip? Clip
+    {
+        get => audioSource.Clip;
+        set => audioSource.Clip = value;
+    }
 
-    public float Volume { get => audioSource.Volume; set => audioSource.Volume = value; }
+    public float Volume
+    {
+        get => audioSource.Volume;
+        set => audioSource.Volume = value;
+    }
 
     public bool IsPlaying => audioSource.IsPlaying;
 

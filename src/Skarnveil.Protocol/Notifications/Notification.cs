@@ -36,13 +36,15 @@ public sealed record MissionsBadge : RewardsBadge;
 /// <summary>A campaign with a node that can be claimed.</summary>
 public sealed record CampaignBadge(CardArmy army) : RewardsBadge
 {
-    public CampaignBadge() : this(CardArmy.Neutral) { }
+    public CampaignBadge()
+        : this(CardArmy.Neutral) { }
 }
 
 /// <summary>A forge's reward.</summary>
 public sealed record ForgeBadge(CardArmy army) : RewardsBadge
 {
-    public ForgeBadge() : this(CardArmy.Neutral) { }
+    public ForgeBadge()
+        : this(CardArmy.Neutral) { }
 }
 
 /// <summary>Something in the shop.</summary>

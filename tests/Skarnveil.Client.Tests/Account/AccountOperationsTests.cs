@@ -14,7 +14,8 @@ namespace Skarnveil.Client.Tests.Account;
 
 public sealed class AccountOperationsTests : IDisposable
 {
-    private const string Email = "ash@example.org", Password = "correct horse";
+    private const string Email = "ash@example.org",
+        Password = "correct horse";
 
     private readonly SignedInClient game = new();
 
@@ -37,10 +38,19 @@ public sealed class AccountOperationsTests : IDisposable
 
         game.Restart();
 
-        Assert.Equal((0.25f, 1), (ClientSettings.Current.MusicVolume, game.Server.CountOf(BackendCalls.SignInWithEmail.Name)));
-        Assert.All([Password, game.Player.Secrets.DeviceId], secret => Assert.DoesNotContain(secret, File.ReadAllText(SaveFile)));
+        Assert.Equal(
+            (0.25f, 1),
+            (ClientSettings.Current.MusicVolume, game.Server.CountOf(BackendCalls.SignInWithEmail.Name))
+        );
+        Assert.All(
+            [Password, game.Player.Secrets.DeviceId],
+            secret => Assert.DoesNotContain(secret, File.ReadAllText(SaveFile))
+        );
         if (!OperatingSystem.IsWindows())
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(game.Device.Data.Path, "device.secret")));
+            Assert.Equal(
+                UnixFileMode.UserRead | UnixFileMode.UserWrite,
+                File.GetUnixFileMode(Path.Combine(game.Device.Data.Path, "device.secret"))
+            );
     }
 
     [Fact]

@@ -29,7 +29,10 @@ public sealed class ScriptCallTests : IDisposable
         Assert.Equal(1, game.Server.CountOf(Script));
         game.Client.Run(10);
 
-        var ids = game.Server.Calls.Where(call => call.Name == $"{Script}").Select(call => (string?)call.Request["Argument"]!["SessionId"]).ToList();
+        var ids = game
+            .Server.Calls.Where(call => call.Name == $"{Script}")
+            .Select(call => (string?)call.Request["Argument"]!["SessionId"])
+            .ToList();
         Assert.Equal([ids[0], ids[0]], ids);
         Assert.Empty(outcomes);
         game.Client.Click(Ok);
@@ -56,7 +59,10 @@ public sealed class ScriptCallTests : IDisposable
     [InlineData("""{"Data":{"Result":{"Error":" "}}}""", "done")]
     [InlineData("""{"Data":{"Result":{"Success":false}}}""", """{"Success":false}""")]
     [InlineData("""{"Data":{"Error":{"Name":"Unheard","Message":"It broke"}}}""", "It broke")]
-    [InlineData("""{"Data":{"Error":{"Name":"ScriptCallFailed","Message":"m"},"Logs":[{"Level":"Error","Data":{"apiError":{"errorCode":2004}}}]}}""", "NotAllowed")]
+    [InlineData(
+        """{"Data":{"Error":{"Name":"ScriptCallFailed","Message":"m"},"Logs":[{"Level":"Error","Data":{"apiError":{"errorCode":2004}}}]}}""",
+        "NotAllowed"
+    )]
     [InlineData("""{"Error":{"Code":1094}}""", "")]
     [InlineData("""{"Error":{"Code":1133}}""", null)]
     [InlineData("""{"Data":{"Result":[1]}}""", null)]
@@ -121,5 +127,10 @@ public sealed class ScriptCallTests : IDisposable
     }
 
     private void Call(CloudHandle script) =>
-        BackendWrapper.GenericServerScriptHandler<ResultObject>(script, new JObject(), _ => outcomes.Add("done"), outcomes.Add);
+        BackendWrapper.GenericServerScriptHandler<ResultObject>(
+            script,
+            new JObject(),
+            _ => outcomes.Add("done"),
+            outcomes.Add
+        );
 }

@@ -24,7 +24,8 @@ namespace Skarnveil.Client.Tests.Account;
 public sealed class SignInTests : IDisposable
 {
     private const string Retry = "MainMenu/General/Retry";
-    private const string Email = "ash@example.org", Password = "correct horse";
+    private const string Email = "ash@example.org",
+        Password = "correct horse";
 
     private readonly SignedInClient game = new(signIn: false);
 
@@ -36,17 +37,31 @@ public sealed class SignInTests : IDisposable
         game.Restart();
         var id = game.Player.backendId;
         var warlord = game.Client.Host.Scope.Get<GameContent>().AllCards.First(card => card.IsHeroEquivalent());
-        BackendWrapper.GenericServerScriptHandler(CloudHandle.onPracticeMatchFinished,
-            new PracticeMatchReport { eventId = PracticeEventData.ClassicId, matchId = "m", hasWon = 1, playerHeroId = warlord.uniqueId });
+        BackendWrapper.GenericServerScriptHandler(
+            CloudHandle.onPracticeMatchFinished,
+            new PracticeMatchReport
+            {
+                eventId = PracticeEventData.ClassicId,
+                matchId = "m",
+                hasWon = 1,
+                playerHeroId = warlord.uniqueId,
+            }
+        );
         SegmentationController.Instance.AddTag(PlayerTag.CompletedDailyLogin);
         game.Device.Time.Advance(TimeSpan.FromDays(3));
 
         game.Restart();
 
         var segments = SegmentationController.Instance;
-        Assert.Equal((id, SignedInClient.PlayerName, TolvaneSceneManager.MainMenuScene), (game.Player.backendId, game.Player.playerName, game.Client.Host.Scenes.Current?.Name));
+        Assert.Equal(
+            (id, SignedInClient.PlayerName, TolvaneSceneManager.MainMenuScene),
+            (game.Player.backendId, game.Player.playerName, game.Client.Host.Scenes.Current?.Name)
+        );
         Assert.True(game.Player.CurrentXp > 0 && segments.CheckTag(PlayerTag.CompletedDailyLogin));
-        Assert.Equal(("1", "3"), (segments.GetRawAttribute(PlayerTag.MatchesWon), segments.GetRawAttribute(PlayerTag.PlayerAgeInDays)));
+        Assert.Equal(
+            ("1", "3"),
+            (segments.GetRawAttribute(PlayerTag.MatchesWon), segments.GetRawAttribute(PlayerTag.PlayerAgeInDays))
+        );
         Assert.Equal(warlord.cardName, Localisation.Current.Get(warlord.NameTerm));
     }
 
@@ -94,7 +109,10 @@ public sealed class SignInTests : IDisposable
     [InlineData("""{"ReadOnlyData":{"ProfileVersion":"10.0.0 (4)"}}""", "CustomErrors/NewerAccountVersion")]
     public void A_client_that_is_too_old_stops_before_it_touches_the_account(string userInfo, string term)
     {
-        game.Server.AnswerNext(BackendCalls.SignInWithDevice.Name, CallAnswer.Success($$"""{"UserInfo":{{userInfo}}}"""));
+        game.Server.AnswerNext(
+            BackendCalls.SignInWithDevice.Name,
+            CallAnswer.Success($$"""{"UserInfo":{{userInfo}}}""")
+        );
 
         game.Launch();
         game.Client.Run(3);
@@ -108,7 +126,11 @@ public sealed class SignInTests : IDisposable
     {
         var elsewhere = new ServerCaller(game.Server);
         Assert.True(elsewhere.SignIn().IsCompletedSuccessfully);
-        Assert.True(elsewhere.Call(BackendCalls.RegisterEmail, new EmailCredentials { Email = Email, Password = Password }).IsCompletedSuccessfully);
+        Assert.True(
+            elsewhere
+                .Call(BackendCalls.RegisterEmail, new EmailCredentials { Email = Email, Password = Password })
+                .IsCompletedSuccessfully
+        );
         game.Restart();
         var own = game.Player.backendId;
 
@@ -146,7 +168,10 @@ public sealed class SignInTests : IDisposable
         game.RunPastSignIn();
         game.Restart();
 
-        Assert.Equal((SignedInClient.PlayerName, 1), (game.Player.playerName, game.Server.CountOf(BackendCalls.SignInWithEmail.Name)));
+        Assert.Equal(
+            (SignedInClient.PlayerName, 1),
+            (game.Player.playerName, game.Server.CountOf(BackendCalls.SignInWithEmail.Name))
+        );
     }
 
     [Fact]
@@ -154,10 +179,15 @@ public sealed class SignInTests : IDisposable
     {
         var source = new FailingUntilCleared();
         game.Launch(source);
-        foreach (var button in new[] { "MainMenu/General/OK", "MainMenu/General/OK", "MainMenu/AssetBundles/ClearCache" })
+        foreach (
+            var button in new[] { "MainMenu/General/OK", "MainMenu/General/OK", "MainMenu/AssetBundles/ClearCache" }
+        )
         {
             game.Client.Run(1.5);
-            Assert.Equal(button.EndsWith("Cache"), game.Client.Shows(Localisation.Current.Get("MainMenu/AssetBundles/ClearCache")));
+            Assert.Equal(
+                button.EndsWith("Cache"),
+                game.Client.Shows(Localisation.Current.Get("MainMenu/AssetBundles/ClearCache"))
+            );
             game.Client.Click(button);
         }
 

@@ -14,7 +14,10 @@ internal sealed class AccountPages : IGalleryPages
     public IEnumerable<GalleryPage> Pages =>
         [
             new("sign-in", client => Interrupt(client, CloudHandle.onUserConnected, BackendErrorCode.DatabaseBusy)),
-            new("sign-in-failed", client => Interrupt(client, BackendCalls.SignInWithDevice.Name, BackendErrorCode.ConnectionError)),
+            new(
+                "sign-in-failed",
+                client => Interrupt(client, BackendCalls.SignInWithDevice.Name, BackendErrorCode.ConnectionError)
+            ),
             new("choose-name", client => Open<ChooseNamePopup>(client, "Kel Doran")),
             new("sign-in-by-email", client => Open<BasicLoginWithEmailWindow>(client, "kel@example.org")),
         ];

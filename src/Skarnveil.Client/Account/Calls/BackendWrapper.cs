@@ -12,14 +12,28 @@ public static class BackendWrapper
 {
     public static void SetSurpressDefaultError(bool value) => ServerScriptHandler.Instance.SurpressDefaultError = value;
 
-    public static void GenericServerScriptHandler(CloudHandle handle, object? payload = null, Action? onComplete = null, Action<string>? onError = null) =>
-        GenericServerScriptHandler<JToken>(handle, payload, _ => onComplete?.Invoke(), onError);
+    public static void GenericServerScriptHandler(
+        CloudHandle handle,
+        object? payload = null,
+        Action? onComplete = null,
+        Action<string>? onError = null
+    ) => GenericServerScriptHandler<JToken>(handle, payload, _ => onComplete?.Invoke(), onError);
 
-    public static void GenericServerScriptHandler<T>(CloudHandle handle, object? payload, Action<T>? onComplete, Action<string>? onError = null)
+    public static void GenericServerScriptHandler<T>(
+        CloudHandle handle,
+        object? payload,
+        Action<T>? onComplete,
+        Action<string>? onError = null
+    )
         where T : class => GenericServerScriptHandler(handle.ToString(), payload, onComplete, onError);
 
     /// <summary>A script that answers nothing gives <paramref name="onComplete"/> nothing; none of ours does.</summary>
-    public static void GenericServerScriptHandler<T>(string functionName, object? payload, Action<T>? onComplete, Action<string>? onError = null)
+    public static void GenericServerScriptHandler<T>(
+        string functionName,
+        object? payload,
+        Action<T>? onComplete,
+        Action<string>? onError = null
+    )
         where T : class => Call(functionName, payload, onComplete, onError, onDropped: null);
 
     /// <summary>Completes with nothing after any failure.</summary>
@@ -27,7 +41,13 @@ public static class BackendWrapper
         where T : class
     {
         var result = new TaskCompletionSource<T?>();
-        Call<T>(handle.ToString(), payload, value => result.TrySetResult(value), _ => result.TrySetResult(null), () => result.TrySetResult(null));
+        Call<T>(
+            handle.ToString(),
+            payload,
+            value => result.TrySetResult(value),
+            _ => result.TrySetResult(null),
+            () => result.TrySetResult(null)
+        );
         return result.Task;
     }
 
@@ -36,20 +56,37 @@ public static class BackendWrapper
 
     /// <summary>The error is the name of a <see cref="BackendErrorCode"/>.</summary>
     public static void GetPlayerIdByName(string playerName, Action<string> onComplete, Action<string> onError) =>
-        ServerConnection.Instance.Send(BackendCalls.FindPlayer, new() { DisplayName = playerName }, outcome =>
-        {
-            if (outcome.Succeeded)
-                onComplete(outcome.Result.PlayerId);
-            else
-                onError(outcome.Error.Code.ToString());
-        });
+        ServerConnection.Instance.Send(
+            BackendCalls.FindPlayer,
+            new() { DisplayName = playerName },
+            outcome =>
+            {
+                if (outcome.Succeeded)
+                    onComplete(outcome.Result.PlayerId);
+                else
+                    onError(outcome.Error.Code.ToString());
+            }
+        );
 
     // TODO: containers, store items, purchases, starter decks of campaigns and title news.
-    private static void Call<T>(string functionName, object? payload, Action<T>? onComplete, Action<string>? onError, Action? onDropped)
+    private static void Call<T>(
+        string functionName,
+        object? payload,
+        Action<T>? onComplete,
+        Action<string>? onError,
+        Action? onDropped
+    )
         where T : class
     {
         var scripts = ServerScriptHandler.Instance;
-        scripts.ExecuteCustomServerScript(functionName, payload ?? new Nothing(), Read, onError, scripts.SurpressDefaultError, onDropped);
+        scripts.ExecuteCustomServerScript(
+            functionName,
+            payload ?? new Nothing(),
+            Read,
+            onError,
+            scripts.SurpressDefaultError,
+            onDropped
+        );
 
         void Read(ScriptAnswer? answer)
         {
@@ -58,7 +95,9 @@ public static class BackendWrapper
             else if (answer.Result is JObject fields && fields["Success"] is JValue { Value: false })
                 onError?.Invoke(fields.ToString(Formatting.None));
             else
-                onComplete?.Invoke(answer.Result as T ?? JsonWrapper.DeserializeObject<T>(answer.Result ?? JValue.CreateNull())!);
+                onComplete?.Invoke(
+                    answer.Result as T ?? JsonWrapper.DeserializeObject<T>(answer.Result ?? JValue.CreateNull())!
+                );
         }
     }
 }

@@ -28,10 +28,14 @@ public static class EventStream
     {
         if (FeatureConfig.IsDisabledEventStream(isErrorEventStream: true))
             return;
-        ServerConnection.Instance.Send(BackendCalls.RecordPlayerEvent, new() { Name = name, Body = JObject.Parse(JsonWrapper.SerializeObject(body)) }, outcome =>
-        {
-            if (!outcome.Succeeded)
-                CustomDebug.LogError($"The event {name} was not written: {outcome.Error}");
-        });
+        ServerConnection.Instance.Send(
+            BackendCalls.RecordPlayerEvent,
+            new() { Name = name, Body = JObject.Parse(JsonWrapper.SerializeObject(body)) },
+            outcome =>
+            {
+                if (!outcome.Succeeded)
+                    CustomDebug.LogError($"The event {name} was not written: {outcome.Error}");
+            }
+        );
     }
 }

@@ -18,17 +18,23 @@ internal static class ScriptAnswers
             var inner = answer.Logs.FindLast(line => line is { Level: ErrorLevel, Data: JObject }) is { Data: { } data }
                 ? JsonWrapper.DeserializeObject<ServerScriptErrorData>(data)?.apiError
                 : null;
-            var code = Enum.TryParse<BackendErrorCode>(answer.Error?.Name, out var named) ? named : BackendErrorCode.Success;
+            var code = Enum.TryParse<BackendErrorCode>(answer.Error?.Name, out var named)
+                ? named
+                : BackendErrorCode.Success;
             var endsInError = string.IsNullOrEmpty(answer.Error?.Message) && answer.Logs is [.., { Level: ErrorLevel }];
             if (inner is not null && (endsInError || code == BackendErrorCode.ScriptCallFailed))
                 code = inner.errorCode;
-            return code == BackendErrorCode.Success ? null : new(code, inner?.errorMessage ?? answer.Error?.Message ?? "", inner?.retryAfterSeconds);
+            return code == BackendErrorCode.Success
+                ? null
+                : new(code, inner?.errorMessage ?? answer.Error?.Message ?? "", inner?.retryAfterSeconds);
         }
 
         /// <summary>The "Error" of the result or, of a list, that of the last element that has one.</summary>
         public string? FindCustomError()
         {
-            var holder = answer.Result as JObject ?? (answer.Result as JArray)?.OfType<JObject>().LastOrDefault(entry => entry.ContainsKey("Error"));
+            var holder =
+                answer.Result as JObject
+                ?? (answer.Result as JArray)?.OfType<JObject>().LastOrDefault(entry => entry.ContainsKey("Error"));
             return holder?["Error"]?.ToString() is { } code && !string.IsNullOrWhiteSpace(code) ? code : null;
         }
 

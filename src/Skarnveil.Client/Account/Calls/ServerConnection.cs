@@ -23,10 +23,17 @@ public sealed class ServerConnection : Component
     public void ForgetSession() => session.ForgetSession();
 
     /// <summary>A direct call: no retry and no popup.</summary>
-    public void Send<TRequest, TResult>(BackendCall<TRequest, TResult> call, TRequest request, Action<CallOutcome<TResult>>? onOutcome = null)
+    public void Send<TRequest, TResult>(
+        BackendCall<TRequest, TResult> call,
+        TRequest request,
+        Action<CallOutcome<TResult>>? onOutcome = null
+    )
         where TResult : class => StartRoutine(Deliver(session.Send(call, request), onOutcome));
 
-    public Task<CallOutcome<TResult>> SendAsync<TRequest, TResult>(BackendCall<TRequest, TResult> call, TRequest request)
+    public Task<CallOutcome<TResult>> SendAsync<TRequest, TResult>(
+        BackendCall<TRequest, TResult> call,
+        TRequest request
+    )
         where TResult : class
     {
         var outcome = new TaskCompletionSource<CallOutcome<TResult>>();
@@ -35,7 +42,11 @@ public sealed class ServerConnection : Component
     }
 
     /// <summary>A call outside the session. Should it sign in, this session's calls still go to this session's account.</summary>
-    public void SendApart<TRequest, TResult>(BackendCall<TRequest, TResult> call, TRequest request, Action<CallOutcome<TResult>> onOutcome)
+    public void SendApart<TRequest, TResult>(
+        BackendCall<TRequest, TResult> call,
+        TRequest request,
+        Action<CallOutcome<TResult>> onOutcome
+    )
         where TResult : class => StartRoutine(Deliver(NewClient().Send(call, request), onOutcome));
 
     private static IEnumerable<Pause> Deliver<T>(Task<T> answer, Action<T>? onOutcome)

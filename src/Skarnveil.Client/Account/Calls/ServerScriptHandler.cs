@@ -29,26 +29,50 @@ public sealed class ServerScriptHandler : Component
     /// <summary>While this is set, the errors of typed calls go to their callers without a popup.</summary>
     public bool SurpressDefaultError { get; set; }
 
-    public void ExecuteCustomServerScript(CloudHandle handle, object? payload, Action<ScriptAnswer?>? onSuccess = null, Action<string>? onError = null) =>
-        ExecuteCustomServerScript(handle.ToString(), payload, onSuccess, onError);
+    public void ExecuteCustomServerScript(
+        CloudHandle handle,
+        object? payload,
+        Action<ScriptAnswer?>? onSuccess = null,
+        Action<string>? onError = null
+    ) => ExecuteCustomServerScript(handle.ToString(), payload, onSuccess, onError);
 
     /// <param name="onDropped">Runs when the call ends and neither of the other callbacks will.</param>
-    public void ExecuteCustomServerScript(string functionName, object? payload, Action<ScriptAnswer?>? onSuccess = null, Action<string>? onError = null, bool surpressError = false, Action? onDropped = null)
+    public void ExecuteCustomServerScript(
+        string functionName,
+        object? payload,
+        Action<ScriptAnswer?>? onSuccess = null,
+        Action<string>? onError = null,
+        bool surpressError = false,
+        Action? onDropped = null
+    )
     {
         var handle = ScriptPolicies.ParseHandle(functionName);
         var request = CreateRequest(functionName, payload);
         (request.Revision, request.ShowInEventStream) = (ServerVersion, ScriptPolicies.ShowInEventStream(handle));
-        Send(new ScriptCall(request, handle, surpressError || ScriptPolicies.SkipStandardErrorAction(handle), onSuccess, onError, onDropped));
+        Send(
+            new ScriptCall(
+                request,
+                handle,
+                surpressError || ScriptPolicies.SkipStandardErrorAction(handle),
+                onSuccess,
+                onError,
+                onDropped
+            )
+        );
     }
 
     /// <summary>A report: it is not repeated, and a failure is only logged.</summary>
     public void SendReport(string functionName, object? payload) =>
-        ServerConnection.Instance.Send(BackendCalls.RunScript, CreateRequest(functionName, payload), outcome =>
-        {
-            outcome.Result?.DisplayLogs();
-            if ((outcome.Error?.ToString() ?? outcome.Result?.Error?.Message) is { } error)
-                CustomDebug.LogError($"Error on {functionName}: {error}");
-        });
+        ServerConnection.Instance.Send(
+            BackendCalls.RunScript,
+            CreateRequest(functionName, payload),
+            outcome =>
+            {
+                outcome.Result?.DisplayLogs();
+                if ((outcome.Error?.ToString() ?? outcome.Result?.Error?.Message) is { } error)
+                    CustomDebug.LogError($"Error on {functionName}: {error}");
+            }
+        );
 
     private ScriptRequest CreateRequest(string functionName, object? payload) =>
         new()
@@ -59,28 +83,34 @@ public sealed class ServerScriptHandler : Component
             {
                 Version = PlayerDataManager.singletonManager.gameVersionWithEnviromentAndBundles,
                 Override = Override,
-                Data = payload is null ? null : JsonWrapper.DeserializeObject<JObject>(JsonWrapper.SerializeObject(payload)),
+                Data = payload is null
+                    ? null
+                    : JsonWrapper.DeserializeObject<JObject>(JsonWrapper.SerializeObject(payload)),
             },
         };
 
     private void Send(ScriptCall call)
     {
         CustomDebug.Log($"Calling ServerScript Handle {call.Name}");
-        ServerConnection.Instance.Send(BackendCalls.RunScript, call.Request, outcome =>
-        {
-            try
+        ServerConnection.Instance.Send(
+            BackendCalls.RunScript,
+            call.Request,
+            outcome =>
             {
-                if (outcome.Succeeded)
-                    Receive(call, outcome.Result);
-                else
-                    HandleBackendError(call, outcome.Error);
+                try
+                {
+                    if (outcome.Succeeded)
+                        Receive(call, outcome.Result);
+                    else
+                        HandleBackendError(call, outcome.Error);
+                }
+                catch (Exception failure)
+                {
+                    CustomDebug.LogError($"{failure.Message}\n{failure.StackTrace}");
+                    call.OnDropped?.Invoke();
+                }
             }
-            catch (Exception failure)
-            {
-                CustomDebug.LogError($"{failure.Message}\n{failure.StackTrace}");
-                call.OnDropped?.Invoke();
-            }
-        });
+        );
     }
 
     private void Receive(ScriptCall call, ScriptAnswer answer)
@@ -112,11 +142,16 @@ public sealed class ServerScriptHandler : Component
                 break;
             case BackendErrorCode.NotSignedIn:
                 // No call can succeed from here on, so a caller that tries again must not be given the chance.
-                ErrorPopupWindowController.ShowBackendError(error, () => SessionManager.RestartSession(skipIntroVideo: true));
+                ErrorPopupWindowController.ShowBackendError(
+                    error,
+                    () => SessionManager.RestartSession(skipIntroVideo: true)
+                );
                 call.OnDropped?.Invoke();
                 break;
             case var _ when NextWait(call, error) is { } wait:
-                CustomDebug.LogWarning($"[ServerScriptHandler] Retrying {call.Name} due to {error.Code}. Wait Time {wait}");
+                CustomDebug.LogWarning(
+                    $"[ServerScriptHandler] Retrying {call.Name} due to {error.Code}. Wait Time {wait}"
+                );
                 this.Delay(wait, () => Send(call with { WaitTime = wait }));
                 break;
             default:
@@ -129,8 +164,14 @@ public sealed class ServerScriptHandler : Component
     /// <summary>As long and as often as the server asks; when it does not say, once.</summary>
     private static uint? NextWait(ScriptCall call, BackendError error)
     {
-        var isPassing = error.Code is BackendErrorCode.DatabaseUnreachable or BackendErrorCode.DatabaseBusy or BackendErrorCode.ServiceUnavailable
-            or BackendErrorCode.ScriptTimedOut or BackendErrorCode.UpdateRateExceeded or BackendErrorCode.ProfileVersionMismatch;
+        var isPassing =
+            error.Code
+            is BackendErrorCode.DatabaseUnreachable
+                or BackendErrorCode.DatabaseBusy
+                or BackendErrorCode.ServiceUnavailable
+                or BackendErrorCode.ScriptTimedOut
+                or BackendErrorCode.UpdateRateExceeded
+                or BackendErrorCode.ProfileVersionMismatch;
         if (!isPassing || !ScriptPolicies.ShouldRepeatCall(call.Handle))
             return null;
         var own = call.WaitTime == 0 ? FirstWait : call.WaitTime * 2;
@@ -152,15 +193,26 @@ public sealed class ServerScriptHandler : Component
     private void ShowError(string term, Action onDismissed)
     {
         awaitingDismissal.Add(onDismissed);
-        ErrorPopupWindowController.ShowErrorMessage(term, "MainMenu/General/OK", () =>
-        {
-            var due = awaitingDismissal.ToList();
-            awaitingDismissal.Clear();
-            due.ForEach(callback => callback());
-        });
+        ErrorPopupWindowController.ShowErrorMessage(
+            term,
+            "MainMenu/General/OK",
+            () =>
+            {
+                var due = awaitingDismissal.ToList();
+                awaitingDismissal.Clear();
+                due.ForEach(callback => callback());
+            }
+        );
     }
 
-    private sealed record ScriptCall(ScriptRequest Request, CloudHandle Handle, bool IsQuiet, Action<ScriptAnswer?>? OnSuccess, Action<string>? OnError, Action? OnDropped)
+    private sealed record ScriptCall(
+        ScriptRequest Request,
+        CloudHandle Handle,
+        bool IsQuiet,
+        Action<ScriptAnswer?>? OnSuccess,
+        Action<string>? OnError,
+        Action? OnDropped
+    )
     {
         public uint WaitTime { get; init; }
 

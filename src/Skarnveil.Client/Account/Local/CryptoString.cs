@@ -6,7 +6,9 @@ namespace Skarnveil.Client.Account.Local;
 /// <summary>Enciphers the saved password under the installation's secrets, so that a copy of the save alone does not give it away.</summary>
 internal sealed class CryptoString(InstallationSecrets secrets)
 {
-    private const int Iterations = 1000, KeyLength = 32, BlockLength = 16;
+    private const int Iterations = 1000,
+        KeyLength = 32,
+        BlockLength = 16;
 
     public string EncryptRijndael(string text)
     {
@@ -37,7 +39,13 @@ internal sealed class CryptoString(InstallationSecrets secrets)
     private Aes NewCipher()
     {
         var cipher = Aes.Create();
-        cipher.Key = Rfc2898DeriveBytes.Pbkdf2(secrets.PassPhrase, Encoding.ASCII.GetBytes(secrets.DeviceId), Iterations, HashAlgorithmName.SHA256, KeyLength);
+        cipher.Key = Rfc2898DeriveBytes.Pbkdf2(
+            secrets.PassPhrase,
+            Encoding.ASCII.GetBytes(secrets.DeviceId),
+            Iterations,
+            HashAlgorithmName.SHA256,
+            KeyLength
+        );
         return cipher;
     }
 }

@@ -13,7 +13,10 @@ public sealed class InstallationSecrets(DataFolder folder)
     /// <summary>Signs in to the installation's own account, which is why logging out leaves it alone.</summary>
     public string DeviceId => field ??= ReadOrMake("device.secret");
 
-    public string PassPhrase => field ??= Environment.GetEnvironmentVariable(PassPhraseVariable) is { Length: > 0 } given ? given : ReadOrMake("save.secret");
+    public string PassPhrase =>
+        field ??= Environment.GetEnvironmentVariable(PassPhraseVariable) is { Length: > 0 } given
+            ? given
+            : ReadOrMake("save.secret");
 
     private string ReadOrMake(string name)
     {

@@ -18,7 +18,11 @@ public static class LocalSave
 {
     public const string FileName = "PlayerDecks1.dat";
 
-    private static readonly JsonSerializerOptions Format = new() { WriteIndented = true, RespectNullableAnnotations = true };
+    private static readonly JsonSerializerOptions Format = new()
+    {
+        WriteIndented = true,
+        RespectNullableAnnotations = true,
+    };
 
     private static DataFolder Folder => ClientScope.Current.Get<DataFolder>();
 
@@ -26,39 +30,51 @@ public static class LocalSave
     {
         public LoginDetails Login => player.Host.Scope.GetOrCreate<LoginDetails>();
 
-        public InstallationSecrets Secrets => player.Host.Scope.Find<InstallationSecrets>() ?? player.Host.Scope.Set(new InstallationSecrets(Folder));
+        public InstallationSecrets Secrets =>
+            player.Host.Scope.Find<InstallationSecrets>() ?? player.Host.Scope.Set(new InstallationSecrets(Folder));
 
         /// <summary>The next save writes them.</summary>
-        public void SetLoginData(string loginName, string loginPassword) => (player.Login.loginName, player.Login.loginPassword) = (loginName, loginPassword);
+        public void SetLoginData(string loginName, string loginPassword) =>
+            (player.Login.loginName, player.Login.loginPassword) = (loginName, loginPassword);
 
         /// <summary>A save that fails leaves the earlier one as it was. The settings take effect either way.</summary>
         public void SavePlayerData()
         {
-            WithFiles("The local save could not be written", () =>
-            {
-                var record = new LocalPlayerData
+            WithFiles(
+                "The local save could not be written",
+                () =>
                 {
-                    loginName = player.Login.loginName,
-                    loginPassword = new CryptoString(player.Secrets).EncryptRijndael(player.Login.loginPassword),
-                    lastBuildSaved = PlayerDataManager.GameVersion,
-                    settings = ClientSettings.Current,
-                };
-                Folder.WriteText(FileName, JsonSerializer.Serialize(record, Format));
-            });
+                    var record = new LocalPlayerData
+                    {
+                        loginName = player.Login.loginName,
+                        loginPassword = new CryptoString(player.Secrets).EncryptRijndael(player.Login.loginPassword),
+                        lastBuildSaved = PlayerDataManager.GameVersion,
+                        settings = ClientSettings.Current,
+                    };
+                    Folder.WriteText(FileName, JsonSerializer.Serialize(record, Format));
+                }
+            );
             ClientSettings.Current.Apply();
         }
 
         /// <summary>Without a usable file the start values hold. Only a file that opened and proved unreadable is deleted.</summary>
         public void LoadPlayerData() =>
-            WithFiles("The local save could not be opened", () =>
-            {
-                if (Folder.ReadText(FileName) is not { } text || Parse(text) is not { } record)
-                    return;
-                player.Host.Scope.Set(record.settings);
-                player.SetLoginData(record.loginName, new CryptoString(player.Secrets).DecryptRijndael(record.loginPassword));
-            });
+            WithFiles(
+                "The local save could not be opened",
+                () =>
+                {
+                    if (Folder.ReadText(FileName) is not { } text || Parse(text) is not { } record)
+                        return;
+                    player.Host.Scope.Set(record.settings);
+                    player.SetLoginData(
+                        record.loginName,
+                        new CryptoString(player.Secrets).DecryptRijndael(record.loginPassword)
+                    );
+                }
+            );
 
-        public void ClearLocalPlayerData() => WithFiles("The local save could not be deleted", () => File.Delete(Folder.PathOf(FileName)));
+        public void ClearLocalPlayerData() =>
+            WithFiles("The local save could not be deleted", () => File.Delete(Folder.PathOf(FileName)));
     }
 
     private static LocalPlayerData? Parse(string text)

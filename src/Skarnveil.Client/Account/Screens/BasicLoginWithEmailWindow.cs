@@ -15,13 +15,21 @@ public sealed class BasicLoginWithEmailWindow : GameWindow
     public BasicLoginWithEmailWindow()
         : base(WindowType.Popup)
     {
-        passwordInput = TextInput("MainMenu/Login/Password", _ => LoginButtonClick()).With(input => input.IsPassword = true);
+        passwordInput = TextInput("MainMenu/Login/Password", _ => LoginButtonClick())
+            .With(input => input.IsPassword = true);
         emailInput = TextInput("MainMenu/Login/Email", _ => passwordInput.Focus());
         loginButton = PrimaryButton("MainMenu/Login/SignInButton", LoginButtonClick);
         emailInput.TextChanged += _ => CheckLoginButtonState();
         passwordInput.TextChanged += _ => CheckLoginButtonState();
-        Body = new WindowFrame(Heading("MainMenu/Login/Title"), Close, Label("MainMenu/Login/Explanation"), emailInput, passwordInput, errorMessage,
-            Row(Button("MainMenu/Login/ForgotPassword", ForgotPasswordClick), Spacer(), loginButton)).Wide(780);
+        Body = new WindowFrame(
+            Heading("MainMenu/Login/Title"),
+            Close,
+            Label("MainMenu/Login/Explanation"),
+            emailInput,
+            passwordInput,
+            errorMessage,
+            Row(Button("MainMenu/Login/ForgotPassword", ForgotPasswordClick), Spacer(), loginButton)
+        ).Wide(780);
         MakeDismissible();
     }
 
@@ -33,7 +41,9 @@ public sealed class BasicLoginWithEmailWindow : GameWindow
     }
 
     private void CheckLoginButtonState() =>
-        loginButton.Interactable = emailInput.Text.Length >= ShortestEmail && passwordInput.Text.Length >= LoginWithEmailHelper.ShortestPassword;
+        loginButton.Interactable =
+            emailInput.Text.Length >= ShortestEmail
+            && passwordInput.Text.Length >= LoginWithEmailHelper.ShortestPassword;
 
     private void LoginButtonClick()
     {
@@ -42,12 +52,16 @@ public sealed class BasicLoginWithEmailWindow : GameWindow
         EventSystemController.Toggle(false, this);
         loginButton.Interactable = false;
         errorMessage.Coloured(Theme.Ink).Text = Localisation.Current.Get("MainMenu/Login/TryingToLogin");
-        LoginWithEmailHelper.Login(emailInput.Text, passwordInput.Text, error =>
-        {
-            EventSystemController.Toggle(true, this);
-            CheckLoginButtonState();
-            ShowError(error);
-        });
+        LoginWithEmailHelper.Login(
+            emailInput.Text,
+            passwordInput.Text,
+            error =>
+            {
+                EventSystemController.Toggle(true, this);
+                CheckLoginButtonState();
+                ShowError(error);
+            }
+        );
     }
 
     private void ForgotPasswordClick()

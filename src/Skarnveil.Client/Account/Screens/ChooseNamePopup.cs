@@ -15,10 +15,18 @@ public sealed class ChooseNamePopup : GameWindow
     public ChooseNamePopup()
         : base(WindowType.Popup)
     {
-        nameInput = TextInput("MainMenu/Register/NamePlaceholder", _ => ClickChooseName()).With(input => input.CharacterLimit = LongestName);
+        nameInput = TextInput("MainMenu/Register/NamePlaceholder", _ => ClickChooseName())
+            .With(input => input.CharacterLimit = LongestName);
         nameInput.TextChanged += _ => ValidateInput();
         okButton = PrimaryButton("MainMenu/Register/Confirm", ClickChooseName);
-        Body = new WindowFrame(Heading("MainMenu/Register/Title"), close: null, Label("MainMenu/Register/Explanation"), Row(nameInput.Flexible(), okButton), Divider(), SignInOffer()).Wide(820);
+        Body = new WindowFrame(
+            Heading("MainMenu/Register/Title"),
+            close: null,
+            Label("MainMenu/Register/Explanation"),
+            Row(nameInput.Flexible(), okButton),
+            Divider(),
+            SignInOffer()
+        ).Wide(820);
     }
 
     private string ChosenName => string.Join(' ', nameInput.Text.Split(' ', StringSplitOptions.RemoveEmptyEntries));
@@ -41,7 +49,13 @@ public sealed class ChooseNamePopup : GameWindow
     private static Box SignInOffer() =>
         PlayerDataManager.singletonManager.backendEmail is { Length: > 0 } email
             ? PlayerText(Localisation.Current.Format("MainMenu/Login/YouAreLogged", email), Theme.SmallText)
-            : Row(Label("MainMenu/Login/Invitation").Styled(Theme.SmallText).Flexible(), Button("MainMenu/Login/SignInButton", () => WindowsManager.Instance.OpenWindow<BasicLoginWithEmailWindow>()));
+            : Row(
+                Label("MainMenu/Login/Invitation").Styled(Theme.SmallText).Flexible(),
+                Button(
+                    "MainMenu/Login/SignInButton",
+                    () => WindowsManager.Instance.OpenWindow<BasicLoginWithEmailWindow>()
+                )
+            );
 
     private static string TermOf(BackendError error) =>
         error.Code switch
@@ -60,16 +74,24 @@ public sealed class ChooseNamePopup : GameWindow
             return;
         isWaiting = true;
         ValidateInput();
-        PlayerDataManager.singletonManager.SetBackendDisplayName(ChosenName, error =>
-        {
-            if (!IsAlive)
-                return;
-            isWaiting = false;
-            ValidateInput();
-            if (error is null)
-                Close();
-            else
-                WindowsManager.Instance.ShowPopUp(TermOf(error), localizeTexts: true, closeOnEsc: true, "MainMenu/General/OK");
-        });
+        PlayerDataManager.singletonManager.SetBackendDisplayName(
+            ChosenName,
+            error =>
+            {
+                if (!IsAlive)
+                    return;
+                isWaiting = false;
+                ValidateInput();
+                if (error is null)
+                    Close();
+                else
+                    WindowsManager.Instance.ShowPopUp(
+                        TermOf(error),
+                        localizeTexts: true,
+                        closeOnEsc: true,
+                        "MainMenu/General/OK"
+                    );
+            }
+        );
     }
 }

@@ -16,14 +16,20 @@ public sealed class LoginScreenManager : Widget
     public LoginScreenManager(LoginManager manager)
     {
         this.Fill();
-        Add(Column(Row(messageText, Spacer(), progressText), bar).Spaced(Theme.SmallGap).Wide(760).At(Anchors.Bottom, 56));
+        Add(
+            Column(Row(messageText, Spacer(), progressText), bar)
+                .Spaced(Theme.SmallGap)
+                .Wide(760)
+                .At(Anchors.Bottom, 56)
+        );
         manager.OnLoginStateChanged += SetProgress;
         manager.OnDownloadProgress += progress => Show("MainMenu/AssetBundles/Downloading", (int)(progress * 100));
         manager.OnLoginError += OnLoginError;
     }
 
     // The game is not installed from a store that could be opened, so the way on is to leave and update it.
-    private void OnLoginError(LoginFailure failure) => ErrorPopupWindowController.ShowErrorMessage($"CustomErrors/{failure}", "MenuLogin/Intro/Quit", Host.Quit);
+    private void OnLoginError(LoginFailure failure) =>
+        ErrorPopupWindowController.ShowErrorMessage($"CustomErrors/{failure}", "MenuLogin/Intro/Quit", Host.Quit);
 
     private void SetProgress(LoginState state)
     {

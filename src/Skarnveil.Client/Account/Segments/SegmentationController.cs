@@ -57,14 +57,17 @@ public sealed class SegmentationController
             Send(CloudHandle.SetPlayerAttribute, key, value);
     }
 
-    public void IncreaseAttribute(PlayerTag key, int value, bool upload = false) => SetAttribute(key, GetAttribute(key) + value, upload);
+    public void IncreaseAttribute(PlayerTag key, int value, bool upload = false) =>
+        SetAttribute(key, GetAttribute(key) + value, upload);
 
     public int GetAttribute(PlayerTag tag) => attributes.GetValueOrDefault(tag);
 
     /// <summary>Empty for an attribute that the player lacks.</summary>
-    public string GetRawAttribute(PlayerTag tag) => attributes.TryGetValue(tag, out var value) ? value.ToString(CultureInfo.InvariantCulture) : "";
+    public string GetRawAttribute(PlayerTag tag) =>
+        attributes.TryGetValue(tag, out var value) ? value.ToString(CultureInfo.InvariantCulture) : "";
 
-    private static int DaysSince(long? time) => (int)((TimeHelper.ServerTime - time) / TimeSpan.MillisecondsPerDay ?? 0);
+    private static int DaysSince(long? time) =>
+        (int)((TimeHelper.ServerTime - time) / TimeSpan.MillisecondsPerDay ?? 0);
 
     private static void Send(CloudHandle script, PlayerTag tag, JToken? value = null) =>
         BackendWrapper.GenericServerScriptHandler(script, new TagRequest { tag = tag.ToString(), value = value });

@@ -17,13 +17,21 @@ public sealed class LoginManager : Component
     /// <summary>The steps of a sign-in, in their order.</summary>
     public enum LoginState
     {
-        notStarted, downloadingPlayerData, processingLogin, checkingVersion, deserializingData, processingPlayerData, finished, serverFailed,
+        notStarted,
+        downloadingPlayerData,
+        processingLogin,
+        checkingVersion,
+        deserializingData,
+        processingPlayerData,
+        finished,
+        serverFailed,
     }
 
     /// <summary>Why a player who has signed in may not go on.</summary>
     public enum LoginFailure
     {
-        UpdateAvailable, NewerAccountVersion,
+        UpdateAvailable,
+        NewerAccountVersion,
     }
 
     public LoginState currentState
@@ -50,14 +58,26 @@ public sealed class LoginManager : Component
     public static void RetryLogin() => SessionManager.RestartSession(skipIntroVideo: true);
 
     private static bool IsAccountError(BackendErrorCode code) =>
-        code is BackendErrorCode.InvalidParams or BackendErrorCode.AccountNotFound or BackendErrorCode.AccountBanned
-            or BackendErrorCode.InvalidUsernameOrPassword or BackendErrorCode.InvalidAccount or BackendErrorCode.InvalidEmailOrPassword
-            or BackendErrorCode.InvalidEmailAddress or BackendErrorCode.AccountDeleted;
+        code
+            is BackendErrorCode.InvalidParams
+                or BackendErrorCode.AccountNotFound
+                or BackendErrorCode.AccountBanned
+                or BackendErrorCode.InvalidUsernameOrPassword
+                or BackendErrorCode.InvalidAccount
+                or BackendErrorCode.InvalidEmailOrPassword
+                or BackendErrorCode.InvalidEmailAddress
+                or BackendErrorCode.AccountDeleted;
 
     private static Task<CallOutcome<LoginResult>> LoginToBackend() =>
         playerData.Login is { HasEmail: true } login
-            ? ServerConnection.Instance.SendAsync(BackendCalls.SignInWithEmail, new() { Email = login.loginName, Password = login.loginPassword })
-            : ServerConnection.Instance.SendAsync(BackendCalls.SignInWithDevice, new() { DeviceId = playerData.Secrets.DeviceId, CreateIfMissing = true });
+            ? ServerConnection.Instance.SendAsync(
+                BackendCalls.SignInWithEmail,
+                new() { Email = login.loginName, Password = login.loginPassword }
+            )
+            : ServerConnection.Instance.SendAsync(
+                BackendCalls.SignInWithDevice,
+                new() { DeviceId = playerData.Secrets.DeviceId, CreateIfMissing = true }
+            );
 
     // Nobody waits for this, so it lets no failure escape.
     private async void TryLoginToBackend()

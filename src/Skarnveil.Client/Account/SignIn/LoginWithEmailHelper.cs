@@ -22,16 +22,20 @@ public static class LoginWithEmailHelper
             onError(Localisation.Current.Get(error.Term));
             return;
         }
-        ServerConnection.Instance.SendApart(BackendCalls.SignInWithEmail, new() { Email = email.Trim(), Password = password }, outcome =>
-        {
-            if (!outcome.Succeeded)
+        ServerConnection.Instance.SendApart(
+            BackendCalls.SignInWithEmail,
+            new() { Email = email.Trim(), Password = password },
+            outcome =>
             {
-                onError(Localisation.Current.Get(outcome.Error.Term));
-                return;
+                if (!outcome.Succeeded)
+                {
+                    onError(Localisation.Current.Get(outcome.Error.Term));
+                    return;
+                }
+                BlackBoard.Current.skipTutorial = outcome.Result.UserInfo.Account.DisplayName is null;
+                LogOutAndSetNewUser(email.Trim(), password);
             }
-            BlackBoard.Current.skipTutorial = outcome.Result.UserInfo.Account.DisplayName is null;
-            LogOutAndSetNewUser(email.Trim(), password);
-        });
+        );
     }
 
     /// <summary>With no address, the next sign-in is to the device's own account.</summary>
@@ -52,7 +56,17 @@ public static class LoginWithEmailHelper
         }
         var windows = WindowsManager.Instance;
         windows.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
-        PlayerDataManager.singletonManager.ResetPassword(email.Trim(), error =>
-            windows.ShowPopUp(error is null or { Code: BackendErrorCode.AccountNotFound } ? "Settings/Account/ResetEmailSent" : error.Term, localizeTexts: true, closeOnEsc: true, "MainMenu/General/OK"));
+        PlayerDataManager.singletonManager.ResetPassword(
+            email.Trim(),
+            error =>
+                windows.ShowPopUp(
+                    error is null or { Code: BackendErrorCode.AccountNotFound }
+                        ? "Settings/Account/ResetEmailSent"
+                        : error.Term,
+                    localizeTexts: true,
+                    closeOnEsc: true,
+                    "MainMenu/General/OK"
+                )
+        );
     }
 }

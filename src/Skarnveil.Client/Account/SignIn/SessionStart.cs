@@ -15,7 +15,11 @@ internal static class SessionStart
     {
         public void FinishLogin(LoginResult login)
         {
-            (player.backendId, player.userInfo, player.newlyCreatedAccount) = (login.PlayerId, login.UserInfo, login.NewlyCreated);
+            (player.backendId, player.userInfo, player.newlyCreatedAccount) = (
+                login.PlayerId,
+                login.UserInfo,
+                login.NewlyCreated
+            );
             SessionManager.Instance.localLoginTime = player.Host.Scope.Get<TimeProvider>().GetUtcNow();
             player.SavePlayerData();
         }
@@ -23,21 +27,35 @@ internal static class SessionStart
         public void SetupOverrides()
         {
             var (scripts, version) = (ServerScriptHandler.Instance, PlayerDataManager.GameVersion);
-            if (player.GetTitleData<OverrideConfig>(TitleDataKey.OverrideConfig) is { } overrides && overrides.TryGetOverride(version, out var label))
+            if (
+                player.GetTitleData<OverrideConfig>(TitleDataKey.OverrideConfig) is { } overrides
+                && overrides.TryGetOverride(version, out var label)
+            )
                 scripts.Override = label;
-            if (player.GetTitleData<ServerScriptRestrictedVersionConfig>(TitleDataKey.ServerScriptRestrictedVersionConfig) is { } pins && pins.TryGetRevision(version, out var revision))
+            if (
+                player.GetTitleData<ServerScriptRestrictedVersionConfig>(
+                    TitleDataKey.ServerScriptRestrictedVersionConfig
+                )
+                    is { } pins
+                && pins.TryGetRevision(version, out var revision)
+            )
                 scripts.ServerVersion = revision;
         }
 
         /// <summary>Should the script fail, the device's clock stands in for the server's and the sign-in goes on.</summary>
         public async Task ProcessNewLogin()
         {
-            if (await BackendWrapper.GenericServerScriptHandlerAsync<OnUserConnectResult>(CloudHandle.onUserConnected) is not { } result)
+            if (
+                await BackendWrapper.GenericServerScriptHandlerAsync<OnUserConnectResult>(CloudHandle.onUserConnected)
+                is not { } result
+            )
                 return;
             player.Host.Scope.Get<ServerClock>().Synchronise(result.ServerTime);
             player.CurrentXp = result.OverrideXp ?? player.CurrentXp;
             if (result.Segmentation is { } segmentation)
-                player.userInfo.ReadOnlyData[nameof(PlayerDataKey.Segmentation)] = segmentation.ToString(Formatting.None);
+                player.userInfo.ReadOnlyData[nameof(PlayerDataKey.Segmentation)] = segmentation.ToString(
+                    Formatting.None
+                );
             // TODO: queue the showing of the granted items for the main menu.
         }
 

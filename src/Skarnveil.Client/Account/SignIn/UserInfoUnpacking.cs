@@ -24,16 +24,27 @@ internal static class UserInfoUnpacking
 
             var liveOpsCall = BackendWrapper.GenericServerScriptHandlerAsync<InitializeLiveopsResult>(
                 CloudHandle.InitializeLiveOps,
-                new InitializeLiveopsRequest { Handlers = [PlayEventData.HandlerKey], Configs = [.. ConfigManager.ConfigKeys] }
+                new InitializeLiveopsRequest
+                {
+                    Handlers = [PlayEventData.HandlerKey],
+                    Configs = [.. ConfigManager.ConfigKeys],
+                }
             );
             var downloadables = player.GetTitleData<DownloadablesConfig>(TitleDataKey.DownloadablesConfig) ?? new();
-            await Task.WhenAll(liveOpsCall, ContentStartup.Instance.Init(downloadables, player.CheckForTutoriaDoneAndDataFix(), downloadProgress), EntityObjectsManager.Instance.Unpack());
+            await Task.WhenAll(
+                liveOpsCall,
+                ContentStartup.Instance.Init(downloadables, player.CheckForTutoriaDoneAndDataFix(), downloadProgress),
+                EntityObjectsManager.Instance.Unpack()
+            );
 
             var liveOps = await liveOpsCall ?? throw new InvalidOperationException("The events could not be loaded.");
             ConfigManager.Unpack(liveOps.TitleData);
             // TODO: unpack the shared event data and the live-ops handlers.
 
-            (player.playerName, player.backendEmail) = (player.userInfo.Account.DisplayName ?? "", player.userInfo.Account.Email ?? "");
+            (player.playerName, player.backendEmail) = (
+                player.userInfo.Account.DisplayName ?? "",
+                player.userInfo.Account.Email ?? ""
+            );
             // TODO: unpack the avatar, and then the inventories.
 
             // TODO: load the alliance, and preload the leaderboards.
@@ -61,7 +72,9 @@ internal static class UserInfoUnpacking
         /// <summary>Whether the first two tutorials are done, as far as can be told before the events are loaded.</summary>
         private bool CheckForTutoriaDoneAndDataFix()
         {
-            var saves = JsonWrapper.DeserializeObject<HandlerSave>(player.userInfo.ReadOnlyData.GetValueOrDefault(PlayEventData.HandlerKey));
+            var saves = JsonWrapper.DeserializeObject<HandlerSave>(
+                player.userInfo.ReadOnlyData.GetValueOrDefault(PlayEventData.HandlerKey)
+            );
             var completed = saves?.events.OfType<TutorialEventSaveGame>().LastOrDefault()?.tutorialsCompleted;
             if (completed is not { Count: > 0 })
             {

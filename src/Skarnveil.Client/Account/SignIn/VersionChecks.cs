@@ -12,7 +12,12 @@ internal static class VersionChecks
         public void UnpackOnlineVersionData()
         {
             player.serverVersion = player.GetTitleData<ServerVersionConfig>(TitleDataKey.ServerVersion) ?? new();
-            player.playerProfileVersion = Version.TryParse(player.GetOnlineData(PlayerDataKey.ProfileVersion).Split(' ')[0], out var version) ? version : new();
+            player.playerProfileVersion = Version.TryParse(
+                player.GetOnlineData(PlayerDataKey.ProfileVersion).Split(' ')[0],
+                out var version
+            )
+                ? version
+                : new();
             player.activateDevTools = player.GetOnlineData<bool>(PlayerDataKey.ActivateDevTools);
             player.Host.Scope.Get<ClientLog>().DeveloperTools = player.activateDevTools;
             if (player.activateDevTools)

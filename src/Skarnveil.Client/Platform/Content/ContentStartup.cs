@@ -23,7 +23,8 @@ public sealed class ContentStartup : Component
 
     public static ContentStartup Instance => ClientScope.Current.Get<ContentStartup>();
 
-    private IReadOnlyList<string> Labels => canDoFullUpdate ? config.AllRemoteLabels : config.remoteLabelsBeforeTutorial;
+    private IReadOnlyList<string> Labels =>
+        canDoFullUpdate ? config.AllRemoteLabels : config.remoteLabelsBeforeTutorial;
 
     /// <param name="canFullUpdate">The first tutorials are done. Until then only what they need is fetched, without asking.</param>
     public async Task Init(DownloadablesConfig downloadables, bool canFullUpdate, Action<float> progress)
@@ -43,15 +44,28 @@ public sealed class ContentStartup : Component
     public async Task<bool> CheckPendingUpdates() => canDoFullUpdate && await MeasureUpdate() > 0;
 
     private Task<long> MeasureUpdate() =>
-        source.CheckForContentUpdate(config.GetBadge(PlayerDataManager.GameVersion, PlayerDataManager.singletonManager.activateDevTools), Labels);
+        source.CheckForContentUpdate(
+            config.GetBadge(PlayerDataManager.GameVersion, PlayerDataManager.singletonManager.activateDevTools),
+            Labels
+        );
 
     private Task WaitForDownloadConsent(float megabytes)
     {
-        if (!canDoFullUpdate || !config.showDownloadContentWarning || megabytes < config.mbLimitForShowingContentWarning)
+        if (
+            !canDoFullUpdate
+            || !config.showDownloadContentWarning
+            || megabytes < config.mbLimitForShowingContentWarning
+        )
             return Task.CompletedTask;
         var texts = Localisation.Current;
         var pressed = new TaskCompletionSource();
-        WindowsManager.Instance.ShowPopUp(texts.Format("MainMenu/AssetBundles/Mandatory", megabytes.ToString("F2", CultureInfo.InvariantCulture)), localizeTexts: false, closeOnEsc: false, texts.Get(Ok), pressed.SetResult);
+        WindowsManager.Instance.ShowPopUp(
+            texts.Format("MainMenu/AssetBundles/Mandatory", megabytes.ToString("F2", CultureInfo.InvariantCulture)),
+            localizeTexts: false,
+            closeOnEsc: false,
+            texts.Get(Ok),
+            pressed.SetResult
+        );
         return pressed.Task;
     }
 
@@ -59,9 +73,15 @@ public sealed class ContentStartup : Component
     private static Task<bool> CheckRetry(bool withCleanUpOption)
     {
         var answer = new TaskCompletionSource<bool>();
-        WindowsManager.Instance.ShowPopUp("MainMenu/AssetBundles/FailedToDownload", localizeTexts: true, closeOnEsc: false,
+        WindowsManager.Instance.ShowPopUp(
+            "MainMenu/AssetBundles/FailedToDownload",
+            localizeTexts: true,
+            closeOnEsc: false,
             new GameWindowButton(Ok, () => answer.SetResult(false)),
-            withCleanUpOption ? new GameWindowButton("MainMenu/AssetBundles/ClearCache", () => answer.SetResult(true)) : null);
+            withCleanUpOption
+                ? new GameWindowButton("MainMenu/AssetBundles/ClearCache", () => answer.SetResult(true))
+                : null
+        );
         return answer.Task;
     }
 

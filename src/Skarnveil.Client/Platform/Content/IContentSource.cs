@@ -7,7 +7,8 @@ namespace Skarnveil.Client.Platform.Content;
 /// <summary>The cards, decks and cosmetics of the game. They never change, so sessions and a server can share them.</summary>
 public sealed record ContentLibraries(GameContent Game, CosmeticCollection Cosmetics)
 {
-    public static ContentLibraries Load(ContentFolder folder) => new(GameContent.Load(folder), CosmeticCollection.Load(folder));
+    public static ContentLibraries Load(ContentFolder folder) =>
+        new(GameContent.Load(folder), CosmeticCollection.Load(folder));
 }
 
 /// <summary>Where the content comes from.</summary>

@@ -23,7 +23,11 @@ public class UiBadgeNotification : Widget
         AddNotificationType(definitions);
     }
 
-    public bool showCounter { get => counterText.Active; set => counterText.Active = value; }
+    public bool showCounter
+    {
+        get => counterText.Active;
+        set => counterText.Active = value;
+    }
 
     public int CurrentCount { get; private set; }
 

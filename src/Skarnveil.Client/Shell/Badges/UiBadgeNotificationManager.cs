@@ -48,12 +48,15 @@ public static class UiBadgeNotificationManager
     /// <summary>A record that two of the definitions match counts twice.</summary>
     public static int GetCount(IEnumerable<BadgeNotificationDefinition> definitions) =>
         definitions.Sum(definition =>
-            Board.Notifications.Where(entry => AreRelated(entry.Key, definition.Type)).Sum(entry => entry.Value.Count(definition.Validate))
+            Board
+                .Notifications.Where(entry => AreRelated(entry.Key, definition.Type))
+                .Sum(entry => entry.Value.Count(definition.Validate))
         );
 
     public static void CleanUp() => Board.Notifications.Clear();
 
-    internal static bool AreRelated(Type kind, Type? other) => kind.IsAssignableTo(other) || kind.IsAssignableFrom(other);
+    internal static bool AreRelated(Type kind, Type? other) =>
+        kind.IsAssignableTo(other) || kind.IsAssignableFrom(other);
 
     private sealed class NoticeBoard
     {

@@ -33,7 +33,11 @@ public abstract class UiContainer<T> : UiContainer
 
     public override void Initialize(object? payload) =>
         Initialize(
-            payload is T item ? item : throw new ArgumentException($"Invalid event type for {GetType().Name}. Was expecting {typeof(T).Name}")
+            payload is T item
+                ? item
+                : throw new ArgumentException(
+                    $"Invalid event type for {GetType().Name}. Was expecting {typeof(T).Name}"
+                )
         );
 
     public virtual void Initialize(T item)

@@ -32,7 +32,9 @@ public sealed class ScreenHighlightPosition : Node
     /// <summary>Without any camera, the position is one of the interface.</summary>
     public void HighlightPosition(Vector3 worldPosition, Camera? cameraToUse = null)
     {
-        viewportPoint = (cameraToUse ?? currentCamera ?? Host.InterfaceCamera).WorldToViewport(worldPosition).AsVector2();
+        viewportPoint = (cameraToUse ?? currentCamera ?? Host.InterfaceCamera)
+            .WorldToViewport(worldPosition)
+            .AsVector2();
         Toggle(true);
     }
 
@@ -51,7 +53,13 @@ public sealed class ScreenHighlightPosition : Node
     private static void PaintHole(SKCanvas canvas)
     {
         SKColor[] falloff = [Colour.White.Faded(0), Colour.White.Faded(0.75f), Colour.White];
-        using var shader = SKShader.CreateRadialGradient(new(HoleSide / 2, HoleSide / 2), HoleSide / 2, falloff, [0.55f, 0.8f, 1], SKShaderTileMode.Clamp);
+        using var shader = SKShader.CreateRadialGradient(
+            new(HoleSide / 2, HoleSide / 2),
+            HoleSide / 2,
+            falloff,
+            [0.55f, 0.8f, 1],
+            SKShaderTileMode.Clamp
+        );
         using var brush = new SKPaint { Shader = shader };
         canvas.DrawPaint(brush);
     }

@@ -3,10 +3,19 @@ using SkiaSharp;
 namespace Skarnveil.Client.Shell.Guidance;
 
 /// <summary>What the tutorial's hand acts out.</summary>
-public enum TutorialPointerActions { clickInPosition, clickAndHold, clickAndDrag }
+public enum TutorialPointerActions
+{
+    clickInPosition,
+    clickAndHold,
+    clickAndDrag,
+}
 
 /// <summary>On which side of its point the hand stands.</summary>
-public enum PointerRelativePos { right, left }
+public enum PointerRelativePos
+{
+    right,
+    left,
+}
 
 /// <summary>A hand that taps, holds or drags over and over until it is stopped, perhaps with a hint beside it.</summary>
 public sealed class TutorialPointer : Node
@@ -27,13 +36,22 @@ public sealed class TutorialPointer : Node
     private readonly Sprite bgLight;
     private readonly Sprite pointer;
     private readonly Widget bgTutorialText;
-    private readonly TolvaneText tutorialText = Literal(style: Theme.BodyText with { Colour = Theme.Ink }).Centred().AtMost(420);
+    private readonly TolvaneText tutorialText = Literal(style: Theme.BodyText with { Colour = Theme.Ink })
+        .Centred()
+        .AtMost(420);
 
     public TutorialPointer()
     {
         (Sorting, Active) = (ShellSorting.Pointer, false);
         tip = Add(new Node());
-        bgLight = tip.Add(new Sprite(Picture.SoftDot) { Size = new(200), Colour = Theme.Gold, Material = new() { Additive = true } });
+        bgLight = tip.Add(
+            new Sprite(Picture.SoftDot)
+            {
+                Size = new(200),
+                Colour = Theme.Gold,
+                Material = new() { Additive = true },
+            }
+        );
         pointer = tip.Add(new Sprite(Hand) { Pivot = new(0.42f, 0.9f), LocalRotation = Euler.Rotation(0, 0, 40) });
         bgTutorialText = Add(Stack(tutorialText).On(Theme.Chosen with { Shadow = 14 }).Padded(24, 14).Shown(false));
     }
@@ -43,7 +61,12 @@ public sealed class TutorialPointer : Node
 
     public bool activeAnim => Active;
 
-    public void StartPointer(TutorialPointerActions action, Vector3 startPos, Vector2 endPos = default, PointerRelativePos orientation = PointerRelativePos.right)
+    public void StartPointer(
+        TutorialPointerActions action,
+        Vector3 startPos,
+        Vector2 endPos = default,
+        PointerRelativePos orientation = PointerRelativePos.right
+    )
     {
         StopAnim();
         (Active, Alpha) = (true, 0);
@@ -59,7 +82,12 @@ public sealed class TutorialPointer : Node
     }
 
     public void SetTutorialText(string text, bool showPointer = true) =>
-        (tutorialText.Text, bgTutorialText.Active, pointer.Active, bgLight.Active) = (text, true, showPointer, showPointer);
+        (tutorialText.Text, bgTutorialText.Active, pointer.Active, bgLight.Active) = (
+            text,
+            true,
+            showPointer,
+            showPointer
+        );
 
     /// <summary>Lights the hand in an army's colour, and takes the hint away.</summary>
     public void SetupCursor(Colour light) => (bgLight.Colour, bgTutorialText.Active) = (light, false);
@@ -85,7 +113,14 @@ public sealed class TutorialPointer : Node
     private static void PaintHand(SKCanvas canvas)
     {
         var area = SKRect.Create(8, 8, HandSize - 16, HandSize - 16);
-        using var outline = new SKPaint { IsAntialias = true, IsStroke = true, StrokeWidth = 1.6f, StrokeJoin = SKStrokeJoin.Round, Color = Colour.Hex(0x1C1208) };
+        using var outline = new SKPaint
+        {
+            IsAntialias = true,
+            IsStroke = true,
+            StrokeWidth = 1.6f,
+            StrokeJoin = SKStrokeJoin.Round,
+            Color = Colour.Hex(0x1C1208),
+        };
         canvas.DrawIcon("HandPointingUp", area, outline);
         SKColor[] skin = [Colour.White, Theme.Brass];
         using var shader = SKShader.CreateLinearGradient(new(0, 4), new(0, 26), skin, SKShaderTileMode.Clamp);
@@ -95,7 +130,13 @@ public sealed class TutorialPointer : Node
 
     private static void PaintRipple(SKCanvas canvas)
     {
-        using var brush = new SKPaint { IsAntialias = true, IsStroke = true, StrokeWidth = 7, Color = SKColors.White };
+        using var brush = new SKPaint
+        {
+            IsAntialias = true,
+            IsStroke = true,
+            StrokeWidth = 7,
+            Color = SKColors.White,
+        };
         canvas.DrawCircle(80, 80, 72, brush);
     }
 
@@ -134,7 +175,14 @@ public sealed class TutorialPointer : Node
 
     private void SpreadRipple()
     {
-        var ripple = Add(new Sprite(Ripple) { Colour = bgLight.Colour, LocalPosition = tip.LocalPosition, LocalScale = new(0.15f) });
+        var ripple = Add(
+            new Sprite(Ripple)
+            {
+                Colour = bgLight.Colour,
+                LocalPosition = tip.LocalPosition,
+                LocalScale = new(0.15f),
+            }
+        );
         ripple.SiblingIndex = 0;
         ripple.ScaleTo(1, 0.6f);
         ripple.FadeTo(0, 0.6f).WithEase(Ease.InQuad).Then(ripple.Destroy);

@@ -20,7 +20,12 @@ public sealed class BlockingOverlay : Node
 
     public bool isSpinning { get; private set; }
 
-    public void StartSpinning(bool blockScreen = true, bool showShade = true, bool autoStopTimer = false, Action? onTimeout = null)
+    public void StartSpinning(
+        bool blockScreen = true,
+        bool showShade = true,
+        bool autoStopTimer = false,
+        Action? onTimeout = null
+    )
     {
         this.KillTweens();
         (isSpinning, Active, shade.Blocks, shade.Alpha) = (true, true, blockScreen, showShade ? 1 : 0);

@@ -14,14 +14,21 @@ public sealed class Spinner : Box
         Add(Icon("Rhombus", size * 0.3f, Theme.Gold));
     }
 
-    protected override void Update() => ring.LocalRotation = Euler.Rotation(0, 0, (float)(Host.Clock.RealTime % 1) * -360);
+    protected override void Update() =>
+        ring.LocalRotation = Euler.Rotation(0, 0, (float)(Host.Clock.RealTime % 1) * -360);
 
     private static void PaintRing(SKCanvas canvas, float size)
     {
         var centre = new SKPoint(size / 2, size / 2);
         SKColor[] tail = [Theme.Iron.Faded(0.25f), Theme.Brass.Faded(0.5f), Theme.Gold];
         using var shader = SKShader.CreateSweepGradient(centre, tail);
-        using var brush = new SKPaint { IsAntialias = true, IsStroke = true, StrokeWidth = size * 0.08f, Shader = shader };
+        using var brush = new SKPaint
+        {
+            IsAntialias = true,
+            IsStroke = true,
+            StrokeWidth = size * 0.08f,
+            Shader = shader,
+        };
         canvas.DrawCircle(centre, size * 0.43f, brush);
     }
 }

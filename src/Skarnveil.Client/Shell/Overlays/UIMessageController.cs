@@ -17,7 +17,8 @@ public sealed class UIMessageController : Node
 
     public static UIMessageController Instance => ClientScope.Current.Get<UIMessageController>();
 
-    public void ShowError(string? messageToShow, bool localize = true) => ShowMessage(messageToShow, localize, Theme.Bad);
+    public void ShowError(string? messageToShow, bool localize = true) =>
+        ShowMessage(messageToShow, localize, Theme.Bad);
 
     public void ShowMessage(string? messageToShow, bool localize = true, Colour? color = null)
     {

@@ -7,7 +7,11 @@ namespace Skarnveil.Client.Shell.Popups;
 public static class ErrorPopupWindowController
 {
     /// <summary>With a trace, the message is the general one for a failed script, with the trace in small print.</summary>
-    public static void ShowErrorMessage(CustomError customError, Action? actionAfterError = null, string? serverScriptTrace = null)
+    public static void ShowErrorMessage(
+        CustomError customError,
+        Action? actionAfterError = null,
+        string? serverScriptTrace = null
+    )
     {
         CustomDebug.LogWarning($"Display Custom Error {customError}");
         var texts = Localisation.Current;
@@ -37,5 +41,11 @@ public static class ErrorPopupWindowController
     }
 
     private static void ShowTranslated(string message, Action? action) =>
-        WindowsManager.Instance.ShowPopUp(message, localizeTexts: false, closeOnEsc: false, Localisation.Current.Get("MenuLogin/Intro/Retry"), action);
+        WindowsManager.Instance.ShowPopUp(
+            message,
+            localizeTexts: false,
+            closeOnEsc: false,
+            Localisation.Current.Get("MenuLogin/Intro/Retry"),
+            action
+        );
 }

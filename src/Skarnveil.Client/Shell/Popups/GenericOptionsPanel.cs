@@ -15,16 +15,29 @@ public sealed class GenericOptionsPanel : GameWindow
     }
 
     /// <summary>The title and the buttons' texts are terms unless <paramref name="LocalizeText"/> is off.</summary>
-    public sealed record Context(IEnumerable<Button> Buttons, string Title, Node? AnchorPosition = null, bool LocalizeText = true);
+    public sealed record Context(
+        IEnumerable<Button> Buttons,
+        string Title,
+        Node? AnchorPosition = null,
+        bool LocalizeText = true
+    );
 
     /// <summary>One choice of the menu.</summary>
-    public sealed record Button(string Text, Action? OnClick, ButtonLook? Look = null, bool Interactable = true, bool AutoClose = true);
+    public sealed record Button(
+        string Text,
+        Action? OnClick,
+        ButtonLook? Look = null,
+        bool Interactable = true,
+        bool AutoClose = true
+    );
 
     public override void Open()
     {
         if (data is not Context context)
         {
-            CustomDebug.LogError($"Can't initialize {nameof(GenericOptionsPanel)} with the presented data: {data?.GetType().Name}");
+            CustomDebug.LogError(
+                $"Can't initialize {nameof(GenericOptionsPanel)} with the presented data: {data?.GetType().Name}"
+            );
             Close();
             return;
         }
@@ -43,7 +56,11 @@ public sealed class GenericOptionsPanel : GameWindow
     private TolvaneButton MakeButton(Button choice, bool localize)
     {
         var look = choice.Look ?? ButtonLook.Secondary;
-        var button = Kit.Button(Literal(Localisation.Current.Get(choice.Text, localize), look.Text), choice.OnClick, look);
+        var button = Kit.Button(
+            Literal(Localisation.Current.Get(choice.Text, localize), look.Text),
+            choice.OnClick,
+            look
+        );
         if (choice.AutoClose)
             button.Click += Close;
         button.Interactable = choice.Interactable;
@@ -55,7 +72,9 @@ public sealed class GenericOptionsPanel : GameWindow
     {
         panel.RebuildLayout();
         var reach = Vector2.Max(Vector2.Zero, (Host.Screen.Canvas.Size - panel.Size) / 2 - new Vector2(Theme.Gap));
-        var place = target is { IsAlive: true } ? target.Position.AsVector2() - new Vector2(0, panel.Size.Y / 2) : default;
+        var place = target is { IsAlive: true }
+            ? target.Position.AsVector2() - new Vector2(0, panel.Size.Y / 2)
+            : default;
         panel.Position = new Vector3(Vector2.Clamp(place, -reach, reach), 0);
     }
 }

@@ -3,7 +3,12 @@ namespace Skarnveil.Client.Shell.Popups;
 /// <summary>A message with up to two buttons. It can be answered even while input is off, because errors are shown in it.</summary>
 public sealed class PopUpGameWindow : GameWindow
 {
-    private static readonly TextStyle MessageText = Theme.BodyText with { Size = 30, Colour = Theme.Ink, Alignment = new(0.5f) };
+    private static readonly TextStyle MessageText = Theme.BodyText with
+    {
+        Size = 30,
+        Colour = Theme.Ink,
+        Alignment = new(0.5f),
+    };
 
     internal PopUpGameWindow(string text, bool localizeTexts, IReadOnlyList<GameWindowButton> buttons, bool closeOnEsc)
         : base(WindowType.Popup)
@@ -20,7 +25,8 @@ public sealed class PopUpGameWindow : GameWindow
 
     public IReadOnlyList<TolvaneButton> LiveButtons { get; }
 
-    public void SetText(string text, bool localizeTexts) => Message.Text = Localisation.Current.Get(text, localizeTexts);
+    public void SetText(string text, bool localizeTexts) =>
+        Message.Text = Localisation.Current.Get(text, localizeTexts);
 
     private TolvaneButton MakeButton(GameWindowButton button, bool localize, bool isPrimary)
     {

@@ -10,19 +10,46 @@ public static class SharedPopupOperations
     {
         public PopUpGameWindow? PopupWindow => windows.Popup.Window;
 
-        public void ShowPopUp(string text, bool localizeTexts, bool closeOnEsc, string submitButtonText, Action? onSubmit = null) =>
-            windows.ShowPopUp(text, localizeTexts, closeOnEsc, new GameWindowButton(submitButtonText, onSubmit));
+        public void ShowPopUp(
+            string text,
+            bool localizeTexts,
+            bool closeOnEsc,
+            string submitButtonText,
+            Action? onSubmit = null
+        ) => windows.ShowPopUp(text, localizeTexts, closeOnEsc, new GameWindowButton(submitButtonText, onSubmit));
 
-        public void ShowPopUp(string text, bool localizeTexts, bool closeOnEsc, string buttonText1, string buttonText2, Action? onButton1, Action? onButton2 = null) =>
-            windows.ShowPopUp(text, localizeTexts, closeOnEsc, new GameWindowButton(buttonText1, onButton1), new GameWindowButton(buttonText2, onButton2));
+        public void ShowPopUp(
+            string text,
+            bool localizeTexts,
+            bool closeOnEsc,
+            string buttonText1,
+            string buttonText2,
+            Action? onButton1,
+            Action? onButton2 = null
+        ) =>
+            windows.ShowPopUp(
+                text,
+                localizeTexts,
+                closeOnEsc,
+                new GameWindowButton(buttonText1, onButton1),
+                new GameWindowButton(buttonText2, onButton2)
+            );
 
         /// <summary>Without a primary button there are no buttons at all.</summary>
-        public void ShowPopUp(string text, bool localizeTexts, bool closeOnEsc, GameWindowButton? primaryButton = null, GameWindowButton? secondButton = null) =>
+        public void ShowPopUp(
+            string text,
+            bool localizeTexts,
+            bool closeOnEsc,
+            GameWindowButton? primaryButton = null,
+            GameWindowButton? secondButton = null
+        ) =>
             windows.Popup.Show(
                 new PopUpGameWindow(
                     text,
                     localizeTexts,
-                    primaryButton is null ? [] : secondButton is null ? [primaryButton] : [primaryButton, secondButton],
+                    primaryButton is null ? []
+                        : secondButton is null ? [primaryButton]
+                        : [primaryButton, secondButton],
                     closeOnEsc
                 )
             );
@@ -39,7 +66,11 @@ public static class SharedPopupOperations
 /// <summary>Holds the popup that is showing or about to show.</summary>
 internal sealed class SharedPopup(WindowsManager windows)
 {
-    public PopUpGameWindow? Window { get => field is { IsAlive: true } ? field : null; private set; }
+    public PopUpGameWindow? Window
+    {
+        get => field is { IsAlive: true } ? field : null;
+        private set;
+    }
 
     public void Show(PopUpGameWindow popup)
     {

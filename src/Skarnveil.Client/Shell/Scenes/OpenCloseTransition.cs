@@ -38,7 +38,9 @@ public sealed class OpenCloseTransition : SceneTransition
     protected override IEnumerable<Pause> LoadingAnimation()
     {
         yield return Pause.For(
-            this.Animate(animationDuration, t => holder.LocalRotation = Euler.Rotation(0, 0, -180 * t)).WithEase(Ease.InOutCirc).InRealTime()
+            this.Animate(animationDuration, t => holder.LocalRotation = Euler.Rotation(0, 0, -180 * t))
+                .WithEase(Ease.InOutCirc)
+                .InRealTime()
         );
     }
 
@@ -49,11 +51,19 @@ public sealed class OpenCloseTransition : SceneTransition
         using var shader = SKShader.CreateRadialGradient(new(width, height / 2), width, iron, SKShaderTileMode.Clamp);
         using var fill = new SKPaint { Shader = shader };
         canvas.DrawPaint(fill);
-        using var line = new SKPaint { IsAntialias = true, IsStroke = true, StrokeWidth = 4 };
+        using var line = new SKPaint
+        {
+            IsAntialias = true,
+            IsStroke = true,
+            StrokeWidth = 4,
+        };
         for (var ring = 1; ring <= 6; ring++)
         {
             var reach = 110 + ring * 170;
-            using var outline = Plate.Outline(SKRect.Create(width - reach, height / 2 - reach, 2 * reach, 2 * reach), reach * 0.586f);
+            using var outline = Plate.Outline(
+                SKRect.Create(width - reach, height / 2 - reach, 2 * reach, 2 * reach),
+                reach * 0.586f
+            );
             line.Color = (ring % 2 == 1 ? Theme.Brass : Theme.Iron).Faded(0.5f / ring);
             canvas.DrawPath(outline, line);
         }
@@ -64,16 +74,30 @@ public sealed class OpenCloseTransition : SceneTransition
     private static void PaintSeal(SKCanvas canvas)
     {
         SKColor[] brass = [Theme.Gold, Colour.Hex(0x8A5E22), Theme.Gold];
-        using var shader = SKShader.CreateLinearGradient(new(0, 0), new(SealSize, SealSize), brass, SKShaderTileMode.Clamp);
+        using var shader = SKShader.CreateLinearGradient(
+            new(0, 0),
+            new(SealSize, SealSize),
+            brass,
+            SKShaderTileMode.Clamp
+        );
         using var metal = new SKPaint { IsAntialias = true, Shader = shader };
         using var dark = new SKPaint { IsAntialias = true, Color = Theme.Night };
         (float Side, float Cut, SKPaint Brush)[] layers =
         [
-            (292, 0.293f, metal), (274, 0.293f, dark), (252, 0.293f, metal), (248, 0.293f, dark), (190, 0.5f, metal), (166, 0.5f, dark), (76, 0.5f, metal),
+            (292, 0.293f, metal),
+            (274, 0.293f, dark),
+            (252, 0.293f, metal),
+            (248, 0.293f, dark),
+            (190, 0.5f, metal),
+            (166, 0.5f, dark),
+            (76, 0.5f, metal),
         ];
         foreach (var (side, cut, brush) in layers)
         {
-            using var outline = Plate.Outline(SKRect.Create((SealSize - side) / 2, (SealSize - side) / 2, side, side), side * cut);
+            using var outline = Plate.Outline(
+                SKRect.Create((SealSize - side) / 2, (SealSize - side) / 2, side, side),
+                side * cut
+            );
             canvas.DrawPath(outline, brush);
         }
     }

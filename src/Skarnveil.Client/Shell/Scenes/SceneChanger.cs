@@ -1,10 +1,19 @@
 namespace Skarnveil.Client.Shell.Scenes;
 
 /// <summary>Loads or unloads one scene after a delay. An <paramref name="async"/> load has no transition.</summary>
-public sealed class SceneChanger(string sceneName, float delay = 0, SceneChanger.ChangeType changeType = SceneChanger.ChangeType.Load, bool async = false) : Component
+public sealed class SceneChanger(
+    string sceneName,
+    float delay = 0,
+    SceneChanger.ChangeType changeType = SceneChanger.ChangeType.Load,
+    bool async = false
+) : Component
 {
     /// <summary>What is done with the scene.</summary>
-    public enum ChangeType { Load, Unload }
+    public enum ChangeType
+    {
+        Load,
+        Unload,
+    }
 
     public void DoChange() => this.Delay(delay, Change);
 

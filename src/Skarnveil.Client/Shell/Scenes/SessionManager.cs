@@ -60,7 +60,15 @@ public sealed class SessionManager : Component
         if (isFirstGain || IsInBattle() || !IsSessionTimeExceeded(pause.TotalMinutes))
             return;
         CustomDebug.LogError("ExcededMaxSessionLength");
-        this.Delay(0.2f, () => ErrorPopupWindowController.ShowErrorMessage("CustomErrors/ExcededMaxSessionLength", localize: true, () => RestartSession(skipIntroVideo: true)))
+        this.Delay(
+                0.2f,
+                () =>
+                    ErrorPopupWindowController.ShowErrorMessage(
+                        "CustomErrors/ExcededMaxSessionLength",
+                        localize: true,
+                        () => RestartSession(skipIntroVideo: true)
+                    )
+            )
             .InRealTime();
     }
 
@@ -80,7 +88,9 @@ public sealed class SessionManager : Component
         if ((Now - localLoginTime).TotalHours >= maxHoursLoggedIn)
             CustomDebug.LogWarning("Session tim exceeded");
         else if (minutesPaused >= maxMinInBackground)
-            CustomDebug.LogWarning($"Max paused time exceeded. minutesPaused {minutesPaused}, maxMinInBackground {maxMinInBackground}");
+            CustomDebug.LogWarning(
+                $"Max paused time exceeded. minutesPaused {minutesPaused}, maxMinInBackground {maxMinInBackground}"
+            );
         else
             return false;
         return true;

@@ -36,7 +36,8 @@ public sealed class TolvaneSceneManager : Component
     public static bool IsBattleScene(string scene) => scene.Contains("Battle", StringComparison.Ordinal);
 
     /// <summary>A request that comes while a change is running is dropped.</summary>
-    public static void LoadScene(string scene) => Instance.LoadScene(GameHost.Current.Scenes.Current?.Name ?? "", scene);
+    public static void LoadScene(string scene) =>
+        Instance.LoadScene(GameHost.Current.Scenes.Current?.Name ?? "", scene);
 
     public void LoadScene(string from, string to)
     {
@@ -103,7 +104,9 @@ public sealed class TolvaneSceneManager : Component
         yield return Pause.Frame;
         yield return Pause.Until(() => transition.TransitionDone);
         yield return Pause.Until(() =>
-            SceneInitializer.Current is null or { Status: InitializationStatus.Initialized or InitializationStatus.Error }
+            SceneInitializer.Current
+                is null
+                    or { Status: InitializationStatus.Initialized or InitializationStatus.Error }
         );
     }
 }

@@ -1,7 +1,12 @@
 namespace Skarnveil.Client.Shell.Toasts;
 
 /// <summary>What a toast is about, which chooses its icon and colour.</summary>
-public enum ToastNotificationType { Achievement, CollectionGainXP, CollectionLevelUp }
+public enum ToastNotificationType
+{
+    Achievement,
+    CollectionGainXP,
+    CollectionLevelUp,
+}
 
 /// <summary>Shows the toasts that name it in a way of its own.</summary>
 public interface ToastNotificationHandler
@@ -24,7 +29,11 @@ public sealed class ToastNotification : Widget
         };
         var picture = context.Icon is null ? Icon(icon, IconSize, colour) : Image(context.Icon).Sized(IconSize);
         var text = Literal(context.Text, Theme.BodyText with { Colour = Theme.Ink });
-        var look = ButtonLook.Secondary with { Plate = Theme.Window with { Cut = 16, Edge = 2, Shadow = 16, HasInlay = false }, Padding = new(28, 10) };
+        var look = ButtonLook.Secondary with
+        {
+            Plate = Theme.Window with { Cut = 16, Edge = 2, Shadow = 16, HasInlay = false },
+            Padding = new(28, 10),
+        };
         Add(Button(Row(picture, text.Flexible()).Spaced(20), context.OnClick, look));
         (Size, Pivot) = (new(640, 92), new(0.5f, 0));
     }

@@ -25,11 +25,15 @@ public sealed class ToastNotificationController : Node
     public static void ScheduleNotification(ToastNotification.Context context) => Instance.scheduled.Enqueue(context);
 
     /// <summary>Replaces the id's earlier handler. One that has been destroyed counts as not registered.</summary>
-    public static void RegisterNotificationHandler(ToastNotificationHandler handler, string id) => Instance.handlers[id] = handler;
+    public static void RegisterNotificationHandler(ToastNotificationHandler handler, string id) =>
+        Instance.handlers[id] = handler;
 
     public void TryShowNotification(ToastNotification.Context context)
     {
-        if (context.ControllerID is { } id && handlers.GetValueOrDefault(id) is { } handler and not SceneObject { IsAlive: false })
+        if (
+            context.ControllerID is { } id
+            && handlers.GetValueOrDefault(id) is { } handler and not SceneObject { IsAlive: false }
+        )
             handler.ShowNotification(context);
         else
             ShowPanel(context);
@@ -38,7 +42,11 @@ public sealed class ToastNotificationController : Node
     protected override void Update()
     {
         LocalPosition = new(0, Host.Screen.Canvas.Y, 0);
-        if (scheduled.Count > 0 && !TolvaneSceneManager.IsTransitioning && WindowsManager.Instance.BaseMenu?.IsOpen() == true)
+        if (
+            scheduled.Count > 0
+            && !TolvaneSceneManager.IsTransitioning
+            && WindowsManager.Instance.BaseMenu?.IsOpen() == true
+        )
             TryShowNotification(scheduled.Dequeue());
     }
 
@@ -50,7 +58,8 @@ public sealed class ToastNotificationController : Node
         var toast = Add(new ToastNotification(context));
         var pitch = toast.Size.Y + Gap;
         var hidden = toast.LocalPosition = new(0, -pitch - Gap, 0);
-        toast.Sequence()
+        toast
+            .Sequence()
             .Append(toast.MoveTo(new(0, pitch * spot + Gap, 0), SlideTime).WithEase(Ease.OutBack))
             .AppendInterval(StayTime)
             .Append(toast.MoveTo(hidden, SlideTime).WithEase(Ease.InBack))

@@ -54,7 +54,8 @@ public class GameWindowWithTabs : GameWindow
     }
 
     /// <summary>The last tab of exactly this class or, without one, the first that derives from it.</summary>
-    public WindowTabBase? GetTab(Type type) => tabs.FindLast(tab => tab.GetType() == type) ?? tabs.Find(type.IsInstanceOfType);
+    public WindowTabBase? GetTab(Type type) =>
+        tabs.FindLast(tab => tab.GetType() == type) ?? tabs.Find(type.IsInstanceOfType);
 
     public TTab? GetTab<TTab>()
         where TTab : WindowTabBase => GetTab(typeof(TTab)) as TTab;
@@ -130,7 +131,8 @@ public class GameWindowWithTabs : GameWindow
     }
 
     protected virtual WindowTabBase? GetStartingTab() =>
-        (WindowOptions is GameWindowWithTabsOptions { startingTabType: { } type } ? GetTab(type) : null) ?? tabs.FirstOrDefault();
+        (WindowOptions is GameWindowWithTabsOptions { startingTabType: { } type } ? GetTab(type) : null)
+        ?? tabs.FirstOrDefault();
 
     /// <summary>Runs after a change to another tab.</summary>
     protected virtual void OnTabChange() { }

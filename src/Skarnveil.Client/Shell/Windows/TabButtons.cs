@@ -12,7 +12,8 @@ public sealed class TabButtons : LinearLayout
 
     public IReadOnlyDictionary<WindowTabBase, TolvaneToggle> Options => options;
 
-    public void ToggleInteractable(WindowTabBase tab, bool state) => Options.GetValueOrDefault(tab)?.Interactable = state;
+    public void ToggleInteractable(WindowTabBase tab, bool state) =>
+        Options.GetValueOrDefault(tab)?.Interactable = state;
 
     internal TolvaneToggle AddTabButton(WindowTabBase tab, string tabName, string? icon)
     {

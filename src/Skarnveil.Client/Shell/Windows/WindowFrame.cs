@@ -8,7 +8,9 @@ public sealed class WindowFrame : LinearLayout
     {
         (Spacing, Padding, BlocksPointer) = (Theme.Gap, new Insets(44, 28, 44, 40), true);
         this.On(Theme.Window);
-        var header = Add(Stack(title).Padded(close is null ? 0 : Theme.ControlHeight + Theme.Gap, 0).High(Theme.ControlHeight));
+        var header = Add(
+            Stack(title).Padded(close is null ? 0 : Theme.ControlHeight + Theme.Gap, 0).High(Theme.ControlHeight)
+        );
 
         // The window makes the sound of closing.
         if (close is not null)

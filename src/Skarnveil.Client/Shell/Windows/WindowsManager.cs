@@ -40,10 +40,19 @@ public sealed class WindowsManager : Component
         where T : GameWindow, new() => (T)OpenMade(typeof(T), () => new T(), data, closeAll, options)!;
 
     /// <summary>Opens a new window of the template with an id.</summary>
-    public GameWindow? OpenWindow(string? templateId, object? data = null, bool closeAll = false, GameWindowOptions? options = null) =>
-        OpenWindow(new ComponentReference<GameWindow>(templateId), data, closeAll, options);
+    public GameWindow? OpenWindow(
+        string? templateId,
+        object? data = null,
+        bool closeAll = false,
+        GameWindowOptions? options = null
+    ) => OpenWindow(new ComponentReference<GameWindow>(templateId), data, closeAll, options);
 
-    public GameWindow? OpenWindow(ComponentReference<GameWindow> reference, object? data = null, bool closeAll = false, GameWindowOptions? options = null)
+    public GameWindow? OpenWindow(
+        ComponentReference<GameWindow> reference,
+        object? data = null,
+        bool closeAll = false,
+        GameWindowOptions? options = null
+    )
     {
         if (reference.IsValid)
             return OpenMade(reference, reference.Instantiate, data, closeAll, options);
@@ -52,7 +61,12 @@ public sealed class WindowsManager : Component
     }
 
     /// <summary>A window without a parent becomes the stack's, and is destroyed when it closes; any other is only hidden.</summary>
-    public void OpenWindow(GameWindow? window, object? data = null, bool closeAll = false, GameWindowOptions? options = null)
+    public void OpenWindow(
+        GameWindow? window,
+        object? data = null,
+        bool closeAll = false,
+        GameWindowOptions? options = null
+    )
     {
         if (window is not { IsAlive: true })
         {
@@ -202,9 +216,17 @@ public sealed class WindowsManager : Component
             window.ESCPressed();
     }
 
-    private GameWindow? OpenMade(object source, Func<GameWindow?> make, object? data, bool closeAll, GameWindowOptions? options)
+    private GameWindow? OpenMade(
+        object source,
+        Func<GameWindow?> make,
+        object? data,
+        bool closeAll,
+        GameWindowOptions? options
+    )
     {
-        var window = automaticallyLoadedWindows.FirstOrDefault(made => source.Equals(made.Value) && made.Key.IsAlive).Key ?? make();
+        var window =
+            automaticallyLoadedWindows.FirstOrDefault(made => source.Equals(made.Value) && made.Key.IsAlive).Key
+            ?? make();
         if (window is null)
         {
             CustomDebug.LogError($"[ERROR] Error loading game window {source}");
