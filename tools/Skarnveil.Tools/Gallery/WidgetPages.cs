@@ -60,7 +60,7 @@ internal sealed class WidgetPages : IGalleryPages
 
     private static void PressAndExplain(TestHost client)
     {
-        client.MoveTo(client.Find<Control>("Sample/Decks"));
+        client.MoveTo(client.Find<TolvaneButton>("Sample/Decks"));
         client.Press();
     }
 

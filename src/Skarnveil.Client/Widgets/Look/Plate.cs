@@ -5,8 +5,6 @@ namespace Skarnveil.Client.Widgets.Look;
 /// <summary>A surface with cut corners and a metal edge. Its colours run from the top to the bottom.</summary>
 public sealed record Plate(uint Top, uint Bottom, uint EdgeTop, uint EdgeBottom)
 {
-    private const float Middle = 32;
-
     public float Cut { get; init; }
 
     public float Edge { get; init; } = 2;
@@ -25,6 +23,9 @@ public sealed record Plate(uint Top, uint Bottom, uint EdgeTop, uint EdgeBottom)
 
     private float Border => Margin + Cut + (HasInlay ? 10 : 4);
 
+    // The part that stretches is small, because one that is squeezed is drawn from a coarser copy and smears the edge.
+    private Vector2 PictureSize => new Vector2(2 * Border) + new Vector2(2, Math.Max(4, 3 * (Cut - 4)));
+
     /// <summary>Its outline in white with a halo, to be tinted.</summary>
     public Plate Halo =>
         new(0, 0, 0xFFFFFF, 0xFFFFFF)
@@ -39,8 +40,7 @@ public sealed record Plate(uint Top, uint Bottom, uint EdgeTop, uint EdgeBottom)
     public Plate Blank => new(0xFFFFFF, 0xFFFFFF, 0xFFFFFF, 0xFFFFFF) { Cut = Cut };
 
     /// <summary>A sprite of it that covers whichever widget it is added to.</summary>
-    public NineSlice Backing() =>
-        new NineSlice(new Picture(this, new Vector2(2 * Border + Middle), Paint), Border).Fill(-Margin);
+    public NineSlice Backing() => new NineSlice(new Picture(this, PictureSize, Paint), Border).Fill(-Margin);
 
     /// <summary>A rectangle with its corners cut off.</summary>
     public static SKPath Outline(SKRect area, float cut)
@@ -89,8 +89,8 @@ public sealed record Plate(uint Top, uint Bottom, uint EdgeTop, uint EdgeBottom)
 
     private SKPath Inset(float depth)
     {
-        var (near, far) = (Margin + depth, 2 * Border + Middle - Margin - depth);
-        return Outline(new SKRect(near, near, far, far), Math.Max(0, Cut - depth * (2 - MathF.Sqrt(2))));
+        var (near, far) = (Margin + depth, PictureSize - new Vector2(Margin + depth));
+        return Outline(new SKRect(near, near, far.X, far.Y), Math.Max(0, Cut - depth * (2 - MathF.Sqrt(2))));
     }
 
     private SKPaint Brush(uint top, uint bottom, float opacity)
@@ -98,7 +98,7 @@ public sealed record Plate(uint Top, uint Bottom, uint EdgeTop, uint EdgeBottom)
         SKColor[] colours = [Colour.Hex(top, opacity), Colour.Hex(bottom, opacity)];
         using var shader = SKShader.CreateLinearGradient(
             new(0, Margin),
-            new(0, 2 * Border + Middle - Margin),
+            new(0, PictureSize.Y - Margin),
             colours,
             SKShaderTileMode.Clamp
         );

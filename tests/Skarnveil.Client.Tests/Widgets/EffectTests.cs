@@ -1,0 +1,45 @@
+using Skarnveil.Client.Widgets.Effects;
+
+namespace Skarnveil.Client.Tests.Widgets;
+
+public sealed class EffectTests : KitFixture
+{
+    [Fact]
+    public void An_effect_that_is_turned_round_goes_back_from_where_it_is()
+    {
+        var glow = Shown(new Node());
+        var effects = Client.Attach(new UIEffectTogglerController(new UIEffectCanvasGroupToggler(glow)));
+        effects.Toggle(true, 1);
+        Client.Run(0.4);
+        effects.Toggle(false, 1);
+        Client.Run(0.2);
+        Assert.Equal(0.2f, glow.Alpha, 0.01f);
+        Client.Run(0.3);
+        Assert.False(glow.Active);
+
+        effects.Toggle(true, 0);
+        Assert.Equal((true, 1), (glow.Active, glow.Alpha));
+    }
+
+    [Fact]
+    public void Colour_returns_from_half_grey_in_half_the_time()
+    {
+        var grey = Client.Attach(new UIImageGreyscaleController());
+        grey.ToggleGreyScale(true, 1);
+        Client.Run(0.5);
+        grey.ToggleGreyScale(false, 1);
+        Client.Run(0.26);
+        Assert.Equal(0.24f, grey.Node.Material!.Greyscale, 0.01f);
+    }
+
+    [Fact]
+    public void A_shade_that_is_switched_at_once_forgets_its_fade()
+    {
+        var shade = Shown(new Shade());
+        shade.SwitchShade(switchOn: true, useAnim: true);
+        Client.Run(0.1);
+        shade.SwitchShade(switchOn: false, useAnim: false);
+        Client.Run(1);
+        Assert.Equal((false, 0), (shade.Active, shade.Alpha));
+    }
+}

@@ -1,0 +1,108 @@
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Client.Widgets.Dragging;
+using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Engine.Ui;
+using Skarnveil.Engine.Ui.Scrolling;
+using static Skarnveil.Client.Widgets.Kit;
+
+namespace Skarnveil.Client.Tests.Widgets;
+
+public sealed class ScrollAndDragTests : KitFixture
+{
+    private int clicks;
+
+    [Fact]
+    public void A_list_is_moved_by_wheel_bar_and_flick_and_a_drag_clicks_nothing()
+    {
+        var (view, rows) = ListOf(30);
+        Client.MoveTo(rows[1]);
+        Client.Scroll(-1);
+        Client.Run(1);
+        Assert.Equal(140, view.Offset, 1f);
+
+        Client.Drag(rows[3], rows[3].Position.AsVector2() + new Vector2(0, 30));
+        Client.Run(2);
+        Assert.True(view.Offset > 200 && clicks == 0);
+
+        Client.Drag(Client.Find<ScrollBar>(), new Vector2(0, -500));
+        Assert.Equal(1, view.Progress);
+        Assert.Throws<InvalidOperationException>(() => Client.Click(rows[20]));
+
+        view.FocusOnItem(rows[20]);
+        Assert.Equal(0, rows[20].Position.Y, 1f);
+        view.FocusOnItem(rows[1], speed: 2);
+        Client.Run(0.6);
+        Assert.Equal(0, view.Offset);
+    }
+
+    [Fact]
+    public void A_recycling_grid_has_cells_only_for_what_is_in_view()
+    {
+        var grid = Recycling<int, TolvaneText>(
+            new Vector2(100),
+            () => Literal(),
+            (cell, item) => cell.Text = $"#{item}."
+        );
+        grid.Items = [.. Enumerable.Range(0, 5000)];
+        Shown(grid.Sized(500, 400));
+        grid.ScrollTo(3000);
+        Client.Step();
+        Assert.True(Client.Shows("#3000.") && !Client.Shows("#0."));
+        Assert.InRange(grid.Content.Children.Count, 12, 20);
+
+        grid.Items = [7, 8];
+        Client.Step();
+        Assert.Equal(["#7.", "#8."], grid.FindAll<TolvaneText>().Select(cell => cell.Text).Order());
+    }
+
+    [Fact]
+    public void An_item_that_is_pulled_sideways_changes_its_place_and_one_pulled_upwards_scrolls()
+    {
+        var (view, rows) = ListOf(10);
+        rows.ForEach(row => row.AddComponent(new DragAndDropItem(view)));
+        var target = rows[3].Position.AsVector2() - new Vector2(0, 10);
+        Client.MoveTo(rows[1]);
+        Client.Press();
+        Client.MoveTo(rows[1].Position.AsVector2() + new Vector2(40, 0));
+        Client.MoveTo(target);
+        Client.Release();
+        Assert.Equal([rows[0], rows[2], rows[3], rows[1], rows[4]], view.Content.Children.Take(5));
+
+        Client.Drag(rows[3], rows[3].Position.AsVector2() + new Vector2(0, 50));
+        Assert.True(view.Offset > 0 && rows[3].SiblingIndex == 2);
+    }
+
+    [Fact]
+    public void A_carried_item_reaches_every_handler_under_the_pointer()
+    {
+        var (source, target, view) = (Button(Term), Panel().Sized(200), new Carried());
+        var baskets = new[] { target.AddComponent(new Basket()), target.AddComponent(new Basket()) };
+        var screen = Shown(Row(source, target, view));
+        var controller = screen.AddComponent(new DraggableController<string>(view));
+        source.Pointer.DragBegan += _ => controller.SetDraggable("card");
+
+        Client.Drag(source, new Vector2(0, 400));
+        Client.Drag(source, target.Position.AsVector2());
+
+        Assert.All(baskets, basket => Assert.Equal(["card"], basket.Held));
+        Assert.False(view.Active);
+    }
+
+    private (ScrollView View, List<TolvaneButton> Rows) ListOf(int count)
+    {
+        List<TolvaneButton> rows = [.. Enumerable.Range(0, count).Select(_ => Button(Term, () => clicks++))];
+        return (Shown(Scroll(Column(rows)).Sized(400, 500)), rows);
+    }
+
+    private sealed class Carried : Draggable<string>
+    {
+        public override void Initialize(string item) => CurrentItem = item;
+    }
+
+    private sealed class Basket : Component, IDropHandler<string>
+    {
+        public List<string> Held { get; } = [];
+
+        public void Drop(string content) => Held.Add(content);
+    }
+}
