@@ -93,6 +93,13 @@ public sealed class AccountOperationsTests : IDisposable
     }
 
     [Fact]
+    public void Only_a_developer_may_ask_for_every_card()
+    {
+        Assert.True(game.Player.UnlockAll() is { IsCompleted: true, Result: false });
+        Assert.Equal(0, game.Server.CountOf(CloudHandle.UnlockCards));
+    }
+
+    [Fact]
     public void An_account_is_not_reported_deleted_until_its_device_is_unlinked()
     {
         var isDeleted = false;

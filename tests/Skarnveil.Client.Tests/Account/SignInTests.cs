@@ -194,6 +194,25 @@ public sealed class SignInTests : IDisposable
         game.RunPastSignIn();
     }
 
+    [Theory]
+    [InlineData("""{"androidVersion":"10.0"}""", "CustomErrors/UpdateAvailable")]
+    [InlineData("""{"minimumTitleDataRevision":99}""", "CustomErrors/DataUpdateAvailable")]
+    public void The_menu_notices_that_the_server_has_moved_on(string version, string term)
+    {
+        game.Restart();
+        var titleData = new KeyedTexts { Data = { ["ServerVersion"] = version } };
+        game.Server.FailNext(BackendCalls.ReadTitleData.Name, BackendErrorCode.ConnectionError);
+        game.Server.AnswerNext(
+            BackendCalls.ReadTitleData.Name,
+            CallAnswer.Success(ServerCaller.Json.SerializeObject(titleData))
+        );
+
+        game.Client.Run(125);
+
+        AssertShown(term);
+        Assert.Equal(2, game.Server.CountOf(BackendCalls.ReadTitleData.Name));
+    }
+
     private void AssertShown(string term) => Assert.True(game.Client.Shows(Localisation.Current.Get(term)), term);
 
     private sealed class FailingUntilCleared : IContentSource

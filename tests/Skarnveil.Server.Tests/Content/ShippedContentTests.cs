@@ -1,6 +1,8 @@
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Texts;
+using Skarnveil.Protocol.Decks;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Server.Content;
 
 namespace Skarnveil.Server.Tests.Content;
 
@@ -18,6 +20,26 @@ public sealed class ShippedContentTests : Contract
         ];
 
         Assert.All(terms, term => Assert.NotNull(texts.Find(term)));
+    }
+
+    [Fact]
+    public async Task A_new_player_owns_a_valid_deck_of_every_army_in_both_modes()
+    {
+        var shipped = ServerContent.Load(ContentFolder.Shipped);
+        var info = (await Join(Way.Embedded, content: shipped)).Login.UserInfo;
+
+        foreach (var mode in new[] { PlayModes.Classic, PlayModes.Skirmish })
+        {
+            var decks = Record<CloudDeckInfo[]>(info, CloudDecks.KeyOf(mode).ToString())
+                .Select(deck => deck.ToDeck(shipped.Game))
+                .ToList();
+            var rules = DeckRules.Standard(mode) with { GetOwnedCount = card => Owned(info, card.uniqueId) };
+            Assert.Equal(Enum.GetValues<CardArmy>().Skip(1), decks.Select(deck => deck.Army));
+            Assert.All(
+                decks,
+                deck => Assert.True(DeckUtility.ValidateDeck(deck, rules, out var error), $"{deck.Army}: {error}")
+            );
+        }
     }
 
     [Theory]

@@ -24,12 +24,8 @@ public sealed class LoginScreenManager : Widget
         );
         manager.OnLoginStateChanged += SetProgress;
         manager.OnDownloadProgress += progress => Show("MainMenu/AssetBundles/Downloading", (int)(progress * 100));
-        manager.OnLoginError += OnLoginError;
+        manager.OnLoginError += VersionChecks.ShowFailure;
     }
-
-    // The game is not installed from a store that could be opened, so the way on is to leave and update it.
-    private void OnLoginError(LoginFailure failure) =>
-        ErrorPopupWindowController.ShowErrorMessage($"CustomErrors/{failure}", "MenuLogin/Intro/Quit", Host.Quit);
 
     private void SetProgress(LoginState state)
     {

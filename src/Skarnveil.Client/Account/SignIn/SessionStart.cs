@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Platform;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Accounts;
 using Skarnveil.Protocol.Configs;
@@ -63,7 +64,9 @@ internal static class SessionStart
         public void AfterLogin()
         {
             player.UpdateOnlinePublisherUserData(new() { ["SkarnveilLivePlayed"] = "true" });
-            // TODO: queue the update check for the main menu, and start the analytics.
+            OutsideServices.Current.SignIn(player.backendId);
+            player.Node.AddComponent(new UpdateWatch());
+            // TODO: start the analytics.
         }
     }
 }

@@ -7,6 +7,14 @@ namespace Skarnveil.Client.Account.SignIn;
 /// <summary>Whether this version of the game may play on this server and with this account.</summary>
 internal static class VersionChecks
 {
+    // The game is not installed from a store that could be opened, so the way on is to leave and update it.
+    public static void ShowFailure(LoginManager.LoginFailure failure) =>
+        ErrorPopupWindowController.ShowErrorMessage(
+            $"CustomErrors/{failure}",
+            "MenuLogin/Intro/Quit",
+            GameHost.Current.Quit
+        );
+
     extension(PlayerDataManager player)
     {
         public void UnpackOnlineVersionData()

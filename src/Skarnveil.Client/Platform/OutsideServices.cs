@@ -1,0 +1,59 @@
+using Skarnveil.Protocol.Calls;
+
+namespace Skarnveil.Client.Platform;
+
+/// <summary>Help pages and a contact form. Each operation says whether there was one to open.</summary>
+public interface ISupportDesk
+{
+    bool ShowFAQ(PlayerDataManager player);
+
+    bool ShowContactUs(PlayerDataManager player);
+}
+
+/// <summary>Tells where an installation came from.</summary>
+public interface IAttribution
+{
+    /// <summary>False when there is no such service.</summary>
+    bool Initialize(string playerId);
+}
+
+/// <summary>Messages that reach a device while the game is closed.</summary>
+public interface IPushMessages
+{
+    /// <summary>Nothing when the device cannot receive any.</summary>
+    string? Token { get; }
+}
+
+/// <summary>The services of other parties. A build that has one puts its own into the scope; the rest say that they are not there.</summary>
+public sealed record OutsideServices
+{
+    public static OutsideServices Current => ClientScope.Current.GetOrCreate<OutsideServices>();
+
+    public ISupportDesk SupportDesk { get; init; } = new NotAvailable();
+
+    public IAttribution Attribution { get; init; } = new NotAvailable();
+
+    public IPushMessages Push { get; init; } = new NotAvailable();
+
+    public void SignIn(string playerId)
+    {
+        Attribution.Initialize(playerId);
+        if (Push.Token is { } token)
+            ServerConnection.Instance.Send(
+                BackendCalls.RegisterForPush,
+                new() { Token = token },
+                outcome => CustomDebug.Log($"Push registration: {outcome.Error?.ToString() ?? "done"}")
+            );
+    }
+
+    private sealed class NotAvailable : ISupportDesk, IAttribution, IPushMessages
+    {
+        public string? Token => null;
+
+        public bool ShowFAQ(PlayerDataManager player) => false;
+
+        public bool ShowContactUs(PlayerDataManager player) => false;
+
+        public bool Initialize(string playerId) => false;
+    }
+}
