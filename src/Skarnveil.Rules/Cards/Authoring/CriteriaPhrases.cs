@@ -143,11 +143,10 @@ internal static class CriteriaPhrases
 
     private static TargetCriteria Cap(Phrase words, TargetCriteria criteria)
     {
-        foreach (var method in Enum.GetValues<TargetSelectMethod>())
-        {
-            if (words.TakeNumberAfter($"{method}:") is { } count)
-                return criteria with { targetSelectMethod = method, maxTargets = count };
-        }
-        return criteria;
+        if (words.TakeFirst(word => word.Contains(':')) is not { } cap)
+            return criteria;
+        return cap.Split(':') is [var method, var count] && Enum.IsDefined(typeof(TargetSelectMethod), method)
+            ? criteria with { targetSelectMethod = Enum.Parse<TargetSelectMethod>(method), maxTargets = words.RequireNumber(count) }
+            : throw words.Fault($"unknown word \"{cap}\"");
     }
 }

@@ -82,6 +82,7 @@ internal static class DefaultScoring
             AbilityEffect.doDamageMultiRandom => Hostile(ScoringOption.SumValueOfDamage, times),
             AbilityEffect.doHeal => Weighed(ScoringOption.SumValueOfHealing, 1, -1),
             AbilityEffect.destroy => Hostile(ScoringOption.SumValueInPlay),
+            AbilityEffect.reanimate => Weighed(ScoringOption.SumValueInPlay, 1, -1),
             AbilityEffect.stealMinion => Hostile(ScoringOption.SumValueInPlay, 2),
             AbilityEffect.recallToOwnerHand
             or AbilityEffect.recallToCasterHand

@@ -50,13 +50,7 @@ internal sealed class Phrase(ContentNode node, List<string> words, Func<string, 
     public int RequireNumber(string text) => Number(text) ?? throw Fault($"\"{text}\" is no number");
 
     public TEnum? TakeName<TEnum>(string prefix = "")
-        where TEnum : struct, Enum =>
-        TakeFirst(word =>
-            word.StartsWith(prefix, StringComparison.Ordinal) && Enum.IsDefined(typeof(TEnum), word[prefix.Length..])
-        )
-            is { } word
-            ? Enum.Parse<TEnum>(word[prefix.Length..])
-            : null;
+        where TEnum : struct, Enum => (TEnum?)TakeName(typeof(TEnum), prefix);
 
     public TEnum RequireName<TEnum>()
         where TEnum : struct, Enum => ContentReader.ParseName<TEnum>(node, Next());
@@ -76,5 +70,20 @@ internal sealed class Phrase(ContentNode node, List<string> words, Func<string, 
         var clause = words.Skip(start + 1).TakeWhile(word => !keywords.Contains(word)).ToList();
         words.RemoveRange(start, clause.Count + 1);
         return new Phrase(node, clause, findCard);
+    }
+
+    /// <summary>Not generic, so that the runtime compiles it once rather than for every enumeration.</summary>
+    private object? TakeName(Type names, string prefix)
+    {
+        for (var i = 0; i < words.Count; i++)
+        {
+            var word = words[i];
+            if (word.StartsWith(prefix, StringComparison.Ordinal) && Enum.IsDefined(names, word[prefix.Length..]))
+            {
+                words.RemoveAt(i);
+                return Enum.Parse(names, word.AsSpan(prefix.Length));
+            }
+        }
+        return null;
     }
 }

@@ -1,0 +1,92 @@
+namespace Skarnveil.Rules.Tests.Cards;
+
+/// <summary>
+/// Plays a few steps with shipped cards and tells what is then true. Figures are given as changes from the printed
+/// ones, so that a scene outlives a change of balance. A Dummy has 9 health, a Weakling 1, and neither hits back.
+/// </summary>
+internal sealed class Scene(string prefix) : IDisposable
+{
+    private static readonly RawCardScript[] Props =
+    [
+        new() { uniqueId = "Dummy", maxHealth = 9 },
+        new() { uniqueId = "Weakling", maxHealth = 1 },
+    ];
+
+    private readonly TestBattle test = new(content: Authored.Shipped);
+
+    private BattleManager Battle => test.Battle;
+
+    /// <summary>A step is a verb, a card and perhaps a target, such as "play RighteousBlow Dummy".</summary>
+    public void Do(string step)
+    {
+        var words = step.Split(' ');
+        var target = words is [_, _, var name] ? Unit(name) : null;
+        switch (words[0])
+        {
+            case "put" or "foe":
+                test.Put(Definition(words[1]), isPlayer: words[0] == "put", slot: 1);
+                break;
+            case "play":
+                Play(words[1], target);
+                break;
+            case "use":
+                test.Do(Command.UseAbility(Unit(words[1]), target));
+                break;
+            case "melee" or "ranged":
+                test.Do(Command.Attack(Unit(words[1]), target, Enum.Parse<AttackTypes>(words[0], ignoreCase: true)));
+                break;
+            case "collect":
+                test.Do(Command.UseCairn(Unit(words[1])));
+                break;
+            case "hit" or "kill":
+                test.Hit(words[0] == "hit" ? 1 : 20, Unit(words[1]));
+                break;
+            case "end":
+                test.EndTurn();
+                break;
+            default:
+                test.Do(Command.PlayCard(test.Give(Authored.Tactic(step))));
+                break;
+        }
+    }
+
+    public List<string> Facts() => [.. FactsOf(isPlayer: true), .. FactsOf(isPlayer: false).Select(fact => $"foe {fact}")];
+
+    public void Dispose() => test.Dispose();
+
+    private static string Name(CardScript card) => card.rawCardData.uniqueId.Split('_')[^1];
+
+    private static string Signed(int change) => $"{change:+0;-0}";
+
+    private RawCardScript Definition(string name) =>
+        Authored.Shipped.GetCard($"{prefix}_{name}") ?? Props.Single(prop => prop.uniqueId == name);
+
+    private CardScript Unit(string name) => Battle.unitsInPlay.Last(unit => Name(unit) == name);
+
+    private void Play(string name, CardScript? target)
+    {
+        var card = Battle.GetCardsInHandRef(true).Find(held => Name(held) == name) ?? test.Give(Definition(name));
+        test.Do(Command.PlayCard(card, target, slot: card.IsUnit() ? -1 : 0));
+    }
+
+    private IEnumerable<string> FactsOf(bool isPlayer)
+    {
+        var side = Battle.GetPlayerManager(isPlayer);
+        yield return $"troops {Battle.GetSideInPlay(isPlayer).Count}";
+        yield return $"hand {Battle.GetCardsInHandRef(isPlayer).Count}";
+        yield return $"stones {side.GetCurrentEchoStone()}";
+        yield return $"faith {side.GetCurrentFaith()}";
+        yield return $"points {side.GetCurrentQuestPoints()}";
+        foreach (var name in Battle.GetDeck(isPlayer).Select(Name).Distinct())
+            yield return $"{name} in deck";
+        foreach (var unit in Battle.GetSideInPlay(isPlayer, inclHero: true))
+        {
+            var printed = unit.rawCardData;
+            yield return unit.isRemnant
+                ? $"{Name(unit)} remains"
+                : $"{Name(unit)} {Signed(unit.CurrentMeleeAttack - printed.meleeAttack)}/{Signed(unit.CurrentRangeAttack - printed.rangeAttack)}/{Signed(unit.currentHealth - printed.maxHealth)}";
+            foreach (var held in unit.CurrentTraits)
+                yield return $"{Name(unit)} has {held.Trait}";
+        }
+    }
+}
