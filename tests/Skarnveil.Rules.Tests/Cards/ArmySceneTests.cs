@@ -52,7 +52,7 @@ public sealed class ArmySceneTests
     [InlineData("NYR", "play Crossroads", "foe warlord +0/+0/-4")]
     [InlineData("NYR", "put KeeperOfTallies, foe Weakling, play FallingMonolith Weakling", "KeeperOfTallies +0/+0/+3")]
     [InlineData("NYR", "put KeeperOfTallies, foe Dummy, play FallingMonolith Dummy", "KeeperOfTallies +0/+0/+0")]
-    [InlineData("NYR", "play SecretKeeper, play CodeBreaker", "SecretKeeper +1/+1/+1")]
+    [InlineData("NYR", "play SecretKeeper, play CodeBreaker", "SecretKeeper +2/+2/+2, Cipher in deck")]
     [InlineData("LYS", "put Taster, play HeadyDraught Taster", "Taster +2/+2/+2, hand 1")]
     [InlineData("LYS", "play RibbonDancer, play MaskedPage, end, end, play Taster", "RibbonDancer +1/+0/+1")]
     [InlineData("LYS", "put FeveredReveller, play QuickCut FeveredReveller", "FeveredReveller +3/+2/-2")]

@@ -13,27 +13,27 @@ internal sealed class Scene(string prefix) : IDisposable
     ];
 
     private readonly TestBattle test = new(content: Authored.Shipped);
+    private int leftmostSlot;
 
     private BattleManager Battle => test.Battle;
 
-    /// <summary>A step is a verb, a card and perhaps a target, such as "play RighteousBlow Dummy".</summary>
+    /// <summary>A step is a verb, a card and perhaps a target, such as "play RighteousBlow Dummy"; or an effect.</summary>
     public void Do(string step)
     {
         var words = step.Split(' ');
-        var target = words is [_, _, var name] ? Unit(name) : null;
         switch (words[0])
         {
             case "put" or "foe":
                 test.Put(Definition(words[1]), isPlayer: words[0] == "put", slot: 1);
                 break;
             case "play":
-                Play(words[1], target);
+                Play(words[1], Target());
                 break;
             case "use":
-                test.Do(Command.UseAbility(Unit(words[1]), target));
+                test.Do(Command.UseAbility(Unit(words[1]), Target()));
                 break;
             case "melee" or "ranged":
-                test.Do(Command.Attack(Unit(words[1]), target, Enum.Parse<AttackTypes>(words[0], ignoreCase: true)));
+                test.Do(Command.Attack(Unit(words[1]), Target(), Enum.Parse<AttackTypes>(words[0], ignoreCase: true)));
                 break;
             case "collect":
                 test.Do(Command.UseCairn(Unit(words[1])));
@@ -48,6 +48,8 @@ internal sealed class Scene(string prefix) : IDisposable
                 test.Do(Command.PlayCard(test.Give(Authored.Tactic(step))));
                 break;
         }
+
+        CardScript? Target() => words is [_, _, var name] ? Unit(name) : null;
     }
 
     public List<string> Facts() => [.. FactsOf(isPlayer: true), .. FactsOf(isPlayer: false).Select(fact => $"foe {fact}")];
@@ -66,7 +68,7 @@ internal sealed class Scene(string prefix) : IDisposable
     private void Play(string name, CardScript? target)
     {
         var card = Battle.GetCardsInHandRef(true).Find(held => Name(held) == name) ?? test.Give(Definition(name));
-        test.Do(Command.PlayCard(card, target, slot: card.IsUnit() ? -1 : 0));
+        test.Do(Command.PlayCard(card, target, slot: card.IsUnit() ? --leftmostSlot : 0));
     }
 
     private IEnumerable<string> FactsOf(bool isPlayer)
@@ -76,7 +78,7 @@ internal sealed class Scene(string prefix) : IDisposable
         yield return $"hand {Battle.GetCardsInHandRef(isPlayer).Count}";
         yield return $"stones {side.GetCurrentEchoStone()}";
         yield return $"faith {side.GetCurrentFaith()}";
-        yield return $"points {side.GetCurrentQuestPoints()}";
+        yield return $"points {side.questPoints}";
         foreach (var name in Battle.GetDeck(isPlayer).Select(Name).Distinct())
             yield return $"{name} in deck";
         foreach (var unit in Battle.GetSideInPlay(isPlayer, inclHero: true))
