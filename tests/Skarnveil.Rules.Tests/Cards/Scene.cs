@@ -52,7 +52,8 @@ internal sealed class Scene(string prefix) : IDisposable
         CardScript? Target() => words is [_, _, var name] ? Unit(name) : null;
     }
 
-    public List<string> Facts() => [.. FactsOf(isPlayer: true), .. FactsOf(isPlayer: false).Select(fact => $"foe {fact}")];
+    public List<string> Facts() =>
+        [.. FactsOf(isPlayer: true), .. FactsOf(isPlayer: false).Select(fact => $"foe {fact}")];
 
     public void Dispose() => test.Dispose();
 

@@ -20,21 +20,49 @@ internal sealed class ArmiesBenchmark : IBenchmark
 
     private static IEnumerable<Measure> League(GameContent content, PlayModes mode)
     {
-        var decks = Enum.GetValues<CardArmy>().Select(army => content.PrebuiltDecks.GetStarterDeck(army, mode)).OfType<PrebuiltDeck>().ToList();
-        var pairings = from own in decks from other in decks where own != other from _ in Enumerable.Range(0, BattlesPerPairing) select (own, other);
-        var results = pairings.Index().AsParallel().Select(entry => Play(content, entry.Item.own, entry.Item.other, entry.Index)).ToList();
+        var decks = Enum.GetValues<CardArmy>()
+            .Select(army => content.PrebuiltDecks.GetStarterDeck(army, mode))
+            .OfType<PrebuiltDeck>()
+            .ToList();
+        var pairings =
+            from own in decks
+            from other in decks
+            where own != other
+            from _ in Enumerable.Range(0, BattlesPerPairing)
+            select (own, other);
+        var results = pairings
+            .Index()
+            .AsParallel()
+            .Select(entry => Play(content, entry.Item.own, entry.Item.other, entry.Index))
+            .ToList();
 
         var battlesEach = 2.0 * results.Count / decks.Count;
         foreach (var deck in decks)
-            yield return new($"{mode}.{deck.Army}", 100 * results.Count(result => result.Winner == deck) / battlesEach, "% won");
-        yield return new($"{mode}.median-length", results.Select(result => result.Turns).Order().ElementAt(results.Count / 2), "turns");
+            yield return new(
+                $"{mode}.{deck.Army}",
+                100 * results.Count(result => result.Winner == deck) / battlesEach,
+                "% won"
+            );
+        yield return new(
+            $"{mode}.median-length",
+            results.Select(result => result.Turns).Order().ElementAt(results.Count / 2),
+            "turns"
+        );
     }
 
     /// <summary>Nobody wins when both warlords fall.</summary>
-    private static (PrebuiltDeck? Winner, int Turns) Play(GameContent content, PrebuiltDeck own, PrebuiltDeck other, int seed)
+    private static (PrebuiltDeck? Winner, int Turns) Play(
+        GameContent content,
+        PrebuiltDeck own,
+        PrebuiltDeck other,
+        int seed
+    )
     {
         var battle = ComputerBattle.Play(content, own, other, seed);
-        var winner = battle.GetHero(true).currentHealth > 0 ? own : battle.GetHero(false).currentHealth > 0 ? other : null;
+        var winner =
+            battle.GetHero(true).currentHealth > 0 ? own
+            : battle.GetHero(false).currentHealth > 0 ? other
+            : null;
         return (winner, battle.turnCounter);
     }
 }

@@ -146,7 +146,11 @@ internal static class CriteriaPhrases
         if (words.TakeFirst(word => word.Contains(':')) is not { } cap)
             return criteria;
         return cap.Split(':') is [var method, var count] && Enum.IsDefined(typeof(TargetSelectMethod), method)
-            ? criteria with { targetSelectMethod = Enum.Parse<TargetSelectMethod>(method), maxTargets = words.RequireNumber(count) }
+            ? criteria with
+            {
+                targetSelectMethod = Enum.Parse<TargetSelectMethod>(method),
+                maxTargets = words.RequireNumber(count),
+            }
             : throw words.Fault($"unknown word \"{cap}\"");
     }
 }

@@ -105,8 +105,18 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
     private void Triggered(string field, CardAbility ability)
     {
         var hasTarget = HasTarget(ability.trigger);
-        Refuse(ability.trigger == SpentAllMana && !card.IsHeroEquivalent(), $"{field}.trigger", "it is raised on warlords only");
-        Refuse(ability.trigger == TriggerOnceIfBoardCriteria && !card.HasAbilityType(WhileInPlay) && !card.HasAbilityType(WhileInPlayVariable), $"{field}.trigger", "only a card with an aura is asked again as the board changes");
+        Refuse(
+            ability.trigger == SpentAllMana && !card.IsHeroEquivalent(),
+            $"{field}.trigger",
+            "it is raised on warlords only"
+        );
+        Refuse(
+            ability.trigger == TriggerOnceIfBoardCriteria
+                && !card.HasAbilityType(WhileInPlay)
+                && !card.HasAbilityType(WhileInPlayVariable),
+            $"{field}.trigger",
+            "only a card with an aura is asked again as the board changes"
+        );
         Refuse(IsNeverRaised(ability.trigger), $"{field}.trigger", $"nothing raises {ability.trigger}");
         Refuse(
             IsOutOfPlayBy(ability.trigger) && ability.abilityContext == AbilityContext.Play,
