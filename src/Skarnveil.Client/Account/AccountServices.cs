@@ -14,6 +14,9 @@ public sealed class AccountServices : Node
         AddComponent(new ServerScriptHandler());
         AddComponent(new ContentStartup(content));
         AddComponent(new PlayerDataManager()).LoadPlayerData();
+        AddComponent(new MenuActions());
+        AddComponent(new EnergyContext());
+        AddComponent(new MatchMakerManager());
         ClientSettings.Current.Apply();
     }
 }

@@ -10,7 +10,7 @@ namespace Skarnveil.Client.Arena;
 /// <summary>One battle on screen. It runs the rules, and holds the layers and services that its features share.</summary>
 public sealed class ArenaScene : Node
 {
-    public const string SceneName = "Arena";
+    public const string SceneName = "BattleArena";
 
     public ArenaScene(ArenaSetup setup)
     {

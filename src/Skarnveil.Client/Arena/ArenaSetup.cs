@@ -7,6 +7,12 @@ public sealed record ArenaSetup(MatchData Match, GameContent Content)
 
     public IBattlePeer? Peer { get; init; }
 
+    /// <summary>What the battle earned, once the server has answered; none for a battle that is not recorded.</summary>
+    public Task<EndMatchResult?>? Earnings { get; init; }
+
+    /// <summary>Starts a replay from its beginning.</summary>
+    public Action? Restart { get; init; }
+
     /// <summary>Takes the player away once they are done with the battle.</summary>
     public Action? Leave { get; init; }
 }

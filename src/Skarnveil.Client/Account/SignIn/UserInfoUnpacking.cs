@@ -26,7 +26,7 @@ internal static class UserInfoUnpacking
                 CloudHandle.InitializeLiveOps,
                 new InitializeLiveopsRequest
                 {
-                    Handlers = [PlayEventData.HandlerKey],
+                    Handlers = [.. LiveOpsManager.HandlerKeys],
                     Configs = [.. ConfigManager.ConfigKeys],
                 }
             );
@@ -39,7 +39,7 @@ internal static class UserInfoUnpacking
 
             var liveOps = await liveOpsCall ?? throw new InvalidOperationException("The events could not be loaded.");
             ConfigManager.Unpack(liveOps.TitleData);
-            // TODO: unpack the shared event data and the live-ops handlers.
+            EnergyContext.Instance!.UnpackData(liveOps.SharedEventData);
 
             (player.playerName, player.backendEmail) = (
                 player.userInfo.Account.DisplayName ?? "",
@@ -47,7 +47,9 @@ internal static class UserInfoUnpacking
             );
             // TODO: unpack the avatar, and then the inventories.
 
-            // TODO: load the alliance, and preload the leaderboards.
+            LiveOpsManager.Unpack(liveOps.HandlerData);
+            // TODO: load the alliance.
+            await LeaderboardManager.Instance.Initialize(player.userInfo.Statistics);
         }
 
         private void UnpackRawUserData()

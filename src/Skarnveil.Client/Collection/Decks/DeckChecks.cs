@@ -1,0 +1,30 @@
+namespace Skarnveil.Client.Collection.Decks;
+
+/// <summary>Judges a deck by the active event of its mode, and by what the signed-in player owns and may see.</summary>
+public static class DeckChecks
+{
+    public static DeckRules RulesFor(PlayModes mode) =>
+        (GameModes.Instance?.GetActiveEvent(mode)?.GetBaseData().DeckRules ?? new(null)) with
+        {
+            IsHidden = card => card.IsHidden,
+            // TODO: ask the inventories, which also know of later changes.
+            GetOwnedCount = card => PlayerDataManager.singletonManager.userInfo.Inventory.Find(item => item.ItemId == card.uniqueId)?.RemainingUses ?? 0,
+        };
+
+    extension(CardDeck deck)
+    {
+        public IPlayEvent? CustomGameModeEvent => GameModes.Instance?.GetActiveEvent(deck.GameMode);
+
+        public DeckRules Rules => RulesFor(deck.GameMode);
+
+        public bool HasHiddenCards => DeckUtility.CheckHiddenCardsInDeck(deck, deck.Rules);
+
+        public bool Validate(out DeckError error, bool validateOwnership = true) => DeckUtility.ValidateDeck(deck, deck.Rules, out error, validateOwnership, Localisation.Current);
+
+        public DeckUtility.DefensiveCardInventoryCheck HasDefensiveCards()
+        {
+            var rules = deck.Rules;
+            return DeckUtility.HasDefensiveCards(deck, ClientScope.Current.Get<GameContent>().AllCards.Where(card => card.IsDefensiveCard && rules.GetOwnedCount(card) > 0));
+        }
+    }
+}

@@ -1,0 +1,51 @@
+namespace Skarnveil.Client.LiveOps.Events;
+
+/// <summary>An event as it runs for the signed-in player: its definition joined with their save of it.</summary>
+public interface ILiveOps : IIdentifiable, IContainerProvider
+{
+    Type SaveType { get; }
+    Type DataType { get; }
+    int Priority { get; }
+
+    /// <summary>Not every player has it at every time.</summary>
+    bool IsSegmented { get; }
+    LiveOpState EventState { get; }
+    ILiveOpsHandler? Handler { get; }
+    bool ShowInMainMenu { get; }
+
+    /// <summary>Throws when the definition or the save is of another kind of event.</summary>
+    void LoadEventData(LiveOpsEventData data, LiveOpsEventPersistence? saveGame, ILiveOpsHandler? handler);
+    void Initialize();
+    void Expire(Action? onComplete = null);
+    void Dispose();
+    bool IsActive();
+    bool CanActivate();
+    void SelectEvent();
+
+    /// <summary>Opens the window that fits the event's state.</summary>
+    void OpenWindow();
+    void ResetEventProgress();
+    void RegisterEventTriggers();
+    bool CheckEventFilter();
+
+    /// <summary>Expires an event whose time is over, and calls back only then.</summary>
+    void RefreshExpire(Action? callback = null);
+    void MarkAsOld();
+    void MarkAsSeen();
+    void ToggleEventActivation(bool active, bool forceReload, bool saveOnServer);
+    LiveOpsEventData GetBaseData();
+    LiveOpsEventPersistence GetBaseSave();
+    void UpdateSaveGame(LiveOpsEventPersistence saveGame);
+    long GetEndDate(bool useExpiration = false);
+    string GetTimeDescriptionText();
+    LiveopsMainMenuData GetMainMenuData();
+}
+
+/// <summary>An event's entry in the main menu, and the kind of container that draws it.</summary>
+public sealed record LiveopsMainMenuData(ILiveOps Event, int Priority, EventComponentReferenceType ContainerRef);
+
+/// <summary>A handler has expired an event.</summary>
+public sealed record EventExpiredSignal(string EventID) : ISignal;
+
+/// <summary>A handler has rebuilt its events.</summary>
+public sealed record LiveOpsHandlerRefreshedSignal(ILiveOpsHandler Handler) : ISignal;

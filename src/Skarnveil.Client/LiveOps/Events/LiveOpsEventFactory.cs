@@ -1,0 +1,24 @@
+namespace Skarnveil.Client.LiveOps.Events;
+
+/// <summary>Makes the event that runs a definition.</summary>
+public static class LiveOpsEventFactory
+{
+    /// <summary>None for a definition of a kind that this client does not know.</summary>
+    public static ILiveOps? CreateEvent(LiveOpsEventData data, LiveOpsEventPersistence? persistence, ILiveOpsHandler? handler)
+    {
+        ILiveOps? liveOps = data switch
+        {
+            UnknownLiveOpsEventData => new UnknownLiveOpsEvent(),
+            ParentEventData => new ParentEvent(),
+            ChildEventData => new ChildEvent(),
+            PracticeEventData => new PracticeEvent(),
+            TutorialEventData => new TutorialEvent(),
+            FastModeData => new FastModeEvent(),
+            RankedV2Data => new RankedV2Event(),
+            RankedV3Data => new RankedV3Event(),
+            _ => null,
+        };
+        liveOps?.LoadEventData(data, persistence, handler);
+        return liveOps;
+    }
+}

@@ -1,0 +1,42 @@
+namespace Skarnveil.Client.LiveOps.Events;
+
+/// <summary>Listens for the signals that a blocked event's triggers name, until it is disposed.</summary>
+internal sealed class TriggerWatch : IDisposable
+{
+    private readonly List<Action> withdrawals = [];
+    private readonly Action fire;
+
+    public TriggerWatch(IEnumerable<EventTrigger> triggers, Action fire)
+    {
+        this.fire = fire;
+        foreach (var trigger in triggers)
+        {
+            switch (trigger)
+            {
+                case AddTagTrigger tag:
+                    Listen<AddTagSignal>(signal => signal.Tag == tag.tag);
+                    break;
+                // TODO: the inventories' signals: an ItemTrigger fires by Fires(id, change), a WildcardTrigger on every wildcard update.
+            }
+        }
+        // TODO: the triggers of campaigns.
+    }
+
+    public void Dispose()
+    {
+        withdrawals.ForEach(withdraw => withdraw());
+        withdrawals.Clear();
+    }
+
+    private void Listen<T>(Func<T, bool> fires)
+        where T : ISignal
+    {
+        Action<T> listener = signal =>
+        {
+            if (fires(signal))
+                fire();
+        };
+        Signal.Register(listener);
+        withdrawals.Add(() => Signal.Unregister(listener));
+    }
+}

@@ -1,0 +1,75 @@
+namespace Skarnveil.Client.LiveOps;
+
+/// <summary>The handlers of every kind of event. They are filled at sign-in, and none is found before.</summary>
+public sealed class LiveOpsManager
+{
+    // TODO: the handlers of missions, campaigns, the forge, the inbox, score boosts, reward and scoring events, and shops.
+    private readonly ILiveOpsHandler[] handlers = [new GameModes(), new ParentEventHandler()];
+    private readonly List<ILiveOpsHandler> registered = [];
+
+    public static IReadOnlyList<string> HandlerKeys => [.. Current.handlers.Select(handler => handler.HandlerKey)];
+
+    private static LiveOpsManager Current => ClientScope.Current.GetOrCreate<LiveOpsManager>();
+
+    /// <summary>Builds every handler, and then starts each. Throws when the answer lacks one.</summary>
+    public static void Unpack(IReadOnlyDictionary<string, LiveopsHandlerData> dataByHandlerKey)
+    {
+        AssetLocator.RegisterProvider(new Provider<LiveOpsEventData>(() => GetAllEvents().Select(liveOps => liveOps.GetBaseData())));
+        AssetLocator.RegisterProvider(new Provider<EventGroup>(() => ConfigManager.GetConfig<EventGroupConfig>()?.Groups ?? []));
+        ResetHandlers();
+        foreach (var handler in Current.handlers)
+        {
+            Current.registered.Add(handler);
+            handler.Build(dataByHandlerKey[handler.HandlerKey]);
+        }
+        Current.registered.ForEach(Start);
+    }
+
+    public static void ResetHandlers()
+    {
+        Current.registered.ForEach(handler => handler.ClearEvents());
+        Current.registered.Clear();
+    }
+
+    public static T? GetHandler<T>()
+        where T : class, ILiveOpsHandler
+    {
+        var handler = Current.registered.OfType<T>().FirstOrDefault();
+        if (handler is null && Current.registered.Count > 0)
+            CustomDebug.LogWarning($"No handler of type {typeof(T).Name} found");
+        return handler;
+    }
+
+    public static IEnumerable<ILiveOps> GetAllEvents(bool includeBlockedEvents = false) => Current.registered.SelectMany(handler => handler.GetBaseEvents(includeBlockedEvents));
+
+    public static IEnumerable<ILiveOps> GetAllEvents(EventLocationType location, string? parent) => GetAllEvents().Where(liveOps => liveOps.GetBaseData().location.Match(location, parent));
+
+    public static IEnumerable<ILiveOps> GetAllBlockedEvents() => Current.registered.SelectMany(handler => handler.GetBlockedEvents());
+
+    public static ILiveOps? GetEvent(string? id) => GetAllEvents().FirstOrDefault(liveOps => liveOps.GetID() == id);
+
+    public static IEnumerable<LiveopsMainMenuData> GetEventsForDisplayingInMenu() =>
+        GetAllEvents()
+            .Where(liveOps => liveOps is { ShowInMainMenu: true, EventState: LiveOpState.OnPreview or LiveOpState.Active or LiveOpState.Finished })
+            .Select(liveOps => liveOps.GetMainMenuData())
+            .OrderByDescending(entry => entry.Priority);
+
+    private static void Start(ILiveOpsHandler handler)
+    {
+        try
+        {
+            handler.InitializeHandler();
+        }
+        catch (Exception failure)
+        {
+            CustomDebug.LogError(failure.ToString());
+            ConfigManager.GetConfig<FeatureConfig>()?.ToggleFeature(handler.HandlerKey, false);
+        }
+    }
+
+    private sealed class Provider<T>(Func<IEnumerable<T>> list) : IAssetProvider<T>
+        where T : IIdentifiable
+    {
+        public IEnumerable<T> GetAssets() => list();
+    }
+}

@@ -1,0 +1,42 @@
+namespace Skarnveil.Client.LiveOps.Play;
+
+/// <summary>An event that battles are played in.</summary>
+public interface IPlayEvent : ILiveOps
+{
+    PlayModes EventPlayMode { get; }
+
+    PlayEventSaveGame.JoinStates JoinState => GetBaseSave().joinState;
+
+    int CurrentGamesLost => GameModes.Instance?.LossStreak ?? 0;
+
+    /// <summary>Checks the event's deck, and then looks for an opponent.</summary>
+    void StartMatch();
+
+    /// <summary>An opponent has been found, and the battle is about to begin.</summary>
+    void OnMatchFound(MatchData match);
+
+    /// <summary>The match ended before it had a result.</summary>
+    void CancelMatch();
+
+    /// <summary>Counts and records a result, and calls back with the server's answer. A match that was interrupted has no data.</summary>
+    void MatchFinished(RankedMatchResult result, MatchData? match, Action<OnlineMatchResult>? callback = null);
+    void SetDefaultDeck(CardDeck deck, bool upload);
+    CardDeck? GetEventDeck();
+    CardDeck? GetEventDeck(CardArmy army);
+    new PlayEventData GetBaseData();
+    new PlayEventSaveGame GetBaseSave();
+}
+
+/// <summary>A play event whose players are ranked by a score.</summary>
+public interface IPlayEventWithLeaderboard : IPlayEvent
+{
+    string LeaderboardKey { get; }
+
+    int CurrentScore { get; }
+}
+
+/// <summary>A play event that is played with the player's own decks.</summary>
+public interface IOwnDeckPlayEvent : IPlayEvent
+{
+    RankedV3ArmyState GetArmyState(CardArmy army);
+}

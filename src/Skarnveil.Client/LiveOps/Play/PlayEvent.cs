@@ -1,0 +1,131 @@
+namespace Skarnveil.Client.LiveOps.Play;
+
+/// <summary>What play events share: the choice of a deck, the start of a match, and the counting of its result.</summary>
+public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
+    where TS : PlayEventSaveGame
+    where TD : PlayEventData
+{
+    protected const int Lost = 0, Won = 1, Drawn = 2;
+    private const string Ok = "MainMenu/General/OK";
+
+    public PlayModes EventPlayMode => Data.PlayMode;
+
+    public override bool ShowInMainMenu => base.ShowInMainMenu && EventState == LiveOpState.Active;
+
+    PlayEventData IPlayEvent.GetBaseData() => Data;
+
+    PlayEventSaveGame IPlayEvent.GetBaseSave() => SaveGame;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (SaveGame.matchStarted && EventState <= LiveOpState.Active && Handler is { IsFirstInitialization: true })
+            CheckPreviousMatch();
+    }
+
+    public void StartMatch()
+    {
+        if (GetEventDeck() is not { } deck || !ValidateEventDeck(deck, validateOwnership: true))
+            WindowsManager.Instance.ShowPopUp("MenuDeck/Error/InvalidDeck", true, true, Ok);
+        else if (deck.HasDefensiveCards() == DeckUtility.DefensiveCardInventoryCheck.HaveItInInventory)
+            WindowsManager.Instance.ShowPopUp("MenuDeck/Error/HasNotAssignedDefensiveCard", true, true, Ok, "MainMenu/General/Cancel", () => StartMatchNoCheck(deck));
+        else
+            StartMatchNoCheck(deck);
+    }
+
+    public void StartMatchNoCheck(CardDeck deck) => MatchMakerManager.Instance.FindMatch(this, deck);
+
+    public virtual void OnMatchFound(MatchData match)
+    {
+        CustomDebug.Log($"MatchFoundCallback, otherPlayerName {match.enemyRawBattleData.deckName}, OpponentId {match.opponentId}");
+        SaveGame.matchStarted = true;
+        SaveGame.lastOpponentInfo = new()
+        {
+            OpponentId = match.opponentId ?? "",
+            OpponentName = match.enemyRawBattleData.deckName ?? "",
+            PlayerHeroId = match.playerRawBattleData.deckWarlord.uniqueId,
+            OpponentHeroId = match.enemyRawBattleData.deckWarlord.uniqueId,
+            RankedGame = this is IRankedEvent { IsRanked: true } ? 1 : 0,
+            Season = (this as IRankedEvent)?.SeasonNumber,
+        };
+    }
+
+    public void CancelMatch()
+    {
+        (SaveGame.lastOpponentInfo, SaveGame.matchStarted) = (new(), false);
+        CustomDebug.Log("CancelMatch");
+        Tell(CloudHandle.OnCancelMatch, () => ChangeState(PlayEventSaveGame.JoinStates.NotJoined));
+    }
+
+    public void MatchFinished(RankedMatchResult result, MatchData? match, Action<OnlineMatchResult>? callback = null)
+    {
+        var score = result.battleWinner switch
+        {
+            BattleWinner.Player => Won,
+            BattleWinner.Draw => Drawn,
+            _ => Lost,
+        };
+        if (result.battleWinner != BattleWinner.Undefined)
+            Count(score);
+        SaveGame.matchStarted = false;
+        OnMatchFinished(score, result, match, callback);
+    }
+
+    public void ChangeState(PlayEventSaveGame.JoinStates state) => SaveGame.UpdateLocalJoinState(state);
+
+    public bool ValidateEventDeck(CardDeck deck, bool validateOwnership) => deck.Validate(out _, validateOwnership) && !deck.HasHiddenCards;
+
+    public void SetDefaultDeck(CardDeck deck, bool upload)
+    {
+        SaveGame.defaultDeckId = deck.deckId;
+        if (upload && deck.deckId.Length > 0)
+            BackendWrapper.GenericServerScriptHandler(CloudHandle.SetGamemodeDefaultDeck, new DefaultDeckRequest { eventId = GetID(), deckId = deck.deckId });
+    }
+
+    /// <summary>An event whose mode has no decks of its own plays the deck of the ranked season.</summary>
+    public virtual CardDeck? GetEventDeck()
+    {
+        var decks = DecksOfMode().Where(deck => deck.Validate(out _));
+        return decks.FirstOrDefault(deck => deck.deckId == SaveGame.defaultDeckId?.Trim())
+            ?? (this is IOwnDeckPlayEvent ? decks.FirstOrDefault() : IRankedEvent.GetActiveEvent()?.GetEventDeck());
+    }
+
+    public CardDeck? GetEventDeck(CardArmy army) =>
+        SaveGame.GetArmyStats(army).lastPlayedDeck?.Reference is { } last && last.GameMode == EventPlayMode ? last : DecksOfMode().FirstOrDefault(deck => deck.Army == army);
+
+    /// <summary>Settles a match that was running when the game last stopped, by the result that the save holds.</summary>
+    protected virtual void CheckPreviousMatch()
+    {
+        if (SaveGame.lastOpponentInfo is not { } opponent)
+            return;
+        CustomDebug.LogWarning("Found ongoing match data");
+        var (winner, message) = opponent.Result switch
+        {
+            Drawn => (BattleWinner.Draw, "Demo/MainMenu/OngoingMatchDraw"),
+            Won => (BattleWinner.Player, "Demo/MainMenu/OngoingMatchVictory"),
+            _ => (BattleWinner.Enemy, "Demo/MainMenu/OngoingMatch"),
+        };
+        SettleInterruptedMatch(winner, message, Ok);
+    }
+
+    protected void SettleInterruptedMatch(BattleWinner winner, string message, string button)
+    {
+        MenuActions.QueueAction(() => WindowsManager.Instance.ShowPopUp(message, true, true, button));
+        MatchFinished(new() { battleWinner = winner }, match: null);
+    }
+
+    protected abstract void OnMatchFinished(int score, RankedMatchResult result, MatchData? match, Action<OnlineMatchResult>? callback);
+
+    private IEnumerable<CardDeck> DecksOfMode() => AssetLocator.GetAssets<CardDeck>().Where(deck => deck.GameMode == EventPlayMode);
+
+    private void Count(int score)
+    {
+        if (score == Won)
+            SaveGame.numberOfMatchesWon++;
+        else if (score == Lost)
+            SaveGame.numberOfMatchesLost++;
+        else
+            SaveGame.numberOfMatchesDraw++;
+        SaveGame.lastOpponentInfo?.Result = score;
+    }
+}

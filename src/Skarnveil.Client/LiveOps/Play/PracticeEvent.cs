@@ -1,0 +1,35 @@
+namespace Skarnveil.Client.LiveOps.Play;
+
+/// <summary>The event of battles against the computer. One that is left unfinished counts as lost.</summary>
+public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEventData>
+{
+    /// <summary>The practice event that has the rules of a deck's mode.</summary>
+    public static PracticeEvent? For(PlayModes deckMode) =>
+        GameModes.Instance?.GetEvent<PracticeEvent>(deckMode == PlayModes.Skirmish ? PracticeEventData.SkirmishId : PracticeEventData.ClassicId);
+
+    /// <summary>Only now is the match reported as started, so one that never began is never counted as lost.</summary>
+    public override void OnMatchFound(MatchData match)
+    {
+        base.OnMatchFound(match);
+        Tell(CloudHandle.onPracticeMatchStarted);
+    }
+
+    protected override void CheckPreviousMatch()
+    {
+        base.CheckPreviousMatch();
+        if (SaveGame.matchStarted)
+            SettleInterruptedMatch(BattleWinner.Enemy, "Demo/MainMenu/OngoingMatch", "Demo/MainMenu/OK");
+    }
+
+    protected override void OnMatchFinished(int score, RankedMatchResult result, MatchData? match, Action<OnlineMatchResult>? callback)
+    {
+        var player = PlayerDataManager.singletonManager;
+        if (score == Won && !player.demoData.canEnterDraftMode)
+        {
+            player.demoData.canEnterDraftMode = true;
+            player.UploadOnlineDemoData();
+        }
+        GameModes.Instance?.SetResultCount(ResultCounterSharedData.Practice, result.battleWinner);
+        player.RecordPracticeMatchFinished(this, score, result, match, callback);
+    }
+}

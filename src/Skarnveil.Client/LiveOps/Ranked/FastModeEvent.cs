@@ -1,0 +1,18 @@
+namespace Skarnveil.Client.LiveOps.Ranked;
+
+/// <summary>An event of the skirmish mode, played with the player's own skirmish decks.</summary>
+public sealed class FastModeEvent : PlayEvent<FastModeSave, FastModeData>, IOwnDeckPlayEvent, IPlayEventWithLeaderboard
+{
+    public string LeaderboardKey => Data.LeaderboardKey;
+
+    public int CurrentScore => (int)this.GetCurrentStats().value;
+
+    public ArmyStatsV3 GetArmyStats(CardArmy army) => SaveGame.GetArmyStats(army);
+
+    // TODO: score-boost events, the only source of an army's state in this mode.
+    public RankedV3ArmyState GetArmyState(CardArmy army) => RankedV3ArmyState.None;
+
+    // TODO: skirmish matches against people: their search filters, their recording and the reward tiers.
+    protected override void OnMatchFinished(int score, RankedMatchResult result, MatchData? match, Action<OnlineMatchResult>? callback) =>
+        GameModes.Instance?.SetResultCount("FastMode", result.battleWinner);
+}

@@ -1,0 +1,93 @@
+namespace Skarnveil.Client.LiveOps.Ranked;
+
+/// <summary>The leaderboards as last fetched, with the player's own later scores applied, so that screens never wait for one.</summary>
+public sealed class LeaderboardManager
+{
+    private const string TeamOption = "team";
+
+    private readonly Dictionary<string, LeaderboardResult> leaderboardCache = [];
+
+    public static LeaderboardManager Instance => ClientScope.Current.GetOrCreate<LeaderboardManager>();
+
+    private static LeaderboardConfig Config => ConfigManager.GetConfig<LeaderboardConfig>() ?? new();
+
+    // TODO: alliances, whose id and name an entry carries.
+    public static LeaderboardEntry MakePlayerEntry(long value, int position = -1)
+    {
+        var player = PlayerDataManager.singletonManager;
+        return new() { value = value, position = position, entryId = player.backendId, name = player.playerName, avatarId = player.userInfo.Profile.AvatarUrl };
+    }
+
+    /// <summary>Starts from the player's own statistics, and fetches the boards that the settings or the running events name.</summary>
+    public Task Initialize(IReadOnlyDictionary<string, int> stats)
+    {
+        leaderboardCache.Clear();
+        foreach (var (name, value) in stats)
+            leaderboardCache[name] = new() { currentEntry = MakePlayerEntry(value), needUpdate = true };
+        var eventBoards = LiveOpsManager.GetAllEvents().OfType<IPlayEventWithLeaderboard>().Select(playEvent => playEvent.LeaderboardKey).ToHashSet();
+        return Task.WhenAll(Config.LeaderboardDefinitions.Where(board => board.preload || eventBoards.Contains(board.leaderboardKey)).Select(board => GetLeaderboard(board.leaderboardKey, forceRefresh: true)));
+    }
+
+    /// <summary>None when the board does not exist or the call fails. A fetch with other values is cached only under a key of its own.</summary>
+    public async Task<LeaderboardResult?> GetLeaderboard(string key, bool forceRefresh = false, LeaderboardOverrides? overrideValues = null, string? overrideCacheKey = null)
+    {
+        if (Config.GetLeaderboardDefinition(key) is not { } definition)
+            return null;
+        var cacheKey = !string.IsNullOrEmpty(overrideCacheKey) ? overrideCacheKey : overrideValues is null ? definition.leaderboardKey : null;
+        if (!forceRefresh && cacheKey is not null && leaderboardCache.GetValueOrDefault(cacheKey) is { needUpdate: false } cached)
+            return cached;
+
+        var fetched = await BackendWrapper.GenericServerScriptHandlerAsync<LeaderboardResult>(CloudHandle.GetLeaderboard, new LeaderboardRequest { leaderboardKey = definition.leaderboardKey, overrideValues = overrideValues });
+        if (fetched is not null && cacheKey is not null)
+            leaderboardCache[cacheKey] = fetched;
+        return fetched;
+    }
+
+    /// <summary>A board that is not cached is fetched, and meanwhile stood in for by one that holds only the default score.</summary>
+    public LeaderboardResult GetCachedLeaderboard(string? key, long defaultValue = 0)
+    {
+        if (string.IsNullOrEmpty(key))
+            CustomDebug.LogError("Trying to GetCachedLeaderboard with null key");
+        else if (leaderboardCache.TryGetValue(key, out var cached))
+            return cached;
+        else
+            GetLeaderboard(key).Forget();
+        return new() { currentEntry = new() { value = defaultValue } };
+    }
+
+    public long GetCachedPlayerScore(string key) => GetCachedLeaderboard(key).currentEntry?.value ?? 0;
+
+    public void InvalidateCache(string key) => leaderboardCache.Remove(key);
+
+    /// <summary>Applies a new score of the player's to the cached board, and places the rows anew.</summary>
+    public LeaderboardResult? LocalScore(string key, long value, LeaderboardScoringMode? overrideScoringMode = null)
+    {
+        if (Config.GetLeaderboardDefinition(key) is not { } definition)
+            return null;
+        var board = GetCachedLeaderboard(definition.leaderboardKey);
+        var mode = overrideScoringMode ?? definition.scoringMode;
+        var team = definition.LocalRuntimeOptions.GetValueOrDefault(TeamOption);
+        var own = board.currentEntry ??= MakePlayerEntry(0);
+
+        Score(own);
+        if (team is not null && board.totalArmyScore.TryGetValue(team, out var total))
+            board.totalArmyScore[team] = (int)mode.ApplyScoringMode(total, value);
+        if (Array.Find(board.entries, entry => entry.entryId == own.entryId) is not { } row)
+            return board;
+
+        Score(row);
+        board.entries = [.. board.entries.OrderByDescending(entry => entry.value)];
+        foreach (var (index, entry) in board.entries.Index())
+            entry.position = index + 1;
+        own.position = row.position;
+        return board;
+
+        void Score(LeaderboardEntry entry)
+        {
+            if (team is null)
+                entry.value = mode.ApplyScoringMode(entry.value, value);
+            else
+                entry.armyScores[team] = (int)mode.ApplyScoringMode(entry.GetScoreByTeam(team), value);
+        }
+    }
+}

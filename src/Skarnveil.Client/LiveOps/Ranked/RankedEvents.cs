@@ -1,0 +1,61 @@
+namespace Skarnveil.Client.LiveOps.Ranked;
+
+/// <summary>What the ranked seasons of the classic mode share.</summary>
+public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, IRankedEvent
+    where TSave : PlayEventSaveGame
+    where TData : RankedBaseData
+{
+    public string LeaderboardKey => Data.LeaderboardKey;
+
+    public int CurrentScore => (int)this.GetCurrentStats().value;
+
+    public DateTime SeasonEndDate => EpochTime.MillisSinceEpochToDateTime(Data.dates.endDate);
+
+    public int SeasonNumber => Data.SeasonNumber;
+
+    public int LegendaryElo => Data.LegendaryElo;
+
+    public bool IsLegendaryElo => SaveGame.currentRating >= LegendaryElo;
+
+    public bool IsRanked => !ClientSettings.Current.unrankedMultiplayer;
+
+    public int MaxEloCap => Data.maxEloCap;
+
+    /// <summary>The rating from which the table's last rank holds.</summary>
+    protected virtual int LastRankFrom => LegendaryElo;
+
+    public void ToggleRankedMode(bool isRanked)
+    {
+        ClientSettings.Current.unrankedMultiplayer = !isRanked;
+        PlayerDataManager.singletonManager.SavePlayerData();
+    }
+
+    public RankedDivision GetDivisionByPoints(long points) => RankedDivision.Of(points, ConfigManager.GetConfig<GameModesConfig>()?.rankedRanks ?? [], LegendaryElo, LastRankFrom);
+
+    public virtual RankedV3ArmyState GetArmyState(CardArmy army) => RankedV3ArmyState.None;
+
+    // TODO: ranked matches: their search filters, their recording and the end of the season.
+    protected override void OnMatchFinished(int score, RankedMatchResult result, MatchData? match, Action<OnlineMatchResult>? callback) =>
+        GameModes.Instance?.SetResultCount("Ranked", result.battleWinner);
+}
+
+/// <summary>A season of the second ranked system.</summary>
+public sealed class RankedV2Event : RankedEventBase<RankedV2Save, RankedV2Data>
+{
+    protected override int LastRankFrom => RankedBaseData.DefaultLegendaryElo;
+}
+
+/// <summary>A season of the third ranked system, in which a legendary player's first wins and losses with each army count differently.</summary>
+public sealed class RankedV3Event : RankedEventBase<RankedV3Save, RankedV3Data>
+{
+    // TODO: score-boost events, which add to an army's state.
+    public override RankedV3ArmyState GetArmyState(CardArmy army)
+    {
+        var (stats, state) = (SaveGame.GetArmyStats(army), RankedV3ArmyState.None);
+        if (!IsLegendaryElo)
+            return state;
+        if (stats.wins < Data.GetBoostedFactionCount(army))
+            state = Data.IsFactionFeatured(army) ? RankedV3ArmyState.Boosted | RankedV3ArmyState.Featured : RankedV3ArmyState.Boosted;
+        return stats.losses < Data.lossShieldCount ? state | RankedV3ArmyState.Shielded : state;
+    }
+}

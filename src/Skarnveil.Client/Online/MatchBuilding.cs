@@ -1,0 +1,57 @@
+namespace Skarnveil.Client.Online;
+
+/// <summary>Fills a new match with what is known of the signed-in player.</summary>
+internal static class MatchBuilding
+{
+    extension(PlayerDataManager player)
+    {
+        /// <summary>A match by an event's rules, with the player's side in place and no opponent yet.</summary>
+        public MatchData CreateMatch(PlayModes playMode, IPlayEvent rulesEvent, CardDeck deck, DeckDifficultyLevel botDifficulty)
+        {
+            var random = ClientScope.Current.Get<IRandomSource>();
+            var side = player.CreatePlayerBattleData(deck);
+            var match = new MatchData(playMode)
+            {
+                GameplayData = rulesEvent.GetBaseData().GameplayVariables,
+                CurrentEventId = rulesEvent.GetID(),
+                playerId = player.backendId,
+                firstPlayerInPvProom = true,
+                botDifficulty = botDifficulty,
+                playerOwnsDefensiveCard = deck.HasDefensiveCard,
+                Bots = DescribeForBots(playMode, deck, side.eloRating),
+            };
+            match.GenerateRandomNumbers(random);
+            match.SetPlayerDeck(side, random);
+            return match;
+        }
+
+        // TODO: the inventories' card tiers, and the player's avatar, border and title.
+        private DeckAndWarlordData CreatePlayerBattleData(CardDeck deck)
+        {
+            var side = DeckAndWarlordData.From(deck);
+            return side with
+            {
+                deckName = player.playerName.Length > 0 ? player.playerName : side.deckName,
+                eloRating = (deck.CustomGameModeEvent as IPlayEventWithLeaderboard)?.CurrentScore ?? 0,
+            };
+        }
+    }
+
+    private static BotContext DescribeForBots(PlayModes playMode, CardDeck deck, int rating)
+    {
+        var (modes, season) = (GameModes.Instance, IRankedEvent.GetActiveEvent());
+        return new()
+        {
+            Config = ConfigManager.GetConfig<AIBotsConfig>() ?? new(),
+            disableNewMatchMaking = FeatureConfig.ShouldDisableNewMatchMaking(),
+            Victories = playMode.ResultCounterName is { } counter ? modes?.ResultCounterData.Of(counter).Won ?? 0 : 0,
+            LossStreak = modes?.LossStreak ?? 0,
+            Rating = rating,
+            RankedScore = season?.CurrentScore ?? 0,
+            RankedDivision = VarsGlobal.Default.GetPlayerDivision(season?.CurrentScore ?? 0),
+            FastModeScore = modes?.GetActiveEvent<FastModeEvent>()?.CurrentScore ?? 0,
+            EventMode = deck.GameMode,
+            DeckRules = deck.Rules,
+        };
+    }
+}

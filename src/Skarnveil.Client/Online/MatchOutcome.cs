@@ -1,0 +1,23 @@
+namespace Skarnveil.Client.Online;
+
+/// <summary>Takes a battle's ending to the event that started it, and brings back what the server granted.</summary>
+public sealed class MatchOutcome(MatchData match) : IBattleOutcome
+{
+    private readonly TaskCompletionSource<EndMatchResult?> earnings = new();
+
+    /// <summary>It never completes if the server never answers.</summary>
+    public Task<EndMatchResult?> Earnings => earnings.Task;
+
+    /// <summary>None until the battle is over.</summary>
+    public BattleEnding? Ending { get; private set; }
+
+    public void SaveMatchWinner(BattleEnding ending)
+    {
+        Ending = ending;
+        CustomDebug.Log($"Save match result {match.matchType}");
+        if (match.matchType is MatchType.Replay or MatchType.TutorialReplay or MatchType.Scene || GameModes.Instance is not { CurrentPlayingEvent: not null } modes)
+            earnings.TrySetResult(null);
+        else
+            modes.CombatFinished(RankedMatchResult.From(ending), match, result => earnings.TrySetResult(result.EndMatchData));
+    }
+}

@@ -1,0 +1,45 @@
+using Newtonsoft.Json.Linq;
+
+namespace Skarnveil.Client.Online;
+
+/// <summary>The recordings that the server keeps of the player's matches.</summary>
+public static class MatchRecordings
+{
+    private const string Recorded = "0";
+
+    extension(PlayerDataManager player)
+    {
+        /// <summary>A failure is not shown: the history only loses the entry's replay.</summary>
+        public void SaveMatchRecording(MatchData match, string? recordName)
+        {
+            if (recordName is null)
+                return;
+            var record = JObject.Parse(JsonWrapper.SerializeObject(BattleRecordData.From(match, TimeHelper.ServerTime)));
+            BackendWrapper.GenericServerScriptHandler(
+                CloudHandle.saveMatchRecording,
+                new SaveRecordingRequest { recordName = recordName, battleRecord = record, cancelled = match.desyncCancelledGame },
+                () => player.battleLogData.Find(entry => entry.recordingIndex == recordName)?.replaysVersion = Recorded,
+                _ =>
+                {
+                    CustomDebug.LogError("SaveMatchRecording error");
+                    BackendWrapper.GenericServerScriptHandler<BattleLogResult>(CloudHandle.removeNotSavedBattleRecord, new RecordingRequest { recordName = recordName }, log => player.battleLogData = log.BattleLogData);
+                }
+            );
+        }
+
+        /// <summary>Without a player's id it is one of the player's own.</summary>
+        public async Task<BattleRecordData?> RecoverMatchRecording(string recordId, string? targetPlayerId = null)
+        {
+            var request = new RecordingRequest { recordName = recordId, targetPlayerId = string.IsNullOrEmpty(targetPlayerId) ? player.backendId : targetPlayerId };
+            var answer = await BackendWrapper.GenericServerScriptHandlerAsync<RecordingResult>(CloudHandle.recoverMatchRecording, request);
+            return answer?.Recording is { } recording ? JsonWrapper.DeserializeObject<BattleRecordData>(recording) : null;
+        }
+
+        public void PinMatchRecording(string recordIndex, bool pinned, Action? callback = null, Action<string>? errorCallback = null) =>
+            BackendWrapper.GenericServerScriptHandler<BattleLogResult>(CloudHandle.pinMatchRecording, new PinRecordingRequest { recordIndex = recordIndex, pinned = pinned }, log =>
+            {
+                player.battleLogData = log.BattleLogData;
+                callback?.Invoke();
+            }, errorCallback);
+    }
+}
