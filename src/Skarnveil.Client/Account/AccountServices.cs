@@ -1,4 +1,6 @@
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.LiveOps.Shared;
+using Skarnveil.Client.Online;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Content;
 using Skarnveil.Protocol.Calls;

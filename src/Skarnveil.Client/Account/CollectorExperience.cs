@@ -1,3 +1,6 @@
+using Skarnveil.Client.Shell.Toasts;
+using Skarnveil.Core.Signals;
+
 namespace Skarnveil.Client.Account;
 
 /// <summary>The player has gained collector experience.</summary>
@@ -9,7 +12,10 @@ public sealed record CollectorLevelChangeSignal(int previousLevel, int newLevel)
 /// <summary>Mirrors the experience that the server grants with rewards.</summary>
 public static class CollectorExperience
 {
-    private static void Toast(string term, int value, ToastNotificationType type) => ToastNotificationController.ShowNotification(new(Localisation.Current.Format(term, value), NotificationType: type));
+    private static void Toast(string term, int value, ToastNotificationType type) =>
+        ToastNotificationController.ShowNotification(
+            new(Localisation.Current.Format(term, value), NotificationType: type)
+        );
 
     extension(PlayerDataManager player)
     {
@@ -22,12 +28,17 @@ public static class CollectorExperience
             if (player.CurrentLevel > previousLevel)
             {
                 Signal.Raise(new CollectorLevelChangeSignal(previousLevel, player.CurrentLevel));
-                Toast("MenuCollection/Toast/CollectorLevel", player.CurrentLevel, ToastNotificationType.CollectionLevelUp);
+                Toast(
+                    "MenuCollection/Toast/CollectorLevel",
+                    player.CurrentLevel,
+                    ToastNotificationType.CollectionLevelUp
+                );
             }
             if (showToast)
                 player.ShowGrantedXpToast(grantedXp);
         }
 
-        public void ShowGrantedXpToast(int grantedXp) => Toast("MenuCollection/Toast/CollectorPoints", grantedXp, ToastNotificationType.CollectionGainXP);
+        public void ShowGrantedXpToast(int grantedXp) =>
+            Toast("MenuCollection/Toast/CollectorPoints", grantedXp, ToastNotificationType.CollectionGainXP);
     }
 }

@@ -1,3 +1,7 @@
+using Skarnveil.Core.Identity;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Events.Filters;
+
 namespace Skarnveil.Client.LiveOps;
 
 /// <summary>The handlers of every kind of event. They are filled at sign-in, and none is found before.</summary>
@@ -14,8 +18,12 @@ public sealed class LiveOpsManager
     /// <summary>Builds every handler, and then starts each. Throws when the answer lacks one.</summary>
     public static void Unpack(IReadOnlyDictionary<string, LiveopsHandlerData> dataByHandlerKey)
     {
-        AssetLocator.RegisterProvider(new Provider<LiveOpsEventData>(() => GetAllEvents().Select(liveOps => liveOps.GetBaseData())));
-        AssetLocator.RegisterProvider(new Provider<EventGroup>(() => ConfigManager.GetConfig<EventGroupConfig>()?.Groups ?? []));
+        AssetLocator.RegisterProvider(
+            new Provider<LiveOpsEventData>(() => GetAllEvents().Select(liveOps => liveOps.GetBaseData()))
+        );
+        AssetLocator.RegisterProvider(
+            new Provider<EventGroup>(() => ConfigManager.GetConfig<EventGroupConfig>()?.Groups ?? [])
+        );
         ResetHandlers();
         foreach (var handler in Current.handlers)
         {
@@ -40,17 +48,26 @@ public sealed class LiveOpsManager
         return handler;
     }
 
-    public static IEnumerable<ILiveOps> GetAllEvents(bool includeBlockedEvents = false) => Current.registered.SelectMany(handler => handler.GetBaseEvents(includeBlockedEvents));
+    public static IEnumerable<ILiveOps> GetAllEvents(bool includeBlockedEvents = false) =>
+        Current.registered.SelectMany(handler => handler.GetBaseEvents(includeBlockedEvents));
 
-    public static IEnumerable<ILiveOps> GetAllEvents(EventLocationType location, string? parent) => GetAllEvents().Where(liveOps => liveOps.GetBaseData().location.Match(location, parent));
+    public static IEnumerable<ILiveOps> GetAllEvents(EventLocationType location, string? parent) =>
+        GetAllEvents().Where(liveOps => liveOps.GetBaseData().location.Match(location, parent));
 
-    public static IEnumerable<ILiveOps> GetAllBlockedEvents() => Current.registered.SelectMany(handler => handler.GetBlockedEvents());
+    public static IEnumerable<ILiveOps> GetAllBlockedEvents() =>
+        Current.registered.SelectMany(handler => handler.GetBlockedEvents());
 
     public static ILiveOps? GetEvent(string? id) => GetAllEvents().FirstOrDefault(liveOps => liveOps.GetID() == id);
 
     public static IEnumerable<LiveopsMainMenuData> GetEventsForDisplayingInMenu() =>
         GetAllEvents()
-            .Where(liveOps => liveOps is { ShowInMainMenu: true, EventState: LiveOpState.OnPreview or LiveOpState.Active or LiveOpState.Finished })
+            .Where(liveOps =>
+                liveOps
+                    is {
+                        ShowInMainMenu: true,
+                        EventState: LiveOpState.OnPreview or LiveOpState.Active or LiveOpState.Finished
+                    }
+            )
             .Select(liveOps => liveOps.GetMainMenuData())
             .OrderByDescending(entry => entry.Priority);
 

@@ -1,3 +1,6 @@
+using Skarnveil.Client.Account.Segments;
+using Skarnveil.Protocol.PlayerData;
+
 namespace Skarnveil.Client.LiveOps;
 
 /// <summary>What waits to be shown in the main menu. The actions run one at a time, highest priority first; a scene change lifts every block.</summary>
@@ -16,19 +19,60 @@ public sealed class MenuActions : Component
 
     private static GameWindow? CurrentWindow => WindowsManager.Instance.CurrentWindow;
 
-    public static Action QueueAction(System.Action callback, ActionRule rule = ActionRule.DontBlock, int priority = 0, IReadOnlyList<string>? groups = null, bool triggerBeforeOnboardingEnds = false, bool forceRun = false, bool recurring = false, params IReadOnlyList<Type> menuFilter) =>
-        QueueActionWithCallback(done => { callback(); done(); }, rule, priority, groups, triggerBeforeOnboardingEnds, forceRun, recurring, menuFilter);
+    public static Action QueueAction(
+        System.Action callback,
+        ActionRule rule = ActionRule.DontBlock,
+        int priority = 0,
+        IReadOnlyList<string>? groups = null,
+        bool triggerBeforeOnboardingEnds = false,
+        bool forceRun = false,
+        bool recurring = false,
+        params IReadOnlyList<Type> menuFilter
+    ) =>
+        QueueActionWithCallback(
+            done =>
+            {
+                callback();
+                done();
+            },
+            rule,
+            priority,
+            groups,
+            triggerBeforeOnboardingEnds,
+            forceRun,
+            recurring,
+            menuFilter
+        );
 
     /// <summary>The queue waits until the action calls back. Without a filter it runs on the main menu's window.</summary>
-    public static Action QueueActionWithCallback(Action<System.Action> asyncCallback, ActionRule rule = ActionRule.DontBlock, int priority = 0, IReadOnlyList<string>? groups = null, bool triggerBeforeOnboardingEnds = false, bool forceRun = false, bool recurring = false, params IReadOnlyList<Type> menuFilter)
+    public static Action QueueActionWithCallback(
+        Action<System.Action> asyncCallback,
+        ActionRule rule = ActionRule.DontBlock,
+        int priority = 0,
+        IReadOnlyList<string>? groups = null,
+        bool triggerBeforeOnboardingEnds = false,
+        bool forceRun = false,
+        bool recurring = false,
+        params IReadOnlyList<Type> menuFilter
+    )
     {
-        var action = new Action(asyncCallback, rule, priority, groups ?? [], triggerBeforeOnboardingEnds, forceRun, recurring, menuFilter);
+        var action = new Action(
+            asyncCallback,
+            rule,
+            priority,
+            groups ?? [],
+            triggerBeforeOnboardingEnds,
+            forceRun,
+            recurring,
+            menuFilter
+        );
         Current.actions.Add(action);
         Current.CheckActiveMenus();
         return action;
     }
 
-    public static void ReleaseAction(Action action) => Current.actions.RemoveAll(queued => ReferenceEquals(queued, action));
+    public static void ReleaseAction(Action action) =>
+        Current.actions.RemoveAll(queued => ReferenceEquals(queued, action));
 
     public static void BlockGroups(IEnumerable<string> groups) => Current.usedGroups.UnionWith(groups);
 
@@ -107,16 +151,22 @@ public sealed class MenuActions : Component
         && !usedGroups.Overlaps(action.Groups)
         && (action.MenuFilter.Count == 0 ? IsMainMenu(window) : action.MenuFilter.Contains(window.GetType()))
         && PlayerDataManager.singletonManager.alreadyAskedForSetName
-        && (action.TriggerBeforeOnboardingEnds || SegmentationController.Instance.CheckTag(PlayerTag.FinishedFTUETutorial));
+        && (
+            action.TriggerBeforeOnboardingEnds
+            || SegmentationController.Instance.CheckTag(PlayerTag.FinishedFTUETutorial)
+        );
 
-    private bool IsMainMenu(GameWindow window) => window == WindowsManager.Instance.BaseMenu && Host.Scenes.Current?.Name == TolvaneSceneManager.MainMenuScene;
+    private bool IsMainMenu(GameWindow window) =>
+        window == WindowsManager.Instance.BaseMenu && Host.Scenes.Current?.Name == TolvaneSceneManager.MainMenuScene;
 
     private void Block(Action action)
     {
         if (action.ActionRule == ActionRule.BlockActionsFromSameGroup)
         {
             usedGroups.UnionWith(action.Groups);
-            CustomDebug.Log($"[MenuActions] All Actions from groups [{string.Join(',', action.Groups)}] blocked for this current session.");
+            CustomDebug.Log(
+                $"[MenuActions] All Actions from groups [{string.Join(',', action.Groups)}] blocked for this current session."
+            );
         }
         else if (action.ActionRule == ActionRule.BlockAllActions)
         {
@@ -126,7 +176,16 @@ public sealed class MenuActions : Component
     }
 
     /// <summary>One deferred action. A forced one runs even when all actions are blocked, and a recurring one stays in the queue.</summary>
-    public sealed record Action(Action<System.Action> AsyncCallback, ActionRule ActionRule, int Priority, IReadOnlyList<string> Groups, bool TriggerBeforeOnboardingEnds, bool ForceRun, bool Recurring, IReadOnlyList<Type> MenuFilter)
+    public sealed record Action(
+        Action<System.Action> AsyncCallback,
+        ActionRule ActionRule,
+        int Priority,
+        IReadOnlyList<string> Groups,
+        bool TriggerBeforeOnboardingEnds,
+        bool ForceRun,
+        bool Recurring,
+        IReadOnlyList<Type> MenuFilter
+    )
     {
         public bool IsEnqueued => Current.actions.Exists(queued => ReferenceEquals(queued, this));
     }

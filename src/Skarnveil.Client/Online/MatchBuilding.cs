@@ -1,3 +1,7 @@
+using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Core.Randomness;
+using Skarnveil.Rules.Opponents.Bots;
+
 namespace Skarnveil.Client.Online;
 
 /// <summary>Fills a new match with what is known of the signed-in player.</summary>
@@ -6,7 +10,12 @@ internal static class MatchBuilding
     extension(PlayerDataManager player)
     {
         /// <summary>A match by an event's rules, with the player's side in place and no opponent yet.</summary>
-        public MatchData CreateMatch(PlayModes playMode, IPlayEvent rulesEvent, CardDeck deck, DeckDifficultyLevel botDifficulty)
+        public MatchData CreateMatch(
+            PlayModes playMode,
+            IPlayEvent rulesEvent,
+            CardDeck deck,
+            DeckDifficultyLevel botDifficulty
+        )
         {
             var random = ClientScope.Current.Get<IRandomSource>();
             var side = player.CreatePlayerBattleData(deck);

@@ -1,7 +1,15 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Core.Randomness;
+using Skarnveil.Rules.Battle.Records;
+
 namespace Skarnveil.Client.Online;
 
 /// <summary>Whether a match is being made.</summary>
-public enum SearchOpponentState { inactive, waitForOpponent }
+public enum SearchOpponentState
+{
+    inactive,
+    waitForOpponent,
+}
 
 /// <summary>The one way into a battle: it builds the match, finds it an opponent and loads the arena.</summary>
 public sealed class MatchMakerManager : Component
@@ -38,11 +46,23 @@ public sealed class MatchMakerManager : Component
         searchState = SearchOpponentState.waitForOpponent;
         GameModes.Instance?.SetAsCurrentlyPlayingEvent(playEvent);
         WindowsManager.Instance.OpenWindow<SearchingMatchWindowDemo>();
-        search = StartRoutine(WaitForOpponent(playEvent, Player.CreateMatch(playEvent.EventPlayMode, playEvent, deck, DeckDifficultyLevel.Normal)));
+        search = StartRoutine(
+            WaitForOpponent(
+                playEvent,
+                Player.CreateMatch(playEvent.EventPlayMode, playEvent, deck, DeckDifficultyLevel.Normal)
+            )
+        );
     }
 
     /// <summary>A battle against the computer, without a search. Without a deck for it, the computer picks one.</summary>
-    public void StartMatch(PlayModes playMode, IPlayEvent playEvent, CardDeck playerDeck, CardDeck? enemyDeck = null, DeckDifficultyLevel botDifficulty = DeckDifficultyLevel.Easy, TutorialStage? stage = null)
+    public void StartMatch(
+        PlayModes playMode,
+        IPlayEvent playEvent,
+        CardDeck playerDeck,
+        CardDeck? enemyDeck = null,
+        DeckDifficultyLevel botDifficulty = DeckDifficultyLevel.Easy,
+        TutorialStage? stage = null
+    )
     {
         if (searchState != SearchOpponentState.inactive)
             return;
@@ -83,7 +103,10 @@ public sealed class MatchMakerManager : Component
         var random = Host.Scope.Get<IRandomSource>();
         var side = deck is null ? null : DeckAndWarlordData.From(deck);
         if (side is not null && match.matchType.ShouldShuffleDeck())
-            side = side with { shuffledCardLibrary = Shuffles.ShuffleRawCardList(side.shuffledCardLibrary, random.Range) };
+            side = side with
+            {
+                shuffledCardLibrary = Shuffles.ShuffleRawCardList(side.shuffledCardLibrary, random.Range),
+            };
         if (match.SetBotOpponent(Content, random, side))
             return true;
         MatchMakingError("MainMenu/MatchMaking/noBotDeck");
@@ -100,7 +123,13 @@ public sealed class MatchMakerManager : Component
     {
         var outcome = new MatchOutcome(match);
         (Player.matchData, searchState) = (match, SearchOpponentState.waitForOpponent);
-        setup = new(match, Content) { Outcome = outcome, Earnings = outcome.Earnings, Restart = restart, Leave = () => Leave(match, outcome.Ending) };
+        setup = new(match, Content)
+        {
+            Outcome = outcome,
+            Earnings = outcome.Earnings,
+            Restart = restart,
+            Leave = () => Leave(match, outcome.Ending),
+        };
         StartRoutine(LoadWhenFree(ArenaScene.SceneName));
     }
 

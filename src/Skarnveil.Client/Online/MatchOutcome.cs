@@ -15,9 +15,16 @@ public sealed class MatchOutcome(MatchData match) : IBattleOutcome
     {
         Ending = ending;
         CustomDebug.Log($"Save match result {match.matchType}");
-        if (match.matchType is MatchType.Replay or MatchType.TutorialReplay or MatchType.Scene || GameModes.Instance is not { CurrentPlayingEvent: not null } modes)
+        if (
+            match.matchType is MatchType.Replay or MatchType.TutorialReplay or MatchType.Scene
+            || GameModes.Instance is not { CurrentPlayingEvent: not null } modes
+        )
             earnings.TrySetResult(null);
         else
-            modes.CombatFinished(RankedMatchResult.From(ending), match, result => earnings.TrySetResult(result.EndMatchData));
+            modes.CombatFinished(
+                RankedMatchResult.From(ending),
+                match,
+                result => earnings.TrySetResult(result.EndMatchData)
+            );
     }
 }

@@ -1,4 +1,7 @@
 using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Json;
+using Skarnveil.Core.Time;
+using Skarnveil.Rules.Battle.Records;
 
 namespace Skarnveil.Client.Online;
 
@@ -14,15 +17,26 @@ public static class MatchRecordings
         {
             if (recordName is null)
                 return;
-            var record = JObject.Parse(JsonWrapper.SerializeObject(BattleRecordData.From(match, TimeHelper.ServerTime)));
+            var record = JObject.Parse(
+                JsonWrapper.SerializeObject(BattleRecordData.From(match, TimeHelper.ServerTime))
+            );
             BackendWrapper.GenericServerScriptHandler(
                 CloudHandle.saveMatchRecording,
-                new SaveRecordingRequest { recordName = recordName, battleRecord = record, cancelled = match.desyncCancelledGame },
+                new SaveRecordingRequest
+                {
+                    recordName = recordName,
+                    battleRecord = record,
+                    cancelled = match.desyncCancelledGame,
+                },
                 () => player.battleLogData.Find(entry => entry.recordingIndex == recordName)?.replaysVersion = Recorded,
                 _ =>
                 {
                     CustomDebug.LogError("SaveMatchRecording error");
-                    BackendWrapper.GenericServerScriptHandler<BattleLogResult>(CloudHandle.removeNotSavedBattleRecord, new RecordingRequest { recordName = recordName }, log => player.battleLogData = log.BattleLogData);
+                    BackendWrapper.GenericServerScriptHandler<BattleLogResult>(
+                        CloudHandle.removeNotSavedBattleRecord,
+                        new RecordingRequest { recordName = recordName },
+                        log => player.battleLogData = log.BattleLogData
+                    );
                 }
             );
         }
@@ -30,16 +44,35 @@ public static class MatchRecordings
         /// <summary>Without a player's id it is one of the player's own.</summary>
         public async Task<BattleRecordData?> RecoverMatchRecording(string recordId, string? targetPlayerId = null)
         {
-            var request = new RecordingRequest { recordName = recordId, targetPlayerId = string.IsNullOrEmpty(targetPlayerId) ? player.backendId : targetPlayerId };
-            var answer = await BackendWrapper.GenericServerScriptHandlerAsync<RecordingResult>(CloudHandle.recoverMatchRecording, request);
-            return answer?.Recording is { } recording ? JsonWrapper.DeserializeObject<BattleRecordData>(recording) : null;
+            var request = new RecordingRequest
+            {
+                recordName = recordId,
+                targetPlayerId = string.IsNullOrEmpty(targetPlayerId) ? player.backendId : targetPlayerId,
+            };
+            var answer = await BackendWrapper.GenericServerScriptHandlerAsync<RecordingResult>(
+                CloudHandle.recoverMatchRecording,
+                request
+            );
+            return answer?.Recording is { } recording
+                ? JsonWrapper.DeserializeObject<BattleRecordData>(recording)
+                : null;
         }
 
-        public void PinMatchRecording(string recordIndex, bool pinned, Action? callback = null, Action<string>? errorCallback = null) =>
-            BackendWrapper.GenericServerScriptHandler<BattleLogResult>(CloudHandle.pinMatchRecording, new PinRecordingRequest { recordIndex = recordIndex, pinned = pinned }, log =>
-            {
-                player.battleLogData = log.BattleLogData;
-                callback?.Invoke();
-            }, errorCallback);
+        public void PinMatchRecording(
+            string recordIndex,
+            bool pinned,
+            Action? callback = null,
+            Action<string>? errorCallback = null
+        ) =>
+            BackendWrapper.GenericServerScriptHandler<BattleLogResult>(
+                CloudHandle.pinMatchRecording,
+                new PinRecordingRequest { recordIndex = recordIndex, pinned = pinned },
+                log =>
+                {
+                    player.battleLogData = log.BattleLogData;
+                    callback?.Invoke();
+                },
+                errorCallback
+            );
     }
 }

@@ -6,24 +6,45 @@ public static class MatchResults
     /// <summary>Each repeat follows an error that the player has dismissed; without a bound they could never leave.</summary>
     private const int MostRepeats = 2;
 
-    private static void Report(CloudHandle script, object report, Action<OnlineMatchResult> onSuccess, int repeatsLeft = MostRepeats) =>
-        BackendWrapper.GenericServerScriptHandler(script, report, onSuccess, error =>
-        {
-            CustomDebug.LogWarning($"Error recording a match with {script}: {error}");
-            if (repeatsLeft > 0)
-                Report(script, report, onSuccess, repeatsLeft - 1);
-        });
+    private static void Report(
+        CloudHandle script,
+        object report,
+        Action<OnlineMatchResult> onSuccess,
+        int repeatsLeft = MostRepeats
+    ) =>
+        BackendWrapper.GenericServerScriptHandler(
+            script,
+            report,
+            onSuccess,
+            error =>
+            {
+                CustomDebug.LogWarning($"Error recording a match with {script}: {error}");
+                if (repeatsLeft > 0)
+                    Report(script, report, onSuccess, repeatsLeft - 1);
+            }
+        );
 
-    private static string? WarlordId(DeckAndWarlordData? side) => (side?.deckWarlord.referenceCard ?? side?.deckWarlord)?.uniqueId;
+    private static string? WarlordId(DeckAndWarlordData? side) =>
+        (side?.deckWarlord.referenceCard ?? side?.deckWarlord)?.uniqueId;
 
     // TODO: the results of ranked matches, drafts and duels, and the reports of cancelled matches.
     extension(PlayerDataManager player)
     {
         /// <summary>The report carries an id of its own, so the match is paid once however often it is sent.</summary>
-        public void RecordPracticeMatchFinished(IPlayEvent gameMode, int matchWon, RankedMatchResult result, MatchData? match, Action<OnlineMatchResult>? onSuccess)
+        public void RecordPracticeMatchFinished(
+            IPlayEvent gameMode,
+            int matchWon,
+            RankedMatchResult result,
+            MatchData? match,
+            Action<OnlineMatchResult>? onSuccess
+        )
         {
             CustomDebug.Log($"Record practice match finished; won? {matchWon}");
-            var (own, other, last) = (match?.playerRawBattleData, match?.enemyRawBattleData, gameMode.GetBaseSave().lastOpponentInfo);
+            var (own, other, last) = (
+                match?.playerRawBattleData,
+                match?.enemyRawBattleData,
+                gameMode.GetBaseSave().lastOpponentInfo
+            );
             var report = new PracticeMatchReport
             {
                 eventId = gameMode.GetID(),
@@ -40,12 +61,16 @@ public static class MatchResults
                 playerClan = own?.allianceName,
                 enemyClan = other?.allianceName,
             };
-            Report(CloudHandle.onPracticeMatchFinished, report, answer =>
-            {
-                CustomDebug.Log("Finished recording practice match");
-                player.ProcessMatchResult(answer, match);
-                onSuccess?.Invoke(answer);
-            });
+            Report(
+                CloudHandle.onPracticeMatchFinished,
+                report,
+                answer =>
+                {
+                    CustomDebug.Log("Finished recording practice match");
+                    player.ProcessMatchResult(answer, match);
+                    onSuccess?.Invoke(answer);
+                }
+            );
         }
 
         /// <summary>Only a first win goes to the server; anything else is answered at once with nothing earned.</summary>
@@ -62,12 +87,16 @@ public static class MatchResults
             }
 
             CustomDebug.Log("Record tutorial match finished; won? 1");
-            Report(CloudHandle.onTutorialMatchWon, new TutorialWinReport { eventId = gameMode.GetID(), tutorialIndex = $"{index}" }, answer =>
-            {
-                CustomDebug.Log("Finished recording tutorial match");
-                player.ProcessMatchResult(answer, match: null);
-                onSuccess?.Invoke(answer);
-            });
+            Report(
+                CloudHandle.onTutorialMatchWon,
+                new TutorialWinReport { eventId = gameMode.GetID(), tutorialIndex = $"{index}" },
+                answer =>
+                {
+                    CustomDebug.Log("Finished recording tutorial match");
+                    player.ProcessMatchResult(answer, match: null);
+                    onSuccess?.Invoke(answer);
+                }
+            );
         }
 
         private void ProcessMatchResult(OnlineMatchResult result, MatchData? match)

@@ -12,5 +12,11 @@ public sealed class RankedMatchResult
     public int enemyMilestone { get; init; }
 
     public static RankedMatchResult From(BattleEnding ending) =>
-        new() { battleResult = ending.battleResult, battleWinner = ending.battleWinner, targetMilestone = ending.targetMilestone, enemyMilestone = ending.enemyMilestone };
+        new()
+        {
+            battleResult = ending.battleResult,
+            battleWinner = ending.battleWinner,
+            targetMilestone = ending.targetMilestone,
+            enemyMilestone = ending.enemyMilestone,
+        };
 }

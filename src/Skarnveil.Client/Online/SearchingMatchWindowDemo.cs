@@ -11,7 +11,13 @@ public sealed class SearchingMatchWindowDemo : GameWindow
         : base(WindowType.Popup)
     {
         var matchMaker = MatchMakerManager.Instance;
-        Body = new WindowFrame(Heading("MainMenu/MatchMaking/Searching"), null, new Spinner().Aligned(Align.Centre), notEnoughPlayersText, Button("MainMenu/General/Cancel", matchMaker.CancelSearch).Aligned(Align.Centre)).Wide(720);
+        Body = new WindowFrame(
+            Heading("MainMenu/MatchMaking/Searching"),
+            null,
+            new Spinner().Aligned(Align.Centre),
+            notEnoughPlayersText,
+            Button("MainMenu/General/Cancel", matchMaker.CancelSearch).Aligned(Align.Centre)
+        ).Wide(720);
         matchMaker.OnSearchCancelled += Close;
         WhenDestroyed(() => matchMaker.OnSearchCancelled -= Close);
     }

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.LiveOps.Configs;
+using Skarnveil.Client.LiveOps.Shared;
 using Skarnveil.Client.Platform.Content;
 using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Configs;

@@ -8,7 +8,11 @@ public static class DeckChecks
         {
             IsHidden = card => card.IsHidden,
             // TODO: ask the inventories, which also know of later changes.
-            GetOwnedCount = card => PlayerDataManager.singletonManager.userInfo.Inventory.Find(item => item.ItemId == card.uniqueId)?.RemainingUses ?? 0,
+            GetOwnedCount = card =>
+                PlayerDataManager
+                    .singletonManager.userInfo.Inventory.Find(item => item.ItemId == card.uniqueId)
+                    ?.RemainingUses
+                ?? 0,
         };
 
     extension(CardDeck deck)
@@ -19,12 +23,18 @@ public static class DeckChecks
 
         public bool HasHiddenCards => DeckUtility.CheckHiddenCardsInDeck(deck, deck.Rules);
 
-        public bool Validate(out DeckError error, bool validateOwnership = true) => DeckUtility.ValidateDeck(deck, deck.Rules, out error, validateOwnership, Localisation.Current);
+        public bool Validate(out DeckError error, bool validateOwnership = true) =>
+            DeckUtility.ValidateDeck(deck, deck.Rules, out error, validateOwnership, Localisation.Current);
 
         public DeckUtility.DefensiveCardInventoryCheck HasDefensiveCards()
         {
             var rules = deck.Rules;
-            return DeckUtility.HasDefensiveCards(deck, ClientScope.Current.Get<GameContent>().AllCards.Where(card => card.IsDefensiveCard && rules.GetOwnedCount(card) > 0));
+            return DeckUtility.HasDefensiveCards(
+                deck,
+                ClientScope
+                    .Current.Get<GameContent>()
+                    .AllCards.Where(card => card.IsDefensiveCard && rules.GetOwnedCount(card) > 0)
+            );
         }
     }
 }

@@ -1,3 +1,8 @@
+using Skarnveil.Client.Account.Segments;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Events.Filters;
+using Skarnveil.Protocol.PlayerData;
+
 namespace Skarnveil.Client.LiveOps.Events;
 
 /// <summary>Holds an event's filter against the signed-in player and the events that are active for them.</summary>
@@ -5,11 +10,14 @@ public static class EventFiltering
 {
     extension(EventFilter filter)
     {
-        private IEnumerable<EventGroup> Groups => filter.eventGroups.Select(group => group.Reference).OfType<EventGroup>();
+        private IEnumerable<EventGroup> Groups =>
+            filter.eventGroups.Select(group => group.Reference).OfType<EventGroup>();
 
         public bool Validate(ILiveOps liveOps) =>
             filter.CheckEventGroups(liveOps)
-            && filter.Conditions.GetAll<EventCondition>().TrueForAll(condition => condition.Validate(new SignedInAudience(), liveOps.GetID(), CustomDebug.Sink));
+            && filter
+                .Conditions.GetAll<EventCondition>()
+                .TrueForAll(condition => condition.Validate(new SignedInAudience(), liveOps.GetID(), CustomDebug.Sink));
 
         public bool CheckEventGroups(ILiveOps liveOps) => filter.Groups.All(group => group.CanAddToGroup(liveOps));
 
@@ -34,8 +42,11 @@ public static class EventFiltering
         public string Attribute(PlayerTag tag) => SegmentationController.Instance.GetRawAttribute(tag);
 
         // TODO: ask the inventories, which also know of later changes and of currencies.
-        public int OwnedCount(string? itemId) => PlayerDataManager.singletonManager.userInfo.Inventory.Find(item => item.ItemId == itemId)?.RemainingUses ?? 0;
+        public int OwnedCount(string? itemId) =>
+            PlayerDataManager.singletonManager.userInfo.Inventory.Find(item => item.ItemId == itemId)?.RemainingUses
+            ?? 0;
 
-        public bool HasDeckBuiltFrom(string? prebuiltDeckId) => AssetLocator.GetAssets<CardDeck>().Exists(deck => deck.prebuiltDeckId == prebuiltDeckId);
+        public bool HasDeckBuiltFrom(string? prebuiltDeckId) =>
+            AssetLocator.GetAssets<CardDeck>().Exists(deck => deck.prebuiltDeckId == prebuiltDeckId);
     }
 }

@@ -1,3 +1,7 @@
+using Skarnveil.Client.Shell.Containers;
+using Skarnveil.Core.Identity;
+using Skarnveil.Core.Signals;
+
 namespace Skarnveil.Client.LiveOps.Events;
 
 /// <summary>An event as it runs for the signed-in player: its definition joined with their save of it.</summary>

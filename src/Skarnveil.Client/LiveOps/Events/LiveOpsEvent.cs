@@ -1,3 +1,7 @@
+using Skarnveil.Core.Json;
+using Skarnveil.Core.Time;
+using Skarnveil.Protocol.Events.Filters;
+
 namespace Skarnveil.Client.LiveOps.Events;
 
 /// <summary>What every kind of event shares: its state by the server's clock, its activation and marks, and its windows.</summary>
@@ -9,9 +13,17 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
 
     private TriggerWatch? triggers;
 
-    public TData Data { get => field ?? throw NotLoaded(); private set; }
+    public TData Data
+    {
+        get => field ?? throw NotLoaded();
+        private set;
+    }
 
-    public TSave SaveGame { get => field ?? throw NotLoaded(); private set; }
+    public TSave SaveGame
+    {
+        get => field ?? throw NotLoaded();
+        private set;
+    }
 
     public ILiveOpsHandler? Handler { get; private set; }
 
@@ -35,7 +47,8 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
 
     public LiveOpsEventPersistence GetBaseSave() => SaveGame;
 
-    public virtual LiveopsMainMenuData GetMainMenuData() => new(this, Priority, EventComponentReferenceType.MainMenuContainer);
+    public virtual LiveopsMainMenuData GetMainMenuData() =>
+        new(this, Priority, EventComponentReferenceType.MainMenuContainer);
 
     public string? GetContainer(EventComponentReferenceType kind) => this.GetComponentReference(kind);
 
@@ -76,7 +89,10 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
 
     public long GetEndDate(bool useExpiration = false)
     {
-        var end = IsPermanent ? EndOfTime : useExpiration ? Data.dates.FinalDate : Data.dates.endDate;
+        var end =
+            IsPermanent ? EndOfTime
+            : useExpiration ? Data.dates.FinalDate
+            : Data.dates.endDate;
         return Data.filter.hasDuration ? Math.Min(end, Data.filter.GetExpirationTime(SaveGame)) : end;
     }
 
@@ -89,13 +105,16 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
             _ => "",
         };
 
-    public bool IsActive() => SaveGame.IsActive && !(Data.activationType == LiveOpsEventData.ActivationType.OneTime && SaveGame.IsCompleted);
+    public bool IsActive() =>
+        SaveGame.IsActive && !(Data.activationType == LiveOpsEventData.ActivationType.OneTime && SaveGame.IsCompleted);
 
     public bool CanActivate()
     {
         if (!Data.filter.IsCoolingDown(SaveGame, TimeHelper.ServerTime))
             return true;
-        CustomDebug.Log($"Cant trigger event offer - in cooldown {TimeHelper.ServerTime - SaveGame.triggerTime} - {EpochTime.HoursToMillis(Data.filter.eventCooldown)}");
+        CustomDebug.Log(
+            $"Cant trigger event offer - in cooldown {TimeHelper.ServerTime - SaveGame.triggerTime} - {EpochTime.HoursToMillis(Data.filter.eventCooldown)}"
+        );
         return false;
     }
 
@@ -121,12 +140,30 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
         if (forceReload)
             Handler?.RefreshHandlerLocally().Forget();
         if (saveOnServer)
-            BackendWrapper.GenericServerScriptHandler(CloudHandle.ToggleEventStatus, new ToggleEventRequest { eventId = GetID(), handler = Handler?.HandlerKey, active = active, localState = EventState, clientTime = now });
+            BackendWrapper.GenericServerScriptHandler(
+                CloudHandle.ToggleEventStatus,
+                new ToggleEventRequest
+                {
+                    eventId = GetID(),
+                    handler = Handler?.HandlerKey,
+                    active = active,
+                    localState = EventState,
+                    clientTime = now,
+                }
+            );
     }
 
     public virtual void Expire(Action? onComplete = null)
     {
-        ServerScriptHandler.LogToEventStream(new { Action = "EventExpired", EventId = GetID(), EventState = EventState.ToString(), ClientTime = TimeHelper.ServerTime });
+        ServerScriptHandler.LogToEventStream(
+            new
+            {
+                Action = "EventExpired",
+                EventId = GetID(),
+                EventState = EventState.ToString(),
+                ClientTime = TimeHelper.ServerTime,
+            }
+        );
         ToggleEventActivation(active: false, forceReload: true, saveOnServer: true);
         onComplete?.Invoke();
     }
@@ -163,7 +200,10 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
             LiveOpState.OnPreview => EventComponentReferenceType.TriggerPopup,
             _ => EventComponentReferenceType.MainWindow,
         };
-        this.OpenComponent(kind, Data.mainMenuOptions is { } options ? JsonWrapper.DeserializeObject<GameWindowOptions>(options) : null);
+        this.OpenComponent(
+            kind,
+            Data.mainMenuOptions is { } options ? JsonWrapper.DeserializeObject<GameWindowOptions>(options) : null
+        );
     }
 
     /// <summary>A save that a kind refuses is replaced by a new one.</summary>
@@ -173,7 +213,11 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
 
     /// <summary>Runs a script that needs only to know which event is meant.</summary>
     protected void Tell(CloudHandle script, Action? onSuccess = null) =>
-        BackendWrapper.GenericServerScriptHandler(script, new EventRequest { eventId = GetID(), Handler = Handler?.HandlerKey }, onSuccess);
+        BackendWrapper.GenericServerScriptHandler(
+            script,
+            new EventRequest { eventId = GetID(), Handler = Handler?.HandlerKey },
+            onSuccess
+        );
 
     private static InvalidOperationException NotLoaded() => new("The event has not been loaded.");
 

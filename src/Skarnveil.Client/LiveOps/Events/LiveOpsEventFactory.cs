@@ -4,7 +4,11 @@ namespace Skarnveil.Client.LiveOps.Events;
 public static class LiveOpsEventFactory
 {
     /// <summary>None for a definition of a kind that this client does not know.</summary>
-    public static ILiveOps? CreateEvent(LiveOpsEventData data, LiveOpsEventPersistence? persistence, ILiveOpsHandler? handler)
+    public static ILiveOps? CreateEvent(
+        LiveOpsEventData data,
+        LiveOpsEventPersistence? persistence,
+        ILiveOpsHandler? handler
+    )
     {
         ILiveOps? liveOps = data switch
         {

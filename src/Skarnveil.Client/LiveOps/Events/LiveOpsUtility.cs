@@ -1,3 +1,5 @@
+using Skarnveil.Core.Time;
+
 namespace Skarnveil.Client.LiveOps.Events;
 
 /// <summary>Questions about an event's timing. Dates are milliseconds since 1970 by the server's clock.</summary>
@@ -23,7 +25,8 @@ public static class LiveOpsUtility
         }
 
         /// <summary>0 when no stage lies ahead.</summary>
-        public long GetDateForNextEventStage() => liveOps.GetBaseData().dates.eventStages.Where(date => date > TimeHelper.ServerTime).DefaultIfEmpty().Min();
+        public long GetDateForNextEventStage() =>
+            liveOps.GetBaseData().dates.eventStages.Where(date => date > TimeHelper.ServerTime).DefaultIfEmpty().Min();
     }
 
     extension(LiveopsReference reference)

@@ -1,3 +1,7 @@
+using Skarnveil.Client.Account.Segments;
+using Skarnveil.Core.Signals;
+using Skarnveil.Protocol.Events.Filters;
+
 namespace Skarnveil.Client.LiveOps.Events;
 
 /// <summary>Listens for the signals that a blocked event's triggers name, until it is disposed.</summary>

@@ -1,3 +1,5 @@
+using Skarnveil.Core.Signals;
+
 namespace Skarnveil.Client.LiveOps.Handlers;
 
 /// <summary>The popups that a handler has queued in the main menu for events that have begun or ended, one at most for each.</summary>

@@ -1,3 +1,5 @@
+using Skarnveil.Core.Json;
+
 namespace Skarnveil.Client.LiveOps.Handlers;
 
 /// <summary>One handler's events as made from the server's data: those that run, and those that wait or are not for this player.</summary>

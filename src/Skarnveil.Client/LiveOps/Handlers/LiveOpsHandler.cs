@@ -1,4 +1,6 @@
 using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Signals;
+using Skarnveil.Core.Time;
 
 namespace Skarnveil.Client.LiveOps.Handlers;
 
@@ -22,13 +24,15 @@ public abstract class LiveOpsHandler<T>(string key) : ILiveOpsHandler
 
     public bool IsFirstInitialization => RefreshCount < 2;
 
-    public IEnumerable<ILiveOps> GetBaseEvents(bool includeBlockedEvents = false) => includeBlockedEvents ? events.Concat(blockedEvents) : events;
+    public IEnumerable<ILiveOps> GetBaseEvents(bool includeBlockedEvents = false) =>
+        includeBlockedEvents ? events.Concat(blockedEvents) : events;
 
     public IEnumerable<ILiveOps> GetBlockedEvents() => blockedEvents;
 
     public IEnumerable<T> GetEvents(bool includeBlockedEvents = false) => GetEvents<T>(includeBlockedEvents);
 
-    public IEnumerable<TKind> GetEvents<TKind>(bool includeBlockedEvents = false) => GetBaseEvents(includeBlockedEvents).OfType<TKind>();
+    public IEnumerable<TKind> GetEvents<TKind>(bool includeBlockedEvents = false) =>
+        GetBaseEvents(includeBlockedEvents).OfType<TKind>();
 
     public T? GetEvent(string id) => events.Find(liveOps => liveOps.GetID() == id);
 
@@ -69,7 +73,9 @@ public abstract class LiveOpsHandler<T>(string key) : ILiveOpsHandler
     {
         var now = TimeHelper.ServerTime;
         if (scheduledRefresh is { } pending && pending.TargetTime <= milis)
-            CustomDebug.Log($"[{key}]Trying to schedule a refresh to a time older to the already scheduled Reset in {Until(pending.TargetTime)} vs the proposed in {Until(milis)}");
+            CustomDebug.Log(
+                $"[{key}]Trying to schedule a refresh to a time older to the already scheduled Reset in {Until(pending.TargetTime)} vs the proposed in {Until(milis)}"
+            );
         else if (milis < now)
             CustomDebug.Log($"[{key}] Trying to schedule a refresh to a time already past {milis} - {now}");
         else if (ActionScheduler.Instance is { } scheduler)
@@ -88,7 +94,13 @@ public abstract class LiveOpsHandler<T>(string key) : ILiveOpsHandler
     {
         CustomDebug.Log($"[{key}] Refreshing Handler.");
         BeforeRefresh();
-        if (await BackendWrapper.GenericServerScriptHandlerAsync<LiveopsHandlerData>(CloudHandle.RefreshLiveopsHandler, new EventRequest { Handler = key }) is { } data)
+        if (
+            await BackendWrapper.GenericServerScriptHandlerAsync<LiveopsHandlerData>(
+                CloudHandle.RefreshLiveopsHandler,
+                new EventRequest { Handler = key }
+            ) is
+            { } data
+        )
             await RefreshHandler(data);
     }
 

@@ -1,5 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Skarnveil.Client.Online;
+using Skarnveil.Core.Json;
 
 namespace Skarnveil.Client.LiveOps.Play;
 
@@ -54,27 +56,37 @@ public sealed class GameModes() : LiveOpsHandler<IPlayEvent>(PlayEventData.Handl
         played?.MatchFinished(result, match, callback);
     }
 
-    public IPlayEvent? GetActiveEvent(PlayModes playMode) => Active<IPlayEvent>().FirstOrDefault(playEvent => playEvent.EventPlayMode == playMode);
+    public IPlayEvent? GetActiveEvent(PlayModes playMode) =>
+        Active<IPlayEvent>().FirstOrDefault(playEvent => playEvent.EventPlayMode == playMode);
 
     /// <summary>Among ranked events, the kind that the settings call the main one is preferred.</summary>
     public T? GetActiveEvent<T>()
         where T : class, IPlayEvent
     {
-        var mainKind = typeof(T) == typeof(IRankedEvent) ? ConfigManager.GetConfig<GameModesConfig>()?.mainRankedType : null;
-        return Active<T>().FirstOrDefault(playEvent => playEvent.GetType().Name == mainKind) ?? Active<T>().FirstOrDefault();
+        var mainKind =
+            typeof(T) == typeof(IRankedEvent) ? ConfigManager.GetConfig<GameModesConfig>()?.mainRankedType : null;
+        return Active<T>().FirstOrDefault(playEvent => playEvent.GetType().Name == mainKind)
+            ?? Active<T>().FirstOrDefault();
     }
 
     public override void InitializeHandler()
     {
         base.InitializeHandler();
         if (RankedSharedData.HighestPosition.Rating > RankedBaseData.DefaultLegendaryElo)
-            BackendWrapper.GenericServerScriptHandler<RankedSharedData>(ScriptNames.HotfixRankedData, new JObject(), mended => RankedSharedData = mended);
+            BackendWrapper.GenericServerScriptHandler<RankedSharedData>(
+                ScriptNames.HotfixRankedData,
+                new JObject(),
+                mended => RankedSharedData = mended
+            );
     }
 
     protected override void DeserializeSharedData(JObject sharedData)
     {
         base.DeserializeSharedData(sharedData);
-        RankedSharedData = Read<RankedSharedData>(sharedData[RankedSharedData.ClassicKey]) ?? Read<RankedSharedData>(sharedData[RankedSharedData.RankedKey]) ?? new();
+        RankedSharedData =
+            Read<RankedSharedData>(sharedData[RankedSharedData.ClassicKey])
+            ?? Read<RankedSharedData>(sharedData[RankedSharedData.RankedKey])
+            ?? new();
         FastSharedData = Read<RankedSharedData>(sharedData[RankedSharedData.FastModeKey]) ?? new();
         ResultCounterData = Read<ResultCounterSharedData>(sharedData) ?? new();
     }

@@ -1,3 +1,5 @@
+using Skarnveil.Client.Online;
+
 namespace Skarnveil.Client.LiveOps.Play;
 
 /// <summary>An event that battles are played in.</summary>

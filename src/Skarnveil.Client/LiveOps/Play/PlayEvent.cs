@@ -1,3 +1,7 @@
+using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.Online;
+using Skarnveil.Engine.Assets;
+
 namespace Skarnveil.Client.LiveOps.Play;
 
 /// <summary>What play events share: the choice of a deck, the start of a match, and the counting of its result.</summary>
@@ -5,7 +9,9 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
     where TS : PlayEventSaveGame
     where TD : PlayEventData
 {
-    protected const int Lost = 0, Won = 1, Drawn = 2;
+    protected const int Lost = 0,
+        Won = 1,
+        Drawn = 2;
     private const string Ok = "MainMenu/General/OK";
 
     public PlayModes EventPlayMode => Data.PlayMode;
@@ -28,7 +34,14 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
         if (GetEventDeck() is not { } deck || !ValidateEventDeck(deck, validateOwnership: true))
             WindowsManager.Instance.ShowPopUp("MenuDeck/Error/InvalidDeck", true, true, Ok);
         else if (deck.HasDefensiveCards() == DeckUtility.DefensiveCardInventoryCheck.HaveItInInventory)
-            WindowsManager.Instance.ShowPopUp("MenuDeck/Error/HasNotAssignedDefensiveCard", true, true, Ok, "MainMenu/General/Cancel", () => StartMatchNoCheck(deck));
+            WindowsManager.Instance.ShowPopUp(
+                "MenuDeck/Error/HasNotAssignedDefensiveCard",
+                true,
+                true,
+                Ok,
+                "MainMenu/General/Cancel",
+                () => StartMatchNoCheck(deck)
+            );
         else
             StartMatchNoCheck(deck);
     }
@@ -37,7 +50,9 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
 
     public virtual void OnMatchFound(MatchData match)
     {
-        CustomDebug.Log($"MatchFoundCallback, otherPlayerName {match.enemyRawBattleData.deckName}, OpponentId {match.opponentId}");
+        CustomDebug.Log(
+            $"MatchFoundCallback, otherPlayerName {match.enemyRawBattleData.deckName}, OpponentId {match.opponentId}"
+        );
         SaveGame.matchStarted = true;
         SaveGame.lastOpponentInfo = new()
         {
@@ -73,13 +88,17 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
 
     public void ChangeState(PlayEventSaveGame.JoinStates state) => SaveGame.UpdateLocalJoinState(state);
 
-    public bool ValidateEventDeck(CardDeck deck, bool validateOwnership) => deck.Validate(out _, validateOwnership) && !deck.HasHiddenCards;
+    public bool ValidateEventDeck(CardDeck deck, bool validateOwnership) =>
+        deck.Validate(out _, validateOwnership) && !deck.HasHiddenCards;
 
     public void SetDefaultDeck(CardDeck deck, bool upload)
     {
         SaveGame.defaultDeckId = deck.deckId;
         if (upload && deck.deckId.Length > 0)
-            BackendWrapper.GenericServerScriptHandler(CloudHandle.SetGamemodeDefaultDeck, new DefaultDeckRequest { eventId = GetID(), deckId = deck.deckId });
+            BackendWrapper.GenericServerScriptHandler(
+                CloudHandle.SetGamemodeDefaultDeck,
+                new DefaultDeckRequest { eventId = GetID(), deckId = deck.deckId }
+            );
     }
 
     /// <summary>An event whose mode has no decks of its own plays the deck of the ranked season.</summary>
@@ -91,7 +110,9 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
     }
 
     public CardDeck? GetEventDeck(CardArmy army) =>
-        SaveGame.GetArmyStats(army).lastPlayedDeck?.Reference is { } last && last.GameMode == EventPlayMode ? last : DecksOfMode().FirstOrDefault(deck => deck.Army == army);
+        SaveGame.GetArmyStats(army).lastPlayedDeck?.Reference is { } last && last.GameMode == EventPlayMode
+            ? last
+            : DecksOfMode().FirstOrDefault(deck => deck.Army == army);
 
     /// <summary>Settles a match that was running when the game last stopped, by the result that the save holds.</summary>
     protected virtual void CheckPreviousMatch()
@@ -114,9 +135,15 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
         MatchFinished(new() { battleWinner = winner }, match: null);
     }
 
-    protected abstract void OnMatchFinished(int score, RankedMatchResult result, MatchData? match, Action<OnlineMatchResult>? callback);
+    protected abstract void OnMatchFinished(
+        int score,
+        RankedMatchResult result,
+        MatchData? match,
+        Action<OnlineMatchResult>? callback
+    );
 
-    private IEnumerable<CardDeck> DecksOfMode() => AssetLocator.GetAssets<CardDeck>().Where(deck => deck.GameMode == EventPlayMode);
+    private IEnumerable<CardDeck> DecksOfMode() =>
+        AssetLocator.GetAssets<CardDeck>().Where(deck => deck.GameMode == EventPlayMode);
 
     private void Count(int score)
     {

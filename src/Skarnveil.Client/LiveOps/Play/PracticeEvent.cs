@@ -1,3 +1,5 @@
+using Skarnveil.Client.Online;
+
 namespace Skarnveil.Client.LiveOps.Play;
 
 /// <summary>The event of battles against the computer. One that is left unfinished counts as lost.</summary>
@@ -5,7 +7,9 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
 {
     /// <summary>The practice event that has the rules of a deck's mode.</summary>
     public static PracticeEvent? For(PlayModes deckMode) =>
-        GameModes.Instance?.GetEvent<PracticeEvent>(deckMode == PlayModes.Skirmish ? PracticeEventData.SkirmishId : PracticeEventData.ClassicId);
+        GameModes.Instance?.GetEvent<PracticeEvent>(
+            deckMode == PlayModes.Skirmish ? PracticeEventData.SkirmishId : PracticeEventData.ClassicId
+        );
 
     /// <summary>Only now is the match reported as started, so one that never began is never counted as lost.</summary>
     public override void OnMatchFound(MatchData match)
@@ -21,7 +25,12 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
             SettleInterruptedMatch(BattleWinner.Enemy, "Demo/MainMenu/OngoingMatch", "Demo/MainMenu/OK");
     }
 
-    protected override void OnMatchFinished(int score, RankedMatchResult result, MatchData? match, Action<OnlineMatchResult>? callback)
+    protected override void OnMatchFinished(
+        int score,
+        RankedMatchResult result,
+        MatchData? match,
+        Action<OnlineMatchResult>? callback
+    )
     {
         var player = PlayerDataManager.singletonManager;
         if (score == Won && !player.demoData.canEnterDraftMode)

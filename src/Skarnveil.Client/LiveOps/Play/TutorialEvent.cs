@@ -1,3 +1,5 @@
+using Skarnveil.Client.Online;
+
 namespace Skarnveil.Client.LiveOps.Play;
 
 /// <summary>The event of the scripted tutorial battles.</summary>
@@ -7,7 +9,12 @@ public sealed class TutorialEvent : PlayEvent<TutorialEventSaveGame, TutorialEve
 
     public bool IsWon(int tutorialIndex) => SaveGame.tutorialsCompleted.GetValueOrDefault($"{tutorialIndex}");
 
-    protected override void OnMatchFinished(int score, RankedMatchResult result, MatchData? match, Action<OnlineMatchResult>? callback)
+    protected override void OnMatchFinished(
+        int score,
+        RankedMatchResult result,
+        MatchData? match,
+        Action<OnlineMatchResult>? callback
+    )
     {
         GameModes.Instance?.SetResultCount(ResultCounterSharedData.Tutorial, result.battleWinner);
         PlayerDataManager.singletonManager.RecordTutorialFinished(this, score == Won, callback);

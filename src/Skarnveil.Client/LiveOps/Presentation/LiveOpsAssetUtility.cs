@@ -1,19 +1,24 @@
+using Skarnveil.Engine.Assets;
+
 namespace Skarnveil.Client.LiveOps.Presentation;
 
 /// <summary>Finds the windows, pictures and texts that an event's definition dresses it in.</summary>
 public static class LiveOpsAssetUtility
 {
     private static string? Find<TKey>(List<EventReference<TKey>> references, TKey kind)
-        where TKey : struct, Enum => references.Find(reference => reference.key.Equals(kind))?.value is { Length: > 0 } key ? key : null;
+        where TKey : struct, Enum =>
+        references.Find(reference => reference.key.Equals(kind))?.value is { Length: > 0 } key ? key : null;
 
     extension(ILiveOps liveOps)
     {
         private EventElements Look => liveOps.GetBaseData().drawData;
 
         /// <summary>The id of the template.</summary>
-        public string? GetComponentReference(EventComponentReferenceType kind) => Find(liveOps.Look.EventComponents, kind);
+        public string? GetComponentReference(EventComponentReferenceType kind) =>
+            Find(liveOps.Look.EventComponents, kind);
 
-        public bool HasComponent(EventComponentReferenceType kind) => Templates.Current.Has(liveOps.GetComponentReference(kind));
+        public bool HasComponent(EventComponentReferenceType kind) =>
+            Templates.Current.Has(liveOps.GetComponentReference(kind));
 
         public T? LoadComponent<T>(EventComponentReferenceType kind)
             where T : Node
@@ -28,7 +33,11 @@ public static class LiveOpsAssetUtility
         public GameWindow? OpenComponent(EventComponentReferenceType kind, GameWindowOptions? options = null)
         {
             if (liveOps.HasComponent(kind))
-                return WindowsManager.Instance.OpenWindow(liveOps.GetComponentReference(kind), liveOps, options: options);
+                return WindowsManager.Instance.OpenWindow(
+                    liveOps.GetComponentReference(kind),
+                    liveOps,
+                    options: options
+                );
             CustomDebug.LogError($"Event {liveOps.GetID()} has no reference to {kind} window");
             return null;
         }
@@ -45,7 +54,10 @@ public static class LiveOpsAssetUtility
 
         /// <summary>Whoever loads an asset unloads it when done with it.</summary>
         public T? LoadAsset<T>(EventAssetReferenceType kind)
-            where T : class => liveOps.GetAssetReference(kind) is { } reference ? DownloadablesManager.Instance?.Load<T>(reference, DownloadableCacheGroup.General) : null;
+            where T : class =>
+            liveOps.GetAssetReference(kind) is { } reference
+                ? DownloadablesManager.Instance?.Load<T>(reference, DownloadableCacheGroup.General)
+                : null;
 
         public void Unload(EventAssetReferenceType kind)
         {
@@ -64,7 +76,8 @@ public static class LiveOpsAssetUtility
         }
 
         /// <summary>Filled with the given values or, without any, with the label's own; empty for a label that is missing.</summary>
-        public string GetLabel(EventLabelReferenceType kind, params object?[] args) => liveOps.GetEventLabel(kind)?.Format(Localisation.Current, args) ?? "";
+        public string GetLabel(EventLabelReferenceType kind, params object?[] args) =>
+            liveOps.GetEventLabel(kind)?.Format(Localisation.Current, args) ?? "";
 
         public string GetLabelKey(EventLabelReferenceType kind) => liveOps.GetEventLabel(kind)?.value ?? "";
     }

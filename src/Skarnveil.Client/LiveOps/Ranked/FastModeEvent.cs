@@ -1,3 +1,5 @@
+using Skarnveil.Client.Online;
+
 namespace Skarnveil.Client.LiveOps.Ranked;
 
 /// <summary>An event of the skirmish mode, played with the player's own skirmish decks.</summary>
@@ -13,6 +15,10 @@ public sealed class FastModeEvent : PlayEvent<FastModeSave, FastModeData>, IOwnD
     public RankedV3ArmyState GetArmyState(CardArmy army) => RankedV3ArmyState.None;
 
     // TODO: skirmish matches against people: their search filters, their recording and the reward tiers.
-    protected override void OnMatchFinished(int score, RankedMatchResult result, MatchData? match, Action<OnlineMatchResult>? callback) =>
-        GameModes.Instance?.SetResultCount("FastMode", result.battleWinner);
+    protected override void OnMatchFinished(
+        int score,
+        RankedMatchResult result,
+        MatchData? match,
+        Action<OnlineMatchResult>? callback
+    ) => GameModes.Instance?.SetResultCount("FastMode", result.battleWinner);
 }

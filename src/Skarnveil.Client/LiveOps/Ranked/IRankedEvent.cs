@@ -7,7 +7,12 @@ public interface IRankedEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
 
     static int LegendPoints => (int)LeaderboardManager.Instance.GetCachedPlayerScore("LegendPoints");
 
-    static int MaxRating => (int)Math.Max(LeaderboardManager.Instance.GetCachedPlayerScore("MaxRating"), LeaderboardManager.Instance.GetCachedPlayerScore("MaxFastRating"));
+    static int MaxRating =>
+        (int)
+            Math.Max(
+                LeaderboardManager.Instance.GetCachedPlayerScore("MaxRating"),
+                LeaderboardManager.Instance.GetCachedPlayerScore("MaxFastRating")
+            );
 
     DateTime SeasonEndDate { get; }
     int SeasonNumber { get; }
@@ -31,11 +36,13 @@ public interface IRankedEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
         return (mode, seasonNumber) switch
         {
             (PlayModes.Classic, >= 10 and <= 21) => StandIn(new RankedV2Data()),
-            (PlayModes.Classic, >= 22) => seasons.Find(season => season is RankedV3Event) ?? StandIn(new RankedV3Data()),
+            (PlayModes.Classic, >= 22) => seasons.Find(season => season is RankedV3Event)
+                ?? StandIn(new RankedV3Data()),
             _ => StandIn(new RankedV3Data()),
         };
 
-        static IRankedEvent StandIn(RankedBaseData data) => (IRankedEvent)LiveOpsEventFactory.CreateEvent(data, null, null)!;
+        static IRankedEvent StandIn(RankedBaseData data) =>
+            (IRankedEvent)LiveOpsEventFactory.CreateEvent(data, null, null)!;
     }
 
     static PlayModes MainPlayModeBySeason(int seasonNumber) =>

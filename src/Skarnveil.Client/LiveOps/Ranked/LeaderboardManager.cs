@@ -1,3 +1,5 @@
+using Skarnveil.Protocol.Leaderboards;
+
 namespace Skarnveil.Client.LiveOps.Ranked;
 
 /// <summary>The leaderboards as last fetched, with the player's own later scores applied, so that screens never wait for one.</summary>
@@ -15,7 +17,14 @@ public sealed class LeaderboardManager
     public static LeaderboardEntry MakePlayerEntry(long value, int position = -1)
     {
         var player = PlayerDataManager.singletonManager;
-        return new() { value = value, position = position, entryId = player.backendId, name = player.playerName, avatarId = player.userInfo.Profile.AvatarUrl };
+        return new()
+        {
+            value = value,
+            position = position,
+            entryId = player.backendId,
+            name = player.playerName,
+            avatarId = player.userInfo.Profile.AvatarUrl,
+        };
     }
 
     /// <summary>Starts from the player's own statistics, and fetches the boards that the settings or the running events name.</summary>
@@ -24,20 +33,43 @@ public sealed class LeaderboardManager
         leaderboardCache.Clear();
         foreach (var (name, value) in stats)
             leaderboardCache[name] = new() { currentEntry = MakePlayerEntry(value), needUpdate = true };
-        var eventBoards = LiveOpsManager.GetAllEvents().OfType<IPlayEventWithLeaderboard>().Select(playEvent => playEvent.LeaderboardKey).ToHashSet();
-        return Task.WhenAll(Config.LeaderboardDefinitions.Where(board => board.preload || eventBoards.Contains(board.leaderboardKey)).Select(board => GetLeaderboard(board.leaderboardKey, forceRefresh: true)));
+        var eventBoards = LiveOpsManager
+            .GetAllEvents()
+            .OfType<IPlayEventWithLeaderboard>()
+            .Select(playEvent => playEvent.LeaderboardKey)
+            .ToHashSet();
+        return Task.WhenAll(
+            Config
+                .LeaderboardDefinitions.Where(board => board.preload || eventBoards.Contains(board.leaderboardKey))
+                .Select(board => GetLeaderboard(board.leaderboardKey, forceRefresh: true))
+        );
     }
 
     /// <summary>None when the board does not exist or the call fails. A fetch with other values is cached only under a key of its own.</summary>
-    public async Task<LeaderboardResult?> GetLeaderboard(string key, bool forceRefresh = false, LeaderboardOverrides? overrideValues = null, string? overrideCacheKey = null)
+    public async Task<LeaderboardResult?> GetLeaderboard(
+        string key,
+        bool forceRefresh = false,
+        LeaderboardOverrides? overrideValues = null,
+        string? overrideCacheKey = null
+    )
     {
         if (Config.GetLeaderboardDefinition(key) is not { } definition)
             return null;
-        var cacheKey = !string.IsNullOrEmpty(overrideCacheKey) ? overrideCacheKey : overrideValues is null ? definition.leaderboardKey : null;
-        if (!forceRefresh && cacheKey is not null && leaderboardCache.GetValueOrDefault(cacheKey) is { needUpdate: false } cached)
+        var cacheKey =
+            !string.IsNullOrEmpty(overrideCacheKey) ? overrideCacheKey
+            : overrideValues is null ? definition.leaderboardKey
+            : null;
+        if (
+            !forceRefresh
+            && cacheKey is not null
+            && leaderboardCache.GetValueOrDefault(cacheKey) is { needUpdate: false } cached
+        )
             return cached;
 
-        var fetched = await BackendWrapper.GenericServerScriptHandlerAsync<LeaderboardResult>(CloudHandle.GetLeaderboard, new LeaderboardRequest { leaderboardKey = definition.leaderboardKey, overrideValues = overrideValues });
+        var fetched = await BackendWrapper.GenericServerScriptHandlerAsync<LeaderboardResult>(
+            CloudHandle.GetLeaderboard,
+            new LeaderboardRequest { leaderboardKey = definition.leaderboardKey, overrideValues = overrideValues }
+        );
         if (fetched is not null && cacheKey is not null)
             leaderboardCache[cacheKey] = fetched;
         return fetched;

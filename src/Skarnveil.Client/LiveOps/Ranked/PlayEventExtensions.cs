@@ -1,3 +1,5 @@
+using Skarnveil.Protocol.Leaderboards;
+
 namespace Skarnveil.Client.LiveOps.Ranked;
 
 /// <summary>What makes an army's matches count differently for the rating.</summary>
@@ -11,7 +13,13 @@ public enum RankedV3ArmyState
 }
 
 /// <summary>How one army stands in an event.</summary>
-public sealed record RuntimeArmyStats(CardArmy Army, ArmyStatsV3 Stats, RankedV3ArmyState BonusState, bool IsSelected, int BoostedCount);
+public sealed record RuntimeArmyStats(
+    CardArmy Army,
+    ArmyStatsV3 Stats,
+    RankedV3ArmyState BonusState,
+    bool IsSelected,
+    int BoostedCount
+);
 
 /// <summary>The player's standing in a play event.</summary>
 public static class PlayEventExtensions
@@ -20,13 +28,23 @@ public static class PlayEventExtensions
     public static LeaderboardEntry GetCurrentStats(this IPlayEventWithLeaderboard playEvent)
     {
         var rating = playEvent.GetBaseSave().currentRating;
-        var placed = playEvent is IRankedEvent { IsLegendaryElo: false } ? null : LeaderboardManager.Instance.GetCachedLeaderboard(playEvent.LeaderboardKey, rating).currentEntry;
+        var placed = playEvent is IRankedEvent { IsLegendaryElo: false }
+            ? null
+            : LeaderboardManager.Instance.GetCachedLeaderboard(playEvent.LeaderboardKey, rating).currentEntry;
         return placed ?? LeaderboardManager.MakePlayerEntry(rating);
     }
 
     public static IEnumerable<RuntimeArmyStats> GetArmies(this IOwnDeckPlayEvent playEvent)
     {
         var selected = playEvent.GetEventDeck()?.Army ?? CardArmy.Kestravors;
-        return FeatureConfig.GetValidArmies().Select(army => new RuntimeArmyStats(army, playEvent.GetBaseSave().GetArmyStats(army), playEvent.GetArmyState(army), army == selected, (playEvent.GetBaseData() as IRankedData)?.GetBoostedFactionCount(army) ?? 0));
+        return FeatureConfig
+            .GetValidArmies()
+            .Select(army => new RuntimeArmyStats(
+                army,
+                playEvent.GetBaseSave().GetArmyStats(army),
+                playEvent.GetArmyState(army),
+                army == selected,
+                (playEvent.GetBaseData() as IRankedData)?.GetBoostedFactionCount(army) ?? 0
+            ));
     }
 }

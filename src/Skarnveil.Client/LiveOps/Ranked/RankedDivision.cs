@@ -1,7 +1,14 @@
 namespace Skarnveil.Client.LiveOps.Ranked;
 
 /// <summary>Where a rating stands: its division, its rank there, and the seals earned towards the next. The labels are terms.</summary>
-public sealed record RankedDivision(int DivisionNumber, int RankNumber, int SealCount, int TotalSeals, bool IsLegendary, int CorrespondingMMR)
+public sealed record RankedDivision(
+    int DivisionNumber,
+    int RankNumber,
+    int SealCount,
+    int TotalSeals,
+    bool IsLegendary,
+    int CorrespondingMMR
+)
 {
     public string DivisionLabel => $"Ranked/Division/{DivisionNumber}";
 
@@ -10,11 +17,21 @@ public sealed record RankedDivision(int DivisionNumber, int RankNumber, int Seal
     /// <summary>From <paramref name="lastRowFrom"/> on the last rank holds, whatever the table says; below the table, the first.</summary>
     public static RankedDivision Of(long rating, List<RankedRank> ranks, int legendaryElo, int lastRowFrom)
     {
-        var index = rating < lastRowFrom ? Math.Max(ranks.FindLastIndex(rank => rank.correspondingMMR <= rating), 0) : ranks.Count - 1;
+        var index =
+            rating < lastRowFrom
+                ? Math.Max(ranks.FindLastIndex(rank => rank.correspondingMMR <= rating), 0)
+                : ranks.Count - 1;
         var row = ranks.ElementAtOrDefault(index) ?? new();
         var next = ranks.ElementAtOrDefault(index + 1)?.correspondingMMR ?? legendaryElo;
         var sealStep = Math.Max((next - row.correspondingMMR) / Math.Max(row.sealsRequiredToUpdate, 1), 1);
         var seals = (int)(Math.Max(rating - row.correspondingMMR, 0) / sealStep);
-        return new(row.division, row.rank, seals, row.sealsRequiredToUpdate, rating >= legendaryElo, row.correspondingMMR);
+        return new(
+            row.division,
+            row.rank,
+            seals,
+            row.sealsRequiredToUpdate,
+            rating >= legendaryElo,
+            row.correspondingMMR
+        );
     }
 }

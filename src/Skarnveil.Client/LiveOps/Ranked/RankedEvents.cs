@@ -1,3 +1,8 @@
+using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Online;
+using Skarnveil.Client.Platform;
+using Skarnveil.Core.Time;
+
 namespace Skarnveil.Client.LiveOps.Ranked;
 
 /// <summary>What the ranked seasons of the classic mode share.</summary>
@@ -30,13 +35,23 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
         PlayerDataManager.singletonManager.SavePlayerData();
     }
 
-    public RankedDivision GetDivisionByPoints(long points) => RankedDivision.Of(points, ConfigManager.GetConfig<GameModesConfig>()?.rankedRanks ?? [], LegendaryElo, LastRankFrom);
+    public RankedDivision GetDivisionByPoints(long points) =>
+        RankedDivision.Of(
+            points,
+            ConfigManager.GetConfig<GameModesConfig>()?.rankedRanks ?? [],
+            LegendaryElo,
+            LastRankFrom
+        );
 
     public virtual RankedV3ArmyState GetArmyState(CardArmy army) => RankedV3ArmyState.None;
 
     // TODO: ranked matches: their search filters, their recording and the end of the season.
-    protected override void OnMatchFinished(int score, RankedMatchResult result, MatchData? match, Action<OnlineMatchResult>? callback) =>
-        GameModes.Instance?.SetResultCount("Ranked", result.battleWinner);
+    protected override void OnMatchFinished(
+        int score,
+        RankedMatchResult result,
+        MatchData? match,
+        Action<OnlineMatchResult>? callback
+    ) => GameModes.Instance?.SetResultCount("Ranked", result.battleWinner);
 }
 
 /// <summary>A season of the second ranked system.</summary>
@@ -55,7 +70,9 @@ public sealed class RankedV3Event : RankedEventBase<RankedV3Save, RankedV3Data>
         if (!IsLegendaryElo)
             return state;
         if (stats.wins < Data.GetBoostedFactionCount(army))
-            state = Data.IsFactionFeatured(army) ? RankedV3ArmyState.Boosted | RankedV3ArmyState.Featured : RankedV3ArmyState.Boosted;
+            state = Data.IsFactionFeatured(army)
+                ? RankedV3ArmyState.Boosted | RankedV3ArmyState.Featured
+                : RankedV3ArmyState.Boosted;
         return stats.losses < Data.lossShieldCount ? state | RankedV3ArmyState.Shielded : state;
     }
 }

@@ -1,3 +1,5 @@
+using Skarnveil.Core.Time;
+
 namespace Skarnveil.Client.LiveOps.Shared;
 
 /// <summary>The player's energy, which refills by the server's clock. It is the only state that all handlers' events share.</summary>
@@ -12,7 +14,11 @@ public sealed class EnergyContext : SingletonBehaviour<EnergyContext>
     public void UnpackData(SharedEventData sharedEventData)
     {
         energyConfig = ConfigManager.GetConfig<EnergyConfig>() ?? new();
-        energyData = sharedEventData.energyData ??= new() { energy = energyConfig.maxRechargeableEnergy, lastUpdated = TimeHelper.ServerTime };
+        energyData = sharedEventData.energyData ??= new()
+        {
+            energy = energyConfig.maxRechargeableEnergy,
+            lastUpdated = TimeHelper.ServerTime,
+        };
     }
 
     public int GetCurrentEnergy()
