@@ -62,3 +62,4 @@ global using Skarnveil.Rules.Cards.Traits;
 global using Skarnveil.Rules.Decks;
 global using Skarnveil.Rules.Opponents.Scripted;
 global using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
+global using Skarnveil.Client.Arena.Cards.Faces;

@@ -58,6 +58,14 @@ public sealed class ArenaFixture
         return match;
     }
 
+    /// <summary>A battle between two armies' starter decks.</summary>
+    public static ArenaSetup Starters(CardArmy player, CardArmy enemy, int seed = 1)
+    {
+        return new(Match(seed, DeckOf(player), DeckOf(enemy)), Content);
+
+        static DeckAndWarlordData DeckOf(CardArmy army) => DeckAndWarlordData.From(Content.PrebuiltDecks.GetStarterDeck(army)!);
+    }
+
     /// <summary>Keeps the opening cards, and runs up to the player's first move.</summary>
     public ArenaFixture SkipOpening()
     {

@@ -27,14 +27,14 @@ public sealed class ArenaScene : Node
         Battle.Start();
         Battle.Presenter = Presenter = AddComponent(new CuePresenter());
         Geometry = new BoardGeometry(Host.Screen, setup.Match.GameplayData.slotsPerSide);
+        CardTexts = new(TextTable.Load(Host.Scope.Get<ContentFolder>()).WithTermsOf(setup.Content), setup.Content);
 
         CameraRig = Add(new BoardCameraRig());
         SceneryLayer = AddLayer("Scenery", SortingLayer.Background, BoardCamera);
-        Cards = Add(new CardViews(Battle, Geometry, BoardCamera));
+        Cards = Add(new CardViews(Battle, Geometry, BoardCamera, CardTexts));
         EffectsLayer = AddLayer("Effects", SortingLayer.Elements, BoardCamera);
         HudLayer = AddLayer("Hud", SortingLayer.Elements, Host.InterfaceCamera);
         OverlayLayer = AddLayer("Overlay", SortingLayer.HandMoving, Host.InterfaceCamera, order: 1000);
-        CardTexts = new(TextTable.Load(Host.Scope.Get<ContentFolder>()).WithTermsOf(setup.Content), setup.Content);
         Input = AddComponent(new ArenaInput(this));
         AttachFeatures();
     }
@@ -89,6 +89,7 @@ public sealed class ArenaScene : Node
         AddComponent(new HandPresentation(this));
         AddComponent(new PlayPresentation(this));
         AddComponent(new UnitPresentation(this));
+        OverlayLayer.Add(new LooseCards(this));
     }
 
     private Node AddLayer(string name, SortingLayer layer, Camera camera, short order = 0) =>

@@ -1,22 +1,120 @@
+using System.Numerics;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Client.Arena.Board;
+using Skarnveil.Client.Arena.Cards;
+using Skarnveil.Rules.Battle.Actions;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Cues;
+using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Abilities;
+using Skarnveil.Rules.Cards.Traits;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Client.Tests.Arena;
 
 public sealed class CardViewTests : IDisposable
 {
-    private readonly TestHost client = new() { FramesPerSecond = 20 };
+    private readonly TestHost client = new() { FramesPerSecond = 15 };
 
     public void Dispose() => client.Dispose();
 
-    [Fact]
-    public void Through_a_whole_battle_the_views_follow_the_rules()
+    [Theory]
+    [InlineData(CardArmy.Kestravors, CardArmy.Vorrak)]
+    [InlineData(CardArmy.Ylvethi, CardArmy.Oskaruun)]
+    [InlineData(CardArmy.Zorvanthe, CardArmy.Jharrokai)]
+    [InlineData(CardArmy.Calvessa, CardArmy.QuessariEmpire)]
+    [InlineData(CardArmy.Pellimund, CardArmy.Brindmaws)]
+    [InlineData(CardArmy.Lyssandrae, CardArmy.Nyrolith)]
+    [InlineData(CardArmy.Haskervin, CardArmy.Haskervin)]
+    public void After_every_move_of_a_battle_the_views_show_the_rules_places_and_numbers(CardArmy player, CardArmy enemy)
     {
-        var fixture = new ArenaFixture(client).SkipOpening();
+        var fixture = new ArenaFixture(client, ArenaFixture.Starters(player, enemy)).SkipOpening();
         while (!fixture.IsOver)
         {
-            foreach (var unit in fixture.Battle.unitsInPlay)
-                Assert.NotNull(fixture.Arena.Cards.Find(unit));
+            client.Run(2);
+            AssertViewsFollowRules(fixture);
             fixture.PlayBestMove();
+        }
+    }
+
+    [Fact]
+    public void An_enemy_ambusher_gives_nothing_away_until_it_is_hit()
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var lurker = fixture.Put(SampleDecks.Troop(health: 5, traits: [DefinedTrait.ambush, DefinedTrait.vanguard]), isPlayer: false);
+        fixture.Settle();
+        var token = fixture.Arena.Cards[lurker].Token;
+        Assert.Equal(("?", "?"), (token.Figures.Melee.Text, token.Figures.Health.Text));
+        Assert.Empty(token.Icons.Shown);
+        Assert.Empty(token.FramesBehind.Shown);
+
+        fixture.Do(Command.Attack(fixture.Battle.GetHero(true), lurker, AttackTypes.Melee));
+
+        Assert.Equal("3", token.Figures.Health.Text);
+        Assert.Equal([DefinedTrait.vanguard], token.Icons.Shown.Select(icon => icon.Trait));
+        Assert.Equal(["Vanguard"], token.FramesBehind.Shown);
+    }
+
+    [Fact]
+    public void A_cairn_that_is_raised_again_is_a_unit_once_more_and_the_battle_goes_on()
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var singer = fixture.Put(SampleDecks.Troop(melee: 2, health: 3, army: CardArmy.Ylvethi, traits: DefinedTrait.cairn));
+        var changes = 0;
+        fixture.Arena.Presenter.On<RemnantChanged>(_ => changes++);
+        fixture.Battle.DealMultiDamage(new(null, 3), [singer], ActionPriority.Instant);
+        fixture.Settle();
+        var figures = fixture.Arena.Cards[singer].Token.Figures;
+        Assert.Equal((false, "1"), (figures.Melee.Active, figures.Health.Text));
+
+        fixture.Battle.AddTransformFromRemnant(singer, waitToTransform: true, ActionPriority.Instant);
+        fixture.Settle();
+
+        Assert.Equal((true, "3", 2), (figures.Melee.Active, figures.Health.Text, changes));
+    }
+
+    [Fact]
+    public void A_card_goes_home_when_its_last_hold_ends_even_if_the_window_has_changed_meanwhile()
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var view = fixture.Arena.Cards[fixture.Battle.playerHand.currentHand[0]];
+        var first = view.Hold(fixture.Arena.Geometry.Showcase);
+        var second = view.Hold(view.Home with { Position = Vector2.Zero });
+
+        first.Dispose();
+        client.Host.Screen.Size = new(1280, 1024);
+        client.Run(1);
+        Assert.True(view.Pose.Position.Length() < 1);
+        second.Dispose();
+        client.Run(1);
+
+        Assert.InRange(view.Pose.Position.Y - client.Host.Screen.Canvas.Y, 50, 150);
+    }
+
+    [Fact]
+    public void A_fan_keeps_to_its_width_and_opens_round_the_selected_card_only_when_squeezed()
+    {
+        var fan = new CardsHorizontalLayout(Vector2.Zero, Spacing: 100, MaxWidth: 500, Scale: 1, Arc: 20, Tilt: 10);
+
+        Assert.Equal(fan.GetPose(0, 4), fan.GetPose(0, 4, selectedIndex: 2));
+        Assert.Equal(-225, fan.GetPose(0, 10).Position.X);
+        Assert.Equal(-275, fan.GetPose(0, 10, selectedIndex: 2).Position.X);
+        Assert.Equal(1, fan.GetClosestInHandSlot(Vector2.Zero, 4));
+    }
+
+    private static void AssertViewsFollowRules(ArenaFixture fixture)
+    {
+        var (battle, cards) = (fixture.Battle, fixture.Arena.Cards);
+        CardScript[] inSight = [.. battle.unitsInPlay, .. battle.playerHand.currentHand, .. battle.enemyHand.currentHand];
+        Assert.Equal(inSight.Select(card => card.uniqueInGameID).Order(), cards.All.Select(view => view.Card.uniqueInGameID).Order());
+        Assert.All(cards.All, view => Assert.True(view is { HasArrived: true, IsHeld: false }, $"{view.Card} is stranded"));
+        Assert.All(battle.enemyHand.currentHand, card => Assert.False(cards[card].Sides.IsFaceUp));
+        Assert.All(battle.playerHand.currentHand, card => Assert.Equal($"{card.CurrentCost}", cards[card].Sides.Face.CostCountersController.Text));
+        foreach (var unit in battle.unitsInPlay.Where(unit => !unit.isRemnant && !CardSides.Disguises(unit) && !unit.ShowCapsuleFigures()))
+        {
+            var shown = cards[unit].Token.Figures;
+            Assert.Equal($"{unit.CurrentMeleeAttack} {unit.CurrentRangeAttack} {unit.currentHealth}", $"{shown.Melee.Text} {shown.Ranged.Text} {shown.Health.Text}");
         }
     }
 }

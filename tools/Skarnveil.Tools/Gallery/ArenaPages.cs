@@ -1,22 +1,85 @@
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Abilities;
+using Skarnveil.Rules.Battle.Actions;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Cues;
+using Skarnveil.Rules.Battle.Entities.Life;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Abilities;
+using Skarnveil.Rules.Cards.Traits;
 using Skarnveil.Testing;
+using static Skarnveil.Rules.Cards.Traits.DefinedTrait;
 
 namespace Skarnveil.Tools.Gallery;
 
 /// <summary>The cards of a battle, in the hands and on the board.</summary>
 internal sealed class ArenaPages : IGalleryPages
 {
-    public IEnumerable<GalleryPage> Pages => [new("battle-board", ShowBoard)];
+    public IEnumerable<GalleryPage> Pages =>
+        [
+            new("battle-board", client => FullBoard(client)),
+            new("battle-statuses", ShowStatuses),
+            new("battle-damage", ShowDamage),
+            new("battle-enemy-play", client => RunTo<CardPlayed>(Opened(client), seconds: 1)),
+            new("battle-fatigue", ShowFatigue),
+        ];
 
-    private static void ShowBoard(TestHost client)
+    private static ArenaFixture Opened(TestHost client) => new ArenaFixture(client, ArenaFixture.Starters(CardArmy.Kestravors, CardArmy.Vorrak)).SkipOpening();
+
+    private static ArenaFixture FullBoard(TestHost client)
     {
-        var fixture = new ArenaFixture(client).SkipOpening();
+        var fixture = Opened(client);
         foreach (var isPlayer in new[] { true, false })
         {
-            var cards = fixture.Battle.matchData.GetBattleData(isPlayer).shuffledCardLibrary;
-            foreach (var troop in cards.Where(card => card.IsUnit()).Distinct().Take(6))
+            var cards = fixture.Battle.matchData.GetBattleData(isPlayer).shuffledCardLibrary.Distinct().ToList();
+            foreach (var troop in cards.Where(card => card.IsUnit()).TakeLast(6))
                 fixture.Put(troop, isPlayer);
+            foreach (var card in cards.TakeLast(3))
+                fixture.Give(card, isPlayer);
         }
-        client.Run(2);
+        client.Run(3);
+        return fixture;
+    }
+
+    private static void ShowStatuses(TestHost client)
+    {
+        var fixture = Opened(client);
+        CardTraitData[][] own = [[vanguard, shield], [stealth], [flying, new(blast, 2), flank], [new(bastion, 3), poisoned], [capsule]];
+        CardTraitData[][] opposed = [[ambush], [stun], [jam], [new(huntMark, 2), new(pinflare, 1)], [invulnerable]];
+        foreach (var (traits, others) in own.Zip(opposed))
+        {
+            fixture.Put(SampleDecks.Troop("Knight", health: 4, traits: traits));
+            fixture.Put(SampleDecks.Troop("Brute", health: 4, army: CardArmy.Vorrak, traits: others), isPlayer: false);
+        }
+        fixture.Put(SampleDecks.Troop("Mystic", army: CardArmy.Ylvethi)).TransformIntoRemnant();
+        fixture.Put(SampleDecks.Troop("Spectre", army: CardArmy.Oskaruun), isPlayer: false).TransformIntoRemnant();
+        client.Run(3);
+    }
+
+    private static void ShowDamage(TestHost client)
+    {
+        var battle = FullBoard(client).Battle;
+        battle.DealMultiDamage(new DamageInfo(battle.GetHero(true), 3), battle.unitsInPlay.Where(unit => !unit.isPlayer), ActionPriority.Instant);
+        client.Run(0.85);
+    }
+
+    private static void ShowFatigue(TestHost client)
+    {
+        var fixture = Opened(client);
+        fixture.Battle.GetDeck(false).Clear();
+        RunTo<FatigueStruck>(fixture, seconds: 1);
+    }
+
+    /// <summary>Ends the player's turns until a cue has been on show for a time.</summary>
+    private static void RunTo<T>(ArenaFixture fixture, double seconds)
+    {
+        var hasCome = false;
+        fixture.Arena.Presenter.Presenting += cue => hasCome |= cue is T;
+        while (!hasCome)
+        {
+            fixture.Battle.Submit(Command.EndTurn);
+            fixture.RunUntil(() => hasCome || fixture.AwaitsPlayer);
+        }
+        fixture.Client.Run(seconds);
     }
 }

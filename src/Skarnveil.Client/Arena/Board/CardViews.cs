@@ -1,10 +1,12 @@
+using Skarnveil.Rules.Cards.Texts;
+
 namespace Skarnveil.Client.Arena.Board;
 
 /// <summary>
 /// Keeps a view for every card that can be seen, and sends each towards its home every frame. So whatever a drag or a
 /// motion does to a card, it ends up where the rules have it.
 /// </summary>
-public sealed class CardViews(BattleManager battle, BoardGeometry geometry, Camera boardCamera) : Node
+public sealed class CardViews(BattleManager battle, BoardGeometry geometry, Camera boardCamera, CardTexts texts) : Node
 {
     private readonly List<BattleCardUI> views = [];
 
@@ -35,7 +37,7 @@ public sealed class CardViews(BattleManager battle, BoardGeometry geometry, Came
     {
         if (Find(card) is { } shown)
             return shown;
-        var view = Add(new BattleCardUI(card, from, boardCamera));
+        var view = Add(new BattleCardUI(card, from, boardCamera, texts));
         views.Add(view);
         ViewAdded?.Invoke(view);
         return view;

@@ -1,22 +1,58 @@
+using Skarnveil.Client.Art.Cards;
+using Skarnveil.Rules.Opponents.Scripted;
+
 namespace Skarnveil.Client.Arena.Board;
 
-/// <summary>One side's deck pile, with the number of cards left.</summary>
+/// <summary>One side's deck pile. It thins as it is drawn from, tells the cards left, and glows in its side's turn.</summary>
 public sealed class DeckManager : Node
 {
+    private const int CardsToALayer = 6;
+    private const int FewCards = 3;
+
     private readonly ArenaScene arena;
     private readonly bool isPlayer;
-    private readonly Label count;
+    private readonly Sprite turnIndicator;
+    private readonly Sprite[] layers;
+    private readonly Label deckSizeText;
+    private int? shownCount;
 
     public DeckManager(ArenaScene arena, bool isPlayer)
     {
         (this.arena, this.isPlayer) = (arena, isPlayer);
-        Add(new Widget().On(Theme.Cool).Sized(106, 154));
-        count = Add(new Label("", Theme.NumberText));
+        var back = CardFrames.Back(arena.Battle.GetOriginalWarlord(isPlayer).cardArmy);
+        var pile = Add(new Node("Pile") { LocalScale = new(arena.Geometry.Deck(isPlayer).Scale * BoardGeometry.CardSize.X / CardFrames.Size.X) });
+        turnIndicator = pile.Add(new Sprite(CardFrames.Glow) { Colour = isPlayer ? Theme.Gold : Theme.Bad, Alpha = 0 });
+        pile.Add(new Sprite(back) { Colour = Colour.Black.Faded(0.45f) });
+        layers = [.. Enumerable.Range(0, 4).Reverse().Select(depth => pile.Add(Layer(back, depth)))];
+        deckSizeText = Add(new Label("", Theme.NumberText with { Size = 40, OutlineWidth = 4 }));
     }
 
-    protected override void Update()
+    public string CardsLeft => deckSizeText.Active ? deckSizeText.Text : "";
+
+    protected override void LateUpdate()
     {
+        var battle = arena.Battle;
+        var isOwnTurn = battle.battleStage == BattleStage.MatchProper && battle.playerTurnFlag == isPlayer;
         LocalPosition = new Vector3(arena.Geometry.Deck(isPlayer).Position, 0);
-        count.Text = $"{arena.Battle.GetDeck(isPlayer).Count}";
+        turnIndicator.Alpha = Math.Clamp(turnIndicator.Alpha + (isOwnTurn ? 2 : -2) * Host.Clock.Delta, 0, 0.6f);
+        deckSizeText.Active = battle.CanDisplayDeckSize();
+        if (battle.GetDeck(isPlayer).Count != shownCount)
+            Show(battle.GetDeck(isPlayer).Count);
+    }
+
+    private static Sprite Layer(Picture back, int depth) =>
+        new(back) { LocalPosition = new(-7 * depth, -9 * depth, 0), Colour = Colour.Lerp(Colour.White, Colour.Black, 0.2f * depth) };
+
+    private void Show(int count)
+    {
+        if (shownCount is not null)
+        {
+            deckSizeText.CompleteTweens();
+            deckSizeText.PunchScale(new(0.4f), 0.3f, swings: 1);
+        }
+        shownCount = count;
+        (deckSizeText.Text, deckSizeText.Tint) = ($"{count}", count <= FewCards ? Theme.Bad : Colour.White);
+        for (var depth = 0; depth < layers.Length; depth++)
+            layers[^(depth + 1)].Active = count > depth * CardsToALayer;
     }
 }

@@ -1,3 +1,5 @@
+using Skarnveil.Rules.Cards.Texts;
+
 namespace Skarnveil.Client.Arena.Cards;
 
 /// <summary>
@@ -11,6 +13,9 @@ public sealed class BattleCardUI : Node
     private const float ChangesOfFormPerSecond = 4.5f;
     private const float HoverHeight = 18;
     private const float DissolvingTime = 0.55f;
+    private const float ReadingScale = 1.5f;
+
+    private static readonly Colour GhostlyTint = Colour.Hex(0xA8DCFF);
 
     private readonly List<CardHold> holds = [];
     private readonly Camera boardCamera;
@@ -22,7 +27,7 @@ public sealed class BattleCardUI : Node
     private float altitude;
     private float squash;
 
-    internal BattleCardUI(CardScript card, CardPose pose, Camera boardCamera)
+    internal BattleCardUI(CardScript card, CardPose pose, Camera boardCamera, CardTexts texts)
         : base($"Card {card.uniqueInGameID}")
     {
         (Card, Pose, Home, this.boardCamera) = (card, pose, pose, boardCamera);
@@ -38,10 +43,9 @@ public sealed class BattleCardUI : Node
         Body = Add(new Node("Body") { Material = material });
         figure = Body.Add(new Node("Figure"));
         Highlight = figure.Add(new CardHighlight(card));
-        Sides = figure.Add(new CardSides(card));
+        Sides = figure.Add(new CardSides(card, texts));
         Token = figure.Add(new UnitToken(card));
         figure.Add(Highlight.DeathMark);
-        Token.Refresh();
         ApplyPose(Vector2.Zero);
     }
 
@@ -117,7 +121,7 @@ public sealed class BattleCardUI : Node
         altitude = Approach(altitude, Token.IsFlying && to.Form == CardForm.Token);
 
         // The rules reset a card as it leaves, but it should go as it last was.
-        if (Card.IsInPlayOrDying() || Card.IsInHand())
+        if (onBoard > 0 && (Card.IsInPlayOrDying() || Card.IsInHand()))
             Token.Refresh();
         ApplyPose(to.Position - from.Position);
         if (!IsHeld && home.Alpha == 0 && Pose.Alpha < 0.02f)
@@ -151,7 +155,10 @@ public sealed class BattleCardUI : Node
         (Token.Active, Token.Alpha) = (onBoard > 0, onBoard);
         (Sides.Active, Sides.Alpha) = (onBoard < 1, 1 - onBoard);
         Sides.LocalScale = new Vector3(float.Lerp(1, 0.75f, onBoard));
-        if (Sides.Active)
-            Sides.Show(isFaceUp: faceUp > 0.5f);
+        if (!Sides.Active)
+            return;
+        Sides.Show(isFaceUp: faceUp > 0.5f);
+        Sides.Annotate(isBeingRead: Target.Scale > ReadingScale);
+        Sides.Tint = Card.IsInHand() && Card.HasCurrentTrait(DefinedTrait.ephemeral) ? GhostlyTint : Colour.White;
     }
 }

@@ -1,3 +1,5 @@
+using Skarnveil.Client.Art.Cards;
+
 namespace Skarnveil.Client.Arena.Cards;
 
 /// <summary>What the pointer makes of a card.</summary>
@@ -23,8 +25,10 @@ public sealed class CardHighlight : Node
     internal CardHighlight(CardScript card)
     {
         this.card = card;
-        glow = Add(new Sprite(Picture.SoftDot) { Colour = Colour.Clear, Size = new(420, 520) });
-        DeathMark = new Sprite(Icons.Of("Skull", 96)) { Alpha = 0 };
+        glow = Add(new Sprite(CardFrames.Glow) { Colour = Colour.Clear });
+        DeathMark = new Node("DeathMark") { Alpha = 0, LocalPosition = new(0, 14, 0) };
+        DeathMark.Add(new Sprite(Picture.SoftDot) { Colour = Colour.Hex(0x500808), Size = new(260) });
+        DeathMark.Add(Icon("Skull", 92));
     }
 
     public HighlightStates State { get; set; }
@@ -62,6 +66,9 @@ public sealed class CardHighlight : Node
         var share = 1 - MathF.Exp(-Speed * Host.Clock.Delta);
         var isTarget = State is HighlightStates.potentialTargetInBoard or HighlightStates.selectedTargetInBoard;
         glow.Colour = Colour.Lerp(glow.Colour, WantedColour ?? glow.Colour with { A = 0 }, share);
+        glow.Texture = IsToken ? TokenPictures.Glow : CardFrames.Glow;
+        glow.Size = glow.Texture.Size * (IsToken ? 1 : BoardGeometry.CardSize.X / CardFrames.Size.X);
+        glow.Alpha = 0.88f + 0.12f * MathF.Sin((float)Host.Clock.Time * 3);
         glow.Active = glow.Colour.A > 0.01f;
         Enlargement = float.Lerp(Enlargement, isTarget ? ScaleFactor : 1, share);
         DeathMark.Alpha = Math.Clamp(DeathMark.Alpha + (WillDie ? 8 : -8) * Host.Clock.Delta, 0, 1);

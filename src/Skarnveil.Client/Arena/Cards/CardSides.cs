@@ -1,32 +1,81 @@
+using Skarnveil.Rules.Cards.Texts;
+
 namespace Skarnveil.Client.Arena.Cards;
 
-/// <summary>The face and the back of a battle card.</summary>
+/// <summary>The face and the back of a battle card. The face is not made up before it is first seen.</summary>
 public sealed class CardSides : Node
 {
     private readonly CardScript card;
-    private readonly Label text;
+    private readonly CardTexts texts;
+    private readonly CardFigures figures;
+    private (RawCardScript Definition, bool IsDisguised)? printed;
+    private bool isAnnotated;
 
-    internal CardSides(CardScript card)
+    internal CardSides(CardScript card, CardTexts texts)
     {
-        this.card = card;
-        Add(new Widget().On(Theme.Cool).Sized(BoardGeometry.CardSize.X, BoardGeometry.CardSize.Y));
-        text = Add(new Label("", Theme.NumberText with { Size = 22 }));
+        (this.card, this.texts) = (card, texts);
+        Face = Add(new BasicCardUI(texts) { Size = BoardGeometry.CardSize });
+        Face.SetCardBack(card.BattleMgr.GetOriginalWarlord(card.isPlayer).cardArmy);
+        figures = new(Face.MeleeAttackCountersController, Face.RangeAttackCountersController, Face.ArmourCountersController, Face.HealthCountersController);
     }
+
+    public BasicCardUI Face { get; }
 
     public bool IsFaceUp { get; private set; }
 
     /// <summary>The opponent's ambushers, traps and secret orders do not show what they are.</summary>
-    public bool IsDisguised =>
-        !card.isPlayer
-        && (
-            card.HasCurrentTrait(DefinedTrait.ambush)
-            || card.spellType == SpellType.SecretOrder
-            || card is { isTrapCard: true, armedTrap: false }
-        );
+    public bool IsDisguised => Disguises(card);
+
+    public static bool Disguises(CardScript card) =>
+        !card.isPlayer && (card.HasCurrentTrait(DefinedTrait.ambush) || card.spellType == SpellType.SecretOrder || card is { isTrapCard: true, armedTrap: false });
 
     internal void Show(bool isFaceUp)
     {
         IsFaceUp = isFaceUp;
-        text.Text = isFaceUp ? $"{card.CurrentCost}\n{card.cardName}" : "";
+        if (isFaceUp && printed != (card.rawCardData, IsDisguised))
+            Print();
+        Face.ToggleCardBack(!isFaceUp);
+        if (isFaceUp)
+            ShowFigures(doAnimation: true);
+    }
+
+    /// <summary>Adds what matters only to a player who is reading the card: who made it, and what it would find now.</summary>
+    internal void Annotate(bool isBeingRead)
+    {
+        if (printed is not (_, false) || isBeingRead == isAnnotated)
+            return;
+        Print();
+        isAnnotated = isBeingRead;
+        if (!isBeingRead)
+            return;
+        if (card.createdBy is { } creator && !Disguises(creator))
+            Face.SetupCreatedByText(texts.Texts.GetCreatedByText(texts.GetLocalizedCardName(creator.rawCardData)));
+        if (card.isPlayer && card.ShouldShowTargetsAvailable(card.IsInPlay()))
+            Face.SetDescription($"{Face.CardTextsController.DescriptionOf(card.rawCardData)} <i>{DescribeTargets()}</i>");
+    }
+
+    private string DescribeTargets()
+    {
+        var targets = card.GetTargetsAvailable();
+        return card.rawCardData.targetsAvailableCounter is { maxTargets: 1 } && targets is [var first, ..]
+            ? $"({texts.GetLocalizedCardName(Disguises(first) ? StandInCards.Disguise(first) : first.rawCardData)})"
+            : texts.Texts.GetTargetsAvailableText(targets.Count);
+    }
+
+    private void Print()
+    {
+        (printed, isAnnotated) = ((card.rawCardData, IsDisguised), false);
+        Face.SetRawCardData(IsDisguised ? StandInCards.Disguise(card) : card.rawCardData, IsDisguised ? CardTier.Tier1 : card.CardTier, card.newMaxHealth);
+        ShowFigures(doAnimation: false);
+    }
+
+    private void ShowFigures(bool doAnimation)
+    {
+        if (IsDisguised)
+            return;
+        if (!card.IsWarlordEquivalent() && card.rawCardData.manaCost >= 0)
+            Face.CostCountersController.SetText(card.CurrentCost, card.rawCardData.manaCost, doAnimation);
+        if (card.IsUnit())
+            figures.Show(card, doAnimation);
     }
 }

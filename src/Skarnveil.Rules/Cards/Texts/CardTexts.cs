@@ -19,7 +19,7 @@ public sealed class CardTexts(ITexts texts, GameContent content)
 
     public string GetLocalizedCardName(RawCardScript card)
     {
-        var name = texts.Find(card.NameTerm) ?? Borrowed("Card_Name", card) ?? "";
+        var name = texts.Find(card.NameTerm) ?? Borrowed("Card_Name", card) ?? card.cardName;
         return card.nameModifier is { } modifier ? texts.Format($"Modular_Name/{modifier}", name) : name;
     }
 

@@ -163,6 +163,9 @@ public sealed class BasicCardUI : Box
     public void ToggleCardBack(bool option) =>
         (back.Active, front.Active) = (option, !option && rawCardData is not null);
 
+    /// <summary>Lets a press on a keyword of the description explain it.</summary>
+    public void ToggleTooltips(bool option) => CardTextsController.Tooltips.Toggle(option);
+
     public void ToggleBanned(bool option) => bannedIcon.Active = option;
 
     public void ToggleNewCardBadge(bool option, bool withAnimation)

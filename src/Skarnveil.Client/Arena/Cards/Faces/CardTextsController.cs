@@ -54,6 +54,7 @@ public sealed class CardTextsController : Node
                 Pivot = new(0.5f, 1),
             }
         );
+        Tooltips = Description.AddComponent(new TextTooltipController(Description, texts) { Enabled = false });
         race = Add(new Label("", RaceText) { LocalPosition = new(0, -213, 0) });
     }
 
@@ -61,6 +62,8 @@ public sealed class CardTextsController : Node
 
     /// <summary>Its keywords are links, named after their traits.</summary>
     public Label Description { get; }
+
+    public TextTooltipController Tooltips { get; }
 
     /// <summary>Some text did not fit even at its smallest size.</summary>
     public bool IsCut => Title.Layout.IsCut || Description.Layout.IsCut || race.Layout.IsCut;

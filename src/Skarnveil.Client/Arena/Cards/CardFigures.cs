@@ -1,0 +1,42 @@
+namespace Skarnveil.Client.Arena.Cards;
+
+/// <summary>The four counters of a unit, on its card or on its token, coloured by how they differ from the printed ones.</summary>
+public sealed record CardFigures(CardTextCountersController Melee, CardTextCountersController Ranged, CardTextCountersController Armour, CardTextCountersController Health)
+{
+    internal void Show(CardScript unit, bool doAnimation)
+    {
+        if (unit.ShowCapsuleFigures())
+        {
+            Melee.SetText(unit.currentCapsuleAttack, GameStaticData.capsuleAttack, doAnimation);
+            Ranged.SetText(-1);
+            Health.SetText(unit.currentCapsuleHealth, GameStaticData.capsuleMaxHealth, doAnimation, removeContainerIfBelowZero: false);
+        }
+        else
+        {
+            Melee.SetText(unit.isRemnant ? -1 : Math.Max(0, unit.CurrentMeleeAttack), unit.currentBaseMeleeAttack, doAnimation);
+            Ranged.SetText(unit.isRemnant ? -1 : Math.Max(0, unit.CurrentRangeAttack), unit.currentBaseRangedAttack, doAnimation);
+            Health.SetText(Math.Max(0, unit.currentHealth), UsualHealth(unit), doAnimation);
+        }
+        Armour.SetText(unit.currentArmourValue > 0 && !unit.isRemnant ? unit.currentArmourValue : -1, doAnimation: doAnimation);
+    }
+
+    internal void Conceal(bool isConcealed)
+    {
+        foreach (var counter in new[] { Melee, Ranged, Health })
+        {
+            if (isConcealed)
+                counter.HideStat();
+            else
+                counter.ResetHide();
+        }
+        Armour.Active &= !isConcealed;
+    }
+
+    /// <summary>A wounded unit is measured against its maximum, and a whole one against what it began with.</summary>
+    private static int UsualHealth(CardScript unit)
+    {
+        var maximum = unit.currentMaxHealthProcessed;
+        var original = unit.newMaxHealth > 0 ? unit.newMaxHealth : unit.rawCardData.maxHealth;
+        return unit.currentHealth == maximum && !unit.isRemnant ? Math.Min(maximum, original) : maximum;
+    }
+}
