@@ -63,7 +63,8 @@ public sealed class ArenaFixture
     {
         return new(Match(seed, DeckOf(player), DeckOf(enemy)), Content);
 
-        static DeckAndWarlordData DeckOf(CardArmy army) => DeckAndWarlordData.From(Content.PrebuiltDecks.GetStarterDeck(army)!);
+        static DeckAndWarlordData DeckOf(CardArmy army) =>
+            DeckAndWarlordData.From(Content.PrebuiltDecks.GetStarterDeck(army)!);
     }
 
     /// <summary>Keeps the opening cards, and runs up to the player's first move.</summary>

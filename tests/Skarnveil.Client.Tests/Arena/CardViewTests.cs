@@ -1,7 +1,7 @@
 using System.Numerics;
-using Skarnveil.Rules.Battle;
 using Skarnveil.Client.Arena.Board;
 using Skarnveil.Client.Arena.Cards;
+using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Actions;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Cues;
@@ -27,7 +27,10 @@ public sealed class CardViewTests : IDisposable
     [InlineData(CardArmy.Pellimund, CardArmy.Brindmaws)]
     [InlineData(CardArmy.Lyssandrae, CardArmy.Nyrolith)]
     [InlineData(CardArmy.Haskervin, CardArmy.Haskervin)]
-    public void After_every_move_of_a_battle_the_views_show_the_rules_places_and_numbers(CardArmy player, CardArmy enemy)
+    public void After_every_move_of_a_battle_the_views_show_the_rules_places_and_numbers(
+        CardArmy player,
+        CardArmy enemy
+    )
     {
         var fixture = new ArenaFixture(client, ArenaFixture.Starters(player, enemy)).SkipOpening();
         while (!fixture.IsOver)
@@ -42,7 +45,10 @@ public sealed class CardViewTests : IDisposable
     public void An_enemy_ambusher_gives_nothing_away_until_it_is_hit()
     {
         var fixture = new ArenaFixture(client).SkipOpening();
-        var lurker = fixture.Put(SampleDecks.Troop(health: 5, traits: [DefinedTrait.ambush, DefinedTrait.vanguard]), isPlayer: false);
+        var lurker = fixture.Put(
+            SampleDecks.Troop(health: 5, traits: [DefinedTrait.ambush, DefinedTrait.vanguard]),
+            isPlayer: false
+        );
         fixture.Settle();
         var token = fixture.Arena.Cards[lurker].Token;
         Assert.Equal(("?", "?"), (token.Figures.Melee.Text, token.Figures.Health.Text));
@@ -60,7 +66,9 @@ public sealed class CardViewTests : IDisposable
     public void A_cairn_that_is_raised_again_is_a_unit_once_more_and_the_battle_goes_on()
     {
         var fixture = new ArenaFixture(client).SkipOpening();
-        var singer = fixture.Put(SampleDecks.Troop(melee: 2, health: 3, army: CardArmy.Ylvethi, traits: DefinedTrait.cairn));
+        var singer = fixture.Put(
+            SampleDecks.Troop(melee: 2, health: 3, army: CardArmy.Ylvethi, traits: DefinedTrait.cairn)
+        );
         var changes = 0;
         fixture.Arena.Presenter.On<RemnantChanged>(_ => changes++);
         fixture.Battle.DealMultiDamage(new(null, 3), [singer], ActionPriority.Instant);
@@ -106,15 +114,36 @@ public sealed class CardViewTests : IDisposable
     private static void AssertViewsFollowRules(ArenaFixture fixture)
     {
         var (battle, cards) = (fixture.Battle, fixture.Arena.Cards);
-        CardScript[] inSight = [.. battle.unitsInPlay, .. battle.playerHand.currentHand, .. battle.enemyHand.currentHand];
-        Assert.Equal(inSight.Select(card => card.uniqueInGameID).Order(), cards.All.Select(view => view.Card.uniqueInGameID).Order());
-        Assert.All(cards.All, view => Assert.True(view is { HasArrived: true, IsHeld: false }, $"{view.Card} is stranded"));
+        CardScript[] inSight =
+        [
+            .. battle.unitsInPlay,
+            .. battle.playerHand.currentHand,
+            .. battle.enemyHand.currentHand,
+        ];
+        Assert.Equal(
+            inSight.Select(card => card.uniqueInGameID).Order(),
+            cards.All.Select(view => view.Card.uniqueInGameID).Order()
+        );
+        Assert.All(
+            cards.All,
+            view => Assert.True(view is { HasArrived: true, IsHeld: false }, $"{view.Card} is stranded")
+        );
         Assert.All(battle.enemyHand.currentHand, card => Assert.False(cards[card].Sides.IsFaceUp));
-        Assert.All(battle.playerHand.currentHand, card => Assert.Equal($"{card.CurrentCost}", cards[card].Sides.Face.CostCountersController.Text));
-        foreach (var unit in battle.unitsInPlay.Where(unit => !unit.isRemnant && !CardSides.Disguises(unit) && !unit.ShowCapsuleFigures()))
+        Assert.All(
+            battle.playerHand.currentHand,
+            card => Assert.Equal($"{card.CurrentCost}", cards[card].Sides.Face.CostCountersController.Text)
+        );
+        foreach (
+            var unit in battle.unitsInPlay.Where(unit =>
+                !unit.isRemnant && !CardSides.Disguises(unit) && !unit.ShowCapsuleFigures()
+            )
+        )
         {
             var shown = cards[unit].Token.Figures;
-            Assert.Equal($"{unit.CurrentMeleeAttack} {unit.CurrentRangeAttack} {unit.currentHealth}", $"{shown.Melee.Text} {shown.Ranged.Text} {shown.Health.Text}");
+            Assert.Equal(
+                $"{unit.CurrentMeleeAttack} {unit.CurrentRangeAttack} {unit.currentHealth}",
+                $"{shown.Melee.Text} {shown.Ranged.Text} {shown.Health.Text}"
+            );
         }
     }
 }

@@ -24,7 +24,8 @@ internal sealed class ArenaPages : IGalleryPages
             new("battle-fatigue", ShowFatigue),
         ];
 
-    private static ArenaFixture Opened(TestHost client) => new ArenaFixture(client, ArenaFixture.Starters(CardArmy.Kestravors, CardArmy.Vorrak)).SkipOpening();
+    private static ArenaFixture Opened(TestHost client) =>
+        new ArenaFixture(client, ArenaFixture.Starters(CardArmy.Kestravors, CardArmy.Vorrak)).SkipOpening();
 
     private static ArenaFixture FullBoard(TestHost client)
     {
@@ -44,8 +45,22 @@ internal sealed class ArenaPages : IGalleryPages
     private static void ShowStatuses(TestHost client)
     {
         var fixture = Opened(client);
-        CardTraitData[][] own = [[vanguard, shield], [stealth], [flying, new(blast, 2), flank], [new(bastion, 3), poisoned], [capsule]];
-        CardTraitData[][] opposed = [[ambush], [stun], [jam], [new(huntMark, 2), new(pinflare, 1)], [invulnerable]];
+        CardTraitData[][] own =
+        [
+            [vanguard, shield],
+            [stealth],
+            [flying, new(blast, 2), flank],
+            [new(bastion, 3), poisoned],
+            [capsule],
+        ];
+        CardTraitData[][] opposed =
+        [
+            [ambush],
+            [stun],
+            [jam],
+            [new(huntMark, 2), new(pinflare, 1)],
+            [invulnerable],
+        ];
         foreach (var (traits, others) in own.Zip(opposed))
         {
             fixture.Put(SampleDecks.Troop("Knight", health: 4, traits: traits));
@@ -59,7 +74,11 @@ internal sealed class ArenaPages : IGalleryPages
     private static void ShowDamage(TestHost client)
     {
         var battle = FullBoard(client).Battle;
-        battle.DealMultiDamage(new DamageInfo(battle.GetHero(true), 3), battle.unitsInPlay.Where(unit => !unit.isPlayer), ActionPriority.Instant);
+        battle.DealMultiDamage(
+            new DamageInfo(battle.GetHero(true), 3),
+            battle.unitsInPlay.Where(unit => !unit.isPlayer),
+            ActionPriority.Instant
+        );
         client.Run(0.85);
     }
 

@@ -20,7 +20,12 @@ public sealed class DeckManager : Node
     {
         (this.arena, this.isPlayer) = (arena, isPlayer);
         var back = CardFrames.Back(arena.Battle.GetOriginalWarlord(isPlayer).cardArmy);
-        var pile = Add(new Node("Pile") { LocalScale = new(arena.Geometry.Deck(isPlayer).Scale * BoardGeometry.CardSize.X / CardFrames.Size.X) });
+        var pile = Add(
+            new Node("Pile")
+            {
+                LocalScale = new(arena.Geometry.Deck(isPlayer).Scale * BoardGeometry.CardSize.X / CardFrames.Size.X),
+            }
+        );
         turnIndicator = pile.Add(new Sprite(CardFrames.Glow) { Colour = isPlayer ? Theme.Gold : Theme.Bad, Alpha = 0 });
         pile.Add(new Sprite(back) { Colour = Colour.Black.Faded(0.45f) });
         layers = [.. Enumerable.Range(0, 4).Reverse().Select(depth => pile.Add(Layer(back, depth)))];
@@ -41,7 +46,11 @@ public sealed class DeckManager : Node
     }
 
     private static Sprite Layer(Picture back, int depth) =>
-        new(back) { LocalPosition = new(-7 * depth, -9 * depth, 0), Colour = Colour.Lerp(Colour.White, Colour.Black, 0.2f * depth) };
+        new(back)
+        {
+            LocalPosition = new(-7 * depth, -9 * depth, 0),
+            Colour = Colour.Lerp(Colour.White, Colour.Black, 0.2f * depth),
+        };
 
     private void Show(int count)
     {

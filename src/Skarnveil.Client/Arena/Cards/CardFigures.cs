@@ -1,7 +1,12 @@
 namespace Skarnveil.Client.Arena.Cards;
 
 /// <summary>The four counters of a unit, on its card or on its token, coloured by how they differ from the printed ones.</summary>
-public sealed record CardFigures(CardTextCountersController Melee, CardTextCountersController Ranged, CardTextCountersController Armour, CardTextCountersController Health)
+public sealed record CardFigures(
+    CardTextCountersController Melee,
+    CardTextCountersController Ranged,
+    CardTextCountersController Armour,
+    CardTextCountersController Health
+)
 {
     internal void Show(CardScript unit, bool doAnimation)
     {
@@ -9,15 +14,31 @@ public sealed record CardFigures(CardTextCountersController Melee, CardTextCount
         {
             Melee.SetText(unit.currentCapsuleAttack, GameStaticData.capsuleAttack, doAnimation);
             Ranged.SetText(-1);
-            Health.SetText(unit.currentCapsuleHealth, GameStaticData.capsuleMaxHealth, doAnimation, removeContainerIfBelowZero: false);
+            Health.SetText(
+                unit.currentCapsuleHealth,
+                GameStaticData.capsuleMaxHealth,
+                doAnimation,
+                removeContainerIfBelowZero: false
+            );
         }
         else
         {
-            Melee.SetText(unit.isRemnant ? -1 : Math.Max(0, unit.CurrentMeleeAttack), unit.currentBaseMeleeAttack, doAnimation);
-            Ranged.SetText(unit.isRemnant ? -1 : Math.Max(0, unit.CurrentRangeAttack), unit.currentBaseRangedAttack, doAnimation);
+            Melee.SetText(
+                unit.isRemnant ? -1 : Math.Max(0, unit.CurrentMeleeAttack),
+                unit.currentBaseMeleeAttack,
+                doAnimation
+            );
+            Ranged.SetText(
+                unit.isRemnant ? -1 : Math.Max(0, unit.CurrentRangeAttack),
+                unit.currentBaseRangedAttack,
+                doAnimation
+            );
             Health.SetText(Math.Max(0, unit.currentHealth), UsualHealth(unit), doAnimation);
         }
-        Armour.SetText(unit.currentArmourValue > 0 && !unit.isRemnant ? unit.currentArmourValue : -1, doAnimation: doAnimation);
+        Armour.SetText(
+            unit.currentArmourValue > 0 && !unit.isRemnant ? unit.currentArmourValue : -1,
+            doAnimation: doAnimation
+        );
     }
 
     internal void Conceal(bool isConcealed)

@@ -16,7 +16,12 @@ public sealed class CardSides : Node
         (this.card, this.texts) = (card, texts);
         Face = Add(new BasicCardUI(texts) { Size = BoardGeometry.CardSize });
         Face.SetCardBack(card.BattleMgr.GetOriginalWarlord(card.isPlayer).cardArmy);
-        figures = new(Face.MeleeAttackCountersController, Face.RangeAttackCountersController, Face.ArmourCountersController, Face.HealthCountersController);
+        figures = new(
+            Face.MeleeAttackCountersController,
+            Face.RangeAttackCountersController,
+            Face.ArmourCountersController,
+            Face.HealthCountersController
+        );
     }
 
     public BasicCardUI Face { get; }
@@ -27,7 +32,12 @@ public sealed class CardSides : Node
     public bool IsDisguised => Disguises(card);
 
     public static bool Disguises(CardScript card) =>
-        !card.isPlayer && (card.HasCurrentTrait(DefinedTrait.ambush) || card.spellType == SpellType.SecretOrder || card is { isTrapCard: true, armedTrap: false });
+        !card.isPlayer
+        && (
+            card.HasCurrentTrait(DefinedTrait.ambush)
+            || card.spellType == SpellType.SecretOrder
+            || card is { isTrapCard: true, armedTrap: false }
+        );
 
     internal void Show(bool isFaceUp)
     {
@@ -51,7 +61,9 @@ public sealed class CardSides : Node
         if (card.createdBy is { } creator && !Disguises(creator))
             Face.SetupCreatedByText(texts.Texts.GetCreatedByText(texts.GetLocalizedCardName(creator.rawCardData)));
         if (card.isPlayer && card.ShouldShowTargetsAvailable(card.IsInPlay()))
-            Face.SetDescription($"{Face.CardTextsController.DescriptionOf(card.rawCardData)} <i>{DescribeTargets()}</i>");
+            Face.SetDescription(
+                $"{Face.CardTextsController.DescriptionOf(card.rawCardData)} <i>{DescribeTargets()}</i>"
+            );
     }
 
     private string DescribeTargets()
@@ -65,7 +77,11 @@ public sealed class CardSides : Node
     private void Print()
     {
         (printed, isAnnotated) = ((card.rawCardData, IsDisguised), false);
-        Face.SetRawCardData(IsDisguised ? StandInCards.Disguise(card) : card.rawCardData, IsDisguised ? CardTier.Tier1 : card.CardTier, card.newMaxHealth);
+        Face.SetRawCardData(
+            IsDisguised ? StandInCards.Disguise(card) : card.rawCardData,
+            IsDisguised ? CardTier.Tier1 : card.CardTier,
+            card.newMaxHealth
+        );
         ShowFigures(doAnimation: false);
     }
 

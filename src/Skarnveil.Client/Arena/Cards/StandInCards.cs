@@ -15,5 +15,12 @@ internal static class StandInCards
     }
 
     private static RawCardScript Of(string name, string figure, CardArmy army) =>
-        new() { uniqueId = $"stand-in-{name}", cardType = CardTypeOptions.Tactic, cardArmy = army, manaCost = -1, art = new() { figure = figure, props = ["mist"] } };
+        new()
+        {
+            uniqueId = $"stand-in-{name}",
+            cardType = CardTypeOptions.Tactic,
+            cardArmy = army,
+            manaCost = -1,
+            art = new() { figure = figure, props = ["mist"] },
+        };
 }

@@ -14,17 +14,25 @@ public sealed class LooseCards : Node
         this.arena = arena;
         arena.Presenter.On<FatigueStruck>(DrawFatigue);
         arena.Presenter.On<SecretOrderRevealed>(cue => Reveal(cue.Order, arena.Cards.PositionOf(cue.Unit)));
-        arena.Presenter.On<InitialEnchantmentApplied>(cue => Reveal(cue.Enchantment, arena.Geometry.Warlord(true).Position));
+        arena.Presenter.On<InitialEnchantmentApplied>(cue =>
+            Reveal(cue.Enchantment, arena.Geometry.Warlord(true).Position)
+        );
     }
 
     private IEnumerable<Pause> DrawFatigue(FatigueStruck cue)
     {
         var card = NewCard(StandInCards.Fatigue(arena.Battle.GetOriginalWarlord(cue.IsPlayer).cardArmy));
         card.SetDescription(Localisation.Current.Format("Battle/Fatigue", cue.Damage));
-        return Fly(card, arena.Geometry.Deck(cue.IsPlayer).Position, arena.Geometry.Arrival(cue.IsPlayer), arena.Geometry.Warlord(cue.IsPlayer).Position);
+        return Fly(
+            card,
+            arena.Geometry.Deck(cue.IsPlayer).Position,
+            arena.Geometry.Arrival(cue.IsPlayer),
+            arena.Geometry.Warlord(cue.IsPlayer).Position
+        );
     }
 
-    private IEnumerable<Pause> Reveal(RawCardScript definition, Vector2 holder) => Fly(NewCard(definition), holder, arena.Geometry.Showcase, holder);
+    private IEnumerable<Pause> Reveal(RawCardScript definition, Vector2 holder) =>
+        Fly(NewCard(definition), holder, arena.Geometry.Showcase, holder);
 
     private BasicCardUI NewCard(RawCardScript definition)
     {

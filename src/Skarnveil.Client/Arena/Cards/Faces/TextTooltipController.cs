@@ -42,18 +42,32 @@ public sealed class TextTooltipController(Label text, CardTexts texts) : Compone
         Hide();
         if (text.LinkAt(press.Position) is not { } link || Describe(link) is not var (title, description, icon))
             return;
-        var place = Host.InterfaceCamera.ScreenToWorld(press.Position + new Vector2(0, HeightOverPointer), 0) with { Z = 0 };
-        shown = TolvaneTooltipManager.Instance?.ShowTraitTooltip(new(place, description, AnchorPositions.BottomCenter, title, icon is null ? null : Icons.Of(icon, 48)), text);
+        var place = Host.InterfaceCamera.ScreenToWorld(press.Position + new Vector2(0, HeightOverPointer), 0) with
+        {
+            Z = 0,
+        };
+        shown = TolvaneTooltipManager.Instance?.ShowTraitTooltip(
+            new(place, description, AnchorPositions.BottomCenter, title, icon is null ? null : Icons.Of(icon, 48)),
+            text
+        );
     }
 
     private (string Title, string Description, string? Icon)? Describe(string link)
     {
         var words = texts.Texts;
         if (Enum.TryParse<DefinedTrait>(link, out var trait))
-            return (words.TraitNameToStringNoImage(trait, boldFont: false), texts.ModifyLocalization(words.GetTraitDesc(trait, isAltTraitConfig)), texts.Content.Traits.GetTrait(trait)?.TraitIcon);
+            return (
+                words.TraitNameToStringNoImage(trait, boldFont: false),
+                texts.ModifyLocalization(words.GetTraitDesc(trait, isAltTraitConfig)),
+                texts.Content.Traits.GetTrait(trait)?.TraitIcon
+            );
         if (!OtherTerms.TryGetValue(link, out var terms))
             return null;
-        return (words.Get(terms.Title), (isAltTraitConfig ? words.Find($"{terms.Description}Alt") : null) ?? words.Get(terms.Description), terms.Icon);
+        return (
+            words.Get(terms.Title),
+            (isAltTraitConfig ? words.Find($"{terms.Description}Alt") : null) ?? words.Get(terms.Description),
+            terms.Icon
+        );
     }
 
     private void Hide()

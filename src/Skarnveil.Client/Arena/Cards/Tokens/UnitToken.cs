@@ -29,7 +29,12 @@ public sealed class UnitToken : Node
         FramesInFront = Add(new StatusFrames(card, StatusFrames.InFront));
         abilityMark = Add(Icon("StarFourPoints", 32, Theme.Gold));
         abilityMark.LocalPosition = new(18, -88, 0);
-        Figures = new(AddCounter(Stat.Melee, -66, -56, WeaponScale), AddCounter(Stat.Ranged, -30, -86, WeaponScale), AddCounter(Stat.Armour, 72, -14, 0.52f), AddCounter(Stat.Health, 64, -66, 0.68f));
+        Figures = new(
+            AddCounter(Stat.Melee, -66, -56, WeaponScale),
+            AddCounter(Stat.Ranged, -30, -86, WeaponScale),
+            AddCounter(Stat.Armour, 72, -14, 0.52f),
+            AddCounter(Stat.Health, 64, -66, 0.68f)
+        );
         Icons = Add(new BoardTraitIcons(card) { LocalPosition = new(0, TokenPictures.Size.Y / 2 + 4, 0) });
     }
 
@@ -44,7 +49,10 @@ public sealed class UnitToken : Node
     /// <summary>The weapon whose badge is enlarged, while the player picks one.</summary>
     public AttackTypes ChosenAttack { get; set; }
 
-    internal bool IsFlying => card.HasCurrentTrait(DefinedTrait.flying) && !card.HasCurrentTrait(DefinedTrait.vanguard) && !CardSides.Disguises(card);
+    internal bool IsFlying =>
+        card.HasCurrentTrait(DefinedTrait.flying)
+        && !card.HasCurrentTrait(DefinedTrait.vanguard)
+        && !CardSides.Disguises(card);
 
     private Colour PictureTint =>
         card.isRemnant ? Fallen
@@ -63,7 +71,8 @@ public sealed class UnitToken : Node
         Icons.Refresh(isDisguised);
         FramesBehind.Refresh(isDisguised);
         FramesInFront.Refresh(isDisguised);
-        abilityMark.Active = hasCustomAbility && !isDisguised && !card.isRemnant && !card.HasCurrentTrait(DefinedTrait.jam);
+        abilityMark.Active =
+            hasCustomAbility && !isDisguised && !card.isRemnant && !card.HasCurrentTrait(DefinedTrait.jam);
 
         var step = ChangesPerSecond * Host.Clock.Delta;
         picture.Colour = Colour.Lerp(picture.Colour, PictureTint, Math.Min(1, 3 * step));
@@ -74,13 +83,20 @@ public sealed class UnitToken : Node
     }
 
     private static void Emphasise(Node badge, bool isChosen, float share) =>
-        badge.LocalScale = new(float.Lerp(badge.LocalScale.X, isChosen ? ChosenWeaponScale : WeaponScale, Math.Min(1, share)));
+        badge.LocalScale = new(
+            float.Lerp(badge.LocalScale.X, isChosen ? ChosenWeaponScale : WeaponScale, Math.Min(1, share))
+        );
 
     private void Paint(bool isDisguised)
     {
         painted = (card.rawCardData, isDisguised);
         hasCustomAbility = card.rawCardData.HasCustomAbility();
-        (picture.Texture, picture.Active) = (isDisguised ? TokenPictures.Of(StandInCards.Disguise(card)) : TokenPictures.Of(card.rawCardData, card.CardTier), true);
+        (picture.Texture, picture.Active) = (
+            isDisguised
+                ? TokenPictures.Of(StandInCards.Disguise(card))
+                : TokenPictures.Of(card.rawCardData, card.CardTier),
+            true
+        );
         remnant.Texture = card.rawCardData.UsesEchoStone() ? StatusPictures.Cairn : StatusPictures.Grave;
         Figures.Conceal(isDisguised);
     }
