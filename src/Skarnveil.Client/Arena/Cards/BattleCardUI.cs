@@ -45,6 +45,7 @@ public sealed class BattleCardUI : Node
         Highlight = figure.Add(new CardHighlight(card));
         Sides = figure.Add(new CardSides(card, texts));
         Token = figure.Add(new UnitToken(card));
+        figure.Add(Token.FramesBehind).SiblingIndex = 0;
         figure.Add(Highlight.DeathMark);
         ApplyPose(Vector2.Zero);
     }
@@ -151,7 +152,7 @@ public sealed class BattleCardUI : Node
         var width = Math.Max(0.02f, Math.Abs(MathF.Cos(faceUp * MathF.PI)));
         figure.LocalScale = new Vector3(width * (1 + squash), 1 - squash, 1) * Highlight.Enlargement;
         shadow.Alpha = onBoard * (1 - altitude * 0.4f) * (1 - material.Dissolve);
-        Highlight.IsToken = isToken;
+        (Highlight.IsToken, Token.FramesBehind.Alpha) = (isToken, onBoard);
         (Token.Active, Token.Alpha) = (onBoard > 0, onBoard);
         (Sides.Active, Sides.Alpha) = (onBoard < 1, 1 - onBoard);
         Sides.LocalScale = new Vector3(float.Lerp(1, 0.75f, onBoard));

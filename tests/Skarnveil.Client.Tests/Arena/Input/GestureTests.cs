@@ -38,7 +38,7 @@ public sealed class GestureTests : IDisposable
     public void Every_kind_of_move_can_be_made_by_dragging_or_by_clicking(bool clicks)
     {
         player.Clicks = clicks;
-        var giant = fixture.Put(Troop("Giant", health: 20), isPlayer: false);
+        var giant = fixture.Put(Troop("Golem", health: 20), isPlayer: false);
         var (walker, caster) = (
             fixture.Put(Troop("Walker", melee: 1, ranged: 5, health: 9), slot: -1),
             fixture.Put(Caster(), slot: -2)

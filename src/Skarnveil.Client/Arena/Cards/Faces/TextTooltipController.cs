@@ -9,15 +9,16 @@ public sealed class TextTooltipController(Label text, CardTexts texts) : Compone
 {
     private const float HeightOverPointer = 10;
 
-    private static readonly Dictionary<string, (string Title, string Description, string Icon)> OtherTerms = new()
-    {
-        ["echoStone"] = ("Card_Trait/echoStone", "CardTraitDescription/echoStone", "DiamondStone"),
-        ["faith"] = ("Card_Trait/faith", "CardTraitDescription/faith", "Candle"),
-        ["questPoints"] = ("Card_Trait/questPoints", "CardTraitDescription/questPoints", "Compass"),
-        ["sabotage"] = ("Card_Trait/sabotage", "CardTraitDescription/sabotage", "Bomb"),
-        ["ranged"] = ("MainMenu/General/ranged", "Tips/RangedAttackTip", "BowArrow"),
-        ["melee"] = ("MainMenu/General/melee", "Tips/MeleeAttackTip", "Sword"),
-    };
+    private static readonly IReadOnlyDictionary<string, (string Title, string Description, string Icon)> OtherTerms =
+        new Dictionary<string, (string, string, string)>
+        {
+            ["echoStone"] = ("Card_Trait/echoStone", "CardTraitDescription/echoStone", "DiamondStone"),
+            ["faith"] = ("Card_Trait/faith", "CardTraitDescription/faith", "Candle"),
+            ["questPoints"] = ("Card_Trait/questPoints", "CardTraitDescription/questPoints", "Compass"),
+            ["sabotage"] = ("Card_Trait/sabotage", "CardTraitDescription/sabotage", "Bomb"),
+            ["ranged"] = ("MainMenu/General/ranged", "Tips/RangedAttackTip", "BowArrow"),
+            ["melee"] = ("MainMenu/General/melee", "Tips/MeleeAttackTip", "Sword"),
+        };
 
     private TolvaneTooltipItem? shown;
 

@@ -23,11 +23,11 @@ public sealed class UnitToken : Node
     internal UnitToken(CardScript card)
     {
         this.card = card;
-        FramesBehind = Add(new StatusFrames(card, StatusFrames.Behind));
+        FramesBehind = new StatusFrames(card, StatusFrames.Behind);
         picture = Add(new Sprite(Picture.White) { Size = TokenPictures.Size, Active = false });
         remnant = Add(new Sprite(StatusPictures.Grave) { Alpha = 0, LocalPosition = new(0, -8, 0) });
         FramesInFront = Add(new StatusFrames(card, StatusFrames.InFront));
-        abilityMark = Add(Icon("StarFourPoints", 32, Theme.Gold));
+        abilityMark = Add(Icon("Decagram", 32, Theme.Gold));
         abilityMark.LocalPosition = new(18, -88, 0);
         Figures = new(
             AddCounter(Stat.Melee, -66, -56, WeaponScale),
@@ -42,6 +42,7 @@ public sealed class UnitToken : Node
 
     public BoardTraitIcons Icons { get; }
 
+    /// <summary>The view puts these behind its glow, so that they never hide it.</summary>
     public StatusFrames FramesBehind { get; }
 
     public StatusFrames FramesInFront { get; }
@@ -55,7 +56,7 @@ public sealed class UnitToken : Node
         && !CardSides.Disguises(card);
 
     private Colour PictureTint =>
-        card.isRemnant ? Fallen
+        card.isRemnant || (card.IsDying() && card.IsWarlordEquivalent()) ? Fallen
         : card.HasCurrentTrait(DefinedTrait.stealth) || card.HasCurrentTrait(DefinedTrait.ambush) ? Shadowed
         : card.HasCurrentTrait(DefinedTrait.poisoned) ? Sickly
         : Colour.White;
