@@ -39,7 +39,7 @@ public sealed class HandPresentation : Component
             Cards[card].HoldFor(Geometry.Deck(card.isPlayer), index * DealingStep);
         for (var i = 0; i < dealt.Count; i++)
         {
-            SoundManager.Instance?.Play2D("card-draw");
+            SoundManager.Instance?.Play2D(SoundAssetCollection.DrawCardFromDeck);
             yield return Pause.Seconds(DealingStep);
         }
         yield return Pause.Seconds(Pace.Move);
@@ -55,7 +55,7 @@ public sealed class HandPresentation : Component
 
     private IEnumerable<Pause> ShowDraw(CardDrawn cue)
     {
-        SoundManager.Instance?.Play2D("card-draw");
+        SoundManager.Instance?.Play2D(SoundAssetCollection.DrawCardFromDeck);
         return cue.Card.armedTrap && cue.Card.IsInHand() ? ShowLarge(cue.Card) : ShowArrivalInHand(cue.Card);
     }
 
@@ -116,6 +116,7 @@ public sealed class HandPresentation : Component
         );
         using var hold = view.Hold(arrival);
         yield return Pause.Seconds(Pace.Glance);
+        SoundManager.Instance?.Play2D(SoundAssetCollection.DissolveCardInHand);
         yield return Pause.For(view.Dissolve());
     }
 
@@ -130,6 +131,7 @@ public sealed class HandPresentation : Component
         };
         using var hold = view.Hold(cue.IsShown ? Geometry.Showcase : lifted);
         yield return Pause.Seconds(cue.IsShown ? Pace.Reading : Pace.Beat);
+        SoundManager.Instance?.Play2D(SoundAssetCollection.DissolveCardInHand);
         yield return Pause.For(view.Dissolve());
     }
 
@@ -149,7 +151,7 @@ public sealed class HandPresentation : Component
     private IEnumerable<Pause> ShowTheft(CardStolen cue)
     {
         Cards.Summon(cue.Card, Geometry.Deck(!cue.Card.isPlayer));
-        SoundManager.Instance?.Play2D("card-draw");
+        SoundManager.Instance?.Play2D(SoundAssetCollection.DrawCardFromDeck);
         if (cue.From != Zone.Board)
             yield return Pause.For(ShowInPassing(cue.Card, isFaceUp: true));
         yield return Pause.Seconds(Pace.Move);

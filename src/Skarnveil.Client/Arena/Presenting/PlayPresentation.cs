@@ -23,7 +23,7 @@ public sealed class PlayPresentation : Component
     private IEnumerable<Pause> ShowUnit(CardPlayed cue)
     {
         var (unit, view) = (cue.Card, arena.Cards[cue.Card]);
-        SoundManager.Instance?.Play2D("card-play");
+        SoundManager.Instance?.Play2D(SoundAssetCollection.PlayMinionFromHand);
         using var hold = view.Hold(arena.Geometry.Showcase);
         if (cue.Source != CommandSource.Local)
             yield return Pause.Seconds(view.Sides.IsDisguised ? Pace.Glance : Pace.Reading);
@@ -43,7 +43,7 @@ public sealed class PlayPresentation : Component
     private IEnumerable<Pause> ShowTactic(CardPlayed cue)
     {
         var view = arena.Cards[cue.Card];
-        SoundManager.Instance?.Play2D("card-play");
+        SoundManager.Instance?.Play2D(SoundAssetCollection.PlayMinionFromHand);
         view.StartRoutine(Linger(view));
         yield return Pause.Seconds(cue.Source == CommandSource.Local ? Pace.Move : Pace.Reading);
     }

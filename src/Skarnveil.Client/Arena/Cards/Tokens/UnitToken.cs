@@ -27,7 +27,7 @@ public sealed class UnitToken : Node
         picture = Add(new Sprite(Picture.White) { Size = TokenPictures.Size, Active = false });
         remnant = Add(new Sprite(StatusPictures.Grave) { Alpha = 0, LocalPosition = new(0, -8, 0) });
         FramesInFront = Add(new StatusFrames(card, StatusFrames.InFront));
-        abilityMark = Add(Icon("Decagram", 32, Theme.Gold));
+        abilityMark = Add(Icon("Cog", 32, Theme.Gold));
         abilityMark.LocalPosition = new(18, -88, 0);
         Figures = new(
             AddCounter(Stat.Melee, -66, -56, WeaponScale),

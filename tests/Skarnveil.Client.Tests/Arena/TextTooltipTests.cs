@@ -1,0 +1,31 @@
+using Skarnveil.Client.Arena.Cards.Faces;
+using Skarnveil.Client.Widgets.Tooltips;
+using Skarnveil.Engine.Scene;
+using Skarnveil.Engine.Text;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Client.Tests.Arena;
+
+public sealed class TextTooltipTests
+{
+    [Theory]
+    [InlineData("flying", "Flying")]
+    [InlineData("faith", "Faith")]
+    [InlineData("nothing", null)]
+    public void A_pressed_link_explains_its_term_until_tooltips_are_switched_off(string link, string? title)
+    {
+        using var client = new TestHost();
+        var arena = new ArenaFixture(client).SkipOpening().Arena;
+        var card = arena.OverlayLayer.Add(new BasicCardUI(arena.CardTexts)).SetRawCardData(SampleDecks.Troop());
+        card.SetDescription($"<link={link}>Wordwordword</link>");
+        card.ToggleTooltips(true);
+        client.Step();
+
+        client.Click(card.CardTextsController.Description);
+
+        var tooltips = TolvaneTooltipManager.Instance!;
+        Assert.Equal(title, tooltips.CurrentTooltip?.FindAll<Label>().First().Text);
+        card.ToggleTooltips(false);
+        Assert.Null(tooltips.CurrentTooltip);
+    }
+}
