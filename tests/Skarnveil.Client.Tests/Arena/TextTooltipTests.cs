@@ -9,7 +9,7 @@ namespace Skarnveil.Client.Tests.Arena;
 public sealed class TextTooltipTests
 {
     [Theory]
-    [InlineData("flying", "Flying")]
+    [InlineData("flying", "<nobr>Flying</nobr>")]
     [InlineData("faith", "Faith")]
     [InlineData("nothing", null)]
     public void A_pressed_link_explains_its_term_until_tooltips_are_switched_off(string link, string? title)
