@@ -13,6 +13,7 @@ global using Skarnveil.Client.LiveOps.Handlers;
 global using Skarnveil.Client.LiveOps.Play;
 global using Skarnveil.Client.LiveOps.Presentation;
 global using Skarnveil.Client.LiveOps.Ranked;
+global using Skarnveil.Client.Platform.Analytics;
 global using Skarnveil.Client.Shell;
 global using Skarnveil.Client.Shell.Overlays;
 global using Skarnveil.Client.Shell.Popups;

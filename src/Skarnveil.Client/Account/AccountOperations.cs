@@ -51,17 +51,23 @@ public static class AccountOperations
             );
 
         /// <summary>The first name of an account; later ones go through <c>ChangePlayerName</c>.</summary>
-        public void SetBackendDisplayName(string newPlayerName, Action<BackendError?> callback) =>
+        public void SetBackendDisplayName(string newPlayerName, Action<BackendError?> callback)
+        {
+            GameAnalytics.Current.SendChooseNameAttempt(newPlayerName);
             ServerConnection.Instance.Send(
                 BackendCalls.SetDisplayName,
                 new() { DisplayName = newPlayerName.Trim() },
                 outcome =>
                 {
                     if (outcome.Succeeded)
+                    {
                         player.playerName = outcome.Result.DisplayName;
+                        GameAnalytics.Current.SendChosenName(player.playerName);
+                    }
                     callback(outcome.Error);
                 }
             );
+        }
 
         public void ChangePlayerName(string newName, Action? onSuccess, Action<string>? onFail) =>
             BackendWrapper.GenericServerScriptHandler<ChangeNameResult>(
@@ -94,6 +100,7 @@ public static class AccountOperations
         public void Logout()
         {
             player.SetLoginData("", "");
+            GameAnalytics.Current.Logout();
             player.LogoutBackend();
         }
 

@@ -136,7 +136,9 @@ public sealed class MatchMakerManager : Component
     private ArenaScene OpenArena()
     {
         searchState = SearchOpponentState.inactive;
-        return new(setup ?? throw new InvalidOperationException("No match has been made."));
+        var arena = new ArenaScene(setup ?? throw new InvalidOperationException("No match has been made."));
+        arena.AddComponent(new BattleAnalytics(arena.Battle));
+        return arena;
     }
 
     private void Leave(MatchData match, BattleEnding? ending)

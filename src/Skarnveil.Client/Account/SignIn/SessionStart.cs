@@ -66,7 +66,12 @@ internal static class SessionStart
             player.UpdateOnlinePublisherUserData(new() { ["SkarnveilLivePlayed"] = "true" });
             OutsideServices.Current.SignIn(player.backendId);
             player.Node.AddComponent(new UpdateWatch());
-            // TODO: start the analytics.
+            GameAnalytics.Current.SetupAnalytics(
+                PlayerDataManager.GameVersion,
+                player.backendId,
+                player.newlyCreatedAccount
+            );
+            WindowsManager.Instance.WindowOpened += GameAnalytics.Current.SendWindowOpen;
         }
     }
 }

@@ -1,0 +1,20 @@
+using Skarnveil.Engine.Storage;
+
+namespace Skarnveil.Client.Platform.Analytics;
+
+/// <summary>Events, one a line, in the data folder. A full file replaces the one before it, so two are kept at most.</summary>
+public sealed class AnalyticsFile(DataFolder folder)
+{
+    public const string Name = "analytics.jsonl";
+    public const string EarlierName = "analytics.earlier.jsonl";
+    public const int MostBytes = 256 * 1024;
+
+    public void Append(string line)
+    {
+        var file = new FileInfo(folder.PathOf(Name));
+        if (file.Exists && file.Length >= MostBytes)
+            File.Move(file.FullName, folder.PathOf(EarlierName), overwrite: true);
+        Directory.CreateDirectory(folder.Root);
+        File.AppendAllLines(file.FullName, [line]);
+    }
+}
