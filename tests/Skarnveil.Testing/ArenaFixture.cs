@@ -118,6 +118,18 @@ public sealed class ArenaFixture
         return unit;
     }
 
+    /// <summary>Stands troops of each side's deck in its row, the player's first.</summary>
+    public List<CardScript> FillRows(int perSide) =>
+        [
+            .. from isPlayer in new[] { true, false }
+            from troop in Battle
+                .matchData.GetBattleData(isPlayer)
+                .shuffledCardLibrary.Where(card => card.IsUnit())
+                .Distinct()
+                .Take(perSide)
+            select Put(troop, isPlayer),
+        ];
+
     /// <summary>Puts a new card into a hand.</summary>
     public CardScript Give(RawCardScript definition, bool isPlayer = true)
     {

@@ -1,4 +1,8 @@
+using Skarnveil.Client.Arena.Effects;
+using Skarnveil.Client.Arena.Effects.Motion;
+using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Client.Arena.Input;
+using Skarnveil.Client.Arena.Scenery;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Signals;
@@ -36,6 +40,7 @@ public sealed class ArenaScene : Node
         HudLayer = AddLayer("Hud", SortingLayer.Elements, Host.InterfaceCamera);
         OverlayLayer = AddLayer("Overlay", SortingLayer.HandMoving, Host.InterfaceCamera, order: 1000);
         Input = AddComponent(new ArenaInput(this));
+        Effects = AddComponent(new EffectPlayer(this));
         AttachFeatures();
     }
 
@@ -56,6 +61,8 @@ public sealed class ArenaScene : Node
     public CardTexts CardTexts { get; }
 
     public ArenaInput Input { get; }
+
+    public EffectPlayer Effects { get; }
 
     public Camera BoardCamera => CameraRig.Lens;
 
@@ -89,6 +96,11 @@ public sealed class ArenaScene : Node
         AddComponent(new HandPresentation(this));
         AddComponent(new PlayPresentation(this));
         AddComponent(new UnitPresentation(this));
+        AddComponent(new AttackPresentation(this));
+        AddComponent(new EffectPresentation(this));
+        AddComponent(new ArenaScenery(this));
+        AddComponent(new CombatCameraZoom(this));
+        AddComponent(new BattleCacheInitializer(this));
         OverlayLayer.Add(new LooseCards(this));
     }
 

@@ -23,6 +23,8 @@ public sealed class ClientSettings
 
     public bool hiFPS { get; set; } = true;
 
+    public bool disableParticles { get; set; }
+
     public bool showHUDUI { get; set; } = true;
 
     public bool unrankedMultiplayer { get; set; }

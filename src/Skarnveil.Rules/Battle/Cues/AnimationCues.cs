@@ -11,3 +11,6 @@ public sealed record ActiveAbilityFired(CardScript Unit) : Cue;
 
 /// <summary>A blood-thirsty unit may attack once more.</summary>
 public sealed record BloodThirstRoused(CardScript Unit) : Cue;
+
+/// <summary>An ability's damage is on its way to these units, and lands when the cue is over.</summary>
+public sealed record DamageSent(CardScript Source, IReadOnlyList<CardScript> Targets) : Cue;

@@ -8,6 +8,8 @@ public static class HealthResolution
         public IEnumerable<Cue> ResolveMultiDamage(BattleAction action)
         {
             var targets = action.multiTargetCard ?? [];
+            if (targets.Count > 0 && action.HitFor(0)?.actingCard is { } source)
+                yield return new DamageSent(source, [.. targets.Where(target => target.IsInPlay())]);
             var hasHit = false;
             for (var i = 0; i < targets.Count; i++)
             {

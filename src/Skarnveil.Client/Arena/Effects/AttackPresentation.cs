@@ -1,0 +1,89 @@
+using Skarnveil.Client.Arena.Effects.Motion;
+using Skarnveil.Client.Arena.Effects.Playing;
+using Skarnveil.Client.Arena.Input.Moves;
+
+namespace Skarnveil.Client.Arena.Effects;
+
+/// <summary>Shows attacks: the lean while aiming, the lunge or the shot, and the blow.</summary>
+public sealed class AttackPresentation : Component
+{
+    private const float ChargeBack = 14;
+
+    /// <summary>A lunge stops this far short of its target's middle.</summary>
+    private const float Reach = 120;
+
+    private readonly ArenaScene arena;
+    private BattleCardUI? aiming;
+
+    public AttackPresentation(ArenaScene arena)
+    {
+        this.arena = arena;
+        var presenter = arena.Presenter;
+        presenter.On<AttackStruck>(ShowStrike);
+        presenter.On<AttackReturned>(ShowReply);
+        presenter.On<AttackEnded>(_ => [Pause.Seconds(Pace.Beat)]);
+        presenter.On<TraitHitDealt>(cue =>
+            [
+                Pause.Seconds(
+                    Effects.Play(
+                        cue.Trait is DefinedTrait.blast or DefinedTrait.stomp ? "blast" : "shot",
+                        cue.From,
+                        cue.Target
+                    )
+                ),
+            ]
+        );
+    }
+
+    private EffectPlayer Effects => arena.Effects;
+
+    protected override void Update()
+    {
+        var view = arena.Input.Moves.Current is Gesture.Aiming aim ? arena.Cards.Find(aim.Card) : null;
+        if (aiming != view && aiming is { IsAlive: true })
+            Card3DAnimationController.Of(aiming).Lean = Vector2.Zero;
+        aiming = view;
+        if (view is not null)
+            Card3DAnimationController.Of(view).Lean =
+                arena.Geometry.FromScreen(Host.Input.Pointer.Position).DirectionTo(view.Pose.Position) * ChargeBack;
+    }
+
+    private IEnumerable<Pause> ShowStrike(AttackStruck cue)
+    {
+        if (cue.Unanswered == DefinedTrait.sneakAttack)
+            Effects.PlaySound(SoundAssetCollection.SneakAttack);
+        return cue.Type == AttackTypes.Melee ? Lunge(cue.Attacker, cue.Target) : Shoot(cue.Attacker, cue.Target);
+    }
+
+    /// <summary>A reply in melee is a part of the same clash, and needs no motion of its own.</summary>
+    private IEnumerable<Pause> ShowReply(AttackReturned cue) =>
+        cue.Type == AttackTypes.Melee ? [] : Shoot(cue.Defender, cue.Attacker);
+
+    private IEnumerable<Pause> Shoot(CardScript from, CardScript target) =>
+        [Pause.Seconds(Effects.Play(from.rawCardData.customRangedAttackParticles ?? "shot", from, target))];
+
+    private IEnumerable<Pause> Lunge(CardScript attacker, CardScript target)
+    {
+        var (from, to) = (arena.Cards.PositionOf(attacker), arena.Cards.PositionOf(target));
+        var (direction, size) = (from.DirectionTo(to), attacker.GetUnitSize());
+        Card3DAnimationController
+            .Of(arena.Cards[attacker])
+            .DoAnim(BodyClips.Lunge(to - from - direction * Reach), isInFront: true);
+        this.Delay(BodyClips.LungeImpact / 2, () => Effects.PlaySound(SoundAssetCollection.MinionInitiatingAttack));
+        yield return Pause.Seconds(BodyClips.LungeImpact);
+
+        Effects.Play(size == UnitSize.small ? "slash" : "slash-heavy", attacker, target);
+        Effects.Shaker.PlayPreset(new(AmplitudeOf(size)) { direction = -direction });
+        Card3DAnimationController
+            .Of(arena.Cards[target])
+            .DoAnim(BodyClips.PushBack(direction, 2 * size.GetPushBackFactor()));
+    }
+
+    private static float AmplitudeOf(UnitSize size) =>
+        size switch
+        {
+            UnitSize.big => 16,
+            UnitSize.medium => 8,
+            _ => 4,
+        };
+}

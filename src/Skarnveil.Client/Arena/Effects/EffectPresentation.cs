@@ -1,0 +1,131 @@
+using Skarnveil.Client.Arena.Effects.Playing;
+
+namespace Skarnveil.Client.Arena.Effects;
+
+/// <summary>Picks the effect for everything that befalls a card, so that no card needs effects of its own.</summary>
+public sealed class EffectPresentation : Component
+{
+    private readonly ArenaScene arena;
+
+    public EffectPresentation(ArenaScene arena)
+    {
+        this.arena = arena;
+        var presenter = arena.Presenter;
+        presenter.On<EffectPlayed>(cue => [Pause.Seconds(Effects.Play(cue.EffectId, cue.Caster, cue.Target))]);
+        presenter.On<DamageSent>(ShowBolts);
+        presenter.On<CardPlayed>(ShowTactic);
+        presenter.On<UnitLanded>(ShowLanding);
+        presenter.On<UnitDamaged>(ShowHit);
+        presenter.On<ActiveAbilityFired>(cue => [Pause.Seconds(Effects.Play("ability", cue.Unit, null))]);
+        presenter.On<CairnCollected>(cue => [Pause.Seconds(Effects.Play("essence", cue.Remnant, null))]);
+        presenter.On<UnitDied>(cue =>
+            Effects.Play(
+                cue.Unit.rawCardData.customDeathParticles ?? (cue.WasRemnant ? "vanish" : "death"),
+                cue.Unit,
+                cue.Unit
+            )
+        );
+        presenter.On<BattleEnded>(ShowFallenWarlords);
+        On<UnitHealed>(cue => (cue.Unit, "heal"));
+        On<TraitGained>(cue => (cue.Unit, EffectOf(cue.Trait)));
+        On<TraitTriggered>(cue => (cue.Card, EffectOf(cue.Trait)));
+        On<TraitHeld>(cue => (cue.Unit, EffectOf(cue.Trait)));
+        On<BloodThirstRoused>(cue => (cue.Unit, "rage"));
+        On<BerzerkAttackForced>(cue => (cue.Unit, "rage"));
+        On<CardEnchanted>(cue => (cue.Card, "enchant"));
+        On<AbilityLoaded>(cue => (cue.Unit, "reload"));
+        On<CapsuleOpened>(cue => (cue.Unit, cue.WasDestroyed ? "blast" : "summon"));
+        On<AmbushLifted>(cue => (cue.Unit, "vanish"));
+        On<UnitVanished>(cue => (cue.Unit, "vanish"));
+        On<CardTransformed>(cue => (cue.Card, "transform"));
+        On<RemnantChanged>(cue => (cue.Unit, cue.IsRemnant ? "death" : "teleport"));
+        On<UnitSwarmed>(cue => (cue.Into, "transform"));
+        arena.Cards.ViewAdded += view => view.AddComponent(new StatChangeEffects(view, Effects));
+    }
+
+    private EffectPlayer Effects => arena.Effects;
+
+    private static string EffectOf(DefinedTrait trait) =>
+        trait switch
+        {
+            DefinedTrait.stun => "stun",
+            DefinedTrait.poisoned => "poison",
+            DefinedTrait.shield
+            or DefinedTrait.invulnerable
+            or DefinedTrait.bastion
+            or DefinedTrait.unstunnable
+            or DefinedTrait.sentinel => "shield",
+            DefinedTrait.jam
+            or DefinedTrait.vulnerable
+            or DefinedTrait.blind
+            or DefinedTrait.pindown
+            or DefinedTrait.huntMark
+            or DefinedTrait.sacrifice => "debuff",
+            DefinedTrait.terror or DefinedTrait.rage or DefinedTrait.bloodThirst => "rage",
+            DefinedTrait.stealth or DefinedTrait.camouflage => "vanish",
+            DefinedTrait.survivor => "heal",
+            _ => "trait",
+        };
+
+    private void On<T>(Func<T, (CardScript Unit, string Effect)> pick)
+        where T : Cue => arena.Presenter.On<T>(cue => PlayOnBoard(pick(cue)));
+
+    /// <summary>What happens to a card in a hand or a deck must not give it away.</summary>
+    private void PlayOnBoard((CardScript Unit, string Effect) what)
+    {
+        if (arena.Cards.Find(what.Unit) is { Pose.Form: CardForm.Token })
+            Effects.Play(what.Effect, what.Unit, what.Unit);
+    }
+
+    private IEnumerable<Pause> ShowBolts(DamageSent cue)
+    {
+        var id = cue.Source.rawCardData.targetedSpellAnim ?? "bolt";
+        var flights = cue
+            .Targets.Where(target => target != cue.Source)
+            .Select(target => Effects.Play(id, cue.Source, target));
+        return [Pause.Seconds(flights.DefaultIfEmpty().Max())];
+    }
+
+    private IEnumerable<Pause> ShowTactic(CardPlayed cue)
+    {
+        if (cue.Card.IsUnit())
+            yield break;
+        yield return Pause.Seconds((cue.Source == CommandSource.Local ? Pace.Move : Pace.Reading) - Pace.Beat);
+        Effects.Play("tactic", cue.Card, null);
+    }
+
+    private IEnumerable<Pause> ShowLanding(UnitLanded cue)
+    {
+        var (card, view) = (cue.Unit.rawCardData, arena.Cards[cue.Unit]);
+        var id =
+            view.Sides.IsDisguised ? "summon"
+            : card.summonAnimDelayed is { } own ? own
+            : cue.Arrival != UnitArrival.FromHand ? "teleport"
+            : card.cardRarity == CardRarity.Legendary ? "summon-legendary"
+            : "summon";
+        return [Pause.Seconds(Effects.Play(id, cue.Unit, cue.Unit))];
+    }
+
+    private void ShowHit(UnitDamaged cue)
+    {
+        if (cue.AbsorbedBy is not null)
+            PlayOnBoard((cue.Unit, "shield"));
+        else if (cue.Amount > 0)
+        {
+            arena.Cards.Find(cue.Unit)?.Flash(Theme.Bad.Faded(0.6f));
+            PlayOnBoard(
+                (cue.Unit, cue.Hit.damageType is DamageType.Poison or DamageType.RandomPoison ? "poison" : "hit")
+            );
+        }
+    }
+
+    private void ShowFallenWarlords(BattleEnded cue)
+    {
+        foreach (
+            var warlord in arena
+                .Cards.All.Select(view => view.Card)
+                .Where(card => card.rawCardData.IsHeroEquivalent() && card.currentHealth <= 0)
+        )
+            PlayOnBoard((warlord, "death-warlord"));
+    }
+}

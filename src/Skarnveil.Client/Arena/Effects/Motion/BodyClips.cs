@@ -1,0 +1,72 @@
+namespace Skarnveil.Client.Arena.Effects.Motion;
+
+/// <summary>How far a unit's body is from its rest: a way across the board, a turn in degrees, and a share of its size.</summary>
+public readonly record struct BodyPose(Vector2 Offset, float Angle = 0, float Growth = 0)
+{
+    public static BodyPose operator +(BodyPose left, BodyPose right) =>
+        new(left.Offset + right.Offset, left.Angle + right.Angle, left.Growth + right.Growth);
+}
+
+/// <summary>A motion of a unit's body, as a pose for each moment. It begins and ends at rest.</summary>
+public sealed record BodyClip(float Length, Func<float, BodyPose> PoseAt);
+
+/// <summary>The motions that units make.</summary>
+public static class BodyClips
+{
+    /// <summary>How long after its start a lunge lands.</summary>
+    public const float LungeImpact = 0.3f;
+
+    private const float LungeLength = 0.68f;
+    private const float PushBackDistance = 26;
+
+    private static readonly Curve LungeReach = new(
+        new(0, 0),
+        new(0.19f, -0.13f),
+        new(LungeImpact, 1, InSlope: 16),
+        new(0.37f, 0.94f, OutSlope: -2),
+        new(LungeLength, 0)
+    );
+    private static readonly Curve LungeLift = new(
+        new(0, 0),
+        new(0.19f, 1),
+        new(LungeImpact, 0.4f),
+        new(LungeLength, 0)
+    );
+    private static readonly Curve Recoil = new(
+        new(0, 0, OutSlope: 30),
+        new(0.07f, 1),
+        new(0.26f, -0.15f),
+        new(0.4f, 0)
+    );
+
+    public static BodyClip Swell { get; } =
+        new(0.35f, time => new(default, Growth: 0.1f * MathF.Sin(time / 0.35f * MathF.PI)));
+
+    /// <summary>Draws back, dashes all the way, and returns.</summary>
+    public static BodyClip Lunge(Vector2 way) =>
+        new(
+            LungeLength,
+            time =>
+                new(
+                    way * LungeReach.Evaluate(time),
+                    Math.Clamp(-way.X / 30, -12, 12) * LungeLift.Evaluate(time),
+                    0.14f * LungeLift.Evaluate(time)
+                )
+        );
+
+    public static BodyClip PushBack(Vector2 direction, float factor) =>
+        new(
+            0.4f,
+            time =>
+                new(
+                    direction * PushBackDistance * factor * Recoil.Evaluate(time),
+                    -direction.X * 5 * factor * Recoil.Evaluate(time)
+                )
+        );
+
+    public static BodyClip Shake(float strength) =>
+        new(
+            0.35f,
+            time => new(new Vector2(MathF.Sin(time * 75), MathF.Sin(time * 53) * 0.6f) * strength * (1 - time / 0.35f))
+        );
+}

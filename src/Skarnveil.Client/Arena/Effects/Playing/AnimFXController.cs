@@ -1,0 +1,53 @@
+using Skarnveil.Client.Arena.Effects.Templates;
+using Skarnveil.Core.Randomness;
+
+namespace Skarnveil.Client.Arena.Effects.Playing;
+
+/// <summary>One effect as it plays. It follows its anchors, and goes when its journey and its layers have ended.</summary>
+public sealed class AnimFXController : Node
+{
+    private readonly AnimInfo info;
+    private readonly Func<Vector2> start;
+    private readonly Func<Vector2>? end;
+    private readonly float bow;
+    private float currentTime;
+
+    /// <summary>The anchors are read every frame, so that a target that moves is followed.</summary>
+    internal AnimFXController(AnimInfo info, Func<Vector2> start, Func<Vector2>? end)
+    {
+        (this.info, this.start, this.end) = (info, start, end);
+        var random = Host.Scope.Get<IRandomSource>();
+        bow = info.arc * random.Range(0.6f, 1) * (random.Range(0, 2) * 2 - 1);
+        foreach (var layer in info.Layers)
+            Add(layer.Build());
+        Place();
+    }
+
+    protected override void Update()
+    {
+        currentTime += Host.Clock.Delta;
+        Place();
+        if (Children.Count == 0 && currentTime >= info.GetAnimDuration())
+            Destroy();
+    }
+
+    private void Place()
+    {
+        if (end is null)
+        {
+            LocalPosition = new Vector3(start(), 0);
+            return;
+        }
+        var (from, to) = (start(), end());
+        var share = Math.Clamp(
+            info.easeCurve(Math.Clamp((currentTime - info.timeAtStartPos) / info.timeMoving, 0, 1)),
+            0,
+            1
+        );
+        var ahead = from.DirectionTo(to);
+        var side = new Vector2(-ahead.Y, ahead.X) * 4 * bow;
+        var velocity = to - from + side * (1 - 2 * share);
+        LocalPosition = new Vector3(Vector2.Lerp(from, to, share) + side * share * (1 - share), 0);
+        LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(velocity.Y, velocity.X));
+    }
+}

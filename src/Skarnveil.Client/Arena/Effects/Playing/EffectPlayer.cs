@@ -1,0 +1,99 @@
+using Skarnveil.Client.Arena.Effects.Motion;
+using Skarnveil.Client.Arena.Effects.Templates;
+using Skarnveil.Client.Platform;
+using Skarnveil.Engine.Audio;
+
+namespace Skarnveil.Client.Arena.Effects.Playing;
+
+/// <summary>Plays effects on the board. Each call gives the seconds for which the rules should wait for its effect.</summary>
+public sealed class EffectPlayer : Component
+{
+    /// <summary>A sound that many units cause at once is heard once.</summary>
+    private const float SameSoundGap = 0.07f;
+
+    private readonly ArenaScene arena;
+    private readonly PostFXController postEffects;
+    private readonly Dictionary<string, double> lastHeard = [];
+
+    public EffectPlayer(ArenaScene arena)
+    {
+        this.arena = arena;
+        Shaker = arena.CameraRig.AddComponent(new CameraShakerManager(arena.BoardCamera));
+        postEffects = arena.EffectsLayer.Add(new PostFXController());
+    }
+
+    public CameraShakerManager Shaker { get; }
+
+    /// <summary>An unknown id is logged, and takes no time.</summary>
+    public float Play(string id, CardScript? acting, CardScript? target)
+    {
+        if (BattleAnims.Find(id, (acting ?? target)?.rawCardData.cardArmy ?? CardArmy.Neutral) is { } info)
+            return Play(info, acting, target);
+        CustomDebug.LogError($"There is no effect named \"{id}\".");
+        return 0;
+    }
+
+    /// <summary>An effect that lacks a card it needs is skipped. With particles off, only sounds and motions are left.</summary>
+    public float Play(AnimInfo info, CardScript? acting, CardScript? target)
+    {
+        var anchors = new EffectAnchors(arena, acting, target);
+        var end = info.endPosOption is { } option ? anchors.GetAnimTransform(option) : null;
+        if (
+            anchors.GetAnimTransform(info.startPosOption) is not { } start
+            || (end is null && info.endPosOption is not null)
+        )
+            return 0;
+
+        var isSeen = !ClientSettings.Current.disableParticles;
+        if (isSeen)
+            CreateAnim(
+                info,
+                start,
+                end,
+                scale: end is null ? ViewAt(anchors, info.startPosOption)?.Home.Scale ?? 1 : 1
+            );
+        Accompany(info, anchors);
+        if (info.onArrival is { } arrival)
+            this.Delay(isSeen ? info.timeAtStartPos + info.timeMoving : 0, () => Play(arrival, acting, target));
+        return isSeen ? info.GetAnimDuration() : 0;
+    }
+
+    /// <summary>Shows an effect at a point of the board, whatever its options say.</summary>
+    public void PlayAt(AnimInfo info, Vector2 point)
+    {
+        if (!ClientSettings.Current.disableParticles)
+            CreateAnim(info, () => point, end: null, scale: 1);
+        Accompany(info, new EffectAnchors(arena, null, null));
+    }
+
+    public void PlaySound(string id)
+    {
+        if (lastHeard.TryGetValue(id, out var heard) && Host.Clock.Time - heard < SameSoundGap)
+            return;
+        lastHeard[id] = Host.Clock.Time;
+        SoundManager.Instance?.Play2D(id);
+    }
+
+    private BattleCardUI? ViewAt(EffectAnchors anchors, PositionOption option) =>
+        arena.Cards.Find(anchors.GetTargetUnit(option)) is { Pose.Form: CardForm.Token } view ? view : null;
+
+    private void CreateAnim(AnimInfo info, Func<Vector2> start, Func<Vector2>? end, float scale)
+    {
+        arena.EffectsLayer.Add(new AnimFXController(info, start, end) { LocalScale = new(scale) });
+        if (info.postProcess is { } wash)
+            postEffects.Play(wash);
+    }
+
+    private void Accompany(AnimInfo info, EffectAnchors anchors)
+    {
+        foreach (var timed in info.sounds)
+            this.Delay(timed.time, () => PlaySound(timed.sound));
+        if (info.screenShake is { } shake)
+            Shaker.PlayPreset(shake);
+        foreach (var motion in info.minionClips)
+        {
+            if (ViewAt(anchors, motion.target) is { } view)
+                Card3DAnimationController.Of(view).DoAnim(motion.clip(anchors.Direction));
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using Skarnveil.Engine.Particles;
+
+namespace Skarnveil.Client.Arena.Effects.Templates;
+
+/// <summary>One visible part of an effect. The node that it builds removes itself when it is spent.</summary>
+public abstract record EffectLayer
+{
+    public Vector2 Offset { get; init; }
+
+    /// <summary>Covers what lies behind it, as smoke does, in place of adding light.</summary>
+    public bool IsOpaque { get; init; }
+
+    public Node Build()
+    {
+        var node = NewNode();
+        (node.LocalPosition, node.Material) = (new Vector3(Offset, 0), new Material { Additive = !IsOpaque });
+        return node;
+    }
+
+    protected abstract Node NewNode();
+}
+
+/// <summary>A picture that goes from one size to another as it fades.</summary>
+public sealed record Flare(Picture Picture, Colour Colour, float From, float To, float Life) : EffectLayer
+{
+    private static readonly Curve Fading = new(new(0, 0), new(0.08f, 1), new(0.35f, 0.9f), new(1, 0));
+
+    /// <summary>Its height as a share of its width: well below 1, it lies on the floor.</summary>
+    public float Aspect { get; init; } = 1;
+
+    public float Angle { get; init; }
+
+    /// <summary>How far it turns in its life, in degrees.</summary>
+    public float Turn { get; init; }
+
+    public float Delay { get; init; }
+
+    /// <summary>It keeps its brightness to the end, as the head of a missile does.</summary>
+    public bool IsSteady { get; init; }
+
+    protected override Node NewNode()
+    {
+        var plane = new Node(nameof(Flare)) { LocalScale = new(1, Aspect, 1), Alpha = 0 };
+        var sprite = plane.Add(new Sprite(Picture) { Colour = Colour });
+        plane
+            .Animate(
+                Life,
+                age =>
+                {
+                    var progress = Ease.OutCubic(age);
+                    sprite.Size = new Vector2(float.Lerp(From, To, progress));
+                    sprite.LocalRotation = Euler.Rotation(0, 0, Angle + Turn * progress);
+                    plane.Alpha = IsSteady ? 1 : Fading.Evaluate(age);
+                }
+            )
+            .WithEase(Ease.Linear)
+            .After(Delay)
+            .Then(plane.Destroy);
+        return plane;
+    }
+}
+
+/// <summary>Particles, which must come as a burst or for a limited time.</summary>
+public sealed record Motes(ParticleSettings Settings) : EffectLayer
+{
+    protected override Node NewNode() => new ParticleEmitter(Settings) { DestroysItself = true };
+}

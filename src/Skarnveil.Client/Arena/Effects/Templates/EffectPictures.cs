@@ -1,0 +1,106 @@
+using Skarnveil.Client.Art.Painting;
+using SkiaSharp;
+using static Skarnveil.Client.Art.Painting.Brushwork;
+
+namespace Skarnveil.Client.Arena.Effects.Templates;
+
+/// <summary>The white shapes that effects are made of. Those with a direction point to the right.</summary>
+public static class EffectPictures
+{
+    private static readonly Colour Faint = Colour.White.Faded(0);
+
+    public static Picture Ring { get; } =
+        Square(
+            nameof(Ring),
+            256,
+            canvas =>
+                canvas.Disc(
+                    default,
+                    50,
+                    Outwards(
+                        default,
+                        50,
+                        [
+                            .. Enumerable.Repeat(Faint, 9),
+                            Colour.White.Faded(0.15f),
+                            Colour.White.Faded(0.4f),
+                            Colour.White,
+                            Faint,
+                        ]
+                    )
+                )
+        );
+
+    public static Picture Burst { get; } = Square(nameof(Burst), 256, PaintBurst);
+
+    public static Picture Sigil { get; } = Square(nameof(Sigil), 320, PaintSigil);
+
+    public static Picture Slash { get; } = Shape(nameof(Slash), 256, "M-44,26 Q-6,-26 44,-22 Q-2,-14 -44,26Z");
+
+    public static Picture Lance { get; } = Shape(nameof(Lance), 160, "M44,0 L26,-5 -44,0 26,5Z");
+
+    public static Picture Shard { get; } = Shape(nameof(Shard), 64, "M42,0 L6,-15 -36,0 6,15Z");
+
+    public static Picture Star { get; } =
+        Shape(nameof(Star), 96, "M0,-44 Q4,-4 44,0 Q4,4 0,44 Q-4,4 -44,0 Q-4,-4 0,-44Z");
+
+    public static Picture Plus { get; } =
+        Shape(nameof(Plus), 48, "M-10,-34 H10 V-10 H34 V10 H10 V34 H-10 V10 H-34 V-10 H-10Z");
+
+    public static Picture Rise { get; } = Shape(nameof(Rise), 64, "M0,-28 L36,8 V28 L0,-6 -36,28 V8Z");
+
+    public static Picture Fall { get; } = Shape(nameof(Fall), 64, "M0,28 L36,-8 V-28 L0,6 -36,-28 V-8Z");
+
+    public static Picture Streak { get; } = Shape(nameof(Streak), 48, "M8,-44 L-6,44 -9,44Z");
+
+    public static IEnumerable<Picture> All => [Ring, Burst, Sigil, Slash, Lance, Shard, Star, Plus, Rise, Fall, Streak];
+
+    /// <summary>Painted in a square of 100 units round the origin.</summary>
+    private static Picture Square(string name, float side, Action<SKCanvas> paint) =>
+        new(
+            (nameof(EffectPictures), name),
+            new Vector2(side),
+            canvas =>
+            {
+                using var place = canvas.At(side / 2, side / 2, side / 100);
+                paint(canvas);
+            }
+        );
+
+    private static Picture Shape(string name, float side, string outline) =>
+        Square(
+            name,
+            side,
+            canvas =>
+            {
+                using var path = SKPath.ParseSvgPathData(outline);
+                canvas.Stroke(path, 3, Flat(Colour.White.Faded(0.6f)), blur: 2);
+                canvas.Fill(path, Flat(Colour.White));
+            }
+        );
+
+    private static void PaintBurst(SKCanvas canvas)
+    {
+        const int Corners = 26;
+        using var rays = Outlines.Polygon(
+            Enumerable
+                .Range(0, Corners)
+                .Select(i => Outlines.OnCircle(default, i % 2 == 1 ? 9 : 50 - i * 7 % 22, (float)i / Corners))
+        );
+        canvas.Fill(rays, Outwards(default, 50, Colour.White, Colour.White.Faded(0.8f), Colour.White.Faded(0.2f)));
+    }
+
+    private static void PaintSigil(SKCanvas canvas)
+    {
+        foreach (var (corners, radius, width) in new[] { (64, 48, 1.2f), (64, 40, 0.6f), (4, 40, 0.8f), (8, 26, 0.6f) })
+        {
+            using var line = Outlines.Regular(corners, default, radius);
+            canvas.Stroke(line, width, Flat(Colour.White));
+        }
+        for (var i = 0f; i < 16; i++)
+        {
+            using var mark = Outlines.Regular(4, Outlines.OnCircle(default, 44, i / 16), i % 4 == 0 ? 3.4f : 1.8f);
+            canvas.Fill(mark, Flat(Colour.White));
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using Skarnveil.Client.Arena.Effects.Templates;
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Engine.Input;
+
+namespace Skarnveil.Client.Arena.Scenery;
+
+/// <summary>Sets the battle in the land of the player's army, changes its air as the battle asks, and answers idle taps.</summary>
+public sealed class ArenaScenery : Component
+{
+    private const float DelayTimeToPlayAgain = 0.12f;
+
+    private readonly ArenaScene arena;
+    private readonly AnimInfo tap;
+    private double nextTap;
+
+    public ArenaScenery(ArenaScene arena)
+    {
+        this.arena = arena;
+        var army = arena.Setup.Match.GetBattleData(isPlayer: true).deckWarlord.cardArmy;
+        var palette = ArmyPalette.Of(army);
+        tap = new(
+            EffectParts.Wave(palette.Glow.Faded(0.6f), 130) with
+            {
+                Aspect = 0.35f,
+            },
+            EffectParts.Sparks(palette.Light.Faded(0.6f), palette.Glow, 6, speed: 260)
+        )
+        {
+            sounds = ["tap"],
+        };
+
+        var environments = arena.SceneryLayer.Add(new ScenarioEnvironmentConditionsManager(army));
+        environments.SiblingIndex = 0;
+        arena.Presenter.On<OvertimeBegan>(_ =>
+            environments.ApplyEnvironment(ScenarioEnvironmentConditionSO.Overtime, instant: false)
+        );
+        arena.Presenter.On<CardPlayed>(cue =>
+        {
+            if (cue.Card.spellType == SpellType.OffensiveCard)
+                environments.ApplyEnvironment(
+                    ScenarioEnvironmentConditionSO.Of(cue.Card.rawCardData.cardArmy),
+                    instant: false
+                );
+        });
+    }
+
+    private bool TakesTaps =>
+        arena.Battle is { battleStage: BattleStage.MatchProper, matchData.matchType: not MatchType.Tutorial }
+        && arena.Input.Moves.Current is null
+        && Host.Clock.Time >= nextTap
+        && Host.Input.Pointer.Hovered?.IsWithin(arena.SceneryLayer) == true;
+
+    protected override void Update()
+    {
+        if (
+            !Host.Input.WasPressed(PointerButton.Left)
+            || !TakesTaps
+            || arena.BoardCamera.ScreenToLocal(Host.Input.Pointer.Position, arena.EffectsLayer) is not { } point
+        )
+            return;
+        nextTap = Host.Clock.Time + DelayTimeToPlayAgain;
+        arena.Effects.PlayAt(tap, point);
+    }
+}

@@ -1,0 +1,95 @@
+using Skarnveil.Client.Arena.Effects.Templates;
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Engine.Particles;
+
+namespace Skarnveil.Client.Arena.Scenery;
+
+/// <summary>The air of an arena: the light on it, its fog, and what falls or drifts over it.</summary>
+public sealed record ScenarioEnvironmentConditionSO(
+    string Name,
+    Colour ambientColor,
+    Colour fogColor,
+    ParticleSettings weather
+)
+{
+    private static readonly ParticleSettings Air = new()
+    {
+        Rate = 9,
+        Area = new(2600, 1300, 0),
+        Life = new(3, 6),
+        Size = new(8, 20),
+        AlphaOverLife = new(new(0, 0), new(0.3f, 0.8f), new(1, 0)),
+    };
+
+    public float blendTime { get; init; } = 2;
+
+    /// <summary>How many lights flare on the horizon in a second.</summary>
+    public float flareRate { get; init; } = 0.15f;
+
+    /// <summary>Once both sides draw twice, the sky burns.</summary>
+    public static ScenarioEnvironmentConditionSO Overtime { get; } =
+        new(
+            nameof(Overtime),
+            Colour.Hex(0xFFA08C),
+            Colour.Hex(0xFF4A28, 0.3f),
+            WeatherOf(CardArmy.Vorrak) with
+            {
+                Rate = 26,
+            }
+        )
+        {
+            flareRate = 0.7f,
+        };
+
+    public static ScenarioEnvironmentConditionSO Of(CardArmy army) =>
+        new(
+            army.ToString(),
+            Colour.White,
+            ArmyPalette.Of(army).Glow.Faded(army is CardArmy.Oskaruun or CardArmy.Brindmaws ? 0.3f : 0.14f),
+            WeatherOf(army)
+        );
+
+    private static ParticleSettings WeatherOf(CardArmy army)
+    {
+        var palette = ArmyPalette.Of(army);
+        var air = Air with { StartColour = palette.Light, EndColour = palette.Glow };
+        return army switch
+        {
+            CardArmy.Vorrak or CardArmy.Jharrokai or CardArmy.Calvessa => air with
+            {
+                Rate = 14,
+                Speed = new(30, 90),
+                Heading = new(60, 110),
+            },
+            CardArmy.Haskervin => air with { Rate = 36, Speed = new(60, 140), Heading = new(235, 260) },
+            CardArmy.QuessariEmpire => air with
+            {
+                Rate = 26,
+                Life = new(1.5f, 3),
+                Speed = new(220, 420),
+                Heading = new(-4, 6),
+                Size = new(6, 12),
+            },
+            CardArmy.Pellimund or CardArmy.Brindmaws => air with
+            {
+                Texture = EffectPictures.Streak,
+                Rate = 90,
+                Life = 0.45f,
+                Speed = new(900, 1200),
+                Heading = 260,
+                Size = new(30, 50),
+                StartColour = palette.Light.Faded(0.25f),
+                EndColour = palette.Light.Faded(0.25f),
+            },
+            CardArmy.Lyssandrae => air with
+            {
+                Texture = EffectPictures.Shard,
+                Speed = new(40, 90),
+                Heading = new(240, 300),
+                Spin = new(-200, 200),
+            },
+            CardArmy.Ylvethi or CardArmy.Nyrolith => air with { Texture = EffectPictures.Star, Speed = new(4, 18) },
+            _ => air with { Speed = new(8, 34) },
+        };
+    }
+}

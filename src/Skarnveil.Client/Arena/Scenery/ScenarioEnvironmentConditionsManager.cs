@@ -1,0 +1,114 @@
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Platform;
+using Skarnveil.Core.Randomness;
+using Skarnveil.Engine.Particles;
+
+namespace Skarnveil.Client.Arena.Scenery;
+
+/// <summary>An army's arena under the environment that is in force.</summary>
+public sealed class ScenarioEnvironmentConditionsManager : Node
+{
+    /// <summary>The backdrop reaches past the window, so that no shake shows its edge.</summary>
+    private const float Overscan = 1.04f;
+    private const float Horizon = 255;
+
+    private readonly IRandomSource random;
+    private readonly Node land;
+    private readonly Node fog;
+    private readonly Node lights;
+    private ParticleEmitter? weather;
+
+    public ScenarioEnvironmentConditionsManager(CardArmy army)
+    {
+        random = Host.Scope.Get<IRandomSource>();
+        land = Add(new Sprite(Backdrops.Arena(army)));
+        lights = land.Add(new Node("Lights") { Material = new() { Additive = true } });
+        fog = land.Add(new Node("Fog"));
+        for (var i = -1; i <= 1; i++)
+        {
+            var bank = fog.Add(
+                new Sprite(Picture.SoftDot)
+                {
+                    Size = new(1300, 190),
+                    LocalPosition = new(i * 640 - 150, Horizon - 10 + i * i * 14, 0),
+                }
+            );
+            bank.MoveTo(bank.LocalPosition + new Vector3(300, 0, 0), 17 + i * 4)
+                .WithEase(Ease.InOutSine)
+                .Loop(backAndForth: true);
+        }
+        ApplyEnvironment(ScenarioEnvironmentConditionSO.Of(army), instant: true);
+        Cover();
+    }
+
+    public ScenarioEnvironmentConditionSO? CurrentEnvironment { get; private set; }
+
+    /// <summary>A change in the middle of a blend sets out from what is on the screen.</summary>
+    public void ApplyEnvironment(ScenarioEnvironmentConditionSO environment, bool instant)
+    {
+        if (environment.Name == CurrentEnvironment?.Name)
+            return;
+        CurrentEnvironment = environment;
+        Blend(land, environment.ambientColor, instant ? 0 : environment.blendTime);
+        Blend(fog, environment.fogColor, instant ? 0 : environment.blendTime);
+
+        weather?.Stop();
+        weather = Add(
+            new ParticleEmitter(environment.weather)
+            {
+                DestroysItself = true,
+                Material = new() { Additive = true },
+            }
+        );
+        weather.Play();
+        weather.Simulate(instant ? 6 : 0);
+    }
+
+    protected override void Update()
+    {
+        Cover();
+        weather?.Active = !ClientSettings.Current.disableParticles;
+        if (CurrentEnvironment is { } environment && random.Range(0f, 1) < environment.flareRate * Host.Clock.Delta)
+            FlareOnHorizon(environment.fogColor with { A = 0.55f });
+    }
+
+    private static void Blend(Node node, Colour tint, float seconds)
+    {
+        node.KillTweens();
+        if (seconds == 0)
+            node.Tint = tint;
+        else
+            node.TintTo(tint, seconds);
+    }
+
+    private void Cover()
+    {
+        var cover = Host.Screen.Canvas.Size / Screen.ReferenceSize;
+        var scale = Math.Max(cover.X, cover.Y) * Overscan;
+        land.LocalScale = new Vector3(scale);
+
+        // In a wide window the horizon stays behind the far row, and the floor's near edge is what is lost.
+        var spare = (Screen.ReferenceSize.Y * scale - Host.Screen.Canvas.Height * Overscan) / 2;
+        land.LocalPosition = new Vector3(0, -Math.Min(spare, Horizon * (scale - Overscan)), 0);
+    }
+
+    private void FlareOnHorizon(Colour colour)
+    {
+        var flare = lights.Add(
+            new Sprite(Picture.SoftDot)
+            {
+                Colour = colour,
+                Size = new(520, 240),
+                Alpha = 0,
+                LocalPosition = new(random.Range(-900f, 900f), Horizon + 50, 0),
+            }
+        );
+        flare
+            .Sequence()
+            .Append(flare.FadeTo(1, 0.12f))
+            .Append(flare.FadeTo(0.4f, 0.1f))
+            .Append(flare.FadeTo(0.8f, 0.08f))
+            .Append(flare.FadeTo(0, 0.9f))
+            .Then(flare.Destroy);
+    }
+}

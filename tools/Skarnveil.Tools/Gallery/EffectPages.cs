@@ -1,0 +1,52 @@
+using Skarnveil.Client.Arena.Effects.Templates;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Cues;
+using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Gallery;
+
+/// <summary>The battle's effects, each caught a moment after it began.</summary>
+internal sealed class EffectPages : IGalleryPages
+{
+    private static readonly string[] Large = ["flash", "death-warlord", "summon-legendary"];
+
+    public IEnumerable<GalleryPage> Pages =>
+        [
+            .. BattleAnims
+                .Ids.Except(Large)
+                .Chunk(8)
+                .Select((ids, i) => new GalleryPage($"effects-{i + 1}", client => Show(client, ids))),
+            .. Large.Select(id => new GalleryPage($"effects-{id}", client => Show(client, [id]))),
+            new("effects-melee", client => ShowAttack(client, AttackTypes.Melee, 0.38)),
+            new("effects-ranged", client => ShowAttack(client, AttackTypes.Ranged, 0.16)),
+        ];
+
+    private static void Show(TestHost client, string[] ids)
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var troops = fixture.FillRows(perSide: 4);
+        client.Run(2);
+        foreach (var (id, troop) in ids.Zip(troops))
+            fixture.Arena.Effects.Play(
+                id,
+                id is "shot" or "bolt" ? fixture.Battle.GetHero(!troop.isPlayer) : troop,
+                troop
+            );
+        client.Run(0.18);
+    }
+
+    private static void ShowAttack(TestHost client, AttackTypes type, double seconds)
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var attacker = fixture.Put(SampleDecks.Troop("Knight", melee: 5, ranged: 3));
+        var hasStruck = false;
+        fixture.Arena.Presenter.On<AttackStruck>(_ => hasStruck = true);
+        client.Run(2);
+        fixture.Battle.Submit(Command.Attack(attacker, fixture.Battle.GetHero(false), type));
+        fixture.RunUntil(() => hasStruck);
+        client.Run(seconds);
+    }
+}
