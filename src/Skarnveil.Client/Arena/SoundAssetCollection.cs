@@ -22,13 +22,9 @@ public static class SoundAssetCollection
     public const string Mulligan = "mulligan";
     public const string OutOfActions = "out-of-actions";
     public const string DefaultActiveAbility = "ability";
-    public const string ActivateUnstunnable = "shield";
-    public const string ActivateSurvivor = "buff";
     public const string ActivateTerror = "terror";
-    public const string ActivateSentinel = "shield";
     public const string ActivateAutoAttack = "reload";
     public const string Toggle = "card-flip";
     public const string ActivateBlast = "blast";
-    public const string ActivateSacrifice = "debuff";
     public const string DissolveCardInHand = "dissolve";
 }

@@ -25,6 +25,8 @@ public sealed class ClientSettings
 
     public bool disableParticles { get; set; }
 
+    public CardTextsInHandOptions cardsTextInHandFormat { get; set; }
+
     public bool showHUDUI { get; set; } = true;
 
     public bool unrankedMultiplayer { get; set; }

@@ -33,6 +33,9 @@ public sealed class RawCardScript : PlayerItem
     public string? abilityText { get; init; }
     public string? targetingText { get; init; }
     public string? lore { get; init; }
+
+    /// <summary>What a troop says as it lands.</summary>
+    public string? summonChat { get; init; }
     public IReadOnlyDictionary<ChatMessage, string>? chat { get; init; }
 
     /// <summary>A warlord's own opening lines, by the id of the opposing warlord or the name of its army.</summary>

@@ -19,7 +19,7 @@ public sealed class DeckManager : Node
     public DeckManager(ArenaScene arena, bool isPlayer)
     {
         (this.arena, this.isPlayer) = (arena, isPlayer);
-        var back = CardFrames.Back(arena.Battle.GetOriginalWarlord(isPlayer).cardArmy);
+        var back = CardFrames.Back(arena.Battle.GetCardback(isPlayer));
         var pile = Add(
             new Node("Pile")
             {

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Platform;
 using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Arena.Cards;
@@ -160,6 +161,10 @@ public sealed class BattleCardUI : Node
             return;
         Sides.Show(isFaceUp: faceUp > 0.5f);
         Sides.Annotate(isBeingRead: Target.Scale > ReadingScale);
+        Sides.Face.ToggleSimplifiedCardView(
+            Target.Sorting.Layer == SortingLayer.Hand,
+            ClientSettings.Current.cardsTextInHandFormat
+        );
         Sides.Tint = Card.IsInHand() && Card.HasCurrentTrait(DefinedTrait.ephemeral) ? GhostlyTint : Colour.White;
     }
 }

@@ -15,7 +15,7 @@ public sealed class CardSides : Node
     {
         (this.card, this.texts) = (card, texts);
         Face = Add(new BasicCardUI(texts) { Size = BoardGeometry.CardSize });
-        Face.SetCardBack(card.BattleMgr.GetOriginalWarlord(card.isPlayer).cardArmy);
+        Face.SetCardBack(card.BattleMgr.GetCardback(card.isPlayer));
         figures = new(
             Face.MeleeAttackCountersController,
             Face.RangeAttackCountersController,
@@ -62,16 +62,8 @@ public sealed class CardSides : Node
             Face.SetupCreatedByText(texts.Texts.GetCreatedByText(texts.GetLocalizedCardName(creator.rawCardData)));
         if (card.isPlayer && card.ShouldShowTargetsAvailable(card.IsInPlay()))
             Face.SetDescription(
-                $"{Face.CardTextsController.DescriptionOf(card.rawCardData)} <i>{DescribeTargets()}</i>"
+                $"{Face.CardTextsController.DescriptionOf(card.rawCardData)} <i>{texts.DescribeTargets(card.rawCardData.targetsAvailableCounter, card.GetTargetsAvailable())}</i>"
             );
-    }
-
-    private string DescribeTargets()
-    {
-        var targets = card.GetTargetsAvailable();
-        return card.rawCardData.targetsAvailableCounter is { maxTargets: 1 } && targets is [var first, ..]
-            ? $"({texts.GetLocalizedCardName(Disguises(first) ? StandInCards.Disguise(first) : first.rawCardData)})"
-            : texts.Texts.GetTargetsAvailableText(targets.Count);
     }
 
     private void Print()

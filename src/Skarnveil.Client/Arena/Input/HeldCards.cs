@@ -73,7 +73,7 @@ internal sealed class HeldCards
     private void Carry(CardScript? card, PointerPlace place, Vector2 point)
     {
         if (card is not null && card != carried)
-            SoundManager.Instance?.Play2D("card-pick");
+            SoundManager.Instance?.Play2D(SoundAssetCollection.MoveCardIntoBattle);
         carried = card;
         if (card is null)
             return;

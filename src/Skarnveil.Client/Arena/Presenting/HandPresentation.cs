@@ -48,7 +48,7 @@ public sealed class HandPresentation : Component
     private IEnumerable<Pause> ShowReplacement(MulliganCardReplaced cue)
     {
         var isPlayer = cue.Returned.isPlayer;
-        SoundManager.Instance?.Play2D("card-flip");
+        SoundManager.Instance?.Play2D(SoundAssetCollection.Toggle);
         Cards[cue.Replacement].HoldFor(Geometry.Deck(isPlayer), isPlayer ? Pace.Move : 0);
         yield return Pause.Seconds(isPlayer ? Pace.Move + Pace.Glance : Pace.Beat);
     }
@@ -102,7 +102,7 @@ public sealed class HandPresentation : Component
 
     private IEnumerable<Pause> ShowLarge(CardScript card)
     {
-        SoundManager.Instance?.Play2D("card-flip");
+        SoundManager.Instance?.Play2D(SoundAssetCollection.Toggle);
         using var hold = Cards[card].Hold(Geometry.Showcase);
         yield return Pause.Seconds(Pace.Reading);
     }
@@ -162,7 +162,7 @@ public sealed class HandPresentation : Component
         foreach (var card in cue.Cards.Take(MostCardsShownInRefill))
         {
             Cards.Summon(card, Geometry.Cemetery(cue.IsPlayer));
-            SoundManager.Instance?.Play2D("card-flip");
+            SoundManager.Instance?.Play2D(SoundAssetCollection.Toggle);
             yield return Pause.Seconds(DealingStep);
         }
         yield return Pause.Seconds(Pace.Move);

@@ -30,6 +30,7 @@ public static class ContentTerms
         );
         yield return ($"Card_Targeted/{id}", card.targetingText ?? (card.targeted ? "((ChooseTarget))" : null));
         yield return ($"Warlord_Lore/{id}", card.lore);
+        yield return ($"Chat_Messages/{id}", card.summonChat);
         foreach (var (message, line) in card.chat?.AsEnumerable() ?? [])
             yield return ($"Chat_Messages/{id}-Chat{(int)message}", line);
         foreach (var (opponent, line) in card.customIntros?.AsEnumerable() ?? [])

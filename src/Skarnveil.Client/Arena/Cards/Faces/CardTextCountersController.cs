@@ -15,7 +15,7 @@ public sealed class CardTextCountersController : Sprite
         OutlineWidth = 3.5f,
     };
     private static readonly Colour StatIncreaseColor = Colour.Hex(0x9CFF8A);
-    private static readonly Colour StatDecrease = Colour.Hex(0xFF8A7E);
+    private static readonly Colour StatDecrease = Colour.Hex(0xFFA79A);
 
     private readonly Label number;
     private readonly bool statIncreaseIsPositiveToThePlayer;

@@ -68,11 +68,15 @@ public sealed class CardTextsController : Node
     /// <summary>Some text did not fit even at its smallest size.</summary>
     public bool IsCut => Title.Layout.IsCut || Description.Layout.IsCut || race.Layout.IsCut;
 
-    /// <summary>A card that has only an active ability shows that, in place of an empty box.</summary>
-    public string DescriptionOf(RawCardScript card) =>
-        texts.GetLocalizedCardDesc(card) is var text && text.Length == 0 && card.hasActiveAbility
-            ? $"<b>{texts.GetLocalizedAbilityName(card)}</b>\n{texts.GetLocalizedAbilityDesc(card)}"
-            : text;
+    /// <summary>The card's own text, and under it its active ability.</summary>
+    public string DescriptionOf(RawCardScript card)
+    {
+        var text = texts.GetLocalizedCardDesc(card);
+        if (!card.hasActiveAbility || texts.GetLocalizedAbilityDesc(card) is not [_, ..] ability)
+            return text;
+        var name = texts.GetLocalizedAbilityName(card) is [_, ..] own ? own : texts.Texts.Get("Battle/Input/Active");
+        return text.Length == 0 ? $"<b>{name}</b>\n{ability}" : $"{text}\n<b>{name}:</b> {ability}";
+    }
 
     public void SetDescription(string description)
     {
@@ -82,7 +86,10 @@ public sealed class CardTextsController : Node
 
     public void ToggleSimplifiedView(bool option, CardTextsInHandOptions wanted)
     {
-        format = option ? wanted : CardTextsInHandOptions.Default;
+        var shown = option ? wanted : CardTextsInHandOptions.Default;
+        if (shown == format)
+            return;
+        format = shown;
         Arrange();
     }
 

@@ -1,3 +1,4 @@
+using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Input;
 using Skarnveil.Rules.Cards.Texts;
 
@@ -18,7 +19,7 @@ public sealed class ActiveSkillDisplay : Widget, IOffersAction
         }
     );
     private readonly NineSlice halo;
-    private (RawCardScript?, bool IsLoaded, int Targets) written;
+    private (RawCardScript?, bool IsLoaded, string Targets) written;
 
     internal ActiveSkillDisplay(CardTexts texts)
     {
@@ -40,6 +41,7 @@ public sealed class ActiveSkillDisplay : Widget, IOffersAction
 
     internal void Show(CardScript? unit, bool isUsable, bool isActing)
     {
+        Sound(unit);
         (Unit, HitArea) = (unit, unit is null ? null : Bounds);
         this.FadeTowards(unit is not null);
         halo.FadeTowards(isUsable);
@@ -54,21 +56,29 @@ public sealed class ActiveSkillDisplay : Widget, IOffersAction
             Write(unit);
     }
 
+    private void Sound(CardScript? next)
+    {
+        if (next != Unit && Unit is not null && next is not null)
+            SoundManager.Instance?.Play2D(
+                next.IsWarlordEquivalent() ? SoundAssetCollection.AbilityBoxExit : SoundAssetCollection.AbilityBoxEnter
+            );
+        if (Host.Input.Pointer.Hovered == this && Host.Input.WasPressed(PointerButton.Left))
+            SoundManager.Instance?.Play2D(SoundAssetCollection.AbilityBoxClick);
+    }
+
     private void Write(CardScript unit)
     {
         var card = unit.GetActiveAbilityCard();
         var counter = unit.GetActiveAbility()?.targetsAvailableCounter;
         var targets = counter is { IsAny: false }
-            ? unit.BattleMgr.GetTargetsMeetingCriteria(unit, null, counter)
-            : null;
-        if (written == (card, unit.activeAbilityLoaded, targets?.Count ?? 0))
+            ? texts.DescribeTargets(counter, unit.BattleMgr.GetTargetsMeetingCriteria(unit, null, counter))
+            : "";
+        if (written == (card, unit.activeAbilityLoaded, targets))
             return;
-        written = (card, unit.activeAbilityLoaded, targets?.Count ?? 0);
+        written = (card, unit.activeAbilityLoaded, targets);
         title.Text = texts.GetLocalizedAbilityName(card) is { Length: > 0 } name
             ? name
             : texts.GetLocalizedCardName(card);
-        description.Text =
-            texts.GetLocalizedAbilityDesc(card)
-            + (targets is null ? "" : $" {texts.Texts.GetTargetsAvailableText(targets.Count)}");
+        description.Text = $"{texts.GetLocalizedAbilityDesc(card)} {targets}".TrimEnd();
     }
 }

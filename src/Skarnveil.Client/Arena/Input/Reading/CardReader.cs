@@ -37,7 +37,11 @@ internal sealed class CardReader(ArenaScene arena) : Node
         var half = BoardGeometry.CardSize * pose.Scale / 2;
         var opened = Add(new Node("Reading") { Alpha = 0, LocalPosition = new(pose.Position, 0) });
         if (isOnBoard)
-            opened.Add(new CardSides(card, arena.CardTexts) { LocalScale = new(pose.Scale) }).Show(isFaceUp: true);
+        {
+            var face = opened.Add(new CardSides(card, arena.CardTexts) { LocalScale = new(pose.Scale) });
+            face.Show(isFaceUp: true);
+            face.Annotate(isBeingRead: true);
+        }
 
         var isAlt = arena.Battle.matchData.GameplayData.alternativeTraitLogic;
         var traits = opened.Add(
