@@ -1,3 +1,6 @@
+using Skarnveil.Rules.Cards.Texts;
+using Skarnveil.Engine.Text;
+using Skarnveil.Core.Texts;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Shell;
 using Skarnveil.Core.Content;
@@ -22,7 +25,10 @@ public sealed class ArenaFixture
     {
         Client = client;
         Game.AddServices(client.Host);
-        Arena = client.Add(new ArenaScene(setup ?? new(Match(), Content)));
+        setup ??= new(Match(), Content);
+        client.Host.Scope.Set(setup.Content);
+        Localisation.Current.Add(new TextTable(new Dictionary<string, string>()).WithTermsOf(setup.Content));
+        Arena = client.Add(new ArenaScene(setup));
         Arena.SiblingIndex = 0;
     }
 

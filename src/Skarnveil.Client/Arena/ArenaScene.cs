@@ -1,6 +1,9 @@
 using Skarnveil.Client.Arena.Effects;
 using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Playing;
+using Skarnveil.Client.Arena.Choosing;
+using Skarnveil.Client.Arena.Ending;
+using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Input;
 using Skarnveil.Client.Arena.Scenery;
 using Skarnveil.Core.Content;
@@ -31,7 +34,7 @@ public sealed class ArenaScene : Node
         Battle.Start();
         Battle.Presenter = Presenter = AddComponent(new CuePresenter());
         Geometry = new BoardGeometry(Host.Screen, setup.Match.GameplayData.slotsPerSide);
-        CardTexts = new(TextTable.Load(Host.Scope.Get<ContentFolder>()).WithTermsOf(setup.Content), setup.Content);
+        CardTexts = CardTexts.Current;
 
         CameraRig = Add(new BoardCameraRig());
         SceneryLayer = AddLayer("Scenery", SortingLayer.Background, BoardCamera);
@@ -41,6 +44,7 @@ public sealed class ArenaScene : Node
         OverlayLayer = AddLayer("Overlay", SortingLayer.HandMoving, Host.InterfaceCamera, order: 1000);
         Input = AddComponent(new ArenaInput(this));
         Effects = AddComponent(new EffectPlayer(this));
+        Hud = HudLayer.Add(new BattleHud(this));
         AttachFeatures();
     }
 
@@ -63,6 +67,7 @@ public sealed class ArenaScene : Node
     public ArenaInput Input { get; }
 
     public EffectPlayer Effects { get; }
+    public BattleHud Hud { get; }
 
     public Camera BoardCamera => CameraRig.Lens;
 
@@ -101,6 +106,9 @@ public sealed class ArenaScene : Node
         AddComponent(new ArenaScenery(this));
         AddComponent(new CombatCameraZoom(this));
         AddComponent(new BattleCacheInitializer(this));
+        OverlayLayer.Add(new MulliganManager(this));
+        OverlayLayer.Add(new ChooseCardMenu(this));
+        AddComponent(new BattleEndSequence(this));
         OverlayLayer.Add(new LooseCards(this));
     }
 

@@ -31,6 +31,8 @@ public sealed class ClientSettings
 
     public bool unrankedMultiplayer { get; set; }
 
+    public bool useCombatAutoZoom { get; set; }
+
     /// <summary>Hands the volumes and the graphics settings to the engine.</summary>
     public void Apply()
     {

@@ -52,6 +52,23 @@ public static class BattleEnd
             battle.Outcome?.SaveMatchWinner(ending);
         }
 
+        /// <summary>Starts the stage's script for a victory or a defeat; false when it has none.</summary>
+        public bool StartPostBattleScript(bool isVictory)
+        {
+            if (battle.GetBattleEndScriptedData(isVictory) is not { } script)
+                return false;
+            battle.isInPostgameVictoryScriptedChats = true;
+            battle.StartFlow(Play());
+            return true;
+
+            IEnumerable<Cue> Play()
+            {
+                foreach (var cue in battle.ExecuteScriptedTurn(script))
+                    yield return cue;
+                battle.isInPostgameVictoryScriptedChats = false;
+            }
+        }
+
         private BattleWinner GetWinnerAfterBattleEnd(bool isPlayer, BattleResult battleResult)
         {
             if (battle.IsCampaignLike() && battle.Stage is { playerAlwaysWins: true })

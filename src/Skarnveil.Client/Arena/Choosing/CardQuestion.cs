@@ -1,0 +1,64 @@
+namespace Skarnveil.Client.Arena.Choosing;
+
+/// <summary>A question about a row of cards, asked over the dimmed board. It can be put aside for a look at the board.</summary>
+public abstract class CardQuestion : Widget
+{
+    private const string DoneTerm = "Battle/Mulligan/ButtonDone";
+    private const float FadeTime = 0.2f;
+
+    private readonly TolvaneText title = Literal(style: Theme.TitleText with { Size = 52 });
+    private readonly TolvaneText note = Literal(style: Theme.BodyText with { Size = 28, Colour = Theme.Gold }).Centred();
+    private readonly Widget question;
+    private readonly Sprite shade;
+    private readonly TolvaneButton hideButton;
+
+    /// <param name="shadeLayer">Where the dimming goes, so that the cards in question stay bright.</param>
+    protected CardQuestion(Node shadeLayer)
+    {
+        this.Fill().Shown(false);
+        shade = shadeLayer.Add(new Sprite(Picture.White) { Colour = Theme.Night.Faded(0.72f), Size = new(6000, 4000), Alpha = 0 });
+        DoneButton = PrimaryButton(DoneTerm, () =>
+        {
+            if (IsAsking)
+                Confirm();
+        }).Sized(300, 76);
+        hideButton = Button("Battle/Mulligan/Hide", () => IsPutAside = !IsPutAside, "Eye");
+        question = Add(new Widget(Column(title, note).Spaced(4).Wide(1400).At(Anchors.Centre, offset: new(0, 360)), Options.Fill(), DoneButton.At(Anchors.Centre, offset: new(0, -395))).Fill());
+        Add(hideButton.At(Anchors.Centre, offset: new(330, -395)));
+        Alpha = 0;
+    }
+
+    public bool IsAsking { get; private set; }
+
+    protected bool IsPutAside { get; private set; }
+
+    protected Widget Options { get; } = new();
+
+    protected TolvaneButton DoneButton { get; }
+
+    protected void Ask(string titleTerm, string noteText, IEnumerable<Node> options)
+    {
+        title.SetTerm(titleTerm);
+        note.Text = noteText;
+        DoneButton.Text!.SetTerm(DoneTerm);
+        Options.SetChildren(options);
+        (IsAsking, IsPutAside, Active) = (true, false, true);
+    }
+
+    protected void Dismiss() => (IsAsking, IsPutAside) = (false, false);
+
+    protected void SetTimer(int secondsLeft) => DoneButton.Text!.SetTerm("Battle/HUD/SecondsLeft", secondsLeft);
+
+    protected abstract void Confirm();
+
+    protected override void Update()
+    {
+        var step = Host.Clock.RealDelta / FadeTime;
+        Alpha = Math.Clamp(Alpha + (IsAsking ? step : -step), 0, 1);
+        shade.Alpha = Math.Clamp(shade.Alpha + (IsAsking && !IsPutAside ? step : -step), 0, 1);
+        question.Active = !IsPutAside;
+        question.BlocksPointer = IsAsking;
+        hideButton.Text!.SetTerm(IsPutAside ? "Battle/Mulligan/Show" : "Battle/Mulligan/Hide");
+        Active = IsAsking || Alpha > 0 || shade.Alpha > 0;
+    }
+}

@@ -1,0 +1,57 @@
+using Skarnveil.Engine.Input;
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Engine.Audio;
+
+namespace Skarnveil.Client.Arena.Choosing;
+
+/// <summary>The switch over one opening card: a click on the card or on its button marks it to be replaced, and another keeps it.</summary>
+public sealed class MulliganFrame : Widget
+{
+    private readonly BattleCardUI view;
+    private readonly CardHold hold;
+    private readonly CardPose place;
+    private readonly Sprite cross = Icon("Autorenew", 150, Theme.Bad).At(Anchors.Centre, offset: new(0, 70));
+    private readonly TolvaneButton changeCardButton;
+
+    public MulliganFrame(BattleCardUI view, CardPose place)
+    {
+        (this.view, this.place, hold) = (view, place, view.Hold(place));
+        var size = BoardGeometry.CardSize * place.Scale;
+        this.Sized(size.X, size.Y).At(Anchors.Centre, offset: place.Position).Named($"Mulligan {Card.uniqueInGameID}");
+        (BlocksPointer, cross.Alpha) = (true, 0);
+        Add(cross);
+        changeCardButton = Add(Button("Battle/Mulligan/Replace", Switch).Wide(190).At(Anchors.Bottom, offset: new(0, -84)).Shown(MayBeReplaced));
+        Pointer.Clicked += click =>
+        {
+            if (click.Button == PointerButton.Left)
+                Switch();
+            else
+                CardDisplayWindow.ShowBattleCard(Card);
+        };
+    }
+
+    public CardScript Card => view.Card;
+
+    public bool IsReplaced { get; private set; }
+
+    private bool MayBeReplaced => Card.mulliganOption != MulliganOptions.whispersOfDusk;
+
+    public void ShowCard(bool isShown) => hold.Pose = isShown ? place with { Scale = place.Scale * (IsReplaced ? 0.93f : 1) } : place with { Alpha = 0 };
+
+    public void Release()
+    {
+        hold.Dispose();
+        view.TintTo(Colour.White, Pace.Move);
+    }
+
+    private void Switch()
+    {
+        if (!MayBeReplaced)
+            return;
+        IsReplaced = !IsReplaced;
+        changeCardButton.Text!.SetTerm(IsReplaced ? "Battle/Mulligan/Undo" : "Battle/Mulligan/Replace");
+        cross.FadeTo(IsReplaced ? 1 : 0, Theme.Response);
+        view.TintTo(IsReplaced ? new Colour(0.4f, 0.4f, 0.45f) : Colour.White, Theme.Response);
+        SoundManager.Instance?.Play2D(SoundAssetCollection.Mulligan);
+    }
+}

@@ -1,0 +1,80 @@
+using Skarnveil.Client.Arena.Hud;
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Engine.Audio;
+using Skarnveil.Client.Platform;
+
+namespace Skarnveil.Client.Arena.Ending;
+
+/// <summary>Plays the end of a battle: last words, the fall of the losing side, and the doors with what was earned.</summary>
+public sealed class BattleEndSequence : Component
+{
+    private const float WarlordDeathTime = 1.1f;
+    private const float TroopDeathTime = 0.45f;
+
+    private readonly ArenaScene arena;
+    private readonly BattleMusicManager music;
+
+    public BattleEndSequence(ArenaScene arena)
+    {
+        this.arena = arena;
+        music = arena.AddComponent(new BattleMusicManager(() => Math.Min(Battle.GetHero(true).currentHealth, Battle.GetHero(false).currentHealth)));
+        arena.Presenter.On<BattleEnded>(cue =>
+        {
+            StopAllRoutines();
+            StartRoutine(BattleFinished(cue.Ending));
+        });
+    }
+
+    public EndBattleDoors? Doors { get; private set; }
+
+    private BattleManager Battle => arena.Battle;
+
+    private IEnumerable<Pause> BattleFinished(BattleEnding ending)
+    {
+        var isVictory = ending.battleWinner == BattleWinner.Player;
+        music.FinishMatch();
+        WindowsManager.Instance.CloseWindow<BattleSettingsWindow>();
+        WindowsManager.Instance.CloseWindow<CardDisplayWindow>();
+        WindowsManager.Instance.CloseWindow<UIMultiCardDisplay>();
+        if (ending.battleResult == BattleResult.Forfeit)
+            arena.Hud.Voices.DisplayWarlordChatMessage(ChatMessage.Concede, isPlayer: !isVictory, ignoreUiState: true);
+        if (ending.battleResult != BattleResult.WinButton && Battle.StartPostBattleScript(isVictory))
+            yield return Pause.Until(() => !Battle.isInPostgameVictoryScriptedChats);
+
+        yield return Pause.Seconds(Pace.Glance);
+        if (Battle.DoNormalBattleEndSequence(isVictory))
+        {
+            if (ending.battleWinner != BattleWinner.Enemy)
+                yield return Pause.For(DestroyUnitsAfterBattleEnd(isPlayer: false));
+            if (!isVictory)
+                yield return Pause.For(DestroyUnitsAfterBattleEnd(isPlayer: true));
+        }
+
+        music.FadeOut();
+        arena.Hud.Toggle(false);
+        Doors?.Destroy();
+        Doors = arena.OverlayLayer.Add(new EndBattleDoors(ending, Battle.GetHero(true).rawCardData, arena.Setup));
+    }
+
+    private IEnumerable<Pause> DestroyUnitsAfterBattleEnd(bool isPlayer)
+    {
+        var warlord = Battle.GetHero(isPlayer);
+        if (arena.Cards.Find(warlord) is { } fallen)
+        {
+            SoundManager.Instance?.Play2D("death-warlord");
+            fallen.Flash(Colour.White);
+            fallen.Body.Shake(new(14, 10, 0), WarlordDeathTime, swings: 18);
+            yield return Pause.For(BurnAway(fallen, WarlordDeathTime));
+        }
+        foreach (var troop in arena.Cards.All.Where(view => view.Card != warlord && view.Card.isPlayer == isPlayer && view.Pose.Form == CardForm.Token).ToList())
+        {
+            BurnAway(troop, TroopDeathTime);
+            yield return Pause.Seconds(TroopDeathTime / 3);
+        }
+        yield return Pause.Seconds(TroopDeathTime);
+    }
+
+    /// <summary>The rules leave the fallen standing, so their views stay, burnt to nothing.</summary>
+    private static Tween BurnAway(BattleCardUI view, float seconds) => view.Animate(seconds, progress => view.Body.Material!.Dissolve = progress).WithEase(Ease.InSine);
+}

@@ -1,0 +1,102 @@
+using Skarnveil.Client.Art.Cards;
+using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Audio;
+
+namespace Skarnveil.Client.Arena.Ending;
+
+/// <summary>The doors that close on a battle, with its result and what it earned. Then a click, or Escape, leaves.</summary>
+public sealed class EndBattleDoors : Widget
+{
+    /// <summary>After this many seconds without the server's answer, the player may leave without it.</summary>
+    public const float LongestWait = 8;
+    private const float ClosingTime = 0.55f;
+    private static readonly Vector2 PortraitSize = new(300);
+
+    private readonly ArenaSetup setup;
+    private readonly LinearLayout earnings = Row().Spaced(Theme.Gap).Along(Align.Centre);
+    private readonly TolvaneButton leaveButton;
+    private readonly Sprite rays;
+    private bool mayLeave;
+
+    public EndBattleDoors(BattleEnding ending, RawCardScript warlord, ArenaSetup setup)
+    {
+        (this.setup, BlocksPointer) = (setup, true);
+        this.Fill();
+        var (name, colour) = ending.battleWinner switch
+        {
+            BattleWinner.Player => ("Victory", Theme.Gold),
+            BattleWinner.Enemy => ("Defeat", Theme.Bad),
+            _ => ("Draw", Theme.SoftInk),
+        };
+
+        AddDoor(side: -1);
+        AddDoor(side: 1);
+        rays = new Sprite(EndPictures.Rays) { Colour = colour.Faded(ending.battleWinner == BattleWinner.Player ? 0.55f : 0.2f), Material = new() { Additive = true } }.Sized(1300).At(Anchors.Centre);
+        leaveButton = PrimaryButton("Battle/BattleEnd/Continue", Leave).Wide(320).Aligned(Align.Centre);
+        (leaveButton.Alpha, leaveButton.Interactable) = (0, false);
+        var portrait = Panel(Theme.Window, Image(CardPictures.Of(warlord, PortraitSize)).Sized(PortraitSize.X)).Padded(12);
+        var skulls = Row(Enumerable.Range(0, setup.Match.GetMilestones().Count).Select(index => Icon("Skull", 56, index < ending.targetMilestone ? Theme.Gold : Theme.Iron))).Along(Align.Centre);
+        var result = Add(Column(Stack(rays, portrait).Aligned(Align.Centre), Title($"Battle/BattleEnd/{name}").Styled(Theme.TitleText with { Size = 128, LetterSpacing = 10, Colour = colour, OutlineWidth = 4 }), skulls, earnings.High(190), leaveButton).Wide(1200).At(Anchors.Centre));
+
+        (result.Alpha, result.LocalScale) = (0, new(1.4f));
+        result.FadeTo(1, 0.25f).After(ClosingTime);
+        result.ScaleTo(1, 0.4f).After(ClosingTime).WithEase(Ease.OutBack);
+        Pointer.Clicked += _ => Leave();
+        SoundManager.Instance?.Play2D(name.ToLowerInvariant(), MixerType.Jingles);
+        StartRoutine(AwaitResult());
+    }
+
+    protected override void Update()
+    {
+        rays.LocalRotation = Euler.Rotation(0, 0, (float)Host.Clock.RealTime * -5);
+        if (Host.Input.WasPressed(Key.Escape) && WindowsManager.Instance.CurrentWindow is null)
+            Leave();
+    }
+
+    private void AddDoor(int side)
+    {
+        var half = new Rect(side < 0 ? 0 : 0.5f, 0, 0.5f, 1);
+        var door = Add(new Sprite(Picture.White) { Colour = Theme.Night.Faded(0.9f) }.At(half));
+        door.Animate(ClosingTime, progress => door.At(half, offset: new(side * (1 - progress) * Host.Screen.Canvas.Size.X / 2, 0))).WithEase(Ease.InSine);
+    }
+
+    private IEnumerable<Pause> AwaitResult()
+    {
+        var deadline = Host.Clock.RealTime + LongestWait;
+        yield return Pause.Seconds(ClosingTime + Pace.Glance);
+        if (setup.Earnings is { } answer)
+        {
+            earnings.SetChildren([Label("Battle/BattleEnd/Saving")]);
+            yield return Pause.Until(() => answer.IsCompleted || Host.Clock.RealTime > deadline);
+            if (!answer.IsCompleted)
+                earnings.SetChildren([Label("Battle/BattleEnd/Unconfirmed").Centred()]);
+        }
+
+        (mayLeave, leaveButton.Interactable) = (true, true);
+        leaveButton.FadeTo(1, Pace.Move);
+        if (setup.Earnings is not { } granted)
+            yield break;
+        yield return Pause.For(granted);
+        ShowRewards(granted.Result);
+    }
+
+    // TODO: the change of rating and seals, once there are ranked matches.
+    private void ShowRewards(EndMatchResult? granted)
+    {
+        List<Widget> tiles = granted is null ? [] : [.. EndBattleRewardHolder.For(granted)];
+        earnings.SetChildren(tiles);
+        foreach (var (index, tile) in tiles.Index())
+        {
+            tile.LocalScale = Vector3.Zero;
+            tile.ScaleTo(1, 0.35f).After(index * 0.15f).WithEase(Ease.OutBack);
+        }
+    }
+
+    private void Leave()
+    {
+        if (!mayLeave)
+            return;
+        mayLeave = false;
+        setup.Leave?.Invoke();
+    }
+}

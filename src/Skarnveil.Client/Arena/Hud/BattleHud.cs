@@ -1,0 +1,77 @@
+using Skarnveil.Engine.Input;
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Client.Arena.Voices;
+
+namespace Skarnveil.Client.Arena.Hud;
+
+/// <summary>What lies round the board: who is playing, the energy, the end of the turn, and the ways to the log, the chat and the settings.</summary>
+public sealed class BattleHud : Widget
+{
+    private const float Margin = 26;
+    private const float FadeTime = 0.4f;
+
+    private readonly ArenaScene arena;
+    private bool wasFreeForEscape;
+
+    public BattleHud(ArenaScene arena)
+    {
+        this.arena = arena;
+        this.Fill();
+        Voices = arena.OverlayLayer.Add(new VoiceLinesController(arena));
+        Tips = arena.OverlayLayer.Add(new BattleTipController(arena, Voices));
+        Log = arena.OverlayLayer.Add(new BattleLogPanel(arena));
+        (PlayerEnergy, Clock) = (new ManaManager(arena, isPlayer: true), new ClockManager(arena, Voices));
+
+        Add(Column(new ProfilePlate(arena, isPlayer: false), new SkullTally(arena)).Spaced(Theme.SmallGap).Across(Align.Start).At(Anchors.TopLeft, Margin));
+        Add(Column(Voices.ChatButton, new ProfilePlate(arena, isPlayer: true)).Spaced(Theme.SmallGap).Across(Align.Start).At(Anchors.BottomLeft, Margin));
+        Add(Column(new ManaManager(arena, isPlayer: false), Clock, PlayerEnergy).Spaced(34).Wide(256).At(Anchors.Right, Margin, new(0, 5)));
+        Add(Row(
+                new OvertimeUi(arena),
+                IconButton("ScriptText", Log.Toggle).Shown(arena.Battle.CanDisplayCemeteryInTutorial()).Named("Battle/HUD/Log").WithTooltip("Battle/HUD/Log"),
+                IconButton("Cog", OpenSettingsPopup).Named("Battle/HUD/Settings").WithTooltip("Battle/HUD/Settings")
+            ).Spaced(Theme.SmallGap).At(Anchors.TopRight, Margin));
+        if (arena.Battle.matchType == MatchType.Replay)
+            Add(new ReplayHud(arena).At(Anchors.BottomRight, Margin));
+
+        if (arena.Battle.IsTutorialMatch())
+            Alpha = 0;
+        arena.Presenter.On<TutorialInterfaceAppears>(_ => Toggle(true));
+        arena.Presenter.On<BattleBegan>(_ => Toggle(true));
+        arena.Presenter.On<CardsRevealed>(cue => UIMultiCardDisplay.Show(cue.Cards, Localisation.Current.Get(cue.HeaderTerm)));
+        arena.Input.InspectionAsked += card => CardDisplayWindow.ShowBattleCard(card);
+    }
+
+    public VoiceLinesController Voices { get; }
+
+    public BattleTipController Tips { get; }
+
+    public BattleLogPanel Log { get; }
+
+    public ManaManager PlayerEnergy { get; }
+
+    public ClockManager Clock { get; }
+
+    public void Toggle(bool isShown) => this.FadeTo(isShown ? 1 : 0, FadeTime);
+
+    public void OpenSettingsPopup()
+    {
+        if (!arena.Battle.IsOver)
+            WindowsManager.Instance.OpenWindow<BattleSettingsWindow>(arena);
+    }
+
+    protected override void Update()
+    {
+        if (!wasFreeForEscape || !TolvaneInput.GetKeyDown(Key.Escape) || !Host.Input.Gate.Admits(this))
+            return;
+        if (Log.IsShown)
+            Log.Toggle();
+        else if (Voices.IsSelectorOpen)
+            Voices.ForcePopUpClose();
+        else
+            OpenSettingsPopup();
+    }
+
+    // Judged by the frame before, so that the Escape that closes a window or drops a card does not also open the settings.
+    protected override void LateUpdate() => wasFreeForEscape = arena.Input.Moves.Current is null && WindowsManager.Instance.CurrentWindow is null;
+}

@@ -1,0 +1,59 @@
+using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Platform;
+using Skarnveil.Engine.Input;
+using Skarnveil.Rules.Battle.Turns;
+
+namespace Skarnveil.Client.Arena.Hud;
+
+/// <summary>The settings that matter during a battle, and the ways out of it. Its data is the arena.</summary>
+public sealed class BattleSettingsWindow : GameWindow
+{
+    public BattleSettingsWindow()
+        : base(WindowType.Popup) => MakeDismissible();
+
+    public override void Open()
+    {
+        var arena = (ArenaScene)data!;
+        var (battle, voices, settings) = (arena.Battle, arena.Hud.Voices, ClientSettings.Current);
+        var isDeveloper = Host.Scope.Find<ClientLog>() is { DeveloperTools: true };
+        Body = new WindowFrame(
+            Heading("Battle/Settings/Title"),
+            Close,
+            Volume("Battle/Settings/Music", settings.MusicVolume, volume => settings.MusicVolume = volume),
+            Volume("Battle/Settings/Sounds", settings.SoundFxVolume, volume => settings.SoundFxVolume = volume),
+            Volume("Battle/Settings/Voices", settings.VoiceOversVolume, volume => settings.VoiceOversVolume = volume),
+            Checkbox("Battle/Settings/AutoZoom", settings.useCombatAutoZoom, isOn => settings.useCombatAutoZoom = isOn),
+            Checkbox("Battle/Settings/MuteChat", voices.ChatMuted, muted => voices.ChatMuted = muted),
+            Divider(),
+            Row(
+                battle.IsReplayMatch() ? Way("Battle/Settings/Exit", arena.Setup.Leave, ButtonLook.Danger) : Way("Battle/Settings/Resign", battle.ClickExitBattle, ButtonLook.Danger).Shown(battle.Stage is not { preventPlayerResign: true }),
+                Way("Battle/Settings/SkipTutorial", battle.ClickSkip).Shown(battle.matchType == MatchType.Tutorial),
+                Spacer(),
+                PrimaryButton("Battle/Settings/Resume", Close)
+            ),
+            Row(Way("Battle/Settings/Win", battle.DebugWinBattle), Way("Battle/Settings/Draw", battle.DebugDrawBattle)).Shown(isDeveloper)
+        ).Wide(820);
+
+        // However the window goes, the board must answer again.
+        TouchInputManager.Instance?.Toggle(false);
+        OnCloseWindow += () =>
+        {
+            TouchInputManager.Instance?.Toggle(true);
+            Host.Scope.Find<PlayerDataManager>()?.SavePlayerData();
+        };
+    }
+
+    private static LinearLayout Volume(string term, float value, Action<float> set) =>
+        Row(Label(term).Wide(200), Slider(value, volume =>
+        {
+            set(volume);
+            ClientSettings.Current.SetMusicAndFxVolumes();
+        }).Flexible());
+
+    private TolvaneButton Way(string term, Action? act, ButtonLook? look = null) =>
+        Button(term, () =>
+        {
+            Close();
+            act?.Invoke();
+        }, look: look);
+}

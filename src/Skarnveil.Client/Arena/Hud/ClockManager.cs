@@ -1,0 +1,115 @@
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Engine.Audio;
+using Skarnveil.Client.Arena.Voices;
+
+namespace Skarnveil.Client.Arena.Hud;
+
+/// <summary>The button that ends the turn. It glows when nothing else is left to do, and ends the turn itself when time runs out.</summary>
+public sealed class ClockManager : Widget
+{
+    private const string EndTurnTerm = "Battle/HUD/EndTurn";
+
+    private readonly BattleManager battle;
+    private readonly VoiceLinesController voices;
+    private readonly TolvaneButton clockButton;
+    private readonly Sprite glow;
+    private TurnClock? clock;
+    private int? counter;
+    private bool isOpen;
+    private bool wasIdle;
+    private bool noActionsTriggered;
+    private bool wasHurried;
+
+    public ClockManager(ArenaScene arena, VoiceLinesController voices)
+    {
+        (battle, this.voices) = (arena.Battle, voices);
+        glow = Add(new Sprite(Picture.SoftDot) { Colour = Theme.Good, Alpha = 0, Material = new() { Additive = true } }.Fill(new Insets(-90, -70)));
+        clockButton = Add(PrimaryButton(EndTurnTerm, () => battle.EndTurnClick()).High(100));
+        clockButton.ClickSound = SoundAssetCollection.EndTurnButton;
+        clockButton.Text?.Styled(ButtonLook.Primary.Text with { Size = 40, SmallestSize = 28, Wraps = false });
+        StopClock(isEnemyTurn: false);
+        arena.Presenter.On<TurnBegan>(cue => StopClock(isEnemyTurn: !cue.IsPlayer));
+        arena.Presenter.On<TurnEnded>(cue => StopClock(isEnemyTurn: cue.IsPlayer));
+        arena.Presenter.On<BattleEnded>(_ => StopClock(isEnemyTurn: false));
+        arena.Presenter.On<TurnOpened>(cue =>
+        {
+            if (cue.IsPlayer && battle.matchType != MatchType.Replay)
+                StartTimer();
+        });
+    }
+
+    /// <summary>Raised with each second of the countdown.</summary>
+    public event Action<int>? CountedDown;
+
+    /// <summary>None until the countdown runs.</summary>
+    public int? Counter => counter;
+
+    protected override void Update()
+    {
+        var beat = 0.55f + 0.25f * MathF.Sin((float)Host.Clock.RealTime * 4);
+        glow.Alpha = float.Lerp(glow.Alpha, noActionsTriggered || counter is not null ? beat : 0, Math.Min(1, 8 * Host.Clock.RealDelta));
+        if (!isOpen)
+            return;
+        if (battle.Runner.IsIdle && !wasIdle)
+            SetNoActionsUi(battle.GetAvailableActions(isPlayer: true).TrueForAll(action => action.actionType == PlayerActions.endTurn));
+        wasIdle = battle.Runner.IsIdle;
+        if (clock is not null && battle.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected)
+            Tick(clock);
+    }
+
+    private void StartTimer()
+    {
+        (clock, isOpen, wasIdle, wasHurried) = (TurnClock.For(battle), true, false, false);
+        clockButton.Interactable = true;
+        clockButton.Text!.SetTerm(EndTurnTerm);
+        this.CompleteTweens();
+        this.PunchScale(new(0.1f), 0.5f);
+    }
+
+    private void StopClock(bool isEnemyTurn)
+    {
+        (clock, counter, isOpen, noActionsTriggered) = (null, null, false, false);
+        clockButton.Interactable = false;
+        clockButton.Text!.SetTerm(battle.matchType == MatchType.Replay ? "Battle/HUD/Replay" : isEnemyTurn ? "Battle/HUD/EnemyTurn" : EndTurnTerm);
+    }
+
+    private void SetNoActionsUi(bool hasNoActions)
+    {
+        if (hasNoActions && !noActionsTriggered && counter is null)
+        {
+            glow.Colour = Theme.Good;
+            SoundManager.Instance?.Play2D(SoundAssetCollection.OutOfActions);
+        }
+        noActionsTriggered = hasNoActions;
+    }
+
+    private void Tick(TurnClock time)
+    {
+        var waitsForPlayer = battle.Runner.IsAtRest || battle.isChoosingCard;
+        time.Advance(Host.Clock.RealDelta, noActionsTriggered, isAnimating: !waitsForPlayer && battle.Presenter is { IsPlaying: true });
+        if (time.IsLate && !wasHurried && battle.thisTurnActionCounter == 0)
+        {
+            wasHurried = true;
+            voices.DisplayLocalChatMessage(ChatMessage.Bored);
+        }
+        if (!time.IsCountingDown)
+            return;
+        if (time.SecondsLeft >= 0)
+            ShowCounter(time.SecondsLeft);
+        else if (battle.EndTurnClick(timeOutFlag: true))
+        {
+            clock = null;
+            SoundManager.Instance?.Play2D(SoundAssetCollection.TimerExpired);
+        }
+    }
+
+    private void ShowCounter(int seconds)
+    {
+        if (counter == seconds)
+            return;
+        (counter, glow.Colour) = (seconds, Theme.Bad);
+        clockButton.Text!.SetTerm("Battle/HUD/SecondsLeft", seconds);
+        SoundManager.Instance?.Play2D("tick");
+        CountedDown?.Invoke(seconds);
+    }
+}

@@ -1,0 +1,90 @@
+using Skarnveil.Client.Art.Armies;
+
+namespace Skarnveil.Client.Arena.Hud;
+
+/// <summary>One side's energy, with a pip for each point, and the counter of whatever else its army gathers.</summary>
+public sealed class ManaManager : Widget
+{
+    private const int MostPips = 10;
+
+    private readonly PlayerManager pools;
+    private readonly ManaTypeHolder energy = new("Hexagon", Theme.Energy);
+    private readonly List<Sprite> pips = [.. Enumerable.Range(0, MostPips).Select(_ => Icon("Hexagon", 22))];
+    private readonly Sprite saved = Icon("BatteryPlusVariant", 28, Theme.Good).WithTooltip("Tips/Hud/SavedEnergy");
+    private readonly (ManaTypeHolder Holder, Func<int> Value, Func<int>? Total)? special;
+
+    public ManaManager(ArenaScene arena, bool isPlayer)
+    {
+        pools = isPlayer ? arena.Battle.playerManager : arena.Battle.enemyManager;
+        this.On(Theme.Panel).High(66);
+        var rows = pips.Chunk(MostPips / 2).Select(row => Row(row).Spaced(0));
+        Add(Row(energy.Wide(104), Column(rows).Spaced(0).Flexible(), saved).Spaced(0).Fill(new Insets(12, 4)).WithTooltip(isPlayer ? "Tips/Hud/PlayerEnergy" : "Tips/Hud/EnemyEnergy"));
+
+        var warlord = pools.heroCard.rawCardData;
+        if (warlord.UsesEchoStone())
+            special = (AddSpecial("DiamondStone", "Tips/Hud/EchoStones"), () => pools.echoStoneMana, null);
+        else if (warlord.UsesFaith())
+            special = (AddSpecial("Candle", "Tips/Hud/Faith"), () => pools.faithMana, null);
+        else if (warlord.UsesQuestPoints())
+            special = (AddSpecial("CompassRose", arena.Battle.matchData.GameplayData.alternativeTraitLogic ? "Tips/Hud/PlayerQPCountAlt" : "Tips/Hud/PlayerQPCount"), () => pools.questPoints, () => pools.QuestThreshold);
+        arena.Presenter.On<QuestPointsGained>(cue => cue.IsPlayer == isPlayer ? ShowQuestPoints(cue) : []);
+
+        ManaTypeHolder AddSpecial(string icon, string tip)
+        {
+            var holder = new ManaTypeHolder(icon, ArmyPalette.Of(warlord.cardArmy).Light);
+            Add(holder.On(Theme.Tile).Padded(10, 4).WithTooltip(tip).At(isPlayer ? Anchors.BottomLeft : Anchors.TopLeft, offset: new(-18, isPlayer ? -60 : 60)));
+            return holder;
+        }
+    }
+
+    protected override void Update()
+    {
+        var unused = pools.IsEnergyHidden ? (int?)null : pools.unusedMana;
+        energy.SetMana(unused, pools.totalMana);
+        for (var index = 0; index < MostPips; index++)
+            pips[index].Colour = index < unused ? Theme.Energy : Theme.Iron.Faded(index < pools.totalMana ? 0.8f : 0.12f);
+        if (saved.Active != pools.savedMana > 0)
+            saved.Active = pools.savedMana > 0;
+        if (special is var (holder, value, total) && !holder.IsHeld)
+            holder.SetMana(value(), total?.Invoke());
+    }
+
+    /// <summary>A full counter is emptied at once by the rules, so it is held for a moment to be seen.</summary>
+    private IEnumerable<Pause> ShowQuestPoints(QuestPointsGained cue)
+    {
+        if (special?.Holder is not { } holder)
+            yield break;
+        holder.SetMana(cue.Points, cue.Threshold);
+        holder.IsHeld = true;
+        yield return Pause.Seconds(Pace.Move);
+        holder.IsHeld = false;
+    }
+}
+
+/// <summary>A number beside its sign, which jumps when it changes.</summary>
+public sealed class ManaTypeHolder : Widget
+{
+    private readonly TolvaneText text = Literal(style: Theme.NumberText with { Wraps = false, SmallestSize = 22 });
+    private readonly Sprite sign;
+    private (int? Value, int? Total)? shown;
+
+    public ManaTypeHolder(string icon, Colour colour) => Add(Row(sign = Icon(icon, 34, colour), text).Spaced(4));
+
+    /// <summary>It shows a passing value, and is not to be overwritten.</summary>
+    public bool IsHeld { get; set; }
+
+    /// <summary>A value that the player may not know shows as a question mark.</summary>
+    public void SetMana(int? value, int? total)
+    {
+        if (shown == (value, total))
+            return;
+        text.Text = $"{value?.ToString() ?? "?"}{(total is null ? "" : $"/{total}")}";
+        if (shown is { } before && value is not null)
+        {
+            Node jumping = value > before.Value ? sign : text;
+            jumping.CompleteTweens();
+            jumping.PunchScale(new(0.3f), 0.5f);
+        }
+        shown = (value, total);
+    }
+}

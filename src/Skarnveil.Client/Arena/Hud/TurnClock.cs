@@ -1,0 +1,41 @@
+namespace Skarnveil.Client.Arena.Hud;
+
+/// <summary>The time of the local player's turn: a limit, and then a countdown of whole seconds.</summary>
+public sealed class TurnClock(float limit, int countdownSeconds)
+{
+    private const float TimeToHurryUp = 35;
+    private const float PaceWithoutActions = 4;
+
+    private float elapsed;
+
+    public bool IsCountingDown => elapsed >= limit;
+
+    public bool IsLate => elapsed + TimeToHurryUp > limit;
+
+    /// <summary>Below 0 the turn is over.</summary>
+    public int SecondsLeft => countdownSeconds - (int)Math.Max(0, elapsed - limit);
+
+    /// <summary>None for a battle that is not timed.</summary>
+    public static TurnClock? For(BattleManager battle)
+    {
+        if (battle.IsCampaignLike() || battle.IsTutorialMatch() || battle.matchType == MatchType.Replay)
+            return null;
+        var times = battle.scenarioVariables;
+        var limit = battle.matchType switch
+        {
+            MatchType.PracticeOffline => 600,
+            MatchType.EventAI => 240,
+            _ => battle.shouldCountReduced ? times.clockTimeLimitReduced : times.clockTimeLimit,
+        };
+        return new(limit, times.clockCountdownSec);
+    }
+
+    /// <summary>The limit runs out faster when nothing is left to do; only the countdown waits for an animation.</summary>
+    public void Advance(float seconds, bool hasNoActions, bool isAnimating)
+    {
+        if (!IsCountingDown)
+            elapsed = Math.Min(limit, elapsed + seconds * (hasNoActions ? PaceWithoutActions : 1));
+        else if (!isAnimating)
+            elapsed += seconds;
+    }
+}

@@ -1,0 +1,38 @@
+using Skarnveil.Rules.Cards.Texts;
+
+namespace Skarnveil.Client.Arena.Inspection;
+
+/// <summary>One effect on a card as the player may know it: where it comes from, and what it does.</summary>
+public sealed record CardEffectItem(string Title, string Text);
+
+/// <summary>Puts the effects on a card into words, and keeps secret those that the player may not know.</summary>
+public static class CardEffectsService
+{
+    public static List<CardEffectItem> ListEffects(this CardTexts texts, CardScript card)
+    {
+        var effects = card.GetCardEffectsToShow();
+        var hasQuests = effects.Exists(effect => effect.questBuff);
+        return
+        [
+            .. effects
+                .Where(effect => effect.buffType is not (BuffType.changeRace or BuffType.addRace or BuffType.hollowVessel) && (hasQuests || effect.buffType != BuffType.choiceEnchantment))
+                .Select(effect => Describe(texts, effect, card.isPlayer))
+                .Where(item => item.Text.Length > 0),
+        ];
+    }
+
+    private static CardEffectItem Describe(CardTexts cards, CardEffect effect, bool isPlayer)
+    {
+        var (texts, description) = (cards.Texts, cards.GetEffectDesc(effect));
+        if (effect.questBuff)
+            return new(texts.Get("Card_Trait/quest"), isPlayer ? description : texts.Get("Card_Trait/questClassified"));
+        if (effect.secretBuff && isPlayer)
+            return new(texts.Get("Card_Trait/secretOrder"), texts.Get("Card_Trait/classified"));
+        if (effect.buffType is BuffType.markOfDusk or BuffType.lastMarkOfDusk)
+            return new(cards.ModifyLocalization($"[[{PatronOf(effect)}]]") + (effect.traitValue > 1 ? $" (x{effect.traitValue})" : ""), description);
+        return new(cards.GetEffectName(effect) is [_, ..] name ? name : effect.enchantingCard is { } source ? cards.GetLocalizedCardName(source.rawCardData) : "", description);
+    }
+
+    /// <summary>The patrons' traits are numbered like their marks, from 1060 on.</summary>
+    private static DefinedTrait PatronOf(CardEffect effect) => (DefinedTrait)(1050 + (int)effect.markOfDuskType);
+}

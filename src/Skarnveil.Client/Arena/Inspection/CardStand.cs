@@ -1,0 +1,41 @@
+namespace Skarnveil.Client.Arena.Inspection;
+
+/// <summary>A card's definition as a box of a screen, which can be clicked, picked out or dimmed.</summary>
+public sealed class CardStand : Widget
+{
+    private const float Speed = 14;
+
+    private readonly Node view;
+    private readonly Sprite glow;
+    private readonly float scale;
+    private bool isPointedAt;
+
+    public CardStand(RawCardScript card, float scale)
+    {
+        (Card, this.scale, BlocksPointer) = (card, scale, true);
+        this.Sized(BoardGeometry.CardSize.X * scale, BoardGeometry.CardSize.Y * scale);
+        glow = Add(new Sprite(Picture.SoftDot) { Colour = Theme.Gold, Alpha = 0, Material = new() { Additive = true } }.Fill(-90 * scale));
+        view = Add(new Node("Card") { LocalScale = new(scale) });
+        view.Add(new BasicCardUI { Size = BoardGeometry.CardSize }.SetRawCardData(card));
+        Pointer.Entered += _ => isPointedAt = true;
+        Pointer.Exited += _ => isPointedAt = false;
+        Pointer.Clicked += _ => Clicked?.Invoke();
+    }
+
+    public event Action? Clicked;
+
+    public RawCardScript Card { get; }
+
+    public bool IsSelected { get; set; }
+
+    public bool IsDimmed { get; set; }
+
+    protected override void Update()
+    {
+        var share = Math.Min(1, Speed * Host.Clock.RealDelta);
+        var isLifted = IsSelected || (isPointedAt && Clicked is not null);
+        view.LocalScale = Vector3.Lerp(view.LocalScale, new(scale * (isLifted ? 1.05f : 1)), share);
+        view.Tint = Colour.Lerp(view.Tint, IsDimmed && !isLifted ? new(0.65f, 0.65f, 0.65f) : Colour.White, share);
+        glow.Alpha = float.Lerp(glow.Alpha, IsSelected ? 1 : 0, share);
+    }
+}

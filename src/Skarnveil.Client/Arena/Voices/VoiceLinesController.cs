@@ -1,0 +1,158 @@
+using Skarnveil.Core.Randomness;
+using Skarnveil.Core.Collections;
+using Skarnveil.Rules.Battle.Turns;
+
+namespace Skarnveil.Client.Arena.Voices;
+
+/// <summary>Everything that is said in a battle: the warlords' lines, a troop's as it lands, and a script's.</summary>
+public sealed class VoiceLinesController : Widget
+{
+    private const float ChatCooldown = 4;
+    private const int LinesBeforeMuteTip = 5;
+
+    private readonly ArenaScene arena;
+    private readonly VoiceLineBox playerBox;
+    private readonly VoiceLineBox opponentBox;
+    private readonly VoiceLineBox radioBox;
+    private readonly VoiceLinesPopupSelector selector;
+    private bool mayChat;
+    private double silentUntil;
+    private int chatsReceivedInTurn;
+    private bool chatsReceivedTipShowed;
+
+    public VoiceLinesController(ArenaScene arena)
+    {
+        this.arena = arena;
+        this.Fill();
+        playerBox = Add(new VoiceLineBox().At(Anchors.BottomLeft, offset: new(26, 196)));
+        opponentBox = Add(new VoiceLineBox().At(Anchors.TopLeft, offset: new(26, -164)));
+        radioBox = Add(new VoiceLineBox().Wide(720).At(Anchors.Top, offset: new(0, -96)));
+        selector = Add(new VoiceLinesPopupSelector());
+        selector.OnVoiceLinePressed += line => DisplayWarlordChatMessage(line, isPlayer: true);
+        ChatButton = IconButton("MessageText", ClickChat).Named("Battle/HUD/Chat").WithTooltip("Battle/HUD/Chat");
+
+        var presenter = arena.Presenter;
+        presenter.On<BattleBegan>(_ => { StartRoutine(ShowHeroesIntroMessage()); });
+        presenter.On<TurnBegan>(_ => { chatsReceivedInTurn = 0; });
+        presenter.On<EmoteReplayed>(cue => DisplayWarlordChatMessage((ChatMessage)cue.MessageIndex, cue.IsPlayer));
+        presenter.On<ComputerMoved>(_ => AIResponse(isResponse: false));
+        presenter.On<AmbushLifted>(cue => DisplaySummonMessage(cue.Unit));
+        presenter.On<UnitLanded>(cue => DisplaySummonMessage(cue.Unit));
+        presenter.On<CardTransformed>(cue =>
+        {
+            if (cue.Card == Battle.GetHero(cue.Card.isPlayer))
+                DisplayWarlordChatMessage(ChatMessage.Intro, cue.Card.isPlayer, ignoreUiState: true);
+        });
+    }
+
+    public TolvaneButton ChatButton { get; }
+
+    /// <summary>The opponent's lines are not shown.</summary>
+    public bool ChatMuted { get; set; }
+
+    public bool IsSelectorOpen => selector.IsOpen;
+
+    public bool IsAnyVoiceLinePlaying => playerBox.IsVoiceLinePlaying || opponentBox.IsVoiceLinePlaying || radioBox.IsVoiceLinePlaying;
+
+    private BattleManager Battle => arena.Battle;
+
+    public void ForcePopUpClose() => selector.Hide();
+
+    /// <summary>A line that the other side hears, and that a replay repeats.</summary>
+    public void DisplayWarlordChatMessage(ChatMessage index, bool isPlayer, bool ignoreUiState = false)
+    {
+        if (!ignoreUiState && !CanChat(isPlayer))
+            return;
+        Say(index, isPlayer);
+        if (index is ChatMessage.Intro or ChatMessage.Concede || Battle.matchType == MatchType.Replay)
+            return;
+        Battle.AddChatToReplayLog(index, isPlayer);
+        if (!isPlayer)
+        {
+            CountTowardsMuteTip();
+            return;
+        }
+        // TODO: online play, which sends the line to the peer.
+        silentUntil = Host.Clock.Time + ChatCooldown;
+        AIResponse(isResponse: true);
+    }
+
+    /// <summary>A line that only the player sees their own warlord say.</summary>
+    public void DisplayLocalChatMessage(ChatMessage index, bool ignoreUiState = false)
+    {
+        if (ignoreUiState || CanChat(isPlayer: true))
+            Say(index, isPlayer: true);
+    }
+
+    public void DisplayChatBox(string text, CardScript talkingUnit, float? duration = null) => Show(talkingUnit.isPlayer ? playerBox : opponentBox, text, talkingUnit.rawCardData, duration);
+
+    public void ShowRadioMessage(string text, RawCardScript speaker, float? duration = null) => Show(radioBox, text, speaker, duration);
+
+    public void CloseChatBox(bool isPlayer) => (isPlayer ? playerBox : opponentBox).HideChat();
+
+    public void CloseRadio() => radioBox.HideChat();
+
+    protected override void Update()
+    {
+        ChatButton.Active = !Battle.IsTutorialOrCampaignMatch() && Battle.matchType != MatchType.Replay;
+        ChatButton.Interactable = CanChat(isPlayer: true) && Host.Clock.Time >= silentUntil;
+        if (Battle.isChoosingCard || Battle.IsOver)
+            selector.Hide();
+    }
+
+    private bool CanChat(bool isPlayer) => Battle.IsDuringBattle(includeMulligan: false) && (isPlayer ? mayChat || Battle.matchType == MatchType.Replay : !ChatMuted);
+
+    private void ClickChat() => selector.Show(line => WordsOf(line, isPlayer: true));
+
+    private string WordsOf(ChatMessage index, bool isPlayer) => arena.CardTexts.GetChatMessage(index, Battle.GetHero(isPlayer).rawCardData, Battle.GetHero(!isPlayer).rawCardData, isPlayer);
+
+    private void Say(ChatMessage index, bool isPlayer) => DisplayChatBox(WordsOf(index, isPlayer), Battle.GetHero(isPlayer));
+
+    private void Show(VoiceLineBox box, string text, RawCardScript speaker, float? duration)
+    {
+        var switches = FeatureConfig.GetEngineRemoteConfigData;
+        var maySpeak = Battle.IsTutorialMatch() || speaker.cardType switch
+        {
+            CardTypeOptions.Hero => switches.EnableWarlordVOs,
+            CardTypeOptions.Minion => switches.EnableTroopVOs,
+            _ => true,
+        };
+        if (maySpeak && text.Length > 0)
+            box.ShowChat(text, speaker, duration);
+    }
+
+    private IEnumerable<Pause> ShowHeroesIntroMessage()
+    {
+        if (Battle.IsTutorialOrCampaignMatch())
+            yield break;
+        foreach (var isPlayer in new[] { true, false })
+        {
+            DisplayWarlordChatMessage(ChatMessage.Intro, isPlayer, ignoreUiState: true);
+            yield return Pause.Until(() => !IsAnyVoiceLinePlaying);
+        }
+        mayChat = true;
+    }
+
+    private void DisplaySummonMessage(CardScript card)
+    {
+        if (!IsAnyVoiceLinePlaying && !card.HasCurrentTrait(DefinedTrait.ambush))
+            DisplayChatBox(arena.CardTexts.GetLocalizedSummonChat(card.rawCardData), card);
+    }
+
+    /// <summary>What the computer says is drawn from the client's own numbers, since it decides nothing.</summary>
+    private void AIResponse(bool isResponse)
+    {
+        var (config, random) = (Battle.matchData.Bots.Config, Host.Scope.Get<IRandomSource>());
+        if (!Battle.IsAgainstAI() || Battle.IsTutorialMatch() || !(isResponse ? config.AIShouldReplyToEmote(random) : config.AIShouldEmoteAfterAction(random)))
+            return;
+        this.Delay(config.GetReplayDelay(random) + 0.3f, () => DisplayWarlordChatMessage(VoiceLinesPopupSelector.Lines.RandomElement(random), isPlayer: false));
+    }
+
+    private void CountTowardsMuteTip()
+    {
+        if (chatsReceivedTipShowed || ++chatsReceivedInTurn < LinesBeforeMuteTip)
+            return;
+        chatsReceivedTipShowed = true;
+        ShowRadioMessage(Localisation.Current.Get("Battle/Tips/MuteEnemyChat"), Battle.GetHero(false).rawCardData, duration: 4);
+    }
+}

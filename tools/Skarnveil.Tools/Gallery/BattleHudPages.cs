@@ -1,0 +1,62 @@
+using Skarnveil.Core.Randomness;
+using Skarnveil.Rules.Battle.Cues;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Protocol.Matches;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Gallery;
+
+/// <summary>What a battle asks and tells, from the mulligan to the result.</summary>
+internal sealed class BattleHudPages : IGalleryPages
+{
+    public IEnumerable<GalleryPage> Pages =>
+        [
+            new("battle-mulligan", ShowMulligan),
+            new("battle-choice", ShowChoice),
+            new("battle-inspection", client => Then(client, 10, fixture => CardDisplayWindow.ShowBattleCard(fixture.Battle.unitsInPlay.MaxBy(unit => unit.activeEffects.Count + unit.CurrentTraits.Count)!))),
+            new("battle-log", client => Then(client, 14, _ => client.Click("Battle/HUD/Log"))),
+            new("battle-chat", client => Then(client, 6, _ => client.Click("Battle/HUD/Chat"))),
+            new("battle-refusal", client => Then(client, 10, fixture => fixture.Arena.Presenter.Show(new CommandRefused(true, null, "Battle/Tips/NotEnoughMana")))),
+            new("battle-settings", client => Then(client, 0, _ => client.Click("Battle/HUD/Settings"))),
+            new("battle-victory", client => Then(client, 6, fixture => fixture.Battle.DebugWinBattle(), seconds: 7)),
+            new("battle-defeat", client => Then(client, 6, fixture => fixture.Battle.ClickExitBattle(), seconds: 7)),
+        ];
+
+    private static ArenaFixture Open(TestHost client)
+    {
+        var decks = ArenaFixture.Content.PrebuiltDecks;
+        var match = ArenaFixture.Match(seed: 3);
+        match.SetPlayerDeck(DeckAndWarlordData.From(decks.GetStarterDeck(CardArmy.Kestravors)!) with { deckName = "Ashwin" }, new RandomSource(3));
+        match.SetBotOpponentDeck(decks.GetStarterDeck(CardArmy.Calvessa)!, new RandomSource(3));
+        return new(client, new(match, ArenaFixture.Content) { Earnings = Task.FromResult<EndMatchResult?>(new() { XP = 40 }) });
+    }
+
+    private static void Then(TestHost client, int moves, Action<ArenaFixture> act, double seconds = 1)
+    {
+        var fixture = Open(client).SkipOpening();
+        for (var move = 0; move < moves; move++)
+            fixture.PlayBestMove();
+        act(fixture);
+        client.Run(seconds);
+    }
+
+    private static void ShowMulligan(TestHost client)
+    {
+        var fixture = Open(client);
+        client.Run(3);
+        client.Click($"Mulligan {fixture.Battle.playerHand.currentMulligan[1].uniqueInGameID}");
+        client.Run(1);
+    }
+
+    private static void ShowChoice(TestHost client) =>
+        Then(client, 0, fixture =>
+        {
+            var hand = fixture.Battle.playerHand.currentHand;
+            fixture.Arena.Choices.Card(hand[0], [.. hand.Take(3).Select(card => card.rawCardData)], _ => { });
+            client.Run(1);
+            client.Click("Option 1");
+        });
+}
