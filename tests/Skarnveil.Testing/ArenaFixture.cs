@@ -1,15 +1,15 @@
-using Skarnveil.Rules.Cards.Texts;
-using Skarnveil.Engine.Text;
-using Skarnveil.Core.Texts;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Shell;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Core.Texts;
+using Skarnveil.Engine.Text;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Entities;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Texts;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Rules.Opponents.Computer;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;

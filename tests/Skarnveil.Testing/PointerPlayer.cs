@@ -24,7 +24,7 @@ public sealed class PointerPlayer(TestHost client, ArenaScene arena)
         var type = (BattleActionType)command.typ;
         if (type == BattleActionType.endTurn)
         {
-            arena.Battle.Submit(command);
+            client.Click("Battle/HUD/EndTurn");
             return;
         }
         var cards = arena.Battle.battleCards;

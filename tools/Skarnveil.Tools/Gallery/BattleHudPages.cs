@@ -1,10 +1,10 @@
-using Skarnveil.Core.Randomness;
-using Skarnveil.Rules.Battle.Cues;
-using Skarnveil.Rules.Cards;
-using Skarnveil.Protocol.Matches;
-using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Core.Randomness;
+using Skarnveil.Protocol.Matches;
+using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Cards;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
@@ -16,10 +16,32 @@ internal sealed class BattleHudPages : IGalleryPages
         [
             new("battle-mulligan", ShowMulligan),
             new("battle-choice", ShowChoice),
-            new("battle-inspection", client => Then(client, 10, fixture => CardDisplayWindow.ShowBattleCard(fixture.Battle.unitsInPlay.MaxBy(unit => unit.activeEffects.Count + unit.CurrentTraits.Count)!))),
+            new(
+                "battle-inspection",
+                client =>
+                    Then(
+                        client,
+                        10,
+                        fixture =>
+                            CardDisplayWindow.ShowBattleCard(
+                                fixture.Battle.unitsInPlay.MaxBy(unit =>
+                                    unit.activeEffects.Count + unit.CurrentTraits.Count
+                                )!
+                            )
+                    )
+            ),
             new("battle-log", client => Then(client, 14, _ => client.Click("Battle/HUD/Log"))),
             new("battle-chat", client => Then(client, 6, _ => client.Click("Battle/HUD/Chat"))),
-            new("battle-refusal", client => Then(client, 10, fixture => fixture.Arena.Presenter.Show(new CommandRefused(true, null, "Battle/Tips/NotEnoughMana")))),
+            new(
+                "battle-refusal",
+                client =>
+                    Then(
+                        client,
+                        10,
+                        fixture =>
+                            fixture.Arena.Presenter.Show(new CommandRefused(true, null, "Battle/Tips/NotEnoughMana"))
+                    )
+            ),
             new("battle-settings", client => Then(client, 0, _ => client.Click("Battle/HUD/Settings"))),
             new("battle-victory", client => Then(client, 6, fixture => fixture.Battle.DebugWinBattle(), seconds: 7)),
             new("battle-defeat", client => Then(client, 6, fixture => fixture.Battle.ClickExitBattle(), seconds: 7)),
@@ -29,9 +51,18 @@ internal sealed class BattleHudPages : IGalleryPages
     {
         var decks = ArenaFixture.Content.PrebuiltDecks;
         var match = ArenaFixture.Match(seed: 3);
-        match.SetPlayerDeck(DeckAndWarlordData.From(decks.GetStarterDeck(CardArmy.Kestravors)!) with { deckName = "Ashwin" }, new RandomSource(3));
+        match.SetPlayerDeck(
+            DeckAndWarlordData.From(decks.GetStarterDeck(CardArmy.Kestravors)!) with
+            {
+                deckName = "Ashwin",
+            },
+            new RandomSource(3)
+        );
         match.SetBotOpponentDeck(decks.GetStarterDeck(CardArmy.Calvessa)!, new RandomSource(3));
-        return new(client, new(match, ArenaFixture.Content) { Earnings = Task.FromResult<EndMatchResult?>(new() { XP = 40 }) });
+        return new(
+            client,
+            new(match, ArenaFixture.Content) { Earnings = Task.FromResult<EndMatchResult?>(new() { XP = 40 }) }
+        );
     }
 
     private static void Then(TestHost client, int moves, Action<ArenaFixture> act, double seconds = 1)
@@ -52,11 +83,15 @@ internal sealed class BattleHudPages : IGalleryPages
     }
 
     private static void ShowChoice(TestHost client) =>
-        Then(client, 0, fixture =>
-        {
-            var hand = fixture.Battle.playerHand.currentHand;
-            fixture.Arena.Choices.Card(hand[0], [.. hand.Take(3).Select(card => card.rawCardData)], _ => { });
-            client.Run(1);
-            client.Click("Option 1");
-        });
+        Then(
+            client,
+            0,
+            fixture =>
+            {
+                var hand = fixture.Battle.playerHand.currentHand;
+                fixture.Arena.Choices.Card(hand[0], [.. hand.Take(3).Select(card => card.rawCardData)], _ => { });
+                client.Run(1);
+                client.Click("Option 1");
+            }
+        );
 }

@@ -7,7 +7,8 @@ public abstract class CardQuestion : Widget
     private const float FadeTime = 0.2f;
 
     private readonly TolvaneText title = Literal(style: Theme.TitleText with { Size = 52 });
-    private readonly TolvaneText note = Literal(style: Theme.BodyText with { Size = 28, Colour = Theme.Gold }).Centred();
+    private readonly TolvaneText note = Literal(style: Theme.BodyText with { Size = 28, Colour = Theme.Gold })
+        .Centred();
     private readonly Widget question;
     private readonly Sprite shade;
     private readonly TolvaneButton hideButton;
@@ -16,14 +17,31 @@ public abstract class CardQuestion : Widget
     protected CardQuestion(Node shadeLayer)
     {
         this.Fill().Shown(false);
-        shade = shadeLayer.Add(new Sprite(Picture.White) { Colour = Theme.Night.Faded(0.72f), Size = new(6000, 4000), Alpha = 0 });
-        DoneButton = PrimaryButton(DoneTerm, () =>
-        {
-            if (IsAsking)
-                Confirm();
-        }).Sized(300, 76);
+        shade = shadeLayer.Add(
+            new Sprite(Picture.White)
+            {
+                Colour = Theme.Night.Faded(0.8f),
+                Size = new(6000, 4000),
+                Alpha = 0,
+            }
+        );
+        DoneButton = PrimaryButton(
+                DoneTerm,
+                () =>
+                {
+                    if (IsAsking)
+                        Confirm();
+                }
+            )
+            .Sized(300, 76);
         hideButton = Button("Battle/Mulligan/Hide", () => IsPutAside = !IsPutAside, "Eye");
-        question = Add(new Widget(Column(title, note).Spaced(4).Wide(1400).At(Anchors.Centre, offset: new(0, 360)), Options.Fill(), DoneButton.At(Anchors.Centre, offset: new(0, -395))).Fill());
+        question = Add(
+            new Widget(
+                Column(title, note).Spaced(4).Wide(1400).At(Anchors.Centre, offset: new(0, 360)),
+                Options.Fill(),
+                DoneButton.At(Anchors.Centre, offset: new(0, -395))
+            ).Fill()
+        );
         Add(hideButton.At(Anchors.Centre, offset: new(330, -395)));
         Alpha = 0;
     }
@@ -47,7 +65,7 @@ public abstract class CardQuestion : Widget
 
     protected void Dismiss() => (IsAsking, IsPutAside) = (false, false);
 
-    protected void SetTimer(int secondsLeft) => DoneButton.Text!.SetTerm("Battle/HUD/SecondsLeft", secondsLeft);
+    protected void SetTimer(int secondsLeft) => DoneButton.Text!.SetTerm("Battle/HUD/SecondsLeft", $"{secondsLeft:00}");
 
     protected abstract void Confirm();
 

@@ -1,7 +1,7 @@
-using Skarnveil.Core.Randomness;
-using Skarnveil.Core.Collections;
-using Skarnveil.Engine.Audio;
 using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Core.Collections;
+using Skarnveil.Core.Randomness;
+using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.Arena.Choosing;
 
@@ -38,16 +38,24 @@ public sealed class ChooseCardMenu : CardQuestion
     {
         (answer, selected, DoneButton.Interactable) = (onAnswer, null, false);
         stands.Clear();
-        stands.AddRange(options.Select((card, index) => MakeOption(card, index, arena.Geometry.Mulligan(index, options.Count))));
+        stands.AddRange(
+            options.Select((card, index) => MakeOption(card, index, arena.Geometry.Mulligan(index, options.Count)))
+        );
         var ownTitle = $"{Instructions}-{actingCard.rawCardData.uniqueId}";
-        Ask(Localisation.Current.Find(ownTitle) is null ? Instructions : ownTitle, arena.CardTexts.GetLocalizedCardName(actingCard.rawCardData), stands);
+        Ask(
+            Localisation.Current.Find(ownTitle) is null ? Instructions : ownTitle,
+            arena.CardTexts.GetLocalizedCardName(actingCard.rawCardData),
+            stands
+        );
         if (arena.Hud.Clock.Counter is { } seconds)
             this.Delay(0.5f, () => CountdownTrigger(seconds));
     }
 
     private CardStand MakeOption(RawCardScript card, int index, CardPose place)
     {
-        var stand = new CardStand(card, place.Scale).At(Anchors.Centre, offset: place.Position).Named($"Option {index}");
+        var stand = new CardStand(card, place.Scale)
+            .At(Anchors.Centre, offset: place.Position)
+            .Named($"Option {index}");
         stand.Clicked += () => SelectCard(stand);
         return stand;
     }

@@ -1,6 +1,6 @@
-using Skarnveil.Engine.Input;
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Engine.Audio;
+using Skarnveil.Engine.Input;
 
 namespace Skarnveil.Client.Arena.Choosing;
 
@@ -20,7 +20,12 @@ public sealed class MulliganFrame : Widget
         this.Sized(size.X, size.Y).At(Anchors.Centre, offset: place.Position).Named($"Mulligan {Card.uniqueInGameID}");
         (BlocksPointer, cross.Alpha) = (true, 0);
         Add(cross);
-        changeCardButton = Add(Button("Battle/Mulligan/Replace", Switch).Wide(190).At(Anchors.Bottom, offset: new(0, -84)).Shown(MayBeReplaced));
+        changeCardButton = Add(
+            Button("Battle/Mulligan/Replace", Switch)
+                .Wide(190)
+                .At(Anchors.Bottom, offset: new(0, -84))
+                .Shown(MayBeReplaced)
+        );
         Pointer.Clicked += click =>
         {
             if (click.Button == PointerButton.Left)
@@ -36,7 +41,8 @@ public sealed class MulliganFrame : Widget
 
     private bool MayBeReplaced => Card.mulliganOption != MulliganOptions.whispersOfDusk;
 
-    public void ShowCard(bool isShown) => hold.Pose = isShown ? place with { Scale = place.Scale * (IsReplaced ? 0.93f : 1) } : place with { Alpha = 0 };
+    public void ShowCard(bool isShown) =>
+        hold.Pose = isShown ? place with { Scale = place.Scale * (IsReplaced ? 0.93f : 1) } : place with { Alpha = 0 };
 
     public void Release()
     {

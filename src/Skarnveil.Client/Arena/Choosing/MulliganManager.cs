@@ -35,8 +35,18 @@ public sealed class MulliganManager : CardQuestion
     private void ActivateMulligan(IReadOnlyList<CardScript> dealt, Action<IEnumerable<CardScript>> onAnswer)
     {
         answer = onAnswer;
-        frames.AddRange(dealt.Select((card, index) => new MulliganFrame(arena.Cards[card], arena.Geometry.Mulligan(index, dealt.Count))));
-        Ask("Battle/Mulligan/Instructions", Localisation.Current.Get(arena.Battle.playerGoesFirst ? "Battle/Tips/GoFirst" : "Battle/Mulligan/secondTurn"), frames);
+        frames.AddRange(
+            dealt.Select(
+                (card, index) => new MulliganFrame(arena.Cards[card], arena.Geometry.Mulligan(index, dealt.Count))
+            )
+        );
+        Ask(
+            "Battle/Mulligan/Instructions",
+            Localisation.Current.Get(
+                arena.Battle.playerGoesFirst ? "Battle/Tips/GoFirst" : "Battle/Mulligan/secondTurn"
+            ),
+            frames
+        );
         if (arena.Battle.matchType != MatchType.PracticeOffline)
             StartRoutine(MulliganCountdown());
     }

@@ -1,8 +1,8 @@
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Inspection;
-using Skarnveil.Rules.Battle.Turns;
-using Skarnveil.Engine.Audio;
 using Skarnveil.Client.Platform;
+using Skarnveil.Engine.Audio;
+using Skarnveil.Rules.Battle.Turns;
 
 namespace Skarnveil.Client.Arena.Ending;
 
@@ -18,7 +18,11 @@ public sealed class BattleEndSequence : Component
     public BattleEndSequence(ArenaScene arena)
     {
         this.arena = arena;
-        music = arena.AddComponent(new BattleMusicManager(() => Math.Min(Battle.GetHero(true).currentHealth, Battle.GetHero(false).currentHealth)));
+        music = arena.AddComponent(
+            new BattleMusicManager(() =>
+                Math.Min(Battle.GetHero(true).currentHealth, Battle.GetHero(false).currentHealth)
+            )
+        );
         arena.Presenter.On<BattleEnded>(cue =>
         {
             StopAllRoutines();
@@ -67,7 +71,13 @@ public sealed class BattleEndSequence : Component
             fallen.Body.Shake(new(14, 10, 0), WarlordDeathTime, swings: 18);
             yield return Pause.For(BurnAway(fallen, WarlordDeathTime));
         }
-        foreach (var troop in arena.Cards.All.Where(view => view.Card != warlord && view.Card.isPlayer == isPlayer && view.Pose.Form == CardForm.Token).ToList())
+        foreach (
+            var troop in arena
+                .Cards.All.Where(view =>
+                    view.Card != warlord && view.Card.isPlayer == isPlayer && view.Pose.Form == CardForm.Token
+                )
+                .ToList()
+        )
         {
             BurnAway(troop, TroopDeathTime);
             yield return Pause.Seconds(TroopDeathTime / 3);
@@ -76,5 +86,6 @@ public sealed class BattleEndSequence : Component
     }
 
     /// <summary>The rules leave the fallen standing, so their views stay, burnt to nothing.</summary>
-    private static Tween BurnAway(BattleCardUI view, float seconds) => view.Animate(seconds, progress => view.Body.Material!.Dissolve = progress).WithEase(Ease.InSine);
+    private static Tween BurnAway(BattleCardUI view, float seconds) =>
+        view.Animate(seconds, progress => view.Body.Material!.Dissolve = progress).WithEase(Ease.InSine);
 }

@@ -1,6 +1,6 @@
 using Skarnveil.Client.Art.Cards;
-using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Audio;
+using Skarnveil.Engine.Input;
 
 namespace Skarnveil.Client.Arena.Ending;
 
@@ -31,12 +31,43 @@ public sealed class EndBattleDoors : Widget
 
         AddDoor(side: -1);
         AddDoor(side: 1);
-        rays = new Sprite(EndPictures.Rays) { Colour = colour.Faded(ending.battleWinner == BattleWinner.Player ? 0.55f : 0.2f), Material = new() { Additive = true } }.Sized(1300).At(Anchors.Centre);
+        rays = new Sprite(EndPictures.Rays)
+        {
+            Colour = colour.Faded(ending.battleWinner == BattleWinner.Player ? 0.55f : 0.2f),
+            Material = new() { Additive = true },
+        }
+            .Sized(1300)
+            .At(Anchors.Centre);
         leaveButton = PrimaryButton("Battle/BattleEnd/Continue", Leave).Wide(320).Aligned(Align.Centre);
         (leaveButton.Alpha, leaveButton.Interactable) = (0, false);
-        var portrait = Panel(Theme.Window, Image(CardPictures.Of(warlord, PortraitSize)).Sized(PortraitSize.X)).Padded(12);
-        var skulls = Row(Enumerable.Range(0, setup.Match.GetMilestones().Count).Select(index => Icon("Skull", 56, index < ending.targetMilestone ? Theme.Gold : Theme.Iron))).Along(Align.Centre);
-        var result = Add(Column(Stack(rays, portrait).Aligned(Align.Centre), Title($"Battle/BattleEnd/{name}").Styled(Theme.TitleText with { Size = 128, LetterSpacing = 10, Colour = colour, OutlineWidth = 4 }), skulls, earnings.High(190), leaveButton).Wide(1200).At(Anchors.Centre));
+        var portrait = Panel(Theme.Window, Image(CardPictures.Of(warlord, PortraitSize)).Sized(PortraitSize.X))
+            .Padded(12);
+        var skulls = Row(
+                Enumerable
+                    .Range(0, setup.Match.GetMilestones().Count)
+                    .Select(index => Icon("Skull", 56, index < ending.targetMilestone ? Theme.Gold : Theme.Iron))
+            )
+            .Along(Align.Centre);
+        var result = Add(
+            Column(
+                    Stack(rays, portrait).Aligned(Align.Centre),
+                    Title($"Battle/BattleEnd/{name}")
+                        .Styled(
+                            Theme.TitleText with
+                            {
+                                Size = 128,
+                                LetterSpacing = 10,
+                                Colour = colour,
+                                OutlineWidth = 4,
+                            }
+                        ),
+                    skulls,
+                    earnings.High(190),
+                    leaveButton
+                )
+                .Wide(1200)
+                .At(Anchors.Centre)
+        );
 
         (result.Alpha, result.LocalScale) = (0, new(1.4f));
         result.FadeTo(1, 0.25f).After(ClosingTime);
@@ -56,8 +87,12 @@ public sealed class EndBattleDoors : Widget
     private void AddDoor(int side)
     {
         var half = new Rect(side < 0 ? 0 : 0.5f, 0, 0.5f, 1);
-        var door = Add(new Sprite(Picture.White) { Colour = Theme.Night.Faded(0.9f) }.At(half));
-        door.Animate(ClosingTime, progress => door.At(half, offset: new(side * (1 - progress) * Host.Screen.Canvas.Size.X / 2, 0))).WithEase(Ease.InSine);
+        var door = Add(new Sprite(Picture.White) { Colour = Theme.Night.Faded(0.95f) }.At(half));
+        door.Animate(
+                ClosingTime,
+                progress => door.At(half, offset: new(side * (1 - progress) * Host.Screen.Canvas.Size.X / 2, 0))
+            )
+            .WithEase(Ease.InSine);
     }
 
     private IEnumerable<Pause> AwaitResult()

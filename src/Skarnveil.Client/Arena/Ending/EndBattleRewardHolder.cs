@@ -6,12 +6,18 @@ public sealed class EndBattleRewardHolder : Widget
     private EndBattleRewardHolder(Box picture, string quantity)
     {
         this.On(Theme.Tile).Sized(150, 180).Padded(12);
-        Add(Column(Stack(picture.At(Anchors.Centre)).Flexible(), Literal(quantity, Theme.NumberText with { Size = 28 })).Spaced(4));
+        Add(
+            Column(Stack(picture.At(Anchors.Centre)).Flexible(), Literal(quantity, Theme.NumberText with { Size = 28 }))
+                .Spaced(4)
+        );
     }
 
     public static IEnumerable<EndBattleRewardHolder> For(EndMatchResult granted)
     {
         if (granted.XP > 0)
-            yield return new(Icon("StarFourPoints", 84, Theme.Energy), Localisation.Current.Format("Battle/BattleEnd/Experience", granted.XP));
+            yield return new(
+                Icon("StarFourPoints", 84, Theme.Energy),
+                Localisation.Current.Format("Battle/BattleEnd/Experience", granted.XP)
+            );
     }
 }

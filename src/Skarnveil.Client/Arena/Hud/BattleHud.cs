@@ -1,7 +1,7 @@
-using Skarnveil.Engine.Input;
 using Skarnveil.Client.Arena.Inspection;
-using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Client.Arena.Voices;
+using Skarnveil.Engine.Input;
+using Skarnveil.Rules.Battle.Turns;
 
 namespace Skarnveil.Client.Arena.Hud;
 
@@ -23,14 +23,32 @@ public sealed class BattleHud : Widget
         Log = arena.OverlayLayer.Add(new BattleLogPanel(arena));
         (PlayerEnergy, Clock) = (new ManaManager(arena, isPlayer: true), new ClockManager(arena, Voices));
 
-        Add(Column(new ProfilePlate(arena, isPlayer: false), new SkullTally(arena)).Spaced(Theme.SmallGap).Across(Align.Start).At(Anchors.TopLeft, Margin));
-        Add(Column(Voices.ChatButton, new ProfilePlate(arena, isPlayer: true)).Spaced(Theme.SmallGap).Across(Align.Start).At(Anchors.BottomLeft, Margin));
-        Add(Column(new ManaManager(arena, isPlayer: false), Clock, PlayerEnergy).Spaced(34).Wide(256).At(Anchors.Right, Margin, new(0, 5)));
-        Add(Row(
-                new OvertimeUi(arena),
-                IconButton("ScriptText", Log.Toggle).Shown(arena.Battle.CanDisplayCemeteryInTutorial()).Named("Battle/HUD/Log").WithTooltip("Battle/HUD/Log"),
-                IconButton("Cog", OpenSettingsPopup).Named("Battle/HUD/Settings").WithTooltip("Battle/HUD/Settings")
-            ).Spaced(Theme.SmallGap).At(Anchors.TopRight, Margin));
+        Add(
+            Column(new ProfilePlate(arena, isPlayer: false), new SkullTally(arena))
+                .Spaced(Theme.SmallGap)
+                .Across(Align.Start)
+                .At(Anchors.TopLeft, Margin)
+        );
+        Add(new ProfilePlate(arena, isPlayer: true).At(Anchors.BottomLeft, Margin));
+        Add(
+            Column(new ManaManager(arena, isPlayer: false), Clock, PlayerEnergy)
+                .Spaced(34)
+                .Wide(256)
+                .At(Anchors.Right, Margin, new(0, 5))
+        );
+        Add(
+            Row(
+                    new OvertimeUi(arena),
+                    Voices.ChatButton,
+                    IconButton("ScriptText", Log.Toggle)
+                        .Shown(arena.Battle.CanDisplayCemeteryInTutorial())
+                        .Named("Battle/HUD/Log")
+                        .WithTooltip("Battle/HUD/Log"),
+                    IconButton("Cog", OpenSettingsPopup).Named("Battle/HUD/Settings").WithTooltip("Battle/HUD/Settings")
+                )
+                .Spaced(Theme.SmallGap)
+                .At(Anchors.TopRight, Margin)
+        );
         if (arena.Battle.matchType == MatchType.Replay)
             Add(new ReplayHud(arena).At(Anchors.BottomRight, Margin));
 
@@ -38,7 +56,9 @@ public sealed class BattleHud : Widget
             Alpha = 0;
         arena.Presenter.On<TutorialInterfaceAppears>(_ => Toggle(true));
         arena.Presenter.On<BattleBegan>(_ => Toggle(true));
-        arena.Presenter.On<CardsRevealed>(cue => UIMultiCardDisplay.Show(cue.Cards, Localisation.Current.Get(cue.HeaderTerm)));
+        arena.Presenter.On<CardsRevealed>(cue =>
+            UIMultiCardDisplay.Show(cue.Cards, Localisation.Current.Get(cue.HeaderTerm))
+        );
         arena.Input.InspectionAsked += card => CardDisplayWindow.ShowBattleCard(card);
     }
 
@@ -73,5 +93,6 @@ public sealed class BattleHud : Widget
     }
 
     // Judged by the frame before, so that the Escape that closes a window or drops a card does not also open the settings.
-    protected override void LateUpdate() => wasFreeForEscape = arena.Input.Moves.Current is null && WindowsManager.Instance.CurrentWindow is null;
+    protected override void LateUpdate() =>
+        wasFreeForEscape = arena.Input.Moves.Current is null && WindowsManager.Instance.CurrentWindow is null;
 }

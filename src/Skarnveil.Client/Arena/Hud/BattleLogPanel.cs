@@ -28,7 +28,11 @@ public sealed class BattleLogPanel : Widget
         shade = Add(new Widget { BlocksPointer = true }.Fill());
         shade.Add(new Sprite(Picture.White) { Colour = Theme.Night.Faded(0.6f) }.Fill());
         shade.Pointer.Clicked += _ => Toggle();
-        drawer = Add(new WindowFrame(Heading("Battle/HUD/Log"), Toggle, Scroll(rows).Flexible()).Wide(PanelWidth).At(Anchors.LeftEdge, Theme.Gap));
+        drawer = Add(
+            new WindowFrame(Heading("Battle/HUD/Log"), Toggle, Scroll(rows).Flexible())
+                .Wide(PanelWidth)
+                .At(Anchors.LeftEdge, Theme.Gap)
+        );
         Add(preview);
         arena.Presenter.On<BattleEnded>(_ => IsShown = false);
     }
@@ -45,20 +49,36 @@ public sealed class BattleLogPanel : Widget
         (Alpha, Active) = (openness, IsShown || openness > 0);
         drawer.At(Anchors.LeftEdge, Theme.Gap, new(-PanelWidth * MathF.Pow(1 - openness, 3), 0));
         if (shownEntries != Entries.Count)
-            Fill();
-        Preview(IsShown ? sentences.Select(sentence => sentence.LinkAt(Host.Input.Pointer.Position)).FirstOrDefault(link => link is not null) : null);
+            FillRows();
+        Preview(
+            IsShown
+                ? sentences
+                    .Select(sentence => sentence.LinkAt(Host.Input.Pointer.Position))
+                    .FirstOrDefault(link => link is not null)
+                : null
+        );
     }
 
-    private void Fill()
+    private void FillRows()
     {
         shownEntries = Entries.Count;
         sentences.Clear();
-        rows.SetChildren(Entries.Count == 0 ? [Label("Battle/Cemetery/Empty").Centred()] : [.. Entries.Index().TakeLast(MostRows).Reverse().Select(entry => MakeRow(entry.Item, entry.Index))]);
+        rows.SetChildren(
+            Entries.Count == 0
+                ? [Label("Battle/Cemetery/Empty").Centred()]
+                : [.. Entries.Index().TakeLast(MostRows).Reverse().Select(entry => MakeRow(entry.Item, entry.Index))]
+        );
     }
 
     private Widget MakeRow(CemeteryAction entry, int index)
     {
-        var sentence = Literal(entry.GetActionText(index, arena.CardTexts.Texts), Theme.SmallText with { Colour = Theme.Ink });
+        var sentence = Literal(
+            entry.GetActionText(index, arena.CardTexts.Texts),
+            Theme.SmallText with
+            {
+                Colour = Theme.Ink,
+            }
+        );
         sentences.Add(sentence);
         var sign = entry.actionType switch
         {
@@ -67,7 +87,10 @@ public sealed class BattleLogPanel : Widget
             CemeteryActionType.playCard => "CardsPlaying",
             _ => "Creation",
         };
-        var row = Row(Icon(sign, 28, entry.actingCardIsPlayer ? Theme.Energy : Theme.Bad), sentence.Flexible()).Spaced(12).On(Theme.Tile).Padded(12, 8);
+        var row = Row(Icon(sign, 28, entry.actingCardIsPlayer ? Theme.Energy : Theme.Bad), sentence.Flexible())
+            .Spaced(12)
+            .On(Theme.Tile)
+            .Padded(12, 8);
         row.BlocksPointer = true;
         row.Pointer.Clicked += click => Inspect(Resolve(sentence.LinkAt(click.Position)));
         return row;
@@ -75,8 +98,12 @@ public sealed class BattleLogPanel : Widget
 
     /// <summary>A link reads "0," for the acting card or "1," for the target, and then the entry's index.</summary>
     private LoggedCard? Resolve(string? link) =>
-        link?.Split(',') is [var role, var number] && int.TryParse(number, out var index) && Entries.ElementAtOrDefault(index) is { } entry
-            ? role == "0" ? entry.actingCard : entry.targetCard
+        link?.Split(',') is [var role, var number]
+        && int.TryParse(number, out var index)
+        && Entries.ElementAtOrDefault(index) is { } entry
+            ? role == "0"
+                ? entry.actingCard
+                : entry.targetCard
             : null;
 
     private void Preview(string? link)
@@ -84,10 +111,17 @@ public sealed class BattleLogPanel : Widget
         if (link == previewedLink)
             return;
         previewedLink = link;
-        preview.SetChildren(Resolve(link) is { } card ? [Column(new CardStand(card.Definition, 1.8f), Literal(CreatedBy(card)).Centred())] : []);
+        preview.SetChildren(
+            Resolve(link) is { } card
+                ? [Column(new CardStand(card.Definition, 1.8f), Literal(CreatedBy(card)).Centred())]
+                : []
+        );
     }
 
-    private string CreatedBy(LoggedCard card) => card.CreatedBy is { } maker ? Localisation.Current.Format("Battle/HUD/CreatedBy", arena.CardTexts.GetLocalizedCardName(maker)) : "";
+    private string CreatedBy(LoggedCard card) =>
+        card.CreatedBy is { } maker
+            ? Localisation.Current.Format("Battle/HUD/CreatedBy", arena.CardTexts.GetLocalizedCardName(maker))
+            : "";
 
     private void Inspect(LoggedCard? logged)
     {

@@ -26,12 +26,16 @@ public sealed class BattleSettingsWindow : GameWindow
             Checkbox("Battle/Settings/MuteChat", voices.ChatMuted, muted => voices.ChatMuted = muted),
             Divider(),
             Row(
-                battle.IsReplayMatch() ? Way("Battle/Settings/Exit", arena.Setup.Leave, ButtonLook.Danger) : Way("Battle/Settings/Resign", battle.ClickExitBattle, ButtonLook.Danger).Shown(battle.Stage is not { preventPlayerResign: true }),
+                battle.IsReplayMatch()
+                    ? Way("Battle/Settings/Exit", arena.Setup.Leave, ButtonLook.Danger)
+                    : Way("Battle/Settings/Resign", battle.ClickExitBattle, ButtonLook.Danger)
+                        .Shown(battle.Stage is not { preventPlayerResign: true }),
                 Way("Battle/Settings/SkipTutorial", battle.ClickSkip).Shown(battle.matchType == MatchType.Tutorial),
                 Spacer(),
                 PrimaryButton("Battle/Settings/Resume", Close)
             ),
-            Row(Way("Battle/Settings/Win", battle.DebugWinBattle), Way("Battle/Settings/Draw", battle.DebugDrawBattle)).Shown(isDeveloper)
+            Row(Way("Battle/Settings/Win", battle.DebugWinBattle), Way("Battle/Settings/Draw", battle.DebugDrawBattle))
+                .Shown(isDeveloper)
         ).Wide(820);
 
         // However the window goes, the board must answer again.
@@ -44,16 +48,27 @@ public sealed class BattleSettingsWindow : GameWindow
     }
 
     private static LinearLayout Volume(string term, float value, Action<float> set) =>
-        Row(Label(term).Wide(200), Slider(value, volume =>
-        {
-            set(volume);
-            ClientSettings.Current.SetMusicAndFxVolumes();
-        }).Flexible());
+        Row(
+            Label(term).Wide(200),
+            Slider(
+                    value,
+                    volume =>
+                    {
+                        set(volume);
+                        ClientSettings.Current.SetMusicAndFxVolumes();
+                    }
+                )
+                .Flexible()
+        );
 
     private TolvaneButton Way(string term, Action? act, ButtonLook? look = null) =>
-        Button(term, () =>
-        {
-            Close();
-            act?.Invoke();
-        }, look: look);
+        Button(
+            term,
+            () =>
+            {
+                Close();
+                act?.Invoke();
+            },
+            look: look
+        );
 }

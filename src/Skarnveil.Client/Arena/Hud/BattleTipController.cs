@@ -1,5 +1,5 @@
-using Skarnveil.Engine.Audio;
 using Skarnveil.Client.Arena.Voices;
+using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.Arena.Hud;
 
@@ -24,7 +24,11 @@ public sealed class BattleTipController : Widget
         var presenter = arena.Presenter;
         presenter.On<TurnBegan>(cue => cue.IsPlayer ? AnnounceTurn(arena.OverlayLayer) : []);
         presenter.On<BerzerkAttackOwed>(_ => NotifyCantDoAction(Text("Battle/Tips/PendingBerzerk")));
-        presenter.On<FatigueStruck>(cue => ShowHeadsUpMessage(Text(cue.IsPlayer ? "Battle/Tips/DamageFatigue" : "Battle/Tips/DamageFatigueEnemy", cue.Damage)));
+        presenter.On<FatigueStruck>(cue =>
+            ShowHeadsUpMessage(
+                Text(cue.IsPlayer ? "Battle/Tips/DamageFatigue" : "Battle/Tips/DamageFatigueEnemy", cue.Damage)
+            )
+        );
         presenter.On<WaitingForOpponentMulligan>(_ => ShowHeadsUpMessage(Text("Battle/Mulligan/WaitEnemy")));
         presenter.On<CardBurnt>(cue =>
         {

@@ -1,6 +1,6 @@
-using Skarnveil.Rules.Battle.Turns;
-using Skarnveil.Engine.Audio;
 using Skarnveil.Client.Arena.Voices;
+using Skarnveil.Engine.Audio;
+using Skarnveil.Rules.Battle.Turns;
 
 namespace Skarnveil.Client.Arena.Hud;
 
@@ -23,7 +23,14 @@ public sealed class ClockManager : Widget
     public ClockManager(ArenaScene arena, VoiceLinesController voices)
     {
         (battle, this.voices) = (arena.Battle, voices);
-        glow = Add(new Sprite(Picture.SoftDot) { Colour = Theme.Good, Alpha = 0, Material = new() { Additive = true } }.Fill(new Insets(-90, -70)));
+        glow = Add(
+            new Sprite(Picture.SoftDot)
+            {
+                Colour = Theme.Good,
+                Alpha = 0,
+                Material = new() { Additive = true },
+            }.Fill(new Insets(-90, -70))
+        );
         clockButton = Add(PrimaryButton(EndTurnTerm, () => battle.EndTurnClick()).High(100));
         clockButton.ClickSound = SoundAssetCollection.EndTurnButton;
         clockButton.Text?.Styled(ButtonLook.Primary.Text with { Size = 40, SmallestSize = 28, Wraps = false });
@@ -47,11 +54,19 @@ public sealed class ClockManager : Widget
     protected override void Update()
     {
         var beat = 0.55f + 0.25f * MathF.Sin((float)Host.Clock.RealTime * 4);
-        glow.Alpha = float.Lerp(glow.Alpha, noActionsTriggered || counter is not null ? beat : 0, Math.Min(1, 8 * Host.Clock.RealDelta));
+        glow.Alpha = float.Lerp(
+            glow.Alpha,
+            noActionsTriggered || counter is not null ? beat : 0,
+            Math.Min(1, 8 * Host.Clock.RealDelta)
+        );
         if (!isOpen)
             return;
         if (battle.Runner.IsIdle && !wasIdle)
-            SetNoActionsUi(battle.GetAvailableActions(isPlayer: true).TrueForAll(action => action.actionType == PlayerActions.endTurn));
+            SetNoActionsUi(
+                battle
+                    .GetAvailableActions(isPlayer: true)
+                    .TrueForAll(action => action.actionType == PlayerActions.endTurn)
+            );
         wasIdle = battle.Runner.IsIdle;
         if (clock is not null && battle.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected)
             Tick(clock);
@@ -70,7 +85,11 @@ public sealed class ClockManager : Widget
     {
         (clock, counter, isOpen, noActionsTriggered) = (null, null, false, false);
         clockButton.Interactable = false;
-        clockButton.Text!.SetTerm(battle.matchType == MatchType.Replay ? "Battle/HUD/Replay" : isEnemyTurn ? "Battle/HUD/EnemyTurn" : EndTurnTerm);
+        clockButton.Text!.SetTerm(
+            battle.matchType == MatchType.Replay ? "Battle/HUD/Replay"
+            : isEnemyTurn ? "Battle/HUD/EnemyTurn"
+            : EndTurnTerm
+        );
     }
 
     private void SetNoActionsUi(bool hasNoActions)
@@ -86,7 +105,11 @@ public sealed class ClockManager : Widget
     private void Tick(TurnClock time)
     {
         var waitsForPlayer = battle.Runner.IsAtRest || battle.isChoosingCard;
-        time.Advance(Host.Clock.RealDelta, noActionsTriggered, isAnimating: !waitsForPlayer && battle.Presenter is { IsPlaying: true });
+        time.Advance(
+            Host.Clock.RealDelta,
+            noActionsTriggered,
+            isAnimating: !waitsForPlayer && battle.Presenter is { IsPlaying: true }
+        );
         if (time.IsLate && !wasHurried && battle.thisTurnActionCounter == 0)
         {
             wasHurried = true;
@@ -108,7 +131,7 @@ public sealed class ClockManager : Widget
         if (counter == seconds)
             return;
         (counter, glow.Colour) = (seconds, Theme.Bad);
-        clockButton.Text!.SetTerm("Battle/HUD/SecondsLeft", seconds);
+        clockButton.Text!.SetTerm("Battle/HUD/SecondsLeft", $"{seconds:00}");
         SoundManager.Instance?.Play2D("tick");
         CountedDown?.Invoke(seconds);
     }

@@ -18,7 +18,12 @@ public sealed class ManaManager : Widget
         pools = isPlayer ? arena.Battle.playerManager : arena.Battle.enemyManager;
         this.On(Theme.Panel).High(66);
         var rows = pips.Chunk(MostPips / 2).Select(row => Row(row).Spaced(0));
-        Add(Row(energy.Wide(104), Column(rows).Spaced(0).Flexible(), saved).Spaced(0).Fill(new Insets(12, 4)).WithTooltip(isPlayer ? "Tips/Hud/PlayerEnergy" : "Tips/Hud/EnemyEnergy"));
+        Add(
+            Row(energy.Wide(104), Column(rows).Spaced(0).Flexible(), saved)
+                .Spaced(0)
+                .Fill(new Insets(12, 4))
+                .WithTooltip(isPlayer ? "Tips/Hud/PlayerEnergy" : "Tips/Hud/EnemyEnergy")
+        );
 
         var warlord = pools.heroCard.rawCardData;
         if (warlord.UsesEchoStone())
@@ -26,13 +31,28 @@ public sealed class ManaManager : Widget
         else if (warlord.UsesFaith())
             special = (AddSpecial("Candle", "Tips/Hud/Faith"), () => pools.faithMana, null);
         else if (warlord.UsesQuestPoints())
-            special = (AddSpecial("CompassRose", arena.Battle.matchData.GameplayData.alternativeTraitLogic ? "Tips/Hud/PlayerQPCountAlt" : "Tips/Hud/PlayerQPCount"), () => pools.questPoints, () => pools.QuestThreshold);
+            special = (
+                AddSpecial(
+                    "CompassRose",
+                    arena.Battle.matchData.GameplayData.alternativeTraitLogic
+                        ? "Tips/Hud/PlayerQPCountAlt"
+                        : "Tips/Hud/PlayerQPCount"
+                ),
+                () => pools.questPoints,
+                () => pools.QuestThreshold
+            );
         arena.Presenter.On<QuestPointsGained>(cue => cue.IsPlayer == isPlayer ? ShowQuestPoints(cue) : []);
 
         ManaTypeHolder AddSpecial(string icon, string tip)
         {
             var holder = new ManaTypeHolder(icon, ArmyPalette.Of(warlord.cardArmy).Light);
-            Add(holder.On(Theme.Tile).Padded(10, 4).WithTooltip(tip).At(isPlayer ? Anchors.BottomLeft : Anchors.TopLeft, offset: new(-18, isPlayer ? -60 : 60)));
+            Add(
+                holder
+                    .On(Theme.Tile)
+                    .Padded(10, 4)
+                    .WithTooltip(tip)
+                    .At(isPlayer ? Anchors.BottomLeft : Anchors.TopLeft, offset: new(-18, isPlayer ? -60 : 60))
+            );
             return holder;
         }
     }
@@ -42,7 +62,8 @@ public sealed class ManaManager : Widget
         var unused = pools.IsEnergyHidden ? (int?)null : pools.unusedMana;
         energy.SetMana(unused, pools.totalMana);
         for (var index = 0; index < MostPips; index++)
-            pips[index].Colour = index < unused ? Theme.Energy : Theme.Iron.Faded(index < pools.totalMana ? 0.8f : 0.12f);
+            pips[index].Colour =
+                index < unused ? Theme.Energy : Theme.Iron.Faded(index < pools.totalMana ? 0.8f : 0.12f);
         if (saved.Active != pools.savedMana > 0)
             saved.Active = pools.savedMana > 0;
         if (special is var (holder, value, total) && !holder.IsHeld)

@@ -19,7 +19,17 @@ public sealed class ReplayHud : Widget
         replay = new(arena.Battle);
         playButton = IconButton("Play", () => SetPlaying(true)).Named("Replay/Play");
         pauseButton = IconButton("Pause", () => SetPlaying(false)).Named("Replay/Pause");
-        Add(Row(IconButton("Replay", arena.Setup.Restart).Named("Replay/Restart").Shown(arena.Setup.Restart is not null), playButton, pauseButton, IconButton("SkipNext", () => replayActionsInQueue++).Named("Replay/Step")).Spaced(Theme.SmallGap));
+        Add(
+            Row(
+                    IconButton("Replay", arena.Setup.Restart)
+                        .Named("Replay/Restart")
+                        .Shown(arena.Setup.Restart is not null),
+                    playButton,
+                    pauseButton,
+                    IconButton("SkipNext", () => replayActionsInQueue++).Named("Replay/Step")
+                )
+                .Spaced(Theme.SmallGap)
+        );
         SetPlaying(arena.Battle.matchData.replayToAction == 0);
         replayActionsInQueue = arena.Battle.matchData.replayToAction;
         WhenDestroyed(() => Host.Clock.TimeScale = 1);
@@ -39,5 +49,6 @@ public sealed class ReplayHud : Widget
             (replayActionsInQueue, waited) = (Math.Max(replayActionsInQueue - 1, 0), 0);
     }
 
-    private void SetPlaying(bool isPlaying) => (playButton.Active, pauseButton.Active, replayActionsInQueue) = (!isPlaying, isPlaying, 0);
+    private void SetPlaying(bool isPlaying) =>
+        (playButton.Active, pauseButton.Active, replayActionsInQueue) = (!isPlaying, isPlaying, 0);
 }

@@ -15,7 +15,10 @@ public static class CardEffectsService
         return
         [
             .. effects
-                .Where(effect => effect.buffType is not (BuffType.changeRace or BuffType.addRace or BuffType.hollowVessel) && (hasQuests || effect.buffType != BuffType.choiceEnchantment))
+                .Where(effect =>
+                    effect.buffType is not (BuffType.changeRace or BuffType.addRace or BuffType.hollowVessel)
+                    && (hasQuests || effect.buffType != BuffType.choiceEnchantment)
+                )
                 .Select(effect => Describe(texts, effect, card.isPlayer))
                 .Where(item => item.Text.Length > 0),
         ];
@@ -29,8 +32,17 @@ public static class CardEffectsService
         if (effect.secretBuff && isPlayer)
             return new(texts.Get("Card_Trait/secretOrder"), texts.Get("Card_Trait/classified"));
         if (effect.buffType is BuffType.markOfDusk or BuffType.lastMarkOfDusk)
-            return new(cards.ModifyLocalization($"[[{PatronOf(effect)}]]") + (effect.traitValue > 1 ? $" (x{effect.traitValue})" : ""), description);
-        return new(cards.GetEffectName(effect) is [_, ..] name ? name : effect.enchantingCard is { } source ? cards.GetLocalizedCardName(source.rawCardData) : "", description);
+            return new(
+                cards.ModifyLocalization($"[[{PatronOf(effect)}]]")
+                    + (effect.traitValue > 1 ? $" (x{effect.traitValue})" : ""),
+                description
+            );
+        return new(
+            cards.GetEffectName(effect) is [_, ..] name ? name
+                : effect.enchantingCard is { } source ? cards.GetLocalizedCardName(source.rawCardData)
+                : "",
+            description
+        );
     }
 
     /// <summary>The patrons' traits are numbered like their marks, from 1060 on.</summary>

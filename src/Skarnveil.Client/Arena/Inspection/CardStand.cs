@@ -14,7 +14,14 @@ public sealed class CardStand : Widget
     {
         (Card, this.scale, BlocksPointer) = (card, scale, true);
         this.Sized(BoardGeometry.CardSize.X * scale, BoardGeometry.CardSize.Y * scale);
-        glow = Add(new Sprite(Picture.SoftDot) { Colour = Theme.Gold, Alpha = 0, Material = new() { Additive = true } }.Fill(-90 * scale));
+        glow = Add(
+            new Sprite(Picture.SoftDot)
+            {
+                Colour = Theme.Gold,
+                Alpha = 0,
+                Material = new() { Additive = true },
+            }.Fill(-90 * scale)
+        );
         view = Add(new Node("Card") { LocalScale = new(scale) });
         view.Add(new BasicCardUI { Size = BoardGeometry.CardSize }.SetRawCardData(card));
         Pointer.Entered += _ => isPointedAt = true;

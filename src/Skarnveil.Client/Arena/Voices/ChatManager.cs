@@ -5,13 +5,23 @@ namespace Skarnveil.Client.Arena.Voices;
 /// <summary>Picks a warlord's words. Its opening line depends on whom it faces.</summary>
 public static class ChatManager
 {
-    public static string GetChatMessage(this CardTexts texts, ChatMessage index, RawCardScript speaker, RawCardScript other, bool isPlayer)
+    public static string GetChatMessage(
+        this CardTexts texts,
+        ChatMessage index,
+        RawCardScript speaker,
+        RawCardScript other,
+        bool isPlayer
+    )
     {
         if (index > ChatMessage.MirrorMatch)
             return texts.GetLocalizedChatMsg(speaker, index);
         if (!isPlayer && CardTexts.GetChatId(speaker) == CardTexts.GetChatId(other))
             return texts.GetLocalizedChatMsg(speaker, ChatMessage.MirrorMatch);
-        string[] lines = [texts.GetLocalizedCustomIntroChatMsg(speaker, index, other), texts.GetLocalizedCustomIntroChatMsgByArmy(speaker, index, other.cardArmy)];
+        string[] lines =
+        [
+            texts.GetLocalizedCustomIntroChatMsg(speaker, index, other),
+            texts.GetLocalizedCustomIntroChatMsgByArmy(speaker, index, other.cardArmy),
+        ];
         return Array.Find(lines, line => line.Length > 0) ?? texts.GetLocalizedChatMsg(speaker, index);
     }
 }

@@ -39,5 +39,6 @@ public sealed class VoiceLineBox : Widget
 
     public void HideChat() => endsAt = 0;
 
-    protected override void Update() => Alpha = Math.Clamp(Alpha + (IsVoiceLinePlaying ? 1 : -1) * Host.Clock.Delta / FadeTime, 0, 1);
+    protected override void Update() =>
+        Alpha = Math.Clamp(Alpha + (IsVoiceLinePlaying ? 1 : -1) * Host.Clock.Delta / FadeTime, 0, 1);
 }

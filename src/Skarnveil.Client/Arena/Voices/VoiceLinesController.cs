@@ -1,5 +1,5 @@
-using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Collections;
+using Skarnveil.Core.Randomness;
 using Skarnveil.Rules.Battle.Turns;
 
 namespace Skarnveil.Client.Arena.Voices;
@@ -24,7 +24,7 @@ public sealed class VoiceLinesController : Widget
     {
         this.arena = arena;
         this.Fill();
-        playerBox = Add(new VoiceLineBox().At(Anchors.BottomLeft, offset: new(26, 196)));
+        playerBox = Add(new VoiceLineBox().At(Anchors.BottomLeft, offset: new(26, 246)));
         opponentBox = Add(new VoiceLineBox().At(Anchors.TopLeft, offset: new(26, -164)));
         radioBox = Add(new VoiceLineBox().Wide(720).At(Anchors.Top, offset: new(0, -96)));
         selector = Add(new VoiceLinesPopupSelector());
@@ -32,8 +32,14 @@ public sealed class VoiceLinesController : Widget
         ChatButton = IconButton("MessageText", ClickChat).Named("Battle/HUD/Chat").WithTooltip("Battle/HUD/Chat");
 
         var presenter = arena.Presenter;
-        presenter.On<BattleBegan>(_ => { StartRoutine(ShowHeroesIntroMessage()); });
-        presenter.On<TurnBegan>(_ => { chatsReceivedInTurn = 0; });
+        presenter.On<BattleBegan>(_ =>
+        {
+            StartRoutine(ShowHeroesIntroMessage());
+        });
+        presenter.On<TurnBegan>(_ =>
+        {
+            chatsReceivedInTurn = 0;
+        });
         presenter.On<EmoteReplayed>(cue => DisplayWarlordChatMessage((ChatMessage)cue.MessageIndex, cue.IsPlayer));
         presenter.On<ComputerMoved>(_ => AIResponse(isResponse: false));
         presenter.On<AmbushLifted>(cue => DisplaySummonMessage(cue.Unit));
@@ -52,7 +58,8 @@ public sealed class VoiceLinesController : Widget
 
     public bool IsSelectorOpen => selector.IsOpen;
 
-    public bool IsAnyVoiceLinePlaying => playerBox.IsVoiceLinePlaying || opponentBox.IsVoiceLinePlaying || radioBox.IsVoiceLinePlaying;
+    public bool IsAnyVoiceLinePlaying =>
+        playerBox.IsVoiceLinePlaying || opponentBox.IsVoiceLinePlaying || radioBox.IsVoiceLinePlaying;
 
     private BattleManager Battle => arena.Battle;
 
@@ -84,9 +91,11 @@ public sealed class VoiceLinesController : Widget
             Say(index, isPlayer: true);
     }
 
-    public void DisplayChatBox(string text, CardScript talkingUnit, float? duration = null) => Show(talkingUnit.isPlayer ? playerBox : opponentBox, text, talkingUnit.rawCardData, duration);
+    public void DisplayChatBox(string text, CardScript talkingUnit, float? duration = null) =>
+        Show(talkingUnit.isPlayer ? playerBox : opponentBox, text, talkingUnit.rawCardData, duration);
 
-    public void ShowRadioMessage(string text, RawCardScript speaker, float? duration = null) => Show(radioBox, text, speaker, duration);
+    public void ShowRadioMessage(string text, RawCardScript speaker, float? duration = null) =>
+        Show(radioBox, text, speaker, duration);
 
     public void CloseChatBox(bool isPlayer) => (isPlayer ? playerBox : opponentBox).HideChat();
 
@@ -100,23 +109,34 @@ public sealed class VoiceLinesController : Widget
             selector.Hide();
     }
 
-    private bool CanChat(bool isPlayer) => Battle.IsDuringBattle(includeMulligan: false) && (isPlayer ? mayChat || Battle.matchType == MatchType.Replay : !ChatMuted);
+    private bool CanChat(bool isPlayer) =>
+        Battle.IsDuringBattle(includeMulligan: false)
+        && (isPlayer ? mayChat || Battle.matchType == MatchType.Replay : !ChatMuted);
 
     private void ClickChat() => selector.Show(line => WordsOf(line, isPlayer: true));
 
-    private string WordsOf(ChatMessage index, bool isPlayer) => arena.CardTexts.GetChatMessage(index, Battle.GetHero(isPlayer).rawCardData, Battle.GetHero(!isPlayer).rawCardData, isPlayer);
+    private string WordsOf(ChatMessage index, bool isPlayer) =>
+        arena.CardTexts.GetChatMessage(
+            index,
+            Battle.GetHero(isPlayer).rawCardData,
+            Battle.GetHero(!isPlayer).rawCardData,
+            isPlayer
+        );
 
-    private void Say(ChatMessage index, bool isPlayer) => DisplayChatBox(WordsOf(index, isPlayer), Battle.GetHero(isPlayer));
+    private void Say(ChatMessage index, bool isPlayer) =>
+        DisplayChatBox(WordsOf(index, isPlayer), Battle.GetHero(isPlayer));
 
     private void Show(VoiceLineBox box, string text, RawCardScript speaker, float? duration)
     {
         var switches = FeatureConfig.GetEngineRemoteConfigData;
-        var maySpeak = Battle.IsTutorialMatch() || speaker.cardType switch
-        {
-            CardTypeOptions.Hero => switches.EnableWarlordVOs,
-            CardTypeOptions.Minion => switches.EnableTroopVOs,
-            _ => true,
-        };
+        var maySpeak =
+            Battle.IsTutorialMatch()
+            || speaker.cardType switch
+            {
+                CardTypeOptions.Hero => switches.EnableWarlordVOs,
+                CardTypeOptions.Minion => switches.EnableTroopVOs,
+                _ => true,
+            };
         if (maySpeak && text.Length > 0)
             box.ShowChat(text, speaker, duration);
     }
@@ -143,9 +163,16 @@ public sealed class VoiceLinesController : Widget
     private void AIResponse(bool isResponse)
     {
         var (config, random) = (Battle.matchData.Bots.Config, Host.Scope.Get<IRandomSource>());
-        if (!Battle.IsAgainstAI() || Battle.IsTutorialMatch() || !(isResponse ? config.AIShouldReplyToEmote(random) : config.AIShouldEmoteAfterAction(random)))
+        if (
+            !Battle.IsAgainstAI()
+            || Battle.IsTutorialMatch()
+            || !(isResponse ? config.AIShouldReplyToEmote(random) : config.AIShouldEmoteAfterAction(random))
+        )
             return;
-        this.Delay(config.GetReplayDelay(random) + 0.3f, () => DisplayWarlordChatMessage(VoiceLinesPopupSelector.Lines.RandomElement(random), isPlayer: false));
+        this.Delay(
+            config.GetReplayDelay(random) + 0.3f,
+            () => DisplayWarlordChatMessage(VoiceLinesPopupSelector.Lines.RandomElement(random), isPlayer: false)
+        );
     }
 
     private void CountTowardsMuteTip()
@@ -153,6 +180,10 @@ public sealed class VoiceLinesController : Widget
         if (chatsReceivedTipShowed || ++chatsReceivedInTurn < LinesBeforeMuteTip)
             return;
         chatsReceivedTipShowed = true;
-        ShowRadioMessage(Localisation.Current.Get("Battle/Tips/MuteEnemyChat"), Battle.GetHero(false).rawCardData, duration: 4);
+        ShowRadioMessage(
+            Localisation.Current.Get("Battle/Tips/MuteEnemyChat"),
+            Battle.GetHero(false).rawCardData,
+            duration: 4
+        );
     }
 }

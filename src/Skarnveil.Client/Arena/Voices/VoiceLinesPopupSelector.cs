@@ -3,7 +3,10 @@ namespace Skarnveil.Client.Arena.Voices;
 /// <summary>The lines that the player's warlord can be made to say. A click beside them closes the list.</summary>
 public sealed class VoiceLinesPopupSelector : Widget
 {
-    public static readonly IReadOnlyList<ChatMessage> Lines = [.. Enum.GetValues<ChatMessage>().Where(line => line >= ChatMessage.Greet)];
+    public static readonly IReadOnlyList<ChatMessage> Lines =
+    [
+        .. Enum.GetValues<ChatMessage>().Where(line => line >= ChatMessage.Greet),
+    ];
 
     private const float FadeTime = 0.15f;
 
@@ -14,7 +17,7 @@ public sealed class VoiceLinesPopupSelector : Widget
         this.Fill().Shown(false);
         (BlocksPointer, Alpha) = (true, 0);
         Pointer.Clicked += _ => Hide();
-        Add(Panel(Theme.Window, buttons).Padded(Theme.Gap).Wide(560).At(Anchors.BottomLeft, offset: new(26, 196)));
+        Add(Panel(Theme.Window, buttons).Padded(Theme.Gap).Wide(560).At(Anchors.TopRight, offset: new(-26, -100)));
     }
 
     public event Action<ChatMessage>? OnVoiceLinePressed;
@@ -23,7 +26,19 @@ public sealed class VoiceLinesPopupSelector : Widget
 
     public void Show(Func<ChatMessage, string> wordsOf)
     {
-        buttons.SetChildren(Lines.Select(line => Button(Row(Caption($"Battle/Chat/{line}").Wide(110).Justified(0), Literal(wordsOf(line), Theme.SmallText with { Colour = Theme.Ink }).Flexible()), () => Pick(line), ButtonLook.Tile).Named($"Battle/Chat/{line}")));
+        buttons.SetChildren(
+            Lines.Select(line =>
+                Button(
+                        Row(
+                            Caption($"Battle/Chat/{line}").Wide(110).Justified(0),
+                            Literal(wordsOf(line), Theme.SmallText with { Colour = Theme.Ink }).Flexible()
+                        ),
+                        () => Pick(line),
+                        ButtonLook.Tile
+                    )
+                    .Named($"Battle/Chat/{line}")
+            )
+        );
         (IsOpen, Active) = (true, true);
     }
 

@@ -35,7 +35,16 @@ public static class CommandTraffic
 
         /// <summary>Logs a warlord's line for the replay, among the commands of whoever has the turn.</summary>
         public void AddChatToReplayLog(ChatMessage index, bool isPlayer) =>
-            (battle.playerTurnFlag ? battle.playerActionsLog : battle.enemyActionsLog).Add(new PlayerAction { typ = (int)BattleActionType.chatMessage, act = battle.GetHero(false).uniqueInGameID, tget = (int)index, tgtd = isPlayer, ts = (int)battle.gameTime });
+            (battle.playerTurnFlag ? battle.playerActionsLog : battle.enemyActionsLog).Add(
+                new PlayerAction
+                {
+                    typ = (int)BattleActionType.chatMessage,
+                    act = battle.GetHero(false).uniqueInGameID,
+                    tget = (int)index,
+                    tgtd = isPlayer,
+                    ts = (int)battle.gameTime,
+                }
+            );
 
         private PlayerAction ParsePlayerAction(BattleAction action)
         {

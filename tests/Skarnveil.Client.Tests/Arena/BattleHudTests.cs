@@ -1,0 +1,197 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Ending;
+using Skarnveil.Client.Arena.Hud;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Matches;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Cues;
+using Skarnveil.Rules.Battle.Flow;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Records;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Cards;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
+
+namespace Skarnveil.Client.Tests.Arena;
+
+public sealed class BattleHudTests : IDisposable
+{
+    private readonly TestHost client = new();
+
+    public void Dispose() => client.Dispose();
+
+    [Fact]
+    public void The_mulligan_replaces_the_cards_that_are_still_marked()
+    {
+        var fixture = Open();
+        client.Run(3);
+        var dealt = fixture.Battle.playerHand.currentMulligan.ToList();
+        foreach (var card in new[] { dealt[0], dealt[2], dealt[0] })
+            client.Click($"Mulligan {card.uniqueInGameID}");
+        client.Click("Battle/Mulligan/ButtonDone");
+        fixture.Settle();
+
+        Assert.Equal([dealt[2].uniqueInGameID], fixture.Battle.matchData.playerMulligan!);
+    }
+
+    [Fact]
+    public void A_timed_battle_keeps_the_cards_and_ends_the_turn_of_a_player_who_does_nothing()
+    {
+        var match = ArenaFixture.Match();
+        match.matchType = MatchType.RankedBot;
+        var fixture = Open(new(match, ArenaFixture.Content));
+        fixture.Settle();
+        Assert.InRange(client.Host.Clock.Time, 25, 35);
+
+        fixture.RunUntil(() => client.Shows("0:03"));
+        Assert.True(fixture.Battle.playerTurnFlag);
+        fixture.RunUntil(() => !fixture.Battle.playerTurnFlag, seconds: 6);
+    }
+
+    [Fact]
+    public void The_clock_hastens_when_nothing_is_left_to_do_and_only_its_countdown_waits_for_animations()
+    {
+        var clock = new TurnClock(limit: 60, countdownSeconds: 10);
+        clock.Advance(20, hasNoActions: false, isAnimating: true);
+        clock.Advance(9, hasNoActions: true, isAnimating: false);
+        Assert.Equal((true, false), (clock.IsLate, clock.IsCountingDown));
+
+        clock.Advance(1, hasNoActions: true, isAnimating: false);
+        clock.Advance(5, hasNoActions: true, isAnimating: true);
+        clock.Advance(3.5f, hasNoActions: true, isAnimating: false);
+        Assert.Equal(7, clock.SecondsLeft);
+    }
+
+    [Fact]
+    public void A_card_choice_takes_the_last_card_clicked_and_only_once_there_is_one()
+    {
+        var fixture = Open().SkipOpening();
+        var hand = fixture.Battle.playerHand.currentHand;
+        List<RawCardScript> options = [.. ArenaFixture.Content.AllCards.Take(3)],
+            answers = [];
+        fixture.Arena.Choices.Card(hand[0], options, answers.Add);
+        client.Run(0.5);
+        foreach (
+            var name in new[] { "Battle/Mulligan/ButtonDone", "Option 0", "Option 2", "Battle/Mulligan/ButtonDone" }
+        )
+            client.Click(name);
+
+        Assert.Equal([options[2]], answers);
+    }
+
+    [Fact]
+    public void Tips_drop_repeats_and_the_line_that_has_waited_longest()
+    {
+        var tips = Open().Arena.Hud.Tips;
+        foreach (var text in "1 1 2 3 4 5".Split(' '))
+            tips.ShowHeadsUpMessage(text);
+        Assert.Equal(["1", "4", "5"], tips.Queue);
+
+        client.Run(3 * BattleTipController.TipDuration + 0.5);
+        Assert.Empty(tips.Queue);
+    }
+
+    [Fact]
+    public void Escape_closes_the_log_then_opens_the_settings_and_closes_them_without_opening_them_again()
+    {
+        var hud = Open().SkipOpening().Arena.Hud;
+        client.Click("Battle/HUD/Log");
+        Escape();
+        Assert.False(hud.Log.IsShown);
+        Assert.Null(WindowsManager.Instance.CurrentWindow);
+
+        Escape();
+        Assert.IsType<BattleSettingsWindow>(WindowsManager.Instance.CurrentWindow);
+        Escape();
+        Assert.Null(WindowsManager.Instance.CurrentWindow);
+
+        Escape();
+        WindowsManager.Instance.CloseAllWindows();
+        Assert.True(TouchInputManager.Instance!.Enabled);
+
+        void Escape()
+        {
+            client.Tap(Key.Escape);
+            client.Run(0.5);
+        }
+    }
+
+    [Fact]
+    public void A_chat_line_is_said_and_logged_for_the_replay_and_then_the_button_rests()
+    {
+        var decks = ArenaFixture.Content.PrebuiltDecks;
+        var own = DeckAndWarlordData.From(decks.GetStarterDeck(CardArmy.Vorrak)!);
+        var fixture = Open(new(ArenaFixture.Match(player: own), ArenaFixture.Content)).SkipOpening();
+        fixture.RunUntil(() => fixture.Arena.Hud.Voices.ChatButton.Interactable);
+        client.Click("Battle/HUD/Chat");
+        client.Run(0.3);
+        client.Click("Battle/Chat/Taunt");
+        client.Run(0.5);
+
+        Assert.True(client.Shows(own.deckWarlord.chat![ChatMessage.Taunt]));
+        Assert.Equal((int)ChatMessage.Taunt, Assert.Single(fixture.Battle.playerActionsLog).tget);
+        Assert.False(fixture.Arena.Hud.Voices.ChatButton.Interactable);
+    }
+
+    [Fact]
+    public void A_player_whose_result_never_arrives_is_told_so_and_may_leave()
+    {
+        var departures = 0;
+        var fixture = Open(
+                new(ArenaFixture.Match(), ArenaFixture.Content)
+                {
+                    Earnings = new TaskCompletionSource<EndMatchResult?>().Task,
+                    Leave = () => departures++,
+                }
+            )
+            .SkipOpening();
+        client.Click("Battle/HUD/Settings");
+        client.Run(0.5);
+        client.Click("Battle/Settings/Resign");
+        fixture.RunUntil(() => client.Shows("DEFEAT"));
+        client.Tap(Key.Escape);
+        Assert.Equal(0, departures);
+
+        client.Run(EndBattleDoors.LongestWait + 1);
+        Assert.True(client.Shows("not confirmed"));
+        client.Click("Battle/BattleEnd/Continue");
+        client.Tap(Key.Escape);
+        Assert.Equal(1, departures);
+    }
+
+    [Fact]
+    public void A_replay_waits_while_paused_steps_on_request_and_plays_to_the_recorded_end()
+    {
+        var decks = ArenaFixture.Content.PrebuiltDecks;
+        var match = ArenaFixture.Match(
+            player: DeckAndWarlordData.From(decks.GetStarterDeck(CardArmy.Vorrak)!),
+            enemy: DeckAndWarlordData.From(decks.GetStarterDeck(CardArmy.Ylvethi)!)
+        );
+        var played = new BattleManager(match, ArenaFixture.Content);
+        played.Start();
+        for (var turn = 0; turn < 3; turn++)
+        {
+            played.Advance();
+            played.Submit(Command.EndTurn);
+        }
+        played.Advance();
+        played.ClickExitBattle();
+
+        var fixture = Open(new(BattleRecordData.From(match).ToReplay(ArenaFixture.Content)!, ArenaFixture.Content));
+        client.Step();
+        client.Click("Replay/Pause");
+        client.Run(15);
+        Assert.Equal(1, fixture.Battle.turnCounter);
+        client.Click("Replay/Step");
+        client.Run(5);
+        Assert.Equal((2, 1f), (fixture.Battle.turnCounter, client.Host.Clock.TimeScale));
+
+        client.Click("Replay/Play");
+        fixture.RunUntil(() => fixture.IsOver);
+        Assert.Equal(played.GetFingerprint(), fixture.Battle.GetFingerprint());
+    }
+
+    private ArenaFixture Open(ArenaSetup? setup = null) => new(client, setup);
+}
