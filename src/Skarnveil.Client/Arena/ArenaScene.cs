@@ -1,7 +1,7 @@
+using Skarnveil.Client.Arena.Choosing;
 using Skarnveil.Client.Arena.Effects;
 using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Playing;
-using Skarnveil.Client.Arena.Choosing;
 using Skarnveil.Client.Arena.Ending;
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Input;
