@@ -11,9 +11,6 @@ public static class ContentInBattle
 
     extension(CardScript card)
     {
-        public bool ShowingTrait(DefinedTrait trait) =>
-            card.CurrentTraits.Any(held => held.Trait == trait && !held.Hide);
-
         /// <summary>Whether a trait's icon is lit; duty goes dark once it is spent.</summary>
         public bool IsTraitActive(DefinedTrait trait) => trait != DefinedTrait.duty || !card.usedActiveAbility;
     }

@@ -152,7 +152,7 @@ public static class CreationBuilders
             bool blockPlayerActions = false
         )
         {
-            targetCard.isLeavingRemnant = true;
+            targetCard.SetLeavingRemnant();
             battle.AddAutoActionToQueue(
                 new(BattleActionType.transformToRemnant, checkIfCasterInPlay, casterCard, blockPlayerActions)
                 {

@@ -52,9 +52,7 @@ public static class TurnEnding
             battle.BroadcastTurnBeforeEnd(isPlayer);
             battle.BroadcastTurnEnd(isPlayer);
             if (battle.IsCampaignLike())
-                (
-                    isPlayer ? battle.Stage?.playerTurnEndEnchantment : battle.Stage?.enemyTurnEndEnchantment
-                )?.TriggerEnchantment(battle, battle.GetHero(isPlayer), null, false);
+                battle.ResolveEndTurnEnchantment(isPlayer);
             battle.GetPlayerManager(isPlayer).OnTurnEnd();
             foreach (var side in battle.SidesInTurnOrder)
                 battle.GetPlayerHand(side).UpdateCardEffects(endOfTurn: true);

@@ -7,6 +7,23 @@ public sealed class UnitFateTests
     private const ActionPriority Instant = ActionPriority.Instant;
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_swarm_unit_merges_into_the_twin_on_its_right_whether_or_not_it_is_shown(bool isShown)
+    {
+        using var test = new TestBattle();
+        test.Battle.Presenter = isShown ? test : null;
+        var swarm = Troop(melee: 2, health: 3, traits: [DefinedTrait.swarm]);
+        var (twin, played) = (test.Put(swarm, slot: 1), test.Give(swarm));
+
+        test.Do(Command.PlayCard(played, slot: 1));
+
+        Assert.Equal((4, 6), (twin.CurrentMeleeAttack, twin.currentHealth));
+        Assert.False(played.IsInPlay());
+        Assert.True(test.Battle.Runner.IsIdle);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_unit_that_blows_itself_up_dies_even_with_nothing_left_to_hit(bool hadTarget)

@@ -30,12 +30,6 @@ public static class EffectRemoval
 
         public void RemoveCostEffects() => card.RemoveActiveEffects(BuffType.changeCost);
 
-        /// <summary>The warlords' changes of cost end when the card is played; those of other cards stay.</summary>
-        public void RemoveBuffHandCostEffects() =>
-            card.RemoveEffects(effect =>
-                effect.buffType == BuffType.changeCost && effect.enchantingCard?.IsWarlordEquivalent() == true
-            );
-
         public void RemoveOwnExtrinsicEffects()
         {
             foreach (var effect in card.activeEffects)

@@ -1,0 +1,139 @@
+using Skarnveil.Core.Randomness;
+using Skarnveil.Rules.Tests.Battle;
+using static Skarnveil.Rules.Tests.TestCards;
+
+namespace Skarnveil.Rules.Tests.Opponents;
+
+public sealed class ComputerTests
+{
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(6, false)]
+    public void It_passes_up_a_good_trade_only_when_its_attacks_together_fell_the_warlord(int health, bool goesForIt)
+    {
+        using var test = new TestBattle(playerGoesFirst: false);
+        var warlord = test.Battle.GetHero(true);
+        test.Hit(30 - health, warlord);
+        test.Put(Troop(melee: 3, health: 9), isPlayer: false);
+        var prize = test.Put(Troop(melee: 1, health: 2, cost: 9));
+
+        var choice = AI.ChooseAction(test.Battle, isPlayer: false)!;
+
+        Assert.Same(goesForIt ? warlord : prize, choice.targetCard);
+    }
+
+    [Fact]
+    public void Only_an_ordinary_troop_attacks_at_a_loss_rather_than_end_the_turn()
+    {
+        using var test = new TestBattle();
+        PlayerActions ChoiceOf(CardScript unit) =>
+            AI.SelectBestAction([
+                new(PlayerActions.attackMelee, unit) { actionScore = -3 },
+                new(PlayerActions.endTurn),
+            ])!.actionType;
+
+        Assert.Equal(PlayerActions.attackMelee, ChoiceOf(test.Put(Troop())));
+        Assert.Equal(PlayerActions.endTurn, ChoiceOf(test.Put(Troop(traits: [new(DefinedTrait.stealth)]))));
+        Assert.Equal(PlayerActions.endTurn, ChoiceOf(test.Put(Troop(traits: [new(DefinedTrait.vanguard)]))));
+        Assert.Equal(PlayerActions.endTurn, ChoiceOf(test.Battle.GetHero(true)));
+    }
+
+    [Fact]
+    public void A_wounded_or_stunned_troop_is_worth_less()
+    {
+        using var test = new TestBattle();
+        var troop = test.Put(Troop(health: 4, cost: 3));
+        Assert.Equal(7, CardValuation.GetCardValueInPlay(troop));
+
+        test.Hit(2, troop);
+        Assert.Equal(5.25f, CardValuation.GetCardValueInPlay(troop));
+
+        troop.CurrentTraits.Add(new(DefinedTrait.stun));
+        Assert.Equal(4.2f, CardValuation.GetCardValueInPlay(troop), 0.001f);
+    }
+
+    [Fact]
+    public void It_sends_back_the_cards_dearer_than_four()
+    {
+        using var test = new TestBattle();
+        CardScript[] hand = [test.Give(Troop(cost: 4)), test.Give(Troop(cost: 5))];
+
+        Assert.Equal([hand[1].uniqueInGameID], AI.GetAiMulliganCards(hand));
+    }
+
+    [Theory]
+    [InlineData(MatchType.RankedBot, 2, 3, 0, new float[] { 4, 3, 0 })]
+    [InlineData(MatchType.RankedBot, 2, 3, 100, new float[] { 4, 0 })]
+    [InlineData(MatchType.RankedBot, 9, 9, 100, new float[] { 0 })]
+    [InlineData(MatchType.Campaign, 2, 3, 100, new float[] { 2, 4, 1, 3, 0 })]
+    public void A_bot_throws_moves_away_from_the_worst_up_but_can_always_end_its_turn(
+        MatchType type,
+        int minSkips,
+        int maxSkips,
+        float chance,
+        float[] kept
+    )
+    {
+        var battle = TestMatch.SetUp(AgainstBot(type, minSkips, maxSkips, chance));
+        List<AvailableAction> actions =
+        [
+            .. new[] { 2, 4, 1, 3 }.Select(score => new AvailableAction(PlayerActions.playCard) { actionScore = score }),
+            new(PlayerActions.endTurn),
+        ];
+
+        Assert.Equal(kept, BotWeakening.TweakAvailableActions(battle, actions).Select(action => action.actionScore));
+    }
+
+    [Fact]
+    public void A_weakened_bot_draws_no_shared_numbers_so_its_battle_replays()
+    {
+        var battle = TestMatch.SetUp(AgainstBot(MatchType.RankedBot, minSkips: 0, maxSkips: 3, chance: 50));
+        battle.Advance();
+        for (var turn = 0; turn < 6; turn++)
+        {
+            battle.Submit(Command.EndTurn);
+            battle.Advance();
+        }
+
+        var replay = TestMatch.Replay(battle);
+
+        Assert.True(battle.enemyActionsLog.Count > 6);
+        Assert.Equal(battle.matchData.randomNumbersIndex, replay.matchData.randomNumbersIndex);
+        Assert.Equal(battle.GetFingerprint(), replay.GetFingerprint());
+    }
+
+    [Theory]
+    [InlineData(8, 14)]
+    [InlineData(3, 9)]
+    public void Invented_names_are_capitalised_varied_and_of_the_asked_length(int shortest, int longest)
+    {
+        var random = new RandomSource(3);
+
+        var names = Enumerable
+            .Range(0, 200)
+            .Select(_ => NameGenerator.Default.GenerateName(shortest, longest, random))
+            .ToList();
+
+        Assert.All(names, name => Assert.InRange(name.Length, shortest, longest));
+        Assert.All(names, name => Assert.Matches("^[A-Z][-a-z' ]+[0-9]{0,2}$", name));
+        Assert.True(names.Distinct().Count() > 50);
+    }
+
+    [Fact]
+    public void A_length_that_no_name_has_gives_a_cut_name_instead_of_a_search_without_end() =>
+        Assert.StartsWith("Stor", new NameGenerator(["stormwarden"]).GenerateName(3, 4, new RandomSource(1)));
+
+    private static MatchData AgainstBot(MatchType type, int minSkips, int maxSkips, float chance)
+    {
+        var bot = new AIBotsConfig.BotConfig
+        {
+            minSkips = minSkips,
+            maxSkips = maxSkips,
+            skipChance = chance,
+        };
+        var match = TestMatch.NewMatch();
+        match.matchType = type;
+        match.Bots = new() { Config = new() { BotList = [bot] } };
+        return match;
+    }
+}

@@ -1,0 +1,123 @@
+using Skarnveil.Rules.Tests.Battle;
+using static Skarnveil.Rules.Opponents.Scripted.ScriptedActionType;
+using static Skarnveil.Rules.Opponents.Scripted.ScriptedActionUnit;
+using static Skarnveil.Rules.Tests.TestCards;
+
+namespace Skarnveil.Rules.Tests.Opponents;
+
+public sealed class ScriptTests : IBattlePresenter
+{
+    private static readonly RawCardScript Scout = Troop(melee: 1, health: 7);
+    private static readonly RawCardScript Brute = Troop(melee: 3, health: 7);
+    private readonly List<Cue> cues = [];
+
+    bool IBattlePresenter.IsPlaying => false;
+
+    [Fact]
+    public void The_player_is_led_step_by_step_and_the_opponent_plays_only_its_script()
+    {
+        var battle = Start(
+            new()
+            {
+                playerStartingTroopsInHand = [Scout, Brute],
+                enemyStartingTroopsInHand = [Scout, Brute],
+                turnScriptedData =
+                [
+                    Script(Step(AiChat, AiWarlord), Asks(Step(PlayCard, PlayerCardInHand, Brute)), Asks(Step(EndTurn))),
+                    Script(Step(PlayCard, EnemyCardInHand, Brute)),
+                ],
+            }
+        );
+        var (scout, brute) = (InHand(battle, Scout), InHand(battle, Brute));
+        Assert.Same(brute, cues.OfType<PlayerStepAsked>().Single().ActingCard);
+        Assert.False(battle.EndTurnClick());
+
+        Do(battle, Command.PlayCard(scout, slot: 1));
+        Assert.True(scout.IsInHand());
+
+        Do(battle, Command.PlayCard(brute, slot: 1));
+        Assert.True(brute.IsInPlay());
+        Assert.True(battle.EndTurnClick());
+        battle.Advance();
+
+        Assert.Same(Brute, Assert.Single(battle.aiScriptedmanager.TroopsOf(false)).rawCardData);
+        Assert.Equal(3, battle.turnCounter);
+        Do(battle, Command.PlayCard(scout, slot: -1));
+        Assert.True(scout.IsInPlay());
+    }
+
+    [Fact]
+    public void A_target_in_a_hand_is_the_card_named_as_the_target()
+    {
+        var battle = Start(new() { playerStartingTroopsInHand = [Scout, Brute] });
+        var entry = new ScriptedActionData
+        {
+            actingUnitType = PlayerCardInHand,
+            actingUnit = Scout,
+            targetUnitType = PlayerCardInHand,
+            targetUnit = Brute,
+        };
+
+        Assert.Same(InHand(battle, Brute), battle.aiScriptedmanager.GetActingCard(entry, acting: false));
+    }
+
+    [Theory]
+    [InlineData(true, AiChat)]
+    [InlineData(false, PlayerChat)]
+    public void The_last_words_for_the_outcome_are_spoken_although_the_battle_is_over(
+        bool isVictory,
+        ScriptedActionType spoken
+    )
+    {
+        var battle = Start(
+            new()
+            {
+                onVictoryScriptedActions = Script(Step(AiChat, AiWarlord)),
+                onDefeatScriptedActions = Script(Step(PlayerChat, PlayerWarlord)),
+            }
+        );
+        battle.DealMultiDamage(new DamageInfo(null, 99), [battle.GetHero(!isVictory)], ActionPriority.Instant);
+        battle.Advance();
+        Assert.True(battle.IsOver);
+
+        Assert.True(battle.StartPostBattleScript(isVictory));
+        battle.Advance();
+
+        Assert.Equal(spoken, cues.OfType<ScriptStepPlayed>().Single().Step.Type);
+        Assert.False(battle.isInPostgameVictoryScriptedChats);
+    }
+
+    void IBattlePresenter.Play(Cue cue) => cues.Add(cue);
+
+    void IBattlePresenter.Show(Cue cue) => cues.Add(cue);
+
+    private static TurnScriptedData Script(params ScriptedAction[] steps) => new() { scriptedActions = steps };
+
+    private static ScriptedAction Step(
+        ScriptedActionType type,
+        ScriptedActionUnit place = default,
+        RawCardScript? card = null
+    ) => new() { scriptedActionData = [new() { actionType = type, actingUnitType = place, actingUnit = card }] };
+
+    private static ScriptedAction Asks(ScriptedAction step) => step with { playerAction = true };
+
+    private static CardScript InHand(BattleManager battle, RawCardScript definition) =>
+        battle.GetCardsInHandRef(true).Single(card => card.rawCardData == definition);
+
+    private static void Do(BattleManager battle, PlayerAction command)
+    {
+        battle.Submit(command);
+        battle.Advance();
+    }
+
+    private BattleManager Start(TutorialStage stage)
+    {
+        var match = TestMatch.NewMatch();
+        match.matchType = MatchType.Tutorial;
+        match.Stage = stage with { playerStarts = true };
+        var battle = TestMatch.SetUp(match);
+        battle.Presenter = this;
+        battle.Advance();
+        return battle;
+    }
+}
