@@ -77,7 +77,10 @@ public sealed class ComputerTests
         var battle = TestMatch.SetUp(AgainstBot(type, minSkips, maxSkips, chance));
         List<AvailableAction> actions =
         [
-            .. new[] { 2, 4, 1, 3 }.Select(score => new AvailableAction(PlayerActions.playCard) { actionScore = score }),
+            .. new[] { 2, 4, 1, 3 }.Select(score => new AvailableAction(PlayerActions.playCard)
+            {
+                actionScore = score,
+            }),
             new(PlayerActions.endTurn),
         ];
 

@@ -97,7 +97,19 @@ public sealed class ScriptTests : IBattlePresenter
         ScriptedActionType type,
         ScriptedActionUnit place = default,
         RawCardScript? card = null
-    ) => new() { scriptedActionData = [new() { actionType = type, actingUnitType = place, actingUnit = card }] };
+    ) =>
+        new()
+        {
+            scriptedActionData =
+            [
+                new()
+                {
+                    actionType = type,
+                    actingUnitType = place,
+                    actingUnit = card,
+                },
+            ],
+        };
 
     private static ScriptedAction Asks(ScriptedAction step) => step with { playerAction = true };
 
