@@ -14,6 +14,8 @@ global using Skarnveil.Client.LiveOps.Play;
 global using Skarnveil.Client.LiveOps.Presentation;
 global using Skarnveil.Client.LiveOps.Ranked;
 global using Skarnveil.Client.Platform.Analytics;
+global using Skarnveil.Client.Economy.Inventories;
+global using Skarnveil.Client.Economy.Rewards;
 global using Skarnveil.Client.Shell;
 global using Skarnveil.Client.Shell.Overlays;
 global using Skarnveil.Client.Shell.Popups;

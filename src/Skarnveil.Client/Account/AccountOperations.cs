@@ -1,3 +1,4 @@
+using Skarnveil.Engine.Assets;
 using Skarnveil.Client.Account.Local;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Scripts;
@@ -75,7 +76,8 @@ public static class AccountOperations
                 new ChangeNameRequest { newName = newName },
                 result =>
                 {
-                    // TODO: take the price from the inventory.
+                    if (result.price is { } price)
+                        InventoryManager.Instance.Remove(price.currency.Reference, price.amount);
                     (player.NameChangeRecord, player.playerName) = (result.updatedRecord, result.newName);
                     onSuccess?.Invoke();
                 },

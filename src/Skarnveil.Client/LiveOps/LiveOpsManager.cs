@@ -1,4 +1,3 @@
-using Skarnveil.Core.Identity;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Events.Filters;
 
@@ -19,11 +18,9 @@ public sealed class LiveOpsManager
     public static void Unpack(IReadOnlyDictionary<string, LiveopsHandlerData> dataByHandlerKey)
     {
         AssetLocator.RegisterProvider(
-            new Provider<LiveOpsEventData>(() => GetAllEvents().Select(liveOps => liveOps.GetBaseData()))
-        );
+            () => GetAllEvents().Select(liveOps => liveOps.GetBaseData()));
         AssetLocator.RegisterProvider(
-            new Provider<EventGroup>(() => ConfigManager.GetConfig<EventGroupConfig>()?.Groups ?? [])
-        );
+            () => ConfigManager.GetConfig<EventGroupConfig>()?.Groups ?? []);
         ResetHandlers();
         foreach (var handler in Current.handlers)
         {
@@ -82,11 +79,5 @@ public sealed class LiveOpsManager
             CustomDebug.LogError(failure.ToString());
             ConfigManager.GetConfig<FeatureConfig>()?.ToggleFeature(handler.HandlerKey, false);
         }
-    }
-
-    private sealed class Provider<T>(Func<IEnumerable<T>> list) : IAssetProvider<T>
-        where T : IIdentifiable
-    {
-        public IEnumerable<T> GetAssets() => list();
     }
 }

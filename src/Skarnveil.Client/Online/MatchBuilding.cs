@@ -1,3 +1,5 @@
+using Skarnveil.Client.Collection;
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Rules.Opponents.Bots;
@@ -34,13 +36,15 @@ internal static class MatchBuilding
             return match;
         }
 
-        // TODO: the inventories' card tiers, and the player's avatar, border and title.
         private DeckAndWarlordData CreatePlayerBattleData(CardDeck deck)
         {
-            var side = DeckAndWarlordData.From(deck);
+            var side = DeckAndWarlordData.From(deck, CardServices.GetCardTier);
             return side with
             {
                 deckName = player.playerName.Length > 0 ? player.playerName : side.deckName,
+                playerAvatar = PlayerAvatarDataManager.Instance.PlayerAvatarID,
+                playerAvatarBorder = PlayerAvatarDataManager.Instance.PlayerAvatarBorderID,
+                playerTitle = player.demoData.playerTitle?.TargetId ?? "",
                 eloRating = (deck.CustomGameModeEvent as IPlayEventWithLeaderboard)?.CurrentScore ?? 0,
             };
         }

@@ -105,7 +105,7 @@ public static class MatchResults
             player.victoryCounters = result.VictoryCounters ?? player.victoryCounters;
             if (match is not null && result.BattleLogData is [var newest, ..])
                 player.SaveMatchRecording(match, newest.recordingIndex);
-            // TODO: collect result.EndMatchData.Rewards through the reward service, with no animation and with the experience toast.
+            RewardService.Collect(result.EndMatchData?.Rewards ?? [], showAnimation: false);
         }
     }
 }

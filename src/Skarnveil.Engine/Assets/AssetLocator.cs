@@ -18,6 +18,10 @@ public static class AssetLocator
     public static void RegisterProvider<T>(IAssetProvider<T> provider)
         where T : class, IIdentifiable => Registered.Providers[typeof(T)] = provider;
 
+    /// <summary>Registers a provider that asks for its items anew at every request.</summary>
+    public static void RegisterProvider<T>(Func<IEnumerable<T>> list)
+        where T : class, IIdentifiable => RegisterProvider(new ListProvider<T>(list));
+
     /// <summary>Adds a data asset of which there is one, such as a catalogue.</summary>
     public static void RegisterUniqueAsset(object asset) => Registered.UniqueAssets.Add(asset);
 
@@ -46,6 +50,12 @@ public static class AssetLocator
                 .Providers.Where(entry => entry.Key.IsAssignableTo(typeof(T)))
                 .SelectMany(entry => entry.Value.GetAssets().Cast<T>())
                 .DistinctBy(item => item.GetID());
+
+    private sealed class ListProvider<T>(Func<IEnumerable<T>> list) : IAssetProvider<T>
+        where T : IIdentifiable
+    {
+        public IEnumerable<T> GetAssets() => list();
+    }
 
     private sealed class Register
     {

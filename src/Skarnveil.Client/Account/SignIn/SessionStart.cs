@@ -57,7 +57,8 @@ internal static class SessionStart
                 player.userInfo.ReadOnlyData[nameof(PlayerDataKey.Segmentation)] = segmentation.ToString(
                     Formatting.None
                 );
-            // TODO: queue the showing of the granted items for the main menu.
+            if (result.grantedItems.Count > 0)
+                MenuActions.QueueAction(() => RewardService.Collect(result.grantedItems));
         }
 
         /// <summary>What need not hold the game up.</summary>

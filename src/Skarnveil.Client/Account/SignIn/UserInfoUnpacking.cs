@@ -1,3 +1,7 @@
+using Skarnveil.Client.Collection;
+using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.Social.Profile;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Shared;
@@ -19,7 +23,6 @@ internal static class UserInfoUnpacking
     {
         public async Task UnpackUserInfo(Action<float> downloadProgress)
         {
-            // TODO: hand the raw inventory to the inventories.
             player.UnpackRawUserData();
             SegmentationController.Instance.Unpack(player);
 
@@ -46,11 +49,22 @@ internal static class UserInfoUnpacking
                 player.userInfo.Account.DisplayName ?? "",
                 player.userInfo.Account.Email ?? ""
             );
-            // TODO: unpack the avatar, and then the inventories.
+            player.UnpackPossessions();
 
             LiveOpsManager.Unpack(liveOps.HandlerData);
+            RewardService.Collect(player.Record<List<RewardInfo>>(PlayerDataKey.EphemeralInventory), showAnimation: false);
+            if (!InventoryManager.Instance.Decks.HasSkirmishDecks() && !SegmentationController.Instance.CheckTag(PlayerTag.ConvertedSkirmishDeck))
+                await player.FixSkirmishDeck(InventoryManager.Instance.Decks);
             // TODO: load the alliance.
             await LeaderboardManager.Instance.Initialize(player.userInfo.Statistics);
+        }
+
+        /// <summary>Before the events, whose conditions ask what the player owns.</summary>
+        private void UnpackPossessions()
+        {
+            CollectionManager.RegisterProviders();
+            PlayerAvatarDataManager.Instance.Unpack(player.userInfo.Profile.AvatarUrl);
+            InventoryManager.Instance.DeserializeInventory(player.userInfo.Inventory, player.userInfo.Balances);
         }
 
         private void UnpackRawUserData()

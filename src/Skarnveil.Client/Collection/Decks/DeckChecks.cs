@@ -7,12 +7,7 @@ public static class DeckChecks
         (GameModes.Instance?.GetActiveEvent(mode)?.GetBaseData().DeckRules ?? new(null)) with
         {
             IsHidden = card => card.IsHidden,
-            // TODO: ask the inventories, which also know of later changes.
-            GetOwnedCount = card =>
-                PlayerDataManager
-                    .singletonManager.userInfo.Inventory.Find(item => item.ItemId == card.uniqueId)
-                    ?.RemainingUses
-                ?? 0,
+            GetOwnedCount = card => InventoryManager.Instance.GetOwnedCount(card.GetOriginalCard()),
         };
 
     extension(CardDeck deck)

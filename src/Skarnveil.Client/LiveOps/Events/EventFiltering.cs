@@ -41,10 +41,7 @@ public static class EventFiltering
 
         public string Attribute(PlayerTag tag) => SegmentationController.Instance.GetRawAttribute(tag);
 
-        // TODO: ask the inventories, which also know of later changes and of currencies.
-        public int OwnedCount(string? itemId) =>
-            PlayerDataManager.singletonManager.userInfo.Inventory.Find(item => item.ItemId == itemId)?.RemainingUses
-            ?? 0;
+        public int OwnedCount(string? itemId) => InventoryManager.Instance.GetOwnedCount<ObtainableItem>(itemId);
 
         public bool HasDeckBuiltFrom(string? prebuiltDeckId) =>
             AssetLocator.GetAssets<CardDeck>().Exists(deck => deck.prebuiltDeckId == prebuiltDeckId);

@@ -20,7 +20,12 @@ internal sealed class TriggerWatch : IDisposable
                 case AddTagTrigger tag:
                     Listen<AddTagSignal>(signal => signal.Tag == tag.tag);
                     break;
-                // TODO: the inventories' signals: an ItemTrigger fires by Fires(id, change), a WildcardTrigger on every wildcard update.
+                case ItemTrigger item:
+                    Listen<InventoryUpdatedSignal>(signal => item.Fires(signal.Item.GetID(), signal.Quantity));
+                    break;
+                case WildcardTrigger:
+                    Listen<WildcardUpdateSignal>(_ => true);
+                    break;
             }
         }
         // TODO: the triggers of campaigns.

@@ -212,7 +212,9 @@ public sealed class WindowsManager : Component
 
     protected override void Update()
     {
-        if (Host.Input.WasPressed(Key.Escape) && CurrentWindow is { IsAlive: true } window && window.IsOpen())
+        // Not silenced while input is off, because an error must still be answered.
+        var isEscape = Host.Input.WasPressed(Key.Escape) && !TolvaneInput.IsEditingInputField;
+        if (isEscape && CurrentWindow is { IsAlive: true } window && window.IsOpen())
             window.ESCPressed();
     }
 

@@ -1,0 +1,110 @@
+using Skarnveil.Core.Signals;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Configs;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Scripts;
+
+namespace Skarnveil.Client.Collection;
+
+/// <summary>A card has reached a tier.</summary>
+public sealed record UpgradeCardSignal(RawCardScript Card, CardTier Tier) : ISignal;
+
+/// <summary>The tiers of the player's cards, and upgrading and crafting. An alternate art stands for its original.</summary>
+// TODO: crafting an alternate art, and buying a card's original art.
+public static class CardServices
+{
+    private static TierCollection Tiers => ClientScope.Current.GetOrCreate<TierCollection>();
+
+    private static InventoryManager Inventory => InventoryManager.Instance;
+
+    public static IReadOnlyDictionary<RawCardScript, CardTier> GetAllUpgradedCards() => Tiers;
+
+    public static CardTier GetCardTier(RawCardScript card) => Tiers.GetValueOrDefault(card.GetOriginalCard());
+
+    public static void RegisterCardTier(RawCardScript card, CardTier tier)
+    {
+        if (!card.IsAlternateArt())
+            Tiers[card] = tier;
+    }
+
+    public static void CleanTierCollection() => Tiers.Clear();
+
+    /// <summary>The next tier is given also when the player cannot afford it; none at the last.</summary>
+    public static bool CheckForCardUpgrade(RawCardScript card, out CardTierConfig.CardTierInfo? nextTier)
+    {
+        card = card.GetOriginalCard();
+        nextTier = NextTierOf(card);
+        return nextTier is not null
+            && Inventory.HasEnough(card, nextTier.CopiesToOwn(card, Decks.DeckChecks.RulesFor(PlayModes.Classic).Limits))
+            && Inventory.HasEnough(nextTier.cost.Currency.Reference, nextTier.cost.Amount);
+    }
+
+    public static void UpgradeCard(RawCardScript targetCard, Action? onSuccess, Action<string>? onError)
+    {
+        var card = targetCard.GetOriginalCard();
+        BackendWrapper.GenericServerScriptHandler<CraftCardResult>(CloudHandle.UpgradeCard, new CardRequest { CardID = card.uniqueId }, Apply, onError);
+
+        void Apply(CraftCardResult answer)
+        {
+            if (!answer.Result || NextTierOf(card) is not { } step)
+            {
+                onError?.Invoke(nameof(CustomError.ErrorDataSync));
+                return;
+            }
+            Tiers[card] = step.cardTier;
+            Inventory.Remove(step.cost.Currency.Reference, step.cost.Amount);
+            Inventory.Remove(card, step.requiredCopies);
+            Signal.Raise(new UpgradeCardSignal(card, step.cardTier));
+            RewardService.Collect(answer.Rewards, showAnimation: false, _ => onSuccess?.Invoke());
+        }
+    }
+
+    /// <summary>The wildcard is the one that would be spent or, where the player never had it, one of the army's to show.</summary>
+    public static bool CheckForCardCrafting(RawCardScript card, out Wildcard? wildcard)
+    {
+        card = card.GetOriginalCard();
+        wildcard = null;
+        if (!CanCraft(card))
+            return false;
+        var matching = WildcardFor(card);
+        wildcard = matching ?? AssetLocator.GetAssets<Wildcard>().Find(other => other.cardArmy == card.cardArmy);
+        return Inventory.HasItem(matching);
+    }
+
+    public static void CraftCard(RawCardScript card, Action? onSuccess, Action<CustomError>? onError)
+    {
+        card = card.GetOriginalCard();
+        if (WildcardFor(card) is not { } wildcard)
+        {
+            onError?.Invoke(CustomError.MissingWildcard);
+            return;
+        }
+        BackendWrapper.GenericServerScriptHandler<CraftCardResult>(
+            CloudHandle.CraftCard, new CardRequest { CardID = card.uniqueId, WildcardID = wildcard.Id }, Apply, _ => Fail());
+
+        void Fail() => onError?.Invoke(CustomError.InternetUnreachable);
+
+        void Apply(CraftCardResult answer)
+        {
+            if (!answer.Result)
+            {
+                Fail();
+                return;
+            }
+            Inventory.Remove(wildcard, 1);
+            RewardService.Collect(answer.Rewards, showAnimation: false, _ => onSuccess?.Invoke());
+        }
+    }
+
+    private static CardTierConfig.CardTierInfo? NextTierOf(RawCardScript card) =>
+        ConfigManager.GetConfig<CardTierConfig>()?.GetNextTierInfo(GetCardTier(card), card.Rarity);
+
+    private static bool CanCraft(RawCardScript card) =>
+        ConfigManager.GetConfig<FeatureConfig>()?.CanCraftItem(card) == true
+        && ConfigManager.GetConfig<CardsSpecialConfig>()?.CanCraftCard(card) == true;
+
+    private static Wildcard? WildcardFor(RawCardScript card) =>
+        Inventory.GetInventory<Wildcard>().Get(Wildcard.IdOf(card.cardArmy, card.Rarity))?.Item as Wildcard;
+
+    private sealed class TierCollection : Dictionary<RawCardScript, CardTier>;
+}

@@ -1,0 +1,40 @@
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Configs;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Collection;
+
+/// <summary>Everything that exists, whether the player owns it or not. It is there from the sign-in on.</summary>
+public static class CollectionManager
+{
+    public static IReadOnlyList<RawCardScript> AllCardCollection => Content.AllCards;
+
+    public static IEnumerable<RawCardScript> FullHeroCollection => AllCardCollection.Where(card => card.IsHeroEquivalent());
+
+    public static IEnumerable<RawCardScript> FullCardCollection => AllCardCollection.Where(card => !card.IsHeroEquivalent());
+
+    public static IEnumerable<CosmeticItem> FullCosmeticCollection => ClientScope.Current.Find<CosmeticCollection>()?.All ?? [];
+
+    public static IReadOnlyList<PrebuiltPack> FullPackCollection => Content.Packs;
+
+    public static PrebuiltDeckCollection DeckCollection => Content.PrebuiltDecks;
+
+    private static GameContent Content => ClientScope.Current.Get<GameContent>();
+
+    public static RawCardScript? GetRawCardFromId(string? uniqueId) => Content.GetCard(uniqueId);
+
+    public static CosmeticItem? GetCosmeticItem(string? cosmeticId) => FullCosmeticCollection.FirstOrDefault(item => item.uniqueId == cosmeticId);
+
+    /// <summary>Lets the <see cref="AssetLocator"/> find every kind of item by its id.</summary>
+    // TODO: alternate arts, points, premium passes, containers and alliance items.
+    internal static void RegisterProviders()
+    {
+        AssetLocator.RegisterProvider(() => AllCardCollection);
+        AssetLocator.RegisterProvider(() => FullCosmeticCollection);
+        AssetLocator.RegisterProvider(() => FullPackCollection);
+        AssetLocator.RegisterProvider(() => DeckCollection.All);
+        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<CurrencyConfig>()?.Currencies ?? []);
+        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<WildCardConfig>()?.Wildcards ?? []);
+        AssetLocator.RegisterProvider(() => InventoryManager.Instance.Decks.GetItemInstances());
+    }
+}

@@ -1,0 +1,42 @@
+using Skarnveil.Client.Economy.Drawers;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Economy.Bar;
+
+/// <summary>How many wildcards of each rarity the player has for one army.</summary>
+public sealed class WildcardDisplay : LinearLayout
+{
+    private static readonly CardRarity[] Rarities = [CardRarity.Common, CardRarity.Rare, CardRarity.Epic, CardRarity.Legendary];
+
+    private readonly Inventory<Wildcard> wildcards = InventoryManager.Instance.GetInventory<Wildcard>();
+    private readonly Widget counters = Row().Spaced(20);
+    private CardArmy currentArmy;
+
+    public WildcardDisplay(CardArmy army)
+        : base(Axis.Horizontal)
+    {
+        Add(counters);
+        this.On(Theme.Panel with { Cut = 14 }).Padded(18, 0).High(Theme.ControlHeight);
+        Initialize(army);
+        wildcards.OnItemCountChange += UpdateCounters;
+        WhenDestroyed(() => wildcards.OnItemCountChange -= UpdateCounters);
+    }
+
+    public void Initialize(CardArmy army)
+    {
+        currentArmy = army;
+        counters.SetChildren(Rarities.Select(rarity => CounterOf(new Wildcard { cardArmy = army, cardRarity = rarity })));
+    }
+
+    private LinearLayout CounterOf(Wildcard wildcard) =>
+        Row(Image(ItemPictures.Of(wildcard, 46)), Literal($"{wildcards.Get(wildcard.Id)?.Quantity ?? 0}", Theme.NumberText with { Size = 28 })).Spaced(2);
+
+    private void UpdateCounters(Wildcard changed, int amount)
+    {
+        if (changed.cardArmy != currentArmy)
+            return;
+        Initialize(currentArmy);
+        counters.CompleteTweens();
+        counters.PunchScale(new Vector3(0.08f), 0.4f);
+    }
+}

@@ -1,0 +1,41 @@
+using Skarnveil.Client.Art.Armies;
+
+namespace Skarnveil.Client.Economy.Drawers;
+
+/// <summary>What an <see cref="ItemDisplayWindow"/> is opened with.</summary>
+public sealed record ItemDisplayWindowContext(ObtainableItem Item, int Amount);
+
+/// <summary>One item, with what it is for and its lore.</summary>
+public sealed class ItemDisplayWindow : GameWindow
+{
+    private readonly Widget itemHolder = Stack();
+    private readonly TolvaneText nameText = Literal(style: Theme.HeadingText);
+    private readonly TolvaneText typeText = Literal(style: Theme.CaptionText).Coloured(Theme.Brass);
+    private readonly TolvaneText descriptionText = Literal();
+    private readonly TolvaneText loreText = Literal(style: Theme.SmallText);
+
+    public ItemDisplayWindow()
+        : base(WindowType.Popup)
+    {
+        Body = new WindowFrame(nameText, Close, Row(itemHolder, Column(typeText, descriptionText, loreText).Flexible()).Spaced(40).Padded(0, 12)).Wide(860);
+        MakeDismissible();
+    }
+
+    public override void Open()
+    {
+        itemHolder.DestroyAllChildren();
+        if (data is not ItemDisplayWindowContext(var item, var amount) || ItemDrawer.Draw(itemHolder, item, amount) is not { } drawer)
+        {
+            CustomDebug.LogError("No item available");
+            Close();
+            return;
+        }
+        drawer.ToggleShowInfoOnClick(false);
+        var texts = Localisation.Current;
+        nameText.Text = item.LocalizedName;
+        typeText.Text = texts.Get(drawer.Options.TypeString) + (item.cardArmy == CardArmy.Neutral ? "" : $"  ·  {ArmyUtilities.GetLocalizedArmyName(item.cardArmy)}");
+        descriptionText.SetTerm(item.itemDescriptionKey ?? drawer.Options.Purpose);
+        loreText.Text = item.itemLoreKey is { } lore ? $"<i>{texts.Get(lore)}</i>" : "";
+        loreText.Active = item.itemLoreKey is not null;
+    }
+}

@@ -1,0 +1,109 @@
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Art.Cards;
+using Skarnveil.Client.Art.Painting;
+using Skarnveil.Protocol.Items;
+using SkiaSharp;
+using static Skarnveil.Client.Art.Painting.Brushwork;
+
+namespace Skarnveil.Client.Economy.Drawers;
+
+/// <summary>The pictures of items. Each is painted round the origin, in a square of 100 units.</summary>
+public static class ItemPictures
+{
+    private const float RaysSide = 1700;
+
+    private static readonly Colour Outline = Colour.Hex(0x0A0810);
+
+    /// <summary>White beams that fade away from the middle.</summary>
+    public static Picture Rays { get; } = new(nameof(Rays), new Vector2(RaysSide), PaintRays) { Detail = 0.35f };
+
+    /// <summary>One coin or crystal for the small icon, and a heap of them for the large.</summary>
+    public static Picture Of(ICurrency currency, IconSize size, float side)
+    {
+        var icon = currency.GetIcon(size);
+        return Square((icon, size), side, canvas => PaintHeap(canvas, size, icon == "gold" ? PaintCoin : PaintCrystal));
+    }
+
+    public static Picture Of(Wildcard wildcard, float side) => Square(wildcard.Id, side, canvas => PaintWildcard(canvas, wildcard));
+
+    public static Picture Of(CosmeticItemTitle title, float side) => Square(title.uniqueId, side, canvas => PaintBanner(canvas, title.cardArmy));
+
+    private static Picture Square(object key, float side, Action<SKCanvas> paint) =>
+        new((nameof(ItemPictures), key), new Vector2(side), canvas =>
+        {
+            using var place = canvas.At(side / 2, side / 2, side / 100);
+            paint(canvas);
+        });
+
+    private static void PaintHeap(SKCanvas canvas, IconSize size, Action<SKCanvas> paintOne)
+    {
+        (float X, float Y, float Scale, float Tilt)[] places =
+            size == IconSize.Small ? [(0, 0, 1, 0)] : [(-25, -6, 0.52f, -24), (25, -2, 0.52f, 26), (2, -24, 0.5f, 4), (0, 14, 0.72f, 0)];
+        foreach (var (x, y, scale, tilt) in places)
+        {
+            using var place = canvas.At(x, y, scale);
+            canvas.RotateDegrees(tilt);
+            paintOne(canvas);
+        }
+    }
+
+    private static void PaintCoin(SKCanvas canvas)
+    {
+        var (gold, area) = (Metal.Gold, SKRect.Create(-44, -44, 88, 88));
+        canvas.Disc(default, 47, Flat(Outline));
+        canvas.Disc(default, 44, Across(area, gold.Bright, gold.Body, gold.Shade));
+        canvas.Disc(default, 34, Across(area, gold.Shade, gold.Body, gold.Body));
+        using var star = Outlines.Polygon(Enumerable.Range(0, 8).Select(point => Outlines.OnCircle(default, point % 2 == 0 ? 28 : 9, point / 8f)));
+        canvas.Stroke(star, 4, Flat(gold.Shade));
+        canvas.Fill(star, Across(star.Bounds, Colour.White, gold.Bright, gold.Body));
+    }
+
+    private static void PaintCrystal(SKCanvas canvas)
+    {
+        using var body = Outlines.Symmetric(0, new(0, -47), new(29, -20), new(25, 22), new(0, 47));
+        using var shaded = Outlines.Polygon(new(0, -47), new(29, -20), new(25, 22), new(0, 47));
+        using var table = Outlines.Symmetric(0, new(0, -30), new(14, -14), new(12, 15), new(0, 29));
+        canvas.Stroke(body, 6, Flat(Outline));
+        canvas.Fill(body, Downwards(-47, 47, Colour.Hex(0xD8FAFF), Colour.Hex(0x48C4F5), Colour.Hex(0x2A62D0)));
+        canvas.Fill(shaded, Flat(Colour.Hex(0x14267A, 0.45f)));
+        canvas.Fill(table, Across(table.Bounds, Colour.White, Colour.Hex(0x8CE6FF), Colour.Hex(0x3C9CF0)));
+    }
+
+    private static void PaintWildcard(SKCanvas canvas, Wildcard wildcard)
+    {
+        var (palette, rarity) = (ArmyPalette.Of(wildcard.cardArmy), CardFrames.ColourOf(wildcard.cardRarity));
+        var metal = new Metal(rarity.Mixed(Colour.White, 0.7f), rarity, rarity.Mixed(Colour.Black, 0.6f));
+        using var card = Outlines.CutCorners(SKRect.Create(-32, -45, 64, 90), 8);
+        canvas.Fill(card, Outwards(new(0, -4), 54, palette.Sky, palette.Night));
+        metal.Band(canvas, card, 4);
+        metal.Stud(canvas, new(0, 41), 7, rarity);
+        using var place = canvas.At(0, -4, 0.52f);
+        canvas.DrawEmblem(wildcard.cardArmy);
+    }
+
+    private static void PaintBanner(SKCanvas canvas, CardArmy army)
+    {
+        var palette = ArmyPalette.Of(army);
+        using var cloth = Outlines.Symmetric(0, new(30, -40), new(30, 46), new(0, 30));
+        canvas.Fill(cloth, Downwards(-40, 46, palette.Sky, palette.Cloth, palette.Night));
+        Metal.Brass.Band(canvas, cloth, 2);
+        using var pole = Outlines.CutCorners(SKRect.Create(-41, -44, 82, 4), 1);
+        Metal.Brass.Band(canvas, pole, 4);
+        using var place = canvas.At(0, -5, 0.5f);
+        canvas.DrawEmblem(army);
+    }
+
+    private static void PaintRays(SKCanvas canvas)
+    {
+        const int beams = 18;
+        const float reach = RaysSide / 2;
+        var middle = new SKPoint(reach, reach);
+        canvas.Light(middle, reach, Colour.White.Faded(0.7f));
+        for (var i = 0; i < beams; i++)
+        {
+            var width = i % 2 == 0 ? 0.5f : 0.22f;
+            using var beam = Outlines.Polygon(middle, Outlines.OnCircle(middle, reach, (float)i / beams), Outlines.OnCircle(middle, reach, (i + width) / beams));
+            canvas.Fill(beam, Outwards(middle, reach, Colour.White.Faded(0.8f), Colour.White.Faded(0.25f), Colour.White.Faded(0)), blur: 5);
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Skarnveil.Client.Collection;
+using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Protocol.Decks;
+using Skarnveil.Protocol.PlayerData;
+
+namespace Skarnveil.Client.Economy.Inventories;
+
+/// <summary>The player's decks, in the player's order. A deck that is added is sent to the server.</summary>
+public sealed class DeckInventory(IReadOnlyDictionary<string, Holding> holdings) : Inventory<CardDeck>(holdings)
+{
+    public override IEnumerable<(CardDeck Item, int Quantity)> GetItems() => base.GetItems().OrderBy(entry => entry.Item.index);
+
+    /// <summary>Decks that the new order leaves out come first.</summary>
+    public void UpdateOrder(List<CardDeck> newOrder)
+    {
+        foreach (var (deck, _) in base.GetItems())
+            deck.index = newOrder.IndexOf(deck);
+        UpdateItemCollection();
+    }
+
+    public bool HasSkirmishDecks() => GetItems().Any(entry => entry.Item.GameMode == PlayModes.Skirmish);
+
+    /// <summary>A new Skirmish starter deck for each army that the player has a deck of, where they own its cards.</summary>
+    public List<CardDeck> ProcessSkirmishDecksToUpload() =>
+        [
+            .. GetItems()
+                .Select(entry => entry.Item.deckArmy)
+                .Distinct()
+                .Select(army => CollectionManager.DeckCollection.GetStarterDeck(army, PlayModes.Skirmish)?.NewCopy())
+                .OfType<CardDeck>()
+                .Where(deck => deck.Validate(out _)),
+        ];
+
+    /// <summary>A deck whose warlord is unknown or hidden is left out, and stays on the server.</summary>
+    internal static IEnumerable<CardDeck> ReadStoredDecks()
+    {
+        var decks = new[] { PlayerDataKey.PlayerDecks, PlayerDataKey.PlayerDecksFast }
+            .SelectMany(key => PlayerDataManager.singletonManager.GetOnlineData<List<CloudDeckInfo?>>(key) ?? [])
+            .Select(stored => stored?.ToDeck(ClientScope.Current.Get<GameContent>()))
+            .OfType<CardDeck>()
+            .Where(deck => deck.deckHero is { } warlord && !warlord.IsHidden);
+        foreach (var (index, deck) in decks.Index())
+        {
+            (deck.index, deck.syncedToServer) = (index, true);
+            yield return deck;
+        }
+    }
+
+    protected override void OnItemCountModify(CardDeck deck, int amount)
+    {
+        if (amount < 1)
+            return;
+        (deck.syncedToServer, deck.index) = (false, GetItems().Last().Item.index + 1);
+        PlayerDataManager.singletonManager.UploadUnsyncedDeck(deck);
+    }
+}

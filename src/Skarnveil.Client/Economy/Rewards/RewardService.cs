@@ -1,0 +1,94 @@
+using Skarnveil.Client.Collection;
+using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.Social.Profile;
+using Skarnveil.Core.Signals;
+using Skarnveil.Core.Time;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Economy.Rewards;
+
+/// <summary>Rewards are about to be applied.</summary>
+public sealed record CollectRewardsSignal(IReadOnlyList<RewardInfo> Rewards) : ISignal;
+
+/// <summary>Applies and shows what the server has already granted.</summary>
+public static class RewardService
+{
+    private static InventoryManager Inventory => InventoryManager.Instance;
+
+    /// <summary>Applies the rewards at once, and calls back when their window has closed, or at once if there is none.</summary>
+    public static void Collect(
+        IReadOnlyList<RewardInfo> rewards, bool showAnimation = true, Action<IReadOnlyList<RewardInfo>>? onCollected = null,
+        bool isPremiumLocked = true, string? customTitle = null, bool showXpToast = true)
+    {
+        var experience = rewards.Sum(reward => reward.grantedXp);
+        if (rewards.Count > 0)
+            Apply(rewards, experience);
+        if (rewards.Count == 0 || !showAnimation)
+        {
+            Finish();
+            return;
+        }
+        WindowsManager.Instance.CloseWindow<RewardWindow>();
+        WindowsManager.Instance.OpenWindow<RewardWindow>(
+            new RewardWindowContext(rewards) { IsPremiumLocked = isPremiumLocked, CustomTitle = customTitle, OnClose = Finish });
+
+        void Finish()
+        {
+            if (experience > 0 && showXpToast)
+                PlayerDataManager.singletonManager.ShowGrantedXpToast(experience);
+            onCollected?.Invoke(rewards);
+        }
+    }
+
+    /// <summary>Shows what can be won, and grants nothing.</summary>
+    public static void Preview(IReadOnlyList<RewardInfo> rewards, Action? onClose = null, bool isPremiumLocked = true, string? customTitle = null) =>
+        WindowsManager.Instance.OpenWindow<RewardWindow>(
+            new RewardWindowContext(rewards) { IsPreview = true, IsPremiumLocked = isPremiumLocked, CustomTitle = customTitle, OnClose = onClose });
+
+    private static void Apply(IReadOnlyList<RewardInfo> rewards, int experience)
+    {
+        Signal.Raise(new CollectRewardsSignal(rewards));
+        foreach (var reward in rewards)
+            CollectSingleReward(reward.convertedInto ?? reward);
+        if (experience > 0)
+            PlayerDataManager.singletonManager.AddCollectorXp(experience, showToast: false);
+    }
+
+    // TODO: points, alliance trophies, and web-shop bundles, which arrive through the inbox.
+    private static void CollectSingleReward(RewardInfo reward)
+    {
+        if (reward.IsTimeLimited && reward.EphemeralState.EndTime <= TimeHelper.ServerDateTime)
+            return;
+        switch (reward.item.Reference)
+        {
+            case null:
+                CustomDebug.LogWarning($"The reward {reward.ItemId} is no known item.");
+                break;
+            case PrebuiltDeck deck:
+                CollectDeckReward(deck);
+                break;
+            case var item:
+                CollectItemReward(item, reward);
+                break;
+        }
+    }
+
+    private static void CollectItemReward(ObtainableItem item, RewardInfo reward)
+    {
+        Inventory.Add(item, reward.Quantity, reward.InstanceID);
+        if (reward.IsTimeLimited && item is not Currency)
+            Inventory.AssignEphemeralState(item, reward.EphemeralState, reward.Quantity);
+        if (item is CosmeticItemAvatarBorder { AutoAssign: true } border)
+            PlayerAvatarDataManager.Instance.SetCurrentItem(border);
+    }
+
+    private static void CollectDeckReward(PrebuiltDeck deck)
+    {
+        Inventory.Add(deck.NewCopy(), 1);
+        foreach (var card in deck.GetCardLibrary())
+            Inventory.Add(card, 1);
+        Inventory.Add(CollectionManager.GetCosmeticItem(deck.cardbackId), 1);
+        Inventory.Add(deck.DeckHero, 1);
+    }
+}

@@ -1,0 +1,113 @@
+using Skarnveil.Client.Collection;
+using Skarnveil.Core.Reflection;
+using Skarnveil.Protocol.Accounts;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Social.Profile;
+
+/// <summary>The signed-in player's avatar and its border. A choice takes effect once the server has saved it.</summary>
+// TODO: the borders of expansion passes, which fall back to the default when their event ends.
+public sealed class PlayerAvatarDataManager
+{
+    private readonly Queue<Choice> waiting = new();
+    private AvatarUrl current = AvatarUrl.Default;
+
+    public event Action<PlayerAvatar>? OnAvatarChanged;
+
+    public event Action<CosmeticItemAvatarBorder>? OnAvatarBorderChanged;
+
+    public static PlayerAvatarDataManager Instance => ClientScope.Current.GetOrCreate<PlayerAvatarDataManager>();
+
+    public string PlayerAvatarID => current.AvatarId;
+
+    public string PlayerAvatarBorderID => current.BorderId;
+
+    public PlayerAvatar? PlayerAvatarItem => GetItemWithId<PlayerAvatar>(PlayerAvatarID);
+
+    public CosmeticItemAvatarBorder? PlayerAvatarBorder => GetItemWithId<CosmeticItemAvatarBorder>(PlayerAvatarBorderID);
+
+    public static T[] GetAllItems<T>()
+        where T : CosmeticItem => [.. CollectionManager.FullCosmeticCollection.OfType<T>()];
+
+    /// <summary>The default for an unknown id; none before the content has been loaded.</summary>
+    public static T? GetItemWithId<T>(string? cosmeticId)
+        where T : CosmeticItem =>
+        CollectionManager.GetCosmeticItem(cosmeticId) as T ?? Array.Find(GetAllItems<T>(), item => item.IsFree);
+
+    public static AvatarUrl UnpackBackendAvatarAndBorderData(string? backendAvatarURL)
+    {
+        var parts = AvatarUrl.Parse(backendAvatarURL);
+        if (parts is null)
+            CustomDebug.LogError("Invalid Backend Avatar URL format.");
+        return parts ?? AvatarUrl.Default;
+    }
+
+    public bool IsDefaultBorderEquipped() => PlayerAvatarBorderID == AvatarUrl.DEFAULT_AVATAR_BORDER_ID;
+
+    /// <summary>Takes over what the server sent at sign-in.</summary>
+    public void Unpack(string? backendAvatarURL)
+    {
+        var (avatar, border) = UnpackBackendAvatarAndBorderData(backendAvatarURL);
+        current = AvatarUrl.Default;
+        current = With(GetItemWithId<PlayerAvatar>(avatar));
+        current = With(GetItemWithId<CosmeticItemAvatarBorder>(border));
+    }
+
+    /// <summary>Each save carries both ids, so they go one at a time, lest one undo another.</summary>
+    public void SetCurrentItem(CosmeticItem cosmeticItem, Action? callback = null, Action? onError = null)
+    {
+        if (cosmeticItem is not (PlayerAvatar or CosmeticItemAvatarBorder))
+        {
+            CustomDebug.LogError($"Invalid cosmetic item type. {ReflectionHelper.ReadableName(cosmeticItem.GetType())}");
+            onError?.Invoke();
+            return;
+        }
+        waiting.Enqueue(new Choice(cosmeticItem, callback, onError));
+        if (waiting.Count == 1)
+            SaveNext();
+    }
+
+    private AvatarUrl With(CosmeticItem? item) =>
+        item switch
+        {
+            PlayerAvatar => current with { AvatarId = item.uniqueId },
+            CosmeticItemAvatarBorder => current with { BorderId = item.uniqueId },
+            _ => current,
+        };
+
+    private void SaveNext()
+    {
+        if (!waiting.TryPeek(out var choice))
+            return;
+        if (With(choice.Item) == current)
+            Finish(choice.OnSuccess);
+        else
+            ServerConnection.Instance.Send(BackendCalls.SetAvatar, new() { ImageUrl = $"{With(choice.Item)}" }, outcome => Settle(choice, outcome.Error));
+    }
+
+    private void Settle(Choice choice, BackendError? error)
+    {
+        if (error is not null)
+        {
+            CustomDebug.LogError($"The avatar could not be saved: {error}");
+            Finish(choice.OnError);
+            return;
+        }
+        if (choice.Item is PlayerAvatar avatar)
+            OnAvatarChanged?.Invoke(avatar);
+        else
+            OnAvatarBorderChanged?.Invoke((CosmeticItemAvatarBorder)choice.Item);
+        current = With(choice.Item);
+        Finish(choice.OnSuccess);
+    }
+
+    private void Finish(Action? callback)
+    {
+        waiting.Dequeue();
+        SaveNext();
+        callback?.Invoke();
+    }
+
+    private sealed record Choice(CosmeticItem Item, Action? OnSuccess, Action? OnError);
+}

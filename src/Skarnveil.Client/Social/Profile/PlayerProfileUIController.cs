@@ -1,0 +1,71 @@
+using Skarnveil.Core.Signals;
+using Skarnveil.Protocol.Configs;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Social.Profile;
+
+/// <summary>A player's portrait, name, title and collector level. The signed-in player's fills itself and stays up to date.</summary>
+public sealed class PlayerProfileUIController : Widget
+{
+    private readonly TolvaneText playerNameText = PlayerText(style: Theme.NameText with { Size = 30 });
+    private readonly TolvaneText titleText = Literal(style: Theme.CaptionText).Coloured(Theme.Brass).Shown(false);
+    private readonly TolvaneText playerLevelText = Literal(style: Theme.CaptionText).Coloured(Theme.Energy);
+    private readonly ProgressBar progress = ProgressBar().High(14).Flexible();
+
+    public PlayerProfileUIController(bool isPlayer = true, bool showPlayerLevel = false)
+    {
+        var level = Row(playerLevelText, progress).Spaced(12).Shown(showPlayerLevel);
+        Add(Row(Avatar, Column(playerNameText, titleText, level).Spaced(0).Flexible()).Spaced(14));
+        this.On(Theme.Panel).Padded(new Insets(10, 8, 24, 8)).Wide(400);
+        SetProfileName(null);
+        if (isPlayer)
+            FollowPlayer();
+    }
+
+    public AvatarDisplay Avatar { get; } = new(84);
+
+    public void SetProfileName(string? name) =>
+        playerNameText.Text = string.IsNullOrEmpty(name) ? Localisation.Current.Get("MenuLogin/Guest") : name;
+
+    public void SetProfileTitle(string title) => (titleText.Active, titleText.Text) = (title.Length > 0, title);
+
+    public void SetProfileAvatar(PlayerAvatar? avatar) => Avatar.ChangeAvatar(avatar ?? PlayerAvatarDataManager.GetItemWithId<PlayerAvatar>(null));
+
+    public void SetProfileAvatarBorder(CosmeticItemAvatarBorder? border) => Avatar.ChangeBorder(border);
+
+    public void SetPlayerLevel(int level) => playerLevelText.SetTerm("MainMenu/Profile/Level", level);
+
+    private void FollowPlayer()
+    {
+        var (player, looks) = (PlayerDataManager.singletonManager, PlayerAvatarDataManager.Instance);
+        SetProfileName(player.playerName);
+        SetProfileAvatar(looks.PlayerAvatarItem);
+        SetProfileAvatarBorder(looks.PlayerAvatarBorder);
+        ShowExperience();
+
+        player.OnPlayerNameChanged += SetProfileName;
+        looks.OnAvatarChanged += SetProfileAvatar;
+        looks.OnAvatarBorderChanged += SetProfileAvatarBorder;
+        Signal.Register<CollectorXPChangeSignal>(ShowExperience);
+        WhenDestroyed(() =>
+        {
+            player.OnPlayerNameChanged -= SetProfileName;
+            looks.OnAvatarChanged -= SetProfileAvatar;
+            looks.OnAvatarBorderChanged -= SetProfileAvatarBorder;
+            Signal.Unregister<CollectorXPChangeSignal>(ShowExperience);
+        });
+    }
+
+    private void ShowExperience()
+    {
+        if (ConfigManager.GetConfig<CardTierConfig>() is not { } curve)
+            return;
+        var player = PlayerDataManager.singletonManager;
+        var level = player.CurrentLevel;
+
+        // A player is at the first level from the start, before they have earned it.
+        var (from, to) = (level > 1 ? curve.GetAccumulatedXPForLevel(level) : 0, curve.GetAccumulatedXPForLevel(level + 1));
+        SetPlayerLevel(level);
+        progress.Value = (player.CurrentXp - from) / (to - from);
+    }
+}
