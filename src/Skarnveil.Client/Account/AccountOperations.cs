@@ -1,5 +1,5 @@
-using Skarnveil.Engine.Assets;
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Scripts;
 

@@ -10,7 +10,7 @@ namespace Skarnveil.Client.Collection;
 public sealed record UpgradeCardSignal(RawCardScript Card, CardTier Tier) : ISignal;
 
 /// <summary>The tiers of the player's cards, and upgrading and crafting. An alternate art stands for its original.</summary>
-// TODO: crafting an alternate art, and buying a card's original art.
+// TODO: crafting an alternate art, buying a card's original art, and the shop's record of transactions.
 public static class CardServices
 {
     private static TierCollection Tiers => ClientScope.Current.GetOrCreate<TierCollection>();
@@ -35,14 +35,22 @@ public static class CardServices
         card = card.GetOriginalCard();
         nextTier = NextTierOf(card);
         return nextTier is not null
-            && Inventory.HasEnough(card, nextTier.CopiesToOwn(card, Decks.DeckChecks.RulesFor(PlayModes.Classic).Limits))
+            && Inventory.HasEnough(
+                card,
+                nextTier.CopiesToOwn(card, Decks.DeckChecks.RulesFor(PlayModes.Classic).Limits)
+            )
             && Inventory.HasEnough(nextTier.cost.Currency.Reference, nextTier.cost.Amount);
     }
 
     public static void UpgradeCard(RawCardScript targetCard, Action? onSuccess, Action<string>? onError)
     {
         var card = targetCard.GetOriginalCard();
-        BackendWrapper.GenericServerScriptHandler<CraftCardResult>(CloudHandle.UpgradeCard, new CardRequest { CardID = card.uniqueId }, Apply, onError);
+        BackendWrapper.GenericServerScriptHandler<CraftCardResult>(
+            CloudHandle.UpgradeCard,
+            new CardRequest { CardID = card.uniqueId },
+            Apply,
+            onError
+        );
 
         void Apply(CraftCardResult answer)
         {
@@ -80,7 +88,11 @@ public static class CardServices
             return;
         }
         BackendWrapper.GenericServerScriptHandler<CraftCardResult>(
-            CloudHandle.CraftCard, new CardRequest { CardID = card.uniqueId, WildcardID = wildcard.Id }, Apply, _ => Fail());
+            CloudHandle.CraftCard,
+            new CardRequest { CardID = card.uniqueId, WildcardID = wildcard.Id },
+            Apply,
+            _ => Fail()
+        );
 
         void Fail() => onError?.Invoke(CustomError.InternetUnreachable);
 

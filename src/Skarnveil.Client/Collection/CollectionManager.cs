@@ -9,11 +9,14 @@ public static class CollectionManager
 {
     public static IReadOnlyList<RawCardScript> AllCardCollection => Content.AllCards;
 
-    public static IEnumerable<RawCardScript> FullHeroCollection => AllCardCollection.Where(card => card.IsHeroEquivalent());
+    public static IEnumerable<RawCardScript> FullHeroCollection =>
+        AllCardCollection.Where(card => card.IsHeroEquivalent());
 
-    public static IEnumerable<RawCardScript> FullCardCollection => AllCardCollection.Where(card => !card.IsHeroEquivalent());
+    public static IEnumerable<RawCardScript> FullCardCollection =>
+        AllCardCollection.Where(card => !card.IsHeroEquivalent());
 
-    public static IEnumerable<CosmeticItem> FullCosmeticCollection => ClientScope.Current.Find<CosmeticCollection>()?.All ?? [];
+    public static IEnumerable<CosmeticItem> FullCosmeticCollection =>
+        ClientScope.Current.Find<CosmeticCollection>()?.All ?? [];
 
     public static IReadOnlyList<PrebuiltPack> FullPackCollection => Content.Packs;
 
@@ -23,7 +26,8 @@ public static class CollectionManager
 
     public static RawCardScript? GetRawCardFromId(string? uniqueId) => Content.GetCard(uniqueId);
 
-    public static CosmeticItem? GetCosmeticItem(string? cosmeticId) => FullCosmeticCollection.FirstOrDefault(item => item.uniqueId == cosmeticId);
+    public static CosmeticItem? GetCosmeticItem(string? cosmeticId) =>
+        FullCosmeticCollection.FirstOrDefault(item => item.uniqueId == cosmeticId);
 
     /// <summary>Lets the <see cref="AssetLocator"/> find every kind of item by its id.</summary>
     // TODO: alternate arts, points, premium passes, containers and alliance items.

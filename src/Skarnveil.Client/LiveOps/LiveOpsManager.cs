@@ -17,10 +17,8 @@ public sealed class LiveOpsManager
     /// <summary>Builds every handler, and then starts each. Throws when the answer lacks one.</summary>
     public static void Unpack(IReadOnlyDictionary<string, LiveopsHandlerData> dataByHandlerKey)
     {
-        AssetLocator.RegisterProvider(
-            () => GetAllEvents().Select(liveOps => liveOps.GetBaseData()));
-        AssetLocator.RegisterProvider(
-            () => ConfigManager.GetConfig<EventGroupConfig>()?.Groups ?? []);
+        AssetLocator.RegisterProvider(() => GetAllEvents().Select(liveOps => liveOps.GetBaseData()));
+        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<EventGroupConfig>()?.Groups ?? []);
         ResetHandlers();
         foreach (var handler in Current.handlers)
         {

@@ -1,6 +1,6 @@
 using Skarnveil.Client.Collection;
-using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Rules.Opponents.Bots;
 

@@ -1,15 +1,15 @@
+using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Decks;
-using Skarnveil.Client.Social.Profile;
-using Skarnveil.Protocol.Items;
-using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Shared;
 using Skarnveil.Client.Platform.Content;
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Scripts;
@@ -52,8 +52,14 @@ internal static class UserInfoUnpacking
             player.UnpackPossessions();
 
             LiveOpsManager.Unpack(liveOps.HandlerData);
-            RewardService.Collect(player.Record<List<RewardInfo>>(PlayerDataKey.EphemeralInventory), showAnimation: false);
-            if (!InventoryManager.Instance.Decks.HasSkirmishDecks() && !SegmentationController.Instance.CheckTag(PlayerTag.ConvertedSkirmishDeck))
+            RewardService.Collect(
+                player.Record<List<RewardInfo>>(PlayerDataKey.EphemeralInventory),
+                showAnimation: false
+            );
+            if (
+                !InventoryManager.Instance.Decks.HasSkirmishDecks()
+                && !SegmentationController.Instance.CheckTag(PlayerTag.ConvertedSkirmishDeck)
+            )
                 await player.FixSkirmishDeck(InventoryManager.Instance.Decks);
             // TODO: load the alliance.
             await LeaderboardManager.Instance.Initialize(player.userInfo.Statistics);

@@ -1,3 +1,6 @@
+using Skarnveil.Client.Economy.Drawers;
+using Skarnveil.Engine.Assets;
+
 namespace Skarnveil.Client.Arena.Ending;
 
 /// <summary>One thing that a battle earned, and how much of it.</summary>
@@ -12,12 +15,17 @@ public sealed class EndBattleRewardHolder : Widget
         );
     }
 
-    public static IEnumerable<EndBattleRewardHolder> For(EndMatchResult granted)
+    public static IEnumerable<Widget> For(EndMatchResult granted)
     {
         if (granted.XP > 0)
-            yield return new(
+            yield return new EndBattleRewardHolder(
                 Icon("StarFourPoints", 84, Theme.Energy),
                 Localisation.Current.Format("Battle/BattleEnd/Experience", granted.XP)
             );
+        foreach (var reward in new RewardWindowContext(granted.Rewards).Rewards)
+        {
+            if (ItemDrawer.For(reward.item.Reference, reward.Quantity, DrawerOverride.Icon) is { } drawer)
+                yield return drawer;
+        }
     }
 }

@@ -15,12 +15,22 @@ public static class DeckStorage
         public void ValidatePlayerDeck(CardDeck deck, Action<bool> callback)
         {
             var stored = deck.ToCloudDeck();
-            var sent = new DeckToValidate { Cards = stored.cards, WarlordId = stored.hero, GameMode = deck.GameMode };
+            var sent = new DeckToValidate
+            {
+                Cards = stored.cards,
+                WarlordId = stored.hero,
+                GameMode = deck.GameMode,
+            };
             BackendWrapper.GenericServerScriptHandler<ValidateDeckResult>(
                 CloudHandle.validatePlayerDeck,
-                new ValidateDeckRequest { PlayerBackendId = player.backendId, Deck = JsonWrapper.SerializeObject(sent) },
+                new ValidateDeckRequest
+                {
+                    PlayerBackendId = player.backendId,
+                    Deck = JsonWrapper.SerializeObject(sent),
+                },
                 answer => callback(answer.Success),
-                _ => callback(false));
+                _ => callback(false)
+            );
         }
 
         /// <summary>Calls back with whether the server now holds the deck, and if not, why.</summary>
@@ -36,8 +46,15 @@ public static class DeckStorage
             else
                 BackendWrapper.GenericServerScriptHandler(
                     CloudHandle.updatePlayerDecks,
-                    new StoreDeckRequest { Deck = JsonWrapper.SerializeObject(deck.ToCloudDeck()), DeckId = deck.deckId, GameMode = deck.GameMode },
-                    Succeed, Fail);
+                    new StoreDeckRequest
+                    {
+                        Deck = JsonWrapper.SerializeObject(deck.ToCloudDeck()),
+                        DeckId = deck.deckId,
+                        GameMode = deck.GameMode,
+                    },
+                    Succeed,
+                    Fail
+                );
 
             void Succeed()
             {
@@ -63,7 +80,11 @@ public static class DeckStorage
             }
             await BackendWrapper.GenericServerScriptHandlerAsync<ResultObject>(
                 CloudHandle.updatePlayerDecksArray,
-                new StoreDecksRequest { Decks = JsonWrapper.SerializeObject(decks.Select(deck => deck.ToCloudDeck()).ToArray()) });
+                new StoreDecksRequest
+                {
+                    Decks = JsonWrapper.SerializeObject(decks.Select(deck => deck.ToCloudDeck()).ToArray()),
+                }
+            );
             decks.ForEach(deck => InventoryManager.Instance.Add(deck, 1));
         }
 
@@ -73,7 +94,8 @@ public static class DeckStorage
                 CloudHandle.deletePlayerDeck,
                 new DeleteDeckRequest { DeckId = deck.deckId, GameMode = deck.GameMode },
                 answer => successCallback?.Invoke(answer.Result),
-                errorCallback);
+                errorCallback
+            );
 
         /// <summary>Saves the order that a mode's decks have in the inventory.</summary>
         public void OrderDecks(PlayModes playMode, Action<bool>? successCallback, Action<string>? errorCallback) =>
@@ -81,17 +103,25 @@ public static class DeckStorage
                 CloudHandle.OrderPlayerDecks,
                 new OrderDecksRequest
                 {
-                    DeckIds = [.. InventoryManager.Instance.Decks.GetItemInstances().Where(deck => deck.GameMode == playMode).Select(deck => deck.deckId)],
+                    DeckIds =
+                    [
+                        .. InventoryManager
+                            .Instance.Decks.GetItemInstances()
+                            .Where(deck => deck.GameMode == playMode)
+                            .Select(deck => deck.deckId),
+                    ],
                     GameMode = playMode,
                 },
                 answer => successCallback?.Invoke(answer.Result),
-                errorCallback);
+                errorCallback
+            );
 
         public void TagDecksUpdate(List<string> deckIdList, List<int> tagList) =>
             BackendWrapper.GenericServerScriptHandler(
                 CloudHandle.setPlayerDecksTags,
                 new TagDecksRequest { DeckIds = deckIdList, TagIds = tagList },
-                onError: _ => CustomDebug.LogError("Deck tags update error"));
+                onError: _ => CustomDebug.LogError("Deck tags update error")
+            );
     }
 
     /// <summary>A new deck for the player to keep, under its name in their language.</summary>

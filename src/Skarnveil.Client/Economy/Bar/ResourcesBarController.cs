@@ -5,7 +5,12 @@ namespace Skarnveil.Client.Economy.Bar;
 /// <summary>The row of the player's currencies. A rare one appears once the player has some; one that the server lacks, never.</summary>
 public sealed class ResourcesBarController : LinearLayout
 {
-    private static readonly GameCurrency[] AlwaysShown = [GameCurrency.gold, GameCurrency.crystals, GameCurrency.darkShards];
+    private static readonly GameCurrency[] AlwaysShown =
+    [
+        GameCurrency.gold,
+        GameCurrency.crystals,
+        GameCurrency.darkShards,
+    ];
 
     private readonly Dictionary<GameCurrency, UIResourceCounter> currentCounters = [];
 
@@ -16,7 +21,10 @@ public sealed class ResourcesBarController : LinearLayout
         foreach (var currency in currenciesToShow.Select(kind => kind.ToCurrency()).OfType<Currency>())
         {
             var owned = InventoryManager.Instance.GetOwnedCount(currency);
-            var counter = new UIResourceCounter(currency, owned).WithTooltip(currency.itemDescriptionKey ?? currency.NameTerm, currency.NameTerm);
+            var counter = new UIResourceCounter(currency, owned).WithTooltip(
+                currency.itemDescriptionKey ?? currency.NameTerm,
+                currency.NameTerm
+            );
             currentCounters[currency.Type] = Add(counter.Shown(owned > 0 || AlwaysShown.Contains(currency.Type)));
         }
         var purse = InventoryManager.Instance.GetInventory<Currency>();
@@ -27,7 +35,9 @@ public sealed class ResourcesBarController : LinearLayout
     public UIResourceCounter? GetCounter(GameCurrency currency) => currentCounters.GetValueOrDefault(currency);
 
     /// <summary>Lifts it over the popups, for one that asks a price.</summary>
-    public void ToggleOverlay(bool toggle) => Sorting = toggle ? ShellSorting.Popups with { Order = (short)(ShellSorting.Popups.Order + 1) } : null;
+    public void ToggleOverlay(bool toggle) =>
+        Sorting = toggle ? ShellSorting.Popups with { Order = (short)(ShellSorting.Popups.Order + 1) } : null;
 
-    private void OnCurrencyChange(Currency currency, int amountChanged) => GetCounter(currency.Type)?.AddQuantity(amountChanged, animated: true);
+    private void OnCurrencyChange(Currency currency, int amountChanged) =>
+        GetCounter(currency.Type)?.AddQuantity(amountChanged, animated: true);
 }

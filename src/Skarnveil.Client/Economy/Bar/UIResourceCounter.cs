@@ -8,7 +8,9 @@ public sealed class UIResourceCounter : LinearLayout
 {
     private const float CountTime = 0.5f;
 
-    private readonly TolvaneText quantityText = Literal(style: Theme.NumberText with { Size = 30 }).Justified(1).AtLeast(84);
+    private readonly TolvaneText quantityText = Literal(style: Theme.NumberText with { Size = 30 })
+        .Justified(1)
+        .AtLeast(84);
     private readonly int maxAmount;
     private int shownQuantity;
 
@@ -17,7 +19,10 @@ public sealed class UIResourceCounter : LinearLayout
     {
         (Name, maxAmount) = ($"{currency.Type}", currency.MaxAmount);
         Add(quantityText);
-        this.On(Theme.Panel with { Cut = 14 }).Padded(new Insets(12, 0, 22, 0)).Spaced(Theme.SmallGap).High(Theme.ControlHeight);
+        this.On(Theme.Panel with { Cut = 14 })
+            .Padded(new Insets(12, 0, 22, 0))
+            .Spaced(Theme.SmallGap)
+            .High(Theme.ControlHeight);
         SetQuantity(quantity, animated: false);
     }
 
@@ -31,10 +36,15 @@ public sealed class UIResourceCounter : LinearLayout
         (Quantity, Active) = (newQuantity, Active || newQuantity > 0);
         this.KillTweens();
         if (animated && IsRunning)
-            this.Animate(CountTime, () => shownQuantity, (from, share) => Show((int)Math.Ceiling(double.Lerp(from, newQuantity, share))));
+            this.Animate(
+                CountTime,
+                () => shownQuantity,
+                (from, share) => Show((int)Math.Ceiling(double.Lerp(from, newQuantity, share)))
+            );
         else
             Show(newQuantity);
     }
 
-    private void Show(int quantity) => (shownQuantity, quantityText.Text) = (quantity, maxAmount > 0 ? $"{quantity}/{maxAmount}" : $"{quantity}");
+    private void Show(int quantity) =>
+        (shownQuantity, quantityText.Text) = (quantity, maxAmount > 0 ? $"{quantity}/{maxAmount}" : $"{quantity}");
 }

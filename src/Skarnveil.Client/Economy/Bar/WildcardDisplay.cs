@@ -6,7 +6,13 @@ namespace Skarnveil.Client.Economy.Bar;
 /// <summary>How many wildcards of each rarity the player has for one army.</summary>
 public sealed class WildcardDisplay : LinearLayout
 {
-    private static readonly CardRarity[] Rarities = [CardRarity.Common, CardRarity.Rare, CardRarity.Epic, CardRarity.Legendary];
+    private static readonly CardRarity[] Rarities =
+    [
+        CardRarity.Common,
+        CardRarity.Rare,
+        CardRarity.Epic,
+        CardRarity.Legendary,
+    ];
 
     private readonly Inventory<Wildcard> wildcards = InventoryManager.Instance.GetInventory<Wildcard>();
     private readonly Widget counters = Row().Spaced(20);
@@ -25,11 +31,17 @@ public sealed class WildcardDisplay : LinearLayout
     public void Initialize(CardArmy army)
     {
         currentArmy = army;
-        counters.SetChildren(Rarities.Select(rarity => CounterOf(new Wildcard { cardArmy = army, cardRarity = rarity })));
+        counters.SetChildren(
+            Rarities.Select(rarity => CounterOf(new Wildcard { cardArmy = army, cardRarity = rarity }))
+        );
     }
 
     private LinearLayout CounterOf(Wildcard wildcard) =>
-        Row(Image(ItemPictures.Of(wildcard, 46)), Literal($"{wildcards.Get(wildcard.Id)?.Quantity ?? 0}", Theme.NumberText with { Size = 28 })).Spaced(2);
+        Row(
+                Image(ItemPictures.Of(wildcard, 46)),
+                Literal($"{wildcards.Get(wildcard.Id)?.Quantity ?? 0}", Theme.NumberText with { Size = 28 })
+            )
+            .Spaced(2);
 
     private void UpdateCounters(Wildcard changed, int amount)
     {

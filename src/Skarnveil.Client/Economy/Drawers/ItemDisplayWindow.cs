@@ -17,14 +17,21 @@ public sealed class ItemDisplayWindow : GameWindow
     public ItemDisplayWindow()
         : base(WindowType.Popup)
     {
-        Body = new WindowFrame(nameText, Close, Row(itemHolder, Column(typeText, descriptionText, loreText).Flexible()).Spaced(40).Padded(0, 12)).Wide(860);
+        Body = new WindowFrame(
+            nameText,
+            Close,
+            Row(itemHolder, Column(typeText, descriptionText, loreText).Flexible()).Spaced(40).Padded(0, 12)
+        ).Wide(860);
         MakeDismissible();
     }
 
     public override void Open()
     {
         itemHolder.DestroyAllChildren();
-        if (data is not ItemDisplayWindowContext(var item, var amount) || ItemDrawer.Draw(itemHolder, item, amount) is not { } drawer)
+        if (
+            data is not ItemDisplayWindowContext(var item, var amount)
+            || ItemDrawer.Draw(itemHolder, item, amount) is not { } drawer
+        )
         {
             CustomDebug.LogError("No item available");
             Close();
@@ -33,7 +40,9 @@ public sealed class ItemDisplayWindow : GameWindow
         drawer.ToggleShowInfoOnClick(false);
         var texts = Localisation.Current;
         nameText.Text = item.LocalizedName;
-        typeText.Text = texts.Get(drawer.Options.TypeString) + (item.cardArmy == CardArmy.Neutral ? "" : $"  ·  {ArmyUtilities.GetLocalizedArmyName(item.cardArmy)}");
+        typeText.Text =
+            texts.Get(drawer.Options.TypeString)
+            + (item.cardArmy == CardArmy.Neutral ? "" : $"  ·  {ArmyUtilities.GetLocalizedArmyName(item.cardArmy)}");
         descriptionText.SetTerm(item.itemDescriptionKey ?? drawer.Options.Purpose);
         loreText.Text = item.itemLoreKey is { } lore ? $"<i>{texts.Get(lore)}</i>" : "";
         loreText.Active = item.itemLoreKey is not null;

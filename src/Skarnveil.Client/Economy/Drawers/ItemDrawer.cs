@@ -22,9 +22,18 @@ public sealed class ItemDrawer : Widget
     private static readonly Vector2 CompactSize = new(150, 180);
 
     private readonly TolvaneButton button;
-    private readonly Widget marks = Column().Spaced(4).Across(Align.Centre).At(Anchors.BottomEdge, new Insets(0, 0, 0, -26));
-    private readonly Node premiumHighlight = new Widget { Tint = Theme.Gold }.On(Theme.Panel.Halo).Fill().Shown(false);
-    private readonly Node claimedWarning = Stack(Icon("CheckBold", 72, Theme.Good)).On(Theme.Panel with { Opacity = 0.7f }).Fill().Shown(false);
+    private readonly Widget marks = Column()
+        .Spaced(4)
+        .Across(Align.Centre)
+        .At(Anchors.BottomEdge, new Insets(0, 0, 0, -26));
+    private readonly Node premiumHighlight = new Widget { Tint = Theme.Gold }
+        .On(Theme.Panel.Halo)
+        .Fill()
+        .Shown(false);
+    private readonly Node claimedWarning = Stack(Icon("CheckBold", 72, Theme.Good))
+        .On(Theme.Panel with { Opacity = 0.7f })
+        .Fill()
+        .Shown(false);
     private readonly UIImageGreyscaleController greyscale;
     private Action? onClick;
     private bool showItemInfoOnClick = true;
@@ -35,7 +44,9 @@ public sealed class ItemDrawer : Widget
         var content = mode switch
         {
             DrawerOverride.Icon => Compact(kind),
-            DrawerOverride.Horizontal => Row(kind.Picture(item, 56), NameText(Theme.NameText).Flexible()).On(Theme.Tile).Padded(12, 8),
+            DrawerOverride.Horizontal => Row(kind.Picture(item, 56), NameText(Theme.NameText).Flexible())
+                .On(Theme.Tile)
+                .Padded(12, 8),
             _ => item is RawCardScript ? CardFace(kind) : Full(kind),
         };
         greyscale = content.AddComponent(new UIImageGreyscaleController());
@@ -50,10 +61,17 @@ public sealed class ItemDrawer : Widget
 
     private Colour Accent => Item.cardRarity == CardRarity.None ? Theme.Brass : CardFrames.ColourOf(Item.cardRarity);
 
-    private string AmountText => Item is Currency ? $"{Amount:N0}" : Amount > 1 ? $"×{Amount}" : "";
+    private string AmountText =>
+        Item is Currency ? $"{Amount:N0}"
+        : Amount > 1 ? $"×{Amount}"
+        : "";
 
     /// <summary>None, and an error in the log, for a kind of item that has no view.</summary>
-    public static ItemDrawer? For(ObtainableItem? item, int quantity, DrawerOverride drawerOverride = DrawerOverride.Default)
+    public static ItemDrawer? For(
+        ObtainableItem? item,
+        int quantity,
+        DrawerOverride drawerOverride = DrawerOverride.Default
+    )
     {
         if (item is not null && ItemDrawerConfig.Of(item) is { } kind)
             return new ItemDrawer(item, quantity, kind, drawerOverride);
@@ -61,8 +79,12 @@ public sealed class ItemDrawer : Widget
         return null;
     }
 
-    public static ItemDrawer? Draw(Node parent, ObtainableItem? item, int quantity, DrawerOverride drawerOverride = DrawerOverride.Default) =>
-        For(item, quantity, drawerOverride) is { } drawer ? parent.Add(drawer) : null;
+    public static ItemDrawer? Draw(
+        Node parent,
+        ObtainableItem? item,
+        int quantity,
+        DrawerOverride drawerOverride = DrawerOverride.Default
+    ) => For(item, quantity, drawerOverride) is { } drawer ? parent.Add(drawer) : null;
 
     public void TogglePremiumHighlight(bool on) => premiumHighlight.Active = on;
 
@@ -70,7 +92,8 @@ public sealed class ItemDrawer : Widget
 
     public void ToggleGreyScale(bool on) => greyscale.ToggleGreyScale(on, 0.25f);
 
-    public void ToggleNewCardBadge(bool isNew) => this.FindAll<BasicCardUI>().FirstOrDefault()?.ToggleNewCardBadge(isNew, withAnimation: true);
+    public void ToggleNewCardBadge(bool isNew) =>
+        this.FindAll<BasicCardUI>().FirstOrDefault()?.ToggleNewCardBadge(isNew, withAnimation: true);
 
     public void ToggleShowInfoOnClick(bool on) => (showItemInfoOnClick, button.BlocksPointer) = (on, on);
 
@@ -88,32 +111,54 @@ public sealed class ItemDrawer : Widget
     public void SetEphemeralDisplay(EphemeralState state)
     {
         if (state.Expires)
-            AddMark(Icon("TimerSand", 24, Theme.Gold), Literal(state.FormatTime(), Theme.NumberText with { Size = 24 }));
+            AddMark(
+                Icon("TimerSand", 24, Theme.Gold),
+                Literal(state.FormatTime(), Theme.NumberText with { Size = 24 })
+            );
     }
 
-    private Widget AddMark(params IEnumerable<Node> parts) => marks.Add(Row(parts).Spaced(6).On(Theme.Chosen).Padded(14, 5));
+    private Widget AddMark(params IEnumerable<Node> parts) =>
+        marks.Add(Row(parts).Spaced(6).On(Theme.Chosen).Padded(14, 5));
 
     private TolvaneText NameText(TextStyle style) => Literal(Item.LocalizedName, style);
 
     private Widget CardFace(ItemKind kind) =>
-        Stack(kind.Picture(Item, FullSize.Y), Literal(AmountText, Theme.NumberText with { Size = 44 }).At(Anchors.TopRight, 18));
+        Stack(
+            kind.Picture(Item, FullSize.Y),
+            Literal(AmountText, Theme.NumberText with { Size = 44 }).At(Anchors.TopRight, 18)
+        );
 
     private Widget Full(ItemKind kind) =>
         Column(
-            Caption(Options.TypeString).Centred().Coloured(Accent),
-            Lit(kind.Picture(Item, 190), 330).Flexible(),
-            Literal(AmountText, Theme.NumberText with { Size = 54 }).Shown(AmountText.Length > 0),
-            NameText(Theme.NameText with { Wraps = true, LineHeight = 1.15f }).Centred().AtMost(height: 68))
-        .Spaced(2).On(Theme.Window with { Cut = 20, Shadow = 18 }).Padded(new Insets(20, 22, 20, 26)).Sized(FullSize.X, FullSize.Y);
+                Caption(Options.TypeString).Centred().Coloured(Accent),
+                Lit(kind.Picture(Item, 190), 330).Flexible(),
+                Literal(AmountText, Theme.NumberText with { Size = 54 }).Shown(AmountText.Length > 0),
+                NameText(Theme.NameText with { Wraps = true, LineHeight = 1.15f }).Centred().AtMost(height: 68)
+            )
+            .Spaced(2)
+            .On(Theme.Window with { Cut = 20, Shadow = 18 })
+            .Padded(new Insets(20, 22, 20, 26))
+            .Sized(FullSize.X, FullSize.Y);
 
     private Widget Compact(ItemKind kind) =>
         Column(
-            Lit(kind.Picture(Item, 108), 170).Flexible(),
-            AmountText.Length > 0 ? Literal(AmountText, Theme.NumberText with { Size = 28 }) : NameText(Theme.NameText with { Size = 21, SmallestSize = 15 }).Centred())
-        .Spaced(2).On(Theme.Tile).Padded(10).Sized(CompactSize.X, CompactSize.Y);
+                Lit(kind.Picture(Item, 108), 170).Flexible(),
+                AmountText.Length > 0
+                    ? Literal(AmountText, Theme.NumberText with { Size = 28 })
+                    : NameText(Theme.NameText with { Size = 21, SmallestSize = 15 }).Centred()
+            )
+            .Spaced(2)
+            .On(Theme.Tile)
+            .Padded(10)
+            .Sized(CompactSize.X, CompactSize.Y);
 
     private Widget Lit(Box picture, float reach) =>
-        Stack(new Sprite(Picture.SoftDot) { Colour = Accent.Faded(0.8f) }.Sized(reach).At(Anchors.Centre), picture.At(Anchors.Centre));
+        Stack(
+            new Sprite(Picture.SoftDot) { Colour = Accent.Faded(0.8f) }
+                .Sized(reach)
+                .At(Anchors.Centre),
+            picture.At(Anchors.Centre)
+        );
 
     private void HandlePointerClick()
     {

@@ -23,20 +23,44 @@ public static class ItemDrawerConfig
     private static readonly ItemKind[] Kinds =
     [
         Kind<Currency>("Currency", (currency, side) => Image(ItemPictures.Of(currency, IconSize.Large, side))),
-        Kind<RawCardScript>("Card", (card, side) => Face(card).Sized(side * CardFrames.Size.X / CardFrames.Size.Y, side), stackable: false),
+        Kind<RawCardScript>(
+            "Card",
+            (card, side) => Face(card).Sized(side * CardFrames.Size.X / CardFrames.Size.Y, side),
+            stackable: false
+        ),
         Kind<Wildcard>("Wildcard", (wildcard, side) => Image(ItemPictures.Of(wildcard, side))),
-        Kind<PrebuiltDeck>("Deck", (deck, side) => Stack(Image(Avatars.Of(deck.DeckHero)).Fill(), Image(Avatars.Border(CardRarity.Rare)).Fill()).Sized(side)),
-        Kind<PlayerAvatar>("Avatar", (avatar, side) => new AvatarDisplay(side).With(display => display.ChangeAvatar(avatar))),
-        Kind<CosmeticItemAvatarBorder>("Border", (border, side) => new AvatarDisplay(side).With(display => display.ChangeBorder(border))),
+        Kind<PrebuiltDeck>(
+            "Deck",
+            (deck, side) =>
+                Stack(Image(Avatars.Of(deck.DeckHero)).Fill(), Image(Avatars.Border(CardRarity.Rare)).Fill())
+                    .Sized(side)
+        ),
+        Kind<PlayerAvatar>(
+            "Avatar",
+            (avatar, side) => new AvatarDisplay(side).With(display => display.ChangeAvatar(avatar))
+        ),
+        Kind<CosmeticItemAvatarBorder>(
+            "Border",
+            (border, side) => new AvatarDisplay(side).With(display => display.ChangeBorder(border))
+        ),
         Kind<CosmeticItemTitle>("Title", (title, side) => Image(ItemPictures.Of(title, side))),
-        Kind<CosmeticItemCardback>("Cardback", (back, side) => Image(CardFrames.Back(back.cardArmy)).Sized(side * CardFrames.Size.X / CardFrames.Size.Y, side)),
+        Kind<CosmeticItemCardback>(
+            "Cardback",
+            (back, side) =>
+                Image(CardFrames.Back(back.cardArmy)).Sized(side * CardFrames.Size.X / CardFrames.Size.Y, side)
+        ),
     ];
 
     public static ItemKind? Of(ObtainableItem item) => Array.Find(Kinds, kind => kind.Type.IsInstanceOfType(item));
 
-    private static BasicCardUI Face(RawCardScript card) => new BasicCardUI().SetRawCardData(card, CardServices.GetCardTier(card));
+    private static BasicCardUI Face(RawCardScript card) =>
+        new BasicCardUI().SetRawCardData(card, CardServices.GetCardTier(card));
 
     private static ItemKind Kind<T>(string name, Func<T, float, Box> picture, bool stackable = true)
         where T : ObtainableItem =>
-        new(typeof(T), new($"Items/Type/{name}", $"Items/Purpose/{name}") { Stackable = stackable }, (item, side) => picture((T)item, side));
+        new(
+            typeof(T),
+            new($"Items/Type/{name}", $"Items/Purpose/{name}") { Stackable = stackable },
+            (item, side) => picture((T)item, side)
+        );
 }

@@ -24,21 +24,29 @@ public static class ItemPictures
         return Square((icon, size), side, canvas => PaintHeap(canvas, size, icon == "gold" ? PaintCoin : PaintCrystal));
     }
 
-    public static Picture Of(Wildcard wildcard, float side) => Square(wildcard.Id, side, canvas => PaintWildcard(canvas, wildcard));
+    public static Picture Of(Wildcard wildcard, float side) =>
+        Square(wildcard.Id, side, canvas => PaintWildcard(canvas, wildcard));
 
-    public static Picture Of(CosmeticItemTitle title, float side) => Square(title.uniqueId, side, canvas => PaintBanner(canvas, title.cardArmy));
+    public static Picture Of(CosmeticItemTitle title, float side) =>
+        Square(title.uniqueId, side, canvas => PaintBanner(canvas, title.cardArmy));
 
     private static Picture Square(object key, float side, Action<SKCanvas> paint) =>
-        new((nameof(ItemPictures), key), new Vector2(side), canvas =>
-        {
-            using var place = canvas.At(side / 2, side / 2, side / 100);
-            paint(canvas);
-        });
+        new(
+            (nameof(ItemPictures), key),
+            new Vector2(side),
+            canvas =>
+            {
+                using var place = canvas.At(side / 2, side / 2, side / 100);
+                paint(canvas);
+            }
+        );
 
     private static void PaintHeap(SKCanvas canvas, IconSize size, Action<SKCanvas> paintOne)
     {
         (float X, float Y, float Scale, float Tilt)[] places =
-            size == IconSize.Small ? [(0, 0, 1, 0)] : [(-25, -6, 0.52f, -24), (25, -2, 0.52f, 26), (2, -24, 0.5f, 4), (0, 14, 0.72f, 0)];
+            size == IconSize.Small
+                ? [(0, 0, 1, 0)]
+                : [(-25, -6, 0.52f, -24), (25, -2, 0.52f, 26), (2, -24, 0.5f, 4), (0, 14, 0.72f, 0)];
         foreach (var (x, y, scale, tilt) in places)
         {
             using var place = canvas.At(x, y, scale);
@@ -53,7 +61,9 @@ public static class ItemPictures
         canvas.Disc(default, 47, Flat(Outline));
         canvas.Disc(default, 44, Across(area, gold.Bright, gold.Body, gold.Shade));
         canvas.Disc(default, 34, Across(area, gold.Shade, gold.Body, gold.Body));
-        using var star = Outlines.Polygon(Enumerable.Range(0, 8).Select(point => Outlines.OnCircle(default, point % 2 == 0 ? 28 : 9, point / 8f)));
+        using var star = Outlines.Polygon(
+            Enumerable.Range(0, 8).Select(point => Outlines.OnCircle(default, point % 2 == 0 ? 28 : 9, point / 8f))
+        );
         canvas.Stroke(star, 4, Flat(gold.Shade));
         canvas.Fill(star, Across(star.Bounds, Colour.White, gold.Bright, gold.Body));
     }
@@ -102,8 +112,16 @@ public static class ItemPictures
         for (var i = 0; i < beams; i++)
         {
             var width = i % 2 == 0 ? 0.5f : 0.22f;
-            using var beam = Outlines.Polygon(middle, Outlines.OnCircle(middle, reach, (float)i / beams), Outlines.OnCircle(middle, reach, (i + width) / beams));
-            canvas.Fill(beam, Outwards(middle, reach, Colour.White.Faded(0.8f), Colour.White.Faded(0.25f), Colour.White.Faded(0)), blur: 5);
+            using var beam = Outlines.Polygon(
+                middle,
+                Outlines.OnCircle(middle, reach, (float)i / beams),
+                Outlines.OnCircle(middle, reach, (i + width) / beams)
+            );
+            canvas.Fill(
+                beam,
+                Outwards(middle, reach, Colour.White.Faded(0.8f), Colour.White.Faded(0.25f), Colour.White.Faded(0)),
+                blur: 5
+            );
         }
     }
 }

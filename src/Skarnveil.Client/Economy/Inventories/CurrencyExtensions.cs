@@ -9,9 +9,11 @@ public static class CurrencyExtensions
 {
     /// <summary>None for a kind that the server has not configured.</summary>
     // TODO: campaign points, which the campaigns keep.
-    public static Currency? ToCurrency(this GameCurrency type) => ConfigManager.GetConfig<CurrencyConfig>()?.GetCurrencyByType(type);
+    public static Currency? ToCurrency(this GameCurrency type) =>
+        ConfigManager.GetConfig<CurrencyConfig>()?.GetCurrencyByType(type);
 
-    public static int GetOwnedCount(this InventoryManager inventory, GameCurrency type) => inventory.GetOwnedCount(type.ToCurrency());
+    public static int GetOwnedCount(this InventoryManager inventory, GameCurrency type) =>
+        inventory.GetOwnedCount(type.ToCurrency());
 
     public static bool CanGetMore(this ICurrency currency) =>
         currency.MaxAmount < 0 || InventoryManager.Instance.GetOwnedCount(currency) < currency.MaxAmount;

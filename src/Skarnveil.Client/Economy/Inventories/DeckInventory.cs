@@ -8,7 +8,8 @@ namespace Skarnveil.Client.Economy.Inventories;
 /// <summary>The player's decks, in the player's order. A deck that is added is sent to the server.</summary>
 public sealed class DeckInventory(IReadOnlyDictionary<string, Holding> holdings) : Inventory<CardDeck>(holdings)
 {
-    public override IEnumerable<(CardDeck Item, int Quantity)> GetItems() => base.GetItems().OrderBy(entry => entry.Item.index);
+    public override IEnumerable<(CardDeck Item, int Quantity)> GetItems() =>
+        base.GetItems().OrderBy(entry => entry.Item.index);
 
     /// <summary>Decks that the new order leaves out come first.</summary>
     public void UpdateOrder(List<CardDeck> newOrder)

@@ -8,9 +8,9 @@ namespace Skarnveil.Client.Economy.Inventories;
 public sealed record InventoryUpdatedSignal(IIdentifiable Item, int Quantity) : ISignal;
 
 /// <summary>What the player has of one item. It stays when the last copy has gone.</summary>
-public sealed class Holding(IIdentifiable item) : ItemInfo<IIdentifiable>(new(item), 0)
+public sealed class Holding(IIdentifiable held) : ItemInfo<IIdentifiable>(new(held), 0)
 {
-    public IIdentifiable Item => item;
+    public IIdentifiable Item { get; } = held;
 
     /// <summary>How many of the copies go when the time limit ends.</summary>
     internal int TemporaryCopies { get; set; }
@@ -38,14 +38,18 @@ public class Inventory<T>(IReadOnlyDictionary<string, Holding> holdings) : IInve
 
     public int TotalCount => GetItems().Sum(entry => entry.Quantity);
 
-    public Holding? Get(string? id) => id is not null && holdings.GetValueOrDefault(id) is { Item: T } found ? found : null;
+    public Holding? Get(string? id) =>
+        id is not null && holdings.GetValueOrDefault(id) is { Item: T } found ? found : null;
 
     public virtual IEnumerable<(T Item, int Quantity)> GetItems() =>
         holdings.Values.Where(holding => holding.Item is T).Select(holding => ((T)holding.Item, holding.Quantity));
 
     /// <summary>The items that are owned: once each, or once for every copy.</summary>
     public IEnumerable<T> GetItemInstances(bool useQuantity = false) =>
-        GetItems().SelectMany(entry => Enumerable.Repeat(entry.Item, useQuantity ? entry.Quantity : Math.Min(entry.Quantity, 1)));
+        GetItems()
+            .SelectMany(entry =>
+                Enumerable.Repeat(entry.Item, useQuantity ? entry.Quantity : Math.Min(entry.Quantity, 1))
+            );
 
     void IInventory.OnNewItem() => UpdateItemCollection();
 
@@ -67,7 +71,8 @@ public sealed record CardCollectionUpdatedSignal : ISignal;
 public sealed record WildcardUpdateSignal : ISignal;
 
 /// <summary>An inventory that raises a signal whenever an item enters it.</summary>
-internal sealed class AnnouncingInventory<T, TSignal>(IReadOnlyDictionary<string, Holding> holdings) : Inventory<T>(holdings)
+internal sealed class AnnouncingInventory<T, TSignal>(IReadOnlyDictionary<string, Holding> holdings)
+    : Inventory<T>(holdings)
     where T : class, IIdentifiable
     where TSignal : ISignal, new()
 {

@@ -38,7 +38,10 @@ public sealed class InventoryManager
     }
 
     /// <summary>Starts afresh from what the server sent. Listeners of the inventories stay.</summary>
-    public void DeserializeInventory(IEnumerable<ItemInstance> items, IReadOnlyDictionary<string, int> virtualCurrencies)
+    public void DeserializeInventory(
+        IEnumerable<ItemInstance> items,
+        IReadOnlyDictionary<string, int> virtualCurrencies
+    )
     {
         holdings.Clear();
         CardServices.CleanTierCollection();
@@ -96,8 +99,13 @@ public sealed class InventoryManager
     private void Unpack(ItemInstance instance, ObtainableItem? definition)
     {
         if (definition is null)
-            CustomDebug.LogError($"error adding item to inventory, couldn't find item {instance.DisplayName} ({instance.ItemId})");
-        if (definition is RawCardScript card && int.TryParse(instance.CustomData?.GetValueOrDefault(ItemInstance.CardTierKey), out var tier))
+            CustomDebug.LogError(
+                $"error adding item to inventory, couldn't find item {instance.DisplayName} ({instance.ItemId})"
+            );
+        if (
+            definition is RawCardScript card
+            && int.TryParse(instance.CustomData?.GetValueOrDefault(ItemInstance.CardTierKey), out var tier)
+        )
             CardServices.RegisterCardTier(card, (CardTier)tier);
         Add(definition, instance.RemainingUses ?? 0, instance.ItemInstanceId, overrideAmount: true);
     }

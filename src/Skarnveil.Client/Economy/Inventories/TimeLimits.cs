@@ -17,7 +17,11 @@ public static class TimeLimits
             holding.TemporaryCopies += copies;
             holding.AssignEphemeralState(state, TimeHelper.ServerDateTime, EventEnd);
             if (holding.EphemeralState.Expires)
-                ActionScheduler.Instance?.Schedule(holding.EphemeralState.EndTime, Expire, $"RemoveEphemeralItem_{item.GetID()}");
+                ActionScheduler.Instance?.Schedule(
+                    holding.EphemeralState.EndTime,
+                    Expire,
+                    $"RemoveEphemeralItem_{item.GetID()}"
+                );
 
             void Expire()
             {
@@ -45,9 +49,17 @@ public static class TimeLimits
         public string FormatTime()
         {
             var span =
-                state.ephemeralStartTime > 0 ? state.EndTime - EpochTime.MillisSinceEpochToDateTime(state.ephemeralStartTime)
-                : state.BoundEventEnd(EventEnd) - TimeHelper.ServerDateTime ?? TimeSpan.FromMilliseconds(state.ephemeralDuration);
-            return string.Join(' ', Localisation.Current.GetTimeString(span, eventTimer: true).Split(' ').Where(part => part is not ("0m" or "0h")));
+                state.ephemeralStartTime > 0
+                    ? state.EndTime - EpochTime.MillisSinceEpochToDateTime(state.ephemeralStartTime)
+                    : state.BoundEventEnd(EventEnd) - TimeHelper.ServerDateTime
+                        ?? TimeSpan.FromMilliseconds(state.ephemeralDuration);
+            return string.Join(
+                ' ',
+                Localisation
+                    .Current.GetTimeString(span, eventTimer: true)
+                    .Split(' ')
+                    .Where(part => part is not ("0m" or "0h"))
+            );
         }
     }
 

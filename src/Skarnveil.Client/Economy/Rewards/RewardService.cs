@@ -18,8 +18,13 @@ public static class RewardService
 
     /// <summary>Applies the rewards at once, and calls back when their window has closed, or at once if there is none.</summary>
     public static void Collect(
-        IReadOnlyList<RewardInfo> rewards, bool showAnimation = true, Action<IReadOnlyList<RewardInfo>>? onCollected = null,
-        bool isPremiumLocked = true, string? customTitle = null, bool showXpToast = true)
+        IReadOnlyList<RewardInfo> rewards,
+        bool showAnimation = true,
+        Action<IReadOnlyList<RewardInfo>>? onCollected = null,
+        bool isPremiumLocked = true,
+        string? customTitle = null,
+        bool showXpToast = true
+    )
     {
         var experience = rewards.Sum(reward => reward.grantedXp);
         if (rewards.Count > 0)
@@ -31,7 +36,13 @@ public static class RewardService
         }
         WindowsManager.Instance.CloseWindow<RewardWindow>();
         WindowsManager.Instance.OpenWindow<RewardWindow>(
-            new RewardWindowContext(rewards) { IsPremiumLocked = isPremiumLocked, CustomTitle = customTitle, OnClose = Finish });
+            new RewardWindowContext(rewards)
+            {
+                IsPremiumLocked = isPremiumLocked,
+                CustomTitle = customTitle,
+                OnClose = Finish,
+            }
+        );
 
         void Finish()
         {
@@ -42,9 +53,21 @@ public static class RewardService
     }
 
     /// <summary>Shows what can be won, and grants nothing.</summary>
-    public static void Preview(IReadOnlyList<RewardInfo> rewards, Action? onClose = null, bool isPremiumLocked = true, string? customTitle = null) =>
+    public static void Preview(
+        IReadOnlyList<RewardInfo> rewards,
+        Action? onClose = null,
+        bool isPremiumLocked = true,
+        string? customTitle = null
+    ) =>
         WindowsManager.Instance.OpenWindow<RewardWindow>(
-            new RewardWindowContext(rewards) { IsPreview = true, IsPremiumLocked = isPremiumLocked, CustomTitle = customTitle, OnClose = onClose });
+            new RewardWindowContext(rewards)
+            {
+                IsPreview = true,
+                IsPremiumLocked = isPremiumLocked,
+                CustomTitle = customTitle,
+                OnClose = onClose,
+            }
+        );
 
     private static void Apply(IReadOnlyList<RewardInfo> rewards, int experience)
     {

@@ -15,20 +15,41 @@ public sealed class RewardWindow : GameWindow
 
     private static readonly ParticleSettings Sparks = new()
     {
-        Burst = 46, Area = new(160, 240, 0), Life = new(0.5f, 1.2f), Speed = new(180, 620), Size = new(10, 30), Drag = 2.5f,
-        StartColour = Colour.White, EndColour = Theme.Gold,
+        Burst = 46,
+        Area = new(160, 240, 0),
+        Life = new(0.5f, 1.2f),
+        Speed = new(180, 620),
+        Size = new(10, 30),
+        Drag = 2.5f,
+        StartColour = Colour.White,
+        EndColour = Theme.Gold,
     };
 
     private static readonly ParticleSettings Motes = new()
     {
-        Rate = 22, Area = new(1500, 560, 0), Life = new(2, 4), Speed = new(20, 70), Heading = new(70, 110), Size = new(8, 22),
-        StartColour = Theme.Gold, EndColour = Theme.Brass,
+        Rate = 22,
+        Area = new(1500, 560, 0),
+        Life = new(2, 4),
+        Speed = new(20, 70),
+        Heading = new(70, 110),
+        Size = new(8, 22),
+        StartColour = Theme.Gold,
+        EndColour = Theme.Brass,
     };
 
     private readonly Node glory = new() { Material = new() { Additive = true } };
-    private readonly TolvaneText title = Literal(style: Theme.TitleText with { Size = 84, Colour = Theme.Gold, OutlineWidth = 3 });
+    private readonly TolvaneText title = Literal(
+        style: Theme.TitleText with
+        {
+            Size = 84,
+            Colour = Theme.Gold,
+            OutlineWidth = 3,
+        }
+    );
     private readonly LinearLayout listHolder = Row().Spaced(40).Along(Align.Centre).Padded(50, 40);
-    private readonly TolvaneText premiumWarning = Label("MainMenu/RewardWindow/PremiumLocked").Centred().Coloured(Theme.Gold);
+    private readonly TolvaneText premiumWarning = Label("MainMenu/RewardWindow/PremiumLocked")
+        .Centred()
+        .Coloured(Theme.Gold);
     private readonly TolvaneText tapToContinueText = Label("MainMenu/RewardWindow/Continue").Centred();
     private readonly TolvaneButton collectButton = PrimaryButton("MainMenu/RewardWindow/Collect").Aligned(Align.Centre);
     private readonly List<ItemDrawer> drawers = [];
@@ -52,10 +73,15 @@ public sealed class RewardWindow : GameWindow
             return;
         shown = context;
         OnCloseWindow += context.OnClose;
-        title.SetTerm(context.CustomTitle is [_, ..] custom ? custom : context.IsPreview ? "MainMenu/RewardWindow/Preview" : "MainMenu/RewardWindow/Title");
+        title.SetTerm(
+            context.CustomTitle is [_, ..] custom ? custom
+            : context.IsPreview ? "MainMenu/RewardWindow/Preview"
+            : "MainMenu/RewardWindow/Title"
+        );
         foreach (var reward in context.Rewards.OrderBy(reward => reward.rewardTier))
             Draw(reward, reward.item.Reference!);
-        premiumWarning.Active = context.IsPremiumLocked && context.Rewards.Any(reward => reward.rewardTier == RewardTier.Premium);
+        premiumWarning.Active =
+            context.IsPremiumLocked && context.Rewards.Any(reward => reward.rewardTier == RewardTier.Premium);
         (tapToContinueText.Active, collectButton.Active) = (!context.IsPreview, context.OnCollect is not null);
         if (!context.IsPreview)
             DoRewardAnimation();
@@ -69,7 +95,10 @@ public sealed class RewardWindow : GameWindow
 
     private void Draw(RewardInfo reward, ObtainableItem item)
     {
-        var isSpread = ItemDrawerConfig.Of(item)?.Options.Stackable == false && reward.convertedInto is null && reward.Quantity <= MostDrawersOfAnItem;
+        var isSpread =
+            ItemDrawerConfig.Of(item)?.Options.Stackable == false
+            && reward.convertedInto is null
+            && reward.Quantity <= MostDrawersOfAnItem;
         for (var copy = 0; copy < (isSpread ? reward.Quantity : 1); copy++)
         {
             if (ItemDrawer.Draw(listHolder, item, isSpread ? 1 : reward.Quantity) is not { } drawer)
@@ -86,7 +115,9 @@ public sealed class RewardWindow : GameWindow
 
     private void DoRewardAnimation()
     {
-        var rays = glory.Add(new Sprite(ItemPictures.Rays) { Colour = Theme.Gold.Faded(0.5f), LocalScale = Vector3.Zero });
+        var rays = glory.Add(
+            new Sprite(ItemPictures.Rays) { Colour = Theme.Gold.Faded(0.5f), LocalScale = Vector3.Zero }
+        );
         rays.ScaleTo(1, 0.9f).WithEase(Ease.OutCubic);
         rays.Animate(90, turn => rays.LocalRotation = Euler.Rotation(0, 0, -360 * turn)).WithEase(Ease.Linear).Loop();
         glory.Add(new ParticleEmitter(Motes));
@@ -107,7 +138,8 @@ public sealed class RewardWindow : GameWindow
         drawer.LocalScale = new Vector3(0.5f);
         drawer.FadeTo(1, 0.15f);
         drawer.ScaleTo(1, 0.4f).WithEase(Ease.OutBack);
-        Add(new ParticleEmitter(Sparks) { DestroysItself = true, Material = glory.Material }).Position = drawer.Position;
+        Add(new ParticleEmitter(Sparks) { DestroysItself = true, Material = glory.Material }).Position =
+            drawer.Position;
         SoundManager.Instance?.Play2D("reward-item")?.Pitch = pitch;
     }
 }

@@ -7,7 +7,8 @@ namespace Skarnveil.Client.Economy.Rewards;
 public sealed class RewardWindowContext(IEnumerable<RewardInfo> rewards)
 {
     /// <summary>Those that there is something to show of.</summary>
-    public IReadOnlyList<RewardInfo> Rewards { get; } = [.. rewards.Where(reward => reward.Quantity > 0 && reward.item.Reference is { ShowOnRewardScreen: true })];
+    public IReadOnlyList<RewardInfo> Rewards { get; } =
+    [.. rewards.Where(reward => reward.Quantity > 0 && reward.item.Reference is { ShowOnRewardScreen: true })];
 
     public bool IsPremiumLocked { get; init; }
 

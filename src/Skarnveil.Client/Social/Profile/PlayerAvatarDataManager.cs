@@ -25,7 +25,8 @@ public sealed class PlayerAvatarDataManager
 
     public PlayerAvatar? PlayerAvatarItem => GetItemWithId<PlayerAvatar>(PlayerAvatarID);
 
-    public CosmeticItemAvatarBorder? PlayerAvatarBorder => GetItemWithId<CosmeticItemAvatarBorder>(PlayerAvatarBorderID);
+    public CosmeticItemAvatarBorder? PlayerAvatarBorder =>
+        GetItemWithId<CosmeticItemAvatarBorder>(PlayerAvatarBorderID);
 
     public static T[] GetAllItems<T>()
         where T : CosmeticItem => [.. CollectionManager.FullCosmeticCollection.OfType<T>()];
@@ -59,7 +60,9 @@ public sealed class PlayerAvatarDataManager
     {
         if (cosmeticItem is not (PlayerAvatar or CosmeticItemAvatarBorder))
         {
-            CustomDebug.LogError($"Invalid cosmetic item type. {ReflectionHelper.ReadableName(cosmeticItem.GetType())}");
+            CustomDebug.LogError(
+                $"Invalid cosmetic item type. {ReflectionHelper.ReadableName(cosmeticItem.GetType())}"
+            );
             onError?.Invoke();
             return;
         }
@@ -83,7 +86,11 @@ public sealed class PlayerAvatarDataManager
         if (With(choice.Item) == current)
             Finish(choice.OnSuccess);
         else
-            ServerConnection.Instance.Send(BackendCalls.SetAvatar, new() { ImageUrl = $"{With(choice.Item)}" }, outcome => Settle(choice, outcome.Error));
+            ServerConnection.Instance.Send(
+                BackendCalls.SetAvatar,
+                new() { ImageUrl = $"{With(choice.Item)}" },
+                outcome => Settle(choice, outcome.Error)
+            );
     }
 
     private void Settle(Choice choice, BackendError? error)

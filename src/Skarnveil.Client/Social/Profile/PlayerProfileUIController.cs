@@ -29,7 +29,8 @@ public sealed class PlayerProfileUIController : Widget
 
     public void SetProfileTitle(string title) => (titleText.Active, titleText.Text) = (title.Length > 0, title);
 
-    public void SetProfileAvatar(PlayerAvatar? avatar) => Avatar.ChangeAvatar(avatar ?? PlayerAvatarDataManager.GetItemWithId<PlayerAvatar>(null));
+    public void SetProfileAvatar(PlayerAvatar? avatar) =>
+        Avatar.ChangeAvatar(avatar ?? PlayerAvatarDataManager.GetItemWithId<PlayerAvatar>(null));
 
     public void SetProfileAvatarBorder(CosmeticItemAvatarBorder? border) => Avatar.ChangeBorder(border);
 
@@ -64,7 +65,10 @@ public sealed class PlayerProfileUIController : Widget
         var level = player.CurrentLevel;
 
         // A player is at the first level from the start, before they have earned it.
-        var (from, to) = (level > 1 ? curve.GetAccumulatedXPForLevel(level) : 0, curve.GetAccumulatedXPForLevel(level + 1));
+        var (from, to) = (
+            level > 1 ? curve.GetAccumulatedXPForLevel(level) : 0,
+            curve.GetAccumulatedXPForLevel(level + 1)
+        );
         SetPlayerLevel(level);
         progress.Value = (player.CurrentXp - from) / (to - from);
     }
