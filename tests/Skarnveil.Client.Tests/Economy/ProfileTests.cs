@@ -1,0 +1,43 @@
+using Skarnveil.Client.Social.Profile;
+using Skarnveil.Protocol.Accounts;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Tests.Economy;
+
+public sealed class ProfileTests : OwnerFixture
+{
+    private static PlayerAvatarDataManager Looks => PlayerAvatarDataManager.Instance;
+
+    [Fact]
+    public void A_saved_avatar_is_kept_and_changes_only_the_players_own_header()
+    {
+        var (own, opponent) = (Client.Add(new PlayerProfileUIController()), Client.Add(new PlayerProfileUIController(isPlayer: false)));
+        Looks.SetCurrentItem(Item<PlayerAvatar>("AvatarVorrak"));
+        Client.Step(5);
+        Assert.Equal(("AvatarVorrak", null), (own.Avatar.Avatar?.uniqueId, opponent.Avatar.Avatar));
+
+        var refused = false;
+        Looks.SetCurrentItem(Item<CosmeticItemAvatarBorder>("BorderEmber"), onError: () => refused = true);
+        Client.Step(5);
+        Assert.True(refused && Looks.IsDefaultBorderEquipped());
+        Assert.Single(Client.TakeErrors());
+
+        Game.Restart();
+        Assert.Equal("AvatarVorrak", Looks.PlayerAvatarID);
+    }
+
+    [Fact]
+    public void A_second_choice_waits_for_the_first_and_carries_it_along()
+    {
+        Looks.SetCurrentItem(Item<PlayerAvatar>("AvatarVorrak"));
+        Looks.SetCurrentItem(Item<CosmeticItemAvatarBorder>("BorderBrass"));
+        Client.Step(10);
+        Client.TakeErrors();
+        Assert.Equal(
+            [$"AvatarVorrak#{AvatarUrl.DEFAULT_AVATAR_BORDER_ID}", "AvatarVorrak#BorderBrass"],
+            Game.Server.Calls.Where(call => call.Name == "SetAvatar").Select(call => $"{call.Request["ImageUrl"]}"));
+    }
+
+    private static T Item<T>(string id)
+        where T : CosmeticItem => PlayerAvatarDataManager.GetItemWithId<T>(id)!;
+}

@@ -1,0 +1,111 @@
+using Skarnveil.Client.Collection;
+using Skarnveil.Client.Economy.Bar;
+using Skarnveil.Client.Economy.Drawers;
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Core.Time;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Text;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Items;
+
+namespace Skarnveil.Client.Tests.Economy;
+
+public sealed class RewardTests : OwnerFixture
+{
+    [Fact]
+    public void Rewards_are_applied_at_once_and_each_window_calls_back_once_however_it_closes()
+    {
+        var (gold, experience, closed) = (Gold, Game.Player.CurrentXp, new List<string>());
+        var converted = Reward("BorderBrass");
+        (converted.convertedInto, converted.grantedXp) = (Reward("GO", 50), 30);
+
+        RewardService.Collect([], onCollected: _ => closed.Add("empty"));
+        RewardService.Collect([converted, Reward("no such item")], onCollected: _ => closed.Add("replaced"));
+        Assert.Equal((gold + 50, 0, experience + 30), (Gold, Inventory.GetOwnedCount<CosmeticItem>("BorderBrass"), Game.Player.CurrentXp));
+
+        RewardService.Collect([Reward("GO", 1)], onCollected: _ => closed.Add("escaped"));
+        Client.Run(1);
+        Client.Tap(Key.Escape);
+        RewardService.Preview([Reward("GO", 1000)], () => closed.Add("preview"));
+        WindowsManager.Instance.CloseAllWindows();
+
+        Assert.Equal(["empty", "replaced", "escaped", "preview"], closed);
+        Assert.Equal(gold + 51, Gold);
+    }
+
+    [Fact]
+    public void The_window_lays_copies_of_a_card_side_by_side_and_premium_rewards_last()
+    {
+        var card = CommonCard.uniqueId;
+        RewardService.Collect([new("CR", 5, RewardTier.Premium), Reward(card, 2), Reward("TitleBlooded", 0), Reward("GO", 25)]);
+        Client.Run(1.5);
+        Assert.Equal([card, card, "GO", "CR"], Client.Find<RewardWindow>().FindAll<ItemDrawer>().Select(drawer => drawer.Name));
+
+        Client.Click(Client.Find<ItemDrawer>("GO"));
+        Assert.IsType<ItemDisplayWindow>(WindowsManager.Instance.CurrentWindow);
+    }
+
+    [Fact]
+    public void Every_item_that_can_be_granted_has_a_view_and_its_texts()
+    {
+        var items = AssetLocator.GetAssets<ObtainableItem>();
+        foreach (var item in items.OfType<CosmeticItem>().Concat(items.DistinctBy(item => item.GetType())))
+            WindowsManager.Instance.OpenWindow<ItemDisplayWindow>(new ItemDisplayWindowContext(item, 2)).Close();
+        Assert.Empty(Localisation.Current.MissingTerms);
+    }
+
+    [Fact]
+    public void A_time_limit_is_lengthened_by_a_second_grant_and_then_takes_only_the_lent_copies()
+    {
+        var card = CommonCard;
+        var own = Inventory.GetOwnedCount(card);
+        RewardService.Collect([Lent(startedAgo: 0), Lent(startedAgo: 0), Lent(startedAgo: 5000)], showAnimation: false);
+        Client.Run(3);
+        Assert.Equal(own + 2, Inventory.GetOwnedCount(card));
+        Client.Run(1.5);
+        Assert.Equal(own, Inventory.GetOwnedCount(card));
+
+        RewardInfo Lent(long startedAgo) =>
+            new(card, 1) { ephemeralState = new() { ephemeralStartTime = TimeHelper.ServerTime - startedAgo, ephemeralDuration = 2000 } };
+    }
+
+    [Fact]
+    public void A_deck_comes_with_its_cards_and_is_kept_by_the_server()
+    {
+        var prebuilt = CollectionManager.DeckCollection.BotDecks.First();
+        var warlords = Inventory.GetOwnedCount(prebuilt.DeckHero);
+        RewardService.Collect([new(prebuilt, 1)], showAnimation: false);
+        Assert.Equal(warlords + 1, Inventory.GetOwnedCount(prebuilt.DeckHero));
+        Client.Step(5);
+        Game.Restart();
+        Assert.Contains(Inventory.Decks.GetItemInstances(), deck => deck.prebuiltDeckId == prebuilt.deckId);
+    }
+
+    [Fact]
+    public void The_bar_loses_no_change_that_arrives_while_it_counts()
+    {
+        var bar = Client.Add(new ResourcesBarController(GameCurrency.raidMedals, GameCurrency.gold));
+        Inventory.Add(GameCurrency.gold.ToCurrency(), 100);
+        Client.Run(0.2);
+        Inventory.Remove(GameCurrency.gold.ToCurrency(), 30);
+        Client.Run(0.6);
+        Assert.Equal($"{Gold}", Assert.Single(bar.FindAll<Label>()).Text);
+    }
+
+    [Fact]
+    public void The_wildcard_strip_shows_a_first_wildcard_and_every_later_change()
+    {
+        var strip = Client.Add(new WildcardDisplay(CardArmy.Vorrak));
+        var wildcard = AssetLocator.GetAsset<Wildcard>(Wildcard.IdOf(CardArmy.Vorrak, CardRarity.Rare));
+        Inventory.Add(wildcard, 3);
+        Assert.Equal("0300", Counts());
+        Inventory.Remove(wildcard, 5);
+        Assert.Equal("0000", Counts());
+
+        string Counts() => string.Concat(strip.FindAll<Label>().Select(label => label.Text));
+    }
+}
