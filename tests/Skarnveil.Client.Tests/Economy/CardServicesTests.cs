@@ -24,9 +24,15 @@ public sealed class CardServicesTests : OwnerFixture
         Assert.True(CardServices.CheckForCardUpgrade(card, out _));
 
         Upgrade("""{ "Result": false }""");
-        Assert.Equal((CardTier.Tier1, 4, crystals), (CardServices.GetCardTier(card), Inventory.GetOwnedCount(card), Crystals));
+        Assert.Equal(
+            (CardTier.Tier1, 4, crystals),
+            (CardServices.GetCardTier(card), Inventory.GetOwnedCount(card), Crystals)
+        );
         Upgrade("""{ "Result": true }""");
-        Assert.Equal((CardTier.Tier2, 2, crystals - step!.cost.Amount), (CardServices.GetCardTier(card), Inventory.GetOwnedCount(card), Crystals));
+        Assert.Equal(
+            (CardTier.Tier2, 2, crystals - step!.cost.Amount),
+            (CardServices.GetCardTier(card), Inventory.GetOwnedCount(card), Crystals)
+        );
         Assert.Equal([false, true], outcomes);
 
         void Upgrade(string result)
@@ -41,13 +47,22 @@ public sealed class CardServicesTests : OwnerFixture
     public void Crafting_spends_a_wildcard_only_when_it_succeeds_and_announces_the_card_once()
     {
         var (card, announced, outcomes) = (CommonCard, 0, new List<bool>());
-        var (copies, wildcard) = (Inventory.GetOwnedCount(card), AssetLocator.GetAsset<Wildcard>(Wildcard.IdOf(card.cardArmy, card.Rarity)));
+        var (copies, wildcard) = (
+            Inventory.GetOwnedCount(card),
+            AssetLocator.GetAsset<Wildcard>(Wildcard.IdOf(card.cardArmy, card.Rarity))
+        );
         Signal.Register<CollectRewardsSignal>(() => announced++);
         Assert.False(CardServices.CheckForCardCrafting(card, out _));
         Inventory.Add(wildcard, 1);
         Assert.True(CardServices.CheckForCardCrafting(card, out _));
 
-        foreach (var result in new[] { """{ "Result": false }""", $$"""{ "Result": true, "Rewards": [{ "item": "{{card.uniqueId}}" }] }""" })
+        foreach (
+            var result in new[]
+            {
+                """{ "Result": false }""",
+                $$"""{ "Result": true, "Rewards": [{ "item": "{{card.uniqueId}}" }] }""",
+            }
+        )
         {
             Answer(CloudHandle.CraftCard, result);
             CardServices.CraftCard(card, () => outcomes.Add(true), _ => outcomes.Add(false));
@@ -63,11 +78,21 @@ public sealed class CardServicesTests : OwnerFixture
     {
         var card = CommonCard;
         Inventory.DeserializeInventory(
-            [new() { ItemId = "gone" }, new() { ItemId = card.uniqueId, RemainingUses = 5, CustomData = new() { ["CardTier"] = "2" } }],
-            new Dictionary<string, int> { ["GO"] = 7, ["??"] = 1 });
+            [
+                new() { ItemId = "gone" },
+                new()
+                {
+                    ItemId = card.uniqueId,
+                    RemainingUses = 5,
+                    CustomData = new() { ["CardTier"] = "2" },
+                },
+            ],
+            new Dictionary<string, int> { ["GO"] = 7, ["??"] = 1 }
+        );
         Assert.Equal((CardTier.Tier3, 5, 7), (CardServices.GetCardTier(card), Inventory.GetOwnedCount(card), Gold));
         Assert.Contains("(gone)", Assert.Single(Client.TakeErrors()));
     }
 
-    private void Answer(CloudHandle script, string result) => Game.Server.AnswerNext(script, CallAnswer.Success($$"""{ "Result": {{result}} }"""));
+    private void Answer(CloudHandle script, string result) =>
+        Game.Server.AnswerNext(script, CallAnswer.Success($$"""{ "Result": {{result}} }"""));
 }

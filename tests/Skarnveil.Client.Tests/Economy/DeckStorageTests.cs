@@ -7,7 +7,8 @@ namespace Skarnveil.Client.Tests.Economy;
 
 public sealed class DeckStorageTests : OwnerFixture
 {
-    private static List<CardDeck> ClassicDecks => [.. Inventory.Decks.GetItemInstances().Where(deck => deck.GameMode == PlayModes.Classic)];
+    private static List<CardDeck> ClassicDecks =>
+        [.. Inventory.Decks.GetItemInstances().Where(deck => deck.GameMode == PlayModes.Classic)];
 
     [Fact]
     public void Added_deleted_ordered_and_tagged_decks_are_found_so_after_a_restart()

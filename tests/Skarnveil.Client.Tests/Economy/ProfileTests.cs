@@ -11,7 +11,10 @@ public sealed class ProfileTests : OwnerFixture
     [Fact]
     public void A_saved_avatar_is_kept_and_changes_only_the_players_own_header()
     {
-        var (own, opponent) = (Client.Add(new PlayerProfileUIController()), Client.Add(new PlayerProfileUIController(isPlayer: false)));
+        var (own, opponent) = (
+            Client.Add(new PlayerProfileUIController()),
+            Client.Add(new PlayerProfileUIController(isPlayer: false))
+        );
         Looks.SetCurrentItem(Item<PlayerAvatar>("AvatarVorrak"));
         Client.Step(5);
         Assert.Equal(("AvatarVorrak", null), (own.Avatar.Avatar?.uniqueId, opponent.Avatar.Avatar));
@@ -35,7 +38,8 @@ public sealed class ProfileTests : OwnerFixture
         Client.TakeErrors();
         Assert.Equal(
             [$"AvatarVorrak#{AvatarUrl.DEFAULT_AVATAR_BORDER_ID}", "AvatarVorrak#BorderBrass"],
-            Game.Server.Calls.Where(call => call.Name == "SetAvatar").Select(call => $"{call.Request["ImageUrl"]}"));
+            Game.Server.Calls.Where(call => call.Name == "SetAvatar").Select(call => $"{call.Request["ImageUrl"]}")
+        );
     }
 
     private static T Item<T>(string id)

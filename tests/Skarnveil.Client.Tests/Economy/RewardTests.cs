@@ -25,7 +25,10 @@ public sealed class RewardTests : OwnerFixture
 
         RewardService.Collect([], onCollected: _ => closed.Add("empty"));
         RewardService.Collect([converted, Reward("no such item")], onCollected: _ => closed.Add("replaced"));
-        Assert.Equal((gold + 50, 0, experience + 30), (Gold, Inventory.GetOwnedCount<CosmeticItem>("BorderBrass"), Game.Player.CurrentXp));
+        Assert.Equal(
+            (gold + 50, 0, experience + 30),
+            (Gold, Inventory.GetOwnedCount<CosmeticItem>("BorderBrass"), Game.Player.CurrentXp)
+        );
 
         RewardService.Collect([Reward("GO", 1)], onCollected: _ => closed.Add("escaped"));
         Client.Run(1);
@@ -41,9 +44,17 @@ public sealed class RewardTests : OwnerFixture
     public void The_window_lays_copies_of_a_card_side_by_side_and_premium_rewards_last()
     {
         var card = CommonCard.uniqueId;
-        RewardService.Collect([new("CR", 5, RewardTier.Premium), Reward(card, 2), Reward("TitleBlooded", 0), Reward("GO", 25)]);
+        RewardService.Collect([
+            new("CR", 5, RewardTier.Premium),
+            Reward(card, 2),
+            Reward("TitleBlooded", 0),
+            Reward("GO", 25),
+        ]);
         Client.Run(1.5);
-        Assert.Equal([card, card, "GO", "CR"], Client.Find<RewardWindow>().FindAll<ItemDrawer>().Select(drawer => drawer.Name));
+        Assert.Equal(
+            [card, card, "GO", "CR"],
+            Client.Find<RewardWindow>().FindAll<ItemDrawer>().Select(drawer => drawer.Name)
+        );
 
         Client.Click(Client.Find<ItemDrawer>("GO"));
         Assert.IsType<ItemDisplayWindow>(WindowsManager.Instance.CurrentWindow);
@@ -70,7 +81,14 @@ public sealed class RewardTests : OwnerFixture
         Assert.Equal(own, Inventory.GetOwnedCount(card));
 
         RewardInfo Lent(long startedAgo) =>
-            new(card, 1) { ephemeralState = new() { ephemeralStartTime = TimeHelper.ServerTime - startedAgo, ephemeralDuration = 2000 } };
+            new(card, 1)
+            {
+                ephemeralState = new()
+                {
+                    ephemeralStartTime = TimeHelper.ServerTime - startedAgo,
+                    ephemeralDuration = 2000,
+                },
+            };
     }
 
     [Fact]

@@ -23,22 +23,36 @@ internal sealed class ItemPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
         [
-            Page("rewards", _ => RewardService.Collect([new("GO", 125), new(Legendary, 1), new("WildcardVorrak3", 2), new("CR", 50)])),
+            Page(
+                "rewards",
+                _ =>
+                    RewardService.Collect([new("GO", 125), new(Legendary, 1), new("WildcardVorrak3", 2), new("CR", 50)])
+            ),
             Page("preview", _ => RewardService.Preview(MarkedRewards())),
-            Page("detail", _ => WindowsManager.Instance.OpenWindow<ItemDisplayWindow>(new ItemDisplayWindowContext(Item("WildcardYlvethi4"), 1))),
+            Page(
+                "detail",
+                _ =>
+                    WindowsManager.Instance.OpenWindow<ItemDisplayWindow>(
+                        new ItemDisplayWindowContext(Item("WildcardYlvethi4"), 1)
+                    )
+            ),
             Page("counters", ShowCounters),
         ];
 
-    private static RawCardScript Legendary => CollectionManager.FullCardCollection.Last(card => card.Rarity == CardRarity.Legendary);
+    private static RawCardScript Legendary =>
+        CollectionManager.FullCardCollection.Last(card => card.Rarity == CardRarity.Legendary);
 
     private static GalleryPage Page(string name, Action<TestHost> show) =>
-        new($"items-{name}", client =>
-        {
-            SignedInClient.SignIn(client);
-            client.Run(1);
-            show(client);
-            client.Run(1.1);
-        });
+        new(
+            $"items-{name}",
+            client =>
+            {
+                SignedInClient.SignIn(client);
+                client.Run(1);
+                show(client);
+                client.Run(1.1);
+            }
+        );
 
     private static ObtainableItem Item(string id) => AssetLocator.GetAsset<ObtainableItem>(id)!;
 
@@ -46,19 +60,35 @@ internal sealed class ItemPages : IGalleryPages
         [
             new("TitleCalvessa", 1),
             new("AvatarNyrolith", 1) { convertedInto = new("GO", 50) },
-            new("CardbackZorvanthe", 1) { ephemeralState = new() { ephemeralStartTime = 1, ephemeralDuration = 2 * TimeSpan.MillisecondsPerHour } },
+            new("CardbackZorvanthe", 1)
+            {
+                ephemeralState = new() { ephemeralStartTime = 1, ephemeralDuration = 2 * TimeSpan.MillisecondsPerHour },
+            },
             new(CollectionManager.DeckCollection.GetStarterDeck(CardArmy.Haskervin)!, 1),
             new("BorderEmber", 1, RewardTier.Premium),
         ];
 
     private static void ShowCounters(TestHost client)
     {
-        ObtainableItem[] items = [Item("GO"), Item("CR"), Legendary, Item("WildcardVorrak2"), .. MarkedRewards().Select(reward => reward.item.Reference!)];
+        ObtainableItem[] items =
+        [
+            Item("GO"),
+            Item("CR"),
+            Legendary,
+            Item("WildcardVorrak2"),
+            .. MarkedRewards().Select(reward => reward.item.Reference!),
+        ];
         var header = Row(
-            new PlayerProfileUIController(showPlayerLevel: true), Spacer(), new WildcardDisplay(CardArmy.Oskaruun),
-            new ResourcesBarController(GameCurrency.crystals, GameCurrency.gold));
-        var compact = Row(items.Select(item => ItemDrawer.For(item, item is Currency ? 25 : 1, DrawerOverride.Icon)).OfType<Node>());
+            new PlayerProfileUIController(showPlayerLevel: true),
+            Spacer(),
+            new WildcardDisplay(CardArmy.Oskaruun),
+            new ResourcesBarController(GameCurrency.crystals, GameCurrency.gold)
+        );
+        var compact = Row(
+            items.Select(item => ItemDrawer.For(item, item is Currency ? 25 : 1, DrawerOverride.Icon)).OfType<Node>()
+        );
         var row = ItemDrawer.For(Item("TitleBlooded"), 1, DrawerOverride.Horizontal)!;
-        client.Host.Persistent.Add(Panel(Theme.Window, Column(header, compact, row)).At(Anchors.Centre)).Sorting = ShellSorting.Popups;
+        client.Host.Persistent.Add(Panel(Theme.Window, Column(header, compact, row)).At(Anchors.Centre)).Sorting =
+            ShellSorting.Popups;
     }
 }
