@@ -23,7 +23,8 @@ if (!ServerChoice.TryRead(out var address))
     return 1;
 }
 
-var log = new TextWriterLog(Console.Error, LogLevel.Warning);
+var isVerbose = Environment.GetEnvironmentVariable("SKARNVEIL_VERBOSE") is [_, ..];
+var log = new TextWriterLog(Console.Error, isVerbose ? LogLevel.Info : LogLevel.Warning);
 var libraries = Task.Run(() => ContentLibraries.Load(ContentFolder.Shipped));
 var server = ServerChoice.Connect(address, data, libraries, log);
 using var connection = server as IDisposable;

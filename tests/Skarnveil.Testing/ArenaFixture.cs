@@ -81,15 +81,7 @@ public sealed class ArenaFixture
         return this;
     }
 
-    public void RunUntil(Func<bool> condition, double seconds = 120)
-    {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > seconds * Client.FramesPerSecond)
-                throw new TimeoutException($"The battle stands still in turn {Battle.turnCounter}.");
-            Client.Step();
-        }
-    }
+    public void RunUntil(Func<bool> condition, double seconds = 120) => Client.RunUntil(condition, seconds);
 
     /// <summary>Runs until the player may move or the battle is over, and the cards lie still.</summary>
     public void Settle()

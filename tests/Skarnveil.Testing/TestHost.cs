@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Time.Testing;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
@@ -67,6 +68,20 @@ public sealed class TestHost : IDisposable
     }
 
     public void Run(double seconds) => Step((int)Math.Round(seconds * FramesPerSecond));
+
+    public void RunUntil(
+        Func<bool> condition,
+        double seconds = 120,
+        [CallerArgumentExpression(nameof(condition))] string awaited = ""
+    )
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame > seconds * FramesPerSecond)
+                throw new TimeoutException($"Gave up waiting for {awaited}");
+            Step();
+        }
+    }
 
     /// <summary>The active node of a type, and of a name if one is given. Of several, the last in the tree, which lies on top.</summary>
     public T Find<T>(string? name = null)

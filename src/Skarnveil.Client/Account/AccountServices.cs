@@ -3,6 +3,7 @@ using Skarnveil.Client.LiveOps.Shared;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Content;
+using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Protocol.Calls;
 
 namespace Skarnveil.Client.Account;
@@ -18,7 +19,7 @@ public sealed class AccountServices : Node
         AddComponent(new PlayerDataManager()).LoadPlayerData();
         AddComponent(new MenuActions());
         AddComponent(new EnergyContext());
-        AddComponent(new MatchMakerManager());
+        AddComponent(new MatchMakerManager { LeadOn = (_, _) => TutorialManager.SetupTutorialMatch() });
         ClientSettings.Current.Apply();
     }
 }

@@ -9,6 +9,29 @@ public static class TutorialProgress
 {
     extension(PlayerDataManager player)
     {
+        public IReadOnlyList<TutorialStage> tutorialStages => player.Host.Scope.Get<GameContent>().Tutorials;
+
+        public bool IsTutorialIndexCompleted(int tutorialIndex) => TutorialEvent.Current?.IsWon(tutorialIndex) == true;
+
+        /// <summary>Without a tutorial event there is nothing to play, and so nothing to hold the player back.</summary>
+        public bool FirstTwoTutorialCompleted() =>
+            TutorialEvent.Current is not { } tutorials || (tutorials.IsWon(0) && tutorials.IsWon(1));
+
+        public bool AllTutorialsCompleted() =>
+            TutorialEvent.Current?.SaveGame.tutorialsCompleted.Count >= player.tutorialStages.Count;
+
+        public void ForceCompleteFirstTutorials()
+        {
+            if (TutorialEvent.Current?.SaveGame.tutorialsCompleted is not { } completed)
+                return;
+            completed["0"] = completed["1"] = true;
+            BackendWrapper.GenericServerScriptHandler<ResultObject>(
+                CloudHandle.onTutorialPassed,
+                new EventRequest { eventId = TutorialEventData.Id },
+                _ => CustomDebug.Log("Finished recording tutorial match")
+            );
+        }
+
         /// <summary>Moves the tutorials that only the demo data records into the tutorial event.</summary>
         public Task SetTutorialState() =>
             BackendWrapper.GenericServerScriptHandlerAsync<ResultObject>(

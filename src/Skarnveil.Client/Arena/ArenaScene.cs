@@ -6,6 +6,7 @@ using Skarnveil.Client.Arena.Ending;
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Input;
 using Skarnveil.Client.Arena.Scenery;
+using Skarnveil.Client.Arena.Tutorial;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Signals;
@@ -96,6 +97,7 @@ public sealed class ArenaScene : Node
 
     private void AttachFeatures()
     {
+        Presenter.On<BattleOpened>(_ => [Pause.Until(() => !TolvaneSceneManager.IsTransitioning)]);
         HudLayer.Add(new DeckManager(this, isPlayer: true));
         HudLayer.Add(new DeckManager(this, isPlayer: false));
         AddComponent(new HandPresentation(this));
@@ -110,6 +112,8 @@ public sealed class ArenaScene : Node
         OverlayLayer.Add(new ChooseCardMenu(this));
         AddComponent(new BattleEndSequence(this));
         OverlayLayer.Add(new LooseCards(this));
+        AddComponent(new TutorialOpening(this));
+        OverlayLayer.Add(new BattleTutorialManager(this));
     }
 
     private Node AddLayer(string name, SortingLayer layer, Camera camera, short order = 0) =>

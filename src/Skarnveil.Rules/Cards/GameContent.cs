@@ -14,6 +14,9 @@ public sealed record GameContent
     public PrebuiltDeckCollection PrebuiltDecks { get; init; } = new([]);
     public IReadOnlyList<PrebuiltPack> Packs { get; init; } = [];
 
+    /// <summary>The tutorial battles, in the order in which they are played.</summary>
+    public IReadOnlyList<TutorialStage> Tutorials { get; init; } = [];
+
     /// <summary>The file that each loaded card, deck and pack came from.</summary>
     public IReadOnlyDictionary<IdentifiableSO, string> SourceFiles { get; init; } =
         new Dictionary<IdentifiableSO, string>();

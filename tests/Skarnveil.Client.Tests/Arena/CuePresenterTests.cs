@@ -1,6 +1,7 @@
 using Skarnveil.Client.Arena.Presenting;
 using Skarnveil.Engine.Routines;
 using Skarnveil.Rules.Battle.Cues;
+using Skarnveil.Rules.Battle.Flow;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Client.Tests.Arena;
@@ -13,6 +14,21 @@ public sealed class CuePresenterTests : IDisposable
     public CuePresenterTests() => presenter = client.Attach(new CuePresenter());
 
     public void Dispose() => client.Dispose();
+
+    [Fact]
+    public void Every_cue_has_a_presentation()
+    {
+        var table = new ArenaFixture(client).Arena.Presenter;
+        var cues = typeof(Cue)
+            .Assembly.GetTypes()
+            .Where(type =>
+                type.IsSubclassOf(typeof(Cue))
+                && type.Namespace == typeof(Cue).Namespace
+                && !type.IsAbstract
+                && type != typeof(Wait)
+            );
+        Assert.Equal("", string.Join(' ', cues.Where(cue => !table.Presents(cue)).Select(cue => cue.Name)));
+    }
 
     [Fact]
     public void The_rules_wait_for_the_longest_presentation_of_a_played_cue_and_not_for_a_shown_one()

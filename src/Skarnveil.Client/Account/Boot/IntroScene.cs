@@ -1,5 +1,6 @@
 using Skarnveil.Client.Account.Screens;
 using Skarnveil.Client.Account.SignIn;
+using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Engine.Input;
 
 namespace Skarnveil.Client.Account.Boot;
@@ -41,8 +42,11 @@ public sealed class IntroScene : Node
 
     private static void StartGame()
     {
-        // TODO: start the first tutorial battle for a player who has not won the first two.
-        TolvaneSceneManager.LoadScene(TolvaneSceneManager.MainMenuScene);
+        if (BlackBoard.Current.skipTutorial)
+            PlayerDataManager.singletonManager.ForceCompleteFirstTutorials();
+        BlackBoard.Current.skipTutorial = false;
+        if (!TutorialManager.SetupTutorialMatch())
+            TolvaneSceneManager.LoadScene(TolvaneSceneManager.MainMenuScene);
     }
 
     private void Skip(Key _) => VideoFinished();

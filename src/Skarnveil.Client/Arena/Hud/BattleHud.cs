@@ -21,7 +21,8 @@ public sealed class BattleHud : Widget
         Voices = arena.OverlayLayer.Add(new VoiceLinesController(arena));
         Tips = arena.OverlayLayer.Add(new BattleTipController(arena, Voices));
         Log = arena.OverlayLayer.Add(new BattleLogPanel(arena));
-        (PlayerEnergy, Clock) = (new ManaManager(arena, isPlayer: true), new ClockManager(arena, Voices));
+        (PlayerEnergy, EnemyEnergy) = (new ManaManager(arena, isPlayer: true), new ManaManager(arena, isPlayer: false));
+        Clock = new ClockManager(arena, Voices);
 
         Add(
             Column(new ProfilePlate(arena, isPlayer: false), new SkullTally(arena))
@@ -30,12 +31,7 @@ public sealed class BattleHud : Widget
                 .At(Anchors.TopLeft, Margin)
         );
         Add(new ProfilePlate(arena, isPlayer: true).At(Anchors.BottomLeft, Margin));
-        Add(
-            Column(new ManaManager(arena, isPlayer: false), Clock, PlayerEnergy)
-                .Spaced(34)
-                .Wide(256)
-                .At(Anchors.Right, Margin, new(0, 5))
-        );
+        Add(Column(EnemyEnergy, Clock, PlayerEnergy).Spaced(34).Wide(256).At(Anchors.Right, Margin, new(0, 5)));
         Add(
             Row(
                     new OvertimeUi(arena),
@@ -69,6 +65,8 @@ public sealed class BattleHud : Widget
     public BattleLogPanel Log { get; }
 
     public ManaManager PlayerEnergy { get; }
+
+    public ManaManager EnemyEnergy { get; }
 
     public ClockManager Clock { get; }
 

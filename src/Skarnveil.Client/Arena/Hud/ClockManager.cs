@@ -61,6 +61,8 @@ public sealed class ClockManager : Widget
         );
         if (!isOpen)
             return;
+        if (battle.IsTutorialMatch())
+            clockButton.Interactable = battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.endTurn);
         if (battle.Runner.IsIdle && !wasIdle)
             SetNoActionsUi(
                 battle

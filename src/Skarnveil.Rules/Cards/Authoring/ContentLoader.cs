@@ -32,6 +32,7 @@ internal sealed class ContentLoader(ContentFolder folder, Action<ContentExceptio
             EnvironmentCards = new EnviromentalEffectCardsSO { enviromentalEffects = armies },
             PrebuiltDecks = new PrebuiltDeckCollection(ReadEntries<PrebuiltDeck>("decks", "deckId", "deckHero")),
             Packs = ReadEntries<PrebuiltPack>("packs", "packId"),
+            Tutorials = [.. folder.List("tutorials").Select(ReadStage)],
             SourceFiles = sourceFiles,
         };
     }
@@ -50,6 +51,7 @@ internal sealed class ContentLoader(ContentFolder folder, Action<ContentExceptio
         Teach(AbilityPhrases.Effect);
         Teach(AbilityPhrases.Triggered);
         Teach(AbilityPhrases.Active);
+        Teach(StepPhrases.Step);
 
         void Teach<T>(Func<Phrase, T> read)
             where T : notnull => reader.WithShorthand(node => Phrase.Of(node, findCard).As(read));
@@ -96,6 +98,8 @@ internal sealed class ContentLoader(ContentFolder folder, Action<ContentExceptio
         cards.Add((card, node));
         sourceFiles[card] = node.File;
     }
+
+    private TutorialStage ReadStage(string file) => ReadFile<TutorialStage>(file) with { SourceFile = file };
 
     private T ReadFile<T>(string file)
         where T : new()

@@ -8,7 +8,7 @@ internal readonly record struct Finding(string Field, string Problem);
 /// <summary>Finds what loads without complaint but cannot work in a game.</summary>
 public static class ContentChecks
 {
-    /// <summary>The faults of loading; or, when there are none, those of the cards, decks and traits.</summary>
+    /// <summary>The faults of loading; or, when there are none, those of the cards, decks, tutorials and traits.</summary>
     public static List<ContentException> Run(ContentFolder folder)
     {
         List<ContentException> faults = [];
@@ -20,6 +20,11 @@ public static class ContentChecks
         [
             .. content.AllCards.SelectMany(card => Report(content, card, new CardChecks(content, card).Run())),
             .. content.PrebuiltDecks.All.SelectMany(deck => Report(content, deck, CheckDeck(deck))),
+            .. content.Tutorials.SelectMany(stage =>
+                new StageChecks(stage)
+                    .Run()
+                    .Select(finding => new ContentException(stage.SourceFile, finding.Field, finding.Problem))
+            ),
             .. content
                 .Traits.All.Where(entry => entry.Value.Name.Length == 0 || entry.Value.Description.Length == 0)
                 .Select(entry => new ContentException(

@@ -3,6 +3,7 @@ namespace Skarnveil.Rules.Opponents.Scripted;
 /// <summary>The authored script and set-up of one tutorial or campaign battle.</summary>
 public sealed record TutorialStage
 {
+    public string SourceFile { get; init; } = "code";
     public string uniqueIdCampaign { get; init; } = "";
     public string bg { get; init; } = "";
     public bool playerStarts { get; init; }

@@ -1,0 +1,73 @@
+using Skarnveil.Client.Arena.Input.Aids;
+using Skarnveil.Client.Arena.Input.Moves;
+using Skarnveil.Client.Shell.Guidance;
+using static Skarnveil.Client.Shell.Guidance.TutorialPointerActions;
+
+namespace Skarnveil.Client.Arena.Tutorial;
+
+/// <summary>Has the hand act out what is left to do of the step that the player is asked for, wherever the cards have got to.</summary>
+internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, TutorialPointer pointer)
+{
+    /// <summary>A card that shifts by less than this does not start the hand afresh.</summary>
+    private const float Tolerance = 50;
+
+    private Mime? shown;
+
+    public void Show(PlayerStepAsked? asked)
+    {
+        var mime = asked is null ? null : MimeOf(asked);
+        if (mime == shown || (mime is not null && shown?.IsCloseTo(mime) == true))
+            return;
+        shown = mime;
+        if (mime is null)
+            pointer.StopAnim();
+        else
+            pointer.StartPointer(mime.Action, new Vector3(mime.From, 0), mime.To);
+    }
+
+    private Mime? MimeOf(PlayerStepAsked asked)
+    {
+        if (asked.Step.Type == ScriptedActionType.EndTurn)
+            return Click(arena.Hud.Clock.Position.AsVector2() - new Vector2(50, 24));
+        if (asked.ActingCard is not { } card)
+            return null;
+
+        var from = subjects.Of(card).Centre;
+        var gesture = arena.Input.Moves.IsBusy ? arena.Input.Moves.Current : null;
+        return asked.Step.Type switch
+        {
+            ScriptedActionType.ContinueSmallTip => null,
+            ScriptedActionType.ClickCard => new(clickAndHold, from),
+            ScriptedActionType.ChangeToMelee when gesture is Gesture.Aiming => Click(ButtonFor(AttackTypes.Melee)),
+            ScriptedActionType.ChangeToRanged when gesture is Gesture.Aiming => Click(ButtonFor(AttackTypes.Ranged)),
+            _ when DestinationOf(asked, card) is { } to => gesture is null ? new(clickAndDrag, from, to) : Click(to),
+            _ => Click(from),
+        };
+    }
+
+    private Vector2? DestinationOf(PlayerStepAsked asked, CardScript card)
+    {
+        var side = asked.Step.scriptedActionData[0].targetUnitType switch
+        {
+            ScriptedActionUnit.PlayerMinionLeft => -1,
+            ScriptedActionUnit.PlayerMinionNotLeft => 1,
+            _ => 0,
+        };
+        if (asked.TargetCard is { } target)
+            return subjects.Of(target).Centre + new Vector2(side * BoardGeometry.TokenSize.X * 0.6f, 0);
+        return asked.Step.Type == ScriptedActionType.PlayCard
+            ? subjects.FromBoard(arena.Geometry.Slot(true, Command.NextSlotFor(card)).Position)
+            : null;
+    }
+
+    private Vector2 ButtonFor(AttackTypes type) =>
+        arena.FindAll<CardDisplayAttackTypeButton>().First(button => button.Type == type).Position.AsVector2();
+
+    private static Mime Click(Vector2 point) => new(clickInPosition, point);
+
+    private sealed record Mime(TutorialPointerActions Action, Vector2 From, Vector2 To = default)
+    {
+        public bool IsCloseTo(Mime other) =>
+            Action == other.Action && Vector2.Distance(From, other.From) + Vector2.Distance(To, other.To) < Tolerance;
+    }
+}

@@ -1,0 +1,60 @@
+using Skarnveil.Client.Arena.Input.Aids;
+
+namespace Skarnveil.Client.Arena.Tutorial;
+
+/// <summary>Finds on the screen what a script's step speaks of.</summary>
+internal sealed class TipSubjects(ArenaScene arena)
+{
+    private BattleManager Battle => arena.Battle;
+
+    public Rect Of(ScriptedAction step) =>
+        step.smallTipParams.positionReference switch
+        {
+            PositionReference.PlayerWarlord => Of(Battle.GetHero(true)),
+            PositionReference.PlayerWarlordMelee => OnBoard(FiguresOf(true).Melee),
+            PositionReference.PlayerWarlordRange => OnBoard(FiguresOf(true).Ranged),
+            PositionReference.PlayerWarlordHealth => OnBoard(FiguresOf(true).Health),
+            PositionReference.EnemyWarlord => Of(Battle.GetHero(false)),
+            PositionReference.EnemyWarlordMelee => OnBoard(FiguresOf(false).Melee),
+            PositionReference.EnemyWarlordRange => OnBoard(FiguresOf(false).Ranged),
+            PositionReference.EnemyWarlordHealth => OnBoard(FiguresOf(false).Health),
+            PositionReference.PlayerMinion => Among(Battle.aiScriptedmanager.TroopsOf(true), step),
+            PositionReference.EnemyMinion => Among(Battle.aiScriptedmanager.TroopsOf(false), step),
+            PositionReference.PlayerCardInHand => Among(Battle.GetCardsInHandRef(true), step),
+            PositionReference.EnemyCardInHand => Among(Battle.GetCardsInHandRef(false), step),
+            PositionReference.PlayerMana => Of(arena.Hud.PlayerEnergy),
+            PositionReference.EnemyMana => Of(arena.Hud.EnemyEnergy),
+            PositionReference.EndTurn => Of(arena.Hud.Clock),
+            PositionReference.ActiveAbility => Of(arena.FindAll<ActiveSkillDisplay>().First()),
+            PositionReference.ChatButton => Of(arena.Hud.Voices.ChatButton),
+            PositionReference.Cemetery => Rect.Centred(Vector2.Zero, arena.Geometry.Cemetery(true).Position),
+            _ => default,
+        };
+
+    /// <summary>Where a card belongs, wherever the pointer has taken it.</summary>
+    public Rect Of(CardScript card) =>
+        arena.Cards.Homes.Of(card) switch
+        {
+            { Form: CardForm.Token } home => Rect.Centred(
+                BoardGeometry.TokenSize * home.Scale,
+                FromBoard(home.Position)
+            ),
+            { } home => Rect.Centred(BoardGeometry.CardSize * home.Scale, home.Position),
+            _ => default,
+        };
+
+    public Vector2 FromBoard(Vector2 point) =>
+        arena.Host.Screen.Canvas.At(arena.BoardCamera.WorldToViewport(new Vector3(point, 0)).AsVector2());
+
+    private static Rect Of(Box element) => Rect.Centred(element.Size, element.Position.AsVector2());
+
+    private Rect OnBoard(Node badge) => Rect.Centred(new Vector2(64), FromBoard(badge.Position.AsVector2()));
+
+    private CardFigures FiguresOf(bool isPlayer) => arena.Cards[Battle.GetHero(isPlayer)].Token.Figures;
+
+    private Rect Among(List<CardScript> cards, ScriptedAction step) =>
+        cards.Count > 0
+        && Battle.aiScriptedmanager.GetChosenCard(cards, step.scriptedActionData[0].actingUnit) is { } card
+            ? Of(card)
+            : default;
+}

@@ -1,0 +1,100 @@
+using Skarnveil.Client.Account;
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Tutorial;
+using Skarnveil.Client.Progression.Tutorials;
+using Skarnveil.Client.Shell.Guidance;
+using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Engine.Input;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Client.Tests.Progression;
+
+public sealed class TutorialTests
+{
+    [Fact]
+    public void A_move_that_was_not_asked_for_changes_nothing_and_the_guidance_stays()
+    {
+        using var client = new TestHost();
+        var fixture = Open(client);
+        new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.textReference == "Gate/Melee");
+        var (battle, pointer) = (fixture.Battle, new PointerPlayer(client, fixture.Arena));
+        var (step, squire) = (battle.aiScriptedmanager.CurrentStep, battle.aiScriptedmanager.TroopsOf(true)[0]);
+        var commands = battle.matchData.playerActionsLog.Count;
+
+        pointer.Play(battle.playerHand.currentHand[0]);
+        pointer.Act(squire, AttackTypes.Melee, battle.GetHero(false));
+        client.Click("Battle/HUD/EndTurn");
+        client.Run(15);
+
+        Assert.Equal((step, commands), (battle.aiScriptedmanager.CurrentStep, battle.matchData.playerActionsLog.Count));
+        Assert.True(client.Find<TutorialTipScript>().IsShown);
+        Assert.True(client.Find<TutorialPointer>().activeAnim);
+    }
+
+    [Fact]
+    public void A_click_cuts_a_spoken_line_short()
+    {
+        using var client = new TestHost();
+        Open(client);
+        client.RunUntil(() => client.Shows("Knock, knock"));
+
+        client.MoveTo(new System.Numerics.Vector2(400, 50));
+        client.Press();
+        client.Release();
+        client.Step(5);
+
+        Assert.True(client.Shows("Stay close"));
+    }
+
+    [Fact]
+    public void A_new_player_goes_on_from_the_tutorial_that_they_have_not_won()
+    {
+        using var game = new SignedInClient(Standing.Newcomer);
+        End("Battle/Settings/Resign");
+        Assert.Equal(0, game.Player.tutorialStageIndex);
+
+        End("Battle/Settings/SkipTutorial");
+        game.Restart();
+
+        Assert.Equal(
+            (ArenaScene.SceneName, 1),
+            (game.Client.Host.Scenes.Current!.Name, game.Player.tutorialStageIndex)
+        );
+
+        void End(string button)
+        {
+            var (client, arena) = (game.Client, game.Client.Find<ArenaScene>());
+            new TutorialPupil(client, arena).PlayUntil(_ => true);
+            client.Tap(Key.Escape);
+            client.Run(0.5);
+            client.Click(button);
+            client.LeaveBattle();
+        }
+    }
+
+    [Fact]
+    public void A_tutorial_can_be_played_again_and_then_leads_back_to_the_menu()
+    {
+        using var game = new SignedInClient();
+        var client = game.Client;
+        WindowsManager.Instance.OpenWindow<TutorialModePopup>();
+        client.Run(0.5);
+        Assert.True(client.Shows("2/2"));
+
+        client.Click("TutorialPass");
+        client.Click("MainMenu/Tutorial/Battle");
+        client.AwaitNextScene();
+        var arena = client.Find<ArenaScene>();
+        Assert.Same(game.Player.tutorialStages[1], arena.Battle.Stage);
+        new TutorialPupil(client, arena).PlayToTheEnd();
+        client.LeaveBattle();
+
+        Assert.Equal(TolvaneSceneManager.MainMenuScene, client.Host.Scenes.Current!.Name);
+    }
+
+    private static ArenaFixture Open(TestHost client) =>
+        new(client, new(ScriptedPlay.Match(ArenaFixture.Content, 0), ArenaFixture.Content));
+}

@@ -1,0 +1,43 @@
+using Skarnveil.Client.Progression.Tutorials;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Gallery;
+
+/// <summary>The list of the tutorials, and one step of each kind.</summary>
+internal sealed class TutorialPages : IGalleryPages
+{
+    public IEnumerable<GalleryPage> Pages =>
+        [
+            new(
+                "tutorial-list",
+                client =>
+                {
+                    SignedInClient.SignIn(client);
+                    WindowsManager.Instance.OpenWindow<TutorialModePopup>();
+                    client.Run(1);
+                }
+            ),
+            Step("tutorial-goal", 0, "Gate/Goal"),
+            Step("tutorial-energy", 0, "Gate/Energy"),
+            Step("tutorial-troop", 0, "Gate/PlayTroop"),
+            Step("tutorial-end-turn", 0, "Gate/EndTurn"),
+            Step("tutorial-melee", 0, "Gate/Melee"),
+            Step("tutorial-ranged", 0, "Gate/SafeShot"),
+            Step("tutorial-tactic", 1, "Pass/Tactic"),
+            Step("tutorial-ability", 1, "Pass/Ability"),
+            Step("tutorial-vanguard", 1, "Pass/Vanguard"),
+        ];
+
+    private static GalleryPage Step(string name, int tutorial, string textReference) =>
+        new(
+            name,
+            client =>
+            {
+                var content = ArenaFixture.Content;
+                var fixture = new ArenaFixture(client, new(ScriptedPlay.Match(content, tutorial), content));
+                new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.textReference == textReference);
+                client.Run(1.5);
+            }
+        );
+}
