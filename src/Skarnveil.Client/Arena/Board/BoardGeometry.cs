@@ -23,6 +23,9 @@ public sealed class BoardGeometry(Screen screen, int slotsPerSide)
     public CardPose Showcase =>
         new(new(Canvas.X + 225, 10), 1.8f, CardForm.Face) { Sorting = new(SortingLayer.HandMoving) };
 
+    /// <summary>Enlarges both rows, with their spacing.</summary>
+    public float RowZoom { get; set; } = 1;
+
     private Rect Canvas => screen.Canvas;
 
     public static float RowHeight(bool isPlayer) => isPlayer ? -112 : 205;
@@ -78,5 +81,5 @@ public sealed class BoardGeometry(Screen screen, int slotsPerSide)
     public Vector2 FromScreen(Vector2 pixel) => (pixel - screen.Size / 2) / screen.Scale;
 
     private float RowScale(bool isPlayer) =>
-        Math.Min(1, RowReach / (FirstSlot + (slotsPerSide - 0.5f) * SlotSpacing)) * (isPlayer ? 1 : FarScale);
+        Math.Min(1, RowReach / (FirstSlot + (slotsPerSide - 0.5f) * SlotSpacing)) * (isPlayer ? 1 : FarScale) * RowZoom;
 }

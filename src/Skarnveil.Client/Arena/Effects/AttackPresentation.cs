@@ -21,7 +21,7 @@ public sealed class AttackPresentation : Component
         var presenter = arena.Presenter;
         presenter.On<AttackStruck>(ShowStrike);
         presenter.On<AttackReturned>(ShowReply);
-        presenter.On<AttackEnded>(_ => [Pause.Seconds(Pace.Beat)]);
+        presenter.On<AttackEnded>(cue => [Pause.Until(() => !IsLunging(cue.Attacker))]);
         presenter.On<TraitHitDealt>(cue =>
             [
                 Pause.Seconds(
@@ -48,6 +48,8 @@ public sealed class AttackPresentation : Component
                 arena.Geometry.FromScreen(Host.Input.Pointer.Position).DirectionTo(view.Pose.Position) * ChargeBack;
     }
 
+    private bool IsLunging(CardScript unit) => arena.Cards.Find(unit) is { IsInFront: true };
+
     private IEnumerable<Pause> ShowStrike(AttackStruck cue)
     {
         if (cue.Unanswered == DefinedTrait.sneakAttack)
@@ -57,7 +59,7 @@ public sealed class AttackPresentation : Component
 
     /// <summary>A reply in melee is a part of the same clash, and needs no motion of its own.</summary>
     private IEnumerable<Pause> ShowReply(AttackReturned cue) =>
-        cue.Type == AttackTypes.Melee ? [] : Shoot(cue.Defender, cue.Attacker);
+        cue.Type == AttackTypes.Melee ? [Pause.Seconds(Pace.Beat)] : Shoot(cue.Defender, cue.Attacker);
 
     private IEnumerable<Pause> Shoot(CardScript from, CardScript target) =>
         [Pause.Seconds(Effects.Play(from.rawCardData.customRangedAttackParticles ?? "shot", from, target))];

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Platform;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Input;
 using Skarnveil.Rules.Battle;
@@ -24,6 +25,7 @@ public sealed class WholeBattleTests
     {
         using var client = new TestHost { FramesPerSecond = framesPerSecond };
         var fixture = Open(client, seed);
+        ClientSettings.Current.disableParticles = clicks;
         var player = new PointerPlayer(client, fixture.Arena) { Clicks = clicks };
         var (log, random) = (fixture.Battle.matchData.playerActionsLog, new RandomSource(seed));
         fixture.Arena.Choices.Card = (_, options, answer) => answer(options[^1]);

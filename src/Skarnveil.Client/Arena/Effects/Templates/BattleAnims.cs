@@ -35,14 +35,14 @@ public static class BattleAnims
                 Dust(16),
                 FloorWave(Theme.Gold, 820, 0.8f),
                 FloorWave(army.Glow, 520),
-                Column(army.Glow, 0.8f),
-                Rays(Theme.Gold.Faded(0.8f), 620, 0.6f),
+                Column(army.Glow.Faded(0.6f), 0.8f),
+                Rays(Theme.Gold.Faded(0.45f), 620, 0.5f),
                 Drift(EffectPictures.Star, Theme.Gold, 300, count: 22)
             )
             {
                 sounds = ["summon-legendary"],
                 screenShake = new(amplitude: 10, decayTime: 0.5f),
-                postProcess = new(Theme.Gold.Faded(0.16f), 0.05f, 0.6f),
+                postProcess = new(Ember.Faded(0.12f), 0.05f, 0.4f),
                 timeAtEndPos = 0.5f,
             },
         ["teleport"] = army =>

@@ -1,0 +1,17 @@
+using Skarnveil.Client.Platform;
+
+namespace Skarnveil.Client.Arena.Effects.Motion;
+
+/// <summary>Shows the rows larger while they are short. It scales their geometry, so that board and interface stay one space.</summary>
+public sealed class CombatAutoZoom(ArenaScene arena) : Component
+{
+    private static readonly Curve UnitsZoomCurve = new(new(2, 1.12f), new(5, 1));
+
+    protected override void Update()
+    {
+        var troops = Math.Max(TroopsOf(isPlayer: true), TroopsOf(isPlayer: false));
+        arena.Geometry.RowZoom = ClientSettings.Current.useCombatAutoZoom ? UnitsZoomCurve.Evaluate(troops) : 1;
+    }
+
+    private int TroopsOf(bool isPlayer) => arena.Battle.GetMinionManager(isPlayer).Units.Count(unit => !unit.rawCardData.IsHeroEquivalent());
+}

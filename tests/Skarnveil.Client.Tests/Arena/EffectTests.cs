@@ -1,0 +1,165 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Effects.Motion;
+using Skarnveil.Client.Arena.Effects.Playing;
+using Skarnveil.Client.Arena.Effects.Templates;
+using Skarnveil.Client.Arena.Scenery;
+using Skarnveil.Client.Platform;
+using Skarnveil.Engine.Audio;
+using Skarnveil.Engine.Scene;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Cues;
+using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Rules.Battle.Queries;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Abilities;
+
+namespace Skarnveil.Client.Tests.Arena;
+
+public sealed class EffectTests : IDisposable
+{
+    private readonly TestHost client = new();
+    private readonly ArenaFixture fixture;
+    private readonly CardScript own;
+    private readonly CardScript enemy;
+
+    public EffectTests()
+    {
+        fixture = new ArenaFixture(client).SkipOpening();
+        own = fixture.Put(SampleDecks.Troop("Knight", melee: 2, ranged: 2, health: 9));
+        enemy = fixture.Put(SampleDecks.Troop("Brute", melee: 1, ranged: 1, health: 9), isPlayer: false);
+        client.Run(2);
+    }
+
+    private ArenaScene Arena => fixture.Arena;
+
+    private IEnumerable<AnimFXController> Playing => Arena.FindAll<AnimFXController>();
+
+    public void Dispose() => client.Dispose();
+
+    [Fact]
+    public void Every_effect_is_short_and_leaves_nothing_behind()
+    {
+        foreach (var id in BattleAnims.Ids)
+        {
+            Assert.InRange(Arena.Effects.Play(id, own, enemy), 0, 0.6f);
+            Assert.NotEmpty(Playing);
+            client.Run(2);
+            Assert.Empty(Playing);
+        }
+
+        AssertAtRest();
+    }
+
+    [Fact]
+    public void Every_effect_and_sound_that_is_named_exists()
+    {
+        var named = ArenaFixture.Content.AllCards.SelectMany(card =>
+            card.cardAbilities.SelectMany(ability => ability.abilityLogic)
+                .Concat(card.activeAbility?.activeAbilityLogic ?? [])
+                .SelectMany(logic => logic.cardAnimations)
+                .Concat([card.summonAnimDelayed, card.customDeathParticles, card.customRangedAttackParticles, card.targetedSpellAnim])
+        );
+
+        Assert.Empty(named.OfType<string>().Except(BattleAnims.Ids));
+        Assert.All(typeof(SoundAssetCollection).GetFields(), slot => Assert.NotNull(SoundManager.Instance!.Library.Cue((string)slot.GetValue(null)!)));
+    }
+
+    [Theory]
+    [InlineData(AttackTypes.Melee)]
+    [InlineData(AttackTypes.Ranged)]
+    public void Damage_lands_when_the_blow_or_shot_has_reached_its_target(AttackTypes type)
+    {
+        fixture.Battle.Submit(Command.Attack(own, enemy, type));
+        var closest = float.MaxValue;
+        while (enemy.currentHealth == 9)
+        {
+            client.Step();
+            foreach (var mover in Playing.Append(Arena.Cards[own].Body))
+                closest = Math.Min(closest, Vector3.Distance(mover.Position, Arena.Cards[enemy].Position));
+        }
+
+        Assert.InRange(closest, 0, 130);
+        fixture.Settle();
+        client.Run(1);
+        AssertAtRest();
+    }
+
+    [Fact]
+    public void A_missing_effect_is_logged_and_one_that_lacks_its_card_is_skipped()
+    {
+        Assert.Equal(0, Arena.Effects.Play("no such thing", own, enemy));
+        Assert.Single(client.TakeErrors());
+        Assert.Equal(0, Arena.Effects.Play("bolt", own, null));
+        Assert.Equal(0, Arena.Effects.Play("bolt", null, enemy));
+        Assert.Empty(Playing);
+
+        // It needs no target to be seen, but its motion does.
+        Arena.Effects.Play(BattleAnims.Find("hit", CardArmy.Vorrak)! with { startPosOption = PositionOption.self }, own, null);
+        Assert.Single(Playing);
+    }
+
+    [Theory]
+    [InlineData(PositionOption.friendlyHero, true)]
+    [InlineData(PositionOption.enemyHero, false)]
+    [InlineData(PositionOption.nextFriendlyMinionSpot, true)]
+    [InlineData(PositionOption.friendlyHand, true)]
+    [InlineData(PositionOption.enemyDeck, false)]
+    public void An_anchor_is_seen_from_the_acting_side(PositionOption option, bool isOwnSide)
+    {
+        foreach (var acting in new[] { own, enemy })
+            Assert.Equal(acting.isPlayer == isOwnSide, new EffectAnchors(Arena, acting, null).GetAnimTransform(option)!().Y < 0);
+    }
+
+    [Fact]
+    public void A_second_clip_does_not_cut_the_first_short()
+    {
+        var body = Card3DAnimationController.Of(Arena.Cards[own]);
+        body.DoAnim(BodyClips.Lunge(new(0, 300)));
+        body.DoAnim(BodyClips.Shake(4) with { Length = 0.05f });
+
+        client.Run(BodyClips.LungeImpact);
+        Assert.True(Arena.Cards[own].Body.LocalPosition.Y > 200);
+        client.Run(0.5);
+        AssertAtRest();
+    }
+
+    [Fact]
+    public void With_particles_off_nothing_is_spawned_or_waited_for()
+    {
+        ClientSettings.Current.disableParticles = true;
+
+        Assert.Equal(0, Arena.Effects.Play("shot", own, enemy));
+        client.Step(3);
+        Assert.Empty(Playing);
+    }
+
+    [Fact]
+    public void The_wheel_looks_closer_until_the_next_move()
+    {
+        client.MoveTo(new Vector2(500, 40));
+        client.Scroll(20);
+        client.Run(1);
+        Assert.InRange(Arena.BoardCamera.ViewportToWorld(new(1, 0.5f, -Arena.BoardCamera.Position.Z)).X, 700, 960);
+
+        fixture.Do(Command.Attack(own, enemy, AttackTypes.Melee));
+        client.Run(2);
+        AssertAtRest();
+    }
+
+    [Fact]
+    public void A_tap_on_the_floor_raises_dust_and_overtime_changes_the_air()
+    {
+        client.MoveTo(new Vector2(500, 40));
+        client.Press();
+        Assert.Single(Playing);
+
+        Arena.Presenter.Show(new OvertimeBegan());
+        Assert.Equal(ScenarioEnvironmentConditionSO.Overtime, Arena.FindAll<ScenarioEnvironmentConditionsManager>().Single().CurrentEnvironment);
+    }
+
+    private void AssertAtRest()
+    {
+        Assert.Equal(Vector2.Zero, Arena.BoardCamera.Position.AsVector2());
+        Assert.All(Arena.Cards.All, view => Assert.Equal((Vector3.Zero, Vector3.One, false), (view.Body.LocalPosition, view.Body.LocalScale, view.IsInFront)));
+    }
+}
