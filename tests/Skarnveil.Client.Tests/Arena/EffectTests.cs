@@ -57,11 +57,19 @@ public sealed class EffectTests : IDisposable
             card.cardAbilities.SelectMany(ability => ability.abilityLogic)
                 .Concat(card.activeAbility?.activeAbilityLogic ?? [])
                 .SelectMany(logic => logic.cardAnimations)
-                .Concat([card.summonAnimDelayed, card.customDeathParticles, card.customRangedAttackParticles, card.targetedSpellAnim])
+                .Concat([
+                    card.summonAnimDelayed,
+                    card.customDeathParticles,
+                    card.customRangedAttackParticles,
+                    card.targetedSpellAnim,
+                ])
         );
 
         Assert.Empty(named.OfType<string>().Except(BattleAnims.Ids));
-        Assert.All(typeof(SoundAssetCollection).GetFields(), slot => Assert.NotNull(SoundManager.Instance!.Library.Cue((string)slot.GetValue(null)!)));
+        Assert.All(
+            typeof(SoundAssetCollection).GetFields(),
+            slot => Assert.NotNull(SoundManager.Instance!.Library.Cue((string)slot.GetValue(null)!))
+        );
     }
 
     [Theory]
@@ -94,7 +102,14 @@ public sealed class EffectTests : IDisposable
         Assert.Empty(Playing);
 
         // It needs no target to be seen, but its motion does.
-        Arena.Effects.Play(BattleAnims.Find("hit", CardArmy.Vorrak)! with { startPosOption = PositionOption.self }, own, null);
+        Arena.Effects.Play(
+            BattleAnims.Find("hit", CardArmy.Vorrak)! with
+            {
+                startPosOption = PositionOption.self,
+            },
+            own,
+            null
+        );
         Assert.Single(Playing);
     }
 
@@ -107,7 +122,10 @@ public sealed class EffectTests : IDisposable
     public void An_anchor_is_seen_from_the_acting_side(PositionOption option, bool isOwnSide)
     {
         foreach (var acting in new[] { own, enemy })
-            Assert.Equal(acting.isPlayer == isOwnSide, new EffectAnchors(Arena, acting, null).GetAnimTransform(option)!().Y < 0);
+            Assert.Equal(
+                acting.isPlayer == isOwnSide,
+                new EffectAnchors(Arena, acting, null).GetAnimTransform(option)!().Y < 0
+            );
     }
 
     [Fact]
@@ -154,12 +172,22 @@ public sealed class EffectTests : IDisposable
         Assert.Single(Playing);
 
         Arena.Presenter.Show(new OvertimeBegan());
-        Assert.Equal(ScenarioEnvironmentConditionSO.Overtime, Arena.FindAll<ScenarioEnvironmentConditionsManager>().Single().CurrentEnvironment);
+        Assert.Equal(
+            ScenarioEnvironmentConditionSO.Overtime,
+            Arena.FindAll<ScenarioEnvironmentConditionsManager>().Single().CurrentEnvironment
+        );
     }
 
     private void AssertAtRest()
     {
         Assert.Equal(Vector2.Zero, Arena.BoardCamera.Position.AsVector2());
-        Assert.All(Arena.Cards.All, view => Assert.Equal((Vector3.Zero, Vector3.One, false), (view.Body.LocalPosition, view.Body.LocalScale, view.IsInFront)));
+        Assert.All(
+            Arena.Cards.All,
+            view =>
+                Assert.Equal(
+                    (Vector3.Zero, Vector3.One, false),
+                    (view.Body.LocalPosition, view.Body.LocalScale, view.IsInFront)
+                )
+        );
     }
 }

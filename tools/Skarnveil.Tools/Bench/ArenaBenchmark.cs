@@ -23,7 +23,11 @@ internal sealed class ArenaBenchmark : IBenchmark
         return () =>
         {
             if (++frame % 15 == 0)
-                fixture.Arena.Effects.Play(Effects[frame / 15 % Effects.Length], troops[frame % troops.Count], troops[(frame + 7) % troops.Count]);
+                fixture.Arena.Effects.Play(
+                    Effects[frame / 15 % Effects.Length],
+                    troops[frame % troops.Count],
+                    troops[(frame + 7) % troops.Count]
+                );
             client.Step();
         };
     }
@@ -32,7 +36,15 @@ internal sealed class ArenaBenchmark : IBenchmark
     {
         using var client = new TestHost();
         var step = BusyBoard(client);
-        return new("update and list", Timing.MedianMilliseconds(() => { step(); client.Host.Draw(); }), "ms");
+        return new(
+            "update and list",
+            Timing.MedianMilliseconds(() =>
+            {
+                step();
+                client.Host.Draw();
+            }),
+            "ms"
+        );
     }
 
     private static List<Measure> Drawn()
@@ -59,19 +71,39 @@ internal sealed class ArenaBenchmark : IBenchmark
         using var client = new TestHost();
         client.Host.Screen.Size = window.Pixels;
         var step = BusyBoard(client);
-        return new("frame drawn at 1280x720", Timing.MedianMilliseconds(() => { step(); window.Show(client.Host); }, runs: 300), "ms");
+        return new(
+            "frame drawn at 1280x720",
+            Timing.MedianMilliseconds(
+                () =>
+                {
+                    step();
+                    window.Show(client.Host);
+                },
+                runs: 300
+            ),
+            "ms"
+        );
     }
 
     private static List<Measure> Memory()
     {
         var held = Enumerable.Range(0, Battles).Select(HeldAfterBattle).ToList();
-        return [new("heap after 5 battles", held[4], "MB"), new($"heap after {Battles} battles", held[^1], "MB"), new("process", Environment.WorkingSet / Megabyte, "MB")];
+        return
+        [
+            new("heap after 5 battles", held[4], "MB"),
+            new($"heap after {Battles} battles", held[^1], "MB"),
+            new("process", Environment.WorkingSet / Megabyte, "MB"),
+        ];
     }
 
     private static double HeldAfterBattle(int seed)
     {
         var decks = ArenaFixture.Content.PrebuiltDecks.All;
-        var match = ArenaFixture.Match(seed, DeckAndWarlordData.From(decks[seed * 5 % decks.Count]), DeckAndWarlordData.From(decks[seed * 11 % decks.Count]));
+        var match = ArenaFixture.Match(
+            seed,
+            DeckAndWarlordData.From(decks[seed * 5 % decks.Count]),
+            DeckAndWarlordData.From(decks[seed * 11 % decks.Count])
+        );
         using var client = new TestHost { FramesPerSecond = 10 };
         var fixture = new ArenaFixture(client, new(match, ArenaFixture.Content)).SkipOpening();
         while (!fixture.IsOver)

@@ -25,7 +25,6 @@ public sealed class EffectPresentation : Component
                 cue.Unit
             )
         );
-        presenter.On<BattleEnded>(ShowFallenWarlords);
         On<UnitHealed>(cue => (cue.Unit, "heal"));
         On<TraitGained>(cue => (cue.Unit, EffectOf(cue.Trait)));
         On<TraitTriggered>(cue => (cue.Card, EffectOf(cue.Trait)));
@@ -117,15 +116,5 @@ public sealed class EffectPresentation : Component
                 (cue.Unit, cue.Hit.damageType is DamageType.Poison or DamageType.RandomPoison ? "poison" : "hit")
             );
         }
-    }
-
-    private void ShowFallenWarlords(BattleEnded cue)
-    {
-        foreach (
-            var warlord in arena
-                .Cards.All.Select(view => view.Card)
-                .Where(card => card.rawCardData.IsHeroEquivalent() && card.currentHealth <= 0)
-        )
-            PlayOnBoard((warlord, "death-warlord"));
     }
 }

@@ -1,7 +1,6 @@
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Platform;
-using Skarnveil.Engine.Audio;
 using Skarnveil.Rules.Battle.Turns;
 
 namespace Skarnveil.Client.Arena.Ending;
@@ -66,7 +65,7 @@ public sealed class BattleEndSequence : Component
         var warlord = Battle.GetHero(isPlayer);
         if (arena.Cards.Find(warlord) is { } fallen)
         {
-            SoundManager.Instance?.Play2D("death-warlord");
+            arena.Effects.Play("death-warlord", warlord, warlord);
             fallen.Flash(Colour.White);
             fallen.Body.Shake(new(14, 10, 0), WarlordDeathTime, swings: 18);
             yield return Pause.For(BurnAway(fallen, WarlordDeathTime));

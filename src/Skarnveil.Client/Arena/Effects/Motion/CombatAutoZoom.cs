@@ -13,5 +13,6 @@ public sealed class CombatAutoZoom(ArenaScene arena) : Component
         arena.Geometry.RowZoom = ClientSettings.Current.useCombatAutoZoom ? UnitsZoomCurve.Evaluate(troops) : 1;
     }
 
-    private int TroopsOf(bool isPlayer) => arena.Battle.GetMinionManager(isPlayer).Units.Count(unit => !unit.rawCardData.IsHeroEquivalent());
+    private int TroopsOf(bool isPlayer) =>
+        arena.Battle.GetMinionManager(isPlayer).Units.Count(unit => !unit.rawCardData.IsHeroEquivalent());
 }

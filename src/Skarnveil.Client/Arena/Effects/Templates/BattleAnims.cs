@@ -189,7 +189,7 @@ public static class BattleAnims
             {
                 sounds = ["death-warlord"],
                 screenShake = new(amplitude: 18, sustainTime: 0.3f, decayTime: 0.9f),
-                postProcess = new(army.Light.Faded(0.45f), 0.06f, 1, effectPriority: 2),
+                postProcess = new(army.Glow.Faded(0.3f), 0.06f, 0.8f, effectPriority: 2),
             },
         ["flash"] = army =>
             new(
