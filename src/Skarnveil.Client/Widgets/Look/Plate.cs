@@ -27,7 +27,7 @@ public sealed record Plate(uint Top, uint Bottom, uint EdgeTop, uint EdgeBottom)
     private Vector2 PictureSize => new Vector2(2 * Border) + new Vector2(2, Math.Max(4, 3 * (Cut - 4)));
 
     /// <summary>Its outline in white with a halo, to be tinted.</summary>
-    public Plate Halo =>
+    internal Plate Halo =>
         new(0, 0, 0xFFFFFF, 0xFFFFFF)
         {
             Cut = Cut,
@@ -37,7 +37,7 @@ public sealed record Plate(uint Top, uint Bottom, uint EdgeTop, uint EdgeBottom)
         };
 
     /// <summary>Its shape in white, to be tinted.</summary>
-    public Plate Blank => new(0xFFFFFF, 0xFFFFFF, 0xFFFFFF, 0xFFFFFF) { Cut = Cut };
+    internal Plate Blank => new(0xFFFFFF, 0xFFFFFF, 0xFFFFFF, 0xFFFFFF) { Cut = Cut };
 
     /// <summary>A sprite of it that covers whichever widget it is added to.</summary>
     public NineSlice Backing() => new NineSlice(new Picture(this, PictureSize, Paint), Border).Fill(-Margin);

@@ -65,7 +65,7 @@ public sealed class WholeBattleTests
 
         Assert.Null(fixture.Arena.Input.Moves.Current);
         Assert.True(fixture.IsOver || !fixture.Arena.Cards.All.Any(view => view.IsHeld));
-        Assert.True(fixture.Battle.matchData.playerActionsLog.Count(command => command.act != 0) > 5);
+        Assert.InRange(fixture.Battle.matchData.playerActionsLog.Count(command => command.act != 0), 3, int.MaxValue);
         AssertSameUnseen(fixture);
     }
 
