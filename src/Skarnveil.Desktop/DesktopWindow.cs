@@ -29,8 +29,6 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The size of the game's picture, which in a very wide or tall window is less than the window's.</summary>
     public Vector2 Pixels => Viewport.Size;
 
-    public bool IsFullScreen => applied.FullScreen;
-
     private static Vector2 WindowPixels => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     private static Rect Viewport => ScreenAspectRatioController.ViewportOf(WindowPixels);

@@ -43,7 +43,6 @@ void RunSession()
 {
     using var host = new GameHost(new HostSettings(data) { Log = log, RecordTypes = ProtocolTypes.Register });
     host.Scope.Set(board);
-    host.Screen.FullScreen = window.IsFullScreen;
     Game.Start(host, server, new ShippedContent(libraries));
     window.Run(host, stop.Token);
 }

@@ -27,6 +27,8 @@ public sealed class ClientSettings
 
     public CardTextsInHandOptions cardsTextInHandFormat { get; set; }
 
+    public bool noFullScreen { get; set; } = true;
+
     public bool showHUDUI { get; set; } = true;
 
     public bool unrankedMultiplayer { get; set; }
@@ -38,6 +40,7 @@ public sealed class ClientSettings
     {
         SetMusicAndFxVolumes();
         QualitySettingsManager.Instance?.ApplyGraphicsQuality();
+        ResolutionManager.Instance?.SetFullScreen(!noFullScreen);
     }
 
     public void SetMusicAndFxVolumes()

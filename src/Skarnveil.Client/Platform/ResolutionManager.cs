@@ -1,3 +1,4 @@
+using Skarnveil.Client.Account.Local;
 using Skarnveil.Core.Signals;
 using Skarnveil.Engine.Input;
 
@@ -12,7 +13,8 @@ public sealed class ResolutionManager(float refreshTime = 1) : SingletonBehaviou
     private float currentTime;
     private Vector2 lastScreenSize;
 
-    public void SetFullScreen(bool fullScreen) => Host.Screen.FullScreen = fullScreen;
+    public void SetFullScreen(bool fullScreen) =>
+        (Host.Screen.FullScreen, ClientSettings.Current.noFullScreen) = (fullScreen, !fullScreen);
 
     public void CheckResolutionChange()
     {
@@ -27,7 +29,10 @@ public sealed class ResolutionManager(float refreshTime = 1) : SingletonBehaviou
     protected override void Update()
     {
         if (Host.Input.WasPressed(Key.F11))
+        {
             SetFullScreen(!Host.Screen.FullScreen);
+            Host.Scope.Find<PlayerDataManager>()?.SavePlayerData();
+        }
         if (currentTime > refreshTime)
         {
             CheckResolutionChange();

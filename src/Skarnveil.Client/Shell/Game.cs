@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account.Boot;
+using Skarnveil.Client.Menu;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Content;
 using Skarnveil.Client.Platform.Developer;
@@ -21,8 +22,7 @@ public static class Game
         AddServices(host);
         host.Persistent.Add(new AccountServices(server, content));
         host.Scenes.Register(TolvaneSceneManager.FirstGameScene, () => new IntroScene());
-        // TODO: the main menu.
-        host.Scenes.Register(TolvaneSceneManager.MainMenuScene, () => new TitleScene());
+        host.Scenes.Register(TolvaneSceneManager.MainMenuScene, () => new MainMenuScene());
         host.Scenes.Load(TolvaneSceneManager.FirstGameScene);
     }
 

@@ -51,7 +51,7 @@ public sealed class TitleScene : Node
     {
         this.FadeTo(1, 1);
         if (SoundManager.Instance?.Library.Clip("music-menu") is { } music)
-            MusicManager.Instance?.PlayMusic(music, MusicTransitionType.FadeIn);
+            MusicManager.Instance?.KeepPlaying(music);
     }
 
     protected override void Update()

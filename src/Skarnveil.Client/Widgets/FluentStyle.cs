@@ -38,6 +38,6 @@ public static class FluentStyle
         where T : Widget
     {
         /// <summary>Puts a plate behind its children.</summary>
-        public T On(Plate plate) => widget.With(it => it.Add(plate.Backing()).SiblingIndex = 0);
+        public T On(Plate plate) => widget.With(it => it.Backing = plate.Backing());
     }
 }

@@ -34,6 +34,13 @@ public sealed class MusicManager : SingletonBehaviour<MusicManager>
         start(musicClip);
     }
 
+    /// <summary>Fades a piece in, unless it is the one that is playing.</summary>
+    public void KeepPlaying(AudioClip musicClip)
+    {
+        if (!currentAudioSource.IsPlaying || currentAudioSource.Clip != musicClip)
+            PlayMusic(musicClip, MusicTransitionType.FadeIn);
+    }
+
     /// <summary>Blends a piece in so that the blend ends with the current one.</summary>
     public void PlayMusicQueued(AudioClip musicClip)
     {

@@ -75,9 +75,23 @@ public class Widget : Box
     /// <summary>Destroys its children and takes these in their place.</summary>
     public void SetChildren(params IEnumerable<Node> children)
     {
-        this.DestroyAllChildren();
+        foreach (var child in Children.Where(child => child != Backing).ToList())
+            child.Destroy();
         foreach (var child in children)
             Add(child);
+    }
+
+    /// <summary>What lies behind the children, and stays when they are replaced.</summary>
+    public Node? Backing
+    {
+        get;
+        set
+        {
+            field?.Destroy();
+            field = value;
+            if (value is not null)
+                Add(value).SiblingIndex = 0;
+        }
     }
 
     internal bool IsLayoutRoot => Parent is not Widget || Placement.IsFree;

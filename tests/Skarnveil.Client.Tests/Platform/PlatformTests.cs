@@ -50,6 +50,6 @@ public sealed class PlatformTests : IDisposable
 
         settings.graphicsQuality = TolvaneQualitySetting.Low;
         QualitySettingsManager.Instance!.ApplyGraphicsQuality();
-        Assert.Equal((1, false), (client.Host.Screen.RenderScale, settings.useSuperSampling));
+        Assert.Equal((0.75f, false), (client.Host.Screen.RenderScale, settings.useSuperSampling));
     }
 }

@@ -8,17 +8,18 @@ namespace Skarnveil.Client.Account.Boot;
 /// <summary>The first scene: the intro, which any key or click skips, then the sign-in, then the way into the game.</summary>
 public sealed class IntroScene : Node
 {
-    private const float FilmLength = 1.5f;
     private const float FadeTime = 1;
     private const float Breath = 0.25f;
 
     private readonly LoginManager loginManager;
     private readonly LoginScreenManager loginScreen;
+    private readonly Node screen;
+    private IntroFilm? film;
     private bool videoEnded;
 
     public IntroScene()
     {
-        Add(new TitleScene());
+        screen = Add(new Node());
         loginManager = AddComponent(new LoginManager());
         loginManager.OnLoginComplete += StartGame;
         loginScreen = Add(new LoginScreenManager(loginManager) { Alpha = 0 });
@@ -31,7 +32,7 @@ public sealed class IntroScene : Node
         if (BlackBoard.Current is { skipIntro: true } or { skipTutorial: true })
             VideoFinished();
         else
-            this.Delay(FilmLength + Breath, VideoFinished);
+            (film = screen.Add(new IntroFilm())).Finished += VideoFinished;
     }
 
     protected override void Update()
@@ -56,6 +57,8 @@ public sealed class IntroScene : Node
         if (videoEnded)
             return;
         videoEnded = true;
+        film?.FadeTo(0, Breath).Then(film.Destroy);
+        screen.Add(new TitleScene());
         loginScreen.FadeTo(1, FadeTime);
         this.Delay(Breath, loginManager.Initialize);
     }

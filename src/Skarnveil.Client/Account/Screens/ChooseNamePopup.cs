@@ -31,17 +31,6 @@ public sealed class ChooseNamePopup : GameWindow
 
     private string ChosenName => string.Join(' ', nameInput.Text.Split(' ', StringSplitOptions.RemoveEmptyEntries));
 
-    /// <summary>Opens the dialog, once a session, for a player who has no name. False when it was not opened.</summary>
-    public static bool AskIfNameless()
-    {
-        var player = PlayerDataManager.singletonManager;
-        if (player.playerName is not "" || player.alreadyAskedForSetName)
-            return false;
-        player.alreadyAskedForSetName = true;
-        WindowsManager.Instance.OpenWindow<ChooseNamePopup>();
-        return true;
-    }
-
     public override void Open() => ValidateInput();
 
     public override void ToFocus() => nameInput.Focus();

@@ -19,6 +19,7 @@ public sealed class BattleLogPanel : Widget
     private int shownEntries = -1;
     private string? previewedLink;
     private float openness;
+    private bool wasOpened;
 
     public BattleLogPanel(ArenaScene arena)
     {
@@ -41,7 +42,13 @@ public sealed class BattleLogPanel : Widget
 
     private IReadOnlyList<CemeteryAction> Entries => arena.Battle.cemeteryManager.newCemeteryActionList;
 
-    public void Toggle() => (IsShown, Active) = (!IsShown, true);
+    public void Toggle()
+    {
+        (IsShown, Active) = (!IsShown, true);
+        if (!wasOpened)
+            GameAnalytics.Current.SendBattleLogOpened();
+        wasOpened = true;
+    }
 
     protected override void Update()
     {

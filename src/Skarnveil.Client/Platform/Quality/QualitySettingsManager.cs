@@ -14,7 +14,7 @@ public enum TolvaneQualitySetting
 }
 
 /// <summary>What a level of quality allows.</summary>
-public sealed record QualityDefinition(TolvaneQualitySetting Quality, bool AllowSuperSampling);
+public sealed record QualityDefinition(TolvaneQualitySetting Quality, bool AllowSuperSampling, float RenderScale = 1);
 
 /// <summary>Applies the level of quality that the player has chosen, at the start and whenever the window's size changes.</summary>
 public sealed class QualitySettingsManager()
@@ -24,8 +24,8 @@ public sealed class QualitySettingsManager()
 
     private static readonly QualityDefinition[] qualityDefinitions =
     [
-        new(TolvaneQualitySetting.VeryLow, AllowSuperSampling: false),
-        new(TolvaneQualitySetting.Low, AllowSuperSampling: false),
+        new(TolvaneQualitySetting.VeryLow, AllowSuperSampling: false, RenderScale: 0.5f),
+        new(TolvaneQualitySetting.Low, AllowSuperSampling: false, RenderScale: 0.75f),
         new(TolvaneQualitySetting.Medium, AllowSuperSampling: false),
         new(TolvaneQualitySetting.High, AllowSuperSampling: true),
         new(TolvaneQualitySetting.Ultra, AllowSuperSampling: true),
@@ -56,7 +56,7 @@ public sealed class QualitySettingsManager()
         if (GetQualityDefinition(settings.graphicsQuality) is not { } definition)
             return;
         settings.useSuperSampling &= definition.AllowSuperSampling;
-        Host.Screen.RenderScale = settings.useSuperSampling ? SuperSamplingScale : 1;
+        Host.Screen.RenderScale = settings.useSuperSampling ? SuperSamplingScale : definition.RenderScale;
         Host.Screen.VerticalSync = settings.vsync;
         Host.Screen.TargetFrameRate = settings.hiFPS ? 60 : 30;
         CurrentQuality = definition;

@@ -1,0 +1,64 @@
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Engine.Audio;
+
+namespace Skarnveil.Client.Account.Boot;
+
+/// <summary>The opening: a champion and a line of the story in each shot, one fading into the next.</summary>
+public sealed class IntroFilm : Node
+{
+    private const float ShotTime = 3.4f;
+    private const float FadeTime = 0.7f;
+    private const float BarHeight = 130;
+
+    private static readonly CardArmy[] Shots = [CardArmy.Oskaruun, CardArmy.Vorrak, CardArmy.Kestravors];
+
+    private readonly Node stage;
+    private readonly TolvaneText line = Literal(style: Theme.HeadingText with { Size = 42, LetterSpacing = 2 });
+
+    public IntroFilm()
+    {
+        Add(new Veil(Colour.Black));
+        stage = Add(new Node());
+        Add(
+            Stack(
+                    Bar().At(Anchors.TopEdge),
+                    Bar(line).At(Anchors.BottomEdge),
+                    Caption("Intro/Skip").At(Anchors.TopRight, 50)
+                )
+                .Fill()
+        );
+    }
+
+    public event Action? Finished;
+
+    protected override void OnStarted()
+    {
+        if (SoundManager.Instance?.Library.Clip("music-menu") is { } music)
+            MusicManager.Instance?.KeepPlaying(music);
+        foreach (var picture in Shots.SelectMany(ArmyTableau.PicturesOf))
+            Host.PaintAhead.Request(picture);
+        StartRoutine(Play());
+    }
+
+    private static Widget Bar(params IEnumerable<Node> content) =>
+        Stack([new Sprite(Picture.White) { Colour = Colour.Black }.Fill(), .. content]).High(BarHeight);
+
+    private IEnumerable<Pause> Play()
+    {
+        foreach (var (index, army) in Shots.Index())
+        {
+            var side = index % 2 == 0 ? -1 : 1;
+            var shot = stage.Add(new ArmyTableau(army, side * 0.16f) { Alpha = 0 });
+            shot.FadeTo(1, FadeTime);
+            shot.Animate(ShotTime, progress => shot.Drift = side * (1 - 2 * progress)).WithEase(Ease.Linear);
+            line.SetTerm($"Intro/Line{index + 1}");
+            line.Alpha = 0;
+            line.FadeTo(1, FadeTime).After(FadeTime / 2);
+            yield return Pause.Seconds(ShotTime - FadeTime);
+            line.FadeTo(0, FadeTime);
+            shot.FadeTo(0, FadeTime).Then(shot.Destroy);
+            yield return Pause.Seconds(FadeTime);
+        }
+        Finished?.Invoke();
+    }
+}

@@ -1,0 +1,43 @@
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Art.Cards;
+using Skarnveil.Engine.Assets;
+
+namespace Skarnveil.Client.Menu.Events;
+
+/// <summary>The pictures that the definitions of events name, by key.</summary>
+public static class EventPictures
+{
+    public static readonly Vector2 TileSize = new(340, 440);
+
+    public static void Offer()
+    {
+        Offer("Tiles/Classic", () => Tile(CardArmy.Vorrak, "lord", seed: 4, "axe", "shield", "cape", "fire"));
+        Offer("Tiles/Skirmish", () => Tile(CardArmy.Lyssandrae, "scout", seed: 2, "sword", "dagger", "lightning"));
+        Offer("Tiles/Tutorial", () => Tile(CardArmy.Ylvethi, "mystic", seed: 3, "staff", "book", "runes"));
+        Offer("Banners/Classic", () => Backdrops.Vista(CardArmy.Vorrak, BaseEventPopup.BannerSize));
+        Offer("Banners/Skirmish", () => Backdrops.Vista(CardArmy.Lyssandrae, BaseEventPopup.BannerSize));
+    }
+
+    /// <summary>The name of the icon that stands for a mode.</summary>
+    public static string GetGameModeIcon(PlayModes mode) =>
+        mode switch
+        {
+            PlayModes.Tutorial => "School",
+            PlayModes.Skirmish => "LightningBolt",
+            _ => "SwordCross",
+        };
+
+    private static void Offer(string key, Func<Picture> make) => DownloadablesManager.Instance?.Offer(key, make);
+
+    private static Picture Tile(CardArmy army, string figure, int seed, params string[] props) =>
+        CardPictures.Of(
+            army,
+            new CardArt
+            {
+                figure = figure,
+                props = props,
+                seed = seed,
+            },
+            TileSize
+        );
+}

@@ -1,0 +1,27 @@
+namespace Skarnveil.Client.Menu.Events;
+
+/// <summary>The time that an event has left; hidden for one that never ends.</summary>
+public sealed class EventTimer : LinearLayout
+{
+    private readonly TimerDisplay timer;
+
+    public EventTimer()
+        : base(Axis.Horizontal)
+    {
+        (Spacing, Padding) = (Theme.SmallGap, new Insets(14, 6));
+        this.On(Theme.Well);
+        Add(Icon("TimerSand", 24, Theme.Gold));
+        var description = Add(Literal(style: Theme.SmallText));
+        timer = AddComponent(new TimerDisplay(Add(Literal(style: Theme.SmallText).Coloured(Theme.Gold)), description));
+    }
+
+    public void Initialize(ILiveOps liveOps)
+    {
+        Active =
+            liveOps.GetBaseData()
+                is { activationType: not LiveOpsEventData.ActivationType.Permanent }
+                    or { filter.hasDuration: true };
+        if (Active)
+            timer.Initialize(liveOps.GetEndDate(), liveOps.GetTimeDescriptionText());
+    }
+}

@@ -1,0 +1,73 @@
+using Skarnveil.Client.Shell.Containers;
+
+namespace Skarnveil.Client.Menu.Events;
+
+/// <summary>An event's tile in the main menu.</summary>
+// TODO: the containers of ranked seasons, score boosts, drafts, offers and missions.
+[Template("LiveopMenuContainer")]
+public sealed class LiveopMenuContainer : UiContainer<ILiveOps>
+{
+    private static readonly ButtonLook Look = ButtonLook.Secondary with
+    {
+        Plate = Theme.Window with { Cut = 12, HasInlay = false },
+        Padding = 8,
+        Glow = Theme.Gold,
+    };
+
+    private readonly EventImage backgroundImage = new(EventAssetReferenceType.MainMenuContainerBackground);
+    private readonly EventImage foregroundImage = new(EventAssetReferenceType.MainMenuContainerForeground);
+    private readonly Widget modeIcon = Stack().On(Theme.Chosen with { Cut = 20, Shadow = 10 }).Sized(68);
+    private readonly TolvaneText title = Literal(style: Theme.HeadingText with { Colour = Theme.Gold });
+    private readonly TolvaneText description = Literal().Centred();
+    private readonly EventTimer timer = new();
+    private readonly TolvaneButton helpButton;
+
+    public LiveopMenuContainer()
+    {
+        var size = EventPictures.TileSize;
+        var picture = Stack(
+                backgroundImage.Fill(),
+                foregroundImage.Fill(),
+                timer.At(Anchors.TopLeft, Theme.SmallGap),
+                modeIcon.At(Anchors.Bottom, -34)
+            )
+            .Sized(size.X, size.Y);
+        var texts = Column(title, description).Spaced(4).Padded(new Insets(18, 44, 18, 12)).High(186);
+        backgroundButton = Add(Button(Column(picture, texts).Spaced(0).Wide(size.X), look: Look));
+        helpButton = Add(
+            IconButton("Help", () => Content?.OpenComponent(EventComponentReferenceType.HelpPopup))
+                .Sized(52)
+                .At(Anchors.TopRight, 18)
+        );
+        Localisation.Current.LanguageChanged += Refresh;
+        WhenDestroyed(() => Localisation.Current.LanguageChanged -= Refresh);
+    }
+
+    public override void Refresh()
+    {
+        if (Content is not { } liveOps)
+            return;
+        title.Text = liveOps.GetLabel(EventLabelReferenceType.Title);
+        description.Text = liveOps.GetLabel(EventLabelReferenceType.Description);
+        timer.Initialize(liveOps);
+    }
+
+    protected override void OnInitialize(ILiveOps liveOps)
+    {
+        backgroundButton?.Name = liveOps.GetID();
+        backgroundImage.Initialize(liveOps);
+        foregroundImage.Initialize(liveOps);
+        helpButton.Active = liveOps.HasComponent(EventComponentReferenceType.HelpPopup);
+        modeIcon.Active = liveOps is IPlayEvent;
+        if (liveOps is IPlayEvent playEvent)
+            modeIcon.SetChildren([
+                Icon(EventPictures.GetGameModeIcon(ModeOf(playEvent)), 40, Theme.Gold).At(Anchors.Centre),
+            ]);
+        Refresh();
+    }
+
+    protected override void OnClick() => Content?.OpenWindow();
+
+    private static PlayModes ModeOf(IPlayEvent playEvent) =>
+        playEvent == PracticeEvent.For(PlayModes.Skirmish) ? PlayModes.Skirmish : playEvent.EventPlayMode;
+}

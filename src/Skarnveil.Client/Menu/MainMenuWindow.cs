@@ -1,0 +1,107 @@
+using Skarnveil.Client.Account.Screens;
+using Skarnveil.Client.Economy.Bar;
+using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Menu.Navigation;
+using Skarnveil.Client.Menu.Settings;
+using Skarnveil.Client.Shell.Containers;
+using Skarnveil.Client.Social.Profile;
+using Skarnveil.Core.Signals;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Menu;
+
+/// <summary>The base menu: the player and what they own at the top, a tile for each event, and the navigation bar.</summary>
+public sealed class MainMenuWindow : GameWindow
+{
+    private static readonly GameCurrency[] Currencies =
+    [
+        GameCurrency.campaignPoints,
+        GameCurrency.gachaTickets,
+        GameCurrency.raidMedals,
+        GameCurrency.crystals,
+        GameCurrency.darkShards,
+        GameCurrency.gold,
+    ];
+
+    private readonly LinearLayout liveopContainersAnchor = Row().Spaced(28).Padded(20, 30);
+    private readonly NavigationPanelController navigation = new();
+
+    public MainMenuWindow()
+    {
+        var scrollList = Scroll(liveopContainersAnchor, Axis.Horizontal).AtMost(width: 1200);
+        Add(scrollList.At(Anchors.Right, Theme.Gap));
+        Add(new EventBadgeController().At(Anchors.Left, Theme.LargeGap));
+        Add(
+            Row(new PlayerProfileUIController(showPlayerLevel: true), Spacer(), new ResourcesBarController(Currencies))
+                .At(Anchors.TopEdge, Theme.LargeGap)
+        );
+        Add(
+            Title("Title/Name")
+                .Styled(Theme.TitleText with { Size = 88, LetterSpacing = 8, OutlineWidth = 3 })
+                .At(Anchors.Top, 22)
+        );
+        Add(navigation);
+        Signal.Register<LiveOpsHandlerRefreshedSignal>(RefreshSignal);
+        WhenDestroyed(() => Signal.Unregister<LiveOpsHandlerRefreshedSignal>(RefreshSignal));
+    }
+
+    public IReadOnlyList<LiveopMenuContainer> currentLiveOpContainers =>
+        [.. liveopContainersAnchor.Children.OfType<LiveopMenuContainer>().Where(container => container.IsAlive)];
+
+    public void Initialize()
+    {
+        WindowsManager.Instance.SetBaseMenu(this);
+        WindowsManager.Instance.ShowMainMenu();
+        TrySetupPlayerName();
+    }
+
+    public override void ToFocus()
+    {
+        navigation.Toggle(true, withAnimation: true);
+        navigation.SetToggle(NavigationPanelToggleType.Main);
+        RefreshLiveOpContainers(forceClean: false);
+    }
+
+    public override void ESCPressed() => SettingsMenu.ExitGamePopup();
+
+    /// <summary>Unless they are all made anew, containers keep their places and new ones follow them.</summary>
+    public void RefreshLiveOpContainers(bool forceClean)
+    {
+        var entries = LiveOpsManager
+            .GetEventsForDisplayingInMenu()
+            .Where(entry => LeadsSomewhere(entry.Event))
+            .ToList();
+        foreach (var container in currentLiveOpContainers)
+        {
+            if (!forceClean && entries.RemoveAll(entry => entry.Event == container.Content) > 0)
+                container.Refresh();
+            else
+                container.Destroy();
+        }
+        foreach (var entry in entries)
+            ContainerBuilder<LiveopMenuContainer>.MakeContainer(
+                entry.Event,
+                entry.ContainerRef,
+                liveopContainersAnchor
+            );
+    }
+
+    private static bool LeadsSomewhere(ILiveOps liveOps) =>
+        liveOps.HasComponent(EventComponentReferenceType.MainWindow);
+
+    // No queued action runs before the flag is set, and this one goes ahead of them all.
+    private static void TrySetupPlayerName()
+    {
+        var player = PlayerDataManager.singletonManager;
+        if (player is { playerName: "", alreadyAskedForSetName: false })
+            MenuActions.QueueAction(
+                () => WindowsManager.Instance.OpenWindow<ChooseNamePopup>(),
+                priority: int.MaxValue,
+                triggerBeforeOnboardingEnds: true
+            );
+        player.alreadyAskedForSetName = true;
+    }
+
+    // A handler's refresh makes new events, so every container of its own is stale.
+    private void RefreshSignal() => RefreshLiveOpContainers(forceClean: true);
+}

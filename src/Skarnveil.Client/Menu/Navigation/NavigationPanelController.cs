@@ -1,0 +1,78 @@
+using Skarnveil.Client.Menu.Settings;
+
+namespace Skarnveil.Client.Menu.Navigation;
+
+/// <summary>The places that the navigation bar can lead to.</summary>
+public enum NavigationPanelToggleType
+{
+    Main,
+    Collection,
+    Shop,
+    Rewards,
+    Social,
+    Event,
+}
+
+/// <summary>The bar at the foot of the menu: its places on the left, the settings and the way out on the right.</summary>
+public sealed class NavigationPanelController : Widget
+{
+    private const float Height = 104;
+    private const float AnimationTime = 0.3f;
+
+    private readonly Dictionary<NavigationPanelToggleType, TolvaneToggle> navToggles = [];
+    private readonly ToggleGroup toggleGroup = new();
+    private readonly Widget bar;
+    private Tween? slide;
+    private bool isShown;
+
+    public NavigationPanelController()
+    {
+        // TODO: the toggles of the collection, the shop, the rewards and the social screens.
+        navToggles[NavigationPanelToggleType.Main] = Tab("MainMenu/Navigation/Main", toggleGroup, icon: "Home")
+            .AtLeast(240, 68);
+        var eventButtons = LiveOpsManager
+            .GetAllEvents(EventLocationType.Main, parent: null)
+            .OfType<IParentEvent>()
+            .Where(liveOps => liveOps.HasComponent(EventComponentReferenceType.MainWindow))
+            .Select(liveOps => new OpenEventButton(liveOps));
+        var buttons = Row([
+            .. navToggles.Values,
+            .. eventButtons,
+            Spacer(),
+            Button("Settings/Title", () => WindowsManager.Instance.OpenWindow<SettingsMenu>(), "Cog"),
+            Button("Demo/MainMenu/ExitButton", SettingsMenu.ExitGamePopup, "Power"),
+        ]);
+        bar = Add(
+            buttons
+                .Padded(40, 0)
+                .On(Theme.Window with { Cut = 0, Edge = 2, HasInlay = false, Opacity = 0.94f })
+                .High(Height)
+                .At(Anchors.TopEdge)
+        );
+        this.At(Anchors.BottomEdge);
+        Show(0);
+    }
+
+    public TolvaneToggle? GetToggle(NavigationPanelToggleType type) => navToggles.GetValueOrDefault(type);
+
+    /// <summary>Marks a place as the current one without going there.</summary>
+    public void SetToggle(NavigationPanelToggleType type) => GetToggle(type)?.SetIsOnWithoutNotify(true);
+
+    public void Toggle(bool option, bool withAnimation)
+    {
+        slide?.Kill();
+        if (withAnimation && option != isShown)
+            slide = this.Animate(AnimationTime, progress => Show(option ? progress : 1 - progress))
+                .WithEase(Ease.OutCubic)
+                .InRealTime();
+        else
+            Show(option ? 1 : 0);
+        isShown = option;
+    }
+
+    private void Show(float share)
+    {
+        bar.Active = share > 0;
+        this.High(Math.Max(1, Height * share));
+    }
+}

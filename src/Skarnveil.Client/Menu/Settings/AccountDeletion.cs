@@ -1,0 +1,44 @@
+using Skarnveil.Client.Account.Local;
+
+namespace Skarnveil.Client.Menu.Settings;
+
+/// <summary>Deletes the account once the player has confirmed it, and ends the game.</summary>
+internal static class AccountDeletion
+{
+    private const string Buttons = "MainMenu/Settings/ButtonLabel/";
+
+    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+
+    private static WindowsManager Windows => WindowsManager.Instance;
+
+    public static void Ask()
+    {
+        var texts = Localisation.Current;
+        Windows.ShowPopUp(
+            texts.Format("MainMenu/Notification/DeleteAccountConfirm", Player.playerName),
+            localizeTexts: false,
+            closeOnEsc: true,
+            new GameWindowButton(texts.Get($"{Buttons}Back")),
+            new GameWindowButton(texts.Get($"{Buttons}DeleteAccount"), Delete)
+        );
+    }
+
+    private static void Delete()
+    {
+        Windows.ShowPopUp("MainMenu/Notification/DeleteAccountWait", localizeTexts: true, closeOnEsc: false);
+        Player.DeactivateAccountProcess(() =>
+        {
+            // The device forgets the account at once, since the game may be closed before the last button is pressed.
+            GameAnalytics.Current.SendAccountDeleted();
+            Player.Logout();
+            Player.ClearLocalPlayerData();
+            Windows.ShowPopUp(
+                "MainMenu/Notification/DeleteAccountEndDesc",
+                localizeTexts: true,
+                closeOnEsc: false,
+                $"{Buttons}Exit_Game",
+                Player.Host.Quit
+            );
+        });
+    }
+}

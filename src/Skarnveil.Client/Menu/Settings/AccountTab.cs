@@ -1,0 +1,91 @@
+using Skarnveil.Client.Account.Screens;
+using Skarnveil.Client.Account.SignIn;
+using Skarnveil.Protocol.Calls;
+
+namespace Skarnveil.Client.Menu.Settings;
+
+/// <summary>Gives the account an e-mail login, switches to another account, or deletes this one.</summary>
+// TODO: the mailing list, once the server can send mail.
+public sealed class AccountTab : SettingsTab
+{
+    private readonly TolvaneInputField emailInput;
+    private readonly TolvaneInputField passwordInput;
+    private readonly TolvaneText errorMessage = Literal().Coloured(Theme.Bad);
+    private readonly TolvaneText status = PlayerText();
+    private readonly LinearLayout registration;
+    private readonly LinearLayout loginButtons;
+    private int registrationAttemptsCounter;
+
+    public AccountTab()
+    {
+        passwordInput = TextInput("MainMenu/Login/Password", _ => Register()).With(input => input.IsPassword = true);
+        emailInput = TextInput("MainMenu/Login/Email", _ => passwordInput.Focus());
+        registration = Column(
+            emailInput,
+            Row(passwordInput.Flexible(), PrimaryButton("Settings/Account/Register", Register))
+        );
+        loginButtons = Row(
+            Button("Settings/Account/ResetPassword", ResetPassword),
+            Button("Settings/Account/LogOut", () => LoginWithEmailHelper.LogOutAndSetNewUser())
+        );
+        SetRows(
+            PlayerText(Player.playerName, Theme.NameText).Coloured(Theme.Gold),
+            status,
+            registration,
+            loginButtons,
+            errorMessage,
+            Spacer(),
+            Divider(),
+            Row(
+                Button(
+                    "Settings/Account/Switch",
+                    () => WindowsManager.Instance.OpenWindow<BasicLoginWithEmailWindow>(),
+                    "AccountSwitch"
+                ),
+                Spacer(),
+                Button("MainMenu/Settings/ButtonLabel/DeleteAccount", AccountDeletion.Ask, look: ButtonLook.Danger)
+            )
+        );
+    }
+
+    protected override void OnOpen()
+    {
+        var hasEmail = Player.backendEmail is not "";
+        (registration.Active, loginButtons.Active) = (!hasEmail, hasEmail);
+        status.Text = hasEmail
+            ? Localisation.Current.Format("MainMenu/Login/YouAreLogged", Player.backendEmail)
+            : Localisation.Current.Get("Settings/Account/Explanation");
+        (passwordInput.Text, errorMessage.Text) = ("", "");
+    }
+
+    private void Register()
+    {
+        var (email, password) = (emailInput.Text.Trim(), passwordInput.Text);
+        if (Player.playerName is "")
+            GameAnalytics.Current.SendRegistrationAttempt("", registrationAttemptsCounter);
+        if (LoginWithEmailHelper.Check(email, password) is { } error)
+        {
+            errorMessage.Text = Localisation.Current.Get(error.Term);
+            return;
+        }
+        registrationAttemptsCounter++;
+        WindowsManager.Instance.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
+        Player.RegisterToBackend(email, password, CompletePlayerRegistration);
+    }
+
+    private void CompletePlayerRegistration(BackendError? error)
+    {
+        WindowsManager.Instance.HidePopUp();
+        if (error is null)
+            GameAnalytics.Current.SendRegistrationSuccessful(Player.playerName, registrationAttemptsCounter);
+        if (!IsAlive)
+            return;
+        if (error is null)
+            OnOpen();
+        else
+            errorMessage.Text = Localisation.Current.Get(error.Term);
+    }
+
+    private void ResetPassword() =>
+        LoginWithEmailHelper.ResetPassword(Player.backendEmail, error => errorMessage.Text = error);
+}

@@ -1,0 +1,62 @@
+using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Menu.Settings;
+
+/// <summary>Asks for a code and brings in what it grants.</summary>
+internal static class CodeRedemption
+{
+    private const string Input = "Code";
+
+    private static WindowsManager Windows => WindowsManager.Instance;
+
+    public static void Prompt() =>
+        Windows.OpenWindow<PromptPopup>(
+            new PromptContext(
+                "Settings/General/RedeemCodePrompt",
+                Submit,
+                new PromptContext.InputData(Input, "Settings/General/RedeemCodePlaceholder")
+            )
+        );
+
+    private static void Submit(PromptContext.PromptResult form)
+    {
+        var code = form.Data[Input].Trim();
+        if (code is "")
+            return;
+        Windows.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
+
+        // The form has its own line for errors.
+        BackendWrapper.SetSurpressDefaultError(true);
+        BackendWrapper.RedeemCode(code, Succeed, Fail);
+        BackendWrapper.SetSurpressDefaultError(false);
+
+        void Succeed(List<RewardInfo> rewards)
+        {
+            GameAnalytics.Current.SendRedeemCoupon(code, successful: true);
+            Windows.HidePopUp();
+            form.Window.Close();
+            Windows.StartRoutine(Announce(rewards));
+        }
+
+        void Fail(string error)
+        {
+            GameAnalytics.Current.SendRedeemCoupon(code, successful: false);
+            Windows.HidePopUp();
+            var text =
+                Localisation.Current.Find($"CustomErrors/{error}")
+                ?? Localisation.Current.Get("Settings/Error/Unreachable");
+            if (form.Window.IsAlive)
+                form.Window.SetError(text, localize: false);
+        }
+    }
+
+    // The server has granted them, so they are collected whatever takes the popup away.
+    private static IEnumerable<Pause> Announce(List<RewardInfo> rewards)
+    {
+        Windows.ShowPopUp("Settings/RedeemCode/Sucess", localizeTexts: true, closeOnEsc: true, "MainMenu/General/OK");
+        var popup = Windows.PopupWindow;
+        yield return Pause.Until(() => popup is not { IsAlive: true });
+        RewardService.Collect(rewards);
+    }
+}

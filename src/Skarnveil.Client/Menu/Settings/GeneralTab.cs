@@ -1,0 +1,32 @@
+namespace Skarnveil.Client.Menu.Settings;
+
+/// <summary>The choices for battles, codes, the version and the way out.</summary>
+// TODO: the language list, once there is a second language, and the switch against bot matches, with online play.
+public sealed class GeneralTab : SettingsTab
+{
+    public GeneralTab() =>
+        SetRows(
+            Caption("Settings/General/Battle"),
+            Setting(
+                "Settings/CardTextInHand/Title",
+                Dropdown(
+                    Choices<CardTextsInHandOptions>("Settings/CardTextInHand"),
+                    (int)Settings.cardsTextInHandFormat,
+                    format => Settings.cardsTextInHandFormat = (CardTextsInHandOptions)format
+                )
+            ),
+            Checkbox("Battle/Settings/AutoZoom", Settings.useCombatAutoZoom, isOn => Settings.useCombatAutoZoom = isOn),
+            Divider(),
+            Caption("Settings/General/Codes"),
+            Row(
+                Label("Settings/General/CodesExplanation").Flexible(),
+                Button("Settings/General/RedeemCode", CodeRedemption.Prompt, "Gift")
+            ),
+            Spacer(),
+            Divider(),
+            Row(
+                Literal($"v{Player.GameVersionWithBuildNumber}", Theme.SmallText).Flexible(),
+                Button("MainMenu/Settings/ButtonLabel/Exit_Game", SettingsMenu.ExitGamePopup, "Power")
+            )
+        );
+}

@@ -1,0 +1,43 @@
+using Skarnveil.Client.Account.Local;
+
+namespace Skarnveil.Client.Menu.Settings;
+
+/// <summary>The settings. Each takes effect as it is changed, and all are saved however the window goes.</summary>
+// TODO: the support tab, once there are help pages or a desk to open.
+public sealed class SettingsMenu : GameWindowWithTabs
+{
+    public SettingsMenu()
+        : base(WindowType.Popup, Axis.Vertical)
+    {
+        AddTab("Settings/Tabs/General", new GeneralTab(), "Cog");
+        AddTab("Settings/Tabs/Graphics", new GraphicsTab(), "Monitor");
+        AddTab("Settings/Tabs/Media", new MediaTab(), "VolumeHigh");
+        AddTab("Settings/Tabs/Account", new AccountTab(), "Account");
+        var pages = Row(TabButtons.Wide(270), TabHolder.On(Theme.Well).Padded(Theme.LargeGap))
+            .Across(Align.Stretch)
+            .Spaced(24);
+        Body = new WindowFrame(Heading("Settings/Title"), Close, pages.Flexible()).Sized(1240, 760);
+        MakeDismissible();
+    }
+
+    public static void ExitGamePopup() =>
+        WindowsManager.Instance.ShowPopUp(
+            "Demo/MainMenu/ExitGame",
+            localizeTexts: true,
+            closeOnEsc: true,
+            new GameWindowButton("Demo/MainMenu/CancelButton"),
+            new GameWindowButton("Demo/MainMenu/ExitButton", Quit)
+        );
+
+    public override void Open()
+    {
+        base.Open();
+        OnCloseWindow += () => PlayerDataManager.singletonManager.SavePlayerData();
+    }
+
+    private static void Quit()
+    {
+        PlayerDataManager.singletonManager.SavePlayerData();
+        PlayerDataManager.singletonManager.QuitApplication();
+    }
+}

@@ -1,0 +1,29 @@
+using Skarnveil.Client.Platform;
+
+namespace Skarnveil.Client.Menu.Settings;
+
+/// <summary>A page of the settings.</summary>
+public abstract class SettingsTab : WindowTabBase<SettingsMenu>
+{
+    protected static ClientSettings Settings => ClientSettings.Current;
+
+    protected static PlayerDataManager Player => PlayerDataManager.singletonManager;
+
+    protected static LinearLayout Setting(string term, Box control) =>
+        Row(Label(term).Wide(300), control.Flexible().Named(term));
+
+    protected static string[] Texts(IEnumerable<string> terms) => [.. terms.Select(Localisation.Current.Get)];
+
+    protected static string[] Choices<T>(string folder)
+        where T : struct, Enum => Texts(Enum.GetNames<T>().Select(name => $"{folder}/{name}"));
+
+    /// <summary>A control's listener that stores its value and applies the settings.</summary>
+    protected static Action<T> Applied<T>(Action<T> store) =>
+        value =>
+        {
+            store(value);
+            Settings.Apply();
+        };
+
+    protected void SetRows(params IEnumerable<Node> rows) => SetChildren([Column(rows).Spaced(24).Fill()]);
+}

@@ -1,0 +1,87 @@
+namespace Skarnveil.Client.Shell.Popups;
+
+/// <summary>A form, whose title and labels are terms. Submitting leaves it open, for the caller to close or to show an error in.</summary>
+public sealed record PromptContext(
+    string Title,
+    Action<PromptContext.PromptResult> OnSubmit,
+    params IReadOnlyList<PromptContext.InputData> Inputs
+)
+{
+    public Action? OnCancel { get; init; }
+
+    /// <summary>A text field or, with options, a list.</summary>
+    public sealed record InputData(
+        string Name,
+        string Label,
+        string DefaultValue = "",
+        IReadOnlyList<string>? Options = null
+    );
+
+    /// <summary>The values by the names of their inputs.</summary>
+    public sealed record PromptResult(IReadOnlyDictionary<string, string> Data, PromptPopup Window);
+}
+
+/// <summary>Shows the <see cref="PromptContext"/> that it is opened with.</summary>
+public sealed class PromptPopup : GameWindow
+{
+    private readonly TolvaneText title = Literal(style: Theme.HeadingText);
+    private readonly LinearLayout inputHolder = Column();
+    private readonly TolvaneText errorMessage = Literal().Centred().AtLeast(height: 40);
+    private readonly Dictionary<string, Func<string>> inputs = [];
+
+    public PromptPopup()
+        : base(WindowType.Popup)
+    {
+        var buttons = Row(
+            Button("MainMenu/General/Cancel", OnCancel),
+            Spacer(),
+            PrimaryButton("MainMenu/General/OK", OnSubmit)
+        );
+        Body = new WindowFrame(title, OnCancel, inputHolder, errorMessage, buttons).Wide(760);
+        MakeDismissible();
+    }
+
+    private PromptContext Context => (PromptContext)data!;
+
+    public override void Open()
+    {
+        title.SetTerm(Context.Title);
+        SetMessage("", localize: false);
+        inputs.Clear();
+        inputHolder.SetChildren([.. Context.Inputs.Select(MakeInput)]);
+    }
+
+    public override void ToFocus() => inputHolder.FindAll<TolvaneInputField>().FirstOrDefault()?.Focus();
+
+    public void SetError(string error, bool localize) => Say(error, localize, Theme.Bad);
+
+    public void SetMessage(string message, bool localize) => Say(message, localize, Theme.Ink);
+
+    private void Say(string text, bool localize, Colour colour) =>
+        errorMessage.Coloured(colour).Text = Localisation.Current.Get(text, localize);
+
+    private Box MakeInput(PromptContext.InputData input)
+    {
+        if (input.Options is { } options)
+        {
+            var list = Dropdown(options);
+            inputs[input.Name] = () => options[list.Value];
+            return Row(Label(input.Label), list.Flexible());
+        }
+        var field = TextInput(input.Label, _ => OnSubmit()).With(it => it.Text = input.DefaultValue);
+        inputs[input.Name] = () => field.Text;
+        return field;
+    }
+
+    private void OnSubmit()
+    {
+        SetMessage("", localize: false);
+        Context.OnSubmit(new(inputs.ToDictionary(input => input.Key, input => input.Value()), this));
+    }
+
+    private void OnCancel()
+    {
+        Context.OnCancel?.Invoke();
+        Close();
+    }
+}

@@ -1,0 +1,47 @@
+using Skarnveil.Client.Account.Boot;
+using Skarnveil.Client.Shell;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Gallery;
+
+/// <summary>The intro, the main menu and the settings.</summary>
+internal sealed class MenuPages : IGalleryPages
+{
+    private const string Settings = "Settings/Title";
+
+    public IEnumerable<GalleryPage> Pages =>
+        [
+            .. Enumerable
+                .Range(0, 3)
+                .Select(shot => new GalleryPage($"menu-intro-{shot + 1}", client => ShowIntro(client, shot))),
+            Page("menu-main"),
+            Page("menu-settings-general", Settings),
+            Page("menu-settings-graphics", Settings, "Settings/Tabs/Graphics"),
+            Page("menu-settings-media", Settings, "Settings/Tabs/Media"),
+            Page("menu-settings-account", Settings, "Settings/Tabs/Account"),
+            Page("menu-redeem", Settings, "Settings/General/RedeemCode"),
+            Page("menu-quit", "Demo/MainMenu/ExitButton"),
+        ];
+
+    private static void ShowIntro(TestHost client, int shot)
+    {
+        Game.AddServices(client.Host);
+        client.Add(new IntroFilm());
+        client.Run(1.7 + shot * 3.4);
+    }
+
+    private static GalleryPage Page(string name, params string[] clicks) =>
+        new(
+            name,
+            client =>
+            {
+                SignedInClient.SignIn(client);
+                client.Run(1);
+                foreach (var button in clicks)
+                {
+                    client.Click(button);
+                    client.Run(0.5);
+                }
+            }
+        );
+}
