@@ -121,10 +121,17 @@ public sealed class MenuActions : Component
                 continue;
 
             var isOver = false;
-            Run(action, () => isOver = true);
+            Run(
+                action,
+                () =>
+                {
+                    // At once, since an action that leaves the scene ends this pass.
+                    if (!action.Recurring)
+                        ReleaseAction(action);
+                    isOver = true;
+                }
+            );
             yield return Pause.Until(() => isOver);
-            if (!action.Recurring)
-                ReleaseAction(action);
             Block(action);
 
             // The shared popup opens at the end of the frame; the next action must see it, and not write over it.

@@ -65,6 +65,7 @@ internal static class MatchBuilding
             FastModeScore = modes?.GetActiveEvent<FastModeEvent>()?.CurrentScore ?? 0,
             EventMode = deck.GameMode,
             DeckRules = deck.Rules,
+            Cosmetics = [.. CollectionManager.FullCosmeticCollection.Select(item => item.uniqueId)],
         };
     }
 }

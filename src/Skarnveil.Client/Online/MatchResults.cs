@@ -4,25 +4,27 @@ namespace Skarnveil.Client.Online;
 public static class MatchResults
 {
     /// <summary>Each repeat follows an error that the player has dismissed; without a bound they could never leave.</summary>
-    private const int MostRepeats = 2;
+    private const int MostShownRepeats = 2;
+    private const float QuietRepeatWait = 30;
 
-    private static void Report(
-        CloudHandle script,
-        object report,
-        Action<OnlineMatchResult> onSuccess,
-        int repeatsLeft = MostRepeats
-    ) =>
-        BackendWrapper.GenericServerScriptHandler(
-            script,
-            report,
-            onSuccess,
-            error =>
-            {
-                CustomDebug.LogWarning($"Error recording a match with {script}: {error}");
-                if (repeatsLeft > 0)
-                    Report(script, report, onSuccess, repeatsLeft - 1);
-            }
-        );
+    /// <summary>Sends a report until it is answered: once the player has seen enough errors, quietly and now and then.</summary>
+    private static void Report(CloudHandle script, object report, Action<OnlineMatchResult> onSuccess, int repeats = 0)
+    {
+        BackendWrapper.SetSurpressDefaultError(repeats > MostShownRepeats);
+        BackendWrapper.GenericServerScriptHandler(script, report, onSuccess, OnError);
+        BackendWrapper.SetSurpressDefaultError(false);
+
+        void OnError(string error)
+        {
+            CustomDebug.LogWarning($"Error recording a match with {script}: {error}");
+            if (repeats < MostShownRepeats)
+                Repeat();
+            else
+                PlayerDataManager.singletonManager.Delay(QuietRepeatWait, Repeat).InRealTime();
+        }
+
+        void Repeat() => Report(script, report, onSuccess, repeats + 1);
+    }
 
     private static string? WarlordId(DeckAndWarlordData? side) =>
         (side?.deckWarlord.referenceCard ?? side?.deckWarlord)?.uniqueId;

@@ -1,4 +1,9 @@
+using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Account.SignIn;
+using Skarnveil.Client.Shell;
+using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Core.Content;
+using Skarnveil.Engine.Storage;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
@@ -9,6 +14,7 @@ using Skarnveil.Server;
 using Skarnveil.Server.Content;
 using Skarnveil.Server.Hosting;
 using Skarnveil.Testing;
+using static Skarnveil.Client.Account.SignIn.LoginManager;
 
 namespace Skarnveil.Tools.Bench;
 
@@ -33,14 +39,13 @@ internal sealed class ServerBenchmark : IBenchmark
         );
         using var embedded = new EmbeddedTransport(() => server);
         var warlord = content.Game.AllCards.FirstOrDefault(card => card.IsHeroEquivalent())?.uniqueId;
-        return [.. InProcess(new ServerCaller(embedded), warlord), .. Hosted(server, warlord).Result];
+        return [.. InProcess(new ServerCaller(embedded), warlord), Unpacking(), .. Hosted(server, warlord).Result];
     }
 
     private static Measure[] InProcess(ServerCaller player, string? warlord)
     {
         player.SignIn().Wait();
-        foreach (var army in Enum.GetNames<CardArmy>())
-            player.Run(CloudHandle.UnlockCards, new UnlockCardsRequest { Race = army }).Wait();
+        UnlockAll(player);
         var deckChoice = new DefaultDeckRequest { eventId = PracticeEventData.ClassicId, deckId = "deck" };
         return
         [
@@ -53,6 +58,46 @@ internal sealed class ServerBenchmark : IBenchmark
             new("sign-in", Timing.MedianMilliseconds(() => Connect(player).Wait(), runs: 50), "ms"),
             new("sign-in-stacks", player.Login.UserInfo.Inventory.Count, "stacks"),
         ];
+    }
+
+    /// <summary>The real client, from the answer to its sign-in until it holds a full collection and its events.</summary>
+    private static Measure Unpacking()
+    {
+        using var device = new TestDevice();
+        using var server = new TestServer(new ServerSettings { Developers = [ServerSettings.Everybody] });
+        var player = new ServerCaller(server)
+        {
+            DeviceId = new InstallationSecrets(new DataFolder(device.Data.Path)).DeviceId,
+        };
+        player.SignIn().Wait();
+        UnlockAll(player);
+        return new("client-unpacking", Enumerable.Range(0, 9).Select(_ => Unpack()).Order().ElementAt(4), "ms");
+
+        double Unpack()
+        {
+            using var client = new TestHost(device: device);
+            client.Host.Scope.Set(new BlackBoard { skipIntro = true });
+            Game.Start(client.Host, server, TestServer.Content);
+            StepUntil(LoginState.processingLogin);
+            return Timing.Milliseconds(() => StepUntil(LoginState.finished));
+
+            void StepUntil(LoginState state)
+            {
+                while (
+                    !(
+                        client.Host.Scenes.Current?.Components.OfType<LoginManager>().FirstOrDefault()?.currentState
+                        >= state
+                    )
+                )
+                    client.Step();
+            }
+        }
+    }
+
+    private static void UnlockAll(ServerCaller player)
+    {
+        foreach (var army in Enum.GetNames<CardArmy>())
+            player.Run(CloudHandle.UnlockCards, new UnlockCardsRequest { Race = army }).Wait();
     }
 
     private static async Task<Measure[]> Hosted(GameServer server, string? warlord)

@@ -1,0 +1,113 @@
+using Skarnveil.Client.Account;
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.Online;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Decks;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Client.Tests.Online;
+
+public sealed class MatchResultTests : IDisposable
+{
+    private const string Ok = "MainMenu/General/OK";
+    private const CloudHandle Started = CloudHandle.onPracticeMatchStarted;
+    private const CloudHandle Finished = CloudHandle.onPracticeMatchFinished;
+    private const CloudHandle TutorialWon = CloudHandle.onTutorialMatchWon;
+
+    private readonly SignedInClient game = new();
+
+    private static PracticeEvent Practice => PracticeEvent.For(PlayModes.Classic)!;
+
+    private static int Gold => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold);
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void A_start_that_a_deck_check_stops_is_not_reported_and_never_counts_as_lost()
+    {
+        foreach (var deck in InventoryManager.Instance.Decks.GetItemInstances())
+            deck.cardLibrary.Clear();
+
+        Practice.StartMatch();
+        game.Client.Run(3);
+
+        Assert.False(Practice.SaveGame.matchStarted);
+        Assert.Equal(0, game.Server.CountOf(Started));
+        game.Client.Click(Ok);
+    }
+
+    [Fact]
+    public void A_match_that_the_game_was_closed_in_counts_as_lost_once()
+    {
+        BeginMatch();
+
+        game.Restart();
+        game.Client.Run(1);
+        game.Client.Click("Demo/MainMenu/OK");
+        game.Restart();
+
+        Assert.Equal((1, false), (Practice.SaveGame.numberOfMatchesLost, Practice.SaveGame.matchStarted));
+        Assert.Equal(1, game.Server.CountOf(Finished));
+    }
+
+    [Fact]
+    public void A_win_outlasts_a_lost_connection_and_both_sides_agree_on_what_it_paid()
+    {
+        var (match, goldBefore) = (BeginMatch(), Gold);
+        for (var i = 0; i < 4; i++)
+            game.Server.FailNext(Finished, BackendErrorCode.ConnectionError);
+
+        Practice.MatchFinished(new() { battleWinner = BattleWinner.Player }, match);
+        for (var shown = 0; shown < 3; shown++)
+        {
+            game.Client.Run(1);
+            game.Client.Click(Ok);
+        }
+        game.Client.Run(65);
+
+        Assert.Equal(4, game.Client.TakeErrors().Count);
+        var earned = (Gold, game.Player.CurrentXp, Practice.SaveGame.numberOfMatchesWon);
+        Assert.True(Gold > goldBefore);
+        game.Restart();
+        Assert.Equal(earned, (Gold, game.Player.CurrentXp, Practice.SaveGame.numberOfMatchesWon));
+        Assert.Equal(1, game.Server.CountOf(CloudHandle.saveMatchRecording));
+    }
+
+    [Fact]
+    public void Only_a_tutorials_first_win_is_sent_and_it_is_sent_again_after_a_failure()
+    {
+        var tutorial = TutorialEvent.Current!;
+        tutorial.SaveGame.tutorialsCompleted.Clear();
+        void Finish(BattleWinner winner)
+        {
+            tutorial.MatchFinished(new() { battleWinner = winner }, match: null);
+            game.Client.Run(1);
+        }
+
+        Finish(BattleWinner.Enemy);
+        Assert.False(tutorial.SaveGame.tutorialsCompleted["0"]);
+        Assert.Equal(0, game.Server.CountOf(TutorialWon));
+
+        game.Server.FailNext(TutorialWon, BackendErrorCode.ConnectionError);
+        Finish(BattleWinner.Player);
+        game.Client.Click(Ok);
+        Finish(BattleWinner.Player);
+
+        Assert.Equal(2, game.Server.CountOf(TutorialWon));
+        Assert.Single(game.Client.TakeErrors());
+    }
+
+    private MatchData BeginMatch()
+    {
+        Practice.StartMatch();
+        while (game.Player.matchData is null)
+            game.Client.Step();
+        game.Client.Run(3);
+        return game.Player.matchData;
+    }
+}
