@@ -110,13 +110,18 @@ public sealed class SignedInClient : IDisposable
         client.Step(2);
     }
 
-    // The test server answers at once, so nothing here waits.
     private static void MakeRegular(TestServer server, DataFolder folder)
+    {
+        MakeRegularOn(server, folder);
+        server.Calls.Clear();
+    }
+
+    /// <summary>Gives the device's account a name and its first tutorials, and waits for the server to have done so.</summary>
+    public static void MakeRegularOn(IServerTransport server, DataFolder folder)
     {
         var player = new ServerCaller(server) { DeviceId = new InstallationSecrets(folder).DeviceId };
         player.SignIn().Wait();
         player.Call(BackendCalls.SetDisplayName, new() { DisplayName = PlayerName }).Wait();
         player.Run(CloudHandle.onTutorialPassed, new EventRequest { eventId = TutorialEventData.Id }).Wait();
-        server.Calls.Clear();
     }
 }

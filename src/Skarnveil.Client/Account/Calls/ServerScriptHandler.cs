@@ -120,7 +120,9 @@ public sealed class ServerScriptHandler : Component
             HandleBackendError(call, error);
         else if (answer.FindCustomError() is { } code)
         {
-            CustomDebug.LogError($"[{call.Name}] Custom Error: {code}");
+            // The caller of a quiet call expects refusals, such as that of a mistyped code.
+            Action<string> log = call.IsQuiet ? CustomDebug.LogWarning : CustomDebug.LogError;
+            log($"[{call.Name}] Custom Error: {code}");
             Fail(call, code, $"CustomErrors/{code}");
         }
         else if (answer.Error is { } broken)

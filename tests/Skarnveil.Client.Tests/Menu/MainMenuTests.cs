@@ -1,0 +1,120 @@
+using Skarnveil.Client.Account.Boot;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.Menu;
+using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Ui.Controls;
+
+namespace Skarnveil.Client.Tests.Menu;
+
+public sealed class MainMenuTests : IDisposable
+{
+    private readonly SignedInClient game = new();
+
+    private TestHost Client => game.Client;
+
+    private static GameWindow? Current => WindowsManager.Instance.CurrentWindow;
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void Every_tile_opens_a_window_that_escape_closes_also_after_a_refresh()
+    {
+        var ids = Tiles();
+        GameModes.Instance!.RefreshHandlerLocally();
+        Client.Run(1);
+        Assert.Equal(ids, Tiles());
+        Assert.NotEmpty(ids);
+
+        foreach (var id in ids)
+        {
+            Client.Follow(id);
+            Assert.IsNotType<MainMenuWindow>(Current);
+            Client.Tap(Key.Escape);
+            Assert.IsType<MainMenuWindow>(Current);
+        }
+
+        string[] Tiles() => [.. Client.Host.Root.FindAll<LiveopMenuContainer>().Select(tile => tile.Content!.GetID())];
+    }
+
+    [Fact]
+    public void Escape_asks_before_quitting_and_takes_the_question_back()
+    {
+        Client.Tap(Key.Escape);
+        Client.Tap(Key.Escape);
+        Client.Run(1);
+        Assert.IsType<MainMenuWindow>(Current);
+        Assert.False(Client.Host.IsQuitting);
+
+        Client.Tap(Key.Escape);
+        Client.Follow("Demo/MainMenu/ExitButton");
+        Client.Run(1);
+        Assert.True(Client.Host.IsQuitting);
+    }
+
+    [Theory]
+    [InlineData(false, 11.5)]
+    [InlineData(true, 1)]
+    public void The_intro_leads_to_the_menu_by_itself_or_at_a_key(bool skips, double seconds)
+    {
+        game.Launch();
+        BlackBoard.Current.skipIntro = false;
+        Client.Run(0.5);
+        Assert.NotNull(Client.Find<IntroFilm>());
+
+        if (skips)
+            Client.Tap(Key.Space);
+        Client.Run(seconds + 2);
+
+        Assert.IsType<MainMenuWindow>(Current);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Random_clicks_and_keys_raise_no_error_and_leave_a_way_back(int seed)
+    {
+        var random = new Random(seed);
+        for (var turn = 0; turn < 400; turn++)
+        {
+            ActAtRandom(random);
+            Client.Step(random.Next(6));
+            if (Client.Host.IsQuitting || TolvaneSceneManager.IsTransitioning)
+                game.Restart();
+        }
+
+        for (var tries = 0; tries < 12 && Current is not MainMenuWindow; tries++)
+        {
+            Client.Tap(Key.Escape);
+            Client.Run(0.3);
+        }
+        Assert.IsType<MainMenuWindow>(Current);
+        Assert.True(Client.Host.Input.Gate.IsOpen);
+    }
+
+    private void ActAtRandom(Random random)
+    {
+        var controls = Current!.FindAll<Control>().Where(control => control.Name != "Delete account").ToList();
+        switch (random.Next(12))
+        {
+            case 0:
+                Client.Tap(Key.Escape);
+                break;
+            case 1:
+                Client.Type("a<b> 1");
+                Client.Tap(Key.Enter);
+                break;
+            default:
+                var position = controls.Count > 0 ? controls[random.Next(controls.Count)].Position : default;
+                Client.MoveTo(new Vector2(position.X, position.Y));
+                if (Client.Host.Input.Pointer.Hovered?.Name == "Delete account")
+                    break;
+                Client.Press();
+                Client.Release();
+                break;
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.Platform;
+using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Core.Signals;
+using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Ui.Controls;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Scripts;
+
+namespace Skarnveil.Client.Tests.Menu;
+
+public sealed class SettingsTests : IDisposable
+{
+    private const string Ok = "MainMenu/General/OK";
+    private const string Delete = "MainMenu/Settings/ButtonLabel/DeleteAccount";
+
+    private readonly SignedInClient game = new();
+
+    private TestHost Client => game.Client;
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData("Close")]
+    [InlineData("Settings/Tabs/General", "MainMenu/Settings/ButtonLabel/Exit_Game", "Demo/MainMenu/ExitButton")]
+    public void Settings_take_effect_at_once_and_are_kept(params string[] wayOut)
+    {
+        Client.Follow("Settings/Title", "Settings/Tabs/Graphics", "Settings/Graphics/HighFrameRate");
+        Client.Find<Dropdown>().Value = 3;
+        Client.Follow("Settings/Graphics/SuperSampling", "Settings/Tabs/Media", "Settings/Media/Music");
+        Client.Find<Dropdown>().Value = 0;
+        AssertApplied();
+
+        Client.Follow(wayOut);
+        game.Restart();
+        AssertApplied();
+
+        void AssertApplied()
+        {
+            var screen = Client.Host.Screen;
+            Assert.Equal((30, 2f, true), (screen.TargetFrameRate, screen.RenderScale, screen.FullScreen));
+            Assert.Equal(0.5, Client.Host.Scope.Get<ClientSettings>().MusicVolume, tolerance: 0.05);
+        }
+    }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("escape")]
+    [InlineData("another message")]
+    public void A_codes_rewards_are_collected_once_however_the_popup_goes(string way)
+    {
+        var collections = 0;
+        Signal.Register<CollectRewardsSignal>(() => collections++);
+        Client.Follow("Settings/Title", "Settings/General/RedeemCode");
+        Submit("VEILWALKER");
+        Assert.Equal(0, collections);
+
+        if (way == "button")
+            Client.Click(Ok);
+        else if (way == "escape")
+            Client.Tap(Key.Escape);
+        else
+            WindowsManager.Instance.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: true);
+        Client.Run(2);
+
+        Assert.Equal(1, collections);
+    }
+
+    [Fact]
+    public void A_refused_code_leaves_the_form_open_with_the_reason()
+    {
+        Client.Follow("Settings/Title", "Settings/General/RedeemCode");
+        Submit("NONSENSE");
+
+        Assert.IsType<PromptPopup>(WindowsManager.Instance.CurrentWindow);
+        Assert.True(Client.Shows("That code isn't valid."));
+    }
+
+    [Fact]
+    public void Registering_checks_the_password_first_and_then_signs_in_by_mail()
+    {
+        Client.Follow("Settings/Title", "Settings/Tabs/Account");
+        Client.Enter("MainMenu/Login/Email", "ash@example.org");
+        Client.Enter("MainMenu/Login/Password", "12345");
+        Client.Follow("Settings/Account/Register");
+        Assert.Equal(0, game.Server.CountOf(BackendCalls.RegisterEmail.Name));
+
+        Client.Enter("MainMenu/Login/Password", "6");
+        Client.Follow("Settings/Account/Register");
+        Assert.True(Client.Shows("Log out"));
+
+        game.Restart();
+        Assert.Equal("ash@example.org", game.Player.Login.loginName);
+    }
+
+    [Fact]
+    public void A_deletion_that_fails_leads_back_and_one_that_succeeds_ends_the_game()
+    {
+        game.Server.AnswerNext(
+            CloudHandle.resetPlayerStats,
+            CallAnswer.Success("""{ "Result": { "Error": "ErrorServerScript" } }""")
+        );
+        Client.Follow("Settings/Title", "Settings/Tabs/Account", Delete, "Delete account", Ok);
+        Client.TakeErrors();
+        Assert.True(game.Player.IsLoggedIn);
+
+        Client.Follow(Delete, "Delete account");
+        Assert.False(game.Player.IsLoggedIn);
+        Assert.False(File.Exists(Path.Combine(game.Device.Data.Path, LocalSave.FileName)));
+        Client.Follow("MainMenu/Settings/ButtonLabel/Exit_Game");
+        Assert.True(Client.Host.IsQuitting);
+    }
+
+    private void Submit(string code)
+    {
+        Client.Type(code);
+        Client.Follow(Ok);
+    }
+}
