@@ -5,6 +5,7 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Actions;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Flow;
@@ -12,6 +13,7 @@ using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Records;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Abilities;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
 namespace Skarnveil.Client.Tests.Arena;
@@ -133,6 +135,25 @@ public sealed class BattleHudTests : IDisposable
         Assert.True(client.Shows(own.deckWarlord.chat![ChatMessage.Taunt]));
         Assert.Equal((int)ChatMessage.Taunt, Assert.Single(fixture.Battle.playerActionsLog).tget);
         Assert.False(fixture.Arena.Hud.Voices.ChatButton.Interactable);
+    }
+
+    [Fact]
+    public void A_transformed_warlord_is_offered_its_new_lines_every_time()
+    {
+        var fixture = Open(ArenaFixture.Starters(CardArmy.Vorrak, CardArmy.Kestravors)).SkipOpening();
+        var (warlord, successor) = (fixture.Battle.GetHero(true), ArenaFixture.Content.GetCard("KES_DameYsolt")!);
+        fixture.Battle.AddTransformCard(warlord, successor, ActionPriority.Instant);
+        fixture.Settle();
+        fixture.RunUntil(() => fixture.Arena.Hud.Voices.ChatButton.Interactable);
+
+        for (var opening = 0; opening < 2; opening++)
+        {
+            client.Click("Battle/HUD/Chat");
+            client.Run(0.3);
+            Assert.True(client.Shows(successor.chat![ChatMessage.Taunt]));
+            client.Tap(Key.Escape);
+            client.Run(0.3);
+        }
     }
 
     [Fact]

@@ -30,6 +30,20 @@ internal sealed class BattleHudPages : IGalleryPages
                             )
                     )
             ),
+            new(
+                "battle-inspection-warlord",
+                client =>
+                    Then(client, 0, _ => CardDisplayWindow.ShowCard(ArenaFixture.Content.GetCard("VOR_MotherSlag")!))
+            ),
+            new(
+                "battle-inspection-hint",
+                client =>
+                    Then(
+                        client,
+                        0,
+                        fixture => CardDisplayWindow.ShowBattleCard(fixture.Battle.playerHand.currentHand[0])
+                    )
+            ),
             new("battle-log", client => Then(client, 14, _ => client.Click("Battle/HUD/Log"))),
             new("battle-chat", client => Then(client, 6, _ => client.Click("Battle/HUD/Chat"))),
             new(

@@ -3,7 +3,7 @@ using Skarnveil.Rules.Opponents.Scripted;
 
 namespace Skarnveil.Client.Arena.Board;
 
-/// <summary>One side's deck pile. It thins as it is drawn from, tells the cards left, and glows in its side's turn.</summary>
+/// <summary>One side's deck pile. It thins as it is drawn from, tells the cards in it and in the hand, and glows in its side's turn.</summary>
 public sealed class DeckManager : Node
 {
     private const int CardsToALayer = 6;
@@ -14,6 +14,8 @@ public sealed class DeckManager : Node
     private readonly Sprite turnIndicator;
     private readonly Sprite[] layers;
     private readonly Label deckSizeText;
+    private readonly TolvaneText handSizeText = Literal(style: Theme.NumberText with { Size = 24, Wraps = false });
+    private readonly Widget handSize;
     private int? shownCount;
 
     public DeckManager(ArenaScene arena, bool isPlayer)
@@ -30,6 +32,15 @@ public sealed class DeckManager : Node
         pile.Add(new Sprite(back) { Colour = Colour.Black.Faded(0.45f) });
         layers = [.. Enumerable.Range(0, 4).Reverse().Select(depth => pile.Add(Layer(back, depth)))];
         deckSizeText = Add(new Label("", Theme.NumberText with { Size = 40, OutlineWidth = 4 }));
+        handSize = Add(
+            Row(Icon("Cards", 24, Theme.SoftInk), handSizeText)
+                .Spaced(4)
+                .Padded(10, 2)
+                .On(Theme.Tile)
+                .Free()
+                .WithTooltip("Tips/Hud/CardsInHand")
+        );
+        handSize.LocalPosition = new(0, isPlayer ? -84 : 80, 0);
     }
 
     public string CardsLeft => deckSizeText.Active ? deckSizeText.Text : "";
@@ -41,6 +52,8 @@ public sealed class DeckManager : Node
         LocalPosition = new Vector3(arena.Geometry.Deck(isPlayer).Position, 0);
         turnIndicator.Alpha = Math.Clamp(turnIndicator.Alpha + (isOwnTurn ? 2 : -2) * Host.Clock.Delta, 0, 0.6f);
         deckSizeText.Active = battle.CanDisplayDeckSize();
+        handSize.Active = deckSizeText.Active && battle.battleStage == BattleStage.MatchProper;
+        handSizeText.Text = $"{battle.GetCardsInHandRef(isPlayer).Count}/{battle.MaxCardsInHand()}";
         if (battle.GetDeck(isPlayer).Count != shownCount)
             Show(battle.GetDeck(isPlayer).Count);
     }

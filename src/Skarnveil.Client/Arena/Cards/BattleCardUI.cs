@@ -26,6 +26,7 @@ public sealed class BattleCardUI : Node
     private float faceUp;
     private float onBoard;
     private float altitude;
+    private float dimness;
     private float squash;
 
     internal BattleCardUI(CardScript card, CardPose pose, Camera boardCamera, CardTexts texts)
@@ -47,7 +48,7 @@ public sealed class BattleCardUI : Node
         Sides = figure.Add(new CardSides(card, texts));
         Token = figure.Add(new UnitToken(card));
         figure.Add(Token.FramesBehind).SiblingIndex = 0;
-        figure.Add(Highlight.DeathMark);
+        figure.Add(Highlight.Marks);
         ApplyPose(Vector2.Zero);
     }
 
@@ -72,6 +73,9 @@ public sealed class BattleCardUI : Node
 
     /// <summary>Draws it over its neighbours, as while it attacks.</summary>
     public bool IsInFront { get; set; }
+
+    /// <summary>Darkens its face, so that what lies over it stands out.</summary>
+    public bool IsDimmed { get; set; }
 
     /// <summary>It has all but reached the pose that it is bound for.</summary>
     public bool HasArrived =>
@@ -101,7 +105,7 @@ public sealed class BattleCardUI : Node
     public IEnumerable<Pause> Dissolve()
     {
         Hold(Pose with { Alpha = Target.Alpha });
-        (Highlight.State, Highlight.IsPlayable, Highlight.WillDie) = (HighlightStates.regular, false, false);
+        (Highlight.State, Highlight.IsPlayable, Highlight.Fate) = (HighlightStates.regular, false, default);
         this.Animate(DissolvingTime, progress => material.Dissolve = progress).WithEase(Ease.Linear).Then(Destroy);
         yield return Pause.Seconds(DissolvingTime);
     }
@@ -120,6 +124,7 @@ public sealed class BattleCardUI : Node
         };
         faceUp = Approach(faceUp, to.Form != CardForm.Back);
         onBoard = Approach(onBoard, to.Form == CardForm.Token);
+        dimness = Approach(dimness, IsDimmed);
         altitude = Approach(altitude, Token.IsFlying && to.Form == CardForm.Token);
 
         // The rules reset a card as it leaves, but it should go as it last was.
@@ -165,6 +170,7 @@ public sealed class BattleCardUI : Node
             Target.Sorting.Layer == SortingLayer.Hand,
             ClientSettings.Current.cardsTextInHandFormat
         );
-        Sides.Tint = Card.IsInHand() && Card.HasCurrentTrait(DefinedTrait.ephemeral) ? GhostlyTint : Colour.White;
+        var tint = Card.IsInHand() && Card.HasCurrentTrait(DefinedTrait.ephemeral) ? GhostlyTint : Colour.White;
+        Sides.Tint = Colour.Lerp(tint, Colour.Black, 0.6f * dimness);
     }
 }

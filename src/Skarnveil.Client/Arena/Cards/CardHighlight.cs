@@ -13,7 +13,7 @@ public enum HighlightStates
     displayingActiveAbility,
 }
 
-/// <summary>The glow round a card, and the mark on a unit that an aimed attack would kill.</summary>
+/// <summary>The glow round a card, and the marks of what an aimed move would do to it.</summary>
 public sealed class CardHighlight : Node
 {
     private const float Speed = 18;
@@ -26,9 +26,6 @@ public sealed class CardHighlight : Node
     {
         this.card = card;
         glow = Add(new Sprite(CardFrames.Glow) { Colour = Colour.Clear });
-        DeathMark = new Node("DeathMark") { Alpha = 0, LocalPosition = new(0, 14, 0) };
-        DeathMark.Add(new Sprite(Picture.SoftDot) { Colour = Colour.Hex(0x500808), Size = new(260) });
-        DeathMark.Add(Icon("Skull", 92));
     }
 
     public HighlightStates State { get; set; }
@@ -36,9 +33,9 @@ public sealed class CardHighlight : Node
     /// <summary>The card can be played, or the unit can act. It shows while the state is regular.</summary>
     public bool IsPlayable { get; set; }
 
-    public bool WillDie { get; set; }
+    public UnitFate Fate { get; set; }
 
-    internal Node DeathMark { get; }
+    internal FateMarks Marks { get; } = new();
 
     internal bool IsToken { get; set; }
 
@@ -71,7 +68,6 @@ public sealed class CardHighlight : Node
         glow.Alpha = 0.88f + 0.12f * MathF.Sin((float)Host.Clock.Time * 3);
         glow.Active = glow.Colour.A > 0.01f;
         Enlargement = float.Lerp(Enlargement, isTarget ? ScaleFactor : 1, share);
-        DeathMark.Alpha = Math.Clamp(DeathMark.Alpha + (WillDie ? 8 : -8) * Host.Clock.Delta, 0, 1);
-        DeathMark.LocalScale = new Vector3(1.5f - DeathMark.Alpha / 2 + 0.05f * MathF.Sin((float)Host.Clock.Time * 7));
+        Marks.Show(Fate);
     }
 }

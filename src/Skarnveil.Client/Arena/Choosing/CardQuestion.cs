@@ -1,3 +1,6 @@
+using Skarnveil.Client.Arena.Input.Reading;
+using Skarnveil.Rules.Cards.Texts;
+
 namespace Skarnveil.Client.Arena.Choosing;
 
 /// <summary>A question about a row of cards, asked over the dimmed board. It can be put aside for a look at the board.</summary>
@@ -12,6 +15,7 @@ public abstract class CardQuestion : Widget
     private readonly Widget question;
     private readonly Sprite shade;
     private readonly TolvaneButton hideButton;
+    private Node? explanation;
 
     /// <param name="shadeLayer">Where the dimming goes, so that the cards in question stay bright.</param>
     protected CardQuestion(Node shadeLayer)
@@ -59,8 +63,33 @@ public abstract class CardQuestion : Widget
         title.SetTerm(titleTerm);
         note.Text = noteText;
         DoneButton.Text!.SetTerm(DoneTerm);
+        explanation?.Destroy();
         Options.SetChildren(options);
         (IsAsking, IsPutAside, Active) = (true, false, true);
+    }
+
+    /// <summary>While the pointer rests on an option, its card's traits are explained on the side that has more room.</summary>
+    protected void ExplainOnHover(Box option, RawCardScript card)
+    {
+        option.Pointer.Exited += _ => explanation?.Destroy();
+        option.Pointer.Entered += _ =>
+        {
+            var (texts, side) = (CardTexts.Current, option.LocalPosition.X > 0 ? -1 : 1);
+            var traits = new TraitDefinitionDisplay(
+                TraitDefinitionDisplay.GetAbilityList(card),
+                texts,
+                texts.Content.Traits
+            )
+            {
+                Alpha = 0,
+            }.Free();
+            explanation = Options.Add(traits);
+            traits.Pivot = new(0.5f, 1);
+            traits.LocalPosition =
+                option.LocalPosition
+                + new Vector3(side * (option.Size.X + TraitDefinitionDisplay.Width + Theme.Gap), option.Size.Y, 0) / 2;
+            traits.FadeTo(1, FadeTime).After(Pace.Move);
+        };
     }
 
     protected void Dismiss() => (IsAsking, IsPutAside) = (false, false);

@@ -57,6 +57,7 @@ public sealed class ChooseCardMenu : CardQuestion
             .At(Anchors.Centre, offset: place.Position)
             .Named($"Option {index}");
         stand.Clicked += () => SelectCard(stand);
+        ExplainOnHover(stand, card);
         return stand;
     }
 

@@ -40,6 +40,7 @@ public sealed class MulliganManager : CardQuestion
                 (card, index) => new MulliganFrame(arena.Cards[card], arena.Geometry.Mulligan(index, dealt.Count))
             )
         );
+        frames.ForEach(frame => ExplainOnHover(frame, frame.Card.rawCardData));
         Ask(
             "Battle/Mulligan/Instructions",
             Localisation.Current.Get(

@@ -38,9 +38,8 @@ public sealed class BattleHud : Widget
                     Voices.ChatButton,
                     IconButton("ScriptText", Log.Toggle)
                         .Shown(arena.Battle.CanDisplayCemeteryInTutorial())
-                        .Named("Battle/HUD/Log")
-                        .WithTooltip("Battle/HUD/Log"),
-                    IconButton("Cog", OpenSettingsPopup).Named("Battle/HUD/Settings").WithTooltip("Battle/HUD/Settings")
+                        .Named("Battle/HUD/Log"),
+                    IconButton("Cog", OpenSettingsPopup).Named("Battle/HUD/Settings")
                 )
                 .Spaced(Theme.SmallGap)
                 .At(Anchors.TopRight, Margin)

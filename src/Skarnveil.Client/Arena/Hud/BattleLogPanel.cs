@@ -120,7 +120,17 @@ public sealed class BattleLogPanel : Widget
         previewedLink = link;
         preview.SetChildren(
             Resolve(link) is { } card
-                ? [Column(new CardStand(card.Definition, 1.8f), Literal(CreatedBy(card)).Centred())]
+                ?
+                [
+                    Column(
+                        new CardStand(
+                            card.Definition,
+                            1.8f,
+                            warlordHealthModifier: arena.Battle.matchData.GameplayData.warlordLifeChange
+                        ),
+                        Literal(CreatedBy(card)).Centred()
+                    ),
+                ]
                 : []
         );
     }

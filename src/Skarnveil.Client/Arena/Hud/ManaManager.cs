@@ -1,4 +1,5 @@
 using Skarnveil.Client.Art.Armies;
+using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.Arena.Hud;
 
@@ -10,7 +11,9 @@ public sealed class ManaManager : Widget
     private readonly PlayerManager pools;
     private readonly ManaTypeHolder energy = new("Hexagon", Theme.Energy);
     private readonly List<Sprite> pips = [.. Enumerable.Range(0, MostPips).Select(_ => Icon("Hexagon", 22))];
-    private readonly Sprite saved = Icon("BatteryPlusVariant", 28, Theme.Good).WithTooltip("Tips/Hud/SavedEnergy");
+    private readonly Sprite saved = Icon("BatteryPlusVariant", 28, Theme.Good)
+        .WithTooltip("Tips/Hud/SavedEnergy")
+        .Shown(false);
     private readonly (ManaTypeHolder Holder, Func<int> Value, Func<int>? Total)? special;
 
     public ManaManager(ArenaScene arena, bool isPlayer)
@@ -65,9 +68,16 @@ public sealed class ManaManager : Widget
             pips[index].Colour =
                 index < unused ? Theme.Energy : Theme.Iron.Faded(index < pools.totalMana ? 0.8f : 0.12f);
         if (saved.Active != pools.savedMana > 0)
-            saved.Active = pools.savedMana > 0;
+            SetSavedMana(pools.savedMana > 0);
         if (special is var (holder, value, total) && !holder.IsHeld)
             holder.SetMana(value(), total?.Invoke());
+    }
+
+    private void SetSavedMana(bool isSaved)
+    {
+        (saved.Active, saved.Alpha) = (isSaved, 0);
+        saved.FadeTo(1, Pace.Move);
+        SoundManager.Instance?.Play2D("energy");
     }
 
     /// <summary>A full counter is emptied at once by the rules, so it is held for a moment to be seen.</summary>

@@ -71,7 +71,7 @@ public sealed class ArenaInput : Component
             Moves.Cancel();
     }
 
-    private bool CanLook => arena.Battle is { battleStage: BattleStage.MatchProper, isChoosingCard: false };
+    private bool CanLook => arena.Battle.battleStage is BattleStage.Mulligan or BattleStage.MatchProper;
 
     private void ListenTo(Node node)
     {

@@ -2,7 +2,7 @@ using Skarnveil.Client.Arena.Input.Moves;
 
 namespace Skarnveil.Client.Arena.Input;
 
-/// <summary>Lights what can be played, what can act and what can be hit, and marks who would die of it.</summary>
+/// <summary>Lights what can be played, what can act and what can be hit, and marks what would come of it.</summary>
 internal sealed class BoardLights(ArenaScene arena, PlayerOptions options)
 {
     public void Show(Gesture? gesture, CardScript? pointedAt, CardScript? looked)
@@ -20,8 +20,11 @@ internal sealed class BoardLights(ArenaScene arena, PlayerOptions options)
             var card = view.Card;
             view.Highlight.State = card == target ? HighlightStates.selectedTargetInBoard : StateOf(card, move, looked);
             view.Highlight.IsPlayable = card.isPlayer && (move is null || card == move.Card) && IsUsable(card);
-            view.Highlight.WillDie =
-                (card == target && preview.TargetDies) || (card == move?.Card && preview.AttackerDies);
+            view.Highlight.Fate =
+                card == target ? preview.Target
+                : card == move?.Card ? preview.Attacker
+                : default;
+            view.IsDimmed = move is Gesture.Aiming && card.isPlayer && card.IsInHand();
             view.Token.ChosenAttack = move is Gesture.Aiming aim && aim.Card == card ? aim.Type : AttackTypes.None;
         }
     }

@@ -1,4 +1,8 @@
 using Skarnveil.Client.Arena.Input.Reading;
+using Skarnveil.Client.Arena.Voices;
+using Skarnveil.Core.Collections;
+using Skarnveil.Core.Randomness;
+using Skarnveil.Engine.Audio;
 using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Arena.Inspection;
@@ -7,12 +11,15 @@ namespace Skarnveil.Client.Arena.Inspection;
 public sealed class CardDisplayWindow : GameWindow
 {
     private const float MainScale = 2.6f;
+    private const float RelatedScale = 1.1f;
     private const float SideWidth = 440;
     private const float MostSideHeight = 380;
 
     private readonly CardTexts texts = CardTexts.Current;
     private List<RawCardScript> cards = [];
     private CardScript? battleCard;
+    private CardTier? tier;
+    private int warlordHealthModifier;
 
     public CardDisplayWindow()
         : base(WindowType.Popup) => MakeDismissible();
@@ -20,13 +27,25 @@ public sealed class CardDisplayWindow : GameWindow
     public RawCardScript? CurrentCard { get; private set; }
 
     // TODO: the collection's options for crafting, upgrading and alternate arts.
-    public static CardDisplayWindow ShowCard(RawCardScript card) => Show(card, null);
+    /// <param name="tier">The one that the player owns, when left out.</param>
+    public static CardDisplayWindow ShowCard(
+        RawCardScript card,
+        CardTier? tier = null,
+        int warlordHealthModifier = 0
+    ) => Show(card, null, tier, warlordHealthModifier);
 
-    public static CardDisplayWindow ShowBattleCard(CardScript card) => Show(card.rawCardData, card);
+    public static CardDisplayWindow ShowBattleCard(CardScript card) =>
+        Show(card.rawCardData, card, card.CardTier, card.BattleMgr.matchData.GameplayData.warlordLifeChange);
 
-    private static CardDisplayWindow Show(RawCardScript card, CardScript? battleCard)
+    private static CardDisplayWindow Show(
+        RawCardScript card,
+        CardScript? battleCard,
+        CardTier? tier,
+        int warlordHealthModifier
+    )
     {
         var window = WindowsManager.Instance.OpenWindow<CardDisplayWindow>();
+        (window.tier, window.warlordHealthModifier) = (tier, warlordHealthModifier);
         (window.battleCard, window.cards) = (
             battleCard,
             [card, .. card.GetRelatedCards().TakeWhile(related => related is not null).OfType<RawCardScript>()]
@@ -70,37 +89,63 @@ public sealed class CardDisplayWindow : GameWindow
     {
         CurrentCard = card;
         var inBattle = card == cards[0] ? battleCard : null;
-        var effects = inBattle is null || card.IsEnviromentaleffect() ? [] : texts.ListEffects(inBattle);
         var traits = inBattle is null
             ? TraitDefinitionDisplay.GetAbilityList(card)
             : TraitDefinitionDisplay.GetAbilityList(inBattle);
-        var lore = texts.GetLocalizedFlavourText(card);
-        var others = cards
-            .Where(other => other != card)
-            .Select(other =>
-                new CardStand(other, 1.1f) { IsDimmed = true }.With(stand => stand.Clicked += () => BringToFront(other))
-            )
-            .ToList();
-
+        var isAlt = battleCard?.BattleMgr.matchData.GameplayData.alternativeTraitLogic == true;
+        var others = cards.Where(other => other != card).Select(RelatedCard).ToList();
         Body = Row(
                 Column(
-                        Side(
-                            "Battle/Inspection/Effects",
-                            [.. effects.Select(effect => Note(effect.Title, effect.Text))]
-                        ),
+                        EffectsOrHint(card, inBattle),
                         Caption("Battle/Inspection/Related").Justified(0).Shown(others.Count > 0),
-                        Grid(BoardGeometry.CardSize * 1.1f, others)
+                        Grid(BoardGeometry.CardSize * RelatedScale, others)
                     )
                     .Wide(SideWidth),
-                Column(
-                        new CardStand(card, MainScale).Aligned(Align.Centre),
-                        Literal($"<i>{lore}</i>", Theme.BodyText).Centred().Shown(lore.Length > 0),
-                        Button("MainMenu/General/Close", Close).Aligned(Align.Centre)
-                    )
-                    .Spaced(Theme.LargeGap)
-                    .Wide(600),
-                Row(new TraitDefinitionDisplay(traits, texts, Host.Scope.Get<GameContent>().Traits)).Wide(SideWidth)
+                Front(card, isAlt),
+                Row(new TraitDefinitionDisplay(traits, texts, texts.Content.Traits, isAlt)).Wide(SideWidth)
             )
             .Spaced(Theme.LargeGap);
     }
+
+    private Box EffectsOrHint(RawCardScript card, CardScript? inBattle)
+    {
+        var effects = inBattle is null || card.IsEnviromentaleffect() ? [] : texts.ListEffects(inBattle);
+        return effects.Count == 0 && inBattle is not null && FigureLegend.IsWanted
+            ? new FigureLegend(card)
+            : Side("Battle/Inspection/Effects", [.. effects.Select(effect => Note(effect.Title, effect.Text))]);
+    }
+
+    private CardStand RelatedCard(RawCardScript card)
+    {
+        var stand = Stand(card, RelatedScale);
+        stand.IsDimmed = true;
+        stand.Clicked += () =>
+        {
+            SoundManager.Instance?.Play2D(SoundAssetCollection.Toggle);
+            BringToFront(card);
+        };
+        return stand;
+    }
+
+    private LinearLayout Front(RawCardScript card, bool isAlt)
+    {
+        var stand = Stand(card, MainScale).Aligned(Align.Centre);
+        stand.Face.ToggleTooltips(true);
+        stand.Face.CardTextsController.Tooltips.isAltTraitConfig = isAlt;
+        if (card.useOverDraw)
+            stand.Face.SetImageOverDraw(ImageInFrameSize.Big, instant: false);
+
+        var (lore, lines) = (texts.GetLocalizedFlavourText(card), texts.GetAvailableLines(card));
+        var words = Literal($"<i>{lore}</i>", Theme.BodyText).Centred().Shown(lore.Length + lines.Count > 0);
+        var listen = Button(
+            "Battle/Inspection/Listen",
+            () => words.Text = $"“{lines.RandomElement(Host.Scope.Get<IRandomSource>())}”",
+            "MessageText"
+        );
+        var buttons = Row(listen.Shown(lines.Count > 0), Button("MainMenu/General/Close", Close)).Along(Align.Centre);
+        return Column(stand, words.High(70), buttons).Spaced(Theme.Gap).Wide(600);
+    }
+
+    private CardStand Stand(RawCardScript card, float scale) =>
+        new(card, scale, card == cards[0] ? tier : null, warlordHealthModifier) { OpensInspection = false };
 }

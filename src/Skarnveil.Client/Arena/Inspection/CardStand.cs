@@ -1,3 +1,6 @@
+using Skarnveil.Client.Collection;
+using Skarnveil.Engine.Input;
+
 namespace Skarnveil.Client.Arena.Inspection;
 
 /// <summary>A card's definition as a box of a screen, which can be clicked, picked out or dimmed.</summary>
@@ -10,7 +13,8 @@ public sealed class CardStand : Widget
     private readonly float scale;
     private bool isPointedAt;
 
-    public CardStand(RawCardScript card, float scale)
+    /// <param name="tier">The one that the player owns, when left out.</param>
+    public CardStand(RawCardScript card, float scale, CardTier? tier = null, int warlordHealthModifier = 0)
     {
         (Card, this.scale, BlocksPointer) = (card, scale, true);
         this.Sized(BoardGeometry.CardSize.X * scale, BoardGeometry.CardSize.Y * scale);
@@ -23,15 +27,27 @@ public sealed class CardStand : Widget
             }.Fill(-90 * scale)
         );
         view = Add(new Node("Card") { LocalScale = new(scale) });
-        view.Add(new BasicCardUI { Size = BoardGeometry.CardSize }.SetRawCardData(card));
+        Face = view.Add(new BasicCardUI { Size = BoardGeometry.CardSize })
+            .SetRawCardData(card, tier ?? CardServices.GetCardTier(card), warlordHealthModifier: warlordHealthModifier);
         Pointer.Entered += _ => isPointedAt = true;
         Pointer.Exited += _ => isPointedAt = false;
-        Pointer.Clicked += _ => Clicked?.Invoke();
+        Pointer.Clicked += click =>
+        {
+            if (click.Button == PointerButton.Left || !OpensInspection)
+                Clicked?.Invoke();
+            else
+                CardDisplayWindow.ShowCard(card, tier, warlordHealthModifier);
+        };
     }
 
     public event Action? Clicked;
 
     public RawCardScript Card { get; }
+
+    public BasicCardUI Face { get; }
+
+    /// <summary>A right click shows the card up close.</summary>
+    public bool OpensInspection { get; init; } = true;
 
     public bool IsSelected { get; set; }
 

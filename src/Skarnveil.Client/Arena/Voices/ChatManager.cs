@@ -24,4 +24,21 @@ public static class ChatManager
         ];
         return Array.Find(lines, line => line.Length > 0) ?? texts.GetLocalizedChatMsg(speaker, index);
     }
+
+    /// <summary>Everything that a card can say; nothing while the voices of its kind are switched off.</summary>
+    public static List<string> GetAvailableLines(this CardTexts texts, RawCardScript card)
+    {
+        var chats = Enum.GetValues<ChatMessage>().Select(index => texts.GetLocalizedChatMsg(card, index));
+        return CanUseVOs(card)
+            ? [.. chats.Append(texts.GetLocalizedSummonChat(card)).Where(line => line.Length > 0)]
+            : [];
+    }
+
+    public static bool CanUseVOs(RawCardScript speaker) =>
+        speaker.cardType switch
+        {
+            CardTypeOptions.Hero => FeatureConfig.GetEngineRemoteConfigData.EnableWarlordVOs,
+            CardTypeOptions.Minion => FeatureConfig.GetEngineRemoteConfigData.EnableTroopVOs,
+            _ => true,
+        };
 }

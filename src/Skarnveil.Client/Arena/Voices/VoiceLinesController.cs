@@ -29,7 +29,7 @@ public sealed class VoiceLinesController : Widget
         radioBox = Add(new VoiceLineBox().Wide(720).At(Anchors.Top, offset: new(0, -96)));
         selector = Add(new VoiceLinesPopupSelector());
         selector.OnVoiceLinePressed += line => DisplayWarlordChatMessage(line, isPlayer: true);
-        ChatButton = IconButton("MessageText", ClickChat).Named("Battle/HUD/Chat").WithTooltip("Battle/HUD/Chat");
+        ChatButton = IconButton("MessageText", ClickChat).Named("Battle/HUD/Chat");
 
         var presenter = arena.Presenter;
         presenter.On<BattleBegan>(_ =>
@@ -128,16 +128,7 @@ public sealed class VoiceLinesController : Widget
 
     private void Show(VoiceLineBox box, string text, RawCardScript speaker, float? duration)
     {
-        var switches = FeatureConfig.GetEngineRemoteConfigData;
-        var maySpeak =
-            Battle.IsTutorialMatch()
-            || speaker.cardType switch
-            {
-                CardTypeOptions.Hero => switches.EnableWarlordVOs,
-                CardTypeOptions.Minion => switches.EnableTroopVOs,
-                _ => true,
-            };
-        if (maySpeak && text.Length > 0)
+        if ((Battle.IsTutorialMatch() || ChatManager.CanUseVOs(speaker)) && text.Length > 0)
             box.ShowChat(text, speaker, duration);
     }
 

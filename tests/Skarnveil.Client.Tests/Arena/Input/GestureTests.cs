@@ -74,13 +74,13 @@ public sealed class GestureTests : IDisposable
 
         player.Click(walker);
         player.Hover(enemy);
-        Assert.Equal((true, false), (LightOf(enemy).WillDie, LightOf(walker).WillDie));
+        Assert.Equal((true, false), (LightOf(enemy).Fate.Dies, LightOf(walker).Fate.Dies));
         Assert.Equal(HighlightStates.potentialTargetInBoard, LightOf(Battle.GetHero(false)).State);
         Assert.Equal(HighlightStates.regular, LightOf(hidden).State);
 
         client.Click(client.Find<CardDisplayAttackTypeButton>("Attack Melee"));
         player.Hover(enemy);
-        Assert.Equal((false, true), (LightOf(enemy).WillDie, LightOf(walker).WillDie));
+        Assert.Equal((false, true), (LightOf(enemy).Fate.Dies, LightOf(walker).Fate.Dies));
     }
 
     [Fact]

@@ -80,7 +80,35 @@ public sealed class LegalityTests
         var preview = CombatPreview.OfAttack(attacker, defender, AttackTypes.Melee);
         test.Do(Command.Attack(attacker, defender, AttackTypes.Melee));
 
-        Assert.Equal(new(targetDies, attackerDies), preview);
-        Assert.Equal(new(defender.IsInCemetery(), attacker.IsInCemetery()), preview);
+        Assert.Equal((targetDies, attackerDies), (preview.Target.Dies, preview.Attacker.Dies));
+        Assert.Equal((targetDies, attackerDies), (defender.IsInCemetery(), attacker.IsInCemetery()));
+    }
+
+    [Theory]
+    [InlineData(DefinedTrait.none, DefinedTrait.none, 0)]
+    [InlineData(DefinedTrait.none, DefinedTrait.none, 2)]
+    [InlineData(DefinedTrait.shield, DefinedTrait.invulnerable, 0)]
+    [InlineData(DefinedTrait.volley, DefinedTrait.shield, 0)]
+    [InlineData(DefinedTrait.volley, DefinedTrait.bastion, 1)]
+    [InlineData(DefinedTrait.bastion, DefinedTrait.vulnerable, 1)]
+    [InlineData(DefinedTrait.vulnerable, DefinedTrait.bastion, 0)]
+    public void The_foreseen_losses_are_those_that_an_attack_brings(
+        DefinedTrait attackers,
+        DefinedTrait defenders,
+        int armour
+    )
+    {
+        using var test = new TestBattle();
+        var attacker = test.Put(Troop(melee: 5, health: 20, traits: [new(attackers, 2)]));
+        var defender = test.Put(Troop(melee: 4, health: 20, traits: [new(defenders, 3)]), isPlayer: false);
+        defender.currentArmourValue = armour;
+
+        var preview = CombatPreview.OfAttack(attacker, defender, AttackTypes.Melee);
+        test.Do(Command.Attack(attacker, defender, AttackTypes.Melee));
+
+        Assert.Equal(
+            (20 - defender.currentHealth, 20 - attacker.currentHealth),
+            (preview.Target.Loss, preview.Attacker.Loss)
+        );
     }
 }

@@ -17,6 +17,9 @@ public sealed class CardTextCountersController : Sprite
     private static readonly Colour StatIncreaseColor = Colour.Hex(0x9CFF8A);
     private static readonly Colour StatDecrease = Colour.Hex(0xFFA79A);
 
+    /// <summary>A red number cannot be read on a bright badge.</summary>
+    private static readonly Colour WornBadge = Colour.Hex(0xA88078);
+
     private readonly Label number;
     private readonly bool statIncreaseIsPositiveToThePlayer;
     private int? currentAmount;
@@ -48,6 +51,7 @@ public sealed class CardTextCountersController : Sprite
             newAmount == (baseValue ?? newAmount) ? Colour.White
             : newAmount > baseValue == statIncreaseIsPositiveToThePlayer ? StatIncreaseColor
             : StatDecrease;
+        Colour = number.Tint == StatDecrease ? WornBadge : Colour.White;
         Active = newAmount >= 0 || !removeContainerIfBelowZero;
         if (newAmount == currentAmount)
             return;

@@ -92,13 +92,14 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
                 .Loop()
         );
 
-    private static Sprite Sleep() =>
-        Icon("Sleep", 46, Theme.Ink)
-            .With(sign =>
-            {
-                sign.LocalPosition = new(42, 44, 0);
-                sign.MoveTo(new(46, 54, 0), 1.2f).WithEase(Ease.InOutSine).Loop(backAndForth: true);
-            });
+    private static Node Sleep()
+    {
+        var sign = new Node { LocalPosition = new(42, 44, 0) };
+        sign.Add(new Sprite(Picture.SoftDot) { Colour = Theme.Night, Size = new(150) });
+        sign.Add(Icon("Sleep", 50, Theme.Gold));
+        sign.MoveTo(new(46, 54, 0), 1.2f).WithEase(Ease.InOutSine).Loop(backAndForth: true);
+        return sign;
+    }
 
     private static ParticleEmitter Drift(Colour colour, float rate, Spread size, float rise) =>
         new(

@@ -91,6 +91,25 @@ public static class DamageAndHealing
             return healed;
         }
 
+        /// <summary>The health that hits would cost one after another, or in a capsule the capsule's. It changes nothing.</summary>
+        internal int ForeseeLoss(IEnumerable<int> hits, bool ignoresBastion = false)
+        {
+            if (card.Deflector == DefinedTrait.invulnerable)
+                return 0;
+            var taken = hits.Where(hit => hit > 0).Skip(card.Deflector is null ? 0 : 1);
+            if (card.isRemnant || card.HasCurrentTrait(DefinedTrait.capsule))
+                return taken.Sum();
+            var (bastion, loss) = (ignoresBastion ? 0 : card.CurrentBastion, 0);
+            foreach (var hit in taken)
+            {
+                var through = bastion > 0 ? hit - bastion : card.AfterArmour(hit);
+                bastion -= hit;
+                if (through > 0)
+                    loss += through + card.AfterArmour(card.CurrentVulnerable);
+            }
+            return loss;
+        }
+
         /// <summary>Armour never stops a hit entirely.</summary>
         internal int AfterArmour(int damage) => damage < 1 ? damage : Math.Max(1, damage - card.currentArmourValue);
 

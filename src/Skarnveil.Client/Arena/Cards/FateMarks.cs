@@ -1,0 +1,32 @@
+namespace Skarnveil.Client.Arena.Cards;
+
+/// <summary>What an aimed move would do to a unit: the health that it would lose, and a skull if it would die.</summary>
+internal sealed class FateMarks : Node
+{
+    private const float Speed = 8;
+
+    private readonly Node skull;
+    private readonly Widget tag;
+    private readonly TolvaneText loss = Literal(style: Theme.NumberText with { Size = 38, Wraps = false });
+
+    public FateMarks()
+    {
+        skull = Add(new Node("Skull") { Alpha = 0, LocalPosition = new(0, 14, 0) });
+        skull.Add(new Sprite(Picture.SoftDot) { Colour = Colour.Hex(0x500808), Size = new(260) });
+        skull.Add(Icon("Skull", 92));
+        tag = Add(Stack(loss).Padded(12, 0).On(Theme.Alarm with { Cut = 8 }).Free());
+        (tag.Alpha, tag.LocalPosition, tag.Sorting) = (0, new(62, 66, 0), new(SortingLayer.Elements, 900));
+    }
+
+    public void Show(UnitFate fate)
+    {
+        if (fate.Loss is { } amount)
+            loss.Text = amount > 0 ? $"-{amount}" : "0";
+        Fade(tag, fate.Loss is not null);
+        Fade(skull, fate.Dies);
+        skull.LocalScale = new Vector3(1.5f - skull.Alpha / 2 + 0.05f * MathF.Sin((float)Host.Clock.Time * 7));
+    }
+
+    private void Fade(Node mark, bool isShown) =>
+        mark.Alpha = Math.Clamp(mark.Alpha + (isShown ? Speed : -Speed) * Host.Clock.Delta, 0, 1);
+}
