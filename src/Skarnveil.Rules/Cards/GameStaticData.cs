@@ -4,6 +4,7 @@ namespace Skarnveil.Rules.Cards;
 public static class GameStaticData
 {
     public const int deckSize = 30;
+    public const int totalCustomDecks = 114;
     public const int maxCardsCopiesInDeck = 2;
     public const int maxLegendaryCopiesInDeck = 1;
     public const int overtimeStartTurn = 18;

@@ -3,7 +3,7 @@ namespace Skarnveil.Server.Scripts.Decks;
 /// <summary>A player's decks. An unfinished deck may be stored; it is judged by the rules when it is taken into a match.</summary>
 internal static class DeckScripts
 {
-    private const int MostDecksOfAMode = 100;
+    private const int MostDecksOfAMode = GameStaticData.totalCustomDecks;
     private const int MostCards = 2 * GameStaticData.deckSize;
 
     private static readonly PlayerDataKey[] Shelves = [PlayerDataKey.PlayerDecks, PlayerDataKey.PlayerDecksFast];

@@ -1,0 +1,101 @@
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Engine.Assets;
+
+namespace Skarnveil.Client.Collection.Decks.Views;
+
+/// <summary>A deck to be shown, and what may be done with it there.</summary>
+public sealed record DeckInfoContext(CardDeck Deck, DeckInfoContext.DeckInfoStates State, GameWindowButton? SelectButton = null, bool CheckOwnership = false)
+{
+    /// <summary>Where the popup was opened from.</summary>
+    public enum DeckInfoStates { Edit, Import, View, Practice }
+}
+
+/// <summary>One deck with its warlord, curve and cards, and the actions that fit where it was opened from.</summary>
+public sealed class DeckInfoPopup : GameWindow
+{
+    public DeckInfoPopup()
+        : base(WindowType.Popup) => MakeDismissible();
+
+    public override void Open()
+    {
+        if (data is not DeckInfoContext { Deck: { deckHero: { } warlord } deck } context)
+        {
+            Close();
+            return;
+        }
+
+        var curve = new DeckEnergyCostDrawer();
+        curve.Initialize(deck.cardLibrary);
+        var portrait = new CardStand(warlord, 1.55f).With(stand => stand.Clicked += () => CardDisplayWindow.ShowCard(warlord));
+        Body = new WindowFrame(
+            PlayerText(deck.deckName, Theme.HeadingText with { Wraps = false }),
+            Close,
+            Row(
+                Column(Caption($"MenuDeck/Mode/{deck.GameMode}"), portrait, curve).Across(Align.Centre).Spaced(20),
+                new DeckListDrawer(deck, context.CheckOwnership && context.State != DeckInfoContext.DeckInfoStates.Practice).Flexible().Aligned(Align.Stretch)
+            ).Spaced(Theme.LargeGap).Flexible(),
+            Controls(context)
+        ).Sized(1420, 940);
+    }
+
+    // TODO: the deck editor, and sharing a deck in the chat.
+    private LinearLayout Controls(DeckInfoContext context)
+    {
+        var (deck, decks) = (context.Deck, AssetLocator.GetAssets<CardDeck>());
+        var isOwn = decks.Contains(deck);
+        var mayChange = isOwn && context.State == DeckInfoContext.DeckInfoStates.Edit;
+        return Row(
+            Button("MenuDeck/MenuButtons/Share", () => ShareDeck(deck), "ShareVariant").Shown(mayChange),
+            Button("MenuDeck/MenuButtons/Duplicate", () => DuplicateDeck(deck), "ContentCopy").Shown(mayChange).With(button => button.Interactable = decks.Count < GameStaticData.totalCustomDecks),
+            Button("MenuDeck/MenuButtons/Delete", () => AskToDelete(deck), "Delete").Shown(mayChange).With(button => button.Interactable = decks.Count > 1),
+            Spacer(),
+            Button("MenuDeck/MenuButtons/Practice", () => SelectPracticeOpponentDeck(deck), "SwordCross")
+                .Shown(mayChange || (isOwn && context.State == DeckInfoContext.DeckInfoStates.View))
+                .With(button => button.Interactable = deck.Validate(out _)),
+            context.SelectButton is { } select ? PrimaryButton(select.Text, () => OnSelect(select)) : new Box()
+        );
+    }
+
+    private void OnSelect(GameWindowButton select)
+    {
+        Close();
+        select.OnPress?.Invoke();
+    }
+
+    private void ShareDeck(CardDeck deck)
+    {
+        Host.Input.Clipboard.Text = deck.MakeDeckString();
+        UIMessageController.Instance.ShowMessage("MenuDeck/Share/ExportSuccesful");
+    }
+
+    /// <summary>A copy whose upload fails stays among the decks, marked as not synced.</summary>
+    private void DuplicateDeck(CardDeck deck)
+    {
+        var copy = deck.Duplicate(DeckSharing.NewDeckId());
+        copy.deckName = $"{deck.deckName}+";
+        InventoryManager.Instance.Add(copy, 1);
+        Close();
+    }
+
+    private void AskToDelete(CardDeck deck) =>
+        WindowsManager.Instance.ShowPopUp("MenuDeck/HUD/DeleteDeckCheck", true, false, "Demo/FriendsMenu/DeleteFriendButton", "MainMenu/General/Cancel", () => DeleteDeck(deck));
+
+    private void DeleteDeck(CardDeck deck)
+    {
+        Close();
+        InventoryManager.Instance.Remove(deck, 1);
+        PlayerDataManager.singletonManager.DeleteDeck(deck, null, _ =>
+        {
+            UIMessageController.Instance.ShowError("MenuDeck/Error/FailedToDelete");
+            deck.syncedToServer = false;
+            InventoryManager.Instance.Add(deck, 1);
+        });
+    }
+
+    private void SelectPracticeOpponentDeck(CardDeck deck)
+    {
+        Close();
+        WindowsManager.Instance.OpenWindow<OpponentDeckSelectionPopup>(new DeckSelectionContext(deck, opponent => PracticeBattles.Start(deck, opponent)));
+    }
+}

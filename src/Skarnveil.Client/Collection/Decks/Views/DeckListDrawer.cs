@@ -1,0 +1,21 @@
+using Skarnveil.Rules.Cards.Texts;
+
+namespace Skarnveil.Client.Collection.Decks.Views;
+
+/// <summary>A deck's cards: its warlord, its defensive card, and then the others by cost and name, with copies in one row.</summary>
+public sealed class DeckListDrawer : Widget
+{
+    private static readonly Vector2 RowSize = new(420, 56);
+
+    public DeckListDrawer(CardDeck deck, bool checkOwnership)
+    {
+        var (rules, texts) = (deck.Rules, CardTexts.Current);
+        var rows = deck.GetLibraryInFull()
+            .CountBy(card => card)
+            .OrderBy(row => row.Key == deck.deckHero ? 0 : row.Key == deck.defensiveCard ? 1 : 2)
+            .ThenBy(row => row.Key.manaCost)
+            .ThenBy(row => texts.GetLocalizedCardName(row.Key), StringComparer.InvariantCulture)
+            .Select(row => new UICardInfoItem(row.Key, row.Value, rules, checkOwnership));
+        Add(Column(Caption("MenuDeck/HUD/CardCounter", deck.CardCount(), deck.RequiredSize(rules)).Justified(0), Scroll(Grid(RowSize, rows)).Flexible()).Spaced(Theme.SmallGap));
+    }
+}

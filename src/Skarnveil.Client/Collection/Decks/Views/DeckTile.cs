@@ -1,0 +1,18 @@
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Art.Cards;
+
+namespace Skarnveil.Client.Collection.Decks.Views;
+
+/// <summary>What a deck looks like on a button: its warlord's face, its name, and a line about it.</summary>
+public sealed class DeckTile : Widget
+{
+    private static readonly Vector2 FaceSize = new(84);
+
+    public DeckTile(CardDeck deck, string captionTerm) =>
+        Add(Row(
+            deck.deckHero is { } warlord ? Image(CardPictures.Of(warlord, FaceSize)).Sized(FaceSize.X) : Icon("Help", FaceSize.X),
+            Column(PlayerText(deck.deckName, Theme.NameText with { Wraps = false }), Caption(captionTerm).Coloured(ArmyPalette.Of(deck.Army).Glow).Justified(0)).Spaced(0).Flexible()
+        ));
+
+    public static ButtonLook Look { get; } = ButtonLook.Tile with { Padding = new(10, 10) };
+}

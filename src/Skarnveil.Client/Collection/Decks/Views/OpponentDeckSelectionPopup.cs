@@ -1,0 +1,40 @@
+using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Core.Collections;
+using Skarnveil.Core.Randomness;
+
+namespace Skarnveil.Client.Collection.Decks.Views;
+
+/// <summary>Picks the deck that the computer plays in practice: a ready-made one, easiest first, or one of the player's own.</summary>
+public sealed class OpponentDeckSelectionPopup : DeckSelectionPopup
+{
+    private readonly TolvaneToggle ownDecksToggle;
+
+    public OpponentDeckSelectionPopup()
+        : base("MenuDeck/Selection/OpponentTitle")
+    {
+        var group = new ToggleGroup();
+        Tools.Add(Tab("MenuDeck/Selection/Prebuilt", group, Refresh)).SetIsOnWithoutNotify(true);
+        ownDecksToggle = Tools.Add(Tab("MenuDeck/Selection/Own", group, Refresh));
+        Tools.Add(Button("MenuDeck/Selection/Random", RandomizeDeck, "Dice5"));
+    }
+
+    protected override DeckInfoContext.DeckInfoStates InfoMode => DeckInfoContext.DeckInfoStates.Practice;
+
+    protected override IEnumerable<(CardDeck Deck, string CaptionTerm)> ListDecks()
+    {
+        if (ownDecksToggle.IsOn || DeckContext?.Deck is not { } own)
+            return base.ListDecks();
+        var rules = own.Rules;
+        return Host.Scope.Get<GameContent>().PrebuiltDecks.BotDecks
+            .Where(deck => deck.gameMode == own.GameMode && !deck.HasHiddenCards(rules.IsHidden) && !deck.DeckHasBannedCards(rules.IsBanned))
+            .OrderBy(deck => deck.Difficulty)
+            .ThenBy(deck => deck.Army)
+            .Select(deck => (deck.ToCardDeck(), $"MenuDeck/Difficulty/{deck.Difficulty}"));
+    }
+
+    private void RandomizeDeck()
+    {
+        if (ListDecks().ToList() is { Count: > 0 } decks)
+            Select(decks.RandomElement(Host.Scope.Get<IRandomSource>()).Deck);
+    }
+}

@@ -1,0 +1,31 @@
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Art.Cards;
+using Skarnveil.Rules.Cards.Texts;
+
+namespace Skarnveil.Client.Collection.Decks.Views;
+
+/// <summary>One card of a deck's list. It is dimmed when the card is banned or too few are owned, and a click shows the card.</summary>
+public sealed class UICardInfoItem : Widget
+{
+    private static readonly Vector2 PictureSize = new(76, 44);
+
+    public UICardInfoItem(RawCardScript card, int count, DeckRules rules, bool checkOwnership)
+    {
+        (CurrentCard, Count) = (card, count);
+        var name = CardTexts.Current.GetLocalizedCardName(card) + (card.IsAlternateArt() ? "*" : "");
+        var isWarlord = card.IsHeroEquivalent();
+        var line = Row(
+            isWarlord ? Icon("Crown", 36, Theme.Gold) : Stack(Image(StatBadges.Of(Stat.Cost)).Fill(), Literal($"{card.manaCost}", Theme.NumberText with { Size = 22 }).Fill()).Sized(38),
+            Image(CardPictures.Of(card, PictureSize)).Sized(PictureSize.X, PictureSize.Y),
+            Literal(name, Theme.NameText with { Size = 25, Wraps = false }).Coloured(card.Rarity > CardRarity.Common ? CardFrames.ColourOf(card.Rarity) : Theme.Ink).Flexible(),
+            Icon("Cancel", 28, Theme.Bad).Shown(rules.IsBanned(card)),
+            Literal($"x{count}", Theme.NumberText with { Size = 24 }).Shown(count > 1)
+        ).Spaced(10);
+        Add(Button(line, () => CardDisplayWindow.ShowCard(card), ButtonLook.Tile with { Padding = new(10, 4) }));
+        Alpha = rules.IsBanned(card) || (checkOwnership && rules.GetOwnedCount(card) < count) ? 0.5f : 1;
+    }
+
+    public RawCardScript CurrentCard { get; }
+
+    public int Count { get; }
+}

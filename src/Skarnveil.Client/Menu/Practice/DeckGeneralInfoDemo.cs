@@ -1,0 +1,49 @@
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Collection.Decks.Views;
+
+namespace Skarnveil.Client.Menu.Practice;
+
+/// <summary>The chosen deck against its army's land: its warlord, who they are, and its curve.</summary>
+public sealed class DeckGeneralInfoDemo : Widget
+{
+    private static readonly Vector2 VistaSize = new(1100, 560);
+
+    private readonly Widget vista = Stack().Fill(3);
+    private readonly Widget warlord = Stack();
+    private readonly TolvaneText armyName = Literal(style: Theme.TitleText).Justified(0);
+    private readonly TolvaneText lore = Literal(style: Theme.BodyText with { Colour = Theme.Ink });
+    private readonly DeckEnergyCostDrawer deckEnergyCostDrawer = new();
+    private readonly TolvaneButton changePlayerDeck;
+    private CardDeck? currentDeck;
+
+    public DeckGeneralInfoDemo(Action changeDeck)
+    {
+        this.On(Theme.Well);
+        Add(vista);
+        changePlayerDeck = Button("MenuDeck/Practice/ChangeDeck", changeDeck, "SwapHorizontal");
+        var buttons = Column(Button("MenuDeck/Practice/CardsInDeck", ShowCards, "CardsOutline"), changePlayerDeck).Spaced(Theme.SmallGap).Aligned(Align.End);
+        Add(Row(warlord, Column(armyName, lore, Spacer(), Row(deckEnergyCostDrawer, Spacer(), buttons)).Spaced(Theme.SmallGap).Flexible().Aligned(Align.Stretch)).Spaced(40).Fill(new Insets(40, 28)));
+    }
+
+    public void SetContent(CardDeck deck, bool isPlayerDeck)
+    {
+        (currentDeck, changePlayerDeck.Active) = (deck, isPlayerDeck);
+        armyName.SetTerm($"Armies/{deck.Army}");
+        lore.SetTerm($"Demo/Lore/{deck.Army}");
+        deckEnergyCostDrawer.Initialize(deck.cardLibrary);
+        vista.SetChildren([new Sprite(Backdrops.Vista(deck.Army, VistaSize)) { Colour = new(0.42f, 0.42f, 0.48f) }.Fill()]);
+        warlord.SetChildren(deck.deckHero is { } hero ? [new CardStand(hero, 1.7f).With(stand => stand.Clicked += () => CardDisplayWindow.ShowCard(hero))] : []);
+        foreach (var changed in new[] { vista, warlord })
+        {
+            changed.Alpha = 0.3f;
+            changed.FadeTo(1, 0.25f);
+        }
+    }
+
+    private void ShowCards()
+    {
+        if (currentDeck is not null)
+            WindowsManager.Instance.OpenWindow<DeckInfoPopup>(new DeckInfoContext(currentDeck, DeckInfoContext.DeckInfoStates.View));
+    }
+}

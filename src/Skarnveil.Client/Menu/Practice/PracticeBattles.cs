@@ -1,0 +1,29 @@
+using Skarnveil.Client.Online;
+
+namespace Skarnveil.Client.Menu.Practice;
+
+/// <summary>Starts battles against the computer.</summary>
+public static class PracticeBattles
+{
+    /// <summary>A ready-made deck as one that can be shown and played, under its name in the player's language.</summary>
+    public static CardDeck ToCardDeck(this PrebuiltDeck prebuilt) => CardDeck.FromPrebuilt(prebuilt.deckId, prebuilt, Localisation.Current.Find(prebuilt.CopyNameTerm));
+
+    /// <summary>The battle has the rules of the deck's mode. Without a deck for the opponent, the computer picks one.</summary>
+    public static void Start(CardDeck deck, CardDeck? opponent = null)
+    {
+        if (PracticeEvent.For(deck.GameMode) is not { } practice || !practice.ValidateEventDeck(deck, validateOwnership: false))
+        {
+            WindowsManager.Instance.ShowPopUp("MenuDeck/Error/InvalidDeck", true, true, "MainMenu/General/OK");
+            return;
+        }
+
+        var player = PlayerDataManager.singletonManager;
+        player.tutorialStageIndex = -1;
+        if (!player.demoData.gameAfterTutorialPlayed)
+        {
+            player.demoData.gameAfterTutorialPlayed = true;
+            player.UploadOnlineDemoData();
+        }
+        MatchMakerManager.Instance.StartMatch(opponent is null ? PlayModes.OfflinePractice : PlayModes.OwnDeckTraining, practice, deck, opponent);
+    }
+}

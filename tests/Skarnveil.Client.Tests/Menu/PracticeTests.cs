@@ -1,0 +1,175 @@
+using Skarnveil.Core.Logging;
+using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Client.Online;
+using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Collection.Decks.Views;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Decks;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.Arena;
+
+namespace Skarnveil.Client.Tests.Menu;
+
+public sealed class PracticeTests : IDisposable
+{
+    private readonly SignedInClient game = new();
+
+    private TestHost Client => game.Client;
+
+    private static PracticeEvent Practice => PracticeEvent.For(PlayModes.Classic)!;
+
+    private static List<CardDeck> Decks => AssetLocator.GetAssets<CardDeck>();
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData(PlayModes.Classic)]
+    [InlineData(PlayModes.Skirmish)]
+    public void Both_sides_of_a_practice_battle_play_by_the_chosen_mode(PlayModes mode)
+    {
+        WindowsManager.Instance.OpenWindow<PracticeModePopup>();
+        ClickThrough($"MenuDeck/Mode/{mode}", "Demo/Battle");
+
+        var match = AwaitArena().Battle.matchData;
+        var size = DeckRules.Standard(mode).Limits.deckSize;
+        Assert.Equal((size, size, size), (match.GameplayData.deckSize, match.playerRawBattleData.shuffledCardLibrary.Count, match.enemyRawBattleData.shuffledCardLibrary.Count));
+    }
+
+    [Fact]
+    public void A_win_whose_report_fails_at_first_is_sent_again_paid_once_and_recorded()
+    {
+        PracticeBattles.Start(Practice.GetEventDeck()!);
+        var arena = AwaitArena();
+        game.Server.FailNext(CloudHandle.onPracticeMatchFinished, BackendErrorCode.InvalidParams);
+        arena.Battle.DebugWinBattle();
+        Client.Run(1);
+        Client.Click(WindowsManager.Instance.PopupWindow!.FindAll<TolvaneButton>().First());
+        Client.Run(8);
+        Client.TakeErrors();
+        var experience = game.Player.CurrentXp;
+        Assert.True(Client.Shows(" XP"));
+        ClickThrough("Battle/BattleEnd/Continue");
+        Client.Run(3);
+        Assert.Equal(TolvaneSceneManager.MainMenuScene, Client.Host.Scenes.Current!.Name);
+
+        game.Restart();
+        Assert.Equal((1, experience), (game.Player.victoryCounters.Values.Sum(), game.Player.CurrentXp));
+        ReplayLastMatch().Forget();
+        Assert.Equal(Rules.Battle.Match.MatchType.Replay, AwaitArena().Battle.matchData.matchType);
+    }
+
+    [Fact]
+    public void A_match_counts_as_lost_at_the_next_start_only_if_it_began()
+    {
+        Decks.ForEach(deck => deck.cardLibrary.Clear());
+        Practice.StartMatch();
+        Client.Run(3);
+        game.Restart();
+        Assert.Equal(0, Practice.SaveGame.numberOfMatchesLost);
+
+        Practice.StartMatch();
+        AwaitArena();
+        game.Restart();
+        Client.Run(1);
+        Assert.True(Client.Shows("counts as lost"));
+        game.Restart();
+        Assert.Equal((1, false), (Practice.SaveGame.numberOfMatchesLost, Practice.SaveGame.matchStarted));
+    }
+
+    [Fact]
+    public void Without_a_deck_for_the_computer_the_search_ends_with_a_message()
+    {
+        Client.Host.Scope.Set(Client.Host.Scope.Get<GameContent>() with { PrebuiltDecks = new([]) });
+        Practice.StartMatch();
+        Client.Run(3);
+
+        Assert.True(Client.Shows("has no deck"));
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<SearchingMatchWindowDemo>());
+        Assert.Equal((SearchOpponentState.inactive, false), (MatchMakerManager.Instance.searchState, Practice.SaveGame.matchStarted));
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 2)]
+    public void Only_a_won_tutorial_is_reported_and_a_report_that_fails_is_repeated(bool isWon, int calls)
+    {
+        game.Player.tutorialStageIndex = 5;
+        game.Server.FailNext(CloudHandle.onTutorialMatchWon, BackendErrorCode.InvalidParams);
+        game.Player.RecordTutorialFinished(TutorialEvent.Current!, isWon, null);
+        Client.Run(1);
+        if (WindowsManager.Instance.PopupWindow is { } error)
+            Client.Click(error.FindAll<TolvaneButton>().First());
+        Client.Run(1);
+        Client.TakeErrors();
+
+        Assert.Equal(calls, game.Server.CountOf(CloudHandle.onTutorialMatchWon));
+        game.Restart();
+        Assert.Equal(isWon, TutorialEvent.Current!.IsWon(5));
+    }
+
+    [Fact]
+    public void A_changed_deck_becomes_the_default_of_its_own_mode_alone()
+    {
+        var classic = IRankedEvent.GetActiveEvent()!.GetEventDeck()!.deckName;
+        var wanted = Decks.First(deck => deck is { GameMode: PlayModes.Skirmish, Army: CardArmy.Vorrak }).deckName;
+        WindowsManager.Instance.OpenWindow<PracticeModePopup>();
+        ClickThrough("MenuDeck/Practice/ChangeDeck", $"Deck {wanted}", "MenuDeck/Selection/Select");
+
+        game.Restart();
+        Assert.Equal(wanted, GameModes.Instance!.GetActiveEvent(PlayModes.Skirmish)!.GetEventDeck()!.deckName);
+        Assert.Equal(classic, IRankedEvent.GetActiveEvent()!.GetEventDeck()!.deckName);
+    }
+
+    [Fact]
+    public void A_shared_deck_reads_back_but_a_text_without_a_warlord_does_not()
+    {
+        var deck = Decks[0];
+        var text = deck.MakeDeckString();
+
+        Assert.Equal(deck.GetLibraryInFull(), DeckSharing.ReadDeckString(text)!.GetLibraryInFull());
+        Assert.Null(DeckSharing.ReadDeckString(text + "\n"));
+        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.View));
+        Assert.True(Client.Shows($"{deck.CardCount()}/{deck.CardCount()}"));
+    }
+
+    [Fact]
+    public void A_duplicate_is_kept_and_a_deleted_deck_is_gone_after_a_restart()
+    {
+        var (kept, deleted) = (Decks[0], Decks[1]);
+        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(new DeckInfoContext(kept, DeckInfoContext.DeckInfoStates.Edit));
+        ClickThrough("MenuDeck/MenuButtons/Duplicate");
+        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(new DeckInfoContext(deleted, DeckInfoContext.DeckInfoStates.Edit));
+        ClickThrough("MenuDeck/MenuButtons/Delete", "Demo/FriendsMenu/DeleteFriendButton");
+
+        game.Restart();
+        Assert.Single(Decks, deck => deck.deckName == $"{kept.deckName}+");
+        Assert.DoesNotContain(deleted, Decks);
+    }
+
+    private void ClickThrough(params string[] names)
+    {
+        foreach (var name in names)
+        {
+            Client.Run(0.5);
+            Client.Click(name);
+        }
+        Client.Run(0.5);
+    }
+
+    private async Task ReplayLastMatch() => MatchMakerManager.Instance.StartReplayMatch((await game.Player.RecoverMatchRecording(game.Player.battleLogData[0].recordingIndex!))!);
+
+    private ArenaScene AwaitArena()
+    {
+        Client.Run(5);
+        return Assert.IsType<ArenaScene>(Client.Host.Scenes.Current);
+    }
+}
