@@ -1,24 +1,24 @@
-using Skarnveil.Client.Shell.Popups;
-using Skarnveil.Client.Widgets.Controls;
-using Skarnveil.Engine.Input;
-using Skarnveil.Client.LiveOps.Configs;
-using Skarnveil.Core.Signals;
-using Skarnveil.Client.LiveOps.Ranked;
-using Skarnveil.Protocol.Scripts;
-using Skarnveil.Core.Time;
-using Skarnveil.Protocol.Calls;
-using Skarnveil.Client.LiveOps;
-using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Account.Segments;
-using Skarnveil.Protocol.Events.Filters;
-using Skarnveil.Protocol.Events.Presentation;
-using Skarnveil.Core.Logging;
+using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.LiveOps.Configs;
+using Skarnveil.Client.LiveOps.Events;
 using Skarnveil.Client.LiveOps.Play;
-using Skarnveil.Protocol.PlayerData;
-using Skarnveil.Protocol.Events.Play;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Core.Logging;
+using Skarnveil.Core.Signals;
+using Skarnveil.Core.Time;
+using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Events;
-using Skarnveil.Client.LiveOps.Events;
+using Skarnveil.Protocol.Events.Filters;
+using Skarnveil.Protocol.Events.Play;
+using Skarnveil.Protocol.Events.Presentation;
+using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Protocol.Scripts;
 
 namespace Skarnveil.Client.Tests.LiveOps;
 
@@ -36,7 +36,14 @@ public sealed class LiveOpsTests : IDisposable
         var tooHigh = Event("high-level");
         tooHigh.Data!.filter.Conditions.Add(new LevelCondition { requiredLevel = 50 });
         ConfigManager.GetConfig<FeatureConfig>()!.ToggleFeature("off", false);
-        Rebuild(Event("first", 5), Event("top", 10), Event("second", 5), Event("inactive", isActive: false), Event("off"), tooHigh);
+        Rebuild(
+            Event("first", 5),
+            Event("top", 10),
+            Event("second", 5),
+            Event("inactive", isActive: false),
+            Event("off"),
+            tooHigh
+        );
 
         Assert.Equal(["top", "first", "second"], Ids(Handler.GetEvents()));
         Assert.Equal(["inactive", "high-level"], Ids(Handler.GetBlockedEvents()));
@@ -87,6 +94,7 @@ public sealed class LiveOpsTests : IDisposable
         var before = modes.GetEvents().ToList();
         modes.EventsRefreshed += () => announcements++;
         game.Server.FailNext(CloudHandle.RefreshLiveopsHandler, BackendErrorCode.InvalidParams);
+        using var mainThread = game.Client.Host.Enter();
         var refresh = modes.RefreshHandler();
         game.Client.Run(1);
         game.Client.Click(WindowsManager.Instance.PopupWindow!.FindAll<TolvaneButton>().First());
@@ -108,7 +116,10 @@ public sealed class LiveOpsTests : IDisposable
     public void A_rating_has_its_division_rank_and_seals(int rating, int division, int rank, int seals)
     {
         var place = IRankedEvent.GetActiveEvent()!.GetDivisionByPoints(rating);
-        Assert.Equal((division, rank, seals, rating >= 2500), (place.DivisionNumber, place.RankNumber, place.SealCount, place.IsLegendary));
+        Assert.Equal(
+            (division, rank, seals, rating >= 2500),
+            (place.DivisionNumber, place.RankNumber, place.SealCount, place.IsLegendary)
+        );
     }
 
     [Fact]
@@ -142,7 +153,9 @@ public sealed class LiveOpsTests : IDisposable
     public void A_popup_that_an_action_shows_holds_back_the_next_action_until_it_closes()
     {
         var hasRun = false;
-        MenuActions.QueueAction(() => WindowsManager.Instance.ShowPopUp("Demo/MainMenu/OngoingMatch", true, true, "MainMenu/General/OK"));
+        MenuActions.QueueAction(() =>
+            WindowsManager.Instance.ShowPopUp("Demo/MainMenu/OngoingMatch", true, true, "MainMenu/General/OK")
+        );
         MenuActions.QueueAction(() => hasRun = true);
         game.Client.Run(1);
         Assert.False(hasRun);
@@ -155,11 +168,16 @@ public sealed class LiveOpsTests : IDisposable
     private static IEnumerable<string> Ids(IEnumerable<ILiveOps> events) => events.Select(liveOps => liveOps.GetID());
 
     private static RawEvent Event(string id, int priority = 0, bool isActive = true) =>
-        new() { Data = new ParentEventData { eventId = id, priority = priority }, Persistence = new ParentEventPersistence { eventId = id, IsActive = isActive } };
+        new()
+        {
+            Data = new ParentEventData { eventId = id, priority = priority },
+            Persistence = new ParentEventPersistence { eventId = id, IsActive = isActive },
+        };
 
     private void Rebuild(params RawEvent[] events)
     {
-        Handler.RefreshHandler(new() { RawEvents = [.. events] }).Forget();
+        using (game.Client.Host.Enter())
+            Handler.RefreshHandler(new() { RawEvents = [.. events] }).Forget();
         game.Client.Step(2);
     }
 }

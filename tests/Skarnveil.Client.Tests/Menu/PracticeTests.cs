@@ -1,21 +1,21 @@
-using Skarnveil.Core.Logging;
-using Skarnveil.Client.Shell.Popups;
-using Skarnveil.Protocol.Calls;
-using Skarnveil.Client.Widgets.Controls;
-using Skarnveil.Rules.Cards;
-using Skarnveil.Client.Shell.Windows;
-using Skarnveil.Client.Collection.Decks;
-using Skarnveil.Engine.Assets;
-using Skarnveil.Client.Menu.Practice;
-using Skarnveil.Client.LiveOps.Ranked;
-using Skarnveil.Protocol.Scripts;
-using Skarnveil.Client.Online;
-using Skarnveil.Client.Shell.Scenes;
-using Skarnveil.Client.Collection.Decks.Views;
-using Skarnveil.Rules.Battle.Turns;
-using Skarnveil.Rules.Decks;
-using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.Collection.Decks.Views;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Online;
+using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Core.Logging;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Decks;
 
 namespace Skarnveil.Client.Tests.Menu;
 
@@ -41,7 +41,14 @@ public sealed class PracticeTests : IDisposable
 
         var match = AwaitArena().Battle.matchData;
         var size = DeckRules.Standard(mode).Limits.deckSize;
-        Assert.Equal((size, size, size), (match.GameplayData.deckSize, match.playerRawBattleData.shuffledCardLibrary.Count, match.enemyRawBattleData.shuffledCardLibrary.Count));
+        Assert.Equal(
+            (size, size, size),
+            (
+                match.GameplayData.deckSize,
+                match.playerRawBattleData.shuffledCardLibrary.Count,
+                match.enemyRawBattleData.shuffledCardLibrary.Count
+            )
+        );
     }
 
     [Fact]
@@ -63,7 +70,8 @@ public sealed class PracticeTests : IDisposable
 
         game.Restart();
         Assert.Equal((1, experience), (game.Player.victoryCounters.Values.Sum(), game.Player.CurrentXp));
-        ReplayLastMatch().Forget();
+        using (Client.Host.Enter())
+            ReplayLastMatch().Forget();
         Assert.Equal(Rules.Battle.Match.MatchType.Replay, AwaitArena().Battle.matchData.matchType);
     }
 
@@ -94,7 +102,10 @@ public sealed class PracticeTests : IDisposable
 
         Assert.True(Client.Shows("has no deck"));
         Assert.Null(WindowsManager.Instance.GetOpenWindow<SearchingMatchWindowDemo>());
-        Assert.Equal((SearchOpponentState.inactive, false), (MatchMakerManager.Instance.searchState, Practice.SaveGame.matchStarted));
+        Assert.Equal(
+            (SearchOpponentState.inactive, false),
+            (MatchMakerManager.Instance.searchState, Practice.SaveGame.matchStarted)
+        );
     }
 
     [Theory]
@@ -137,7 +148,9 @@ public sealed class PracticeTests : IDisposable
 
         Assert.Equal(deck.GetLibraryInFull(), DeckSharing.ReadDeckString(text)!.GetLibraryInFull());
         Assert.Null(DeckSharing.ReadDeckString(text + "\n"));
-        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.View));
+        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+            new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.View)
+        );
         Assert.True(Client.Shows($"{deck.CardCount()}/{deck.CardCount()}"));
     }
 
@@ -145,9 +158,13 @@ public sealed class PracticeTests : IDisposable
     public void A_duplicate_is_kept_and_a_deleted_deck_is_gone_after_a_restart()
     {
         var (kept, deleted) = (Decks[0], Decks[1]);
-        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(new DeckInfoContext(kept, DeckInfoContext.DeckInfoStates.Edit));
+        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+            new DeckInfoContext(kept, DeckInfoContext.DeckInfoStates.Edit)
+        );
         ClickThrough("MenuDeck/MenuButtons/Duplicate");
-        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(new DeckInfoContext(deleted, DeckInfoContext.DeckInfoStates.Edit));
+        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+            new DeckInfoContext(deleted, DeckInfoContext.DeckInfoStates.Edit)
+        );
         ClickThrough("MenuDeck/MenuButtons/Delete", "Demo/FriendsMenu/DeleteFriendButton");
 
         game.Restart();
@@ -165,7 +182,10 @@ public sealed class PracticeTests : IDisposable
         Client.Run(0.5);
     }
 
-    private async Task ReplayLastMatch() => MatchMakerManager.Instance.StartReplayMatch((await game.Player.RecoverMatchRecording(game.Player.battleLogData[0].recordingIndex!))!);
+    private async Task ReplayLastMatch() =>
+        MatchMakerManager.Instance.StartReplayMatch(
+            (await game.Player.RecoverMatchRecording(game.Player.battleLogData[0].recordingIndex!))!
+        );
 
     private ArenaScene AwaitArena()
     {

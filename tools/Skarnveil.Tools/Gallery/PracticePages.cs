@@ -1,5 +1,5 @@
-using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
@@ -12,8 +12,14 @@ internal sealed class PracticePages : IGalleryPages
             new("practice", client => Show(client)),
             new("practice-deck", client => Show(client, "MenuDeck/Mode/Classic", "MenuDeck/Practice/CardsInDeck")),
             new("practice-own-decks", client => Show(client, "MenuDeck/Practice/ChangeDeck")),
-            new("practice-import", client => Show(client, "MenuDeck/Practice/ChangeDeck", "MenuDeck/MenuButtons/ImportDeck")),
-            new("practice-opponents", client => Show(client, "MenuDeck/Practice/CardsInDeck", "MenuDeck/MenuButtons/Practice")),
+            new(
+                "practice-import",
+                client => Show(client, "MenuDeck/Practice/ChangeDeck", "MenuDeck/MenuButtons/ImportDeck")
+            ),
+            new(
+                "practice-opponents",
+                client => Show(client, "MenuDeck/Practice/CardsInDeck", "MenuDeck/MenuButtons/Practice")
+            ),
         ];
 
     private static void Show(TestHost client, params string[] clicks)

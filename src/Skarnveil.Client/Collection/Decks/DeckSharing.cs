@@ -16,7 +16,9 @@ public static class DeckSharing
             "*",
             $"* {Localisation.Current.Get("Card_Race/Warlord")}: {(deck.deckHero is { } warlord ? texts.GetLocalizedCardName(warlord) : "")}",
             "*",
-            .. deck.cardLibrary.Distinct().Select(card => $"* {deck.CardCopiesInDeck(card)}x {texts.GetLocalizedCardName(card)}"),
+            .. deck
+                .cardLibrary.Distinct()
+                .Select(card => $"* {deck.CardCopiesInDeck(card)}x {texts.GetLocalizedCardName(card)}"),
             "*",
             CardDeck.Serialize(deck),
         ];
@@ -27,7 +29,11 @@ public static class DeckSharing
     public static CardDeck? ReadDeckString(string text)
     {
         var content = ClientScope.Current.Get<GameContent>();
-        var deck = CardDeck.DeserializeDeckString(text.Split('\n')[^1], NewDeckId(), id => content.GetCard(id) is { IsHidden: false } card ? card : null);
+        var deck = CardDeck.DeserializeDeckString(
+            text.Split('\n')[^1],
+            NewDeckId(),
+            id => content.GetCard(id) is { IsHidden: false } card ? card : null
+        );
         return deck?.deckHero is null ? null : deck;
     }
 }

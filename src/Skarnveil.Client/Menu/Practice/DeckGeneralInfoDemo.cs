@@ -22,8 +22,20 @@ public sealed class DeckGeneralInfoDemo : Widget
         this.On(Theme.Well);
         Add(vista);
         changePlayerDeck = Button("MenuDeck/Practice/ChangeDeck", changeDeck, "SwapHorizontal");
-        var buttons = Column(Button("MenuDeck/Practice/CardsInDeck", ShowCards, "CardsOutline"), changePlayerDeck).Spaced(Theme.SmallGap).Aligned(Align.End);
-        Add(Row(warlord, Column(armyName, lore, Spacer(), Row(deckEnergyCostDrawer, Spacer(), buttons)).Spaced(Theme.SmallGap).Flexible().Aligned(Align.Stretch)).Spaced(40).Fill(new Insets(40, 28)));
+        var buttons = Column(Button("MenuDeck/Practice/CardsInDeck", ShowCards, "CardsOutline"), changePlayerDeck)
+            .Spaced(Theme.SmallGap)
+            .Aligned(Align.End);
+        Add(
+            Row(
+                    warlord,
+                    Column(armyName, lore, Spacer(), Row(deckEnergyCostDrawer, Spacer(), buttons))
+                        .Spaced(Theme.SmallGap)
+                        .Flexible()
+                        .Aligned(Align.Stretch)
+                )
+                .Spaced(40)
+                .Fill(new Insets(40, 28))
+        );
     }
 
     public void SetContent(CardDeck deck, bool isPlayerDeck)
@@ -32,8 +44,14 @@ public sealed class DeckGeneralInfoDemo : Widget
         armyName.SetTerm($"Armies/{deck.Army}");
         lore.SetTerm($"Demo/Lore/{deck.Army}");
         deckEnergyCostDrawer.Initialize(deck.cardLibrary);
-        vista.SetChildren([new Sprite(Backdrops.Vista(deck.Army, VistaSize)) { Colour = new(0.42f, 0.42f, 0.48f) }.Fill()]);
-        warlord.SetChildren(deck.deckHero is { } hero ? [new CardStand(hero, 1.7f).With(stand => stand.Clicked += () => CardDisplayWindow.ShowCard(hero))] : []);
+        vista.SetChildren([
+            new Sprite(Backdrops.Vista(deck.Army, VistaSize)) { Colour = new(0.42f, 0.42f, 0.48f) }.Fill(),
+        ]);
+        warlord.SetChildren(
+            deck.deckHero is { } hero
+                ? [new CardStand(hero, 1.7f).With(stand => stand.Clicked += () => CardDisplayWindow.ShowCard(hero))]
+                : []
+        );
         foreach (var changed in new[] { vista, warlord })
         {
             changed.Alpha = 0.3f;
@@ -44,6 +62,8 @@ public sealed class DeckGeneralInfoDemo : Widget
     private void ShowCards()
     {
         if (currentDeck is not null)
-            WindowsManager.Instance.OpenWindow<DeckInfoPopup>(new DeckInfoContext(currentDeck, DeckInfoContext.DeckInfoStates.View));
+            WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+                new DeckInfoContext(currentDeck, DeckInfoContext.DeckInfoStates.View)
+            );
     }
 }

@@ -6,12 +6,16 @@ namespace Skarnveil.Client.Menu.Practice;
 public static class PracticeBattles
 {
     /// <summary>A ready-made deck as one that can be shown and played, under its name in the player's language.</summary>
-    public static CardDeck ToCardDeck(this PrebuiltDeck prebuilt) => CardDeck.FromPrebuilt(prebuilt.deckId, prebuilt, Localisation.Current.Find(prebuilt.CopyNameTerm));
+    public static CardDeck ToCardDeck(this PrebuiltDeck prebuilt) =>
+        CardDeck.FromPrebuilt(prebuilt.deckId, prebuilt, Localisation.Current.Find(prebuilt.CopyNameTerm));
 
     /// <summary>The battle has the rules of the deck's mode. Without a deck for the opponent, the computer picks one.</summary>
     public static void Start(CardDeck deck, CardDeck? opponent = null)
     {
-        if (PracticeEvent.For(deck.GameMode) is not { } practice || !practice.ValidateEventDeck(deck, validateOwnership: false))
+        if (
+            PracticeEvent.For(deck.GameMode) is not { } practice
+            || !practice.ValidateEventDeck(deck, validateOwnership: false)
+        )
         {
             WindowsManager.Instance.ShowPopUp("MenuDeck/Error/InvalidDeck", true, true, "MainMenu/General/OK");
             return;
@@ -24,6 +28,11 @@ public static class PracticeBattles
             player.demoData.gameAfterTutorialPlayed = true;
             player.UploadOnlineDemoData();
         }
-        MatchMakerManager.Instance.StartMatch(opponent is null ? PlayModes.OfflinePractice : PlayModes.OwnDeckTraining, practice, deck, opponent);
+        MatchMakerManager.Instance.StartMatch(
+            opponent is null ? PlayModes.OfflinePractice : PlayModes.OwnDeckTraining,
+            practice,
+            deck,
+            opponent
+        );
     }
 }

@@ -1,5 +1,5 @@
-using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Collection.Decks.Views;
 
 namespace Skarnveil.Client.Menu.Practice;
 
@@ -24,11 +24,26 @@ public sealed class PracticeModePopup : GameWindow
         battleButton = PrimaryButton("Demo/Battle", BattleButtonOnClick, "SwordCross").High(84);
         armies.OnArmySelected += ChangeSelectedArmy;
         var modes = new ToggleGroup();
-        var choices = Column(Row(ModeTab(PlayModes.Skirmish), ModeTab(PlayModes.Classic)).Spaced(Theme.SmallGap), modeText, Scroll(deckButtons).Flexible(), battleButton).Wide(400).Aligned(Align.Stretch);
-        Body = new WindowFrame(Heading("Demo/GameModePractice"), Close, armies, Row(deckInfo.Flexible().Aligned(Align.Stretch), choices).Spaced(24).High(560)).Wide(1620);
+        var choices = Column(
+                Row(ModeTab(PlayModes.Skirmish), ModeTab(PlayModes.Classic)).Spaced(Theme.SmallGap),
+                modeText,
+                Scroll(deckButtons).Flexible(),
+                battleButton
+            )
+            .Wide(400)
+            .Aligned(Align.Stretch);
+        Body = new WindowFrame(
+            Heading("Demo/GameModePractice"),
+            Close,
+            armies,
+            Row(deckInfo.Flexible().Aligned(Align.Stretch), choices).Spaced(24).High(560)
+        ).Wide(1620);
         MakeDismissible();
 
-        TolvaneToggle ModeTab(PlayModes mode) => Tab($"MenuDeck/Mode/{mode}", modes, () => GameModeValueChange(mode)).Flexible().With(tab => tab.SetIsOnWithoutNotify(mode == currentPlayMode));
+        TolvaneToggle ModeTab(PlayModes mode) =>
+            Tab($"MenuDeck/Mode/{mode}", modes, () => GameModeValueChange(mode))
+                .Flexible()
+                .With(tab => tab.SetIsOnWithoutNotify(mode == currentPlayMode));
     }
 
     private static PlayerDataManager Player => PlayerDataManager.singletonManager;
@@ -36,7 +51,8 @@ public sealed class PracticeModePopup : GameWindow
     private PrebuiltDeckCollection Prebuilt => Host.Scope.Get<GameContent>().PrebuiltDecks;
 
     /// <summary>The ready-made deck that the player last practised with.</summary>
-    private PrebuiltDeck? SavedDeck => Prebuilt.GetDeck(Player.demoData.currentDeck) is { isPracticeDeck: true, IsHidden: false } deck ? deck : null;
+    private PrebuiltDeck? SavedDeck =>
+        Prebuilt.GetDeck(Player.demoData.currentDeck) is { isPracticeDeck: true, IsHidden: false } deck ? deck : null;
 
     private IPlayEvent? ModeEvent => GameModes.Instance?.GetActiveEvent(currentPlayMode);
 
@@ -68,15 +84,31 @@ public sealed class PracticeModePopup : GameWindow
         selectedArmy = army;
         modeText.SetTerm($"MenuDeck/Mode/{currentPlayMode}Description");
         var own = ModeEvent?.GetEventDeck() is { } eventDeck && eventDeck.Army == army ? eventDeck : null;
-        List<CardDeck> decks = [.. own is null ? [] : new[] { own }, .. Prebuilt.PracticeDecks.Where(deck => deck.Army == army && deck.gameMode == currentPlayMode).Select(deck => deck.ToCardDeck())];
+        List<CardDeck> decks =
+        [
+            .. own is null ? [] : new[] { own },
+            .. Prebuilt
+                .PracticeDecks.Where(deck => deck.Army == army && deck.gameMode == currentPlayMode)
+                .Select(deck => deck.ToCardDeck()),
+        ];
         var (group, chosen) = (new ToggleGroup(), decks.Find(deck => deck == selectedDeck) ?? decks.FirstOrDefault());
-        deckButtons.SetChildren(decks.Select(deck => MakeDeckButton(deck, deck == own, group).With(toggle => toggle.SetIsOnWithoutNotify(deck == chosen))));
+        deckButtons.SetChildren(
+            decks.Select(deck =>
+                MakeDeckButton(deck, deck == own, group).With(toggle => toggle.SetIsOnWithoutNotify(deck == chosen))
+            )
+        );
         DeckSelected(chosen, chosen == own);
     }
 
     private TolvaneToggle MakeDeckButton(CardDeck deck, bool isOwn, ToggleGroup group)
     {
-        var toggle = new TolvaneToggle(DeckTile.Look, new DeckTile(deck, isOwn ? "MenuDeck/Practice/YourDeck" : "MenuDeck/Practice/ReadyMade")) { Group = group };
+        var toggle = new TolvaneToggle(
+            DeckTile.Look,
+            new DeckTile(deck, isOwn ? "MenuDeck/Practice/YourDeck" : "MenuDeck/Practice/ReadyMade")
+        )
+        {
+            Group = group,
+        };
         toggle.OnClick += () => DeckSelected(deck, isOwn);
         return toggle;
     }
@@ -92,7 +124,9 @@ public sealed class PracticeModePopup : GameWindow
     private void ChooseOwnDeck()
     {
         if (selectedDeck is not null)
-            WindowsManager.Instance.OpenWindow<DeckSelectionPopup>(new DeckSelectionContext(selectedDeck, PlayerDeckChanged));
+            WindowsManager.Instance.OpenWindow<DeckSelectionPopup>(
+                new DeckSelectionContext(selectedDeck, PlayerDeckChanged)
+            );
     }
 
     private void PlayerDeckChanged(CardDeck newDeck)

@@ -5,10 +5,21 @@ using Skarnveil.Engine.Assets;
 namespace Skarnveil.Client.Collection.Decks.Views;
 
 /// <summary>A deck to be shown, and what may be done with it there.</summary>
-public sealed record DeckInfoContext(CardDeck Deck, DeckInfoContext.DeckInfoStates State, GameWindowButton? SelectButton = null, bool CheckOwnership = false)
+public sealed record DeckInfoContext(
+    CardDeck Deck,
+    DeckInfoContext.DeckInfoStates State,
+    GameWindowButton? SelectButton = null,
+    bool CheckOwnership = false
+)
 {
     /// <summary>Where the popup was opened from.</summary>
-    public enum DeckInfoStates { Edit, Import, View, Practice }
+    public enum DeckInfoStates
+    {
+        Edit,
+        Import,
+        View,
+        Practice,
+    }
 }
 
 /// <summary>One deck with its warlord, curve and cards, and the actions that fit where it was opened from.</summary>
@@ -27,14 +38,23 @@ public sealed class DeckInfoPopup : GameWindow
 
         var curve = new DeckEnergyCostDrawer();
         curve.Initialize(deck.cardLibrary);
-        var portrait = new CardStand(warlord, 1.55f).With(stand => stand.Clicked += () => CardDisplayWindow.ShowCard(warlord));
+        var portrait = new CardStand(warlord, 1.55f).With(stand =>
+            stand.Clicked += () => CardDisplayWindow.ShowCard(warlord)
+        );
         Body = new WindowFrame(
             PlayerText(deck.deckName, Theme.HeadingText with { Wraps = false }),
             Close,
             Row(
-                Column(Caption($"MenuDeck/Mode/{deck.GameMode}"), portrait, curve).Across(Align.Centre).Spaced(20),
-                new DeckListDrawer(deck, context.CheckOwnership && context.State != DeckInfoContext.DeckInfoStates.Practice).Flexible().Aligned(Align.Stretch)
-            ).Spaced(Theme.LargeGap).Flexible(),
+                    Column(Caption($"MenuDeck/Mode/{deck.GameMode}"), portrait, curve).Across(Align.Centre).Spaced(20),
+                    new DeckListDrawer(
+                        deck,
+                        context.CheckOwnership && context.State != DeckInfoContext.DeckInfoStates.Practice
+                    )
+                        .Flexible()
+                        .Aligned(Align.Stretch)
+                )
+                .Spaced(Theme.LargeGap)
+                .Flexible(),
             Controls(context)
         ).Sized(1420, 940);
     }
@@ -47,8 +67,12 @@ public sealed class DeckInfoPopup : GameWindow
         var mayChange = isOwn && context.State == DeckInfoContext.DeckInfoStates.Edit;
         return Row(
             Button("MenuDeck/MenuButtons/Share", () => ShareDeck(deck), "ShareVariant").Shown(mayChange),
-            Button("MenuDeck/MenuButtons/Duplicate", () => DuplicateDeck(deck), "ContentCopy").Shown(mayChange).With(button => button.Interactable = decks.Count < GameStaticData.totalCustomDecks),
-            Button("MenuDeck/MenuButtons/Delete", () => AskToDelete(deck), "Delete").Shown(mayChange).With(button => button.Interactable = decks.Count > 1),
+            Button("MenuDeck/MenuButtons/Duplicate", () => DuplicateDeck(deck), "ContentCopy")
+                .Shown(mayChange)
+                .With(button => button.Interactable = decks.Count < GameStaticData.totalCustomDecks),
+            Button("MenuDeck/MenuButtons/Delete", () => AskToDelete(deck), "Delete")
+                .Shown(mayChange)
+                .With(button => button.Interactable = decks.Count > 1),
             Spacer(),
             Button("MenuDeck/MenuButtons/Practice", () => SelectPracticeOpponentDeck(deck), "SwordCross")
                 .Shown(mayChange || (isOwn && context.State == DeckInfoContext.DeckInfoStates.View))
@@ -79,23 +103,36 @@ public sealed class DeckInfoPopup : GameWindow
     }
 
     private void AskToDelete(CardDeck deck) =>
-        WindowsManager.Instance.ShowPopUp("MenuDeck/HUD/DeleteDeckCheck", true, false, "Demo/FriendsMenu/DeleteFriendButton", "MainMenu/General/Cancel", () => DeleteDeck(deck));
+        WindowsManager.Instance.ShowPopUp(
+            "MenuDeck/HUD/DeleteDeckCheck",
+            true,
+            false,
+            "Demo/FriendsMenu/DeleteFriendButton",
+            "MainMenu/General/Cancel",
+            () => DeleteDeck(deck)
+        );
 
     private void DeleteDeck(CardDeck deck)
     {
         Close();
         InventoryManager.Instance.Remove(deck, 1);
-        PlayerDataManager.singletonManager.DeleteDeck(deck, null, _ =>
-        {
-            UIMessageController.Instance.ShowError("MenuDeck/Error/FailedToDelete");
-            deck.syncedToServer = false;
-            InventoryManager.Instance.Add(deck, 1);
-        });
+        PlayerDataManager.singletonManager.DeleteDeck(
+            deck,
+            null,
+            _ =>
+            {
+                UIMessageController.Instance.ShowError("MenuDeck/Error/FailedToDelete");
+                deck.syncedToServer = false;
+                InventoryManager.Instance.Add(deck, 1);
+            }
+        );
     }
 
     private void SelectPracticeOpponentDeck(CardDeck deck)
     {
         Close();
-        WindowsManager.Instance.OpenWindow<OpponentDeckSelectionPopup>(new DeckSelectionContext(deck, opponent => PracticeBattles.Start(deck, opponent)));
+        WindowsManager.Instance.OpenWindow<OpponentDeckSelectionPopup>(
+            new DeckSelectionContext(deck, opponent => PracticeBattles.Start(deck, opponent))
+        );
     }
 }

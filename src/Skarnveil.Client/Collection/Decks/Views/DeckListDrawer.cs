@@ -12,10 +12,20 @@ public sealed class DeckListDrawer : Widget
         var (rules, texts) = (deck.Rules, CardTexts.Current);
         var rows = deck.GetLibraryInFull()
             .CountBy(card => card)
-            .OrderBy(row => row.Key == deck.deckHero ? 0 : row.Key == deck.defensiveCard ? 1 : 2)
+            .OrderBy(row =>
+                row.Key == deck.deckHero ? 0
+                : row.Key == deck.defensiveCard ? 1
+                : 2
+            )
             .ThenBy(row => row.Key.manaCost)
             .ThenBy(row => texts.GetLocalizedCardName(row.Key), StringComparer.InvariantCulture)
             .Select(row => new UICardInfoItem(row.Key, row.Value, rules, checkOwnership));
-        Add(Column(Caption("MenuDeck/HUD/CardCounter", deck.CardCount(), deck.RequiredSize(rules)).Justified(0), Scroll(Grid(RowSize, rows)).Flexible()).Spaced(Theme.SmallGap));
+        Add(
+            Column(
+                    Caption("MenuDeck/HUD/CardCounter", deck.CardCount(), deck.RequiredSize(rules)).Justified(0),
+                    Scroll(Grid(RowSize, rows)).Flexible()
+                )
+                .Spaced(Theme.SmallGap)
+        );
     }
 }

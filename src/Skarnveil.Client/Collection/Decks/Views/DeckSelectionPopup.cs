@@ -1,5 +1,5 @@
-using Skarnveil.Engine.Assets;
 using Skarnveil.Client.Art.Armies;
+using Skarnveil.Engine.Assets;
 using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Collection.Decks.Views;
@@ -15,7 +15,13 @@ public class DeckSelectionPopup : GameWindow
 
     public DeckSelectionPopup()
         : this("MenuDeck/Selection/Title") =>
-        Tools.Add(Button("MenuDeck/MenuButtons/ImportDeck", () => WindowsManager.Instance.OpenWindow<ImportDeckPopup>(), "Import"));
+        Tools.Add(
+            Button(
+                "MenuDeck/MenuButtons/ImportDeck",
+                () => WindowsManager.Instance.OpenWindow<ImportDeckPopup>(),
+                "Import"
+            )
+        );
 
     protected DeckSelectionPopup(string titleTerm)
         : base(WindowType.Popup)
@@ -45,10 +51,29 @@ public class DeckSelectionPopup : GameWindow
     }
 
     protected virtual IEnumerable<(CardDeck Deck, string CaptionTerm)> ListDecks() =>
-        AssetLocator.GetAssets<CardDeck>().Where(deck => deck.GameMode == DeckContext?.Deck.GameMode).Select(deck => (deck, $"Armies/{deck.Army}"));
+        AssetLocator
+            .GetAssets<CardDeck>()
+            .Where(deck => deck.GameMode == DeckContext?.Deck.GameMode)
+            .Select(deck => (deck, $"Armies/{deck.Army}"));
 
     protected void Refresh() =>
-        tiles.SetChildren(ListDecks().Where(entry => MatchesSearch(entry.Deck)).Select(entry => Button(new DeckTile(entry.Deck, entry.CaptionTerm), () => UpdateInfo(entry.Deck), entry.Deck == DeckContext?.Deck ? DeckTile.Look with { Plate = Theme.Chosen } : DeckTile.Look).Named($"Deck {entry.Deck.deckName}")));
+        tiles.SetChildren(
+            ListDecks()
+                .Where(entry => MatchesSearch(entry.Deck))
+                .Select(entry =>
+                    Button(
+                            new DeckTile(entry.Deck, entry.CaptionTerm),
+                            () => UpdateInfo(entry.Deck),
+                            entry.Deck == DeckContext?.Deck
+                                ? DeckTile.Look with
+                                {
+                                    Plate = Theme.Chosen,
+                                }
+                                : DeckTile.Look
+                        )
+                        .Named($"Deck {entry.Deck.deckName}")
+                )
+        );
 
     protected void Select(CardDeck deck)
     {
@@ -57,8 +82,20 @@ public class DeckSelectionPopup : GameWindow
     }
 
     private bool MatchesSearch(CardDeck deck) =>
-        new[] { deck.deckName, ArmyUtilities.GetLocalizedArmyName(deck.Army), deck.deckHero is { } warlord ? CardTexts.Current.GetLocalizedCardName(warlord) : "" }.Any(name => name.Contains(searchBar.Text.Trim(), StringComparison.OrdinalIgnoreCase));
+        new[]
+        {
+            deck.deckName,
+            ArmyUtilities.GetLocalizedArmyName(deck.Army),
+            deck.deckHero is { } warlord ? CardTexts.Current.GetLocalizedCardName(warlord) : "",
+        }.Any(name => name.Contains(searchBar.Text.Trim(), StringComparison.OrdinalIgnoreCase));
 
     private void UpdateInfo(CardDeck deck) =>
-        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(new DeckInfoContext(deck, InfoMode, new("MenuDeck/Selection/Select", () => Select(deck)), CheckOwnership: true));
+        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+            new DeckInfoContext(
+                deck,
+                InfoMode,
+                new("MenuDeck/Selection/Select", () => Select(deck)),
+                CheckOwnership: true
+            )
+        );
 }

@@ -9,10 +9,19 @@ public sealed class DeckTile : Widget
     private static readonly Vector2 FaceSize = new(84);
 
     public DeckTile(CardDeck deck, string captionTerm) =>
-        Add(Row(
-            deck.deckHero is { } warlord ? Image(CardPictures.Of(warlord, FaceSize)).Sized(FaceSize.X) : Icon("Help", FaceSize.X),
-            Column(PlayerText(deck.deckName, Theme.NameText with { Wraps = false }), Caption(captionTerm).Coloured(ArmyPalette.Of(deck.Army).Glow).Justified(0)).Spaced(0).Flexible()
-        ));
+        Add(
+            Row(
+                deck.deckHero is { } warlord
+                    ? Image(CardPictures.Of(warlord, FaceSize)).Sized(FaceSize.X)
+                    : Icon("Help", FaceSize.X),
+                Column(
+                        PlayerText(deck.deckName, Theme.NameText with { Wraps = false }),
+                        Caption(captionTerm).Coloured(ArmyPalette.Of(deck.Army).Glow).Justified(0)
+                    )
+                    .Spaced(0)
+                    .Flexible()
+            )
+        );
 
     public static ButtonLook Look { get; } = ButtonLook.Tile with { Padding = new(10, 10) };
 }

@@ -11,7 +11,9 @@ public sealed class ImportDeckPopup : GameWindow
     public ImportDeckPopup()
         : base(WindowType.Popup)
     {
-        var importButton = PrimaryButton(ImportTerm, TryImport).Aligned(Align.Centre).With(button => button.Interactable = false);
+        var importButton = PrimaryButton(ImportTerm, TryImport)
+            .Aligned(Align.Centre)
+            .With(button => button.Interactable = false);
         inputField.TextChanged += text => (errorMsg.Active, importButton.Interactable) = (false, text.Length > 0);
         Body = new WindowFrame(Heading(ImportTerm), Close, inputField, errorMsg, importButton).Wide(900);
         MakeDismissible();
@@ -25,7 +27,11 @@ public sealed class ImportDeckPopup : GameWindow
             return;
         }
         Close();
-        var import = deck.Validate(out _) ? new GameWindowButton(ImportTerm, () => InventoryManager.Instance.Add(deck, 1)) : null;
-        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.Import, import, CheckOwnership: true));
+        var import = deck.Validate(out _)
+            ? new GameWindowButton(ImportTerm, () => InventoryManager.Instance.Add(deck, 1))
+            : null;
+        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+            new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.Import, import, CheckOwnership: true)
+        );
     }
 }

@@ -25,8 +25,13 @@ public sealed class OpponentDeckSelectionPopup : DeckSelectionPopup
         if (ownDecksToggle.IsOn || DeckContext?.Deck is not { } own)
             return base.ListDecks();
         var rules = own.Rules;
-        return Host.Scope.Get<GameContent>().PrebuiltDecks.BotDecks
-            .Where(deck => deck.gameMode == own.GameMode && !deck.HasHiddenCards(rules.IsHidden) && !deck.DeckHasBannedCards(rules.IsBanned))
+        return Host
+            .Scope.Get<GameContent>()
+            .PrebuiltDecks.BotDecks.Where(deck =>
+                deck.gameMode == own.GameMode
+                && !deck.HasHiddenCards(rules.IsHidden)
+                && !deck.DeckHasBannedCards(rules.IsBanned)
+            )
             .OrderBy(deck => deck.Difficulty)
             .ThenBy(deck => deck.Army)
             .Select(deck => (deck.ToCardDeck(), $"MenuDeck/Difficulty/{deck.Difficulty}"));

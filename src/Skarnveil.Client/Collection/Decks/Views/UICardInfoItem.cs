@@ -15,12 +15,21 @@ public sealed class UICardInfoItem : Widget
         var name = CardTexts.Current.GetLocalizedCardName(card) + (card.IsAlternateArt() ? "*" : "");
         var isWarlord = card.IsHeroEquivalent();
         var line = Row(
-            isWarlord ? Icon("Crown", 36, Theme.Gold) : Stack(Image(StatBadges.Of(Stat.Cost)).Fill(), Literal($"{card.manaCost}", Theme.NumberText with { Size = 22 }).Fill()).Sized(38),
-            Image(CardPictures.Of(card, PictureSize)).Sized(PictureSize.X, PictureSize.Y),
-            Literal(name, Theme.NameText with { Size = 25, Wraps = false }).Coloured(card.Rarity > CardRarity.Common ? CardFrames.ColourOf(card.Rarity) : Theme.Ink).Flexible(),
-            Icon("Cancel", 28, Theme.Bad).Shown(rules.IsBanned(card)),
-            Literal($"x{count}", Theme.NumberText with { Size = 24 }).Shown(count > 1)
-        ).Spaced(10);
+                isWarlord
+                    ? Icon("Crown", 36, Theme.Gold)
+                    : Stack(
+                            Image(StatBadges.Of(Stat.Cost)).Fill(),
+                            Literal($"{card.manaCost}", Theme.NumberText with { Size = 22 }).Fill()
+                        )
+                        .Sized(38),
+                Image(CardPictures.Of(card, PictureSize)).Sized(PictureSize.X, PictureSize.Y),
+                Literal(name, Theme.NameText with { Size = 25, Wraps = false })
+                    .Coloured(card.Rarity > CardRarity.Common ? CardFrames.ColourOf(card.Rarity) : Theme.Ink)
+                    .Flexible(),
+                Icon("Cancel", 28, Theme.Bad).Shown(rules.IsBanned(card)),
+                Literal($"x{count}", Theme.NumberText with { Size = 24 }).Shown(count > 1)
+            )
+            .Spaced(10);
         Add(Button(line, () => CardDisplayWindow.ShowCard(card), ButtonLook.Tile with { Padding = new(10, 4) }));
         Alpha = rules.IsBanned(card) || (checkOwnership && rules.GetOwnedCount(card) < count) ? 0.5f : 1;
     }
