@@ -66,7 +66,7 @@ public sealed class LiveOpsTests : IDisposable
         var waiting = Event("waiting", isActive: false);
         waiting.Data!.filter.Triggers.Add(new AddTagTrigger { tag = PlayerTag.Spender });
         Rebuild(waiting);
-        game.Server.AnswerNext(CloudHandle.ToggleEventStatus, """{ "Result": { "Result": {} } }""");
+        game.Server.AnswerNext(CloudHandle.ToggleEventStatus, """{ "Data": { "Result": {} } }""");
 
         foreach (var tag in new[] { PlayerTag.Mobile, PlayerTag.Spender, PlayerTag.Spender })
             Signal.Raise(new AddTagSignal(tag));
