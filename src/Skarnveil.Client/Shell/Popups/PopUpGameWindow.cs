@@ -14,7 +14,7 @@ public sealed class PopUpGameWindow : GameWindow
         : base(WindowType.Popup)
     {
         (closeOnESC, AlwaysTakesInput, Sorting) = (closeOnEsc, true, ShellSorting.SharedPopup);
-        Message = Literal(style: MessageText).AtLeast(height: 100).AtMost(height: 640);
+        Message = Literal(style: MessageText).WithLinks().AtLeast(height: 100).AtMost(height: 640);
         SetText(text, localizeTexts);
         LiveButtons = [.. buttons.Select((button, index) => MakeButton(button, localizeTexts, isPrimary: index == 0))];
         Box footer = buttons.Count > 0 ? Row(LiveButtons).Spaced(Theme.LargeGap).Along(Align.Centre) : new Spinner(56);

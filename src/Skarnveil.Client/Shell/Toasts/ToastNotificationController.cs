@@ -9,7 +9,6 @@ public sealed class ToastNotificationController : Node
 
     private readonly Dictionary<string, ToastNotificationHandler> handlers = [];
     private readonly HashSet<int> takenSpots = [];
-    private readonly Queue<ToastNotification.Context> scheduled = new();
 
     public ToastNotificationController()
     {
@@ -22,7 +21,7 @@ public sealed class ToastNotificationController : Node
     public static void ShowNotification(ToastNotification.Context context) => Instance.TryShowNotification(context);
 
     /// <summary>Keeps a toast until the player is in the main menu.</summary>
-    public static void ScheduleNotification(ToastNotification.Context context) => Instance.scheduled.Enqueue(context);
+    public static void ScheduleNotification(ToastNotification.Context context) => MenuActions.QueueAction(() => ShowNotification(context));
 
     /// <summary>Replaces the id's earlier handler. One that has been destroyed counts as not registered.</summary>
     public static void RegisterNotificationHandler(ToastNotificationHandler handler, string id) =>
@@ -39,16 +38,7 @@ public sealed class ToastNotificationController : Node
             ShowPanel(context);
     }
 
-    protected override void Update()
-    {
-        LocalPosition = new(0, Host.Screen.Canvas.Y, 0);
-        if (
-            scheduled.Count > 0
-            && !TolvaneSceneManager.IsTransitioning
-            && WindowsManager.Instance.BaseMenu?.IsOpen() == true
-        )
-            TryShowNotification(scheduled.Dequeue());
-    }
+    protected override void Update() => LocalPosition = new(0, Host.Screen.Canvas.Y, 0);
 
     private void ShowPanel(ToastNotification.Context context)
     {

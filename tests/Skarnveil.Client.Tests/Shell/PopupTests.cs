@@ -1,0 +1,123 @@
+using Skarnveil.Client.Shell;
+using Skarnveil.Client.Shell.Overlays;
+using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets;
+using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Calls;
+using static Skarnveil.Rules.Battle.BattleManager;
+
+namespace Skarnveil.Client.Tests.Shell;
+
+public sealed class PopupTests : IDisposable
+{
+    private readonly TestHost client = new();
+    private readonly WindowsManager windows;
+
+    public PopupTests()
+    {
+        Game.AddServices(client.Host);
+        windows = WindowsManager.Instance;
+    }
+
+    public void Dispose() => client.Dispose();
+
+    [Fact]
+    public void A_button_that_shows_another_popup_leaves_that_one_on_screen()
+    {
+        windows.ShowPopUp("first", false, false, "next", () => windows.ShowPopUp("second", false, false, "done"));
+        client.Step();
+
+        client.Click("next");
+        Assert.Equal((false, true), (client.Shows("first"), client.Shows("second")));
+        client.Click("done");
+        Assert.Equal(0, windows.OpenWindowsCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_closes_a_popup_only_if_allowed_and_runs_no_action(bool closeOnEsc)
+    {
+        windows.ShowPopUp("question", false, closeOnEsc, "yes", () => Assert.Fail("The action ran."));
+        client.Step();
+
+        client.Tap(Key.Escape);
+
+        Assert.Equal(!closeOnEsc, client.Shows("question"));
+    }
+
+    [Fact]
+    public void An_error_can_be_answered_while_input_is_off_and_the_screen_is_blocked()
+    {
+        var retries = 0;
+        EventSystemController.Toggle(false, this);
+        BlockingOverlay.singletonOverlay.StartSpinning();
+        ErrorPopupWindowController.ShowBackendError(new BackendError(BackendErrorCode.ConnectionError), () => retries++);
+        client.Step();
+
+        client.Click("MainMenu/General/Retry");
+
+        Assert.Equal((1, 0), (retries, windows.OpenWindowsCount));
+    }
+
+    [Fact]
+    public void The_reconnection_popup_counts_down_in_place_and_goes_however_soon_the_connection_is_back()
+    {
+        var errors = client.Attach(new BattleErrorUIManager(isPostBattle: () => false));
+        errors.ConnectionStatusChanged(ConnectionStatus.Reconnecting);
+        client.Step();
+        var popup = windows.PopupWindow!;
+        errors.UpdateReconnectWindow(65);
+        Assert.EndsWith("\n01:05", popup.Message.Text);
+
+        errors.ConnectionStatusChanged(ConnectionStatus.WaitingForOtherPlayerToReconnect);
+        errors.ConnectionStatusChanged(ConnectionStatus.Connected);
+        client.Step();
+        Assert.Equal(0, windows.OpenWindowsCount);
+    }
+
+    [Fact]
+    public void An_options_panel_stays_on_screen_shows_its_latest_choices_and_closes_after_the_action()
+    {
+        var corner = client.Add(new Node { LocalPosition = new(950, -530, 0) });
+        var wasOpen = false;
+        windows.OpenWindow<GenericOptionsPanel>(Menu(new("old", null)));
+        var panel = windows.OpenWindow<GenericOptionsPanel>(Menu(new("new", () => wasOpen = windows.OpenWindowsCount == 1)));
+        client.Run(0.5);
+        Assert.False(client.Shows("old"));
+
+        client.Click("new");
+
+        Assert.Equal((true, false), (wasOpen, panel.IsAlive));
+
+        GenericOptionsPanel.Context Menu(GenericOptionsPanel.Button choice) => new([choice], "menu", corner, LocalizeText: false);
+    }
+
+    [Fact]
+    public void The_sixth_message_replaces_the_first_and_all_fade_in_the_end()
+    {
+        for (var i = 1; i <= 6; i++)
+            UIMessageController.Instance.ShowError($"message {i}", localize: false);
+        Assert.Equal([2, 3, 4, 5, 6], Enumerable.Range(1, 6).Where(i => client.Shows($"message {i}")));
+
+        client.Run(4.1);
+        Assert.False(client.Shows("message"));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_wait_times_out_once_unless_it_was_stopped(bool stop, int expected)
+    {
+        var (overlay, timeouts) = (BlockingOverlay.singletonOverlay, 0);
+        overlay.StartSpinning(autoStopTimer: true, onTimeout: () => timeouts++);
+        client.Run(34);
+        if (stop)
+            overlay.StopSpinning();
+
+        client.Run(2);
+
+        Assert.Equal((expected, false), (timeouts, overlay.isSpinning));
+    }
+}
