@@ -24,6 +24,7 @@ public sealed record BoosterPackBadge : InventoryBadge;
 /// <summary>A reward that can be collected. Different kinds of reward match when they have the same parent event.</summary>
 public record RewardsBadge : Notification
 {
+    [JsonProperty]
     public string parentId { get; init; } = "";
 
     public override bool Validate(Notification? other) =>
@@ -34,14 +35,14 @@ public record RewardsBadge : Notification
 public sealed record MissionsBadge : RewardsBadge;
 
 /// <summary>A campaign with a node that can be claimed.</summary>
-public sealed record CampaignBadge(CardArmy army) : RewardsBadge
+public sealed record CampaignBadge([property: JsonProperty] CardArmy army) : RewardsBadge
 {
     public CampaignBadge()
         : this(CardArmy.Neutral) { }
 }
 
 /// <summary>A forge's reward.</summary>
-public sealed record ForgeBadge(CardArmy army) : RewardsBadge
+public sealed record ForgeBadge([property: JsonProperty] CardArmy army) : RewardsBadge
 {
     public ForgeBadge()
         : this(CardArmy.Neutral) { }
@@ -51,7 +52,7 @@ public sealed record ForgeBadge(CardArmy army) : RewardsBadge
 public record ShopBadge : Notification;
 
 /// <summary>A new offer in a store.</summary>
-public sealed record OfferBadge(string storeId) : ShopBadge;
+public sealed record OfferBadge([property: JsonProperty] string storeId) : ShopBadge;
 
 /// <summary>Something from other players.</summary>
 public record SocialBadge : Notification;

@@ -30,7 +30,10 @@ public sealed class NoticeTests : IDisposable
         ToastNotificationController.ShowNotification(new("d", OnClick: () => clicks++));
         client.Run(1.1);
 
-        Assert.Equal([112, 10, 214], client.Host.Root.FindAll<ToastNotification>().Select(toast => toast.LocalPosition.Y));
+        Assert.Equal(
+            [112, 10, 214],
+            client.Host.Root.FindAll<ToastNotification>().Select(toast => toast.LocalPosition.Y)
+        );
         client.Click(client.Find<ToastNotification>().Children[0]);
         client.Run(4);
         Assert.Equal(1, clicks);
@@ -83,7 +86,11 @@ public sealed class NoticeTests : IDisposable
         var json = new TypedJson(ProtocolTypes.Register, NullLog.Instance);
         Notification[] filters = [new OfferBadge("daily"), new CampaignBadge(CardArmy.Vorrak) { parentId = "week" }];
 
-        var read = filters.Select(filter => json.DeserializeObject<BadgeNotificationDefinition>(json.SerializeObject(new BadgeNotificationDefinition(filter))));
+        var read = filters.Select(filter =>
+            json.DeserializeObject<BadgeNotificationDefinition>(
+                json.SerializeObject(new BadgeNotificationDefinition(filter))
+            )
+        );
 
         Assert.Equal(filters, read.Select(definition => definition!.NotificationPreset));
     }

@@ -53,7 +53,10 @@ public sealed class PopupTests : IDisposable
         var retries = 0;
         EventSystemController.Toggle(false, this);
         BlockingOverlay.singletonOverlay.StartSpinning();
-        ErrorPopupWindowController.ShowBackendError(new BackendError(BackendErrorCode.ConnectionError), () => retries++);
+        ErrorPopupWindowController.ShowBackendError(
+            new BackendError(BackendErrorCode.ConnectionError),
+            () => retries++
+        );
         client.Step();
 
         client.Click("MainMenu/General/Retry");
@@ -83,7 +86,9 @@ public sealed class PopupTests : IDisposable
         var corner = client.Add(new Node { LocalPosition = new(950, -530, 0) });
         var wasOpen = false;
         windows.OpenWindow<GenericOptionsPanel>(Menu(new("old", null)));
-        var panel = windows.OpenWindow<GenericOptionsPanel>(Menu(new("new", () => wasOpen = windows.OpenWindowsCount == 1)));
+        var panel = windows.OpenWindow<GenericOptionsPanel>(
+            Menu(new("new", () => wasOpen = windows.OpenWindowsCount == 1))
+        );
         client.Run(0.5);
         Assert.False(client.Shows("old"));
 
@@ -91,7 +96,8 @@ public sealed class PopupTests : IDisposable
 
         Assert.Equal((true, false), (wasOpen, panel.IsAlive));
 
-        GenericOptionsPanel.Context Menu(GenericOptionsPanel.Button choice) => new([choice], "menu", corner, LocalizeText: false);
+        GenericOptionsPanel.Context Menu(GenericOptionsPanel.Button choice) =>
+            new([choice], "menu", corner, LocalizeText: false);
     }
 
     [Fact]

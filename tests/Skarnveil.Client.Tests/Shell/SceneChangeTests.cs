@@ -34,7 +34,10 @@ public sealed class SceneChangeTests : IDisposable
         client.Run(3);
 
         Assert.Equal([("Dune Battle", true, false)], ends);
-        Assert.Equal(("Dune Battle", false, true), (client.Host.Scenes.Current!.Name, window.IsAlive, EventSystemController.IsEnabled));
+        Assert.Equal(
+            ("Dune Battle", false, true),
+            (client.Host.Scenes.Current!.Name, window.IsAlive, EventSystemController.IsEnabled)
+        );
     }
 
     [Fact]
@@ -51,13 +54,16 @@ public sealed class SceneChangeTests : IDisposable
     [Fact]
     public void A_scene_that_fails_to_start_ends_the_change_and_its_popup_restarts_the_session()
     {
-        client.Host.Scenes.Register("Broken", () =>
-        {
-            var scene = new Node();
-            scene.AddComponent(new Failing());
-            scene.AddComponent(new SceneInitializer());
-            return scene;
-        });
+        client.Host.Scenes.Register(
+            "Broken",
+            () =>
+            {
+                var scene = new Node();
+                scene.AddComponent(new Failing());
+                scene.AddComponent(new SceneInitializer());
+                return scene;
+            }
+        );
 
         TolvaneSceneManager.LoadScene("Broken");
         client.Run(2);
@@ -67,7 +73,10 @@ public sealed class SceneChangeTests : IDisposable
         client.Click(WindowsManager.Instance.PopupWindow!.LiveButtons[0]);
         client.Run(2);
         var board = BlackBoard.Current;
-        Assert.Equal((true, true, true, false), (client.Host.IsQuitting, board.skipIntro, board.TakeRestartRequest(), board.TakeRestartRequest()));
+        Assert.Equal(
+            (true, true, true, false),
+            (client.Host.IsQuitting, board.skipIntro, board.TakeRestartRequest(), board.TakeRestartRequest())
+        );
     }
 
     [Theory]
@@ -77,7 +86,12 @@ public sealed class SceneChangeTests : IDisposable
     [InlineData("Menu", 1, null, false)]
     [InlineData("Menu", 16, null, true)]
     [InlineData("Dune Battle", 16, 60.0, false)]
-    public void A_long_pause_or_session_asks_for_a_restart_outside_battles(string scene, int hours, double? pause, bool asks)
+    public void A_long_pause_or_session_asks_for_a_restart_outside_battles(
+        string scene,
+        int hours,
+        double? pause,
+        bool asks
+    )
     {
         client.Host.Scenes.Load(scene);
         client.Step();
@@ -103,7 +117,10 @@ public sealed class SceneChangeTests : IDisposable
     [InlineData(1000, 1000, 0, 125)]
     [InlineData(600, 1200, 0, 375)]
     public void A_window_of_an_extreme_shape_gets_bars(int width, int height, int side, int top) =>
-        Assert.Equal(new Rect(side, top, width - 2 * side, height - 2 * top), ScreenAspectRatioController.ViewportOf(new(width, height)));
+        Assert.Equal(
+            new Rect(side, top, width - 2 * side, height - 2 * top),
+            ScreenAspectRatioController.ViewportOf(new(width, height))
+        );
 
     private sealed class Plain : GameWindow;
 

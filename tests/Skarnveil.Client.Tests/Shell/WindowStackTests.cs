@@ -110,7 +110,9 @@ public sealed class WindowStackTests : IDisposable
     [Fact]
     public void Tabs_start_where_the_options_say_follow_the_first_click_and_are_remembered()
     {
-        var window = windows.OpenWindow<Tabbed>(options: new GameWindowWithTabsOptions { startingTabType = typeof(SecondPage) });
+        var window = windows.OpenWindow<Tabbed>(
+            options: new GameWindowWithTabsOptions { startingTabType = typeof(SecondPage) }
+        );
         var (first, second) = ((Page)window.Tabs[0], (Page)window.Tabs[1]);
         var reported = new List<WindowTabBase?>();
         windows.OnWindowOrTabChanged += (_, _, tab) => reported.Add(tab);

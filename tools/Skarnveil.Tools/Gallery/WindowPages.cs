@@ -25,8 +25,14 @@ internal sealed class WindowPages : IGalleryPages
     public IEnumerable<GalleryPage> Pages =>
         [
             Page("tabs", _ => Windows.OpenWindow<Tabbed>()),
-            Page("error", _ => ErrorPopupWindowController.ShowErrorMessage(CustomError.ErrorServerScript, null, "SaveDeck: 504")),
-            Page("question", _ => Windows.ShowPopUp("Delete the deck “Ashen Host”?", false, true, "Delete", "Keep it", null)),
+            Page(
+                "error",
+                _ => ErrorPopupWindowController.ShowErrorMessage(CustomError.ErrorServerScript, null, "SaveDeck: 504")
+            ),
+            Page(
+                "question",
+                _ => Windows.ShowPopUp("Delete the deck “Ashen Host”?", false, true, "Delete", "Keep it", null)
+            ),
             Page("waiting", _ => Windows.ShowPopUp("Battle/Connection/WaitingForOpponent", true, false)),
             Page("options", ShowOptions),
             Page("notices", ShowNotices),
@@ -37,13 +43,16 @@ internal sealed class WindowPages : IGalleryPages
     private static WindowsManager Windows => WindowsManager.Instance;
 
     private static GalleryPage Page(string name, Action<TestHost> show, double seconds = 1.2) =>
-        new($"windows-{name}", client =>
-        {
-            Game.AddServices(client.Host);
-            client.Add(new Sprite(DuskSkyline.Picture) { Size = client.Host.Screen.Canvas.Size });
-            show(client);
-            client.Run(seconds);
-        });
+        new(
+            $"windows-{name}",
+            client =>
+            {
+                Game.AddServices(client.Host);
+                client.Add(new Sprite(DuskSkyline.Picture) { LocalScale = new(1.4f) });
+                show(client);
+                client.Run(seconds);
+            }
+        );
 
     private static void ShowOptions(TestHost client) =>
         Windows.OpenWindow<GenericOptionsPanel>(
@@ -64,7 +73,9 @@ internal sealed class WindowPages : IGalleryPages
         UIMessageController.Instance.ShowError("CustomErrors/TooManyDecks");
         MenuLoadingController.ShowLoading();
         ToastNotificationController.ShowNotification(new("Achievement earned: <b>Slayer of Warlords 2</b>"));
-        ToastNotificationController.ShowNotification(new("+25 collector points", NotificationType: ToastNotificationType.CollectionGainXP));
+        ToastNotificationController.ShowNotification(
+            new("+25 collector points", NotificationType: ToastNotificationType.CollectionGainXP)
+        );
     }
 
     private static void ShowPointer(TestHost client)
@@ -96,7 +107,10 @@ internal sealed class WindowPages : IGalleryPages
             CreateTab("Sound", "VolumeHigh", new Sliders());
             CreateTab("Graphics", "Monitor", new Sliders());
             CreateTab("Account", "Account", new Sliders());
-            Body = new WindowFrame(Literal("Settings", Theme.HeadingText), Close, TabButtons, TabHolder).Sized(1000, 560);
+            Body = new WindowFrame(Literal("Settings", Theme.HeadingText), Close, TabButtons, TabHolder).Sized(
+                1000,
+                560
+            );
         }
     }
 

@@ -145,9 +145,9 @@ public sealed class TutorialPointer : Node
         while (true)
         {
             tip.LocalPosition = InOwnSpace(start);
-            Pose(RestingOffset, scale: 1, light: 0.5f);
+            Pose(RestingOffset, scale: 1, light: 0.25f);
             yield return Pause.Seconds(waitBeforeClick);
-            Pose(Vector3.Zero, clickScaleFactor, light: 1);
+            Pose(Vector3.Zero, clickScaleFactor, light: 0.5f);
             if (action == TutorialPointerActions.clickAndDrag)
             {
                 SpreadRipple();

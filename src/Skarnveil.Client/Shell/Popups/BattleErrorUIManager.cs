@@ -58,13 +58,18 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
             }
         );
 
-    private static void Ask(string term, Action? onSubmit) => Windows.ShowPopUp(term, localizeTexts: true, closeOnEsc: false, SubmitButton, onSubmit);
+    private static void Ask(string term, Action? onSubmit) =>
+        Windows.ShowPopUp(term, localizeTexts: true, closeOnEsc: false, SubmitButton, onSubmit);
 
     private static void ShowWait(string text) => Windows.ShowPopUp(text, localizeTexts: false, closeOnEsc: false);
 
     private void ShowDisconnectionPopUp(bool localPlayerDisconnected)
     {
         isPlayer = localPlayerDisconnected;
-        ShowWait(isPlayer ? $"{Texts.Get(LostConnection)}\n{Texts.Get("Battle/Connection/Reconnecting")}" : Texts.Get(WaitingForOpponent));
+        ShowWait(
+            isPlayer
+                ? $"{Texts.Get(LostConnection)}\n{Texts.Get("Battle/Connection/Reconnecting")}"
+                : Texts.Get(WaitingForOpponent)
+        );
     }
 }

@@ -21,7 +21,8 @@ public sealed class ToastNotificationController : Node
     public static void ShowNotification(ToastNotification.Context context) => Instance.TryShowNotification(context);
 
     /// <summary>Keeps a toast until the player is in the main menu.</summary>
-    public static void ScheduleNotification(ToastNotification.Context context) => MenuActions.QueueAction(() => ShowNotification(context));
+    public static void ScheduleNotification(ToastNotification.Context context) =>
+        MenuActions.QueueAction(() => ShowNotification(context));
 
     /// <summary>Replaces the id's earlier handler. One that has been destroyed counts as not registered.</summary>
     public static void RegisterNotificationHandler(ToastNotificationHandler handler, string id) =>
