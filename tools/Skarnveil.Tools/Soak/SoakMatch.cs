@@ -1,6 +1,7 @@
 using Skarnveil.Core.Json;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Records;
 using Skarnveil.Rules.Cards;
@@ -33,6 +34,7 @@ internal sealed class SoakMatch(GameContent content, int seed, Coverage coverage
             var (own, other) = (RandomDecks.Make(content, mode, random), RandomDecks.Make(content, mode, random));
             var devices = random.Range(0, 5) == 0 ? AgainstComputer(mode, own, other) : BetweenPeople(mode, own, other);
             coverage.Watch(devices[0].Battle);
+            Audit(devices[0].Battle);
             var failure = Run(devices) ?? Compare(devices[0], devices[^1], "the other device");
             foreach (var device in devices)
                 failure ??= Replay(device);
@@ -75,6 +77,13 @@ internal sealed class SoakMatch(GameContent content, int seed, Coverage coverage
     }
 
     private Device NewDevice(MatchData match) => new(match, content, random, log);
+
+    private void Audit(BattleManager battle) =>
+        battle.Door.Admitting += () =>
+        {
+            if (log.Errors.Count == 0 && BoardAudit.FindFaults(battle).FirstOrDefault() is { } fault)
+                log.Error($"Turn {battle.turnCounter}: {fault}");
+        };
 
     private SoakFailure? Replay(Device played)
     {

@@ -72,6 +72,7 @@ public static class AttackBuilders
             if (!CanStillStrike(actingCard) || actingCard.HasCurrentTrait(DefinedTrait.stun))
             {
                 battle.Log.Info($"Ignoring AddScriptedAttack because {actingCard} is gone, doomed or stunned");
+                battle.ForgetAttackPredictions(actingCard, targetCard);
                 return;
             }
             var prefersMelee =
@@ -151,6 +152,15 @@ public static class AttackBuilders
                     neighbour.RecordPendingDamage(BlastHit(actingCard));
         }
 
+        /// <summary>Forgets the predicted hits that an attack never dealt, or they would count towards a death for ever.</summary>
+        internal void ForgetAttackPredictions(CardScript attacker, CardScript target)
+        {
+            foreach (var unit in battle.unitsInPlay.Append(attacker).Append(target))
+                unit.pendingDamage.RemoveAll(hit =>
+                    IsPartOfAttack(hit) && (hit.actingCard == attacker || (unit == attacker && hit.actingCard == target))
+                );
+        }
+
         internal void AimAttack(CardScript attacker, CardScript target, AttackTypes attackType)
         {
             attacker.SetupAttack();
@@ -198,6 +208,9 @@ public static class AttackBuilders
         };
 
     private static bool CanStillStrike(CardScript unit) => unit.IsInPlay() && !unit.EnoughPendingDamageToDie();
+
+    private static bool IsPartOfAttack(DamageInfo hit) =>
+        hit is { damageType: DamageType.Attack or DamageType.Blast } or { dealtByVolley: true } or { dealtByPinflare: true };
 
     private static bool IsKilledBy(CardScript target, DamageInfo pendingHit)
     {

@@ -14,7 +14,8 @@ public static class MovementBuilders
             bool blockPlayerActions = false
         )
         {
-            targetCard.SetAsDeckDrawing();
+            if (targetCard.cardState == CardStateOptions.inDeck)
+                targetCard.SetAsDeckDrawing();
             battle.AddAutoActionToQueue(
                 new(BattleActionType.drawCard, checkIfCasterInPlay, casterCard, blockPlayerActions)
                 {

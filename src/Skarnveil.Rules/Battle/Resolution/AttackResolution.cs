@@ -38,11 +38,7 @@ public static class AttackResolution
         {
             action.Actor.CancelAttack();
             action.Target.ClearPendingDamage();
-            if (action.Actor.CurrentBlast > 0 && action.Target.IsInPlay())
-                foreach (var neighbour in battle.GetAdjacentUnits(action.Target))
-                    neighbour.pendingDamage.RemoveAll(hit =>
-                        hit.damageType == DamageType.Blast && hit.actingCard == action.Actor
-                    );
+            battle.ForgetAttackPredictions(action.Actor, action.Target);
         }
 
         private bool BeginAttack(BattleAction action)

@@ -98,6 +98,7 @@ internal sealed class Combat(BattleManager battle, BattleAction action)
     private void Conclude(DamageInfo hit)
     {
         attacker.FinishAfterAttack();
+        battle.ForgetAttackPredictions(attacker, target);
         battle.AddReassembleMinionsOrder(attacker.isPlayer);
         battle.cemeteryManager.AddAttackActionToCemetery(action, hit.damageValue);
         battle.challengeLog.LogAttack(attacker, target);

@@ -13,8 +13,13 @@ public static class HealthResolution
             var hasHit = false;
             for (var i = 0; i < targets.Count; i++)
             {
-                if (!targets[i].IsInPlay() || action.HitFor(i) is not { } gross)
+                if (action.HitFor(i) is not { } gross)
                     continue;
+                if (!targets[i].IsInPlay())
+                {
+                    targets[i].pendingDamage.Remove(gross);
+                    continue;
+                }
                 var hit = targets[i].GetAdjustedDamage(gross, shouldCountBastion: true);
                 battle.BroadcastUnitDamaged(targets[i], hit);
                 targets[i].ReceiveDamage(battle.GetDeathType(action, gross), hit);
