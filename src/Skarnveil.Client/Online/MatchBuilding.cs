@@ -28,7 +28,14 @@ internal static class MatchBuilding
                 playerId = player.backendId,
                 firstPlayerInPvProom = true,
                 botDifficulty = botDifficulty,
-                playerOwnsDefensiveCard = deck.HasDefensiveCard,
+                playerOwnsDefensiveCard =
+                    deck.HasDefensiveCards()
+                        is DeckUtility.DefensiveCardInventoryCheck.HaveItAssigned
+                            or DeckUtility.DefensiveCardInventoryCheck.HaveItInInventory,
+                hiddenCards =
+                [
+                    .. CollectionManager.AllCardCollection.Where(card => card.IsHidden).Select(card => card.uniqueId),
+                ],
                 Bots = DescribeForBots(playMode, deck, side.eloRating),
             };
             match.GenerateRandomNumbers(random);

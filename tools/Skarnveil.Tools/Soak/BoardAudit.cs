@@ -32,7 +32,12 @@ internal static class BoardAudit
             return $"still expects {hit.damageValue} {hit.damageType} damage from {hit.actingCard}";
         if (card.pendingHealing.Count > 0)
             return "still expects healing";
-        if (card.activeEffects.Find(effect => effect is { extrinsic: true, enchantingCard: { } by } && !by.IsInPlay()) is { } orphan)
+        if (
+            card.activeEffects.Find(effect =>
+                effect is { extrinsic: true, enchantingCard: { } by } && !by.IsInPlay()
+            ) is
+            { } orphan
+        )
             return $"keeps a {orphan.buffType} of {orphan.enchantingCard}, which has left play";
         if (card.IsInPlay() && (card.currentHealth < 1 || card.currentHealth > card.currentMaxHealthProcessed))
             return $"has {card.currentHealth} of {card.currentMaxHealthProcessed} health";

@@ -35,7 +35,9 @@ public static class AbilityTargets
     public static List<RawCardScript> GetCreatableCards(this BattleManager battle, TargetCriteria criteria) =>
         [
             .. battle.Content.AllCards.Where(card =>
-                !card.cantBeRandomlyCreated && FilterMethods.CheckIfRawCardMeetsCriteria(card, criteria)
+                !card.cantBeRandomlyCreated
+                && !battle.matchData.hiddenCards.Contains(card.uniqueId)
+                && FilterMethods.CheckIfRawCardMeetsCriteria(card, criteria)
             ),
         ];
 

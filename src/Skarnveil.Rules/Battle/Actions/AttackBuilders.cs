@@ -157,7 +157,8 @@ public static class AttackBuilders
         {
             foreach (var unit in battle.unitsInPlay.Append(attacker).Append(target))
                 unit.pendingDamage.RemoveAll(hit =>
-                    IsPartOfAttack(hit) && (hit.actingCard == attacker || (unit == attacker && hit.actingCard == target))
+                    IsPartOfAttack(hit)
+                    && (hit.actingCard == attacker || (unit == attacker && hit.actingCard == target))
                 );
         }
 
@@ -210,7 +211,10 @@ public static class AttackBuilders
     private static bool CanStillStrike(CardScript unit) => unit.IsInPlay() && !unit.EnoughPendingDamageToDie();
 
     private static bool IsPartOfAttack(DamageInfo hit) =>
-        hit is { damageType: DamageType.Attack or DamageType.Blast } or { dealtByVolley: true } or { dealtByPinflare: true };
+        hit
+            is { damageType: DamageType.Attack or DamageType.Blast }
+                or { dealtByVolley: true }
+                or { dealtByPinflare: true };
 
     private static bool IsKilledBy(CardScript target, DamageInfo pendingHit)
     {

@@ -44,6 +44,9 @@ public sealed class MatchData(PlayModes playMode)
     /// <summary>The player owns a defensive card of their warlord's army, so a computer gets one too.</summary>
     public bool playerOwnsDefensiveCard;
 
+    /// <summary>The ids of the cards that are not released, which no ability may bring about at random or offer.</summary>
+    public HashSet<string> hiddenCards = [];
+
     public List<PlayerAction> playerActionsLog = [];
     public List<PlayerAction> enemyActionsLog = [];
 

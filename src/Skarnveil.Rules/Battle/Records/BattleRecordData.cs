@@ -24,9 +24,10 @@ public sealed class BattleRecordData
     /// <summary>Server time in milliseconds.</summary>
     public long ts;
 
-    /// <summary>The event's rule values and the forges of the day, which may have changed when the match is watched.</summary>
+    /// <summary>The event's rule values and the forges and hidden cards of the day, which may have changed when the match is watched.</summary>
     public GameplayVariablesData? rules;
     public CardArmy[]? forges;
+    public string[]? hiddenCards;
     public bool ownsDefensiveCard;
     public bool firstGame;
 
@@ -50,6 +51,7 @@ public sealed class BattleRecordData
             ts = serverTime,
             rules = match.GameplayData,
             forges = [.. match.forgeLevels.Keys],
+            hiddenCards = [.. match.hiddenCards],
             ownsDefensiveCard = match.playerOwnsDefensiveCard,
             firstGame = match.GetBotConfigFTUEShouldUseFirstGameLogic(),
         };
@@ -82,6 +84,7 @@ public sealed class BattleRecordData
             enemyMulligan = enemyMulligan,
             GameplayData = rules ?? DeckRules.Standard(gameMode).Limits,
             forgeLevels = (forges ?? []).Distinct().ToDictionary(army => army, _ => 0),
+            hiddenCards = [.. hiddenCards ?? []],
             playerOwnsDefensiveCard = ownsDefensiveCard,
         };
     }

@@ -8,7 +8,10 @@ public static class AnimationResolution
         public IEnumerable<Cue> ResolveAnim(BattleAction action)
         {
             var isQuestBackInHand = action.casterCardRaw is { quest: true } && action.casterCard?.IsInHand() == true;
-            if (action.animInfo is not { } effectId || isQuestBackInHand)
+
+            // An effect on a card in the opponent's hand would tell what kind of card it is.
+            var isOnHiddenCard = action.targetCard is { isPlayer: false } target && target.IsInHand();
+            if (action.animInfo is not { } effectId || isQuestBackInHand || isOnHiddenCard)
                 yield break;
             var cue = new EffectPlayed(effectId, action.casterCard, action.targetCard);
             if (action.waitForAnim)

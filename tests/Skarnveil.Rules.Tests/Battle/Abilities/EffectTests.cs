@@ -115,6 +115,32 @@ public sealed class EffectTests
         );
     }
 
+    [Fact]
+    public void A_hidden_card_is_never_created_at_random_not_even_in_a_replay()
+    {
+        using var test = Scene();
+        test.Battle.matchData.hiddenCards = ["Pup"];
+
+        Play(test, "summonUnit from Beast");
+
+        Assert.Equal("30 [2/3] 1", Side(test.Battle, true));
+        var record = BattleRecordData.From(test.Battle.matchData);
+        Assert.Equal(["Pup"], record.ToReplay(TestMatch.ContentOf(test.Battle.matchData))!.hiddenCards);
+    }
+
+    [Fact]
+    public void No_effect_is_shown_on_a_card_in_the_opponents_hand()
+    {
+        using var test = Scene();
+        var (own, theirs) = (test.Battle.playerHand.currentHand[0], test.Battle.enemyHand.currentHand[0]);
+
+        foreach (var card in new[] { own, theirs })
+            test.Battle.AddCardAnim("glow", true, ActionPriority.Instant, false, test.Battle.GetHero(true), card);
+        test.Battle.Advance();
+
+        Assert.Same(own, Assert.Single(test.Cues<EffectPlayed>()).Target);
+    }
+
     private static string InItsZone(AbilityEffect effect, string aim) =>
         effect.ToString() switch
         {

@@ -140,4 +140,34 @@ public sealed class AttackTests
         Assert.Equal(27, test.Battle.GetHero(false).currentHealth);
         Assert.True(test.Battle.CanAttackCard(unit));
     }
+
+    [Fact]
+    public void A_blow_that_never_came_does_not_doom_a_vulnerable_attacker()
+    {
+        using var test = new TestBattle();
+        var attacker = test.Put(Troop(traits: [new(DefinedTrait.vulnerable, 2)]));
+
+        test.Do(Command.Attack(attacker, test.Put(Troop(melee: 0, health: 5), isPlayer: false), AttackTypes.Melee));
+
+        Assert.Equal((1, false), (attacker.attacksThisTurn, attacker.EnoughPendingDamageToDie()));
+    }
+
+    [Theory]
+    [InlineData(true, 27)]
+    [InlineData(false, 28)]
+    public void A_unit_leaves_its_capsule_to_attack_and_lands_first(bool hasLanding, int enemyHealth)
+    {
+        using var test = new TestBattle();
+        CardTraitData capsule = new(DefinedTrait.capsule, 5);
+        var landing = Authored.Read<CardAbility>("Landing: doDamage 1 to enemy warlords");
+        var unit = test.Put(
+            hasLanding
+                ? Troop(2, 6, traits: [capsule, DefinedTrait.landing], ability: landing)
+                : Troop(2, 6, traits: [capsule])
+        );
+
+        test.Do(Command.Attack(unit, test.Battle.GetHero(false), AttackTypes.Melee));
+
+        Assert.Equal((enemyHealth, 4), (test.Battle.GetHero(false).currentHealth, unit.currentHealth));
+    }
 }

@@ -179,4 +179,17 @@ public sealed class PlayTests
 
         Assert.Equal(8, zealot.currentHealth);
     }
+
+    [Fact]
+    public void A_discount_on_the_next_two_troops_ends_with_the_second()
+    {
+        using var test = new TestBattle();
+        CardScript[] troops = [.. Enumerable.Range(0, 3).Select(_ => test.Give(Troop(cost: 3)))];
+        test.Do(Command.PlayCard(test.Give(Authored.Tactic("buffHand cost:-1 uses:2 to troops"))));
+
+        foreach (var troop in troops)
+            test.Do(Command.PlayCard(troop));
+
+        Assert.Equal(10 - 2 - 2 - 3, test.Battle.GetUnusedMana(true));
+    }
 }

@@ -127,4 +127,17 @@ public sealed class UnitFateTests
 
         Assert.All([condemned, aimedAt], unit => Assert.True(unit.IsInPlay() && !unit.EnoughPendingDamageToDie()));
     }
+
+    [Fact]
+    public void A_hit_that_missed_a_falling_unit_does_not_doom_its_remnant()
+    {
+        using var test = new TestBattle();
+        var unit = test.Put(Troop(traits: [DefinedTrait.remnant]), isPlayer: false);
+
+        test.Battle.DealMultiDamage(new DamageInfo(null, 3), [unit], ActionPriority.Instant);
+        test.Battle.DestroyUnit(null, unit, ActionPriority.Instant, UnitDeathType.ability);
+        test.Battle.Advance();
+
+        Assert.Equal((true, false), (unit.isRemnant, unit.EnoughPendingDamageToDie()));
+    }
 }

@@ -107,4 +107,50 @@ public sealed class OpeningTests
         Assert.True(devices.Guest.playerHand.IsRawCardInHand(defence));
         Assert.False(devices.Host.playerHand.IsRawCardInHand(unused));
     }
+
+    [Fact]
+    public void A_campaign_stage_sets_the_board_and_acts_at_each_turns_end()
+    {
+        var (held, guard) = (Troop(9), Troop(0, 9));
+        var match = NewMatch(PlayModes.Campaign);
+        match.Stage = new()
+        {
+            playerStarts = true,
+            playerStartingTroopsInHand = [held],
+            enemyStartingTroops = [guard],
+            startingPlayerMana = 4,
+            startingEnemyDamage = 28,
+            playerTurnEndEnchantment = Authored.Tactic("doDamage 2 to enemy warlords"),
+        };
+        var battle = SetUp(match);
+        match.GameplayData = match.GameplayData with { showMulligan = false };
+        battle.Advance();
+
+        Assert.Equal((2, true), (battle.playerHand.NumCardsInHand(), battle.playerHand.IsRawCardInHand(held)));
+        Assert.Same(guard, Assert.Single(battle.enemyMinionManager.Units).rawCardData);
+        Assert.Equal(battle.GetStartingMana(true) + 5, battle.GetUnusedMana(true));
+
+        battle.EndTurnClick();
+        battle.Advance();
+
+        Assert.Equal(BattleWinner.Player, battle.currentMatchResult?.battleWinner);
+    }
+
+    [Theory]
+    [InlineData(PlayModes.OfflinePractice, 17)]
+    [InlineData(PlayModes.Classic, 30)]
+    public void Only_a_match_against_an_events_computer_takes_its_set_health_and_enchantments(
+        PlayModes mode,
+        int health
+    )
+    {
+        var match = NewMatch(mode);
+        (match.enemyMaxLife, match.playerEnchantments) = (20, [Authored.Tactic("doDamage 3 to enemy warlords")]);
+        var battle = SetUp(match);
+        battle.ReceiveEnemyMulligan([]);
+        battle.ReceiveMulliganAck();
+        battle.Advance();
+
+        Assert.Equal((1, health), (battle.turnCounter, battle.GetHero(false).currentHealth));
+    }
 }
