@@ -68,6 +68,7 @@ public sealed class LiveOpsTests : IDisposable
         Rebuild(waiting);
         game.Server.AnswerNext(CloudHandle.ToggleEventStatus, """{ "Data": { "Result": {} } }""");
 
+        using var mainThread = game.Client.Host.Enter();
         foreach (var tag in new[] { PlayerTag.Mobile, PlayerTag.Spender, PlayerTag.Spender })
             Signal.Raise(new AddTagSignal(tag));
         game.Client.Step(5);
