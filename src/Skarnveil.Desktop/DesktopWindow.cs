@@ -36,7 +36,7 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Steps and shows frames until the game quits, the window is closed or <paramref name="stop"/> is set.</summary>
     public void Run(GameHost host, CancellationToken stop)
     {
-        var mouseAndKeys = new MouseAndKeys();
+        using var mouseAndKeys = new MouseAndKeys();
         host.Input.Clipboard = mouseAndKeys;
         host.Browser = SystemBrowser.Open;
         host.PaintAhead.Requested += renderer.PaintAhead;

@@ -5,7 +5,7 @@ using Skarnveil.Engine.Input;
 namespace Skarnveil.Desktop;
 
 /// <summary>Reports the window's mouse and keyboard to the engine, once a frame.</summary>
-internal sealed class MouseAndKeys : IClipboard
+internal sealed class MouseAndKeys : IClipboard, IDisposable
 {
     private static readonly Dictionary<KeyboardKey, Key> Keys = new(
         Enum.GetValues<Key>()
@@ -24,6 +24,7 @@ internal sealed class MouseAndKeys : IClipboard
     };
 
     private readonly List<KeyboardKey> held = [];
+    private readonly X11Buttons? everyButton = X11Buttons.OfCurrentWindow();
     private Vector2 position;
 
     public string Text
@@ -37,8 +38,17 @@ internal sealed class MouseAndKeys : IClipboard
     {
         ReportMouse(input, pixels, origin);
         ReportKeys(input);
-        while (Raylib.GetCharPressed() is > 0 and var character)
+        while (ReportCharacter(input)) { }
+    }
+
+    public void Dispose() => everyButton?.Dispose();
+
+    private static bool ReportCharacter(InputSystem input)
+    {
+        var character = Raylib.GetCharPressed();
+        if (character > 0)
             input.ReportText(char.ConvertFromUtf32(character));
+        return character > 0;
     }
 
     private static void ReportButton(InputSystem input, MouseButton button, PointerButton meaning)
@@ -47,16 +57,41 @@ internal sealed class MouseAndKeys : IClipboard
             input.ReportButton(meaning, Raylib.IsMouseButtonDown(button));
     }
 
+    private static void ReportChange(InputSystem input, int button, bool isDown)
+    {
+        if (button is X11Buttons.Left or X11Buttons.Right)
+            input.ReportButton(button == X11Buttons.Left ? PointerButton.Left : PointerButton.Right, isDown);
+        else if (isDown && button is X11Buttons.WheelUp or X11Buttons.WheelDown)
+            input.ReportWheel(button == X11Buttons.WheelUp ? 1 : -1);
+    }
+
     private void ReportMouse(InputSystem input, Vector2 pixels, Vector2 origin)
     {
-        var share = Raylib.GetMousePosition() / new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (share != position)
-            input.ReportMove(new Vector2(share.X, 1 - share.Y) * pixels - origin);
-        position = share;
+        while (everyButton?.Changes.TryDequeue(out var change) == true)
+        {
+            MoveTo(change.Position / pixels);
+            ReportChange(input, change.Button, change.IsDown);
+        }
+
+        // Only macOS counts in points. Elsewhere the library's own scale for dense screens is wrong after a resize.
+        Raylib.SetMouseScale(1, 1);
+        MoveTo(
+            Raylib.GetMousePosition()
+                / (OperatingSystem.IsMacOS() ? new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : pixels)
+        );
+        if (everyButton is not null)
+            return;
         ReportButton(input, MouseButton.Left, PointerButton.Left);
         ReportButton(input, MouseButton.Right, PointerButton.Right);
         if (Raylib.GetMouseWheelMove() is not 0 and var turn)
             input.ReportWheel(turn);
+
+        void MoveTo(Vector2 share)
+        {
+            if (share != position)
+                input.ReportMove(new Vector2(share.X, 1 - share.Y) * pixels - origin);
+            position = share;
+        }
     }
 
     // Presses come from the queue, which also holds a key that went down and up within one frame.
@@ -64,6 +99,9 @@ internal sealed class MouseAndKeys : IClipboard
     {
         while ((KeyboardKey)Raylib.GetKeyPressed() is not KeyboardKey.Null and var pressed)
         {
+            // Characters wait in a queue of their own; taking one for each key that types keeps their order with Enter and Backspace.
+            if (pressed is <= KeyboardKey.Grave or >= KeyboardKey.Kp0 and <= KeyboardKey.KpAdd)
+                ReportCharacter(input);
             if (!Keys.TryGetValue(pressed, out var key))
                 continue;
             input.ReportKey(key, isDown: true);
