@@ -95,20 +95,21 @@ public sealed class PlayTests
     }
 
     [Theory]
-    [InlineData(true, 2)]
-    [InlineData(false, 0)]
-    public void A_peer_uses_an_ability_only_with_a_ready_unit_and_only_once(bool isReady, int damage)
+    [InlineData(true, DefinedTrait.none, 2)]
+    [InlineData(false, DefinedTrait.none, 0)]
+    [InlineData(true, DefinedTrait.stun, 0)]
+    public void A_peer_uses_an_ability_only_with_a_ready_unit_and_only_once(bool isReady, DefinedTrait trait, int damage)
     {
         using var test = new TestBattle(playerGoesFirst: false);
         var caster = test.Put(
-            Troop(active: new() { targetCriteria = AnyTroop, activeAbilityLogic = [Damage(2)] }),
+            Troop(traits: [trait], active: new() { targetCriteria = AnyTroop, activeAbilityLogic = [Damage(2)] }),
             isPlayer: false,
             ready: isReady
         );
         var victim = test.Put(Troop(health: 9));
 
         test.Do(Command.UseAbility(caster, victim));
-        Assert.Equal(!isReady, test.WasCancelled);
+        Assert.Equal(damage == 0, test.WasCancelled);
         test.Do(Command.UseAbility(caster, victim));
 
         Assert.True(test.WasCancelled);
