@@ -98,7 +98,11 @@ public sealed class PlayTests
     [InlineData(true, DefinedTrait.none, 2)]
     [InlineData(false, DefinedTrait.none, 0)]
     [InlineData(true, DefinedTrait.stun, 0)]
-    public void A_peer_uses_an_ability_only_with_a_ready_unit_and_only_once(bool isReady, DefinedTrait trait, int damage)
+    public void A_peer_uses_an_ability_only_with_a_ready_unit_and_only_once(
+        bool isReady,
+        DefinedTrait trait,
+        int damage
+    )
     {
         using var test = new TestBattle(playerGoesFirst: false);
         var caster = test.Put(
