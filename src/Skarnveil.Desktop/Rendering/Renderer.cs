@@ -16,10 +16,15 @@ internal sealed class Renderer : IDisposable
 
     private static readonly Material BackdropBlur = new() { Blur = 2 };
 
-    private readonly PictureCache<Texture2D> pictures = new(GpuTextures.Upload, Raylib.UnloadTexture, PictureBudget);
+    private readonly PictureCache<GpuPicture> pictures = new(
+        bitmap => new(bitmap),
+        picture => picture.Dispose(),
+        PictureBudget
+    );
     private readonly Surfaces surfaces = new();
     private readonly EffectShader effects = new();
     private Vector2 framePixels;
+    private long frameCount;
 
     private enum Pass
     {
@@ -33,6 +38,7 @@ internal sealed class Renderer : IDisposable
     /// <summary>A screen that is smaller than the window is drawn in its middle, between black bars.</summary>
     public void Render(DrawList list, Screen screen, Vector2 windowPixels)
     {
+        frameCount++;
         framePixels = screen.Size * screen.RenderScale;
         pictures.BeginFrame(screen.Scale * screen.RenderScale);
         Rlgl.DisableBackfaceCulling();
@@ -73,7 +79,7 @@ internal sealed class Renderer : IDisposable
     private void DrawRange(DrawList list, int start, int end, Surface surface, RenderTarget? target)
     {
         DrawState? applied = null;
-        var (shown, texture) = ((Texture?)null, default(Texture2D));
+        var texture = default(Texture2D);
         for (var i = start; i < end; i++)
         {
             ref readonly var quad = ref list[i];
@@ -85,10 +91,10 @@ internal sealed class Renderer : IDisposable
                 // Only the frame itself gets a backdrop; one inside another would not be seen for the blur.
                 if (surface.Size != framePixels)
                     continue;
-                (shown, texture, applied) = (quad.Texture, BlurBackdrop(list, i), null);
+                (texture, applied) = (BlurBackdrop(list, i), null);
             }
-            else if (!ReferenceEquals(quad.Texture, shown))
-                (shown, texture) = (quad.Texture, TextureOf(quad.Texture));
+            else
+                texture = TextureOf(quad, state.Camera, surface);
 
             var needed = state.Material is { HasEffect: true } ? state : state with { Material = null };
             if (needed != applied || needed.Material is { Blur: > 0 })
@@ -100,8 +106,10 @@ internal sealed class Renderer : IDisposable
         effects.Use(null, texture);
     }
 
-    private Texture2D TextureOf(Texture texture) =>
-        texture is Picture picture ? pictures.Get(picture) : surfaces.TextureOf(texture);
+    private Texture2D TextureOf(in Quad quad, Camera camera, Surface surface) =>
+        quad.Texture is Picture picture
+            ? pictures.Get(picture).ReadyFor(quad, camera, surface.Size, frameCount)
+            : surfaces.TextureOf(quad.Texture);
 
     private Texture2D BlurBackdrop(DrawList list, int quadsBehind)
     {

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Raylib_cs;
+using Skarnveil.Engine.Drawing;
+using SkiaSharp;
+
+namespace Skarnveil.Desktop.Rendering;
+
+/// <summary>
+/// A painted picture on the GPU. It is read through mipmaps only while it is drawn so small that it would shimmer without
+/// them: they blur it, and double its cost on a slow GPU.
+/// </summary>
+internal sealed class GpuPicture : IDisposable
+{
+    /// <summary>Up to this many texels to a pixel, bilinear reading skips none of them.</summary>
+    private const float MostTexelsToAPixel = 2;
+
+    private const int MinifyingFilter = 0x2801;
+    private const int Linear = 0x2601;
+    private const int LinearFromNearestMipmap = 0x2701;
+
+    private Texture2D texture;
+    private bool usesMipmaps;
+    private long lastShrunk;
+
+    public unsafe GpuPicture(SKBitmap bitmap)
+    {
+        texture = Raylib.LoadTextureFromImage(
+            new Image
+            {
+                Data = (void*)bitmap.GetPixels(),
+                Width = bitmap.Width,
+                Height = bitmap.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            }
+        );
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>One filter serves all of a picture's quads, so a single small one in this frame or the last decides it.</summary>
+    public Texture2D ReadyFor(in Quad quad, Camera camera, Vector2 surfaceSize, long frame)
+    {
+        if (IsShrunk(quad, camera, surfaceSize))
+        {
+            lastShrunk = frame;
+            UseMipmaps(true);
+        }
+        else if (frame > lastShrunk + 1)
+            UseMipmaps(false);
+        return texture;
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(texture);
+
+    private bool IsShrunk(in Quad quad, Camera camera, Vector2 surfaceSize)
+    {
+        var (from, to) = (quad.Positions.BottomLeft, quad.Positions.TopRight);
+        var pixels = (camera.WorldToViewport(to) - camera.WorldToViewport(from)).AsVector2() * surfaceSize;
+        var texels =
+            (quad.Coordinates.TopRight - quad.Coordinates.BottomLeft) * new Vector2(texture.Width, texture.Height);
+        return texels.Length() > MostTexelsToAPixel * pixels.Length();
+    }
+
+    private void UseMipmaps(bool isWanted)
+    {
+        if (isWanted == usesMipmaps)
+            return;
+        usesMipmaps = isWanted;
+        if (isWanted && texture.Mipmaps == 1)
+            Raylib.GenTextureMipmaps(ref texture);
+        Rlgl.TextureParameters(texture.Id, MinifyingFilter, isWanted ? LinearFromNearestMipmap : Linear);
+    }
+}
