@@ -4,8 +4,10 @@ using Skarnveil.Client.Menu;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Ui.Controls;
+using Skarnveil.Protocol.Events.Play;
 
 namespace Skarnveil.Client.Tests.Menu;
 
@@ -37,6 +39,32 @@ public sealed class MainMenuTests : IDisposable
         }
 
         string[] Tiles() => [.. Client.Host.Root.FindAll<LiveopMenuContainer>().Select(tile => tile.Content!.GetID())];
+    }
+
+    [Theory]
+    [InlineData(PracticeEventData.ClassicId, "MenuDeck/Mode/Classic")]
+    [InlineData(PracticeEventData.SkirmishId, "MenuDeck/Mode/Skirmish")]
+    public void A_practice_tile_opens_on_its_own_mode(string tile, string tab)
+    {
+        Client.Follow(tile);
+
+        Assert.True(Client.Find<TolvaneToggle>(tab).IsOn);
+    }
+
+    [Fact]
+    public void A_nameless_player_is_asked_for_a_name_which_the_header_then_shows()
+    {
+        using var other = new SignedInClient(Standing.Newcomer, signIn: false);
+        other.Launch();
+        BlackBoard.Current.skipTutorial = true;
+        other.RunPastSignIn();
+        other.Client.Run(0.5);
+
+        other.Client.Type("Keldoran");
+        other.Client.Follow("MainMenu/Register/Confirm");
+
+        Assert.IsType<MainMenuWindow>(Current);
+        Assert.True(other.Client.Shows("Keldoran"));
     }
 
     [Fact]

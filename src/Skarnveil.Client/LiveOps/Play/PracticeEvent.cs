@@ -5,6 +5,9 @@ namespace Skarnveil.Client.LiveOps.Play;
 /// <summary>The event of battles against the computer. One that is left unfinished counts as lost.</summary>
 public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEventData>
 {
+    /// <summary>The mode whose decks and rules it plays.</summary>
+    public PlayModes DeckMode => GetID() == PracticeEventData.SkirmishId ? PlayModes.Skirmish : PlayModes.Classic;
+
     /// <summary>The practice event that has the rules of a deck's mode.</summary>
     public static PracticeEvent? For(PlayModes deckMode) =>
         GameModes.Instance?.GetEvent<PracticeEvent>(

@@ -69,5 +69,5 @@ public sealed class LiveopMenuContainer : UiContainer<ILiveOps>
     protected override void OnClick() => Content?.OpenWindow();
 
     private static PlayModes ModeOf(IPlayEvent playEvent) =>
-        playEvent == PracticeEvent.For(PlayModes.Skirmish) ? PlayModes.Skirmish : playEvent.EventPlayMode;
+        (playEvent as PracticeEvent)?.DeckMode ?? playEvent.EventPlayMode;
 }

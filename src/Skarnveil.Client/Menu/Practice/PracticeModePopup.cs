@@ -10,6 +10,7 @@ public sealed class PracticeModePopup : GameWindow
     private readonly ArmySelector armies = new();
     private readonly LinearLayout deckButtons = Column().Spaced(Theme.SmallGap);
     private readonly TolvaneText modeText = Literal(style: Theme.SmallText);
+    private readonly Dictionary<PlayModes, TolvaneToggle> modeTabs = [];
     private readonly DeckGeneralInfoDemo deckInfo;
     private readonly TolvaneButton battleButton;
     private PlayModes currentPlayMode;
@@ -19,7 +20,6 @@ public sealed class PracticeModePopup : GameWindow
     public PracticeModePopup()
         : base(WindowType.Popup)
     {
-        currentPlayMode = SavedDeck?.gameMode ?? PlayModes.Skirmish;
         deckInfo = new(ChooseOwnDeck);
         battleButton = PrimaryButton("Demo/Battle", BattleButtonOnClick, "SwordCross").High(84);
         armies.OnArmySelected += ChangeSelectedArmy;
@@ -41,9 +41,7 @@ public sealed class PracticeModePopup : GameWindow
         MakeDismissible();
 
         TolvaneToggle ModeTab(PlayModes mode) =>
-            Tab($"MenuDeck/Mode/{mode}", modes, () => GameModeValueChange(mode))
-                .Flexible()
-                .With(tab => tab.SetIsOnWithoutNotify(mode == currentPlayMode));
+            modeTabs[mode] = Tab($"MenuDeck/Mode/{mode}", modes, () => GameModeValueChange(mode)).Flexible();
     }
 
     private static PlayerDataManager Player => PlayerDataManager.singletonManager;
@@ -56,7 +54,13 @@ public sealed class PracticeModePopup : GameWindow
 
     private IPlayEvent? ModeEvent => GameModes.Instance?.GetActiveEvent(currentPlayMode);
 
-    public override void Open() => ShowArmy(SavedDeck?.Army ?? ModeEvent?.GetEventDeck()?.Army ?? CardArmy.Kestravors);
+    /// <summary>Opened with a practice event, it starts in that event's mode.</summary>
+    public override void Open()
+    {
+        currentPlayMode = (data as PracticeEvent)?.DeckMode ?? SavedDeck?.gameMode ?? PlayModes.Skirmish;
+        modeTabs[currentPlayMode].SetIsOnWithoutNotify(true);
+        ShowArmy(SavedDeck?.Army ?? ModeEvent?.GetEventDeck()?.Army ?? CardArmy.Kestravors);
+    }
 
     /// <summary>The player's own deck may have been changed or deleted in a popup above.</summary>
     public override void ToFocus() => ChangeSelectedArmy(selectedArmy);
@@ -147,6 +151,7 @@ public sealed class PracticeModePopup : GameWindow
         if (selectedDeck is null)
             return;
         SaveSelectedDeck();
+        Player.selectedArmy = selectedDeck.Army;
         PracticeBattles.Start(selectedDeck);
     }
 }
