@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Choosing;
 using Skarnveil.Client.Arena.Input.Aids;
+using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Arena.Tutorial;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Rules.Battle;
@@ -19,6 +21,11 @@ public sealed class TutorialPupil(TestHost client, ArenaScene arena)
     private readonly PointerPlayer pointer = new(client, arena);
 
     private BattleManager Battle => arena.Battle;
+
+    private bool IsPlayersMove => Battle is { playerTurnFlag: true, allowPlayerActionsFlag: true, Runner.IsIdle: true };
+
+    private CardQuestion? Question =>
+        arena.OverlayLayer.Children.OfType<CardQuestion>().FirstOrDefault(question => question.IsAsking);
 
     public void PlayToTheEnd() => PlayUntil(static _ => false);
 
@@ -41,10 +48,14 @@ public sealed class TutorialPupil(TestHost client, ArenaScene arena)
     private void AwaitTurn()
     {
         client.Step();
-        client.RunUntil(() =>
-            Battle.IsOver || Battle is { playerTurnFlag: true, allowPlayerActionsFlag: true, Runner.IsIdle: true }
-        );
+        client.RunUntil(() => Battle.IsOver || IsPlayersMove || Question is not null);
         client.Run(0.5);
+        if (Question is not { } question)
+            return;
+        if (question is ChooseCardMenu)
+            client.Click(question.FindAll<CardStand>().First());
+        client.Click("Battle/Mulligan/ButtonDone");
+        AwaitTurn();
     }
 
     private void Do(ScriptedAction? step)

@@ -5,6 +5,9 @@ namespace Skarnveil.Client.Arena.Tutorial;
 /// <summary>Finds on the screen what a script's step speaks of.</summary>
 internal sealed class TipSubjects(ArenaScene arena)
 {
+    /// <summary>For a tip with no subject: between a small hand and the deck, where it hides no unit.</summary>
+    private static readonly Rect Anchor = Rect.Centred(Vector2.Zero, new(490, -410));
+
     private BattleManager Battle => arena.Battle;
 
     public Rect Of(ScriptedAction step) =>
@@ -28,7 +31,7 @@ internal sealed class TipSubjects(ArenaScene arena)
             PositionReference.ActiveAbility => Of(arena.FindAll<ActiveSkillDisplay>().First()),
             PositionReference.ChatButton => Of(arena.Hud.Voices.ChatButton),
             PositionReference.Cemetery => Rect.Centred(Vector2.Zero, arena.Geometry.Cemetery(true).Position),
-            _ => default,
+            _ => Anchor,
         };
 
     /// <summary>Where a card belongs, wherever the pointer has taken it.</summary>

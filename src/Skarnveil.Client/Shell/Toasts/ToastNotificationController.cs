@@ -1,6 +1,6 @@
 namespace Skarnveil.Client.Shell.Toasts;
 
-/// <summary>Lets toasts rise from the bottom of the screen, one above another, each for five seconds.</summary>
+/// <summary>Lets toasts rise in the lower right corner, where they cover no main button, one above another, each for five seconds.</summary>
 public sealed class ToastNotificationController : Node
 {
     private const float Gap = 10;
@@ -39,7 +39,7 @@ public sealed class ToastNotificationController : Node
             ShowPanel(context);
     }
 
-    protected override void Update() => LocalPosition = new(0, Host.Screen.Canvas.Y, 0);
+    protected override void Update() => LocalPosition = new(Host.Screen.Canvas.Max.X, Host.Screen.Canvas.Y, 0);
 
     private void ShowPanel(ToastNotification.Context context)
     {
@@ -47,11 +47,11 @@ public sealed class ToastNotificationController : Node
         while (!takenSpots.Add(spot))
             spot++;
         var toast = Add(new ToastNotification(context));
-        var pitch = toast.Size.Y + Gap;
-        var hidden = toast.LocalPosition = new(0, -pitch - Gap, 0);
+        var (x, pitch) = (-toast.Size.X / 2 - Gap, toast.Size.Y + Gap);
+        var hidden = toast.LocalPosition = new(x, -pitch - Gap, 0);
         toast
             .Sequence()
-            .Append(toast.MoveTo(new(0, pitch * spot + Gap, 0), SlideTime).WithEase(Ease.OutBack))
+            .Append(toast.MoveTo(new(x, pitch * spot + Gap, 0), SlideTime).WithEase(Ease.OutBack))
             .AppendInterval(StayTime)
             .Append(toast.MoveTo(hidden, SlideTime).WithEase(Ease.InBack))
             .InRealTime()

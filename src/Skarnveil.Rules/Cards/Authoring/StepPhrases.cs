@@ -5,7 +5,7 @@ internal static class StepPhrases
 {
     private const string On = "on";
     private const string At = "at";
-    private const float DefaultTipDuration = 8;
+    private const float DefaultTipDuration = 20;
 
     public static ScriptedAction Step(Phrase words)
     {
