@@ -18,9 +18,8 @@ public sealed class DesktopWindow : IDisposable
 
     public DesktopWindow(int width, int height)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(width, height, "Skarnveil");
+        Display.OpenWindow(width, height, "Skarnveil");
         Raylib.SetWindowMinSize(LeastWidth, LeastHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         renderer = new Renderer();

@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 namespace Skarnveil.Desktop;
 
@@ -6,6 +8,9 @@ namespace Skarnveil.Desktop;
 public static partial class Display
 {
     private const string X11 = "libX11.so.6";
+
+    /// <summary>The window library's codes for no OpenGL, too old a version, and no usable pixel format.</summary>
+    private static readonly int[] Refusals = [0x10006, 0x10007, 0x10009];
 
     public static bool IsAvailable()
     {
@@ -16,6 +21,26 @@ public static partial class Display
             return false;
         XCloseDisplay(connection);
         return true;
+    }
+
+    /// <summary>Where the graphics driver refuses, the library only warns and then crashes, so the program ends at the warning.</summary>
+    internal static unsafe void OpenWindow(int width, int height, string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&EndOnRefusal);
+        Raylib.InitWindow(width, height, title);
+        Raylib.SetTraceLogCallback(null);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void EndOnRefusal(int level, sbyte* format, sbyte* values)
+    {
+        var warning = Logging.GetLogMessage((nint)format, (nint)values);
+        if (!Array.Exists(Refusals, code => warning.StartsWith($"GLFW: Error: {code} ", StringComparison.Ordinal)))
+            return;
+        Console.Error.WriteLine("Skarnveil needs OpenGL 3.3, and this display does not offer it.");
+        Environment.Exit(1);
     }
 
     [LibraryImport(X11)]

@@ -29,7 +29,7 @@ internal sealed class MouseAndKeys : IClipboard, IDisposable
 
     public string Text
     {
-        get => Raylib.GetClipboardText_();
+        get => Raylib.GetClipboardText_() ?? "";
         set => Raylib.SetClipboardText(value);
     }
 

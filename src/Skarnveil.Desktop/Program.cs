@@ -35,9 +35,17 @@ using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop
 
 using var window = new DesktopWindow(1280, 720);
 var board = new BlackBoard();
-do RunSession();
-while (board.TakeRestartRequest());
-return 0;
+try
+{
+    do RunSession();
+    while (board.TakeRestartRequest());
+    return 0;
+}
+catch (ContentException fault)
+{
+    Console.Error.WriteLine($"Skarnveil's content is damaged. {fault.Message}");
+    return 1;
+}
 
 void RunSession()
 {

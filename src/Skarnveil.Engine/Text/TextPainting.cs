@@ -46,6 +46,21 @@ public static class TextPainting
         builder.AddPositionedRun(run.Glyphs, font, [.. places]);
         using var glyphs = builder.Build();
         canvas.DrawText(glyphs, placed.Origin.X, placed.Origin.Y, brush);
+        foreach (var (place, _) in places.Zip(run.Glyphs).Where(glyph => glyph.Second == 0))
+            DrawMissingGlyph(canvas, place + new SKPoint(placed.Origin.X, placed.Origin.Y), placed.Size, brush.Color);
+    }
+
+    /// <summary>Our fonts leave a blank for a character that no font has, which would hide that anything was typed.</summary>
+    private static void DrawMissingGlyph(SKCanvas canvas, SKPoint origin, float size, SKColor colour)
+    {
+        using var brush = new SKPaint
+        {
+            IsAntialias = true,
+            IsStroke = true,
+            StrokeWidth = size * 0.06f,
+            Color = colour,
+        };
+        canvas.DrawRect(origin.X + size * 0.1f, origin.Y - size * 0.68f, size * 0.4f, size * 0.65f, brush);
     }
 
     private static void DrawRule(SKCanvas canvas, PlacedPiece placed, float belowBaseline, SKPaint brush) =>

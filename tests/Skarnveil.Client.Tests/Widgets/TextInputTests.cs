@@ -1,3 +1,4 @@
+using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Ui;
 using Skarnveil.Engine.Ui.Controls;
@@ -76,6 +77,19 @@ public sealed class TextInputTests : KitFixture
         Client.Tap(Key.Backspace);
         Client.Host.Draw();
         Assert.Equal(afterBackspace, input.Text);
+    }
+
+    [Fact]
+    public void Escape_leaves_a_field_first_and_only_then_the_window_round_it()
+    {
+        var window = new GameWindow { closeOnESC = true };
+        var input = window.Add(TextInput(Term));
+        WindowsManager.Instance.OpenWindow(window);
+        Client.Click(input);
+        Client.Tap(Key.Escape);
+        Assert.True(window.IsOpen());
+        Client.Tap(Key.Escape);
+        Assert.False(window.IsOpen());
     }
 
     private void Chord(Key key, params List<Key> held)

@@ -1,5 +1,6 @@
 using CsCheck;
 using Skarnveil.Engine.Text;
+using SkiaSharp;
 
 namespace Skarnveil.Engine.Tests.Text;
 
@@ -16,6 +17,18 @@ public class TextLayoutTests
     [InlineData("a < b</i> <size=x><sprite=none><b", 0, 0, "a < b</i> <size=x><sprite=none><b")]
     public void Lines_break_and_end_where_they_should(string text, float width, float height, string lines) =>
         Assert.Equal(lines, string.Join('|', new TextLayout(text, Style, new(width, height)).Lines));
+
+    [Theory]
+    [InlineData("你")]
+    [InlineData("\U0010FFF0")]
+    public void A_character_that_our_fonts_lack_is_still_seen(string character)
+    {
+        using var bitmap = new SKBitmap(60, 60);
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear();
+        canvas.DrawText(new TextLayout(character, new TextStyle(40)), 0, 0);
+        Assert.Contains(bitmap.Pixels, pixel => pixel.Alpha > 0);
+    }
 
     [Fact]
     public void What_a_player_typed_shows_its_tags() =>
