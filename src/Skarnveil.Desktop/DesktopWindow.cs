@@ -38,7 +38,7 @@ public sealed class DesktopWindow : IDisposable
         using var mouseAndKeys = new MouseAndKeys();
         host.Input.Clipboard = mouseAndKeys;
         host.Browser = SystemBrowser.Open;
-        host.PaintAhead.Requested += renderer.PaintAhead;
+        PaintAheadFor(host);
         using var sound = SoundDevice.Open();
         host.Audio.HasOutput = sound is not null;
 
@@ -55,6 +55,8 @@ public sealed class DesktopWindow : IDisposable
         }
         host.Quit();
     }
+
+    public void PaintAheadFor(GameHost host) => host.PaintAhead.Requested += renderer.PaintAhead;
 
     /// <summary>Draws the host's current frame, and saves it as a picture when a file is named.</summary>
     public void Show(GameHost host, string? pngFile = null)

@@ -44,6 +44,10 @@ public sealed class ArenaFixture
 
     public bool AwaitsPlayer => Battle is { playerTurnFlag: true, allowPlayerActionsFlag: true, Runner.IsIdle: true };
 
+    /// <summary>What the computer would do in the player's place.</summary>
+    public PlayerAction BestMove =>
+        AI.ChooseAction(Battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn;
+
     /// <summary>A match in which the player goes first; without decks of its own, between the sample decks.</summary>
     public static MatchData Match(
         int seed = 1,
@@ -103,7 +107,7 @@ public sealed class ArenaFixture
     {
         Arena.Choices.Card = (_, options, answer) => answer(options[0]);
         Arena.Choices.UnitTarget = (_, targets, answer) => answer(targets[0]);
-        Do(AI.ChooseAction(Battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn);
+        Do(BestMove);
     }
 
     /// <summary>Stands a unit on the board, ready to act, without playing it.</summary>

@@ -14,10 +14,6 @@ internal sealed class GpuPicture : IDisposable
     /// <summary>Up to this many texels to a pixel, bilinear reading skips none of them.</summary>
     private const float MostTexelsToAPixel = 2;
 
-    private const int MinifyingFilter = 0x2801;
-    private const int Linear = 0x2601;
-    private const int LinearFromNearestMipmap = 0x2701;
-
     private Texture2D texture;
     private bool usesMipmaps;
     private long lastShrunk;
@@ -69,6 +65,10 @@ internal sealed class GpuPicture : IDisposable
         usesMipmaps = isWanted;
         if (isWanted && texture.Mipmaps == 1)
             Raylib.GenTextureMipmaps(ref texture);
-        Rlgl.TextureParameters(texture.Id, MinifyingFilter, isWanted ? LinearFromNearestMipmap : Linear);
+        Rlgl.TextureParameters(
+            texture.Id,
+            Rlgl.TEXTURE_MIN_FILTER,
+            isWanted ? Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR
+        );
     }
 }

@@ -1,5 +1,9 @@
 using Skarnveil.Desktop;
+using Skarnveil.Engine.Tweens;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Cards;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Bench;
@@ -50,7 +54,7 @@ internal sealed class ArenaBenchmark : IBenchmark
     private static List<Measure> Drawn()
     {
         using var window = new DesktopWindow(1280, 720);
-        return [Opening(window), DrawnFrame(window)];
+        return [Opening(window), DrawnFrame(window), .. FramesOfABattle(window)];
     }
 
     private static Measure Opening(DesktopWindow window)
@@ -83,6 +87,34 @@ internal sealed class ArenaBenchmark : IBenchmark
             ),
             "ms"
         );
+    }
+
+    /// <summary>The first turns of a battle, in which every card, text and effect is seen for the first time.</summary>
+    private static Measure[] FramesOfABattle(DesktopWindow window)
+    {
+        using var client = new TestHost { FramesPerSecond = 20 };
+        client.Host.Screen.Size = window.Pixels;
+        window.PaintAheadFor(client.Host);
+        var fixture = new ArenaFixture(client, ArenaFixture.Starters(CardArmy.Ylvethi, CardArmy.Oskaruun));
+        fixture.Arena.Choices.Mulligan = (_, answer) => fixture.Arena.Delay(3, () => answer([]));
+        fixture.Arena.Choices.Card = (_, options, answer) => answer(options[0]);
+        while (fixture.Battle.battleStage != BattleStage.MatchProper)
+            Frame();
+
+        var frames = Enumerable.Range(0, 1000).Select(_ => Timing.Milliseconds(Frame)).Order().ToList();
+        return
+        [
+            new("median frame of a battle", frames[frames.Count / 2], "ms"),
+            new("slowest frame of a battle", frames[^1], "ms"),
+        ];
+
+        void Frame()
+        {
+            if (fixture.AwaitsPlayer)
+                fixture.Battle.Submit(fixture.BestMove);
+            client.Step();
+            window.Show(client.Host);
+        }
     }
 
     private static List<Measure> Memory()

@@ -11,7 +11,7 @@ public sealed class BattleCacheInitializer(ArenaScene arena) : Component
 {
     protected override void OnStarted()
     {
-        if (FeatureConfig.Check("BattleCache"))
+        if (ConfigManager.GetConfig<FeatureConfig>()?.CheckFeature("BattleCache", out _) != false)
             StartRoutine(Preload());
     }
 
