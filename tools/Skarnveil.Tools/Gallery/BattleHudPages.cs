@@ -1,5 +1,7 @@
+using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Match;
@@ -57,6 +59,10 @@ internal sealed class BattleHudPages : IGalleryPages
                     )
             ),
             new("battle-settings", client => Then(client, 0, _ => client.Click("Battle/HUD/Settings"))),
+            new(
+                "battle-opponent",
+                client => Then(client, 0, _ => client.Click(client.Host.Root.FindAll<ProfilePlate>().First()))
+            ),
             new("battle-victory", client => Then(client, 6, fixture => fixture.Battle.DebugWinBattle(), seconds: 7)),
             new("battle-defeat", client => Then(client, 6, fixture => fixture.Battle.ClickExitBattle(), seconds: 7)),
         ];

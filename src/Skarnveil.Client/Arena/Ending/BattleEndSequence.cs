@@ -57,7 +57,7 @@ public sealed class BattleEndSequence : Component
         music.FadeOut();
         arena.Hud.Toggle(false);
         Doors?.Destroy();
-        Doors = arena.OverlayLayer.Add(new EndBattleDoors(ending, Battle.GetHero(true).rawCardData, arena.Setup));
+        Doors = arena.OverlayLayer.Add(new EndBattleDoors(ending, Battle, arena.Setup));
     }
 
     private IEnumerable<Pause> DestroyUnitsAfterBattleEnd(bool isPlayer)

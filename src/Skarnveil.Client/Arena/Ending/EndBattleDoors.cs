@@ -18,7 +18,7 @@ public sealed class EndBattleDoors : Widget
     private readonly Sprite rays;
     private bool mayLeave;
 
-    public EndBattleDoors(BattleEnding ending, RawCardScript warlord, ArenaSetup setup)
+    public EndBattleDoors(BattleEnding ending, BattleManager battle, ArenaSetup setup)
     {
         (this.setup, BlocksPointer) = (setup, true);
         this.Fill();
@@ -40,7 +40,10 @@ public sealed class EndBattleDoors : Widget
             .At(Anchors.Centre);
         leaveButton = PrimaryButton("Battle/BattleEnd/Continue", Leave).Wide(320).Aligned(Align.Centre);
         (leaveButton.Alpha, leaveButton.Interactable) = (0, false);
-        var portrait = Panel(Theme.Window, Image(CardPictures.Of(warlord, PortraitSize)).Sized(PortraitSize.X))
+        var portrait = Panel(
+                Theme.Window,
+                Image(CardPictures.Of(battle.GetHero(true).rawCardData, PortraitSize)).Sized(PortraitSize.X)
+            )
             .Padded(12);
         var skulls = Row(
                 Enumerable
@@ -72,6 +75,16 @@ public sealed class EndBattleDoors : Widget
         (result.Alpha, result.LocalScale) = (0, new(1.4f));
         result.FadeTo(1, 0.25f).After(ClosingTime);
         result.ScaleTo(1, 0.4f).After(ClosingTime).WithEase(Ease.OutBack);
+        foreach (var isPlayer in new[] { true, false })
+        {
+            var side = Add(
+                new BattleEndPlayerData(SpecificPlayerResult.From(battle, isPlayer)) { Alpha = 0 }.At(
+                    Anchors.Centre,
+                    offset: new(isPlayer ? -560 : 560, 230)
+                )
+            );
+            side.FadeTo(1, Pace.Move).After(ClosingTime + Pace.Move);
+        }
         Pointer.Clicked += _ => Leave();
         SoundManager.Instance?.Play2D(name.ToLowerInvariant(), MixerType.Jingles);
         StartRoutine(AwaitResult());

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Art.Cards;
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Items;
 
@@ -8,7 +9,7 @@ namespace Skarnveil.Client.Arena.Hud;
 /// <summary>Who plays a side. Its edge is lit while it is their turn.</summary>
 public sealed class ProfilePlate : Widget
 {
-    private static readonly Vector2 PortraitSize = new(68);
+    private const float PortraitSide = 68;
 
     private readonly BattleManager battle;
     private readonly bool isPlayer;
@@ -23,17 +24,15 @@ public sealed class ProfilePlate : Widget
             battle.IsTutorialMatch() || string.IsNullOrEmpty(side.deckName)
                 ? arena.CardTexts.GetLocalizedCardName(warlord)
                 : side.deckName;
-        var title =
-            AssetLocator.GetAsset<CosmeticItem>(side.playerTitle ?? "")?.NameTerm ?? $"Armies/{warlord.cardArmy}";
 
         this.On(Theme.Panel).Sized(320, 88);
         light = Add(Theme.Chosen.Backing().With(backing => backing.Alpha = 0));
         Add(
             Row(
-                    Image(CardPictures.Of(warlord, PortraitSize)).Sized(PortraitSize.X),
+                    PortraitOf(side, PortraitSide),
                     Column(
                             PlayerText(name, Theme.NameText with { Wraps = false }),
-                            Caption(title).Coloured(ArmyPalette.Of(warlord.cardArmy).Glow).Justified(0)
+                            Caption(TitleOf(side)).Coloured(ArmyPalette.Of(warlord.cardArmy).Glow).Justified(0)
                         )
                         .Spaced(0)
                         .Flexible()
@@ -41,6 +40,28 @@ public sealed class ProfilePlate : Widget
                 .Spaced(14)
                 .Fill(new Insets(12, 8))
         );
+        if (isPlayer || battle.IsTutorialOrCampaignMatch())
+            return;
+        BlocksPointer = true;
+        Pointer.Clicked += _ => WindowsManager.Instance.OpenWindow<BattleAlliancePanel>(side);
+    }
+
+    /// <summary>The term of a side's title or, without one, of its army.</summary>
+    public static string TitleOf(DeckAndWarlordData side) =>
+        AssetLocator.GetAsset<CosmeticItem>(side.playerTitle ?? "")?.NameTerm ?? $"Armies/{side.deckWarlord.cardArmy}";
+
+    /// <summary>A side that has chosen no avatar is shown by its warlord.</summary>
+    public static Box PortraitOf(DeckAndWarlordData side, float size)
+    {
+        if (
+            side.playerAvatar == DeckAndWarlordData.DefaultAvatar
+            || AssetLocator.GetAsset<PlayerAvatar>(side.playerAvatar ?? "") is not { } avatar
+        )
+            return Image(CardPictures.Of(side.deckWarlord, new(size))).Sized(size);
+        var display = new AvatarDisplay(size);
+        display.ChangeAvatar(avatar);
+        display.ChangeBorder(PlayerAvatarDataManager.GetItemWithId<CosmeticItemAvatarBorder>(side.playerAvatarBorder));
+        return display;
     }
 
     protected override void Update()

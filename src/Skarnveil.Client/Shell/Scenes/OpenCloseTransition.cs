@@ -7,6 +7,7 @@ namespace Skarnveil.Client.Shell.Scenes;
 public sealed class OpenCloseTransition : SceneTransition
 {
     private const float animationDuration = 0.45f;
+    private const float ReadingTime = 1.3f;
     private const float SealSize = 300;
 
     private static readonly Picture Door = new(nameof(Door), new Vector2(1400, 1500), PaintDoor) { Detail = 0.5f };
@@ -15,12 +16,14 @@ public sealed class OpenCloseTransition : SceneTransition
     private readonly Sprite leftBar;
     private readonly Sprite rightBar;
     private readonly Sprite holder;
+    private readonly TipPrebattle tip;
 
     public OpenCloseTransition()
     {
         leftBar = Add(new Sprite(Door) { Pivot = new(1, 0.5f) });
         rightBar = Add(new Sprite(Door) { Pivot = new(1, 0.5f), LocalScale = new(-1, 1, 1) });
         holder = Add(new Sprite(Seal));
+        tip = Add(new TipPrebattle { Alpha = 0 });
         Shut(0);
     }
 
@@ -32,13 +35,15 @@ public sealed class OpenCloseTransition : SceneTransition
 
     public override IEnumerable<Pause> InAnimation()
     {
+        tip.FadeTo(0, animationDuration / 2).InRealTime();
         yield return Pause.For(this.Animate(animationDuration, t => Shut(1 - t)).WithEase(Ease.InCubic).InRealTime());
     }
 
     protected override IEnumerable<Pause> LoadingAnimation()
     {
+        tip.FadeTo(1, animationDuration / 2).InRealTime();
         yield return Pause.For(
-            this.Animate(animationDuration, t => holder.LocalRotation = Euler.Rotation(0, 0, -180 * t))
+            this.Animate(ReadingTime, t => holder.LocalRotation = Euler.Rotation(0, 0, -180 * t))
                 .WithEase(Ease.InOutCirc)
                 .InRealTime()
         );
