@@ -32,6 +32,7 @@ public static class ProtocolTypes
             typeof(InventoryCondition),
             typeof(HasDeckCondition),
             typeof(CurrencyCondition),
+            typeof(MultiplyRewardsFunction),
             typeof(AddTagTrigger),
             typeof(WildcardTrigger),
             typeof(ItemReceivedSignal),

@@ -17,6 +17,7 @@ public sealed class MainMenuScene : Node
         EventPictures.Offer();
         backdrop = Add(new ArmyTableau(PlayerDataManager.singletonManager.selectedArmy, place: -0.31f));
         window = Add(new MainMenuWindow());
+        Add(new GeneralMenuController());
     }
 
     protected override void OnStarted()

@@ -53,6 +53,7 @@ public sealed class MainMenuWindow : GameWindow
         WindowsManager.Instance.SetBaseMenu(this);
         WindowsManager.Instance.ShowMainMenu();
         TrySetupPlayerName();
+        MenuQuestions.Queue();
     }
 
     public override void ToFocus()
@@ -62,7 +63,11 @@ public sealed class MainMenuWindow : GameWindow
         RefreshLiveOpContainers(forceClean: false);
     }
 
-    public override void ESCPressed() => SettingsMenu.ExitGamePopup();
+    public override void ESCPressed()
+    {
+        if (Host.Input.Gate.Admits(this))
+            SettingsMenu.ExitGamePopup();
+    }
 
     /// <summary>Unless they are all made anew, containers keep their places and new ones follow them.</summary>
     public void RefreshLiveOpContainers(bool forceClean)

@@ -35,9 +35,19 @@ public sealed class ClientSettings
 
     public bool useCombatAutoZoom { get; set; }
 
-    /// <summary>Hands the volumes and the graphics settings to the engine.</summary>
+    /// <summary>The name of a folder of texts.</summary>
+    public string language { get; set; } = TextTable.English;
+
+    public bool notificationsOn { get; set; }
+
+    /// <summary>In server time.</summary>
+    public long lastTimeAskedForNotifications { get; set; }
+
+    /// <summary>Hands the language, the volumes and the graphics settings to the engine.</summary>
     public void Apply()
     {
+        if (language != Localisation.Current.Language && Localisation.Current.Languages.Contains(language))
+            Localisation.Current.Language = language;
         SetMusicAndFxVolumes();
         QualitySettingsManager.Instance?.ApplyGraphicsQuality();
         ResolutionManager.Instance?.SetFullScreen(!noFullScreen);

@@ -5,10 +5,22 @@ namespace Skarnveil.Client.Platform;
 /// <summary>Help pages and a contact form. Each operation says whether there was one to open.</summary>
 public interface ISupportDesk
 {
+    bool IsAvailable { get; }
+
     bool ShowFAQ(PlayerDataManager player);
 
     bool ShowContactUs(PlayerDataManager player);
 }
+
+/// <summary>The place where players rate the game.</summary>
+public interface IStorePage
+{
+    /// <summary>False when the game is in no store.</summary>
+    bool Show();
+}
+
+/// <summary>A page of the web that the settings link to, such as the privacy policy.</summary>
+public sealed record WebPage(string Term, string Url);
 
 /// <summary>Tells where an installation came from.</summary>
 public interface IAttribution
@@ -35,10 +47,20 @@ public sealed record OutsideServices
 
     public IPushMessages Push { get; init; } = new NotAvailable();
 
+    public IStorePage StorePage { get; init; } = new NotAvailable();
+
+    public IReadOnlyList<WebPage> Pages { get; init; } = [];
+
     public void SignIn(string playerId)
     {
         Attribution.Initialize(playerId);
-        if (Push.Token is { } token)
+        SetupPush();
+    }
+
+    /// <summary>Only for a player who has agreed to it.</summary>
+    public void SetupPush()
+    {
+        if (ClientSettings.Current.notificationsOn && Push.Token is { } token)
             ServerConnection.Instance.Send(
                 BackendCalls.RegisterForPush,
                 new() { Token = token },
@@ -46,8 +68,10 @@ public sealed record OutsideServices
             );
     }
 
-    private sealed class NotAvailable : ISupportDesk, IAttribution, IPushMessages
+    private sealed class NotAvailable : ISupportDesk, IAttribution, IPushMessages, IStorePage
     {
+        public bool IsAvailable => false;
+
         public string? Token => null;
 
         public bool ShowFAQ(PlayerDataManager player) => false;
@@ -55,5 +79,7 @@ public sealed record OutsideServices
         public bool ShowContactUs(PlayerDataManager player) => false;
 
         public bool Initialize(string playerId) => false;
+
+        public bool Show() => false;
     }
 }

@@ -14,6 +14,10 @@ public sealed class Localisation(ContentFolder content) : ITexts
 
     public static Localisation Current => ClientScope.Current.Get<Localisation>();
 
+    /// <summary>The folders of texts that the content has, English first.</summary>
+    public IEnumerable<string> Languages =>
+        content.List("texts").Select(file => file.Split('/')[1]).Prepend(TextTable.English).Distinct();
+
     public string Language
     {
         get;

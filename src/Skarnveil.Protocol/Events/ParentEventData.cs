@@ -1,13 +1,22 @@
+using Skarnveil.Protocol.Notifications;
+
 namespace Skarnveil.Protocol.Events;
 
+/// <summary>An event whose button or tab has a badge.</summary>
+public abstract class TabEventData : LiveOpsEventData
+{
+    /// <summary>What the badge counts.</summary>
+    public List<BadgeNotificationDefinition> notificationsToWatch = [];
+}
+
 /// <summary>An event that is shown as a window of tabs.</summary>
-public sealed class ParentEventData : LiveOpsEventData
+public sealed class ParentEventData : TabEventData
 {
     protected override LiveOpsEventPersistence NewSave() => new ParentEventPersistence();
 }
 
 /// <summary>An event that is shown as a tab of its parent.</summary>
-public sealed class ChildEventData : LiveOpsEventData
+public sealed class ChildEventData : TabEventData
 {
     protected override LiveOpsEventPersistence NewSave() => new ChildEventPersistence();
 }

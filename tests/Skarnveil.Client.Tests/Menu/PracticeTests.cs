@@ -1,10 +1,12 @@
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.Practice;
 using Skarnveil.Client.Online;
+using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
@@ -170,6 +172,35 @@ public sealed class PracticeTests : IDisposable
         game.Restart();
         Assert.Single(Decks, deck => deck.deckName == $"{kept.deckName}+");
         Assert.DoesNotContain(deleted, Decks);
+    }
+
+    [Fact]
+    public void Auto_zoom_that_is_changed_in_a_battle_is_kept_even_if_the_window_is_swept_away()
+    {
+        var before = ClientSettings.Current.useCombatAutoZoom;
+        PracticeBattles.Start(Practice.GetEventDeck()!);
+        WindowsManager.Instance.OpenWindow<BattleSettingsWindow>(AwaitArena());
+        ClickThrough("Battle/Settings/AutoZoom");
+        WindowsManager.Instance.CloseAllWindows();
+
+        game.Restart();
+        Assert.Equal(!before, ClientSettings.Current.useCombatAutoZoom);
+    }
+
+    [Fact]
+    public void A_random_opponent_is_picked_once_and_not_at_all_from_an_empty_list()
+    {
+        var (picks, content) = (0, Client.Host.Scope.Get<GameContent>());
+        var context = new DeckSelectionContext(Decks[0], _ => picks++);
+        Client.Host.Scope.Set(content with { PrebuiltDecks = new([]) });
+        WindowsManager.Instance.OpenWindow<OpponentDeckSelectionPopup>(context);
+        ClickThrough("MenuDeck/Selection/Random");
+        Assert.Equal(0, picks);
+
+        Client.Host.Scope.Set(content);
+        WindowsManager.Instance.OpenWindow<OpponentDeckSelectionPopup>(context);
+        ClickThrough("MenuDeck/Selection/Random");
+        Assert.Equal(1, picks);
     }
 
     private void ClickThrough(params string[] names)

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.Menu.Settings;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
@@ -112,6 +113,20 @@ public sealed class SettingsTests : IDisposable
         Assert.False(File.Exists(Path.Combine(game.Device.Data.Path, LocalSave.FileName)));
         Client.Follow("MainMenu/Settings/ButtonLabel/Exit_Game");
         Assert.True(Client.Host.IsQuitting);
+    }
+
+    [Fact]
+    public void The_support_tab_is_there_only_with_a_page_to_open()
+    {
+        Assert.Null(WindowsManager.Instance.OpenWindow<SettingsMenu>().GetTab<SupportTab>());
+        Client.Follow("Close");
+        var opened = new List<Uri>();
+        Client.Host.Browser = opened.Add;
+        Client.Host.Scope.Set(new OutsideServices { Pages = [new("Settings/Support/PrivacyPolicy", "https://example.org/privacy")] });
+
+        Client.Follow("Settings/Title", "Settings/Tabs/Support", "Settings/Support/PrivacyPolicy");
+
+        Assert.Equal([new("https://example.org/privacy")], opened);
     }
 
     private void Submit(string code)

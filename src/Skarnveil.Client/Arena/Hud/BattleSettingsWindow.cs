@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Menu.Settings;
 using Skarnveil.Client.Platform;
 using Skarnveil.Engine.Input;
 using Skarnveil.Rules.Battle.Turns;
@@ -22,6 +23,7 @@ public sealed class BattleSettingsWindow : GameWindow
             Volume("Battle/Settings/Music", settings.MusicVolume, volume => settings.MusicVolume = volume),
             Volume("Battle/Settings/Sounds", settings.SoundFxVolume, volume => settings.SoundFxVolume = volume),
             Volume("Battle/Settings/Voices", settings.VoiceOversVolume, volume => settings.VoiceOversVolume = volume),
+            new LanguageSelector(labelWidth: 200),
             Checkbox("Battle/Settings/AutoZoom", settings.useCombatAutoZoom, isOn => settings.useCombatAutoZoom = isOn),
             Checkbox("Battle/Settings/MuteChat", voices.ChatMuted, muted => voices.ChatMuted = muted),
             Divider(),

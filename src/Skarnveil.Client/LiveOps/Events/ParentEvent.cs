@@ -10,5 +10,5 @@ public sealed class ParentEvent : LiveOpsEvent<ParentEventPersistence, ParentEve
 public sealed class ChildEvent : LiveOpsEvent<ChildEventPersistence, ChildEventData>, IParentEvent;
 
 /// <summary>The handler of parent events and their children.</summary>
-// TODO: before a refresh with no active parent, leave the navigation bar's event tab, once parent events have their window.
+// TODO: before a refresh with no active parent, close the parent events' window, once they have one.
 public sealed class ParentEventHandler() : LiveOpsHandler<IParentEvent>("ParentEvents");

@@ -39,7 +39,7 @@ public abstract class BaseEventPopup : GameWindow
         titleText.Text = liveOps.GetLabel(titleTextTag);
         descriptionText.Text = liveOps.GetLabel(descriptionTextTag);
         if (liveOps.HasAsset(EventAssetReferenceType.OpenSound))
-            SoundManager.Instance?.Play2D(liveOps.GetAssetReference(EventAssetReferenceType.OpenSound)!.Key);
+            SoundManager.Instance?.Play2D(liveOps.GetAssetReference(EventAssetReferenceType.OpenSound)!.Key, MixerType.Jingles);
     }
 }
 

@@ -1,4 +1,8 @@
+using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Shell.Toasts;
+using Skarnveil.Core.Signals;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Menu.Events;
 
@@ -36,6 +40,8 @@ public sealed class EventBadge : LinearLayout, ToastNotificationHandler
         Spacing = Theme.Gap;
         Add(Button(icon.Sized(72), () => liveOps?.SelectEvent(), ButtonLook.Tile with { Padding = 12 }));
         Add(notificationHolder);
+        Signal.Register<LiveOpsHandlerRefreshedSignal>(FollowEvent);
+        WhenDestroyed(() => Signal.Unregister<LiveOpsHandlerRefreshedSignal>(FollowEvent));
     }
 
     public void Initialize(ILiveOps liveOps)
@@ -47,9 +53,11 @@ public sealed class EventBadge : LinearLayout, ToastNotificationHandler
 
     public void ShowNotification(ToastNotification.Context context)
     {
-        notificationHolder.SetChildren([
-            Row(Image(context.Icon ?? Picture.White).Sized(48).Shown(context.Icon is not null), Literal(context.Text)),
-        ]);
+        Node[] picture =
+            (context.Data as RewardInfo)?.item.Reference is { } item ? [new ItemIcon(item)]
+            : context.Icon is { } texture ? [Image(texture).Sized(48)]
+            : [];
+        notificationHolder.SetChildren([Row([.. picture, Literal(context.Text, Theme.NameText)])]);
         showing?.Kill();
         showing = this.Sequence()
             .AppendInterval(0.1f)
@@ -57,6 +65,14 @@ public sealed class EventBadge : LinearLayout, ToastNotificationHandler
             .Append(this.Animate(TurnTime, Unfold))
             .AppendInterval(2)
             .Append(this.Animate(TurnTime, progress => Unfold(1 - progress)));
+    }
+
+    // A handler's refresh makes its events anew, and may have dropped this one.
+    private void FollowEvent()
+    {
+        liveOps = LiveOpsManager.GetEvent(liveOps?.GetID());
+        if (liveOps is null)
+            Destroy();
     }
 
     private void Unfold(float progress) =>

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Menu.Settings;
+using Skarnveil.Core.Signals;
 
 namespace Skarnveil.Client.Menu.Navigation;
 
@@ -21,6 +22,7 @@ public sealed class NavigationPanelController : Widget
 
     private readonly Dictionary<NavigationPanelToggleType, TolvaneToggle> navToggles = [];
     private readonly ToggleGroup toggleGroup = new();
+    private readonly LinearLayout eventButtons = Row();
     private readonly Widget bar;
     private Tween? slide;
     private bool isShown;
@@ -30,14 +32,12 @@ public sealed class NavigationPanelController : Widget
         // TODO: the toggles of the collection, the shop, the rewards and the social screens.
         navToggles[NavigationPanelToggleType.Main] = Tab("MainMenu/Navigation/Main", toggleGroup, icon: "Home")
             .AtLeast(240, 68);
-        var eventButtons = LiveOpsManager
-            .GetAllEvents(EventLocationType.Main, parent: null)
-            .OfType<IParentEvent>()
-            .Where(liveOps => liveOps.HasComponent(EventComponentReferenceType.MainWindow))
-            .Select(liveOps => new OpenEventButton(liveOps));
+        BuildEventButtons();
+        Signal.Register<LiveOpsHandlerRefreshedSignal>(BuildEventButtons);
+        WhenDestroyed(() => Signal.Unregister<LiveOpsHandlerRefreshedSignal>(BuildEventButtons));
         var buttons = Row([
             .. navToggles.Values,
-            .. eventButtons,
+            eventButtons,
             Spacer(),
             Button("Settings/Title", () => WindowsManager.Instance.OpenWindow<SettingsMenu>(), "Cog"),
             Button("Demo/MainMenu/ExitButton", SettingsMenu.ExitGamePopup, "Power"),
@@ -69,6 +69,15 @@ public sealed class NavigationPanelController : Widget
             Show(option ? 1 : 0);
         isShown = option;
     }
+
+    private void BuildEventButtons() =>
+        eventButtons.SetChildren(
+            LiveOpsManager
+                .GetAllEvents(EventLocationType.Main, parent: null)
+                .Where(liveOps => liveOps is IParentEvent { EventState: LiveOpState.Active })
+                .Where(liveOps => liveOps.HasComponent(EventComponentReferenceType.MainWindow))
+                .Select(liveOps => new OpenEventButton(liveOps))
+        );
 
     private void Show(float share)
     {

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Shell.Badges;
 
 namespace Skarnveil.Client.Menu.Navigation;
 
@@ -14,11 +15,13 @@ public sealed class OpenEventButton : Widget
         var title = liveOps.GetLabel(
             hasOwnTitle ? EventLabelReferenceType.NavigationBarTitle : EventLabelReferenceType.Title
         );
+        var overIcon = new EventImage(EventAssetReferenceType.OverIcon).Sized(28).With(image => image.Initialize(liveOps));
         var face = Row(
-            icon,
+            Stack(icon, overIcon.At(Anchors.BottomRight, -8)).Shown(icon.Active),
             Literal(title, ButtonLook.Tile.Text),
             new EventTimer().With(timer => timer.Initialize(liveOps))
         );
         Add(Button(face, liveOps.SelectEvent, ButtonLook.Tile).AtLeast(240, 68).Named(liveOps.GetID()));
+        Add(new UiBadgeNotification((liveOps.GetBaseData() as TabEventData)?.notificationsToWatch ?? []));
     }
 }

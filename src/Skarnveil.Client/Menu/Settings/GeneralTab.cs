@@ -1,11 +1,12 @@
 namespace Skarnveil.Client.Menu.Settings;
 
 /// <summary>The choices for battles, codes, the version and the way out.</summary>
-// TODO: the language list, once there is a second language, and the switch against bot matches, with online play.
+// TODO: the switch against bot matches, with online play.
 public sealed class GeneralTab : SettingsTab
 {
     public GeneralTab() =>
         SetRows(
+            new LanguageSelector(labelWidth: 300),
             Caption("Settings/General/Battle"),
             Setting(
                 "Settings/CardTextInHand/Title",

@@ -3,7 +3,6 @@ using Skarnveil.Client.Account.Local;
 namespace Skarnveil.Client.Menu.Settings;
 
 /// <summary>The settings. Each takes effect as it is changed, and all are saved however the window goes.</summary>
-// TODO: the support tab, once there are help pages or a desk to open.
 public sealed class SettingsMenu : GameWindowWithTabs
 {
     public SettingsMenu()
@@ -13,6 +12,8 @@ public sealed class SettingsMenu : GameWindowWithTabs
         AddTab("Settings/Tabs/Graphics", new GraphicsTab(), "Monitor");
         AddTab("Settings/Tabs/Media", new MediaTab(), "VolumeHigh");
         AddTab("Settings/Tabs/Account", new AccountTab(), "Account");
+        if (SupportTab.HasAnything)
+            AddTab("Settings/Tabs/Support", new SupportTab(), "Lifebuoy");
         var pages = Row(TabButtons.Wide(270), TabHolder.On(Theme.Well).Padded(Theme.LargeGap))
             .Across(Align.Stretch)
             .Spaced(24);

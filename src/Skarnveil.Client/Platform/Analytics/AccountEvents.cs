@@ -22,6 +22,8 @@ public static class AccountEvents
         public void SendRedeemCoupon(string couponCode, bool successful) =>
             analytics.LogAnalyticsEvent("couponCollected", new { couponCode, successfulCoupon = successful });
 
+        public void SendRatedGame(bool ratedGame) => analytics.LogAnalyticsEvent("playerRateGame", new { ratedGame });
+
         public void SendChooseNameAttempt(string playerName) => analytics.SendName("chooseNameAttempt", playerName);
 
         public void SendChosenName(string playerName) => analytics.SendName("chosenName", playerName);

@@ -1,0 +1,48 @@
+using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Platform;
+using Skarnveil.Core.Time;
+
+namespace Skarnveil.Client.Menu;
+
+/// <summary>What the main menu asks or tells the player of its own accord when it starts.</summary>
+internal static class MenuQuestions
+{
+    /// <summary>The feature switch of the message that follows the tutorials.</summary>
+    private const string LaunchWishlistPopup = nameof(LaunchWishlistPopup);
+
+    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+
+    private static ClientSettings Settings => ClientSettings.Current;
+
+    public static void Queue()
+    {
+        if (FeatureConfig.Check(LaunchWishlistPopup) && Player.AllTutorialsCompleted() && !Player.demoData.gameAfterTutorialPlayed)
+            MenuActions.QueueAction(ShowLaunchMessage, triggerBeforeOnboardingEnds: true);
+        if (OutsideServices.Current.Push.Token is not null)
+            MenuActions.QueueAction(ShowAllowNotificationsPopup, priority: -1);
+    }
+
+    private static void ShowLaunchMessage() =>
+        WindowsManager.Instance.ShowPopUp("Demo/MainMenu/TutorialsDone", localizeTexts: true, closeOnEsc: true, "MainMenu/General/OK");
+
+    private static void ShowAllowNotificationsPopup()
+    {
+        var rest = ConfigManager.GetConfig<FeatureConfig>()?.timeForAskingNotification ?? 0;
+        if (Settings.notificationsOn || TimeHelper.ServerTime < Settings.lastTimeAskedForNotifications + rest)
+            return;
+        WindowsManager.Instance.ShowPopUp(
+            "MainMenu/Notification/NotificationsCheck",
+            localizeTexts: true,
+            closeOnEsc: false,
+            new GameWindowButton("MainMenu/General/OK", () => Answer(allows: true)),
+            new GameWindowButton("Tips/Rate/NotNow", () => Answer(allows: false))
+        );
+    }
+
+    private static void Answer(bool allows)
+    {
+        (Settings.notificationsOn, Settings.lastTimeAskedForNotifications) = (allows, TimeHelper.ServerTime);
+        OutsideServices.Current.SetupPush();
+        Player.SavePlayerData();
+    }
+}

@@ -1,0 +1,63 @@
+using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.LiveOps.Events;
+using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Widgets.Look;
+using Skarnveil.Core.Time;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Events;
+using Skarnveil.Protocol.Events.Presentation;
+using Skarnveil.Protocol.Notifications;
+
+namespace Skarnveil.Testing;
+
+/// <summary>An event that is dressed in every widget of the menu, which none of the shipped ones is.</summary>
+public static class SampleEvents
+{
+    public const string Id = "Festival";
+
+    /// <summary>Gives a signed-in client the event, ending in two days, and enters the menu again.</summary>
+    public static ILiveOps StartFestival(this TestHost client)
+    {
+        DownloadablesManager.Instance!.Offer("Icons/Festival", () => Icons.Of("Fire", 72));
+        var save = new ParentEventPersistence { eventId = Id, IsActive = true };
+        LiveOpsManager.GetHandler<ParentEventHandler>()!.Build(new() { RawEvents = [new() { Data = Festival(), Persistence = save }] });
+        TolvaneSceneManager.LoadScene(TolvaneSceneManager.MainMenuScene);
+        client.Run(2);
+        return LiveOpsManager.GetEvent(Id)!;
+    }
+
+    private static ParentEventData Festival() =>
+        new()
+        {
+            eventId = Id,
+            priority = 9,
+            showInMainMenu = true,
+            activationType = LiveOpsEventData.ActivationType.OnDate,
+            dates = new() { endDate = TimeHelper.ServerTime + (long)TimeSpan.FromDays(2.2).TotalMilliseconds },
+            notificationsToWatch = [BadgeNotificationDefinition.Of<InboxBadge>()],
+            drawData = new()
+            {
+                EventComponents =
+                [
+                    new() { key = EventComponentReferenceType.MainMenuContainer, value = "LiveopMenuContainer" },
+                    new() { key = EventComponentReferenceType.MainWindow, value = "EventPopup" },
+                    new() { key = EventComponentReferenceType.ExpirePopup, value = "LiveOpsFinalPopUp" },
+                    new() { key = EventComponentReferenceType.EventBadge, value = "EventBadge" },
+                    new() { key = EventComponentReferenceType.Popup, value = "RatePopup" },
+                ],
+                EventAssets =
+                [
+                    new() { key = EventAssetReferenceType.Icon, value = "Icons/Festival" },
+                    new() { key = EventAssetReferenceType.BackgroundImage, value = "Banners/Skirmish" },
+                    new() { key = EventAssetReferenceType.MainMenuContainerBackground, value = "Tiles/Skirmish" },
+                ],
+                EventLabels =
+                [
+                    new() { key = EventLabelReferenceType.Title, value = "Armies/Lyssandrae" },
+                    new() { key = EventLabelReferenceType.Description, value = "Intro/Line3" },
+                    new() { key = EventLabelReferenceType.EndTitle, value = "Armies/Lyssandrae" },
+                    new() { key = EventLabelReferenceType.EndDescription, value = "Intro/Line1" },
+                ],
+            },
+        };
+}
