@@ -20,7 +20,9 @@ public static class SampleEvents
     {
         DownloadablesManager.Instance!.Offer("Icons/Festival", () => Icons.Of("Fire", 72));
         var save = new ParentEventPersistence { eventId = Id, IsActive = true };
-        LiveOpsManager.GetHandler<ParentEventHandler>()!.Build(new() { RawEvents = [new() { Data = Festival(), Persistence = save }] });
+        LiveOpsManager
+            .GetHandler<ParentEventHandler>()!
+            .Build(new() { RawEvents = [new() { Data = Festival(), Persistence = save }] });
         TolvaneSceneManager.LoadScene(TolvaneSceneManager.MainMenuScene);
         client.Run(2);
         return LiveOpsManager.GetEvent(Id)!;

@@ -16,14 +16,23 @@ internal static class MenuQuestions
 
     public static void Queue()
     {
-        if (FeatureConfig.Check(LaunchWishlistPopup) && Player.AllTutorialsCompleted() && !Player.demoData.gameAfterTutorialPlayed)
+        if (
+            FeatureConfig.Check(LaunchWishlistPopup)
+            && Player.AllTutorialsCompleted()
+            && !Player.demoData.gameAfterTutorialPlayed
+        )
             MenuActions.QueueAction(ShowLaunchMessage, triggerBeforeOnboardingEnds: true);
         if (OutsideServices.Current.Push.Token is not null)
             MenuActions.QueueAction(ShowAllowNotificationsPopup, priority: -1);
     }
 
     private static void ShowLaunchMessage() =>
-        WindowsManager.Instance.ShowPopUp("Demo/MainMenu/TutorialsDone", localizeTexts: true, closeOnEsc: true, "MainMenu/General/OK");
+        WindowsManager.Instance.ShowPopUp(
+            "Demo/MainMenu/TutorialsDone",
+            localizeTexts: true,
+            closeOnEsc: true,
+            "MainMenu/General/OK"
+        );
 
     private static void ShowAllowNotificationsPopup()
     {

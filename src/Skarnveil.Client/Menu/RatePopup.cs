@@ -58,7 +58,12 @@ public sealed class RatePopup : GameWindow
     }
 
     private static void SayNotAvailable() =>
-        WindowsManager.Instance.ShowPopUp("Tips/Rate/NotAvailable", localizeTexts: true, closeOnEsc: true, "MainMenu/General/OK");
+        WindowsManager.Instance.ShowPopUp(
+            "Tips/Rate/NotAvailable",
+            localizeTexts: true,
+            closeOnEsc: true,
+            "MainMenu/General/OK"
+        );
 
     private void ClickHighStars()
     {
@@ -72,7 +77,14 @@ public sealed class RatePopup : GameWindow
     private void ClickLowStars()
     {
         GameAnalytics.Current.SendRatedGame(false);
-        WindowsManager.Instance.ShowPopUp("Tips/Rate/SendFeedbackPopup", localizeTexts: true, closeOnEsc: false, "Tips/Rate/GiveFeedback", "Tips/Rate/NotNow", GiveFeedback);
+        WindowsManager.Instance.ShowPopUp(
+            "Tips/Rate/SendFeedbackPopup",
+            localizeTexts: true,
+            closeOnEsc: false,
+            "Tips/Rate/GiveFeedback",
+            "Tips/Rate/NotNow",
+            GiveFeedback
+        );
         Close();
     }
 }

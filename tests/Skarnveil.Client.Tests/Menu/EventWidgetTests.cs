@@ -55,7 +55,14 @@ public sealed class EventWidgetTests
     [InlineData(200, 100, 200, false, 1, false)]
     [InlineData(200, 100, 200, true, 1, true)]
     [InlineData(0, 0, 0, false, 1, true)]
-    public void A_stretch_of_a_track_fills_and_shows_the_score_that_lies_on_it(int score, int previous, int next, bool isLast, float fill, bool shows)
+    public void A_stretch_of_a_track_fills_and_shows_the_score_that_lies_on_it(
+        int score,
+        int previous,
+        int next,
+        bool isLast,
+        float fill,
+        bool shows
+    )
     {
         var stretch = new ScoringDataInfo(score, previous, next);
         Assert.Equal((fill, shows), (stretch.PercentageToNextLevel, stretch.ShowsScore(isLast)));
@@ -67,7 +74,9 @@ public sealed class EventWidgetTests
     [InlineData(1, 0)]
     public void A_multiplier_previews_what_it_adds(float multiplier, int added)
     {
-        var preview = Assert.Single(new MultiplyRewardsFunction { multiplier = multiplier }.Preview([new("gold", 5, RewardTier.Premium)]));
+        var preview = Assert.Single(
+            new MultiplyRewardsFunction { multiplier = multiplier }.Preview([new("gold", 5, RewardTier.Premium)])
+        );
         Assert.Equal(("gold", added, RewardTier.Basic), (preview.ItemId, preview.Quantity, preview.rewardTier));
     }
 
@@ -78,7 +87,10 @@ public sealed class EventWidgetTests
         Templates.Current.Register("view", () => new View());
         var holder = client.Add(new ContainerHolder(maxAmount: 2));
 
-        Assert.Equal([false, true, true, false], new[] { null, "view", "view", "view" }.Select(id => holder.TryAdd(new Item(id))));
+        Assert.Equal(
+            [false, true, true, false],
+            new[] { null, "view", "view", "view" }.Select(id => holder.TryAdd(new Item(id)))
+        );
         holder.Clear();
         Assert.True(holder.TryAdd(new Item("view")));
     }
@@ -90,7 +102,9 @@ public sealed class EventWidgetTests
         var answers = new List<bool>();
         var checker = client.Attach(new FeatureChecker("Forge", answers.Add));
 
-        ConfigManager.Unpack(new Dictionary<string, string> { ["FeatureConfig"] = """{ "features": [{ "key": "Forge" }] }""" });
+        ConfigManager.Unpack(
+            new Dictionary<string, string> { ["FeatureConfig"] = """{ "features": [{ "key": "Forge" }] }""" }
+        );
         checker.Enabled = false;
         checker.Enabled = true;
 

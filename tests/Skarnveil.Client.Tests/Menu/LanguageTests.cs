@@ -9,7 +9,10 @@ public sealed class LanguageTests
     [Fact]
     public void The_list_appears_with_a_second_language_and_a_choice_translates_what_is_shown()
     {
-        using var content = new TemporaryFolder().With("texts/en/a.json", """{ "Settings/General/Language": "Language" }""");
+        using var content = new TemporaryFolder().With(
+            "texts/en/a.json",
+            """{ "Settings/General/Language": "Language" }"""
+        );
         using var client = new TestHost(content.AsContent);
         Assert.False(new LanguageSelector(300).Active);
 

@@ -122,7 +122,9 @@ public sealed class SettingsTests : IDisposable
         Client.Follow("Close");
         var opened = new List<Uri>();
         Client.Host.Browser = opened.Add;
-        Client.Host.Scope.Set(new OutsideServices { Pages = [new("Settings/Support/PrivacyPolicy", "https://example.org/privacy")] });
+        Client.Host.Scope.Set(
+            new OutsideServices { Pages = [new("Settings/Support/PrivacyPolicy", "https://example.org/privacy")] }
+        );
 
         Client.Follow("Settings/Title", "Settings/Tabs/Support", "Settings/Support/PrivacyPolicy");
 

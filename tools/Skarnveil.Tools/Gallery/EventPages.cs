@@ -24,34 +24,56 @@ internal sealed class EventPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
         [
-            Page("menu", (_, _) => ToastNotificationController.ShowNotification(new("+50", Data: new RewardInfo(Gold, 50), ControllerID: SampleEvents.Id))),
+            Page(
+                "menu",
+                (_, _) =>
+                    ToastNotificationController.ShowNotification(
+                        new("+50", Data: new RewardInfo(Gold, 50), ControllerID: SampleEvents.Id)
+                    )
+            ),
             Page("popup", (_, festival) => festival.SelectEvent()),
             Page("rate", (_, festival) => festival.OpenComponent(EventComponentReferenceType.Popup)),
             Page("progress", (client, _) => ShowTrack(client)),
             Page("support", (client, _) => ShowSupport(client)),
-            Page("deck", (_, _) => WindowsManager.Instance.OpenWindow(new ViewDeckInfoPopup(AssetLocator.GetAssets<CardDeck>()[0]))),
+            Page(
+                "deck",
+                (_, _) =>
+                    WindowsManager.Instance.OpenWindow(new ViewDeckInfoPopup(AssetLocator.GetAssets<CardDeck>()[0]))
+            ),
         ];
 
     private static Currency Gold => (Currency)GameCurrency.gold.ToCurrency()!;
 
     private static GalleryPage Page(string name, Action<TestHost, ILiveOps> show) =>
-        new($"events-{name}", client =>
-        {
-            SignedInClient.SignIn(client);
-            show(client, client.StartFestival());
-            client.Run(1.2);
-        });
+        new(
+            $"events-{name}",
+            client =>
+            {
+                SignedInClient.SignIn(client);
+                show(client, client.StartFestival());
+                client.Run(1.2);
+            }
+        );
 
     private static void ShowTrack(TestHost client)
     {
-        var stretches = Enumerable.Range(0, 3).Select(level =>
-            new EventProgressBarController().Wide(360).With(bar => bar.Initialize(new(160, level * 100, level * 100 + 100), Gold, level == 2)));
+        var stretches = Enumerable
+            .Range(0, 3)
+            .Select(level =>
+                new EventProgressBarController()
+                    .Wide(360)
+                    .With(bar => bar.Initialize(new(160, level * 100, level * 100 + 100), Gold, level == 2))
+            );
         client.Add(Panel(Theme.Window, Row(stretches))).Sorting = ShellSorting.Popups;
     }
 
     private static void ShowSupport(TestHost client)
     {
-        WebPage[] pages = [new("Settings/Support/PrivacyPolicy", "https://example.org/privacy"), new("Settings/Support/TermsOfService", "https://example.org/terms")];
+        WebPage[] pages =
+        [
+            new("Settings/Support/PrivacyPolicy", "https://example.org/privacy"),
+            new("Settings/Support/TermsOfService", "https://example.org/terms"),
+        ];
         client.Host.Scope.Set(new OutsideServices { Pages = pages });
         WindowsManager.Instance.OpenWindow<SettingsMenu>().ChangeTab<SupportTab>();
     }

@@ -39,7 +39,10 @@ public abstract class BaseEventPopup : GameWindow
         titleText.Text = liveOps.GetLabel(titleTextTag);
         descriptionText.Text = liveOps.GetLabel(descriptionTextTag);
         if (liveOps.HasAsset(EventAssetReferenceType.OpenSound))
-            SoundManager.Instance?.Play2D(liveOps.GetAssetReference(EventAssetReferenceType.OpenSound)!.Key, MixerType.Jingles);
+            SoundManager.Instance?.Play2D(
+                liveOps.GetAssetReference(EventAssetReferenceType.OpenSound)!.Key,
+                MixerType.Jingles
+            );
     }
 }
 

@@ -7,13 +7,15 @@ public sealed record ScoringDataInfo(int CurrentScore, int PreviousLevelScore, i
 {
     /// <summary>Above 1 for a score beyond the milestone. A milestone that is no further than the one before is full once reached.</summary>
     public float PercentageToNextLevel =>
-        NextLevelScore > PreviousLevelScore ? (float)Math.Max(0, CurrentScore - PreviousLevelScore) / (NextLevelScore - PreviousLevelScore)
+        NextLevelScore > PreviousLevelScore
+            ? (float)Math.Max(0, CurrentScore - PreviousLevelScore) / (NextLevelScore - PreviousLevelScore)
         : CurrentScore >= NextLevelScore ? 1
         : 0;
 
     /// <summary>Of a track's stretches, only the one that the score lies on shows it.</summary>
     public bool ShowsScore(bool isLastMilestone) =>
-        (CurrentScore >= PreviousLevelScore && (CurrentScore < NextLevelScore || isLastMilestone)) || (CurrentScore, PreviousLevelScore) == (0, 0);
+        (CurrentScore >= PreviousLevelScore && (CurrentScore < NextLevelScore || isLastMilestone))
+        || (CurrentScore, PreviousLevelScore) == (0, 0);
 }
 
 /// <summary>The stretch of a scoring event's track that leads to one milestone.</summary>
@@ -34,7 +36,9 @@ public sealed class EventProgressBarController : LinearLayout
     {
         var fill = scoringInfo.PercentageToNextLevel;
         (progressFillBar.Active, progressFillBar.Value) = (scoringInfo.NextLevelScore != 0, Math.Min(fill, 1));
-        tipTrack.SetChildren(fill is > 0 and < 1 ? [Icon("Rhombus", 36, Theme.Gold).At(new Rect(fill, 0.5f, 0, 0), -18)] : []);
+        tipTrack.SetChildren(
+            fill is > 0 and < 1 ? [Icon("Rhombus", 36, Theme.Gold).At(new Rect(fill, 0.5f, 0, 0), -18)] : []
+        );
         scoreObject.DestroyAllChildren();
         if (!scoringInfo.ShowsScore(isLastMilestone))
             return;

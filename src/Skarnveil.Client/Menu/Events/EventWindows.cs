@@ -1,8 +1,10 @@
 namespace Skarnveil.Client.Menu.Events;
 
 /// <summary>The base of the tabbed windows that show one event, which is their data.</summary>
-public abstract class LiveOpsEventWindowWithTabs(WindowType type = WindowType.Fullscreen, Axis barAxis = Axis.Horizontal)
-    : GameWindowWithTabs(type, barAxis)
+public abstract class LiveOpsEventWindowWithTabs(
+    WindowType type = WindowType.Fullscreen,
+    Axis barAxis = Axis.Horizontal
+) : GameWindowWithTabs(type, barAxis)
 {
     /// <summary>Fills the tabs, before the first of them opens.</summary>
     public virtual void InitializeWindow(ILiveOps liveopsEvent) { }
@@ -21,7 +23,11 @@ public sealed class LiveOpsPopUp : GameWindow
     public LiveOpsPopUp(LiveOpsEventData definition, Action onSubmit, Action? onCancel = null)
         : base(WindowType.Popup)
     {
-        var buttons = Row(Button("MainMenu/General/Cancel", Close + onCancel), Spacer(), PrimaryButton("MainMenu/General/OK", Close + onSubmit));
+        var buttons = Row(
+            Button("MainMenu/General/Cancel", Close + onCancel),
+            Spacer(),
+            PrimaryButton("MainMenu/General/OK", Close + onSubmit)
+        );
         Body = new WindowFrame(PlayerText(definition.eventId, Theme.HeadingText), close: null, buttons).Wide(640);
     }
 }

@@ -15,7 +15,9 @@ public sealed class OpenEventButton : Widget
         var title = liveOps.GetLabel(
             hasOwnTitle ? EventLabelReferenceType.NavigationBarTitle : EventLabelReferenceType.Title
         );
-        var overIcon = new EventImage(EventAssetReferenceType.OverIcon).Sized(28).With(image => image.Initialize(liveOps));
+        var overIcon = new EventImage(EventAssetReferenceType.OverIcon)
+            .Sized(28)
+            .With(image => image.Initialize(liveOps));
         var face = Row(
             Stack(icon, overIcon.At(Anchors.BottomRight, -8)).Shown(icon.Active),
             Literal(title, ButtonLook.Tile.Text),

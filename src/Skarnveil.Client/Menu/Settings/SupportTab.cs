@@ -7,8 +7,11 @@ public sealed class SupportTab : SettingsTab
 {
     public SupportTab() =>
         SetRows([
-            Button("Settings/Support/Desk", () => Services.SupportDesk.ShowFAQ(Player), "Lifebuoy").Shown(Services.SupportDesk.IsAvailable),
-            .. Services.Pages.Select(page => Button(page.Term, () => TextLinkProcessing.ProcessURL(page.Url), "OpenInNew")),
+            Button("Settings/Support/Desk", () => Services.SupportDesk.ShowFAQ(Player), "Lifebuoy")
+                .Shown(Services.SupportDesk.IsAvailable),
+            .. Services.Pages.Select(page =>
+                Button(page.Term, () => TextLinkProcessing.ProcessURL(page.Url), "OpenInNew")
+            ),
         ]);
 
     public static bool HasAnything => Services.SupportDesk.IsAvailable || Services.Pages.Count > 0;

@@ -5,7 +5,8 @@ namespace Skarnveil.Client.Shell.Containers;
 /// <summary>A line of the containers that items name. A <paramref name="maxAmount"/> of 0 or less is no limit.</summary>
 public sealed class ContainerHolder(Axis axis = Axis.Horizontal, int maxAmount = -1) : LinearLayout(axis)
 {
-    public IReadOnlyList<UiContainer> GetContainers() => [.. Children.OfType<UiContainer>().Where(container => container.IsAlive)];
+    public IReadOnlyList<UiContainer> GetContainers() =>
+        [.. Children.OfType<UiContainer>().Where(container => container.IsAlive)];
 
     public bool TryAdd(IContainerProvider provider) => TryAdd<UiContainer>(provider, out _);
 
