@@ -76,6 +76,20 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void A_start_that_skips_the_tutorials_passes_them_for_good()
+    {
+        using var game = new SignedInClient(Standing.Newcomer, signIn: false);
+        game.Launch();
+        BlackBoard.Current.skipTutorial = true;
+        game.RunPastSignIn();
+        Assert.False(BlackBoard.Current.skipTutorial);
+
+        game.Restart();
+
+        Assert.Equal(TolvaneSceneManager.MainMenuScene, game.Client.Host.Scenes.Current!.Name);
+    }
+
+    [Fact]
     public void A_tutorial_can_be_played_again_and_then_leads_back_to_the_menu()
     {
         using var game = new SignedInClient();

@@ -65,9 +65,10 @@ public sealed class ClockManager : Widget
             clockButton.Interactable = battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.endTurn);
         if (battle.Runner.IsIdle && !wasIdle)
             SetNoActionsUi(
-                battle
-                    .GetAvailableActions(isPlayer: true)
-                    .TrueForAll(action => action.actionType == PlayerActions.endTurn)
+                clockButton.Interactable
+                    && battle
+                        .GetAvailableActions(isPlayer: true)
+                        .TrueForAll(action => action.actionType == PlayerActions.endTurn)
             );
         wasIdle = battle.Runner.IsIdle;
         if (clock is not null && battle.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected)
