@@ -91,7 +91,7 @@ public sealed class MatchMakerManager : Component
 
     private IEnumerable<Pause> WaitForOpponent(IPlayEvent playEvent, MatchData match)
     {
-        yield return Pause.RealSeconds(SearchTime);
+        yield return Pause.RealSeconds(match.GetBotConfigFTUEWaitTime() ?? SearchTime);
         if (!ChangeToBotBattle(match, null))
             yield break;
         playEvent.OnMatchFound(match);

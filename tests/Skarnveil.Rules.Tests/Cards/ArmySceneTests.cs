@@ -69,6 +69,11 @@ public sealed class ArmySceneTests
     [InlineData("BRI", "foe Dummy, play BogAmbusher, end, end, melee BogAmbusher Dummy", "BogAmbusher +1/+1/+1")]
     [InlineData("BRI", "play MudRouser, play MarshRising", "MudRouser +3/+3/+3")]
     [InlineData("BRI", "put TrapWarden, play SnareSetter, drawCard x25 enemy", "Mudling +0/+0/+0")]
+    [InlineData(
+        "BRI",
+        "foe Dummy, play KnifeInTheDark Dummy, buffOthers shield to enemy, play KnifeInTheDark Dummy, play KnifeInTheDark Dummy",
+        "foe Dummy +0/+0/-7"
+    )]
     [InlineData("BRI", "play Wrecker, end, end", "foe warlord +0/+0/-1, Wrecker +1/+1/+0")]
     [InlineData(
         "PEL",

@@ -32,7 +32,9 @@ public sealed class CardTextTests
     [Theory]
     [InlineData("+2/+0/-1", "+2 melee, -1 health")]
     [InlineData("+1/+1/+0 untilEndOfTurn", "+1 melee, +1 ranged for a turn")]
-    [InlineData("+0/+0/-1", "")]
+    [InlineData("+0/+0/-1", "-1 health")]
+    [InlineData("-1/-1/+2", "-1 melee, -1 ranged, +2 health")]
+    [InlineData("addStatsCapsule +0/+0/+2", "Capsule: +2 health")]
     [InlineData("setCost 0", "Cost set to 0")]
     [InlineData("blast 2", "Has Blast 2")]
     public void An_effect_describes_itself(string buff, string line) =>

@@ -1,7 +1,9 @@
+using Newtonsoft.Json;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Texts;
 using Skarnveil.Protocol.Decks;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Rules.Opponents.Bots;
 using Skarnveil.Server.Content;
 
 namespace Skarnveil.Server.Tests.Content;
@@ -20,6 +22,25 @@ public sealed class ShippedContentTests : Contract
         ];
 
         Assert.All(terms, term => Assert.NotNull(texts.Find(term)));
+    }
+
+    [Fact]
+    public void The_bots_name_only_decks_of_their_mode_and_cosmetics_that_exist()
+    {
+        var decks = GameContent.Load(ContentFolder.Shipped).PrebuiltDecks;
+        var cosmetics = CosmeticCollection.Load(ContentFolder.Shipped).All.Select(item => item.uniqueId);
+        var bots = JsonConvert.DeserializeObject<AIBotsConfig>(
+            ContentFolder.Shipped.ReadText("server/configs/AIBotsConfig.json")
+        )!;
+
+        Assert.Equal([PlayModes.Classic], ModesOf(bots.BotList));
+        Assert.Equal([PlayModes.Skirmish], ModesOf([.. bots.BotListFastMode, .. bots.BotListFTUE]));
+        Assert.Empty(
+            bots.whitelistAvatars.Concat(bots.whitelistTitles).Concat(bots.whitelistCardbacks).Except(cosmetics)
+        );
+
+        IEnumerable<PlayModes?> ModesOf(IEnumerable<AIBotsConfig.BotEntry> entries) =>
+            entries.SelectMany(bot => bot.botDecks).Select(id => decks.GetDeck(id)?.gameMode).Distinct();
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.Arena.Presenting;
@@ -16,9 +17,22 @@ public sealed class PlayPresentation : Component
         var presenter = arena.Presenter;
         presenter.On<CardPlayed>(cue => cue.Card.IsUnit() ? ShowUnit(cue) : ShowTactic(cue));
         presenter.On<UnitLanded>(ShowLanding);
-        presenter.On<ComputerThinks>(cue => [Pause.Seconds(cue.IsFirstAction ? Pace.Glance : Pace.Move)]);
-        presenter.On<ComputerPasses>(_ => [Pause.Seconds(Pace.Beat)]);
+        presenter.On<ComputerThinks>(Think);
+        presenter.On<ComputerPasses>(Pass);
     }
+
+    private IRandomSource Random => Host.Scope.Get<IRandomSource>();
+
+    /// <summary>A bot that stands in for a person takes its time like one.</summary>
+    private IEnumerable<Pause> Think(ComputerThinks cue)
+    {
+        yield return Pause.Seconds(cue.IsFirstAction ? Pace.Glance : Pace.Move);
+        if (arena.Battle.IsAgainstOnlineBot())
+            yield return Pause.Seconds(arena.Battle.matchData.GetBotThinkingTime(cue.IsFirstAction, Random));
+    }
+
+    private IEnumerable<Pause> Pass(ComputerPasses cue) =>
+        [Pause.Seconds(Math.Max(Pace.Beat, arena.Battle.matchData.Bots.Config.GetEndTurnDelay(Random)))];
 
     private IEnumerable<Pause> ShowUnit(CardPlayed cue)
     {

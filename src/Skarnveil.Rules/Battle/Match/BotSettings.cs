@@ -1,8 +1,13 @@
+using Skarnveil.Core.Randomness;
+
 namespace Skarnveil.Rules.Battle.Match;
 
 /// <summary>Which entry of the bot configuration applies to a match.</summary>
 public static class BotSettings
 {
+    private const float ShortestUntunedThought = 0.2f;
+    private const float LongestUntunedThought = 3.2f;
+
     extension(MatchData match)
     {
         /// <summary>The player is new to this mode, and meets the gentle bots.</summary>
@@ -17,7 +22,14 @@ public static class BotSettings
 
         public int GetBotConfigMaxSkips() => match.SkippingBot?.maxSkips ?? 0;
 
-        public float GetBotConfigFTUEWaitTime() => match.FirstTimeBot?.waitTime ?? 0;
+        /// <summary>How long the search seems to take for a new player; none for anybody else.</summary>
+        public float? GetBotConfigFTUEWaitTime() => match.FirstTimeBot?.waitTime;
+
+        /// <summary>The seconds that a bot standing in for a person lets pass before a move.</summary>
+        public float GetBotThinkingTime(bool isFirstAction, IRandomSource random) =>
+            match.disableNewMatchMaking ? random.Range(ShortestUntunedThought, LongestUntunedThought)
+            : isFirstAction ? match.Bots.Config.GetFirstActionDelay(random)
+            : match.Bots.Config.GetActionDelay(random);
 
         /// <summary>Never against a person, whose device would know nothing of it.</summary>
         public bool GetBotConfigFTUEShouldUseFirstGameLogic() =>

@@ -17,6 +17,8 @@ public sealed record DeckAndWarlordData(RawCardScript deckWarlord, IReadOnlyList
     public string? playerAvatar { get; init; } = DefaultAvatar;
     public string? playerAvatarBorder { get; init; } = DefaultAvatarBorder;
     public string? playerTitle { get; init; } = "";
+
+    /// <summary>Empty for the back of the warlord's army.</summary>
     public string? cardback { get; init; } = DefaultCardback;
     public string? warcry { get; init; } = "default";
     public string? allianceName { get; init; } = "";
@@ -37,7 +39,7 @@ public sealed record DeckAndWarlordData(RawCardScript deckWarlord, IReadOnlyList
         var data = new DeckAndWarlordData(warlord, [.. deck.cardLibrary])
         {
             defensiveCard = deck.defensiveCard,
-            cardback = string.IsNullOrEmpty(deck.cardbackId) ? DefaultCardback : deck.cardbackId,
+            cardback = deck.cardbackId,
             currentDeckId = deck.prebuiltDeckId,
         };
         return tierOf is null ? data : data.WithTiers(tierOf);

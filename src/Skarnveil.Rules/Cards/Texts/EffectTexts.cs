@@ -49,7 +49,7 @@ public static class EffectTexts
             BuffType.swapStats => texts.Get("Battle/Effect/SwapStats"),
             BuffType.changeRace => $"{texts.Get("Battle/Effect/NewRace")}: {texts.MinionRaceToString(effect.newRace)}",
             BuffType.addStatsCapsule =>
-                $"<sprite name=icon_capsule> {GetStatParam(effect.meleeAttackChange)} / {GetStatParam(effect.healthChange)}",
+                $"{texts.TraitNameToString(DefinedTrait.capsule, false)}: {DescribeStats(texts, effect, oneTurn)}",
             BuffType.changeAbilityCost => Set("ChangeAbilityCost", GetStatParam(effect.costChange)),
             BuffType.setHealth => Set("SetHealth", effect.healthChange),
             BuffType.setMeleeAttack => Set("SetMeleeAttack", effect.meleeAttackChange),
@@ -66,13 +66,13 @@ public static class EffectTexts
         var (melee, ranged, health) = (effect.meleeAttackChange, effect.rangeAttackChange, effect.healthChange);
         return (melee, ranged, health) switch
         {
-            (> 0, > 0, > 0) => Line($"ChangeAllStats{oneTurn}", melee, ranged, health),
+            (not 0, not 0, not 0) => Line($"ChangeAllStats{oneTurn}", melee, ranged, health),
             (not 0, not 0, _) => Line($"ChangeBothAttacks{oneTurn}", melee, ranged),
             (not 0, _, not 0) => Line("ChangeMeleeAndHealth", melee, health),
             (not 0, _, _) => Line($"ChangeMeleeAttack{oneTurn}", melee),
             (_, not 0, not 0) => Line("ChangeRangedAndHealth", ranged, health),
             (_, not 0, _) => Line($"ChangeRangedAttack{oneTurn}", ranged),
-            (_, _, > 0) => Line($"ChangeHealth{oneTurn}", health),
+            (_, _, not 0) => Line($"ChangeHealth{oneTurn}", health),
             _ => effect.armourChange > 0 ? Line($"ChangeArmour{oneTurn}", effect.armourChange) : "",
         };
 
