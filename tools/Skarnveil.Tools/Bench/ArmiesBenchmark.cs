@@ -5,10 +5,14 @@ using Skarnveil.Rules.Decks;
 
 namespace Skarnveil.Tools.Bench;
 
-/// <summary>Every starter deck against every other. Each army should win 40 to 60%, in a median of 12 to 24 Classic turns.</summary>
+/// <summary>
+/// Every starter deck against every other: each army should win 40 to 60%, in a median of 12 to 24 Classic turns. Then
+/// the computer's decks against the starters: each difficulty should win more than the one below it.
+/// </summary>
 internal sealed class ArmiesBenchmark : IBenchmark
 {
     private const int BattlesPerPairing = 30;
+    private const int BattlesPerBotPairing = 6;
 
     public string Name => "armies";
 
@@ -48,7 +52,23 @@ internal sealed class ArmiesBenchmark : IBenchmark
             results.Select(result => result.Turns).Order().ElementAt(results.Count / 2),
             "turns"
         );
+        var bots = content.PrebuiltDecks.BotDecks.Where(deck => deck.gameMode == mode);
+        foreach (var level in bots.GroupBy(deck => deck.difficulty).OrderBy(level => level.Key))
+            yield return new($"{mode}.bots.{level.Key}", WinRate(content, level, decks), "% won");
     }
+
+    private static double WinRate(GameContent content, IEnumerable<PrebuiltDeck> bots, List<PrebuiltDeck> starters) =>
+        (
+            from bot in bots
+            from starter in starters
+            from _ in Enumerable.Range(0, BattlesPerBotPairing)
+            select (bot, starter)
+        )
+            .Index()
+            .AsParallel()
+            .Average(entry =>
+                Play(content, entry.Item.bot, entry.Item.starter, entry.Index).Winner == entry.Item.bot ? 100 : 0
+            );
 
     /// <summary>Nobody wins when both warlords fall.</summary>
     private static (PrebuiltDeck? Winner, int Turns) Play(
