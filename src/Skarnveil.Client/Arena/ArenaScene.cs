@@ -2,6 +2,7 @@ using Skarnveil.Client.Arena.Choosing;
 using Skarnveil.Client.Arena.Effects;
 using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Playing;
+using Skarnveil.Client.Arena.Effects.Swarm;
 using Skarnveil.Client.Arena.Ending;
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Input;
@@ -105,6 +106,7 @@ public sealed class ArenaScene : Node
         AddComponent(new UnitPresentation(this));
         AddComponent(new AttackPresentation(this));
         AddComponent(new EffectPresentation(this));
+        AddComponent(new SwarmVFXController(this));
         AddComponent(new ArenaScenery(this));
         AddComponent(new CombatCameraZoom(this));
         AddComponent(new CombatAutoZoom(this));

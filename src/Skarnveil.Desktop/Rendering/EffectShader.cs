@@ -15,6 +15,7 @@ internal sealed class EffectShader : IDisposable
         uniform sampler2D texture0;
         uniform float greyscale;
         uniform float dissolve;
+        uniform float random;
         uniform vec4 glow;
         uniform vec2 blur;
 
@@ -39,7 +40,8 @@ internal sealed class EffectShader : IDisposable
             colour.rgb = mix(colour.rgb, vec3(dot(colour.rgb, vec3(0.299, 0.587, 0.114))), greyscale);
             colour.rgb += glow.rgb * glow.a * colour.a;
             if (dissolve > 0.0) {
-                float left = 0.7 * noise(fragTexCoord * 7.0) + 0.3 * noise(fragTexCoord * 23.0) + 0.1 - dissolve * 1.1;
+                vec2 place = fragTexCoord + random;
+                float left = 0.7 * noise(place * 7.0) + 0.3 * noise(place * 23.0) + 0.1 - dissolve * 1.1;
                 colour.rgb = mix(vec3(1.0, 0.6, 0.2) * colour.a, colour.rgb, smoothstep(0.02, 0.1, left));
                 colour *= smoothstep(0.0, 0.02, left);
             }
@@ -60,6 +62,7 @@ internal sealed class EffectShader : IDisposable
         Raylib.BeginShaderMode(shader);
         Set("greyscale", material.Greyscale, ShaderUniformDataType.Float);
         Set("dissolve", material.Dissolve, ShaderUniformDataType.Float);
+        Set("random", material.Random, ShaderUniformDataType.Float);
         Set("glow", material.Glow.ToVector(), ShaderUniformDataType.Vec4);
         Set(
             "blur",

@@ -12,6 +12,9 @@ public sealed class Material
     /// <summary>From 0, whole, to 1, burnt away.</summary>
     public float Dissolve { get; set; }
 
+    /// <summary>Shifts the pattern in which it burns away.</summary>
+    public float Random { get; set; }
+
     /// <summary>Light that is added to the picture, as strongly as the colour is opaque.</summary>
     public Colour Glow { get; set; }
 

@@ -6,20 +6,35 @@ namespace Skarnveil.Engine.Particles;
 /// <summary>Sends out particles, which always face the camera, from the frame in which it starts.</summary>
 public sealed class ParticleEmitter(ParticleSettings settings) : Node
 {
+    private const float Bounce = 0.4f;
+
     private readonly List<Particle> particles = [];
-    private readonly IRandomSource random = ClientScope.Current.Get<IRandomSource>();
     private float emittingFor;
     private float owed;
+    private bool hasPlayed;
 
     public int Count => particles.Count;
 
     public bool IsEmitting => emittingFor > 0;
+
+    /// <summary>It is emitting, or it or one of its sub-emitters has particles left.</summary>
+    public bool IsPlaying =>
+        IsEmitting || Count > 0 || Children.Any(child => child is ParticleEmitter { IsPlaying: true });
+
+    /// <summary>It does not play by itself, but bursts when the emitter that it lies in says so.</summary>
+    public bool IsSubEmitter { get; init; }
+
+    /// <summary>How strongly particles are drawn towards the origin: their acceleration for each unit of distance.</summary>
+    public float Attraction { get; set; }
+
+    internal IRandomSource Random { get; set; } = ClientScope.Current.Get<IRandomSource>();
 
     /// <summary>Removes itself once it has stopped and its last particle has died.</summary>
     public bool DestroysItself { get; init; }
 
     public void Play()
     {
+        hasPlayed = true;
         emittingFor = settings.Rate > 0 ? settings.Duration : 0;
         Emit(settings.Burst);
     }
@@ -33,6 +48,13 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
             particles.Add(NewParticle());
     }
 
+    /// <summary>Lets each sub-emitter burst at each particle.</summary>
+    public void TriggerSubEmitters()
+    {
+        foreach (var sub in Children.OfType<ParticleEmitter>().Where(child => child.IsSubEmitter))
+            particles.ForEach(particle => sub.BurstAt(particle.Position));
+    }
+
     /// <summary>Lets time pass at once, so that a scene opens with its weather already in the air.</summary>
     public void Simulate(float seconds)
     {
@@ -41,12 +63,16 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
             Advance(step);
     }
 
-    protected internal override void OnStarted() => Play();
+    protected internal override void OnStarted()
+    {
+        if (!hasPlayed && !IsSubEmitter)
+            Play();
+    }
 
     protected internal override void Update()
     {
         Advance(Host.Clock.Delta);
-        if (DestroysItself && !IsEmitting && Count == 0)
+        if (DestroysItself && !IsPlaying)
             Destroy();
     }
 
@@ -82,8 +108,11 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
         foreach (ref var particle in CollectionsMarshal.AsSpan(particles))
         {
             particle.Age += seconds;
-            particle.Velocity = particle.Velocity * kept + settings.Gravity * seconds;
+            particle.Velocity =
+                particle.Velocity * kept + (settings.Gravity - particle.Position * Attraction) * seconds;
             particle.Position += particle.Velocity * seconds;
+            if (particle.Position.Y < settings.Floor && particle.Velocity.Y < 0)
+                particle.Velocity *= new Vector3(Bounce, -Bounce, Bounce);
         }
         particles.RemoveAll(static particle => particle.Age >= particle.Life);
 
@@ -91,6 +120,14 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
         emittingFor -= seconds;
         Emit((int)owed);
         owed %= 1;
+    }
+
+    private void BurstAt(Vector3 place)
+    {
+        var first = Count;
+        Emit(settings.Burst);
+        foreach (ref var particle in CollectionsMarshal.AsSpan(particles)[first..])
+            particle.Position += place;
     }
 
     private Particle NewParticle()
@@ -111,7 +148,7 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
         };
     }
 
-    private float Pick(Spread spread) => random.Range(spread.Min, spread.Max);
+    private float Pick(Spread spread) => Random.Range(spread.Min, spread.Max);
 
     private record struct Particle(Vector3 Position, Vector3 Velocity, float Age, float Life, float Size, float Spin);
 }

@@ -40,6 +40,9 @@ public sealed record ParticleSettings
     /// <summary>How quickly particles slow down; at 1 they lose about two thirds of their speed in a second.</summary>
     public float Drag { get; init; }
 
+    /// <summary>The height of a floor on which particles bounce, in the space that they move in.</summary>
+    public float Floor { get; init; } = float.NegativeInfinity;
+
     public Colour StartColour { get; init; } = Colour.White;
 
     public Colour EndColour { get; init; } = Colour.White;

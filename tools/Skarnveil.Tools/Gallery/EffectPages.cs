@@ -1,9 +1,11 @@
+using System.Numerics;
 using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Entities;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Traits;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
@@ -20,6 +22,9 @@ internal sealed class EffectPages : IGalleryPages
                 .Chunk(8)
                 .Select((ids, i) => new GalleryPage($"effects-{i + 1}", client => Show(client, ids))),
             .. Large.Select(id => new GalleryPage($"effects-{id}", client => Show(client, [id]))),
+            new("effects-overtime", ShowOvertime),
+            new("effects-swarm-mark", client => ShowSwarm(client, isDropped: false)),
+            new("effects-swarm", client => ShowSwarm(client, isDropped: true)),
             new("effects-melee", client => ShowAttack(client, AttackTypes.Melee, 0.38)),
             new("effects-ranged", client => ShowAttack(client, AttackTypes.Ranged, 0.16)),
         ];
@@ -36,6 +41,36 @@ internal sealed class EffectPages : IGalleryPages
                 troop
             );
         client.Run(0.18);
+    }
+
+    private static void ShowOvertime(TestHost client)
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        fixture.FillRows(perSide: 3);
+        fixture.Battle.Show(new OvertimeBegan());
+        client.Run(6);
+    }
+
+    private static void ShowSwarm(TestHost client, bool isDropped)
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var (mouse, brood) = (
+            new PointerPlayer(client, fixture.Arena),
+            SampleDecks.Troop("Hound", cost: 0, traits: [DefinedTrait.swarm])
+        );
+        fixture.Put(brood, slot: 1);
+        var card = fixture.Give(brood);
+        var hasSwarmed = false;
+        fixture.Arena.Presenter.On<UnitSwarmed>(_ => hasSwarmed = true);
+        client.Run(2);
+        mouse.PickUp(card);
+        client.MoveTo(fixture.Arena.Geometry.Slot(true, 1).Position - new Vector2(30, 0));
+        client.Run(1);
+        if (!isDropped)
+            return;
+        client.Release();
+        fixture.RunUntil(() => hasSwarmed);
+        client.Run(0.15);
     }
 
     private static void ShowAttack(TestHost client, AttackTypes type, double seconds)

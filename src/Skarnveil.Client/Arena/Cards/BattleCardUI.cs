@@ -1,4 +1,5 @@
 using Skarnveil.Client.Platform;
+using Skarnveil.Engine.Effects;
 using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Arena.Cards;
@@ -21,6 +22,7 @@ public sealed class BattleCardUI : Node
     private readonly List<CardHold> holds = [];
     private readonly Camera boardCamera;
     private readonly Material material = new();
+    private readonly UIImageMaterialColorChanger glow;
     private readonly Node figure;
     private readonly Sprite shadow;
     private float faceUp;
@@ -43,6 +45,8 @@ public sealed class BattleCardUI : Node
             }
         );
         Body = Add(new Node("Body") { Material = material });
+        Body.AddComponent(new InitiMaterialWithRandomValue());
+        glow = Body.AddComponent(new UIImageMaterialColorChanger(material));
         figure = Body.Add(new Node("Figure"));
         Highlight = figure.Add(new CardHighlight(card));
         Sides = figure.Add(new CardSides(card, texts));
@@ -94,7 +98,11 @@ public sealed class BattleCardUI : Node
     public void HoldFor(CardPose pose, float seconds) => this.Delay(seconds, Hold(pose).Dispose);
 
     /// <summary>Lights it up for a moment.</summary>
-    public void Flash(Colour colour) => this.Animate(0.45f, progress => material.Glow = colour.Faded(1 - progress));
+    public void Flash(Colour colour)
+    {
+        glow.SetColor(colour, nameof(Material.Glow));
+        glow.DoColorChange(colour.Faded(0), nameof(Material.Glow), 0.45f);
+    }
 
     /// <summary>Lets it give, as under a landing.</summary>
     public void Squash() =>

@@ -38,7 +38,6 @@ public sealed class EffectPresentation : Component
         On<UnitVanished>(cue => (cue.Unit, "vanish"));
         On<CardTransformed>(cue => (cue.Card, "transform"));
         On<RemnantChanged>(cue => (cue.Unit, cue.IsRemnant ? "death" : "teleport"));
-        On<UnitSwarmed>(cue => (cue.Into, "transform"));
         arena.Cards.ViewAdded += view => view.AddComponent(new StatChangeEffects(view, Effects));
     }
 

@@ -24,7 +24,6 @@ public sealed class UnitPresentation : Component
         presenter.On<CardTransformed>(cue => ShowChange(cue.Card));
         presenter.On<RemnantChanged>(cue => ShowChange(cue.Unit));
         presenter.On<UnitsExchanged>(_ => [Pause.Seconds(Pace.Glance)]);
-        presenter.On<UnitSwarmed>(ShowSwarming);
         presenter.On<UnitVanished>(ShowVanishing);
         presenter.On<UnitDied>(ShowDeath);
         presenter.On<RowReformed>(ShowRowClosing);
@@ -78,14 +77,6 @@ public sealed class UnitPresentation : Component
         view.Flash(Colour.White);
         view.Squash();
         yield return Pause.Seconds(Pace.Move);
-    }
-
-    private IEnumerable<Pause> ShowSwarming(UnitSwarmed cue)
-    {
-        var twin = arena.Cards[cue.Into];
-        using var hold = arena.Cards[cue.Unit].Hold(twin.Home with { Scale = 0.4f, Alpha = 0 });
-        yield return Pause.Seconds(Pace.Move);
-        twin.Squash();
     }
 
     private void ShowVanishing(UnitVanished cue)

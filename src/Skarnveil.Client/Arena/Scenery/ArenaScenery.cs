@@ -1,6 +1,8 @@
+using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Scene.Behaviours;
 
 namespace Skarnveil.Client.Arena.Scenery;
 
@@ -31,9 +33,8 @@ public sealed class ArenaScenery : Component
 
         var environments = arena.SceneryLayer.Add(new ScenarioEnvironmentConditionsManager(army));
         environments.SiblingIndex = 0;
-        arena.Presenter.On<OvertimeBegan>(_ =>
-            environments.ApplyEnvironment(ScenarioEnvironmentConditionSO.Overtime, instant: false)
-        );
+        arena.Presenter.On<OvertimeBegan>(_ => ShowOvertime(environments));
+        arena.Presenter.On<BattleEnded>(_ => environments.Sky.PutOutLanterns());
         arena.Presenter.On<CardPlayed>(cue =>
         {
             if (cue.Card.spellType == SpellType.OffensiveCard)
@@ -60,5 +61,31 @@ public sealed class ArenaScenery : Component
             return;
         nextTap = Host.Clock.Time + DelayTimeToPlayAgain;
         arena.Effects.PlayAt(tap, point);
+    }
+
+    private void ShowOvertime(ScenarioEnvironmentConditionsManager environments)
+    {
+        var overtime = ScenarioEnvironmentConditionSO.Overtime;
+        environments.ApplyEnvironment(overtime, instant: false);
+        environments.Sky.Ignite(overtime.blendTime);
+        var glare = environments.Add(
+            new Sprite(Picture.SoftDot)
+            {
+                Colour = overtime.fogColor with { A = 1 },
+                Size = new(2600, 700),
+                LocalPosition = new(0, 300, 0),
+                Material = new() { Additive = true },
+                Alpha = 0,
+            }
+        );
+        glare.AddComponent(new DestroyByTime(overtime.blendTime));
+        glare.AddComponent(
+            new ObjAnimEffects(
+                arena.Effects,
+                new AnimEffectData.Fade([glare], startAlpha: 0.7f, endAlpha: 0, overtime.blendTime),
+                new AnimEffectData.PlaySound("blast") { animDelay = Pace.Move },
+                new AnimEffectData.ScreenShake(new(amplitude: 6, decayTime: 1)) { animDelay = Pace.Move }
+            )
+        );
     }
 }

@@ -37,9 +37,12 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
                 .WithEase(Ease.InOutSine)
                 .Loop(backAndForth: true);
         }
+        Sky = land.Add(new SkyOrnaments(ArmyPalette.Of(army)));
         ApplyEnvironment(ScenarioEnvironmentConditionSO.Of(army), instant: true);
         Cover();
     }
+
+    public SkyOrnaments Sky { get; }
 
     public ScenarioEnvironmentConditionSO? CurrentEnvironment { get; private set; }
 

@@ -1,3 +1,4 @@
+using Skarnveil.Engine.Effects;
 using Skarnveil.Engine.Particles;
 
 namespace Skarnveil.Client.Arena.Cards.Tokens;
@@ -28,7 +29,7 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
     /// <summary>What lies over the unit's picture, and under its figures.</summary>
     public static IReadOnlyList<StatusFrame> InFront { get; } =
     [
-        Of(DefinedTrait.capsule, () => new Sprite(StatusPictures.Capsule)),
+        Of(DefinedTrait.capsule, Capsule),
         Of(DefinedTrait.stealth, () => Drift(Colour.Hex(0x141226, 0.75f), rate: 9, size: new(110, 170), rise: 10)),
         Of(DefinedTrait.camouflage, () => Drift(Colour.Hex(0x6C8A4A, 0.4f), rate: 6, size: new(70, 110), rise: 6)),
         Of(DefinedTrait.poisoned, () => Drift(Colour.Hex(0x9BFF4A), rate: 9, size: new(16, 34), rise: 36)),
@@ -83,13 +84,23 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
     private static Sprite Bubble(Colour colour) => Breathing(new Sprite(StatusPictures.Bubble) { Colour = colour });
 
     private static Sprite Breathing(Sprite sprite) =>
-        sprite.With(it => it.FadeTo(0.65f, 1.1f).WithEase(Ease.InOutSine).Loop(backAndForth: true));
+        sprite.With(it => it.AddComponent(new BlinkGraphic(blinkSpeed: 1.4f, colorVariation: 0.65f)));
 
     private static Sprite Spinning(Sprite sprite, float turnsPerSecond) =>
         sprite.With(it =>
             it.Animate(1 / turnsPerSecond, turn => it.LocalRotation = Euler.Rotation(0, 0, -360 * turn))
                 .WithEase(Ease.Linear)
                 .Loop()
+        );
+
+    private static Sprite Capsule() =>
+        new Sprite(StatusPictures.Capsule).With(shell =>
+            shell.AddComponent(
+                new AnimateUIMaterialProperty(
+                    nameof(Material.Glow),
+                    time => Theme.Energy.Faded(0.1f - 0.1f * MathF.Cos(2 * time)).ToVector()
+                )
+            )
         );
 
     private static Node Sleep()

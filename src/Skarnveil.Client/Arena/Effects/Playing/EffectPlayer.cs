@@ -2,6 +2,7 @@ using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Client.Platform;
 using Skarnveil.Engine.Audio;
+using Skarnveil.Engine.Scene.Behaviours;
 
 namespace Skarnveil.Client.Arena.Effects.Playing;
 
@@ -46,12 +47,7 @@ public sealed class EffectPlayer : Component
 
         var isSeen = !ClientSettings.Current.disableParticles;
         if (isSeen)
-            CreateAnim(
-                info,
-                start,
-                end,
-                scale: end is null ? ViewAt(anchors, info.startPosOption)?.Home.Scale ?? 1 : 1
-            );
+            CreateAnim(info, start, end, end is null ? ViewAt(anchors, info.startPosOption) : null);
         Accompany(info, anchors);
         if (info.onArrival is { } arrival)
             this.Delay(isSeen ? info.timeAtStartPos + info.timeMoving : 0, () => Play(arrival, acting, target));
@@ -62,7 +58,7 @@ public sealed class EffectPlayer : Component
     public void PlayAt(AnimInfo info, Vector2 point)
     {
         if (!ClientSettings.Current.disableParticles)
-            CreateAnim(info, () => point, end: null, scale: 1);
+            CreateAnim(info, () => point, end: null, unit: null);
         Accompany(info, new EffectAnchors(arena, null, null));
     }
 
@@ -77,9 +73,18 @@ public sealed class EffectPlayer : Component
     private BattleCardUI? ViewAt(EffectAnchors anchors, PositionOption option) =>
         arena.Cards.Find(anchors.GetTargetUnit(option)) is { Pose.Form: CardForm.Token } view ? view : null;
 
-    private void CreateAnim(AnimInfo info, Func<Vector2> start, Func<Vector2>? end, float scale)
+    private void CreateAnim(AnimInfo info, Func<Vector2> start, Func<Vector2>? end, BattleCardUI? unit)
     {
-        arena.EffectsLayer.Add(new AnimFXController(info, start, end) { LocalScale = new(scale) });
+        var effect = arena.EffectsLayer.Add(
+            new AnimFXController(info, start, end) { LocalScale = new(unit?.Home.Scale ?? 1) }
+        );
+        if (info.ridesOnUnit && unit is not null)
+        {
+            effect.Position = unit.Body.Position;
+            effect.AddComponent(
+                new ParentConstraint(unit.Body) { updateMethod = ParentConstraint.UpdateMethod.LateFrame }
+            );
+        }
         if (info.postProcess is { } wash)
             postEffects.Play(wash);
     }

@@ -21,6 +21,9 @@ public sealed record AnimInfo(params IReadOnlyList<EffectLayer> Layers)
     /// <summary>How far its path may bow to either side.</summary>
     public float arc { get; init; }
 
+    /// <summary>It goes with its unit's body when that lunges or is thrown back.</summary>
+    public bool ridesOnUnit { get; init; }
+
     /// <summary>Plays at the end of the journey.</summary>
     public AnimInfo? onArrival { get; init; }
 

@@ -83,6 +83,7 @@ public static class BattleAnims
             {
                 sounds = [SoundAssetCollection.UnitDamage],
                 minionClips = [Tremble(4)],
+                ridesOnUnit = true,
             },
         ["blast"] = _ =>
             new(Smoke(Soot, 7), Glow(Ember, 520, 0.5f), Rays(Hot, 360), Wave(Ember, 440), Sparks(Hot, Ember, 26, 900))
@@ -102,6 +103,7 @@ public static class BattleAnims
             )
             {
                 sounds = ["shield"],
+                ridesOnUnit = true,
             },
         ["heal"] = _ =>
             new(
@@ -125,6 +127,7 @@ public static class BattleAnims
             {
                 sounds = ["stun"],
                 minionClips = [Tremble(7)],
+                ridesOnUnit = true,
             },
         ["rage"] = _ =>
             new(Glow(Theme.Bad, 420, 0.5f), Rays(Theme.Bad, 380, 0.4f), Drift(Picture.SoftDot, Ember, 280))
@@ -134,7 +137,7 @@ public static class BattleAnims
             },
         ["trait"] = army => new(Wave(army.Glow, 300), Drift(EffectPictures.Star, army.Light, 120, count: 6, size: 30)),
         ["reload"] = army =>
-            new(new Flare(EffectPictures.Ring, army.Glow, 380, 140, 0.4f))
+            new(new Flare(EffectPictures.Ring, army.Glow, 380, 140, 0.4f), Gathering(army.Light, army.Glow, 0.4f))
             {
                 sounds = [SoundAssetCollection.ActivateAutoAttack],
             },
@@ -169,7 +172,7 @@ public static class BattleAnims
             new(
                 Smoke(Soot, 8),
                 Glow(army.Glow.Faded(0.6f), 400, 0.5f),
-                Shards(army.Glow, 14),
+                Debris(army.Glow, 14),
                 Drift(Picture.SoftDot, Ember, 170, count: 18, size: 24)
             )
             {

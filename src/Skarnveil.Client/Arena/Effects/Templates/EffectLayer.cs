@@ -63,5 +63,28 @@ public sealed record Flare(Picture Picture, Colour Colour, float From, float To,
 /// <summary>Particles, which must come as a burst or for a limited time.</summary>
 public sealed record Motes(ParticleSettings Settings) : EffectLayer
 {
-    protected override Node NewNode() => new ParticleEmitter(Settings) { DestroysItself = true };
+    /// <summary>How strongly they are drawn back to the middle, for each second of their life.</summary>
+    public Curve? Pull { get; init; }
+
+    /// <summary>A soft light that goes with each of them, so many times their size.</summary>
+    public float Halo { get; init; }
+
+    protected override Node NewNode()
+    {
+        var emitter = new ParticleEmitter(Settings) { DestroysItself = true };
+        if (Pull is not null)
+            emitter.AddComponent(new ParticleForceForceFieldController(emitter, Pull));
+        if (Halo > 0)
+            emitter.AddComponent(new SyncParticleSeeds(emitter, emitter.Add(new ParticleEmitter(HaloSettings))));
+        return emitter;
+    }
+
+    private ParticleSettings HaloSettings =>
+        Settings with
+        {
+            Texture = Picture.SoftDot,
+            Size = new(Settings.Size.Min * Halo, Settings.Size.Max * Halo),
+            StartColour = Settings.StartColour.Faded(0.5f),
+            EndColour = Settings.EndColour.Faded(0.5f),
+        };
 }

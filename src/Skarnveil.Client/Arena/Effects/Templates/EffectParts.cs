@@ -61,6 +61,30 @@ internal static class EffectParts
             }
         );
 
+    /// <summary>Glowing shards that fall, and bounce at a unit's feet.</summary>
+    public static Motes Debris(Colour colour, int count) =>
+        new(Shards(colour, count).Settings with { Life = new(0.7f, 1.1f), Gravity = new(0, -1500, 0), Floor = Feet.Y })
+        {
+            Halo = 1.8f,
+        };
+
+    /// <summary>Sparks from all round that meet in the middle after some seconds.</summary>
+    public static Motes Gathering(Colour from, Colour to, float seconds) =>
+        new(
+            Sparks(from, to, 28, speed: 120).Settings with
+            {
+                Area = new(460, 380, 0),
+                Life = seconds,
+                Drag = 0,
+                Gravity = default,
+                AlphaOverLife = Curve.Line(0.3f, 1),
+            }
+        )
+        {
+            // A spring reaches its middle in a quarter of a swing.
+            Pull = Curve.Constant(MathF.Pow(MathF.PI / 2 / seconds, 2)),
+        };
+
     /// <summary>Small shapes that rise over a unit, or sink at a speed below 0.</summary>
     public static Motes Drift(Picture shape, Colour colour, float speed, int count = 10, float size = 40) =>
         new(

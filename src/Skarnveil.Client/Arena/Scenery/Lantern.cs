@@ -1,0 +1,66 @@
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Art.Painting;
+using Skarnveil.Engine.Effects;
+using SkiaSharp;
+using static Skarnveil.Client.Art.Painting.Brushwork;
+
+namespace Skarnveil.Client.Arena.Scenery;
+
+/// <summary>A lamp that hangs into the arena from above, swaying and flickering. Its origin is the top of its chain.</summary>
+internal sealed class Lantern : Node
+{
+    private static readonly Colour Fire = Colour.Hex(0xFFB050);
+
+    private static readonly Picture Cage = new(nameof(Lantern), new Vector2(64, 96), PaintCage);
+
+    private readonly List<FlickerEffect> flickers = [];
+
+    public Lantern(float chainLength, ArmyPalette palette)
+    {
+        Add(
+            new Sprite(Picture.White)
+            {
+                Colour = Theme.Night,
+                Size = new(3, chainLength),
+                LocalPosition = new(0, -chainLength / 2, 0),
+            }
+        );
+        var lamp = Add(new Node { LocalPosition = new(0, -chainLength - 44, 0) });
+        var light = lamp.Add(Light(Fire.Mixed(palette.Glow, 0.3f), new(300), 0.4f));
+        var flame = lamp.Add(Light(Fire.Mixed(Colour.White, 0.4f), new(58, 84), 0.8f));
+        var iron = new Material { Glow = Fire.Faded(0.1f) };
+        lamp.Add(new Sprite(Cage) { Material = iron });
+        flickers.AddRange([
+            AddComponent(new LightFlickerEffect(light) { RandomStart = true, FadeOutTime = 2 }),
+            AddComponent(
+                new SpriteFlickerEffect(flame)
+                {
+                    Frequency = 5,
+                    RandomStart = true,
+                    FadeOutTime = 2,
+                }
+            ),
+            AddComponent(new MaterialFlickerEffect(iron) { Amplitude = 0.4f, FadeOutTime = 2 }),
+        ]);
+        AddComponent(new LampsWindEffect(new(0, 0, 5), new(0, 0, 1.3f)) { noiseBlend = 0.5f });
+    }
+
+    public void PutOut() => flickers.ForEach(flicker => flicker.Stop());
+
+    private static Sprite Light(Colour colour, Vector2 size, float alpha) =>
+        new(Picture.SoftDot)
+        {
+            Colour = colour,
+            Size = size,
+            Alpha = alpha,
+            Material = new() { Additive = true },
+        };
+
+    private static void PaintCage(SKCanvas canvas)
+    {
+        using var caps = SKPath.ParseSvgPathData("M32,2 L38,14 56,28 8,28 26,14Z M18,74 H46 L38,84 32,95 26,84Z");
+        using var bars = SKPath.ParseSvgPathData("M12,28 L20,74 M52,28 L44,74 M25,28 L28,74 M39,28 L36,74");
+        canvas.Fill(caps, Flat(Theme.Night));
+        canvas.Stroke(bars, 2.5f, Flat(Theme.Night));
+    }
+}

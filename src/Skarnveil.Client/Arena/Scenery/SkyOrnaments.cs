@@ -1,0 +1,137 @@
+using Skarnveil.Client.Arena.Effects.Templates;
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Art.Painting;
+using Skarnveil.Client.Platform;
+using Skarnveil.Engine.Effects;
+using Skarnveil.Engine.Particles;
+
+namespace Skarnveil.Client.Arena.Scenery;
+
+/// <summary>What moves above the horizon: lanterns, drifting shards of the veil, and the signs of a battle far away.</summary>
+public sealed class SkyOrnaments : Node
+{
+    private const float Horizon = 255;
+    private const float RocketTime = 0.9f;
+
+    private readonly Lantern[] lanterns;
+    private readonly MaterialFader shards;
+    private readonly SpriteFaderController blaze;
+    private readonly ParticleSystemAreaSpawnerController farBattle;
+
+    public SkyOrnaments(ArmyPalette palette)
+    {
+        var fire = Add(
+            new Sprite(Picture.SoftDot)
+            {
+                Colour = Colour.Hex(0xFF5020, 0.5f),
+                Size = new(2400, 200),
+                LocalPosition = new(0, Horizon + 40, 0),
+                Material = new() { Additive = true },
+            }
+        );
+        blaze = AddComponent(new SpriteFaderController(fire));
+        blaze.Toggle(false, 0);
+        farBattle = Add(FarBattle(palette));
+        shards = AddComponent(
+            new MaterialFader(
+                Add(Shard(palette, -700, 345, 58)),
+                Add(Shard(palette, -345, 385, 40)),
+                Add(Shard(palette, 640, 350, 48))
+            )
+        );
+        lanterns =
+        [
+            Add(new Lantern(150, palette) { LocalPosition = new(-500, 620, 0) }),
+            Add(new Lantern(120, palette) { LocalPosition = new(500, 620, 0) }),
+        ];
+    }
+
+    /// <summary>The far battle draws near, the horizon catches fire, and the shards are gone.</summary>
+    public void Ignite(float seconds)
+    {
+        farBattle.spawnRate = 1.5f;
+        blaze.Toggle(true, seconds);
+        shards.Toggle(false, seconds);
+    }
+
+    public void PutOutLanterns() => Array.ForEach(lanterns, lantern => lantern.PutOut());
+
+    protected override void Update() => farBattle.Active = !ClientSettings.Current.disableParticles;
+
+    private static Node Shard(ArmyPalette palette, float x, float y, float size)
+    {
+        var shard = new Node("Shard")
+        {
+            LocalPosition = new(x, y, 0),
+            LocalRotation = Euler.Rotation(0, 0, 90 + x / 40),
+        };
+        var stone = shard.Add(
+            new Sprite(EffectPictures.Shard) { Colour = palette.Glow.Mixed(palette.Sky, 0.4f), Size = new(size * 1.5f) }
+        );
+        stone.AddComponent(new ShaderProperySetter((nameof(Material.Dissolve), 0.28f)));
+        stone.AddComponent(new InitiMaterialWithRandomValue());
+        var glint = shard.Add(
+            new Sprite(EffectPictures.Star)
+            {
+                Colour = palette.Light,
+                Size = new(size / 2),
+                LocalPosition = new(size / 2, 0, 0),
+            }
+        );
+        glint.AddComponent(new BlinkGraphic(blinkSpeed: 40 / size, colorVariation: 0));
+        glint.AddComponent(new BillBoard(Curve.Line(0.6f, 1), BoardCameraRig.Distance * 0.6f, BoardCameraRig.Distance));
+        shard.AddComponent(
+            new BouyancyEffect
+            {
+                AmplitudeMovement = 0.025f,
+                FrequencyMovement = 0.7f,
+                AmplitudeRotation = 30,
+                FrequencyRotation = 0.5f,
+                DesyncMovement = true,
+            }
+        );
+        return shard;
+    }
+
+    private static ParticleSystemAreaSpawnerController FarBattle(ArmyPalette palette)
+    {
+        var sparks = EffectParts.Sparks(palette.Light, palette.Glow, 16, speed: 170).Settings with
+        {
+            Life = new(0.6f, 1.2f),
+            Size = new(7, 14),
+            Drag = 2.5f,
+            Gravity = new(0, -50, 0),
+        };
+        return new(
+            new(Along(() => new(sparks with { Heading = new(40, 140) })), Weight: 2, Chances: 0.7f),
+            new(Along(() => Rocket(sparks)))
+        )
+        {
+            spawnRate = 0.3f,
+            LocalPosition = new(0, Horizon + 25, 0),
+            Material = new() { Additive = true },
+        };
+
+        static ParticleSystemAreaSpawner Along(Func<ParticleEmitter> burst) =>
+            new(burst, new(1700, 20, 0)) { useAutomaticSpawn = false };
+    }
+
+    private static ParticleEmitter Rocket(ParticleSettings sparks)
+    {
+        var rocket = new ParticleEmitter(
+            sparks with
+            {
+                Burst = 1,
+                Life = RocketTime + 0.1f,
+                Speed = new(190, 250),
+                Heading = new(75, 105),
+                Size = 16,
+                Drag = 0.6f,
+                AlphaOverLife = Curve.Constant(1),
+            }
+        );
+        rocket.Add(new ParticleEmitter(sparks) { IsSubEmitter = true });
+        rocket.AddComponent(new SubEmitterManualTrigger(rocket, RocketTime));
+        return rocket;
+    }
+}

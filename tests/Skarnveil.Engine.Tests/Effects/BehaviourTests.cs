@@ -1,0 +1,75 @@
+using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Drawing.Shapes;
+using Skarnveil.Engine.Effects;
+using Skarnveil.Engine.Scene.Behaviours;
+
+namespace Skarnveil.Engine.Tests.Effects;
+
+public sealed class BehaviourTests : IDisposable
+{
+    private readonly TestHost client = new();
+
+    public void Dispose() => client.Dispose();
+
+    [Fact]
+    public void A_constrained_node_keeps_its_offset_as_the_target_turns_and_grows_and_outlives_it()
+    {
+        var target = client.Add(new Node { LocalScale = new(2) });
+        var rider = client.Add(new Node { LocalPosition = new(0, 10, 0) });
+        rider.AddComponent(new ParentConstraint(target)).ToggleParentingOptions(true, rotation: false, scale: true);
+
+        (target.LocalRotation, target.LocalScale) = (Euler.Rotation(0, 0, 90), new(4));
+        client.Step();
+        target.Destroy();
+        client.Step(2);
+
+        Assert.InRange(Vector3.Distance(new(-20, 0, 0), rider.Position), 0, 0.001);
+        Assert.Equal((new Vector3(2), Quaternion.Identity), (rider.LocalScale, rider.LocalRotation));
+    }
+
+    [Fact]
+    public void A_flicker_stays_within_its_amplitude_and_goes_out_and_comes_back()
+    {
+        var flame = client.Add(new Sprite(Picture.White) { Alpha = 0.5f });
+        var flicker = flame.AddComponent(new SpriteFlickerEffect(flame) { FadeOutTime = 1 });
+        List<float> seen = [];
+        for (var frame = 0; frame < 200; frame++)
+        {
+            client.Step();
+            seen.Add(flame.Alpha);
+        }
+        Assert.All(seen, alpha => Assert.InRange(alpha, 0.37, 0.63));
+        Assert.True(seen.Max() - seen.Min() > 0.1);
+
+        flicker.Stop();
+        client.Run(1.1);
+        Assert.Equal(0, flame.Alpha);
+
+        flicker.Prewarm();
+        client.Step();
+        Assert.True(flame.Alpha > 0.37);
+    }
+
+    [Fact]
+    public void Faders_switch_off_what_is_unseen_unless_they_were_turned_round_on_the_way()
+    {
+        var (node, sprite) = (client.Add(new Node()), client.Add(new Sprite(Picture.White)));
+        var (fader, spriteFader) = (
+            client.Attach(new MaterialFader(node)),
+            client.Attach(new SpriteFaderController(sprite))
+        );
+        void Toggle(bool option, double seconds)
+        {
+            fader.Toggle(option, 1);
+            spriteFader.Toggle(option, 1);
+            client.Run(seconds);
+        }
+
+        Toggle(false, 0.5);
+        Toggle(true, 2);
+        Assert.Equal((true, 1, true, 1), (node.Active, node.Alpha, sprite.Active, sprite.Colour.A));
+
+        Toggle(false, 2);
+        Assert.False(node.Active || sprite.Active);
+    }
+}
