@@ -33,7 +33,15 @@ internal sealed class ItemPages : IGalleryPages
                 "detail",
                 _ =>
                     WindowsManager.Instance.OpenWindow<ItemDisplayWindow>(
-                        new ItemDisplayWindowContext(Item("WildcardYlvethi4"), 1)
+                        new ItemDisplayWindowContext(
+                            new Wildcard
+                            {
+                                cardArmy = CardArmy.Ylvethi,
+                                cardRarity = CardRarity.Legendary,
+                                itemLoreKey = "Intro/Line1",
+                            },
+                            1
+                        )
                     )
             ),
             Page("counters", ShowCounters),

@@ -8,11 +8,13 @@ public sealed record ItemDisplayWindowContext(ObtainableItem Item, int Amount);
 /// <summary>One item, with what it is for and its lore.</summary>
 public sealed class ItemDisplayWindow : GameWindow
 {
+    private static readonly Vector2 LoreSize = new(456, 170);
+
+    private readonly Widget lorePanel = Stack().Padded(20).Sized(LoreSize.X, LoreSize.Y);
     private readonly Widget itemHolder = Stack();
     private readonly TolvaneText nameText = Literal(style: Theme.HeadingText);
     private readonly TolvaneText typeText = Literal(style: Theme.CaptionText).Coloured(Theme.Brass);
     private readonly TolvaneText descriptionText = Literal();
-    private readonly TolvaneText loreText = Literal(style: Theme.SmallText);
 
     public ItemDisplayWindow()
         : base(WindowType.Popup)
@@ -20,7 +22,7 @@ public sealed class ItemDisplayWindow : GameWindow
         Body = new WindowFrame(
             nameText,
             Close,
-            Row(itemHolder, Column(typeText, descriptionText, loreText).Flexible()).Spaced(40).Padded(0, 12)
+            Row(itemHolder, Column(typeText, descriptionText, lorePanel).Flexible()).Spaced(40).Padded(0, 12)
         ).Wide(860);
         MakeDismissible();
     }
@@ -44,7 +46,11 @@ public sealed class ItemDisplayWindow : GameWindow
             texts.Get(drawer.Options.TypeString)
             + (item.cardArmy == CardArmy.Neutral ? "" : $"  ·  {ArmyUtilities.GetLocalizedArmyName(item.cardArmy)}");
         descriptionText.SetTerm(item.itemDescriptionKey ?? drawer.Options.Purpose);
-        loreText.Text = item.itemLoreKey is { } lore ? $"<i>{texts.Get(lore)}</i>" : "";
-        loreText.Active = item.itemLoreKey is not null;
+        lorePanel.Active = item.itemLoreKey is not null;
+        if (item.itemLoreKey is { } lore)
+            lorePanel.SetChildren([
+                new Sprite(Backdrops.Vista(item.cardArmy, LoreSize)) { Colour = new(0.35f, 0.35f, 0.4f) }.Fill(),
+                Literal($"<i>{texts.Get(lore)}</i>", Theme.SmallText).Coloured(Theme.Ink).Centred(),
+            ]);
     }
 }
