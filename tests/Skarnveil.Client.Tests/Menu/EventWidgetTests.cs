@@ -43,7 +43,8 @@ public sealed class EventWidgetTests
         Assert.Empty(badge.FindAll<ItemIcon>());
         Assert.Empty(client.Host.Root.FindAll<ToastNotification>());
 
-        _ = ((ParentEventHandler)festival.Handler!).RefreshHandler(new());
+        using (client.Host.Enter())
+            _ = ((ParentEventHandler)festival.Handler!).RefreshHandler(new());
         client.Run(1);
         Assert.Empty(client.Host.Root.FindAll<OpenEventButton>());
         Assert.Empty(client.Host.Root.FindAll<EventBadge>());
