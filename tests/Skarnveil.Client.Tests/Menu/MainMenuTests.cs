@@ -25,7 +25,8 @@ public sealed class MainMenuTests : IDisposable
     public void Every_tile_opens_a_window_that_escape_closes_also_after_a_refresh()
     {
         var ids = Tiles();
-        GameModes.Instance!.RefreshHandlerLocally();
+        using (Client.Host.Enter())
+            GameModes.Instance!.RefreshHandlerLocally();
         Client.Run(1);
         Assert.Equal(ids, Tiles());
         Assert.NotEmpty(ids);
