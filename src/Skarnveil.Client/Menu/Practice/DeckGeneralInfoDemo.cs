@@ -1,5 +1,6 @@
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Collection.Decks.Views;
 
 namespace Skarnveil.Client.Menu.Practice;
@@ -47,11 +48,7 @@ public sealed class DeckGeneralInfoDemo : Widget
         vista.SetChildren([
             new Sprite(Backdrops.Vista(deck.Army, VistaSize)) { Colour = new(0.42f, 0.42f, 0.48f) }.Fill(),
         ]);
-        warlord.SetChildren(
-            deck.deckHero is { } hero
-                ? [new CardStand(hero, 1.7f).With(stand => stand.Clicked += () => CardDisplayWindow.ShowCard(hero))]
-                : []
-        );
+        warlord.SetChildren(deck.deckHero is { } hero ? [CardStand.OfWarlord(hero, deck.Rules, 1.7f)] : []);
         foreach (var changed in new[] { vista, warlord })
         {
             changed.Alpha = 0.3f;

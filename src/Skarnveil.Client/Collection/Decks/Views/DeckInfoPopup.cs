@@ -38,9 +38,7 @@ public sealed class DeckInfoPopup : GameWindow
 
         var curve = new DeckEnergyCostDrawer();
         curve.Initialize(deck.cardLibrary);
-        var portrait = new CardStand(warlord, 1.55f).With(stand =>
-            stand.Clicked += () => CardDisplayWindow.ShowCard(warlord)
-        );
+        var portrait = CardStand.OfWarlord(warlord, deck.Rules, 1.55f);
         Body = new WindowFrame(
             PlayerText(deck.deckName, Theme.HeadingText with { Wraps = false }),
             Close,

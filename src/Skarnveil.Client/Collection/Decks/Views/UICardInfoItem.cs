@@ -30,7 +30,16 @@ public sealed class UICardInfoItem : Widget
                 Literal($"x{count}", Theme.NumberText with { Size = 24 }).Shown(count > 1)
             )
             .Spaced(10);
-        Add(Button(line, () => CardDisplayWindow.ShowCard(card), ButtonLook.Tile with { Padding = new(10, 4) }));
+        Add(
+            Button(
+                line,
+                () => CardDisplayWindow.ShowCard(card, warlordHealthModifier: rules.Limits.warlordLifeChange),
+                ButtonLook.Tile with
+                {
+                    Padding = new(10, 4),
+                }
+            )
+        );
         Alpha = rules.IsBanned(card) || (checkOwnership && rules.GetOwnedCount(card) < count) ? 0.5f : 1;
     }
 
