@@ -13,6 +13,7 @@ public sealed class DeckManager : Node
     private readonly bool isPlayer;
     private readonly Sprite turnIndicator;
     private readonly Sprite[] layers;
+    private readonly Sprite countGround;
     private readonly Label deckSizeText;
     private readonly TolvaneText handSizeText = Literal(style: Theme.NumberText with { Size = 24, Wraps = false });
     private readonly Widget handSize;
@@ -31,6 +32,7 @@ public sealed class DeckManager : Node
         turnIndicator = pile.Add(new Sprite(CardFrames.Glow) { Colour = isPlayer ? Theme.Gold : Theme.Bad, Alpha = 0 });
         pile.Add(new Sprite(back) { Colour = Colour.Black.Faded(0.45f) });
         layers = [.. Enumerable.Range(0, 4).Reverse().Select(depth => pile.Add(Layer(back, depth)))];
+        countGround = Add(new Sprite(Picture.SoftDot) { Colour = Theme.Night, Size = new(130) });
         deckSizeText = Add(new Label("", Theme.NumberText with { Size = 40, OutlineWidth = 4 }));
         handSize = Add(
             Row(Icon("Cards", 24, Theme.SoftInk), handSizeText)
@@ -51,7 +53,7 @@ public sealed class DeckManager : Node
         var isOwnTurn = battle.battleStage == BattleStage.MatchProper && battle.playerTurnFlag == isPlayer;
         LocalPosition = new Vector3(arena.Geometry.Deck(isPlayer).Position, 0);
         turnIndicator.Alpha = Math.Clamp(turnIndicator.Alpha + (isOwnTurn ? 2 : -2) * Host.Clock.Delta, 0, 0.6f);
-        deckSizeText.Active = battle.CanDisplayDeckSize();
+        countGround.Active = deckSizeText.Active = battle.CanDisplayDeckSize();
         handSize.Active = deckSizeText.Active && battle.battleStage == BattleStage.MatchProper;
         handSizeText.Text = $"{battle.GetCardsInHandRef(isPlayer).Count}/{battle.MaxCardsInHand()}";
         if (battle.GetDeck(isPlayer).Count != shownCount)
