@@ -14,5 +14,8 @@ public static class TolvaneInput
     public static bool GetKeyDown(Key key, bool ignoreInputField = false) =>
         Hears(ignoreInputField) && Input.WasPressed(key);
 
+    public static bool GetKeyUp(Key key, bool ignoreInputField = false) =>
+        Hears(ignoreInputField) && Input.WasReleased(key);
+
     private static bool Hears(bool ignoreInputField) => Input.Gate.IsOpen && (ignoreInputField || !IsEditingInputField);
 }

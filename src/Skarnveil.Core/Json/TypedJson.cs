@@ -69,22 +69,19 @@ public sealed class TypedJson
         }
     }
 
+    /// <summary>An object or a list that is read as a text gives its JSON.</summary>
     public object? DeserializeObject(JToken token, Type type)
     {
+        if (type == typeof(string) && token is JContainer)
+            return token.ToString(Formatting.None);
         try
         {
             return token.ToObject(type, serializer);
         }
         catch (Exception failure)
-            when (failure
-                    is JsonException
-                        or FormatException
-                        or ArgumentException
-                        or OverflowException
-                        or InvalidCastException
-            )
         {
-            throw Report(type, token.Path.Length > 0 ? token.Path : "the top");
+            // A record's own hooks can fail in any way. Only the kind of failure is told: its message may quote a value.
+            throw Report(type, $"{(token.Path.Length > 0 ? token.Path : "the top")} ({failure.GetType().Name})");
         }
     }
 
@@ -140,7 +137,7 @@ public sealed class TypedJson
     {
         if (Enum.TryParse(type, name, out var member))
             return member;
-        log.Error($"Failed to parse enum {ReadableName(type)} from value {name}. Returning Null instead.");
+        log.Error($"Failed to parse enum {ReadableName(type)}. Returning Null instead.");
         return null;
     }
 

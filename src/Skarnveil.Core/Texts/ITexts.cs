@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Skarnveil.Core.Texts;
 
@@ -13,21 +14,27 @@ public interface ITexts
 }
 
 /// <summary>Texts with values in them.</summary>
-public static class TextFormatting
+public static partial class TextFormatting
 {
+    [GeneratedRegex(@"\{([0-9]{1,2})\}")]
+    private static partial Regex Placeholder { get; }
+
     /// <summary>For a text that is a term only if its giver says so.</summary>
     public static string Get(this ITexts texts, string text, bool isTerm) => isTerm ? texts.Get(text) : text;
 
-    /// <summary>Fills "{0}", "{1}" and so on. A placeholder without a value stays as it is written.</summary>
+    /// <summary>
+    /// Fills "{0}", "{1}" and so on. A placeholder without a value stays as it is written, and so does one inside a value,
+    /// which may be a player's name.
+    /// </summary>
     public static string Format(this ITexts texts, string term, params ReadOnlySpan<object?> values)
     {
-        var text = texts.Get(term);
-        for (var i = values.Length - 1; i >= 0; i--)
-            text = text.Replace(
-                $"{{{i}}}",
-                Convert.ToString(values[i], CultureInfo.InvariantCulture),
-                StringComparison.Ordinal
-            );
-        return text;
+        var given = values.ToArray();
+        return Placeholder.Replace(
+            texts.Get(term),
+            found =>
+                int.Parse(found.Groups[1].ValueSpan, CultureInfo.InvariantCulture) is var index && index < given.Length
+                    ? Convert.ToString(given[index], CultureInfo.InvariantCulture) ?? ""
+                    : found.Value
+        );
     }
 }

@@ -6,6 +6,7 @@ public sealed class InputSystem
     private readonly Queue<Action> reported = new();
     private readonly HashSet<Key> heldKeys = [];
     private readonly HashSet<Key> pressedKeys = [];
+    private readonly HashSet<Key> releasedKeys = [];
     private readonly HashSet<PointerButton> heldButtons = [];
     private readonly HashSet<PointerButton> pressedButtons = [];
 
@@ -49,6 +50,9 @@ public sealed class InputSystem
 
     public bool WasPressed(PointerButton button) => pressedButtons.Contains(button);
 
+    /// <summary>Whether the key came up in this frame.</summary>
+    public bool WasReleased(Key key) => releasedKeys.Contains(key);
+
     public void ReportMove(Vector2 screenPosition) => reported.Enqueue(() => Pointer.MoveTo(screenPosition));
 
     public void ReportButton(PointerButton button, bool isDown) => reported.Enqueue(() => ChangeButton(button, isDown));
@@ -68,6 +72,7 @@ public sealed class InputSystem
     {
         Wheel = 0;
         pressedKeys.Clear();
+        releasedKeys.Clear();
         pressedButtons.Clear();
         while (reported.TryDequeue(out var report))
             Guarded.Run(report, static report => report());
@@ -89,7 +94,8 @@ public sealed class InputSystem
     {
         if (!isDown)
         {
-            heldKeys.Remove(key);
+            if (heldKeys.Remove(key))
+                releasedKeys.Add(key);
             return;
         }
         if (heldKeys.Add(key))

@@ -1,4 +1,6 @@
 using Skarnveil.Client.Widgets;
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Client.Widgets.Look;
 using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Input;
@@ -81,6 +83,20 @@ public sealed class ControlTests : KitFixture
 
         first.SetIsOnWithoutNotify(true);
         Assert.Equal((true, false, 11), (first.IsOn, second.IsOn, clicks));
+    }
+
+    [Fact]
+    public void A_filter_shows_a_silent_change_and_greying_spares_a_text_s_own_material()
+    {
+        var glowing = new Material { Glow = Colour.White };
+        var text = Label(Term).With(it => it.Material = glowing);
+        var filter = new TolvaneToggle(ButtonLook.Bare, text) { colorTintOnValueChange = (Theme.Gold, Theme.Muted) };
+        Assert.Equal(Theme.Muted, text.Tint);
+
+        Shown(filter).SetIsOnWithoutNotify(true);
+        filter.Interactable = false;
+        filter.Interactable = true;
+        Assert.Equal((Theme.Gold, glowing), (text.Tint, text.Material));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Widgets.Effects;
+using Skarnveil.Engine.Drawing.Shapes;
 
 namespace Skarnveil.Client.Tests.Widgets;
 
@@ -19,6 +20,20 @@ public sealed class EffectTests : KitFixture
 
         effects.Toggle(true, 0);
         Assert.Equal((true, 1), (glow.Active, glow.Alpha));
+    }
+
+    [Fact]
+    public void A_watcher_tells_each_change_once_and_a_box_that_only_touches_is_unseen()
+    {
+        var (item, viewport) = (Shown(new Box { Size = new(100) }), Shown(new Box { Size = new(200) }));
+        var seen = new List<bool>();
+        Client.Attach(new UICulling(item, viewport)).onVisibleChanged += seen.Add;
+        foreach (var x in new[] { 150, 160, 149, 0, -150 })
+        {
+            item.LocalPosition = new Vector3(x, 0, 0);
+            Client.Step();
+        }
+        Assert.Equal([false, true, false], seen);
     }
 
     [Fact]

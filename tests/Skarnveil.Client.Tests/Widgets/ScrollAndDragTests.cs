@@ -36,6 +36,17 @@ public sealed class ScrollAndDragTests : KitFixture
     }
 
     [Fact]
+    public void The_player_s_wheel_ends_a_glide()
+    {
+        var (view, rows) = ListOf(30);
+        Client.MoveTo(rows[1]);
+        view.FocusOnItem(rows[29], speed: 1);
+        Client.Scroll(1);
+        Client.Run(2);
+        Assert.Equal(0, view.Offset);
+    }
+
+    [Fact]
     public void A_recycling_grid_has_cells_only_for_what_is_in_view()
     {
         var grid = Recycling<int, TolvaneText>(
@@ -73,7 +84,7 @@ public sealed class ScrollAndDragTests : KitFixture
     }
 
     [Fact]
-    public void A_carried_item_reaches_every_handler_under_the_pointer()
+    public void A_carried_item_reaches_every_handler_under_the_pointer_unless_the_window_loses_the_focus()
     {
         var (source, target, view) = (Button(Term), Panel().Sized(200), new Carried());
         var baskets = new[] { target.AddComponent(new Basket()), target.AddComponent(new Basket()) };
@@ -83,6 +94,11 @@ public sealed class ScrollAndDragTests : KitFixture
 
         Client.Drag(source, new Vector2(0, 400));
         Client.Drag(source, target.Position.AsVector2());
+        Client.MoveTo(source);
+        Client.Press();
+        Client.MoveTo(target.Position.AsVector2());
+        Client.Host.Screen.HasFocus = false;
+        Client.Step();
 
         Assert.All(baskets, basket => Assert.Equal(["card"], basket.Held));
         Assert.False(view.Active);

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Collections;
 using Skarnveil.Core.Identity;
 using Skarnveil.Core.Json;
@@ -51,7 +52,7 @@ public class TypedJsonTests
         var foreign = $$"""{"$type":"{{typeof(FileInfo).AssemblyQualifiedName}}"}""";
 
         Assert.IsType<Item>(json.DeserializeObject<Item>(foreign));
-        Assert.IsType<Newtonsoft.Json.Linq.JObject>(json.DeserializeObject<object>(foreign));
+        Assert.IsType<JObject>(json.DeserializeObject<object>(foreign));
         Assert.Null(json.DeserializeObject<Item>("""{"$type":"Tolvane.Login"}"""));
         Assert.Contains("Invalid Type Login", Assert.Single(log.Errors));
     }
@@ -67,6 +68,17 @@ public class TypedJsonTests
         Assert.Contains(log.Errors, line => line.Contains(place));
         Assert.All(log.Errors.Append(failure.ToString()), line => Assert.DoesNotContain("s3cret", line));
     }
+
+    [Fact]
+    public void An_unknown_name_of_an_enumeration_is_not_logged_either()
+    {
+        Assert.Null(json.DeserializeObject("s3cret", typeof(DayOfWeek)));
+        Assert.DoesNotContain("s3cret", Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void An_object_that_is_read_as_a_text_gives_its_json() =>
+        Assert.Equal("""{"a":1}""", json.DeserializeObject<Item>("""{"id":{"a":1}}""")?.id);
 
     [Theory]
     [InlineData(" ", typeof(Item), null)]
@@ -84,6 +96,7 @@ public class TypedJsonTests
         const string entries = """{"a":{"id":"x"},"b":"no record"}""";
 
         Assert.Equal(new() { [1] = 5 }, json.DeserializeObject<Dictionary<int, int>>("""{"1":5,"x":6,"2":"y"}"""));
+        Assert.Single(json.DeserializeObject<Dictionary<string, Picky>>("""{"a":{"old":{}},"b":{"old":1}}""")!);
         Assert.Single(json.DeserializeList<Item>(entries, ValidationStrategy.DisableOnError));
         Assert.IsType<Chest>(json.DeserializeList<Item>(entries, ValidationStrategy.ResetOnError, typeof(Chest))[1]);
         Assert.ThrowsAny<JsonException>(() => json.DeserializeList<Item>(entries, ValidationStrategy.DoNothing));
@@ -107,6 +120,11 @@ public class TypedJsonTests
     public sealed class Chest : Item
     {
         public LoadableReference<Item>? holds;
+    }
+
+    public sealed class Picky : IAfterRead
+    {
+        public void OnAfterRead(JToken rawJson) => _ = rawJson["old"]!["inner"];
     }
 
     public sealed class Login

@@ -27,6 +27,13 @@ public class TextTests
         Assert.Equal(expected, English.DecodeTimePassed(millis));
 
     [Fact]
+    public void A_value_is_shown_as_it_is_even_if_it_looks_like_a_placeholder()
+    {
+        var texts = new TextTable(new Dictionary<string, string> { ["beat"] = "{0} beat {1} by {2}" });
+        Assert.Equal("{1} beat {0} by {2}", texts.Format("beat", "{1}", "{0}"));
+    }
+
+    [Fact]
     public void A_time_beyond_the_calendar_is_the_latest_date() =>
         Assert.Equal(DateTime.MaxValue, EpochTime.MillisSinceEpochToDateTime(long.MaxValue));
 

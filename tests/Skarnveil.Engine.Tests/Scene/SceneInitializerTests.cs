@@ -60,6 +60,20 @@ public sealed class SceneInitializerTests : IDisposable
         Assert.Equal(expected, late.Status);
     }
 
+    [Fact]
+    public void A_member_that_is_destroyed_is_neither_started_nor_waited_for()
+    {
+        var (slow, later) = (client.Attach(new SlowMember(Data, 100)), client.Attach(new Member(UI, Note("ui"))));
+        var initializer = client.Attach(new SceneInitializer());
+        client.Step(3);
+
+        slow.Destroy();
+        later.Destroy();
+        client.Step(10);
+
+        Assert.Equal((InitializationStatus.Initialized, 0), (initializer.Status, events.Count));
+    }
+
     private Action Note(string name) => () => events.Add($"{name} {client.Host.Clock.Frame}");
 
     private sealed class Member(InitializationPriority priority, Action work) : InitializableBehaviour(priority)

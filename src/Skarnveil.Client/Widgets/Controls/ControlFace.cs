@@ -11,6 +11,7 @@ internal sealed class ControlFace : Widget
     private static readonly Colour Dimmed = new(0.62f, 0.62f, 0.66f);
 
     private readonly Node? light;
+    private readonly Material keepsColours = new();
 
     public ControlFace(Control control, ButtonLook look, Box content)
     {
@@ -52,9 +53,11 @@ internal sealed class ControlFace : Widget
     {
         Material = isGrey ? new Material { Greyscale = 1 } : null;
         Tint = isGrey ? Dimmed : Colour.White;
-        var plain = isGrey ? new Material() : null;
         foreach (var node in this.FindAll<Label>(includeInactive: true).Concat(spared))
-            node.Material = plain;
+        {
+            if (node.Material is null || node.Material == keepsColours)
+                node.Material = isGrey ? keepsColours : null;
+        }
     }
 
     private void Show(ButtonState state)

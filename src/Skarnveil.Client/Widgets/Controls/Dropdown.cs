@@ -95,6 +95,7 @@ public sealed class Dropdown : TolvaneButton
         list.FadeTo(1, Theme.Response).InRealTime();
         scroll.FocusOnItem(options[current]);
         Host.Input.Focused = list;
+        Host.Screen.Resized += CloseList;
     }
 
     private TolvaneButton NewOption(string text, int index)
@@ -114,6 +115,7 @@ public sealed class Dropdown : TolvaneButton
         if (list is not { } closing)
             return;
         list = null;
+        Host.Screen.Resized -= CloseList;
         if (Host.Input.Focused == closing)
             Host.Input.Focused = null;
         foreach (var widget in closing.FindAll<Widget>())

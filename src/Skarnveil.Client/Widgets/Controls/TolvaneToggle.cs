@@ -4,6 +4,7 @@ namespace Skarnveil.Client.Widgets.Controls;
 public class TolvaneToggle : Toggle
 {
     private readonly ControlFace face;
+    private readonly Box content;
     private readonly Node mark;
 
     /// <param name="look">How it is dressed.</param>
@@ -11,7 +12,7 @@ public class TolvaneToggle : Toggle
     /// <param name="mark">The part of the content that is seen only while it is on; without one, it gets a brass plate.</param>
     public TolvaneToggle(ButtonLook look, Box content, Node? mark = null)
     {
-        face = Add(new ControlFace(this, look, content));
+        (face, this.content) = (Add(new ControlFace(this, look, content)), content);
         this.mark = mark ?? face.Add(Theme.Chosen.Backing()).With(plate => plate.SiblingIndex = content.SiblingIndex);
         this.mark.Alpha = 0;
         Label = content.FindAll<TolvaneText>().FirstOrDefault();
@@ -29,9 +30,33 @@ public class TolvaneToggle : Toggle
 
     public bool colorTintGreyOnDisable { get; set; } = true;
 
+    public IReadOnlyList<Node> graphicsToAvoidSetMaterials { get; set; } = [];
+
+    /// <summary>Tints its content by its value, as for a filter that is dull while it is off.</summary>
+    public (Colour On, Colour Off)? colorTintOnValueChange
+    {
+        get;
+        set
+        {
+            field = value;
+            RefreshVisuals();
+        }
+    }
+
+    /// <summary>Swaps a picture by its value.</summary>
+    public (Sprite Image, Texture On, Texture Off)? changeSpriteOnValueChange
+    {
+        get;
+        set
+        {
+            field = value;
+            RefreshVisuals();
+        }
+    }
+
     protected override bool AnswersToPointer => !IsOn || allowClickWhenAlreadySelected;
 
-    public void ToggleGreyscale(bool enabled) => face.SetGrey(enabled, []);
+    public void ToggleGreyscale(bool enabled) => face.SetGrey(enabled, graphicsToAvoidSetMaterials);
 
     protected override void OnClicked()
     {
@@ -44,9 +69,18 @@ public class TolvaneToggle : Toggle
 
     protected override void ShowValue()
     {
+        RefreshVisuals();
         mark.KillTweens();
         var fade = mark.FadeTo(IsOn ? 1 : 0, Theme.Response).InRealTime();
         if (!IsRunning)
             fade.Complete();
+    }
+
+    private void RefreshVisuals()
+    {
+        if (colorTintOnValueChange is { } tints)
+            content.Tint = IsOn ? tints.On : tints.Off;
+        if (changeSpriteOnValueChange is { } pictures)
+            pictures.Image.Texture = IsOn ? pictures.On : pictures.Off;
     }
 }

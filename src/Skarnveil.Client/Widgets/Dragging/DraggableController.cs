@@ -71,6 +71,10 @@ public class DraggableController<T>(Draggable<T> draggable, string? dragSound = 
         if (!dragging)
             return;
         dragging = draggable.Active = false;
+
+        // A drag also ends when the window loses the focus, and then the player has dropped nothing.
+        if (!Host.Screen.HasFocus)
+            return;
         foreach (var handler in HandlersOf(Host.Input.Pointer.Pick(release.Position)).ToList())
         {
             if (draggable is { IsAlive: true, CurrentItem: { } item } && handler is SceneObject { IsAlive: true })

@@ -17,11 +17,18 @@ public sealed class UIBorderGlow : Widget
 
     public bool playOnEnable { get; init; }
 
+    /// <summary>From 0, unlit, to 1, the whole border.</summary>
+    public float Revealed
+    {
+        get => 1 - reveal.Dissolve;
+        set => reveal.Dissolve = 1 - value;
+    }
+
     public void Play()
     {
         Stop();
-        reveal.Dissolve = 1;
-        this.Animate(animTime, share => reveal.Dissolve = 1 - share).WithEase(Ease.Linear).After(animDelay);
+        Revealed = 0;
+        this.Animate(animTime, share => Revealed = share).WithEase(Ease.Linear).After(animDelay);
     }
 
     public void Stop() => this.KillTweens();

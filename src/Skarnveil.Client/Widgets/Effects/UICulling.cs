@@ -6,15 +6,20 @@ public sealed class UICulling(Box rect, Box viewport) : Component
     private bool? lastSeen;
 
     public event Action<bool>? onVisibleChanged;
+    public event Action? onBecameVisible;
+    public event Action? onBecameInvisible;
 
     public bool isVisible => lastSeen == true;
 
     protected override void LateUpdate()
     {
-        var isSeen = viewport.IsAlive && rect.Overlaps(viewport);
+        var isSeen = HasArea(rect) && HasArea(viewport) && rect.Overlaps(viewport);
         if (isSeen == lastSeen)
             return;
         lastSeen = isSeen;
         onVisibleChanged?.Invoke(isSeen);
+        (isSeen ? onBecameVisible : onBecameInvisible)?.Invoke();
     }
+
+    private static bool HasArea(Box box) => box is { IsAlive: true, Size: { X: > 0, Y: > 0 } };
 }

@@ -72,6 +72,27 @@ public sealed class UIEffectCanvasGroupToggler(params List<Node> nodes) : UIEffe
         nodes.ForEach(node => node.Active = isOn || !deactivateOnDisable);
 }
 
+/// <summary>Switches components as soon as the change begins; one that is switched on starts afresh.</summary>
+public sealed class UIEffectTogglerInterfaceEffects(params List<Component> effects) : UIEffectTogglerBase
+{
+    public override void Toggle(bool option)
+    {
+        foreach (var effect in effects.Where(effect => effect.IsAlive))
+        {
+            effect.Enabled = false;
+            effect.Enabled = option;
+        }
+    }
+}
+
+/// <summary>Kindles a border, or lets it burn down.</summary>
+public sealed class UIEffectBorderGlowToggler(UIBorderGlow glow) : UIEffectTogglerBase
+{
+    public override void Toggle(bool option) => glow.Stop();
+
+    public override void DoUpdate(float strength) => glow.Revealed = strength;
+}
+
 /// <summary>Sounds when the change begins.</summary>
 public sealed class UIEffectTogglerPlaySound(string? onSound, string? offSound = null) : UIEffectTogglerBase
 {

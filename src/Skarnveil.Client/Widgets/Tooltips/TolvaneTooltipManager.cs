@@ -63,6 +63,6 @@ public sealed class TolvaneTooltipManager : SingletonBehaviour<TolvaneTooltipMan
     private static TolvaneTooltipTrigger? TriggerOf(Node? node) =>
         node is null
             ? null
-            : node.Components.OfType<TolvaneTooltipTrigger>().FirstOrDefault(trigger => trigger.registerEvents)
+            : node.Components.OfType<TolvaneTooltipTrigger>().FirstOrDefault(trigger => trigger is { IsRunning: true, registerEvents: true })
                 ?? TriggerOf(node.Parent);
 }

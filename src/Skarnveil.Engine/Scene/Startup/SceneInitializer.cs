@@ -55,6 +55,8 @@ public sealed class SceneInitializer(bool fetchInactiveBehaviours = false, bool 
         StartRoutine(InitializeBehaviours());
     }
 
+    private static bool IsGone(object member) => member is SceneObject { IsAlive: false };
+
     private void QueueInitializable(IBaseInitializable member)
     {
         if (initializables.Contains(member))
@@ -83,7 +85,7 @@ public sealed class SceneInitializer(bool fetchInactiveBehaviours = false, bool 
             yield return Pause.Frame;
             yield return Pause.Frame;
             var group = StartGroup(priority);
-            while (group.Exists(member => member.Status != InitializationStatus.Initialized))
+            while (group.Exists(member => member.Status != InitializationStatus.Initialized && !IsGone(member)))
                 yield return Pause.Frame;
             behavioursWaitingForCompletion.AddRange([
                 .. group.OfType<IInitializationComplete>().Except(behavioursWaitingForCompletion),
@@ -100,6 +102,7 @@ public sealed class SceneInitializer(bool fetchInactiveBehaviours = false, bool 
 
     private List<IBaseInitializable> StartGroup(InitializationPriority priority)
     {
+        initializables.RemoveAll(IsGone);
         var group = initializables.FindAll(member =>
             member.Priority == priority && member.Status == InitializationStatus.Pending
         );
@@ -147,7 +150,7 @@ public sealed class SceneInitializer(bool fetchInactiveBehaviours = false, bool 
 
     private void TriggerCompletionCallbacks()
     {
-        foreach (var member in behavioursWaitingForCompletion.ToList())
+        foreach (var member in behavioursWaitingForCompletion.FindAll(member => !IsGone(member)))
             member.OnInitializationComplete();
         behavioursWaitingForCompletion.Clear();
         var callbacks = OnComplete;

@@ -42,6 +42,8 @@ public sealed class ScrollBar : Control
 
     private void Grip(PointerEvent press)
     {
+        if (press.Button != PointerButton.Left)
+            return;
         grip = DistanceAlong(press) - ThumbStart;
         if (grip < 0 || grip > ThumbLength)
             grip = ThumbLength / 2;

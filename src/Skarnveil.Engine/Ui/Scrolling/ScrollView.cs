@@ -19,13 +19,14 @@ public class ScrollView : Widget
     private float draggedThisFrame;
     private bool isDragged;
     private Rect room;
+    private Tween? glide;
 
     public ScrollView(Box content, Axis axis)
         : base(content)
     {
         (Content, Axis, Clips, BlocksPointer) = (content, axis, true, true);
         Pointer.Scrolled += turn => Coast(-turn.Delta.Y * WheelStep);
-        Pointer.DragBegan += _ => (isDragged, speed, friction) = (true, 0, Friction);
+        Pointer.DragBegan += _ => Grab();
         Pointer.DragMoved += FollowDrag;
         Pointer.DragEnded += _ => isDragged = false;
     }
@@ -43,7 +44,7 @@ public class ScrollView : Widget
         get => offset;
         set
         {
-            speed = 0;
+            Halt();
             MoveContent(value);
         }
     }
@@ -63,9 +64,12 @@ public class ScrollView : Widget
     /// <summary>Brings an item as near to the middle as the ends allow.</summary>
     public void FocusOnItem(Box item) => Offset = OffsetThatCentres(item);
 
-    /// <summary>Glides there in real time; a speed of 2 takes half a second.</summary>
-    public Tween FocusOnItem(Box item, float speed) =>
-        this.TweenTo(() => Offset, value => Offset = value, OffsetThatCentres(item), 1 / speed).InRealTime();
+    /// <summary>Glides there in real time, unless something else moves it first; a speed of 2 takes half a second.</summary>
+    public Tween FocusOnItem(Box item, float speed)
+    {
+        Halt();
+        return glide = this.TweenTo(() => offset, MoveContent, OffsetThatCentres(item), 1 / speed).InRealTime();
+    }
 
     protected override Vector2 MeasureFlow(float width)
     {
@@ -103,8 +107,23 @@ public class ScrollView : Widget
         }
     }
 
-    private void Coast(float distance) =>
+    private void Halt()
+    {
+        glide?.Kill();
+        speed = 0;
+    }
+
+    private void Grab()
+    {
+        Halt();
+        (isDragged, friction) = (true, Friction);
+    }
+
+    private void Coast(float distance)
+    {
+        glide?.Kill();
         (speed, friction) = ((speed / friction + distance) * WheelFriction, WheelFriction);
+    }
 
     private void FollowDrag(PointerEvent drag)
     {
