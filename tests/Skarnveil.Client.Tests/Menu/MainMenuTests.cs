@@ -4,6 +4,7 @@ using Skarnveil.Client.Menu;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Ui.Controls;
@@ -40,6 +41,13 @@ public sealed class MainMenuTests : IDisposable
         }
 
         string[] Tiles() => [.. Client.Host.Root.FindAll<LiveopMenuContainer>().Select(tile => tile.Content!.GetID())];
+    }
+
+    [Fact]
+    public void The_level_bar_tells_how_much_experience_is_missing()
+    {
+        Client.Click(Client.Find<PlayerProfileUIController>().FindAll<ProgressBar>().Single().Parent!);
+        Assert.True(Client.Shows("XP to the next level"));
     }
 
     [Theory]

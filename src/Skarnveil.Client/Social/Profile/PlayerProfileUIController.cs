@@ -1,3 +1,4 @@
+using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Items;
@@ -11,6 +12,7 @@ public sealed class PlayerProfileUIController : Widget
     private readonly TolvaneText titleText = Literal(style: Theme.CaptionText).Coloured(Theme.Brass).Shown(false);
     private readonly TolvaneText playerLevelText = Literal(style: Theme.CaptionText).Coloured(Theme.Energy);
     private readonly ProgressBar progress = ProgressBar().High(14).Flexible();
+    private (int Earned, int From, int To) experience;
 
     public PlayerProfileUIController(bool isPlayer = true, bool showPlayerLevel = false)
     {
@@ -18,8 +20,17 @@ public sealed class PlayerProfileUIController : Widget
         Add(Row(Avatar, Column(playerNameText, titleText, level).Spaced(0).Flexible()).Spaced(14));
         this.On(Theme.Panel).Padded(new Insets(10, 8, 24, 8)).Wide(400);
         SetProfileName(null);
-        if (isPlayer)
-            FollowPlayer();
+        if (!isPlayer)
+            return;
+        FollowPlayer();
+        level.AddComponent(
+            new TolvaneTooltipTrigger
+            {
+                tooltipAnchor = AnchorPositions.TopCenter,
+                tooltipTemplate = () =>
+                    new TolvaneTooltipCollectorLevel(experience.Earned, experience.From, experience.To),
+            }
+        );
     }
 
     public AvatarDisplay Avatar { get; } = new(84);
@@ -70,6 +81,7 @@ public sealed class PlayerProfileUIController : Widget
             curve.GetAccumulatedXPForLevel(level + 1)
         );
         SetPlayerLevel(level);
+        experience = (player.CurrentXp, (int)from, (int)to);
         progress.Value = (player.CurrentXp - from) / (to - from);
     }
 }

@@ -63,6 +63,7 @@ public sealed class TolvaneTooltipManager : SingletonBehaviour<TolvaneTooltipMan
     private static TolvaneTooltipTrigger? TriggerOf(Node? node) =>
         node is null
             ? null
-            : node.Components.OfType<TolvaneTooltipTrigger>().FirstOrDefault(trigger => trigger is { IsRunning: true, registerEvents: true })
+            : node.Components.OfType<TolvaneTooltipTrigger>()
+                .FirstOrDefault(trigger => trigger is { IsRunning: true, registerEvents: true })
                 ?? TriggerOf(node.Parent);
 }
