@@ -96,7 +96,8 @@ public sealed class DrawList
         var state = node is { Camera: null, Material: null, Mask: null }
             ? context.State
             : AddState(node, states[context.State]);
-        context = new Context(context.Tint * node.Tint.Faded(node.Alpha), node.Sorting ?? context.Sorting, state);
+        var inherited = node.ExcludesTint ? Colour.White.Faded(context.Tint.A) : context.Tint;
+        context = new Context(inherited * node.Tint.Faded(node.Alpha), node.Sorting ?? context.Sorting, state);
         (current, matrix) = (context, node.WorldMatrix);
         Guarded.Run((node, this), static call => call.node.Draw(call.Item2));
         for (var i = 0; i < node.Children.Count; i++)

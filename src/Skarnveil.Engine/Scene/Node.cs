@@ -76,6 +76,9 @@ public class Node : SceneObject
     /// <summary>Multiplies the colour of this node and everything under it.</summary>
     public Colour Tint { get; set; } = Colour.White;
 
+    /// <summary>Keeps the tints of the nodes above it from this node and everything under it. It still fades with them.</summary>
+    public bool ExcludesTint { get; set; }
+
     /// <summary>Lifts this node and what is under it out of its parent's place in the order of drawing.</summary>
     public Sorting? Sorting { get; set; }
 

@@ -4,7 +4,6 @@ using Skarnveil.Client.Menu;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
-using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Ui.Controls;
@@ -46,7 +45,7 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void The_level_bar_tells_how_much_experience_is_missing()
     {
-        Client.Click(Client.Find<PlayerProfileUIController>().FindAll<ProgressBar>().Single().Parent!);
+        Client.Click("CollectorLevel");
         Assert.True(Client.Shows("XP to the next level"));
     }
 

@@ -40,6 +40,19 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void Tints_multiply_down_the_tree_but_not_into_a_node_that_excludes_them()
+    {
+        var half = new Colour(0.5f, 0.5f, 0.5f);
+        var inner = client.Add(new Node { Tint = half, Alpha = 0.4f }).Add(new Node { Tint = half });
+        inner.Add(new Sprite(Picture.White));
+        inner.Add(new Sprite(Picture.White) { ExcludesTint = true });
+
+        var list = client.Host.Draw();
+
+        Assert.Equal((0.25f, 1, 0.4f), (list[0].Colour.R, list[1].Colour.R, list[1].Colour.A));
+    }
+
+    [Fact]
     public void A_place_on_the_board_and_its_twin_in_the_interface_share_a_pixel()
     {
         client.Host.Screen.Size = new(2560, 1080);

@@ -104,6 +104,18 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_square_follows_the_height_of_its_row()
+    {
+        var (square, neighbour) = (new UIPreferedSizeFixer(), Block(10, 80));
+        Shown(new LinearLayout(Axis.Horizontal, square, neighbour));
+        Assert.Equal(new Vector2(80), square.Size);
+
+        neighbour.High(50);
+        client.Step();
+        Assert.Equal(new Vector2(50), square.Size);
+    }
+
+    [Fact]
     public void Content_is_scaled_to_the_tighter_side()
     {
         var content = Block(100, 100);

@@ -15,6 +15,7 @@ internal sealed class MenuPages : IGalleryPages
                 .Range(0, 3)
                 .Select(shot => new GalleryPage($"menu-intro-{shot + 1}", client => ShowIntro(client, shot))),
             Page("menu-main"),
+            Page("menu-level", "CollectorLevel"),
             Page("menu-help", "Help"),
             Page("menu-settings-general", Settings),
             Page("menu-settings-graphics", Settings, "Settings/Tabs/Graphics"),

@@ -16,7 +16,7 @@ public sealed class PlayerProfileUIController : Widget
 
     public PlayerProfileUIController(bool isPlayer = true, bool showPlayerLevel = false)
     {
-        var level = Row(playerLevelText, progress).Spaced(12).Shown(showPlayerLevel);
+        var level = Row(playerLevelText, progress).Spaced(12).Named("CollectorLevel").Shown(showPlayerLevel);
         Add(Row(Avatar, Column(playerNameText, titleText, level).Spaced(0).Flexible()).Spaced(14));
         this.On(Theme.Panel).Padded(new Insets(10, 8, 24, 8)).Wide(400);
         SetProfileName(null);
