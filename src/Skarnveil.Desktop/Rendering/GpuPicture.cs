@@ -14,6 +14,9 @@ internal sealed class GpuPicture : IDisposable
     /// <summary>Up to this many texels to a pixel, bilinear reading skips none of them.</summary>
     private const float MostTexelsToAPixel = 2;
 
+    /// <summary>A picture no longer than this is shrunk only in passing, and making its mipmaps would stall a frame.</summary>
+    private const int LongestWithoutMipmaps = 64;
+
     private Texture2D texture;
     private bool usesMipmaps;
     private long lastShrunk;
@@ -34,10 +37,13 @@ internal sealed class GpuPicture : IDisposable
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
+    /// <summary>With whichever filter it has, for a surface that is blurred anyway.</summary>
+    public Texture2D AsItIs => texture;
+
     /// <summary>One filter serves all of a picture's quads, so a single small one in this frame or the last decides it.</summary>
     public Texture2D ReadyFor(in Quad quad, Camera camera, Vector2 surfaceSize, long frame)
     {
-        if (IsShrunk(quad, camera, surfaceSize))
+        if (Math.Max(texture.Width, texture.Height) > LongestWithoutMipmaps && IsShrunk(quad, camera, surfaceSize))
         {
             lastShrunk = frame;
             UseMipmaps(true);

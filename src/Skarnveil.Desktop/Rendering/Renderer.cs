@@ -107,16 +107,19 @@ internal sealed class Renderer : IDisposable
     }
 
     private Texture2D TextureOf(in Quad quad, Camera camera, Surface surface) =>
-        quad.Texture is Picture picture
-            ? pictures.Get(picture).ReadyFor(quad, camera, surface.Size, frameCount)
-            : surfaces.TextureOf(quad.Texture);
+        quad.Texture switch
+        {
+            Picture picture when surface.IsBlurred => pictures.Get(picture).AsItIs,
+            Picture picture => pictures.Get(picture).ReadyFor(quad, camera, surface.Size, frameCount),
+            _ => surfaces.TextureOf(quad.Texture),
+        };
 
     private Texture2D BlurBackdrop(DrawList list, int quadsBehind)
     {
         var size = framePixels / BackdropShrink;
         var (sharp, blurred) = (surfaces.Get(Pass.Backdrop, size), surfaces.Get(Pass.BlurredBackdrop, size));
         sharp.Clear(Color.Black);
-        DrawRange(list, 0, quadsBehind, sharp, target: null);
+        DrawRange(list, 0, quadsBehind, sharp with { IsBlurred = true }, target: null);
         effects.Use(BackdropBlur, sharp.Buffer.Texture);
         blurred.Cover(sharp, Vector2.One);
         return blurred.Buffer.Texture;

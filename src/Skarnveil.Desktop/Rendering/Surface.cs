@@ -6,6 +6,9 @@ namespace Skarnveil.Desktop.Rendering;
 /// <summary>Something to draw on: an off-screen buffer, or, with the default buffer, the window.</summary>
 internal sealed record Surface(RenderTexture2D Buffer, Vector2 Size)
 {
+    /// <summary>What is drawn here is blurred before it is seen.</summary>
+    public bool IsBlurred { get; init; }
+
     /// <summary>Draws what is pending, and sends all that follows here, unmasked.</summary>
     public void Bind()
     {

@@ -63,6 +63,11 @@ internal sealed class StartBenchmark : IBenchmark
                 NullLog.Instance
             );
             Host = new GameHost(new HostSettings(data) { RecordTypes = ProtocolTypes.Register });
+            if (window is not null)
+            {
+                Host.Screen.Size = window.Pixels;
+                window.PaintAheadFor(Host);
+            }
             Host.Scope.Set(new BlackBoard { skipIntro = skipIntro });
             Game.Start(Host, Server, new ShippedContent(libraries));
         }
