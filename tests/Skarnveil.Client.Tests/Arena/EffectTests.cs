@@ -5,13 +5,16 @@ using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Client.Arena.Scenery;
 using Skarnveil.Client.Platform;
 using Skarnveil.Engine.Audio;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Rules.Battle.Entities.Effects;
 using Skarnveil.Rules.Battle.Queries;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Cards.Abilities;
+using Skarnveil.Rules.Cards.Traits;
 
 namespace Skarnveil.Client.Tests.Arena;
 
@@ -126,6 +129,30 @@ public sealed class EffectTests : IDisposable
                 acting.isPlayer == isOwnSide,
                 new EffectAnchors(Arena, acting, null).GetAnimTransform(option)!().Y < 0
             );
+    }
+
+    [Fact]
+    public void Essence_flies_to_the_counter_of_the_side_that_gathers_it()
+    {
+        foreach (var (unit, pool) in new[] { (own, Arena.Hud.PlayerEnergy), (enemy, Arena.Hud.EnemyEnergy) })
+        {
+            client.Run(Arena.Effects.Play("essence", unit, null) + 0.1);
+
+            var landing = Playing.Last();
+            Assert.True(pool.Gatherer.GetWorldRect().Contains(landing.Position.AsVector2()));
+        }
+    }
+
+    [Fact]
+    public void A_pinflare_burns_low_once_it_has_been_used()
+    {
+        enemy.AddTraitSilently(DefinedTrait.pinflare, defaultIntValue: 1);
+        var frames = Arena.Cards[enemy].Token.FramesInFront;
+        client.Step(2);
+        Assert.Equal(["Pinflare"], frames.Shown);
+
+        fixture.Do(Command.Attack(own, enemy, AttackTypes.Ranged));
+        Assert.Equal(["ExpiringPinflare"], frames.Shown);
     }
 
     [Fact]

@@ -58,6 +58,6 @@ public sealed class MulliganFrame : Widget
         changeCardButton.Text!.SetTerm(IsReplaced ? "Battle/Mulligan/Undo" : "Battle/Mulligan/Replace");
         cross.FadeTo(IsReplaced ? 1 : 0, Theme.Response);
         view.TintTo(IsReplaced ? new Colour(0.4f, 0.4f, 0.45f) : Colour.White, Theme.Response);
-        SoundManager.Instance?.Play2D(SoundAssetCollection.Mulligan);
+        SoundManager.Instance?.Play2D(SoundAssetCollection.Toggle);
     }
 }

@@ -1,3 +1,5 @@
+using Skarnveil.Engine.Audio;
+
 namespace Skarnveil.Client.Arena.Choosing;
 
 /// <summary>Lets the player send any of their opening cards back for others.</summary>
@@ -48,6 +50,7 @@ public sealed class MulliganManager : CardQuestion
             ),
             frames
         );
+        SoundManager.Instance?.Play2D(SoundAssetCollection.Mulligan);
         if (arena.Battle.matchType != MatchType.PracticeOffline)
             StartRoutine(MulliganCountdown());
     }

@@ -18,13 +18,8 @@ public sealed class EffectPresentation : Component
         presenter.On<UnitDamaged>(ShowHit);
         presenter.On<ActiveAbilityFired>(cue => [Pause.Seconds(Effects.Play("ability", cue.Unit, null))]);
         presenter.On<CairnCollected>(cue => [Pause.Seconds(Effects.Play("essence", cue.Remnant, null))]);
-        presenter.On<UnitDied>(cue =>
-            Effects.Play(
-                cue.Unit.rawCardData.customDeathParticles ?? (cue.WasRemnant ? "vanish" : "death"),
-                cue.Unit,
-                cue.Unit
-            )
-        );
+        presenter.On<UnitDied>(ShowDeath);
+        presenter.On<SentinelsStoppedDraw>(ShowSentinels);
         On<UnitHealed>(cue => (cue.Unit, "heal"));
         On<TraitGained>(cue => (cue.Unit, EffectOf(cue.Trait)));
         On<TraitTriggered>(cue => (cue.Card, EffectOf(cue.Trait)));
@@ -102,6 +97,21 @@ public sealed class EffectPresentation : Component
             : card.cardRarity == CardRarity.Legendary ? "summon-legendary"
             : "summon";
         return [Pause.Seconds(Effects.Play(id, cue.Unit, cue.Unit))];
+    }
+
+    /// <summary>A cairn that is collected has had its effect already.</summary>
+    private void ShowDeath(UnitDied cue)
+    {
+        if (cue.DeathType == UnitDeathType.collectCairn)
+            return;
+        var id = cue.Unit.rawCardData.customDeathParticles ?? (cue.WasRemnant ? "vanish" : "death");
+        Effects.Play(id, cue.Unit, cue.Unit);
+    }
+
+    private void ShowSentinels(SentinelsStoppedDraw cue)
+    {
+        foreach (var sentinel in cue.Sentinels)
+            PlayOnBoard((sentinel, EffectOf(DefinedTrait.sentinel)));
     }
 
     private void ShowHit(UnitDamaged cue)

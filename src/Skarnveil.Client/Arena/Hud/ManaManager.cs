@@ -60,6 +60,9 @@ public sealed class ManaManager : Widget
         }
     }
 
+    /// <summary>The counter that gathered things fly to: the army's own, if it has one.</summary>
+    public ManaTypeHolder Gatherer => special?.Holder ?? energy;
+
     protected override void Update()
     {
         var unused = pools.IsEnergyHidden ? (int?)null : pools.unusedMana;
@@ -103,6 +106,8 @@ public sealed class ManaTypeHolder : Widget
 
     /// <summary>It shows a passing value, and is not to be overwritten.</summary>
     public bool IsHeld { get; set; }
+
+    public Vector2 SignPosition => sign.Position.AsVector2();
 
     /// <summary>A value that the player may not know shows as a question mark.</summary>
     public void SetMana(int? value, int? total)

@@ -48,7 +48,13 @@ public sealed class BoardTraitIcon : Node
 
     internal void Show(int amount, bool isEnabled)
     {
-        counter.Text = amount > 0 ? $"{amount}" : "";
+        var text = amount > 0 ? $"{amount}" : "";
+        if (Counter != "" && Counter != text)
+        {
+            counter.CompleteTweens();
+            counter.PunchScale(new(0.5f), 0.5f);
+        }
+        counter.Text = text;
         glyph.Colour =
             !isEnabled ? Theme.Iron
             : IsHarmful ? Theme.Bad

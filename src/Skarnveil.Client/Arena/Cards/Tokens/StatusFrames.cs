@@ -42,7 +42,16 @@ public sealed class StatusFrames(CardScript card, IReadOnlyList<StatusFrame> fra
             DefinedTrait.huntMark,
             () => Spinning(Sign("Crosshairs", Theme.Bad.Faded(0.85f), 96), turnsPerSecond: 0.08f)
         ),
-        Of(DefinedTrait.pinflare, () => Drift(Colour.Hex(0xFF7A3D), rate: 14, size: new(8, 20), rise: 60)),
+        new(
+            "Pinflare",
+            unit => unit.HasCurrentTrait(DefinedTrait.pinflare) && !unit.removePinflareAtEndOfTurn,
+            () => Drift(Colour.Hex(0xFF7A3D), rate: 14, size: new(8, 20), rise: 60)
+        ),
+        new(
+            "ExpiringPinflare",
+            unit => unit.HasCurrentTrait(DefinedTrait.pinflare) && unit.removePinflareAtEndOfTurn,
+            () => Drift(Colour.Hex(0xB0583A, 0.7f), rate: 5, size: new(8, 14), rise: 24)
+        ),
         new("Praying", unit => unit.isPraying, () => Drift(Theme.Gold, rate: 8, size: new(10, 22), rise: 40)),
         new(
             "Enchanted",

@@ -44,6 +44,9 @@ public readonly record struct EffectAnchors(ArenaScene Arena, CardScript? Acting
             (PositionOption.friendlyDeck or PositionOption.enemyDeck, { } side) => Arena
                 .Geometry.Deck(side == (option == PositionOption.friendlyDeck))
                 .Position,
+            (PositionOption.friendlyEchoStoneMana, { } side) => (side ? Arena.Hud.PlayerEnergy : Arena.Hud.EnemyEnergy)
+                .Gatherer
+                .SignPosition,
             _ => null,
         };
 

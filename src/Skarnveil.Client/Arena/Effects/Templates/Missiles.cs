@@ -37,13 +37,13 @@ internal static class Missiles
             sounds = ["tactic"],
         };
 
-    /// <summary>Light that is drawn from a unit into its warlord.</summary>
+    /// <summary>Light that is drawn from a unit into its side's counter of echo stones.</summary>
     public static AnimInfo Essence(ArmyPalette palette) =>
         Bolt(palette) with
         {
-            endPosOption = PositionOption.friendlyHero,
+            endPosOption = PositionOption.friendlyEchoStoneMana,
             sounds = ["energy"],
-            onArrival = new(Wave(palette.Glow, 300)) { startPosOption = PositionOption.friendlyHero },
+            onArrival = new(Wave(palette.Glow, 300)) { startPosOption = PositionOption.friendlyEchoStoneMana },
         };
 
     private static AnimInfo Missile(ArmyPalette palette, Picture head, float size, float seconds) =>
