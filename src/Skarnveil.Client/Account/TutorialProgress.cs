@@ -1,3 +1,4 @@
+using Skarnveil.Client.Online;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Scripts;
@@ -25,7 +26,7 @@ public static class TutorialProgress
             if (TutorialEvent.Current?.SaveGame.tutorialsCompleted is not { } completed)
                 return;
             completed["0"] = completed["1"] = true;
-            BackendWrapper.GenericServerScriptHandler<ResultObject>(
+            MatchResults.ReportQuietly<ResultObject>(
                 CloudHandle.onTutorialPassed,
                 new EventRequest { eventId = TutorialEventData.Id },
                 _ => CustomDebug.Log("Finished recording tutorial match")

@@ -7,8 +7,13 @@ public static class MatchResults
     private const int MostShownRepeats = 2;
     private const float QuietRepeatWait = 30;
 
+    /// <summary>For a report sent as the scene changes, which would close an error's popup unanswered.</summary>
+    internal static void ReportQuietly<T>(CloudHandle script, object report, Action<T> onSuccess)
+        where T : class => Report(script, report, onSuccess, MostShownRepeats + 1);
+
     /// <summary>Sends a report until it is answered: once the player has seen enough errors, quietly and now and then.</summary>
-    private static void Report(CloudHandle script, object report, Action<OnlineMatchResult> onSuccess, int repeats = 0)
+    private static void Report<T>(CloudHandle script, object report, Action<T> onSuccess, int repeats = 0)
+        where T : class
     {
         BackendWrapper.SetSurpressDefaultError(repeats > MostShownRepeats);
         BackendWrapper.GenericServerScriptHandler(script, report, onSuccess, OnError);
@@ -63,7 +68,7 @@ public static class MatchResults
                 playerClan = own?.allianceName,
                 enemyClan = other?.allianceName,
             };
-            Report(
+            Report<OnlineMatchResult>(
                 CloudHandle.onPracticeMatchFinished,
                 report,
                 answer =>
@@ -89,7 +94,7 @@ public static class MatchResults
             }
 
             CustomDebug.Log("Record tutorial match finished; won? 1");
-            Report(
+            Report<OnlineMatchResult>(
                 CloudHandle.onTutorialMatchWon,
                 new TutorialWinReport { eventId = gameMode.GetID(), tutorialIndex = $"{index}" },
                 answer =>

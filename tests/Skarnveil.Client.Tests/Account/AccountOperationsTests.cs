@@ -82,6 +82,24 @@ public sealed class AccountOperationsTests : IDisposable
     }
 
     [Fact]
+    public void A_start_that_finds_the_save_locked_replaces_it_only_for_a_new_login()
+    {
+        game.Player.RegisterToBackend(Email, Password, _ => { });
+        game.Client.Step(3);
+        var saved = File.ReadAllText(SaveFile);
+
+        using (File.Open(SaveFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            game.Launch();
+        Assert.Single(game.Client.TakeErrors());
+        game.RunPastSignIn();
+        Assert.Equal(saved, File.ReadAllText(SaveFile));
+
+        game.Player.SetLoginData("kel@example.org", Password);
+        game.Player.SavePlayerData();
+        Assert.Contains("kel@example.org", File.ReadAllText(SaveFile));
+    }
+
+    [Fact]
     public void A_failed_request_for_the_newsletter_subscribes_nobody()
     {
         BackendError? error = null;

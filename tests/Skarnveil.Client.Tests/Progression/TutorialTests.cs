@@ -6,6 +6,8 @@ using Skarnveil.Client.Shell.Guidance;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Entities;
 using Skarnveil.Testing;
@@ -84,6 +86,22 @@ public sealed class TutorialTests
         game.RunPastSignIn();
         Assert.False(BlackBoard.Current.skipTutorial);
 
+        game.Restart();
+
+        Assert.Equal(TolvaneSceneManager.MainMenuScene, game.Client.Host.Scenes.Current!.Name);
+    }
+
+    [Fact]
+    public void A_skip_that_does_not_reach_the_server_is_sent_again()
+    {
+        using var game = new SignedInClient(Standing.Newcomer, signIn: false);
+        game.Server.FailNext(CloudHandle.onTutorialPassed, BackendErrorCode.ConnectionError);
+        game.Launch();
+        BlackBoard.Current.skipTutorial = true;
+        game.RunPastSignIn();
+        Assert.Single(game.Client.TakeErrors());
+
+        game.Client.Run(31);
         game.Restart();
 
         Assert.Equal(TolvaneSceneManager.MainMenuScene, game.Client.Host.Scenes.Current!.Name);

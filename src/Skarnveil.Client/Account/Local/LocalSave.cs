@@ -11,6 +11,9 @@ public sealed class LoginDetails
     public string loginPassword { get; set; } = "";
 
     public bool HasEmail => loginName is not "" && loginPassword is not "";
+
+    /// <summary>The save could not be opened, so it may hold a login that this session knows nothing of.</summary>
+    internal bool IsUnread { get; set; }
 }
 
 /// <summary>The file that keeps a device's login and its <see cref="ClientSettings"/>.</summary>
@@ -35,15 +38,20 @@ public static class LocalSave
 
         /// <summary>The next save writes them.</summary>
         public void SetLoginData(string loginName, string loginPassword) =>
-            (player.Login.loginName, player.Login.loginPassword) = (loginName, loginPassword);
+            player.Host.Scope.Set(new LoginDetails { loginName = loginName, loginPassword = loginPassword });
 
-        /// <summary>A save that fails leaves the earlier one as it was. The settings take effect either way.</summary>
+        /// <summary>
+        /// A save that fails leaves the earlier one as it was, and one that could not be opened is replaced only once
+        /// the login has been changed. The settings take effect either way.
+        /// </summary>
         public void SavePlayerData()
         {
             WithFiles(
                 "The local save could not be written",
                 () =>
                 {
+                    if (player.Login.IsUnread)
+                        return;
                     var record = new LocalPlayerData
                     {
                         loginName = player.Login.loginName,
@@ -58,8 +66,9 @@ public static class LocalSave
         }
 
         /// <summary>Without a usable file the start values hold. Only a file that opened and proved unreadable is deleted.</summary>
-        public void LoadPlayerData() =>
-            WithFiles(
+        public void LoadPlayerData()
+        {
+            var isOpened = WithFiles(
                 "The local save could not be opened",
                 () =>
                 {
@@ -72,6 +81,8 @@ public static class LocalSave
                     );
                 }
             );
+            player.Login.IsUnread = !isOpened;
+        }
 
         public void ClearLocalPlayerData() =>
             WithFiles("The local save could not be deleted", () => File.Delete(Folder.PathOf(FileName)));
@@ -92,15 +103,17 @@ public static class LocalSave
         }
     }
 
-    private static void WithFiles(string onFailure, Action work)
+    private static bool WithFiles(string onFailure, Action work)
     {
         try
         {
             work();
+            return true;
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
             CustomDebug.LogError($"{onFailure}: {failure.Message}");
+            return false;
         }
     }
 
