@@ -1,7 +1,9 @@
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account;
 using Skarnveil.Client.Account.Calls;
+using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Testing;
@@ -94,6 +96,29 @@ public sealed class ScriptCallTests : IDisposable
 
         Assert.Equal(["ItemNotFound", "FeatureUnavailable"], outcomes);
         game.Client.TakeErrors();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_caller_hears_of_an_error_that_was_taken_away_unpressed(bool bySceneChange)
+    {
+        Call(CloudHandle.CraftCard);
+        game.Client.Run(0.5);
+
+        if (bySceneChange)
+            TolvaneSceneManager.LoadScene(TolvaneSceneManager.MainMenuScene);
+        else
+        {
+            WindowsManager.Instance.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false, Ok);
+            game.Client.Run(0.5);
+            Assert.Empty(outcomes);
+            game.Client.Click(Ok);
+        }
+        game.Client.Run(5);
+
+        Assert.Equal(["ItemNotFound"], outcomes);
+        Assert.Single(game.Client.TakeErrors());
     }
 
     [Fact]

@@ -195,16 +195,24 @@ public sealed class ServerScriptHandler : Component
     private void ShowError(string term, Action onDismissed)
     {
         awaitingDismissal.Add(onDismissed);
-        ErrorPopupWindowController.ShowErrorMessage(
-            term,
-            "MainMenu/General/OK",
-            () =>
-            {
-                var due = awaitingDismissal.ToList();
-                awaitingDismissal.Clear();
-                due.ForEach(callback => callback());
-            }
+        ErrorPopupWindowController.ShowErrorMessage(term, "MainMenu/General/OK", AnswerFailedCalls);
+        StartRoutine(AnswerWhenPopupIsGone());
+    }
+
+    // A change of scene or another message can take the error away unpressed, and its callers must still hear of it.
+    private IEnumerable<Pause> AnswerWhenPopupIsGone()
+    {
+        yield return Pause.Until(() =>
+            WindowsManager.Instance.PopupWindow is null && !TolvaneSceneManager.IsTransitioning
         );
+        AnswerFailedCalls();
+    }
+
+    private void AnswerFailedCalls()
+    {
+        var due = awaitingDismissal.ToList();
+        awaitingDismissal.Clear();
+        due.ForEach(callback => callback());
     }
 
     private sealed record ScriptCall(
