@@ -1,3 +1,4 @@
+using Skarnveil.Protocol.Events.Filters;
 using Skarnveil.Server.Scripts;
 
 namespace Skarnveil.Server.Players;
@@ -55,7 +56,10 @@ internal static class EventSaves
         private LiveOpsEventPersistence SaveIn(HandlerSave stored, LiveOpsEventData data)
         {
             if (FindSave(stored, data) is { } found)
+            {
+                EndIfOver(found, data.filter, player.Now);
                 return found;
+            }
             var save = data.CreateSave();
             save.IsActive = !data.filter.HasTriggers;
             save.triggerTime = save.IsActive ? player.Now : 0;
@@ -63,6 +67,13 @@ internal static class EventSaves
             stored.events.Add(save);
             return save;
         }
+    }
+
+    // The client only asks for a refresh when a duration runs out, and it may not be running then.
+    private static void EndIfOver(LiveOpsEventPersistence save, EventFilter filter, long now)
+    {
+        if (save.IsActive && filter.hasDuration && filter.GetExpirationTime(save) is var end && end <= now)
+            (save.IsActive, save.expiredTime) = (false, end);
     }
 
     // An event that has changed its kind starts afresh, since the client takes no save of another kind.

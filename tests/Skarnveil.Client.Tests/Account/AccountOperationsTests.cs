@@ -133,6 +133,20 @@ public sealed class AccountOperationsTests : IDisposable
         Assert.Single(game.Client.TakeErrors());
     }
 
+    [Fact]
+    public void A_deletion_that_the_server_never_heard_of_leaves_the_device_linked()
+    {
+        game.Server.FailNext(CloudHandle.resetPlayerStats, BackendErrorCode.ConnectionError);
+
+        game.Player.DeactivateAccountProcess(() => Assert.Fail("The account was reported deleted."));
+        game.Client.Run(0.5);
+        game.Client.Click("MainMenu/General/OK");
+        game.Client.Run(0.5);
+
+        Assert.Equal(0, game.Server.CountOf(BackendCalls.UnlinkDevice.Name));
+        Assert.Single(game.Client.TakeErrors());
+    }
+
     [Theory]
     [InlineData(BackendErrorCode.NameNotAvailable, "MainMenu/Register/NameError/UsernameNotAvailable")]
     [InlineData(BackendErrorCode.ConnectionError, "BackendErrors/ConnectionError")]

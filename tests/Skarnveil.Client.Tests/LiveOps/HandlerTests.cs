@@ -1,5 +1,6 @@
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Events;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Core.Json;
@@ -85,6 +86,26 @@ public sealed class HandlerTests : IDisposable
 
         Assert.NotNull(LiveOpsManager.GetEvent("offer"));
         Assert.Equal(1, game.Server.CountOf(CloudHandle.ToggleEventStatus));
+    }
+
+    [Fact]
+    public void A_full_group_keeps_its_best_event_over_a_rebuild_and_admits_the_next_when_that_one_ends()
+    {
+        using var visit = game.Client.Host.Enter();
+        ConfigManager.GetConfig<EventGroupConfig>()!.groups.Add(new() { id = "offers", MaxActiveEvents = 1 });
+        List<RawEvent> offers = [Event("second", 1), Event("first", 2)];
+        offers.ForEach(offer => offer.Data!.filter.eventGroups.Add("offers"));
+
+        Handler.Build(new() { RawEvents = offers });
+        _ = Handler.RefreshHandlerLocally();
+        game.Client.Run(1);
+        var first = Assert.Single(Handler.GetEvents());
+        Assert.Equal("first", first.GetID());
+
+        AcceptToggle();
+        first.Expire();
+        game.Client.Run(1);
+        Assert.Equal("second", Assert.Single(Handler.GetEvents()).GetID());
     }
 
     [Fact]

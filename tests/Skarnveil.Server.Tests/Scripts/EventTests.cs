@@ -76,4 +76,31 @@ public sealed class EventTests : Contract
         Time.Advance(TimeSpan.FromHours(5));
         Assert.Empty((await Refresh()).RawEvents);
     }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task An_event_ends_with_its_duration_and_a_new_trigger_starts_it_afresh(Way way)
+    {
+        var content = ContentWith(
+            "server/events/ParentEvents.json",
+            """
+            [{ "$type": "ParentEventData", "eventId": "Sale",
+               "filter": { "hasDuration": true, "eventDuration": 2, "Triggers": { "list": [{ "$type": "AddTagTrigger" }] } } }]
+            """
+        );
+        var player = await Join(way, content: content);
+
+        for (var round = 0; round < 2; round++)
+        {
+            await player.Run(CloudHandle.ToggleEventStatus, new { eventId = "Sale", active = true });
+            Assert.Equal((true, false), (await IsActiveAnHourLater(), await IsActiveAnHourLater()));
+        }
+
+        async Task<bool> IsActiveAnHourLater()
+        {
+            Time.Advance(TimeSpan.FromHours(1));
+            var handler = new { Handler = "ParentEvents" };
+            var answer = await player.Run<LiveopsHandlerData>(CloudHandle.RefreshLiveopsHandler, handler);
+            return answer.RawEvents[0].Persistence!.IsActive;
+        }
+    }
 }

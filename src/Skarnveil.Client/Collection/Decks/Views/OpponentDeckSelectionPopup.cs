@@ -24,7 +24,7 @@ public sealed class OpponentDeckSelectionPopup : DeckSelectionPopup
     {
         if (ownDecksToggle.IsOn || DeckContext?.Deck is not { } own)
             return base.ListDecks();
-        var rules = own.Rules;
+        var (rules, showsDifficulty) = (own.Rules, FeatureConfig.Check("DeckDifficultyIndicator"));
         return Host
             .Scope.Get<GameContent>()
             .PrebuiltDecks.BotDecks.Where(deck =>
@@ -34,7 +34,12 @@ public sealed class OpponentDeckSelectionPopup : DeckSelectionPopup
             )
             .OrderBy(deck => deck.Difficulty)
             .ThenBy(deck => deck.Army)
-            .Select(deck => (deck.ToCardDeck(), $"MenuDeck/Difficulty/{deck.Difficulty}"));
+            .Select(deck =>
+                (
+                    deck.ToCardDeck(),
+                    showsDifficulty ? $"MenuDeck/Difficulty/{deck.Difficulty}" : "MenuDeck/Practice/ReadyMade"
+                )
+            );
     }
 
     private void RandomizeDeck()
