@@ -1,4 +1,5 @@
 using Skarnveil.Client.Collection;
+using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Economy.Bar;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Economy.Inventories;
@@ -58,6 +59,17 @@ public sealed class RewardTests : OwnerFixture
 
         Client.Click(Client.Find<ItemDrawer>("GO"));
         Assert.IsType<ItemDisplayWindow>(WindowsManager.Instance.CurrentWindow);
+    }
+
+    [Fact]
+    public void A_click_on_a_deck_lists_its_cards()
+    {
+        var deck = CollectionManager.DeckCollection.PracticeDecks.First();
+        RewardService.Collect([Reward(deck.GetID())]);
+        Client.Run(1.5);
+
+        Client.Click(Client.Find<ItemDrawer>());
+        Assert.IsType<DeckInfoPopup>(WindowsManager.Instance.CurrentWindow);
     }
 
     [Fact]

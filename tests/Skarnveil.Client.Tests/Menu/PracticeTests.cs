@@ -157,6 +157,44 @@ public sealed class PracticeTests : IDisposable
     }
 
     [Fact]
+    public void An_import_says_why_it_is_refused_and_a_deck_with_an_overlong_name_is_still_kept()
+    {
+        var (deck, before) = (Decks[0].Duplicate("pasted"), Decks.Count);
+        var unfinished = deck.Duplicate("unfinished");
+        unfinished.cardLibrary.RemoveAt(0);
+        var ofNoMode = deck.Duplicate("of no mode");
+        ofNoMode.gameMode = (PlayModes)99;
+        deck.deckName = new string('x', 100);
+
+        foreach (var text in new[] { deck.MakeDeckString() + "\n", ofNoMode.MakeDeckString() })
+        {
+            Paste(text);
+            Assert.IsType<ImportDeckPopup>(WindowsManager.Instance.CurrentWindow);
+            Assert.True(Client.Shows("not a deck"));
+        }
+        Paste(unfinished.MakeDeckString());
+        ClickThrough("Import");
+        Assert.True(Client.Shows("right number of cards"));
+        Assert.IsType<DeckInfoPopup>(WindowsManager.Instance.CurrentWindow);
+        Paste(deck.MakeDeckString());
+        ClickThrough("Import");
+
+        game.Restart();
+        Assert.Equal(before + 1, Decks.Count);
+        Assert.Single(Decks, kept => kept.deckName.StartsWith("xxx"));
+
+        void Paste(string text)
+        {
+            WindowsManager.Instance.CloseAllWindows();
+            Client.Run(0.5);
+            WindowsManager.Instance.OpenWindow<ImportDeckPopup>();
+            Client.Run(0.5);
+            Client.Find<TolvaneInputField>().Text = text;
+            ClickThrough("MenuDeck/MenuButtons/ImportDeck");
+        }
+    }
+
+    [Fact]
     public void A_duplicate_is_kept_and_a_deleted_deck_is_gone_after_a_restart()
     {
         var (kept, deleted) = (Decks[0], Decks[1]);

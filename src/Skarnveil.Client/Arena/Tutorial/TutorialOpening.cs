@@ -1,5 +1,3 @@
-using Skarnveil.Engine.Audio;
-
 namespace Skarnveil.Client.Arena.Tutorial;
 
 /// <summary>Starts a tutorial on an empty field, on which the warlords land one after the other.</summary>
@@ -38,7 +36,7 @@ public sealed class TutorialOpening : Component
         yield return Pause.Seconds(Pace.Beat);
         aloft[cue.Warlord].Dispose();
         yield return Pause.Seconds(Pace.Beat);
-        SoundManager.Instance?.Play2D("summon");
+        arena.Effects.Play("summon", cue.Warlord, cue.Warlord);
         arena.Cards[cue.Warlord].Squash();
         arena.Cards[cue.Warlord].Flash(Theme.Gold);
         yield return Pause.Seconds(Pace.Move);

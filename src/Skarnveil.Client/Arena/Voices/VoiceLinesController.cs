@@ -146,7 +146,11 @@ public sealed class VoiceLinesController : Widget
 
     private void DisplaySummonMessage(CardScript card)
     {
-        if (!IsAnyVoiceLinePlaying && !card.HasCurrentTrait(DefinedTrait.ambush))
+        if (
+            !IsAnyVoiceLinePlaying
+            && !card.HasCurrentTrait(DefinedTrait.ambush)
+            && !card.HasCurrentTrait(DefinedTrait.ephemeral)
+        )
             DisplayChatBox(arena.CardTexts.GetLocalizedSummonChat(card.rawCardData), card);
     }
 

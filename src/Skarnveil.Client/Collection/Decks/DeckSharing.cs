@@ -5,7 +5,13 @@ namespace Skarnveil.Client.Collection.Decks;
 /// <summary>A deck as a text that people can read and pass on. Only its last line, the code, is read back.</summary>
 public static class DeckSharing
 {
+    private const int LongestName = 64;
+
     public static string NewDeckId() => Guid.NewGuid().ToString("N");
+
+    /// <summary>Cuts a name down to what the server will store, never through the middle of a character.</summary>
+    public static string FitName(string name) =>
+        name.Length <= LongestName ? name : name[..(LongestName - (char.IsLowSurrogate(name[LongestName]) ? 1 : 0))];
 
     public static string MakeDeckString(this CardDeck deck)
     {
@@ -25,7 +31,7 @@ public static class DeckSharing
         return string.Join('\n', lines);
     }
 
-    /// <summary>None unless the text ends in the code of a deck that has a warlord.</summary>
+    /// <summary>None unless the text ends in the code of a deck that has a warlord, and a mode that decks are built for.</summary>
     public static CardDeck? ReadDeckString(string text)
     {
         var content = ClientScope.Current.Get<GameContent>();
@@ -34,6 +40,9 @@ public static class DeckSharing
             NewDeckId(),
             id => content.GetCard(id) is { IsHidden: false } card ? card : null
         );
-        return deck?.deckHero is null ? null : deck;
+        if (deck is not { deckHero: not null, GameMode: PlayModes.Classic or PlayModes.Skirmish })
+            return null;
+        deck.deckName = FitName(deck.deckName);
+        return deck;
     }
 }

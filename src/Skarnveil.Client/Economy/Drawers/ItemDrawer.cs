@@ -1,6 +1,8 @@
 using Skarnveil.Client.Arena.Cards.Faces;
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Art.Cards;
+using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Widgets.Effects;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Items;
@@ -168,6 +170,10 @@ public sealed class ItemDrawer : Widget
             onClick();
         else if (Item is RawCardScript card)
             CardDisplayWindow.ShowCard(card);
+        else if (Item is PrebuiltDeck deck)
+            WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+                new DeckInfoContext(deck.NewCopy(), DeckInfoContext.DeckInfoStates.View, CheckOwnership: true)
+            );
         else
             WindowsManager.Instance.OpenWindow<ItemDisplayWindow>(new ItemDisplayWindowContext(Item, Amount));
     }

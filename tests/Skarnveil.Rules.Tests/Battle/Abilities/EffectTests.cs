@@ -67,6 +67,35 @@ public sealed class EffectTests
         }
     }
 
+    [Theory]
+    [InlineData(0, 99, true, 0)]
+    [InlineData(100, 99, true, 0)]
+    [InlineData(40, 39, true, 1)]
+    [InlineData(40, 40, false, 1)]
+    public void Only_a_real_chance_is_rolled_and_a_miss_leaves_the_earlier_targets(
+        int chance,
+        int roll,
+        bool hits,
+        int drawn
+    )
+    {
+        using var test = Scene();
+        var (match, own, theirs) = (test.Battle.matchData, test.Battle.GetHero(true), test.Battle.GetHero(false));
+        Array.Fill(match.randomNumbers, roll);
+        test.Battle.previousAbilityTargets = [own];
+        var before = match.randomNumbersIndex;
+
+        new AbilityLogic
+        {
+            chosenAbility = AbilityEffect.doDamage,
+            targetCriteria = Authored.Read<TargetCriteria>("enemy warlords"),
+            chanceOfHappening = chance,
+        }.PlayAbility(test.Battle, new AbilityData(own, own, null));
+
+        Assert.Equal(drawn, match.randomNumbersIndex - before);
+        Assert.Same(hits ? theirs : own, Assert.Single(test.Battle.previousAbilityTargets));
+    }
+
     [Fact]
     public void Repeated_draws_record_the_cards_that_each_one_took()
     {

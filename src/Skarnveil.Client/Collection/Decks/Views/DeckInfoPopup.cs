@@ -75,6 +75,10 @@ public sealed class DeckInfoPopup : GameWindow
             Button("MenuDeck/MenuButtons/Practice", () => SelectPracticeOpponentDeck(deck), "SwordCross")
                 .Shown(mayChange || (isOwn && context.State == DeckInfoContext.DeckInfoStates.View))
                 .With(button => button.Interactable = deck.Validate(out _)),
+            PrimaryButton("MenuDeck/MenuButtons/ImportDeck", () => ImportDeck(deck))
+                .Named("Import")
+                .Shown(context.State == DeckInfoContext.DeckInfoStates.Import)
+                .With(button => button.SoftDisable(WhyNotImport(deck) is not null)),
             context.SelectButton is { } select ? PrimaryButton(select.Text, () => OnSelect(select)) : new Box()
         );
     }
@@ -83,6 +87,24 @@ public sealed class DeckInfoPopup : GameWindow
     {
         Close();
         select.OnPress?.Invoke();
+    }
+
+    /// <summary>The term of what keeps a deck from joining the player's, if anything does.</summary>
+    private static string? WhyNotImport(CardDeck deck) =>
+        !deck.Validate(out var error) ? $"MenuDeck/Error/{error}"
+        : AssetLocator.GetAssets<CardDeck>().Count >= GameStaticData.totalCustomDecks ? "MenuDeck/Import/NoRoom"
+        : null;
+
+    private void ImportDeck(CardDeck deck)
+    {
+        if (WhyNotImport(deck) is { } reason)
+        {
+            UIMessageController.Instance.ShowError(reason);
+            return;
+        }
+        InventoryManager.Instance.Add(deck, 1);
+        UIMessageController.Instance.ShowMessage("MenuDeck/Import/Done");
+        Close();
     }
 
     private void ShareDeck(CardDeck deck)
@@ -95,7 +117,7 @@ public sealed class DeckInfoPopup : GameWindow
     private void DuplicateDeck(CardDeck deck)
     {
         var copy = deck.Duplicate(DeckSharing.NewDeckId());
-        copy.deckName = $"{deck.deckName}+";
+        copy.deckName = DeckSharing.FitName($"{deck.deckName}+");
         InventoryManager.Instance.Add(copy, 1);
         Close();
     }

@@ -27,11 +27,8 @@ public sealed class ImportDeckPopup : GameWindow
             return;
         }
         Close();
-        var import = deck.Validate(out _)
-            ? new GameWindowButton(ImportTerm, () => InventoryManager.Instance.Add(deck, 1))
-            : null;
         WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
-            new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.Import, import, CheckOwnership: true)
+            new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.Import, CheckOwnership: true)
         );
     }
 }
