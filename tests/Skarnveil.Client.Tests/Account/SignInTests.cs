@@ -177,7 +177,7 @@ public sealed class SignInTests : IDisposable
     [Fact]
     public void A_failed_download_is_tried_again_and_the_third_failure_offers_to_clear_the_cache()
     {
-        var source = new FailingUntilCleared();
+        var source = new PendingDownload(1000, failsUntilCleared: true);
         game.Launch(source);
         foreach (
             var button in new[] { "MainMenu/General/OK", "MainMenu/General/OK", "MainMenu/AssetBundles/ClearCache" }
@@ -192,6 +192,37 @@ public sealed class SignInTests : IDisposable
         }
 
         game.RunPastSignIn();
+    }
+
+    [Theory]
+    [InlineData(20 << 20, true, true)]
+    [InlineData((20 << 20) - 1024, true, false)]
+    [InlineData(90 << 20, false, false)]
+    public void A_large_download_waits_for_consent_once_the_first_tutorials_are_done(
+        int bytes,
+        bool tutorialsDone,
+        bool asks
+    )
+    {
+        game.Restart();
+        Task startup;
+        using (game.Client.Host.Enter())
+            startup = new ContentStartup(new PendingDownload(bytes, failsUntilCleared: false)).Init(
+                new() { showDownloadContentWarning = true },
+                tutorialsDone,
+                _ => { }
+            );
+        game.Client.Run(1);
+
+        Assert.Equal(!asks, startup.IsCompletedSuccessfully);
+        if (!asks)
+            return;
+        Assert.True(
+            game.Client.Shows(Localisation.Current.Get("MainMenu/AssetBundles/Mandatory").Replace("{0}", "20.00"))
+        );
+        game.Client.Click(Localisation.Current.Get("MainMenu/General/OK"));
+        game.Client.Run(1);
+        Assert.True(startup.IsCompletedSuccessfully);
     }
 
     [Theory]
@@ -215,13 +246,14 @@ public sealed class SignInTests : IDisposable
 
     private void AssertShown(string term) => Assert.True(game.Client.Shows(Localisation.Current.Get(term)), term);
 
-    private sealed class FailingUntilCleared : IContentSource
+    private sealed class PendingDownload(long bytes, bool failsUntilCleared) : IContentSource
     {
         private bool isCleared;
 
-        public Task<long> CheckForContentUpdate(string? badge, IReadOnlyList<string> labels) => Task.FromResult(1000L);
+        public Task<long> CheckForContentUpdate(string? badge, IReadOnlyList<string> labels) => Task.FromResult(bytes);
 
-        public Task<bool> Download(IReadOnlyList<string> labels, Action<float> progress) => Task.FromResult(isCleared);
+        public Task<bool> Download(IReadOnlyList<string> labels, Action<float> progress) =>
+            Task.FromResult(isCleared || !failsUntilCleared);
 
         public Task ClearCache() => Task.FromResult(isCleared = true);
 

@@ -1,3 +1,4 @@
+using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Protocol.Accounts;
 using Skarnveil.Protocol.Items;
@@ -18,6 +19,7 @@ public sealed class ProfileTests : OwnerFixture
         Looks.SetCurrentItem(Item<PlayerAvatar>("AvatarVorrak"));
         Client.Step(5);
         Assert.Equal(("AvatarVorrak", null), (own.Avatar.Avatar?.uniqueId, opponent.Avatar.Avatar));
+        Assert.StartsWith("AvatarVorrak#", LeaderboardManager.MakePlayerEntry(0).avatarId);
 
         var refused = false;
         Looks.SetCurrentItem(Item<CosmeticItemAvatarBorder>("BorderEmber"), onError: () => refused = true);
@@ -40,6 +42,17 @@ public sealed class ProfileTests : OwnerFixture
             [$"AvatarVorrak#{AvatarUrl.DEFAULT_AVATAR_BORDER_ID}", "AvatarVorrak#BorderBrass"],
             Game.Server.Calls.Where(call => call.Name == "SetAvatar").Select(call => $"{call.Request["ImageUrl"]}")
         );
+    }
+
+    [Fact]
+    public void A_choice_made_twice_is_saved_once_and_answered_in_order()
+    {
+        var answers = new List<int>();
+        Looks.SetCurrentItem(Item<PlayerAvatar>("AvatarVorrak"), () => answers.Add(1));
+        Looks.SetCurrentItem(Item<PlayerAvatar>("AvatarVorrak"), () => answers.Add(2));
+        Client.Step(10);
+        Assert.Equal([1, 2], answers);
+        Assert.Equal(1, Game.Server.CountOf("SetAvatar"));
     }
 
     private static T Item<T>(string id)

@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.LiveOps.Configs;
@@ -133,6 +134,46 @@ public sealed class LiveOpsTests : IDisposable
 
         Assert.Equal([(1, 1500L), (2, 1400L)], board.entries.Select(entry => (entry.position, entry.value)));
         Assert.Equal((1, 1500), (board.currentEntry!.position, LeaderboardManager.Instance.GetCachedPlayerScore(key)));
+    }
+
+    [Fact]
+    public void A_board_is_served_from_the_cache_and_a_fetch_with_other_values_needs_a_key_of_its_own()
+    {
+        var (key, boards) = (IRankedEvent.GetActiveEvent()!.LeaderboardKey, LeaderboardManager.Instance);
+        var preloaded = boards.GetCachedLeaderboard(key);
+
+        Assert.Equal(
+            [0, 1, 1, 1, 0],
+            [Calls(null, null), Calls(5, null), Calls(5, null), Calls(5, "top"), Calls(5, "top")]
+        );
+        Assert.Same(preloaded, boards.GetCachedLeaderboard(key));
+
+        int Calls(int? rows, string? cacheKey)
+        {
+            game.Server.Calls.Clear();
+            using (game.Client.Host.Enter())
+                boards
+                    .GetLeaderboard(key, false, rows is null ? null : new() { EntryCountToFetch = rows }, cacheKey)
+                    .Forget();
+            game.Client.Step(5);
+            return game.Server.CountOf(CloudHandle.GetLeaderboard);
+        }
+    }
+
+    [Theory]
+    [InlineData("""{ "Ranked": { "lossStreak": 1 } }""", 1)]
+    [InlineData("""{ "Ranked": { "lossStreak": 1 }, "Classic": { "lossStreak": 2 } }""", 2)]
+    [InlineData("""{ "Classic": { "lossStreak": 2, "HighestPosition": { "Rating": 2500 } } }""", 2)]
+    [InlineData("""{ "Classic": { "lossStreak": 2, "HighestPosition": { "Rating": 2501 } } }""", 0)]
+    public void The_ranked_record_is_read_by_either_name_and_above_legendary_replaced_by_the_servers(
+        string shared,
+        int lossStreak
+    )
+    {
+        using (game.Client.Host.Enter())
+            GameModes.Instance!.RefreshHandler(new() { SharedData = JObject.Parse(shared) }).Forget();
+        game.Client.Step(8);
+        Assert.Equal(lossStreak, GameModes.Instance.LossStreak);
     }
 
     [Fact]

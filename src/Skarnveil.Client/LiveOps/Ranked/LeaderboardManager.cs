@@ -1,3 +1,4 @@
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Protocol.Leaderboards;
 
 namespace Skarnveil.Client.LiveOps.Ranked;
@@ -23,7 +24,7 @@ public sealed class LeaderboardManager
             position = position,
             entryId = player.backendId,
             name = player.playerName,
-            avatarId = player.userInfo.Profile.AvatarUrl,
+            avatarId = $"{PlayerAvatarDataManager.Instance.Current}",
         };
     }
 

@@ -11,7 +11,6 @@ namespace Skarnveil.Client.Social.Profile;
 public sealed class PlayerAvatarDataManager
 {
     private readonly Queue<Choice> waiting = new();
-    private AvatarUrl current = AvatarUrl.Default;
 
     public event Action<PlayerAvatar>? OnAvatarChanged;
 
@@ -19,9 +18,11 @@ public sealed class PlayerAvatarDataManager
 
     public static PlayerAvatarDataManager Instance => ClientScope.Current.GetOrCreate<PlayerAvatarDataManager>();
 
-    public string PlayerAvatarID => current.AvatarId;
+    public AvatarUrl Current { get; private set; } = AvatarUrl.Default;
 
-    public string PlayerAvatarBorderID => current.BorderId;
+    public string PlayerAvatarID => Current.AvatarId;
+
+    public string PlayerAvatarBorderID => Current.BorderId;
 
     public PlayerAvatar? PlayerAvatarItem => GetItemWithId<PlayerAvatar>(PlayerAvatarID);
 
@@ -50,9 +51,9 @@ public sealed class PlayerAvatarDataManager
     public void Unpack(string? backendAvatarURL)
     {
         var (avatar, border) = UnpackBackendAvatarAndBorderData(backendAvatarURL);
-        current = AvatarUrl.Default;
-        current = With(GetItemWithId<PlayerAvatar>(avatar));
-        current = With(GetItemWithId<CosmeticItemAvatarBorder>(border));
+        Current = AvatarUrl.Default;
+        Current = With(GetItemWithId<PlayerAvatar>(avatar));
+        Current = With(GetItemWithId<CosmeticItemAvatarBorder>(border));
     }
 
     /// <summary>Each save carries both ids, so they go one at a time, lest one undo another.</summary>
@@ -74,16 +75,16 @@ public sealed class PlayerAvatarDataManager
     private AvatarUrl With(CosmeticItem? item) =>
         item switch
         {
-            PlayerAvatar => current with { AvatarId = item.uniqueId },
-            CosmeticItemAvatarBorder => current with { BorderId = item.uniqueId },
-            _ => current,
+            PlayerAvatar => Current with { AvatarId = item.uniqueId },
+            CosmeticItemAvatarBorder => Current with { BorderId = item.uniqueId },
+            _ => Current,
         };
 
     private void SaveNext()
     {
         if (!waiting.TryPeek(out var choice))
             return;
-        if (With(choice.Item) == current)
+        if (With(choice.Item) == Current)
             Finish(choice.OnSuccess);
         else
             ServerConnection.Instance.Send(
@@ -105,15 +106,21 @@ public sealed class PlayerAvatarDataManager
             OnAvatarChanged?.Invoke(avatar);
         else
             OnAvatarBorderChanged?.Invoke((CosmeticItemAvatarBorder)choice.Item);
-        current = With(choice.Item);
+        Current = With(choice.Item);
         Finish(choice.OnSuccess);
     }
 
     private void Finish(Action? callback)
     {
-        waiting.Dequeue();
-        SaveNext();
-        callback?.Invoke();
+        try
+        {
+            callback?.Invoke();
+        }
+        finally
+        {
+            waiting.Dequeue();
+            SaveNext();
+        }
     }
 
     private sealed record Choice(CosmeticItem Item, Action? OnSuccess, Action? OnError);

@@ -14,6 +14,7 @@ internal static class EventScripts
         );
         scripts.Add<ToggleEventRequest>(CloudHandle.ToggleEventStatus, Toggle);
         scripts.Add<DefaultDeckRequest>(CloudHandle.SetGamemodeDefaultDeck, SetDefaultDeck);
+        scripts.Add(ScriptNames.HotfixRankedData, (player, _) => ReadRankedData(player));
         AddMark<LiveOpsEventPersistence>(scripts, CloudHandle.MarkEventAsSeen, save => save.WasSeen = true);
         AddMark<LiveOpsEventPersistence>(
             scripts,
@@ -50,6 +51,13 @@ internal static class EventScripts
                 .ToDictionary(handler => Requests.Id(handler), handler => player.GetHandlerData(handler)),
             TitleData = player.Content.Configs.Find(request.Configs),
         };
+    }
+
+    /// <summary>A client asks again for a record whose best rating is legendary. Ours need no mending, so it gets the stored one.</summary>
+    private static JToken ReadRankedData(Player player)
+    {
+        var shared = player.GetHandlerData(PlayEventData.HandlerKey).SharedData;
+        return shared[RankedSharedData.ClassicKey] ?? JObject.FromObject(new RankedSharedData());
     }
 
     private static void Toggle(Player player, ToggleEventRequest request) =>
