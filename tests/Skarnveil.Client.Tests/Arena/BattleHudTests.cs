@@ -205,8 +205,12 @@ public sealed class BattleHudTests : IDisposable
         client.Click("Replay/Pause");
         client.Run(15);
         Assert.Equal(1, fixture.Battle.turnCounter);
+        var hero = fixture.Battle.GetHero(true);
         client.Click("Replay/Step");
+        fixture.RunUntil(() => client.Host.Clock.TimeScale > 1);
+        Assert.Equal(0, fixture.Arena.Effects.Play("ability", hero, null));
         client.Run(5);
+        Assert.NotEqual(0, fixture.Arena.Effects.Play("ability", hero, null));
         Assert.Equal((2, 1f), (fixture.Battle.turnCounter, client.Host.Clock.TimeScale));
 
         client.Click("Replay/Play");

@@ -156,6 +156,18 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
+    public void A_draw_that_a_sentinel_stops_is_marked_on_it_and_on_the_deck()
+    {
+        Arena.Presenter.Show(new SentinelsStoppedDraw(IsPlayer: false, [enemy]));
+
+        Assert.Collection(
+            Playing.Select(effect => effect.Position.AsVector2()),
+            place => Assert.InRange(Vector2.Distance(place, Arena.Cards.PositionOf(enemy)), 0, 1),
+            place => Assert.Equal(Arena.Geometry.Deck(false).Position, place)
+        );
+    }
+
+    [Fact]
     public void A_second_clip_does_not_cut_the_first_short()
     {
         var body = Card3DAnimationController.Of(Arena.Cards[own]);

@@ -8,6 +8,7 @@ public sealed class ReplayHud : Widget
     private const float TimeBetweenCommands = 1;
     private const float SteppingPace = 15;
 
+    private readonly ArenaScene arena;
     private readonly BattleReplay replay;
     private readonly TolvaneButton playButton;
     private readonly TolvaneButton pauseButton;
@@ -16,6 +17,7 @@ public sealed class ReplayHud : Widget
 
     public ReplayHud(ArenaScene arena)
     {
+        this.arena = arena;
         replay = new(arena.Battle);
         playButton = IconButton("Play", () => SetPlaying(true)).Named("Replay/Play");
         pauseButton = IconButton("Pause", () => SetPlaying(false)).Named("Replay/Pause");
@@ -38,16 +40,22 @@ public sealed class ReplayHud : Widget
     protected override void Update()
     {
         if (replay.IsFinished)
-            (replayActionsInQueue, Host.Clock.TimeScale) = (0, 1);
+        {
+            replayActionsInQueue = 0;
+            SetStepping(false);
+        }
         if (!replay.IsReady || replay.IsFinished)
             return;
 
         var isStep = replayActionsInQueue > 0;
-        Host.Clock.TimeScale = isStep ? SteppingPace : 1;
+        SetStepping(isStep);
         waited += Host.Clock.Delta;
         if ((isStep || (pauseButton.Active && waited >= TimeBetweenCommands)) && replay.ExecuteNextAction())
             (replayActionsInQueue, waited) = (Math.Max(replayActionsInQueue - 1, 0), 0);
     }
+
+    private void SetStepping(bool isStep) =>
+        (Host.Clock.TimeScale, arena.Effects.ReplaySkipAnims) = (isStep ? SteppingPace : 1, isStep);
 
     private void SetPlaying(bool isPlaying) =>
         (playButton.Active, pauseButton.Active, replayActionsInQueue) = (!isPlaying, isPlaying, 0);

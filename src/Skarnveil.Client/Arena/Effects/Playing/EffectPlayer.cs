@@ -25,6 +25,9 @@ public sealed class EffectPlayer : Component
 
     public CameraShakerManager Shaker { get; }
 
+    /// <summary>While a replay hurries through a step, no effect is seen, heard or waited for.</summary>
+    public bool ReplaySkipAnims { get; set; }
+
     /// <summary>An unknown id is logged, and takes no time.</summary>
     public float Play(string id, CardScript? acting, CardScript? target)
     {
@@ -37,6 +40,8 @@ public sealed class EffectPlayer : Component
     /// <summary>An effect that lacks a card it needs is skipped. With particles off, only sounds and motions are left.</summary>
     public float Play(AnimInfo info, CardScript? acting, CardScript? target)
     {
+        if (ReplaySkipAnims)
+            return 0;
         var anchors = new EffectAnchors(arena, acting, target);
         var end = info.endPosOption is { } option ? anchors.GetAnimTransform(option) : null;
         if (

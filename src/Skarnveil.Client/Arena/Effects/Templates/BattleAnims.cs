@@ -105,6 +105,11 @@ public static class BattleAnims
                 sounds = ["shield"],
                 ridesOnUnit = true,
             },
+        ["deck-guarded"] = _ =>
+            new(new Flare(EffectPictures.Ring, Theme.Energy, 420, 260, 0.7f), Glow(Theme.Energy, 460, 0.7f))
+            {
+                startPosOption = PositionOption.friendlyDeck,
+            },
         ["heal"] = _ =>
             new(
                 Column(Theme.Good.Faded(0.55f)),
