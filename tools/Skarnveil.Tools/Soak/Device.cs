@@ -132,6 +132,16 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
             playsByScore && !OneIn(20) ? AI.ChooseAction(Battle, isPlayer: true)
             : Battle.GetAvailableActions(isPlayer: true) is { Count: > 0 } actions ? actions.RandomElement(random)
             : null;
-        Battle.Submit(action is null ? Command.EndTurn : Command.For(action));
+        Battle.Submit(
+            action switch
+            {
+                null => Command.EndTurn,
+                { actionType: PlayerActions.playCard, actingCard: { cardType: CardTypeOptions.Minion } troop } =>
+                    Command.PlayCard(troop, action.targetCard, AnySlot()),
+                _ => Command.For(action),
+            }
+        );
     }
+
+    private int AnySlot() => random.Range(1, Battle.playerMinionManager.SpacesInTheBoard + 1) * (OneIn(2) ? -1 : 1);
 }
