@@ -53,12 +53,13 @@ public static class AttackBuilders
             CardScript? casterCard = null,
             bool blockPlayerActions = false
         ) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.forceAttackFriendly, checkIfCasterInPlay, casterCard, blockPlayerActions)
-                {
-                    targetCard = targetCard,
-                },
-                priority
+            battle.AddActionOn(
+                targetCard,
+                BattleActionType.forceAttackFriendly,
+                priority,
+                blockPlayerActions,
+                checkIfCasterInPlay,
+                casterCard
             );
 
         /// <summary>The unit attacks this target with its stronger weapon, whether or not a player could order it.</summary>

@@ -80,11 +80,7 @@ public static class CreationBuilders
             CardScript targetCard,
             ActionPriority priority,
             bool blockPlayerActions = false
-        ) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.copyUnitInCemetery, false, null, blockPlayerActions) { targetCard = targetCard },
-                priority
-            );
+        ) => battle.AddActionOn(targetCard, BattleActionType.copyUnitInCemetery, priority, blockPlayerActions);
 
         public void AddTransformCard(
             CardScript targetCard,

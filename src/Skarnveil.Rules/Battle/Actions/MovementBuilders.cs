@@ -80,28 +80,16 @@ public static class MovementBuilders
             );
 
         public void AddDiscardFromHand(CardScript card, ActionPriority priority, bool blockPlayerActions = false) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.discardFromHand, false, null, blockPlayerActions) { targetCard = card },
-                priority
-            );
+            battle.AddActionOn(card, BattleActionType.discardFromHand, priority, blockPlayerActions);
 
         public void AddDisappearFromHand(CardScript card, ActionPriority priority, bool blockPlayerActions = false) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.disappearFromHand, false, null, blockPlayerActions) { targetCard = card },
-                priority
-            );
+            battle.AddActionOn(card, BattleActionType.disappearFromHand, priority, blockPlayerActions);
 
         public void AddDisplayFromHand(CardScript card, ActionPriority priority, bool blockPlayerActions = false) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.displayFromHand, false, null, blockPlayerActions) { targetCard = card },
-                priority
-            );
+            battle.AddActionOn(card, BattleActionType.displayFromHand, priority, blockPlayerActions);
 
         public void AddStealMinion(CardScript card, ActionPriority priority, bool blockPlayerActions = false) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.stealMinion, false, null, blockPlayerActions) { targetCard = card },
-                priority
-            );
+            battle.AddActionOn(card, BattleActionType.stealMinion, priority, blockPlayerActions);
 
         public void AddStealFromHand(
             CardScript stolenCard,
@@ -181,12 +169,13 @@ public static class MovementBuilders
             CardScript? casterCard = null,
             bool blockPlayerActions = false
         ) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.disappearUnit, checkIfCasterInPlay, casterCard, blockPlayerActions)
-                {
-                    targetCard = targetCard,
-                },
-                priority
+            battle.AddActionOn(
+                targetCard,
+                BattleActionType.disappearUnit,
+                priority,
+                blockPlayerActions,
+                checkIfCasterInPlay,
+                casterCard
             );
 
         public void AddRemoveFromCemetery(
@@ -196,12 +185,13 @@ public static class MovementBuilders
             CardScript? casterCard = null,
             bool blockPlayerActions = false
         ) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.removeFromCemetery, checkIfCasterInPlay, casterCard, blockPlayerActions)
-                {
-                    targetCard = targetCard,
-                },
-                priority
+            battle.AddActionOn(
+                targetCard,
+                BattleActionType.removeFromCemetery,
+                priority,
+                blockPlayerActions,
+                checkIfCasterInPlay,
+                casterCard
             );
 
         /// <summary>A unit on its way out counts as dying, so that nothing later in the chain picks it.</summary>

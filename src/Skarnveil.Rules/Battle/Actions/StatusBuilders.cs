@@ -97,10 +97,7 @@ public static class StatusBuilders
             );
 
         public void JamUnit(CardScript jammedCard, ActionPriority priority, bool blockPlayerActions = false) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.jamUnit, false, null, blockPlayerActions) { targetCard = jammedCard },
-                priority
-            );
+            battle.AddActionOn(jammedCard, BattleActionType.jamUnit, priority, blockPlayerActions);
 
         public void AddStun(
             CardScript targetCard,
@@ -133,12 +130,13 @@ public static class StatusBuilders
             CardScript? casterCard = null,
             bool blockPlayerActions = false
         ) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.resetActions, checkIfCasterInPlay, casterCard, blockPlayerActions)
-                {
-                    targetCard = targetCard,
-                },
-                priority
+            battle.AddActionOn(
+                targetCard,
+                BattleActionType.resetActions,
+                priority,
+                blockPlayerActions,
+                checkIfCasterInPlay,
+                casterCard
             );
 
         public void AddMissAction(
@@ -148,12 +146,13 @@ public static class StatusBuilders
             CardScript? casterCard = null,
             bool blockPlayerActions = false
         ) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.missAction, checkIfCasterInPlay, casterCard, blockPlayerActions)
-                {
-                    targetCard = targetCard,
-                },
-                priority
+            battle.AddActionOn(
+                targetCard,
+                BattleActionType.missAction,
+                priority,
+                blockPlayerActions,
+                checkIfCasterInPlay,
+                casterCard
             );
 
         public void AddResetDuty(

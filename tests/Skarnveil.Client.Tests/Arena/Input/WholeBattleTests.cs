@@ -65,7 +65,7 @@ public sealed class WholeBattleTests
 
         Assert.Null(fixture.Arena.Input.Moves.Current);
         Assert.True(fixture.IsOver || !fixture.Arena.Cards.All.Any(view => view.IsHeld));
-        Assert.InRange(fixture.Battle.matchData.playerActionsLog.Count(command => command.act != 0), 3, int.MaxValue);
+        Assert.InRange(fixture.Battle.matchData.playerActionsLog.Count(command => command.act != 0), 6, int.MaxValue);
         AssertSameUnseen(fixture);
     }
 
