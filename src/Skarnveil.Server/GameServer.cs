@@ -14,17 +14,20 @@ public sealed class GameServer : IDisposable
     /// <summary>The database is not opened until the first call.</summary>
     public GameServer(ServerContent content, ServerSettings settings)
     {
+        Settings = settings;
         log = settings.Log;
         database = new Database(settings);
         var json = new TypedJson(ProtocolTypes.Register, log);
         var sessions = new Sessions(database, new ServerContext(content, settings, json));
         calls = new CallTable(sessions, json);
 
-        new SignInCalls(database, sessions, new SignInThrottle(settings.Time)).AddTo(calls);
+        new SignInCalls(database, sessions, settings).AddTo(calls);
         ProfileCalls.AddTo(calls);
         DataCalls.AddTo(calls);
         new ScriptRunner(sessions).AddTo(calls);
     }
+
+    internal ServerSettings Settings { get; }
 
     public bool IsHealthy => Answer("health", () => database.Run(_ => "true")) == CallAnswer.Success("true");
 

@@ -1,4 +1,6 @@
+using System.Net;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Server.Hosting;
 
 namespace Skarnveil.Server;
 
@@ -6,6 +8,7 @@ namespace Skarnveil.Server;
 public sealed record ServerSettings
 {
     public const string DevelopersVariable = "SKARNVEIL_DEVELOPERS";
+    public const string TrustedProxiesVariable = "SKARNVEIL_TRUSTED_PROXIES";
     public const string Everybody = "*";
 
     private const string DatabaseName = "server.db";
@@ -22,6 +25,12 @@ public sealed record ServerSettings
     /// <summary>How long a ticket lasts after it was last renewed by use.</summary>
     public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromDays(2);
 
+    /// <summary>
+    /// The addresses of the proxies whose forwarded header names the client. A proxy that is not listed is taken as the
+    /// client, and so are all the players behind it.
+    /// </summary>
+    public IReadOnlyCollection<IPAddress> TrustedProxies { get; init; } = [];
+
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
     /// <summary>Draws rewards, and never anything secret.</summary>
@@ -36,11 +45,15 @@ public sealed record ServerSettings
         new()
         {
             DatabaseFile = Path.Combine(folder, DatabaseName),
-            Developers = (Environment.GetEnvironmentVariable(DevelopersVariable) ?? "").Split(
-                ',',
-                StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries
-            ),
+            Developers = ListIn(DevelopersVariable),
+            TrustedProxies = [.. ListIn(TrustedProxiesVariable).Select(IPAddress.Parse).Select(ClientOrigin.Plain)],
         };
+
+    private static string[] ListIn(string variable) =>
+        (Environment.GetEnvironmentVariable(variable) ?? "").Split(
+            ',',
+            StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries
+        );
 
     internal bool IsDeveloper(string playerId) => Developers.Contains(Everybody) || Developers.Contains(playerId);
 }

@@ -38,6 +38,9 @@ public abstract class Contract : IAsyncDisposable
 
     protected IServerTransport Transport { get; private set; } = null!;
 
+    /// <summary>Where the server listens, when it is reached over HTTP.</summary>
+    protected Uri? Address { get; private set; }
+
     public async ValueTask DisposeAsync()
     {
         await Stop();
@@ -72,6 +75,7 @@ public abstract class Contract : IAsyncDisposable
         }
         var host = await HttpHost.Start(server, HttpHost.AnyLocalPort);
         closers.Push(host.DisposeAsync);
+        Address = host.Address;
         Transport = CloseLater(new HttpTransport(host.Address));
     }
 

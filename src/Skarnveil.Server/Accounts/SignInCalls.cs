@@ -3,8 +3,12 @@ using Skarnveil.Core.Texts;
 namespace Skarnveil.Server.Accounts;
 
 /// <summary>The ways into an account. Passwords are hashed outside any transaction, since that is slow by design.</summary>
-internal sealed class SignInCalls(Database database, Sessions sessions, SignInThrottle throttle)
+internal sealed class SignInCalls(Database database, Sessions sessions, ServerSettings settings)
 {
+    private readonly SignInThrottle signIns = new("Sign-ins", settings.Time, settings.Log);
+    private readonly SignInThrottle registrations = new("Registrations", settings.Time, settings.Log);
+    private readonly AccountQuota newAccounts = new(settings.Time, settings.Log);
+
     private const long ReceiptLifetime = 7 * TimeSpan.MillisecondsPerDay;
 
     public void AddTo(CallTable calls)
@@ -39,10 +43,10 @@ internal sealed class SignInCalls(Database database, Sessions sessions, SignInTh
         Requests.InRange(request.DeviceId.Length, 16, 128);
         var hash = Secrets.Hash(request.DeviceId);
         Account? Find() => database.Run(transaction => transaction.FindAccountByDevice(hash));
-        if (!request.CreateIfMissing && throttle.Try(hash, caller.Origin, Find) is null)
+        if (!request.CreateIfMissing && signIns.Try(hash, caller.Origin, Find) is null)
             throw new CallRefusedException(BackendErrorCode.AccountNotFound);
         return database.Run(transaction =>
-            SignIn(transaction, transaction.FindAccountByDevice(hash) ?? Create(transaction, hash))
+            SignIn(transaction, transaction.FindAccountByDevice(hash) ?? Create(transaction, hash, caller.Origin))
         );
     }
 
@@ -52,7 +56,7 @@ internal sealed class SignInCalls(Database database, Sessions sessions, SignInTh
         var wrong = new CallRefusedException(BackendErrorCode.InvalidEmailOrPassword);
         var known = database.Run(transaction => transaction.FindAccountByEmail(email));
         var proven =
-            throttle.Try(
+            signIns.Try(
                 email,
                 caller.Origin,
                 () => Secrets.IsPassword(request.Password, known?.PasswordHash) ? known : null
@@ -64,28 +68,45 @@ internal sealed class SignInCalls(Database database, Sessions sessions, SignInTh
         );
     }
 
+    /// <summary>
+    /// An address that is in use is told apart before any slow hash, and how often that may be asked is limited, so
+    /// that nobody learns many addresses or keeps the server busy hashing.
+    /// </summary>
     private Nothing RegisterEmail(Caller caller, EmailCredentials request)
     {
-        if (sessions.AsPlayer(caller, player => player.Account.Email) is not null)
+        var (playerId, registered) = sessions.AsPlayer(caller, player => (player.Id, player.Account.Email));
+        if (registered is not null)
             throw new CallRefusedException(BackendErrorCode.AlreadyRegistered);
         var email = Address(request);
         if (request.Password.Length is < 6 or > 100)
             throw new CallRefusedException(BackendErrorCode.InvalidPassword);
-        var hash = Secrets.HashPassword(request.Password);
-        return sessions.AsPlayer(
+        return registrations.Try(
+                playerId,
+                caller.Origin,
+                () =>
+                    database.Run(transaction => transaction.FindAccountByEmail(email)) is null
+                        ? Register(caller, email, Secrets.HashPassword(request.Password))
+                        : null
+            ) ?? throw new CallRefusedException(BackendErrorCode.EmailAlreadyInUse);
+    }
+
+    private Nothing? Register(Caller caller, string email, string hash) =>
+        sessions.AsPlayer(
             caller,
             player =>
             {
                 if (player.Transaction.FindAccountByEmail(email) is not null)
-                    throw new CallRefusedException(BackendErrorCode.EmailAlreadyInUse);
+                    return null;
+                if (player.Account.Email is not null)
+                    throw new CallRefusedException(BackendErrorCode.AlreadyRegistered);
                 player.Save(player.Account with { Email = email, PasswordHash = hash });
                 return new Nothing();
             }
         );
-    }
 
-    private Account Create(Transaction transaction, string deviceHash)
+    private Account Create(Transaction transaction, string deviceHash, string origin)
     {
+        newAccounts.Take(origin);
         var account = new Account
         {
             Id = Secrets.NewId(),

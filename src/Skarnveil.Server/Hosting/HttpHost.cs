@@ -94,7 +94,7 @@ public sealed class HttpHost : IAsyncDisposable
                 $"{context.Request.RouteValues["call"]}",
                 ticket,
                 json,
-                $"{context.Connection.RemoteIpAddress}"
+                ClientOrigin.Of(context, server.Settings.TrustedProxies)
             );
         }
         finally

@@ -34,6 +34,9 @@ internal sealed class Database(ServerSettings settings) : IDisposable
             }
             catch (SqliteException failure) when (failure.SqliteErrorCode is Busy or Locked)
             {
+                settings.Log.Warning(
+                    $"The database stayed busy for {SecondsToWaitForOthers} seconds: {failure.Message}"
+                );
                 throw new CallRefusedException(BackendErrorCode.DatabaseBusy);
             }
             catch (Exception failure)

@@ -1,0 +1,39 @@
+using System.Net;
+using Microsoft.AspNetCore.Http;
+
+namespace Skarnveil.Server.Hosting;
+
+/// <summary>
+/// The network address that a call came from: the peer's own, unless the peer is a proxy that the server is told to
+/// trust, whose header then names the client.
+/// </summary>
+internal static class ClientOrigin
+{
+    public const string ForwardedHeader = "X-Forwarded-For";
+
+    public static string Of(HttpContext context, IReadOnlyCollection<IPAddress> trustedProxies)
+    {
+        if (context.Connection.RemoteIpAddress is not { } peer)
+            return "";
+        var origin = Plain(peer);
+        if (!trustedProxies.Contains(origin))
+            return origin.ToString();
+        // Each proxy adds the address that it heard from at the end, so anything before the last untrusted one may be made up.
+        var hops = context
+            .Request.Headers[ForwardedHeader]
+            .SelectMany(value => (value ?? "").Split(','))
+            .Select(hop => hop.Trim())
+            .Reverse();
+        foreach (var hop in hops)
+        {
+            if (!IPAddress.TryParse(hop, out var address))
+                break;
+            origin = Plain(address);
+            if (!trustedProxies.Contains(origin))
+                break;
+        }
+        return origin.ToString();
+    }
+
+    public static IPAddress Plain(IPAddress address) => address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address;
+}
