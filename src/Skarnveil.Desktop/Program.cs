@@ -26,7 +26,7 @@ if (!ServerChoice.TryRead(out var address))
 var isVerbose = Environment.GetEnvironmentVariable("SKARNVEIL_VERBOSE") is [_, ..];
 var log = new TextWriterLog(Console.Error, isVerbose ? LogLevel.Info : LogLevel.Warning);
 var libraries = Task.Run(() => ContentLibraries.Load(ContentFolder.Shipped));
-var server = ServerChoice.Connect(address, data, libraries, log);
+var (server, relay) = ServerChoice.Connect(address, data, libraries, log);
 using var connection = server as IDisposable;
 
 using var stop = new CancellationTokenSource();
@@ -51,7 +51,7 @@ void RunSession()
 {
     using var host = new GameHost(new HostSettings(data) { Log = log, RecordTypes = ProtocolTypes.Register });
     host.Scope.Set(board);
-    Game.Start(host, server, new ShippedContent(libraries));
+    Game.Start(host, server, new ShippedContent(libraries), relay);
     window.Run(host, stop.Token);
 }
 

@@ -3,6 +3,7 @@ using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
 using Skarnveil.Engine.Storage;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Relay;
 using Skarnveil.Server.Content;
 using Skarnveil.Server.Hosting;
 
@@ -22,12 +23,21 @@ internal static class ServerChoice
             : string.IsNullOrEmpty(text);
     }
 
-    public static IServerTransport Connect(Uri? address, DataFolder data, Task<ContentLibraries> libraries, ILog log) =>
-        address is null
-            ? EmbeddedTransport.InFolder(
-                data.Root,
-                () => new ServerContent(ContentFolder.Shipped, libraries.Result.Game),
-                log
-            )
-            : new HttpTransport(address);
+    /// <summary>The way to the server's calls, and the way to its relay.</summary>
+    public static (IServerTransport Calls, IRelayTransport Relay) Connect(
+        Uri? address,
+        DataFolder data,
+        Task<ContentLibraries> libraries,
+        ILog log
+    )
+    {
+        if (address is not null)
+            return (new HttpTransport(address), new SignalRRelayTransport(address));
+        var embedded = EmbeddedTransport.InFolder(
+            data.Root,
+            () => new ServerContent(ContentFolder.Shipped, libraries.Result.Game),
+            log
+        );
+        return (embedded, embedded.Relay);
+    }
 }

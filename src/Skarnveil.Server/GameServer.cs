@@ -1,5 +1,6 @@
 using Skarnveil.Protocol;
 using Skarnveil.Server.Accounts;
+using Skarnveil.Server.Relay;
 using Skarnveil.Server.Scripts;
 
 namespace Skarnveil.Server;
@@ -25,9 +26,13 @@ public sealed class GameServer : IDisposable
         ProfileCalls.AddTo(calls);
         DataCalls.AddTo(calls);
         new ScriptRunner(sessions).AddTo(calls);
+        Relay = new RelayHub(ticket => Identify(sessions, ticket), settings.Time, log);
     }
 
     internal ServerSettings Settings { get; }
+
+    /// <summary>Rooms and calls between players; it knows a player only by ticket.</summary>
+    public RelayHub Relay { get; }
 
     public bool IsHealthy => Answer("health", () => database.Run(_ => "true")) == CallAnswer.Success("true");
 
@@ -37,6 +42,19 @@ public sealed class GameServer : IDisposable
         Answer(call, () => calls.Run(call, new Caller(ticket, origin), json));
 
     public void Dispose() => database.Dispose();
+
+    private string? Identify(Sessions sessions, string? ticket)
+    {
+        try
+        {
+            return sessions.PlayerOf(ticket);
+        }
+        catch (Exception failure)
+        {
+            log.Error($"The relay could not read a ticket: {failure}");
+            return null;
+        }
+    }
 
     private string Answer(string call, Func<string> work)
     {

@@ -2,8 +2,10 @@ using Microsoft.Extensions.Time.Testing;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Protocol.Relay;
 using Skarnveil.Server.Content;
 using Skarnveil.Server.Hosting;
+using Skarnveil.Server.Relay;
 
 namespace Skarnveil.Server.Tests;
 
@@ -41,6 +43,9 @@ public abstract class Contract : IAsyncDisposable
     /// <summary>Where the server listens, when it is reached over HTTP.</summary>
     protected Uri? Address { get; private set; }
 
+    /// <summary>The relay of the server that <see cref="Start"/> began, reached the same way.</summary>
+    protected IRelayTransport Relay { get; private set; } = null!;
+
     public async ValueTask DisposeAsync()
     {
         await Stop();
@@ -71,12 +76,14 @@ public abstract class Contract : IAsyncDisposable
         if (way == Way.Embedded)
         {
             Transport = CloseLater(new EmbeddedTransport(() => server));
+            Relay = new EmbeddedRelay(() => server.Relay);
             return;
         }
         var host = await HttpHost.Start(server, HttpHost.AnyLocalPort);
         closers.Push(host.DisposeAsync);
         Address = host.Address;
         Transport = CloseLater(new HttpTransport(host.Address));
+        Relay = new SignalRRelayTransport(host.Address);
     }
 
     /// <summary>Starts a server and gives its first player.</summary>

@@ -10,15 +10,24 @@ using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Relay;
 
 namespace Skarnveil.Client.Shell;
 
 /// <summary>Turns an empty host into the game.</summary>
 public static class Game
 {
-    public static void Start(GameHost host, IServerTransport server, IContentSource content)
+    /// <param name="relay">Without one, every battle is against the computer.</param>
+    public static void Start(
+        GameHost host,
+        IServerTransport server,
+        IContentSource content,
+        IRelayTransport? relay = null
+    )
     {
         using var visit = host.Enter();
+        if (relay is not null)
+            host.Scope.Set(relay);
         AddServices(host);
         host.Persistent.Add(new AccountServices(server, content));
         host.Scenes.Register(TolvaneSceneManager.FirstGameScene, () => new IntroScene());

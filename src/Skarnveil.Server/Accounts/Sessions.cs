@@ -16,6 +16,16 @@ internal sealed class Sessions(Database database, ServerContext context)
         return (new Player(session, transaction, context), ticket);
     }
 
+    /// <summary>The player whom a ticket signs in, without renewing it; none for a ticket that has run out or never was.</summary>
+    public string? PlayerOf(string? ticket) =>
+        string.IsNullOrEmpty(ticket)
+            ? null
+            : database.Run(transaction =>
+                transaction.FindSession(Secrets.Hash(ticket)) is { } session && session.ExpiresAt > Now
+                    ? session.PlayerId
+                    : null
+            );
+
     /// <summary>Runs work as one transaction of the player whom the caller's ticket signs in.</summary>
     public T AsPlayer<T>(Caller caller, Func<Player, T> work) =>
         database.Run(transaction =>

@@ -1,3 +1,5 @@
+using Skarnveil.Server.Relay;
+
 namespace Skarnveil.Server.Hosting;
 
 /// <summary>A server inside the game's own process, with no port open. Calls are answered off the caller's thread, in order.</summary>
@@ -28,6 +30,9 @@ public sealed class EmbeddedTransport(Func<GameServer> start) : IServerTransport
                 throw;
             }
         });
+
+    /// <summary>The relay of the same server. A connection waits for the server to have started.</summary>
+    public IRelayTransport Relay => new EmbeddedRelay(() => server.Result.Relay);
 
     public Task<string> Send(string call, string? ticket, string json)
     {

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
+using Skarnveil.Server.Relay;
 
 namespace Skarnveil.Server.Hosting;
 
@@ -36,7 +37,14 @@ public sealed class HttpHost : IAsyncDisposable
                 options.Limits.MaxRequestBodySize = BackendCalls.LongestRequest * MostBytesOfACharacter;
             });
         builder.Services.AddRoutingCore();
+        builder.Services.AddSignalR(options =>
+            options.MaximumReceiveMessageSize = RelayCodes.LongestMessage * MostBytesOfACharacter
+        );
+        builder.Services.AddSingleton(server.Relay);
+        builder.Services.AddSingleton<RelayEndpoint.Connections>();
         application = builder.Build();
+        application.UseWebSockets();
+        application.MapHub<RelayEndpoint>($"/{SignalRRelayTransport.HubPath}");
         application.MapPost($"{HttpTransport.CallsPath}/{{call}}", Answer);
         application.MapGet(HttpTransport.HealthPath, ReportHealth);
     }

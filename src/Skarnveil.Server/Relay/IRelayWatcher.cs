@@ -1,0 +1,14 @@
+namespace Skarnveil.Server.Relay;
+
+/// <summary>Sees, inside the relay's lock, what happens in its rooms. It must be quick and must not call the relay.</summary>
+public interface IRelayWatcher
+{
+    void Joined(string room, IReadOnlyList<string> players);
+
+    void Called(string room, string sender, string method, JArray args);
+
+    void Left(string room, string player);
+
+    /// <summary>The room is gone: its empty life ran out.</summary>
+    void Closed(string room);
+}

@@ -1,0 +1,71 @@
+using System.Collections.Concurrent;
+using System.Net.Http.Headers;
+using System.Threading.Channels;
+using Microsoft.AspNetCore.SignalR;
+
+namespace Skarnveil.Server.Relay;
+
+/// <summary>The relay as a SignalR hub of the host. The ticket comes as the bearer token of the connection.</summary>
+internal sealed class RelayEndpoint(
+    RelayHub relay,
+    RelayEndpoint.Connections connections,
+    IHubContext<RelayEndpoint> hub
+) : Hub
+{
+    public override Task OnConnectedAsync()
+    {
+        var context = Context;
+        var outbox = Channel.CreateUnbounded<string>(new() { SingleReader = true });
+        // A connection that the relay cuts is closed once what it was told before has gone out.
+        _ = Pump(outbox.Reader, hub.Clients.Client(context.ConnectionId))
+            .ContinueWith(_ => context.Abort(), TaskScheduler.Default);
+        var peer = relay.Connect(
+            Ticket(context),
+            json => outbox.Writer.TryWrite(json),
+            () => outbox.Writer.TryComplete()
+        );
+        if (peer is null)
+            return Task.CompletedTask;
+        connections.Open[context.ConnectionId] = (peer, outbox.Writer);
+        return Task.CompletedTask;
+    }
+
+    public override Task OnDisconnectedAsync(Exception? exception)
+    {
+        if (connections.Open.TryRemove(Context.ConnectionId, out var open))
+        {
+            relay.Disconnect(open.Peer);
+            open.Outbox.TryComplete();
+        }
+        return Task.CompletedTask;
+    }
+
+    public void Send(string json)
+    {
+        if (connections.Open.TryGetValue(Context.ConnectionId, out var open))
+            relay.Receive(open.Peer, json);
+    }
+
+    private static string? Ticket(HubCallerContext context)
+    {
+        var request = context.GetHttpContext()?.Request;
+        if (request is null)
+            return null;
+        return AuthenticationHeaderValue.TryParse(request.Headers.Authorization, out var header)
+            ? header.Parameter
+            : request.Query["access_token"].FirstOrDefault();
+    }
+
+    /// <summary>Sends one connection's events in the order in which the relay gave them, until it is closed.</summary>
+    private static async Task Pump(ChannelReader<string> outbox, ISingleClientProxy client)
+    {
+        await foreach (var json in outbox.ReadAllAsync())
+            await client.SendAsync(SignalRRelayTransport.ReceiveMethod, json);
+    }
+
+    /// <summary>The relay's peer of each open connection, and the way to its client.</summary>
+    internal sealed class Connections
+    {
+        public ConcurrentDictionary<string, (RelayPeer Peer, ChannelWriter<string> Outbox)> Open { get; } = new();
+    }
+}

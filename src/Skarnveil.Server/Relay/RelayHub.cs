@@ -1,0 +1,370 @@
+using System.Text.RegularExpressions;
+
+namespace Skarnveil.Server.Relay;
+
+/// <summary>
+/// Lobbies, rooms and remote calls between players, the same whichever way a client reaches them. A player is known
+/// only by the ticket that opened the connection, and every call is stamped with that player as its sender.
+/// </summary>
+public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvider time, ILog log)
+{
+    private const int MostArguments = 16;
+    private const int MostProperties = 16;
+    private const int LongestEmptyLifeMs = 5 * 60_000;
+    private const long SweepEveryMs = 1000;
+
+    private readonly Lock gate = new();
+    private readonly Dictionary<string, RelayRoom> rooms = [];
+    private readonly Dictionary<string, RelayPeer> peers = [];
+    private long lastSweep;
+
+    /// <summary>Sees what happens in rooms, for the server's own record of a match.</summary>
+    public IRelayWatcher? Watcher { get; set; }
+
+    private long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
+
+    /// <summary>Accepts a connection whose ticket signs a player in; none for any other, which is told why and cut.</summary>
+    /// <param name="deliver">Takes the JSON of each event, in order; it must not call back into the relay.</param>
+    /// <param name="cut">Ends the connection from the relay's side.</param>
+    public RelayPeer? Connect(string? ticket, Action<string> deliver, Action cut)
+    {
+        if (identify(ticket) is not { } playerId)
+        {
+            deliver(RelayJson.Write(Refusal(RelayCodes.NotSignedIn, "The ticket does not sign anybody in.")));
+            deliver(RelayJson.Write(new RelayEvent { Kind = RelayEventKind.Disconnected, Message = "Not signed in." }));
+            cut();
+            return null;
+        }
+        var peer = new RelayPeer(playerId, deliver, cut, Now);
+        lock (gate)
+        {
+            // A game that was killed leaves its connection behind; the new one takes over.
+            if (peers.Remove(playerId, out var earlier))
+                Close(earlier, "Connected again elsewhere.");
+            peers[playerId] = peer;
+            peer.Deliver(new RelayEvent { Kind = RelayEventKind.Connected, Player = playerId });
+        }
+        return peer;
+    }
+
+    public void Disconnect(RelayPeer peer)
+    {
+        lock (gate)
+            Drop(peer);
+    }
+
+    /// <summary>Handles one message. Whatever is wrong with it is answered with an error, and changes nothing.</summary>
+    public void Receive(RelayPeer peer, string? json)
+    {
+        lock (gate)
+        {
+            if (peer.IsClosed)
+                return;
+            var now = Now;
+            if (!peer.TakeAllowance(now))
+            {
+                log.Warning($"The relay cut off {peer.PlayerId} for flooding");
+                Close(peer, "Too many messages.", RelayCodes.Flooding);
+                return;
+            }
+            Sweep(now);
+            if (json is { Length: > RelayCodes.LongestMessage })
+                peer.Deliver(Refusal(RelayCodes.TooLarge, "The message is too long."));
+            else if (RelayJson.Read<RelayRequest>(json) is not { } request || !Enum.IsDefined(request.Op))
+                peer.Deliver(Refusal(RelayCodes.Malformed, "The message is not a relay request."));
+            else if (Handle(peer, request, now) is { } refusal)
+                peer.Deliver(refusal);
+        }
+    }
+
+    /// <summary>Whether a room of that name is alive, for tests and the server's record.</summary>
+    public bool HasRoom(string name)
+    {
+        lock (gate)
+            return rooms.TryGetValue(name, out var room) && !room.IsGone(Now);
+    }
+
+    private RelayEvent? Handle(RelayPeer peer, RelayRequest request, long now) =>
+        request.Op switch
+        {
+            RelayOp.JoinRandom => JoinRandom(peer, request),
+            RelayOp.Create => Create(peer, request, now),
+            RelayOp.Join => Join(peer, request, now),
+            RelayOp.Leave => Leave(peer, request),
+            RelayOp.SetRoom => SetRoom(peer, request),
+            RelayOp.Call => Call(peer, request),
+            _ => Refusal(RelayCodes.Malformed, "Unknown request."),
+        };
+
+    private RelayEvent? JoinRandom(RelayPeer peer, RelayRequest request)
+    {
+        if (!IsName(request.Lobby))
+            return Refusal(RelayCodes.Malformed, "A lobby needs a name.");
+        if (RelayFilter.Parse(request.Filter) is not { } filter)
+            return Refusal(RelayCodes.BadFilter, "The filter is not one that the relay reads.");
+        var room = rooms
+            .Values.Where(room =>
+                room.Lobby == request.Lobby
+                && room.Visible
+                && !room.IsFull
+                && room.Players.Count > 0
+                && !room.Players.Contains(peer)
+                && room.HasSeatFor(peer.PlayerId)
+                && filter.Passes(room.Shown)
+            )
+            .MinBy(room => room.CreatedAt);
+        if (room is null)
+        {
+            peer.Deliver(new RelayEvent { Kind = RelayEventKind.RandomJoinFailed, Room = request.Lobby });
+            return null;
+        }
+        Enter(peer, room);
+        return null;
+    }
+
+    private RelayEvent? Create(RelayPeer peer, RelayRequest request, long now)
+    {
+        if (!IsName(request.Room) || !IsName(request.Lobby ?? "default"))
+            return Refusal(RelayCodes.Malformed, "A room needs a name of letters, digits and _.");
+        if (rooms.TryGetValue(request.Room!, out var existing) && !existing.IsGone(now))
+            return Refusal(RelayCodes.RoomNameTaken, "There is a room of that name already.");
+        if (ReadProperties(request) is not { } properties)
+            return Refusal(RelayCodes.Malformed, "Properties are short names with numbers or short texts.");
+        if (request.LobbyProperties is { } shown && !Array.TrueForAll(shown, IsPropertyName))
+            return Refusal(RelayCodes.Malformed, "Lobby properties are short names.");
+        var room = new RelayRoom(request.Room!, request.Lobby ?? "default", now)
+        {
+            Visible = request.Visible ?? true,
+            EmptyLifeMs = Math.Clamp(request.EmptyLifeMs ?? RelayRoom.DefaultEmptyLifeMs, 0, LongestEmptyLifeMs),
+        };
+        foreach (var (key, value) in properties)
+            room.Properties[key] = value;
+        room.LobbyProperties.UnionWith(request.LobbyProperties ?? []);
+        rooms[room.Name] = room;
+        peer.Deliver(new RelayEvent { Kind = RelayEventKind.CreatedRoom, Room = room.Name });
+        Enter(peer, room);
+        return null;
+    }
+
+    private RelayEvent? Join(RelayPeer peer, RelayRequest request, long now)
+    {
+        if (!IsName(request.Room))
+            return Refusal(RelayCodes.Malformed, "A room needs a name.");
+        if (!rooms.TryGetValue(request.Room!, out var room) || room.IsGone(now))
+            return request.CreateIfMissing
+                ? Create(peer, request with { Visible = request.Visible ?? false }, now)
+                : JoinFailure(RelayCodes.RoomDoesNotExist, "The room does not exist.");
+        if (room.Players.Contains(peer))
+            return null;
+        if (room.IsFull)
+            return JoinFailure(RelayCodes.RoomFull, "The room is full.");
+        if (!room.HasSeatFor(peer.PlayerId))
+            return JoinFailure(RelayCodes.SeatTaken, "The room's seats are taken.");
+        Enter(peer, room);
+        return null;
+    }
+
+    private RelayEvent? Leave(RelayPeer peer, RelayRequest request)
+    {
+        if (peer.Room is null)
+            return Refusal(RelayCodes.NotInRoom, "Not in a room.");
+        if (request.EmptyLifeMs is { } life)
+            peer.Room.EmptyLifeMs = Math.Clamp(life, 0, LongestEmptyLifeMs);
+        Exit(peer);
+        peer.Deliver(new RelayEvent { Kind = RelayEventKind.LeftRoom });
+        return null;
+    }
+
+    private RelayEvent? SetRoom(RelayPeer peer, RelayRequest request)
+    {
+        if (peer.Room is not { } room)
+            return Refusal(RelayCodes.NotInRoom, "Not in a room.");
+        if (ReadProperties(request) is not { } properties)
+            return Refusal(RelayCodes.Malformed, "Properties are short names with numbers or short texts.");
+        if (room.Properties.Keys.Union(properties.Keys).Count() > MostProperties)
+            return Refusal(RelayCodes.Malformed, "Too many properties.");
+        foreach (var (key, value) in properties)
+            room.Properties[key] = value;
+        room.Visible = request.Visible ?? room.Visible;
+        if (request.EmptyLifeMs is { } life)
+            room.EmptyLifeMs = Math.Clamp(life, 0, LongestEmptyLifeMs);
+        if (properties.Count > 0)
+            Tell(
+                room,
+                new RelayEvent
+                {
+                    Kind = RelayEventKind.PropertiesChanged,
+                    Room = room.Name,
+                    Properties = properties,
+                }
+            );
+        return null;
+    }
+
+    private RelayEvent? Call(RelayPeer peer, RelayRequest request)
+    {
+        if (peer.Room is not { } room)
+            return Refusal(RelayCodes.NotInRoom, "Not in a room.");
+        if (request.Method is null || !MethodPattern().IsMatch(request.Method))
+            return Refusal(RelayCodes.Malformed, "A call needs a method name.");
+        if (request.Args is { Count: > MostArguments })
+            return Refusal(RelayCodes.Malformed, "Too many arguments.");
+        var args = request.Args ?? [];
+        Watcher?.Called(room.Name, peer.PlayerId, request.Method, args);
+        Tell(
+            room,
+            new RelayEvent
+            {
+                Kind = RelayEventKind.Called,
+                Room = room.Name,
+                Sender = peer.PlayerId,
+                Method = request.Method,
+                Args = args,
+            }
+        );
+        return null;
+    }
+
+    private void Enter(RelayPeer peer, RelayRoom room)
+    {
+        if (peer.Room is not null)
+            Exit(peer);
+        Tell(
+            room,
+            new RelayEvent
+            {
+                Kind = RelayEventKind.PlayerJoined,
+                Room = room.Name,
+                Player = peer.PlayerId,
+            }
+        );
+        (peer.Room, room.EmptiedAt) = (room, null);
+        room.Players.Add(peer);
+        if (!room.Seats.Contains(peer.PlayerId))
+            room.Seats.Add(peer.PlayerId);
+        Watcher?.Joined(room.Name, [.. room.Players.Select(player => player.PlayerId)]);
+        peer.Deliver(
+            new RelayEvent
+            {
+                Kind = RelayEventKind.JoinedRoom,
+                Room = room.Name,
+                Players = [.. room.Players.Select(player => player.PlayerId)],
+                RoomCount = rooms.Count,
+                Properties = new(room.Properties),
+            }
+        );
+    }
+
+    private void Exit(RelayPeer peer)
+    {
+        if (peer.Room is not { } room)
+            return;
+        (peer.Room, _) = (null, room.Players.Remove(peer));
+        Tell(
+            room,
+            new RelayEvent
+            {
+                Kind = RelayEventKind.PlayerLeft,
+                Room = room.Name,
+                Player = peer.PlayerId,
+            }
+        );
+        Watcher?.Left(room.Name, peer.PlayerId);
+        if (room.Players.Count > 0)
+            return;
+        room.EmptiedAt = Now;
+        if (room.EmptyLifeMs == 0)
+            Remove(room);
+    }
+
+    private void Drop(RelayPeer peer)
+    {
+        if (peer.IsClosed)
+            return;
+        Exit(peer);
+        peer.IsClosed = true;
+        if (peers.TryGetValue(peer.PlayerId, out var current) && current == peer)
+            peers.Remove(peer.PlayerId);
+    }
+
+    private void Close(RelayPeer peer, string reason, int code = 0)
+    {
+        if (code != 0)
+            peer.Deliver(Refusal(code, reason));
+        peer.Deliver(new RelayEvent { Kind = RelayEventKind.Disconnected, Message = reason });
+        Drop(peer);
+        peer.Cut();
+    }
+
+    private void Sweep(long now)
+    {
+        if (now - lastSweep < SweepEveryMs)
+            return;
+        lastSweep = now;
+        foreach (var room in rooms.Values.Where(room => room.IsGone(now)).ToList())
+            Remove(room);
+    }
+
+    private void Remove(RelayRoom room)
+    {
+        rooms.Remove(room.Name);
+        Watcher?.Closed(room.Name);
+    }
+
+    private static void Tell(RelayRoom room, RelayEvent relayEvent)
+    {
+        foreach (var player in room.Players)
+            player.Deliver(relayEvent);
+    }
+
+    private static Dictionary<string, JToken>? ReadProperties(RelayRequest request)
+    {
+        var properties = request.Properties ?? [];
+        if (properties.Count > MostProperties)
+            return null;
+        foreach (var (key, value) in properties)
+            if (
+                !IsPropertyName(key)
+                || value.Type switch
+                {
+                    JTokenType.Integer => false,
+                    JTokenType.String => !TextValuePattern().IsMatch(value.Value<string>()!),
+                    _ => true,
+                }
+            )
+                return null;
+        return properties;
+    }
+
+    private static RelayEvent Refusal(int code, string message) =>
+        new()
+        {
+            Kind = RelayEventKind.Error,
+            Code = code,
+            Message = message,
+        };
+
+    private static RelayEvent JoinFailure(int code, string message) =>
+        new()
+        {
+            Kind = RelayEventKind.JoinFailed,
+            Code = code,
+            Message = message,
+        };
+
+    private static bool IsName(string? name) => name is not null && NamePattern().IsMatch(name);
+
+    private static bool IsPropertyName(string name) => PropertyPattern().IsMatch(name);
+
+    [GeneratedRegex(@"^[A-Za-z0-9_.\-]{1,128}$")]
+    private static partial Regex NamePattern();
+
+    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9]{0,31}$")]
+    private static partial Regex PropertyPattern();
+
+    [GeneratedRegex(@"^[A-Za-z0-9_\-]{0,64}$")]
+    private static partial Regex TextValuePattern();
+
+    [GeneratedRegex(@"^[A-Za-z]{1,64}$")]
+    private static partial Regex MethodPattern();
+}

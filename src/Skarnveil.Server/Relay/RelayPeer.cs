@@ -1,0 +1,43 @@
+namespace Skarnveil.Server.Relay;
+
+/// <summary>One accepted connection to the relay, and the player whom its ticket proved.</summary>
+public sealed class RelayPeer
+{
+    private const double BurstMessages = 200;
+    private const double MessagesPerSecond = 100;
+
+    private readonly Action<string> deliver;
+    private double allowance = BurstMessages;
+    private long lastMessageAt;
+
+    internal RelayPeer(string playerId, Action<string> deliver, Action cut, long now)
+    {
+        (PlayerId, this.deliver, Cut, lastMessageAt) = (playerId, deliver, cut, now);
+    }
+
+    public string PlayerId { get; }
+
+    public bool IsClosed { get; internal set; }
+
+    internal RelayRoom? Room { get; set; }
+
+    /// <summary>Ends the connection from the relay's side.</summary>
+    internal Action Cut { get; }
+
+    internal void Deliver(RelayEvent relayEvent)
+    {
+        if (!IsClosed)
+            deliver(RelayJson.Write(relayEvent));
+    }
+
+    /// <summary>False once the peer sends faster than any game needs, for longer than a burst.</summary>
+    internal bool TakeAllowance(long now)
+    {
+        allowance = Math.Min(BurstMessages, allowance + (now - lastMessageAt) * MessagesPerSecond / 1000);
+        lastMessageAt = now;
+        if (allowance < 1)
+            return false;
+        allowance--;
+        return true;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Skarnveil.Server.Relay;
+
+/// <summary>A room of the relay: at most two players, who hear every call made in it.</summary>
+internal sealed class RelayRoom(string name, string lobby, long createdAt)
+{
+    public const int MostPlayers = 2;
+    public const int DefaultEmptyLifeMs = 30_000;
+
+    public string Name { get; } = name;
+    public string Lobby { get; } = lobby;
+    public long CreatedAt { get; } = createdAt;
+    public bool Visible { get; set; }
+    public int EmptyLifeMs { get; set; } = DefaultEmptyLifeMs;
+    public Dictionary<string, JToken> Properties { get; } = [];
+    public HashSet<string> LobbyProperties { get; } = [];
+    public List<RelayPeer> Players { get; } = [];
+
+    /// <summary>The players who have been in the room. Once it has had its two, nobody else may take their place.</summary>
+    public List<string> Seats { get; } = [];
+
+    public long? EmptiedAt { get; set; }
+
+    public bool IsFull => Players.Count >= MostPlayers;
+
+    public bool IsGone(long now) => Players.Count == 0 && EmptiedAt is { } emptied && now - emptied >= EmptyLifeMs;
+
+    public bool HasSeatFor(string playerId) => Seats.Contains(playerId) || Seats.Count < MostPlayers;
+
+    /// <summary>The properties that a lobby's filter may read.</summary>
+    public IReadOnlyDictionary<string, JToken> Shown =>
+        Properties.Where(pair => LobbyProperties.Contains(pair.Key)).ToDictionary();
+}

@@ -1,0 +1,73 @@
+using Newtonsoft.Json.Linq;
+using Skarnveil.Protocol.Relay;
+
+namespace Skarnveil.Server.Tests.Relay;
+
+/// <summary>One player's connection to the relay, with the events that it has heard.</summary>
+internal sealed class RelayLine(IRelayConnection connection, string playerId) : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    public string PlayerId { get; } = playerId;
+
+    public List<RelayEvent> Heard { get; } = [];
+
+    public static async Task<RelayLine> Open(IRelayTransport relay, ServerCaller player)
+    {
+        var line = new RelayLine(relay.Open(player.Login.SessionTicket), player.Login.PlayerId);
+        await line.Expect(RelayEventKind.Connected);
+        return line;
+    }
+
+    public void Send(RelayRequest request) => connection.Send(request);
+
+    public void SendRaw(string json) => connection.Send(json);
+
+    public void Call(string method, params object[] args) =>
+        Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Call,
+                Method = method,
+                Args = JArray.FromObject(args),
+            }
+        );
+
+    /// <summary>Waits for an event of a kind, and forgets it and all that came before it.</summary>
+    public Task<RelayEvent> Expect(RelayEventKind kind, Func<RelayEvent, bool>? where = null) =>
+        Expect(heard => heard.Kind == kind && where?.Invoke(heard) != false, $"{kind}");
+
+    public async Task<RelayEvent> Expect(Func<RelayEvent, bool> wanted, string name = "the event")
+    {
+        for (var waited = TimeSpan.Zero; waited < Patience; waited += TimeSpan.FromMilliseconds(5))
+        {
+            while (connection.TryTake(out var relayEvent))
+                Heard.Add(relayEvent);
+            if (Heard.FirstOrDefault(wanted) is { } found)
+            {
+                Heard.RemoveRange(0, Heard.IndexOf(found) + 1);
+                return found;
+            }
+            await Task.Delay(5);
+        }
+        throw new TimeoutException(
+            $"{PlayerId} heard no {name}; it heard {string.Join(", ", Heard.Select(e => e.Kind))}"
+        );
+    }
+
+    /// <summary>Waits until everything that the relay sent before now has arrived.</summary>
+    public async Task Settle()
+    {
+        Call("Settle");
+        await Expect(heard =>
+            heard
+                is { Kind: RelayEventKind.Called, Method: "Settle" }
+                    or { Kind: RelayEventKind.Error, Code: RelayCodes.NotInRoom }
+        );
+    }
+
+    /// <summary>What arrived after the last event waited for, apart from the waits' own calls.</summary>
+    public IEnumerable<RelayEvent> Unexpected => Heard.Where(heard => heard.Method != "Settle");
+
+    public void Dispose() => connection.Dispose();
+}

@@ -1,0 +1,310 @@
+using Newtonsoft.Json.Linq;
+using Skarnveil.Protocol.Relay;
+
+namespace Skarnveil.Server.Tests.Relay;
+
+public sealed class RelayTests : Contract
+{
+    private const string Lobby = "Tolvane.LiveOps.RankedV2EventEventRoom";
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_call_reaches_both_players_stamped_with_the_sender_that_the_ticket_proves(Way way)
+    {
+        var (host, guest) = await Pair(way);
+        guest.Call("RpcReceiveStartGame", host.PlayerId, "Classic");
+
+        foreach (var line in new[] { host, guest })
+        {
+            var call = await line.Expect(RelayEventKind.Called);
+            Assert.Equal((guest.PlayerId, "RpcReceiveStartGame"), (call.Sender, call.Method));
+            Assert.Equal([host.PlayerId, "Classic"], call.Args!.Select(arg => (string)arg!));
+        }
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_connection_needs_a_ticket_that_signs_somebody_in(Way way)
+    {
+        await Join(way);
+        using var forged = new RelayLine(Relay.Open("not-a-ticket"), "");
+
+        var refusal = await forged.Expect(RelayEventKind.Error);
+        Assert.Equal(RelayCodes.NotSignedIn, refusal.Code);
+        await forged.Expect(RelayEventKind.Disconnected);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_message_that_names_its_own_sender_is_refused_whole(Way way)
+    {
+        var (host, guest) = await Pair(way);
+        guest.Send(new RelayRequest { Op = RelayOp.Call, Method = "RpcReceiveEnemyForfeit" });
+        await guest.Expect(RelayEventKind.Called);
+        await host.Expect(RelayEventKind.Called);
+
+        // A client cannot add a field that the relay would take for the sender.
+        var forged = Raw(guest, """{"Op":5,"Method":"RpcReceiveEnemyForfeit","Sender":"someone"}""");
+        Assert.Equal(RelayCodes.Malformed, (await forged).Code);
+        await host.Settle();
+        Assert.DoesNotContain(host.Unexpected, heard => heard.Kind == RelayEventKind.Called);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Bad_requests_get_an_error_and_change_nothing(Way way)
+    {
+        var (host, guest) = await Pair(way);
+        var cases = new (RelayRequest Request, int Code)[]
+        {
+            (new() { Op = (RelayOp)99 }, RelayCodes.Malformed),
+            (new() { Op = RelayOp.Call, Method = "Rpc'; DROP TABLE" }, RelayCodes.Malformed),
+            (
+                new()
+                {
+                    Op = RelayOp.Call,
+                    Method = "Rpc",
+                    Args = JArray.FromObject(Enumerable.Range(0, 17)),
+                },
+                RelayCodes.Malformed
+            ),
+            (
+                new()
+                {
+                    Op = RelayOp.Create,
+                    Room = "a room with spaces",
+                    Lobby = Lobby,
+                },
+                RelayCodes.Malformed
+            ),
+            (
+                new()
+                {
+                    Op = RelayOp.Create,
+                    Room = "EventRoom_x",
+                    Lobby = Lobby,
+                },
+                RelayCodes.RoomNameTaken
+            ),
+            (
+                new()
+                {
+                    Op = RelayOp.SetRoom,
+                    Properties = new() { ["C2"] = "x' OR 1=1" },
+                },
+                RelayCodes.Malformed
+            ),
+            (
+                new()
+                {
+                    Op = RelayOp.SetRoom,
+                    Properties = new() { ["C1"] = new JArray(1) },
+                },
+                RelayCodes.Malformed
+            ),
+            (
+                new()
+                {
+                    Op = RelayOp.JoinRandom,
+                    Lobby = Lobby,
+                    Filter = "C1 > 1; DELETE FROM rooms",
+                },
+                RelayCodes.BadFilter
+            ),
+            (
+                new()
+                {
+                    Op = RelayOp.JoinRandom,
+                    Lobby = Lobby,
+                    Filter = "C1 > 1 OR C1 < 1",
+                },
+                RelayCodes.BadFilter
+            ),
+            (
+                new()
+                {
+                    Op = RelayOp.JoinRandom,
+                    Lobby = Lobby,
+                    Filter = "C9 = 1",
+                },
+                RelayCodes.BadFilter
+            ),
+        };
+        foreach (var (request, code) in cases)
+        {
+            guest.Send(request);
+            Assert.Equal(code, (await guest.Expect(RelayEventKind.Error)).Code);
+        }
+        Assert.Equal(RelayCodes.Malformed, (await Raw(guest, "{not json")).Code);
+        Assert.Equal(RelayCodes.TooLarge, (await Raw(guest, new string(' ', RelayCodes.LongestMessage + 1))).Code);
+
+        // The room still holds both, with its properties as they were.
+        guest.Call("Still");
+        await host.Expect(RelayEventKind.Called, heard => heard.Method == "Still");
+        Assert.DoesNotContain(host.Unexpected, heard => heard.Kind != RelayEventKind.Called);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_random_join_finds_only_a_room_whose_lobby_properties_pass_the_filter(Way way)
+    {
+        await Start(way);
+        using var host = await Line();
+        Create(
+            host,
+            "EventRoom_r",
+            new()
+            {
+                ["C1"] = 2000,
+                ["C2"] = "abc",
+                ["C4"] = 1,
+                ["C9"] = 5,
+            }
+        );
+        await host.Expect(RelayEventKind.JoinedRoom);
+        using var seeker = await Line();
+        var filters = new (string Filter, bool Finds)[]
+        {
+            ("", true),
+            ("C1 >= 1600 AND C1 < 2400 AND C4 = 1", true),
+            ("c1 > 2000", false),
+            ("C1 <= 2000 and C2 <> 'xyz'", true),
+            ("C2 = 'abc'", true),
+            ("C2 <> 'abc'", false),
+            ("C2 = 7", false),
+            ("C3 = 'abc'", false),
+            ("C5 = 0", false),
+        };
+        foreach (var (filter, finds) in filters)
+        {
+            seeker.Send(
+                new RelayRequest
+                {
+                    Op = RelayOp.JoinRandom,
+                    Lobby = Lobby,
+                    Filter = filter,
+                }
+            );
+            var answer = await seeker.Expect(heard =>
+                heard.Kind is RelayEventKind.JoinedRoom or RelayEventKind.RandomJoinFailed
+            );
+            Assert.True(finds == (answer.Kind == RelayEventKind.JoinedRoom), filter);
+            if (finds)
+            {
+                seeker.Send(new RelayRequest { Op = RelayOp.Leave });
+                await seeker.Expect(RelayEventKind.LeftRoom);
+            }
+        }
+        seeker.Send(new RelayRequest { Op = RelayOp.JoinRandom, Lobby = "OtherEventRoom" });
+        await seeker.Expect(RelayEventKind.RandomJoinFailed);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Players_hear_each_other_come_and_go_and_an_empty_room_lasts_thirty_seconds(Way way)
+    {
+        var (host, guest) = await Pair(way);
+        guest.Send(new RelayRequest { Op = RelayOp.Leave });
+        Assert.Equal(guest.PlayerId, (await host.Expect(RelayEventKind.PlayerLeft)).Player);
+        host.Send(new RelayRequest { Op = RelayOp.Leave });
+        await host.Expect(RelayEventKind.LeftRoom);
+
+        Time.Advance(TimeSpan.FromSeconds(29));
+        guest.Send(new RelayRequest { Op = RelayOp.Join, Room = "EventRoom_x" });
+        var joined = await guest.Expect(RelayEventKind.JoinedRoom);
+        Assert.Equal([guest.PlayerId], joined.Players ?? []);
+        Assert.Equal(1500, (int)joined.Properties!["C1"]);
+
+        guest.Send(new RelayRequest { Op = RelayOp.Leave });
+        await guest.Expect(RelayEventKind.LeftRoom);
+        Time.Advance(TimeSpan.FromSeconds(30));
+        guest.Send(new RelayRequest { Op = RelayOp.Join, Room = "EventRoom_x" });
+        Assert.Equal(RelayCodes.RoomDoesNotExist, (await guest.Expect(RelayEventKind.JoinFailed)).Code);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Once_a_room_has_had_its_two_players_nobody_else_takes_a_seat(Way way)
+    {
+        var (host, guest) = await Pair(way);
+        using var stranger = await Line();
+        stranger.Send(new RelayRequest { Op = RelayOp.Join, Room = "EventRoom_x" });
+        Assert.Equal(RelayCodes.RoomFull, (await stranger.Expect(RelayEventKind.JoinFailed)).Code);
+
+        guest.Dispose();
+        await host.Expect(RelayEventKind.PlayerLeft);
+        stranger.Send(new RelayRequest { Op = RelayOp.Join, Room = "EventRoom_x" });
+        Assert.Equal(RelayCodes.SeatTaken, (await stranger.Expect(RelayEventKind.JoinFailed)).Code);
+        stranger.Send(new RelayRequest { Op = RelayOp.JoinRandom, Lobby = Lobby });
+        await stranger.Expect(RelayEventKind.RandomJoinFailed);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_player_who_connects_again_takes_over_the_old_connection(Way way)
+    {
+        var (host, guest) = await Pair(way);
+        var again = await RelayLine.Open(Relay, guestCaller!);
+        await guest.Expect(RelayEventKind.Disconnected);
+        await host.Expect(RelayEventKind.PlayerLeft);
+
+        again.Send(new RelayRequest { Op = RelayOp.Join, Room = "EventRoom_x" });
+        Assert.Equal(again.PlayerId, (await host.Expect(RelayEventKind.PlayerJoined)).Player);
+        again.Dispose();
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_client_that_floods_the_relay_is_cut_off_and_other_rooms_go_on(Way way)
+    {
+        var (host, guest) = await Pair(way);
+        using var other = await Line();
+        Create(other, "EventRoom_other", []);
+        await other.Expect(RelayEventKind.JoinedRoom);
+
+        for (var i = 0; i < 400; i++)
+            guest.Call("Spam", i);
+        await guest.Expect(RelayEventKind.Error, heard => heard.Code == RelayCodes.Flooding);
+        await guest.Expect(RelayEventKind.Disconnected);
+        await host.Expect(RelayEventKind.PlayerLeft);
+        await other.Settle();
+    }
+
+    private ServerCaller? guestCaller;
+
+    /// <summary>Two players in one event room, "EventRoom_x", created by the first.</summary>
+    private async Task<(RelayLine Host, RelayLine Guest)> Pair(Way way)
+    {
+        await Start(way);
+        var host = await Line();
+        Create(host, "EventRoom_x", new() { ["C1"] = 1500, ["C2"] = "abc" });
+        await host.Expect(RelayEventKind.JoinedRoom);
+        guestCaller = await NewPlayer();
+        var guest = await RelayLine.Open(Relay, guestCaller);
+        guest.Send(new RelayRequest { Op = RelayOp.JoinRandom, Lobby = Lobby });
+        Assert.Equal([host.PlayerId, guest.PlayerId], (await guest.Expect(RelayEventKind.JoinedRoom)).Players ?? []);
+        Assert.Equal(guest.PlayerId, (await host.Expect(RelayEventKind.PlayerJoined)).Player);
+        closing.Add(host);
+        closing.Add(guest);
+        return (host, guest);
+    }
+
+    private readonly List<RelayLine> closing = [];
+
+    private async Task<RelayLine> Line()
+    {
+        var line = await RelayLine.Open(Relay, await NewPlayer());
+        closing.Add(line);
+        return line;
+    }
+
+    private static void Create(RelayLine line, string room, Dictionary<string, JToken> properties) =>
+        line.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Create,
+                Room = room,
+                Lobby = Lobby,
+                Properties = properties,
+                LobbyProperties = ["C1", "C2", "C3", "C4", "C5"],
+            }
+        );
+
+    /// <summary>Sends a text as it stands, past the typed request, and waits for its refusal.</summary>
+    private static Task<RelayEvent> Raw(RelayLine line, string json)
+    {
+        line.SendRaw(json);
+        return line.Expect(RelayEventKind.Error);
+    }
+}
