@@ -41,6 +41,7 @@ public sealed class ArenaScene : Node
         CameraRig = Add(new BoardCameraRig());
         SceneryLayer = AddLayer("Scenery", SortingLayer.Background, BoardCamera);
         Cards = Add(new CardViews(Battle, Geometry, BoardCamera, CardTexts));
+        Geometry.Rows = Cards.Homes.RowOf;
         EffectsLayer = AddLayer("Effects", SortingLayer.Elements, BoardCamera);
         HudLayer = AddLayer("Hud", SortingLayer.Elements, Host.InterfaceCamera);
         OverlayLayer = AddLayer("Overlay", SortingLayer.HandMoving, Host.InterfaceCamera, order: 1000);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skarnveil.Client.Arena.Board;
 using Skarnveil.Client.Arena.Cards;
+using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Ui;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Actions;
 using Skarnveil.Rules.Battle.Commands;
@@ -109,6 +111,66 @@ public sealed class CardViewTests : IDisposable
         Assert.Equal(-225, fan.GetPose(0, 10).Position.X);
         Assert.Equal(-275, fan.GetPose(0, 10, selectedIndex: 2).Position.X);
         Assert.Equal(1, fan.GetClosestInHandSlot(Vector2.Zero, 4));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void Rows_that_fill_one_side_stay_centred_and_clear_of_the_energy_and_the_end_of_the_turn(
+        int width,
+        int height
+    )
+    {
+        client.Host.Screen.Size = new(width, height);
+        var fixture = new ArenaFixture(client).SkipOpening();
+        foreach (var slot in new[] { 1, 2, 3 })
+        {
+            fixture.Put(SampleDecks.Troop("Knight"), slot: slot);
+            fixture.Put(SampleDecks.Troop("Brute"), isPlayer: false, slot: slot);
+        }
+        while (!fixture.Battle.playerHand.IsFull)
+            fixture.Give(SampleDecks.Troop("Knight"));
+        client.Run(3);
+
+        var hud = fixture.Arena.Hud;
+        var clear = new Widget[] { hud.Clock, hud.PlayerEnergy, hud.EnemyEnergy }.Min(box => box.GetWorldRect().X);
+        foreach (var isPlayer in new[] { true, false })
+        {
+            var row = fixture.Arena.Cards.All.Where(view =>
+                view.Card.isPlayer == isPlayer && view.Pose.Form == CardForm.Token
+            );
+            var edges = row.SelectMany(view =>
+                    new[] { -1, 1 }.Select(side =>
+                        view.Pose.Position.X + side * view.Pose.Scale * BoardGeometry.TokenSize.X / 2
+                    )
+                )
+                .ToList();
+            Assert.Equal(0, (edges.Min() + edges.Max()) / 2, 1);
+            Assert.True(edges.Max() < clear, $"The row reaches {edges.Max()}, past the energy at {clear}.");
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0f, 0f)]
+    [InlineData(7, 0, 0f, 10f)]
+    [InlineData(7, 3, 20f, 0f)]
+    [InlineData(7, 6, 0f, -10f)]
+    [InlineData(4, 0, 0f, 5f)]
+    [InlineData(5, 2, 40f / 3, 0f)]
+    public void A_fan_rests_its_ends_on_its_point_and_shows_the_whole_arc_from_seven_cards(
+        int cards,
+        int index,
+        float rise,
+        float angle
+    )
+    {
+        var fan = new CardsHorizontalLayout(new(0, -400), Spacing: 100, MaxWidth: 5000, Scale: 1, Arc: 20, Tilt: 10);
+
+        var pose = fan.GetPose(index, cards);
+
+        Assert.Equal(-400 + rise, pose.Position.Y, 3);
+        Assert.Equal(angle, pose.Angle, 3);
     }
 
     private static void AssertViewsFollowRules(ArenaFixture fixture)

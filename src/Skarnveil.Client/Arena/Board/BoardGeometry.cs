@@ -30,12 +30,19 @@ public sealed class BoardGeometry(Screen screen, int slotsPerSide)
 
     public static float RowHeight(bool isPlayer) => isPlayer ? -112 : 205;
 
-    /// <summary>Slots count outward from the warlord, who stands at 0; negative ones are on the left.</summary>
-    public CardPose Slot(bool isPlayer, int slot)
+    /// <summary>How many units each row has on either side of its warlord; the row is centred as a whole.</summary>
+    public Func<bool, RowSpan> Rows { get; set; } = _ => default;
+
+    /// <summary>
+    /// Slots count outward from the warlord, who stands at 0; negative ones are on the left. A row that opens at a slot
+    /// for a unit about to land is centred as it will be with that unit.
+    /// </summary>
+    public CardPose Slot(bool isPlayer, int slot, int openSlot = 0)
     {
-        var scale = RowScale(isPlayer);
-        var x = slot == 0 ? 0 : Math.Sign(slot) * (FirstSlot + (Math.Abs(slot) - 1) * SlotSpacing) * scale;
-        var place = new Vector2(x, RowHeight(isPlayer) + (slot == 0 ? 14 : 0));
+        var row = Rows(isPlayer).OpenedAt(openSlot);
+        var scale = RowScale(isPlayer, row);
+        var middle = (Edge(row.Right) - Edge(row.Left)) / 2;
+        var place = new Vector2((Reach(slot) - middle) * scale, RowHeight(isPlayer) + (slot == 0 ? 14 : 0));
         return new(place, slot == 0 ? WarlordScale * scale : scale, CardForm.Token)
         {
             Sorting = new(SortingLayer.Default, (short)(isPlayer ? 10 : 0)),
@@ -80,6 +87,26 @@ public sealed class BoardGeometry(Screen screen, int slotsPerSide)
     /// <summary>The point of the arena under a pixel of the window.</summary>
     public Vector2 FromScreen(Vector2 pixel) => (pixel - screen.Size / 2) / screen.Scale;
 
-    private float RowScale(bool isPlayer) =>
-        Math.Min(1, RowReach / (FirstSlot + (slotsPerSide - 0.5f) * SlotSpacing)) * (isPlayer ? 1 : FarScale) * RowZoom;
+    /// <summary>The distance of a slot's middle from the warlord's, before scaling; negative on the left.</summary>
+    private static float Reach(int slot) =>
+        slot == 0 ? 0 : Math.Sign(slot) * (FirstSlot + (Math.Abs(slot) - 1) * SlotSpacing);
+
+    /// <summary>How far a row's end lies from the warlord's middle, before scaling, with so many units on that side.</summary>
+    private static float Edge(int units) =>
+        units == 0 ? WarlordScale * TokenSize.X / 2 : Reach(units) + TokenSize.X / 2;
+
+    /// <summary>Short rows are enlarged, but never so far that the centred row leaves the board.</summary>
+    private float RowScale(bool isPlayer, RowSpan row)
+    {
+        var scale = Math.Min(1, RowReach / (FirstSlot + (slotsPerSide - 0.5f) * SlotSpacing)) * RowZoom;
+        var halfWidth = (Edge(row.Right) + Edge(row.Left)) / 2;
+        return Math.Min(scale, RowReach / halfWidth) * (isPlayer ? 1 : FarScale);
+    }
+}
+
+/// <summary>The slots that a row fills to the left and to the right of its warlord.</summary>
+public readonly record struct RowSpan(int Left, int Right)
+{
+    /// <summary>The row with room made at a slot; as it is for slot 0.</summary>
+    public RowSpan OpenedAt(int slot) => new(Left + (slot < 0 ? 1 : 0), Right + (slot > 0 ? 1 : 0));
 }

@@ -14,6 +14,10 @@ public sealed class CardHomes(BattleManager battle, BoardGeometry geometry)
     /// <summary>The slot at which the player's row makes room for a unit; 0 for none.</summary>
     public int OpenSlot { get; set; }
 
+    /// <summary>The units of a row on either side of its warlord.</summary>
+    public RowSpan RowOf(bool isPlayer) =>
+        battle.GetMinionManager(isPlayer) is var row ? new(row.leftMinions.Count, row.rightMinions.Count) : default;
+
     public void MoveInHand(CardScript card, int index)
     {
         if (playerHand.Remove(card))
@@ -23,10 +27,11 @@ public sealed class CardHomes(BattleManager battle, BoardGeometry geometry)
     /// <summary>None for a card that is out of sight: in a deck, in the cemetery, or gone.</summary>
     public CardPose? Of(CardScript card)
     {
+        var open = card.isPlayer ? OpenSlot : 0;
         if (card == battle.GetHero(card.isPlayer))
-            return geometry.Warlord(card.isPlayer);
+            return geometry.Slot(card.isPlayer, 0, open);
         if (battle.GetMinionManager(card.isPlayer).GetIndexOfCard(card) is not 0 and var slot)
-            return geometry.Slot(card.isPlayer, card.isPlayer ? Displaced(slot) : slot);
+            return geometry.Slot(card.isPlayer, Displaced(slot, open), open);
         var hand = battle.GetPlayerHand(card.isPlayer);
         if (hand.currentMulligan.IndexOf(card) is >= 0 and var dealt)
             return card.isPlayer
@@ -46,8 +51,8 @@ public sealed class CardHomes(BattleManager battle, BoardGeometry geometry)
                 playerHand.Add(card);
     }
 
-    private int Displaced(int slot) =>
-        slot * OpenSlot > 0 && Math.Abs(slot) >= Math.Abs(OpenSlot) ? slot + Math.Sign(slot) : slot;
+    private static int Displaced(int slot, int open) =>
+        slot * open > 0 && Math.Abs(slot) >= Math.Abs(open) ? slot + Math.Sign(slot) : slot;
 
     private CardPose InPlayerHand(CardScript card)
     {

@@ -10,7 +10,8 @@ public readonly record struct CardsHorizontalLayout(
     float Tilt
 )
 {
-    private const float CardsForFullArc = 6;
+    /// <summary>A hand of this many cards shows the whole arc and the whole tilt.</summary>
+    private const float CardsForFullArc = 7;
 
     /// <summary>A fan that is squeezed opens round the selected card.</summary>
     public CardPose GetPose(int index, int totalCards, int selectedIndex = -1)
@@ -20,7 +21,8 @@ public readonly record struct CardsHorizontalLayout(
         var fromMiddle = index - (totalCards - 1) / 2f;
         var across = totalCards > 1 ? 2 * fromMiddle / (totalCards - 1) : 0;
         var fullness = Math.Min(1, (totalCards - 1) / (CardsForFullArc - 1));
-        var place = Centre + new Vector2(fromMiddle * spacing + shift, (0.5f - across * across) * fullness * Arc);
+        // The ends rest on the layout's point and the middle card rises by the part of the arc that the hand shows.
+        var place = Centre + new Vector2(fromMiddle * spacing + shift, (1 - across * across) * fullness * Arc);
         return new(place, Scale, CardForm.Face)
         {
             Angle = -across * fullness * Tilt,

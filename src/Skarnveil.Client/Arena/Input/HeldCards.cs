@@ -101,7 +101,7 @@ internal sealed class HeldCards
     }
 
     private CardPose InSlot(int slot) =>
-        arena.Geometry.Slot(true, slot) with
+        arena.Geometry.Slot(true, slot, openSlot: slot) with
         {
             Sorting = new(SortingLayer.HandMoving),
         };
