@@ -40,12 +40,12 @@ public static class MatchResults
         /// <summary>The report carries an id of its own, so the match is paid once however often it is sent.</summary>
         public void RecordPracticeMatchFinished(
             IPlayEvent gameMode,
-            int matchWon,
             RankedMatchResult result,
             MatchData? match,
             Action<OnlineMatchResult>? onSuccess
         )
         {
+            var matchWon = result.GetWinner();
             CustomDebug.Log($"Record practice match finished; won? {matchWon}");
             var (own, other, last) = (
                 match?.playerRawBattleData,

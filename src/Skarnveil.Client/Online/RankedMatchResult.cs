@@ -11,6 +11,15 @@ public sealed class RankedMatchResult
 
     public int enemyMilestone { get; init; }
 
+    /// <summary>The outcome that the server is told: 1 for a win, 0 for a loss, and 0.5 for a draw or a match without a winner.</summary>
+    public float GetWinner() =>
+        battleWinner switch
+        {
+            BattleWinner.Player => 1,
+            BattleWinner.Enemy => 0,
+            _ => 0.5f,
+        };
+
     public static RankedMatchResult From(BattleEnding ending) =>
         new()
         {

@@ -3,6 +3,9 @@ namespace Skarnveil.Protocol.Decks;
 /// <summary>Turns decks into the form in which the server keeps them, and back.</summary>
 public static class CloudDecks
 {
+    /// <summary>An id for a deck that has none yet: lower-case hexadecimal digits in groups of 8, 4, 4, 4 and 12, joined by hyphens.</summary>
+    public static string NewDeckId() => Guid.NewGuid().ToString("D");
+
     /// <summary>The record that holds a player's decks of a mode.</summary>
     public static PlayerDataKey KeyOf(PlayModes? mode) =>
         mode == PlayModes.Skirmish ? PlayerDataKey.PlayerDecksFast : PlayerDataKey.PlayerDecks;
@@ -26,7 +29,7 @@ public static class CloudDecks
     /// <summary>Cards that the content does not hold are left out, and a record without an id gets a new one.</summary>
     public static CardDeck ToDeck(this CloudDeckInfo record, GameContent content) =>
         new(
-            record.id is "" ? Guid.NewGuid().ToString("N") : record.id,
+            record.id is "" ? NewDeckId() : record.id,
             record.name,
             content.GetCard(record.hero),
             record

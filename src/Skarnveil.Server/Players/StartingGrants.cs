@@ -1,5 +1,4 @@
 using Skarnveil.Core.Time;
-using Skarnveil.Server.Accounts;
 
 namespace Skarnveil.Server.Players;
 
@@ -43,7 +42,7 @@ internal static class StartingGrants
             )
         )
             player.TopUp(id, 1);
-        var deck = CardDeck.FromPrebuilt(Secrets.NewId(), starter);
+        var deck = CardDeck.FromPrebuilt(CloudDecks.NewDeckId(), starter);
         deck.lastEditTime = EpochTime.MillisSinceEpochToDateTime(player.Now);
         return deck.ToCloudDeck();
     }

@@ -1,6 +1,8 @@
 using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Decks;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
 
 namespace Skarnveil.Client.Tests.Economy;
@@ -49,5 +51,24 @@ public sealed class DeckStorageTests : OwnerFixture
         Game.Player.UploadUnsyncedDeck(new CardDeck("leaderless"), (success, _) => stored = success);
         Assert.False(stored);
         Assert.Single(Client.TakeErrors());
+    }
+
+    [Fact]
+    public void Every_new_deck_gets_an_id_of_hyphenated_groups()
+    {
+        var content = Client.Host.Scope.Get<GameContent>();
+        var imported = DeckSharing.ReadDeckString(ClassicDecks[0].MakeDeckString());
+        CardDeck[] made =
+        [
+            .. Inventory.Decks.GetItemInstances(),
+            content.PrebuiltDecks.PracticeDecks.First().NewCopy(),
+            Assert.IsType<CardDeck>(imported),
+            new CloudDeckInfo { hero = ClassicDecks[0].deckHero!.uniqueId }.ToDeck(content),
+        ];
+
+        Assert.All(
+            made,
+            deck => Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", deck.deckId)
+        );
     }
 }

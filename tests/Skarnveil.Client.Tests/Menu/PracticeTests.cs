@@ -2,6 +2,7 @@ using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Collection.Decks.Views;
+using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.Practice;
@@ -14,6 +15,7 @@ using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Logging;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Cards;
@@ -75,6 +77,37 @@ public sealed class PracticeTests : IDisposable
         using (Client.Host.Enter())
             ReplayLastMatch().Forget();
         Assert.Equal(Rules.Battle.Match.MatchType.Replay, AwaitArena().Battle.matchData.matchType);
+    }
+
+    [Fact]
+    public void The_armies_are_offered_in_display_order_without_the_hidden_one()
+    {
+        ConfigManager.GetConfig<FeatureConfig>()!.armiesHidden.Add(new() { army = CardArmy.Vorrak });
+
+        WindowsManager.Instance.OpenWindow<PracticeModePopup>();
+        Client.Run(1);
+
+        Assert.Equal(
+            [
+                CardArmy.Kestravors,
+                CardArmy.Oskaruun,
+                CardArmy.Jharrokai,
+                CardArmy.Ylvethi,
+                CardArmy.Zorvanthe,
+                CardArmy.QuessariEmpire,
+                CardArmy.Calvessa,
+                CardArmy.Brindmaws,
+                CardArmy.Pellimund,
+                CardArmy.Nyrolith,
+                CardArmy.Lyssandrae,
+                CardArmy.Haskervin,
+            ],
+            Client
+                .Host.Root.FindAll<TolvaneToggle>()
+                .Select(toggle => toggle.Name)
+                .Where(name => name.StartsWith("CampaignArmySelector", StringComparison.Ordinal))
+                .Select(name => Enum.Parse<CardArmy>(name["CampaignArmySelector".Length..]))
+        );
     }
 
     [Fact]

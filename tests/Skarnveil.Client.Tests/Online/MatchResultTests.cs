@@ -102,6 +102,29 @@ public sealed class MatchResultTests : IDisposable
         Assert.Single(game.Client.TakeErrors());
     }
 
+    [Theory]
+    [InlineData(BattleWinner.Player, 1, 1, 0, 0)]
+    [InlineData(BattleWinner.Enemy, 0, 0, 1, 0)]
+    [InlineData(BattleWinner.Draw, 0.5, 0, 0, 1)]
+    [InlineData(BattleWinner.Undefined, 0.5, 0, 0, 1)]
+    public void A_practice_match_is_reported_with_its_outcome_and_counted_as_the_server_counts_it(
+        BattleWinner winner,
+        float outcome,
+        int won,
+        int lost,
+        int drawn
+    )
+    {
+        Practice.MatchFinished(new() { battleWinner = winner }, BeginMatch());
+        game.Client.Run(1);
+
+        var report = game.Server.Calls.Last(call => call.Name == $"{Finished}").Request;
+        Assert.Equal(outcome, (float?)report.SelectToken("$..hasWon"));
+        game.Restart();
+        var save = Practice.SaveGame;
+        Assert.Equal((won, lost, drawn), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.numberOfMatchesDraw));
+    }
+
     private MatchData BeginMatch()
     {
         Practice.StartMatch();

@@ -13,12 +13,12 @@ public sealed class EventTests : Contract
             new InitializeLiveopsRequest
             {
                 Handlers = { "GameModes", "Missions" },
-                Configs = { "WildcardConfig", "CurrencyConfig", "ShopConfig" },
+                Configs = { "WildcardConfig", "CurrencyConfig", "EnergyConfig", "ShopConfig" },
             }
         );
 
         Assert.Empty(answer.HandlerData["Missions"].RawEvents);
-        Assert.Equal(["CurrencyConfig", "WildcardConfig"], answer.TitleData.Keys.Order());
+        Assert.Equal(["CurrencyConfig", "EnergyConfig", "WildcardConfig"], answer.TitleData.Keys.Order());
         var events = answer.HandlerData["GameModes"].RawEvents;
         Assert.Equal(
             [

@@ -3,7 +3,7 @@ using Skarnveil.Protocol.Configs;
 
 namespace Skarnveil.Client.Art.Armies;
 
-/// <summary>A scrolling row of the armies' emblems, of which the player picks one.</summary>
+/// <summary>A scrolling row of the armies' emblems, in display order and without the hidden ones, of which the player picks one.</summary>
 public sealed class ArmySelector : Widget
 {
     private readonly Dictionary<CardArmy, TolvaneToggle> toggles = [];
@@ -19,7 +19,7 @@ public sealed class ArmySelector : Widget
     {
         var (group, shown) = (
             new ToggleGroup(),
-            armies.Intersect(FeatureConfig.GetValidArmies().Append(CardArmy.Neutral)).ToList()
+            armies.Intersect(FeatureConfig.GetValidArmies().Append(CardArmy.Neutral)).InDisplayOrder().ToList()
         );
         toggles.Clear();
         row.SetChildren([.. shown.Select(army => toggles[army] = NewToggle(army, group))]);

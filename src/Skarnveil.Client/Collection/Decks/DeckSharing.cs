@@ -1,3 +1,4 @@
+using Skarnveil.Protocol.Decks;
 using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Collection.Decks;
@@ -6,8 +7,6 @@ namespace Skarnveil.Client.Collection.Decks;
 public static class DeckSharing
 {
     private const int LongestName = 64;
-
-    public static string NewDeckId() => Guid.NewGuid().ToString("N");
 
     /// <summary>Cuts a name down to what the server will store, never through the middle of a character.</summary>
     public static string FitName(string name) =>
@@ -37,7 +36,7 @@ public static class DeckSharing
         var content = ClientScope.Current.Get<GameContent>();
         var deck = CardDeck.DeserializeDeckString(
             text.Split('\n')[^1],
-            NewDeckId(),
+            CloudDecks.NewDeckId(),
             id => content.GetCard(id) is { IsHidden: false } card ? card : null
         );
         if (deck is not { deckHero: not null, GameMode: PlayModes.Classic or PlayModes.Skirmish })

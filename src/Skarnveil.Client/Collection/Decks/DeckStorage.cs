@@ -126,5 +126,5 @@ public static class DeckStorage
 
     /// <summary>A new deck for the player to keep, under its name in their language.</summary>
     public static CardDeck NewCopy(this PrebuiltDeck prebuilt) =>
-        CardDeck.FromPrebuilt(Guid.NewGuid().ToString("N"), prebuilt, Localisation.Current.Find(prebuilt.CopyNameTerm));
+        CardDeck.FromPrebuilt(CloudDecks.NewDeckId(), prebuilt, Localisation.Current.Find(prebuilt.CopyNameTerm));
 }

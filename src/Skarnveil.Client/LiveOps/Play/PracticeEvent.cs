@@ -42,6 +42,6 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
             player.UploadOnlineDemoData();
         }
         GameModes.Instance?.SetResultCount(ResultCounterSharedData.Practice, result.battleWinner);
-        player.RecordPracticeMatchFinished(this, score, result, match, callback);
+        player.RecordPracticeMatchFinished(this, result, match, callback);
     }
 }

@@ -87,7 +87,7 @@ internal static class PracticeScripts
         {
             0 => Outcome.Loss,
             1 => Outcome.Win,
-            0.5f or 2 => Outcome.Draw,
+            0.5f => Outcome.Draw,
             _ => throw new CallRefusedException(BackendErrorCode.InvalidParams, "Not the outcome of a match."),
         };
 

@@ -1,6 +1,7 @@
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Menu.Practice;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Decks;
 
 namespace Skarnveil.Client.Collection.Decks.Views;
 
@@ -116,7 +117,7 @@ public sealed class DeckInfoPopup : GameWindow
     /// <summary>A copy whose upload fails stays among the decks, marked as not synced.</summary>
     private void DuplicateDeck(CardDeck deck)
     {
-        var copy = deck.Duplicate(DeckSharing.NewDeckId());
+        var copy = deck.Duplicate(CloudDecks.NewDeckId());
         copy.deckName = DeckSharing.FitName($"{deck.deckName}+");
         InventoryManager.Instance.Add(copy, 1);
         Close();
