@@ -35,9 +35,9 @@ public sealed class BadInputTests : Contract
     public async Task A_script_with_a_wrong_payload_changes_nothing(Way way)
     {
         var player = await Join(way);
-        var before = await player.SignIn();
-        var negativeSkulls = Win();
+        var negativeSkulls = await StartedWin(player);
         negativeSkulls.milestone = -1;
+        var before = await player.SignIn();
         (CloudHandle Script, object Payload, string Error)[] cases =
         [
             (CloudHandle.onPracticeMatchFinished, negativeSkulls, "InvalidParams"),

@@ -52,15 +52,27 @@ public abstract class Contract : IAsyncDisposable
         Assert.Empty(Log.Errors);
     }
 
-    protected static PracticeMatchReport Win(string? matchId = null) =>
+    /// <summary>A win under an id that the server never gave.</summary>
+    protected static PracticeMatchReport Win() =>
         new()
         {
             eventId = PracticeEventData.ClassicId,
-            matchId = matchId ?? Guid.NewGuid().ToString(),
+            matchId = Guid.NewGuid().ToString("N"),
             hasWon = 1,
             playerHeroId = SmallGame.Warlord,
             opponentID = "AI",
         };
+
+    /// <summary>Starts a match on the server, and gives the report that names it.</summary>
+    protected static async Task<PracticeMatchReport> Started(ServerCaller player, PracticeMatchReport report)
+    {
+        var start = await player.Run<PracticeMatchStart>(CloudHandle.onPracticeMatchStarted, new { report.eventId });
+        report.matchId = start.matchId;
+        return report;
+    }
+
+    /// <summary>A win of a match that the server started.</summary>
+    protected static Task<PracticeMatchReport> StartedWin(ServerCaller player) => Started(player, Win());
 
     protected static int Owned(UserInfo info, string id) =>
         info.Inventory.SingleOrDefault(stack => stack.ItemId == id)?.RemainingUses

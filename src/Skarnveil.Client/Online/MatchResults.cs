@@ -37,7 +37,7 @@ public static class MatchResults
     // TODO: the results of ranked matches, drafts and duels, and the reports of cancelled matches.
     extension(PlayerDataManager player)
     {
-        /// <summary>The report carries an id of its own, so the match is paid once however often it is sent.</summary>
+        /// <summary>The report carries the id that the server started the match with, so it is paid once however often it is sent.</summary>
         public void RecordPracticeMatchFinished(
             IPlayEvent gameMode,
             RankedMatchResult result,
@@ -55,7 +55,7 @@ public static class MatchResults
             var report = new PracticeMatchReport
             {
                 eventId = gameMode.GetID(),
-                matchId = match is null ? null : Guid.NewGuid().ToString("N"),
+                matchId = match is null ? null : (gameMode as PracticeEvent)?.StartedMatchId,
                 hasWon = matchWon,
                 ownName = player.playerName,
                 opponentID = match?.opponentId ?? GameStaticData.botBackendId,

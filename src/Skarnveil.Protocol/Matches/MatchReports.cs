@@ -6,8 +6,8 @@ public sealed class PracticeMatchReport
     public string eventId = "";
 
     /// <summary>
-    /// Made once for each match and kept when the report is sent again, so that the match is paid once. Without it only
-    /// a match that was reported as started is recorded.
+    /// The id that the server gave when the match started; a match that the server never started is not paid. Without it
+    /// the report ends the latest match of the event that was started and not yet reported.
     /// </summary>
     public string? matchId;
 
@@ -23,6 +23,15 @@ public sealed class PracticeMatchReport
     public int enemymilestone;
     public string? playerClan;
     public string? enemyClan;
+}
+
+/// <summary>The answer of <see cref="CloudHandle.onPracticeMatchStarted"/>.</summary>
+public sealed class PracticeMatchStart
+{
+    public bool Result = true;
+
+    /// <summary>What the report of this match names it by.</summary>
+    public string matchId = "";
 }
 
 /// <summary>The payload of <see cref="CloudHandle.onTutorialMatchWon"/>.</summary>

@@ -12,6 +12,7 @@ using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Accounts;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.PlayerData;
@@ -37,16 +38,22 @@ public sealed class SignInTests : IDisposable
         game.Restart();
         var id = game.Player.backendId;
         var warlord = game.Client.Host.Scope.Get<GameContent>().AllCards.First(card => card.IsHeroEquivalent());
-        BackendWrapper.GenericServerScriptHandler(
-            CloudHandle.onPracticeMatchFinished,
-            new PracticeMatchReport
-            {
-                eventId = PracticeEventData.ClassicId,
-                matchId = "m",
-                hasWon = 1,
-                playerHeroId = warlord.uniqueId,
-            }
+        BackendWrapper.GenericServerScriptHandler<PracticeMatchStart>(
+            CloudHandle.onPracticeMatchStarted,
+            new EventRequest { eventId = PracticeEventData.ClassicId },
+            started =>
+                BackendWrapper.GenericServerScriptHandler(
+                    CloudHandle.onPracticeMatchFinished,
+                    new PracticeMatchReport
+                    {
+                        eventId = PracticeEventData.ClassicId,
+                        matchId = started.matchId,
+                        hasWon = 1,
+                        playerHeroId = warlord.uniqueId,
+                    }
+                )
         );
+        game.Client.Run(2);
         SegmentationController.Instance.AddTag(PlayerTag.CompletedDailyLogin);
         game.Device.Time.Advance(TimeSpan.FromDays(3));
 

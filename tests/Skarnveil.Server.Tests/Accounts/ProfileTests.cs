@@ -104,7 +104,7 @@ public sealed class ProfileTests : Contract
         var second = await Join(way);
         var (first, unplaced) = (await NewPlayer(), await NewPlayer());
         foreach (var winner in new[] { second, first, first, first })
-            await winner.Run(CloudHandle.onPracticeMatchFinished, Win());
+            await winner.Run(CloudHandle.onPracticeMatchFinished, await StartedWin(winner));
 
         var board = await second.Run<LeaderboardResult>(CloudHandle.GetLeaderboard, new { leaderboardKey = "Xp" });
 

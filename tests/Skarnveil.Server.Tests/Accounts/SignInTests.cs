@@ -132,7 +132,7 @@ public sealed class SignInTests : Contract
         var player = await Join(way);
         var elsewhere = await NewPlayer(player.DeviceId);
         await player.Call(BackendCalls.RegisterEmail, Mail);
-        await player.Run(CloudHandle.onPracticeMatchFinished, Win());
+        await player.Run(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
 
         await player.Run(CloudHandle.resetPlayerStats);
         await player.Call(BackendCalls.UnlinkDevice, new());

@@ -10,10 +10,11 @@ public sealed class MatchTests : Contract
     public async Task A_win_is_paid_once_however_it_is_sent_again_and_the_answer_adds_up(Way way)
     {
         var player = await Join(way);
-        var before = player.Login.UserInfo;
+        var win = await StartedWin(player);
+        var before = await player.SignIn();
 
         var answers = await Task.WhenAll(
-            new[] { "a", "a", "b", "c" }.Select(callId => player.Run<OnlineMatchResult>(Finish, Win("match"), callId))
+            new[] { "a", "a", "b", "c" }.Select(callId => player.Run<OnlineMatchResult>(Finish, win, callId))
         );
 
         Assert.Single(answers.Select(ServerCaller.Json.SerializeObject).Distinct());
@@ -59,31 +60,53 @@ public sealed class MatchTests : Contract
     {
         var random = new BreakingOnce();
         var player = await Join(way, Settings with { Random = random });
+        var win = await StartedWin(player);
 
         var outcome = await Assert.ThrowsAsync<InvalidOperationException>(() =>
-            player.Run<OnlineMatchResult>(Finish, Win("match"), "call")
+            player.Run<OnlineMatchResult>(Finish, win, "call")
         );
 
         Assert.Equal("RunScript: UnknownError: The server could not finish the call.", outcome.Message);
         Assert.DoesNotContain("VictoryCounters", (await player.SignIn()).ReadOnlyData);
         Log.Clear();
-        Assert.Equal(
-            1,
-            (await player.Run<OnlineMatchResult>(Finish, Win("match"), "call")).VictoryCounters![SmallGame.Warlord]
-        );
+        Assert.Equal(1, (await player.Run<OnlineMatchResult>(Finish, win, "call")).VictoryCounters![SmallGame.Warlord]);
     }
 
-    [Fact]
-    public async Task Practice_pays_up_to_a_limit_each_day_and_each_honour_once()
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Only_a_match_that_the_server_started_is_paid_and_only_once(Way way)
     {
-        var player = await Join(Way.Embedded);
+        var player = await Join(way);
+        var started = await StartedWin(player);
+        var elsewhere = Win();
+        elsewhere.eventId = PracticeEventData.SkirmishId;
+        elsewhere = await Started(player, elsewhere);
+        elsewhere.eventId = PracticeEventData.ClassicId;
+        var later = await StartedWin(player);
+        later.matchId = null;
+
+        async Task<int> Paid(PracticeMatchReport report) =>
+            (await player.Run<OnlineMatchResult>(Finish, report)).EndMatchData.Rewards.Length;
+
+        Assert.Equal(0, await Paid(Win()));
+        Assert.Equal(0, await Paid(elsewhere));
+        Assert.NotEqual(0, await Paid(started));
+        Assert.NotEqual(0, await Paid(later));
+        Assert.Equal(0, await Paid(later));
+        Assert.Equal(2, Record<Dictionary<string, int>>(await player.SignIn(), "VictoryCounters")[SmallGame.Warlord]);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Practice_pays_up_to_a_limit_each_day_and_each_honour_once(Way way)
+    {
+        var player = await Join(way);
         var results = new List<OnlineMatchResult>();
         for (var i = 0; i < 32; i++)
-            results.Add(await player.Run<OnlineMatchResult>(Finish, Win()));
+            results.Add(await player.Run<OnlineMatchResult>(Finish, await StartedWin(player)));
         Time.Advance(TimeSpan.FromHours(12));
 
         Assert.Equal(30, results.Count(result => result.EndMatchData.Rewards.Length > 0));
-        Assert.NotEmpty((await player.Run<OnlineMatchResult>(Finish, Win())).EndMatchData.Rewards);
+        Assert.Equal(30, results[^1].VictoryCounters![SmallGame.Warlord]);
+        Assert.NotEmpty((await player.Run<OnlineMatchResult>(Finish, await StartedWin(player))).EndMatchData.Rewards);
         var info = await player.SignIn();
         Assert.Equal((1, 1, 0), (Owned(info, "TitleVorrak"), Owned(info, "BorderBrass"), Owned(info, "BorderEmber")));
     }
@@ -95,7 +118,7 @@ public sealed class MatchTests : Contract
         var (pinned, dropped) = (await PlayAndRecord(), await PlayAndRecord());
         await player.Run(CloudHandle.pinMatchRecording, new { recordIndex = pinned, pinned = true });
         for (var i = 0; i < 20; i++)
-            await player.Run(Finish, Win());
+            await player.Run(Finish, await StartedWin(player));
 
         var kept = await player.Run<RecordingResult>(CloudHandle.recoverMatchRecording, new { recordName = pinned });
         Assert.Equal("2027-01-01T00:00:00+02:00", (string?)kept.Recording!["oppId"]);
@@ -113,7 +136,9 @@ public sealed class MatchTests : Contract
 
         async Task<string> PlayAndRecord()
         {
-            var recordName = (await player.Run<OnlineMatchResult>(Finish, Win())).BattleLogData![0].recordingIndex;
+            var recordName = (await player.Run<OnlineMatchResult>(Finish, await StartedWin(player)))
+                .BattleLogData![0]
+                .recordingIndex;
             await player.Run(
                 CloudHandle.saveMatchRecording,
                 new { recordName, battleRecord = new { oppId = "2027-01-01T00:00:00+02:00" } }

@@ -11,11 +11,11 @@ public sealed class DatabaseTests : Contract
         await Start(way, Settings with { DatabaseFile = file });
         var two = await NewPlayer(one.DeviceId);
 
-        await Task.WhenAll(
-            from match in Enumerable.Range(0, 4)
-            from game in new[] { one, two }
-            select game.Run(CloudHandle.onPracticeMatchFinished, Win($"match {match}"))
-        );
+        var wins = new List<(ServerCaller Game, PracticeMatchReport Report)>();
+        for (var match = 0; match < 4; match++)
+            foreach (var game in new[] { one, two })
+                wins.Add((game, await StartedWin(game)));
+        await Task.WhenAll(wins.Select(win => win.Game.Run(CloudHandle.onPracticeMatchFinished, win.Report)));
         await Stop();
         await Start(way, Settings with { DatabaseFile = file });
 

@@ -14,11 +14,25 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
             deckMode == PlayModes.Skirmish ? PracticeEventData.SkirmishId : PracticeEventData.ClassicId
         );
 
+    /// <summary>The server's name for the match that is being played, once it has answered its start.</summary>
+    internal string? StartedMatchId { get; private set; }
+
     /// <summary>Only now is the match reported as started, so one that never began is never counted as lost.</summary>
     public override void OnMatchFound(MatchData match)
     {
         base.OnMatchFound(match);
-        Tell(CloudHandle.onPracticeMatchStarted);
+        TellStarted();
+    }
+
+    /// <summary>The server pays only a match that it has started, and names it in its answer.</summary>
+    public void TellStarted()
+    {
+        StartedMatchId = null;
+        BackendWrapper.GenericServerScriptHandler<PracticeMatchStart>(
+            CloudHandle.onPracticeMatchStarted,
+            new EventRequest { eventId = GetID(), Handler = Handler?.HandlerKey },
+            started => StartedMatchId = started.matchId
+        );
     }
 
     protected override void CheckPreviousMatch()

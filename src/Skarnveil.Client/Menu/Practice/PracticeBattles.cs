@@ -28,6 +28,9 @@ public static class PracticeBattles
             player.demoData.gameAfterTutorialPlayed = true;
             player.UploadOnlineDemoData();
         }
+        if (MatchMakerManager.Instance.searchState != SearchOpponentState.inactive)
+            return;
+        practice.TellStarted();
         MatchMakerManager.Instance.StartMatch(
             opponent is null ? PlayModes.OfflinePractice : PlayModes.OwnDeckTraining,
             practice,

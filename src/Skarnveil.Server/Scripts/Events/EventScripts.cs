@@ -21,7 +21,6 @@ internal static class EventScripts
             CloudHandle.MarkEventAsOld,
             save => (save.WasSeen, save.IsNew) = (true, false)
         );
-        AddMark<PracticeEventSaveGame>(scripts, CloudHandle.onPracticeMatchStarted, save => save.matchStarted = true);
         AddMark<PlayEventSaveGame>(
             scripts,
             CloudHandle.OnCancelMatch,

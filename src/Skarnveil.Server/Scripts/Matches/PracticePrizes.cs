@@ -7,8 +7,8 @@ internal static class PracticePrizes
 {
     private const string TallyName = "PracticeTally";
 
-    /// <summary>Counts the match towards the day's limit; a win is already among the player's victories.</summary>
-    public static List<Prize> EarnPracticePrizes(this Player player, Outcome outcome, CardArmy army)
+    /// <summary>Counts the match towards the day's limit, and a paid win among the player's victories.</summary>
+    public static List<Prize> EarnPracticePrizes(this Player player, Outcome outcome, RawCardScript? warlord)
     {
         var rules = player.Content.Rules.practice;
         var tally = player.Records.Read<Tally>(TallyName, Store.Private);
@@ -26,8 +26,13 @@ internal static class PracticePrizes
                 _ => rules.loss,
             },
         ];
+        var army = warlord?.cardArmy ?? CardArmy.Neutral;
         if (outcome == Outcome.Win)
         {
+            player.Records.Change<Dictionary<string, int>>(
+                PlayerDataKey.VictoryCounters,
+                wins => wins[warlord!.uniqueId] = wins.GetValueOrDefault(warlord.uniqueId) + 1
+            );
             if (tally.paidWins++ % rules.winsBetweenFinds == 0 && DrawFind(player, rules.finds, army) is { } find)
                 prizes.Add(find);
             prizes.AddRange(

@@ -10,7 +10,7 @@ internal enum Outcome
     Draw,
 }
 
-/// <summary>Records and pays matches against the computer and duels between friends.</summary>
+/// <summary>Starts, records and pays matches against the computer and duels between friends. Only a started match is paid.</summary>
 internal static class PracticeScripts
 {
     private const int AgainstComputer = 50,
@@ -19,10 +19,17 @@ internal static class PracticeScripts
 
     public static void AddTo(ScriptTable scripts)
     {
+        scripts.Add<EventRequest>(CloudHandle.onPracticeMatchStarted, Start);
         scripts.Add<PracticeMatchReport>(CloudHandle.onPracticeMatchFinished, Finish);
         scripts.AddReport(ScriptNames.MatchCancelled);
         scripts.AddReport(ScriptNames.MatchCancelledByEnemy);
         scripts.AddReport(ScriptNames.DesyncByEnemy);
+    }
+
+    private static PracticeMatchStart Start(Player player, EventRequest request)
+    {
+        player.ChangeSave<PracticeEventSaveGame>(request.eventId, (save, _) => save.matchStarted = true);
+        return new() { matchId = player.StartMatch(request.eventId) };
     }
 
     private static object Finish(Player player, PracticeMatchReport report) =>
@@ -43,12 +50,7 @@ internal static class PracticeScripts
                 ResultCounterSharedData.Practice,
                 counters => Count(outcome, ref counters.Won, ref counters.Loss, ref counters.Draw)
             );
-            if (outcome == Outcome.Win)
-                player.Records.Change<Dictionary<string, int>>(
-                    PlayerDataKey.VictoryCounters,
-                    wins => wins[warlord!.uniqueId] = wins.GetValueOrDefault(warlord.uniqueId) + 1
-                );
-            var rewards = player.Grant(player.EarnPracticePrizes(outcome, warlord?.cardArmy ?? CardArmy.Neutral));
+            var rewards = player.Grant(player.EarnPracticePrizes(outcome, warlord));
             result.EndMatchData = new() { Rewards = rewards, XP = rewards.Sum(reward => reward.grantedXp) };
             player.AddToBattleLog(LogEntry(player, report, outcome, result.EndMatchData.XP));
         }
@@ -65,7 +67,7 @@ internal static class PracticeScripts
             report.eventId,
             (save, _) =>
             {
-                wasPlayed = save.matchStarted || report.matchId is not null;
+                wasPlayed = player.EndMatch(report.eventId, report.matchId);
                 save.matchStarted = false;
                 if (wasPlayed)
                     Count(
