@@ -14,10 +14,13 @@ internal static class CrashReport
         {
             try
             {
+                // A crash happens outside any client's clock, so the report reads the system's.
+#pragma warning disable RS0030
                 data.WriteText(
                     FileName,
                     $"Skarnveil {BuildInfo.ApplicationVersion}, {DateTime.UtcNow:u}\n{crash.ExceptionObject}\n"
                 );
+#pragma warning restore RS0030
             }
             catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
             {

@@ -35,7 +35,7 @@ internal static class ServerChoice
             return (new HttpTransport(address), new SignalRRelayTransport(address));
         var embedded = EmbeddedTransport.InFolder(
             data.Root,
-            () => new ServerContent(ContentFolder.Shipped, libraries.Result.Game),
+            async () => new ServerContent(ContentFolder.Shipped, (await libraries).Game),
             log
         );
         return (embedded, embedded.Relay);

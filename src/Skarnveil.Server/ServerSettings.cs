@@ -31,7 +31,10 @@ public sealed record ServerSettings
     /// </summary>
     public IReadOnlyCollection<IPAddress> TrustedProxies { get; init; } = [];
 
+    // The settings own the calendar clock; the rest of the server takes it from them.
+#pragma warning disable RS0030
     public TimeProvider Time { get; init; } = TimeProvider.System;
+#pragma warning restore RS0030
 
     /// <summary>Draws rewards, and never anything secret.</summary>
     public IRandomSource Random { get; init; } = new RandomSource();

@@ -87,7 +87,7 @@ public abstract class Contract : IAsyncDisposable
         CloseLater(server);
         if (way == Way.Embedded)
         {
-            Transport = CloseLater(new EmbeddedTransport(() => server));
+            Transport = CloseLater(new EmbeddedTransport(() => Task.FromResult(server)));
             Relay = new EmbeddedRelay(() => server.Relay);
             return;
         }

@@ -4,6 +4,7 @@ using Skarnveil.Client.Platform.Content;
 using Skarnveil.Client.Shell;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Core.Logging;
+using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Storage;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events;
@@ -112,16 +113,18 @@ public sealed class SignedInClient : IDisposable
 
     private static void MakeRegular(TestServer server, DataFolder folder)
     {
-        MakeRegularOn(server, folder);
+        // The test server answers at once, so the work has ended when the call returns.
+        MakeRegularOn(server, folder).Outcome();
         server.Calls.Clear();
     }
 
     /// <summary>Gives the device's account a name and its first tutorials, and waits for the server to have done so.</summary>
-    public static void MakeRegularOn(IServerTransport server, DataFolder folder)
+    public static async Task<ServerCaller> MakeRegularOn(IServerTransport server, DataFolder folder)
     {
         var player = new ServerCaller(server) { DeviceId = new InstallationSecrets(folder).DeviceId };
-        player.SignIn().Wait();
-        player.Call(BackendCalls.SetDisplayName, new() { DisplayName = PlayerName }).Wait();
-        player.Run(CloudHandle.onTutorialPassed, new EventRequest { eventId = TutorialEventData.Id }).Wait();
+        await player.SignIn();
+        await player.Call(BackendCalls.SetDisplayName, new() { DisplayName = PlayerName });
+        await player.Run(CloudHandle.onTutorialPassed, new EventRequest { eventId = TutorialEventData.Id });
+        return player;
     }
 }

@@ -1,5 +1,8 @@
 namespace Skarnveil.Core.Randomness;
 
+// The one owner of System.Random: everything else draws from an IRandomSource.
+#pragma warning disable RS0030
+
 /// <summary>The ordinary random source; with a seed it repeats itself.</summary>
 public sealed class RandomSource(int? seed = null) : IRandomSource
 {

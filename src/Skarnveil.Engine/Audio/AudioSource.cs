@@ -1,3 +1,4 @@
+using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Audio.Synthesis;
 
 namespace Skarnveil.Engine.Audio;
@@ -51,7 +52,7 @@ public sealed class AudioSource
             return;
         var gain = Volume * groupGain;
         if (rendering.IsCompletedSuccessfully && (gain > 0 || heardGain > 0))
-            AddSamples(stereo, rendering.Result, float.IsNaN(heardGain) ? gain : heardGain, gain, Clip.Recipe.loop);
+            AddSamples(stereo, rendering.Outcome(), float.IsNaN(heardGain) ? gain : heardGain, gain, Clip.Recipe.loop);
         heardGain = rendering.IsCompleted ? gain : 0;
         Advance(stereo.Length / 2.0 / Synthesiser.SampleRate);
     }

@@ -64,7 +64,10 @@ public sealed class PictureCache<TTexture>(Func<SKBitmap, TTexture> upload, Acti
 
     private Entry Add(Picture picture)
     {
+        // A picture that is wanted while it is being painted ahead is waited for, which is sooner than painting it again.
+#pragma warning disable RS0030
         using var bitmap = painting.Remove(picture, out var ahead) ? ahead.Result : picture.Rasterise(density);
+#pragma warning restore RS0030
         PaintCount++;
         Bytes += bitmap.ByteCount;
         return entries[picture] = new Entry(upload(bitmap), bitmap.ByteCount) { LastSeen = frame };

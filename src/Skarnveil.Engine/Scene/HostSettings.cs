@@ -13,7 +13,10 @@ public sealed record HostSettings(DataFolder Data)
     public ILog Log { get; init; } = NullLog.Instance;
 
     /// <summary>The device's calendar clock, from which server time is reckoned.</summary>
+    // The settings own the calendar clock; the rest of the client takes it from them.
+#pragma warning disable RS0030
     public TimeProvider Time { get; init; } = TimeProvider.System;
+#pragma warning restore RS0030
 
     public IRandomSource Random { get; init; } = new RandomSource();
 

@@ -1,22 +1,23 @@
+using Skarnveil.Core.Threading;
 using Skarnveil.Server.Relay;
 
 namespace Skarnveil.Server.Hosting;
 
 /// <summary>A server inside the game's own process, with no port open. Calls are answered off the caller's thread, in order.</summary>
-public sealed class EmbeddedTransport(Func<GameServer> start) : IServerTransport, IDisposable
+public sealed class EmbeddedTransport(Func<Task<GameServer>> start) : IServerTransport, IDisposable
 {
     private readonly Lock gate = new();
     private readonly Task<GameServer> server = Task.Run(start);
     private Task last = Task.CompletedTask;
 
     /// <summary>The server of a player's data folder. Its content is read in the background too.</summary>
-    public static EmbeddedTransport InFolder(string dataFolder, Func<ServerContent> loadContent, ILog log) =>
-        new(() =>
+    public static EmbeddedTransport InFolder(string dataFolder, Func<Task<ServerContent>> loadContent, ILog log) =>
+        new(async () =>
         {
             try
             {
                 return new GameServer(
-                    loadContent(),
+                    await loadContent(),
                     ServerSettings.InFolder(dataFolder) with
                     {
                         ReplaceDamagedDatabase = true,
@@ -32,7 +33,9 @@ public sealed class EmbeddedTransport(Func<GameServer> start) : IServerTransport
         });
 
     /// <summary>The relay of the same server. A connection waits for the server to have started.</summary>
+#pragma warning disable RS0030 // The server starts with the game, long before anybody can open a match.
     public IRelayTransport Relay => new EmbeddedRelay(() => server.Result.Relay);
+#pragma warning restore RS0030
 
     public Task<string> Send(string call, string? ticket, string json)
     {
@@ -48,14 +51,17 @@ public sealed class EmbeddedTransport(Func<GameServer> start) : IServerTransport
     /// <summary>Waits for the calls that have been sent, so that a result reported just before quitting is kept.</summary>
     public void Dispose()
     {
+        // The one wait on the server's work: a program that quits must not lose what it just sent.
         lock (gate)
+#pragma warning disable RS0030
             Task.WaitAny(Task.WhenAll(last, server));
+#pragma warning restore RS0030
         if (server.IsCompletedSuccessfully)
-            server.Result.Dispose();
+            server.Outcome().Dispose();
     }
 
     private string Answer(string call, string? ticket, string json) =>
         server.IsCompletedSuccessfully
-            ? server.Result.Handle(call, ticket, json)
+            ? server.Outcome().Handle(call, ticket, json)
             : CallAnswer.Failure(new(BackendErrorCode.ServiceUnavailable, "The server could not start."));
 }

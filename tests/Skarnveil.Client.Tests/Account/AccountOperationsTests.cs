@@ -4,6 +4,7 @@ using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Account.Screens;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
@@ -113,7 +114,8 @@ public sealed class AccountOperationsTests : IDisposable
     [Fact]
     public void Only_a_developer_may_ask_for_every_card()
     {
-        Assert.True(game.Player.UnlockAll() is { IsCompleted: true, Result: false });
+        var unlocking = game.Player.UnlockAll();
+        Assert.True(unlocking.IsCompleted && !unlocking.Outcome());
         Assert.Equal(0, game.Server.CountOf(CloudHandle.UnlockCards));
     }
 

@@ -4,6 +4,7 @@ using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Core.Threading;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Testing;
@@ -81,7 +82,7 @@ public sealed class ScriptCallTests : IDisposable
         game.Client.Step(3);
 
         Assert.Equal(outcome, outcomes.SingleOrDefault());
-        Assert.Equal(outcome != "done", awaited is { IsCompletedSuccessfully: true, Result: null });
+        Assert.Equal(outcome != "done", awaited.IsCompletedSuccessfully && awaited.Outcome() is null);
         game.Client.TakeErrors();
     }
 

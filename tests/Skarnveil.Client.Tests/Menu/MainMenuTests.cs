@@ -5,6 +5,7 @@ using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Ui.Controls;
 using Skarnveil.Protocol.Events.Play;
@@ -113,11 +114,11 @@ public sealed class MainMenuTests : IDisposable
     [InlineData(3)]
     public void Random_clicks_and_keys_raise_no_error_and_leave_a_way_back(int seed)
     {
-        var random = new Random(seed);
+        var random = new RandomSource(seed);
         for (var turn = 0; turn < 400; turn++)
         {
             ActAtRandom(random);
-            Client.Step(random.Next(6));
+            Client.Step(random.Range(0, 6));
             if (Client.Host.IsQuitting || TolvaneSceneManager.IsTransitioning)
                 game.Restart();
         }
@@ -131,10 +132,10 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(Client.Host.Input.Gate.IsOpen);
     }
 
-    private void ActAtRandom(Random random)
+    private void ActAtRandom(RandomSource random)
     {
         var controls = Current!.FindAll<Control>().Where(control => control.Name != "Delete account").ToList();
-        switch (random.Next(12))
+        switch (random.Range(0, 12))
         {
             case 0:
                 Client.Tap(Key.Escape);
@@ -144,7 +145,7 @@ public sealed class MainMenuTests : IDisposable
                 Client.Tap(Key.Enter);
                 break;
             default:
-                var position = controls.Count > 0 ? controls[random.Next(controls.Count)].Position : default;
+                var position = controls.Count > 0 ? controls[random.Range(0, controls.Count)].Position : default;
                 Client.MoveTo(new Vector2(position.X, position.Y));
                 if (Client.Host.Input.Pointer.Hovered?.Name == "Delete account")
                     break;

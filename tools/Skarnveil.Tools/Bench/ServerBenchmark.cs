@@ -37,7 +37,7 @@ internal sealed class ServerBenchmark : IBenchmark
                 Developers = [ServerSettings.Everybody],
             }
         );
-        using var embedded = new EmbeddedTransport(() => server);
+        using var embedded = new EmbeddedTransport(() => Task.FromResult(server));
         var warlord = content.Game.AllCards.FirstOrDefault(card => card.IsHeroEquivalent())?.uniqueId;
         return [.. InProcess(new ServerCaller(embedded), warlord), Unpacking(), .. Hosted(server, warlord).Result];
     }

@@ -37,7 +37,7 @@ internal sealed class StartBenchmark : IBenchmark
         {
             first.Step(Frame);
             yield return new("first frame", watch.Elapsed.TotalMilliseconds, "ms");
-            SignedInClient.MakeRegularOn(first.Server, data);
+            SignedInClient.MakeRegularOn(first.Server, data).Wait();
         }
 
         watch.Restart();
@@ -59,7 +59,7 @@ internal sealed class StartBenchmark : IBenchmark
             var libraries = Task.Run(() => ContentLibraries.Load(ContentFolder.Shipped));
             Server = EmbeddedTransport.InFolder(
                 data.Root,
-                () => new ServerContent(ContentFolder.Shipped, libraries.Result.Game),
+                async () => new ServerContent(ContentFolder.Shipped, (await libraries).Game),
                 NullLog.Instance
             );
             Host = new GameHost(new HostSettings(data) { RecordTypes = ProtocolTypes.Register });

@@ -1,4 +1,5 @@
 using Skarnveil.Core.Json;
+using Skarnveil.Core.Threading;
 using Skarnveil.Protocol.Calls;
 
 namespace Skarnveil.Client.Account.Calls;
@@ -53,7 +54,7 @@ public sealed class ServerConnection : Component
     {
         yield return Pause.Frame;
         yield return Pause.For(answer);
-        onOutcome?.Invoke(answer.Result);
+        onOutcome?.Invoke(answer.Outcome());
     }
 
     private BackendClient NewClient() => new(transport, Host.Scope.Get<TypedJson>());

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Platform.Content;
 using Skarnveil.Core.Json;
+using Skarnveil.Core.Threading;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.PlayerData;
@@ -52,7 +53,7 @@ internal sealed class UpdateWatch : Component
             yield return Pause.Until(() => IsAtRestInMenu);
             var check = CheckUpdateNeeded();
             yield return Pause.For(check);
-            if (check is { IsCompletedSuccessfully: true, Result: { } announce } && IsAtRestInMenu)
+            if (check.IsCompletedSuccessfully && check.Outcome() is { } announce && IsAtRestInMenu)
                 announce();
         }
     }

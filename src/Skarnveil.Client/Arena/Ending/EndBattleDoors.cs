@@ -1,4 +1,5 @@
 using Skarnveil.Client.Art.Cards;
+using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Input;
 
@@ -125,7 +126,7 @@ public sealed class EndBattleDoors : Widget
         if (setup.Earnings is not { } granted)
             yield break;
         yield return Pause.For(granted);
-        ShowRewards(granted.Result);
+        ShowRewards(granted.Outcome());
     }
 
     // TODO: the change of rating and seals, once there are ranked matches.

@@ -1,3 +1,5 @@
+using Skarnveil.Core.Randomness;
+
 namespace Skarnveil.Engine.Audio.Synthesis;
 
 /// <summary>Turns a recipe into samples; the same recipe always gives the same ones.</summary>
@@ -12,7 +14,7 @@ public static class Synthesiser
     {
         var count = Samples(recipe.length);
         var mix = new float[count + (recipe.loop ? Samples(RingOut) : 0)];
-        var noise = new Random(1);
+        var noise = new RandomSource(1);
         foreach (var layer in recipe.layers)
         foreach (var tone in Tune.TonesOf(layer, recipe))
             AddTone(mix.AsSpan(Math.Min(Samples(tone.Start), mix.Length)), layer, tone, noise);
@@ -27,7 +29,7 @@ public static class Synthesiser
 
     private static int Samples(float seconds) => (int)(seconds * SampleRate);
 
-    private static void AddTone(Span<float> mix, SoundLayer layer, Tone tone, Random noise)
+    private static void AddTone(Span<float> mix, SoundLayer layer, Tone tone, IRandomSource noise)
     {
         var held = layer.attack + layer.hold + tone.Sustain;
         var count = Samples(held + layer.decay);
@@ -43,7 +45,7 @@ public static class Synthesiser
             var time = (float)i / SampleRate;
             var fading = Math.Min(1, 1 - (time - held) / layer.decay);
             var loudness = Math.Min(1, (time + 1e-6f) / layer.attack) * fading * fading * fading;
-            var raw = layer.wave == Wave.Noise ? noise.NextSingle() * 2 - 1 : Oscillate(layer.wave, phase, fading);
+            var raw = layer.wave == Wave.Noise ? noise.Range(-1f, 1f) : Oscillate(layer.wave, phase, fading);
             softened += (raw - softened) * Smoothing(cutOff);
             softenedTwice += (softened - softenedTwice) * Smoothing(cutOff);
             rumble += (softenedTwice - rumble) * Smoothing(layer.highPass);

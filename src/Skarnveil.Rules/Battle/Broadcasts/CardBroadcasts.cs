@@ -18,10 +18,10 @@ public static class CardBroadcasts
                 card.ResolveUnitSummoned(actingCard, targetCard);
         }
 
-        public void BroadcastTacticPlayed(CardScript tactic, CardScript? targetCard)
+        public void BroadcastTacticPlayed(CardScript tactic)
         {
             foreach (var card in new Audience(battle) { BoardOnly = true })
-                card.TacticPlayed(tactic, targetCard);
+                card.TacticPlayed(tactic);
         }
 
         public void BroadcastCardDrawn(CardScript drawnCard)

@@ -17,16 +17,16 @@ public static class TurnBroadcasts
                 card.OnTurnStart(isPlayerTurn);
         }
 
-        public void BroadcastTurnStarted(bool isPlayerTurn)
+        public void BroadcastTurnStarted()
         {
             foreach (var card in new Audience(battle))
-                card.OnTurnStarted(isPlayerTurn);
+                card.OnTurnStarted();
         }
 
-        public void BroadcastTurnBeforeEnd(bool isPlayerTurn)
+        public void BroadcastTurnBeforeEnd()
         {
             foreach (var card in new Audience(battle))
-                card.OnTurnBeforeEnd(isPlayerTurn);
+                card.OnTurnBeforeEnd();
         }
 
         public void BroadcastTurnEnd(bool isPlayerTurn)

@@ -41,9 +41,9 @@ public static class CardTurnCycle
                 card.FireOnSelf(AbilityTrigger.Landing);
         }
 
-        public void OnTurnStarted(bool playerTurn) => card.Fire(AbilityTrigger.TurnStarted, card);
+        public void OnTurnStarted() => card.Fire(AbilityTrigger.TurnStarted, card);
 
-        public void OnTurnBeforeEnd(bool playerTurn) => card.FireOnSelf(AbilityTrigger.TurnBeforeEnd);
+        public void OnTurnBeforeEnd() => card.FireOnSelf(AbilityTrigger.TurnBeforeEnd);
 
         public void OnTurnEnd(bool playerTurn)
         {

@@ -78,7 +78,7 @@ public static class TurnCycle
         {
             (battle.allowPlayerActionsFlag, battle.allowEnemyActionsFlag) = (playerTurn, !playerTurn);
             battle.BroadcastActivateMinions(playerTurn);
-            battle.BroadcastTurnStarted(playerTurn);
+            battle.BroadcastTurnStarted();
             if (battle.turnCounter == 1)
             {
                 foreach (var isPlayer in battle.SidesInTurnOrder)

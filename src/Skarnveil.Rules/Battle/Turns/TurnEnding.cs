@@ -49,7 +49,7 @@ public static class TurnEnding
             battle.CommunicateBattleAction(action);
             battle.allowPlayerActionsFlag = battle.allowEnemyActionsFlag = battle.resolvingTurnEndFlag = false;
             battle.Show(new TurnEnded(isPlayer));
-            battle.BroadcastTurnBeforeEnd(isPlayer);
+            battle.BroadcastTurnBeforeEnd();
             battle.BroadcastTurnEnd(isPlayer);
             if (battle.IsCampaignLike())
                 battle.ResolveEndTurnEnchantment(isPlayer);

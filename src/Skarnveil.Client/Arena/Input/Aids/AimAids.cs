@@ -41,13 +41,13 @@ internal sealed class AimAids : Node
             SoundManager.Instance?.Play2D($"aim-{aim.Type}".ToLowerInvariant());
         lastAim = aim;
         selector.Show(aim, moves.Options, aim is null ? 0 : arena.Cards.PositionOf(aim.Card).X);
-        ShowSkill(aim, place);
+        ShowSkill(aim);
         ShowReticle(place, point);
         ShowAdvice();
     }
 
     /// <summary>The panel is the warlord's, except while another unit with an ability is aiming.</summary>
-    private void ShowSkill(Gesture.Aiming? aim, PointerPlace place)
+    private void ShowSkill(Gesture.Aiming? aim)
     {
         var unit = aim?.Card is { hasActiveAbility: true } aiming ? aiming : arena.Battle.GetHero(true);
         var isOffered = unit.hasActiveAbility && arena.Battle.battleStage == BattleStage.MatchProper;

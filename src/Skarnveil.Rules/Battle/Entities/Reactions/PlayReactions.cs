@@ -13,7 +13,7 @@ public static class PlayReactions
             card.cardState = CardStateOptions.inCemetery;
             card.rawCardData.OnCardPlayedWithTarget(battle, card, actingCard, targetCard);
             card.CheckForCombo();
-            battle.BroadcastTacticPlayed(card, targetCard);
+            battle.BroadcastTacticPlayed(card);
             if (targetCard?.isPlayer == actingCard.isPlayer && targetCard.HasCurrentTrait(DefinedTrait.conduit))
             {
                 targetCard.conduitCard = card;
@@ -74,7 +74,7 @@ public static class PlayReactions
                 card.Fire(AbilityTrigger.Uprising, cardPlayed, targetCard);
         }
 
-        public void TacticPlayed(CardScript actingCard, CardScript? targetCard)
+        public void TacticPlayed(CardScript actingCard)
         {
             if (actingCard.isPlayer == card.isPlayer && card.HasCurrentTrait(DefinedTrait.artifice))
                 card.Fire(AbilityTrigger.Artifice, actingCard);
