@@ -54,7 +54,8 @@ public sealed class BadInputTests : Contract
             (CloudHandle.updatePlayerDecksArray, new { Decks = "[null]" }, "InvalidParams"),
             (CloudHandle.AddPlayerTag, new { tag = "Emperor" }, "InvalidParams"),
             (CloudHandle.UnlockCards, new { Race = "Vorrak" }, "NotAllowed"),
-            (CloudHandle.UnlockContainerV2, new { instanceId = "x" }, "FeatureUnavailable"),
+            (CloudHandle.UnlockContainerV2, new { instanceId = "x" }, "ContainerNotOwned"),
+            (CloudHandle.RegisterPurchase, new { ItemId = "x" }, "FeatureUnavailable"),
         ];
 
         foreach (var (script, payload, error) in cases)

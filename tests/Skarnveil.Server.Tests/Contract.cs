@@ -121,12 +121,17 @@ public abstract class Contract : IAsyncDisposable
     }
 
     /// <summary>The shipped content, with one of its files replaced.</summary>
-    protected static ServerContent ContentWith(string file, string text)
+    protected static ServerContent ContentWith(string file, string text) => ContentWith((file, text));
+
+    /// <summary>The shipped content, with some of its files replaced.</summary>
+    protected static ServerContent ContentWith(params (string File, string Text)[] files)
     {
         using var folder = new TemporaryFolder();
         foreach (var shipped in ContentFolder.Shipped.List("server").Append("cosmetics.json"))
             folder.With(shipped, ContentFolder.Shipped.ReadText(shipped));
-        return new(folder.With(file, text).AsContent, SmallGame.Content);
+        foreach (var (file, text) in files)
+            folder.With(file, text);
+        return new(folder.AsContent, SmallGame.Content);
     }
 
     private T CloseLater<T>(T thing)

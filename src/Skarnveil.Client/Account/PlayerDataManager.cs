@@ -59,6 +59,12 @@ public sealed class PlayerDataManager : Component
 
     /// <summary>Wins by warlord id.</summary>
     public Dictionary<string, int> victoryCounters { get; set; } = [];
+
+    /// <summary>The openings of each kind of container, by its counter key.</summary>
+    public Dictionary<string, CrateInfo> crateCounters { get; set; } = [];
+
+    /// <summary>What each drop table has given, by its counter key and the item's id.</summary>
+    public Dictionary<string, Dictionary<string, int>> droptableCounters { get; set; } = [];
     public ModTools modTools { get; set; } = new();
     public List<RedeemedItem> redeemData { get; set; } = [];
     public int CurrentXp { get; set; }

@@ -30,7 +30,7 @@ public static class CollectionManager
         FullCosmeticCollection.FirstOrDefault(item => item.uniqueId == cosmeticId);
 
     /// <summary>Lets the <see cref="AssetLocator"/> find every kind of item by its id.</summary>
-    // TODO: alternate arts, points, premium passes, containers and alliance items.
+    // TODO: alternate arts, points, premium passes and alliance items.
     internal static void RegisterProviders()
     {
         AssetLocator.RegisterProvider(() => AllCardCollection);
@@ -39,6 +39,7 @@ public static class CollectionManager
         AssetLocator.RegisterProvider(() => DeckCollection.All);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<CurrencyConfig>()?.Currencies ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<WildCardConfig>()?.Wildcards ?? []);
+        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.containers ?? []);
         AssetLocator.RegisterProvider(() => InventoryManager.Instance.Decks.GetItemInstances());
     }
 }

@@ -4,6 +4,7 @@ namespace Skarnveil.Server.Content;
 internal sealed class Catalogue
 {
     private readonly Dictionary<string, ObtainableItem> items;
+    private readonly Dictionary<string, ObtainableItem> drops;
     private readonly ConfigShelf configs;
 
     public Catalogue(GameContent game, CosmeticCollection cosmetics, ConfigShelf configs)
@@ -25,8 +26,10 @@ internal sealed class Catalogue
             .. Cosmetics,
             .. configs.Currencies.Currencies,
             .. configs.Wildcards.Wildcards,
+            .. configs.Shop.containers,
         ];
         items = all.ToDictionary(item => item.GetID());
+        drops = configs.Shop.Drops.ToDictionary(item => item.GetID());
     }
 
     public IReadOnlyList<RawCardScript> Cards { get; }
@@ -36,6 +39,9 @@ internal sealed class Catalogue
     public IReadOnlyList<PrebuiltDeck> StarterDecks { get; }
 
     public ObtainableItem? Find(string? id) => id is null ? null : items.GetValueOrDefault(id);
+
+    /// <summary>What a drop table's row names: an item, another table, or a random card. Only an item can be granted.</summary>
+    public ObtainableItem? FindDrop(string? id) => Find(id) ?? (id is null ? null : drops.GetValueOrDefault(id));
 
     public bool IsHidden(RawCardScript card) => configs.Features.IsItemHidden(card, configs.SpecialCards);
 

@@ -29,6 +29,7 @@ internal sealed class ConfigShelf
         Prices = Read<ItemsConfig>();
         Referrals = Read<ReferralConfig>();
         Leaderboards = Read<LeaderboardConfig>();
+        Shop = Read<ShopConfig>();
         Wildcards = new()
         {
             wildcards =
@@ -51,6 +52,7 @@ internal sealed class ConfigShelf
     public ReferralConfig Referrals { get; }
     public LeaderboardConfig Leaderboards { get; }
     public WildCardConfig Wildcards { get; }
+    public ShopConfig Shop { get; }
 
     /// <summary>A key without a file is left out: a blank text would stop the client's sign-in.</summary>
     public Dictionary<string, string> Find(IEnumerable<string> keys) =>

@@ -11,6 +11,7 @@ internal sealed record EconomyRules
     /// <summary>For the first win of each tutorial battle, in their order.</summary>
     public IReadOnlyList<IReadOnlyList<Prize>> tutorialPrizes { get; init; } = [];
     public PracticeRules practice { get; init; } = new();
+    public PackRules packs { get; init; } = new();
 
     /// <summary>By their codes, in capitals.</summary>
     public IReadOnlyDictionary<string, IReadOnlyList<Prize>> coupons { get; init; } =
@@ -28,6 +29,8 @@ internal sealed record EconomyRules
             .. practice.draw,
             .. practice.loss,
             .. practice.milestones.Select(milestone => milestone.prize),
+            .. practice.pack is { } pack ? [pack] : Array.Empty<Prize>(),
+            .. packs.duplicates.Select(duplicate => duplicate.prize),
         ];
 }
 
@@ -54,6 +57,23 @@ internal sealed record PracticeRules
 
     /// <summary>The wins with an army that earn its title.</summary>
     public int winsForArmyTitle { get; init; }
+
+    /// <summary>Every so many paid wins also earn <see cref="pack"/>; 0 for never.</summary>
+    public int winsBetweenPacks { get; init; }
+    public Prize? pack { get; init; }
+}
+
+/// <summary>What a container grants in place of a card of which the player has as many as a deck may hold.</summary>
+internal sealed record PackRules
+{
+    public IReadOnlyList<DuplicateConversion> duplicates { get; init; } = [];
+}
+
+/// <summary>The prize that stands for a surplus card of a rarity.</summary>
+internal sealed record DuplicateConversion
+{
+    public CardRarity rarity { get; init; }
+    public Prize prize { get; init; } = new();
 }
 
 /// <summary>A card or a wildcard of the winning army, and how likely it is beside the others.</summary>

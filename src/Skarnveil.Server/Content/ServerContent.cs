@@ -19,6 +19,7 @@ public sealed class ServerContent
             { } wrong
         )
             throw new ContentException(EconomyRules.File, wrong.item, "not a quantity of a known item");
+        CheckContainers();
     }
 
     public GameContent Game { get; }
@@ -32,6 +33,31 @@ public sealed class ServerContent
     internal Catalogue Catalogue { get; }
 
     public static ServerContent Load(ContentFolder folder) => new(folder, GameContent.Load(folder));
+
+    /// <summary>A container rolls only tables that exist, and a table only rows that can be granted.</summary>
+    private void CheckContainers()
+    {
+        const string file = "server/configs/ShopConfig.json";
+        foreach (var container in Configs.Shop.Containers)
+        foreach (var table in new[] { container.normalDropTable, container.specialDropTable })
+            if (
+                table.TargetId is { } id
+                && (Catalogue.FindDrop(id) is not CustomDropTableDefinition { Items.Count: > 0 })
+            )
+                throw new ContentException(file, container.id, $"no drop table {id}");
+        foreach (var table in Configs.Shop.dropTables)
+            if (
+                table.Items.FirstOrDefault(row =>
+                    row.weight < 1 || row.reward.quantity < 1 || Catalogue.FindDrop(row.reward.ItemId) is null
+                ) is
+                { } wrong
+            )
+                throw new ContentException(
+                    file,
+                    table.id,
+                    $"not a weighted quantity of a known item: {wrong.reward.ItemId}"
+                );
+    }
 
     /// <summary>Reads as the client will, but stops at what the client would only log.</summary>
     internal static T ReadTyped<T>(string file, Func<TypedJson, T?> read)

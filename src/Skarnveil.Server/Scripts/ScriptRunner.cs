@@ -1,6 +1,7 @@
 using Skarnveil.Server.Accounts;
 using Skarnveil.Server.Scripts.Collection;
 using Skarnveil.Server.Scripts.Decks;
+using Skarnveil.Server.Scripts.Economy;
 using Skarnveil.Server.Scripts.Events;
 using Skarnveil.Server.Scripts.Matches;
 using Skarnveil.Server.Scripts.Profile;
@@ -27,6 +28,7 @@ internal sealed class ScriptRunner
         DeckScripts.AddTo(scripts);
         CardScripts.AddTo(scripts);
         CouponScripts.AddTo(scripts);
+        ContainerScripts.AddTo(scripts);
         FriendScripts.AddTo(scripts);
         ReferralScripts.AddTo(scripts);
     }
@@ -57,7 +59,7 @@ internal sealed class ScriptRunner
         }
     }
 
-    // TODO: the scripts of online matches, the shop and containers, missions, campaigns, drafts, chat and alliances.
+    // TODO: the scripts of online matches, the shop, missions, campaigns, drafts, chat and alliances.
     private Script Find(string name) =>
         scripts.Find(name)
         ?? throw (

@@ -125,4 +125,44 @@ public sealed class CollectionTests : Contract
         Assert.False(await IsValid(cards => (cards[SmallGame.Common], cards[SmallGame.Rare]) = (1, 1)));
         Assert.False(await IsValid(cards => cards["unknown"] = 1));
     }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_player_keeps_at_most_114_decks_of_all_modes(Way way)
+    {
+        var player = await Join(way);
+        static object Deck(string id, PlayModes gameMode = PlayModes.Classic) =>
+            new
+            {
+                id,
+                name = id,
+                gameMode,
+                hero = SmallGame.Warlord,
+            };
+        var held =
+            Record<CloudDeckInfo[]>(player.Login.UserInfo, "PlayerDecks").Length
+            + Record<CloudDeckInfo[]>(player.Login.UserInfo, "PlayerDecksFast").Length;
+
+        await player.Run(
+            CloudHandle.updatePlayerDecksArray,
+            new
+            {
+                Decks = ServerCaller.Json.SerializeObject(
+                    Enumerable.Range(held, 114 - held).Select(i => Deck($"d{i}"))
+                ),
+            }
+        );
+        var extra = new { Deck = ServerCaller.Json.SerializeObject(Deck("extra", PlayModes.Skirmish)) };
+
+        Assert.Equal("TooManyDecks", await player.ErrorOf(CloudHandle.updatePlayerDecks, extra));
+        await player.Run(
+            CloudHandle.updatePlayerDecks,
+            new { Deck = ServerCaller.Json.SerializeObject(Deck($"d{held}", PlayModes.Skirmish)) }
+        );
+        var info = await player.SignIn();
+        Assert.Equal(
+            114,
+            Record<CloudDeckInfo[]>(info, "PlayerDecks").Length
+                + Record<CloudDeckInfo[]>(info, "PlayerDecksFast").Length
+        );
+    }
 }

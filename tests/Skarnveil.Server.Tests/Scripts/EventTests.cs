@@ -13,7 +13,7 @@ public sealed class EventTests : Contract
             new InitializeLiveopsRequest
             {
                 Handlers = { "GameModes", "Missions" },
-                Configs = { "WildcardConfig", "CurrencyConfig", "EnergyConfig", "ShopConfig" },
+                Configs = { "WildcardConfig", "CurrencyConfig", "EnergyConfig", "DailyStoresConfig" },
             }
         );
 

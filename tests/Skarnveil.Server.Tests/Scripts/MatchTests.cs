@@ -19,7 +19,7 @@ public sealed class MatchTests : Contract
 
         Assert.Single(answers.Select(ServerCaller.Json.SerializeObject).Distinct());
         var (result, after) = (answers[0], await player.SignIn());
-        Assert.Equal(3, result.EndMatchData.Rewards.Length);
+        Assert.Equal(4, result.EndMatchData.Rewards.Length);
         Assert.All(
             result.EndMatchData.Rewards,
             reward => Assert.Equal(Owned(before, reward.ItemId!) + reward.Quantity, Owned(after, reward.ItemId!))

@@ -68,7 +68,7 @@ public static class BackendWrapper
             }
         );
 
-    // TODO: containers, store items, purchases, starter decks of campaigns and title news.
+    // TODO: store items, purchases, starter decks of campaigns and title news.
     private static void Call<T>(
         string functionName,
         object? payload,

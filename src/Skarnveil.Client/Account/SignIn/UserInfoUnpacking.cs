@@ -83,6 +83,10 @@ internal static class UserInfoUnpacking
             player.NameChangeRecord = player.Record<NameChangeRecord>(PlayerDataKey.NameChanges);
             player.battleLogData = player.Record<List<BattleLogMatch>>(PlayerDataKey.BattleLogData);
             player.victoryCounters = player.Record<Dictionary<string, int>>(PlayerDataKey.VictoryCounters);
+            player.crateCounters = player.Record<Dictionary<string, CrateInfo>>(PlayerDataKey.CrateCounters);
+            player.droptableCounters = player.Record<Dictionary<string, Dictionary<string, int>>>(
+                PlayerDataKey.DropTableCounters
+            );
             player.modTools = player.Record<ModTools>(PlayerDataKey.ModTools);
             player.redeemData = player.Record<List<RedeemedItem>>(PlayerDataKey.RedeemedData);
             if (player.CurrentXp < 1)

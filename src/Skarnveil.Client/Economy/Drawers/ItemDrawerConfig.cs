@@ -43,6 +43,7 @@ public static class ItemDrawerConfig
             "Border",
             (border, side) => new AvatarDisplay(side).With(display => display.ChangeBorder(border))
         ),
+        Kind<ShopContainerBase>("Pack", (container, side) => Image(ItemPictures.Of(container, side))),
         Kind<CosmeticItemTitle>("Title", (title, side) => Image(ItemPictures.Of(title, side))),
         Kind<CosmeticItemCardback>(
             "Cardback",

@@ -30,6 +30,8 @@ public static class ItemPictures
     public static Picture Of(CosmeticItemTitle title, float side) =>
         Square(title.uniqueId, side, canvas => PaintBanner(canvas, title.cardArmy));
 
+    public static Picture Of(ShopContainerBase container, float side) => Square(container.GetID(), side, PaintPack);
+
     private static Picture Square(object key, float side, Action<SKCanvas> paint) =>
         new(
             (nameof(ItemPictures), key),
@@ -89,6 +91,24 @@ public static class ItemPictures
         metal.Stud(canvas, new(0, 41), 7, rarity);
         using var place = canvas.At(0, -4, 0.52f);
         canvas.DrawEmblem(wildcard.cardArmy);
+    }
+
+    /// <summary>A sealed foil pouch, crimped at both ends, with a veil star on its face.</summary>
+    private static void PaintPack(SKCanvas canvas)
+    {
+        using var pouch = Outlines.CutCorners(SKRect.Create(-34, -40, 68, 80), 6);
+        canvas.Fill(pouch, Downwards(-40, 40, Colour.Hex(0x4A3C8C), Colour.Hex(0x231A4A), Colour.Hex(0x0E0A1E)));
+        Metal.Brass.Band(canvas, pouch, 3);
+        foreach (var top in new[] { -48f, 38f })
+        {
+            using var crimp = Outlines.CutCorners(SKRect.Create(-36, top, 72, 10), 2);
+            canvas.Fill(crimp, Across(crimp.Bounds, Metal.Brass.Bright, Metal.Brass.Body, Metal.Brass.Shade));
+        }
+        canvas.Light(new SKPoint(0, -2), 30, Colour.Hex(0xB8A6FF, 0.55f));
+        using var star = Outlines.Polygon(
+            Enumerable.Range(0, 8).Select(point => Outlines.OnCircle(new(0, -2), point % 2 == 0 ? 22 : 7, point / 8f))
+        );
+        canvas.Fill(star, Across(star.Bounds, Colour.White, Colour.Hex(0xD8CCFF), Colour.Hex(0x8A78E0)));
     }
 
     private static void PaintBanner(SKCanvas canvas, CardArmy army)

@@ -1,6 +1,7 @@
 using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Events.Filters;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Leaderboards;
 using Skarnveil.Rules.Opponents.Bots;
 
@@ -23,6 +24,7 @@ public sealed class ConfigManager : IDisposable
         Of<LeaderboardConfig>(),
         Of<ReferralConfig>(),
         Of<ServerScriptRestrictedVersionConfig>(),
+        Of<ShopConfig>(),
         Of<WildCardConfig>(),
     ];
 

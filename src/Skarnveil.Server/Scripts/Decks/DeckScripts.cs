@@ -3,7 +3,8 @@ namespace Skarnveil.Server.Scripts.Decks;
 /// <summary>A player's decks. An unfinished deck may be stored; it is judged by the rules when it is taken into a match.</summary>
 internal static class DeckScripts
 {
-    private const int MostDecksOfAMode = GameStaticData.totalCustomDecks;
+    /// <summary>Of all modes together.</summary>
+    private const int MostDecks = GameStaticData.totalCustomDecks;
     private const int MostCards = 2 * GameStaticData.deckSize;
 
     private static readonly PlayerDataKey[] Shelves = [PlayerDataKey.PlayerDecks, PlayerDataKey.PlayerDecksFast];
@@ -26,7 +27,7 @@ internal static class DeckScripts
 
     private static void StoreDecks(Player player, CloudDeckInfo[] decks)
     {
-        Requests.InRange(decks.Length, 1, MostDecksOfAMode);
+        Requests.InRange(decks.Length, 1, MostDecks);
         Array.ForEach(decks, deck => CheckStorable(player, deck));
         ChangeShelves(
             player,
@@ -40,10 +41,10 @@ internal static class DeckScripts
                     if (CloudDecks.KeyOf(deck.gameMode) == key)
                         shelf.Insert(place >= 0 ? place : shelf.Count, deck);
                 }
-                if (shelf.Count > MostDecksOfAMode)
-                    throw new ScriptRefusedException(CustomError.TooManyDecks);
             }
         );
+        if (Shelves.Sum(key => player.Records.Read<List<CloudDeckInfo>>(key).Count) > MostDecks)
+            throw new ScriptRefusedException(CustomError.TooManyDecks);
     }
 
     private static void CheckStorable(Player player, CloudDeckInfo? deck)

@@ -33,8 +33,11 @@ internal static class PracticePrizes
                 PlayerDataKey.VictoryCounters,
                 wins => wins[warlord!.uniqueId] = wins.GetValueOrDefault(warlord.uniqueId) + 1
             );
-            if (tally.paidWins++ % rules.winsBetweenFinds == 0 && DrawFind(player, rules.finds, army) is { } find)
+            if (tally.paidWins % rules.winsBetweenFinds == 0 && DrawFind(player, rules.finds, army) is { } find)
                 prizes.Add(find);
+            if (rules.pack is { } pack && rules.winsBetweenPacks > 0 && tally.paidWins % rules.winsBetweenPacks == 0)
+                prizes.Add(pack);
+            tally.paidWins++;
             prizes.AddRange(
                 Honours(player, rules, army)
                     .Where(honour =>

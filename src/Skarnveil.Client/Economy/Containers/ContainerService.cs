@@ -1,0 +1,84 @@
+using Skarnveil.Core.Signals;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Scripts;
+
+namespace Skarnveil.Client.Economy.Containers;
+
+/// <summary>A container has been opened, and the server has granted what it held.</summary>
+public sealed record OpenContainerSignal(ShopContainerBase Container, IReadOnlyList<RewardInfo> Rewards) : ISignal;
+
+/// <summary>Opens the containers that the player owns. The server rolls them; the client applies and shows its answer.</summary>
+public static class ContainerService
+{
+    /// <summary>
+    /// Opens one owned container. With a pack visual its rewards are applied at once and shown card by card;
+    /// otherwise <paramref name="automaticCollect"/> applies them and shows them when <paramref name="showAnimation"/>,
+    /// or leaves them to the caller.
+    /// </summary>
+    public static void OpenContainer(
+        ShopContainerBase container,
+        Action<IReadOnlyList<RewardInfo>>? onComplete = null,
+        Action<string>? onError = null,
+        bool automaticCollect = true,
+        bool showAnimation = true
+    )
+    {
+        if (
+            InventoryManager.Instance.GetInventory<ShopContainerBase>().Get(container.GetID())
+            is not { Quantity: > 0, InstanceID: { } instanceId }
+        )
+        {
+            onError?.Invoke(nameof(BackendErrorCode.ContainerNotOwned));
+            return;
+        }
+        container.Open(instanceId, Present, onError);
+
+        void Present(IReadOnlyList<RewardInfo> rewards)
+        {
+            Signal.Raise(new OpenContainerSignal(container, rewards));
+            if (container.VisualTemplate is not null)
+            {
+                RewardService.Collect(rewards, showAnimation: false, showXpToast: false);
+                // TODO: the pack opening screen, which turns the cards of CardsOf(rewards) one by one before this goes on.
+                onComplete?.Invoke(rewards);
+                if (rewards.Sum(reward => reward.grantedXp) is > 0 and var experience)
+                    PlayerDataManager.singletonManager.ShowGrantedXpToast(experience);
+            }
+            else if (automaticCollect)
+                RewardService.Collect(rewards, showAnimation, onComplete);
+            else
+                onComplete?.Invoke(rewards);
+        }
+    }
+
+    /// <summary>The cards for the pack screen, in order, each as many times as it was granted.</summary>
+    public static IReadOnlyList<PlayerItem> CardsOf(IEnumerable<RewardInfo> rewards) =>
+        [
+            .. rewards.SelectMany(reward =>
+                reward.item.Reference is PlayerItem item ? Enumerable.Repeat(item, reward.Quantity) : []
+            ),
+        ];
+
+    /// <summary>Sends the instance id; the answer's counters replace the player's whole, and the instance is used up.</summary>
+    public static void Open(
+        this ShopContainerBase container,
+        string instanceId,
+        Action<IReadOnlyList<RewardInfo>>? onComplete,
+        Action<string>? onError
+    ) =>
+        BackendWrapper.GenericServerScriptHandler<UnlockContainerResult>(
+            CloudHandle.UnlockContainerV2,
+            new UnlockContainerRequest { instanceId = instanceId },
+            answer =>
+            {
+                var player = PlayerDataManager.singletonManager;
+                player.crateCounters = answer.crateCounters;
+                player.droptableCounters = answer.droptableCounters;
+                InventoryManager.Instance.Remove(instanceId, 1);
+                onComplete?.Invoke(answer.items);
+            },
+            onError
+        );
+}

@@ -1,0 +1,115 @@
+using Skarnveil.Core.Collections;
+using Skarnveil.Core.Identity;
+
+namespace Skarnveil.Server.Players;
+
+/// <summary>Rolls what a container holds, with the server's own randomness, and grants it.</summary>
+internal static class ContainerRolls
+{
+    private const int DeepestTable = 4;
+
+    extension(Player player)
+    {
+        /// <summary>Counts the opening and what dropped. The last reward is the special item when too many openings went without one.</summary>
+        public RewardInfo[] RollContainer(
+            DropTableContainer container,
+            Dictionary<string, CrateInfo> crates,
+            Dictionary<string, Dictionary<string, int>> drops
+        )
+        {
+            var crate = crates.GetValueOrDefault(container.CrateCounterKey) ?? new CrateInfo();
+            crates[container.CrateCounterKey] = crate;
+            crate.CratesOpened++;
+            var normal = player.TableOf(container.normalDropTable);
+            var special = player.TableOf(container.specialDropTable);
+            var due =
+                special is not null
+                && container.requiredOpeningsToSpecialItem > 0
+                && crate.CratesOpened - crate.LastLegCrateIndex >= container.requiredOpeningsToSpecialItem;
+
+            var prizes = new List<Prize>();
+            var gotSpecial = false;
+            for (var slot = 0; slot < container.rewardAmount; slot++)
+            {
+                var fromSpecial = due && slot == container.rewardAmount - 1;
+                if (player.Roll(fromSpecial ? special : normal, drops, 0) is not { } prize)
+                    continue;
+                prizes.Add(prize);
+                gotSpecial |=
+                    fromSpecial
+                    || player.Content.Catalogue.Find(prize.item) is RawCardScript { Rarity: CardRarity.Legendary };
+            }
+            if (gotSpecial)
+                (crate.CratesOpenedLeg, crate.LastLegCrateIndex) = (crate.CratesOpenedLeg + 1, crate.CratesOpened);
+            return [.. prizes.Select(prize => player.GrantOrConvert(prize))];
+        }
+
+        private CustomDropTableDefinition? TableOf(LoadableReference<CustomDropTableDefinition> table) =>
+            player.Content.Catalogue.FindDrop(table.TargetId) as CustomDropTableDefinition;
+
+        /// <summary>A row whose limit the player has reached is left out of the roll.</summary>
+        private Prize? Roll(
+            CustomDropTableDefinition? table,
+            Dictionary<string, Dictionary<string, int>> drops,
+            int depth
+        )
+        {
+            if (table is null || depth > DeepestTable)
+                return null;
+            var counts = drops.GetValueOrDefault(table.CounterKey) ?? [];
+            var rows = table
+                .Items.Where(row => row.maxAmount <= 0 || counts.GetValueOrDefault(row.reward.ItemId!) < row.maxAmount)
+                .ToList();
+            var roll = player.Random.Range(0, rows.Sum(row => row.weight));
+            if (rows.FirstOrDefault(row => (roll -= row.weight) < 0) is not { } drawn)
+                return null;
+            var id = drawn.reward.ItemId!;
+            counts[id] = counts.GetValueOrDefault(id) + drawn.reward.quantity;
+            drops[table.CounterKey] = counts;
+            return player.Content.Catalogue.FindDrop(id) switch
+            {
+                CustomDropTableDefinition nested => player.Roll(nested, drops, depth + 1),
+                DropTableItem random => player.RandomCard(random) is { } card
+                    ? new Prize { item = card.uniqueId, quantity = drawn.reward.quantity }
+                    : null,
+                _ => new Prize { item = id, quantity = drawn.reward.quantity },
+            };
+        }
+
+        private RawCardScript? RandomCard(DropTableItem random)
+        {
+            var catalogue = player.Content.Catalogue;
+            var cards = catalogue
+                .Cards.Where(card =>
+                    card.Rarity == random.Rarity
+                    && (random.Army == CardArmy.Neutral || card.cardArmy == random.Army)
+                    && card.IsCollectible
+                    && !catalogue.IsHidden(card)
+                )
+                .ToList();
+            return cards is [] ? null : cards.RandomElement(player.Random);
+        }
+
+        /// <summary>A card of which the player has as many as a deck may hold is shown, and its rarity's conversion granted in its place.</summary>
+        private RewardInfo GrantOrConvert(Prize prize)
+        {
+            if (
+                player.Content.Catalogue.Find(prize.item) is RawCardScript card
+                && player.Owned(card.uniqueId)
+                    >= GameplayVariablesData.Classic.GetMaxCopiesInDeck(card.Rarity, card.cardType)
+                && player.Content.Rules.packs.duplicates.FirstOrDefault(duplicate => duplicate.rarity == card.Rarity)
+                    is { } conversion
+            )
+                return new RewardInfo(card, prize.quantity, instanceId: player.InstanceIdOf(card.uniqueId))
+                {
+                    convertedInto = player.Grant(
+                        conversion.prize with
+                        {
+                            quantity = conversion.prize.quantity * prize.quantity,
+                        }
+                    ),
+                };
+            return player.Grant(prize);
+        }
+    }
+}

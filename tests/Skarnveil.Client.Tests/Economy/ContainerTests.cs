@@ -1,0 +1,42 @@
+using Skarnveil.Client.Economy.Containers;
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Tests.Economy;
+
+public sealed class ContainerTests : OwnerFixture
+{
+    private static DropTableContainer Pack => AssetLocator.GetAsset<DropTableContainer>("CorePack")!;
+
+    [Fact]
+    public void An_opened_pack_is_used_up_and_its_cards_and_counters_are_kept_across_a_restart()
+    {
+        var before = Inventory.GetOwnedCount(Pack);
+        IReadOnlyList<RewardInfo>? opened = null;
+
+        ContainerService.OpenContainer(Pack, rewards => opened = rewards);
+        Client.Step(5);
+
+        Assert.NotNull(opened);
+        var cards = ContainerService.CardsOf(opened);
+        Assert.Equal(opened.Sum(reward => reward.Quantity), cards.Count);
+        Assert.All(cards, card => Assert.True(Inventory.HasItem(card)));
+        Assert.Equal(before - 1, Inventory.GetOwnedCount(Pack));
+        Game.Restart();
+        Assert.Equal(before - 1, InventoryManager.Instance.GetOwnedCount(Pack));
+        Assert.Equal(1, Game.Player.crateCounters[Pack.CrateCounterKey].CratesOpened);
+    }
+
+    [Fact]
+    public void A_pack_that_is_not_owned_is_not_sent()
+    {
+        string? error = null;
+        Inventory.Add(Pack, 0, overrideAmount: true);
+
+        ContainerService.OpenContainer(Pack, onError: text => error = text);
+        Client.Step(5);
+
+        Assert.Equal("ContainerNotOwned", error);
+    }
+}
