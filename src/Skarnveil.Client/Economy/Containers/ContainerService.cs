@@ -33,7 +33,7 @@ public static class ContainerService
             onError?.Invoke(nameof(BackendErrorCode.ContainerNotOwned));
             return;
         }
-        container.Open(instanceId, Present, onError);
+        Open(instanceId, Present, onError);
 
         void Present(IReadOnlyList<RewardInfo> rewards)
         {
@@ -63,7 +63,6 @@ public static class ContainerService
 
     /// <summary>Sends the instance id; the answer's counters replace the player's whole, and the instance is used up.</summary>
     public static void Open(
-        this ShopContainerBase container,
         string instanceId,
         Action<IReadOnlyList<RewardInfo>>? onComplete,
         Action<string>? onError
