@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skarnveil.Client.Shell;
+using Skarnveil.Core.Logging;
 using Skarnveil.Desktop.Rendering;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Scene;
@@ -15,6 +16,7 @@ public sealed class DesktopWindow : IDisposable
 
     private readonly Renderer renderer;
     private (bool FullScreen, bool VerticalSync, int FrameRate) applied;
+    private bool hasToldOfSilence;
 
     public DesktopWindow(int width, int height)
     {
@@ -41,6 +43,9 @@ public sealed class DesktopWindow : IDisposable
         PaintAheadFor(host);
         using var sound = SoundDevice.Open();
         host.Audio.HasOutput = sound is not null;
+        if (sound is null && !hasToldOfSilence)
+            host.Scope.Get<ClientLog>().Write(LogLevel.Warning, SoundDevice.Silence);
+        hasToldOfSilence |= sound is null;
 
         using var visit = host.Enter();
         while (!host.IsQuitting && !stop.IsCancellationRequested && !Raylib.WindowShouldClose())

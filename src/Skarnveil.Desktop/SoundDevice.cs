@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Audio.Synthesis;
@@ -23,9 +25,13 @@ internal sealed class SoundDevice : IDisposable
         Raylib.PlayAudioStream(stream);
     }
 
+    /// <summary>What the player is told, once, on a machine without a sound device.</summary>
+    public const string Silence = "No sound device could be opened, so Skarnveil plays without sound.";
+
     /// <summary>None on a machine without one.</summary>
     public static SoundDevice? Open()
     {
+        QuietenAlsa();
         Raylib.InitAudioDevice();
         return Raylib.IsAudioDeviceReady() ? new SoundDevice() : null;
     }
@@ -45,4 +51,24 @@ internal sealed class SoundDevice : IDisposable
         Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();
     }
+
+    /// <summary>
+    /// Linux's sound library writes every step of a failed search for a device to the error stream itself, some
+    /// thirty lines that say nothing to a player; its handler is swapped for one that keeps quiet.
+    /// </summary>
+    private static unsafe void QuietenAlsa()
+    {
+        if (
+            !OperatingSystem.IsLinux()
+            || !NativeLibrary.TryLoad("libasound.so.2", out var alsa)
+            || !NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)
+        )
+            return;
+        delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void> quiet = &KeepQuiet;
+        ((delegate* unmanaged[Cdecl]<nint, int>)setHandler)((nint)quiet);
+    }
+
+    // The library calls with more arguments for the message's format, which the handler has no use for.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void KeepQuiet(sbyte* file, int line, sbyte* function, int error, sbyte* format) { }
 }

@@ -157,6 +157,28 @@ public sealed class BattleHudTests : IDisposable
     }
 
     [Fact]
+    public void Resigning_asks_first_and_only_a_confirmed_resignation_ends_the_battle()
+    {
+        var fixture = Open().SkipOpening();
+        client.Click("Battle/HUD/Settings");
+        client.Run(0.5);
+        client.Click("Battle/Settings/Resign");
+        client.Run(0.5);
+        Assert.True(client.Shows("counts as lost"));
+        client.Click("Battle/Settings/KeepFighting");
+        client.Run(0.5);
+        Assert.False(fixture.Battle.IsOver);
+        Assert.False(client.Shows("counts as lost"));
+
+        client.Click("Battle/HUD/Settings");
+        client.Run(0.5);
+        client.Click("Battle/Settings/Resign");
+        client.Run(0.5);
+        client.Click("Battle/Settings/ResignConfirm");
+        fixture.RunUntil(() => fixture.Battle.IsOver);
+    }
+
+    [Fact]
     public void A_player_whose_result_never_arrives_is_told_so_and_may_leave()
     {
         var departures = 0;
@@ -171,6 +193,8 @@ public sealed class BattleHudTests : IDisposable
         client.Click("Battle/HUD/Settings");
         client.Run(0.5);
         client.Click("Battle/Settings/Resign");
+        client.Run(0.5);
+        client.Click("Battle/Settings/ResignConfirm");
         fixture.RunUntil(() => client.Shows("DEFEAT"));
         client.Tap(Key.Escape);
         Assert.Equal(0, departures);

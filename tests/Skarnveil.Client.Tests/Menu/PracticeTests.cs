@@ -4,6 +4,7 @@ using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Presentation;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.Practice;
 using Skarnveil.Client.Online;
@@ -16,6 +17,7 @@ using Skarnveil.Core.Logging;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Configs;
+using Skarnveil.Protocol.Events.Presentation;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Cards;
@@ -108,6 +110,15 @@ public sealed class PracticeTests : IDisposable
                 .Where(name => name.StartsWith("CampaignArmySelector", StringComparison.Ordinal))
                 .Select(name => Enum.Parse<CardArmy>(name["CampaignArmySelector".Length..]))
         );
+    }
+
+    [Fact]
+    public void The_classic_help_charges_no_energy_for_the_warlords_ability_as_the_battle_does_not()
+    {
+        var help = Practice.GetLabel(EventLabelReferenceType.Help);
+
+        Assert.Contains("ability costs no energy", help);
+        Assert.DoesNotContain("tactics and your warlord's ability", help);
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public sealed class TutorialTests
     public void A_new_player_goes_on_from_the_tutorial_that_they_have_not_won()
     {
         using var game = new SignedInClient(Standing.Newcomer);
-        End("Battle/Settings/Resign");
+        End("Battle/Settings/Resign", "Battle/Settings/ResignConfirm");
         Assert.Equal(0, game.Player.tutorialStageIndex);
 
         End("Battle/Settings/SkipTutorial");
@@ -66,13 +66,16 @@ public sealed class TutorialTests
             (game.Client.Host.Scenes.Current!.Name, game.Player.tutorialStageIndex)
         );
 
-        void End(string button)
+        void End(params string[] buttons)
         {
             var (client, arena) = (game.Client, game.Client.Find<ArenaScene>());
             new TutorialPupil(client, arena).PlayUntil(_ => true);
             client.Tap(Key.Escape);
-            client.Run(0.5);
-            client.Click(button);
+            foreach (var button in buttons)
+            {
+                client.Run(0.5);
+                client.Click(button);
+            }
             client.LeaveBattle();
         }
     }

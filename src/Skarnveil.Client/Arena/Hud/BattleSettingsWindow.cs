@@ -30,7 +30,7 @@ public sealed class BattleSettingsWindow : GameWindow
             Row(
                 battle.IsReplayMatch()
                     ? Way("Battle/Settings/Exit", arena.Setup.Leave, ButtonLook.Danger)
-                    : Way("Battle/Settings/Resign", battle.ClickExitBattle, ButtonLook.Danger)
+                    : Way("Battle/Settings/Resign", () => AskToResign(battle), ButtonLook.Danger)
                         .Shown(battle.Stage is not { preventPlayerResign: true }),
                 Way("Battle/Settings/SkipTutorial", battle.ClickSkip).Shown(battle.matchType == MatchType.Tutorial),
                 Spacer(),
@@ -48,6 +48,16 @@ public sealed class BattleSettingsWindow : GameWindow
             Host.Scope.Find<PlayerDataManager>()?.SavePlayerData();
         };
     }
+
+    /// <summary>A resignation loses the battle at once, so it is asked for twice; staying is the easy answer.</summary>
+    private static void AskToResign(BattleManager battle) =>
+        WindowsManager.Instance.ShowPopUp(
+            "Battle/Settings/ResignQuestion",
+            localizeTexts: true,
+            closeOnEsc: true,
+            new GameWindowButton("Battle/Settings/KeepFighting"),
+            new GameWindowButton("Battle/Settings/ResignConfirm", battle.ClickExitBattle)
+        );
 
     private static LinearLayout Volume(string term, float value, Action<float> set) =>
         Row(

@@ -133,6 +133,8 @@ public sealed class GestureTests : IDisposable
     public void Any_gesture_can_be_called_off(string how)
     {
         var (unit, archer) = (fixture.Put(Troop()), fixture.Give(Archer()));
+        List<CardScript> inspected = [];
+        fixture.Arena.Input.InspectionAsked += inspected.Add;
         fixture.Settle();
         Action[] beginnings =
         [
@@ -161,6 +163,7 @@ public sealed class GestureTests : IDisposable
             client.Release();
             client.Host.Screen.HasFocus = true;
             AssertNothingHappened();
+            Assert.Empty(inspected);
         }
     }
 
