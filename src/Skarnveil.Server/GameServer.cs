@@ -10,6 +10,7 @@ public sealed class GameServer : IDisposable
 {
     private readonly Database database;
     private readonly CallTable calls;
+    private readonly ReceiptSweeper sweeper;
     private readonly ILog log;
 
     /// <summary>The database is not opened until the first call.</summary>
@@ -26,6 +27,7 @@ public sealed class GameServer : IDisposable
         ProfileCalls.AddTo(calls);
         DataCalls.AddTo(calls);
         new ScriptRunner(sessions).AddTo(calls);
+        sweeper = new ReceiptSweeper(database, settings);
         Relay = new RelayHub(ticket => Identify(sessions, ticket), settings.Time, log);
     }
 
@@ -41,7 +43,11 @@ public sealed class GameServer : IDisposable
     public string Handle(string call, string? ticket, string json, string origin = "") =>
         Answer(call, () => calls.Run(call, new Caller(ticket, origin), json));
 
-    public void Dispose() => database.Dispose();
+    public void Dispose()
+    {
+        sweeper.Dispose();
+        database.Dispose();
+    }
 
     private string? Identify(Sessions sessions, string? ticket)
     {

@@ -9,8 +9,6 @@ internal sealed class SignInCalls(Database database, Sessions sessions, ServerSe
     private readonly SignInThrottle registrations = new("Registrations", settings.Time, settings.Log);
     private readonly AccountQuota newAccounts = new(settings.Time, settings.Log);
 
-    private const long ReceiptLifetime = 7 * TimeSpan.MillisecondsPerDay;
-
     public void AddTo(CallTable calls)
     {
         calls.AddUnchecked(BackendCalls.SignInWithDevice, WithDevice);
@@ -121,7 +119,6 @@ internal sealed class SignInCalls(Database database, Sessions sessions, ServerSe
     {
         var (player, ticket) = sessions.Begin(transaction, account.Id);
         player.ReceiveStartingGrants();
-        transaction.DeleteReceiptsBefore(player.Id, player.Now - ReceiptLifetime);
         var result = new LoginResult
         {
             PlayerId = player.Id,

@@ -8,6 +8,9 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
 {
     private const int LongestReport = 8 * 1024;
 
+    /// <summary>A call is sent again within moments, and a script that pays checks its own state besides.</summary>
+    private const int MostReceipts = 100;
+
     public string Id => session.PlayerId;
 
     public Transaction Transaction => transaction;
@@ -49,7 +52,26 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
         var writesBefore = transaction.Writes;
         var answer = context.Json.SerializeObject(work());
         if (transaction.Writes > writesBefore)
-            transaction.SaveReceipt(Id, name, answer, Now);
+            SaveReceipt(name, answer);
         return new JRaw(answer);
+    }
+
+    /// <summary>As <see cref="Once(string, Func{object})"/>, but keeps only a small receipt, from which each answer is made.</summary>
+    public JRaw Once<TReceipt>(string name, Func<TReceipt> work, Func<TReceipt, object> answer)
+        where TReceipt : class
+    {
+        if (transaction.FindReceipt(Id, name) is { } first)
+            return new JRaw(context.Json.SerializeObject(answer(context.Json.DeserializeObject<TReceipt>(first)!)));
+        var writesBefore = transaction.Writes;
+        var receipt = work();
+        if (transaction.Writes > writesBefore)
+            SaveReceipt(name, context.Json.SerializeObject(receipt));
+        return new JRaw(context.Json.SerializeObject(answer(receipt)));
+    }
+
+    private void SaveReceipt(string name, string answer)
+    {
+        transaction.SaveReceipt(Id, name, answer, Now);
+        transaction.DeleteReceiptsBeyond(Id, MostReceipts);
     }
 }

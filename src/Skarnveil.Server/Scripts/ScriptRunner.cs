@@ -48,8 +48,10 @@ internal sealed class ScriptRunner
                 player =>
                 {
                     var script = Find(request.FunctionName);
-                    var call = $"{request.FunctionName}/{Requests.Id(request.Argument.SessionId)}";
-                    return player.Once(call, () => script(player, request.Argument));
+                    var call = CallOf(request.FunctionName, request.Argument);
+                    return scripts.KeepsItsReceipts(request.FunctionName)
+                        ? (JToken)script(player, request.Argument)
+                        : player.Once(call, () => script(player, request.Argument));
                 }
             );
         }
@@ -58,6 +60,10 @@ internal sealed class ScriptRunner
             return new JObject { ["Error"] = refusal.Error.ToString() };
         }
     }
+
+    /// <summary>The name under which a call's first answer is kept.</summary>
+    public static string CallOf(string script, ScriptArgument argument) =>
+        $"{script}/{Requests.Id(argument.SessionId)}";
 
     // TODO: the scripts of online matches, the shop, missions, campaigns, drafts, chat and alliances.
     private Script Find(string name) =>

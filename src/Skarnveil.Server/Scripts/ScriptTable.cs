@@ -7,10 +7,21 @@ internal delegate object Script(Player player, ScriptArgument argument);
 internal sealed class ScriptTable
 {
     private readonly Dictionary<string, Script> scripts = [];
+    private readonly HashSet<string> keepingReceipts = [];
 
     public Script? Find(string name) => scripts.GetValueOrDefault(name);
 
+    /// <summary>Whether a script itself makes sure that it runs once, so that the runner keeps no receipt of it.</summary>
+    public bool KeepsItsReceipts(string name) => keepingReceipts.Contains(name);
+
     public void Add(string name, Script script) => scripts.Add(name, script);
+
+    /// <summary>A script whose answer comes from <see cref="Player.Once"/>.</summary>
+    public void AddKeepingReceipts(string name, Script script)
+    {
+        Add(name, script);
+        keepingReceipts.Add(name);
+    }
 
     public void Add<TPayload>(CloudHandle handle, Func<Player, TPayload, object> script) =>
         Add(handle.ToString(), (player, argument) => script(player, Requests.Read<TPayload>(argument.Data ?? [])));

@@ -60,6 +60,7 @@ internal static class Migrations
                 PRIMARY KEY (player_id, number)
             );
             """,
+        "CREATE INDEX receipts_by_age ON receipts (created_at)",
     ];
 
     /// <summary>Runs the steps that a database lacks, and gives the number of its last.</summary>

@@ -23,10 +23,19 @@ internal static class ReceiptRows
                 }
             );
 
-        public void DeleteReceiptsBefore(string playerId, long time) =>
+        /// <summary>Keeps a player's latest.</summary>
+        public void DeleteReceiptsBeyond(string playerId, int kept) =>
             transaction.Execute(
-                "DELETE FROM receipts WHERE player_id = @playerId AND created_at < @time",
-                new { playerId, time }
+                """
+                DELETE FROM receipts WHERE player_id = @playerId AND rowid NOT IN (
+                    SELECT rowid FROM receipts WHERE player_id = @playerId ORDER BY rowid DESC LIMIT @kept
+                )
+                """,
+                new { playerId, kept }
             );
+
+        /// <summary>Everyone's.</summary>
+        public void DeleteReceiptsBefore(long time) =>
+            transaction.Execute("DELETE FROM receipts WHERE created_at < @time", new { time });
     }
 }

@@ -20,7 +20,10 @@ internal static class PracticeScripts
     public static void AddTo(ScriptTable scripts)
     {
         scripts.Add<EventRequest>(CloudHandle.onPracticeMatchStarted, Start);
-        scripts.Add<PracticeMatchReport>(CloudHandle.onPracticeMatchFinished, Finish);
+        scripts.AddKeepingReceipts(
+            nameof(CloudHandle.onPracticeMatchFinished),
+            (player, argument) => Finish(player, argument, Requests.Read<PracticeMatchReport>(argument.Data ?? []))
+        );
         scripts.AddReport(ScriptNames.MatchCancelled);
         scripts.AddReport(ScriptNames.MatchCancelledByEnemy);
         scripts.AddReport(ScriptNames.DesyncByEnemy);
@@ -32,18 +35,28 @@ internal static class PracticeScripts
         return new() { matchId = player.StartMatch(request.eventId) };
     }
 
-    private static object Finish(Player player, PracticeMatchReport report) =>
-        report.matchId is null
-            ? Record(player, report)
-            : player.Once($"match/{Requests.Id(report.matchId)}", () => Record(player, report));
+    /// <summary>A match is paid once under any call id; only what it earned is kept, and the rest is read afresh.</summary>
+    private static JRaw Finish(Player player, ScriptArgument argument, PracticeMatchReport report) =>
+        player.Once(
+            report.matchId is { } matchId
+                ? $"match/{Requests.Id(matchId)}"
+                : ScriptRunner.CallOf(nameof(CloudHandle.onPracticeMatchFinished), argument),
+            () => Record(player, report),
+            earned => new OnlineMatchResult
+            {
+                EndMatchData = earned,
+                BattleLogData = player.BattleLog,
+                VictoryCounters = player.Victories,
+            }
+        );
 
-    private static OnlineMatchResult Record(Player player, PracticeMatchReport report)
+    private static EndMatchResult Record(Player player, PracticeMatchReport report)
     {
         var outcome = OutcomeOf(report.hasWon);
         var warlord = player.Content.Game.GetCard(report.playerHeroId);
         Requests.Require(outcome != Outcome.Win || warlord is not null, "The winner's warlord is not known.");
 
-        var result = new OnlineMatchResult();
+        var earned = new EndMatchResult();
         if (Close(player, report, outcome))
         {
             player.CountResult(
@@ -51,12 +64,10 @@ internal static class PracticeScripts
                 counters => Count(outcome, ref counters.Won, ref counters.Loss, ref counters.Draw)
             );
             var rewards = player.Grant(player.EarnPracticePrizes(outcome, warlord));
-            result.EndMatchData = new() { Rewards = rewards, XP = rewards.Sum(reward => reward.grantedXp) };
-            player.AddToBattleLog(LogEntry(player, report, outcome, result.EndMatchData.XP));
+            earned = new() { Rewards = rewards, XP = rewards.Sum(reward => reward.grantedXp) };
+            player.AddToBattleLog(LogEntry(player, report, outcome, earned.XP));
         }
-        result.BattleLogData = player.BattleLog;
-        result.VictoryCounters = player.Victories;
-        return result;
+        return earned;
     }
 
     /// <summary>Ends the match in the event's save; false when there was no match to end.</summary>
