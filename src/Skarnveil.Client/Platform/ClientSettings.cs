@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Engine.Audio;
 
@@ -8,14 +9,23 @@ public sealed class ClientSettings
 {
     public static ClientSettings Current => ClientScope.Current.GetOrCreate<ClientSettings>();
 
-    /// <summary>From 0 to 1, like the other volumes.</summary>
+    /// <summary>The quality that a player who has not chosen one gets.</summary>
+    public const TolvaneQualitySetting DefaultQualitySetting = TolvaneQualitySetting.Low;
+
+    /// <summary>From 0 to 1, like the other volumes. The save keeps each as a whole percent.</summary>
+    [JsonIgnore]
     public float MusicVolume { get; set; } = 1;
 
+    [JsonIgnore]
     public float SoundFxVolume { get; set; } = 1;
 
+    [JsonIgnore]
     public float VoiceOversVolume { get; set; } = 1;
 
-    public TolvaneQualitySetting graphicsQuality { get; set; } = TolvaneQualitySetting.Medium;
+    /// <summary>Kept only when <see cref="graphicsQualityChosenManually"/>; otherwise the next start returns to the default.</summary>
+    public TolvaneQualitySetting graphicsQuality { get; set; } = DefaultQualitySetting;
+
+    public bool graphicsQualityChosenManually { get; set; }
 
     public bool useSuperSampling { get; set; }
 
@@ -43,6 +53,34 @@ public sealed class ClientSettings
     /// <summary>In server time.</summary>
     public long lastTimeAskedForNotifications { get; set; }
 
+    [JsonInclude]
+    internal int musicVolume
+    {
+        get => Percent(MusicVolume);
+        set => MusicVolume = value / 100f;
+    }
+
+    [JsonInclude]
+    internal int fxVolume
+    {
+        get => Percent(SoundFxVolume);
+        set => SoundFxVolume = value / 100f;
+    }
+
+    [JsonInclude]
+    internal int voiceOversVolume
+    {
+        get => Percent(VoiceOversVolume);
+        set => VoiceOversVolume = value / 100f;
+    }
+
+    /// <summary>What a start makes of the saved settings: a quality that the player did not choose is the default again.</summary>
+    public void AfterLoad()
+    {
+        if (!graphicsQualityChosenManually)
+            graphicsQuality = DefaultQualitySetting;
+    }
+
     /// <summary>Hands the language, the volumes and the graphics settings to the engine.</summary>
     public void Apply()
     {
@@ -62,4 +100,7 @@ public sealed class ClientSettings
         sound.SetMixerVolume(MixerType.FX, SoundFxVolume);
         sound.SetMixerVolume(MixerType.Jingles, SoundFxVolume);
     }
+
+    /// <summary>An exact half goes to the even neighbour, so 0.125 keeps 12 and 0.375 keeps 38.</summary>
+    private static int Percent(float volume) => (int)Math.Round(volume * 100.0, MidpointRounding.ToEven);
 }

@@ -1,4 +1,6 @@
 using Skarnveil.Client.Account.Boot;
+using Skarnveil.Client.Economy.Bar;
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Menu;
 using Skarnveil.Client.Menu.Events;
@@ -7,8 +9,10 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Text;
 using Skarnveil.Engine.Ui.Controls;
 using Skarnveil.Protocol.Events.Play;
+using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Tests.Menu;
 
@@ -48,6 +52,22 @@ public sealed class MainMenuTests : IDisposable
     {
         Client.Click("CollectorLevel");
         Assert.True(Client.Shows("XP to the next level"));
+    }
+
+    [Fact]
+    public void The_bar_shows_crystals_dark_shards_and_gold_in_that_order_even_when_none_are_owned()
+    {
+        var inventory = InventoryManager.Instance;
+        foreach (var kind in new[] { GameCurrency.crystals, GameCurrency.gold })
+            inventory.Remove(kind.ToCurrency(), inventory.GetOwnedCount(kind));
+        Client.Run(1);
+
+        var bar = Client.Find<ResourcesBarController>();
+        Assert.Equal(
+            [("crystals", "0"), ("darkShards", "0"), ("gold", "0")],
+            bar.Children.Where(counter => counter.Active)
+                .Select(counter => (counter.Name, counter.FindAll<Label>().Single().Text))
+        );
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Menu.Settings;
 using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
@@ -45,6 +46,29 @@ public sealed class SettingsTests : IDisposable
             Assert.Equal((30, 2f, true), (screen.TargetFrameRate, screen.RenderScale, screen.FullScreen));
             Assert.Equal(0.5, Client.Host.Scope.Get<ClientSettings>().MusicVolume, tolerance: 0.05);
         }
+    }
+
+    [Fact]
+    public void Volumes_are_kept_as_whole_percents_and_a_quality_that_was_not_chosen_returns_to_low()
+    {
+        var settings = ClientSettings.Current;
+        (settings.MusicVolume, settings.SoundFxVolume, settings.VoiceOversVolume, settings.graphicsQuality) = (
+            0.125f,
+            0.375f,
+            0.7071f,
+            TolvaneQualitySetting.Ultra
+        );
+        game.Player.SavePlayerData();
+
+        game.Restart();
+
+        var saved = File.ReadAllText(Path.Combine(game.Device.Data.Path, LocalSave.FileName));
+        Assert.Contains("\"musicVolume\": 12,", saved);
+        settings = ClientSettings.Current;
+        Assert.Equal(
+            (0.12f, 0.38f, 0.71f, TolvaneQualitySetting.Low),
+            (settings.MusicVolume, settings.SoundFxVolume, settings.VoiceOversVolume, settings.graphicsQuality)
+        );
     }
 
     [Theory]

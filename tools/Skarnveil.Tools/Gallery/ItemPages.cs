@@ -90,7 +90,7 @@ internal sealed class ItemPages : IGalleryPages
             new PlayerProfileUIController(showPlayerLevel: true),
             Spacer(),
             new WildcardDisplay(CardArmy.Oskaruun),
-            new ResourcesBarController(GameCurrency.crystals, GameCurrency.gold)
+            new ResourcesBarController(GameCurrency.crystals, GameCurrency.darkShards, GameCurrency.gold)
         );
         var compact = Row(
             items.Select(item => ItemDrawer.For(item, item is Currency ? 25 : 1, DrawerOverride.Icon)).OfType<Node>()

@@ -2,7 +2,10 @@ using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Economy.Bar;
 
-/// <summary>The row of the player's currencies. A rare one appears once the player has some; one that the server lacks, never.</summary>
+/// <summary>
+/// The row of the player's currencies, in the order asked for. Gold, crystals and dark shards are always shown, even at 0
+/// and without a definition from the server; a rarer one appears once the player has some, and never without a definition.
+/// </summary>
 public sealed class ResourcesBarController : LinearLayout
 {
     private static readonly GameCurrency[] AlwaysShown =
@@ -18,14 +21,13 @@ public sealed class ResourcesBarController : LinearLayout
         : base(Axis.Horizontal)
     {
         Spacing = Theme.Gap;
-        foreach (var currency in currenciesToShow.Select(kind => kind.ToCurrency()).OfType<Currency>())
+        foreach (var kind in currenciesToShow)
         {
+            if (Describe(kind) is not var (currency, name, purpose))
+                continue;
             var owned = InventoryManager.Instance.GetOwnedCount(currency);
-            var counter = new UIResourceCounter(currency, owned).WithTooltip(
-                currency.itemDescriptionKey ?? currency.NameTerm,
-                currency.NameTerm
-            );
-            currentCounters[currency.Type] = Add(counter.Shown(owned > 0 || AlwaysShown.Contains(currency.Type)));
+            var counter = new UIResourceCounter(currency, owned).WithTooltip(purpose, name);
+            currentCounters[kind] = Add(counter.Shown(owned > 0 || AlwaysShown.Contains(kind)));
         }
         var purse = InventoryManager.Instance.GetInventory<Currency>();
         purse.OnItemCountChange += OnCurrencyChange;
@@ -40,4 +42,14 @@ public sealed class ResourcesBarController : LinearLayout
 
     private void OnCurrencyChange(Currency currency, int amountChanged) =>
         GetCounter(currency.Type)?.AddQuantity(amountChanged, animated: true);
+
+    private static (ICurrency Currency, string Name, string Purpose)? Describe(GameCurrency kind)
+    {
+        if (kind.ToCurrency() is { } known)
+            return (known, known.NameTerm, known.itemDescriptionKey ?? known.NameTerm);
+        if (!AlwaysShown.Contains(kind))
+            return null;
+        var standIn = new UnconfiguredCurrency(kind);
+        return (standIn, standIn.NameTerm, standIn.DescriptionTerm);
+    }
 }

@@ -17,11 +17,17 @@ public static class ItemPictures
     /// <summary>White beams that fade away from the middle.</summary>
     public static Picture Rays { get; } = new(nameof(Rays), new Vector2(RaysSide), PaintRays) { Detail = 0.35f };
 
-    /// <summary>One coin or crystal for the small icon, and a heap of them for the large.</summary>
+    /// <summary>One coin, crystal or shard for the small icon, and a heap of them for the large.</summary>
     public static Picture Of(ICurrency currency, IconSize size, float side)
     {
         var icon = currency.GetIcon(size);
-        return Square((icon, size), side, canvas => PaintHeap(canvas, size, icon == "gold" ? PaintCoin : PaintCrystal));
+        Action<SKCanvas> paintOne = icon switch
+        {
+            "gold" => PaintCoin,
+            "darkShards" => PaintShard,
+            _ => PaintCrystal,
+        };
+        return Square((icon, size), side, canvas => PaintHeap(canvas, size, paintOne));
     }
 
     public static Picture Of(Wildcard wildcard, float side) =>
@@ -79,6 +85,28 @@ public static class ItemPictures
         canvas.Fill(body, Downwards(-47, 47, Colour.Hex(0xD8FAFF), Colour.Hex(0x48C4F5), Colour.Hex(0x2A62D0)));
         canvas.Fill(shaded, Flat(Colour.Hex(0x14267A, 0.45f)));
         canvas.Fill(table, Across(table.Bounds, Colour.White, Colour.Hex(0x8CE6FF), Colour.Hex(0x3C9CF0)));
+    }
+
+    /// <summary>A broken, leaning splinter, so that it is told from the even crystal by its outline too.</summary>
+    private static void PaintShard(SKCanvas canvas)
+    {
+        using var body = Outlines.Polygon(
+            new(-6, -47),
+            new(20, -28),
+            new(27, 4),
+            new(8, 46),
+            new(-14, 30),
+            new(-25, -8)
+        );
+        using var lit = Outlines.Polygon(new(-6, -47), new(20, -28), new(6, 2), new(-25, -8));
+        using var crack = Outlines.Polygon(new(2, -20), new(10, 0), new(0, 24), new(4, 2));
+        canvas.Stroke(body, 6, Flat(Outline));
+        canvas.Fill(body, Downwards(-47, 46, Colour.Hex(0xE0B8FF), Colour.Hex(0x7A34C8), Colour.Hex(0x2A0E52)));
+        canvas.Fill(
+            lit,
+            Across(lit.Bounds, Colour.Hex(0xF4E4FF, 0.8f), Colour.Hex(0xB070F0, 0.5f), Colour.Hex(0x6020A0, 0.2f))
+        );
+        canvas.Fill(crack, Flat(Colour.Hex(0x12052A, 0.8f)));
     }
 
     private static void PaintWildcard(SKCanvas canvas, Wildcard wildcard)

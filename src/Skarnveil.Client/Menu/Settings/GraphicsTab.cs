@@ -30,7 +30,7 @@ public sealed class GraphicsTab : SettingsTab
 
     private void SetQuality(int level)
     {
-        Settings.graphicsQuality = (TolvaneQualitySetting)level;
+        (Settings.graphicsQuality, Settings.graphicsQualityChosenManually) = ((TolvaneQualitySetting)level, true);
         Settings.Apply();
         ConfigureSuperSamplingVisibility();
     }

@@ -1,0 +1,17 @@
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Economy.Bar;
+
+/// <summary>A currency that the bar always shows although the server has no definition of it, so nobody holds any.</summary>
+internal sealed record UnconfiguredCurrency(GameCurrency Type) : ICurrency
+{
+    public string Code => "";
+
+    public string NameTerm => $"MainMenu/General/{Type}";
+
+    public string DescriptionTerm => $"Items/Purpose/{Type}";
+
+    public string GetID() => "";
+
+    public string? GetIcon(IconSize size) => $"{Type}";
+}
