@@ -32,14 +32,22 @@ public sealed class SignedInClient : IDisposable
 
     private readonly MemoryLog serverLog = new();
     private readonly BlackBoard board = new() { skipIntro = true };
+    private readonly bool ownsServer;
     private TestHost? client;
 
     /// <param name="signIn">False leaves the game unstarted, for a test that first sets the scene and then calls <see cref="Launch"/>.</param>
-    public SignedInClient(Standing standing = Standing.Regular, bool signIn = true)
+    /// <param name="server">A server that another client plays on too; its owner disposes it.</param>
+    /// <param name="name">The display name of a regular account; two on one server must differ.</param>
+    public SignedInClient(
+        Standing standing = Standing.Regular,
+        bool signIn = true,
+        TestServer? server = null,
+        string name = PlayerName
+    )
     {
-        Server = new TestServer(Device.Time, serverLog);
+        (ownsServer, Server) = (server is null, server ?? new TestServer(Device.Time, serverLog));
         if (standing == Standing.Regular)
-            MakeRegular(Server, new DataFolder(Device.Data.Path));
+            MakeRegular(Server, new DataFolder(Device.Data.Path), name);
         if (signIn)
             Restart();
     }
@@ -72,7 +80,7 @@ public sealed class SignedInClient : IDisposable
         board.TakeRestartRequest();
         client = new TestHost(device: Device);
         client.Host.Scope.Set(board);
-        Game.Start(client.Host, Server, content ?? TestServer.Content);
+        Game.Start(client.Host, Server, content ?? TestServer.Content, Server.Relay);
     }
 
     /// <summary>Launches the game, and runs it until the scene after the sign-in takes input.</summary>
@@ -87,7 +95,7 @@ public sealed class SignedInClient : IDisposable
     public void Dispose()
     {
         using (Device)
-        using (Server)
+        using (ownsServer ? Server : null)
             client?.Dispose();
         if (serverLog.Errors is [var first, ..])
             throw new InvalidOperationException(first);
@@ -111,19 +119,23 @@ public sealed class SignedInClient : IDisposable
         client.Step(2);
     }
 
-    private static void MakeRegular(TestServer server, DataFolder folder)
+    private static void MakeRegular(TestServer server, DataFolder folder, string name = PlayerName)
     {
         // The test server answers at once, so the work has ended when the call returns.
-        MakeRegularOn(server, folder).Outcome();
+        MakeRegularOn(server, folder, name).Outcome();
         server.Calls.Clear();
     }
 
     /// <summary>Gives the device's account a name and its first tutorials, and waits for the server to have done so.</summary>
-    public static async Task<ServerCaller> MakeRegularOn(IServerTransport server, DataFolder folder)
+    public static async Task<ServerCaller> MakeRegularOn(
+        IServerTransport server,
+        DataFolder folder,
+        string name = PlayerName
+    )
     {
         var player = new ServerCaller(server) { DeviceId = new InstallationSecrets(folder).DeviceId };
         await player.SignIn();
-        await player.Call(BackendCalls.SetDisplayName, new() { DisplayName = PlayerName });
+        await player.Call(BackendCalls.SetDisplayName, new() { DisplayName = name });
         await player.Run(CloudHandle.onTutorialPassed, new EventRequest { eventId = TutorialEventData.Id });
         return player;
     }

@@ -4,9 +4,11 @@ using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Relay;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Server;
 using Skarnveil.Server.Content;
+using Skarnveil.Server.Relay;
 
 namespace Skarnveil.Testing;
 
@@ -28,6 +30,9 @@ public sealed class TestServer(ServerSettings settings) : IServerTransport, IDis
                 Log = log ?? NullLog.Instance,
             }
         ) { }
+
+    /// <summary>The relay of this server, reached in process.</summary>
+    public IRelayTransport Relay => new EmbeddedRelay(() => server.Relay);
 
     public static IContentSource Content => new ShippedContent(Task.FromResult(Libraries.Value));
 

@@ -1,6 +1,7 @@
 using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.LiveOps.Shared;
 using Skarnveil.Client.Online;
+using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Content;
 using Skarnveil.Client.Progression.Tutorials;
@@ -19,6 +20,7 @@ public sealed class AccountServices : Node
         AddComponent(new PlayerDataManager()).LoadPlayerData();
         AddComponent(new MenuActions());
         AddComponent(new EnergyContext());
+        AddComponent(new NetworkCustomManager());
         AddComponent(new MatchMakerManager { LeadOn = (_, _) => TutorialManager.SetupTutorialMatch() });
         ClientSettings.Current.Apply();
     }

@@ -1,6 +1,11 @@
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Online.Battle;
+using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Online.Search;
+using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Rules.Battle.Records;
+using Skarnveil.Rules.Battle.Turns;
 
 namespace Skarnveil.Client.Online;
 
@@ -18,6 +23,7 @@ public sealed class MatchMakerManager : Component
 
     private ArenaSetup? setup;
     private Routine? search;
+    private SearchOpponentManager? opponentSearch;
 
     public MatchMakerManager()
     {
@@ -38,7 +44,15 @@ public sealed class MatchMakerManager : Component
 
     private GameContent Content => Host.Scope.Get<GameContent>();
 
-    // TODO: online play: the server's check of the deck, the search for a person and the handshake with them.
+    /// <summary>The relay rooms of online matches; none in a game without a relay.</summary>
+    public BattleNetworkManager? Rooms => Search?.Rooms;
+
+    private SearchOpponentManager? Search =>
+        opponentSearch ??= NetworkCustomManager.Instance is { HasRelay: true } network
+            ? new SearchOpponentManager(this, network, new BattleNetworkManager(network))
+            : null;
+
+    /// <summary>Looks for a person to play in the rated modes, and otherwise for a computer opponent.</summary>
     public void FindMatch(IPlayEvent playEvent, CardDeck deck)
     {
         if (searchState != SearchOpponentState.inactive)
@@ -46,12 +60,11 @@ public sealed class MatchMakerManager : Component
         searchState = SearchOpponentState.waitForOpponent;
         GameModes.Instance?.SetAsCurrentlyPlayingEvent(playEvent);
         WindowsManager.Instance.OpenWindow<SearchingMatchWindowDemo>();
-        search = StartRoutine(
-            WaitForOpponent(
-                playEvent,
-                Player.CreateMatch(playEvent.EventPlayMode, playEvent, deck, DeckDifficultyLevel.Normal)
-            )
-        );
+        var match = Player.CreateMatch(playEvent.EventPlayMode, playEvent, deck, DeckDifficultyLevel.Normal);
+        if (SearchOpponentManager.IsHumanSearch(match) && Search is { } opponents)
+            opponents.SearchOpponent(match, playEvent, deck);
+        else
+            search = StartRoutine(WaitForOpponent(playEvent, match));
     }
 
     /// <summary>A battle against the computer, without a search. Without a deck for it, the computer picks one.</summary>
@@ -85,8 +98,40 @@ public sealed class MatchMakerManager : Component
     public void CancelSearch()
     {
         search?.Stop();
+        opponentSearch?.CancelBattleSearch();
         searchState = SearchOpponentState.inactive;
         OnSearchCancelled?.Invoke();
+    }
+
+    /// <summary>Gives the match a computer opponent in place of a person, unless the player may not meet one.</summary>
+    public bool ChangeToBotBattle(MatchData match)
+    {
+        CustomDebug.Log("Change to bot battle");
+        return ChangeToBotBattle(match, null);
+    }
+
+    public void StartBotBattle(MatchData match)
+    {
+        if (searchState != SearchOpponentState.waitForOpponent)
+            return;
+        CustomDebug.Log("Start bot battle");
+        opponentSearch?.CancelBattleSearch();
+        if (GameModes.Instance?.CurrentPlayingEvent is { } playEvent)
+            playEvent.OnMatchFound(match);
+        StartBattle(match);
+    }
+
+    /// <summary>The handshake with a person is done, and both are ready.</summary>
+    public void StartHumanBattle(MatchData match)
+    {
+        match.playerGoesFirstRandomInt = match.GetRandomInt(0, 2);
+        StartBattle(match);
+    }
+
+    public void MatchMakingMatchFound(MatchData match)
+    {
+        CustomDebug.Log("Match found!");
+        GameModes.Instance?.CurrentPlayingEvent?.OnMatchFound(match);
     }
 
     private IEnumerable<Pause> WaitForOpponent(IPlayEvent playEvent, MatchData match)
@@ -113,10 +158,11 @@ public sealed class MatchMakerManager : Component
         return false;
     }
 
-    private void MatchMakingError(string term)
+    public void MatchMakingError(string term)
     {
         CancelSearch();
-        WindowsManager.Instance.ShowPopUp(term, true, true, "MainMenu/General/OK");
+        if (term.Length > 0)
+            WindowsManager.Instance.ShowPopUp(term, true, true, "MainMenu/General/OK");
     }
 
     private void StartBattle(MatchData match, Action? restart = null)
@@ -138,12 +184,25 @@ public sealed class MatchMakerManager : Component
         searchState = SearchOpponentState.inactive;
         var arena = new ArenaScene(setup ?? throw new InvalidOperationException("No match has been made."));
         arena.AddComponent(new BattleAnalytics(arena.Battle));
+        if (Rooms is { } rooms && arena.Battle.IsNetworkedGame())
+            ConnectToPeer(arena, rooms);
         return arena;
+    }
+
+    private static void ConnectToPeer(ArenaScene arena, BattleNetworkManager rooms)
+    {
+        var battle = arena.Battle;
+        var sync = arena.AddComponent(new BattleCommsManager(battle, NetworkCustomManager.Instance!, rooms)).Sync;
+        var errors = arena.AddComponent(new BattleErrorUIManager(() => battle.IsOver));
+        battle.OnConnectionStatusChanged += (_, status) => errors.ConnectionStatusChanged(status);
+        sync.UpdateReconnectStatus += errors.UpdateReconnectWindow;
+        sync.OnOpponentDesync += _ => BattleErrorUIManager.OpponentDesyncCancelMatch(() => arena.Setup.Leave?.Invoke());
     }
 
     private void Leave(MatchData match, BattleEnding? ending)
     {
         (setup, Player.matchData) = (null, null);
+        Rooms?.Forget();
         if (LeadOn?.Invoke(match, ending) != true)
             StartRoutine(LoadWhenFree(TolvaneSceneManager.MainMenuScene));
     }

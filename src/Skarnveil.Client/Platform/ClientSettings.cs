@@ -43,6 +43,9 @@ public sealed class ClientSettings
 
     public bool unrankedMultiplayer { get; set; }
 
+    /// <summary>Searches wait for a person, however long it takes, and never end in a computer opponent.</summary>
+    public bool noBotsModeOn { get; set; }
+
     public bool useCombatAutoZoom { get; set; }
 
     /// <summary>The name of a folder of texts.</summary>

@@ -18,6 +18,9 @@ public sealed class BackendClient(IServerTransport transport, TypedJson json)
 
     public bool IsSignedIn => ticket is not null;
 
+    /// <summary>The session ticket, which also opens the relay; none before sign-in.</summary>
+    public string? Ticket => ticket;
+
     public void ForgetSession() => ticket = null;
 
     /// <summary>Never fails. The answer is read on the transport's thread, so a large one costs the caller's nothing.</summary>

@@ -21,6 +21,8 @@ public sealed class ServerConnection : Component
 
     public bool IsSignedIn => session.IsSignedIn;
 
+    public string? Ticket => session.Ticket;
+
     public void ForgetSession() => session.ForgetSession();
 
     /// <summary>A direct call: no retry and no popup.</summary>

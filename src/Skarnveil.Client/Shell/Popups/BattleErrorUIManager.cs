@@ -9,7 +9,6 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
     private const string WaitingForOpponent = "Battle/Connection/WaitingForOpponent";
     private const string SubmitButton = "MainMenu/General/OK";
 
-    // TODO: online matches add this to the arena, and report their status, countdown, cancellation and failed saves to it.
     private bool isPlayer;
 
     private static WindowsManager Windows => WindowsManager.Instance;

@@ -1,0 +1,212 @@
+using Newtonsoft.Json.Linq;
+using Skarnveil.Client.Online.Relay;
+using Skarnveil.Rules.Battle.Turns;
+
+namespace Skarnveil.Client.Online.Battle;
+
+/// <summary>
+/// The battle's messenger between two people: every message goes as a relay call to the room, and a received one is
+/// taken only from the match's opponent, in the right stage, and for commands only in the order in which they were sent.
+/// </summary>
+public sealed class BattleCommsManager : Component, IBattlePeer
+{
+    private const float ResendPace = 0.3f;
+
+    private readonly BattleManager battle;
+    private readonly NetworkCustomManager network;
+    private readonly List<Action> unregister = [];
+
+    public BattleCommsManager(BattleManager battle, NetworkCustomManager network, BattleNetworkManager rooms)
+    {
+        (this.battle, this.network) = (battle, network);
+        battle.Peer = this;
+        Sync = new BattleSync(this, battle, rooms);
+        rooms.battleManager = Sync;
+        Listen("RpcReceiveEnemyMulligan", ReceiveEnemyMulligan);
+        Listen("RpcReceiveMulliganAck", ReceiveMulliganAck);
+        Listen("RpcReceiveRequestMulliganResend", (_, _) => battle.ResendMulligan());
+        Listen("RpcReceivePlayerAction", ReceivePlayerAction);
+        Listen("RpcReceiveResendLostActions", ReceiveResendLostActions);
+        Listen("RpcReceiveEnemyForfeit", (_, _) => battle.ReceiveEnemyForfeit());
+        Listen("RpcReceiveEnemyDesync", (_, _) => battle.matchData.desyncCancelledGame = true);
+        Listen("RpcReceiveMatchFinished", (_, _) => battle.ReceiveMatchFinished());
+        // TODO: emotes, looked-at and reordered hand cards, which travel with the warlord lines.
+        unregister.Add(network.RegisterCall("RpcReceiveWrongRoom", ReceiveWrongRoom));
+    }
+
+    /// <summary>The counter of the last opponent command taken; 0 at the start of every battle.</summary>
+    public int lastActionCounterReceived { get; private set; }
+
+    public BattleSync Sync { get; }
+
+    public void SendPlayerAction(PlayerAction command) =>
+        network.Call(
+            "RpcReceivePlayerAction",
+            command.typ,
+            command.act,
+            command.tget,
+            command.tgtd,
+            command.pos,
+            command.num,
+            command.at
+        );
+
+    public void SendMulligan(int[] cardIds, string environmentCard)
+    {
+        CustomDebug.LogWarning($"Sending mulligan info to opponent. Count: {cardIds.Length}");
+        network.Call("RpcReceiveEnemyMulligan", cardIds, environmentCard);
+    }
+
+    public void SendMulliganAck(int[] cardIds, string environmentCard) =>
+        network.Call("RpcReceiveMulliganAck", cardIds, environmentCard);
+
+    public void SendForfeit() => network.Call("RpcReceiveEnemyForfeit");
+
+    public void SendMatchFinished() => network.Call("RpcReceiveMatchFinished");
+
+    // TODO: the server's record of a match claimed by cancellation, which it settles by replay.
+    public void ReportCancellation(string reason, string gameState)
+    {
+        CustomDebug.LogWarning($"Trying to cancel match with victory: {reason}");
+        if (battle.IsNetworkedGame())
+            network.Call("RpcReceiveEnemyDesync");
+    }
+
+    public void RequestMulliganResend(int attempt) => network.Call("RpcReceiveRequestMulliganResend", attempt);
+
+    public void ResendLostActions()
+    {
+        CustomDebug.LogWarning($"Send ReceiveResendLostActions, lastActionCounterReceived {lastActionCounterReceived}");
+        network.Call("RpcReceiveResendLostActions", lastActionCounterReceived);
+    }
+
+    public void SendWrongRoomMessage() => network.Call("RpcReceiveWrongRoom");
+
+    protected override void OnDestroyed()
+    {
+        unregister.ForEach(action => action());
+        Sync.Stop();
+    }
+
+    protected override void Update() => Sync.Watch();
+
+    private bool IsOpponent(string sender) => sender == battle.matchData.opponentId;
+
+    private void ReceiveEnemyMulligan(string sender, JArray args)
+    {
+        if (battle.battleStage == BattleStage.Mulligan && Ints(args, 0) is { } cardIds)
+            battle.ReceiveEnemyMulligan(cardIds, Text(args, 1) ?? "");
+    }
+
+    private void ReceiveMulliganAck(string sender, JArray args)
+    {
+        if (battle.battleStage == BattleStage.Mulligan)
+            battle.ReceiveMulliganAck();
+    }
+
+    /// <summary>A duplicate is dropped; one that skips ahead is dropped and the missing ones asked for again.</summary>
+    private void ReceivePlayerAction(string sender, JArray args)
+    {
+        // The door holds a command that comes during the mulligan until the battle is ready for it.
+        if (
+            battle.battleStage is not (BattleStage.Mulligan or BattleStage.MatchProper)
+            || ToCommand(args) is not { } command
+        )
+            return;
+        if (command.num <= lastActionCounterReceived)
+            CustomDebug.LogWarning(
+                $"Received duplicate action {(BattleActionType)command.typ}, action.ActionCounter {command.num}"
+            );
+        else if (command.num > lastActionCounterReceived + 1)
+        {
+            CustomDebug.LogWarning(
+                $"Received action {(BattleActionType)command.typ} ahead of time. actionCounter {command.num}, but lastActionCounterReceived {lastActionCounterReceived}"
+            );
+            ResendLostActions();
+        }
+        else
+        {
+            lastActionCounterReceived = command.num;
+            battle.ReceivePlayerAction(command);
+        }
+    }
+
+    /// <summary>Resends the own log from the index asked for; a negative index, like one past the end, sends nothing.</summary>
+    private void ReceiveResendLostActions(string sender, JArray args)
+    {
+        var from = args.ElementAtOrDefault(0) is { Type: JTokenType.Integer } index ? index.Value<long>() : -1;
+        CustomDebug.LogWarning(
+            $"ReceiveResendLostActions, lastActionReceived {from}, actions log count {battle.playerActionsLog.Count}"
+        );
+        if (from >= 0 && from < battle.playerActionsLog.Count)
+            StartRoutine(SyncLastPlayerActions((int)from));
+    }
+
+    private IEnumerable<Pause> SyncLastPlayerActions(int from)
+    {
+        for (var i = from; i < battle.playerActionsLog.Count; i++)
+        {
+            var command = battle.playerActionsLog[i];
+            CustomDebug.Log($"Resend action {i}, {(BattleActionType)command.typ}");
+            SendPlayerAction(command);
+            yield return Pause.Seconds(ResendPace);
+        }
+    }
+
+    private void ReceiveWrongRoom(string sender, JArray args)
+    {
+        CustomDebug.LogWarning(
+            $"We are being told we are in wrong room by {sender} while battleStage {battle.battleStage}"
+        );
+        if (sender != network.LocalName && !IsOpponent(sender))
+            Sync.CancelMatchWithoutResult(
+                $"ReceiveWrongRoom in battleStage {battle.battleStage}, matchType {battle.matchType}"
+            );
+    }
+
+    private void Listen(string method, Action<string, JArray> handler) =>
+        unregister.Add(
+            network.RegisterCall(
+                method,
+                (sender, args) =>
+                {
+                    if (IsOpponent(sender))
+                        handler(sender, args);
+                }
+            )
+        );
+
+    /// <summary>None unless the seven values have their types.</summary>
+    private static PlayerAction? ToCommand(JArray args)
+    {
+        if (args.Count != 7 || args[3].Type != JTokenType.Boolean)
+            return null;
+        int[] values = [0, 1, 2, 4, 5, 6];
+        if (
+            !values.All(index =>
+                args[index].Type == JTokenType.Integer
+                && args[index].Value<long>() is >= int.MinValue and <= int.MaxValue
+            )
+        )
+            return null;
+        return new PlayerAction
+        {
+            typ = args[0].Value<int>(),
+            act = args[1].Value<int>(),
+            tget = args[2].Value<int>(),
+            tgtd = args[3].Value<bool>(),
+            pos = args[4].Value<int>(),
+            num = args[5].Value<int>(),
+            at = args[6].Value<int>(),
+        };
+    }
+
+    private static int[]? Ints(JArray args, int index) =>
+        args.ElementAtOrDefault(index) is JArray { Count: <= 64 } list
+        && list.All(item => item.Type == JTokenType.Integer && item.Value<long>() is >= 0 and <= int.MaxValue)
+            ? [.. list.Select(item => item.Value<int>())]
+            : null;
+
+    private static string? Text(JArray args, int index) =>
+        args.ElementAtOrDefault(index) is { Type: JTokenType.String } text ? text.Value<string>() : null;
+}

@@ -1,0 +1,266 @@
+using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Rules.Battle.Turns;
+using ConnectionStatus = Skarnveil.Rules.Battle.BattleManager.ConnectionStatus;
+
+namespace Skarnveil.Client.Online.Battle;
+
+/// <summary>
+/// Keeps a battle between two people going: the retries of the mulligan and of a stuck turn, the countdowns while
+/// either side is away, and the ends of a match that cannot go on.
+/// </summary>
+public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, BattleNetworkManager rooms)
+    : IBattleRoomListener
+{
+    private const float MulliganRetryWait = 4;
+    private const int MostMulliganRetries = 16;
+    private const float TurnRetryWait = 3;
+    private const int MostTurnRetries = 11;
+    private const float LastActionsWait = 12.5f;
+    private const float LastActionsStep = 2;
+    private const int MostLocalCountdowns = 6;
+
+    private Routine? mulliganRetry;
+    private Routine? turnRetry;
+    private Routine? attemptReconnect;
+    private Routine? forfeitDisconnectedEnemy;
+    private Routine? waitOpponentLastActions;
+    private int watchedTurn = -1;
+    private int playerDisconnects;
+    private int enemyDisconnects;
+
+    /// <summary>Raised once a second of a countdown, with the seconds left.</summary>
+    public event Action<int>? UpdateReconnectStatus;
+
+    /// <summary>Raised after a cancellation: true when the local player wins by it.</summary>
+    public event Action<bool>? OnOpponentDesync;
+
+    public bool IsAgainstOnlineBot => battle.IsAgainstOnlineBot();
+
+    private bool IsRelayTrying => rooms.battleConnectionStatus == BattleConnectionStatus.tryingToReconnect;
+
+    private static int MaxSecToReconnect => VarsGlobal.Default.maxSecToReconnect;
+
+    /// <summary>Once a frame: starts the retries when their moment has come.</summary>
+    public void Watch()
+    {
+        if (!battle.IsNetworkedGame())
+            return;
+        if (battle.finishedOwnMulligan && mulliganRetry is null)
+            mulliganRetry = comms.StartRoutine(MulliganFallbackCountdown());
+        if (battle.IsOver)
+            Stop();
+        else if (battle.battleStage == BattleStage.MatchProper && battle.turnCounter != watchedTurn)
+        {
+            watchedTurn = battle.turnCounter;
+            turnRetry?.Stop();
+            turnRetry = battle.playerTurnFlag ? null : comms.StartRoutine(InBattleFallbackCountdown());
+        }
+    }
+
+    public void Stop()
+    {
+        foreach (
+            var routine in new[]
+            {
+                mulliganRetry,
+                turnRetry,
+                attemptReconnect,
+                forfeitDisconnectedEnemy,
+                waitOpponentLastActions,
+            }
+        )
+            routine?.Stop();
+    }
+
+    public void DisconnectedDuringBattle(bool isPlayer)
+    {
+        CustomDebug.Log($"Disconnected during battle on stage {battle.battleStage}");
+        if (battle.battleStage != BattleStage.PostBattle)
+        {
+            if (isPlayer || !ShouldWaitForOpponentLastActions())
+                ShowDisconnectionPopup(isPlayer);
+            else
+                Restart(ref waitOpponentLastActions, WaitOpponentLastActions());
+        }
+        else if (isPlayer && battle.currentMatchResult is not null)
+        {
+            CustomDebug.LogWarning(
+                $"Player disconnected in post battle, disconnect popup triggered if is player: {isPlayer}"
+            );
+            ShowDisconnectionPopup(true);
+            battle.shouldLoseIfDisconnectEnd = true;
+        }
+    }
+
+    public void SuccessfulReconnection(bool isPlayerWhoReconnected)
+    {
+        attemptReconnect?.Stop();
+        if (!isPlayerWhoReconnected)
+        {
+            forfeitDisconnectedEnemy?.Stop();
+            waitOpponentLastActions?.Stop();
+        }
+        CustomDebug.Log($"SuccessfulReconnection; setting UIState to {battle.battleStage}");
+        battle.CurrentConnectionStatus = ConnectionStatus.Connected;
+        if (battle.finishedOwnMulligan && battle.battleStage == BattleStage.Mulligan)
+            battle.ResendMulligan();
+        if (!battle.playerTurnFlag)
+            comms.ResendLostActions();
+    }
+
+    public void FailedToReconnectAfterDisconnect()
+    {
+        attemptReconnect?.Stop();
+        battle.CurrentConnectionStatus = ConnectionStatus.Disconnected;
+        if (battle.IsBattleNotBegun())
+        {
+            CustomDebug.LogWarning("Failed to reconnect but match hasn't started yet!");
+            CancelMatchWithoutResult("");
+            return;
+        }
+        battle.Resign(true, BattleResult.Disconnect);
+        if (IsRelayTrying)
+            battle.CurrentConnectionStatus = ConnectionStatus.DisconnectedAfterTryingToReconnect;
+    }
+
+    // TODO: the server's record of a match cancelled without result.
+    public void CancelMatchWithoutResult(string reason)
+    {
+        CustomDebug.LogWarning($"Cancel match without result: {reason}");
+        battle.CurrentConnectionStatus = ConnectionStatus.Disconnected;
+        battle.matchData.desyncCancelledGame = true;
+        OnOpponentDesync?.Invoke(false);
+    }
+
+    public void SendWrongRoomMessage() => comms.SendWrongRoomMessage();
+
+    public void FinishedLeavingBattle() => CustomDebug.Log("Finished leaving battle");
+
+    private bool ShouldWaitForOpponentLastActions() =>
+        battle.opponentClaimsMatchFinished || battle.actionQueue.Count > 0 || battle.Door.HasWaiting;
+
+    private void ShowDisconnectionPopup(bool isPlayer)
+    {
+        battle.CurrentConnectionStatus = isPlayer
+            ? ConnectionStatus.Reconnecting
+            : ConnectionStatus.WaitingForOtherPlayerToReconnect;
+        if (isPlayer)
+            Restart(ref attemptReconnect, AttemptReconnect());
+        else
+            Restart(ref forfeitDisconnectedEnemy, ForfeitDisconnectedEnemy());
+    }
+
+    private void Restart(ref Routine? routine, IEnumerable<Pause> steps)
+    {
+        routine?.Stop();
+        routine = comms.StartRoutine(steps);
+    }
+
+    private IEnumerable<Pause> MulliganFallbackCountdown()
+    {
+        yield return Pause.Seconds(MulliganRetryWait);
+        for (var attempts = 0; !(battle.receivedEnemyMulligan && battle.receivedMulliganAck); )
+        {
+            while (battle.waitingWhileDisconnected)
+                yield return Pause.Seconds(1);
+            attempts++;
+            CustomDebug.Log($"MulliganFallbackCountdown finished countdown. Attempt: {attempts}");
+            if (battle.receivedEnemyMulligan)
+                battle.ResendMulligan();
+            else
+                comms.RequestMulliganResend(attempts);
+            yield return Pause.Seconds(MulliganRetryWait);
+            if (attempts >= MostMulliganRetries && !battle.receivedEnemyMulligan)
+            {
+                battle.CancelMatchWithVictory($"MulliganFallbackCountdown {battle.matchData.opponentId}");
+                OnOpponentDesync?.Invoke(true);
+                yield break;
+            }
+        }
+    }
+
+    private IEnumerable<Pause> InBattleFallbackCountdown()
+    {
+        var turn = battle.turnCounter;
+        yield return Pause.Seconds(battle.scenarioVariables.clockTimeLimit * 3);
+        for (var attempts = 1; battle.turnCounter == turn && !battle.IsOver; attempts++)
+        {
+            comms.ResendLostActions();
+            yield return Pause.Seconds(TurnRetryWait);
+            if (attempts >= MostTurnRetries && battle.turnCounter == turn)
+            {
+                CustomDebug.LogWarning("Failed InBattleFallbackCountdown after 10 attempts");
+                battle.CancelMatchWithVictory("InBattleFallbackCountdown");
+                OnOpponentDesync?.Invoke(true);
+                yield break;
+            }
+        }
+    }
+
+    private IEnumerable<Pause> WaitOpponentLastActions()
+    {
+        for (
+            var pending = LastActionsWait;
+            ShouldWaitForOpponentLastActions() && pending > 0;
+            pending -= LastActionsStep
+        )
+        {
+            CustomDebug.LogWarning(
+                $"Disconnected opponent but ignoring, as battle already finishing. Pending Wait Time {pending}"
+            );
+            yield return Pause.Seconds(LastActionsStep);
+        }
+        if (battle.IsDuringBattle(includeMulligan: true))
+        {
+            battle.opponentClaimsMatchFinished = false;
+            ShowDisconnectionPopup(false);
+        }
+    }
+
+    /// <summary>Each disconnection of a battle leaves less time to come back, and the sixth none.</summary>
+    private IEnumerable<Pause> AttemptReconnect()
+    {
+        var secondsLeft = Math.Max(10, MaxSecToReconnect - 3 * playerDisconnects - 3);
+        playerDisconnects++;
+        CustomDebug.Log($"Start AttemptReconnect with secLeft {secondsLeft}, playerDisconnects {playerDisconnects}");
+        while (playerDisconnects < MostLocalCountdowns && secondsLeft > 0 && IsRelayTrying)
+        {
+            UpdateReconnectStatus?.Invoke(secondsLeft);
+            yield return Pause.RealSeconds(1);
+            if (!IsRelayTrying)
+                yield break;
+            if (--secondsLeft % 3 == 0)
+                rooms.TryReconnecting(false);
+        }
+        CustomDebug.LogWarning(
+            $"Finished countdown on AttemptReconnect, with battleConnectionStatus {rooms.battleConnectionStatus}"
+        );
+        if (IsRelayTrying)
+            FailedToReconnectAfterDisconnect();
+        else
+            SuccessfulReconnection(true);
+    }
+
+    private IEnumerable<Pause> ForfeitDisconnectedEnemy()
+    {
+        var secondsLeft = Math.Max(15, MaxSecToReconnect - 3 * enemyDisconnects);
+        enemyDisconnects++;
+        CustomDebug.Log(
+            $"Start ForfeitDisconnectedEnemy with secLeft {secondsLeft}, enemyDisconnects {enemyDisconnects}"
+        );
+        for (; secondsLeft > 0; secondsLeft--)
+        {
+            UpdateReconnectStatus?.Invoke(secondsLeft);
+            yield return Pause.RealSeconds(1);
+        }
+        battle.CurrentConnectionStatus = ConnectionStatus.Disconnected;
+        if (rooms.battleConnectionStatus != BattleConnectionStatus.waitingOpponentReconnection)
+        {
+            CustomDebug.LogWarning($"Avoid leaving battle because connection status is {rooms.battleConnectionStatus}");
+            yield break;
+        }
+        rooms.LeaveBattleRoom(false);
+        battle.Resign(false, BattleResult.Disconnect);
+    }
+}

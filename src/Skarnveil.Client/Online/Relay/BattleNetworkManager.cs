@@ -1,0 +1,381 @@
+using Skarnveil.Client.Online.Search;
+using Skarnveil.Core.Time;
+
+namespace Skarnveil.Client.Online.Relay;
+
+/// <summary>Where a match stands with its relay room.</summary>
+public enum BattleConnectionStatus
+{
+    undefined = 0,
+    connected = 10,
+    searchingRandomOponent = 20,
+    waitingRandomOpponent = 30,
+    practice = 40,
+    waitingForFriend = 50,
+    tryingToReconnect = 60,
+    waitingOpponentReconnection = 70,
+    playingOfflinePvp = 80,
+    playingOffline = 90,
+    leavingBattle = 100,
+}
+
+/// <summary>What the battle rooms tell a running battle.</summary>
+public interface IBattleRoomListener
+{
+    bool IsAgainstOnlineBot { get; }
+
+    void DisconnectedDuringBattle(bool isPlayer);
+
+    void SuccessfulReconnection(bool isPlayerWhoReconnected);
+
+    void FailedToReconnectAfterDisconnect();
+
+    void CancelMatchWithoutResult(string reason);
+
+    void SendWrongRoomMessage();
+
+    void FinishedLeavingBattle();
+}
+
+/// <summary>Owns the relay room of one match, from the search to the end of the battle, and turns relay events into its steps.</summary>
+public sealed class BattleNetworkManager
+{
+    private readonly NetworkCustomManager network;
+
+    public BattleNetworkManager(NetworkCustomManager network)
+    {
+        this.network = network;
+        network.battleNetworkManager = this;
+    }
+
+    public BattleConnectionStatus battleConnectionStatus { get; private set; }
+
+    public int matchMakingAttempts { get; private set; }
+
+    public int reconnectionAttempts { get; private set; }
+
+    /// <summary>The running battle; none outside one.</summary>
+    public IBattleRoomListener? battleManager { get; set; }
+
+    private SearchOpponentManager? searchManager;
+
+    private MatchData? match;
+
+    private IPlayEvent? Event => GameModes.Instance?.CurrentPlayingEvent;
+
+    public void MoveToBattleRoom(MatchData currentMatch, SearchOpponentManager search)
+    {
+        (match, searchManager) = (currentMatch, search);
+        CustomDebug.Log(
+            $"MoveToBattleRoom, with battleConnectionStatus {battleConnectionStatus}, playMode {match.matchType}"
+        );
+        battleConnectionStatus = match.matchType switch
+        {
+            MatchType.Ranked
+            or MatchType.ClosedDeck
+            or MatchType.Unranked
+            or MatchType.FastMode
+            or MatchType.FastModeRanked => BattleConnectionStatus.searchingRandomOponent,
+            MatchType.RankedBot or MatchType.ClosedDeckBot or MatchType.UnrankedBot or MatchType.FastModeBot =>
+                BattleConnectionStatus.playingOfflinePvp,
+            MatchType.Practice or MatchType.Duel => BattleConnectionStatus.practice,
+            _ => BattleConnectionStatus.playingOffline,
+        };
+        if (network.CurrentRoom is not null)
+        {
+            if (network.PlayersInRoom.Count == 1)
+                network.HideCurrentRoom();
+            // The next step follows once the relay says that the room has been left.
+            network.LeaveRoom();
+            return;
+        }
+        if (!network.IsConnected)
+            network.StartConnection();
+        else if (battleConnectionStatus == BattleConnectionStatus.playingOfflinePvp)
+            searchManager?.FinishedLeavingBattleSearchRoom();
+        else if (battleConnectionStatus != BattleConnectionStatus.playingOffline)
+            ConnectToBattleRoom();
+    }
+
+    public void CancelBattleSearch()
+    {
+        battleConnectionStatus = BattleConnectionStatus.undefined;
+        if (network.CurrentRoom is not null)
+            network.LeaveRoom(keepRoomAlive: false);
+    }
+
+    public void FoundOpponent() => battleConnectionStatus = BattleConnectionStatus.connected;
+
+    public void LeaveBattleRoom(bool keepRoomAliveAfterLeaving)
+    {
+        CustomDebug.Log("LeaveBattleRoom on battleNetworkManager");
+        battleConnectionStatus = BattleConnectionStatus.leavingBattle;
+        if (network.CurrentRoom is not null && match?.matchType.IsNetworked == true)
+            network.LeaveRoom(keepRoomAliveAfterLeaving);
+    }
+
+    /// <summary>Leaves the room, and tells the battle or the search once that is done.</summary>
+    public void LeaveBattle()
+    {
+        LeaveBattleRoom(false);
+        if (battleManager is { } battle)
+            battle.FinishedLeavingBattle();
+        else
+            searchManager?.FinishedLeavingSearch();
+    }
+
+    public void TryReconnecting(bool skipReconnectAttempt)
+    {
+        if (battleConnectionStatus != BattleConnectionStatus.tryingToReconnect)
+            CustomDebug.LogWarning($"TryReconnecting when battleConnectionStatus {battleConnectionStatus}");
+        CustomDebug.LogWarning(
+            $"TryReconnecting attempt {reconnectionAttempts}, skipReconnectAttempt? {skipReconnectAttempt}"
+        );
+        if (!skipReconnectAttempt)
+            ReconnectToBattleRoom();
+        reconnectionAttempts++;
+    }
+
+    public bool SetRoomParam(string name, int value) => network.SetRoomParam(name, value);
+
+    public int GetRoomParam(string name) => network.GetRoomParam(name);
+
+    public void EventConnectedToMaster()
+    {
+        switch (battleConnectionStatus)
+        {
+            case BattleConnectionStatus.searchingRandomOponent or BattleConnectionStatus.practice:
+                ConnectToBattleRoom();
+                break;
+            case BattleConnectionStatus.tryingToReconnect:
+                ReconnectToBattleRoom();
+                break;
+            case BattleConnectionStatus.playingOfflinePvp:
+                searchManager?.FinishedLeavingBattleSearchRoom();
+                break;
+            case BattleConnectionStatus.leavingBattle:
+                battleConnectionStatus = BattleConnectionStatus.undefined;
+                battleManager?.FinishedLeavingBattle();
+                break;
+        }
+    }
+
+    public void EventCreatedRoom() { }
+
+    public void EventJoinedRoom(IReadOnlyList<string> playersInRoom)
+    {
+        switch (battleConnectionStatus)
+        {
+            case BattleConnectionStatus.undefined when battleManager is null:
+                CustomDebug.Log("EventJoinedRoom out of battle. Leaving");
+                network.LeaveRoom(keepRoomAlive: false);
+                break;
+            case BattleConnectionStatus.connected when battleManager?.IsAgainstOnlineBot == true:
+                network.HideCurrentRoom();
+                break;
+            case BattleConnectionStatus.practice
+                when match?.opponentId is not null && playersInRoom is [var only] && only == network.LocalName:
+                CustomDebug.LogWarning("Joined other player practice room, but it's empty! Leaving");
+                battleConnectionStatus = BattleConnectionStatus.undefined;
+                network.LeaveRoom(keepRoomAlive: false);
+                break;
+            case BattleConnectionStatus.tryingToReconnect:
+                Reconnected(playersInRoom);
+                break;
+            case BattleConnectionStatus.leavingBattle:
+                network.LeaveRoom();
+                battleConnectionStatus = BattleConnectionStatus.undefined;
+                break;
+        }
+    }
+
+    public void EventOtherPlayerJoinedRoom(string playerName)
+    {
+        CustomDebug.Log(
+            $"EventPlayerJoinedRoom, with battleConnectionStatus {battleConnectionStatus}, playerName {playerName}, opponent {match?.opponentId}"
+        );
+        switch (battleConnectionStatus)
+        {
+            case BattleConnectionStatus.connected:
+                CustomDebug.LogWarning($"Wrong player connected that shouldn't be in this room {playerName}");
+                battleManager?.SendWrongRoomMessage();
+                break;
+            case BattleConnectionStatus.searchingRandomOponent:
+                CustomDebug.Log("Second player connected; starting game");
+                searchManager?.RemoteStartBattle(playerName, true);
+                network.HideCurrentRoom();
+                break;
+            case BattleConnectionStatus.practice when playerName != network.LocalName && match?.opponentId is null:
+                searchManager?.RemoteStartBattle(playerName, true);
+                network.HideCurrentRoom();
+                break;
+            case BattleConnectionStatus.waitingOpponentReconnection when battleManager is { } battle:
+                if (playerName != match?.opponentId)
+                    battle.SendWrongRoomMessage();
+                else
+                {
+                    CustomDebug.Log("Opponent reconnected; continuing game");
+                    battle.SuccessfulReconnection(false);
+                    battleConnectionStatus = BattleConnectionStatus.connected;
+                }
+                break;
+        }
+    }
+
+    public void EventPlayerDisconnected(string playerName)
+    {
+        if (battleConnectionStatus == BattleConnectionStatus.connected && playerName == match?.opponentId)
+            SetOpponentDisconnected();
+        else if (battleConnectionStatus == BattleConnectionStatus.practice)
+            battleManager?.CancelMatchWithoutResult("EventPlayerDisconnected while searchingFriend");
+    }
+
+    public void EventFailedToJoinRoom(bool roomDoesNotExist)
+    {
+        if (battleConnectionStatus == BattleConnectionStatus.practice)
+        {
+            CustomDebug.LogWarning("Failed to join practice room. Leaving");
+            battleConnectionStatus = BattleConnectionStatus.undefined;
+        }
+        else if (battleConnectionStatus == BattleConnectionStatus.tryingToReconnect && roomDoesNotExist)
+        {
+            CustomDebug.LogWarning("Failed to reconnect because room doesn't exist");
+            if (battleManager is { } battle)
+                battle.FailedToReconnectAfterDisconnect();
+            else
+                searchManager?.CancelSearchForDisconnect();
+        }
+    }
+
+    public void EventRandomJoinFailed()
+    {
+        matchMakingAttempts++;
+        if (match is null || Event is not { } playEvent)
+            return;
+        CustomDebug.Log($"EventRandomJoinFailed, with battleConnectionStatus {battleConnectionStatus}");
+        if (match.matchType is MatchType.RankedBot or MatchType.UnrankedBot or MatchType.FastModeBot)
+            battleConnectionStatus = BattleConnectionStatus.playingOffline;
+        else if (battleConnectionStatus != BattleConnectionStatus.searchingRandomOponent)
+            return;
+        else if (matchMakingAttempts > AttemptsBeforeCreating(playEvent))
+            network.DoCreateEventRoom(
+                Matchmaking.LobbyOf(playEvent),
+                $"EventRoom_{network.LocalName}_{TimeHelper.ServerTime}",
+                Matchmaking.RoomProperties(playEvent, network.LocalName, Matchmaking.RatingOf(playEvent))
+            );
+        else
+            JoinRandom(playEvent);
+    }
+
+    public void EventDisconnected()
+    {
+        CustomDebug.LogWarning($"EventDisconnected, with battleConnectionStatus {battleConnectionStatus}");
+        switch (battleConnectionStatus)
+        {
+            case BattleConnectionStatus.connected or BattleConnectionStatus.waitingOpponentReconnection:
+                battleConnectionStatus = BattleConnectionStatus.tryingToReconnect;
+                if (battleManager is { } battle)
+                    battle.DisconnectedDuringBattle(true);
+                else
+                    TryReconnecting(true);
+                break;
+            case BattleConnectionStatus.tryingToReconnect:
+                TryReconnecting(true);
+                break;
+            case BattleConnectionStatus.searchingRandomOponent or BattleConnectionStatus.playingOfflinePvp:
+                searchManager?.CancelSearchForDisconnect();
+                break;
+            case BattleConnectionStatus.waitingRandomOpponent or BattleConnectionStatus.waitingForFriend:
+                LeaveBattle();
+                break;
+            case BattleConnectionStatus.leavingBattle:
+                battleManager?.FinishedLeavingBattle();
+                break;
+        }
+    }
+
+    public void SetOpponentDisconnected()
+    {
+        CustomDebug.LogWarning("Opponent disconnected");
+        battleManager?.DisconnectedDuringBattle(false);
+        battleConnectionStatus = BattleConnectionStatus.waitingOpponentReconnection;
+    }
+
+    /// <summary>The end of a match: the next one starts from nothing.</summary>
+    public void Forget()
+    {
+        (match, searchManager, battleManager) = (null, null, null);
+        (battleConnectionStatus, reconnectionAttempts) = (BattleConnectionStatus.undefined, 0);
+    }
+
+    private void ConnectToBattleRoom()
+    {
+        matchMakingAttempts = 0;
+        CustomDebug.Log(
+            $"Called ConnectToBattleRoom with playMode = {match?.matchType} and battleConnectionStatus {battleConnectionStatus}"
+        );
+        switch (match?.matchType)
+        {
+            case MatchType.Ranked
+            or MatchType.ClosedDeck
+            or MatchType.FastMode
+            or MatchType.FastModeRanked when Event is { } playEvent:
+                JoinRandom(playEvent);
+                break;
+            case MatchType.Practice or MatchType.Duel when match.matchRoomNameDuel is { } room:
+                network.DoJoinCasualGameRoom(room);
+                break;
+            default:
+                CustomDebug.LogWarning($"Unhandled playMode in ConnectToBattleRoom: {match?.matchType}");
+                break;
+        }
+    }
+
+    private void JoinRandom(IPlayEvent playEvent)
+    {
+        var gamesLost = Matchmaking.GetLostMatchesToSearch(playEvent.CurrentGamesLost, matchMakingAttempts);
+        network.DoJoinRandomEventRoom(
+            Matchmaking.LobbyOf(playEvent),
+            Matchmaking.FilterOf(playEvent, Matchmaking.RatingOf(playEvent), matchMakingAttempts, gamesLost, match)
+        );
+    }
+
+    private int AttemptsBeforeCreating(IPlayEvent playEvent) =>
+        match?.disableNewMatchMaking == true ? 2
+        : playEvent.CurrentGamesLost < 2 ? 6
+        : 9;
+
+    private void ReconnectToBattleRoom()
+    {
+        switch (network.Status)
+        {
+            case ConnectionStatus.connected:
+                network.DoRejoinSavedRoom();
+                break;
+            case ConnectionStatus.inRoom when network.CurrentRoom != network.battleRoomName:
+                network.LeaveRoom();
+                break;
+            case ConnectionStatus.disconnected:
+                network.StartConnection();
+                break;
+        }
+    }
+
+    private void Reconnected(IReadOnlyList<string> playersInRoom)
+    {
+        if (match?.opponentId is { } opponent && playersInRoom.Contains(opponent))
+        {
+            CustomDebug.Log($"SuccessfulReconnection with player {opponent}");
+            battleConnectionStatus = BattleConnectionStatus.connected;
+            battleManager?.SuccessfulReconnection(true);
+        }
+        else
+        {
+            CustomDebug.LogWarning(
+                $"Failed to find correct opponent on reconnection. Was looking for {match?.opponentId}"
+            );
+            battleManager?.SuccessfulReconnection(true);
+            SetOpponentDisconnected();
+        }
+    }
+}

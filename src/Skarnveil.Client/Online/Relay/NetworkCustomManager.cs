@@ -1,0 +1,299 @@
+using Newtonsoft.Json.Linq;
+using Skarnveil.Client.Account.Calls;
+using Skarnveil.Protocol.Relay;
+
+namespace Skarnveil.Client.Online.Relay;
+
+/// <summary>The relay connection as the battle rooms see it.</summary>
+public enum ConnectionStatus
+{
+    undefined,
+    connected,
+    lobby,
+    mainMenu,
+    inRoom,
+    disconnected,
+    changing,
+    limbo,
+}
+
+/// <summary>
+/// The client's one connection to the relay. It reconnects while the connection is down, runs the room operations and
+/// hands every event on, in a later frame than the request that caused it, on the main thread.
+/// </summary>
+public sealed class NetworkCustomManager : Component
+{
+    public const string FirstPlayerFlag = "FirstPlayer";
+    public const string SecondPlayerFlag = "SecondPlayer";
+    public const int EmptyRoomLifeMs = 30_000;
+
+    private const float ReconnectEvery = 2;
+    private static readonly string[] LobbyProperties = ["C1", "C2", "C3", "C4", "C5"];
+
+    private readonly Dictionary<string, Action<string, JArray>> calls = [];
+    private readonly List<string> playersInRoom = [];
+    private readonly Dictionary<string, JToken> roomProperties = [];
+    private IRelayConnection? connection;
+    private double nextAttempt;
+
+    public NetworkCustomManager() => Host.Scope.Set(this);
+
+    public static NetworkCustomManager? Instance => ClientScope.CurrentOrNull?.Find<NetworkCustomManager>();
+
+    /// <summary>The battle rooms, which register themselves.</summary>
+    public BattleNetworkManager? battleNetworkManager { get; set; }
+
+    /// <summary>The room last joined, which a reconnection goes back to.</summary>
+    public string? battleRoomName { get; private set; }
+
+    public string? CurrentRoom { get; private set; }
+
+    public IReadOnlyList<string> PlayersInRoom => playersInRoom;
+
+    /// <summary>The identity that the relay proved; the player's back-end id.</summary>
+    public string LocalName { get; private set; } = "";
+
+    public bool connectionStarted { get; private set; }
+
+    public ConnectionStatus Status { get; private set; } = ConnectionStatus.disconnected;
+
+    /// <summary>A game without a relay plays only against the computer.</summary>
+    public bool HasRelay => Host.Scope.Find<IRelayTransport>() is not null;
+
+    public bool IsConnected => Status is ConnectionStatus.connected or ConnectionStatus.inRoom;
+
+    public ConnectionStatus GetConnectionStatus() => Status;
+
+    public void StartConnection()
+    {
+        connectionStarted = true;
+        if (connection is null)
+            Connect();
+    }
+
+    /// <summary>Listens to a remote call by method name. The relay also delivers the local player's own calls.</summary>
+    public Action RegisterCall(string method, Action<string, JArray> handler)
+    {
+        calls[method] = handler;
+        return () =>
+        {
+            if (calls.TryGetValue(method, out var current) && current == handler)
+                calls.Remove(method);
+        };
+    }
+
+    public void Call(string method, params object[] args) =>
+        Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Call,
+                Method = method,
+                Args = JArray.FromObject(args),
+            }
+        );
+
+    public void DoJoinRandomEventRoom(string lobby, string filter) =>
+        Send(
+            new RelayRequest
+            {
+                Op = RelayOp.JoinRandom,
+                Lobby = lobby,
+                Filter = filter,
+            },
+            ConnectionStatus.changing
+        );
+
+    public void DoCreateEventRoom(string lobby, string roomName, Dictionary<string, JToken> properties) =>
+        Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Create,
+                Lobby = lobby,
+                Room = roomName,
+                Properties = properties,
+                LobbyProperties = LobbyProperties,
+                Visible = true,
+                EmptyLifeMs = EmptyRoomLifeMs,
+            },
+            ConnectionStatus.changing
+        );
+
+    public void DoJoinCasualGameRoom(string roomName) =>
+        Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Join,
+                Room = roomName,
+                CreateIfMissing = true,
+                Visible = false,
+                EmptyLifeMs = EmptyRoomLifeMs,
+            },
+            ConnectionStatus.changing
+        );
+
+    public void DoRejoinSavedRoom()
+    {
+        if (battleRoomName is { } room)
+            Send(new RelayRequest { Op = RelayOp.Join, Room = room }, ConnectionStatus.changing);
+    }
+
+    /// <summary>Leaves the room; unless it is kept, it goes as soon as it is empty.</summary>
+    public void LeaveRoom(bool keepRoomAlive = true)
+    {
+        if (CurrentRoom is null)
+        {
+            CustomDebug.LogWarning("Can't find room!");
+            return;
+        }
+        Send(
+            new RelayRequest { Op = RelayOp.Leave, EmptyLifeMs = keepRoomAlive ? null : 0 },
+            ConnectionStatus.changing
+        );
+        CurrentRoom = null;
+    }
+
+    public void HideCurrentRoom()
+    {
+        if (CurrentRoom is null)
+            CustomDebug.LogWarning("Can't find room to hide!");
+        else
+            Send(new RelayRequest { Op = RelayOp.SetRoom, Visible = false });
+    }
+
+    /// <summary>False when not in a room.</summary>
+    public bool SetRoomParam(string name, int value)
+    {
+        if (CurrentRoom is null)
+            return false;
+        roomProperties[name] = value;
+        Send(
+            new RelayRequest
+            {
+                Op = RelayOp.SetRoom,
+                Properties = new() { [name] = value },
+            }
+        );
+        return true;
+    }
+
+    /// <summary>-1 when not in a room, or when the room has no such number.</summary>
+    public int GetRoomParam(string name) =>
+        CurrentRoom is not null && roomProperties.TryGetValue(name, out var value) && value.Type == JTokenType.Integer
+            ? value.Value<int>()
+            : -1;
+
+    /// <summary>Drops the connection as a failing network would; it comes back by itself.</summary>
+    public void Disconnect()
+    {
+        if (connection is null)
+            return;
+        connection.Dispose();
+        connection = null;
+        Arrive(new RelayEvent { Kind = RelayEventKind.Disconnected, Message = "disconnected" });
+    }
+
+    protected override void Update()
+    {
+        if (connection is null)
+        {
+            if (connectionStarted && Host.Clock.RealTime >= nextAttempt)
+                Connect();
+            return;
+        }
+        // Only what has arrived before this frame: what its handlers cause comes in the next.
+        var arrived = new List<RelayEvent>();
+        while (connection?.TryTake(out var relayEvent) == true)
+            arrived.Add(relayEvent);
+        foreach (var relayEvent in arrived)
+            Arrive(relayEvent);
+    }
+
+    protected override void OnDestroyed() => connection?.Dispose();
+
+    private void Connect()
+    {
+        nextAttempt = Host.Clock.RealTime + ReconnectEvery;
+        if (
+            Host.Scope.Find<IRelayTransport>() is not { } transport
+            || ServerConnection.Instance.Ticket is not { } ticket
+        )
+            return;
+        Status = ConnectionStatus.changing;
+        connection = transport.Open(ticket);
+    }
+
+    private void Send(RelayRequest request, ConnectionStatus? becomes = null)
+    {
+        if (connection is null || !IsConnected)
+            return;
+        connection.Send(request);
+        Status = becomes ?? Status;
+    }
+
+    private void Arrive(RelayEvent relayEvent)
+    {
+        var rooms = battleNetworkManager;
+        switch (relayEvent.Kind)
+        {
+            case RelayEventKind.Connected:
+                (Status, LocalName) = (ConnectionStatus.connected, relayEvent.Player ?? "");
+                rooms?.EventConnectedToMaster();
+                break;
+            case RelayEventKind.Disconnected:
+                CustomDebug.LogWarning($"The relay connection ended: {relayEvent.Message}");
+                connection?.Dispose();
+                (connection, Status, CurrentRoom) = (null, ConnectionStatus.disconnected, null);
+                nextAttempt = Host.Clock.RealTime + ReconnectEvery;
+                rooms?.EventDisconnected();
+                break;
+            case RelayEventKind.CreatedRoom:
+                rooms?.EventCreatedRoom();
+                break;
+            case RelayEventKind.JoinedRoom:
+                (Status, CurrentRoom, battleRoomName) = (ConnectionStatus.inRoom, relayEvent.Room, relayEvent.Room);
+                playersInRoom.Clear();
+                playersInRoom.AddRange(relayEvent.Players ?? []);
+                roomProperties.Clear();
+                foreach (var (key, value) in relayEvent.Properties ?? [])
+                    roomProperties[key] = value;
+                CustomDebug.Log($"Joined room: {CurrentRoom}, num players: {playersInRoom.Count}");
+                rooms?.EventJoinedRoom(playersInRoom);
+                break;
+            case RelayEventKind.RandomJoinFailed:
+                Status = ConnectionStatus.connected;
+                rooms?.EventRandomJoinFailed();
+                break;
+            case RelayEventKind.JoinFailed:
+                Status = ConnectionStatus.connected;
+                CustomDebug.LogWarning($"Failed to connect to room: {relayEvent.Code}, {relayEvent.Message}");
+                rooms?.EventFailedToJoinRoom(relayEvent.Code == RelayCodes.RoomDoesNotExist);
+                break;
+            case RelayEventKind.LeftRoom:
+                (Status, CurrentRoom) = (ConnectionStatus.connected, null);
+                playersInRoom.Clear();
+                rooms?.EventConnectedToMaster();
+                break;
+            case RelayEventKind.PlayerJoined when relayEvent.Player is { } joined:
+                CustomDebug.Log($"Another player connected, name = {joined}");
+                playersInRoom.Add(joined);
+                rooms?.EventOtherPlayerJoinedRoom(joined);
+                break;
+            case RelayEventKind.PlayerLeft when relayEvent.Player is { } left:
+                CustomDebug.Log("Another player disconnected");
+                playersInRoom.Remove(left);
+                rooms?.EventPlayerDisconnected(left);
+                break;
+            case RelayEventKind.PropertiesChanged:
+                foreach (var (key, value) in relayEvent.Properties ?? [])
+                    roomProperties[key] = value;
+                break;
+            case RelayEventKind.Called when relayEvent is { Method: { } method, Sender: { } sender }:
+                if (calls.TryGetValue(method, out var handler))
+                    handler(sender, relayEvent.Args ?? []);
+                break;
+            case RelayEventKind.Error:
+                CustomDebug.LogWarning($"The relay refused a request: {relayEvent.Code}, {relayEvent.Message}");
+                break;
+        }
+    }
+}

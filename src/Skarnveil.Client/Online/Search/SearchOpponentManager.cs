@@ -1,0 +1,372 @@
+using Newtonsoft.Json.Linq;
+using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.LiveOps.Configs;
+using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Platform;
+using Skarnveil.Core.Json;
+using Skarnveil.Core.Randomness;
+
+namespace Skarnveil.Client.Online.Search;
+
+/// <summary>
+/// Turns a match that the match maker built into a started battle: it has the deck checked, looks for a person in a
+/// relay room or falls back to the computer, and runs the start handshake with the person found.
+/// </summary>
+public sealed class SearchOpponentManager
+{
+    public const int SharedNumberCount = 100;
+    public const int SharedNumberLimit = 1000;
+
+    private const int HumansImpossibleWait = 12;
+    private const int NoBotsWait = 100_000;
+    private const int MostFlagChecks = 10;
+
+    private readonly MatchMakerManager matchMaker;
+    private readonly NetworkCustomManager network;
+    private readonly List<Action> unregister = [];
+    private Routine? wait;
+    private Routine? flagCheck;
+    private int checkRetryTimes;
+
+    public SearchOpponentManager(MatchMakerManager matchMaker, NetworkCustomManager network, BattleNetworkManager rooms)
+    {
+        (this.matchMaker, this.network, Rooms) = (matchMaker, network, rooms);
+        Listen("RpcReceiveStartGame", ReceiveStartGame);
+        Listen("RpcReceiveWrongPlayMode", ReceiveWrongPlayMode);
+        Listen("RpcReceiveAckStartGame", ReceiveAckStartGame);
+        Listen("RpcReceiveRandomNumbers", ReceiveRandomNumbers);
+        Listen("RpcReceivedRandomNumbers", ReceivedRandomNumbers);
+        Listen("RpcReceiveDeckData", ReceiveDeckData);
+    }
+
+    /// <summary>Undefined 0, ChooseMode 10, SearchingOpponent 20, LoadingOpponent 30.</summary>
+    public enum SearchStage
+    {
+        Undefined = 0,
+        ChooseMode = 10,
+        SearchingOpponent = 20,
+        LoadingOpponent = 30,
+    }
+
+    public SearchStage searchStage { get; private set; }
+
+    public MatchData? matchData { get; private set; }
+
+    public BattleNetworkManager Rooms { get; }
+
+    private IPlayEvent? playEvent;
+
+    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+
+    private static bool MayNotMeetBots => ClientSettings.Current.noBotsModeOn || Player.modTools.CantMatchWithBots;
+
+    /// <summary>Only the rated modes and duels look for a person; everything else meets the computer.</summary>
+    public static bool IsHumanSearch(MatchData match) =>
+        match.matchType
+            is MatchType.Ranked
+                or MatchType.FastMode
+                or MatchType.FastModeRanked
+                or MatchType.ClosedDeck
+                or MatchType.Duel;
+
+    public void SearchOpponent(MatchData match, IPlayEvent searchEvent, CardDeck deck)
+    {
+        (matchData, playEvent, searchStage) = (match, searchEvent, SearchStage.SearchingOpponent);
+        if (match.playMode is PlayModes.Classic or PlayModes.RankedFriendly && !HasOnlyOwnArmies(match))
+        {
+            Fail("CustomErrors/ErrorLoadDeck");
+            return;
+        }
+        CustomDebug.Log("ValidateDeck");
+        if (!match.playMode.ShouldOwnCards())
+            AfterDeckCheck(true);
+        else
+            Player.ValidatePlayerDeck(deck, AfterDeckCheck);
+    }
+
+    public void RemoteStartBattle(string opponentName, bool firstPlayerInRoom)
+    {
+        if (matchData is not { } match)
+            return;
+        CustomDebug.Log(
+            $"RemoteStartBattle with challenger: {opponentName}, stage {searchStage}, first {firstPlayerInRoom}"
+        );
+        Rooms.FoundOpponent();
+        (match.opponentId, match.firstPlayerInPvProom, searchStage) = (
+            opponentName,
+            firstPlayerInRoom,
+            SearchStage.LoadingOpponent
+        );
+        if (firstPlayerInRoom)
+            network.Call("RpcReceiveStartGame", opponentName, $"{match.playMode}");
+        else
+            network.Call("RpcReceiveAckStartGame", opponentName);
+    }
+
+    public void CancelBattleSearch()
+    {
+        CustomDebug.Log("Cancel battle search");
+        wait?.Stop();
+        flagCheck?.Stop();
+        Rooms.CancelBattleSearch();
+        searchStage = SearchStage.Undefined;
+    }
+
+    public void FinishedLeavingSearch()
+    {
+        CustomDebug.Log("FinishedLeavingSearch");
+        CancelBattleSearch();
+    }
+
+    /// <summary>The room was left for a match against the computer, or the wait for a person is over: that match starts.</summary>
+    public void FinishedLeavingBattleSearchRoom()
+    {
+        if (matchData is { } match && match.opponentId == GameStaticData.botBackendId)
+            matchMaker.StartBotBattle(match);
+    }
+
+    public void CancelSearchForDisconnect()
+    {
+        CancelBattleSearch();
+        WindowsManager.Instance.ShowPopUp("CustomErrors/InternetUnreachable", true, true, "MainMenu/General/OK");
+        matchMaker.CancelSearch();
+    }
+
+    public void Dispose()
+    {
+        CancelBattleSearch();
+        unregister.ForEach(action => action());
+    }
+
+    private void AfterDeckCheck(bool isValid)
+    {
+        if (searchStage != SearchStage.SearchingOpponent || matchData is not { } match || playEvent is null)
+            return;
+        if (!isValid)
+        {
+            Fail("");
+            return;
+        }
+        CustomDebug.Log("ValidateDeck success");
+        var gamesLost = playEvent.CurrentGamesLost;
+        var features = ConfigManager.GetConfig<FeatureConfig>();
+        var searchesHuman =
+            match.matchType == MatchType.Duel
+            || !(match.IsInFTUEState() || features?.SkipsSearchForHuman(gamesLost) == true)
+            || MayNotMeetBots
+            || match.disableNewMatchMaking;
+        if (!searchesHuman || !network.HasRelay)
+        {
+            matchMaker.ChangeToBotBattle(match);
+            wait = matchMaker.StartRoutine(BotWait(match.GetBotConfigFTUEWaitTime() ?? WaitForHuman(match, gamesLost)));
+            return;
+        }
+        if (network.LocalName.Length > 0 && network.LocalName != Player.backendId)
+        {
+            Fail("CustomErrors/UnhandledError");
+            return;
+        }
+        var humansPossible = CanMatchWithHumans(match);
+        if (humansPossible)
+            Rooms.MoveToBattleRoom(match, this);
+        wait = matchMaker.StartRoutine(
+            WaitForHumanOpponent(humansPossible ? WaitForHuman(match, gamesLost) : HumansImpossibleWait, humansPossible)
+        );
+    }
+
+    private static bool CanMatchWithHumans(MatchData match) =>
+        match.playMode != PlayModes.Classic || GameModes.Instance?.IsHuman == true || MayNotMeetBots;
+
+    private static float WaitForHuman(MatchData match, int gamesLost)
+    {
+        if (MayNotMeetBots || match.matchType is MatchType.Practice or MatchType.Duel)
+            return NoBotsWait;
+        var fallback = VarsGlobal.Default.waitForHumanMatchMaking;
+        return match.disableNewMatchMaking
+            ? fallback
+            : ConfigManager
+                .GetConfig<FeatureConfig>()
+                ?.DrawWaitForHuman(gamesLost, ClientScope.Current.Get<IRandomSource>())
+                ?? fallback;
+    }
+
+    private IEnumerable<Pause> WaitForHumanOpponent(float seconds, bool humansPossible)
+    {
+        CustomDebug.Log($"Start WaitForHumanOpponent, sec wait {seconds}");
+        for (var left = seconds; left > 0 && matchData?.opponentId is null; left--)
+        {
+            yield return Pause.Seconds(1);
+            if (matchMaker.searchState == SearchOpponentState.inactive)
+                yield break;
+        }
+        CustomDebug.Log("Finished waiting for human opponent");
+        if (matchMaker.searchState != SearchOpponentState.waitForOpponent || matchData is not { } match)
+            yield break;
+        if (match.opponentId is not null)
+            CustomDebug.Log("Human opponent was found!");
+        else if (MayNotMeetBots && humansPossible)
+            Fail("MainMenu/MatchMaking/noPlayers");
+        else
+        {
+            CustomDebug.Log("[MATCH MAKING] $$$ No human opponent was found!");
+            matchMaker.ChangeToBotBattle(match);
+            if (!humansPossible)
+                FinishedLeavingBattleSearchRoom();
+            else
+                Rooms.MoveToBattleRoom(match, this);
+        }
+    }
+
+    private IEnumerable<Pause> BotWait(float seconds)
+    {
+        yield return Pause.RealSeconds(seconds);
+        FinishedLeavingBattleSearchRoom();
+    }
+
+    private void ReceiveStartGame(string sender, JArray args)
+    {
+        if (Text(args, 0) != network.LocalName || searchStage != SearchStage.SearchingOpponent || matchData is null)
+            return;
+        if (Text(args, 1) != $"{matchData.playMode}")
+        {
+            CustomDebug.LogWarning($"Received start game with wrong playmode {Text(args, 1)}");
+            network.Call("RpcReceiveWrongPlayMode", sender, $"{matchData.playMode}");
+            return;
+        }
+        CustomDebug.Log("Processing ReceiveStartGame");
+        RemoteStartBattle(sender, false);
+    }
+
+    private void ReceiveWrongPlayMode(string sender, JArray args)
+    {
+        if (Text(args, 0) == network.LocalName && sender == matchData?.opponentId)
+            Rooms.LeaveBattle();
+    }
+
+    private void ReceiveAckStartGame(string sender, JArray args)
+    {
+        if (
+            Text(args, 0) != network.LocalName
+            || searchStage != SearchStage.LoadingOpponent
+            || matchData is not { firstPlayerInPvProom: true } match
+            || sender != match.opponentId
+        )
+            return;
+        CustomDebug.Log("Processing ReceiveAckStartGame");
+        network.Call("RpcReceiveRandomNumbers", match.randomNumbersIndex, match.randomNumbers);
+    }
+
+    /// <summary>Only a whole set of numbers in range, from the index 0 on, is taken; anything else ends the search.</summary>
+    private void ReceiveRandomNumbers(string sender, JArray args)
+    {
+        if (!IsFromOpponentWhileLoading(sender) || matchData is not { firstPlayerInPvProom: false } match)
+            return;
+        var index = args.ElementAtOrDefault(0) is { Type: JTokenType.Integer } first ? first.Value<long>() : -1;
+        var numbers = args.ElementAtOrDefault(1) as JArray;
+        if (
+            index is < 0 or >= SharedNumberCount
+            || numbers is not { Count: SharedNumberCount }
+            || !numbers.All(number =>
+                number.Type == JTokenType.Integer && number.Value<long>() is >= 0 and < SharedNumberLimit
+            )
+        )
+        {
+            CustomDebug.LogWarning($"Refused the shared numbers of {sender}");
+            Fail("Battle/SyncError");
+            return;
+        }
+        (match.randomNumbers, match.randomNumbersIndex) = (
+            [.. numbers.Select(number => number.Value<int>())],
+            (int)index
+        );
+        network.Call("RpcReceivedRandomNumbers");
+        SendDeck(match);
+    }
+
+    private void ReceivedRandomNumbers(string sender, JArray args)
+    {
+        if (IsFromOpponentWhileLoading(sender) && matchData is { firstPlayerInPvProom: true } match)
+            SendDeck(match);
+    }
+
+    private void ReceiveDeckData(string sender, JArray args)
+    {
+        if (!IsFromOpponentWhileLoading(sender) || matchData is not { } match || flagCheck?.IsRunning == true)
+            return;
+        var content = ClientScope.Current.Get<GameContent>();
+        if (
+            JsonWrapper.DeserializeObject<SerializedPlayerDeckData>(Text(args, 0))?.ToBattleDeck(content)
+            is not { } deck
+        )
+        {
+            CustomDebug.LogWarning($"Enemy deck failed to be validated. Enemy player: {match.opponentId}");
+            Fail("Battle/SyncError");
+            return;
+        }
+        match.enemyRawBattleData = deck;
+        CustomDebug.Log("Finished preparing opponent data");
+        if (!Rooms.SetRoomParam(OwnFlag(match), 1))
+        {
+            CancelBattleSearch();
+            return;
+        }
+        matchMaker.MatchMakingMatchFound(match);
+        checkRetryTimes = 0;
+        flagCheck = matchMaker.StartRoutine(CheckPeerFlag(match));
+    }
+
+    private IEnumerable<Pause> CheckPeerFlag(MatchData match)
+    {
+        yield return Pause.Seconds(0.5f);
+        while (Rooms.GetRoomParam(PeerFlag(match)) != 1)
+        {
+            if (++checkRetryTimes >= MostFlagChecks)
+            {
+                Rooms.SetRoomParam(OwnFlag(match), 0);
+                Fail("Battle/SyncError");
+                yield break;
+            }
+            yield return Pause.Seconds(1);
+        }
+        searchStage = SearchStage.Undefined;
+        matchMaker.StartHumanBattle(match);
+    }
+
+    private void SendDeck(MatchData match) =>
+        network.Call(
+            "RpcReceiveDeckData",
+            JsonWrapper.SerializeObject(SerializedPlayerDeckData.From(match.playerRawBattleData))
+        );
+
+    private bool IsFromOpponentWhileLoading(string sender) =>
+        searchStage == SearchStage.LoadingOpponent && sender == matchData?.opponentId;
+
+    private static string OwnFlag(MatchData match) =>
+        match.firstPlayerInPvProom ? NetworkCustomManager.FirstPlayerFlag : NetworkCustomManager.SecondPlayerFlag;
+
+    private static string PeerFlag(MatchData match) =>
+        match.firstPlayerInPvProom ? NetworkCustomManager.SecondPlayerFlag : NetworkCustomManager.FirstPlayerFlag;
+
+    private static bool HasOnlyOwnArmies(MatchData match)
+    {
+        var army = match.playerRawBattleData.deckWarlord.cardArmy;
+        return match.playerRawBattleData.shuffledCardLibrary.All(card =>
+            card.cardArmy == army || card.cardArmy == CardArmy.Neutral
+        );
+    }
+
+    private void Fail(string term)
+    {
+        var cancelled = searchStage == SearchStage.LoadingOpponent;
+        CancelBattleSearch();
+        if (cancelled)
+            playEvent?.CancelMatch();
+        matchMaker.MatchMakingError(term);
+    }
+
+    private void Listen(string method, Action<string, JArray> handler) =>
+        unregister.Add(network.RegisterCall(method, handler));
+
+    private static string? Text(JArray args, int index) =>
+        args.ElementAtOrDefault(index) is { Type: JTokenType.String } text ? text.Value<string>() : null;
+}

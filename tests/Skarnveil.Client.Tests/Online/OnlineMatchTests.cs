@@ -1,0 +1,148 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Online;
+using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Platform;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Queries;
+using Skarnveil.Rules.Battle.Records;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Opponents.Computer;
+using Skarnveil.Testing;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
+
+namespace Skarnveil.Client.Tests.Online;
+
+public sealed class OnlineMatchTests : IDisposable
+{
+    private const int LastTurn = 60;
+
+    private readonly SignedInClient host = new();
+    private readonly SignedInClient guest;
+
+    public OnlineMatchTests() => guest = new SignedInClient(server: host.Server, name: "Brannoc");
+
+    public void Dispose()
+    {
+        using (host)
+            guest.Dispose();
+    }
+
+    [Fact]
+    public void Two_people_search_meet_hand_shake_mulligan_and_play_a_ranked_match_to_its_end()
+    {
+        Search(host);
+        RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
+        Search(guest);
+        RunBoth(() => Arena(host) is not null && Arena(guest) is not null, "both arenas");
+
+        var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        Assert.Equal(own.matchData.randomNumbers, other.matchData.randomNumbers);
+        Assert.Equal(MatchType.Ranked, own.matchType);
+        Assert.NotEqual(own.playerGoesFirst, other.playerGoesFirst);
+        Assert.Equal(
+            own.matchData.enemyRawBattleData.deckWarlord.uniqueId,
+            other.matchData.playerRawBattleData.deckWarlord.uniqueId
+        );
+
+        PlayToTheEnd();
+
+        var (ownEnd, otherEnd) = (own.currentMatchResult!, other.currentMatchResult!);
+        Assert.NotEqual(BattleWinner.Undefined, ownEnd.battleWinner);
+        Assert.Equal(Mirror(ownEnd.battleWinner), otherEnd.battleWinner);
+        Assert.InRange(Counted(own.playerActionsLog).Count, 10, int.MaxValue);
+        Assert.Equal(Counted(own.enemyActionsLog), Counted(other.playerActionsLog));
+        Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
+        Assert.Equal(Counted(own.playerActionsLog), Counted(other.enemyActionsLog));
+    }
+
+    /// <summary>The commands that travelled, without the time at which each device logged them.</summary>
+    private static List<PlayerAction> Counted(List<PlayerAction> log) =>
+        [.. log.Where(command => command.num > 0).Select(command => command with { ts = 0 })];
+
+    private static BattleWinner Mirror(BattleWinner winner) =>
+        winner switch
+        {
+            BattleWinner.Player => BattleWinner.Enemy,
+            BattleWinner.Enemy => BattleWinner.Player,
+            _ => winner,
+        };
+
+    /// <summary>Both play as the computer would, each on its own device, until both battles are over.</summary>
+    private void PlayToTheEnd()
+    {
+        foreach (var side in new[] { host, guest })
+            In(
+                side,
+                () =>
+                {
+                    var arena = Arena(side)!;
+                    arena.Choices.Mulligan = (_, answer) => answer([]);
+                    arena.Choices.Card = (_, options, answer) => answer(options[0]);
+                    arena.Choices.UnitTarget = (_, targets, answer) => answer(targets[0]);
+                }
+            );
+        RunBoth(
+            () =>
+            {
+                foreach (var side in new[] { host, guest })
+                    In(side, () => Move(Arena(side)!.Battle));
+                return Arena(host)!.Battle.IsOver && Arena(guest)!.Battle.IsOver;
+            },
+            "the end of the match",
+            seconds: 1500
+        );
+    }
+
+    private static void Move(BattleManager battle)
+    {
+        if (
+            battle
+            is not { playerTurnFlag: true, allowPlayerActionsFlag: true, Runner.IsIdle: true, Door.HasWaiting: false }
+        )
+            return;
+        if (battle.turnCounter >= LastTurn)
+            battle.ClickExitBattle();
+        else
+            battle.Submit(AI.ChooseAction(battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn);
+    }
+
+    private static void Search(SignedInClient side) =>
+        In(
+            side,
+            () =>
+            {
+                ClientSettings.Current.noBotsModeOn = true;
+                GameModes.Instance!.SetIsHuman();
+                IRankedEvent.GetActiveEvent()!.StartMatch();
+            }
+        );
+
+    private static ArenaScene? Arena(SignedInClient side) => side.Client.Host.Scenes.Current as ArenaScene;
+
+    private static T In<T>(SignedInClient side, Func<T> work)
+    {
+        using var visit = side.Client.Host.Enter();
+        return work();
+    }
+
+    private static void In(SignedInClient side, Action work)
+    {
+        using var visit = side.Client.Host.Enter();
+        work();
+    }
+
+    private void RunBoth(Func<bool> condition, string awaited, double seconds = 120)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame > seconds * host.Client.FramesPerSecond)
+                throw new TimeoutException($"Gave up waiting for {awaited}");
+            host.Client.Step();
+            guest.Client.Step();
+        }
+    }
+}
