@@ -11,10 +11,18 @@ using Skarnveil.Rules.Opponents.Computer;
 
 namespace Skarnveil.Tools.Bench;
 
-/// <summary>How fast the computer plays itself on one core, and how long it takes to decide on a full board.</summary>
+/// <summary>
+/// How fast the computer plays itself on one core once the runtime has settled, what a battle allocates, and what a
+/// decision costs on a full board and as the options grow.
+/// </summary>
 internal sealed class RulesBenchmark : IBenchmark
 {
-    private const int Battles = 1000;
+    private const int BattlesPerPass = 1000;
+    private const int MeasuredPasses = 7;
+    private const int MostWarmUpPasses = 30;
+
+    /// <summary>The rate has settled when the last three passes are this close to their middle one.</summary>
+    private const double Settled = 0.03;
 
     public string Name => "rules";
 
@@ -22,25 +30,62 @@ internal sealed class RulesBenchmark : IBenchmark
     {
         var content = GameContent.Load(ContentFolder.Shipped);
         var decks = content.PrebuiltDecks.Decks.Where(deck => deck.gameMode == PlayModes.Classic).ToList();
-        PlayAll();
-        yield return new("battles", Battles * 1000 / Timing.Milliseconds(PlayAll), "per second");
+        using var core = OneCore.Pin();
 
-        var board = FullBoard(content, decks[0], decks[^1]);
-        yield return new(
-            "full-board-decision",
-            Timing.MedianMilliseconds(() => AI.ChooseAction(board, isPlayer: true)),
-            "ms"
-        );
+        var (rates, allocated) = MeasurePasses(content, decks);
+        var median = rates.Order().ElementAt(rates.Count / 2);
+        yield return new("battles", median, $"per second on core {core.Core}, median of {rates.Count} passes");
+        yield return new("battles-spread", 100 * (rates.Max() - rates.Min()) / median, "% between passes");
+        yield return new("allocated", allocated / 1024.0, "KB a battle");
+
+        var boards = Enumerable
+            .Range(1, 2 * new GameplayVariablesData().slotsPerSide)
+            .Select(units => Decision.On(FullBoard(content, decks[0], decks[^1], units)))
+            .ToList();
+        yield return new("full-board-decision", boards[^1].Microseconds, $"µs for {boards[^1].Options} options");
+        yield return new("decision-growth", Growth(boards), "power of the options that a decision's cost grows as");
+    }
+
+    /// <summary>Warms up until the rate settles, then gives each measured pass's rate and the bytes of one battle.</summary>
+    private static (List<double> Rates, double Allocated) MeasurePasses(GameContent content, List<PrebuiltDeck> decks)
+    {
+        List<double> warming = [];
+        while (warming.Count < MostWarmUpPasses && !HasSettled(warming))
+            warming.Add(BattlesPerPass * 1000 / Timing.Milliseconds(PlayAll));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var rates = Enumerable
+            .Range(0, MeasuredPasses)
+            .Select(_ => BattlesPerPass * 1000 / Timing.Milliseconds(PlayAll))
+            .ToList();
+        return (rates, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(MeasuredPasses * BattlesPerPass));
 
         void PlayAll()
         {
-            for (var seed = 0; seed < Battles; seed++)
+            for (var seed = 0; seed < BattlesPerPass; seed++)
                 ComputerBattle.Play(content, decks[seed % decks.Count], decks[seed * 7 % decks.Count], seed);
         }
     }
 
-    /// <summary>Both sides only play troops, until their rows are full.</summary>
-    private static BattleManager FullBoard(GameContent content, PrebuiltDeck own, PrebuiltDeck other)
+    private static bool HasSettled(List<double> rates) =>
+        rates.Count >= 3
+        && rates[^3..].Order().ElementAt(1) is var middle
+        && rates[^3..].All(rate => Math.Abs(rate - middle) <= Settled * middle);
+
+    /// <summary>The slope of the cost against the options, both taken as logarithms: 1 when a decision costs the same per option.</summary>
+    private static double Growth(List<Decision> decisions)
+    {
+        var points = decisions.Select(decision => (X: Math.Log(decision.Options), Y: Math.Log(decision.Microseconds)));
+        var (meanX, meanY) = (points.Average(point => point.X), points.Average(point => point.Y));
+        return points.Sum(point => (point.X - meanX) * (point.Y - meanY))
+            / points.Sum(point => (point.X - meanX) * (point.X - meanX));
+    }
+
+    /// <summary>
+    /// Both sides play only troops, until each row holds <paramref name="units"/>; then they pass until the first side's
+    /// troops may all act and its hand is full or its deck empty.
+    /// </summary>
+    private static BattleManager FullBoard(GameContent content, PrebuiltDeck own, PrebuiltDeck other, int units)
     {
         var match = new MatchData(PlayModes.Classic)
         {
@@ -55,10 +100,7 @@ internal sealed class RulesBenchmark : IBenchmark
         battle.Advance();
         battle.ReceiveMulliganAck();
         battle.Advance();
-        while (
-            !battle.IsOver
-            && !(battle.playerTurnFlag && battle.unitsInPlay.Count >= 4 * match.GameplayData.slotsPerSide)
-        )
+        while (!battle.IsOver && !IsReady(battle, units))
         {
             var side = battle.playerTurnFlag;
             var troop = battle
@@ -71,12 +113,32 @@ internal sealed class RulesBenchmark : IBenchmark
                         }
                 );
             battle.Submit(
-                troop is null ? Command.EndTurn : Command.For(troop),
+                troop is null || battle.GetMinionManager(side).Units.Count() >= units
+                    ? Command.EndTurn
+                    : Command.For(troop),
                 side,
                 side ? CommandSource.Local : CommandSource.Remote
             );
             battle.Advance();
         }
-        return battle.IsOver ? throw new InvalidOperationException("The board never filled.") : battle;
+        return battle.IsOver ? throw new InvalidOperationException($"The board never held {units} a side.") : battle;
+    }
+
+    private static bool IsReady(BattleManager battle, int units) =>
+        battle.playerTurnFlag
+        && battle.GetMinionManager(false).Units.Count() == units
+        && battle.GetMinionManager(true).Units.ToList() is var row
+        && row.Count == units
+        && row.TrueForAll(unit => !unit.summonSickness)
+        && (battle.GetCardsInHandRef(true).Count == battle.MaxCardsInHand() || battle.GetDeck(true).Count == 0);
+
+    /// <summary>What choosing a command costs on one board.</summary>
+    private readonly record struct Decision(int Options, double Microseconds)
+    {
+        public static Decision On(BattleManager board) =>
+            new(
+                board.GetAvailableActions(true, false).Count,
+                1000 * Timing.MedianMilliseconds(() => AI.ChooseAction(board, isPlayer: true))
+            );
     }
 }
