@@ -6,6 +6,8 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     private const float LethalBonus = 10000;
     private const float CairnScore = 50;
 
+    private (List<AvailableAction> All, CardScript Target, bool Kills)? lethal;
+
     internal BattleManager Battle => battle;
 
     public float GetActionScore(AvailableAction action, List<AvailableAction> all) =>
@@ -63,12 +65,40 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
 
     internal int Draw(int min, int max) => draw(min, max);
 
-    private static bool CombinedAttackCanKillWarlord(CardScript target, List<AvailableAction> all) =>
-        target.rawCardData.cardType == CardTypeOptions.Hero
-        && all.Where(action => action.IsAttack && action.targetCard == target)
-            .GroupBy(action => action.actingCard!)
-            .Sum(attacks => attacks.Max(attack => CombatValuation.CombatAttackWithType(attacks.Key, attack.AttackType)))
-            >= target.currentHealth + target.CurrentBastion;
+    /// <summary>Asked once for each attack on a warlord, and the same for all of them, so it is worked out once.</summary>
+    private bool CombinedAttackCanKillWarlord(CardScript target, List<AvailableAction> all)
+    {
+        if (target.rawCardData.cardType != CardTypeOptions.Hero)
+            return false;
+        if (lethal is { } known && known.All == all && known.Target == target)
+            return known.Kills;
+        var kills = BestHitsOn(target, all) >= target.currentHealth + target.CurrentBastion;
+        lethal = (all, target, kills);
+        return kills;
+    }
+
+    /// <summary>The hardest hit that each unit could deal the target, added up.</summary>
+    private static int BestHitsOn(CardScript target, List<AvailableAction> all)
+    {
+        List<(CardScript Unit, int Hit)> best = [];
+        foreach (var action in all)
+        {
+            if (action is not { IsAttack: true, actingCard: { } unit } || action.targetCard != target)
+                continue;
+            var hit = CombatValuation.CombatAttackWithType(unit, action.AttackType);
+            var known = 0;
+            while (known < best.Count && best[known].Unit != unit)
+                known++;
+            if (known == best.Count)
+                best.Add((unit, hit));
+            else if (hit > best[known].Hit)
+                best[known] = (unit, hit);
+        }
+        var total = 0;
+        foreach (var (_, hit) in best)
+            total += hit;
+        return total;
+    }
 
     private float ScoreFromAbility(CardScript unit, CardScript? target)
     {

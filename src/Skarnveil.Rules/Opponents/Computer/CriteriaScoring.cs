@@ -11,7 +11,6 @@ public static class CriteriaScoring
         {
             if (criteria is null || (criteria.doctrineEffect && !thisCard.CanPlayWithDoctrineNow()))
                 return 0;
-            var battle = scoring.Battle;
             var start =
                 target is not null && target.isPlayer != thisCard.isPlayer
                     ? criteria.baseValueEnemy
@@ -19,38 +18,45 @@ public static class CriteriaScoring
             var factor =
                 criteria.multiplierCriteria.targetsAffected == TargetsAffected.any
                     ? 1
-                    : Select(criteria.multiplierCriteria).Count;
-            var cards = Select(criteria.targetCriteria);
+                    : scoring.Select(criteria.multiplierCriteria, thisCard, target).Count;
+            var cards = scoring.Select(criteria.targetCriteria, thisCard, target);
+            // The lambdas are static and take what they need as state: this runs for every option of every decision.
+            var scored = new ScoredCards(thisCard, criteria, cards, start);
 
             return criteria.scoringOption switch
             {
                 ScoringOption.Count => start
-                    + criteria.multiplyByFriend * factor * cards.Count(IsFriend)
-                    + criteria.multiplyByEnemy * cards.Count(card => !IsFriend(card)),
-                ScoringOption.SumValueInPlay => Sum(CardValuation.GetCardValueInPlay, factor),
-                ScoringOption.SumValueOfDamage => Sum(card =>
-                    CombatValuation.ScoreFromDamagingUnit(
-                        card,
-                        criteria.damageCriteria.GetAverageDamage(thisCard, card, factor),
-                        criteria.damageCriteria.damageType
-                    )
+                    + criteria.multiplyByFriend * factor * scored.Friends
+                    + criteria.multiplyByEnemy * (cards.Count - scored.Friends),
+                ScoringOption.SumValueInPlay => scored.Sum(CardValuation.GetCardValueInPlay, factor),
+                ScoringOption.SumValueOfDamage => scored.Sum(
+                    (thisCard, criteria.damageCriteria, factor),
+                    static (card, with) =>
+                        CombatValuation.ScoreFromDamagingUnit(
+                            card,
+                            with.damageCriteria.GetAverageDamage(with.thisCard, card, with.factor),
+                            with.damageCriteria.damageType
+                        )
                 ),
-                ScoringOption.SumValueOfHealing => Sum(card =>
-                    EffectValuation.ScoreFromHealingUnit(
-                        card,
-                        criteria.healCriteria.GetAverageValue(thisCard, card, factor)
-                    )
+                ScoringOption.SumValueOfHealing => scored.Sum(
+                    (thisCard, criteria.healCriteria, factor),
+                    static (card, with) =>
+                        EffectValuation.ScoreFromHealingUnit(
+                            card,
+                            with.healCriteria.GetAverageValue(with.thisCard, card, with.factor)
+                        )
                 ),
-                ScoringOption.ValueOfBuffingAttack => Sum(
-                    card =>
+                ScoringOption.ValueOfBuffingAttack => scored.Sum(
+                    criteria.buffEffect,
+                    static (card, buff) =>
                         card.mightAct
-                            ? CombatValuation.ScoreFromBestAttack(card, criteria.buffEffect)
+                            ? CombatValuation.ScoreFromBestAttack(card, buff)
                                 - CombatValuation.ScoreFromBestAttack(card, null)
                             : 0,
                     factor
                 ),
-                ScoringOption.CurrentAttack => Sum(card => card.CurrentMeleeAttack, factor),
-                ScoringOption.SumValueOfJam => Sum(EffectValuation.ScoreFromJam, factor),
+                ScoringOption.CurrentAttack => scored.Sum(static card => card.CurrentMeleeAttack, factor),
+                ScoringOption.SumValueOfJam => scored.Sum(EffectValuation.ScoreFromJam, factor),
                 ScoringOption.RandomValue => start + scoring.Draw(0, 100),
                 ScoringOption.FixedValueIfCountGreaterThanBaseEnemy => cards.Count > criteria.baseValueEnemy
                     ? criteria.baseValueFriend
@@ -58,40 +64,29 @@ public static class CriteriaScoring
                 ScoringOption.FixedValueIfCountLowerThanBaseEnemy => cards.Count < criteria.baseValueEnemy
                     ? criteria.baseValueFriend
                     : 0,
-                ScoringOption.ValueOfBuffing => Sum(
-                    card => EffectValuation.ScoreFromBuff(card, criteria.buffEffect),
+                ScoringOption.ValueOfBuffing => scored.Sum(
+                    criteria.buffEffect,
+                    static (card, buff) => EffectValuation.ScoreFromBuff(card, buff),
                     factor
                 ),
                 ScoringOption.ValueOfBuffingCost => start
                     + factor * scoring.ScoreFromHandBuff(thisCard, cards, criteria),
                 ScoringOption.ValueOfBuffingMana => start
                     + factor * EffectValuation.ScoreFromManaBuff(thisCard, criteria.buffEffect?.costChange ?? 0),
-                ScoringOption.SumValueOfStun => Sum(EffectValuation.ScoreFromStun, factor),
-                ScoringOption.SumValueOfPoison => Sum(EffectValuation.ScoreFromPoisoning, factor),
-                ScoringOption.SumValueOfReturnToHand => Sum(EffectValuation.ScoreFromReturnToHand, factor),
-                ScoringOption.SumValueOfGivingCharge => Sum(EffectValuation.ScoreFromGivingCharge, factor),
+                ScoringOption.SumValueOfStun => scored.Sum(EffectValuation.ScoreFromStun, factor),
+                ScoringOption.SumValueOfPoison => scored.Sum(EffectValuation.ScoreFromPoisoning, factor),
+                ScoringOption.SumValueOfReturnToHand => scored.Sum(EffectValuation.ScoreFromReturnToHand, factor),
+                ScoringOption.SumValueOfGivingCharge => scored.Sum(EffectValuation.ScoreFromGivingCharge, factor),
                 // The side that draws is the card's own, so it weighs as a friend on either device.
                 ScoringOption.ValueOfDrawingCard => start
                     + criteria.multiplyByFriend * factor * EffectValuation.ScoreFromDrawingCard(thisCard, start),
-                ScoringOption.ValueOfChangeWeapon => Sum(card => card.rawCardData.maxHealth == 0 ? 1 : 0),
+                ScoringOption.ValueOfChangeWeapon => scored.Sum(static card => card.rawCardData.maxHealth == 0 ? 1 : 0),
                 _ => start,
             };
-
-            List<CardScript> Select(TargetCriteria filter) =>
-                AbilityLogic.GetTargets(battle, filter, thisCard, thisCard, target, true);
-
-            bool IsFriend(CardScript card) => card.isPlayer == thisCard.isPlayer;
-
-            float Sum(Func<CardScript, float> valueOf, int times = 1) =>
-                cards.Aggregate(
-                    start,
-                    (sum, card) =>
-                        sum
-                        + (IsFriend(card) ? criteria.multiplyByFriend : criteria.multiplyByEnemy)
-                            * times
-                            * valueOf(card)
-                );
         }
+
+        private List<CardScript> Select(TargetCriteria filter, CardScript thisCard, CardScript? target) =>
+            AbilityLogic.GetTargets(scoring.Battle, filter, thisCard, thisCard, target, true);
 
         /// <summary>A cheaper hand is worth the best card that it brings within reach, less the plays there are already.</summary>
         private float ScoreFromHandBuff(CardScript thisCard, List<CardScript> cards, ScoringCriteria criteria)
@@ -124,4 +119,40 @@ public static class CriteriaScoring
         card.rawCardData.nonTargetScoringCriteria.Any(criteria =>
             criteria.scoringOption == ScoringOption.ValueOfBuffingCost
         );
+
+    /// <summary>The cards that a criterion picked, each weighed as a friend or a foe of the card that is scored.</summary>
+    private readonly struct ScoredCards(
+        CardScript thisCard,
+        ScoringCriteria criteria,
+        List<CardScript> cards,
+        float start
+    )
+    {
+        public int Friends
+        {
+            get
+            {
+                var friends = 0;
+                foreach (var card in cards)
+                    if (card.isPlayer == thisCard.isPlayer)
+                        friends++;
+                return friends;
+            }
+        }
+
+        public float Sum(Func<CardScript, float> valueOf, int times = 1) =>
+            Sum(valueOf, static (card, valueOf) => valueOf(card), times);
+
+        /// <summary>Adds from the start value in the cards' order, as both devices must.</summary>
+        public float Sum<TState>(TState state, Func<CardScript, TState, float> valueOf, int times = 1)
+        {
+            var sum = start;
+            foreach (var card in cards)
+                sum +=
+                    (card.isPlayer == thisCard.isPlayer ? criteria.multiplyByFriend : criteria.multiplyByEnemy)
+                    * times
+                    * valueOf(card, state);
+            return sum;
+        }
+    }
 }
