@@ -21,6 +21,7 @@ public enum CustomError
     AlreadyReferred = 201,
     CantReferSelf = 202,
     PlayerNotFound = 203,
+    TutorialsNotFinished = 204,
     FeatureUnavailable = 300,
     EventNotFound = 301,
     ItemNotFound = 302,

@@ -132,6 +132,9 @@ public sealed class ProfileTests : Contract
         var referrer = new { Id = host.Login.PlayerId };
         var claim = new { Referral = new { id = guest.Login.PlayerId } };
         Assert.Equal("CantReferSelf", await host.ErrorOf(CloudHandle.SetReferrer, referrer));
+        Assert.Equal("TutorialsNotFinished", await guest.ErrorOf(CloudHandle.SetReferrer, referrer));
+        Assert.Equal("NothingToClaim", await host.ErrorOf(CloudHandle.ClaimReferralReward, claim));
+        await guest.Run(CloudHandle.onTutorialPassed, new { eventId = TutorialEventData.Id });
         Assert.NotEmpty((await guest.Run<ReferralResponse>(CloudHandle.SetReferrer, referrer)).rewards);
         Assert.Equal("AlreadyReferred", await guest.ErrorOf(CloudHandle.SetReferrer, referrer));
         Assert.NotEmpty((await host.Run<ReferralResponse>(CloudHandle.ClaimReferralReward, claim)).rewards);

@@ -18,6 +18,13 @@ internal static class TutorialScripts
         scripts.Add<EventRequest>(CloudHandle.SetTutorialState, AdoptDemoData);
     }
 
+    /// <summary>Whether the player has won or passed the tutorial battles that every player begins with.</summary>
+    public static bool HasFinishedTutorials(this Player player) =>
+        player
+            .Records.Read<HandlerSave>(PlayEventData.HandlerKey, Store.ReadOnly)
+            .events.OfType<TutorialEventSaveGame>()
+            .Any(save => FirstTutorials.All(index => save.tutorialsCompleted.GetValueOrDefault(KeyOf(index))));
+
     private static OnlineMatchResult Win(Player player, TutorialWinReport report)
     {
         Requests.Require(

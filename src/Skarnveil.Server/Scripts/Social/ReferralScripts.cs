@@ -1,6 +1,11 @@
+using Skarnveil.Server.Scripts.Matches;
+
 namespace Skarnveil.Server.Scripts.Social;
 
-/// <summary>A player names, once, who brought them to the game. They are paid at once, and the other on claiming.</summary>
+/// <summary>
+/// A player who has played the tutorials names, once, who brought them to the game. They are paid at once, and the other
+/// on claiming, so an account that was only made to be named pays nobody.
+/// </summary>
 internal static class ReferralScripts
 {
     public static void AddTo(ScriptTable scripts)
@@ -15,6 +20,8 @@ internal static class ReferralScripts
             request.Id == player.Id
                 ? throw new ScriptRefusedException(CustomError.CantReferSelf)
                 : player.OtherPlayer(request.Id);
+        if (!player.HasFinishedTutorials())
+            throw new ScriptRefusedException(CustomError.TutorialsNotFinished);
         player
             .RecordsOf(referrer.Id)
             .Change<ReferralPersistence>(
