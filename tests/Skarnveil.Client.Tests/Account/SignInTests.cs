@@ -73,6 +73,43 @@ public sealed class SignInTests : IDisposable
     }
 
     [Fact]
+    public void Every_step_of_a_sign_in_reaches_the_screen_in_order_and_the_last_follows_completion()
+    {
+        var seen = new List<(string Message, string Percentage)>();
+        game.Launch();
+
+        game.Client.RunUntil(() =>
+        {
+            if (
+                game.Client.Host.Root.FindAll<LoginScreenManager>().FirstOrDefault()?.FindAll<Label>().ToList()
+                    is [var message, var percentage, ..]
+                && (seen.Count == 0 || seen[^1] != (message.Text, percentage.Text))
+            )
+                seen.Add((message.Text, percentage.Text));
+            return game.Client.Host.Scenes.Current?.Name == TolvaneSceneManager.MainMenuScene;
+        });
+
+        (string, string)[] steps =
+        [
+            ("Loading", ""),
+            ("Downloading", "20%"),
+            ("ProcessingLogin", "30%"),
+            ("LoadingAnalytics", "35%"),
+            ("CheckingGameVersion", "50%"),
+            ("Deserializing", "60%"),
+            ("Processing", "65%"),
+            ("DownloadingStore", "75%"),
+            ("WaitingPlugins", "95%"),
+            ("Ready", "100%"),
+            ("SuccessfulLogin", "40%"),
+        ];
+        Assert.Equal(
+            steps.Select(step => (Localisation.Current.Get($"MenuLogin/Intro/{step.Item1}"), step.Item2)),
+            seen
+        );
+    }
+
+    [Fact]
     public void The_server_sets_the_clock()
     {
         game.Server.AnswerNext(CloudHandle.onUserConnected, """{"Data":{"Result":{"ServerTime":5000}}}""");

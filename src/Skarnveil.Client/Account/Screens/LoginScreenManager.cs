@@ -3,7 +3,10 @@ using static Skarnveil.Client.Account.SignIn.LoginManager;
 
 namespace Skarnveil.Client.Account.Screens;
 
-/// <summary>The foot of the intro scene, which shows how far the sign-in has come.</summary>
+/// <summary>
+/// The foot of the intro scene, which shows how far the sign-in has come. Steps that pass within one frame are shown one
+/// frame each, in their order, so that none is lost.
+/// </summary>
 public sealed class LoginScreenManager : Widget
 {
     private const float BarTime = 0.3f;
@@ -11,6 +14,7 @@ public sealed class LoginScreenManager : Widget
     private readonly TolvaneText messageText = Label("MenuLogin/Intro/Loading");
     private readonly TolvaneText progressText = Literal(style: Theme.NumberText with { Size = 26 });
     private readonly ProgressBar bar = ProgressBar(colour: Theme.Brass).High(14);
+    private readonly Queue<(string Term, int Percentage)> pending = [];
     private Tween? filling;
 
     public LoginScreenManager(LoginManager manager)
@@ -22,25 +26,37 @@ public sealed class LoginScreenManager : Widget
                 .Wide(760)
                 .At(Anchors.Bottom, 56)
         );
-        manager.OnLoginStateChanged += SetProgress;
-        manager.OnDownloadProgress += progress => Show("MainMenu/AssetBundles/Downloading", (int)(progress * 100));
+        manager.OnLoginStateChanged += state => pending.Enqueue(Describe(state));
+        manager.OnDownloadProgress += progress =>
+            pending.Enqueue(("MainMenu/AssetBundles/Downloading", (int)(progress * 100)));
         manager.OnLoginError += VersionChecks.ShowFailure;
     }
 
-    private void SetProgress(LoginState state)
+    protected override void Update()
+    {
+        if (pending.TryDequeue(out var next))
+            Show(next.Term, next.Percentage);
+    }
+
+    /// <summary>The percentages belong to the steps, so the last step, which follows completion, shows less than 100.</summary>
+    private static (string Term, int Percentage) Describe(LoginState state)
     {
         var (name, percentage) = state switch
         {
             LoginState.notStarted => ("Connecting", 10),
             LoginState.downloadingPlayerData => ("Downloading", 20),
-            LoginState.processingLogin => ("ProcessingLogin", 30),
+            LoginState.successfulLogin => ("SuccessfulLogin", 40),
+            LoginState.loadingAnalytics => ("LoadingAnalytics", 35),
             LoginState.checkingVersion => ("CheckingGameVersion", 50),
             LoginState.deserializingData => ("Deserializing", 60),
             LoginState.processingPlayerData => ("Processing", 65),
+            LoginState.downloadingStoreData => ("DownloadingStore", 75),
+            LoginState.waitingPlugins => ("WaitingPlugins", 95),
             LoginState.finished => ("Ready", 100),
+            LoginState.processingLogin => ("ProcessingLogin", 30),
             _ => ("NotSignedIn", 0),
         };
-        Show($"MenuLogin/Intro/{name}", percentage);
+        return ($"MenuLogin/Intro/{name}", percentage);
     }
 
     private void Show(string term, int percentage)

@@ -14,17 +14,21 @@ public sealed class LoginManager : Component
     public event Action<LoginFailure>? OnLoginError;
     public event Action? OnLoginComplete;
 
-    /// <summary>The steps of a sign-in, in their order.</summary>
+    /// <summary>The steps of a sign-in. Their numbers do not give their order, which the sign-in itself sets.</summary>
     public enum LoginState
     {
-        notStarted,
-        downloadingPlayerData,
-        processingLogin,
-        checkingVersion,
-        deserializingData,
-        processingPlayerData,
-        finished,
-        serverFailed,
+        notStarted = 0,
+        downloadingPlayerData = 10,
+        successfulLogin = 13,
+        loadingAnalytics = 14,
+        checkingVersion = 15,
+        deserializingData = 17,
+        processingPlayerData = 20,
+        downloadingStoreData = 30,
+        waitingPlugins = 40,
+        finished = 50,
+        serverFailed = 60,
+        processingLogin = 65,
     }
 
     /// <summary>Why a player who has signed in may not go on.</summary>
@@ -113,29 +117,63 @@ public sealed class LoginManager : Component
         ErrorPopupWindowController.ShowBackendError(error, TryLoginToBackend);
     }
 
+    /// <summary>Once the game has started, the services that report on the session start too; after a version failure as well.</summary>
     private async Task ProceedSuccessfulLogin(LoginResult login)
     {
         currentState = LoginState.processingLogin;
         playerData.FinishLogin(login);
+        currentState = LoginState.loadingAnalytics;
+        await CheckNewVersion();
+        playerData.SetupAnalytics();
+        currentState = LoginState.successfulLogin;
+    }
 
+    private async Task CheckNewVersion()
+    {
         currentState = LoginState.checkingVersion;
         playerData.UnpackOnlineVersionData();
         if (playerData.FindVersionFailure() is { } failure)
-        {
-            OnLoginError?.Invoke(failure);
-            return;
-        }
+            TryCompleteLogin(failure);
+        else
+            await UnpackPlayerData();
+    }
 
+    private async Task UnpackPlayerData()
+    {
         currentState = LoginState.deserializingData;
         playerData.SetupOverrides();
         currentState = LoginState.processingPlayerData;
         await playerData.ProcessNewLogin();
-        await playerData.UnpackUserInfo(progress => OnDownloadProgress?.Invoke(progress));
+        await playerData.UnpackUserInfo(ProgressUpdateCallback);
         if (playerData.shouldFixTutorialData)
             await playerData.SetTutorialState();
+        DownloadInAppProducts();
+        playerData.StartOutsideServices();
+    }
 
+    /// <summary>The store has nothing to load and there are no plug-ins to wait for, but both steps are shown.</summary>
+    private void DownloadInAppProducts()
+    {
+        currentState = LoginState.downloadingStoreData;
+        currentState = LoginState.waitingPlugins;
+        TryCompleteLogin(failure: null);
+    }
+
+    private void TryCompleteLogin(LoginFailure? failure)
+    {
         currentState = LoginState.finished;
-        OnLoginComplete?.Invoke();
-        playerData.AfterLogin();
+        if (failure is { } reason)
+            OnLoginError?.Invoke(reason);
+        else
+            OnLoginComplete?.Invoke();
+    }
+
+    /// <summary>A download that has all but ended counts as finished.</summary>
+    private void ProgressUpdateCallback(float progress)
+    {
+        if (progress >= 0.99f)
+            currentState = LoginState.finished;
+        else
+            OnDownloadProgress?.Invoke(progress);
     }
 }

@@ -62,11 +62,15 @@ internal static class SessionStart
         }
 
         /// <summary>What need not hold the game up.</summary>
-        public void AfterLogin()
+        public void StartOutsideServices()
         {
             player.UpdateOnlinePublisherUserData(new() { ["SkarnveilLivePlayed"] = "true" });
             OutsideServices.Current.SignIn(player.backendId);
             player.Node.AddComponent(new UpdateWatch());
+        }
+
+        public void SetupAnalytics()
+        {
             GameAnalytics.Current.SetupAnalytics(
                 PlayerDataManager.GameVersion,
                 player.backendId,
