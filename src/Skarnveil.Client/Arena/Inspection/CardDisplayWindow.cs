@@ -1,5 +1,6 @@
 using Skarnveil.Client.Arena.Input.Reading;
 using Skarnveil.Client.Arena.Voices;
+using Skarnveil.Client.Collection.Options;
 using Skarnveil.Core.Collections;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Audio;
@@ -20,32 +21,40 @@ public sealed class CardDisplayWindow : GameWindow
     private CardScript? battleCard;
     private CardTier? tier;
     private int warlordHealthModifier;
+    private bool showOptions;
 
     public CardDisplayWindow()
         : base(WindowType.Popup) => MakeDismissible();
 
     public RawCardScript? CurrentCard { get; private set; }
 
-    // TODO: the collection's options for crafting, upgrading and alternate arts.
+    /// <summary>Crafting and upgrading, shown beside a card of the collection.</summary>
+    public CardDisplayOptions? Options { get; private set; }
+
     /// <param name="tier">The one that the player owns, when left out.</param>
+    /// <param name="showOptions">Offers crafting and upgrading, for a card that goes into the inventory.</param>
     public static CardDisplayWindow ShowCard(
         RawCardScript card,
         CardTier? tier = null,
-        int warlordHealthModifier = 0
-    ) => Show(card, null, tier, warlordHealthModifier);
+        int warlordHealthModifier = 0,
+        bool showOptions = false
+    ) => Show(card, null, tier, warlordHealthModifier, showOptions);
 
     public static CardDisplayWindow ShowBattleCard(CardScript card) =>
-        Show(card.rawCardData, card, card.CardTier, card.BattleMgr.matchData.GameplayData.warlordLifeChange);
+        Show(card.rawCardData, card, card.CardTier, card.BattleMgr.matchData.GameplayData.warlordLifeChange, false);
 
     private static CardDisplayWindow Show(
         RawCardScript card,
         CardScript? battleCard,
         CardTier? tier,
-        int warlordHealthModifier
+        int warlordHealthModifier,
+        bool showOptions
     )
     {
         var window = WindowsManager.Instance.OpenWindow<CardDisplayWindow>();
         (window.tier, window.warlordHealthModifier) = (tier, warlordHealthModifier);
+        window.showOptions =
+            showOptions && battleCard is null && card.inventoryOptions == CardInventoryOptions.InInventory;
         (window.battleCard, window.cards) = (
             battleCard,
             [card, .. card.GetRelatedCards().TakeWhile(related => related is not null).OfType<RawCardScript>()]
@@ -94,17 +103,27 @@ public sealed class CardDisplayWindow : GameWindow
             : TraitDefinitionDisplay.GetAbilityList(inBattle);
         var isAlt = battleCard?.BattleMgr.matchData.GameplayData.alternativeTraitLogic == true;
         var others = cards.Where(other => other != card).Select(RelatedCard).ToList();
+        var front = Front(card, isAlt, out var face);
+        Options = showOptions && card == cards[0] ? new CardDisplayOptions() : null;
+        Options?.Initialize(face, BringMainCardToFront);
         Body = Row(
                 Column(
-                        EffectsOrHint(card, inBattle),
+                        (Box?)Options ?? EffectsOrHint(card, inBattle),
                         Caption("Battle/Inspection/Related").Justified(0).Shown(others.Count > 0),
                         Grid(BoardGeometry.CardSize * RelatedScale, others)
                     )
                     .Wide(SideWidth),
-                Front(card, isAlt),
+                front,
                 Row(new TraitDefinitionDisplay(traits, texts, texts.Content.Traits, isAlt)).Wide(SideWidth)
             )
             .Spaced(Theme.LargeGap);
+    }
+
+    /// <summary>The options are shown only beside the main card, so while it is in front this changes nothing.</summary>
+    private void BringMainCardToFront()
+    {
+        if (CurrentCard != cards[0])
+            BringToFront(cards[0]);
     }
 
     private Box EffectsOrHint(RawCardScript card, CardScript? inBattle)
@@ -127,9 +146,10 @@ public sealed class CardDisplayWindow : GameWindow
         return stand;
     }
 
-    private LinearLayout Front(RawCardScript card, bool isAlt)
+    private LinearLayout Front(RawCardScript card, bool isAlt, out BasicCardUI face)
     {
         var stand = Stand(card, MainScale).Aligned(Align.Centre);
+        face = stand.Face;
         stand.Face.ToggleTooltips(true);
         stand.Face.CardTextsController.Tooltips.isAltTraitConfig = isAlt;
         if (card.useOverDraw)

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Collection.Screen;
 using Skarnveil.Client.Menu.Settings;
 using Skarnveil.Core.Signals;
 
@@ -29,8 +30,15 @@ public sealed class NavigationPanelController : Widget
 
     public NavigationPanelController()
     {
-        // TODO: the toggles of the collection, the shop, the rewards and the social screens.
+        // TODO: the toggles of the shop, the rewards and the social screens.
         navToggles[NavigationPanelToggleType.Main] = Tab("MainMenu/Navigation/Main", toggleGroup, icon: "Home")
+            .AtLeast(240, 68);
+        navToggles[NavigationPanelToggleType.Collection] = Tab(
+                "MainMenu/Navigation/Collection",
+                toggleGroup,
+                () => WindowsManager.Instance.OpenWindow<CollectionScreen>(),
+                icon: "Cards"
+            )
             .AtLeast(240, 68);
         BuildEventButtons();
         Signal.Register<LiveOpsHandlerRefreshedSignal>(BuildEventButtons);

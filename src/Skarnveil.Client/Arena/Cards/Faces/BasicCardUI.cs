@@ -1,4 +1,5 @@
 using Skarnveil.Client.Art.Cards;
+using Skarnveil.Client.Collection;
 using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Arena.Cards.Faces;
@@ -13,6 +14,7 @@ public sealed class BasicCardUI : Box
     private readonly Sprite rarity;
     private readonly Sprite bannedIcon;
     private readonly Sprite newCardBadge;
+    private readonly Sprite upgradeMark;
     private readonly Label createdByText;
 
     /// <param name="texts">Those of the client's content, when left out.</param>
@@ -55,6 +57,14 @@ public sealed class BasicCardUI : Box
             {
                 Colour = Theme.Gold,
                 LocalPosition = new(118, 196, 0),
+                Active = false,
+            }
+        );
+        upgradeMark = front.Add(
+            new Sprite(Icons.Of("ArrowUpBoldCircle", 64))
+            {
+                Colour = Theme.Good,
+                LocalPosition = new(126, 140, 0),
                 Active = false,
             }
         );
@@ -101,31 +111,33 @@ public sealed class BasicCardUI : Box
     public static IEnumerable<Picture> PicturesOf(RawCardScript card, CardTier tier = CardTier.Tier1) =>
         [CardPictures.Of(card, CardFrames.ArtSize), CardFrames.Frame(card, tier), CardFrames.NameRibbon(card, tier)];
 
-    // TODO: with the collection: the tier that the player owns as the default, the upgrade mark, and inspection on a click.
+    /// <param name="tier">The one that the player owns, when left out.</param>
     public BasicCardUI SetRawCardData(
         RawCardScript card,
-        CardTier tier = CardTier.Tier1,
+        CardTier? tier = null,
         int newMaxHealth = 0,
         int warlordHealthModifier = 0
     )
     {
-        (rawCardData, CardTier) = (card, tier);
+        (rawCardData, CardTier) = (card, tier ?? CardServices.GetCardTier(card));
         (front.Active, newCardBadge.Active, bannedIcon.Active, createdByText.Text) = (!back.Active, false, false, "");
         CardTextsController.SetTexts(card);
         SetStats(
             card,
             (newMaxHealth != 0 ? newMaxHealth : card.maxHealth) + (card.IsHeroEquivalent() ? warlordHealthModifier : 0)
         );
-        RefreshCardVisualEffects(tier);
+        RefreshCardVisualEffects(CardTier);
         CardImageController.Texture = CardPictures.Of(card, CardFrames.ArtSize);
         rarity.Texture = CardFrames.RarityGem(card.cardRarity);
         return this;
     }
 
+    /// <summary>Shows the frame and ribbon of a tier, which becomes the face's <see cref="CardTier"/>.</summary>
     public void RefreshCardVisualEffects(CardTier tier)
     {
         if (rawCardData is not { } card)
             return;
+        CardTier = tier;
         frame.Texture = CardFrames.Frame(card, tier);
         CardTextsController.SetRibbon(CardFrames.NameRibbon(card, tier));
     }
@@ -165,6 +177,11 @@ public sealed class BasicCardUI : Box
     public void ToggleTooltips(bool option) => CardTextsController.Tooltips.Toggle(option);
 
     public void ToggleBanned(bool option) => bannedIcon.Active = option;
+
+    /// <summary>Marks a card that the player can raise to its next tier now.</summary>
+    public void ToggleUpgradeHighlight(bool option) => upgradeMark.Active = option;
+
+    public bool IsUpgradeHighlighted => upgradeMark.Active;
 
     public void ToggleNewCardBadge(bool option, bool withAnimation)
     {

@@ -1,0 +1,79 @@
+using Skarnveil.Engine.Audio;
+using Skarnveil.Engine.Input;
+
+namespace Skarnveil.Client.Collection.Grids;
+
+/// <summary>One cell of a collection grid. A click selects it; a drag scrolls the grid unless the grid's owner takes it.</summary>
+public abstract class CollectionItem<T> : Widget
+    where T : class
+{
+    protected CollectionItem()
+    {
+        BlocksPointer = true;
+        Pointer.Clicked += click =>
+        {
+            if (Display is null || Item is null)
+                return;
+            Display.Select(this, click.Button);
+            if (OnClickSound is { } sound)
+                SoundManager.Instance?.Play2D(sound);
+        };
+        Pointer.Entered += _ =>
+        {
+            if (UseHoverHighlight && Host.Input.Pointer.Dragged is null)
+                HoverHighlight(true);
+        };
+        Pointer.Exited += _ =>
+        {
+            if (UseHoverHighlight)
+                HoverHighlight(false);
+        };
+        Pointer.DragBegan += press =>
+        {
+            if (Display is { } display && display.ClaimDrag?.Invoke(this, press) != true)
+                Host.Input.Pointer.HandOverDrag(display.ListView);
+        };
+    }
+
+    public CollectionDisplay<T>? Display { get; private set; }
+
+    public T? Item { get; private set; }
+
+    public bool UseSelectedHighlight { get; init; } = true;
+
+    public bool UseHoverHighlight { get; init; } = true;
+
+    public string? OnClickSound { get; init; } = Theme.ClickSound;
+
+    public static implicit operator T?(CollectionItem<T>? item) => item?.Item;
+
+    public void Config(T item, CollectionDisplay<T> display, bool animate, bool isSelected)
+    {
+        (Item, Display) = (item, display);
+        Config(item, display.GameplayVariablesData);
+        if (animate)
+            AnimateIn();
+        if (UseSelectedHighlight)
+            SelectedHighlight(isSelected);
+    }
+
+    public void OnSelect()
+    {
+        if (UseSelectedHighlight)
+            SelectedHighlight(true);
+    }
+
+    public void OnDeselect()
+    {
+        if (UseSelectedHighlight)
+            SelectedHighlight(false);
+    }
+
+    protected virtual void Config(T item, GameplayVariablesData? gameplayVariablesData) { }
+
+    protected virtual void AnimateIn() { }
+
+    protected virtual void SelectedHighlight(bool state) { }
+
+    protected virtual void HoverHighlight(bool state) { }
+}

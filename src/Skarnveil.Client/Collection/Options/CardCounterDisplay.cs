@@ -1,0 +1,37 @@
+using Skarnveil.Client.Collection.Decks;
+
+namespace Skarnveil.Client.Collection.Options;
+
+/// <summary>The copies that a deck can use, and beside them those that are spare for upgrading.</summary>
+public sealed class CardCounterDisplay : Widget
+{
+    private readonly TolvaneText singleCardCounter = Literal("", Theme.NumberText);
+    private readonly TolvaneText duplicateCardCounter = Literal("", Theme.NumberText with { Colour = Theme.Gold });
+    private readonly Box duplicateCounterContent;
+
+    public CardCounterDisplay()
+    {
+        duplicateCounterContent = Row(Caption("MenuDeck/Options/Spare"), duplicateCardCounter).Spaced(Theme.SmallGap);
+        Add(Row(Caption("MenuDeck/Options/Copies"), singleCardCounter, duplicateCounterContent).Spaced(Theme.Gap));
+    }
+
+    public (int Shown, int Spares) Counts { get; private set; }
+
+    public static (int Shown, int Spares) CountsOf(RawCardScript card)
+    {
+        var owned = InventoryManager.Instance.GetOwnedCount(card);
+        var shown = Math.Min(
+            owned,
+            DeckChecks.RulesFor(PlayModes.Classic).Limits.GetMaxCopiesInDeck(card.Rarity, card.cardType)
+        );
+        return (shown, owned - shown);
+    }
+
+    public void Initialize(RawCardScript card)
+    {
+        Counts = CountsOf(card);
+        singleCardCounter.Text = Localisation.Current.Format("MenuDeck/Options/Count", Counts.Shown);
+        duplicateCardCounter.Text = $"{Counts.Spares}";
+        duplicateCounterContent.Active = Counts.Spares > 0;
+    }
+}

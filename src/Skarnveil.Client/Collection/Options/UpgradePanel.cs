@@ -1,0 +1,131 @@
+using Skarnveil.Client.Economy.Drawers;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Audio;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Collection.Options;
+
+/// <summary>
+/// Raises the card to its next tier for spare copies and currency. Input stays off until both the server has answered
+/// and the level-up has played, in whichever order they end.
+/// </summary>
+public sealed class UpgradePanel : Widget
+{
+    private const float LevelUpTime = 1.1f;
+
+    private readonly TolvaneText titleText = Heading("MenuDeck/Upgrade/Title", 2);
+    private readonly TolvaneText neededCards = Literal("", Theme.NumberText with { Size = 28 });
+    private readonly TolvaneText cost = Literal("", Theme.NumberText with { Size = 28 });
+    private readonly Sprite costIcon = new(Picture.White) { Size = new(40, 40) };
+    private readonly TolvaneText rewardText = Label("MenuDeck/Upgrade/Reward", 0).Coloured(Theme.SoftInk);
+    private readonly Box content;
+    private readonly Box noUpgradeContent;
+    private readonly TolvaneButton upgradeButton;
+    private CardDisplayOptions? options;
+    private int canFinish;
+
+    public UpgradePanel()
+    {
+        upgradeButton = PrimaryButton("MenuDeck/Upgrade/Upgrade", TryUpgrade, "ArrowUpBoldCircle");
+        content = Column(
+                titleText,
+                Row(Caption("MenuDeck/Upgrade/Copies"), neededCards, Spacer(), costIcon, cost).Spaced(Theme.SmallGap),
+                rewardText,
+                upgradeButton
+            )
+            .Spaced(Theme.SmallGap);
+        noUpgradeContent = Label("MenuDeck/Upgrade/HighestTier").Centred().Coloured(Theme.Gold);
+        Add(Panel(Theme.Tile, Stack(content, noUpgradeContent)).Padded(Theme.Gap));
+    }
+
+    /// <summary>Raised as an upgrade starts.</summary>
+    public event Action? DoingUpgrade;
+
+    public BasicCardUI? Card { get; private set; }
+
+    public RawCardScript? CardData { get; private set; }
+
+    public TolvaneButton UpgradeButton => upgradeButton;
+
+    public bool IsWaiting => canFinish > 0;
+
+    public CardTier TargetCardTier { get; private set; }
+
+    public void Initialize(BasicCardUI card, CardDisplayOptions cardOptions)
+    {
+        (Card, CardData, options) = (card, card.rawCardData?.GetOriginalCard(), cardOptions);
+        CheckUpgradeRequirements();
+    }
+
+    public void CheckUpgradeRequirements()
+    {
+        if (CardData is not { } card)
+            return;
+        var canUpgrade = CardServices.CheckForCardUpgrade(card, out var nextTier);
+        Card?.ToggleUpgradeHighlight(canUpgrade);
+        (content.Active, noUpgradeContent.Active) = (nextTier is not null, nextTier is null);
+        if (nextTier is null)
+            return;
+        upgradeButton.Interactable = canUpgrade;
+        neededCards.Text = $"{nextTier.requiredCopies}";
+        cost.Text = $"{nextTier.cost.Amount}";
+        if (nextTier.cost.Currency.Reference is { } currency)
+            costIcon.Texture = ItemPictures.Of(currency, IconSize.Small, 40);
+        costIcon.Active = nextTier.cost.Currency.Reference is not null;
+        rewardText.SetTerm("MenuDeck/Upgrade/Reward", nextTier.xpReward);
+        titleText.SetTerm("MenuDeck/Upgrade/Title", (int)CardServices.GetCardTier(card) + 2);
+        RebuildLayout();
+    }
+
+    public void TryUpgrade()
+    {
+        if (CardData is not { } card || Card is null || IsWaiting)
+            return;
+        DoingUpgrade?.Invoke();
+        options?.ResetDisplayOrder();
+        TargetCardTier = (CardTier)Math.Min((int)CardServices.GetCardTier(card) + 1, (int)CardTier.Tier4);
+        canFinish = 2;
+        EventSystemController.Toggle(false, this);
+        PlayLevelUp();
+        CardServices.UpgradeCard(
+            card,
+            () =>
+            {
+                CheckUpgradeRequirements();
+                CheckFinish();
+                options?.Refresh();
+            },
+            _ =>
+            {
+                CheckFinish();
+                ErrorPopupWindowController.ShowErrorMessage(CustomError.ErrorDataSync);
+                Card.RefreshCardVisualEffects(CardServices.GetCardTier(card));
+            }
+        );
+    }
+
+    public void ChangeFrameOnLevelUp() => Card?.RefreshCardVisualEffects(TargetCardTier);
+
+    public void AnimationFinished() => CheckFinish();
+
+    private void CheckFinish()
+    {
+        if (--canFinish == 0)
+            EventSystemController.Toggle(true, this);
+    }
+
+    /// <summary>The card swells, takes its new frame at the height of the swell, and settles.</summary>
+    private void PlayLevelUp()
+    {
+        SoundManager.Instance?.Play2D("reward", MixerType.Jingles);
+        Card?.KillTweens();
+        Card?.ScaleTo(1.12f, LevelUpTime / 2)
+            .WithEase(Ease.OutCubic)
+            .InRealTime()
+            .Then(() =>
+            {
+                ChangeFrameOnLevelUp();
+                Card.ScaleTo(1, LevelUpTime / 2).WithEase(Ease.OutBounce).InRealTime().Then(AnimationFinished);
+            });
+    }
+}

@@ -1,0 +1,76 @@
+using Skarnveil.Client.Collection.Filters;
+using Skarnveil.Client.Collection.Grids;
+using Skarnveil.Client.Economy.Bar;
+using Skarnveil.Core.Signals;
+
+namespace Skarnveil.Client.Collection.Screen;
+
+/// <summary>A grid of cards with their copies, which redraws its cells whenever the card inventory changes.</summary>
+public sealed class CardCollectionDisplay : CollectionDisplay<RawCardScript>
+{
+    public static readonly Vector2 CellSize = new(208, 338);
+
+    private Tween? filterCheck;
+
+    public CardCollectionDisplay(CardCollectionFilterController? filters = null)
+        : base(CellSize, filters)
+    {
+        Signal.Register<CardCollectionUpdatedSignal>(RefreshCells);
+        Signal.Register<InventoryUpdatedSignal>(RefreshCells);
+        WhenDestroyed(() =>
+        {
+            Signal.Unregister<CardCollectionUpdatedSignal>(RefreshCells);
+            Signal.Unregister<InventoryUpdatedSignal>(RefreshCells);
+        });
+    }
+
+    /// <summary>Follows the army of the card at the top of the view.</summary>
+    public WildcardDisplay? Wildcards { get; set; }
+
+    public IEnumerable<CollectionCard> Cards => GetItems().OfType<CollectionCard>();
+
+    public override void RefreshCollection()
+    {
+        base.RefreshCollection();
+        filterCheck?.Kill();
+        filterCheck = this.Delay(0.1f, CheckFocusedArmy).InRealTime();
+    }
+
+    public override void RefreshCells()
+    {
+        foreach (var card in Cards)
+            UpdateCardVisuals(card);
+    }
+
+    /// <summary>The copies that the player owns: an alternate art held without its card is grey, one not held is not.</summary>
+    public static void UpdateCardVisuals(CollectionCard cell)
+    {
+        if (cell.Item is not { } card)
+            return;
+        var owned = InventoryManager.Instance.GetOwnedCount(card);
+        cell.UpdateCardVisuals(owned > 0, owned > 0, $"x{owned}");
+    }
+
+    protected override CollectionItem<RawCardScript> MakeCell() => new CollectionCard();
+
+    protected override void SetCell(CollectionItem<RawCardScript> cell, RawCardScript item)
+    {
+        base.SetCell(cell, item);
+        UpdateCardVisuals((CollectionCard)cell);
+    }
+
+    protected override void OnListDrag(float position)
+    {
+        base.OnListDrag(position);
+        CheckFocusedArmy();
+    }
+
+    private void CheckFocusedArmy()
+    {
+        if (Wildcards is null)
+            return;
+        var top = GetItems().Where(cell => cell.Item is not null).MinBy(cell => (-cell.Position.Y, cell.Position.X));
+        if (top?.Item is { } card)
+            Wildcards.Initialize(card.cardArmy);
+    }
+}

@@ -1,0 +1,95 @@
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Collection.Filters;
+using Skarnveil.Client.Collection.Grids;
+using Skarnveil.Client.Economy.Bar;
+using Skarnveil.Engine.Input;
+using Skarnveil.Rules.Cards.Texts;
+
+namespace Skarnveil.Client.Collection.Screen;
+
+/// <summary>The cards: the player's own or all there are, filtered, with the wildcards of the army in view.</summary>
+public sealed class CardCollectionTab : CollectionTab<RawCardScript>
+{
+    private readonly TolvaneToggle ownedToggle;
+    private bool showOnlyOwned = true;
+
+    public CardCollectionTab()
+        : base(new CardCollectionDisplay(CardCollectionFilterController.Standard()))
+    {
+        Wildcards = new WildcardDisplay(CardArmy.Kestravors);
+        CardDisplay.Wildcards = Wildcards;
+        ownedToggle = Checkbox("MenuDeck/Collection/OwnedOnly", isOn: true, ToggleShowOwned);
+        var filters = Display.Filters!;
+        var bar = Row(
+                ownedToggle,
+                Display.FilterToggle!,
+                filters.IconBar,
+                filters.ClearFiltersButton,
+                Spacer(),
+                Wildcards
+            )
+            .Spaced(Theme.Gap);
+        Add(Column(bar.High(Theme.ControlHeight), Display.Flexible()).Spaced(Theme.Gap).Fill());
+    }
+
+    public CardCollectionDisplay CardDisplay => (CardCollectionDisplay)Display;
+
+    public WildcardDisplay Wildcards { get; }
+
+    public IEnumerable<CollectionCard> GetCards() => CardDisplay.Cards;
+
+    /// <summary>
+    /// Owned cards once each, or every card there is; without alternate arts or hidden cards. By army, warlords first,
+    /// then by whether they go into decks, by cost and by name.
+    /// </summary>
+    public static List<RawCardScript> CollectionOf(bool showOnlyOwned)
+    {
+        var inventory = InventoryManager.Instance;
+        IEnumerable<RawCardScript> source = showOnlyOwned
+            ? inventory.GetInventory<RawCardScript>().GetItemInstances()
+            : CollectionManager.AllCardCollection;
+        var names = CardTexts.Current;
+        return
+        [
+            .. source
+                .Where(card =>
+                    !card.IsHidden
+                    && !card.IsAlternateArt()
+                    && card.showInCollectionOptions switch
+                    {
+                        ShowInCollectionOptions.Show => true,
+                        ShowInCollectionOptions.OnlyIfOwned => inventory.HasItem(card),
+                        _ => false,
+                    }
+                )
+                .Select(card => (card, name: names.GetLocalizedCardName(card)))
+                .OrderBy(entry => entry.card.cardArmy)
+                .ThenBy(entry => !entry.card.IsHeroEquivalent())
+                .ThenBy(entry => entry.card.inventoryOptions)
+                .ThenBy(entry => entry.card.manaCost)
+                .ThenBy(entry => entry.name, StringComparer.CurrentCulture)
+                .Select(entry => entry.card),
+        ];
+    }
+
+    public override IReadOnlyList<RawCardScript> GetCollection() => CollectionOf(showOnlyOwned);
+
+    public override void ToFocus() => Display.RefreshCells();
+
+    public void ToggleShowOwned(bool show)
+    {
+        if (show == showOnlyOwned)
+            return;
+        showOnlyOwned = show;
+        Display.UpdateCollection(GetCollection());
+    }
+
+    // TODO: the wildcard tutorial, which starts here the first time a player who owns a wildcard opens the tab.
+    protected override void OnItemSelected(CollectionItem<RawCardScript> item, PointerButton button)
+    {
+        if (item.Item is not { } card)
+            return;
+        CardDisplayWindow.ShowCard(card, showOptions: true).OnCloseWindow += Display.RefreshCells;
+        Wildcards.Initialize(card.cardArmy);
+    }
+}

@@ -1,0 +1,36 @@
+using Skarnveil.Client.Menu.Navigation;
+
+namespace Skarnveil.Client.Collection.Screen;
+
+/// <summary>The player's collection: cards, card backs and decks, each on its own tab.</summary>
+public sealed class CollectionScreen : GameWindowWithTabs
+{
+    public CollectionScreen()
+        : base(WindowType.Fullscreen)
+    {
+        AddTab("MenuDeck/Collection/Cards", new CardCollectionTab(), "Cards");
+        // TODO: the tabs of card backs, decks, alternate arts and the deck selection.
+        var header = new WindowHeaderWithBackButton("MenuDeck/Collection/Title", BackButtonClick);
+        header.Add(TabButtons);
+        Add(Stack().On(Theme.Window with { Cut = 0, Shadow = 0, HasInlay = false }).Fill());
+        Body = Column(header.High(84), TabHolder.Flexible()).Spaced(Theme.Gap).Padded(48, 28).Fill();
+        closeOnESC = true;
+    }
+
+    /// <summary>The play event whose decks the screen was opened for, if any.</summary>
+    public OpenDeckCollectionContext? Context => data as OpenDeckCollectionContext;
+
+    public override void Open()
+    {
+        base.Open();
+        WindowsManager
+            .Instance.BaseMenu?.FindAll<NavigationPanelController>()
+            .FirstOrDefault()
+            ?.SetToggle(NavigationPanelToggleType.Collection);
+    }
+
+    public void BackButtonClick() => ESCPressed();
+
+    /// <summary>Opens the screen on the decks of a play event.</summary>
+    public sealed record OpenDeckCollectionContext(IPlayEvent eventReference);
+}

@@ -1,0 +1,155 @@
+using Skarnveil.Client.Arena.Cards.Faces;
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Collection;
+using Skarnveil.Client.Collection.Filters;
+using Skarnveil.Client.Collection.Screen;
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Tests.Economy;
+using Skarnveil.Client.Widgets;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Ui.Typing;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Items;
+using Skarnveil.Rules.Cards.Texts;
+
+namespace Skarnveil.Client.Tests.Collection;
+
+public sealed class CollectionScreenTests : OwnerFixture
+{
+    private CardCollectionTab Tab =>
+        WindowsManager.Instance.GetOpenWindow<CollectionScreen>()!.GetTab<CardCollectionTab>()!;
+
+    private IReadOnlyList<RawCardScript> Listed => Tab.Display.FilteredCollection;
+
+    [Fact]
+    public void The_owned_cards_are_listed_by_army_warlords_first_and_narrowed_by_each_filter()
+    {
+        OpenCollection();
+
+        var owned = Inventory.GetInventory<RawCardScript>().GetItemInstances().ToList();
+        Assert.Equal(owned.Count, Listed.Count);
+        Assert.Equal(Listed.OrderBy(card => card.cardArmy).ThenBy(card => !card.IsHeroEquivalent()), Listed);
+        var army = Listed[^1].cardArmy;
+
+        Client.Click("MenuDeck/Collection/Filters");
+        Client.Run(0.5);
+        Client.Click($"CardArmyFilter/{army}");
+        Client.Click("CardCostFilter/3");
+        Assert.NotEmpty(Listed);
+        Assert.All(Listed, card => Assert.Equal((army, 3), (card.cardArmy, CardCostFilter.BucketOf(card))));
+
+        Client.Click($"CardArmyFilter/Icon/{army}");
+        Client.Run(0.2);
+        Assert.Contains(Listed, card => card.cardArmy != army);
+        Assert.All(Listed, card => Assert.Equal(3, CardCostFilter.BucketOf(card)));
+
+        var name = CardTexts.Current.GetLocalizedCardName(owned[0]);
+        Client.Click("MenuDeck/Collection/ClearFilters");
+        Client.Click(Client.Find<TextField>("MenuDeck/Filters/Search"));
+        Client.Type(name.ToUpperInvariant());
+        Client.Run(0.2);
+        Assert.Contains(owned[0], Listed);
+        Client.Type("qqqqzzzz");
+        Client.Run(0.2);
+        Assert.Empty(Listed);
+        Assert.True(Tab.Display.EmptyWarning.Active);
+    }
+
+    [Fact]
+    public void A_toggle_filter_with_all_or_none_of_its_options_on_lets_everything_through()
+    {
+        OpenCollection();
+        Client.Click("MenuDeck/Collection/OwnedOnly");
+        Client.Run(0.5);
+        var all = Listed.Count;
+        var filter = Tab.Display.Filters!.Filters.OfType<CardRarityFilter>().Single();
+
+        foreach (var rarity in new[] { 1, 2, 3, 4 })
+            filter.ToggleOf(rarity)!.SetValue(true, notify: true);
+        Assert.Equal(all, Listed.Count);
+        filter.ToggleOf(4)!.SetValue(false, notify: true);
+        Assert.DoesNotContain(Listed, card => card.Rarity == CardRarity.Legendary);
+        Assert.Contains(Listed, card => card.Rarity == CardRarity.Epic);
+
+        var cost = Tab.Display.Filters.Filters.OfType<CardCostFilter>().Single();
+        foreach (var bucket in Enumerable.Range(1, 8))
+            cost.ToggleOf(bucket)!.SetValue(true, notify: true);
+        Assert.Equal(
+            [
+                "CardCostFilter/Icon/1",
+                "CardCostFilter/Icon/2",
+                "CardCostFilter/Icon/3",
+                "CardCostFilter/Icon/4",
+                "CardCostFilter/Icon/5",
+            ],
+            Tab.Display.Filters.ToggleOptions.Select(icon => icon.Toggle.Name)
+        );
+    }
+
+    [Fact]
+    public void Crafting_a_missing_card_from_its_window_spends_the_wildcard_and_shows_its_copy()
+    {
+        OpenCollection();
+        Client.Click("MenuDeck/Collection/OwnedOnly");
+        Client.Run(0.5);
+        var card = Listed.First(card => card.Rarity == CardRarity.Rare && !Inventory.HasItem(card));
+        var wildcard = AssetLocator.GetAsset<Wildcard>(Wildcard.IdOf(card.cardArmy, card.Rarity))!;
+        Inventory.Add(wildcard, 1);
+        Tab.Display.ListView.ScrollTo(Listed.ToList().IndexOf(card));
+        Client.Run(0.5);
+        var cell = Tab.GetCards().Single(cell => cell.Item == card);
+        Assert.True(cell.IsGrey);
+
+        Client.Click(cell);
+        Client.Run(0.5);
+        Game.Server.AnswerNext(
+            CloudHandle.CraftCard,
+            CallAnswer.Success($$"""{ "Result": { "Result": true, "Rewards": [{ "item": "{{card.uniqueId}}" }] } }""")
+        );
+        Client.Click("MenuDeck/Craft/Craft");
+        Client.Run(1);
+
+        Assert.Equal((1, 0), (Inventory.GetOwnedCount(card), Inventory.GetOwnedCount(wildcard)));
+        Assert.Equal(
+            (1, 0),
+            WindowsManager.Instance.GetOpenWindow<CardDisplayWindow>()!.Options!.CounterDisplay.Counts
+        );
+        Client.Tap(Engine.Input.Key.Escape);
+        Client.Run(0.5);
+        Assert.Equal(("x1", false), (cell.Counter.Text, cell.IsGrey));
+    }
+
+    [Fact]
+    public void An_upgrade_gives_input_back_only_after_both_the_answer_and_the_level_up()
+    {
+        var card = CommonCard;
+        Inventory.Add(card, 8, overrideAmount: true);
+        Inventory.Add(GameCurrency.crystals.ToCurrency(), 500, overrideAmount: true);
+        OpenCollection();
+        var window = CardDisplayWindow.ShowCard(card, showOptions: true);
+        Client.Run(0.5);
+        Assert.True(window.Options!.UpgradePanel.UpgradeButton.Interactable);
+
+        Game.Server.AnswerNext(CloudHandle.UpgradeCard, CallAnswer.Success("""{ "Result": { "Result": true } }"""));
+        Client.Click("MenuDeck/Upgrade/Upgrade");
+        Client.Step(3);
+        Assert.Equal(CardTier.Tier2, CardServices.GetCardTier(card));
+        Assert.False(EventSystemController.IsEnabled);
+        Client.Run(1.5);
+
+        Assert.True(EventSystemController.IsEnabled);
+        Assert.Equal(CardTier.Tier2, window.Options.UpgradePanel.Card!.CardTier);
+        Assert.Equal(8 - 2, Inventory.GetOwnedCount(card));
+    }
+
+    private void OpenCollection()
+    {
+        Client.Run(1);
+        Client.Click("MainMenu/Navigation/Collection");
+        Client.Run(1);
+    }
+}
