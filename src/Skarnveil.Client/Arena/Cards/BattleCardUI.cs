@@ -113,7 +113,12 @@ public sealed class BattleCardUI : Node
     public IEnumerable<Pause> Dissolve()
     {
         Hold(Pose with { Alpha = Target.Alpha });
-        (Highlight.State, Highlight.IsPlayable, Highlight.Fate) = (HighlightStates.regular, false, default);
+        (Highlight.State, Highlight.IsPlayable, Highlight.Fate, Highlight.Blow) = (
+            HighlightStates.regular,
+            false,
+            default,
+            AttackTypes.None
+        );
         this.Animate(DissolvingTime, progress => material.Dissolve = progress).WithEase(Ease.Linear).Then(Destroy);
         yield return Pause.Seconds(DissolvingTime);
     }

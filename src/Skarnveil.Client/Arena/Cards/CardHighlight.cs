@@ -35,6 +35,9 @@ public sealed class CardHighlight : Node
 
     public UnitFate Fate { get; set; }
 
+    /// <summary>The attack that the fate comes from, shown beside it; none for an effect.</summary>
+    public AttackTypes Blow { get; set; }
+
     internal FateMarks Marks { get; } = new();
 
     internal bool IsToken { get; set; }
@@ -68,6 +71,6 @@ public sealed class CardHighlight : Node
         glow.Alpha = 0.88f + 0.12f * MathF.Sin((float)Host.Clock.Time * 3);
         glow.Active = glow.Colour.A > 0.01f;
         Enlargement = float.Lerp(Enlargement, isTarget ? ScaleFactor : 1, share);
-        Marks.Show(Fate);
+        Marks.Show(Fate, Blow);
     }
 }

@@ -1,6 +1,11 @@
+using Skarnveil.Client.Arena.Input.Aids;
+
 namespace Skarnveil.Client.Arena.Cards;
 
-/// <summary>What an aimed move would do to a unit: the health that it would lose, and a skull if it would die.</summary>
+/// <summary>
+/// What an aimed move would do to a unit: the way that it is struck, the health that it would lose, and a skull if it
+/// would die.
+/// </summary>
 internal sealed class FateMarks : Node
 {
     private const float Speed = 8;
@@ -8,23 +13,47 @@ internal sealed class FateMarks : Node
     private readonly Node skull;
     private readonly Widget tag;
     private readonly TolvaneText loss = Literal(style: Theme.NumberText with { Size = 38, Wraps = false });
+    private readonly TolvaneText blowName = Literal(style: Theme.NameText with { Size = 26, Wraps = false });
+    private readonly Dictionary<AttackTypes, Sprite> blowIcons = new()
+    {
+        [AttackTypes.Melee] = Icon("Sword", 34, AimColours.Of(AttackTypes.Melee)),
+        [AttackTypes.Ranged] = Icon("BowArrow", 34, AimColours.Of(AttackTypes.Ranged)),
+    };
 
     public FateMarks()
     {
         skull = Add(new Node("Skull") { Alpha = 0, LocalPosition = new(0, 14, 0) });
         skull.Add(new Sprite(Picture.SoftDot) { Colour = Colour.Hex(0x500808), Size = new(260) });
         skull.Add(Icon("Skull", 92));
-        tag = Add(Stack(loss).Padded(12, 0).On(Theme.Alarm with { Cut = 8 }).Free());
+        tag = Add(
+            Row([.. blowIcons.Values, blowName, loss])
+                .Spaced(6)
+                .Along(Align.Centre)
+                .Padded(12, 0)
+                .On(Theme.Alarm with { Cut = 8 })
+                .Free()
+        );
         (tag.Alpha, tag.LocalPosition, tag.Sorting) = (0, new(62, 66, 0), new(SortingLayer.Elements, 900));
     }
 
-    public void Show(UnitFate fate)
+    /// <summary>A blow of <see cref="AttackTypes.None"/> is no attack: a card's or an ability's effect.</summary>
+    public void Show(UnitFate fate, AttackTypes blow)
     {
         if (fate.Loss is { } amount)
             loss.Text = amount > 0 ? $"-{amount}" : "0";
+        if (fate.Loss is not null)
+            ShowBlow(blow);
         Fade(tag, fate.Loss is not null);
         Fade(skull, fate.Dies);
         skull.LocalScale = new Vector3(1.5f - skull.Alpha / 2 + 0.05f * MathF.Sin((float)Host.Clock.Time * 7));
+    }
+
+    private void ShowBlow(AttackTypes blow)
+    {
+        foreach (var (type, icon) in blowIcons)
+            icon.Active = type == blow;
+        blowName.Active = blowIcons.ContainsKey(blow);
+        blowName.Text = blowName.Active ? Localisation.Current.Get($"Battle/Input/{blow}") : "";
     }
 
     private void Fade(Node mark, bool isShown) =>

@@ -48,6 +48,7 @@ public sealed class ArenaInput : Component
         var (point, place) = (picker.Point, picker.Pick(Moves.Current));
         if (Moves.Current is Gesture.Pressing && Vector2.Distance(point, pressedAt) > DragDistance)
             Moves.BeginDrag();
+        SwitchAttack();
         Moves.Review(place);
 
         var looked = Moves.IsBusy || !CanLook ? null : Moves.Current?.Card ?? (place.Offer is null ? place.Card : null);
@@ -69,6 +70,17 @@ public sealed class ArenaInput : Component
         var lostRelease = Moves.Current is Gesture.Pressing && !Host.Input.IsHeld(PointerButton.Left);
         if (lostRelease || Host.Input.WasPressed(Key.Escape))
             Moves.Cancel();
+    }
+
+    /// <summary>Tab, or a turn of the wheel, switches what an aimed unit does without leaving the target.</summary>
+    private void SwitchAttack()
+    {
+        if (Moves.Current is not Gesture.Aiming)
+            return;
+        if (Host.Input.WasPressed(Key.Tab))
+            Moves.SwitchType(Host.Input.IsHeld(Key.Shift) ? -1 : 1);
+        else if (Host.Input.Wheel != 0)
+            Moves.SwitchType(-Math.Sign(Host.Input.Wheel));
     }
 
     private bool CanLook => arena.Battle.battleStage is BattleStage.Mulligan or BattleStage.MatchProper;

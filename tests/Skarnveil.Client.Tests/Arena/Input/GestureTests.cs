@@ -84,6 +84,32 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
+    public void The_target_names_the_attack_that_a_release_makes_and_Tab_or_the_wheel_switches_it()
+    {
+        var walker = fixture.Put(Troop("Walker", melee: 1, ranged: 5, health: 9));
+        fixture.Settle();
+
+        player.PickUp(walker);
+        player.Hover(enemy);
+        Assert.Equal("Ranged", BlowOn(enemy));
+        Assert.True(client.Shows("Switch to Melee with the buttons below, Tab or the wheel"));
+        client.Tap(Key.Tab);
+        player.Hover(enemy);
+        Assert.Equal("Melee", BlowOn(enemy));
+        client.Scroll(-1);
+        player.Hover(enemy);
+        Assert.Equal("Ranged", BlowOn(enemy));
+        client.Scroll(1);
+        player.PutDown(player.PlaceOf(enemy));
+        fixture.Settle();
+
+        Assert.Equal(
+            [Command.Attack(walker, enemy, AttackTypes.Melee)],
+            Battle.matchData.playerActionsLog.Select(given => given with { num = 0, ts = 0 })
+        );
+    }
+
+    [Fact]
     public void The_panel_aims_the_warlords_ability_once_a_turn()
     {
         Battle.GetHero(true).SetRawCardData(Caster(Rules.Cards.CardTypeOptions.Hero));
@@ -211,6 +237,19 @@ public sealed class GestureTests : IDisposable
     }
 
     private CardHighlight LightOf(CardScript card) => fixture.Arena.Cards[card].Highlight;
+
+    private string BlowOn(CardScript card)
+    {
+        client.Step();
+        return string.Join(
+            " ",
+            fixture
+                .Arena.Cards[card]
+                .FindAll<Engine.Text.Label>()
+                .Select(label => label.Text)
+                .Where(text => text is "Melee" or "Ranged")
+        );
+    }
 
     private void AssertNothingHappened()
     {

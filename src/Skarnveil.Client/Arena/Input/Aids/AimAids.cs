@@ -100,6 +100,12 @@ internal sealed class AimAids : Node
                 : Localisation.Current.Get("Battle/Input/ChooseTarget"),
             Gesture.Aiming { Type: AttackTypes.Active } aim when !aim.Card.IsActiveAbilityTargeted() =>
                 Localisation.Current.Get("Battle/Input/ClickToUse"),
+            Gesture.Aiming aim when moves.NextType(aim) is not AttackTypes.None and var next =>
+                Localisation.Current.Format(
+                    "Battle/Input/SwitchAttack",
+                    Localisation.Current.Get($"Battle/Input/{aim.Type}"),
+                    Localisation.Current.Get($"Battle/Input/{next}")
+                ),
             _ => null,
         };
         advice.Text = text ?? advice.Text;

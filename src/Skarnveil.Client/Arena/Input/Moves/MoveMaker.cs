@@ -113,6 +113,24 @@ public sealed class MoveMaker(BattleManager battle)
         return true;
     }
 
+    /// <summary>Turns the aim to the next of the unit's offered ways to act that it can use, forward or back.</summary>
+    public bool SwitchType(int step) =>
+        Current is Aiming aim && NextType(aim, step) is not AttackTypes.None and var type && ChooseType(type);
+
+    /// <summary>The way to act that <see cref="SwitchType"/> would turn the aim to; none when there is no other.</summary>
+    public AttackTypes NextType(Aiming aim, int step = 1)
+    {
+        var offered = battle.GetOfferedAttackTypes(aim.Card);
+        var (count, from) = (offered.Count, offered.IndexOf(aim.Type));
+        for (var turn = 1; turn < count; turn++)
+        {
+            var type = offered[((from + Math.Sign(step) * turn) % count + count) % count];
+            if (type != aim.Type && Options.CanUse(aim.Card, type) && battle.ScriptTakesAttackType(aim.Card, type))
+                return type;
+        }
+        return AttackTypes.None;
+    }
+
     public void AskTarget(CardScript unit, IReadOnlyList<CardScript> targets, Action<CardScript?> answer)
     {
         Cancel();
