@@ -20,7 +20,7 @@ public sealed class GameServer : IDisposable
         log = settings.Log;
         database = new Database(settings);
         var json = new TypedJson(ProtocolTypes.Register, log);
-        var sessions = new Sessions(database, new ServerContext(content, settings, json));
+        var sessions = new Sessions(database, new ServerContext(content, settings, json, Matches));
         calls = new CallTable(sessions, json);
 
         new SignInCalls(database, sessions, settings).AddTo(calls);
@@ -28,13 +28,16 @@ public sealed class GameServer : IDisposable
         DataCalls.AddTo(calls);
         new ScriptRunner(sessions).AddTo(calls);
         sweeper = new ReceiptSweeper(database, settings);
-        Relay = new RelayHub(ticket => Identify(sessions, ticket), settings.Time, log);
+        Relay = new RelayHub(ticket => Identify(sessions, ticket), settings.Time, log) { Watcher = Matches };
     }
 
     internal ServerSettings Settings { get; }
 
     /// <summary>Rooms and calls between players; it knows a player only by ticket.</summary>
     public RelayHub Relay { get; }
+
+    /// <summary>What the relay carried of each match, which the server settles by replay.</summary>
+    public RelayedMatches Matches { get; } = new();
 
     public bool IsHealthy => Answer("health", () => database.Run(_ => "true")) == CallAnswer.Success("true");
 
@@ -81,4 +84,9 @@ public sealed class GameServer : IDisposable
 }
 
 /// <summary>What every part of a running server shares.</summary>
-internal sealed record ServerContext(ServerContent Content, ServerSettings Settings, TypedJson Json);
+internal sealed record ServerContext(
+    ServerContent Content,
+    ServerSettings Settings,
+    TypedJson Json,
+    RelayedMatches Matches
+);

@@ -31,6 +31,9 @@ public sealed class TestServer(ServerSettings settings) : IServerTransport, IDis
             }
         ) { }
 
+    /// <summary>The server's record of the matches that its relay carried.</summary>
+    public RelayedMatches Matches => server.Matches;
+
     /// <summary>The relay of this server, reached in process.</summary>
     public IRelayTransport Relay => new EmbeddedRelay(() => server.Relay);
 

@@ -31,12 +31,62 @@ public static class MatchResults
         void Repeat() => Report(script, report, onSuccess, repeats + 1);
     }
 
+    private static MatchVerdict Seen(BattleWinner winner) =>
+        winner switch
+        {
+            BattleWinner.Player => MatchVerdict.Won,
+            BattleWinner.Enemy => MatchVerdict.Lost,
+            BattleWinner.Draw => MatchVerdict.Drawn,
+            _ => MatchVerdict.Cancelled,
+        };
+
     private static string? WarlordId(DeckAndWarlordData? side) =>
         (side?.deckWarlord.referenceCard ?? side?.deckWarlord)?.uniqueId;
 
-    // TODO: the results of ranked matches, drafts and duels, and the reports of cancelled matches.
+    // TODO: the results of drafts and duels, and the reports of cancelled matches.
     extension(PlayerDataManager player)
     {
+        /// <summary>
+        /// Names the match to the server, which settles it by its own replay. A repeat after an error sends only the
+        /// request again; the result was counted once, before it.
+        /// </summary>
+        public void RecordOnlineMatchFinished(
+            IPlayEvent gameMode,
+            CloudHandle script,
+            BattleWinner winner,
+            MatchData? match,
+            Action<OnlineMatchResult>? onSuccess
+        )
+        {
+            // TODO: settling a match against a computer that stood in for a person, from its recording.
+            if (match is not { matchType.IsNetworked: true, matchRoomNameDuel: { } room })
+            {
+                onSuccess?.Invoke(new());
+                return;
+            }
+            var claimed = winner switch
+            {
+                BattleWinner.Player => 1,
+                BattleWinner.Draw => 0.5f,
+                _ => 0,
+            };
+            Report<OnlineMatchResult>(
+                script,
+                new OnlineMatchReport
+                {
+                    eventId = gameMode.GetID(),
+                    matchId = room,
+                    hasWon = claimed,
+                },
+                answer =>
+                {
+                    if (answer.Verdict != Seen(winner))
+                        CustomDebug.LogWarning($"The server settled {room} as {answer.Verdict}, not {winner}");
+                    onSuccess?.Invoke(answer);
+                }
+            );
+        }
+
         /// <summary>The report carries the id that the server started the match with, so it is paid once however often it is sent.</summary>
         public void RecordPracticeMatchFinished(
             IPlayEvent gameMode,

@@ -78,3 +78,15 @@ public sealed class OpponentInfo
     public string? PlayerHeroId;
     public string? OpponentHeroId;
 }
+
+/// <summary>The report of a match between people. The server settles it by its own replay; the claim is only compared.</summary>
+public sealed class OnlineMatchReport
+{
+    public string eventId = "";
+
+    /// <summary>The relay room that the match was played in.</summary>
+    public string matchId = "";
+
+    /// <summary>What the reporting game saw: 1 won, 0 lost, 0.5 drawn.</summary>
+    public float hasWon;
+}

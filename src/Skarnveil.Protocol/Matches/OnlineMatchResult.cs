@@ -10,6 +10,19 @@ public sealed class OnlineMatchResult
 
     /// <summary>Wins by warlord id.</summary>
     public Dictionary<string, int>? VictoryCounters;
+
+    /// <summary>How the server settled a match between people, for the player who asked.</summary>
+    public MatchVerdict Verdict;
+}
+
+/// <summary>The server's result of a match between people; <see cref="None"/> for any other match.</summary>
+public enum MatchVerdict
+{
+    None,
+    Won,
+    Lost,
+    Drawn,
+    Cancelled,
 }
 
 /// <summary>What a match earned.</summary>

@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Server.Relay;
 
 namespace Skarnveil.Server.Players;
 
@@ -16,6 +17,8 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
     public Transaction Transaction => transaction;
 
     public ServerContent Content => context.Content;
+
+    public RelayedMatches Matches => context.Matches;
 
     public IRandomSource Random => context.Settings.Random;
 

@@ -4,6 +4,7 @@ using Skarnveil.Server.Scripts.Decks;
 using Skarnveil.Server.Scripts.Economy;
 using Skarnveil.Server.Scripts.Events;
 using Skarnveil.Server.Scripts.Matches;
+using Skarnveil.Server.Scripts.Matches.Online;
 using Skarnveil.Server.Scripts.Profile;
 using Skarnveil.Server.Scripts.Social;
 
@@ -24,6 +25,7 @@ internal sealed class ScriptRunner
         LeaderboardScripts.AddTo(scripts);
         PracticeScripts.AddTo(scripts);
         TutorialScripts.AddTo(scripts);
+        OnlineMatchScripts.AddTo(scripts);
         RecordingScripts.AddTo(scripts);
         DeckScripts.AddTo(scripts);
         CardScripts.AddTo(scripts);

@@ -4,6 +4,7 @@ using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Platform;
+using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
@@ -11,6 +12,7 @@ using Skarnveil.Rules.Battle.Queries;
 using Skarnveil.Rules.Battle.Records;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Opponents.Computer;
+using Skarnveil.Server.Scripts.Matches.Online;
 using Skarnveil.Testing;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
@@ -57,6 +59,20 @@ public sealed class OnlineMatchTests : IDisposable
         Assert.Equal(Counted(own.enemyActionsLog), Counted(other.playerActionsLog));
         Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
         Assert.Equal(Counted(own.playerActionsLog), Counted(other.enemyActionsLog));
+
+        var room = own.matchData.matchRoomNameDuel!;
+        RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal(VerdictReason.Played, verdict.Reason);
+        Assert.Equal(
+            ownEnd.battleWinner switch
+            {
+                BattleWinner.Player => own.matchData.playerId,
+                BattleWinner.Enemy => own.matchData.opponentId,
+                _ => null,
+            },
+            verdict.Winner
+        );
     }
 
     /// <summary>The commands that travelled, without the time at which each device logged them.</summary>

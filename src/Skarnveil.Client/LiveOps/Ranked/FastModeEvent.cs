@@ -14,11 +14,21 @@ public sealed class FastModeEvent : PlayEvent<FastModeSave, FastModeData>, IOwnD
     // TODO: score-boost events, the only source of an army's state in this mode.
     public RankedV3ArmyState GetArmyState(CardArmy army) => RankedV3ArmyState.None;
 
-    // TODO: skirmish matches against people: their search filters, their recording and the reward tiers.
+    // TODO: the reward tiers and the rating that the server's answer brings.
     protected override void OnMatchFinished(
         int score,
         RankedMatchResult result,
         MatchData? match,
         Action<OnlineMatchResult>? callback
-    ) => GameModes.Instance?.SetResultCount("FastMode", result.battleWinner);
+    )
+    {
+        GameModes.Instance?.SetResultCount("FastMode", result.battleWinner);
+        PlayerDataManager.singletonManager.RecordOnlineMatchFinished(
+            this,
+            CloudHandle.OnFastModeMatchFinished,
+            result.battleWinner,
+            match,
+            callback
+        );
+    }
 }

@@ -45,13 +45,23 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
 
     public virtual RankedV3ArmyState GetArmyState(CardArmy army) => RankedV3ArmyState.None;
 
-    // TODO: ranked matches: their search filters, their recording and the end of the season.
+    // TODO: the end of the season, and the rating, seals and division that the server's answer brings.
     protected override void OnMatchFinished(
         int score,
         RankedMatchResult result,
         MatchData? match,
         Action<OnlineMatchResult>? callback
-    ) => GameModes.Instance?.SetResultCount("Ranked", result.battleWinner);
+    )
+    {
+        GameModes.Instance?.SetResultCount("Ranked", result.battleWinner);
+        PlayerDataManager.singletonManager.RecordOnlineMatchFinished(
+            this,
+            CloudHandle.OnRankedV3MatchFinished,
+            result.battleWinner,
+            match,
+            callback
+        );
+    }
 }
 
 /// <summary>A season of the second ranked system.</summary>

@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Online.Relay;
+using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle.Turns;
 
 namespace Skarnveil.Client.Online.Battle;
@@ -40,16 +41,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer
     public BattleSync Sync { get; }
 
     public void SendPlayerAction(PlayerAction command) =>
-        network.Call(
-            "RpcReceivePlayerAction",
-            command.typ,
-            command.act,
-            command.tget,
-            command.tgtd,
-            command.pos,
-            command.num,
-            command.at
-        );
+        network.Call("RpcReceivePlayerAction", BattleCallArgs.Of(command));
 
     public void SendMulligan(int[] cardIds, string environmentCard)
     {
@@ -94,7 +86,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer
 
     private void ReceiveEnemyMulligan(string sender, JArray args)
     {
-        if (battle.battleStage == BattleStage.Mulligan && Ints(args, 0) is { } cardIds)
+        if (battle.battleStage == BattleStage.Mulligan && BattleCallArgs.ReadIds(args, 0) is { } cardIds)
             battle.ReceiveEnemyMulligan(cardIds, Text(args, 1) ?? "");
     }
 
@@ -110,7 +102,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer
         // The door holds a command that comes during the mulligan until the battle is ready for it.
         if (
             battle.battleStage is not (BattleStage.Mulligan or BattleStage.MatchProper)
-            || ToCommand(args) is not { } command
+            || BattleCallArgs.ReadCommand(args) is not { } command
         )
             return;
         if (command.num <= lastActionCounterReceived)
@@ -176,37 +168,5 @@ public sealed class BattleCommsManager : Component, IBattlePeer
             )
         );
 
-    /// <summary>None unless the seven values have their types.</summary>
-    private static PlayerAction? ToCommand(JArray args)
-    {
-        if (args.Count != 7 || args[3].Type != JTokenType.Boolean)
-            return null;
-        int[] values = [0, 1, 2, 4, 5, 6];
-        if (
-            !values.All(index =>
-                args[index].Type == JTokenType.Integer
-                && args[index].Value<long>() is >= int.MinValue and <= int.MaxValue
-            )
-        )
-            return null;
-        return new PlayerAction
-        {
-            typ = args[0].Value<int>(),
-            act = args[1].Value<int>(),
-            tget = args[2].Value<int>(),
-            tgtd = args[3].Value<bool>(),
-            pos = args[4].Value<int>(),
-            num = args[5].Value<int>(),
-            at = args[6].Value<int>(),
-        };
-    }
-
-    private static int[]? Ints(JArray args, int index) =>
-        args.ElementAtOrDefault(index) is JArray { Count: <= 64 } list
-        && list.All(item => item.Type == JTokenType.Integer && item.Value<long>() is >= 0 and <= int.MaxValue)
-            ? [.. list.Select(item => item.Value<int>())]
-            : null;
-
-    private static string? Text(JArray args, int index) =>
-        args.ElementAtOrDefault(index) is { Type: JTokenType.String } text ? text.Value<string>() : null;
+    private static string? Text(JArray args, int index) => BattleCallArgs.Text(args, index);
 }

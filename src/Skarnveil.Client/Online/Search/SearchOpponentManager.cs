@@ -3,8 +3,8 @@ using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Platform;
-using Skarnveil.Core.Json;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Protocol.Relay;
 
 namespace Skarnveil.Client.Online.Search;
 
@@ -14,9 +14,6 @@ namespace Skarnveil.Client.Online.Search;
 /// </summary>
 public sealed class SearchOpponentManager
 {
-    public const int SharedNumberCount = 100;
-    public const int SharedNumberLimit = 1000;
-
     private const int HumansImpossibleWait = 12;
     private const int NoBotsWait = 100_000;
     private const int MostFlagChecks = 10;
@@ -92,6 +89,7 @@ public sealed class SearchOpponentManager
             $"RemoteStartBattle with challenger: {opponentName}, stage {searchStage}, first {firstPlayerInRoom}"
         );
         Rooms.FoundOpponent();
+        match.matchRoomNameDuel = network.CurrentRoom;
         (match.opponentId, match.firstPlayerInPvProom, searchStage) = (
             opponentName,
             firstPlayerInRoom,
@@ -261,24 +259,13 @@ public sealed class SearchOpponentManager
     {
         if (!IsFromOpponentWhileLoading(sender) || matchData is not { firstPlayerInPvProom: false } match)
             return;
-        var index = args.ElementAtOrDefault(0) is { Type: JTokenType.Integer } first ? first.Value<long>() : -1;
-        var numbers = args.ElementAtOrDefault(1) as JArray;
-        if (
-            index is < 0 or >= SharedNumberCount
-            || numbers is not { Count: SharedNumberCount }
-            || !numbers.All(number =>
-                number.Type == JTokenType.Integer && number.Value<long>() is >= 0 and < SharedNumberLimit
-            )
-        )
+        if (BattleCallArgs.ReadSharedNumbers(args) is not var (numbers, index))
         {
             CustomDebug.LogWarning($"Refused the shared numbers of {sender}");
             Fail("Battle/SyncError");
             return;
         }
-        (match.randomNumbers, match.randomNumbersIndex) = (
-            [.. numbers.Select(number => number.Value<int>())],
-            (int)index
-        );
+        (match.randomNumbers, match.randomNumbersIndex) = (numbers, index);
         network.Call("RpcReceivedRandomNumbers");
         SendDeck(match);
     }
@@ -294,10 +281,7 @@ public sealed class SearchOpponentManager
         if (!IsFromOpponentWhileLoading(sender) || matchData is not { } match || flagCheck?.IsRunning == true)
             return;
         var content = ClientScope.Current.Get<GameContent>();
-        if (
-            JsonWrapper.DeserializeObject<SerializedPlayerDeckData>(Text(args, 0))?.ToBattleDeck(content)
-            is not { } deck
-        )
+        if (RelayJson.Read<SerializedPlayerDeckData>(Text(args, 0))?.ToBattleDeck(content) is not { } deck)
         {
             CustomDebug.LogWarning($"Enemy deck failed to be validated. Enemy player: {match.opponentId}");
             Fail("Battle/SyncError");
@@ -333,10 +317,7 @@ public sealed class SearchOpponentManager
     }
 
     private void SendDeck(MatchData match) =>
-        network.Call(
-            "RpcReceiveDeckData",
-            JsonWrapper.SerializeObject(SerializedPlayerDeckData.From(match.playerRawBattleData))
-        );
+        network.Call("RpcReceiveDeckData", RelayJson.Write(SerializedPlayerDeckData.From(match.playerRawBattleData)));
 
     private bool IsFromOpponentWhileLoading(string sender) =>
         searchStage == SearchStage.LoadingOpponent && sender == matchData?.opponentId;
@@ -367,6 +348,5 @@ public sealed class SearchOpponentManager
     private void Listen(string method, Action<string, JArray> handler) =>
         unregister.Add(network.RegisterCall(method, handler));
 
-    private static string? Text(JArray args, int index) =>
-        args.ElementAtOrDefault(index) is { Type: JTokenType.String } text ? text.Value<string>() : null;
+    private static string? Text(JArray args, int index) => BattleCallArgs.Text(args, index);
 }

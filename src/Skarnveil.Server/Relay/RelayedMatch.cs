@@ -1,0 +1,130 @@
+using Skarnveil.Rules.Battle.Actions;
+using Skarnveil.Rules.Battle.Commands;
+
+namespace Skarnveil.Server.Relay;
+
+/// <summary>
+/// What the relay saw of one match between two people: who met, the shared numbers and decks, and every command in
+/// the order that each sender counted it. Only the proven sender of a call can add to its own side.
+/// </summary>
+public sealed class RelayedMatch(string room)
+{
+    private readonly Lock gate = new();
+    private readonly Dictionary<string, Side> sides = [];
+
+    public string Room { get; } = room;
+
+    /// <summary>The player who created the room and began the handshake; none before it began.</summary>
+    public string? First { get; private set; }
+
+    public string? Second { get; private set; }
+
+    public string PlayMode { get; private set; } = "";
+
+    public int[] Numbers { get; private set; } = [];
+
+    public int NumbersIndex { get; private set; }
+
+    /// <summary>The room is gone, so nothing more can happen in the match.</summary>
+    public bool IsClosed { get; private set; }
+
+    public bool HasBegun => First is not null && Second is not null;
+
+    /// <summary>What one player sent; the other's sends never reach it.</summary>
+    public sealed class Side
+    {
+        public string? Deck { get; internal set; }
+        public int[]? Mulligan { get; internal set; }
+        public string Environment { get; internal set; } = "";
+        public List<PlayerAction> Commands { get; } = [];
+        public bool Forfeited { get; internal set; }
+        public bool ClaimedCancellation { get; internal set; }
+
+        /// <summary>It sent what no honest game sends, such as shared numbers out of range.</summary>
+        public bool BrokeTheRules { get; internal set; }
+        public bool IsAway { get; internal set; }
+    }
+
+    public Side SideOf(string player)
+    {
+        lock (gate)
+            return sides.TryGetValue(player, out var side) ? side : sides[player] = new();
+    }
+
+    public T Read<T>(Func<RelayedMatch, T> read)
+    {
+        lock (gate)
+            return read(this);
+    }
+
+    internal void Close()
+    {
+        lock (gate)
+            IsClosed = true;
+    }
+
+    internal void Away(string player, bool isAway)
+    {
+        lock (gate)
+            (sides.TryGetValue(player, out var side) ? side : sides[player] = new()).IsAway = isAway;
+    }
+
+    internal void Called(string sender, string method, JArray args)
+    {
+        lock (gate)
+        {
+            if (method == "RpcReceiveStartGame")
+            {
+                if (First is null && Text(args, 0) is { } addressee && addressee != sender)
+                    (First, Second, PlayMode) = (sender, addressee, Text(args, 1) ?? "");
+                return;
+            }
+            if (!HasBegun || (sender != First && sender != Second))
+                return;
+            var side = SideOf(sender);
+            switch (method)
+            {
+                case "RpcReceiveRandomNumbers" when sender == First && Numbers.Length == 0:
+                    TakeNumbers(side, args);
+                    break;
+                case "RpcReceiveDeckData" when side.Deck is null:
+                    side.Deck = Text(args, 0);
+                    break;
+                case "RpcReceiveEnemyMulligan" when side.Mulligan is null:
+                    side.Mulligan = BattleCallArgs.ReadIds(args, 0);
+                    side.Environment = Text(args, 1) ?? "";
+                    break;
+                case "RpcReceivePlayerAction":
+                    TakeCommand(side, args);
+                    break;
+                case "RpcReceiveEnemyForfeit":
+                    side.Forfeited = true;
+                    break;
+                case "RpcReceiveEnemyDesync":
+                    side.ClaimedCancellation = true;
+                    break;
+            }
+        }
+    }
+
+    private void TakeNumbers(Side side, JArray args)
+    {
+        if (BattleCallArgs.ReadSharedNumbers(args) is var (numbers, index))
+            (Numbers, NumbersIndex) = (numbers, index);
+        else
+            side.BrokeTheRules = true;
+    }
+
+    /// <summary>The counter rule of the receiving game: a command counts only as the next of its sender's.</summary>
+    private static void TakeCommand(Side side, JArray args)
+    {
+        if (
+            BattleCallArgs.ReadCommand(args) is { } command
+            && command.num == side.Commands.Count + 1
+            && command.typ != (int)BattleActionType.resign
+        )
+            side.Commands.Add(command);
+    }
+
+    private static string? Text(JArray args, int index) => BattleCallArgs.Text(args, index);
+}

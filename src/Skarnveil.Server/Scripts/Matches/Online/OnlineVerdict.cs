@@ -1,0 +1,135 @@
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Cues;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Outward;
+using Skarnveil.Rules.Battle.Records;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Server.Relay;
+
+namespace Skarnveil.Server.Scripts.Matches.Online;
+
+/// <summary>Why a match between people has the result that it has.</summary>
+public enum VerdictReason
+{
+    /// <summary>The replay of the commands ended the battle.</summary>
+    Played,
+
+    /// <summary>A side sent a command that the rules refuse, or shared numbers or a deck that no honest game sends.</summary>
+    BrokeTheRules,
+    Forfeited,
+
+    /// <summary>A side left the room and had not come back when the match was settled.</summary>
+    LeftTheRoom,
+
+    /// <summary>Nothing decides it: neither side wins.</summary>
+    Cancelled,
+}
+
+/// <summary>The server's one result of a match between people; none as winner for a draw or a cancellation.</summary>
+public sealed record OnlineVerdict(string First, string Second, string? Winner, VerdictReason Reason)
+{
+    public bool IsDraw => Winner is null && Reason == VerdictReason.Played;
+
+    /// <summary>Replays the relayed commands with the rules' own code, as the first player's game ran them.</summary>
+    public static OnlineVerdict Settle(RelayedMatch relayed, ServerContent content) =>
+        relayed.Read(match =>
+        {
+            var (first, second) = (match.First!, match.Second!);
+            var (own, other) = (match.SideOf(first), match.SideOf(second));
+            if (own.BrokeTheRules || other.BrokeTheRules)
+                return Against(match, own.BrokeTheRules ? first : second, VerdictReason.BrokeTheRules);
+            var replay = Replay(match, content);
+            if (replay is null)
+                return Against(match, Deck(content, own) is null ? first : second, VerdictReason.BrokeTheRules);
+            if (replay.Refused is { } cheat)
+                return Against(match, cheat ? first : second, VerdictReason.BrokeTheRules);
+            if (replay.Ending is { } ending)
+                return new(
+                    first,
+                    second,
+                    ending.battleWinner switch
+                    {
+                        BattleWinner.Player => first,
+                        BattleWinner.Enemy => second,
+                        _ => null,
+                    },
+                    VerdictReason.Played
+                );
+            if (own.Forfeited != other.Forfeited)
+                return Against(match, own.Forfeited ? first : second, VerdictReason.Forfeited);
+            if (own.IsAway != other.IsAway)
+                return Against(match, own.IsAway ? first : second, VerdictReason.LeftTheRoom);
+            return new(first, second, null, VerdictReason.Cancelled);
+        });
+
+    private static OnlineVerdict Against(RelayedMatch match, string loser, VerdictReason reason) =>
+        new(match.First!, match.Second!, loser == match.First ? match.Second : match.First, reason);
+
+    private static DeckAndWarlordData? Deck(ServerContent content, RelayedMatch.Side side) =>
+        side.Deck is { } json ? RelayJson.Read<SerializedPlayerDeckData>(json)?.ToBattleDeck(content.Game) : null;
+
+    private static ReplayWatch? Replay(RelayedMatch match, ServerContent content)
+    {
+        var (own, other) = (match.SideOf(match.First!), match.SideOf(match.Second!));
+        if (
+            Deck(content, own) is not { } ownDeck
+            || Deck(content, other) is not { } otherDeck
+            || !Enum.TryParse<PlayModes>(match.PlayMode, out var mode)
+            || match.Numbers.Length == 0
+        )
+            return null;
+        var data = new MatchData(PlayModes.Replay)
+        {
+            matchReplayMode = mode,
+            matchReplayType = mode.GetMatchType(),
+            GameplayData = DeckRules.Standard(mode).Limits,
+            playerId = match.First,
+            opponentId = match.Second,
+            firstPlayerInPvProom = true,
+            randomNumbers = [.. match.Numbers],
+            randomNumbersIndex = match.NumbersIndex,
+            playerRawBattleData = ownDeck,
+            enemyRawBattleData = otherDeck,
+            playerMulligan = own.Mulligan ?? [],
+            enemyMulligan = other.Mulligan ?? [],
+            playerEnviromentalEffect = own.Environment,
+            enemyEnviromentalEffect = other.Environment,
+            playerActionsLog = [.. own.Commands],
+            enemyActionsLog = [.. other.Commands],
+            hiddenCards =
+            [
+                .. content
+                    .Game.AllCards.Where(card =>
+                        content.Configs.Features.IsItemHidden(card, content.Configs.SpecialCards)
+                    )
+                    .Select(card => card.uniqueId),
+            ],
+        };
+        // Both games drew who starts from the shared numbers before the battle began.
+        data.playerGoesFirstRandomInt = data.GetRandomInt(0, 2);
+        var watch = new ReplayWatch();
+        var battle = new BattleManager(data, content.Game) { Presenter = watch };
+        battle.Start();
+        new BattleReplay(battle).FastForward();
+        watch.Ending = battle.IsOver ? battle.currentMatchResult : null;
+        return watch;
+    }
+
+    /// <summary>Sees the battle's cues for what decides the verdict: a refused command, and whose it was.</summary>
+    private sealed class ReplayWatch : IBattlePresenter
+    {
+        public bool? Refused { get; private set; }
+
+        public BattleEnding? Ending { get; set; }
+
+        public bool IsPlaying => false;
+
+        public void Play(Cue cue) => Show(cue);
+
+        public void Show(Cue cue)
+        {
+            if (cue is CommandRefused refusal)
+                Refused ??= refusal.IsPlayer;
+        }
+    }
+}
