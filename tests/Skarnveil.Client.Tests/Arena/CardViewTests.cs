@@ -85,6 +85,23 @@ public sealed class CardViewTests : IDisposable
     }
 
     [Fact]
+    public void A_unit_that_transforms_stands_as_its_new_flat_card_without_a_body_and_then_takes_its_body_again()
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var unit = fixture.Put(SampleDecks.Troop(health: 3));
+        fixture.Settle();
+        var view = fixture.Arena.Cards[unit];
+        Assert.Equal((true, false), (view.Token.Active, view.Sides.Active));
+
+        fixture.Battle.AddTransformCard(unit, SampleDecks.Troop("Knight", melee: 4, health: 4), ActionPriority.Instant);
+        client.RunUntil(() => view.Sides.Active && !view.Token.Active, seconds: 2);
+
+        Assert.True(client.Shows("Knight"));
+        fixture.Settle();
+        Assert.Equal((true, false, "4"), (view.Token.Active, view.Sides.Active, view.Token.Figures.Health.Text));
+    }
+
+    [Fact]
     public void A_card_goes_home_when_its_last_hold_ends_even_if_the_window_has_changed_meanwhile()
     {
         var fixture = new ArenaFixture(client).SkipOpening();

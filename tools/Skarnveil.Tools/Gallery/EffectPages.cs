@@ -1,10 +1,13 @@
 using System.Numerics;
 using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Actions;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Entities;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Abilities;
+using Skarnveil.Rules.Cards.Items;
 using Skarnveil.Rules.Cards.Traits;
 using Skarnveil.Testing;
 
@@ -27,6 +30,7 @@ internal sealed class EffectPages : IGalleryPages
             new("effects-swarm", client => ShowSwarm(client, isDropped: true)),
             new("effects-melee", client => ShowAttack(client, AttackTypes.Melee, 0.38)),
             new("effects-ranged", client => ShowAttack(client, AttackTypes.Ranged, 0.16)),
+            new("effects-transform", ShowTransformation),
         ];
 
     private static void Show(TestHost client, string[] ids)
@@ -41,6 +45,19 @@ internal sealed class EffectPages : IGalleryPages
                 troop
             );
         client.Run(0.18);
+    }
+
+    /// <summary>A troop of the row halfway through becoming another, when it stands as a flat card.</summary>
+    private static void ShowTransformation(TestHost client)
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var troops = fixture.FillRows(perSide: 3);
+        client.Run(2);
+        var into = fixture.Battle.Content.AllCards.First(card =>
+            card.IsMinionOrAsset() && card.cardRarity == CardRarity.Epic
+        );
+        fixture.Battle.AddTransformCard(troops.First(troop => troop.isPlayer), into, ActionPriority.Instant);
+        client.Run(0.6);
     }
 
     private static void ShowOvertime(TestHost client)

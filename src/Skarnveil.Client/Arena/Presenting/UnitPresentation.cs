@@ -21,7 +21,7 @@ public sealed class UnitPresentation : Component
         presenter.On<BloodThirstRoused>(cue => PulseIcon(cue.Unit, DefinedTrait.bloodThirst));
         presenter.On<AbilityLoaded>(cue => PulseIcon(cue.Unit, DefinedTrait.reload));
         presenter.On<AmbushLifted>(cue => ShowChange(cue.Unit));
-        presenter.On<CardTransformed>(cue => ShowChange(cue.Card));
+        presenter.On<CardTransformed>(cue => cue.WasInPlay ? ShowTransformation(cue.Card) : ShowChange(cue.Card));
         presenter.On<RemnantChanged>(cue => ShowChange(cue.Unit));
         presenter.On<UnitsExchanged>(_ => [Pause.Seconds(Pace.Glance)]);
         presenter.On<UnitVanished>(ShowVanishing);
@@ -76,6 +76,22 @@ public sealed class UnitPresentation : Component
             yield break;
         view.Flash(Colour.White);
         view.Squash();
+        yield return Pause.Seconds(Pace.Move);
+    }
+
+    /// <summary>While a unit changes it stands as a flat card, showing what it becomes, and then takes its body again.</summary>
+    private IEnumerable<Pause> ShowTransformation(CardScript unit)
+    {
+        if (arena.Cards.Find(unit) is not { } view)
+            yield break;
+        view.IsInFront = true;
+        using (view.Hold(view.Home with { Form = CardForm.Face }))
+        {
+            view.Flash(Colour.White);
+            yield return Pause.Seconds(Pace.Glance);
+        }
+        view.IsInFront = false;
+        view.Flash(Colour.White);
         yield return Pause.Seconds(Pace.Move);
     }
 

@@ -44,7 +44,7 @@ public static class TransformResolution
             battle.UpdateHandEffects();
             if (card.IsInHand())
                 battle.OfferHandEffectsTo(card);
-            yield return new CardTransformed(card, previous);
+            yield return new CardTransformed(card, previous, isInPlay);
         }
 
         public IEnumerable<Cue> ResolveTransformIntoRemnant(BattleAction action)
