@@ -23,11 +23,12 @@ internal static class ProfileCalls
         var name = wanted.Trim();
         Requests.InRange(name.Length, ShortestName, LongestName);
         Requests.Require(name.All(MayBeInName), "The name holds a character that it may not.");
-        var words = string.Concat(name.Select(letter => char.IsLetter(letter) ? letter : ' ')).Split(' ');
+        var words = string.Concat(NameSkeleton.Of(name).Select(letter => char.IsLetter(letter) ? letter : ' '))
+            .Split(' ');
         if (
             words
                 .Append(string.Concat(words))
-                .Intersect(player.Content.Rules.blockedNames, StringComparer.OrdinalIgnoreCase)
+                .Intersect(player.Content.Rules.blockedNames.Select(NameSkeleton.Of))
                 .Any()
         )
             throw new CallRefusedException(BackendErrorCode.ProfaneDisplayName);

@@ -1,3 +1,5 @@
+using Skarnveil.Server.Accounts;
+
 namespace Skarnveil.Server.Storage;
 
 /// <summary>A player's identity, and the hashes of the secrets that they sign in with.</summary>
@@ -12,8 +14,8 @@ internal sealed record Account
     public string? Email { get; init; }
     public string? PasswordHash { get; init; }
 
-    /// <summary>Names that differ only in their capitals are one name.</summary>
-    public string? DisplayNameKey => DisplayName?.ToUpperInvariant();
+    /// <summary>Names that look alike are one name.</summary>
+    public string? DisplayNameKey => DisplayName is null ? null : NameSkeleton.Of(DisplayName);
 }
 
 /// <summary>The table of accounts.</summary>
@@ -36,7 +38,7 @@ internal static class AccountRows
             transaction.Find<Account>($"{Select} WHERE email = @email", new { email });
 
         public Account? FindAccountByName(string name) =>
-            transaction.Find<Account>($"{Select} WHERE display_name_key = @key", new { key = name.ToUpperInvariant() });
+            transaction.Find<Account>($"{Select} WHERE display_name_key = @key", new { key = NameSkeleton.Of(name) });
 
         public void SaveAccount(Account account) =>
             transaction.Execute(
@@ -51,6 +53,33 @@ internal static class AccountRows
                 """,
                 account
             );
+
+        /// <summary>
+        /// Gives every name the key of its present form. Where two names now look alike, the older account keeps its name
+        /// and the other player chooses again.
+        /// </summary>
+        public void RekeyDisplayNames()
+        {
+            var named = transaction.Query<(string Id, string Name)>(
+                "SELECT id, display_name FROM players WHERE display_name IS NOT NULL ORDER BY created_at, id"
+            );
+            var taken = new HashSet<string>();
+            transaction.Execute("UPDATE players SET display_name_key = NULL");
+            foreach (var (id, name) in named.ToList())
+            {
+                var key = NameSkeleton.Of(name);
+                var isKept = taken.Add(key);
+                transaction.Execute(
+                    "UPDATE players SET display_name = @name, display_name_key = @key WHERE id = @id",
+                    new
+                    {
+                        name = isKept ? name : null,
+                        key = isKept ? key : null,
+                        id,
+                    }
+                );
+            }
+        }
 
         public void DeleteProgress(string playerId) =>
             transaction.Execute(

@@ -3,9 +3,10 @@ namespace Skarnveil.Server.Storage;
 /// <summary>The schema, as steps numbered from 1. A step that has shipped never changes: add another.</summary>
 internal static class Migrations
 {
-    private static readonly string[] Steps =
+    private static readonly Action<Transaction>[] Steps =
     [
-        """
+        Sql(
+            """
             CREATE TABLE players (
                 id TEXT PRIMARY KEY,
                 created_at BIGINT NOT NULL,
@@ -59,9 +60,13 @@ internal static class Migrations
                 created_at BIGINT NOT NULL,
                 PRIMARY KEY (player_id, number)
             );
-            """,
-        "CREATE INDEX receipts_by_age ON receipts (created_at)",
+            """
+        ),
+        Sql("CREATE INDEX receipts_by_age ON receipts (created_at)"),
+        AccountRows.RekeyDisplayNames,
     ];
+
+    private static Action<Transaction> Sql(string statements) => transaction => transaction.Execute(statements);
 
     /// <summary>Runs the steps that a database lacks, and gives the number of its last.</summary>
     public static int Apply(Transaction transaction)
@@ -72,7 +77,7 @@ internal static class Migrations
             throw new IOException("It was last used by a newer version.");
         while (number < Steps.Length)
         {
-            transaction.Execute(Steps[number++]);
+            Steps[number++](transaction);
             transaction.Execute("INSERT INTO migrations (number) VALUES (@number)", new { number });
         }
         return number;

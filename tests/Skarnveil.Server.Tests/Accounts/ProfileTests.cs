@@ -1,3 +1,5 @@
+using Dapper;
+using Microsoft.Data.Sqlite;
 using Skarnveil.Protocol.Leaderboards;
 using Skarnveil.Protocol.PlayerData;
 
@@ -28,6 +30,69 @@ public sealed class ProfileTests : Contract
         Assert.Equal(
             owner.Login.PlayerId,
             (await other.Call(BackendCalls.FindPlayer, new() { DisplayName = "ÅSA VEY" })).PlayerId
+        );
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_name_in_disguise_is_the_name_it_looks_like(Way way)
+    {
+        var owner = await Join(way);
+        var other = await NewPlayer();
+        await owner.Call(BackendCalls.SetDisplayName, new() { DisplayName = "Zoe\u0308 Bill" });
+
+        (string Name, string Error)[] refused =
+        [
+            ("Zo\u00eb Bill", "NameNotAvailable"),
+            ("ZOË BIII", "NameNotAvailable"),
+            ("Zoë Вill", "NameNotAvailable"),
+            ("Zoё Bi1l", "NameNotAvailable"),
+            ("The \u0430dmin", "ProfaneDisplayName"),
+            ("ΝΑΖΙ Camp", "ProfaneDisplayName"),
+            ("Ｓｈｉｔ", "ProfaneDisplayName"),
+            ("Sh\u0301it", "ProfaneDisplayName"),
+        ];
+        foreach (var (name, error) in refused)
+            Assert.Equal(
+                (name, error),
+                (name, await other.ErrorOf(BackendCalls.SetDisplayName, new() { DisplayName = name }))
+            );
+        Assert.Equal(
+            owner.Login.PlayerId,
+            (await other.Call(BackendCalls.FindPlayer, new() { DisplayName = "zoë bill" })).PlayerId
+        );
+    }
+
+    [Fact]
+    public async Task Names_kept_before_look_alikes_were_one_name_are_found_and_only_the_older_keeps_its_own()
+    {
+        using var folder = new TemporaryFolder();
+        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
+        var older = await Join(Way.Embedded, settings);
+        Time.Advance(TimeSpan.FromSeconds(1));
+        var newer = await NewPlayer();
+        await older.Call(BackendCalls.SetDisplayName, new() { DisplayName = "Ash Vale" });
+        await newer.Call(BackendCalls.SetDisplayName, new() { DisplayName = "Ash Wale" });
+        await Stop();
+        using (var connection = new SqliteConnection($"Data Source={settings.DatabaseFile};Pooling=false"))
+            connection.Execute(
+                """
+                UPDATE players SET display_name = 'Аsh Vale' WHERE display_name = 'Ash Wale';
+                UPDATE players SET display_name_key = UPPER(display_name);
+                DELETE FROM migrations WHERE number = 3
+                """
+            );
+
+        await Start(Way.Embedded, settings);
+        var third = await NewPlayer();
+        Assert.Equal(
+            older.Login.PlayerId,
+            (await third.Call(BackendCalls.FindPlayer, new() { DisplayName = "ASH VALE" })).PlayerId
+        );
+        var renamed = await NewPlayer(newer.DeviceId);
+        Assert.Null(renamed.Login.UserInfo.Account.DisplayName);
+        Assert.Equal(
+            "NameNotAvailable",
+            await renamed.ErrorOf(CloudHandle.ChangePlayerName, new { newName = "Аsh Vale" })
         );
     }
 
