@@ -40,6 +40,23 @@ public static class AttackLegality
             return Tips.Allows(refusal, out tip);
         }
 
+        /// <summary>
+        /// <see cref="IsValidAttackTarget(BattleManager, CardScript, CardScript?, AttackTypes, bool)"/> for a list of
+        /// every target: whether the target's side stands behind a defender is known already, as it is the same for all.
+        /// </summary>
+        internal bool IsValidAttackTarget(
+            CardScript attacker,
+            CardScript target,
+            AttackTypes type,
+            bool allowAutoActions,
+            bool isTargetSideDefended
+        ) =>
+            battle.FindAttackRefusal(attacker, target, type, allowAutoActions, isTargetSideDefended) is null
+            && !battle.OwesKillElsewhere(attacker, target, type);
+
+        internal bool IsDefended(bool isPlayer) =>
+            battle.GetMinionManager(isPlayer).IsThereDefender() || battle.GetHero(isPlayer).IsDefender();
+
         /// <summary>What the attacker may attack with its current attack type, the latest arrival first.</summary>
         public List<CardScript> GetAvailableAttackTargets(CardScript attacker)
         {
@@ -77,7 +94,8 @@ public static class AttackLegality
             CardScript attacker,
             CardScript? target,
             AttackTypes type,
-            bool allowAutoActions
+            bool allowAutoActions,
+            bool? isTargetSideDefended = null
         )
         {
             var isMelee = type == AttackTypes.Melee;
@@ -91,7 +109,7 @@ public static class AttackLegality
                 || battle.TutorialForbids(BattleActionType.attack, attacker, target)
             )
                 return Tips.Silent;
-            if (battle.FindTargetProtection(attacker, target, type) is { } protection)
+            if (battle.FindTargetProtection(attacker, target, type, isTargetSideDefended) is { } protection)
                 return protection;
             if (FindAttackerLimit(attacker, target, allowAutoActions) is { } limit)
                 return limit;
@@ -108,7 +126,12 @@ public static class AttackLegality
             && attacker.IsInPlay()
             && target.IsInPlay();
 
-        private string? FindTargetProtection(CardScript attacker, CardScript target, AttackTypes type)
+        private string? FindTargetProtection(
+            CardScript attacker,
+            CardScript target,
+            AttackTypes type,
+            bool? isTargetSideDefended
+        )
         {
             if (target.HasCurrentTrait(DefinedTrait.stealth))
                 return Tips.AttackBlockStealth;
@@ -117,7 +140,7 @@ public static class AttackLegality
             if (
                 !attacker.HasCurrentTrait(DefinedTrait.unstoppable)
                 && !target.IsDefender()
-                && battle.IsDefended(target.isPlayer)
+                && (isTargetSideDefended ?? battle.IsDefended(target.isPlayer))
             )
                 return Tips.AttackBlock;
             var isOutOfReach =
@@ -127,9 +150,6 @@ public static class AttackLegality
                 && !attacker.HasCurrentTrait(DefinedTrait.flying);
             return isOutOfReach ? Tips.AttackBlockFlying : null;
         }
-
-        private bool IsDefended(bool isPlayer) =>
-            battle.GetMinionManager(isPlayer).IsThereDefender() || battle.GetHero(isPlayer).IsDefender();
 
         /// <summary>A frenzied unit must go for a kill whenever there is one to be had.</summary>
         private bool OwesKillElsewhere(CardScript attacker, CardScript target, AttackTypes type)

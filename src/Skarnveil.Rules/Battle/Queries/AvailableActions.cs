@@ -50,13 +50,18 @@ public static class AvailableActions
         {
             if (!battle.CanAttackCard(unit, allowAutoActions))
                 return;
+            // What holds for every target is asked once: a weapon without strength is refused whatever it aims at.
+            var (melee, ranged) = (unit.CurrentMeleeAttack > 0, unit.CurrentRangeAttack > 0);
+            var isDefended = battle.IsDefended(!unit.isPlayer);
             foreach (var target in battle.unitsInPlay)
             {
                 if (target.isPlayer == unit.isPlayer || target.EnoughPendingDamageToDie())
                     continue;
-                if (battle.IsValidAttackTarget(unit, target, AttackTypes.Melee, allowAutoActions))
+                if (melee && battle.IsValidAttackTarget(unit, target, AttackTypes.Melee, allowAutoActions, isDefended))
                     actions.Add(new(PlayerActions.attackMelee, unit, target));
-                if (battle.IsValidAttackTarget(unit, target, AttackTypes.Ranged, allowAutoActions))
+                if (
+                    ranged && battle.IsValidAttackTarget(unit, target, AttackTypes.Ranged, allowAutoActions, isDefended)
+                )
                     actions.Add(new(PlayerActions.attackRanged, unit, target));
             }
         }
