@@ -4,11 +4,15 @@ using System.Runtime.InteropServices;
 namespace Skarnveil.Tools.Bench;
 
 /// <summary>
-/// Keeps the whole process, the collector's and the compiler's threads too, on one core until disposed, so that a
-/// rate measured here is one core's and not that of whatever the machine has free.
+/// Keeps the whole process, the collector's and the compiler's threads too, on one core until disposed, and times
+/// work by the processor time that the process spends: on a busy machine the core is shared, and the clock on the
+/// wall would count the other programs' turns as well.
 /// </summary>
 internal sealed partial class OneCore : IDisposable
 {
+    private const int ProcessClock = 2;
+    private const double WarmUpMilliseconds = 2000;
+
     private readonly ulong everyCore;
 
     private OneCore()
@@ -26,6 +30,26 @@ internal sealed partial class OneCore : IDisposable
 
     public void Dispose() => SetForEveryThread(everyCore);
 
+    public static double Milliseconds(Action work)
+    {
+        var start = SpentMilliseconds();
+        work();
+        return SpentMilliseconds() - start;
+    }
+
+    /// <summary>The median of many runs, after runs enough for the runtime to have compiled the work fully.</summary>
+    public static double MedianMilliseconds(Action work, int runs = 500)
+    {
+        for (var warming = 0.0; warming < WarmUpMilliseconds; )
+            warming += Milliseconds(work);
+        return Enumerable.Range(0, runs).Select(_ => Milliseconds(work)).Order().ElementAt(runs / 2);
+    }
+
+    private static double SpentMilliseconds() =>
+        GetTime(ProcessClock, out var time) == 0
+            ? time.Seconds * 1000.0 + time.Nanoseconds / 1e6
+            : throw new InvalidOperationException("The process's processor time cannot be read.");
+
     /// <summary>A process's affinity on Linux is that of its first thread alone; threads started later inherit it.</summary>
     private static void SetForEveryThread(ulong cores)
     {
@@ -36,9 +60,14 @@ internal sealed partial class OneCore : IDisposable
         }
     }
 
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int GetTime(int clock, out TimeSpec time);
+
     [LibraryImport("libc", EntryPoint = "sched_getaffinity")]
     private static partial int GetAffinity(int thread, nint size, out ulong cores);
 
     [LibraryImport("libc", EntryPoint = "sched_setaffinity")]
     private static partial int SetAffinity(int thread, nint size, in ulong cores);
+
+    private readonly record struct TimeSpec(long Seconds, long Nanoseconds);
 }

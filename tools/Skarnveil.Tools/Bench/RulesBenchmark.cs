@@ -34,7 +34,11 @@ internal sealed class RulesBenchmark : IBenchmark
 
         var (rates, allocated) = MeasurePasses(content, decks);
         var median = rates.Order().ElementAt(rates.Count / 2);
-        yield return new("battles", median, $"per second on core {core.Core}, median of {rates.Count} passes");
+        yield return new(
+            "battles",
+            median,
+            $"per second of core {core.Core}'s time, the median of {rates.Count} passes"
+        );
         yield return new("battles-spread", 100 * (rates.Max() - rates.Min()) / median, "% between passes");
         yield return new("allocated", allocated / 1024.0, "KB a battle");
 
@@ -51,12 +55,12 @@ internal sealed class RulesBenchmark : IBenchmark
     {
         List<double> warming = [];
         while (warming.Count < MostWarmUpPasses && !HasSettled(warming))
-            warming.Add(BattlesPerPass * 1000 / Timing.Milliseconds(PlayAll));
+            warming.Add(BattlesPerPass * 1000 / OneCore.Milliseconds(PlayAll));
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var rates = Enumerable
             .Range(0, MeasuredPasses)
-            .Select(_ => BattlesPerPass * 1000 / Timing.Milliseconds(PlayAll))
+            .Select(_ => BattlesPerPass * 1000 / OneCore.Milliseconds(PlayAll))
             .ToList();
         return (rates, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(MeasuredPasses * BattlesPerPass));
 
@@ -135,10 +139,19 @@ internal sealed class RulesBenchmark : IBenchmark
     /// <summary>What choosing a command costs on one board.</summary>
     private readonly record struct Decision(int Options, double Microseconds)
     {
-        public static Decision On(BattleManager board) =>
-            new(
-                board.GetAvailableActions(true, false).Count,
-                1000 * Timing.MedianMilliseconds(() => AI.ChooseAction(board, isPlayer: true))
-            );
+        /// <summary>Each run takes several, so that reading the clock is small beside them.</summary>
+        private const int PerRun = 20;
+
+        public static Decision On(BattleManager board)
+        {
+            var options = board.GetAvailableActions(true, false).Count;
+            return new(options, 1000 * OneCore.MedianMilliseconds(ChooseSeveral, runs: 200) / PerRun);
+
+            void ChooseSeveral()
+            {
+                for (var i = 0; i < PerRun; i++)
+                    AI.ChooseAction(board, isPlayer: true);
+            }
+        }
     }
 }
