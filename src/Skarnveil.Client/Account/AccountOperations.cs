@@ -70,6 +70,7 @@ public static class AccountOperations
             );
         }
 
+        // TODO: called by player operations on the back end.
         public void ChangePlayerName(string newName, Action? onSuccess, Action<string>? onFail) =>
             BackendWrapper.GenericServerScriptHandler<ChangeNameResult>(
                 CloudHandle.ChangePlayerName,
@@ -84,6 +85,7 @@ public static class AccountOperations
                 onFail
             );
 
+        // TODO: part of player operations on the back end, which nothing calls yet.
         public void OnReportPlayer(string playerId, Action? onSuccess = null, Action<string>? onError = null) =>
             BackendWrapper.GenericServerScriptHandler(
                 CloudHandle.onReportPlayer,

@@ -36,6 +36,7 @@ public static class RecordUploads
         public void UploadOnlineDemoData(Action? onSuccess = null, Action? onFail = null) =>
             player.Upload(PlayerDataKey.DemoData, player.demoData, onSuccess, onFail);
 
+        // TODO: called by profile tabs.
         public void SetCosmeticTitle(CosmeticItemTitle title)
         {
             player.demoData.playerTitle = title;
@@ -51,6 +52,7 @@ public static class RecordUploads
         }
 
         // TODO: tell the chat whose online status to follow, after this and after a deletion.
+        // TODO: called by chat screens.
         public void AddFriendToList(string id, Action<List<Friend>> onComplete, Action<string> onError)
         {
             if (player.friendsData.friendList.Count >= MaxFriends)
@@ -70,6 +72,7 @@ public static class RecordUploads
             );
         }
 
+        // TODO: part of user-data upload queues and friends, which nothing calls yet.
         public void DeleteFriendFromList(Friend friendToDelete)
         {
             player.friendsData.friendList.Remove(friendToDelete);

@@ -17,6 +17,7 @@ public static class CardServices
 
     private static InventoryManager Inventory => InventoryManager.Instance;
 
+    // TODO: part of card services, which nothing calls yet.
     public static IReadOnlyDictionary<RawCardScript, CardTier> GetAllUpgradedCards() => Tiers;
 
     public static CardTier GetCardTier(RawCardScript card) => Tiers.GetValueOrDefault(card.GetOriginalCard());

@@ -9,6 +9,7 @@ public static class CollectionManager
 {
     public static IReadOnlyList<RawCardScript> AllCardCollection => Content.AllCards;
 
+    // TODO: part of draft offers, picks and re-rolls, which nothing calls yet.
     public static IEnumerable<RawCardScript> FullHeroCollection =>
         AllCardCollection.Where(card => card.IsHeroEquivalent());
 
@@ -24,6 +25,7 @@ public static class CollectionManager
 
     private static GameContent Content => ClientScope.Current.Get<GameContent>();
 
+    // TODO: called by collection manager and card inventory.
     public static RawCardScript? GetRawCardFromId(string? uniqueId) => Content.GetCard(uniqueId);
 
     public static CosmeticItem? GetCosmeticItem(string? cosmeticId) =>

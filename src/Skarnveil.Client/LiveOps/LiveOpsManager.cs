@@ -49,6 +49,7 @@ public sealed class LiveOpsManager
     public static IEnumerable<ILiveOps> GetAllEvents(EventLocationType location, string? parent) =>
         GetAllEvents().Where(liveOps => liveOps.GetBaseData().location.Match(location, parent));
 
+    // TODO: part of live-ops manager and handler loading, which nothing calls yet.
     public static IEnumerable<ILiveOps> GetAllBlockedEvents() =>
         Current.registered.SelectMany(handler => handler.GetBlockedEvents());
 

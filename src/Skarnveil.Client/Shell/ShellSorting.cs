@@ -7,9 +7,6 @@ public static class ShellSorting
 
     public static Sorting Screens => new(SortingLayer.Windows);
 
-    /// <summary>For the bars that stay in sight over full-screen windows.</summary>
-    public static Sorting Bars => new(SortingLayer.Windows, 100);
-
     public static Sorting Popups => new(SortingLayer.Windows, 200);
 
     public static Sorting Highlight => new(SortingLayer.Overlay, -300);

@@ -14,6 +14,7 @@ public sealed class TemplateAttribute(string id) : Attribute
 public sealed class ComponentReference<T>(string? id)
     where T : Node
 {
+    // TODO: part of typed JSON, which nothing calls yet.
     public string? Id => id;
 
     public bool IsValid => Templates.Current.Has(id);

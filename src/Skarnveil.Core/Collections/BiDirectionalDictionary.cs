@@ -9,8 +9,10 @@ public sealed class BiDirectionalDictionary<TKey, TValue> : IReadOnlyCollection<
     private readonly List<TKey> keys = [];
     private readonly List<TValue> values = [];
 
+    // TODO: part of bidirectional dictionary, which nothing calls yet.
     public IReadOnlyList<TKey> Keys => keys;
 
+    // TODO: part of bidirectional dictionary, which nothing calls yet.
     public IReadOnlyList<TValue> Values => values;
 
     public int Count => keys.Count;
@@ -52,8 +54,10 @@ public sealed class BiDirectionalDictionary<TKey, TValue> : IReadOnlyCollection<
             ? key
             : throw new KeyNotFoundException("The given value was not found in the SyncedLists.");
 
+    // TODO: part of bidirectional dictionary, which nothing calls yet.
     public bool ContainsKey(TKey key) => keys.Contains(key);
 
+    // TODO: part of bidirectional dictionary, which nothing calls yet.
     public bool ContainsValue(TValue value) => values.Contains(value);
 
     public bool Remove(TKey key)
@@ -66,6 +70,7 @@ public sealed class BiDirectionalDictionary<TKey, TValue> : IReadOnlyCollection<
         return true;
     }
 
+    // TODO: part of bidirectional dictionary, which nothing calls yet.
     public void Clear()
     {
         keys.Clear();

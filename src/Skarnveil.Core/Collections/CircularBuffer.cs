@@ -13,7 +13,9 @@ public sealed class CircularBuffer(int size)
     }
 
     /// <summary>The samples in the order of their slots, not of their age.</summary>
+    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
     public float[] GetBuffer() => buffer;
 
+    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
     public void ClearBuffer() => Array.Clear(buffer);
 }

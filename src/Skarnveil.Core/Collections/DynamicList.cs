@@ -5,8 +5,10 @@ namespace Skarnveil.Core.Collections;
 /// <summary>A stored list whose elements keep their own classes.</summary>
 public abstract class DynamicList
 {
+    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
     public abstract Type ListType();
 
+    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
     public abstract Type GetIndexType(int index);
 }
 
@@ -20,6 +22,7 @@ public sealed class DynamicList<T> : DynamicList
 
     public int Count => list.Count;
 
+    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
     public IReadOnlyList<T?> GetList => list;
 
     public T? this[int index] => list[index];
@@ -28,6 +31,7 @@ public sealed class DynamicList<T> : DynamicList
 
     public override Type GetIndexType(int index) => list[index]!.GetType();
 
+    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
     public TKind? Get<TKind>(int index)
         where TKind : class, T => list[index] as TKind;
 
@@ -35,13 +39,18 @@ public sealed class DynamicList<T> : DynamicList
 
     public void Add(T? element) => list.Add(element);
 
+    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
     public void Inser(T? element, int index) => list.Insert(index, element);
 
+    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
     public int IndexOf(T? element) => list.IndexOf(element);
 
+    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
     public void Remove(T? element) => list.Remove(element);
 
+    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
     public void RemoveAt(int index) => list.RemoveAt(index);
 
+    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
     public void Clear() => list.Clear();
 }

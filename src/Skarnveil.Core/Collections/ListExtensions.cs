@@ -28,6 +28,7 @@ public static class ListExtensions
             items.DefaultIfEmpty().Aggregate((best, next) => key(best!).CompareTo(key(next!)) < 0 ? best : next);
 
         /// <summary>Each item followed by its children, one level deep. An item without a list of them ends the walk.</summary>
+        // TODO: part of list extensions, which nothing calls yet.
         public IEnumerable<T> Flatten(Func<T, IEnumerable<T>?> childrenOf)
         {
             foreach (var item in items)
@@ -61,6 +62,7 @@ public static class ListExtensions
             return taken;
         }
 
+        // TODO: part of list extensions, which nothing calls yet.
         public void RemoveWhere(Func<T, bool> predicate, int count = 0) => list.SpliceWhere(predicate, count);
     }
 

@@ -54,6 +54,7 @@ public static class ReflectionHelper
     }
 
     /// <summary>Copies what the base classes of two objects share by name; their own classes' members stay.</summary>
+    // TODO: part of reflection helpers, which nothing calls yet.
     public static void CopyFields(object source, object destination)
     {
         if (source.GetType().BaseType is not { } from || destination.GetType().BaseType is not { } to)
@@ -71,6 +72,7 @@ public static class ReflectionHelper
             ? $"{type.Name.Split('`')[0]}<{string.Join(", ", type.GetGenericArguments().Select(ReadableName))}>"
             : type.Name;
 
+    // TODO: part of reflection helpers, which nothing calls yet.
     public static IEnumerable<Type> GetAllDerivedTypes(
         Type baseType,
         Assembly assembly,
@@ -85,6 +87,7 @@ public static class ReflectionHelper
     public static bool IsAnonymousType(Type type) =>
         type is { IsSealed: true, IsGenericType: true } && type.IsDefined(typeof(CompilerGeneratedAttribute));
 
+    // TODO: part of reflection helpers, which nothing calls yet.
     public static bool IsRelated(Type first, Type second) =>
         first.IsAssignableTo(second) || second.IsAssignableTo(first);
 

@@ -46,6 +46,7 @@ public sealed class ClientScope : IDisposable
         }
     }
 
+    // TODO: part of bidirectional dictionary, which nothing calls yet.
     public void Remove<T>()
     {
         lock (gate)

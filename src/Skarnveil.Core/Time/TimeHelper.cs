@@ -9,5 +9,6 @@ public static class TimeHelper
 
     public static DateTime ServerDateTime => EpochTime.MillisSinceEpochToDateTime(ServerTime);
 
+    // TODO: part of server time and timer display, which nothing calls yet.
     public static bool IsPast(DateTime time) => ServerDateTime > time;
 }

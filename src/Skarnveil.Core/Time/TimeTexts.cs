@@ -17,9 +17,11 @@ public static class TimeTexts
                 : texts.Format("MainMenu/Time/HM", (int)span.TotalHours, span.Minutes);
         }
 
+        // TODO: part of time texts and conversions, which nothing calls yet.
         public string GetTimeStringFromDate(long eventEnd, DateTime now, bool eventTimer, bool clampTo0 = false) =>
             texts.GetTimeString(EpochTime.ClampToDateTime(eventEnd) - now, eventTimer, clampTo0);
 
+        // TODO: part of time texts and conversions, which nothing calls yet.
         public string GetTimeStringWithSingleDigit(TimeSpan span, bool eventTimer) =>
             eventTimer && span.Days > 0 ? texts.Format("MainMenu/Time/D", span.Days)
             : span.Hours >= 1 ? texts.Format("MainMenu/Time/H", span.Hours)
@@ -40,6 +42,7 @@ public static class TimeTexts
             return texts.Get("MainMenu/Guild/ChatAgo").Replace("{[0]}", age, StringComparison.Ordinal);
         }
 
+        // TODO: part of time texts and conversions, which nothing calls yet.
         public string GetLocalizedTierText(int tier) => texts.Get($"MainMenu/Leagues/Tier{tier}");
     }
 }

@@ -22,15 +22,13 @@ public static class AssetLocator
     public static void RegisterProvider<T>(Func<IEnumerable<T>> list)
         where T : class, IIdentifiable => RegisterProvider(new ListProvider<T>(list));
 
-    /// <summary>Adds a data asset of which there is one, such as a catalogue.</summary>
-    public static void RegisterUniqueAsset(object asset) => Registered.UniqueAssets.Add(asset);
-
     public static T? GetAsset<T>(string id)
         where T : class, IIdentifiable => GetAssetsInternal<T>().FirstOrDefault(item => item.GetID() == id);
 
     public static List<T> GetAssets<T>()
         where T : class, IIdentifiable => [.. GetAssetsInternal<T>()];
 
+    // TODO: part of trait catalogue, which nothing calls yet.
     public static T? GetUniqueAsset<T>()
         where T : class => (T?)Registered.UniqueAssets.Find(asset => asset.GetType() == typeof(T));
 

@@ -22,9 +22,6 @@ public sealed class AudioMixer
 
     public void RemoveSource(AudioSource source) => sources.Remove(source);
 
-    /// <summary>The volume that the player has set for a group, in decibels.</summary>
-    public float GetVolume(MixerType group) => groups[group].Decibels;
-
     public void SetVolume(MixerType group, float decibels) =>
         groups[group].Decibels = Math.Max(decibels, SilentDecibels);
 

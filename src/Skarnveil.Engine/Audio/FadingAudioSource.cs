@@ -42,6 +42,7 @@ public sealed class FadingAudioSource : Component
     public bool IsPlaying => audioSource.IsPlaying;
 
     /// <summary>Whether a clip loops is a part of its recipe.</summary>
+    // TODO: part of battle overlay, music and audio fades, which nothing calls yet.
     public void Fade(AudioClip? clip, float volume)
     {
         if (clip is null)
@@ -54,6 +55,7 @@ public sealed class FadingAudioSource : Component
     }
 
     /// <summary>The speed that this sets holds for later fades too.</summary>
+    // TODO: part of battle overlay, music and audio fades, which nothing calls yet.
     public void FadeOut(float timeToFade)
     {
         (nextClip, FadeSpeed) = (null, 1 / timeToFade);

@@ -14,18 +14,22 @@ public sealed class SoundManager(SoundLibrary library, int amountToPool = 32) : 
 
     public SoundLibrary Library => library;
 
+    // TODO: part of sound manager, audio cues and mixer routing, which nothing calls yet.
     public AudioCue? defaultButtonSound => library.Cue("click");
 
+    // TODO: part of game window base, which nothing calls yet.
     public AudioCue? defaultCloseSound => library.Cue("close");
 
     public AudioSource? Play2D(string id, MixerType mixerType = MixerType.FX) => Play2D(library.Cue(id), mixerType);
 
     public AudioSource? Play2D(AudioCue? audioCue, MixerType mixerType = MixerType.FX) => Play(audioCue, mixerType);
 
+    // TODO: part of sound manager, audio cues and mixer routing, which nothing calls yet.
     public AudioSource? Play2DDelayed(AudioCue? audioCue, float delay, MixerType mixerType = MixerType.FX) =>
         Play(audioCue, mixerType, delay);
 
     /// <summary>Plays a sound from the side of the screen on which a node is seen.</summary>
+    // TODO: called by sound manager, audio cues and mixer routing.
     public AudioSource? Play3D(AudioCue? audioCue, Node place, MixerType mixerType = MixerType.FX)
     {
         var across = place.ViewingCamera.WorldToViewport(place.Position).X;

@@ -14,8 +14,10 @@ public static class RectExtensions
         public bool Overlaps(Box other) => box.GetWorldRect().Overlaps(other.GetWorldRect());
 
         /// <summary>Whether any of its corners is on the screen.</summary>
+        // TODO: part of event popups, badges and progress widgets, which nothing calls yet.
         public bool IsVisibleFrom(Camera camera) => VisibleCorners(box, camera) > 0;
 
+        // TODO: part of event popups, badges and progress widgets, which nothing calls yet.
         public bool IsFullyVisibleFrom(Camera camera) => VisibleCorners(box, camera) == 4;
 
         /// <summary>Finds the first of the others that this box overlaps.</summary>

@@ -12,8 +12,10 @@ public sealed class TouchInputManager : SingletonBehaviour<TouchInputManager>
     /// <summary>How far the pointer moved in this frame with a button held, in pixels.</summary>
     public Vector2 TouchDragDelta { get; private set; }
 
+    // TODO: part of touch and pinch input, which nothing calls yet.
     public Vector2 TouchDragDeltaViewport => TouchDragDelta / Host.Screen.Size;
 
+    // TODO: part of touch and pinch input, which nothing calls yet.
     public bool IsDragging => TouchDragDelta != Vector2.Zero;
 
     public float ScrollDelta { get; private set; }

@@ -9,6 +9,7 @@ public static class MainThreadContext
         ClientScope.CurrentOrNull?.Find<MainThreadQueue>()
         ?? throw new InvalidOperationException("MainThreadContext has not been initialized");
 
+    // TODO: part of main-thread dispatch, which nothing calls yet.
     public static void EnsureActive()
     {
         if (!IsActive)
@@ -17,10 +18,12 @@ public static class MainThreadContext
 
     public static Task ExecuteAsync(Action action) => Run(new Task(action));
 
+    // TODO: part of main-thread dispatch, which nothing calls yet.
     public static Task ExecuteAsync<T>(Action<T> action, T input) => ExecuteAsync(() => action(input));
 
     public static Task<T> ExecuteAsync<T>(Func<T> func) => Run(new Task<T>(func));
 
+    // TODO: part of main-thread dispatch, which nothing calls yet.
     public static Task<TOut> ExecuteAsync<TIn, TOut>(Func<TIn, TOut> func, TIn input) =>
         ExecuteAsync(() => func(input));
 

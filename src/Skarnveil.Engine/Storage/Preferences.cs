@@ -8,6 +8,7 @@ public sealed class Preferences(DataFolder folder, ILog log)
 {
     public const string FileName = "preferences.json";
 
+    // TODO: part of ranking lists, which nothing calls yet.
     public static Preferences Current => ClientScope.Current.Get<Preferences>();
 
     private Dictionary<string, string> Values => field ??= Load();

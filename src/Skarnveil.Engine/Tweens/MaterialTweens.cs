@@ -13,6 +13,7 @@ public abstract record MaterialTweenBase(string materialProperty)
     private protected abstract (Vector4 Start, Vector4 Final) Values { get; }
 
     /// <summary>Plays on the node's own material, which it is given if it has none.</summary>
+    // TODO: part of small animation utilities, which nothing calls yet.
     public Tween PlayTween(Node node, bool reverse = false)
     {
         var material = node.Material ??= new Material();
@@ -29,6 +30,7 @@ public abstract record MaterialTweenBase(string materialProperty)
 }
 
 /// <inheritdoc/>
+// TODO: part of small animation utilities, which nothing calls yet.
 public sealed record MaterialTweenFloat(string materialProperty, float startValue, float finalValue)
     : MaterialTweenBase(materialProperty)
 {
@@ -36,6 +38,7 @@ public sealed record MaterialTweenFloat(string materialProperty, float startValu
 }
 
 /// <inheritdoc/>
+// TODO: part of small animation utilities, which nothing calls yet.
 public sealed record MaterialTweenColor(string materialProperty, Colour startValue, Colour finalValue)
     : MaterialTweenBase(materialProperty)
 {
@@ -43,6 +46,7 @@ public sealed record MaterialTweenColor(string materialProperty, Colour startVal
 }
 
 /// <inheritdoc/>
+// TODO: part of small animation utilities, which nothing calls yet.
 public sealed record MaterialTweenVector(string materialProperty, Vector4 startValue, Vector4 finalValue)
     : MaterialTweenBase(materialProperty)
 {

@@ -8,16 +8,10 @@ public static class NodeTweens
         public Tween MoveTo(Vector3 end, float seconds) =>
             node.TweenTo(() => node.LocalPosition, value => node.LocalPosition = value, end, seconds);
 
-        public Tween MoveInWorldTo(Vector3 end, float seconds) =>
-            node.TweenTo(() => node.Position, value => node.Position = value, end, seconds);
-
         public Tween ScaleTo(Vector3 end, float seconds) =>
             node.TweenTo(() => node.LocalScale, value => node.LocalScale = value, end, seconds);
 
         public Tween ScaleTo(float end, float seconds) => node.ScaleTo(new Vector3(end), seconds);
-
-        public Tween RotateTo(Quaternion end, float seconds) =>
-            node.TweenTo(() => node.LocalRotation, value => node.LocalRotation = value, end, seconds);
 
         /// <summary>Fades the node together with everything under it.</summary>
         public Tween FadeTo(float alpha, float seconds) =>
@@ -27,6 +21,7 @@ public static class NodeTweens
             node.TweenTo(() => node.Tint, value => node.Tint = value, end, seconds);
 
         /// <summary>Jumps away by <paramref name="spacing"/> and slides back to where it stood.</summary>
+        // TODO: part of small scene behaviours, which nothing calls yet.
         public Tween DoSlideIn(Vector2 spacing, float seconds)
         {
             var home = node.LocalPosition with { Z = 0 };

@@ -16,9 +16,6 @@ public static class Tweening
         public Tween TweenTo(Func<float> get, Action<float> set, float end, float seconds) =>
             target.Animate(seconds, get, (start, progress) => set(float.Lerp(start, end, progress)));
 
-        public Tween TweenTo(Func<Vector2> get, Action<Vector2> set, Vector2 end, float seconds) =>
-            target.Animate(seconds, get, (start, progress) => set(Vector2.Lerp(start, end, progress)));
-
         public Tween TweenTo(Func<Vector3> get, Action<Vector3> set, Vector3 end, float seconds) =>
             target.Animate(seconds, get, (start, progress) => set(Vector3.Lerp(start, end, progress)));
 

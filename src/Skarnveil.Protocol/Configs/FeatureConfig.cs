@@ -21,6 +21,7 @@ public sealed class FeatureConfig : IConfigData
 
     public string ConfigKey => "FeatureConfig";
 
+    // TODO: part of remote configuration records, which nothing calls yet.
     public IReadOnlyList<Feature> Features => features;
 
     /// <summary>The armies that are not hidden, without the neutral one.</summary>

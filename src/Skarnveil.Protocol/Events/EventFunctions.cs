@@ -4,9 +4,11 @@ namespace Skarnveil.Protocol.Events;
 public abstract class EventFunctionBase
 {
     /// <summary>The name under which the server applies it.</summary>
+    // TODO: part of typed JSON, which nothing calls yet.
     public abstract string ServerScriptFunction { get; }
 
     /// <summary>What it would add to these rewards.</summary>
+    // TODO: called by reward events and event functions.
     public virtual IEnumerable<RewardInfo> Preview(IEnumerable<RewardInfo> rewardInfos) => [];
 }
 

@@ -39,8 +39,10 @@ public class LiveOpsEventData : IdentifiableSO
         OneTime,
     }
 
+    // TODO: part of event definition, dates and state, which nothing calls yet.
     public virtual CardArmy Army => filter.army;
 
+    // TODO: part of event definition, dates and state, which nothing calls yet.
     public virtual CardExpansionType Expansion => filter.expansion;
 
     public override string GetID() => eventId;
@@ -71,6 +73,7 @@ public class LiveOpsEventData : IdentifiableSO
         bool HasPassed(long date) => EpochTime.MillisSinceEpochToDateTime(date) < currentTime;
     }
 
+    // TODO: called by event definition, dates and state.
     public bool IsActive(DateTime currentDatetime, bool includePlanned) =>
         GetState(currentDatetime) switch
         {

@@ -25,8 +25,10 @@ public sealed class LeaderboardResult
     public bool needUpdate;
     public long fetchTime = DateTime.MaxValue.Ticks;
 
+    // TODO: part of leaderboards, which nothing calls yet.
     public DateTime FetchDateTime => EpochTime.MillisSinceEpochToDateTime(fetchTime);
 
+    // TODO: part of leaderboards, which nothing calls yet.
     public int GetTotalByArmy(CardArmy army, int fallback = 0) => GetTotalByTeam(army.ToString(), fallback);
 
     public int GetTotalByTeam(string team, int fallback = 0) => totalArmyScore.GetValueOrDefault(team, fallback);
@@ -47,12 +49,15 @@ public sealed class LeaderboardEntry
     public Dictionary<string, int> armyScores = [];
     public Dictionary<string, int> highestScores = [];
 
+    // TODO: part of leaderboards, which nothing calls yet.
     public IReadOnlyDictionary<string, int> TeamScores => armyScores;
 
+    // TODO: called by leaderboards.
     public int GetScoreByArmy(CardArmy army, int fallback = 0) => GetScoreByTeam(army.ToString(), fallback);
 
     public int GetScoreByTeam(string team, int fallback = 0) => armyScores.GetValueOrDefault(team, fallback);
 
+    // TODO: part of leaderboards, which nothing calls yet.
     public int GetHighestScoreByArmy(CardArmy army, int fallback = 0) =>
         highestScores.GetValueOrDefault(army.ToString(), fallback);
 }

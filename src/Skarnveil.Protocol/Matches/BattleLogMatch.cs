@@ -33,7 +33,9 @@ public sealed class BattleLogMatch
     public string? enemyClan;
     public string? botAltid;
 
+    // TODO: part of battle deck exchange and battle records, which nothing calls yet.
     public int RankedRating => ownGlobalRating;
 
+    // TODO: part of battle deck exchange and battle records, which nothing calls yet.
     public int EnemyRankedRating => enemyGlobalRating;
 }

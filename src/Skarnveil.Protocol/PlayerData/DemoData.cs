@@ -16,11 +16,13 @@ public sealed class DemoData
     public bool feedbackSeen;
     public bool feedbackSent;
 
+    // TODO: part of back-end record classes, which nothing calls yet.
     public void ToggleCanEnterDraftMode(bool option) => canEnterDraftMode = option;
 
     public bool IsTutorialCompleted(int tutorialIndex) =>
         tutorialsCompleted.GetValueOrDefault(tutorialIndex.ToString(CultureInfo.InvariantCulture));
 
+    // TODO: called by back-end record classes.
     public void ResetTutorial()
     {
         tutorialsCompleted = [];

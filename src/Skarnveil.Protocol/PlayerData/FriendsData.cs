@@ -12,6 +12,7 @@ public sealed class FriendsData
         friendList.AddRange(given);
     }
 
+    // TODO: part of back-end record classes, which nothing calls yet.
     public bool IsFriend(string playerId) => friendList.Exists(friend => friend.id == playerId);
 }
 

@@ -19,5 +19,6 @@ public sealed class ReferralEntry
 
     public bool IsRedeemed => redeemed > 0;
 
+    // TODO: part of platform-service glue, which nothing calls yet.
     public DateTime redeemTime => EpochTime.MillisSinceEpochToDateTime(redeemed);
 }

@@ -21,6 +21,7 @@ public sealed class CrateInfo
     public int CratesOpenedLeg;
     public int LastLegCrateIndex;
 
+    // TODO: part of back-end record classes, which nothing calls yet.
     public int CratesSinceLastLegendary => CratesOpened - LastLegCrateIndex;
 }
 

@@ -51,6 +51,7 @@ public static class BattleAccessors
         /// <summary>A side's live hand, not a copy.</summary>
         public List<CardScript> GetCardsInHandRef(bool isPlayer) => battle.GetPlayerHand(isPlayer).currentHand;
 
+        // TODO: called by turn cycle.
         public string? GetCurrentPlayerId(bool isPlayer) =>
             isPlayer ? battle.matchData.playerId : battle.matchData.opponentId;
     }

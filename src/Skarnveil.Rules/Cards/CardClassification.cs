@@ -33,12 +33,14 @@ public static class CardClassification
     public static bool HasCustomAbility(this RawCardScript card) =>
         card.cardAbilities.Any(ability => ability.trigger.IsCustomAbility());
 
+    // TODO: part of battle rule helpers and guarded call, which nothing calls yet.
     public static bool ShowRacePlaque(this RawCardScript card) => card.keyword != Keyword.none;
 
     public static bool IsSpellType(this CardTypeOptions cardType) =>
         cardType is CardTypeOptions.Tactic or CardTypeOptions.Whispers;
 
     /// <summary><paramref name="isOwnSide"/> is seen from the side that the effect belongs to.</summary>
+    // TODO: called by movement, control, attack, trigger and enchantment effects.
     public static bool IsPlayerAffected(this PlayersAffected playersAffected, bool isOwnSide) =>
         playersAffected == PlayersAffected.Both
         || playersAffected == (isOwnSide ? PlayersAffected.Self : PlayersAffected.Enemy);

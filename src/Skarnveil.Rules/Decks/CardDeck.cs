@@ -48,6 +48,7 @@ public sealed class CardDeck(
             prebuiltDeckId = prebuilt.deckId,
         };
 
+    // TODO: called by the deck editor.
     public static CardDeck FromPacks(
         string deckId,
         RawCardScript warlord,
@@ -105,11 +106,14 @@ public sealed class CardDeck(
     public int LegendaryCardsInDeck() =>
         cardLibrary.Count(card => !card.IsHeroEquivalent() && card.Rarity == CardRarity.Legendary);
 
+    // TODO: part of decks and share code, which nothing calls yet.
     public bool Has(RawCardScript card) =>
         deckHero is not null && cardLibrary.Prepend(deckHero).Any(held => held.uniqueId == card.uniqueId);
 
+    // TODO: part of decks and share code, which nothing calls yet.
     public bool AreThereInvalidArmyCards() => cardLibrary.Exists(IsOfAnotherArmy);
 
+    // TODO: part of decks and share code, which nothing calls yet.
     public void RemoveNoValidArmyCards() => cardLibrary.RemoveAll(IsOfAnotherArmy);
 
     /// <summary>Checks no rule; see <see cref="DeckBuilding"/> for that.</summary>
@@ -124,6 +128,7 @@ public sealed class CardDeck(
 
     public void AddDefensiveCard(RawCardScript card) => defensiveCard = card;
 
+    // TODO: part of decks and share code, which nothing calls yet.
     public void RemoveDefensiveCard() => defensiveCard = null;
 
     public void RemoveCard(RawCardScript card)

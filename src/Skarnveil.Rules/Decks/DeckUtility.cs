@@ -39,12 +39,14 @@ public static class DeckUtility
         return error == DeckError.None;
     }
 
+    // TODO: part of deck validation, which nothing calls yet.
     public static bool HasBannedCards(CardDeck deck, DeckRules rules) => deck.cardLibrary.Any(rules.IsBanned);
 
     public static bool CheckHiddenCardsInDeck(CardDeck deck, DeckRules rules) =>
         (deck.deckHero is { } warlord && rules.IsHidden(warlord)) || deck.cardLibrary.Any(rules.IsHidden);
 
     /// <summary>The test for a deck that has reached a battle: every card is of its warlord's army or neutral.</summary>
+    // TODO: part of deck validation, which nothing calls yet.
     public static bool IsValidDeck(RawCardScript warlord, IEnumerable<RawCardScript> cards) =>
         cards.All(card => FitsArmy(card, warlord.cardArmy));
 
@@ -78,9 +80,11 @@ public static class DeckUtility
         return deck.GetLibraryInFull().Count < before.Count;
     }
 
+    // TODO: called by deck editing window.
     public static string ToRawLocalizationString(this DeckError error) =>
         error == DeckError.None ? "" : $"MenuDeck/Error/{error}";
 
+    // TODO: part of deck validation, which nothing calls yet.
     public static string ToShortRawLocalizationString(this DeckError error) =>
         error == DeckError.None ? "" : $"MenuDeck/Error/{error}/Short";
 

@@ -12,6 +12,7 @@ public static class EventStream
 {
     extension(ServerScriptHandler)
     {
+        // TODO: called by server-script transport.
         public static void LogErrorToEventStream(string errorMessage)
         {
             CustomDebug.LogError($"Sending Error Message to EventStream: {errorMessage}");
@@ -20,6 +21,7 @@ public static class EventStream
 
         public static void LogToEventStream(object message) => Write("player_logged_action", new { message });
 
+        // TODO: part of server-script transport, which nothing calls yet.
         public static void LogToInternalData(object logObj) =>
             ServerScriptHandler.Instance.SendReport(ScriptNames.LogToInternalData, new { Log = logObj });
     }

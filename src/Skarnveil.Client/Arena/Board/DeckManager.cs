@@ -45,8 +45,6 @@ public sealed class DeckManager : Node
         handSize.LocalPosition = new(0, isPlayer ? -84 : 80, 0);
     }
 
-    public string CardsLeft => deckSizeText.Active ? deckSizeText.Text : "";
-
     protected override void LateUpdate()
     {
         var battle = arena.Battle;

@@ -76,6 +76,7 @@ public sealed class InventoryManager
 
     public void Remove(IIdentifiable? item, int amount) => Add(item, -amount);
 
+    // TODO: called by inventory manager and typed inventories.
     public void Remove(string instanceId, int amount)
     {
         if (inventoryInstanceIds.TryGetValue(instanceId, out var item))
@@ -84,6 +85,7 @@ public sealed class InventoryManager
             CustomDebug.LogError($"There's no item with instanceId {instanceId} in the inventory");
     }
 
+    // TODO: called by currencies and prices.
     public int GetOwnedCount<T>()
         where T : class, IIdentifiable => GetInventory<T>().TotalCount;
 

@@ -30,6 +30,7 @@ public static class TimeLimits
             }
         }
 
+        // TODO: part of inventory manager and typed inventories, which nothing calls yet.
         public DateTime GetExpirationDate(IIdentifiable item) =>
             inventory.GetInventory<IIdentifiable>().Get(item.GetID())?.EphemeralState.EndTime ?? DateTime.MinValue;
     }

@@ -7,11 +7,17 @@ namespace Skarnveil.Client.LiveOps.Events;
 /// <summary>An event as it runs for the signed-in player: its definition joined with their save of it.</summary>
 public interface ILiveOps : IIdentifiable, IContainerProvider
 {
+    // TODO: part of runtime live-ops event, which nothing calls yet.
     Type SaveType { get; }
+
+    // TODO: part of runtime live-ops event, which nothing calls yet.
     Type DataType { get; }
+
+    // TODO: part of live-ops manager and handler loading, which nothing calls yet.
     int Priority { get; }
 
     /// <summary>Not every player has it at every time.</summary>
+    // TODO: part of runtime live-ops event, which nothing calls yet.
     bool IsSegmented { get; }
     LiveOpState EventState { get; }
     ILiveOpsHandler? Handler { get; }
@@ -23,6 +29,8 @@ public interface ILiveOps : IIdentifiable, IContainerProvider
     void Expire(Action? onComplete = null);
     void Dispose();
     bool IsActive();
+
+    // TODO: called by event filters and conditions.
     bool CanActivate();
     void SelectEvent();
 
@@ -33,12 +41,17 @@ public interface ILiveOps : IIdentifiable, IContainerProvider
     bool CheckEventFilter();
 
     /// <summary>Expires an event whose time is over, and calls back only then.</summary>
+    // TODO: part of runtime live-ops event, which nothing calls yet.
     void RefreshExpire(Action? callback = null);
+
+    // TODO: called by shop offer events.
     void MarkAsOld();
     void MarkAsSeen();
     void ToggleEventActivation(bool active, bool forceReload, bool saveOnServer);
     LiveOpsEventData GetBaseData();
     LiveOpsEventPersistence GetBaseSave();
+
+    // TODO: called by mission events, mission data and mission saves.
     void UpdateSaveGame(LiveOpsEventPersistence saveGame);
     long GetEndDate(bool useExpiration = false);
     string GetTimeDescriptionText();

@@ -9,6 +9,7 @@ public static class LiveOpsUtility
     {
         public bool IsTriggeredEvent() => liveOps.GetBaseData().filter.HasTriggers;
 
+        // TODO: part of live-ops utilities and container holder, which nothing calls yet.
         public bool IsTimedEvent(out long endDate)
         {
             var data = liveOps.GetBaseData();
@@ -18,6 +19,7 @@ public static class LiveOpsUtility
         }
 
         /// <summary>A stage that has no date ends with the event.</summary>
+        // TODO: part of live-ops utilities and container holder, which nothing calls yet.
         public long GetDateForEventStage(int stageIndex)
         {
             var dates = liveOps.GetBaseData().dates;
@@ -25,6 +27,7 @@ public static class LiveOpsUtility
         }
 
         /// <summary>0 when no stage lies ahead.</summary>
+        // TODO: part of live-ops utilities and container holder, which nothing calls yet.
         public long GetDateForNextEventStage() =>
             liveOps.GetBaseData().dates.eventStages.Where(date => date > TimeHelper.ServerTime).DefaultIfEmpty().Min();
     }
@@ -32,6 +35,7 @@ public static class LiveOpsUtility
     extension(LiveopsReference reference)
     {
         /// <summary>None while the event is blocked.</summary>
+        // TODO: part of typed JSON, which nothing calls yet.
         public ILiveOps? EventReference => LiveOpsManager.GetEvent(reference.TargetId);
     }
 }

@@ -4,7 +4,8 @@ namespace Skarnveil.Client.LiveOps.Handlers;
 public interface ILiveOpsHandler
 {
     /// <summary>Raised after every rebuild but the first, at sign-in.</summary>
-    event Action? EventsRefreshed;
+    event Action? // TODO: part of live-ops handler base, which nothing calls yet.
+    EventsRefreshed;
 
     /// <summary>Names the handler to the server and among the feature switches.</summary>
     string HandlerKey { get; }
@@ -20,6 +21,7 @@ public interface ILiveOpsHandler
     void ClearEvents();
 
     /// <summary>Rebuilds from what the server has now.</summary>
+    // TODO: part of live-ops handler base, which nothing calls yet.
     Task RefreshHandler();
 
     /// <summary>Rebuilds from the data of the last build.</summary>

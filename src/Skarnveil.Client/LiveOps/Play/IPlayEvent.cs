@@ -7,23 +7,29 @@ public interface IPlayEvent : ILiveOps
 {
     PlayModes EventPlayMode { get; }
 
+    // TODO: part of play events, which nothing calls yet.
     PlayEventSaveGame.JoinStates JoinState => GetBaseSave().joinState;
 
+    // TODO: part of play events, which nothing calls yet.
     int CurrentGamesLost => GameModes.Instance?.LossStreak ?? 0;
 
     /// <summary>Checks the event's deck, and then looks for an opponent.</summary>
+    // TODO: called by match maker.
     void StartMatch();
 
     /// <summary>An opponent has been found, and the battle is about to begin.</summary>
     void OnMatchFound(MatchData match);
 
     /// <summary>The match ended before it had a result.</summary>
+    // TODO: called by play events.
     void CancelMatch();
 
     /// <summary>Counts and records a result, and calls back with the server's answer. A match that was interrupted has no data.</summary>
     void MatchFinished(RankedMatchResult result, MatchData? match, Action<OnlineMatchResult>? callback = null);
     void SetDefaultDeck(CardDeck deck, bool upload);
     CardDeck? GetEventDeck();
+
+    // TODO: called by play events.
     CardDeck? GetEventDeck(CardArmy army);
     new PlayEventData GetBaseData();
     new PlayEventSaveGame GetBaseSave();

@@ -65,6 +65,7 @@ public static class LiveOpsAssetUtility
                 DownloadablesManager.Instance?.Release(new(key), DownloadableCacheGroup.General);
         }
 
+        // TODO: part of event assets, labels and references, which nothing calls yet.
         public void ReleaseEventAssets() => liveOps.Look.EventAssets.ForEach(asset => liveOps.Unload(asset.key));
 
         public EventLabel? GetEventLabel(EventLabelReferenceType kind)
@@ -79,6 +80,7 @@ public static class LiveOpsAssetUtility
         public string GetLabel(EventLabelReferenceType kind, params object?[] args) =>
             liveOps.GetEventLabel(kind)?.Format(Localisation.Current, args) ?? "";
 
+        // TODO: part of event assets, labels and references, which nothing calls yet.
         public string GetLabelKey(EventLabelReferenceType kind) => liveOps.GetEventLabel(kind)?.value ?? "";
     }
 }

@@ -5,8 +5,10 @@ public interface IRankedEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
 {
     private const int FirstSkirmishSeason = 25;
 
+    // TODO: part of ranked event base and divisions, which nothing calls yet.
     static int LegendPoints => (int)LeaderboardManager.Instance.GetCachedPlayerScore("LegendPoints");
 
+    // TODO: part of ranked event base and divisions, which nothing calls yet.
     static int MaxRating =>
         (int)
             Math.Max(
@@ -14,18 +16,24 @@ public interface IRankedEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
                 LeaderboardManager.Instance.GetCachedPlayerScore("MaxFastRating")
             );
 
+    // TODO: part of ranked event base and divisions, which nothing calls yet.
     DateTime SeasonEndDate { get; }
     int SeasonNumber { get; }
+
+    // TODO: part of ranked event base and divisions, which nothing calls yet.
     int LegendaryElo { get; }
     bool IsLegendaryElo { get; }
 
     /// <summary>Whether the player wants their matches to count for the rating.</summary>
     bool IsRanked { get; }
+
+    // TODO: part of ranked event base and divisions, which nothing calls yet.
     int MaxEloCap { get; }
 
     static IRankedEvent? GetActiveEvent() => GameModes.Instance?.GetActiveEvent<IRankedEvent>();
 
     /// <summary>A season that the server no longer sends is stood in for by one that can only work out divisions.</summary>
+    // TODO: called by ranking displays.
     static IRankedEvent GetRankedEventBySeason(int seasonNumber, PlayModes mode)
     {
         var seasons = GameModes.Instance?.GetEvents<IRankedEvent>(includeBlockedEvents: true).ToList() ?? [];
@@ -45,14 +53,17 @@ public interface IRankedEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
             (IRankedEvent)LiveOpsEventFactory.CreateEvent(data, null, null)!;
     }
 
+    // TODO: called by ranking displays.
     static PlayModes MainPlayModeBySeason(int seasonNumber) =>
         seasonNumber < FirstSkirmishSeason ? PlayModes.Classic
         : GetActiveEvent() is { } active && active.SeasonNumber == seasonNumber ? active.EventPlayMode
         : PlayModes.Skirmish;
 
+    // TODO: called by ranked fast mode.
     void ToggleRankedMode(bool isRanked);
 
     RankedDivision GetDivisionByPoints(long points);
 
+    // TODO: called by ranked fast mode.
     RankedDivision GetCurrentRankedDivision() => GetDivisionByPoints(CurrentScore);
 }

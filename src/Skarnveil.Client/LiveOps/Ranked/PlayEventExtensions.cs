@@ -34,6 +34,7 @@ public static class PlayEventExtensions
         return placed ?? LeaderboardManager.MakePlayerEntry(rating);
     }
 
+    // TODO: called by ranked army and deck selectors.
     public static IEnumerable<RuntimeArmyStats> GetArmies(this IOwnDeckPlayEvent playEvent)
     {
         var selected = playEvent.GetEventDeck()?.Army ?? CardArmy.Kestravors;

@@ -22,6 +22,7 @@ public static class UiBadgeNotificationManager
             Refresh(kind);
     }
 
+    // TODO: called by notification badges.
     public static void Refresh()
     {
         CleanUp();

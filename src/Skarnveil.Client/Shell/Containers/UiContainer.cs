@@ -3,11 +3,13 @@ namespace Skarnveil.Client.Shell.Containers;
 /// <summary>The view of one item of a list or a menu.</summary>
 public abstract class UiContainer : Widget
 {
+    // TODO: part of item containers, which nothing calls yet.
     public abstract object? RawContent { get; }
 
     public abstract void Initialize(object? payload);
 
     /// <summary>Shows what has changed in the item.</summary>
+    // TODO: called by item containers.
     public virtual void Refresh() { }
 }
 

@@ -16,5 +16,6 @@ public sealed class MenuLoadingController : Node
 
     public static void ShowLoading() => Indicator.StartSpinning(blockScreen: false, showShade: false);
 
+    // TODO: part of loading overlays, which nothing calls yet.
     public static void HideLoading() => Indicator.StopSpinning();
 }

@@ -38,8 +38,10 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
             ShowWait(text);
     }
 
+    // TODO: part of battle connection error popups, which nothing calls yet.
     public static void OpponentDesyncCancelMatch(Action cancelMatch) => Ask("Battle/Connection/OutOfStep", cancelMatch);
 
+    // TODO: part of battle connection error popups, which nothing calls yet.
     public static void SaveMatchFailed(Action? onSubmit)
     {
         const string term = "Battle/Connection/SaveFailed";
@@ -47,6 +49,7 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
         Ask(term, onSubmit);
     }
 
+    // TODO: part of battle connection error popups, which nothing calls yet.
     public void GameBlocked() =>
         Ask(
             "CustomErrors/DuplicateConnection",

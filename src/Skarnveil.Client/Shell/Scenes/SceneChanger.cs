@@ -15,6 +15,7 @@ public sealed class SceneChanger(
         Unload,
     }
 
+    // TODO: called by session restart and scene changer.
     public void DoChange() => this.Delay(delay, Change);
 
     private void Change()

@@ -32,6 +32,7 @@ public sealed class SessionManager : Component
         Instance.StartRoutine(LeaveAndRestart());
     }
 
+    // TODO: called by session restart and scene changer.
     public static void RestartSessionWithoutTutorial()
     {
         BlackBoard.Current.skipTutorial = true;

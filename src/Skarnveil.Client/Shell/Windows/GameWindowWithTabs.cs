@@ -44,6 +44,7 @@ public class GameWindowWithTabs : GameWindow
         return (tab, toggle);
     }
 
+    // TODO: part of tabbed windows, which nothing calls yet.
     public void DestroyTab(WindowTabBase tab)
     {
         tabs.Remove(tab);

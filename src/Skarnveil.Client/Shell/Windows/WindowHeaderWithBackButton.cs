@@ -16,5 +16,6 @@ public sealed class WindowHeaderWithBackButton : LinearLayout
             titleText.SetTerm(titleTerm);
     }
 
+    // TODO: called by window furniture.
     public void Initialize(string title, Action? onBack) => (titleText.Text, OnBackButtonPressed) = (title, onBack);
 }

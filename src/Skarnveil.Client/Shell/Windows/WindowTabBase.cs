@@ -57,5 +57,6 @@ public abstract class WindowTabBase : Widget
 public abstract class WindowTabBase<T> : WindowTabBase
     where T : GameWindow
 {
+    // TODO: part of tabbed windows, which nothing calls yet.
     public new T? Window => base.Window as T;
 }

@@ -167,6 +167,7 @@ public sealed class WindowsManager : Component
         SetCurrentWindow(CurrentWindow);
     }
 
+    // TODO: part of window stack, which nothing calls yet.
     public void RefreshWindow<T>()
         where T : GameWindow
     {
@@ -188,6 +189,7 @@ public sealed class WindowsManager : Component
             OpenWindow(BaseMenu);
     }
 
+    // TODO: part of window stack, which nothing calls yet.
     public void HideMainMenu() => BaseMenu?.Close();
 
     /// <summary>Closes and forgets every window of the scene that is being left. None is brought back on the way.</summary>

@@ -28,7 +28,9 @@ public sealed class Shade : Widget
     public void SwitchShadeToAlpha(bool switchOn, bool useAnim, float targetAlpha) =>
         SwitchShade(switchOn, useAnim, null, targetAlpha);
 
+    // TODO: part of rendering and layout helpers, which nothing calls yet.
     public void SwitchBlack() => SwitchShadeToAlpha(switchOn: true, useAnim: false, 1);
 
+    // TODO: part of rendering and layout helpers, which nothing calls yet.
     public void SwitchBlackAnim() => SwitchShadeToAlpha(switchOn: true, useAnim: true, 1);
 }

@@ -17,6 +17,7 @@ public sealed class UITransformTweenController(float animTime = 1) : Component
 
     private (Vector2 Position, Vector3 Scale) Pose => (Node.LocalPosition.AsVector2(), Node.LocalScale);
 
+    // TODO: called by forge track screen.
     public void Initialize() => home = Pose;
 
     public void DoDefaultAnim() => DoAnim(targetPosition, targetScale, animTime);
@@ -40,6 +41,7 @@ public sealed class UITransformTweenController(float animTime = 1) : Component
         }
     }
 
+    // TODO: part of layout, motion and pointer components and scroll focus, which nothing calls yet.
     public void BackToDefault(float? time = null) => DoAnim(home?.Position, home?.Scale, time ?? animTime);
 
     protected override void OnEnabled()

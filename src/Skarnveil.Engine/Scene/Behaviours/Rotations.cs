@@ -1,6 +1,7 @@
 namespace Skarnveil.Engine.Scene.Behaviours;
 
 /// <summary>Turns its node steadily, by <paramref name="speed"/> degrees a second.</summary>
+// TODO: part of small animation utilities, which nothing calls yet.
 public sealed class SimpleRotation(Vector3 speed) : Component
 {
     protected internal override void Update() =>
@@ -23,6 +24,7 @@ public sealed class IconRotation(Vector3 step, float updateRate) : Component
 }
 
 /// <summary>Swings its node back and forth between two rotations, given in degrees.</summary>
+// TODO: part of small animation utilities, which nothing calls yet.
 public sealed class SwipeMove(Vector3 startRot, Vector3 targetRot, float lifeTime) : Component
 {
     protected internal override void OnStarted() =>

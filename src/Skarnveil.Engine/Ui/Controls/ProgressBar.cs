@@ -15,7 +15,4 @@ public sealed class ProgressBar(Box fill) : Widget(fill.Shown(false))
             fill.At(new Rect(0, 0, field, 1), Rim).Shown(field > 0);
         }
     }
-
-    public Tween FillTo(float value, float seconds) =>
-        this.TweenTo(() => Value, share => Value = share, value, seconds);
 }

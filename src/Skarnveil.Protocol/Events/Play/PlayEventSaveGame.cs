@@ -25,6 +25,7 @@ public class PlayEventSaveGame : LiveOpsEventPersistence
         Expired,
     }
 
+    // TODO: part of play events, which nothing calls yet.
     public int TotalMatchCount => numberOfMatchesWon + numberOfMatchesLost + numberOfMatchesDraw;
 
     public ArmyStatsV3 GetArmyStats(CardArmy army) => armyStats.GetValueOrDefault(army) ?? new();
@@ -40,5 +41,6 @@ public sealed class ArmyStatsV3
     public int draws;
     public LoadableReference<CardDeck>? lastPlayedDeck;
 
+    // TODO: part of ranked V3 event and army statistics, which nothing calls yet.
     public int TotalGames => wins + losses + draws;
 }

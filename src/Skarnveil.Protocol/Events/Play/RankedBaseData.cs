@@ -3,10 +3,13 @@ namespace Skarnveil.Protocol.Events.Play;
 /// <summary>What every ranked season's definition tells.</summary>
 public interface IRankedData
 {
+    // TODO: part of ranked event base and divisions, which nothing calls yet.
     int SeasonNumber { get; }
 
+    // TODO: part of ranked event base and divisions, which nothing calls yet.
     int LegendaryElo { get; }
 
+    // TODO: part of ranked event base and divisions, which nothing calls yet.
     string LeaderboardKey { get; }
 
     int GetBoostedFactionCount(CardArmy army);

@@ -19,6 +19,7 @@ public sealed class DamageInfo(
     public bool dealtByVolley;
     public bool dealtByPinflare;
 
+    // TODO: part of battle records, which nothing calls yet.
     public bool IsPlayer() => actingCard?.isPlayer ?? true;
 }
 

@@ -5,6 +5,7 @@ public static class CardAppearance
 {
     extension(CardScript card)
     {
+        // TODO: part of battle rule helpers and guarded call, which nothing calls yet.
         public bool showCustomAbility =>
             card.IsInPlay()
             && (
@@ -15,6 +16,7 @@ public static class CardAppearance
         public bool ShowCapsuleFigures() => card.IsInPlayOrDying() && card.HasCurrentTrait(DefinedTrait.capsule);
 
         /// <summary>An ambush would be given away by a grand entrance.</summary>
+        // TODO: part of battle card state and set-up, which nothing calls yet.
         public bool HasToUseLegendarySummonEffect() =>
             card.cardRarity == CardRarity.Legendary && !card.HasCurrentTrait(DefinedTrait.ambush);
 

@@ -55,6 +55,8 @@ public abstract class EntityScript(RawCardScript definition)
     public string cardName => rawCardData.cardName;
     public CardTypeOptions cardType => rawCardData.cardType;
     public SpellType spellType => rawCardData.spellType;
+
+    // TODO: part of card definition, which nothing calls yet.
     public DamageType attackDamageType => rawCardData.attackDamageType;
     public CardRarity cardRarity => rawCardData.cardRarity;
     public bool targeted => rawCardData.targeted;

@@ -43,8 +43,10 @@ public static class TraitQueries
 
         public bool ContainsTrait(DefinedTrait trait) => card.IndexOfTrait(trait) >= 0;
 
+        // TODO: part of board entity, which nothing calls yet.
         public bool IsShowingTrait(DefinedTrait trait) => card.CurrentShowingTraits.CheckIfTraitIsInList(trait);
 
+        // TODO: part of board entity, which nothing calls yet.
         public CardTraitData GetCurrentTraitData(DefinedTrait trait) =>
             card.CurrentTraits.FindTraitInList(trait) ?? new(DefinedTrait.none, Hide: true);
 
@@ -72,6 +74,7 @@ public static class TraitQueries
         public bool HasVanguardTrait() =>
             card.HasCurrentTrait(DefinedTrait.vanguard) && !card.HasCurrentTrait(DefinedTrait.stealth);
 
+        // TODO: part of battle card state and set-up, which nothing calls yet.
         public bool hasMaintenanceEffects() =>
             card.CurrentMaintenance > 0
             || card.rawCardData.HasDefaultTrait(DefinedTrait.maintenance)

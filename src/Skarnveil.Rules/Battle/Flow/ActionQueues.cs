@@ -50,6 +50,7 @@ public static class ActionQueues
 
         public int ActionsLeftInQueue() => battle.AutoActionsLeftInQueue() + battle.actionQueue.Count;
 
+        // TODO: called by battle actions and queues.
         public bool ActionsInQueue() => battle.resolvingActionFlag || battle.ActionsLeftInQueue() > 0;
 
         /// <summary>Whether a queued action asks the player to hold further commands back.</summary>

@@ -59,6 +59,7 @@ public static class MatchModes
                 _ => null,
             };
 
+        // TODO: part of match data and results, which nothing calls yet.
         public bool ShouldOwnCards() => mode is PlayModes.Classic or PlayModes.PracticeHall or PlayModes.RankedFriendly;
     }
 
@@ -88,6 +89,7 @@ public static class MatchModes
 
         public bool ShouldShuffleDeck() => type is not (Tutorial or TutorialReplay);
 
+        // TODO: part of battle variables, which nothing calls yet.
         public bool IsGameAlteringELO() => type is Ranked or RankedBot or Tutorial or Campaign or FastModeBot;
     }
 }

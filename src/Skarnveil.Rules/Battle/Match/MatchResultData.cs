@@ -14,6 +14,7 @@ public sealed record MatchResultData(
     /// <summary>In milliseconds.</summary>
     public long battleElapsedTime { get; init; }
 
+    // TODO: called by online play.
     public static MatchResultData From(
         BattleManager battle,
         BattleWinner winner,

@@ -65,6 +65,7 @@ public static class AttackLegality
             return targets;
         }
 
+        // TODO: part of board queries, which nothing calls yet.
         public CardScript? GetRandomAttackTarget(CardScript attacker) =>
             battle.GetAvailableAttackTargets(attacker) is { Count: > 0 } targets
                 ? targets[battle.GetRandomInt(0, targets.Count)]

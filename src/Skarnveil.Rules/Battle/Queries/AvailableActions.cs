@@ -27,6 +27,7 @@ public static class AvailableActions
             return actions;
         }
 
+        // TODO: part of play legality and available actions, which nothing calls yet.
         public List<AvailableAction> GetAvailableAttackActions(CardScript actingCard, bool allowAutoActions = false)
         {
             List<AvailableAction> actions = [];

@@ -81,6 +81,7 @@ public static class BoardQueries
             );
         }
 
+        // TODO: called by action builders.
         public List<CardScript> GetNextCardsInDeck(bool isPlayer, int numCards) =>
             [.. battle.GetDeck(isPlayer).Take(numCards)];
 

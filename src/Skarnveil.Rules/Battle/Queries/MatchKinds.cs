@@ -17,14 +17,17 @@ public static class MatchKinds
 
         public bool IsAgainstAI() => battle.IsAgainstExpectedAI() || battle.IsAgainstOnlineBot();
 
+        // TODO: called by board queries.
         public bool IsAgainstHuman() => !battle.IsAgainstAI();
 
+        // TODO: part of board queries, which nothing calls yet.
         public bool IsDesiredHumanOpponent() => battle.IsNetworkedGame() || battle.IsAgainstOnlineBot();
 
         public bool IsTutorialOrCampaignMatch() => battle.IsTutorialMatch() || battle.IsCampaignLike();
 
         public bool ShouldActivatInitialEnchantments() => battle.matchType is PracticeOffline or EventAI;
 
+        // TODO: part of board queries, which nothing calls yet.
         public bool RequiresResultRecording() => battle.matchType != PracticeOffline;
 
         public bool IsNotSelectingDefenceMode() =>
@@ -35,5 +38,6 @@ public static class MatchKinds
                     or ClosedDeckBot;
     }
 
+    // TODO: part of board queries, which nothing calls yet.
     public static bool IsClosedDeckGame(MatchType chosenMatchType) => chosenMatchType is ClosedDeck or ClosedDeckBot;
 }

@@ -30,6 +30,7 @@ public static class RowQueries
 
         public List<CardScript> GetUnitList() => [.. row.Units.Where(unit => unit.IsInPlay())];
 
+        // TODO: part of board row, which nothing calls yet.
         public int GetInteractiveUnitsCount() =>
             row.Units.Count(unit => !unit.HasCurrentTrait(DefinedTrait.summonRift));
 

@@ -27,6 +27,7 @@ public abstract class ObtainableItem : IdentifiableSO
     [JsonProperty, JsonIgnoreIfEmpty(CardArmy.Neutral)]
     public CardArmy cardArmy { get; init; }
 
+    // TODO: part of item bases, which nothing calls yet.
     public virtual string RewardType => "inventory";
 
     /// <summary>The term of the name that players see.</summary>
@@ -34,5 +35,6 @@ public abstract class ObtainableItem : IdentifiableSO
 
     public virtual bool ShowOnRewardScreen => true;
 
+    // TODO: part of item bases, which nothing calls yet.
     public virtual bool CanBeCollected => true;
 }

@@ -36,6 +36,7 @@ public static partial class CardMarkup
     public static string RemoveAngleBracketContent(string baseString) => Tag.Replace(baseString, "");
 
     /// <summary>One language's section of a text that holds several, each between tags of its code; none without it.</summary>
+    // TODO: part of card-text markup, which nothing calls yet.
     public static string? ParseLanguageCode(string stringToParse, string languageCode)
     {
         var opening = $"<{languageCode}>";

@@ -23,6 +23,7 @@ public sealed class CardTexts(ITexts texts, GameContent content)
         return card.nameModifier is { } modifier ? texts.Format($"Modular_Name/{modifier}", name) : name;
     }
 
+    // TODO: part of card texts, art and voice lines, which nothing calls yet.
     public string GetLocalizedCardNameFull(RawCardScript card)
     {
         var id = card.refNameId ?? card.referenceCard?.uniqueId ?? card.uniqueId;
@@ -37,10 +38,12 @@ public sealed class CardTexts(ITexts texts, GameContent content)
 
     public string GetLocalizedCardDesc(RawCardScript card) => this.ModifyLocalization(RawDescription(card));
 
+    // TODO: part of card texts, art and voice lines, which nothing calls yet.
     public string GetLocalizedCardDescWithLineBreak(RawCardScript card) =>
         GetLocalizedCardDesc(card) is [_, ..] description ? $"{description}\n" : "";
 
     /// <summary>Both texts with their markup unexpanded, for searching and for finding the keywords in them.</summary>
+    // TODO: part of card texts, art and voice lines, which nothing calls yet.
     public string GetDescAndAbilityRaw(RawCardScript card) => RawDescription(card) + RawAbility(card, "");
 
     public string GetLocalizedAbilityName(RawCardScript card) =>
@@ -51,6 +54,7 @@ public sealed class CardTexts(ITexts texts, GameContent content)
     public string GetLocalizedAbilityDesc(RawCardScript card, string suffix = "") =>
         this.ModifyLocalization(RawAbility(card, suffix));
 
+    // TODO: part of card texts, art and voice lines, which nothing calls yet.
     public string GetLocalizedAbilityDescRemovingSiege(RawCardScript card, string suffix = "") =>
         this.ModifyLocalization(
             ReloadPrefixes.Aggregate(RawAbility(card, suffix), (text, prefix) => text.Replace(prefix, ""))
@@ -79,6 +83,7 @@ public sealed class CardTexts(ITexts texts, GameContent content)
         CardArmy opponentArmy
     ) => Chat($"{GetChatId(card, true)}-Chat{(int)message}-{opponentArmy}");
 
+    // TODO: called by the deck editor.
     public string Describe(DeckRefusal refusal) =>
         texts.Format(refusal.Term, refusal.Card is { } card ? GetLocalizedCardName(card) : refusal.Limit);
 

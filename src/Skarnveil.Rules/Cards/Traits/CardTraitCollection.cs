@@ -81,12 +81,14 @@ public sealed class CardTraitCollection(IReadOnlyDictionary<DefinedTrait, CardTr
     public TraitEffect? GetTraitEffect(DefinedTrait trait, CardTrait.EffectTriggerType triggerType) =>
         GetTrait(trait)?.TraitEffects.FirstOrDefault(effect => effect.TriggerType == triggerType);
 
+    // TODO: part of trait catalogue, which nothing calls yet.
     public string? GetTraitEffectObject(
         DefinedTrait trait,
         CardTrait.EffectTriggerType triggerType,
         CardArmy cardArmy
     ) => GetTraitEffect(trait, triggerType)?.GetEffect(cardArmy);
 
+    // TODO: called by battle card view.
     public List<TraitPairs> GetTraitListForCardIcons(RawCardScript card) =>
         [.. Icons(card.CardTraits.Where(held => !held.Hide).Select(held => held.Trait))];
 

@@ -49,6 +49,7 @@ public sealed record TurnScriptedData
     public IReadOnlyList<ScriptedAction> scriptedActions { get; init; } = [];
 
     /// <summary>This script labelled for authors by its place in the stage, such as "AI 2".</summary>
+    // TODO: part of scripted battle data, which nothing calls yet.
     public TurnScriptedData UpdateName(bool playerStarts, int turnNumber) =>
         this with
         {

@@ -150,6 +150,7 @@ public sealed class BasicCardUI : Box
         CardTextsController.ToggleSimplifiedView(option, format);
 
     /// <summary>Switched off, every number reads "?"; switched on again, it does so until it is next set.</summary>
+    // TODO: called by battle card view.
     public void ToggleStats(bool activate)
     {
         foreach (var counter in UnitCounters.Append(CostCountersController))
@@ -166,6 +167,7 @@ public sealed class BasicCardUI : Box
 
     public void SetImageOverDraw(ImageInFrameSize size, bool instant) => CardImageController.ChangeSize(size, instant);
 
+    // TODO: part of card view, which nothing calls yet.
     public void SetEmptyRarityStars() => rarity.Texture = CardFrames.RarityGem(CardRarity.None);
 
     public void SetCardBack(CardArmy army) => back.Texture = CardFrames.Back(army);
@@ -176,6 +178,7 @@ public sealed class BasicCardUI : Box
     /// <summary>Lets a press on a keyword of the description explain it.</summary>
     public void ToggleTooltips(bool option) => CardTextsController.Tooltips.Toggle(option);
 
+    // TODO: called by item drawers.
     public void ToggleBanned(bool option) => bannedIcon.Active = option;
 
     /// <summary>Marks a card that the player can raise to its next tier now.</summary>

@@ -183,6 +183,7 @@ public static class EffectDispatch
     }
 
     /// <summary>False for a damage, heal or buff that would find nobody. It draws no shared number.</summary>
+    // TODO: called by ability effect dispatch.
     public static bool CanPlayAbility(this AbilityLogic logic, BattleManager battle, AbilityData data) =>
         logic.chosenAbility is not (>= AbilityEffect.doDamage and <= AbilityEffect.buffOthersNotResetPool)
         || AbilityLogic

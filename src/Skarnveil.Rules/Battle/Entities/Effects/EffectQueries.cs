@@ -46,9 +46,11 @@ public static class EffectQueries
         public List<MarkOfDuskType> GetMarksOfDusk() =>
             [.. card.activeEffects.Select(effect => effect.markOfDuskType).Where(kind => kind != MarkOfDuskType.none)];
 
+        // TODO: part of enchantments, trait combinations and marks, which nothing calls yet.
         public List<MarkOfDuskType> GetAvailableMarksOfDusk() =>
             [.. Enum.GetValues<MarkOfDuskType>().Except([MarkOfDuskType.none, .. card.GetMarksOfDusk()])];
 
+        // TODO: part of enchantments, trait combinations and marks, which nothing calls yet.
         public int GetNumberOfMarksOfDusk() =>
             card.activeEffects.Count(effect => effect.buffType is BuffType.markOfDusk or BuffType.lastMarkOfDusk);
 
@@ -59,12 +61,15 @@ public static class EffectQueries
                     .Where(kind => kind != HollowvesselType.none),
             ];
 
+        // TODO: part of enchantments, trait combinations and marks, which nothing calls yet.
         public List<HollowvesselType> GetAvailableHollowVessels() =>
             [.. Enum.GetValues<HollowvesselType>().Except([HollowvesselType.none, .. card.GetHollowVessels()])];
 
+        // TODO: part of enchantments, trait combinations and marks, which nothing calls yet.
         public int GetNumberOfHollowVessel() =>
             card.activeEffects.Count(effect => effect.buffType == BuffType.hollowVessel);
 
+        // TODO: called by enchantments, trait combinations and marks.
         public List<RawCardScript> GetMutations() =>
             [
                 .. card
@@ -73,6 +78,7 @@ public static class EffectQueries
                     .Where(enchantment => enchantment.spellType == SpellType.Mutation),
             ];
 
+        // TODO: part of card zones: draw, hand, mulligan, deck and cemetery, which nothing calls yet.
         public bool HasMutation() =>
             card.activeEffects.Exists(effect => effect.enchantment?.spellType == SpellType.Mutation);
 

@@ -40,6 +40,7 @@ public static class EnchantmentQueries
         public bool HasCompletedQuest() =>
             card.rawCardData.quest && card.HasQuests() == 0 && !card.HasCurrentTrait(DefinedTrait.jam);
 
+        // TODO: part of card zones: draw, hand, mulligan, deck and cemetery, which nothing calls yet.
         public int GetQuestTimes() =>
             card.activeEnchantments.Find(held => held.enchantmentCard.questTimes > 0)?.enchantmentCard.questTimes ?? 0;
 

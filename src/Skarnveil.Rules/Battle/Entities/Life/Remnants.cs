@@ -14,6 +14,7 @@ public static class Remnants
         public bool HasToTransformIntoRemnant() =>
             card.HasCurrentTrait(DefinedTrait.remnant) || card.HasCurrentTrait(DefinedTrait.cairn);
 
+        // TODO: part of battle rule helpers and guarded call, which nothing calls yet.
         public bool ShouldShowOriginalRemnantCard() => card.IsKethraniRemnant() || card.IsMiressiRemnant();
 
         public bool ShouldRemnantDestroyOnTurnEnd() =>
