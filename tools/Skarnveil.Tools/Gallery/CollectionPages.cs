@@ -1,5 +1,7 @@
 using Skarnveil.Client.Collection.Screen;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Ui.Typing;
 using Skarnveil.Testing;
 
@@ -35,6 +37,23 @@ internal sealed class CollectionPages : IGalleryPages
                     client.Type("no such card anywhere");
                 }
             ),
+            Page("cardbacks", client => client.Click("MenuDeck/Collection/Cardbacks")),
+            Page(
+                "cardbacks-all",
+                client =>
+                {
+                    client.Click("MenuDeck/Collection/Cardbacks");
+                    client.Run(0.5);
+                    client.Click(
+                        WindowsManager
+                            .Instance.GetOpenWindow<CollectionScreen>()!
+                            .GetTab<CardbackCollectionTab>()!
+                            .FindAll<TolvaneToggle>()
+                            .First(toggle => toggle.Name == "MenuDeck/Collection/OwnedOnly")
+                    );
+                }
+            ),
+            Page("decks", client => client.Click("MenuDeck/Collection/Decks")),
             Page(
                 "card",
                 _ =>

@@ -41,6 +41,11 @@ public abstract class CollectionDisplay<T> : Widget
     /// <summary>The first cell filled is selected while nothing is, and the selected item again whenever its cell is filled.</summary>
     public bool AutoSelect { get; init; }
 
+    /// <summary>Cells can be dragged to another place, while no filter hides anything.</summary>
+    public bool AllowItemDrag { get; protected init; }
+
+    public bool CanReorder => AllowItemDrag && FilteredCollection.Count == Collection.Count;
+
     public IReadOnlyList<T> Collection { get; private set; } = [];
 
     public IReadOnlyList<T> FilteredCollection { get; private set; } = [];
@@ -107,6 +112,21 @@ public abstract class CollectionDisplay<T> : Widget
         GetItemObject(SelectedItem)?.OnDeselect();
         SelectedItem = item;
         GetItemObject(item)?.OnSelect();
+    }
+
+    /// <summary>Puts an item at the place of another, in the shown list only, and keeps the place in the grid.</summary>
+    public void ReorderCollection(T item, T target)
+    {
+        var order = FilteredCollection.ToList();
+        var to = order.IndexOf(target);
+        if (!CanReorder || to < 0 || !order.Remove(item))
+            return;
+        order.Insert(to, item);
+        var offset = ListView.Offset;
+        FilteredCollection = order;
+        ListView.Items = order;
+        ListView.RebuildLayout();
+        ListView.Offset = offset;
     }
 
     public CollectionItem<T>? GetItemObject(T? item) =>

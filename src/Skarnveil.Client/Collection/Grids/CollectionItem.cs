@@ -30,10 +30,25 @@ public abstract class CollectionItem<T> : Widget
         };
         Pointer.DragBegan += press =>
         {
-            if (Display is { } display && display.ClaimDrag?.Invoke(this, press) != true)
+            if (Display is not { } display || display.ClaimDrag?.Invoke(this, press) == true)
+                return;
+            if (display.CanReorder)
+                (IsLifted, Alpha) = (true, 0.6f);
+            else
                 Host.Input.Pointer.HandOverDrag(display.ListView);
         };
+        Pointer.DragEnded += _ =>
+        {
+            if (!IsLifted)
+                return;
+            (IsLifted, Alpha) = (false, 1);
+            if (Display is { } display && Item is { } item && DropTarget() is { Item: { } target } && target != item)
+                display.ReorderCollection(item, target);
+        };
     }
+
+    /// <summary>Being dragged to another place in its grid.</summary>
+    public bool IsLifted { get; private set; }
 
     public CollectionDisplay<T>? Display { get; private set; }
 
@@ -70,6 +85,14 @@ public abstract class CollectionItem<T> : Widget
     }
 
     protected virtual void Config(T item, GameplayVariablesData? gameplayVariablesData) { }
+
+    private CollectionItem<T>? DropTarget()
+    {
+        for (var node = Host.Input.Pointer.Hovered; node is not null; node = node.Parent)
+            if (node is CollectionItem<T> cell)
+                return cell;
+        return null;
+    }
 
     protected virtual void AnimateIn() { }
 

@@ -9,7 +9,9 @@ public sealed class CollectionScreen : GameWindowWithTabs
         : base(WindowType.Fullscreen)
     {
         AddTab("MenuDeck/Collection/Cards", new CardCollectionTab(), "Cards");
-        // TODO: the tabs of card backs, decks, alternate arts and the deck selection.
+        AddTab("MenuDeck/Collection/Cardbacks", new CardbackCollectionTab(), "CardsPlaying");
+        AddTab("MenuDeck/Collection/Decks", new DeckCollectionTab(), "ViewGrid");
+        // TODO: the tabs of alternate arts and of the deck selection.
         var header = new WindowHeaderWithBackButton("MenuDeck/Collection/Title", BackButtonClick);
         header.Add(TabButtons);
         Add(Stack().On(Theme.Window with { Cut = 0, Shadow = 0, HasInlay = false }).Fill());

@@ -11,11 +11,12 @@ public sealed class DeckInventory(IReadOnlyDictionary<string, Holding> holdings)
     public override IEnumerable<(CardDeck Item, int Quantity)> GetItems() =>
         base.GetItems().OrderBy(entry => entry.Item.index);
 
-    /// <summary>Decks that the new order leaves out come first.</summary>
+    /// <summary>The decks of the new order take its places; the others, such as those of another mode, keep theirs.</summary>
     public void UpdateOrder(List<CardDeck> newOrder)
     {
         foreach (var (deck, _) in base.GetItems())
-            deck.index = newOrder.IndexOf(deck);
+            if (newOrder.IndexOf(deck) is >= 0 and var place)
+                deck.index = place;
         UpdateItemCollection();
     }
 

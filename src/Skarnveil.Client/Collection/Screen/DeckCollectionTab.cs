@@ -1,0 +1,138 @@
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Art.Cards;
+using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.Collection.Decks.Views;
+using Skarnveil.Client.Collection.Filters;
+using Skarnveil.Client.Collection.Grids;
+using Skarnveil.Client.Widgets.Effects;
+using Skarnveil.Engine.Input;
+
+namespace Skarnveil.Client.Collection.Screen;
+
+/// <summary>The player's decks, which can be dragged into another order. A click shows a deck's cards.</summary>
+public sealed class DeckCollectionTab : CollectionTab<CardDeck>
+{
+    public DeckCollectionTab()
+        : base(new DeckCollectionDisplay())
+    {
+        var filters = Display.Filters!;
+        var bar = Row(Display.FilterToggle!, filters.IconBar, filters.ClearFiltersButton, Spacer()).Spaced(Theme.Gap);
+        Add(Column(bar.High(Theme.ControlHeight), Display.Flexible()).Spaced(Theme.Gap).Fill());
+    }
+
+    /// <summary>Only the decks of its mode are listed, when it is set.</summary>
+    public IOwnDeckPlayEvent? CurrentEvent { get; private set; }
+
+    public DeckCollectionDisplay DeckDisplay => (DeckCollectionDisplay)Display;
+
+    public void SetEventType(IOwnDeckPlayEvent? playEvent) => CurrentEvent = playEvent;
+
+    public override IReadOnlyList<CardDeck> GetCollection()
+    {
+        var decks = InventoryManager.Instance.Decks.GetItemInstances(useQuantity: true);
+        if (CurrentEvent is { } playEvent)
+            return [.. decks.Where(deck => deck.CustomGameModeEvent?.EventPlayMode == playEvent.EventPlayMode)];
+        CustomDebug.Log("No current event defined for deck filtering. Using all");
+        return [.. decks];
+    }
+
+    public override void ToFocus() => Display.UpdateCollection(GetCollection());
+
+    protected override void OnOpen() => Display.UpdateCollection(GetCollection());
+
+    protected override void OnClose() => DeckDisplay.SaveDeckOrder();
+
+    protected override void OnItemSelected(CollectionItem<CardDeck> item, PointerButton button)
+    {
+        if (item.Item is not { } deck)
+            return;
+        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+            new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.Edit, CheckOwnership: true)
+        );
+        DeckDisplay.SaveDeckOrder();
+    }
+}
+
+/// <summary>A grid of decks that can be put in another order, and saves it.</summary>
+public sealed class DeckCollectionDisplay : CollectionDisplay<CardDeck>
+{
+    public DeckCollectionDisplay()
+        : base(new Vector2(440, 120), new CollectionFilterController<CardDeck>(new DeckArmyFilter())) =>
+        AllowItemDrag = true;
+
+    /// <summary>A changed order is taken by the inventory and sent for the mode of the first deck, once.</summary>
+    public bool SaveDeckOrder()
+    {
+        if (Collection.Count != FilteredCollection.Count || Collection.SequenceEqual(FilteredCollection))
+            return false;
+        List<CardDeck> order = [.. FilteredCollection];
+        InventoryManager.Instance.Decks.UpdateOrder(order);
+        PlayerDataManager.singletonManager.OrderDecks(
+            order[0].GameMode,
+            _ => CustomDebug.Log("Success ordering decks"),
+            _ => CustomDebug.LogError("[ERROR] Can't reorder decks")
+        );
+        UpdateCollection(order);
+        return true;
+    }
+
+    protected override CollectionItem<CardDeck> MakeCell() => new CollectionDeck();
+}
+
+/// <summary>One deck: its warlord, name, army and mode, and whether its mode bans a card of it.</summary>
+public sealed class CollectionDeck : CollectionItem<CardDeck>
+{
+    private static readonly Vector2 FaceSize = new(92);
+
+    private readonly Sprite deckCardback = new(Picture.White) { Size = FaceSize };
+    private readonly Sprite deckFaction = new(Picture.White) { Size = new(44, 44) };
+    private readonly TolvaneText deckName = PlayerText("", Theme.NameText with { Wraps = false });
+    private readonly TolvaneText mode = Caption("MenuDeck/Mode/Classic");
+    private readonly Sprite bannedImage = new(Icons.Of("Cancel", 40)) { Colour = Theme.Bad };
+    private readonly Widget content;
+    private readonly UIImageGreyscaleController greyscale;
+
+    public CollectionDeck()
+    {
+        content = Add(
+            Panel(
+                    Theme.Tile,
+                    Row(
+                        Stack(deckCardback.Fill()).Sized(FaceSize.X),
+                        Column(deckName, Row(deckFaction, mode).Spaced(Theme.SmallGap)).Spaced(2).Flexible(),
+                        Stack(bannedImage.Fill()).Sized(40)
+                    )
+                )
+                .Padded(12, 10)
+                .Fill()
+        );
+        greyscale = content.AddComponent(new UIImageGreyscaleController());
+    }
+
+    public bool IsBanned { get; private set; }
+
+    public string DeckName => deckName.Text;
+
+    protected override void Config(CardDeck item, GameplayVariablesData? gameplayVariablesData)
+    {
+        deckName.Text = item.deckName;
+        mode.SetTerm($"MenuDeck/Mode/{item.GameMode}");
+        deckFaction.Texture = ArmyUtilities.GetArmyIcon(item.Army, 44);
+        if (item.deckHero is { } warlord)
+            deckCardback.Texture = CardPictures.Of(warlord, FaceSize);
+        deckCardback.Active = item.deckHero is not null;
+        var rules = item.Rules;
+        IsBanned = item.GetLibraryInFull().Exists(card => rules.IsBanned(card));
+        bannedImage.Active = IsBanned;
+        greyscale.ToggleGreyScale(IsBanned, 0.25f);
+        deckName.Coloured(IsBanned ? new Colour(1, 0.3f, 0.3f) : Theme.Ink);
+    }
+
+    protected override void HoverHighlight(bool state)
+    {
+        content.KillTweens();
+        content.ScaleTo(state ? 1.05f : 1, Theme.Response);
+    }
+
+    protected override void SelectedHighlight(bool state) { }
+}

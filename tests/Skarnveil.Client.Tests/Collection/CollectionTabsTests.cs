@@ -1,0 +1,133 @@
+using System.Numerics;
+using Skarnveil.Client.Collection.Decks.Views;
+using Skarnveil.Client.Collection.Filters;
+using Skarnveil.Client.Collection.Screen;
+using Skarnveil.Client.Economy;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Tests.Economy;
+using Skarnveil.Engine.Ui;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Decks;
+
+namespace Skarnveil.Client.Tests.Collection;
+
+public sealed class CollectionTabsTests : OwnerFixture
+{
+    private CollectionScreen Screen => WindowsManager.Instance.GetOpenWindow<CollectionScreen>()!;
+
+    [Fact]
+    public void A_dragged_deck_takes_its_new_place_once_for_the_server_and_the_other_mode_keeps_its_order()
+    {
+        var skirmish = Skirmish();
+        OpenTab("MenuDeck/Collection/Decks");
+        var display = Screen.GetTab<DeckCollectionTab>()!.DeckDisplay;
+        var decks = display.FilteredCollection.Where(deck => deck.GameMode == PlayModes.Classic).Take(2).ToList();
+
+        Client.Drag(display.GetItemObject(decks[1])!, Centre(display.GetItemObject(decks[0])!));
+        Client.Run(0.3);
+        Assert.Equal(decks[1], display.FilteredCollection[display.Collection.ToList().IndexOf(decks[0])]);
+        Client.Click("MenuDeck/Collection/Cards");
+        Client.Run(0.5);
+        Client.Click("MenuDeck/Collection/Decks");
+        Client.Run(0.5);
+        Client.Click("MenuDeck/Collection/Cards");
+        Client.Run(0.5);
+
+        Assert.Equal(1, Game.Server.CountOf(CloudHandle.OrderPlayerDecks));
+        var classic = Inventory.Decks.GetItemInstances().Where(deck => deck.GameMode == PlayModes.Classic).ToList();
+        Assert.Equal([decks[1], decks[0]], classic.Where(decks.Contains));
+        Assert.Equal(skirmish, Skirmish());
+        Game.Restart();
+        Assert.Equal(
+            [decks[1].deckId, decks[0].deckId],
+            Inventory
+                .Decks.GetItemInstances()
+                .Select(deck => deck.deckId)
+                .Where(id => decks.Exists(deck => deck.deckId == id))
+        );
+    }
+
+    [Fact]
+    public void A_filtered_deck_grid_cannot_be_reordered_and_a_click_shows_the_deck()
+    {
+        OpenTab("MenuDeck/Collection/Decks");
+        var display = Screen.GetTab<DeckCollectionTab>()!.DeckDisplay;
+        var army = display.Collection[0].Army;
+        Client.Click("MenuDeck/Collection/Filters");
+        Client.Run(0.5);
+        Client.Click($"DeckArmyFilter/{army}");
+        Client.Run(0.3);
+        Assert.False(display.CanReorder);
+        Assert.All(display.FilteredCollection, deck => Assert.Equal(army, deck.Army));
+
+        Client.Click(display.GetItems().First());
+        Client.Run(0.5);
+
+        Assert.NotNull(WindowsManager.Instance.GetOpenWindow<DeckInfoPopup>());
+        Assert.Equal(0, Game.Server.CountOf(CloudHandle.OrderPlayerDecks));
+    }
+
+    [Fact]
+    public void Card_backs_that_the_player_cannot_use_are_listed_grey_only_when_all_are_asked_for()
+    {
+        var lost = Skarnveil
+            .Client.Collection.CollectionManager.FullCosmeticCollection.OfType<CosmeticItemCardback>()
+            .First(back => back.IsUnlocked && !back.IsFree);
+        Inventory.Add(lost, 0, overrideAmount: true);
+        OpenTab("MenuDeck/Collection/Cardbacks");
+        var tab = Screen.GetTab<CardbackCollectionTab>()!;
+        Assert.DoesNotContain(lost, tab.Display.FilteredCollection);
+
+        tab.ToggleShowOwned(false);
+        Client.Run(0.5);
+
+        Assert.Contains(lost, tab.Display.FilteredCollection);
+        Assert.All(
+            tab.GetItems().OfType<CollectionCosmetic>(),
+            cell => Assert.Equal(!cell.Item!.IsUnlocked, cell.IsGrey)
+        );
+    }
+
+    [Fact]
+    public void A_display_given_new_lists_keeps_one_set_of_toggles_and_relists_once_a_change()
+    {
+        var display = new CardCollectionDisplay(CardCollectionFilterController.Standard());
+        Client.Add(display.Sized(1200, 800));
+        var army = display.Filters!.Filters.OfType<CardArmyFilter>().Single();
+        for (var i = 0; i < 3; i++)
+            display.Initialize(CardCollectionTab.CollectionOf(showOnlyOwned: false));
+        var relisted = 0;
+        display.Filters.OnFilterChanged += () => relisted++;
+        army.ToggleOf(CardArmy.Vorrak)!.SetValue(true, notify: true);
+        Client.Step();
+
+        Assert.Equal(Enum.GetValues<CardArmy>().Length - 1, army.FindAll<CollectionFilterToggle>().Count());
+        Assert.Equal(1, relisted);
+        Assert.All(display.FilteredCollection, card => Assert.Equal(CardArmy.Vorrak, card.cardArmy));
+    }
+
+    private static List<string> Skirmish() =>
+        [
+            .. Inventory
+                .Decks.GetItemInstances()
+                .Where(deck => deck.GameMode == PlayModes.Skirmish)
+                .Select(deck => deck.deckId),
+        ];
+
+    private static Vector2 Centre(Engine.Scene.Node node)
+    {
+        var centre = node.ToWorld(new Vector3(node.HitArea?.Centre ?? default, 0));
+        return new(centre.X, centre.Y);
+    }
+
+    private void OpenTab(string tab)
+    {
+        Client.Run(1);
+        Client.Click("MainMenu/Navigation/Collection");
+        Client.Run(1);
+        Client.Click(tab);
+        Client.Run(0.5);
+    }
+}
