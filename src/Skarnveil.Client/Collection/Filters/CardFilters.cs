@@ -32,9 +32,20 @@ public sealed class CardCollectionFilterController(params IEnumerable<Collection
     }
 }
 
-/// <summary>The armies that the configuration shows, each by its emblem and short name.</summary>
+/// <summary>The options of the filters of armies and of rarities.</summary>
 public static class ArmyOptions
 {
+    /// <summary>The four rarities that cards and card backs come in, each by its gem.</summary>
+    public static IEnumerable<FilterOptions<int>> Rarities =>
+        new[] { CardRarity.Common, CardRarity.Rare, CardRarity.Epic, CardRarity.Legendary }.Select(
+            rarity => new FilterOptions<int>(
+                (int)rarity,
+                locKey: GameNames.GetCardRarityTerm(rarity),
+                icon: CardFrames.RarityGem(rarity)
+            )
+        );
+
+    /// <summary>The armies that the configuration shows, each by its emblem and short name.</summary>
     public static IEnumerable<FilterOptions<CardArmy>> Shown =>
         Enum.GetValues<CardArmy>()
             .Where(army =>
@@ -112,14 +123,7 @@ public sealed class CardCostFilter()
 /// <summary>The four rarities that cards come in.</summary>
 public sealed class CardRarityFilter() : ToggleCollectionFilter<RawCardScript, int>("MenuDeck/Filters/Rarity", 146)
 {
-    protected override IEnumerable<FilterOptions<int>> Options =>
-        new[] { CardRarity.Common, CardRarity.Rare, CardRarity.Epic, CardRarity.Legendary }.Select(
-            rarity => new FilterOptions<int>(
-                (int)rarity,
-                locKey: GameNames.GetCardRarityTerm(rarity),
-                icon: CardFrames.RarityGem(rarity)
-            )
-        );
+    protected override IEnumerable<FilterOptions<int>> Options => ArmyOptions.Rarities;
 
     protected override bool IconsShowLabel => false;
 

@@ -17,14 +17,7 @@ public sealed class CardBackCosmeticArmyFilter()
 public sealed class CardBackCosmeticRarityFilter()
     : ToggleCollectionFilter<CosmeticItemCardback, int>("MenuDeck/Filters/Rarity", 146)
 {
-    protected override IEnumerable<FilterOptions<int>> Options =>
-        new[] { CardRarity.Common, CardRarity.Rare, CardRarity.Epic, CardRarity.Legendary }.Select(
-            rarity => new FilterOptions<int>(
-                (int)rarity,
-                locKey: GameNames.GetCardRarityTerm(rarity),
-                icon: CardFrames.RarityGem(rarity)
-            )
-        );
+    protected override IEnumerable<FilterOptions<int>> Options => ArmyOptions.Rarities;
 
     protected override bool FilterItem(CosmeticItemCardback item) => IsOn((int)item.cardRarity);
 }
