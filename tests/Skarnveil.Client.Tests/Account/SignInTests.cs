@@ -72,11 +72,13 @@ public sealed class SignInTests : IDisposable
         Assert.Equal(warlord.cardName, Localisation.Current.Get(warlord.NameTerm));
     }
 
-    [Fact]
-    public void Every_step_of_a_sign_in_reaches_the_screen_in_order_and_the_last_follows_completion()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_step_of_a_sign_in_reaches_the_screen_in_order_and_the_last_follows_completion(bool downloads)
     {
         var seen = new List<(string Message, string Percentage)>();
-        game.Launch();
+        game.Launch(downloads ? new PendingDownload(1000, failsUntilCleared: false, 0.1f, 0.5f, 0.995f) : null);
 
         game.Client.RunUntil(() =>
         {
@@ -89,24 +91,24 @@ public sealed class SignInTests : IDisposable
             return game.Client.Host.Scenes.Current?.Name == TolvaneSceneManager.MainMenuScene;
         });
 
+        const string Step = "MenuLogin/Intro/";
+        (string, string)[] download = [("MainMenu/AssetBundles/Downloading", "50%"), (Step + "Ready", "100%")];
         (string, string)[] steps =
         [
-            ("Loading", ""),
-            ("Downloading", "20%"),
-            ("ProcessingLogin", "30%"),
-            ("LoadingAnalytics", "35%"),
-            ("CheckingGameVersion", "50%"),
-            ("Deserializing", "60%"),
-            ("Processing", "65%"),
-            ("DownloadingStore", "75%"),
-            ("WaitingPlugins", "95%"),
-            ("Ready", "100%"),
-            ("SuccessfulLogin", "40%"),
+            (Step + "Loading", ""),
+            (Step + "Downloading", "20%"),
+            (Step + "ProcessingLogin", "30%"),
+            (Step + "LoadingAnalytics", "35%"),
+            (Step + "CheckingGameVersion", "50%"),
+            (Step + "Deserializing", "60%"),
+            (Step + "Processing", "65%"),
+            .. downloads ? download : [],
+            (Step + "DownloadingStore", "75%"),
+            (Step + "WaitingPlugins", "95%"),
+            (Step + "Ready", "100%"),
+            (Step + "SuccessfulLogin", "40%"),
         ];
-        Assert.Equal(
-            steps.Select(step => (Localisation.Current.Get($"MenuLogin/Intro/{step.Item1}"), step.Item2)),
-            seen
-        );
+        Assert.Equal(steps.Select(step => (Localisation.Current.Get(step.Item1), step.Item2)), seen);
     }
 
     [Fact]
@@ -290,14 +292,19 @@ public sealed class SignInTests : IDisposable
 
     private void AssertShown(string term) => Assert.True(game.Client.Shows(Localisation.Current.Get(term)), term);
 
-    private sealed class PendingDownload(long bytes, bool failsUntilCleared) : IContentSource
+    /// <summary>A download of a size, which reports the given shares of its progress at once.</summary>
+    private sealed class PendingDownload(long bytes, bool failsUntilCleared, params float[] reports) : IContentSource
     {
         private bool isCleared;
 
         public Task<long> CheckForContentUpdate(string? badge, IReadOnlyList<string> labels) => Task.FromResult(bytes);
 
-        public Task<bool> Download(IReadOnlyList<string> labels, Action<float> progress) =>
-            Task.FromResult(isCleared || !failsUntilCleared);
+        public Task<bool> Download(IReadOnlyList<string> labels, Action<float> progress)
+        {
+            foreach (var share in reports)
+                progress(share);
+            return Task.FromResult(isCleared || !failsUntilCleared);
+        }
 
         public Task ClearCache() => Task.FromResult(isCleared = true);
 

@@ -14,7 +14,9 @@ public sealed class LoginScreenManager : Widget
     private readonly TolvaneText messageText = Label("MenuLogin/Intro/Loading");
     private readonly TolvaneText progressText = Literal(style: Theme.NumberText with { Size = 26 });
     private readonly ProgressBar bar = ProgressBar(colour: Theme.Brass).High(14);
-    private readonly Queue<(string Term, int Percentage)> pending = [];
+    private const string Downloading = "MainMenu/AssetBundles/Downloading";
+
+    private readonly LinkedList<(string Term, int Percentage)> pending = [];
     private Tween? filling;
 
     public LoginScreenManager(LoginManager manager)
@@ -26,16 +28,25 @@ public sealed class LoginScreenManager : Widget
                 .Wide(760)
                 .At(Anchors.Bottom, 56)
         );
-        manager.OnLoginStateChanged += state => pending.Enqueue(Describe(state));
-        manager.OnDownloadProgress += progress =>
-            pending.Enqueue(("MainMenu/AssetBundles/Downloading", (int)(progress * 100)));
+        manager.OnLoginStateChanged += state => pending.AddLast(Describe(state));
+        manager.OnDownloadProgress += ShowDownload;
         manager.OnLoginError += VersionChecks.ShowFailure;
     }
 
     protected override void Update()
     {
-        if (pending.TryDequeue(out var next))
-            Show(next.Term, next.Percentage);
+        if (pending.First?.Value is not var (term, percentage))
+            return;
+        pending.RemoveFirst();
+        Show(term, percentage);
+    }
+
+    /// <summary>A download may report many times a frame; only its latest share waits to be shown.</summary>
+    private void ShowDownload(float progress)
+    {
+        if (pending.Last?.Value.Term == Downloading)
+            pending.RemoveLast();
+        pending.AddLast((Downloading, (int)(progress * 100)));
     }
 
     /// <summary>The percentages belong to the steps, so the last step, which follows completion, shows less than 100.</summary>
