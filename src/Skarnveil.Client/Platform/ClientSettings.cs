@@ -77,11 +77,23 @@ public sealed class ClientSettings
         set => VoiceOversVolume = value / 100f;
     }
 
-    /// <summary>What a start makes of the saved settings: a quality that the player did not choose is the default again.</summary>
+    /// <summary>
+    /// What a start makes of the saved settings: a quality that the player did not choose is the default again, and
+    /// whatever the game could not have written is brought back within its range.
+    /// </summary>
     public void AfterLoad()
     {
-        if (!graphicsQualityChosenManually)
+        if (!graphicsQualityChosenManually || !Enum.IsDefined(graphicsQuality))
             graphicsQuality = DefaultQualitySetting;
+        if (!Enum.IsDefined(cardsTextInHandFormat))
+            cardsTextInHandFormat = CardTextsInHandOptions.Default;
+        (MusicVolume, SoundFxVolume, VoiceOversVolume) = (
+            Math.Clamp(MusicVolume, 0, 1),
+            Math.Clamp(SoundFxVolume, 0, 1),
+            Math.Clamp(VoiceOversVolume, 0, 1)
+        );
+        if (!IsLanguageName(language))
+            language = TextTable.English;
     }
 
     /// <summary>Hands the language, the volumes and the graphics settings to the engine.</summary>
@@ -103,6 +115,11 @@ public sealed class ClientSettings
         sound.SetMixerVolume(MixerType.FX, SoundFxVolume);
         sound.SetMixerVolume(MixerType.Jingles, SoundFxVolume);
     }
+
+    // A language is the name of a folder of texts, and never a way out of it.
+    private static bool IsLanguageName(string? name) =>
+        name is { Length: > 0 and <= 16 }
+        && name.All(letter => char.IsAsciiLetterOrDigit(letter) || letter is '-' or '_');
 
     /// <summary>An exact half goes to the even neighbour, so 0.125 keeps 12 and 0.375 keeps 38.</summary>
     private static int Percent(float volume) => (int)Math.Round(volume * 100.0, MidpointRounding.ToEven);

@@ -1,9 +1,11 @@
 namespace Skarnveil.Engine.Storage;
 
-/// <summary>The folder that holds everything the game keeps on a device.</summary>
+/// <summary>The folder that holds everything the game keeps on a device. Only its user can read what it makes.</summary>
 public sealed class DataFolder(string root)
 {
     public const string Variable = "SKARNVEIL_DATA";
+
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     public string Root => root;
 
@@ -29,9 +31,29 @@ public sealed class DataFolder(string root)
     /// <summary>Replaces a file in one step, so that a crash leaves either the old text or the new.</summary>
     public void WriteText(string name, string text)
     {
-        Directory.CreateDirectory(root);
         var draft = PathOf($"{name}.{Environment.ProcessId}.tmp");
-        File.WriteAllText(draft, text);
-        File.Move(draft, PathOf(name), overwrite: true);
+        try
+        {
+            using (var file = new StreamWriter(CreatePrivate(draft, FileMode.Create)))
+                file.Write(text);
+            File.Move(draft, PathOf(name), overwrite: true);
+        }
+        finally
+        {
+            File.Delete(draft);
+        }
+    }
+
+    /// <summary>A new file that only the user may read, in the folder, which is made for it when it is missing.</summary>
+    public FileStream CreatePrivate(string path, FileMode mode)
+    {
+        if (OperatingSystem.IsWindows())
+            Directory.CreateDirectory(root);
+        else
+            Directory.CreateDirectory(root, OwnerOnly | UnixFileMode.UserExecute);
+        var options = new FileStreamOptions { Mode = mode, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = OwnerOnly;
+        return new FileStream(path, options);
     }
 }

@@ -12,6 +12,7 @@ internal sealed class Database(ServerSettings settings) : IDisposable
         Constraint = 19,
         NotADatabase = 26;
     private const int SecondsToWaitForOthers = 10;
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private readonly Lock gate = new();
     private SqliteConnection? connection;
@@ -72,7 +73,7 @@ internal sealed class Database(ServerSettings settings) : IDisposable
     private SqliteConnection Open()
     {
         if (settings.DatabaseFile is { } file)
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+            MakePrivate(file);
         var address = new SqliteConnectionStringBuilder
         {
             DataSource = settings.DatabaseFile ?? ":memory:",
@@ -95,6 +96,30 @@ internal sealed class Database(ServerSettings settings) : IDisposable
             opened.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// The database holds e-mail addresses and the hashes of secrets, so only the server's user may read it. Its journals
+    /// are made with the file's own permissions.
+    /// </summary>
+    private static void MakePrivate(string file)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.OpenOrCreate,
+            Access = FileAccess.Write,
+            UnixCreateMode = OwnerOnly,
+        };
+        new FileStream(file, options).Dispose();
+        foreach (var part in new[] { "", "-wal", "-shm" }.Where(part => File.Exists(file + part)))
+            File.SetUnixFileMode(file + part, OwnerOnly);
     }
 
     private CallRefusedException GiveUpDamaged(SqliteException failure)

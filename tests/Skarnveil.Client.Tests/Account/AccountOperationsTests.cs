@@ -83,6 +83,20 @@ public sealed class AccountOperationsTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_user_can_read_the_save_and_a_failed_replacement_leaves_no_draft()
+    {
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(SaveFile));
+        File.Delete(SaveFile);
+        Directory.CreateDirectory(Path.Combine(SaveFile, "in the way"));
+
+        game.Player.SavePlayerData();
+
+        Assert.Single(game.Client.TakeErrors());
+        Assert.Empty(Directory.GetFiles(game.Device.Data.Path, "*.tmp"));
+    }
+
+    [Fact]
     public void A_start_that_finds_the_save_locked_replaces_it_only_for_a_new_login()
     {
         game.Player.RegisterToBackend(Email, Password, _ => { });

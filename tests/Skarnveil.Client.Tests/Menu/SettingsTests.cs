@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Arena.Cards.Faces;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Menu.Settings;
 using Skarnveil.Client.Platform;
@@ -68,6 +69,40 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(
             (0.12f, 0.38f, 0.71f, TolvaneQualitySetting.Low),
             (settings.MusicVolume, settings.SoundFxVolume, settings.VoiceOversVolume, settings.graphicsQuality)
+        );
+    }
+
+    [Fact]
+    public void Settings_that_the_game_could_not_have_saved_are_brought_within_range()
+    {
+        var file = Path.Combine(game.Device.Data.Path, LocalSave.FileName);
+        var saved = File.ReadAllText(file);
+        foreach (
+            var (key, value) in new[]
+            {
+                ("musicVolume", "100000"),
+                ("fxVolume", "-7"),
+                ("graphicsQuality", "99"),
+                ("cardsTextInHandFormat", "42"),
+                ("language", "\"../..\""),
+                ("graphicsQualityChosenManually", "true"),
+            }
+        )
+            saved = System.Text.RegularExpressions.Regex.Replace(saved, $"\"{key}\": [^,\n]+", $"\"{key}\": {value}");
+        File.WriteAllText(file, saved);
+
+        game.Restart();
+
+        var settings = ClientSettings.Current;
+        Assert.Equal(
+            (1f, 0f, TolvaneQualitySetting.Low, CardTextsInHandOptions.Default, "en"),
+            (
+                settings.MusicVolume,
+                settings.SoundFxVolume,
+                settings.graphicsQuality,
+                settings.cardsTextInHandFormat,
+                settings.language
+            )
         );
     }
 

@@ -24,6 +24,26 @@ public sealed class DatabaseTests : Contract
         await Stop();
     }
 
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Only_the_servers_user_can_read_its_database(Way way)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var folder = new TemporaryFolder();
+        var file = Path.Combine(folder.Path, "data", "server.db");
+        var player = await Join(way, Settings with { DatabaseFile = file });
+        await player.Call(BackendCalls.RegisterEmail, new() { Email = "ash@example.org", Password = "correct horse" });
+        await Stop();
+        File.SetUnixFileMode(file, File.GetUnixFileMode(file) | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        await Join(way, Settings with { DatabaseFile = file });
+
+        foreach (var part in new[] { "", "-wal", "-shm" })
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file + part));
+        var others = UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(Path.GetDirectoryName(file)!) & others);
+        await Stop();
+    }
+
     [Theory]
     [InlineData(true, 0)]
     [InlineData(true, 8192)]

@@ -30,12 +30,8 @@ public sealed class InstallationSecrets(DataFolder folder)
 
     private void Make(string path)
     {
-        Directory.CreateDirectory(folder.Root);
         var draft = $"{path}.{Environment.ProcessId}.tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var file = new FileStream(draft, options))
+        using (var file = folder.CreatePrivate(draft, FileMode.Create))
         {
             file.Write(System.Text.Encoding.ASCII.GetBytes(RandomNumberGenerator.GetHexString(Length)));
             file.Flush(flushToDisk: true);
