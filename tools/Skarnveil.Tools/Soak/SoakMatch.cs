@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using Skarnveil.Core.Json;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
@@ -26,6 +28,9 @@ internal sealed class SoakMatch(GameContent content, int seed, Coverage coverage
     private readonly RandomSource random = new(seed);
     private readonly MemoryLog log = new(LogLevel.Error);
 
+    /// <summary>A digest of every state that the players' devices passed through: a change that must not alter play keeps it.</summary>
+    public string Outcome { get; private set; } = "";
+
     public SoakFailure? Play()
     {
         try
@@ -36,6 +41,7 @@ internal sealed class SoakMatch(GameContent content, int seed, Coverage coverage
             coverage.Watch(devices[0].Battle);
             Audit(devices[0].Battle);
             var failure = Run(devices) ?? Compare(devices[0], devices[^1], "the other device");
+            Outcome = Digest(devices.SelectMany(device => device.StatesToTheEnd));
             foreach (var device in devices)
                 failure ??= Replay(device);
             return log.Errors is [var error, ..] ? new(seed, FailureKind.Error, error) : failure;
@@ -127,4 +133,7 @@ internal sealed class SoakMatch(GameContent content, int seed, Coverage coverage
             ? new(seed, FailureKind.Desync, $"cancelled: {reason}")
             : null;
     }
+
+    public static string Digest(IEnumerable<string> lines) =>
+        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(string.Join('\n', lines))))[..16];
 }

@@ -36,13 +36,16 @@ internal sealed class SoakTool : ITool
     {
         var content = GameContent.Load(ContentFolder.Shipped);
         var (coverage, failures) = (new Coverage(content), new ConcurrentBag<SoakFailure>());
+        var outcomes = new ConcurrentDictionary<int, string>();
         Parallel.For(
             firstSeed,
             firstSeed + battles,
             seed =>
             {
-                if (new SoakMatch(content, seed, coverage).Play() is { } failure)
+                var match = new SoakMatch(content, seed, coverage);
+                if (match.Play() is { } failure)
                     failures.Add(failure);
+                outcomes[seed] = match.Outcome;
             }
         );
 
@@ -55,6 +58,9 @@ internal sealed class SoakTool : ITool
                 .Take(MostFailuresShown)
         )
             Console.WriteLine($"{failure.Kind}, repeated by --battles 1 --seed {failure.Seed}: {failure.Detail}");
+        Console.WriteLine(
+            $"outcomes: {SoakMatch.Digest(outcomes.OrderBy(outcome => outcome.Key).Select(outcome => outcome.Value))}"
+        );
         Console.WriteLine(
             $"battles: {battles}, desyncs: {Count(FailureKind.Desync)}, stalls: {Count(FailureKind.Stall)}, errors: {Count(FailureKind.Error)}"
         );
