@@ -23,15 +23,7 @@ internal sealed class RelayLine(IRelayConnection connection, string playerId) : 
 
     public void SendRaw(string json) => connection.Send(json);
 
-    public void Call(string method, params object[] args) =>
-        Send(
-            new RelayRequest
-            {
-                Op = RelayOp.Call,
-                Method = method,
-                Args = JArray.FromObject(args),
-            }
-        );
+    public void Call(string method, params object[] args) => connection.Call(method, args);
 
     /// <summary>Waits for an event of a kind, and forgets it and all that came before it.</summary>
     public Task<RelayEvent> Expect(RelayEventKind kind, Func<RelayEvent, bool>? where = null) =>

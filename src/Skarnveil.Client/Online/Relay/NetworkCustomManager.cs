@@ -82,15 +82,11 @@ public sealed class NetworkCustomManager : Component
         };
     }
 
-    public void Call(string method, params object[] args) =>
-        Send(
-            new RelayRequest
-            {
-                Op = RelayOp.Call,
-                Method = method,
-                Args = JArray.FromObject(args),
-            }
-        );
+    public void Call(string method, params object[] args)
+    {
+        if (IsConnected)
+            connection?.Call(method, args);
+    }
 
     public void DoJoinRandomEventRoom(string lobby, string filter) =>
         Send(

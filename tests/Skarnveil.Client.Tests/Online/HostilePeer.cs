@@ -1,0 +1,75 @@
+using Newtonsoft.Json.Linq;
+using Skarnveil.Client.Online.Search;
+using Skarnveil.Core.Threading;
+using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Client.Tests.Online;
+
+/// <summary>A player of its own account who speaks the relay's protocol by hand, and says whatever a test wants.</summary>
+internal sealed class HostilePeer : IDisposable
+{
+    public const string RankedLobby = "Skarnveil.Client.LiveOps.Ranked.RankedV3EventEventRoom";
+
+    private readonly IRelayConnection connection;
+
+    public HostilePeer(TestServer server)
+    {
+        var caller = new ServerCaller(server);
+        caller.SignIn().Outcome();
+        Id = caller.Login.PlayerId;
+        connection = server.Relay.Open(caller.Login.SessionTicket);
+    }
+
+    public string Id { get; }
+
+    public List<RelayEvent> Heard { get; } = [];
+
+    public IEnumerable<RelayEvent> Calls(string method) =>
+        Heard.Where(heard => heard.Kind == RelayEventKind.Called && heard.Method == method);
+
+    /// <summary>Takes what has arrived; a test calls it between frames.</summary>
+    public void Listen()
+    {
+        while (connection.TryTake(out var relayEvent))
+            Heard.Add(relayEvent);
+    }
+
+    public void Send(RelayRequest request) => connection.Send(request);
+
+    public void Call(string method, params object[] args) => connection.Call(method, args);
+
+    /// <summary>A room that an honest ranked search of a new player finds.</summary>
+    public void CreateRankedRoom() =>
+        Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Create,
+                Lobby = RankedLobby,
+                Room = $"EventRoom_{Id}_1",
+                Properties = new()
+                {
+                    ["C1"] = 0,
+                    ["C2"] = Id,
+                    ["C3"] = Matchmaking.NoId,
+                    ["C4"] = 1,
+                    ["C5"] = 0,
+                },
+                LobbyProperties = ["C1", "C2", "C3", "C4", "C5"],
+                Visible = true,
+            }
+        );
+
+    public void JoinRandomRankedRoom() => Send(new RelayRequest { Op = RelayOp.JoinRandom, Lobby = RankedLobby });
+
+    public static string Deck() =>
+        RelayJson.Write(
+            SerializedPlayerDeckData.From(
+                DeckAndWarlordData.From(ArenaFixture.Content.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak)!)
+            )
+        );
+
+    public void Dispose() => connection.Dispose();
+}

@@ -1,0 +1,163 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Online;
+using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Platform;
+using Skarnveil.Protocol.Relay;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Actions;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Server.Scripts.Matches.Online;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Client.Tests.Online;
+
+public sealed class HostilePeerTests : IDisposable
+{
+    private readonly SignedInClient honest = new();
+    private readonly HostilePeer hostile;
+
+    public HostilePeerTests() => hostile = new HostilePeer(honest.Server);
+
+    public static TheoryData<int, int[]> BadNumbers =>
+        new()
+        {
+            { 0, [] },
+            { 0, [.. Enumerable.Range(0, 99)] },
+            { 0, [.. Enumerable.Range(0, 99), 1000] },
+            { 0, [.. Enumerable.Range(0, 99), -1] },
+            { -1, [.. Enumerable.Range(0, 100)] },
+        };
+
+    public void Dispose()
+    {
+        using (honest)
+            hostile.Dispose();
+    }
+
+    [Theory, MemberData(nameof(BadNumbers))]
+    public void Shared_numbers_out_of_range_end_the_search_before_any_deck_is_sent(int index, int[] numbers)
+    {
+        hostile.CreateRankedRoom();
+        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.JoinedRoom), "the hostile room");
+        Search();
+        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerJoined), "the honest player");
+        hostile.Call("RpcReceiveStartGame", honest.Player.backendId, "Classic");
+        Run(() => hostile.Calls("RpcReceiveAckStartGame").Any(), "the acknowledgement");
+
+        hostile.Call("RpcReceiveRandomNumbers", index, numbers);
+        Run(() => MatchMakerManager.Instance.searchState == SearchOpponentState.inactive, "the end of the search");
+        honest.Client.Run(2);
+
+        Assert.DoesNotContain(hostile.Calls("RpcReceiveDeckData"), call => call.Sender == honest.Player.backendId);
+        Assert.IsNotType<ArenaScene>(honest.Client.Host.Scenes.Current);
+        honest.Client.Click("MainMenu/General/OK");
+    }
+
+    [Fact]
+    public void A_hostile_opponent_breaks_the_rules_and_loses_by_the_servers_replay()
+    {
+        var battle = MeetInBattle();
+        var sentBefore = SentByHonest("RpcReceivePlayerAction");
+
+        // A resend from before the start sends nothing, as one from past the end does.
+        hostile.Call("RpcReceiveResendLostActions", -1);
+        hostile.Call("RpcReceiveResendLostActions", 1000);
+        Run(() => false, "nothing", seconds: 2, giveUp: false);
+        Assert.Equal(sentBefore, SentByHonest("RpcReceivePlayerAction"));
+
+        // Out of turn when it is the honest side's, and with a card that is not its own when it is its own.
+        var honestWarlord = battle.GetHero(true).uniqueInGameID;
+        if (battle.playerTurnFlag)
+            hostile.Call("RpcReceivePlayerAction", (int)BattleActionType.endTurn, 0, 0, false, 0, 1, 0);
+        else
+            hostile.Call(
+                "RpcReceivePlayerAction",
+                (int)BattleActionType.playCardFromHand,
+                honestWarlord,
+                0,
+                false,
+                3,
+                1,
+                0
+            );
+        Run(() => battle.IsOver, "the cancellation");
+
+        Assert.Equal(BattleWinner.Player, battle.currentMatchResult!.battleWinner);
+        Assert.True(battle.matchData.desyncCancelledGame);
+        Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
+        Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
+    }
+
+    [Fact]
+    public void A_forfeit_can_only_defeat_whoever_sends_it()
+    {
+        var battle = MeetInBattle();
+
+        hostile.Call("RpcReceiveEnemyForfeit");
+        Run(() => battle.IsOver, "the forfeit");
+
+        Assert.Equal(BattleWinner.Player, battle.currentMatchResult!.battleWinner);
+        Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
+        Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+    }
+
+    /// <summary>The honest player waits in its room; the hostile one joins, plays the handshake and the mulligan.</summary>
+    private BattleManager MeetInBattle()
+    {
+        Search();
+        Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
+        hostile.JoinRandomRankedRoom();
+        Run(() => hostile.Calls("RpcReceiveStartGame").Any(), "the start");
+        hostile.Call("RpcReceiveAckStartGame", honest.Player.backendId);
+        Run(() => hostile.Calls("RpcReceiveRandomNumbers").Any(), "the numbers");
+        hostile.Call("RpcReceivedRandomNumbers");
+        hostile.Call("RpcReceiveDeckData", HostilePeer.Deck());
+        Run(() => hostile.Calls("RpcReceiveDeckData").Any(call => call.Sender != hostile.Id), "the honest deck");
+        hostile.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.SetRoom,
+                Properties = new() { ["SecondPlayer"] = 1 },
+            }
+        );
+        Run(() => honest.Client.Host.Scenes.Current is ArenaScene, "the arena");
+
+        var arena = (ArenaScene)honest.Client.Host.Scenes.Current!;
+        arena.Choices.Mulligan = (_, answer) => answer([]);
+        Run(() => SentByHonest("RpcReceiveEnemyMulligan") > 0, "the honest mulligan");
+        hostile.Call("RpcReceiveEnemyMulligan", Array.Empty<int>(), "");
+        hostile.Call("RpcReceiveMulliganAck", Array.Empty<int>(), "");
+        Run(() => arena.Battle.battleStage == BattleStage.MatchProper && arena.Battle.Runner.IsIdle, "the battle");
+        return arena.Battle;
+    }
+
+    private int SentByHonest(string method) => hostile.Calls(method).Count(call => call.Sender != hostile.Id);
+
+    private void Search()
+    {
+        ClientSettings.Current.noBotsModeOn = true;
+        GameModes.Instance!.SetIsHuman();
+        IRankedEvent.GetActiveEvent()!.StartMatch();
+    }
+
+    private void Run(Func<bool> condition, string awaited, double seconds = 60, bool giveUp = true)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame > seconds * honest.Client.FramesPerSecond)
+            {
+                if (giveUp)
+                    throw new TimeoutException($"Gave up waiting for {awaited}");
+                return;
+            }
+            honest.Client.Step();
+            hostile.Listen();
+        }
+    }
+}
