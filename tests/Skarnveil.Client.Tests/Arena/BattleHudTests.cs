@@ -1,8 +1,12 @@
+using System.Numerics;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Ending;
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Tooltips;
+using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Actions;
@@ -96,6 +100,21 @@ public sealed class BattleHudTests : IDisposable
     }
 
     [Fact]
+    public void The_log_names_the_mark_that_takes_hold_of_a_troop()
+    {
+        var fixture = Open().SkipOpening();
+        var troop = fixture.Put(SampleDecks.Troop("Knight", health: 3));
+        var hedge = fixture.Give(ArenaFixture.Content.AllCards.Single(card => card.uniqueId == "JHA_ThornHedge"));
+        fixture.Battle.playerManager.RefillCustomMana(9);
+        fixture.Do(Command.PlayCard(hedge, troop));
+
+        client.Click("Battle/HUD/Log");
+        client.Run(0.5);
+
+        Assert.True(client.Shows("Mark of Gulvorm</u></link></b> takes hold of <b><link=\"0,"));
+    }
+
+    [Fact]
     public void Escape_closes_the_log_then_opens_the_settings_and_closes_them_without_opening_them_again()
     {
         var hud = Open().SkipOpening().Arena.Hud;
@@ -154,6 +173,38 @@ public sealed class BattleHudTests : IDisposable
             client.Tap(Key.Escape);
             client.Run(0.3);
         }
+    }
+
+    [Fact]
+    public void Every_counter_round_the_board_explains_itself_while_the_pointer_rests_on_it()
+    {
+        var fixture = Open(ArenaFixture.Starters(CardArmy.Calvessa, CardArmy.Nyrolith)).SkipOpening();
+        fixture.Battle.playerManager.SetSavedMana(1);
+        client.Run(1);
+        var counters = fixture
+            .Arena.HudLayer.FindAll<Box>()
+            .Where(box => box.Components.OfType<TolvaneTooltipTrigger>().Any() && box.Bounds.Size != Vector2.Zero)
+            .ToList();
+
+        List<string> explained = [];
+        foreach (var counter in counters)
+        {
+            client.MoveTo(counter);
+            client.Run(TolvaneTooltipManager.RestTime / 2);
+            Assert.Null(TolvaneTooltipManager.Instance!.CurrentTooltip);
+            client.Run(TolvaneTooltipManager.RestTime);
+            explained.Add(TolvaneTooltipManager.Instance!.CurrentTooltip!.FindAll<Label>().Last().Text);
+            client.MoveTo(new Vector2(0, 55));
+            client.Step();
+            Assert.Null(TolvaneTooltipManager.Instance!.CurrentTooltip);
+        }
+
+        foreach (
+            var text in new[] { "Faith.", "Quest points.", "Unspent energy", "Your energy", "Your opponent's energy" }
+        )
+            Assert.Contains(explained, shown => shown.StartsWith(text, StringComparison.Ordinal));
+        Assert.Equal(2, explained.Count(shown => shown.StartsWith("Cards left in the deck", StringComparison.Ordinal)));
+        Assert.Equal(2, explained.Count(shown => shown.StartsWith("Cards in hand", StringComparison.Ordinal)));
     }
 
     [Fact]

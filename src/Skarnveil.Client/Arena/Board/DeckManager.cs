@@ -33,7 +33,9 @@ public sealed class DeckManager : Node
         pile.Add(new Sprite(back) { Colour = Colour.Black.Faded(0.45f) });
         layers = [.. Enumerable.Range(0, 4).Reverse().Select(depth => pile.Add(Layer(back, depth)))];
         countGround = Add(new Sprite(Picture.SoftDot) { Colour = Theme.Night, Size = new(130) });
-        deckSizeText = Add(new Label("", Theme.NumberText with { Size = 40, OutlineWidth = 4 }));
+        deckSizeText = Add(
+            new Label("", Theme.NumberText with { Size = 40, OutlineWidth = 4 }).WithTooltip("Tips/Hud/CardsInDeck")
+        );
         handSize = Add(
             Row(Icon("Cards", 24, Theme.SoftInk), handSizeText)
                 .Spaced(4)

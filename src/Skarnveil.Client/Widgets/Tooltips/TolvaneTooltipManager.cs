@@ -2,12 +2,22 @@ using Skarnveil.Engine.Input;
 
 namespace Skarnveil.Client.Widgets.Tooltips;
 
-/// <summary>Shows one tooltip at a time. One that belongs to a node is closed by a press elsewhere, and goes when the node does.</summary>
+/// <summary>
+/// Shows one tooltip at a time. A trigger's tooltip opens when its node is pressed, or when the pointer rests on it; one
+/// that a rest opened closes when the pointer leaves. One that belongs to a node is closed by a press elsewhere, and
+/// goes when the node does.
+/// </summary>
 public sealed class TolvaneTooltipManager : SingletonBehaviour<TolvaneTooltipManager>
 {
+    /// <summary>A pointer that only passes over a node opens nothing.</summary>
+    public const float RestTime = 0.4f;
+
     private static readonly Sorting OverEverything = new(SortingLayer.Overlay, 100);
 
     private Node? currentTooltipTriggerObject;
+    private TolvaneTooltipTrigger? restingOn;
+    private float rested;
+    private bool isOpenedByRest;
 
     public TolvaneTooltipItem? CurrentTooltip { get; private set; }
 
@@ -41,7 +51,7 @@ public sealed class TolvaneTooltipManager : SingletonBehaviour<TolvaneTooltipMan
     public void Hide()
     {
         CurrentTooltip?.Destroy();
-        (CurrentTooltip, currentTooltipTriggerObject) = (null, null);
+        (CurrentTooltip, currentTooltipTriggerObject, isOpenedByRest) = (null, null, false);
     }
 
     internal static string Translated(string text, bool localize) =>
@@ -52,13 +62,36 @@ public sealed class TolvaneTooltipManager : SingletonBehaviour<TolvaneTooltipMan
     {
         if (currentTooltipTriggerObject is { IsRunning: false })
             Hide();
+        FollowRest();
         if (!Host.Input.WasPressed(PointerButton.Left) || !EventSystemController.IsEnabled)
             return;
         var pressed = Host.Input.Pointer.Hovered;
         if (TriggerOf(pressed) is { } trigger)
+        {
             trigger.Show();
+            isOpenedByRest = false;
+        }
         else if (currentTooltipTriggerObject is { } owner && pressed?.IsWithin(owner) != true)
             Hide();
+    }
+
+    private void FollowRest()
+    {
+        var under = EventSystemController.IsEnabled ? TriggerOf(Host.Input.Pointer.Hovered) : null;
+        if (under != restingOn)
+        {
+            (restingOn, rested) = (under, 0);
+            if (isOpenedByRest)
+                Hide();
+            return;
+        }
+        if (under is null || CurrentTooltip?.CurrentTrigger == under)
+            return;
+        rested += Host.Clock.RealDelta;
+        if (rested < RestTime)
+            return;
+        under.Show();
+        isOpenedByRest = true;
     }
 
     private static TolvaneTooltipTrigger? TriggerOf(Node? node) =>

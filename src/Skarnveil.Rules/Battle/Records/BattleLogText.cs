@@ -54,6 +54,7 @@ public static class BattleLogText
             displayedCard => isOwnTarget ? "ActionDisplayYourCardInHand" : "ActionDisplayEnemyCardInHand",
             useCairn => isOwnTarget ? "ActionYouCollectEchoStone" : "ActionEnemyCollectsEchoStone",
             exitAmbush => "ActionExitAmbush",
+            markFired => "ActionMark",
             _ => null,
         };
     }

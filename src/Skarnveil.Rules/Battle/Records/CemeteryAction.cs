@@ -13,6 +13,9 @@ public enum CemeteryActionType
     displayedCard = 30,
     useCairn = 35,
     exitAmbush = 40,
+
+    /// <summary>A mark took hold of a unit, and its effect fired.</summary>
+    markFired = 45,
 }
 
 /// <summary>One entry of the battle log.</summary>

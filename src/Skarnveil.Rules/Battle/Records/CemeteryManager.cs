@@ -63,6 +63,9 @@ public sealed class CemeteryManager(BattleManager battle)
     public void AddCairnActionToCemetery(BattleAction action) =>
         entries.Add(new(useCairn, LoggedCard.Of(action.actingCard), LoggedCard.Of(action.actingCard)));
 
+    public void AddMarkAction(CardScript unit, RawCardScript mark) =>
+        entries.Add(new(markFired, LoggedCard.Of(unit), new LoggedCard(mark, unit.isPlayer)));
+
     public void AddExitAmbushActionToCemetery(CardScript ambushCard) =>
         entries.Add(new(exitAmbush, LoggedCard.Of(ambushCard)));
 

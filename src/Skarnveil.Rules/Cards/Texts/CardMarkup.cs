@@ -33,6 +33,14 @@ public static partial class CardMarkup
         return ManaSymbol.Replace(text, " <sprite name=Mana$1>");
     }
 
+    /// <summary>The traits that a text names as keywords, in the order of the text.</summary>
+    public static IEnumerable<DefinedTrait> KeywordTraits(string? text) =>
+        Keyword
+            .Matches(text ?? "")
+            .Select(match => match.Groups[1].Value)
+            .Where(word => !IsPlainKeyword(word) && Enum.IsDefined(typeof(DefinedTrait), word))
+            .Select(Enum.Parse<DefinedTrait>);
+
     public static string RemoveAngleBracketContent(string baseString) => Tag.Replace(baseString, "");
 
     /// <summary>One language's section of a text that holds several, each between tags of its code; none without it.</summary>

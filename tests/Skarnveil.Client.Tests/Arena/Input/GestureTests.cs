@@ -225,6 +225,36 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
+    public void Resting_on_a_card_explains_the_keywords_of_its_text_as_well_as_its_own_traits()
+    {
+        var card = fixture.Give(
+            new()
+            {
+                uniqueId = "sample-herald",
+                cardName = "Herald",
+                maxHealth = 1,
+                CardTraits = [DefinedTrait.vanguard],
+                text = "[[rally]]: [[stun]] an enemy troop and deal [[melee]] damage.",
+                art = new() { figure = "knight", seed = 1 },
+            }
+        );
+        fixture.Settle();
+
+        player.Hover(card);
+        client.Run(1);
+
+        var titles = client
+            .Find<TraitDefinitionDisplay>()
+            .FindAll<Engine.Text.Label>()
+            .Select(label => label.Text)
+            .Where(text => text.Length < 30);
+        Assert.Equal(
+            ["Vanguard", "Rally", "Stun"],
+            titles.Select(title => title.Replace("<nobr>", "").Replace("</nobr>", ""))
+        );
+    }
+
+    [Fact]
     public void Rearranging_the_hand_leaves_the_rules_order_alone()
     {
         var order = Battle.playerHand.currentHand.ToList();

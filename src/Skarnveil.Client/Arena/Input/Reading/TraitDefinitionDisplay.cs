@@ -60,10 +60,12 @@ public sealed class TraitDefinitionDisplay : Widget
         return Finished(traits, card);
     }
 
+    /// <summary>Every keyword of the card's texts is explained too, after the card's own traits.</summary>
     private static List<DefinedTrait> Finished(List<DefinedTrait> traits, RawCardScript card)
     {
         if (card.spellType is SpellType.PsychicPower or SpellType.PlasmaPower)
             traits.Add(card.spellType == SpellType.PsychicPower ? psychicPower : plasmaPower);
+        traits.AddRange(CardMarkup.KeywordTraits(card.text).Concat(CardMarkup.KeywordTraits(card.abilityText)));
         return [.. traits.Distinct().Where(trait => trait != backlash || !traits.Contains(meltdown))];
     }
 

@@ -67,6 +67,7 @@ public static class CardEnchanting
         internal void ReceiveMark(RawCardScript mark)
         {
             card.BattleMgr.lastMarkOfDusk = mark;
+            card.BattleMgr.cemeteryManager.AddMarkAction(card, mark);
             mark.TriggerEnchantment(card.BattleMgr, card, card, false);
             card.BattleMgr.BroadcastUnitObtainedMark(card);
         }

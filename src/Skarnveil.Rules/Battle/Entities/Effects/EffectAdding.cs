@@ -112,8 +112,9 @@ public static class EffectAdding
                 case BuffType.markOfDusk when card.BattleMgr.GetMarkOfDusk(effect.markOfDuskType) is { } mark:
                     card.ReceiveMark(mark);
                     break;
-                case BuffType.lastMarkOfDusk:
-                    card.BattleMgr.lastMarkOfDusk?.TriggerEnchantment(card.BattleMgr, card, card, false);
+                case BuffType.lastMarkOfDusk when card.BattleMgr.lastMarkOfDusk is { } last:
+                    card.BattleMgr.cemeteryManager.AddMarkAction(card, last);
+                    last.TriggerEnchantment(card.BattleMgr, card, card, false);
                     break;
                 case BuffType.ephemeralCopy:
                     card.AddTraitSilently(DefinedTrait.ephemeral);
