@@ -14,9 +14,12 @@ public sealed class DesktopWindow : IDisposable
     private const int LeastWidth = 1024;
     private const int LeastHeight = 576;
 
+    private static readonly TimeSpan ShownAfresh = TimeSpan.FromSeconds(1);
+
     private readonly Renderer renderer;
     private (bool FullScreen, bool VerticalSync, int FrameRate) applied;
     private bool hasToldOfSilence;
+    private bool hasShown;
 
     public DesktopWindow(int width, int height)
     {
@@ -34,13 +37,17 @@ public sealed class DesktopWindow : IDisposable
 
     private static Rect Viewport => ScreenAspectRatioController.ViewportOf(WindowPixels);
 
-    /// <summary>Steps and shows frames until the game quits, the window is closed or <paramref name="stop"/> is set.</summary>
-    public void Run(GameHost host, CancellationToken stop)
+    /// <summary>
+    /// Steps frames at the screen's rate, as the clock tells it, until the game quits, the window is closed or <paramref name="stop"/> is set. A
+    /// frame that would look as the last one did is not drawn again, but shown afresh now and then should the window
+    /// system have lost it.
+    /// </summary>
+    public void Run(GameHost host, TimeProvider clock, CancellationToken stop)
     {
         using var mouseAndKeys = new MouseAndKeys();
         host.Input.Clipboard = mouseAndKeys;
         host.Browser = SystemBrowser.Open;
-        PaintAheadFor(host);
+        Attend(host);
         using var sound = SoundDevice.Open();
         host.Audio.HasOutput = sound is not null;
         if (sound is null && !hasToldOfSilence)
@@ -48,37 +55,86 @@ public sealed class DesktopWindow : IDisposable
         hasToldOfSilence |= sound is null;
 
         using var visit = host.Enter();
+        var (start, changes) = (clock.GetTimestamp(), new FrameChanges());
+        var (stepped, due, drawn) = (TimeSpan.Zero, TimeSpan.Zero, TimeSpan.Zero);
         while (!host.IsQuitting && !stop.IsCancellationRequested && !Raylib.WindowShouldClose())
         {
             Obey(host.Screen);
             host.Screen.Size = Pixels;
             host.Screen.HasFocus = Raylib.IsWindowFocused();
             mouseAndKeys.Report(host.Input, WindowPixels, Viewport.Min);
-            host.Step(Raylib.GetFrameTime());
+            var now = clock.GetElapsedTime(start);
+            host.Step((float)(now - stepped).TotalSeconds);
+            stepped = now;
             sound?.Feed(host.Audio);
-            Show(host);
+
+            var list = host.Draw();
+            if (Raylib.IsWindowMinimized())
+                changes.Forget();
+            if (changes.Differs(list, WindowPixels) || !renderer.IsSettled || now - drawn > ShownAfresh)
+            {
+                Present(list, host.Screen);
+                drawn = now;
+            }
+            else
+                Raylib.PollInputEvents();
+            due = Pace(clock.GetElapsedTime(start), due, host.Screen.TargetFrameRate);
         }
         host.Quit();
     }
 
-    public void PaintAheadFor(GameHost host) => host.PaintAhead.Requested += renderer.PaintAhead;
+    /// <summary>Paints ahead the pictures that the host asks for, and lets go of a scene's pictures when it goes.</summary>
+    public void Attend(GameHost host)
+    {
+        host.PaintAhead.Requested += renderer.PaintAhead;
+        host.Scenes.SceneLoaded += _ => renderer.ReleaseUnseenPictures();
+    }
 
     /// <summary>Draws the host's current frame, and saves it as a picture when a file is named.</summary>
     public void Show(GameHost host, string? pngFile = null)
     {
         using var visit = host.Enter();
-        Raylib.BeginDrawing();
-        if (!Raylib.IsWindowMinimized())
-            renderer.Render(host.Draw(), host.Screen, WindowPixels);
-        if (pngFile is not null)
-            Save(pngFile);
-        Raylib.EndDrawing();
+        Present(host.Draw(), host.Screen, pngFile);
+    }
+
+    /// <summary>Asks for a new size, as a player would by dragging an edge, and waits a moment for the system to give it.</summary>
+    public void Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        for (var tries = 0; tries < 100 && WindowPixels != new Vector2(width, height); tries++)
+        {
+            Thread.Sleep(10);
+            Raylib.PollInputEvents();
+        }
     }
 
     public void Dispose()
     {
         renderer.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>Waits for the time of the next frame; one that is late is not made up for by hurrying those after it.</summary>
+    private static TimeSpan Pace(TimeSpan now, TimeSpan due, int framesPerSecond)
+    {
+        var frame = TimeSpan.FromSeconds(1.0 / Math.Max(framesPerSecond, 1));
+        due = due + frame < now ? now : due + frame;
+        if (due > now)
+            Thread.Sleep(due - now);
+        return due;
+    }
+
+    private void Present(DrawList list, Screen screen, string? pngFile = null)
+    {
+        Raylib.BeginDrawing();
+        if (!Raylib.IsWindowMinimized())
+            renderer.Render(list, screen, WindowPixels);
+        if (pngFile is not null)
+            Save(pngFile);
+        Raylib.EndDrawing();
+        if (!hasShown)
+            CustomDebug.Sink.Info("The first frame is shown");
+        hasShown = true;
     }
 
     private static void Save(string pngFile)
@@ -101,7 +157,8 @@ public sealed class DesktopWindow : IDisposable
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        Raylib.SetTargetFPS(wanted.TargetFrameRate);
+        // The loop paces itself, sleeping where the library would spin.
+        Raylib.SetTargetFPS(0);
         applied = wanted;
     }
 }

@@ -52,7 +52,9 @@ void RunSession()
     using var host = new GameHost(new HostSettings(data) { Log = log, RecordTypes = ProtocolTypes.Register });
     host.Scope.Set(board);
     Game.Start(host, server, new ShippedContent(libraries), relay);
-    window.Run(host, stop.Token);
+#pragma warning disable RS0030 // The program's entry wires the system clock.
+    window.Run(host, TimeProvider.System, stop.Token);
+#pragma warning restore RS0030
 }
 
 void StopCleanly(PosixSignalContext signal)

@@ -25,6 +25,9 @@ internal sealed class Renderer : IDisposable
     private readonly EffectShader effects = new();
     private Vector2 framePixels;
     private long frameCount;
+    private int backdropsBefore;
+    private int backdrops;
+    private bool isSceneGone;
 
     private enum Pass
     {
@@ -35,10 +38,17 @@ internal sealed class Renderer : IDisposable
 
     public void PaintAhead(Picture picture) => pictures.PaintAhead(picture);
 
+    /// <summary>Whether the pictures are all at their final size, with none waiting to be shown.</summary>
+    public bool IsSettled => pictures.IsSettled;
+
+    /// <summary>After the next frame, the pictures that it did not show are let go of.</summary>
+    public void ReleaseUnseenPictures() => isSceneGone = true;
+
     /// <summary>A screen that is smaller than the window is drawn in its middle, between black bars.</summary>
     public void Render(DrawList list, Screen screen, Vector2 windowPixels)
     {
         frameCount++;
+        (backdropsBefore, backdrops) = (backdrops, 0);
         framePixels = screen.Size * screen.RenderScale;
         pictures.BeginFrame(screen.Scale * screen.RenderScale);
         Rlgl.DisableBackfaceCulling();
@@ -55,6 +65,9 @@ internal sealed class Renderer : IDisposable
             window.Cover(frame, screen.Size / windowPixels);
         }
         surfaces.ReleaseUnused();
+        if (isSceneGone)
+            pictures.ReleaseUnseen();
+        isSceneGone = false;
     }
 
     public void Dispose()
@@ -114,10 +127,19 @@ internal sealed class Renderer : IDisposable
             _ => surfaces.TextureOf(quad.Texture),
         };
 
+    /// <summary>
+    /// Painted once for each opening of what stands on it, and kept while it stays. Where one stands on another, both
+    /// are painted in every frame, as they share a surface.
+    /// </summary>
     private Texture2D BlurBackdrop(DrawList list, int quadsBehind)
     {
         var size = framePixels / BackdropShrink;
-        var (sharp, blurred) = (surfaces.Get(Pass.Backdrop, size), surfaces.Get(Pass.BlurredBackdrop, size));
+        var isFirst = backdrops++ == 0;
+        var isKept = isFirst && backdropsBefore == 1 && surfaces.Has(Pass.BlurredBackdrop, size);
+        var blurred = surfaces.Get(Pass.BlurredBackdrop, size);
+        if (isKept)
+            return blurred.Buffer.Texture;
+        var sharp = surfaces.Get(Pass.Backdrop, size);
         sharp.Clear(Color.Black);
         DrawRange(list, 0, quadsBehind, sharp with { IsBlurred = true }, target: null);
         effects.Use(BackdropBlur, sharp.Buffer.Texture);

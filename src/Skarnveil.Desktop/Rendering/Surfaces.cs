@@ -25,6 +25,11 @@ internal sealed class Surfaces : IDisposable
 
     public bool WasUsed(object key) => used.Contains(key);
 
+    /// <summary>Whether a surface of this size is kept, with what was last drawn on it.</summary>
+    public bool Has(object key, Vector2 pixels) =>
+        surfaces.TryGetValue(key, out var surface)
+        && surface.Size == Vector2.Max(Vector2.Truncate(pixels), Vector2.One);
+
     /// <summary>No texture, for a surface that nothing has drawn on.</summary>
     public Texture2D TextureOf(object key) => surfaces.GetValueOrDefault(key)?.Buffer.Texture ?? default;
 

@@ -26,6 +26,10 @@ public sealed class DrawList
 
     public DrawState StateOf(in Quad quad) => states[quad.State];
 
+    public int StateCount => states.Count;
+
+    public DrawState StateAt(int index) => states[index];
+
     /// <summary>Shows a part of a texture, or all of it, in a rectangle of the node's own space.</summary>
     public void Add(Texture texture, Rect area, Colour colour, Rect? source = null)
     {

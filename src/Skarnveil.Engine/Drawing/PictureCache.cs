@@ -24,6 +24,9 @@ public sealed class PictureCache<TTexture>(Func<SKBitmap, TTexture> upload, Acti
 
     public int PaintCount { get; private set; }
 
+    /// <summary>Whether every picture is painted for the present size of the window, and none waits to be uploaded.</summary>
+    public bool IsSettled => density == wantedDensity && painting.Count == 0;
+
     public void BeginFrame(float pixelsPerUnit)
     {
         frame++;
@@ -53,6 +56,13 @@ public sealed class PictureCache<TTexture>(Func<SKBitmap, TTexture> upload, Acti
         var pixelsPerUnit = density;
         if (pixelsPerUnit > 0 && !entries.ContainsKey(picture) && !painting.ContainsKey(picture))
             painting[picture] = Task.Run(() => picture.Rasterise(pixelsPerUnit));
+    }
+
+    /// <summary>Lets go of the pictures that the present frame has not shown, such as those of a scene that has gone.</summary>
+    public void ReleaseUnseen()
+    {
+        foreach (var (picture, _) in entries.Where(entry => entry.Value.LastSeen < frame).ToList())
+            Remove(picture);
     }
 
     public void Dispose()

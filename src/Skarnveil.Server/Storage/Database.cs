@@ -3,7 +3,10 @@ using Microsoft.Data.Sqlite;
 
 namespace Skarnveil.Server.Storage;
 
-/// <summary>The server's database. Transactions run one at a time, also between processes that share the file.</summary>
+/// <summary>
+/// The server's database. Transactions run one at a time, also between processes that share the file. Those that run
+/// while a commit waits for the disk are committed together by the next, and none is answered before it is on the disk.
+/// </summary>
 internal sealed class Database(ServerSettings settings) : IDisposable
 {
     private const int Busy = 5,
@@ -12,45 +15,32 @@ internal sealed class Database(ServerSettings settings) : IDisposable
         Constraint = 19,
         NotADatabase = 26;
     private const int SecondsToWaitForOthers = 10;
+    private const string Savepoint = "work";
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private readonly Lock gate = new();
+    private readonly Dictionary<long, CallRefusedException> failedBatches = [];
     private SqliteConnection? connection;
+    private Statements? statements;
+    private SqliteTransaction? batch;
+    private long filling = 1;
+    private long committed;
     private bool disposed;
 
     /// <summary>Commits when the work returns, and leaves no trace of it when it throws.</summary>
     public T Run<T>(Func<Transaction, T> work)
     {
+        if (gate.IsHeldByCurrentThread)
+            throw new InvalidOperationException("A transaction cannot run inside another.");
+        var (result, failure, number) = Join(work);
         lock (gate)
         {
-            if (disposed)
-                throw new CallRefusedException(BackendErrorCode.ServiceUnavailable, "The server has stopped.");
-            try
-            {
-                return Transact(connection ??= Open(), work);
-            }
-            catch (SqliteException failure) when (failure.SqliteErrorCode is Corrupt or NotADatabase)
-            {
-                throw GiveUpDamaged(failure);
-            }
-            catch (SqliteException failure) when (failure.SqliteErrorCode is Busy or Locked)
-            {
-                settings.Log.Warning(
-                    $"The database stayed busy for {SecondsToWaitForOthers} seconds: {failure.Message}"
-                );
-                throw new CallRefusedException(BackendErrorCode.DatabaseBusy);
-            }
-            catch (Exception failure)
-                when (failure
-                        is SqliteException { SqliteErrorCode: not Constraint }
-                            or IOException
-                            or UnauthorizedAccessException
-                )
-            {
-                settings.Log.Error($"The database cannot be used: {failure.Message}");
-                throw new CallRefusedException(BackendErrorCode.DatabaseUnreachable);
-            }
+            if (committed < number)
+                CommitBatch();
+            if (failedBatches.GetValueOrDefault(number) is { } lost)
+                throw lost;
         }
+        return failure is null ? result! : throw failure;
     }
 
     public void Dispose()
@@ -58,19 +48,107 @@ internal sealed class Database(ServerSettings settings) : IDisposable
         lock (gate)
         {
             disposed = true;
-            connection?.Dispose();
+            if (batch is not null)
+                CommitBatch();
+            Close();
         }
     }
 
-    private static T Transact<T>(SqliteConnection open, Func<Transaction, T> work)
+    /// <summary>Runs the work in the batch that is being filled; what it throws is given back with the batch's number.</summary>
+    private (T? Result, Exception? Failure, long Batch) Join<T>(Func<Transaction, T> work)
     {
-        using var transaction = open.BeginTransaction(deferred: false);
-        var result = work(new Transaction(open, transaction));
-        transaction.Commit();
-        return result;
+        lock (gate)
+        {
+            if (disposed)
+                throw new CallRefusedException(BackendErrorCode.ServiceUnavailable, "The server has stopped.");
+            try
+            {
+                if (connection is null)
+                    (connection, statements) = Open();
+                batch ??= connection.BeginTransaction(deferred: false);
+                batch.Save(Savepoint);
+            }
+            catch (Exception failure) when (Refusal(failure) is { } refusal)
+            {
+                throw refusal;
+            }
+            try
+            {
+                var result = work(new Transaction(statements!, batch));
+                batch.Release(Savepoint);
+                return (result, null, filling);
+            }
+            catch (Exception failure)
+            {
+                if (Refusal(failure) is { } refusal)
+                {
+                    // The connection itself failed, so what the batch holds so far cannot be trusted either.
+                    AbandonBatch(refusal);
+                    return (default, null, committed);
+                }
+                batch.Rollback(Savepoint);
+                batch.Release(Savepoint);
+                return (default, failure, filling);
+            }
+        }
     }
 
-    private SqliteConnection Open()
+    private void CommitBatch()
+    {
+        var number = filling++;
+        try
+        {
+            batch?.Commit();
+            batch?.Dispose();
+            batch = null;
+        }
+        catch (Exception failure)
+        {
+            failedBatches[number] = Refusal(failure) ?? Unreachable(failure);
+            Close();
+        }
+        committed = number;
+    }
+
+    private void AbandonBatch(CallRefusedException refusal)
+    {
+        failedBatches[filling] = refusal;
+        committed = filling++;
+        Close();
+    }
+
+    private void Close()
+    {
+        batch = null;
+        statements?.Dispose();
+        connection?.Dispose();
+        (statements, connection) = (null, null);
+    }
+
+    /// <summary>What a caller is told when the database itself fails, or nothing for a failure of the work.</summary>
+    private CallRefusedException? Refusal(Exception failure) =>
+        failure switch
+        {
+            SqliteException { SqliteErrorCode: Corrupt or NotADatabase } damage => GiveUpDamaged(damage),
+            SqliteException { SqliteErrorCode: Busy or Locked } => WaitedInVain(failure),
+            SqliteException { SqliteErrorCode: not Constraint } or IOException or UnauthorizedAccessException =>
+                Unreachable(failure),
+            _ => null,
+        };
+
+    private CallRefusedException WaitedInVain(Exception failure)
+    {
+        settings.Log.Warning($"The database stayed busy for {SecondsToWaitForOthers} seconds: {failure.Message}");
+        return new CallRefusedException(BackendErrorCode.DatabaseBusy);
+    }
+
+    private CallRefusedException Unreachable(Exception failure)
+    {
+        settings.Log.Error($"The database cannot be used: {failure.Message}");
+        return new CallRefusedException(BackendErrorCode.DatabaseUnreachable);
+    }
+
+    private (SqliteConnection, Statements) Open()
     {
         if (settings.DatabaseFile is { } file)
             MakePrivate(file);
@@ -88,8 +166,13 @@ internal sealed class Database(ServerSettings settings) : IDisposable
             if (opened.ExecuteScalar<string>("PRAGMA quick_check(1)") is not "ok" and var fault)
                 throw new SqliteException(fault, Corrupt);
             opened.Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL");
-            Transact(opened, Migrations.Apply);
-            return opened;
+            var prepared = new Statements(opened);
+            using (var migration = opened.BeginTransaction(deferred: false))
+            {
+                Migrations.Apply(new Transaction(prepared, migration));
+                migration.Commit();
+            }
+            return (opened, prepared);
         }
         catch
         {
@@ -124,8 +207,7 @@ internal sealed class Database(ServerSettings settings) : IDisposable
 
     private CallRefusedException GiveUpDamaged(SqliteException failure)
     {
-        connection?.Dispose();
-        connection = null;
+        Close();
         settings.Log.Error($"The database is damaged: {failure.Message}");
         if (settings is { ReplaceDamagedDatabase: true, DatabaseFile: { } file })
         {

@@ -66,12 +66,12 @@ internal static class Migrations
         AccountRows.RekeyDisplayNames,
     ];
 
-    private static Action<Transaction> Sql(string statements) => transaction => transaction.Execute(statements);
+    private static Action<Transaction> Sql(string statements) => transaction => transaction.ChangeSchema(statements);
 
     /// <summary>Runs the steps that a database lacks, and gives the number of its last.</summary>
     public static int Apply(Transaction transaction)
     {
-        transaction.Execute("CREATE TABLE IF NOT EXISTS migrations (number INTEGER PRIMARY KEY)");
+        transaction.ChangeSchema("CREATE TABLE IF NOT EXISTS migrations (number INTEGER PRIMARY KEY)");
         var number = transaction.Find<int>("SELECT COALESCE(MAX(number), 0) FROM migrations");
         if (number > Steps.Length)
             throw new IOException("It was last used by a newer version.");

@@ -1,10 +1,9 @@
-using System.Data;
-using Dapper;
+using Microsoft.Data.Sqlite;
 
 namespace Skarnveil.Server.Storage;
 
 /// <summary>A running transaction. The queries are its extension members, one class for each table.</summary>
-internal sealed class Transaction(IDbConnection connection, IDbTransaction transaction)
+internal sealed class Transaction(Statements statements, SqliteTransaction transaction)
 {
     /// <summary>How many writing statements have run.</summary>
     public int Writes { get; private set; }
@@ -12,11 +11,25 @@ internal sealed class Transaction(IDbConnection connection, IDbTransaction trans
     public void Execute(string sql, object? values = null)
     {
         Writes++;
-        connection.Execute(sql, values, transaction);
+        statements.Execute(sql, values, transaction);
     }
 
-    public IEnumerable<T> Query<T>(string sql, object? values = null) => connection.Query<T>(sql, values, transaction);
+    /// <summary>Runs a change of schema, which runs once and so is not kept prepared.</summary>
+    public void ChangeSchema(string sql)
+    {
+        Writes++;
+        statements.ExecuteUnprepared(sql, transaction);
+    }
 
+    public IReadOnlyList<T> Query<T>(string sql, object? values = null) =>
+        statements.Query<T>(sql, values, transaction);
+
+    /// <summary>The only row, or nothing when there is none.</summary>
     public T? Find<T>(string sql, object? values = null) =>
-        connection.QuerySingleOrDefault<T>(sql, values, transaction);
+        statements.Query<T>(sql, values, transaction) switch
+        {
+            [] => default,
+            [var only] => only,
+            _ => throw new InvalidOperationException("The query found more than one row."),
+        };
 }

@@ -96,6 +96,27 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void Pictures_that_a_frame_did_not_show_are_let_go_of_and_painted_again_when_they_come_back()
+    {
+        var unloaded = new List<int>();
+        using var cache = new PictureCache<int>(bitmap => bitmap.Width, unloaded.Add, budgetBytes: 1 << 20);
+        var (kept, gone) = (new Picture("kept", new(10), _ => { }), new Picture("gone", new(20), _ => { }));
+        cache.BeginFrame(1);
+        cache.Get(kept);
+        cache.Get(gone);
+        cache.BeginFrame(1);
+        cache.Get(kept);
+
+        cache.ReleaseUnseen();
+
+        Assert.Equal([20], unloaded);
+        Assert.Equal(400, cache.Bytes);
+        cache.BeginFrame(1);
+        cache.Get(gone);
+        Assert.Equal(3, cache.PaintCount);
+    }
+
+    [Fact]
     public void An_emitter_keeps_its_rate_and_leaves_after_its_last_particle()
     {
         var emitter = client.Add(

@@ -1,7 +1,60 @@
+using Skarnveil.Core.Randomness;
+
 namespace Skarnveil.Server.Tests.Storage;
 
 public sealed class DatabaseTests : Contract
 {
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Scripts_sent_together_are_each_kept_or_undone_whole_and_what_was_answered_outlasts_the_server(
+        Way way
+    )
+    {
+        using var folder = new TemporaryFolder();
+        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
+        var luck = new BreakingEveryThird();
+        await Start(way, settings with { Random = luck });
+        var players = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => NewPlayer()));
+
+        luck.IsBreaking = true;
+        var paid = await Task.WhenAll(
+            players.Select(async player =>
+            {
+                // A player has one match at a time, so only the players play at once.
+                var wins = 0;
+                for (var match = 0; match < 6; match++)
+                    wins += await Paid(player) ? 1 : 0;
+                return wins;
+            })
+        );
+        await Stop();
+        Log.Clear();
+        await Start(way, settings);
+
+        Assert.InRange(paid.Sum(), 1, players.Length * 6 - 1);
+        foreach (var (player, wins) in players.Zip(paid))
+        {
+            var info = (await NewPlayer(player.DeviceId)).Login.UserInfo;
+            var counted = info.ReadOnlyData.ContainsKey("VictoryCounters")
+                ? Record<Dictionary<string, int>>(info, "VictoryCounters")[SmallGame.Warlord]
+                : 0;
+            Assert.Equal(wins, counted);
+        }
+
+        static async Task<bool> Paid(ServerCaller player)
+        {
+            var win = await StartedWin(player);
+            try
+            {
+                await player.Run(CloudHandle.onPracticeMatchFinished, win);
+                return true;
+            }
+            catch (InvalidOperationException)
+            {
+                return false;
+            }
+        }
+    }
+
     [Theory, MemberData(nameof(Ways))]
     public async Task Two_servers_on_one_file_lose_nothing_and_it_outlasts_them(Way way)
     {
@@ -71,5 +124,20 @@ public sealed class DatabaseTests : Contract
         await Stop();
         Assert.Contains(Directory.GetFiles(folder.Path), kept => File.ReadAllBytes(kept).SequenceEqual(damaged));
         Log.Clear();
+    }
+
+    /// <summary>Once it is breaking, every third draw fails, half way through the script that asked for it.</summary>
+    private sealed class BreakingEveryThird : IRandomSource
+    {
+        private int draws;
+
+        public bool IsBreaking { get; set; }
+
+        public int Range(int min, int max) =>
+            IsBreaking && Interlocked.Increment(ref draws) % 3 == 0
+                ? throw new InvalidOperationException("Out of luck.")
+                : min;
+
+        public float Range(float min, float max) => min;
     }
 }

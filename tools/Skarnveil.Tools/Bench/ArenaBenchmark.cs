@@ -1,28 +1,52 @@
+using System.Diagnostics;
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Ending;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Desktop;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Tweens;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
-using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Bench;
 
-/// <summary>The cost of a frame with a full board and effects, of opening the arena, and of battle after battle.</summary>
+/// <summary>
+/// Frames of the arena in the real window at two sizes, what an idle battle costs, and the process's memory over a
+/// session of battles played one after another through the menu.
+/// </summary>
 internal sealed class ArenaBenchmark : IBenchmark
 {
     private const int Battles = 20;
+    private const int Frames = 1000;
     private const double Megabyte = 1 << 20;
 
+    /// <summary>A session shows one frame in this many, which still paints nearly every picture of a battle.</summary>
+    private const int ShownFrames = 4;
+
+    private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
+    private static readonly TimeSpan IdleTime = TimeSpan.FromSeconds(10);
     private static readonly string[] Effects = ["shot", "heal", "blast", "summon", "death"];
 
     public string Name => "arena";
 
-    public IEnumerable<Measure> Run() => [.. Display.IsAvailable() ? Drawn() : [], Listed(), .. Memory()];
-
-    private static Action BusyBoard(TestHost client)
+    public IEnumerable<Measure> Run()
     {
-        var fixture = new ArenaFixture(client).SkipOpening();
+        yield return Listed();
+        if (Display.IsAvailable())
+            foreach (var measure in Drawn())
+                yield return measure;
+    }
+
+    private static Action BusyBoard(ArenaFixture fixture)
+    {
         var (troops, frame) = (fixture.FillRows(perSide: 6), 0);
         return () =>
         {
@@ -32,14 +56,14 @@ internal sealed class ArenaBenchmark : IBenchmark
                     troops[frame % troops.Count],
                     troops[(frame + 7) % troops.Count]
                 );
-            client.Step();
+            fixture.Client.Step();
         };
     }
 
     private static Measure Listed()
     {
         using var client = new TestHost();
-        var step = BusyBoard(client);
+        var step = BusyBoard(new ArenaFixture(client).SkipOpening());
         return new(
             "update and list",
             Timing.MedianMilliseconds(() =>
@@ -51,10 +75,24 @@ internal sealed class ArenaBenchmark : IBenchmark
         );
     }
 
-    private static List<Measure> Drawn()
+    /// <summary>The library behind the window cannot open a second one, so the one window changes its size.</summary>
+    private static IEnumerable<Measure> Drawn()
     {
-        using var window = new DesktopWindow(1280, 720);
-        return [Opening(window), DrawnFrame(window), .. FramesOfABattle(window)];
+        using var window = new DesktopWindow(Sizes[0].Width, Sizes[0].Height);
+        yield return Opening(window);
+        foreach (var (width, height) in Sizes)
+        {
+            window.Resize(width, height);
+            var size = $"{width}x{height}";
+            foreach (var measure in FramesOfABattle(window, size))
+                yield return measure;
+            foreach (var measure in PopupOverABusyBattle(window, size))
+                yield return measure;
+            yield return IdleBattle(window, size);
+        }
+        window.Resize(Sizes[0].Width, Sizes[0].Height);
+        foreach (var measure in Session(window))
+            yield return measure;
     }
 
     private static Measure Opening(DesktopWindow window)
@@ -70,43 +108,18 @@ internal sealed class ArenaBenchmark : IBenchmark
         return new("cold opening", opening, "ms");
     }
 
-    private static Measure DrawnFrame(DesktopWindow window)
-    {
-        using var client = new TestHost();
-        client.Host.Screen.Size = window.Pixels;
-        var step = BusyBoard(client);
-        return new(
-            "frame drawn at 1280x720",
-            Timing.MedianMilliseconds(
-                () =>
-                {
-                    step();
-                    window.Show(client.Host);
-                },
-                runs: 300
-            ),
-            "ms"
-        );
-    }
-
     /// <summary>The first turns of a battle, in which every card, text and effect is seen for the first time.</summary>
-    private static Measure[] FramesOfABattle(DesktopWindow window)
+    private static Measure[] FramesOfABattle(DesktopWindow window, string size)
     {
         using var client = new TestHost { FramesPerSecond = 20 };
         client.Host.Screen.Size = window.Pixels;
-        window.PaintAheadFor(client.Host);
+        window.Attend(client.Host);
         var fixture = new ArenaFixture(client, ArenaFixture.Starters(CardArmy.Ylvethi, CardArmy.Oskaruun));
         fixture.Arena.Choices.Mulligan = (_, answer) => fixture.Arena.Delay(3, () => answer([]));
         fixture.Arena.Choices.Card = (_, options, answer) => answer(options[0]);
         while (fixture.Battle.battleStage != BattleStage.MatchProper)
             Frame();
-
-        var frames = Enumerable.Range(0, 1000).Select(_ => Timing.Milliseconds(Frame)).Order().ToList();
-        return
-        [
-            new("median frame of a battle", frames[frames.Count / 2], "ms"),
-            new("slowest frame of a battle", frames[^1], "ms"),
-        ];
+        return Spread($"battle frame at {size}", Enumerable.Range(0, Frames).Select(_ => Timing.Milliseconds(Frame)));
 
         void Frame()
         {
@@ -117,29 +130,117 @@ internal sealed class ArenaBenchmark : IBenchmark
         }
     }
 
-    private static List<Measure> Memory()
+    /// <summary>A popup held open over a full board on which effects keep playing.</summary>
+    private static Measure[] PopupOverABusyBattle(DesktopWindow window, string size)
     {
-        var held = Enumerable.Range(0, Battles).Select(HeldAfterBattle).ToList();
+        using var client = new TestHost();
+        client.Host.Screen.Size = window.Pixels;
+        var step = BusyBoard(new ArenaFixture(client).SkipOpening());
+        WindowsManager.Instance.ShowPopUp("", localizeTexts: false, closeOnEsc: true, "OK", () => { });
+        client.Run(1);
+        return Spread(
+            $"popup over a battle at {size}",
+            Enumerable
+                .Range(0, Frames)
+                .Select(_ =>
+                    Timing.Milliseconds(() =>
+                    {
+                        step();
+                        window.Show(client.Host);
+                    })
+                )
+        );
+    }
+
+    /// <summary>The window's own loop, with a battle that waits for the player.</summary>
+    private static Measure IdleBattle(DesktopWindow window, string size)
+    {
+        using var client = new TestHost();
+        client.Host.Screen.Size = window.Pixels;
+        new ArenaFixture(client).SkipOpening();
+        client.Run(2);
+        using var stop = new CancellationTokenSource(IdleTime);
+        var (busy, watch) = (Process.GetCurrentProcess().TotalProcessorTime, Stopwatch.StartNew());
+        window.Run(client.Host, TimeProvider.System, stop.Token);
+        return new(
+            $"idle battle at {size}",
+            (Process.GetCurrentProcess().TotalProcessorTime - busy) / watch.Elapsed,
+            "cores"
+        );
+    }
+
+    private static Measure[] Spread(string name, IEnumerable<double> milliseconds)
+    {
+        var sorted = milliseconds.Order().ToList();
         return
         [
-            new("heap after 5 battles", held[4], "MB"),
-            new($"heap after {Battles} battles", held[^1], "MB"),
-            new("process", Environment.WorkingSet / Megabyte, "MB"),
+            new($"{name}: median", sorted[sorted.Count / 2], "ms"),
+            new($"{name}: 99th percentile", sorted[sorted.Count * 99 / 100], "ms"),
         ];
     }
 
-    private static double HeldAfterBattle(int seed)
+    /// <summary>One run of the game, shown in the window, in which the player plays practice battles from the menu.</summary>
+    private static Measure[] Session(DesktopWindow window)
     {
-        var decks = ArenaFixture.Content.PrebuiltDecks.All;
-        var match = ArenaFixture.Match(
-            seed,
-            DeckAndWarlordData.From(decks[seed * 5 % decks.Count]),
-            DeckAndWarlordData.From(decks[seed * 11 % decks.Count])
-        );
         using var client = new TestHost { FramesPerSecond = 10 };
-        var fixture = new ArenaFixture(client, new(match, ArenaFixture.Content)).SkipOpening();
-        while (!fixture.IsOver)
-            fixture.PlayBestMove();
-        return GC.GetTotalMemory(forceFullCollection: true) / Megabyte;
+        client.Host.Screen.Size = window.Pixels;
+        window.Attend(client.Host);
+        SignedInClient.SignIn(client);
+        var sizes = new List<double>();
+        for (var battle = 0; battle < Battles; battle++)
+        {
+            PlayAPracticeBattle(client, window);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            sizes.Add(Process.GetCurrentProcess().WorkingSet64 / Megabyte);
+        }
+        return
+        [
+            new("process after the first battle", sizes[0], "MB"),
+            new($"process after {Battles} battles", sizes[^1], "MB"),
+            new($"growth over {Battles - 1} more battles", (sizes[^1] / sizes[0] - 1) * 100, "%"),
+        ];
+    }
+
+    private static void PlayAPracticeBattle(TestHost client, DesktopWindow window)
+    {
+        PracticeBattles.Start(PracticeEvent.For(PlayModes.Classic)!.GetEventDeck()!);
+        ShowUntil(() => client.Host.Scenes.Current is ArenaScene && !TolvaneSceneManager.IsTransitioning);
+        var arena = (ArenaScene)client.Host.Scenes.Current!;
+        arena.Choices.Mulligan = (_, answer) => answer([]);
+        arena.Choices.Card = (_, options, answer) => answer(options[0]);
+        arena.Choices.UnitTarget = (_, targets, answer) => answer(targets[0]);
+        var battle = arena.Battle;
+        ShowUntil(() =>
+        {
+            if (battle is { playerTurnFlag: true, allowPlayerActionsFlag: true, Runner.IsIdle: true })
+                battle.Submit(
+                    Rules.Opponents.Computer.AI.ChooseAction(battle, isPlayer: true) is { } best
+                        ? Command.For(best)
+                        : Command.EndTurn
+                );
+            return battle.battleStage == BattleStage.PostBattle;
+        });
+        ShowUntil(() => client.Host.Root.FindAll<EndBattleDoors>().Any());
+        var onward = () => client.Find<TolvaneButton>("Battle/BattleEnd/Continue");
+        ShowUntil(() => onward().Interactable);
+        client.Run(0.5);
+        client.Click(onward());
+        ShowUntil(() =>
+            client.Host.Scenes.Current?.Name == TolvaneSceneManager.MainMenuScene
+            && !TolvaneSceneManager.IsTransitioning
+        );
+
+        void ShowUntil(Func<bool> condition)
+        {
+            for (var frame = 0; !condition(); frame++)
+            {
+                if (frame > 20_000)
+                    throw new TimeoutException("The practice battle did not go on.");
+                client.Step();
+                if (frame % ShownFrames == 0)
+                    window.Show(client.Host);
+            }
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Account.SignIn;
 using Skarnveil.Client.Shell;
@@ -18,11 +19,18 @@ using static Skarnveil.Client.Account.SignIn.LoginManager;
 
 namespace Skarnveil.Tools.Bench;
 
-/// <summary>The server with its database on disk: writing scripts and a sign-in in process, and a crowd over HTTP.</summary>
+/// <summary>The server with its database on disk: single calls in process, and crowds of clients over loopback HTTP.</summary>
 internal sealed class ServerBenchmark : IBenchmark
 {
-    private const int Crowd = 200;
-    private const int MatchesEach = 5;
+    private const int MatchesEach = 10;
+
+    private static readonly int[] Crowds = [10, 100, 1000];
+
+    private static readonly InitializeLiveopsRequest LiveOps = new()
+    {
+        Handlers = { PlayEventData.HandlerKey },
+        Configs = { "CardTierConfig", "WildcardConfig" },
+    };
 
     public string Name => "server";
 
@@ -39,7 +47,21 @@ internal sealed class ServerBenchmark : IBenchmark
         );
         using var embedded = new EmbeddedTransport(() => Task.FromResult(server));
         var warlord = content.Game.AllCards.FirstOrDefault(card => card.IsHeroEquivalent())?.uniqueId;
-        return [.. InProcess(new ServerCaller(embedded), warlord), Unpacking(), .. Hosted(server, warlord).Result];
+        foreach (var measure in InProcess(new ServerCaller(embedded), warlord))
+            yield return measure;
+        yield return Unpacking();
+        var host = HttpHost.Start(server, HttpHost.AnyLocalPort).Result;
+        try
+        {
+            foreach (var clients in Crowds)
+            foreach (var measure in Crowd(host.Address, warlord, clients).Result)
+                yield return measure;
+            yield return NewAccounts(host.Address).Result;
+        }
+        finally
+        {
+            host.DisposeAsync().AsTask().Wait();
+        }
     }
 
     private static Measure[] InProcess(ServerCaller player, string? warlord)
@@ -100,43 +122,64 @@ internal sealed class ServerBenchmark : IBenchmark
             player.Run(CloudHandle.UnlockCards, new UnlockCardsRequest { Race = army }).Wait();
     }
 
-    private static async Task<Measure[]> Hosted(GameServer server, string? warlord)
+    /// <summary>Clients that sign in together and then send match results, each as soon as its last was answered.</summary>
+    private static async Task<Measure[]> Crowd(Uri address, string? warlord, int clients)
     {
-        await using var host = await HttpHost.Start(server, HttpHost.AnyLocalPort);
-        Task[] sessions = [];
-        var milliseconds = Timing.Milliseconds(() =>
-        {
-            sessions = [.. Enumerable.Range(0, Crowd).Select(_ => Session(host.Address, warlord))];
-            Task.WaitAny(Task.WhenAll(sessions));
-        });
+        var (calls, written) = (new CallTimes(), 0);
+        var watch = Stopwatch.StartNew();
+        await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => Task.Run(Session)));
+        var seconds = watch.Elapsed.TotalSeconds;
+        var label = $"{clients} clients";
         return
         [
-            new("crowd", milliseconds / 1000, $"s for {Crowd} clients"),
-            new("crowd-errors", sessions.Count(session => session.IsFaulted), "clients"),
+            new($"{label}: calls", calls.Count / seconds, "per second"),
+            new($"{label}: writing scripts", written / seconds, "per second"),
+            new($"{label}: median call", calls.Percentile(50), "ms"),
+            new($"{label}: 99th percentile call", calls.Percentile(99), "ms"),
+            new($"{label}: failed calls", calls.Failures, "calls"),
         ];
+
+        async Task Session()
+        {
+            using var transport = new HttpTransport(address);
+            var player = new ServerCaller(transport);
+            if (!await calls.Time(() => player.SignIn()))
+                return;
+            await calls.Time(() => player.Run<OnUserConnectResult>(CloudHandle.onUserConnected));
+            await calls.Time(() => player.Run<InitializeLiveopsResult>(CloudHandle.InitializeLiveOps, LiveOps));
+            for (var i = 0; i < MatchesEach; i++)
+                if (await calls.Time(() => Play(player, warlord)))
+                    Interlocked.Increment(ref written);
+        }
     }
 
-    private static async Task Session(Uri address, string? warlord)
+    /// <summary>New accounts made by a hundred installations at once, each signing in afresh as soon as it can.</summary>
+    private static async Task<Measure> NewAccounts(Uri address)
     {
-        using var transport = new HttpTransport(address);
-        var player = new ServerCaller(transport);
-        await Connect(player);
-        for (var i = 0; i < MatchesEach; i++)
-            await Play(player, warlord);
+        const int installations = 100;
+        const int accountsEach = 20;
+        var made = new CallTimes();
+        var watch = Stopwatch.StartNew();
+        await Task.WhenAll(
+            Enumerable
+                .Range(0, installations)
+                .Select(_ =>
+                    Task.Run(async () =>
+                    {
+                        using var transport = new HttpTransport(address);
+                        for (var i = 0; i < accountsEach; i++)
+                            await made.Time(() => new ServerCaller(transport).SignIn());
+                    })
+                )
+        );
+        return new("new accounts", (made.Count - made.Failures) / watch.Elapsed.TotalSeconds, "per second");
     }
 
     private static async Task Connect(ServerCaller player)
     {
         await player.SignIn();
         await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
-        await player.Run<InitializeLiveopsResult>(
-            CloudHandle.InitializeLiveOps,
-            new InitializeLiveopsRequest
-            {
-                Handlers = { PlayEventData.HandlerKey },
-                Configs = { "CardTierConfig", "WildcardConfig" },
-            }
-        );
+        await player.Run<InitializeLiveopsResult>(CloudHandle.InitializeLiveOps, LiveOps);
     }
 
     private static Task Play(ServerCaller player, string? warlord) =>

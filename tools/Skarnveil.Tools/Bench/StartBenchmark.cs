@@ -1,119 +1,68 @@
-using System.Diagnostics;
-using Skarnveil.Client.Menu.Settings;
-using Skarnveil.Client.Platform.Content;
-using Skarnveil.Client.Shell;
-using Skarnveil.Client.Shell.Scenes;
-using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
 using Skarnveil.Desktop;
-using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Storage;
-using Skarnveil.Protocol;
 using Skarnveil.Server.Content;
 using Skarnveil.Server.Hosting;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Bench;
 
-/// <summary>From the start to the menu, in real time. The first figure is a cold one only when this runs alone; without a display nothing is drawn.</summary>
+/// <summary>
+/// The built program, started as a player starts it and timed from its launch: its first frame, a returning player's
+/// arrival in the menu with the intro skipped at once and with it watched, and what the idle menu costs.
+/// </summary>
 internal sealed class StartBenchmark : IBenchmark
 {
-    private const float Frame = 1 / 60f;
+    private const int Launches = 5;
+    private const string FirstFrame = "The first frame is shown";
+    private const string Menu = "The scene MainMenu Skarnveil is shown";
 
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan IdleTime = TimeSpan.FromSeconds(10);
 
     public string Name => "start";
 
     public IEnumerable<Measure> Run()
     {
-        using var device = new TestDevice();
-        var data = new DataFolder(device.Data.Path);
-        var watch = Stopwatch.StartNew();
-        using var window = Display.IsAvailable() ? new DesktopWindow(1280, 720) : null;
-        var opening = watch.Elapsed;
+        if (!Display.IsAvailable())
+            yield break;
+        using var data = new TemporaryFolder();
+        MakeReturningPlayer(new DataFolder(data.Path));
 
-        using (var first = new Launch(data, window, skipIntro: false))
-        {
-            first.Step(Frame);
-            yield return new("first frame", watch.Elapsed.TotalMilliseconds, "ms");
-            SignedInClient.MakeRegularOn(first.Server, data).Wait();
-        }
-
-        watch.Restart();
-        using var game = new Launch(data, window, skipIntro: true);
-        game.RunToMenu();
-        yield return new("a returning player in the menu", (opening + watch.Elapsed).TotalMilliseconds, "ms");
-        yield return new("first opening of the settings", Timing.Milliseconds(game.OpenSettings), "ms");
-        game.CloseSettings();
-        yield return new("update of the idle menu", Timing.MedianMilliseconds(() => game.Host.Step(Frame)), "ms");
+        var skipped = Enumerable.Range(0, Launches).Select(_ => Launch(data.Path, skipIntro: true)).ToList();
+        yield return new("first frame", Median(skipped.Select(times => times.FirstFrame)), "ms");
+        yield return new(
+            "a returning player in the menu, the intro skipped",
+            Median(skipped.Select(times => times.Menu)),
+            "ms"
+        );
+        var watched = Launch(data.Path, skipIntro: false, idleAt: (1920, 1080));
+        yield return new("a returning player in the menu, the intro watched", watched.Menu, "ms");
+        yield return new("idle menu at 1920x1080", watched.IdleCores, "cores");
     }
 
-    private sealed class Launch : IDisposable
+    private static double Median(IEnumerable<double> values) => values.Order().ElementAt(Launches / 2);
+
+    private static void MakeReturningPlayer(DataFolder data)
     {
-        private readonly DesktopWindow? window;
-
-        public Launch(DataFolder data, DesktopWindow? window, bool skipIntro)
-        {
-            this.window = window;
-            var libraries = Task.Run(() => ContentLibraries.Load(ContentFolder.Shipped));
-            Server = EmbeddedTransport.InFolder(
-                data.Root,
-                async () => new ServerContent(ContentFolder.Shipped, (await libraries).Game),
-                NullLog.Instance
-            );
-            Host = new GameHost(new HostSettings(data) { RecordTypes = ProtocolTypes.Register });
-            if (window is not null)
-            {
-                Host.Screen.Size = window.Pixels;
-                window.PaintAheadFor(Host);
-            }
-            Host.Scope.Set(new BlackBoard { skipIntro = skipIntro });
-            Game.Start(Host, Server, new ShippedContent(libraries));
-        }
-
-        public EmbeddedTransport Server { get; }
-
-        public GameHost Host { get; }
-
-        public void Step(float seconds)
-        {
-            Host.Step(seconds);
-            window?.Show(Host);
-        }
-
-        public void RunToMenu()
-        {
-            using var visit = Host.Enter();
-            var (watch, last) = (Stopwatch.StartNew(), TimeSpan.Zero);
-            while (WindowsManager.Instance.BaseMenu is null || TolvaneSceneManager.IsTransitioning)
-            {
-                if (last > Patience)
-                    throw new TimeoutException("The game did not reach the menu.");
-                Thread.Sleep(1);
-                var now = watch.Elapsed;
-                Step((float)(now - last).TotalSeconds);
-                last = now;
-            }
-        }
-
-        public void OpenSettings()
-        {
-            using var visit = Host.Enter();
-            WindowsManager.Instance.OpenWindow<SettingsMenu>();
-            Step(Frame);
-        }
-
-        public void CloseSettings()
-        {
-            using var visit = Host.Enter();
-            WindowsManager.Instance.CloseWindow<SettingsMenu>();
-        }
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            Server.Dispose();
-        }
+        using var server = EmbeddedTransport.InFolder(
+            data.Root,
+            () => Task.FromResult(ServerContent.Load(ContentFolder.Shipped)),
+            NullLog.Instance
+        );
+        SignedInClient.MakeRegularOn(server, data).Wait();
     }
+
+    private static LaunchTimes Launch(string data, bool skipIntro, (int Width, int Height)? idleAt = null)
+    {
+        using var game = new GameProcess(data);
+        var firstFrame = game.WaitFor(FirstFrame);
+        if (skipIntro)
+            game.PressAKey();
+        var menu = game.WaitFor(Menu);
+        var cores = idleAt is var (width, height) ? game.CoresWhileIdle(width, height, IdleTime) : 0;
+        return new(firstFrame, menu, cores);
+    }
+
+    private readonly record struct LaunchTimes(double FirstFrame, double Menu, double IdleCores);
 }

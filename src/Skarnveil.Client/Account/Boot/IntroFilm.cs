@@ -6,8 +6,8 @@ namespace Skarnveil.Client.Account.Boot;
 /// <summary>The opening: a champion and a line of the story in each shot, one fading into the next.</summary>
 public sealed class IntroFilm : Node
 {
-    private const float ShotTime = 3.4f;
-    private const float FadeTime = 0.7f;
+    private const float ShotTime = 2.2f;
+    private const float FadeTime = 0.5f;
     private const float BarHeight = 130;
 
     private static readonly CardArmy[] Shots = [CardArmy.Oskaruun, CardArmy.Vorrak, CardArmy.Kestravors];

@@ -81,6 +81,7 @@ public sealed class TolvaneSceneManager : Component
             StartRoutine(SwitchInputOn());
         }
         InCombatScene = IsBattleScene(toScene);
+        CustomDebug.Sink.Info($"The scene {toScene} is shown");
         SceneTransitionEnded?.Invoke(toScene);
     }
 

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+
+namespace Skarnveil.Tools.Bench;
+
+/// <summary>The times of calls made from many threads at once, and how many of them failed.</summary>
+internal sealed class CallTimes
+{
+    private readonly Lock gate = new();
+    private readonly List<double> milliseconds = [];
+    private int failures;
+
+    public int Count
+    {
+        get
+        {
+            lock (gate)
+                return milliseconds.Count;
+        }
+    }
+
+    public int Failures
+    {
+        get
+        {
+            lock (gate)
+                return failures;
+        }
+    }
+
+    /// <summary>Whether the call succeeded. A failed call is timed too, as a player waits for it all the same.</summary>
+    public async Task<bool> Time(Func<Task> call)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var succeeded = true;
+        try
+        {
+            await call();
+        }
+        catch (InvalidOperationException)
+        {
+            succeeded = false;
+        }
+        var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        lock (gate)
+        {
+            milliseconds.Add(elapsed);
+            failures += succeeded ? 0 : 1;
+        }
+        return succeeded;
+    }
+
+    public double Percentile(int percent)
+    {
+        lock (gate)
+        {
+            var sorted = milliseconds.Order().ToList();
+            return sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, sorted.Count * percent / 100)];
+        }
+    }
+}
