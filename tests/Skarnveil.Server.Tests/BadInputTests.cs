@@ -55,6 +55,15 @@ public sealed class BadInputTests : Contract
             (CloudHandle.AddPlayerTag, new { tag = "Emperor" }, "InvalidParams"),
             (CloudHandle.UnlockCards, new { Race = "Vorrak" }, "NotAllowed"),
             (CloudHandle.UnlockContainerV2, new { instanceId = "x" }, "ContainerNotOwned"),
+            (
+                CloudHandle.UnlockContainerV2,
+                new { instanceId = $"{player.Login.PlayerId}-CorePackSlot" },
+                "ContainerNotOwned"
+            ),
+            (CloudHandle.CraftCard, new { CardID = "nothing", WildcardID = "WildcardVorrak1" }, "ItemNotFound"),
+            (CloudHandle.CraftCard, new { CardID = "WildcardVorrak1", WildcardID = "WildcardVorrak1" }, "ItemNotFound"),
+            (CloudHandle.CraftCard, new { CardID = "rare", WildcardID = "GO" }, "MissingWildcard"),
+            (CloudHandle.UpgradeCard, new { CardID = "CorePack" }, "ItemNotFound"),
             (CloudHandle.RegisterPurchase, new { ItemId = "x" }, "FeatureUnavailable"),
         ];
 

@@ -130,6 +130,8 @@ public sealed class CollectionScreenTests : OwnerFixture
         Inventory.Add(card, 8, overrideAmount: true);
         Inventory.Add(GameCurrency.crystals.ToCurrency(), 500, overrideAmount: true);
         OpenCollection();
+        var cell = CellOf(card);
+        Assert.Equal((CardTier.Tier1, true), (cell.Face.CardTier, cell.Face.IsUpgradeHighlighted));
         var window = CardDisplayWindow.ShowCard(card, showOptions: true);
         Client.Run(0.5);
         Assert.True(window.Options!.UpgradePanel.UpgradeButton.Interactable);
@@ -144,6 +146,19 @@ public sealed class CollectionScreenTests : OwnerFixture
         Assert.True(EventSystemController.IsEnabled);
         Assert.Equal(CardTier.Tier2, window.Options.UpgradePanel.Card!.CardTier);
         Assert.Equal(8 - 2, Inventory.GetOwnedCount(card));
+        window.Close();
+        Client.Run(0.5);
+        Assert.Equal(
+            (CardTier.Tier2, CardServices.CheckForCardUpgrade(card, out _)),
+            (CellOf(card).Face.CardTier, CellOf(card).Face.IsUpgradeHighlighted)
+        );
+    }
+
+    private CollectionCard CellOf(RawCardScript card)
+    {
+        Tab.Display.ListView.ScrollTo(Listed.ToList().IndexOf(card));
+        Client.Run(0.3);
+        return Tab.GetCards().Single(cell => cell.Item == card);
     }
 
     private void OpenCollection()
