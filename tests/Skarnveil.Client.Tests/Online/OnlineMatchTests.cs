@@ -33,13 +33,28 @@ public sealed class OnlineMatchTests : IDisposable
             guest.Dispose();
     }
 
+    /// <summary>Where in a match the host's connection drops.</summary>
+    public enum Moment
+    {
+        Mulligan,
+        HostsTurn,
+        GuestsTurn,
+    }
+
+    public static TheoryData<Moment, bool> Drops =>
+        new()
+        {
+            { Moment.Mulligan, false },
+            { Moment.HostsTurn, false },
+            { Moment.GuestsTurn, false },
+            { Moment.Mulligan, true },
+            { Moment.HostsTurn, true },
+        };
+
     [Fact]
     public void Two_people_search_meet_hand_shake_mulligan_and_play_a_ranked_match_to_its_end()
     {
-        Search(host);
-        RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
-        Search(guest);
-        RunBoth(() => Arena(host) is not null && Arena(guest) is not null, "both arenas");
+        Meet();
 
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         Assert.Equal(own.matchData.randomNumbers, other.matchData.randomNumbers);
@@ -75,6 +90,53 @@ public sealed class OnlineMatchTests : IDisposable
         );
     }
 
+    [Theory, MemberData(nameof(Drops))]
+    public void A_dropped_connection_comes_back_within_its_time_or_loses_the_match_once(Moment moment, bool staysAway)
+    {
+        Meet();
+        var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        AnswerForBoth();
+        PlayUntil(
+            () =>
+                moment switch
+                {
+                    Moment.Mulligan => own.battleStage == BattleStage.Mulligan,
+                    Moment.HostsTurn => own
+                        is { battleStage: BattleStage.MatchProper, playerTurnFlag: true, turnCounter: > 2 }
+                        && own.playerActionsLog.Count > 0,
+                    _ => own is { battleStage: BattleStage.MatchProper, playerTurnFlag: false, turnCounter: > 2 },
+                },
+            "the moment"
+        );
+
+        In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: staysAway ? 120 : 0));
+        PlayUntil(() => own.IsOver && other.IsOver, "the end of the match");
+
+        var (ownEnd, otherEnd) = (own.currentMatchResult!, other.currentMatchResult!);
+        Assert.Equal(Mirror(ownEnd.battleWinner), otherEnd.battleWinner);
+        if (staysAway)
+            Assert.Equal(
+                (BattleWinner.Enemy, BattleResult.Disconnect, BattleWinner.Player),
+                (ownEnd.battleWinner, ownEnd.battleResult, otherEnd.battleWinner)
+            );
+        else
+            Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
+        RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!;
+        Assert.Equal(
+            ownEnd.battleWinner == BattleWinner.Player ? own.matchData.playerId : own.matchData.opponentId,
+            verdict.Winner
+        );
+    }
+
+    private void Meet()
+    {
+        Search(host);
+        RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
+        Search(guest);
+        RunBoth(() => Arena(host) is not null && Arena(guest) is not null, "both arenas");
+    }
+
     /// <summary>The commands that travelled, without the time at which each device logged them.</summary>
     private static List<PlayerAction> Counted(List<PlayerAction> log) =>
         [.. log.Where(command => command.num > 0).Select(command => command with { ts = 0 })];
@@ -90,6 +152,24 @@ public sealed class OnlineMatchTests : IDisposable
     /// <summary>Both play as the computer would, each on its own device, until both battles are over.</summary>
     private void PlayToTheEnd()
     {
+        AnswerForBoth();
+        PlayUntil(() => Arena(host)!.Battle.IsOver && Arena(guest)!.Battle.IsOver, "the end of the match");
+    }
+
+    private void PlayUntil(Func<bool> condition, string awaited) =>
+        RunBoth(
+            () =>
+            {
+                foreach (var side in new[] { host, guest })
+                    In(side, () => Move(Arena(side)!.Battle));
+                return condition();
+            },
+            awaited,
+            seconds: 1500
+        );
+
+    private void AnswerForBoth()
+    {
         foreach (var side in new[] { host, guest })
             In(
                 side,
@@ -101,16 +181,6 @@ public sealed class OnlineMatchTests : IDisposable
                     arena.Choices.UnitTarget = (_, targets, answer) => answer(targets[0]);
                 }
             );
-        RunBoth(
-            () =>
-            {
-                foreach (var side in new[] { host, guest })
-                    In(side, () => Move(Arena(side)!.Battle));
-                return Arena(host)!.Battle.IsOver && Arena(guest)!.Battle.IsOver;
-            },
-            "the end of the match",
-            seconds: 1500
-        );
     }
 
     private static void Move(BattleManager battle)

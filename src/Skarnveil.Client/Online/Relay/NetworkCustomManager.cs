@@ -35,6 +35,7 @@ public sealed class NetworkCustomManager : Component
     private readonly Dictionary<string, JToken> roomProperties = [];
     private IRelayConnection? connection;
     private double nextAttempt;
+    private double outageEnd;
 
     public NetworkCustomManager() => Host.Scope.Set(this);
 
@@ -178,14 +179,15 @@ public sealed class NetworkCustomManager : Component
             ? value.Value<int>()
             : -1;
 
-    /// <summary>Drops the connection as a failing network would; it comes back by itself.</summary>
-    public void Disconnect()
+    /// <summary>Drops the connection as a failing network would. It comes back by itself once the outage is over.</summary>
+    public void Disconnect(float outageSeconds = 0)
     {
         if (connection is null)
             return;
         connection.Dispose();
         connection = null;
         Arrive(new RelayEvent { Kind = RelayEventKind.Disconnected, Message = "disconnected" });
+        outageEnd = Host.Clock.RealTime + outageSeconds;
     }
 
     protected override void Update()
@@ -209,6 +211,8 @@ public sealed class NetworkCustomManager : Component
     private void Connect()
     {
         nextAttempt = Host.Clock.RealTime + ReconnectEvery;
+        if (Host.Clock.RealTime < outageEnd)
+            return;
         if (
             Host.Scope.Find<IRelayTransport>() is not { } transport
             || ServerConnection.Instance.Ticket is not { } ticket
