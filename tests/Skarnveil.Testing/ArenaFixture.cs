@@ -110,12 +110,12 @@ public sealed class ArenaFixture
         Do(BestMove);
     }
 
-    /// <summary>Stands a unit on the board, ready to act, without playing it.</summary>
-    public CardScript Put(RawCardScript definition, bool isPlayer = true, int slot = 0)
+    /// <summary>Stands a unit on the board without playing it; one that is not ready has only just arrived.</summary>
+    public CardScript Put(RawCardScript definition, bool isPlayer = true, int slot = 0, bool ready = true)
     {
         var unit = Battle.battleCards.CreateCard(definition, isPlayer);
         Battle.GetMinionManager(isPlayer).InsertMinion(unit, slot);
-        unit.MinionPlayedIntoField(Battle.unitInPlayCounter++, keepStatus: true);
+        unit.MinionPlayedIntoField(Battle.unitInPlayCounter++, keepStatus: ready);
         Battle.unitsInPlay.Add(unit);
         return unit;
     }

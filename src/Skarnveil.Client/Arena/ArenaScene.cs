@@ -93,7 +93,7 @@ public sealed class ArenaScene : Node
     {
         if (IsPaused)
             return;
-        Battle.gameTime += Host.Clock.Delta;
+        Battle.PassTime(Host.Clock.Delta);
         Battle.Advance();
     }
 

@@ -31,53 +31,53 @@ public sealed class BattleManager
     /// <summary>Every card in play, in the order in which it entered play; both warlords come first.</summary>
     public readonly List<CardScript> unitsInPlay = [];
 
-    public List<CardScript> playerShuffledDeck = [];
-    public List<CardScript> enemyShuffledDeck = [];
-    public List<CardScript> previousAbilityTargets = [];
-    public List<RawCardScript> cardsTargetedInChosenResolution = [];
-    public RawCardScript? cardChosenInSelection;
-    public RawCardScript? lastMarkOfDusk;
+    public List<CardScript> playerShuffledDeck { get; internal set; } = [];
+    public List<CardScript> enemyShuffledDeck { get; internal set; } = [];
+    public List<CardScript> previousAbilityTargets { get; internal set; } = [];
+    public List<RawCardScript> cardsTargetedInChosenResolution { get; internal set; } = [];
+    public RawCardScript? cardChosenInSelection { get; internal set; }
+    public RawCardScript? lastMarkOfDusk { get; internal set; }
 
-    public bool playerGoesFirst;
-    public bool playerTurnFlag;
+    public bool playerGoesFirst { get; internal set; }
+    public bool playerTurnFlag { get; internal set; }
 
     /// <summary>Counts the turns of both sides: the first mover's first turn is 1, the other side's is 2.</summary>
-    public int turnCounter;
-    public int playerTurnCounter;
-    public bool IsOvertime;
-    public int playerFatigue;
-    public int enemyFatigue;
-    public int unitInPlayCounter;
-    public int enchatmentsUsed;
+    public int turnCounter { get; internal set; }
+    public int playerTurnCounter { get; internal set; }
+    public bool IsOvertime { get; internal set; }
+    public int playerFatigue { get; internal set; }
+    public int enemyFatigue { get; internal set; }
+    public int unitInPlayCounter { get; internal set; }
+    public int enchatmentsUsed { get; internal set; }
 
-    public int thisTurnActionCounter;
-    public int thisTurnCardsPlayedCounter;
-    public bool playerPlayerCardInTurn;
-    public bool enemyPlayerCardInTurn;
-    public bool playerPlayerTroopInTurn;
-    public bool enemyPlayerTroopInTurn;
+    public int thisTurnActionCounter { get; internal set; }
+    public int thisTurnCardsPlayedCounter { get; internal set; }
+    public bool playerPlayerCardInTurn { get; internal set; }
+    public bool enemyPlayerCardInTurn { get; internal set; }
+    public bool playerPlayerTroopInTurn { get; internal set; }
+    public bool enemyPlayerTroopInTurn { get; internal set; }
 
-    public bool allowPlayerActionsFlag;
-    public bool allowEnemyActionsFlag;
-    public bool resolvingTurnEndFlag;
-    public bool duringBattleFlag;
-    public bool duringScriptedActionsFlag;
-    public bool isInPostgameVictoryScriptedChats;
-    public bool shouldCountReduced;
-    public bool isChoosingCard;
+    public bool allowPlayerActionsFlag { get; internal set; }
+    public bool allowEnemyActionsFlag { get; internal set; }
+    public bool resolvingTurnEndFlag { get; internal set; }
+    public bool duringBattleFlag { get; internal set; }
+    public bool duringScriptedActionsFlag { get; internal set; }
+    public bool isInPostgameVictoryScriptedChats { get; internal set; }
+    public bool shouldCountReduced { get; internal set; }
+    public bool isChoosingCard { get; internal set; }
 
-    public bool finishedOwnMulligan;
-    public bool receivedEnemyMulligan;
-    public bool receivedMulliganAck;
-    public bool opponentClaimsMatchFinished;
-    public bool shouldLoseIfDisconnectEnd;
+    public bool finishedOwnMulligan { get; internal set; }
+    public bool receivedEnemyMulligan { get; internal set; }
+    public bool receivedMulliganAck { get; internal set; }
+    public bool opponentClaimsMatchFinished { get; set; }
+    public bool shouldLoseIfDisconnectEnd { get; set; }
 
     /// <summary>None until the battle is over.</summary>
-    public BattleEnding? currentMatchResult;
+    public BattleEnding? currentMatchResult { get; internal set; }
 
     /// <summary>Seconds since the battle began, kept by whoever shows it. Commands are stamped with it; no rule reads it.</summary>
-    public float gameTime;
-    public int totalSentActionCounter;
+    public float gameTime { get; private set; }
+    public int totalSentActionCounter { get; internal set; }
 
     internal int actionsSinceLastCommand;
     internal int? sentBeforeForcedAttack;
@@ -170,6 +170,9 @@ public sealed class BattleManager
 
     /// <inheritdoc cref="BattleRunner.Advance"/>
     public void Advance() => Runner.Advance();
+
+    /// <summary>The battle's clock moves on by a frame of whoever shows it.</summary>
+    public void PassTime(float seconds) => gameTime += seconds;
 
     /// <inheritdoc cref="BattleRunner.StartFlow"/>
     public void StartFlow(IEnumerable<Cue> flow) => Runner.StartFlow(flow);

@@ -8,43 +8,43 @@ public sealed class CardScript : EntityScript
     public readonly BattleManager BattleMgr;
 
     /// <summary>Names the card in commands, and is the same on both devices.</summary>
-    public int uniqueInGameID;
-    public CardStateOptions cardState;
-    public MulliganOptions mulliganOption;
-    public CardTier CardTier;
+    public int uniqueInGameID { get; internal set; }
+    public CardStateOptions cardState { get; internal set; }
+    public MulliganOptions mulliganOption { get; internal set; }
+    public CardTier CardTier { get; internal set; }
 
-    public CardScript? createdBy;
-    public bool createdInInitialDeck;
+    public CardScript? createdBy { get; internal set; }
+    public bool createdInInitialDeck { get; internal set; }
 
     /// <summary>The cards that this one's abilities have remembered.</summary>
-    public List<CardScript> referencedCards = [];
+    public List<CardScript> referencedCards { get; internal set; } = [];
 
     /// <summary>The tactic that a conduit passes on to its neighbours.</summary>
-    public CardScript? conduitCard;
+    public CardScript? conduitCard { get; internal set; }
 
-    public bool canAct;
-    public bool canAttack;
-    public bool hasActiveAbility;
-    public bool hasChangedActiveAbility;
-    public bool activeAbilityLoaded;
-    public bool alreadyTriggeredBacklash;
-    public bool shouldCheckIfIsInCemetery = true;
+    public bool canAct { get; internal set; }
+    public bool canAttack { get; internal set; }
+    public bool hasActiveAbility { get; internal set; }
+    public bool hasChangedActiveAbility { get; internal set; }
+    public bool activeAbilityLoaded { get; internal set; }
+    public bool alreadyTriggeredBacklash { get; internal set; }
+    public bool shouldCheckIfIsInCemetery { get; internal set; } = true;
 
     /// <summary>Keeps a new player's warlord alive in their first game.</summary>
-    public bool ShouldBecomeInvulnerableWithLowLife;
+    public bool ShouldBecomeInvulnerableWithLowLife { get; internal set; }
 
     /// <summary>The health that the match gave a warlord in place of its own; otherwise 0.</summary>
-    public int newMaxHealth;
-    public int questCounter;
-    public int skullGrantedToOpponent;
+    public int newMaxHealth { get; internal set; }
+    public int questCounter { get; internal set; }
+    public int skullGrantedToOpponent { get; internal set; }
 
     /// <summary>The number of allies that the last pack buff was worked out for.</summary>
-    public int lastPackTroops;
+    public int lastPackTroops { get; internal set; }
 
-    public int turnDrawn;
-    public int turnPlayed;
-    public int playedIntoFieldTurnCounter;
-    public int turnDied;
+    public int turnDrawn { get; internal set; }
+    public int turnPlayed { get; internal set; }
+    public int playedIntoFieldTurnCounter { get; internal set; }
+    public int turnDied { get; internal set; }
 
     public CardScript(BattleManager battle, RawCardScript definition, bool isPlayer)
         : base(definition)

@@ -13,44 +13,44 @@ public abstract class EntityScript(RawCardScript definition)
     public readonly List<DamageInfo> pendingDamage = [];
     public readonly List<HealInfo> pendingHealing = [];
 
-    public RawCardScript rawCardData = definition;
+    public RawCardScript rawCardData { get; internal set; } = definition;
 
     /// <summary>The card whose active ability has replaced this one's own.</summary>
-    public RawCardScript? activeAbilityRef;
+    public RawCardScript? activeAbilityRef { get; internal set; }
 
-    public bool isPlayer;
-    public int orderInPlay;
+    public bool isPlayer { get; internal set; }
+    public int orderInPlay { get; internal set; }
 
-    public int currentHealth;
-    public int currentMaxHealth;
-    public int currentBaseMeleeAttack;
-    public int currentBaseRangedAttack;
-    public int currentArmourValue;
-    public int currentCapsuleHealth;
-    public int currentCapsuleAttack;
+    public int currentHealth { get; internal set; }
+    public int currentMaxHealth { get; internal set; }
+    public int currentBaseMeleeAttack { get; internal set; }
+    public int currentBaseRangedAttack { get; internal set; }
+    public int currentArmourValue { get; internal set; }
+    public int currentCapsuleHealth { get; internal set; }
+    public int currentCapsuleAttack { get; internal set; }
 
     /// <summary>Changed only by the rules, never by the pointer or a refresh, since terror depends on it.</summary>
-    public AttackTypes currentAttackType = AttackTypes.Melee;
+    public AttackTypes currentAttackType { get; internal set; } = AttackTypes.Melee;
 
     /// <summary>Counts uses of the active ability too.</summary>
-    public int attacksThisTurn;
-    public bool usedActiveAbility;
-    public bool summonSickness;
-    public bool stunnedAtStartOfTurn;
-    public bool blindedAtStartOfTurn;
-    public bool removePinflareAtEndOfTurn;
-    public bool isPraying;
+    public int attacksThisTurn { get; internal set; }
+    public bool usedActiveAbility { get; internal set; }
+    public bool summonSickness { get; internal set; }
+    public bool stunnedAtStartOfTurn { get; internal set; }
+    public bool blindedAtStartOfTurn { get; internal set; }
+    public bool removePinflareAtEndOfTurn { get; internal set; }
+    public bool isPraying { get; internal set; }
 
     /// <summary>A once-only ability is still waiting to fire.</summary>
-    public bool triggeredAbility;
+    public bool triggeredAbility { get; internal set; }
 
     /// <summary>A trap that springs when it is drawn.</summary>
-    public bool armedTrap;
-    public int tideCounter;
-    public int companionCounter;
-    public bool isCompanion;
-    public bool isRemnant;
-    public bool isLeavingRemnant;
+    public bool armedTrap { get; internal set; }
+    public int tideCounter { get; internal set; }
+    public int companionCounter { get; internal set; }
+    public bool isCompanion { get; internal set; }
+    public bool isRemnant { get; internal set; }
+    public bool isLeavingRemnant { get; internal set; }
 
     public string cardName => rawCardData.cardName;
     public CardTypeOptions cardType => rawCardData.cardType;

@@ -17,6 +17,17 @@ public static class AttackLegality
             && !card.HasCurrentTrait(DefinedTrait.nonCombatant)
             && !battle.TutorialForbids(BattleActionType.attack, card);
 
+        /// <summary>Whether the unit may start an attack of this kind now, before a target is chosen.</summary>
+        public bool CanAttackWith(CardScript unit, AttackTypes type) =>
+            battle.CanAttackCard(unit)
+            && !unit.isRemnant
+            && type switch
+            {
+                AttackTypes.Melee => unit.CurrentMeleeAttack > 0 && !unit.HasCurrentTrait(DefinedTrait.pindown),
+                AttackTypes.Ranged => unit.CurrentRangeAttack > 0,
+                _ => false,
+            };
+
         /// <summary><see cref="AttackTypes.None"/> stands for the attacker's current attack type.</summary>
         public bool IsValidAttackTarget(
             CardScript attacker,

@@ -128,8 +128,7 @@ public sealed class GestureTests : IDisposable
     public void A_refused_move_says_why()
     {
         fixture.Put(Troop("Soldier", traits: DefinedTrait.vanguard), isPlayer: false);
-        var (ready, fresh) = (fixture.Put(Troop()), fixture.Put(Troop()));
-        fresh.summonSickness = true;
+        var (ready, fresh) = (fixture.Put(Troop()), fixture.Put(Troop(), ready: false));
         var (dear, bolt) = (fixture.Give(Troop(cost: 9)), fixture.Give(Bolt(cost: 0)));
         fixture.Settle();
 

@@ -32,11 +32,7 @@ public sealed class PlayerOptions(BattleManager battle)
         IsFree(unit)
         && type switch
         {
-            AttackTypes.Melee => battle.CanAttackCard(unit)
-                && !unit.isRemnant
-                && unit.CurrentMeleeAttack > 0
-                && !unit.HasCurrentTrait(DefinedTrait.pindown),
-            AttackTypes.Ranged => battle.CanAttackCard(unit) && !unit.isRemnant && unit.CurrentRangeAttack > 0,
+            AttackTypes.Melee or AttackTypes.Ranged => battle.CanAttackWith(unit, type),
             _ => battle.CanUseActiveAbility(unit, true)
                 && (!unit.IsActiveAbilityTargeted() || battle.IsThereValidAbilityTarget(unit)),
         };
