@@ -170,13 +170,7 @@ public sealed class SignInTests : IDisposable
     [Fact]
     public void A_registered_address_leads_another_device_to_the_account_and_logging_out_leads_back()
     {
-        var elsewhere = new ServerCaller(game.Server);
-        Assert.True(elsewhere.SignIn().IsCompletedSuccessfully);
-        Assert.True(
-            elsewhere
-                .Call(BackendCalls.RegisterEmail, new EmailCredentials { Email = Email, Password = Password })
-                .IsCompletedSuccessfully
-        );
+        var elsewhere = RegisterElsewhere();
         game.Restart();
         var own = game.Player.backendId;
 
@@ -199,6 +193,57 @@ public sealed class SignInTests : IDisposable
         LoginWithEmailHelper.LogOutAndSetNewUser();
         game.Restart();
         Assert.Equal(own, game.Player.backendId);
+    }
+
+    [Fact]
+    public void A_damaged_device_secret_is_kept_and_the_player_may_restore_it_or_sign_in_by_email()
+    {
+        var elsewhere = RegisterElsewhere();
+        game.Restart();
+        var own = game.Player.backendId;
+        var secret = Path.Combine(game.Device.Data.Path, "device.secret");
+        var (kept, damaged) = (File.ReadAllText(secret), "half a secret");
+        File.WriteAllText(secret, damaged);
+        game.Server.Calls.Clear();
+
+        foreach (var repair in new[] { damaged, kept })
+        {
+            game.Launch();
+            game.Client.Run(2);
+            AssertShown("MenuLogin/Intro/DeviceSecretDamaged");
+            Assert.Equal(0, game.Server.CountOf(BackendCalls.SignInWithDevice.Name));
+            File.WriteAllText(secret, repair);
+            game.Client.Click(Retry);
+            game.Client.Run(1);
+            Assert.True(BlackBoard.Current.TakeRestartRequest());
+        }
+        game.Restart();
+        Assert.Equal(own, game.Player.backendId);
+
+        File.WriteAllText(secret, damaged);
+        game.Server.Calls.Clear();
+        game.Launch();
+        game.Client.Run(2);
+        game.Client.Click("MenuLogin/Intro/SignInByEmail");
+        game.Client.Run(0.5);
+        game.Client.Click("Close");
+        game.Client.Run(0.5);
+        AssertShown("MenuLogin/Intro/DeviceSecretDamaged");
+        game.Client.Click("MenuLogin/Intro/SignInByEmail");
+        game.Client.Run(0.5);
+        game.Client.Type(Email);
+        game.Client.Click("MainMenu/Login/Password");
+        game.Client.Type(Password);
+        game.Client.Tap(Key.Enter);
+        game.Client.Run(3);
+        game.Restart();
+
+        Assert.Equal(
+            (elsewhere.Login.PlayerId, 0),
+            (game.Player.backendId, game.Server.CountOf(BackendCalls.SignInWithDevice.Name))
+        );
+        Assert.Equal(damaged, File.ReadAllText($"{secret}.damaged"));
+        Assert.Equal(48, File.ReadAllText(secret).Length);
     }
 
     [Fact]
@@ -288,6 +333,19 @@ public sealed class SignInTests : IDisposable
 
         AssertShown(term);
         Assert.Equal(2, game.Server.CountOf(BackendCalls.ReadTitleData.Name));
+    }
+
+    /// <summary>Another device's account, with the address and password of these tests.</summary>
+    private ServerCaller RegisterElsewhere()
+    {
+        var elsewhere = new ServerCaller(game.Server);
+        Assert.True(elsewhere.SignIn().IsCompletedSuccessfully);
+        Assert.True(
+            elsewhere
+                .Call(BackendCalls.RegisterEmail, new EmailCredentials { Email = Email, Password = Password })
+                .IsCompletedSuccessfully
+        );
+        return elsewhere;
     }
 
     private void AssertShown(string term) => Assert.True(game.Client.Shows(Localisation.Current.Get(term)), term);

@@ -10,10 +10,11 @@ internal sealed class CryptoString(InstallationSecrets secrets)
         KeyLength = 32,
         BlockLength = 16;
 
+    /// <summary>Empty while the installation's secret is damaged, since nothing could read it back.</summary>
     public string EncryptRijndael(string text)
     {
-        if (text is "")
-            return text;
+        if (text is "" || secrets.IsDeviceIdDamaged)
+            return "";
         using var cipher = NewCipher();
         return Convert.ToBase64String([.. cipher.IV, .. cipher.EncryptCbc(Encoding.UTF8.GetBytes(text), cipher.IV)]);
     }
@@ -23,6 +24,11 @@ internal sealed class CryptoString(InstallationSecrets secrets)
     {
         if (text is "")
             return text;
+        if (secrets.IsDeviceIdDamaged)
+        {
+            CustomDebug.Sink.Warning("The saved password cannot be deciphered without the installation's secret.");
+            return "";
+        }
         try
         {
             var bytes = Convert.FromBase64String(text);

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Account.Screens;
 using Skarnveil.Protocol.Accounts;
 using Skarnveil.Protocol.Calls;
 
@@ -88,6 +89,11 @@ public sealed class LoginManager : Component
     {
         try
         {
+            if (playerData.Login is not { HasEmail: true } && playerData.Secrets.IsDeviceIdDamaged)
+            {
+                OfferWaysPastDamagedSecret();
+                return;
+            }
             currentState = LoginState.downloadingPlayerData;
             var outcome = await LoginToBackend();
             if (outcome.Succeeded)
@@ -101,6 +107,29 @@ public sealed class LoginManager : Component
             currentState = LoginState.serverFailed;
             ErrorPopupWindowController.ShowErrorMessage("MenuLogin/Intro/Failed", "MainMenu/General/Retry", RetryLogin);
         }
+    }
+
+    /// <summary>
+    /// A new account would hide the progress of the old one for good, so the player is told, and may restore the file
+    /// and try again, or sign in with an address.
+    /// </summary>
+    private void OfferWaysPastDamagedSecret()
+    {
+        currentState = LoginState.serverFailed;
+        CustomDebug.LogWarning(
+            "The installation's secret is damaged; it is kept, and no account is made in its place."
+        );
+        WindowsManager.Instance.ShowPopUp(
+            "MenuLogin/Intro/DeviceSecretDamaged",
+            localizeTexts: true,
+            closeOnEsc: false,
+            "MainMenu/General/Retry",
+            "MenuLogin/Intro/SignInByEmail",
+            RetryLogin,
+            () =>
+                WindowsManager.Instance.OpenWindow<BasicLoginWithEmailWindow>().OnCloseWindow +=
+                    OfferWaysPastDamagedSecret
+        );
     }
 
     /// <summary>A login that the server refuses is forgotten, so that the next try is the device's own.</summary>

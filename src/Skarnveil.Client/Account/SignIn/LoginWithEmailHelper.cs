@@ -38,9 +38,15 @@ public static class LoginWithEmailHelper
         );
     }
 
-    /// <summary>With no address, the next sign-in is to the device's own account.</summary>
+    /// <summary>
+    /// With no address, the next sign-in is to the device's own account. An address replaces a damaged secret of the
+    /// device, which is kept aside, since the account that it opened is now out of reach anyway.
+    /// </summary>
     public static void LogOutAndSetNewUser(string email = "", string password = "")
     {
+        var secrets = PlayerDataManager.singletonManager.Secrets;
+        if (email is not "" && secrets.IsDeviceIdDamaged)
+            secrets.SetAsideDamagedDeviceId();
         PlayerDataManager.singletonManager.SetLoginData(email, password);
         PlayerDataManager.singletonManager.SavePlayerData();
         SessionManager.RestartSession(skipIntroVideo: true);
