@@ -5,6 +5,7 @@ using Skarnveil.Core.Logging;
 using Skarnveil.Desktop.Rendering;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Engine.Storage;
 
 namespace Skarnveil.Desktop;
 
@@ -20,10 +21,18 @@ public sealed class DesktopWindow : IDisposable
     private (bool FullScreen, bool VerticalSync, int FrameRate) applied;
     private bool hasToldOfSilence;
     private bool hasShown;
+    private bool isPlaced;
 
-    public DesktopWindow(int width, int height)
+    /// <summary>A window that <paramref name="isPlacedByPlayer"/> shows only once it is where the player left it.</summary>
+    public DesktopWindow(int width, int height, bool isPlacedByPlayer = false)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
+        isPlaced = !isPlacedByPlayer;
+        Raylib.SetConfigFlags(
+            ConfigFlags.ResizableWindow
+                | ConfigFlags.HighDpiWindow
+                | ConfigFlags.AlwaysRunWindow
+                | (isPlacedByPlayer ? ConfigFlags.HiddenWindow : 0)
+        );
         Display.OpenWindow(width, height, "Skarnveil");
         Raylib.SetWindowMinSize(LeastWidth, LeastHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -54,6 +63,14 @@ public sealed class DesktopWindow : IDisposable
             host.Scope.Get<ClientLog>().Write(LogLevel.Warning, SoundDevice.Silence);
         hasToldOfSilence |= sound is null;
 
+        var preferences = host.Scope.Get<Preferences>();
+        if (!isPlaced)
+        {
+            WindowPlacement.Restore(preferences);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            isPlaced = true;
+        }
+
         using var visit = host.Enter();
         var (start, changes) = (clock.GetTimestamp(), new FrameChanges());
         var (stepped, due, drawn) = (TimeSpan.Zero, TimeSpan.Zero, TimeSpan.Zero);
@@ -80,6 +97,7 @@ public sealed class DesktopWindow : IDisposable
                 Raylib.PollInputEvents();
             due = Pace(clock.GetElapsedTime(start), due, host.Screen.TargetFrameRate);
         }
+        WindowPlacement.Remember(preferences);
         host.Quit();
     }
 

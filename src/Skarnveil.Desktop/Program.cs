@@ -33,7 +33,7 @@ using var stop = new CancellationTokenSource();
 using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopCleanly);
 using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopCleanly);
 
-using var window = new DesktopWindow(1280, 720);
+using var window = new DesktopWindow(1280, 720, isPlacedByPlayer: true);
 var board = new BlackBoard();
 try
 {

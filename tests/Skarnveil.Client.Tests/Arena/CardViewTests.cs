@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skarnveil.Client.Arena.Board;
 using Skarnveil.Client.Arena.Cards;
+using Skarnveil.Client.Arena.Cards.Faces;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Ui;
 using Skarnveil.Rules.Battle;
@@ -128,6 +129,26 @@ public sealed class CardViewTests : IDisposable
         Assert.Equal(-225, fan.GetPose(0, 10).Position.X);
         Assert.Equal(-275, fan.GetPose(0, 10, selectedIndex: 2).Position.X);
         Assert.Equal(1, fan.GetClosestInHandSlot(Vector2.Zero, 4));
+    }
+
+    [Fact]
+    public void Without_the_name_the_rarity_gem_keeps_clear_of_the_first_line_of_text()
+    {
+        var arena = new ArenaFixture(client).SkipOpening().Arena;
+        var shipped = ArenaFixture.Content.AllCards.First(card =>
+            card.cardRarity == Rules.Cards.Items.CardRarity.Rare
+            && arena.CardTexts.GetLocalizedCardDesc(card).Length > 0
+        );
+        var card = arena.OverlayLayer.Add(new BasicCardUI(arena.CardTexts)).SetRawCardData(shipped);
+        card.ToggleSimplifiedCardView(true, CardTextsInHandOptions.OnlyDescription);
+        client.Step();
+
+        var (texts, gem) = (card.CardTextsController, card.CardTextsController.Gem!);
+        Assert.True(texts.Description.Active);
+        Assert.True(
+            gem.LocalPosition.Y - gem.Size.Y / 2 >= texts.Description.LocalPosition.Y,
+            $"The gem reaches down to {gem.LocalPosition.Y - gem.Size.Y / 2}, below the text's top at {texts.Description.LocalPosition.Y}."
+        );
     }
 
     [Theory]

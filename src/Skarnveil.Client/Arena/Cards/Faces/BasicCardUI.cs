@@ -31,7 +31,8 @@ public sealed class BasicCardUI : Box
         );
         frame = front.Add(new Sprite(Picture.White) { Size = CardFrames.Size });
         CardTextsController = front.Add(new CardTextsController(texts ?? CardTexts.Current));
-        rarity = front.Add(new Sprite(CardFrames.RarityGem(CardRarity.None)) { LocalPosition = new(0, -63, 0) });
+        rarity = front.Add(new Sprite(CardFrames.RarityGem(CardRarity.None)));
+        CardTextsController.Gem = rarity;
         CostCountersController = AddCounter(Stat.Cost, -138, 212, 1.05f);
         MeleeAttackCountersController = AddCounter(Stat.Melee, -140, -214, 1);
         RangeAttackCountersController = AddCounter(Stat.Ranged, -74, -218, 0.9f);

@@ -16,6 +16,7 @@ public sealed class CardTextsController : Node
 {
     private const float DescriptionTop = -72;
     private const float RibbonLevel = -34;
+    private const float GemUnderRibbon = -63;
 
     private static readonly TextStyle NameText = Theme.NumberText with
     {
@@ -65,6 +66,17 @@ public sealed class CardTextsController : Node
 
     public TextTooltipController Tooltips { get; }
 
+    /// <summary>The rarity's gem, which sits under the name, or where the name was when the name is left out.</summary>
+    public Sprite? Gem
+    {
+        get;
+        set
+        {
+            field = value;
+            Arrange();
+        }
+    }
+
     /// <summary>Some text did not fit even at its smallest size.</summary>
     public bool IsCut => Title.Layout.IsCut || Description.Layout.IsCut || race.Layout.IsCut;
 
@@ -109,7 +121,9 @@ public sealed class CardTextsController : Node
         ribbon.Active = format != CardTextsInHandOptions.OnlyDescription || Description.Text.Length == 0;
         Description.Active = format != CardTextsInHandOptions.OnlyName;
         race.Active = format == CardTextsInHandOptions.Default;
-        var top = ribbon.Active ? DescriptionTop : RibbonLevel - 12;
+        // Without the name the text moves up, and the gem with it, so that the gem never covers a line.
+        var top = ribbon.Active ? DescriptionTop : RibbonLevel - 20;
+        Gem?.LocalPosition = new(0, ribbon.Active ? GemUnderRibbon : RibbonLevel, 0);
         var bottom =
             isUnit ? -180
             : race.Text.Length > 0 ? -200
