@@ -25,6 +25,8 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(["windowOpen", "battleLogOpen"], events.Select(entry => (string?)entry["event"]));
         Assert.False(events[0].ContainsKey("previousWindowName"));
         Assert.Equal((id, 1), ((string?)events[1]["player_id"], (int?)events[1]["userLevel"]));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FilePath));
     }
 
     [Fact]

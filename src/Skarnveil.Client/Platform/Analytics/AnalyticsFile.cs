@@ -14,7 +14,8 @@ public sealed class AnalyticsFile(DataFolder folder)
         var file = new FileInfo(folder.PathOf(Name));
         if (file.Exists && file.Length >= MostBytes)
             File.Move(file.FullName, folder.PathOf(EarlierName), overwrite: true);
-        Directory.CreateDirectory(folder.Root);
-        File.AppendAllLines(file.FullName, [line]);
+        // The events name the player, so only the user may read them.
+        using var writer = new StreamWriter(folder.CreatePrivate(file.FullName, FileMode.Append));
+        writer.WriteLine(line);
     }
 }
