@@ -40,6 +40,23 @@ public static class MatchResults
             _ => MatchVerdict.Cancelled,
         };
 
+    /// <summary>
+    /// The rating is the server's: it goes to the event that the match was played for, which a season that ended
+    /// meanwhile no longer has.
+    /// </summary>
+    private static void Apply(string eventId, OnlineMatchResult answer)
+    {
+        if (
+            answer.Verdict is not (MatchVerdict.Won or MatchVerdict.Lost or MatchVerdict.Drawn)
+            || LiveOpsManager.GetEvent(eventId) is not IPlayEvent played
+        )
+            return;
+        var save = played.GetBaseSave();
+        (save.matchStarted, save.lastOpponentInfo, save.currentRating) = (false, null, answer.EndMatchData.NewRating);
+        if (answer.EndMatchData.ArmyStats.Count > 0)
+            save.armyStats = answer.EndMatchData.ArmyStats;
+    }
+
     private static string? WarlordId(DeckAndWarlordData? side) =>
         (side?.deckWarlord.referenceCard ?? side?.deckWarlord)?.uniqueId;
 
@@ -82,6 +99,8 @@ public static class MatchResults
                 {
                     if (answer.Verdict != Seen(winner))
                         CustomDebug.LogWarning($"The server settled {room} as {answer.Verdict}, not {winner}");
+                    Apply(gameMode.GetID(), answer);
+                    player.ProcessMatchResult(answer, match);
                     onSuccess?.Invoke(answer);
                 }
             );

@@ -30,6 +30,7 @@ internal sealed class ConfigShelf
         Referrals = Read<ReferralConfig>();
         Leaderboards = Read<LeaderboardConfig>();
         Shop = Read<ShopConfig>();
+        GameModes = Read<GameModesConfig>();
         Wildcards = new()
         {
             wildcards =
@@ -53,6 +54,7 @@ internal sealed class ConfigShelf
     public LeaderboardConfig Leaderboards { get; }
     public WildCardConfig Wildcards { get; }
     public ShopConfig Shop { get; }
+    public GameModesConfig GameModes { get; }
 
     /// <summary>A key without a file is left out: a blank text would stop the client's sign-in.</summary>
     public Dictionary<string, string> Find(IEnumerable<string> keys) =>

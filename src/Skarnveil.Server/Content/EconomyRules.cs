@@ -12,6 +12,7 @@ internal sealed record EconomyRules
     public IReadOnlyList<IReadOnlyList<Prize>> tutorialPrizes { get; init; } = [];
     public PracticeRules practice { get; init; } = new();
     public PackRules packs { get; init; } = new();
+    public RankedRules ranked { get; init; } = new();
 
     /// <summary>By their codes, in capitals.</summary>
     public IReadOnlyDictionary<string, IReadOnlyList<Prize>> coupons { get; init; } =

@@ -4,6 +4,7 @@ using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Platform;
+using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
@@ -105,6 +106,48 @@ public sealed class HostilePeerTests : IDisposable
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
         Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+    }
+
+    [Fact]
+    public void The_servers_verdict_moves_the_rating_and_the_battle_log_once_however_often_it_is_reported()
+    {
+        var battle = MeetInBattle();
+        var season = IRankedEvent.GetActiveEvent()!;
+        var warlord = battle.matchData.playerRawBattleData.deckWarlord;
+
+        hostile.Call("RpcReceiveEnemyForfeit");
+        Run(() => battle.IsOver, "the forfeit");
+        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+
+        var save = season.GetBaseSave();
+        Assert.Equal((30, false), (save.currentRating, save.matchStarted));
+        Assert.Equal(1, save.GetArmyStats(warlord.cardArmy).wins);
+        var logged = Assert.Single(honest.Player.battleLogData);
+        Assert.Equal(
+            (true, hostile.Id, 30, warlord.uniqueId),
+            (logged.matchWin, logged.enemyId, logged.ownGlobalRating, logged.ownHeroName)
+        );
+
+        // A report sent again, under another call id, gets the first answer and counts nothing.
+        OnlineMatchResult? again = null;
+        honest.Player.RecordOnlineMatchFinished(
+            season,
+            CloudHandle.OnRankedV3MatchFinished,
+            BattleWinner.Player,
+            battle.matchData,
+            answer => again = answer
+        );
+        Run(() => again is not null, "the second answer");
+        Assert.Equal(
+            (MatchVerdict.Won, 30, 30),
+            (again!.Verdict, again.EndMatchData.NewRating, again.EndMatchData.EarnedRating)
+        );
+        Assert.Equal(30, season.GetBaseSave().currentRating);
+        Assert.Single(honest.Player.battleLogData);
+        honest.Restart();
+        honest.RunPastSignIn();
+        var stored = IRankedEvent.GetActiveEvent()!.GetBaseSave();
+        Assert.Equal((30, 1, 1), (stored.currentRating, stored.currentStreak, stored.numberOfMatchesWon));
     }
 
     /// <summary>The honest player waits in its room; the hostile one joins, plays the handshake and the mulligan.</summary>

@@ -14,6 +14,9 @@ public class PlayEventSaveGame : LiveOpsEventPersistence
     public int numberOfMatchesDraw;
     public LastOpponentInfo? lastOpponentInfo;
     public int currentRating;
+
+    /// <summary>Wins in a row when above 0, losses in a row when below; a draw ends either.</summary>
+    public int currentStreak;
     public Dictionary<CardArmy, ArmyStatsV3> armyStats = [];
 
     /// <summary>How far a player has taken part.</summary>

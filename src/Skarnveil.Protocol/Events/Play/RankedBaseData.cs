@@ -61,13 +61,7 @@ public sealed class RankedV3Data : RankedBaseData
 }
 
 /// <summary>The save of a <see cref="RankedV2Data"/>.</summary>
-public sealed class RankedV2Save : PlayEventSaveGame
-{
-    public int currentStreak;
-}
+public sealed class RankedV2Save : PlayEventSaveGame;
 
 /// <summary>The save of a <see cref="RankedV3Data"/>.</summary>
-public sealed class RankedV3Save : PlayEventSaveGame
-{
-    public int currentStreak;
-}
+public sealed class RankedV3Save : PlayEventSaveGame;

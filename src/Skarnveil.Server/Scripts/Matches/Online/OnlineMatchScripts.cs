@@ -1,3 +1,8 @@
+using Skarnveil.Protocol.Leaderboards;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Server.Accounts;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
+
 namespace Skarnveil.Server.Scripts.Matches.Online;
 
 /// <summary>
@@ -6,14 +11,20 @@ namespace Skarnveil.Server.Scripts.Matches.Online;
 /// </summary>
 internal static class OnlineMatchScripts
 {
+    private const string MaxRating = "MaxRating",
+        MaxFastRating = "MaxFastRating";
+
     public static void AddTo(ScriptTable scripts)
     {
         scripts.Add<OnlineMatchReport>(CloudHandle.OnRankedV3MatchFinished, Finish);
         scripts.Add<OnlineMatchReport>(CloudHandle.OnFastModeMatchFinished, Finish);
     }
 
-    /// <summary>Counted once per match and player, however often it is sent.</summary>
-    private static OnlineMatchResult Finish(Player player, OnlineMatchReport report)
+    /// <summary>What the server knows of one side of a match, from the relay's record.</summary>
+    private sealed record Sides(string Opponent, string PlayMode, DeckAndWarlordData? Own, DeckAndWarlordData? Other);
+
+    /// <summary>Counted once per match and player, however often it is sent; a repeat gets the first answer.</summary>
+    private static object Finish(Player player, OnlineMatchReport report)
     {
         var relayed = player.Matches.Find(Requests.Id(report.matchId));
         if (relayed?.Read(match => match.HasBegun && (match.First == player.Id || match.Second == player.Id)) != true)
@@ -38,8 +49,26 @@ internal static class OnlineMatchScripts
                     }
                 )
             );
-        player.Once($"online/{relayed.Room}", () => Count(player, report.eventId, seen));
-        return new OnlineMatchResult { Verdict = seen };
+        var sides = relayed.Read(match =>
+        {
+            var opponent = match.First == player.Id ? match.Second! : match.First!;
+            return new Sides(
+                opponent,
+                match.PlayMode,
+                OnlineVerdict.Deck(player.Content, match.SideOf(player.Id)),
+                OnlineVerdict.Deck(player.Content, match.SideOf(opponent))
+            );
+        });
+        return player.Once(
+            $"online/{relayed.Room}",
+            () => new OnlineMatchResult { Verdict = seen, EndMatchData = Count(player, report.eventId, seen, sides) },
+            first => new OnlineMatchResult
+            {
+                Verdict = first.Verdict,
+                EndMatchData = first.EndMatchData,
+                BattleLogData = player.BattleLog,
+            }
+        );
     }
 
     private static MatchVerdict VerdictFor(string playerId, OnlineVerdict verdict) =>
@@ -50,28 +79,118 @@ internal static class OnlineMatchScripts
             _ => verdict.Winner == playerId ? MatchVerdict.Won : MatchVerdict.Lost,
         };
 
-    // TODO: ratings, seals, divisions, streaks and the battle log of ranked and skirmish seasons, from this verdict.
-    private static ResultObject Count(Player player, string eventId, MatchVerdict verdict)
+    /// <summary>
+    /// Counts the result in the event that the match was played for, and moves its rating. An event that has ended since
+    /// the match began keeps its save as it was; the match still goes into the battle log.
+    /// </summary>
+    private static EndMatchResult Count(Player player, string eventId, MatchVerdict verdict, Sides sides)
     {
-        player.ChangeSave<PlayEventSaveGame>(
-            Requests.Id(eventId),
-            (save, _) =>
-            {
-                save.matchStarted = false;
-                switch (verdict)
-                {
-                    case MatchVerdict.Won:
-                        save.numberOfMatchesWon++;
-                        break;
-                    case MatchVerdict.Lost:
-                        save.numberOfMatchesLost++;
-                        break;
-                    case MatchVerdict.Drawn:
-                        save.numberOfMatchesDraw++;
-                        break;
-                }
-            }
-        );
-        return new ResultObject { Result = true };
+        var earned = new EndMatchResult();
+        var found = player.Content.Events.Find(Requests.Id(eventId), player.Now);
+        if (found is { Data: PlayEventData data })
+        {
+            if (data.PlayMode.ToString() != sides.PlayMode)
+                throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
+            player.ChangeSave<PlayEventSaveGame>(
+                eventId,
+                (save, _) => earned = Count(player, data, save, verdict, sides)
+            );
+        }
+        if (verdict != MatchVerdict.Cancelled)
+            player.AddToBattleLog(LogEntry(player, found?.Data, verdict, sides, earned));
+        return earned;
     }
+
+    private static EndMatchResult Count(
+        Player player,
+        PlayEventData data,
+        PlayEventSaveGame save,
+        MatchVerdict verdict,
+        Sides sides
+    )
+    {
+        save.matchStarted = false;
+        save.lastOpponentInfo = null;
+        var army = sides.Own?.deckWarlord.cardArmy ?? CardArmy.Neutral;
+        var stats = save.GetArmyStats(army);
+        switch (verdict)
+        {
+            case MatchVerdict.Won:
+                (save.numberOfMatchesWon, stats.wins) = (save.numberOfMatchesWon + 1, stats.wins + 1);
+                break;
+            case MatchVerdict.Lost:
+                (save.numberOfMatchesLost, stats.losses) = (save.numberOfMatchesLost + 1, stats.losses + 1);
+                break;
+            case MatchVerdict.Drawn:
+                (save.numberOfMatchesDraw, stats.draws) = (save.numberOfMatchesDraw + 1, stats.draws + 1);
+                break;
+        }
+        var (rating, board, highest) = data switch
+        {
+            RankedBaseData ranked => (Rating(player, ranked), ranked.leaderboard, MaxRating),
+            FastModeData fast => (Rating(player, null), fast.leaderboard, MaxFastRating),
+            _ => (null, "", ""),
+        };
+        if (rating is null)
+            return new();
+        var bonus = data is RankedBaseData season
+            ? ArmyBonus.Of(season, save.GetArmyStats(army), army, save.currentRating >= season.legendaryElo)
+            : default;
+        var change = rating.Rate(save.currentRating, save.currentStreak, verdict, bonus);
+        (save.currentRating, save.currentStreak) = (change.Rating, change.Streak);
+        if (data is RankedV3Data)
+            save.armyStats[army] = stats;
+        Score(player, board, change.Rating);
+        Score(player, highest, change.Rating);
+        return new()
+        {
+            NewRating = change.Rating,
+            EarnedRating = change.Earned,
+            EarnedSeals = change.EarnedSeals,
+            NewOpponentRating = player.Transaction.ListStatistics(sides.Opponent).GetValueOrDefault(board),
+            ArmyStats = data is RankedV3Data ? save.armyStats : [],
+        };
+    }
+
+    /// <summary>The second system takes its last rank from a fixed rating, whatever its season says.</summary>
+    private static RankedRating Rating(Player player, RankedBaseData? season) =>
+        new(
+            player.Content.Rules.ranked,
+            player.Content.Configs.GameModes.rankedRanks,
+            season?.legendaryElo ?? RankedBaseData.DefaultLegendaryElo,
+            season is RankedV2Data or null ? RankedBaseData.DefaultLegendaryElo : season.legendaryElo
+        );
+
+    /// <summary>Scores a leaderboard as its definition says; a key without a definition is not kept.</summary>
+    private static void Score(Player player, string key, int score)
+    {
+        if (player.Content.Configs.Leaderboards.GetLeaderboardDefinition(key) is not { } board)
+            return;
+        var stored = player.Transaction.ListStatistics(player.Id).GetValueOrDefault(key);
+        player.Transaction.SaveStatistic(player.Id, key, (int)board.scoringMode.ApplyScoringMode(stored, score));
+    }
+
+    private static BattleLogMatch LogEntry(
+        Player player,
+        LiveOpsEventData? data,
+        MatchVerdict verdict,
+        Sides sides,
+        EndMatchResult earned
+    ) =>
+        new()
+        {
+            recordingIndex = Secrets.NewId(),
+            season = (data as RankedBaseData)?.seasonNumber ?? 0,
+            matchType = (int)(data is FastModeData ? MatchType.FastModeRanked : MatchType.Ranked),
+            matchWin = verdict == MatchVerdict.Won,
+            matchLose = verdict == MatchVerdict.Lost,
+            enemyId = sides.Opponent,
+            ownName = player.Account.DisplayName,
+            enemyName = player.Transaction.FindAccount(sides.Opponent)?.DisplayName,
+            ownHeroName = sides.Own?.deckWarlord.uniqueId,
+            enemyHeroName = sides.Other?.deckWarlord.uniqueId,
+            ownGlobalRating = earned.NewRating,
+            enemyGlobalRating = earned.NewOpponentRating,
+            ownTotalExp = player.Experience,
+        };
 }

@@ -65,7 +65,7 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
     private static OnlineVerdict Against(RelayedMatch match, string loser, VerdictReason reason) =>
         new(match.First!, match.Second!, loser == match.First ? match.Second : match.First, reason);
 
-    private static DeckAndWarlordData? Deck(ServerContent content, RelayedMatch.Side side) =>
+    internal static DeckAndWarlordData? Deck(ServerContent content, RelayedMatch.Side side) =>
         side.Deck is { } json ? RelayJson.Read<SerializedPlayerDeckData>(json)?.ToBattleDeck(content.Game) : null;
 
     private static ReplayWatch? Replay(RelayedMatch match, ServerContent content)

@@ -1,4 +1,4 @@
-namespace Skarnveil.Client.LiveOps.Ranked;
+namespace Skarnveil.Protocol.Events.Play;
 
 /// <summary>Where a rating stands: its division, its rank there, and the seals earned towards the next. The labels are terms.</summary>
 public sealed record RankedDivision(
@@ -19,13 +19,9 @@ public sealed record RankedDivision(
     /// <summary>From <paramref name="lastRowFrom"/> on the last rank holds, whatever the table says; below the table, the first.</summary>
     public static RankedDivision Of(long rating, List<RankedRank> ranks, int legendaryElo, int lastRowFrom)
     {
-        var index =
-            rating < lastRowFrom
-                ? Math.Max(ranks.FindLastIndex(rank => rank.correspondingMMR <= rating), 0)
-                : ranks.Count - 1;
+        var index = RowOf(rating, ranks, lastRowFrom);
         var row = ranks.ElementAtOrDefault(index) ?? new();
-        var next = ranks.ElementAtOrDefault(index + 1)?.correspondingMMR ?? legendaryElo;
-        var sealStep = Math.Max((next - row.correspondingMMR) / Math.Max(row.sealsRequiredToUpdate, 1), 1);
+        var sealStep = SealStep(ranks, index, legendaryElo);
         var seals = (int)(Math.Max(rating - row.correspondingMMR, 0) / sealStep);
         return new(
             row.division,
@@ -35,5 +31,19 @@ public sealed record RankedDivision(
             rating >= legendaryElo,
             row.correspondingMMR
         );
+    }
+
+    /// <summary>The index of the row that a rating falls in.</summary>
+    public static int RowOf(long rating, List<RankedRank> ranks, int lastRowFrom) =>
+        rating < lastRowFrom
+            ? Math.Max(ranks.FindLastIndex(rank => rank.correspondingMMR <= rating), 0)
+            : ranks.Count - 1;
+
+    /// <summary>The rating that one seal of a row stands for; the last row's seals go up to the legendary rating.</summary>
+    public static int SealStep(List<RankedRank> ranks, int index, int legendaryElo)
+    {
+        var row = ranks.ElementAtOrDefault(index) ?? new();
+        var next = ranks.ElementAtOrDefault(index + 1)?.correspondingMMR ?? legendaryElo;
+        return Math.Max((next - row.correspondingMMR) / Math.Max(row.sealsRequiredToUpdate, 1), 1);
     }
 }

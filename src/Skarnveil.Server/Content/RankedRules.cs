@@ -1,0 +1,14 @@
+namespace Skarnveil.Server.Content;
+
+/// <summary>How much rating a ranked match wins or loses, before the bonuses of a season's armies.</summary>
+public sealed record RankedRules
+{
+    public int win { get; init; } = 30;
+    public int loss { get; init; } = 20;
+    public int draw { get; init; }
+
+    /// <summary>From this many wins in a row, each win adds <see cref="streakStep"/> more than the one before it.</summary>
+    public int streakFrom { get; init; } = 3;
+    public int streakStep { get; init; } = 5;
+    public int mostStreakBonus { get; init; } = 15;
+}

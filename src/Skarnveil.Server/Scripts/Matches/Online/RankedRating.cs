@@ -1,0 +1,73 @@
+namespace Skarnveil.Server.Scripts.Matches.Online;
+
+/// <summary>What a legendary player's army adds to a ranked match: rating on a win, and a shield against a loss.</summary>
+public readonly record struct ArmyBonus(int OnWin, bool Shielded)
+{
+    /// <summary>A featured army's first wins of the season earn its bonus, the others' the default one.</summary>
+    public static ArmyBonus Of(RankedBaseData data, ArmyStatsV3 stats, CardArmy army, bool isLegendary) =>
+        !isLegendary
+            ? default
+            : new(
+                stats.wins >= data.GetBoostedFactionCount(army) ? 0
+                    : data.IsFactionFeatured(army) ? data.boostedFactionBonus
+                    : data.defaultFactionBoostBonus,
+                stats.losses < data.lossShieldCount
+            );
+}
+
+/// <summary>A rating after a match, with what it earned and the streak that it leaves.</summary>
+public readonly record struct RatingChange(int Rating, int Earned, int EarnedSeals, int Streak);
+
+/// <summary>
+/// The ranked formula: a fixed gain for a win, more for a streak of wins and an army's bonus; a fixed loss, none under a
+/// shield, and never below the floor of a rank that keeps its players.
+/// </summary>
+public sealed class RankedRating(RankedRules rules, List<RankedRank> ranks, int legendaryElo, int lastRowFrom)
+{
+    public RatingChange Rate(int rating, int streak, MatchVerdict verdict, ArmyBonus bonus)
+    {
+        var newStreak = verdict switch
+        {
+            MatchVerdict.Won => Math.Max(streak, 0) + 1,
+            MatchVerdict.Lost => Math.Min(streak, 0) - 1,
+            MatchVerdict.Drawn => 0,
+            _ => streak,
+        };
+        var change = verdict switch
+        {
+            MatchVerdict.Won => rules.win
+                + Math.Min(Math.Max(newStreak - rules.streakFrom + 1, 0) * rules.streakStep, rules.mostStreakBonus)
+                + bonus.OnWin,
+            MatchVerdict.Lost => bonus.Shielded ? 0 : -rules.loss,
+            MatchVerdict.Drawn => rules.draw,
+            _ => 0,
+        };
+        var after = change < 0 ? Math.Max(rating + change, Floor(rating)) : rating + change;
+        return new(after, after - rating, SealsUpTo(after) - SealsUpTo(rating), newStreak);
+    }
+
+    /// <summary>The lowest rating that a loss can leave: the start of the table, of a rank that keeps its players, or of the seal.</summary>
+    private int Floor(int rating)
+    {
+        var start = ranks.Count > 0 ? ranks[0].correspondingMMR : 0;
+        var index = RankedDivision.RowOf(rating, ranks, lastRowFrom);
+        if (ranks.ElementAtOrDefault(index) is not { } row)
+            return start;
+        var floor =
+            row.preventLosingRank ? row.correspondingMMR
+            : row.preventLosingSeals
+                ? row.correspondingMMR
+                    + RankedDivision.Of(rating, ranks, legendaryElo, lastRowFrom).SealCount
+                        * RankedDivision.SealStep(ranks, index, legendaryElo)
+            : start;
+        return Math.Min(Math.Max(floor, start), rating);
+    }
+
+    /// <summary>The seals of every rank below the rating's, and those earned in its own.</summary>
+    private int SealsUpTo(int rating)
+    {
+        var index = RankedDivision.RowOf(rating, ranks, lastRowFrom);
+        return ranks.Take(index).Sum(row => row.sealsRequiredToUpdate)
+            + RankedDivision.Of(rating, ranks, legendaryElo, lastRowFrom).SealCount;
+    }
+}

@@ -1,0 +1,93 @@
+using Skarnveil.Protocol.Configs;
+using Skarnveil.Server.Content;
+using Skarnveil.Server.Scripts.Matches.Online;
+
+namespace Skarnveil.Server.Tests.Scripts;
+
+public sealed class RankedRatingTests
+{
+    /// <summary>Two ranks of a division and the first of the next, which keeps its players; 3 seals of 100 each.</summary>
+    private static readonly List<RankedRank> Ranks =
+    [
+        new()
+        {
+            division = 1,
+            rank = 1,
+            sealsRequiredToUpdate = 3,
+            correspondingMMR = 0,
+        },
+        new()
+        {
+            division = 1,
+            rank = 2,
+            sealsRequiredToUpdate = 3,
+            correspondingMMR = 300,
+        },
+        new()
+        {
+            division = 2,
+            rank = 1,
+            sealsRequiredToUpdate = 3,
+            correspondingMMR = 600,
+            preventLosingRank = true,
+        },
+        new()
+        {
+            division = 2,
+            rank = 2,
+            sealsRequiredToUpdate = 3,
+            correspondingMMR = 900,
+            preventLosingSeals = true,
+        },
+    ];
+
+    private static readonly RankedRating Rating = new(new RankedRules(), Ranks, 1200, 1200);
+
+    public static TheoryData<int, int, MatchVerdict, ArmyBonus, RatingChange> Matches =>
+        new()
+        {
+            // rating, streak, verdict, bonus => rating, earned, seals, streak
+            { 280, 0, MatchVerdict.Won, default, new(310, 30, 1, 1) },
+            { 280, -4, MatchVerdict.Won, default, new(310, 30, 1, 1) },
+            { 280, 2, MatchVerdict.Won, default, new(315, 35, 1, 3) },
+            { 280, 9, MatchVerdict.Won, default, new(325, 45, 1, 10) },
+            { 280, 0, MatchVerdict.Won, new(20, false), new(330, 50, 1, 1) },
+            { 310, 5, MatchVerdict.Lost, default, new(290, -20, -1, -1) },
+            { 310, -1, MatchVerdict.Lost, new(0, true), new(310, 0, 0, -2) },
+            { 10, 0, MatchVerdict.Lost, default, new(0, -10, 0, -1) },
+            { 610, 0, MatchVerdict.Lost, default, new(600, -10, 0, -1) },
+            { 1010, 0, MatchVerdict.Lost, default, new(1000, -10, 0, -1) },
+            { 310, 3, MatchVerdict.Drawn, default, new(310, 0, 0, 0) },
+            { 310, 3, MatchVerdict.Cancelled, new(20, false), new(310, 0, 0, 3) },
+        };
+
+    [Theory, MemberData(nameof(Matches))]
+    public void A_match_moves_the_rating_by_its_result_streak_bonus_and_floor(
+        int rating,
+        int streak,
+        MatchVerdict verdict,
+        ArmyBonus bonus,
+        RatingChange expected
+    ) => Assert.Equal(expected, Rating.Rate(rating, streak, verdict, bonus));
+
+    [Fact]
+    public void A_legendary_army_earns_its_bonus_for_its_first_wins_and_its_shield_for_its_first_losses()
+    {
+        var season = new RankedV3Data
+        {
+            boostedFactions = [CardArmy.Ylvethi],
+            boostedFactionCount = 12,
+            boostedFactionBonus = 10,
+            defaultFactionBoostCount = 10,
+            defaultFactionBoostBonus = 20,
+            lossShieldCount = 2,
+        };
+        ArmyStatsV3 Played(int wins, int losses) => new() { wins = wins, losses = losses };
+
+        Assert.Equal(default, ArmyBonus.Of(season, Played(0, 0), CardArmy.Ylvethi, isLegendary: false));
+        Assert.Equal(new(10, true), ArmyBonus.Of(season, Played(11, 1), CardArmy.Ylvethi, isLegendary: true));
+        Assert.Equal(new(0, false), ArmyBonus.Of(season, Played(12, 2), CardArmy.Ylvethi, isLegendary: true));
+        Assert.Equal(new(0, true), ArmyBonus.Of(season, Played(10, 0), CardArmy.Calvessa, isLegendary: true));
+        Assert.Equal(new(20, false), ArmyBonus.Of(season, Played(9, 2), CardArmy.Calvessa, isLegendary: true));
+    }
+}
