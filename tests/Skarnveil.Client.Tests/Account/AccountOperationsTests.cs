@@ -4,6 +4,7 @@ using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Account.Screens;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
@@ -182,5 +183,22 @@ public sealed class AccountOperationsTests : IDisposable
         game.Client.Step(3);
 
         Assert.Equal(("Kel Doran", false), (game.Player.playerName, dialog.IsOpen()));
+    }
+
+    [Fact]
+    public void The_name_dialog_says_why_Confirm_is_greyed_until_the_name_is_long_enough()
+    {
+        WindowsManager.Instance.OpenWindow<ChooseNamePopup>();
+        game.Client.Run(0.5);
+        var (confirm, why) = (
+            game.Client.Find<TolvaneButton>("MainMenu/Register/Confirm"),
+            game.Client.Host.Root.FindAll<Label>().Single(label => label.Text.StartsWith("A name needs at least 3"))
+        );
+        Assert.Equal((false, 1f), (confirm.Interactable, why.Alpha));
+
+        game.Client.Type("Kel");
+        game.Client.Step();
+
+        Assert.Equal((true, 0f), (confirm.Interactable, why.Alpha));
     }
 }

@@ -13,6 +13,7 @@ using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Client.Widgets.Look;
 using Skarnveil.Core.Logging;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Calls;
@@ -267,6 +268,21 @@ public sealed class PracticeTests : IDisposable
 
         game.Restart();
         Assert.Equal(!before, ClientSettings.Current.useCombatAutoZoom);
+    }
+
+    [Fact]
+    public void Each_difficulty_of_the_opponents_has_one_colour_from_green_to_red_whatever_the_army()
+    {
+        WindowsManager.Instance.OpenWindow<OpponentDeckSelectionPopup>(new DeckSelectionContext(Decks[0], _ => { }));
+        Client.Run(1);
+
+        var colours = Client
+            .Host.Root.FindAll<Engine.Text.Label>()
+            .Where(label => label.Text is "Very easy" or "Easy" or "Normal" or "Hard")
+            .GroupBy(label => label.Text)
+            .ToDictionary(shown => shown.Key, shown => shown.Select(label => label.Style.Colour).Distinct().Single());
+        Assert.Equal(Theme.Good, colours["Very easy"]);
+        Assert.Equal(Theme.Bad, colours["Hard"]);
     }
 
     [Fact]

@@ -10,6 +10,9 @@ public sealed class ChooseNamePopup : GameWindow
 
     private readonly TolvaneInputField nameInput;
     private readonly TolvaneButton okButton;
+    private readonly TolvaneText tooShort = Label("MainMenu/Register/NameTooShort", ShortestName)
+        .Styled(Theme.SmallText)
+        .Coloured(Theme.SoftInk);
     private bool isWaiting;
 
     public ChooseNamePopup()
@@ -24,6 +27,7 @@ public sealed class ChooseNamePopup : GameWindow
             close: null,
             Label("MainMenu/Register/Explanation"),
             Row(nameInput.Flexible(), okButton),
+            tooShort,
             Divider(),
             SignInOffer()
         ).Wide(820);
@@ -55,7 +59,13 @@ public sealed class ChooseNamePopup : GameWindow
             _ => error.Term,
         };
 
-    private void ValidateInput() => okButton.Interactable = !isWaiting && ChosenName.Length >= ShortestName;
+    /// <summary>A greyed Confirm says why it is greyed.</summary>
+    private void ValidateInput()
+    {
+        var isLongEnough = ChosenName.Length >= ShortestName;
+        okButton.Interactable = !isWaiting && isLongEnough;
+        tooShort.Alpha = isLongEnough ? 0 : 1;
+    }
 
     private void ClickChooseName()
     {

@@ -50,11 +50,12 @@ public class DeckSelectionPopup : GameWindow
         }
     }
 
-    protected virtual IEnumerable<(CardDeck Deck, string CaptionTerm)> ListDecks() =>
+    /// <summary>With no colour of its own, a caption takes the deck's army's.</summary>
+    protected virtual IEnumerable<(CardDeck Deck, string CaptionTerm, Colour? CaptionColour)> ListDecks() =>
         AssetLocator
             .GetAssets<CardDeck>()
             .Where(deck => deck.GameMode == DeckContext?.Deck.GameMode)
-            .Select(deck => (deck, $"Armies/{deck.Army}"));
+            .Select(deck => (deck, $"Armies/{deck.Army}", (Colour?)null));
 
     protected void Refresh() =>
         tiles.SetChildren(
@@ -62,7 +63,7 @@ public class DeckSelectionPopup : GameWindow
                 .Where(entry => MatchesSearch(entry.Deck))
                 .Select(entry =>
                     Button(
-                            new DeckTile(entry.Deck, entry.CaptionTerm),
+                            new DeckTile(entry.Deck, entry.CaptionTerm, entry.CaptionColour),
                             () => UpdateInfo(entry.Deck),
                             entry.Deck == DeckContext?.Deck
                                 ? DeckTile.Look with

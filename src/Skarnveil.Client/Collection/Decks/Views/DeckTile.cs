@@ -8,7 +8,8 @@ public sealed class DeckTile : Widget
 {
     private static readonly Vector2 FaceSize = new(84);
 
-    public DeckTile(CardDeck deck, string captionTerm) =>
+    /// <summary>The line about the deck takes the army's colour, unless it says something of its own.</summary>
+    public DeckTile(CardDeck deck, string captionTerm, Colour? captionColour = null) =>
         Add(
             Row(
                 deck.deckHero is { } warlord
@@ -16,7 +17,7 @@ public sealed class DeckTile : Widget
                     : Icon("Help", FaceSize.X),
                 Column(
                         PlayerText(deck.deckName, Theme.NameText with { Wraps = false }),
-                        Caption(captionTerm).Coloured(ArmyPalette.Of(deck.Army).Glow).Justified(0)
+                        Caption(captionTerm).Coloured(captionColour ?? ArmyPalette.Of(deck.Army).Glow).Justified(0)
                     )
                     .Spaced(0)
                     .Flexible()

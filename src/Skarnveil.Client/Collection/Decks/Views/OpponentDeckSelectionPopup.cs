@@ -20,7 +20,17 @@ public sealed class OpponentDeckSelectionPopup : DeckSelectionPopup
 
     protected override DeckInfoContext.DeckInfoStates InfoMode => DeckInfoContext.DeckInfoStates.Practice;
 
-    protected override IEnumerable<(CardDeck Deck, string CaptionTerm)> ListDecks()
+    /// <summary>A difficulty reads from green to red, whatever the army's colour.</summary>
+    public static Colour ColourOf(DeckDifficultyLevel difficulty) =>
+        difficulty switch
+        {
+            DeckDifficultyLevel.SuperEasy => Theme.Good,
+            DeckDifficultyLevel.Easy => Theme.Energy,
+            DeckDifficultyLevel.Normal => Theme.Gold,
+            _ => Theme.Bad,
+        };
+
+    protected override IEnumerable<(CardDeck Deck, string CaptionTerm, Colour? CaptionColour)> ListDecks()
     {
         if (ownDecksToggle.IsOn || DeckContext?.Deck is not { } own)
             return base.ListDecks();
@@ -37,7 +47,8 @@ public sealed class OpponentDeckSelectionPopup : DeckSelectionPopup
             .Select(deck =>
                 (
                     deck.ToCardDeck(),
-                    showsDifficulty ? $"MenuDeck/Difficulty/{deck.Difficulty}" : "MenuDeck/Practice/ReadyMade"
+                    showsDifficulty ? $"MenuDeck/Difficulty/{deck.Difficulty}" : "MenuDeck/Practice/ReadyMade",
+                    showsDifficulty ? ColourOf(deck.Difficulty) : (Colour?)null
                 )
             );
     }
