@@ -2,6 +2,7 @@ using Skarnveil.Client.Account.Screens;
 using Skarnveil.Client.Shell;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Engine.Storage;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Testing;
@@ -18,6 +19,7 @@ internal sealed class AccountPages : IGalleryPages
                 "sign-in-failed",
                 client => Interrupt(client, BackendCalls.SignInWithDevice.Name, BackendErrorCode.ConnectionError)
             ),
+            new("device-secret-damaged", DamagedSecret),
             new("choose-name", client => Open<ChooseNamePopup>(client, "Kel Doran")),
             new("sign-in-by-email", client => Open<BasicLoginWithEmailWindow>(client, "kel@example.org")),
         ];
@@ -26,6 +28,17 @@ internal sealed class AccountPages : IGalleryPages
     {
         var server = client.Host.Scope.Own(new TestServer(client.Time));
         server.FailNext(call, error, retryAfterSeconds: 60);
+        BlackBoard.Current.skipIntro = true;
+        Game.Start(client.Host, server, TestServer.Content);
+        client.Run(2);
+    }
+
+    private static void DamagedSecret(TestHost client)
+    {
+        var folder = client.Host.Scope.Get<DataFolder>();
+        Directory.CreateDirectory(folder.Root);
+        File.WriteAllText(folder.PathOf("device.secret"), "half a secret");
+        var server = client.Host.Scope.Own(new TestServer(client.Time));
         BlackBoard.Current.skipIntro = true;
         Game.Start(client.Host, server, TestServer.Content);
         client.Run(2);
