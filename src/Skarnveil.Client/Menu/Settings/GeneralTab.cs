@@ -1,7 +1,6 @@
 namespace Skarnveil.Client.Menu.Settings;
 
 /// <summary>The choices for battles, codes, the version and the way out.</summary>
-// TODO: the switch against bot matches, with online play.
 public sealed class GeneralTab : SettingsTab
 {
     public GeneralTab() =>
@@ -17,6 +16,7 @@ public sealed class GeneralTab : SettingsTab
                 )
             ),
             Checkbox("Battle/Settings/AutoZoom", Settings.useCombatAutoZoom, isOn => Settings.useCombatAutoZoom = isOn),
+            Checkbox("Battle/Settings/NoBots", Settings.noBotsModeOn, isOn => Settings.noBotsModeOn = isOn),
             Divider(),
             Caption("Settings/General/Codes"),
             Row(
