@@ -23,7 +23,8 @@ public sealed class PointerDispatcher
 
     public Node? Dragged { get; private set; }
 
-    public Node? Pick(Vector2 screenPoint) => picker.Pick(screenPoint);
+    /// <summary>The topmost node at a point, seen through <paramref name="except"/> and what it holds.</summary>
+    public Node? Pick(Vector2 screenPoint, Node? except = null) => picker.Pick(screenPoint, except);
 
     /// <summary>Ends the drag for the node that has it, and begins it for another.</summary>
     public void HandOverDrag(Node receiver)

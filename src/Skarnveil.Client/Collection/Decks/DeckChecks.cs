@@ -1,3 +1,5 @@
+using Skarnveil.Rules.Cards.Texts;
+
 namespace Skarnveil.Client.Collection.Decks;
 
 /// <summary>Judges a deck by the active event of its mode, and by what the signed-in player owns and may see.</summary>
@@ -9,6 +11,15 @@ public static class DeckChecks
             IsHidden = card => card.IsHidden,
             GetOwnedCount = card => InventoryManager.Instance.GetOwnedCount(card.GetOriginalCard()),
         };
+
+    /// <summary>The refusal in the player's language, with the limit or the card's name that it names.</summary>
+    public static string Describe(this DeckRefusal refusal) =>
+        string.Format(
+            Localisation.Current.Get(refusal.Term),
+            refusal.Limit is { } limit ? limit
+                : refusal.Card is { } card ? CardTexts.Current.GetLocalizedCardName(card)
+                : ""
+        );
 
     extension(CardDeck deck)
     {

@@ -6,7 +6,7 @@ using Skarnveil.Core.Signals;
 namespace Skarnveil.Client.Collection.Screen;
 
 /// <summary>A grid of cards with their copies, which redraws its cells whenever the card inventory changes.</summary>
-public sealed class CardCollectionDisplay : CollectionDisplay<RawCardScript>
+public class CardCollectionDisplay : CollectionDisplay<RawCardScript>
 {
     public static readonly Vector2 CellSize = new(208, 338);
 
@@ -39,7 +39,7 @@ public sealed class CardCollectionDisplay : CollectionDisplay<RawCardScript>
     public override void RefreshCells()
     {
         foreach (var card in Cards)
-            UpdateCardVisuals(card);
+            DrawCell(card);
     }
 
     /// <summary>The copies that the player owns: an alternate art held without its card is grey, one not held is not.</summary>
@@ -51,12 +51,14 @@ public sealed class CardCollectionDisplay : CollectionDisplay<RawCardScript>
         cell.UpdateCardVisuals(owned > 0, owned > 0, $"x{owned}");
     }
 
+    protected virtual void DrawCell(CollectionCard cell) => UpdateCardVisuals(cell);
+
     protected override CollectionItem<RawCardScript> MakeCell() => new CollectionCard();
 
     protected override void SetCell(CollectionItem<RawCardScript> cell, RawCardScript item)
     {
         base.SetCell(cell, item);
-        UpdateCardVisuals((CollectionCard)cell);
+        DrawCell((CollectionCard)cell);
     }
 
     protected override void OnListDrag(float position)

@@ -33,6 +33,16 @@ public sealed class CollectionScreen : GameWindowWithTabs
 
     public void BackButtonClick() => ESCPressed();
 
+    /// <summary>Back from the deck editor, on the decks.</summary>
+    public void ReturnFromEditingDeck(PlayModes mode)
+    {
+        if (ChangeTab<DeckCollectionTab>() is not { } tab)
+            return;
+        if (tab.CurrentEvent is { } shown && shown.EventPlayMode != mode)
+            tab.SetEventType(GameModes.Instance?.GetActiveEvent(mode) as IOwnDeckPlayEvent);
+        tab.ToFocus();
+    }
+
     /// <summary>Opens the screen on the decks of a play event.</summary>
     public sealed record OpenDeckCollectionContext(IPlayEvent eventReference);
 }

@@ -1,11 +1,13 @@
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Art.Cards;
 using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.Collection.Decks.Editor;
 using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Collection.Filters;
 using Skarnveil.Client.Collection.Grids;
 using Skarnveil.Client.Widgets.Effects;
 using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Decks;
 
 namespace Skarnveil.Client.Collection.Screen;
 
@@ -16,9 +18,20 @@ public sealed class DeckCollectionTab : CollectionTab<CardDeck>
         : base(new DeckCollectionDisplay())
     {
         var filters = Display.Filters!;
-        var bar = Row(Display.FilterToggle!, filters.IconBar, filters.ClearFiltersButton, Spacer()).Spaced(Theme.Gap);
+        importButton = Button("MenuDeck/MenuButtons/ImportDeck", ImportDeck, "Import");
+        var bar = Row(
+                Display.FilterToggle!,
+                filters.IconBar,
+                filters.ClearFiltersButton,
+                Spacer(),
+                importButton,
+                PrimaryButton("MenuDeck/MenuButtons/CreateDeck", CreateDeck, "Plus")
+            )
+            .Spaced(Theme.Gap);
         Add(Column(bar.High(Theme.ControlHeight), Display.Flexible()).Spaced(Theme.Gap).Fill());
     }
+
+    private readonly TolvaneButton importButton;
 
     /// <summary>Only the decks of its mode are listed, when it is set.</summary>
     public IOwnDeckPlayEvent? CurrentEvent { get; private set; }
@@ -36,9 +49,26 @@ public sealed class DeckCollectionTab : CollectionTab<CardDeck>
         return [.. decks];
     }
 
-    public override void ToFocus() => Display.UpdateCollection(GetCollection());
+    public override void ToFocus() => Refresh();
 
-    protected override void OnOpen() => Display.UpdateCollection(GetCollection());
+    /// <summary>An empty deck of the mode shown, in the editor; it joins the player's decks when it is first saved.</summary>
+    public void CreateDeck()
+    {
+        var deck = new CardDeck(CloudDecks.NewDeckId()) { gameMode = CurrentEvent?.EventPlayMode ?? PlayModes.Classic };
+        WindowsManager.Instance.OpenWindow<DeckEditingWindow>(deck);
+    }
+
+    public void ImportDeck() => WindowsManager.Instance.OpenWindow<ImportDeckPopup>();
+
+    protected override void OnOpen() => Refresh();
+
+    private void Refresh()
+    {
+        var decks = GetCollection();
+        importButton.Interactable =
+            InventoryManager.Instance.GetOwnedCount<CardDeck>() < GameStaticData.totalCustomDecks;
+        Display.UpdateCollection(decks);
+    }
 
     protected override void OnClose() => DeckDisplay.SaveDeckOrder();
 

@@ -75,7 +75,8 @@ public class DraggableController<T>(Draggable<T> draggable, string? dragSound = 
         // A drag also ends when the window loses the focus, and then the player has dropped nothing.
         if (!Host.Screen.HasFocus)
             return;
-        foreach (var handler in HandlersOf(Host.Input.Pointer.Pick(release.Position)).ToList())
+        // What lies under the pointer, seen through the item that is being carried there.
+        foreach (var handler in HandlersOf(Host.Input.Pointer.Pick(release.Position, except: draggable)).ToList())
         {
             if (draggable is { IsAlive: true, CurrentItem: { } item } && handler is SceneObject { IsAlive: true })
                 handler.Drop(item);

@@ -1,4 +1,6 @@
 using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Collection.Decks.Editor;
 using Skarnveil.Client.Menu.Practice;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Decks;
@@ -58,13 +60,17 @@ public sealed class DeckInfoPopup : GameWindow
         ).Sized(1420, 940);
     }
 
-    // TODO: the deck editor, and sharing a deck in the chat.
+    // TODO: sharing a deck in the chat.
     private LinearLayout Controls(DeckInfoContext context)
     {
         var (deck, decks) = (context.Deck, AssetLocator.GetAssets<CardDeck>());
         var isOwn = decks.Contains(deck);
         var mayChange = isOwn && context.State == DeckInfoContext.DeckInfoStates.Edit;
+        var isImport = context.State == DeckInfoContext.DeckInfoStates.Import;
         return Row(
+            Button("MenuDeck/MenuButtons/EditDeck", () => EditDeck(context), "Pencil")
+                .Shown(context.State == DeckInfoContext.DeckInfoStates.Edit || isImport)
+                .With(button => button.SoftDisable(isImport && !CanImportDeck(deck))),
             Button("MenuDeck/MenuButtons/Share", () => ShareDeck(deck), "ShareVariant").Shown(mayChange),
             Button("MenuDeck/MenuButtons/Duplicate", () => DuplicateDeck(deck), "ContentCopy")
                 .Shown(mayChange)
@@ -82,6 +88,37 @@ public sealed class DeckInfoPopup : GameWindow
                 .With(button => button.SoftDisable(WhyNotImport(deck) is not null)),
             context.SelectButton is { } select ? PrimaryButton(select.Text, () => OnSelect(select)) : new Box()
         );
+    }
+
+    /// <summary>Whether the player owns a warlord of the deck's army and enough of its cards to fill a deck.</summary>
+    public static bool CanImportDeck(CardDeck deck)
+    {
+        if (deck.CustomGameModeEvent is null)
+            return false;
+        var owned = InventoryManager
+            .Instance.GetInventory<RawCardScript>()
+            .GetItemInstances(useQuantity: true)
+            .Where(card => card.cardArmy == deck.Army)
+            .ToList();
+        return owned.Count >= deck.RequiredSize(deck.Rules) + 1 && owned.Exists(card => card.IsHeroEquivalent());
+    }
+
+    /// <summary>An imported deck becomes the player's only when they save it in the editor.</summary>
+    private void EditDeck(DeckInfoContext context)
+    {
+        var deck = context.Deck;
+        if (context.State == DeckInfoContext.DeckInfoStates.Import && !CanImportDeck(deck))
+        {
+            UIMessageController.Instance.ShowError(
+                Localisation
+                    .Current.Get("MenuDeck/CantImportDeck")
+                    .Replace("{0}", ArmyUtilities.GetLocalizedArmyName(deck.Army)),
+                false
+            );
+            return;
+        }
+        Close();
+        WindowsManager.Instance.OpenWindow<DeckEditingWindow>(deck);
     }
 
     private void OnSelect(GameWindowButton select)

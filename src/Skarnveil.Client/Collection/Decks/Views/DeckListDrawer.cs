@@ -7,7 +7,8 @@ public sealed class DeckListDrawer : Widget
 {
     private static readonly Vector2 RowSize = new(420, 56);
 
-    public DeckListDrawer(CardDeck deck, bool checkOwnership)
+    /// <param name="onRowMade">Lets an owner wire each row as it is made.</param>
+    public DeckListDrawer(CardDeck deck, bool checkOwnership, Action<UICardInfoItem>? onRowMade = null)
     {
         var (rules, texts) = (deck.Rules, CardTexts.Current);
         var rows = deck.GetLibraryInFull()
@@ -19,13 +20,22 @@ public sealed class DeckListDrawer : Widget
             )
             .ThenBy(row => row.Key.manaCost)
             .ThenBy(row => texts.GetLocalizedCardName(row.Key), StringComparer.InvariantCulture)
-            .Select(row => new UICardInfoItem(row.Key, row.Value, rules, checkOwnership));
+            .Select(row => new UICardInfoItem(row.Key, row.Value, rules, checkOwnership))
+            .Select(row =>
+            {
+                onRowMade?.Invoke(row);
+                return row;
+            })
+            .ToList();
+        List = Scroll(Grid(RowSize, rows));
         Add(
             Column(
                     Caption("MenuDeck/HUD/CardCounter", deck.CardCount(), deck.RequiredSize(rules)).Justified(0),
-                    Scroll(Grid(RowSize, rows)).Flexible()
+                    List.Flexible()
                 )
                 .Spaced(Theme.SmallGap)
         );
     }
+
+    public ScrollView List { get; }
 }

@@ -30,7 +30,7 @@ public sealed class UICardInfoItem : Widget
                 Literal($"x{count}", Theme.NumberText with { Size = 24 }).Shown(count > 1)
             )
             .Spaced(10);
-        Add(
+        Line = Add(
             Button(
                 line,
                 () => CardDisplayWindow.ShowCard(card, warlordHealthModifier: rules.Limits.warlordLifeChange),
@@ -44,6 +44,9 @@ public sealed class UICardInfoItem : Widget
     }
 
     public RawCardScript CurrentCard { get; }
+
+    /// <summary>The clickable line, whose drags a deck editor can take.</summary>
+    public TolvaneButton Line { get; }
 
     public int Count { get; }
 }

@@ -1,0 +1,156 @@
+using Skarnveil.Client.Collection.Decks.Views;
+using Skarnveil.Client.Widgets.Dragging;
+using Skarnveil.Engine.Input;
+
+namespace Skarnveil.Client.Collection.Decks.Editor;
+
+/// <summary>
+/// The deck side of the editor: its name, counters, curve and cards. Every change of the deck goes through here;
+/// a card dropped on it goes in, and a row pulled sideways out of the list leaves the deck at once.
+/// </summary>
+public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>
+{
+    private readonly TolvaneInputField deckName = TextInput("MenuDeck/Editor/NamePlaceholder");
+    private readonly TolvaneText deckCounter = Literal("", Theme.HeadingText with { Wraps = false });
+    private readonly TolvaneText troopCount = Literal();
+    private readonly TolvaneText stratagemsCount = Literal();
+    private readonly DeckEnergyCostDrawer deckCostDrawer = new();
+    private readonly Widget listHolder = Stack();
+    private readonly TolvaneText emptyWarning = Label("MenuDeck/Editor/Empty").Centred().Coloured(Theme.Muted);
+    private DraggableController<RawCardScript>? draggable;
+    private CardDeck editingDeck = new("");
+
+    public DeckEditingPanel()
+    {
+        BlocksPointer = true;
+        deckName.Named("MenuDeck/Editor/Name");
+        deckName.TextChanged += ChangeName;
+        Add(
+            Panel(
+                    Theme.Window,
+                    Column(
+                            deckName,
+                            Row(deckCounter, Spacer(), troopCount, stratagemsCount).Spaced(Theme.Gap),
+                            deckCostDrawer.Aligned(Align.Centre),
+                            Stack(listHolder.Fill(), emptyWarning.Fill()).Flexible()
+                        )
+                        .Spaced(Theme.SmallGap)
+                )
+                .Fill()
+        );
+    }
+
+    /// <summary>After each change of the deck's cards.</summary>
+    public event Action? OnDeckEdited;
+
+    /// <summary>A row of the list was clicked.</summary>
+    public event Action<RawCardScript>? OnCardSelected;
+
+    public CardDeck EditingDeck => editingDeck;
+
+    /// <summary>Cards in the deck against the cards it needs, the warlord left out.</summary>
+    public string CounterText => deckCounter.Text;
+
+    public DeckListDrawer? DeckList { get; private set; }
+
+    /// <summary>The controller that carries a card pulled out of the list; the window's grid uses the same one.</summary>
+    public void SetDraggable(DraggableController<RawCardScript> controller) => draggable = controller;
+
+    public void Initialize(CardDeck deck)
+    {
+        editingDeck = deck;
+        deckName.SetTextWithoutNotify(deck.deckName);
+        UpdateDrawers();
+    }
+
+    public void Drop(RawCardScript content) => Drop(content, withAnim: true);
+
+    /// <summary>Even a card that is refused counts as a change.</summary>
+    public void Drop(RawCardScript? card, bool withAnim)
+    {
+        if (card is null)
+            return;
+        AddCard(card, withAnim);
+        editingDeck.syncedToServer = false;
+    }
+
+    public void AddCard(RawCardScript card, bool withAnim)
+    {
+        var rules = editingDeck.Rules;
+        if (!editingDeck.CanAddCard(card, rules, out var refusal))
+        {
+            UIMessageController.Instance.ShowError(refusal!.Describe(), false);
+            return;
+        }
+        if (card.IsHeroEquivalent() && editingDeck.deckHero is { } oldWarlord)
+            RemoveCard(oldWarlord);
+        else if (card.IsDefensiveCard && editingDeck.defensiveCard is { } oldDefensive)
+            RemoveCard(oldDefensive);
+        editingDeck.TryAddCard(card, rules, out _);
+        UpdateDrawers();
+        if (withAnim && DeckList?.FindAll<UICardInfoItem>().FirstOrDefault(row => row.CurrentCard == card) is { } row)
+            row.PunchScale(new Vector3(0.08f), 0.3f);
+        OnDeckEdited?.Invoke();
+    }
+
+    public void RemoveCard(RawCardScript card)
+    {
+        editingDeck.syncedToServer = false;
+        editingDeck.RemoveCard(card);
+        UpdateDrawers();
+        OnDeckEdited?.Invoke();
+    }
+
+    /// <summary>Kept as typed, up to what the server stores.</summary>
+    public void ChangeName(string name)
+    {
+        var fitted = DeckSharing.FitName(name);
+        if (fitted == editingDeck.deckName)
+            return;
+        editingDeck.deckName = fitted;
+        editingDeck.syncedToServer = false;
+    }
+
+    /// <summary>The counters, the curve and the list, from the deck as it stands.</summary>
+    public void UpdateDrawers()
+    {
+        var deck = editingDeck;
+        deckCounter.Text = $"{deck.CardCount()}/{deck.RequiredSize(deck.Rules)}";
+        var texts = Localisation.Current;
+        troopCount.Text =
+            $"{texts.Get("MenuDeck/HUD/DeckDescription/Minions")}: {deck.cardLibrary.Count(card => card.cardType == CardTypeOptions.Minion)}";
+        stratagemsCount.Text =
+            $"{texts.Get("MenuDeck/HUD/DeckDescription/Spells")}: {deck.cardLibrary.Count(card => card.cardType == CardTypeOptions.Tactic)}";
+        deckCostDrawer.Initialize(deck.cardLibrary);
+        var progress = DeckList?.List.Progress;
+        DeckList = new DeckListDrawer(deck, checkOwnership: true, WireRow);
+        listHolder.SetChildren([DeckList.Fill()]);
+        if (progress is { } kept)
+        {
+            DeckList.RebuildLayout();
+            DeckList.List.Progress = kept;
+        }
+        emptyWarning.Active = deck.CardCount(true) < 1;
+    }
+
+    private void WireRow(UICardInfoItem row)
+    {
+        row.Line.RemoveClickListeners();
+        row.Line.Click += () => OnCardSelected?.Invoke(row.CurrentCard);
+        row.Line.Pointer.DragBegan += press => CheckCardSlotDrag(row, press);
+    }
+
+    /// <summary>A sideways pull takes one copy out of the deck and carries it; any other drag scrolls the list.</summary>
+    private void CheckCardSlotDrag(UICardInfoItem row, PointerEvent press)
+    {
+        var pointer = Host.Input.Pointer;
+        if (draggable is null || DisplayHelpers.IsScrollDragThreshold(pointer.Position - press.Position))
+        {
+            if (DeckList is { } list)
+                pointer.HandOverDrag(list.List);
+            return;
+        }
+        draggable.SetDraggable(row.CurrentCard);
+        RemoveCard(row.CurrentCard);
+    }
+}

@@ -1,0 +1,264 @@
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Collection.Grids;
+using Skarnveil.Client.Collection.Screen;
+using Skarnveil.Client.Economy.Bar;
+using Skarnveil.Client.Widgets.Dragging;
+using Skarnveil.Engine.Input;
+
+namespace Skarnveil.Client.Collection.Decks.Editor;
+
+/// <summary>
+/// Builds a new deck or changes one of the player's, always on a copy. The copy goes back into the deck only when a
+/// valid deck is saved, and an upload that fails leaves the editor open with every edit.
+/// </summary>
+public sealed class DeckEditingWindow : GameWindow
+{
+    private readonly DeckEditorCollectionDisplay cardDisplay = new();
+    private readonly DeckEditingPanel editingPanel = new();
+    private readonly DraggableController<RawCardScript> cardDrag;
+    private readonly WildcardDisplay wildcards = new(CardArmy.Kestravors);
+    private readonly TolvaneToggle ownedToggle;
+    private readonly TolvaneButton doneButton;
+    private bool showOnlyOwnedCards = true;
+    private bool uploading;
+
+    public DeckEditingWindow()
+        : base(WindowType.Fullscreen)
+    {
+        var dragged = new DraggedCard();
+        // The carrier stays active while the card that it shows is hidden between drags.
+        cardDrag = Add(new Node("CardCarrier")).AddComponent(new DraggableController<RawCardScript>(dragged));
+        editingPanel.SetDraggable(cardDrag);
+        editingPanel.OnDeckEdited += RefreshCards;
+        editingPanel.OnCardSelected += OpenCardInformation;
+        cardDisplay.Wildcards = wildcards;
+        cardDisplay.ClaimDrag = CheckCardDrag;
+        cardDisplay.OnItemSelected += OnCardClick;
+        ownedToggle = Checkbox("MenuDeck/Collection/OwnedOnly", isOn: true, ToggleShowOwnedCards);
+        doneButton = PrimaryButton("MenuDeck/Editor/Done", TrySaveDeck).Named("MenuDeck/Editor/Done");
+        var filters = cardDisplay.Filters!;
+        var header = new WindowHeaderWithBackButton("MenuDeck/Editor/Title", TryClose);
+        header.Add(doneButton.Wide(260));
+        var bar = Row(
+                ownedToggle,
+                cardDisplay.FilterToggle!,
+                filters.IconBar,
+                filters.ClearFiltersButton,
+                Spacer(),
+                wildcards
+            )
+            .Spaced(Theme.Gap);
+        var cards = Column(bar.High(Theme.ControlHeight), cardDisplay.Flexible()).Spaced(Theme.Gap).Flexible();
+        Add(Stack().On(Theme.Window with { Cut = 0, Shadow = 0, HasInlay = false }).Fill());
+        Body = Column(
+                header.High(84),
+                Row(cards, editingPanel.Wide(520)).Across(Align.Stretch).Spaced(Theme.Gap).Flexible()
+            )
+            .Spaced(Theme.Gap)
+            .Padded(48, 28)
+            .Fill();
+        Add(dragged);
+    }
+
+    /// <summary>The copy being edited.</summary>
+    public CardDeck EditingDeck { get; private set; } = new("");
+
+    public DeckEditorCollectionDisplay CardDisplay => cardDisplay;
+
+    public DeckEditingPanel Panel => editingPanel;
+
+    private CardDeck? SourceDeck => data as CardDeck;
+
+    public override void Open()
+    {
+        if (SourceDeck is not { } source)
+        {
+            CustomDebug.LogError("DeckEditingWindow: no deck to edit");
+            Close();
+            return;
+        }
+        EditingDeck = source.Duplicate(source.deckId);
+        var repaired = DeckUtility.RemoveInvalidCards(EditingDeck, EditingDeck.Rules);
+        ownedToggle.SetIsOnWithoutNotify(showOnlyOwnedCards);
+        cardDisplay.SetEditingDeck(EditingDeck);
+        cardDisplay.Initialize(GetCardCollection(), EditingDeck.Rules.Variables);
+        editingPanel.Initialize(EditingDeck);
+        FilterToDeck();
+        UpdateDoneButton();
+        // A deck whose last upload failed still holds changes that the server has not seen.
+        EditingDeck.syncedToServer = !repaired && (source.syncedToServer || !InventoryManager.Instance.HasItem(source));
+    }
+
+    public override void ESCPressed() => TrySaveDeck();
+
+    /// <summary>Back on the collection screen, the decks of this deck's mode are shown.</summary>
+    public override void Close()
+    {
+        var mode = EditingDeck.GameMode;
+        base.Close();
+        if (WindowsManager.Instance.CurrentWindow is CollectionScreen screen)
+            screen.ReturnFromEditingDeck(mode);
+    }
+
+    /// <summary>
+    /// Owned cards once each, or every card there is, that may go into a deck; a card of several arts is listed in the
+    /// art that the deck holds. In the order of the collection.
+    /// </summary>
+    public List<RawCardScript> GetCardCollection()
+    {
+        var content = ClientScope.Current.Get<GameContent>();
+        var allowsDefensive = EditingDeck.Rules.Variables?.assignDefensiveCardsInEditMode == true;
+        var held = EditingDeck.GetLibraryInFull();
+        // TODO: the art that the player last chose in the card window, once that window offers a choice of arts.
+        return
+        [
+            .. CardCollectionTab
+                .CollectionOf(showOnlyOwnedCards)
+                .Where(card =>
+                    card.inventoryOptions != CardInventoryOptions.CantAddToDeck
+                    || (card.IsDefensiveCard && allowsDefensive)
+                )
+                .SelectMany(card =>
+                    held.Where(version => version.GetOriginalId() == card.uniqueId && version.IsAlternateArt())
+                        .Distinct()
+                        .DefaultIfEmpty(card)
+                        .Select(version => content.GetCard(version.uniqueId) ?? card)
+                ),
+        ];
+    }
+
+    public void ToggleShowOwnedCards(bool show)
+    {
+        if (show == showOnlyOwnedCards)
+            return;
+        showOnlyOwnedCards = show;
+        cardDisplay.UpdateCollection(GetCardCollection());
+    }
+
+    /// <summary>After each change of the deck's cards.</summary>
+    public void RefreshCards()
+    {
+        FilterToDeck();
+        cardDisplay.RefreshCells();
+        UpdateDoneButton();
+    }
+
+    /// <summary>The wildcards follow the deck's army, and the first army before it has one.</summary>
+    public void FilterToDeck() =>
+        wildcards.Initialize(EditingDeck.Army == CardArmy.Neutral ? CardArmy.Kestravors : EditingDeck.Army);
+
+    public bool IsDeckValid => EditingDeck.Validate(out _);
+
+    public void OpenCardInformation(RawCardScript card)
+    {
+        wildcards.Initialize(card.cardArmy);
+        CardDisplayWindow
+            .ShowCard(card, warlordHealthModifier: EditingDeck.Rules.Limits.warlordLifeChange, showOptions: true)
+            .OnCloseWindow += cardDisplay.RefreshCells;
+    }
+
+    /// <summary>Nothing to save closes at once; an invalid deck offers to be dropped.</summary>
+    public void TrySaveDeck()
+    {
+        if (uploading)
+            return;
+        if (EditingDeck.syncedToServer && SourceDeck is { } source && InventoryManager.Instance.HasItem(source))
+            Close();
+        else if (EditingDeck.Validate(out var error))
+        {
+            WindowsManager.Instance.HidePopUp();
+            UploadDeck();
+        }
+        else
+            WindowsManager.Instance.ShowPopUp(
+                error.ToRawLocalizationString(),
+                true,
+                false,
+                "MainMenu/General/Discard",
+                "MainMenu/General/Cancel",
+                Close
+            );
+    }
+
+    public void TryClose()
+    {
+        if (EditingDeck.syncedToServer)
+            Close();
+        else
+            ConfirmDiscard();
+    }
+
+    public void ConfirmDiscard() =>
+        WindowsManager.Instance.ShowPopUp(
+            "MenuDeck/HUD/DiscardChanges",
+            true,
+            false,
+            "MainMenu/General/Discard",
+            "MainMenu/General/Cancel",
+            Close
+        );
+
+    /// <summary>
+    /// The source takes the copy and goes to the server. A new deck joins the player's only once the server holds it;
+    /// a refusal keeps the editor open with its edits, so that Done sends them again.
+    /// </summary>
+    public void UploadDeck()
+    {
+        if (SourceDeck is not { } source)
+            return;
+        source.CopyDeck(EditingDeck);
+        source.syncedToServer = false;
+        uploading = true;
+        EventSystemController.Toggle(false, this);
+        PlayerDataManager.singletonManager.UploadUnsyncedDeck(
+            source,
+            (saved, _) =>
+            {
+                uploading = false;
+                EventSystemController.Toggle(true, this);
+                if (!saved)
+                {
+                    EditingDeck.syncedToServer = false;
+                    return;
+                }
+                if (!InventoryManager.Instance.HasItem(source))
+                    InventoryManager.Instance.Add(source, 1);
+                EditingDeck.syncedToServer = true;
+                Close();
+            }
+        );
+    }
+
+    private void UpdateDoneButton() =>
+        doneButton.Text?.SetTerm(IsDeckValid ? "MenuDeck/Editor/Done" : "MenuDeck/Editor/Discard");
+
+    /// <summary>A right click puts the card in; any other click shows it.</summary>
+    private void OnCardClick(CollectionItem<RawCardScript> item, PointerButton button)
+    {
+        if (item.Item is not { } card)
+            return;
+        if (button != PointerButton.Right)
+            OpenCardInformation(card);
+        else if (EditingDeck.CanAddCard(card, EditingDeck.Rules, out var refusal))
+            editingPanel.Drop(card, withAnim: true);
+        else
+            UIMessageController.Instance.ShowError(refusal!.Describe(), false);
+    }
+
+    /// <summary>A sideways drag of a card that fits carries it towards the deck; anything else scrolls the grid.</summary>
+    private bool CheckCardDrag(CollectionItem<RawCardScript> cell, PointerEvent press)
+    {
+        if (
+            cell.Item is not { } card
+            || DisplayHelpers.IsScrollDragThreshold(Host.Input.Pointer.Position - press.Position)
+        )
+            return false;
+        if (!EditingDeck.CanAddCard(card, EditingDeck.Rules, out var refusal))
+        {
+            UIMessageController.Instance.ShowError(refusal!.Describe(), false);
+            return false;
+        }
+        cardDrag.SetDraggable(card);
+        return true;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Skarnveil.Client.Arena.Cards.Faces;
+using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.Collection.Decks.Editor;
+using Skarnveil.Client.Collection.Decks.Views;
+using Skarnveil.Client.Collection.Screen;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Tests.Economy;
+using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Ui.Typing;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Texts;
+using Skarnveil.Rules.Decks;
+
+namespace Skarnveil.Client.Tests.Collection;
+
+public sealed class DeckEditorTests : OwnerFixture
+{
+    private DeckEditingWindow Editor => WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>()!;
+
+    private static List<CardDeck> Decks => [.. Inventory.Decks.GetItemInstances()];
+
+    [Fact]
+    public void A_new_deck_built_by_drags_and_right_clicks_is_named_saved_and_kept_after_a_restart()
+    {
+        OpenDecks();
+        var before = Decks.Count;
+        Client.Click("MenuDeck/MenuButtons/CreateDeck");
+        Client.Run(0.5);
+        var (warlord, cards) = PlanDeck(Editor.EditingDeck.Rules);
+
+        AddByDrag(warlord);
+        foreach (var card in cards.Distinct())
+            for (var copy = 0; copy < cards.Count(held => held == card); copy++)
+                AddByRightClick(card);
+        Assert.Equal($"{cards.Count}/{cards.Count}", Editor.Panel.CounterText);
+        const string name = "Ölands <b>Hammer</b> 鉄槌 ⚔";
+        Client.Click(Client.Find<TextField>("MenuDeck/Editor/Name"));
+        Client.Type(name);
+        Client.Click("MenuDeck/Editor/Done");
+        Client.Run(1);
+
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
+        Game.Restart();
+        var saved = Assert.Single(Decks, deck => deck.deckName == name);
+        Assert.Equal(before + 1, Decks.Count);
+        Assert.Equal(warlord, saved.deckHero);
+        Assert.Equal(
+            cards.Select(card => card.uniqueId).Order(),
+            saved.cardLibrary.Select(card => card.uniqueId).Order()
+        );
+    }
+
+    [Fact]
+    public void A_failed_upload_keeps_the_editor_open_with_its_edits_until_a_save_succeeds()
+    {
+        var deck = Decks.First(held => held.Validate(out _));
+        var name = deck.deckName;
+        OpenEditor(deck);
+        var row = Editor.Panel.DeckList!.FindAll<UICardInfoItem>().ElementAt(2);
+        var removed = row.CurrentCard;
+        Client.Drag(row.Line, Centre(Editor.CardDisplay));
+        Client.Run(0.3);
+        Assert.Equal(deck.CardCount() - 1, Editor.EditingDeck.CardCount());
+        Client.Drag(FindCell(removed), Centre(Editor.Panel));
+        Client.Run(0.3);
+        Client.Click(Client.Find<TextField>("MenuDeck/Editor/Name"));
+        Client.Type("!");
+
+        Game.Server.FailNext(CloudHandle.updatePlayerDecks, BackendErrorCode.NotAllowed);
+        Client.Click("MenuDeck/Editor/Done");
+        Client.Run(1);
+        DismissError();
+        Assert.NotNull(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
+        Assert.Equal($"{name}!", Editor.EditingDeck.deckName);
+        Assert.False(Editor.EditingDeck.syncedToServer);
+
+        Client.Click("MenuDeck/Editor/Done");
+        Client.Run(1);
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
+        Assert.Equal(2, Game.Server.CountOf(CloudHandle.updatePlayerDecks));
+        Game.Restart();
+        Assert.Contains(Decks, held => held.deckName == $"{name}!");
+    }
+
+    [Fact]
+    public void An_unchanged_deck_closes_without_an_upload_and_a_changed_one_asks_before_its_edits_are_dropped()
+    {
+        var deck = Decks.First(held => held.Validate(out _));
+        OpenEditor(deck);
+        Client.Click("MenuDeck/Editor/Done");
+        Client.Run(0.5);
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
+
+        OpenEditor(deck);
+        var card = Editor.EditingDeck.cardLibrary[0];
+        Editor.Panel.RemoveCard(card);
+        Client.Click("Back");
+        Client.Run(0.5);
+        Assert.True(Client.Shows("Leave without saving"));
+        Client.Click("MainMenu/General/Cancel");
+        Client.Run(0.5);
+        Assert.NotNull(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
+        Client.Click("Back");
+        Client.Run(0.5);
+        Client.Click("MainMenu/General/Discard");
+        Client.Run(0.5);
+
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
+        Assert.Equal(0, Game.Server.CountOf(CloudHandle.updatePlayerDecks));
+        Assert.Equal(deck.CardCount(), Decks.Single(held => held == deck).CardCount());
+    }
+
+    [Fact]
+    public void A_card_the_deck_refuses_says_why_and_the_grid_counts_copies_against_what_may_go_in()
+    {
+        var deck = Decks.First(held => held.Validate(out _));
+        OpenEditor(deck);
+        var full = Editor.EditingDeck.cardLibrary[0];
+        Client.Click(FindCell(full), PointerButton.Right);
+        Client.Run(0.3);
+
+        Assert.Equal(deck.CardCount(), Editor.EditingDeck.CardCount());
+        Assert.True(Client.Shows("The deck is full") || Client.Shows("only"));
+        var cell = (CollectionCard)FindCell(full);
+        var limit = Math.Min(
+            Inventory.GetOwnedCount(full),
+            Editor.EditingDeck.Rules.Limits.GetMaxCopiesInDeck(full.Rarity, full.cardType)
+        );
+        Assert.Equal($"{Editor.EditingDeck.GetLibraryInFull().Count(held => held == full)}/{limit}", cell.Counter.Text);
+        Client.TakeErrors();
+    }
+
+    private (RawCardScript Warlord, List<RawCardScript> Cards) PlanDeck(DeckRules rules)
+    {
+        var owned = Inventory.GetInventory<RawCardScript>().GetItemInstances();
+        foreach (var warlord in owned.Where(card => card.IsHeroEquivalent() && !card.IsAlternateArt()))
+        {
+            var deck = new CardDeck("plan", "plan", warlord);
+            foreach (var card in owned.Where(card => !card.IsHeroEquivalent() && !card.IsDefensiveCard))
+                while (deck.TryAddCard(card, rules, out _)) { }
+            if (deck.CardCount() == deck.RequiredSize(rules))
+                return (warlord, deck.cardLibrary);
+        }
+        throw new InvalidOperationException("No warlord with enough cards.");
+    }
+
+    private void AddByDrag(RawCardScript card)
+    {
+        Client.Drag(FindCell(card), Centre(Editor.Panel));
+        Client.Run(0.2);
+    }
+
+    private void AddByRightClick(RawCardScript card)
+    {
+        Client.Click(FindCell(card), PointerButton.Right);
+        Client.Run(0.1);
+    }
+
+    /// <summary>Searches the grid for the card by its name, as a player would.</summary>
+    private Engine.Scene.Node FindCell(RawCardScript card)
+    {
+        var display = Editor.CardDisplay;
+        if (!display.FilterToggle!.IsOn)
+        {
+            Client.Click(display.FilterToggle);
+            Client.Run(0.5);
+        }
+        var search = Client.Find<TextField>("MenuDeck/Filters/Search");
+        search.Text = "";
+        Client.Click(search);
+        Client.Type(CardTexts.Current.GetLocalizedCardName(card));
+        Client.Run(0.3);
+        return display.GetItemObject(card) ?? throw new InvalidOperationException($"{card.uniqueId} is not listed.");
+    }
+
+    private void OpenDecks()
+    {
+        Client.Run(1);
+        Client.Click("MainMenu/Navigation/Collection");
+        Client.Run(1);
+        Client.Click("MenuDeck/Collection/Decks");
+        Client.Run(0.5);
+    }
+
+    private void OpenEditor(CardDeck deck)
+    {
+        if (WindowsManager.Instance.GetOpenWindow<CollectionScreen>() is null)
+            OpenDecks();
+        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+            new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.Edit)
+        );
+        Client.Run(0.5);
+        Client.Click("MenuDeck/MenuButtons/EditDeck");
+        Client.Run(0.5);
+    }
+
+    private static Vector2 Centre(Engine.Scene.Node node)
+    {
+        (node as Engine.Ui.Widget)?.RebuildLayout();
+        var centre = node.ToWorld(new Vector3(node.HitArea?.Centre ?? default, 0));
+        return new(centre.X, centre.Y);
+    }
+}
