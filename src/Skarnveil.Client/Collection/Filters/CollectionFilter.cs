@@ -154,7 +154,7 @@ public sealed class CollectionFilterToggle : Widget
             (_, { } picture) => Image(picture).Sized(38),
             _ => Literal(label, Theme.ButtonText with { Size = 22 }),
         };
-        var look = isIcon ? ButtonLook.Secondary : ButtonLook.Tile;
+        var look = isIcon ? ButtonLook.Secondary : ButtonLook.Tile with { Padding = new(8, 4) };
         toggle = Add(
             new TolvaneToggle(look, isIcon ? Row(content, Icon("Close", 22)).Spaced(4) : content)
             {
