@@ -1,3 +1,4 @@
+using Skarnveil.Client.Arena.Board;
 using Skarnveil.Client.Arena.Cards;
 using Skarnveil.Client.Arena.Input.Aids;
 using Skarnveil.Client.Arena.Input.Reading;
@@ -251,6 +252,25 @@ public sealed class GestureTests : IDisposable
             ["Vanguard", "Rally", "Stun"],
             titles.Select(title => title.Replace("<nobr>", "").Replace("</nobr>", ""))
         );
+    }
+
+    [Fact]
+    public void A_unit_read_large_on_the_right_keeps_clear_of_the_energy_and_the_end_of_the_turn()
+    {
+        var left = fixture.Put(Troop("Brute"), isPlayer: false, slot: -1);
+        fixture.Settle();
+
+        player.Hover(left);
+        client.Run(1);
+
+        var reading = client.Find<Node>("Reading");
+        var hud = fixture.Arena.Hud;
+        var edge = new Engine.Ui.Widget[] { hud.EnemyEnergy, hud.Clock, hud.PlayerEnergy }.Min(box =>
+            Engine.Drawing.RectExtensions.GetWorldRect(box).X
+        );
+        var right = reading.Position.X + BoardGeometry.CardSize.X * fixture.Arena.Geometry.Showcase.Scale / 2;
+        Assert.True(reading.Position.X > 0, "The card is read on the far side of the unit.");
+        Assert.True(right < edge, $"The card reaches {right}, over the energy at {edge}.");
     }
 
     [Fact]

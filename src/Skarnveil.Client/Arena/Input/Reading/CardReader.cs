@@ -25,16 +25,26 @@ internal sealed class CardReader(ArenaScene arena) : Node
         page.FadeTowards(true);
     }
 
+    /// <summary>Where the column of the energy and the end of the turn begins.</summary>
+    private float HudEdge =>
+        new Widget[] { arena.Hud.EnemyEnergy, arena.Hud.Clock, arena.Hud.PlayerEnergy }.Min(box =>
+            box.GetWorldRect().X
+        );
+
     private static bool IsSecret(CardScript card) => !card.isPlayer && card.HasCurrentTrait(DefinedTrait.ambush);
 
     private Node Open(CardScript card, CardPose home)
     {
         var isOnBoard = home.Form == CardForm.Token;
         var pose = isOnBoard ? arena.Geometry.Showcase : HeldCards.Lifted(arena, home);
-        // The board's far side is used, so that the unit itself is never covered.
-        if (isOnBoard && home.Position.X < 0)
-            pose = pose with { Position = pose.Position with { X = -pose.Position.X } };
         var half = BoardGeometry.CardSize * pose.Scale / 2;
+        // The board's far side is used, so that the unit itself is never covered, and on the right the card keeps
+        // clear of the energy and the end of the turn.
+        if (isOnBoard && home.Position.X < 0)
+            pose = pose with
+            {
+                Position = pose.Position with { X = Math.Min(-pose.Position.X, HudEdge - half.X - Gap) },
+            };
         var opened = Add(new Node("Reading") { Alpha = 0, LocalPosition = new(pose.Position, 0) });
         if (isOnBoard)
         {
