@@ -68,6 +68,7 @@ public sealed class GuessingTests : Contract
             );
 
         Assert.Equal([.. Enumerable.Repeat<string?>(null, 20), "TooManyAttempts"], made);
+        Assert.Contains(Log.Warnings, line => line.StartsWith("New accounts from", StringComparison.Ordinal));
         Time.Advance(TimeSpan.FromHours(1));
         await NewPlayer();
     }
