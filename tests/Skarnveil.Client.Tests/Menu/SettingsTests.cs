@@ -35,6 +35,7 @@ public sealed class SettingsTests : IDisposable
         Client.Find<Dropdown>().Value = 3;
         Client.Follow("Settings/Graphics/SuperSampling", "Settings/Tabs/Media", "Settings/Media/Music");
         Client.Find<Dropdown>().Value = 0;
+        Client.Follow("Settings/Tabs/General", "Battle/Settings/NoBots");
         AssertApplied();
 
         Client.Follow(wayOut);
@@ -46,6 +47,7 @@ public sealed class SettingsTests : IDisposable
             var screen = Client.Host.Screen;
             Assert.Equal((30, 2f, true), (screen.TargetFrameRate, screen.RenderScale, screen.FullScreen));
             Assert.Equal(0.5, Client.Host.Scope.Get<ClientSettings>().MusicVolume, tolerance: 0.05);
+            Assert.True(Client.Host.Scope.Get<ClientSettings>().noBotsModeOn);
         }
     }
 

@@ -118,6 +118,7 @@ public sealed class HostilePeerTests : IDisposable
         hostile.Call("RpcReceiveEnemyForfeit");
         Run(() => battle.IsOver, "the forfeit");
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+        Run(() => honest.Client.Shows("+30 (30)"), "the rating at the end of the battle");
 
         var save = season.GetBaseSave();
         Assert.Equal((30, false), (save.currentRating, save.matchStarted));

@@ -65,9 +65,25 @@ internal sealed class BattleHudPages : IGalleryPages
             ),
             new("battle-victory", client => Then(client, 6, fixture => fixture.Battle.DebugWinBattle(), seconds: 7)),
             new("battle-defeat", client => Then(client, 6, fixture => fixture.Battle.ClickExitBattle(), seconds: 7)),
+            new(
+                "battle-ranked-victory",
+                client =>
+                    Then(
+                        client,
+                        6,
+                        fixture => fixture.Battle.DebugWinBattle(),
+                        seconds: 7,
+                        new()
+                        {
+                            NewRating = 1150,
+                            EarnedRating = 35,
+                            EarnedSeals = 1,
+                        }
+                    )
+            ),
         ];
 
-    private static ArenaFixture Open(TestHost client)
+    private static ArenaFixture Open(TestHost client, EndMatchResult? earnings = null)
     {
         var decks = ArenaFixture.Content.PrebuiltDecks;
         var match = ArenaFixture.Match(seed: 3);
@@ -81,13 +97,22 @@ internal sealed class BattleHudPages : IGalleryPages
         match.SetBotOpponentDeck(decks.GetStarterDeck(CardArmy.Calvessa)!, new RandomSource(3));
         return new(
             client,
-            new(match, ArenaFixture.Content) { Earnings = Task.FromResult<EndMatchResult?>(new() { XP = 40 }) }
+            new(match, ArenaFixture.Content)
+            {
+                Earnings = Task.FromResult<EndMatchResult?>(earnings ?? new() { XP = 40 }),
+            }
         );
     }
 
-    private static void Then(TestHost client, int moves, Action<ArenaFixture> act, double seconds = 1)
+    private static void Then(
+        TestHost client,
+        int moves,
+        Action<ArenaFixture> act,
+        double seconds = 1,
+        EndMatchResult? earnings = null
+    )
     {
-        var fixture = Open(client).SkipOpening();
+        var fixture = Open(client, earnings).SkipOpening();
         for (var move = 0; move < moves; move++)
             fixture.PlayBestMove();
         act(fixture);

@@ -129,7 +129,6 @@ public sealed class EndBattleDoors : Widget
         ShowRewards(granted.Outcome());
     }
 
-    // TODO: the change of rating and seals, once there are ranked matches.
     private void ShowRewards(EndMatchResult? granted)
     {
         List<Widget> tiles = granted is null ? [] : [.. EndBattleRewardHolder.For(granted)];

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Engine.Assets;
 
@@ -15,8 +16,19 @@ public sealed class EndBattleRewardHolder : Widget
         );
     }
 
+    /// <summary>A ranked result shows how its rating and seals moved, by the server's answer.</summary>
     public static IEnumerable<Widget> For(EndMatchResult granted)
     {
+        if (granted.NewRating != 0 || granted.EarnedRating != 0)
+            yield return new EndBattleRewardHolder(
+                Icon("ShieldStar", 84, granted.EarnedRating < 0 ? Theme.Bad : Theme.Gold),
+                Localisation.Current.Format("Battle/BattleEnd/Rating", Signed(granted.EarnedRating), granted.NewRating)
+            );
+        if (granted.EarnedSeals != 0)
+            yield return new EndBattleRewardHolder(
+                Icon("Seal", 84, granted.EarnedSeals < 0 ? Theme.Bad : Theme.Gold),
+                Localisation.Current.Format("Battle/BattleEnd/Seals", Signed(granted.EarnedSeals))
+            );
         if (granted.XP > 0)
             yield return new EndBattleRewardHolder(
                 Icon("StarFourPoints", 84, Theme.Energy),
@@ -28,4 +40,6 @@ public sealed class EndBattleRewardHolder : Widget
                 yield return drawer;
         }
     }
+
+    private static string Signed(int change) => change.ToString("+0;-0;0", CultureInfo.InvariantCulture);
 }
