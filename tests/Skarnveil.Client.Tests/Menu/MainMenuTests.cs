@@ -7,6 +7,7 @@ using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
@@ -52,6 +53,18 @@ public sealed class MainMenuTests : IDisposable
     {
         Client.Click("CollectorLevel");
         Assert.True(Client.Shows("XP to the next level"));
+    }
+
+    [Fact]
+    public void A_currency_is_named_while_the_pointer_rests_on_it()
+    {
+        Client.Run(1);
+        var gold = Client.Find<ResourcesBarController>().Children.Single(counter => counter.Name == "gold");
+
+        Client.MoveTo(gold);
+        Client.Run(1);
+
+        Assert.Equal("Gold", TolvaneTooltipManager.Instance!.CurrentTooltip!.FindAll<Label>().First().Text);
     }
 
     [Fact]
