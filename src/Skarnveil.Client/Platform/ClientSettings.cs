@@ -57,24 +57,24 @@ public sealed class ClientSettings
     public long lastTimeAskedForNotifications { get; set; }
 
     [JsonInclude]
-    internal int musicVolume
+    internal double musicVolume
     {
         get => Percent(MusicVolume);
-        set => MusicVolume = value / 100f;
+        set => MusicVolume = FromPercent(value);
     }
 
     [JsonInclude]
-    internal int fxVolume
+    internal double fxVolume
     {
         get => Percent(SoundFxVolume);
-        set => SoundFxVolume = value / 100f;
+        set => SoundFxVolume = FromPercent(value);
     }
 
     [JsonInclude]
-    internal int voiceOversVolume
+    internal double voiceOversVolume
     {
         get => Percent(VoiceOversVolume);
-        set => VoiceOversVolume = value / 100f;
+        set => VoiceOversVolume = FromPercent(value);
     }
 
     /// <summary>
@@ -123,4 +123,8 @@ public sealed class ClientSettings
 
     /// <summary>An exact half goes to the even neighbour, so 0.125 keeps 12 and 0.375 keeps 38.</summary>
     private static int Percent(float volume) => (int)Math.Round(volume * 100.0, MidpointRounding.ToEven);
+
+    // Read as any number, so that a volume the game could not have written is brought within range instead of
+    // making the whole save, login included, unreadable.
+    private static float FromPercent(double percent) => (float)(Math.Clamp(percent, 0, 100) / 100);
 }

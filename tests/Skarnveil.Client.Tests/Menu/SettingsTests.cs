@@ -84,6 +84,7 @@ public sealed class SettingsTests : IDisposable
             {
                 ("musicVolume", "100000"),
                 ("fxVolume", "-7"),
+                ("voiceOversVolume", "1e38"),
                 ("graphicsQuality", "99"),
                 ("cardsTextInHandFormat", "42"),
                 ("language", "\"../..\""),
@@ -97,10 +98,11 @@ public sealed class SettingsTests : IDisposable
 
         var settings = ClientSettings.Current;
         Assert.Equal(
-            (1f, 0f, TolvaneQualitySetting.Low, CardTextsInHandOptions.Default, "en"),
+            (1f, 0f, 1f, TolvaneQualitySetting.Low, CardTextsInHandOptions.Default, "en"),
             (
                 settings.MusicVolume,
                 settings.SoundFxVolume,
+                settings.VoiceOversVolume,
                 settings.graphicsQuality,
                 settings.cardsTextInHandFormat,
                 settings.language
