@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net;
 using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Account.SignIn;
 using Skarnveil.Client.Shell;
@@ -22,7 +23,10 @@ namespace Skarnveil.Tools.Bench;
 /// <summary>The server with its database on disk: single calls in process, and crowds of clients over loopback HTTP.</summary>
 internal sealed class ServerBenchmark : IBenchmark
 {
-    private const int MatchesEach = 10;
+    private const int MatchesEach = 5;
+
+    /// <summary>The addresses of the installations that only make accounts lie past those of every crowd.</summary>
+    private const int NewAccountsFrom = 1 << 16;
 
     private static readonly int[] Crowds = [10, 100, 1000];
 
@@ -43,6 +47,7 @@ internal sealed class ServerBenchmark : IBenchmark
             ServerSettings.InFolder(folder.Path) with
             {
                 Developers = [ServerSettings.Everybody],
+                TrustedProxies = [IPAddress.Loopback],
             }
         );
         using var embedded = new EmbeddedTransport(() => Task.FromResult(server));
@@ -100,19 +105,21 @@ internal sealed class ServerBenchmark : IBenchmark
             using var client = new TestHost(device: device);
             client.Host.Scope.Set(new BlackBoard { skipIntro = true });
             Game.Start(client.Host, server, TestServer.Content);
-            StepUntil(LoginState.processingLogin);
-            return Timing.Milliseconds(() => StepUntil(LoginState.finished));
+            StepUntil(() => State() is not (null or LoginState.notStarted));
+            return Timing.Milliseconds(() => StepUntil(() => State() is LoginState.finished or null));
 
-            void StepUntil(LoginState state)
+            void StepUntil(Func<bool> isReached)
             {
-                while (
-                    !(
-                        client.Host.Scenes.Current?.Components.OfType<LoginManager>().FirstOrDefault()?.currentState
-                        >= state
-                    )
-                )
-                    client.Step();
+                for (var frame = 0; !isReached(); frame++)
+                    if (frame < 10_000)
+                        client.Step();
+                    else
+                        throw new TimeoutException("The sign-in did not go on.");
             }
+
+            // Once it has finished, the sign-in's scene may already have given way to the next.
+            LoginState? State() =>
+                client.Host.Scenes.Current?.Components.OfType<LoginManager>().FirstOrDefault()?.currentState;
         }
     }
 
@@ -127,7 +134,7 @@ internal sealed class ServerBenchmark : IBenchmark
     {
         var (calls, written) = (new CallTimes(), 0);
         var watch = Stopwatch.StartNew();
-        await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => Task.Run(Session)));
+        await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(() => Session(client))));
         var seconds = watch.Elapsed.TotalSeconds;
         var label = $"{clients} clients";
         return
@@ -139,9 +146,9 @@ internal sealed class ServerBenchmark : IBenchmark
             new($"{label}: failed calls", calls.Failures, "calls"),
         ];
 
-        async Task Session()
+        async Task Session(int client)
         {
-            using var transport = new HttpTransport(address);
+            using var transport = new ProxiedTransport(address, ProxiedTransport.AddressOf(client));
             var player = new ServerCaller(transport);
             if (!await calls.Time(() => player.SignIn()))
                 return;
@@ -149,7 +156,7 @@ internal sealed class ServerBenchmark : IBenchmark
             await calls.Time(() => player.Run<InitializeLiveopsResult>(CloudHandle.InitializeLiveOps, LiveOps));
             for (var i = 0; i < MatchesEach; i++)
                 if (await calls.Time(() => Play(player, warlord)))
-                    Interlocked.Increment(ref written);
+                    Interlocked.Add(ref written, 2);
         }
     }
 
@@ -163,10 +170,11 @@ internal sealed class ServerBenchmark : IBenchmark
         await Task.WhenAll(
             Enumerable
                 .Range(0, installations)
-                .Select(_ =>
+                .Select(installation =>
                     Task.Run(async () =>
                     {
-                        using var transport = new HttpTransport(address);
+                        var origin = ProxiedTransport.AddressOf(NewAccountsFrom + installation);
+                        using var transport = new ProxiedTransport(address, origin);
                         for (var i = 0; i < accountsEach; i++)
                             await made.Time(() => new ServerCaller(transport).SignIn());
                     })
@@ -182,15 +190,22 @@ internal sealed class ServerBenchmark : IBenchmark
         await player.Run<InitializeLiveopsResult>(CloudHandle.InitializeLiveOps, LiveOps);
     }
 
-    private static Task Play(ServerCaller player, string? warlord) =>
-        player.Run(
+    /// <summary>A match that the server starts, and its result: two writing scripts, as the game sends them.</summary>
+    private static async Task Play(ServerCaller player, string? warlord)
+    {
+        var start = await player.Run<PracticeMatchStart>(
+            CloudHandle.onPracticeMatchStarted,
+            new { eventId = PracticeEventData.ClassicId }
+        );
+        await player.Run(
             CloudHandle.onPracticeMatchFinished,
             new PracticeMatchReport
             {
                 eventId = PracticeEventData.ClassicId,
-                matchId = Guid.NewGuid().ToString(),
+                matchId = start.matchId,
                 hasWon = warlord is null ? 0 : 1,
                 playerHeroId = warlord,
             }
         );
+    }
 }
