@@ -35,6 +35,7 @@ public sealed class TestHost : IDisposable
                 Time = Time,
                 Random = new RandomSource(1),
                 RecordTypes = ProtocolTypes.Register,
+                ChecksInvariants = true,
             }
         );
         Host.Scope.Get<ClientLog>().ErrorLogged += errors.Add;

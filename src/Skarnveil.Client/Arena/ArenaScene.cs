@@ -32,6 +32,7 @@ public sealed class ArenaScene : Node
             Outcome = setup.Outcome,
             Peer = setup.Peer,
             Choices = Choices,
+            WatchesPresentation = Host.ChecksInvariants,
         };
         Battle.Start();
         Battle.Presenter = Presenter = AddComponent(new CuePresenter());

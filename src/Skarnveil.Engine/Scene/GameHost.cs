@@ -18,6 +18,7 @@ public sealed class GameHost : IDisposable
 
     public GameHost(HostSettings settings)
     {
+        ChecksInvariants = settings.ChecksInvariants;
         using var visit = Scope.Enter();
         var log = Scope.Set(new ClientLog(settings.Log));
         Scope.Set(this);
@@ -41,6 +42,9 @@ public sealed class GameHost : IDisposable
         InterfaceCamera = Persistent.Add(new FlatCamera { Depth = 10 });
         Scenes = new SceneDirector(Root);
     }
+
+    /// <inheritdoc cref="HostSettings.ChecksInvariants"/>
+    public bool ChecksInvariants { get; }
 
     /// <summary>Raised once, when the game is asked to end.</summary>
     public event Action? Quitting;

@@ -21,4 +21,7 @@ public sealed record HostSettings(DataFolder Data)
     public IRandomSource Random { get; init; } = new RandomSource();
 
     public TypeRegister RecordTypes { get; init; } = new();
+
+    /// <summary>Costly checks of what must always hold, such as that a presenter leaves the rules alone. Tests want them.</summary>
+    public bool ChecksInvariants { get; init; }
 }

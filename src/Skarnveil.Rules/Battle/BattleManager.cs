@@ -127,6 +127,12 @@ public sealed class BattleManager
     public IBattlePeer? Peer { get; set; }
     public IBattleOutcome? Outcome { get; set; }
     public ILog Log { get; init; } = NullLog.Instance;
+
+    /// <summary>
+    /// Compares the state that both devices share before and after every cue's presentation, and logs an error when
+    /// the presenter changed it. It costs a fingerprint for each cue.
+    /// </summary>
+    public bool WatchesPresentation { get; init; }
     public SignalBus? Signals { get; init; }
 
     /// <summary>For picks that only this device makes. The rules themselves draw from the match's shared numbers.</summary>

@@ -1,6 +1,9 @@
 using Skarnveil.Client.Arena.Presenting;
 using Skarnveil.Engine.Routines;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Cues;
+using Skarnveil.Rules.Battle.Entities;
 using Skarnveil.Rules.Battle.Flow;
 using Skarnveil.Testing;
 
@@ -56,5 +59,27 @@ public sealed class CuePresenterTests : IDisposable
 
         Assert.False(presenter.IsPlaying);
         Assert.Equal(2, client.TakeErrors().Count);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_presentation_that_changes_the_rules_is_an_error_whenever_it_does_so(bool atItsEnd)
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var energy = fixture.Battle.GetPlayerManager(true);
+        fixture.Arena.Presenter.On<AttackStruck>(Spend);
+        fixture.Do(Command.Attack(fixture.Battle.GetHero(true), fixture.Battle.GetHero(false), AttackTypes.Melee));
+        fixture.Settle();
+
+        var error = Assert.Single(client.TakeErrors());
+        Assert.Contains("Showing AttackStruck changed the state that both devices share", error);
+
+        IEnumerable<Pause> Spend(AttackStruck _)
+        {
+            if (atItsEnd)
+                yield return Pause.Seconds(0.2f);
+            energy.RefillCustomMana(1);
+        }
     }
 }

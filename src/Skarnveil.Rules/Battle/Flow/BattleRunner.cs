@@ -11,6 +11,7 @@ public sealed class BattleRunner(BattleManager battle)
     private BattleAction? resolving;
     private Sequence? turnPlayer;
     private bool cueIsPlaying;
+    private (Cue Cue, string State)? watched;
     private bool isAdvancing;
 
     public bool IsResolving => resolving is not null;
@@ -66,6 +67,11 @@ public sealed class BattleRunner(BattleManager battle)
         if (cueIsPlaying && battle.Presenter is { IsPlaying: true })
             return false;
         cueIsPlaying = false;
+        if (watched is var (shown, before))
+        {
+            watched = null;
+            Compare(shown, before);
+        }
 
         if (resolution is not null)
             return StepResolution(resolution);
@@ -152,12 +158,18 @@ public sealed class BattleRunner(BattleManager battle)
     {
         if (battle.Presenter is not { } presenter)
             return false;
+        var before = battle.WatchesPresentation ? battle.GetFingerprint() : null;
         try
         {
             if (awaited)
                 presenter.Play(cue);
             else
                 presenter.Show(cue);
+            // A cue that runs alongside the rules can only be checked as it starts; the rules go on at once.
+            if (before is not null && awaited)
+                watched = (cue, before);
+            else if (before is not null)
+                Compare(cue, before);
             return true;
         }
         catch (Exception failure)
@@ -165,5 +177,17 @@ public sealed class BattleRunner(BattleManager battle)
             battle.Log.Error($"Presenting {cue.GetType().Name} failed: {failure}");
             return false;
         }
+    }
+
+    private void Compare(Cue cue, string before)
+    {
+        var after = battle.GetFingerprint();
+        if (after == before)
+            return;
+        var (was, now) = (before.Split('\n'), after.Split('\n'));
+        var line = Enumerable.Range(0, Math.Min(was.Length, now.Length)).FirstOrDefault(i => was[i] != now[i]);
+        battle.Log.Error(
+            $"Showing {cue.GetType().Name} changed the state that both devices share: \"{was.ElementAtOrDefault(line)}\" became \"{now.ElementAtOrDefault(line)}\""
+        );
     }
 }
