@@ -1,6 +1,7 @@
 using Skarnveil.Client.Economy.Containers;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Tests.Economy;
@@ -17,6 +18,11 @@ public sealed class ContainerTests : OwnerFixture
 
         ContainerService.OpenContainer(Pack, rewards => opened = rewards);
         Client.Step(5);
+        Assert.Null(opened);
+        Client.Tap(Key.Escape);
+        Client.Run(1);
+        Client.Tap(Key.Escape);
+        Client.Run(1);
 
         Assert.NotNull(opened);
         var cards = ContainerService.CardsOf(opened);

@@ -1,4 +1,7 @@
+using Skarnveil.Client.Collection.Decks.Editor;
+using Skarnveil.Client.Collection.Packs;
 using Skarnveil.Client.Collection.Screen;
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Scene;
@@ -54,6 +57,59 @@ internal sealed class CollectionPages : IGalleryPages
                 }
             ),
             Page("decks", client => client.Click("MenuDeck/Collection/Decks")),
+            Page(
+                "editor-new",
+                client =>
+                {
+                    client.Click("MenuDeck/Collection/Decks");
+                    client.Run(0.5);
+                    client.Click("MenuDeck/MenuButtons/CreateDeck");
+                }
+            ),
+            Page(
+                "editor",
+                _ =>
+                    WindowsManager.Instance.OpenWindow<DeckEditingWindow>(
+                        InventoryManager.Instance.Decks.GetItemInstances().First()
+                    )
+            ),
+            Page(
+                "pack",
+                client =>
+                {
+                    client.Click("MenuDeck/Packs/Open");
+                    client.Run(BoosterPackOpenWindow.RevealTime + 0.5);
+                    var slots = WindowsManager.Instance.GetOpenWindow<BoosterPackOpenWindow>()!.Slots;
+                    foreach (var slot in slots.Where(slot => slot.Active).Take(3))
+                    {
+                        client.Click(slot);
+                        client.Run(0.2);
+                    }
+                }
+            ),
+            Page(
+                "pack-turned",
+                client =>
+                {
+                    var screen = WindowsManager.Instance.OpenWindow<BoosterPackOpenWindow>();
+                    screen.Initialize(
+                        [
+                            .. Client
+                                .Collection.CollectionManager.FullCardCollection.Where(card =>
+                                    card.Rarity == Rules.Cards.Items.CardRarity.Legendary
+                                )
+                                .Take(2),
+                        ],
+                        Engine.Assets.AssetLocator.GetAsset<Protocol.Items.DropTableContainer>("CorePack")!
+                    );
+                    client.Run(BoosterPackOpenWindow.RevealTime + 0.5);
+                    foreach (var slot in screen.Slots.Where(slot => slot.Active))
+                    {
+                        client.Click(slot);
+                        client.Run(1);
+                    }
+                }
+            ),
             Page(
                 "card",
                 _ =>

@@ -1,4 +1,6 @@
+using Skarnveil.Client.Economy.Containers;
 using Skarnveil.Client.Menu.Navigation;
+using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Collection.Screen;
 
@@ -14,10 +16,13 @@ public sealed class CollectionScreen : GameWindowWithTabs
         // TODO: the tabs of alternate arts and of the deck selection.
         var header = new WindowHeaderWithBackButton("MenuDeck/Collection/Title", BackButtonClick);
         header.Add(TabButtons);
+        packButton = header.Add(Button("MenuDeck/Packs/Open", OpenPack, "PackageVariant").Named("MenuDeck/Packs/Open"));
         Add(Stack().On(Theme.Window with { Cut = 0, Shadow = 0, HasInlay = false }).Fill());
         Body = Column(header.High(84), TabHolder.Flexible()).Spaced(Theme.Gap).Padded(48, 28).Fill();
         closeOnESC = true;
     }
+
+    private readonly TolvaneButton packButton;
 
     /// <summary>The play event whose decks the screen was opened for, if any.</summary>
     public OpenDeckCollectionContext? Context => data as OpenDeckCollectionContext;
@@ -32,6 +37,29 @@ public sealed class CollectionScreen : GameWindowWithTabs
     }
 
     public void BackButtonClick() => ESCPressed();
+
+    /// <summary>A pack that shows its cards one by one when it is opened, if the player holds one.</summary>
+    public static ShopContainerBase? NextPack =>
+        InventoryManager
+            .Instance.GetInventory<ShopContainerBase>()
+            .GetItemInstances()
+            .FirstOrDefault(pack => pack.VisualTemplate is not null);
+
+    public override void ToFocus()
+    {
+        base.ToFocus();
+        var packs = NextPack is { } pack ? InventoryManager.Instance.GetOwnedCount(pack) : 0;
+        packButton.Active = packs > 0;
+        packButton.Text?.SetTerm("MenuDeck/Packs/Open", packs);
+    }
+
+    private void OpenPack()
+    {
+        if (NextPack is not { } pack)
+            return;
+        packButton.Interactable = false;
+        ContainerService.OpenContainer(pack, _ => packButton.Interactable = true, _ => packButton.Interactable = true);
+    }
 
     /// <summary>Back from the deck editor, on the decks.</summary>
     public void ReturnFromEditingDeck(PlayModes mode)

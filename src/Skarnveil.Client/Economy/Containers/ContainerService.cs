@@ -1,3 +1,4 @@
+using Skarnveil.Client.Collection.Packs;
 using Skarnveil.Core.Signals;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Calls;
@@ -41,10 +42,14 @@ public static class ContainerService
             if (container.VisualTemplate is not null)
             {
                 RewardService.Collect(rewards, showAnimation: false, showXpToast: false);
-                // TODO: the pack opening screen, which turns the cards of CardsOf(rewards) one by one before this goes on.
-                onComplete?.Invoke(rewards);
-                if (rewards.Sum(reward => reward.grantedXp) is > 0 and var experience)
-                    PlayerDataManager.singletonManager.ShowGrantedXpToast(experience);
+                var screen = WindowsManager.Instance.OpenWindow<BoosterPackOpenWindow>();
+                screen.Initialize([.. CardsOf(rewards).OfType<RawCardScript>()], container);
+                screen.OnCloseWindow += () =>
+                {
+                    onComplete?.Invoke(rewards);
+                    if (rewards.Sum(reward => reward.grantedXp) is > 0 and var experience)
+                        PlayerDataManager.singletonManager.ShowGrantedXpToast(experience);
+                };
             }
             else if (automaticCollect)
                 RewardService.Collect(rewards, showAnimation, onComplete);

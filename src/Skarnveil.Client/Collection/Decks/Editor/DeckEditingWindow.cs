@@ -81,7 +81,8 @@ public sealed class DeckEditingWindow : GameWindow
         var repaired = DeckUtility.RemoveInvalidCards(EditingDeck, EditingDeck.Rules);
         ownedToggle.SetIsOnWithoutNotify(showOnlyOwnedCards);
         cardDisplay.SetEditingDeck(EditingDeck);
-        cardDisplay.Initialize(GetCardCollection(), EditingDeck.Rules.Variables);
+        cardDisplay.Initialize([], EditingDeck.Rules.Variables);
+        cardDisplay.UpdateCollection(GetCardCollection());
         editingPanel.Initialize(EditingDeck);
         FilterToDeck();
         UpdateDoneButton();

@@ -1,0 +1,157 @@
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Art.Cards;
+using Skarnveil.Engine.Audio;
+
+namespace Skarnveil.Client.Collection.Packs;
+
+/// <summary>One face-down card of a pack. A click turns it, with a flourish by its rarity; once turned, a click shows it.</summary>
+public sealed class CardInBoosterPack : Widget
+{
+    public const float TurnTime = 0.5f;
+    private const float Scale = 0.78f;
+    private const float RestingGlow = 0.45f;
+
+    private readonly Node content = new("Content");
+    private readonly Sprite glow = new(CardFrames.Glow) { Colour = Colour.White, Alpha = 0 };
+    private BoosterPackOpenWindow? window;
+    private float animDelay;
+
+    public CardInBoosterPack()
+    {
+        BlocksPointer = true;
+        Size = BoardGeometry.CardSize * Scale;
+        Add(content);
+        content.Add(glow).Size = CardFrames.Size * 1.06f;
+        Face = content.Add(new BasicCardUI { Size = BoardGeometry.CardSize });
+        content.LocalScale = new(Scale);
+        Pointer.Entered += _ => Hover(true);
+        Pointer.Exited += _ => Hover(false);
+        Pointer.Clicked += _ => CardClicked();
+    }
+
+    /// <summary>What a slot does with a click, by how far it has come.</summary>
+    public enum States
+    {
+        NonInitialized,
+        Positioning,
+        ReadyToOpen,
+        Opened,
+        WaitingForOpening,
+    }
+
+    public BasicCardUI Face { get; }
+
+    public RawCardScript? CurrentCard { get; private set; }
+
+    public States CurrentState { get; private set; }
+
+    /// <summary>Turned and done with its flourish, so that a click shows the card.</summary>
+    public bool IsTurned { get; private set; }
+
+    public void Initialize(RawCardScript card, BoosterPackOpenWindow owner, float delay)
+    {
+        (window, animDelay, CurrentCard, IsTurned) = (owner, delay, card, false);
+        Face.SetRawCardData(card);
+        Face.ToggleTooltips(false);
+        Face.SetCardBack(card.cardArmy);
+        Face.ToggleNewCardBadge(false, false);
+        Face.ToggleUpgradeHighlight(false);
+        glow.Colour = CardFrames.ColourOf(card.Rarity);
+        content.LocalPosition = Vector3.Zero;
+        ChangeState(States.Positioning);
+    }
+
+    public void ChangeState(States state)
+    {
+        if (state == CurrentState)
+            return;
+        CurrentState = state;
+        switch (state)
+        {
+            case States.Positioning:
+                Face.ToggleCardBack(true);
+                glow.Alpha = 0;
+                break;
+            case States.Opened:
+                Turn();
+                break;
+            case States.WaitingForOpening:
+                content.KillTweens();
+                var strength = Math.Clamp(animDelay, 0, 1) * 4 + 1;
+                content.Shake(new Vector3(strength, strength, 0), animDelay, 15).Then(() => ChangeState(States.Opened));
+                break;
+        }
+    }
+
+    private void Hover(bool state)
+    {
+        if (CurrentState != States.ReadyToOpen)
+            return;
+        content.KillTweens();
+        content.ScaleTo(Scale * (state ? 1.1f : 1), 0.3f);
+        glow.FadeTo(state ? 0.6f : 0, 0.3f);
+    }
+
+    private void CardClicked()
+    {
+        if (IsTurned && CurrentCard is { } card)
+        {
+            CardDisplayWindow.ShowCard(card, showOptions: true).OnCloseWindow += ShowMarks;
+            return;
+        }
+        if (CurrentState != States.ReadyToOpen)
+            return;
+        SoundManager.Instance?.Play2D(Theme.ClickSound);
+        ChangeState(animDelay > 0 ? States.WaitingForOpening : States.Opened);
+    }
+
+    /// <summary>Flips over, shows its rarity's colour and sound, and then the marks of a new or upgradable card.</summary>
+    private void Turn()
+    {
+        window?.CardOpened();
+        content.KillTweens();
+        content.LocalPosition = Vector3.Zero;
+        var rarity = CurrentCard?.Rarity ?? CardRarity.Common;
+        SoundManager.Instance?.Play2D(
+            rarity switch
+            {
+                CardRarity.Rare => "pack-turn-rare",
+                CardRarity.Epic => "pack-turn-epic",
+                CardRarity.Legendary or CardRarity.Special => "pack-turn-legendary",
+                _ => "pack-turn-common",
+            }
+        );
+        glow.Alpha = 1;
+        content
+            .Sequence()
+            .Append(content.ScaleTo(new Vector3(0, Scale * 1.1f, 1), TurnTime / 2))
+            .AppendCallback(() => Face.ToggleCardBack(false))
+            .Append(content.ScaleTo(Scale, TurnTime / 2))
+            .AppendCallback(FinishTurn);
+        if (rarity >= CardRarity.Epic)
+            content.PunchScale(new Vector3(0.12f), 0.6f).After(TurnTime);
+    }
+
+    private void FinishTurn()
+    {
+        IsTurned = true;
+        glow.FadeTo(RestingGlow, 0.6f);
+        ShowMarks(withAnimation: true);
+        if (IsNew)
+            SoundManager.Instance?.Play2D("pack-new-card");
+    }
+
+    private bool IsNew => CurrentCard is { } card && InventoryManager.Instance.GetOwnedCount(card) == 1;
+
+    private void ShowMarks() => ShowMarks(withAnimation: false);
+
+    private void ShowMarks(bool withAnimation)
+    {
+        if (CurrentCard is not { } card)
+            return;
+        Face.SetRawCardData(card);
+        Face.ToggleCardBack(false);
+        Face.ToggleNewCardBadge(IsNew, withAnimation);
+        Face.ToggleUpgradeHighlight(CardServices.CheckForCardUpgrade(card, out _));
+    }
+}
