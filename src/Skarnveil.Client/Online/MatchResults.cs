@@ -1,3 +1,6 @@
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Protocol.Leaderboards;
+
 namespace Skarnveil.Client.Online;
 
 /// <summary>Reports finished matches to the server, and applies its answers.</summary>
@@ -55,6 +58,11 @@ public static class MatchResults
         (save.matchStarted, save.lastOpponentInfo, save.currentRating) = (false, null, answer.EndMatchData.NewRating);
         if (answer.EndMatchData.ArmyStats.Count > 0)
             save.armyStats = answer.EndMatchData.ArmyStats;
+        if (played is not IPlayEventWithLeaderboard season)
+            return;
+        var boards = LeaderboardManager.Instance;
+        boards.LocalScore(played is FastModeEvent ? "MaxFastRating" : "MaxRating", save.currentRating);
+        boards.LocalScore(season.LeaderboardKey, save.currentRating, LeaderboardScoringMode.SetValue);
     }
 
     private static string? WarlordId(DeckAndWarlordData? side) =>

@@ -122,6 +122,13 @@ public sealed class HostilePeerTests : IDisposable
 
         var save = season.GetBaseSave();
         Assert.Equal((30, false), (save.currentRating, save.matchStarted));
+        Assert.Equal(
+            (30, 30),
+            (
+                LeaderboardManager.Instance.GetCachedPlayerScore("MaxRating"),
+                LeaderboardManager.Instance.GetCachedPlayerScore(((IPlayEventWithLeaderboard)season).LeaderboardKey)
+            )
+        );
         Assert.Equal(1, save.GetArmyStats(warlord.cardArmy).wins);
         var logged = Assert.Single(honest.Player.battleLogData);
         Assert.Equal(
@@ -149,6 +156,7 @@ public sealed class HostilePeerTests : IDisposable
         honest.RunPastSignIn();
         var stored = IRankedEvent.GetActiveEvent()!.GetBaseSave();
         Assert.Equal((30, 1, 1), (stored.currentRating, stored.currentStreak, stored.numberOfMatchesWon));
+        Assert.Equal(30, LeaderboardManager.Instance.GetCachedPlayerScore("MaxRating"));
     }
 
     /// <summary>The honest player waits in its room; the hostile one joins, plays the handshake and the mulligan.</summary>
