@@ -44,7 +44,8 @@ public static class Matchmaking
         {
             RankedBaseData ranked => (ranked.ratingDifferenceForMatchMaking, ranked.legendaryElo, ranked.maxEloCap),
             FastModeData fast => (fast.ratingDifferenceForMatchMaking, int.MaxValue, fast.maxEloCap),
-            _ => throw new NotImplementedException($"{playEvent.GetID()} has no search filter"),
+            // TODO: drafts and friend duels, which search with filters of their own.
+            _ => throw new InvalidOperationException($"{playEvent.GetID()} has no search filter"),
         };
         var difference = differences.Length == 0 ? int.MaxValue / 4 : differences[tryCount % differences.Length];
         var (min, max) = (Math.Max(0, rating - difference), rating + difference);
