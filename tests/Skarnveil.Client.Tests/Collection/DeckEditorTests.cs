@@ -133,6 +133,22 @@ public sealed class DeckEditorTests : OwnerFixture
         Client.TakeErrors();
     }
 
+    [Fact]
+    public void Only_a_developer_is_offered_every_card_and_the_server_refuses_anybody_else()
+    {
+        OpenDecks();
+        Assert.Throws<InvalidOperationException>(() => Client.Find<Engine.Scene.Node>("MenuDeck/Developer/UnlockAll"));
+        var owned = Inventory.GetInventory<RawCardScript>().TotalCount;
+
+        WindowsManager.Instance.GetOpenWindow<CollectionScreen>()!.GetTab<DeckCollectionTab>()!.DEBUGQAUnlock();
+        Client.Run(1);
+        DismissError();
+
+        Assert.Equal(owned, Inventory.GetInventory<RawCardScript>().TotalCount);
+        Game.Restart();
+        Assert.Equal(owned, Inventory.GetInventory<RawCardScript>().TotalCount);
+    }
+
     private (RawCardScript Warlord, List<RawCardScript> Cards) PlanDeck(DeckRules rules)
     {
         var owned = Inventory.GetInventory<RawCardScript>().GetItemInstances();

@@ -16,7 +16,7 @@ public sealed class BoosterPackOpenWindow : GameWindow
     public const float RevealTime = 1.2f;
     public const float TimeToShowHelpText = 5;
 
-    private static readonly Colour LegendaryBackground = new(0.45f, 0.3f, 0.05f);
+    private static readonly Colour LegendaryBackground = new(0.2f, 0.13f, 0.04f);
     private static readonly Colour UsualBackground = new(0.07f, 0.08f, 0.12f);
 
     private readonly List<CardInBoosterPack> cards =
@@ -40,7 +40,7 @@ public sealed class BoosterPackOpenWindow : GameWindow
                 Title("MenuDeck/Packs/Title").Centred(),
                 Row(cards).Spaced(Theme.LargeGap).Along(Align.Centre).Flexible(),
                 tapHelperText,
-                Stack(closeButton.Aligned(Align.Centre)).High(Theme.ControlHeight + 20)
+                Row(closeButton.Wide(360)).Along(Align.Centre).High(Theme.ControlHeight + 20)
             )
             .Spaced(Theme.Gap)
             .Padded(48, 40)

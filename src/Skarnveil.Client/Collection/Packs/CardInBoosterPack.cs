@@ -8,7 +8,7 @@ namespace Skarnveil.Client.Collection.Packs;
 public sealed class CardInBoosterPack : Widget
 {
     public const float TurnTime = 0.5f;
-    private const float Scale = 0.78f;
+    private const float Scale = 1.25f;
     private const float RestingGlow = 0.45f;
 
     private readonly Node content = new("Content");
@@ -21,7 +21,7 @@ public sealed class CardInBoosterPack : Widget
         BlocksPointer = true;
         Size = BoardGeometry.CardSize * Scale;
         Add(content);
-        content.Add(glow).Size = CardFrames.Size * 1.06f;
+        content.Add(glow).Size = BoardGeometry.CardSize * 1.12f;
         Face = content.Add(new BasicCardUI { Size = BoardGeometry.CardSize });
         content.LocalScale = new(Scale);
         Pointer.Entered += _ => Hover(true);

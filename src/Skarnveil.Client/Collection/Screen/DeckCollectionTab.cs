@@ -8,6 +8,7 @@ using Skarnveil.Client.Collection.Grids;
 using Skarnveil.Client.Widgets.Effects;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Decks;
+using Skarnveil.Protocol.Scripts;
 
 namespace Skarnveil.Client.Collection.Screen;
 
@@ -24,6 +25,8 @@ public sealed class DeckCollectionTab : CollectionTab<CardDeck>
                 filters.IconBar,
                 filters.ClearFiltersButton,
                 Spacer(),
+                Button("MenuDeck/Developer/UnlockAll", DEBUGQAUnlock, "LockOpenVariant")
+                    .Shown(PlayerDataManager.singletonManager.activateDevTools),
                 importButton,
                 PrimaryButton("MenuDeck/MenuButtons/CreateDeck", CreateDeck, "Plus")
             )
@@ -56,6 +59,28 @@ public sealed class DeckCollectionTab : CollectionTab<CardDeck>
     {
         var deck = new CardDeck(CloudDecks.NewDeckId()) { gameMode = CurrentEvent?.EventPlayMode ?? PlayModes.Classic };
         WindowsManager.Instance.OpenWindow<DeckEditingWindow>(deck);
+    }
+
+    /// <summary>For developers only: the server gives one of every card of every army, and refuses anybody else.</summary>
+    public void DEBUGQAUnlock()
+    {
+        foreach (var army in Enum.GetValues<CardArmy>())
+            BackendWrapper.GenericServerScriptHandler(
+                CloudHandle.UnlockCards,
+                new UnlockCardsRequest { Race = army.ToString() },
+                () => UnlockedArmy(army)
+            );
+    }
+
+    private static void UnlockedArmy(CardArmy army)
+    {
+        var inventory = InventoryManager.Instance;
+        foreach (
+            var card in CollectionManager.FullCardCollection.Where(card =>
+                card.cardArmy == army && !inventory.HasItem(card)
+            )
+        )
+            inventory.Add(card, 1);
     }
 
     public void ImportDeck() => WindowsManager.Instance.OpenWindow<ImportDeckPopup>();
