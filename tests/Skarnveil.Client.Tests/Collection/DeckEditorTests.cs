@@ -186,6 +186,20 @@ public sealed class DeckEditorTests : OwnerFixture
     }
 
     [Fact]
+    public void A_name_is_kept_as_typed_up_to_what_the_server_stores_and_never_cut_through_a_character()
+    {
+        var deck = Decks.First(held => held.Validate(out _));
+        OpenEditor(deck);
+        var field = Client.Find<TextField>("MenuDeck/Editor/Name");
+        field.Text = "";
+        Client.Click(field);
+        Client.Type(new string('a', 63) + "😀" + new string('b', 40));
+
+        Assert.Equal(new string('a', 63), Editor.EditingDeck.deckName);
+        Assert.False(Editor.EditingDeck.syncedToServer);
+    }
+
+    [Fact]
     public void A_card_the_deck_refuses_says_why_and_the_grid_counts_copies_against_what_may_go_in()
     {
         var deck = Decks.First(held => held.Validate(out _));
