@@ -9,12 +9,6 @@ using Skarnveil.Server.Relay;
 
 namespace Skarnveil.Server.Tests;
 
-public enum Way
-{
-    Embedded,
-    Http,
-}
-
 /// <summary>The base of tests that hold for both ways in. The server has the shipped rules and a small set of cards.</summary>
 public abstract class Contract : IAsyncDisposable
 {

@@ -38,14 +38,16 @@ public sealed class SignedInClient : IDisposable
     /// <param name="signIn">False leaves the game unstarted, for a test that first sets the scene and then calls <see cref="Launch"/>.</param>
     /// <param name="server">A server that another client plays on too; its owner disposes it.</param>
     /// <param name="name">The display name of a regular account; two on one server must differ.</param>
+    /// <param name="way">How an own server is reached.</param>
     public SignedInClient(
         Standing standing = Standing.Regular,
         bool signIn = true,
         TestServer? server = null,
-        string name = PlayerName
+        string name = PlayerName,
+        Way way = Way.Embedded
     )
     {
-        (ownsServer, Server) = (server is null, server ?? new TestServer(Device.Time, serverLog));
+        (ownsServer, Server) = (server is null, server ?? new TestServer(Device.Time, serverLog, way));
         if (standing == Standing.Regular)
             MakeRegular(Server, new DataFolder(Device.Data.Path), name);
         if (signIn)
@@ -78,7 +80,7 @@ public sealed class SignedInClient : IDisposable
     {
         client?.Dispose();
         board.TakeRestartRequest();
-        client = new TestHost(device: Device);
+        client = new TestHost(device: Device) { AwaitOutside = Server.AwaitAnswers };
         client.Host.Scope.Set(board);
         Game.Start(client.Host, Server, content ?? TestServer.Content, Server.Relay);
     }
@@ -121,8 +123,7 @@ public sealed class SignedInClient : IDisposable
 
     private static void MakeRegular(TestServer server, DataFolder folder, string name = PlayerName)
     {
-        // The test server answers at once, so the work has ended when the call returns.
-        MakeRegularOn(server, folder, name).Outcome();
+        RealTime.Wait(() => MakeRegularOn(server, folder, name));
         server.Calls.Clear();
     }
 

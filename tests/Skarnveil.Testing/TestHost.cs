@@ -48,6 +48,9 @@ public sealed class TestHost : IDisposable
 
     public int FramesPerSecond { get; init; } = 50;
 
+    /// <summary>Runs before each frame, to wait in real time for what the client awaits from outside its virtual time.</summary>
+    public Action? AwaitOutside { get; init; }
+
     public T Add<T>(T node)
         where T : Node => Host.Root.Add(node);
 
@@ -63,6 +66,7 @@ public sealed class TestHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
+            AwaitOutside?.Invoke();
             Time.Advance(TimeSpan.FromSeconds(1.0 / FramesPerSecond));
             Host.Step(1f / FramesPerSecond);
         }

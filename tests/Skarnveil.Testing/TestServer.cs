@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Platform.Content;
 using Skarnveil.Core.Content;
@@ -8,34 +9,53 @@ using Skarnveil.Protocol.Relay;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Server;
 using Skarnveil.Server.Content;
+using Skarnveil.Server.Hosting;
 using Skarnveil.Server.Relay;
 
 namespace Skarnveil.Testing;
 
-/// <summary>The real server in memory, with the shipped content. It answers at once, and can be made to answer otherwise.</summary>
-public sealed class TestServer(ServerSettings settings) : IServerTransport, IDisposable
+/// <summary>
+/// The real server with the shipped content, in memory or served on loopback. In memory it answers at once; either way
+/// it can be made to answer otherwise.
+/// </summary>
+public sealed class TestServer : IServerTransport, IDisposable
 {
     private static readonly Lazy<ContentLibraries> Libraries = new(() => ContentLibraries.Load(ContentFolder.Shipped));
     private static readonly Lazy<ServerContent> Rules = new(() => new(ContentFolder.Shipped, Libraries.Value.Game));
 
-    private readonly GameServer server = new(Rules.Value, settings);
+    private readonly GameServer server;
     private readonly List<(string Name, string Answer)> planted = [];
+    private readonly HttpHost? host;
+    private readonly HttpTransport? http;
+    private readonly LoopbackRelay? relay;
+    private readonly ConcurrentDictionary<Task, bool> unanswered = new();
 
-    public TestServer(TimeProvider time, ILog? log = null)
+    public TestServer(ServerSettings settings, Way way = Way.Embedded)
+    {
+        server = new(Rules.Value, settings);
+        if (way == Way.Embedded)
+            return;
+        host = RealTime.Wait(() => HttpHost.Start(server, HttpHost.AnyLocalPort));
+        http = new HttpTransport(host.Address);
+        relay = new LoopbackRelay(host.Address);
+    }
+
+    public TestServer(TimeProvider time, ILog? log = null, Way way = Way.Embedded)
         : this(
             new ServerSettings
             {
                 Time = time,
                 Random = new RandomSource(1),
                 Log = log ?? NullLog.Instance,
-            }
+            },
+            way
         ) { }
 
     /// <summary>The server's record of the matches that its relay carried.</summary>
     public RelayedMatches Matches => server.Matches;
 
-    /// <summary>The relay of this server, reached in process.</summary>
-    public IRelayTransport Relay => new EmbeddedRelay(() => server.Relay);
+    /// <summary>The relay of this server, reached the same way as its calls.</summary>
+    public IRelayTransport Relay => (IRelayTransport?)relay ?? new EmbeddedRelay(() => server.Relay);
 
     public static IContentSource Content => new ShippedContent(Task.FromResult(Libraries.Value));
 
@@ -49,20 +69,49 @@ public sealed class TestServer(ServerSettings settings) : IServerTransport, IDis
     /// <summary>The next call of a name gets the JSON of a <see cref="CallAnswer"/>, and does not reach the server.</summary>
     public void AnswerNext(object name, string answer) => planted.Add(($"{name}", answer));
 
-    public int CountOf(object name) => Calls.Count(call => call.Name == $"{name}");
+    public int CountOf(object name)
+    {
+        lock (Calls)
+            return Calls.Count(call => call.Name == $"{name}");
+    }
 
     public Task<string> Send(string call, string? ticket, string json)
     {
         var request = JObject.Parse(json);
         var name = (string?)request[nameof(ScriptRequest.FunctionName)] ?? call;
-        Calls.Add((name, request));
+        lock (Calls)
+            Calls.Add((name, request));
         var index = planted.FindIndex(plant => plant.Name == name);
-        if (index < 0)
+        if (index >= 0)
+        {
+            var answer = planted[index].Answer;
+            planted.RemoveAt(index);
+            return Task.FromResult(answer);
+        }
+        if (http is null)
             return Task.FromResult(server.Handle(call, ticket, json));
-        var answer = planted[index].Answer;
-        planted.RemoveAt(index);
-        return Task.FromResult(answer);
+        var sent = http.Send(call, ticket, json);
+        unanswered[sent] = true;
+        _ = sent.ContinueWith(_ => unanswered.TryRemove(sent, out var _), TaskScheduler.Default);
+        return sent;
     }
 
-    public void Dispose() => server.Dispose();
+    /// <summary>
+    /// Waits in real time until every call that went over HTTP has its answer and every relay connection its first
+    /// event, so that virtual time does not run ahead of them.
+    /// </summary>
+    public void AwaitAnswers()
+    {
+        if (!unanswered.IsEmpty)
+            RealTime.Wait([.. unanswered.Keys]);
+        relay?.AwaitGreetings();
+    }
+
+    public void Dispose()
+    {
+        if (host is not null)
+            RealTime.Wait(async () => await host.DisposeAsync());
+        http?.Dispose();
+        server.Dispose();
+    }
 }

@@ -22,15 +22,13 @@ public sealed class OnlineMatchTests : IDisposable
 {
     private const int LastTurn = 60;
 
-    private readonly SignedInClient host = new();
-    private readonly SignedInClient guest;
-
-    public OnlineMatchTests() => guest = new SignedInClient(server: host.Server, name: "Brannoc");
+    private SignedInClient host = null!;
+    private SignedInClient guest = null!;
 
     public void Dispose()
     {
         using (host)
-            guest.Dispose();
+            guest?.Dispose();
     }
 
     /// <summary>Where in a match the host's connection drops.</summary>
@@ -40,6 +38,8 @@ public sealed class OnlineMatchTests : IDisposable
         HostsTurn,
         GuestsTurn,
     }
+
+    public static TheoryData<Way> Ways => [Way.Embedded, Way.Http];
 
     public static TheoryData<Moment, bool> Drops =>
         new()
@@ -51,10 +51,10 @@ public sealed class OnlineMatchTests : IDisposable
             { Moment.HostsTurn, true },
         };
 
-    [Fact]
-    public void Two_people_search_meet_hand_shake_mulligan_and_play_a_ranked_match_to_its_end()
+    [Theory, MemberData(nameof(Ways))]
+    public void Two_people_search_meet_hand_shake_mulligan_and_play_a_ranked_match_to_its_end(Way way)
     {
-        Meet();
+        Meet(way);
 
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         Assert.Equal(own.matchData.randomNumbers, other.matchData.randomNumbers);
@@ -88,12 +88,27 @@ public sealed class OnlineMatchTests : IDisposable
             },
             verdict.Winner
         );
+
+        // Each side counts the one match by the server's answer, however its report travelled.
+        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+        foreach (
+            var (side, won) in new[]
+            {
+                (host, verdict.Winner == own.matchData.playerId),
+                (guest, verdict.Winner == other.matchData.playerId),
+            }
+        )
+        {
+            var save = In(side, () => IRankedEvent.GetActiveEvent()!.GetBaseSave());
+            Assert.Equal((won ? 1 : 0, won ? 0 : 1), (save.numberOfMatchesWon, save.numberOfMatchesLost));
+            Assert.Equal(won, Assert.Single(side.Player.battleLogData).matchWin);
+        }
     }
 
     [Theory, MemberData(nameof(Drops))]
     public void A_dropped_connection_comes_back_within_its_time_or_loses_the_match_once(Moment moment, bool staysAway)
     {
-        Meet();
+        Meet(Way.Embedded);
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         AnswerForBoth();
         PlayUntil(
@@ -129,8 +144,10 @@ public sealed class OnlineMatchTests : IDisposable
         );
     }
 
-    private void Meet()
+    private void Meet(Way way)
     {
+        host = new SignedInClient(way: way);
+        guest = new SignedInClient(server: host.Server, name: "Brannoc");
         Search(host);
         RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
         Search(guest);
