@@ -60,6 +60,15 @@ public sealed class CollectionScreenTests : OwnerFixture
     }
 
     [Fact]
+    public void The_army_filter_offers_the_armies_in_display_order()
+    {
+        var offered = ArmyOptions.Shown.Select(option => option.option).ToList();
+
+        Assert.Equal(offered.InDisplayOrder(), offered);
+        Assert.NotEqual(offered.Order(), offered);
+    }
+
+    [Fact]
     public void A_toggle_filter_with_all_or_none_of_its_options_on_lets_everything_through()
     {
         OpenCollection();

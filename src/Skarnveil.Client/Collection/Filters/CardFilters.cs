@@ -51,6 +51,7 @@ public static class ArmyOptions
             .Where(army =>
                 army != CardArmy.Neutral && ConfigManager.GetConfig<FeatureConfig>()?.IsArmyHidden(army) != true
             )
+            .InDisplayOrder()
             .Select(army => new FilterOptions<CardArmy>(
                 army,
                 alternativeText: ArmyUtilities.GetLocalizedArmyName(army, useShortName: true),
