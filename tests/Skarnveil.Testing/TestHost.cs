@@ -130,6 +130,17 @@ public sealed class TestHost : IDisposable
 
     public void Click(string name) => Click(Find<Node>(name));
 
+    /// <summary>A click as a quick hand makes it on a real window: its press and release arrive within one frame.</summary>
+    public void QuickClick(string name)
+    {
+        MoveTo(Find<Node>(name));
+        Report(input =>
+        {
+            input.ReportButton(PointerButton.Left, isDown: true);
+            input.ReportButton(PointerButton.Left, isDown: false);
+        });
+    }
+
     public void Drag(Node node, Vector2 to)
     {
         MoveTo(node);

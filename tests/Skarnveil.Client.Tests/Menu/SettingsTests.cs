@@ -134,6 +134,17 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_code_field_has_the_keyboard_as_soon_as_a_quick_click_opens_it()
+    {
+        Client.Follow("Settings/Title");
+        Client.QuickClick("Settings/General/RedeemCode");
+        Client.Type("NONSENSE");
+        Client.Tap(Key.Enter);
+
+        Assert.True(Client.Shows("That code isn't valid."));
+    }
+
+    [Fact]
     public void A_refused_code_leaves_the_form_open_with_the_reason()
     {
         Client.Follow("Settings/Title", "Settings/General/RedeemCode");

@@ -14,6 +14,7 @@ public class TextField : Control
     private readonly Node placeholder;
     private readonly bool isMultiline;
     private bool isListening;
+    private long focusedInFrame = -1;
 
     public TextField(TextStyle style, Colour accent, Box placeholder, bool isMultiline)
     {
@@ -76,6 +77,7 @@ public class TextField : Control
         if (!Interactable || !IsRunning)
             return;
         Input.Focused = this;
+        focusedInFrame = Host.Clock.Frame;
         if (isListening)
             return;
         Input.KeyPressed += Obey;
@@ -101,7 +103,9 @@ public class TextField : Control
     {
         if (!isListening)
             return;
-        var pressedElsewhere = Input.WasPressed(PointerButton.Left) && Input.Pointer.Hovered != this;
+        // A press in the frame that gave the field the keyboard is the click that opened its form, not a press elsewhere.
+        var pressedElsewhere =
+            Input.WasPressed(PointerButton.Left) && Input.Pointer.Hovered != this && Host.Clock.Frame != focusedInFrame;
         if (pressedElsewhere || Input.WasPressed(Key.Escape) || Input.Focused != this || !Interactable)
             Blur();
     }
