@@ -190,6 +190,37 @@ public sealed class CardViewTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1280, 720, 1)]
+    [InlineData(1280, 720, 10)]
+    [InlineData(1920, 1080, 7)]
+    [InlineData(1280, 1024, 10)]
+    public void Every_badge_of_a_card_in_the_hand_stays_inside_the_window(int width, int height, int cards)
+    {
+        client.Host.Screen.Size = new(width, height);
+        var fixture = new ArenaFixture(client).SkipOpening();
+        while (fixture.Battle.playerHand.currentHand.Count < cards)
+            fixture.Give(SampleDecks.Troop("Knight"));
+        client.Run(3);
+
+        var bottom = client.Host.Screen.Canvas.Y;
+        foreach (var card in fixture.Battle.playerHand.currentHand)
+        {
+            var face = fixture.Arena.Cards[card].Sides.Face;
+            foreach (var badge in new[] { face.MeleeAttackCountersController, face.HealthCountersController })
+            {
+                var (min, max) = (badge.Bounds.Min, badge.Bounds.Max);
+                var lowest = new[] { min, max, new(min.X, max.Y), new(max.X, min.Y) }.Min(corner =>
+                    badge.ToWorld(new(corner, 0)).Y
+                );
+                Assert.True(
+                    lowest >= bottom,
+                    $"A badge reaches down to {lowest}, below the window's edge at {bottom}."
+                );
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(1, 0, 0f, 0f)]
     [InlineData(7, 0, 0f, 10f)]
     [InlineData(7, 3, 20f, 0f)]

@@ -71,7 +71,7 @@ public sealed class BoardGeometry(Screen screen, int slotsPerSide)
 
     public CardsHorizontalLayout Hand(bool isPlayer) =>
         isPlayer
-            ? new(new(0, Canvas.Y + 138), Spacing: 184, MaxWidth: 1080, Scale: 0.95f, Arc: 16, Tilt: 6)
+            ? new(new(0, Canvas.Y + 149), Spacing: 184, MaxWidth: 1080, Scale: 0.95f, Arc: 16, Tilt: 6)
             : new(new(0, Canvas.Max.Y - 8), Spacing: 66, MaxWidth: 520, Scale: 0.58f, Arc: -16, Tilt: -14);
 
     /// <summary>The player's opening cards, side by side over the board.</summary>
