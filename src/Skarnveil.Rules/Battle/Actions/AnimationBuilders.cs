@@ -5,56 +5,49 @@ public static class AnimationBuilders
 {
     extension(BattleManager battle)
     {
+        /// <summary>The options' caster plays the effect, on the target if there is one.</summary>
         public void AddCardAnim(
             string? animInfo,
             bool waitForAnim,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            CardScript? targetCard = null,
-            bool blockPlayerActions = false
+            ActionOptions options,
+            CardScript? targetCard = null
         ) =>
             battle.AddAutoActionToQueue(
-                new(BattleActionType.playAnim, checkIfCasterInPlay, casterCard, blockPlayerActions)
+                new(BattleActionType.playAnim, options)
                 {
                     animInfo = animInfo,
                     waitForAnim = waitForAnim,
-                    actingCard = casterCard,
+                    actingCard = options.Caster,
                     targetCard = targetCard,
                 },
-                priority
+                options.Priority
             );
 
         public void PlayTriggerTraitAnim(
             CardScript card,
             bool waitForAnim,
             AbilityTrigger trigger,
-            ActionPriority priority,
-            bool blockPlayerActions = false
+            ActionOptions options
         ) =>
             battle.AddAutoActionToQueue(
-                new(BattleActionType.traitTriggerAnim, false, card, blockPlayerActions)
+                new(BattleActionType.traitTriggerAnim, options with { Caster = card, CheckIfCasterInPlay = false })
                 {
                     actingCard = card,
                     waitForAnim = waitForAnim,
                     trigger = trigger,
                 },
-                priority
+                options.Priority
             );
 
-        public void PlayActiveAbilityAnim(
-            CardScript card,
-            bool waitForAnim,
-            ActionPriority priority,
-            bool blockPlayerActions = false
-        ) =>
+        /// <summary>Shown only while the card is still in play.</summary>
+        public void PlayActiveAbilityAnim(CardScript card, bool waitForAnim, ActionOptions options) =>
             battle.AddAutoActionToQueue(
-                new(BattleActionType.playActiveAbilityAnim, true, card, blockPlayerActions)
+                new(BattleActionType.playActiveAbilityAnim, options with { Caster = card, CheckIfCasterInPlay = true })
                 {
                     actingCard = card,
                     waitForAnim = waitForAnim,
                 },
-                priority
+                options.Priority
             );
 
         public void AddBloodThirstAnim(CardScript unit) =>
@@ -66,16 +59,15 @@ public static class AnimationBuilders
         public void AddShowCardsWindowAction(
             IEnumerable<CardScript> targetCardList,
             CardEffect? buffEffect,
-            ActionPriority priority,
-            bool blockPlayerActions = false
+            ActionOptions options
         ) =>
             battle.AddAutoActionToQueue(
-                new(BattleActionType.showCardsWindow, false, null, blockPlayerActions)
+                new(BattleActionType.showCardsWindow, options)
                 {
                     multiTargetCard = [.. targetCardList],
                     cardEffect = buffEffect,
                 },
-                priority
+                options.Priority
             );
 
         public void AddReassembleMinionsOrder(bool isPlayer) =>

@@ -6,69 +6,38 @@ public static class AttackBuilders
     extension(BattleManager battle)
     {
         /// <summary>The unit attacks whichever enemy the computer's scoring likes best when the action resolves.</summary>
-        public void AddForceAttack(
-            CardScript targetCard,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false,
-            bool dontCountAttack = false
-        ) =>
+        public void AddForceAttack(CardScript targetCard, ActionOptions options, bool dontCountAttack = false) =>
             battle.AddAutoActionToQueue(
-                new(BattleActionType.forceAttack, checkIfCasterInPlay, casterCard, blockPlayerActions)
+                new(BattleActionType.forceAttack, options)
                 {
                     targetCard = targetCard,
                     extraValue = dontCountAttack && RefundsLater(targetCard),
                 },
-                priority
+                options.Priority
             );
 
         public void AddScriptedForceAttack(
             CardScript actingCard,
             CardScript targetCard,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false,
+            ActionOptions options,
             bool dontCountAttack = false
         )
         {
             var refundsLater = dontCountAttack && RefundsLater(actingCard);
             battle.PredictAttack(actingCard, targetCard, actingCard.currentAttackType, recordReturnDamage: false);
             battle.AddAutoActionToQueue(
-                new(BattleActionType.forceScriptedAttack, checkIfCasterInPlay, casterCard, blockPlayerActions)
+                new(BattleActionType.forceScriptedAttack, options)
                 {
                     actingCard = actingCard,
                     targetCard = targetCard,
                     extraValue = refundsLater,
                 },
-                priority
+                options.Priority
             );
         }
 
-        public void AddForceAttackFriendlyUnits(
-            CardScript targetCard,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false
-        ) =>
-            battle.AddActionOn(
-                targetCard,
-                BattleActionType.forceAttackFriendly,
-                priority,
-                blockPlayerActions,
-                checkIfCasterInPlay,
-                casterCard
-            );
-
         /// <summary>The unit attacks this target with its stronger weapon, whether or not a player could order it.</summary>
-        public void AddScriptedAttack(
-            CardScript actingCard,
-            CardScript targetCard,
-            ActionPriority priority,
-            bool blockPlayerActions = false
-        )
+        public void AddScriptedAttack(CardScript actingCard, CardScript targetCard, ActionOptions options)
         {
             if (!CanStillStrike(actingCard) || actingCard.HasCurrentTrait(DefinedTrait.stun))
             {
@@ -81,8 +50,8 @@ public static class AttackBuilders
             var attackType = prefersMelee ? AttackTypes.Melee : AttackTypes.Ranged;
             battle.AimAttack(actingCard, targetCard, attackType);
             battle.AddAutoActionToQueue(
-                Attack(BattleActionType.scriptedAttack, actingCard, targetCard, attackType, blockPlayerActions),
-                priority
+                Attack(BattleActionType.scriptedAttack, actingCard, targetCard, attackType, options),
+                options.Priority
             );
         }
 
@@ -90,8 +59,7 @@ public static class AttackBuilders
             CardScript actingCard,
             CardScript targetCard,
             AttackTypes attackType,
-            ActionPriority priority,
-            bool blockPlayerActions = false
+            ActionOptions options
         )
         {
             if (!CanStillStrike(actingCard))
@@ -101,8 +69,8 @@ public static class AttackBuilders
             }
             battle.AimAttack(actingCard, targetCard, attackType);
             battle.AddAutoActionToQueue(
-                Attack(BattleActionType.redirectedAttack, actingCard, targetCard, attackType, blockPlayerActions),
-                priority
+                Attack(BattleActionType.redirectedAttack, actingCard, targetCard, attackType, options),
+                options.Priority
             );
         }
 
@@ -116,7 +84,7 @@ public static class AttackBuilders
                         attacker,
                         target,
                         baseAction.attackType,
-                        true
+                        Continuation(battle)
                     ),
                     battle.globalVars.instantPriority
                 );
@@ -128,7 +96,13 @@ public static class AttackBuilders
                 return;
             battle.AimAttack(attacker, target, baseAction.attackType);
             battle.AddAutoActionToQueue(
-                Attack(BattleActionType.attackContinuation, attacker, target, baseAction.attackType, true),
+                Attack(
+                    BattleActionType.attackContinuation,
+                    attacker,
+                    target,
+                    baseAction.attackType,
+                    Continuation(battle)
+                ),
                 battle.globalVars.instantPriority
             );
         }
@@ -198,9 +172,9 @@ public static class AttackBuilders
         CardScript attacker,
         CardScript target,
         AttackTypes attackType,
-        bool blockPlayerActions
+        ActionOptions options
     ) =>
-        new(type, false, attacker, blockPlayerActions)
+        new(type, options with { Caster = attacker, CheckIfCasterInPlay = false })
         {
             actingCard = attacker,
             targetCard = target,
@@ -208,6 +182,10 @@ public static class AttackBuilders
             isPlayer = attacker.isPlayer,
             displayInCemeteryFlag = true,
         };
+
+    /// <summary>An attack carried on where it was broken off, before anything else, with the player held back.</summary>
+    private static ActionOptions Continuation(BattleManager battle) =>
+        new(battle.globalVars.instantPriority, BlockPlayerActions: true);
 
     private static bool CanStillStrike(CardScript unit) => unit.IsInPlay() && !unit.EnoughPendingDamageToDie();
 

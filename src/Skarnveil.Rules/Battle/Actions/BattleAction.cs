@@ -1,12 +1,7 @@
 namespace Skarnveil.Rules.Battle.Actions;
 
 /// <summary>One change of the board, waiting in a queue or being resolved. Each type fills only the fields it needs.</summary>
-public sealed class BattleAction(
-    BattleActionType actionType,
-    bool checkIfCasterInPlay = false,
-    CardScript? casterCard = null,
-    bool blockPlayerActions = false
-)
+public sealed class BattleAction(BattleActionType actionType, ActionOptions options = default)
 {
     public BattleActionType actionType = actionType;
 
@@ -19,14 +14,14 @@ public sealed class BattleAction(
     public List<CardScript>? multiTargetCard;
 
     /// <summary>The card whose ability made the action.</summary>
-    public CardScript? casterCard = casterCard;
+    public CardScript? casterCard = options.Caster;
 
     /// <summary>The caster's definition when the action was made, which tells whether it has been transformed since.</summary>
-    public RawCardScript? casterCardRaw = casterCard?.rawCardData;
+    public RawCardScript? casterCardRaw = options.Caster?.rawCardData;
 
     /// <summary>The action is dropped unless its caster is still in play, unchanged and not jammed.</summary>
-    public bool checkIfCasterStillInPlay = checkIfCasterInPlay;
-    public bool blockPlayerActions = blockPlayerActions;
+    public bool checkIfCasterStillInPlay = options.CheckIfCasterInPlay;
+    public bool blockPlayerActions = options.BlockPlayerActions;
 
     public AttackTypes attackType;
 

@@ -9,21 +9,18 @@ public static class CreationBuilders
             RawCardScript summonedCard,
             int summonPos,
             bool isPlayer,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            CardEffect? cardEffect = null,
-            bool blockPlayerActions = false
+            ActionOptions options,
+            CardEffect? cardEffect = null
         ) =>
             battle.AddAutoActionToQueue(
-                new(BattleActionType.summonUnit, checkIfCasterInPlay, casterCard, blockPlayerActions)
+                new(BattleActionType.summonUnit, options)
                 {
                     newCardData = summonedCard,
                     actionValueUnits = summonPos,
                     isPlayer = isPlayer,
                     cardEffect = cardEffect,
                 },
-                priority
+                options.Priority
             );
 
         /// <summary>Creates the card now, which fixes its in-battle id; it reaches the hand when the action resolves.</summary>
@@ -31,23 +28,22 @@ public static class CreationBuilders
             RawCardScript createdCard,
             CardScript? actingCard,
             bool isPlayer,
-            ActionPriority priority,
-            CardEffect? cardEffect = null,
-            bool blockPlayerActions = false
+            ActionOptions options,
+            CardEffect? cardEffect = null
         )
         {
             var card = battle.battleCards.CreateCard(createdCard, isPlayer);
             card.createdBy = actingCard;
             if (battle.battleStage != BattleStage.PostBattle)
                 battle.AddAutoActionToQueue(
-                    new(BattleActionType.createHandCard, false, actingCard, blockPlayerActions)
+                    new(BattleActionType.createHandCard, CreatedBy(actingCard, options))
                     {
                         newCardData = createdCard,
                         targetCard = card,
                         isPlayer = isPlayer,
                         cardEffect = cardEffect,
                     },
-                    priority
+                    options.Priority
                 );
             return card;
         }
@@ -57,106 +53,67 @@ public static class CreationBuilders
             RawCardScript createdCard,
             CardScript? actingCard,
             bool isPlayer,
-            ActionPriority priority,
-            bool blockPlayerActions = false
+            ActionOptions options
         )
         {
             var isTrap = createdCard is { cardType: CardTypeOptions.Tactic, spellType: SpellType.Trap };
             var card = battle.battleCards.CreateCard(createdCard, isPlayer, armedTrap: isTrap);
             card.createdBy = actingCard;
             battle.AddAutoActionToQueue(
-                new(BattleActionType.createDeckCard, false, actingCard, blockPlayerActions)
+                new(BattleActionType.createDeckCard, CreatedBy(actingCard, options))
                 {
                     newCardData = createdCard,
                     targetCard = card,
                     isPlayer = isPlayer,
                 },
-                priority
+                options.Priority
             );
             return card;
         }
 
-        public void CopyUnitInCemetery(
-            CardScript targetCard,
-            ActionPriority priority,
-            bool blockPlayerActions = false
-        ) => battle.AddActionOn(targetCard, BattleActionType.copyUnitInCemetery, priority, blockPlayerActions);
-
         public void AddTransformCard(
             CardScript targetCard,
             RawCardScript transformedIntoCard,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool keepEffects = false,
-            bool blockPlayerActions = false
-        ) =>
-            battle.AddTransformCardWithBuff(
-                targetCard,
-                transformedIntoCard,
-                priority,
-                checkIfCasterInPlay,
-                casterCard,
-                null,
-                keepEffects,
-                blockPlayerActions
-            );
-
-        public void AddTransformCardWithBuff(
-            CardScript targetCard,
-            RawCardScript transformedIntoCard,
-            ActionPriority priority,
-            bool checkIfCasterInPlay,
-            CardScript? casterCard,
-            CardEffect? buffEffect,
-            bool keepEffects = false,
-            bool blockPlayerActions = false
+            ActionOptions options,
+            CardEffect? buffEffect = null,
+            bool keepEffects = false
         ) =>
             battle.AddAutoActionToQueue(
-                new(BattleActionType.transformUnit, checkIfCasterInPlay, casterCard, blockPlayerActions)
+                new(BattleActionType.transformUnit, options)
                 {
                     targetCard = targetCard,
                     newCardData = transformedIntoCard,
                     cardEffect = buffEffect,
                     keepEffects = keepEffects,
                 },
-                priority
+                options.Priority
             );
 
-        public void AddTransformIntoRemnant(
-            CardScript targetCard,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false
-        ) =>
+        public void AddTransformIntoRemnant(CardScript targetCard, ActionOptions options) =>
             battle.AddAutoActionToQueue(
-                new(BattleActionType.transformToRemnant, checkIfCasterInPlay, casterCard, blockPlayerActions)
-                {
-                    targetCard = targetCard,
-                    toRemnant = true,
-                },
-                priority
+                new(BattleActionType.transformToRemnant, options) { targetCard = targetCard, toRemnant = true },
+                options.Priority
             );
 
-        public void AddTransformFromRemnant(
-            CardScript targetCard,
-            bool waitToTransform,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false
-        )
+        public void AddTransformFromRemnant(CardScript targetCard, bool waitToTransform, ActionOptions options)
         {
             targetCard.SetLeavingRemnant();
             battle.AddAutoActionToQueue(
-                new(BattleActionType.transformToRemnant, checkIfCasterInPlay, casterCard, blockPlayerActions)
+                new(BattleActionType.transformToRemnant, options)
                 {
                     targetCard = targetCard,
                     waitForAnim = waitToTransform,
                 },
-                priority
+                options.Priority
             );
         }
     }
+
+    /// <summary>The card that creates another is the action's caster.</summary>
+    private static ActionOptions CreatedBy(CardScript? actingCard, ActionOptions options) =>
+        options with
+        {
+            Caster = actingCard,
+            CheckIfCasterInPlay = false,
+        };
 }

@@ -5,46 +5,26 @@ public static class HealthBuilders
 {
     extension(BattleManager battle)
     {
-        public void HealOneCharacter(
-            CardScript actingCard,
-            CardScript targetCard,
-            int healingValue,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            HealType healType = default,
-            bool blockPlayerActions = false
-        ) =>
-            battle.HealMultipleCharacters(
-                actingCard,
-                [targetCard],
-                healingValue,
-                priority,
-                checkIfCasterInPlay,
-                healType,
-                blockPlayerActions
-            );
-
+        /// <summary>The healer is the action's caster, whatever the options name.</summary>
         public void HealMultipleCharacters(
             CardScript actingCard,
             IEnumerable<CardScript> targetList,
             int healingValue,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            HealType healType = default,
-            bool blockPlayerActions = false
+            ActionOptions options,
+            HealType healType = default
         )
         {
             List<CardScript> targets = [.. targetList];
             var heal = new HealInfo(actingCard, healingValue, healType);
             battle.AddAutoActionToQueue(
-                new(BattleActionType.heal, checkIfCasterInPlay, actingCard, blockPlayerActions)
+                new(BattleActionType.heal, options with { Caster = actingCard })
                 {
                     actingCard = actingCard,
                     multiTargetCard = targets,
                     actionValueUnits = healingValue,
                     healInfo = heal,
                 },
-                priority
+                options.Priority
             );
             foreach (var target in targets)
                 target.RecordPendingHealing(heal);
@@ -53,22 +33,19 @@ public static class HealthBuilders
         public void DealMultiDamage(
             DamageInfo damageInfo,
             IEnumerable<CardScript> targetList,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false,
+            ActionOptions options,
             bool damageFast = false
         )
         {
             List<CardScript> targets = [.. targetList];
             battle.AddAutoActionToQueue(
-                new(BattleActionType.doMultiDamage, checkIfCasterInPlay, casterCard, blockPlayerActions)
+                new(BattleActionType.doMultiDamage, options)
                 {
                     multiTargetCard = targets,
                     damageInfo = damageInfo,
                     extraValue = damageFast,
                 },
-                priority
+                options.Priority
             );
             foreach (var target in targets)
                 target.RecordPendingDamage(damageInfo);
@@ -78,60 +55,63 @@ public static class HealthBuilders
         public void DealMultiDamageVariable(
             List<DamageInfo> damageInfoList,
             IEnumerable<CardScript> targetList,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false
+            ActionOptions options
         ) =>
             battle.AddAutoActionToQueue(
-                new(BattleActionType.doMultiDamage, checkIfCasterInPlay, casterCard, blockPlayerActions)
+                new(BattleActionType.doMultiDamage, options)
                 {
                     multiTargetCard = [.. targetList],
                     damageInfoList = damageInfoList,
                 },
-                priority
+                options.Priority
             );
 
         /// <summary>The caster leaves play at once, so the action is never tied to its being there.</summary>
         public void DealMultiDamageAndDestroySelf(
             DamageInfo damageInfo,
             IEnumerable<CardScript> targetList,
-            ActionPriority priority,
             CardScript casterCard,
-            bool blockPlayerActions = false
+            ActionOptions options
         )
         {
             List<CardScript> targets = [.. targetList];
             casterCard.SetAsUnitDestroyed();
             battle.AddAutoActionToQueue(
-                new(BattleActionType.doMultiDamageAndDestroySelf, false, casterCard, blockPlayerActions)
+                new(
+                    BattleActionType.doMultiDamageAndDestroySelf,
+                    options with
+                    {
+                        Caster = casterCard,
+                        CheckIfCasterInPlay = false,
+                    }
+                )
                 {
                     multiTargetCard = targets,
                     damageInfo = damageInfo,
                 },
-                priority
+                options.Priority
             );
             foreach (var target in targets)
                 target.RecordPendingDamage(damageInfo);
         }
 
+        /// <summary>The destroyer, if any, is the action's caster; a target still in play counts as dying at once.</summary>
         public void DestroyUnit(
             CardScript? actingCard,
             CardScript targetCard,
-            ActionPriority priority,
-            UnitDeathType deathType,
-            bool blockPlayerActions = false
+            ActionOptions options,
+            UnitDeathType deathType
         )
         {
             battle.AddAutoActionToQueue(
-                new(BattleActionType.destroyUnit, false, actingCard, blockPlayerActions)
+                new(BattleActionType.destroyUnit, options with { Caster = actingCard, CheckIfCasterInPlay = false })
                 {
                     actingCard = actingCard,
                     targetCard = targetCard,
                     deathType = deathType,
                     markedTargetAsLeaving = targetCard.IsInPlay(),
                 },
-                priority
+                options.Priority
             );
             targetCard.SetAsUnitDestroyed();
         }

@@ -5,145 +5,69 @@ public static class MovementBuilders
 {
     extension(BattleManager battle)
     {
-        public void AddDrawSpecificCard(
-            bool isPlayer,
-            ActionPriority priority,
-            CardScript targetCard,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false
-        )
+        public void AddDrawSpecificCard(bool isPlayer, CardScript targetCard, ActionOptions options)
         {
             if (targetCard.cardState == CardStateOptions.inDeck)
                 targetCard.SetAsDeckDrawing();
             battle.AddAutoActionToQueue(
-                new(BattleActionType.drawCard, checkIfCasterInPlay, casterCard, blockPlayerActions)
-                {
-                    isPlayer = isPlayer,
-                    targetCard = targetCard,
-                },
-                priority
+                new(BattleActionType.drawCard, options) { isPlayer = isPlayer, targetCard = targetCard },
+                options.Priority
             );
         }
 
-        public void AddSetCardToTop(
-            CardScript targetCard,
-            CardScript actingCard,
-            ActionPriority priority,
-            bool blockPlayerActions = false
-        ) =>
+        /// <summary>The card that puts another on top of its deck is the action's caster, and names the deck.</summary>
+        public void AddSetCardToTop(CardScript targetCard, CardScript actingCard, ActionOptions options) =>
             battle.AddAutoActionToQueue(
-                new(BattleActionType.setDeckCardTop, false, actingCard, blockPlayerActions)
+                new(BattleActionType.setDeckCardTop, options with { Caster = actingCard, CheckIfCasterInPlay = false })
                 {
                     targetCard = targetCard,
                     isPlayer = actingCard.isPlayer,
                 },
-                priority
+                options.Priority
             );
 
-        public void AddRecallToHand(
-            CardScript recalledCard,
-            bool targetPlayer,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false
-        ) =>
+        public void AddRecallToHand(CardScript recalledCard, bool targetPlayer, ActionOptions options) =>
             battle.AddRecall(
-                new(BattleActionType.recallToHand, checkIfCasterInPlay, casterCard, blockPlayerActions)
-                {
-                    isPlayer = targetPlayer,
-                },
+                new(BattleActionType.recallToHand, options) { isPlayer = targetPlayer },
                 recalledCard,
-                priority
+                options.Priority
             );
 
         public void AddRecallToDeck(
             CardScript recalledCard,
             bool targetPlayer,
             bool setItOnTop,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false,
+            ActionOptions options,
             bool shouldCheckIfDead = false
         ) =>
             battle.AddRecall(
-                new(BattleActionType.recallToDeck, checkIfCasterInPlay, casterCard, blockPlayerActions)
+                new(BattleActionType.recallToDeck, options)
                 {
                     isPlayer = targetPlayer,
                     extraValue = setItOnTop,
                     checkIfDead = shouldCheckIfDead,
                 },
                 recalledCard,
-                priority
+                options.Priority
             );
 
-        public void AddDiscardFromHand(CardScript card, ActionPriority priority, bool blockPlayerActions = false) =>
-            battle.AddActionOn(card, BattleActionType.discardFromHand, priority, blockPlayerActions);
-
-        public void AddDisappearFromHand(CardScript card, ActionPriority priority, bool blockPlayerActions = false) =>
-            battle.AddActionOn(card, BattleActionType.disappearFromHand, priority, blockPlayerActions);
-
-        public void AddDisplayFromHand(CardScript card, ActionPriority priority, bool blockPlayerActions = false) =>
-            battle.AddActionOn(card, BattleActionType.displayFromHand, priority, blockPlayerActions);
-
-        public void AddStealMinion(CardScript card, ActionPriority priority, bool blockPlayerActions = false) =>
-            battle.AddActionOn(card, BattleActionType.stealMinion, priority, blockPlayerActions);
-
-        public void AddStealFromHand(
-            CardScript stolenCard,
-            CardScript actingCard,
-            ActionPriority priority,
-            bool blockPlayerActions = false
-        ) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.stealFromHand, false, actingCard, blockPlayerActions)
-                {
-                    actingCard = actingCard,
-                    targetCard = stolenCard,
-                },
-                priority
-            );
-
-        public void AddStealFromDeck(
-            CardScript? stolenCard,
-            CardScript actingCard,
-            ActionPriority priority,
-            bool blockPlayerActions = false
-        ) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.stealFromDeck, false, actingCard, blockPlayerActions)
-                {
-                    actingCard = actingCard,
-                    targetCard = stolenCard,
-                },
-                priority
-            );
-
+        /// <summary>The card that swaps two units is the action's caster.</summary>
         public void AddExchangeMinions(
             CardScript actingCard,
             CardScript minion1,
             CardScript minion2,
-            ActionPriority priority,
-            bool blockPlayerActions = false
+            ActionOptions options
         ) =>
             battle.AddAutoActionToQueue(
-                new(BattleActionType.exchangeMinion, false, actingCard, blockPlayerActions)
+                new(BattleActionType.exchangeMinion, options with { Caster = actingCard, CheckIfCasterInPlay = false })
                 {
                     actingCard = actingCard,
                     multiTargetCard = [minion1, minion2],
                 },
-                priority
+                options.Priority
             );
 
-        public void AddAutoPlayFromHand(
-            CardScript targetCard,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false
-        )
+        public void AddAutoPlayFromHand(CardScript targetCard, ActionOptions options)
         {
             if (!targetCard.IsInHand() && targetCard.cardState != CardStateOptions.inDeckDrawing)
             {
@@ -153,46 +77,14 @@ public static class MovementBuilders
                 return;
             }
             battle.AddAutoActionToQueue(
-                new(BattleActionType.autoPlayFromHand, checkIfCasterInPlay, casterCard, blockPlayerActions)
+                new(BattleActionType.autoPlayFromHand, options)
                 {
                     targetCard = targetCard,
                     isPlayer = targetCard.isPlayer,
                 },
-                priority
+                options.Priority
             );
         }
-
-        public void AddDisappearUnit(
-            CardScript targetCard,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false
-        ) =>
-            battle.AddActionOn(
-                targetCard,
-                BattleActionType.disappearUnit,
-                priority,
-                blockPlayerActions,
-                checkIfCasterInPlay,
-                casterCard
-            );
-
-        public void AddRemoveFromCemetery(
-            CardScript targetCard,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false
-        ) =>
-            battle.AddActionOn(
-                targetCard,
-                BattleActionType.removeFromCemetery,
-                priority,
-                blockPlayerActions,
-                checkIfCasterInPlay,
-                casterCard
-            );
 
         /// <summary>A unit on its way out counts as dying, so that nothing later in the chain picks it.</summary>
         private void AddRecall(BattleAction recall, CardScript card, ActionPriority priority)

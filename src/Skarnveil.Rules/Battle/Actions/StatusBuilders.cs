@@ -5,48 +5,23 @@ public static class StatusBuilders
 {
     extension(BattleManager battle)
     {
-        public void AddEffect(
-            CardScript targetCard,
-            CardEffect newEffect,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false
-        )
+        public void AddEffect(CardScript targetCard, CardEffect newEffect, ActionOptions options)
         {
             if (newEffect.buffType == BuffType.choiceEnchantment && battle.cardChosenInSelection is { } chosen)
                 newEffect.enchantment = chosen;
             else if (newEffect.buffType == BuffType.lastMarkOfDusk && battle.lastMarkOfDusk is { } mark)
                 newEffect.enchantment = mark;
             battle.AddAutoActionToQueue(
-                new(BattleActionType.addEffect, checkIfCasterInPlay, casterCard, blockPlayerActions)
-                {
-                    targetCard = targetCard,
-                    cardEffect = newEffect,
-                },
-                priority
+                new(BattleActionType.addEffect, options) { targetCard = targetCard, cardEffect = newEffect },
+                options.Priority
             );
         }
 
-        public void RemoveEnchantment(CardScript card, CardEffect enchantment, ActionPriority priority) =>
+        /// <summary>Takes one effect off a card.</summary>
+        public void AddRemoveEnchantment(CardScript targetCard, CardEffect cardEffect, ActionOptions options) =>
             battle.AddAutoActionToQueue(
-                new(BattleActionType.removeEffect) { targetCard = card, cardEffect = enchantment },
-                priority
-            );
-
-        public void AddRemoveEnchantment(
-            CardScript targetCard,
-            CardEffect cardEffect,
-            ActionPriority priority,
-            bool blockPlayerActions = false
-        ) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.removeEffect, false, targetCard, blockPlayerActions)
-                {
-                    targetCard = targetCard,
-                    cardEffect = cardEffect,
-                },
-                priority
+                new(BattleActionType.removeEffect, options) { targetCard = targetCard, cardEffect = cardEffect },
+                options.Priority
             );
 
         /// <summary>Queues nothing unless some card in play or in a hand holds an effect that depends on this one.</summary>
@@ -58,140 +33,57 @@ public static class StatusBuilders
                 || HoldsEffectFrom(battle.GetCardsInHandRef(false), actingCard)
             )
                 battle.AddAutoActionToQueue(
-                    new(BattleActionType.removeEffectsFrom, false, actingCard) { actingCard = actingCard },
+                    new(BattleActionType.removeEffectsFrom, new(priority, actingCard)) { actingCard = actingCard },
                     priority
                 );
         }
 
-        public void AddHandEffect(
-            bool isPlayer,
-            HandEffect newEffect,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false
-        ) =>
+        public void AddHandEffect(bool isPlayer, HandEffect newEffect, ActionOptions options) =>
             battle.AddAutoActionToQueue(
-                new(BattleActionType.addHandEffect, checkIfCasterInPlay, casterCard, blockPlayerActions)
-                {
-                    isPlayer = isPlayer,
-                    handEffect = newEffect,
-                },
-                priority
+                new(BattleActionType.addHandEffect, options) { isPlayer = isPlayer, handEffect = newEffect },
+                options.Priority
             );
 
-        public void AddRevealOrders(
-            CardScript actingCard,
-            RawCardScript enchantment,
-            ActionPriority priority,
-            bool blockPlayerActions = false
-        ) =>
+        public void AddRevealOrders(CardScript actingCard, RawCardScript enchantment, ActionOptions options) =>
             battle.AddAutoActionToQueue(
-                new(BattleActionType.revealOrders, false, actingCard, blockPlayerActions)
+                new(BattleActionType.revealOrders, options with { Caster = actingCard })
                 {
                     actingCard = actingCard,
                     targetCard = actingCard,
                     newCardData = enchantment,
                 },
-                priority
+                options.Priority
             );
 
-        public void JamUnit(CardScript jammedCard, ActionPriority priority, bool blockPlayerActions = false) =>
-            battle.AddActionOn(jammedCard, BattleActionType.jamUnit, priority, blockPlayerActions);
-
-        public void AddStun(
-            CardScript targetCard,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false
-        )
+        public void AddStun(CardScript targetCard, ActionOptions options)
         {
             var stun = new CardEffect
             {
-                enchantingCard = casterCard,
+                enchantingCard = options.Caster,
                 buffType = BuffType.addTrait,
                 trait = DefinedTrait.stun,
             };
             battle.AddAutoActionToQueue(
-                new(BattleActionType.stun, checkIfCasterInPlay, casterCard, blockPlayerActions)
-                {
-                    targetCard = targetCard,
-                    cardEffect = stun,
-                },
-                priority
+                new(BattleActionType.stun, options) { targetCard = targetCard, cardEffect = stun },
+                options.Priority
             );
         }
 
-        public void AddResetActions(
-            CardScript targetCard,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false
-        ) =>
-            battle.AddActionOn(
-                targetCard,
-                BattleActionType.resetActions,
-                priority,
-                blockPlayerActions,
-                checkIfCasterInPlay,
-                casterCard
-            );
-
-        public void AddMissAction(
-            CardScript targetCard,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false
-        ) =>
-            battle.AddActionOn(
-                targetCard,
-                BattleActionType.missAction,
-                priority,
-                blockPlayerActions,
-                checkIfCasterInPlay,
-                casterCard
-            );
-
-        public void AddResetDuty(
-            CardScript resetCard,
-            bool targetPlayer,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false
-        ) =>
+        public void AddResetDuty(CardScript resetCard, bool targetPlayer, ActionOptions options) =>
             battle.AddAutoActionToQueue(
-                new(BattleActionType.resetDuty, checkIfCasterInPlay, casterCard, blockPlayerActions)
-                {
-                    targetCard = resetCard,
-                    isPlayer = targetPlayer,
-                },
-                priority
+                new(BattleActionType.resetDuty, options) { targetCard = resetCard, isPlayer = targetPlayer },
+                options.Priority
             );
 
-        public void AddManaBuff(
-            bool isPlayer,
-            CardScript? thisCard,
-            ManaBuff manaBuff,
-            ActionPriority priority,
-            bool blockPlayerActions = false
-        ) =>
+        public void AddManaBuff(bool isPlayer, ManaBuff manaBuff, ActionOptions options) =>
             battle.AddAutoActionToQueue(
-                new(BattleActionType.manaBuff, false, thisCard, blockPlayerActions)
-                {
-                    isPlayer = isPlayer,
-                    manaBuff = manaBuff,
-                },
-                priority
+                new(BattleActionType.manaBuff, options) { isPlayer = isPlayer, manaBuff = manaBuff },
+                options.Priority
             );
 
         public void AddPsychicMana(bool isPlayer, int newMana) =>
             battle.AddManaBuff(
                 isPlayer,
-                battle.GetHero(isPlayer),
                 new ManaBuff
                 {
                     manaAmount = newMana,
@@ -199,13 +91,12 @@ public static class StatusBuilders
                     enemyPlayer = false,
                     psychicMana = true,
                 },
-                ActionPriority.Instant
+                new(ActionPriority.Instant, battle.GetHero(isPlayer))
             );
 
         public void AddPlasmaMana(bool isPlayer, int newMana) =>
             battle.AddManaBuff(
                 isPlayer,
-                battle.GetHero(isPlayer),
                 new ManaBuff
                 {
                     manaAmount = newMana,
@@ -213,7 +104,7 @@ public static class StatusBuilders
                     enemyPlayer = false,
                     plasmaMana = true,
                 },
-                ActionPriority.Instant
+                new(ActionPriority.Instant, battle.GetHero(isPlayer))
             );
     }
 

@@ -5,66 +5,18 @@ public static class TriggerBuilders
 {
     extension(BattleManager battle)
     {
-        public void AddTriggerPlayerDoctrine(
-            CardScript actingCard,
-            CardScript? targetCard,
-            ActionPriority priority,
-            bool blockPlayerActions = false
-        ) =>
-            battle.AddTrigger(
-                BattleActionType.triggerPlayerDoctrine,
-                targetCard,
-                actingCard,
-                priority,
-                blockPlayerActions
-            );
-
         public void AddTriggerCardPlayedByStimulation(
             CardScript? targetCard,
             CardScript? actingCard,
             CardScript thisCard
         ) =>
             battle.AddAutoActionToQueue(
-                new(BattleActionType.triggerCardPlayedByStimulation, false, actingCard)
+                new(BattleActionType.triggerCardPlayedByStimulation, new(ActionPriority.Instant, actingCard))
                 {
                     actingCard = thisCard,
                     targetCard = targetCard,
                 },
                 ActionPriority.Instant
-            );
-
-        public void AddFollowAfterResolution(
-            CardScript actingCard,
-            CardScript? targetCard,
-            ActionPriority priority,
-            bool blockPlayerActions = false
-        ) =>
-            battle.AddTrigger(
-                BattleActionType.followAfterResolution,
-                targetCard,
-                actingCard,
-                priority,
-                blockPlayerActions
-            );
-
-        public void AddExecuteSwarm(
-            CardScript actingCard,
-            CardScript targetCard,
-            ActionPriority priority,
-            bool blockPlayerActions = false
-        ) => battle.AddTrigger(BattleActionType.executeSwarm, targetCard, actingCard, priority, blockPlayerActions);
-
-        /// <summary>Queues the trigger of a trait, by its action type.</summary>
-        public void AddTrigger(
-            BattleActionType type,
-            CardScript? targetCard,
-            CardScript? actingCard,
-            ActionPriority priority,
-            bool blockPlayerActions = false
-        ) =>
-            battle.AddAutoActionToQueue(
-                new(type, false, actingCard, blockPlayerActions) { actingCard = actingCard, targetCard = targetCard },
-                priority
             );
     }
 }

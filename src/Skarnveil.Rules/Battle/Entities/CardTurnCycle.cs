@@ -61,7 +61,7 @@ public static class CardTurnCycle
                 card.Decay();
             card.EndStatuses();
             if (isOwnTurn && card.IsInHand() && card.HasCurrentTrait(DefinedTrait.ephemeral))
-                card.BattleMgr.AddDisappearFromHand(card, ActionPriority.Instant);
+                card.BattleMgr.AddAction(BattleActionType.disappearFromHand, card, ActionPriority.Instant);
             // Queued last, so that it also takes what the abilities above are about to grant.
             card.BattleMgr.AddAutoActionToQueue(
                 new(BattleActionType.clearEndOfTurnEffects) { actingCard = card },
@@ -122,7 +122,7 @@ public static class CardTurnCycle
                 && card.HasCurrentTrait(DefinedTrait.regeneration)
                 && card.GetCurrentTraitValueWithModifiers(DefinedTrait.regeneration) is > 0 and var amount
             )
-                card.BattleMgr.HealOneCharacter(card, card, amount, ActionPriority.Instant);
+                card.BattleMgr.HealMultipleCharacters(card, [card], amount, ActionPriority.Instant);
         }
 
         private void Decay()

@@ -8,20 +8,6 @@ public static class ActionQueues
 
     extension(BattleManager battle)
     {
-        /// <summary>Queues an action that carries nothing but its target.</summary>
-        internal void AddActionOn(
-            CardScript targetCard,
-            BattleActionType type,
-            ActionPriority priority,
-            bool blockPlayerActions,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null
-        ) =>
-            battle.AddAutoActionToQueue(
-                new(type, checkIfCasterInPlay, casterCard, blockPlayerActions) { targetCard = targetCard },
-                priority
-            );
-
         public void AddAutoActionToQueue(BattleAction action, ActionPriority priority)
         {
             switch (priority)

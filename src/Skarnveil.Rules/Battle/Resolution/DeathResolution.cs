@@ -12,7 +12,7 @@ public static class DeathResolution
                 return;
             unit.TriggerUnitBacklashActions(action.deathType, action.actingCard);
             if (unit.HasToTransformIntoRemnant() && !unit.isRemnant)
-                battle.AddTransformIntoRemnant(unit, ActionPriority.Instant, false, unit, blockPlayerActions: true);
+                battle.AddTransformIntoRemnant(unit, new(ActionPriority.Instant, unit, BlockPlayerActions: true));
         }
 
         public IEnumerable<Cue> ResolveBacklash(BattleAction action)

@@ -33,7 +33,11 @@ public static class ForcedAttackResolution
             var priority = battle.globalVars.instantPriority;
             battle.AddScriptedAttack(unit, target, priority);
             if (action.extraValue)
-                battle.AddResetActions(unit, priority, action.checkIfCasterStillInPlay, action.casterCard);
+                battle.AddAction(
+                    BattleActionType.resetActions,
+                    unit,
+                    new(priority, action.casterCard, action.checkIfCasterStillInPlay)
+                );
             return unit.HasCurrentTrait(DefinedTrait.berzerk) ? [new TraitHeld(unit, DefinedTrait.berzerk)] : [];
         }
     }

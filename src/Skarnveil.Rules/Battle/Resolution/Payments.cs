@@ -11,7 +11,7 @@ public static class Payments
             var cost = card.CurrentCost;
             battle.GetPlayerManager(card.isPlayer).UseMana(cost);
             if (cost > 0 && battle.GetUnusedMana(card.isPlayer) == 0)
-                battle.AddTriggerPlayerDoctrine(card, targetCard, ActionPriority.Instant);
+                battle.AddAction(BattleActionType.triggerPlayerDoctrine, targetCard, new(ActionPriority.Instant, card));
             battle.Signals?.Raise(new EnergySpentSignal(card, card.isPlayer, cost, EnergyCostType.CardCost));
         }
 

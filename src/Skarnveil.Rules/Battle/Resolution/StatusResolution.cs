@@ -48,7 +48,7 @@ public static class StatusResolution
             unit.RevealedSecret(order);
             yield return new SecretOrderRevealed(unit, order);
             if (enchantment.buffType == BuffType.singleUseEnchantment)
-                battle.RemoveEnchantment(unit, enchantment, ActionPriority.Interrupt);
+                battle.AddRemoveEnchantment(unit, enchantment, ActionPriority.Interrupt);
             battle.cemeteryManager.AddExecuteSecretOrderAction(unit, order);
         }
 

@@ -54,7 +54,7 @@ public static class SummonResolution
         internal void AddCarriedEffect(BattleAction action, CardScript card)
         {
             if (action.cardEffect is { } effect)
-                battle.AddEffect(card, effect, ActionPriority.Interrupt, casterCard: action.actingCard);
+                battle.AddEffect(card, effect, new(ActionPriority.Interrupt, action.actingCard));
         }
     }
 }

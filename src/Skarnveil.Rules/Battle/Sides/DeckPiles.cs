@@ -20,22 +20,13 @@ public static class DeckPiles
         }
 
         /// <summary>Queues a draw, and returns the card that it marked as being drawn, if any is left.</summary>
-        public CardScript? AddDrawCard(
-            bool isPlayer,
-            ActionPriority priority,
-            bool checkIfCasterInPlay = false,
-            CardScript? casterCard = null,
-            bool blockPlayerActions = false
-        )
+        public CardScript? AddDrawCard(bool isPlayer, ActionOptions options)
         {
             var next = battle.GetDeck(isPlayer).Find(card => card.cardState == CardStateOptions.inDeck);
             next?.SetAsDeckDrawing();
             battle.AddAutoActionToQueue(
-                new BattleAction(BattleActionType.drawCard, checkIfCasterInPlay, casterCard, blockPlayerActions)
-                {
-                    isPlayer = isPlayer,
-                },
-                priority
+                new BattleAction(BattleActionType.drawCard, options) { isPlayer = isPlayer },
+                options.Priority
             );
             return next;
         }

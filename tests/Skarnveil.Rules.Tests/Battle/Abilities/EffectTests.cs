@@ -164,7 +164,7 @@ public sealed class EffectTests
         var (own, theirs) = (test.Battle.playerHand.currentHand[0], test.Battle.enemyHand.currentHand[0]);
 
         foreach (var card in new[] { own, theirs })
-            test.Battle.AddCardAnim("glow", true, ActionPriority.Instant, false, test.Battle.GetHero(true), card);
+            test.Battle.AddCardAnim("glow", true, new(ActionPriority.Instant, test.Battle.GetHero(true)), card);
         test.Battle.Advance();
 
         Assert.Same(own, Assert.Single(test.Cues<EffectPlayed>()).Target);

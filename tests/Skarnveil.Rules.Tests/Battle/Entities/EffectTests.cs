@@ -117,7 +117,7 @@ public sealed class EffectTests : IDisposable
     public void A_stun_lasts_through_the_units_next_own_turn()
     {
         var unit = test.Put(Troop(), isPlayer: false);
-        test.Battle.AddStun(unit, ActionPriority.Instant, casterCard: Warlord);
+        test.Battle.AddStun(unit, new(ActionPriority.Instant, Warlord));
 
         test.EndTurn();
         Assert.False(test.Battle.CanAttackCard(unit));

@@ -36,8 +36,8 @@ public sealed class MovementTests
         var absentCaster = test.Give(Troop());
 
         test.Battle.AddRecallToDeck(fleeting, true, false, Instant);
-        test.Battle.AddRecallToHand(spared, true, Instant, checkIfCasterInPlay: true, absentCaster);
-        test.Battle.AddRecallToHand(doomed, true, Instant, checkIfCasterInPlay: true, absentCaster);
+        test.Battle.AddRecallToHand(spared, true, new(Instant, absentCaster, CheckIfCasterInPlay: true));
+        test.Battle.AddRecallToHand(doomed, true, new(Instant, absentCaster, CheckIfCasterInPlay: true));
         test.Battle.DestroyUnit(null, doomed, Instant, UnitDeathType.ability);
         test.Battle.Advance();
 
@@ -77,9 +77,9 @@ public sealed class MovementTests
             battle.GetDeck(false)[0]
         );
 
-        battle.AddDrawSpecificCard(true, Instant, drawn);
-        battle.AddStealFromHand(fromHand, battle.GetHero(true), Instant);
-        battle.AddStealFromDeck(null, battle.GetHero(true), Instant);
+        battle.AddDrawSpecificCard(true, drawn, Instant);
+        battle.AddAction(BattleActionType.stealFromHand, fromHand, new(Instant, battle.GetHero(true)));
+        battle.AddAction(BattleActionType.stealFromDeck, null, new(Instant, battle.GetHero(true)));
         battle.Advance();
 
         Assert.Equal([drawn, fromHand, fromDeck], battle.cemeteryManager.cemeteryCardList);
@@ -98,9 +98,9 @@ public sealed class MovementTests
         );
         test.Hit(1, dead);
 
-        test.Battle.AddStealMinion(dead, Instant);
+        test.Battle.AddAction(BattleActionType.stealMinion, dead, Instant);
         test.Battle.AddExchangeMinions(mine, mine, dead, Instant);
-        test.Battle.AddStealMinion(stolen, Instant);
+        test.Battle.AddAction(BattleActionType.stealMinion, stolen, Instant);
         test.Battle.AddExchangeMinions(mine, mine, traded, Instant);
         test.Battle.Advance();
 

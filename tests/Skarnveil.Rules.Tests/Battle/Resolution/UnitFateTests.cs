@@ -32,7 +32,7 @@ public sealed class UnitFateTests
         var (bomb, gone) = (test.Put(Troop()), test.Put(Troop(), false));
         test.Hit(1, gone);
 
-        test.Battle.DealMultiDamageAndDestroySelf(new(bomb, 2), hadTarget ? [gone] : [], Instant, bomb);
+        test.Battle.DealMultiDamageAndDestroySelf(new(bomb, 2), hadTarget ? [gone] : [], bomb, Instant);
         test.Battle.Advance();
 
         Assert.True(bomb.IsInCemetery());
@@ -121,8 +121,8 @@ public sealed class UnitFateTests
         var (caster, condemned, aimedAt) = (test.Put(Troop()), test.Put(Troop(), false), test.Put(Troop(), false));
 
         test.Battle.DestroyUnit(caster, condemned, Instant, UnitDeathType.ability);
-        test.Battle.DealMultiDamage(new(caster, 5), [aimedAt], Instant, casterCard: caster);
-        test.Battle.JamUnit(caster, ActionPriority.Interrupt);
+        test.Battle.DealMultiDamage(new(caster, 5), [aimedAt], new(Instant, caster));
+        test.Battle.AddAction(BattleActionType.jamUnit, caster, ActionPriority.Interrupt);
         test.Battle.Advance();
 
         Assert.All([condemned, aimedAt], unit => Assert.True(unit.IsInPlay() && !unit.EnoughPendingDamageToDie()));

@@ -6,14 +6,14 @@ internal static class AttackEffects
     public static void AttackFirstTarget(EffectRun run)
     {
         if (run.Targets is [var target, ..])
-            run.Battle.AddScriptedAttack(run.Card, target, run.Priority, run.Block);
+            run.Battle.AddScriptedAttack(run.Card, target, run.NoCaster);
         run.Record([run.Card]);
     }
 
     public static void RedirectActor(EffectRun run)
     {
         if (run.Targets is [var target, ..])
-            run.Battle.AddRedirectedAttack(run.Actor, target, run.Actor.currentAttackType, run.Priority, run.Block);
+            run.Battle.AddRedirectedAttack(run.Actor, target, run.Actor.currentAttackType, run.NoCaster);
         run.Record([run.Actor]);
     }
 
@@ -22,15 +22,7 @@ internal static class AttackEffects
         run.Each(target =>
         {
             if (attacker is not null)
-                run.Battle.AddScriptedForceAttack(
-                    attacker,
-                    target,
-                    run.Priority,
-                    run.NeedsCaster,
-                    run.Card,
-                    run.Block,
-                    dontCountAttack: true
-                );
+                run.Battle.AddScriptedForceAttack(attacker, target, run.Options, dontCountAttack: true);
         });
 
     public static void HighlightBloodThirst(EffectRun run)

@@ -30,28 +30,19 @@ internal static class BuffEffects
         buff.cardEffect.isHandBuff = true;
         buff.cardEffect.originalIsPlayer = run.Side;
         foreach (var side in run.Sides(buff.playersAffected))
-            run.Battle.AddHandEffect(side, buff, run.Priority, run.NeedsCaster, run.Card, run.Block);
+            run.Battle.AddHandEffect(side, buff, run.Options);
     }
 
     public static void GiveEnergy(EffectRun run)
     {
         var energy = run.Logic.manaBuff;
-        run.Battle.AddManaBuff(
-            run.Side,
-            run.Card,
-            energy with
-            {
-                manaAmount = energy.manaAmount * run.Times,
-            },
-            run.Priority,
-            run.Block
-        );
+        run.Battle.AddManaBuff(run.Side, energy with { manaAmount = energy.manaAmount * run.Times }, run.Unchecked);
     }
 
     public static void StunSome(EffectRun run)
     {
         foreach (var target in Shuffles.ShuffleCardList(run.Targets, run.Battle.matchData, false).Take(run.Times))
-            run.Battle.AddStun(target, run.Priority, run.NeedsCaster, run.Card, run.Block);
+            run.Battle.AddStun(target, run.Options);
         run.Record(run.Targets);
     }
 
@@ -63,7 +54,7 @@ internal static class BuffEffects
         buff.baseEnchantmentCard = run.Data.baseEnchantmentCard;
         buff.enchantmentCardId = run.Data.enchantmentCardId;
         if (!buff.extrinsic || !card.AlreadyContainsEffect(buff, false))
-            run.Battle.AddEffect(card, buff, run.Priority, run.NeedsCaster, run.Card, run.Block);
+            run.Battle.AddEffect(card, buff, run.Options);
     }
 
     /// <summary>Takes a variable aura off the units that no longer qualify for it.</summary>
@@ -83,7 +74,7 @@ internal static class BuffEffects
                 originalIsPlayer = run.Side,
                 enchantmentCardId = run.Data.enchantmentCardId,
             };
-            run.Battle.AddEffect(unit, removal, run.Priority, casterCard: run.Card);
+            run.Battle.AddEffect(unit, removal, new(run.Priority, run.Card));
         }
     }
 }

@@ -18,7 +18,7 @@ internal static class CreationEffects
         {
             var slot = ReserveSlot(run);
             var buff = kind == AbilityEffect.summonUnit ? null : run.NewBuff(run.Data, run.Times);
-            run.Battle.AddSummonUnit(unit, slot, run.Receiver, priority, run.NeedsCaster, run.Card, buff, run.Block);
+            run.Battle.AddSummonUnit(unit, slot, run.Receiver, run.Options with { Priority = priority }, buff);
         }
     }
 
@@ -28,16 +28,7 @@ internal static class CreationEffects
         var buff =
             run.Logic.chosenAbility == AbilityEffect.transformSelfWithBuff ? run.NewBuff(run.Data, run.Times) : null;
         if (forms is [var form, ..])
-            run.Battle.AddTransformCardWithBuff(
-                run.Actor,
-                form,
-                run.Priority,
-                run.NeedsCaster,
-                run.Card,
-                buff,
-                run.Summoning.keepEffects,
-                run.Block
-            );
+            run.Battle.AddTransformCard(run.Actor, form, run.Options, buff, run.Summoning.keepEffects);
         run.Record([run.Actor]);
     }
 
@@ -45,15 +36,7 @@ internal static class CreationEffects
         run.Each(target =>
         {
             if (GetCardToSummon(run) is [var form, ..])
-                run.Battle.AddTransformCard(
-                    target,
-                    form,
-                    run.Priority,
-                    run.NeedsCaster,
-                    run.Card,
-                    run.Summoning.keepEffects,
-                    run.Block
-                );
+                run.Battle.AddTransformCard(target, form, run.Options, keepEffects: run.Summoning.keepEffects);
         });
 
     public static void CreateInHand(EffectRun run) =>
@@ -62,7 +45,7 @@ internal static class CreationEffects
     public static void CreateInDeck(EffectRun run) =>
         run.Record(
             Repeated(run, GetCardToSummon)
-                .Select(card => run.Battle.AddNewCardToDeck(card, run.Card, run.Receiver, run.Priority, run.Block))
+                .Select(card => run.Battle.AddNewCardToDeck(card, run.Card, run.Receiver, run.NoCaster))
         );
 
     public static void CopyIntoHand(EffectRun run) =>
@@ -77,7 +60,7 @@ internal static class CreationEffects
     }
 
     private static CardScript NewHandCard(EffectRun run, RawCardScript card) =>
-        run.Battle.AddNewCardToHand(card, run.Card, run.Receiver, run.Priority, null, run.Block);
+        run.Battle.AddNewCardToHand(card, run.Card, run.Receiver, run.NoCaster);
 
     /// <summary>Lazy, so that each repetition picks only once the one before it has been queued.</summary>
     private static IEnumerable<T> Repeated<T>(EffectRun run, Func<EffectRun, IReadOnlyList<T>> pick) =>

@@ -23,18 +23,16 @@ public static class EffectDispatch
         [AbilityEffect.buffSelf] = BuffEffects.BuffSelf,
         [AbilityEffect.buffHand] = BuffEffects.BuffHand,
         [AbilityEffect.buffMana] = BuffEffects.GiveEnergy,
-        [AbilityEffect.jam] = run => run.Each(target => run.Battle.JamUnit(target, run.Priority, run.Block)),
-        [AbilityEffect.stun] = run =>
-            run.Each(target => run.Battle.AddStun(target, run.Priority, run.NeedsCaster, run.Card, run.Block)),
+        [AbilityEffect.jam] = run =>
+            run.Each(target => run.Battle.AddAction(BattleActionType.jamUnit, target, run.NoCaster)),
+        [AbilityEffect.stun] = run => run.Each(target => run.Battle.AddStun(target, run.Options)),
         [AbilityEffect.stunMultiplier] = BuffEffects.StunSome,
         [AbilityEffect.resetActions] = run =>
-            run.Each(target => run.Battle.AddResetActions(target, run.Priority, run.NeedsCaster, run.Card, run.Block)),
+            run.Each(target => run.Battle.AddAction(BattleActionType.resetActions, target, run.Options)),
         [AbilityEffect.missAction] = run =>
-            run.Each(target => run.Battle.AddMissAction(target, run.Priority, run.NeedsCaster, run.Card, run.Block)),
+            run.Each(target => run.Battle.AddAction(BattleActionType.missAction, target, run.Options)),
         [AbilityEffect.resetDuty] = run =>
-            run.Each(target =>
-                run.Battle.AddResetDuty(target, target.isPlayer, run.Priority, run.NeedsCaster, run.Card, run.Block)
-            ),
+            run.Each(target => run.Battle.AddResetDuty(target, target.isPlayer, run.Options)),
 
         [AbilityEffect.summonUnit] = CreationEffects.Summon,
         [AbilityEffect.summonBuffedUnit] = CreationEffects.Summon,
@@ -46,18 +44,11 @@ public static class EffectDispatch
         [AbilityEffect.createCardInHandAndKeepEffects] = CreationEffects.CopyIntoHand,
         [AbilityEffect.createCardInDeck] = CreationEffects.CreateInDeck,
         [AbilityEffect.reanimate] = run =>
-            run.Each(target =>
-                run.Battle.AddTransformFromRemnant(
-                    target,
-                    target == run.Targets[^1],
-                    run.Priority,
-                    run.NeedsCaster,
-                    run.Card,
-                    run.Block
-                )
-            ),
+            run.Each(target => run.Battle.AddTransformFromRemnant(target, target == run.Targets[^1], run.Options)),
         [AbilityEffect.copyUnitInCemetery] = run =>
-            run.Targets.ForEach(target => run.Battle.CopyUnitInCemetery(target, run.Priority, run.Block)),
+            run.Targets.ForEach(target =>
+                run.Battle.AddAction(BattleActionType.copyUnitInCemetery, target, run.NoCaster)
+            ),
 
         [AbilityEffect.drawCard] = MovementEffects.Draw,
         [AbilityEffect.drawUntilEqual] = MovementEffects.DrawUntilEqual,
@@ -65,76 +56,43 @@ public static class EffectDispatch
         [AbilityEffect.exchangeSelfForMinion] = MovementEffects.ExchangeActor,
         [AbilityEffect.exchangeRandomFriendlyMinion] = MovementEffects.ExchangeRandomTroop,
         [AbilityEffect.recallToOwnerHand] = run =>
-            run.Each(target =>
-                run.Battle.AddRecallToHand(target, target.isPlayer, run.Priority, run.NeedsCaster, run.Card, run.Block)
-            ),
+            run.Each(target => run.Battle.AddRecallToHand(target, target.isPlayer, run.Options)),
         [AbilityEffect.recallToCasterHand] = run =>
-            run.Each(target =>
-                run.Battle.AddRecallToHand(
-                    target,
-                    run.Actor.isPlayer,
-                    run.Priority,
-                    run.NeedsCaster,
-                    run.Card,
-                    run.Block
-                )
-            ),
+            run.Each(target => run.Battle.AddRecallToHand(target, run.Actor.isPlayer, run.Options)),
         [AbilityEffect.recallToDeck] = run =>
-            run.Each(target =>
-                run.Battle.AddRecallToDeck(
-                    target,
-                    target.isPlayer,
-                    false,
-                    run.Priority,
-                    run.NeedsCaster,
-                    run.Card,
-                    run.Block
-                )
-            ),
+            run.Each(target => run.Battle.AddRecallToDeck(target, target.isPlayer, false, run.Options)),
         [AbilityEffect.recallToDeckToTop] = run =>
-            run.Each(target =>
-                run.Battle.AddRecallToDeck(
-                    target,
-                    target.isPlayer,
-                    true,
-                    run.Priority,
-                    run.NeedsCaster,
-                    run.Card,
-                    run.Block
-                )
-            ),
+            run.Each(target => run.Battle.AddRecallToDeck(target, target.isPlayer, true, run.Options)),
         [AbilityEffect.discardFromHand] = run =>
-            run.Each(target => run.Battle.AddDiscardFromHand(target, run.Priority, run.Block)),
+            run.Each(target => run.Battle.AddAction(BattleActionType.discardFromHand, target, run.NoCaster)),
         [AbilityEffect.disappearFromHand] = run =>
-            run.Each(target => run.Battle.AddDisappearFromHand(target, run.Priority, run.Block)),
+            run.Each(target => run.Battle.AddAction(BattleActionType.disappearFromHand, target, run.NoCaster)),
         [AbilityEffect.displayFromHand] = run =>
-            run.Each(target => run.Battle.AddDisplayFromHand(target, run.Priority, run.Block)),
+            run.Each(target => run.Battle.AddAction(BattleActionType.displayFromHand, target, run.NoCaster)),
         [AbilityEffect.stealMinion] = run =>
-            run.Each(target => run.Battle.AddStealMinion(target, run.Priority, run.Block)),
+            run.Each(target => run.Battle.AddAction(BattleActionType.stealMinion, target, run.NoCaster)),
         [AbilityEffect.stealFromHand] = run =>
-            run.Each(target => run.Battle.AddStealFromHand(target, run.Actor, run.Priority, run.Block)),
+            run.Each(target => run.Battle.AddAction(BattleActionType.stealFromHand, target, run.ByActor)),
         [AbilityEffect.stealFromDeck] = run =>
-            run.Each(target => run.Battle.AddStealFromDeck(target, run.Actor, run.Priority, run.Block)),
-        [AbilityEffect.stealMinionSelf] = run => run.Battle.AddStealMinion(run.Actor, run.Priority, run.Block),
+            run.Each(target => run.Battle.AddAction(BattleActionType.stealFromDeck, target, run.ByActor)),
+        [AbilityEffect.stealMinionSelf] = run =>
+            run.Battle.AddAction(BattleActionType.stealMinion, run.Actor, run.NoCaster),
         [AbilityEffect.disappearUnit] = run =>
-            run.Each(target => run.Battle.AddDisappearUnit(target, run.Priority, false, run.Card, run.Block)),
+            run.Each(target => run.Battle.AddAction(BattleActionType.disappearUnit, target, run.Unchecked)),
         [AbilityEffect.removeFromCemetery] = run =>
-            run.Each(target => run.Battle.AddRemoveFromCemetery(target, run.Priority, false, run.Card, run.Block)),
+            run.Each(target => run.Battle.AddAction(BattleActionType.removeFromCemetery, target, run.Unchecked)),
         [AbilityEffect.autoPlayFromHand] = run =>
-            run.Each(target => run.Battle.AddAutoPlayFromHand(target, run.Priority, false, run.Actor, run.Block)),
+            run.Each(target => run.Battle.AddAutoPlayFromHand(target, run.ByActor)),
         [AbilityEffect.setCardDeckToTop] = run =>
-            run.Each(target => run.Battle.AddSetCardToTop(target, run.Card, run.Priority, true)),
+            run.Each(target =>
+                run.Battle.AddSetCardToTop(target, run.Card, new(run.Priority, BlockPlayerActions: true))
+            ),
 
-        [AbilityEffect.forceAttack] = run =>
-            run.Each(target => run.Battle.AddForceAttack(target, run.Priority, run.NeedsCaster, run.Card, run.Block)),
+        [AbilityEffect.forceAttack] = run => run.Each(target => run.Battle.AddForceAttack(target, run.Options)),
         [AbilityEffect.forceAttackDontCountAttack] = run =>
-            run.Each(target =>
-                run.Battle.AddForceAttack(target, run.Priority, run.NeedsCaster, run.Card, run.Block, true)
-            ),
+            run.Each(target => run.Battle.AddForceAttack(target, run.Options, true)),
         [AbilityEffect.forceAttackFriendly] = run =>
-            run.Each(target =>
-                run.Battle.AddForceAttackFriendlyUnits(target, run.Priority, run.NeedsCaster, run.Card, run.Block)
-            ),
+            run.Each(target => run.Battle.AddAction(BattleActionType.forceAttackFriendly, target, run.Options)),
         [AbilityEffect.scriptedSelfAttack] = AttackEffects.AttackFirstTarget,
         [AbilityEffect.scriptedActingCardAttack] = AttackEffects.RedirectActor,
         [AbilityEffect.scriptedTargetCardAttackDontCount] = run =>
@@ -206,5 +164,7 @@ public static class EffectDispatch
     /// <summary>Makes each target run a reaction of its own, which must be over before the player acts again.</summary>
     private static Action<EffectRun> Relay(BattleActionType type) =>
         run =>
-            run.Each(target => run.Battle.AddTrigger(type, target, run.Card, run.Priority, blockPlayerActions: true));
+            run.Each(target =>
+                run.Battle.AddAction(type, target, new(run.Priority, run.Card, BlockPlayerActions: true))
+            );
 }

@@ -19,6 +19,18 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
     public bool Block => data.blockPlayerActions;
     public bool NeedsCaster => logic.checkIfCasterInPlay;
 
+    /// <summary>An action of this ability, made by its card, and dropped with it where the ability asks.</summary>
+    public ActionOptions Options => new(Priority, Card, NeedsCaster, Block);
+
+    /// <summary>An action of this ability, made by its card, that stays when the card has gone.</summary>
+    public ActionOptions Unchecked => new(Priority, Card, BlockPlayerActions: Block);
+
+    /// <summary>An action of this ability, made by the card that acts in it, that stays when that card has gone.</summary>
+    public ActionOptions ByActor => new(Priority, Actor, BlockPlayerActions: Block);
+
+    /// <summary>An action of this ability that belongs to no card.</summary>
+    public ActionOptions NoCaster => new(Priority, BlockPlayerActions: Block);
+
     public List<CardScript> Find(TargetCriteria criteria) => Find(battle, criteria, data);
 
     /// <summary>The sides that are meant, the card's own first.</summary>
@@ -56,19 +68,11 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
         foreach (var animation in logic.cardAnimations)
         {
             if (logic.targetCriteria.IsAny || logic.NamesAPool)
-                battle.AddCardAnim(animation, waitForAnim: true, Priority, NeedsCaster, Card, data.targetCard, Block);
+                battle.AddCardAnim(animation, waitForAnim: true, Options, data.targetCard);
             else
             {
                 for (var i = 0; i < targets.Count; i++)
-                    battle.AddCardAnim(
-                        animation,
-                        i == targets.Count - 1,
-                        Priority,
-                        NeedsCaster,
-                        Card,
-                        targets[i],
-                        Block
-                    );
+                    battle.AddCardAnim(animation, i == targets.Count - 1, Options, targets[i]);
             }
         }
     }

@@ -36,7 +36,7 @@ internal static class EnchantmentEffects
         {
             if ((run.Logic.buffEffect.enchantment ?? run.Data.baseEnchantmentCard) is not { } order)
                 return;
-            run.Battle.AddRevealOrders(target, order, run.Priority, blockPlayerActions: true);
+            run.Battle.AddRevealOrders(target, order, new(run.Priority, BlockPlayerActions: true));
             target.SpendEnchantment(order);
         });
 
@@ -72,7 +72,7 @@ internal static class EnchantmentEffects
     }
 
     public static void FollowUp(EffectRun run) =>
-        run.Battle.AddFollowAfterResolution(run.Card, run.Data.targetCard, run.Priority);
+        run.Battle.AddAction(BattleActionType.followAfterResolution, run.Data.targetCard, new(run.Priority, run.Card));
 
     /// <summary>The effect's animations stand for the miss.</summary>
     public static void FollowUpIfPreviousQualifies(EffectRun run)

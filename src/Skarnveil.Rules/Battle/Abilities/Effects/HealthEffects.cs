@@ -6,27 +6,13 @@ internal static class HealthEffects
     public static void Damage(EffectRun run)
     {
         var isFast = run.Logic.chosenAbility == AbilityEffect.doDamageFast;
-        run.Battle.DealMultiDamage(
-            NewHit(run, CheckedType(run)),
-            run.Targets,
-            run.Priority,
-            run.NeedsCaster,
-            run.Card,
-            run.Block,
-            isFast
-        );
+        run.Battle.DealMultiDamage(NewHit(run, CheckedType(run)), run.Targets, run.Options, isFast);
         run.Record(run.Targets);
     }
 
     public static void DamageAndDestroySelf(EffectRun run)
     {
-        run.Battle.DealMultiDamageAndDestroySelf(
-            NewHit(run, CheckedType(run)),
-            run.Targets,
-            run.Priority,
-            run.Actor,
-            run.Block
-        );
+        run.Battle.DealMultiDamageAndDestroySelf(NewHit(run, CheckedType(run)), run.Targets, run.Actor, run.NoCaster);
         run.Record(run.Targets);
     }
 
@@ -50,7 +36,7 @@ internal static class HealthEffects
             hits.Add(hit);
             target.RecordPendingDamage(hit);
         }
-        run.Battle.DealMultiDamageVariable(hits, cardsHit, run.Priority, run.NeedsCaster, run.Card, run.Block);
+        run.Battle.DealMultiDamageVariable(hits, cardsHit, run.Options);
         run.Record(cardsHit);
     }
 
@@ -65,15 +51,7 @@ internal static class HealthEffects
             run.Times
         );
         if (run.Targets.Count > 0)
-            run.Battle.HealMultipleCharacters(
-                run.Card,
-                run.Targets,
-                amount,
-                run.Priority,
-                run.NeedsCaster,
-                HealType.Normal,
-                run.Block
-            );
+            run.Battle.HealMultipleCharacters(run.Card, run.Targets, amount, run.Options, HealType.Normal);
         run.Record(run.Targets);
     }
 
@@ -81,7 +59,7 @@ internal static class HealthEffects
         run.Each(target =>
         {
             if (!target.HasCurrentTrait(DefinedTrait.invulnerable))
-                run.Battle.DestroyUnit(run.Data.actingCard, target, run.Priority, DeathType(run), run.Block);
+                run.Battle.DestroyUnit(run.Data.actingCard, target, run.NoCaster, DeathType(run));
         });
 
     /// <summary>In combat the destroyed unit dies in the role opposite to the acting card's.</summary>

@@ -44,13 +44,13 @@ internal static class MovementEffects
                 sides.Contains(false)
             )
         )
-            run.Battle.AddDiscardFromHand(card, run.Priority, run.Block);
+            run.Battle.AddAction(BattleActionType.discardFromHand, card, run.NoCaster);
     }
 
     public static void ExchangeActor(EffectRun run)
     {
         if (run.Targets is [var other, ..])
-            run.Battle.AddExchangeMinions(run.Actor, run.Actor, other, run.Priority, run.Block);
+            run.Battle.AddExchangeMinions(run.Actor, run.Actor, other, run.NoCaster);
         run.Record([run.Actor]);
     }
 
@@ -62,9 +62,9 @@ internal static class MovementEffects
         if ((given ?? taken) is not { } moved)
             return;
         if (given is not null && taken is not null)
-            run.Battle.AddExchangeMinions(run.Actor, given, taken, run.Priority, run.Block);
+            run.Battle.AddExchangeMinions(run.Actor, given, taken, run.NoCaster);
         else
-            run.Battle.AddStealMinion(moved, run.Priority, run.Block);
+            run.Battle.AddAction(BattleActionType.stealMinion, moved, run.NoCaster);
         run.Record([moved]);
     }
 
@@ -75,14 +75,14 @@ internal static class MovementEffects
         {
             foreach (var card in run.Targets.Where(card => card.isPlayer == side))
             {
-                run.Battle.AddDrawSpecificCard(side, run.Priority, card, run.NeedsCaster, run.Card, run.Block);
+                run.Battle.AddDrawSpecificCard(side, card, run.Options);
                 drawn.Add(card);
             }
             return;
         }
         for (var i = 0; i < run.Times; i++)
         {
-            if (run.Battle.AddDrawCard(side, run.Priority, run.NeedsCaster, run.Card, run.Block) is { } marked)
+            if (run.Battle.AddDrawCard(side, run.Options) is { } marked)
                 drawn.Add(marked);
         }
     }

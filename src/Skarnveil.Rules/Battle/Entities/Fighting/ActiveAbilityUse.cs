@@ -95,8 +95,7 @@ public static class ActiveAbilityUse
                     card,
                     card.isPlayer,
                     setItOnTop: false,
-                    ActionPriority.DelayedInstant,
-                    casterCard: card,
+                    new(ActionPriority.DelayedInstant, card),
                     shouldCheckIfDead: true
                 );
                 card.ShowTrait(DefinedTrait.ferocity);

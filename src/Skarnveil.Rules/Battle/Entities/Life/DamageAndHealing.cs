@@ -147,8 +147,7 @@ public static class DamageAndHealing
             card.BattleMgr.DealMultiDamage(
                 new DamageInfo(hit.actingCard, card.CurrentVulnerable, type),
                 [card],
-                ActionPriority.Interrupt,
-                casterCard: card
+                new(ActionPriority.Interrupt, card)
             );
         }
 

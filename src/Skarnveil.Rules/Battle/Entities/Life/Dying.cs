@@ -112,12 +112,7 @@ public static class Dying
             if (card.BattleMgr.instantQueue.Exists(action => action.toRemnant && action.targetCard == card))
                 return;
             card.TriggerUnitBacklashActions(deathType, killer);
-            card.BattleMgr.AddTransformIntoRemnant(
-                card,
-                ActionPriority.Instant,
-                casterCard: card,
-                blockPlayerActions: true
-            );
+            card.BattleMgr.AddTransformIntoRemnant(card, new(ActionPriority.Instant, card, BlockPlayerActions: true));
         }
     }
 }

@@ -46,7 +46,7 @@ public static class CombatReactions
             else if (damageInfo.damageType is DamageType.Attack or DamageType.Blast)
                 card.FireForHit(AbilityTrigger.UnitDamagedByAttack, damagedCard, damageInfo);
             if (isOwnStrike && card.HasCurrentTrait(DefinedTrait.concussive))
-                card.BattleMgr.AddStun(damagedCard, ActionPriority.Instant, casterCard: card);
+                card.BattleMgr.AddStun(damagedCard, new(ActionPriority.Instant, card));
         }
 
         /// <summary>Whether this card's health is about to fall to its ecstasy value or below, without killing it.</summary>
@@ -76,9 +76,9 @@ public static class CombatReactions
         private void DrainAndPoison(CardScript victim)
         {
             if (card.HasCurrentTrait(DefinedTrait.syphon))
-                card.BattleMgr.HealOneCharacter(
+                card.BattleMgr.HealMultipleCharacters(
                     card,
-                    card.GetOwnHero(),
+                    [card.GetOwnHero()],
                     1,
                     ActionPriority.Instant,
                     healType: HealType.Syphon
@@ -92,7 +92,7 @@ public static class CombatReactions
                 enchantingCard = card,
                 originalIsPlayer = card.isPlayer,
             };
-            card.BattleMgr.AddEffect(victim, poison, ActionPriority.Instant, casterCard: card);
+            card.BattleMgr.AddEffect(victim, poison, new(ActionPriority.Instant, card));
         }
 
         private void FeelHit(DamageInfo hit)

@@ -86,10 +86,9 @@ public static class DeathReactions
             battle.DealMultiDamage(
                 new DamageInfo(card, value, DamageType.Normal),
                 [card.GetOwnHero()],
-                ActionPriority.Instant,
-                casterCard: card
+                new(ActionPriority.Instant, card)
             );
-            battle.HealOneCharacter(card, battle.GetHero(!card.isPlayer), value, ActionPriority.Instant);
+            battle.HealMultipleCharacters(card, [battle.GetHero(!card.isPlayer)], value, ActionPriority.Instant);
         }
     }
 }

@@ -48,11 +48,10 @@ public static class PlayReactions
                 && card.BattleMgr.GetAdjacentUnitRight(card) is { } neighbour
                 && card.SwarmsWith(neighbour)
             )
-                card.BattleMgr.AddExecuteSwarm(
-                    card,
+                card.BattleMgr.AddAction(
+                    BattleActionType.executeSwarm,
                     neighbour,
-                    ActionPriority.DelayedInstant,
-                    blockPlayerActions: true
+                    new(ActionPriority.DelayedInstant, card, BlockPlayerActions: true)
                 );
         }
 
@@ -172,9 +171,8 @@ public static class PlayReactions
                 definition,
                 card,
                 card.isPlayer,
-                ActionPriority.Instant,
-                fleeting,
-                blockPlayerActions: true
+                new(ActionPriority.Instant, BlockPlayerActions: true),
+                fleeting
             );
         }
     }

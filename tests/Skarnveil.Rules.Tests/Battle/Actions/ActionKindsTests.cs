@@ -1,0 +1,36 @@
+using static Skarnveil.Rules.Tests.TestCards;
+
+namespace Skarnveil.Rules.Tests.Battle.Actions;
+
+public sealed class ActionKindsTests
+{
+    [Theory]
+    [InlineData(BattleActionType.jamUnit, false)]
+    [InlineData(BattleActionType.triggerMob, true)]
+    public void A_bare_action_names_its_target_and_only_a_caster_that_acts(BattleActionType kind, bool casterActs)
+    {
+        using var test = new TestBattle();
+        var (unit, caster) = (test.Put(Troop()), test.Put(Troop()));
+
+        test.Battle.AddAction(kind, unit, new(ActionPriority.Interrupt, caster, BlockPlayerActions: true));
+
+        var queued = Assert.Single(test.Battle.interruptQueue);
+        Assert.Equal(
+            (kind, unit, caster, true),
+            (queued.actionType, queued.targetCard, queued.casterCard, queued.blockPlayerActions)
+        );
+        Assert.Equal(casterActs ? caster : null, queued.actingCard);
+    }
+
+    [Fact]
+    public void An_action_that_carries_more_than_its_cards_cannot_be_queued_bare()
+    {
+        using var test = new TestBattle();
+        var unit = test.Put(Troop());
+
+        Assert.Throws<ArgumentException>(() =>
+            test.Battle.AddAction(BattleActionType.addEffect, unit, ActionPriority.Instant)
+        );
+        Assert.Empty(test.Battle.instantQueue);
+    }
+}
