@@ -80,6 +80,14 @@ public static class LiveOpsAssetUtility
         public string GetLabel(EventLabelReferenceType kind, params object?[] args) =>
             liveOps.GetEventLabel(kind)?.Format(Localisation.Current, args) ?? "";
 
+        /// <summary>Its name in a bar of buttons: the navigation bar's own title when it has one, else its title.</summary>
+        public string GetNavigationTitle() =>
+            liveOps.GetLabel(
+                liveOps.Look.EventLabels.Exists(label => label.key == EventLabelReferenceType.NavigationBarTitle)
+                    ? EventLabelReferenceType.NavigationBarTitle
+                    : EventLabelReferenceType.Title
+            );
+
         // TODO: part of event assets, labels and references, which nothing calls yet.
         public string GetLabelKey(EventLabelReferenceType kind) => liveOps.GetEventLabel(kind)?.value ?? "";
     }

@@ -16,6 +16,13 @@ public sealed class EventImage(EventAssetReferenceType kind) : Sprite(Picture.Wh
         );
     }
 
+    /// <summary>Lets go of the picture, and hides.</summary>
+    public void Release()
+    {
+        currentEvent?.Unload(kind);
+        (currentEvent, Texture, Active) = (null, Picture.White, false);
+    }
+
     protected override void OnDestroyed()
     {
         if (!Host.IsQuitting)

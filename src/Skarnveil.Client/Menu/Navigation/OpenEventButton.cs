@@ -9,12 +9,7 @@ public sealed class OpenEventButton : Widget
     public OpenEventButton(ILiveOps liveOps)
     {
         var icon = new EventImage(EventAssetReferenceType.Icon).Sized(44).With(image => image.Initialize(liveOps));
-        var hasOwnTitle = liveOps
-            .GetBaseData()
-            .drawData.EventLabels.Exists(label => label.key == EventLabelReferenceType.NavigationBarTitle);
-        var title = liveOps.GetLabel(
-            hasOwnTitle ? EventLabelReferenceType.NavigationBarTitle : EventLabelReferenceType.Title
-        );
+        var title = liveOps.GetNavigationTitle();
         var overIcon = new EventImage(EventAssetReferenceType.OverIcon)
             .Sized(28)
             .With(image => image.Initialize(liveOps));

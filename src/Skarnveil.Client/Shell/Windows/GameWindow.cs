@@ -44,7 +44,7 @@ public class GameWindow : Widget
     public bool closeOnESC { get; set; }
 
     /// <summary>What it was last opened with.</summary>
-    protected object? data { get; private set; }
+    protected object? data { get; set; }
 
     /// <summary>Unless it has an anchor of its own, a popup's body is centred and a screen's fills the canvas.</summary>
     protected Box? Body

@@ -1,0 +1,63 @@
+using Skarnveil.Client.Shell.Badges;
+
+namespace Skarnveil.Client.Menu.Events;
+
+/// <summary>
+/// A window of tabs whose data is a parent event, or its definition. Besides its own tabs it has one for each of the
+/// children that are active when it first opens, or a button that opens a child's popup.
+/// </summary>
+public abstract class BaseParentEventWindow(WindowType type = WindowType.Fullscreen, Axis barAxis = Axis.Horizontal)
+    : GameWindowWithTabs(type, barAxis)
+{
+    public ParentEvent? ParentEvent => data as ParentEvent;
+
+    public override void SetupData(object? data, GameWindowOptions? options)
+    {
+        base.SetupData(data, options);
+        if (this.data is ParentEventData definition)
+            this.data = LiveOpsManager.GetHandler<ParentEventHandler>()?.GetEvent(definition.eventId);
+    }
+
+    /// <summary>Each new tab's button goes first, so the children's tabs read from the highest priority down.</summary>
+    public void CreateEventTab(ILiveOps liveOps)
+    {
+        if (liveOps.LoadComponent<WindowTabBase>(EventComponentReferenceType.Tab) is not { } template)
+            return;
+        var (tab, toggle) = CreateTab(liveOps.GetNavigationTitle(), icon: null, template);
+        toggle.SiblingIndex = 0;
+        var definition = liveOps.GetBaseData();
+        if (definition is TabEventData { notificationsToWatch: var watched })
+            toggle.Add(new UiBadgeNotification(watched));
+        if (tab is ILiveOpsTab eventTab)
+            eventTab.SetEventTab(liveOps);
+        if (!definition.enabled)
+            TabButtons.ToggleInteractable(tab, false);
+    }
+
+    protected override void SetupTabs()
+    {
+        var children = LiveOpsManager
+            .GetAllEvents(EventLocationType.Parent, ParentEvent?.GetID())
+            .Where(liveOps => liveOps.IsActive())
+            .OrderBy(liveOps => liveOps.Priority);
+        foreach (var child in children)
+        {
+            if (child.HasComponent(EventComponentReferenceType.TabButton))
+                TabButtons.Add(PopupButton(child));
+            else if (child.HasComponent(EventComponentReferenceType.Tab))
+                CreateEventTab(child);
+        }
+        base.SetupTabs();
+    }
+
+    private static TolvaneButton PopupButton(ILiveOps child)
+    {
+        var icon = new EventImage(EventAssetReferenceType.Icon).Sized(40).With(image => image.Initialize(child));
+        var face = Row(icon, Literal(child.GetLabel(EventLabelReferenceType.Title), ButtonLook.Tile.Text))
+            .Spaced(12)
+            .Along(Align.Centre);
+        return Button(face, () => child.OpenComponent(EventComponentReferenceType.Popup), ButtonLook.Tile)
+            .AtLeast(160, Theme.ControlHeight)
+            .Named(child.GetID());
+    }
+}

@@ -1,0 +1,55 @@
+namespace Skarnveil.Client.Progression.Tracks;
+
+/// <summary>
+/// The stretch of a track's bar under one item. In the states that a derived stretch accepts it is moved and resized from
+/// its first geometry by the offsets for a reached milestone, and again by those that join it to a reached one before.
+/// </summary>
+public abstract class BaseProgressBarScaleAndPositionController<TState>(Box segment) : Component
+    where TState : struct, Enum
+{
+    public Box rectTransform => segment;
+
+    public Vector2 positionOffsetCurrent { get; init; }
+
+    public Vector2 scaleOffsetCurrent { get; init; }
+
+    public Vector2 positionOffsetPrevious { get; init; }
+
+    public Vector2 scaleOffsetPrevious { get; init; }
+
+    public Vector2 originalScale { get; private set; }
+
+    public Vector2 originalPosition { get; private set; }
+
+    /// <summary>Only the first item of a track, at level 0, has no item before it to join.</summary>
+    public void Initialize(TState currentState, TState previousState, int level)
+    {
+        if (originalScale.X == 0)
+            (originalScale, originalPosition) = (rectTransform.AskedSize, rectTransform.Placement.Offset);
+        SetPositionAndScale(originalPosition, originalScale, currentState, positionOffsetCurrent, scaleOffsetCurrent);
+        if (level > 0)
+            SetPositionAndScale(
+                rectTransform.Placement.Offset,
+                rectTransform.AskedSize,
+                previousState,
+                positionOffsetPrevious,
+                scaleOffsetPrevious
+            );
+    }
+
+    /// <summary>Changes nothing for a state that the stretch does not accept.</summary>
+    protected abstract void SetPositionAndScale(
+        Vector2 positionToModify,
+        Vector2 scaleToModify,
+        TState stateToApply,
+        Vector2 positionOffset,
+        Vector2 scaleOffset
+    );
+
+    /// <summary>What an accepted state does.</summary>
+    protected void Place(Vector2 position, Vector2 size)
+    {
+        rectTransform.Placement = rectTransform.Placement with { Offset = position };
+        rectTransform.Size = size;
+    }
+}
