@@ -1,4 +1,5 @@
 using Skarnveil.Protocol.Notifications;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Protocol;
 
@@ -26,6 +27,15 @@ public static class ProtocolTypes
             typeof(RankedV3Save),
             typeof(FastModeData),
             typeof(FastModeSave),
+            typeof(ShopOfferData),
+            typeof(ShopOfferDataV2),
+            typeof(ContainerOfferData),
+            typeof(ShopItemPersistence),
+            typeof(FixedStoreData),
+            typeof(DailyStoreData),
+            typeof(GachaEventData),
+            typeof(ShopStorePersistence),
+            typeof(GachaEventSave),
             typeof(AttributeCondition),
             typeof(TagCondition),
             typeof(LevelCondition),

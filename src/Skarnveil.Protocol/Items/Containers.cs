@@ -91,16 +91,24 @@ public sealed class DropTableItem : PlayerItem
         cardArmy == CardArmy.Neutral ? "MenuShop/RandomCard" : "MenuShop/RandomRarityCard";
 }
 
-/// <summary>The containers and drop tables that exist.</summary>
+/// <summary>The shop's catalogue: containers, drop tables, offer lists, premium passes and boosters.</summary>
 public sealed class ShopConfig : IConfigData
 {
     public List<DropTableContainer> containers = [];
     public List<CustomDropTableDefinition> dropTables = [];
     public List<DropTableItem> randomCards = [];
 
+    /// <summary>The bundles whose contents are listed whole.</summary>
+    public List<Shop.ShopContainer> shopContainers = [];
+    public List<Shop.ShopOfferList> offerLists = [];
+    public List<Shop.PremiumItem> premiumItems = [];
+    public Shop.BoostCollection boosts = new();
+
     public string ConfigKey => "ShopConfig";
 
     public IReadOnlyList<DropTableContainer> Containers => containers;
+
+    public IReadOnlyList<Shop.ShopOfferList> OfferLists => offerLists;
 
     /// <summary>What a drop table's row may name besides an item: another table, or a random card.</summary>
     public IEnumerable<ObtainableItem> Drops => [.. dropTables, .. randomCards];

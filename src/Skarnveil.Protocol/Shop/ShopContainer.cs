@@ -1,0 +1,57 @@
+namespace Skarnveil.Protocol.Shop;
+
+/// <summary>The kind of crate that a container is drawn as. Numbers are stored; 15 is not used.</summary>
+public enum CratePrizeSprite
+{
+    CrateBlue = 0,
+    CrateRed = 1,
+    CrateGold = 2,
+    CosmeticCrate = 3,
+    CrateGrey = 4,
+    CrateGreen = 5,
+    CardsCrate = 6,
+    CrateBlue1 = 7,
+    CrateRed1 = 8,
+    CrateGold1 = 9,
+    CrateGrey1 = 10,
+    CrateGreen1 = 11,
+    CrateBlue2 = 12,
+    CrateRed2 = 13,
+    CrateGold2 = 14,
+    CrateGrey2 = 16,
+    CrateGreen2 = 17,
+    CrateBlue3 = 18,
+    CrateRed3 = 19,
+    CrateGold3 = 20,
+    CrateGrey3 = 21,
+    CrateGreen3 = 22,
+    CrateDailySub = 23,
+}
+
+/// <summary>A container whose contents are listed whole: secured items, drop tables, further containers and currencies.</summary>
+public sealed class ShopContainer : ShopContainerBase
+{
+    public bool useManualId;
+    public string uniqueId = "";
+    public List<LoadableReference<DropTableItem>> dropTableItems = [];
+    public List<LoadableReference<ObtainableItem>> securedItems = [];
+    public List<LoadableReference<ShopContainerBase>> containerItems = [];
+    public List<CurrencyValue> currencyItems = [];
+    public CratePrizeSprite tier;
+    public CardExpansionType expansion = CardExpansionType.NoExpansion;
+    public string? visualTemplate;
+    public string? containerPreviewImage;
+    public LoadableReference<ShopContainerBase> legendaryContainer = new();
+    public string containerNameKey = "";
+
+    public override string? VisualTemplate => visualTemplate;
+
+    public LoadableReference<ShopContainerBase> LegendaryContainer => legendaryContainer;
+
+    public override string NameTerm => containerNameKey;
+
+    public override string GetID() => uniqueId;
+
+    public override Dictionary<string, object> GetCustomData(bool isLiveEnvironment = true) =>
+        new() { ["LegendaryContainer"] = legendaryContainer.TargetId ?? "" };
+}

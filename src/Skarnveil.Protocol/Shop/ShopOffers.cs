@@ -1,0 +1,138 @@
+namespace Skarnveil.Protocol.Shop;
+
+/// <summary>The definition of any shop event, store or offer.</summary>
+public abstract class ShopEventData : LiveOpsEventData;
+
+/// <summary>An offer: an event that is also something to buy, and grants its rewards when it is opened.</summary>
+public abstract class ShopOfferBase : ShopEventData, IPurchasableItem
+{
+    public CardRarity rarity;
+    public bool showWebShopButton;
+    public bool createWebShopBundle;
+    public WebShopBundleItemData webShopBundleData = new();
+    public TolvaneStoreRMPriceDefinition? priceDefinition;
+
+    /// <summary>What the buyer receives.</summary>
+    public abstract IEnumerable<RewardInfo> Items { get; }
+
+    public virtual CardRarity Rarity => rarity;
+
+    public virtual string ItemClass => "shopItem";
+
+    public abstract bool ShowRewardOnPurchase { get; }
+
+    public virtual Dictionary<string, object> GetCustomData(bool isLiveEnvironment = true) => [];
+
+    public bool CreateWebShopBundle => createWebShopBundle;
+
+    public WebShopBundleItemData WebShopBundleData => webShopBundleData;
+
+    public bool ShowWebShopButton => showWebShopButton;
+
+    protected override LiveOpsEventPersistence NewSave() => new ShopItemPersistence();
+}
+
+/// <summary>An offer of containers, items, drop tables and currencies; a store's wrapper of a plain item has none.</summary>
+public sealed class ShopOfferData : ShopOfferBase
+{
+    public OfferData? offer;
+    public bool showRewardOnPurchase = true;
+
+    public OfferData? Offer => offer;
+
+    public override IEnumerable<RewardInfo> Items => offer?.ToRewards() ?? [];
+
+    public override bool ShowRewardOnPurchase => showRewardOnPurchase;
+}
+
+/// <summary>An offer that lists its rewards as they are granted.</summary>
+public sealed class ShopOfferDataV2 : ShopOfferBase
+{
+    public bool showRewardOnPurchase = true;
+    public RewardInfo[] offerItems = [];
+    public RewardInfo[] displayOnlyOffers = [];
+
+    public IReadOnlyList<RewardInfo> DisplayOnlyOffers => displayOnlyOffers;
+
+    public override IEnumerable<RewardInfo> Items => offerItems;
+
+    public override bool ShowRewardOnPurchase => showRewardOnPurchase;
+}
+
+/// <summary>An offer of one container, which the buyer opens at once.</summary>
+public sealed class ContainerOfferData : ShopOfferBase
+{
+    public LoadableReference<ShopContainerBase> container = new();
+
+    public override IEnumerable<RewardInfo> Items => [new(new(container.TargetId), 1)];
+
+    public override bool ShowRewardOnPurchase => false;
+}
+
+/// <summary>The contents of a <see cref="ShopOfferData"/>; an id named twice is two of it.</summary>
+public sealed class OfferData
+{
+    public List<LoadableReference<ShopContainerBase>> Containers = [];
+    public List<LoadableReference<ObtainableItem>> IndividualItems = [];
+    public List<LoadableReference<DropTableItem>> DropTables = [];
+    public List<CurrencyValue> Currencies = [];
+
+    /// <summary>
+    /// Containers, items and drop tables, each one reward per id in the order of first mention, then each currency amount.
+    /// A currency is named by its kind, so its item is found by the code that <paramref name="currencyCode"/> gives.
+    /// </summary>
+    public IEnumerable<RewardInfo> ToRewards(Func<GameCurrency, string?>? currencyCode = null)
+    {
+        foreach (var reward in Grouped(Containers.Select(reference => reference.TargetId)))
+            yield return reward;
+        foreach (var reward in Grouped(IndividualItems.Select(reference => reference.TargetId)))
+            yield return reward;
+        foreach (var reward in Grouped(DropTables.Select(reference => reference.TargetId)))
+            yield return reward;
+        foreach (var value in Currencies)
+            yield return new(new(currencyCode?.Invoke(value.Currency)), value.Amount);
+    }
+
+    private static IEnumerable<RewardInfo> Grouped(IEnumerable<string?> ids) =>
+        ids.Where(id => !string.IsNullOrEmpty(id))
+            .GroupBy(id => id, StringComparer.Ordinal)
+            .Select(group => new RewardInfo(new(group.Key), group.Count()));
+}
+
+/// <summary>What the inbox does with a web-shop bundle whose army the settings hide.</summary>
+public enum BehaviorWhenArmyIsHidden
+{
+    Hide = 0,
+    DisableClaim = 1,
+}
+
+/// <summary>The web-shop bundle that is made from an offer.</summary>
+public sealed class WebShopBundleItemData
+{
+    public string id = "";
+    public string names = "";
+    public bool useRedeemDateLimit;
+
+    /// <summary>Milliseconds since the epoch, server time.</summary>
+    public long redeemDate;
+    public BehaviorWhenArmyIsHidden behaviorWhenArmyIsHidden = BehaviorWhenArmyIsHidden.DisableClaim;
+    public bool canClaimReward = true;
+}
+
+/// <summary>The real-money price of an offer, as the platform store knows it.</summary>
+public sealed class TolvaneStoreRMPriceDefinition
+{
+    public string sku = "";
+    public int realMoneyInUSD;
+    public bool autoUpload = true;
+
+    public string Sku => sku;
+
+    public int RealMoneyInUsd => realMoneyInUSD;
+}
+
+/// <summary>A player's save of one offer, with how often the server counted it bought.</summary>
+public sealed class ShopItemPersistence : LiveOpsEventPersistence
+{
+    public int purchaseCount;
+}

@@ -1,0 +1,65 @@
+using Skarnveil.Protocol.Notifications;
+
+namespace Skarnveil.Protocol.Shop;
+
+/// <summary>Where a purchase is said to have been made, in reports and to the purchase service. Numbers are sent.</summary>
+public enum TransactionEventLocation
+{
+    None = 0,
+    ResourceStore = 1,
+    DailyCardStore = 2,
+    CosmeticStore = 3,
+    BoosterPackStore = 4,
+    PremiumCampaignStore = 5,
+    OffersStore = 6,
+    GachaEvent = 7,
+}
+
+/// <summary>A store's definition: it sells a list of entries.</summary>
+public abstract class ShopStoreData : ShopEventData
+{
+    public TransactionEventLocation transactionLocation;
+    public List<BadgeNotificationDefinition> extraNotificationsToWatch = [];
+
+    public TransactionEventLocation TransactionLocation => transactionLocation;
+
+    public IReadOnlyList<BadgeNotificationDefinition> NotificationsToWatch => extraNotificationsToWatch;
+
+    /// <summary>The entries as they stand now; recomputed on every read.</summary>
+    public abstract IEnumerable<ShopElement> Items(IShopCatalog catalog);
+
+    protected override LiveOpsEventPersistence NewSave() => new ShopStorePersistence();
+}
+
+/// <summary>A player's save of a store: how often each of its offers was bought.</summary>
+public class ShopStorePersistence : LiveOpsEventPersistence
+{
+    public Dictionary<string, int> purchaseCounter = [];
+
+    public int GetPurchaseCount(string id) => purchaseCounter.GetValueOrDefault(id);
+}
+
+/// <summary>A store of authored entries and offer lists.</summary>
+public class FixedStoreData : ShopStoreData
+{
+    public List<LoadableReference<ShopOfferList>> offerLists = [];
+    public List<ShopElement> items = [];
+
+    public virtual bool OverrideItems => false;
+
+    public void AddItem(ShopElement element) => items.Add(element);
+
+    /// <summary>Its own entries, then those of its lists in order, without offers whose time is over.</summary>
+    public override IEnumerable<ShopElement> Items(IShopCatalog catalog) =>
+        items
+            .Concat(
+                offerLists.SelectMany(list =>
+                    list.GetReference(catalog.FindOfferList)?.Offers ?? Array.Empty<ShopElement>()
+                )
+            )
+            .Where(element =>
+                element.item.TargetId is not { } id
+                || catalog.FindItem(id) is not ShopOfferData offer
+                || offer.IsActive(catalog.Now, includePlanned: true)
+            );
+}

@@ -1,0 +1,147 @@
+using Skarnveil.Protocol.Events;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Shop;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Items;
+
+namespace Skarnveil.Protocol.Tests.Shop;
+
+public sealed class ShopDefinitionTests
+{
+    private static readonly DateTime Now = DateTime.UnixEpoch.AddMilliseconds(5000);
+
+    [Fact]
+    public void An_offer_grants_one_reward_per_id_in_order_of_first_mention_then_each_currency_amount()
+    {
+        var offer = new OfferData
+        {
+            Containers = ["A", "B", "A"],
+            IndividualItems = ["card", "card", "card"],
+            Currencies = [new(GameCurrency.gold, 100), new(GameCurrency.gold, 50)],
+        };
+
+        var rewards = offer.ToRewards(currency => currency == GameCurrency.gold ? "GO" : null);
+
+        Assert.Equal(
+            [("A", 2), ("B", 1), ("card", 3), ("GO", 100), ("GO", 50)],
+            rewards.Select(reward => (reward.ItemId, reward.quantity))
+        );
+    }
+
+    [Fact]
+    public void A_fixed_store_lists_its_entries_then_its_lists_without_offers_whose_time_is_over()
+    {
+        var catalog = new Catalog
+        {
+            Lists =
+            {
+                ["list"] = new() { id = "list", offers = [Entry("B"), Entry("Over"), Entry("Disabled")] },
+            },
+            Items =
+            {
+                ["Over"] = new ShopOfferData
+                {
+                    eventId = "Over",
+                    activationType = OnDate,
+                    dates = { endDate = 1000 },
+                },
+                ["Disabled"] = new ShopOfferData { eventId = "Disabled", enabled = false },
+            },
+        };
+        var store = new FixedStoreData { items = [Entry("A")], offerLists = ["list", "missing"] };
+
+        Assert.Equal(["A", "B", "Disabled"], store.Items(catalog).Select(element => element.item.TargetId));
+    }
+
+    [Theory]
+    [InlineData(CardRarity.Rare, 100)]
+    [InlineData(CardRarity.Epic, 7)]
+    public void A_rotated_item_is_priced_by_its_rarity_or_else_by_the_category_of_no_rarity(
+        CardRarity rarity,
+        int price
+    )
+    {
+        var store = new DailyStoreData
+        {
+            eventId = "Daily",
+            itemCategories =
+            [
+                new()
+                {
+                    rarity = CardRarity.Rare,
+                    price = new(GameCurrency.gold, 100),
+                    availableAmount = 2,
+                },
+                new() { rarity = CardRarity.Rare, price = new(GameCurrency.gold, 999) },
+                new() { rarity = CardRarity.None, price = new(GameCurrency.gold, 7) },
+            ],
+        };
+        var catalog = new Catalog
+        {
+            Items = { ["card"] = new Sellable(rarity), ["unknownRarity"] = new Sellable(CardRarity.Legendary) },
+            DailyStores = new()
+            {
+                Stores = { ["Daily"] = new() { current = [new() { itemId = "card" }, new() { itemId = "gone" }] } },
+            },
+        };
+
+        var entry = Assert.Single(store.Items(catalog));
+
+        Assert.Equal(("card", price), (entry.item.TargetId, entry.price.Amount));
+        Assert.Empty(new DailyStoreData { eventId = "Other" }.Items(catalog));
+    }
+
+    [Theory]
+    [InlineData(-1, 50, false)]
+    [InlineData(0, 50, false)]
+    [InlineData(2, 1, false)]
+    [InlineData(2, 2, true)]
+    public void An_entry_is_sold_out_only_once_a_positive_limit_is_reached(
+        int availability,
+        int bought,
+        bool soldOut
+    ) => Assert.Equal(soldOut, new ShopElement(new("x"), new()) { availability = availability }.IsSoldOut(bought));
+
+    [Fact]
+    public void A_product_is_the_entrys_sku_or_else_its_items_id()
+    {
+        Assert.Equal("item", new ShopElement(new("item"), new()) { sku = " " }.ProductSku);
+        Assert.Equal("sku", new ShopElement(new("item"), new()) { sku = "sku" }.ProductSku);
+    }
+
+    private const LiveOpsEventData.ActivationType OnDate = LiveOpsEventData.ActivationType.OnDate;
+
+    private static ShopElement Entry(string id) => new(new(id), new(GameCurrency.gold, 10));
+
+    private sealed class Catalog : IShopCatalog
+    {
+        public Dictionary<string, ShopOfferList> Lists { get; } = [];
+
+        public Dictionary<string, IPurchasableItem> Items { get; } = [];
+
+        public DateTime Now => ShopDefinitionTests.Now;
+
+        public DailyStoresConfig? DailyStores { get; init; }
+
+        public IPurchasableItem? FindItem(string id) => Items.GetValueOrDefault(id);
+
+        public ShopOfferList? FindOfferList(string id) => Lists.GetValueOrDefault(id);
+    }
+
+    private sealed class Sellable(CardRarity rarity) : IPurchasableItem
+    {
+        public CardRarity Rarity => rarity;
+
+        public CardArmy Army => CardArmy.Neutral;
+
+        public CardExpansionType Expansion => CardExpansionType.Default;
+
+        public string ItemClass => "Test";
+
+        public bool ShowRewardOnPurchase => true;
+
+        public string GetID() => "sellable";
+
+        public Dictionary<string, object> GetCustomData(bool isLiveEnvironment = true) => [];
+    }
+}
