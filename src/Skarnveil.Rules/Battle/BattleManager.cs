@@ -69,8 +69,8 @@ public sealed class BattleManager
     public bool finishedOwnMulligan { get; internal set; }
     public bool receivedEnemyMulligan { get; internal set; }
     public bool receivedMulliganAck { get; internal set; }
-    public bool opponentClaimsMatchFinished { get; set; }
-    public bool shouldLoseIfDisconnectEnd { get; set; }
+    public bool opponentClaimsMatchFinished { get; internal set; }
+    public bool shouldLoseIfDisconnectEnd { get; internal set; }
 
     /// <summary>None until the battle is over.</summary>
     public BattleEnding? currentMatchResult { get; internal set; }
@@ -154,7 +154,7 @@ public sealed class BattleManager
     public ConnectionStatus CurrentConnectionStatus
     {
         get;
-        set
+        internal set
         {
             if (field != value)
                 OnConnectionStatusChanged?.Invoke(field, value);

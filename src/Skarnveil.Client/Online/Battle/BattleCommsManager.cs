@@ -29,7 +29,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer
         Listen("RpcReceivePlayerAction", ReceivePlayerAction);
         Listen("RpcReceiveResendLostActions", ReceiveResendLostActions);
         Listen("RpcReceiveEnemyForfeit", (_, _) => battle.ReceiveEnemyForfeit());
-        Listen("RpcReceiveEnemyDesync", (_, _) => battle.matchData.desyncCancelledGame = true);
+        Listen("RpcReceiveEnemyDesync", (_, _) => battle.ReceiveEnemyDesync());
         Listen("RpcReceiveMatchFinished", (_, _) => battle.ReceiveMatchFinished());
         // TODO: emotes, looked-at and reordered hand cards, which travel with the warlord lines.
         unregister.Add(network.RegisterCall("RpcReceiveWrongRoom", ReceiveWrongRoom));

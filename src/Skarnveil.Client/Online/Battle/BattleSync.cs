@@ -89,7 +89,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
                 $"Player disconnected in post battle, disconnect popup triggered if is player: {isPlayer}"
             );
             ShowDisconnectionPopup(true);
-            battle.shouldLoseIfDisconnectEnd = true;
+            battle.LoseIfDisconnectionLasts();
         }
     }
 
@@ -102,7 +102,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             waitOpponentLastActions?.Stop();
         }
         CustomDebug.Log($"SuccessfulReconnection; setting UIState to {battle.battleStage}");
-        battle.CurrentConnectionStatus = ConnectionStatus.Connected;
+        battle.ReportConnection(ConnectionStatus.Connected);
         if (battle.finishedOwnMulligan && battle.battleStage == BattleStage.Mulligan)
             battle.ResendMulligan();
         if (!battle.playerTurnFlag)
@@ -112,7 +112,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
     public void FailedToReconnectAfterDisconnect()
     {
         attemptReconnect?.Stop();
-        battle.CurrentConnectionStatus = ConnectionStatus.Disconnected;
+        battle.ReportConnection(ConnectionStatus.Disconnected);
         if (battle.IsBattleNotBegun())
         {
             CustomDebug.LogWarning("Failed to reconnect but match hasn't started yet!");
@@ -121,15 +121,14 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
         }
         battle.Resign(true, BattleResult.Disconnect);
         if (IsRelayTrying)
-            battle.CurrentConnectionStatus = ConnectionStatus.DisconnectedAfterTryingToReconnect;
+            battle.ReportConnection(ConnectionStatus.DisconnectedAfterTryingToReconnect);
     }
 
     // TODO: the server's record of a match cancelled without result.
     public void CancelMatchWithoutResult(string reason)
     {
         CustomDebug.LogWarning($"Cancel match without result: {reason}");
-        battle.CurrentConnectionStatus = ConnectionStatus.Disconnected;
-        battle.matchData.desyncCancelledGame = true;
+        battle.CancelWithoutResult();
         OnOpponentDesync?.Invoke(false);
     }
 
@@ -142,9 +141,9 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
 
     private void ShowDisconnectionPopup(bool isPlayer)
     {
-        battle.CurrentConnectionStatus = isPlayer
-            ? ConnectionStatus.Reconnecting
-            : ConnectionStatus.WaitingForOtherPlayerToReconnect;
+        battle.ReportConnection(
+            isPlayer ? ConnectionStatus.Reconnecting : ConnectionStatus.WaitingForOtherPlayerToReconnect
+        );
         if (isPlayer)
             Restart(ref attemptReconnect, AttemptReconnect());
         else
@@ -213,7 +212,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
         }
         if (battle.IsDuringBattle(includeMulligan: true))
         {
-            battle.opponentClaimsMatchFinished = false;
+            battle.DoubtOpponentsEnd();
             ShowDisconnectionPopup(false);
         }
     }
@@ -254,7 +253,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             UpdateReconnectStatus?.Invoke(secondsLeft);
             yield return Pause.RealSeconds(1);
         }
-        battle.CurrentConnectionStatus = ConnectionStatus.Disconnected;
+        battle.ReportConnection(ConnectionStatus.Disconnected);
         if (rooms.battleConnectionStatus != BattleConnectionStatus.waitingOpponentReconnection)
         {
             CustomDebug.LogWarning($"Avoid leaving battle because connection status is {rooms.battleConnectionStatus}");

@@ -64,7 +64,9 @@ public sealed class MatchData(PlayModes playMode)
     public int replayToAction;
 
     public bool suspiciousGame;
-    public bool desyncCancelledGame;
+
+    /// <summary>The match was called off: by the peer, by a fault, or for want of a connection.</summary>
+    public bool desyncCancelledGame { get; internal set; }
 
     /// <summary>Forces a warlord's health in a test match; 0 leaves it alone.</summary>
     public int playerMaxLife;
