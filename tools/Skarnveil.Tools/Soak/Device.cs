@@ -42,6 +42,7 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
             Signals = new SignalBus(log),
             Presenter = this,
             Choices = this,
+            WatchesPresentation = true,
         };
         Battle.Start();
         Battle.Door.Admitting += NoteState;
