@@ -1,4 +1,7 @@
 using Skarnveil.Protocol.Notifications;
+using Skarnveil.Protocol.Progression.Campaigns;
+using Skarnveil.Protocol.Progression.Forge;
+using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Protocol;
@@ -70,6 +73,13 @@ public static class ProtocolTypes
             typeof(Currency),
             typeof(Energy),
             typeof(Wildcard),
+            typeof(CampaignEventData),
+            typeof(CampaignPersistence),
+            typeof(ForgeItemData),
+            typeof(ForgePersistence),
+            typeof(CampaignPoints),
+            typeof(ForgePoints),
+            typeof(CampaignPremium),
         }.Select(type => (type.Name, type)),
     ];
 

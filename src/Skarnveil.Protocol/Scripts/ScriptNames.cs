@@ -10,4 +10,5 @@ public static class ScriptNames
     public const string MatchCancelledByEnemy = "onMatchCancelledByEnemy";
     public const string DesyncByEnemy = "onDesyncByEnemy";
     public const string LogToInternalData = "logToInternalData";
+    public const string SetForgeLevel = "SetForgeLevel";
 }

@@ -27,6 +27,7 @@ internal sealed class Catalogue
             .. configs.Currencies.Currencies,
             .. configs.Wildcards.Wildcards,
             .. configs.Shop.containers,
+            .. configs.Points.Items,
         ];
         items = all.ToDictionary(item => item.GetID());
         drops = configs.Shop.Drops.ToDictionary(item => item.GetID());

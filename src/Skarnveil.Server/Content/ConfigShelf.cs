@@ -1,10 +1,11 @@
 using Newtonsoft.Json;
 using Skarnveil.Core.Content;
 using Skarnveil.Protocol.Leaderboards;
+using Skarnveil.Protocol.Progression.Points;
 
 namespace Skarnveil.Server.Content;
 
-/// <summary>The title data: each file of <c>server/configs/</c> under its name, and a wildcard of every army and rarity.</summary>
+/// <summary>The title data: each file of <c>server/configs/</c> under its name, a wildcard of every army and rarity, and the points and premium item of every army.</summary>
 internal sealed class ConfigShelf
 {
     private const string Folder = "server/configs";
@@ -40,9 +41,10 @@ internal sealed class ConfigShelf
                 select new Wildcard { cardArmy = army, cardRarity = rarity },
             ],
         };
-        texts[Wildcards.ConfigKey] = new TypedJson(Protocol.ProtocolTypes.Register, NullLog.Instance).SerializeObject(
-            Wildcards
-        );
+        Points = PointsConfig.For(Features.ValidArmies);
+        var json = new TypedJson(Protocol.ProtocolTypes.Register, NullLog.Instance);
+        texts[Wildcards.ConfigKey] = json.SerializeObject(Wildcards);
+        texts[Points.ConfigKey] = json.SerializeObject(Points);
     }
 
     public FeatureConfig Features { get; }
@@ -53,6 +55,7 @@ internal sealed class ConfigShelf
     public ReferralConfig Referrals { get; }
     public LeaderboardConfig Leaderboards { get; }
     public WildCardConfig Wildcards { get; }
+    public PointsConfig Points { get; }
     public ShopConfig Shop { get; }
     public GameModesConfig GameModes { get; }
 

@@ -30,17 +30,46 @@ internal static class EventSaves
 
         /// <summary>Changes the save of a current event of the kind that takes it, and refuses any other id.</summary>
         public void ChangeSave<TSave>(string eventId, Action<TSave, LiveOpsEventData> change)
+            where TSave : LiveOpsEventPersistence =>
+            player.ChangeSave<TSave, bool>(
+                eventId,
+                (save, data, _) =>
+                {
+                    change(save, data);
+                    return true;
+                }
+            );
+
+        /// <summary>As the other, with the data that the handler's events share, which the change may alter too.</summary>
+        public TResult ChangeSave<TSave, TResult>(
+            string eventId,
+            Func<TSave, LiveOpsEventData, JObject, TResult> change
+        )
             where TSave : LiveOpsEventPersistence
         {
             var (handler, data) =
                 player.Content.Events.Find(eventId, player.Now)
                 ?? throw new ScriptRefusedException(CustomError.EventNotFound);
             var stored = player.Records.Read<HandlerSave>(handler, Store.ReadOnly);
-            change(
+            var result = change(
                 player.SaveIn(stored, data) as TSave ?? throw new ScriptRefusedException(CustomError.EventNotFound),
-                data
+                data,
+                stored.sharedData
             );
             player.Records.Write(handler, Store.ReadOnly, stored);
+            return result;
+        }
+
+        /// <summary>Changes the data that a handler's events share.</summary>
+        public T ChangeSharedData<T>(string handler, Action<T> change)
+            where T : new()
+        {
+            var stored = player.Records.Read<HandlerSave>(handler, Store.ReadOnly);
+            var shared = stored.sharedData.ToObject<T>() ?? new T();
+            change(shared);
+            stored.sharedData.Merge(JObject.FromObject(shared));
+            player.Records.Write(handler, Store.ReadOnly, stored);
+            return shared;
         }
 
         public void CountResult(string mode, Action<ResultValues> count)

@@ -1,4 +1,6 @@
+using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Server.Scripts;
+using Skarnveil.Server.Scripts.Progression;
 
 namespace Skarnveil.Server.Players;
 
@@ -35,11 +37,16 @@ internal static class PlayerInventory
             player.Transaction.SaveHolding(player.Id, holding with { Quantity = holding.Quantity - quantity });
         }
 
-        /// <summary>Grants a prize, and gives the reward for the client to apply. A first copy of a card adds its experience.</summary>
+        /// <summary>Grants a prize, and gives the reward for the client to apply. A first copy of a card adds its experience; points go to their events.</summary>
         public RewardInfo Grant(Prize prize)
         {
             var item =
                 player.Content.Catalogue.Find(prize.item) ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
+            if (item is EventPoints points)
+            {
+                player.ReceivePoints(points, prize.quantity);
+                return new RewardInfo(item, prize.quantity);
+            }
             var holding = player.HoldingOf(prize.item);
             var quantity = Math.Min(prize.quantity, LargestHolding - holding.Quantity);
             var xp =

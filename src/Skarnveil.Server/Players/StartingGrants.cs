@@ -16,7 +16,7 @@ internal static class StartingGrants
         foreach (var ofMode in due.GroupBy(deck => CloudDecks.KeyOf(deck.gameMode)))
             player.Records.Change<List<CloudDeckInfo>>(
                 ofMode.Key,
-                decks => decks.AddRange(ofMode.Select(deck => Unpack(player, deck)))
+                decks => decks.AddRange(ofMode.Select(deck => player.Unpack(deck)))
             );
         player.Records.Write(GrantedDecks, Store.Private, granted.Concat(due.Select(deck => deck.deckId)).ToList());
     }
@@ -32,7 +32,8 @@ internal static class StartingGrants
         );
     }
 
-    private static CloudDeckInfo Unpack(Player player, PrebuiltDeck starter)
+    /// <summary>Gives the cards of a starter deck, and a new record of it.</summary>
+    public static CloudDeckInfo Unpack(this Player player, PrebuiltDeck starter)
     {
         foreach (var (id, copies) in starter.cardLibrary.Append(starter.deckHero).CountBy(card => card.uniqueId))
             player.TopUp(id, copies);

@@ -6,6 +6,7 @@ using Skarnveil.Server.Scripts.Events;
 using Skarnveil.Server.Scripts.Matches;
 using Skarnveil.Server.Scripts.Matches.Online;
 using Skarnveil.Server.Scripts.Profile;
+using Skarnveil.Server.Scripts.Progression;
 using Skarnveil.Server.Scripts.Social;
 
 namespace Skarnveil.Server.Scripts;
@@ -33,6 +34,9 @@ internal sealed class ScriptRunner
         ContainerScripts.AddTo(scripts);
         FriendScripts.AddTo(scripts);
         ReferralScripts.AddTo(scripts);
+        CampaignScripts.AddTo(scripts);
+        ForgeScripts.AddTo(scripts);
+        StarterDeckScripts.AddTo(scripts);
     }
 
     public void AddTo(CallTable calls) =>
@@ -67,7 +71,7 @@ internal sealed class ScriptRunner
     public static string CallOf(string script, ScriptArgument argument) =>
         $"{script}/{Requests.Id(argument.SessionId)}";
 
-    // TODO: the scripts of online matches, the shop, missions, campaigns, drafts, chat and alliances.
+    // TODO: the scripts of online matches, the shop, missions, drafts, chat and alliances.
     private Script Find(string name) =>
         scripts.Find(name)
         ?? throw (

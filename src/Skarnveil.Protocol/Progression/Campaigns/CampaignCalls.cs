@@ -1,0 +1,41 @@
+namespace Skarnveil.Protocol.Progression.Campaigns;
+
+/// <summary>The payload of <see cref="CloudHandle.CollectCampaignRewards"/>.</summary>
+public sealed class CollectCampaignRewardsRequest
+{
+    public string eventID = "";
+    public string nodeId = "";
+    public RewardTier rewardTier;
+}
+
+/// <summary>The answer of <see cref="CloudHandle.CollectCampaignRewards"/>.</summary>
+public sealed class CollectedCampaignRewardsResult
+{
+    public RewardInfo[] Rewards = [];
+    public bool Result;
+}
+
+/// <summary>The payload of <see cref="CloudHandle.SelectActiveCampaign"/>.</summary>
+public sealed class SelectActiveCampaignRequest
+{
+    public CardArmy Army;
+}
+
+/// <summary>The payload of <see cref="CloudHandle.GrantStarterDeck"/> and <see cref="CloudHandle.CollectFirstNodeFix"/>.</summary>
+public sealed class GrantStarterDeckRequest
+{
+    public string eventID = "";
+    public string nodeId = "";
+    public string? starterDeckId;
+}
+
+/// <summary>The answer of <see cref="CloudHandle.GrantStarterDeck"/>: the deck, and the first node's rewards besides.</summary>
+public sealed class GrantStarterDeckResult
+{
+    public RewardInfo[] rewards = [];
+    public CardArmy army;
+
+    /// <summary>The granted deck; its instance id is the id of the player's deck that it made or found.</summary>
+    public RewardInfo? deck;
+    public RewardInfo[] extraRewards = [];
+}

@@ -1,0 +1,60 @@
+namespace Skarnveil.Protocol.Progression.Forge;
+
+/// <summary>One step of a forge: its reward, and the forge points at which it opens.</summary>
+public sealed class RewardData
+{
+    public RewardInfo RewardItem = new();
+    public int Points;
+}
+
+/// <summary>A forge: one army's ladder of rewards, in rising order of points.</summary>
+public sealed class ForgeItemData : LiveOpsEventData
+{
+    public const string HandlerKey = "Forge";
+
+    public List<RewardData> Rewards = [];
+
+    protected override LiveOpsEventPersistence NewSave() => new ForgePersistence();
+}
+
+/// <summary>A player's save of one forge.</summary>
+public sealed class ForgePersistence : LiveOpsEventPersistence
+{
+    public int currentPoints;
+
+    /// <summary>How many steps, from the first, have been collected: the forge's level.</summary>
+    public int rewardsCollected;
+
+    /// <summary>The steps after those collected that the points have reached.</summary>
+    public IEnumerable<RewardData> RewardsToCollect(ForgeItemData data) =>
+        data.Rewards.Skip(rewardsCollected).Where(step => step.Points <= currentPoints);
+}
+
+/// <summary>The payload of <see cref="CloudHandle.GiveForgePointsTest"/>.</summary>
+public sealed class GiveForgePointsRequest
+{
+    public string eventID = "";
+    public int addPoints;
+}
+
+/// <summary>The answer of <see cref="CloudHandle.GiveForgePointsTest"/>.</summary>
+public sealed class GivePointsForgeRewardsResult
+{
+    public bool Done;
+}
+
+/// <summary>The payload of the developers' script that sets a forge's level.</summary>
+public sealed class SetForgeLevelRequest
+{
+    public string eventID = "";
+    public int level;
+}
+
+/// <summary>The answer of <see cref="CloudHandle.CollectForgeRewards"/>.</summary>
+public sealed class CollectedForgeRewardsResult
+{
+    public RewardInfo[] Rewards = [];
+
+    /// <summary>The number of steps now collected.</summary>
+    public int LastRewardObtained;
+}

@@ -1,0 +1,64 @@
+namespace Skarnveil.Protocol.Progression.Points;
+
+/// <summary>Points that a reward grants to an army's event instead of the inventory. Their id names their kind and army.</summary>
+public abstract class EventPoints : ObtainableItem
+{
+    public override string RewardType => "points";
+
+    public override string NameTerm => $"Items/{GetType().Name}";
+}
+
+/// <summary>Points that buy campaign nodes: an army's for its own campaign, neutral ones for any.</summary>
+public sealed class CampaignPoints : EventPoints
+{
+    public static string IdOf(CardArmy army) => $"CampaignPoints{army}";
+
+    public override string GetID() => IdOf(cardArmy);
+}
+
+/// <summary>Points that climb an army's forge.</summary>
+public sealed class ForgePoints : EventPoints
+{
+    public static string IdOf(CardArmy army) => $"ForgePoints{army}";
+
+    public override string GetID() => IdOf(cardArmy);
+}
+
+/// <summary>What opens the premium rewards of an army's campaign. It is held in the inventory.</summary>
+public sealed class CampaignPremium : ObtainableItem
+{
+    public override string NameTerm => "Items/CampaignPremium";
+
+    public static string IdOf(CardArmy army) => $"CampaignPremium{army}";
+
+    public override string GetID() => IdOf(cardArmy);
+}
+
+/// <summary>The point and premium items of every army, which the server makes.</summary>
+public sealed class PointsConfig : IConfigData
+{
+    public List<EventPoints> points = [];
+    public List<CampaignPremium> premiums = [];
+
+    public string ConfigKey => "PointsConfig";
+
+    public IEnumerable<ObtainableItem> Items => points.Concat<ObtainableItem>(premiums);
+
+    public T? GetPointItem<T>(CardArmy army)
+        where T : EventPoints => points.OfType<T>().FirstOrDefault(item => item.cardArmy == army);
+
+    /// <summary>Campaign points of every army and neutral ones, and forge points and a premium item of every army.</summary>
+    public static PointsConfig For(IEnumerable<CardArmy> armies)
+    {
+        var all = armies.ToList();
+        return new()
+        {
+            points =
+            [
+                .. all.Prepend(CardArmy.Neutral).Select(army => new CampaignPoints { cardArmy = army }),
+                .. all.Select(army => new ForgePoints { cardArmy = army }),
+            ],
+            premiums = [.. all.Select(army => new CampaignPremium { cardArmy = army })],
+        };
+    }
+}

@@ -1,0 +1,82 @@
+using Skarnveil.Protocol.Progression.Campaigns;
+using Skarnveil.Protocol.Progression.Points;
+
+namespace Skarnveil.Server.Scripts.Progression;
+
+/// <summary>Buying campaign nodes with points, army points first and then neutral ones, and choosing the army to follow.</summary>
+internal static class CampaignScripts
+{
+    public static void AddTo(ScriptTable scripts)
+    {
+        scripts.Add<CollectCampaignRewardsRequest>(CloudHandle.CollectCampaignRewards, Collect);
+        scripts.Add<SelectActiveCampaignRequest>(CloudHandle.SelectActiveCampaign, Select);
+    }
+
+    /// <summary>A node that cannot be collected now answers no result and changes nothing; an unknown one is refused.</summary>
+    private static CollectedCampaignRewardsResult Collect(Player player, CollectCampaignRewardsRequest request)
+    {
+        var tier = request.rewardTier;
+        Requests.Require(Enum.IsDefined(tier), "Not a reward tier.");
+        var premiumOwned = false;
+        var prizes = player.ChangeSave<CampaignPersistence, RewardInfo[]?>(
+            Requests.Id(request.eventID),
+            (save, data, shared) =>
+            {
+                var campaign = data as CampaignEventData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
+                var node =
+                    campaign.FindNode(Requests.Id(request.nodeId))
+                    ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
+                premiumOwned = player.Owned(CampaignPremium.IdOf(campaign.Army)) > 0;
+                return tier == RewardTier.Premium
+                    ? CollectPremium(save, node, premiumOwned)
+                    : CollectBase(save, node, shared);
+            }
+        );
+        if (prizes is null)
+            return new() { Result = false };
+        var granted = player.Grant(
+            prizes.Select(reward => new Prize { item = reward.ItemId ?? "", quantity = reward.quantity })
+        );
+        foreach (var reward in granted)
+            reward.rewardTier = tier;
+        return new() { Rewards = granted, Result = true };
+    }
+
+    private static RewardInfo[]? CollectBase(CampaignPersistence save, CampaignNodeInfo node, JObject shared)
+    {
+        var isOpen = node.UnlockedBy.Count == 0 || node.UnlockedBy.Any(save.NodesCollected.Contains);
+        var isTaken = !node.IsRepeatable && save.NodesCollected.Contains(node.NodeId);
+        var neutral = shared.ToObject<CampaignSharedData>() ?? new();
+        if (!isOpen || isTaken || save.ArmySpecificPoints + (long)neutral.neutralPoints < node.NodeCost)
+            return null;
+        var fromArmy = Math.Min(Math.Max(save.ArmySpecificPoints, 0), node.NodeCost);
+        save.UsedPoints += fromArmy;
+        neutral.neutralPoints -= node.NodeCost - fromArmy;
+        shared.Merge(JObject.FromObject(neutral));
+        save.NodesCollected.Add(node.NodeId);
+        return [.. node.RewardsOf(RewardTier.Basic)];
+    }
+
+    /// <summary>A premium reward needs the premium item and the base reward first, and is paid once for each base collection.</summary>
+    private static RewardInfo[]? CollectPremium(CampaignPersistence save, CampaignNodeInfo node, bool premiumOwned)
+    {
+        var bases = save.NodesCollected.Count(id => id == node.NodeId);
+        var premiums = save.PremiumNodesCollected.Count(id => id == node.NodeId);
+        if (!premiumOwned || premiums >= bases || !node.RewardsOf(RewardTier.Premium).Any())
+            return null;
+        save.PremiumNodesCollected.Add(node.NodeId);
+        return [.. node.RewardsOf(RewardTier.Premium)];
+    }
+
+    private static void Select(Player player, SelectActiveCampaignRequest request)
+    {
+        Requests.Require(
+            player.FindOfArmy<CampaignEventData>(CampaignEventData.HandlerKey, request.Army) is not null,
+            "The army has no campaign."
+        );
+        player.ChangeSharedData<CampaignSharedData>(
+            CampaignEventData.HandlerKey,
+            shared => shared.selectedArmy = request.Army
+        );
+    }
+}

@@ -1,0 +1,50 @@
+using Skarnveil.Protocol.Progression.Campaigns;
+using Skarnveil.Protocol.Progression.Forge;
+using Skarnveil.Protocol.Progression.Points;
+
+namespace Skarnveil.Server.Scripts.Progression;
+
+/// <summary>Points that a prize grants go to the events of their army, not to the inventory.</summary>
+internal static class EventPointGrants
+{
+    extension(Player player)
+    {
+        /// <summary>Points of an army that has no such event are dropped, as the client drops them.</summary>
+        public void ReceivePoints(EventPoints points, int quantity)
+        {
+            switch (points)
+            {
+                case CampaignPoints { cardArmy: CardArmy.Neutral }:
+                    player.ChangeSharedData<CampaignSharedData>(
+                        CampaignEventData.HandlerKey,
+                        shared => shared.neutralPoints = Add(shared.neutralPoints, quantity)
+                    );
+                    break;
+                case CampaignPoints:
+                    if (
+                        player.FindOfArmy<CampaignEventData>(CampaignEventData.HandlerKey, points.cardArmy) is
+                        { } campaign
+                    )
+                        player.ChangeSave<CampaignPersistence>(
+                            campaign.eventId,
+                            (save, _) => save.TotalPoints = Add(save.TotalPoints, quantity)
+                        );
+                    break;
+                case ForgePoints:
+                    if (player.FindOfArmy<ForgeItemData>(ForgeItemData.HandlerKey, points.cardArmy) is { } forge)
+                        player.ChangeSave<ForgePersistence>(
+                            forge.eventId,
+                            (save, _) => save.currentPoints = Add(save.currentPoints, quantity)
+                        );
+                    break;
+            }
+        }
+
+        /// <summary>The first current event of a handler that belongs to an army.</summary>
+        public T? FindOfArmy<T>(string handler, CardArmy army)
+            where T : LiveOpsEventData =>
+            player.Content.Events.Current(handler, player.Now).OfType<T>().FirstOrDefault(data => data.Army == army);
+    }
+
+    private static int Add(int points, int quantity) => (int)Math.Min((long)points + quantity, int.MaxValue);
+}

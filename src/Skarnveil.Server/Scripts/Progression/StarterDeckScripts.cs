@@ -1,0 +1,95 @@
+using Skarnveil.Protocol.Progression.Campaigns;
+
+namespace Skarnveil.Server.Scripts.Progression;
+
+/// <summary>The first deck that a new player chooses, which comes with the first node of its army's campaign.</summary>
+internal static class StarterDeckScripts
+{
+    private const string Granted = "GrantStarterDeck";
+
+    public static void AddTo(ScriptTable scripts)
+    {
+        // However often it is sent, and with whatever deck, the first answer is the only one.
+        scripts.AddKeepingReceipts(
+            CloudHandle.GrantStarterDeck.ToString(),
+            (player, argument) =>
+                player.Once(Granted, () => Grant(player, Requests.Read<GrantStarterDeckRequest>(argument.Data ?? [])))
+        );
+        scripts.Add<GrantStarterDeckRequest>(CloudHandle.CollectFirstNodeFix, CollectFirstNode);
+    }
+
+    private static GrantStarterDeckResult Grant(Player player, GrantStarterDeckRequest request)
+    {
+        var starter =
+            player.Content.Catalogue.StarterDecks.FirstOrDefault(deck =>
+                deck.deckId == Requests.Id(request.starterDeckId) && deck.gameMode == PlayModes.Classic
+            ) ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
+        var army = starter.deckHero.cardArmy;
+        var first = FirstNode(player, request, army);
+        player.ChangeSave<CampaignPersistence>(
+            request.eventID,
+            (save, _) =>
+            {
+                if (save.NodesCollected.Contains(first.NodeId))
+                    return;
+                save.NodesCollected.Add(first.NodeId);
+                (save.UsedPoints, save.TotalPoints) = (
+                    save.UsedPoints + first.NodeCost,
+                    save.TotalPoints + first.NodeCost
+                );
+            }
+        );
+        var extras = player.Grant(
+            first
+                .RewardsOf(RewardTier.Basic)
+                .Select(reward => new Prize { item = reward.ItemId ?? "", quantity = reward.quantity })
+        );
+        var deck = new RewardInfo(starter, 1, instanceId: DeckOf(player, starter).id);
+        return new()
+        {
+            rewards = [.. extras, deck],
+            army = army,
+            deck = deck,
+            extraRewards = extras,
+        };
+    }
+
+    /// <summary>The starter node is taken for a player who lacks it, and pays nothing.</summary>
+    private static GrantStarterDeckResult CollectFirstNode(Player player, GrantStarterDeckRequest request)
+    {
+        player.ChangeSave<CampaignPersistence>(
+            Requests.Id(request.eventID),
+            (save, data) =>
+            {
+                var first = (data as CampaignEventData)?.Nodes.FirstOrDefault();
+                Requests.Require(first is not null && first.NodeId == request.nodeId, "Not the campaign's first node.");
+                if (!save.NodesCollected.Contains(first.NodeId))
+                    save.NodesCollected.Add(first.NodeId);
+            }
+        );
+        return new();
+    }
+
+    private static CampaignNodeInfo FirstNode(Player player, GrantStarterDeckRequest request, CardArmy army)
+    {
+        var campaign = player.Content.Events.Find(Requests.Id(request.eventID), player.Now)?.Data as CampaignEventData;
+        if (campaign is null || campaign.Army != army || campaign.Nodes is not [var first, ..])
+            throw new ScriptRefusedException(CustomError.EventNotFound);
+        Requests.Require(first.NodeId == request.nodeId, "Not the campaign's first node.");
+        return first;
+    }
+
+    /// <summary>The player's record of the starter deck, which every player is given; one is made only if it was deleted.</summary>
+    private static CloudDeckInfo DeckOf(Player player, PrebuiltDeck starter)
+    {
+        var key = CloudDecks.KeyOf(starter.gameMode);
+        if (
+            player.Records.Read<List<CloudDeckInfo>>(key).Find(deck => deck.prebuiltDeckId == starter.deckId) is
+            { } held
+        )
+            return held;
+        var made = player.Unpack(starter);
+        player.Records.Change<List<CloudDeckInfo>>(key, decks => decks.Add(made));
+        return made;
+    }
+}

@@ -1,0 +1,186 @@
+using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Content;
+using Skarnveil.Protocol.Decks;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Campaigns;
+using Skarnveil.Protocol.Progression.Forge;
+using Skarnveil.Server.Content;
+
+namespace Skarnveil.Server.Tests.Scripts.Progression;
+
+public sealed class CampaignTests : Contract
+{
+    private const string Campaign = "CampaignVorrak",
+        Forge = "ForgeVorrak",
+        Starter = "VorrakStarterClassic";
+
+    /// <summary>The shipped content, with coupons that grant campaign points.</summary>
+    private static readonly ServerContent WithPoints = ContentWith(
+        "server/rules.json",
+        RulesWithCoupons(("ARMY30", "CampaignPointsVorrak", 30), ("NEUTRAL90", "CampaignPointsNeutral", 90))
+    );
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task The_starter_deck_pays_once_however_often_it_is_asked_for_and_keeps_the_one_deck_record(Way way)
+    {
+        var player = await Join(way, content: WithPoints);
+        var decksBefore = await StarterRecords(player);
+        var request = new
+        {
+            eventID = Campaign,
+            nodeId = "VOR0",
+            starterDeckId = Starter,
+        };
+
+        var first = await player.Run<GrantStarterDeckResult>(CloudHandle.GrantStarterDeck, request);
+        var again = await player.Run<GrantStarterDeckResult>(CloudHandle.GrantStarterDeck, request);
+        var otherDeck = await player.Run<GrantStarterDeckResult>(
+            CloudHandle.GrantStarterDeck,
+            new
+            {
+                eventID = Campaign,
+                nodeId = "VOR0",
+                starterDeckId = "VorrakStarterSkirmish",
+            }
+        );
+
+        Assert.Equal([decksBefore.Single()], await StarterRecords(player));
+        Assert.Equal(decksBefore.Single(), first.deck!.instanceId);
+        Assert.All(
+            [again, otherDeck],
+            answer => Assert.Equal(ServerCaller.Json.SerializeObject(first), ServerCaller.Json.SerializeObject(answer))
+        );
+        Assert.Equal([("GO", 100)], first.extraRewards.Select(reward => (reward.ItemId, reward.quantity)));
+        Assert.Equal(200 + 100, Owned(await player.SignIn(), Gold));
+        var save = await CampaignSave(player);
+        Assert.Equal(("VOR0", 0), (string.Join(",", save.NodesCollected), save.ArmySpecificPoints));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_node_is_bought_with_army_points_first_and_then_neutral_ones_once_it_is_open(Way way)
+    {
+        var player = await Join(way, content: WithPoints);
+        await player.Run(
+            CloudHandle.GrantStarterDeck,
+            new
+            {
+                eventID = Campaign,
+                nodeId = "VOR0",
+                starterDeckId = Starter,
+            }
+        );
+        await player.Run(CloudHandle.redeemCoupon, new { coupon = "ARMY30" });
+        await player.Run(CloudHandle.redeemCoupon, new { coupon = "NEUTRAL90" });
+
+        Assert.False(await Collect(player, "VOR3"), "a node that no collected node opens");
+        Assert.True(await Collect(player, "VOR1"));
+        Assert.False(await Collect(player, "VOR1"), "a node that is not repeatable, again");
+        Assert.False(await Collect(player, "VOR2"), "with 20 points left of a cost of 100");
+        Assert.False(await Collect(player, "VOR1", RewardTier.Premium), "without the premium item");
+
+        var save = await CampaignSave(player);
+        Assert.Equal(
+            ("VOR0,VOR1", 0, 20),
+            (string.Join(",", save.NodesCollected), save.ArmySpecificPoints, await NeutralPoints(player))
+        );
+        Assert.Equal("ItemNotFound", await player.ErrorOf(CloudHandle.CollectCampaignRewards, Node("VOR99")));
+        Assert.Equal(
+            "EventNotFound",
+            await player.ErrorOf(CloudHandle.CollectCampaignRewards, new { eventID = Forge, nodeId = "VOR1" })
+        );
+        Assert.Equal(
+            "InvalidParams",
+            await player.ErrorOf(CloudHandle.CollectCampaignRewards, Node("VOR2", (RewardTier)5))
+        );
+        Assert.Equal(save.NodesCollected, (await CampaignSave(player)).NodesCollected);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_node_s_forge_points_open_a_forge_step_that_pays_once(Way way)
+    {
+        var player = await Join(way, content: WithPoints);
+        await player.Run(
+            CloudHandle.GrantStarterDeck,
+            new
+            {
+                eventID = Campaign,
+                nodeId = "VOR0",
+                starterDeckId = Starter,
+            }
+        );
+        await player.Run(CloudHandle.redeemCoupon, new { coupon = "NEUTRAL90" });
+        await player.Run(CloudHandle.redeemCoupon, new { coupon = "ARMY30" });
+        Assert.True(await Collect(player, "VOR2"));
+
+        var collected = await player.Run<CollectedForgeRewardsResult>(
+            CloudHandle.CollectForgeRewards,
+            new { eventId = Forge }
+        );
+
+        Assert.Equal(
+            (1, "GO", 100),
+            (collected.LastRewardObtained, collected.Rewards.Single().ItemId, collected.Rewards.Single().quantity)
+        );
+        Assert.Equal("NothingToClaim", await player.ErrorOf(CloudHandle.CollectForgeRewards, new { eventId = Forge }));
+        Assert.True(await ForgeSave(player) is { currentPoints: 100, rewardsCollected: 1 });
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Only_a_developer_is_given_forge_points_or_a_forge_level(Way way)
+    {
+        await Start(way, Settings with { Developers = ["nobody"] });
+        var player = await NewPlayer();
+        var give = new { eventID = Forge, addPoints = 5000 };
+
+        Assert.False((await player.Run<GivePointsForgeRewardsResult>(CloudHandle.GiveForgePointsTest, give)).Done);
+        Assert.True(await ForgeSave(player) is { currentPoints: 0, rewardsCollected: 0 });
+        await Stop();
+
+        await Start(way, Settings with { Developers = [ServerSettings.Everybody] });
+        var developer = await NewPlayer();
+        Assert.True((await developer.Run<GivePointsForgeRewardsResult>(CloudHandle.GiveForgePointsTest, give)).Done);
+        Assert.True(await ForgeSave(developer) is { currentPoints: 5000 });
+    }
+
+    private static object Node(string nodeId, RewardTier tier = RewardTier.Basic) =>
+        new
+        {
+            eventID = Campaign,
+            nodeId,
+            rewardTier = tier,
+        };
+
+    private static async Task<bool> Collect(ServerCaller player, string nodeId, RewardTier tier = RewardTier.Basic) =>
+        (
+            await player.Run<CollectedCampaignRewardsResult>(CloudHandle.CollectCampaignRewards, Node(nodeId, tier))
+        ).Result;
+
+    private static async Task<LiveopsHandlerData> Handler(ServerCaller player, string key) =>
+        await player.Run<LiveopsHandlerData>(CloudHandle.RefreshLiveopsHandler, new { Handler = key });
+
+    private static async Task<CampaignPersistence> CampaignSave(ServerCaller player) =>
+        (CampaignPersistence)
+            (await Handler(player, "Campaign")).RawEvents.Single(raw => raw.Data!.eventId == Campaign).Persistence!;
+
+    private static async Task<ForgePersistence> ForgeSave(ServerCaller player) =>
+        (ForgePersistence)
+            (await Handler(player, "Forge")).RawEvents.Single(raw => raw.Data!.eventId == Forge).Persistence!;
+
+    private static async Task<int> NeutralPoints(ServerCaller player) =>
+        (await Handler(player, "Campaign")).SharedData.ToObject<CampaignSharedData>()!.neutralPoints;
+
+    private static async Task<List<string>> StarterRecords(ServerCaller player) =>
+        [
+            .. Record<CloudDeckInfo[]>(await player.SignIn(), "PlayerDecks")
+                .Where(deck => deck.prebuiltDeckId == Starter)
+                .Select(deck => deck.id),
+        ];
+
+    private static string RulesWithCoupons(params (string Code, string Item, int Quantity)[] coupons)
+    {
+        var rules = JObject.Parse(ContentFolder.Shipped.ReadText("server/rules.json"));
+        foreach (var (code, item, quantity) in coupons)
+            rules["coupons"]![code] = new JArray(new JObject { ["item"] = item, ["quantity"] = quantity });
+        return rules.ToString();
+    }
+}
