@@ -48,6 +48,8 @@ public static class ProtocolTypes
             typeof(MultiplyRewardsFunction),
             typeof(AddTagTrigger),
             typeof(WildcardTrigger),
+            typeof(CampaignNodeTrigger),
+            typeof(CampaignPointsTrigger),
             typeof(ItemReceivedSignal),
             typeof(ItemSpentSignal),
             typeof(BackendLeaderboardDefinition),

@@ -1,6 +1,7 @@
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Points;
 
 namespace Skarnveil.Client.Collection;
 
@@ -32,7 +33,7 @@ public static class CollectionManager
         FullCosmeticCollection.FirstOrDefault(item => item.uniqueId == cosmeticId);
 
     /// <summary>Lets the <see cref="AssetLocator"/> find every kind of item by its id.</summary>
-    // TODO: alternate arts, points, premium passes and alliance items.
+    // TODO: alternate arts and alliance items.
     internal static void RegisterProviders()
     {
         AssetLocator.RegisterProvider(() => AllCardCollection);
@@ -42,6 +43,8 @@ public static class CollectionManager
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<CurrencyConfig>()?.Currencies ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<WildCardConfig>()?.Wildcards ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.containers ?? []);
+        AssetLocator.RegisterProvider<EventPoints>(() => ConfigManager.GetConfig<PointsConfig>()?.points ?? []);
+        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<PointsConfig>()?.premiums ?? []);
         AssetLocator.RegisterProvider(() => InventoryManager.Instance.Decks.GetItemInstances());
     }
 }

@@ -1,3 +1,5 @@
+using Skarnveil.Client.Progression.Campaigns;
+using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Events.Filters;
 
@@ -6,8 +8,14 @@ namespace Skarnveil.Client.LiveOps;
 /// <summary>The handlers of every kind of event. They are filled at sign-in, and none is found before.</summary>
 public sealed class LiveOpsManager
 {
-    // TODO: the handlers of missions, campaigns, the forge, the inbox, score boosts, reward and scoring events, and shops.
-    private readonly ILiveOpsHandler[] handlers = [new GameModes(), new ParentEventHandler()];
+    // TODO: the handlers of missions, the inbox, score boosts, reward and scoring events, and shops.
+    private readonly ILiveOpsHandler[] handlers =
+    [
+        new GameModes(),
+        new ParentEventHandler(),
+        new CampaignHandler(),
+        new ForgeHandler(),
+    ];
     private readonly List<ILiveOpsHandler> registered = [];
 
     public static IReadOnlyList<string> HandlerKeys => [.. Current.handlers.Select(handler => handler.HandlerKey)];
@@ -42,6 +50,8 @@ public sealed class LiveOpsManager
             CustomDebug.LogWarning($"No handler of type {typeof(T).Name} found");
         return handler;
     }
+
+    public static IEnumerable<T> GetHandlers<T>() => Current.registered.OfType<T>();
 
     public static IEnumerable<ILiveOps> GetAllEvents(bool includeBlockedEvents = false) =>
         Current.registered.SelectMany(handler => handler.GetBaseEvents(includeBlockedEvents));

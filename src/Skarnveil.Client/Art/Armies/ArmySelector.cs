@@ -1,7 +1,17 @@
 using Skarnveil.Client.LiveOps.Configs;
+using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Protocol.Configs;
+using Skarnveil.Protocol.Notifications;
 
 namespace Skarnveil.Client.Art.Armies;
+
+/// <summary>What an army selector is for, which decides the badges on its toggles.</summary>
+public enum ArmySelectorType
+{
+    None = 0,
+    Forge = 1,
+    Campaign = 2,
+}
 
 /// <summary>A scrolling row of the armies' emblems, in display order and without the hidden ones, of which the player picks one.</summary>
 public sealed class ArmySelector : Widget
@@ -9,14 +19,35 @@ public sealed class ArmySelector : Widget
     private readonly Dictionary<CardArmy, TolvaneToggle> toggles = [];
     private readonly Widget row = Row().Spaced(Theme.SmallGap);
     private readonly ScrollView scroll;
+    private ArmySelectorType selectorType;
 
     public ArmySelector() => scroll = Add(Scroll(row, Axis.Horizontal));
 
     public event Action<CardArmy>? OnArmySelected;
 
-    // TODO: the forge and the campaigns put their badges on the toggles.
-    public void Initialize(IEnumerable<CardArmy> armies, CardArmy selectedArmy)
+    /// <summary>The toggles of each army, once built; they are named for their army.</summary>
+    public IReadOnlyDictionary<CardArmy, TolvaneToggle> Toggles => toggles;
+
+    /// <summary>Whether a click on the army already chosen announces it again.</summary>
+    public bool ReselectFires
     {
+        get;
+        set
+        {
+            field = value;
+            foreach (var toggle in toggles.Values)
+                toggle.allowClickWhenAlreadySelected = value;
+        }
+    }
+
+    /// <summary>The forge and the campaigns put the count of what waits for each army on its toggle.</summary>
+    public void Initialize(
+        IEnumerable<CardArmy> armies,
+        CardArmy selectedArmy,
+        ArmySelectorType type = ArmySelectorType.None
+    )
+    {
+        selectorType = type;
         var (group, shown) = (
             new ToggleGroup(),
             armies.Intersect(FeatureConfig.GetValidArmies().Append(CardArmy.Neutral)).InDisplayOrder().ToList()
@@ -43,14 +74,33 @@ public sealed class ArmySelector : Widget
         {
             Name = $"CampaignArmySelector{army}",
             Group = group,
+            allowClickWhenAlreadySelected = ReselectFires,
         };
+        var turnedOn = false;
         toggle.ValueChanged += isOn =>
         {
+            turnedOn = isOn;
             if (isOn)
                 OnArmySelected?.Invoke(army);
         };
+        toggle.OnClick += () =>
+        {
+            if (ReselectFires && toggle.IsOn && !turnedOn)
+                OnArmySelected?.Invoke(army);
+            turnedOn = false;
+        };
+        if (BadgeOf(army) is { } badge)
+            toggle.Add(new UiBadgeNotification(new BadgeNotificationDefinition(badge)));
         return toggle;
     }
+
+    private Notification? BadgeOf(CardArmy army) =>
+        selectorType switch
+        {
+            ArmySelectorType.Forge => new ForgeBadge(army),
+            ArmySelectorType.Campaign => new CampaignBadge(army),
+            _ => null,
+        };
 
     private IEnumerable<Pause> Centre(Box toggle)
     {

@@ -5,6 +5,7 @@ using Skarnveil.Core.Signals;
 using Skarnveil.Core.Time;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Points;
 
 namespace Skarnveil.Client.Economy.Rewards;
 
@@ -16,8 +17,11 @@ public static class RewardService
 {
     private static InventoryManager Inventory => InventoryManager.Instance;
 
-    /// <summary>Applies the rewards at once, and calls back when their window has closed, or at once if there is none.</summary>
-    public static void Collect(
+    /// <summary>
+    /// Applies the rewards at once, and calls back when their window has closed, or at once if there is none. Gives
+    /// the player's decks that the rewards added or named.
+    /// </summary>
+    public static IReadOnlyList<CardDeck> Collect(
         IReadOnlyList<RewardInfo> rewards,
         bool showAnimation = true,
         Action<IReadOnlyList<RewardInfo>>? onCollected = null,
@@ -27,12 +31,11 @@ public static class RewardService
     )
     {
         var experience = rewards.Sum(reward => reward.grantedXp);
-        if (rewards.Count > 0)
-            Apply(rewards, experience);
+        var decks = rewards.Count > 0 ? Apply(rewards, experience) : [];
         if (rewards.Count == 0 || !showAnimation)
         {
             Finish();
-            return;
+            return decks;
         }
         WindowsManager.Instance.CloseWindow<RewardWindow>();
         WindowsManager.Instance.OpenWindow<RewardWindow>(
@@ -43,6 +46,7 @@ public static class RewardService
                 OnClose = Finish,
             }
         );
+        return decks;
 
         void Finish()
         {
@@ -69,17 +73,19 @@ public static class RewardService
             }
         );
 
-    private static void Apply(IReadOnlyList<RewardInfo> rewards, int experience)
+    private static List<CardDeck> Apply(IReadOnlyList<RewardInfo> rewards, int experience)
     {
         Signal.Raise(new CollectRewardsSignal(rewards));
+        var decks = new List<CardDeck>();
         foreach (var reward in rewards)
-            CollectSingleReward(reward.convertedInto ?? reward);
+            CollectSingleReward(reward.convertedInto ?? reward, decks);
         if (experience > 0)
             PlayerDataManager.singletonManager.AddCollectorXp(experience, showToast: false);
+        return decks;
     }
 
-    // TODO: points, alliance trophies, and web-shop bundles, which arrive through the inbox.
-    private static void CollectSingleReward(RewardInfo reward)
+    // TODO: alliance trophies, and web-shop bundles, which arrive through the inbox.
+    private static void CollectSingleReward(RewardInfo reward, List<CardDeck> decks)
     {
         if (reward.IsTimeLimited && reward.EphemeralState.EndTime <= TimeHelper.ServerDateTime)
             return;
@@ -89,7 +95,11 @@ public static class RewardService
                 CustomDebug.LogWarning($"The reward {reward.ItemId} is no known item.");
                 break;
             case PrebuiltDeck deck:
-                CollectDeckReward(deck);
+                decks.Add(CollectDeckReward(deck, reward.InstanceID));
+                break;
+            case EventPoints points:
+                foreach (var receiver in LiveOpsManager.GetHandlers<IPointReceiver>())
+                    receiver.CollectPoints(points, reward.Quantity);
                 break;
             case var item:
                 CollectItemReward(item, reward);
@@ -106,12 +116,22 @@ public static class RewardService
             PlayerAvatarDataManager.Instance.SetCurrentItem(border);
     }
 
-    private static void CollectDeckReward(PrebuiltDeck deck)
+    /// <summary>A deck that the server names by its record's id is the player's already, and is not added again.</summary>
+    private static CardDeck CollectDeckReward(PrebuiltDeck deck, string? recordId)
     {
-        Inventory.Add(deck.NewCopy(), 1);
+        if (
+            recordId is not null
+            && Inventory.Decks.GetItems().FirstOrDefault(held => held.Item.deckId == recordId).Item is { } owned
+        )
+            return owned;
+        var added = recordId is null
+            ? deck.NewCopy()
+            : CardDeck.FromPrebuilt(recordId, deck, Localisation.Current.Find(deck.CopyNameTerm));
+        Inventory.Add(added, 1);
         foreach (var card in deck.GetCardLibrary())
             Inventory.Add(card, 1);
         Inventory.Add(CollectionManager.GetCosmeticItem(deck.cardbackId), 1);
         Inventory.Add(deck.DeckHero, 1);
+        return added;
     }
 }

@@ -3,6 +3,7 @@ using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Events.Filters;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Leaderboards;
+using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Rules.Opponents.Bots;
 
 namespace Skarnveil.Client.LiveOps.Configs;
@@ -21,6 +22,7 @@ public sealed class ConfigManager : IDisposable
         Of<FeatureConfig>(),
         Of<GameModesConfig>(),
         Of<ItemsConfig>(),
+        Of<PointsConfig>(),
         Of<LeaderboardConfig>(),
         Of<ReferralConfig>(),
         Of<ServerScriptRestrictedVersionConfig>(),

@@ -1,3 +1,8 @@
+using Skarnveil.Client.Progression.Campaigns;
+using Skarnveil.Client.Progression.Forge;
+using Skarnveil.Protocol.Progression.Campaigns;
+using Skarnveil.Protocol.Progression.Forge;
+
 namespace Skarnveil.Client.LiveOps.Events;
 
 /// <summary>Makes the event that runs a definition.</summary>
@@ -20,6 +25,8 @@ public static class LiveOpsEventFactory
             FastModeData => new FastModeEvent(),
             RankedV2Data => new RankedV2Event(),
             RankedV3Data => new RankedV3Event(),
+            CampaignEventData => new Campaign(),
+            ForgeItemData => new Forge(),
             _ => null,
         };
         liveOps?.LoadEventData(data, persistence, handler);

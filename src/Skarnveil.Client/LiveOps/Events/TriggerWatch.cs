@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account.Segments;
+using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Events.Filters;
 
@@ -26,9 +27,14 @@ internal sealed class TriggerWatch : IDisposable
                 case WildcardTrigger:
                     Listen<WildcardUpdateSignal>(_ => true);
                     break;
+                case CampaignNodeTrigger node:
+                    Listen<CampaignNodeCollectedSignal>(signal => node.Fires(signal.Army, signal.Id));
+                    break;
+                case CampaignPointsTrigger points:
+                    Listen<CampaignPointAmountUpdateSignal>(signal => signal.Point?.cardArmy == points.army);
+                    break;
             }
         }
-        // TODO: the triggers of campaigns.
     }
 
     public void Dispose()

@@ -43,3 +43,23 @@ public sealed class ItemSpentSignal : ItemTrigger
 {
     protected override bool Counts(int change) => change < 0;
 }
+
+/// <summary>The player collects a node of an army's campaign, at or past a node's index.</summary>
+public sealed class CampaignNodeTrigger : EventTrigger
+{
+    public CardArmy army;
+    public int id;
+    public bool MatchExactNode;
+
+    public bool Fires(CardArmy collectedArmy, int collectedId) =>
+        collectedArmy == army && (MatchExactNode ? collectedId == id : collectedId >= id);
+}
+
+/// <summary>The campaign points of an army change.</summary>
+public sealed class CampaignPointsTrigger : EventTrigger
+{
+    public CardArmy army;
+
+    /// <summary>Kept for authored data; the amount is not consulted.</summary>
+    public bool exactOrHigher;
+}

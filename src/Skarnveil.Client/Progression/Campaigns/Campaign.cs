@@ -1,0 +1,101 @@
+using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Core.Signals;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Notifications;
+using Skarnveil.Protocol.Progression.Campaigns;
+using Skarnveil.Protocol.Progression.Points;
+
+namespace Skarnveil.Client.Progression.Campaigns;
+
+/// <summary>One army's campaign: its nodes, bought with the army's points and then the neutral ones.</summary>
+public sealed class Campaign : LiveOpsEvent<CampaignPersistence, CampaignEventData>
+{
+    public CardArmy Army => Data.Army;
+
+    public IReadOnlyList<CampaignNodeInfo> GetCampaignNodes() => Data.Nodes;
+
+    public bool IsPremium => InventoryManager.Instance.GetOwnedCount(Data.Premium.Reference) > 0;
+
+    public bool IsComplete => Data.Nodes is [.., var last] && SaveGame.NodesCollected.Contains(last.NodeId);
+
+    public CampaignHandler? CampaignHandler => Handler as CampaignHandler;
+
+    public int AvailablePoints => SaveGame.ArmySpecificPoints + (CampaignHandler?.NeutralPoints ?? 0);
+
+    /// <summary>The nodes that can be bought now, as far as points and repeats go.</summary>
+    public IEnumerable<CampaignNodeInfo> AvailableNodes =>
+        Data.Nodes.Where(node =>
+            (node.IsRepeatable || !SaveGame.NodesCollected.Contains(node.NodeId)) && node.NodeCost <= AvailablePoints
+        );
+
+    /// <summary>The number in a node's id, which the screens show; -1 for an id without a usable one.</summary>
+    public static int IndexOf(string nodeId)
+    {
+        var digits = new string([.. nodeId.Where(char.IsAsciiDigit)]);
+        return int.TryParse(digits, System.Globalization.CultureInfo.InvariantCulture, out var index) ? index : -1;
+    }
+
+    public void AddPoints(int amount)
+    {
+        SaveGame.TotalPoints += amount;
+        UiBadgeNotificationManager.Refresh<CampaignBadge>();
+    }
+
+    /// <summary>
+    /// The server decides; an answer without a result changes and calls nothing. On success the save changes as the
+    /// server's did once the rewards have been shown.
+    /// </summary>
+    public void CollectRewards(
+        int nodeIndex,
+        CampaignNodeInfo node,
+        RewardTier tier,
+        Action<IReadOnlyList<RewardInfo>> onSuccess,
+        Action? onError = null
+    )
+    {
+        EventSystemController.Toggle(false, this);
+        BackendWrapper.GenericServerScriptHandler<CollectedCampaignRewardsResult>(
+            CloudHandle.CollectCampaignRewards,
+            new CollectCampaignRewardsRequest
+            {
+                eventID = GetID(),
+                nodeId = node.NodeId,
+                rewardTier = tier,
+            },
+            result =>
+            {
+                EventSystemController.Toggle(true, this);
+                if (result.Result)
+                    RewardService.Collect(result.Rewards, onCollected: rewards => Settle(rewards));
+            },
+            _ =>
+            {
+                EventSystemController.Toggle(true, this);
+                onError?.Invoke();
+            }
+        );
+
+        void Settle(IReadOnlyList<RewardInfo> rewards)
+        {
+            if (Data.Nodes[^1] == node && !SaveGame.NodesCollected.Contains(node.NodeId))
+                Signal.Raise(new CompleteCampaignSignal(this));
+            if (tier == RewardTier.Premium)
+                SaveGame.PremiumNodesCollected.Add(node.NodeId);
+            else if (!Pay(node))
+                return;
+            Signal.Raise(new CampaignNodeCollectedSignal(Army, nodeIndex, tier));
+            UiBadgeNotificationManager.Refresh<CampaignBadge>();
+            onSuccess(rewards);
+        }
+    }
+
+    /// <summary>Army points first, and the rest from the neutral ones, as the server spent them.</summary>
+    private bool Pay(CampaignNodeInfo node)
+    {
+        SaveGame.NodesCollected.Add(node.NodeId);
+        var fromArmy = Math.Clamp(SaveGame.ArmySpecificPoints, 0, node.NodeCost);
+        SaveGame.UsedPoints += fromArmy;
+        return fromArmy == node.NodeCost || CampaignHandler?.SpendNeutralPoints(node.NodeCost - fromArmy) == true;
+    }
+}

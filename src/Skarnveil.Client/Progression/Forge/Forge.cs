@@ -1,0 +1,57 @@
+using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Core.Signals;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Notifications;
+using Skarnveil.Protocol.Progression.Forge;
+
+namespace Skarnveil.Client.Progression.Forge;
+
+/// <summary>A forge step was collected.</summary>
+public sealed record UpgradeForgeSignal(Forge Forge) : ISignal;
+
+/// <summary>One army's forge: a ladder of rewards that the army's forge points open.</summary>
+public sealed class Forge : LiveOpsEvent<ForgePersistence, ForgeItemData>
+{
+    public CardArmy GetArmy() => Data.Army;
+
+    public RewardData[] GetRewardsToCollect() => [.. SaveGame.RewardsToCollect(Data)];
+
+    public bool HasRewardToCollect() => SaveGame.RewardsToCollect(Data).Any();
+
+    /// <summary>A failed call changes nothing; its error has been shown when <paramref name="onError"/> runs.</summary>
+    public void CollectRewards(Action<RewardInfo[]> onSuccess, Action onError) =>
+        BackendWrapper.GenericServerScriptHandler<CollectedForgeRewardsResult>(
+            CloudHandle.CollectForgeRewards,
+            new EventRequest { eventId = GetID(), Handler = Handler?.HandlerKey },
+            result =>
+            {
+                SaveGame.rewardsCollected = result.LastRewardObtained;
+                RewardService.Collect(result.Rewards);
+                onSuccess(result.Rewards);
+                UiBadgeNotificationManager.Refresh<ForgeBadge>();
+                Signal.Raise(new UpgradeForgeSignal(this));
+            },
+            _ => onError()
+        );
+
+    /// <summary>A developer's tool: the server gives the points only to a developer's account.</summary>
+    public void GivePointsTest(int points, Action onSuccess, Action onError) =>
+        BackendWrapper.GenericServerScriptHandler<GivePointsForgeRewardsResult>(
+            CloudHandle.GiveForgePointsTest,
+            new GiveForgePointsRequest { eventID = GetID(), addPoints = points },
+            result =>
+            {
+                if (!result.Done)
+                {
+                    onError();
+                    return;
+                }
+                SaveGame.currentPoints += points;
+                onSuccess();
+            },
+            _ => onError()
+        );
+
+    /// <summary>Points counted here as the server counted them.</summary>
+    internal void AddPoints(int amount) => SaveGame.currentPoints += amount;
+}

@@ -1,0 +1,57 @@
+using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Protocol.Notifications;
+using Skarnveil.Protocol.Progression.Forge;
+using Skarnveil.Protocol.Progression.Points;
+
+namespace Skarnveil.Client.Progression.Forge;
+
+/// <summary>The forges of every army, with a badge for each step that is ready.</summary>
+public sealed class ForgeHandler()
+    : LiveOpsHandler<Forge>(ForgeItemData.HandlerKey),
+        IPointReceiver,
+        INotificationProvider<ForgeBadge>
+{
+    /// <summary>None before sign-in.</summary>
+    public static ForgeHandler? Instance => LiveOpsManager.GetHandler<ForgeHandler>();
+
+    /// <summary>The forges in the order of their armies.</summary>
+    public IEnumerable<Forge> Forges => GetEvents().OrderBy(forge => forge.GetArmy());
+
+    public Forge? GetForge(CardArmy army) => Forges.FirstOrDefault(forge => forge.GetArmy() == army);
+
+    public bool HasRewardToCollect(CardArmy army) => GetForge(army)?.HasRewardToCollect() == true;
+
+    public bool HasAnyArmyRewardsToCollect() => Forges.Any(forge => forge.HasRewardToCollect());
+
+    public bool HasAnyArmyAnyRewardCollected() => Forges.Any(forge => forge.SaveGame.rewardsCollected > 0);
+
+    /// <summary>The forge of the highest level; of those, the one with the fewest points, and then the later army.</summary>
+    public Forge? GetMaxLevelForge() =>
+        Forges
+            .OrderByDescending(forge => forge.SaveGame.currentPoints)
+            .Aggregate(
+                (Forge?)null,
+                (best, forge) =>
+                    best is null || forge.SaveGame.rewardsCollected >= best.SaveGame.rewardsCollected ? forge : best
+            );
+
+    public override void InitializeHandler()
+    {
+        base.InitializeHandler();
+        UiBadgeNotificationManager.AddProvider(this);
+        UiBadgeNotificationManager.Refresh<ForgeBadge>();
+    }
+
+    /// <summary>Any point item counts for the forge of its army; an army without one drops them.</summary>
+    public void CollectPoints(EventPoints point, int amount)
+    {
+        if (point is not ForgePoints || GetForge(point.cardArmy) is not { } forge)
+            return;
+        forge.AddPoints(amount);
+        if (forge.HasRewardToCollect())
+            UiBadgeNotificationManager.Refresh<ForgeBadge>();
+    }
+
+    public IEnumerable<ForgeBadge> CheckNotification() =>
+        Forges.SelectMany(forge => forge.GetRewardsToCollect().Select(_ => new ForgeBadge(forge.GetArmy())));
+}

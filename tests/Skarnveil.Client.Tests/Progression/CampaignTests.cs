@@ -1,0 +1,119 @@
+using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.Progression.Campaigns;
+using Skarnveil.Client.Progression.Forge;
+using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Client.Tests.Economy;
+using Skarnveil.Core.Signals;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Notifications;
+using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Cards;
+
+namespace Skarnveil.Client.Tests.Progression;
+
+public sealed class CampaignTests : OwnerFixture
+{
+    private static CampaignHandler Campaigns => CampaignHandler.Instance!;
+
+    private static Campaign Kestravors => Campaigns.GetCampaign(CardArmy.Kestravors)!;
+
+    [Fact]
+    public void A_node_is_paid_with_the_army_s_points_first_and_the_rest_from_the_neutral_ones()
+    {
+        var spent = new List<int>();
+        Signal.Register<CampaignPointAmountUpdateSignal>(signal => spent.Add(signal.Amount));
+        RewardService.Collect(
+            [Reward(CampaignPoints.IdOf(CardArmy.Neutral), 70), Reward(CampaignPoints.IdOf(CardArmy.Kestravors), 60)],
+            showAnimation: false
+        );
+        Assert.Equal(
+            (70, 60, 130),
+            (Campaigns.NeutralPoints, Kestravors.SaveGame.ArmySpecificPoints, Kestravors.AvailablePoints)
+        );
+        var node = Kestravors.GetCampaignNodes()[1];
+        var collected = new List<IReadOnlyList<RewardInfo>>();
+
+        Answer(CloudHandle.CollectCampaignRewards, """{ "Result": false }""");
+        Kestravors.CollectRewards(1, node, RewardTier.Basic, collected.Add);
+        Client.Run(0.5);
+        Assert.Empty(collected);
+
+        Answer(
+            CloudHandle.CollectCampaignRewards,
+            """{ "Result": true, "Rewards": [{ "item": "GO", "quantity": 50 }] }"""
+        );
+        Kestravors.CollectRewards(1, node, RewardTier.Basic, collected.Add);
+        Client.Run(0.5);
+        Client.Tap(Engine.Input.Key.Escape);
+        Client.Run(0.5);
+
+        Assert.Single(collected);
+        Assert.Equal((100, 60, 30), (node.NodeCost, Kestravors.SaveGame.UsedPoints, Campaigns.NeutralPoints));
+        Assert.Equal([70, 60, -40], spent);
+        Assert.Contains(node.NodeId, Kestravors.SaveGame.NodesCollected);
+    }
+
+    [Fact]
+    public void Forge_points_open_steps_with_a_badge_each_and_campaign_points_feed_no_forge()
+    {
+        var forge = ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!;
+        RewardService.Collect(
+            [Reward(ForgePoints.IdOf(CardArmy.Kestravors), 300), Reward(CampaignPoints.IdOf(CardArmy.Kestravors), 500)],
+            showAnimation: false
+        );
+
+        Assert.Equal((300, 2), (forge.SaveGame.currentPoints, forge.GetRewardsToCollect().Length));
+        Assert.Equal(2, Badges(new ForgeBadge(CardArmy.Kestravors)));
+
+        Answer(
+            CloudHandle.CollectForgeRewards,
+            """{ "LastRewardObtained": 2, "Rewards": [{ "item": "GO", "quantity": 100 }] }"""
+        );
+        var claimed = 0;
+        forge.CollectRewards(_ => claimed++, () => { });
+        Client.Run(0.5);
+
+        Assert.Equal(
+            (1, 2, 0),
+            (claimed, forge.SaveGame.rewardsCollected, Badges(new ForgeBadge(CardArmy.Kestravors)))
+        );
+        Assert.False(ForgeHandler.Instance.HasAnyArmyRewardsToCollect());
+        Assert.True(ForgeHandler.Instance.HasAnyArmyAnyRewardCollected());
+    }
+
+    [Fact]
+    public void A_deck_that_the_server_names_by_its_record_is_the_player_s_own_and_not_a_second_one()
+    {
+        var (held, _) = Inventory.Decks.GetItems().First(entry => entry.Item.prebuiltDeckId is not null);
+        var count = Inventory.Decks.GetItems().Count();
+        var starter = Skarnveil.Client.Collection.CollectionManager.DeckCollection.All.First(deck =>
+            deck.deckId == held.prebuiltDeckId
+        );
+
+        var decks = RewardService.Collect([new RewardInfo(starter, 1, instanceId: held.deckId)], showAnimation: false);
+
+        Assert.Equal((held.deckId, count), (Assert.Single(decks).deckId, Inventory.Decks.GetItems().Count()));
+    }
+
+    [Fact]
+    public void The_server_keeps_the_army_that_the_player_follows()
+    {
+        Campaigns.SetAndSaveArmy(CardArmy.Vorrak);
+        Client.Run(0.5);
+        Game.Restart();
+
+        Assert.Equal(
+            (CardArmy.Vorrak, CardArmy.Vorrak),
+            (Campaigns.SelectedArmy, Campaigns.GetCurrentCampaign()!.Army)
+        );
+        Assert.Equal(13, Campaigns.Campaigns.Count());
+    }
+
+    private static int Badges(Notification filter) =>
+        UiBadgeNotificationManager.GetCount([new BadgeNotificationDefinition(filter)]);
+
+    private void Answer(CloudHandle script, string result) =>
+        Game.Server.AnswerNext(script, CallAnswer.Success($$"""{ "Result": {{result}} }"""));
+}
