@@ -4,6 +4,7 @@ using Skarnveil.Client.Art.Cards;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Points;
 
 namespace Skarnveil.Client.Economy.Drawers;
 
@@ -29,6 +30,9 @@ public static class ItemDrawerConfig
             stackable: false
         ),
         Kind<Wildcard>("Wildcard", (wildcard, side) => Image(ItemPictures.Of(wildcard, side))),
+        Kind<CampaignPoints>("CampaignPoints", (points, side) => Image(ItemPictures.Of(points, side))),
+        Kind<ForgePoints>("ForgePoints", (points, side) => Image(ItemPictures.Of(points, side))),
+        Kind<CampaignPremium>("CampaignPremium", (premium, side) => Image(ItemPictures.Of(premium, side))),
         Kind<PrebuiltDeck>(
             "Deck",
             (deck, side) =>

@@ -2,6 +2,7 @@ using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Art.Cards;
 using Skarnveil.Client.Art.Painting;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Points;
 using SkiaSharp;
 using static Skarnveil.Client.Art.Painting.Brushwork;
 
@@ -37,6 +38,23 @@ public static class ItemPictures
         Square(title.uniqueId, side, canvas => PaintBanner(canvas, title.cardArmy));
 
     public static Picture Of(ShopContainerBase container, float side) => Square(container.GetID(), side, PaintPack);
+
+    /// <summary>A pennant in the army's colours for campaign points, an ember for forge points.</summary>
+    public static Picture Of(EventPoints points, float side) =>
+        Square(
+            points.GetID(),
+            side,
+            canvas =>
+            {
+                if (points is ForgePoints)
+                    PaintEmber(canvas, points.cardArmy);
+                else
+                    PaintPennant(canvas, points.cardArmy);
+            }
+        );
+
+    public static Picture Of(CampaignPremium premium, float side) =>
+        Square(premium.GetID(), side, canvas => PaintCrown(canvas, premium.cardArmy));
 
     private static Picture Square(object key, float side, Action<SKCanvas> paint) =>
         new(
@@ -119,6 +137,48 @@ public static class ItemPictures
         metal.Stud(canvas, new(0, 41), 7, rarity);
         using var place = canvas.At(0, -4, 0.52f);
         canvas.DrawEmblem(wildcard.cardArmy);
+    }
+
+    private static void PaintPennant(SKCanvas canvas, CardArmy army)
+    {
+        var palette = ArmyPalette.Of(army);
+        using var pole = Outlines.CutCorners(SKRect.Create(-30, -46, 7, 92), 2);
+        using var flag = Outlines.Polygon(new(-23, -42), new(38, -30), new(20, -14), new(38, 2), new(-23, 10));
+        canvas.Fill(pole, Across(pole.Bounds, Metal.Brass.Bright, Metal.Brass.Body, Metal.Brass.Shade));
+        canvas.Stroke(flag, 6, Flat(Outline));
+        canvas.Fill(flag, Across(flag.Bounds, palette.Glow, palette.Sky, palette.Night));
+        using var place = canvas.At(4, -16, 0.22f);
+        canvas.DrawEmblem(army);
+    }
+
+    /// <summary>A flame that rises from a bar of iron.</summary>
+    private static void PaintEmber(SKCanvas canvas, CardArmy army)
+    {
+        using var flame = Outlines.Symmetric(0, new(0, -46), new(14, -22), new(26, 4), new(18, 24), new(0, 30));
+        using var core = Outlines.Symmetric(0, new(0, -18), new(9, 0), new(10, 16), new(0, 24));
+        using var bar = Outlines.CutCorners(SKRect.Create(-36, 28, 72, 16), 4);
+        canvas.Stroke(flame, 6, Flat(Outline));
+        canvas.Fill(flame, Downwards(-46, 30, Colour.Hex(0xFFE08A), Colour.Hex(0xF08A2A), Colour.Hex(0xA0301A)));
+        canvas.Fill(core, Downwards(-18, 24, Colour.White, Colour.Hex(0xFFE6A0), ArmyPalette.Of(army).Glow));
+        canvas.Fill(bar, Across(bar.Bounds, Colour.Hex(0x8A8F9C), Colour.Hex(0x4A4E5A), Colour.Hex(0x22252E)));
+    }
+
+    /// <summary>A five-pointed crown of gold over the army's colour.</summary>
+    private static void PaintCrown(SKCanvas canvas, CardArmy army)
+    {
+        using var crown = Outlines.Polygon(
+            new(-40, 30),
+            new(-44, -24),
+            new(-20, 0),
+            new(0, -40),
+            new(20, 0),
+            new(44, -24),
+            new(40, 30)
+        );
+        canvas.Disc(new SKPoint(0, 4), 40, Outwards(new(0, 4), 40, ArmyPalette.Of(army).Sky, Colour.Hex(0, 0)));
+        canvas.Stroke(crown, 6, Flat(Outline));
+        canvas.Fill(crown, Across(crown.Bounds, Metal.Gold.Bright, Metal.Gold.Body, Metal.Gold.Shade));
+        Metal.Gold.Stud(canvas, new(0, 18), 7, Colour.Hex(0xE03A4A));
     }
 
     /// <summary>A sealed foil pouch, crimped at both ends, with a veil star on its face.</summary>
