@@ -42,6 +42,9 @@ public sealed class Templates
 
     public static Templates Current => ClientScope.Current.GetOrCreate<Templates>();
 
+    /// <summary>The ids that views carry in their <see cref="TemplateAttribute"/>.</summary>
+    public static IReadOnlyCollection<string> MarkedIds => Marked.Keys;
+
     /// <summary>For a view that takes arguments, and so cannot carry a <see cref="TemplateAttribute"/>.</summary>
     public void Register(string id, Func<Node> make) => factories[id] = make;
 

@@ -10,6 +10,8 @@ internal sealed class EventCalendar(ContentFolder content)
         .List("server/events")
         .ToDictionary(file => Path.GetFileNameWithoutExtension(file), file => Read(content, file));
 
+    public IEnumerable<LiveOpsEventData> All => byHandler.Values.SelectMany(events => events);
+
     public List<LiveOpsEventData> Current(string handler, long now) =>
         [
             .. byHandler

@@ -23,6 +23,7 @@ public sealed partial class TextTermTests
     [InlineData("""Button().Named("Replay/Nowhere")""", null)]
     [InlineData("""Choices<Mode>("Settings/Nowhere")""", null)]
     [InlineData("""Label($"Battle/Tips/{reason}")""", null)]
+    [InlineData("""["Tiles/Nowhere"] = () => Tile(army),""", null)]
     public void A_term_is_a_literal_of_words_between_slashes_that_names_no_node(string line, string? missing)
     {
         using var folder = new TemporaryFolder().With("Screen.cs", line);
@@ -47,9 +48,9 @@ public sealed partial class TextTermTests
         throw new DirectoryNotFoundException("The sources are not above the tests.");
     }
 
-    // Node names, picture ids and the stems of choices have the same shape, and are no terms.
+    // Node names, picture ids, the keys of tables and the stems of choices have the same shape, and are no terms.
     [GeneratedRegex(
-        """(?<!(?:Named|Offer|Choices<\w+>)\()(?<![$@\w])"([A-Z][A-Za-z0-9]+(?:/[A-Za-z0-9_]+)+)"(?!\s*\+)"""
+        """(?<!(?:Named|Offer|Choices<\w+>)\()(?<![$@\w\[])"([A-Z][A-Za-z0-9]+(?:/[A-Za-z0-9_]+)+)"(?!\s*\+)"""
     )]
     private static partial Regex Term();
 }

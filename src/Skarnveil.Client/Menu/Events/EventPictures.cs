@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Art.Cards;
 using Skarnveil.Engine.Assets;
@@ -9,13 +10,22 @@ public static class EventPictures
 {
     public static readonly Vector2 TileSize = new(340, 440);
 
+    private static readonly FrozenDictionary<string, Func<Picture>> Painters = new Dictionary<string, Func<Picture>>
+    {
+        ["Tiles/Classic"] = () => Tile(CardArmy.Vorrak, "lord", seed: 4, "axe", "shield", "cape", "fire"),
+        ["Tiles/Skirmish"] = () => Tile(CardArmy.Lyssandrae, "scout", seed: 2, "sword", "dagger", "lightning"),
+        ["Tiles/Tutorial"] = () => Tile(CardArmy.Ylvethi, "mystic", seed: 3, "staff", "book", "runes"),
+        ["Banners/Classic"] = () => Backdrops.Vista(CardArmy.Vorrak, BaseEventPopup.BannerSize),
+        ["Banners/Skirmish"] = () => Backdrops.Vista(CardArmy.Lyssandrae, BaseEventPopup.BannerSize),
+    }.ToFrozenDictionary();
+
+    /// <summary>The keys that an event may name.</summary>
+    public static IReadOnlyCollection<string> Keys => Painters.Keys;
+
     public static void Offer()
     {
-        Offer("Tiles/Classic", () => Tile(CardArmy.Vorrak, "lord", seed: 4, "axe", "shield", "cape", "fire"));
-        Offer("Tiles/Skirmish", () => Tile(CardArmy.Lyssandrae, "scout", seed: 2, "sword", "dagger", "lightning"));
-        Offer("Tiles/Tutorial", () => Tile(CardArmy.Ylvethi, "mystic", seed: 3, "staff", "book", "runes"));
-        Offer("Banners/Classic", () => Backdrops.Vista(CardArmy.Vorrak, BaseEventPopup.BannerSize));
-        Offer("Banners/Skirmish", () => Backdrops.Vista(CardArmy.Lyssandrae, BaseEventPopup.BannerSize));
+        foreach (var (key, paint) in Painters)
+            DownloadablesManager.Instance?.Offer(key, paint);
     }
 
     /// <summary>The name of the icon that stands for a mode.</summary>
@@ -26,8 +36,6 @@ public static class EventPictures
             PlayModes.Skirmish => "LightningBolt",
             _ => "SwordCross",
         };
-
-    private static void Offer(string key, Func<Picture> make) => DownloadablesManager.Instance?.Offer(key, make);
 
     private static Picture Tile(CardArmy army, string figure, int seed, params string[] props) =>
         CardPictures.Of(

@@ -1,0 +1,42 @@
+using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Shell;
+using Skarnveil.Core.Content;
+using Skarnveil.Core.Texts;
+using Skarnveil.Protocol.Events.Play;
+using Skarnveil.Server.Content;
+
+namespace Skarnveil.Tools.Check;
+
+/// <summary>The server's events, configs, prizes and shop, and the windows, pictures, texts and boards that events name.</summary>
+internal sealed class EventCheck : IContentCheck
+{
+    public IEnumerable<ContentException> Run(ContentFolder folder)
+    {
+        var server = ServerContent.Load(folder);
+        var english = TextTable.Load(folder);
+        var boards = server.Configs.Leaderboards;
+        foreach (var data in server.Events.All)
+        {
+            var place = $"server/events: {data.eventId}";
+            foreach (var component in data.drawData.EventComponents)
+                if (component.value is { } id && !Templates.MarkedIds.Contains(id))
+                    yield return new(place, component.key.ToString(), $"no window or container \"{id}\"");
+            foreach (var asset in data.drawData.EventAssets)
+                if (asset.value is { } key && !EventPictures.Keys.Contains(key))
+                    yield return new(place, asset.key.ToString(), $"no picture \"{key}\"");
+            foreach (var label in data.drawData.EventLabels)
+                if (english.Find(label.value) is null)
+                    yield return new(place, label.key.ToString(), $"no English text \"{label.value}\"");
+            if (LeaderboardOf(data) is { } board && boards.GetLeaderboardDefinition(board) is null)
+                yield return new(place, "leaderboard", $"no leaderboard \"{board}\"");
+        }
+    }
+
+    private static string? LeaderboardOf(object data) =>
+        data switch
+        {
+            IRankedData ranked => ranked.LeaderboardKey,
+            FastModeData fast => fast.LeaderboardKey,
+            _ => null,
+        };
+}
