@@ -37,7 +37,7 @@ public sealed class TestServer : IServerTransport, IDisposable
             return;
         host = RealTime.Wait(() => HttpHost.Start(server, HttpHost.AnyLocalPort));
         http = new HttpTransport(host.Address);
-        relay = new LoopbackRelay(host.Address);
+        relay = new LoopbackRelay(host.Address, server.Relay.Traffic);
     }
 
     public TestServer(TimeProvider time, ILog? log = null, Way way = Way.Embedded)
@@ -97,14 +97,14 @@ public sealed class TestServer : IServerTransport, IDisposable
     }
 
     /// <summary>
-    /// Waits in real time until every call that went over HTTP has its answer and every relay connection its first
-    /// event, so that virtual time does not run ahead of them.
+    /// Waits in real time until every call that went over HTTP has its answer and every relay message has reached
+    /// its end, so that virtual time does not run ahead of them.
     /// </summary>
     public void AwaitAnswers()
     {
         if (!unanswered.IsEmpty)
             RealTime.Wait([.. unanswered.Keys]);
-        relay?.AwaitGreetings();
+        relay?.AwaitDeliveries();
     }
 
     public void Dispose()

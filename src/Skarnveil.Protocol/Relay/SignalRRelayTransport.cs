@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Threading.Channels;
 using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Skarnveil.Protocol.Relay;
@@ -15,6 +16,7 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
     private sealed class Connection : IRelayConnection
     {
         private readonly ConcurrentQueue<RelayEvent> inbox = new();
+        private readonly Channel<string> outbox = Channel.CreateUnbounded<string>(new() { SingleReader = true });
         private readonly HubConnection hub;
         private int isClosed;
 
@@ -29,17 +31,14 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
                 Close(failure?.Message ?? "closed");
                 return Task.CompletedTask;
             };
-            _ = Start();
+            _ = Run();
         }
 
+        // What is sent before the connection has started waits for it, so that a game may answer its first event at once.
         public void Send(string json)
         {
-            if (hub.State == HubConnectionState.Connected)
-                _ = hub.SendAsync(SendMethod, json)
-                    .ContinueWith(
-                        task => Close(task.Exception?.InnerException?.Message ?? "send failed"),
-                        TaskContinuationOptions.OnlyOnFaulted
-                    );
+            if (Volatile.Read(ref isClosed) == 0)
+                outbox.Writer.TryWrite(json);
         }
 
         public bool TryTake(out RelayEvent relayEvent) => inbox.TryDequeue(out relayEvent!);
@@ -47,14 +46,18 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
         public void Dispose()
         {
             Interlocked.Exchange(ref isClosed, 1);
+            outbox.Writer.TryComplete();
             _ = hub.DisposeAsync();
         }
 
-        private async Task Start()
+        /// <summary>Starts the connection, then sends what the game sends, one message after another in its order.</summary>
+        private async Task Run()
         {
             try
             {
                 await hub.StartAsync().ConfigureAwait(false);
+                await foreach (var json in outbox.Reader.ReadAllAsync().ConfigureAwait(false))
+                    await hub.SendAsync(SendMethod, json).ConfigureAwait(false);
             }
             catch (Exception failure)
                 when (failure
@@ -62,6 +65,7 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
                             or OperationCanceledException
                             or InvalidOperationException
                             or ObjectDisposedException
+                            or IOException
                 )
             {
                 Close(failure.Message);
@@ -76,6 +80,7 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
 
         private void Close(string reason)
         {
+            outbox.Writer.TryComplete();
             if (Interlocked.Exchange(ref isClosed, 1) == 0)
                 inbox.Enqueue(new RelayEvent { Kind = RelayEventKind.Disconnected, Message = reason });
         }

@@ -17,6 +17,7 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
     private readonly Dictionary<string, RelayRoom> rooms = [];
     private readonly Dictionary<string, RelayPeer> peers = [];
     private long lastSweep;
+    private long accepted;
 
     /// <summary>Sees what happens in rooms, for the server's own record of a match.</summary>
     public IRelayWatcher? Watcher { get; set; }
@@ -35,16 +36,16 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
             cut();
             return null;
         }
-        var peer = new RelayPeer(playerId, deliver, cut, Now);
         lock (gate)
         {
+            var peer = new RelayPeer(playerId, ++accepted, deliver, cut, Now);
             // A game that was killed leaves its connection behind; the new one takes over.
             if (peers.Remove(playerId, out var earlier))
                 Close(earlier, "Connected again elsewhere.");
             peers[playerId] = peer;
             peer.Deliver(new RelayEvent { Kind = RelayEventKind.Connected, Player = playerId });
+            return peer;
         }
-        return peer;
     }
 
     public void Disconnect(RelayPeer peer)
@@ -60,6 +61,7 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
         {
             if (peer.IsClosed)
                 return;
+            peer.Received++;
             var now = Now;
             if (!peer.TakeAllowance(now))
             {
@@ -82,6 +84,21 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
     {
         lock (gate)
             return rooms.TryGetValue(name, out var room) && !room.IsGone(Now);
+    }
+
+    /// <summary>What each open connection has sent and been told so far, all counted at one moment.</summary>
+    public IReadOnlyList<RelayTraffic> Traffic()
+    {
+        lock (gate)
+            return
+            [
+                .. peers.Values.Select(peer => new RelayTraffic(
+                    peer.PlayerId,
+                    peer.Number,
+                    peer.Received,
+                    peer.Delivered
+                )),
+            ];
     }
 
     private RelayEvent? Handle(RelayPeer peer, RelayRequest request, long now) =>

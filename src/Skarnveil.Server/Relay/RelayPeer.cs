@@ -10,12 +10,21 @@ public sealed class RelayPeer
     private double allowance = BurstMessages;
     private long lastMessageAt;
 
-    internal RelayPeer(string playerId, Action<string> deliver, Action cut, long now)
+    internal RelayPeer(string playerId, long number, Action<string> deliver, Action cut, long now)
     {
-        (PlayerId, this.deliver, Cut, lastMessageAt) = (playerId, deliver, cut, now);
+        (PlayerId, Number, this.deliver, Cut, lastMessageAt) = (playerId, number, deliver, cut, now);
     }
 
     public string PlayerId { get; }
+
+    /// <summary>The relay's count of accepted connections when it accepted this one, unique while the server runs.</summary>
+    public long Number { get; }
+
+    /// <summary>How many messages the connection has sent to the relay.</summary>
+    internal long Received { get; set; }
+
+    /// <summary>How many events the relay has given the connection to deliver.</summary>
+    internal long Delivered { get; private set; }
 
     public bool IsClosed { get; internal set; }
 
@@ -26,8 +35,10 @@ public sealed class RelayPeer
 
     internal void Deliver(RelayEvent relayEvent)
     {
-        if (!IsClosed)
-            deliver(RelayJson.Write(relayEvent));
+        if (IsClosed)
+            return;
+        Delivered++;
+        deliver(RelayJson.Write(relayEvent));
     }
 
     /// <summary>False once the peer sends faster than any game needs, for longer than a burst.</summary>

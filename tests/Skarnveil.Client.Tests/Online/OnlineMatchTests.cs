@@ -39,9 +39,7 @@ public sealed class OnlineMatchTests : IDisposable
         GuestsTurn,
     }
 
-    // TODO: the row over HTTP and SignalR, once the test client awaits relay deliveries; its sign-in and search still
-    // race virtual time now and then.
-    public static TheoryData<Way> Ways => [Way.Embedded];
+    public static TheoryData<Way> Ways => [Way.Embedded, Way.Http];
 
     public static TheoryData<Moment, bool> Drops =>
         new()
