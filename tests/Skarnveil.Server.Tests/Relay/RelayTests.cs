@@ -33,6 +33,23 @@ public sealed class RelayTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task What_a_client_sends_while_its_connection_opens_arrives_after_it_in_order(Way way)
+    {
+        var player = await Join(way);
+        using var line = new RelayLine(Relay.Open(player.Login.SessionTicket), player.Login.PlayerId);
+        Create(line, "EventRoom_early", []);
+        for (var i = 0; i < 20; i++)
+            line.Call("Count", i);
+
+        await line.Expect(RelayEventKind.Connected);
+        await line.Expect(RelayEventKind.JoinedRoom);
+        var counted = new List<int>();
+        for (var i = 0; i < 20; i++)
+            counted.Add((int)(await line.Expect(RelayEventKind.Called)).Args![0]);
+        Assert.Equal(Enumerable.Range(0, 20), counted);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task A_message_that_names_its_own_sender_is_refused_whole(Way way)
     {
         var (host, guest) = await Pair(way);
