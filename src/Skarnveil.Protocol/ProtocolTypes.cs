@@ -1,6 +1,7 @@
 using Skarnveil.Protocol.Notifications;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Forge;
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Protocol.Shop;
 
@@ -82,6 +83,19 @@ public static class ProtocolTypes
             typeof(CampaignPoints),
             typeof(ForgePoints),
             typeof(CampaignPremium),
+            typeof(TimedMissionData),
+            typeof(DailyLoginData),
+            typeof(DailyMissionData),
+            typeof(MainMenuMissionData),
+            typeof(WeeklyChallengeData),
+            typeof(MissionPersistence),
+            typeof(DailyLoginChallenge),
+            typeof(GamesPlayed),
+            typeof(SkullsCount),
+            typeof(CardPlayedCount),
+            typeof(DrawCardCount),
+            typeof(TroopsKilledCount),
+            typeof(HealAmount),
         }.Select(type => (type.Name, type)),
     ];
 

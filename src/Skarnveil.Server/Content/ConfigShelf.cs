@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using Skarnveil.Core.Content;
 using Skarnveil.Protocol.Leaderboards;
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
 
 namespace Skarnveil.Server.Content;
@@ -32,6 +33,7 @@ internal sealed class ConfigShelf
         Leaderboards = Read<LeaderboardConfig>();
         Shop = Read<ShopConfig>();
         GameModes = Read<GameModesConfig>();
+        Missions = Read<MissionsConfig>();
         Wildcards = new()
         {
             wildcards =
@@ -58,6 +60,7 @@ internal sealed class ConfigShelf
     public PointsConfig Points { get; }
     public ShopConfig Shop { get; }
     public GameModesConfig GameModes { get; }
+    public MissionsConfig Missions { get; }
 
     /// <summary>A key without a file is left out: a blank text would stop the client's sign-in.</summary>
     public Dictionary<string, string> Find(IEnumerable<string> keys) =>

@@ -1,5 +1,7 @@
 using Skarnveil.Protocol.Events.Filters;
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Server.Scripts;
+using Skarnveil.Server.Scripts.Progression;
 
 namespace Skarnveil.Server.Players;
 
@@ -21,7 +23,9 @@ internal static class EventSaves
                 Data = data,
                 Persistence = player.SaveIn(stored, data),
             });
-            if (!isComplete)
+            // Missions are kept by the server's clock whenever they are read, so none is ever overdue on a device.
+            var isKept = handler == MissionData.HandlerKey && player.KeepMissions(pairs);
+            if (!isComplete || isKept)
                 player.Records.Write(handler, Store.ReadOnly, stored);
             if (player.Content.Events.NextChange(handler, player.Now) is { } next)
                 stored.sharedData[LiveopsHandlerData.NextRefreshKey] = next;

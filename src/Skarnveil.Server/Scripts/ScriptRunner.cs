@@ -37,6 +37,7 @@ internal sealed class ScriptRunner
         CampaignScripts.AddTo(scripts);
         ForgeScripts.AddTo(scripts);
         StarterDeckScripts.AddTo(scripts);
+        MissionScripts.AddTo(scripts);
     }
 
     public void AddTo(CallTable calls) =>
@@ -71,7 +72,7 @@ internal sealed class ScriptRunner
     public static string CallOf(string script, ScriptArgument argument) =>
         $"{script}/{Requests.Id(argument.SessionId)}";
 
-    // TODO: the scripts of online matches, the shop, missions, drafts, chat and alliances.
+    // TODO: the scripts of online matches, the shop, drafts, chat and alliances.
     private Script Find(string name) =>
         scripts.Find(name)
         ?? throw (

@@ -17,7 +17,7 @@ public sealed class EventTests : Contract
             }
         );
 
-        Assert.Empty(answer.HandlerData["Missions"].RawEvents);
+        Assert.Equal(4, answer.HandlerData["Missions"].RawEvents.Count);
         Assert.Equal(["CurrencyConfig", "EnergyConfig", "WildcardConfig"], answer.TitleData.Keys.Order());
         var events = answer.HandlerData["GameModes"].RawEvents;
         Assert.Equal(

@@ -1,3 +1,5 @@
+using Skarnveil.Server.Scripts.Progression;
+
 namespace Skarnveil.Server.Scripts.Matches;
 
 /// <summary>A player's latest matches and their wins.</summary>
@@ -15,8 +17,10 @@ internal static class MatchHistory
         public Dictionary<string, int> Victories =>
             player.Records.Read<Dictionary<string, int>>(PlayerDataKey.VictoryCounters);
 
-        /// <summary>A match that drops off the end takes its recording with it.</summary>
-        public void AddToBattleLog(BattleLogMatch match) =>
+        /// <summary>A match that drops off the end takes its recording with it. Each settled match may move battle missions.</summary>
+        public void AddToBattleLog(BattleLogMatch match)
+        {
+            player.TallySettledMatch();
             player.Records.Change<List<BattleLogMatch>>(
                 PlayerDataKey.BattleLogData,
                 log =>
@@ -29,5 +33,6 @@ internal static class MatchHistory
                     }
                 }
             );
+        }
     }
 }

@@ -1,0 +1,91 @@
+using Skarnveil.Core.Signals;
+using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Rules.Battle.Records;
+
+namespace Skarnveil.Protocol.Progression.Missions;
+
+/// <summary>A challenge that follows one kind of signal of a battle, and counts only the local player's side.</summary>
+public abstract class BattleChallenge<TSignal> : MissionChallenge
+    where TSignal : IBattleSignal
+{
+    public override Type SignalType => typeof(TSignal);
+
+    public override int MostPerMatch => 1;
+
+    public sealed override int CountOf(ISignal signal) => signal is TSignal battleSignal ? Count(battleSignal) : 0;
+
+    protected abstract int Count(TSignal signal);
+}
+
+/// <summary>Battles played, or won, in some modes and with a warlord of some army.</summary>
+public sealed class GamesPlayed : BattleChallenge<BattleEndSignal>
+{
+    public bool onlyAccountWins = true;
+    public bool anyGameMode = true;
+    public bool anyArmy = true;
+    public CardArmy army;
+    public List<PlayModes> gameModes = [];
+
+    public override CardArmy Army => anyArmy ? CardArmy.Neutral : army;
+
+    protected override int Count(BattleEndSignal signal) =>
+        (!onlyAccountWins || signal.IsWin) && (anyGameMode || gameModes.Contains(signal.MatchData.playMode)) ? 1 : 0;
+}
+
+/// <summary>The skulls that a player takes in battles of some modes.</summary>
+public sealed class SkullsCount : BattleChallenge<BattleEndSignal>
+{
+    public bool anyGameMode = true;
+    public List<PlayModes> gameModes = [];
+
+    public override int MostPerMatch => 10;
+
+    protected override int Count(BattleEndSignal signal) =>
+        anyGameMode || gameModes.Contains(signal.MatchData.playMode) ? signal.SkullsCount : 0;
+}
+
+/// <summary>Cards that the player plays, of a type and at a cost.</summary>
+public sealed class CardPlayedCount : BattleChallenge<CardPlayedSignal>
+{
+    public bool anyCardType = true;
+    public CardTypeOptions attackingType;
+    public ChallengeComparison costCondition = ChallengeComparison.HigherOrEqual;
+    public int costValue;
+
+    public override int MostPerMatch => 60;
+
+    /// <summary>The cost held against the condition is the card's own, not what it cost this time.</summary>
+    protected override int Count(CardPlayedSignal signal) =>
+        signal.IsPlayer
+        && (anyCardType || signal.RawCard.cardType == attackingType)
+        && costCondition.Compare(signal.RawCard.manaCost, costValue)
+            ? 1
+            : 0;
+}
+
+/// <summary>Cards that the player draws.</summary>
+public sealed class DrawCardCount : BattleChallenge<DrawCardSignal>
+{
+    public override int MostPerMatch => 60;
+
+    protected override int Count(DrawCardSignal signal) => signal.IsPlayer ? 1 : 0;
+}
+
+/// <summary>Troops that the player's cards kill.</summary>
+public sealed class TroopsKilledCount : BattleChallenge<TroopKilledSignal>
+{
+    public override int MostPerMatch => 60;
+
+    protected override int Count(TroopKilledSignal signal) => signal.killer is { isPlayer: true } ? 1 : 0;
+}
+
+/// <summary>Health that the player restores to their own troops, no more than each was missing.</summary>
+public sealed class HealAmount : BattleChallenge<HealUnitSignal>
+{
+    public override int MostPerMatch => 500;
+
+    protected override int Count(HealUnitSignal signal) =>
+        signal
+            .Targets.Where(target => target.isPlayer)
+            .Sum(target => Math.Clamp(target.GetCurrentDamage(), 0, Math.Max(0, signal.HealInfo.healValue)));
+}

@@ -1,0 +1,106 @@
+namespace Skarnveil.Protocol.Progression.Missions;
+
+/// <summary>The base of every record that a challenge moves: its count, and how many milestones it has paid on each track.</summary>
+public abstract class ChallengeProgress
+{
+    public int collectedRewards;
+    public int premiumCollectedRewards;
+
+    /// <summary>False while the record holds a change that the server has not yet confirmed.</summary>
+    public bool synced = true;
+
+    public Dictionary<string, JToken> customData = [];
+
+    /// <summary>Set when a streak was broken and began again.</summary>
+    public bool resetProgress;
+
+    [JsonIgnore]
+    public abstract int CurrentValue { get; set; }
+}
+
+/// <summary>One challenge in one slot of a mission.</summary>
+public sealed class MissionChallengeProgress : ChallengeProgress
+{
+    public string? entryId;
+    public string? challengeId;
+    public int currentValue;
+    public ChallengeDifficulty difficulty = ChallengeDifficulty.Easy;
+
+    /// <summary>Set by the server when rewards wait to be collected.</summary>
+    public bool canCollect;
+    public long willEndAt;
+    public long completedAt;
+    public long startedAt;
+
+    /// <summary>What the device has counted beyond the server's value, until the server confirms it.</summary>
+    public int pendingValue;
+
+    [JsonIgnore]
+    public override int CurrentValue
+    {
+        get => currentValue;
+        set => currentValue = value;
+    }
+
+    /// <summary>Whether another record stands for the same slot with the same challenge, begun at the same time.</summary>
+    public bool IsSameSlot(MissionChallengeProgress other) =>
+        (entryId, challengeId, startedAt) == (other.entryId, other.challengeId, other.startedAt);
+}
+
+/// <summary>What a record's milestones say, given the challenge that it follows.</summary>
+public static class MilestoneQueries
+{
+    extension(MissionChallengeProgress progress)
+    {
+        /// <summary>The milestones that apply: of a difficulty-based challenge only those of the record's difficulty.</summary>
+        public IReadOnlyList<ChallengeMilestone> AvailableRewards(MissionChallenge? challenge) =>
+            challenge is null ? []
+            : challenge.challengeType == ChallengeType.DifficultyBased
+                ? [.. challenge.rewards.Where(milestone => milestone.difficulty == progress.difficulty)]
+            : challenge.rewards;
+
+        public int MaxValue(MissionChallenge? challenge) =>
+            progress.AvailableRewards(challenge).Select(milestone => milestone.targetValue).DefaultIfEmpty().Max();
+
+        /// <summary>The first milestone still ahead, or the last when all are reached.</summary>
+        public ChallengeMilestone? CurrentMilestone(MissionChallenge? challenge)
+        {
+            var available = progress.AvailableRewards(challenge);
+            return available.FirstOrDefault(milestone => milestone.targetValue > progress.currentValue)
+                ?? available.LastOrDefault();
+        }
+
+        /// <summary>
+        /// The reached milestones with rewards not yet paid on one of the tracks, with their positions. A loopable list goes on
+        /// repeating as far as the count.
+        /// </summary>
+        public IEnumerable<(int Index, ChallengeMilestone Milestone)> RewardsToCollect(MissionChallenge? challenge)
+        {
+            if (challenge is null)
+                yield break;
+            var available = progress.AvailableRewards(challenge);
+            var loops = challenge.loopable && challenge.challengeType != ChallengeType.DifficultyBased;
+            var count = loops ? Math.Max(available.Count, progress.currentValue) : available.Count;
+            for (var index = 0; index < count; index++)
+            {
+                if (
+                    (index < available.Count ? available[index] : challenge.GetMilestoneOrDefault(index))
+                    is not { } milestone
+                )
+                    yield break;
+                if (!challenge.reachMilestoneWhen.Compare(progress.currentValue, milestone.targetValue))
+                    continue;
+                if (
+                    (index >= progress.premiumCollectedRewards && milestone.HasTier(RewardTier.Premium))
+                    || (index >= progress.collectedRewards && milestone.HasTier(RewardTier.Basic))
+                )
+                    yield return (index, milestone);
+            }
+        }
+
+        /// <summary>A loopable challenge is never complete.</summary>
+        public bool IsComplete(MissionChallenge? challenge) =>
+            challenge is not { loopable: true }
+            && progress.collectedRewards >= progress.AvailableRewards(challenge).Count;
+    }
+}

@@ -1,0 +1,45 @@
+namespace Skarnveil.Protocol.Progression.Missions;
+
+/// <summary>
+/// The days on which a player signed in, one for each calendar day in UTC. It follows no signal: each record is counted
+/// when it is taken up, and at the next midnight. With <see cref="sequentialDays"/> a missed day begins the streak again.
+/// </summary>
+public sealed class DailyLoginChallenge : MissionChallenge
+{
+    public const string LastUpdateKey = "lastUpdate";
+
+    private static readonly long Day = (long)TimeSpan.FromDays(1).TotalMilliseconds;
+
+    public bool sequentialDays;
+
+    public DailyLoginChallenge() => challengeType = ChallengeType.DailyLogin;
+
+    /// <summary>The midnight that begins the day of a time.</summary>
+    public static long DayOf(long time) => Math.Floor((double)time / Day) is var days ? (long)days * Day : 0;
+
+    public static long? LastUpdate(ChallengeProgress progress) =>
+        progress.customData.GetValueOrDefault(LastUpdateKey) is JValue { Type: JTokenType.Integer } value
+            ? value.Value<long>()
+            : null;
+
+    /// <summary>When the record can next be counted: the midnight after its last day; 0 once a streak without a loop is over.</summary>
+    public long GetNextUpdate(ChallengeProgress progress, long now) =>
+        !loopable && progress.CurrentValue >= rewards.Count ? 0 : DayOf(LastUpdate(progress) ?? now) + Day;
+
+    /// <summary>Counts today on a record; false when today, or a later day, is already counted.</summary>
+    public bool CountDay(ChallengeProgress progress, long now)
+    {
+        var (today, last) = (DayOf(now), LastUpdate(progress));
+        if (last is { } counted && DayOf(counted) >= today)
+            return false;
+        progress.customData[LastUpdateKey] = today;
+        if (sequentialDays && last is { } before && today - DayOf(before) > Day)
+        {
+            (progress.CurrentValue, progress.collectedRewards, progress.premiumCollectedRewards) = (1, 0, 0);
+            progress.resetProgress = true;
+        }
+        else
+            progress.CurrentValue++;
+        return true;
+    }
+}

@@ -1,0 +1,76 @@
+using Skarnveil.Core.Signals;
+using Skarnveil.Rules.Battle.Match;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
+
+namespace Skarnveil.Protocol.Progression.Missions;
+
+/// <summary>
+/// The definition of one counter: what a player has to do, its milestones and their rewards. It holds no count; each
+/// record that follows it keeps its own. A kind says which signal it follows and how much one counts, so that the client
+/// and the server read a signal alike.
+/// </summary>
+public abstract class MissionChallenge : IIdentifiable
+{
+    public string id = "";
+    public List<ChallengeMilestone> rewards = [];
+    public ChallengeComparison reachMilestoneWhen = ChallengeComparison.HigherOrEqual;
+    public ChallengeType challengeType = ChallengeType.DifficultyBased;
+    public bool loopable;
+    public int loopIndex;
+    public bool allowOnTutorials = true;
+    public bool allowOnDuels;
+    public List<PlayModes> playModeBlocklist = [];
+    public List<PlayModes> playModeAllowlist = [];
+
+    [JsonIgnore]
+    public IReadOnlyList<ChallengeMilestone> Rewards => rewards;
+
+    [JsonIgnore]
+    public virtual CardArmy Army => CardArmy.Neutral;
+
+    /// <summary>The signal that it follows; none for a kind that counts by itself.</summary>
+    [JsonIgnore]
+    public virtual Type? SignalType => null;
+
+    /// <summary>The most that one match can add to it, which the server holds an upload to; 0 for a kind that no match moves.</summary>
+    [JsonIgnore]
+    public virtual int MostPerMatch => 0;
+
+    public string GetID() => id;
+
+    /// <summary>How much a signal adds: 0 when it does not count.</summary>
+    public virtual int CountOf(ISignal signal) => 0;
+
+    /// <summary>Whether a signal of a match counts at all; none for a signal from outside a battle, which always does.</summary>
+    public bool ValidateMatchConditions(MatchData? match)
+    {
+        if (match is null)
+            return true;
+        if (match.matchType is MatchType.TutorialReplay or MatchType.Replay)
+            return false;
+        if (match.playMode == PlayModes.Duel)
+            return allowOnDuels;
+        if (match.matchType is MatchType.Tutorial)
+            return allowOnTutorials;
+        if (playModeAllowlist.Count > 0)
+            return playModeAllowlist.Contains(match.playMode);
+        return !playModeBlocklist.Contains(match.playMode);
+    }
+
+    /// <summary>
+    /// The milestone at a position; past the end of a loopable list the part from <see cref="loopIndex"/> repeats, with
+    /// the position's day as its target. None past the end of any other.
+    /// </summary>
+    public ChallengeMilestone? GetMilestoneOrDefault(int index)
+    {
+        if (index < 0)
+            return null;
+        if (index < rewards.Count)
+            return rewards[index];
+        if (!loopable || rewards.Count == 0)
+            return null;
+        var start = Math.Clamp(loopIndex, 0, rewards.Count - 1);
+        var source = rewards[start + index % rewards.Count % (rewards.Count - start)];
+        return source.Clone(index + 1, source.difficulty);
+    }
+}

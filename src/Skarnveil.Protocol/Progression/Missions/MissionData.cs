@@ -1,0 +1,82 @@
+using Skarnveil.Protocol.Notifications;
+
+namespace Skarnveil.Protocol.Progression.Missions;
+
+/// <summary>How the missions screen groups a mission.</summary>
+public enum MissionType
+{
+    Challenge = 0,
+    DailyMission = 1,
+    WeeklyMission = 2,
+}
+
+/// <summary>A mission: a few slots, each holding one challenge that the server picks from its lists.</summary>
+public abstract class MissionData : LiveOpsEventData
+{
+    public const string HandlerKey = "Missions";
+
+    /// <summary>The ids of the challenges that the server may put in a slot.</summary>
+    public List<string> challenges = [];
+
+    /// <summary>The ids of the lists whose challenges the server may put in a slot.</summary>
+    public List<string> challengeLists = [];
+    public MissionType missionType;
+    public int maxActiveCount;
+    public int maxStoredRefill;
+
+    /// <summary>Milliseconds between refills of a slot whose challenge is done.</summary>
+    public long refreshTime;
+    public Price? rerollPrice;
+    public BadgeNotificationDefinition? overrideNotificationDefinition;
+
+    [JsonIgnore]
+    public int MaxActiveChallenges => maxActiveCount;
+
+    [JsonIgnore]
+    public int MaxStoredRefills => maxStoredRefill;
+
+    protected override LiveOpsEventPersistence NewSave() => new MissionPersistence();
+}
+
+/// <summary>A mission that runs between two dates.</summary>
+public class TimedMissionData : MissionData;
+
+/// <summary>The daily login streak.</summary>
+public sealed class DailyLoginData : TimedMissionData;
+
+/// <summary>Missions that are refilled every day.</summary>
+public sealed class DailyMissionData : MissionData;
+
+/// <summary>A mission of the main menu, the daily login streak among them.</summary>
+public sealed class MainMenuMissionData : TimedMissionData;
+
+/// <summary>Missions that are refilled every week.</summary>
+public sealed class WeeklyChallengeData : MissionData
+{
+    public long referenceDate;
+}
+
+/// <summary>The save of one mission: its active challenges and when its slots are refilled.</summary>
+public sealed class MissionPersistence : LiveOpsEventPersistence, IBeforeRead
+{
+    public long lastRefillUpdate;
+    public int availableRefills;
+
+    /// <summary>When the server refreshes the mission next; 0 or less for not set.</summary>
+    public long nextRefresh;
+
+    public List<MissionChallengeProgress> challengeProgress = [];
+
+    /// <summary>The challenges that the server counts as done; only the keys mean anything.</summary>
+    public Dictionary<string, long> completedChallenges = [];
+
+    /// <summary>One record may come as itself instead of in a list.</summary>
+    void IBeforeRead.OnBeforeRead(JToken rawJson)
+    {
+        if (rawJson is JObject { } fields && fields[nameof(challengeProgress)] is JObject single)
+            fields[nameof(challengeProgress)] = new JArray(single);
+    }
+
+    public MissionChallengeProgress? GetProgressFor(string? challengeId) =>
+        challengeProgress.Find(progress => progress.challengeId == challengeId);
+}

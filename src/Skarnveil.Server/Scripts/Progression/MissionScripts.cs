@@ -1,0 +1,128 @@
+using Skarnveil.Protocol.Progression.Missions;
+
+namespace Skarnveil.Server.Scripts.Progression;
+
+/// <summary>
+/// The missions' scripts. Of an upload the server reads only the count, and moves a battle challenge only as far as the
+/// matches that it settled since the slot's last step allow; collecting pays every reached milestone once.
+/// </summary>
+internal static class MissionScripts
+{
+    private const int MostMissionsInAnUpload = 16;
+    private const int MostRecordsOfAMission = 32;
+
+    public static void AddTo(ScriptTable scripts)
+    {
+        scripts.Add<UpdateMissionPointsRequest>(CloudHandle.UpdateMissionPoints, UpdateOne);
+        scripts.Add<UpdateMultipleMissionPointsRequest>(CloudHandle.UpdateMultipleMissionPoints, UpdateMany);
+        scripts.Add<CollectMissionRewardRequest>(CloudHandle.CollectMissionReward, Collect);
+        scripts.Add<MissionChallengeRequest>(CloudHandle.RefreshMission, Refresh);
+    }
+
+    /// <summary>A record that names no slot of the mission is refused.</summary>
+    private static MissionPersistence UpdateOne(Player player, UpdateMissionPointsRequest request) =>
+        player.ChangeMission(
+            request.EventId,
+            (save, _) =>
+            {
+                var sent = request.NewSave ?? throw new ScriptRefusedException(CustomError.ErrorDataSync);
+                sent.challengeId = request.ChallengeId ?? sent.challengeId;
+                if (!player.Step(save, sent))
+                    throw new ScriptRefusedException(CustomError.ErrorDataSync);
+            }
+        );
+
+    /// <summary>Records that name no slot change nothing; the answer holds the server's save of every mission named.</summary>
+    private static List<MissionPersistence> UpdateMany(Player player, UpdateMultipleMissionPointsRequest request)
+    {
+        Requests.InRange(request.Missions.Count, 0, MostMissionsInAnUpload);
+        return
+        [
+            .. request.Missions.Select(mission =>
+                player.ChangeMission(
+                    mission.Key,
+                    (save, _) =>
+                    {
+                        Requests.InRange(mission.Value.Count, 0, MostRecordsOfAMission);
+                        mission.Value.ForEach(sent => player.Step(save, sent));
+                    }
+                )
+            ),
+        ];
+    }
+
+    private static CollectMissionRewardResult Collect(Player player, CollectMissionRewardRequest request)
+    {
+        var rewards = new List<RewardInfo>();
+        var save = player.ChangeMission(
+            request.EventId,
+            (save, _) =>
+            {
+                var config = player.Content.Configs.Missions;
+                var slot =
+                    save.GetProgressFor(request.ChallengeId)
+                    ?? throw new ScriptRefusedException(CustomError.ErrorDataSync);
+                var challenge = config.Find(slot.challengeId);
+                var reached = slot.RewardsToCollect(challenge).ToList();
+                if (reached is [])
+                    throw new ScriptRefusedException(CustomError.NothingToClaim);
+                // TODO: pay the premium track once premium items are sold, and campaign points to the chosen army.
+                foreach (var (index, milestone) in reached.Where(entry => entry.Index >= slot.collectedRewards))
+                    rewards.AddRange(
+                        player.Grant(
+                            milestone
+                                .rewards.Where(reward => reward.rewardTier == RewardTier.Basic)
+                                .Select(reward => new Prize { item = reward.ItemId ?? "", quantity = reward.Quantity })
+                        )
+                    );
+                slot.collectedRewards = Math.Max(slot.collectedRewards, reached.Max(entry => entry.Index) + 1);
+                if (slot.IsComplete(challenge))
+                {
+                    slot.completedAt = player.Now;
+                    save.completedChallenges[challenge!.id] = player.Now;
+                }
+                MissionUpkeep.Judge(slot, config);
+            }
+        );
+        return new() { Rewards = rewards, UpdatedPersistences = [save] };
+    }
+
+    private static MissionPersistence Refresh(Player player, MissionChallengeRequest request) =>
+        player.ChangeMission(request.EventId, (save, data) => player.KeepMission(data, save));
+
+    extension(Player player)
+    {
+        private MissionPersistence ChangeMission(string? eventId, Action<MissionPersistence, MissionData> change)
+        {
+            MissionPersistence? changed = null;
+            player.ChangeSave<MissionPersistence>(
+                Requests.Id(eventId),
+                (save, data) =>
+                {
+                    change(save, data as MissionData ?? throw new ScriptRefusedException(CustomError.EventNotFound));
+                    changed = save;
+                }
+            );
+            return changed!;
+        }
+
+        /// <summary>
+        /// Takes the count of a sent record for the slot that it names, as far as the server allows; false when it names
+        /// none. The daily login counts the server's day, whatever was sent.
+        /// </summary>
+        private bool Step(MissionPersistence save, MissionChallengeProgress sent)
+        {
+            var config = player.Content.Configs.Missions;
+            var slot = save.GetProgressFor(sent.challengeId);
+            if (slot is null || (sent.entryId is { } entry && entry != slot.entryId))
+                return false;
+            var challenge = config.Find(slot.challengeId);
+            if (challenge is DailyLoginChallenge login)
+                login.CountDay(slot, player.Now);
+            else if (challenge is not null && !slot.IsComplete(challenge) && sent.currentValue > slot.currentValue)
+                slot.currentValue += player.TakeAllowance(slot, challenge, sent.currentValue - slot.currentValue);
+            MissionUpkeep.Judge(slot, config);
+            return true;
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Server.Accounts;
+
+namespace Skarnveil.Server.Scripts.Progression;
+
+/// <summary>
+/// Keeps a player's missions by the server's clock: a mission whose refresh is due drops the slots that are over or done,
+/// its empty slots are filled from its lists, and the daily login counts the day.
+/// </summary>
+internal static class MissionUpkeep
+{
+    extension(Player player)
+    {
+        /// <summary>Whether anything changed.</summary>
+        public bool KeepMissions(IEnumerable<RawEvent> missions)
+        {
+            var changed = false;
+            foreach (var mission in missions)
+                if (mission is { Data: MissionData data, Persistence: MissionPersistence { IsActive: true } save })
+                    changed |= player.KeepMission(data, save);
+            return changed;
+        }
+
+        public bool KeepMission(MissionData data, MissionPersistence save)
+        {
+            var config = player.Content.Configs.Missions;
+            var changed = player.RefreshIfDue(data, save, config);
+            changed |= player.Fill(data, save, config);
+            foreach (var slot in save.challengeProgress)
+            {
+                if (config.Find(slot.challengeId) is DailyLoginChallenge login && login.CountDay(slot, player.Now))
+                    changed = true;
+                changed |= Judge(slot, config);
+            }
+            return changed;
+        }
+
+        private bool RefreshIfDue(MissionData data, MissionPersistence save, MissionsConfig config)
+        {
+            if (data.refreshTime <= 0 || (save.nextRefresh > player.Now && save.lastRefillUpdate > 0))
+                return false;
+            var dropped = save.challengeProgress.RemoveAll(slot =>
+                slot.IsComplete(config.Find(slot.challengeId)) || slot.willEndAt <= player.Now
+            );
+            save.lastRefillUpdate = player.Now - player.Now % data.refreshTime;
+            save.nextRefresh = save.lastRefillUpdate + data.refreshTime;
+            save.availableRefills = Math.Min(data.MaxStoredRefills, save.availableRefills + dropped);
+            return true;
+        }
+
+        private bool Fill(MissionData data, MissionPersistence save, MissionsConfig config)
+        {
+            var choices = config
+                .ChoicesOf(data)
+                .Where(challenge => save.GetProgressFor(challenge.id) is null)
+                .Where(challenge => !save.completedChallenges.ContainsKey(challenge.id) || data.refreshTime > 0)
+                .ToList();
+            var changed = false;
+            while (save.challengeProgress.Count < Math.Max(data.MaxActiveChallenges, 1) && choices.Count > 0)
+            {
+                var challenge = choices[player.Random.Range(0, choices.Count)];
+                choices.Remove(challenge);
+                var slot = new MissionChallengeProgress
+                {
+                    entryId = Secrets.NewId(),
+                    challengeId = challenge.id,
+                    difficulty = DifficultyOf(challenge),
+                    startedAt = player.Now,
+                    willEndAt = save.nextRefresh > 0 ? save.nextRefresh : 0,
+                };
+                save.challengeProgress.Add(slot);
+                player.OpenSlot(slot);
+                changed = true;
+            }
+            return changed;
+
+            ChallengeDifficulty DifficultyOf(MissionChallenge challenge)
+            {
+                var kinds = challenge.rewards.Select(milestone => milestone.difficulty).Distinct().ToList();
+                return challenge.challengeType != ChallengeType.DifficultyBased || kinds is []
+                    ? ChallengeDifficulty.Easy
+                    : kinds[player.Random.Range(0, kinds.Count)];
+            }
+        }
+    }
+
+    /// <summary>Says whether rewards wait, as the server alone decides; true when that changed.</summary>
+    public static bool Judge(MissionChallengeProgress slot, MissionsConfig config)
+    {
+        var canCollect = slot.RewardsToCollect(config.Find(slot.challengeId)).Any();
+        (slot.synced, slot.pendingValue) = (true, 0);
+        if (canCollect == slot.canCollect)
+            return false;
+        slot.canCollect = canCollect;
+        return true;
+    }
+}

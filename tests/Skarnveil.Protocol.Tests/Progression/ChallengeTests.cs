@@ -1,0 +1,168 @@
+using Skarnveil.Core.Json;
+using Skarnveil.Core.Logging;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Decks;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
+
+namespace Skarnveil.Protocol.Tests.Progression;
+
+public sealed class ChallengeTests
+{
+    private static readonly TypedJson Json = new(ProtocolTypes.Register, NullLog.Instance);
+
+    [Theory]
+    [InlineData(0, new[] { 7, 8, 9 }, new[] { 0, 1, 2 })]
+    [InlineData(3, new[] { 7, 8, 9, 10, 11, 12, 13, 14 }, new[] { 3, 4, 5, 6, 3, 4, 5, 3 })]
+    public void A_loopable_list_repeats_from_its_loop_with_the_day_as_target(
+        int loopIndex,
+        int[] positions,
+        int[] sources
+    )
+    {
+        var challenge = Days(7, loopable: true, loopIndex);
+
+        var milestones = positions.Select(challenge.GetMilestoneOrDefault).ToList();
+
+        Assert.Equal(
+            sources.Select(source => challenge.rewards[source].rewards[0].Quantity),
+            milestones.Select(milestone => milestone!.rewards[0].Quantity)
+        );
+        Assert.Equal(
+            positions.Select(position => position + 1),
+            milestones.Select(milestone => milestone!.targetValue)
+        );
+        Assert.Null(Days(7, loopable: false, 0).GetMilestoneOrDefault(7));
+    }
+
+    [Theory]
+    [InlineData(PlayModes.Classic, MatchType.Practice, false, true, false, false)]
+    [InlineData(PlayModes.Classic, MatchType.Practice, true, true, false, true)]
+    [InlineData(PlayModes.Skirmish, MatchType.Practice, true, false, false, false)]
+    [InlineData(PlayModes.Classic, MatchType.Replay, false, false, true, false)]
+    [InlineData(PlayModes.Duel, MatchType.Practice, true, false, false, false)]
+    [InlineData(PlayModes.Duel, MatchType.Practice, false, true, true, true)]
+    [InlineData(PlayModes.Tutorial, MatchType.Tutorial, false, true, false, true)]
+    public void Replays_never_count_and_an_allowlist_wins_over_a_blocklist_except_for_duels_and_tutorials(
+        PlayModes mode,
+        MatchType type,
+        bool allowsClassic,
+        bool blocksMode,
+        bool allowOnDuels,
+        bool counts
+    )
+    {
+        var challenge = new GamesPlayed
+        {
+            allowOnDuels = allowOnDuels,
+            playModeAllowlist = allowsClassic ? [PlayModes.Classic, PlayModes.Duel] : [],
+            playModeBlocklist = blocksMode ? [mode] : [],
+        };
+
+        Assert.Equal(counts, challenge.ValidateMatchConditions(new MatchData(mode) { matchType = type }));
+        Assert.True(challenge.ValidateMatchConditions(null));
+    }
+
+    [Fact]
+    public void Of_the_reached_milestones_a_track_that_has_been_paid_offers_only_the_other_tracks_rewards()
+    {
+        var challenge = new GamesPlayed
+        {
+            challengeType = ChallengeType.MilestonesBased,
+            rewards =
+            [
+                .. new[] { 1, 2, 3, 4 }.Select(target => Milestone(target, RewardTier.Basic, RewardTier.Premium)),
+            ],
+        };
+        challenge.rewards[1] = Milestone(2, RewardTier.Basic);
+        var progress = new MissionChallengeProgress { currentValue = 3, collectedRewards = 2 };
+
+        Assert.Equal([0, 2], progress.RewardsToCollect(challenge).Select(entry => entry.Index));
+        Assert.False(progress.IsComplete(challenge));
+        progress.collectedRewards = 4;
+        Assert.True(progress.IsComplete(challenge));
+        challenge.loopable = true;
+        Assert.False(progress.IsComplete(challenge));
+    }
+
+    [Fact]
+    public void A_difficulty_based_record_sees_only_its_own_milestones()
+    {
+        var challenge = new DrawCardCount
+        {
+            rewards = [Milestone(5, RewardTier.Basic), Milestone(9, RewardTier.Basic), Milestone(20, RewardTier.Basic)],
+        };
+        (challenge.rewards[1].difficulty, challenge.rewards[2].difficulty) = (
+            ChallengeDifficulty.Medium,
+            ChallengeDifficulty.Hard
+        );
+        var medium = new MissionChallengeProgress { difficulty = ChallengeDifficulty.Medium, currentValue = 6 };
+
+        Assert.Equal(9, medium.MaxValue(challenge));
+        Assert.Equal(9, medium.CurrentMilestone(challenge)!.targetValue);
+        Assert.Empty(medium.RewardsToCollect(challenge));
+    }
+
+    [Theory]
+    [InlineData("2027-01-04T23:59:00Z", "2027-01-05T00:01:00Z", false, 4, false)]
+    [InlineData("2027-01-04T10:00:00Z", "2027-01-06T10:00:00Z", true, 1, true)]
+    [InlineData("2027-01-04T10:00:00Z", "2027-01-06T10:00:00Z", false, 4, false)]
+    [InlineData("2027-01-04T10:00:00Z", "2027-01-05T09:00:00Z", true, 4, false)]
+    [InlineData("2027-01-09T10:00:00Z", "2027-01-05T09:00:00Z", true, 3, false)]
+    public void A_login_counts_once_a_calendar_day_and_a_missed_day_begins_a_sequential_streak_again(
+        string last,
+        string now,
+        bool sequential,
+        int value,
+        bool reset
+    )
+    {
+        var login = new DailyLoginChallenge { sequentialDays = sequential };
+        var progress = new MissionChallengeProgress { currentValue = 3, collectedRewards = 2 };
+        login.CountDay(progress, Millis(last));
+
+        progress.currentValue = 3;
+        login.CountDay(progress, Millis(now));
+
+        Assert.Equal(
+            (value, reset, reset ? 0 : 2),
+            (progress.currentValue, progress.resetProgress, progress.collectedRewards)
+        );
+    }
+
+    [Fact]
+    public void A_save_with_one_record_in_place_of_a_list_reads_as_a_list_of_one()
+    {
+        var save = Json.DeserializeObject<MissionPersistence>(
+            """{ "$type": "MissionPersistence", "eventId": "m", "challengeProgress": { "challengeId": "c", "currentValue": 2 } }"""
+        )!;
+        Assert.Equal(
+            ("c", 2),
+            (save.challengeProgress.Single().challengeId, save.challengeProgress.Single().currentValue)
+        );
+    }
+
+    private static long Millis(string time) =>
+        DateTimeOffset.Parse(time, System.Globalization.CultureInfo.InvariantCulture).ToUnixTimeMilliseconds();
+
+    private static DailyLoginChallenge Days(int days, bool loopable, int loopIndex) =>
+        new()
+        {
+            loopable = loopable,
+            loopIndex = loopIndex,
+            rewards =
+            [
+                .. Enumerable
+                    .Range(0, days)
+                    .Select(day => new ChallengeMilestone
+                    {
+                        targetValue = day + 1,
+                        rewards = [new(new("GO"), 10 * (day + 1))],
+                    }),
+            ],
+        };
+
+    private static ChallengeMilestone Milestone(int target, params RewardTier[] tiers) =>
+        new() { targetValue = target, rewards = [.. tiers.Select(tier => new RewardInfo(new("GO"), 5, tier))] };
+}

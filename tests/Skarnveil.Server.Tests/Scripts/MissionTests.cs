@@ -1,0 +1,198 @@
+using Skarnveil.Core.Content;
+using Skarnveil.Protocol.Progression.Missions;
+
+namespace Skarnveil.Server.Tests.Scripts;
+
+public sealed class MissionTests : Contract
+{
+    private const string Login = "Daily_Login_MainMenu",
+        Daily = "Daily_Missions";
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_new_player_gets_missions_from_the_lists_and_the_first_day_of_the_streak(Way way)
+    {
+        var player = await Join(way);
+
+        var missions = await Missions(player);
+
+        Assert.Equal(
+            [(Login, 1), (Daily, 3), ("Weekly_Missions", 3), ("Battle_Grid", 4)],
+            missions.Select(save => (save.eventId, save.challengeProgress.Count))
+        );
+        var config = Config;
+        var daily = missions.Single(save => save.eventId == Daily);
+        Assert.All(
+            daily.challengeProgress,
+            slot =>
+                Assert.Contains(
+                    slot.challengeId,
+                    config.challengeLists.Single(list => list.id == "DailyBattle").challenges
+                )
+        );
+        Assert.Equal(3, daily.challengeProgress.Select(slot => slot.challengeId).Distinct().Count());
+        var day = missions.Single(save => save.eventId == Login).challengeProgress.Single();
+        Assert.Equal((1, true, true), (day.currentValue, day.canCollect, day.synced));
+    }
+
+    [Theory]
+    [InlineData(new[] { 0.0, 24, 24 }, new[] { 1, 2, 3 }, false)]
+    [InlineData(new[] { 11.98, 0.04 }, new[] { 1, 2 }, false)]
+    [InlineData(new[] { 0.0, 0.5, 11.2 }, new[] { 1, 1, 1 }, false)]
+    [InlineData(new[] { 0.0, 24, 48 }, new[] { 1, 2, 1 }, true)]
+    public async Task Login_days_are_counted_by_the_server_clock_once_a_day_and_a_missed_day_begins_again(
+        double[] hoursBetween,
+        int[] streaks,
+        bool wasReset
+    )
+    {
+        var player = await Join(Way.Embedded);
+        var seen = new List<int>();
+        MissionChallengeProgress day = new();
+        foreach (var hours in hoursBetween)
+        {
+            Time.Advance(TimeSpan.FromHours(hours));
+            await player.SignIn();
+            day = (await Missions(player)).Single(save => save.eventId == Login).challengeProgress.Single();
+            seen.Add(day.currentValue);
+        }
+
+        Assert.Equal(streaks, seen);
+        Assert.Equal(wasReset, day.resetProgress);
+    }
+
+    [Fact]
+    public async Task A_count_that_no_settled_match_earned_changes_nothing_and_a_slot_that_is_not_there_is_refused()
+    {
+        var player = await Join(Way.Embedded);
+        var slot = (await Missions(player)).Single(save => save.eventId == Daily).challengeProgress[0];
+        var forged = new MissionChallengeProgress
+        {
+            entryId = slot.entryId,
+            challengeId = slot.challengeId,
+            currentValue = 50,
+        };
+
+        var unearned = await Update(player, forged);
+        Assert.Equal(0, unearned.GetProgressFor(slot.challengeId)!.currentValue);
+
+        var wins = await StartedWin(player);
+        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, wins);
+        var challenge = Config.Find(slot.challengeId)!;
+        var earned = await Update(player, forged);
+        Assert.Equal(Math.Min(50, challenge.MostPerMatch), earned.GetProgressFor(slot.challengeId)!.currentValue);
+        var again = await Update(player, forged);
+        Assert.Equal(
+            earned.GetProgressFor(slot.challengeId)!.currentValue,
+            again.GetProgressFor(slot.challengeId)!.currentValue
+        );
+
+        foreach (
+            var wrong in new[]
+            {
+                new() { challengeId = "Grid_Heal", currentValue = 5 },
+                new MissionChallengeProgress { entryId = "other", challengeId = slot.challengeId },
+            }
+        )
+            Assert.Equal(
+                "ErrorDataSync",
+                await player.ErrorOf(
+                    CloudHandle.UpdateMissionPoints,
+                    new
+                    {
+                        EventId = Daily,
+                        wrong.challengeId,
+                        NewSave = wrong,
+                    }
+                )
+            );
+    }
+
+    [Fact]
+    public async Task A_pooled_upload_takes_what_it_may_and_answers_every_mission_it_names()
+    {
+        var player = await Join(Way.Embedded);
+        var missions = await Missions(player);
+        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
+        var daily = missions.Single(save => save.eventId == Daily).challengeProgress;
+        var sent = daily
+            .Select(slot => new MissionChallengeProgress
+            {
+                entryId = slot.entryId,
+                challengeId = slot.challengeId,
+                currentValue = 1,
+            })
+            .Append(new() { challengeId = "nowhere", currentValue = 9 })
+            .ToList();
+
+        var answer = await player.Run<List<MissionPersistence>>(
+            CloudHandle.UpdateMultipleMissionPoints,
+            new UpdateMultipleMissionPointsRequest { Missions = { [Daily] = sent, [Login] = [] } }
+        );
+
+        Assert.Equal([Daily, Login], answer.Select(save => save.eventId));
+        Assert.All(answer[0].challengeProgress, slot => Assert.Equal((1, true), (slot.currentValue, slot.synced)));
+        Assert.Equal(3, answer[0].challengeProgress.Count);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Collecting_pays_every_reached_milestone_once_however_often_it_is_asked(Way way)
+    {
+        var player = await Join(way);
+        var before = Owned(await player.SignIn(), Gold);
+        await Missions(player);
+        var collect = new CollectMissionRewardRequest { EventId = Login, ChallengeId = "DailyLogin" };
+
+        var answers = await Task.WhenAll(
+            new[] { "a", "a" }.Select(call =>
+                player.Run<CollectMissionRewardResult>(CloudHandle.CollectMissionReward, collect, call)
+            )
+        );
+
+        Assert.Equal(50, Assert.Single(answers[0].Rewards).Quantity);
+        Assert.Equal(answers[0].Rewards.Single().Quantity, answers[1].Rewards.Single().Quantity);
+        var day = answers[0].UpdatedPersistences.Single().challengeProgress.Single();
+        Assert.Equal((1, false), (day.collectedRewards, day.canCollect));
+        Assert.Equal("NothingToClaim", await player.ErrorOf(CloudHandle.CollectMissionReward, collect));
+        Assert.Equal(before + 50, Owned(await player.SignIn(), Gold));
+    }
+
+    [Fact]
+    public async Task A_day_later_the_daily_missions_are_refilled_and_the_old_slots_are_gone()
+    {
+        var player = await Join(Way.Embedded);
+        var first = (await Missions(player)).Single(save => save.eventId == Daily);
+
+        Time.Advance(TimeSpan.FromDays(1));
+        var next = (await Missions(player)).Single(save => save.eventId == Daily);
+
+        Assert.Equal(3, next.challengeProgress.Count);
+        Assert.DoesNotContain(
+            next.challengeProgress,
+            slot => first.challengeProgress.Exists(old => old.entryId == slot.entryId)
+        );
+        Assert.True(next.nextRefresh > Time.GetUtcNow().ToUnixTimeMilliseconds());
+    }
+
+    private static MissionsConfig Config { get; } =
+        ServerCaller.Json.DeserializeObject<MissionsConfig>(
+            ContentFolder.Shipped.ReadText("server/configs/MissionsConfig.json")
+        )!;
+
+    private static async Task<List<MissionPersistence>> Missions(ServerCaller player) =>
+        [
+            .. (
+                await player.Run<LiveopsHandlerData>(CloudHandle.RefreshLiveopsHandler, new { Handler = "Missions" })
+            ).RawEvents.Select(raw => (MissionPersistence)raw.Persistence!),
+        ];
+
+    private static Task<MissionPersistence> Update(ServerCaller player, MissionChallengeProgress record) =>
+        player.Run<MissionPersistence>(
+            CloudHandle.UpdateMissionPoints,
+            new UpdateMissionPointsRequest
+            {
+                EventId = Daily,
+                ChallengeId = record.challengeId,
+                NewSave = record,
+            }
+        );
+}
