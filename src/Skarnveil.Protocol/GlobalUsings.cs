@@ -14,6 +14,7 @@ global using Skarnveil.Protocol.Events.Presentation;
 global using Skarnveil.Protocol.Items;
 global using Skarnveil.Protocol.Leaderboards;
 global using Skarnveil.Protocol.PlayerData;
+global using Skarnveil.Protocol.Purchases;
 global using Skarnveil.Protocol.Scripts;
 global using Skarnveil.Rules.Cards;
 global using Skarnveil.Rules.Cards.Items;

@@ -10,6 +10,7 @@ global using Skarnveil.Protocol.Events.Play;
 global using Skarnveil.Protocol.Items;
 global using Skarnveil.Protocol.Matches;
 global using Skarnveil.Protocol.PlayerData;
+global using Skarnveil.Protocol.Purchases;
 global using Skarnveil.Protocol.Relay;
 global using Skarnveil.Protocol.Scripts;
 global using Skarnveil.Rules.Cards;

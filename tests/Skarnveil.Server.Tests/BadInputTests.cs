@@ -64,7 +64,8 @@ public sealed class BadInputTests : Contract
             (CloudHandle.CraftCard, new { CardID = "WildcardVorrak1", WildcardID = "WildcardVorrak1" }, "ItemNotFound"),
             (CloudHandle.CraftCard, new { CardID = "rare", WildcardID = "GO" }, "MissingWildcard"),
             (CloudHandle.UpgradeCard, new { CardID = "CorePack" }, "ItemNotFound"),
-            (CloudHandle.RegisterPurchase, new { ItemId = "x" }, "FeatureUnavailable"),
+            (CloudHandle.RegisterPurchase, new { ItemId = "x" }, "InvalidParams"),
+            (CloudHandle.CollectInboxRewards, new { eventId = "x" }, "FeatureUnavailable"),
         ];
 
         foreach (var (script, payload, error) in cases)

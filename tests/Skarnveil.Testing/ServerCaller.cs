@@ -37,9 +37,13 @@ public sealed class ServerCaller(IServerTransport transport)
     }
 
     /// <summary>A script that must succeed.</summary>
-    public async Task<T> Run<T>(CloudHandle script, object? payload = null, string? callId = null)
+    public Task<T> Run<T>(CloudHandle script, object? payload = null, string? callId = null) =>
+        Run<T>(script.ToString(), payload, callId);
+
+    /// <summary>A script that must succeed, by its name.</summary>
+    public async Task<T> Run<T>(string script, object? payload = null, string? callId = null)
     {
-        var answer = await Call(BackendCalls.RunScript, Request(script.ToString(), payload, callId));
+        var answer = await Call(BackendCalls.RunScript, Request(script, payload, callId));
         return RefusalIn(answer) is { } refusal
             ? throw new InvalidOperationException($"{script}: {refusal}")
             : Json.DeserializeObject<T>(answer.Result!)!;

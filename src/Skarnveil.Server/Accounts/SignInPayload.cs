@@ -1,4 +1,6 @@
 using System.Globalization;
+using Skarnveil.Protocol.Shop;
+using Skarnveil.Server.Scripts.Shop;
 
 namespace Skarnveil.Server.Accounts;
 
@@ -25,13 +27,14 @@ internal static class SignInPayload
         };
         if (player.IsDeveloper)
             info.ReadOnlyData[nameof(PlayerDataKey.ActivateDevTools)] = "true";
+        var shelf = new ShopShelf(player);
         foreach (var holding in player.Transaction.ListHoldings(player.Id))
         {
             // What has left the content stays in the database, should it come back.
-            var item = player.Content.Catalogue.Find(holding.ItemId);
+            object? item = (object?)player.Content.Catalogue.Find(holding.ItemId) ?? shelf.FindAnyOffer(holding.ItemId);
             if (item is Currency)
                 info.Balances[holding.ItemId] = holding.Quantity;
-            else if (item is IPurchasableItem listed)
+            else if (item is IPurchasableItem listed && (holding.Quantity > 0 || item is not ShopOfferBase))
                 info.Inventory.Add(Stack(player, listed, holding));
         }
         return info;

@@ -28,6 +28,9 @@ internal sealed class Catalogue
             .. configs.Wildcards.Wildcards,
             .. configs.Shop.containers,
             .. configs.Points.Items,
+            .. configs.Shop.shopContainers,
+            .. configs.Shop.premiumItems,
+            .. configs.Shop.boosts.AllBoostItems,
         ];
         items = all.ToDictionary(item => item.GetID());
         drops = configs.Shop.Drops.ToDictionary(item => item.GetID());

@@ -19,6 +19,9 @@ internal sealed class EventCalendar(ContentFolder content)
                 .Where(data => StateOf(data, now) is not (LiveOpState.NotAvailable or LiveOpState.Expired)),
         ];
 
+    /// <summary>Every event of a handler, whatever its dates.</summary>
+    public IReadOnlyList<LiveOpsEventData> All(string handler) => byHandler.GetValueOrDefault(handler, []);
+
     public (string Handler, LiveOpsEventData Data)? Find(string eventId, long now)
     {
         foreach (var handler in byHandler.Keys)

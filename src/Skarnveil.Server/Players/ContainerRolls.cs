@@ -1,5 +1,6 @@
 using Skarnveil.Core.Collections;
 using Skarnveil.Core.Identity;
+using Skarnveil.Server.Scripts;
 
 namespace Skarnveil.Server.Players;
 
@@ -75,6 +76,14 @@ internal static class ContainerRolls
                 _ => new Prize { item = id, quantity = drawn.reward.quantity },
             };
         }
+
+        /// <summary>A reward of an offer: a drop table's random card is rolled, anything else granted as it is.</summary>
+        public RewardInfo GrantOrRoll(RewardInfo reward) =>
+            player.Content.Catalogue.FindDrop(reward.ItemId) is DropTableItem random
+                ? player.RandomCard(random) is { } card
+                    ? player.GrantOrConvert(new Prize { item = card.uniqueId, quantity = reward.quantity })
+                    : throw new ScriptRefusedException(CustomError.ItemNotFound)
+                : player.Grant(new Prize { item = reward.ItemId ?? "", quantity = reward.quantity });
 
         private RawCardScript? RandomCard(DropTableItem random)
         {

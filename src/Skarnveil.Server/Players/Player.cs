@@ -22,6 +22,8 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
 
     public IRandomSource Random => context.Settings.Random;
 
+    public TypedJson Json => context.Json;
+
     public long Now { get; } = context.Settings.Now;
 
     /// <summary>The number of the day, by UTC.</summary>

@@ -7,6 +7,7 @@ using Skarnveil.Server.Scripts.Matches;
 using Skarnveil.Server.Scripts.Matches.Online;
 using Skarnveil.Server.Scripts.Profile;
 using Skarnveil.Server.Scripts.Progression;
+using Skarnveil.Server.Scripts.Shop;
 using Skarnveil.Server.Scripts.Social;
 
 namespace Skarnveil.Server.Scripts;
@@ -38,6 +39,7 @@ internal sealed class ScriptRunner
         ForgeScripts.AddTo(scripts);
         StarterDeckScripts.AddTo(scripts);
         MissionScripts.AddTo(scripts);
+        ShopScripts.AddTo(scripts);
     }
 
     public void AddTo(CallTable calls) =>
@@ -72,7 +74,7 @@ internal sealed class ScriptRunner
     public static string CallOf(string script, ScriptArgument argument) =>
         $"{script}/{Requests.Id(argument.SessionId)}";
 
-    // TODO: the scripts of online matches, the shop, drafts, chat and alliances.
+    // TODO: the scripts of online matches, drafts, chat and alliances.
     private Script Find(string name) =>
         scripts.Find(name)
         ?? throw (

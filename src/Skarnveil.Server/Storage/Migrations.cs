@@ -64,6 +64,16 @@ internal static class Migrations
         ),
         Sql("CREATE INDEX receipts_by_age ON receipts (created_at)"),
         AccountRows.RekeyDisplayNames,
+        Sql(
+            """
+            CREATE TABLE IF NOT EXISTS store_receipts (
+                receipt TEXT PRIMARY KEY,
+                player_id TEXT NOT NULL REFERENCES players (id),
+                sku TEXT NOT NULL,
+                confirmed_at BIGINT NOT NULL
+            )
+            """
+        ),
     ];
 
     private static Action<Transaction> Sql(string statements) => transaction => transaction.ChangeSchema(statements);

@@ -78,7 +78,7 @@ public sealed class ProfileTests : Contract
                 """
                 UPDATE players SET display_name = 'Аsh Vale' WHERE display_name = 'Ash Wale';
                 UPDATE players SET display_name_key = UPPER(display_name);
-                DELETE FROM migrations WHERE number = 3
+                DELETE FROM migrations WHERE number >= 3
                 """
             );
 

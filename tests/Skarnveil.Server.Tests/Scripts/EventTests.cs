@@ -18,7 +18,10 @@ public sealed class EventTests : Contract
         );
 
         Assert.Equal(4, answer.HandlerData["Missions"].RawEvents.Count);
-        Assert.Equal(["CurrencyConfig", "EnergyConfig", "WildcardConfig"], answer.TitleData.Keys.Order());
+        Assert.Equal(
+            ["CurrencyConfig", "DailyCardStore", "DailyStoresConfig", "EnergyConfig", "WildcardConfig"],
+            answer.TitleData.Keys.Order()
+        );
         var events = answer.HandlerData["GameModes"].RawEvents;
         Assert.Equal(
             [

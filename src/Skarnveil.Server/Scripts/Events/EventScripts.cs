@@ -1,3 +1,6 @@
+using Skarnveil.Protocol.Shop;
+using Skarnveil.Server.Scripts.Shop;
+
 namespace Skarnveil.Server.Scripts.Events;
 
 /// <summary>The scripts that load events and mark their saves.</summary>
@@ -48,8 +51,18 @@ internal static class EventScripts
             HandlerData = request
                 .Handlers.Distinct()
                 .ToDictionary(handler => Requests.Id(handler), handler => player.GetHandlerData(handler)),
-            TitleData = player.Content.Configs.Find(request.Configs),
+            TitleData = TitleDataOf(player, request.Configs),
         };
+    }
+
+    /// <summary>The daily stores' rotations are made by the server as they are asked for, and go with the title data.</summary>
+    private static Dictionary<string, string> TitleDataOf(Player player, List<string> keys)
+    {
+        var data = player.Content.Configs.Find(keys);
+        if (keys.Contains(DailyStoresConfig.Key))
+            foreach (var (key, text) in DailyRotations.TitleData(player, new ShopShelf(player).DailyStores))
+                data[key] = text;
+        return data;
     }
 
     /// <summary>A client asks again for a record whose best rating is legendary. Ours need no mending, so it gets the stored one.</summary>

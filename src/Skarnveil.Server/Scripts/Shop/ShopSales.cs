@@ -1,0 +1,95 @@
+using Skarnveil.Protocol.Shop;
+
+namespace Skarnveil.Server.Scripts.Shop;
+
+/// <summary>What every sale does, whatever it was paid with: it counts against the store's limit, and grants what was bought.</summary>
+internal static class ShopSales
+{
+    extension(Player player)
+    {
+        /// <summary>
+        /// Counts one purchase in the store's save. An offer that a trigger brought up is switched off by the purchase that
+        /// uses it up, and one without a limit by its first.
+        /// </summary>
+        public void CountPurchase(ShopShelf shelf, ShopStoreData store, ShopElement element)
+        {
+            var itemId = element.item.TargetId!;
+            var count = 0;
+            player.ChangeSave<ShopStorePersistence>(
+                store.eventId,
+                (save, _) =>
+                {
+                    if (store is DailyStoreData)
+                        StartRotation(save, player.Now);
+                    count = save.GetPurchaseCount(itemId);
+                    if (element.IsSoldOut(count))
+                        throw new ScriptRefusedException(CustomError.SoldOut);
+                    save.purchaseCounter[itemId] = ++count;
+                }
+            );
+            if (
+                shelf.FindOffer(itemId) is { filter.HasTriggers: true } offer
+                && (element.availability <= 0 || element.IsSoldOut(count))
+            )
+                player.ChangeSave<LiveOpsEventPersistence>(
+                    offer.eventId,
+                    (save, _) => (save.IsActive, save.expiredTime) = (false, player.Now)
+                );
+        }
+
+        /// <summary>An offer becomes a bought copy to open; anything else is granted as it is.</summary>
+        public (ItemInstance Instance, RewardInfo Reward) GrantBought(ShopShelf shelf, string itemId)
+        {
+            if (shelf.FindAnyOffer(itemId) is { } offer)
+            {
+                var holding = player.HoldingOf(itemId);
+                player.Transaction.SaveHolding(player.Id, holding with { Quantity = holding.Quantity + 1 });
+                var instance = new ItemInstance
+                {
+                    ItemId = itemId,
+                    ItemInstanceId = player.InstanceIdOf(itemId),
+                    ItemClass = offer.ItemClass,
+                    RemainingUses = holding.Quantity + 1,
+                };
+                return (instance, new RewardInfo(new(itemId), 1, instanceId: instance.ItemInstanceId));
+            }
+            var reward = player.Grant(new Prize { item = itemId });
+            return (
+                new ItemInstance
+                {
+                    ItemId = itemId,
+                    ItemInstanceId = reward.instanceId ?? player.InstanceIdOf(itemId),
+                    RemainingUses = player.Owned(itemId),
+                },
+                reward
+            );
+        }
+
+        /// <summary>Opens one bought copy of an offer: its rewards are granted, a drop table's as a card that it rolls.</summary>
+        public RewardInfo[] OpenOffer(ShopShelf shelf, string instanceId)
+        {
+            var prefix = player.InstanceIdOf("");
+            var offer =
+                instanceId.StartsWith(prefix, StringComparison.Ordinal)
+                && shelf.FindAnyOffer(instanceId[prefix.Length..]) is { } found
+                && player.Owned(found.eventId) > 0
+                    ? found
+                    : throw new CallRefusedException(BackendErrorCode.ContainerNotOwned, "The offer is not owned.");
+            player.Spend(offer.eventId, 1, CustomError.ItemNotFound);
+            var items = offer is ShopOfferData { Offer: { } contents }
+                ? contents.ToRewards(type => player.Content.Configs.Currencies.GetCurrencyByType(type)?.Code)
+                : offer.Items;
+            return [.. items.Where(reward => reward.quantity > 0).Select(reward => player.GrantOrRoll(reward))];
+        }
+    }
+
+    /// <summary>A daily store counts the purchases of the rotation that runs, and forgets those of the one before.</summary>
+    private static void StartRotation(ShopStorePersistence save, long now)
+    {
+        var start = DailyRotations.StartOf(DailyRotations.Number(now));
+        if (save.triggerTime >= start)
+            return;
+        save.purchaseCounter.Clear();
+        save.triggerTime = start;
+    }
+}

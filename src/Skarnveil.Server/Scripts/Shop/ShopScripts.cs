@@ -1,0 +1,111 @@
+using Skarnveil.Protocol.Shop;
+
+namespace Skarnveil.Server.Scripts.Shop;
+
+/// <summary>
+/// Buying in the stores. The server prices every item from its own stores and rotations, and counts every sale as it makes
+/// it; what the client says of a price only has to agree with that, or the purchase is refused.
+/// </summary>
+internal static class ShopScripts
+{
+    private const int MostGranted = 1000;
+
+    public static void AddTo(ScriptTable scripts)
+    {
+        scripts.Add(
+            ScriptNames.PurchaseItem,
+            (player, argument) => Purchase(player, Requests.Read<PurchaseItemRequest>(argument.Data ?? []))
+        );
+        scripts.Add<RegisterPurchaseRequest>(CloudHandle.RegisterPurchase, Register);
+        scripts.Add<UnpackPendingOfferRequest>(
+            CloudHandle.UnpackPendingOffer,
+            (player, request) => new ShopShelf(player).OpenOfferOf(player, request)
+        );
+        scripts.Add(
+            ScriptNames.DebugGrantItems,
+            (player, argument) => DebugGrant(player, Requests.Read<DebugGrantRequest>(argument.Data ?? []))
+        );
+        ReceiptScripts.AddTo(scripts);
+    }
+
+    private static PurchaseItemResult Purchase(Player player, PurchaseItemRequest request)
+    {
+        var shelf = new ShopShelf(player);
+        var store = shelf.Store(Requests.Id(request.StoreId));
+        var element = shelf.ElementOf(store, Requests.Id(request.ItemId));
+        if (element.requiresSKU)
+            throw new ScriptRefusedException(CustomError.NotForSale);
+        if (store is DailyStoreData { RequiredItemId: { } required } && player.Owned(required) <= 0)
+            throw new ScriptRefusedException(CustomError.StoreClosed);
+        if (player.Content.Catalogue.Find(request.ItemId) is null && !IsOnOffer(player, shelf, request.ItemId))
+            throw new ScriptRefusedException(CustomError.OfferExpired);
+
+        var currency =
+            element.price.Currency == GameCurrency.free
+                ? null
+                : player.Content.Configs.Currencies.GetCurrencyByType(element.price.Currency)
+                    ?? throw new ScriptRefusedException(CustomError.NotForSale);
+        if (
+            request.Price != element.price.Amount
+            || request.VirtualCurrency is { Length: > 0 } code && code != currency?.Code
+        )
+            throw new ScriptRefusedException(CustomError.PriceChanged);
+        player.CountPurchase(shelf, store, element);
+        if (currency is not null && element.price.Amount > 0)
+            player.Spend(currency.Code, element.price.Amount, CustomError.NotEnoughCurrency);
+        var (instance, reward) = player.GrantBought(shelf, request.ItemId);
+        return new() { Items = [instance], Rewards = [reward] };
+    }
+
+    /// <summary>An offer whose time has run out, or that this player has used up, is not sold.</summary>
+    private static bool IsOnOffer(Player player, ShopShelf shelf, string offerId)
+    {
+        if (shelf.FindOffer(offerId) is null)
+            return false;
+        var isActive = false;
+        player.ChangeSave<LiveOpsEventPersistence>(offerId, (save, _) => isActive = save.IsActive);
+        return isActive;
+    }
+
+    /// <summary>The server counted the purchase as it made it: this only says that it knows of it.</summary>
+    private static ResultObject Register(Player player, RegisterPurchaseRequest request)
+    {
+        var shelf = new ShopShelf(player);
+        var store = shelf.Store(Requests.Id(request.StoreId));
+        var counted = 0;
+        player.ChangeSave<ShopStorePersistence>(
+            store.eventId,
+            (save, _) => counted = save.GetPurchaseCount(Requests.Id(request.ItemId))
+        );
+        return counted > 0 ? new() { Result = true } : throw new ScriptRefusedException(CustomError.NotPurchased);
+    }
+
+    private static RewardInfo[] OpenOfferOf(this ShopShelf shelf, Player player, UnpackPendingOfferRequest request)
+    {
+        var instanceId = Requests.Id(request.InstanceId);
+        Requests.Require(
+            instanceId == player.InstanceIdOf(Requests.Id(request.ItemId)),
+            "The instance is not of the item."
+        );
+        return player.OpenOffer(shelf, instanceId);
+    }
+
+    private static RewardInfo[] DebugGrant(Player player, DebugGrantRequest request)
+    {
+        if (!player.IsDeveloper)
+            throw new CallRefusedException(BackendErrorCode.NotAllowed, "Only for developers.");
+        Requests.InRange(request.Rewards.Count, 1, 16);
+        return
+        [
+            .. request.Rewards.Select(reward =>
+                player.Grant(
+                    new Prize
+                    {
+                        item = Requests.Id(reward.ItemId),
+                        quantity = Requests.InRange(reward.quantity, 1, MostGranted),
+                    }
+                )
+            ),
+        ];
+    }
+}
