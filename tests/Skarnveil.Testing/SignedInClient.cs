@@ -10,6 +10,7 @@ using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Server;
 
 namespace Skarnveil.Testing;
 
@@ -39,15 +40,20 @@ public sealed class SignedInClient : IDisposable
     /// <param name="server">A server that another client plays on too; its owner disposes it.</param>
     /// <param name="name">The display name of a regular account; two on one server must differ.</param>
     /// <param name="way">How an own server is reached.</param>
+    /// <param name="isDeveloper">Whether the own server gives the player developer rights.</param>
     public SignedInClient(
         Standing standing = Standing.Regular,
         bool signIn = true,
         TestServer? server = null,
         string name = PlayerName,
-        Way way = Way.Embedded
+        Way way = Way.Embedded,
+        bool isDeveloper = false
     )
     {
-        (ownsServer, Server) = (server is null, server ?? new TestServer(Device.Time, serverLog, way));
+        (ownsServer, Server) = (
+            server is null,
+            server ?? new TestServer(Device.Time, serverLog, way, isDeveloper ? [ServerSettings.Everybody] : null)
+        );
         if (standing == Standing.Regular)
             MakeRegular(Server, new DataFolder(Device.Data.Path), name);
         if (signIn)

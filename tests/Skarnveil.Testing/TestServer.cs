@@ -40,13 +40,20 @@ public sealed class TestServer : IServerTransport, IDisposable
         relay = new LoopbackRelay(host.Address, server.Relay.Traffic);
     }
 
-    public TestServer(TimeProvider time, ILog? log = null, Way way = Way.Embedded)
+    /// <param name="developers">The players with developer rights, or <see cref="ServerSettings.Everybody"/>.</param>
+    public TestServer(
+        TimeProvider time,
+        ILog? log = null,
+        Way way = Way.Embedded,
+        IReadOnlyCollection<string>? developers = null
+    )
         : this(
             new ServerSettings
             {
                 Time = time,
                 Random = new RandomSource(1),
                 Log = log ?? NullLog.Instance,
+                Developers = developers ?? [],
             },
             way
         ) { }

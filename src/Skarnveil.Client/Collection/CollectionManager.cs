@@ -45,6 +45,8 @@ public static class CollectionManager
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.containers ?? []);
         AssetLocator.RegisterProvider<EventPoints>(() => ConfigManager.GetConfig<PointsConfig>()?.points ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<PointsConfig>()?.premiums ?? []);
+        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.shopContainers ?? []);
+        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.offerLists ?? []);
         AssetLocator.RegisterProvider(() => InventoryManager.Instance.Decks.GetItemInstances());
     }
 }

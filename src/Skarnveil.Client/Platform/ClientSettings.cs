@@ -53,6 +53,9 @@ public sealed class ClientSettings
 
     public bool notificationsOn { get; set; }
 
+    /// <summary>Purchases with money go to a store that takes none; the server accepts its receipts only from developers.</summary>
+    public bool useTestStore { get; set; }
+
     /// <summary>In server time.</summary>
     public long lastTimeAskedForNotifications { get; set; }
 

@@ -20,7 +20,7 @@ internal sealed class EventCalendar(ContentFolder content)
         ];
 
     /// <summary>Every event of a handler, whatever its dates.</summary>
-    public IReadOnlyList<LiveOpsEventData> All(string handler) => byHandler.GetValueOrDefault(handler, []);
+    public IReadOnlyList<LiveOpsEventData> AllOf(string handler) => byHandler.GetValueOrDefault(handler, []);
 
     public (string Handler, LiveOpsEventData Data)? Find(string eventId, long now)
     {

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Account.Screens;
+using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Protocol.Accounts;
 using Skarnveil.Protocol.Calls;
 
@@ -180,10 +181,11 @@ public sealed class LoginManager : Component
         playerData.StartOutsideServices();
     }
 
-    /// <summary>The store has nothing to load and there are no plug-ins to wait for, but both steps are shown.</summary>
+    /// <summary>The store starts once the shops hand it their products; there are no plug-ins to wait for.</summary>
     private void DownloadInAppProducts()
     {
         currentState = LoginState.downloadingStoreData;
+        PurchasesManager.Instance.Init();
         currentState = LoginState.waitingPlugins;
         TryCompleteLogin(failure: null);
     }

@@ -66,6 +66,32 @@ public static class ContainerService
             ),
         ];
 
+    /// <summary>
+    /// Opens the copy of an offer that a purchase granted: the server grants what the offer holds, which is applied, and
+    /// shown when <paramref name="showAnimation"/>.
+    /// </summary>
+    public static void OpenOfferContainer(
+        string offerId,
+        string instanceId,
+        Action<IReadOnlyList<RewardInfo>>? onComplete,
+        Action<string>? onError,
+        bool autoCollect = true,
+        bool showAnimation = true
+    ) =>
+        BackendWrapper.GenericServerScriptHandler<UnlockContainerResult>(
+            CloudHandle.UnlockCrateContainer,
+            new UnlockContainerRequest { instanceId = instanceId },
+            answer =>
+            {
+                CustomDebug.Log($"Opened offer {offerId} ({instanceId})");
+                if (autoCollect)
+                    RewardService.Collect(answer.items, showAnimation, onComplete);
+                else
+                    onComplete?.Invoke(answer.items);
+            },
+            onError
+        );
+
     /// <summary>Sends the instance id; the answer's counters replace the player's whole, and the instance is used up.</summary>
     public static void Open(
         string instanceId,

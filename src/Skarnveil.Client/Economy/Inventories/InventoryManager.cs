@@ -1,14 +1,16 @@
 using Skarnveil.Client.Collection;
+using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Core.Identity;
 using Skarnveil.Core.Signals;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Accounts;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Notifications;
 
 namespace Skarnveil.Client.Economy.Inventories;
 
 /// <summary>Everything that the player owns. It is filled at sign-in, and changed only once the server has agreed.</summary>
-public sealed class InventoryManager
+public sealed class InventoryManager : INotificationProvider<InventoryBadge>
 {
     private readonly OrderedDictionary<string, Holding> holdings = [];
     private readonly Dictionary<string, IIdentifiable> inventoryInstanceIds = [];
@@ -17,8 +19,10 @@ public sealed class InventoryManager
     public InventoryManager()
     {
         Decks = new DeckInventory(holdings);
+        Containers = new ShopContainerInventory(holdings);
         inventories = new()
         {
+            [typeof(ShopContainerBase)] = Containers,
             [typeof(CardDeck)] = Decks,
             [typeof(RawCardScript)] = new AnnouncingInventory<RawCardScript, CardCollectionUpdatedSignal>(holdings),
             [typeof(Wildcard)] = new AnnouncingInventory<Wildcard, WildcardUpdateSignal>(holdings),
@@ -28,6 +32,12 @@ public sealed class InventoryManager
     public static InventoryManager Instance => ClientScope.Current.GetOrCreate<InventoryManager>();
 
     public DeckInventory Decks { get; }
+
+    public ShopContainerInventory Containers { get; }
+
+    public ShopOfferInventory Offers { get; } = new();
+
+    public IEnumerable<INotificationProvider<InventoryBadge>> ChildProviders => [Containers];
 
     public Inventory<T> GetInventory<T>()
         where T : class, IIdentifiable
@@ -46,7 +56,8 @@ public sealed class InventoryManager
         holdings.Clear();
         CardServices.CleanTierCollection();
         var definitions = AssetLocator.GetAssets<ObtainableItem>().ToDictionary(item => item.GetID());
-        foreach (var instance in items)
+        var raw = items.ToList();
+        foreach (var instance in raw.Where(instance => !ShopOfferInventory.IsPendingOffer(instance)))
             Unpack(instance, definitions.GetValueOrDefault(instance.ItemId));
         foreach (var (code, amount) in virtualCurrencies)
             Add(definitions.GetValueOrDefault(code) as Currency, amount, overrideAmount: true);
@@ -55,6 +66,9 @@ public sealed class InventoryManager
         foreach (var deck in DeckInventory.ReadStoredDecks())
             holdings[deck.deckId] = new Holding(deck) { quantity = 1 };
         inventories[typeof(CardDeck)].OnNewItem();
+        UiBadgeNotificationManager.AddProvider(this);
+        Containers.OnFinishUnpack();
+        Offers.OnFinishUnpack(raw);
     }
 
     /// <summary>Adds an amount, or with <paramref name="overrideAmount"/> makes it the count. A count stops at 0.</summary>
@@ -70,6 +84,9 @@ public sealed class InventoryManager
         {
             holding.Add(change, instanceId);
             inventories.GetValueOrDefault(item.GetType())?.OnCountChanged(item, change);
+            // Containers of every kind are counted in one inventory, whose badges would otherwise miss them.
+            if (item is ShopContainerBase && item.GetType() != typeof(ShopContainerBase))
+                ((IInventory)Containers).OnCountChanged(item, change);
         }
         Signal.Raise(new InventoryUpdatedSignal(item, change));
     }

@@ -31,7 +31,7 @@ internal sealed class ShopShelf(Player player) : IShopCatalog
 
     /// <summary>An offer by its id, whether or not it is still on sale, so that one that was bought can be opened.</summary>
     public ShopOfferBase? FindAnyOffer(string id) =>
-        player.Content.Events.All(HandlerKey).OfType<ShopOfferBase>().FirstOrDefault(offer => offer.eventId == id);
+        player.Content.Events.AllOf(HandlerKey).OfType<ShopOfferBase>().FirstOrDefault(offer => offer.eventId == id);
 
     public ShopStoreData Store(string storeId) =>
         Stores.FirstOrDefault(store => store.eventId == storeId)

@@ -1,0 +1,176 @@
+using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Purchasing;
+using Skarnveil.Engine.Storage;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Purchases;
+
+namespace Skarnveil.Client.Economy.Purchases;
+
+/// <summary>
+/// The one way to buy: for a game currency through the server's catalogue, or with money through the platform store, the
+/// journal, the server's confirmation and the exchange. Either way the purchase is then registered against its offer.
+/// </summary>
+public sealed class PurchasesManager
+{
+    private readonly HashSet<(string StoreId, string ItemId)> underWay = [];
+
+    public static PurchasesManager Instance => ClientScope.Current.GetOrCreate<PurchasesManager>();
+
+    /// <summary>None before the sign-in has started it.</summary>
+    public InAppPurchaseProxy? InAppPurchase { get; private set; }
+
+    /// <summary>None before the sign-in has started it.</summary>
+    public PurchaseJournal? LocalPurchaseData { get; private set; }
+
+    public bool IsBillingEnabled => InAppPurchase?.BillingSupportEnable ?? false;
+
+    /// <summary>The shops, once they are there; until then a purchase is registered with the server alone.</summary>
+    public IPurchaseRegistrar? Registrar { get; set; }
+
+    internal PurchaseJournal Journal =>
+        LocalPurchaseData ?? throw new InvalidOperationException("Purchases have not started.");
+
+    /// <summary>Once for each sign-in: the store of this build, and the journal of the player who signed in.</summary>
+    public void Init(InAppPurchaseProxy? store = null)
+    {
+        if (InAppPurchase is not null)
+            return;
+        var player = PlayerDataManager.singletonManager;
+        LocalPurchaseData = new PurchaseJournal(ClientScope.Current.Get<DataFolder>(), player.backendId);
+        InAppPurchase =
+            store
+            ?? (ClientSettings.Current.useTestStore ? new TestStore(() => player.backendId) : new UnavailableStore());
+        InAppPurchase.OnBillingEnabled += this.RecoverPendingPurchases;
+        InAppPurchase.OnExternalPurchaseReceived += this.MatchPendingPurchaseToLocalData;
+        InAppPurchase.Init();
+    }
+
+    /// <summary>Each product once, the first of its id.</summary>
+    public void SetupProducts(IEnumerable<StoreProduct> products) =>
+        InAppPurchase?.SetupProducts([.. products.DistinctBy(product => product.Sku)]);
+
+    public InAppProductDetail? GetIapProductData(string sku) => InAppPurchase?.GetInAppPurchaseItem(sku);
+
+    /// <summary>Buys, and gives the instance id of what was bought (perhaps empty), or an error text (perhaps empty).</summary>
+    public void Purchase(PurchaseOrder order, Action<string>? onComplete, Action<string>? onError)
+    {
+        if (!underWay.Add((order.StoreId, order.ItemId)))
+        {
+            CustomDebug.LogWarning($"[PurchasesManager] {order.ItemId} is being bought already");
+            onError?.Invoke("");
+            return;
+        }
+        Action<Action<string>, Action<string>> buy = order.IsForMoney
+            ? this.BuyWithRealMoney(order)
+            : BuyWithGameCurrency(order);
+        buy(
+            instanceId =>
+            {
+                underWay.Remove((order.StoreId, order.ItemId));
+                RegisterPurchase(order.ItemId, order.StoreId);
+                onComplete?.Invoke(instanceId);
+            },
+            error =>
+            {
+                underWay.Remove((order.StoreId, order.ItemId));
+                onError?.Invoke(error);
+            }
+        );
+    }
+
+    /// <summary>
+    /// Buys, and applies the bought item as a reward with the instance id that the purchase gave. An item that is not one
+    /// that is owned, such as an offer, is left to its caller to open, and completes with no rewards.
+    /// </summary>
+    public void PurchaseItem(
+        PurchaseOrder order,
+        ObtainableItem? item,
+        Action<RewardInfo[]>? onComplete,
+        Action<string>? onError,
+        bool showRewardWindow = true
+    ) =>
+        Purchase(
+            order,
+            instanceId =>
+            {
+                if (item is null)
+                {
+                    onComplete?.Invoke([]);
+                    return;
+                }
+                RewardInfo[] rewards = [new(new(item), 1, instanceId: instanceId.Length > 0 ? instanceId : null)];
+                RewardService.Collect(rewards, showRewardWindow, isPremiumLocked: true, showXpToast: true);
+                onComplete?.Invoke(rewards);
+            },
+            onError
+        );
+
+    /// <summary>Registers with the shops, or with the server when there are none; a failure only shows its popup.</summary>
+    public void RegisterPurchase(
+        string itemId,
+        string storeId,
+        Action? onComplete = null,
+        Action<string>? onError = null
+    )
+    {
+        if (Registrar is { } shops)
+            shops.RegisterPurchase(itemId, storeId, onComplete, onError);
+        else
+            BackendWrapper.GenericServerScriptHandler(
+                CloudHandle.RegisterPurchase,
+                new RegisterPurchaseRequest { ItemId = itemId, StoreId = storeId },
+                onComplete,
+                onError
+            );
+    }
+
+    /// <summary>Free needs no currency of its own: it is sent without a code, and nothing is taken.</summary>
+    private static Action<Action<string>, Action<string>> BuyWithGameCurrency(PurchaseOrder order) =>
+        (onResult, onError) =>
+        {
+            var inventory = InventoryManager.Instance;
+            if (!order.Price.HasEnoughCurrency())
+            {
+                CustomDebug.LogWarning(
+                    $"Trying to buy item {order.ItemId} costing {order.Price} coins, but only {inventory.GetOwnedCount(GameCurrency.gold)} available"
+                );
+                onError("");
+                return;
+            }
+            var currency = order.Price.Currency.ToCurrency();
+            var isFree = order.Price.Currency == GameCurrency.free;
+            CustomDebug.Log($"[PurchasesManager] PurchaseItem request with coins for ItemId {order.ItemId}");
+            PurchaseCalls.Run<PurchaseItemResult>(
+                ScriptNames.PurchaseItem,
+                new PurchaseItemRequest
+                {
+                    ItemId = order.ItemId,
+                    StoreId = order.StoreId,
+                    Price = order.Price.Amount,
+                    VirtualCurrency = isFree ? null : currency?.Code,
+                    CustomTags = { ["itemId"] = order.ItemId, ["itemType"] = order.ItemType },
+                },
+                result =>
+                {
+                    if (result.Items is not [var bought, ..])
+                    {
+                        onResult("");
+                        return;
+                    }
+                    if (!isFree && currency is not null)
+                        inventory.Add(currency, -order.Price.Amount);
+                    GameAnalytics.Current.SendVirtualPurchase(order);
+                    onResult(bought.ItemInstanceId ?? "");
+                },
+                failure =>
+                {
+                    if (failure.IsRefusal)
+                        CustomDebug.LogWarning($"[PurchasesManager] {order.ItemId} was refused: {failure}");
+                    else
+                        CustomDebug.LogError($"[PurchasesManager] {order.ItemId} could not be bought: {failure}");
+                    onError(failure.Code);
+                },
+                callId: Guid.NewGuid().ToString()
+            );
+        };
+}

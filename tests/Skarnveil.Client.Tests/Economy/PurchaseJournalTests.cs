@@ -1,0 +1,193 @@
+using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Economy.Purchases;
+using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Purchasing;
+using Skarnveil.Core.Identity;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Purchases;
+using Skarnveil.Protocol.Scripts;
+
+namespace Skarnveil.Client.Tests.Economy;
+
+/// <summary>A developer whose purchases with money go to the test store: the premium army of the Kestravors, for 4.99.</summary>
+public sealed class PurchaseJournalTests : IDisposable
+{
+    private const string Premium = "PremiumKestravors";
+    private const string Sku = "premium_kestravors";
+
+    private static readonly PurchaseOrder Order = new(Premium, new(GameCurrency.realMoney, 499), "PremiumStore", Sku);
+
+    private readonly SignedInClient game = new(isDeveloper: true);
+
+    public PurchaseJournalTests()
+    {
+        ClientSettings.Current.useTestStore = true;
+        game.Player.SavePlayerData();
+        Start();
+    }
+
+    /// <summary>Where a purchase is cut off: the last thing that it did before the game stopped.</summary>
+    public enum Cut
+    {
+        Paid,
+        Confirmed,
+        Exchanged,
+        Registered,
+        Granted,
+        ConfirmationLost,
+        ExchangeLost,
+    }
+
+    private static PurchasesManager Purchases => PurchasesManager.Instance;
+
+    private static PurchaseJournal Journal => Purchases.LocalPurchaseData!;
+
+    private TestHost Client => game.Client;
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData(Cut.Paid)]
+    [InlineData(Cut.Confirmed)]
+    [InlineData(Cut.Exchanged)]
+    [InlineData(Cut.Registered)]
+    [InlineData(Cut.Granted)]
+    [InlineData(Cut.ConfirmationLost)]
+    [InlineData(Cut.ExchangeLost)]
+    public void A_purchase_cut_off_after_any_step_is_finished_once_at_the_next_start(Cut cut)
+    {
+        if (cut == Cut.ConfirmationLost)
+            game.Server.FailNext(ScriptNames.ValidateReceipt, Protocol.Calls.BackendErrorCode.ConnectionError);
+        if (cut == Cut.ExchangeLost)
+            game.Server.FailNext(CloudHandle.ExchangeSKU, Protocol.Calls.BackendErrorCode.ServiceUnavailable);
+        var (completed, failed) = (false, "");
+        Purchases.Purchase(Order, _ => completed = true, error => failed = error);
+
+        Client.RunUntil(() => HasReached(cut, completed, failed));
+        // The server has been sent the exchange, and took it at once; here the game lives to write that down.
+        if (cut == Cut.Exchanged)
+            Journal.Update(
+                Journal.Records[0],
+                PurchaseState.SkuExchanged,
+                instanceId: $"{game.Player.backendId}-{Premium}"
+            );
+        Client.TakeErrors();
+        Start();
+
+        Client.Run(2);
+        Client.TakeErrors();
+        Start();
+        Assert.Equal(1, OwnedOnServer());
+        Assert.Empty(Journal.Records);
+        Assert.Equal("[]", File.ReadAllText(Journal.Path));
+    }
+
+    [Fact]
+    public void An_unreadable_journal_is_moved_aside_and_the_game_goes_on()
+    {
+        File.WriteAllText(Journal.Path, "{ not a list");
+
+        Start();
+
+        Assert.Contains(Client.TakeErrors(), error => error.Contains("moved aside"));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(Journal.Path)!, "PendingPurchases_*.unreadable-*"));
+        Assert.Empty(Journal.Records);
+        var bought = false;
+        Purchases.Purchase(Order, _ => bought = true, null);
+        Client.RunUntil(() => bought);
+    }
+
+    [Fact]
+    public void Records_without_a_receipt_are_two_purchases_and_one_receipt_makes_one()
+    {
+        var first = Journal.Save(new("a", "a", "PremiumStore", "", new(), PurchaseState.Started));
+        var second = Journal.Save(new("b", "b", "PremiumStore", "", new(), PurchaseState.Started));
+        Journal.Update(first, PurchaseState.Paid, "receipt");
+        Journal.Save(
+            new("c", "c", "PremiumStore", "", new(), PurchaseState.Paid) { transactionIdentifier = "receipt" }
+        );
+
+        Assert.Equal([second, first], Journal.Records);
+        Assert.DoesNotContain("receipt", PurchaseJournal.Describe(first));
+        Assert.Contains("\"purchaseState\":2", File.ReadAllText(Journal.Path));
+    }
+
+    [Fact]
+    public void A_refused_confirmation_fails_the_record_and_the_next_start_drops_it()
+    {
+        game.Server.AnswerNext(
+            ScriptNames.ValidateReceipt,
+            """{ "Data": { "FunctionName": "ValidateReceipt", "Result": { "Error": "ReceiptNotValid" } } }"""
+        );
+        var failed = "";
+        Purchases.Purchase(Order, null, error => failed = error);
+        Client.RunUntil(() => failed != "");
+        Client.TakeErrors();
+
+        Assert.Equal(PurchaseState.Failed, Assert.Single(Journal.Records).purchaseState);
+        Assert.Contains("ReceiptNotValid", failed);
+        Start();
+        Client.TakeErrors();
+        Assert.Empty(Journal.Records);
+        Assert.Equal(0, OwnedOnServer());
+    }
+
+    [Fact]
+    public void A_delivery_of_another_product_leaves_the_waiting_purchase_waiting()
+    {
+        var store = new HandDeliveredStore();
+        var (receipt, others) = ("", new List<string>());
+        store.OnExternalPurchaseReceived += purchase => others.Add(purchase.ItemSku);
+        store.Purchase(Sku, Premium, "PremiumStore", text => receipt = text, _ => { });
+
+        store.Deliver("premium_vorrak", "first");
+        store.Deliver(Sku, "second");
+        store.Deliver(Sku, "third");
+
+        Assert.Equal("second", receipt);
+        Assert.Equal(["premium_vorrak", Sku], others);
+        Assert.Equal(3, store.GetUnvalidatedTransactions().Count);
+    }
+
+    /// <summary>Launches the game on the same data and account, and hands the shop's products to the store.</summary>
+    private void Start()
+    {
+        game.Restart();
+        // TODO: the premium armies' place among the items that the game shows, after which it knows this one.
+        game.Client.TakeErrors()
+            .Where(error => !error.Contains(Premium))
+            .ToList()
+            .ForEach(error => throw new InvalidOperationException(error));
+        Purchases.SetupProducts([new(Sku, 499), new("premium_vorrak", 499)]);
+    }
+
+    private int OwnedOnServer()
+    {
+        var caller = new ServerCaller(game.Server)
+        {
+            DeviceId = new InstallationSecrets(new(game.Device.Data.Path)).DeviceId,
+        };
+        var info = RealTime.Wait(caller.SignIn);
+        return info.Inventory.SingleOrDefault(stack => stack.ItemId == Premium)?.RemainingUses ?? 0;
+    }
+
+    private bool HasReached(Cut cut, bool completed, string failed) =>
+        cut switch
+        {
+            Cut.Paid => Journal.Records is [{ purchaseState: PurchaseState.Paid }],
+            Cut.Confirmed or Cut.Exchanged => Journal.Records is [{ purchaseState: PurchaseState.Validated }],
+            Cut.Registered => game.Server.CountOf(CloudHandle.RegisterPurchase) > 0,
+            Cut.Granted => completed,
+            _ => failed != "",
+        };
+
+    private sealed class HandDeliveredStore : InAppPurchaseProxy
+    {
+        public override void SetupProducts(IReadOnlyList<StoreProduct> products) { }
+
+        public void Deliver(string sku, string receipt) => ProcessPurchase(new(sku, receipt, "USD", 4.99m));
+
+        protected override void OnPurchase(string itemSku) { }
+    }
+}
