@@ -1,5 +1,6 @@
 using Skarnveil.Client.Collection.Screen;
 using Skarnveil.Client.Menu.Settings;
+using Skarnveil.Client.Progression;
 using Skarnveil.Core.Signals;
 
 namespace Skarnveil.Client.Menu.Navigation;
@@ -30,7 +31,7 @@ public sealed class NavigationPanelController : Widget
 
     public NavigationPanelController()
     {
-        // TODO: the toggles of the shop, the rewards and the social screens.
+        // TODO: the toggles of the shop and the social screens.
         navToggles[NavigationPanelToggleType.Main] = Tab("MainMenu/Navigation/Main", toggleGroup, icon: "Home")
             .AtLeast(240, 68);
         navToggles[NavigationPanelToggleType.Collection] = Tab(
@@ -38,6 +39,13 @@ public sealed class NavigationPanelController : Widget
                 toggleGroup,
                 () => WindowsManager.Instance.OpenWindow<CollectionScreen>(),
                 icon: "Cards"
+            )
+            .AtLeast(240, 68);
+        navToggles[NavigationPanelToggleType.Rewards] = Tab(
+                "MainMenu/Navigation/Rewards",
+                toggleGroup,
+                () => WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>(),
+                icon: "TreasureChest"
             )
             .AtLeast(240, 68);
         BuildEventButtons();

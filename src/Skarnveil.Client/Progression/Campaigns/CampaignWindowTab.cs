@@ -1,0 +1,181 @@
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Campaigns;
+
+namespace Skarnveil.Client.Progression.Campaigns;
+
+/// <summary>The campaign of one army at a time: its header, the army selector, and the track of its nodes.</summary>
+public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
+{
+    private readonly ArmySelector armySelector = new();
+    private readonly CampaignTrack track = new();
+    private readonly ScrollView trackScroll;
+    private readonly Sprite background = new Sprite(ArmyUtilities.GetArmyMediumBackGround(CardArmy.Kestravors))
+    {
+        Alpha = 0,
+    }.Fill();
+    private readonly Sprite armyIcon = Image(ArmyUtilities.GetArmyIcon(CardArmy.Kestravors, 72)).Sized(72);
+    private readonly TolvaneText titleText = Literal(style: Theme.HeadingText);
+    private readonly TolvaneText pointsText = Literal(style: Theme.NumberText);
+    private readonly TolvaneText premiumText = Label("Rewards Menu/Premium").Coloured(Theme.Gold);
+    private readonly TolvaneText chooseArmyText = Label("Rewards Menu/ChooseArmy").Coloured(Theme.Gold).Shown(false);
+    private readonly TolvaneText emptyText = Label("Rewards Menu/NoCampaign").Shown(false);
+    private IReadOnlyList<Campaign> campaigns = [];
+    private CardArmy shownBackground;
+
+    public CampaignWindowTab()
+    {
+        trackScroll = Scroll(track.Padded(40, 0), Axis.Horizontal);
+        armySelector.OnArmySelected += ArmyClicked;
+        track.OnNodeClicked += NodeClicked;
+        var header = Row(armyIcon, Column(titleText, pointsText).Spaced(4), Spacer(), premiumText, chooseArmyText)
+            .Spaced(Theme.Gap)
+            .Along(Align.Centre);
+        Add(Stack(background).Fill());
+        Add(
+            Column(header, armySelector, Stack(trackScroll.Fill(), emptyText.At(Anchors.Centre)).Flexible())
+                .Spaced(Theme.Gap)
+                .Padded(24, 16)
+                .Fill()
+        );
+    }
+
+    public Campaign? CurrentCampaign { get; private set; }
+
+    public CampaignTrack Track => track;
+
+    public ArmySelector ArmySelector => armySelector;
+
+    private static CampaignHandler? Handler => CampaignHandler.Instance;
+
+    /// <summary>Only the toggle of that army stays clickable.</summary>
+    public void LockArmySelectorByArmy(CardArmy army) =>
+        armySelector.ToggleArmyInteractable(army, interactable: true, allArmies: false);
+
+    /// <summary>The node of the menu tutorial: the one whose number is the index, or 1 for the Kestravors, whose track is shorter.</summary>
+    public CampaignNode? GetTutorialTrackArmyNode(int index)
+    {
+        if (track.GetNode(0) is not { } first)
+            return null;
+        if (CurrentCampaign?.Army == CardArmy.Kestravors)
+            index = 1;
+        var letters = new string([.. first.NodeID.Where(char.IsAsciiLetter)]);
+        return track.GetNode($"{letters}{index}");
+    }
+
+    /// <summary>A player who has the starter deck but not its node is given the node, which the server records too.</summary>
+    public void SetFirstTutorialTrackArmyNodeDone()
+    {
+        if (CurrentCampaign is not { } campaign || track.GetNode(0) is not { State: CampaignNodeState.unlocked } first)
+            return;
+        first.Collect(RewardTier.Basic);
+        campaign.SaveGame.NodesCollected.Add(first.NodeID);
+        BackendWrapper.GenericServerScriptHandler(
+            CloudHandle.CollectFirstNodeFix,
+            new GrantStarterDeckRequest { eventID = campaign.GetID(), nodeId = campaign.GetCampaignNodes()[0].NodeId }
+        );
+    }
+
+    public void ToggleChooseArmyText(bool option) => chooseArmyText.Active = option;
+
+    protected override void OnSetup() => campaigns = [.. Handler?.Campaigns ?? []];
+
+    protected override void OnOpen()
+    {
+        var army = Handler?.SelectedArmy ?? CampaignSharedData.DefaultArmy;
+        if (
+            Window?.WindowOptions?.transitionReference == GameWindowTransitions.MenuToCampaignPoints
+            && campaigns.FirstOrDefault(campaign => campaign.IsPremium) is { } premium
+        )
+            army = premium.Army;
+        armySelector.Initialize(campaigns.Select(campaign => campaign.Army), army, ArmySelectorType.Campaign);
+        emptyText.Active = campaigns.Count == 0;
+        ShowArmy(army);
+    }
+
+    public override void ToFocus()
+    {
+        if (CurrentCampaign is { } campaign)
+            ShowArmy(campaign.Army);
+    }
+
+    protected override void OnClose() => Handler?.SaveSelectedArmy();
+
+    private void ArmyClicked(CardArmy army)
+    {
+        if (army != CurrentCampaign?.Army)
+            ShowArmy(army);
+        Handler?.SetSelectedArmy(army);
+    }
+
+    private void ShowArmy(CardArmy army)
+    {
+        if (campaigns.FirstOrDefault(campaign => campaign.Army == army) is not { } campaign)
+            return;
+        CurrentCampaign = campaign;
+        track.Initialize(campaign);
+        RefreshHeader();
+        FadeBackground(army);
+    }
+
+    private void RefreshHeader()
+    {
+        if (CurrentCampaign is not { } campaign)
+            return;
+        armyIcon.Texture = ArmyUtilities.GetArmyIcon(campaign.Army, 72);
+        titleText.Text = ArmyUtilities.GetLocalizedArmyName(campaign.Army);
+        pointsText.SetTerm("Rewards Menu/Points", campaign.SaveGame.ArmySpecificPoints, Handler?.NeutralPoints ?? 0);
+        premiumText.Active = campaign.IsPremium;
+    }
+
+    private void FadeBackground(CardArmy army)
+    {
+        if (army == shownBackground && background.Alpha > 0)
+            return;
+        shownBackground = army;
+        background.KillTweens();
+        background
+            .FadeTo(0, 0.25f)
+            .Then(() =>
+            {
+                background.Texture = ArmyUtilities.GetArmyMediumBackGround(army);
+                background.FadeTo(0.35f, 0.5f);
+            });
+    }
+
+    private void NodeClicked(CampaignNode node)
+    {
+        if (CurrentCampaign is not { } campaign)
+            return;
+        var context = new CampaignRewardsWindowContext(
+            node.Data.Rewards,
+            BaseCollected: node.State is CampaignNodeState.baseCollected or CampaignNodeState.allCollected,
+            PremiumCollected: node.State == CampaignNodeState.allCollected,
+            Claimable: campaign.AvailablePoints >= node.Data.NodeCost && CampaignTrackLayout.IsCollectable(node.State),
+            IsPremiumLocked: !campaign.IsPremium,
+            node.Data.NodeCost,
+            campaign.Army,
+            tier => Collect(campaign, node, tier)
+        );
+        WindowsManager.Instance.OpenWindow<CampaignRewardsWindow>(context);
+    }
+
+    /// <summary>A failure or a refusal leaves the screen as it was, and the window open.</summary>
+    private void Collect(Campaign campaign, CampaignNode node, RewardTier tier) =>
+        campaign.CollectRewards(
+            node.Index,
+            node.Data,
+            tier,
+            _ =>
+            {
+                RefreshHeader();
+                armySelector.Initialize(
+                    campaigns.Select(shown => shown.Army),
+                    campaign.Army,
+                    ArmySelectorType.Campaign
+                );
+                node.Collect(tier);
+                WindowsManager.Instance.CloseWindow<CampaignRewardsWindow>();
+            }
+        );
+}

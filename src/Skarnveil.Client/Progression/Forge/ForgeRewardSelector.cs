@@ -1,0 +1,155 @@
+using Skarnveil.Client.Economy.Drawers;
+using Skarnveil.Client.Progression.Tracks;
+using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Progression.Forge;
+using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Protocol.Scripts;
+
+namespace Skarnveil.Client.Progression.Forge;
+
+/// <summary>The strip of a forge's steps. While one waits to be claimed it stands still, centred on that step.</summary>
+public sealed class ForgeRewardSelector : Widget
+{
+    private readonly LinearLayout rewardsContentAnchor = Row().Spaced(Theme.Gap).Padded(40, 24).Across(Align.Centre);
+    private readonly ScrollView rewardsScrollRect;
+    private readonly List<ForgeRewardItemContainer> currentRewardItems = [];
+
+    public ForgeRewardSelector()
+    {
+        rewardsScrollRect = Add(Scroll(rewardsContentAnchor, Axis.Horizontal).Fill());
+    }
+
+    public event Action? OnLevelUpdated;
+
+    public Forge? CurrentForgeEvent { get; private set; }
+
+    public bool HasToCollectReward { get; private set; }
+
+    public CardArmy CurrentArmy => CurrentForgeEvent?.GetArmy() ?? CardArmy.Neutral;
+
+    public IReadOnlyList<ForgeRewardItemContainer> Items => currentRewardItems;
+
+    public void Initialize(Forge forge)
+    {
+        CurrentForgeEvent = forge;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        currentRewardItems.ForEach(item => item.Destroy());
+        currentRewardItems.Clear();
+        if (CurrentForgeEvent is not { } forge)
+            return;
+        var states = ForgeLevels.StatesOf(forge.Data, forge.SaveGame).ToList();
+        foreach (var (index, (step, from, state)) in states.Index())
+            currentRewardItems.Add(
+                new ForgeRewardItemContainer(this, step, index, from, state, forge.SaveGame.currentPoints)
+            );
+        rewardsContentAnchor.SetChildren(currentRewardItems);
+        HasToCollectReward = states.Exists(entry => entry.State == ForgeLevelState.ToCollect);
+        if (GetForgeItemContainer(forge.SaveGame.rewardsCollected) is { } next)
+            StartRoutine(SnapTo(next));
+        OnLevelUpdated?.Invoke();
+    }
+
+    public ForgeRewardItemContainer? GetForgeItemContainer(int index) =>
+        index >= 0 && index < currentRewardItems.Count ? currentRewardItems[index] : null;
+
+    /// <summary>A failed claim leaves everything as it was, and the step can be claimed again once the error is read.</summary>
+    public void CollectRewardClicked(ForgeRewardItemContainer item) =>
+        CurrentForgeEvent?.CollectRewards(
+            _ => Refresh(),
+            () =>
+                ErrorPopupWindowController.ShowErrorMessage(
+                    CustomError.InternetUnreachable,
+                    () =>
+                    {
+                        CustomDebug.LogWarning("Error collecting rewards");
+                        item.ActiveButton();
+                    }
+                )
+        );
+
+    private IEnumerable<Pause> SnapTo(Box target)
+    {
+        yield return Pause.EndOfFrame;
+        if (target.IsAlive)
+            rewardsScrollRect.FocusOnItem(target);
+    }
+}
+
+/// <summary>One step of the forge: its reward, its number, its bar, and its claim button when it is the next to claim.</summary>
+public sealed class ForgeRewardItemContainer : Widget
+{
+    public const string ClaimButtonName = "DoForgeButton";
+    private const float BarWidth = 200;
+
+    private readonly ProgressRewardLevelObject levelObject = new();
+    private readonly TolvaneText pointsText = Literal(style: Theme.CaptionText);
+    private readonly ProgressBar bar = ProgressBar(0, Theme.Gold);
+    private readonly TolvaneButton claimButton;
+
+    public ForgeRewardItemContainer(
+        ForgeRewardSelector selector,
+        RewardData step,
+        int index,
+        int previousPoints,
+        ForgeLevelState state,
+        int currentPoints
+    )
+    {
+        (State, Name) = (state, $"ForgeStep{index}");
+        claimButton = PrimaryButton("Rewards Menu/Forge/Claim", Claim, "Anvil").Named(ClaimButtonName);
+        claimButton.Active = state == ForgeLevelState.ToCollect;
+        levelObject.Initialize(index + 1);
+        levelObject.ToggleHighlight(state is not (ForgeLevelState.Locked or ForgeLevelState.InProgress));
+        var reward = Stack().Sized(150, 180);
+        ItemDrawer.Draw(reward, step.RewardItem.item.Reference, step.RewardItem.Quantity, DrawerOverride.Icon);
+        reward.Alpha = state == ForgeLevelState.Locked ? 0.5f : 1;
+        Fill = state switch
+        {
+            ForgeLevelState.Locked => 0,
+            ForgeLevelState.InProgress => ForgeLevels.Fill(previousPoints, currentPoints, step.Points),
+            _ => 1,
+        };
+        bar.Value = Fill;
+        bar.Active = state != ForgeLevelState.Locked;
+        var pointIcon = Image(ItemPictures.Of(new ForgePoints { cardArmy = selector.CurrentArmy }, 28)).Sized(28);
+        var points = Row(pointIcon, pointsText).Spaced(6).Along(Align.Centre);
+        points.Active = state == ForgeLevelState.InProgress;
+        pointsText.Text = $"{currentPoints}/{step.Points}";
+        var plate = state == ForgeLevelState.ToCollect ? Theme.Chosen : Theme.Tile;
+        reward.Add(
+            Icon("CheckBold", 40, Theme.Good).At(Anchors.BottomRight, -4).Shown(state == ForgeLevelState.Collected)
+        );
+        Add(
+            Column(levelObject, reward, bar.Wide(BarWidth).High(14), points, claimButton)
+                .Spaced(Theme.SmallGap)
+                .Across(Align.Centre)
+                .Padded(18, 16)
+                .On(plate)
+        );
+        this.Wide(BarWidth + 60);
+        Selector = selector;
+    }
+
+    public ForgeLevelState State { get; }
+
+    public float Fill { get; }
+
+    public string PointsLabel => pointsText.Text;
+
+    public TolvaneButton ClaimButton => claimButton;
+
+    private ForgeRewardSelector Selector { get; }
+
+    public void ActiveButton() => claimButton.Interactable = true;
+
+    private void Claim()
+    {
+        claimButton.Interactable = false;
+        Selector.CollectRewardClicked(this);
+    }
+}

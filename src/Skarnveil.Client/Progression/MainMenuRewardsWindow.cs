@@ -1,0 +1,43 @@
+using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Menu.Navigation;
+using Skarnveil.Client.Progression.Campaigns;
+using Skarnveil.Client.Progression.Forge;
+
+namespace Skarnveil.Client.Progression;
+
+/// <summary>The screen behind the navigation bar's rewards: the campaigns and the forge, each on its own tab.</summary>
+public sealed class MainMenuRewardsWindow : BaseParentEventWindow
+{
+    public const string CampaignTabName = "CampaignRewardsButton";
+    public const string ForgeTabName = "Forge Menu Button";
+
+    public MainMenuRewardsWindow()
+    {
+        Tab("Rewards Menu/Campaign", new CampaignWindowTab(), "FlagVariant", CampaignTabName);
+        Tab("Rewards Menu/Forge", new ForgeWindowTab(), "Anvil", ForgeTabName);
+        // TODO: the tab of the missions.
+        var header = new WindowHeaderWithBackButton("Rewards Menu/Title", GoToMainMenu);
+        header.Add(TabButtons);
+        Add(Stack().On(Theme.Window with { Cut = 0, Shadow = 0, HasInlay = false }).Fill());
+        Body = Column(header.High(84), TabHolder.Flexible()).Spaced(Theme.Gap).Padded(48, 28).Fill();
+        closeOnESC = true;
+    }
+
+    public override void Open()
+    {
+        base.Open();
+        WindowsManager
+            .Instance.BaseMenu?.FindAll<NavigationPanelController>()
+            .FirstOrDefault()
+            ?.SetToggle(NavigationPanelToggleType.Rewards);
+    }
+
+    public void GoToMainMenu() => WindowsManager.Instance.CloseWindow(this);
+
+    private void Tab(string term, WindowTabBase tab, string icon, string name)
+    {
+        var (_, toggle) = CreateTab(term, icon, tab);
+        toggle.Label?.SetTerm(term);
+        toggle.Name = name;
+    }
+}

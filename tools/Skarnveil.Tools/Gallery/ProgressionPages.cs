@@ -1,0 +1,53 @@
+using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.Progression;
+using Skarnveil.Client.Progression.Campaigns;
+using Skarnveil.Client.Progression.Forge;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Gallery;
+
+/// <summary>The rewards window's campaigns and forge, fresh and on the way.</summary>
+internal sealed class ProgressionPages : IGalleryPages
+{
+    public IEnumerable<GalleryPage> Pages =>
+        [
+            new("rewards-campaign-empty", client => Show(client, progress: false)),
+            new("rewards-campaign", client => Show(client, progress: true)),
+            new("rewards-campaign-node", client => Show(client, progress: true, "CampaignNodeKES3")),
+            new("rewards-campaign-node-locked", client => Show(client, progress: false, "CampaignNodeKES5")),
+            new("rewards-forge-empty", client => Show(client, progress: false, MainMenuRewardsWindow.ForgeTabName)),
+            new("rewards-forge", client => Show(client, progress: true, MainMenuRewardsWindow.ForgeTabName)),
+        ];
+
+    /// <summary>On the way: the first two nodes collected, points to spend, and forge points past two steps.</summary>
+    private static void Show(TestHost client, bool progress, params string[] clicks)
+    {
+        SignedInClient.SignIn(client);
+        if (progress)
+        {
+            var campaign = CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!.SaveGame;
+            campaign.NodesCollected.AddRange(["KES0", "KES1"]);
+            campaign.PremiumNodesCollected.Add("KES0");
+            RewardService.Collect(
+                [
+                    new(CampaignPoints.IdOf(CardArmy.Kestravors), 350),
+                    new(CampaignPoints.IdOf(CardArmy.Neutral), 120),
+                    new(ForgePoints.IdOf(CardArmy.Kestravors), 320),
+                ],
+                showAnimation: false
+            );
+            ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!.SaveGame.rewardsCollected = 1;
+        }
+        WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
+        foreach (var name in clicks)
+        {
+            client.Run(0.5);
+            client.Click(name);
+        }
+        client.Run(1.5);
+    }
+}
