@@ -27,6 +27,7 @@ public sealed class CampaignNode : Widget
     private readonly Widget costChip;
     private readonly Sprite collectedMark = Icon("CheckBold", 34, Theme.Good);
     private readonly Campaign campaign;
+    private readonly TolvaneButton button;
 
     public CampaignNode(CampaignNodeInfo info, CampaignNodeState state, Campaign campaign)
     {
@@ -37,7 +38,7 @@ public sealed class CampaignNode : Widget
             ItemDrawer.Draw(itemHolder, first.item.Reference, 1, DrawerOverride.Icon)?.ToggleShowInfoOnClick(false);
         costText.Text = info.NodeCost > 0 ? $"{info.NodeCost}" : "";
         costChip = Row(costText).On(Theme.Well).Padded(8, 2).Shown(info.NodeCost > 0);
-        var button = Button(Stack(itemHolder.At(Anchors.Centre)), () => OnNodeClicked?.Invoke(this), ButtonLook.Tile)
+        button = Button(Stack(itemHolder.At(Anchors.Centre)), () => OnNodeClicked?.Invoke(this), ButtonLook.Tile)
             .Fill();
         Add(collectableHighlight);
         Add(background);
@@ -50,6 +51,8 @@ public sealed class CampaignNode : Widget
     }
 
     public event Action<CampaignNode>? OnNodeClicked;
+
+    public TolvaneButton Button => button;
 
     public CampaignNodeInfo Data { get; }
 

@@ -1,0 +1,152 @@
+using Skarnveil.Client.Progression;
+using Skarnveil.Client.Progression.Campaigns;
+using Skarnveil.Client.Progression.Forge;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Tests.Economy;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Campaigns;
+using Skarnveil.Protocol.Progression.Forge;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Cards;
+
+namespace Skarnveil.Client.Tests.Progression;
+
+public sealed class CampaignTrackTests : OwnerFixture
+{
+    [Fact]
+    public void Nodes_that_all_lie_on_the_root_s_row_are_laid_out_at_their_own_scale()
+    {
+        CampaignNodeInfo[] row = [Node("A0", 0, 0), Node("A1", 200, 0, "A0"), Node("A2", 400, 0, "A1")];
+        CampaignNodeInfo[] spread = [Node("A0", 0, 0), Node("A1", 200, -100, "A0"), Node("A2", 200, 100, "A0")];
+
+        var flat = new CampaignTrackLayout(row, 470, 110, new(110, 0));
+        var tall = new CampaignTrackLayout(spread, 470, 110, new(110, 0));
+
+        Assert.Equal((1f, new(510, 0)), (flat.Scale, flat.PlaceOf(row[2])));
+        Assert.Equal((1.8f, new(558, -180)), (tall.Scale, tall.PlaceOf(spread[2])));
+    }
+
+    [Theory]
+    [InlineData("", "", false, CampaignNodeState.locked)]
+    [InlineData("A0", "", false, CampaignNodeState.unlocked)]
+    [InlineData("A0,A1", "", false, CampaignNodeState.baseCollected)]
+    [InlineData("A0,A1", "A1", false, CampaignNodeState.allCollected)]
+    [InlineData("A0,A1", "", true, CampaignNodeState.repetable)]
+    public void A_node_is_open_once_a_node_that_leads_to_it_is_collected(
+        string collected,
+        string premium,
+        bool repeatable,
+        CampaignNodeState state
+    )
+    {
+        var node = Node("A1", 200, 0, "A0");
+        node.IsRepeatable = repeatable;
+        var save = new CampaignPersistence
+        {
+            NodesCollected = [.. collected.Split(',', StringSplitOptions.RemoveEmptyEntries)],
+            PremiumNodesCollected = [.. premium.Split(',', StringSplitOptions.RemoveEmptyEntries)],
+        };
+
+        Assert.Equal(state, CampaignTrackLayout.StateOf(node, save));
+        Assert.Equal(CampaignNodeState.unlocked, CampaignTrackLayout.StateOf(Node("A0", 0, 0), new()));
+    }
+
+    [Fact]
+    public void A_free_node_keeps_its_free_look_while_locked_but_cannot_be_claimed_and_premium_waits_for_the_base()
+    {
+        RewardInfo[] rewards = [new("GO", 10), new("CR", 5, RewardTier.Premium)];
+        CampaignRewardsWindowContext Context(bool claimable, bool baseCollected, bool premiumLocked) =>
+            new(rewards, baseCollected, false, claimable, premiumLocked, 0, CardArmy.Vorrak, _ => { });
+
+        Assert.Equal((UnlockLook.FreeClaim, false), Context(false, false, false).BaseButton);
+        Assert.Equal((UnlockLook.FreeClaim, true), Context(true, false, false).BaseButton);
+        Assert.Equal((UnlockLook.FreeClaim, false), Context(true, false, false).PremiumButton);
+        Assert.Equal((UnlockLook.FreeClaim, true), Context(false, true, false).PremiumButton);
+        Assert.Equal((UnlockLook.Hidden, false), Context(false, true, true).PremiumButton);
+        Assert.Equal((UnlockLook.Cost, false), (Context(false, false, false) with { PointCost = 50 }).BaseButton);
+        Assert.True(Context(false, true, false).IsPreview);
+    }
+
+    [Fact]
+    public void Claiming_a_node_collects_it_opens_the_next_ones_and_a_refusal_keeps_the_window()
+    {
+        using var visit = Client.Host.Enter();
+        CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!.SaveGame.TotalPoints = 100;
+        var tab = OpenCampaigns();
+        CampaignNode Node(string id) => tab.Track.GetNode(id)!;
+        Assert.Equal((CampaignNodeState.unlocked, CampaignNodeState.locked), (Node("KES0").State, Node("KES1").State));
+
+        Game.Server.AnswerNext(
+            CloudHandle.CollectCampaignRewards,
+            CallAnswer.Success("""{ "Result": { "Result": false } }""")
+        );
+        Client.Click(Node("KES0").Button);
+        Client.Run(0.5);
+        Client.Click(CampaignRewardsWindow.UnlockButtonName);
+        Client.Run(0.5);
+        var window = WindowsManager.Instance.GetOpenWindow<CampaignRewardsWindow>()!;
+        Assert.False(window.BaseButton.IsClickable);
+        Assert.Equal(CampaignNodeState.unlocked, Node("KES0").State);
+
+        window.Close();
+        Game.Server.AnswerNext(
+            CloudHandle.CollectCampaignRewards,
+            CallAnswer.Success("""{ "Result": { "Result": true } }""")
+        );
+        Client.Click(Node("KES0").Button);
+        Client.Run(0.5);
+        Client.Click(CampaignRewardsWindow.UnlockButtonName);
+        Client.Run(0.5);
+
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<CampaignRewardsWindow>());
+        Assert.Equal(
+            (CampaignNodeState.baseCollected, CampaignNodeState.unlocked, CampaignNodeState.unlocked),
+            (Node("KES0").State, Node("KES1").State, Node("KES2").State)
+        );
+    }
+
+    [Fact]
+    public void The_forge_strip_shows_each_step_s_state_and_a_claim_raises_the_level()
+    {
+        using var visit = Client.Host.Enter();
+        var forge = ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!;
+        (forge.SaveGame.currentPoints, forge.SaveGame.rewardsCollected) = (300, 1);
+        WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
+        Client.Run(0.5);
+        Client.Click(MainMenuRewardsWindow.ForgeTabName);
+        Client.Run(0.5);
+        var tab = WindowsManager.Instance.GetOpenWindow<MainMenuRewardsWindow>()!.GetTab<ForgeWindowTab>()!;
+
+        Assert.Equal(
+            [ForgeLevelState.Collected, ForgeLevelState.ToCollect, ForgeLevelState.InProgress, ForgeLevelState.Locked],
+            Enumerable.Range(0, 4).Select(index => tab.GetForgeItem(index)!.State)
+        );
+        Assert.Equal(("300/450", 0.25f), (tab.GetForgeItem(2)!.PointsLabel, tab.GetForgeItem(2)!.Fill));
+
+        Game.Server.AnswerNext(
+            CloudHandle.CollectForgeRewards,
+            CallAnswer.Success("""{ "Result": { "LastRewardObtained": 2, "Rewards": [] } }""")
+        );
+        Client.Click(tab.GetForgeItem(1)!.ClaimButton);
+        Client.Run(0.5);
+
+        Assert.Equal((2, ForgeLevelState.Collected), (forge.SaveGame.rewardsCollected, tab.GetForgeItem(1)!.State));
+        Assert.Null(tab.GetForgeItem(99));
+    }
+
+    private CampaignWindowTab OpenCampaigns()
+    {
+        WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
+        Client.Run(1);
+        return WindowsManager.Instance.GetOpenWindow<MainMenuRewardsWindow>()!.GetTab<CampaignWindowTab>()!;
+    }
+
+    private static CampaignNodeInfo Node(string id, float x, float y, params string[] unlockedBy) =>
+        new()
+        {
+            NodeId = id,
+            Position = new(x, y),
+            UnlockedBy = [.. unlockedBy],
+        };
+}
