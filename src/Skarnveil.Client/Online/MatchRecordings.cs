@@ -58,7 +58,6 @@ public static class MatchRecordings
                 : null;
         }
 
-        // TODO: part of match result recording, which nothing calls yet.
         public void PinMatchRecording(
             string recordIndex,
             bool pinned,

@@ -14,7 +14,6 @@ public sealed class GameModesConfig : IConfigData
     public RankedRank? GetRankData(int division, int rank) =>
         rankedRanks.Find(row => row.division == division && row.rank == rank);
 
-    // TODO: called by division change and season windows.
     public RankedRank? GetRankDataByPoints(long mmr) =>
         rankedRanks.FindLast(row => row.correspondingMMR <= mmr) ?? rankedRanks.LastOrDefault();
 }

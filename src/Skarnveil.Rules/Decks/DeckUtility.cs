@@ -84,7 +84,6 @@ public static class DeckUtility
     public static string ToRawLocalizationString(this DeckError error) =>
         error == DeckError.None ? "" : $"MenuDeck/Error/{error}";
 
-    // TODO: part of deck validation, which nothing calls yet.
     public static string ToShortRawLocalizationString(this DeckError error) =>
         error == DeckError.None ? "" : $"MenuDeck/Error/{error}/Short";
 

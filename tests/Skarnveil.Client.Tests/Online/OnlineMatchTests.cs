@@ -1,9 +1,15 @@
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Menu.BattleLog;
+using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Platform;
+using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Rankings;
+using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
@@ -102,6 +108,74 @@ public sealed class OnlineMatchTests : IDisposable
             var save = In(side, () => IRankedEvent.GetActiveEvent()!.GetBaseSave());
             Assert.Equal((won ? 1 : 0, won ? 0 : 1), (save.numberOfMatchesWon, save.numberOfMatchesLost));
             Assert.Equal(won, Assert.Single(side.Player.battleLogData).matchWin);
+        }
+    }
+
+    [Fact]
+    public void After_a_ranked_match_each_sees_its_rating_in_the_season_window_both_on_the_board_and_the_match_in_its_log()
+    {
+        Meet(Way.Embedded);
+        PlayToTheEnd();
+        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+        RunBoth(() => Continues(host) && Continues(guest), "the end of the battle", 30);
+        Steps(host, button: null, seconds: 4);
+
+        foreach (var side in new[] { host, guest })
+        {
+            var client = side.Client;
+            In(side, () => client.Click("Battle/BattleEnd/Continue"));
+            RunBoth(() => side.Client.Host.Scenes.Current?.Name == TolvaneSceneManager.MainMenuScene, "the menu");
+            RunBoth(() => In(side, () => !TolvaneSceneManager.IsTransitioning), "the menu's entrance", 3);
+            Steps(side, button: null, seconds: 3);
+            In(side, () => Steps(side, "RankedClassic"));
+            var (rating, division) = In(
+                side,
+                () =>
+                    (
+                        IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating,
+                        RankingTexts.Label(IRankedEvent.GetActiveEvent()!.GetCurrentRankedDivision())
+                    )
+            );
+            Assert.Equal(side.Player.battleLogData[0].ownGlobalRating, rating);
+            Assert.Equal($"{rating}", In(side, () => client.Find<TolvaneText>("RankingPoints").Text));
+            Assert.Equal(division, In(side, () => client.Find<TolvaneText>("RankingDivision").Text));
+
+            In(side, () => Steps(side, "MainMenu/RankedWindow/TopPlayers"));
+            RunBoth(
+                () => In(side, () => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()?.Rows.Count == 2),
+                "the board"
+            );
+            var rows = In(side, () => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()!.Rows);
+            Assert.Equal([SignedInClient.PlayerName, "Brannoc"], rows.Select(row => row.Name).Order());
+            Assert.Equal(
+                rows.OrderByDescending(row => row.Points).Select(row => row.Name),
+                rows.Select(row => row.Name)
+            );
+            Assert.Equal(
+                rating,
+                In(side, () => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()!.Own!.Points)
+            );
+
+            In(side, () => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()!.Close());
+            In(side, () => Steps(side, "MainMenu/BattleLog/Title"));
+            var item = Assert.Single(In(side, () => WindowsManager.Instance.GetOpenWindow<BattleLogPopup>()!.Items));
+            Assert.Equal(side == host ? "Brannoc" : SignedInClient.PlayerName, item.Enemy.ShownName);
+            Assert.Equal(side.Player.battleLogData[0].matchWin ? "VICTORY" : "DEFEAT", item.ResultText);
+        }
+    }
+
+    private static bool Continues(SignedInClient side) =>
+        In(side, () => side.Client.Host.Root.FindAll<Node>().Any(node => node.Name == "Battle/BattleEnd/Continue"));
+
+    /// <summary>Clicks one button of a side's game, and lets both games run on while its window opens.</summary>
+    private void Steps(SignedInClient side, string? button, double seconds = 1)
+    {
+        if (button is not null)
+            side.Client.Click(button);
+        for (var frame = 0; frame < side.Client.FramesPerSecond * seconds; frame++)
+        {
+            host.Client.Step();
+            guest.Client.Step();
         }
     }
 

@@ -29,7 +29,11 @@ public sealed class FastModeEvent : PlayEvent<FastModeSave, FastModeData>, IOwnD
             CloudHandle.OnFastModeMatchFinished,
             result.battleWinner,
             match,
-            callback
+            answer =>
+            {
+                LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey).needUpdate = true;
+                callback?.Invoke(answer);
+            }
         );
     }
 }

@@ -16,11 +16,9 @@ public interface IRankedEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
                 LeaderboardManager.Instance.GetCachedPlayerScore("MaxFastRating")
             );
 
-    // TODO: part of ranked event base and divisions, which nothing calls yet.
     DateTime SeasonEndDate { get; }
     int SeasonNumber { get; }
 
-    // TODO: part of ranked event base and divisions, which nothing calls yet.
     int LegendaryElo { get; }
     bool IsLegendaryElo { get; }
 
@@ -33,7 +31,6 @@ public interface IRankedEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
     static IRankedEvent? GetActiveEvent() => GameModes.Instance?.GetActiveEvent<IRankedEvent>();
 
     /// <summary>A season that the server no longer sends is stood in for by one that can only work out divisions.</summary>
-    // TODO: called by ranking displays.
     static IRankedEvent GetRankedEventBySeason(int seasonNumber, PlayModes mode)
     {
         var seasons = GameModes.Instance?.GetEvents<IRankedEvent>(includeBlockedEvents: true).ToList() ?? [];
@@ -59,11 +56,9 @@ public interface IRankedEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
         : GetActiveEvent() is { } active && active.SeasonNumber == seasonNumber ? active.EventPlayMode
         : PlayModes.Skirmish;
 
-    // TODO: called by ranked fast mode.
     void ToggleRankedMode(bool isRanked);
 
     RankedDivision GetDivisionByPoints(long points);
 
-    // TODO: called by ranked fast mode.
     RankedDivision GetCurrentRankedDivision() => GetDivisionByPoints(CurrentScore);
 }

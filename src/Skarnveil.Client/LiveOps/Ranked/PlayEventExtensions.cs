@@ -19,7 +19,12 @@ public sealed record RuntimeArmyStats(
     RankedV3ArmyState BonusState,
     bool IsSelected,
     int BoostedCount
-);
+)
+{
+    /// <summary>The wins that the army has counted towards its boosted allowance, out of that allowance.</summary>
+    // TODO: score-boost events, whose own count the army shows while one with a limit of matches applies.
+    public (int Wins, int Most) BoostProgress => (Stats.wins, BoostedCount);
+}
 
 /// <summary>The player's standing in a play event.</summary>
 public static class PlayEventExtensions
@@ -34,7 +39,6 @@ public static class PlayEventExtensions
         return placed ?? LeaderboardManager.MakePlayerEntry(rating);
     }
 
-    // TODO: called by ranked army and deck selectors.
     public static IEnumerable<RuntimeArmyStats> GetArmies(this IOwnDeckPlayEvent playEvent)
     {
         var selected = playEvent.GetEventDeck()?.Army ?? CardArmy.Kestravors;

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Platform;
 using Skarnveil.Core.Time;
@@ -45,7 +46,7 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
 
     public virtual RankedV3ArmyState GetArmyState(CardArmy army) => RankedV3ArmyState.None;
 
-    // TODO: the end of the season, and the rating, seals and division that the server's answer brings.
+    // TODO: the end of the season.
     protected override void OnMatchFinished(
         int score,
         RankedMatchResult result,
@@ -54,13 +55,40 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
     )
     {
         GameModes.Instance?.SetResultCount("Ranked", result.battleWinner);
+        var before = GetDivisionByPoints(CurrentScore);
         PlayerDataManager.singletonManager.RecordOnlineMatchFinished(
             this,
             CloudHandle.OnRankedV3MatchFinished,
             result.battleWinner,
             match,
-            callback
+            answer =>
+            {
+                OnMatchProcessSuccess(before);
+                callback?.Invoke(answer);
+            }
         );
+    }
+
+    /// <summary>
+    /// A rise of rank or division is shown in the main menu; a fall shows nothing. The season's board is fetched anew
+    /// when it is next listed, since the match moved other players too.
+    /// </summary>
+    private void OnMatchProcessSuccess(RankedDivision before)
+    {
+        LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey).needUpdate = true;
+        var after = GetDivisionByPoints(CurrentScore);
+        var divisionChanged = before.DivisionNumber < after.DivisionNumber;
+        if (!divisionChanged && (before.DivisionNumber > after.DivisionNumber || before.RankNumber >= after.RankNumber))
+            return;
+        MenuActions.QueueAction(
+            () =>
+                WindowsManager.Instance.OpenWindow(
+                    this.GetComponentReference(EventComponentReferenceType.Popup),
+                    new RankedEventDivisionChangeWindowNewSystem.Context(divisionChanged, this)
+                ),
+            ActionRule.DontBlock
+        );
+        CustomDebug.Log($"Division change from {before} to {after}");
     }
 }
 

@@ -10,10 +10,8 @@ public sealed record RankedDivision(
     int CorrespondingMMR
 )
 {
-    // TODO: part of ranked event base and divisions, which nothing calls yet.
     public string DivisionLabel => $"Ranked/Division/{DivisionNumber}";
 
-    // TODO: part of ranked event base and divisions, which nothing calls yet.
     public string RankLabel => $"Ranked/Rank/{RankNumber}";
 
     /// <summary>From <paramref name="lastRowFrom"/> on the last rank holds, whatever the table says; below the table, the first.</summary>

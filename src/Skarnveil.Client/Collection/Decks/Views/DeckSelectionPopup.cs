@@ -4,8 +4,12 @@ using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Collection.Decks.Views;
 
-/// <summary>Asks for a deck of the same mode as the current one.</summary>
-public sealed record DeckSelectionContext(CardDeck Deck, Action<CardDeck> Callback);
+/// <summary>Asks for a deck of the same mode as the current one, and of those only the decks that the filter admits.</summary>
+public sealed record DeckSelectionContext(
+    CardDeck Deck,
+    Action<CardDeck> Callback,
+    Func<CardDeck, bool>? Filter = null
+);
 
 /// <summary>Lists the player's decks. A click shows one, and the button there picks it.</summary>
 public class DeckSelectionPopup : GameWindow
@@ -54,7 +58,7 @@ public class DeckSelectionPopup : GameWindow
     protected virtual IEnumerable<(CardDeck Deck, string CaptionTerm, Colour? CaptionColour)> ListDecks() =>
         AssetLocator
             .GetAssets<CardDeck>()
-            .Where(deck => deck.GameMode == DeckContext?.Deck.GameMode)
+            .Where(deck => deck.GameMode == DeckContext?.Deck.GameMode && DeckContext.Filter?.Invoke(deck) != false)
             .Select(deck => (deck, $"Armies/{deck.Army}", (Colour?)null));
 
     protected void Refresh() =>

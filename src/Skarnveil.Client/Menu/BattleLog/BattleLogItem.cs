@@ -1,0 +1,106 @@
+using Skarnveil.Client.Online;
+
+namespace Skarnveil.Client.Menu.BattleLog;
+
+/// <summary>One match of the battle log: both players, the kind of match, its result, and its replay and pin buttons.</summary>
+public sealed class BattleLogItem : Widget
+{
+    private static readonly Colour PinnedTint = new(0, 1, 0);
+
+    private readonly BattleLogPlayerDisplay playerInfo = new(mirrored: false);
+    private readonly BattleLogPlayerDisplay enemyInfo = new(mirrored: true);
+    private readonly TolvaneText result = Literal(style: Theme.HeadingText).Centred();
+    private readonly TolvaneText mode = Literal(style: Theme.SmallText).Centred();
+    private readonly TolvaneButton replayButton;
+    private readonly TolvaneButton pinButton;
+    private BattleLogMatch? matchLog;
+
+    public BattleLogItem()
+    {
+        this.On(Theme.Tile);
+        replayButton = IconButton("Replay", ClickReplayButton).Sized(56).Named("BattleLogReplay");
+        pinButton = IconButton("Pin", ClickPinButton).Sized(56).Named("BattleLogPin");
+        Add(
+            Row(
+                    playerInfo.Flexible(),
+                    Column(result, mode).Spaced(0).Wide(220),
+                    enemyInfo.Flexible(),
+                    Column(replayButton, pinButton).Spaced(4)
+                )
+                .Spaced(Theme.Gap)
+                .Fill(new Insets(16, 8))
+        );
+        this.High(136);
+    }
+
+    public BattleLogMatch? Match => matchLog;
+
+    public BattleLogPlayerDisplay Own => playerInfo;
+
+    public BattleLogPlayerDisplay Enemy => enemyInfo;
+
+    public string ResultText => result.Text;
+
+    public TolvaneButton ReplayButton => replayButton;
+
+    public TolvaneButton PinButton => pinButton;
+
+    public void Initialize(BattleLogMatch match)
+    {
+        matchLog = match;
+        playerInfo.Initialize(BattleLogPlayerData.Own(match));
+        enemyInfo.Initialize(BattleLogPlayerData.Enemy(match));
+        mode.SetTerm($"Battle/MatchType/{(MatchType)match.matchType}");
+        SetPinState(match.pinned);
+        var term = BattleLogPlayerData.ResultTerm(match);
+        result.SetTerm(term);
+        result.Tint =
+            term.EndsWith("Victory", StringComparison.Ordinal) ? Theme.Good
+            : term.EndsWith("Defeat", StringComparison.Ordinal) ? Theme.Bad
+            : Theme.SoftInk;
+        replayButton.Interactable = match.replaysVersion != BattleLogMatch.NotRecorded;
+    }
+
+    public void SetPinState(bool pinState) => pinButton.Tint = pinState ? PinnedTint : Colour.White;
+
+    /// <summary>The row's own entry flips only on the server's word; the hub's list is already the server's new one.</summary>
+    public void ClickPinButton()
+    {
+        if (matchLog is not { } match)
+            return;
+        pinButton.Interactable = false;
+        PlayerDataManager.singletonManager.PinMatchRecording(
+            match.recordingIndex,
+            !match.pinned,
+            () =>
+            {
+                pinButton.Interactable = true;
+                match.pinned = !match.pinned;
+                SetPinState(match.pinned);
+            },
+            error =>
+            {
+                CustomDebug.LogError(error);
+                pinButton.Interactable = true;
+            }
+        );
+    }
+
+    public void ClickReplayButton()
+    {
+        if (matchLog is { } match)
+            Replay(match).Forget();
+    }
+
+    private static async Task Replay(BattleLogMatch match)
+    {
+        if (await PlayerDataManager.singletonManager.RecoverMatchRecording(match.recordingIndex) is { } recording)
+        {
+            CustomDebug.Log("Found match recording");
+            MatchMakerManager.Instance.StartReplayMatch(recording);
+            return;
+        }
+        CustomDebug.Log("Match recording not found");
+        WindowsManager.Instance.ShowPopUp("CustomErrors/ErrorLoadReplay", true, true, "MainMenu/General/OK");
+    }
+}

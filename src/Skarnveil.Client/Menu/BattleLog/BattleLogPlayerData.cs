@@ -1,0 +1,77 @@
+using Skarnveil.Client.Menu.Ranked;
+
+namespace Skarnveil.Client.Menu.BattleLog;
+
+/// <summary>One player's half of a match in the battle log.</summary>
+public sealed record BattleLogPlayerData(
+    string? PlayerId,
+    string? Player,
+    string? AltBotId,
+    string? Hero,
+    string? AllianceName,
+    int EventXp,
+    int XPChange,
+    int RankedRating,
+    int Skulls,
+    int GlobalRating,
+    int MatchSeason,
+    MatchType MatchType
+)
+{
+    /// <summary>The rating from which a player looks legendary in the log, whatever the season's own threshold.</summary>
+    public const int LegendaryLook = 2500;
+
+    public bool IsPractice => MatchType is MatchType.Practice or MatchType.PracticeOffline;
+
+    /// <summary>The shown rating is never below 1.</summary>
+    public int CurrentRating => Math.Max(1, Math.Max(EventXp, RankedRating));
+
+    public static BattleLogPlayerData Own(BattleLogMatch match) =>
+        new(
+            null,
+            match.ownName,
+            null,
+            match.ownHeroName,
+            match.playerClan,
+            match.ownTotalExp,
+            match.ownExp,
+            match.ownGlobalRating,
+            match.ownSkulls,
+            match.ownGlobalRating,
+            match.season,
+            (MatchType)match.matchType
+        );
+
+    public static BattleLogPlayerData Enemy(BattleLogMatch match) =>
+        new(
+            match.enemyId,
+            match.enemyName,
+            match.botAltid,
+            match.enemyHeroName,
+            match.enemyClan,
+            match.enemyTotalExp,
+            match.enemyExp,
+            match.enemyGlobalRating,
+            match.enemySkulls,
+            match.enemyGlobalRating,
+            match.season,
+            (MatchType)match.matchType
+        );
+
+    /// <summary>Below the legendary look a season's player shows a division and rank; above it, or without a season, the rating and its change.</summary>
+    public string StandingText(RankedDivision? division, bool zeroBasedRank, int legendaryElo)
+    {
+        var rating = CurrentRating;
+        var legendary = rating >= LegendaryLook || division is { IsLegendary: true };
+        if (division is not null && !legendary)
+            return RankingTexts.DivisionAndRank(division);
+        var shown = division is not null && zeroBasedRank ? rating - legendaryElo : rating;
+        return $"{shown} ({XPChange.ToString("+#;-#;0", System.Globalization.CultureInfo.InvariantCulture)})";
+    }
+
+    /// <summary>A result with both or neither of its flags is a draw.</summary>
+    public static string ResultTerm(BattleLogMatch match) =>
+        match.matchWin == match.matchLose ? "Battle/BattleEnd/Draw"
+        : match.matchWin ? "Battle/BattleEnd/Victory"
+        : "Battle/BattleEnd/Defeat";
+}

@@ -1,0 +1,60 @@
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Art.Cards;
+using Skarnveil.Client.Collection;
+using Skarnveil.Rules.Cards.Texts;
+
+namespace Skarnveil.Client.Menu.BattleLog;
+
+/// <summary>One player's half of a battle log row: warlord, name, alliance, standing and skulls.</summary>
+public sealed class BattleLogPlayerDisplay : Widget
+{
+    private static readonly Vector2 FaceSize = new(72);
+
+    private readonly Widget face = Stack().Sized(FaceSize.X);
+    private readonly TolvaneText heroName = Literal(style: Theme.SmallText);
+    private readonly TolvaneText playerName = PlayerText(style: Theme.NameText with { Wraps = false });
+    private readonly TolvaneText clanName = PlayerText(style: Theme.SmallText);
+    private readonly TolvaneText playerXp = Literal(style: Theme.CaptionText with { Colour = Theme.Gold });
+    private readonly TolvaneText skullCounter = Literal(style: Theme.CaptionText);
+    private readonly Sprite skullImage = Icon("Skull", 24, Theme.SoftInk);
+
+    public BattleLogPlayerDisplay(bool mirrored)
+    {
+        var texts = Column(playerName.High(34), heroName.High(26), clanName.High(24)).Spaced(0).Flexible();
+        var standing = Column(playerXp.High(30), Row(skullImage, skullCounter).Spaced(4).High(28)).Spaced(4).Wide(150);
+        Add((mirrored ? Row(standing, texts, face) : Row(face, texts, standing)).Spaced(Theme.Gap).Fill());
+        if (mirrored)
+            foreach (var text in new[] { heroName, playerName, clanName })
+                text.Justified(1);
+    }
+
+    public BattleLogPlayerData? Data { get; private set; }
+
+    public string ShownName => playerName.Text;
+
+    public string StandingText => playerXp.Text;
+
+    public void Initialize(BattleLogPlayerData data)
+    {
+        Data = data;
+        playerName.Text = string.IsNullOrWhiteSpace(data.Player)
+            ? Localisation.Current.Get("MenuLogin/Guest")
+            : data.Player;
+        var hero = CollectionManager.GetRawCardFromId(data.Hero);
+        heroName.Text = hero is null ? "" : CardTexts.Current.GetLocalizedCardName(hero);
+        face.SetChildren(hero is null ? [] : [Image(CardPictures.Of(hero, FaceSize)).Fill()]);
+        clanName.Text = data.AllianceName ?? "";
+        var season =
+            data.MatchSeason > 0 ? IRankedEvent.GetRankedEventBySeason(data.MatchSeason, PlayModes.Classic) : null;
+        playerXp.Text = data.StandingText(
+            season?.GetDivisionByPoints(data.CurrentRating),
+            FeatureConfig.Check("ZeroBasedRank"),
+            season?.LegendaryElo ?? BattleLogPlayerData.LegendaryLook
+        );
+        skullCounter.Text = data.Skulls >= 1 ? $"x{data.Skulls}" : "";
+        skullImage.Active = data.Skulls > 0;
+        if (hero is not null)
+            playerName.Tint = ArmyPalette.Of(hero.cardArmy).Glow;
+        // TODO: the profiles of other players, which a press on an opponent's half would open.
+    }
+}

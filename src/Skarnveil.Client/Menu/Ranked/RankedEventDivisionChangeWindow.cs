@@ -1,0 +1,116 @@
+using Skarnveil.Engine.Audio;
+
+namespace Skarnveil.Client.Menu.Ranked;
+
+/// <summary>Marks a ranked player's rise to a new rank or division, with the seals of the rank they left.</summary>
+[Template("RankedEventDivisionChangeWindowNewSystem")]
+public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
+{
+    /// <summary>Input returns this long after the promotion begins, at the latest.</summary>
+    public const float SafetyDelay = 9;
+
+    private const float SealTime = 0.25f;
+
+    private readonly TolvaneText title = Literal(style: Theme.HeadingText with { Colour = Theme.Gold }).Centred();
+    private readonly TolvaneText reachedText = PlayerText(style: Theme.BodyText).Centred();
+    private readonly TolvaneText rankedPoints = Literal(style: Theme.NumberText).Centred().Named("PromotedPoints");
+    private readonly TolvaneText divisionName = Literal(style: Theme.TitleText).Centred();
+    private readonly Widget divisionIcon = Stack().Sized(220);
+    private readonly LinearLayout milestonesStepDisplay = Row().Spaced(8);
+    private bool inputHeld;
+
+    public RankedEventDivisionChangeWindowNewSystem()
+        : base(WindowType.Popup)
+    {
+        Body = new WindowFrame(
+            title,
+            CloseButton,
+            Column(divisionIcon, divisionName, milestonesStepDisplay, rankedPoints, reachedText)
+                .Spaced(Theme.Gap)
+                .Aligned(Align.Centre),
+            PrimaryButton("MainMenu/General/OK", CloseButton).Aligned(Align.Centre)
+        ).Wide(860);
+        MakeDismissible();
+    }
+
+    /// <summary>What a ranked event hands the window after a promotion.</summary>
+    public sealed record Context(bool IsDivisionChange, IRankedEvent RankedEvent);
+
+    public Context? windowData => data as Context;
+
+    /// <summary>Whether the last promotion shown was into another division rather than a rank of the same one.</summary>
+    public bool ShowedDivisionChange { get; private set; }
+
+    public override void Open()
+    {
+        if (windowData?.RankedEvent is not { } ranked)
+        {
+            Close();
+            return;
+        }
+        var mmr = ranked.CurrentScore;
+        var ranks = ConfigManager.GetConfig<GameModesConfig>()?.rankedRanks ?? [];
+        var newRank = ConfigManager.GetConfig<GameModesConfig>()?.GetRankDataByPoints(mmr) ?? new();
+        var place = ranks.IndexOf(newRank);
+        var previousDivision = place > 0 ? ranks[place - 1] : ranks.FirstOrDefault() ?? newRank;
+        title.Text = Localisation
+            .Current.Get("Event_Description/Ranked/PromotedGameMode")
+            .Replace("{0}", ranked.GetLabel(EventLabelReferenceType.Title));
+        var reached =
+            $"{Localisation.Current.Get($"Ranked/Division/{newRank.division}")} {Localisation.Current.Get($"Ranked/Rank/{newRank.rank}")}".Trim();
+        divisionName.Text = reached;
+        reachedText.Text =
+            $"{PlayerDataManager.singletonManager.playerName}, {Localisation.Current.Get("Ranked/Reached/Division").Replace("{0}", reached)}";
+        divisionIcon.SetChildren([Icon("ShieldStar", 200, Theme.Brass).At(Anchors.Centre)]);
+        var seals = previousDivision.sealsRequiredToUpdate;
+        milestonesStepDisplay.SetChildren(
+            Enumerable
+                .Range(0, seals)
+                .Select(index => Icon("SealVariant", 40, Theme.Gold).With(seal => Fill(seal, index)))
+        );
+        rankedPoints.Text = $"{mmr}";
+        var delay = Math.Max(seals * SealTime - 0.25f, 0);
+        ShowedDivisionChange = newRank.division != previousDivision.division;
+        this.Delay(delay, () => DoPromoteAnimations(ShowedDivisionChange));
+        HoldInput(delay + SafetyDelay);
+    }
+
+    public override void Close()
+    {
+        AnimationFinished();
+        base.Close();
+    }
+
+    /// <summary>Switches input back on, as every way out of the window does.</summary>
+    public void AnimationFinished()
+    {
+        if (!inputHeld)
+            return;
+        inputHeld = false;
+        EventSystemController.Toggle(true, this);
+    }
+
+    private static void Fill(Sprite seal, int index)
+    {
+        seal.Alpha = 0;
+        seal.Delay(index * SealTime, () => seal.FadeTo(1, SealTime));
+    }
+
+    private void DoPromoteAnimations(bool isDivisionChange)
+    {
+        if (!IsAlive)
+            return;
+        SoundManager.Instance?.Play2D("reward", MixerType.Jingles);
+        divisionIcon.Scale = new(isDivisionChange ? 0.6f : 0.85f);
+        divisionIcon.ScaleTo(Vector3.One, isDivisionChange ? 0.6f : 0.35f).Then(AnimationFinished);
+    }
+
+    private void HoldInput(float seconds)
+    {
+        inputHeld = true;
+        EventSystemController.Toggle(false, this);
+        this.Delay(seconds, AnimationFinished);
+    }
+
+    private void CloseButton() => Close();
+}

@@ -1,0 +1,56 @@
+using Skarnveil.Client.Menu.Events;
+
+namespace Skarnveil.Client.Menu.Ranked;
+
+/// <summary>Where a player stands in a season: the division and rank with its seals, the rating, the place and the time left.</summary>
+public sealed class RankingDisplay : Widget
+{
+    private readonly TolvaneText division = Literal(style: Theme.HeadingText with { Colour = Theme.Gold });
+    private readonly TolvaneText points = Literal(style: Theme.NumberText);
+    private readonly TolvaneText position = Literal(style: Theme.CaptionText);
+    private readonly TolvaneText season = Literal(style: Theme.SmallText);
+    private readonly LinearLayout seals = Row().Spaced(6);
+    private readonly EventTimer timer = new();
+
+    public RankingDisplay()
+    {
+        this.On(Theme.Well);
+        Add(
+            Column(
+                    season,
+                    division,
+                    seals,
+                    Row(Icon("ShieldStar", 40, Theme.Brass), points, Spacer(), position).Spaced(Theme.SmallGap),
+                    timer
+                )
+                .Spaced(Theme.SmallGap)
+                .Fill(new Insets(24, 18))
+        );
+    }
+
+    /// <summary>A place of 0 or less is not shown. Without a season the division stands alone.</summary>
+    public void Initialize(int score, RankedDivision? rank, int seasonNumber, ILiveOps? seasonEvent, int place)
+    {
+        points.Text = $"{score}";
+        points.Name = "RankingPoints";
+        season.Active = seasonNumber > 0;
+        season.SetTerm("MainMenu/RankedWindow/Season", seasonNumber);
+        division.Active = seals.Active = rank is not null;
+        if (rank is not null)
+        {
+            division.Text = RankingTexts.Label(rank);
+            division.Name = "RankingDivision";
+            seals.SetChildren(Enumerable.Range(0, rank.IsLegendary ? 0 : rank.TotalSeals).Select(Seal(rank.SealCount)));
+        }
+        position.Active = place > 0;
+        position.SetTerm("MainMenu/RankedWindow/Position", place);
+        timer.Active = seasonEvent is not null;
+        if (seasonEvent is not null)
+            timer.Initialize(seasonEvent);
+    }
+
+    private static Func<int, Node> Seal(int filled) =>
+        index =>
+            Icon(index < filled ? "Seal" : "SealVariant", 44, index < filled ? Theme.Gold : Theme.Iron)
+                .Named(index < filled ? "SealFilled" : "SealEmpty");
+}

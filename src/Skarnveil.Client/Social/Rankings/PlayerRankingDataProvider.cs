@@ -1,0 +1,118 @@
+using Skarnveil.Client.Social.Profile;
+using Skarnveil.Protocol.Leaderboards;
+
+namespace Skarnveil.Client.Social.Rankings;
+
+/// <summary>The ranked seasons of one mode, from the cached leaderboards.</summary>
+public sealed class PlayerRankingDataProvider(PlayModes playMode) : RankingListDataProvider
+{
+    public PlayModes PlayMode => playMode;
+
+    public override ILiveOps? Season => GameModes.Instance?.GetActiveEvent(playMode);
+
+    public override bool HasPreviousSeason => !string.IsNullOrWhiteSpace(PreviousBoard);
+
+    private string? PreviousBoard =>
+        playMode == PlayModes.Classic
+            ? GameModes.Instance?.PreviousSeasonClassicLeaderboardKey
+            : GameModes.Instance?.PreviousSeasonFastLeaderboardKey;
+
+    /// <summary>The board of the season that a list shows; none for a mode without seasons.</summary>
+    public string? BoardOf(RankingType type) =>
+        type == RankingType.Current
+            ? (GameModes.Instance?.GetActiveEvent(playMode) as IPlayEventWithLeaderboard)?.LeaderboardKey is [_, ..] key
+                ? key
+                : null
+            : playMode is PlayModes.Classic or PlayModes.Skirmish && PreviousBoard is [_, ..] previous
+                ? previous
+                : null;
+
+    /// <summary>Rows without a name are dropped before the places are counted, so that the places have no gaps.</summary>
+    public override void FetchRanking(
+        int maximum,
+        RankingType type,
+        Action<List<PlayerRankingRowData>> onSuccess,
+        Action onError
+    ) =>
+        Fetch(
+            type,
+            board =>
+                onSuccess([
+                    .. board
+                        .entries.Where(entry => !string.IsNullOrEmpty(entry.name))
+                        .OrderByDescending(entry => entry.value)
+                        .Take(Math.Max(maximum, 0))
+                        .Select((entry, index) => Row(entry, index + 1)),
+                ]),
+            onError,
+            logMissing: true
+        );
+
+    /// <summary>The player's own row of the same board that the list shows, at its own place.</summary>
+    public override void FetchHighlighted(RankingType type, Action<PlayerRankingRowData> onSuccess, Action onError) =>
+        Fetch(
+            type,
+            board =>
+            {
+                if (board.currentEntry is not { } own)
+                {
+                    CustomDebug.LogWarning("Player not found in leaderboard.");
+                    return;
+                }
+                onSuccess(
+                    new()
+                    {
+                        Name = own.name ?? "",
+                        Position = own.position,
+                        Points = own.value,
+                        PlayerId = own.entryId,
+                        Avatar = $"{PlayerAvatarDataManager.Instance.Current}",
+                        OwnPlayer = true,
+                        PlayMode = playMode,
+                    }
+                );
+            },
+            onError,
+            logMissing: false
+        );
+
+    private void Fetch(RankingType type, Action<LeaderboardResult> onSuccess, Action onError, bool logMissing)
+    {
+        if (BoardOf(type) is not { } key)
+        {
+            if (logMissing)
+                CustomDebug.LogError("Stat key is null. Verify that the play mode is correct.");
+            onError();
+            return;
+        }
+        Answer().Forget();
+
+        async Task Answer()
+        {
+            if (await LeaderboardManager.Instance.GetLeaderboard(key) is { } board)
+                onSuccess(board);
+            else
+                onError();
+        }
+    }
+
+    private PlayerRankingRowData Row(LeaderboardEntry entry, int place)
+    {
+        var own = entry.entryId == PlayerDataManager.singletonManager.backendId;
+        return new()
+        {
+            Position = place,
+            Name = entry.name ?? "",
+            Points = entry.value,
+            PlayerId = entry.entryId,
+            OwnPlayer = own,
+            PlayMode = playMode,
+            Avatar =
+                own ? $"{PlayerAvatarDataManager.Instance.Current}"
+                : string.IsNullOrEmpty(entry.avatarId) ? "default"
+                : entry.avatarId,
+            // TODO: alliances, whose names the cache would give for a row that carries only an id.
+            AllianceName = own ? null : entry.groupName,
+        };
+    }
+}

@@ -1,0 +1,109 @@
+using Skarnveil.Client.Account;
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Menu.BattleLog;
+using Skarnveil.Client.Menu.Ranked;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Matches;
+using Skarnveil.Rules.Decks;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
+
+namespace Skarnveil.Client.Tests.Menu;
+
+public sealed class RankedWindowTests : IDisposable
+{
+    private readonly SignedInClient game = new();
+
+    private TestHost Client => game.Client;
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void The_season_opens_from_its_tile_and_its_battle_button_follows_every_deck_that_is_shown()
+    {
+        var season = IRankedEvent.GetActiveEvent()!;
+        var own = season.GetEventDeck()!;
+        var unfinished = own.Duplicate("unfinished");
+        unfinished.cardLibrary.RemoveAt(0);
+        InventoryManager.Instance.Add(unfinished, 1);
+        Client.Run(1);
+
+        Client.Follow(season.GetID());
+        var window = Assert.IsType<RankedEventWindowV2>(WindowsManager.Instance.CurrentWindow);
+        Assert.True(Client.Shows("1/2"));
+        Assert.True(window.BattleButton.Interactable);
+
+        Client.Follow("NextDeck");
+        Assert.True(Client.Shows("2/2"));
+        Assert.False(window.BattleButton.Interactable);
+        Assert.Equal(unfinished.deckId, season.GetBaseSave().defaultDeckId);
+        Client.Follow("PreviousDeck");
+        Assert.True(window.BattleButton.Interactable);
+        Assert.Equal(own.deckId, season.GetBaseSave().defaultDeckId);
+    }
+
+    [Fact]
+    public void The_ranked_switch_keeps_what_the_event_stores()
+    {
+        var season = IRankedEvent.GetActiveEvent()!;
+        season.OpenWindow();
+        Client.Follow("MainMenu/RankedWindow/Ranked");
+        Assert.False(season.IsRanked);
+        Client.Follow("MainMenu/RankedWindow/Ranked");
+        Assert.True(season.IsRanked);
+    }
+
+    [Theory]
+    [InlineData(true, true, "Battle/BattleEnd/Draw")]
+    [InlineData(false, false, "Battle/BattleEnd/Draw")]
+    [InlineData(true, false, "Battle/BattleEnd/Victory")]
+    [InlineData(false, true, "Battle/BattleEnd/Defeat")]
+    public void A_result_with_both_or_neither_flag_is_a_draw(bool won, bool lost, string term) =>
+        Assert.Equal(term, BattleLogPlayerData.ResultTerm(new() { matchWin = won, matchLose = lost }));
+
+    [Theory]
+    [InlineData(2600, 15, true, "100 (+15)")]
+    [InlineData(2600, 15, false, "2600 (+15)")]
+    [InlineData(2600, -12, false, "2600 (-12)")]
+    [InlineData(2600, 0, false, "2600 (0)")]
+    public void A_legendary_rating_is_written_with_its_change(int rating, int change, bool zeroBased, string shown)
+    {
+        var half = BattleLogPlayerData.Own(
+            new BattleLogMatch
+            {
+                ownGlobalRating = rating,
+                ownExp = change,
+                season = 1,
+            }
+        );
+        var division = IRankedEvent.GetActiveEvent()!.GetDivisionByPoints(rating);
+        Assert.Equal(shown, half.StandingText(division, zeroBased, legendaryElo: 2500));
+    }
+
+    [Fact]
+    public void The_log_shows_a_guest_for_a_blank_name_the_rating_1_for_none_and_skulls_only_when_there_are_some()
+    {
+        PlayerDataManager.singletonManager.battleLogData =
+        [
+            new()
+            {
+                season = 1,
+                enemyName = " ",
+                ownGlobalRating = 640,
+                ownSkulls = 2,
+                matchType = (int)MatchType.Ranked,
+                replaysVersion = BattleLogMatch.NotRecorded,
+            },
+        ];
+        WindowsManager.Instance.OpenWindow<BattleLogPopup>();
+        Client.Run(1);
+
+        var row = Assert.Single(WindowsManager.Instance.GetOpenWindow<BattleLogPopup>()!.Items);
+        Assert.Equal("Guest", row.Enemy.ShownName);
+        Assert.Equal(1, row.Enemy.Data!.CurrentRating);
+        Assert.Equal("Bronze II", row.Own.StandingText);
+        Assert.True(Client.Shows("x2"));
+        Assert.False(row.ReplayButton.Interactable);
+    }
+}

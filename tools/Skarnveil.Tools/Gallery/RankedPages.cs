@@ -1,0 +1,130 @@
+using Skarnveil.Client.Account;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Presentation;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Menu.BattleLog;
+using Skarnveil.Client.Menu.Ranked;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Rankings;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Events.Presentation;
+using Skarnveil.Protocol.Matches;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Decks;
+using Skarnveil.Testing;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
+
+namespace Skarnveil.Tools.Gallery;
+
+/// <summary>The ranked seasons, the skirmish mode, their top players, the battle log and the popups of a season.</summary>
+internal sealed class RankedPages : IGalleryPages
+{
+    public IEnumerable<GalleryPage> Pages =>
+        [
+            Page("ranked", () => Season.OpenWindow()),
+            Page(
+                "ranked-no-deck",
+                () =>
+                {
+                    Season.OpenWindow();
+                    Open<RankedEventWindowV2>()?.ArmySelectedOnSelectArmy(CardArmy.Haskervin);
+                }
+            ),
+            Page("ranked-skirmish", () => Fast.OpenWindow()),
+            Page(
+                "ranked-top-players",
+                () => WindowsManager.Instance.OpenWindow<RankingListWindow>(new MockPlayerRankingDataProvider())
+            ),
+            Page(
+                "ranked-top-players-empty",
+                () =>
+                    WindowsManager.Instance.OpenWindow<RankingListWindow>(
+                        new PlayerRankingDataProvider(PlayModes.Classic)
+                    )
+            ),
+            Page(
+                "ranked-battle-log",
+                () =>
+                {
+                    PlayerDataManager.singletonManager.battleLogData = SampleLog();
+                    WindowsManager.Instance.OpenWindow<BattleLogPopup>();
+                }
+            ),
+            Page("ranked-battle-log-empty", () => WindowsManager.Instance.OpenWindow<BattleLogPopup>()),
+            Page(
+                "ranked-promoted",
+                () =>
+                {
+                    Season.GetBaseSave().currentRating = 1010;
+                    WindowsManager.Instance.OpenWindow(
+                        Season.GetComponentReference(EventComponentReferenceType.Popup),
+                        new RankedEventDivisionChangeWindowNewSystem.Context(true, Season)
+                    );
+                },
+                seconds: 3
+            ),
+            Page(
+                "ranked-season-ended",
+                () =>
+                {
+                    Season.GetBaseSave().currentRating = 740;
+                    Season.OpenComponent(EventComponentReferenceType.ExpirePopup);
+                }
+            ),
+        ];
+
+    private static IRankedEvent Season => IRankedEvent.GetActiveEvent()!;
+
+    private static FastModeEvent Fast => GameModes.Instance!.GetActiveEvent<FastModeEvent>()!;
+
+    private static T? Open<T>()
+        where T : GameWindow => WindowsManager.Instance.GetOpenWindow<T>();
+
+    private static GalleryPage Page(string name, Action show, double seconds = 1.2) =>
+        new(
+            $"{name}",
+            client =>
+            {
+                SignedInClient.SignIn(client);
+                client.Run(0.5);
+                show();
+                client.Run(seconds);
+            }
+        );
+
+    private static List<BattleLogMatch> SampleLog()
+    {
+        var decks = AssetLocator.GetAssets<CardDeck>();
+        string? Warlord(int index) => decks[index % decks.Count].deckHero?.uniqueId;
+        return
+        [
+            .. new[]
+            {
+                (true, false, 640, 30),
+                (false, true, 610, -20),
+                (true, true, 630, 0),
+                (true, false, 2610, 35),
+            }.Select(
+                (row, index) =>
+                    new BattleLogMatch
+                    {
+                        season = 1,
+                        matchWin = row.Item1,
+                        matchLose = row.Item2,
+                        ownName = SignedInClient.PlayerName,
+                        enemyName = index == 2 ? "" : new[] { "Brannoc", "Ysolde", "", "Hathrel" }[index],
+                        enemyId = $"player{index}",
+                        ownHeroName = Warlord(0),
+                        enemyHeroName = Warlord(index + 1),
+                        ownGlobalRating = row.Item3,
+                        enemyGlobalRating = row.Item3 + 15,
+                        ownExp = row.Item4,
+                        ownSkulls = index,
+                        matchType = (int)(index == 3 ? MatchType.FastModeRanked : MatchType.Ranked),
+                        pinned = index == 1,
+                        replaysVersion = index == 2 ? BattleLogMatch.NotRecorded : BattleLogMatch.Recorded,
+                    }
+            ),
+        ];
+    }
+}
