@@ -39,6 +39,7 @@ public sealed class MainMenuTests : IDisposable
 
         foreach (var id in ids)
         {
+            Client.Reveal(id);
             Client.Follow(id);
             Assert.IsNotType<MainMenuWindow>(Current);
             Client.Tap(Key.Escape);

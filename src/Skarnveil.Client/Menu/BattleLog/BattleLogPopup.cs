@@ -1,7 +1,6 @@
 namespace Skarnveil.Client.Menu.BattleLog;
 
 /// <summary>The player's latest matches, newest first.</summary>
-[Template("BattleLogPopup")]
 public sealed class BattleLogPopup : GameWindow
 {
     private readonly LinearLayout holder = Column().Spaced(Theme.SmallGap);

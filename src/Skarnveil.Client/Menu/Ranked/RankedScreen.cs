@@ -1,0 +1,91 @@
+using Skarnveil.Client.Menu.BattleLog;
+using Skarnveil.Client.Social.Rankings;
+
+namespace Skarnveil.Client.Menu.Ranked;
+
+/// <summary>What the screens of the ranked and skirmish modes share: the standing, the army and deck choosers and the battle.</summary>
+public abstract class RankedScreen<TEvent> : GameWindow
+    where TEvent : class, IOwnDeckPlayEvent, IPlayEventWithLeaderboard
+{
+    private readonly TolvaneText title = Literal(style: Theme.HeadingText);
+    private readonly TolvaneButton helpButton;
+
+    protected RankedScreen(Node? toolsStart, Node? underStanding)
+        : base(WindowType.Popup)
+    {
+        BattleButton = new(StartBattle);
+        helpButton = IconButton("Help", () => Event?.OpenComponent(EventComponentReferenceType.HelpPopup))
+            .Sized(Theme.ControlHeight);
+        var tools = Row(
+            toolsStart ?? Spacer(),
+            Spacer(),
+            Button("MainMenu/RankedWindow/TopPlayers", LeaderboardButtonClick, "Podium"),
+            Button("MainMenu/BattleLog/Title", () => WindowsManager.Instance.OpenWindow<BattleLogPopup>(), "Replay"),
+            helpButton
+        );
+        Node[] standing = underStanding is null
+            ? [RankingDisplay.Flexible(), BattleButton.High(84)]
+            : [RankingDisplay.Flexible(), underStanding, BattleButton.High(84)];
+        Body = new WindowFrame(
+            title,
+            Close,
+            tools,
+            ArmySelector,
+            Row(Column(standing).Wide(480).Aligned(Align.Stretch), DeckSelector.Flexible().Aligned(Align.Stretch))
+                .Spaced(24)
+                .High(520)
+        ).Wide(1400);
+        MakeDismissible();
+    }
+
+    public RankedBattleButton BattleButton { get; }
+
+    protected RankingDisplay RankingDisplay { get; } = new();
+
+    protected ArmySelectorRanked ArmySelector { get; } = new();
+
+    protected RankedDeckSelector DeckSelector { get; } = new();
+
+    protected TEvent? Event => data as TEvent;
+
+    /// <summary>Opened without an event of its kind, it closes at once.</summary>
+    public override void Open()
+    {
+        if (Event is not { } shown)
+        {
+            Close();
+            return;
+        }
+        title.Text = shown.GetLabel(EventLabelReferenceType.Title);
+        helpButton.Active = shown.HasComponent(EventComponentReferenceType.HelpPopup);
+        DeckSelector.Initialize(shown);
+        ArmySelector.Initialize(shown);
+    }
+
+    /// <summary>The standing may have moved in a match, and the decks in the editor, since the window was last in front.</summary>
+    public override void ToFocus()
+    {
+        if (Event is not { } shown)
+            return;
+        ShowStanding(shown);
+        if (shown.CurrentScore > RankedEventWindowV2.IsHumanElo)
+            GameModes.Instance?.SetIsHuman();
+        DeckSelector.ChangeArmy(DeckSelector.CurrentArmy);
+    }
+
+    protected abstract void ShowStanding(TEvent shown);
+
+    private void StartBattle()
+    {
+        if (Event is not { } shown || DeckSelector.CurrentDeck is not { } deck || !DeckSelector.HasValidDeck)
+            return;
+        shown.SetDefaultDeck(deck, upload: true);
+        shown.StartMatch();
+    }
+
+    private void LeaderboardButtonClick()
+    {
+        if (Event is { } shown)
+            WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(shown.EventPlayMode));
+    }
+}
