@@ -25,8 +25,6 @@ public sealed class DynamicList<T> : DynamicList
     // TODO: part of dynamic list and circular buffer, which nothing calls yet.
     public IReadOnlyList<T?> GetList => list;
 
-    public T? this[int index] => list[index];
-
     public override Type ListType() => typeof(T);
 
     public override Type GetIndexType(int index) => list[index]!.GetType();

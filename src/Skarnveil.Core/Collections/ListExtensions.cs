@@ -26,20 +26,6 @@ public static class ListExtensions
         public T? GetMin<TKey>(Func<T, TKey> key)
             where TKey : IComparable<TKey> =>
             items.DefaultIfEmpty().Aggregate((best, next) => key(best!).CompareTo(key(next!)) < 0 ? best : next);
-
-        /// <summary>Each item followed by its children, one level deep. An item without a list of them ends the walk.</summary>
-        // TODO: part of list extensions, which nothing calls yet.
-        public IEnumerable<T> Flatten(Func<T, IEnumerable<T>?> childrenOf)
-        {
-            foreach (var item in items)
-            {
-                if (childrenOf(item) is not { } children)
-                    yield break;
-                yield return item;
-                foreach (var child in children)
-                    yield return child;
-            }
-        }
     }
 
     extension<T>(IList<T> list)

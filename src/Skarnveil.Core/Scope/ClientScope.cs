@@ -60,9 +60,6 @@ public sealed class ClientScope : IDisposable
             return (T?)services.GetValueOrDefault(typeof(T));
     }
 
-    public bool TryGet<T>([NotNullWhen(true)] out T? service)
-        where T : class => (service = Find<T>()) is not null;
-
     public T Get<T>()
         where T : class => Find<T>() ?? throw new InvalidOperationException($"This client has no {typeof(T).Name}.");
 

@@ -18,8 +18,6 @@ public sealed class TouchInputManager : SingletonBehaviour<TouchInputManager>
     // TODO: part of touch and pinch input, which nothing calls yet.
     public bool IsDragging => TouchDragDelta != Vector2.Zero;
 
-    public float ScrollDelta { get; private set; }
-
     public void Toggle(bool option) => Enabled = option;
 
     protected internal override void Update()
@@ -31,6 +29,5 @@ public sealed class TouchInputManager : SingletonBehaviour<TouchInputManager>
         var wasHeldBefore = (TouchPressed || TouchPressedSecondary) && !justPressed;
         TouchDragDelta = wasHeldBefore ? input.Pointer.Position - TouchPosition : Vector2.Zero;
         TouchPosition = input.Pointer.Position;
-        ScrollDelta = input.Wheel;
     }
 }

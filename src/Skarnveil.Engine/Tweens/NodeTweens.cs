@@ -29,25 +29,8 @@ public static class NodeTweens
             return node.MoveTo(home, seconds);
         }
 
-        /// <summary>Swings out by <paramref name="punch"/> and back, ever more weakly.</summary>
-        public Tween PunchPosition(Vector3 punch, float seconds, int swings = 3) =>
-            node.Animate(
-                    seconds,
-                    () => node.LocalPosition,
-                    (home, t) => node.LocalPosition = home + punch * Swing(t, swings)
-                )
-                .WithEase(Ease.Linear);
-
         public Tween PunchScale(Vector3 punch, float seconds, int swings = 3) =>
             node.Animate(seconds, () => node.LocalScale, (home, t) => node.LocalScale = home + punch * Swing(t, swings))
-                .WithEase(Ease.Linear);
-
-        public Tween PunchRotation(Vector3 degrees, float seconds, int swings = 3) =>
-            node.Animate(
-                    seconds,
-                    () => node.LocalRotation,
-                    (home, t) => node.LocalRotation = home * Euler.Rotation(degrees * Swing(t, swings))
-                )
                 .WithEase(Ease.Linear);
 
         /// <summary>Trembles by up to <paramref name="strength"/> on each axis, ever more weakly.</summary>

@@ -29,6 +29,7 @@ public abstract class ShopContainerBase : ObtainableItem, IPurchasableItem
     /// <summary>The look of the pack that the opening screen shows; none for a container without one.</summary>
     public abstract string? VisualTemplate { get; }
 
+    // TODO: the shop's pack opening, which looks different for each kind of container.
     public ContainerType ContainerType => containerType;
 
     /// <summary>The key of this container's opening counters.</summary>
@@ -108,6 +109,7 @@ public sealed class ShopConfig : IConfigData
 
     public IReadOnlyList<DropTableContainer> Containers => containers;
 
+    // TODO: the shop's offers tab.
     public IReadOnlyList<Shop.ShopOfferList> OfferLists => offerLists;
 
     /// <summary>What a drop table's row may name besides an item: another table, or a random card.</summary>

@@ -23,10 +23,13 @@ public abstract class ShopOfferBase : ShopEventData, IPurchasableItem
 
     public virtual Dictionary<string, object> GetCustomData(bool isLiveEnvironment = true) => [];
 
+    // TODO: the web shop, for when there is one.
     public bool CreateWebShopBundle => createWebShopBundle;
 
+    // TODO: the web shop, for when there is one.
     public WebShopBundleItemData WebShopBundleData => webShopBundleData;
 
+    // TODO: the web shop, for when there is one.
     public bool ShowWebShopButton => showWebShopButton;
 
     protected override LiveOpsEventPersistence NewSave() => new ShopItemPersistence();
@@ -38,6 +41,7 @@ public sealed class ShopOfferData : ShopOfferBase
     public OfferData? offer;
     public bool showRewardOnPurchase = true;
 
+    // TODO: the shop's offers tab.
     public OfferData? Offer => offer;
 
     public override IEnumerable<RewardInfo> Items => offer?.ToRewards() ?? [];
@@ -52,6 +56,7 @@ public sealed class ShopOfferDataV2 : ShopOfferBase
     public RewardInfo[] offerItems = [];
     public RewardInfo[] displayOnlyOffers = [];
 
+    // TODO: the shop's offers tab, which shows these offers without selling them.
     public IReadOnlyList<RewardInfo> DisplayOnlyOffers => displayOnlyOffers;
 
     public override IEnumerable<RewardInfo> Items => offerItems;
@@ -126,8 +131,10 @@ public sealed class TolvaneStoreRMPriceDefinition
     public int realMoneyInUSD;
     public bool autoUpload = true;
 
+    // TODO: prices in real money, for when the game sells anything for it.
     public string Sku => sku;
 
+    // TODO: prices in real money, for when the game sells anything for it.
     public int RealMoneyInUsd => realMoneyInUSD;
 }
 

@@ -41,8 +41,10 @@ public abstract class ShopStoreData : ShopEventData
     public TransactionEventLocation transactionLocation;
     public List<BadgeNotificationDefinition> extraNotificationsToWatch = [];
 
+    // TODO: the shop's purchases, which say in which store they were made.
     public TransactionEventLocation TransactionLocation => transactionLocation;
 
+    // TODO: the shop's badges, which count what changed in a store.
     public IReadOnlyList<BadgeNotificationDefinition> NotificationsToWatch => extraNotificationsToWatch;
 
     /// <summary>The entries as they stand now; recomputed on every read.</summary>
@@ -56,6 +58,7 @@ public class ShopStorePersistence : LiveOpsEventPersistence
 {
     public Dictionary<string, int> purchaseCounter = [];
 
+    // TODO: the shop's limits on how often an item is bought.
     public int GetPurchaseCount(string id) => purchaseCounter.GetValueOrDefault(id);
 }
 
@@ -67,6 +70,7 @@ public class FixedStoreData : ShopStoreData
 
     public virtual bool OverrideItems => false;
 
+    // TODO: the shop's fixed stores, stocked from the catalogue.
     public void AddItem(ShopElement element) => items.Add(element);
 
     /// <summary>Its own entries, then those of its lists in order, without offers whose time is over.</summary>

@@ -26,6 +26,7 @@ public sealed class RelayedMatch(string room)
     public int NumbersIndex { get; private set; }
 
     /// <summary>The room is gone, so nothing more can happen in the match.</summary>
+    // TODO: the server's record of matches that ended without a result.
     public bool IsClosed { get; private set; }
 
     public bool HasBegun => First is not null && Second is not null;
@@ -38,6 +39,8 @@ public sealed class RelayedMatch(string room)
         public string Environment { get; internal set; } = "";
         public List<PlayerAction> Commands { get; } = [];
         public bool Forfeited { get; internal set; }
+
+        // TODO: the server's record of matches that ended without a result.
         public bool ClaimedCancellation { get; internal set; }
 
         /// <summary>It sent what no honest game sends, such as shared numbers out of range.</summary>

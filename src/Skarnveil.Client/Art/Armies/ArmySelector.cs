@@ -25,9 +25,6 @@ public sealed class ArmySelector : Widget
 
     public event Action<CardArmy>? OnArmySelected;
 
-    /// <summary>The toggles of each army, once built; they are named for their army.</summary>
-    public IReadOnlyDictionary<CardArmy, TolvaneToggle> Toggles => toggles;
-
     /// <summary>Whether a click on the army already chosen announces it again.</summary>
     public bool ReselectFires
     {

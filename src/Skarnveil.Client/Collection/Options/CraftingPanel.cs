@@ -24,6 +24,7 @@ public sealed class CraftingPanel : Widget
 
     public RawCardScript? Card { get; private set; }
 
+    // TODO: crafting cards from the collection.
     public TolvaneButton CraftButton => craftButton;
 
     public void Initialize(RawCardScript card, CardDisplayOptions cardOptions)

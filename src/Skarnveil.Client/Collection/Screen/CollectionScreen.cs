@@ -25,6 +25,7 @@ public sealed class CollectionScreen : GameWindowWithTabs
     private readonly TolvaneButton packButton;
 
     /// <summary>The play event whose decks the screen was opened for, if any.</summary>
+    // TODO: opening the collection on a chosen tab or deck.
     public OpenDeckCollectionContext? Context => data as OpenDeckCollectionContext;
 
     public override void Open()

@@ -130,6 +130,7 @@ public sealed class SearchOpponentManager
         matchMaker.CancelSearch();
     }
 
+    // TODO: leaving the search for an opponent when the client closes.
     public void Dispose()
     {
         CancelBattleSearch();

@@ -18,12 +18,10 @@ public sealed class DeveloperOverlay : Node
         BuildNumber = Add(
             new Label($"v{BuildInfo.Load(Host.Scope.Get<ContentFolder>())}", Style) { Pivot = Vector2.One }
         );
-        FrameRate = Add(new HUDFPS(Style) { Pivot = Vector2.One, LocalPosition = new(0, -32, 0) });
+        Add(new HUDFPS(Style) { Pivot = Vector2.One, LocalPosition = new(0, -32, 0) });
     }
 
     public Label BuildNumber { get; }
-
-    public HUDFPS FrameRate { get; }
 
     private bool currentState { get; set; } = true;
 

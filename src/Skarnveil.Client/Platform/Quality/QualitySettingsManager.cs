@@ -31,8 +31,6 @@ public sealed class QualitySettingsManager()
         new(TolvaneQualitySetting.Ultra, AllowSuperSampling: true),
     ];
 
-    public QualityDefinition? CurrentQuality { get; private set; }
-
     /// <summary>The window's size when a level was first applied.</summary>
     public Vector2? OriginalScreenSize { get; private set; }
 
@@ -60,6 +58,5 @@ public sealed class QualitySettingsManager()
         Host.Screen.RenderScale = settings.useSuperSampling ? SuperSamplingScale : definition.RenderScale;
         Host.Screen.VerticalSync = settings.vsync;
         Host.Screen.TargetFrameRate = settings.hiFPS ? 60 : 30;
-        CurrentQuality = definition;
     }
 }

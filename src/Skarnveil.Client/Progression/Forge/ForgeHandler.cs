@@ -19,6 +19,7 @@ public sealed class ForgeHandler()
 
     public Forge? GetForge(CardArmy army) => Forges.FirstOrDefault(forge => forge.GetArmy() == army);
 
+    // TODO: the main menu's badge for forge rewards that wait.
     public bool HasRewardToCollect(CardArmy army) => GetForge(army)?.HasRewardToCollect() == true;
 
     public bool HasAnyArmyRewardsToCollect() => Forges.Any(forge => forge.HasRewardToCollect());
@@ -26,6 +27,7 @@ public sealed class ForgeHandler()
     public bool HasAnyArmyAnyRewardCollected() => Forges.Any(forge => forge.SaveGame.rewardsCollected > 0);
 
     /// <summary>The forge of the highest level; of those, the one with the fewest points, and then the later army.</summary>
+    // TODO: the forge track screen.
     public Forge? GetMaxLevelForge() =>
         Forges
             .OrderByDescending(forge => forge.SaveGame.currentPoints)

@@ -26,6 +26,7 @@ public sealed class RaidHeaderController : Widget
         Add(Row(armyIcon.Sized(72), title.Flexible(), time, eventHelpButton).Spaced(Theme.Gap).Along(Align.Centre));
     }
 
+    // TODO: the raid event's window.
     public ILiveOps? CurrentEvent => currentEvent;
 
     public string TimeTitle => timeTitle.Active ? timeTitle.Text : "";
@@ -69,6 +70,7 @@ public sealed class RaidHeaderController : Widget
     }
 
     /// <summary>Lets go of the event's picture.</summary>
+    // TODO: the raid event's window, which resets its header when the event ends.
     public void Reset() => armyIcon.Release();
 
     public void ClickEventHelpButton()

@@ -23,12 +23,6 @@ public class UiBadgeNotification : Widget
         AddNotificationType(definitions);
     }
 
-    public bool showCounter
-    {
-        get => counterText.Active;
-        set => counterText.Active = value;
-    }
-
     public int CurrentCount { get; private set; }
 
     /// <summary>A badge that counts every record of a kind.</summary>

@@ -37,13 +37,6 @@ public sealed class RecyclingGrid<TItem, TCell> : ScrollView
         set => Grid.Spacing = value;
     }
 
-    /// <summary>None for as many as fit.</summary>
-    public int? Columns
-    {
-        get => Grid.Columns;
-        set => Grid.Columns = value;
-    }
-
     public IReadOnlyCollection<TCell> VisibleCells => shown.Values;
 
     private Sheet Grid => (Sheet)Content;

@@ -48,7 +48,6 @@ public abstract class EntityScript(RawCardScript definition)
     public bool armedTrap { get; internal set; }
     public int tideCounter { get; internal set; }
     public int companionCounter { get; internal set; }
-    public bool isCompanion { get; internal set; }
     public bool isRemnant { get; internal set; }
     public bool isLeavingRemnant { get; internal set; }
 

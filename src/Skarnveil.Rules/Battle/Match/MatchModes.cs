@@ -26,6 +26,7 @@ public static class MatchModes
             };
 
         /// <summary>The opponent is always a computer, so none is searched for.</summary>
+        // TODO: the dungeon, campaign and challenge battles, which start against the computer without a search.
         public bool IsAlwaysAgainstComputer =>
             mode
                 is PlayModes.Dungeon

@@ -8,7 +8,6 @@ public sealed class CardEffect
 {
     /// <summary>The card that granted the effect; none in a template.</summary>
     public CardScript? enchantingCard { get; set; }
-    public bool triggerEnchantAnim { get; set; } = true;
     public string? effectName { get; set; }
     public string? effectText { get; set; }
 

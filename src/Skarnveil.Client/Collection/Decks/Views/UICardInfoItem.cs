@@ -48,5 +48,6 @@ public sealed class UICardInfoItem : Widget
     /// <summary>The clickable line, whose drags a deck editor can take.</summary>
     public TolvaneButton Line { get; }
 
+    // TODO: the deck list's copy counts.
     public int Count { get; }
 }

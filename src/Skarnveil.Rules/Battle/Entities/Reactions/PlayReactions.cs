@@ -123,7 +123,6 @@ public static class PlayReactions
             if (related is null && card.companionCounter <= 0)
                 return;
             var companion = card.AddFleetingCardToHand(related ?? card.rawCardData);
-            companion.isCompanion = true;
             companion.companionCounter = card.companionCounter - 1;
         }
 
