@@ -9,7 +9,9 @@ using Skarnveil.Engine.Storage;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Matches;
+using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Server;
@@ -83,8 +85,47 @@ internal sealed class ServerBenchmark : IBenchmark
             ),
             new("match-result", Timing.MedianMilliseconds(() => Play(player, warlord).Wait()), "ms"),
             new("sign-in", Timing.MedianMilliseconds(() => Connect(player).Wait(), runs: 50), "ms"),
+            new("currency-purchase", CurrencyPurchase(player), "ms"),
             new("sign-in-stacks", player.Login.UserInfo.Inventory.Count, "stacks"),
         ];
+    }
+
+    /// <summary>
+    /// A pack bought for gold, as the shop buys it, from the call to its answer. The gold is topped up between purchases,
+    /// out of the time.
+    /// </summary>
+    private static double CurrencyPurchase(ServerCaller player)
+    {
+        const int Price = 100;
+        const int WarmRuns = 300;
+        const int Runs = 500;
+        var purchase = new PurchaseItemRequest
+        {
+            ItemId = "CorePack",
+            StoreId = "BoosterStore",
+            Price = Price,
+            VirtualCurrency = "GO",
+        };
+        var grant = new DebugGrantRequest
+        {
+            Rewards = [.. Enumerable.Range(0, 16).Select(_ => new RewardInfo(new("GO"), 1000))],
+        };
+        var (gold, times) = (0, new List<double>());
+        for (var run = 0; run < WarmRuns + Runs; run++)
+        {
+            if (gold < Price)
+            {
+                player.Run<RewardInfo[]>(ScriptNames.DebugGrantItems, grant).Wait();
+                gold += 16_000;
+            }
+            var time = Timing.Milliseconds(() =>
+                player.Run<PurchaseItemResult>(ScriptNames.PurchaseItem, purchase).Wait()
+            );
+            gold -= Price;
+            if (run >= WarmRuns)
+                times.Add(time);
+        }
+        return times.Order().ElementAt(Runs / 2);
     }
 
     /// <summary>The real client, from the answer to its sign-in until it holds a full collection and its events.</summary>
