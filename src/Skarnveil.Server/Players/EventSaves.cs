@@ -2,6 +2,7 @@ using Skarnveil.Protocol.Events.Filters;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Server.Scripts;
 using Skarnveil.Server.Scripts.Progression;
+using Skarnveil.Server.Scripts.Shop;
 
 namespace Skarnveil.Server.Players;
 
@@ -24,11 +25,16 @@ internal static class EventSaves
                 Persistence = player.SaveIn(stored, data),
             });
             // Missions are kept by the server's clock whenever they are read, so none is ever overdue on a device.
-            var isKept = handler == MissionData.HandlerKey && player.KeepMissions(pairs);
+            var isKept =
+                handler == MissionData.HandlerKey && player.KeepMissions(pairs)
+                || handler == ShopShelf.HandlerKey && ShopSales.KeepDailyStores(pairs, player.Now);
             if (!isComplete || isKept)
                 player.Records.Write(handler, Store.ReadOnly, stored);
-            if (player.Content.Events.NextChange(handler, player.Now) is { } next)
-                stored.sharedData[LiveopsHandlerData.NextRefreshKey] = next;
+            var next = player.Content.Events.NextChange(handler, player.Now);
+            if (handler == ShopShelf.HandlerKey)
+                next = Math.Min(next ?? long.MaxValue, DailyRotations.StartOf(DailyRotations.Number(player.Now) + 1));
+            if (next is { } change)
+                stored.sharedData[LiveopsHandlerData.NextRefreshKey] = change;
             return new() { SharedData = stored.sharedData, RawEvents = pairs };
         }
 

@@ -123,7 +123,7 @@ public sealed class PurchaseJournalTests : IDisposable
         var failed = "";
         Purchases.Purchase(Order, null, error => failed = error);
         Client.RunUntil(() => failed != "");
-        Client.TakeErrors();
+        Assert.All(Client.TakeErrors(), error => Assert.DoesNotContain("test-store:", error));
 
         Assert.Equal(PurchaseState.Failed, Assert.Single(Journal.Records).purchaseState);
         Assert.Contains("ReceiptNotValid", failed);

@@ -211,9 +211,11 @@ public sealed class ShopTests : Contract
         await player.Run<PurchaseItemResult>(ScriptNames.PurchaseItem, buy);
         await player.Run<PurchaseItemResult>(ScriptNames.PurchaseItem, buy);
         Assert.Equal("SoldOut", await player.ErrorOf(ScriptNames.PurchaseItem, buy));
+        Assert.Equal(2, (await DailySave(player)).GetPurchaseCount(card));
 
         Time.Advance(TimeSpan.FromHours(1));
         var tomorrow = await Rotation(player);
+        Assert.Equal(0, (await DailySave(player)).GetPurchaseCount(card));
         Assert.NotEqual(Ids(today), Ids(tomorrow));
         Assert.Equal(Ids(tomorrow), Ids(await Rotation(await NewPlayer())));
         Assert.Equal(4, tomorrow.current.Count);
@@ -231,6 +233,22 @@ public sealed class ShopTests : Contract
         );
         Assert.Equal("[\"DailyCardStore\"]", live.TitleData[DailyStoresConfig.Key]);
         return ServerCaller.Json.DeserializeObject<DailyStoreState>(live.TitleData["DailyCardStore"])!;
+    }
+
+    /// <summary>The daily store's save as the handler sends it, which refreshes at the next turn.</summary>
+    private async Task<ShopStorePersistence> DailySave(ServerCaller player)
+    {
+        var live = await player.Run<InitializeLiveopsResult>(
+            CloudHandle.InitializeLiveOps,
+            new InitializeLiveopsRequest { Handlers = [ShopShelfKey] }
+        );
+        var shops = live.HandlerData[ShopShelfKey];
+        var nextTurn = new DateTimeOffset(Time.GetUtcNow().UtcDateTime.Date.AddHours(9), TimeSpan.Zero);
+        if (nextTurn <= Time.GetUtcNow())
+            nextTurn = nextTurn.AddDays(1);
+        Assert.Equal(nextTurn.ToUnixTimeMilliseconds(), (long)shops.SharedData[LiveopsHandlerData.NextRefreshKey]!);
+        return (ShopStorePersistence)
+            shops.RawEvents.Single(pair => pair.Data!.eventId == "DailyCardStore").Persistence!;
     }
 
     private static string Ids(DailyStoreState state) => string.Join(",", state.current.Select(item => item.itemId));

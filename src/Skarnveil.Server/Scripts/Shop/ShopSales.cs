@@ -83,13 +83,21 @@ internal static class ShopSales
         }
     }
 
+    /// <summary>The daily stores' saves, as they are read, count only the rotation that runs. Whether one changed.</summary>
+    public static bool KeepDailyStores(IEnumerable<RawEvent> events, long now) =>
+        events
+            .Select(pair => pair is { Data: DailyStoreData, Persistence: ShopStorePersistence save } ? save : null)
+            .OfType<ShopStorePersistence>()
+            .Aggregate(false, (changed, save) => StartRotation(save, now) | changed);
+
     /// <summary>A daily store counts the purchases of the rotation that runs, and forgets those of the one before.</summary>
-    private static void StartRotation(ShopStorePersistence save, long now)
+    private static bool StartRotation(ShopStorePersistence save, long now)
     {
         var start = DailyRotations.StartOf(DailyRotations.Number(now));
         if (save.triggerTime >= start)
-            return;
+            return false;
         save.purchaseCounter.Clear();
         save.triggerTime = start;
+        return true;
     }
 }

@@ -1,0 +1,93 @@
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Economy.Purchases;
+using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Notifications;
+using Skarnveil.Protocol.Scripts;
+
+namespace Skarnveil.Client.Tests.Economy;
+
+public sealed class PurchaseTests : OwnerFixture
+{
+    private static readonly PurchaseOrder PackOrder = new("CorePack", new(GameCurrency.gold, 100), "BoosterStore");
+
+    private static DropTableContainer Pack => AssetLocator.GetAsset<DropTableContainer>("CorePack")!;
+
+    [Fact]
+    public void A_pack_bought_for_gold_comes_with_its_instance_and_a_second_press_buys_nothing()
+    {
+        var (gold, packs) = (Gold, Inventory.GetOwnedCount(Pack));
+        var (bought, refused) = (new List<RewardInfo>(), new List<string>());
+
+        PurchasesManager.Instance.PurchaseItem(PackOrder, Pack, bought.AddRange, refused.Add, showRewardWindow: false);
+        PurchasesManager.Instance.PurchaseItem(PackOrder, Pack, bought.AddRange, refused.Add, showRewardWindow: false);
+        Client.Run(1);
+
+        Assert.Equal([""], refused);
+        Assert.Equal($"{Game.Player.backendId}-CorePack", Assert.Single(bought).instanceId);
+        Assert.Equal((gold - 100, packs + 1), (Gold, Inventory.GetOwnedCount(Pack)));
+        Assert.Equal(1, Game.Server.CountOf(ScriptNames.PurchaseItem));
+        Game.Restart();
+        Assert.Equal((gold - 100, packs + 1), (Gold, Inventory.GetOwnedCount(Pack)));
+    }
+
+    [Fact]
+    public void A_purchase_without_the_gold_is_refused_before_anything_is_sent()
+    {
+        var gold = Gold;
+        var refused = new List<string>();
+
+        PurchasesManager.Instance.Purchase(
+            PackOrder with
+            {
+                Price = new(GameCurrency.gold, gold + 1),
+            },
+            null,
+            refused.Add
+        );
+        Client.Run(1);
+
+        Assert.Equal([""], refused);
+        Assert.Equal((0, gold), (Game.Server.CountOf(ScriptNames.PurchaseItem), Gold));
+    }
+
+    [Fact]
+    public void A_free_offer_is_bought_without_a_currency_and_opened_at_the_next_sign_in()
+    {
+        var gold = Gold;
+        RewardInfo[]? bought = null;
+
+        PurchasesManager.Instance.PurchaseItem(
+            new("ReferralOffer", new(GameCurrency.free, 0), "OffersStore"),
+            item: null,
+            rewards => bought = rewards,
+            null
+        );
+        Client.Run(1);
+
+        Assert.Equal([], bought);
+        var sent = Game.Server.Calls.Last(call => call.Name == ScriptNames.PurchaseItem).Request;
+        Assert.Null(sent.SelectToken("Argument.Data.VirtualCurrency"));
+        Assert.Equal(gold, Gold);
+        Game.Restart();
+        Client.Run(2);
+        Game.Restart();
+        Client.Run(2);
+        Assert.Equal(1, Game.Server.CountOf(CloudHandle.UnpackPendingOffer));
+    }
+
+    [Fact]
+    public void Every_change_of_a_booster_refreshes_the_badges_whichever_kind_of_container_it_is()
+    {
+        var refreshed = new List<Type>();
+        UiBadgeNotificationManager.OnNotify += refreshed.Add;
+
+        Inventory.Add(new DropTableContainer { id = "EmberBooster" }, 2);
+        Inventory.Add(new DropTableContainer { id = "tidebooster" }, 1);
+        Inventory.Add(new DropTableContainer { id = "PlainCrate" }, 4);
+
+        Assert.Equal(3, Inventory.Containers.CheckNotification().Count());
+        Assert.Equal([typeof(BoosterPackBadge), typeof(BoosterPackBadge)], refreshed);
+    }
+}
