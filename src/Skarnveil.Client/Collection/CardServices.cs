@@ -3,6 +3,7 @@ using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.Collection;
 
@@ -10,7 +11,7 @@ namespace Skarnveil.Client.Collection;
 public sealed record UpgradeCardSignal(RawCardScript Card, CardTier Tier) : ISignal;
 
 /// <summary>The tiers of the player's cards, and upgrading and crafting. An alternate art stands for its original.</summary>
-// TODO: crafting an alternate art, buying a card's original art, and the shop's record of transactions.
+// TODO: crafting an alternate art, and buying a card's original art.
 public static class CardServices
 {
     private static TierCollection Tiers => ClientScope.Current.GetOrCreate<TierCollection>();
@@ -64,6 +65,13 @@ public static class CardServices
             Inventory.Remove(step.cost.Currency.Reference, step.cost.Amount);
             Inventory.Remove(card, step.requiredCopies);
             Signal.Raise(new UpgradeCardSignal(card, step.cardTier));
+            GameAnalytics.Current.RecordTransaction(
+                TransactionEventLocation.CardUpgrade,
+                TransactionType.TRADE,
+                card.uniqueId,
+                step.cardTier.ToString(),
+                new(step.cost.Currency.Reference?.Type ?? GameCurrency.unavailable, step.cost.Amount)
+            );
             RewardService.Collect(answer.Rewards, showAnimation: false, _ => onSuccess?.Invoke());
         }
     }
@@ -105,6 +113,13 @@ public static class CardServices
                 return;
             }
             Inventory.Remove(wildcard, 1);
+            GameAnalytics.Current.RecordTransaction(
+                TransactionEventLocation.CardCraft,
+                TransactionType.TRADE,
+                answer.Rewards,
+                [new(wildcard, wildcard.Id, 1)],
+                card.Rarity.ToString()
+            );
             RewardService.Collect(answer.Rewards, showAnimation: false, _ => onSuccess?.Invoke());
         }
     }

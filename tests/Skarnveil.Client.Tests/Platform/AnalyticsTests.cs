@@ -1,6 +1,10 @@
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account;
+using Skarnveil.Client.Collection;
 using Skarnveil.Client.Platform.Analytics;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.Tests.Platform;
 
@@ -27,6 +31,47 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal((id, 1), ((string?)events[1]["player_id"], (int?)events[1]["userLevel"]));
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FilePath));
+    }
+
+    [Fact]
+    public void A_transaction_sorts_currencies_from_items_and_is_recorded_even_when_empty()
+    {
+        var card = CollectionManager.FullCardCollection.First();
+        var gold = AssetLocator.GetAsset<Currency>("GO")!;
+        var analytics = GameAnalytics.Current;
+
+        analytics.RecordTransaction(
+            TransactionEventLocation.Coupon,
+            TransactionType.TRADE,
+            [new(gold, 50), new(card, 1)],
+            [],
+            "CODE"
+        );
+        analytics.RecordTransaction(TransactionEventLocation.BattleEnd, TransactionType.TRADE, [], []);
+        analytics.SendRealPurchase(
+            new("PremiumKestravors", new(GameCurrency.realMoney, 499), "PremiumStore", "premium_kestravors"),
+            new() { itemId = "PremiumKestravors", transactionIdentifier = "secret receipt" }
+        );
+
+        var text = File.ReadAllText(FilePath);
+        var events = File.ReadLines(FilePath).Select(JObject.Parse).Where(entry => entry["event"] is not null).ToList();
+        var coupon = events.Single(entry => (string?)entry["transactionServer"] == "Coupon");
+        Assert.Equal(
+            ("gold", 50, card.uniqueId, "card", "TRADE", "CODE"),
+            (
+                (string?)coupon["virtualCurrenciesReceived"]![0]!["name"],
+                (int?)coupon["virtualCurrenciesReceived"]![0]!["amount"],
+                (string?)coupon["itemsReceived"]![0]!["name"],
+                (string?)coupon["itemsReceived"]![0]!["type"],
+                (string?)coupon["transactionType"],
+                (string?)coupon["productID"]
+            )
+        );
+        var empty = events.Single(entry => (string?)entry["transactionServer"] == "BattleEnd");
+        Assert.NotNull((string?)empty["clientVersion"]);
+        var money = events.Single(entry => (string?)entry["event"] == "realMoneyTransaction");
+        Assert.Equal((499, 4.99), ((int?)money["realCurrencyAmount"], (double?)money["normalizedPrice"]));
+        Assert.DoesNotContain("secret receipt", text);
     }
 
     [Fact]

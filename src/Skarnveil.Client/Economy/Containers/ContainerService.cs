@@ -4,6 +4,7 @@ using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.Economy.Containers;
 
@@ -39,6 +40,12 @@ public static class ContainerService
         void Present(IReadOnlyList<RewardInfo> rewards)
         {
             Signal.Raise(new OpenContainerSignal(container, rewards));
+            GameAnalytics.Current.RecordTransaction(
+                TransactionEventLocation.None,
+                TransactionType.TRADE,
+                rewards,
+                [new(container, container.GetID(), 1)]
+            );
             if (container.VisualTemplate is not null)
             {
                 RewardService.Collect(rewards, showAnimation: false, showXpToast: false);

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.Menu.Settings;
 
@@ -34,6 +35,13 @@ internal static class CodeRedemption
         void Succeed(List<RewardInfo> rewards)
         {
             GameAnalytics.Current.SendRedeemCoupon(code, successful: true);
+            GameAnalytics.Current.RecordTransaction(
+                TransactionEventLocation.Coupon,
+                TransactionType.TRADE,
+                rewards,
+                [],
+                code
+            );
             Windows.HidePopUp();
             form.Window.Close();
             Windows.StartRoutine(Announce(rewards));
