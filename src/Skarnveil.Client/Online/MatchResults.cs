@@ -89,12 +89,7 @@ public static class MatchResults
                 onSuccess?.Invoke(new());
                 return;
             }
-            var claimed = winner switch
-            {
-                BattleWinner.Player => 1,
-                BattleWinner.Draw => 0.5f,
-                _ => 0,
-            };
+            var claimed = RankedMatchResult.Outcome(winner);
             Report<OnlineMatchResult>(
                 script,
                 new OnlineMatchReport

@@ -12,8 +12,11 @@ public sealed class RankedMatchResult
     public int enemyMilestone { get; init; }
 
     /// <summary>The outcome that the server is told: 1 for a win, 0 for a loss, and 0.5 for a draw or a match without a winner.</summary>
-    public float GetWinner() =>
-        battleWinner switch
+    public float GetWinner() => Outcome(battleWinner);
+
+    /// <summary>1 for a win, 0 for a loss, and 0.5 for anything else: a draw, or a winner that was never decided.</summary>
+    public static float Outcome(BattleWinner winner) =>
+        winner switch
         {
             BattleWinner.Player => 1,
             BattleWinner.Enemy => 0,

@@ -152,6 +152,19 @@ public sealed class HostilePeerTests : IDisposable
         );
         Assert.Equal(30, season.GetBaseSave().currentRating);
         Assert.Single(honest.Player.battleLogData);
+
+        // A winner that was never decided claims half a win, as a draw does; the server's verdict still stands.
+        OnlineMatchResult? undecided = null;
+        honest.Player.RecordOnlineMatchFinished(
+            season,
+            CloudHandle.OnRankedV3MatchFinished,
+            BattleWinner.Undefined,
+            battle.matchData,
+            answer => undecided = answer
+        );
+        Run(() => undecided is not null, "the answer to an undecided report");
+        var claim = honest.Server.Calls.Last(call => call.Name == $"{CloudHandle.OnRankedV3MatchFinished}").Request;
+        Assert.Equal((0.5f, MatchVerdict.Won), ((float?)claim.SelectToken("$..hasWon"), undecided!.Verdict));
         honest.Restart();
         honest.RunPastSignIn();
         var stored = IRankedEvent.GetActiveEvent()!.GetBaseSave();
