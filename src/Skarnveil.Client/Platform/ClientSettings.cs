@@ -12,6 +12,9 @@ public sealed class ClientSettings
     /// <summary>The quality that a player who has not chosen one gets.</summary>
     public const TolvaneQualitySetting DefaultQualitySetting = TolvaneQualitySetting.Low;
 
+    /// <summary>A desktop window has room for a card's whole text.</summary>
+    public const CardTextsInHandOptions DefaultCardTextsInHandOptions = CardTextsInHandOptions.Default;
+
     /// <summary>From 0 to 1, like the other volumes. The save keeps each as a whole percent.</summary>
     [JsonIgnore]
     public float MusicVolume { get; set; } = 1;
@@ -27,6 +30,7 @@ public sealed class ClientSettings
 
     public bool graphicsQualityChosenManually { get; set; }
 
+    /// <summary>Kept, like the quality, only when the quality was chosen by hand.</summary>
     public bool useSuperSampling { get; set; }
 
     public bool vsync { get; set; } = true;
@@ -35,7 +39,10 @@ public sealed class ClientSettings
 
     public bool disableParticles { get; set; }
 
-    public CardTextsInHandOptions cardsTextInHandFormat { get; set; }
+    /// <summary>Kept only when <see cref="cardsTextInHandFormatChosenManually"/>; otherwise the next start returns to the default.</summary>
+    public CardTextsInHandOptions cardsTextInHandFormat { get; set; } = DefaultCardTextsInHandOptions;
+
+    public bool cardsTextInHandFormatChosenManually { get; set; }
 
     public bool noFullScreen { get; set; } = true;
 
@@ -81,15 +88,15 @@ public sealed class ClientSettings
     }
 
     /// <summary>
-    /// What a start makes of the saved settings: a quality that the player did not choose is the default again, and
-    /// whatever the game could not have written is brought back within its range.
+    /// What a start makes of the saved settings: a quality or a card-text format that the player did not choose is the
+    /// default again, and whatever the game could not have written is brought back within its range.
     /// </summary>
     public void AfterLoad()
     {
         if (!graphicsQualityChosenManually || !Enum.IsDefined(graphicsQuality))
-            graphicsQuality = DefaultQualitySetting;
-        if (!Enum.IsDefined(cardsTextInHandFormat))
-            cardsTextInHandFormat = CardTextsInHandOptions.Default;
+            (graphicsQuality, useSuperSampling) = (DefaultQualitySetting, false);
+        if (!cardsTextInHandFormatChosenManually || !Enum.IsDefined(cardsTextInHandFormat))
+            cardsTextInHandFormat = DefaultCardTextsInHandOptions;
         (MusicVolume, SoundFxVolume, VoiceOversVolume) = (
             Math.Clamp(MusicVolume, 0, 1),
             Math.Clamp(SoundFxVolume, 0, 1),

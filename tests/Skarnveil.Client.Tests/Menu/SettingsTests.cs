@@ -75,6 +75,28 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void Super_sampling_and_the_card_text_format_return_to_their_defaults_unless_chosen_by_hand()
+    {
+        var settings = ClientSettings.Current;
+        (settings.useSuperSampling, settings.cardsTextInHandFormat) = (true, CardTextsInHandOptions.OnlyName);
+        game.Player.SavePlayerData();
+        game.Restart();
+
+        settings = ClientSettings.Current;
+        Assert.Equal(
+            (false, 0.75f, CardTextsInHandOptions.Default),
+            (settings.useSuperSampling, Client.Host.Screen.RenderScale, settings.cardsTextInHandFormat)
+        );
+
+        Client.Follow("Settings/Title", "Settings/Tabs/General");
+        Client.Find<Dropdown>().Value = (int)CardTextsInHandOptions.OnlyName;
+        Client.Follow("Close");
+        game.Restart();
+
+        Assert.Equal(CardTextsInHandOptions.OnlyName, ClientSettings.Current.cardsTextInHandFormat);
+    }
+
+    [Fact]
     public void Settings_that_the_game_could_not_have_saved_are_brought_within_range()
     {
         var file = Path.Combine(game.Device.Data.Path, LocalSave.FileName);

@@ -12,7 +12,11 @@ public sealed class GeneralTab : SettingsTab
                 Dropdown(
                     Choices<CardTextsInHandOptions>("Settings/CardTextInHand"),
                     (int)Settings.cardsTextInHandFormat,
-                    format => Settings.cardsTextInHandFormat = (CardTextsInHandOptions)format
+                    format =>
+                        (Settings.cardsTextInHandFormat, Settings.cardsTextInHandFormatChosenManually) = (
+                            (CardTextsInHandOptions)format,
+                            true
+                        )
                 )
             ),
             Checkbox("Battle/Settings/AutoZoom", Settings.useCombatAutoZoom, isOn => Settings.useCombatAutoZoom = isOn),
