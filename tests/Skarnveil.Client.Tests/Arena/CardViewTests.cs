@@ -221,6 +221,71 @@ public sealed class CardViewTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1280, 720, 7)]
+    [InlineData(1280, 720, 8)]
+    [InlineData(1280, 720, 10)]
+    [InlineData(1920, 1080, 9)]
+    public void In_a_squeezed_hand_no_card_or_badge_covers_another_cards_stat_badges(int width, int height, int cards)
+    {
+        client.Host.Screen.Size = new(width, height);
+        var fixture = new ArenaFixture(client).SkipOpening();
+        while (fixture.Battle.playerHand.currentHand.Count < cards)
+            fixture.Give(SampleDecks.Troop("Knight", melee: 1, ranged: 2, health: 3));
+        client.Run(3);
+
+        var views = fixture.Battle.playerHand.currentHand.Select(card => fixture.Arena.Cards[card]).ToList();
+        var badges = views
+            .SelectMany(view =>
+            {
+                var face = view.Sides.Face;
+                CardTextCountersController[] shown =
+                [
+                    face.MeleeAttackCountersController,
+                    face.RangeAttackCountersController,
+                    face.HealthCountersController,
+                ];
+                return shown.Where(IsShown).Select(badge => (view, badge, box: WorldBox(badge, badge.Bounds)));
+            })
+            .ToList();
+        foreach (var (view, badge, box) in badges)
+        {
+            var rank = SortingOf(badge);
+            foreach (var other in views.Where(other => other != view && SortingOf(other).CompareTo(rank) > 0))
+                Assert.False(
+                    box.Overlaps(WorldBox(other, other.HitArea!.Value)),
+                    $"{badge} lies under the card {views.IndexOf(other)}"
+                );
+            foreach (var (_, otherBadge, otherBox) in badges.Where(other => other.view != view))
+                Assert.False(box.Overlaps(otherBox), $"{badge} meets {otherBadge}");
+        }
+    }
+
+    private static bool IsShown(Skarnveil.Engine.Scene.Node node)
+    {
+        for (Skarnveil.Engine.Scene.Node? at = node; at is not null; at = at.Parent)
+            if (!at.Active)
+                return false;
+        return true;
+    }
+
+    private static (int Layer, int Order) SortingOf(Skarnveil.Engine.Scene.Node node)
+    {
+        for (Skarnveil.Engine.Scene.Node? at = node; at is not null; at = at.Parent)
+            if (at.Sorting is { } sorting)
+                return ((int)sorting.Layer, sorting.Order);
+        return (0, 0);
+    }
+
+    private static Rect WorldBox(Skarnveil.Engine.Scene.Node node, Rect local)
+    {
+        Vector2[] corners = [local.Min, local.Max, new(local.Min.X, local.Max.Y), new(local.Max.X, local.Min.Y)];
+        var world = corners.Select(corner => node.ToWorld(new(corner, 0))).ToList();
+        var min = new Vector2(world.Min(point => point.X), world.Min(point => point.Y));
+        var max = new Vector2(world.Max(point => point.X), world.Max(point => point.Y));
+        return Rect.Between(min, max);
+    }
+
+    [Theory]
     [InlineData(1, 0, 0f, 0f)]
     [InlineData(7, 0, 0f, 10f)]
     [InlineData(7, 3, 20f, 0f)]

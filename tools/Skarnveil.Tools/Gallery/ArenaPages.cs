@@ -22,6 +22,7 @@ internal sealed class ArenaPages : IGalleryPages
             new("battle-damage", ShowDamage),
             new("battle-enemy-play", client => RunTo<CardPlayed>(Opened(client), seconds: 1)),
             new("battle-fatigue", ShowFatigue),
+            new("battle-full-hand", FullHand),
         ];
 
     private static ArenaFixture Opened(TestHost client) =>
@@ -40,6 +41,15 @@ internal sealed class ArenaPages : IGalleryPages
         }
         client.Run(3);
         return fixture;
+    }
+
+    private static void FullHand(TestHost client)
+    {
+        var fixture = Opened(client);
+        var cards = fixture.Battle.matchData.GetBattleData(true).shuffledCardLibrary.Distinct().ToList();
+        foreach (var card in cards.Take(10 - fixture.Battle.playerHand.currentHand.Count))
+            fixture.Give(card);
+        client.Run(3);
     }
 
     private static void ShowStatuses(TestHost client)

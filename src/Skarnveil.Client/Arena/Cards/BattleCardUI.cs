@@ -179,6 +179,7 @@ public sealed class BattleCardUI : Node
             return;
         Sides.Show(isFaceUp: faceUp > 0.5f);
         Sides.Annotate(isBeingRead: Target.Scale > ReadingScale);
+        Sides.Face.PlaceCountersForFan(Target.Sorting.Layer == SortingLayer.Hand && !IsInFront);
         Sides.Face.ToggleSimplifiedCardView(
             Target.Sorting.Layer == SortingLayer.Hand,
             ClientSettings.Current.cardsTextInHandFormat

@@ -7,6 +7,13 @@ namespace Skarnveil.Client.Arena.Cards.Faces;
 /// <summary>A card as it is printed, front and back. It is built at <see cref="CardFrames.Size"/> and scaled to fit its box.</summary>
 public sealed class BasicCardUI : Box
 {
+    private static readonly Vector2 ArmourPlace = new(76, -218);
+    private static readonly Vector2 HealthPlace = new(138, -212);
+
+    // Up the left edge, above the attacks: the part of a card in a fan that the next card leaves in sight.
+    private static readonly Vector2 HealthPlaceInFan = new(-140, -114);
+    private static readonly Vector2 ArmourPlaceInFan = new(-140, -24);
+
     private readonly Node body;
     private readonly Node front;
     private readonly Sprite back;
@@ -36,8 +43,8 @@ public sealed class BasicCardUI : Box
         CostCountersController = AddCounter(Stat.Cost, -138, 212, 1.05f);
         MeleeAttackCountersController = AddCounter(Stat.Melee, -140, -214, 1);
         RangeAttackCountersController = AddCounter(Stat.Ranged, -74, -218, 0.9f);
-        ArmourCountersController = AddCounter(Stat.Armour, 76, -218, 0.85f);
-        HealthCountersController = AddCounter(Stat.Health, 138, -212, 1);
+        ArmourCountersController = AddCounter(Stat.Armour, ArmourPlace.X, ArmourPlace.Y, 0.85f);
+        HealthCountersController = AddCounter(Stat.Health, HealthPlace.X, HealthPlace.Y, 1);
         createdByText = front.Add(
             new Label("", Theme.NumberText with { Size = 20, SmallestSize = 14 })
             {
@@ -162,6 +169,14 @@ public sealed class BasicCardUI : Box
                 counter.HideStat();
         }
         ArmourCountersController.Active &= activate;
+    }
+
+    /// <summary>In a fan each card lies over its neighbour's right-hand side, so there every stat stands on the left edge.</summary>
+    public void PlaceCountersForFan(bool isInFan)
+    {
+        var (armour, health) = isInFan ? (ArmourPlaceInFan, HealthPlaceInFan) : (ArmourPlace, HealthPlace);
+        ArmourCountersController.LocalPosition = new(armour, 0);
+        HealthCountersController.LocalPosition = new(health, 0);
     }
 
     public void RemoveHealthAndAttack() => Array.ForEach(UnitCounters, counter => counter.Active = false);
