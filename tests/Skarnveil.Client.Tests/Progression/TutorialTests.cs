@@ -1,10 +1,13 @@
+using System.Numerics;
 using Skarnveil.Client.Account;
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Board;
 using Skarnveil.Client.Arena.Tutorial;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Shell.Guidance;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Scripts;
@@ -128,6 +131,38 @@ public sealed class TutorialTests
         client.LeaveBattle();
 
         Assert.Equal(TolvaneSceneManager.MainMenuScene, client.Host.Scenes.Current!.Name);
+    }
+
+    [Theory]
+    [InlineData(0, 1280, 720)]
+    [InlineData(1, 1280, 720)]
+    [InlineData(0, 1920, 1080)]
+    [InlineData(1, 1920, 1200)]
+    public void No_tip_lies_over_a_unit_on_the_board(int tutorial, int width, int height)
+    {
+        using var client = new TestHost();
+        client.Host.Screen.Size = new(width, height);
+        var content = ArenaFixture.Content;
+        var fixture = new ArenaFixture(client, new(ScriptedPlay.Match(content, tutorial), content));
+        var (arena, tips) = (fixture.Arena, 0);
+
+        new TutorialPupil(client, arena).PlayUntil(step =>
+        {
+            if (client.Host.Root.FindAll<TutorialTipScript>().FirstOrDefault(tip => tip.IsShown) is not { } tip)
+                return false;
+            tips++;
+            var box = Rect.Centred(tip.Size, tip.Position.AsVector2());
+            foreach (var unit in fixture.Battle.unitsInPlay)
+            {
+                var home = arena.Cards.Homes.Of(unit)!.Value;
+                var on = arena.BoardCamera.WorldToViewport(new Vector3(home.Position, 0)).AsVector2();
+                var token = Rect.Centred(BoardGeometry.TokenSize * home.Scale, client.Host.Screen.Canvas.At(on));
+                Assert.False(box.Overlaps(token), $"The tip of {step.textReference} lies over {unit.cardName}.");
+            }
+            return false;
+        });
+
+        Assert.True(tips > 3, $"Only {tips} tips were seen.");
     }
 
     private static ArenaFixture Open(TestHost client) =>

@@ -140,7 +140,8 @@ public sealed class BattleTutorialManager : Node
     private static bool IsPlayersLine(ScriptedAction step) =>
         step.Type is not (ScriptedActionType.AiChat or ScriptedActionType.AiChatBig);
 
-    private SmallTipData TipOf(ScriptedAction step) => new(TextOf(step), step.smallTipParams, () => subjects.Of(step));
+    private SmallTipData TipOf(ScriptedAction step) =>
+        new(TextOf(step), step.smallTipParams, () => subjects.Of(step), subjects.Units);
 
     private string TextOf(ScriptedAction step) =>
         step.TextTerm is { } term ? arena.CardTexts.ModifyLocalization(Localisation.Current.Get(term)) : "";

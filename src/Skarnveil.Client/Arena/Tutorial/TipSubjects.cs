@@ -34,6 +34,9 @@ internal sealed class TipSubjects(ArenaScene arena)
             _ => Anchor,
         };
 
+    /// <summary>Where every unit on the board stands.</summary>
+    public IEnumerable<Rect> Units() => Battle.unitsInPlay.Select(Of);
+
     /// <summary>Where a card belongs, wherever the pointer has taken it.</summary>
     public Rect Of(CardScript card) =>
         arena.Cards.Homes.Of(card) switch

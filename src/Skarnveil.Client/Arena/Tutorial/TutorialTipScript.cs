@@ -4,8 +4,16 @@ using Skarnveil.Engine.Input;
 
 namespace Skarnveil.Client.Arena.Tutorial;
 
-/// <summary>One tip: its words, the part of the screen that it is about, and how it stands and closes.</summary>
-public sealed record SmallTipData(string tipText, TutorialTipParams Params, Func<Rect> Subject);
+/// <summary>
+/// One tip: its words, the part of the screen that it is about, how it stands and closes, and the parts of the screen
+/// that it must leave in sight.
+/// </summary>
+public sealed record SmallTipData(
+    string tipText,
+    TutorialTipParams Params,
+    Func<Rect> Subject,
+    Func<IEnumerable<Rect>>? KeepClear = null
+);
 
 /// <summary>The box in which a script speaks to the player, beside whatever it is speaking of.</summary>
 public sealed class TutorialTipScript : Widget
@@ -16,6 +24,19 @@ public sealed class TutorialTipScript : Widget
     private const float Width = 440;
     private const float ArrowSize = 96;
     private const float Clearance = 44;
+
+    // How much of the tip still faces its subject when it has slid as far as it may.
+    private const float SlideMargin = 40;
+
+    private static readonly PositionRelation[] Sides =
+    [
+        PositionRelation.LeftOf,
+        PositionRelation.RightOf,
+        PositionRelation.Above,
+    ];
+
+    // Straight beside the subject first, then ever further along it, up before down.
+    private static readonly float[] SlideSteps = [0, 0.25f, -0.25f, 0.5f, -0.5f, 0.75f, -0.75f, 1, -1];
 
     private readonly TolvaneText tipText = Literal(style: Theme.BodyText with { Size = 28, Colour = Theme.Ink })
         .Centred();
@@ -86,21 +107,43 @@ public sealed class TutorialTipScript : Widget
     {
         if (tip is null)
             return;
-        var subject = tip.Subject();
+        LocalPosition = new Vector3(PlaceBeside(tip.Subject(), tip.Params.positionRelation), 0);
+
+        var tipOfArrow = Size.X / 2 + 18 + 5 * MathF.Sin((float)Host.Clock.Time * 5);
+        (leftArrow.LocalPosition, rightArrow.LocalPosition) = (new(-tipOfArrow, 0, 0), new(tipOfArrow, 0, 0));
+    }
+
+    /// <summary>
+    /// On the side that the script asks for; where that covers what must stay in sight, slid along the subject as far
+    /// as it still stands beside it, and else on another side.
+    /// </summary>
+    private Vector2 PlaceBeside(Rect subject, PositionRelation relation)
+    {
         var away = (subject.Size + Size) / 2 + new Vector2(Clearance);
-        var offset = tip.Params.positionRelation switch
+        var reach = (Host.Screen.Canvas.Size - Size) / 2 - new Vector2(Theme.Gap);
+        Vector2 At(Vector2 offset) => Vector2.Clamp(subject.Centre + offset, -reach, reach);
+        var preferred = At(Offset(relation, away));
+        if (relation == PositionRelation.Exact || tip?.KeepClear is not { } keepClear)
+            return preferred;
+        var clear = keepClear().ToList();
+        var slide = Math.Max(0, (relation == PositionRelation.Above ? away.X : away.Y) - Clearance - SlideMargin);
+        var places =
+            from side in (PositionRelation[])[relation, .. Sides.Where(side => side != relation)]
+            from step in SlideSteps
+            let along = step * slide
+            let offset = Offset(side, away) + (side == PositionRelation.Above ? new(along, 0) : new(0, along))
+            select At(offset);
+        return places.Where(place => !clear.Any(Rect.Centred(Size, place).Overlaps)).DefaultIfEmpty(preferred).First();
+    }
+
+    private static Vector2 Offset(PositionRelation relation, Vector2 away) =>
+        relation switch
         {
             PositionRelation.LeftOf => new Vector2(-away.X, 0),
             PositionRelation.RightOf => new Vector2(away.X, 0),
             PositionRelation.Above => new Vector2(0, away.Y),
             _ => Vector2.Zero,
         };
-        var reach = (Host.Screen.Canvas.Size - Size) / 2 - new Vector2(Theme.Gap);
-        LocalPosition = new Vector3(Vector2.Clamp(subject.Centre + offset, -reach, reach), 0);
-
-        var tipOfArrow = Size.X / 2 + 18 + 5 * MathF.Sin((float)Host.Clock.Time * 5);
-        (leftArrow.LocalPosition, rightArrow.LocalPosition) = (new(-tipOfArrow, 0, 0), new(tipOfArrow, 0, 0));
-    }
 
     private bool IsOver(TutorialTipParams how)
     {
