@@ -22,6 +22,7 @@ public sealed class PurchasesManager
     /// <summary>None before the sign-in has started it.</summary>
     public PurchaseJournal? LocalPurchaseData { get; private set; }
 
+    // TODO: called by the shop's screens, which list purchases with money only while billing is enabled.
     public bool IsBillingEnabled => InAppPurchase?.BillingSupportEnable ?? false;
 
     /// <summary>The shops, once they are there; until then a purchase is registered with the server alone.</summary>
@@ -49,6 +50,7 @@ public sealed class PurchasesManager
     public void SetupProducts(IEnumerable<StoreProduct> products) =>
         InAppPurchase?.SetupProducts([.. products.DistinctBy(product => product.Sku)]);
 
+    // TODO: called by the shop's price displays, which show the store's own price text.
     public InAppProductDetail? GetIapProductData(string sku) => InAppPurchase?.GetInAppPurchaseItem(sku);
 
     /// <summary>Buys, and gives the instance id of what was bought (perhaps empty), or an error text (perhaps empty).</summary>
