@@ -120,7 +120,7 @@ public sealed class SignedInClient : IDisposable
         {
             if (frame == MostFramesToSignIn)
                 throw new InvalidOperationException(
-                    $"The sign-in did not finish. {string.Join('\n', client.TakeErrors())}"
+                    $"The sign-in did not finish in {client.Host.Scenes.Current?.Name}. {string.Join('\n', client.TakeErrors())}"
                 );
             client.Step();
         }

@@ -4,6 +4,9 @@ using Skarnveil.Client.Platform.Content;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Core.Scope;
+using Skarnveil.Core.Threading;
+using Skarnveil.Engine.Routines;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Protocol.Scripts;
@@ -28,7 +31,7 @@ public sealed class TestServer : IServerTransport, IDisposable
     private readonly HttpHost? host;
     private readonly HttpTransport? http;
     private readonly LoopbackRelay? relay;
-    private readonly ConcurrentDictionary<Task, bool> unanswered = new();
+    private readonly ConcurrentDictionary<Task<string>, TaskCompletionSource<string>> unanswered = new();
 
     public TestServer(ServerSettings settings, Way way = Way.Embedded)
     {
@@ -98,19 +101,27 @@ public sealed class TestServer : IServerTransport, IDisposable
         if (http is null)
             return Task.FromResult(server.Handle(call, ticket, json));
         var sent = http.Send(call, ticket, json);
-        unanswered[sent] = true;
-        _ = sent.ContinueWith(_ => unanswered.TryRemove(sent, out var _), TaskScheduler.Default);
-        return sent;
+        if (ClientScope.CurrentOrNull is null || !MainThreadContext.IsActive)
+            return sent;
+        // A game reads an answer where it arrives; here that is in the wait before a frame, as in process it is at once.
+        var read = new TaskCompletionSource<string>();
+        unanswered[sent] = read;
+        return read.Task;
     }
 
     /// <summary>
-    /// Waits in real time until every call that went over HTTP has its answer and every relay message has reached
-    /// its end, so that virtual time does not run ahead of them.
+    /// Waits in real time until every call that a game sent over HTTP has its answer, read by the game, and every
+    /// relay message has reached its end, so that virtual time does not run ahead of them.
     /// </summary>
     public void AwaitAnswers()
     {
-        if (!unanswered.IsEmpty)
+        while (!unanswered.IsEmpty)
+        {
             RealTime.Wait([.. unanswered.Keys]);
+            foreach (var (sent, answer) in unanswered)
+                if (unanswered.TryRemove(sent, out _))
+                    answer.SetResult(sent.Outcome());
+        }
         relay?.AwaitDeliveries();
     }
 

@@ -47,14 +47,18 @@ public sealed class OnlineMatchTests : IDisposable
 
     public static TheoryData<Way> Ways => [Way.Embedded, Way.Http];
 
-    public static TheoryData<Moment, bool> Drops =>
+    public static TheoryData<Moment, bool, Way> Drops =>
         new()
         {
-            { Moment.Mulligan, false },
-            { Moment.HostsTurn, false },
-            { Moment.GuestsTurn, false },
-            { Moment.Mulligan, true },
-            { Moment.HostsTurn, true },
+            { Moment.Mulligan, false, Way.Embedded },
+            { Moment.HostsTurn, false, Way.Embedded },
+            { Moment.GuestsTurn, false, Way.Embedded },
+            { Moment.Mulligan, true, Way.Embedded },
+            { Moment.HostsTurn, true, Way.Embedded },
+            { Moment.Mulligan, false, Way.Http },
+            { Moment.HostsTurn, false, Way.Http },
+            { Moment.GuestsTurn, false, Way.Http },
+            { Moment.GuestsTurn, true, Way.Http },
         };
 
     [Theory, MemberData(nameof(Ways))]
@@ -180,9 +184,13 @@ public sealed class OnlineMatchTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Drops))]
-    public void A_dropped_connection_comes_back_within_its_time_or_loses_the_match_once(Moment moment, bool staysAway)
+    public void A_dropped_connection_comes_back_within_its_time_or_loses_the_match_once(
+        Moment moment,
+        bool staysAway,
+        Way way
+    )
     {
-        Meet(Way.Embedded);
+        Meet(way);
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         AnswerForBoth();
         PlayUntil(
