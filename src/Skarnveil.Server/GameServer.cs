@@ -19,6 +19,7 @@ public sealed class GameServer : IDisposable
         Settings = settings;
         log = settings.Log;
         database = new Database(settings);
+        Matches = new RelayedMatches(settings.Time);
         var json = new TypedJson(ProtocolTypes.Register, log);
         var sessions = new Sessions(database, new ServerContext(content, settings, json, Matches));
         calls = new CallTable(sessions, json);
@@ -37,7 +38,7 @@ public sealed class GameServer : IDisposable
     public RelayHub Relay { get; }
 
     /// <summary>What the relay carried of each match, which the server settles by replay.</summary>
-    public RelayedMatches Matches { get; } = new();
+    public RelayedMatches Matches { get; }
 
     public bool IsHealthy => Answer("health", () => database.Run(_ => "true")) == CallAnswer.Success("true");
 

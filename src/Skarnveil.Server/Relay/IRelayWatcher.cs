@@ -3,6 +3,9 @@ namespace Skarnveil.Server.Relay;
 /// <summary>Sees, inside the relay's lock, what happens in its rooms. It must be quick and must not call the relay.</summary>
 public interface IRelayWatcher
 {
+    /// <summary>A room was made, perhaps under the name of one that is gone.</summary>
+    void Opened(string room);
+
     void Joined(string room, IReadOnlyList<string> players);
 
     void Called(string room, string sender, string method, JArray args);

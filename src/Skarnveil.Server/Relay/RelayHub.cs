@@ -157,7 +157,11 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
         foreach (var (key, value) in properties)
             room.Properties[key] = value;
         room.LobbyProperties.UnionWith(request.LobbyProperties ?? []);
+        // A room that is gone, though not yet swept, ends before the new one of its name begins.
+        if (existing is not null)
+            Remove(existing);
         rooms[room.Name] = room;
+        Watcher?.Opened(room.Name);
         peer.Deliver(new RelayEvent { Kind = RelayEventKind.CreatedRoom, Room = room.Name });
         Enter(peer, room);
         return null;

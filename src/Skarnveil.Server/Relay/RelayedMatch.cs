@@ -1,5 +1,6 @@
 using Skarnveil.Rules.Battle.Actions;
 using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Server.Accounts;
 
 namespace Skarnveil.Server.Relay;
 
@@ -11,8 +12,13 @@ public sealed class RelayedMatch(string room)
 {
     private readonly Lock gate = new();
     private readonly Dictionary<string, Side> sides = [];
+    private readonly HashSet<string> told = [];
+    private Lazy<object>? verdict;
 
     public string Room { get; } = room;
+
+    /// <summary>Names this match and no other, even when its room's name is used again.</summary>
+    public string Id { get; } = $"{room}/{Secrets.NewId()}";
 
     /// <summary>The player who created the room and began the handshake; none before it began.</summary>
     public string? First { get; private set; }
@@ -26,10 +32,19 @@ public sealed class RelayedMatch(string room)
     public int NumbersIndex { get; private set; }
 
     /// <summary>The room is gone, so nothing more can happen in the match.</summary>
-    // TODO: the server's record of matches that ended without a result.
-    public bool IsClosed { get; private set; }
+    public bool IsClosed => ClosedAt is not null;
+
+    public DateTimeOffset? ClosedAt { get; private set; }
 
     public bool HasBegun => First is not null && Second is not null;
+
+    /// <summary>The answer of <see cref="Settle"/>; none before it was asked.</summary>
+    public object? Verdict => verdict is { IsValueCreated: true } settled ? settled.Value : null;
+
+    /// <summary>Both players have had the result.</summary>
+    public bool IsToldToBoth => HasBegun && told.Contains(First!) && told.Contains(Second!);
+
+    public bool Has(string player) => HasBegun && (First == player || Second == player);
 
     /// <summary>What one player sent; the other's sends never reach it.</summary>
     public sealed class Side
@@ -60,10 +75,26 @@ public sealed class RelayedMatch(string room)
             return read(this);
     }
 
-    internal void Close()
+    /// <summary>Settles the match once: every later question gets the first answer, whatever has happened since.</summary>
+    internal T Settle<T>(Func<RelayedMatch, T> settle)
+        where T : class
+    {
+        Lazy<object> once;
+        lock (gate)
+            once = verdict ??= new Lazy<object>(() => settle(this));
+        return (T)once.Value;
+    }
+
+    internal void Told(string player)
     {
         lock (gate)
-            IsClosed = true;
+            told.Add(player);
+    }
+
+    internal void Close(DateTimeOffset at)
+    {
+        lock (gate)
+            ClosedAt ??= at;
     }
 
     internal void Away(string player, bool isAway)

@@ -26,8 +26,7 @@ internal static class OnlineMatchScripts
     /// <summary>Counted once per match and player, however often it is sent; a repeat gets the first answer.</summary>
     private static object Finish(Player player, OnlineMatchReport report)
     {
-        var relayed = player.Matches.Find(Requests.Id(report.matchId));
-        if (relayed?.Read(match => match.HasBegun && (match.First == player.Id || match.Second == player.Id)) != true)
+        if (player.Matches.Find(Requests.Id(report.matchId), player.Id) is not { } relayed)
             throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
         var verdict = player.Matches.Settle(relayed, match => OnlineVerdict.Settle(match, player.Content));
         var seen = VerdictFor(player.Id, verdict);
@@ -59,8 +58,8 @@ internal static class OnlineMatchScripts
                 OnlineVerdict.Deck(player.Content, match.SideOf(opponent))
             );
         });
-        return player.Once(
-            $"online/{relayed.Room}",
+        var answer = player.Once(
+            $"online/{relayed.Id}",
             () => new OnlineMatchResult { Verdict = seen, EndMatchData = Count(player, report.eventId, seen, sides) },
             first => new OnlineMatchResult
             {
@@ -69,6 +68,8 @@ internal static class OnlineMatchScripts
                 BattleLogData = player.BattleLog,
             }
         );
+        player.Matches.Told(relayed, player.Id);
+        return answer;
     }
 
     private static MatchVerdict VerdictFor(string playerId, OnlineVerdict verdict) =>

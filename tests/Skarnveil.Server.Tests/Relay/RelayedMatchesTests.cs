@@ -1,0 +1,94 @@
+using Microsoft.Extensions.Time.Testing;
+using Skarnveil.Core.Logging;
+using Skarnveil.Protocol.Relay;
+using Skarnveil.Server.Relay;
+
+namespace Skarnveil.Server.Tests.Relay;
+
+public sealed class RelayedMatchesTests
+{
+    private const string Room = "EventRoom_a_1";
+
+    private readonly FakeTimeProvider time = new(new DateTimeOffset(2027, 1, 1, 12, 0, 0, TimeSpan.Zero));
+    private readonly RelayedMatches matches;
+    private readonly RelayHub hub;
+
+    public RelayedMatchesTests()
+    {
+        matches = new RelayedMatches(time);
+        // Each ticket is the id of the player whom it signs in.
+        hub = new RelayHub(ticket => ticket, time, NullLog.Instance) { Watcher = matches };
+    }
+
+    public static TheoryData<bool, string[], double, bool> Lives =>
+        new()
+        {
+            // Whether a match began, who has had its result, hours since its room went, whether it is remembered.
+            { false, [], 0, false },
+            { true, [], 0, true },
+            { true, ["a"], 23, true },
+            { true, ["a"], 24, false },
+            { true, ["a", "b"], 0.1, true },
+            { true, ["a", "b"], 0.2, false },
+        };
+
+    [Theory, MemberData(nameof(Lives))]
+    public void A_match_is_forgotten_once_nobody_can_still_need_it(bool began, string[] told, double hours, bool kept)
+    {
+        var (a, b) = Meet(Room, began);
+        if (matches.Find(Room) is { } match)
+            foreach (var player in told)
+                matches.Told(match, player);
+        a.Dispose();
+        b.Dispose();
+        // An empty room lasts thirty seconds.
+        time.Advance(TimeSpan.FromSeconds(30));
+        using var other = Connect("c");
+        other.Send(new RelayRequest { Op = RelayOp.Create, Room = "EventRoom_c_1" });
+
+        time.Advance(TimeSpan.FromHours(hours));
+        other.Send(new RelayRequest { Op = RelayOp.Create, Room = "EventRoom_c_2" });
+
+        Assert.Equal(kept, matches.Find(Room) is not null);
+    }
+
+    [Fact]
+    public void A_room_made_again_under_an_old_name_holds_a_new_match_and_hides_nobodys_old_one()
+    {
+        var (a, b) = Meet(Room, began: true);
+        var first = matches.Find(Room)!;
+        matches.Settle(first, _ => "a won");
+        a.Send(new RelayRequest { Op = RelayOp.Leave, EmptyLifeMs = 0 });
+        b.Send(new RelayRequest { Op = RelayOp.Leave });
+
+        var (c, d) = Meet(Room, began: true, "c", "d");
+        var second = matches.Find(Room)!;
+
+        Assert.NotSame(first, second);
+        Assert.NotEqual(first.Id, second.Id);
+        Assert.Null(matches.Settled<string>(Room));
+        Assert.Same(first, matches.Find(Room, "a"));
+        Assert.Same(second, matches.Find(Room, "c"));
+        Assert.Equal("a won", matches.Settle(first, _ => "b won"));
+        foreach (var line in new[] { a, b, c, d })
+            line.Dispose();
+    }
+
+    /// <summary>Two players in a room that the first made; with <paramref name="began"/>, the first began the handshake.</summary>
+    private (IRelayConnection First, IRelayConnection Second) Meet(
+        string room,
+        bool began,
+        string first = "a",
+        string second = "b"
+    )
+    {
+        var (host, guest) = (Connect(first), Connect(second));
+        host.Send(new RelayRequest { Op = RelayOp.Create, Room = room });
+        guest.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
+        if (began)
+            host.Call("RpcReceiveStartGame", second, "Classic");
+        return (host, guest);
+    }
+
+    private IRelayConnection Connect(string player) => new EmbeddedRelay(() => hub).Open(player);
+}
