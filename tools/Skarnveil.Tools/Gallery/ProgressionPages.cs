@@ -2,6 +2,7 @@ using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
+using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Points;
@@ -21,7 +22,19 @@ internal sealed class ProgressionPages : IGalleryPages
             new("rewards-campaign-node-locked", client => Show(client, progress: false, "CampaignNodeKES5")),
             new("rewards-forge-empty", client => Show(client, progress: false, MainMenuRewardsWindow.ForgeTabName)),
             new("rewards-forge", client => Show(client, progress: true, MainMenuRewardsWindow.ForgeTabName)),
+            new("tutorial-first-deck", client => ShowFirstDeck(client, pick: false)),
+            new("tutorial-first-deck-chosen", client => ShowFirstDeck(client, pick: true)),
         ];
+
+    private static void ShowFirstDeck(TestHost client, bool pick)
+    {
+        SignedInClient.SignIn(client);
+        var window = WindowsManager.Instance.OpenWindow<FTUESelectDeckWindow>();
+        client.Run(0.5);
+        if (pick)
+            client.Click(window.Containers[1].Button);
+        client.Run(1.5);
+    }
 
     /// <summary>On the way: the first two nodes collected, points to spend, and forge points past two steps.</summary>
     private static void Show(TestHost client, bool progress, params string[] clicks)
