@@ -9,6 +9,7 @@ using Skarnveil.Engine.Storage;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
+using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Server;
 
@@ -20,8 +21,11 @@ public enum Standing
     /// <summary>There is no account yet.</summary>
     Newcomer,
 
-    /// <summary>It has a name and has passed the tutorials, so signing in leads to the main menu.</summary>
+    /// <summary>It has a name, has passed the tutorials and has been led through the menu, so signing in leads to the main menu.</summary>
     Regular,
+
+    /// <summary>It has a name and has passed the tutorial battles, but has yet to choose a first deck and be led through the menu.</summary>
+    Beginner,
 }
 
 /// <summary>The real game on the real server, in virtual time. Its disposal also fails if the server logged an error.</summary>
@@ -54,8 +58,8 @@ public sealed class SignedInClient : IDisposable
             server is null,
             server ?? new TestServer(Device.Time, serverLog, way, isDeveloper ? [ServerSettings.Everybody] : null)
         );
-        if (standing == Standing.Regular)
-            MakeRegular(Server, new DataFolder(Device.Data.Path), name);
+        if (standing != Standing.Newcomer)
+            MakeRegular(Server, new DataFolder(Device.Data.Path), name, standing);
         if (signIn)
             Restart();
     }
@@ -73,8 +77,8 @@ public sealed class SignedInClient : IDisposable
     public static TestServer SignIn(TestHost client, Standing standing = Standing.Regular)
     {
         var server = client.Host.Scope.Own(new TestServer(client.Time));
-        if (standing == Standing.Regular)
-            MakeRegular(server, client.Host.Scope.Get<DataFolder>());
+        if (standing != Standing.Newcomer)
+            MakeRegular(server, client.Host.Scope.Get<DataFolder>(), standing: standing);
         client.Host.Scope.Set(new BlackBoard { skipIntro = true });
         Game.Start(client.Host, server, TestServer.Content);
         RunPastSignIn(client);
@@ -127,23 +131,39 @@ public sealed class SignedInClient : IDisposable
         client.Step(2);
     }
 
-    private static void MakeRegular(TestServer server, DataFolder folder, string name = PlayerName)
+    private static void MakeRegular(
+        TestServer server,
+        DataFolder folder,
+        string name = PlayerName,
+        Standing standing = Standing.Regular
+    )
     {
-        RealTime.Wait(() => MakeRegularOn(server, folder, name));
+        RealTime.Wait(() => MakeRegularOn(server, folder, name, standing));
         server.Calls.Clear();
     }
 
-    /// <summary>Gives the device's account a name and its first tutorials, and waits for the server to have done so.</summary>
+    /// <summary>
+    /// Gives the device's account a name and its first tutorials, and unless it is a beginner the marks of a player who
+    /// has been led through the menu; waits for the server to have done so.
+    /// </summary>
     public static async Task<ServerCaller> MakeRegularOn(
         IServerTransport server,
         DataFolder folder,
-        string name = PlayerName
+        string name = PlayerName,
+        Standing standing = Standing.Regular
     )
     {
         var player = new ServerCaller(server) { DeviceId = new InstallationSecrets(folder).DeviceId };
         await player.SignIn();
         await player.Call(BackendCalls.SetDisplayName, new() { DisplayName = name });
         await player.Run(CloudHandle.onTutorialPassed, new EventRequest { eventId = TutorialEventData.Id });
+        if (standing == Standing.Regular)
+            foreach (var tag in OnboardingTags)
+                await player.Run(CloudHandle.AddPlayerTag, new { tag = tag.ToString() });
         return player;
     }
+
+    /// <summary>The marks of a player who has chosen a first deck and been led through the menu.</summary>
+    public static IReadOnlyList<PlayerTag> OnboardingTags { get; } =
+    [PlayerTag.CollectedFirstDeck, PlayerTag.FinishedFTUETutorial, PlayerTag.FinishedOnboarding];
 }

@@ -159,6 +159,7 @@ public sealed class ProfileTests : Contract
 
         var tags = connected.Segmentation!.ToObject<StoredSegmentation>()!.Tags;
         Assert.Equal((true, false), (tags.Contains("CompletedDailyLogin"), tags.Contains("CollectedFirstDeck")));
+        Assert.DoesNotContain("FinishedFTUETutorial", tags);
         Assert.Equal(Time.GetUtcNow().ToUnixTimeMilliseconds(), connected.ServerTime);
         Assert.Equal(Core.Build.BuildInfo.ApplicationVersion, (await player.SignIn()).ReadOnlyData["ProfileVersion"]);
     }
