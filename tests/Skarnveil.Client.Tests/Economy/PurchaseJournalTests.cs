@@ -134,6 +134,29 @@ public sealed class PurchaseJournalTests : IDisposable
     }
 
     [Fact]
+    public void A_purchase_cut_off_during_its_payment_is_finished_when_the_store_delivers_it()
+    {
+        Journal.Save(new(Premium, Sku, "PremiumStore", "", Order.Price, PurchaseState.Started));
+        var receipt = TestStoreReceipt.Make(game.Player.backendId, Sku, "late");
+
+        Purchases.MatchPendingPurchaseToLocalData(new("premium_vorrak", "unknown", "USD", 4.99m));
+        Purchases.MatchPendingPurchaseToLocalData(new(Sku, receipt, "USD", 4.99m));
+        Assert.Contains(
+            Client.TakeErrors(),
+            error => error.Contains("Couldn't find match for purchase of premium_vorrak")
+        );
+        Assert.Equal(
+            (PurchaseState.Paid, receipt),
+            (Journal.Records[0].purchaseState, Journal.Records[0].transactionIdentifier)
+        );
+        Purchases.RecoverPendingPurchases();
+        Client.Run(2);
+
+        Assert.Empty(Journal.Records);
+        Assert.Equal(1, OwnedOnServer());
+    }
+
+    [Fact]
     public void A_delivery_of_another_product_leaves_the_waiting_purchase_waiting()
     {
         var store = new HandDeliveredStore();

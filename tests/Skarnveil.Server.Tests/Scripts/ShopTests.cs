@@ -1,4 +1,5 @@
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Shop;
 
@@ -196,6 +197,49 @@ public sealed class ShopTests : Contract
         Assert.Equal("ReceiptNotConfirmed", await player.ErrorOf(CloudHandle.ExchangeSKU, exchange));
         await player.Run(CloudHandle.RegisterPurchase, new { ItemId = "PremiumKestravors", StoreId = "PremiumStore" });
         Assert.Equal(1, Owned(await player.SignIn(), "PremiumKestravors"));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task The_vaults_crate_is_bought_opened_and_draws_its_special_table_on_the_fifth_opening(Way way)
+    {
+        var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
+        await player.Run<RewardInfo[]>(
+            ScriptNames.DebugGrantItems,
+            new { Rewards = new[] { new { item = Gold, quantity = 1000 } } }
+        );
+        var specials = new List<int>();
+
+        for (var opening = 0; opening < 5; opening++)
+        {
+            var bought = await player.Run<PurchaseItemResult>(
+                ScriptNames.PurchaseItem,
+                Buy("VaultCrateOffer", "VaultEvent", 150)
+            );
+            var crate = Assert.Single(
+                (
+                    await player.Run<UnlockContainerResult>(
+                        CloudHandle.UnlockCrateContainer,
+                        new { instanceId = bought.Items[0].ItemInstanceId }
+                    )
+                ).items
+            );
+            Assert.Equal("VaultCrate", crate.ItemId);
+            var opened = await player.Run<UnlockContainerResult>(
+                CloudHandle.UnlockContainerV2,
+                new { instanceId = crate.instanceId }
+            );
+            specials.Add(opened.droptableCounters.GetValueOrDefault("VaultSpecial")?.Values.Sum() ?? 0);
+        }
+
+        Assert.Equal([0, 0, 0, 0, 1], specials);
+        var info = await player.SignIn();
+        Assert.Equal(
+            (0, 5),
+            (
+                Owned(info, "VaultCrate"),
+                Record<Dictionary<string, CrateInfo>>(info, "CrateCounters")["VaultCrate"].CratesOpened
+            )
+        );
     }
 
     [Theory, MemberData(nameof(Ways))]

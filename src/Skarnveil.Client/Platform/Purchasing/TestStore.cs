@@ -11,9 +11,6 @@ public sealed class TestStore(Func<string> playerId) : InAppPurchaseProxy
 {
     public const string PriceTerm = "MenuShop/TestStorePrice";
 
-    /// <summary>Holds back what the next purchase delivers, as a store does that is still waiting for the bank.</summary>
-    public bool HoldsDeliveries { get; set; }
-
     public override bool IsTestStore => true;
 
     public override void SetupProducts(IReadOnlyList<StoreProduct> products)
@@ -45,8 +42,6 @@ public sealed class TestStore(Func<string> playerId) : InAppPurchaseProxy
             OnPurchaseFailed(BillingResult.BILLING_RESPONSE_RESULT_ITEM_UNAVAILABLE, itemSku);
             return;
         }
-        if (HoldsDeliveries)
-            return;
         var receipt = TestStoreReceipt.Make(playerId(), itemSku, Guid.NewGuid().ToString("N"));
         ProcessPurchase(
             new(itemSku, receipt, product.CurrencyCode, decimal.Parse(product.PriceValue, CultureInfo.InvariantCulture))
