@@ -1,0 +1,97 @@
+using Skarnveil.Client.Economy.Catalog;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Shop;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Items;
+
+namespace Skarnveil.Client.Tests.Economy;
+
+public sealed class ShopItemInstanceTests
+{
+    private static readonly ShopContainer Crate = new()
+    {
+        uniqueId = "EmberCrate",
+        cardArmy = CardArmy.Vorrak,
+        tier = CratePrizeSprite.CrateGold,
+    };
+
+    private static readonly Shelf Catalogue = new(
+        new RawCardScript { uniqueId = "both" },
+        new PlayerAvatar { uniqueId = "both" },
+        [new() { uniqueId = "crate", crateItem = Crate }]
+    );
+
+    [Theory]
+    [InlineData("""{ "C1": 500 }""", false, 500, 0)]
+    [InlineData("""{ "C1": 500, "RM": 199 }""", true, 0, 199)]
+    [InlineData("""{ "C1": 0, "RM": 0 }""", true, 0, 0)]
+    [InlineData("{}", true, 0, 0)]
+    public void A_price_in_money_or_none_in_the_game_currency_makes_an_entry_for_money(
+        string prices,
+        bool forMoney,
+        int gems,
+        float money
+    )
+    {
+        var entry = new ShopItemInstance(Item("both", prices: prices), Catalogue).itemData;
+
+        Assert.Equal((forMoney, gems, money), (entry.realMoneyFlag, entry.gemsPrice, entry.moneyPrice));
+    }
+
+    [Fact]
+    public void An_id_that_is_a_card_and_a_cosmetic_is_the_card()
+    {
+        var entry = new ShopItemInstance(Item("both"), Catalogue).itemData;
+
+        Assert.Equal(
+            (ShopItemCategory.IndividualCards, "individual_card_both"),
+            (entry.itemCategory, entry.inAppPurchaseId)
+        );
+    }
+
+    [Theory]
+    [InlineData("crate", CardArmy.Vorrak, CratePrizeSprite.CrateGold, ShopItemCategory.BasicCrate)]
+    [InlineData("goldcoins", CardArmy.Neutral, CratePrizeSprite.CrateBlue, ShopItemCategory.Coins)]
+    public void A_crate_without_an_army_takes_its_containers_when_there_is_one(
+        string itemId,
+        CardArmy army,
+        CratePrizeSprite tier,
+        ShopItemCategory category
+    )
+    {
+        var entry = new ShopItemInstance(
+            Item("bundle", $$"""{ "itemId": "{{itemId}}", "itemIAPId": "iap", "useLimit": 2 }"""),
+            Catalogue
+        ).itemData;
+
+        Assert.Equal(
+            (category, army, tier, "iap", 2),
+            (
+                entry.itemCategory,
+                entry.basicCrateItemData!.army,
+                entry.basicCrateItemData.tier,
+                entry.inAppPurchaseId,
+                entry.useLimit
+            )
+        );
+    }
+
+    private static CatalogStoreItem Item(string id, string? customData = null, string prices = """{ "C1": 5 }""") =>
+        new(id, customData, Newtonsoft.Json.JsonConvert.DeserializeObject<Dictionary<string, uint>>(prices)!);
+
+    private sealed class Shelf(RawCardScript card, CosmeticItem cosmetic, IReadOnlyList<CrateContainerItem> crates)
+        : ICatalogShelf
+    {
+        public IReadOnlyList<DeckItem> SpecialDecks => [];
+
+        public IReadOnlyList<CrateContainerItem> SpecialCrates => crates;
+
+        public IReadOnlyList<DeckItem>? RemoteDeckBundles => null;
+
+        public IReadOnlyList<string> SubscriptionIds => [];
+
+        public RawCardScript? FindCard(string id) => card.uniqueId == id ? card : null;
+
+        public CosmeticItem? FindCosmetic(string id) => cosmetic.GetID() == id ? cosmetic : null;
+    }
+}
