@@ -17,13 +17,16 @@ internal sealed class HostilePeer : IDisposable
 
     public HostilePeer(TestServer server)
     {
-        var caller = new ServerCaller(server);
-        caller.SignIn().Outcome();
-        Id = caller.Login.PlayerId;
-        connection = server.Relay.Open(caller.Login.SessionTicket);
+        Caller = new ServerCaller(server);
+        Caller.SignIn().Outcome();
+        Id = Caller.Login.PlayerId;
+        connection = server.Relay.Open(Caller.Login.SessionTicket);
     }
 
     public string Id { get; }
+
+    /// <summary>The peer's own line to the server, for the reports that it makes up.</summary>
+    public ServerCaller Caller { get; }
 
     public List<RelayEvent> Heard { get; } = [];
 

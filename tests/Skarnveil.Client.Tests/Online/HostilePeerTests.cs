@@ -4,11 +4,13 @@ using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Platform;
+using Skarnveil.Core.Threading;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Actions;
+using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Server.Scripts.Matches.Online;
@@ -106,6 +108,46 @@ public sealed class HostilePeerTests : IDisposable
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
         Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+    }
+
+    [Fact]
+    public void A_repeated_command_counts_once_and_a_claimed_win_or_a_strangers_report_changes_nothing()
+    {
+        var battle = MeetInBattle();
+        var season = IRankedEvent.GetActiveEvent()!;
+        if (battle.playerTurnFlag)
+        {
+            battle.Submit(Command.EndTurn);
+            Run(() => !battle.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
+        }
+        var endTurn = new object[] { (int)BattleActionType.endTurn, 0, 0, false, 0, 1, 0 };
+        hostile.Call("RpcReceivePlayerAction", endTurn);
+        hostile.Call("RpcReceivePlayerAction", endTurn);
+        Run(() => battle.playerTurnFlag && battle.Runner.IsIdle, "the honest turn");
+        Run(() => false, "nothing", seconds: 2, giveUp: false);
+        Assert.Equal((true, false), (battle.playerTurnFlag, battle.IsOver));
+        Assert.Single(battle.enemyActionsLog, command => command.num > 0);
+
+        hostile.Call("RpcReceiveEnemyForfeit");
+        Run(() => battle.IsOver, "the forfeit");
+        Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
+        var room = battle.matchData.matchRoomNameDuel!;
+        var claim = new OnlineMatchReport
+        {
+            eventId = season.GetID(),
+            matchId = room,
+            hasWon = 1,
+        };
+
+        var answer = hostile.Caller.Run<OnlineMatchResult>(CloudHandle.OnRankedV3MatchFinished, claim).Outcome();
+        Assert.Equal(MatchVerdict.Lost, answer.Verdict);
+        var stranger = new ServerCaller(honest.Server);
+        stranger.SignIn().Outcome();
+        Assert.NotNull(stranger.ErrorOf(CloudHandle.OnRankedV3MatchFinished, claim).Outcome());
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+        Assert.Equal((30, 1), (season.GetBaseSave().currentRating, season.GetBaseSave().numberOfMatchesWon));
     }
 
     [Fact]
