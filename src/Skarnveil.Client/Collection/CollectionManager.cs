@@ -26,7 +26,6 @@ public static class CollectionManager
 
     private static GameContent Content => ClientScope.Current.Get<GameContent>();
 
-    // TODO: called by collection manager and card inventory.
     public static RawCardScript? GetRawCardFromId(string? uniqueId) => Content.GetCard(uniqueId);
 
     public static CosmeticItem? GetCosmeticItem(string? cosmeticId) =>

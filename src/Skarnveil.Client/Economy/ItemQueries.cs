@@ -13,7 +13,6 @@ public static class ItemQueries
                 ? Localisation.Current.Format(item.NameTerm, Localisation.Current.CardRarityToString(item.cardRarity))
                 : Localisation.Current.Get(item.NameTerm);
 
-        // TODO: called by scoring events and event points.
         public bool IsUnlocked => item is CosmeticItem { IsFree: true } || InventoryManager.Instance.HasItem(item);
     }
 }

@@ -43,7 +43,6 @@ public static class Game
         services.AddComponent(new DownloadablesManager());
         services.AddComponent(new SoundManager(new SoundLibrary(host.Scope.Get<ContentFolder>())));
         services.AddComponent(new MusicManager());
-        services.AddComponent(new TouchInputManager());
         services.AddComponent(new TolvaneTooltipManager());
         services.AddComponent(new ResolutionManager());
         services.AddComponent(new QualitySettingsManager()).Initialize();

@@ -14,9 +14,6 @@ public sealed class TemplateAttribute(string id) : Attribute
 public sealed class ComponentReference<T>(string? id)
     where T : Node
 {
-    // TODO: part of typed JSON, which nothing calls yet.
-    public string? Id => id;
-
     public bool IsValid => Templates.Current.Has(id);
 
     /// <summary>None when the id is unknown or names another kind of view.</summary>

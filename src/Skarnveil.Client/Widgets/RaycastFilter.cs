@@ -5,20 +5,7 @@ public static class RaycastFilter
 {
     private static Permits Current => ClientScope.Current.GetOrCreate<Permits>();
 
-    // TODO: part of click filtering, raycasters and the event-system controller, which nothing calls yet.
-    public static void Register(Node node) => Current.Allowed.Add((node, false));
-
-    // TODO: part of click filtering, raycasters and the event-system controller, which nothing calls yet.
-    public static void UnRegister(Node node) => Current.Allowed.Remove((node, false));
-
     public static void RegisterObjectAndChildrenGraphics(Node node) => Current.Allowed.Add((node, true));
-
-    // TODO: part of click filtering, raycasters and the event-system controller, which nothing calls yet.
-    public static void UnRegisterObjectAndChildrenGraphics(Node node) => Current.Allowed.Remove((node, true));
-
-    /// <summary>Leaves clickable only the nodes that are, or carry, a <typeparamref name="T"/>.</summary>
-    // TODO: part of click filtering, raycasters and the event-system controller, which nothing calls yet.
-    public static void SetRaycastFilter<T>() => Current.FilteredType = typeof(T);
 
     public static void ClearRaycastFilters()
     {

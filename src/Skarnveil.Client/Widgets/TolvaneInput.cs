@@ -9,15 +9,8 @@ public static class TolvaneInput
 
     private static InputSystem Input => GameHost.Current.Input;
 
-    // TODO: part of studio toggle, input module, input field and drop field, which nothing calls yet.
-    public static bool GetKey(Key key, bool ignoreInputField = false) => Hears(ignoreInputField) && Input.IsHeld(key);
-
     public static bool GetKeyDown(Key key, bool ignoreInputField = false) =>
         Hears(ignoreInputField) && Input.WasPressed(key);
-
-    // TODO: part of studio toggle, input module, input field and drop field, which nothing calls yet.
-    public static bool GetKeyUp(Key key, bool ignoreInputField = false) =>
-        Hears(ignoreInputField) && Input.WasReleased(key);
 
     private static bool Hears(bool ignoreInputField) => Input.Gate.IsOpen && (ignoreInputField || !IsEditingInputField);
 }

@@ -13,13 +13,5 @@ public static class EnvironmentHelper
 {
     public static BuildEnvironment CurrentEnv => BuildEnvironment.Live;
 
-    // TODO: part of build, environment and platform information, which nothing calls yet.
-    public static bool IsPreprodEnv => CurrentEnv == BuildEnvironment.Preprod;
-
     public static bool IsLiveEnv => CurrentEnv == BuildEnvironment.Live;
-
-    public static bool IsDemoEnv => CurrentEnv == BuildEnvironment.Demo;
-
-    // TODO: part of build, environment and platform information, which nothing calls yet.
-    public static bool IsPlayerFacingEnv => IsLiveEnv || IsDemoEnv;
 }

@@ -9,12 +9,6 @@ public sealed class BiDirectionalDictionary<TKey, TValue> : IReadOnlyCollection<
     private readonly List<TKey> keys = [];
     private readonly List<TValue> values = [];
 
-    // TODO: part of bidirectional dictionary, which nothing calls yet.
-    public IReadOnlyList<TKey> Keys => keys;
-
-    // TODO: part of bidirectional dictionary, which nothing calls yet.
-    public IReadOnlyList<TValue> Values => values;
-
     public int Count => keys.Count;
 
     public TValue this[TKey key]
@@ -54,12 +48,6 @@ public sealed class BiDirectionalDictionary<TKey, TValue> : IReadOnlyCollection<
             ? key
             : throw new KeyNotFoundException("The given value was not found in the SyncedLists.");
 
-    // TODO: part of bidirectional dictionary, which nothing calls yet.
-    public bool ContainsKey(TKey key) => keys.Contains(key);
-
-    // TODO: part of bidirectional dictionary, which nothing calls yet.
-    public bool ContainsValue(TValue value) => values.Contains(value);
-
     public bool Remove(TKey key)
     {
         var index = keys.IndexOf(key);
@@ -68,13 +56,6 @@ public sealed class BiDirectionalDictionary<TKey, TValue> : IReadOnlyCollection<
         keys.RemoveAt(index);
         values.RemoveAt(index);
         return true;
-    }
-
-    // TODO: part of bidirectional dictionary, which nothing calls yet.
-    public void Clear()
-    {
-        keys.Clear();
-        values.Clear();
     }
 
     public IEnumerator<KeyValuePair<TKey, TValue>> GetEnumerator()

@@ -22,33 +22,11 @@ public sealed class DynamicList<T> : DynamicList
 
     public int Count => list.Count;
 
-    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
-    public IReadOnlyList<T?> GetList => list;
-
     public override Type ListType() => typeof(T);
 
     public override Type GetIndexType(int index) => list[index]!.GetType();
 
-    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
-    public TKind? Get<TKind>(int index)
-        where TKind : class, T => list[index] as TKind;
-
     public List<TKind> GetAll<TKind>() => [.. list.OfType<TKind>()];
 
     public void Add(T? element) => list.Add(element);
-
-    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
-    public void Inser(T? element, int index) => list.Insert(index, element);
-
-    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
-    public int IndexOf(T? element) => list.IndexOf(element);
-
-    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
-    public void Remove(T? element) => list.Remove(element);
-
-    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
-    public void RemoveAt(int index) => list.RemoveAt(index);
-
-    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
-    public void Clear() => list.Clear();
 }

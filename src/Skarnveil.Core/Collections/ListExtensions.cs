@@ -47,9 +47,6 @@ public static class ListExtensions
                 list.Remove(item);
             return taken;
         }
-
-        // TODO: part of list extensions, which nothing calls yet.
-        public void RemoveWhere(Func<T, bool> predicate, int count = 0) => list.SpliceWhere(predicate, count);
     }
 
     public static T RandomElement<T>(this IReadOnlyCollection<T> items, IRandomSource random) =>

@@ -37,9 +37,6 @@ public class LoadableReference<T> : ILoadableReference, ICustomWrite, IBeforeRea
 
     public static bool operator !=(LoadableReference<T>? left, LoadableReference<T>? right) => !(left == right);
 
-    // TODO: part of identifiable references by id, which nothing calls yet.
-    public void SetReferenceById(string? id) => (targetId, reference) = (id, null);
-
     public void SetReferenceByObject(T? item) => (targetId, reference) = (item?.GetID(), item);
 
     /// <summary>The held item, or else what the lookup finds for the id; what is found is not kept.</summary>

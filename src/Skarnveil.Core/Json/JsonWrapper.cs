@@ -18,15 +18,4 @@ public static class JsonWrapper
 
     // TODO: part of typed JSON, which nothing calls yet.
     public static object? DeserializeObject(JToken token, Type type) => Json.DeserializeObject(token, type);
-
-    // TODO: part of typed JSON, which nothing calls yet.
-    public static List<T> DeserializeList<T>(string json, ValidationStrategy strategy, Type? concreteType = null) =>
-        Json.DeserializeList<T>(json, strategy, concreteType);
-
-    // TODO: part of typed JSON, which nothing calls yet.
-    public static bool IsValidJson(string? json) => TypedJson.IsValidJson(json);
-
-    // TODO: part of reflection helpers, which nothing calls yet.
-    public static T Clone<T>(T value)
-        where T : class => Json.Clone(value);
 }

@@ -26,19 +26,6 @@ public sealed class TypedJson
         };
     }
 
-    /// <summary>Whether the text is a JSON object.</summary>
-    public static bool IsValidJson(string? json)
-    {
-        try
-        {
-            return !string.IsNullOrWhiteSpace(json) && Parse(json) is JObject;
-        }
-        catch (JsonReaderException)
-        {
-            return false;
-        }
-    }
-
     public string SerializeObject(object? value)
     {
         using var text = new StringWriter(CultureInfo.InvariantCulture);

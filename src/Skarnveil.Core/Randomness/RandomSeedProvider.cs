@@ -31,28 +31,9 @@ public static class RandomSeedProvider
         );
 
     // TODO: part of seeded random streams, which nothing calls yet.
-    public static int GetRandom(string seedID, int min, int max) => StreamOf(seedID).Range(min, max);
-
-    // TODO: part of seeded random streams, which nothing calls yet.
     public static float GetRandom(string seedID, float min, float max) => StreamOf(seedID).Range(min, max);
 
     public static ControlledSeedState? GetSeedState(string seedID) => Streams.GetValueOrDefault(seedID);
-
-    // TODO: part of seeded random streams, which nothing calls yet.
-    public static void SetSeedState(string seedID, ControlledSeedState seedState) => Streams[seedID] = seedState;
-
-    /// <summary>Starts a stream again from its first draw; false when there is no such stream.</summary>
-    // TODO: part of seeded random streams, which nothing calls yet.
-    public static bool ResetSeed(string seedID)
-    {
-        var stream = GetSeedState(seedID);
-        stream?.Reset();
-        return stream is not null;
-    }
-
-    // TODO: part of seeded random streams, which nothing calls yet.
-    public static int GenerateRandomSeed() =>
-        unchecked(Ticks + ClientScope.Current.Get<IRandomSource>().Range(0, 1000));
 
     private static ControlledSeedState StreamOf(string seedID)
     {

@@ -24,9 +24,6 @@ public static class ReflectionHelper
     /// <summary>The instance fields and properties of a type, its own first, then each base class's; one a name.</summary>
     public static IReadOnlyList<MemberInfo> GetAllMembers(Type type) => Members.GetOrAdd(type, FindMembers);
 
-    public static MemberInfo? GetMemberInHierarchy(Type type, string name) =>
-        GetAllMembers(type).FirstOrDefault(member => member.Name == name);
-
     public static Type GetType(MemberInfo member) =>
         member is FieldInfo field ? field.FieldType : ((PropertyInfo)member).PropertyType;
 
@@ -53,43 +50,14 @@ public static class ReflectionHelper
         }
     }
 
-    /// <summary>Copies what the base classes of two objects share by name; their own classes' members stay.</summary>
-    // TODO: part of reflection helpers, which nothing calls yet.
-    public static void CopyFields(object source, object destination)
-    {
-        if (source.GetType().BaseType is not { } from || destination.GetType().BaseType is not { } to)
-            return;
-        foreach (var member in GetAllMembers(from).Where(IsWrittable))
-        {
-            if (GetMemberInHierarchy(to, member.Name) is { } twin)
-                TrySetValue(twin, destination, GetValue(member, source));
-        }
-    }
-
     /// <summary>A type's name as it is written in code, such as <c>Dictionary&lt;String, Int32&gt;</c>.</summary>
     public static string ReadableName(Type type) =>
         type.IsGenericType
             ? $"{type.Name.Split('`')[0]}<{string.Join(", ", type.GetGenericArguments().Select(ReadableName))}>"
             : type.Name;
 
-    // TODO: part of reflection helpers, which nothing calls yet.
-    public static IEnumerable<Type> GetAllDerivedTypes(
-        Type baseType,
-        Assembly assembly,
-        bool includesSource = false,
-        bool includeAbstract = false
-    ) =>
-        assembly
-            .GetTypes()
-            .Where(type => type.IsAssignableTo(baseType))
-            .Where(type => (includesSource || type != baseType) && (includeAbstract || !type.IsAbstract));
-
     public static bool IsAnonymousType(Type type) =>
         type is { IsSealed: true, IsGenericType: true } && type.IsDefined(typeof(CompilerGeneratedAttribute));
-
-    // TODO: part of reflection helpers, which nothing calls yet.
-    public static bool IsRelated(Type first, Type second) =>
-        first.IsAssignableTo(second) || second.IsAssignableTo(first);
 
     private static MemberInfo[] FindMembers(Type type)
     {

@@ -7,14 +7,6 @@ public static class Request
 {
     private static RequestDispatcher Dispatcher => ClientScope.Current.Get<RequestDispatcher>();
 
-    // TODO: part of requests, which nothing calls yet.
-    public static void Register<TRequest, TResponse>(Func<TRequest, TResponse> listener)
-        where TRequest : IRequest => Dispatcher.Register(listener);
-
-    // TODO: part of requests, which nothing calls yet.
-    public static void RegisterAsync<TRequest, TResponse>(Func<TRequest, Task<TResponse>> listener)
-        where TRequest : IRequest => Dispatcher.RegisterAsync(listener);
-
     public static TResponse? Raise<TRequest, TResponse>(TRequest request)
         where TRequest : IRequest => Dispatcher.Raise<TRequest, TResponse>(request);
 

@@ -13,9 +13,6 @@ public sealed class RequestDispatcher(ILog log)
     public void Register<TRequest, TResponse>(Func<TRequest, TResponse> listener)
         where TRequest : IRequest => Add<TRequest, TResponse>(listener, isAsync: false);
 
-    public void RegisterAsync<TRequest, TResponse>(Func<TRequest, Task<TResponse>> listener)
-        where TRequest : IRequest => Add<TRequest, TResponse>(listener, isAsync: true);
-
     public TResponse? Raise<TRequest, TResponse>(TRequest request)
         where TRequest : IRequest
     {

@@ -46,13 +46,6 @@ public sealed class ClientScope : IDisposable
         }
     }
 
-    // TODO: part of bidirectional dictionary, which nothing calls yet.
-    public void Remove<T>()
-    {
-        lock (gate)
-            services.Remove(typeof(T));
-    }
-
     public T? Find<T>()
         where T : class
     {

@@ -20,9 +20,6 @@ public sealed class SignalBus(ILog log)
 
     public void Unregister(Type type, Action listener) => LedgerOf(type)?.Unregister(listener);
 
-    // TODO: part of signal bus, which nothing calls yet.
-    public void UnregisterAll(Type type) => ledgers.GetValueOrDefault(type)?.ClearLedger();
-
     /// <summary>Reaches the listeners of exactly <typeparamref name="T"/>, whatever the payload's own class.</summary>
     public void Raise<T>(T signal)
         where T : ISignal

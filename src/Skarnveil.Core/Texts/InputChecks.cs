@@ -22,11 +22,4 @@ public static partial class InputChecks
 
     public static bool IsValidEmail(string? mailAddress) =>
         mailAddress is { Length: > 0 and <= LongestEmail } && Email.IsMatch(mailAddress);
-
-    /// <summary>A name that is neither the player's own nor already a friend's, in any capitals.</summary>
-    // TODO: part of input checks, short ids and service texts, which nothing calls yet.
-    public static bool IsValidFriendName(string? friendName, string? ownName, IEnumerable<string> friends) =>
-        !string.IsNullOrEmpty(friendName)
-        && !friendName.EqualsIgnoreCase(ownName)
-        && !friends.Any(friendName.EqualsIgnoreCase);
 }

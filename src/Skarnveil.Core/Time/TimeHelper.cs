@@ -8,7 +8,4 @@ public static class TimeHelper
     public static long ServerTime => ClientScope.Current.Get<ServerClock>().Now;
 
     public static DateTime ServerDateTime => EpochTime.MillisSinceEpochToDateTime(ServerTime);
-
-    // TODO: part of server time and timer display, which nothing calls yet.
-    public static bool IsPast(DateTime time) => ServerDateTime > time;
 }

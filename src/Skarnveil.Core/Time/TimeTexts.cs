@@ -17,16 +17,8 @@ public static class TimeTexts
                 : texts.Format("MainMenu/Time/HM", (int)span.TotalHours, span.Minutes);
         }
 
-        // TODO: part of time texts and conversions, which nothing calls yet.
         public string GetTimeStringFromDate(long eventEnd, DateTime now, bool eventTimer, bool clampTo0 = false) =>
             texts.GetTimeString(EpochTime.ClampToDateTime(eventEnd) - now, eventTimer, clampTo0);
-
-        // TODO: part of time texts and conversions, which nothing calls yet.
-        public string GetTimeStringWithSingleDigit(TimeSpan span, bool eventTimer) =>
-            eventTimer && span.Days > 0 ? texts.Format("MainMenu/Time/D", span.Days)
-            : span.Hours >= 1 ? texts.Format("MainMenu/Time/H", span.Hours)
-            : span.Minutes >= 1 ? texts.Format("MainMenu/Time/M", span.Minutes)
-            : texts.Get("MainMenu/Time/FewSeconds");
 
         /// <summary>An age in milliseconds as "5m ago".</summary>
         public string DecodeTimePassed(long timePassed)
@@ -41,8 +33,5 @@ public static class TimeTexts
             var age = $"{timePassed / length}{texts.Get($"MainMenu/Guild/Chat/{unit}")}";
             return texts.Get("MainMenu/Guild/ChatAgo").Replace("{[0]}", age, StringComparison.Ordinal);
         }
-
-        // TODO: part of time texts and conversions, which nothing calls yet.
-        public string GetLocalizedTierText(int tier) => texts.Get($"MainMenu/Leagues/Tier{tier}");
     }
 }

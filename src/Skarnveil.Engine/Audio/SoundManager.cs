@@ -17,9 +17,6 @@ public sealed class SoundManager(SoundLibrary library, int amountToPool = 32) : 
     // TODO: part of sound manager, audio cues and mixer routing, which nothing calls yet.
     public AudioCue? defaultButtonSound => library.Cue("click");
 
-    // TODO: part of game window base, which nothing calls yet.
-    public AudioCue? defaultCloseSound => library.Cue("close");
-
     public AudioSource? Play2D(string id, MixerType mixerType = MixerType.FX) => Play2D(library.Cue(id), mixerType);
 
     public AudioSource? Play2D(AudioCue? audioCue, MixerType mixerType = MixerType.FX) => Play(audioCue, mixerType);

@@ -31,10 +31,6 @@ public static class CamerasConversionHelper
             return ConvertPositionAndScaleBetweenCameras(boardCamera, hudCamera, -hudCamera.Position.Z, position);
         }
 
-        // TODO: part of camera-space conversion and small display behaviours, which nothing calls yet.
-        public Vector3 ConvertPositionBoardToUI(Vector3 position) =>
-            boardCamera.ConvertPositionAndScaleBoardToUI(position).Position;
-
         public (Vector3 Position, float Scale) ConvertPositionAndScaleUIToBoard(Vector3 position, float desiredZ) =>
             ConvertPositionAndScaleBetweenCameras(
                 boardCamera.Host.InterfaceCamera,

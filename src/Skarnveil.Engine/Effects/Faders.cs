@@ -3,12 +3,6 @@ namespace Skarnveil.Engine.Effects;
 /// <summary>Fades several nodes together, and switches them off while they are unseen.</summary>
 public sealed class MaterialFader(params IReadOnlyList<Node> renderers) : Component
 {
-    // TODO: part of material, light and sprite effects, which nothing calls yet.
-    public void FadeIn() => Toggle(true, 1);
-
-    // TODO: part of material, light and sprite effects, which nothing calls yet.
-    public void FadeOut() => Toggle(false, 1);
-
     /// <summary>A fade that is under way turns round where it stands.</summary>
     public void Toggle(bool option, float time)
     {

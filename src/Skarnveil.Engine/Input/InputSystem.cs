@@ -50,9 +50,6 @@ public sealed class InputSystem
 
     public bool WasPressed(PointerButton button) => pressedButtons.Contains(button);
 
-    /// <summary>Whether the key came up in this frame.</summary>
-    public bool WasReleased(Key key) => releasedKeys.Contains(key);
-
     public void ReportMove(Vector2 screenPosition) => reported.Enqueue(() => Pointer.MoveTo(screenPosition));
 
     public void ReportButton(PointerButton button, bool isDown) => reported.Enqueue(() => ChangeButton(button, isDown));

@@ -9,13 +9,6 @@ public static class MainThreadContext
         ClientScope.CurrentOrNull?.Find<MainThreadQueue>()
         ?? throw new InvalidOperationException("MainThreadContext has not been initialized");
 
-    // TODO: part of main-thread dispatch, which nothing calls yet.
-    public static void EnsureActive()
-    {
-        if (!IsActive)
-            throw new NonMainThreadContextException();
-    }
-
     public static Task ExecuteAsync(Action action) => Run(new Task(action));
 
     // TODO: part of main-thread dispatch, which nothing calls yet.

@@ -11,26 +11,9 @@ public abstract record MaterialTweenBase(string materialProperty)
     public bool initializeToValue { get; init; } = true;
 
     private protected abstract (Vector4 Start, Vector4 Final) Values { get; }
-
-    /// <summary>Plays on the node's own material, which it is given if it has none.</summary>
-    // TODO: part of small animation utilities, which nothing calls yet.
-    public Tween PlayTween(Node node, bool reverse = false)
-    {
-        var material = node.Material ??= new Material();
-        var (from, to) = reverse ? (Values.Final, Values.Start) : Values;
-        if (initializeToValue)
-            material[materialProperty] = from;
-        return node.Animate(
-                duration,
-                () => material[materialProperty],
-                (start, t) => material[materialProperty] = Vector4.Lerp(start, to, t)
-            )
-            .After(delay);
-    }
 }
 
 /// <inheritdoc/>
-// TODO: part of small animation utilities, which nothing calls yet.
 public sealed record MaterialTweenFloat(string materialProperty, float startValue, float finalValue)
     : MaterialTweenBase(materialProperty)
 {
@@ -38,7 +21,6 @@ public sealed record MaterialTweenFloat(string materialProperty, float startValu
 }
 
 /// <inheritdoc/>
-// TODO: part of small animation utilities, which nothing calls yet.
 public sealed record MaterialTweenColor(string materialProperty, Colour startValue, Colour finalValue)
     : MaterialTweenBase(materialProperty)
 {
@@ -46,7 +28,6 @@ public sealed record MaterialTweenColor(string materialProperty, Colour startVal
 }
 
 /// <inheritdoc/>
-// TODO: part of small animation utilities, which nothing calls yet.
 public sealed record MaterialTweenVector(string materialProperty, Vector4 startValue, Vector4 finalValue)
     : MaterialTweenBase(materialProperty)
 {

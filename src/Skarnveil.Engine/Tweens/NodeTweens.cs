@@ -20,15 +20,6 @@ public static class NodeTweens
         public Tween TintTo(Colour end, float seconds) =>
             node.TweenTo(() => node.Tint, value => node.Tint = value, end, seconds);
 
-        /// <summary>Jumps away by <paramref name="spacing"/> and slides back to where it stood.</summary>
-        // TODO: part of small scene behaviours, which nothing calls yet.
-        public Tween DoSlideIn(Vector2 spacing, float seconds)
-        {
-            var home = node.LocalPosition with { Z = 0 };
-            node.LocalPosition = home + new Vector3(spacing, 0);
-            return node.MoveTo(home, seconds);
-        }
-
         public Tween PunchScale(Vector3 punch, float seconds, int swings = 3) =>
             node.Animate(seconds, () => node.LocalScale, (home, t) => node.LocalScale = home + punch * Swing(t, swings))
                 .WithEase(Ease.Linear);

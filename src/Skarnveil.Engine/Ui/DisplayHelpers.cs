@@ -10,14 +10,9 @@ public static class DisplayHelpers
             for (var i = 0; i < node.Children.Count; i++)
                 node.Children[i].Destroy();
         }
-
-        // TODO: part of display helpers, which nothing calls yet.
-        public Sprite? GetChildSprite(string name) =>
-            node.FindAll<Sprite>().FirstOrDefault(sprite => sprite.Name == name);
     }
 
     /// <summary>Whether a drag is within 30 degrees of the vertical.</summary>
-    // TODO: part of display helpers, which nothing calls yet.
     public static bool IsScrollDragThreshold(Vector2 dragInput) => DegreesFromRight(dragInput) is > 60 and < 120;
 
     /// <summary>From 0 to 180, upwards or downwards, to a thousandth of a degree.</summary>

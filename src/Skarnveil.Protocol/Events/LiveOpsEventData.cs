@@ -73,7 +73,6 @@ public class LiveOpsEventData : IdentifiableSO
         bool HasPassed(long date) => EpochTime.MillisSinceEpochToDateTime(date) < currentTime;
     }
 
-    // TODO: called by event definition, dates and state.
     public bool IsActive(DateTime currentDatetime, bool includePlanned) =>
         GetState(currentDatetime) switch
         {

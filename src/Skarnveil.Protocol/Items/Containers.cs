@@ -109,7 +109,6 @@ public sealed class ShopConfig : IConfigData
 
     public IReadOnlyList<DropTableContainer> Containers => containers;
 
-    // TODO: the shop's offers tab.
     public IReadOnlyList<Shop.ShopOfferList> OfferLists => offerLists;
 
     /// <summary>What a drop table's row may name besides an item: another table, or a random card.</summary>

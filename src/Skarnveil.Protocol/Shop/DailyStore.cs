@@ -36,7 +36,6 @@ public sealed class DailyStoreData : ShopStoreData
         public int availableAmount;
     }
 
-    // TODO: the daily card store, which opens only to the owners of its item.
     public string? RequiredItemId => string.IsNullOrEmpty(requiredItem?.TargetId) ? null : requiredItem.TargetId;
 
     /// <summary>The category of the rarity, else the one for no rarity, else none.</summary>

@@ -15,7 +15,6 @@ public sealed class ShopElement
     public ShopElement(LoadableReference<IPurchasableItem> item, CurrencyValue price, int maxAmount = -1) =>
         (this.item, this.price, availability) = (item, price, maxAmount);
 
-    // TODO: prices in real money, for when the game sells anything for it.
     public bool requiresSKU => price.Currency == GameCurrency.realMoney;
 
     /// <summary>The product registered with the platform store: the sku, or the item's id when it has none.</summary>

@@ -41,7 +41,6 @@ public sealed class ShopOfferData : ShopOfferBase
     public OfferData? offer;
     public bool showRewardOnPurchase = true;
 
-    // TODO: the shop's offers tab.
     public OfferData? Offer => offer;
 
     public override IEnumerable<RewardInfo> Items => offer?.ToRewards() ?? [];

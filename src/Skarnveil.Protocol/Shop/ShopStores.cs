@@ -58,7 +58,6 @@ public class ShopStorePersistence : LiveOpsEventPersistence
 {
     public Dictionary<string, int> purchaseCounter = [];
 
-    // TODO: the shop's limits on how often an item is bought.
     public int GetPurchaseCount(string id) => purchaseCounter.GetValueOrDefault(id);
 }
 

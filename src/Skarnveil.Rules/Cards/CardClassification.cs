@@ -33,9 +33,6 @@ public static class CardClassification
     public static bool HasCustomAbility(this RawCardScript card) =>
         card.cardAbilities.Any(ability => ability.trigger.IsCustomAbility());
 
-    // TODO: part of battle rule helpers and guarded call, which nothing calls yet.
-    public static bool ShowRacePlaque(this RawCardScript card) => card.keyword != Keyword.none;
-
     public static bool IsSpellType(this CardTypeOptions cardType) =>
         cardType is CardTypeOptions.Tactic or CardTypeOptions.Whispers;
 

@@ -80,7 +80,6 @@ public static class DeckUtility
         return deck.GetLibraryInFull().Count < before.Count;
     }
 
-    // TODO: called by deck editing window.
     public static string ToRawLocalizationString(this DeckError error) =>
         error == DeckError.None ? "" : $"MenuDeck/Error/{error}";
 

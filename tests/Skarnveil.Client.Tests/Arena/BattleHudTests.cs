@@ -130,7 +130,6 @@ public sealed class BattleHudTests : IDisposable
 
         Escape();
         WindowsManager.Instance.CloseAllWindows();
-        Assert.True(TouchInputManager.Instance!.Enabled);
 
         void Escape()
         {

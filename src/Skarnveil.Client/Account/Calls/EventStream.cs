@@ -12,7 +12,6 @@ public static class EventStream
 {
     extension(ServerScriptHandler)
     {
-        // TODO: called by server-script transport.
         public static void LogErrorToEventStream(string errorMessage)
         {
             CustomDebug.LogError($"Sending Error Message to EventStream: {errorMessage}");

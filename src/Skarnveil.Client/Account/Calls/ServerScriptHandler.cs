@@ -29,7 +29,6 @@ public sealed class ServerScriptHandler : Component
     /// <summary>While this is set, the errors of typed calls go to their callers without a popup.</summary>
     public bool SurpressDefaultError { get; set; }
 
-    // TODO: called by back-end facade and typed calls.
     public void ExecuteCustomServerScript(
         CloudHandle handle,
         object? payload,

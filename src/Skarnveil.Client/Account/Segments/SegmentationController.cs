@@ -57,7 +57,6 @@ public sealed class SegmentationController
             Send(CloudHandle.SetPlayerAttribute, key, value);
     }
 
-    // TODO: called by purchases.
     public void IncreaseAttribute(PlayerTag key, int value, bool upload = false) =>
         SetAttribute(key, GetAttribute(key) + value, upload);
 

@@ -40,13 +40,7 @@ public sealed class BattleSettingsWindow : GameWindow
                 .Shown(isDeveloper)
         ).Wide(820);
 
-        // However the window goes, the board must answer again.
-        TouchInputManager.Instance?.Toggle(false);
-        OnCloseWindow += () =>
-        {
-            TouchInputManager.Instance?.Toggle(true);
-            Host.Scope.Find<PlayerDataManager>()?.SavePlayerData();
-        };
+        OnCloseWindow += () => Host.Scope.Find<PlayerDataManager>()?.SavePlayerData();
     }
 
     /// <summary>A resignation loses the battle at once, so it is asked for twice; staying is the easy answer.</summary>

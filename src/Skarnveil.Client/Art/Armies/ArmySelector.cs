@@ -58,7 +58,6 @@ public sealed class ArmySelector : Widget
     }
 
     /// <summary>Unless it is for all armies, every other toggle is disabled.</summary>
-    // TODO: part of army utilities and army widgets, which nothing calls yet.
     public void ToggleArmyInteractable(CardArmy army, bool interactable, bool allArmies)
     {
         foreach (var (own, toggle) in toggles)

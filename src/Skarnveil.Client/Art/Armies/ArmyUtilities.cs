@@ -43,7 +43,6 @@ public static class ArmyUtilities
     // TODO: called by army utilities and army widgets.
     public static Picture GetActiveAbilityIconForArmy(CardArmy army, float size = 96) => Emblems.Of(army, size);
 
-    // TODO: called by army utilities and army widgets.
     public static Picture GetArmyMediumBackGround(CardArmy army) => Backdrops.Vista(army, new(640, 360));
 
     // TODO: called by army utilities and army widgets.

@@ -19,7 +19,6 @@ public static class CurrencyExtensions
     public static bool CanGetMore(this ICurrency currency) =>
         currency.MaxAmount < 0 || InventoryManager.Instance.GetOwnedCount(currency) < currency.MaxAmount;
 
-    // TODO: part of currencies and prices, which nothing calls yet.
     public static bool HasEnoughCurrency(this CurrencyValue price) =>
         price.Currency is GameCurrency.realMoney or GameCurrency.free
         || (price.Currency.ToCurrency() is { } currency && InventoryManager.Instance.HasEnough(currency, price.Amount));

@@ -102,7 +102,6 @@ public sealed class InventoryManager : INotificationProvider<InventoryBadge>
             CustomDebug.LogError($"There's no item with instanceId {instanceId} in the inventory");
     }
 
-    // TODO: called by currencies and prices.
     public int GetOwnedCount<T>()
         where T : class, IIdentifiable => GetInventory<T>().TotalCount;
 

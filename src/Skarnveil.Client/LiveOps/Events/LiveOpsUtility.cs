@@ -19,7 +19,6 @@ public static class LiveOpsUtility
         }
 
         /// <summary>A stage that has no date ends with the event.</summary>
-        // TODO: part of live-ops utilities and container holder, which nothing calls yet.
         public long GetDateForEventStage(int stageIndex)
         {
             var dates = liveOps.GetBaseData().dates;

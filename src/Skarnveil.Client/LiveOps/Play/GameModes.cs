@@ -19,10 +19,8 @@ public sealed class GameModes() : LiveOpsHandler<IPlayEvent>(PlayEventData.Handl
 
     public ResultCounterSharedData ResultCounterData { get; private set; } = new();
 
-    // TODO: part of game-modes handler, which nothing calls yet.
     public string? PreviousSeasonClassicLeaderboardKey => RankedSharedData.previousLeaderboard;
 
-    // TODO: part of game-modes handler, which nothing calls yet.
     public string? PreviousSeasonFastLeaderboardKey => FastSharedData.previousLeaderboard;
 
     // TODO: part of game-modes handler, which nothing calls yet.
@@ -31,7 +29,6 @@ public sealed class GameModes() : LiveOpsHandler<IPlayEvent>(PlayEventData.Handl
     public int LossStreak => RankedSharedData.lossStreak;
 
     /// <summary>The player has come far enough to be matched with people.</summary>
-    // TODO: part of match maker, which nothing calls yet.
     public bool IsHuman => RankedSharedData.isHuman;
 
     // TODO: part of game-modes handler, which nothing calls yet.
@@ -40,7 +37,6 @@ public sealed class GameModes() : LiveOpsHandler<IPlayEvent>(PlayEventData.Handl
     // TODO: part of game-modes handler, which nothing calls yet.
     public void SetLossStreak(int losses) => RankedSharedData.lossStreak = losses;
 
-    // TODO: called by game-modes handler.
     public void SetIsHuman() => RankedSharedData.isHuman = true;
 
     public void SetResultCount(string mode, BattleWinner winner)

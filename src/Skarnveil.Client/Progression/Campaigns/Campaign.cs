@@ -15,7 +15,6 @@ public sealed class Campaign : LiveOpsEvent<CampaignPersistence, CampaignEventDa
 
     public IReadOnlyList<CampaignNodeInfo> GetCampaignNodes() => Data.Nodes;
 
-    // TODO: the campaign premium pass.
     public bool IsPremium => InventoryManager.Instance.GetOwnedCount(Data.Premium.Reference) > 0;
 
     // TODO: the campaign map.
@@ -32,7 +31,6 @@ public sealed class Campaign : LiveOpsEvent<CampaignPersistence, CampaignEventDa
         );
 
     /// <summary>The number in a node's id, which the screens show; -1 for an id without a usable one.</summary>
-    // TODO: the campaign map, which finds a node's place on it.
     public static int IndexOf(string nodeId)
     {
         var digits = new string([.. nodeId.Where(char.IsAsciiDigit)]);

@@ -21,7 +21,6 @@ public sealed class ProgressRewardLevelObject : Widget
     // TODO: the raid event's reward track.
     public string LevelText => levelText.Text;
 
-    // TODO: the raid event's reward track.
     public void Initialize(int number) => levelText.Text = number.ToString(CultureInfo.InvariantCulture);
 
     public void ToggleHighlight(bool option)

@@ -30,7 +30,6 @@ public class UiBadgeNotification : Widget
         where T : Notification => new(BadgeNotificationDefinition.Of<T>());
 
     /// <summary>Counts the records that match these too.</summary>
-    // TODO: part of notification badges, which nothing calls yet.
     public void AddNotificationType(params Notification[] notifications) =>
         AddNotificationType(notifications.Select(filter => new BadgeNotificationDefinition(filter)));
 

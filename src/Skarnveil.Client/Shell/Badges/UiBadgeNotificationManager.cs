@@ -22,7 +22,6 @@ public static class UiBadgeNotificationManager
             Refresh(kind);
     }
 
-    // TODO: called by notification badges.
     public static void Refresh()
     {
         CleanUp();

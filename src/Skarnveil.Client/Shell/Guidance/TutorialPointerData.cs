@@ -3,7 +3,6 @@ namespace Skarnveil.Client.Shell.Guidance;
 /// <summary>Names the node that a menu tutorial points at. With <paramref name="filterRaycast"/>, nothing else can be clicked.</summary>
 public sealed record TutorialPointerData(string id, Vector2 Offset = default, bool filterRaycast = false)
 {
-    // TODO: part of tutorial pointer and screen highlight, which nothing calls yet.
     public Node? Target
     {
         get

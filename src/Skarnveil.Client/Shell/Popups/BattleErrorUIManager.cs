@@ -38,7 +38,6 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
             ShowWait(text);
     }
 
-    // TODO: part of battle connection error popups, which nothing calls yet.
     public static void OpponentDesyncCancelMatch(Action cancelMatch) => Ask("Battle/Connection/OutOfStep", cancelMatch);
 
     // TODO: part of battle connection error popups, which nothing calls yet.

@@ -134,9 +134,6 @@ public class GameWindow : Widget
 
     public virtual bool IsOpen() => CurrentState == WindowState.Open;
 
-    // TODO: part of game window base, which nothing calls yet.
-    public void ToggleESC(bool option) => closeOnESC = option;
-
     /// <summary>Lets Escape, and a click beside the body, close it.</summary>
     protected void MakeDismissible()
     {

@@ -12,7 +12,6 @@ public sealed class TabButtons : LinearLayout
 
     public IReadOnlyDictionary<WindowTabBase, TolvaneToggle> Options => options;
 
-    // TODO: part of tabbed windows, which nothing calls yet.
     public void ToggleInteractable(WindowTabBase tab, bool state) =>
         Options.GetValueOrDefault(tab)?.Interactable = state;
 

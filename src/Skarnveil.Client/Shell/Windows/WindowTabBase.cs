@@ -57,6 +57,5 @@ public abstract class WindowTabBase : Widget
 public abstract class WindowTabBase<T> : WindowTabBase
     where T : GameWindow
 {
-    // TODO: part of tabbed windows, which nothing calls yet.
     public new T? Window => base.Window as T;
 }

@@ -161,20 +161,6 @@ public sealed class WindowsManager : Component
         top.TryOpen();
     }
 
-    public void RefreshCurrentWindow()
-    {
-        CurrentWindow?.ToFocus();
-        SetCurrentWindow(CurrentWindow);
-    }
-
-    // TODO: part of window stack, which nothing calls yet.
-    public void RefreshWindow<T>()
-        where T : GameWindow
-    {
-        if (CurrentWindow is T)
-            RefreshCurrentWindow();
-    }
-
     /// <summary>Also empties the list, without closing what is in it.</summary>
     public void SetBaseMenu(GameWindow? menu)
     {
@@ -188,9 +174,6 @@ public sealed class WindowsManager : Component
         if (BaseMenu is { IsAlive: true })
             OpenWindow(BaseMenu);
     }
-
-    // TODO: part of window stack, which nothing calls yet.
-    public void HideMainMenu() => BaseMenu?.Close();
 
     /// <summary>Closes and forgets every window of the scene that is being left. None is brought back on the way.</summary>
     public void SceneUnloadOperations()

@@ -41,7 +41,6 @@ public class TolvaneButton : Control
 
     public IReadOnlyList<Node> graphicsToAvoidSetMaterials { get; set; } = [];
 
-    // TODO: called by studio button.
     public void RemoveClickListeners() => Click = null;
 
     /// <summary>Greys a button that can still be clicked, so that it can say why it will not do its work.</summary>

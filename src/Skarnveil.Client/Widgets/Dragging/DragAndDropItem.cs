@@ -21,9 +21,6 @@ public sealed class DragAndDropItem(ScrollView scrollRect) : Component
 
     private Vector3 PointerInWorld => Node.ViewingCamera.ScreenToWorld(Host.Input.Pointer.Position, 0) with { Z = 0 };
 
-    // TODO: part of drag and drop, which nothing calls yet.
-    public void Toggle(bool option) => Enabled = option;
-
     protected override void OnCreated()
     {
         Node.Pointer.DragBegan += Begin;

@@ -24,13 +24,4 @@ public sealed class Shade : Widget
         else
             Alpha = alpha;
     }
-
-    public void SwitchShadeToAlpha(bool switchOn, bool useAnim, float targetAlpha) =>
-        SwitchShade(switchOn, useAnim, null, targetAlpha);
-
-    // TODO: part of rendering and layout helpers, which nothing calls yet.
-    public void SwitchBlack() => SwitchShadeToAlpha(switchOn: true, useAnim: false, 1);
-
-    // TODO: part of rendering and layout helpers, which nothing calls yet.
-    public void SwitchBlackAnim() => SwitchShadeToAlpha(switchOn: true, useAnim: true, 1);
 }

@@ -9,9 +9,6 @@ public sealed class UICulling(Box rect, Box viewport) : Component
     public event Action? onBecameVisible;
     public event Action? onBecameInvisible;
 
-    // TODO: part of visual interface components, which nothing calls yet.
-    public bool isVisible => lastSeen == true;
-
     protected override void LateUpdate()
     {
         var isSeen = HasArea(rect) && HasArea(viewport) && rect.Overlaps(viewport);

@@ -41,9 +41,6 @@ public sealed class UITransformTweenController(float animTime = 1) : Component
         }
     }
 
-    // TODO: part of layout, motion and pointer components and scroll focus, which nothing calls yet.
-    public void BackToDefault(float? time = null) => DoAnim(home?.Position, home?.Scale, time ?? animTime);
-
     protected override void OnEnabled()
     {
         if (playOnEnable)

@@ -18,9 +18,6 @@ public sealed class DamageInfo(
     public bool damageAbsorbed = absorbed;
     public bool dealtByVolley;
     public bool dealtByPinflare;
-
-    // TODO: part of battle records, which nothing calls yet.
-    public bool IsPlayer() => actingCard?.isPlayer ?? true;
 }
 
 /// <summary>One heal.</summary>

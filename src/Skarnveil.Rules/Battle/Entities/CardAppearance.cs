@@ -5,20 +5,7 @@ public static class CardAppearance
 {
     extension(CardScript card)
     {
-        // TODO: part of battle rule helpers and guarded call, which nothing calls yet.
-        public bool showCustomAbility =>
-            card.IsInPlay()
-            && (
-                card.hasActiveAbility
-                || (card.rawCardData.HasCustomAbility() && !card.HasCurrentTrait(DefinedTrait.jam))
-            );
-
         public bool ShowCapsuleFigures() => card.IsInPlayOrDying() && card.HasCurrentTrait(DefinedTrait.capsule);
-
-        /// <summary>An ambush would be given away by a grand entrance.</summary>
-        // TODO: part of battle card state and set-up, which nothing calls yet.
-        public bool HasToUseLegendarySummonEffect() =>
-            card.cardRarity == CardRarity.Legendary && !card.HasCurrentTrait(DefinedTrait.ambush);
 
         /// <summary>Playing the card now would spend the last energy, and so set off its own doctrine.</summary>
         public bool CanPlayWithDoctrineNow() =>

@@ -77,9 +77,6 @@ public static class CardPreparation
         /// <summary>Starts a scripted warlord off wounded; this is no hit, and nothing reacts to it.</summary>
         public void GetInitialDamage(int damage) => card.currentHealth -= damage;
 
-        // TODO: part of battle card state and set-up, which nothing calls yet.
-        public void HideWarlordActiveAbilityForTutorial() => card.hasActiveAbility = false;
-
         public void ShowWarlordActiveAbilityForTutorial() => card.hasActiveAbility = card.rawCardData.hasActiveAbility;
 
         internal void ForgetStatusTimers() =>

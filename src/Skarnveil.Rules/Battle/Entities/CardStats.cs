@@ -97,9 +97,6 @@ public static class CardStats
         /// <summary>The health that the card has lost.</summary>
         public int GetCurrentDamage() => card.currentMaxHealthProcessed - card.currentHealth;
 
-        // TODO: part of board entity, which nothing calls yet.
-        public bool UsesPsychicEnergy() => false;
-
         public bool UsesPlasmaEnergy() =>
             card.cardType == CardTypeOptions.Tactic && card.spellType == SpellType.PlasmaPower;
 

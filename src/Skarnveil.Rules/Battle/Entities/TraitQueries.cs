@@ -43,13 +43,6 @@ public static class TraitQueries
 
         public bool ContainsTrait(DefinedTrait trait) => card.IndexOfTrait(trait) >= 0;
 
-        // TODO: part of board entity, which nothing calls yet.
-        public bool IsShowingTrait(DefinedTrait trait) => card.CurrentShowingTraits.CheckIfTraitIsInList(trait);
-
-        // TODO: part of board entity, which nothing calls yet.
-        public CardTraitData GetCurrentTraitData(DefinedTrait trait) =>
-            card.CurrentTraits.FindTraitInList(trait) ?? new(DefinedTrait.none, Hide: true);
-
         /// <summary>The card's own value of a trait, without what effects add to it.</summary>
         public int GetCurrentTraitValue(DefinedTrait trait) =>
             card.IndexOfTrait(trait) is >= 0 and var index ? card.CurrentTraits[index].TraitValue : 0;
@@ -73,12 +66,6 @@ public static class TraitQueries
 
         public bool HasVanguardTrait() =>
             card.HasCurrentTrait(DefinedTrait.vanguard) && !card.HasCurrentTrait(DefinedTrait.stealth);
-
-        // TODO: part of battle card state and set-up, which nothing calls yet.
-        public bool hasMaintenanceEffects() =>
-            card.CurrentMaintenance > 0
-            || card.rawCardData.HasDefaultTrait(DefinedTrait.maintenance)
-            || card.activeEffects.Exists(effect => effect.trait == DefinedTrait.maintenance);
 
         internal bool HoldsEffect(BuffType buffType, DefinedTrait trait)
         {

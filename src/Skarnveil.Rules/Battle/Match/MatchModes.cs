@@ -60,7 +60,6 @@ public static class MatchModes
                 _ => null,
             };
 
-        // TODO: part of match data and results, which nothing calls yet.
         public bool ShouldOwnCards() => mode is PlayModes.Classic or PlayModes.PracticeHall or PlayModes.RankedFriendly;
     }
 
@@ -89,8 +88,5 @@ public static class MatchModes
             type is not (Ranked or RankedBot or ClosedDeck or ClosedDeckBot or Duel or Unranked or UnrankedBot);
 
         public bool ShouldShuffleDeck() => type is not (Tutorial or TutorialReplay);
-
-        // TODO: part of battle variables, which nothing calls yet.
-        public bool IsGameAlteringELO() => type is Ranked or RankedBot or Tutorial or Campaign or FastModeBot;
     }
 }

@@ -76,12 +76,6 @@ public static class AttackLegality
             return targets;
         }
 
-        // TODO: part of board queries, which nothing calls yet.
-        public CardScript? GetRandomAttackTarget(CardScript attacker) =>
-            battle.GetAvailableAttackTargets(attacker) is { Count: > 0 } targets
-                ? targets[battle.GetRandomInt(0, targets.Count)]
-                : null;
-
         /// <summary>Whether either of the attacker's weapons would kill the target with one hit.</summary>
         public bool CheckIfAttackKillsTarget(CardScript attacker, CardScript target) =>
             target.EnoughPendingDamageToDieWithDamageValues([attacker.GetCombatDamage(AttackTypes.Melee)])

@@ -27,14 +27,6 @@ public static class AvailableActions
             return actions;
         }
 
-        // TODO: part of play legality and available actions, which nothing calls yet.
-        public List<AvailableAction> GetAvailableAttackActions(CardScript actingCard, bool allowAutoActions = false)
-        {
-            List<AvailableAction> actions = [];
-            battle.ListAttacks(actingCard, allowAutoActions, actions);
-            return actions;
-        }
-
         private void ListPlays(CardScript card, List<AvailableAction> actions)
         {
             if (!battle.CanPlayCard(card))

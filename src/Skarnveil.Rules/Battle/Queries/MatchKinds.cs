@@ -20,15 +20,9 @@ public static class MatchKinds
         // TODO: called by board queries.
         public bool IsAgainstHuman() => !battle.IsAgainstAI();
 
-        // TODO: part of board queries, which nothing calls yet.
-        public bool IsDesiredHumanOpponent() => battle.IsNetworkedGame() || battle.IsAgainstOnlineBot();
-
         public bool IsTutorialOrCampaignMatch() => battle.IsTutorialMatch() || battle.IsCampaignLike();
 
         public bool ShouldActivatInitialEnchantments() => battle.matchType is PracticeOffline or EventAI;
-
-        // TODO: part of board queries, which nothing calls yet.
-        public bool RequiresResultRecording() => battle.matchType != PracticeOffline;
 
         public bool IsNotSelectingDefenceMode() =>
             (battle.matchType == Replay ? battle.matchData.matchReplayType : battle.matchType)
@@ -37,7 +31,4 @@ public static class MatchKinds
                     or ClosedDeck
                     or ClosedDeckBot;
     }
-
-    // TODO: part of board queries, which nothing calls yet.
-    public static bool IsClosedDeckGame(MatchType chosenMatchType) => chosenMatchType is ClosedDeck or ClosedDeckBot;
 }

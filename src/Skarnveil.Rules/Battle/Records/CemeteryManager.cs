@@ -13,9 +13,6 @@ public sealed class CemeteryManager(BattleManager battle)
     /// <summary>The log, the oldest entry first. It only ever grows.</summary>
     public IReadOnlyList<CemeteryAction> newCemeteryActionList => entries;
 
-    // TODO: part of battle log, which nothing calls yet.
-    public int GetCemeterySize() => cemeteryCardList.Count;
-
     public void AddCardToCemetery(CardScript card) => cemeteryCardList.Add(card);
 
     public void RemoveFromCemeteryList(CardScript card)

@@ -57,9 +57,6 @@ public static class BoardAnalysis
     // TODO: called by board analysis.
     public static int GetManaLeft(BattleManager battle, bool isPlayer) => battle.GetUnusedMana(isPlayer);
 
-    // TODO: part of board analysis, which nothing calls yet.
-    public static int GetTotalMana(BattleManager battle, bool isPlayer) => battle.GetTotalMana(isPlayer);
-
     private static bool Compare(int count, StatFilterOptions option, int reference, ILog log)
     {
         switch (option)

@@ -46,12 +46,6 @@ public sealed class PlayerHand(BattleManager battle, bool isPlayer)
 
     public int NumCardsInHand() => currentHand.Count;
 
-    // TODO: part of hand, which nothing calls yet.
-    public int GetIndexOfCard(CardScript card) => currentHand.IndexOf(card);
-
-    // TODO: part of hand, which nothing calls yet.
-    public CardScript? GetCardInPos(int index) => currentHand.ElementAtOrDefault(index);
-
     public bool IsRawCardInHand(RawCardScript definition) => currentHand.Exists(card => card.rawCardData == definition);
 
     private void Insert(CardScript card, int index)

@@ -30,10 +30,6 @@ public static class RowQueries
 
         public List<CardScript> GetUnitList() => [.. row.Units.Where(unit => unit.IsInPlay())];
 
-        // TODO: part of board row, which nothing calls yet.
-        public int GetInteractiveUnitsCount() =>
-            row.Units.Count(unit => !unit.HasCurrentTrait(DefinedTrait.summonRift));
-
         public bool IsThereDefender() => HoldsDefender(row.leftMinions) || HoldsDefender(row.rightMinions);
 
         public bool AreMinionsWithAmbush() => row.Units.Any(unit => unit.HasCurrentTrait(DefinedTrait.ambush));

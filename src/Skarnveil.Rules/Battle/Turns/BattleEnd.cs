@@ -9,7 +9,6 @@ public static class BattleEnd
     {
         public bool IsOver => battle.battleStage == BattleStage.PostBattle;
 
-        // TODO: part of replay and leaving the battle, which nothing calls yet.
         public bool IsBattleNotBegun() => battle.battleStage == BattleStage.Undefined;
 
         public bool IsReplayMatch() => battle.matchType is MatchType.TutorialReplay or MatchType.Replay;

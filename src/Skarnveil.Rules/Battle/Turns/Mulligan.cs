@@ -48,7 +48,6 @@ public static class Mulligan
         public void ReceiveMulliganAck() => battle.receivedMulliganAck = true;
 
         /// <summary>Sends the own mulligan and the acknowledgement of the peer's again, as far as they exist.</summary>
-        // TODO: called by battle synchronisation and match cancellation.
         public void ResendMulligan()
         {
             battle.SendMulliganCards();

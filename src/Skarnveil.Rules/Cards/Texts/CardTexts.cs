@@ -38,7 +38,6 @@ public sealed class CardTexts(ITexts texts, GameContent content)
 
     public string GetLocalizedCardDesc(RawCardScript card) => this.ModifyLocalization(RawDescription(card));
 
-    // TODO: part of card texts, art and voice lines, which nothing calls yet.
     public string GetLocalizedCardDescWithLineBreak(RawCardScript card) =>
         GetLocalizedCardDesc(card) is [_, ..] description ? $"{description}\n" : "";
 

@@ -194,7 +194,6 @@ public sealed class BasicCardUI : Box
     /// <summary>Lets a press on a keyword of the description explain it.</summary>
     public void ToggleTooltips(bool option) => CardTextsController.Tooltips.Toggle(option);
 
-    // TODO: called by item drawers.
     public void ToggleBanned(bool option) => bannedIcon.Active = option;
 
     /// <summary>Marks a card that the player can raise to its next tier now.</summary>

@@ -78,10 +78,6 @@ public static class EffectQueries
                     .Where(enchantment => enchantment.spellType == SpellType.Mutation),
             ];
 
-        // TODO: part of card zones: draw, hand, mulligan, deck and cemetery, which nothing calls yet.
-        public bool HasMutation() =>
-            card.activeEffects.Exists(effect => effect.enchantment?.spellType == SpellType.Mutation);
-
         public bool HasSingleUseMutation(RawCardScript mutationCard) =>
             card.activeEffects.Exists(effect => effect.enchantment == mutationCard)
             && !mutationCard.IsCumulativeMutation();

@@ -40,10 +40,6 @@ public static class EnchantmentQueries
         public bool HasCompletedQuest() =>
             card.rawCardData.quest && card.HasQuests() == 0 && !card.HasCurrentTrait(DefinedTrait.jam);
 
-        // TODO: part of card zones: draw, hand, mulligan, deck and cemetery, which nothing calls yet.
-        public int GetQuestTimes() =>
-            card.activeEnchantments.Find(held => held.enchantmentCard.questTimes > 0)?.enchantmentCard.questTimes ?? 0;
-
         private int CountEnchantments(SpellType spellType) =>
             card.activeEnchantments.Count(held => held.enchantmentCard.spellType == spellType);
     }

@@ -19,10 +19,6 @@ public static class ActiveAbilityUse
             && card.GetActiveAbility() is { needsLoading: true }
             && !card.HasRemovedTrait(DefinedTrait.reload);
 
-        // TODO: part of battle card state and set-up, which nothing calls yet.
-        public bool DoesAbilityRequireLoadingAndIsNormalSiege() =>
-            card.DoesAbilityRequireLoading() && card.GetActiveAbility()?.loadingAbilityLogic is null;
-
         public bool IsActiveAbilityTargeted() =>
             card.NextUseLoads()
                 ? card.GetActiveAbility()?.loadingAbilityLogic is { targeted: true }

@@ -28,10 +28,6 @@ public static class PendingHealth
             return card.IsWornDownBy(card.SkipHitsOnCapsule(avoidsFirst ? damageValues[1..] : damageValues));
         }
 
-        // TODO: part of damage and healing, which nothing calls yet.
-        public bool HasEnoughPendingDamageAndIsRemnant() =>
-            !card.isRemnant && card.HasCurrentTrait(DefinedTrait.remnant) && card.EnoughPendingDamageToDie();
-
         public bool HasEnoughPendingDamageAndHasToTransformIntoRemnant() =>
             !card.isRemnant && card.HasToTransformIntoRemnant() && card.EnoughPendingDamageToDie();
 

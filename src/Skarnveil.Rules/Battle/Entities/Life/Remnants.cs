@@ -14,9 +14,6 @@ public static class Remnants
         public bool HasToTransformIntoRemnant() =>
             card.HasCurrentTrait(DefinedTrait.remnant) || card.HasCurrentTrait(DefinedTrait.cairn);
 
-        // TODO: part of battle rule helpers and guarded call, which nothing calls yet.
-        public bool ShouldShowOriginalRemnantCard() => card.IsKethraniRemnant() || card.IsMiressiRemnant();
-
         public bool ShouldRemnantDestroyOnTurnEnd() =>
             card.IsKethraniRemnant() && !card.HasCurrentTrait(DefinedTrait.notDestroyRemnant);
 

@@ -10,10 +10,6 @@ public static class TriggerRelays
 
         public void FireOnSelf(AbilityTrigger trigger) => card.Fire(trigger, card, card);
 
-        // TODO: part of battle event broadcasts, which nothing calls yet.
-        public void TriggerOtherCardLanding(CardScript unit) =>
-            card.FireForOther(AbilityTrigger.OtherCardLanding, unit);
-
         public void TriggerOtherCardEchoStone(CardScript unit) =>
             card.FireForOther(AbilityTrigger.OtherCardEchoStone, unit);
 
