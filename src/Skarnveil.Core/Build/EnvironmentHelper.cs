@@ -14,4 +14,6 @@ public static class EnvironmentHelper
     public static BuildEnvironment CurrentEnv => BuildEnvironment.Live;
 
     public static bool IsLiveEnv => CurrentEnv == BuildEnvironment.Live;
+
+    public static bool IsDemoEnv => CurrentEnv == BuildEnvironment.Demo;
 }
