@@ -1,6 +1,8 @@
 using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Purchases;
+using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Purchasing;
 using Skarnveil.Core.Identity;
@@ -154,6 +156,29 @@ public sealed class PurchaseJournalTests : IDisposable
 
         Assert.Empty(Journal.Records);
         Assert.Equal(1, OwnedOnServer());
+    }
+
+    [Fact]
+    public void An_item_that_the_server_granted_before_the_sign_in_is_shown_and_not_added_again()
+    {
+        var bought = false;
+        Purchases.Purchase(new("CorePack", new(GameCurrency.gold, 100), "BoosterStore"), _ => bought = true, null);
+        Client.RunUntil(() => bought);
+        Journal.Save(
+            new("CorePack", "CorePack", "BoosterStore", "", new(), PurchaseState.SkuExchanged)
+            {
+                transactionIdentifier = "granted before",
+                itemInstanceId = $"{game.Player.backendId}-CorePack",
+            }
+        );
+
+        Start();
+        var packs = InventoryManager.Instance.GetOwnedCount<IIdentifiable>("CorePack");
+        Client.Run(2);
+
+        Assert.Empty(Journal.Records);
+        Assert.Equal(packs, InventoryManager.Instance.GetOwnedCount<IIdentifiable>("CorePack"));
+        Assert.NotNull(WindowsManager.Instance.GetOpenWindow<RewardWindow>());
     }
 
     [Fact]
