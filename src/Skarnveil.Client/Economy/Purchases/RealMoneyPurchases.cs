@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
 using Skarnveil.Client.Account.Segments;
-using Skarnveil.Core.Build;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Purchases;
@@ -20,11 +19,6 @@ public static class RealMoneyPurchases
             (onResult, onError) =>
             {
                 var store = manager.InAppPurchase;
-                if (EnvironmentHelper.IsDemoEnv)
-                {
-                    onError("Can\u00b4t use purchases in beta version");
-                    return;
-                }
                 if (store is null || !store.BillingSupportEnable)
                 {
                     onError(nameof(CustomError.StoreUnavailable));
