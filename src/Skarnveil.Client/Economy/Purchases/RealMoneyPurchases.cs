@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Skarnveil.Client.Account.Segments;
+using Skarnveil.Core.Build;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Purchases;
@@ -19,6 +20,11 @@ public static class RealMoneyPurchases
             (onResult, onError) =>
             {
                 var store = manager.InAppPurchase;
+                if (EnvironmentHelper.IsDemoEnv)
+                {
+                    onError("Can\u00b4t use purchases in beta version");
+                    return;
+                }
                 if (store is null || !store.BillingSupportEnable)
                 {
                     onError(nameof(CustomError.StoreUnavailable));
