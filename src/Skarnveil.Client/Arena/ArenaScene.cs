@@ -8,6 +8,7 @@ using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Input;
 using Skarnveil.Client.Arena.Scenery;
 using Skarnveil.Client.Arena.Tutorial;
+using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Signals;
@@ -34,6 +35,11 @@ public sealed class ArenaScene : Node
             Choices = Choices,
             WatchesPresentation = Host.ChecksInvariants,
         };
+        // What the battle counts stays on the device until its result is in.
+        Missions.Instance?.BlockAutoUpdates();
+        var challenges = ChallengeListeners.Current;
+        challenges.CurrentMatch = setup.Match;
+        WhenDestroyed(() => challenges.CurrentMatch = null);
         Battle.Start();
         Battle.Presenter = Presenter = AddComponent(new CuePresenter());
         Geometry = new BoardGeometry(Host.Screen, setup.Match.GameplayData.slotsPerSide);

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
+using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Events.Filters;
 
@@ -8,13 +9,14 @@ namespace Skarnveil.Client.LiveOps;
 /// <summary>The handlers of every kind of event. They are filled at sign-in, and none is found before.</summary>
 public sealed class LiveOpsManager
 {
-    // TODO: the handlers of missions, the inbox, score boosts, reward and scoring events, and shops.
+    // TODO: the handlers of the inbox, score boosts, reward and scoring events, and shops.
     private readonly ILiveOpsHandler[] handlers =
     [
         new GameModes(),
         new ParentEventHandler(),
         new CampaignHandler(),
         new ForgeHandler(),
+        new Missions(),
     ];
     private readonly List<ILiveOpsHandler> registered = [];
 

@@ -1,4 +1,5 @@
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Protocol.Leaderboards;
 
 namespace Skarnveil.Client.Online;
@@ -185,6 +186,9 @@ public static class MatchResults
             if (match is not null && result.BattleLogData is [var newest, ..])
                 player.SaveMatchRecording(match, newest.recordingIndex);
             RewardService.Collect(result.EndMatchData?.Rewards ?? [], showAnimation: false);
+            // The server has settled the match by now, so what the battle counted can go up against it.
+            if (match?.matchType is not MatchType.Replay)
+                Missions.Instance?.UpdateMissionProgress();
         }
     }
 }

@@ -3,6 +3,7 @@ using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Events.Filters;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Leaderboards;
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Rules.Opponents.Bots;
 
@@ -24,6 +25,7 @@ public sealed class ConfigManager : IDisposable
         Of<ItemsConfig>(),
         Of<PointsConfig>(),
         Of<LeaderboardConfig>(),
+        Of<MissionsConfig>(),
         Of<ReferralConfig>(),
         Of<ServerScriptRestrictedVersionConfig>(),
         Of<ShopConfig>(),

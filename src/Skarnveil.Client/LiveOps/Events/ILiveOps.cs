@@ -51,7 +51,6 @@ public interface ILiveOps : IIdentifiable, IContainerProvider
     LiveOpsEventData GetBaseData();
     LiveOpsEventPersistence GetBaseSave();
 
-    // TODO: called by mission events, mission data and mission saves.
     void UpdateSaveGame(LiveOpsEventPersistence saveGame);
     long GetEndDate(bool useExpiration = false);
     string GetTimeDescriptionText();

@@ -68,7 +68,7 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
             Data = (TData)data;
     }
 
-    public void UpdateSaveGame(LiveOpsEventPersistence saveGame)
+    public virtual void UpdateSaveGame(LiveOpsEventPersistence saveGame)
     {
         if (saveGame.GetType() == SaveType)
             LoadEventData(Data, saveGame, Handler);
@@ -82,7 +82,7 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
             Handler?.TryScheduleHandlerRefresh(Data.filter.GetExpirationTime(SaveGame));
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Data.filter.AddOrRemoveFromGroups(this, add: false);
         triggers?.Dispose();

@@ -1,7 +1,9 @@
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
+using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Forge;
+using Skarnveil.Protocol.Progression.Missions;
 
 namespace Skarnveil.Client.LiveOps.Events;
 
@@ -27,6 +29,8 @@ public static class LiveOpsEventFactory
             RankedV3Data => new RankedV3Event(),
             CampaignEventData => new Campaign(),
             ForgeItemData => new Forge(),
+            MainMenuMissionData => new MainMenuMission(),
+            MissionData => new MissionEvent(),
             _ => null,
         };
         liveOps?.LoadEventData(data, persistence, handler);

@@ -14,6 +14,18 @@ public abstract class BattleChallenge<TSignal> : MissionChallenge
 
     public sealed override int CountOf(ISignal signal) => signal is TSignal battleSignal ? Count(battleSignal) : 0;
 
+    public sealed override Action Follow(SignalBus bus, Action<int> counted)
+    {
+        bus.Register<TSignal>(Heard);
+        return () => bus.Unregister<TSignal>(Heard);
+
+        void Heard(TSignal signal)
+        {
+            if (Count(signal) is not 0 and var amount)
+                counted(amount);
+        }
+    }
+
     protected abstract int Count(TSignal signal);
 }
 

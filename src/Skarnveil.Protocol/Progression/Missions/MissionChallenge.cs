@@ -41,6 +41,9 @@ public abstract class MissionChallenge : IIdentifiable
     /// <summary>How much a signal adds: 0 when it does not count.</summary>
     public virtual int CountOf(ISignal signal) => 0;
 
+    /// <summary>Hands each count of its signal on, until the action that it answers is run.</summary>
+    public virtual Action Follow(SignalBus bus, Action<int> counted) => () => { };
+
     /// <summary>Whether a signal of a match counts at all; none for a signal from outside a battle, which always does.</summary>
     public bool ValidateMatchConditions(MatchData? match)
     {

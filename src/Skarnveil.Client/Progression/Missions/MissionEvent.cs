@@ -1,0 +1,184 @@
+using Skarnveil.Client.Menu;
+using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Core.Signals;
+using Skarnveil.Protocol.Notifications;
+using Skarnveil.Protocol.Progression.Missions;
+
+namespace Skarnveil.Client.Progression.Missions;
+
+/// <summary>A mission as the player runs it: the challenges that the server put in its save, and their counts.</summary>
+public interface IMission : ILiveOps
+{
+    MissionData Definition { get; }
+
+    MissionPersistence Save { get; }
+
+    IReadOnlyList<MissionChallengeProgress> CurrentChallenges { get; }
+
+    bool IsPremium { get; }
+
+    /// <summary>The missions grid shows it in a small tile.</summary>
+    bool UseSmallContainer { get; set; }
+
+    void Collect(MissionChallenge challenge, Action? onComplete = null);
+
+    /// <summary>Collects the first challenge whose rewards wait; with none, calls back at once.</summary>
+    void TryCollect(Action? onComplete = null);
+}
+
+/// <summary>
+/// The base of every mission. Each challenge of its save hands it updates, which it applies to its own record and then
+/// uploads at once, or keeps for the pooled upload while its handler holds uploads back.
+/// </summary>
+public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TData>, IMission
+    where TData : MissionData
+{
+    public MissionData Definition => Data;
+
+    public MissionPersistence Save => SaveGame;
+
+    public IReadOnlyList<MissionChallengeProgress> CurrentChallenges => SaveGame.challengeProgress;
+
+    public bool UseSmallContainer { get; set; }
+
+    public bool IsPremium => false;
+
+    public override bool ShowInMainMenu =>
+        base.ShowInMainMenu && CurrentChallenges.Any(progress => progress.CanCollect());
+
+    private new Missions? Handler => base.Handler as Missions;
+
+    public MissionChallengeProgress? GetProgressFor(MissionChallenge challenge) =>
+        SaveGame.GetProgressFor(challenge.id);
+
+    public bool IsActive(MissionChallenge challenge) => GetProgressFor(challenge) is not null;
+
+    public void InitializeChallenge(MissionChallenge challenge)
+    {
+        challenge.RemoveListener(UpdateChallengeProgress);
+        if (!IsActive(challenge))
+            return;
+        challenge.AddListener(UpdateChallengeProgress);
+        challenge.Initialize();
+        // Every mission counts the day on its own record, however many others took up the same challenge before.
+        if (challenge is DailyLoginChallenge login && login.PayloadOf(login.CountToday) is { } today)
+            UpdateChallengeProgress(today);
+    }
+
+    /// <summary>Only this mission stops listening; the challenge goes on for the others.</summary>
+    public void DisableChallenge(MissionChallenge challenge) => challenge.RemoveListener(UpdateChallengeProgress);
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        foreach (var challenge in ChallengesOf(SaveGame))
+            InitializeChallenge(challenge);
+    }
+
+    /// <summary>A mission that the handler has let go of changes no save any more.</summary>
+    public override void Dispose()
+    {
+        foreach (var challenge in ChallengesOf(SaveGame))
+            DisableChallenge(challenge);
+        base.Dispose();
+    }
+
+    /// <summary>
+    /// Takes a save that the server sent. What the device has counted and not yet sent stays on the record of the same
+    /// slot, so an answer that crosses a battle's counting loses none of it.
+    /// </summary>
+    public override void UpdateSaveGame(LiveOpsEventPersistence saveGame)
+    {
+        if (saveGame is not MissionPersistence save)
+        {
+            CustomDebug.LogError("Invalid save type");
+            return;
+        }
+        var (before, old) = (ChallengesOf(SaveGame).ToList(), SaveGame);
+        foreach (
+            var unsent in old.challengeProgress.Where(progress => progress is { synced: false, pendingValue: not 0 })
+        )
+            if (save.challengeProgress.Find(unsent.IsSameSlot) is { } kept)
+                (kept.currentValue, kept.pendingValue, kept.synced) = (
+                    kept.currentValue + unsent.pendingValue,
+                    unsent.pendingValue,
+                    false
+                );
+        base.UpdateSaveGame(save);
+        var after = ChallengesOf(SaveGame).ToList();
+        foreach (var dropped in before.Except(after))
+            DisableChallenge(dropped);
+        foreach (var added in after.Except(before))
+            InitializeChallenge(added);
+        UiBadgeNotificationManager.Refresh<MissionsBadge>();
+        Signal.Raise(new MissionSavedSignal(this));
+    }
+
+    public void Collect(MissionChallenge challenge, Action? onComplete = null)
+    {
+        GeneralMenuController.Instance?.RemoveHighlights();
+        Handler?.CollectChallenge(this, challenge, onComplete);
+    }
+
+    public void TryCollect(Action? onComplete = null)
+    {
+        if (CurrentChallenges.FirstOrDefault(progress => progress.canCollect)?.Challenge is { } challenge)
+            Collect(challenge, onComplete);
+        else
+        {
+            CustomDebug.LogWarning("[Missions] No challenges available for collection.");
+            onComplete?.Invoke();
+        }
+    }
+
+    /// <summary>Runs after a change to one of its records.</summary>
+    protected virtual void OnRecordChanged(MissionChallengeProgress progress, int before) { }
+
+    private static IEnumerable<MissionChallenge> ChallengesOf(MissionPersistence save) =>
+        save.challengeProgress.Select(progress => progress.Challenge).OfType<MissionChallenge>().Distinct();
+
+    private void UpdateChallengeProgress(ChallengeUpdatePayload payload)
+    {
+        var challenge = payload.Challenge;
+        if (!PlayerDataManager.singletonManager.FirstTwoTutorialCompleted() && challenge is not DailyLoginChallenge)
+            return;
+        if (GetProgressFor(challenge) is not { } progress || progress.IsComplete(challenge))
+        {
+            CustomDebug.LogWarning($"[Missions] Trying to update an inactive or completed challenge. {challenge.id}");
+            return;
+        }
+        var before = progress.currentValue;
+        if (!payload.UpdateFunction(progress))
+        {
+            CustomDebug.LogWarning($"[Missions] Update function for {challenge.id} returned false. No changes made.");
+            return;
+        }
+        progress.pendingValue += progress.currentValue - before;
+        OnRecordChanged(progress, before);
+        if (Handler is { AutoUploadProgress: true } handler)
+            handler.Upload(this, progress);
+        else
+            CustomDebug.Log($"[Missions][{challenge.id}][LOCAL ONLY]\n New Value: {progress.currentValue}");
+    }
+}
+
+/// <summary>A mission of the daily or weekly lists, or of the grid.</summary>
+public sealed class MissionEvent : MissionEvent<MissionData>;
+
+/// <summary>A mission of the main menu: the daily login streak, which remembers how long a broken streak was.</summary>
+public sealed class MainMenuMission : MissionEvent<MainMenuMissionData>
+{
+    public bool HasFailed { get; private set; }
+
+    public int FailedValue { get; private set; }
+
+    protected override void OnRecordChanged(MissionChallengeProgress progress, int before)
+    {
+        if (!progress.resetProgress)
+            return;
+        (FailedValue, HasFailed) = (before, before > 0);
+    }
+}
+
+/// <summary>A mission took a save from the server.</summary>
+public sealed record MissionSavedSignal(IMission Mission) : ISignal;

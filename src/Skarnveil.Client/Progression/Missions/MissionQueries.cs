@@ -1,0 +1,24 @@
+using Skarnveil.Protocol.Progression.Missions;
+
+namespace Skarnveil.Client.Progression.Missions;
+
+/// <summary>What a record says once its challenge is looked up in the missions' configuration.</summary>
+public static class MissionQueries
+{
+    extension(MissionChallengeProgress progress)
+    {
+        /// <summary>None when the configuration does not know it.</summary>
+        public MissionChallenge? Challenge => ConfigManager.GetConfig<MissionsConfig>()?.Find(progress.challengeId);
+
+        public bool IsComplete() => progress.IsComplete(progress.Challenge);
+
+        public int MaxValue => progress.MaxValue(progress.Challenge);
+
+        /// <summary>The server alone says whether rewards wait.</summary>
+        public bool CanCollect() => progress.canCollect;
+
+        /// <summary>The challenge's text, with the largest target in it.</summary>
+        public string GetLocalizedDescription() =>
+            Localisation.Current.Get($"Missions/{progress.challengeId}").Replace("{0}", $"{progress.MaxValue}");
+    }
+}

@@ -1,0 +1,190 @@
+using Skarnveil.Client.Account.Segments;
+using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Core.Signals;
+using Skarnveil.Core.Time;
+using Skarnveil.Protocol.Notifications;
+using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Protocol.Progression.Missions;
+
+namespace Skarnveil.Client.Progression.Missions;
+
+/// <summary>A mission's challenge was collected to its end.</summary>
+public sealed record MissionCompleteSignal(IMission Mission, MissionChallenge Challenge) : ISignal;
+
+/// <summary>
+/// The handler of every mission. Outside battles each count goes up at once; a battle holds them back, and sends them in
+/// one call once its result is in. Collecting asks the server, which decides what is paid.
+/// </summary>
+public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey), INotificationProvider<MissionsBadge>
+{
+    private const string DailyLoginId = "Daily_Login_MainMenu";
+
+    /// <summary>None before sign-in.</summary>
+    public static Missions? Instance => LiveOpsManager.GetHandler<Missions>();
+
+    public bool AutoUploadProgress { get; private set; }
+
+    public IMission? TutorialMission =>
+        ConfigManager.GetConfig<MissionsConfig>()?.TutorialMissionId is { } id
+            ? GetEvents().FirstOrDefault(mission => mission.GetID() == id && mission.IsActive())
+            : null;
+
+    /// <summary>The counts of the sign-in, the daily login among them, go up in one call.</summary>
+    public override void InitializeHandler()
+    {
+        AutoUploadProgress = false;
+        base.InitializeHandler();
+        UiBadgeNotificationManager.AddProvider(this);
+        foreach (var mission in GetEvents())
+            ScheduleMissionRefresh(mission);
+        UpdateMissionProgress(MarkDailyLoginDone);
+    }
+
+    public void BlockAutoUpdates() => AutoUploadProgress = false;
+
+    public void EnableAutoUpdates() => AutoUploadProgress = true;
+
+    /// <summary>Sends every count that the server has not confirmed, in one call; with none, calls nothing back.</summary>
+    public void UpdateMissionProgress(Action? onComplete = null)
+    {
+        AutoUploadProgress = true;
+        var unsynced = GetEvents()
+            .Select(mission =>
+                (Id: mission.GetID(), Records: mission.CurrentChallenges.Where(progress => !progress.synced).ToList())
+            )
+            .Where(entry => entry.Records.Count > 0)
+            .ToDictionary(entry => entry.Id, entry => entry.Records);
+        if (unsynced.Count == 0)
+            return;
+        BackendWrapper.GenericServerScriptHandler<List<MissionPersistence>>(
+            CloudHandle.UpdateMultipleMissionPoints,
+            new UpdateMultipleMissionPointsRequest { Missions = unsynced },
+            saves =>
+            {
+                foreach (var save in saves)
+                {
+                    if (GetEvent(save.eventId) is not { } mission)
+                        continue;
+                    MarkSent(unsynced.GetValueOrDefault(save.eventId) ?? []);
+                    mission.UpdateSaveGame(save);
+                }
+                onComplete?.Invoke();
+            },
+            error => CustomDebug.LogError($"[Missions] The pooled upload failed: {error}")
+        );
+    }
+
+    /// <summary>Each save takes the place of its mission's.</summary>
+    public void UpdateMultiplePersistences(IEnumerable<MissionPersistence> saves)
+    {
+        foreach (var save in saves)
+            GetEvent(save.eventId)?.UpdateSaveGame(save);
+    }
+
+    /// <summary>
+    /// The waiting popup cannot be closed while the server answers, and goes once it has: on a failure the error is shown,
+    /// nothing changes, and <paramref name="onComplete"/> is not called.
+    /// </summary>
+    public void CollectChallenge(IMission mission, MissionChallenge challenge, Action? onComplete)
+    {
+        var windows = WindowsManager.Instance;
+        windows.ShowPopUp("Missions/CollectingRewards", localizeTexts: true, closeOnEsc: false);
+        BackendWrapper.GenericServerScriptHandler<CollectMissionRewardResult>(
+            CloudHandle.CollectMissionReward,
+            new CollectMissionRewardRequest { EventId = mission.GetID(), ChallengeId = challenge.id },
+            result =>
+            {
+                windows.HidePopUp();
+                UpdateMultiplePersistences(result.UpdatedPersistences);
+                if (
+                    mission.Save.completedChallenges.ContainsKey(challenge.id)
+                    || mission.Save.GetProgressFor(challenge.id)?.IsComplete() == true
+                )
+                    Signal.Raise(new MissionCompleteSignal(mission, challenge));
+                RewardService.Collect(result.Rewards, onCollected: _ => onComplete?.Invoke());
+            },
+            _ =>
+            {
+                windows.HidePopUp();
+                ErrorPopupWindowController.ShowErrorMessage(CustomError.GenericConnectionError);
+            }
+        );
+    }
+
+    /// <summary>A failure keeps the record as counted, to go with the next pooled upload.</summary>
+    internal void Upload(IMission mission, MissionChallengeProgress progress) =>
+        BackendWrapper.GenericServerScriptHandler<MissionPersistence>(
+            CloudHandle.UpdateMissionPoints,
+            new UpdateMissionPointsRequest
+            {
+                EventId = mission.GetID(),
+                ChallengeId = progress.challengeId,
+                NewSave = progress,
+            },
+            save =>
+            {
+                MarkSent([progress]);
+                mission.UpdateSaveGame(save);
+            }
+        );
+
+    /// <summary>While the tutorial mission runs, it alone is the badge.</summary>
+    public IEnumerable<MissionsBadge> CheckNotification() =>
+        TutorialMission is not null
+            ? [new MissionsBadge()]
+            : GetEvents()
+                .SelectMany(mission =>
+                    mission
+                        .CurrentChallenges.Where(progress => progress.canCollect && !progress.IsComplete())
+                        .Select(_ =>
+                            mission.Definition.overrideNotificationDefinition?.NotificationPreset as MissionsBadge
+                            ?? new MissionsBadge()
+                        )
+                );
+
+    /// <summary>The refresh that the server's next refresh time asks for; none for a time that has passed.</summary>
+    public static void ScheduleMissionRefresh(IMission mission)
+    {
+        var due = NextRefreshTime(mission);
+        if (due < TimeHelper.ServerTime || ActionScheduler.Instance is not { } scheduler)
+            return;
+        scheduler.Schedule(
+            due,
+            () =>
+                BackendWrapper.GenericServerScriptHandler<MissionPersistence>(
+                    CloudHandle.RefreshMission,
+                    new MissionChallengeRequest { EventId = mission.GetID() },
+                    save =>
+                    {
+                        mission.UpdateSaveGame(save);
+                        if (NextRefreshTime(mission) != due)
+                            ScheduleMissionRefresh(mission);
+                    }
+                )
+        );
+    }
+
+    private static long NextRefreshTime(IMission mission) =>
+        mission.Save.nextRefresh > 0 ? mission.Save.nextRefresh
+        : mission.Definition.refreshTime > 0 ? mission.Save.lastRefillUpdate + mission.Definition.refreshTime
+        : long.MaxValue;
+
+    /// <summary>What went up is no longer the device's own; whatever is counted after the call is.</summary>
+    private static void MarkSent(IEnumerable<MissionChallengeProgress> sent)
+    {
+        foreach (var progress in sent)
+            (progress.synced, progress.pendingValue) = (true, 0);
+    }
+
+    private void MarkDailyLoginDone()
+    {
+        if (
+            GetEvent(DailyLoginId) is { } login
+            && login.IsActive()
+            && login.CurrentChallenges.Count > 0
+            && !login.CurrentChallenges.All(progress => progress.IsComplete())
+        )
+            return;
+        SegmentationController.Instance.AddTag(PlayerTag.CompletedDailyLogin);
+    }
+}

@@ -1,0 +1,158 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.LiveOps.Configs;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Progression.Missions;
+using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Core.Json;
+using Skarnveil.Core.Time;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Events;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Decks;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Client.Tests.Progression;
+
+public sealed class MissionTests : IDisposable
+{
+    private const string Grid = "Battle_Grid",
+        Login = "Daily_Login_MainMenu";
+
+    private readonly SignedInClient game = new();
+
+    private TestHost Client => game.Client;
+
+    private static Missions Handler => Missions.Instance!;
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void A_practice_win_counts_on_the_device_and_goes_up_in_one_call_once_its_result_is_in()
+    {
+        var before = game.Server.CountOf(CloudHandle.UpdateMultipleMissionPoints);
+        PracticeBattles.Start(PracticeEvent.For(PlayModes.Classic)!.GetEventDeck()!);
+        Client.Run(5);
+        var arena = Assert.IsType<ArenaScene>(Client.Host.Scenes.Current);
+        Assert.False(Handler.AutoUploadProgress);
+
+        arena.Battle.DebugWinBattle();
+        Client.Run(8);
+
+        Assert.Equal(0, game.Server.CountOf(CloudHandle.UpdateMissionPoints));
+        Assert.Equal(before + 1, game.Server.CountOf(CloudHandle.UpdateMultipleMissionPoints));
+        var played = Record(Grid, "Grid_PlayGames");
+        Assert.Equal((1, true), (played.currentValue, played.synced));
+        Assert.True(Handler.AutoUploadProgress);
+
+        game.Restart();
+        Assert.Equal(1, Record(Grid, "Grid_PlayGames").currentValue);
+    }
+
+    [Fact]
+    public void A_save_that_comes_back_while_counts_wait_keeps_them_on_the_same_slot_unsent()
+    {
+        using var visit = Client.Host.Enter();
+        var mission = Handler.GetEvent(Grid)!;
+        var answered = JsonWrapper.DeserializeObject<MissionPersistence>(JsonWrapper.SerializeObject(mission.Save))!;
+        Handler.BlockAutoUpdates();
+
+        Config.Find("Grid_PlayGames")!.UpdateProgress(2);
+        Config.Find("Grid_Heal")!.UpdateProgress(3);
+        answered.challengeProgress.RemoveAll(slot => slot.challengeId == "Grid_Heal");
+        answered.challengeProgress.Add(
+            new()
+            {
+                entryId = "new",
+                challengeId = "Grid_Heal",
+                startedAt = 1,
+            }
+        );
+        mission.UpdateSaveGame(answered);
+
+        var (played, healed) = (Record(Grid, "Grid_PlayGames"), Record(Grid, "Grid_Heal"));
+        Assert.Equal((2, false, 2), (played.currentValue, played.synced, played.pendingValue));
+        Assert.Equal((0, true), (healed.currentValue, healed.synced));
+    }
+
+    [Fact]
+    public void Every_mission_that_holds_the_daily_login_counts_the_day_on_its_own_record()
+    {
+        using var visit = Client.Host.Enter();
+        var yesterday = DailyLoginChallenge.DayOf(TimeHelper.ServerTime) - 1;
+        RawEvent Holding(string id) =>
+            new()
+            {
+                Data = new MainMenuMissionData { eventId = id },
+                Persistence = new MissionPersistence
+                {
+                    eventId = id,
+                    IsActive = true,
+                    challengeProgress =
+                    [
+                        new()
+                        {
+                            challengeId = "DailyLogin",
+                            currentValue = 2,
+                            customData = { [DailyLoginChallenge.LastUpdateKey] = yesterday },
+                        },
+                    ],
+                },
+            };
+        Handler.Build(new() { RawEvents = [Holding("first"), Holding("second")] });
+        foreach (var mission in Handler.GetEvents())
+            mission.Initialize();
+
+        Assert.Equal([3, 3], new[] { "first", "second" }.Select(id => Record(id, "DailyLogin").currentValue));
+    }
+
+    [Fact]
+    public void A_collection_that_fails_leaves_no_window_that_cannot_be_closed_and_the_reward_waits()
+    {
+        using (Client.Host.Enter())
+        {
+            game.Server.FailNext(CloudHandle.CollectMissionReward, BackendErrorCode.ConnectionError);
+            Handler.GetEvent(Login)!.TryCollect();
+        }
+        Client.Run(1);
+        for (var popup = 0; popup < 3 && WindowsManager.Instance.PopupWindow is { } shown; popup++)
+        {
+            Assert.NotEmpty(shown.FindAll<TolvaneButton>());
+            Client.Click(shown.FindAll<TolvaneButton>().First());
+            Client.Run(1);
+        }
+        Client.TakeErrors();
+
+        Assert.Null(WindowsManager.Instance.PopupWindow);
+        Assert.True(Record(Login, "DailyLogin").canCollect);
+
+        var gold = Gold();
+        using (Client.Host.Enter())
+            Handler.GetEvent(Login)!.TryCollect();
+        Client.Run(3);
+        Assert.False(Record(Login, "DailyLogin").canCollect);
+        game.Restart();
+        Assert.Equal(gold + 50, Gold());
+    }
+
+    private int Gold()
+    {
+        using var visit = Client.Host.Enter();
+        return InventoryManager.Instance.GetOwnedCount(GameCurrency.gold);
+    }
+
+    private static MissionsConfig Config => ConfigManager.GetConfig<MissionsConfig>()!;
+
+    private MissionChallengeProgress Record(string mission, string challenge)
+    {
+        using var visit = Client.Host.Enter();
+        return Handler.GetEvent(mission)!.Save.GetProgressFor(challenge)!;
+    }
+}
