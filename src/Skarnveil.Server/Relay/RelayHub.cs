@@ -57,6 +57,8 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
     /// <summary>Handles one message. Whatever is wrong with it is answered with an error, and changes nothing.</summary>
     public void Receive(RelayPeer peer, string? json)
     {
+        // Reading needs nothing of the relay's, so it is done before the lock that every connection shares.
+        var request = json is { Length: > RelayCodes.LongestMessage } ? null : RelayJson.Read<RelayRequest>(json);
         lock (gate)
         {
             if (peer.IsClosed)
@@ -72,7 +74,7 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
             Sweep(now);
             if (json is { Length: > RelayCodes.LongestMessage })
                 peer.Deliver(Refusal(RelayCodes.TooLarge, "The message is too long."));
-            else if (RelayJson.Read<RelayRequest>(json) is not { } request || !Enum.IsDefined(request.Op))
+            else if (request is null || !Enum.IsDefined(request.Op))
                 peer.Deliver(Refusal(RelayCodes.Malformed, "The message is not a relay request."));
             else if (Handle(peer, request, now) is { } refusal)
                 peer.Deliver(refusal);
@@ -332,10 +334,12 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
         Watcher?.Closed(room.Name);
     }
 
+    /// <summary>Tells every player of a room, in one text for all.</summary>
     private static void Tell(RelayRoom room, RelayEvent relayEvent)
     {
+        var json = RelayJson.Write(relayEvent);
         foreach (var player in room.Players)
-            player.Deliver(relayEvent);
+            player.Deliver(json);
     }
 
     private static Dictionary<string, JToken>? ReadProperties(RelayRequest request)

@@ -35,10 +35,17 @@ public sealed class RelayPeer
 
     internal void Deliver(RelayEvent relayEvent)
     {
+        if (!IsClosed)
+            Deliver(RelayJson.Write(relayEvent));
+    }
+
+    /// <summary>Delivers the text of an event.</summary>
+    internal void Deliver(string json)
+    {
         if (IsClosed)
             return;
         Delivered++;
-        deliver(RelayJson.Write(relayEvent));
+        deliver(json);
     }
 
     /// <summary>False once the peer sends faster than any game needs, for longer than a burst.</summary>
