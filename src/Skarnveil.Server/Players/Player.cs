@@ -38,6 +38,12 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
 
     public PlayerRecords RecordsOf(string playerId) => new(playerId, transaction, context.Json);
 
+    /// <summary>
+    /// The other player of a match between people, in this transaction, for the results that the server settles for
+    /// both sides at once. It holds no session of its own.
+    /// </summary>
+    public Player Opponent(string playerId) => new(session with { PlayerId = playerId }, transaction, context);
+
     public void Save(Account account) => transaction.SaveAccount(account);
 
     public void SignOutElsewhere() => transaction.DeleteOtherSessions(session);

@@ -14,6 +14,7 @@ public sealed class RelayedMatch(string room)
     private readonly Dictionary<string, Side> sides = [];
     private readonly HashSet<string> told = [];
     private Lazy<object>? verdict;
+    private long comingsAndGoings;
 
     public string Room { get; } = room;
 
@@ -55,12 +56,14 @@ public sealed class RelayedMatch(string room)
         public List<PlayerAction> Commands { get; } = [];
         public bool Forfeited { get; internal set; }
 
-        // TODO: the server's record of matches that ended without a result.
+        /// <summary>It told the other that the two games are out of step, which calls the match off.</summary>
         public bool ClaimedCancellation { get; internal set; }
 
         /// <summary>It sent what no honest game sends, such as shared numbers out of range.</summary>
         public bool BrokeTheRules { get; internal set; }
-        public bool IsAway { get; internal set; }
+
+        /// <summary>When the side last left the room, in the order of the match's comings and goings; none while it is in it.</summary>
+        public long? AwaySince { get; internal set; }
     }
 
     public Side SideOf(string player)
@@ -100,7 +103,9 @@ public sealed class RelayedMatch(string room)
     internal void Away(string player, bool isAway)
     {
         lock (gate)
-            (sides.TryGetValue(player, out var side) ? side : sides[player] = new()).IsAway = isAway;
+            (sides.TryGetValue(player, out var side) ? side : sides[player] = new()).AwaySince = isAway
+                ? ++comingsAndGoings
+                : null;
     }
 
     internal void Called(string sender, string method, JArray args)

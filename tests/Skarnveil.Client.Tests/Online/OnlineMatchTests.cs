@@ -226,6 +226,36 @@ public sealed class OnlineMatchTests : IDisposable
         );
     }
 
+    [Theory, MemberData(nameof(Ways))]
+    public void A_game_killed_mid_match_finds_its_loss_counted_once_when_it_starts_again(Way way)
+    {
+        Meet(way);
+        var other = Arena(guest)!.Battle;
+        AnswerForBoth();
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the match proper");
+
+        // The game ends without a word to anybody, and starts again only once the other side has had its win.
+        host.Launch();
+        guest.Client.RunUntil(
+            () =>
+            {
+                In(guest, () => Move(other));
+                return other.IsOver;
+            },
+            seconds: 300
+        );
+        guest.Client.RunUntil(() => guest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1);
+        host.RunPastSignIn();
+
+        Assert.Equal(BattleWinner.Player, other.currentMatchResult!.battleWinner);
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(other.matchData.matchRoomNameDuel!)!;
+        Assert.Equal((guest.Player.backendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
+        var save = In(host, () => IRankedEvent.GetActiveEvent()!.GetBaseSave());
+        Assert.Equal((0, 1, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
+        var logged = Assert.Single(host.Player.battleLogData);
+        Assert.Equal((true, guest.Player.backendId), (logged.matchLose, logged.enemyId));
+    }
+
     private void Meet(Way way)
     {
         host = new SignedInClient(way: way);

@@ -1,6 +1,7 @@
 using Skarnveil.Protocol.Leaderboards;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Accounts;
+using Skarnveil.Server.Relay;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
 namespace Skarnveil.Server.Scripts.Matches.Online;
@@ -23,7 +24,11 @@ internal static class OnlineMatchScripts
     /// <summary>What the server knows of one side of a match, from the relay's record.</summary>
     private sealed record Sides(string Opponent, string PlayMode, DeckAndWarlordData? Own, DeckAndWarlordData? Other);
 
-    /// <summary>Counted once per match and player, however often it is sent; a repeat gets the first answer.</summary>
+    /// <summary>
+    /// Counted once per match and player, however often it is sent; a repeat gets the first answer. The first report
+    /// counts the match for the opponent too, so that a side whose game was killed, and never reports, still has its
+    /// result, and finds it at its next sign-in.
+    /// </summary>
     private static object Finish(Player player, OnlineMatchReport report)
     {
         if (player.Matches.Find(Requests.Id(report.matchId), player.Id) is not { } relayed)
@@ -48,6 +53,16 @@ internal static class OnlineMatchScripts
                     }
                 )
             );
+        var opponent = player.Opponent(verdict.First == player.Id ? verdict.Second : verdict.First);
+        var answer = CountOnce(player, relayed, report.eventId, verdict);
+        CountOnce(opponent, relayed, report.eventId, verdict);
+        player.Matches.Told(relayed, player.Id);
+        return answer;
+    }
+
+    private static JRaw CountOnce(Player player, RelayedMatch relayed, string eventId, OnlineVerdict verdict)
+    {
+        var seen = VerdictFor(player.Id, verdict);
         var sides = relayed.Read(match =>
         {
             var opponent = match.First == player.Id ? match.Second! : match.First!;
@@ -58,9 +73,9 @@ internal static class OnlineMatchScripts
                 OnlineVerdict.Deck(player.Content, match.SideOf(opponent))
             );
         });
-        var answer = player.Once(
+        return player.Once(
             $"online/{relayed.Id}",
-            () => new OnlineMatchResult { Verdict = seen, EndMatchData = Count(player, report.eventId, seen, sides) },
+            () => new OnlineMatchResult { Verdict = seen, EndMatchData = Count(player, eventId, seen, sides) },
             first => new OnlineMatchResult
             {
                 Verdict = first.Verdict,
@@ -68,8 +83,6 @@ internal static class OnlineMatchScripts
                 BattleLogData = player.BattleLog,
             }
         );
-        player.Matches.Told(relayed, player.Id);
-        return answer;
     }
 
     private static MatchVerdict VerdictFor(string playerId, OnlineVerdict verdict) =>

@@ -18,7 +18,7 @@ public enum VerdictReason
     BrokeTheRules,
     Forfeited,
 
-    /// <summary>A side left the room and had not come back when the match was settled.</summary>
+    /// <summary>A side left the room first and had not come back when the match was settled.</summary>
     LeftTheRoom,
 
     /// <summary>Nothing decides it: neither side wins.</summary>
@@ -57,8 +57,15 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
                 );
             if (own.Forfeited != other.Forfeited)
                 return Against(match, own.Forfeited ? first : second, VerdictReason.Forfeited);
-            if (own.IsAway != other.IsAway)
-                return Against(match, own.IsAway ? first : second, VerdictReason.LeftTheRoom);
+            // A game that found the two out of step calls the match off in both, as the rules say; nobody wins it.
+            if (own.ClaimedCancellation || other.ClaimedCancellation)
+                return new(first, second, null, VerdictReason.Cancelled);
+            // Otherwise the side that left first, and had not come back, gave up the match; the other may leave once
+            // its game has given it the win.
+            if (own.AwaySince is { } ownLeft && (other.AwaySince is not { } otherLeft || ownLeft < otherLeft))
+                return Against(match, first, VerdictReason.LeftTheRoom);
+            if (other.AwaySince is not null)
+                return Against(match, second, VerdictReason.LeftTheRoom);
             return new(first, second, null, VerdictReason.Cancelled);
         });
 
