@@ -65,6 +65,18 @@ public sealed class ShopTests : Contract
                 {
                     ItemId = Pack,
                     StoreId = "BoosterStore",
+                    Price = 100,
+                    VirtualCurrency = Gold,
+                    Catalog = "2",
+                },
+                "InvalidParams"
+            ),
+            (
+                ScriptNames.PurchaseItem,
+                new
+                {
+                    ItemId = Pack,
+                    StoreId = "BoosterStore",
                     Price = "a lot",
                 },
                 "InvalidRequest"

@@ -30,6 +30,7 @@ internal static class ShopScripts
 
     private static PurchaseItemResult Purchase(Player player, PurchaseItemRequest request)
     {
+        Requests.Require(request.Catalog == PurchaseItemRequest.CatalogVersion, "There is no such catalogue.");
         var shelf = new ShopShelf(player);
         var store = shelf.Store(Requests.Id(request.StoreId));
         var element = shelf.ElementOf(store, Requests.Id(request.ItemId));
