@@ -260,6 +260,39 @@ public sealed class CardViewTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1, HighlightStates.regular)]
+    [InlineData(3, HighlightStates.potentialTargetInBoard)]
+    [InlineData(6, HighlightStates.selectedTargetInBoard)]
+    public void A_warlord_marked_as_a_target_covers_no_badge_of_the_units_beside_it(int troops, HighlightStates state)
+    {
+        client.Host.Screen.Size = new(1280, 720);
+        var fixture = new ArenaFixture(client).SkipOpening();
+        foreach (var isPlayer in new[] { true, false })
+            for (var i = 0; i < troops; i++)
+                fixture.Put(SampleDecks.Troop("Knight", melee: 3, ranged: 2, health: 4), isPlayer);
+        foreach (var isPlayer in new[] { true, false })
+            fixture.Arena.Cards[fixture.Battle.GetHero(isPlayer)].Highlight.State = state;
+        client.Run(3);
+
+        foreach (var isPlayer in new[] { true, false })
+        {
+            var row = fixture.Battle.unitsInPlay.Where(unit => unit.isPlayer == isPlayer).ToList();
+            var badges = row.SelectMany(unit =>
+                {
+                    var figures = fixture.Arena.Cards[unit].Token.Figures;
+                    return new[] { figures.Melee, figures.Ranged, figures.Health }
+                        .Where(IsShown)
+                        .Select(badge => (unit, badge, box: WorldBox(badge, badge.Bounds)));
+                })
+                .ToList();
+            var warlord = fixture.Battle.GetHero(isPlayer);
+            foreach (var (_, badge, box) in badges.Where(badge => badge.unit == warlord))
+            foreach (var (_, other, otherBox) in badges.Where(other => other.unit != warlord))
+                Assert.False(box.Overlaps(otherBox), $"{badge} meets {other}");
+        }
+    }
+
     private static bool IsShown(Skarnveil.Engine.Scene.Node node)
     {
         for (Skarnveil.Engine.Scene.Node? at = node; at is not null; at = at.Parent)

@@ -11,7 +11,7 @@ public sealed class BoardGeometry(Screen screen, int slotsPerSide)
 
     private const float WarlordScale = 1.28f;
     private const float FarScale = 0.9f;
-    private const float FirstSlot = 204;
+    private const float FirstSlot = 216;
     private const float SlotSpacing = 176;
     private const float RowReach = 660;
     private const float MulliganSpacing = 330;
