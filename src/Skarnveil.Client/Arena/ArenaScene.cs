@@ -81,6 +81,10 @@ public sealed class ArenaScene : Node
 
     public Camera BoardCamera => CameraRig.Lens;
 
+    /// <summary>Where a point of the board, as its camera sees it now, lies in the interface.</summary>
+    public Vector2 FromBoard(Vector2 point) =>
+        Host.Screen.Canvas.At(BoardCamera.WorldToViewport(new Vector3(point, 0)).AsVector2());
+
     /// <summary>Behind the units, seen by the board's camera.</summary>
     public Node SceneryLayer { get; }
 

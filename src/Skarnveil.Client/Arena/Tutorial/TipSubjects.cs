@@ -49,8 +49,7 @@ internal sealed class TipSubjects(ArenaScene arena)
             _ => default,
         };
 
-    public Vector2 FromBoard(Vector2 point) =>
-        arena.Host.Screen.Canvas.At(arena.BoardCamera.WorldToViewport(new Vector3(point, 0)).AsVector2());
+    public Vector2 FromBoard(Vector2 point) => arena.FromBoard(point);
 
     private static Rect Of(Box element) => Rect.Centred(element.Size, element.Position.AsVector2());
 

@@ -1,7 +1,9 @@
+using System.Numerics;
 using Skarnveil.Client.Arena.Board;
 using Skarnveil.Client.Arena.Cards;
 using Skarnveil.Client.Arena.Input.Aids;
 using Skarnveil.Client.Arena.Input.Reading;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Input;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
@@ -252,6 +254,48 @@ public sealed class GestureTests : IDisposable
             ["Vanguard", "Rally", "Stun"],
             titles.Select(title => title.Replace("<nobr>", "").Replace("</nobr>", ""))
         );
+    }
+
+    [Theory]
+    [InlineData(1280, 720, true)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1920, 1080, false)]
+    public void The_boxes_that_explain_a_read_card_cover_no_unit_and_stay_in_the_window(
+        int width,
+        int height,
+        bool isOnBoard
+    )
+    {
+        client.Host.Screen.Size = new(width, height);
+        CardTraitData[] traits = [DefinedTrait.flying, new(DefinedTrait.blast, 2), DefinedTrait.shield];
+        fixture.Put(Troop("Brute"), isPlayer: false, slot: -1);
+        fixture.Put(Troop("Walker"), slot: 1);
+        fixture.Put(Troop("Golem"), slot: -1);
+        var read = isOnBoard
+            ? fixture.Put(Troop("Bird", traits: traits), isPlayer: false, slot: 1)
+            : fixture.Give(Troop("Knight", traits: traits));
+        fixture.Settle();
+
+        player.Hover(read);
+        client.Run(1);
+
+        var drawn = client
+            .Find<TraitDefinitionDisplay>()
+            .FindAll<Engine.Text.Label>()
+            .Select(label => label.GetWorldRect());
+        var box = drawn.Aggregate(
+            (all, next) => Rect.Between(Vector2.Min(all.Min, next.Min), Vector2.Max(all.Max, next.Max))
+        );
+        var canvas = client.Host.Screen.Canvas;
+        Assert.True(box.Min.Y >= canvas.Y && box.Max.Y <= canvas.Max.Y, $"{box} leaves the window {canvas}.");
+        foreach (var unit in Battle.unitsInPlay)
+        {
+            var home = fixture.Arena.Cards.Homes.Of(unit)!.Value;
+            var on = fixture.Arena.BoardCamera.WorldToViewport(new(home.Position, 0)).AsVector2();
+            var token = Rect.Centred(BoardGeometry.TokenSize * home.Scale, canvas.At(on));
+            Assert.False(box.Overlaps(token), $"The explanations lie over {unit.cardName}.");
+        }
     }
 
     [Fact]

@@ -7,6 +7,12 @@ internal sealed class CardReader(ArenaScene arena) : Node
     private const float RestTime = 0.35f;
     private const float Gap = 26;
 
+    // How far a token's badges reach below its frame.
+    private const float BadgeOverhang = 40;
+
+    // The height of a box that explains a trait in three lines.
+    private const float BoxHeight = 150;
+
     private CardScript? looked;
     private float rested;
     private Node? page;
@@ -31,6 +37,17 @@ internal sealed class CardReader(ArenaScene arena) : Node
             box.GetWorldRect().X
         );
 
+    /// <summary>Where the player's row ends below, under the badges of its warlord, who stands lowest.</summary>
+    private float RowsBottom
+    {
+        get
+        {
+            var warlord = arena.Geometry.Warlord(isPlayer: true);
+            var foot = warlord.Position.Y - (BoardGeometry.TokenSize.Y / 2 + BadgeOverhang) * warlord.Scale;
+            return arena.FromBoard(warlord.Position with { Y = foot }).Y;
+        }
+    }
+
     private static bool IsSecret(CardScript card) => !card.isPlayer && card.HasCurrentTrait(DefinedTrait.ambush);
 
     private Node Open(CardScript card, CardPose home)
@@ -53,20 +70,34 @@ internal sealed class CardReader(ArenaScene arena) : Node
             face.Annotate(isBeingRead: true);
         }
 
-        var isAlt = arena.Battle.matchData.GameplayData.alternativeTraitLogic;
+        // Below the rows, over the hand, so that no unit is covered: in as few columns as fit there, and raised only
+        // as far as the window needs.
+        var canvas = Host.Screen.Canvas;
+        var (top, bottom) = (RowsBottom - Theme.SmallGap, canvas.Y + Theme.SmallGap);
+        var explained = TraitDefinitionDisplay.GetAbilityList(card);
+        var count = Math.Clamp(explained.Count, 1, TraitDefinitionDisplay.MostBoxes);
+        var rows = Math.Clamp((int)((top - bottom + Theme.SmallGap) / (BoxHeight + Theme.SmallGap)), 1, count);
+        var columns = (int)MathF.Ceiling(count / (float)rows);
+        var size = new Vector2(
+            columns * (TraitDefinitionDisplay.Width + Theme.SmallGap),
+            MathF.Ceiling(count / (float)columns) * (BoxHeight + Theme.SmallGap)
+        );
         var traits = opened.Add(
             new TraitDefinitionDisplay(
-                TraitDefinitionDisplay.GetAbilityList(card),
+                explained,
                 arena.CardTexts,
                 arena.Battle.Content.Traits,
-                isAlt
+                arena.Battle.matchData.GameplayData.alternativeTraitLogic,
+                columns
             ).Free()
         );
         var side = pose.Position.X > 0 ? -1 : 1;
-        traits.Pivot = new(0.5f, isOnBoard ? 1 : 0);
+        var across = pose.Position.X + side * (half.X + Gap + size.X / 2);
+        var reach = Math.Max(0, (canvas.Width - size.X) / 2 - Theme.SmallGap);
+        traits.Pivot = new(0.5f, 1);
         traits.LocalPosition = new(
-            side * (half.X + Gap + TraitDefinitionDisplay.Width / 2),
-            isOnBoard ? half.Y : arena.Geometry.HandLine - pose.Position.Y,
+            Math.Clamp(across, -reach, reach) - pose.Position.X,
+            Math.Max(top, bottom + size.Y) - pose.Position.Y,
             0
         );
         return opened;

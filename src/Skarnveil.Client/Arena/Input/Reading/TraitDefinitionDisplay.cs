@@ -3,24 +3,31 @@ using static Skarnveil.Rules.Cards.Traits.DefinedTrait;
 
 namespace Skarnveil.Client.Arena.Input.Reading;
 
-/// <summary>A column of boxes that explain a card's traits, opening one after another.</summary>
+/// <summary>A column of boxes that explain a card's traits, opening one after another; or, where room is short, two.</summary>
 public sealed class TraitDefinitionDisplay : Widget
 {
     public const float Width = 330;
-
-    private const int MostBoxes = 4;
+    public const int MostBoxes = 4;
     private const float TimeToShow = 0.12f;
 
     public TraitDefinitionDisplay(
         IEnumerable<DefinedTrait> traits,
         CardTexts texts,
         CardTraitCollection catalogue,
-        bool isAlt = false
+        bool isAlt = false,
+        int columns = 1
     )
     {
         var known = traits.Where(trait => catalogue.GetTrait(trait) is { Description.Length: > 0 }).Take(MostBoxes);
         var boxes = known.Select(trait => Explain(trait, catalogue.GetTrait(trait)?.TraitIcon, texts, isAlt)).ToList();
-        Add(Column(boxes).Spaced(Theme.SmallGap).Wide(Width));
+        var perColumn = Math.Max(1, (int)MathF.Ceiling(boxes.Count / (float)columns));
+        Add(
+            columns <= 1
+                ? Column(boxes).Spaced(Theme.SmallGap).Wide(Width)
+                : Row(boxes.Chunk(perColumn).Select(column => Column(column).Spaced(Theme.SmallGap).Wide(Width)))
+                    .Spaced(Theme.SmallGap)
+                    .Along(Align.Start)
+        );
         foreach (var (index, box) in boxes.Index())
         {
             box.Alpha = 0;
