@@ -85,7 +85,7 @@ public static class AccountOperations
                 onFail
             );
 
-        // TODO: part of player operations on the back end, which nothing calls yet.
+        // TODO: reporting a player.
         public void OnReportPlayer(string playerId, Action? onSuccess = null, Action<string>? onError = null) =>
             BackendWrapper.GenericServerScriptHandler(
                 CloudHandle.onReportPlayer,

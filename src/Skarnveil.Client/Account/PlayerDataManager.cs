@@ -89,10 +89,10 @@ public sealed class PlayerDataManager : Component
     /// <summary>-1 before the configuration has arrived.</summary>
     public int CurrentLevel => ConfigManager.GetConfig<CardTierConfig>()?.GetLevelForXP(CurrentXp) ?? -1;
 
-    // TODO: part of player data hub: state, keys and accessors, which nothing calls yet.
+    // TODO: the profile screen's account details.
     public int TimesNameChange => NameChangeRecord.changes.Count;
 
-    // TODO: part of player data hub: state, keys and accessors, which nothing calls yet.
+    // TODO: the profile screen's account details.
     public DateTime CreatedTime => EpochTime.MillisSinceEpochToDateTime(userInfo.Account.Created);
 
     internal UploadQueue Uploads { get; } = new();

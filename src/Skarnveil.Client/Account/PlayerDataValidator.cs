@@ -3,7 +3,7 @@ using Skarnveil.Engine.Scene.Startup;
 namespace Skarnveil.Client.Account;
 
 /// <summary>Holds a scene's start-up back until the player has signed in and, if asked, a match has been set up.</summary>
-// TODO: part of scene initialisation, which nothing calls yet.
+// TODO: scenes that load in steps.
 public sealed class PlayerDataValidator(bool waitMatchData = false)
     : AsyncInitializableBehaviour(InitializationPriority.Data)
 {

@@ -72,7 +72,7 @@ public static class RecordUploads
             );
         }
 
-        // TODO: part of user-data upload queues and friends, which nothing calls yet.
+        // TODO: the friends list.
         public void DeleteFriendFromList(Friend friendToDelete)
         {
             player.friendsData.friendList.Remove(friendToDelete);

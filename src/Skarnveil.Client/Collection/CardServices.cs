@@ -18,7 +18,7 @@ public static class CardServices
 
     private static InventoryManager Inventory => InventoryManager.Instance;
 
-    // TODO: part of card services, which nothing calls yet.
+    // TODO: the collection's upgraded cards.
     public static IReadOnlyDictionary<RawCardScript, CardTier> GetAllUpgradedCards() => Tiers;
 
     public static CardTier GetCardTier(RawCardScript card) => Tiers.GetValueOrDefault(card.GetOriginalCard());

@@ -10,7 +10,7 @@ public static class CollectionManager
 {
     public static IReadOnlyList<RawCardScript> AllCardCollection => Content.AllCards;
 
-    // TODO: part of draft offers, picks and re-rolls, which nothing calls yet.
+    // TODO: the draft mode.
     public static IEnumerable<RawCardScript> FullHeroCollection =>
         AllCardCollection.Where(card => card.IsHeroEquivalent());
 

@@ -16,14 +16,14 @@ public sealed class GeneralMenuController : Node
     }
 
     /// <summary>None outside the menu.</summary>
-    // TODO: part of main menu window, which nothing calls yet.
+    // TODO: the main menu's loading fade and its tutorial highlights.
     public static GeneralMenuController? Instance =>
         ClientScope.Current.Find<GeneralMenuController>() is { IsAlive: true } current ? current : null;
 
-    // TODO: part of main menu window, which nothing calls yet.
+    // TODO: the main menu's loading fade and its tutorial highlights.
     public void ShowLoading(bool show, Action? callback = null) => loadingMenu.LoadingFade(show, callback);
 
-    // TODO: part of main menu window, which nothing calls yet.
+    // TODO: the main menu's loading fade and its tutorial highlights.
     public void ActivateLoadingFade(bool activate)
     {
         loadingMenu.CompleteTweens();
@@ -32,10 +32,10 @@ public sealed class GeneralMenuController : Node
 
     public void ShowHighlight(Vector3 position) => screenHighlight.HighlightPosition(position);
 
-    // TODO: part of main menu window, which nothing calls yet.
+    // TODO: the main menu's loading fade and its tutorial highlights.
     public void ShowHighlightDelay(Node target, float delay) => this.Delay(delay, () => ShowHighlight(target.Position));
 
-    // TODO: part of main menu window, which nothing calls yet.
+    // TODO: the main menu's loading fade and its tutorial highlights.
     public void RemoveHighlights()
     {
         this.KillTweens();

@@ -37,11 +37,11 @@ public sealed class TimerDisplay(Label timer, Label? timerTextDescription = null
         Initialize(EpochTime.MillisSinceEpochToDateTime(deadline), timerDescription);
     }
 
-    // TODO: part of server time and timer display, which nothing calls yet.
+    // TODO: the events screen's countdowns.
     public void InitializeWitLocKey(DateTime deadline, string timerKeyDescription) =>
         Initialize(deadline, Texts.Get(currentLocKey = timerKeyDescription));
 
-    // TODO: part of server time and timer display, which nothing calls yet.
+    // TODO: the events screen's countdowns.
     public void InitializeWitLocKey(long deadline, string timerKeyDescription) =>
         Initialize(deadline, Texts.Get(currentLocKey = timerKeyDescription));
 

@@ -5,10 +5,10 @@ namespace Skarnveil.Core.Collections;
 /// <summary>A stored list whose elements keep their own classes.</summary>
 public abstract class DynamicList
 {
-    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
+    // TODO: saves that hold lists of mixed records.
     public abstract Type ListType();
 
-    // TODO: part of dynamic list and circular buffer, which nothing calls yet.
+    // TODO: saves that hold lists of mixed records.
     public abstract Type GetIndexType(int index);
 }
 

@@ -16,6 +16,6 @@ public static class JsonWrapper
 
     public static object? DeserializeObject(string? json, Type type) => Json.DeserializeObject(json, type);
 
-    // TODO: part of typed JSON, which nothing calls yet.
+    // TODO: saves that hold records of a kind chosen at run time.
     public static object? DeserializeObject(JToken token, Type type) => Json.DeserializeObject(token, type);
 }

@@ -30,16 +30,5 @@ public static class RandomSeedProvider
             }
         );
 
-    // TODO: part of seeded random streams, which nothing calls yet.
-    public static float GetRandom(string seedID, float min, float max) => StreamOf(seedID).Range(min, max);
-
     public static ControlledSeedState? GetSeedState(string seedID) => Streams.GetValueOrDefault(seedID);
-
-    private static ControlledSeedState StreamOf(string seedID)
-    {
-        if (GetSeedState(seedID) is { } stream)
-            return stream;
-        CustomDebug.Log("Seed ID not found. Creating new seed");
-        return InitSeed(seedID, SeedOptions.Random, 0);
-    }
 }

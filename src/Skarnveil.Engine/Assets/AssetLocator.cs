@@ -28,10 +28,6 @@ public static class AssetLocator
     public static List<T> GetAssets<T>()
         where T : class, IIdentifiable => [.. GetAssetsInternal<T>()];
 
-    // TODO: part of trait catalogue, which nothing calls yet.
-    public static T? GetUniqueAsset<T>()
-        where T : class => (T?)Registered.UniqueAssets.Find(asset => asset.GetType() == typeof(T));
-
     extension<T>(LoadableReference<T> reference)
         where T : class, IIdentifiable
     {

@@ -42,7 +42,7 @@ public sealed class FadingAudioSource : Component
     public bool IsPlaying => audioSource.IsPlaying;
 
     /// <summary>Whether a clip loops is a part of its recipe.</summary>
-    // TODO: part of battle overlay, music and audio fades, which nothing calls yet.
+    // TODO: music that fades between the menu and a battle.
     public void Fade(AudioClip? clip, float volume)
     {
         if (clip is null)
@@ -55,7 +55,7 @@ public sealed class FadingAudioSource : Component
     }
 
     /// <summary>The speed that this sets holds for later fades too.</summary>
-    // TODO: part of battle overlay, music and audio fades, which nothing calls yet.
+    // TODO: music that fades between the menu and a battle.
     public void FadeOut(float timeToFade)
     {
         (nextClip, FadeSpeed) = (null, 1 / timeToFade);

@@ -14,14 +14,14 @@ public sealed class SoundManager(SoundLibrary library, int amountToPool = 32) : 
 
     public SoundLibrary Library => library;
 
-    // TODO: part of sound manager, audio cues and mixer routing, which nothing calls yet.
+    // TODO: sounds that follow a click after a pause.
     public AudioCue? defaultButtonSound => library.Cue("click");
 
     public AudioSource? Play2D(string id, MixerType mixerType = MixerType.FX) => Play2D(library.Cue(id), mixerType);
 
     public AudioSource? Play2D(AudioCue? audioCue, MixerType mixerType = MixerType.FX) => Play(audioCue, mixerType);
 
-    // TODO: part of sound manager, audio cues and mixer routing, which nothing calls yet.
+    // TODO: sounds that follow a click after a pause.
     public AudioSource? Play2DDelayed(AudioCue? audioCue, float delay, MixerType mixerType = MixerType.FX) =>
         Play(audioCue, mixerType, delay);
 

@@ -11,14 +11,7 @@ public static class MainThreadContext
 
     public static Task ExecuteAsync(Action action) => Run(new Task(action));
 
-    // TODO: part of main-thread dispatch, which nothing calls yet.
-    public static Task ExecuteAsync<T>(Action<T> action, T input) => ExecuteAsync(() => action(input));
-
     public static Task<T> ExecuteAsync<T>(Func<T> func) => Run(new Task<T>(func));
-
-    // TODO: part of main-thread dispatch, which nothing calls yet.
-    public static Task<TOut> ExecuteAsync<TIn, TOut>(Func<TIn, TOut> func, TIn input) =>
-        ExecuteAsync(() => func(input));
 
     private static TTask Run<TTask>(TTask work)
         where TTask : Task

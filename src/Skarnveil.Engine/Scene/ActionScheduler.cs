@@ -9,9 +9,6 @@ public sealed class ScheduledAction(long targetTime, Action callback, string act
 
     public long TargetTime => targetTime;
 
-    // TODO: part of server-time scheduler, which nothing calls yet.
-    public DateTime TargetDateTime => EpochTime.MillisSinceEpochToDateTime(targetTime);
-
     public Action Callback => callback;
 }
 

@@ -8,9 +8,6 @@ public sealed class Preferences(DataFolder folder, ILog log)
 {
     public const string FileName = "preferences.json";
 
-    // TODO: part of ranking lists, which nothing calls yet.
-    public static Preferences Current => ClientScope.Current.Get<Preferences>();
-
     private Dictionary<string, string> Values => field ??= Load();
 
     public T Get<T>(string key, T fallback)

@@ -21,7 +21,7 @@ public sealed class FeatureConfig : IConfigData
 
     public string ConfigKey => "FeatureConfig";
 
-    // TODO: part of remote configuration records, which nothing calls yet.
+    // TODO: the server's feature switches.
     public IReadOnlyList<Feature> Features => features;
 
     /// <summary>The armies that are not hidden, without the neutral one.</summary>

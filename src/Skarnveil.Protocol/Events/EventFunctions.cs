@@ -4,7 +4,7 @@ namespace Skarnveil.Protocol.Events;
 public abstract class EventFunctionBase
 {
     /// <summary>The name under which the server applies it.</summary>
-    // TODO: part of typed JSON, which nothing calls yet.
+    // TODO: saves that hold records of a kind chosen at run time.
     public abstract string ServerScriptFunction { get; }
 
     /// <summary>What it would add to these rewards.</summary>

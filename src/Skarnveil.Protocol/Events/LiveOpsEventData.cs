@@ -39,10 +39,10 @@ public class LiveOpsEventData : IdentifiableSO
         OneTime,
     }
 
-    // TODO: part of event definition, dates and state, which nothing calls yet.
+    // TODO: events held for one army or expansion.
     public virtual CardArmy Army => filter.army;
 
-    // TODO: part of event definition, dates and state, which nothing calls yet.
+    // TODO: events held for one army or expansion.
     public virtual CardExpansionType Expansion => filter.expansion;
 
     public override string GetID() => eventId;

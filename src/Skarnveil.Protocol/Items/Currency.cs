@@ -27,7 +27,7 @@ public interface ICurrency : IIdentifiable
 {
     GameCurrency Type { get; }
 
-    // TODO: part of currencies and prices, which nothing calls yet.
+    // TODO: the shop's prices.
     string Code { get; }
 
     /// <summary>The most that a player may hold; -1 for no limit.</summary>

@@ -5,10 +5,10 @@ public interface IItemInfo
 {
     int Quantity { get; }
 
-    // TODO: part of inventory manager and typed inventories, which nothing calls yet.
+    // TODO: the collection's counts of owned items.
     string? ItemId { get; }
 
-    // TODO: part of item records and time limits, which nothing calls yet.
+    // TODO: items that expire.
     string? InstanceID { get; }
 
     void Add(int amount, string? instanceId);
@@ -58,7 +58,7 @@ public class ItemInfo<T>(LoadableReference<T> item, int quantity, string? instan
 }
 
 /// <summary>An item of which the player has as many as of another.</summary>
-// TODO: part of inventory manager and typed inventories, which nothing calls yet.
+// TODO: the collection's counts of owned items.
 public sealed class QuantityBoundItemInfo<T>(LoadableReference<T> item, IItemInfo? boundItem, string? instanceId)
     : ItemInfo<T>(item, 1, instanceId)
     where T : class, IIdentifiable

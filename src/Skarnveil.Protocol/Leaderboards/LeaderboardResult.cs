@@ -25,10 +25,10 @@ public sealed class LeaderboardResult
     public bool needUpdate;
     public long fetchTime = DateTime.MaxValue.Ticks;
 
-    // TODO: part of leaderboards, which nothing calls yet.
+    // TODO: the leaderboard screen, with its army standings.
     public DateTime FetchDateTime => EpochTime.MillisSinceEpochToDateTime(fetchTime);
 
-    // TODO: part of leaderboards, which nothing calls yet.
+    // TODO: the leaderboard screen, with its army standings.
     public int GetTotalByArmy(CardArmy army, int fallback = 0) => GetTotalByTeam(army.ToString(), fallback);
 
     public int GetTotalByTeam(string team, int fallback = 0) => totalArmyScore.GetValueOrDefault(team, fallback);
@@ -49,7 +49,7 @@ public sealed class LeaderboardEntry
     public Dictionary<string, int> armyScores = [];
     public Dictionary<string, int> highestScores = [];
 
-    // TODO: part of leaderboards, which nothing calls yet.
+    // TODO: the leaderboard screen, with its army standings.
     public IReadOnlyDictionary<string, int> TeamScores => armyScores;
 
     // TODO: called by leaderboards.
@@ -57,7 +57,7 @@ public sealed class LeaderboardEntry
 
     public int GetScoreByTeam(string team, int fallback = 0) => armyScores.GetValueOrDefault(team, fallback);
 
-    // TODO: part of leaderboards, which nothing calls yet.
+    // TODO: the leaderboard screen, with its army standings.
     public int GetHighestScoreByArmy(CardArmy army, int fallback = 0) =>
         highestScores.GetValueOrDefault(army.ToString(), fallback);
 }

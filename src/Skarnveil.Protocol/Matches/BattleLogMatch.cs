@@ -33,9 +33,9 @@ public sealed class BattleLogMatch
     public string? enemyClan;
     public string? botAltid;
 
-    // TODO: part of battle deck exchange and battle records, which nothing calls yet.
+    // TODO: the battle log's ratings.
     public int RankedRating => ownGlobalRating;
 
-    // TODO: part of battle deck exchange and battle records, which nothing calls yet.
+    // TODO: the battle log's ratings.
     public int EnemyRankedRating => enemyGlobalRating;
 }

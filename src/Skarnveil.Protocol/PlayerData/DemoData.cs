@@ -16,7 +16,7 @@ public sealed class DemoData
     public bool feedbackSeen;
     public bool feedbackSent;
 
-    // TODO: part of back-end record classes, which nothing calls yet.
+    // TODO: the profile, friends and referral screens.
     public void ToggleCanEnterDraftMode(bool option) => canEnterDraftMode = option;
 
     public bool IsTutorialCompleted(int tutorialIndex) =>

@@ -12,7 +12,7 @@ public sealed class FriendsData
         friendList.AddRange(given);
     }
 
-    // TODO: part of back-end record classes, which nothing calls yet.
+    // TODO: the profile, friends and referral screens.
     public bool IsFriend(string playerId) => friendList.Exists(friend => friend.id == playerId);
 }
 

@@ -19,6 +19,6 @@ public sealed class ReferralEntry
 
     public bool IsRedeemed => redeemed > 0;
 
-    // TODO: part of platform-service glue, which nothing calls yet.
+    // TODO: the server's player segments.
     public DateTime redeemTime => EpochTime.MillisSinceEpochToDateTime(redeemed);
 }

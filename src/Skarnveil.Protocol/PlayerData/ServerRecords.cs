@@ -21,7 +21,7 @@ public sealed class CrateInfo
     public int CratesOpenedLeg;
     public int LastLegCrateIndex;
 
-    // TODO: part of back-end record classes, which nothing calls yet.
+    // TODO: the profile, friends and referral screens.
     public int CratesSinceLastLegendary => CratesOpened - LastLegCrateIndex;
 }
 

@@ -5,7 +5,7 @@ public static class CardQueries
 {
     extension(RawCardScript card)
     {
-        // TODO: part of card definition, which nothing calls yet.
+        // TODO: the card inspection window, which tells what a card holds.
         public bool showReload => card.activeAbility is { needsLoading: true, loadingAbilityLogic: null };
 
         /// <summary>The card's picture, which may be borrowed.</summary>
@@ -33,7 +33,7 @@ public static class CardQueries
         public List<RawCardScript?> GetRelatedCards() =>
             [card.relatedCard1, card.relatedCard2, card.relatedCard3, card.relatedCard4];
 
-        // TODO: part of card definition, which nothing calls yet.
+        // TODO: the card inspection window, which tells what a card holds.
         public bool ContainsRelatedCards() => card.relatedCard1 is not null;
 
         public bool IsHeroEquivalent() => card.cardType == CardTypeOptions.Hero;
@@ -44,10 +44,10 @@ public static class CardQueries
 
         public bool IsKeyword(Keyword keyword) => card.keyword == keyword;
 
-        // TODO: part of card definition, which nothing calls yet.
+        // TODO: the card inspection window, which tells what a card holds.
         public bool IsTargetedCard() => card.targeted;
 
-        // TODO: part of card definition, which nothing calls yet.
+        // TODO: the card inspection window, which tells what a card holds.
         public bool isSpoilOfWar() => card is { cardType: CardTypeOptions.Whispers, spellType: SpellType.SpoilOfWar };
 
         public bool IsEnviromentaleffect() => card.spellType is SpellType.OffensiveCard or SpellType.DefensiveCard;
@@ -92,7 +92,7 @@ public static class CardQueries
                 .cardAbilities.SelectMany(ability => ability.abilityLogic)
                 .Any(logic => logic.buffEffect.mutationType == MutationType.Cumulative);
 
-        // TODO: part of card definition, which nothing calls yet.
+        // TODO: the card inspection window, which tells what a card holds.
         public bool ShouldShowSpecialMiniDesc() =>
             card
                 is {

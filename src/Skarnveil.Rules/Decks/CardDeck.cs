@@ -106,14 +106,14 @@ public sealed class CardDeck(
     public int LegendaryCardsInDeck() =>
         cardLibrary.Count(card => !card.IsHeroEquivalent() && card.Rarity == CardRarity.Legendary);
 
-    // TODO: part of decks and share code, which nothing calls yet.
+    // TODO: the deck editor's checks of a deck.
     public bool Has(RawCardScript card) =>
         deckHero is not null && cardLibrary.Prepend(deckHero).Any(held => held.uniqueId == card.uniqueId);
 
-    // TODO: part of decks and share code, which nothing calls yet.
+    // TODO: the deck editor's checks of a deck.
     public bool AreThereInvalidArmyCards() => cardLibrary.Exists(IsOfAnotherArmy);
 
-    // TODO: part of decks and share code, which nothing calls yet.
+    // TODO: the deck editor's checks of a deck.
     public void RemoveNoValidArmyCards() => cardLibrary.RemoveAll(IsOfAnotherArmy);
 
     /// <summary>Checks no rule; see <see cref="DeckBuilding"/> for that.</summary>
@@ -128,7 +128,7 @@ public sealed class CardDeck(
 
     public void AddDefensiveCard(RawCardScript card) => defensiveCard = card;
 
-    // TODO: part of decks and share code, which nothing calls yet.
+    // TODO: the deck editor's checks of a deck.
     public void RemoveDefensiveCard() => defensiveCard = null;
 
     public void RemoveCard(RawCardScript card)

@@ -17,7 +17,7 @@ public static class DeckBuilding
         public int EmptySlotsCount(DeckRules rules) => deck.RequiredSize(rules) - deck.CardCount();
 
         /// <summary>Of the card list only; a card is listed once for each copy that is missing.</summary>
-        // TODO: part of decks and share code, which nothing calls yet.
+        // TODO: the deck editor's checks of a deck.
         public bool PlayerHasAllCards(DeckRules rules, out List<RawCardScript> missingCards)
         {
             missingCards =

@@ -40,7 +40,7 @@ internal sealed class RelayEndpoint(
         return Task.CompletedTask;
     }
 
-    // TODO: part of visual interface components, which nothing calls yet.
+    // TODO: the tutorial's highlights of what to press next.
     public void Send(string json)
     {
         if (connections.Open.TryGetValue(Context.ConnectionId, out var open))

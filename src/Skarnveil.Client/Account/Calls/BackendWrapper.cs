@@ -55,7 +55,7 @@ public static class BackendWrapper
         GenericServerScriptHandler(CloudHandle.redeemCoupon, new CouponRequest { coupon = code }, onComplete, onError);
 
     /// <summary>The error is the name of a <see cref="BackendErrorCode"/>.</summary>
-    // TODO: part of back-end facade and typed calls, which nothing calls yet.
+    // TODO: finding a player by name.
     public static void GetPlayerIdByName(string playerName, Action<string> onComplete, Action<string> onError) =>
         ServerConnection.Instance.Send(
             BackendCalls.FindPlayer,

@@ -20,7 +20,7 @@ public static class EventStream
 
         public static void LogToEventStream(object message) => Write("player_logged_action", new { message });
 
-        // TODO: part of server-script transport, which nothing calls yet.
+        // TODO: the server's event log of the player's actions.
         public static void LogToInternalData(object logObj) =>
             ServerScriptHandler.Instance.SendReport(ScriptNames.LogToInternalData, new { Log = logObj });
     }

@@ -22,7 +22,7 @@ public sealed class EntityObjectsManager
         parsedObjects.Clear();
     }
 
-    // TODO: part of segmentation and entity objects, which nothing calls yet.
+    // TODO: the server's player segments.
     public T? GetObject<T>(string key)
         where T : class
     {

@@ -61,7 +61,7 @@ public sealed class TutorialTipScript : Widget
 
     public bool IsShown => tip is not null;
 
-    // TODO: part of options panel and prompt form, which nothing calls yet.
+    // TODO: forms with more than one field.
     public string Text => tipText.Text;
 
     /// <summary>A tip that closes by its continue button or, without one, after its time or on a click.</summary>

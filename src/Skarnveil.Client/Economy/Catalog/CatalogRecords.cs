@@ -64,20 +64,20 @@ public sealed class ItemData
     public float moneyPrice;
     public string currencyCode = "";
 
-    // TODO: part of a shop of the back-end's catalogue, which nothing calls yet.
+    // TODO: the shop's catalogue screen.
     public CardArmy crateArmy => basicCrateItemData?.army ?? basicCrateItem?.crateItem?.cardArmy ?? CardArmy.Neutral;
 
-    // TODO: part of a shop of the back-end's catalogue, which nothing calls yet.
+    // TODO: the shop's catalogue screen.
     public CardExpansionType crateExpansion =>
         basicCrateItemData?.expansion ?? basicCrateItem?.crateItem?.expansion ?? CardExpansionType.NoExpansion;
 
-    // TODO: part of a shop of the back-end's catalogue, which nothing calls yet.
+    // TODO: the shop's catalogue screen.
     public CratePrizeSprite crateTier => basicCrateItemData?.tier ?? basicCrateItem?.crateItem?.tier ?? default;
 
-    // TODO: part of a shop of the back-end's catalogue, which nothing calls yet.
+    // TODO: the shop's catalogue screen.
     public string uniqueId => basicCrateItemData?.uniqueId ?? basicCrateItem?.crateItem?.GetID() ?? "";
 
-    // TODO: part of a shop of the back-end's catalogue, which nothing calls yet.
+    // TODO: the shop's catalogue screen.
     public string containerUniqueId => basicCrateItemData?.containerUniqueId ?? basicCrateItem?.uniqueId ?? "";
 }
 

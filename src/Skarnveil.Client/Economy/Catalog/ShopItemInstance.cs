@@ -62,10 +62,10 @@ public sealed class ShopItemInstance
     public ItemData itemData { get; } = new();
 
     /// <summary>The game-currency price; nothing for an entry sold for money.</summary>
-    // TODO: part of a shop of the back-end's catalogue, which nothing calls yet.
+    // TODO: the shop's catalogue screen.
     public uint price { get; }
 
-    // TODO: part of a shop of the back-end's catalogue, which nothing calls yet.
+    // TODO: the shop's catalogue screen.
     public string id => itemData.inAppPurchaseId;
 
     /// <summary>Money when there are no prices, when it has a price in money, or when its game-currency price is missing or nothing.</summary>

@@ -90,10 +90,10 @@ public sealed class ItemDrawer : Widget
 
     public void TogglePremiumHighlight(bool on) => premiumHighlight.Active = on;
 
-    // TODO: part of item drawers, which nothing calls yet.
+    // TODO: the rewards screen, which greys out and warns of items already claimed.
     public void ToggleClaimedWarning(bool on) => claimedWarning.Active = on;
 
-    // TODO: part of item drawers, which nothing calls yet.
+    // TODO: the rewards screen, which greys out and warns of items already claimed.
     public void ToggleGreyScale(bool on) => greyscale.ToggleGreyScale(on, 0.25f);
 
     public void ToggleNewCardBadge(bool isNew) =>
@@ -101,7 +101,7 @@ public sealed class ItemDrawer : Widget
 
     public void ToggleShowInfoOnClick(bool on) => (showItemInfoOnClick, button.BlocksPointer) = (on, on);
 
-    // TODO: part of item drawers, which nothing calls yet.
+    // TODO: the rewards screen, which greys out and warns of items already claimed.
     public void OverrideOnClickAction(Action action) => onClick = action;
 
     /// <summary>Says what was granted in place of an item that the player had already.</summary>

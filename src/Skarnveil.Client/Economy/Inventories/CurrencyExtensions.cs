@@ -15,7 +15,7 @@ public static class CurrencyExtensions
     public static int GetOwnedCount(this InventoryManager inventory, GameCurrency type) =>
         inventory.GetOwnedCount(type.ToCurrency());
 
-    // TODO: part of currencies and prices, which nothing calls yet.
+    // TODO: the shop's prices.
     public static bool CanGetMore(this ICurrency currency) =>
         currency.MaxAmount < 0 || InventoryManager.Instance.GetOwnedCount(currency) < currency.MaxAmount;
 
@@ -23,7 +23,7 @@ public static class CurrencyExtensions
         price.Currency is GameCurrency.realMoney or GameCurrency.free
         || (price.Currency.ToCurrency() is { } currency && InventoryManager.Instance.HasEnough(currency, price.Amount));
 
-    // TODO: part of currencies and prices, which nothing calls yet.
+    // TODO: the shop's prices.
     public static CurrencyValue ToCurrencyAmount(this Price price) =>
         new(price.currency.Reference?.Type ?? GameCurrency.unavailable, price.amount);
 }

@@ -34,7 +34,7 @@ public class Inventory<T>(IReadOnlyDictionary<string, Holding> holdings) : IInve
     public event Action<T, int>? OnItemCountChange;
 
     /// <summary>Counts items of which none is left, too.</summary>
-    // TODO: part of inventory manager and typed inventories, which nothing calls yet.
+    // TODO: the collection's counts of owned items.
     public int DistinctCount => GetItems().Count();
 
     public int TotalCount => GetItems().Sum(entry => entry.Quantity);

@@ -30,7 +30,7 @@ public static class TimeLimits
             }
         }
 
-        // TODO: part of inventory manager and typed inventories, which nothing calls yet.
+        // TODO: the collection's counts of owned items.
         public DateTime GetExpirationDate(IIdentifiable item) =>
             inventory.GetInventory<IIdentifiable>().Get(item.GetID())?.EphemeralState.EndTime ?? DateTime.MinValue;
     }

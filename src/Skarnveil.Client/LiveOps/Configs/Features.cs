@@ -16,7 +16,7 @@ public static class Features
 
         public static IEnumerable<CardArmy> GetValidArmies() => (Switches ?? new()).ValidArmies;
 
-        // TODO: part of remote configuration records, which nothing calls yet.
+        // TODO: the server's feature switches.
         public static bool isDeckHidden(PrebuiltDeck deck) => Switches?.IsArmyHidden(deck.DeckHero.cardArmy) ?? false;
 
         public static bool IsDisabledEventStream(bool isErrorEventStream) =>

@@ -7,17 +7,17 @@ namespace Skarnveil.Client.LiveOps.Events;
 /// <summary>An event as it runs for the signed-in player: its definition joined with their save of it.</summary>
 public interface ILiveOps : IIdentifiable, IContainerProvider
 {
-    // TODO: part of runtime live-ops event, which nothing calls yet.
+    // TODO: the events screen, which follows each event's state.
     Type SaveType { get; }
 
-    // TODO: part of runtime live-ops event, which nothing calls yet.
+    // TODO: the events screen, which follows each event's state.
     Type DataType { get; }
 
-    // TODO: part of live-ops manager and handler loading, which nothing calls yet.
+    // TODO: the events screen, which lists the events held back.
     int Priority { get; }
 
     /// <summary>Not every player has it at every time.</summary>
-    // TODO: part of runtime live-ops event, which nothing calls yet.
+    // TODO: the events screen, which follows each event's state.
     bool IsSegmented { get; }
     LiveOpState EventState { get; }
     ILiveOpsHandler? Handler { get; }
@@ -41,7 +41,7 @@ public interface ILiveOps : IIdentifiable, IContainerProvider
     bool CheckEventFilter();
 
     /// <summary>Expires an event whose time is over, and calls back only then.</summary>
-    // TODO: part of runtime live-ops event, which nothing calls yet.
+    // TODO: the events screen, which follows each event's state.
     void RefreshExpire(Action? callback = null);
 
     // TODO: called by shop offer events.

@@ -61,7 +61,7 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
         handler?.UpdateCachedSave(SaveGame);
     }
 
-    // TODO: part of runtime live-ops event, which nothing calls yet.
+    // TODO: the events screen, which follows each event's state.
     public void UpdateData(LiveOpsEventData data)
     {
         if (data.GetType() == DataType)

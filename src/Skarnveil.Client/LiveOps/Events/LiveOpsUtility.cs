@@ -9,7 +9,7 @@ public static class LiveOpsUtility
     {
         public bool IsTriggeredEvent() => liveOps.GetBaseData().filter.HasTriggers;
 
-        // TODO: part of live-ops utilities and container holder, which nothing calls yet.
+        // TODO: the events screen's countdowns to an event's next stage.
         public bool IsTimedEvent(out long endDate)
         {
             var data = liveOps.GetBaseData();
@@ -26,7 +26,7 @@ public static class LiveOpsUtility
         }
 
         /// <summary>0 when no stage lies ahead.</summary>
-        // TODO: part of live-ops utilities and container holder, which nothing calls yet.
+        // TODO: the events screen's countdowns to an event's next stage.
         public long GetDateForNextEventStage() =>
             liveOps.GetBaseData().dates.eventStages.Where(date => date > TimeHelper.ServerTime).DefaultIfEmpty().Min();
     }
@@ -34,7 +34,7 @@ public static class LiveOpsUtility
     extension(LiveopsReference reference)
     {
         /// <summary>None while the event is blocked.</summary>
-        // TODO: part of typed JSON, which nothing calls yet.
+        // TODO: saves that hold records of a kind chosen at run time.
         public ILiveOps? EventReference => LiveOpsManager.GetEvent(reference.TargetId);
     }
 }

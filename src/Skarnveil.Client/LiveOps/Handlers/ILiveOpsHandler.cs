@@ -4,7 +4,7 @@ namespace Skarnveil.Client.LiveOps.Handlers;
 public interface ILiveOpsHandler
 {
     /// <summary>Raised after every rebuild but the first, at sign-in.</summary>
-    event Action? // TODO: part of live-ops handler base, which nothing calls yet.
+    event Action? // TODO: the events screen's refresh.
     EventsRefreshed;
 
     /// <summary>Names the handler to the server and among the feature switches.</summary>
@@ -21,7 +21,7 @@ public interface ILiveOpsHandler
     void ClearEvents();
 
     /// <summary>Rebuilds from what the server has now.</summary>
-    // TODO: part of live-ops handler base, which nothing calls yet.
+    // TODO: the events screen's refresh.
     Task RefreshHandler();
 
     /// <summary>Rebuilds from the data of the last build.</summary>

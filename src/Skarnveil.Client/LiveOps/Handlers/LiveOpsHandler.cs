@@ -64,7 +64,7 @@ public abstract class LiveOpsHandler<T>(string key) : ILiveOpsHandler
         (events, blockedEvents) = ([], []);
     }
 
-    // TODO: part of live-ops handler base, which nothing calls yet.
+    // TODO: the events screen's refresh.
     public void ResetEvents() => events.ForEach(liveOps => liveOps.ResetEventProgress());
 
     public void UpdateCachedSave(LiveOpsEventPersistence saveGame) =>

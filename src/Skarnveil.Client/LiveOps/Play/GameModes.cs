@@ -23,7 +23,7 @@ public sealed class GameModes() : LiveOpsHandler<IPlayEvent>(PlayEventData.Handl
 
     public string? PreviousSeasonFastLeaderboardKey => FastSharedData.previousLeaderboard;
 
-    // TODO: part of game-modes handler, which nothing calls yet.
+    // TODO: the ranked season screen, with its seasons and loss streaks.
     public int LastPlayedSeason => Math.Max(RankedSharedData.lastPlayedSeason, FastSharedData.lastPlayedSeason);
 
     public int LossStreak => RankedSharedData.lossStreak;
@@ -31,10 +31,10 @@ public sealed class GameModes() : LiveOpsHandler<IPlayEvent>(PlayEventData.Handl
     /// <summary>The player has come far enough to be matched with people.</summary>
     public bool IsHuman => RankedSharedData.isHuman;
 
-    // TODO: part of game-modes handler, which nothing calls yet.
+    // TODO: the ranked season screen, with its seasons and loss streaks.
     public int CurrentSeasonNumber => GetActiveEvent<IRankedEvent>()?.SeasonNumber ?? 0;
 
-    // TODO: part of game-modes handler, which nothing calls yet.
+    // TODO: the ranked season screen, with its seasons and loss streaks.
     public void SetLossStreak(int losses) => RankedSharedData.lossStreak = losses;
 
     public void SetIsHuman() => RankedSharedData.isHuman = true;

@@ -7,10 +7,10 @@ public interface IPlayEvent : ILiveOps
 {
     PlayModes EventPlayMode { get; }
 
-    // TODO: part of play events, which nothing calls yet.
+    // TODO: the play menu's record of the games played in an event.
     PlayEventSaveGame.JoinStates JoinState => GetBaseSave().joinState;
 
-    // TODO: part of play events, which nothing calls yet.
+    // TODO: the play menu's record of the games played in an event.
     int CurrentGamesLost => GameModes.Instance?.LossStreak ?? 0;
 
     /// <summary>Checks the event's deck, and then looks for an opponent.</summary>

@@ -65,7 +65,7 @@ public static class LiveOpsAssetUtility
                 DownloadablesManager.Instance?.Release(new(key), DownloadableCacheGroup.General);
         }
 
-        // TODO: part of event assets, labels and references, which nothing calls yet.
+        // TODO: the events screen, which frees an event's pictures when it closes.
         public void ReleaseEventAssets() => liveOps.Look.EventAssets.ForEach(asset => liveOps.Unload(asset.key));
 
         public EventLabel? GetEventLabel(EventLabelReferenceType kind)
@@ -88,7 +88,7 @@ public static class LiveOpsAssetUtility
                     : EventLabelReferenceType.Title
             );
 
-        // TODO: part of event assets, labels and references, which nothing calls yet.
+        // TODO: the events screen, which frees an event's pictures when it closes.
         public string GetLabelKey(EventLabelReferenceType kind) => liveOps.GetEventLabel(kind)?.value ?? "";
     }
 }

@@ -9,7 +9,7 @@ public sealed class FastModeEvent : PlayEvent<FastModeSave, FastModeData>, IOwnD
 
     public int CurrentScore => (int)this.GetCurrentStats().value;
 
-    // TODO: part of fast mode events, which nothing calls yet.
+    // TODO: the skirmish season screen's army statistics.
     public ArmyStatsV3 GetArmyStats(CardArmy army) => SaveGame.GetArmyStats(army);
 
     // TODO: score-boost events, the only source of an army's state in this mode.

@@ -5,10 +5,10 @@ public interface IRankedEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
 {
     private const int FirstSkirmishSeason = 25;
 
-    // TODO: part of ranked event base and divisions, which nothing calls yet.
+    // TODO: the ranked season screen and its divisions.
     static int LegendPoints => (int)LeaderboardManager.Instance.GetCachedPlayerScore("LegendPoints");
 
-    // TODO: part of ranked event base and divisions, which nothing calls yet.
+    // TODO: the ranked season screen and its divisions.
     static int MaxRating =>
         (int)
             Math.Max(
@@ -25,7 +25,7 @@ public interface IRankedEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
     /// <summary>Whether the player wants their matches to count for the rating.</summary>
     bool IsRanked { get; }
 
-    // TODO: part of ranked event base and divisions, which nothing calls yet.
+    // TODO: the ranked season screen and its divisions.
     int MaxEloCap { get; }
 
     static IRankedEvent? GetActiveEvent() => GameModes.Instance?.GetActiveEvent<IRankedEvent>();

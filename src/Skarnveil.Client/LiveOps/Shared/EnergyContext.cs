@@ -21,7 +21,7 @@ public sealed class EnergyContext : SingletonBehaviour<EnergyContext>
         };
     }
 
-    // TODO: part of shared event data and energy, which nothing calls yet.
+    // TODO: events that cost energy to enter.
     public int GetCurrentEnergy()
     {
         RefreshEnergy();
@@ -29,7 +29,7 @@ public sealed class EnergyContext : SingletonBehaviour<EnergyContext>
     }
 
     /// <summary>A grant may lift the energy above the cap of recharging.</summary>
-    // TODO: part of shared event data and energy, which nothing calls yet.
+    // TODO: events that cost energy to enter.
     public void GrantEnergy(int energy)
     {
         if (energy == 0 || energyData is null)
@@ -38,7 +38,7 @@ public sealed class EnergyContext : SingletonBehaviour<EnergyContext>
         OnEnergyUpdated?.Invoke(energyData.energy);
     }
 
-    // TODO: part of shared event data and energy, which nothing calls yet.
+    // TODO: events that cost energy to enter.
     public bool HasEnoughEnergy(int energy) => (energyData?.energy ?? 0) >= energy;
 
     protected override void Update() => RefreshEnergy();

@@ -3,7 +3,7 @@ using Skarnveil.Engine.Scene.Startup;
 namespace Skarnveil.Client.Platform.Quality;
 
 /// <summary>Gives its node the material of the current level of quality, once, as its scene starts.</summary>
-// TODO: part of graphics quality, which nothing calls yet.
+// TODO: the quality settings of the board's materials.
 public sealed class MaterialChangerByQuality(IReadOnlyDictionary<TolvaneQualitySetting, Material> presets)
     : InitializableBehaviour(InitializationPriority.UI)
 {

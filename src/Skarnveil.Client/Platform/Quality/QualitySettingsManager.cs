@@ -34,7 +34,7 @@ public sealed class QualitySettingsManager()
     /// <summary>The window's size when a level was first applied.</summary>
     public Vector2? OriginalScreenSize { get; private set; }
 
-    // TODO: part of graphics quality, which nothing calls yet.
+    // TODO: the quality settings of the board's materials.
     public float CurrentScreenResolutionMultiplier => Host.Screen.RenderScale;
 
     public static QualityDefinition? GetQualityDefinition(TolvaneQualitySetting quality) =>

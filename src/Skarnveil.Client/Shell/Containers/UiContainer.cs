@@ -3,7 +3,7 @@ namespace Skarnveil.Client.Shell.Containers;
 /// <summary>The view of one item of a list or a menu.</summary>
 public abstract class UiContainer : Widget
 {
-    // TODO: part of item containers, which nothing calls yet.
+    // TODO: the shop's pack opening.
     public abstract object? RawContent { get; }
 
     public abstract void Initialize(object? payload);

@@ -19,7 +19,7 @@ public sealed class ScreenHighlightPosition : Node
     /// <summary>Where the light has died away, in units of the interface.</summary>
     public float Radius { get; set; } = 260;
 
-    // TODO: part of tutorial pointer and screen highlight, which nothing calls yet.
+    // TODO: the tutorial pointer over the board.
     public void SetCamera(Camera camera) => currentCamera = camera;
 
     public void Toggle(bool option, bool instant = false)

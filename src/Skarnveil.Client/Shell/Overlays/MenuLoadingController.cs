@@ -16,6 +16,6 @@ public sealed class MenuLoadingController : Node
 
     public static void ShowLoading() => Indicator.StartSpinning(blockScreen: false, showShade: false);
 
-    // TODO: part of loading overlays, which nothing calls yet.
+    // TODO: the main menu's loading fade.
     public static void HideLoading() => Indicator.StopSpinning();
 }

@@ -40,7 +40,7 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
 
     public static void OpponentDesyncCancelMatch(Action cancelMatch) => Ask("Battle/Connection/OutOfStep", cancelMatch);
 
-    // TODO: part of battle connection error popups, which nothing calls yet.
+    // TODO: the popups for a match that could not be saved or was blocked.
     public static void SaveMatchFailed(Action? onSubmit)
     {
         const string term = "Battle/Connection/SaveFailed";
@@ -48,7 +48,7 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
         Ask(term, onSubmit);
     }
 
-    // TODO: part of battle connection error popups, which nothing calls yet.
+    // TODO: the popups for a match that could not be saved or was blocked.
     public void GameBlocked() =>
         Ask(
             "CustomErrors/DuplicateConnection",

@@ -21,7 +21,7 @@ public sealed class ToastNotificationController : Node
     public static void ShowNotification(ToastNotification.Context context) => Instance.TryShowNotification(context);
 
     /// <summary>Keeps a toast until the player is in the main menu.</summary>
-    // TODO: part of toast notifications, which nothing calls yet.
+    // TODO: toasts planned for later, such as an event's start.
     public static void ScheduleNotification(ToastNotification.Context context) =>
         MenuActions.QueueAction(() => ShowNotification(context));
 

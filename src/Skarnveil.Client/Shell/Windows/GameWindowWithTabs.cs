@@ -44,7 +44,7 @@ public class GameWindowWithTabs : GameWindow
         return (tab, toggle);
     }
 
-    // TODO: part of tabbed windows, which nothing calls yet.
+    // TODO: windows whose tabs come and go.
     public void DestroyTab(WindowTabBase tab)
     {
         tabs.Remove(tab);

@@ -38,7 +38,7 @@ public sealed class PlayerProfileUIController : Widget
     public void SetProfileName(string? name) =>
         playerNameText.Text = string.IsNullOrEmpty(name) ? Localisation.Current.Get("MenuLogin/Guest") : name;
 
-    // TODO: part of profile header, which nothing calls yet.
+    // TODO: the profile screen's title.
     public void SetProfileTitle(string title) => (titleText.Active, titleText.Text) = (title.Length > 0, title);
 
     public void SetProfileAvatar(PlayerAvatar? avatar) =>

@@ -1,7 +1,7 @@
 namespace Skarnveil.Client.Widgets.Effects;
 
 /// <summary>Fades its node in, or out, each time it is switched on.</summary>
-// TODO: part of layout helpers, which nothing calls yet.
+// TODO: the tutorial's pointers at tagged nodes.
 public sealed class CanvasGroupEnabler(float time = 1, float startDelay = 0, bool toOn = true) : Component
 {
     protected override void OnEnabled()

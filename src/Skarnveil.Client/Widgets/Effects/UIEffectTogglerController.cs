@@ -54,7 +54,7 @@ public abstract class UIEffectTogglerBase
 }
 
 /// <summary>Switches nodes as soon as the change begins.</summary>
-// TODO: part of interface effect togglers and border glow, which nothing calls yet.
+// TODO: the tutorial's highlights of what to press next.
 public sealed class UIEffectTogglerSceneObject(params List<Node> nodes) : UIEffectTogglerBase
 {
     public override void Toggle(bool option) => nodes.ForEach(node => node.Active = option);
@@ -74,7 +74,7 @@ public sealed class UIEffectCanvasGroupToggler(params List<Node> nodes) : UIEffe
 }
 
 /// <summary>Switches components as soon as the change begins; one that is switched on starts afresh.</summary>
-// TODO: part of interface effect togglers and border glow, which nothing calls yet.
+// TODO: the tutorial's highlights of what to press next.
 public sealed class UIEffectTogglerInterfaceEffects(params List<Component> effects) : UIEffectTogglerBase
 {
     public override void Toggle(bool option)
@@ -88,7 +88,7 @@ public sealed class UIEffectTogglerInterfaceEffects(params List<Component> effec
 }
 
 /// <summary>Kindles a border, or lets it burn down.</summary>
-// TODO: part of interface effect togglers and border glow, which nothing calls yet.
+// TODO: the tutorial's highlights of what to press next.
 public sealed class UIEffectBorderGlowToggler(UIBorderGlow glow) : UIEffectTogglerBase
 {
     public override void Toggle(bool option) => glow.Stop();
@@ -97,7 +97,7 @@ public sealed class UIEffectBorderGlowToggler(UIBorderGlow glow) : UIEffectToggl
 }
 
 /// <summary>Sounds when the change begins.</summary>
-// TODO: part of interface effect togglers and border glow, which nothing calls yet.
+// TODO: the tutorial's highlights of what to press next.
 public sealed class UIEffectTogglerPlaySound(string? onSound, string? offSound = null) : UIEffectTogglerBase
 {
     public override void Toggle(bool option) => ControlFace.PlaySound(option ? onSound : offSound);

@@ -28,7 +28,7 @@ public class PlayEventSaveGame : LiveOpsEventPersistence
         Expired,
     }
 
-    // TODO: part of play events, which nothing calls yet.
+    // TODO: the play menu's record of the games played in an event.
     public int TotalMatchCount => numberOfMatchesWon + numberOfMatchesLost + numberOfMatchesDraw;
 
     public ArmyStatsV3 GetArmyStats(CardArmy army) => armyStats.GetValueOrDefault(army) ?? new();
@@ -44,6 +44,6 @@ public sealed class ArmyStatsV3
     public int draws;
     public LoadableReference<CardDeck>? lastPlayedDeck;
 
-    // TODO: part of ranked V3 event and army statistics, which nothing calls yet.
+    // TODO: the ranked season screen's army statistics.
     public int TotalGames => wins + losses + draws;
 }

@@ -3,13 +3,13 @@ namespace Skarnveil.Protocol.Events.Play;
 /// <summary>What every ranked season's definition tells.</summary>
 public interface IRankedData
 {
-    // TODO: part of ranked event base and divisions, which nothing calls yet.
+    // TODO: the ranked season screen and its divisions.
     int SeasonNumber { get; }
 
-    // TODO: part of ranked event base and divisions, which nothing calls yet.
+    // TODO: the ranked season screen and its divisions.
     int LegendaryElo { get; }
 
-    // TODO: part of ranked event base and divisions, which nothing calls yet.
+    // TODO: the ranked season screen and its divisions.
     string LeaderboardKey { get; }
 
     int GetBoostedFactionCount(CardArmy army);

@@ -55,7 +55,7 @@ public abstract class EntityScript(RawCardScript definition)
     public CardTypeOptions cardType => rawCardData.cardType;
     public SpellType spellType => rawCardData.spellType;
 
-    // TODO: part of card definition, which nothing calls yet.
+    // TODO: the card inspection window, which tells what a card holds.
     public DamageType attackDamageType => rawCardData.attackDamageType;
     public CardRarity cardRarity => rawCardData.cardRarity;
     public bool targeted => rawCardData.targeted;

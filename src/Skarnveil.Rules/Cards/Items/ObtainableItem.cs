@@ -27,7 +27,7 @@ public abstract class ObtainableItem : IdentifiableSO
     [JsonProperty, JsonIgnoreIfEmpty(CardArmy.Neutral)]
     public CardArmy cardArmy { get; init; }
 
-    // TODO: part of item bases, which nothing calls yet.
+    // TODO: the shop and the rewards screen, which list items of every kind.
     public virtual string RewardType => "inventory";
 
     /// <summary>The term of the name that players see.</summary>
@@ -35,6 +35,6 @@ public abstract class ObtainableItem : IdentifiableSO
 
     public virtual bool ShowOnRewardScreen => true;
 
-    // TODO: part of item bases, which nothing calls yet.
+    // TODO: the shop and the rewards screen, which list items of every kind.
     public virtual bool CanBeCollected => true;
 }

@@ -44,7 +44,7 @@ public static partial class CardMarkup
     public static string RemoveAngleBracketContent(string baseString) => Tag.Replace(baseString, "");
 
     /// <summary>One language's section of a text that holds several, each between tags of its code; none without it.</summary>
-    // TODO: part of card-text markup, which nothing calls yet.
+    // TODO: card texts in more than one language.
     public static string? ParseLanguageCode(string stringToParse, string languageCode)
     {
         var opening = $"<{languageCode}>";

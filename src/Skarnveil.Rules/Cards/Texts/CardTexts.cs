@@ -23,7 +23,7 @@ public sealed class CardTexts(ITexts texts, GameContent content)
         return card.nameModifier is { } modifier ? texts.Format($"Modular_Name/{modifier}", name) : name;
     }
 
-    // TODO: part of card texts, art and voice lines, which nothing calls yet.
+    // TODO: the card inspection window's texts.
     public string GetLocalizedCardNameFull(RawCardScript card)
     {
         var id = card.refNameId ?? card.referenceCard?.uniqueId ?? card.uniqueId;
@@ -42,7 +42,7 @@ public sealed class CardTexts(ITexts texts, GameContent content)
         GetLocalizedCardDesc(card) is [_, ..] description ? $"{description}\n" : "";
 
     /// <summary>Both texts with their markup unexpanded, for searching and for finding the keywords in them.</summary>
-    // TODO: part of card texts, art and voice lines, which nothing calls yet.
+    // TODO: the card inspection window's texts.
     public string GetDescAndAbilityRaw(RawCardScript card) => RawDescription(card) + RawAbility(card, "");
 
     public string GetLocalizedAbilityName(RawCardScript card) =>
@@ -53,7 +53,7 @@ public sealed class CardTexts(ITexts texts, GameContent content)
     public string GetLocalizedAbilityDesc(RawCardScript card, string suffix = "") =>
         this.ModifyLocalization(RawAbility(card, suffix));
 
-    // TODO: part of card texts, art and voice lines, which nothing calls yet.
+    // TODO: the card inspection window's texts.
     public string GetLocalizedAbilityDescRemovingSiege(RawCardScript card, string suffix = "") =>
         this.ModifyLocalization(
             ReloadPrefixes.Aggregate(RawAbility(card, suffix), (text, prefix) => text.Replace(prefix, ""))

@@ -5,7 +5,7 @@ namespace Skarnveil.Rules.Cards.Texts;
 /// <summary>The names of armies, rarities, races and traits.</summary>
 public static class GameNames
 {
-    // TODO: part of localised names, effect texts, alliance tags and layers, which nothing calls yet.
+    // TODO: alliances, whose tags have names.
     public static string GetTagTerm(int tagNumber) => $"MainMenu/General/TagName/{tagNumber}";
 
     public static string GetCardArmyTerm(CardArmy army) => $"Armies/{army}";
@@ -13,7 +13,7 @@ public static class GameNames
     public static string GetCardRarityTerm(CardRarity rarity) =>
         $"Card_Rarity/{(rarity is >= CardRarity.Common and <= CardRarity.Legendary ? rarity : CardRarity.Special)}";
 
-    // TODO: part of card-text markup, which nothing calls yet.
+    // TODO: card texts in more than one language.
     public static string GetTargetAvailableText(int target) => $"({target})";
 
     extension(ITexts texts)
@@ -22,7 +22,7 @@ public static class GameNames
 
         public string CardRarityToString(CardRarity rarity) => texts.Get(GetCardRarityTerm(rarity));
 
-        // TODO: part of localised names, effect texts, alliance tags and layers, which nothing calls yet.
+        // TODO: alliances, whose tags have names.
         public string CardExpansionToString(CardExpansionType expansion) =>
             texts.Find($"MainMenu/General/ExpansionName/{expansion}") ?? "";
 

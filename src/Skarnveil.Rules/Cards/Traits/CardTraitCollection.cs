@@ -81,7 +81,7 @@ public sealed class CardTraitCollection(IReadOnlyDictionary<DefinedTrait, CardTr
     public TraitEffect? GetTraitEffect(DefinedTrait trait, CardTrait.EffectTriggerType triggerType) =>
         GetTrait(trait)?.TraitEffects.FirstOrDefault(effect => effect.TriggerType == triggerType);
 
-    // TODO: part of trait catalogue, which nothing calls yet.
+    // TODO: the card inspection window's traits.
     public string? GetTraitEffectObject(
         DefinedTrait trait,
         CardTrait.EffectTriggerType triggerType,

@@ -20,16 +20,16 @@ public static class DefinitionTraits
     {
         public bool HasDefaultTrait(DefinedTrait trait) => card.CardTraits.CheckIfTraitIsInList(trait);
 
-        // TODO: part of card definition, which nothing calls yet.
+        // TODO: the card inspection window, which tells what a card holds.
         public bool ShowDefaultTrait(DefinedTrait trait) =>
             card.ShowTraits.CheckIfTraitIsInList(trait) || card.HasDefaultTrait(trait);
 
         public int GetDefaultTraitValue(DefinedTrait trait) => card.CardTraits.FindTraitInList(trait)?.TraitValue ?? 0;
 
-        // TODO: part of card definition, which nothing calls yet.
+        // TODO: the card inspection window, which tells what a card holds.
         public int CountTraits() => card.CardTraits.Count;
 
-        // TODO: part of card definition, which nothing calls yet.
+        // TODO: the card inspection window, which tells what a card holds.
         public int CountShowTraits() => card.ShowTraits.Count + card.CardTraits.Count;
 
         /// <summary>

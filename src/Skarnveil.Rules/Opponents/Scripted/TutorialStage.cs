@@ -49,7 +49,7 @@ public sealed record TurnScriptedData
     public IReadOnlyList<ScriptedAction> scriptedActions { get; init; } = [];
 
     /// <summary>This script labelled for authors by its place in the stage, such as "AI 2".</summary>
-    // TODO: part of scripted battle data, which nothing calls yet.
+    // TODO: the tutorial's chat and its named turns.
     public TurnScriptedData UpdateName(bool playerStarts, int turnNumber) =>
         this with
         {

@@ -183,7 +183,7 @@ public sealed class BasicCardUI : Box
 
     public void SetImageOverDraw(ImageInFrameSize size, bool instant) => CardImageController.ChangeSize(size, instant);
 
-    // TODO: part of card view, which nothing calls yet.
+    // TODO: the card inspection window.
     public void SetEmptyRarityStars() => rarity.Texture = CardFrames.RarityGem(CardRarity.None);
 
     public void SetCardBack(CardArmy army) => back.Texture = CardFrames.Back(army);

@@ -46,11 +46,11 @@ public static class EffectQueries
         public List<MarkOfDuskType> GetMarksOfDusk() =>
             [.. card.activeEffects.Select(effect => effect.markOfDuskType).Where(kind => kind != MarkOfDuskType.none)];
 
-        // TODO: part of enchantments, trait combinations and marks, which nothing calls yet.
+        // TODO: the card inspection window's marks and vessels.
         public List<MarkOfDuskType> GetAvailableMarksOfDusk() =>
             [.. Enum.GetValues<MarkOfDuskType>().Except([MarkOfDuskType.none, .. card.GetMarksOfDusk()])];
 
-        // TODO: part of enchantments, trait combinations and marks, which nothing calls yet.
+        // TODO: the card inspection window's marks and vessels.
         public int GetNumberOfMarksOfDusk() =>
             card.activeEffects.Count(effect => effect.buffType is BuffType.markOfDusk or BuffType.lastMarkOfDusk);
 
@@ -61,11 +61,11 @@ public static class EffectQueries
                     .Where(kind => kind != HollowvesselType.none),
             ];
 
-        // TODO: part of enchantments, trait combinations and marks, which nothing calls yet.
+        // TODO: the card inspection window's marks and vessels.
         public List<HollowvesselType> GetAvailableHollowVessels() =>
             [.. Enum.GetValues<HollowvesselType>().Except([HollowvesselType.none, .. card.GetHollowVessels()])];
 
-        // TODO: part of enchantments, trait combinations and marks, which nothing calls yet.
+        // TODO: the card inspection window's marks and vessels.
         public int GetNumberOfHollowVessel() =>
             card.activeEffects.Count(effect => effect.buffType == BuffType.hollowVessel);
 
