@@ -86,6 +86,31 @@ public sealed class PurchaseJournalTests : IDisposable
     }
 
     [Fact]
+    public void Over_the_network_a_purchase_cut_off_after_its_payment_is_finished_at_the_next_start()
+    {
+        using var remote = new SignedInClient(way: Way.Http, isDeveloper: true);
+        ClientSettings.Current.useTestStore = true;
+        remote.Player.SavePlayerData();
+        remote.Restart();
+        Purchases.SetupProducts([new(Sku, 499)]);
+
+        Purchases.Purchase(Order, null, null);
+        remote.Client.RunUntil(() => Journal.Records is [{ purchaseState: PurchaseState.Paid }]);
+        // The confirmation is on its way; the server takes it before the game comes back, as it would in the time a restart takes.
+        remote.Server.AwaitAnswers();
+        remote.Restart();
+        Purchases.SetupProducts([new(Sku, 499)]);
+        remote.Client.RunUntil(() => Journal.Records is []);
+        remote.Client.TakeErrors();
+
+        var caller = new ServerCaller(remote.Server)
+        {
+            DeviceId = new InstallationSecrets(new(remote.Device.Data.Path)).DeviceId,
+        };
+        Assert.Equal(1, RealTime.Wait(caller.SignIn).Inventory.Single(stack => stack.ItemId == Premium).RemainingUses);
+    }
+
+    [Fact]
     public void An_unreadable_journal_is_moved_aside_and_the_game_goes_on()
     {
         File.WriteAllText(Journal.Path, "{ not a list");
