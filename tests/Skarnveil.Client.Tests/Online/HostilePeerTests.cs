@@ -111,7 +111,7 @@ public sealed class HostilePeerTests : IDisposable
     }
 
     [Fact]
-    public void A_repeated_command_counts_once_and_a_claimed_win_or_a_strangers_report_changes_nothing()
+    public void A_repeated_command_counts_once_and_an_early_report_a_claimed_win_or_a_strangers_report_changes_nothing()
     {
         var battle = MeetInBattle();
         var season = IRankedEvent.GetActiveEvent()!;
@@ -128,9 +128,7 @@ public sealed class HostilePeerTests : IDisposable
         Assert.Equal((true, false), (battle.playerTurnFlag, battle.IsOver));
         Assert.Single(battle.enemyActionsLog, command => command.num > 0);
 
-        hostile.Call("RpcReceiveEnemyForfeit");
-        Run(() => battle.IsOver, "the forfeit");
-        Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
+        // Reported while both still play, the match would be called off for both.
         var room = battle.matchData.matchRoomNameDuel!;
         var claim = new OnlineMatchReport
         {
@@ -138,6 +136,13 @@ public sealed class HostilePeerTests : IDisposable
             matchId = room,
             hasWon = 1,
         };
+        Assert.NotNull(hostile.Caller.ErrorOf(CloudHandle.OnRankedV3MatchFinished, claim).Outcome());
+        Assert.Null(honest.Server.Matches.Settled<OnlineVerdict>(room));
+
+        hostile.Call("RpcReceiveEnemyForfeit");
+        Run(() => battle.IsOver, "the forfeit");
+        // The server counts every call, the refused early report among them.
+        Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "the honest report");
 
         var answer = hostile.Caller.Run<OnlineMatchResult>(CloudHandle.OnRankedV3MatchFinished, claim).Outcome();
         Assert.Equal(MatchVerdict.Lost, answer.Verdict);

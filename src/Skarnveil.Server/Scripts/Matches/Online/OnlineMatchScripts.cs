@@ -33,6 +33,9 @@ internal static class OnlineMatchScripts
     {
         if (player.Matches.Find(Requests.Id(report.matchId), player.Id) is not { } relayed)
             throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
+        // While both sides are still playing and nothing has decided the match, a report would call it off for both.
+        if (relayed.Verdict is null && OnlineVerdict.Settle(relayed, player.Content).IsUnderway)
+            throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
         var verdict = player.Matches.Settle(relayed, match => OnlineVerdict.Settle(match, player.Content));
         var seen = VerdictFor(player.Id, verdict);
         var claimed = report.hasWon switch

@@ -30,6 +30,9 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
 {
     public bool IsDraw => Winner is null && Reason == VerdictReason.Played;
 
+    /// <summary>Nothing has decided the match, and both sides are still in its room.</summary>
+    public bool IsUnderway { get; private init; }
+
     /// <summary>Replays the relayed commands with the rules' own code, as the first player's game ran them.</summary>
     public static OnlineVerdict Settle(RelayedMatch relayed, ServerContent content) =>
         relayed.Read(match =>
@@ -66,7 +69,7 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
                 return Against(match, first, VerdictReason.LeftTheRoom);
             if (other.AwaySince is not null)
                 return Against(match, second, VerdictReason.LeftTheRoom);
-            return new(first, second, null, VerdictReason.Cancelled);
+            return new(first, second, null, VerdictReason.Cancelled) { IsUnderway = true };
         });
 
     private static OnlineVerdict Against(RelayedMatch match, string loser, VerdictReason reason) =>
