@@ -1,11 +1,18 @@
 using Skarnveil.Client.Account.Screens;
+using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Menu;
+using Skarnveil.Client.Progression.Campaigns;
+using Skarnveil.Client.Progression.Forge;
+using Skarnveil.Client.Progression.Tutorials;
+using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Rules.Battle.Match;
 
 namespace Skarnveil.Client.Tests;
@@ -13,7 +20,7 @@ namespace Skarnveil.Client.Tests;
 /// <summary>The whole game on the real server, by pointer and keys alone.</summary>
 public sealed class FirstEveningTests : IDisposable
 {
-    private const int MostPracticeBattles = 8;
+    private const int MostTutorialSteps = 120;
 
     private readonly SignedInClient game = new(Standing.Newcomer, signIn: false);
 
@@ -44,28 +51,70 @@ public sealed class FirstEveningTests : IDisposable
         AwaitWindow<ChooseNamePopup>();
         Client.Type("Wren");
         Client.Tap(Key.Enter);
-        AwaitWindow<MainMenuWindow>();
-        Assert.True(Client.Shows("Wren"));
+        AwaitWindow<FTUESelectDeckWindow>();
 
-        Assert.Contains(true, Enumerable.Range(0, MostPracticeBattles).Select(_ => Practise()));
+        FollowTheTutorial(() => Stage() is TutorialStagePlayRanked);
+        game.Restart();
+        AwaitWindow<MainMenuWindow>();
+        Assert.IsType<TutorialStagePlayRanked>(Stage());
+
+        FollowTheTutorial(() => FlowTutorialManager.Instance is { TutorialEnabled: false });
         var earned = Wealth;
         Assert.True(earned.Gold > afterTutorials.Gold && earned.Xp > afterTutorials.Xp);
+        var campaign = CampaignHandler.Instance!.GetCurrentCampaign()!.SaveGame;
+        Assert.Equal(2, campaign.NodesCollected.Count);
+        Assert.True(ForgeHandler.Instance!.HasAnyArmyAnyRewardCollected());
 
         game.Restart();
         AwaitWindow<MainMenuWindow>();
-        Assert.Equal(("Wren", earned, 1), (game.Player.playerName, Wealth, game.Player.victoryCounters.Values.Sum()));
+        Assert.Equal(("Wren", earned), (game.Player.playerName, Wealth));
+        Assert.True(game.Player.victoryCounters.Values.Sum() >= 1);
+        Assert.True(SegmentationController.Instance.CheckTag(PlayerTag.FinishedFTUETutorial));
+        Assert.Equal(2, CampaignHandler.Instance!.GetCurrentCampaign()!.SaveGame.NodesCollected.Count);
+        Assert.False(FlowTutorialManager.Instance!.TutorialEnabled);
     }
 
-    private bool Practise()
+    private static FlowTutorialStage? Stage() => FlowTutorialManager.Instance?.CurrentStage;
+
+    /// <summary>Does what the tutorial asks, by its hand and its windows, until it is done; it fails where nothing leads on.</summary>
+    private void FollowTheTutorial(Func<bool> until)
     {
-        Client.Click("PracticeEvent");
-        Client.Run(0.5);
-        Client.Click("Demo/Battle");
+        for (var step = 0; !until(); step++)
+        {
+            Assert.True(step < MostTutorialSteps, $"The tutorial stopped leading at {Stage()?.StageID}.");
+            Client.Run(0.5);
+            switch (WindowsManager.Instance.CurrentWindow)
+            {
+                case TutorialMessageWindowPopUp:
+                    Client.Click(TutorialMessageWindowPopUp.TriggerButtonName);
+                    break;
+                case RewardWindow:
+                    Client.Tap(Key.Escape);
+                    break;
+                case FTUESelectDeckWindow window:
+                    Client.Click(window.Containers[1].Button);
+                    Client.Run(0.5);
+                    Client.Click(FTUESelectDeckWindow.ContinueButtonName);
+                    break;
+                default:
+                    if (FlowTutorialManager.Instance?.ShownPointer?.Parent is not { } target)
+                    {
+                        Client.Run(0.5);
+                        continue;
+                    }
+                    Client.Click(target);
+                    if (target.Name == "Demo/Battle")
+                        PlayPractice();
+                    break;
+            }
+        }
+    }
+
+    private void PlayPractice()
+    {
         Assert.Equal(ArenaScene.SceneName, Client.AwaitNextScene());
-        var isWon = PlayBattle();
+        PlayBattle();
         Assert.Equal(TolvaneSceneManager.MainMenuScene, Client.LeaveBattle());
-        AwaitWindow<MainMenuWindow>();
-        return isWon;
     }
 
     private bool PlayBattle()

@@ -31,6 +31,12 @@ public static class RecordUploads
 
         public void UploadOnlineTipsStatus() => player.Upload(PlayerDataKey.TipsData, player.tipsData);
 
+        public void UploadTutorialV2SaveData(TutorialV2SaveData save)
+        {
+            CustomDebug.Log($"Uploading tutorial v2 data: {JsonWrapper.SerializeObject(save)}");
+            player.Upload(PlayerDataKey.TutorialV2, save);
+        }
+
         public void UploadOnlineFriendsData() => player.Upload(PlayerDataKey.FriendsData, player.friendsData);
 
         public void UploadOnlineDemoData(Action? onSuccess = null, Action? onFail = null) =>

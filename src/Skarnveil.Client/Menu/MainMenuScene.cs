@@ -1,5 +1,6 @@
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.Menu;
@@ -11,6 +12,7 @@ public sealed class MainMenuScene : Node
 
     private readonly ArmyTableau backdrop;
     private readonly MainMenuWindow window;
+    private readonly FlowTutorialManager tutorial;
 
     public MainMenuScene()
     {
@@ -18,6 +20,7 @@ public sealed class MainMenuScene : Node
         backdrop = Add(new ArmyTableau(PlayerDataManager.singletonManager.selectedArmy, place: -0.31f));
         window = Add(new MainMenuWindow());
         Add(new GeneralMenuController());
+        tutorial = Add(new FlowTutorialManager());
     }
 
     protected override void OnStarted()
@@ -26,6 +29,7 @@ public sealed class MainMenuScene : Node
         if (SoundManager.Instance?.Library.Clip("music-menu") is { } music)
             MusicManager.Instance?.KeepPlaying(music);
         window.Initialize();
+        tutorial.Initialize();
     }
 
     protected override void Update() => backdrop.Drift = (float)Math.Sin(Host.Clock.RealTime * Math.Tau / DriftPeriod);

@@ -139,12 +139,13 @@ public sealed class ScriptCallTests : IDisposable
     [Fact]
     public void Uploads_go_one_at_a_time_in_order_and_past_a_failure()
     {
+        var before = game.Server.CountOf(BackendCalls.WriteUserData.Name);
         game.Server.FailNext(BackendCalls.WriteUserData.Name, BackendErrorCode.ConnectionError);
         game.Player.UploadOnlineDemoData(() => outcomes.Add("stored"), () => outcomes.Add("failed"));
         foreach (var deck in new[] { "a", "b", "c" })
             game.Player.SetDemoDeck(deck);
 
-        Assert.Equal(1, game.Server.CountOf(BackendCalls.WriteUserData.Name));
+        Assert.Equal(before + 1, game.Server.CountOf(BackendCalls.WriteUserData.Name));
         game.Client.Run(0.5);
         game.Restart();
 

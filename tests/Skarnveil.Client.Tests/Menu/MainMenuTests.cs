@@ -4,6 +4,8 @@ using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Menu;
 using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Progression.Tutorials;
+using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
@@ -105,6 +107,16 @@ public sealed class MainMenuTests : IDisposable
 
         other.Client.Type("Keldoran");
         other.Client.Follow("MainMenu/Register/Confirm");
+
+        // Once named, a new player goes on to choose a first deck, and then finds the name in the menu's header.
+        var firstDeck = Assert.IsType<FTUESelectDeckWindow>(Current);
+        other.Client.Click(firstDeck.Containers[0].Button);
+        other.Client.Run(0.5);
+        other.Client.Follow(FTUESelectDeckWindow.ContinueButtonName);
+        other.Client.Tap(Key.Escape);
+        other.Client.Run(1);
+        while (Current is TutorialMessageWindowPopUp)
+            other.Client.Follow(TutorialMessageWindowPopUp.TriggerButtonName);
 
         Assert.IsType<MainMenuWindow>(Current);
         Assert.True(other.Client.Shows("Keldoran"));

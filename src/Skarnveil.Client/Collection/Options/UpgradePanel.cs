@@ -24,9 +24,12 @@ public sealed class UpgradePanel : Widget
     private CardDisplayOptions? options;
     private int canFinish;
 
+    /// <summary>The term of the upgrade button, which is also its name, by which the menu tutorial points at it.</summary>
+    public const string UpgradeButtonName = "MenuDeck/Upgrade/Upgrade";
+
     public UpgradePanel()
     {
-        upgradeButton = PrimaryButton("MenuDeck/Upgrade/Upgrade", TryUpgrade, "ArrowUpBoldCircle");
+        upgradeButton = PrimaryButton(UpgradeButtonName, TryUpgrade, "ArrowUpBoldCircle");
         content = Column(
                 titleText,
                 Row(Caption("MenuDeck/Upgrade/Copies"), neededCards, Spacer(), costIcon, cost).Spaced(Theme.SmallGap),

@@ -1,0 +1,212 @@
+using Skarnveil.Client.Account.Segments;
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Progression.Campaigns;
+using Skarnveil.Client.Shell.Guidance;
+using Skarnveil.Protocol.PlayerData;
+
+namespace Skarnveil.Client.Progression.Tutorials.Menu;
+
+/// <summary>
+/// Leads a new player through the main menu, one stage at a time: it runs the first stage that is not complete, passes
+/// it every change of window and tab, and points a hand at the one thing to press.
+/// </summary>
+public sealed class FlowTutorialManager : Node
+{
+    private readonly List<FlowTutorialStage> stages;
+    private TutorialPointer? pointerMenu;
+    private bool tutorialEnabled;
+
+    public FlowTutorialManager(IEnumerable<FlowTutorialStage>? stages = null)
+    {
+        this.stages = [.. stages ?? MenuTutorialStages.Create()];
+        this.stages.ForEach(stage => stage.Attach(this));
+        Host.Scope.Set(this);
+    }
+
+    /// <summary>None outside the main menu's scene.</summary>
+    public static FlowTutorialManager? Instance =>
+        ClientScope.Current.Find<FlowTutorialManager>() is { IsAlive: true } current ? current : null;
+
+    public IReadOnlyList<FlowTutorialStage> Stages => stages;
+
+    public FlowTutorialStage? CurrentStage { get; private set; }
+
+    public bool TutorialEnabled => tutorialEnabled;
+
+    /// <summary>The hand that is shown, if any.</summary>
+    public TutorialPointer? ShownPointer => pointerMenu is { IsAlive: true, Active: true } shown ? shown : null;
+
+    private static TutorialV2SaveData Save => ClientScope.Current.GetOrCreate<TutorialSaveHolder>().Save;
+
+    public void Initialize()
+    {
+        foreach (var stage in stages)
+        {
+            stage.Reset();
+            if (Save.IsCompleted(stage.StageID) is { } done)
+                stage.LoadCompleted(done);
+        }
+        if (SegmentationController.Instance.CheckTag(PlayerTag.FinishedFTUETutorial))
+            ForceCompleteAll();
+        if (AreAllTutorialsCompleted())
+        {
+            tutorialEnabled = false;
+            return;
+        }
+        tutorialEnabled = true;
+        TolvaneSceneManager.Instance.SceneTransitionStarted += SceneTransition;
+        WindowsManager.Instance.OnWindowOrTabChanged += WindowChange;
+        WhenDestroyed(() =>
+        {
+            TolvaneSceneManager.Instance.SceneTransitionStarted -= SceneTransition;
+            WindowsManager.Instance.OnWindowOrTabChanged -= WindowChange;
+            RaycastFilter.ClearRaycastFilters();
+        });
+        MenuActions.QueueAction(PlayTutorial, triggerBeforeOnboardingEnds: true);
+    }
+
+    public bool AreAllTutorialsCompleted() => stages.All(stage => stage.completed);
+
+    /// <summary>Offers the stages from the first, once the frame is over, until one starts.</summary>
+    public void PlayTutorial()
+    {
+        StopAllRoutines();
+        StartRoutine(Pass());
+
+        IEnumerable<Pause> Pass()
+        {
+            yield return Pause.EndOfFrame;
+            CurrentStage = null;
+            DisablePointer();
+            foreach (var stage in stages)
+            {
+                if (stage.TryExecute())
+                    yield break;
+            }
+            tutorialEnabled = false;
+        }
+    }
+
+    public void ToggleTutorial(bool option) => tutorialEnabled = option;
+
+    public void SetActiveStage(FlowTutorialStage stage) => CurrentStage = stage;
+
+    public void StageCompleted(FlowTutorialStage stage)
+    {
+        SaveStage(stage);
+        PlayTutorial();
+    }
+
+    public void ForceCompleteAll()
+    {
+        var wasIncomplete = !AreAllTutorialsCompleted();
+        stages.ForEach(stage => stage.TryForceComplete());
+        if (wasIncomplete)
+            SaveAllStages();
+    }
+
+    public void SaveStage(FlowTutorialStage stage)
+    {
+        if (Save.Save(stage.StageID, stage.completed))
+            PlayerDataManager.singletonManager.UploadTutorialV2SaveData(Save);
+    }
+
+    public void SaveAllStages()
+    {
+        foreach (var stage in stages)
+            Save.Save(stage.StageID, stage.completed);
+        PlayerDataManager.singletonManager.UploadTutorialV2SaveData(Save);
+    }
+
+    /// <summary>Once the frame is drawn, the hand goes on the named node that is shown; with none, it stays away.</summary>
+    public void AddPointer(TutorialPointerData? pointerData)
+    {
+        if (pointerData is null)
+        {
+            CustomDebug.LogWarning("[ERROR] Pointer data is null");
+            return;
+        }
+        AddPointer(() => FindShown(pointerData.id), pointerData.Offset, pointerData.filterRaycast, pointerData.id);
+    }
+
+    /// <summary>On a node that the caller holds; one that is gone or hidden by then gets no hand.</summary>
+    public void AddPointer(Node target, Vector2 offset, bool filterRaycast) =>
+        AddPointer(() => IsShown(target) ? target : null, offset, filterRaycast, target.Name);
+
+    private void AddPointer(Func<Node?> find, Vector2 offset, bool filterRaycast, string name)
+    {
+        StartRoutine(Place());
+
+        IEnumerable<Pause> Place()
+        {
+            yield return Pause.EndOfFrame;
+            if (find() is not { } target)
+            {
+                CustomDebug.LogWarning($"Object for adding pointer not found: {name}");
+                yield break;
+            }
+            RaycastFilter.ClearRaycastFilters();
+            if (filterRaycast)
+                RaycastFilter.RegisterObjectAndChildrenGraphics(target);
+            pointerMenu?.Destroy();
+            pointerMenu = target.Add(new TutorialPointer { LocalPosition = new(offset, 0) });
+            pointerMenu.SetupCursor(ArmyPalette.Of(CampaignHandler.Instance?.SelectedArmy ?? CardArmy.Kestravors).Glow);
+            pointerMenu.StartPointer(TutorialPointerActions.clickInPosition, Vector3.Zero);
+        }
+    }
+
+    public void DisablePointer()
+    {
+        pointerMenu?.StopAnim();
+        RaycastFilter.ClearRaycastFilters();
+    }
+
+    public void DestroyPointer()
+    {
+        pointerMenu?.Destroy();
+        pointerMenu = null;
+        RaycastFilter.ClearRaycastFilters();
+    }
+
+    public TutorialMessageWindowPopUp ShowTutorialMessageWindow(TutorialMessageData data)
+    {
+        data.alreadyShown = true;
+        WindowsManager.Instance.CloseWindow<TutorialMessageWindowPopUp>();
+        return WindowsManager.Instance.OpenWindow<TutorialMessageWindowPopUp>(data);
+    }
+
+    /// <summary>The last node of that name that is shown, so that no hand waits on what the player cannot see.</summary>
+    public static Node? FindShown(string name) =>
+        GameHost.Current.Root.FindAll<Node>().LastOrDefault(node => node.Name == name && IsShown(node));
+
+    private static bool IsShown(Node node)
+    {
+        for (Node? step = node; step is not null; step = step.Parent)
+        {
+            if (!step.Active || !step.IsAlive)
+                return false;
+        }
+        return true;
+    }
+
+    private void WindowChange(bool isTab, GameWindow? window, WindowTabBase? tab)
+    {
+        if (!tutorialEnabled)
+            return;
+        DisablePointer();
+        CurrentStage?.WindowsChange(isTab, window, tab);
+    }
+
+    private void SceneTransition(string scene) =>
+        tutorialEnabled = !scene.Contains("Battle", StringComparison.Ordinal) && !AreAllTutorialsCompleted();
+
+    /// <summary>The save, read once from the player's data and kept for the run of the client.</summary>
+    private sealed class TutorialSaveHolder
+    {
+        public TutorialV2SaveData Save { get; } =
+            PlayerDataManager.singletonManager.GetOnlineData<TutorialV2SaveData>(
+                PlayerDataKey.TutorialV2,
+                checkPublicData: true
+            ) ?? new();
+    }
+}

@@ -1,0 +1,289 @@
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Collection;
+using Skarnveil.Client.Collection.Screen;
+using Skarnveil.Client.Menu;
+using Skarnveil.Client.Progression.Campaigns;
+using Skarnveil.Client.Progression.Forge;
+using Skarnveil.Client.Shell.Guidance;
+using Skarnveil.Core.Time;
+
+namespace Skarnveil.Client.Progression.Tutorials.Menu;
+
+/// <summary>
+/// A stage that leads window by window to one button: a message, a hand on the menu's button, on the tab's, a second
+/// message, and a hand on the last button. Leaving the way puts the hand back on its first button.
+/// </summary>
+public abstract class GuidedStage(string stageID) : FlowTutorialStage(stageID)
+{
+    public override void Execute()
+    {
+        base.Execute();
+        MenuActionsOf();
+    }
+
+    public override void WindowsChange(bool isTab, GameWindow? window, WindowTabBase? tab)
+    {
+        base.WindowsChange(isTab, window, tab);
+        if (window is TutorialMessageWindowPopUp)
+            return;
+        OnWindowChanged(window, tab);
+        if (!CheckForCompletion())
+            MenuActionsOf();
+    }
+
+    protected virtual void OnWindowChanged(GameWindow? window, WindowTabBase? tab) { }
+
+    protected abstract void MenuActionsOf();
+
+    protected static bool IsRewardDisplay(GameWindow? window) => window is RewardWindow;
+
+    protected static void LogSkipped(string stage, string reason) =>
+        ServerScriptHandler.LogToEventStream(
+            new
+            {
+                Action = "TutorialSkipped",
+                TutorialStage = stage,
+                Reason = reason,
+                ClientTime = TimeHelper.ServerTime,
+            }
+        );
+}
+
+/// <summary>The tutorial mission: to the missions tab, and a hand on its collect button.</summary>
+public sealed class TutorialStageGetMission(
+    string stageID,
+    TutorialPointerData rewardMenuButton,
+    TutorialPointerData missionsButton,
+    TutorialMessageData goToMissionsTexts,
+    TutorialMessageData explainMissions
+) : GuidedStage(stageID)
+{
+    public const string TUTORIAL_STAGE_MISSION_CLAIM_MISSION_BUTTON_ID = "CollectMissionTutorial_Challenge_0";
+
+    protected override IEnumerable<TutorialMessageData> Messages => [goToMissionsTexts, explainMissions];
+
+    /// <summary>Done once there are campaign points to spend, or when there is no tutorial mission to collect.</summary>
+    public override bool CheckForCompletion()
+    {
+        // TODO: the tutorial mission of the missions, which gives the first campaign points.
+        const bool HasTutorialMission = false;
+        var done =
+            (
+                CampaignHandler.Instance?.Campaigns.Any(campaign => campaign.AvailablePoints > 0) == true
+                || !HasTutorialMission
+            ) && !IsRewardDisplay(WindowsManager.Instance.CurrentWindow);
+        if (done && !completed)
+            Complete();
+        return completed;
+    }
+
+    protected override void MenuActionsOf()
+    {
+        var window = currentWindow ?? WindowsManager.Instance.CurrentWindow;
+        if (!goToMissionsTexts.alreadyShown)
+        {
+            Show(goToMissionsTexts);
+            return;
+        }
+        if (window is null)
+            return;
+        if (window is not MainMenuRewardsWindow && !IsPopup(window))
+            Point(rewardMenuButton);
+        else if (window is MainMenuRewardsWindow)
+            Point(missionsButton);
+        else if (!explainMissions.alreadyShown)
+            Show(explainMissions);
+    }
+}
+
+/// <summary>A second campaign node, bought with the first points: to the campaign tab, its node and its claim button.</summary>
+public sealed class TutorialStageGetCampaignNode(
+    string stageID,
+    TutorialPointerData rewardMenuButton,
+    TutorialPointerData campaignButton,
+    TutorialPointerData claimRewardNodeButton,
+    Vector2 capmaignNodeCursorOffset,
+    TutorialMessageData goToCampaignTexts,
+    TutorialMessageData explainCampaigns
+) : GuidedStage(stageID)
+{
+    protected override IEnumerable<TutorialMessageData> Messages => [goToCampaignTexts, explainCampaigns];
+
+    public override bool CheckForCompletion()
+    {
+        var window = WindowsManager.Instance.CurrentWindow;
+        var done =
+            CampaignHandler.Instance?.Campaigns.Any(campaign => campaign.SaveGame.NodesCollected.Count > 1) == true
+            && window is not CampaignRewardsWindow
+            && !IsRewardDisplay(window);
+        if (done && !completed)
+            Complete();
+        return completed;
+    }
+
+    protected override void OnWindowChanged(GameWindow? window, WindowTabBase? tab)
+    {
+        if (tab is CampaignWindowTab campaigns && CampaignHandler.Instance is { } handler)
+            campaigns.LockArmySelectorByArmy(handler.SelectedArmy);
+    }
+
+    protected override void MenuActionsOf()
+    {
+        var window = currentWindow;
+        if (window is not CampaignRewardsWindow && !goToCampaignTexts.alreadyShown)
+        {
+            Manager.DestroyPointer();
+            Show(goToCampaignTexts);
+            return;
+        }
+        switch (window)
+        {
+            case null:
+                return;
+            case CampaignRewardsWindow:
+                Point(claimRewardNodeButton);
+                return;
+            case MainMenuRewardsWindow when currentTab is not CampaignWindowTab:
+                Point(campaignButton);
+                return;
+            case MainMenuRewardsWindow rewards:
+                PointAtNode(rewards);
+                return;
+            case var other when !IsPopup(other):
+                Point(rewardMenuButton);
+                return;
+        }
+    }
+
+    private void PointAtNode(MainMenuRewardsWindow rewards)
+    {
+        if (!explainCampaigns.alreadyShown)
+        {
+            var popup = Manager.ShowTutorialMessageWindow(explainCampaigns);
+            popup.ShowCampaignPointsDrawer(CampaignHandler.Instance?.SelectedArmy ?? CardArmy.Kestravors);
+            return;
+        }
+        var tab = rewards.GetTab<CampaignWindowTab>()!;
+        tab.SetFirstTutorialTrackArmyNodeDone();
+        if (tab.GetTutorialTrackArmyNode(2) is not { } node)
+        {
+            CustomDebug.LogWarning("[ERROR] Can't find campaign node 0 in the current army track");
+            return;
+        }
+        Manager.AddPointer(node, capmaignNodeCursorOffset, filterRaycast: true);
+    }
+}
+
+/// <summary>The forge's first step: to the forge tab, and a hand on the claim button of the army that has one.</summary>
+public sealed class TutorialStageClaimForgeFirstLevel(
+    string stageID,
+    TutorialPointerData rewardsMenuButton,
+    TutorialPointerData forgeButton,
+    TutorialMessageData goToForgeTexts,
+    TutorialMessageData forgeHelpTexts
+) : GuidedStage(stageID)
+{
+    protected override IEnumerable<TutorialMessageData> Messages => [goToForgeTexts, forgeHelpTexts];
+
+    public override bool CheckForCompletion()
+    {
+        var forges = ForgeHandler.Instance;
+        if (
+            !completed
+            && forges?.HasAnyArmyAnyRewardCollected() == true
+            && !IsRewardDisplay(WindowsManager.Instance.CurrentWindow)
+        )
+            Complete();
+        if (!completed && forges?.HasAnyArmyRewardsToCollect() != true)
+        {
+            LogSkipped("ForgeFirstLevel", "NoForgeableRewards");
+            Complete();
+        }
+        return completed;
+    }
+
+    protected override void MenuActionsOf()
+    {
+        var window = currentWindow;
+        if (!goToForgeTexts.alreadyShown)
+        {
+            Show(goToForgeTexts);
+            return;
+        }
+        if (window is null)
+            return;
+        if (window is not MainMenuRewardsWindow && !IsPopup(window))
+            Point(rewardsMenuButton);
+        else if (window is MainMenuRewardsWindow && currentTab is not ForgeWindowTab)
+            Point(forgeButton);
+        else if (window is MainMenuRewardsWindow rewards && !forgeHelpTexts.alreadyShown)
+            Show(forgeHelpTexts);
+        else if (window is MainMenuRewardsWindow shown && shown.GetTab<ForgeWindowTab>() is { } tab)
+        {
+            if (ForgeHandler.Instance?.Forges.FirstOrDefault(forge => forge.HasRewardToCollect()) is { } ready)
+                tab.SelectArmy(ready.GetArmy());
+            if (tab.GetForgeItem(0) is { } first)
+                Manager.AddPointer(first.ClaimButton, default, filterRaycast: true);
+        }
+    }
+}
+
+/// <summary>A card's first tier: to the collection's cards, a card that can go up, and its upgrade button.</summary>
+public sealed class TutorialStageLevelUpCard(
+    string stageID,
+    TutorialPointerData collectionMenuButton,
+    TutorialPointerData cardsButton,
+    TutorialPointerData levelUpCardButton,
+    TutorialMessageData goToLevelUpCardTexts
+) : GuidedStage(stageID)
+{
+    protected override IEnumerable<TutorialMessageData> Messages => [goToLevelUpCardTexts];
+
+    private static IEnumerable<RawCardScript> OwnedCards =>
+        InventoryManager.Instance.GetInventory<RawCardScript>().GetItems().Select(entry => entry.Item);
+
+    public override bool CheckForCompletion()
+    {
+        if (!completed && OwnedCards.Any(card => CardServices.GetCardTier(card) > CardTier.Tier1))
+            Complete();
+        if (!completed && !OwnedCards.Any(card => CardServices.CheckForCardUpgrade(card, out _)))
+        {
+            LogSkipped("LevelUpCard", "NoCardToUpgrade");
+            Complete();
+        }
+        return completed;
+    }
+
+    protected override void MenuActionsOf()
+    {
+        var window = currentWindow;
+        if (!goToLevelUpCardTexts.alreadyShown && !IsRewardDisplay(window))
+        {
+            Show(goToLevelUpCardTexts);
+            return;
+        }
+        switch (window)
+        {
+            case CardDisplayWindow { CurrentCard: { } card } when CardServices.CheckForCardUpgrade(card, out _):
+                Point(levelUpCardButton);
+                break;
+            case CollectionScreen when currentTab is not CardCollectionTab:
+                Point(cardsButton);
+                break;
+            case CollectionScreen when currentTab is CardCollectionTab cards:
+                if (
+                    cards
+                        .GetCards()
+                        .FirstOrDefault(cell =>
+                            cell is { Item: { } card } && CardServices.CheckForCardUpgrade(card, out _)
+                        ) is
+                    { } upgradable
+                )
+                    Manager.AddPointer(upgradable, default, filterRaycast: false);
+                break;
+            case not null when !IsPopup(window) && window is not CollectionScreen:
+                Point(collectionMenuButton);
+                break;
+        }
+    }
+}

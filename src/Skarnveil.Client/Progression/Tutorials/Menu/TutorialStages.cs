@@ -1,0 +1,153 @@
+using Skarnveil.Client.Account.Segments;
+using Skarnveil.Client.Menu;
+using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Shell.Guidance;
+using Skarnveil.Protocol.PlayerData;
+
+namespace Skarnveil.Client.Progression.Tutorials.Menu;
+
+/// <summary>The first deck: the stage opens its window, and is done once the server has granted one.</summary>
+public sealed class TutorialStageSelectArmy(string stageID) : FlowTutorialStage(stageID)
+{
+    private FTUESelectDeckWindow? window;
+
+    /// <summary>Every player owns each army's starter deck, so owning a deck says nothing; the grant's mark does.</summary>
+    public override bool CheckForCompletion()
+    {
+        var done = SegmentationController.Instance.CheckTag(PlayerTag.CollectedFirstDeck);
+        if (done && !completed)
+            Complete();
+        return completed;
+    }
+
+    /// <summary>The window waits for the main menu, so that it covers no question that the menu asks first.</summary>
+    public override void Execute()
+    {
+        base.Execute();
+        TryOpen();
+    }
+
+    public override void WindowsChange(bool isTab, GameWindow? window, WindowTabBase? tab)
+    {
+        base.WindowsChange(isTab, window, tab);
+        TryOpen();
+    }
+
+    public override void Complete()
+    {
+        if (window is not null)
+            window.OnCloseWindow -= Closed;
+        base.Complete();
+    }
+
+    private void TryOpen()
+    {
+        if (completed || window is { IsAlive: true } || WindowsManager.Instance.CurrentWindow is not MainMenuWindow)
+            return;
+        window = WindowsManager.Instance.OpenWindow<FTUESelectDeckWindow>();
+        window.OnCloseWindow += Closed;
+    }
+
+    private void Closed()
+    {
+        if (!CheckForCompletion())
+            window = null;
+    }
+}
+
+/// <summary>A first win: a hand on the way into a practice battle, and on its start.</summary>
+public sealed class TutorialStagePlayRanked(
+    string stageID,
+    TutorialPointerData enterRankedButton,
+    TutorialPointerData playRankedButton
+) : FlowTutorialStage(stageID)
+{
+    public override bool CheckForCompletion()
+    {
+        if (!completed && PlayerDataManager.singletonManager.victoryCounters.Values.Sum() >= 1)
+            Complete();
+        return completed;
+    }
+
+    public override void Execute()
+    {
+        base.Execute();
+        ShowCursor();
+    }
+
+    public override void WindowsChange(bool isTab, GameWindow? window, WindowTabBase? tab)
+    {
+        base.WindowsChange(isTab, window, tab);
+        if (!CheckForCompletion())
+            ShowCursor();
+    }
+
+    private void ShowCursor()
+    {
+        var current = WindowsManager.Instance.CurrentWindow;
+        if (current is MainMenuWindow)
+            Point(enterRankedButton);
+        else if (current is PracticeModePopup)
+            Point(playRankedButton);
+    }
+}
+
+/// <summary>The end: a word of farewell on the main menu, and the mark that the menu has been shown.</summary>
+public sealed class TutorialStageTutorialFinished(
+    string stageID,
+    TutorialMessageData tutorialFinishedTexts,
+    TutorialPointerData homeButtonPointer
+) : FlowTutorialStage(stageID)
+{
+    private bool finishing;
+
+    protected override IEnumerable<TutorialMessageData> Messages => [tutorialFinishedTexts];
+
+    public override bool CheckForCompletion() =>
+        completed || SegmentationController.Instance.CheckTag(PlayerTag.FinishedFTUETutorial);
+
+    public override void Execute()
+    {
+        base.Execute();
+        if (WindowsManager.Instance.CurrentWindow is not (null or MainMenuWindow))
+        {
+            Point(homeButtonPointer);
+            MenuActions.QueueAction(
+                Finish,
+                ActionRule.BlockActionsFromSameGroup,
+                groups: ["tutorialFinishedTexts"],
+                triggerBeforeOnboardingEnds: true
+            );
+        }
+        else
+            Finish();
+    }
+
+    /// <summary>The hand stays on the way home, which every window change may move or hide.</summary>
+    public override void WindowsChange(bool isTab, GameWindow? window, WindowTabBase? tab)
+    {
+        base.WindowsChange(isTab, window, tab);
+        if (completed)
+            return;
+        if (window is MainMenuWindow)
+            Finish();
+        else if (!IsPopup(window))
+            Point(homeButtonPointer);
+    }
+
+    public override void Complete()
+    {
+        SegmentationController.Instance.AddTag(PlayerTag.FinishedFTUETutorial);
+        base.Complete();
+    }
+
+    private void Finish()
+    {
+        if (completed || finishing)
+            return;
+        finishing = true;
+        WindowsManager.Instance.ShowMainMenu();
+        Show(tutorialFinishedTexts);
+        Complete();
+    }
+}
