@@ -4,7 +4,9 @@ using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Missions;
+using Skarnveil.Client.Progression.Missions.Screens;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
@@ -141,6 +143,35 @@ public sealed class MissionTests : IDisposable
         game.Restart();
         Assert.Equal(gold + 50, Gold());
     }
+
+    [Fact]
+    public void The_missions_tab_lists_each_challenge_with_its_count_and_lets_only_a_ready_one_be_collected()
+    {
+        using (Client.Host.Enter())
+        {
+            var ready = Handler.GetEvent("Daily_Missions")!.CurrentChallenges[0];
+            (ready.currentValue, ready.canCollect) = (ready.MaxValue(ready.Challenge), true);
+            WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
+        }
+        Client.Run(0.5);
+        Client.Click(MainMenuRewardsWindow.MissionsTabName);
+        Client.Run(1);
+
+        var rows = Client.Find<MissionsTab>().Rows;
+        Assert.Equal(10, rows.Count);
+        Assert.Equal([true, false, false], rows.Take(3).Select(row => row.CollectButton.Interactable));
+        Assert.Equal(4, rows.Count(row => row.Content!.GetID() == Grid));
+        Assert.All(rows, row => Assert.DoesNotContain("{0}", row.Description));
+        Assert.Equal("Done", rows[0].InfoDisplays.OfType<MissionCounterDisplay>().Single().Text);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { 2, 5, 10 }, 0f)]
+    [InlineData(1, new[] { 2, 5, 10 }, 1 / 6f)]
+    [InlineData(5, new[] { 2, 5, 10 }, 2 / 3f)]
+    [InlineData(12, new[] { 2, 5, 10 }, 1f)]
+    public void The_bar_gives_each_milestone_an_equal_share(int value, int[] targets, float fill) =>
+        Assert.Equal(fill, MissionProgressBarDisplay.InterpolateMilestones(value, targets), 4);
 
     private int Gold()
     {

@@ -2,6 +2,7 @@ using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
+using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Protocol.Items;
@@ -11,7 +12,7 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The rewards window's campaigns and forge, fresh and on the way.</summary>
+/// <summary>The rewards window's campaigns, forge and missions, fresh and on the way.</summary>
 internal sealed class ProgressionPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -22,6 +23,8 @@ internal sealed class ProgressionPages : IGalleryPages
             new("rewards-campaign-node-locked", client => Show(client, progress: false, "CampaignNodeKES5")),
             new("rewards-forge-empty", client => Show(client, progress: false, MainMenuRewardsWindow.ForgeTabName)),
             new("rewards-forge", client => Show(client, progress: true, MainMenuRewardsWindow.ForgeTabName)),
+            new("rewards-missions", client => ShowMissions(client, empty: false)),
+            new("rewards-missions-empty", client => ShowMissions(client, empty: true)),
             new("tutorial-first-deck", client => ShowFirstDeck(client, pick: false)),
             new("tutorial-first-deck-chosen", client => ShowFirstDeck(client, pick: true)),
         ];
@@ -33,6 +36,29 @@ internal sealed class ProgressionPages : IGalleryPages
         client.Run(0.5);
         if (pick)
             client.Click(window.Containers[1].Button);
+        client.Run(1.5);
+    }
+
+    /// <summary>Missions on the way, some of them ready to collect; or none at all.</summary>
+    private static void ShowMissions(TestHost client, bool empty)
+    {
+        SignedInClient.SignIn(client);
+        var missions = Missions.Instance!;
+        if (empty)
+            missions.Build(new());
+        foreach (
+            var (progress, index) in missions
+                .GetEvents()
+                .SelectMany(mission => mission.CurrentChallenges)
+                .Select((progress, index) => (progress, index))
+        )
+        {
+            progress.currentValue = index % 3 == 0 ? progress.MaxValue : index;
+            progress.canCollect = index % 3 == 0;
+        }
+        WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
+        client.Run(0.5);
+        client.Click(MainMenuRewardsWindow.MissionsTabName);
         client.Run(1.5);
     }
 

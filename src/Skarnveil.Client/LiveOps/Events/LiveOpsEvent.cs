@@ -50,7 +50,7 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
     public virtual LiveopsMainMenuData GetMainMenuData() =>
         new(this, Priority, EventComponentReferenceType.MainMenuContainer);
 
-    public string? GetContainer(EventComponentReferenceType kind) => this.GetComponentReference(kind);
+    public virtual string? GetContainer(EventComponentReferenceType kind) => this.GetComponentReference(kind);
 
     public void LoadEventData(LiveOpsEventData data, LiveOpsEventPersistence? saveGame, ILiveOpsHandler? handler)
     {

@@ -48,6 +48,14 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
 
     private new Missions? Handler => base.Handler as Missions;
 
+    /// <summary>In the grid, a small tile in place of its row.</summary>
+    public override string? GetContainer(EventComponentReferenceType kind) =>
+        base.GetContainer(
+            UseSmallContainer && kind == EventComponentReferenceType.Container
+                ? EventComponentReferenceType.SubContainer
+                : kind
+        );
+
     public MissionChallengeProgress? GetProgressFor(MissionChallenge challenge) =>
         SaveGame.GetProgressFor(challenge.id);
 

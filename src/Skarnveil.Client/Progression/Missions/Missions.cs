@@ -164,7 +164,8 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
         );
     }
 
-    private static long NextRefreshTime(IMission mission) =>
+    /// <summary>Never, for a mission that is not refreshed.</summary>
+    public static long NextRefreshTime(IMission mission) =>
         mission.Save.nextRefresh > 0 ? mission.Save.nextRefresh
         : mission.Definition.refreshTime > 0 ? mission.Save.lastRefillUpdate + mission.Definition.refreshTime
         : long.MaxValue;

@@ -1,0 +1,134 @@
+using Skarnveil.Client.Shell.Containers;
+using Skarnveil.Core.Signals;
+using Skarnveil.Protocol.Progression.Missions;
+
+namespace Skarnveil.Client.Progression.Missions.Screens;
+
+/// <summary>The rewards window's missions: the daily and the weekly lists side by side, and the grid of long feats below.</summary>
+public sealed class MissionsTab : WindowTabBase<MainMenuRewardsWindow>
+{
+    private readonly ContainerHolder dailyMissionsHolder = new(Axis.Vertical) { Spacing = Theme.SmallGap };
+    private readonly ContainerHolder weeklyMissionHolder = new(Axis.Vertical) { Spacing = Theme.SmallGap };
+    private readonly ContainerHolder missionsHolder = new(Axis.Horizontal) { Spacing = Theme.Gap };
+    private readonly TolvaneText dailyMissionRefillCounter = Literal(style: Theme.SmallText).Shown(false);
+    private readonly TolvaneText emptyText = Label("Missions/None").Shown(false);
+    private readonly ScrollView list;
+
+    public MissionsTab()
+    {
+        var daily = Column(
+                Row(Heading("Missions/Daily/Title"), Spacer(), dailyMissionRefillCounter).Along(Align.Centre),
+                dailyMissionsHolder
+            )
+            .Spaced(Theme.SmallGap)
+            .Across(Align.Stretch)
+            .Flexible();
+        var weekly = Column(Row(Heading("Missions/Weekly/Title"), Spacer()), weeklyMissionHolder)
+            .Spaced(Theme.SmallGap)
+            .Across(Align.Stretch)
+            .Flexible();
+        var grid = Column(Row(Heading("Missions/Grid/Title"), Spacer()), missionsHolder)
+            .Spaced(Theme.SmallGap)
+            .Across(Align.Start);
+        var content = Column(Row(daily, weekly).Spaced(Theme.LargeGap), grid)
+            .Spaced(Theme.LargeGap)
+            .Across(Align.Stretch)
+            .Padded(24, 16);
+        list = Scroll(content);
+        Add(Stack(list.Fill(), emptyText.At(Anchors.Centre)).Fill());
+    }
+
+    public IReadOnlyList<MissionContainer> Rows =>
+        [
+            .. new[] { dailyMissionsHolder, weeklyMissionHolder, missionsHolder }.SelectMany(holder =>
+                holder.GetContainers().OfType<MissionContainer>()
+            ),
+        ];
+
+    public void Refresh()
+    {
+        foreach (var row in dailyMissionsHolder.GetContainers().Concat(missionsHolder.GetContainers()))
+            row.Refresh();
+        UpdateRefillCounter();
+    }
+
+    public override void ToFocus()
+    {
+        base.ToFocus();
+        Refresh();
+    }
+
+    protected override void OnSetup()
+    {
+        Signal.Register<MissionSavedSignal>(Refresh);
+        WhenDestroyed(() => Signal.Unregister<MissionSavedSignal>(Refresh));
+        Missions.Instance?.UpdateMissionProgress();
+    }
+
+    protected override void OnOpen() => CreateMissions();
+
+    private void CreateMissions()
+    {
+        foreach (var holder in new[] { dailyMissionsHolder, weeklyMissionHolder, missionsHolder })
+            holder.Clear();
+        var groups = (Missions.Instance?.GetEvents() ?? [])
+            .Where(mission => mission.GetBaseData().location.type == EventLocationType.Main)
+            .Where(mission => mission.Definition is not MainMenuMissionData)
+            .GroupBy(mission => mission.Definition.missionType)
+            .ToList();
+        foreach (var group in groups)
+        {
+            if (group.Key == MissionType.Challenge)
+                FillGrid([.. group]);
+            else
+                FillList(group.Key == MissionType.WeeklyMission ? weeklyMissionHolder : dailyMissionsHolder, group);
+        }
+        emptyText.Active = Rows.Count == 0;
+        list.Active = !emptyText.Active;
+        UpdateRefillCounter();
+    }
+
+    private static void FillList(ContainerHolder holder, IEnumerable<IMission> missions)
+    {
+        foreach (var mission in missions)
+        foreach (var progress in mission.CurrentChallenges)
+            if (holder.TryAdd<MissionContainer>(mission, out var row))
+                row.SetChallenge(progress);
+    }
+
+    /// <summary>One to three challenges get large tiles at the front; four or more are all small.</summary>
+    private void FillGrid(IReadOnlyList<IMission> missions)
+    {
+        var count = missions.Sum(mission => mission.CurrentChallenges.Count);
+        var large = count switch
+        {
+            1 or 2 => 2,
+            3 => 1,
+            _ => 0,
+        };
+        var index = 0;
+        foreach (var mission in missions)
+        foreach (var progress in mission.CurrentChallenges)
+        {
+            mission.UseSmallContainer = index >= large;
+            if (!missionsHolder.TryAdd<MissionContainer>(mission, out var row))
+                continue;
+            row.SetChallenge(progress);
+            index++;
+        }
+    }
+
+    private void UpdateRefillCounter()
+    {
+        var refills = dailyMissionsHolder
+            .GetContainers()
+            .OfType<MissionContainer>()
+            .Select(row => row.Content)
+            .OfType<IMission>()
+            .DistinctBy(mission => mission.GetID())
+            .Where(mission => mission.Definition.MaxStoredRefills >= 1 && mission.CurrentChallenges.Count > 0)
+            .Sum(mission => Math.Max(0, mission.Save.availableRefills));
+        dailyMissionRefillCounter.Active = refills > 0;
+        dailyMissionRefillCounter.Text = Localisation.Current.Get("Missions/RefillCount").Replace("{0}", $"{refills}");
+    }
+}
