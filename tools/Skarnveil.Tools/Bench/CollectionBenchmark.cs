@@ -8,7 +8,10 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Bench;
 
-/// <summary>The collection: opening it on every card, and listing anew after a change of filter or search.</summary>
+/// <summary>
+/// The collection: opening it on every card, listing anew after a change of filter or search, and a frame while its
+/// grid scrolls, with the cells that are alive then.
+/// </summary>
 internal sealed class CollectionBenchmark : IBenchmark
 {
     private const int SyntheticCards = 5000;
@@ -37,6 +40,7 @@ internal sealed class CollectionBenchmark : IBenchmark
         var tab = screen.GetTab<CardCollectionTab>()!;
         tab.ToggleShowOwned(false);
         Frame();
+        var (scrolling, alive) = Scrolling(tab.CardDisplay);
         var (filtering, searching) = Relisting(tab.CardDisplay);
 
         var synthetic = new CardCollectionDisplay(CardCollectionFilterController.Standard());
@@ -50,6 +54,8 @@ internal sealed class CollectionBenchmark : IBenchmark
             new("open-all-cards", opening, "ms"),
             new("relist-army", filtering, "ms"),
             new("relist-search", searching, "ms"),
+            new("scroll-frame", scrolling, "ms"),
+            new("scroll-cells-alive", alive, "cells"),
             new("relist-army-5000", manyFiltering, "ms"),
             new("relist-search-5000", manySearching, "ms"),
         ];
@@ -73,6 +79,21 @@ internal sealed class CollectionBenchmark : IBenchmark
                     Frame();
                 })
             );
+        }
+
+        // A step of a wheel's worth each frame, from end to end and back, with the whole frame drawn.
+        (double Frame, int MostAlive) Scrolling(CardCollectionDisplay display)
+        {
+            var (grid, step, mostAlive) = (display.ListView, 60f, 0);
+            var frame = Timing.MedianMilliseconds(() =>
+            {
+                if (grid.Offset + step > grid.Overflow || grid.Offset + step < 0)
+                    step = -step;
+                grid.Offset += step;
+                Frame();
+                mostAlive = Math.Max(mostAlive, grid.VisibleCells.Count);
+            });
+            return (frame, mostAlive);
         }
 
         void Frame()
