@@ -13,7 +13,9 @@ public sealed class LeaderboardConfig : IConfigData
     public LeaderboardDefinition? GetLeaderboardDefinition(string key)
     {
         var parts = key.Split('?');
-        var definition = Array.Find(leaderboardDefinitions, board => board.leaderboardKey == parts[0]);
+        var definition =
+            Array.Find(leaderboardDefinitions, board => board.leaderboardKey == parts[0])
+            ?? Array.Find(leaderboardDefinitions, board => board.Numbers(parts[0]))?.Numbered(parts[0]);
         if (definition is null || parts is [_] or [_, "", ..])
             return definition;
         var options = parts[1].Split('&').Select(pair => pair.Split('=')).Where(pair => pair.Length == 2);

@@ -8,6 +8,9 @@ public abstract class LeaderboardDefinition
     public bool preload;
     public int entryCountToFetch = 100;
 
+    /// <summary>Whether its key followed by a number, such as a season's, names a board of its own that it defines.</summary>
+    public bool numbered;
+
     [JsonIgnore]
     public IReadOnlyDictionary<string, string> LocalRuntimeOptions { get; private set; } =
         new Dictionary<string, string>();
@@ -18,6 +21,20 @@ public abstract class LeaderboardDefinition
         copy.LocalRuntimeOptions = options;
         return copy;
     }
+
+    /// <summary>The definition of a numbered board, under its own key.</summary>
+    internal LeaderboardDefinition Numbered(string key)
+    {
+        var copy = (LeaderboardDefinition)MemberwiseClone();
+        (copy.leaderboardKey, copy.numbered) = (key, false);
+        return copy;
+    }
+
+    internal bool Numbers(string key) =>
+        numbered
+        && key.Length > leaderboardKey.Length
+        && key.StartsWith(leaderboardKey, StringComparison.Ordinal)
+        && key[leaderboardKey.Length..].All(char.IsAsciiDigit);
 }
 
 /// <summary>A board of one statistic.</summary>

@@ -10,12 +10,16 @@ internal sealed class EventCalendar(ContentFolder content)
         .List("server/events")
         .ToDictionary(file => Path.GetFileNameWithoutExtension(file), file => Read(content, file));
 
+    private readonly SeasonCalendar seasons = new(content);
+
     public IEnumerable<LiveOpsEventData> All => byHandler.Values.SelectMany(events => events);
 
+    /// <summary>A season's event stands for the seasons that it makes, in its place.</summary>
     public List<LiveOpsEventData> Current(string handler, long now) =>
         [
             .. byHandler
                 .GetValueOrDefault(handler, [])
+                .SelectMany(data => seasons.IsTemplate(data) ? seasons.Around(data, now) : [data])
                 .Where(data => StateOf(data, now) is not (LiveOpState.NotAvailable or LiveOpState.Expired)),
         ];
 

@@ -28,6 +28,7 @@ internal sealed class ScriptRunner
         PracticeScripts.AddTo(scripts);
         TutorialScripts.AddTo(scripts);
         OnlineMatchScripts.AddTo(scripts);
+        SeasonScripts.AddTo(scripts);
         RecordingScripts.AddTo(scripts);
         DeckScripts.AddTo(scripts);
         CardScripts.AddTo(scripts);

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.BattleLog;
@@ -10,6 +11,7 @@ using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
@@ -131,7 +133,7 @@ public sealed class OnlineMatchTests : IDisposable
             RunBoth(() => side.Client.Host.Scenes.Current?.Name == TolvaneSceneManager.MainMenuScene, "the menu");
             RunBoth(() => In(side, () => !TolvaneSceneManager.IsTransitioning), "the menu's entrance", 3);
             Steps(side, button: null, seconds: 3);
-            In(side, () => Steps(side, "RankedClassic"));
+            In(side, () => Steps(side, "RankedClassic1"));
             var (rating, division) = In(
                 side,
                 () =>
@@ -166,6 +168,43 @@ public sealed class OnlineMatchTests : IDisposable
             Assert.Equal(side == host ? "Brannoc" : SignedInClient.PlayerName, item.Enemy.ShownName);
             Assert.Equal(side.Player.battleLogData[0].matchWin ? "VICTORY" : "DEFEAT", item.ResultText);
         }
+    }
+
+    [Fact]
+    public void A_season_rolls_on_the_servers_clock_and_pays_its_end_once_also_after_a_restart()
+    {
+        Meet(Way.Embedded);
+        PlayToTheEnd();
+        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+        var winner = host.Player.battleLogData[0].matchWin ? host : guest;
+        Assert.True(winner.Player.battleLogData[0].matchWin);
+        foreach (var side in new[] { host, guest })
+            side.Device.Time.Advance(TimeSpan.FromDays(32));
+
+        var gold = Paid(winner);
+        var paid = Paid(winner);
+
+        Assert.Equal(100, gold);
+        Assert.Equal(0, paid);
+        Assert.Equal(1, host.Server.CountOf(CloudHandle.CollectRankedV3Rewards));
+        Assert.Equal(2, In(winner, () => IRankedEvent.GetActiveEvent()!.SeasonNumber));
+    }
+
+    /// <summary>Starts a side's game again, closes the window of the season that ended if it shows, and gives the gold that it brought.</summary>
+    private static int Paid(SignedInClient side)
+    {
+        side.Restart();
+        var before = In(side, () => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold));
+        side.Client.Run(5);
+        if (In(side, () => WindowsManager.Instance.GetOpenWindow<RankedEventSeasonEndedWindow>()) is { } window)
+        {
+            Assert.True(side.Client.Shows("Iron I"));
+            Assert.Equal("30", In(side, () => side.Client.Find<TolvaneText>("SeasonScore").Text));
+            Assert.Contains("top 50%", window.PlaceText);
+            In(side, () => side.Client.Click("MainMenu/General/OK"));
+            side.Client.Run(3);
+        }
+        return In(side, () => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold)) - before;
     }
 
     private static bool Continues(SignedInClient side) =>

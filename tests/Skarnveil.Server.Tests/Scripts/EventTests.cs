@@ -7,6 +7,9 @@ public sealed class EventTests : Contract
     {
         Time.Advance(TimeSpan.FromDays(20_000));
         var player = await Join(way);
+        // A ranked season lasts 61 days from the first, on the first of December 2026.
+        var season =
+            (int)((Time.GetUtcNow() - new DateTimeOffset(2026, 12, 1, 0, 0, 0, TimeSpan.Zero)).TotalDays / 61) + 1;
 
         var answer = await player.Run<InitializeLiveopsResult>(
             CloudHandle.InitializeLiveOps,
@@ -28,7 +31,7 @@ public sealed class EventTests : Contract
                 ("TutorialEvent", typeof(TutorialEventSaveGame), 30),
                 ("PracticeEventClassic", typeof(PracticeEventSaveGame), 30),
                 ("PracticeEvent", typeof(PracticeEventSaveGame), GameplayVariablesData.Skirmish.deckSize),
-                ("RankedClassic", typeof(RankedV3Save), 30),
+                ($"RankedClassic{season}", typeof(RankedV3Save), 30),
                 ("Skirmish", typeof(FastModeSave), GameplayVariablesData.Skirmish.deckSize),
             ],
             events.Select(raw =>

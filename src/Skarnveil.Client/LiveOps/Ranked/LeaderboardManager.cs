@@ -41,8 +41,11 @@ public sealed class LeaderboardManager
             .ToHashSet();
         return Task.WhenAll(
             Config
-                .LeaderboardDefinitions.Where(board => board.preload || eventBoards.Contains(board.leaderboardKey))
-                .Select(board => GetLeaderboard(board.leaderboardKey, forceRefresh: true))
+                .LeaderboardDefinitions.Where(board => board.preload)
+                .Select(board => board.leaderboardKey)
+                .Concat(eventBoards.Where(key => Config.GetLeaderboardDefinition(key) is not null))
+                .Distinct()
+                .Select(key => GetLeaderboard(key, forceRefresh: true))
         );
     }
 

@@ -46,7 +46,61 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
 
     public virtual RankedV3ArmyState GetArmyState(CardArmy army) => RankedV3ArmyState.None;
 
-    // TODO: the end of the season.
+    /// <summary>A season that the player played in shows where they finished, and is paid by the server, before it expires.</summary>
+    public override void Expire(Action? onComplete = null)
+    {
+        if (
+            CurrentScore == 0
+            || SaveGame.joinState == PlayEventSaveGame.JoinStates.NotJoined
+            || GameModes.Instance?.LastPlayedSeason != SeasonNumber
+        )
+        {
+            base.Expire(onComplete);
+            return;
+        }
+        FetchAndOpen().Forget();
+
+        async Task FetchAndOpen()
+        {
+            var board = await LeaderboardManager.Instance.GetLeaderboard(
+                LeaderboardKey,
+                forceRefresh: true,
+                new() { EntryCountToFetch = 1000 },
+                LeaderboardKey
+            );
+            if (board is not null)
+                OpenSeasonChangePopup(onComplete);
+        }
+    }
+
+    /// <summary>
+    /// The rewards show when the season's window closes. The ordinary expiry follows the payment, so that the season's
+    /// window does not come again at the next start.
+    /// </summary>
+    private void OpenSeasonChangePopup(Action? onComplete)
+    {
+        var window = this.OpenComponent(EventComponentReferenceType.ExpirePopup) as RankedEventSeasonEndedWindow;
+        BackendWrapper.GenericServerScriptHandler<CollectedRewardsResult>(
+            Data is RankedV2Data ? CloudHandle.CollectRankedV2Rewards : CloudHandle.CollectRankedV3Rewards,
+            new EventRequest { eventId = GetID(), Handler = Handler?.HandlerKey },
+            result =>
+            {
+                OnSeasonCollected(result, window);
+                base.Expire(onComplete);
+            }
+        );
+    }
+
+    private void OnSeasonCollected(CollectedRewardsResult result, RankedEventSeasonEndedWindow? window)
+    {
+        if (result.Save is TSave save)
+            UpdateSaveGame(save);
+        if (window is { IsAlive: true } && window.IsOpen())
+            window.AddCloseAction(() => RewardService.Collect(result.Rewards));
+        else
+            RewardService.Collect(result.Rewards);
+    }
+
     protected override void OnMatchFinished(
         int score,
         RankedMatchResult result,

@@ -108,14 +108,28 @@ internal static class OnlineMatchScripts
         {
             if (data.PlayMode.ToString() != sides.PlayMode)
                 throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
-            player.ChangeSave<PlayEventSaveGame>(
+            earned = player.ChangeSave<PlayEventSaveGame, EndMatchResult>(
                 eventId,
-                (save, _) => earned = Count(player, data, save, verdict, sides)
+                (save, _, shared) =>
+                {
+                    if (data is RankedBaseData season && verdict != MatchVerdict.Cancelled)
+                        PlayedIn(shared, season, save);
+                    return Count(player, data, save, verdict, sides);
+                }
             );
         }
         if (verdict != MatchVerdict.Cancelled)
             player.AddToBattleLog(LogEntry(player, found?.Data, verdict, sides, earned));
         return earned;
+    }
+
+    /// <summary>A season's end pays only a player who played in it, and tells the season by its number.</summary>
+    private static void PlayedIn(JObject shared, RankedBaseData season, PlayEventSaveGame save)
+    {
+        var classic = shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>() ?? new();
+        (classic.lastPlayedSeason, classic.lastPlayedEvent) = (season.seasonNumber, season.eventId);
+        shared[RankedSharedData.ClassicKey] = JObject.FromObject(classic);
+        save.joinState = PlayEventSaveGame.JoinStates.Joined;
     }
 
     private static EndMatchResult Count(
@@ -207,6 +221,7 @@ internal static class OnlineMatchScripts
             ownHeroName = sides.Own?.deckWarlord.uniqueId,
             enemyHeroName = sides.Other?.deckWarlord.uniqueId,
             ownGlobalRating = earned.NewRating,
+            ownExp = earned.EarnedRating,
             enemyGlobalRating = earned.NewOpponentRating,
             ownTotalExp = player.Experience,
         };

@@ -1,0 +1,79 @@
+using System.Collections.Concurrent;
+using Skarnveil.Core.Content;
+using Skarnveil.Core.Json;
+using Skarnveil.Core.Logging;
+using Skarnveil.Protocol;
+
+namespace Skarnveil.Server.Content;
+
+/// <summary>
+/// The ranked seasons, which follow one another for ever: each rule of <c>server/seasons.json</c> makes numbered seasons of
+/// equal length from one event of the calendar, each with an id, a season number and a leaderboard of its own, and each
+/// open for its rewards a while after it ends.
+/// </summary>
+internal sealed class SeasonCalendar
+{
+    public const string File = "server/seasons.json";
+
+    private const long Day = 24L * 60 * 60 * 1000;
+
+    private readonly List<SeasonRule> rules;
+    private readonly ConcurrentDictionary<(string, int), LiveOpsEventData> made = [];
+
+    public SeasonCalendar(ContentFolder content) =>
+        rules = content.Exists(File) ? new ContentReader().Read<List<SeasonRule>>(content, File) : [];
+
+    public bool IsTemplate(LiveOpsEventData data) => rules.Exists(rule => rule.template == data.eventId);
+
+    /// <summary>The season of a template that runs now, and the one before it while its rewards are open.</summary>
+    public IEnumerable<LiveOpsEventData> Around(LiveOpsEventData template, long now)
+    {
+        if (rules.Find(rule => rule.template == template.eventId) is not { } rule || now < rule.firstStart)
+            yield break;
+        var current = (int)((now - rule.firstStart) / (rule.days * Day)) + 1;
+        if (current > 1 && now < rule.Start(current) + rule.graceDays * Day)
+            yield return Season(template, rule, current - 1);
+        yield return Season(template, rule, current);
+    }
+
+    /// <summary>Made once, so that every player's requests see the same record.</summary>
+    private LiveOpsEventData Season(LiveOpsEventData template, SeasonRule rule, int number) =>
+        made.GetOrAdd((template.eventId, number), _ => Make(template, rule, number));
+
+    private static LiveOpsEventData Make(LiveOpsEventData template, SeasonRule rule, int number)
+    {
+        var json = new TypedJson(ProtocolTypes.Register, new MemoryLog());
+        var season = json.DeserializeObject<LiveOpsEventData>(json.SerializeObject(template))!;
+        season.eventId = $"{template.eventId}{number}";
+        season.activationType = LiveOpsEventData.ActivationType.OnDate;
+        season.dates = new()
+        {
+            startDate = rule.Start(number),
+            endDate = rule.Start(number + 1) - 1,
+            expirable = true,
+            expireDate = rule.Start(number + 1) + rule.graceDays * Day,
+        };
+        if (season is RankedBaseData ranked)
+            (ranked.seasonNumber, ranked.leaderboard) = (number, $"{ranked.leaderboard}{number}");
+        return season;
+    }
+}
+
+/// <summary>How the seasons of one event follow one another: from its first start, each lasting so many days.</summary>
+internal sealed record SeasonRule
+{
+    private const long Day = 24L * 60 * 60 * 1000;
+
+    /// <summary>The id of the event of the calendar that every season copies.</summary>
+    public string template { get; init; } = "";
+
+    /// <summary>Milliseconds since 1970.</summary>
+    public long firstStart { get; init; }
+
+    public int days { get; init; } = 61;
+
+    /// <summary>How long an ended season's rewards stay open.</summary>
+    public int graceDays { get; init; } = 14;
+
+    public long Start(int number) => firstStart + (number - 1) * days * Day;
+}
