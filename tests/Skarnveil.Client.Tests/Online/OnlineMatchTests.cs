@@ -19,6 +19,7 @@ using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Queries;
 using Skarnveil.Rules.Battle.Records;
 using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Decks;
 using Skarnveil.Rules.Opponents.Computer;
 using Skarnveil.Server.Scripts.Matches.Online;
 using Skarnveil.Testing;
@@ -190,6 +191,30 @@ public sealed class OnlineMatchTests : IDisposable
         Assert.Equal(2, In(winner, () => IRankedEvent.GetActiveEvent()!.SeasonNumber));
     }
 
+    [Fact]
+    public void A_skirmish_match_is_rated_once_by_the_server_and_each_side_sees_its_score_and_the_match()
+    {
+        Meet(Way.Embedded, PlayModes.Skirmish);
+        Assert.Equal(MatchType.FastMode, Arena(host)!.Battle.matchType);
+        PlayToTheEnd();
+        RunBoth(() => host.Server.CountOf(CloudHandle.OnFastModeMatchFinished) == 2, "both reports");
+        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+
+        foreach (var side in new[] { host, guest })
+        {
+            var entry = Assert.Single(side.Player.battleLogData);
+            Assert.Equal((int)MatchType.FastMode, entry.matchType);
+            var fast = In(side, () => GameModes.Instance!.GetActiveEvent<FastModeEvent>()!);
+            var save = ((IPlayEvent)fast).GetBaseSave();
+            Assert.Equal(entry.ownGlobalRating, save.currentRating);
+            Assert.Equal(entry.matchWin ? (1, 0) : (0, 1), (save.numberOfMatchesWon, save.numberOfMatchesLost));
+            Assert.Equal(entry.matchWin ? 30 : 0, save.currentRating);
+            In(side, () => fast.OpenWindow());
+            side.Client.Run(1);
+            Assert.Equal($"{save.currentRating}", In(side, () => side.Client.Find<TolvaneText>("RankingPoints").Text));
+        }
+    }
+
     /// <summary>Starts a side's game again, closes the window of the season that ended if it shows, and gives the gold that it brought.</summary>
     private static int Paid(SignedInClient side)
     {
@@ -295,13 +320,13 @@ public sealed class OnlineMatchTests : IDisposable
         Assert.Equal((true, guest.Player.backendId), (logged.matchLose, logged.enemyId));
     }
 
-    private void Meet(Way way)
+    private void Meet(Way way, PlayModes mode = PlayModes.Classic)
     {
         host = new SignedInClient(way: way);
         guest = new SignedInClient(server: host.Server, name: "Brannoc");
-        Search(host);
+        Search(host, mode);
         RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
-        Search(guest);
+        Search(guest, mode);
         RunBoth(() => Arena(host) is not null && Arena(guest) is not null, "both arenas");
     }
 
@@ -364,14 +389,14 @@ public sealed class OnlineMatchTests : IDisposable
             battle.Submit(AI.ChooseAction(battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn);
     }
 
-    private static void Search(SignedInClient side) =>
+    private static void Search(SignedInClient side, PlayModes mode) =>
         In(
             side,
             () =>
             {
                 ClientSettings.Current.noBotsModeOn = true;
                 GameModes.Instance!.SetIsHuman();
-                IRankedEvent.GetActiveEvent()!.StartMatch();
+                GameModes.Instance.GetActiveEvent(mode)!.StartMatch();
             }
         );
 

@@ -120,7 +120,7 @@ internal sealed class RankedPages : IGalleryPages
                         enemyGlobalRating = row.Item3 + 15,
                         ownExp = row.Item4,
                         ownSkulls = index,
-                        matchType = (int)(index == 3 ? MatchType.FastModeRanked : MatchType.Ranked),
+                        matchType = (int)(index == 3 ? MatchType.FastMode : MatchType.Ranked),
                         pinned = index == 1,
                         replaysVersion = index == 2 ? BattleLogMatch.NotRecorded : BattleLogMatch.Recorded,
                     }

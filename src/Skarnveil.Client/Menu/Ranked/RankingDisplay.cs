@@ -18,6 +18,7 @@ public sealed class RankingDisplay : Widget
         Add(
             Column(
                     season,
+                    Caption("MainMenu/RankedWindow/Rating").Justified(0),
                     division,
                     seals,
                     Row(Icon("ShieldStar", 40, Theme.Brass), points, Spacer(), position).Spaced(Theme.SmallGap),

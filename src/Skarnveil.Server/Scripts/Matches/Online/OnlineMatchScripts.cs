@@ -212,7 +212,7 @@ internal static class OnlineMatchScripts
         {
             recordingIndex = Secrets.NewId(),
             season = (data as RankedBaseData)?.seasonNumber ?? 0,
-            matchType = (int)(data is FastModeData ? MatchType.FastModeRanked : MatchType.Ranked),
+            matchType = (int)(data is FastModeData ? MatchType.FastMode : MatchType.Ranked),
             matchWin = verdict == MatchVerdict.Won,
             matchLose = verdict == MatchVerdict.Lost,
             enemyId = sides.Opponent,
