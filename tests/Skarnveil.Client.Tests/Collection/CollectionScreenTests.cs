@@ -2,6 +2,7 @@ using Skarnveil.Client.Arena.Cards.Faces;
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Filters;
+using Skarnveil.Client.Collection.Packs;
 using Skarnveil.Client.Collection.Screen;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Shell.Windows;
@@ -161,6 +162,57 @@ public sealed class CollectionScreenTests : OwnerFixture
             (CardTier.Tier2, CardServices.CheckForCardUpgrade(card, out _)),
             (CellOf(card).Face.CardTier, CellOf(card).Face.IsUpgradeHighlighted)
         );
+    }
+
+    [Fact]
+    public void A_collector_filters_reads_a_card_and_opens_a_pack_by_pointer_and_finds_it_all_after_a_restart()
+    {
+        var pack = AssetLocator.GetAsset<DropTableContainer>("CorePack")!;
+        var packs = Inventory.GetOwnedCount(pack);
+        OpenCollection();
+        var army = Listed[^1].cardArmy;
+        Client.Click("MenuDeck/Collection/Filters");
+        Client.Run(0.5);
+        Client.Click($"CardArmyFilter/{army}");
+        Client.Click("CardCostFilter/3");
+        var rarity = Listed[0].Rarity;
+        Client.Click($"CardRarityFilter/{(int)rarity}");
+        Client.Run(0.2);
+        Assert.NotEmpty(Listed);
+        Assert.All(
+            Listed,
+            card => Assert.Equal((army, 3, rarity), (card.cardArmy, CardCostFilter.BucketOf(card), card.Rarity))
+        );
+        var read = Listed[^1];
+        Client.Click(Client.Find<TextField>("MenuDeck/Filters/Search"));
+        Client.Type(CardTexts.Current.GetLocalizedCardName(read).ToUpperInvariant());
+        Client.Run(0.2);
+        Assert.Contains(read, Listed);
+
+        Client.Click(CellOf(read));
+        Client.Run(0.5);
+        Assert.Equal(read, WindowsManager.Instance.GetOpenWindow<CardDisplayWindow>()!.CurrentCard);
+        Client.Tap(Engine.Input.Key.Escape);
+        Client.Run(0.5);
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<CardDisplayWindow>());
+
+        Client.Click("MenuDeck/Packs/Open");
+        Client.Run(BoosterPackOpenWindow.RevealTime + 0.5);
+        var opening = WindowsManager.Instance.GetOpenWindow<BoosterPackOpenWindow>()!;
+        var slots = opening.Slots.Where(slot => slot.Active).ToList();
+        foreach (var slot in slots)
+        {
+            Client.Click(slot);
+            Client.Run(CardInBoosterPack.TurnTime + 0.2);
+        }
+        Assert.True(opening.IsCloseButtonShown);
+        var drawn = slots.Select(slot => slot.CurrentCard!).ToList();
+        Client.Click("MenuDeck/Packs/Done");
+        Client.Run(1);
+        Game.Restart();
+
+        Assert.Equal(packs - 1, Inventory.GetOwnedCount(pack));
+        Assert.All(drawn, card => Assert.True(Inventory.HasItem(card), $"{card.uniqueId} was not kept."));
     }
 
     private CollectionCard CellOf(RawCardScript card)
