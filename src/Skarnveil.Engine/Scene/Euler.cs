@@ -10,8 +10,4 @@ public static class Euler
     }
 
     public static Quaternion Rotation(float x, float y, float z) => Rotation(new Vector3(x, y, z));
-
-    /// <summary>The rotation that turns +z to a direction.</summary>
-    public static Quaternion Looking(Vector3 direction, Vector3 up) =>
-        Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, -direction, up));
 }
