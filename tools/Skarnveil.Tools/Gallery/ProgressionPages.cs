@@ -4,6 +4,8 @@ using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Progression.Tutorials;
+using Skarnveil.Client.Progression.Tutorials.Menu;
+using Skarnveil.Client.Shell.Guidance;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Points;
@@ -27,7 +29,33 @@ internal sealed class ProgressionPages : IGalleryPages
             new("rewards-missions-empty", client => ShowMissions(client, empty: true)),
             new("tutorial-first-deck", client => ShowFirstDeck(client, pick: false)),
             new("tutorial-first-deck-chosen", client => ShowFirstDeck(client, pick: true)),
+            new("tutorial-menu-message", ShowMessage),
+            new("tutorial-menu-hand", client => ShowHand(client, "MainMenu/Navigation/Rewards", openRewards: false)),
+            new("tutorial-menu-hand-node", client => ShowHand(client, "CampaignNodeKES1", openRewards: true)),
         ];
+
+    private static void ShowMessage(TestHost client)
+    {
+        SignedInClient.SignIn(client);
+        var popup = FlowTutorialManager.Instance!.ShowTutorialMessageWindow(
+            new("Tips/MenuTutorial/ExplainCampaign/Title", "Tips/MenuTutorial/ExplainCampaign")
+        );
+        popup.ShowCampaignPointsDrawer(CardArmy.Kestravors);
+        client.Run(1.5);
+    }
+
+    private static void ShowHand(TestHost client, string target, bool openRewards)
+    {
+        SignedInClient.SignIn(client);
+        if (openRewards)
+        {
+            CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!.SaveGame.NodesCollected.Add("KES0");
+            WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
+            client.Run(1);
+        }
+        FlowTutorialManager.Instance!.AddPointer(new TutorialPointerData(target));
+        client.Run(1.8);
+    }
 
     private static void ShowFirstDeck(TestHost client, bool pick)
     {

@@ -149,7 +149,7 @@ public sealed class FlowTutorialManager : Node
             if (filterRaycast)
                 RaycastFilter.RegisterObjectAndChildrenGraphics(target);
             pointerMenu?.Destroy();
-            pointerMenu = target.Add(new TutorialPointer { LocalPosition = new(offset, 0) });
+            pointerMenu = target.Add(new TutorialPointer { LocalPosition = new(offset, 0), useLocalPositions = true });
             pointerMenu.SetupCursor(ArmyPalette.Of(CampaignHandler.Instance?.SelectedArmy ?? CardArmy.Kestravors).Glow);
             pointerMenu.StartPointer(TutorialPointerActions.clickInPosition, Vector3.Zero);
         }

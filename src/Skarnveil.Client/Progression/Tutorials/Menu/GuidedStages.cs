@@ -89,10 +89,12 @@ public sealed class TutorialStageGetMission(
             return;
         if (window is not MainMenuRewardsWindow && !IsPopup(window))
             Point(rewardMenuButton);
-        else if (window is MainMenuRewardsWindow)
+        else if (window is MainMenuRewardsWindow && currentTab is not Missions.Screens.MissionsTab)
             Point(missionsButton);
-        else if (!explainMissions.alreadyShown)
+        else if (window is MainMenuRewardsWindow && !explainMissions.alreadyShown)
             Show(explainMissions);
+        else if (window is MainMenuRewardsWindow)
+            Point(new(TUTORIAL_STAGE_MISSION_CLAIM_MISSION_BUTTON_ID, filterRaycast: true));
     }
 }
 

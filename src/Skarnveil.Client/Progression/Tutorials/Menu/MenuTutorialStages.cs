@@ -9,20 +9,23 @@ public static class MenuTutorialStages
 {
     private const string RewardsButton = "MainMenu/Navigation/Rewards";
 
+    /// <summary>The buttons of the navigation bar lie on the window's foot, so the hand stands on their upper half.</summary>
+    private static readonly Vector2 BarOffset = new(0, 40);
+
     public static IEnumerable<FlowTutorialStage> Create() =>
         [
             new TutorialStageSelectArmy("SelectArmy"),
             new TutorialStagePlayRanked("PlayRanked", new("PracticeEventClassic"), new("Demo/Battle")),
             new TutorialStageGetMission(
                 "GetMission",
-                new(RewardsButton),
-                new("MissionsRewardsButton"),
+                new(RewardsButton, BarOffset),
+                new(MainMenuRewardsWindow.MissionsTabName),
                 Message("GoToMissions"),
                 Message("ExplainMissions")
             ),
             new TutorialStageGetCampaignNode(
                 "GetCampaignNode",
-                new(RewardsButton),
+                new(RewardsButton, BarOffset),
                 new(MainMenuRewardsWindow.CampaignTabName),
                 new(CampaignRewardsWindow.UnlockButtonName, filterRaycast: true),
                 new(30, -30),
@@ -31,14 +34,14 @@ public static class MenuTutorialStages
             ),
             new TutorialStageClaimForgeFirstLevel(
                 "ClaimForgeFirstLevel",
-                new(RewardsButton),
+                new(RewardsButton, BarOffset),
                 new(MainMenuRewardsWindow.ForgeTabName),
                 Message("GoToForge"),
                 Message("ExplainForge")
             ),
             new TutorialStageLevelUpCard(
                 "LevelUpCard",
-                new("MainMenu/Navigation/Collection"),
+                new("MainMenu/Navigation/Collection", BarOffset),
                 new("MenuDeck/Collection/Cards"),
                 new(UpgradePanel.UpgradeButtonName),
                 Message("GoToLevelUp")
