@@ -215,6 +215,22 @@ public sealed class CollectionScreenTests : OwnerFixture
         Assert.All(drawn, card => Assert.True(Inventory.HasItem(card), $"{card.uniqueId} was not kept."));
     }
 
+    [Fact]
+    public void The_wildcard_counters_follow_the_army_scrolled_to()
+    {
+        OpenCollection();
+        Client.Click("MenuDeck/Collection/OwnedOnly");
+        Client.Run(0.5);
+        Assert.Equal(Listed[0].cardArmy, Tab.Wildcards.Army);
+
+        Tab.Display.ListView.Progress = 1;
+        Client.Run(0.3);
+
+        var inView = Tab.GetCards().Select(cell => cell.Item!.cardArmy).ToHashSet();
+        Assert.DoesNotContain(Listed[0].cardArmy, inView);
+        Assert.Contains(Tab.Wildcards.Army, inView);
+    }
+
     private CollectionCard CellOf(RawCardScript card)
     {
         Tab.Display.ListView.ScrollTo(Listed.ToList().IndexOf(card));

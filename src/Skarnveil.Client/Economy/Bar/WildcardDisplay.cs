@@ -28,6 +28,9 @@ public sealed class WildcardDisplay : LinearLayout
         WhenDestroyed(() => wildcards.OnItemCountChange -= UpdateCounters);
     }
 
+    /// <summary>The army whose wildcards are counted.</summary>
+    public CardArmy Army => currentArmy;
+
     public void Initialize(CardArmy army)
     {
         currentArmy = army;
