@@ -150,7 +150,7 @@ public sealed class MissionTests : IDisposable
         using (Client.Host.Enter())
         {
             var ready = Handler.GetEvent("Daily_Missions")!.CurrentChallenges[0];
-            (ready.currentValue, ready.canCollect) = (ready.MaxValue(ready.Challenge), true);
+            (ready.currentValue, ready.canCollect) = (ready.MaxValueOf(ready.Challenge), true);
             WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
         }
         Client.Run(0.5);

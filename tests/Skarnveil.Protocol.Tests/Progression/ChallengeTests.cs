@@ -99,7 +99,7 @@ public sealed class ChallengeTests
         );
         var medium = new MissionChallengeProgress { difficulty = ChallengeDifficulty.Medium, currentValue = 6 };
 
-        Assert.Equal(9, medium.MaxValue(challenge));
+        Assert.Equal(9, medium.MaxValueOf(challenge));
         Assert.Equal(9, medium.CurrentMilestone(challenge)!.targetValue);
         Assert.Empty(medium.RewardsToCollect(challenge));
     }

@@ -7,7 +7,9 @@ using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Guidance;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Testing;
@@ -27,6 +29,8 @@ internal sealed class ProgressionPages : IGalleryPages
             new("rewards-forge", client => Show(client, progress: true, MainMenuRewardsWindow.ForgeTabName)),
             new("rewards-missions", client => ShowMissions(client, empty: false)),
             new("rewards-missions-empty", client => ShowMissions(client, empty: true)),
+            new("daily-streak", client => ShowStreak(client, broken: false)),
+            new("daily-streak-broken", client => ShowStreak(client, broken: true)),
             new("tutorial-first-deck", client => ShowFirstDeck(client, pick: false)),
             new("tutorial-first-deck-chosen", client => ShowFirstDeck(client, pick: true)),
             new("tutorial-menu-message", ShowMessage),
@@ -64,6 +68,25 @@ internal sealed class ProgressionPages : IGalleryPages
         client.Run(0.5);
         if (pick)
             client.Click(window.Containers[1].Button);
+        client.Run(1.5);
+    }
+
+    /// <summary>The first day to claim; or a streak broken after five days, with nothing to claim yet.</summary>
+    private static void ShowStreak(TestHost client, bool broken)
+    {
+        SignedInClient.SignIn(client);
+        var login = Missions.Instance!.GetEvents().OfType<MainMenuMission>().First();
+        if (broken)
+        {
+            // Five days collected, and then three days away: the day rule begins the streak again.
+            Missions.Instance!.BlockAutoUpdates();
+            var day = login.Save.challengeProgress[0];
+            (day.currentValue, day.collectedRewards, day.canCollect) = (5, 5, false);
+            day.customData[DailyLoginChallenge.LastUpdateKey] =
+                DailyLoginChallenge.DayOf(TimeHelper.ServerTime) - 3 * 86_400_000L;
+            login.Initialize();
+        }
+        login.OpenWindow();
         client.Run(1.5);
     }
 

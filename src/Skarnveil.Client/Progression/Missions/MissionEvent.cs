@@ -20,10 +20,11 @@ public interface IMission : ILiveOps
     /// <summary>The missions grid shows it in a small tile.</summary>
     bool UseSmallContainer { get; set; }
 
-    void Collect(MissionChallenge challenge, Action? onComplete = null);
+    /// <summary><paramref name="onFailed"/> runs once the error of a failed collection is shown.</summary>
+    void Collect(MissionChallenge challenge, Action? onComplete = null, Action? onFailed = null);
 
     /// <summary>Collects the first challenge whose rewards wait; with none, calls back at once.</summary>
-    void TryCollect(Action? onComplete = null);
+    void TryCollect(Action? onComplete = null, Action? onFailed = null);
 }
 
 /// <summary>
@@ -122,16 +123,16 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
         Signal.Raise(new MissionSavedSignal(this));
     }
 
-    public void Collect(MissionChallenge challenge, Action? onComplete = null)
+    public void Collect(MissionChallenge challenge, Action? onComplete = null, Action? onFailed = null)
     {
         GeneralMenuController.Instance?.RemoveHighlights();
-        Handler?.CollectChallenge(this, challenge, onComplete);
+        Handler?.CollectChallenge(this, challenge, onComplete, onFailed);
     }
 
-    public void TryCollect(Action? onComplete = null)
+    public void TryCollect(Action? onComplete = null, Action? onFailed = null)
     {
         if (CurrentChallenges.FirstOrDefault(progress => progress.canCollect)?.Challenge is { } challenge)
-            Collect(challenge, onComplete);
+            Collect(challenge, onComplete, onFailed);
         else
         {
             CustomDebug.LogWarning("[Missions] No challenges available for collection.");
@@ -176,7 +177,8 @@ public sealed class MissionEvent : MissionEvent<MissionData>;
 /// <summary>A mission of the main menu: the daily login streak, which remembers how long a broken streak was.</summary>
 public sealed class MainMenuMission : MissionEvent<MainMenuMissionData>
 {
-    public bool HasFailed { get; private set; }
+    /// <summary>A broken streak is told once; the window that tells it clears this.</summary>
+    public bool HasFailed { get; set; }
 
     public int FailedValue { get; private set; }
 

@@ -12,7 +12,7 @@ public static class MissionQueries
 
         public bool IsComplete() => progress.IsComplete(progress.Challenge);
 
-        public int MaxValue => progress.MaxValue(progress.Challenge);
+        public int MaxValue => progress.MaxValueOf(progress.Challenge);
 
         /// <summary>The server alone says whether rewards wait.</summary>
         public bool CanCollect() => progress.canCollect;

@@ -83,9 +83,14 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
 
     /// <summary>
     /// The waiting popup cannot be closed while the server answers, and goes once it has: on a failure the error is shown,
-    /// nothing changes, and <paramref name="onComplete"/> is not called.
+    /// nothing changes, <paramref name="onComplete"/> is not called, and <paramref name="onFailed"/> is.
     /// </summary>
-    public void CollectChallenge(IMission mission, MissionChallenge challenge, Action? onComplete)
+    public void CollectChallenge(
+        IMission mission,
+        MissionChallenge challenge,
+        Action? onComplete,
+        Action? onFailed = null
+    )
     {
         var windows = WindowsManager.Instance;
         windows.ShowPopUp("Missions/CollectingRewards", localizeTexts: true, closeOnEsc: false);
@@ -107,6 +112,7 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
             {
                 windows.HidePopUp();
                 ErrorPopupWindowController.ShowErrorMessage(CustomError.GenericConnectionError);
+                onFailed?.Invoke();
             }
         );
     }

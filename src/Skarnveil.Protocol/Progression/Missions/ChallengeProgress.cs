@@ -59,7 +59,7 @@ public static class MilestoneQueries
                 ? [.. challenge.rewards.Where(milestone => milestone.difficulty == progress.difficulty)]
             : challenge.rewards;
 
-        public int MaxValue(MissionChallenge? challenge) =>
+        public int MaxValueOf(MissionChallenge? challenge) =>
             progress.AvailableRewards(challenge).Select(milestone => milestone.targetValue).DefaultIfEmpty().Max();
 
         /// <summary>The first milestone still ahead, or the last when all are reached.</summary>

@@ -16,8 +16,11 @@ public sealed class MissionsTab : WindowTabBase<MainMenuRewardsWindow>
 
     public MissionsTab()
     {
+        var dailyRewards = Button("Missions/DailyRewards", OpenDailyRewards, "CalendarStar").Named(DailyRewardsName);
         var daily = Column(
-                Row(Heading("Missions/Daily/Title"), Spacer(), dailyMissionRefillCounter).Along(Align.Centre),
+                Row(Heading("Missions/Daily/Title"), Spacer(), dailyMissionRefillCounter, dailyRewards)
+                    .Spaced(Theme.Gap)
+                    .Along(Align.Centre),
                 dailyMissionsHolder
             )
             .Spaced(Theme.SmallGap)
@@ -37,6 +40,8 @@ public sealed class MissionsTab : WindowTabBase<MainMenuRewardsWindow>
         list = Scroll(content);
         Add(Stack(list.Fill(), emptyText.At(Anchors.Centre)).Fill());
     }
+
+    public const string DailyRewardsName = "Daily Rewards Button";
 
     public IReadOnlyList<MissionContainer> Rows =>
         [
@@ -117,6 +122,14 @@ public sealed class MissionsTab : WindowTabBase<MainMenuRewardsWindow>
             index++;
         }
     }
+
+    /// <summary>The daily login's own window.</summary>
+    private static void OpenDailyRewards() =>
+        Missions
+            .Instance?.GetEvents()
+            .OfType<MainMenuMission>()
+            .FirstOrDefault(mission => mission.IsActive())
+            ?.OpenWindow();
 
     private void UpdateRefillCounter()
     {

@@ -1,0 +1,88 @@
+using Microsoft.Extensions.Time.Testing;
+using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.Progression.Daily;
+using Skarnveil.Client.Progression.Missions;
+using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Client.Tests.Progression;
+
+public sealed class DailyTests
+{
+    private const string Login = "Daily_Login_MainMenu";
+
+    [Fact]
+    public void The_streak_shows_the_days_from_the_one_to_claim_to_a_week_past_today_and_a_claim_pays_it()
+    {
+        using var game = new SignedInClient();
+        var window = Open(game);
+
+        Assert.Equal(8, window.Items.Count);
+        Assert.Equal(
+            [DailyStreakItemContainer.State.Unlocked, DailyStreakItemContainer.State.Locked],
+            window.Items.Take(2).Select(item => item.CurrentState)
+        );
+        game.Client.Click(window.Items[0].ClaimButton);
+        game.Client.Run(4);
+
+        Assert.False(Streak(game).canCollect);
+        Assert.Equal(1, Streak(game).collectedRewards);
+    }
+
+    [Fact]
+    public void A_collection_that_fails_on_closing_still_closes_the_window_and_the_reward_waits()
+    {
+        using var game = new SignedInClient();
+        var window = Open(game);
+        game.Server.FailNext(CloudHandle.CollectMissionReward, BackendErrorCode.InvalidParams);
+
+        using (game.Client.Host.Enter())
+            window.Close();
+        game.Client.Run(1);
+        for (var popup = 0; popup < 3 && WindowsManager.Instance.PopupWindow is { } shown; popup++)
+        {
+            game.Client.Click(shown.FindAll<TolvaneButton>().First());
+            game.Client.Run(1);
+        }
+        game.Client.TakeErrors();
+
+        Assert.False(window.IsAlive && window.IsOpen());
+        Assert.True(Streak(game).canCollect);
+    }
+
+    [Fact]
+    public void Days_follow_the_server_clock_and_a_device_clock_that_is_months_wrong_changes_nothing()
+    {
+        var serverClock = new FakeTimeProvider(new DateTimeOffset(2027, 3, 10, 23, 59, 0, TimeSpan.Zero));
+        using var server = new TestServer(serverClock);
+        using var game = new SignedInClient(server: server);
+        Assert.Equal(1, Streak(game).currentValue);
+
+        serverClock.Advance(TimeSpan.FromMinutes(2));
+        game.Restart();
+        Assert.Equal(2, Streak(game).currentValue);
+
+        game.Device.Time.Advance(TimeSpan.FromDays(3));
+        game.Restart();
+        Assert.Equal(2, Streak(game).currentValue);
+    }
+
+    private static DailyStreakWindow Open(SignedInClient game)
+    {
+        using (game.Client.Host.Enter())
+            Missions.Instance!.GetEvent(Login)!.OpenWindow();
+        game.Client.Run(1);
+        return game.Client.Find<DailyStreakWindow>();
+    }
+
+    private static MissionChallengeProgress Streak(SignedInClient game)
+    {
+        using var visit = game.Client.Host.Enter();
+        return Missions.Instance!.GetEvent(Login)!.Save.GetProgressFor("DailyLogin")!;
+    }
+}
