@@ -1,4 +1,3 @@
-using System.Numerics;
 using Skarnveil.Client.Account;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Board;
@@ -155,8 +154,7 @@ public sealed class TutorialTests
             foreach (var unit in fixture.Battle.unitsInPlay)
             {
                 var home = arena.Cards.Homes.Of(unit)!.Value;
-                var on = arena.BoardCamera.WorldToViewport(new Vector3(home.Position, 0)).AsVector2();
-                var token = Rect.Centred(BoardGeometry.TokenSize * home.Scale, client.Host.Screen.Canvas.At(on));
+                var token = Rect.Centred(BoardGeometry.TokenSize * home.Scale, arena.FromBoard(home.Position));
                 Assert.False(box.Overlaps(token), $"The tip of {step.textReference} lies over {unit.cardName}.");
             }
             return false;

@@ -292,8 +292,7 @@ public sealed class GestureTests : IDisposable
         foreach (var unit in Battle.unitsInPlay)
         {
             var home = fixture.Arena.Cards.Homes.Of(unit)!.Value;
-            var on = fixture.Arena.BoardCamera.WorldToViewport(new(home.Position, 0)).AsVector2();
-            var token = Rect.Centred(BoardGeometry.TokenSize * home.Scale, canvas.At(on));
+            var token = Rect.Centred(BoardGeometry.TokenSize * home.Scale, fixture.Arena.FromBoard(home.Position));
             Assert.False(box.Overlaps(token), $"The explanations lie over {unit.cardName}.");
         }
     }
