@@ -5,11 +5,13 @@ using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Texts;
+using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Storage;
 using Skarnveil.Engine.Text;
 using Skarnveil.Engine.Ui;
+using Skarnveil.Engine.Ui.Scrolling;
 using Skarnveil.Protocol;
 
 namespace Skarnveil.Testing;
@@ -129,6 +131,21 @@ public sealed class TestHost : IDisposable
     }
 
     public void Click(string name) => Click(Find<Node>(name));
+
+    /// <summary>Scrolls the list that holds a node, if one does, so that the node is in view, as a player would first.</summary>
+    public void Reveal(string name)
+    {
+        var node = Find<Node>(name);
+        for (var holder = node.Parent; holder is not null; holder = holder.Parent)
+        {
+            if (holder is ScrollView list && node is Box item)
+            {
+                list.FocusOnItem(item);
+                break;
+            }
+        }
+        Run(0.2);
+    }
 
     /// <summary>A click as a quick hand makes it on a real window: its press and release arrive within one frame.</summary>
     public void QuickClick(string name)

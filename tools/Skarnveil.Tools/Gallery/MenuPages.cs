@@ -41,6 +41,7 @@ internal sealed class MenuPages : IGalleryPages
                 client.Run(1);
                 foreach (var button in clicks)
                 {
+                    client.Reveal(button);
                     client.Click(button);
                     client.Run(0.5);
                 }
