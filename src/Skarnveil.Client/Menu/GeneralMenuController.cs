@@ -16,7 +16,6 @@ public sealed class GeneralMenuController : Node
     }
 
     /// <summary>None outside the menu.</summary>
-    // TODO: the main menu's loading fade and its tutorial highlights.
     public static GeneralMenuController? Instance =>
         ClientScope.Current.Find<GeneralMenuController>() is { IsAlive: true } current ? current : null;
 
@@ -35,7 +34,6 @@ public sealed class GeneralMenuController : Node
     // TODO: the main menu's loading fade and its tutorial highlights.
     public void ShowHighlightDelay(Node target, float delay) => this.Delay(delay, () => ShowHighlight(target.Position));
 
-    // TODO: the main menu's loading fade and its tutorial highlights.
     public void RemoveHighlights()
     {
         this.KillTweens();

@@ -23,7 +23,6 @@ public sealed class GameModes() : LiveOpsHandler<IPlayEvent>(PlayEventData.Handl
 
     public string? PreviousSeasonFastLeaderboardKey => FastSharedData.previousLeaderboard;
 
-    // TODO: the ranked season screen, with its seasons and loss streaks.
     public int LastPlayedSeason => Math.Max(RankedSharedData.lastPlayedSeason, FastSharedData.lastPlayedSeason);
 
     public int LossStreak => RankedSharedData.lossStreak;

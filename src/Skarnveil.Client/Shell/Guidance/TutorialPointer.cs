@@ -90,7 +90,6 @@ public sealed class TutorialPointer : Node
         );
 
     /// <summary>Lights the hand in an army's colour, and takes the hint away.</summary>
-    // TODO: called by tutorial pointer and screen highlight.
     public void SetupCursor(Colour light) => (bgLight.Colour, bgTutorialText.Active) = (light, false);
 
     protected override void OnDisabled()

@@ -28,7 +28,6 @@ public class PlayEventSaveGame : LiveOpsEventPersistence
         Expired,
     }
 
-    // TODO: the play menu's record of the games played in an event.
     public int TotalMatchCount => numberOfMatchesWon + numberOfMatchesLost + numberOfMatchesDraw;
 
     public ArmyStatsV3 GetArmyStats(CardArmy army) => armyStats.GetValueOrDefault(army) ?? new();
