@@ -1,6 +1,7 @@
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
+using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
 using Skarnveil.Protocol.Calls;
@@ -133,6 +134,30 @@ public sealed class CampaignTrackTests : OwnerFixture
 
         Assert.Equal((2, ForgeLevelState.Collected), (forge.SaveGame.rewardsCollected, tab.GetForgeItem(1)!.State));
         Assert.Null(tab.GetForgeItem(99));
+    }
+
+    [Fact]
+    public void A_forge_claim_that_fails_can_be_tried_again_once_its_error_is_read()
+    {
+        using var visit = Client.Host.Enter();
+        var forge = ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!;
+        forge.SaveGame.currentPoints = 100;
+        WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
+        Client.Run(0.5);
+        Client.Click(MainMenuRewardsWindow.ForgeTabName);
+        Client.Run(0.5);
+        var tab = WindowsManager.Instance.GetOpenWindow<MainMenuRewardsWindow>()!.GetTab<ForgeWindowTab>()!;
+        Game.Server.FailNext(CloudHandle.CollectForgeRewards, BackendErrorCode.ConnectionError);
+
+        Client.Click(tab.GetForgeItem(0)!.ClaimButton);
+        Client.Run(0.5);
+        Assert.False(tab.GetForgeItem(0)!.ClaimButton.Interactable);
+        while (WindowsManager.Instance.PopupWindow is { Active: true })
+            DismissError();
+
+        Assert.True(tab.GetForgeItem(0)!.ClaimButton.Interactable);
+        Assert.Equal((0, ForgeLevelState.ToCollect), (forge.SaveGame.rewardsCollected, tab.GetForgeItem(0)!.State));
+        Assert.IsType<MainMenuRewardsWindow>(WindowsManager.Instance.CurrentWindow);
     }
 
     private CampaignWindowTab OpenCampaigns()
