@@ -67,6 +67,9 @@ public sealed class PlayerDataManager : Component
     public Dictionary<string, Dictionary<string, int>> droptableCounters { get; set; } = [];
     public ModTools modTools { get; set; } = new();
     public List<RedeemedItem> redeemData { get; set; } = [];
+
+    /// <summary>Who referred the player, and whom they referred.</summary>
+    public ReferralPersistence referralData { get; set; } = new();
     public int CurrentXp { get; set; }
 
     /// <summary>The match that is being set up or played.</summary>

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Economy.Shop;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Progression.Missions;
@@ -9,7 +10,7 @@ namespace Skarnveil.Client.LiveOps;
 /// <summary>The handlers of every kind of event. They are filled at sign-in, and none is found before.</summary>
 public sealed class LiveOpsManager
 {
-    // TODO: the handlers of the inbox, score boosts, reward and scoring events, and shops.
+    // TODO: the handlers of the inbox, score boosts, and reward and scoring events.
     private readonly ILiveOpsHandler[] handlers =
     [
         new GameModes(),
@@ -17,6 +18,7 @@ public sealed class LiveOpsManager
         new CampaignHandler(),
         new ForgeHandler(),
         new Missions(),
+        new Shops(),
     ];
     private readonly List<ILiveOpsHandler> registered = [];
 

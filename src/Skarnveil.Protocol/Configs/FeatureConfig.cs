@@ -17,6 +17,11 @@ public sealed class FeatureConfig : IConfigData
     public EngineRemoteConfigData? engineRemoteConfigData;
     public bool disableNewMatchMaking;
 
+    /// <summary>The address of the web shop; none unless it is set, and then the button that opens it shows.</summary>
+    public string webShopUrl = "";
+    public bool webShopEnabled = true;
+    public int numberOfCombatsForEnableWebshop = 10;
+
     private readonly Dictionary<string, bool> featureStatus = [];
 
     public string ConfigKey => "FeatureConfig";
@@ -43,6 +48,10 @@ public sealed class FeatureConfig : IConfigData
     }
 
     public void ToggleFeature(string key, bool status) => featureStatus[key] = status;
+
+    /// <summary>Only with an address, once the player has won often enough, and while the shop is on.</summary>
+    public bool IsWebShopDirectAccess(int victories) =>
+        !string.IsNullOrWhiteSpace(webShopUrl) && victories >= numberOfCombatsForEnableWebshop && webShopEnabled;
 
     public bool IsArmyHidden(CardArmy army) => armiesHidden.Exists(entry => entry.army == army);
 

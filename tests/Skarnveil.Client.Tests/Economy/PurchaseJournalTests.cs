@@ -15,7 +15,7 @@ namespace Skarnveil.Client.Tests.Economy;
 /// <summary>A developer whose purchases with money go to the test store: the premium army of the Kestravors, for 4.99.</summary>
 public sealed class PurchaseJournalTests : IDisposable
 {
-    private const string Premium = "PremiumKestravors";
+    private const string Premium = "CampaignPremiumKestravors";
     private const string Sku = "premium_kestravors";
 
     private static readonly PurchaseOrder Order = new(Premium, new(GameCurrency.realMoney, 499), "PremiumStore", Sku);
@@ -223,17 +223,8 @@ public sealed class PurchaseJournalTests : IDisposable
         Assert.Equal(3, store.GetUnvalidatedTransactions().Count);
     }
 
-    /// <summary>Launches the game on the same data and account, and hands the shop's products to the store.</summary>
-    private void Start()
-    {
-        game.Restart();
-        // TODO: the premium armies' place among the items that the game shows, after which it knows this one.
-        game.Client.TakeErrors()
-            .Where(error => !error.Contains(Premium))
-            .ToList()
-            .ForEach(error => throw new InvalidOperationException(error));
-        Purchases.SetupProducts([new(Sku, 499), new("premium_vorrak", 499)]);
-    }
+    /// <summary>Launches the game on the same data and account; the shops hand their products to the store as it starts.</summary>
+    private void Start() => game.Restart();
 
     private int OwnedOnServer()
     {

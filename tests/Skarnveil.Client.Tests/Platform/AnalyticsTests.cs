@@ -49,8 +49,8 @@ public sealed class AnalyticsTests : IDisposable
         );
         analytics.RecordTransaction(TransactionEventLocation.BattleEnd, TransactionType.TRADE, [], []);
         analytics.SendRealPurchase(
-            new("PremiumKestravors", new(GameCurrency.realMoney, 499), "PremiumStore", "premium_kestravors"),
-            new() { itemId = "PremiumKestravors", transactionIdentifier = "secret receipt" }
+            new("CampaignPremiumKestravors", new(GameCurrency.realMoney, 499), "PremiumStore", "premium_kestravors"),
+            new() { itemId = "CampaignPremiumKestravors", transactionIdentifier = "secret receipt" }
         );
 
         var text = File.ReadAllText(FilePath);

@@ -57,7 +57,7 @@ public sealed class ShopTests : Contract
             (ScriptNames.PurchaseItem, PackFor(-100), "PriceChanged"),
             (ScriptNames.PurchaseItem, PackFor(int.MaxValue), "PriceChanged"),
             (ScriptNames.PurchaseItem, Buy(Pack, "BoosterStore", 100, Crystals), "PriceChanged"),
-            (ScriptNames.PurchaseItem, Buy("PremiumKestravors", "PremiumStore", 499, null), "NotForSale"),
+            (ScriptNames.PurchaseItem, Buy("CampaignPremiumKestravors", "PremiumStore", 499, null), "NotForSale"),
             (ScriptNames.PurchaseItem, Buy(new string('x', 65), "BoosterStore", 100), "InvalidParams"),
             (
                 ScriptNames.PurchaseItem,
@@ -188,7 +188,7 @@ public sealed class ShopTests : Contract
         var exchange = new ExchangeSkuRequest
         {
             StoreId = "PremiumStore",
-            ItemId = "PremiumKestravors",
+            ItemId = "CampaignPremiumKestravors",
             SkuId = Sku,
         };
         Assert.Equal("ReceiptNotConfirmed", await player.ErrorOf(CloudHandle.ExchangeSKU, exchange));
@@ -205,10 +205,13 @@ public sealed class ShopTests : Contract
         var exchanged = await player.Run<RewardInfo>(CloudHandle.ExchangeSKU, exchange, "exchange");
         var again = await player.Run<RewardInfo>(CloudHandle.ExchangeSKU, exchange, "exchange");
 
-        Assert.Equal(("PremiumKestravors", 1), (exchanged.ItemId, again.quantity));
+        Assert.Equal(("CampaignPremiumKestravors", 1), (exchanged.ItemId, again.quantity));
         Assert.Equal("ReceiptNotConfirmed", await player.ErrorOf(CloudHandle.ExchangeSKU, exchange));
-        await player.Run(CloudHandle.RegisterPurchase, new { ItemId = "PremiumKestravors", StoreId = "PremiumStore" });
-        Assert.Equal(1, Owned(await player.SignIn(), "PremiumKestravors"));
+        await player.Run(
+            CloudHandle.RegisterPurchase,
+            new { ItemId = "CampaignPremiumKestravors", StoreId = "PremiumStore" }
+        );
+        Assert.Equal(1, Owned(await player.SignIn(), "CampaignPremiumKestravors"));
     }
 
     [Theory, MemberData(nameof(Ways))]

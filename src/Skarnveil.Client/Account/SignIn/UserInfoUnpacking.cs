@@ -89,6 +89,7 @@ internal static class UserInfoUnpacking
             );
             player.modTools = player.Record<ModTools>(PlayerDataKey.ModTools);
             player.redeemData = player.Record<List<RedeemedItem>>(PlayerDataKey.RedeemedData);
+            player.referralData = player.Record<ReferralPersistence>(PlayerDataKey.ReferralData);
             if (player.CurrentXp < 1)
                 player.CurrentXp = player.Record<CollectorLevelData>(PlayerDataKey.CollectorLevel).currentXp;
         }

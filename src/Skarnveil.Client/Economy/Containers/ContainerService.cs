@@ -77,7 +77,6 @@ public static class ContainerService
     /// Opens the copy of an offer that a purchase granted: the server grants what the offer holds, which is applied, and
     /// shown when <paramref name="showAnimation"/>.
     /// </summary>
-    // TODO: called by the shop's offers once they are bought.
     public static void OpenOfferContainer(
         string offerId,
         string instanceId,

@@ -48,6 +48,11 @@ public static class ItemDrawerConfig
             (border, side) => new AvatarDisplay(side).With(display => display.ChangeBorder(border))
         ),
         Kind<ShopContainerBase>("Pack", (container, side) => Image(ItemPictures.Of(container, side))),
+        Kind<DropTableItem>(
+            "RandomCard",
+            (card, side) =>
+                Image(CardFrames.Back(card.cardArmy)).Sized(side * CardFrames.Size.X / CardFrames.Size.Y, side)
+        ),
         Kind<CosmeticItemTitle>("Title", (title, side) => Image(ItemPictures.Of(title, side))),
         Kind<CosmeticItemCardback>(
             "Cardback",

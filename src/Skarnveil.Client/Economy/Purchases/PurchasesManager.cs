@@ -13,6 +13,7 @@ namespace Skarnveil.Client.Economy.Purchases;
 public sealed class PurchasesManager
 {
     private readonly HashSet<(string StoreId, string ItemId)> underWay = [];
+    private IReadOnlyList<StoreProduct> products = [];
 
     public static PurchasesManager Instance => ClientScope.Current.GetOrCreate<PurchasesManager>();
 
@@ -22,7 +23,6 @@ public sealed class PurchasesManager
     /// <summary>None before the sign-in has started it.</summary>
     public PurchaseJournal? LocalPurchaseData { get; private set; }
 
-    // TODO: called by the shop's screens, which list purchases with money only while billing is enabled.
     public bool IsBillingEnabled => InAppPurchase?.BillingSupportEnable ?? false;
 
     /// <summary>The shops, once they are there; until then a purchase is registered with the server alone.</summary>
@@ -43,14 +43,17 @@ public sealed class PurchasesManager
             ?? (ClientSettings.Current.useTestStore ? new TestStore(() => player.backendId) : new UnavailableStore());
         InAppPurchase.OnBillingEnabled += this.RecoverPendingPurchases;
         InAppPurchase.OnExternalPurchaseReceived += this.MatchPendingPurchaseToLocalData;
+        InAppPurchase.SetupProducts(products);
         InAppPurchase.Init();
     }
 
-    /// <summary>Each product once, the first of its id.</summary>
-    public void SetupProducts(IEnumerable<StoreProduct> products) =>
-        InAppPurchase?.SetupProducts([.. products.DistinctBy(product => product.Sku)]);
+    /// <summary>Each product once, the first of its id. The shops hand them over before the store starts, which then takes them.</summary>
+    public void SetupProducts(IEnumerable<StoreProduct> products)
+    {
+        this.products = [.. products.DistinctBy(product => product.Sku)];
+        InAppPurchase?.SetupProducts(this.products);
+    }
 
-    // TODO: called by the shop's price displays, which show the store's own price text.
     public InAppProductDetail? GetIapProductData(string sku) => InAppPurchase?.GetInAppPurchaseItem(sku);
 
     /// <summary>Buys, and gives the instance id of what was bought (perhaps empty), or an error text (perhaps empty).</summary>

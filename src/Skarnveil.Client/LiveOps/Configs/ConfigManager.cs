@@ -1,3 +1,4 @@
+using Skarnveil.Client.Economy.Shop;
 using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Events.Filters;
@@ -5,6 +6,7 @@ using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Leaderboards;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Protocol.Shop;
 using Skarnveil.Rules.Opponents.Bots;
 
 namespace Skarnveil.Client.LiveOps.Configs;
@@ -30,6 +32,12 @@ public sealed class ConfigManager : IDisposable
         Of<ServerScriptRestrictedVersionConfig>(),
         Of<ShopConfig>(),
         Of<WildCardConfig>(),
+        new(
+            DailyStoresConfig.Key,
+            typeof(DailyStoresConfig),
+            () => new DailyStoresConfig(),
+            DailyStoresUnpacking.Unpack
+        ),
     ];
 
     private readonly Dictionary<Type, object> configs = [];
@@ -42,7 +50,10 @@ public sealed class ConfigManager : IDisposable
     public static void Unpack(IReadOnlyDictionary<string, string>? titleData)
     {
         foreach (var provider in Providers)
-            Current.configs[provider.ConfigType] = provider.Read(titleData?.GetValueOrDefault(provider.Key));
+            Current.configs[provider.ConfigType] =
+                provider.Unpack is { } unpack && titleData is not null
+                    ? unpack(titleData) ?? provider.Read(null)
+                    : provider.Read(titleData?.GetValueOrDefault(provider.Key));
     }
 
     public static T? GetConfig<T>()
@@ -63,7 +74,13 @@ public sealed class ConfigManager : IDisposable
     private static ConfigProvider Of<T>()
         where T : IConfigData, new() => new(new T().ConfigKey, typeof(T), () => new T());
 
-    private sealed record ConfigProvider(string Key, Type ConfigType, Func<object> MakeDefault)
+    /// <summary>A record is its key's value, unless it has an unpacking of its own that reads the whole title data.</summary>
+    private sealed record ConfigProvider(
+        string Key,
+        Type ConfigType,
+        Func<object> MakeDefault,
+        Func<IReadOnlyDictionary<string, string>, object?>? Unpack = null
+    )
     {
         public object Read(string? json)
         {

@@ -13,11 +13,9 @@ public interface ILiveOps : IIdentifiable, IContainerProvider
     // TODO: the events screen, which follows each event's state.
     Type DataType { get; }
 
-    // TODO: the events screen, which lists the events held back.
     int Priority { get; }
 
     /// <summary>Not every player has it at every time.</summary>
-    // TODO: the events screen, which follows each event's state.
     bool IsSegmented { get; }
     LiveOpState EventState { get; }
     ILiveOpsHandler? Handler { get; }
@@ -41,10 +39,8 @@ public interface ILiveOps : IIdentifiable, IContainerProvider
     bool CheckEventFilter();
 
     /// <summary>Expires an event whose time is over, and calls back only then.</summary>
-    // TODO: the events screen, which follows each event's state.
     void RefreshExpire(Action? callback = null);
 
-    // TODO: called by shop offer events.
     void MarkAsOld();
     void MarkAsSeen();
     void ToggleEventActivation(bool active, bool forceReload, bool saveOnServer);

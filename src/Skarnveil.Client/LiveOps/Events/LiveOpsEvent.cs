@@ -109,7 +109,7 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
     public bool IsActive() =>
         SaveGame.IsActive && !(Data.activationType == LiveOpsEventData.ActivationType.OneTime && SaveGame.IsCompleted);
 
-    public bool CanActivate()
+    public virtual bool CanActivate()
     {
         if (!Data.filter.IsCoolingDown(SaveGame, TimeHelper.ServerTime))
             return true;
@@ -183,7 +183,7 @@ public abstract class LiveOpsEvent<TSave, TData> : ILiveOps
         Tell(CloudHandle.MarkEventAsSeen);
     }
 
-    public void MarkAsOld()
+    public virtual void MarkAsOld()
     {
         if (!SaveGame.IsNew)
             return;

@@ -1,9 +1,12 @@
+using Skarnveil.Client.Economy.Shop.Offers;
+using Skarnveil.Client.Economy.Shop.Stores;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Forge;
 using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.LiveOps.Events;
 
@@ -31,6 +34,12 @@ public static class LiveOpsEventFactory
             ForgeItemData => new Forge(),
             MainMenuMissionData => new MainMenuMission(),
             MissionData => new MissionEvent(),
+            DailyStoreData => new DailyStore(),
+            GachaEventData => new GachaEvent(),
+            FixedStoreData => new FixedStore(),
+            ShopOfferDataV2 => new ShopOfferEventV2(),
+            ContainerOfferData => new ContainerOfferEvent(),
+            ShopOfferBase => new ShopOfferEvent(),
             _ => null,
         };
         liveOps?.LoadEventData(data, persistence, handler);

@@ -4,8 +4,7 @@ namespace Skarnveil.Client.LiveOps.Handlers;
 public interface ILiveOpsHandler
 {
     /// <summary>Raised after every rebuild but the first, at sign-in.</summary>
-    event Action? // TODO: the events screen's refresh.
-    EventsRefreshed;
+    event Action? EventsRefreshed;
 
     /// <summary>Names the handler to the server and among the feature switches.</summary>
     string HandlerKey { get; }

@@ -46,6 +46,7 @@ public abstract class LiveOpsHandler<T>(string key) : ILiveOpsHandler
         if (HandlerBuild.Run(this, data) is not { } build)
             return;
         (events, blockedEvents) = ([.. build.Live.Cast<T>()], build.Blocked);
+        SetupEvents(events);
         DeserializeSharedData(data.SharedData);
         popups.Schedule(events);
     }
@@ -121,6 +122,9 @@ public abstract class LiveOpsHandler<T>(string key) : ILiveOpsHandler
         Signal.Raise(new LiveOpsHandlerRefreshedSignal(this));
         CustomDebug.Log($"[{key}] Handler Refreshed");
     }
+
+    /// <summary>Runs on every build, once the events are made and before the shared data is read; it may drop some.</summary>
+    protected virtual void SetupEvents(List<T> allEvents) { }
 
     protected virtual void DeserializeSharedData(JObject sharedData)
     {

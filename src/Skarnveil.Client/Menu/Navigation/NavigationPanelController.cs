@@ -1,7 +1,10 @@
 using Skarnveil.Client.Collection.Screen;
+using Skarnveil.Client.Economy.Shop.Screens;
 using Skarnveil.Client.Menu.Settings;
 using Skarnveil.Client.Progression;
+using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Core.Signals;
+using Skarnveil.Protocol.Notifications;
 
 namespace Skarnveil.Client.Menu.Navigation;
 
@@ -31,7 +34,7 @@ public sealed class NavigationPanelController : Widget
 
     public NavigationPanelController()
     {
-        // TODO: the toggles of the shop and the social screens.
+        // TODO: the toggle of the social screens.
         navToggles[NavigationPanelToggleType.Main] = Tab("MainMenu/Navigation/Main", toggleGroup, icon: "Home")
             .AtLeast(240, 68);
         navToggles[NavigationPanelToggleType.Collection] = Tab(
@@ -41,6 +44,14 @@ public sealed class NavigationPanelController : Widget
                 icon: "Cards"
             )
             .AtLeast(240, 68);
+        navToggles[NavigationPanelToggleType.Shop] = Tab(
+                "MainMenu/Navigation/Shop",
+                toggleGroup,
+                () => WindowsManager.Instance.OpenWindow<ShopWindow>(),
+                icon: "Store"
+            )
+            .AtLeast(240, 68);
+        navToggles[NavigationPanelToggleType.Shop].Add(UiBadgeNotification.Of<ShopBadge>());
         navToggles[NavigationPanelToggleType.Rewards] = Tab(
                 "MainMenu/Navigation/Rewards",
                 toggleGroup,

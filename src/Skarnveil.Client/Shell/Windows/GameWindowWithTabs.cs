@@ -44,7 +44,6 @@ public class GameWindowWithTabs : GameWindow
         return (tab, toggle);
     }
 
-    // TODO: windows whose tabs come and go.
     public void DestroyTab(WindowTabBase tab)
     {
         tabs.Remove(tab);

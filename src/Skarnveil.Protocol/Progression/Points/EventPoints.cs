@@ -24,10 +24,22 @@ public sealed class ForgePoints : EventPoints
     public override string GetID() => IdOf(cardArmy);
 }
 
-/// <summary>What opens the premium rewards of an army's campaign. It is held in the inventory.</summary>
-public sealed class CampaignPremium : ObtainableItem
+/// <summary>What opens the premium rewards of an army's campaign. It is held in the inventory, and sold in the premium store.</summary>
+public sealed class CampaignPremium : ObtainableItem, IPurchasableItem
 {
     public override string NameTerm => "Items/CampaignPremium";
+
+    public CardRarity Rarity => cardRarity;
+
+    public CardArmy Army => cardArmy;
+
+    public CardExpansionType Expansion => CardExpansionType.Default;
+
+    public string ItemClass => "Premium";
+
+    public bool ShowRewardOnPurchase => true;
+
+    public Dictionary<string, object> GetCustomData(bool isLiveEnvironment = true) => [];
 
     public static string IdOf(CardArmy army) => $"CampaignPremium{army}";
 

@@ -1,0 +1,63 @@
+using Skarnveil.Client.Economy.Drawers;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Shop;
+
+namespace Skarnveil.Client.Economy.Shop.Screens;
+
+/// <summary>
+/// The rewards of an offer, each drawn with its own quantity: the first container, the currencies, then the rest. A reward
+/// whose item is unknown, or that reward screens do not show, is left out.
+/// </summary>
+public sealed class OfferRewardsDrawer : LinearLayout
+{
+    public OfferRewardsDrawer(float side = 150, int mostDrawn = 6)
+        : base(Axis.Horizontal) =>
+        (Spacing, Justification, Alignment, Side, MostDrawn) = (
+            Theme.SmallGap,
+            Align.Centre,
+            Align.Centre,
+            side,
+            mostDrawn
+        );
+
+    public float Side { get; }
+
+    /// <summary>The rewards after these are not drawn.</summary>
+    public int MostDrawn { get; }
+
+    public IReadOnlyList<ItemDrawer> Drawers => [.. Children.OfType<ItemDrawer>()];
+
+    /// <summary>The rewards in the order in which they are drawn.</summary>
+    public static IReadOnlyList<(ObtainableItem Item, int Quantity)> Arrange(IEnumerable<RewardInfo> rewards)
+    {
+        var shown = rewards
+            .Select(reward => (Item: reward.item.Reference, reward.Quantity))
+            .Where(reward => reward.Item is { ShowOnRewardScreen: true })
+            .Select(reward => (reward.Item!, reward.Quantity))
+            .ToList();
+        return
+        [
+            .. shown.Where(reward => reward.Item1 is ShopContainerBase).Take(1),
+            .. shown.Where(reward => reward.Item1 is Currency),
+            .. shown.Where(reward => reward.Item1 is not (ShopContainerBase or Currency)),
+        ];
+    }
+
+    public void DrawRewards(IEnumerable<RewardInfo> rewards) =>
+        SetChildren(
+            Arrange(rewards)
+                .Take(MostDrawn)
+                .Select(reward => ItemDrawer.For(reward.Item, reward.Quantity, DrawerOverride.Icon))
+                .OfType<ItemDrawer>()
+                .Select(drawer => drawer.Sized(Side))
+        );
+
+    public void DoReset() => SetChildren([]);
+
+    /// <summary>The rewards of an offer's definition, with currencies named by their codes.</summary>
+    public static IEnumerable<RewardInfo> RewardsOf(ShopOfferBase offer) =>
+        offer is ShopOfferData { offer: { } contents }
+            ? contents.ToRewards(currency => currency.ToCurrency()?.GetID())
+            : offer.Items;
+}

@@ -1,0 +1,237 @@
+using Skarnveil.Client.Economy.Drawers;
+using Skarnveil.Client.Economy.Purchases;
+using Skarnveil.Client.Economy.Shop.Offers;
+using Skarnveil.Client.Shell.Containers;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Economy.Shop.Screens;
+
+/// <summary>One entry of a store's list. Its price button buys through the offer's store; the store calls back.</summary>
+public abstract class ShopItemContainer : UiContainer<IShopOffer>
+{
+    protected ShopItemContainer()
+    {
+        PriceButton = new PriceDisplayButton();
+        PriceButton.OnClick += TryPurchase;
+        NameText = Literal(style: Theme.NameText).Centred();
+        SubtitleText = Literal(style: Theme.CaptionText).Centred();
+        Picture = Stack().Sized(150, 180);
+        Available = Literal(style: Theme.CaptionText).Centred();
+        this.Sized(340, 430);
+    }
+
+    public PriceDisplayButton PriceButton { get; }
+
+    protected TolvaneText NameText { get; }
+
+    protected TolvaneText SubtitleText { get; }
+
+    protected Widget Picture { get; }
+
+    protected TolvaneText Available { get; }
+
+    /// <summary>
+    /// The entry that the offer names, or the kind that fits it: an item's cell, or an offer's. An offer for money is not
+    /// listed while the platform's store cannot take payments.
+    /// </summary>
+    public static ShopItemContainer? Make(IShopOffer offer, Node parent)
+    {
+        if (offer.Element?.requiresSKU == true && !PurchasesManager.Instance.IsBillingEnabled)
+            return null;
+        var id =
+            offer.GetContainer(EventComponentReferenceType.Container)
+            ?? (offer.IsItem ? "CatalogItemContainer" : "ShopOfferContainer");
+        if (Templates.Current.Make<ShopItemContainer>(id) is not { } container)
+            return null;
+        parent.Add(container).Initialize(offer);
+        return container;
+    }
+
+    /// <summary>The entry goes by the offer's id, and its buy button by "Buy " and the id.</summary>
+    public override void Initialize(IShopOffer item)
+    {
+        (Name, PriceButton.Button.Name) = (item.GetID(), $"Buy {item.GetID()}");
+        base.Initialize(item);
+    }
+
+    public virtual void SetRefreshCallback(Action callback) { }
+
+    /// <summary>
+    /// The press goes to the store, which shows the waiting popup until the purchase has ended; the button stays off
+    /// meanwhile, so a second press buys nothing.
+    /// </summary>
+    public virtual void TryPurchase()
+    {
+        if (Content is not { Store: { } store } offer || !PriceButton.Interactable)
+            return;
+        PriceButton.Interactable = false;
+        store.TryPurchase(offer, () => OnPurchase(true), () => OnPurchase(false));
+    }
+
+    protected virtual void OnPurchase(bool success) => Refresh();
+
+    /// <summary>The entry's face: what it shows, its name and subtitle, what is left, and the price.</summary>
+    protected Widget Face(Node shown, params Node[] extras) =>
+        Panel(
+                Column([shown, NameText, SubtitleText, .. extras, Spacer(), Available, PriceButton])
+                    .Spaced(8)
+                    .Across(Align.Centre)
+                    .Padded(16, 14)
+            )
+            .Fill();
+
+    protected static string LeftText(int availability, int bought) =>
+        string.Format(
+            System.Globalization.CultureInfo.InvariantCulture,
+            "{0}:{1}/{2}",
+            Localisation.Current.Get("MenuShop/Available"),
+            Math.Max(0, availability - bought),
+            Math.Max(0, availability)
+        );
+}
+
+/// <summary>An offer with its rewards drawn inside, what is left of it, its badge, and its popup on a press of its face.</summary>
+[Template("ShopOfferContainer")]
+public class ShopOfferContainer : ShopItemContainer
+{
+    private readonly OfferRewardsDrawer rewards = new(side: 120, mostDrawn: 2);
+    private readonly TolvaneText badge = Literal(style: Theme.CaptionText).Coloured(Theme.Gold);
+    private Action? refreshCallback;
+
+    public ShopOfferContainer()
+    {
+        var face = Face(rewards.High(180));
+        backgroundButton = Add(Button(face, null, ButtonLook.Tile).Fill());
+        Add(badge.At(Anchors.TopEdge, new Insets(0, 10, 0, 0)));
+    }
+
+    public override void SetRefreshCallback(Action callback) => refreshCallback = callback;
+
+    public override void Refresh()
+    {
+        if (Content is not { } offer)
+            return;
+        PriceButton.Setup(offer);
+        var availability = offer.Element?.availability ?? -1;
+        Available.Active = availability > 0;
+        Available.Text = LeftText(availability, offer.Store?.GetPurchaseCount(offer.GetID()) ?? 0);
+        badge.Text = offer.GetLabel(EventLabelReferenceType.Badge);
+        badge.Active = !string.IsNullOrWhiteSpace(badge.Text);
+    }
+
+    /// <summary>The offer's popup, or else a look at its rewards.</summary>
+    public void OpenContainer()
+    {
+        if (Content is not { } offer)
+            return;
+        if (offer.HasComponent(EventComponentReferenceType.Popup))
+        {
+            var popup = offer.OpenComponent(EventComponentReferenceType.Popup);
+            (popup as BundleOfferPopup)?.SetRefreshCallback(refreshCallback);
+        }
+        else
+            OfferPreview.Show(offer);
+    }
+
+    protected override void OnInitialize(IShopOffer item)
+    {
+        backgroundButton?.Name = $"Open {item.GetID()}";
+        NameText.Text = OfferRules.Title(item);
+        SubtitleText.Text = item.GetLabel(EventLabelReferenceType.SubTitle);
+        rewards.DrawRewards(OfferRewardsDrawer.RewardsOf(item.GetOfferData()));
+        Refresh();
+    }
+
+    protected override void OnClick()
+    {
+        Content?.MarkAsOld();
+        OpenContainer();
+    }
+
+    protected override void OnPurchase(bool success)
+    {
+        if (success && Content is { } offer)
+        {
+            offer.MarkAsOld();
+            offer.RefreshExpire(refreshCallback);
+        }
+        Refresh();
+    }
+}
+
+/// <summary>One plain item of a store: drawn as itself, with how many the player owns.</summary>
+[Template("CatalogItemContainer")]
+public sealed class CatalogItemContainer : ShopItemContainer
+{
+    private readonly TolvaneText ownedCount = Literal(style: Theme.CaptionText).Centred();
+
+    public CatalogItemContainer() => Add(Face(Picture, ownedCount));
+
+    public IPurchasableItem? Item =>
+        Content?.Element?.item.TargetId is { } id ? AssetLocator.GetAsset<IPurchasableItem>(id) : null;
+
+    /// <summary>A second copy of a legendary card is bought only after a warning.</summary>
+    public override void TryPurchase()
+    {
+        if (
+            Item is RawCardScript { cardRarity: CardRarity.Legendary } card
+            && InventoryManager.Instance.GetOwnedCount(card) == 1
+        )
+            WindowsManager.Instance.ShowPopUp(
+                "MenuShop/ExtraLegendaryWarning",
+                localizeTexts: true,
+                closeOnEsc: true,
+                new GameWindowButton("MainMenu/General/Cancel", null),
+                new GameWindowButton("MainMenu/General/OK", base.TryPurchase)
+            );
+        else
+            base.TryPurchase();
+    }
+
+    public override void Refresh()
+    {
+        if (Content is not { Element: { } element, Store: { } store } offer)
+            return;
+        var bought = store.GetPurchaseCount(offer.GetID());
+        PriceButton.Setup(offer);
+        Available.Text = LeftText(element.availability, bought);
+        var owned = InventoryManager.Instance.GetOwnedCount(Item);
+        ownedCount.Text = Item is RawCardScript ? $"x{owned}" : "";
+    }
+
+    protected override void OnInitialize(IShopOffer item)
+    {
+        NameText.Active = SubtitleText.Active = false;
+        Picture.SetChildren(
+            Item is ObtainableItem shown && ItemDrawer.For(shown, 1, DrawerOverride.Icon) is { } drawer ? [drawer] : []
+        );
+        Refresh();
+    }
+}
+
+/// <summary>The entry that asks who invited the player: both its button and its face open the referral popup.</summary>
+[Template("ReferralContainer")]
+public sealed class ReferralContainer : ShopOfferContainer
+{
+    public override void TryPurchase() => OpenPopup();
+
+    public override void Refresh() => PriceButton.Setup(Localisation.Current.Get("Demo/DraftMode/FreeButton"));
+
+    protected override void OnClick() => OpenPopup();
+
+    private void OpenPopup() => Content?.OpenComponent(EventComponentReferenceType.Popup);
+}
+
+/// <summary>A look at what an offer grants, without buying it.</summary>
+public static class OfferPreview
+{
+    public static void Show(IShopOffer offer)
+    {
+        var rewards = OfferRewardsDrawer.RewardsOf(offer.GetOfferData()).ToList();
+        if (rewards.Count > 1)
+            RewardService.Preview(rewards, isPremiumLocked: true);
+        else if (rewards is [var only] && only.item.Reference is { } item)
+            WindowsManager.Instance.OpenWindow<ItemDisplayWindow>(new ItemDisplayWindowContext(item, only.Quantity));
+    }
+}

@@ -1,0 +1,161 @@
+using Skarnveil.Client.Economy.Shop.Offers;
+using Skarnveil.Client.Economy.Shop.Stores;
+using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Client.Shell.Containers;
+
+namespace Skarnveil.Client.Economy.Shop.Screens;
+
+/// <summary>The offers of one store, each in its own entry, with the store's countdown when it has one.</summary>
+[Template("ShopTab")]
+public class ShopTab : WindowTabBase, ILiveOpsTab
+{
+    private readonly List<ShopItemContainer> containers = [];
+    private readonly TimerDisplay timer;
+    private readonly TolvaneText timerText = Literal(style: Theme.NumberText);
+
+    public ShopTab()
+    {
+        this.Fill();
+        timer = timerText.AddComponent(new TimerDisplay(timerText) { extraText = "MenuShop/TimeLeft" });
+        MountPoint = new GridLayout(new(340, 430)) { Spacing = new(Theme.Gap, Theme.Gap) };
+        Add(
+            Column(Row(Spacer(), timerText).High(44), Scroll(MountPoint.Padded(8, 8)).Flexible())
+                .Spaced(Theme.SmallGap)
+                .Fill()
+        );
+    }
+
+    public ILiveOps? LiveOps { get; private set; }
+
+    public IStore? Store => LiveOps as IStore;
+
+    /// <summary>The badge in the tab's button; the window sets it.</summary>
+    public UiBadgeNotification? NotificationCounter { get; set; }
+
+    public IReadOnlyList<ShopItemContainer> Containers => containers;
+
+    public GridLayout MountPoint { get; }
+
+    public virtual ShopItemsOrder ItemOrder => ShopItemsOrder.None;
+
+    public void SetEventTab(ILiveOps liveOps) => LiveOps = liveOps;
+
+    /// <summary>Shows or hides the countdown, and builds the list afresh.</summary>
+    public void SetStore()
+    {
+        var hasTimer = CheckTimer(out var end);
+        timerText.Active = hasTimer;
+        if (hasTimer)
+            timer.Initialize(end);
+        CreateOffers();
+    }
+
+    /// <summary>An offer of a hidden army, or whose look hides it, is not listed.</summary>
+    public void CreateOffers()
+    {
+        MountPoint.SetChildren([]);
+        containers.Clear();
+        if (Store is not { } store)
+            return;
+        var features = ConfigManager.GetConfig<FeatureConfig>();
+        foreach (var offer in DoOfferReordering(store.Offers))
+        {
+            if (features?.IsArmyHidden(offer.GetBaseData().Army) == true || offer.GetBaseData().drawData.HideContainer)
+                continue;
+            if (ShopItemContainer.Make(offer, MountPoint) is not { } container)
+                continue;
+            containers.Add(container);
+            container.SetRefreshCallback(RefreshAfterExpire);
+        }
+    }
+
+    public void RefreshOffers()
+    {
+        containers.RemoveAll(container => !container.IsAlive);
+        containers.ForEach(container => container.Refresh());
+    }
+
+    public void RefreshAfterExpire()
+    {
+        Store?.RemoveFinishedOffer();
+        CreateOffers();
+    }
+
+    public override void ToFocus()
+    {
+        base.ToFocus();
+        RefreshOffers();
+    }
+
+    /// <summary>Whether the tab counts down, and to what server time.</summary>
+    public virtual bool CheckTimer(out DateTime end)
+    {
+        end = default;
+        return false;
+    }
+
+    public virtual IReadOnlyList<IShopOffer> DoOfferReordering(IReadOnlyList<IShopOffer> offers) =>
+        ShopScreenRules.Ordered(offers, ItemOrder, bySoldItem: false);
+
+    protected override void OnSetup()
+    {
+        if (Store is not null)
+            SetStore();
+    }
+
+    protected override void OnOpen() => RefreshOffers();
+}
+
+/// <summary>A store of items, ordered by the rarity of what they sell, with the store's end when it has one.</summary>
+[Template("ItemShopTab")]
+public class ItemShopTab : ShopTab
+{
+    public override ShopItemsOrder ItemOrder => ShopItemsOrder.RarityLowToHigh;
+
+    public override bool CheckTimer(out DateTime end)
+    {
+        end = Core.Time.EpochTime.MillisSinceEpochToDateTime(Store?.GetEndDate() ?? 0);
+        return Store is { } store && store.GetBaseData().activationType == LiveOpsEventData.ActivationType.OnDate;
+    }
+
+    public override IReadOnlyList<IShopOffer> DoOfferReordering(IReadOnlyList<IShopOffer> offers) =>
+        ShopScreenRules.Ordered(offers, ItemOrder, bySoldItem: true);
+}
+
+/// <summary>The daily cards, which always count down to the next turn at 09:00 of the server's day.</summary>
+[Template("CardShopTab")]
+public class CardShopTab : ItemShopTab
+{
+    public override bool CheckTimer(out DateTime end)
+    {
+        end = ShopScreenRules.NextTurn(Core.Time.TimeHelper.ServerDateTime);
+        return end > Core.Time.TimeHelper.ServerDateTime;
+    }
+}
+
+/// <summary>The packs of the armies; opened for an army, it opens that army's crate at once.</summary>
+[Template("BoosterShopTab")]
+public sealed class BoosterShopTab : ShopTab
+{
+    protected override void OnOpen()
+    {
+        base.OnOpen();
+        if (Window is not ShopWindow { Context: { army: not CardArmy.Neutral } request })
+            return;
+        if (
+            Containers
+                .OfType<ShopOfferContainer>()
+                .FirstOrDefault(container => container.Content?.GetBaseData().Army == request.army) is
+            { } found
+        )
+        {
+            found.OpenContainer();
+            request.army = CardArmy.Neutral;
+        }
+    }
+}
+
+/// <summary>Gold and other resources.</summary>
+[Template("GoldShopTab")]
+public sealed class GoldShopTab : ShopTab;

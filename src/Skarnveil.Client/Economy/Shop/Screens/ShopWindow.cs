@@ -1,0 +1,126 @@
+using Skarnveil.Client.Economy.Shop.Premium;
+using Skarnveil.Client.Economy.Shop.Stores;
+using Skarnveil.Client.Menu.Navigation;
+using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Protocol.Notifications;
+
+namespace Skarnveil.Client.Economy.Shop.Screens;
+
+/// <summary>
+/// The shop: a tab for each store of the shop that sells something, made from the store's own tab. While it is open it
+/// follows the shops' rebuilds: tabs of stores that went away go, tabs of new stores come, and every tab is bound to the
+/// rebuilt store of its id before its list is built again.
+/// </summary>
+[Template("ShopWindow")]
+public sealed class ShopWindow : GameWindowWithTabs
+{
+    private readonly Dictionary<ShopTab, string> storeIds = [];
+    private Shops? followed;
+
+    public ShopWindow()
+        : base(WindowType.Fullscreen)
+    {
+        var header = new WindowHeaderWithBackButton("MenuShop/Title", ESCPressed);
+        header.Add(TabButtons);
+        header.Add(
+            Button(
+                    "MainMenu/PurchasePremium/Open",
+                    () => WindowsManager.Instance.OpenWindow<PurchasePremiumWindow>(),
+                    "Flag"
+                )
+                .Named("MainMenu/PurchasePremium/Open")
+        );
+        Add(Stack().On(Theme.Window with { Cut = 0, Shadow = 0, HasInlay = false }).Fill());
+        Body = Column(header.High(84), TabHolder.Flexible()).Spaced(Theme.Gap).Padded(48, 28).Fill();
+        closeOnESC = true;
+    }
+
+    /// <summary>What the shop was opened for, if anything.</summary>
+    public OpenData? Context => data as OpenData;
+
+    public IReadOnlyList<IStore> ShownStores { get; private set; } = [];
+
+    public IEnumerable<ShopTab> StoreTabs => Tabs.OfType<ShopTab>();
+
+    public override void Open()
+    {
+        Follow(Shops.Instance);
+        ShownStores = ShopScreenRules.StoresOf(followed);
+        base.Open();
+        WindowsManager
+            .Instance.BaseMenu?.FindAll<NavigationPanelController>()
+            .FirstOrDefault()
+            ?.SetToggle(NavigationPanelToggleType.Shop);
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        Follow(null);
+    }
+
+    protected override void SetupTabs()
+    {
+        foreach (var store in ShownStores)
+            CreateStoreTab(store);
+        base.SetupTabs();
+    }
+
+    protected override WindowTabBase? GetStartingTab()
+    {
+        if (WindowOptions is GameWindowWithTabsOptions { startingTabType: { } type })
+            return GetTab(type) ?? Tabs.FirstOrDefault();
+        var tabs = StoreTabs.ToList();
+        return ShopScreenRules.StartingTab(tabs, tab => tab.NotificationCounter?.CurrentCount ?? 0, tab => tab.Store)
+            ?? Tabs.FirstOrDefault();
+    }
+
+    /// <summary>Each new tab's button goes first, so the bar reads from the highest priority down.</summary>
+    private void CreateStoreTab(IStore store)
+    {
+        var template = store.LoadComponent<ShopTab>(EventComponentReferenceType.Tab) ?? new ShopTab();
+        var (tab, toggle) = CreateTab(store.GetLabel(EventLabelReferenceType.Title), icon: null, template);
+        toggle.SiblingIndex = 0;
+        var badge = toggle.Add(
+            new UiBadgeNotification([new(new OfferBadge(store.GetID())), .. store.GetStoreData().NotificationsToWatch])
+        );
+        tab.SetEventTab(store);
+        tab.NotificationCounter = badge;
+        storeIds[tab] = store.GetID();
+        if (!store.GetBaseData().enabled)
+            TabButtons.ToggleInteractable(tab, false);
+    }
+
+    private void OnShopRefresh()
+    {
+        var old = ShownStores.Select(store => store.GetID()).ToHashSet();
+        ShownStores = ShopScreenRules.StoresOf(followed);
+        var fresh = ShownStores.ToDictionary(store => store.GetID());
+        foreach (var gone in StoreTabs.Where(tab => !fresh.ContainsKey(storeIds[tab])).ToList())
+        {
+            storeIds.Remove(gone);
+            DestroyTab(gone);
+        }
+        foreach (var tab in StoreTabs)
+            tab.SetEventTab(fresh[storeIds[tab]]);
+        foreach (var store in ShownStores.Where(store => !old.Contains(store.GetID())))
+            CreateStoreTab(store);
+        base.SetupTabs();
+        OpenTabs();
+    }
+
+    private void Follow(Shops? shops)
+    {
+        followed?.EventsRefreshed -= OnShopRefresh;
+        followed = shops;
+        followed?.EventsRefreshed += OnShopRefresh;
+    }
+
+    /// <summary>What the shop can be opened for.</summary>
+    public sealed class OpenData
+    {
+        /// <summary>The army whose crate the packs tab opens at once; cleared once it was found.</summary>
+        public CardArmy army;
+        public bool forcedOpened;
+    }
+}

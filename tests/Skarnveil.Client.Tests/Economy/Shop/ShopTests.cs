@@ -1,0 +1,268 @@
+using Skarnveil.Client.Account.Calls;
+using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Economy.Drawers;
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.Economy.Shop;
+using Skarnveil.Client.Economy.Shop.Premium;
+using Skarnveil.Client.Economy.Shop.Screens;
+using Skarnveil.Client.Platform;
+using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets;
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Core.Identity;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Text;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Protocol.Purchases;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Cards;
+
+namespace Skarnveil.Client.Tests.Economy.Shop;
+
+/// <summary>The shop as a player uses it, by pointer and keys, on the real server.</summary>
+public sealed class ShopTests : IDisposable
+{
+    private readonly SignedInClient game = new(isDeveloper: true);
+
+    /// <summary>A developer, with enough to buy what the tests buy.</summary>
+    public ShopTests()
+    {
+        Client.Run(1);
+        using (Client.Host.Enter())
+            BackendWrapper.GenericServerScriptHandler<RewardInfo[]>(
+                ScriptNames.DebugGrantItems,
+                new DebugGrantRequest { Rewards = [new("GO", 1000), new("CR", 300)] },
+                granted => RewardService.Collect(granted, showAnimation: false)
+            );
+        Client.Run(1);
+    }
+
+    private SignedInClient Game => game;
+
+    private TestHost Client => game.Client;
+
+    private static InventoryManager Inventory => InventoryManager.Instance;
+
+    private static int Gold => Inventory.GetOwnedCount(GameCurrency.gold);
+
+    public void Dispose() => game.Dispose();
+
+    private void DismissError()
+    {
+        Client.Run(0.5);
+        Client.Click(WindowsManager.Instance.PopupWindow!.FindAll<TolvaneButton>().Last());
+        Client.Run(0.5);
+        Client.TakeErrors();
+    }
+
+    private static DropTableContainer Pack => AssetLocator.GetAsset<DropTableContainer>("CorePack")!;
+
+    private static ShopWindow? Window => WindowsManager.Instance.GetOpenWindow<ShopWindow>();
+
+    private static int Crystals => Inventory.GetOwnedCount(GameCurrency.crystals);
+
+    [Fact]
+    public void A_pack_bought_twice_at_once_is_paid_once_and_is_there_after_a_restart()
+    {
+        var (gold, packs) = (Gold, Inventory.GetOwnedCount(Pack));
+        OpenTab("Packs");
+
+        Client.Click("Buy CorePack");
+        Window!.StoreTabs.First(tab => tab.Active).Containers.Single(entry => entry.Name == "CorePack").TryPurchase();
+        Client.RunUntil(() => WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null);
+        CloseRewards();
+
+        Assert.Equal((gold - 100, packs + 1), (Gold, Inventory.GetOwnedCount(Pack)));
+        Game.Restart();
+        Assert.Equal((gold - 100, packs + 1), (Gold, Inventory.GetOwnedCount(Pack)));
+    }
+
+    [Fact]
+    public void A_bundle_popup_draws_each_reward_with_its_own_quantity_and_a_bought_bundle_is_sold_out()
+    {
+        var (gold, crystals, packs) = (Gold, Crystals, Inventory.GetOwnedCount(Pack));
+        OpenTab("Offers");
+        Client.Click("Open StarterBundle");
+        Client.Run(1);
+        var popup = WindowsManager.Instance.GetOpenWindow<BundleOfferPopup>()!;
+
+        Assert.Equal(
+            [("CorePack", 3), ("GO", 500)],
+            popup.Rewards.Drawers.Select(drawer => (drawer.Item.GetID(), drawer.Amount))
+        );
+        Client.Click("BuyBundle");
+        Client.RunUntil(() => WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null);
+        CloseRewards();
+
+        Assert.Equal((gold + 500, crystals - 150, packs + 3), (Gold, Crystals, Inventory.GetOwnedCount(Pack)));
+        Assert.False(popup.PriceButton.Interactable);
+        Game.Restart();
+        Assert.Equal((gold + 500, crystals - 150, packs + 3), (Gold, Crystals, Inventory.GetOwnedCount(Pack)));
+    }
+
+    [Fact]
+    public void The_daily_cards_are_bought_from_todays_rotation_and_another_comes_at_nine()
+    {
+        OpenTab("Daily Cards");
+        var today = DailyEntries();
+        var first = Window!.StoreTabs.First(tab => tab.Active).Containers[0];
+        var gold = Gold;
+
+        Client.Click($"Buy {first.Content!.GetID()}");
+        Client.RunUntil(() => WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null);
+        CloseRewards();
+        Assert.True(Gold < gold);
+        Assert.True(Inventory.GetOwnedCount<IIdentifiable>(first.Content.GetID()) > 0);
+
+        Game.Device.Time.Advance(TimeSpan.FromHours(8.9));
+        Game.Restart();
+        OpenTab("Daily Cards");
+        Assert.Equal(today, DailyEntries());
+        Game.Device.Time.Advance(TimeSpan.FromHours(0.2));
+        Game.Restart();
+        OpenTab("Daily Cards");
+        Assert.NotEqual(today, DailyEntries());
+    }
+
+    [Fact]
+    public void Crates_of_the_vault_are_opened_until_the_guarantee_pays_a_special_item()
+    {
+        OpenTab("The Vault");
+        var tab = Window!.StoreTabs.OfType<GachaEventTab>().Single();
+        var crate = tab.CurrentEvent!.CurrentContainer!;
+        var special = crate.specialDropTable.TargetId!;
+
+        for (var opening = 0; opening < crate.requiredOpeningsToSpecialItem; opening++)
+        {
+            Assert.Equal($"{opening}/{crate.requiredOpeningsToSpecialItem}", tab.RewardsPanel.ProgressText);
+            Client.Click("MenuShop/Gacha/Open");
+            Client.Step();
+            Assert.False(EventSystemController.IsEnabled);
+            Client.RunUntil(() => WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null);
+            Assert.True(EventSystemController.IsEnabled);
+            CloseRewards();
+        }
+
+        Assert.True(Game.Player.droptableCounters.GetValueOrDefault(special)?.Values.Sum() > 0);
+        Game.Restart();
+        Assert.True(Game.Player.droptableCounters.GetValueOrDefault(special)?.Values.Sum() > 0);
+    }
+
+    [Fact]
+    public void A_crate_that_cannot_be_bought_ends_the_wait_with_input_on_and_the_opening_gone()
+    {
+        OpenTab("The Vault");
+        var panel = Window!.StoreTabs.OfType<GachaEventTab>().Single().CratePanel;
+        Game.Server.FailNext("PurchaseItem", BackendErrorCode.ServiceUnavailable);
+
+        Client.Click("MenuShop/Gacha/Open");
+        Client.Run(GachaCratePanel.OpeningLength + 1);
+
+        Assert.Equal((false, false, true), (panel.IsOpening, panel.IsVideoShown, EventSystemController.IsEnabled));
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<RewardWindow>());
+        DismissError();
+    }
+
+    [Fact]
+    public void After_the_shops_are_rebuilt_every_tab_lists_the_rebuilt_store_of_its_id()
+    {
+        OpenTab("Packs");
+        var before = Window!.StoreTabs.Select(tab => tab.Store).ToList();
+
+        using (Client.Host.Enter())
+            _ = Shops.Instance!.RefreshHandlerLocally();
+        Client.Run(1);
+
+        Assert.All(Window.StoreTabs, tab => Assert.Same(Shops.Instance!.GetStore(tab.Store!.GetID()), tab.Store));
+        Assert.DoesNotContain(Window.StoreTabs, tab => before.Contains(tab.Store));
+        Assert.All(
+            Window.StoreTabs.Where(tab => tab is not GachaEventTab),
+            tab => Assert.All(tab.Containers, entry => Assert.Same(tab.Store, entry.Content!.Store))
+        );
+    }
+
+    [Fact]
+    public void The_referrer_is_named_once_and_never_oneself()
+    {
+        var friend = new ServerCaller(Game.Server);
+        RealTime.Wait(async () =>
+        {
+            await friend.SignIn();
+            await friend.Call(BackendCalls.SetDisplayName, new() { DisplayName = "Brennic" });
+        });
+        OpenTab("Offers");
+        Client.Click("Buy ReferralOffer");
+        Client.Run(1);
+        var popup = WindowsManager.Instance.GetOpenWindow<ReferralPopupWindow>()!;
+
+        Client.Click(popup.ReferredPlayerInput);
+        Client.Type(SignedInClient.PlayerName);
+        Client.Click("MenuShop/referral/Send");
+        Client.Run(1);
+        Assert.Equal(Localisation.Current.Get("CustomErrors/CantReferSelf"), popup.ErrorText);
+        Client.Click(popup.ReferredPlayerInput);
+        Client.Type("x");
+        Assert.Equal("", popup.ErrorText);
+
+        popup.ReferredPlayerInput.Text = "";
+        Client.Click(popup.ReferredPlayerInput);
+        Client.Type("Brennic");
+        Client.Click("MenuShop/referral/Send");
+        Client.RunUntil(() => popup.IsReferred || WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null);
+        CloseRewards();
+        Assert.True(popup.IsReferred);
+        Assert.False(popup.ReferButton.Interactable);
+        Game.Restart();
+        Assert.Equal("Brennic", Game.Player.referralData.referrer?.name);
+    }
+
+    [Fact]
+    public void A_war_banner_is_bought_with_the_test_store_once_and_shown_as_raised()
+    {
+        ClientSettings.Current.useTestStore = true;
+        Game.Player.SavePlayerData();
+        Game.Restart();
+        OpenTab("Offers");
+        Client.Click("MainMenu/PurchasePremium/Open");
+        Client.Run(1);
+        var window = WindowsManager.Instance.GetOpenWindow<PurchasePremiumWindow>()!;
+        Assert.Equal(CardArmy.Kestravors, window.ArmyInfo.CurrentData!.CardArmy);
+        Assert.True(window.ArmyInfo.PriceDisplayButton.Interactable);
+
+        Client.Click("BuyPremium");
+        Client.RunUntil(() => window.ArmyInfo.ShowsPurchased);
+        CloseRewards();
+
+        Assert.Equal(1, Inventory.GetOwnedCount<IIdentifiable>(CampaignPremium.IdOf(CardArmy.Kestravors)));
+        Assert.Equal(CardArmy.Kestravors, window.ArmyInfo.CurrentData!.CardArmy);
+        Game.Restart();
+        Assert.Equal(1, Inventory.GetOwnedCount<IIdentifiable>(CampaignPremium.IdOf(CardArmy.Kestravors)));
+    }
+
+    private void OpenTab(string title)
+    {
+        Client.Run(1);
+        Client.Click("MainMenu/Navigation/Shop");
+        Client.Run(1);
+        Client.Click(title);
+        Client.Run(1);
+    }
+
+    private List<string> DailyEntries() =>
+        [.. Window!.StoreTabs.First(tab => tab.Active).Containers.Select(entry => entry.Content!.GetID())];
+
+    private void CloseRewards()
+    {
+        Client.Run(1.5);
+        while (WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null)
+        {
+            Client.Tap(Key.Escape);
+            Client.Run(1);
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using Skarnveil.Client.Economy.Shop.Screens;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Gallery;
+
+/// <summary>The shop: each store's tab, an offer's popup, the referral popup and the war banners.</summary>
+internal sealed class ShopPages : IGalleryPages
+{
+    public IEnumerable<GalleryPage> Pages =>
+        [
+            Page("offers", client => client.Click("Offers")),
+            Page("packs", client => client.Click("Packs")),
+            Page("daily", client => client.Click("Daily Cards")),
+            Page("gold", client => client.Click("Gold")),
+            Page("vault", client => client.Click("The Vault")),
+            Page(
+                "vault-rewards",
+                client =>
+                {
+                    client.Click("The Vault");
+                    client.Run(1);
+                    client.Click("MenuShop/Gacha/Open");
+                    client.Run(0.6);
+                }
+            ),
+            Page(
+                "bundle",
+                client =>
+                {
+                    client.Click("Offers");
+                    client.Run(1);
+                    client.Click("Open StarterBundle");
+                }
+            ),
+            Page(
+                "bundle-v2",
+                client =>
+                {
+                    client.Click("Offers");
+                    client.Run(1);
+                    client.Click("Open WarChest");
+                }
+            ),
+            Page(
+                "referral",
+                client =>
+                {
+                    client.Click("Offers");
+                    client.Run(1);
+                    client.Click("Buy ReferralOffer");
+                    client.Run(1);
+                    client.Click(WindowsManager.Instance.GetOpenWindow<ReferralPopupWindow>()!.ReferredPlayerInput);
+                    client.Type(SignedInClient.PlayerName);
+                    client.Click("MenuShop/referral/Send");
+                }
+            ),
+            Page("premium", client => client.Click("MainMenu/PurchasePremium/Open")),
+        ];
+
+    private static GalleryPage Page(string name, Action<TestHost> show) =>
+        new(
+            $"shop-{name}",
+            client =>
+            {
+                SignedInClient.SignIn(client);
+                client.Run(1);
+                client.Click("MainMenu/Navigation/Shop");
+                client.Run(1);
+                show(client);
+                client.Run(1.2);
+            }
+        );
+}
