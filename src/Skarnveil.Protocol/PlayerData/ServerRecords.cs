@@ -21,7 +21,6 @@ public sealed class CrateInfo
     public int CratesOpenedLeg;
     public int LastLegCrateIndex;
 
-    // TODO: the profile, friends and referral screens.
     public int CratesSinceLastLegendary => CratesOpened - LastLegCrateIndex;
 }
 

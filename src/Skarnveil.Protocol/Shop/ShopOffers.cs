@@ -29,7 +29,6 @@ public abstract class ShopOfferBase : ShopEventData, IPurchasableItem
     // TODO: the web shop, for when there is one.
     public WebShopBundleItemData WebShopBundleData => webShopBundleData;
 
-    // TODO: the web shop, for when there is one.
     public bool ShowWebShopButton => showWebShopButton;
 
     protected override LiveOpsEventPersistence NewSave() => new ShopItemPersistence();

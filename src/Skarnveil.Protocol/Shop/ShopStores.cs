@@ -41,10 +41,8 @@ public abstract class ShopStoreData : ShopEventData
     public TransactionEventLocation transactionLocation;
     public List<BadgeNotificationDefinition> extraNotificationsToWatch = [];
 
-    // TODO: the shop's purchases, which say in which store they were made.
     public TransactionEventLocation TransactionLocation => transactionLocation;
 
-    // TODO: the shop's badges, which count what changed in a store.
     public IReadOnlyList<BadgeNotificationDefinition> NotificationsToWatch => extraNotificationsToWatch;
 
     /// <summary>The entries as they stand now; recomputed on every read.</summary>
