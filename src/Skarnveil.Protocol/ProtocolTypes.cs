@@ -31,6 +31,8 @@ public static class ProtocolTypes
             typeof(RankedV3Save),
             typeof(FastModeData),
             typeof(FastModeSave),
+            typeof(RankedScoreBoostData),
+            typeof(RankedScoreBoostSave),
             typeof(ShopOfferData),
             typeof(ShopOfferDataV2),
             typeof(ContainerOfferData),

@@ -38,5 +38,8 @@ public sealed class EndMatchResult
     public Dictionary<string, int> HighestScores = [];
     public Dictionary<string, int> TotalScores = [];
     public Dictionary<CardArmy, ArmyStatsV3> ArmyStats = [];
+
+    /// <summary>The saves of the score boosts that covered the match, after it.</summary>
+    public RankedScoreBoostSave[] RatingBoostState = [];
     public RewardInfo[] Rewards = [];
 }

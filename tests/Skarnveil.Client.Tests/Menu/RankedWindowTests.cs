@@ -5,7 +5,9 @@ using Skarnveil.Client.Menu.BattleLog;
 using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Matches;
+using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
@@ -41,6 +43,38 @@ public sealed class RankedWindowTests : IDisposable
         Client.Follow("PreviousDeck");
         Assert.True(window.BattleButton.Interactable);
         Assert.Equal(own.deckId, season.GetBaseSave().defaultDeckId);
+    }
+
+    [Fact]
+    public void A_legendary_players_army_that_a_boost_covers_is_boosted_featured_and_shielded_and_counts_the_boosts_matches()
+    {
+        var season = IRankedEvent.GetActiveEvent()!;
+        season.GetBaseSave().currentRating = 2600;
+        var (army, other) = (season.GetEventDeck()!.Army, CardArmy.Neutral);
+        var boost = new RankedScoreBoostData
+        {
+            eventId = "Boost",
+            scoreBoostAmount = 10,
+            preventScoreLoss = true,
+            matchesCount = 5,
+            affectedArmies = [army],
+        };
+        var save = new RankedScoreBoostSave { eventId = "Boost", IsActive = true };
+        save.matchCount[army] = 2;
+        // In a frame, as the game would, so that the rebuild runs in a later one.
+        using (Client.Host.Enter())
+            RankedScoreBoostHandler.Instance!.RefreshHandler(
+                new() { RawEvents = [new() { Data = boost, Persistence = save }] }
+            );
+        Client.Run(0.5);
+
+        var all = RankedV3ArmyState.Boosted | RankedV3ArmyState.Featured | RankedV3ArmyState.Shielded;
+        Assert.Equal(all, season.GetArmyState(army));
+        Assert.Equal(RankedV3ArmyState.Boosted | RankedV3ArmyState.Shielded, season.GetArmyState(other));
+        season.OpenWindow();
+        Client.Run(1);
+        Assert.Equal(all, Assert.IsType<RankedEventWindowV2>(WindowsManager.Instance.CurrentWindow).BattleButton.State);
+        Assert.True(Client.Shows("2/5"));
     }
 
     [Fact]

@@ -189,6 +189,24 @@ public sealed class OnlineMatchTests : IDisposable
         Assert.Equal(0, paid);
         Assert.Equal(1, host.Server.CountOf(CloudHandle.CollectRankedV3Rewards));
         Assert.Equal(2, In(winner, () => IRankedEvent.GetActiveEvent()!.SeasonNumber));
+
+        // Last season's list and the player's own row on it come from one board, which the skirmish mode does not have.
+        var (classic, skirmish) = In(
+            winner,
+            () => (new PlayerRankingDataProvider(PlayModes.Classic), new PlayerRankingDataProvider(PlayModes.Skirmish))
+        );
+        Assert.Equal("ClassicSeason1", In(winner, () => classic.BoardOf(RankingListDataProvider.RankingType.Previous)));
+        var (own, failed) = ((PlayerRankingRowData?)null, false);
+        In(
+            winner,
+            () =>
+            {
+                classic.FetchHighlighted(RankingListDataProvider.RankingType.Previous, row => own = row, () => { });
+                skirmish.FetchHighlighted(RankingListDataProvider.RankingType.Previous, _ => { }, () => failed = true);
+            }
+        );
+        winner.Client.Run(1);
+        Assert.Equal((30L, true, true), (own?.Points, own?.OwnPlayer, failed));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account;
+using Skarnveil.Client.LiveOps.Events;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Presentation;
 using Skarnveil.Client.LiveOps.Ranked;
@@ -7,6 +8,7 @@ using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Events.Presentation;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Rules.Cards;
@@ -63,6 +65,7 @@ internal sealed class RankedPages : IGalleryPages
                 },
                 seconds: 3
             ),
+            Page("ranked-boost", ShowBoost),
             Page(
                 "ranked-season-ended",
                 () =>
@@ -91,6 +94,30 @@ internal sealed class RankedPages : IGalleryPages
                 client.Run(seconds);
             }
         );
+
+    /// <summary>A boost of two armies, opened as its main window would be.</summary>
+    private static void ShowBoost()
+    {
+        var boost = new RankedScoreBoostData
+        {
+            eventId = "VeilSurge",
+            scoreBoostAmount = 15,
+            preventScoreLoss = true,
+            matchesCount = 5,
+            affectedArmies = [CardArmy.Vorrak, CardArmy.Nyrolith],
+        };
+        foreach (
+            var (key, term) in new[]
+            {
+                (EventLabelReferenceType.Title, "Events/ScoreBoost/Title"),
+                (EventLabelReferenceType.Description, "Events/ScoreBoost/Description"),
+                (EventLabelReferenceType.SubTitle, "Events/ScoreBoost/SubTitle"),
+            }
+        )
+            boost.drawData.EventLabels.Add(new() { key = key, value = term });
+        var shown = (RankedScoreBoostEvent)LiveOpsEventFactory.CreateEvent(boost, null, null)!;
+        WindowsManager.Instance.OpenWindow<RankedRewardEventWindow>(shown);
+    }
 
     private static List<BattleLogMatch> SampleLog()
     {

@@ -30,6 +30,7 @@ public static class LiveOpsEventFactory
             FastModeData => new FastModeEvent(),
             RankedV2Data => new RankedV2Event(),
             RankedV3Data => new RankedV3Event(),
+            RankedScoreBoostData => new RankedScoreBoostEvent(),
             CampaignEventData => new Campaign(),
             ForgeItemData => new Forge(),
             MainMenuMissionData => new MainMenuMission(),

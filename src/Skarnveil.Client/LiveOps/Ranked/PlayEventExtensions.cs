@@ -12,18 +12,24 @@ public enum RankedV3ArmyState
     Featured = 4,
 }
 
-/// <summary>How one army stands in an event.</summary>
+/// <summary>How one army stands in an event, with the score boosts that still boost it there.</summary>
 public sealed record RuntimeArmyStats(
     CardArmy Army,
     ArmyStatsV3 Stats,
     RankedV3ArmyState BonusState,
     bool IsSelected,
+    IReadOnlyList<RankedScoreBoostEvent> ExtraBoosts,
     int BoostedCount
 )
 {
-    /// <summary>The wins that the army has counted towards its boosted allowance, out of that allowance.</summary>
-    // TODO: score-boost events, whose own count the army shows while one with a limit of matches applies.
-    public (int Wins, int Most) BoostProgress => (Stats.wins, BoostedCount);
+    /// <summary>
+    /// The wins that the army has counted towards its boosted allowance, out of that allowance; while a boost with a limit
+    /// of matches applies, the matches of the one that ends first.
+    /// </summary>
+    public (int Wins, int Most) BoostProgress =>
+        ExtraBoosts.Where(boost => boost.MatchesCount > 0).MinBy(boost => boost.EndDate) is { } first
+            ? (first.GetWins(Army), first.MatchesCount)
+            : (Stats.wins, BoostedCount);
 }
 
 /// <summary>The player's standing in a play event.</summary>
@@ -49,6 +55,9 @@ public static class PlayEventExtensions
                 playEvent.GetBaseSave().GetArmyStats(army),
                 playEvent.GetArmyState(army),
                 army == selected,
+                playEvent is IRankedEvent { IsLegendaryElo: true }
+                    ? RankedScoreBoostHandler.BoostsOf(playEvent, army)
+                    : [],
                 (playEvent.GetBaseData() as IRankedData)?.GetBoostedFactionCount(army) ?? 0
             ));
     }

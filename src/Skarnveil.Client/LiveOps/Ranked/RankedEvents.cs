@@ -117,6 +117,7 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
             match,
             answer =>
             {
+                RankedScoreBoostHandler.Apply(GetID(), answer.EndMatchData?.RatingBoostState ?? []);
                 OnMatchProcessSuccess(before);
                 callback?.Invoke(answer);
             }
@@ -155,16 +156,22 @@ public sealed class RankedV2Event : RankedEventBase<RankedV2Save, RankedV2Data>
 /// <summary>A season of the third ranked system, in which a legendary player's first wins and losses with each army count differently.</summary>
 public sealed class RankedV3Event : RankedEventBase<RankedV3Save, RankedV3Data>
 {
-    // TODO: score-boost events, which add to an army's state.
+    /// <summary>The score boosts that cover the army count as its featured boost, and their shields as its own.</summary>
     public override RankedV3ArmyState GetArmyState(CardArmy army)
     {
-        var (stats, state) = (SaveGame.GetArmyStats(army), RankedV3ArmyState.None);
         if (!IsLegendaryElo)
-            return state;
-        if (stats.wins < Data.GetBoostedFactionCount(army))
-            state = Data.IsFactionFeatured(army)
+            return RankedV3ArmyState.None;
+        var (stats, boosts) = (SaveGame.GetArmyStats(army), RankedScoreBoostHandler.BoostsOf(this, army));
+        var boosted =
+            Data.IsFactionFeatured(army) || boosts.Count > 0
                 ? RankedV3ArmyState.Boosted | RankedV3ArmyState.Featured
                 : RankedV3ArmyState.Boosted;
-        return stats.losses < Data.lossShieldCount ? state | RankedV3ArmyState.Shielded : state;
+        var state =
+            stats.wins < Data.GetBoostedFactionCount(army) || boosts.Any(boost => boost.ScoreBoostAmount > 0)
+                ? boosted
+                : RankedV3ArmyState.None;
+        return stats.losses < Data.lossShieldCount || boosts.Any(boost => boost.PreventsScoreLoss)
+            ? state | RankedV3ArmyState.Shielded
+            : state;
     }
 }

@@ -33,8 +33,6 @@ public sealed class BattleLogItem : Widget
         this.High(136);
     }
 
-    public BattleLogMatch? Match => matchLog;
-
     public BattleLogPlayerDisplay Own => playerInfo;
 
     public BattleLogPlayerDisplay Enemy => enemyInfo;
@@ -42,8 +40,6 @@ public sealed class BattleLogItem : Widget
     public string ResultText => result.Text;
 
     public TolvaneButton ReplayButton => replayButton;
-
-    public TolvaneButton PinButton => pinButton;
 
     public void Initialize(BattleLogMatch match)
     {

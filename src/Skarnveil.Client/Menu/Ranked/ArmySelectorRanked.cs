@@ -13,8 +13,6 @@ public sealed class ArmySelectorRanked : Widget
 
     public event Action<CardArmy>? OnArmySelected;
 
-    public IReadOnlyList<RankedArmySelectorContainer> Containers => currentArmyContainers;
-
     public void Initialize(IOwnDeckPlayEvent liveOp)
     {
         currentArmyContainers.Clear();

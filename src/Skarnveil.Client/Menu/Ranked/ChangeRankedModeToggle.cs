@@ -9,8 +9,6 @@ public sealed class ChangeRankedModeToggle : Widget
     public ChangeRankedModeToggle() =>
         changeRankedToggle = Add(Checkbox("MainMenu/RankedWindow/Ranked", onChanged: _ => Clicked()));
 
-    public bool IsOn => changeRankedToggle.IsOn;
-
     public void Initialize(IRankedEvent rankedEvent)
     {
         currentRankedEvent = rankedEvent;

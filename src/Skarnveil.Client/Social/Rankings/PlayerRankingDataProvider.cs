@@ -6,8 +6,6 @@ namespace Skarnveil.Client.Social.Rankings;
 /// <summary>The ranked seasons of one mode, from the cached leaderboards.</summary>
 public sealed class PlayerRankingDataProvider(PlayModes playMode) : RankingListDataProvider
 {
-    public PlayModes PlayMode => playMode;
-
     public override ILiveOps? Season => GameModes.Instance?.GetActiveEvent(playMode);
 
     public override bool HasPreviousSeason => !string.IsNullOrWhiteSpace(PreviousBoard);

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Leaderboards;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Accounts;
@@ -164,9 +165,13 @@ internal static class OnlineMatchScripts
         };
         if (rating is null)
             return new();
+        var isLegendary = data is RankedBaseData { legendaryElo: var legend } && save.currentRating >= legend;
         var bonus = data is RankedBaseData season
-            ? ArmyBonus.Of(season, save.GetArmyStats(army), army, save.currentRating >= season.legendaryElo)
+            ? ArmyBonus.Of(season, save.GetArmyStats(army), army, isLegendary)
             : default;
+        var boosts =
+            isLegendary && verdict != MatchVerdict.Cancelled ? BoostMatch(player, data.eventId, army) : default;
+        bonus = new(bonus.OnWin + boosts.OnWin, bonus.Shielded || boosts.Shielded);
         var change = rating.Rate(save.currentRating, save.currentStreak, verdict, bonus);
         (save.currentRating, save.currentStreak) = (change.Rating, change.Streak);
         if (data is RankedV3Data)
@@ -180,7 +185,34 @@ internal static class OnlineMatchScripts
             EarnedSeals = change.EarnedSeals,
             NewOpponentRating = player.Transaction.ListStatistics(sides.Opponent).GetValueOrDefault(board),
             ArmyStats = data is RankedV3Data ? save.armyStats : [],
+            RatingBoostState = [.. boosts.Counted ?? []],
         };
+    }
+
+    /// <summary>Applies the running score boosts to a legendary player's match and keeps their saves.</summary>
+    private static (int OnWin, bool Shielded, List<RankedScoreBoostSave> Counted) BoostMatch(
+        Player player,
+        string eventId,
+        CardArmy army
+    )
+    {
+        var now = EpochTime.MillisSinceEpochToDateTime(player.Now);
+        var result = (OnWin: 0, Shielded: false, Counted: new List<RankedScoreBoostSave>());
+        foreach (
+            var boost in player
+                .Content.Events.Current(RankedScoreBoostData.HandlerKey, player.Now)
+                .OfType<RankedScoreBoostData>()
+                .Where(boost => boost.GetState(now) == LiveOpState.Active)
+        )
+            player.ChangeSave<RankedScoreBoostSave>(
+                boost.eventId,
+                (save, _) =>
+                {
+                    var (onWin, shielded, counted) = ScoreBoosts.Apply([(boost, save)], eventId, army);
+                    result = (result.OnWin + onWin, result.Shielded || shielded, [.. result.Counted, .. counted]);
+                }
+            );
+        return result;
     }
 
     /// <summary>The second system takes its last rank from a fixed rating, whatever its season says.</summary>

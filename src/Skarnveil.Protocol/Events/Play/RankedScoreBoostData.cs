@@ -1,0 +1,44 @@
+namespace Skarnveil.Protocol.Events.Play;
+
+/// <summary>
+/// A score boost: for a number of matches with each of its armies, a legendary ranked player wins more rating, loses none,
+/// or both, in the ranked events that it names (all of them when it names none).
+/// </summary>
+public sealed class RankedScoreBoostData : LiveOpsEventData
+{
+    public const string HandlerKey = "RankedScoreBoost";
+
+    public bool preventScoreLoss;
+    public int scoreBoostAmount;
+
+    /// <summary>Matches with each army that the boost covers; below 0, any number.</summary>
+    public int matchesCount;
+    public CardArmy[] affectedArmies = [];
+    public List<LiveopsReference> eventList = [];
+
+    /// <summary>Every army, neutral included, when the boost names none.</summary>
+    public IReadOnlyList<CardArmy> AffectedArmies => affectedArmies is [] ? Enum.GetValues<CardArmy>() : affectedArmies;
+
+    public bool IsArmyAffected(CardArmy army) => AffectedArmies.Contains(army);
+
+    public bool IncludeEvent(string eventId) =>
+        eventList is [] || eventList.Exists(reference => reference.TargetId == eventId);
+
+    /// <summary>Whether a match with the army in the event is boosted, by the matches that the save has counted.</summary>
+    public bool Covers(RankedScoreBoostSave save, string eventId, CardArmy army) =>
+        IncludeEvent(eventId) && HasBoostsLeft(save, army);
+
+    public bool HasBoostsLeft(RankedScoreBoostSave save, CardArmy army) =>
+        IsArmyAffected(army)
+        && (matchesCount < 0 || !save.matchCount.TryGetValue(army, out var count) || count < matchesCount);
+
+    protected override LiveOpsEventPersistence NewSave() => new RankedScoreBoostSave();
+}
+
+/// <summary>The save of a <see cref="RankedScoreBoostData"/>: the matches with each army that it has covered.</summary>
+public sealed class RankedScoreBoostSave : LiveOpsEventPersistence
+{
+    public Dictionary<CardArmy, int> matchCount = [];
+
+    public int GetWins(CardArmy army) => matchCount.GetValueOrDefault(army);
+}
