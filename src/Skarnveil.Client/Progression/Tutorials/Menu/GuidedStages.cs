@@ -65,12 +65,10 @@ public sealed class TutorialStageGetMission(
     /// <summary>Done once there are campaign points to spend, or when there is no tutorial mission to collect.</summary>
     public override bool CheckForCompletion()
     {
-        // TODO: the tutorial mission of the missions, which gives the first campaign points.
-        const bool HasTutorialMission = false;
         var done =
             (
                 CampaignHandler.Instance?.Campaigns.Any(campaign => campaign.AvailablePoints > 0) == true
-                || !HasTutorialMission
+                || Missions.Missions.Instance?.TutorialMission is null
             ) && !IsRewardDisplay(WindowsManager.Instance.CurrentWindow);
         if (done && !completed)
             Complete();
