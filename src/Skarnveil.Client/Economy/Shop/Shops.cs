@@ -28,8 +28,6 @@ public sealed class Shops() : LiveOpsHandler<IShopEvent>(Key), INotificationProv
     /// <summary>The groups of the shared data; nothing here uses them.</summary>
     public List<EventGroup> Groups { get; set; } = [];
 
-    public IReadOnlyList<IStore> Stores => stores;
-
     /// <summary>Whether buying so many more switches the offer off: only a triggered offer that reaches its limit.</summary>
     public static bool WillOfferExpire(IStore store, IShopOffer offer, int purchasedAmount) =>
         purchasedAmount + store.GetPurchaseCount(offer.GetID()) >= (offer.Element?.availability ?? -1)

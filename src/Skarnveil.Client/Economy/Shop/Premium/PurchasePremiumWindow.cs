@@ -13,7 +13,6 @@ namespace Skarnveil.Client.Economy.Shop.Premium;
 /// Sells the armies' premium passes one army at a time: a list of the armies on offer, and the chosen one's pass with
 /// its price or its mark as bought. Input is off while a purchase runs.
 /// </summary>
-[Template("PurchasePremiumWindow")]
 public sealed class PurchasePremiumWindow : GameWindow
 {
     public const string PremiumStoreId = "PremiumStore";
@@ -43,8 +42,6 @@ public sealed class PurchasePremiumWindow : GameWindow
     public PuchasePremiumArmyInfo ArmyInfo { get; }
 
     public List<PremiumArmyPurchaseData> CurrentPurchaseData { get; private set; } = [];
-
-    public IReadOnlyList<PuchasePremiumArmyContainer> Entries => currentArmyInfoContainers;
 
     /// <summary>The data, when given, is the army to show first; without it, the Kestravors.</summary>
     public override void TryOpen(object? data, GameWindowOptions? options)
@@ -112,8 +109,6 @@ public sealed class PurchasePremiumWindow : GameWindow
     /// <summary>One offer of the premium store, and the pass that it sells.</summary>
     public sealed class PremiumArmyPurchaseData(IShopOffer storeItem)
     {
-        public IShopOffer StoreItem => storeItem;
-
         public ObtainableItem? PremiumCampaignItem =>
             storeItem.Element?.item.TargetId is { } id ? AssetLocator.GetAsset<ObtainableItem>(id) : null;
 
@@ -178,8 +173,6 @@ public sealed class PuchasePremiumArmyContainer : Widget
     }
 
     public PurchasePremiumWindow.PremiumArmyPurchaseData CurrentData { get; }
-
-    public bool IsChosen => toggleButton.IsOn;
 
     /// <summary>Chooses this entry when the army is its own.</summary>
     public bool TryHighlight(CardArmy army)

@@ -81,13 +81,6 @@ public sealed class BundleOfferPopup : GameWindow
         base.ToFocus();
     }
 
-    /// <summary>Shows other rewards than the offer's own.</summary>
-    public void OverrideVisualRewards(List<RewardInfo> shown)
-    {
-        rewards.DoReset();
-        rewards.DrawRewards(shown);
-    }
-
     public void Refresh()
     {
         if (Offer is not { } offer)

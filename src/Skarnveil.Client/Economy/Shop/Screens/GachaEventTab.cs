@@ -107,8 +107,6 @@ public sealed class GachaCratePanel : Widget
     /// <summary>An opening is playing or waiting for its purchase.</summary>
     public bool IsOpening { get; private set; }
 
-    public bool IsHighlighted => crateHighlight.Active;
-
     public bool IsVideoShown => opening.Active;
 
     public void Initialize(GachaEvent? gacha)
@@ -207,11 +205,7 @@ public sealed class GachaRewardsPanel : Widget
         );
     }
 
-    public string ClaimedText => specialItemCount.Text;
-
     public string ProgressText => progressText.Text;
-
-    public bool FooterShown => footer.Active;
 
     public void Initialize(GachaEvent? gacha)
     {

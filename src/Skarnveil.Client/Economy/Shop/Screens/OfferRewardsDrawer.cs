@@ -53,8 +53,6 @@ public sealed class OfferRewardsDrawer : LinearLayout
                 .Select(drawer => drawer.Sized(Side))
         );
 
-    public void DoReset() => SetChildren([]);
-
     /// <summary>The rewards of an offer's definition, with currencies named by their codes.</summary>
     public static IEnumerable<RewardInfo> RewardsOf(ShopOfferBase offer) =>
         offer is ShopOfferData { offer: { } contents }

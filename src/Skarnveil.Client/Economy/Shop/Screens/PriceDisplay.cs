@@ -22,8 +22,6 @@ public sealed class PriceDisplay : LinearLayout
         Add(text);
     }
 
-    public string Text => text.Text;
-
     public void Setup(PriceLook look) => Setup(look.Text, look.Currency);
 
     /// <summary>Without a text it reads "--"; the icon shows only for a currency.</summary>

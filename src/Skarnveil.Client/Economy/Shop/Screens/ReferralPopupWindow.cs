@@ -55,8 +55,6 @@ public sealed class ReferralPopupWindow : GameWindow
 
     public string ErrorText => errorMessage.Text;
 
-    public string CounterText => referralCounter.Text;
-
     public bool IsReferred => referredView.Active;
 
     public override void Open() => Refresh();

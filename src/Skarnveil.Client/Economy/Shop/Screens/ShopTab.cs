@@ -7,7 +7,6 @@ using Skarnveil.Client.Shell.Containers;
 namespace Skarnveil.Client.Economy.Shop.Screens;
 
 /// <summary>The offers of one store, each in its own entry, with the store's countdown when it has one.</summary>
-[Template("ShopTab")]
 public class ShopTab : WindowTabBase, ILiveOpsTab
 {
     private readonly List<ShopItemContainer> containers = [];

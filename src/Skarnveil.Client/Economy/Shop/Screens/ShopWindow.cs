@@ -11,7 +11,6 @@ namespace Skarnveil.Client.Economy.Shop.Screens;
 /// follows the shops' rebuilds: tabs of stores that went away go, tabs of new stores come, and every tab is bound to the
 /// rebuilt store of its id before its list is built again.
 /// </summary>
-[Template("ShopWindow")]
 public sealed class ShopWindow : GameWindowWithTabs
 {
     private readonly Dictionary<ShopTab, string> storeIds = [];
