@@ -43,9 +43,11 @@ internal sealed class SignInCalls(Database database, Sessions sessions, ServerSe
         Account? Find() => database.Run(transaction => transaction.FindAccountByDevice(hash));
         if (!request.CreateIfMissing && signIns.Try(hash, caller.Origin, Find) is null)
             throw new CallRefusedException(BackendErrorCode.AccountNotFound);
-        return database.Run(transaction =>
-            SignIn(transaction, transaction.FindAccountByDevice(hash) ?? Create(transaction, hash, caller.Origin))
-        );
+        return database
+            .Run(transaction =>
+                SignIn(transaction, transaction.FindAccountByDevice(hash) ?? Create(transaction, hash, caller.Origin))
+            )
+            .Answer();
     }
 
     private LoginResult WithEmail(Caller caller, EmailCredentials request)
@@ -59,11 +61,13 @@ internal sealed class SignInCalls(Database database, Sessions sessions, ServerSe
                 caller.Origin,
                 () => Secrets.IsPassword(request.Password, known?.PasswordHash) ? known : null
             ) ?? throw wrong;
-        return database.Run(transaction =>
-            transaction.FindAccount(proven.Id) is { } account && account.PasswordHash == proven.PasswordHash
-                ? SignIn(transaction, account)
-                : throw wrong
-        );
+        return database
+            .Run(transaction =>
+                transaction.FindAccount(proven.Id) is { } account && account.PasswordHash == proven.PasswordHash
+                    ? SignIn(transaction, account)
+                    : throw wrong
+            )
+            .Answer();
     }
 
     /// <summary>
@@ -115,18 +119,25 @@ internal sealed class SignInCalls(Database database, Sessions sessions, ServerSe
         return account;
     }
 
-    private LoginResult SignIn(Transaction transaction, Account account)
+    private SignedIn SignIn(Transaction transaction, Account account)
     {
         var (player, ticket) = sessions.Begin(transaction, account.Id);
         player.ReceiveStartingGrants();
-        var result = new LoginResult
-        {
-            PlayerId = player.Id,
-            SessionTicket = ticket,
-            NewlyCreated = account.SignedInAt is null,
-            UserInfo = player.GetUserInfo(),
-        };
+        var rows = player.ReadSignIn();
         player.Save(account with { SignedInAt = player.Now });
-        return result;
+        return new(rows, ticket);
+    }
+
+    /// <summary>A sign-in that is on the disk; its answer is made outside the transaction.</summary>
+    private sealed record SignedIn(SignInPayload.Rows Rows, string Ticket)
+    {
+        public LoginResult Answer() =>
+            new()
+            {
+                PlayerId = Rows.Player.Id,
+                SessionTicket = Ticket,
+                NewlyCreated = Rows.Account.SignedInAt is null,
+                UserInfo = Rows.ToUserInfo(),
+            };
     }
 }

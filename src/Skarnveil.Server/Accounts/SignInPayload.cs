@@ -4,12 +4,36 @@ using Skarnveil.Server.Scripts.Shop;
 
 namespace Skarnveil.Server.Accounts;
 
-/// <summary>Gathers what a player is sent at sign-in.</summary>
+/// <summary>
+/// Gathers what a player is sent at sign-in. The rows are read in the transaction; the payload is made from them after it,
+/// so that matching some hundreds of holdings to the catalogue does not keep every other call waiting.
+/// </summary>
 internal static class SignInPayload
 {
-    public static UserInfo GetUserInfo(this Player player)
+    /// <summary>The rows of a player that make the payload of a sign-in, read in one transaction.</summary>
+    public sealed record Rows(
+        Player Player,
+        Account Account,
+        Dictionary<string, int> Statistics,
+        Dictionary<string, string> ReadOnlyData,
+        Dictionary<string, string> UserData,
+        IEnumerable<Holding> Holdings
+    );
+
+    public static Rows ReadSignIn(this Player player) =>
+        new(
+            player,
+            player.Account,
+            player.Transaction.ListStatistics(player.Id),
+            player.Transaction.ListRecords(player.Id, Store.ReadOnly),
+            player.Transaction.ListRecords(player.Id, Store.User),
+            player.Transaction.ListHoldings(player.Id)
+        );
+
+    /// <summary>Needs no transaction: it only matches the rows to the content.</summary>
+    public static UserInfo ToUserInfo(this Rows rows)
     {
-        var account = player.Account;
+        var (player, account) = (rows.Player, rows.Account);
         var info = new UserInfo
         {
             Account = new()
@@ -20,15 +44,15 @@ internal static class SignInPayload
                 DeviceLinked = account.DeviceHash is not null,
             },
             Profile = new() { AvatarUrl = account.AvatarUrl, LastLogin = account.SignedInAt },
-            Statistics = player.Transaction.ListStatistics(player.Id),
+            Statistics = rows.Statistics,
             TitleData = player.Content.Configs.Find(Enum.GetNames<TitleDataKey>()),
-            ReadOnlyData = player.Transaction.ListRecords(player.Id, Store.ReadOnly),
-            UserData = player.Transaction.ListRecords(player.Id, Store.User),
+            ReadOnlyData = rows.ReadOnlyData,
+            UserData = rows.UserData,
         };
         if (player.IsDeveloper)
             info.ReadOnlyData[nameof(PlayerDataKey.ActivateDevTools)] = "true";
         var shelf = new ShopShelf(player);
-        foreach (var holding in player.Transaction.ListHoldings(player.Id))
+        foreach (var holding in rows.Holdings)
         {
             // What has left the content stays in the database, should it come back.
             object? item = (object?)player.Content.Catalogue.Find(holding.ItemId) ?? shelf.FindAnyOffer(holding.ItemId);

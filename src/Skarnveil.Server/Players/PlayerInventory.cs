@@ -22,11 +22,16 @@ internal static class PlayerInventory
             player.Content.Catalogue.Find(id) is T item && (item.IsFree || player.Owned(id) > 0);
 
         /// <summary>Raises a holding to a quantity, unless it is there already.</summary>
-        public void TopUp(string itemId, int quantity)
+        public void TopUp(string itemId, int quantity) => player.TopUp([(itemId, quantity)]);
+
+        /// <summary>Raises each holding to its quantity, unless it is there already, in one statement.</summary>
+        public void TopUp(IEnumerable<(string ItemId, int Quantity)> wanted)
         {
-            var holding = player.HoldingOf(itemId);
-            if (holding.Quantity < quantity)
-                player.Transaction.SaveHolding(player.Id, holding with { Quantity = quantity });
+            var highest = new SortedDictionary<string, int>(StringComparer.Ordinal);
+            foreach (var (itemId, quantity) in wanted.Where(item => item.Quantity > 0))
+                highest[itemId] = Math.Max(quantity, highest.GetValueOrDefault(itemId));
+            if (highest.Count > 0)
+                player.Transaction.RaiseHoldings(player.Id, highest);
         }
 
         public void Spend(string itemId, int quantity, CustomError whenShort)

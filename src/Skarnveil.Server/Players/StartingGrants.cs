@@ -24,8 +24,9 @@ internal static class StartingGrants
     private static void Welcome(Player player)
     {
         player.Grant(player.Content.Rules.startingPrizes);
-        foreach (var cosmetic in player.Content.Catalogue.Cosmetics.Where(cosmetic => cosmetic.IsFree))
-            player.TopUp(cosmetic.uniqueId, 1);
+        player.TopUp(
+            player.Content.Catalogue.Cosmetics.Where(cosmetic => cosmetic.IsFree).Select(free => (free.uniqueId, 1))
+        );
         player.Records.Write(
             PlayerDataKey.Segmentation,
             new StoredSegmentation { Tags = [.. player.Content.Rules.startingTags.Select(tag => tag.ToString())] }
@@ -35,14 +36,11 @@ internal static class StartingGrants
     /// <summary>Gives the cards of a starter deck, and a new record of it.</summary>
     public static CloudDeckInfo Unpack(this Player player, PrebuiltDeck starter)
     {
-        foreach (var (id, copies) in starter.cardLibrary.Append(starter.deckHero).CountBy(card => card.uniqueId))
-            player.TopUp(id, copies);
-        foreach (
-            var id in new[] { starter.cardbackId, starter.deckAvatar }.Where(id =>
-                player.Content.Catalogue.Find(id) is not null
-            )
-        )
-            player.TopUp(id, 1);
+        var cards = starter.cardLibrary.Append(starter.deckHero).CountBy(card => card.uniqueId);
+        var looks = new[] { starter.cardbackId, starter.deckAvatar }
+            .Where(id => player.Content.Catalogue.Find(id) is not null)
+            .Select(id => new KeyValuePair<string, int>(id, 1));
+        player.TopUp(cards.Concat(looks).Select(item => (item.Key, item.Value)));
         var deck = CardDeck.FromPrebuilt(CloudDecks.NewDeckId(), starter);
         deck.lastEditTime = EpochTime.MillisSinceEpochToDateTime(player.Now);
         return deck.ToCloudDeck();

@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Skarnveil.Server.Storage;
 
 /// <summary>How much of an item or a currency a player has.</summary>
@@ -22,6 +24,23 @@ internal static class HoldingRows
 
         public IEnumerable<Holding> ListHoldings(string playerId) =>
             transaction.Query<Holding>($"{Select} ORDER BY item_id", new { playerId });
+
+        /// <summary>Raises each holding to its quantity where it is lower; a new one has the first tier.</summary>
+        public void RaiseHoldings(string playerId, IReadOnlyDictionary<string, int> quantities) =>
+            transaction.Execute(
+                """
+                INSERT INTO holdings (player_id, item_id, quantity, tier)
+                SELECT @playerId, key, value, @tier FROM json_each(@quantities) WHERE true
+                ON CONFLICT (player_id, item_id) DO UPDATE SET quantity = excluded.quantity
+                WHERE quantity < excluded.quantity
+                """,
+                new
+                {
+                    playerId,
+                    quantities = JsonConvert.SerializeObject(quantities),
+                    tier = CardTier.Tier1,
+                }
+            );
 
         public void SaveHolding(string playerId, Holding holding) =>
             transaction.Execute(

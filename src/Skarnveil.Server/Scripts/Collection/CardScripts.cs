@@ -66,8 +66,9 @@ internal static class CardScripts
         if (!player.IsDeveloper)
             throw new CallRefusedException(BackendErrorCode.NotAllowed, "Only for developers.");
         var army = Requests.Member<CardArmy>(request.Race);
-        foreach (var card in player.Content.Catalogue.Cards.Where(card => card.cardArmy == army))
-            player.TopUp(card.uniqueId, 1);
+        player.TopUp(
+            player.Content.Catalogue.Cards.Where(card => card.cardArmy == army).Select(card => (card.uniqueId, 1))
+        );
     }
 
     private static RawCardScript CardOf(Player player, CardRequest request) =>
