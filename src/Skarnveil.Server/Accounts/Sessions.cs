@@ -18,23 +18,25 @@ internal sealed class Sessions(Database database, ServerContext context)
 
     /// <summary>The player whom a ticket signs in, without renewing it; none for a ticket that has run out or never was.</summary>
     public string? PlayerOf(string? ticket) =>
-        string.IsNullOrEmpty(ticket)
-            ? null
-            : database.Run(transaction =>
-                transaction.FindSession(Secrets.Hash(ticket)) is { } session && session.ExpiresAt > Now
-                    ? session.PlayerId
-                    : null
-            );
+        string.IsNullOrEmpty(ticket) ? null
+        : Secrets.Hash(ticket) is var hash
+        && database.Run(transaction => transaction.FindSession(hash)) is { } session
+        && session.ExpiresAt > Now
+            ? session.PlayerId
+        : null;
 
     /// <summary>Runs work as one transaction of the player whom the caller's ticket signs in.</summary>
-    public T AsPlayer<T>(Caller caller, Func<Player, T> work) =>
-        database.Run(transaction =>
+    public T AsPlayer<T>(Caller caller, Func<Player, T> work)
+    {
+        var hash = Secrets.Hash(caller.Ticket ?? "");
+        return database.Run(transaction =>
         {
-            var session = transaction.FindSession(Secrets.Hash(caller.Ticket ?? ""));
+            var session = transaction.FindSession(hash);
             if (session is null || session.ExpiresAt <= Now)
                 throw new CallRefusedException(BackendErrorCode.NotSignedIn);
             if (session.ExpiresAt - Now < Lifetime / 2)
                 transaction.SaveSession(session with { ExpiresAt = Now + Lifetime });
             return work(new Player(session, transaction, context));
         });
+    }
 }
