@@ -1,11 +1,13 @@
+using System.Collections.Concurrent;
 using Dapper;
 using Microsoft.Data.Sqlite;
 
 namespace Skarnveil.Server.Storage;
 
 /// <summary>
-/// The server's database. Transactions run one at a time, also between processes that share the file. Those that run
-/// while a commit waits for the disk are committed together by the next, and none is answered before it is on the disk.
+/// The server's database. Transactions run one at a time on a thread of their own, also between processes that share the
+/// file. Those that arrive while a batch runs are committed together by the next, and none is answered before it is on the
+/// disk. The one thread keeps the writes back to back: no caller has to be woken and scheduled before the next may go.
 /// </summary>
 internal sealed class Database(ServerSettings settings) : IDisposable
 {
@@ -15,105 +17,134 @@ internal sealed class Database(ServerSettings settings) : IDisposable
         Constraint = 19,
         NotADatabase = 26;
     private const int SecondsToWaitForOthers = 10;
+    private const int MostInABatch = 256;
     private const string Savepoint = "work";
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private readonly Lock gate = new();
-    private readonly Dictionary<long, CallRefusedException> failedBatches = [];
+    private readonly BlockingCollection<Job> waiting = [];
+    private readonly List<Job> batched = [];
+    private Thread? writer;
     private SqliteConnection? connection;
     private Statements? statements;
     private SqliteTransaction? batch;
-    private long filling = 1;
-    private long committed;
     private bool disposed;
 
     /// <summary>Commits when the work returns, and leaves no trace of it when it throws.</summary>
     public T Run<T>(Func<Transaction, T> work)
     {
-        if (gate.IsHeldByCurrentThread)
+        if (Thread.CurrentThread == writer)
             throw new InvalidOperationException("A transaction cannot run inside another.");
-        var (result, failure, number) = Join(work);
-        lock (gate)
-        {
-            if (committed < number)
-                CommitBatch();
-            if (failedBatches.GetValueOrDefault(number) is { } lost)
-                throw lost;
-        }
-        return failure is null ? result! : throw failure;
-    }
-
-    public void Dispose()
-    {
-        lock (gate)
-        {
-            disposed = true;
-            if (batch is not null)
-                CommitBatch();
-            Close();
-        }
-    }
-
-    /// <summary>Runs the work in the batch that is being filled; what it throws is given back with the batch's number.</summary>
-    private (T? Result, Exception? Failure, long Batch) Join<T>(Func<Transaction, T> work)
-    {
+        var job = new Job<T>(work);
         lock (gate)
         {
             if (disposed)
                 throw new CallRefusedException(BackendErrorCode.ServiceUnavailable, "The server has stopped.");
-            try
+            writer ??= StartWriter();
+            waiting.Add(job);
+        }
+        job.Done.Wait();
+        job.Done.Dispose();
+        return job.Failure is null ? job.Result! : throw job.Failure;
+    }
+
+    public void Dispose()
+    {
+        Thread? running;
+        lock (gate)
+        {
+            if (disposed)
+                return;
+            disposed = true;
+            waiting.CompleteAdding();
+            running = writer;
+        }
+        if (running is null)
+            Close();
+        else if (running != Thread.CurrentThread)
+            running.Join();
+        waiting.Dispose();
+    }
+
+    private Thread StartWriter()
+    {
+        var thread = new Thread(Write) { IsBackground = true, Name = "Database" };
+        thread.Start();
+        return thread;
+    }
+
+    /// <summary>Runs what waits as one batch, commits it, and only then answers each of its callers.</summary>
+    private void Write()
+    {
+        foreach (var first in waiting.GetConsumingEnumerable())
+        {
+            var answering = new List<Job> { first };
+            while (answering.Count < MostInABatch && waiting.TryTake(out var next))
+                answering.Add(next);
+            foreach (var job in answering)
+                Execute(job);
+            CommitBatch();
+            foreach (var job in answering)
+                job.Done.Set();
+        }
+        Close();
+    }
+
+    /// <summary>Runs the work in the batch that is being filled; what it throws is kept for its caller.</summary>
+    private void Execute(Job job)
+    {
+        try
+        {
+            if (connection is null)
+                (connection, statements) = Open();
+            batch ??= connection.BeginTransaction(deferred: false);
+            batch.Save(Savepoint);
+        }
+        catch (Exception failure)
+        {
+            job.Failure = Refusal(failure) ?? failure;
+            return;
+        }
+        batched.Add(job);
+        try
+        {
+            job.Run(new Transaction(statements!, batch));
+            batch.Release(Savepoint);
+        }
+        catch (Exception failure)
+        {
+            if (Refusal(failure) is { } refusal)
             {
-                if (connection is null)
-                    (connection, statements) = Open();
-                batch ??= connection.BeginTransaction(deferred: false);
-                batch.Save(Savepoint);
+                // The connection itself failed, so what the batch holds so far cannot be trusted either.
+                FailBatch(refusal);
+                return;
             }
-            catch (Exception failure) when (Refusal(failure) is { } refusal)
-            {
-                throw refusal;
-            }
-            try
-            {
-                var result = work(new Transaction(statements!, batch));
-                batch.Release(Savepoint);
-                return (result, null, filling);
-            }
-            catch (Exception failure)
-            {
-                if (Refusal(failure) is { } refusal)
-                {
-                    // The connection itself failed, so what the batch holds so far cannot be trusted either.
-                    AbandonBatch(refusal);
-                    return (default, null, committed);
-                }
-                batch.Rollback(Savepoint);
-                batch.Release(Savepoint);
-                return (default, failure, filling);
-            }
+            batch.Rollback(Savepoint);
+            batch.Release(Savepoint);
+            job.Failure = failure;
         }
     }
 
     private void CommitBatch()
     {
-        var number = filling++;
         try
         {
             batch?.Commit();
             batch?.Dispose();
             batch = null;
+            batched.Clear();
         }
         catch (Exception failure)
         {
-            failedBatches[number] = Refusal(failure) ?? Unreachable(failure);
-            Close();
+            FailBatch(Refusal(failure) ?? Unreachable(failure));
         }
-        committed = number;
     }
 
-    private void AbandonBatch(CallRefusedException refusal)
+    private void FailBatch(CallRefusedException refusal)
     {
-        failedBatches[filling] = refusal;
-        committed = filling++;
+        foreach (var job in batched)
+            job.Failure = refusal;
+        batched.Clear();
         Close();
     }
 
@@ -217,5 +248,22 @@ internal sealed class Database(ServerSettings settings) : IDisposable
             settings.Log.Warning($"The damaged database is kept as {kept}");
         }
         return new CallRefusedException(BackendErrorCode.DatabaseDamaged);
+    }
+
+    /// <summary>A transaction's work, waiting for the database, and what came of it.</summary>
+    private abstract class Job
+    {
+        public ManualResetEventSlim Done { get; } = new();
+
+        public Exception? Failure { get; set; }
+
+        public abstract void Run(Transaction transaction);
+    }
+
+    private sealed class Job<T>(Func<Transaction, T> work) : Job
+    {
+        public T? Result { get; private set; }
+
+        public override void Run(Transaction transaction) => Result = work(transaction);
     }
 }
