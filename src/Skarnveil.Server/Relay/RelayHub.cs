@@ -81,13 +81,6 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
         }
     }
 
-    /// <summary>Whether a room of that name is alive, for tests and the server's record.</summary>
-    public bool HasRoom(string name)
-    {
-        lock (gate)
-            return rooms.TryGetValue(name, out var room) && !room.IsGone(Now);
-    }
-
     /// <summary>What each open connection has sent and been told so far, all counted at one moment.</summary>
     public IReadOnlyList<RelayTraffic> Traffic()
     {

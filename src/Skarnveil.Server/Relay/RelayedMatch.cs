@@ -32,9 +32,7 @@ public sealed class RelayedMatch(string room)
 
     public int NumbersIndex { get; private set; }
 
-    /// <summary>The room is gone, so nothing more can happen in the match.</summary>
-    public bool IsClosed => ClosedAt is not null;
-
+    /// <summary>When the room went, after which nothing more can happen in the match; none while it is open.</summary>
     public DateTimeOffset? ClosedAt { get; private set; }
 
     public bool HasBegun => First is not null && Second is not null;

@@ -23,9 +23,6 @@ public abstract class MissionChallenge : IIdentifiable
     public List<PlayModes> playModeAllowlist = [];
 
     [JsonIgnore]
-    public IReadOnlyList<ChallengeMilestone> Rewards => rewards;
-
-    [JsonIgnore]
     public virtual CardArmy Army => CardArmy.Neutral;
 
     /// <summary>The signal that it follows; none for a kind that counts by itself.</summary>

@@ -24,6 +24,7 @@ public sealed class MissionsConfig : IConfigData
     [JsonIgnore]
     public string? TutorialMissionId => tutorialMissionRef;
 
+    // TODO: the campaign points that a daily login brings, shown on the campaign track and the premium army offer.
     [JsonIgnore]
     public DailyLoginChallenge? DailyLogin => Find(dailyLoginRef) as DailyLoginChallenge;
 
