@@ -63,8 +63,6 @@ public sealed class CampaignNode : Widget
 
     public CampaignNodeState State { get; private set; }
 
-    public IReadOnlyList<CampaignNode> ConnectedNodes => [.. connections.Keys];
-
     /// <summary>Where the node's centre lies on its track, from the track's left middle.</summary>
     public Vector2 Place { get; set; }
 

@@ -39,8 +39,6 @@ public sealed class CampaignRewardsWindow : GameWindow
 
     public CampaignUnlockButton BaseButton => baseButton;
 
-    public CampaignUnlockButton PremiumButton => premiumButton;
-
     public override void Open()
     {
         if (Context is not { } context)
@@ -87,13 +85,11 @@ public sealed class CampaignUnlockButton : Widget
         this.AtLeast(260, Theme.ControlHeight);
     }
 
-    public UnlockLook Look { get; private set; }
-
     public bool IsClickable => button.Interactable;
 
     public void Show((UnlockLook Look, bool Clickable) state, int pointCost, CardArmy army, Action unlock)
     {
-        (Look, onUnlock, Active) = (state.Look, unlock, state.Look != UnlockLook.Hidden);
+        (onUnlock, Active) = (unlock, state.Look != UnlockLook.Hidden);
         var priced = state.Look == UnlockLook.Cost;
         claimedText.Active = !priced;
         claimedText.SetTerm(state.Look == UnlockLook.Claimed ? "Rewards Menu/Node/Claimed" : "Rewards Menu/Node/Claim");

@@ -21,9 +21,6 @@ public sealed class CampaignTrack : Widget
 
     public event Action<CampaignNode>? OnNodeClicked;
 
-    /// <summary>From left to right.</summary>
-    public IReadOnlyList<CampaignNode> Nodes => nodes;
-
     public void Initialize(Campaign campaign)
     {
         holder.SetChildren([]);

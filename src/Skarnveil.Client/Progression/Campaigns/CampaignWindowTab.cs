@@ -44,8 +44,6 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
 
     public CampaignTrack Track => track;
 
-    public ArmySelector ArmySelector => armySelector;
-
     private static CampaignHandler? Handler => CampaignHandler.Instance;
 
     /// <summary>Only the toggle of that army stays clickable.</summary>
@@ -75,8 +73,6 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
             new GrantStarterDeckRequest { eventID = campaign.GetID(), nodeId = campaign.GetCampaignNodes()[0].NodeId }
         );
     }
-
-    public void ToggleChooseArmyText(bool option) => chooseArmyText.Active = option;
 
     protected override void OnSetup() => campaigns = [.. Handler?.Campaigns ?? []];
 

@@ -40,8 +40,6 @@ public sealed class DailyStreakItemContainer : Widget
 
     public TolvaneButton ClaimButton => claimButton;
 
-    public string RewardName => rewardNameText.Text;
-
     public void Initialize(IReadOnlyList<RewardInfo> rewards, State state, Action onCollect)
     {
         onCollectCallback = onCollect;

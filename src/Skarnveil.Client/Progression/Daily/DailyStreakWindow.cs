@@ -57,8 +57,6 @@ public sealed class DailyStreakWindow : LiveOpsEventWindow<MainMenuMission>
 
     public IReadOnlyList<DailyStreakItemContainer> Items => currentRewardItemContainers;
 
-    public bool ShowsBrokenStreak => streakFailedPanel.Active;
-
     public override void Open()
     {
         base.Open();

@@ -24,11 +24,7 @@ public sealed class ForgeRewardSelector : Widget
 
     public Forge? CurrentForgeEvent { get; private set; }
 
-    public bool HasToCollectReward { get; private set; }
-
     public CardArmy CurrentArmy => CurrentForgeEvent?.GetArmy() ?? CardArmy.Neutral;
-
-    public IReadOnlyList<ForgeRewardItemContainer> Items => currentRewardItems;
 
     public void Initialize(Forge forge)
     {
@@ -42,13 +38,11 @@ public sealed class ForgeRewardSelector : Widget
         currentRewardItems.Clear();
         if (CurrentForgeEvent is not { } forge)
             return;
-        var states = ForgeLevels.StatesOf(forge.Data, forge.SaveGame).ToList();
-        foreach (var (index, (step, from, state)) in states.Index())
+        foreach (var (index, (step, from, state)) in ForgeLevels.StatesOf(forge.Data, forge.SaveGame).Index())
             currentRewardItems.Add(
                 new ForgeRewardItemContainer(this, step, index, from, state, forge.SaveGame.currentPoints)
             );
         rewardsContentAnchor.SetChildren(currentRewardItems);
-        HasToCollectReward = states.Exists(entry => entry.State == ForgeLevelState.ToCollect);
         if (GetForgeItemContainer(forge.SaveGame.rewardsCollected) is { } next)
             StartRoutine(SnapTo(next));
         OnLevelUpdated?.Invoke();

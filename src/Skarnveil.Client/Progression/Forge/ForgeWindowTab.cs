@@ -28,11 +28,7 @@ public sealed class ForgeWindowTab : WindowTabBase<MainMenuRewardsWindow>
         );
     }
 
-    public IReadOnlyList<Forge> ForgeEvents => forgeEvents;
-
     public Forge? CurrentForgeEvent { get; private set; }
-
-    public ArmySelector ArmySelector => armySelector;
 
     public void Refresh()
     {
@@ -102,8 +98,6 @@ public sealed class ForgeSelectedArmyInfo : Widget
                 .Spaced(Theme.Gap)
                 .Along(Align.Centre)
         );
-
-    public string LevelText => levelText.Text;
 
     public void Initialize(CardArmy army, int currentLevel, int maxLevel, int currentPoints)
     {

@@ -42,8 +42,6 @@ public static class ChallengeFollowing
 
     extension(MissionChallenge challenge)
     {
-        public bool IsInitialized => Current.Find(challenge)?.Stop is not null;
-
         /// <summary>A listener is one target and method; adding it again changes nothing.</summary>
         public void AddListener(Action<ChallengeUpdatePayload> listener)
         {
@@ -68,6 +66,7 @@ public static class ChallengeFollowing
         }
 
         /// <summary>Stops following its signal, and forgets every listener.</summary>
+        // TODO: the alliance trophies, which stop following their challenge when they are cleaned up.
         public void DisableChallenge()
         {
             Current.Forget(challenge)?.Stop?.Invoke();

@@ -42,8 +42,6 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
 
     public void BlockAutoUpdates() => AutoUploadProgress = false;
 
-    public void EnableAutoUpdates() => AutoUploadProgress = true;
-
     /// <summary>Sends every count that the server has not confirmed, in one call; with none, calls nothing back.</summary>
     public void UpdateMissionProgress(Action? onComplete = null)
     {

@@ -57,8 +57,6 @@ public sealed class MissionProgressBarDisplay : MissionInfoDisplay
 
     public MissionProgressBarDisplay() => Add(progressSlider.Fill());
 
-    public float Value => progressSlider.Value;
-
     protected override void Setup(IMission mission, MissionChallengeProgress progress) =>
         progressSlider.Value = InterpolateMilestones(
             progress.currentValue,
@@ -91,8 +89,6 @@ public sealed class MissionRewardsDisplay : MissionInfoDisplay
 
     public MissionRewardsDisplay() => Add(items);
 
-    public int Shown => items.Children.Count;
-
     protected override void Setup(IMission mission, MissionChallengeProgress progress)
     {
         items.DestroyAllChildren();
@@ -114,8 +110,6 @@ public sealed class MissionTimerDisplay : MissionInfoDisplay
     private (IMission Mission, MissionChallengeProgress Progress)? shown;
 
     public MissionTimerDisplay() => Add(Row(Icon("TimerSand", 22, Theme.Muted), text).Spaced(6).Along(Align.Centre));
-
-    public string Text => text.Text;
 
     protected override void Setup(IMission mission, MissionChallengeProgress progress)
     {
@@ -149,11 +143,6 @@ public sealed class MissionMilestonesDisplay : MissionInfoDisplay
 
     public MissionMilestonesDisplay() => Add(Row(rewardContainer, Spacer()));
 
-    public IEnumerable<(int Target, bool Reached, bool Collected)> Steps =>
-        rewardContainer
-            .Children.OfType<MissionMilestoneStep>()
-            .Select(step => (step.Target, step.Reached, step.Collected));
-
     protected override void Setup(IMission mission, MissionChallengeProgress progress)
     {
         rewardContainer.DestroyAllChildren();
@@ -174,20 +163,14 @@ public sealed class MissionMilestoneStep : Widget
 {
     public MissionMilestoneStep(int value, int currentValue, bool alreadyCollected)
     {
-        (Target, Reached, Collected) = (value, currentValue >= value, alreadyCollected && currentValue >= value);
+        var reached = currentValue >= value;
         var number = Literal($"{value}", Theme.NumberText with { Size = 22 })
-            .Coloured(Reached ? Theme.Night : Theme.SoftInk);
-        var tick = Icon("CheckBold", 22, Theme.Good).Shown(Collected);
+            .Coloured(reached ? Theme.Night : Theme.SoftInk);
+        var tick = Icon("CheckBold", 22, Theme.Good).Shown(alreadyCollected && reached);
         Add(
             Stack(number.At(Anchors.Centre), tick.At(Anchors.TopRight, -6))
-                .On(Reached ? Theme.Warm with { Cut = 8 } : Theme.Well)
+                .On(reached ? Theme.Warm with { Cut = 8 } : Theme.Well)
                 .Sized(52, 44)
         );
     }
-
-    public int Target { get; }
-
-    public bool Reached { get; }
-
-    public bool Collected { get; }
 }

@@ -87,8 +87,6 @@ public sealed class FlowTutorialManager : Node
         }
     }
 
-    public void ToggleTutorial(bool option) => tutorialEnabled = option;
-
     public void SetActiveStage(FlowTutorialStage stage) => CurrentStage = stage;
 
     public void StageCompleted(FlowTutorialStage stage)
