@@ -40,7 +40,7 @@ internal sealed class RelayEndpoint(
         return Task.CompletedTask;
     }
 
-    // TODO: the tutorial's highlights of what to press next.
+    /// <summary>What a game sends to the relay; SignalR calls it by name.</summary>
     public void Send(string json)
     {
         if (connections.Open.TryGetValue(Context.ConnectionId, out var open))
