@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using Skarnveil.Core.Content;
 using Skarnveil.Protocol.Leaderboards;
+using Skarnveil.Protocol.Progression.Achievements;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
 
@@ -34,6 +35,7 @@ internal sealed class ConfigShelf
         Shop = Read<ShopConfig>();
         GameModes = Read<GameModesConfig>();
         Missions = Read<MissionsConfig>();
+        Achievements = Read<AchievementsConfig>();
         Wildcards = new()
         {
             wildcards =
@@ -61,6 +63,7 @@ internal sealed class ConfigShelf
     public ShopConfig Shop { get; }
     public GameModesConfig GameModes { get; }
     public MissionsConfig Missions { get; }
+    public AchievementsConfig Achievements { get; }
 
     /// <summary>A key without a file is left out: a blank text would stop the client's sign-in.</summary>
     public Dictionary<string, string> Find(IEnumerable<string> keys) =>

@@ -40,6 +40,7 @@ internal sealed class ScriptRunner
         ForgeScripts.AddTo(scripts);
         StarterDeckScripts.AddTo(scripts);
         MissionScripts.AddTo(scripts);
+        AchievementScripts.AddTo(scripts);
         ShopScripts.AddTo(scripts);
     }
 

@@ -1,3 +1,4 @@
+using Skarnveil.Protocol.Progression.Achievements;
 using Skarnveil.Client.Economy.Shop;
 using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Configs;
@@ -17,6 +18,7 @@ public sealed class ConfigManager : IDisposable
     private static readonly ConfigProvider[] Providers =
     [
         new(AIBotsConfig.ConfigKey, typeof(AIBotsConfig), () => new AIBotsConfig()),
+        Of<AchievementsConfig>(),
         Of<CardsSpecialConfig>(),
         Of<CardTierConfig>(),
         Of<CurrencyConfig>(),

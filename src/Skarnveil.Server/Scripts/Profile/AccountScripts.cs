@@ -1,4 +1,5 @@
 using Skarnveil.Server.Accounts;
+using Skarnveil.Server.Scripts.Progression;
 
 namespace Skarnveil.Server.Scripts.Profile;
 
@@ -33,7 +34,7 @@ internal static class AccountScripts
         return new()
         {
             ServerTime = player.Now,
-            Achievements = [],
+            Achievements = player.AchievementSaves,
             Segmentation = player.Records.Read<JObject>(PlayerDataKey.Segmentation),
             OverrideXp = player.Experience,
         };

@@ -13,6 +13,9 @@ internal static class MissionLedger
     // A slot lives a week at most; older entries are dropped with their slots.
     private const int MostSlots = 200;
 
+    // Achievements live as long as the account, and are never dropped.
+    private const string AchievementPrefix = "achievement:";
+
     extension(Player player)
     {
         /// <summary>Counts a match that the server has settled for the player.</summary>
@@ -23,15 +26,25 @@ internal static class MissionLedger
             player.ChangeLedger(ledger => ledger.stepped[KeyOf(slot)] = ledger.settled);
 
         /// <summary>How far a battle challenge may move now, and marks the matches as spent when it does.</summary>
-        public int TakeAllowance(MissionChallengeProgress slot, MissionChallenge challenge, int wanted)
+        public int TakeAllowance(MissionChallengeProgress slot, MissionChallenge challenge, int wanted) =>
+            player.TakeAllowance(KeyOf(slot), challenge, wanted, ledger => ledger.settled);
+
+        /// <summary>
+        /// The same for an achievement, which has followed the player since the account began: every match settled since
+        /// its last step counts.
+        /// </summary>
+        public int TakeAchievementAllowance(string achievementId, MissionChallenge challenge, int wanted) =>
+            player.TakeAllowance($"{AchievementPrefix}{achievementId}", challenge, wanted, _ => 0);
+
+        private int TakeAllowance(string key, MissionChallenge challenge, int wanted, Func<Ledger, int> unseen)
         {
             var allowed = 0;
             player.ChangeLedger(ledger =>
             {
-                var unpaid = ledger.settled - ledger.stepped.GetValueOrDefault(KeyOf(slot), ledger.settled);
+                var unpaid = ledger.settled - ledger.stepped.GetValueOrDefault(key, unseen(ledger));
                 allowed = Math.Clamp(wanted, 0, (int)Math.Min(int.MaxValue, (long)unpaid * challenge.MostPerMatch));
                 if (allowed > 0)
-                    ledger.stepped[KeyOf(slot)] = ledger.settled;
+                    ledger.stepped[key] = ledger.settled;
             });
             return allowed;
         }
@@ -40,7 +53,8 @@ internal static class MissionLedger
         {
             var ledger = player.Records.Read<Ledger>(RecordName, Store.Private);
             change(ledger);
-            foreach (var old in ledger.stepped.Keys.Take(Math.Max(0, ledger.stepped.Count - MostSlots)).ToList())
+            var slots = ledger.stepped.Keys.Where(key => !key.StartsWith(AchievementPrefix, StringComparison.Ordinal));
+            foreach (var old in slots.Take(Math.Max(0, slots.Count() - MostSlots)).ToList())
                 ledger.stepped.Remove(old);
             player.Records.Write(RecordName, Store.Private, ledger);
         }

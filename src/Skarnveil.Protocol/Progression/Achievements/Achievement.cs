@@ -1,0 +1,50 @@
+using Skarnveil.Protocol.Progression.Missions;
+
+namespace Skarnveil.Protocol.Progression.Achievements;
+
+/// <summary>The category that an achievement is listed under.</summary>
+public enum AchievementType
+{
+    Battle = 1,
+    Collection = 2,
+    Victories = 4,
+    Account = 8,
+}
+
+/// <summary>
+/// A counter followed through tiers: the challenge's milestones, in order, whose first reward is the points that the tier
+/// is worth.
+/// </summary>
+public sealed class Achievement : IIdentifiable
+{
+    public string eventId = "";
+    public AchievementType achievementType = AchievementType.Battle;
+    public MissionChallenge? challenge;
+
+    [JsonIgnore]
+    public AchievementType Type => achievementType;
+
+    [JsonIgnore]
+    public IReadOnlyList<ChallengeMilestone> Tiers => challenge?.rewards ?? [];
+
+    public string GetID() => eventId;
+
+    /// <summary>The points of a tier: its first reward's quantity, 0 for a tier without rewards.</summary>
+    public static int PointsOf(ChallengeMilestone tier) => tier.rewards.FirstOrDefault()?.Quantity ?? 0;
+
+    /// <summary>The points of every tier that a value has reached.</summary>
+    public int PointsAt(int highestValue) =>
+        Tiers.Where(tier => tier.targetValue <= highestValue).Sum(tier => PointsOf(tier));
+}
+
+/// <summary>Every achievement, in the order that they are listed.</summary>
+public sealed class AchievementsConfig : IConfigData
+{
+    public const string Key = "AchievementsConfig";
+
+    public List<Achievement> achievements = [];
+
+    public string ConfigKey => Key;
+
+    public Achievement? Find(string? id) => achievements.Find(achievement => achievement.eventId == id);
+}

@@ -1,0 +1,47 @@
+using Skarnveil.Protocol.Progression.Missions;
+
+namespace Skarnveil.Protocol.Progression.Achievements;
+
+/// <summary>
+/// One player's progress on one achievement. The count is absolute; the highest count ever reached is kept, so that a
+/// count that is set back loses no tier. <see cref="ChallengeProgress.collectedRewards"/> is the number of tiers paid.
+/// </summary>
+public sealed class AchievementPersistence : ChallengeProgress
+{
+    public string id = "";
+    public int highestValue;
+    public int value;
+
+    /// <summary>False removes the achievement from the player's list.</summary>
+    public bool enabled = true;
+
+    [JsonIgnore]
+    public override int CurrentValue
+    {
+        get => value;
+        set => this.value = value;
+    }
+
+    [JsonIgnore]
+    public int HighestValue => Math.Max(value, highestValue);
+}
+
+/// <summary>The payload of <see cref="CloudHandle.UpdateAchievement"/>: the count that the device holds.</summary>
+public sealed class UpdateAchievementRequest
+{
+    public string? Id;
+    public int TotalPoints;
+}
+
+/// <summary>One achievement's count in a pooled upload.</summary>
+public sealed class AchievementValue
+{
+    public string? id;
+    public int value;
+}
+
+/// <summary>The payload of <see cref="CloudHandle.UpdatePooledAchievements"/>; it may be empty.</summary>
+public sealed class UpdatePooledAchievementsRequest
+{
+    public List<AchievementValue> Values = [];
+}

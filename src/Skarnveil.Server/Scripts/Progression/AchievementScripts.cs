@@ -1,0 +1,80 @@
+using Skarnveil.Protocol.Progression.Achievements;
+
+namespace Skarnveil.Server.Scripts.Progression;
+
+/// <summary>
+/// The achievements' scripts. An upload names a count; the server moves a battle challenge only as far as the matches
+/// that it settled since the achievement's last step allow, keeps the highest count, and pays each tier's points once.
+/// </summary>
+internal static class AchievementScripts
+{
+    private const string PointsRecord = "AchievementPoints";
+    private const int MostInAnUpload = 64;
+
+    public static void AddTo(ScriptTable scripts)
+    {
+        scripts.Add<UpdateAchievementRequest>(CloudHandle.UpdateAchievement, UpdateOne);
+        scripts.Add<UpdatePooledAchievementsRequest>(CloudHandle.UpdatePooledAchievements, UpdateMany);
+    }
+
+    private static AchievementPersistence UpdateOne(Player player, UpdateAchievementRequest request) =>
+        player.StepAchievement(Requests.Id(request.Id), request.TotalPoints)
+        ?? throw new ScriptRefusedException(CustomError.EventNotFound);
+
+    /// <summary>An id that names no achievement changes nothing and is left out of the answer.</summary>
+    private static List<AchievementPersistence> UpdateMany(Player player, UpdatePooledAchievementsRequest request)
+    {
+        Requests.InRange(request.Values.Count, 0, MostInAnUpload);
+        return
+        [
+            .. request
+                .Values.DistinctBy(entry => entry.id)
+                .Select(entry => player.StepAchievement(Requests.Id(entry.id), entry.value))
+                .OfType<AchievementPersistence>(),
+        ];
+    }
+
+    extension(Player player)
+    {
+        /// <summary>The saves that the sign-in hands the client, by achievement id.</summary>
+        public Dictionary<string, JObject> AchievementSaves =>
+            player.Records.Read<Dictionary<string, JObject>>(PlayerDataKey.Achievements);
+
+        /// <summary>The points of every tier paid so far.</summary>
+        public int AchievementPoints => player.Records.Read<int>(PointsRecord, Store.ReadOnly);
+
+        /// <summary>None for an id that names no achievement.</summary>
+        private AchievementPersistence? StepAchievement(string id, int sent)
+        {
+            if (player.Content.Configs.Achievements.Find(id) is not { challenge: { } challenge } achievement)
+                return null;
+            AchievementPersistence? stepped = null;
+            player.Records.Change<Dictionary<string, AchievementPersistence>>(
+                PlayerDataKey.Achievements,
+                saves =>
+                {
+                    var save = saves.GetValueOrDefault(id) ?? new AchievementPersistence { id = id };
+                    if (sent > save.value)
+                        save.value += player.TakeAchievementAllowance(id, challenge, sent - save.value);
+                    else
+                        save.value = Math.Max(0, sent);
+                    save.highestValue = save.HighestValue;
+                    player.PayTiers(achievement, save);
+                    save.synced = true;
+                    saves[id] = stepped = save;
+                }
+            );
+            return stepped;
+        }
+
+        private void PayTiers(Achievement achievement, AchievementPersistence save)
+        {
+            var reached = achievement.Tiers.TakeWhile(tier => tier.targetValue <= save.highestValue).ToList();
+            if (reached.Count <= save.collectedRewards)
+                return;
+            var earned = reached.Skip(save.collectedRewards).Sum(Achievement.PointsOf);
+            save.collectedRewards = reached.Count;
+            player.Records.Write(PointsRecord, Store.ReadOnly, player.AchievementPoints + earned);
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using Skarnveil.Protocol.Progression.Achievements;
+
+namespace Skarnveil.Server.Tests.Scripts.Progression;
+
+public sealed class AchievementTests : Contract
+{
+    // Wins: tiers at 1, 10 and 50 worth 10, 20 and 40 points.
+    private const string Wins = "Ach_01";
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_practice_win_moves_an_achievement_its_tier_pays_once_and_the_sign_in_carries_the_save(Way way)
+    {
+        var player = await Join(way);
+        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
+
+        var first = await Update(player, 1);
+        var again = await Update(player, 1);
+
+        Assert.Equal((1, 1, 1, true), (first.value, first.highestValue, first.collectedRewards, first.synced));
+        Assert.Equal((1, 1), (again.value, again.collectedRewards));
+        var info = await player.SignIn();
+        Assert.Equal(10, Record<int>(info, "AchievementPoints"));
+        var connected = await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
+        Assert.Equal(1, connected.Achievements![Wins].ToObject<AchievementPersistence>()!.value);
+    }
+
+    [Fact]
+    public async Task A_value_that_no_settled_match_earned_changes_nothing_and_a_lower_one_keeps_the_highest()
+    {
+        var player = await Join(Way.Embedded);
+
+        Assert.Equal(0, (await Update(player, 50)).value);
+        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
+        var earned = await Update(player, 50);
+        var lowered = await Update(player, 0);
+
+        Assert.Equal((1, 1), (earned.value, earned.collectedRewards));
+        Assert.Equal((0, 1, 1), (lowered.value, lowered.highestValue, lowered.collectedRewards));
+        Assert.Equal("EventNotFound", await player.ErrorOf(CloudHandle.UpdateAchievement, new { Id = "Ach_none" }));
+        Assert.Equal(10, Record<int>(await player.SignIn(), "AchievementPoints"));
+    }
+
+    [Fact]
+    public async Task A_pooled_upload_is_accepted_empty_and_answers_only_the_achievements_that_exist()
+    {
+        var player = await Join(Way.Embedded);
+        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
+
+        var empty = await Pooled(player);
+        var answer = await Pooled(player, new() { id = Wins, value = 1 }, new() { id = "Ach_none", value = 9 });
+
+        Assert.Empty(empty);
+        Assert.Equal([(Wins, 1)], answer.Select(save => (save.id, save.value)));
+    }
+
+    private static Task<AchievementPersistence> Update(ServerCaller player, int value) =>
+        player.Run<AchievementPersistence>(
+            CloudHandle.UpdateAchievement,
+            new UpdateAchievementRequest { Id = Wins, TotalPoints = value }
+        );
+
+    private static Task<List<AchievementPersistence>> Pooled(ServerCaller player, params AchievementValue[] values) =>
+        player.Run<List<AchievementPersistence>>(
+            CloudHandle.UpdatePooledAchievements,
+            new UpdatePooledAchievementsRequest { Values = [.. values] }
+        );
+}
