@@ -8,6 +8,7 @@ using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Input;
 using Skarnveil.Client.Arena.Scenery;
 using Skarnveil.Client.Arena.Tutorial;
+using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Randomness;
@@ -37,6 +38,7 @@ public sealed class ArenaScene : Node
         };
         // What the battle counts stays on the device until its result is in.
         Missions.Instance?.BlockAutoUpdates();
+        AchievementsManager.Instance.BlockAutoUpload();
         var challenges = ChallengeListeners.Current;
         challenges.CurrentMatch = setup.Match;
         WhenDestroyed(() => challenges.CurrentMatch = null);

@@ -1,4 +1,5 @@
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Protocol.Leaderboards;
 
@@ -188,7 +189,10 @@ public static class MatchResults
             RewardService.Collect(result.EndMatchData?.Rewards ?? [], showAnimation: false);
             // The server has settled the match by now, so what the battle counted can go up against it.
             if (match?.matchType is not MatchType.Replay)
+            {
                 Missions.Instance?.UpdateMissionProgress();
+                AchievementsManager.Instance.UploadPooledProgress();
+            }
         }
     }
 }

@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Platform;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Accounts;
 using Skarnveil.Protocol.Configs;
@@ -57,6 +58,17 @@ internal static class SessionStart
                 player.userInfo.ReadOnlyData[nameof(PlayerDataKey.Segmentation)] = segmentation.ToString(
                     Formatting.None
                 );
+            if (result.Achievements is { } achievements)
+                player.userInfo.ReadOnlyData[nameof(PlayerDataKey.Achievements)] = JsonWrapper.SerializeObject(
+                    achievements
+                );
+            else
+            {
+                player.userInfo.ReadOnlyData.Remove(nameof(PlayerDataKey.Achievements));
+                CustomDebug.LogError(
+                    "Failed to initialize Achievements, missing Achievement key on onUserConnected result"
+                );
+            }
             if (result.grantedItems.Count > 0)
                 MenuActions.QueueAction(() => RewardService.Collect(result.grantedItems));
         }

@@ -4,6 +4,7 @@ using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Shared;
 using Skarnveil.Client.Platform.Content;
+using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Configs;
@@ -12,6 +13,7 @@ using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Protocol.Progression.Achievements;
 using Skarnveil.Protocol.Scripts;
 
 namespace Skarnveil.Client.Account.SignIn;
@@ -52,6 +54,9 @@ internal static class UserInfoUnpacking
             player.UnpackPossessions();
 
             LiveOpsManager.Unpack(liveOps.HandlerData);
+            AchievementsManager.Instance.Initialize(
+                player.GetOnlineData<Dictionary<string, AchievementPersistence>>(PlayerDataKey.Achievements)
+            );
             RewardService.Collect(
                 player.Record<List<RewardInfo>>(PlayerDataKey.EphemeralInventory),
                 showAnimation: false

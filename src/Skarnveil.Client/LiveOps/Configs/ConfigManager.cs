@@ -1,10 +1,10 @@
-using Skarnveil.Protocol.Progression.Achievements;
 using Skarnveil.Client.Economy.Shop;
 using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Events.Filters;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Leaderboards;
+using Skarnveil.Protocol.Progression.Achievements;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Protocol.Shop;

@@ -1,0 +1,211 @@
+using Skarnveil.Client.Progression.Missions;
+using Skarnveil.Client.Shell.Toasts;
+using Skarnveil.Protocol.Progression.Achievements;
+using Skarnveil.Protocol.Progression.Missions;
+
+namespace Skarnveil.Client.Progression.Achievements;
+
+/// <summary>
+/// The player's achievements and their saves. Outside battles each change goes up at once; a battle holds them back, and
+/// sends them in one call once its result is in. The server answers with the counts that it holds, and a count that
+/// reaches the next tier announces it.
+/// </summary>
+public sealed class AchievementsManager
+{
+    public const string FeatureKey = "Achievements";
+
+    private readonly List<Achievement> achievements = [];
+    private readonly Dictionary<string, AchievementPersistence> achievementsSave = [];
+    private readonly Dictionary<string, Tally> tallies = [];
+
+    public static AchievementsManager Instance => ClientScope.Current.GetOrCreate<AchievementsManager>();
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Achievements are in use: the sign-in carried them and the feature is on.</summary>
+    public bool IsEnabled { get; private set; }
+
+    public bool AutoUploadProgress { get; private set; } = true;
+
+    public IReadOnlyList<Achievement> Achievements => achievements;
+
+    /// <summary>
+    /// Takes the saves of the sign-in, follows every achievement that is neither hidden nor disabled, and sends what that
+    /// changed. None when the sign-in carried no achievements, or the feature is off.
+    /// </summary>
+    public void Initialize(IReadOnlyDictionary<string, AchievementPersistence>? signedIn)
+    {
+        if (signedIn is null || !Features.Check(FeatureKey))
+            return;
+        var features = ConfigManager.GetConfig<FeatureConfig>();
+        achievements.AddRange(
+            ConfigManager
+                .GetConfig<AchievementsConfig>()
+                ?.achievements.Where(achievement => !achievement.IsHidden(features))
+                ?? []
+        );
+        IsEnabled = true;
+        foreach (var (id, save) in signedIn)
+        {
+            if (save.enabled)
+                achievementsSave[id] = save;
+            else
+                achievements.RemoveAll(achievement => achievement.eventId == id);
+        }
+        AutoUploadProgress = false;
+        achievements.ForEach(Initialize);
+        UploadPooledProgress();
+        IsInitialized = true;
+    }
+
+    /// <summary>What a battle counts stays on the device until its result is in.</summary>
+    public void BlockAutoUpload() => AutoUploadProgress = false;
+
+    /// <summary>Sends every save that the server has not confirmed in one call, even when there is none.</summary>
+    public void UploadPooledProgress()
+    {
+        if (!IsEnabled)
+            return;
+        AutoUploadProgress = true;
+        var unsynced = achievementsSave
+            .Values.Where(save => !save.synced)
+            .Select(save => new AchievementValue { id = save.id, value = save.value })
+            .ToList();
+        BackendWrapper.GenericServerScriptHandler<List<AchievementPersistence>>(
+            CloudHandle.UpdatePooledAchievements,
+            new UpdatePooledAchievementsRequest { Values = unsynced },
+            saves =>
+            {
+                foreach (var save in saves)
+                {
+                    if (GetAchievement(save.id) is not { } achievement)
+                        continue;
+                    UpdateSave(achievement, save);
+                    CustomDebug.Log(
+                        $"[Achievements][{save.id}][BATCH]{achievement.LocalizedText}\n Updated Achievement. New Value: {GetValue(achievement)}"
+                    );
+                }
+            },
+            error => CustomDebug.LogError($"[Achievements] The pooled upload failed: {error}")
+        );
+    }
+
+    /// <summary>Sends one achievement's change, unless uploads are held back or the server has it already.</summary>
+    public void TryUpdateSave(Achievement achievement)
+    {
+        if (
+            achievementsSave.GetValueOrDefault(achievement.eventId) is not { synced: false } save
+            || !AutoUploadProgress
+        )
+            return;
+        BackendWrapper.GenericServerScriptHandler<AchievementPersistence>(
+            CloudHandle.UpdateAchievement,
+            new UpdateAchievementRequest { Id = achievement.eventId, TotalPoints = save.value },
+            answered =>
+            {
+                answered.synced = true;
+                UpdateSave(achievement, answered);
+                CustomDebug.Log(
+                    $"[Achievements][{achievement.eventId}][SERVER]{achievement.LocalizedText}\n Updated Achievement. New Value: {answered.value}"
+                );
+            },
+            error => CustomDebug.LogError($"[Achievements][{achievement.eventId}] The upload failed: {error}")
+        );
+    }
+
+    /// <summary>None before the list is loaded.</summary>
+    public Achievement? GetAchievement(string? id) => achievements.Find(achievement => achievement.eventId == id);
+
+    /// <summary>An achievement without progress gets an empty save, which is kept.</summary>
+    public AchievementPersistence GetSave(Achievement achievement) =>
+        achievementsSave.TryGetValue(achievement.eventId, out var save)
+            ? save
+            : achievementsSave[achievement.eventId] = new() { id = achievement.eventId };
+
+    public int GetValue(Achievement achievement) => GetSave(achievement).value;
+
+    public int GetHighestValue(Achievement achievement) => GetSave(achievement).HighestValue;
+
+    /// <summary>The points of the tiers reached at sign-in, and of each tier announced since.</summary>
+    public int PointsOf(Achievement achievement) => tallies.GetValueOrDefault(achievement.eventId)?.Points ?? 0;
+
+    public void UpdateSave(string id, AchievementPersistence newSave)
+    {
+        if (IsEnabled && GetAchievement(id) is { } achievement)
+            UpdateSave(achievement, newSave);
+    }
+
+    /// <summary>
+    /// Stores the save, and announces the first tier that the points do not count yet once the save's count reaches it.
+    /// The save held before may already carry the count, raised on the device, so it says nothing about what was announced.
+    /// Only one tier is announced at a time.
+    /// </summary>
+    public void UpdateSave(Achievement achievement, AchievementPersistence newSave)
+    {
+        if (!IsEnabled)
+            return;
+        achievementsSave[achievement.eventId] = newSave;
+        var tally = TallyOf(achievement);
+        if (achievement.Tiers.ElementAtOrDefault(tally.Tiers) is { } next && newSave.CurrentValue >= next.targetValue)
+            OnReachMilestone(achievement, next, tally);
+    }
+
+    /// <summary>Follows the challenge once, however often it runs, and counts the tiers that are reached already.</summary>
+    private void Initialize(Achievement achievement)
+    {
+        if (achievement.challenge is not { } challenge)
+            return;
+        var tally = TallyOf(achievement);
+        challenge.RemoveListener(tally.Listener);
+        challenge.AddListener(tally.Listener);
+        challenge.Initialize();
+        var highest = GetHighestValue(achievement);
+        tally.Tiers = achievement.Tiers.Count(tier => tier.targetValue <= highest);
+        tally.Points = achievement.PointsAt(highest);
+    }
+
+    private Tally TallyOf(Achievement achievement) =>
+        tallies.TryGetValue(achievement.eventId, out var tally)
+            ? tally
+            : tallies[achievement.eventId] = new(payload => OnChallengeUpdate(achievement, payload));
+
+    private void OnChallengeUpdate(Achievement achievement, ChallengeUpdatePayload payload)
+    {
+        var save = GetSave(achievement);
+        var before = save.value;
+        if (!payload.UpdateFunction(save))
+            CustomDebug.Log(
+                $"[Achievements][{achievement.eventId}][SKIPPED]{achievement.LocalizedText}\n No changes to Achievement"
+            );
+        else if (AutoUploadProgress)
+            TryUpdateSave(achievement);
+        else
+            CustomDebug.Log(
+                $"[Achievements][{achievement.eventId}][LOCAL ONLY]{achievement.LocalizedText}\n Updated Achievement. Change: {before} -> {save.value}"
+            );
+    }
+
+    private static void OnReachMilestone(Achievement achievement, ChallengeMilestone milestone, Tally tally)
+    {
+        var tier = tally.Tiers + 1;
+        // TODO: the tier icons of the toast.
+        ToastNotificationController.ScheduleNotification(
+            new(
+                Localisation.Current.Format(
+                    "Achievements/NewAchievementMessage",
+                    $"{achievement.LocalizedTitle} {tier}"
+                )
+            )
+        );
+        tally.Tiers = tier;
+        tally.Points += Achievement.PointsOf(milestone);
+    }
+
+    /// <summary>What an achievement has announced: its tiers and their points, and its one listener.</summary>
+    private sealed class Tally(Action<ChallengeUpdatePayload> listener)
+    {
+        public readonly Action<ChallengeUpdatePayload> Listener = listener;
+        public int Tiers;
+        public int Points;
+    }
+}

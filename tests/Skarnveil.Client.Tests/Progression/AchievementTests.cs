@@ -1,0 +1,115 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Progression.Achievements;
+using Skarnveil.Client.Progression.Missions;
+using Skarnveil.Client.Shell.Toasts;
+using Skarnveil.Engine.Text;
+using Skarnveil.Protocol.Progression.Achievements;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Decks;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Client.Tests.Progression;
+
+public sealed class AchievementTests : IDisposable
+{
+    // Wins: tiers at 1, 10 and 50, worth 10, 20 and 40 points.
+    private const string Wins = "Ach_01";
+
+    private readonly SignedInClient game = new();
+
+    private TestHost Client => game.Client;
+
+    private static AchievementsManager Manager => AchievementsManager.Instance;
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void A_practice_win_goes_up_in_one_pooled_call_after_its_result_and_its_tier_gives_points_once()
+    {
+        var pooled = game.Server.CountOf(CloudHandle.UpdatePooledAchievements);
+        PracticeBattles.Start(PracticeEvent.For(PlayModes.Classic)!.GetEventDeck()!);
+        Client.Run(5);
+        var arena = Assert.IsType<ArenaScene>(Client.Host.Scenes.Current);
+        Assert.False(Manager.AutoUploadProgress);
+
+        arena.Battle.DebugWinBattle();
+        Client.Run(8);
+
+        Assert.Equal(0, game.Server.CountOf(CloudHandle.UpdateAchievement));
+        Assert.Equal(pooled + 1, game.Server.CountOf(CloudHandle.UpdatePooledAchievements));
+        using (Client.Host.Enter())
+        {
+            var wins = Manager.GetAchievement(Wins)!;
+            Assert.Equal(
+                (1, true, 10, 2),
+                (wins.CurrentValue, Manager.GetSave(wins).synced, wins.CurrentPoints, wins.TargetTier)
+            );
+            Manager.UpdateSave(
+                wins,
+                new AchievementPersistence
+                {
+                    id = Wins,
+                    value = 1,
+                    highestValue = 1,
+                }
+            );
+            Assert.Equal(10, wins.CurrentPoints);
+        }
+
+        game.Restart();
+        using var visit = Client.Host.Enter();
+        var kept = Manager.GetAchievement(Wins)!;
+        Assert.Equal((1, 10, 1), (kept.CurrentValue, kept.CurrentPoints, kept.CurrentTier));
+    }
+
+    [Fact]
+    public void A_tier_that_the_device_reached_first_is_announced_when_the_server_confirms_it()
+    {
+        using (Client.Host.Enter())
+        {
+            var wins = Manager.GetAchievement(Wins)!;
+            Manager.BlockAutoUpload();
+            wins.challenge!.UpdateProgress(1);
+            Assert.Equal((1, false, 0), (wins.CurrentValue, Manager.GetSave(wins).synced, wins.CurrentPoints));
+
+            Manager.UpdateSave(
+                wins,
+                new AchievementPersistence
+                {
+                    id = Wins,
+                    value = 1,
+                    highestValue = 1,
+                }
+            );
+
+            Assert.Equal(10, wins.CurrentPoints);
+        }
+        Client.Run(1);
+        Assert.Contains(
+            "Victor 1",
+            Assert.Single(Client.Host.Root.FindAll<ToastNotification>()).FindAll<Label>().Single().Text
+        );
+    }
+
+    [Fact]
+    public void The_sign_in_uploads_an_empty_pool_and_a_disabled_save_removes_its_achievement()
+    {
+        Assert.True(game.Server.CountOf(CloudHandle.UpdatePooledAchievements) >= 1);
+        using var visit = Client.Host.Enter();
+        var manager = new AchievementsManager();
+        manager.Initialize(
+            new Dictionary<string, AchievementPersistence>
+            {
+                [Wins] = new() { id = Wins, enabled = false },
+            }
+        );
+
+        Assert.True(manager.IsInitialized);
+        Assert.Null(manager.GetAchievement(Wins));
+        Assert.NotNull(manager.GetAchievement("Ach_02"));
+        Assert.Equal(0, manager.GetValue(manager.GetAchievement("Ach_02")!));
+    }
+}
