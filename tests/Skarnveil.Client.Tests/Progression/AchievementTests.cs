@@ -1,9 +1,12 @@
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Achievements;
+using Skarnveil.Client.Progression.Achievements.Screens;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Shell.Toasts;
+using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Progression.Achievements;
 using Skarnveil.Protocol.Scripts;
@@ -111,5 +114,28 @@ public sealed class AchievementTests : IDisposable
         Assert.Null(manager.GetAchievement(Wins));
         Assert.NotNull(manager.GetAchievement("Ach_02"));
         Assert.Equal(0, manager.GetValue(manager.GetAchievement("Ach_02")!));
+    }
+
+    [Fact]
+    public void The_tab_lists_one_category_and_counts_the_points_of_all()
+    {
+        using (Client.Host.Enter())
+        {
+            Manager.UpdateSave(Manager.GetAchievement(Wins)!, new AchievementPersistence { id = Wins, value = 1 });
+            WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
+        }
+        Client.Run(0.5);
+        Client.Click(MainMenuRewardsWindow.AchievementsTabName);
+        Client.Run(0.5);
+
+        var tab = Client.Find<AchievementsTab>();
+        Assert.Equal(
+            ["Veteran 1/3", "Troop Slayer 1/3", "Tactician 1/3", "Field Medic 1/3"],
+            tab.Rows.Select(row => row.Title)
+        );
+        Assert.Equal("10", tab.Points);
+        Client.Click("Achievements/Types/Victories");
+        Assert.Equal(["Victor 2/3", "Skull Taker 1/3"], tab.Rows.Select(row => row.Title));
+        Assert.Equal("1/10", tab.Rows[0].Counter);
     }
 }

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Progression;
+using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Progression.Missions;
@@ -9,6 +10,7 @@ using Skarnveil.Client.Shell.Guidance;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Achievements;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Rules.Cards;
@@ -16,7 +18,7 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The rewards window's campaigns, forge and missions, fresh and on the way.</summary>
+/// <summary>The rewards window's campaigns, forge, missions and achievements, fresh and on the way.</summary>
 internal sealed class ProgressionPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -29,6 +31,8 @@ internal sealed class ProgressionPages : IGalleryPages
             new("rewards-forge", client => Show(client, progress: true, MainMenuRewardsWindow.ForgeTabName)),
             new("rewards-missions", client => ShowMissions(client, empty: false)),
             new("rewards-missions-empty", client => ShowMissions(client, empty: true)),
+            new("rewards-achievements", client => ShowAchievements(client, empty: false)),
+            new("rewards-achievements-empty", client => ShowAchievements(client, empty: true)),
             new("daily-streak", client => ShowStreak(client, broken: false)),
             new("daily-streak-broken", client => ShowStreak(client, broken: true)),
             new("tutorial-first-deck", client => ShowFirstDeck(client, pick: false)),
@@ -110,6 +114,37 @@ internal sealed class ProgressionPages : IGalleryPages
         WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
         client.Run(0.5);
         client.Click(MainMenuRewardsWindow.MissionsTabName);
+        client.Run(1.5);
+    }
+
+    /// <summary>Battle achievements on the way, one of them complete; or a category that has none.</summary>
+    private static void ShowAchievements(TestHost client, bool empty)
+    {
+        SignedInClient.SignIn(client);
+        var manager = AchievementsManager.Instance;
+        foreach (var (achievement, index) in manager.Achievements.Select((achievement, index) => (achievement, index)))
+        {
+            var tiers = achievement.Tiers;
+            var value =
+                index == 1 ? tiers[^1].targetValue
+                : index % 3 == 0 ? tiers[0].targetValue / 2
+                : tiers[index % 3 - 1].targetValue + index;
+            var save = new AchievementPersistence
+            {
+                id = achievement.eventId,
+                value = value,
+                highestValue = value,
+            };
+            for (var tier = 0; tier < achievement.Tiers.Count; tier++)
+                manager.UpdateSave(achievement, save);
+        }
+        client.Run(6);
+        WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
+        client.Run(0.5);
+        client.Click(MainMenuRewardsWindow.AchievementsTabName);
+        client.Run(0.5);
+        if (empty)
+            client.Click("Achievements/Types/Collection");
         client.Run(1.5);
     }
 

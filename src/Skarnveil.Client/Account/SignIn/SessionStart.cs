@@ -65,7 +65,7 @@ internal static class SessionStart
             else
             {
                 player.userInfo.ReadOnlyData.Remove(nameof(PlayerDataKey.Achievements));
-                CustomDebug.LogError(
+                CustomDebug.LogWarning(
                     "Failed to initialize Achievements, missing Achievement key on onUserConnected result"
                 );
             }

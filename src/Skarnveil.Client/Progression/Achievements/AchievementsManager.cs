@@ -126,6 +126,13 @@ public sealed class AchievementsManager
 
     public int GetHighestValue(Achievement achievement) => GetSave(achievement).HighestValue;
 
+    /// <summary>The achievements of one category, in list order.</summary>
+    public IReadOnlyList<Achievement> Of(AchievementType category) =>
+        [.. achievements.Where(achievement => achievement.Type == category)];
+
+    /// <summary>The points of every achievement, of all categories.</summary>
+    public int TotalPoints => achievements.Sum(PointsOf);
+
     /// <summary>The points of the tiers reached at sign-in, and of each tier announced since.</summary>
     public int PointsOf(Achievement achievement) => tallies.GetValueOrDefault(achievement.eventId)?.Points ?? 0;
 
