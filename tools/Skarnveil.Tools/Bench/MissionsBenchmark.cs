@@ -1,4 +1,5 @@
 using Skarnveil.Client.Progression;
+using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Progression.Missions.Screens;
 using Skarnveil.Client.Shell.Windows;
@@ -8,7 +9,7 @@ namespace Skarnveil.Tools.Bench;
 
 /// <summary>
 /// The missions: opening their tab in the rewards window, and what the end of a battle adds on the device when every
-/// record of every mission waits to go up in the one pooled call.
+/// record of every mission, and every achievement, waits to go up in the pooled calls.
 /// </summary>
 internal sealed class MissionsBenchmark : IBenchmark
 {
@@ -34,23 +35,47 @@ internal sealed class MissionsBenchmark : IBenchmark
             },
             runs: 30
         );
-        var ending = Enumerable
-            .Range(0, 21)
-            .Select(_ =>
+        var ending = MedianOfBattleEnds(
+            client,
+            () =>
             {
                 missions.BlockAutoUpdates();
                 records.ForEach(record => record.synced = false);
-                var spent = Timing.Milliseconds(() => missions.UpdateMissionProgress());
-                client.Run(0.2);
-                return spent;
-            })
-            .Order()
-            .ElementAt(10);
+            },
+            () => missions.UpdateMissionProgress()
+        );
+        var achievements = AchievementsManager.Instance;
+        var saves = achievements.Achievements.Select(achievements.GetSave).ToList();
+        var achievementsEnding = MedianOfBattleEnds(
+            client,
+            () =>
+            {
+                achievements.BlockAutoUpload();
+                saves.ForEach(save => save.synced = false);
+            },
+            achievements.UploadPooledProgress
+        );
         return
         [
             new("open-mission-list", opening, "ms"),
             new("battle-end-pooled-upload", ending, "ms"),
             new("records-in-the-upload", records.Count, "records"),
+            new("battle-end-achievements-upload", achievementsEnding, "ms"),
+            new("achievements-in-the-upload", saves.Count, "achievements"),
         ];
     }
+
+    /// <summary>The median of 21 uploads, each after a battle's worth of waiting changes.</summary>
+    private static double MedianOfBattleEnds(TestHost client, Action battle, Action end) =>
+        Enumerable
+            .Range(0, 21)
+            .Select(_ =>
+            {
+                battle();
+                var spent = Timing.Milliseconds(end);
+                client.Run(0.2);
+                return spent;
+            })
+            .Order()
+            .ElementAt(10);
 }
