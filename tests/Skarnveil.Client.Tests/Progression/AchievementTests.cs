@@ -98,11 +98,14 @@ public sealed class AchievementTests : IDisposable
     }
 
     [Fact]
-    public void The_sign_in_uploads_an_empty_pool_and_a_disabled_save_removes_its_achievement()
+    public void The_sign_in_uploads_an_empty_pool_and_a_disabled_save_removes_its_achievement_at_the_next_sign_in()
     {
         Assert.True(game.Server.CountOf(CloudHandle.UpdatePooledAchievements) >= 1);
         using var visit = Client.Host.Enter();
         var manager = new AchievementsManager();
+        manager.Initialize(new Dictionary<string, AchievementPersistence>());
+        Assert.Equal(6, manager.Achievements.Count);
+
         manager.Initialize(
             new Dictionary<string, AchievementPersistence>
             {
@@ -111,6 +114,7 @@ public sealed class AchievementTests : IDisposable
         );
 
         Assert.True(manager.IsInitialized);
+        Assert.Equal(5, manager.Achievements.Count);
         Assert.Null(manager.GetAchievement(Wins));
         Assert.NotNull(manager.GetAchievement("Ach_02"));
         Assert.Equal(0, manager.GetValue(manager.GetAchievement("Ach_02")!));

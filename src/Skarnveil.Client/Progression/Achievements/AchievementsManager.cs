@@ -35,6 +35,7 @@ public sealed class AchievementsManager
     /// </summary>
     public void Initialize(IReadOnlyDictionary<string, AchievementPersistence>? signedIn)
     {
+        CleanUp();
         if (signedIn is null || !Features.Check(FeatureKey))
             return;
         var features = ConfigManager.GetConfig<FeatureConfig>();
@@ -56,6 +57,17 @@ public sealed class AchievementsManager
         achievements.ForEach(Initialize);
         UploadPooledProgress();
         IsInitialized = true;
+    }
+
+    /// <summary>A new sign-in starts afresh: the achievements of the last one stop following their challenges.</summary>
+    private void CleanUp()
+    {
+        foreach (var achievement in achievements)
+            achievement.challenge?.DisableChallenge();
+        achievements.Clear();
+        achievementsSave.Clear();
+        tallies.Clear();
+        (IsEnabled, IsInitialized, AutoUploadProgress) = (false, false, true);
     }
 
     /// <summary>What a battle counts stays on the device until its result is in.</summary>
