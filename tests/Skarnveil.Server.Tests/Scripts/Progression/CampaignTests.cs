@@ -25,24 +25,10 @@ public sealed class CampaignTests : Contract
     {
         var player = await Join(way, content: WithPoints);
         var decksBefore = await StarterRecords(player);
-        var request = new
-        {
-            eventID = Campaign,
-            nodeId = "VOR0",
-            starterDeckId = Starter,
-        };
 
-        var first = await player.Run<GrantStarterDeckResult>(CloudHandle.GrantStarterDeck, request);
-        var again = await player.Run<GrantStarterDeckResult>(CloudHandle.GrantStarterDeck, request);
-        var otherDeck = await player.Run<GrantStarterDeckResult>(
-            CloudHandle.GrantStarterDeck,
-            new
-            {
-                eventID = Campaign,
-                nodeId = "VOR0",
-                starterDeckId = "VorrakStarterSkirmish",
-            }
-        );
+        var first = await GrantStarter(player);
+        var again = await GrantStarter(player);
+        var otherDeck = await GrantStarter(player, "VorrakStarterSkirmish");
 
         Assert.Equal([decksBefore.Single()], await StarterRecords(player));
         Assert.Equal(decksBefore.Single(), first.deck!.instanceId);
@@ -60,15 +46,7 @@ public sealed class CampaignTests : Contract
     public async Task A_node_is_bought_with_army_points_first_and_then_neutral_ones_once_it_is_open(Way way)
     {
         var player = await Join(way, content: WithPoints);
-        await player.Run(
-            CloudHandle.GrantStarterDeck,
-            new
-            {
-                eventID = Campaign,
-                nodeId = "VOR0",
-                starterDeckId = Starter,
-            }
-        );
+        await GrantStarter(player);
         await player.Run(CloudHandle.redeemCoupon, new { coupon = "ARMY30" });
         await player.Run(CloudHandle.redeemCoupon, new { coupon = "NEUTRAL90" });
 
@@ -99,15 +77,7 @@ public sealed class CampaignTests : Contract
     public async Task A_node_s_forge_points_open_a_forge_step_that_pays_once(Way way)
     {
         var player = await Join(way, content: WithPoints);
-        await player.Run(
-            CloudHandle.GrantStarterDeck,
-            new
-            {
-                eventID = Campaign,
-                nodeId = "VOR0",
-                starterDeckId = Starter,
-            }
-        );
+        await GrantStarter(player);
         await player.Run(CloudHandle.redeemCoupon, new { coupon = "NEUTRAL90" });
         await player.Run(CloudHandle.redeemCoupon, new { coupon = "ARMY30" });
         Assert.True(await Collect(player, "VOR2"));
@@ -141,6 +111,17 @@ public sealed class CampaignTests : Contract
         Assert.True((await developer.Run<GivePointsForgeRewardsResult>(CloudHandle.GiveForgePointsTest, give)).Done);
         Assert.True(await ForgeSave(developer) is { currentPoints: 5000 });
     }
+
+    private static async Task<GrantStarterDeckResult> GrantStarter(ServerCaller player, string deck = Starter) =>
+        await player.Run<GrantStarterDeckResult>(
+            CloudHandle.GrantStarterDeck,
+            new
+            {
+                eventID = Campaign,
+                nodeId = "VOR0",
+                starterDeckId = deck,
+            }
+        );
 
     private static object Node(string nodeId, RewardTier tier = RewardTier.Basic) =>
         new
