@@ -44,6 +44,9 @@ public sealed class DataFolder(string root)
         }
     }
 
+    /// <summary>Nothing happens when there is no such file.</summary>
+    public void Delete(string name) => File.Delete(PathOf(name));
+
     /// <summary>A new file that only the user may read, in the folder, which is made for it when it is missing.</summary>
     public FileStream CreatePrivate(string path, FileMode mode)
     {

@@ -83,6 +83,35 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void A_tutorial_battle_cut_short_with_the_game_is_said_to_start_again_once()
+    {
+        using var game = new SignedInClient(Standing.Newcomer);
+        new TutorialPupil(game.Client, game.Client.Find<ArenaScene>()).PlayUntil(_ => true);
+        Assert.False(game.Client.Shows("starts again"));
+
+        game.Restart();
+        Assert.Equal(ArenaScene.SceneName, game.Client.Host.Scenes.Current!.Name);
+        Assert.True(game.Client.Shows("starts again"));
+        game.Client.Click("MainMenu/General/OK");
+        game.Client.Run(0.5);
+        Skip();
+        Skip();
+
+        game.Restart();
+        Assert.Equal(TolvaneSceneManager.MainMenuScene, game.Client.Host.Scenes.Current!.Name);
+        Assert.False(game.Client.Shows("starts again"));
+
+        void Skip()
+        {
+            new TutorialPupil(game.Client, game.Client.Find<ArenaScene>()).PlayUntil(_ => true);
+            game.Client.Tap(Key.Escape);
+            game.Client.Run(0.5);
+            game.Client.Click("Battle/Settings/SkipTutorial");
+            game.Client.LeaveBattle();
+        }
+    }
+
+    [Fact]
     public void A_start_that_skips_the_tutorials_passes_them_for_good()
     {
         using var game = new SignedInClient(Standing.Newcomer, signIn: false);

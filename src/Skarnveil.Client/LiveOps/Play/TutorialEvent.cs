@@ -1,4 +1,5 @@
 using Skarnveil.Client.Online;
+using Skarnveil.Engine.Storage;
 
 namespace Skarnveil.Client.LiveOps.Play;
 
@@ -7,7 +8,30 @@ public sealed class TutorialEvent : PlayEvent<TutorialEventSaveGame, TutorialEve
 {
     public static TutorialEvent? Current => GameModes.Instance?.GetEvent<TutorialEvent>(TutorialEventData.Id);
 
+    /// <summary>A tutorial battle is played on this device alone, so the mark that one is running is kept beside the local save.</summary>
+    private const string RunningMark = "TutorialBattle.txt";
+
+    private static DataFolder Folder => ClientScope.Current.Get<DataFolder>();
+
     public bool IsWon(int tutorialIndex) => SaveGame.tutorialsCompleted.GetValueOrDefault($"{tutorialIndex}");
+
+    /// <summary>
+    /// Marks the battle as running until it ends. One that the last run left marked was cut short with the game, and the
+    /// player is told that it starts again.
+    /// </summary>
+    public void MarkStarted()
+    {
+        if (Folder.ReadText(RunningMark) is not null)
+            TolvaneSceneManager.Instance.SceneTransitionEnded += TellRestarted;
+        Folder.WriteText(RunningMark, $"{PlayerDataManager.singletonManager.tutorialStageIndex}");
+    }
+
+    /// <summary>Waits for the battle's scene, as a popup shown before it would go with the scene that it leaves.</summary>
+    private static void TellRestarted(string _)
+    {
+        TolvaneSceneManager.Instance.SceneTransitionEnded -= TellRestarted;
+        WindowsManager.Instance.ShowPopUp("Demo/MainMenu/OngoingTutorial", true, true, "MainMenu/General/OK");
+    }
 
     protected override void OnMatchFinished(
         int score,
@@ -16,6 +40,7 @@ public sealed class TutorialEvent : PlayEvent<TutorialEventSaveGame, TutorialEve
         Action<OnlineMatchResult>? callback
     )
     {
+        Folder.Delete(RunningMark);
         GameModes.Instance?.SetResultCount(ResultCounterSharedData.Tutorial, result.battleWinner);
         PlayerDataManager.singletonManager.RecordTutorialFinished(this, score == Won, callback);
     }

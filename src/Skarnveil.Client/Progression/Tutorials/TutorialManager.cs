@@ -24,6 +24,7 @@ public static class TutorialManager
         )
             return;
         Player.tutorialStageIndex = tutorialIndex;
+        playEvent.MarkStarted();
         MatchMakerManager.Instance.StartMatch(
             PlayModes.Tutorial,
             playEvent,
