@@ -109,6 +109,35 @@ public sealed class CollectionTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task A_deck_wears_only_a_card_back_that_the_player_may_use(Way way)
+    {
+        var player = await Join(way);
+        var owned = Record<CloudDeckInfo[]>(player.Login.UserInfo, "PlayerDecks")[0].cardback;
+        const string stranger = "CardbackHaskervin";
+        Assert.Equal((true, 0), (owned is not null, Owned(player.Login.UserInfo, stranger)));
+        object Deck(string? cardback) =>
+            new
+            {
+                Deck = ServerCaller.Json.SerializeObject(
+                    new
+                    {
+                        id = "a",
+                        name = cardback ?? "none",
+                        cardback,
+                        hero = SmallGame.Warlord,
+                    }
+                ),
+            };
+
+        await player.Run(CloudHandle.updatePlayerDecks, Deck(owned));
+        Assert.Equal("ItemNotFound", await player.ErrorOf(CloudHandle.updatePlayerDecks, Deck(stranger)));
+        Assert.Equal("ItemNotFound", await player.ErrorOf(CloudHandle.updatePlayerDecks, Deck("NoSuchBack")));
+
+        var info = await player.SignIn();
+        Assert.Equal(owned, Record<CloudDeckInfo[]>(info, "PlayerDecks").Single(deck => deck.id == "a").cardback);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task Only_a_complete_deck_of_owned_cards_is_valid(Way way)
     {
         var player = await Join(way);

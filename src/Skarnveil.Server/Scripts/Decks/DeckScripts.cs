@@ -59,8 +59,8 @@ internal static class DeckScripts
         CheckCopies(deck.cards);
         if (!IsMadeOfKnownCards(player, deck))
             throw new ScriptRefusedException(CustomError.InvalidDeck);
-        if (deck.cardback is { } cardback && !player.MayUse<CosmeticItemCardback>(cardback))
-            deck.cardback = null;
+        if (!string.IsNullOrEmpty(deck.cardback) && !player.MayUse<CosmeticItemCardback>(deck.cardback))
+            throw new ScriptRefusedException(CustomError.ItemNotFound);
     }
 
     private static void CheckCopies(Dictionary<string, int> cards) =>
