@@ -15,6 +15,9 @@ public sealed class ClientSettings
     /// <summary>A desktop window has room for a card's whole text.</summary>
     public const CardTextsInHandOptions DefaultCardTextsInHandOptions = CardTextsInHandOptions.Default;
 
+    /// <summary>The battle zooms by itself only on a small screen, which a desktop window is not.</summary>
+    public const bool DefaultCombatAutoZoom = false;
+
     /// <summary>From 0 to 1, like the other volumes. The save keeps each as a whole percent.</summary>
     [JsonIgnore]
     public float MusicVolume { get; set; } = 1;
@@ -53,7 +56,13 @@ public sealed class ClientSettings
     /// <summary>Searches wait for a person, however long it takes, and never end in a computer opponent.</summary>
     public bool noBotsModeOn { get; set; }
 
-    public bool useCombatAutoZoom { get; set; }
+    /// <summary>Kept only when <see cref="autoCombatChosenManually"/>; otherwise the next start returns to the default.</summary>
+    public bool useCombatAutoZoom { get; set; } = DefaultCombatAutoZoom;
+
+    public bool autoCombatChosenManually { get; set; }
+
+    /// <summary>What either settings window does when the player turns the automatic zoom on or off.</summary>
+    public void ChooseCombatAutoZoom(bool isOn) => (useCombatAutoZoom, autoCombatChosenManually) = (isOn, true);
 
     /// <summary>The name of a folder of texts.</summary>
     public string language { get; set; } = TextTable.English;
@@ -88,8 +97,8 @@ public sealed class ClientSettings
     }
 
     /// <summary>
-    /// What a start makes of the saved settings: a quality or a card-text format that the player did not choose is the
-    /// default again, and whatever the game could not have written is brought back within its range.
+    /// What a start makes of the saved settings: a quality, a card-text format or an automatic zoom that the player did not
+    /// choose is the default again, and whatever the game could not have written is brought back within its range.
     /// </summary>
     public void AfterLoad()
     {
@@ -97,6 +106,8 @@ public sealed class ClientSettings
             (graphicsQuality, useSuperSampling) = (DefaultQualitySetting, false);
         if (!cardsTextInHandFormatChosenManually || !Enum.IsDefined(cardsTextInHandFormat))
             cardsTextInHandFormat = DefaultCardTextsInHandOptions;
+        if (!autoCombatChosenManually)
+            useCombatAutoZoom = DefaultCombatAutoZoom;
         (MusicVolume, SoundFxVolume, VoiceOversVolume) = (
             Math.Clamp(MusicVolume, 0, 1),
             Math.Clamp(SoundFxVolume, 0, 1),

@@ -75,25 +75,37 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void Super_sampling_and_the_card_text_format_return_to_their_defaults_unless_chosen_by_hand()
+    public void Super_sampling_the_card_text_format_and_the_auto_zoom_return_to_their_defaults_unless_chosen_by_hand()
     {
         var settings = ClientSettings.Current;
-        (settings.useSuperSampling, settings.cardsTextInHandFormat) = (true, CardTextsInHandOptions.OnlyName);
+        (settings.useSuperSampling, settings.cardsTextInHandFormat, settings.useCombatAutoZoom) = (
+            true,
+            CardTextsInHandOptions.OnlyName,
+            true
+        );
         game.Player.SavePlayerData();
         game.Restart();
 
         settings = ClientSettings.Current;
         Assert.Equal(
-            (false, 0.75f, CardTextsInHandOptions.Default),
-            (settings.useSuperSampling, Client.Host.Screen.RenderScale, settings.cardsTextInHandFormat)
+            (false, 0.75f, CardTextsInHandOptions.Default, false),
+            (
+                settings.useSuperSampling,
+                Client.Host.Screen.RenderScale,
+                settings.cardsTextInHandFormat,
+                settings.useCombatAutoZoom
+            )
         );
 
         Client.Follow("Settings/Title", "Settings/Tabs/General");
         Client.Find<Dropdown>().Value = (int)CardTextsInHandOptions.OnlyName;
-        Client.Follow("Close");
+        Client.Follow("Battle/Settings/AutoZoom", "Close");
         game.Restart();
 
-        Assert.Equal(CardTextsInHandOptions.OnlyName, ClientSettings.Current.cardsTextInHandFormat);
+        Assert.Equal(
+            (CardTextsInHandOptions.OnlyName, true),
+            (ClientSettings.Current.cardsTextInHandFormat, ClientSettings.Current.useCombatAutoZoom)
+        );
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class BattleSettingsWindow : GameWindow
             Volume("Battle/Settings/Sounds", settings.SoundFxVolume, volume => settings.SoundFxVolume = volume),
             Volume("Battle/Settings/Voices", settings.VoiceOversVolume, volume => settings.VoiceOversVolume = volume),
             new LanguageSelector(labelWidth: 200),
-            Checkbox("Battle/Settings/AutoZoom", settings.useCombatAutoZoom, isOn => settings.useCombatAutoZoom = isOn),
+            Checkbox("Battle/Settings/AutoZoom", settings.useCombatAutoZoom, settings.ChooseCombatAutoZoom),
             Checkbox("Battle/Settings/MuteChat", voices.ChatMuted, muted => voices.ChatMuted = muted),
             Divider(),
             Row(

@@ -19,7 +19,7 @@ public sealed class GeneralTab : SettingsTab
                         )
                 )
             ),
-            Checkbox("Battle/Settings/AutoZoom", Settings.useCombatAutoZoom, isOn => Settings.useCombatAutoZoom = isOn),
+            Checkbox("Battle/Settings/AutoZoom", Settings.useCombatAutoZoom, Settings.ChooseCombatAutoZoom),
             Checkbox("Battle/Settings/NoBots", Settings.noBotsModeOn, isOn => Settings.noBotsModeOn = isOn),
             Divider(),
             Caption("Settings/General/Codes"),
