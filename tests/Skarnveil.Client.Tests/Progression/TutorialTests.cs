@@ -1,6 +1,7 @@
 using Skarnveil.Client.Account;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Board;
+using Skarnveil.Client.Arena.Input.Moves;
 using Skarnveil.Client.Arena.Tutorial;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Shell.Guidance;
@@ -36,6 +37,30 @@ public sealed class TutorialTests
         Assert.Equal((step, commands), (battle.aiScriptedmanager.CurrentStep, battle.matchData.playerActionsLog.Count));
         Assert.True(client.Find<TutorialTipScript>().IsShown);
         Assert.True(client.Find<TutorialPointer>().activeAnim);
+    }
+
+    [Fact]
+    public void A_step_that_asks_for_another_weapon_waits_until_the_player_picks_it()
+    {
+        using var client = new TestHost();
+        var fixture = Open(client);
+        new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.textReference == "Gate/ChooseWeapon");
+        var (battle, pointer) = (fixture.Battle, new PointerPlayer(client, fixture.Arena));
+        var step = battle.aiScriptedmanager.CurrentStep;
+
+        pointer.Click(battle.GetHero(true));
+        client.Run(0.5);
+        Assert.Equal(step, battle.aiScriptedmanager.CurrentStep);
+
+        client.Click($"Attack {AttackTypes.Ranged}");
+        client.Run(0.3);
+        Assert.Equal(
+            ("Gate/SafeShot", AttackTypes.Ranged),
+            (
+                battle.aiScriptedmanager.CurrentStep?.textReference,
+                (fixture.Arena.Input.Moves.Current as Gesture.Aiming)?.Type
+            )
+        );
     }
 
     [Fact]

@@ -117,7 +117,10 @@ public sealed class MoveMaker(BattleManager battle)
     public bool SwitchType(int step) =>
         Current is Aiming aim && NextType(aim, step) is not AttackTypes.None and var type && ChooseType(type);
 
-    /// <summary>The way to act that <see cref="SwitchType"/> would turn the aim to; none when there is no other.</summary>
+    /// <summary>
+    /// The way to act that <see cref="SwitchType"/> would turn the aim to; none when there is no other. The hints ask this
+    /// every frame, so it must not move a tutorial on.
+    /// </summary>
     public AttackTypes NextType(Aiming aim, int step = 1)
     {
         var offered = battle.GetOfferedAttackTypes(aim.Card);
@@ -125,7 +128,7 @@ public sealed class MoveMaker(BattleManager battle)
         for (var turn = 1; turn < count; turn++)
         {
             var type = offered[((from + Math.Sign(step) * turn) % count + count) % count];
-            if (type != aim.Type && Options.CanUse(aim.Card, type) && battle.ScriptTakesAttackType(aim.Card, type))
+            if (type != aim.Type && Options.CanUse(aim.Card, type) && battle.ScriptAllowsAttackType(aim.Card, type))
                 return type;
         }
         return AttackTypes.None;

@@ -9,14 +9,17 @@ internal static class ScriptGate
             !battle.IsTutorialMatch()
             || battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.playCardFromHand, troop, null, slot);
 
+        /// <summary>Whether the player may pick this way to act. Only asks; <see cref="ScriptTakesAttackType"/> picks.</summary>
+        public bool ScriptAllowsAttackType(CardScript unit, AttackTypes type) =>
+            !battle.IsTutorialMatch()
+            || battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.changeAttack, unit)
+            || type == AttackTypes.Active && battle.aiScriptedmanager.CheckIfWaitingToUseAbility(unit);
+
         /// <summary>Whether the player may pick this way to act; when the script was waiting for that, it goes on.</summary>
         public bool ScriptTakesAttackType(CardScript unit, AttackTypes type)
         {
-            if (
-                battle.IsTutorialMatch()
-                && !battle.CheckIfPlayerActionPermittedInTutorial(BattleActionType.changeAttack, unit)
-            )
-                return type == AttackTypes.Active && battle.aiScriptedmanager.CheckIfWaitingToUseAbility(unit);
+            if (!battle.ScriptAllowsAttackType(unit, type))
+                return false;
             if (battle.aiScriptedmanager.CheckIfWaitingToChangeDesiredAttack(unit, type))
                 battle.ContinuePlayerScriptedTurn();
             return true;
