@@ -225,7 +225,11 @@ public sealed class CardViewTests : IDisposable
     [InlineData(1280, 720, 8)]
     [InlineData(1280, 720, 10)]
     [InlineData(1920, 1080, 9)]
-    public void In_a_squeezed_hand_no_card_or_badge_covers_another_cards_stat_badges(int width, int height, int cards)
+    public void In_a_squeezed_hand_no_card_or_badge_covers_another_cards_stat_badges_or_its_own_text(
+        int width,
+        int height,
+        int cards
+    )
     {
         client.Host.Screen.Size = new(width, height);
         var fixture = new ArenaFixture(client).SkipOpening();
@@ -257,6 +261,9 @@ public sealed class CardViewTests : IDisposable
                 );
             foreach (var (_, otherBadge, otherBox) in badges.Where(other => other.view != view))
                 Assert.False(box.Overlaps(otherBox), $"{badge} meets {otherBadge}");
+            var text = view.Sides.Face.CardTextsController.Description;
+            if (badge == view.Sides.Face.HealthCountersController)
+                Assert.False(box.Overlaps(WorldBox(text, text.Bounds)), $"{badge} lies over its card's text");
         }
     }
 

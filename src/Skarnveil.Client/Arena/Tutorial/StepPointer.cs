@@ -11,6 +11,9 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     /// <summary>A card that shifts by less than this does not start the hand afresh.</summary>
     private const float Tolerance = 50;
 
+    /// <summary>How far above a unit's centre the hand presses, as a share of its height.</summary>
+    private const float UpThePortrait = 0.22f;
+
     private Mime? shown;
 
     public void Show(PlayerStepAsked? asked)
@@ -32,7 +35,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
         if (asked.ActingCard is not { } card)
             return null;
 
-        var from = subjects.Of(card).Centre;
+        var from = GripOf(card);
         var gesture = arena.Input.Moves.IsBusy ? arena.Input.Moves.Current : null;
         return asked.Step.Type switch
         {
@@ -58,6 +61,16 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
         return asked.Step.Type == ScriptedActionType.PlayCard
             ? subjects.FromBoard(arena.Geometry.Slot(true, Command.NextSlotFor(card)).Position)
             : null;
+    }
+
+    /// <summary>
+    /// Where the hand takes hold of a card. On the board it presses high on the portrait, so that the hand, which hangs below
+    /// its fingertip, leaves the unit's health and attack in sight.
+    /// </summary>
+    private Vector2 GripOf(CardScript card)
+    {
+        var place = subjects.Of(card);
+        return card.IsInPlay() ? place.Centre + new Vector2(0, place.Height * UpThePortrait) : place.Centre;
     }
 
     private Vector2 ButtonFor(AttackTypes type) =>

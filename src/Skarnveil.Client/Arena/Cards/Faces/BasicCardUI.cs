@@ -14,6 +14,9 @@ public sealed class BasicCardUI : Box
     private static readonly Vector2 HealthPlaceInFan = new(-140, -114);
     private static readonly Vector2 ArmourPlaceInFan = new(-140, -24);
 
+    // The text keeps clear of the health that stands beside it in a fan.
+    private const float TextMarginInFan = 62;
+
     private readonly Node body;
     private readonly Node front;
     private readonly Sprite back;
@@ -177,6 +180,7 @@ public sealed class BasicCardUI : Box
         var (armour, health) = isInFan ? (ArmourPlaceInFan, HealthPlaceInFan) : (ArmourPlace, HealthPlace);
         ArmourCountersController.LocalPosition = new(armour, 0);
         HealthCountersController.LocalPosition = new(health, 0);
+        CardTextsController.LeftMargin = isInFan ? TextMarginInFan : 0;
     }
 
     public void RemoveHealthAndAttack() => Array.ForEach(UnitCounters, counter => counter.Active = false);

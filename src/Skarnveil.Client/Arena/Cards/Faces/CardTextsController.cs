@@ -15,6 +15,7 @@ public enum CardTextsInHandOptions
 public sealed class CardTextsController : Node
 {
     private const float DescriptionTop = -72;
+    private const float DescriptionWidth = 292;
     private const float RibbonLevel = -34;
     private const float GemUnderRibbon = -63;
 
@@ -77,6 +78,19 @@ public sealed class CardTextsController : Node
         }
     }
 
+    /// <summary>A strip of the text's box, at its left, that the text leaves free for the stats that stand there.</summary>
+    public float LeftMargin
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            Arrange();
+        }
+    }
+
     /// <summary>Some text did not fit even at its smallest size.</summary>
     public bool IsCut => Title.Layout.IsCut || Description.Layout.IsCut || race.Layout.IsCut;
 
@@ -128,6 +142,9 @@ public sealed class CardTextsController : Node
             isUnit ? -180
             : race.Text.Length > 0 ? -200
             : -222;
-        (Description.LocalPosition, Description.Size) = (new(0, top, 0), new(292, top - bottom));
+        (Description.LocalPosition, Description.Size) = (
+            new(LeftMargin / 2, top, 0),
+            new(DescriptionWidth - LeftMargin, top - bottom)
+        );
     }
 }
