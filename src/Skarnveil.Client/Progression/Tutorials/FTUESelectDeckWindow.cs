@@ -168,7 +168,8 @@ public sealed class FTUESelectDeckContainer : Widget
                     )
                     .Spaced(10)
                     .Along(Align.Centre),
-                Label($"FirstDeck/{deck.Army}").Centred().Coloured(Theme.SoftInk).Wide(300)
+                // Room for the longest word about an army, so that every tile in the row stands as tall as the next.
+                Label($"FirstDeck/{deck.Army}").Centred().Coloured(Theme.SoftInk).Wide(300).AtLeast(height: 84)
             )
             .Spaced(10)
             .Across(Align.Centre)
