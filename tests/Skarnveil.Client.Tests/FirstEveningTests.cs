@@ -4,6 +4,8 @@ using Skarnveil.Client.Arena;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Menu;
+using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Menu.Practice;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Progression.Tutorials;
@@ -21,6 +23,7 @@ namespace Skarnveil.Client.Tests;
 public sealed class FirstEveningTests : IDisposable
 {
     private const int MostTutorialSteps = 120;
+    private const string PracticeTile = "PracticeEventClassic";
 
     private readonly SignedInClient game = new(Standing.Newcomer, signIn: false);
 
@@ -102,16 +105,29 @@ public sealed class FirstEveningTests : IDisposable
                         Client.Run(0.5);
                         continue;
                     }
+                    if (Stage() is TutorialStagePlayRanked)
+                    {
+                        WinAPracticeBattle(target);
+                        break;
+                    }
                     Client.Click(target);
-                    if (target.Name == "Demo/Battle")
-                        PlayPractice();
                     break;
             }
         }
     }
 
-    private void PlayPractice()
+    /// <summary>
+    /// The hand shows the way to ranked, where a new player meets only the computer that stands in for a person, and
+    /// such a battle counts nowhere; a practice win counts, and the player takes that way instead.
+    /// </summary>
+    private void WinAPracticeBattle(Node hand)
     {
+        Assert.Equal(LiveopMenuContainer.RankedTileName, hand.Name);
+        Client.MoveTo(hand);
+        Client.Reveal(PracticeTile);
+        Client.Click(PracticeTile);
+        AwaitWindow<PracticeModePopup>();
+        Client.Click("Demo/Battle");
         Assert.Equal(ArenaScene.SceneName, Client.AwaitNextScene());
         PlayBattle();
         Assert.Equal(TolvaneSceneManager.MainMenuScene, Client.LeaveBattle());

@@ -12,7 +12,7 @@ public sealed class MainMenuRewardsWindow : BaseParentEventWindow
 {
     public const string CampaignTabName = "CampaignRewardsButton";
     public const string ForgeTabName = "Forge Menu Button";
-    public const string MissionsTabName = "Missions Menu Button";
+    public const string MissionsTabName = "MissionsRewardsButton";
     public const string AchievementsTabName = "Achievements Menu Button";
 
     public MainMenuRewardsWindow()

@@ -1,6 +1,14 @@
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Progression;
+using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Tutorials.Menu;
+using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Rules.Cards;
 
 namespace Skarnveil.Client.Tests.Progression;
 
@@ -36,5 +44,71 @@ public sealed class MenuTutorialTests : IDisposable
             (save.Save("a", true), save.Save("a", true), save.Save("a", false), save.Save("b", true))
         );
         Assert.Equal((false, true, null), (save.IsCompleted("a"), save.IsCompleted("b"), save.IsCompleted("c")));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Every_button_that_a_stage_points_at_is_on_the_screen_of_the_window_where_it_points_at_it(
+        int width,
+        int height
+    )
+    {
+        var client = game.Client;
+        client.Host.Screen.Size = new(width, height);
+        using var visit = client.Host.Enter();
+        var tutorial = FlowTutorialManager.Instance!;
+        var card = InventoryManager.Instance.GetInventory<RawCardScript>().GetItems().First().Item;
+        InventoryManager.Instance.Add(card, 8, overrideAmount: true);
+        InventoryManager.Instance.Add(GameCurrency.crystals.ToCurrency(), 500, overrideAmount: true);
+
+        foreach (var stage in client.Host.Scope.Get<MenuTutorialContent>().stages)
+        {
+            foreach (var (name, pointer) in stage.pointers)
+            {
+                GoTo(name, card);
+                tutorial.AddPointer(pointer.ToData());
+                client.Run(0.5);
+                var hand = tutorial.ShownPointer;
+                Assert.True(
+                    hand?.Parent?.Name == pointer.target,
+                    $"{stage.id} found no \"{pointer.target}\" for {name}"
+                );
+                client.MoveTo(hand!.Parent!);
+            }
+        }
+    }
+
+    /// <summary>Opens the window in which a stage points at the button of that name, as the player gets there.</summary>
+    private void GoTo(string pointer, RawCardScript card)
+    {
+        var client = game.Client;
+        WindowsManager.Instance.ShowMainMenu();
+        client.Run(0.5);
+        switch (pointer)
+        {
+            case "playRankedButton":
+                client.Reveal(LiveopMenuContainer.RankedTileName);
+                client.Click(LiveopMenuContainer.RankedTileName);
+                break;
+            case "missionsButton" or "campaignButton" or "forgeButton" or "homeButtonPointer":
+                client.Click("MainMenu/Navigation/Rewards");
+                break;
+            case "claimRewardNodeButton":
+                client.Click("MainMenu/Navigation/Rewards");
+                client.Run(0.5);
+                client.Click(MainMenuRewardsWindow.CampaignTabName);
+                client.Run(0.5);
+                var tab = WindowsManager.Instance.GetOpenWindow<MainMenuRewardsWindow>()!.GetTab<CampaignWindowTab>()!;
+                client.Click(tab.Track.GetNode(0)!.Button);
+                break;
+            case "cardsButton":
+                client.Click("MainMenu/Navigation/Collection");
+                break;
+            case "levelUpCardButton":
+                CardDisplayWindow.ShowCard(card, showOptions: true);
+                break;
+        }
+        client.Run(0.5);
     }
 }

@@ -7,6 +7,9 @@ namespace Skarnveil.Client.Menu.Events;
 [Template("LiveopMenuContainer")]
 public sealed class LiveopMenuContainer : UiContainer<ILiveOps>
 {
+    /// <summary>The ranked season's tile, whose event id changes with every season.</summary>
+    public const string RankedTileName = "Ranked Tile";
+
     private static readonly ButtonLook Look = ButtonLook.Secondary with
     {
         Plate = Theme.Window with { Cut = 12, HasInlay = false },
@@ -55,6 +58,8 @@ public sealed class LiveopMenuContainer : UiContainer<ILiveOps>
     protected override void OnInitialize(ILiveOps liveOps)
     {
         backgroundButton?.Name = liveOps.GetID();
+        if (liveOps is IRankedEvent)
+            Name = RankedTileName;
         backgroundImage.Initialize(liveOps);
         foregroundImage.Initialize(liveOps);
         helpButton.Active = liveOps.HasComponent(EventComponentReferenceType.HelpPopup);

@@ -89,6 +89,7 @@ public sealed class ContentStartup : Component
     {
         Host.Scope.Set(libraries.Game);
         Host.Scope.Set(libraries.Cosmetics);
+        Host.Scope.Set(libraries.MenuTutorial);
         Localisation.Current.Add(new TextTable(new Dictionary<string, string>()).WithTermsOf(libraries.Game));
     }
 }

@@ -1,14 +1,18 @@
+using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Core.Content;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Rules.Cards;
 
 namespace Skarnveil.Client.Platform.Content;
 
-/// <summary>The cards, decks and cosmetics of the game. They never change, so sessions and a server can share them.</summary>
-public sealed record ContentLibraries(GameContent Game, CosmeticCollection Cosmetics)
+/// <summary>
+/// The cards, decks and cosmetics of the game, and the stages of its menu tutorial. They never change, so sessions and a
+/// server can share them.
+/// </summary>
+public sealed record ContentLibraries(GameContent Game, CosmeticCollection Cosmetics, MenuTutorialContent MenuTutorial)
 {
     public static ContentLibraries Load(ContentFolder folder) =>
-        new(GameContent.Load(folder), CosmeticCollection.Load(folder));
+        new(GameContent.Load(folder), CosmeticCollection.Load(folder), MenuTutorialContent.Load(folder));
 }
 
 /// <summary>Where the content comes from.</summary>

@@ -16,9 +16,9 @@ public sealed class FlowTutorialManager : Node
     private TutorialPointer? pointerMenu;
     private bool tutorialEnabled;
 
-    public FlowTutorialManager(IEnumerable<FlowTutorialStage>? stages = null)
+    public FlowTutorialManager()
     {
-        this.stages = [.. stages ?? MenuTutorialStages.Create()];
+        stages = [.. Host.Scope.Get<MenuTutorialContent>().CreateStages()];
         this.stages.ForEach(stage => stage.Attach(this));
         Host.Scope.Set(this);
     }
@@ -143,6 +143,7 @@ public sealed class FlowTutorialManager : Node
                 CustomDebug.LogWarning($"Object for adding pointer not found: {name}");
                 yield break;
             }
+            Reveal(target);
             RaycastFilter.ClearRaycastFilters();
             if (filterRaycast)
                 RaycastFilter.RegisterObjectAndChildrenGraphics(target);
@@ -150,6 +151,18 @@ public sealed class FlowTutorialManager : Node
             pointerMenu = target.Add(new TutorialPointer { LocalPosition = new(offset, 0), useLocalPositions = true });
             pointerMenu.SetupCursor(ArmyPalette.Of(CampaignHandler.Instance?.SelectedArmy ?? CardArmy.Kestravors).Glow);
             pointerMenu.StartPointer(TutorialPointerActions.clickInPosition, Vector3.Zero);
+        }
+    }
+
+    /// <summary>A list that holds the target scrolls it into view, so that the hand never stands where no one can see it.</summary>
+    public static void Reveal(Node target)
+    {
+        if (target is not Box item)
+            return;
+        for (var holder = target.Parent; holder is not null; holder = holder.Parent)
+        {
+            if (holder is ScrollView list)
+                list.FocusOnItem(item);
         }
     }
 

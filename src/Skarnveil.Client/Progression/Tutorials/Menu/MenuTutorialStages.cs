@@ -1,54 +1,109 @@
-using Skarnveil.Client.Collection.Options;
-using Skarnveil.Client.Progression.Campaigns;
-using Skarnveil.Client.Shell.Guidance;
-
 namespace Skarnveil.Client.Progression.Tutorials.Menu;
 
-/// <summary>The stages of the menu tutorial in the order in which they are offered, with the buttons they point at.</summary>
+/// <summary>Makes each kind of stage from its authored entry, and names what an entry of that kind must hold.</summary>
 public static class MenuTutorialStages
 {
-    private const string RewardsButton = "MainMenu/Navigation/Rewards";
+    private static readonly IReadOnlyDictionary<MenuTutorialStageKind, Shape> Shapes = new Dictionary<
+        MenuTutorialStageKind,
+        Shape
+    >
+    {
+        [MenuTutorialStageKind.SelectArmy] = new([], [], entry => new TutorialStageSelectArmy(entry.id)),
+        [MenuTutorialStageKind.PlayRanked] = new(
+            ["enterRankedButton", "playRankedButton"],
+            [],
+            entry => new TutorialStagePlayRanked(
+                entry.id,
+                entry.Pointer("enterRankedButton"),
+                entry.Pointer("playRankedButton")
+            )
+        ),
+        [MenuTutorialStageKind.GetMission] = new(
+            ["rewardMenuButton", "missionsButton"],
+            ["goToMissionsTexts", "explainMissions"],
+            entry => new TutorialStageGetMission(
+                entry.id,
+                entry.Pointer("rewardMenuButton"),
+                entry.Pointer("missionsButton"),
+                entry.Message("goToMissionsTexts"),
+                entry.Message("explainMissions")
+            )
+        ),
+        [MenuTutorialStageKind.GetCampaignNode] = new(
+            ["rewardMenuButton", "campaignButton", "claimRewardNodeButton"],
+            ["goToCampaignTexts", "explainCampaigns"],
+            entry => new TutorialStageGetCampaignNode(
+                entry.id,
+                entry.Pointer("rewardMenuButton"),
+                entry.Pointer("campaignButton"),
+                entry.Pointer("claimRewardNodeButton"),
+                entry.NodeOffset,
+                entry.Message("goToCampaignTexts"),
+                entry.Message("explainCampaigns")
+            )
+        ),
+        [MenuTutorialStageKind.ClaimForgeFirstLevel] = new(
+            ["rewardsMenuButton", "forgeButton"],
+            ["goToForgeTexts", "forgeHelpTexts"],
+            entry => new TutorialStageClaimForgeFirstLevel(
+                entry.id,
+                entry.Pointer("rewardsMenuButton"),
+                entry.Pointer("forgeButton"),
+                entry.Message("goToForgeTexts"),
+                entry.Message("forgeHelpTexts")
+            )
+        ),
+        [MenuTutorialStageKind.LevelUpCard] = new(
+            ["collectionMenuButton", "cardsButton", "levelUpCardButton"],
+            ["goToLevelUpCardTexts"],
+            entry => new TutorialStageLevelUpCard(
+                entry.id,
+                entry.Pointer("collectionMenuButton"),
+                entry.Pointer("cardsButton"),
+                entry.Pointer("levelUpCardButton"),
+                entry.Message("goToLevelUpCardTexts")
+            )
+        ),
+        [MenuTutorialStageKind.TutorialFinished] = new(
+            ["homeButtonPointer"],
+            ["tutorialFinishedTexts"],
+            entry => new TutorialStageTutorialFinished(
+                entry.id,
+                entry.Message("tutorialFinishedTexts"),
+                entry.Pointer("homeButtonPointer")
+            )
+        ),
+    };
 
-    /// <summary>The buttons of the navigation bar lie on the window's foot, so the hand stands on their upper half.</summary>
-    private static readonly Vector2 BarOffset = new(0, 40);
+    public static FlowTutorialStage Create(MenuTutorialStageEntry entry) => Shapes[entry.kind].Make(entry);
 
-    public static IEnumerable<FlowTutorialStage> Create() =>
-        [
-            new TutorialStageSelectArmy("SelectArmy"),
-            new TutorialStagePlayRanked("PlayRanked", new("PracticeEventClassic"), new("Demo/Battle")),
-            new TutorialStageGetMission(
-                "GetMission",
-                new(RewardsButton, BarOffset),
-                new(MainMenuRewardsWindow.MissionsTabName),
-                Message("GoToMissions"),
-                Message("ExplainMissions")
-            ),
-            new TutorialStageGetCampaignNode(
-                "GetCampaignNode",
-                new(RewardsButton, BarOffset),
-                new(MainMenuRewardsWindow.CampaignTabName),
-                new(CampaignRewardsWindow.UnlockButtonName, filterRaycast: true),
-                new(30, -30),
-                Message("GoToCampaign"),
-                Message("ExplainCampaign")
-            ),
-            new TutorialStageClaimForgeFirstLevel(
-                "ClaimForgeFirstLevel",
-                new(RewardsButton, BarOffset),
-                new(MainMenuRewardsWindow.ForgeTabName),
-                Message("GoToForge"),
-                Message("ExplainForge")
-            ),
-            new TutorialStageLevelUpCard(
-                "LevelUpCard",
-                new("MainMenu/Navigation/Collection", BarOffset),
-                new("MenuDeck/Collection/Cards"),
-                new(UpgradePanel.UpgradeButtonName),
-                Message("GoToLevelUp")
-            ),
-            new TutorialStageTutorialFinished("TutorialFinished", Message("Finished"), new TutorialPointerData("Back")),
-        ];
+    /// <summary>The buttons and messages that an entry lacks, or holds that its kind has no use for.</summary>
+    public static IEnumerable<string> Faults(MenuTutorialStageEntry entry)
+    {
+        var shape = Shapes[entry.kind];
+        foreach (var name in shape.Pointers.Except(entry.pointers.Keys))
+            yield return $"{entry.kind} needs the button \"{name}\"";
+        foreach (var name in entry.pointers.Keys.Except(shape.Pointers))
+            yield return $"{entry.kind} has no button \"{name}\"";
+        foreach (var name in shape.Messages.Except(entry.messages.Keys))
+            yield return $"{entry.kind} needs the message \"{name}\"";
+        foreach (var name in entry.messages.Keys.Except(shape.Messages))
+            yield return $"{entry.kind} has no message \"{name}\"";
+        foreach (var (name, pointer) in entry.pointers)
+        {
+            if (pointer.target.Length == 0)
+                yield return $"the button \"{name}\" names no node";
+            if (pointer.offset.Count is not (0 or 2))
+                yield return $"the offset of \"{name}\" is not two numbers";
+        }
+        if (entry.campaignNodeCursorOffset.Count is not (0 or 2))
+            yield return "campaignNodeCursorOffset is not two numbers";
+    }
 
-    private static TutorialMessageData Message(string name) =>
-        new($"Tips/MenuTutorial/{name}/Title", $"Tips/MenuTutorial/{name}");
+    /// <summary>The names of the buttons and messages that a kind of stage reads, and how it is made.</summary>
+    private sealed record Shape(
+        IReadOnlyList<string> Pointers,
+        IReadOnlyList<string> Messages,
+        Func<MenuTutorialStageEntry, FlowTutorialStage> Make
+    );
 }

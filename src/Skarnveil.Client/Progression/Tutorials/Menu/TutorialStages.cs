@@ -1,6 +1,6 @@
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Menu;
-using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Shell.Guidance;
 using Skarnveil.Protocol.PlayerData;
 
@@ -55,7 +55,9 @@ public sealed class TutorialStageSelectArmy(string stageID) : FlowTutorialStage(
     }
 }
 
-/// <summary>A first win: a hand on the way into a practice battle, and on its start.</summary>
+/// <summary>
+/// A first win: a hand on the ranked tile, and on the start of a ranked battle. Any win counts, a practice battle's too.
+/// </summary>
 public sealed class TutorialStagePlayRanked(
     string stageID,
     TutorialPointerData enterRankedButton,
@@ -87,7 +89,7 @@ public sealed class TutorialStagePlayRanked(
         var current = WindowsManager.Instance.CurrentWindow;
         if (current is MainMenuWindow)
             Point(enterRankedButton);
-        else if (current is PracticeModePopup)
+        else if (current is RankedEventWindowV2)
             Point(playRankedButton);
     }
 }
