@@ -8,7 +8,8 @@ public interface IRelayWatcher
 
     void Joined(string room, IReadOnlyList<string> players);
 
-    void Called(string room, string sender, string method, JArray args);
+    /// <param name="properties">The room's properties as they stand.</param>
+    void Called(string room, string sender, string method, JArray args, IReadOnlyDictionary<string, JToken> properties);
 
     void Left(string room, string player);
 

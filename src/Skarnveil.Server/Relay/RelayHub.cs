@@ -226,7 +226,7 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
         if (request.Args is { Count: > MostArguments })
             return Refusal(RelayCodes.Malformed, "Too many arguments.");
         var args = request.Args ?? [];
-        Watcher?.Called(room.Name, peer.PlayerId, request.Method, args);
+        Watcher?.Called(room.Name, peer.PlayerId, request.Method, args, room.Properties);
         Tell(
             room,
             new RelayEvent

@@ -10,6 +10,8 @@ namespace Skarnveil.Server.Relay;
 /// </summary>
 public sealed class RelayedMatch(string room)
 {
+    private const string RatedProperty = "C4";
+
     private readonly Lock gate = new();
     private readonly Dictionary<string, Side> sides = [];
     private readonly HashSet<string> told = [];
@@ -28,9 +30,18 @@ public sealed class RelayedMatch(string room)
 
     public string PlayMode { get; private set; } = "";
 
+    /// <summary>
+    /// The room was made for rated play, as its property says when the match began; both players' searches asked for
+    /// the same. A match of the mode's rated lobby is rated unless its room says otherwise.
+    /// </summary>
+    public bool IsRated { get; private set; } = true;
+
     public int[] Numbers { get; private set; } = [];
 
     public int NumbersIndex { get; private set; }
+
+    /// <summary>When the last command of either side came, or the match began; none before it began.</summary>
+    public DateTimeOffset? StillSince { get; private set; }
 
     /// <summary>When the room went, after which nothing more can happen in the match; none while it is open.</summary>
     public DateTimeOffset? ClosedAt { get; private set; }
@@ -54,8 +65,11 @@ public sealed class RelayedMatch(string room)
         public List<PlayerAction> Commands { get; } = [];
         public bool Forfeited { get; internal set; }
 
-        /// <summary>It told the other that the two games are out of step, which calls the match off.</summary>
-        public bool ClaimedCancellation { get; internal set; }
+        /// <summary>It told the other that the two games are out of step; the replay judges whether it was so.</summary>
+        public CancellationClaim? Claim { get; internal set; }
+
+        /// <summary>When its mulligan came; none before.</summary>
+        public DateTimeOffset? MulliganAt { get; internal set; }
 
         /// <summary>It sent what no honest game sends, such as shared numbers out of range.</summary>
         public bool BrokeTheRules { get; internal set; }
@@ -106,14 +120,27 @@ public sealed class RelayedMatch(string room)
                 : null;
     }
 
-    internal void Called(string sender, string method, JArray args)
+    internal void Called(
+        string sender,
+        string method,
+        JArray args,
+        DateTimeOffset now,
+        IReadOnlyDictionary<string, JToken> properties
+    )
     {
         lock (gate)
         {
             if (method == "RpcReceiveStartGame")
             {
                 if (First is null && Text(args, 0) is { } addressee && addressee != sender)
-                    (First, Second, PlayMode) = (sender, addressee, Text(args, 1) ?? "");
+                    (First, Second, PlayMode, StillSince, IsRated) = (
+                        sender,
+                        addressee,
+                        Text(args, 1) ?? "",
+                        now,
+                        properties.GetValueOrDefault(RatedProperty) is not { Type: JTokenType.Integer } rated
+                            || rated.Value<int>() != 0
+                    );
                 return;
             }
             if (!HasBegun || (sender != First && sender != Second))
@@ -130,15 +157,17 @@ public sealed class RelayedMatch(string room)
                 case "RpcReceiveEnemyMulligan" when side.Mulligan is null:
                     side.Mulligan = BattleCallArgs.ReadIds(args, 0);
                     side.Environment = Text(args, 1) ?? "";
+                    side.MulliganAt = now;
+                    StillSince = now;
                     break;
-                case "RpcReceivePlayerAction":
-                    TakeCommand(side, args);
+                case "RpcReceivePlayerAction" when TakeCommand(side, args):
+                    StillSince = now;
                     break;
                 case "RpcReceiveEnemyForfeit":
                     side.Forfeited = true;
                     break;
-                case "RpcReceiveEnemyDesync":
-                    side.ClaimedCancellation = true;
+                case "RpcReceiveEnemyDesync" when side.Claim is null:
+                    side.Claim = ClaimOf(sender, now);
                     break;
             }
         }
@@ -153,15 +182,46 @@ public sealed class RelayedMatch(string room)
     }
 
     /// <summary>The counter rule of the receiving game: a command counts only as the next of its sender's.</summary>
-    private static void TakeCommand(Side side, JArray args)
+    private static bool TakeCommand(Side side, JArray args)
     {
         if (
-            BattleCallArgs.ReadCommand(args) is { } command
-            && command.num == side.Commands.Count + 1
-            && command.typ != (int)BattleActionType.resign
+            BattleCallArgs.ReadCommand(args) is not { } command
+            || command.num != side.Commands.Count + 1
+            || command.typ == (int)BattleActionType.resign
         )
-            side.Commands.Add(command);
+            return false;
+        side.Commands.Add(command);
+        return true;
+    }
+
+    /// <summary>What both sides had sent when one of them called the match off, so that a replay can see who was awaited.</summary>
+    private CancellationClaim ClaimOf(string claimant, DateTimeOffset now)
+    {
+        var (first, second) = (SideOf(First!), SideOf(Second!));
+        var other = SideOf(claimant == First ? Second! : First!);
+        return new(
+            now,
+            first.Commands.Count,
+            second.Commands.Count,
+            first.Mulligan is not null && second.Mulligan is not null,
+            now - (StillSince ?? now),
+            SideOf(claimant).MulliganAt is { } own && other.Mulligan is null ? now - own : null
+        );
     }
 
     private static string? Text(JArray args, int index) => BattleCallArgs.Text(args, index);
 }
+
+/// <summary>
+/// A side's word that the two games fell out of step, with what the relay had carried by then: the commands of each
+/// side, whether both mulligans had come, how long the match had stood still, and, while the other's mulligan was
+/// missing, how long the claimant had waited for it since sending its own.
+/// </summary>
+public sealed record CancellationClaim(
+    DateTimeOffset At,
+    int FirstCommands,
+    int SecondCommands,
+    bool BothMulligans,
+    TimeSpan StillFor,
+    TimeSpan? WaitedForMulligan
+);

@@ -63,8 +63,13 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
             match.Away(player, isAway: false);
     }
 
-    public void Called(string room, string sender, string method, JArray args) =>
-        Find(room)?.Called(sender, method, args);
+    public void Called(
+        string room,
+        string sender,
+        string method,
+        JArray args,
+        IReadOnlyDictionary<string, JToken> properties
+    ) => Find(room)?.Called(sender, method, args, time.GetUtcNow(), properties);
 
     public void Left(string room, string player) => Find(room)?.Away(player, isAway: true);
 

@@ -15,6 +15,7 @@ using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Server.Scripts.Matches.Online;
 using Skarnveil.Testing;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
 namespace Skarnveil.Client.Tests.Online;
 
@@ -96,10 +97,60 @@ public sealed class HostilePeerTests : IDisposable
         Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
     }
 
-    [Fact]
-    public void A_forfeit_can_only_defeat_whoever_sends_it()
+    [Theory, InlineData(true), InlineData(false)]
+    public void A_claim_of_falling_out_of_step_that_the_record_does_not_bear_out_loses_for_the_side_that_leaves(
+        bool inItsOwnTurn
+    )
     {
         var battle = MeetInBattle();
+        if (battle.playerTurnFlag == inItsOwnTurn)
+        {
+            var endTurn = new object[] { (int)BattleActionType.endTurn, 0, 0, false, 0, 1, 0 };
+            if (battle.playerTurnFlag)
+                battle.Submit(Command.EndTurn);
+            else
+                hostile.Call("RpcReceivePlayerAction", endTurn);
+            Run(() => battle.playerTurnFlag != inItsOwnTurn && battle.Runner.IsIdle, "the turn");
+        }
+
+        // Nobody has waited for anybody: the claim is only a way out of the match.
+        hostile.Call("RpcReceiveEnemyDesync");
+        hostile.Send(new RelayRequest { Op = RelayOp.Leave });
+        Run(() => battle.IsOver, "the end of the match", seconds: 90);
+        Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
+
+        Assert.Equal(BattleWinner.Player, battle.currentMatchResult!.battleWinner);
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
+        Assert.Equal((honest.Player.backendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
+        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+        Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
+    }
+
+    [Fact]
+    public void A_game_that_waits_in_vain_for_the_other_turn_calls_the_match_off_and_nobody_wins_it()
+    {
+        var battle = MeetInBattle();
+        if (battle.playerTurnFlag)
+        {
+            battle.Submit(Command.EndTurn);
+            Run(() => !battle.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
+        }
+
+        Run(() => battle.IsOver, "the honest side to give up", seconds: 300);
+        Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
+
+        Assert.Equal(BattleResult.Cancelled, battle.currentMatchResult!.battleResult);
+        Assert.Contains(hostile.Calls("RpcReceiveEnemyDesync"), call => call.Sender == honest.Player.backendId);
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
+        Assert.Equal((null, VerdictReason.Cancelled), (verdict.Winner, verdict.Reason));
+        Assert.Equal(0, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
+        honest.Client.Click("MainMenu/General/OK");
+    }
+
+    [Theory, InlineData(true), InlineData(false)]
+    public void A_forfeit_can_only_defeat_whoever_sends_it_and_the_log_tells_a_rated_match_from_another(bool rated)
+    {
+        var battle = MeetInBattle(rated);
 
         hostile.Call("RpcReceiveEnemyForfeit");
         Run(() => battle.IsOver, "the forfeit");
@@ -108,6 +159,11 @@ public sealed class HostilePeerTests : IDisposable
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
         Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+        Assert.Equal(
+            (int)(rated ? MatchType.Ranked : MatchType.Unranked),
+            Assert.Single(honest.Player.battleLogData).matchType
+        );
     }
 
     [Fact]
@@ -220,8 +276,9 @@ public sealed class HostilePeerTests : IDisposable
     }
 
     /// <summary>The honest player waits in its room; the hostile one joins, plays the handshake and the mulligan.</summary>
-    private BattleManager MeetInBattle()
+    private BattleManager MeetInBattle(bool rated = true)
     {
+        ClientSettings.Current.unrankedMultiplayer = !rated;
         Search();
         Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
         hostile.JoinRandomRankedRoom();

@@ -90,4 +90,34 @@ public sealed class RankedRatingTests
         Assert.Equal(new(0, true), ArmyBonus.Of(season, Played(10, 0), CardArmy.Calvessa, isLegendary: true));
         Assert.Equal(new(20, false), ArmyBonus.Of(season, Played(9, 2), CardArmy.Calvessa, isLegendary: true));
     }
+
+    [Theory]
+    [InlineData(11, MatchVerdict.Won, 10, 12)]
+    [InlineData(12, MatchVerdict.Won, 0, 13)]
+    [InlineData(0, MatchVerdict.Lost, 10, 0)]
+    public void A_match_earns_the_bonus_of_the_armys_wins_before_it_and_is_counted_in_its_record(
+        int winsBefore,
+        MatchVerdict verdict,
+        int earned,
+        int winsAfter
+    )
+    {
+        var season = new RankedV3Data
+        {
+            boostedFactions = [CardArmy.Ylvethi],
+            boostedFactionCount = 12,
+            boostedFactionBonus = 10,
+            lossShieldCount = 0,
+            legendaryElo = 2000,
+        };
+        var save = new RankedV3Save { currentRating = 2000 };
+        if (winsBefore > 0)
+            save.armyStats[CardArmy.Ylvethi] = new() { wins = winsBefore };
+
+        var bonus = ArmyBonus.Count(season, save, CardArmy.Ylvethi, verdict);
+
+        Assert.Equal(earned, bonus.OnWin);
+        Assert.Equal(winsAfter, save.GetArmyStats(CardArmy.Ylvethi).wins);
+        Assert.Equal(verdict == MatchVerdict.Lost ? 1 : 0, save.numberOfMatchesLost);
+    }
 }

@@ -23,7 +23,13 @@ internal static class OnlineMatchScripts
     }
 
     /// <summary>What the server knows of one side of a match, from the relay's record.</summary>
-    private sealed record Sides(string Opponent, string PlayMode, DeckAndWarlordData? Own, DeckAndWarlordData? Other);
+    private sealed record Sides(
+        string Opponent,
+        string PlayMode,
+        bool IsRated,
+        DeckAndWarlordData? Own,
+        DeckAndWarlordData? Other
+    );
 
     /// <summary>
     /// Counted once per match and player, however often it is sent; a repeat gets the first answer. The first report
@@ -73,6 +79,7 @@ internal static class OnlineMatchScripts
             return new Sides(
                 opponent,
                 match.PlayMode,
+                match.IsRated,
                 OnlineVerdict.Deck(player.Content, match.SideOf(player.Id)),
                 OnlineVerdict.Deck(player.Content, match.SideOf(opponent))
             );
@@ -144,19 +151,8 @@ internal static class OnlineMatchScripts
         save.matchStarted = false;
         save.lastOpponentInfo = null;
         var army = sides.Own?.deckWarlord.cardArmy ?? CardArmy.Neutral;
-        var stats = save.GetArmyStats(army);
-        switch (verdict)
-        {
-            case MatchVerdict.Won:
-                (save.numberOfMatchesWon, stats.wins) = (save.numberOfMatchesWon + 1, stats.wins + 1);
-                break;
-            case MatchVerdict.Lost:
-                (save.numberOfMatchesLost, stats.losses) = (save.numberOfMatchesLost + 1, stats.losses + 1);
-                break;
-            case MatchVerdict.Drawn:
-                (save.numberOfMatchesDraw, stats.draws) = (save.numberOfMatchesDraw + 1, stats.draws + 1);
-                break;
-        }
+        var isLegendary = ArmyBonus.IsLegendary(data, save);
+        var bonus = ArmyBonus.Count(data, save, army, verdict);
         var (rating, board, highest) = data switch
         {
             RankedBaseData ranked => (Rating(player, ranked), ranked.leaderboard, MaxRating),
@@ -165,17 +161,11 @@ internal static class OnlineMatchScripts
         };
         if (rating is null)
             return new();
-        var isLegendary = data is RankedBaseData { legendaryElo: var legend } && save.currentRating >= legend;
-        var bonus = data is RankedBaseData season
-            ? ArmyBonus.Of(season, save.GetArmyStats(army), army, isLegendary)
-            : default;
         var boosts =
             isLegendary && verdict != MatchVerdict.Cancelled ? BoostMatch(player, data.eventId, army) : default;
         bonus = new(bonus.OnWin + boosts.OnWin, bonus.Shielded || boosts.Shielded);
         var change = rating.Rate(save.currentRating, save.currentStreak, verdict, bonus);
         (save.currentRating, save.currentStreak) = (change.Rating, change.Streak);
-        if (data is RankedV3Data)
-            save.armyStats[army] = stats;
         Score(player, board, change.Rating);
         Score(player, highest, change.Rating);
         return new()
@@ -244,7 +234,11 @@ internal static class OnlineMatchScripts
         {
             recordingIndex = Secrets.NewId(),
             season = (data as RankedBaseData)?.seasonNumber ?? 0,
-            matchType = (int)(data is FastModeData ? MatchType.FastMode : MatchType.Ranked),
+            matchType = (int)(
+                data is FastModeData ? MatchType.FastMode
+                : sides.IsRated ? MatchType.Ranked
+                : MatchType.Unranked
+            ),
             matchWin = verdict == MatchVerdict.Won,
             matchLose = verdict == MatchVerdict.Lost,
             enemyId = sides.Opponent,

@@ -60,8 +60,9 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
                 );
             if (own.Forfeited != other.Forfeited)
                 return Against(match, own.Forfeited ? first : second, VerdictReason.Forfeited);
-            // A game that found the two out of step calls the match off in both, as the rules say; nobody wins it.
-            if (own.ClaimedCancellation || other.ClaimedCancellation)
+            // A game that waited in vain for the other calls the match off in both, as the rules say, and nobody wins
+            // it. A claim that the record does not bear out changes nothing, so that no side escapes a match by it.
+            if (IsBorneOut(match, content, first, own.Claim) || IsBorneOut(match, content, second, other.Claim))
                 return new(first, second, null, VerdictReason.Cancelled);
             // Otherwise the side that left first, and had not come back, gave up the match; the other may leave once
             // its game has given it the win.
@@ -75,10 +76,29 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
     private static OnlineVerdict Against(RelayedMatch match, string loser, VerdictReason reason) =>
         new(match.First!, match.Second!, loser == match.First ? match.Second : match.First, reason);
 
+    /// <summary>
+    /// An honest game calls a match off only after it has waited for the other side: for its mulligan, sixteen asks
+    /// four seconds apart after its own, or in the other's turn, three turn clocks with no command. So a claim stands
+    /// only when the other side was the one awaited, and the claimant had waited at least that long.
+    /// </summary>
+    private static bool IsBorneOut(RelayedMatch match, ServerContent content, string claimant, CancellationClaim? claim)
+    {
+        if (claim is null)
+            return false;
+        if (!claim.BothMulligans)
+            return claim.WaitedForMulligan >= MulliganWait;
+        if (Replay(match, content, claim) is not { Awaited: { } awaitsFirst, ClockLimit: var limit })
+            return false;
+        return awaitsFirst != (claimant == match.First) && claim.StillFor >= TimeSpan.FromSeconds(limit * 3);
+    }
+
+    private static readonly TimeSpan MulliganWait = TimeSpan.FromSeconds(64);
+
     internal static DeckAndWarlordData? Deck(ServerContent content, RelayedMatch.Side side) =>
         side.Deck is { } json ? RelayJson.Read<SerializedPlayerDeckData>(json)?.ToBattleDeck(content.Game) : null;
 
-    private static ReplayWatch? Replay(RelayedMatch match, ServerContent content)
+    /// <summary>Replays the commands, or only those that had come when a claim was made.</summary>
+    private static ReplayWatch? Replay(RelayedMatch match, ServerContent content, CancellationClaim? upTo = null)
     {
         var (own, other) = (match.SideOf(match.First!), match.SideOf(match.Second!));
         if (
@@ -104,8 +124,8 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
             enemyMulligan = other.Mulligan ?? [],
             playerEnviromentalEffect = own.Environment,
             enemyEnviromentalEffect = other.Environment,
-            playerActionsLog = [.. own.Commands],
-            enemyActionsLog = [.. other.Commands],
+            playerActionsLog = [.. own.Commands.Take(upTo?.FirstCommands ?? int.MaxValue)],
+            enemyActionsLog = [.. other.Commands.Take(upTo?.SecondCommands ?? int.MaxValue)],
             hiddenCards =
             [
                 .. content
@@ -122,6 +142,8 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
         battle.Start();
         new BattleReplay(battle).FastForward();
         watch.Ending = battle.IsOver ? battle.currentMatchResult : null;
+        watch.Awaited = battle.IsOver ? null : battle.playerTurnFlag;
+        watch.ClockLimit = battle.scenarioVariables.clockTimeLimit;
         return watch;
     }
 
@@ -131,6 +153,12 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
         public bool? Refused { get; private set; }
 
         public BattleEnding? Ending { get; set; }
+
+        /// <summary>Whether the battle waits for the first player; none once it is over.</summary>
+        public bool? Awaited { get; set; }
+
+        /// <summary>The turn clock, in seconds.</summary>
+        public float ClockLimit { get; set; }
 
         public bool IsPlaying => false;
 

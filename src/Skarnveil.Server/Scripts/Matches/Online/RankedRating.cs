@@ -13,6 +13,34 @@ public readonly record struct ArmyBonus(int OnWin, bool Shielded)
                     : data.defaultFactionBoostBonus,
                 stats.losses < data.lossShieldCount
             );
+
+    public static bool IsLegendary(PlayEventData data, PlayEventSaveGame save) =>
+        data is RankedBaseData { legendaryElo: var legend } && save.currentRating >= legend;
+
+    /// <summary>
+    /// Counts a match in the event's save and its army's record, and gives what the army adds to it, which is read
+    /// from the matches before this one. A season of the third system keeps the record of an army new to it.
+    /// </summary>
+    public static ArmyBonus Count(PlayEventData data, PlayEventSaveGame save, CardArmy army, MatchVerdict verdict)
+    {
+        var stats = save.GetArmyStats(army);
+        var bonus = data is RankedBaseData season ? Of(season, stats, army, IsLegendary(data, save)) : default;
+        switch (verdict)
+        {
+            case MatchVerdict.Won:
+                (save.numberOfMatchesWon, stats.wins) = (save.numberOfMatchesWon + 1, stats.wins + 1);
+                break;
+            case MatchVerdict.Lost:
+                (save.numberOfMatchesLost, stats.losses) = (save.numberOfMatchesLost + 1, stats.losses + 1);
+                break;
+            case MatchVerdict.Drawn:
+                (save.numberOfMatchesDraw, stats.draws) = (save.numberOfMatchesDraw + 1, stats.draws + 1);
+                break;
+        }
+        if (data is RankedV3Data)
+            save.armyStats[army] = stats;
+        return bonus;
+    }
 }
 
 /// <summary>A rating after a match, with what it earned and the streak that it leaves.</summary>
