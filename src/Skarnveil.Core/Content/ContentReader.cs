@@ -27,11 +27,13 @@ public sealed class ContentReader
     public T Read<T>(ContentNode node) => (T)Read(node, typeof(T));
 
     /// <summary>Fills a record that already exists, so that records can refer to one another in circles.</summary>
-    public void Populate(ContentNode node, object record)
+    public void Populate(ContentNode node, object record, IReadOnlySet<string>? except = null)
     {
         var known = PropertiesOf(record.GetType());
         foreach (var (name, value) in node.Fields)
         {
+            if (except?.Contains(name) == true)
+                continue;
             var property = known.GetValueOrDefault(name) ?? throw value.Fault("unknown field");
             property.SetValue(record, Read(value, property.PropertyType));
         }

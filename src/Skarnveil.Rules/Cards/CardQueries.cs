@@ -8,8 +8,8 @@ public static class CardQueries
         // TODO: the card inspection window, which tells what a card holds.
         public bool showReload => card.activeAbility is { needsLoading: true, loadingAbilityLogic: null };
 
-        /// <summary>The card's picture, which may be borrowed.</summary>
-        public CardArt? Picture => card.referenceCard?.art ?? card.art;
+        /// <summary>The card's picture, which may be borrowed; an alternate art's own.</summary>
+        public CardArt? Picture => card.currentAlternateArt?.art ?? card.referenceCard?.art ?? card.art;
 
         /// <summary>The card whose voice this one speaks with.</summary>
         public RawCardScript Voice => card.chatAudioReferenceCard?.Voice ?? card;

@@ -5,14 +5,18 @@ public sealed class CardsCollection
 {
     private readonly Dictionary<string, RawCardScript> uniqueCards = new(StringComparer.Ordinal);
 
-    public CardsCollection(IEnumerable<RawCardScript> cards)
+    /// <param name="alternateArts">The copies of cards that show alternate arts: found by id, and in no list of cards.</param>
+    public CardsCollection(IEnumerable<RawCardScript> cards, IEnumerable<RawCardScript>? alternateArts = null)
     {
         cardLibrary = [.. cards];
-        foreach (var card in cardLibrary)
+        AlternateArtCards = [.. alternateArts ?? []];
+        foreach (var card in cardLibrary.Concat(AlternateArtCards))
             uniqueCards.TryAdd(card.uniqueId, card);
     }
 
     public IReadOnlyList<RawCardScript> cardLibrary { get; }
+
+    public IReadOnlyList<RawCardScript> AlternateArtCards { get; }
 
     public RawCardScript? GetCard(string? id) => id is null ? null : uniqueCards.GetValueOrDefault(id);
 

@@ -21,6 +21,9 @@ public sealed record GameContent
     public IReadOnlyDictionary<IdentifiableSO, string> SourceFiles { get; init; } =
         new Dictionary<IdentifiableSO, string>();
 
+    /// <summary>Every card's other pictures, by style and then in the order of the cards.</summary>
+    public IReadOnlyList<AlternateArtCard> AlternateArts { get; init; } = [];
+
     public IReadOnlyList<RawCardScript> AllCards => Cards.cardLibrary;
 
     /// <summary>Throws at the first fault, unless <paramref name="report"/> takes them; a faulty entry is then left unfinished.</summary>

@@ -7,6 +7,7 @@ public sealed class RawCardScript : PlayerItem
     private CardTraitData[]? allTraits;
     private IReadOnlyList<ScoringCriteria> targetScoring = [];
     private IReadOnlyList<ScoringCriteria> nonTargetScoring = [];
+    private readonly List<AlternateArtCard> arts = [];
 
     public int cardShortId { get; init; }
     public bool cantBeRandomlyCreated { get; init; }
@@ -68,6 +69,12 @@ public sealed class RawCardScript : PlayerItem
 
     /// <summary>Set on an alternate art: the card that it is an art of.</summary>
     public RawCardScript? originalCard { get; init; }
+
+    /// <summary>Set on the copy of a card that shows an alternate art.</summary>
+    public AlternateArtCard? currentAlternateArt { get; init; }
+
+    /// <summary>The card's other pictures; an alternate art has those of its original.</summary>
+    public IReadOnlyList<AlternateArtCard> alternateArts => originalCard?.alternateArts ?? arts;
 
     /// <summary>Shown beside the card. The first is also what a companion puts into the hand.</summary>
     public RawCardScript? relatedCard1 { get; init; }
@@ -175,6 +182,9 @@ public sealed class RawCardScript : PlayerItem
         data["InAppProductId"] = $"individual_card_{(int)Rarity}";
         return data;
     }
+
+    /// <summary>For the loader, which reads the alternate arts once every card has been read.</summary>
+    internal void AdoptAlternateArt(AlternateArtCard art) => arts.Add(art);
 
     /// <summary>For the loader, which finishes a card only once every card that it names has been read.</summary>
     internal void AdoptScoring(IReadOnlyList<ScoringCriteria> onTarget, IReadOnlyList<ScoringCriteria> always) =>

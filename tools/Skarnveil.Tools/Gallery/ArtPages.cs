@@ -29,6 +29,7 @@ internal sealed class ArtPages : IGalleryPages
             new("art-signs", client => Sheet(client, 8, Figures(ArtVocabulary.Signs))),
             new("art-armies", client => Sheet(client, Armies.Length, Heraldry(), new(170, 250))),
             new("art-tiers", client => Sheet(client, 4, Tiers(), CardCell)),
+            new("art-alternates", client => Sheet(client, 8, Alternates(), CardCell)),
             .. Armies.Select(army => new GalleryPage(
                 $"cards-{army}".ToLowerInvariant(),
                 client => ShowCards(client, army)
@@ -66,6 +67,20 @@ internal sealed class ArtPages : IGalleryPages
         return Enumerable
             .Range(0, 8)
             .Select(i => new BasicCardUI(texts).SetRawCardData(Pick(cards, i * 53), (CardTier)(i % 4)));
+    }
+
+    /// <summary>Cards beside their alternate arts, from armies far apart on the colour wheel.</summary>
+    private static IEnumerable<Node> Alternates()
+    {
+        var texts = Texts();
+        return texts
+            .Content.AlternateArts.Where((_, i) => i % 5 == 0)
+            .Take(12)
+            .SelectMany(art =>
+                new[] { art.originalCard, texts.Content.GetCard(art.GetIdForClonedCard())! }.Select(card =>
+                    new BasicCardUI(texts).SetRawCardData(card)
+                )
+            );
     }
 
     private static IEnumerable<Node> Heraldry()

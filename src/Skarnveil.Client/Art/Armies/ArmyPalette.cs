@@ -1,3 +1,6 @@
+using Skarnveil.Client.Art.Painting;
+using SkiaSharp;
+
 namespace Skarnveil.Client.Art.Armies;
 
 /// <summary>An army's colours: four from dark to bright, a second hue for its skies, and what its people wear.</summary>
@@ -29,6 +32,29 @@ public sealed record ArmyPalette(
             CardArmy.Haskervin => From(0x0B1822, 0x5C94AE, 0xAEEBFF, 0xF6FDFF, 0x3A8880, 0x7E7468, 0xDCD8C8),
             _ => From(0x120C1E, 0x6A3A56, 0xF0A060, 0xF6E2BC, 0x3A2A60, 0x54405E, 0xD0B078),
         };
+
+    /// <summary>
+    /// The palette of an illustrated art: the land and sky turned to the far side of the colour wheel and warmed, while
+    /// the army's people keep their own cloth and metal.
+    /// </summary>
+    public ArmyPalette Illustrated() =>
+        this with
+        {
+            Night = Turned(Night, 0.8f),
+            Sky = Turned(Sky, 1.1f),
+            Glow = Turned(Glow, 1),
+            Light = Light.Mixed(Colour.Hex(0xFFF1D6), 0.6f),
+            Dusk = Turned(Dusk, 1.1f),
+        };
+
+    private const float HalfTurn = 165;
+
+    private static Colour Turned(Colour colour, float saturation)
+    {
+        ((SKColor)colour).ToHsl(out var hue, out var sat, out var lightness);
+        var turned = SKColor.FromHsl((hue + HalfTurn) % 360, Math.Min(100, sat * saturation), lightness);
+        return new Colour(turned.Red / 255f, turned.Green / 255f, turned.Blue / 255f, colour.A);
+    }
 
     private static ArmyPalette From(uint night, uint sky, uint glow, uint light, uint dusk, uint cloth, uint metal) =>
         new(

@@ -7,20 +7,21 @@ using static Skarnveil.Client.Art.Painting.Brushwork;
 namespace Skarnveil.Client.Art.Cards;
 
 /// <summary>Paints one recipe into a square round the canvas's origin.</summary>
-internal sealed class CardPainter(SKCanvas canvas, CardArmy army, CardArt art)
+internal sealed class CardPainter(SKCanvas canvas, CardArmy army, CardArt art, AlternateArtSyle style)
 {
     public const float Side = 300;
 
     private static readonly SKRect Area = new(-Side / 2, -Side / 2, Side / 2, Side / 2);
 
-    private readonly ArmyPalette palette = ArmyPalette.Of(army);
+    private readonly ArmyPalette palette =
+        style == AlternateArtSyle.Illustrated ? ArmyPalette.Of(army).Illustrated() : ArmyPalette.Of(army);
     private readonly ControlledSeedState random = new(SeedOf(army, art));
 
     private bool IsSign => ArtVocabulary.Signs.Contains(art.figure);
 
     public void Paint()
     {
-        var land = new Landscape(canvas, Area, army, random);
+        var land = new Landscape(canvas, Area, army, random, palette);
         var weather = new Weather(canvas, land, palette, random);
         var horizon = random.Range(50f, 85f);
         land.Sky(horizon, dusk: random.Range(0f, 1));

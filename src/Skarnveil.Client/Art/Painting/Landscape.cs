@@ -6,9 +6,15 @@ using static Skarnveil.Client.Art.Painting.Brushwork;
 namespace Skarnveil.Client.Art.Painting;
 
 /// <summary>Paints an army's land into an area, layer by layer from the back.</summary>
-internal sealed class Landscape(SKCanvas canvas, SKRect area, CardArmy army, IRandomSource random)
+internal sealed class Landscape(
+    SKCanvas canvas,
+    SKRect area,
+    CardArmy army,
+    IRandomSource random,
+    ArmyPalette? colours = null
+)
 {
-    private readonly ArmyPalette palette = ArmyPalette.Of(army);
+    private readonly ArmyPalette palette = colours ?? ArmyPalette.Of(army);
 
     /// <summary>With <paramref name="dusk"/> at 1, the army's second hue has the upper sky to itself.</summary>
     public void Sky(float horizon, float dusk)

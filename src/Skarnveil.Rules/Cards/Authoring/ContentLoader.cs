@@ -5,6 +5,19 @@ namespace Skarnveil.Rules.Cards.Authoring;
 /// <summary>Reads the authored files. Every card exists before any is filled, so cards may name one another freely.</summary>
 internal sealed class ContentLoader(ContentFolder folder, Action<ContentException>? report)
 {
+    /// <summary>What a card that shows an alternate art does not take from its original: it reads the original's texts.</summary>
+    private static readonly HashSet<string> ClonedApart =
+    [
+        "uniqueId",
+        "art",
+        "refNameId",
+        "cardDescriptionTextReferenceId",
+        "activeAbilityTextReferenceId",
+        "targetingTextReferenceId",
+        "chatMessagesReferenceId",
+        "altArtFromId",
+    ];
+
     private readonly Dictionary<string, RawCardScript> cardsById = new(StringComparer.Ordinal);
     private readonly List<(RawCardScript Card, ContentNode Node)> cards = [];
     private readonly List<ContentNode> environments = [];
@@ -18,14 +31,17 @@ internal sealed class ContentLoader(ContentFolder folder, Action<ContentExceptio
             Attempt(() => DeclareCards(ContentNode.Load(folder, file)));
         foreach (var (card, node) in cards)
             Attempt(() => reader.Populate(node, card));
+        var alternateArts = ReadAlternateArts();
         foreach (var (card, _) in cards)
             DefaultScoring.Complete(card);
+        alternateArts.ForEach(art => DefaultScoring.Complete(art.Clone));
 
         var armies = new List<ArmyEnvironment>();
         environments.ForEach(node => Attempt(() => armies.Add(reader.Read<ArmyEnvironment>(node))));
         return new GameContent
         {
-            Cards = new CardsCollection(cards.Select(entry => entry.Card)),
+            Cards = new CardsCollection(cards.Select(entry => entry.Card), alternateArts.Select(art => art.Clone)),
+            AlternateArts = [.. alternateArts.Select(art => art.Art)],
             Traits = new CardTraitCollection(ReadFile<Dictionary<DefinedTrait, CardTrait>>("traits.json")),
             TraitCombinations = ReadFile<List<TraitCombination>>("trait-combinations.json"),
             Enchantments = ReadFile<Enchantments>("marks.json"),
@@ -97,6 +113,71 @@ internal sealed class ContentLoader(ContentFolder folder, Action<ContentExceptio
             throw node.Fault("another card has this uniqueId");
         cards.Add((card, node));
         sourceFiles[card] = node.File;
+    }
+
+    /// <summary>
+    /// <c>alternate-arts.json</c> names, for each style, the cards that have an art of it and the art's recipe. The card
+    /// that shows an art is read from its original's entry, so that it says and does all the same.
+    /// </summary>
+    private List<(AlternateArtCard Art, RawCardScript Clone)> ReadAlternateArts()
+    {
+        const string file = "alternate-arts.json";
+        List<(AlternateArtCard, RawCardScript)> read = [];
+        if (!folder.Exists(file))
+            return read;
+        var nodes = cards.ToDictionary(entry => entry.Card, entry => entry.Node);
+        Attempt(() =>
+        {
+            foreach (var (styleName, styleNode) in ContentNode.Load(folder, file).Fields)
+                Attempt(() => ReadStyle(styleName, styleNode));
+        });
+        return read;
+
+        void ReadStyle(string name, ContentNode styleNode)
+        {
+            var style = ContentReader.ParseName<AlternateArtSyle>(styleNode, name);
+            if (style == AlternateArtSyle.Default)
+                throw styleNode.Fault("a card's own picture is no alternate art");
+            foreach (var (id, node) in styleNode.Fields)
+                Attempt(() => read.Add(ReadAlternateArt(node, style, id, nodes)));
+        }
+    }
+
+    private (AlternateArtCard, RawCardScript) ReadAlternateArt(
+        ContentNode node,
+        AlternateArtSyle style,
+        string id,
+        Dictionary<RawCardScript, ContentNode> nodes
+    )
+    {
+        if (cardsById.GetValueOrDefault(id) is not { } original || !nodes.TryGetValue(original, out var source))
+            throw node.Fault($"unknown card \"{id}\"");
+        var art = new AlternateArtCard
+        {
+            uniqueId = AlternateArtCard.IdOf(original, style),
+            style = style,
+            originalCard = original,
+            art = reader.Read<CardArt>(node),
+            cardArmy = original.cardArmy,
+            cardRarity = original.cardRarity,
+        };
+        var clone = new RawCardScript
+        {
+            uniqueId = art.GetIdForClonedCard(),
+            cardArmy = original.cardArmy,
+            originalCard = original,
+            currentAlternateArt = art,
+            refNameId = original.refNameId ?? original.uniqueId,
+            cardDescriptionTextReferenceId = original.cardDescriptionTextReferenceId ?? original.uniqueId,
+            activeAbilityTextReferenceId = original.activeAbilityTextReferenceId ?? original.uniqueId,
+            targetingTextReferenceId = original.targetingTextReferenceId ?? original.uniqueId,
+            chatMessagesReferenceId = original.chatMessagesReferenceId ?? original.uniqueId,
+            altArtFromId = original.altArtFromId ?? original.uniqueId,
+        };
+        reader.Populate(source, clone, ClonedApart);
+        original.AdoptAlternateArt(art);
+        sourceFiles[art] = node.File;
+        return (art, clone);
     }
 
     private TutorialStage ReadStage(string file) => ReadFile<TutorialStage>(file) with { SourceFile = file };
