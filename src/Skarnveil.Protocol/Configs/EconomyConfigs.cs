@@ -31,10 +31,23 @@ public sealed class ItemsConfig : IConfigData
 
     public List<ItemOrActionPrice> itemsOrActionPrices = [];
 
+    /// <summary>What a copy of a card costs a player who holds only its alternate arts, by rarity.</summary>
+    public List<PriceAndRarity> unlockOriginalArtPrices = [];
+
     public string ConfigKey => "ItemsConfig";
 
     public bool TryGetItemOrActionPrice(string name, [NotNullWhen(true)] out Price? price) =>
         (price = itemsOrActionPrices.Find(entry => entry.name == name)?.price) is not null;
+
+    public Price? GetOriginalArtPrice(CardRarity rarity) =>
+        unlockOriginalArtPrices.Find(entry => entry.rarity == rarity)?.price;
+}
+
+/// <summary>A price for the cards of one rarity.</summary>
+public sealed class PriceAndRarity
+{
+    public Price? price;
+    public CardRarity rarity;
 }
 
 /// <summary>The price of something, by its name.</summary>

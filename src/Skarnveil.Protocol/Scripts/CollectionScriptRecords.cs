@@ -14,6 +14,28 @@ public sealed class CraftCardResult
     public RewardInfo[] Rewards = [];
 }
 
+/// <summary>The payload of <see cref="CloudHandle.CraftAlternateArt"/>: the art's id, and the wildcard to spend.</summary>
+public sealed class AlternateArtRequest
+{
+    public string ItemId = "";
+    public string? WildcardID;
+}
+
+/// <summary>The payload of <see cref="ScriptName"/>, which sells a copy of a card to a player who holds only its arts.</summary>
+public sealed class BuyOriginalCardRequest
+{
+    public const string ScriptName = "BuyOriginalCard";
+
+    public string cardId = "";
+}
+
+/// <summary>What buying a card's original art granted, and what it cost.</summary>
+public sealed class BuyOriginalCardResult
+{
+    public RewardInfo[] rewards = [];
+    public Price? cost;
+}
+
 /// <summary>The payload of <see cref="CloudHandle.UnlockCards"/>: an army's name.</summary>
 public sealed class UnlockCardsRequest
 {

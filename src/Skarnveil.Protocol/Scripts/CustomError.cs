@@ -30,6 +30,7 @@ public enum CustomError
     MissingWildcard = 312,
     CannotCraft = 313,
     HighestTier = 314,
+    AlreadyOwned = 315,
     InvalidDeck = 320,
     TooManyDecks = 321,
     TooManyFriends = 330,

@@ -20,9 +20,11 @@ internal sealed class Catalogue
             where deck is not null
             select deck,
         ];
+        AlternateArts = game.AlternateArts;
         IEnumerable<ObtainableItem> all =
         [
             .. Cards,
+            .. AlternateArts,
             .. Cosmetics,
             .. configs.Currencies.Currencies,
             .. configs.Wildcards.Wildcards,
@@ -39,6 +41,8 @@ internal sealed class Catalogue
     public IReadOnlyList<RawCardScript> Cards { get; }
 
     public IReadOnlyList<CosmeticItem> Cosmetics { get; }
+
+    public IReadOnlyList<AlternateArtCard> AlternateArts { get; }
 
     public IReadOnlyList<PrebuiltDeck> StarterDecks { get; }
 

@@ -17,6 +17,12 @@ internal static class PlayerInventory
 
         public int Owned(string itemId) => player.HoldingOf(itemId).Quantity;
 
+        /// <summary>An alternate art has the copies of its card, once the player holds the art.</summary>
+        public int CopiesOf(RawCardScript card) =>
+            card.currentAlternateArt is { } art && player.Owned(art.uniqueId) == 0
+                ? 0
+                : player.Owned(card.GetOriginalId());
+
         public bool MayUse<T>(string id)
             where T : CosmeticItem =>
             player.Content.Catalogue.Find(id) is T item && (item.IsFree || player.Owned(id) > 0);

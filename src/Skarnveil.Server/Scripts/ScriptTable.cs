@@ -24,7 +24,11 @@ internal sealed class ScriptTable
     }
 
     public void Add<TPayload>(CloudHandle handle, Func<Player, TPayload, object> script) =>
-        Add(handle.ToString(), (player, argument) => script(player, Requests.Read<TPayload>(argument.Data ?? [])));
+        Add(handle.ToString(), script);
+
+    /// <summary>A script that is called by its name alone.</summary>
+    public void Add<TPayload>(string name, Func<Player, TPayload, object> script) =>
+        Add(name, (player, argument) => script(player, Requests.Read<TPayload>(argument.Data ?? [])));
 
     /// <summary>A script with nothing to tell but that it is done.</summary>
     public void Add<TPayload>(CloudHandle handle, Action<Player, TPayload> script) =>

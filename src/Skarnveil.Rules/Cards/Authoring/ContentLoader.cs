@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Skarnveil.Core.Content;
 
 namespace Skarnveil.Rules.Cards.Authoring;
@@ -6,8 +7,8 @@ namespace Skarnveil.Rules.Cards.Authoring;
 internal sealed class ContentLoader(ContentFolder folder, Action<ContentException>? report)
 {
     /// <summary>What a card that shows an alternate art does not take from its original: it reads the original's texts.</summary>
-    private static readonly HashSet<string> ClonedApart =
-    [
+    private static readonly FrozenSet<string> ClonedApart = new[]
+    {
         "uniqueId",
         "art",
         "refNameId",
@@ -16,7 +17,7 @@ internal sealed class ContentLoader(ContentFolder folder, Action<ContentExceptio
         "targetingTextReferenceId",
         "chatMessagesReferenceId",
         "altArtFromId",
-    ];
+    }.ToFrozenSet();
 
     private readonly Dictionary<string, RawCardScript> cardsById = new(StringComparer.Ordinal);
     private readonly List<(RawCardScript Card, ContentNode Node)> cards = [];

@@ -8,6 +8,8 @@ internal static class CardScripts
         scripts.Add<CardRequest>(CloudHandle.CraftCard, Craft);
         scripts.Add<CardRequest>(CloudHandle.UpgradeCard, Upgrade);
         scripts.Add<UnlockCardsRequest>(CloudHandle.UnlockCards, Unlock);
+        scripts.Add<AlternateArtRequest>(CloudHandle.CraftAlternateArt, CraftAlternateArt);
+        scripts.Add<BuyOriginalCardRequest>(BuyOriginalCardRequest.ScriptName, BuyOriginalCard);
     }
 
     private static CraftCardResult Craft(Player player, CardRequest request)
@@ -19,6 +21,42 @@ internal static class CardScripts
             throw new ScriptRefusedException(CustomError.MissingWildcard);
         player.Spend(wildcard.Id, 1, CustomError.MissingWildcard);
         return new() { Result = true, Rewards = [player.Grant(new Prize { item = card.uniqueId })] };
+    }
+
+    /// <summary>An art is crafted for a card that the player owns, from a wildcard that would craft the card.</summary>
+    private static CraftCardResult CraftAlternateArt(Player player, AlternateArtRequest request)
+    {
+        if (player.Content.Catalogue.Find(request.ItemId) is not AlternateArtCard art)
+            throw new ScriptRefusedException(CustomError.ItemNotFound);
+        var card = art.originalCard;
+        if (!player.Content.Catalogue.CanCraft(card))
+            throw new ScriptRefusedException(CustomError.CannotCraft);
+        if (player.Owned(art.uniqueId) > 0)
+            throw new ScriptRefusedException(CustomError.AlreadyOwned);
+        if (player.Owned(card.uniqueId) == 0)
+            throw new ScriptRefusedException(CustomError.NotEnoughCopies);
+        if (player.Content.Catalogue.Find(request.WildcardID) is not Wildcard wildcard || !wildcard.Matches(card))
+            throw new ScriptRefusedException(CustomError.MissingWildcard);
+        player.Spend(wildcard.Id, 1, CustomError.MissingWildcard);
+        return new() { Result = true, Rewards = [player.Grant(new Prize { item = art.uniqueId })] };
+    }
+
+    /// <summary>A player who holds a card's arts and not the card itself may buy one copy, at the price of its rarity.</summary>
+    private static BuyOriginalCardResult BuyOriginalCard(Player player, BuyOriginalCardRequest request)
+    {
+        var card = CardOf(player, request.cardId);
+        if (player.Owned(card.uniqueId) > 0)
+            throw new ScriptRefusedException(CustomError.AlreadyOwned);
+        var price = player.Content.Configs.Prices.GetOriginalArtPrice(card.Rarity);
+        if (
+            price?.currency.TargetId is not { } currency
+            || !player.Content.Catalogue.AlternateArts.Any(art =>
+                art.originalCard == card && player.Owned(art.uniqueId) > 0
+            )
+        )
+            throw new ScriptRefusedException(CustomError.NotForSale);
+        player.Spend(currency, price.amount, CustomError.NotEnoughCurrency);
+        return new() { rewards = [player.Grant(new Prize { item = card.uniqueId })], cost = price };
     }
 
     private static CraftCardResult Upgrade(Player player, CardRequest request)
@@ -71,7 +109,9 @@ internal static class CardScripts
         );
     }
 
-    private static RawCardScript CardOf(Player player, CardRequest request) =>
-        player.Content.Catalogue.Find(request.CardID) as RawCardScript
+    private static RawCardScript CardOf(Player player, CardRequest request) => CardOf(player, request.CardID);
+
+    private static RawCardScript CardOf(Player player, string id) =>
+        player.Content.Catalogue.Find(id) as RawCardScript
         ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
 }

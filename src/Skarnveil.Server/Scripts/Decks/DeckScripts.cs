@@ -127,7 +127,7 @@ internal static class DeckScripts
         var rules = active.DeckRules with
         {
             IsHidden = player.Content.Catalogue.IsHidden,
-            GetOwnedCount = card => player.Owned(card.GetOriginalId()),
+            GetOwnedCount = player.CopiesOf,
         };
         return new()
         {
