@@ -1,45 +1,16 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 
 namespace Skarnveil.Tools.Bench;
 
-/// <summary>The built program in a process of its own, on the current display, watched through the lines it logs.</summary>
-internal sealed class GameProcess : IDisposable
+/// <summary>The built game on the current display.</summary>
+internal sealed class GameProcess(string dataFolder)
+    : WatchedProcess(
+        "Skarnveil.Desktop",
+        new Dictionary<string, string> { ["SKARNVEIL_DATA"] = dataFolder, ["SKARNVEIL_VERBOSE"] = "1" }
+    )
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
-    private readonly Process process;
-    private readonly Stopwatch sinceLaunch;
-    private readonly BlockingCollection<(string Line, double At)> lines = [];
-
-    public GameProcess(string dataFolder)
-    {
-        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Skarnveil.Desktop"))
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            Environment = { ["SKARNVEIL_DATA"] = dataFolder, ["SKARNVEIL_VERBOSE"] = "1" },
-        };
-        sinceLaunch = Stopwatch.StartNew();
-        process = Process.Start(start) ?? throw new InvalidOperationException("The game could not be started.");
-        process.ErrorDataReceived += Read;
-        process.OutputDataReceived += Read;
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
-    }
-
     /// <summary>The milliseconds from the launch until the game logged a line that holds this text.</summary>
-    public double WaitFor(string text)
-    {
-        while (lines.TryTake(out var logged, Patience))
-        {
-            if (logged.Line.StartsWith("[Error]", StringComparison.Ordinal))
-                throw new InvalidOperationException($"The game logged an error: {logged.Line}");
-            if (logged.Line.Contains(text, StringComparison.Ordinal))
-                return logged.At;
-        }
-        throw new TimeoutException($"The game never logged \"{text}\".");
-    }
+    public double WaitFor(string text) => WaitForLine(text).At;
 
     public void PressAKey() => XDoTool("windowfocus", "--sync", "key", "space");
 
@@ -48,32 +19,11 @@ internal sealed class GameProcess : IDisposable
     {
         XDoTool("windowsize", "--sync", $"{width}", $"{height}");
         Thread.Sleep(TimeSpan.FromSeconds(2));
-        process.Refresh();
-        var (busy, watch) = (process.TotalProcessorTime, Stopwatch.StartNew());
+        Process.Refresh();
+        var (busy, watch) = (Process.TotalProcessorTime, Stopwatch.StartNew());
         Thread.Sleep(time);
-        process.Refresh();
-        return (process.TotalProcessorTime - busy) / watch.Elapsed;
-    }
-
-    public void Dispose()
-    {
-        if (!process.HasExited)
-        {
-            using var stop = Process.Start("kill", ["-TERM", $"{process.Id}"]);
-            stop.WaitForExit();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(10)))
-                process.Kill();
-        }
-        process.WaitForExit();
-        lines.CompleteAdding();
-        process.Dispose();
-        lines.Dispose();
-    }
-
-    private void Read(object sender, DataReceivedEventArgs line)
-    {
-        if (line.Data is { } text)
-            lines.Add((text, sinceLaunch.Elapsed.TotalMilliseconds));
+        Process.Refresh();
+        return (Process.TotalProcessorTime - busy) / watch.Elapsed;
     }
 
     private void XDoTool(params string[] command)
@@ -81,7 +31,7 @@ internal sealed class GameProcess : IDisposable
         using var search = Process.Start(
             new ProcessStartInfo(
                 "xdotool",
-                ["search", "--sync", "--pid", $"{process.Id}", "--name", "Skarnveil", .. command]
+                ["search", "--sync", "--pid", $"{Process.Id}", "--name", "Skarnveil", .. command]
             )
         )!;
         search.WaitForExit();

@@ -22,7 +22,10 @@ using static Skarnveil.Client.Account.SignIn.LoginManager;
 
 namespace Skarnveil.Tools.Bench;
 
-/// <summary>The server with its database on disk: single calls in process, and crowds of clients over loopback HTTP.</summary>
+/// <summary>
+/// The server with its database on disk: single calls in process, and crowds of clients over loopback HTTP to the server
+/// hosted in a process of its own.
+/// </summary>
 internal sealed class ServerBenchmark : IBenchmark
 {
     private const int MatchesEach = 5;
@@ -57,18 +60,11 @@ internal sealed class ServerBenchmark : IBenchmark
         foreach (var measure in InProcess(new ServerCaller(embedded), warlord))
             yield return measure;
         yield return Unpacking();
-        var host = HttpHost.Start(server, HttpHost.AnyLocalPort).Result;
-        try
-        {
-            foreach (var clients in Crowds)
-            foreach (var measure in Crowd(host.Address, warlord, clients).Result)
-                yield return measure;
-            yield return NewAccounts(host.Address).Result;
-        }
-        finally
-        {
-            host.DisposeAsync().AsTask().Wait();
-        }
+        using var hosted = new ServerProcess(Path.Combine(folder.Path, "hosted"));
+        foreach (var clients in Crowds)
+        foreach (var measure in Crowd(hosted.Address, warlord, clients).Result)
+            yield return measure;
+        yield return NewAccounts(hosted.Address).Result;
     }
 
     private static Measure[] InProcess(ServerCaller player, string? warlord)

@@ -1,0 +1,33 @@
+using System.Net;
+using Skarnveil.Server;
+using Skarnveil.Server.Hosting;
+
+namespace Skarnveil.Tools.Bench;
+
+/// <summary>
+/// The built server in a process of its own, as it is hosted, so that the clients that load it take none of its cores.
+/// Every account has developer rights and the loopback proxy is trusted, so that each client may stand for an address.
+/// </summary>
+internal sealed class ServerProcess : WatchedProcess
+{
+    private const string Listening = "Listening on ";
+
+    public ServerProcess(string dataFolder)
+        : base(
+            "Skarnveil.Server",
+            new Dictionary<string, string>
+            {
+                ["SKARNVEIL_SERVER_DATA"] = dataFolder,
+                [ServerSettings.DevelopersVariable] = ServerSettings.Everybody,
+                [ServerSettings.TrustedProxiesVariable] = IPAddress.Loopback.ToString(),
+            },
+            HttpHost.AnyLocalPort
+        )
+    {
+        var line = WaitForLine(Listening).Line;
+        var from = line.IndexOf(Listening, StringComparison.Ordinal) + Listening.Length;
+        Address = new Uri(line[from..].Split(' ')[0]);
+    }
+
+    public Uri Address { get; }
+}

@@ -1,0 +1,66 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Skarnveil.Tools.Bench;
+
+/// <summary>One of the built programs in a process of its own, watched through the lines it logs, and stopped as a person would.</summary>
+internal abstract class WatchedProcess : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    private readonly Stopwatch sinceLaunch;
+    private readonly BlockingCollection<(string Line, double At)> lines = [];
+
+    protected WatchedProcess(string program, IReadOnlyDictionary<string, string> environment, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, program), arguments)
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
+        sinceLaunch = Stopwatch.StartNew();
+        Process = Process.Start(start) ?? throw new InvalidOperationException($"{program} could not be started.");
+        Process.ErrorDataReceived += Read;
+        Process.OutputDataReceived += Read;
+        Process.BeginErrorReadLine();
+        Process.BeginOutputReadLine();
+    }
+
+    protected Process Process { get; }
+
+    /// <summary>The first line logged from now on that holds this text, and the milliseconds from the launch until then.</summary>
+    public (string Line, double At) WaitForLine(string text)
+    {
+        while (lines.TryTake(out var logged, Patience))
+        {
+            if (logged.Line.StartsWith("[Error]", StringComparison.Ordinal))
+                throw new InvalidOperationException($"The program logged an error: {logged.Line}");
+            if (logged.Line.Contains(text, StringComparison.Ordinal))
+                return logged;
+        }
+        throw new TimeoutException($"The program never logged \"{text}\".");
+    }
+
+    public void Dispose()
+    {
+        if (!Process.HasExited)
+        {
+            using var stop = Process.Start("kill", ["-TERM", $"{Process.Id}"]);
+            stop.WaitForExit();
+            if (!Process.WaitForExit(TimeSpan.FromSeconds(10)))
+                Process.Kill();
+        }
+        Process.WaitForExit();
+        lines.CompleteAdding();
+        Process.Dispose();
+        lines.Dispose();
+    }
+
+    private void Read(object sender, DataReceivedEventArgs line)
+    {
+        if (line.Data is { } text && !lines.IsAddingCompleted)
+            lines.Add((text, sinceLaunch.Elapsed.TotalMilliseconds));
+    }
+}
