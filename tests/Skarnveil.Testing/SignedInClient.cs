@@ -10,6 +10,7 @@ using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Protocol.Relay;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Server;
 
@@ -38,6 +39,7 @@ public sealed class SignedInClient : IDisposable
     private readonly MemoryLog serverLog = new();
     private readonly BlackBoard board = new() { skipIntro = true };
     private readonly bool ownsServer;
+    private readonly Func<IRelayTransport, IRelayTransport> relayOf;
     private TestHost? client;
 
     /// <param name="signIn">False leaves the game unstarted, for a test that first sets the scene and then calls <see cref="Launch"/>.</param>
@@ -45,15 +47,18 @@ public sealed class SignedInClient : IDisposable
     /// <param name="name">The display name of a regular account; two on one server must differ.</param>
     /// <param name="way">How an own server is reached.</param>
     /// <param name="isDeveloper">Whether the own server gives the player developer rights.</param>
+    /// <param name="relay">The way to the server's relay, in place of the server's own.</param>
     public SignedInClient(
         Standing standing = Standing.Regular,
         bool signIn = true,
         TestServer? server = null,
         string name = PlayerName,
         Way way = Way.Embedded,
-        bool isDeveloper = false
+        bool isDeveloper = false,
+        Func<IRelayTransport, IRelayTransport>? relay = null
     )
     {
+        relayOf = relay ?? (own => own);
         (ownsServer, Server) = (
             server is null,
             server ?? new TestServer(Device.Time, serverLog, way, isDeveloper ? [ServerSettings.Everybody] : null)
@@ -92,7 +97,7 @@ public sealed class SignedInClient : IDisposable
         board.TakeRestartRequest();
         client = new TestHost(device: Device) { AwaitOutside = Server.AwaitAnswers };
         client.Host.Scope.Set(board);
-        Game.Start(client.Host, Server, content ?? TestServer.Content, Server.Relay);
+        Game.Start(client.Host, Server, content ?? TestServer.Content, relayOf(Server.Relay));
     }
 
     /// <summary>Launches the game, and runs it until the scene after the sign-in takes input.</summary>

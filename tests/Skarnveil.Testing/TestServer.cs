@@ -101,11 +101,6 @@ public sealed class TestServer : IServerTransport, IDisposable
         if (http is null)
             return Task.FromResult(server.Handle(call, ticket, json));
         var fromGame = ClientScope.CurrentOrNull is not null && MainThreadContext.IsActive;
-        // In process the server takes a game's relay messages and calls in the order that the game sent them. On
-        // loopback a call could overtake a relay message of the same frame, such as a report of the match's end
-        // overtaking the command that ended it, so the relay first takes what the game sent before the call.
-        if (fromGame)
-            relay?.AwaitDeliveries();
         var sent = http.Send(call, ticket, json);
         if (!fromGame)
             return sent;

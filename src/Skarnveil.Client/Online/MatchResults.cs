@@ -1,4 +1,5 @@
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Protocol.Leaderboards;
@@ -67,6 +68,14 @@ public static class MatchResults
         boards.LocalScore(season.LeaderboardKey, save.currentRating, LeaderboardScoringMode.SetValue);
     }
 
+    private static void AfterRelayed(Action then)
+    {
+        if (NetworkCustomManager.Instance is { } network)
+            network.AfterRelayed(then);
+        else
+            then();
+    }
+
     private static string? WarlordId(DeckAndWarlordData? side) =>
         (side?.deckWarlord.referenceCard ?? side?.deckWarlord)?.uniqueId;
 
@@ -91,23 +100,26 @@ public static class MatchResults
                 onSuccess?.Invoke(new());
                 return;
             }
-            var claimed = RankedMatchResult.Outcome(winner);
-            Report<OnlineMatchResult>(
-                script,
-                new OnlineMatchReport
-                {
-                    eventId = gameMode.GetID(),
-                    matchId = room,
-                    hasWon = claimed,
-                },
-                answer =>
-                {
-                    if (answer.Verdict != Seen(winner))
-                        CustomDebug.LogWarning($"The server settled {room} as {answer.Verdict}, not {winner}");
-                    Apply(gameMode.GetID(), answer);
-                    player.ProcessMatchResult(answer, match);
-                    onSuccess?.Invoke(answer);
-                }
+            var report = new OnlineMatchReport
+            {
+                eventId = gameMode.GetID(),
+                matchId = room,
+                hasWon = RankedMatchResult.Outcome(winner),
+            };
+            // The server settles the match by what the relay carried, so the report follows the last message.
+            AfterRelayed(() =>
+                Report<OnlineMatchResult>(
+                    script,
+                    report,
+                    answer =>
+                    {
+                        if (answer.Verdict != Seen(winner))
+                            CustomDebug.LogWarning($"The server settled {room} as {answer.Verdict}, not {winner}");
+                        Apply(gameMode.GetID(), answer);
+                        player.ProcessMatchResult(answer, match);
+                        onSuccess?.Invoke(answer);
+                    }
+                )
             );
         }
 

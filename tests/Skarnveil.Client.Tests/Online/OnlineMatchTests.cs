@@ -308,6 +308,35 @@ public sealed class OnlineMatchTests : IDisposable
         );
     }
 
+    [Fact]
+    public void A_report_of_the_end_waits_for_the_message_that_ended_the_match_however_slowly_that_travels()
+    {
+        var held = new HeldRelay();
+        Meet(Way.Embedded, hostsRelay: held);
+        var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        AnswerForBoth();
+        PlayUntil(
+            () => own is { battleStage: BattleStage.MatchProper, turnCounter: > 2, playerTurnFlag: true },
+            "the host's turn"
+        );
+        RunBoth(
+            () => own is { allowPlayerActionsFlag: true, Runner.IsIdle: true, Door.HasWaiting: false },
+            "the host's move"
+        );
+
+        held.IsHolding = true;
+        In(host, () => own.ClickExitBattle());
+        Steps(host, button: null, seconds: 5);
+        Assert.Equal((true, 0), (own.IsOver, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished)));
+
+        held.LetGo();
+        RunBoth(() => other.IsOver && host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!;
+        Assert.Equal((guest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+        RunBoth(() => host.Player.battleLogData is [_, ..], "the host's log");
+        Assert.True(Assert.Single(host.Player.battleLogData).matchLose);
+    }
+
     [Theory, MemberData(nameof(Ways))]
     public void A_game_killed_mid_match_finds_its_loss_counted_once_when_it_starts_again(Way way)
     {
@@ -338,9 +367,9 @@ public sealed class OnlineMatchTests : IDisposable
         Assert.Equal((true, guest.Player.backendId), (logged.matchLose, logged.enemyId));
     }
 
-    private void Meet(Way way, PlayModes mode = PlayModes.Classic)
+    private void Meet(Way way, PlayModes mode = PlayModes.Classic, HeldRelay? hostsRelay = null)
     {
-        host = new SignedInClient(way: way);
+        host = new SignedInClient(way: way, relay: hostsRelay is null ? null : own => hostsRelay.Over(own));
         guest = new SignedInClient(server: host.Server, name: "Brannoc");
         Search(host, mode);
         RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");

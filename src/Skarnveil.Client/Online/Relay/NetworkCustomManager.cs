@@ -33,7 +33,10 @@ public sealed class NetworkCustomManager : Component
     private readonly Dictionary<string, Action<string, JArray>> calls = [];
     private readonly List<string> playersInRoom = [];
     private readonly Dictionary<string, JToken> roomProperties = [];
+    private readonly List<(long Sent, Action Then)> afterRelayed = [];
     private IRelayConnection? connection;
+    private long callsSent;
+    private long callsBack;
     private double nextAttempt;
     private double outageEnd;
 
@@ -86,8 +89,24 @@ public sealed class NetworkCustomManager : Component
 
     public void Call(string method, params object[] args)
     {
-        if (IsConnected)
-            connection?.Call(method, args);
+        if (!IsConnected || connection is null)
+            return;
+        connection.Call(method, args);
+        if (CurrentRoom is not null)
+            callsSent++;
+    }
+
+    /// <summary>
+    /// Runs once the relay has taken every call sent so far, which it shows by handing each back to its sender, or
+    /// once they can no longer arrive. So a report to the server never overtakes the message of the same frame that
+    /// ended the match, whichever way each travels.
+    /// </summary>
+    public void AfterRelayed(Action then)
+    {
+        if (callsBack >= callsSent)
+            then();
+        else
+            afterRelayed.Add((callsSent, then));
     }
 
     public void DoJoinRandomEventRoom(string lobby, string filter) =>
@@ -205,6 +224,21 @@ public sealed class NetworkCustomManager : Component
             arrived.Add(relayEvent);
         foreach (var relayEvent in arrived)
             Arrive(relayEvent);
+        RunRelayed();
+    }
+
+    private void RunRelayed()
+    {
+        var due = afterRelayed.FindAll(waiting => waiting.Sent <= callsBack);
+        afterRelayed.RemoveAll(waiting => waiting.Sent <= callsBack);
+        due.ForEach(waiting => waiting.Then());
+    }
+
+    /// <summary>What was sent and not handed back will not be.</summary>
+    private void GiveUpOnCalls()
+    {
+        callsBack = callsSent;
+        RunRelayed();
     }
 
     protected override void OnDestroyed() => connection?.Dispose();
@@ -245,6 +279,7 @@ public sealed class NetworkCustomManager : Component
                 connection?.Dispose();
                 (connection, Status, CurrentRoom) = (null, ConnectionStatus.disconnected, null);
                 nextAttempt = Host.Clock.RealTime + ReconnectEvery;
+                GiveUpOnCalls();
                 rooms?.EventDisconnected();
                 break;
             case RelayEventKind.CreatedRoom:
@@ -272,6 +307,7 @@ public sealed class NetworkCustomManager : Component
             case RelayEventKind.LeftRoom:
                 (Status, CurrentRoom) = (ConnectionStatus.connected, null);
                 playersInRoom.Clear();
+                GiveUpOnCalls();
                 rooms?.EventConnectedToMaster();
                 break;
             case RelayEventKind.PlayerJoined when relayEvent.Player is { } joined:
@@ -289,10 +325,15 @@ public sealed class NetworkCustomManager : Component
                     roomProperties[key] = value;
                 break;
             case RelayEventKind.Called when relayEvent is { Method: { } method, Sender: { } sender }:
+                if (sender == LocalName)
+                    callsBack = Math.Min(callsBack + 1, callsSent);
                 if (calls.TryGetValue(method, out var handler))
                     handler(sender, relayEvent.Args ?? []);
                 break;
             case RelayEventKind.Error:
+                // A refused call is not handed back; any other refusal is counted as one, which at worst lets a
+                // report go a message early.
+                callsBack = Math.Min(callsBack + 1, callsSent);
                 CustomDebug.LogWarning($"The relay refused a request: {relayEvent.Code}, {relayEvent.Message}");
                 break;
         }
