@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Logging;
@@ -10,6 +11,8 @@ namespace Skarnveil.Core.Json;
 /// <summary>Writes a record as an object of its members, headed by a type hint for a subclass, and reads it back.</summary>
 internal sealed class TypedSerializer(TypedJson json, TypeRegister register, ILog log) : JsonConverter
 {
+    private static readonly ConcurrentDictionary<Type, bool> DistinctNames = new();
+
     public override bool CanConvert(Type type) => !type.IsValueType && !type.IsAssignableTo(typeof(IEnumerable));
 
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer)
@@ -20,6 +23,11 @@ internal sealed class TypedSerializer(TypedJson json, TypeRegister register, ILo
             return;
         }
         (value as IBeforeWrite)?.OnBeforeWrite();
+        if (value is not (ICustomWrite or IAfterWrite) && HasDistinctNames(value.GetType()))
+        {
+            StreamMembers(writer, value, serializer);
+            return;
+        }
         var token = value is ICustomWrite custom ? custom.WriteJson() : WriteMembers(value, serializer);
         (value as IAfterWrite)?.OnAfterWrite(token);
         token.WriteTo(writer);
@@ -46,6 +54,40 @@ internal sealed class TypedSerializer(TypedJson json, TypeRegister register, ILo
             return ReadRecord(token, type);
         return null;
     }
+
+    /// <summary>
+    /// Writes the members straight to the writer, as <see cref="WriteMembers"/> would give them, without a tree of tokens
+    /// for each record: a record inside a record would otherwise be built once for every level above it.
+    /// </summary>
+    private void StreamMembers(JsonWriter writer, object record, JsonSerializer serializer)
+    {
+        var type = record.GetType();
+        writer.WriteStartObject();
+        if (CarriesTypeHint(type))
+        {
+            writer.WritePropertyName(TYPE_PROPERTY);
+            writer.WriteValue(register.NameOf(type));
+        }
+        foreach (var member in GetValidMembers(type))
+        {
+            var value = GetValue(member.Info, record);
+            if (value is null or "" || ReferenceEquals(value, record))
+                continue;
+            if (member.IgnoreIfEmpty is { } mark && IsEmptyValue(value, mark.DefaultValue))
+                continue;
+            writer.WritePropertyName(member.Info.Name);
+            serializer.Serialize(writer, value);
+        }
+        writer.WriteEndObject();
+    }
+
+    // A member that hides another of its name replaces it in a tree of tokens, which a stream cannot do.
+    private static bool HasDistinctNames(Type type) =>
+        DistinctNames.GetOrAdd(
+            type,
+            static type =>
+                GetValidMembers(type).DistinctBy(member => member.Info.Name).Count() == GetValidMembers(type).Length
+        );
 
     private JObject WriteMembers(object record, JsonSerializer serializer)
     {
