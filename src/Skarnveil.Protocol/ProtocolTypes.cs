@@ -21,6 +21,8 @@ public static class ProtocolTypes
             typeof(ParentEventPersistence),
             typeof(ChildEventData),
             typeof(ChildEventPersistence),
+            typeof(AnnouncementData),
+            typeof(GameMessagePersistence),
             typeof(PracticeEventData),
             typeof(PracticeEventSaveGame),
             typeof(TutorialEventData),

@@ -54,6 +54,9 @@ public sealed class FirstEveningTests : IDisposable
         AwaitWindow<ChooseNamePopup>();
         Client.Type("Wren");
         Client.Tap(Key.Enter);
+        AwaitWindow<WelcomePopup>();
+        Assert.True(Client.Shows("Welcome to Skarnveil"));
+        Client.Click(WelcomePopup.TriggerButtonName);
         AwaitWindow<FTUESelectDeckWindow>();
 
         FollowTheTutorial(() => Stage() is TutorialStagePlayRanked);
@@ -75,6 +78,8 @@ public sealed class FirstEveningTests : IDisposable
         Assert.True(SegmentationController.Instance.CheckTag(PlayerTag.FinishedFTUETutorial));
         Assert.Equal(2, CampaignHandler.Instance!.GetCurrentCampaign()!.SaveGame.NodesCollected.Count);
         Assert.False(FlowTutorialManager.Instance!.TutorialEnabled);
+        Assert.True(SegmentationController.Instance.CheckTag(PlayerTag.FinishedOnboarding));
+        Assert.False(MainTutorialManager.Leads);
     }
 
     private static FlowTutorialStage? Stage() => FlowTutorialManager.Instance?.CurrentStage;

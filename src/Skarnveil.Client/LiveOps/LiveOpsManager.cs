@@ -1,4 +1,5 @@
 using Skarnveil.Client.Economy.Shop;
+using Skarnveil.Client.LiveOps.News;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
@@ -11,7 +12,7 @@ namespace Skarnveil.Client.LiveOps;
 /// <summary>The handlers of every kind of event. They are filled at sign-in, and none is found before.</summary>
 public sealed class LiveOpsManager
 {
-    // TODO: the handlers of the inbox, and reward and scoring events.
+    // TODO: the handlers of reward and scoring events.
     private readonly ILiveOpsHandler[] handlers =
     [
         new GameModes(),
@@ -21,6 +22,7 @@ public sealed class LiveOpsManager
         new Missions(),
         new Shops(),
         new RankedScoreBoostHandler(),
+        new Inbox(),
     ];
     private readonly List<ILiveOpsHandler> registered = [];
 

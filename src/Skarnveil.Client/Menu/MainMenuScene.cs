@@ -1,5 +1,6 @@
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Engine.Audio;
 
@@ -13,6 +14,7 @@ public sealed class MainMenuScene : Node
     private readonly ArmyTableau backdrop;
     private readonly MainMenuWindow window;
     private readonly FlowTutorialManager tutorial;
+    private readonly MainTutorialManager guide;
 
     public MainMenuScene()
     {
@@ -21,6 +23,7 @@ public sealed class MainMenuScene : Node
         window = Add(new MainMenuWindow());
         Add(new GeneralMenuController());
         tutorial = Add(new FlowTutorialManager());
+        guide = Add(new MainTutorialManager());
     }
 
     protected override void OnStarted()
@@ -30,6 +33,7 @@ public sealed class MainMenuScene : Node
             MusicManager.Instance?.KeepPlaying(music);
         window.Initialize();
         tutorial.Initialize();
+        guide.Initialize();
     }
 
     protected override void Update() => backdrop.Drift = (float)Math.Sin(Host.Clock.RealTime * Math.Tau / DriftPeriod);

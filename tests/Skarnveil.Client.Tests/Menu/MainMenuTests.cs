@@ -108,7 +108,9 @@ public sealed class MainMenuTests : IDisposable
         other.Client.Type("Keldoran");
         other.Client.Follow("MainMenu/Register/Confirm");
 
-        // Once named, a new player goes on to choose a first deck, and then finds the name in the menu's header.
+        // Once named, a new player is welcomed, goes on to choose a first deck, and then finds the name in the menu's header.
+        Assert.IsType<WelcomePopup>(Current);
+        other.Client.Follow(WelcomePopup.TriggerButtonName);
         var firstDeck = Assert.IsType<FTUESelectDeckWindow>(Current);
         other.Client.Click(firstDeck.Containers[0].Button);
         other.Client.Run(0.5);

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Economy.Shop.Offers;
 using Skarnveil.Client.Economy.Shop.Stores;
+using Skarnveil.Client.LiveOps.News;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Progression.Missions;
@@ -25,6 +26,7 @@ public static class LiveOpsEventFactory
             UnknownLiveOpsEventData => new UnknownLiveOpsEvent(),
             ParentEventData => new ParentEvent(),
             ChildEventData => new ChildEvent(),
+            AnnouncementData => new AnnouncementEvent(),
             PracticeEventData => new PracticeEvent(),
             TutorialEventData => new TutorialEvent(),
             FastModeData => new FastModeEvent(),

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Campaigns;
 
@@ -84,6 +85,7 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
             && campaigns.FirstOrDefault(campaign => campaign.IsPremium) is { } premium
         )
             army = premium.Army;
+        armySelector.ReselectFires = MainTutorialManager.Instance?.GetState() <= MainTutorialState.Start;
         armySelector.Initialize(campaigns.Select(campaign => campaign.Army), army, ArmySelectorType.Campaign);
         emptyText.Active = campaigns.Count == 0;
         ShowArmy(army);
@@ -102,6 +104,8 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
         if (army != CurrentCampaign?.Army)
             ShowArmy(army);
         Handler?.SetSelectedArmy(army);
+        if (MainTutorialManager.Leads)
+            MainTutorialManager.Instance?.SetSelectedArmyFromMenu(army);
     }
 
     private void ShowArmy(CardArmy army)

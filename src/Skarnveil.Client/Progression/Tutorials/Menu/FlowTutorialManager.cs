@@ -1,5 +1,4 @@
 using Skarnveil.Client.Account.Segments;
-using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Shell.Guidance;
 using Skarnveil.Protocol.PlayerData;
@@ -13,7 +12,7 @@ namespace Skarnveil.Client.Progression.Tutorials.Menu;
 public sealed class FlowTutorialManager : Node
 {
     private readonly List<FlowTutorialStage> stages;
-    private TutorialPointer? pointerMenu;
+    private readonly TutorialHand pointerMenu = new();
     private bool tutorialEnabled;
 
     public FlowTutorialManager()
@@ -34,7 +33,7 @@ public sealed class FlowTutorialManager : Node
     public bool TutorialEnabled => tutorialEnabled;
 
     /// <summary>The hand that is shown, if any.</summary>
-    public TutorialPointer? ShownPointer => pointerMenu is { IsAlive: true, Active: true } shown ? shown : null;
+    public TutorialPointer? ShownPointer => pointerMenu.Shown;
 
     private static TutorialV2SaveData Save => ClientScope.Current.GetOrCreate<TutorialSaveHolder>().Save;
 
@@ -124,12 +123,17 @@ public sealed class FlowTutorialManager : Node
             CustomDebug.LogWarning("[ERROR] Pointer data is null");
             return;
         }
-        AddPointer(() => FindShown(pointerData.id), pointerData.Offset, pointerData.filterRaycast, pointerData.id);
+        AddPointer(
+            () => TutorialHand.FindShown(pointerData.id),
+            pointerData.Offset,
+            pointerData.filterRaycast,
+            pointerData.id
+        );
     }
 
     /// <summary>On a node that the caller holds; one that is gone or hidden by then gets no hand.</summary>
     public void AddPointer(Node target, Vector2 offset, bool filterRaycast) =>
-        AddPointer(() => IsShown(target) ? target : null, offset, filterRaycast, target.Name);
+        AddPointer(() => TutorialHand.IsShown(target) ? target : null, offset, filterRaycast, target.Name);
 
     private void AddPointer(Func<Node?> find, Vector2 offset, bool filterRaycast, string name)
     {
@@ -143,39 +147,22 @@ public sealed class FlowTutorialManager : Node
                 CustomDebug.LogWarning($"Object for adding pointer not found: {name}");
                 yield break;
             }
-            Reveal(target);
             RaycastFilter.ClearRaycastFilters();
             if (filterRaycast)
                 RaycastFilter.RegisterObjectAndChildrenGraphics(target);
-            pointerMenu?.Destroy();
-            pointerMenu = target.Add(new TutorialPointer { LocalPosition = new(offset, 0), useLocalPositions = true });
-            pointerMenu.SetupCursor(ArmyPalette.Of(CampaignHandler.Instance?.SelectedArmy ?? CardArmy.Kestravors).Glow);
-            pointerMenu.StartPointer(TutorialPointerActions.clickInPosition, Vector3.Zero);
-        }
-    }
-
-    /// <summary>A list that holds the target scrolls it into view, so that the hand never stands where no one can see it.</summary>
-    public static void Reveal(Node target)
-    {
-        if (target is not Box item)
-            return;
-        for (var holder = target.Parent; holder is not null; holder = holder.Parent)
-        {
-            if (holder is ScrollView list)
-                list.FocusOnItem(item);
+            pointerMenu.Place(target, offset, CampaignHandler.Instance?.SelectedArmy ?? CardArmy.Kestravors);
         }
     }
 
     public void DisablePointer()
     {
-        pointerMenu?.StopAnim();
+        pointerMenu.Hide();
         RaycastFilter.ClearRaycastFilters();
     }
 
     public void DestroyPointer()
     {
-        pointerMenu?.Destroy();
-        pointerMenu = null;
+        pointerMenu.Destroy();
         RaycastFilter.ClearRaycastFilters();
     }
 
@@ -184,20 +171,6 @@ public sealed class FlowTutorialManager : Node
         data.alreadyShown = true;
         WindowsManager.Instance.CloseWindow<TutorialMessageWindowPopUp>();
         return WindowsManager.Instance.OpenWindow<TutorialMessageWindowPopUp>(data);
-    }
-
-    /// <summary>The last node of that name that is shown, so that no hand waits on what the player cannot see.</summary>
-    public static Node? FindShown(string name) =>
-        GameHost.Current.Root.FindAll<Node>().LastOrDefault(node => node.Name == name && IsShown(node));
-
-    private static bool IsShown(Node node)
-    {
-        for (Node? step = node; step is not null; step = step.Parent)
-        {
-            if (!step.Active || !step.IsAlive)
-                return false;
-        }
-        return true;
     }
 
     private void WindowChange(bool isTab, GameWindow? window, WindowTabBase? tab)
