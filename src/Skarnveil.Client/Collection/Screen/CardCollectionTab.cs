@@ -11,6 +11,7 @@ namespace Skarnveil.Client.Collection.Screen;
 public sealed class CardCollectionTab : CollectionTab<RawCardScript>
 {
     private readonly TolvaneToggle ownedToggle;
+    private readonly WildcardTutorialManager wildcardTutorial;
     private bool showOnlyOwned = true;
 
     public CardCollectionTab()
@@ -18,7 +19,8 @@ public sealed class CardCollectionTab : CollectionTab<RawCardScript>
     {
         Wildcards = new WildcardDisplay(CardArmy.Kestravors);
         CardDisplay.Wildcards = Wildcards;
-        ownedToggle = Checkbox("MenuDeck/Collection/OwnedOnly", isOn: true, ToggleShowOwned);
+        ownedToggle = Checkbox(WildcardTutorialManager.OwnedToggleName, isOn: true, ToggleShowOwned);
+        wildcardTutorial = Add(new WildcardTutorialManager());
         var filters = Display.Filters!;
         var bar = Row(
                 ownedToggle,
@@ -76,6 +78,8 @@ public sealed class CardCollectionTab : CollectionTab<RawCardScript>
 
     public override void ToFocus() => Display.RefreshCells();
 
+    public WildcardTutorialManager WildcardTutorial => wildcardTutorial;
+
     public void ToggleShowOwned(bool show)
     {
         if (show == showOnlyOwned)
@@ -84,7 +88,15 @@ public sealed class CardCollectionTab : CollectionTab<RawCardScript>
         Display.UpdateCollection(GetCollection());
     }
 
-    // TODO: the wildcard tutorial, which starts here the first time a player who owns a wildcard opens the tab.
+    /// <summary>The first time that a player who owns a wildcard opens the tab, the wildcard tutorial starts.</summary>
+    protected override void OnOpen()
+    {
+        if (!WildcardTutorialManager.ShouldStart)
+            return;
+        CustomDebug.Log("Start wildcard tutorial");
+        wildcardTutorial.StartWildcardTutorial(Display.FilterToggle!, ownedToggle);
+    }
+
     protected override void OnItemSelected(CollectionItem<RawCardScript> item, PointerButton button)
     {
         if (item.Item is not { } card)

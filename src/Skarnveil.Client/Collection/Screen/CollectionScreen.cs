@@ -7,10 +7,12 @@ namespace Skarnveil.Client.Collection.Screen;
 /// <summary>The player's collection: cards, card backs and decks, each on its own tab.</summary>
 public sealed class CollectionScreen : GameWindowWithTabs
 {
+    public const string CardsTabName = "MenuDeck/Collection/Cards";
+
     public CollectionScreen()
         : base(WindowType.Fullscreen)
     {
-        AddTab("MenuDeck/Collection/Cards", new CardCollectionTab(), "Cards");
+        AddTab(CardsTabName, new CardCollectionTab(), "Cards");
         AddTab("MenuDeck/Collection/Cardbacks", new CardbackCollectionTab(), "CardsPlaying");
         AddTab("MenuDeck/Collection/Decks", new DeckCollectionTab(), "ViewGrid");
         // TODO: the tabs of alternate arts and of the deck selection.
