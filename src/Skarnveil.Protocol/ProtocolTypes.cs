@@ -33,6 +33,7 @@ public static class ProtocolTypes
             typeof(RankedV3Save),
             typeof(FastModeData),
             typeof(FastModeSave),
+            typeof(RankedFastModeData),
             typeof(RankedScoreBoostData),
             typeof(RankedScoreBoostSave),
             typeof(ShopOfferData),

@@ -69,7 +69,7 @@ internal static class MatchBuilding
             Rating = rating,
             RankedScore = season?.CurrentScore ?? 0,
             RankedDivision = VarsGlobal.Default.GetPlayerDivision(season?.CurrentScore ?? 0),
-            FastModeScore = modes?.GetActiveEvent<FastModeEvent>()?.CurrentScore ?? 0,
+            FastModeScore = modes?.GetActiveEvent<IFastModeEvent>()?.CurrentScore ?? 0,
             EventMode = deck.GameMode,
             DeckRules = deck.Rules,
             Cosmetics = [.. CollectionManager.FullCosmeticCollection.Select(item => item.uniqueId)],

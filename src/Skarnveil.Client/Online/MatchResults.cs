@@ -64,7 +64,7 @@ public static class MatchResults
         if (played is not IPlayEventWithLeaderboard season)
             return;
         var boards = LeaderboardManager.Instance;
-        boards.LocalScore(played is FastModeEvent ? "MaxFastRating" : "MaxRating", save.currentRating);
+        boards.LocalScore(played is IFastModeEvent ? "MaxFastRating" : "MaxRating", save.currentRating);
         boards.LocalScore(season.LeaderboardKey, save.currentRating, LeaderboardScoringMode.SetValue);
     }
 

@@ -53,6 +53,8 @@ public sealed class ClientSettings
 
     public bool unrankedMultiplayer { get; set; }
 
+    public bool unrankedFastMode { get; set; }
+
     /// <summary>Searches wait for a person, however long it takes, and never end in a computer opponent.</summary>
     public bool noBotsModeOn { get; set; }
 

@@ -7,9 +7,9 @@ using Skarnveil.Protocol;
 namespace Skarnveil.Server.Content;
 
 /// <summary>
-/// The ranked seasons, which follow one another for ever: each rule of <c>server/seasons.json</c> makes numbered seasons of
-/// equal length from one event of the calendar, each with an id, a season number and a leaderboard of its own, and each
-/// open for its rewards a while after it ends.
+/// The seasons of the ranked and skirmish modes, which follow one another for ever: each rule of <c>server/seasons.json</c>
+/// makes numbered seasons of equal length from one event of the calendar, each with an id, a leaderboard and, when ranked,
+/// a season number of its own, and each open for its rewards a while after it ends.
 /// </summary>
 internal sealed class SeasonCalendar
 {
@@ -53,8 +53,17 @@ internal sealed class SeasonCalendar
             expirable = true,
             expireDate = rule.Start(number + 1) + rule.graceDays * Day,
         };
-        if (season is RankedBaseData ranked)
-            (ranked.seasonNumber, ranked.leaderboard) = (number, $"{ranked.leaderboard}{number}");
+        switch (season)
+        {
+            case RankedBaseData ranked:
+                (ranked.seasonNumber, ranked.leaderboard) = (number, $"{ranked.leaderboard}{number}");
+                break;
+            case FastModeData fast:
+                fast.leaderboard = $"{fast.leaderboard}{number}";
+                if (fast is RankedFastModeData rankedFast)
+                    rankedFast.seasonNumber = number;
+                break;
+        }
         return season;
     }
 }

@@ -29,6 +29,7 @@ internal sealed class ScriptRunner
         TutorialScripts.AddTo(scripts);
         OnlineMatchScripts.AddTo(scripts);
         SeasonScripts.AddTo(scripts);
+        FastModeTierScripts.AddTo(scripts);
         RecordingScripts.AddTo(scripts);
         DeckScripts.AddTo(scripts);
         CardScripts.AddTo(scripts);

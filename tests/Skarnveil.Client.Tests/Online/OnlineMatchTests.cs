@@ -1,5 +1,6 @@
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.BattleLog;
@@ -11,6 +12,7 @@ using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
@@ -48,7 +50,24 @@ public sealed class OnlineMatchTests : IDisposable
         GuestsTurn,
     }
 
+    /// <summary>The events that people meet in.</summary>
+    public enum Mode
+    {
+        Classic,
+        RankedSkirmish,
+        Skirmish,
+    }
+
     public static TheoryData<Way> Ways => [Way.Embedded, Way.Http];
+
+    public static TheoryData<Way, Mode> RankedModes =>
+        new()
+        {
+            { Way.Embedded, Mode.Classic },
+            { Way.Http, Mode.Classic },
+            { Way.Embedded, Mode.RankedSkirmish },
+            { Way.Http, Mode.RankedSkirmish },
+        };
 
     public static TheoryData<Moment, bool, Way> Drops =>
         new()
@@ -64,14 +83,14 @@ public sealed class OnlineMatchTests : IDisposable
             { Moment.GuestsTurn, true, Way.Http },
         };
 
-    [Theory, MemberData(nameof(Ways))]
-    public void Two_people_search_meet_hand_shake_mulligan_and_play_a_ranked_match_to_its_end(Way way)
+    [Theory, MemberData(nameof(RankedModes))]
+    public void Two_people_search_meet_hand_shake_mulligan_and_play_a_ranked_match_to_its_end(Way way, Mode mode)
     {
-        Meet(way);
+        Meet(way, mode);
 
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         Assert.Equal(own.matchData.randomNumbers, other.matchData.randomNumbers);
-        Assert.Equal(MatchType.Ranked, own.matchType);
+        Assert.Equal(mode == Mode.Classic ? MatchType.Ranked : MatchType.FastMode, own.matchType);
         Assert.NotEqual(own.playerGoesFirst, other.playerGoesFirst);
         Assert.Equal(
             own.matchData.enemyRawBattleData.deckWarlord.uniqueId,
@@ -89,7 +108,8 @@ public sealed class OnlineMatchTests : IDisposable
         Assert.Equal(Counted(own.playerActionsLog), Counted(other.enemyActionsLog));
 
         var room = own.matchData.matchRoomNameDuel!;
-        RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
+        var script = mode == Mode.Classic ? CloudHandle.OnRankedV3MatchFinished : CloudHandle.OnFastModeMatchFinished;
+        RunBoth(() => host.Server.CountOf(script) == 2, "both reports");
         var verdict = host.Server.Matches.Settled<OnlineVerdict>(room)!;
         Assert.Equal(VerdictReason.Played, verdict.Reason);
         Assert.Equal(
@@ -112,9 +132,15 @@ public sealed class OnlineMatchTests : IDisposable
             }
         )
         {
-            var save = In(side, () => IRankedEvent.GetActiveEvent()!.GetBaseSave());
+            var season = In(side, () => (IRankedEvent)Played(mode));
+            var save = season.GetBaseSave();
             Assert.Equal((won ? 1 : 0, won ? 0 : 1), (save.numberOfMatchesWon, save.numberOfMatchesLost));
-            Assert.Equal(won, Assert.Single(side.Player.battleLogData).matchWin);
+            var logged = Assert.Single(side.Player.battleLogData);
+            Assert.Equal((won, season.SeasonNumber), (logged.matchWin, logged.season));
+            // The rating moved once, by the server's answer.
+            Assert.Equal((won ? 30 : 0, won ? 30 : 0), (save.currentRating, logged.ownGlobalRating));
+            var division = In(side, () => season.GetCurrentRankedDivision());
+            Assert.Equal((1, 1), (division.DivisionNumber, division.RankNumber));
         }
     }
 
@@ -212,7 +238,7 @@ public sealed class OnlineMatchTests : IDisposable
     [Fact]
     public void A_skirmish_match_is_rated_once_by_the_server_and_each_side_sees_its_score_and_the_match()
     {
-        Meet(Way.Embedded, PlayModes.Skirmish);
+        Meet(Way.Embedded, Mode.Skirmish);
         Assert.Equal(MatchType.FastMode, Arena(host)!.Battle.matchType);
         PlayToTheEnd();
         RunBoth(() => host.Server.CountOf(CloudHandle.OnFastModeMatchFinished) == 2, "both reports");
@@ -230,7 +256,45 @@ public sealed class OnlineMatchTests : IDisposable
             In(side, () => fast.OpenWindow());
             side.Client.Run(1);
             Assert.Equal($"{save.currentRating}", In(side, () => side.Client.Find<TolvaneText>("RankingPoints").Text));
+            var tiers = In(side, () => WindowsManager.Instance.GetOpenWindow<SkirmishEventWindow>()!.RewardTiers);
+            Assert.Equal(entry.matchWin ? MilestoneState.Unlocked : MilestoneState.Locked, tiers.States[0]);
+            Assert.All(tiers.States.Skip(1), state => Assert.Equal(MilestoneState.Locked, state));
+            Assert.Equal(entry.matchWin, tiers.CollectButton.Interactable);
+            if (!entry.matchWin)
+                continue;
+
+            var gold = In(side, () => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold));
+            In(side, () => Steps(side, "CollectTiers"));
+            RunBoth(() => In(side, () => WindowsManager.Instance.GetOpenWindow<RewardWindow>()) is not null, "rewards");
+            Assert.Equal(gold + 50, In(side, () => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold)));
+            Steps(side, button: null, seconds: 1.5);
+            In(side, () => side.Client.Tap(Key.Escape));
+            Steps(side, button: null);
+            Assert.Equal(MilestoneState.Collected, tiers.States[0]);
+            Assert.False(tiers.CollectButton.Interactable);
         }
+    }
+
+    [Fact]
+    public void A_skirmish_events_tiers_left_are_paid_once_at_its_end_as_the_next_one_begins()
+    {
+        Meet(Way.Embedded, Mode.Skirmish);
+        PlayToTheEnd();
+        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+        var (winner, loser) = host.Player.battleLogData[0].matchWin ? (host, guest) : (guest, host);
+        var ended = In(winner, () => GameModes.Instance!.GetActiveEvent<FastModeEvent>()!);
+        var end = DateTimeOffset.FromUnixTimeMilliseconds(ended.GetBaseData().dates.endDate);
+        foreach (var side in new[] { host, guest })
+            side.Device.Time.Advance(end - side.Device.Time.GetUtcNow() + TimeSpan.FromHours(1));
+
+        Assert.Equal((50, 0), (Paid(winner), Paid(winner)));
+        // The loser reached no tier, and asks for none.
+        Assert.Equal(0, Paid(loser));
+        Assert.Equal(1, host.Server.CountOf(CloudHandle.CollectFastModeRewards));
+        var next = In(winner, () => GameModes.Instance!.GetActiveEvent<FastModeEvent>()!);
+        Assert.NotEqual(ended.GetID(), next.GetID());
+        Assert.Equal(0, next.CurrentScore);
+        Assert.Equal(ended.LeaderboardKey, In(winner, () => GameModes.Instance!.PreviousSeasonFastLeaderboardKey));
     }
 
     /// <summary>Starts a side's game again, closes the window of the season that ended if it shows, and gives the gold that it brought.</summary>
@@ -367,7 +431,16 @@ public sealed class OnlineMatchTests : IDisposable
         Assert.Equal((true, guest.Player.backendId), (logged.matchLose, logged.enemyId));
     }
 
-    private void Meet(Way way, PlayModes mode = PlayModes.Classic, HeldRelay? hostsRelay = null)
+    /// <summary>The event of the mode that the side plays in now.</summary>
+    private static IPlayEvent Played(Mode mode) =>
+        mode switch
+        {
+            Mode.Classic => IRankedEvent.GetActiveEvent()!,
+            Mode.RankedSkirmish => GameModes.Instance!.GetActiveEvent<RankedFastMode>()!,
+            _ => GameModes.Instance!.GetActiveEvent<FastModeEvent>()!,
+        };
+
+    private void Meet(Way way, Mode mode = Mode.Classic, HeldRelay? hostsRelay = null)
     {
         host = new SignedInClient(way: way, relay: hostsRelay is null ? null : own => hostsRelay.Over(own));
         guest = new SignedInClient(server: host.Server, name: "Brannoc");
@@ -436,14 +509,14 @@ public sealed class OnlineMatchTests : IDisposable
             battle.Submit(AI.ChooseAction(battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn);
     }
 
-    private static void Search(SignedInClient side, PlayModes mode) =>
+    private static void Search(SignedInClient side, Mode mode) =>
         In(
             side,
             () =>
             {
                 ClientSettings.Current.noBotsModeOn = true;
                 GameModes.Instance!.SetIsHuman();
-                GameModes.Instance.GetActiveEvent(mode)!.StartMatch();
+                Played(mode).StartMatch();
             }
         );
 

@@ -8,8 +8,8 @@ public sealed class EventTests : Contract
         Time.Advance(TimeSpan.FromDays(20_000));
         var player = await Join(way);
         // A ranked season lasts 61 days from the first, on the first of December 2026.
-        var season =
-            (int)((Time.GetUtcNow() - new DateTimeOffset(2026, 12, 1, 0, 0, 0, TimeSpan.Zero)).TotalDays / 61) + 1;
+        var days = (Time.GetUtcNow() - new DateTimeOffset(2026, 12, 1, 0, 0, 0, TimeSpan.Zero)).TotalDays;
+        var (season, skirmish) = ((int)(days / 61) + 1, (int)((days - 19) / 28) + 1);
 
         var answer = await player.Run<InitializeLiveopsResult>(
             CloudHandle.InitializeLiveOps,
@@ -32,7 +32,8 @@ public sealed class EventTests : Contract
                 ("PracticeEventClassic", typeof(PracticeEventSaveGame), 30),
                 ("PracticeEvent", typeof(PracticeEventSaveGame), GameplayVariablesData.Skirmish.deckSize),
                 ($"RankedClassic{season}", typeof(RankedV3Save), 30),
-                ("Skirmish", typeof(FastModeSave), GameplayVariablesData.Skirmish.deckSize),
+                ($"RankedSkirmish{season}", typeof(FastModeSave), GameplayVariablesData.Skirmish.deckSize),
+                ($"Skirmish{skirmish}", typeof(FastModeSave), GameplayVariablesData.Skirmish.deckSize),
             ],
             events.Select(raw =>
                 (

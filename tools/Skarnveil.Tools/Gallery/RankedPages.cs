@@ -10,6 +10,7 @@ using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Events.Presentation;
+using Skarnveil.Protocol.Leaderboards;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
@@ -33,6 +34,23 @@ internal sealed class RankedPages : IGalleryPages
                 }
             ),
             Page("ranked-skirmish", () => Fast.OpenWindow()),
+            Page(
+                "ranked-skirmish-tiers",
+                () =>
+                {
+                    (Fast.GetBaseSave().currentRating, Fast.GetBaseSave().collectedRewards) = (320, 1);
+                    LeaderboardManager.Instance.LocalScore(Fast.LeaderboardKey, 320, LeaderboardScoringMode.SetValue);
+                    Fast.OpenWindow();
+                }
+            ),
+            Page(
+                "ranked-skirmish-season",
+                () =>
+                {
+                    FastSeason.GetBaseSave().currentRating = 1130;
+                    FastSeason.OpenWindow();
+                }
+            ),
             Page(
                 "ranked-top-players",
                 () => WindowsManager.Instance.OpenWindow<RankingListWindow>(new MockPlayerRankingDataProvider())
@@ -78,7 +96,9 @@ internal sealed class RankedPages : IGalleryPages
 
     private static IRankedEvent Season => IRankedEvent.GetActiveEvent()!;
 
-    private static FastModeEvent Fast => GameModes.Instance!.GetActiveEvent<FastModeEvent>()!;
+    private static IFastModeEvent Fast => GameModes.Instance!.GetActiveEvent<FastModeEvent>()!;
+
+    private static RankedFastMode FastSeason => GameModes.Instance!.GetActiveEvent<RankedFastMode>()!;
 
     private static T? Open<T>()
         where T : GameWindow => WindowsManager.Instance.GetOpenWindow<T>();

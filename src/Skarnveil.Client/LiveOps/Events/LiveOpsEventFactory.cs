@@ -29,6 +29,7 @@ public static class LiveOpsEventFactory
             AnnouncementData => new AnnouncementEvent(),
             PracticeEventData => new PracticeEvent(),
             TutorialEventData => new TutorialEvent(),
+            RankedFastModeData => new RankedFastMode(),
             FastModeData => new FastModeEvent(),
             RankedV2Data => new RankedV2Event(),
             RankedV3Data => new RankedV3Event(),

@@ -1,21 +1,123 @@
 using Skarnveil.Client.Online;
+using Skarnveil.Client.Platform;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.LiveOps.Ranked;
 
-/// <summary>An event of the skirmish mode, played with the player's own skirmish decks.</summary>
-public sealed class FastModeEvent : PlayEvent<FastModeSave, FastModeData>, IOwnDeckPlayEvent, IPlayEventWithLeaderboard
+/// <summary>An event of the skirmish mode, played with the player's own skirmish decks for a rating and its reward tiers.</summary>
+public interface IFastModeEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
+{
+    ArmyStatsV3 GetArmyStats(CardArmy army);
+
+    /// <summary>Asks the server for the reward tiers that the score has reached, if any may be due; calls back once they are shown.</summary>
+    void TryCollect(Action onComplete);
+
+    new FastModeSave GetBaseSave();
+
+    new FastModeData GetBaseData();
+}
+
+/// <summary>Where a reward tier stands for the player.</summary>
+public enum MilestoneState
+{
+    Locked = 0,
+    Unlocked = 1,
+    Collected = 2,
+}
+
+/// <summary>What the screens show of a skirmish event's reward tiers.</summary>
+public static class RewardTiers
+{
+    /// <summary>A tier not reached is locked whether or not an earlier collection counted it; one reached is collected once counted.</summary>
+    public static IReadOnlyList<(MilestoneReward Tier, MilestoneState State)> Of(IFastModeEvent fast)
+    {
+        var (score, collected) = (fast.CurrentScore, fast.GetBaseSave().collectedRewards);
+        return
+        [
+            .. fast.GetBaseData()
+                .rewardsPerTier.Select(
+                    (tier, index) =>
+                        (
+                            tier,
+                            score < tier.milestone ? MilestoneState.Locked
+                            : index < collected ? MilestoneState.Collected
+                            : MilestoneState.Unlocked
+                        )
+                ),
+        ];
+    }
+}
+
+/// <summary>What the skirmish events share: the rating and army records by the server's answer, and the reward tiers.</summary>
+public abstract class FastModeBaseEvent<TD> : PlayEvent<FastModeSave, TD>, IFastModeEvent
+    where TD : FastModeData
 {
     public string LeaderboardKey => Data.LeaderboardKey;
 
     public int CurrentScore => (int)this.GetCurrentStats().value;
 
-    // TODO: the skirmish season screen's army statistics.
+    public new FastModeSave GetBaseSave() => SaveGame;
+
+    public new FastModeData GetBaseData() => Data;
+
     public ArmyStatsV3 GetArmyStats(CardArmy army) => SaveGame.GetArmyStats(army);
 
-    // TODO: score-boost events, the only source of an army's state in this mode.
-    public RankedV3ArmyState GetArmyState(CardArmy army) => RankedV3ArmyState.None;
+    // TODO: score-boost events in the unranked skirmish mode, which the server applies to ranked seasons alone.
+    public virtual RankedV3ArmyState GetArmyState(CardArmy army) => RankedV3ArmyState.None;
 
-    // TODO: the reward tiers and the rating that the server's answer brings.
+    /// <summary>
+    /// The client asks only when a tier that the score has reached is not yet counted, so that an ended event's later
+    /// starts do not ask again; the server decides what is paid.
+    /// </summary>
+    public bool HasRewardsToCollect => RewardTiers.Of(this).Any(tier => tier.State == MilestoneState.Unlocked);
+
+    public void TryCollect(Action onComplete)
+    {
+        if (!HasRewardsToCollect)
+        {
+            onComplete();
+            return;
+        }
+        var windows = WindowsManager.Instance;
+        windows.ShowPopUp("Missions/CollectingRewards", localizeTexts: true, closeOnEsc: false);
+        BackendWrapper.GenericServerScriptHandler<CollectFastModeRewardsResult>(
+            CloudHandle.CollectFastModeRewards,
+            new CollectFastModeRewardsRequest { EventId = GetID() },
+            result =>
+            {
+                windows.HidePopUp();
+                if (result.updatedPersistence is { } save)
+                    UpdateSaveGame(save);
+                RewardService.Collect(result.rewards, onCollected: _ => onComplete());
+                GameAnalytics.Current.RecordTransaction(
+                    TransactionEventLocation.FastMode,
+                    TransactionType.TRADE,
+                    result.rewards,
+                    [],
+                    GetID()
+                );
+            },
+            _ =>
+            {
+                windows.HidePopUp();
+                ErrorPopupWindowController.ShowErrorMessage(CustomError.GenericConnectionError);
+            }
+        );
+    }
+
+    /// <summary>An event that the player took part in shows its end, and pays the tiers left, before it expires.</summary>
+    public override void Expire(Action? onComplete = null)
+    {
+        if (SaveGame.joinState == PlayEventSaveGame.JoinStates.NotJoined && CurrentScore == 0)
+        {
+            base.Expire(onComplete);
+            return;
+        }
+        if (this.HasComponent(EventComponentReferenceType.ExpirePopup))
+            this.OpenComponent(EventComponentReferenceType.ExpirePopup);
+        TryCollect(() => base.Expire(onComplete));
+    }
+
     protected override void OnMatchFinished(
         int score,
         RankedMatchResult result,
@@ -24,6 +126,7 @@ public sealed class FastModeEvent : PlayEvent<FastModeSave, FastModeData>, IOwnD
     )
     {
         GameModes.Instance?.SetResultCount("FastMode", result.battleWinner);
+        var before = (this as IRankedEvent)?.GetCurrentRankedDivision();
         PlayerDataManager.singletonManager.RecordOnlineMatchFinished(
             this,
             CloudHandle.OnFastModeMatchFinished,
@@ -31,9 +134,16 @@ public sealed class FastModeEvent : PlayEvent<FastModeSave, FastModeData>, IOwnD
             match,
             answer =>
             {
-                LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey).needUpdate = true;
+                RankedScoreBoostHandler.Apply(GetID(), answer.EndMatchData?.RatingBoostState ?? []);
+                if (this is IRankedEvent season && before is not null)
+                    SeasonStanding.Announce(season, before);
+                else
+                    LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey).needUpdate = true;
                 callback?.Invoke(answer);
             }
         );
     }
 }
+
+/// <summary>An event of the skirmish mode that is not ranked.</summary>
+public sealed class FastModeEvent : FastModeBaseEvent<FastModeData>;

@@ -37,16 +37,16 @@ public interface IRankedEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
         if (seasons.Find(season => season.SeasonNumber == seasonNumber && season.EventPlayMode == mode) is { } known)
             return known;
 
-        // TODO: ranked fast mode, for the seasons of the skirmish mode.
         return (mode, seasonNumber) switch
         {
+            (PlayModes.Skirmish, _) => StandIn(new RankedFastModeData()),
             (PlayModes.Classic, >= 10 and <= 21) => StandIn(new RankedV2Data()),
             (PlayModes.Classic, >= 22) => seasons.Find(season => season is RankedV3Event)
                 ?? StandIn(new RankedV3Data()),
             _ => StandIn(new RankedV3Data()),
         };
 
-        static IRankedEvent StandIn(RankedBaseData data) =>
+        static IRankedEvent StandIn(PlayEventData data) =>
             (IRankedEvent)LiveOpsEventFactory.CreateEvent(data, null, null)!;
     }
 

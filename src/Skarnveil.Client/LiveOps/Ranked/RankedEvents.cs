@@ -37,12 +37,7 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
     }
 
     public RankedDivision GetDivisionByPoints(long points) =>
-        RankedDivision.Of(
-            points,
-            ConfigManager.GetConfig<GameModesConfig>()?.rankedRanks ?? [],
-            LegendaryElo,
-            LastRankFrom
-        );
+        SeasonStanding.Division(points, LegendaryElo, LastRankFrom);
 
     public virtual RankedV3ArmyState GetArmyState(CardArmy army) => RankedV3ArmyState.None;
 
@@ -118,32 +113,10 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
             answer =>
             {
                 RankedScoreBoostHandler.Apply(GetID(), answer.EndMatchData?.RatingBoostState ?? []);
-                OnMatchProcessSuccess(before);
+                SeasonStanding.Announce(this, before);
                 callback?.Invoke(answer);
             }
         );
-    }
-
-    /// <summary>
-    /// A rise of rank or division is shown in the main menu; a fall shows nothing. The season's board is fetched anew
-    /// when it is next listed, since the match moved other players too.
-    /// </summary>
-    private void OnMatchProcessSuccess(RankedDivision before)
-    {
-        LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey).needUpdate = true;
-        var after = GetDivisionByPoints(CurrentScore);
-        var divisionChanged = before.DivisionNumber < after.DivisionNumber;
-        if (!divisionChanged && (before.DivisionNumber > after.DivisionNumber || before.RankNumber >= after.RankNumber))
-            return;
-        MenuActions.QueueAction(
-            () =>
-                WindowsManager.Instance.OpenWindow(
-                    this.GetComponentReference(EventComponentReferenceType.Popup),
-                    new RankedEventDivisionChangeWindowNewSystem.Context(divisionChanged, this)
-                ),
-            ActionRule.DontBlock
-        );
-        CustomDebug.Log($"Division change from {before} to {after}");
     }
 }
 
@@ -157,21 +130,5 @@ public sealed class RankedV2Event : RankedEventBase<RankedV2Save, RankedV2Data>
 public sealed class RankedV3Event : RankedEventBase<RankedV3Save, RankedV3Data>
 {
     /// <summary>The score boosts that cover the army count as its featured boost, and their shields as its own.</summary>
-    public override RankedV3ArmyState GetArmyState(CardArmy army)
-    {
-        if (!IsLegendaryElo)
-            return RankedV3ArmyState.None;
-        var (stats, boosts) = (SaveGame.GetArmyStats(army), RankedScoreBoostHandler.BoostsOf(this, army));
-        var boosted =
-            Data.IsFactionFeatured(army) || boosts.Count > 0
-                ? RankedV3ArmyState.Boosted | RankedV3ArmyState.Featured
-                : RankedV3ArmyState.Boosted;
-        var state =
-            stats.wins < Data.GetBoostedFactionCount(army) || boosts.Any(boost => boost.ScoreBoostAmount > 0)
-                ? boosted
-                : RankedV3ArmyState.None;
-        return stats.losses < Data.lossShieldCount || boosts.Any(boost => boost.PreventsScoreLoss)
-            ? state | RankedV3ArmyState.Shielded
-            : state;
-    }
+    public override RankedV3ArmyState GetArmyState(CardArmy army) => SeasonStanding.ArmyState(this, Data, army);
 }

@@ -16,11 +16,13 @@ public static class EventPictures
         ["Tiles/Skirmish"] = () => Tile(CardArmy.Lyssandrae, "scout", seed: 2, "sword", "dagger", "lightning"),
         ["Tiles/Ranked"] = () => Tile(CardArmy.Kestravors, "lord", seed: 7, "sword", "shield", "crown", "banner"),
         ["Tiles/RankedSkirmish"] = () => Tile(CardArmy.Calvessa, "scout", seed: 5, "spear", "cape", "lightning"),
+        ["Tiles/SkirmishSeason"] = () => Tile(CardArmy.Nyrolith, "lord", seed: 9, "spear", "crown", "lightning"),
         ["Tiles/Tutorial"] = () => Tile(CardArmy.Ylvethi, "mystic", seed: 3, "staff", "book", "runes"),
         ["Banners/Classic"] = () => Backdrops.Vista(CardArmy.Vorrak, BaseEventPopup.BannerSize),
         ["Banners/Skirmish"] = () => Backdrops.Vista(CardArmy.Lyssandrae, BaseEventPopup.BannerSize),
         ["Banners/Ranked"] = () => Backdrops.Vista(CardArmy.Kestravors, BaseEventPopup.BannerSize),
         ["Banners/RankedSkirmish"] = () => Backdrops.Vista(CardArmy.Calvessa, BaseEventPopup.BannerSize),
+        ["Banners/SkirmishSeason"] = () => Backdrops.Vista(CardArmy.Nyrolith, BaseEventPopup.BannerSize),
     }.ToFrozenDictionary();
 
     /// <summary>The keys that an event may name.</summary>

@@ -1,20 +1,29 @@
 namespace Skarnveil.Client.Menu.Ranked;
 
-/// <summary>The skirmish mode's screen: the player's score, the army and deck to play, what is wrong with the deck, and the battle.</summary>
+/// <summary>
+/// The skirmish mode's screen: the player's score and its reward tiers, the army and deck to play, what is wrong with the
+/// deck, and the battle.
+/// </summary>
 [Template("SkirmishEventWindow")]
-public sealed class SkirmishEventWindow : RankedScreen<FastModeEvent>
+public sealed class SkirmishEventWindow : RankedScreen<IFastModeEvent>
 {
     private static readonly Colour InvalidDeckTint = new(1, 0.3f, 0.3f);
 
     private readonly TolvaneText bannedCardInDeckText;
+    private readonly RewardTiersPanel rewardsBarPanel;
 
     public SkirmishEventWindow()
-        : this(Literal(style: Theme.CaptionText with { Colour = Theme.Bad }).Centred().Named("DeckError")) { }
+        : this(
+            Literal(style: Theme.CaptionText with { Colour = Theme.Bad }).Centred().Named("DeckError"),
+            new RewardTiersPanel()
+        ) { }
 
-    private SkirmishEventWindow(TolvaneText deckError)
-        : base(toolsStart: null, deckError)
+    private SkirmishEventWindow(TolvaneText deckError, RewardTiersPanel tiers)
+        : base(toolsStart: null, Column(tiers, deckError).Spaced(Theme.SmallGap))
     {
         bannedCardInDeckText = deckError;
+        rewardsBarPanel = tiers;
+        tiers.OnCollect += CollectClicked;
         ArmySelector.OnArmySelected += SelectArmy;
         DeckSelector.OnDeckSelected += OnDeckSelected;
     }
@@ -45,10 +54,24 @@ public sealed class SkirmishEventWindow : RankedScreen<FastModeEvent>
         BattleButton.Show(Event?.GetArmyState(army) ?? RankedV3ArmyState.None);
     }
 
-    // TODO: the fast mode's reward tiers, with their collection, once the server pays them.
-    protected override void ShowStanding(FastModeEvent fast)
+    public RewardTiersPanel RewardTiers => rewardsBarPanel;
+
+    protected override void ShowStanding(IFastModeEvent fast)
     {
         var board = LeaderboardManager.Instance.GetCachedLeaderboard(fast.LeaderboardKey);
         RankingDisplay.Initialize(fast.CurrentScore, null, 0, fast, board.currentEntry?.position ?? -1);
+        RefreshScore();
+    }
+
+    public void RefreshScore()
+    {
+        if (Event is { } fast)
+            rewardsBarPanel.Initialize(LiveOps.Ranked.RewardTiers.Of(fast));
+    }
+
+    public void CollectClicked()
+    {
+        rewardsBarPanel.CollectButton.Interactable = false;
+        Event?.TryCollect(RefreshScore);
     }
 }

@@ -43,6 +43,7 @@ public static class Matchmaking
         var (differences, legendary, cap) = playEvent.GetBaseData() switch
         {
             RankedBaseData ranked => (ranked.ratingDifferenceForMatchMaking, ranked.legendaryElo, ranked.maxEloCap),
+            RankedFastModeData fast => (fast.ratingDifferenceForMatchMaking, fast.legendaryElo, fast.maxEloCap),
             FastModeData fast => (fast.ratingDifferenceForMatchMaking, int.MaxValue, fast.maxEloCap),
             // TODO: drafts and friend duels, which search with filters of their own.
             _ => throw new InvalidOperationException($"{playEvent.GetID()} has no search filter"),

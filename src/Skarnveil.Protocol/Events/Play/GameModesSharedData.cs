@@ -8,6 +8,9 @@ public sealed class RankedSharedData
         RankedKey = "Ranked",
         FastModeKey = "FastMode";
 
+    /// <summary>The skirmish mode's seasons keep a record of their own.</summary>
+    public static string KeyOf(PlayModes mode) => mode == PlayModes.Skirmish ? FastModeKey : ClassicKey;
+
     public string? previousLeaderboard;
     public int lastPlayedSeason;
     public string? lastPlayedEvent;

@@ -15,8 +15,24 @@ public interface IRankedData
     int GetBoostedFactionCount(CardArmy army);
 }
 
+/// <summary>A season in which a legendary player's first wins and losses with each army count differently.</summary>
+public interface IArmyBoostedSeason : IRankedData
+{
+    /// <summary>The losses with each army that cost no rating.</summary>
+    int LossShieldCount { get; }
+
+    bool IsFactionFeatured(CardArmy army);
+
+    /// <summary>What each of an army's boosted wins adds to the rating.</summary>
+    int GetBoostedFactionBonus(CardArmy army);
+
+    /// <summary>A featured army has the larger of the two counts.</summary>
+    static int BoostedCount(bool featured, int featuredCount, int defaultCount) =>
+        featured ? Math.Max(featuredCount, defaultCount) : defaultCount;
+}
+
 /// <summary>A ranked season of the classic mode.</summary>
-public abstract class RankedBaseData : PlayEventData, IRankedData
+public abstract class RankedBaseData : PlayEventData, IArmyBoostedSeason
 {
     public const int DefaultLegendaryElo = 2500;
 
@@ -42,10 +58,15 @@ public abstract class RankedBaseData : PlayEventData, IRankedData
 
     public string LeaderboardKey => leaderboard;
 
+    public int LossShieldCount => lossShieldCount;
+
     public bool IsFactionFeatured(CardArmy army) => boostedFactions.Contains(army);
 
     public int GetBoostedFactionCount(CardArmy army) =>
-        IsFactionFeatured(army) ? Math.Max(boostedFactionCount, defaultFactionBoostCount) : defaultFactionBoostCount;
+        IArmyBoostedSeason.BoostedCount(IsFactionFeatured(army), boostedFactionCount, defaultFactionBoostCount);
+
+    public int GetBoostedFactionBonus(CardArmy army) =>
+        IsFactionFeatured(army) ? boostedFactionBonus : defaultFactionBoostBonus;
 }
 
 /// <summary>A season of the second ranked system.</summary>

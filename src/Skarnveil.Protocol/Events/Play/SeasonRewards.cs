@@ -8,3 +8,16 @@ public sealed class CollectedRewardsResult
     public RewardInfo[] Rewards = [];
     public PlayEventSaveGame? Save;
 }
+
+/// <summary>The payload of <see cref="CloudHandle.CollectFastModeRewards"/>.</summary>
+public sealed class CollectFastModeRewardsRequest
+{
+    public string EventId = "";
+}
+
+/// <summary>The reward tiers of a skirmish event that a collection paid, and the event's save after it.</summary>
+public sealed class CollectFastModeRewardsResult
+{
+    public RewardInfo[] rewards = [];
+    public FastModeSave? updatedPersistence;
+}

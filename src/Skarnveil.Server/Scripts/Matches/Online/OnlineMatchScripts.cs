@@ -120,8 +120,8 @@ internal static class OnlineMatchScripts
                 eventId,
                 (save, _, shared) =>
                 {
-                    if (data is RankedBaseData season && verdict != MatchVerdict.Cancelled)
-                        PlayedIn(shared, season, save);
+                    if (data is IRankedData season && verdict != MatchVerdict.Cancelled)
+                        PlayedIn(shared, season, data, save);
                     return Count(player, data, save, verdict, sides);
                 }
             );
@@ -132,11 +132,12 @@ internal static class OnlineMatchScripts
     }
 
     /// <summary>A season's end pays only a player who played in it, and tells the season by its number.</summary>
-    private static void PlayedIn(JObject shared, RankedBaseData season, PlayEventSaveGame save)
+    private static void PlayedIn(JObject shared, IRankedData season, PlayEventData data, PlayEventSaveGame save)
     {
-        var classic = shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>() ?? new();
-        (classic.lastPlayedSeason, classic.lastPlayedEvent) = (season.seasonNumber, season.eventId);
-        shared[RankedSharedData.ClassicKey] = JObject.FromObject(classic);
+        var key = RankedSharedData.KeyOf(data.PlayMode);
+        var mode = shared[key]?.ToObject<RankedSharedData>() ?? new();
+        (mode.lastPlayedSeason, mode.lastPlayedEvent) = (season.SeasonNumber, data.eventId);
+        shared[key] = JObject.FromObject(mode);
         save.joinState = PlayEventSaveGame.JoinStates.Joined;
     }
 
@@ -155,8 +156,26 @@ internal static class OnlineMatchScripts
         var bonus = ArmyBonus.Count(data, save, army, verdict);
         var (rating, board, highest) = data switch
         {
-            RankedBaseData ranked => (Rating(player, ranked), ranked.leaderboard, MaxRating),
-            FastModeData fast => (Rating(player, null), fast.leaderboard, MaxFastRating),
+            RankedV2Data ranked => (
+                Rating(player, ranked.legendaryElo, RankedBaseData.DefaultLegendaryElo),
+                ranked.leaderboard,
+                MaxRating
+            ),
+            RankedBaseData ranked => (
+                Rating(player, ranked.legendaryElo, ranked.legendaryElo),
+                ranked.leaderboard,
+                MaxRating
+            ),
+            RankedFastModeData ranked => (
+                Rating(player, ranked.legendaryElo, ranked.legendaryElo),
+                ranked.leaderboard,
+                MaxFastRating
+            ),
+            FastModeData fast => (
+                Rating(player, RankedBaseData.DefaultLegendaryElo, RankedBaseData.DefaultLegendaryElo),
+                fast.leaderboard,
+                MaxFastRating
+            ),
             _ => (null, "", ""),
         };
         if (rating is null)
@@ -174,7 +193,7 @@ internal static class OnlineMatchScripts
             EarnedRating = change.Earned,
             EarnedSeals = change.EarnedSeals,
             NewOpponentRating = player.Transaction.ListStatistics(sides.Opponent).GetValueOrDefault(board),
-            ArmyStats = data is RankedV3Data ? save.armyStats : [],
+            ArmyStats = ArmyBonus.KeepsArmies(data) ? save.armyStats : [],
             RatingBoostState = [.. boosts.Counted ?? []],
         };
     }
@@ -206,13 +225,8 @@ internal static class OnlineMatchScripts
     }
 
     /// <summary>The second system takes its last rank from a fixed rating, whatever its season says.</summary>
-    private static RankedRating Rating(Player player, RankedBaseData? season) =>
-        new(
-            player.Content.Rules.ranked,
-            player.Content.Configs.GameModes.rankedRanks,
-            season?.legendaryElo ?? RankedBaseData.DefaultLegendaryElo,
-            season is RankedV2Data or null ? RankedBaseData.DefaultLegendaryElo : season.legendaryElo
-        );
+    private static RankedRating Rating(Player player, int legendaryElo, int lastRowFrom) =>
+        new(player.Content.Rules.ranked, player.Content.Configs.GameModes.rankedRanks, legendaryElo, lastRowFrom);
 
     /// <summary>Scores a leaderboard as its definition says; a key without a definition is not kept.</summary>
     private static void Score(Player player, string key, int score)
@@ -233,7 +247,7 @@ internal static class OnlineMatchScripts
         new()
         {
             recordingIndex = Secrets.NewId(),
-            season = (data as RankedBaseData)?.seasonNumber ?? 0,
+            season = (data as IRankedData)?.SeasonNumber ?? 0,
             matchType = (int)(
                 data is FastModeData ? MatchType.FastMode
                 : sides.IsRated ? MatchType.Ranked

@@ -4,27 +4,28 @@ namespace Skarnveil.Server.Scripts.Matches.Online;
 public readonly record struct ArmyBonus(int OnWin, bool Shielded)
 {
     /// <summary>A featured army's first wins of the season earn its bonus, the others' the default one.</summary>
-    public static ArmyBonus Of(RankedBaseData data, ArmyStatsV3 stats, CardArmy army, bool isLegendary) =>
+    public static ArmyBonus Of(IArmyBoostedSeason data, ArmyStatsV3 stats, CardArmy army, bool isLegendary) =>
         !isLegendary
             ? default
             : new(
-                stats.wins >= data.GetBoostedFactionCount(army) ? 0
-                    : data.IsFactionFeatured(army) ? data.boostedFactionBonus
-                    : data.defaultFactionBoostBonus,
-                stats.losses < data.lossShieldCount
+                stats.wins >= data.GetBoostedFactionCount(army) ? 0 : data.GetBoostedFactionBonus(army),
+                stats.losses < data.LossShieldCount
             );
 
+    public static bool KeepsArmies(PlayEventData data) => data is RankedV3Data or FastModeData;
+
     public static bool IsLegendary(PlayEventData data, PlayEventSaveGame save) =>
-        data is RankedBaseData { legendaryElo: var legend } && save.currentRating >= legend;
+        data is IArmyBoostedSeason season && save.currentRating >= season.LegendaryElo;
 
     /// <summary>
     /// Counts a match in the event's save and its army's record, and gives what the army adds to it, which is read
-    /// from the matches before this one. A season of the third system keeps the record of an army new to it.
+    /// from the matches before this one. A season of the third system and a skirmish event keep the record of an army new
+    /// to it.
     /// </summary>
     public static ArmyBonus Count(PlayEventData data, PlayEventSaveGame save, CardArmy army, MatchVerdict verdict)
     {
         var stats = save.GetArmyStats(army);
-        var bonus = data is RankedBaseData season ? Of(season, stats, army, IsLegendary(data, save)) : default;
+        var bonus = data is IArmyBoostedSeason season ? Of(season, stats, army, IsLegendary(data, save)) : default;
         switch (verdict)
         {
             case MatchVerdict.Won:
@@ -37,7 +38,7 @@ public readonly record struct ArmyBonus(int OnWin, bool Shielded)
                 (save.numberOfMatchesDraw, stats.draws) = (save.numberOfMatchesDraw + 1, stats.draws + 1);
                 break;
         }
-        if (data is RankedV3Data)
+        if (KeepsArmies(data))
             save.armyStats[army] = stats;
         return bonus;
     }

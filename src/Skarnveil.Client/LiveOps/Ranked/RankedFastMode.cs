@@ -1,0 +1,33 @@
+using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Platform;
+using Skarnveil.Core.Time;
+
+namespace Skarnveil.Client.LiveOps.Ranked;
+
+/// <summary>A ranked season of the skirmish mode: divisions by rating, a legendary board, and a legendary army's boosts and shields.</summary>
+public sealed class RankedFastMode : FastModeBaseEvent<RankedFastModeData>, IRankedEvent
+{
+    public DateTime SeasonEndDate => EpochTime.MillisSinceEpochToDateTime(Data.dates.endDate);
+
+    public int SeasonNumber => Data.SeasonNumber;
+
+    public int LegendaryElo => Data.LegendaryElo;
+
+    public bool IsLegendaryElo => SaveGame.currentRating >= LegendaryElo;
+
+    /// <summary>Kept apart from the classic mode's choice, in the same settings.</summary>
+    public bool IsRanked => !ClientSettings.Current.unrankedFastMode;
+
+    public int MaxEloCap => Data.maxEloCap;
+
+    public void ToggleRankedMode(bool isRanked)
+    {
+        ClientSettings.Current.unrankedFastMode = !isRanked;
+        PlayerDataManager.singletonManager.SavePlayerData();
+    }
+
+    public RankedDivision GetDivisionByPoints(long points) =>
+        SeasonStanding.Division(points, LegendaryElo, LegendaryElo);
+
+    public override RankedV3ArmyState GetArmyState(CardArmy army) => SeasonStanding.ArmyState(this, Data, army);
+}
