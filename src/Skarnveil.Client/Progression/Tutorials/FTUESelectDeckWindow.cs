@@ -169,7 +169,7 @@ public sealed class FTUESelectDeckContainer : Widget
                     .Spaced(10)
                     .Along(Align.Centre),
                 // Room for the longest word about an army, so that every tile in the row stands as tall as the next.
-                Label($"FirstDeck/{deck.Army}").Centred().Coloured(Theme.SoftInk).Wide(300).AtLeast(height: 84)
+                Label($"FirstDeck/{deck.Army}").Centred().Coloured(Theme.SoftInk).Wide(300).AtLeast(height: 100)
             )
             .Spaced(10)
             .Across(Align.Centre)
