@@ -6,11 +6,16 @@ using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Menu;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Progression;
+using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
+using Skarnveil.Client.Progression.Missions;
+using Skarnveil.Client.Progression.Missions.Screens;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Shell.Toasts;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Items;
@@ -23,6 +28,7 @@ namespace Skarnveil.Client.Tests;
 public sealed class FirstEveningTests : IDisposable
 {
     private const int MostTutorialSteps = 120;
+    private const int MostExtraBattles = 3;
     private const string PracticeTile = "PracticeEventClassic";
 
     private readonly SignedInClient game = new(Standing.Newcomer, signIn: false);
@@ -65,6 +71,9 @@ public sealed class FirstEveningTests : IDisposable
         Assert.IsType<TutorialStagePlayRanked>(Stage());
 
         FollowTheTutorial(() => FlowTutorialManager.Instance is { TutorialEnabled: false });
+        var achievementPoints = AchievementsManager.Instance.TotalPoints;
+        Assert.True(achievementPoints > 0);
+        CollectTheMissionsThatTheBattlesCompleted();
         var earned = Wealth;
         Assert.True(earned.Gold > afterTutorials.Gold && earned.Xp > afterTutorials.Xp);
         var campaign = CampaignHandler.Instance!.GetCurrentCampaign()!.SaveGame;
@@ -80,6 +89,50 @@ public sealed class FirstEveningTests : IDisposable
         Assert.False(FlowTutorialManager.Instance!.TutorialEnabled);
         Assert.True(SegmentationController.Instance.CheckTag(PlayerTag.FinishedOnboarding));
         Assert.False(MainTutorialManager.Leads);
+        Assert.True(AchievementsManager.Instance.TotalPoints >= achievementPoints);
+    }
+
+    /// <summary>
+    /// The rewards' missions tab, and a click on each row that can be collected. Until a mission that battles move can
+    /// be, the player wins another practice battle, as a few do on a first evening.
+    /// </summary>
+    private void CollectTheMissionsThatTheBattlesCompleted()
+    {
+        Assert.IsType<TutorialMessageWindowPopUp>(WindowsManager.Instance.CurrentWindow);
+        Client.Click(TutorialMessageWindowPopUp.TriggerButtonName);
+        Client.Run(0.5);
+        for (var battles = 0; !CollectMissions(); battles++)
+        {
+            Assert.True(battles < MostExtraBattles, "No mission that battles move could be collected.");
+            PlayAPracticeBattle();
+            AwaitWindow<MainMenuWindow>();
+        }
+    }
+
+    /// <summary>Whether one of the missions collected was moved by battles.</summary>
+    private bool CollectMissions()
+    {
+        Client.Click("MainMenu/Navigation/Rewards");
+        Client.Run(0.5);
+        Client.Click(MainMenuRewardsWindow.MissionsTabName);
+        Client.Run(0.5);
+        var tab = WindowsManager.Instance.GetOpenWindow<MainMenuRewardsWindow>()!.GetTab<MissionsTab>()!;
+        var (collected, byBattles) = (0, false);
+        while (tab.Rows.FirstOrDefault(row => row.CollectButton.Interactable) is { } row)
+        {
+            byBattles |= row.Content is not MainMenuMission;
+            var before = Wealth;
+            Client.Click(row.CollectButton);
+            Client.Run(1);
+            if (WindowsManager.Instance.CurrentWindow is RewardWindow)
+                Client.Tap(Key.Escape);
+            Client.Run(0.5);
+            Assert.True(Wealth.Gold >= before.Gold && Wealth.Xp >= before.Xp);
+            Assert.True(++collected < MostTutorialSteps, "A collected mission could be collected again.");
+        }
+        WindowsManager.Instance.GetOpenWindow<MainMenuRewardsWindow>()!.GoToMainMenu();
+        Client.Run(0.5);
+        return byBattles;
     }
 
     private static FlowTutorialStage? Stage() => FlowTutorialManager.Instance?.CurrentStage;
@@ -129,13 +182,21 @@ public sealed class FirstEveningTests : IDisposable
     {
         Assert.Equal(LiveopMenuContainer.RankedTileName, hand.Name);
         Client.MoveTo(hand);
+        Assert.True(PlayAPracticeBattle());
+    }
+
+    private bool PlayAPracticeBattle()
+    {
         Client.Reveal(PracticeTile);
         Client.Click(PracticeTile);
         AwaitWindow<PracticeModePopup>();
+        // The toasts of what was earned stand over the window for a while, as a player sees them go.
+        Client.RunUntil(() => !Client.Host.Root.FindAll<ToastNotification>().Any(), seconds: 20);
         Client.Click("Demo/Battle");
         Assert.Equal(ArenaScene.SceneName, Client.AwaitNextScene());
-        PlayBattle();
+        var won = PlayBattle();
         Assert.Equal(TolvaneSceneManager.MainMenuScene, Client.LeaveBattle());
+        return won;
     }
 
     private bool PlayBattle()
