@@ -209,7 +209,17 @@ public sealed class OnlineMatchTests : IDisposable
             side.Device.Time.Advance(TimeSpan.FromDays(32));
 
         var gold = Paid(winner);
+        // A player of the last season is told, once, that the next has begun, once its rewards are shown.
+        while (In(winner, () => WindowsManager.Instance.GetOpenWindow<RewardWindow>()) is not null)
+        {
+            In(winner, () => winner.Client.Tap(Key.Escape));
+            winner.Client.Run(1);
+        }
+        var started = In(winner, () => WindowsManager.Instance.GetOpenWindow<RankedEventStartSeasonWindow>());
+        Assert.Equal(2, started?.ranked?.SeasonNumber);
+        Assert.Matches(@"^Ends in \d+d \d+h$", started!.TimeToEndText);
         var paid = Paid(winner);
+        Assert.Null(In(winner, () => WindowsManager.Instance.GetOpenWindow<RankedEventStartSeasonWindow>()));
 
         Assert.Equal(100, gold);
         Assert.Equal(0, paid);

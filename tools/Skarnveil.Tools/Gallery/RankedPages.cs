@@ -84,6 +84,11 @@ internal sealed class RankedPages : IGalleryPages
                 seconds: 3
             ),
             Page("ranked-boost", ShowBoost),
+            Page("ranked-season-started", () => Season.OpenComponent(EventComponentReferenceType.TriggerPopup)),
+            Page(
+                "ranked-season-started-skirmish",
+                () => FastSeason.OpenComponent(EventComponentReferenceType.TriggerPopup)
+            ),
             Page(
                 "ranked-season-ended",
                 () =>

@@ -74,6 +74,11 @@ public sealed class GameModes() : LiveOpsHandler<IPlayEvent>(PlayEventData.Handl
     public override void InitializeHandler()
     {
         base.InitializeHandler();
+        foreach (var season in Active<IRankedEvent>())
+            SeasonStanding.AnnounceStart(
+                season,
+                (season.EventPlayMode == PlayModes.Skirmish ? FastSharedData : RankedSharedData).lastPlayedSeason
+            );
         if (RankedSharedData.HighestPosition.Rating > RankedBaseData.DefaultLegendaryElo)
             BackendWrapper.GenericServerScriptHandler<RankedSharedData>(
                 ScriptNames.HotfixRankedData,

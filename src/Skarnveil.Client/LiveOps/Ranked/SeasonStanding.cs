@@ -56,4 +56,21 @@ public static class SeasonStanding
         );
         CustomDebug.Log($"Division change from {before} to {after}");
     }
+
+    /// <summary>
+    /// A player who played an earlier season of the mode is told, once, that a new one has begun; a new player, whose
+    /// first season this is, is not.
+    /// </summary>
+    public static void AnnounceStart(IRankedEvent season, int lastPlayedSeason)
+    {
+        if (
+            lastPlayedSeason <= 0
+            || lastPlayedSeason >= season.SeasonNumber
+            || season.GetBaseSave().WasSeen
+            || !season.HasComponent(EventComponentReferenceType.TriggerPopup)
+        )
+            return;
+        season.MarkAsSeen();
+        MenuActions.QueueAction(() => season.OpenComponent(EventComponentReferenceType.TriggerPopup));
+    }
 }
