@@ -3,6 +3,7 @@ using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Menu.Practice;
@@ -181,6 +182,7 @@ public sealed class FirstEveningTests : IDisposable
     private void WinAPracticeBattle(Node hand)
     {
         Assert.Equal(LiveopMenuContainer.RankedTileName, hand.Name);
+        Assert.IsNotType<RankedFastMode>(((LiveopMenuContainer)hand).Content);
         Client.MoveTo(hand);
         Assert.True(PlayAPracticeBattle());
     }

@@ -1,3 +1,4 @@
+using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Shell.Containers;
 
 namespace Skarnveil.Client.Menu.Events;
@@ -7,7 +8,7 @@ namespace Skarnveil.Client.Menu.Events;
 [Template("LiveopMenuContainer")]
 public sealed class LiveopMenuContainer : UiContainer<ILiveOps>
 {
-    /// <summary>The ranked season's tile, whose event id changes with every season.</summary>
+    /// <summary>The classic ranked season's tile, whose event id changes with every season.</summary>
     public const string RankedTileName = "Ranked Tile";
 
     private static readonly ButtonLook Look = ButtonLook.Secondary with
@@ -58,7 +59,7 @@ public sealed class LiveopMenuContainer : UiContainer<ILiveOps>
     protected override void OnInitialize(ILiveOps liveOps)
     {
         backgroundButton?.Name = liveOps.GetID();
-        if (liveOps is IRankedEvent)
+        if (liveOps is IRankedEvent and not RankedFastMode)
             Name = RankedTileName;
         backgroundImage.Initialize(liveOps);
         foregroundImage.Initialize(liveOps);
