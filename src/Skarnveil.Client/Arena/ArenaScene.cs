@@ -43,6 +43,7 @@ public sealed class ArenaScene : Node
         challenges.CurrentMatch = setup.Match;
         WhenDestroyed(() => challenges.CurrentMatch = null);
         Battle.Start();
+        setup.CatchUp?.Invoke(Battle);
         Battle.Presenter = Presenter = AddComponent(new CuePresenter());
         Geometry = new BoardGeometry(Host.Screen, setup.Match.GameplayData.slotsPerSide);
         CardTexts = CardTexts.Current;

@@ -13,6 +13,9 @@ public sealed record ArenaSetup(MatchData Match, GameContent Content)
     /// <summary>Starts a replay from its beginning.</summary>
     public Action? Restart { get; init; }
 
+    /// <summary>Brings the battle, before anything shows it, to where a match that is taken up again stood.</summary>
+    public Action<BattleManager>? CatchUp { get; init; }
+
     /// <summary>Takes the player away once they are done with the battle.</summary>
     public Action? Leave { get; init; }
 }

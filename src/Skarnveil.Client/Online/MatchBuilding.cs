@@ -2,6 +2,7 @@ using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Opponents.Bots;
 
 namespace Skarnveil.Client.Online;
@@ -40,6 +41,41 @@ internal static class MatchBuilding
             };
             match.GenerateRandomNumbers(random);
             match.SetPlayerDeck(side, random);
+            return match;
+        }
+
+        /// <summary>
+        /// A match between people as it began, from the relay's record of both sides: the decks that each sent, the
+        /// shared numbers, and who began the handshake. None when a deck cannot be read.
+        /// </summary>
+        public MatchData? ResumedMatch(IPlayEvent rulesEvent, OnlineMatchRecord record)
+        {
+            var content = ClientScope.Current.Get<GameContent>();
+            if (
+                !Enum.TryParse<PlayModes>(record.playMode, out var playMode)
+                || RelayJson.Read<SerializedPlayerDeckData>(record.own.deck)?.ToBattleDeck(content) is not { } own
+                || RelayJson.Read<SerializedPlayerDeckData>(record.other.deck)?.ToBattleDeck(content) is not { } other
+            )
+                return null;
+            var match = new MatchData(playMode)
+            {
+                GameplayData = rulesEvent.GetBaseData().GameplayVariables,
+                CurrentEventId = rulesEvent.GetID(),
+                playerId = player.backendId,
+                opponentId = record.opponentId,
+                firstPlayerInPvProom = record.isFirst,
+                matchRoomNameDuel = record.room,
+                randomNumbers = [.. record.randomNumbers],
+                randomNumbersIndex = record.randomNumbersIndex,
+                playerRawBattleData = own,
+                enemyRawBattleData = other,
+                hiddenCards =
+                [
+                    .. CollectionManager.AllCardCollection.Where(card => card.IsHidden).Select(card => card.uniqueId),
+                ],
+            };
+            // Both games drew who starts from the shared numbers once the handshake was done.
+            match.playerGoesFirstRandomInt = match.GetRandomInt(0, 2);
             return match;
         }
 

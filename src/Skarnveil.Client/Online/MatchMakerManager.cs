@@ -95,6 +95,21 @@ public sealed class MatchMakerManager : Component
             MatchMakingError("CustomErrors/ErrorLoadDeck");
     }
 
+    /// <summary>Takes up a match between people that the game was in when it stopped; its battle catches up at once.</summary>
+    public void ResumeMatch(IPlayEvent playEvent, OnlineMatchRecord record)
+    {
+        if (searchState != SearchOpponentState.inactive || Rooms is null)
+            return;
+        if (Player.ResumedMatch(playEvent, record) is not { } match)
+        {
+            MatchMakingError("CustomErrors/ErrorLoadDeck");
+            return;
+        }
+        CustomDebug.Log($"Resuming the match in {record.room}");
+        GameModes.Instance?.SetAsCurrentlyPlayingEvent(playEvent);
+        StartBattle(match, catchUp: battle => MatchResumption.CatchUp(battle, record));
+    }
+
     public void CancelSearch()
     {
         search?.Stop();
@@ -165,7 +180,7 @@ public sealed class MatchMakerManager : Component
             WindowsManager.Instance.ShowPopUp(term, true, true, "MainMenu/General/OK");
     }
 
-    private void StartBattle(MatchData match, Action? restart = null)
+    private void StartBattle(MatchData match, Action? restart = null, Action<BattleManager>? catchUp = null)
     {
         var outcome = new MatchOutcome(match);
         (Player.matchData, searchState) = (match, SearchOpponentState.waitForOpponent);
@@ -174,6 +189,7 @@ public sealed class MatchMakerManager : Component
             Outcome = outcome,
             Earnings = outcome.Earnings,
             Restart = restart,
+            CatchUp = catchUp,
             Leave = () => Leave(match, outcome.Ending),
         };
         StartRoutine(LoadWhenFree(ArenaScene.SceneName));
@@ -185,7 +201,11 @@ public sealed class MatchMakerManager : Component
         var arena = new ArenaScene(setup ?? throw new InvalidOperationException("No match has been made."));
         arena.AddComponent(new BattleAnalytics(arena.Battle));
         if (Rooms is { } rooms && arena.Battle.IsNetworkedGame())
+        {
             ConnectToPeer(arena, rooms);
+            if (arena.Setup.CatchUp is not null)
+                rooms.Resume(arena.Battle.matchData);
+        }
         return arena;
     }
 

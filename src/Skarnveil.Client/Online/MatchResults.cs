@@ -94,8 +94,13 @@ public static class MatchResults
             Action<OnlineMatchResult>? onSuccess
         )
         {
+            // A match that the game stopped in has no data left; the save names its room, and it was not cancelled.
             // TODO: settling a match against a computer that stood in for a person, from its recording.
-            if (match is not { matchType.IsNetworked: true, matchRoomNameDuel: { } room })
+            var room =
+                match is null ? gameMode.GetBaseSave().lastOpponentInfo?.MatchId
+                : match.matchType.IsNetworked ? match.matchRoomNameDuel
+                : null;
+            if (room is null)
             {
                 onSuccess?.Invoke(new());
                 return;
@@ -121,6 +126,42 @@ public static class MatchResults
                     }
                 )
             );
+        }
+
+        /// <summary>Marks a match between people in the server's save, once the relay has the handshake that began it.</summary>
+        public void TellMatchFound(CloudHandle script, string eventId, string room) =>
+            AfterRelayed(() =>
+            {
+                BackendWrapper.SetSurpressDefaultError(true);
+                BackendWrapper.GenericServerScriptHandler<ResultObject>(
+                    script,
+                    new OnlineMatchRequest { eventId = eventId, matchId = room },
+                    null,
+                    error => CustomDebug.LogWarning($"The server did not mark the match in {room}: {error}")
+                );
+                BackendWrapper.SetSurpressDefaultError(false);
+            });
+
+        /// <summary>
+        /// Asks whether a match that the game stopped in may still be taken up again: with its record, or else with
+        /// nothing, and then it is settled. A failure settles it too.
+        /// </summary>
+        public void ResumeOnlineMatch(IPlayEvent gameMode, string room, Action<OnlineMatchRecord> resume, Action settle)
+        {
+            BackendWrapper.SetSurpressDefaultError(true);
+            BackendWrapper.GenericServerScriptHandler<OnlineMatchResume>(
+                CloudHandle.ResumeOnlineMatch,
+                new OnlineMatchRequest { eventId = gameMode.GetID(), matchId = room },
+                answer =>
+                {
+                    if (answer.Match is { } record)
+                        resume(record);
+                    else
+                        settle();
+                },
+                _ => settle()
+            );
+            BackendWrapper.SetSurpressDefaultError(false);
         }
 
         /// <summary>The report carries the id that the server started the match with, so it is paid once however often it is sent.</summary>

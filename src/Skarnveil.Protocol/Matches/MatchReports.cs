@@ -1,3 +1,5 @@
+using Skarnveil.Rules.Battle.Commands;
+
 namespace Skarnveil.Protocol.Matches;
 
 /// <summary>The payload of <see cref="CloudHandle.onPracticeMatchFinished"/>.</summary>
@@ -89,4 +91,45 @@ public sealed class OnlineMatchReport
 
     /// <summary>What the reporting game saw: 1 won, 0 lost, 0.5 drawn.</summary>
     public float hasWon;
+}
+
+/// <summary>
+/// The payload of <see cref="CloudHandle.OnRankedV3MatchFound"/>, <see cref="CloudHandle.OnFastModeMatchFound"/> and
+/// <see cref="CloudHandle.ResumeOnlineMatch"/>: a match between people, by its room, played for an event.
+/// </summary>
+public sealed class OnlineMatchRequest
+{
+    public string eventId = "";
+    public string matchId = "";
+}
+
+/// <summary>The answer of <see cref="CloudHandle.ResumeOnlineMatch"/>: the match, while its player may still come back to it.</summary>
+public sealed class OnlineMatchResume
+{
+    public OnlineMatchRecord? Match;
+}
+
+/// <summary>What the relay carried of a match between people, from one player's side.</summary>
+public sealed class OnlineMatchRecord
+{
+    /// <summary>The room, which the player joins again.</summary>
+    public string room = "";
+    public string opponentId = "";
+
+    /// <summary>The player made the room and began the handshake.</summary>
+    public bool isFirst;
+    public string playMode = "";
+    public List<int> randomNumbers = [];
+    public int randomNumbersIndex;
+    public OnlineSideRecord own = new();
+    public OnlineSideRecord other = new();
+}
+
+/// <summary>What one side sent: its deck, its mulligan once it chose one, and its commands in the order it counted them.</summary>
+public sealed class OnlineSideRecord
+{
+    public string deck = "";
+    public int[]? mulligan;
+    public string environment = "";
+    public List<PlayerAction> commands = [];
 }

@@ -153,4 +153,7 @@ public enum CloudHandle
     RerollDraft = 1116,
     updatePlayerDecksArray = 1117,
     CollectFirstNodeFix = 1118,
+
+    /// <summary>Gives back a match between people that the player's game was in when it stopped, while it may still come back to it.</summary>
+    ResumeOnlineMatch = 1119,
 }

@@ -28,6 +28,7 @@ internal sealed class ScriptRunner
         PracticeScripts.AddTo(scripts);
         TutorialScripts.AddTo(scripts);
         OnlineMatchScripts.AddTo(scripts);
+        MatchesUnderway.AddTo(scripts);
         SeasonScripts.AddTo(scripts);
         FastModeTierScripts.AddTo(scripts);
         RecordingScripts.AddTo(scripts);

@@ -412,6 +412,64 @@ public sealed class OnlineMatchTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public void A_game_killed_mid_match_and_started_again_in_time_takes_the_match_up_where_it_stood(Way way)
+    {
+        Meet(way);
+        var (killed, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        AnswerForBoth();
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, turnCounter: > 3 }, "the match proper");
+        var room = killed.matchData.matchRoomNameDuel;
+
+        // The game ends without a word to anybody, and starts again at once while the other side waits for it.
+        host.Launch();
+        RunBoth(() => Arena(host) is { Battle.duringBattleFlag: true }, "the match taken up again", seconds: 60);
+        var own = Arena(host)!.Battle;
+        Assert.Equal((room, BattleStage.MatchProper), (own.matchData.matchRoomNameDuel, own.battleStage));
+        Assert.Equal(Counted(other.enemyActionsLog).Count, Counted(own.playerActionsLog).Count);
+        RunBoth(
+            () =>
+                own.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected
+                && other.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected,
+            "both to see the other again"
+        );
+        AnswerForBoth();
+        PlayUntil(() => own.IsOver && other.IsOver, "the end of the match");
+
+        Assert.Equal(Mirror(own.currentMatchResult!.battleWinner), other.currentMatchResult!.battleWinner);
+        Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
+        RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
+        Assert.Equal(VerdictReason.Played, host.Server.Matches.Settled<OnlineVerdict>(room!)!.Reason);
+        RunBoth(() => host.Player.battleLogData is [_, ..], "the host's log");
+        Assert.Single(host.Player.battleLogData);
+    }
+
+    [Fact]
+    public void A_match_that_both_games_stopped_in_is_settled_by_the_server_when_the_first_to_go_starts_again()
+    {
+        Meet(Way.Embedded);
+        var other = Arena(guest)!.Battle;
+        AnswerForBoth();
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the match proper");
+        var (room, winner) = (other.matchData.matchRoomNameDuel!, guest.Player.backendId);
+
+        host.Launch();
+        guest.Client.Run(1);
+        guest.Launch();
+        host.RunPastSignIn();
+        host.Client.Run(3);
+
+        // With nobody to come back to, the game reports the match that it has no data of, and the server settles it.
+        Assert.Equal(1, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal((winner, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
+        var save = In(host, () => IRankedEvent.GetActiveEvent()!.GetBaseSave());
+        Assert.Equal((0, 1, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
+        Assert.Null(save.lastOpponentInfo);
+        Assert.True(Assert.Single(host.Player.battleLogData).matchLose);
+        host.Client.Click("MainMenu/General/OK");
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public void A_game_killed_mid_match_finds_its_loss_counted_once_when_it_starts_again(Way way)
     {
         Meet(way);

@@ -62,8 +62,14 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
             OpponentHeroId = match.enemyRawBattleData.deckWarlord.uniqueId,
             RankedGame = this is IRankedEvent { IsRanked: true } ? 1 : 0,
             Season = (this as IRankedEvent)?.SeasonNumber,
+            MatchId = match.matchType.IsNetworked ? match.matchRoomNameDuel : null,
         };
+        if (FoundScript is { } script && SaveGame.lastOpponentInfo.MatchId is { } room)
+            PlayerDataManager.singletonManager.TellMatchFound(script, GetID(), room);
     }
+
+    /// <summary>The script that marks a match between people in the server's save as it begins; none for an event without them.</summary>
+    protected virtual CloudHandle? FoundScript => null;
 
     public void CancelMatch()
     {
@@ -114,8 +120,28 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
             ? last
             : DecksOfMode().FirstOrDefault(deck => deck.Army == army);
 
-    /// <summary>Settles a match that was running when the game last stopped, by the result that the save holds.</summary>
+    /// <summary>
+    /// Settles a match that was running when the game last stopped, by the result that the save holds. A match between
+    /// people that its opponent still waits in is taken up again instead, once the main menu is up.
+    /// </summary>
     protected virtual void CheckPreviousMatch()
+    {
+        if (SaveGame.lastOpponentInfo is not { } opponent)
+            return;
+        if (FoundScript is not null && opponent.MatchId is { } room)
+        {
+            PlayerDataManager.singletonManager.ResumeOnlineMatch(
+                this,
+                room,
+                record => MenuActions.QueueAction(() => MatchMakerManager.Instance.ResumeMatch(this, record)),
+                SettlePreviousMatch
+            );
+            return;
+        }
+        SettlePreviousMatch();
+    }
+
+    private void SettlePreviousMatch()
     {
         if (SaveGame.lastOpponentInfo is not { } opponent)
             return;

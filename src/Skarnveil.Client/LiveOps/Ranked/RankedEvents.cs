@@ -96,6 +96,8 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
             RewardService.Collect(result.Rewards);
     }
 
+    protected override CloudHandle? FoundScript => CloudHandle.OnRankedV3MatchFound;
+
     protected override void OnMatchFinished(
         int score,
         RankedMatchResult result,

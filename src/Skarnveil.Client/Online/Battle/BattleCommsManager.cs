@@ -21,6 +21,8 @@ public sealed class BattleCommsManager : Component, IBattlePeer
     {
         (this.battle, this.network) = (battle, network);
         battle.Peer = this;
+        // A match taken up again has had the opponent's commands so far.
+        lastActionCounterReceived = battle.enemyActionsLog.LastOrDefault(command => command.num > 0)?.num ?? 0;
         Sync = new BattleSync(this, battle, rooms);
         rooms.battleManager = Sync;
         Listen("RpcReceiveEnemyMulligan", ReceiveEnemyMulligan);
@@ -35,7 +37,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer
         unregister.Add(network.RegisterCall("RpcReceiveWrongRoom", ReceiveWrongRoom));
     }
 
-    /// <summary>The counter of the last opponent command taken; 0 at the start of every battle.</summary>
+    /// <summary>The counter of the last opponent command taken; 0 at the start of every new battle.</summary>
     public int lastActionCounterReceived { get; private set; }
 
     public BattleSync Sync { get; }

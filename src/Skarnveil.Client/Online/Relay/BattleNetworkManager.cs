@@ -106,6 +106,15 @@ public sealed class BattleNetworkManager
 
     public void FoundOpponent() => battleConnectionStatus = BattleConnectionStatus.connected;
 
+    /// <summary>Goes back into the room of a match that the game was in when it stopped, as after a lost connection.</summary>
+    public void Resume(MatchData resumed)
+    {
+        (match, battleConnectionStatus) = (resumed, BattleConnectionStatus.tryingToReconnect);
+        network.RememberBattleRoom(resumed.matchRoomNameDuel!);
+        battleManager?.DisconnectedDuringBattle(true);
+        ReconnectToBattleRoom();
+    }
+
     public void LeaveBattleRoom(bool keepRoomAliveAfterLeaving)
     {
         CustomDebug.Log("LeaveBattleRoom on battleNetworkManager");

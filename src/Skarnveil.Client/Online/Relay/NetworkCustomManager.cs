@@ -148,6 +148,9 @@ public sealed class NetworkCustomManager : Component
             ConnectionStatus.changing
         );
 
+    /// <summary>A room that a match is taken up again in, which a reconnection goes back to.</summary>
+    public void RememberBattleRoom(string room) => battleRoomName = room;
+
     public void DoRejoinSavedRoom()
     {
         if (battleRoomName is { } room)

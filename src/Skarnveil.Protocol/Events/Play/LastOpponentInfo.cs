@@ -18,6 +18,9 @@ public sealed class LastOpponentInfo : IBeforeRead
     public int Level;
     public int RankedGame = 1;
 
+    /// <summary>The relay room of a match between people, by which the server knows it; none for other matches.</summary>
+    public string? MatchId;
+
     void IBeforeRead.OnBeforeRead(JToken rawJson)
     {
         if (rawJson is JObject fields && fields[nameof(RankedGame)] is JValue { Value: bool ranked })

@@ -1,0 +1,65 @@
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Turns;
+
+namespace Skarnveil.Client.Online.Battle;
+
+/// <summary>
+/// Takes up a match between people that the game was in when it stopped: a new battle plays what the relay carried of
+/// both sides, before anything shows it, and then goes on as the game had left it.
+/// </summary>
+public static class MatchResumption
+{
+    /// <summary>
+    /// The own commands resolve as a replay's, with the choices that they carry, and are logged and counted again as
+    /// they were; the opponent's arrive as they did. A mulligan that the game never sent is not asked for again.
+    /// </summary>
+    public static void CatchUp(BattleManager battle, OnlineMatchRecord record)
+    {
+        var choices = battle.Choices;
+        battle.Choices = new KnownMulligan(record.own.mulligan ?? []);
+        battle.matchData.playerEnviromentalEffect = record.own.environment;
+        battle.Advance();
+        if (record.other.mulligan is { } theirs)
+        {
+            battle.ReceiveEnemyMulligan(theirs, record.other.environment);
+            // What the relay carried reached the other side, which answered it.
+            if (record.own.mulligan is not null)
+                battle.ReceiveMulliganAck();
+        }
+        var (own, other) = (0, 0);
+        battle.Advance();
+        while (battle is { duringBattleFlag: true, Runner.IsIdle: true, IsOver: false })
+        {
+            if (battle.playerTurnFlag && record.own.commands.ElementAtOrDefault(own) is { } mine)
+            {
+                own++;
+                battle.Submit(mine, isPlayer: true, CommandSource.Replay);
+            }
+            else if (!battle.playerTurnFlag && record.other.commands.ElementAtOrDefault(other) is { } sent)
+            {
+                other++;
+                battle.ReceivePlayerAction(sent);
+            }
+            else
+                break;
+            battle.Advance();
+        }
+        battle.Choices = choices;
+    }
+
+    /// <summary>Answers the mulligan with the cards that the game chose before it stopped.</summary>
+    private sealed class KnownMulligan(int[] chosen) : IPlayerChoices
+    {
+        public void ChooseMulligan(IReadOnlyList<CardScript> dealt, Action<IEnumerable<CardScript>> answer) =>
+            answer(dealt.Where(card => chosen.Contains(card.uniqueInGameID)));
+
+        public void ChooseCard(
+            CardScript actingCard,
+            IReadOnlyList<RawCardScript> options,
+            Action<RawCardScript> answer
+        ) => answer(options[0]);
+
+        public void ChooseUnitTarget(CardScript unit, IReadOnlyList<CardScript> targets, Action<CardScript?> answer) =>
+            answer(targets[0]);
+    }
+}

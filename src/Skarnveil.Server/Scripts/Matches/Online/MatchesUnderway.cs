@@ -1,0 +1,104 @@
+using Skarnveil.Server.Relay;
+
+namespace Skarnveil.Server.Scripts.Matches.Online;
+
+/// <summary>
+/// Marks a match between people in the event's save as it begins, so that a game that stops in it finds it at its next
+/// start, and gives the match back to that game while it may still come back to it.
+/// </summary>
+internal static class MatchesUnderway
+{
+    public static void AddTo(ScriptTable scripts)
+    {
+        scripts.Add<OnlineMatchRequest>(CloudHandle.OnRankedV3MatchFound, Found);
+        scripts.Add<OnlineMatchRequest>(CloudHandle.OnFastModeMatchFound, Found);
+        scripts.Add<OnlineMatchRequest>(CloudHandle.ResumeOnlineMatch, Resume);
+    }
+
+    /// <summary>What the save keeps of the opponent comes from the relay's record, not from the game.</summary>
+    private static ResultObject Found(Player player, OnlineMatchRequest request)
+    {
+        var relayed = Find(player, request);
+        if (relayed.Verdict is not null)
+            return new() { Result = false };
+        var (opponent, mode, own, other) = relayed.Read(match =>
+        {
+            var opponent = match.First == player.Id ? match.Second! : match.First!;
+            return (
+                opponent,
+                match.PlayMode,
+                OnlineVerdict.Deck(player.Content, match.SideOf(player.Id)),
+                OnlineVerdict.Deck(player.Content, match.SideOf(opponent))
+            );
+        });
+        player.ChangeSave<PlayEventSaveGame>(
+            Requests.Id(request.eventId),
+            (save, data) =>
+            {
+                if (data is not PlayEventData played || played.PlayMode.ToString() != mode)
+                    throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
+                save.matchStarted = true;
+                save.joinState = PlayEventSaveGame.JoinStates.Joined;
+                save.lastOpponentInfo = new()
+                {
+                    OpponentId = opponent,
+                    OpponentName = player.Transaction.FindAccount(opponent)?.DisplayName ?? "",
+                    PlayerHeroId = own?.deckWarlord.uniqueId ?? "",
+                    OpponentHeroId = other?.deckWarlord.uniqueId ?? "",
+                    RankedGame = relayed.IsRated ? 1 : 0,
+                    Season = (data as RankedBaseData)?.seasonNumber,
+                    MatchId = relayed.Room,
+                };
+            }
+        );
+        return new() { Result = true };
+    }
+
+    /// <summary>
+    /// A match can be taken up again while its room stands, the opponent waits in it, and nothing but the player's own
+    /// absence would decide it; otherwise there is nothing to resume, and the game reports the match so that the
+    /// server settles it.
+    /// </summary>
+    private static OnlineMatchResume Resume(Player player, OnlineMatchRequest request)
+    {
+        var relayed = Find(player, request);
+        var opponentWaits = relayed.Read(match =>
+            match.SideOf(match.First == player.Id ? match.Second! : match.First!).AwaySince is null
+        );
+        if (relayed.Verdict is not null || relayed.ClosedAt is not null || !opponentWaits)
+            return new();
+        var standing = OnlineVerdict.Settle(relayed, player.Content);
+        var isOpen =
+            standing.IsUnderway || standing is { Reason: VerdictReason.LeftTheRoom } && standing.Winner != player.Id;
+        return isOpen ? new() { Match = relayed.Read(match => Record(match, player.Id)) } : new();
+    }
+
+    private static RelayedMatch Find(Player player, OnlineMatchRequest request) =>
+        player.Matches.Find(Requests.Id(request.matchId), player.Id)
+        ?? throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
+
+    private static OnlineMatchRecord Record(RelayedMatch match, string playerId)
+    {
+        var opponent = match.First == playerId ? match.Second! : match.First!;
+        return new()
+        {
+            room = match.Room,
+            opponentId = opponent,
+            isFirst = match.First == playerId,
+            playMode = match.PlayMode,
+            randomNumbers = [.. match.Numbers],
+            randomNumbersIndex = match.NumbersIndex,
+            own = Side(match.SideOf(playerId)),
+            other = Side(match.SideOf(opponent)),
+        };
+    }
+
+    private static OnlineSideRecord Side(RelayedMatch.Side side) =>
+        new()
+        {
+            deck = side.Deck ?? "",
+            mulligan = side.Mulligan,
+            environment = side.Environment,
+            commands = [.. side.Commands],
+        };
+}
