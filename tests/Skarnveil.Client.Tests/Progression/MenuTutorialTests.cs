@@ -1,5 +1,6 @@
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Campaigns;
@@ -9,6 +10,7 @@ using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Decks;
 
 namespace Skarnveil.Client.Tests.Progression;
 
@@ -75,6 +77,11 @@ public sealed class MenuTutorialTests : IDisposable
                     $"{stage.id} found no \"{pointer.target}\" for {name}"
                 );
                 client.MoveTo(hand!.Parent!);
+                if (name == "enterRankedButton")
+                    Assert.True(
+                        hand.Parent
+                            is LiveopMenuContainer { Content: IRankedEvent { EventPlayMode: PlayModes.Classic } }
+                    );
             }
         }
     }
