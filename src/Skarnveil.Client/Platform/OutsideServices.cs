@@ -27,6 +27,9 @@ public interface IAttribution
 {
     /// <summary>False when there is no such service.</summary>
     bool Initialize(string playerId);
+
+    /// <summary>Reports a purchase for money as "attr_purchase"; false when there is no such service.</summary>
+    bool TrackPurchase(string currency, string revenue);
 }
 
 /// <summary>Messages that reach a device while the game is closed.</summary>
@@ -79,6 +82,8 @@ public sealed record OutsideServices
         public bool ShowContactUs(PlayerDataManager player) => false;
 
         public bool Initialize(string playerId) => false;
+
+        public bool TrackPurchase(string currency, string revenue) => false;
 
         public bool Show() => false;
     }

@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account;
 using Skarnveil.Client.Collection;
+using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Items;
@@ -48,6 +49,8 @@ public sealed class AnalyticsTests : IDisposable
             "CODE"
         );
         analytics.RecordTransaction(TransactionEventLocation.BattleEnd, TransactionType.TRADE, [], []);
+        var attribution = new RecordedAttribution();
+        game.Client.Host.Scope.Set(new OutsideServices { Attribution = attribution });
         analytics.SendRealPurchase(
             new("CampaignPremiumKestravors", new(GameCurrency.realMoney, 499), "PremiumStore", "premium_kestravors"),
             new() { itemId = "CampaignPremiumKestravors", transactionIdentifier = "secret receipt" }
@@ -72,6 +75,21 @@ public sealed class AnalyticsTests : IDisposable
         var money = events.Single(entry => (string?)entry["event"] == "realMoneyTransaction");
         Assert.Equal((499, 4.99), ((int?)money["realCurrencyAmount"], (double?)money["normalizedPrice"]));
         Assert.DoesNotContain("secret receipt", text);
+        Assert.Equal([("USD", "4.99")], attribution.Purchases);
+        Assert.Equal("0.12346", EconomyTransactions.AttributedRevenue(0.123455));
+    }
+
+    private sealed class RecordedAttribution : IAttribution
+    {
+        public List<(string, string)> Purchases { get; } = [];
+
+        public bool Initialize(string playerId) => true;
+
+        public bool TrackPurchase(string currency, string revenue)
+        {
+            Purchases.Add((currency, revenue));
+            return true;
+        }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Core.Build;
 using Skarnveil.Engine.Assets;
@@ -162,7 +163,8 @@ public static class EconomyTransactions
                 },
                 withStanding: true
             );
-            // TODO: the install attribution of purchases.
+            if (!OutsideServices.Current.Attribution.TrackPurchase("USD", AttributedRevenue(money)))
+                CustomDebug.Log("attr_purchase: no attribution service");
         }
 
         private void Record(TransactionEventLocation location, Func<object> transaction)
@@ -178,6 +180,10 @@ public static class EconomyTransactions
             }
         }
     }
+
+    /// <summary>Dollars as the attribution takes them: five decimals at most, halves to even, with a point.</summary>
+    public static string AttributedRevenue(double dollars) =>
+        Math.Round((decimal)dollars, 5, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The kind of an item as reports name it.</summary>
     public static string ProductTypeToString(object? item) =>
