@@ -25,6 +25,9 @@ public sealed class PurchasesManager
 
     public bool IsBillingEnabled => InAppPurchase?.BillingSupportEnable ?? false;
 
+    /// <summary>Purchases for money go to the store that takes no payment; the shop says so on screen.</summary>
+    public bool IsTestStore => InAppPurchase?.IsTestStore ?? false;
+
     /// <summary>The shops, once they are there; until then a purchase is registered with the server alone.</summary>
     public IPurchaseRegistrar? Registrar { get; set; }
 

@@ -14,6 +14,8 @@ public sealed class SettingsMenu : GameWindowWithTabs
         AddTab("Settings/Tabs/Account", new AccountTab(), "Account");
         if (SupportTab.HasAnything)
             AddTab("Settings/Tabs/Support", new SupportTab(), "Lifebuoy");
+        if (SettingsDebugButtons.DebugUIEnabledUI)
+            AddTab("Settings/Tabs/Developer", new SettingsDebugButtons(), "Wrench");
         var pages = Row(TabButtons.Wide(270), TabHolder.On(Theme.Well).Padded(Theme.LargeGap))
             .Across(Align.Stretch)
             .Spaced(24);

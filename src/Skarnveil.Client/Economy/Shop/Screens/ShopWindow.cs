@@ -1,3 +1,4 @@
+using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.Economy.Shop.Premium;
 using Skarnveil.Client.Economy.Shop.Stores;
 using Skarnveil.Client.Menu.Navigation;
@@ -21,6 +22,9 @@ public sealed class ShopWindow : GameWindowWithTabs
     {
         var header = new WindowHeaderWithBackButton("MenuShop/Title", ESCPressed);
         header.Add(TabButtons);
+        TestStoreMark = header.Add(
+            Panel(Theme.Alarm, Caption(TestStoreMarkTerm).Coloured(Theme.Ink)).Named(TestStoreMarkTerm)
+        );
         header.Add(
             Button(
                     "MainMenu/PurchasePremium/Open",
@@ -34,6 +38,11 @@ public sealed class ShopWindow : GameWindowWithTabs
         closeOnESC = true;
     }
 
+    public const string TestStoreMarkTerm = "MenuShop/TestStoreMark";
+
+    /// <summary>Shown while purchases for money go to the store that takes no payment.</summary>
+    public Widget TestStoreMark { get; }
+
     /// <summary>What the shop was opened for, if anything.</summary>
     public OpenData? Context => data as OpenData;
 
@@ -45,6 +54,7 @@ public sealed class ShopWindow : GameWindowWithTabs
     {
         Follow(Shops.Instance);
         ShownStores = ShopScreenRules.StoresOf(followed);
+        TestStoreMark.Active = PurchasesManager.Instance.IsTestStore;
         base.Open();
         WindowsManager
             .Instance.BaseMenu?.FindAll<NavigationPanelController>()

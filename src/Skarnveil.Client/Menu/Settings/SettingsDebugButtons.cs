@@ -1,0 +1,28 @@
+using Skarnveil.Client.Economy.Purchases;
+
+namespace Skarnveil.Client.Menu.Settings;
+
+/// <summary>The settings that only developers see: the store that takes no payment.</summary>
+public sealed class SettingsDebugButtons : SettingsTab
+{
+    public const string TestStoreTerm = "Settings/Developer/TestStore";
+
+    public SettingsDebugButtons() =>
+        SetRows(
+            Caption("Settings/Developer/Purchases"),
+            Checkbox(TestStoreTerm, Settings.useTestStore, isOn => Settings.useTestStore = isOn),
+            Label("Settings/Developer/TestStoreExplanation", Theme.SmallText),
+            Literal(
+                Localisation.Current.Get(
+                    PurchasesManager.Instance.IsTestStore
+                        ? "Settings/Developer/TestStoreInUse"
+                        : "Settings/Developer/TestStoreNotInUse"
+                ),
+                Theme.SmallText
+            ),
+            Spacer()
+        );
+
+    /// <summary>Whether the player's account has developer rights, which the server granted at sign-in.</summary>
+    public static bool DebugUIEnabledUI => ClientScope.Current.Find<Core.Logging.ClientLog>() is { DeveloperTools: true };
+}
