@@ -24,5 +24,6 @@ public sealed class SettingsDebugButtons : SettingsTab
         );
 
     /// <summary>Whether the player's account has developer rights, which the server granted at sign-in.</summary>
-    public static bool DebugUIEnabledUI => ClientScope.Current.Find<Core.Logging.ClientLog>() is { DeveloperTools: true };
+    public static bool DebugUIEnabledUI =>
+        ClientScope.Current.Find<Core.Logging.ClientLog>() is { DeveloperTools: true };
 }

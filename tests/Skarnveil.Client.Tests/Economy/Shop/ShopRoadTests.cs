@@ -1,0 +1,310 @@
+using Skarnveil.Client.Account.Calls;
+using Skarnveil.Client.Collection.Packs;
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.Economy.Shop;
+using Skarnveil.Client.Economy.Shop.Premium;
+using Skarnveil.Client.Economy.Shop.Screens;
+using Skarnveil.Client.Menu.Navigation;
+using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Tests.Menu;
+using Skarnveil.Client.Widgets;
+using Skarnveil.Core.Identity;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Text;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Protocol.Purchases;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Cards;
+
+namespace Skarnveil.Client.Tests.Economy.Shop;
+
+/// <summary>Every store of the shop in one evening, by pointer and keys on the real server, and all of it after a restart.</summary>
+public sealed class ShopRoadTests : IDisposable
+{
+    private readonly SignedInClient game = new(isDeveloper: true);
+    private readonly List<RewardInfo> granted = [];
+
+    public ShopRoadTests()
+    {
+        Client.Run(1);
+        using (Client.Host.Enter())
+            BackendWrapper.GenericServerScriptHandler<RewardInfo[]>(
+                ScriptNames.DebugGrantItems,
+                new DebugGrantRequest { Rewards = [new("GO", 1000), new("GO", 1000), new("CR", 300)] },
+                rewards => RewardService.Collect(rewards, showAnimation: false)
+            );
+        Client.Run(1);
+    }
+
+    private TestHost Client => game.Client;
+
+    private static InventoryManager Inventory => InventoryManager.Instance;
+
+    private static ShopWindow? Window => WindowsManager.Instance.GetOpenWindow<ShopWindow>();
+
+    private static DropTableContainer Pack => AssetLocator.GetAsset<DropTableContainer>("CorePack")!;
+
+    private static string Premium => CampaignPremium.IdOf(CardArmy.Kestravors);
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void A_player_buys_in_every_store_and_finds_it_all_again_after_a_restart()
+    {
+        Client.Follow("Settings/Title", "Settings/Tabs/Developer", SettingsDebugButtonsTerm);
+        Client.Tap(Key.Escape);
+        Client.Run(1);
+        game.Restart();
+        ListenForRewards();
+        var ledger = Ledger.Now() with { NewOffers = 1 };
+
+        OpenTab("MenuShop/Stores/Packs");
+        Assert.True(Window!.TestStoreMark.Active);
+        ledger = Step(ledger, () => Buy("Buy CorePack"), Price("CorePack"));
+        Assert.Equal(ledger.Packs, Inventory.GetOwnedCount(Pack));
+        ledger = Step(ledger with { Packs = ledger.Packs - 1 }, OpenPackFromTheCollection);
+
+        OpenTab("MenuShop/Stores/Daily");
+        var today = DailyEntries();
+        var daily = today[0];
+        var owned = Inventory.GetOwnedCount<IIdentifiable>(daily);
+        ledger = Step(ledger, () => Buy($"Buy {daily}"), Price(daily));
+        Assert.Equal(owned + 1, Inventory.GetOwnedCount<IIdentifiable>(daily));
+        CloseShop();
+        var now = Core.Time.TimeHelper.ServerDateTime;
+        game.Device.Time.Advance(ShopScreenRules.NextTurn(now) - now - TimeSpan.FromMinutes(1));
+        game.Restart();
+        ListenForRewards();
+        OpenTab("MenuShop/Stores/Daily");
+        Assert.Equal(today, DailyEntries());
+        CloseShop();
+        game.Device.Time.Advance(TimeSpan.FromMinutes(2));
+        game.Restart();
+        ListenForRewards();
+        OpenTab("MenuShop/Stores/Daily");
+        Assert.NotEqual(today, DailyEntries());
+        ledger.AssertHolds();
+
+        OpenTab("MenuShop/Stores/Vault");
+        var vault = Window!.StoreTabs.OfType<GachaEventTab>().Single();
+        var crate = vault.CurrentEvent!.CurrentContainer!;
+        var special = crate.specialDropTable.TargetId!;
+        for (var opening = 0; opening < crate.requiredOpeningsToSpecialItem; opening++)
+        {
+            Assert.Equal($"{opening}/{crate.requiredOpeningsToSpecialItem}", vault.RewardsPanel.ProgressText);
+            ledger = Step(ledger, () => Buy("MenuShop/Gacha/Open"), new CurrencyValue(GameCurrency.gold, 150));
+        }
+        var specials = game.Player.droptableCounters.GetValueOrDefault(special)?.Values.Sum() ?? 0;
+        Assert.True(specials > 0, "The guarantee paid nothing.");
+
+        OpenTab("MenuShop/Stores/Offers");
+        ledger = Step(
+            ledger with
+            {
+                NewOffers = 0,
+            },
+            () =>
+            {
+                Client.Click("Open StarterBundle");
+                Client.Run(1);
+            }
+        );
+        ledger = Step(ledger, () => Buy("BuyBundle"), Price("StarterBundle"));
+        Client.Tap(Key.Escape);
+        Client.Run(1);
+
+        Client.Click("MainMenu/PurchasePremium/Open");
+        Client.Run(1);
+        var premium = WindowsManager.Instance.GetOpenWindow<PurchasePremiumWindow>()!;
+        ledger = Step(
+            ledger with
+            {
+                Premiums = ledger.Premiums + 1,
+            },
+            () =>
+            {
+                Client.Click("BuyPremium");
+                Client.RunUntil(() => premium.ArmyInfo.ShowsPurchased);
+                CloseRewards();
+            }
+        );
+        Client.Tap(Key.Escape);
+        Client.Run(1);
+
+        ledger = Step(ledger, () => NameTheReferrer("Brennic"));
+
+        CloseShop();
+        game.Restart();
+        ledger.AssertHolds();
+        Assert.Equal(specials, game.Player.droptableCounters.GetValueOrDefault(special)?.Values.Sum() ?? 0);
+        Assert.Equal("Brennic", game.Player.referralData.referrer?.name);
+    }
+
+    private const string SettingsDebugButtonsTerm = Skarnveil.Client.Menu.Settings.SettingsDebugButtons.TestStoreTerm;
+
+    private void ListenForRewards()
+    {
+        using (Client.Host.Enter())
+            Core.Signals.Signal.Register<CollectRewardsSignal>(signal => granted.AddRange(signal.Rewards));
+    }
+
+    /// <summary>Does what a step does, and takes its price and what the server granted into the ledger.</summary>
+    private Ledger Step(Ledger ledger, Action step, CurrencyValue? price = null)
+    {
+        granted.Clear();
+        step();
+        var after = granted.Aggregate(
+            price is null ? ledger : ledger.Spent(price),
+            (sum, reward) => sum.Received(reward)
+        );
+        after.AssertHolds();
+        return after;
+    }
+
+    private static CurrencyValue Price(string offerId) =>
+        Window!
+            .StoreTabs.SelectMany(tab => tab.Containers)
+            .First(entry => entry.Content!.GetID() == offerId)
+            .Content!.Element!.price;
+
+    /// <summary>The count of the shop's badge in the navigation bar, and of each tab's.</summary>
+    private static (int Shop, int[] Tabs) ShopBadges() =>
+        (
+            WindowsManager
+                .Instance.BaseMenu?.FindAll<NavigationPanelController>(includeInactive: true)
+                .Single()
+                .FindAll<UiBadgeNotification>(includeInactive: true)
+                .Sum(badge => badge.CurrentCount)
+                ?? -1,
+            Window is { } shop ? [.. shop.StoreTabs.Select(tab => tab.NotificationCounter?.CurrentCount ?? 0)] : []
+        );
+
+    private void NameTheReferrer(string name)
+    {
+        var friend = new ServerCaller(game.Server);
+        RealTime.Wait(async () =>
+        {
+            await friend.SignIn();
+            await friend.Call(BackendCalls.SetDisplayName, new() { DisplayName = name });
+        });
+        OpenTab("MenuShop/Stores/Offers");
+        granted.Clear();
+        Client.Click("Buy ReferralOffer");
+        Client.Run(1);
+        var popup = WindowsManager.Instance.GetOpenWindow<ReferralPopupWindow>()!;
+        Client.Click(popup.ReferredPlayerInput);
+        Client.Type(name);
+        Client.Click("MenuShop/referral/Send");
+        Client.RunUntil(() => popup.IsReferred || WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null);
+        CloseRewards();
+        Assert.True(popup.IsReferred);
+        Client.Tap(Key.Escape);
+        Client.Run(1);
+    }
+
+    private void OpenPackFromTheCollection()
+    {
+        CloseShop();
+        Client.Click("MainMenu/Navigation/Collection");
+        Client.Run(1);
+        Client.Click("MenuDeck/Packs/Open");
+        Client.Run(BoosterPackOpenWindow.RevealTime + 0.5);
+        var opening = WindowsManager.Instance.GetOpenWindow<BoosterPackOpenWindow>()!;
+        foreach (var slot in opening.Slots.Where(slot => slot.Active).ToList())
+        {
+            Client.Click(slot);
+            Client.Run(CardInBoosterPack.TurnTime + 0.2);
+        }
+        Client.Click("MenuDeck/Packs/Done");
+        Client.Run(1);
+        Client.Tap(Key.Escape);
+        Client.Run(1);
+    }
+
+    private void Buy(string button)
+    {
+        Client.Click(button);
+        Client.RunUntil(() => WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null);
+        CloseRewards();
+    }
+
+    private void OpenTab(string title)
+    {
+        Client.Run(1);
+        if (Window is null)
+        {
+            Client.Click("MainMenu/Navigation/Shop");
+            Client.Run(1);
+        }
+        Client.Click(Localisation.Current.Get(title));
+        Client.Run(1);
+    }
+
+    private void CloseShop()
+    {
+        while (Window is not null)
+        {
+            Client.Tap(Key.Escape);
+            Client.Run(1);
+        }
+    }
+
+    private static List<string> DailyEntries() =>
+        [.. Window!.StoreTabs.First(tab => tab.Active).Containers.Select(entry => entry.Content!.GetID())];
+
+    private void CloseRewards()
+    {
+        Client.Run(1.5);
+        while (WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null)
+        {
+            Client.Tap(Key.Escape);
+            Client.Run(1);
+        }
+    }
+
+    /// <summary>What the player should hold, and how many offers the badges should call new.</summary>
+    private sealed record Ledger(int Gold, int Crystals, int Packs, int Premiums, int NewOffers = 0)
+    {
+        public static Ledger Now() =>
+            new(
+                Inventory.GetOwnedCount(GameCurrency.gold),
+                Inventory.GetOwnedCount(GameCurrency.crystals),
+                Inventory.GetOwnedCount(Pack),
+                Inventory.GetOwnedCount<IIdentifiable>(Premium)
+            );
+
+        public Ledger Spent(CurrencyValue price) =>
+            price.Currency switch
+            {
+                GameCurrency.gold => this with { Gold = Gold - price.Amount },
+                GameCurrency.crystals => this with { Crystals = Crystals - price.Amount },
+                _ => this,
+            };
+
+        public Ledger Received(RewardInfo reward)
+        {
+            var applied = reward.convertedInto ?? reward;
+            return applied.item.Reference switch
+            {
+                Currency { Type: GameCurrency.gold } => this with { Gold = Gold + applied.Quantity },
+                Currency { Type: GameCurrency.crystals } => this with { Crystals = Crystals + applied.Quantity },
+                DropTableContainer pack when pack == Pack => this with { Packs = Packs + applied.Quantity },
+                _ => this,
+            };
+        }
+
+        public void AssertHolds()
+        {
+            Assert.Equal(this, Now() with { NewOffers = NewOffers });
+            var (shop, tabs) = ShopBadges();
+            Assert.Equal(NewOffers, shop);
+            if (Window is not null)
+                Assert.Equal(NewOffers, tabs.Sum());
+        }
+    }
+}
