@@ -24,34 +24,11 @@ using Skarnveil.Rules.Cards;
 namespace Skarnveil.Client.Tests.Economy.Shop;
 
 /// <summary>Every store of the shop in one evening, by pointer and keys on the real server, and all of it after a restart.</summary>
-public sealed class ShopRoadTests : IDisposable
+public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 1000), new("CR", 300))
 {
-    private readonly SignedInClient game = new(isDeveloper: true);
     private readonly List<RewardInfo> granted = [];
 
-    public ShopRoadTests()
-    {
-        Client.Run(1);
-        using (Client.Host.Enter())
-            BackendWrapper.GenericServerScriptHandler<RewardInfo[]>(
-                ScriptNames.DebugGrantItems,
-                new DebugGrantRequest { Rewards = [new("GO", 1000), new("GO", 1000), new("CR", 300)] },
-                rewards => RewardService.Collect(rewards, showAnimation: false)
-            );
-        Client.Run(1);
-    }
-
-    private TestHost Client => game.Client;
-
-    private static InventoryManager Inventory => InventoryManager.Instance;
-
-    private static ShopWindow? Window => WindowsManager.Instance.GetOpenWindow<ShopWindow>();
-
-    private static DropTableContainer Pack => AssetLocator.GetAsset<DropTableContainer>("CorePack")!;
-
     private static string Premium => CampaignPremium.IdOf(CardArmy.Kestravors);
-
-    public void Dispose() => game.Dispose();
 
     [Fact]
     public void A_player_buys_in_every_store_and_finds_it_all_again_after_a_restart()
@@ -59,7 +36,7 @@ public sealed class ShopRoadTests : IDisposable
         Client.Follow("Settings/Title", "Settings/Tabs/Developer", SettingsDebugButtonsTerm);
         Client.Tap(Key.Escape);
         Client.Run(1);
-        game.Restart();
+        Game.Restart();
         ListenForRewards();
         var ledger = Ledger.Now() with { NewOffers = 1 };
 
@@ -70,24 +47,24 @@ public sealed class ShopRoadTests : IDisposable
         ledger = Step(ledger with { Packs = ledger.Packs - 1 }, OpenPackFromTheCollection);
 
         OpenTab("MenuShop/Stores/Daily");
-        var today = DailyEntries();
+        var today = ActiveEntries();
         var daily = today[0];
         var owned = Inventory.GetOwnedCount<IIdentifiable>(daily);
         ledger = Step(ledger, () => Buy($"Buy {daily}"), Price(daily));
         Assert.Equal(owned + 1, Inventory.GetOwnedCount<IIdentifiable>(daily));
         CloseShop();
         var now = Core.Time.TimeHelper.ServerDateTime;
-        game.Device.Time.Advance(ShopScreenRules.NextTurn(now) - now - TimeSpan.FromMinutes(1));
-        game.Restart();
+        Game.Device.Time.Advance(ShopScreenRules.NextTurn(now) - now - TimeSpan.FromMinutes(1));
+        Game.Restart();
         ListenForRewards();
         OpenTab("MenuShop/Stores/Daily");
-        Assert.Equal(today, DailyEntries());
+        Assert.Equal(today, ActiveEntries());
         CloseShop();
-        game.Device.Time.Advance(TimeSpan.FromMinutes(2));
-        game.Restart();
+        Game.Device.Time.Advance(TimeSpan.FromMinutes(2));
+        Game.Restart();
         ListenForRewards();
         OpenTab("MenuShop/Stores/Daily");
-        Assert.NotEqual(today, DailyEntries());
+        Assert.NotEqual(today, ActiveEntries());
         ledger.AssertHolds();
 
         OpenTab("MenuShop/Stores/Vault");
@@ -99,7 +76,7 @@ public sealed class ShopRoadTests : IDisposable
             Assert.Equal($"{opening}/{crate.requiredOpeningsToSpecialItem}", vault.RewardsPanel.ProgressText);
             ledger = Step(ledger, () => Buy("MenuShop/Gacha/Open"), new CurrencyValue(GameCurrency.gold, 150));
         }
-        var specials = game.Player.droptableCounters.GetValueOrDefault(special)?.Values.Sum() ?? 0;
+        var specials = Game.Player.droptableCounters.GetValueOrDefault(special)?.Values.Sum() ?? 0;
         Assert.True(specials > 0, "The guarantee paid nothing.");
 
         OpenTab("MenuShop/Stores/Offers");
@@ -139,10 +116,10 @@ public sealed class ShopRoadTests : IDisposable
         ledger = Step(ledger, () => NameTheReferrer("Brennic"));
 
         CloseShop();
-        game.Restart();
+        Game.Restart();
         ledger.AssertHolds();
-        Assert.Equal(specials, game.Player.droptableCounters.GetValueOrDefault(special)?.Values.Sum() ?? 0);
-        Assert.Equal("Brennic", game.Player.referralData.referrer?.name);
+        Assert.Equal(specials, Game.Player.droptableCounters.GetValueOrDefault(special)?.Values.Sum() ?? 0);
+        Assert.Equal("Brennic", Game.Player.referralData.referrer?.name);
     }
 
     private const string SettingsDebugButtonsTerm = Skarnveil.Client.Menu.Settings.SettingsDebugButtons.TestStoreTerm;
@@ -186,7 +163,7 @@ public sealed class ShopRoadTests : IDisposable
 
     private void NameTheReferrer(string name)
     {
-        var friend = new ServerCaller(game.Server);
+        var friend = new ServerCaller(Game.Server);
         RealTime.Wait(async () =>
         {
             await friend.SignIn();
@@ -233,34 +210,9 @@ public sealed class ShopRoadTests : IDisposable
         CloseRewards();
     }
 
-    private void OpenTab(string title)
-    {
-        Client.Run(1);
-        if (Window is null)
-        {
-            Client.Click("MainMenu/Navigation/Shop");
-            Client.Run(1);
-        }
-        Client.Click(Localisation.Current.Get(title));
-        Client.Run(1);
-    }
-
     private void CloseShop()
     {
         while (Window is not null)
-        {
-            Client.Tap(Key.Escape);
-            Client.Run(1);
-        }
-    }
-
-    private static List<string> DailyEntries() =>
-        [.. Window!.StoreTabs.First(tab => tab.Active).Containers.Select(entry => entry.Content!.GetID())];
-
-    private void CloseRewards()
-    {
-        Client.Run(1.5);
-        while (WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null)
         {
             Client.Tap(Key.Escape);
             Client.Run(1);

@@ -25,33 +25,8 @@ using Skarnveil.Rules.Cards;
 namespace Skarnveil.Client.Tests.Economy.Shop;
 
 /// <summary>The shop as a player uses it, by pointer and keys, on the real server.</summary>
-public sealed class ShopTests : IDisposable
+public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
 {
-    private readonly SignedInClient game = new(isDeveloper: true);
-
-    /// <summary>A developer, with enough to buy what the tests buy.</summary>
-    public ShopTests()
-    {
-        Client.Run(1);
-        using (Client.Host.Enter())
-            BackendWrapper.GenericServerScriptHandler<RewardInfo[]>(
-                ScriptNames.DebugGrantItems,
-                new DebugGrantRequest { Rewards = [new("GO", 1000), new("CR", 300)] },
-                granted => RewardService.Collect(granted, showAnimation: false)
-            );
-        Client.Run(1);
-    }
-
-    private SignedInClient Game => game;
-
-    private TestHost Client => game.Client;
-
-    private static InventoryManager Inventory => InventoryManager.Instance;
-
-    private static int Gold => Inventory.GetOwnedCount(GameCurrency.gold);
-
-    public void Dispose() => game.Dispose();
-
     private void DismissError()
     {
         Client.Run(0.5);
@@ -60,17 +35,11 @@ public sealed class ShopTests : IDisposable
         Client.TakeErrors();
     }
 
-    private static DropTableContainer Pack => AssetLocator.GetAsset<DropTableContainer>("CorePack")!;
-
-    private static ShopWindow? Window => WindowsManager.Instance.GetOpenWindow<ShopWindow>();
-
-    private static int Crystals => Inventory.GetOwnedCount(GameCurrency.crystals);
-
     [Fact]
     public void A_pack_bought_twice_at_once_is_paid_once_and_is_there_after_a_restart()
     {
         var (gold, packs) = (Gold, Inventory.GetOwnedCount(Pack));
-        OpenTab("Packs");
+        OpenTab("MenuShop/Stores/Packs");
 
         Client.Click("Buy CorePack");
         Window!.StoreTabs.First(tab => tab.Active).Containers.Single(entry => entry.Name == "CorePack").TryPurchase();
@@ -86,7 +55,7 @@ public sealed class ShopTests : IDisposable
     public void A_bundle_popup_draws_each_reward_with_its_own_quantity_and_a_bought_bundle_is_sold_out()
     {
         var (gold, crystals, packs) = (Gold, Crystals, Inventory.GetOwnedCount(Pack));
-        OpenTab("Offers");
+        OpenTab("MenuShop/Stores/Offers");
         Client.Click("Open StarterBundle");
         Client.Run(1);
         var popup = WindowsManager.Instance.GetOpenWindow<BundleOfferPopup>()!;
@@ -108,7 +77,7 @@ public sealed class ShopTests : IDisposable
     [Fact]
     public void The_daily_cards_are_bought_from_todays_rotation_and_another_comes_at_nine()
     {
-        OpenTab("Daily Cards");
+        OpenTab("MenuShop/Stores/Daily");
         var today = DailyEntries();
         var first = Window!.StoreTabs.First(tab => tab.Active).Containers[0];
         var gold = Gold;
@@ -121,18 +90,18 @@ public sealed class ShopTests : IDisposable
 
         Game.Device.Time.Advance(TimeSpan.FromHours(8.9));
         Game.Restart();
-        OpenTab("Daily Cards");
+        OpenTab("MenuShop/Stores/Daily");
         Assert.Equal(today, DailyEntries());
         Game.Device.Time.Advance(TimeSpan.FromHours(0.2));
         Game.Restart();
-        OpenTab("Daily Cards");
+        OpenTab("MenuShop/Stores/Daily");
         Assert.NotEqual(today, DailyEntries());
     }
 
     [Fact]
     public void Crates_of_the_vault_are_opened_until_the_guarantee_pays_a_special_item()
     {
-        OpenTab("The Vault");
+        OpenTab("MenuShop/Stores/Vault");
         var tab = Window!.StoreTabs.OfType<GachaEventTab>().Single();
         var crate = tab.CurrentEvent!.CurrentContainer!;
         var special = crate.specialDropTable.TargetId!;
@@ -156,7 +125,7 @@ public sealed class ShopTests : IDisposable
     [Fact]
     public void A_crate_that_cannot_be_bought_ends_the_wait_with_input_on_and_the_opening_gone()
     {
-        OpenTab("The Vault");
+        OpenTab("MenuShop/Stores/Vault");
         var panel = Window!.StoreTabs.OfType<GachaEventTab>().Single().CratePanel;
         Game.Server.FailNext("PurchaseItem", BackendErrorCode.ServiceUnavailable);
 
@@ -171,7 +140,7 @@ public sealed class ShopTests : IDisposable
     [Fact]
     public void After_the_shops_are_rebuilt_every_tab_lists_the_rebuilt_store_of_its_id()
     {
-        OpenTab("Packs");
+        OpenTab("MenuShop/Stores/Packs");
         var before = Window!.StoreTabs.Select(tab => tab.Store).ToList();
 
         using (Client.Host.Enter())
@@ -195,7 +164,7 @@ public sealed class ShopTests : IDisposable
             await friend.SignIn();
             await friend.Call(BackendCalls.SetDisplayName, new() { DisplayName = "Brennic" });
         });
-        OpenTab("Offers");
+        OpenTab("MenuShop/Stores/Offers");
         Client.Click("Buy ReferralOffer");
         Client.Run(1);
         var popup = WindowsManager.Instance.GetOpenWindow<ReferralPopupWindow>()!;
@@ -227,7 +196,7 @@ public sealed class ShopTests : IDisposable
         ClientSettings.Current.useTestStore = true;
         Game.Player.SavePlayerData();
         Game.Restart();
-        OpenTab("Offers");
+        OpenTab("MenuShop/Stores/Offers");
         Client.Click("MainMenu/PurchasePremium/Open");
         Client.Run(1);
         var window = WindowsManager.Instance.GetOpenWindow<PurchasePremiumWindow>()!;
@@ -244,25 +213,5 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(1, Inventory.GetOwnedCount<IIdentifiable>(CampaignPremium.IdOf(CardArmy.Kestravors)));
     }
 
-    private void OpenTab(string title)
-    {
-        Client.Run(1);
-        Client.Click("MainMenu/Navigation/Shop");
-        Client.Run(1);
-        Client.Click(title);
-        Client.Run(1);
-    }
-
-    private List<string> DailyEntries() =>
-        [.. Window!.StoreTabs.First(tab => tab.Active).Containers.Select(entry => entry.Content!.GetID())];
-
-    private void CloseRewards()
-    {
-        Client.Run(1.5);
-        while (WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null)
-        {
-            Client.Tap(Key.Escape);
-            Client.Run(1);
-        }
-    }
+    private static List<string> DailyEntries() => ActiveEntries();
 }
