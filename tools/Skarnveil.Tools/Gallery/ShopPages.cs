@@ -4,13 +4,22 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The shop: each store's tab, an offer's popup, the referral popup and the war banners.</summary>
+/// <summary>The shop: each store's tab, an offer's popup, a crate's popup, the referral popup and the war banners.</summary>
 internal sealed class ShopPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
         [
             Page("offers", client => client.Click("Offers")),
             Page("packs", client => client.Click("Packs")),
+            Page(
+                "crate",
+                client =>
+                {
+                    client.Click("Packs");
+                    client.Run(1);
+                    client.Click("Open CorePackCrate");
+                }
+            ),
             Page("daily", client => client.Click("Daily Cards")),
             Page("gold", client => client.Click("Gold")),
             Page("vault", client => client.Click("The Vault")),

@@ -1,8 +1,10 @@
 using Skarnveil.Client.Account.Calls;
+using Skarnveil.Client.Collection.Packs;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Economy.Shop.Screens;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Core.Signals;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
@@ -25,9 +27,13 @@ public abstract class ShopFixture : IDisposable
                 granted => RewardService.Collect(granted, showAnimation: false)
             );
         Client.Run(1);
+        ListenForRewards();
     }
 
     protected SignedInClient Game { get; } = new(isDeveloper: true);
+
+    /// <summary>What the server granted since the last <see cref="ListenForRewards"/> or <see cref="TakeGranted"/>.</summary>
+    protected List<RewardInfo> Granted { get; } = [];
 
     protected TestHost Client => Game.Client;
 
@@ -47,6 +53,21 @@ public abstract class ShopFixture : IDisposable
         GC.SuppressFinalize(this);
     }
 
+    /// <summary>Hears of every reward that the client collects; again after each restart.</summary>
+    protected void ListenForRewards()
+    {
+        Granted.Clear();
+        using (Client.Host.Enter())
+            Signal.Register<CollectRewardsSignal>(signal => Granted.AddRange(signal.Rewards));
+    }
+
+    /// <summary>The amount of a currency among what was granted, counting what a duplicate became.</summary>
+    protected int GrantedOf(GameCurrency currency) =>
+        Granted
+            .Select(reward => reward.convertedInto ?? reward)
+            .Where(reward => reward.item.Reference is Currency { Type: var type } && type == currency)
+            .Sum(reward => reward.Quantity);
+
     /// <summary>Opens the shop when it is not open, and the tab of a title, by the text on its button.</summary>
     protected void OpenTab(string title)
     {
@@ -62,6 +83,21 @@ public abstract class ShopFixture : IDisposable
 
     protected static List<string> ActiveEntries() =>
         [.. Window!.StoreTabs.First(tab => tab.Active).Containers.Select(entry => entry.Content!.GetID())];
+
+    /// <summary>Turns every card of the pack that is being opened, and closes it.</summary>
+    protected void TurnThePack()
+    {
+        Client.RunUntil(() => WindowsManager.Instance.GetOpenWindow<BoosterPackOpenWindow>() is not null);
+        Client.Run(BoosterPackOpenWindow.RevealTime + 0.5);
+        var opening = WindowsManager.Instance.GetOpenWindow<BoosterPackOpenWindow>()!;
+        foreach (var slot in opening.Slots.Where(slot => slot.Active).ToList())
+        {
+            Client.Click(slot);
+            Client.Run(CardInBoosterPack.TurnTime + 0.2);
+        }
+        Client.Click("MenuDeck/Packs/Done");
+        Client.Run(1);
+    }
 
     protected void CloseRewards()
     {

@@ -26,8 +26,6 @@ namespace Skarnveil.Client.Tests.Economy.Shop;
 /// <summary>Every store of the shop in one evening, by pointer and keys on the real server, and all of it after a restart.</summary>
 public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 1000), new("CR", 300))
 {
-    private readonly List<RewardInfo> granted = [];
-
     private static string Premium => CampaignPremium.IdOf(CardArmy.Kestravors);
 
     [Fact]
@@ -42,9 +40,23 @@ public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 100
 
         OpenTab("MenuShop/Stores/Packs");
         Assert.True(Window!.TestStoreMark.Active);
-        ledger = Step(ledger, () => Buy("Buy CorePack"), Price("CorePack"));
-        Assert.Equal(ledger.Packs, Inventory.GetOwnedCount(Pack));
-        ledger = Step(ledger with { Packs = ledger.Packs - 1 }, OpenPackFromTheCollection);
+        Client.Click("Open CorePackCrate");
+        Client.Run(1);
+        // The bought pack is granted, and opened at once.
+        ledger = Step(
+            ledger with
+            {
+                Packs = ledger.Packs - 1,
+            },
+            () =>
+            {
+                Client.Click("BuyCrate");
+                TurnThePack();
+            },
+            Price("CorePackCrate")
+        );
+        Client.Tap(Key.Escape);
+        Client.Run(1);
 
         OpenTab("MenuShop/Stores/Daily");
         var today = ActiveEntries();
@@ -124,18 +136,12 @@ public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 100
 
     private const string SettingsDebugButtonsTerm = Skarnveil.Client.Menu.Settings.SettingsDebugButtons.TestStoreTerm;
 
-    private void ListenForRewards()
-    {
-        using (Client.Host.Enter())
-            Core.Signals.Signal.Register<CollectRewardsSignal>(signal => granted.AddRange(signal.Rewards));
-    }
-
     /// <summary>Does what a step does, and takes its price and what the server granted into the ledger.</summary>
     private Ledger Step(Ledger ledger, Action step, CurrencyValue? price = null)
     {
-        granted.Clear();
+        Granted.Clear();
         step();
-        var after = granted.Aggregate(
+        var after = Granted.Aggregate(
             price is null ? ledger : ledger.Spent(price),
             (sum, reward) => sum.Received(reward)
         );
@@ -170,7 +176,7 @@ public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 100
             await friend.Call(BackendCalls.SetDisplayName, new() { DisplayName = name });
         });
         OpenTab("MenuShop/Stores/Offers");
-        granted.Clear();
+        Granted.Clear();
         Client.Click("Buy ReferralOffer");
         Client.Run(1);
         var popup = WindowsManager.Instance.GetOpenWindow<ReferralPopupWindow>()!;
@@ -180,25 +186,6 @@ public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 100
         Client.RunUntil(() => popup.IsReferred || WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null);
         CloseRewards();
         Assert.True(popup.IsReferred);
-        Client.Tap(Key.Escape);
-        Client.Run(1);
-    }
-
-    private void OpenPackFromTheCollection()
-    {
-        CloseShop();
-        Client.Click("MainMenu/Navigation/Collection");
-        Client.Run(1);
-        Client.Click("MenuDeck/Packs/Open");
-        Client.Run(BoosterPackOpenWindow.RevealTime + 0.5);
-        var opening = WindowsManager.Instance.GetOpenWindow<BoosterPackOpenWindow>()!;
-        foreach (var slot in opening.Slots.Where(slot => slot.Active).ToList())
-        {
-            Client.Click(slot);
-            Client.Run(CardInBoosterPack.TurnTime + 0.2);
-        }
-        Client.Click("MenuDeck/Packs/Done");
-        Client.Run(1);
         Client.Tap(Key.Escape);
         Client.Run(1);
     }

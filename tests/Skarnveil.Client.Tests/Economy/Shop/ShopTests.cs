@@ -1,5 +1,6 @@
 using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Collection.Packs;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
@@ -36,19 +37,27 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
     }
 
     [Fact]
-    public void A_pack_bought_twice_at_once_is_paid_once_and_is_there_after_a_restart()
+    public void A_pack_bought_twice_at_once_is_paid_once_and_opened_once_and_is_still_paid_after_a_restart()
     {
         var (gold, packs) = (Gold, Inventory.GetOwnedCount(Pack));
         OpenTab("MenuShop/Stores/Packs");
+        Client.Click("Open CorePackCrate");
+        Client.Run(1);
+        var popup = WindowsManager.Instance.GetOpenWindow<BoosterInfoPopup>()!;
+        Assert.Equal(($"/{Pack.requiredOpeningsToSpecialItem}", 0f), (popup.CounterText, popup.CounterValue));
 
-        Client.Click("Buy CorePack");
-        Window!.StoreTabs.First(tab => tab.Active).Containers.Single(entry => entry.Name == "CorePack").TryPurchase();
-        Client.RunUntil(() => WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null);
-        CloseRewards();
+        Client.Click("BuyCrate");
+        Assert.True(popup.IsLoading);
+        popup.TryPurchase();
+        TurnThePack();
 
-        Assert.Equal((gold - 100, packs + 1), (Gold, Inventory.GetOwnedCount(Pack)));
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<BoosterPackOpenWindow>());
+        Assert.Equal(($"1/{Pack.requiredOpeningsToSpecialItem}", false), (popup.CounterText, popup.IsLoading));
+        Assert.True(popup.PriceButton.Interactable);
+        Assert.Equal((gold - 100 + GrantedOf(GameCurrency.gold), packs), (Gold, Inventory.GetOwnedCount(Pack)));
+        var paid = Gold;
         Game.Restart();
-        Assert.Equal((gold - 100, packs + 1), (Gold, Inventory.GetOwnedCount(Pack)));
+        Assert.Equal(paid, Gold);
     }
 
     [Fact]

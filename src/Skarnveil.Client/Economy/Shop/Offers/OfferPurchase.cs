@@ -55,7 +55,7 @@ public static class OfferPurchase
                     offer,
                     instanceId,
                     showAnimation,
-                    rewards => AfterOpening(offer, rewards, onComplete, onError, onFailed),
+                    rewards => AfterOpening(rewards, showAnimation, onComplete, onError, onFailed),
                     () => Failed(onError, ""),
                     onFailed
                 ),
@@ -92,10 +92,10 @@ public static class OfferPurchase
             showAnimation && offer.GetOfferData().ShowRewardOnPurchase
         );
 
-    /// <summary>A single container that the purchase granted opens at once as well.</summary>
+    /// <summary>A single container that the purchase granted opens at once as well, with its own opening when it is shown.</summary>
     private static void AfterOpening(
-        IShopOffer offer,
         IReadOnlyList<RewardInfo> rewards,
+        bool showAnimation,
         Action<IReadOnlyList<RewardInfo>>? onComplete,
         Action? onError,
         Action? onFailed
@@ -112,7 +112,7 @@ public static class OfferPurchase
                     onFailed?.Invoke();
                     onError?.Invoke();
                 },
-                showAnimation: offer is not ContainerOfferEvent
+                showAnimation: showAnimation
             );
     }
 

@@ -127,8 +127,15 @@ public class ShopOfferContainer : ShopItemContainer
             return;
         if (offer.HasComponent(EventComponentReferenceType.Popup))
         {
-            var popup = offer.OpenComponent(EventComponentReferenceType.Popup);
-            (popup as BundleOfferPopup)?.SetRefreshCallback(refreshCallback);
+            switch (offer.OpenComponent(EventComponentReferenceType.Popup))
+            {
+                case BoosterInfoPopup crate:
+                    crate.SetRefreshCallback(refreshCallback);
+                    break;
+                case BundleOfferPopup bundle:
+                    bundle.SetRefreshCallback(refreshCallback);
+                    break;
+            }
         }
         else
             OfferPreview.Show(offer);
