@@ -46,6 +46,9 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         var popup = WindowsManager.Instance.GetOpenWindow<BoosterInfoPopup>()!;
         Assert.Equal(($"/{Pack.requiredOpeningsToSpecialItem}", 0f), (popup.CounterText, popup.CounterValue));
 
+        Assert.Contains(Localisation.Current.Get("Armies/Neutral"), popup.Description);
+        Assert.DoesNotContain("{armyname}", popup.Description);
+
         Client.Click("BuyCrate");
         Assert.True(popup.IsLoading);
         popup.TryPurchase();
