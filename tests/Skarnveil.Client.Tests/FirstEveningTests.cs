@@ -33,6 +33,7 @@ public sealed class FirstEveningTests : IDisposable
     private const string PracticeTile = "PracticeEventClassic";
 
     private readonly SignedInClient game = new(Standing.Newcomer, signIn: false);
+    private Vector2 screen;
 
     private TestHost Client => game.Client;
 
@@ -41,10 +42,15 @@ public sealed class FirstEveningTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    [Fact]
-    public void A_new_player_learns_takes_a_name_wins_a_practice_battle_and_finds_it_all_again()
+    /// <summary>Every hand of the menu's tutorial is clicked where it stands, so none may stand off the screen at either size.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void A_new_player_learns_takes_a_name_wins_a_practice_battle_and_finds_it_all_again(int width, int height)
     {
+        screen = new(width, height);
         game.Launch();
+        Client.Host.Screen.Size = screen;
         BlackBoard.Current.skipIntro = false;
         Client.Run(0.5);
         Client.Tap(Key.Space);
@@ -67,7 +73,7 @@ public sealed class FirstEveningTests : IDisposable
         AwaitWindow<FTUESelectDeckWindow>();
 
         FollowTheTutorial(() => Stage() is TutorialStagePlayRanked);
-        game.Restart();
+        Restart();
         AwaitWindow<MainMenuWindow>();
         Assert.IsType<TutorialStagePlayRanked>(Stage());
 
@@ -81,7 +87,7 @@ public sealed class FirstEveningTests : IDisposable
         Assert.Equal(2, campaign.NodesCollected.Count);
         Assert.True(ForgeHandler.Instance!.HasAnyArmyAnyRewardCollected());
 
-        game.Restart();
+        Restart();
         AwaitWindow<MainMenuWindow>();
         Assert.Equal(("Wren", earned), (game.Player.playerName, Wealth));
         Assert.True(game.Player.victoryCounters.Values.Sum() >= 1);
@@ -134,6 +140,12 @@ public sealed class FirstEveningTests : IDisposable
         WindowsManager.Instance.GetOpenWindow<MainMenuRewardsWindow>()!.GoToMainMenu();
         Client.Run(0.5);
         return byBattles;
+    }
+
+    private void Restart()
+    {
+        game.Restart();
+        Client.Host.Screen.Size = screen;
     }
 
     private static FlowTutorialStage? Stage() => FlowTutorialManager.Instance?.CurrentStage;
