@@ -1,6 +1,10 @@
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Platform;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Tests.Menu;
+using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
@@ -48,6 +52,21 @@ public sealed class RankedFastModeTests : IDisposable
         save.armyStats[CardArmy.Vorrak] = new() { wins = wins, losses = losses };
 
         Assert.Equal(state, season.GetArmyState(CardArmy.Vorrak));
+    }
+
+    [Fact]
+    public void A_skirmish_seasons_screen_shows_its_division_its_tiers_and_the_switch_that_it_keeps()
+    {
+        var season = Season;
+        season.GetBaseSave().currentRating = 600;
+        season.OpenWindow();
+        game.Client.Run(1);
+
+        var window = Assert.IsType<SkirmishEventWindow>(WindowsManager.Instance.CurrentWindow);
+        Assert.Equal("Bronze I", game.Client.Find<TolvaneText>("RankingDivision").Text);
+        Assert.Equal(MilestoneState.Unlocked, window.RewardTiers.States[0]);
+        game.Client.Follow("MainMenu/RankedWindow/Ranked");
+        Assert.Equal((false, true), (season.IsRanked, IRankedEvent.GetActiveEvent()!.IsRanked));
     }
 
     [Fact]

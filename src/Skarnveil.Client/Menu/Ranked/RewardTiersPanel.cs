@@ -6,7 +6,7 @@ namespace Skarnveil.Client.Menu.Ranked;
 /// <summary>A skirmish event's reward tiers by score, each locked, ready or collected, with the button that collects those ready.</summary>
 public sealed class RewardTiersPanel : Widget
 {
-    private const float TierSide = 96;
+    private const float TierSide = 64;
 
     private readonly LinearLayout tiers = Row().Spaced(Theme.SmallGap);
     private readonly TolvaneButton collectButton;
@@ -18,8 +18,7 @@ public sealed class RewardTiersPanel : Widget
         Add(
             Column(
                     Caption("MainMenu/RankedWindow/RewardTiers").Justified(0),
-                    tiers,
-                    collectButton.Aligned(Align.Centre)
+                    Row(tiers, Spacer(), collectButton.Aligned(Align.Centre))
                 )
                 .Spaced(Theme.SmallGap)
         );
@@ -41,24 +40,21 @@ public sealed class RewardTiersPanel : Widget
 
     private static Node Tier(MilestoneReward tier, MilestoneState state)
     {
-        var picture = Stack().Sized(TierSide - 36);
+        var picture = Stack().Sized(TierSide - 16);
         if (tier.rewards.FirstOrDefault()?.item.Reference is { } item)
-            picture.Add(new ItemIcon(item, TierSide - 36).At(Anchors.Centre));
+            picture.Add(new ItemIcon(item, TierSide - 16).At(Anchors.Centre));
         var mark = state switch
         {
-            MilestoneState.Collected => Icon("CheckBold", 28, Theme.Good),
-            MilestoneState.Locked => Icon("Lock", 24, Theme.Iron),
-            _ => Icon("Star", 28, Theme.Gold),
+            MilestoneState.Collected => Icon("CheckBold", 24, Theme.Good),
+            MilestoneState.Locked => Icon("Lock", 20, Theme.Iron),
+            _ => Icon("Star", 24, Theme.Gold),
         };
-        var face = Stack(
-                picture.At(Anchors.Centre),
-                mark.At(Anchors.TopRight, -4),
-                Literal($"{tier.milestone}", Theme.CaptionText with { Size = 20 }).At(Anchors.Bottom, -4)
-            )
+        var face = Stack(picture.At(Anchors.Centre), mark.At(Anchors.TopRight, -4))
             .On(state == MilestoneState.Unlocked ? Theme.Panel.Halo : Theme.Tile)
-            .Sized(TierSide)
-            .Named($"Tier{state}");
+            .Sized(TierSide);
         face.Alpha = state == MilestoneState.Locked ? 0.55f : 1;
-        return face;
+        return Column(face, Literal($"{tier.milestone}", Theme.CaptionText with { Size = 18 }).Centred())
+            .Spaced(2)
+            .Named($"Tier{state}");
     }
 }

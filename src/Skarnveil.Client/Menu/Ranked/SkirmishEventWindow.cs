@@ -2,7 +2,7 @@ namespace Skarnveil.Client.Menu.Ranked;
 
 /// <summary>
 /// The skirmish mode's screen: the player's score and its reward tiers, the army and deck to play, what is wrong with the
-/// deck, and the battle.
+/// deck, and the battle. A ranked season of the mode also shows its division and whether its matches count.
 /// </summary>
 [Template("SkirmishEventWindow")]
 public sealed class SkirmishEventWindow : RankedScreen<IFastModeEvent>
@@ -11,18 +11,21 @@ public sealed class SkirmishEventWindow : RankedScreen<IFastModeEvent>
 
     private readonly TolvaneText bannedCardInDeckText;
     private readonly RewardTiersPanel rewardsBarPanel;
+    private readonly ChangeRankedModeToggle changeRankedToggle;
 
     public SkirmishEventWindow()
         : this(
             Literal(style: Theme.CaptionText with { Colour = Theme.Bad }).Centred().Named("DeckError"),
-            new RewardTiersPanel()
+            new RewardTiersPanel(),
+            new ChangeRankedModeToggle()
         ) { }
 
-    private SkirmishEventWindow(TolvaneText deckError, RewardTiersPanel tiers)
-        : base(toolsStart: null, Column(tiers, deckError).Spaced(Theme.SmallGap))
+    private SkirmishEventWindow(TolvaneText deckError, RewardTiersPanel tiers, ChangeRankedModeToggle toggle)
+        : base(toggle, Column(tiers, deckError).Spaced(Theme.SmallGap))
     {
         bannedCardInDeckText = deckError;
         rewardsBarPanel = tiers;
+        changeRankedToggle = toggle;
         tiers.OnCollect += CollectClicked;
         ArmySelector.OnArmySelected += SelectArmy;
         DeckSelector.OnDeckSelected += OnDeckSelected;
@@ -31,8 +34,12 @@ public sealed class SkirmishEventWindow : RankedScreen<IFastModeEvent>
     public override void Open()
     {
         base.Open();
-        if (Event is { } fast)
-            SelectArmy(fast.GetEventDeck()?.Army ?? CardArmy.Kestravors);
+        if (Event is not { } fast)
+            return;
+        changeRankedToggle.Active = fast is IRankedEvent;
+        if (fast is IRankedEvent ranked)
+            changeRankedToggle.Initialize(ranked);
+        SelectArmy(fast.GetEventDeck()?.Army ?? CardArmy.Kestravors);
     }
 
     /// <summary>The army's marks show whatever the deck; the button waits for the deck selector's word.</summary>
@@ -59,7 +66,14 @@ public sealed class SkirmishEventWindow : RankedScreen<IFastModeEvent>
     protected override void ShowStanding(IFastModeEvent fast)
     {
         var board = LeaderboardManager.Instance.GetCachedLeaderboard(fast.LeaderboardKey);
-        RankingDisplay.Initialize(fast.CurrentScore, null, 0, fast, board.currentEntry?.position ?? -1);
+        var season = fast as IRankedEvent;
+        RankingDisplay.Initialize(
+            fast.CurrentScore,
+            season?.GetCurrentRankedDivision(),
+            season?.SeasonNumber ?? 0,
+            fast,
+            season is { IsLegendaryElo: false } ? -1 : board.currentEntry?.position ?? -1
+        );
         RefreshScore();
     }
 
