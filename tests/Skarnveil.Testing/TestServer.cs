@@ -33,9 +33,10 @@ public sealed class TestServer : IServerTransport, IDisposable
     private readonly LoopbackRelay? relay;
     private readonly ConcurrentDictionary<Task<string>, TaskCompletionSource<string>> unanswered = new();
 
-    public TestServer(ServerSettings settings, Way way = Way.Embedded)
+    /// <param name="content">The shipped content unless given; see <see cref="StartingWith"/>.</param>
+    public TestServer(ServerSettings settings, Way way = Way.Embedded, ServerContent? content = null)
     {
-        server = new(Rules.Value, settings);
+        server = new(content ?? Rules.Value, settings);
         if (way == Way.Embedded)
             return;
         host = RealTime.Wait(() => HttpHost.Start(server, HttpHost.AnyLocalPort));
@@ -44,11 +45,13 @@ public sealed class TestServer : IServerTransport, IDisposable
     }
 
     /// <param name="developers">The players with developer rights, or <see cref="ServerSettings.Everybody"/>.</param>
+    /// <param name="startingPrizes">A JSON list of prizes that a new player receives besides the shipped ones.</param>
     public TestServer(
         TimeProvider time,
         ILog? log = null,
         Way way = Way.Embedded,
-        IReadOnlyCollection<string>? developers = null
+        IReadOnlyCollection<string>? developers = null,
+        string? startingPrizes = null
     )
         : this(
             new ServerSettings
@@ -58,8 +61,21 @@ public sealed class TestServer : IServerTransport, IDisposable
                 Log = log ?? NullLog.Instance,
                 Developers = developers ?? [],
             },
-            way
+            way,
+            startingPrizes is null ? null : StartingWith(startingPrizes)
         ) { }
+
+    /// <summary>The shipped content, in which a new player also receives the prizes of a JSON list.</summary>
+    public static ServerContent StartingWith(string prizes)
+    {
+        using var folder = new TemporaryFolder();
+        foreach (var shipped in ContentFolder.Shipped.List("server").Append("cosmetics.json"))
+            folder.With(shipped, ContentFolder.Shipped.ReadText(shipped));
+        var rules = JObject.Parse(ContentFolder.Shipped.ReadText("server/rules.json"));
+        ((JArray)rules["startingPrizes"]!).Merge(JArray.Parse(prizes));
+        folder.With("server/rules.json", rules.ToString());
+        return new(folder.AsContent, Libraries.Value.Game);
+    }
 
     /// <summary>The server's record of the matches that its relay carried.</summary>
     public RelayedMatches Matches => server.Matches;

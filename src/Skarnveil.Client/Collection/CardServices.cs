@@ -11,7 +11,6 @@ namespace Skarnveil.Client.Collection;
 public sealed record UpgradeCardSignal(RawCardScript Card, CardTier Tier) : ISignal;
 
 /// <summary>The tiers of the player's cards, and upgrading and crafting. An alternate art stands for its original.</summary>
-// TODO: crafting an alternate art, and buying a card's original art.
 public static class CardServices
 {
     private static TierCollection Tiers => ClientScope.Current.GetOrCreate<TierCollection>();
@@ -121,6 +120,49 @@ public static class CardServices
                 card.Rarity.ToString()
             );
             RewardService.Collect(answer.Rewards, showAnimation: false, _ => onSuccess?.Invoke());
+        }
+    }
+
+    /// <summary>Spends a wildcard of the original's army and rarity; an art that the player holds is not crafted again.</summary>
+    public static void CraftAlternateArt(AlternateArtCard alternateArt, Action? onSuccess, Action<CustomError>? onError)
+    {
+        var card = alternateArt.originalCard;
+        if (WildcardFor(card) is not { } wildcard)
+        {
+            onError?.Invoke(CustomError.MissingWildcard);
+            return;
+        }
+        if (Inventory.HasItem(alternateArt))
+        {
+            onError?.Invoke(CustomError.ErrorDataSync);
+            return;
+        }
+        BackendWrapper.GenericServerScriptHandler<CraftCardResult>(
+            CloudHandle.CraftAlternateArt,
+            new AlternateArtRequest { ItemId = alternateArt.uniqueId, WildcardID = wildcard.Id },
+            Apply,
+            _ => Fail()
+        );
+
+        void Fail() => onError?.Invoke(CustomError.ErrorDataSync);
+
+        void Apply(CraftCardResult answer)
+        {
+            if (!answer.Result)
+            {
+                Fail();
+                return;
+            }
+            RewardService.Collect(answer.Rewards, showAnimation: false);
+            Inventory.Remove(wildcard, 1);
+            GameAnalytics.Current.RecordTransaction(
+                TransactionEventLocation.AlternateArtCraft,
+                TransactionType.TRADE,
+                answer.Rewards,
+                [new(wildcard, wildcard.Id, 1)],
+                card.Rarity.ToString()
+            );
+            onSuccess?.Invoke();
         }
     }
 

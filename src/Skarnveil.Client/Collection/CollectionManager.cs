@@ -24,6 +24,9 @@ public static class CollectionManager
 
     public static PrebuiltDeckCollection DeckCollection => Content.PrebuiltDecks;
 
+    /// <summary>Every alternate art; the card that shows each is found by <see cref="GetRawCardFromId"/>.</summary>
+    public static IReadOnlyList<AlternateArtCard> alternateArtCollection => Content.AlternateArts;
+
     private static GameContent Content => ClientScope.Current.Get<GameContent>();
 
     public static RawCardScript? GetRawCardFromId(string? uniqueId) => Content.GetCard(uniqueId);
@@ -32,10 +35,11 @@ public static class CollectionManager
         FullCosmeticCollection.FirstOrDefault(item => item.uniqueId == cosmeticId);
 
     /// <summary>Lets the <see cref="AssetLocator"/> find every kind of item by its id.</summary>
-    // TODO: alternate arts and alliance items.
+    // TODO: alliance items.
     internal static void RegisterProviders()
     {
-        AssetLocator.RegisterProvider(() => AllCardCollection);
+        AssetLocator.RegisterProvider(() => AllCardCollection.Concat(Content.Cards.AlternateArtCards));
+        AssetLocator.RegisterProvider(() => alternateArtCollection);
         AssetLocator.RegisterProvider(() => FullCosmeticCollection);
         AssetLocator.RegisterProvider(() => FullPackCollection);
         AssetLocator.RegisterProvider(() => DeckCollection.All);

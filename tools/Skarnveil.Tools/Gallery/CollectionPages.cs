@@ -1,3 +1,5 @@
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Decks.Editor;
 using Skarnveil.Client.Collection.Packs;
 using Skarnveil.Client.Collection.Screen;
@@ -10,7 +12,7 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The collection: its grid of cards, its filters, and a card with its crafting and upgrading.</summary>
+/// <summary>The collection: its grids of cards and arts, its filters, and a card with its crafting, upgrading and arts.</summary>
 internal sealed class CollectionPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -110,6 +112,42 @@ internal sealed class CollectionPages : IGalleryPages
                     }
                 }
             ),
+            Page("arts", client => client.Click("MenuDeck/Collection/AlternateArts")),
+            Page(
+                "arts-owned",
+                client =>
+                {
+                    client.Click("MenuDeck/Collection/AlternateArts");
+                    client.Run(0.5);
+                    client.Click(
+                        WindowsManager
+                            .Instance.GetOpenWindow<CollectionScreen>()!
+                            .GetTab<AlternateArtCardCollectionTab>()!
+                            .FindAll<TolvaneToggle>()
+                            .First(toggle => toggle.Name == "MenuDeck/Collection/OwnedOnly")
+                    );
+                }
+            ),
+            Page(
+                "card-art",
+                client =>
+                {
+                    CardDisplayWindow.ShowCard(OwnedCardWithArt(), showOptions: true);
+                    client.Run(0.5);
+                    client.Click("MenuDeck/AlternateArt/Next");
+                }
+            ),
+            Page(
+                "card-art-held",
+                _ =>
+                {
+                    var art = CollectionManager.alternateArtCollection.First(art =>
+                        !InventoryManager.Instance.HasItem(art.originalCard)
+                    );
+                    InventoryManager.Instance.Add(art, 1);
+                    CardDisplayWindow.ShowCard(art.originalCard, showOptions: true);
+                }
+            ),
             Page(
                 "card",
                 _ =>
@@ -119,6 +157,12 @@ internal sealed class CollectionPages : IGalleryPages
                 }
             ),
         ];
+
+    private static Rules.Cards.RawCardScript OwnedCardWithArt() =>
+        InventoryManager
+            .Instance.GetInventory<Rules.Cards.RawCardScript>()
+            .GetItemInstances()
+            .First(card => card.HasAlternativeArtStyles());
 
     private static GalleryPage Page(string name, Action<TestHost> show) =>
         new(

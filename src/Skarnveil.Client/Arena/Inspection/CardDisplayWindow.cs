@@ -22,37 +22,51 @@ public sealed class CardDisplayWindow : GameWindow
     private CardTier? tier;
     private int warlordHealthModifier;
     private bool showOptions;
+    private Action<RawCardScript>? onChangeCard;
 
     public CardDisplayWindow()
         : base(WindowType.Popup) => MakeDismissible();
 
     public RawCardScript? CurrentCard { get; private set; }
 
-    /// <summary>Crafting and upgrading, shown beside a card of the collection.</summary>
+    /// <summary>Crafting, upgrading and the card's arts, shown beside a card of the collection.</summary>
     public CardDisplayOptions? Options { get; private set; }
+
+    /// <summary>The card of the art that the player paged to, or the card itself; none without options.</summary>
+    public RawCardScript? SelectedAlternateArtCard => Options?.AlternateArtPanel.GetCurrentSelectedCard();
 
     /// <param name="tier">The one that the player owns, when left out.</param>
     /// <param name="showOptions">Offers crafting and upgrading, for a card that goes into the inventory.</param>
+    /// <param name="onChangeCard">Told of the card of every art that the player pages to.</param>
     public static CardDisplayWindow ShowCard(
         RawCardScript card,
         CardTier? tier = null,
         int warlordHealthModifier = 0,
-        bool showOptions = false
-    ) => Show(card, null, tier, warlordHealthModifier, showOptions);
+        bool showOptions = false,
+        Action<RawCardScript>? onChangeCard = null
+    ) => Show(card, null, tier, warlordHealthModifier, showOptions, onChangeCard);
 
     public static CardDisplayWindow ShowBattleCard(CardScript card) =>
-        Show(card.rawCardData, card, card.CardTier, card.BattleMgr.matchData.GameplayData.warlordLifeChange, false);
+        Show(
+            card.rawCardData,
+            card,
+            card.CardTier,
+            card.BattleMgr.matchData.GameplayData.warlordLifeChange,
+            false,
+            null
+        );
 
     private static CardDisplayWindow Show(
         RawCardScript card,
         CardScript? battleCard,
         CardTier? tier,
         int warlordHealthModifier,
-        bool showOptions
+        bool showOptions,
+        Action<RawCardScript>? onChangeCard
     )
     {
         var window = WindowsManager.Instance.OpenWindow<CardDisplayWindow>();
-        (window.tier, window.warlordHealthModifier) = (tier, warlordHealthModifier);
+        (window.tier, window.warlordHealthModifier, window.onChangeCard) = (tier, warlordHealthModifier, onChangeCard);
         window.showOptions =
             showOptions && battleCard is null && card.inventoryOptions == CardInventoryOptions.InInventory;
         (window.battleCard, window.cards) = (
@@ -105,7 +119,7 @@ public sealed class CardDisplayWindow : GameWindow
         var others = cards.Where(other => other != card).Select(RelatedCard).ToList();
         var front = Front(card, isAlt, out var face);
         Options = showOptions && card == cards[0] ? new CardDisplayOptions() : null;
-        Options?.Initialize(face, BringMainCardToFront);
+        Options?.Initialize(face, BringMainCardToFront, onChangeCard);
         Body = Row(
                 Column(
                         (Box?)Options ?? EffectsOrHint(card, inBattle),

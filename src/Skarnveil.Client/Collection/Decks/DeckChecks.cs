@@ -9,7 +9,7 @@ public static class DeckChecks
         (GameModes.Instance?.GetActiveEvent(mode)?.GetBaseData().DeckRules ?? new(null)) with
         {
             IsHidden = card => card.IsHidden,
-            GetOwnedCount = card => InventoryManager.Instance.GetOwnedCount(card.GetOriginalCard()),
+            GetOwnedCount = card => InventoryManager.Instance.GetOwnedCount(card),
         };
 
     /// <summary>The refusal in the player's language, with the limit or the card's name that it names.</summary>

@@ -2,7 +2,7 @@ using Skarnveil.Client.Economy.Bar;
 
 namespace Skarnveil.Client.Collection.Options;
 
-/// <summary>What the player can do with a card of their collection: count it, craft it and upgrade it.</summary>
+/// <summary>What the player can do with a card of their collection: count it, craft it, upgrade it and page through its arts.</summary>
 public sealed class CardDisplayOptions : Widget
 {
     private Action? bringToFront;
@@ -10,8 +10,7 @@ public sealed class CardDisplayOptions : Widget
     public CardDisplayOptions()
     {
         Wildcards = new WildcardDisplay(CardArmy.Kestravors);
-        // TODO: the panel of alternate arts, which pages through a card's arts and sells its original art.
-        Add(Column(CounterDisplay, Wildcards, CraftingPanel, UpgradePanel).Spaced(Theme.Gap));
+        Add(Column(CounterDisplay, Wildcards, AlternateArtPanel, CraftingPanel, UpgradePanel).Spaced(Theme.Gap));
     }
 
     public CardCounterDisplay CounterDisplay { get; } = new();
@@ -22,11 +21,14 @@ public sealed class CardDisplayOptions : Widget
 
     public UpgradePanel UpgradePanel { get; } = new();
 
+    public AlternateArtPanel AlternateArtPanel { get; } = new();
+
     /// <summary>The view of the card in the window.</summary>
     public BasicCardUI? Card { get; private set; }
 
     /// <param name="toFront">Brings the window's main card to the front.</param>
-    public void Initialize(BasicCardUI card, Action toFront)
+    /// <param name="onChangeArt">Told of the card of every art that the player pages to.</param>
+    public void Initialize(BasicCardUI card, Action toFront, Action<RawCardScript>? onChangeArt = null)
     {
         (Card, bringToFront) = (card, toFront);
         if (card.rawCardData?.GetOriginalCard() is not { } original)
@@ -35,14 +37,16 @@ public sealed class CardDisplayOptions : Widget
         CraftingPanel.Initialize(original, this);
         UpgradePanel.Initialize(card, this);
         CounterDisplay.Initialize(original);
+        AlternateArtPanel.Initialize(card, this, onChangeArt);
     }
 
-    /// <summary>After every craft or upgrade that succeeded.</summary>
+    /// <summary>After every craft, upgrade or purchase that succeeded.</summary>
     public void Refresh()
     {
         UpgradePanel.CheckUpgradeRequirements();
         if (Card?.rawCardData?.GetOriginalCard() is { } original)
             CounterDisplay.Initialize(original);
+        AlternateArtPanel.Refresh();
     }
 
     public void ResetDisplayOrder() => bringToFront?.Invoke();

@@ -4,7 +4,10 @@ using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Collection.Options;
 
-/// <summary>Crafts a copy of the card from a wildcard of its army and rarity. It is shown whenever the army has a wildcard to show.</summary>
+/// <summary>
+/// Crafts a copy of the card, or the art in view that the player lacks, from a wildcard of the card's army and rarity.
+/// It is shown whenever the army has a wildcard to show.
+/// </summary>
 public sealed class CraftingPanel : Widget
 {
     private readonly TolvaneText title = Heading("MenuDeck/Craft/CraftDescription");
@@ -12,6 +15,7 @@ public sealed class CraftingPanel : Widget
     private readonly Sprite wildcardIcon = new(Picture.White) { Size = new(56, 56) };
     private readonly TolvaneButton craftButton;
     private CardDisplayOptions? options;
+    private AlternateArtCard? shownArt;
 
     public CraftingPanel()
     {
@@ -27,10 +31,37 @@ public sealed class CraftingPanel : Widget
     // TODO: crafting cards from the collection.
     public TolvaneButton CraftButton => craftButton;
 
+    /// <summary>The art in view is one that the player owns the card of and lacks, so a craft makes the art.</summary>
+    public bool WillCraftAlternateArt { get; private set; }
+
     public void Initialize(RawCardScript card, CardDisplayOptions cardOptions)
     {
+        options?.AlternateArtPanel.OnAlternateArtSelected -= ArtStyleChanged;
         (Card, options) = (card.GetOriginalCard(), cardOptions);
+        options.AlternateArtPanel.OnAlternateArtSelected += ArtStyleChanged;
+        ArtStyleChanged(options.AlternateArtPanel.CurrentAlternateArtCard);
+    }
+
+    /// <summary>An art is crafted only for a card that the player owns; once the art is owned, the card is crafted.</summary>
+    public void ArtStyleChanged(AlternateArtCard? alternateArtCard)
+    {
         CheckButtons();
+        (shownArt, WillCraftAlternateArt) = (alternateArtCard, false);
+        if (alternateArtCard is null || Card is null)
+        {
+            title.SetTerm("MenuDeck/Craft/CraftDescription");
+            description.SetTerm("MenuDeck/Craft/CraftCost");
+            return;
+        }
+        var inventory = InventoryManager.Instance;
+        var (ownsCard, ownsArt) = (inventory.HasItem(Card), inventory.HasItem(alternateArtCard));
+        if (!ownsCard)
+            craftButton.Interactable = false;
+        WillCraftAlternateArt = ownsCard && !ownsArt;
+        description.SetTerm(
+            ownsCard || ownsArt ? "MenuDeck/Craft/CraftCost" : "MenuDeck/Craft/CraftAlternateCantCraft"
+        );
+        title.SetTerm(ownsArt ? "MenuDeck/Craft/CraftDescription" : "MenuDeck/Craft/CraftAlternateArt");
     }
 
     public void CheckButtons()
@@ -48,7 +79,11 @@ public sealed class CraftingPanel : Widget
     {
         if (Card is not { } card)
             return;
-        if (card.Rarity == CardRarity.Legendary && InventoryManager.Instance.GetOwnedCount(card) == 1)
+        if (
+            !WillCraftAlternateArt
+            && card.Rarity == CardRarity.Legendary
+            && InventoryManager.Instance.GetOwnedCount(card) == 1
+        )
             WindowsManager.Instance.ShowPopUp(
                 "MenuShop/ExtraLegendaryWarning",
                 localizeTexts: true,
@@ -69,22 +104,25 @@ public sealed class CraftingPanel : Widget
         options?.ResetDisplayOrder();
         EventSystemController.Toggle(false, this);
         craftButton.Interactable = false;
-        CardServices.CraftCard(
-            card,
-            () =>
-            {
-                CheckButtons();
-                options?.Refresh();
-                EventSystemController.Toggle(true, this);
-            },
-            _ =>
-            {
-                EventSystemController.Toggle(true, this);
-                CheckButtons();
-                ErrorPopupWindowController.ShowErrorMessage(CustomError.InternetUnreachable);
-            }
-        );
+        if (WillCraftAlternateArt && shownArt is { } art)
+            CardServices.CraftAlternateArt(art, Crafted, Failed);
+        else
+            CardServices.CraftCard(card, Crafted, Failed);
         PlayCraftEffect();
+    }
+
+    private void Crafted()
+    {
+        CheckButtons();
+        options?.Refresh();
+        EventSystemController.Toggle(true, this);
+    }
+
+    private void Failed(CustomError _)
+    {
+        EventSystemController.Toggle(true, this);
+        ArtStyleChanged(shownArt);
+        ErrorPopupWindowController.ShowErrorMessage(CustomError.InternetUnreachable);
     }
 
     private void PlayCraftEffect()

@@ -47,8 +47,10 @@ public class CardCollectionDisplay : CollectionDisplay<RawCardScript>
     {
         if (cell.Item is not { } card)
             return;
-        var owned = InventoryManager.Instance.GetOwnedCount(card);
-        cell.UpdateCardVisuals(owned > 0, owned > 0, $"x{owned}");
+        var inventory = InventoryManager.Instance;
+        var owned = inventory.GetOwnedCount(card);
+        var isOwned = owned > 0 || card.currentAlternateArt is { } art && !inventory.HasItem(art);
+        cell.UpdateCardVisuals(owned > 0, isOwned, $"x{owned}");
     }
 
     protected virtual void DrawCell(CollectionCard cell) => UpdateCardVisuals(cell);

@@ -50,20 +50,27 @@ public sealed class CardCollectionTab : CollectionTab<RawCardScript>
         IEnumerable<RawCardScript> source = showOnlyOwned
             ? inventory.GetInventory<RawCardScript>().GetItemInstances()
             : CollectionManager.AllCardCollection;
+        return InCollectionOrder(
+            source.Where(card =>
+                !card.IsHidden
+                && !card.IsAlternateArt()
+                && card.showInCollectionOptions switch
+                {
+                    ShowInCollectionOptions.Show => true,
+                    ShowInCollectionOptions.OnlyIfOwned => inventory.HasItem(card),
+                    _ => false,
+                }
+            )
+        );
+    }
+
+    /// <summary>By army, warlords first, then by whether they go into decks, by cost and by name.</summary>
+    public static List<RawCardScript> InCollectionOrder(IEnumerable<RawCardScript> cards)
+    {
         var names = CardTexts.Current;
         return
         [
-            .. source
-                .Where(card =>
-                    !card.IsHidden
-                    && !card.IsAlternateArt()
-                    && card.showInCollectionOptions switch
-                    {
-                        ShowInCollectionOptions.Show => true,
-                        ShowInCollectionOptions.OnlyIfOwned => inventory.HasItem(card),
-                        _ => false,
-                    }
-                )
+            .. cards
                 .Select(card => (card, name: names.GetLocalizedCardName(card)))
                 .OrderBy(entry => entry.card.cardArmy)
                 .ThenBy(entry => !entry.card.IsHeroEquivalent())

@@ -4,7 +4,7 @@ using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Collection.Screen;
 
-/// <summary>The player's collection: cards, card backs and decks, each on its own tab.</summary>
+/// <summary>The player's collection: cards, card backs, decks and alternate arts, each on its own tab.</summary>
 public sealed class CollectionScreen : GameWindowWithTabs
 {
     public const string CardsTabName = "MenuDeck/Collection/Cards";
@@ -15,7 +15,8 @@ public sealed class CollectionScreen : GameWindowWithTabs
         AddTab(CardsTabName, new CardCollectionTab(), "Cards");
         AddTab("MenuDeck/Collection/Cardbacks", new CardbackCollectionTab(), "CardsPlaying");
         AddTab("MenuDeck/Collection/Decks", new DeckCollectionTab(), "ViewGrid");
-        // TODO: the tabs of alternate arts and of the deck selection.
+        AddTab("MenuDeck/Collection/AlternateArts", new AlternateArtCardCollectionTab(), "Brush");
+        // TODO: the tab of the deck selection.
         var header = new WindowHeaderWithBackButton("MenuDeck/Collection/Title", BackButtonClick);
         header.Add(TabButtons);
         packButton = header.Add(Button("MenuDeck/Packs/Open", OpenPack, "PackageVariant").Named("MenuDeck/Packs/Open"));

@@ -29,6 +29,13 @@ public static class ItemDrawerConfig
             (card, side) => Face(card).Sized(side * CardFrames.Size.X / CardFrames.Size.Y, side),
             stackable: false
         ),
+        Kind<AlternateArtCard>(
+            "AlternateArt",
+            (art, side) =>
+                Face(CollectionManager.GetRawCardFromId(art.GetIdForClonedCard()) ?? art.originalCard)
+                    .Sized(side * CardFrames.Size.X / CardFrames.Size.Y, side),
+            stackable: false
+        ),
         Kind<Wildcard>("Wildcard", (wildcard, side) => Image(ItemPictures.Of(wildcard, side))),
         Kind<CampaignPoints>("CampaignPoints", (points, side) => Image(ItemPictures.Of(points, side))),
         Kind<ForgePoints>("ForgePoints", (points, side) => Image(ItemPictures.Of(points, side))),

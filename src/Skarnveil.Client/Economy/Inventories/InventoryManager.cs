@@ -108,7 +108,13 @@ public sealed class InventoryManager : INotificationProvider<InventoryBadge>
     public int GetOwnedCount<T>(string? itemId)
         where T : class, IIdentifiable => GetInventory<T>().Get(itemId)?.Quantity ?? 0;
 
-    public int GetOwnedCount(IIdentifiable? item) => GetOwnedCount<IIdentifiable>(item?.GetID());
+    /// <summary>A card that shows an alternate art has the copies of its original, once the player holds the art.</summary>
+    public int GetOwnedCount(IIdentifiable? item) =>
+        item is RawCardScript { currentAlternateArt: { } art }
+            ? HasItem(art)
+                ? GetOwnedCount(art.originalCard)
+                : 0
+            : GetOwnedCount<IIdentifiable>(item?.GetID());
 
     public bool HasItem(IIdentifiable? item) => HasEnough(item, 1);
 

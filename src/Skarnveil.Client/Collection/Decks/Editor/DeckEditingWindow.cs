@@ -67,6 +67,9 @@ public sealed class DeckEditingWindow : GameWindow
 
     public DeckEditingPanel Panel => editingPanel;
 
+    /// <summary>Per card, by its original's id, the art that the player last chose in the card window; kept between openings.</summary>
+    public Dictionary<string, string> SelectedAlternateArt { get; } = [];
+
     private CardDeck? SourceDeck => data as CardDeck;
 
     public override void Open()
@@ -103,14 +106,13 @@ public sealed class DeckEditingWindow : GameWindow
 
     /// <summary>
     /// Owned cards once each, or every card there is, that may go into a deck; a card of several arts is listed in the
-    /// art that the deck holds. In the order of the collection.
+    /// art that the deck holds, or else in the one last chosen. In the order of the collection.
     /// </summary>
     public List<RawCardScript> GetCardCollection()
     {
         var content = ClientScope.Current.Get<GameContent>();
         var allowsDefensive = EditingDeck.Rules.Variables?.assignDefensiveCardsInEditMode == true;
         var held = EditingDeck.GetLibraryInFull();
-        // TODO: the art that the player last chose in the card window, once that window offers a choice of arts.
         return
         [
             .. CardCollectionTab
@@ -122,7 +124,7 @@ public sealed class DeckEditingWindow : GameWindow
                 .SelectMany(card =>
                     held.Where(version => version.GetOriginalId() == card.uniqueId && version.IsAlternateArt())
                         .Distinct()
-                        .DefaultIfEmpty(card)
+                        .DefaultIfEmpty(ChosenArtOf(card))
                         .Select(version => content.GetCard(version.uniqueId) ?? card)
                 ),
         ];
@@ -153,10 +155,46 @@ public sealed class DeckEditingWindow : GameWindow
     public void OpenCardInformation(RawCardScript card)
     {
         wildcards.Initialize(card.cardArmy);
-        CardDisplayWindow
-            .ShowCard(card, warlordHealthModifier: EditingDeck.Rules.Limits.warlordLifeChange, showOptions: true)
-            .OnCloseWindow += cardDisplay.RefreshCells;
+        var window = CardDisplayWindow.ShowCard(
+            card,
+            warlordHealthModifier: EditingDeck.Rules.Limits.warlordLifeChange,
+            showOptions: true
+        );
+        window.OnCloseWindow += () =>
+        {
+            ChooseArt(card, window.SelectedAlternateArtCard);
+            cardDisplay.RefreshCells();
+        };
     }
+
+    /// <summary>
+    /// An owned art that the player left in view in the card window takes the place of every copy of the card shown,
+    /// and is the art in which the grid lists the card from then on.
+    /// </summary>
+    public void ChooseArt(RawCardScript shown, RawCardScript? chosen)
+    {
+        if (chosen is null || chosen.uniqueId == shown.uniqueId || !InventoryManager.Instance.HasItem(chosen))
+            return;
+        if (EditingDeck.Has(shown))
+        {
+            var copies = shown.IsHeroEquivalent() ? 1 : EditingDeck.cardLibrary.Count(held => held == shown);
+            for (var i = 0; i < copies; i++)
+            {
+                EditingDeck.RemoveCard(shown);
+                EditingDeck.TryAddCard(chosen, EditingDeck.Rules, out _);
+            }
+            EditingDeck.syncedToServer = false;
+            editingPanel.Initialize(EditingDeck);
+        }
+        SelectedAlternateArt[chosen.GetOriginalId()] = chosen.uniqueId;
+        cardDisplay.UpdateCollection(GetCardCollection());
+        RefreshCards();
+    }
+
+    private RawCardScript ChosenArtOf(RawCardScript card) =>
+        SelectedAlternateArt.TryGetValue(card.uniqueId, out var id) && CollectionManager.GetRawCardFromId(id) is { } art
+            ? art
+            : card;
 
     /// <summary>Nothing to save closes at once; an invalid deck offers to be dropped.</summary>
     public void TrySaveDeck()
