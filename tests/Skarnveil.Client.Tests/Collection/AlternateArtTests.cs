@@ -161,6 +161,22 @@ public sealed class AlternateArtTests : IDisposable
         Assert.False(panel.PriceDisplayButton.Active);
     }
 
+    [Fact]
+    public void A_shared_deck_keeps_an_art_only_for_a_reader_who_holds_it()
+    {
+        var art = AssetLocator.GetAsset<AlternateArtCard>(
+            AlternateArtCard.IdOf(Original, AlternateArtSyle.Illustrated)
+        )!;
+        var shown = CollectionManager.GetRawCardFromId(art.GetIdForClonedCard())!;
+        var shared = Inventory.Decks.GetItemInstances().First(deck => deck.deckHero == Original).Duplicate("shared");
+        shared.AddHero(shown);
+        var text = shared.MakeDeckString();
+
+        Assert.Equal(Original, DeckSharing.ReadDeckString(text)!.deckHero);
+        Inventory.Add(art, 1);
+        Assert.Equal(shown, DeckSharing.ReadDeckString(text)!.deckHero);
+    }
+
     private static RawCardScript Original => CollectionManager.GetRawCardFromId(Warlord)!;
 
     private Engine.Scene.Node FindCell(RawCardScript card)

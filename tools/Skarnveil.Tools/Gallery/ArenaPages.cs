@@ -23,6 +23,7 @@ internal sealed class ArenaPages : IGalleryPages
             new("battle-enemy-play", client => RunTo<CardPlayed>(Opened(client), seconds: 1)),
             new("battle-fatigue", ShowFatigue),
             new("battle-full-hand", FullHand),
+            new("battle-alternate-arts", AlternateArts),
         ];
 
     private static ArenaFixture Opened(TestHost client) =>
@@ -41,6 +42,25 @@ internal sealed class ArenaPages : IGalleryPages
         }
         client.Run(3);
         return fixture;
+    }
+
+    /// <summary>The two sides' cards in their alternate arts, on the board and in the hand.</summary>
+    private static void AlternateArts(TestHost client)
+    {
+        var fixture = Opened(client);
+        foreach (var (isPlayer, army) in new[] { (true, CardArmy.Kestravors), (false, CardArmy.Vorrak) })
+        {
+            var cards = fixture
+                .Battle.Content.AlternateArts.Where(art => art.cardArmy == army)
+                .Select(art => fixture.Battle.Content.GetCard(art.GetIdForClonedCard())!)
+                .Where(card => !card.IsHeroEquivalent())
+                .ToList();
+            foreach (var troop in cards.Where(card => card.IsUnit()))
+                fixture.Put(troop, isPlayer);
+            foreach (var card in cards)
+                fixture.Give(card, isPlayer);
+        }
+        client.Run(3);
     }
 
     private static void FullHand(TestHost client)

@@ -30,14 +30,24 @@ public static class DeckSharing
         return string.Join('\n', lines);
     }
 
-    /// <summary>None unless the text ends in the code of a deck that has a warlord, and a mode that decks are built for.</summary>
+    /// <summary>
+    /// None unless the text ends in the code of a deck that has a warlord, and a mode that decks are built for. An
+    /// alternate art that the reader does not hold comes in as its card.
+    /// </summary>
     public static CardDeck? ReadDeckString(string text)
     {
         var content = ClientScope.Current.Get<GameContent>();
         var deck = CardDeck.DeserializeDeckString(
             text.Split('\n')[^1],
             CloudDecks.NewDeckId(),
-            id => content.GetCard(id) is { IsHidden: false } card ? card : null
+            id =>
+                content.GetCard(id) switch
+                {
+                    { IsHidden: true } or null => null,
+                    { currentAlternateArt: { } art } card when !InventoryManager.Instance.HasItem(art) =>
+                        card.GetOriginalCard(),
+                    var card => card,
+                }
         );
         if (deck is not { deckHero: not null, GameMode: PlayModes.Classic or PlayModes.Skirmish })
             return null;

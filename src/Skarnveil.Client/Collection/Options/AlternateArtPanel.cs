@@ -61,10 +61,6 @@ public sealed class AlternateArtPanel : Widget
 
     public BasicCardUI? CurrentCardUI { get; private set; }
 
-    public TolvaneButton LeftButton => leftButton;
-
-    public TolvaneButton RightButton => rightButton;
-
     public PriceDisplayButton PriceDisplayButton => priceDisplayButton;
 
     private IReadOnlyList<AlternateArtCard> Arts => NonAlternateArtCard?.VisibleAlternateArts ?? [];
