@@ -95,32 +95,13 @@ public static class CardServices
             onError?.Invoke(CustomError.MissingWildcard);
             return;
         }
-        BackendWrapper.GenericServerScriptHandler<CraftCardResult>(
+        Craft(
             CloudHandle.CraftCard,
             new CardRequest { CardID = card.uniqueId, WildcardID = wildcard.Id },
-            Apply,
-            _ => Fail()
+            (card, wildcard, TransactionEventLocation.CardCraft),
+            onSuccess,
+            () => onError?.Invoke(CustomError.InternetUnreachable)
         );
-
-        void Fail() => onError?.Invoke(CustomError.InternetUnreachable);
-
-        void Apply(CraftCardResult answer)
-        {
-            if (!answer.Result)
-            {
-                Fail();
-                return;
-            }
-            Inventory.Remove(wildcard, 1);
-            GameAnalytics.Current.RecordTransaction(
-                TransactionEventLocation.CardCraft,
-                TransactionType.TRADE,
-                answer.Rewards,
-                [new(wildcard, wildcard.Id, 1)],
-                card.Rarity.ToString()
-            );
-            RewardService.Collect(answer.Rewards, showAnimation: false, _ => onSuccess?.Invoke());
-        }
     }
 
     /// <summary>Spends a wildcard of the original's army and rarity; an art that the player holds is not crafted again.</summary>
@@ -137,32 +118,42 @@ public static class CardServices
             onError?.Invoke(CustomError.ErrorDataSync);
             return;
         }
-        BackendWrapper.GenericServerScriptHandler<CraftCardResult>(
+        Craft(
             CloudHandle.CraftAlternateArt,
             new AlternateArtRequest { ItemId = alternateArt.uniqueId, WildcardID = wildcard.Id },
-            Apply,
-            _ => Fail()
+            (card, wildcard, TransactionEventLocation.AlternateArtCraft),
+            onSuccess,
+            () => onError?.Invoke(CustomError.ErrorDataSync)
         );
+    }
 
-        void Fail() => onError?.Invoke(CustomError.ErrorDataSync);
+    /// <summary>What the server grants comes with its answer; the wildcard is taken here.</summary>
+    private static void Craft(
+        CloudHandle script,
+        object request,
+        (RawCardScript Card, Wildcard Wildcard, TransactionEventLocation Location) spent,
+        Action? onSuccess,
+        Action onFailure
+    )
+    {
+        BackendWrapper.GenericServerScriptHandler<CraftCardResult>(script, request, Apply, _ => onFailure());
 
         void Apply(CraftCardResult answer)
         {
             if (!answer.Result)
             {
-                Fail();
+                onFailure();
                 return;
             }
-            RewardService.Collect(answer.Rewards, showAnimation: false);
-            Inventory.Remove(wildcard, 1);
+            Inventory.Remove(spent.Wildcard, 1);
             GameAnalytics.Current.RecordTransaction(
-                TransactionEventLocation.AlternateArtCraft,
+                spent.Location,
                 TransactionType.TRADE,
                 answer.Rewards,
-                [new(wildcard, wildcard.Id, 1)],
-                card.Rarity.ToString()
+                [new(spent.Wildcard, spent.Wildcard.Id, 1)],
+                spent.Card.Rarity.ToString()
             );
-            onSuccess?.Invoke();
+            RewardService.Collect(answer.Rewards, showAnimation: false, _ => onSuccess?.Invoke());
         }
     }
 
