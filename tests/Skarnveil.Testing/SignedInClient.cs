@@ -1,5 +1,7 @@
 using Skarnveil.Client.Account;
+using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Platform.Content;
 using Skarnveil.Client.Shell;
 using Skarnveil.Client.Shell.Scenes;
@@ -9,7 +11,9 @@ using Skarnveil.Engine.Storage;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Server;
@@ -108,6 +112,21 @@ public sealed class SignedInClient : IDisposable
     }
 
     public void RunPastSignIn() => RunPastSignIn(Client);
+
+    /// <summary>
+    /// Has the server give a developer's account items through the call that only developers may make, as a developer
+    /// would set up a test, and lets the game collect them.
+    /// </summary>
+    public void Grant(params RewardInfo[] rewards)
+    {
+        using (Client.Host.Enter())
+            BackendWrapper.GenericServerScriptHandler<RewardInfo[]>(
+                ScriptNames.DebugGrantItems,
+                new DebugGrantRequest { Rewards = [.. rewards] },
+                granted => RewardService.Collect(granted, showAnimation: false)
+            );
+        Client.Run(1);
+    }
 
     public void Dispose()
     {

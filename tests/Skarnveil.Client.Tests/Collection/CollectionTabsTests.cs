@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skarnveil.Client.Collection.Decks.Editor;
 using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Collection.Filters;
 using Skarnveil.Client.Collection.Screen;
@@ -21,8 +22,8 @@ public sealed class CollectionTabsTests : OwnerFixture
     public void A_dragged_deck_takes_its_new_place_once_for_the_server_and_the_other_mode_keeps_its_order()
     {
         var skirmish = Skirmish();
-        OpenTab("MenuDeck/Collection/Decks");
-        var display = Screen.GetTab<DeckCollectionTab>()!.DeckDisplay;
+        OpenDecks(PlayModes.Classic);
+        var display = Screen.GetTab<SelectDecksTab>()!.DeckTab.DeckDisplay;
         var decks = display.FilteredCollection.Where(deck => deck.GameMode == PlayModes.Classic).Take(2).ToList();
 
         Client.Drag(display.GetItemObject(decks[1])!, Centre(display.GetItemObject(decks[0])!));
@@ -50,10 +51,47 @@ public sealed class CollectionTabsTests : OwnerFixture
     }
 
     [Fact]
-    public void A_filtered_deck_grid_cannot_be_reordered_and_a_click_shows_the_deck()
+    public void The_decks_ask_for_a_mode_first_list_only_its_decks_and_the_back_button_returns_to_the_modes()
     {
         OpenTab("MenuDeck/Collection/Decks");
-        var display = Screen.GetTab<DeckCollectionTab>()!.DeckDisplay;
+        var tab = Screen.GetTab<SelectDecksTab>()!;
+        Assert.Equal(
+            ["MenuDeck/Mode/Classic", "MenuDeck/Mode/Skirmish"],
+            tab.ModeTab.Containers.Select(tile => tile.Name).Order()
+        );
+        Assert.Throws<InvalidOperationException>(() =>
+            Client.Find<Engine.Scene.Node>("MenuDeck/MenuButtons/CreateDeck")
+        );
+
+        Client.Click("MenuDeck/Mode/Skirmish");
+        Client.Run(0.5);
+        Assert.Equal(tab.DeckTab, tab.CurrentTab);
+        Assert.NotEmpty(tab.DeckTab.Display.Collection);
+        Assert.All(tab.DeckTab.Display.Collection, deck => Assert.Equal(PlayModes.Skirmish, deck.GameMode));
+        Client.Click("MenuDeck/MenuButtons/CreateDeck");
+        Client.Run(0.5);
+        Assert.Equal(
+            PlayModes.Skirmish,
+            WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>()!.EditingDeck.GameMode
+        );
+        Client.Click("Back");
+        Client.Run(0.5);
+        Assert.Equal(tab.DeckTab, tab.CurrentTab);
+        Assert.Equal(PlayModes.Skirmish, tab.DeckTab.CurrentEvent!.EventPlayMode);
+
+        Client.Click("Back");
+        Client.Run(0.5);
+        Assert.Equal(tab.ModeTab, tab.CurrentTab);
+        Client.Click("Back");
+        Client.Run(0.5);
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<CollectionScreen>());
+    }
+
+    [Fact]
+    public void A_filtered_deck_grid_cannot_be_reordered_and_a_click_shows_the_deck()
+    {
+        OpenDecks(PlayModes.Classic);
+        var display = Screen.GetTab<SelectDecksTab>()!.DeckTab.DeckDisplay;
         var army = display.Collection[0].Army;
         Client.Click("MenuDeck/Collection/Filters");
         Client.Run(0.5);
@@ -120,6 +158,13 @@ public sealed class CollectionTabsTests : OwnerFixture
     {
         var centre = node.ToWorld(new Vector3(node.HitArea?.Centre ?? default, 0));
         return new(centre.X, centre.Y);
+    }
+
+    private void OpenDecks(PlayModes mode)
+    {
+        OpenTab("MenuDeck/Collection/Decks");
+        Client.Click($"MenuDeck/Mode/{mode}");
+        Client.Run(0.5);
     }
 
     private void OpenTab(string tab)

@@ -5,6 +5,7 @@ using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Collection.Decks.Editor;
 using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Collection.Screen;
+using Skarnveil.Client.Economy;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
@@ -12,6 +13,7 @@ using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Ui.Typing;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Cards;
@@ -21,12 +23,8 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Client.Tests.Collection;
 
-public sealed class DeckEditorTests : OwnerFixture
+public sealed class DeckEditorTests : DeckBuildingFixture
 {
-    private DeckEditingWindow Editor => WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>()!;
-
-    private static List<CardDeck> Decks => [.. Inventory.Decks.GetItemInstances()];
-
     [Fact]
     public void A_new_deck_built_by_drags_and_right_clicks_is_named_saved_and_kept_after_a_restart()
     {
@@ -79,8 +77,8 @@ public sealed class DeckEditorTests : OwnerFixture
 
         var display = WindowsManager
             .Instance.GetOpenWindow<CollectionScreen>()!
-            .GetTab<DeckCollectionTab>()!
-            .DeckDisplay;
+            .GetTab<SelectDecksTab>()!
+            .DeckTab.DeckDisplay;
         display.ListView.Progress = 1;
         Client.Run(0.3);
         var target = display.FilteredCollection.Last(deck => deck.GameMode == built.GameMode && deck != built);
@@ -226,7 +224,7 @@ public sealed class DeckEditorTests : OwnerFixture
         Assert.Throws<InvalidOperationException>(() => Client.Find<Engine.Scene.Node>("MenuDeck/Developer/UnlockAll"));
         var owned = Inventory.GetInventory<RawCardScript>().TotalCount;
 
-        WindowsManager.Instance.GetOpenWindow<CollectionScreen>()!.GetTab<DeckCollectionTab>()!.DEBUGQAUnlock();
+        WindowsManager.Instance.GetOpenWindow<CollectionScreen>()!.GetTab<SelectDecksTab>()!.DEBUGQAUnlock();
         Client.Run(1);
         DismissError();
 
@@ -235,74 +233,51 @@ public sealed class DeckEditorTests : OwnerFixture
         Assert.Equal(owned, Inventory.GetInventory<RawCardScript>().TotalCount);
     }
 
-    private (RawCardScript Warlord, List<RawCardScript> Cards) PlanDeck(DeckRules rules)
+    [Fact]
+    public void A_card_back_clicked_or_dragged_onto_the_deck_is_worn_after_a_restart_and_one_not_held_is_refused()
     {
-        var owned = Inventory.GetInventory<RawCardScript>().GetItemInstances();
-        foreach (var warlord in owned.Where(card => card.IsHeroEquivalent() && !card.IsAlternateArt()))
-        {
-            var deck = new CardDeck("plan", "plan", warlord);
-            foreach (var card in owned.Where(card => !card.IsHeroEquivalent() && !card.IsDefensiveCard))
-                while (deck.TryAddCard(card, rules, out _)) { }
-            if (deck.CardCount() == deck.RequiredSize(rules))
-                return (warlord, deck.cardLibrary);
-        }
-        throw new InvalidOperationException("No warlord with enough cards.");
-    }
-
-    private void AddByDrag(RawCardScript card)
-    {
-        Client.Drag(FindCell(card), Centre(Editor.Panel));
-        Client.Run(0.2);
-    }
-
-    private void AddByRightClick(RawCardScript card)
-    {
-        Client.Click(FindCell(card), PointerButton.Right);
-        Client.Run(0.1);
-    }
-
-    /// <summary>Searches the grid for the card by its name, as a player would.</summary>
-    private Engine.Scene.Node FindCell(RawCardScript card)
-    {
-        var display = Editor.CardDisplay;
-        if (!display.FilterToggle!.IsOn)
-        {
-            Client.Click(display.FilterToggle);
-            Client.Run(0.5);
-        }
-        var search = Client.Find<TextField>("MenuDeck/Filters/Search");
-        search.Text = "";
-        Client.Click(search);
-        Client.Type(CardTexts.Current.GetLocalizedCardName(card));
+        var deck = Decks.First(held => held.Validate(out _));
+        OpenEditor(deck);
+        Client.Click("MenuDeck/Editor/Views/Cardback");
         Client.Run(0.3);
-        return display.GetItemObject(card) ?? throw new InvalidOperationException($"{card.uniqueId} is not listed.");
-    }
+        var first = Editor.Panel.CosmeticDrawer.Shown!;
+        Assert.Equal((false, true), (Editor.CardDisplay.IsRunning, Editor.CosmeticDisplay.IsRunning));
+        Client.Click(Editor.CosmeticOwnedToggle);
+        Client.Run(0.3);
+        var backs = Editor.CosmeticDisplay.FilteredCollection;
+        var (locked, free) = (backs[^1], backs[^2]);
+        Assert.NotEqual(first, locked);
+        Assert.NotEqual(first, free);
+        Inventory.Add(locked, 0, overrideAmount: true);
 
-    private void OpenDecks()
-    {
-        Client.Run(1);
-        Client.Click("MainMenu/Navigation/Collection");
-        Client.Run(1);
-        Client.Click("MenuDeck/Collection/Decks");
-        Client.Run(0.5);
-    }
-
-    private void OpenEditor(CardDeck deck)
-    {
-        if (WindowsManager.Instance.GetOpenWindow<CollectionScreen>() is null)
-            OpenDecks();
-        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
-            new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.Edit)
+        Client.Click(BackCell(locked));
+        Client.Run(0.2);
+        Assert.Equal<(CosmeticItemCardback?, bool)>(
+            (first, true),
+            (Editor.Panel.CosmeticDrawer.Shown, Editor.EditingDeck.syncedToServer)
         );
-        Client.Run(0.5);
-        Client.Click("MenuDeck/MenuButtons/EditDeck");
-        Client.Run(0.5);
+        Client.Drag(BackCell(free), Centre(Editor.Panel));
+        Client.Run(0.2);
+        Assert.Equal<(CosmeticItemCardback?, bool)>(
+            (free, false),
+            (Editor.Panel.CosmeticDrawer.Shown, Editor.EditingDeck.syncedToServer)
+        );
+        Client.Click("MenuDeck/Editor/Views/List");
+        Client.Run(0.2);
+        Assert.True(Editor.CardDisplay.IsRunning);
+        Client.Click("MenuDeck/Editor/Done");
+        Client.Run(1);
+
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
+        Game.Restart();
+        Assert.Equal(free.uniqueId, Decks.Single(held => held == deck).cardbackId);
     }
 
-    private static Vector2 Centre(Engine.Scene.Node node)
+    private Engine.Scene.Node BackCell(CosmeticItemCardback back)
     {
-        (node as Engine.Ui.Widget)?.RebuildLayout();
-        var centre = node.ToWorld(new Vector3(node.HitArea?.Centre ?? default, 0));
-        return new(centre.X, centre.Y);
+        var display = Editor.CosmeticDisplay;
+        display.ListView.ScrollTo(display.FilteredCollection.ToList().IndexOf(back));
+        Client.Run(0.3);
+        return display.GetItemObject(back)!;
     }
 }

@@ -19,7 +19,10 @@ public abstract class OwnerFixture : IDisposable
     protected static RawCardScript CommonCard =>
         CollectionManager.FullCardCollection.First(card => card.Rarity == CardRarity.Common && Inventory.HasItem(card));
 
-    protected SignedInClient Game { get; } = new();
+    /// <param name="isDeveloper">Whether the server gives the player developer rights, and so lets it be granted anything.</param>
+    protected OwnerFixture(bool isDeveloper = false) => Game = new(isDeveloper: isDeveloper);
+
+    protected SignedInClient Game { get; }
 
     protected TestHost Client => Game.Client;
 

@@ -58,14 +58,47 @@ internal sealed class CollectionPages : IGalleryPages
                     );
                 }
             ),
-            Page("decks", client => client.Click("MenuDeck/Collection/Decks")),
+            Page("decks-modes", client => client.Click("MenuDeck/Collection/Decks")),
+            Page(
+                "decks",
+                client =>
+                {
+                    client.Click("MenuDeck/Collection/Decks");
+                    client.Run(0.5);
+                    client.Click("MenuDeck/Mode/Classic");
+                }
+            ),
             Page(
                 "editor-new",
                 client =>
                 {
                     client.Click("MenuDeck/Collection/Decks");
                     client.Run(0.5);
+                    client.Click("MenuDeck/Mode/Classic");
+                    client.Run(0.5);
                     client.Click("MenuDeck/MenuButtons/CreateDeck");
+                }
+            ),
+            Page(
+                "editor-cardbacks",
+                client =>
+                {
+                    WindowsManager.Instance.OpenWindow<DeckEditingWindow>(
+                        InventoryManager.Instance.Decks.GetItemInstances().First()
+                    );
+                    client.Run(0.5);
+                    client.Click("MenuDeck/Editor/Views/Cardback");
+                }
+            ),
+            Page(
+                "editor-info",
+                client =>
+                {
+                    WindowsManager.Instance.OpenWindow<DeckEditingWindow>(
+                        InventoryManager.Instance.Decks.GetItemInstances().First()
+                    );
+                    client.Run(0.5);
+                    client.Click("MenuDeck/Editor/Views/Info");
                 }
             ),
             Page(

@@ -14,9 +14,8 @@ public sealed class CollectionScreen : GameWindowWithTabs
     {
         AddTab(CardsTabName, new CardCollectionTab(), "Cards");
         AddTab("MenuDeck/Collection/Cardbacks", new CardbackCollectionTab(), "CardsPlaying");
-        AddTab("MenuDeck/Collection/Decks", new DeckCollectionTab(), "ViewGrid");
+        AddTab("MenuDeck/Collection/Decks", new SelectDecksTab(), "ViewGrid");
         AddTab("MenuDeck/Collection/AlternateArts", new AlternateArtCardCollectionTab(), "Brush");
-        // TODO: the tab of the deck selection.
         var header = new WindowHeaderWithBackButton("MenuDeck/Collection/Title", BackButtonClick);
         header.Add(TabButtons);
         packButton = header.Add(Button("MenuDeck/Packs/Open", OpenPack, "PackageVariant").Named("MenuDeck/Packs/Open"));
@@ -28,7 +27,6 @@ public sealed class CollectionScreen : GameWindowWithTabs
     private readonly TolvaneButton packButton;
 
     /// <summary>The play event whose decks the screen was opened for, if any.</summary>
-    // TODO: opening the collection on a chosen tab or deck.
     public OpenDeckCollectionContext? Context => data as OpenDeckCollectionContext;
 
     public override void Open()
@@ -40,7 +38,14 @@ public sealed class CollectionScreen : GameWindowWithTabs
             ?.SetToggle(NavigationPanelToggleType.Collection);
     }
 
-    public void BackButtonClick() => ESCPressed();
+    /// <summary>On the decks, back from a mode's decks to the modes first.</summary>
+    public void BackButtonClick()
+    {
+        if (CurrentTab is SelectDecksTab decks)
+            decks.BackButtonClicked();
+        else
+            ESCPressed();
+    }
 
     /// <summary>A pack that shows its cards one by one when it is opened, if the player holds one.</summary>
     public static ShopContainerBase? NextPack =>
@@ -65,14 +70,11 @@ public sealed class CollectionScreen : GameWindowWithTabs
         ContainerService.OpenContainer(pack, _ => packButton.Interactable = true, _ => packButton.Interactable = true);
     }
 
-    /// <summary>Back from the deck editor, on the decks.</summary>
-    public void ReturnFromEditingDeck(PlayModes mode)
+    /// <summary>Back from the deck editor, on the decks of its mode.</summary>
+    public void ReturnFromImportDeck(PlayModes? mode)
     {
-        if (ChangeTab<DeckCollectionTab>() is not { } tab)
-            return;
-        if (tab.CurrentEvent is { } shown && shown.EventPlayMode != mode)
-            tab.SetEventType(GameModes.Instance?.GetActiveEvent(mode) as IOwnDeckPlayEvent);
-        tab.ToFocus();
+        if (CurrentTab is SelectDecksTab decks)
+            decks.ReturnFromImport(mode);
     }
 
     /// <summary>Opens the screen on the decks of a play event.</summary>

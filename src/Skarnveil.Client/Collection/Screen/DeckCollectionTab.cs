@@ -12,29 +12,11 @@ using Skarnveil.Protocol.Scripts;
 
 namespace Skarnveil.Client.Collection.Screen;
 
-/// <summary>The player's decks, which can be dragged into another order. A click shows a deck's cards.</summary>
+/// <summary>The player's decks of one mode, which can be dragged into another order. A click shows a deck's cards.</summary>
 public sealed class DeckCollectionTab : CollectionTab<CardDeck>
 {
     public DeckCollectionTab()
-        : base(new DeckCollectionDisplay())
-    {
-        var filters = Display.Filters!;
-        importButton = Button("MenuDeck/MenuButtons/ImportDeck", ImportDeck, "Import");
-        var bar = Row(
-                Display.FilterToggle!,
-                filters.IconBar,
-                filters.ClearFiltersButton,
-                Spacer(),
-                Button("MenuDeck/Developer/UnlockAll", DEBUGQAUnlock, "LockOpenVariant")
-                    .Shown(PlayerDataManager.singletonManager.activateDevTools),
-                importButton,
-                PrimaryButton("MenuDeck/MenuButtons/CreateDeck", CreateDeck, "Plus")
-            )
-            .Spaced(Theme.Gap);
-        Add(Column(bar.High(Theme.ControlHeight), Display.Flexible()).Spaced(Theme.Gap).Fill());
-    }
-
-    private readonly TolvaneButton importButton;
+        : base(new DeckCollectionDisplay()) => Add(Display.Fill());
 
     /// <summary>Only the decks of its mode are listed, when it is set.</summary>
     public IOwnDeckPlayEvent? CurrentEvent { get; private set; }
@@ -52,48 +34,11 @@ public sealed class DeckCollectionTab : CollectionTab<CardDeck>
         return [.. decks];
     }
 
-    public override void ToFocus() => Refresh();
+    public override void ToFocus() => RefreshCollection();
 
-    /// <summary>An empty deck of the mode shown, in the editor; it joins the player's decks when it is first saved.</summary>
-    public void CreateDeck()
-    {
-        var deck = new CardDeck(CloudDecks.NewDeckId()) { gameMode = CurrentEvent?.EventPlayMode ?? PlayModes.Classic };
-        WindowsManager.Instance.OpenWindow<DeckEditingWindow>(deck);
-    }
+    public void RefreshCollection() => Display.UpdateCollection(GetCollection());
 
-    /// <summary>For developers only: the server gives one of every card of every army, and refuses anybody else.</summary>
-    public void DEBUGQAUnlock()
-    {
-        foreach (var army in Enum.GetValues<CardArmy>())
-            BackendWrapper.GenericServerScriptHandler(
-                CloudHandle.UnlockCards,
-                new UnlockCardsRequest { Race = army.ToString() },
-                () => UnlockedArmy(army)
-            );
-    }
-
-    private static void UnlockedArmy(CardArmy army)
-    {
-        var inventory = InventoryManager.Instance;
-        foreach (
-            var card in CollectionManager.FullCardCollection.Where(card =>
-                card.cardArmy == army && !inventory.HasItem(card)
-            )
-        )
-            inventory.Add(card, 1);
-    }
-
-    public void ImportDeck() => WindowsManager.Instance.OpenWindow<ImportDeckPopup>();
-
-    protected override void OnOpen() => Refresh();
-
-    private void Refresh()
-    {
-        var decks = GetCollection();
-        importButton.Interactable =
-            InventoryManager.Instance.GetOwnedCount<CardDeck>() < GameStaticData.totalCustomDecks;
-        Display.UpdateCollection(decks);
-    }
+    protected override void OnOpen() => RefreshCollection();
 
     protected override void OnClose() => DeckDisplay.SaveDeckOrder();
 

@@ -146,6 +146,6 @@ public sealed class RankedDeckSelector : Widget
         if (currentEvent is not null)
             WindowsManager
                 .Instance.OpenWindow<CollectionScreen>(new CollectionScreen.OpenDeckCollectionContext(currentEvent))
-                .ChangeTab<DeckCollectionTab>();
+                .ChangeTab<SelectDecksTab>();
     }
 }

@@ -20,13 +20,7 @@ public abstract class ShopFixture : IDisposable
     protected ShopFixture(params RewardInfo[] grants)
     {
         Client.Run(1);
-        using (Client.Host.Enter())
-            BackendWrapper.GenericServerScriptHandler<RewardInfo[]>(
-                ScriptNames.DebugGrantItems,
-                new DebugGrantRequest { Rewards = [.. grants] },
-                granted => RewardService.Collect(granted, showAnimation: false)
-            );
-        Client.Run(1);
+        Game.Grant(grants);
         ListenForRewards();
     }
 

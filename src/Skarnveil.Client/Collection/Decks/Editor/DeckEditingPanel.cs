@@ -1,14 +1,16 @@
 using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Widgets.Dragging;
 using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Collection.Decks.Editor;
 
 /// <summary>
-/// The deck side of the editor: its name, counters, curve and cards. Every change of the deck goes through here;
-/// a card dropped on it goes in, and a row pulled sideways out of the list leaves the deck at once.
+/// The deck side of the editor: its name and counter, and one view at a time of its cards, its make-up or its card back.
+/// Every change of the deck goes through here; a card or a card back dropped on it goes in, and a row pulled sideways out
+/// of the list leaves the deck at once.
 /// </summary>
-public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>
+public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>, IDropHandler<CosmeticItem>
 {
     private readonly TolvaneInputField deckName = TextInput("MenuDeck/Editor/NamePlaceholder");
     private readonly TolvaneText deckCounter = Literal("", Theme.HeadingText with { Wraps = false });
@@ -17,6 +19,9 @@ public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>
     private readonly DeckEnergyCostDrawer deckCostDrawer = new();
     private readonly Widget listHolder = Stack();
     private readonly TolvaneText emptyWarning = Label("MenuDeck/Editor/Empty").Centred().Coloured(Theme.Muted);
+    private readonly Widget listView;
+    private readonly Widget infoView;
+    private readonly DeckCosmeticDrawer deckCosmeticDrawer = new();
     private DraggableController<RawCardScript>? draggable;
     private CardDeck editingDeck = new("");
 
@@ -25,19 +30,26 @@ public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>
         BlocksPointer = true;
         deckName.Named("MenuDeck/Editor/Name");
         deckName.TextChanged += ChangeName;
+        listView = Stack(listHolder.Fill(), emptyWarning.Fill());
+        infoView = Column(
+                Row(troopCount, Spacer(), stratagemsCount).Spaced(Theme.Gap),
+                deckCostDrawer.Aligned(Align.Centre)
+            )
+            .Spaced(Theme.Gap)
+            .Along(Align.Centre);
         Add(
             Panel(
                     Theme.Window,
                     Column(
                             deckName,
-                            Row(deckCounter, Spacer(), troopCount, stratagemsCount).Spaced(Theme.Gap),
-                            deckCostDrawer.Aligned(Align.Centre),
-                            Stack(listHolder.Fill(), emptyWarning.Fill()).Flexible()
+                            deckCounter,
+                            Stack(listView.Fill(), infoView.Fill(), deckCosmeticDrawer.Fill()).Flexible()
                         )
                         .Spaced(Theme.SmallGap)
                 )
                 .Fill()
         );
+        ToggleDeckList();
     }
 
     /// <summary>After each change of the deck's cards.</summary>
@@ -53,6 +65,8 @@ public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>
     public string CounterText => deckCounter.Text;
 
     public DeckListDrawer? DeckList { get; private set; }
+
+    public DeckCosmeticDrawer CosmeticDrawer => deckCosmeticDrawer;
 
     /// <summary>The controller that carries a card pulled out of the list; the window's grid uses the same one.</summary>
     public void SetDraggable(DraggableController<RawCardScript> controller) => draggable = controller;
@@ -74,6 +88,22 @@ public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>
         AddCard(card, withAnim);
         editingDeck.syncedToServer = false;
     }
+
+    /// <summary>The deck's cards wear the card back from now on.</summary>
+    public void Drop(CosmeticItem content)
+    {
+        if (content is not CosmeticItemCardback back || back.uniqueId == editingDeck.cardbackId)
+            return;
+        editingDeck.cardbackId = back.uniqueId;
+        editingDeck.syncedToServer = false;
+        UpdateDrawers();
+    }
+
+    public void ToggleDeckList() => ShowView(listView);
+
+    public void ToggleDeckInfo() => ShowView(infoView);
+
+    public void ToggleCosmetics() => ShowView(deckCosmeticDrawer);
 
     public void AddCard(RawCardScript card, bool withAnim)
     {
@@ -123,6 +153,7 @@ public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>
         stratagemsCount.Text =
             $"{texts.Get("MenuDeck/HUD/DeckDescription/Spells")}: {deck.cardLibrary.Count(card => card.cardType == CardTypeOptions.Tactic)}";
         deckCostDrawer.Initialize(deck.cardLibrary);
+        deckCosmeticDrawer.Initialize(deck);
         var progress = DeckList?.List.Progress;
         DeckList = new DeckListDrawer(deck, checkOwnership: true, WireRow);
         listHolder.SetChildren([DeckList.Fill()]);
@@ -132,6 +163,13 @@ public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>
             DeckList.List.Progress = kept;
         }
         emptyWarning.Active = deck.CardCount(true) < 1;
+    }
+
+    private void ShowView(Widget view)
+    {
+        listView.Active = view == listView;
+        infoView.Active = view == infoView;
+        deckCosmeticDrawer.Active = view == deckCosmeticDrawer;
     }
 
     private void WireRow(UICardInfoItem row)

@@ -1,33 +1,48 @@
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Collection.Grids;
 using Skarnveil.Client.Collection.Screen;
+using Skarnveil.Client.Economy;
 using Skarnveil.Client.Economy.Bar;
 using Skarnveil.Client.Widgets.Dragging;
 using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Collection.Decks.Editor;
 
 /// <summary>
 /// Builds a new deck or changes one of the player's, always on a copy. The copy goes back into the deck only when a
-/// valid deck is saved, and an upload that fails leaves the editor open with every edit.
+/// valid deck is saved, and an upload that fails leaves the editor open with every edit. Beside the deck lie either the
+/// cards or the card backs.
 /// </summary>
 public sealed class DeckEditingWindow : GameWindow
 {
     private readonly DeckEditorCollectionDisplay cardDisplay = new();
+    private readonly CardbackCollectionDisplay cosmeticDisplay = new();
     private readonly DeckEditingPanel editingPanel = new();
+    private readonly DeckEditingStateController stateController = new();
     private readonly DraggableController<RawCardScript> cardDrag;
+    private readonly DraggableController<CosmeticItem> cosmeticDrag;
     private readonly WildcardDisplay wildcards = new(CardArmy.Kestravors);
     private readonly TolvaneToggle ownedToggle;
+    private readonly TolvaneToggle cosmeticOwnedToggle;
+    private readonly Widget cardsSide;
+    private readonly Widget cosmeticsSide;
     private readonly TolvaneButton doneButton;
     private bool showOnlyOwnedCards = true;
+    private bool showOnlyOwnedCosmetics = true;
     private bool uploading;
 
     public DeckEditingWindow()
         : base(WindowType.Fullscreen)
     {
         var dragged = new DraggedCard();
-        // The carrier stays active while the card that it shows is hidden between drags.
+        var draggedBack = new DraggedCardback();
+        // The carriers stay active while what they show is hidden between drags.
         cardDrag = Add(new Node("CardCarrier")).AddComponent(new DraggableController<RawCardScript>(dragged));
+        cosmeticDrag = Add(new Node("CardbackCarrier"))
+            .AddComponent(new DraggableController<CosmeticItem>(draggedBack));
+        cosmeticDisplay.ClaimDrag = CheckCosmeticDrag;
+        cosmeticDisplay.OnItemSelected += OnCosmeticClick;
         editingPanel.SetDraggable(cardDrag);
         editingPanel.OnDeckEdited += RefreshCards;
         editingPanel.OnCardSelected += OpenCardInformation;
@@ -35,6 +50,7 @@ public sealed class DeckEditingWindow : GameWindow
         cardDisplay.ClaimDrag = CheckCardDrag;
         cardDisplay.OnItemSelected += OnCardClick;
         ownedToggle = Checkbox("MenuDeck/Collection/OwnedOnly", isOn: true, ToggleShowOwnedCards);
+        cosmeticOwnedToggle = Checkbox("MenuDeck/Collection/OwnedOnly", isOn: true, ToggleShowOwnedCosmetics);
         doneButton = PrimaryButton("MenuDeck/Editor/Done", TrySaveDeck).Named("MenuDeck/Editor/Done");
         var filters = cardDisplay.Filters!;
         var header = new WindowHeaderWithBackButton("MenuDeck/Editor/Title", TryClose);
@@ -48,22 +64,41 @@ public sealed class DeckEditingWindow : GameWindow
                 wildcards
             )
             .Spaced(Theme.Gap);
-        var cards = Column(bar.High(Theme.ControlHeight), cardDisplay.Flexible()).Spaced(Theme.Gap).Flexible();
+        cardsSide = Column(bar.High(Theme.ControlHeight), cardDisplay.Flexible()).Spaced(Theme.Gap);
+        var cosmeticFilters = cosmeticDisplay.Filters!;
+        var cosmeticBar = Row(
+                cosmeticOwnedToggle,
+                cosmeticDisplay.FilterToggle!,
+                cosmeticFilters.IconBar,
+                cosmeticFilters.ClearFiltersButton,
+                Spacer()
+            )
+            .Spaced(Theme.Gap);
+        cosmeticsSide = Column(cosmeticBar.High(Theme.ControlHeight), cosmeticDisplay.Flexible()).Spaced(Theme.Gap);
+        var deckSide = Column(stateController.High(Theme.ControlHeight), editingPanel.Flexible()).Spaced(Theme.Gap);
         Add(Stack().On(Theme.Window with { Cut = 0, Shadow = 0, HasInlay = false }).Fill());
         Body = Column(
                 header.High(84),
-                Row(cards, editingPanel.Wide(520)).Across(Align.Stretch).Spaced(Theme.Gap).Flexible()
+                Row(Stack(cardsSide.Fill(), cosmeticsSide.Fill()).Flexible(), deckSide.Wide(520))
+                    .Across(Align.Stretch)
+                    .Spaced(Theme.Gap)
+                    .Flexible()
             )
             .Spaced(Theme.Gap)
             .Padded(48, 28)
             .Fill();
         Add(dragged);
+        Add(draggedBack);
     }
 
     /// <summary>The copy being edited.</summary>
     public CardDeck EditingDeck { get; private set; } = new("");
 
     public DeckEditorCollectionDisplay CardDisplay => cardDisplay;
+
+    public CardbackCollectionDisplay CosmeticDisplay => cosmeticDisplay;
+
+    public TolvaneToggle CosmeticOwnedToggle => cosmeticOwnedToggle;
 
     public DeckEditingPanel Panel => editingPanel;
 
@@ -83,9 +118,12 @@ public sealed class DeckEditingWindow : GameWindow
         EditingDeck = source.Duplicate(source.deckId);
         var repaired = DeckUtility.RemoveInvalidCards(EditingDeck, EditingDeck.Rules);
         ownedToggle.SetIsOnWithoutNotify(showOnlyOwnedCards);
+        cosmeticOwnedToggle.SetIsOnWithoutNotify(showOnlyOwnedCosmetics);
         cardDisplay.SetEditingDeck(EditingDeck);
+        cosmeticDisplay.Initialize(GetCosmeticCollection());
         cardDisplay.Initialize([], EditingDeck.Rules.Variables);
         cardDisplay.UpdateCollection(GetCardCollection());
+        stateController.Initialize(this);
         editingPanel.Initialize(EditingDeck);
         FilterToDeck();
         UpdateDoneButton();
@@ -101,7 +139,7 @@ public sealed class DeckEditingWindow : GameWindow
         var mode = EditingDeck.GameMode;
         base.Close();
         if (WindowsManager.Instance.CurrentWindow is CollectionScreen screen)
-            screen.ReturnFromEditingDeck(mode);
+            screen.ReturnFromImportDeck(mode);
     }
 
     /// <summary>
@@ -128,6 +166,25 @@ public sealed class DeckEditingWindow : GameWindow
                         .Select(version => content.GetCard(version.uniqueId) ?? card)
                 ),
         ];
+    }
+
+    /// <summary>The card backs that the deck may wear, the player's own or all there are, by army.</summary>
+    public List<CosmeticItemCardback> GetCosmeticCollection() =>
+        CardbackCollectionTab.CollectionOf(showOnlyOwnedCosmetics);
+
+    /// <summary>The cards and their wildcards, or else the card backs.</summary>
+    public void ToggleDisplay(bool showCards)
+    {
+        cardsSide.Active = showCards;
+        cosmeticsSide.Active = !showCards;
+    }
+
+    public void ToggleShowOwnedCosmetics(bool show)
+    {
+        if (show == showOnlyOwnedCosmetics)
+            return;
+        showOnlyOwnedCosmetics = show;
+        cosmeticDisplay.UpdateCollection(GetCosmeticCollection());
     }
 
     public void ToggleShowOwnedCards(bool show)
@@ -282,6 +339,26 @@ public sealed class DeckEditingWindow : GameWindow
             editingPanel.Drop(card, withAnim: true);
         else
             UIMessageController.Instance.ShowError(refusal!.Describe(), false);
+    }
+
+    /// <summary>A click on a card back that the player may use puts it on the deck; a right click, as with the cards, too.</summary>
+    private void OnCosmeticClick(CollectionItem<CosmeticItemCardback> item, PointerButton button)
+    {
+        if (item.Item is { } back && back.IsUnlocked)
+            editingPanel.Drop(back);
+    }
+
+    /// <summary>A sideways drag of a card back that the player may use carries it towards the deck; anything else scrolls.</summary>
+    private bool CheckCosmeticDrag(CollectionItem<CosmeticItemCardback> cell, PointerEvent press)
+    {
+        if (
+            cell.Item is not { } back
+            || !back.IsUnlocked
+            || DisplayHelpers.IsScrollDragThreshold(Host.Input.Pointer.Position - press.Position)
+        )
+            return false;
+        cosmeticDrag.SetDraggable(back);
+        return true;
     }
 
     /// <summary>A sideways drag of a card that fits carries it towards the deck; anything else scrolls the grid.</summary>

@@ -1,0 +1,214 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Cards.Faces;
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Collection;
+using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.Collection.Decks.Editor;
+using Skarnveil.Client.Collection.Decks.Views;
+using Skarnveil.Client.Collection.Filters;
+using Skarnveil.Client.Collection.Options;
+using Skarnveil.Client.Collection.Packs;
+using Skarnveil.Client.Collection.Screen;
+using Skarnveil.Client.Economy;
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.LiveOps.Configs;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Ui.Typing;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Items;
+using Skarnveil.Rules.Cards.Texts;
+using Skarnveil.Rules.Decks;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Client.Tests.Collection;
+
+/// <summary>A developer's account, which the server gives what a test needs, played by pointer and keys.</summary>
+public sealed class CollectorTests() : DeckBuildingFixture(isDeveloper: true)
+{
+    /// <summary>Everything a collector does, in one session and one restart, with the server's own answers.</summary>
+    [Fact]
+    public void A_collector_crafts_upgrades_opens_a_pack_builds_plays_and_shares_a_deck_and_finds_it_all_after_a_restart()
+    {
+        Client.Run(1);
+        var missing = CollectionManager.FullCardCollection.First(card =>
+            card.Rarity == CardRarity.Rare
+            && !card.IsHeroEquivalent()
+            && !card.IsAlternateArt()
+            && !card.IsHidden
+            && !Inventory.HasItem(card)
+            && card.showInCollectionOptions == ShowInCollectionOptions.Show
+            && card.inventoryOptions == CardInventoryOptions.InInventory
+        );
+        var wildcard = Wildcard.IdOf(missing.cardArmy, missing.Rarity);
+        var upgraded = CommonCard;
+        CardServices.CheckForCardUpgrade(upgraded, out var tier);
+        var copies = tier!.CopiesToOwn(upgraded, DeckChecks.RulesFor(PlayModes.Classic).Limits);
+        // The server gives what the collector would have won elsewhere.
+        Game.Grant(
+            new RewardInfo(wildcard, 1),
+            new RewardInfo(upgraded.uniqueId, Math.Max(1, copies - Inventory.GetOwnedCount(upgraded))),
+            new RewardInfo(tier.cost.Currency.Reference!.code, tier.cost.Amount)
+        );
+        var pack = AssetLocator.GetAsset<DropTableContainer>("CorePack")!;
+        var packs = Inventory.GetOwnedCount(pack);
+
+        Client.Click("MainMenu/Navigation/Collection");
+        Client.Run(1);
+        var army = Listed[^1].cardArmy;
+        Client.Click("MenuDeck/Collection/Filters");
+        Client.Run(0.5);
+        Client.Click($"CardArmyFilter/{army}");
+        Client.Click("CardCostFilter/3");
+        var rarity = Listed[0].Rarity;
+        Client.Click($"CardRarityFilter/{(int)rarity}");
+        Client.Run(0.2);
+        Assert.All(
+            Listed,
+            card => Assert.Equal((army, 3, rarity), (card.cardArmy, CardCostFilter.BucketOf(card), card.Rarity))
+        );
+        var read = Listed[^1];
+        Search(read);
+        Client.Click(CardTab.Display.GetItemObject(read)!);
+        Client.Run(0.5);
+        Assert.Equal(read, WindowsManager.Instance.GetOpenWindow<CardDisplayWindow>()!.CurrentCard);
+        Client.Tap(Key.Escape);
+        Client.Run(0.5);
+
+        Client.Click("MenuDeck/Collection/ClearFilters");
+        Client.Click("MenuDeck/Collection/OwnedOnly");
+        Client.Run(0.3);
+        Search(missing);
+        Client.Click(CardTab.Display.GetItemObject(missing)!);
+        Client.Run(0.5);
+        Client.Click("MenuDeck/Craft/Craft");
+        Client.Run(1);
+        Assert.Equal((1, 0), (Inventory.GetOwnedCount(missing), Inventory.GetOwnedCount<Wildcard>(wildcard)));
+        Client.Tap(Key.Escape);
+        Client.Run(0.5);
+        Search(upgraded);
+        Client.Click(CardTab.Display.GetItemObject(upgraded)!);
+        Client.Run(0.5);
+        Client.Click(UpgradePanel.UpgradeButtonName);
+        Client.Run(2.5);
+        Assert.Equal(CardTier.Tier2, CardServices.GetCardTier(upgraded));
+        Client.Tap(Key.Escape);
+        Client.Run(0.5);
+
+        Client.Click("MenuDeck/Packs/Open");
+        Client.Run(BoosterPackOpenWindow.RevealTime + 0.5);
+        var opening = WindowsManager.Instance.GetOpenWindow<BoosterPackOpenWindow>()!;
+        var slots = opening.Slots.Where(slot => slot.Active).ToList();
+        foreach (var slot in slots)
+        {
+            Client.Click(slot);
+            Client.Run(CardInBoosterPack.TurnTime + 0.2);
+        }
+        var drawn = slots.Select(slot => slot.CurrentCard!).ToList();
+        Client.Click("MenuDeck/Packs/Done");
+        Client.Run(1);
+        Assert.Equal(packs - 1, Inventory.GetOwnedCount(pack));
+
+        Client.Click("MenuDeck/Collection/Decks");
+        Client.Run(0.5);
+        Client.Click("MenuDeck/Mode/Classic");
+        Client.Run(0.5);
+        Client.Click("MenuDeck/MenuButtons/CreateDeck");
+        Client.Run(0.5);
+        var (warlord, cards) = PlanDeck(Editor.EditingDeck.Rules);
+        AddByDrag(warlord);
+        foreach (var card in cards)
+            AddByRightClick(card);
+        Assert.Equal("30/30", Editor.Panel.CounterText);
+        Client.Click(Client.Find<TextField>("MenuDeck/Editor/Name"));
+        Client.Type("Ashen Vow");
+        Client.Click("MenuDeck/Editor/Done");
+        Client.Run(1);
+        var built = Assert.Single(Decks, deck => deck.deckName == "Ashen Vow");
+
+        var display = WindowsManager
+            .Instance.GetOpenWindow<CollectionScreen>()!
+            .GetTab<SelectDecksTab>()!
+            .DeckTab.DeckDisplay;
+        display.ListView.Progress = 1;
+        Client.Run(0.3);
+        var target = display.FilteredCollection.Last(deck => deck != built);
+        var to = display.FilteredCollection.ToList().IndexOf(target);
+        Client.Drag(display.GetItemObject(built)!, Centre(display.GetItemObject(target)!));
+        Client.Run(0.3);
+        Assert.Equal(built, display.FilteredCollection[to]);
+        Client.Click(display.GetItemObject(built)!);
+        Client.Run(0.5);
+        Client.Click("MenuDeck/MenuButtons/Share");
+        var code = Client.Host.Input.Clipboard.Text;
+        Client.Click("MenuDeck/MenuButtons/Practice");
+        Client.Run(0.5);
+        Client.Click(Client.Host.Root.FindAll<TolvaneButton>().First(button => button.Name.StartsWith("Deck ")));
+        Client.Run(0.5);
+        Client.Click("MenuDeck/Selection/Select");
+        Client.Run(5);
+        var arena = Assert.IsType<ArenaScene>(Client.Host.Scenes.Current);
+        Assert.Equal(warlord.uniqueId, arena.Battle.matchData.playerRawBattleData.deckWarlord.uniqueId);
+        arena.Battle.DebugWinBattle();
+        Client.Run(10);
+        Client.TakeErrors();
+        // The win may have paid a pack.
+        packs = Inventory.GetOwnedCount(pack);
+
+        Game.Restart();
+        Assert.Equal((1, 0), (Inventory.GetOwnedCount(missing), Inventory.GetOwnedCount<Wildcard>(wildcard)));
+        Assert.Equal(CardTier.Tier2, CardServices.GetCardTier(upgraded));
+        Assert.Equal(packs, Inventory.GetOwnedCount(pack));
+        Assert.All(drawn, card => Assert.True(Inventory.HasItem(card), $"{card.uniqueId} was not kept."));
+        var mine = Decks.Where(deck => deck.GameMode == PlayModes.Classic).ToList();
+        var saved = Assert.Single(mine, deck => deck.deckName == "Ashen Vow");
+        Assert.Equal(target, mine[mine.IndexOf(saved) + 1]);
+        Assert.Equal(
+            cards.Select(card => card.uniqueId).Order(),
+            saved.cardLibrary.Select(card => card.uniqueId).Order()
+        );
+
+        using var other = new SignedInClient(server: Game.Server, name: "Brannoc");
+        var before = other.Client.Host.Scope.Get<InventoryManager>().Decks.GetItemInstances().Count();
+        using (other.Client.Host.Enter())
+            WindowsManager.Instance.OpenWindow<ImportDeckPopup>();
+        other.Client.Run(0.5);
+        other.Client.Click(other.Client.Find<TextField>());
+        other.Client.Type(code);
+        other.Client.Click("MenuDeck/MenuButtons/ImportDeck");
+        other.Client.Run(0.5);
+        other.Client.Click("Import");
+        other.Client.Run(1);
+        other.Restart();
+        var theirs = other.Client.Host.Scope.Get<InventoryManager>().Decks.GetItemInstances().ToList();
+        Assert.Equal(before + 1, theirs.Count);
+        Assert.Contains(theirs, deck => deck.deckName == "Ashen Vow" && deck.deckHero?.uniqueId == warlord.uniqueId);
+    }
+
+    private static CardCollectionTab CardTab =>
+        WindowsManager.Instance.GetOpenWindow<CollectionScreen>()!.GetTab<CardCollectionTab>()!;
+
+    private static IReadOnlyList<RawCardScript> Listed => CardTab.Display.FilteredCollection;
+
+    /// <summary>Types the card's name into the search, as a player looks for one card.</summary>
+    private void Search(RawCardScript card)
+    {
+        var search = Client.Find<TextField>("MenuDeck/Filters/Search");
+        if (!search.IsRunning)
+        {
+            Client.Click("MenuDeck/Collection/Filters");
+            Client.Run(0.5);
+        }
+        search.Text = "";
+        Client.Click(search);
+        Client.Type(CardTexts.Current.GetLocalizedCardName(card).ToUpperInvariant());
+        Client.Run(0.3);
+        Assert.Contains(card, Listed);
+        CardTab.Display.ListView.ScrollTo(Listed.ToList().IndexOf(card));
+        Client.Run(0.3);
+    }
+}
