@@ -19,7 +19,7 @@ using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Tests.Collection;
 
-public sealed class CollectionScreenTests : OwnerFixture
+public sealed class CollectionScreenTests : DeckBuildingFixture
 {
     private CardCollectionTab Tab =>
         WindowsManager.Instance.GetOpenWindow<CollectionScreen>()!.GetTab<CardCollectionTab>()!;
@@ -170,14 +170,7 @@ public sealed class CollectionScreenTests : OwnerFixture
         var pack = AssetLocator.GetAsset<DropTableContainer>("CorePack")!;
         var packs = Inventory.GetOwnedCount(pack);
         OpenCollection();
-        var army = Listed[^1].cardArmy;
-        Client.Click("MenuDeck/Collection/Filters");
-        Client.Run(0.5);
-        Client.Click($"CardArmyFilter/{army}");
-        Client.Click("CardCostFilter/3");
-        var rarity = Listed[0].Rarity;
-        Client.Click($"CardRarityFilter/{(int)rarity}");
-        Client.Run(0.2);
+        var (army, rarity) = FilterByArmyCostAndRarity(() => Listed);
         Assert.NotEmpty(Listed);
         Assert.All(
             Listed,
@@ -196,19 +189,7 @@ public sealed class CollectionScreenTests : OwnerFixture
         Client.Run(0.5);
         Assert.Null(WindowsManager.Instance.GetOpenWindow<CardDisplayWindow>());
 
-        Client.Click("MenuDeck/Packs/Open");
-        Client.Run(BoosterPackOpenWindow.RevealTime + 0.5);
-        var opening = WindowsManager.Instance.GetOpenWindow<BoosterPackOpenWindow>()!;
-        var slots = opening.Slots.Where(slot => slot.Active).ToList();
-        foreach (var slot in slots)
-        {
-            Client.Click(slot);
-            Client.Run(CardInBoosterPack.TurnTime + 0.2);
-        }
-        Assert.True(opening.IsCloseButtonShown);
-        var drawn = slots.Select(slot => slot.CurrentCard!).ToList();
-        Client.Click("MenuDeck/Packs/Done");
-        Client.Run(1);
+        var drawn = OpenAPackAndTurnEveryCard();
         Game.Restart();
 
         Assert.Equal(packs - 1, Inventory.GetOwnedCount(pack));

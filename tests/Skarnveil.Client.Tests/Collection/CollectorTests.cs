@@ -59,14 +59,7 @@ public sealed class CollectorTests() : DeckBuildingFixture(isDeveloper: true)
 
         Client.Click("MainMenu/Navigation/Collection");
         Client.Run(1);
-        var army = Listed[^1].cardArmy;
-        Client.Click("MenuDeck/Collection/Filters");
-        Client.Run(0.5);
-        Client.Click($"CardArmyFilter/{army}");
-        Client.Click("CardCostFilter/3");
-        var rarity = Listed[0].Rarity;
-        Client.Click($"CardRarityFilter/{(int)rarity}");
-        Client.Run(0.2);
+        var (army, rarity) = FilterByArmyCostAndRarity(() => Listed);
         Assert.All(
             Listed,
             card => Assert.Equal((army, 3, rarity), (card.cardArmy, CardCostFilter.BucketOf(card), card.Rarity))
@@ -99,18 +92,7 @@ public sealed class CollectorTests() : DeckBuildingFixture(isDeveloper: true)
         Client.Tap(Key.Escape);
         Client.Run(0.5);
 
-        Client.Click("MenuDeck/Packs/Open");
-        Client.Run(BoosterPackOpenWindow.RevealTime + 0.5);
-        var opening = WindowsManager.Instance.GetOpenWindow<BoosterPackOpenWindow>()!;
-        var slots = opening.Slots.Where(slot => slot.Active).ToList();
-        foreach (var slot in slots)
-        {
-            Client.Click(slot);
-            Client.Run(CardInBoosterPack.TurnTime + 0.2);
-        }
-        var drawn = slots.Select(slot => slot.CurrentCard!).ToList();
-        Client.Click("MenuDeck/Packs/Done");
-        Client.Run(1);
+        var drawn = OpenAPackAndTurnEveryCard();
         Assert.Equal(packs - 1, Inventory.GetOwnedCount(pack));
 
         Client.Click("MenuDeck/Collection/Decks");
@@ -119,10 +101,7 @@ public sealed class CollectorTests() : DeckBuildingFixture(isDeveloper: true)
         Client.Run(0.5);
         Client.Click("MenuDeck/MenuButtons/CreateDeck");
         Client.Run(0.5);
-        var (warlord, cards) = PlanDeck(Editor.EditingDeck.Rules);
-        AddByDrag(warlord);
-        foreach (var card in cards)
-            AddByRightClick(card);
+        var (warlord, cards) = BuildInEditor();
         Assert.Equal("30/30", Editor.Panel.CounterText);
         Client.Click(Client.Find<TextField>("MenuDeck/Editor/Name"));
         Client.Type("Ashen Vow");
@@ -130,32 +109,9 @@ public sealed class CollectorTests() : DeckBuildingFixture(isDeveloper: true)
         Client.Run(1);
         var built = Assert.Single(Decks, deck => deck.deckName == "Ashen Vow");
 
-        var display = WindowsManager
-            .Instance.GetOpenWindow<CollectionScreen>()!
-            .GetTab<SelectDecksTab>()!
-            .DeckTab.DeckDisplay;
-        display.ListView.Progress = 1;
-        Client.Run(0.3);
-        var target = display.FilteredCollection.Last(deck => deck != built);
-        var to = display.FilteredCollection.ToList().IndexOf(target);
-        Client.Drag(display.GetItemObject(built)!, Centre(display.GetItemObject(target)!));
-        Client.Run(0.3);
-        Assert.Equal(built, display.FilteredCollection[to]);
-        Client.Click(display.GetItemObject(built)!);
-        Client.Run(0.5);
-        Client.Click("MenuDeck/MenuButtons/Share");
-        var code = Client.Host.Input.Clipboard.Text;
-        Client.Click("MenuDeck/MenuButtons/Practice");
-        Client.Run(0.5);
-        Client.Click(Client.Host.Root.FindAll<TolvaneButton>().First(button => button.Name.StartsWith("Deck ")));
-        Client.Run(0.5);
-        Client.Click("MenuDeck/Selection/Select");
-        Client.Run(5);
-        var arena = Assert.IsType<ArenaScene>(Client.Host.Scenes.Current);
-        Assert.Equal(warlord.uniqueId, arena.Battle.matchData.playerRawBattleData.deckWarlord.uniqueId);
-        arena.Battle.DebugWinBattle();
-        Client.Run(10);
-        Client.TakeErrors();
+        var display = DecksShown;
+        var target = DragOntoLastOfItsMode(display, built);
+        var code = ShareAndWinAPracticeBattle(display, built, warlord);
         // The win may have paid a pack.
         packs = Inventory.GetOwnedCount(pack);
 
@@ -172,19 +128,7 @@ public sealed class CollectorTests() : DeckBuildingFixture(isDeveloper: true)
             saved.cardLibrary.Select(card => card.uniqueId).Order()
         );
 
-        using var other = new SignedInClient(server: Game.Server, name: "Brannoc");
-        var before = other.Client.Host.Scope.Get<InventoryManager>().Decks.GetItemInstances().Count();
-        using (other.Client.Host.Enter())
-            WindowsManager.Instance.OpenWindow<ImportDeckPopup>();
-        other.Client.Run(0.5);
-        other.Client.Click(other.Client.Find<TextField>());
-        other.Client.Type(code);
-        other.Client.Click("MenuDeck/MenuButtons/ImportDeck");
-        other.Client.Run(0.5);
-        other.Client.Click("Import");
-        other.Client.Run(1);
-        other.Restart();
-        var theirs = other.Client.Host.Scope.Get<InventoryManager>().Decks.GetItemInstances().ToList();
+        var (before, theirs) = ImportOnAnotherAccount(code);
         Assert.Equal(before + 1, theirs.Count);
         Assert.Contains(theirs, deck => deck.deckName == "Ashen Vow" && deck.deckHero?.uniqueId == warlord.uniqueId);
     }

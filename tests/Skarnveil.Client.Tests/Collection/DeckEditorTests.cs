@@ -62,10 +62,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         OpenDecks();
         Client.Click("MenuDeck/MenuButtons/CreateDeck");
         Client.Run(0.5);
-        var (warlord, cards) = PlanDeck(Editor.EditingDeck.Rules);
-        AddByDrag(warlord);
-        foreach (var card in cards)
-            AddByRightClick(card);
+        var (warlord, cards) = BuildInEditor();
         Client.Click(Client.Find<TextField>("MenuDeck/Editor/Name"));
         Client.Type("Ashen Vow");
         // The first Escape leaves the name field; the second saves, as the done button does.
@@ -75,50 +72,14 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         Client.Run(1);
         var built = Assert.Single(Decks, deck => deck.deckName == "Ashen Vow");
 
-        var display = WindowsManager
-            .Instance.GetOpenWindow<CollectionScreen>()!
-            .GetTab<SelectDecksTab>()!
-            .DeckTab.DeckDisplay;
-        display.ListView.Progress = 1;
-        Client.Run(0.3);
-        var target = display.FilteredCollection.Last(deck => deck.GameMode == built.GameMode && deck != built);
-        var to = display.FilteredCollection.ToList().IndexOf(target);
-        Client.Drag(display.GetItemObject(built)!, Centre(display.GetItemObject(target)!));
-        Client.Run(0.3);
-        Assert.Equal(built, display.FilteredCollection[to]);
-        Client.Click(display.GetItemObject(built)!);
-        Client.Run(0.5);
-        Client.Click("MenuDeck/MenuButtons/Share");
-        var code = Client.Host.Input.Clipboard.Text;
-        Client.Click("MenuDeck/MenuButtons/Practice");
-        Client.Run(0.5);
-        Client.Click(Client.Host.Root.FindAll<TolvaneButton>().First(button => button.Name.StartsWith("Deck ")));
-        Client.Run(0.5);
-        Client.Click("MenuDeck/Selection/Select");
-        Client.Run(5);
-
-        var arena = Assert.IsType<ArenaScene>(Client.Host.Scenes.Current);
-        Assert.Equal(warlord.uniqueId, arena.Battle.matchData.playerRawBattleData.deckWarlord.uniqueId);
-        arena.Battle.DebugWinBattle();
-        Client.Run(10);
-        Client.TakeErrors();
+        var display = DecksShown;
+        var target = DragOntoLastOfItsMode(display, built);
+        var code = ShareAndWinAPracticeBattle(display, built, warlord);
         Game.Restart();
         var mine = Decks.Where(deck => deck.GameMode == built.GameMode).ToList();
         Assert.Equal(target, mine[mine.IndexOf(built) + 1]);
 
-        using var other = new SignedInClient(server: Game.Server, name: "Brannoc");
-        var before = other.Client.Host.Scope.Get<InventoryManager>().Decks.GetItemInstances().Count();
-        using (other.Client.Host.Enter())
-            WindowsManager.Instance.OpenWindow<ImportDeckPopup>();
-        other.Client.Run(0.5);
-        other.Client.Click(other.Client.Find<TextField>());
-        other.Client.Type(code);
-        other.Client.Click("MenuDeck/MenuButtons/ImportDeck");
-        other.Client.Run(0.5);
-        other.Client.Click("Import");
-        other.Client.Run(1);
-        other.Restart();
-        var theirs = other.Client.Host.Scope.Get<InventoryManager>().Decks.GetItemInstances().ToList();
+        var (before, theirs) = ImportOnAnotherAccount(code);
         Assert.Equal(before + 1, theirs.Count);
         Assert.Contains(theirs, deck => deck.deckName == "Ashen Vow" && deck.deckHero?.uniqueId == warlord.uniqueId);
     }

@@ -79,28 +79,8 @@ internal sealed class CollectionPages : IGalleryPages
                     client.Click("MenuDeck/MenuButtons/CreateDeck");
                 }
             ),
-            Page(
-                "editor-cardbacks",
-                client =>
-                {
-                    WindowsManager.Instance.OpenWindow<DeckEditingWindow>(
-                        InventoryManager.Instance.Decks.GetItemInstances().First()
-                    );
-                    client.Run(0.5);
-                    client.Click("MenuDeck/Editor/Views/Cardback");
-                }
-            ),
-            Page(
-                "editor-info",
-                client =>
-                {
-                    WindowsManager.Instance.OpenWindow<DeckEditingWindow>(
-                        InventoryManager.Instance.Decks.GetItemInstances().First()
-                    );
-                    client.Run(0.5);
-                    client.Click("MenuDeck/Editor/Views/Info");
-                }
-            ),
+            Page("editor-cardbacks", client => OpenEditorOn(client, "MenuDeck/Editor/Views/Cardback")),
+            Page("editor-info", client => OpenEditorOn(client, "MenuDeck/Editor/Views/Info")),
             Page(
                 "editor",
                 _ =>
@@ -210,4 +190,13 @@ internal sealed class CollectionPages : IGalleryPages
                 client.Run(1.2);
             }
         );
+
+    private static void OpenEditorOn(TestHost client, string view)
+    {
+        WindowsManager.Instance.OpenWindow<DeckEditingWindow>(
+            InventoryManager.Instance.Decks.GetItemInstances().First()
+        );
+        client.Run(0.5);
+        client.Click(view);
+    }
 }
