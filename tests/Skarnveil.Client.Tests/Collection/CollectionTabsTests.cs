@@ -26,7 +26,13 @@ public sealed class CollectionTabsTests : OwnerFixture
         var display = Screen.GetTab<SelectDecksTab>()!.DeckTab.DeckDisplay;
         var decks = display.FilteredCollection.Where(deck => deck.GameMode == PlayModes.Classic).Take(2).ToList();
 
-        Client.Drag(display.GetItemObject(decks[1])!, Centre(display.GetItemObject(decks[0])!));
+        var (lifted, target) = (display.GetItemObject(decks[1])!, Centre(display.GetItemObject(decks[0])!));
+        Client.MoveTo(lifted);
+        Client.Press();
+        Client.MoveTo(target);
+        Client.Step();
+        Assert.True(Vector2.Distance(target, Centre(lifted)) < 40, "The deck is not carried under the pointer.");
+        Client.Release();
         Client.Run(0.3);
         Assert.Equal(decks[1], display.FilteredCollection[display.Collection.ToList().IndexOf(decks[0])]);
         Client.Click("MenuDeck/Collection/Cards");

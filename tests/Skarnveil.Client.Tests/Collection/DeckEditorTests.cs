@@ -117,6 +117,33 @@ public sealed class DeckEditorTests : DeckBuildingFixture
     }
 
     [Fact]
+    public void A_deck_whose_upload_failed_opens_again_as_changed_and_its_save_is_sent()
+    {
+        var deck = Decks.First(held => held.Validate(out _));
+        var name = deck.deckName;
+        OpenEditor(deck);
+        Client.Click(Client.Find<TextField>("MenuDeck/Editor/Name"));
+        Client.Type("?");
+        Game.Server.FailNext(CloudHandle.updatePlayerDecks, BackendErrorCode.NotAllowed);
+        Client.Click("MenuDeck/Editor/Done");
+        Client.Run(1);
+        DismissError();
+        Client.Click("Back");
+        Client.Run(0.5);
+        Client.Click("MainMenu/General/Discard");
+        Client.Run(0.5);
+
+        OpenEditor(deck);
+        Assert.False(Editor.EditingDeck.syncedToServer);
+        Client.Click("MenuDeck/Editor/Done");
+        Client.Run(1);
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<DeckEditingWindow>());
+        Assert.Equal(2, Game.Server.CountOf(CloudHandle.updatePlayerDecks));
+        Game.Restart();
+        Assert.Contains(Decks, held => held.deckName == $"{name}?");
+    }
+
+    [Fact]
     public void An_unchanged_deck_closes_without_an_upload_and_a_changed_one_asks_before_its_edits_are_dropped()
     {
         var deck = Decks.First(held => held.Validate(out _));

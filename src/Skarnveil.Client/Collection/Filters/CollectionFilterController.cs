@@ -10,8 +10,12 @@ public class CollectionFilterController<T> : Widget
     public const int MostIcons = 5;
     private const float AnimationTime = 0.3f;
 
+    /// <summary>How far to the right of its place the hidden panel waits.</summary>
+    private const float HiddenShift = 180;
+
     private readonly List<CollectionFilterToggle> toggleOptions = [];
     private Tween? slide;
+    private Tween? fade;
 
     public CollectionFilterController(params IEnumerable<CollectionFilter<T>> filters)
     {
@@ -52,22 +56,37 @@ public class CollectionFilterController<T> : Widget
         Active = false;
     }
 
+    /// <summary>With animation, the panel slides in from the right as it fades in, and back out as it fades out.</summary>
     public virtual void Toggle(bool option, bool withAnimation)
     {
         if (Active == option)
             return;
         slide?.Kill();
+        fade?.Kill();
         if (option)
         {
             Active = true;
             Alpha = withAnimation ? 0 : 1;
-            if (withAnimation)
-                slide = this.FadeTo(1, AnimationTime).InRealTime();
+            Shift = withAnimation ? HiddenShift : 0;
+            if (!withAnimation)
+                return;
+            slide = this.TweenTo(() => Shift, shift => Shift = shift, 0, AnimationTime).InRealTime();
+            fade = this.FadeTo(1, AnimationTime).InRealTime();
         }
         else if (withAnimation)
-            slide = this.FadeTo(0, AnimationTime).InRealTime().Then(() => Active = false);
+        {
+            slide = this.TweenTo(() => Shift, shift => Shift = shift, HiddenShift, AnimationTime).InRealTime();
+            fade = this.FadeTo(0, AnimationTime).InRealTime().Then(() => Active = false);
+        }
         else
             Active = false;
+    }
+
+    /// <summary>How far right of its anchored place the panel stands.</summary>
+    public float Shift
+    {
+        get => Placement.Offset.X;
+        private set => Placement = Placement with { Offset = new(value, Placement.Offset.Y) };
     }
 
     public List<T> Filter(IEnumerable<T> collection)

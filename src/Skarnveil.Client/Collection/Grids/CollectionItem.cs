@@ -7,6 +7,9 @@ namespace Skarnveil.Client.Collection.Grids;
 public abstract class CollectionItem<T> : Widget
     where T : class
 {
+    private Vector3 restingPosition;
+    private Vector2? liftedAt;
+
     protected CollectionItem()
     {
         BlocksPointer = true;
@@ -33,15 +36,24 @@ public abstract class CollectionItem<T> : Widget
             if (Display is not { } display || display.ClaimDrag?.Invoke(this, press) == true)
                 return;
             if (display.CanReorder)
+            {
                 (IsLifted, Alpha) = (true, 0.6f);
+                (restingPosition, liftedAt) = (LocalPosition, PointOf(press.Position));
+            }
             else
                 Host.Input.Pointer.HandOverDrag(display.ListView);
+        };
+        // A lifted cell follows the pointer until it is dropped; the grid puts it back in its place.
+        Pointer.DragMoved += drag =>
+        {
+            if (IsLifted && PointOf(drag.Position) is { } point && liftedAt is { } start)
+                LocalPosition = restingPosition + new Vector3(point - start, 0);
         };
         Pointer.DragEnded += _ =>
         {
             if (!IsLifted)
                 return;
-            (IsLifted, Alpha) = (false, 1);
+            (IsLifted, Alpha, LocalPosition) = (false, 1, restingPosition);
             if (Display is { } display && Item is { } item && DropTarget() is { Item: { } target } && target != item)
                 display.ReorderCollection(item, target);
         };
@@ -85,6 +97,9 @@ public abstract class CollectionItem<T> : Widget
     }
 
     protected virtual void Config(T item, GameplayVariablesData? gameplayVariablesData) { }
+
+    private Vector2? PointOf(Vector2 screenPoint) =>
+        Parent is { } parent ? parent.ViewingCamera.ScreenToLocal(screenPoint, parent) : null;
 
     private CollectionItem<T>? DropTarget()
     {

@@ -12,6 +12,7 @@ namespace Skarnveil.Client.Collection.Options;
 public sealed class UpgradePanel : Widget
 {
     private const float LevelUpTime = 1.1f;
+    private const float LevelUpShake = 7;
 
     private readonly TolvaneText titleText = Heading("MenuDeck/Upgrade/Title", 2);
     private readonly TolvaneText neededCards = Literal("", Theme.NumberText with { Size = 28 });
@@ -128,7 +129,19 @@ public sealed class UpgradePanel : Widget
             .Then(() =>
             {
                 ChangeFrameOnLevelUp();
+                ShakeWindow();
                 Card.ScaleTo(1, LevelUpTime / 2).WithEase(Ease.OutBounce).InRealTime().Then(AnimationFinished);
             });
+    }
+
+    /// <summary>The window around the card trembles as the new frame lands, as the board does under a heavy blow.</summary>
+    private void ShakeWindow()
+    {
+        for (Node? node = Parent; node is not null; node = node.Parent)
+            if (node is GameWindow window)
+            {
+                window.Shake(new Vector3(LevelUpShake, LevelUpShake, 0), 0.35f).InRealTime();
+                return;
+            }
     }
 }
