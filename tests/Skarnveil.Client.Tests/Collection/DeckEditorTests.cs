@@ -57,6 +57,28 @@ public sealed class DeckEditorTests : DeckBuildingFixture
     }
 
     [Fact]
+    public void A_new_deck_is_offered_warlords_alone_and_then_the_cards_of_its_warlords_army()
+    {
+        OpenDecks();
+        Client.Click("MenuDeck/MenuButtons/CreateDeck");
+        Client.Run(0.5);
+        var grid = Editor.CardDisplay;
+        Assert.NotEmpty(grid.FilteredCollection);
+        Assert.All(grid.FilteredCollection, card => Assert.True(card.IsHeroEquivalent()));
+
+        var warlord = grid.FilteredCollection[^1];
+        AddByDrag(warlord);
+        Client.Find<TextField>("MenuDeck/Filters/Search").Text = "";
+        Client.Run(0.3);
+
+        Assert.Contains(grid.FilteredCollection, card => !card.IsHeroEquivalent());
+        Assert.All(
+            grid.FilteredCollection,
+            card => Assert.Contains(card.cardArmy, new[] { warlord.cardArmy, CardArmy.Neutral })
+        );
+    }
+
+    [Fact]
     public void A_built_deck_is_ordered_played_in_practice_and_imported_from_its_code_by_another_player()
     {
         OpenDecks();
@@ -229,7 +251,10 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         Client.Click("MenuDeck/Editor/Views/Cardback");
         Client.Run(0.3);
         var first = Editor.Panel.CosmeticDrawer.Shown!;
-        Assert.Equal((false, true), (Editor.CardDisplay.IsRunning, Editor.CosmeticDisplay.IsRunning));
+        Assert.Equal(
+            (false, true, false),
+            (Editor.CardDisplay.IsRunning, Editor.CosmeticDisplay.IsRunning, Editor.CosmeticDisplay.EmptyWarning.Active)
+        );
         Client.Click(Editor.CosmeticOwnedToggle);
         Client.Run(0.3);
         var backs = Editor.CosmeticDisplay.FilteredCollection;

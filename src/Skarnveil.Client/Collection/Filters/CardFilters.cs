@@ -25,7 +25,7 @@ public sealed class CardCollectionFilterController(params IEnumerable<Collection
             new UpgradableCardFilter()
         );
 
-    // TODO: the deck editor, which filters the collection to the deck's armies.
+    /// <summary>The deck editor fits the filters to the deck whenever it changes.</summary>
     public void SetFiltersToDeck(CardDeck? deck)
     {
         foreach (var filter in Filters.OfType<ICardCollectionFilter>())

@@ -76,6 +76,8 @@ public abstract class CollectionDisplay<T> : Widget
         }
         Collection = collection;
         FilteredCollection = Filters?.Filter(collection) ?? [.. collection];
+        // The panel's first clear relisted what the display held before, which may have been nothing.
+        EmptyWarning.Active = FilteredCollection.Count < 1;
         ListView.Items = FilteredCollection;
     }
 

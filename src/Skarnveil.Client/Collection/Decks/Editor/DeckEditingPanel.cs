@@ -155,7 +155,7 @@ public sealed class DeckEditingPanel : Widget, IDropHandler<RawCardScript>, IDro
         deckCostDrawer.Initialize(deck.cardLibrary);
         deckCosmeticDrawer.Initialize(deck);
         var progress = DeckList?.List.Progress;
-        DeckList = new DeckListDrawer(deck, checkOwnership: true, WireRow);
+        DeckList = new DeckListDrawer(deck, checkOwnership: true, WireRow, showCounter: false);
         listHolder.SetChildren([DeckList.Fill()]);
         if (progress is { } kept)
         {

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Collection.Filters;
 using Skarnveil.Client.Collection.Grids;
 using Skarnveil.Client.Collection.Screen;
 using Skarnveil.Client.Economy;
@@ -203,9 +204,15 @@ public sealed class DeckEditingWindow : GameWindow
         UpdateDoneButton();
     }
 
-    /// <summary>The wildcards follow the deck's army, and the first army before it has one.</summary>
-    public void FilterToDeck() =>
+    /// <summary>
+    /// The grid offers warlords alone until the deck has one, and then the cards of its army; the wildcards follow the
+    /// deck's army, and the first army before it has one.
+    /// </summary>
+    public void FilterToDeck()
+    {
+        (cardDisplay.Filters as CardCollectionFilterController)?.SetFiltersToDeck(EditingDeck);
         wildcards.Initialize(EditingDeck.Army == CardArmy.Neutral ? CardArmy.Kestravors : EditingDeck.Army);
+    }
 
     public bool IsDeckValid => EditingDeck.Validate(out _);
 

@@ -8,7 +8,13 @@ public sealed class DeckListDrawer : Widget
     private static readonly Vector2 RowSize = new(420, 56);
 
     /// <param name="onRowMade">Lets an owner wire each row as it is made.</param>
-    public DeckListDrawer(CardDeck deck, bool checkOwnership, Action<UICardInfoItem>? onRowMade = null)
+    /// <param name="showCounter">False for an owner that counts the cards itself, as the deck editor does.</param>
+    public DeckListDrawer(
+        CardDeck deck,
+        bool checkOwnership,
+        Action<UICardInfoItem>? onRowMade = null,
+        bool showCounter = true
+    )
     {
         var (rules, texts) = (deck.Rules, CardTexts.Current);
         var rows = deck.GetLibraryInFull()
@@ -30,7 +36,9 @@ public sealed class DeckListDrawer : Widget
         List = Scroll(Grid(RowSize, rows));
         Add(
             Column(
-                    Caption("MenuDeck/HUD/CardCounter", deck.CardCount(), deck.RequiredSize(rules)).Justified(0),
+                    Caption("MenuDeck/HUD/CardCounter", deck.CardCount(), deck.RequiredSize(rules))
+                        .Justified(0)
+                        .Shown(showCounter),
                     List.Flexible()
                 )
                 .Spaced(Theme.SmallGap)
