@@ -15,27 +15,19 @@ public sealed class SelectDecksTab : WindowTabBase<CollectionScreen>
     private readonly TolvaneButton unlockButton;
     private readonly TolvaneButton createDeck;
     private readonly TolvaneButton importDeck;
-    private readonly Node[] filterObjects;
+    private readonly LinearLayout[] filterObjects;
     private WindowTabBase? currentTab;
 
     public SelectDecksTab()
     {
         var display = DeckTab.Display;
         var filters = display.Filters!;
-        filterObjects = [display.FilterToggle!, filters.IconBar, filters.ClearFiltersButton];
+        // In one row, so that hiding them leaves the clear button to the panel's own rule when they come back.
+        filterObjects = [Row(display.FilterToggle!, filters.IconBar, filters.ClearFiltersButton).Spaced(Theme.Gap)];
         unlockButton = Button("MenuDeck/Developer/UnlockAll", DEBUGQAUnlock, "LockOpenVariant");
         importDeck = Button("MenuDeck/MenuButtons/ImportDeck", ImportDeck, "Import");
         createDeck = PrimaryButton("MenuDeck/MenuButtons/CreateDeck", CreateDeck, "Plus");
-        var bar = Row(
-                display.FilterToggle!,
-                filters.IconBar,
-                filters.ClearFiltersButton,
-                Spacer(),
-                unlockButton,
-                importDeck,
-                createDeck
-            )
-            .Spaced(Theme.Gap);
+        var bar = Row(filterObjects[0], Spacer(), unlockButton, importDeck, createDeck).Spaced(Theme.Gap);
         var pages = Stack(ModeTab.Shown(false).Fill(), DeckTab.Shown(false).Fill());
         Add(Column(bar.High(Theme.ControlHeight), pages.Flexible()).Spaced(Theme.Gap).Fill());
     }
