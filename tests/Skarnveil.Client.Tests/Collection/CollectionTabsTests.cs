@@ -22,9 +22,9 @@ public sealed class CollectionTabsTests : OwnerFixture
     public void A_dragged_deck_takes_its_new_place_once_for_the_server_and_the_other_mode_keeps_its_order()
     {
         // The skirmish decks stand in an order of the player's own, which ordering the classic ones must not undo.
-        Inventory.Decks.UpdateOrder(
-            [.. Inventory.Decks.GetItemInstances().Where(deck => deck.GameMode == PlayModes.Skirmish).Reverse()]
-        );
+        Inventory.Decks.UpdateOrder([
+            .. Inventory.Decks.GetItemInstances().Where(deck => deck.GameMode == PlayModes.Skirmish).Reverse(),
+        ]);
         var skirmish = Skirmish();
         OpenDecks(PlayModes.Classic);
         var display = Screen.GetTab<SelectDecksTab>()!.DeckTab.DeckDisplay;

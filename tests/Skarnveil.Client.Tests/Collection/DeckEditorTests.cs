@@ -32,6 +32,7 @@ public sealed class DeckEditorTests : DeckBuildingFixture
         var before = Decks.Count;
         Client.Click("MenuDeck/MenuButtons/CreateDeck");
         Client.Run(0.5);
+        Assert.False(Editor.IsDoneHighlighted);
         var (warlord, cards) = PlanDeck(Editor.EditingDeck.Rules);
 
         AddByDrag(warlord);
@@ -39,6 +40,8 @@ public sealed class DeckEditorTests : DeckBuildingFixture
             for (var copy = 0; copy < cards.Count(held => held == card); copy++)
                 AddByRightClick(card);
         Assert.Equal($"{cards.Count}/{cards.Count}", Editor.Panel.CounterText);
+        Client.Run(0.5);
+        Assert.True(Editor.IsDoneHighlighted);
         const string name = "Ölands <b>Hammer</b> 鉄槌 ⚔";
         Client.Click(Client.Find<TextField>("MenuDeck/Editor/Name"));
         Client.Type(name);

@@ -5,6 +5,8 @@ using Skarnveil.Client.Collection.Screen;
 using Skarnveil.Client.Economy;
 using Skarnveil.Client.Economy.Bar;
 using Skarnveil.Client.Widgets.Dragging;
+using Skarnveil.Client.Widgets.Effects;
+using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Items;
 
@@ -29,8 +31,11 @@ public sealed class DeckEditingWindow : GameWindow
     private readonly Widget cardsSide;
     private readonly Widget cosmeticsSide;
     private readonly TolvaneButton doneButton;
+    private readonly UIBorderGlow doneGlow = new(Theme.Warm, Theme.Gold);
+    private readonly UIEffectTogglerController doneButtonTogglerEffect;
     private bool showOnlyOwnedCards = true;
     private bool showOnlyOwnedCosmetics = true;
+    private const float DoneEffectTime = 0.3f;
     private bool uploading;
 
     public DeckEditingWindow()
@@ -53,6 +58,10 @@ public sealed class DeckEditingWindow : GameWindow
         ownedToggle = Checkbox("MenuDeck/Collection/OwnedOnly", isOn: true, ToggleShowOwnedCards);
         cosmeticOwnedToggle = Checkbox("MenuDeck/Collection/OwnedOnly", isOn: true, ToggleShowOwnedCosmetics);
         doneButton = PrimaryButton("MenuDeck/Editor/Done", TrySaveDeck).Named("MenuDeck/Editor/Done");
+        doneButton.Add(doneGlow);
+        doneButtonTogglerEffect = doneButton.AddComponent(
+            new UIEffectTogglerController(new UIEffectBorderGlowToggler(doneGlow))
+        );
         var filters = cardDisplay.Filters!;
         var header = new WindowHeaderWithBackButton("MenuDeck/Editor/Title", TryClose);
         header.Add(doneButton.Wide(260));
@@ -127,7 +136,7 @@ public sealed class DeckEditingWindow : GameWindow
         stateController.Initialize(this);
         editingPanel.Initialize(EditingDeck);
         FilterToDeck();
-        UpdateDoneButton();
+        UpdateDoneButton(firstTime: true);
         // A deck whose last upload failed still holds changes that the server has not seen.
         EditingDeck.syncedToServer = !repaired && (source.syncedToServer || !InventoryManager.Instance.HasItem(source));
     }
@@ -201,7 +210,7 @@ public sealed class DeckEditingWindow : GameWindow
     {
         FilterToDeck();
         cardDisplay.RefreshCells();
-        UpdateDoneButton();
+        UpdateDoneButton(firstTime: false);
     }
 
     /// <summary>
@@ -332,8 +341,30 @@ public sealed class DeckEditingWindow : GameWindow
         );
     }
 
-    private void UpdateDoneButton() =>
-        doneButton.Text?.SetTerm(IsDeckValid ? "MenuDeck/Editor/Done" : "MenuDeck/Editor/Discard");
+    /// <summary>Whether the done button glows, as it does while the deck may be saved.</summary>
+    public bool IsDoneHighlighted => doneGlow.Revealed > 0.99f;
+
+    /// <summary>
+    /// Save for a valid deck and Done for another; a valid deck lights the button, and each edit that leaves it valid
+    /// rings and nudges it.
+    /// </summary>
+    private void UpdateDoneButton(bool firstTime)
+    {
+        var valid = IsDeckValid;
+        doneButton.Text?.SetTerm(valid ? "MenuDeck/Editor/Done" : "MenuDeck/Editor/Discard");
+        if (firstTime)
+        {
+            doneButtonTogglerEffect.Toggle(valid, 0, forceChange: true);
+            return;
+        }
+        doneButtonTogglerEffect.Toggle(valid, DoneEffectTime);
+        if (!valid)
+            return;
+        SoundManager.Instance?.Play2D("reward-item");
+        doneButton.KillTweens();
+        doneButton.LocalScale = Vector3.One;
+        doneButton.PunchScale(new Vector3(0.05f), 0.5f, 5);
+    }
 
     /// <summary>A right click puts the card in; any other click shows it.</summary>
     private void OnCardClick(CollectionItem<RawCardScript> item, PointerButton button)
