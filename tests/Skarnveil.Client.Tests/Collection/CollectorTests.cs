@@ -141,12 +141,12 @@ public sealed class CollectorTests() : DeckBuildingFixture(isDeveloper: true)
     /// <summary>Types the card's name into the search, as a player looks for one card.</summary>
     private void Search(RawCardScript card)
     {
-        var search = Client.Find<TextField>("MenuDeck/Filters/Search");
-        if (!search.IsRunning)
+        if (!CardTab.Display.FilterToggle!.IsOn)
         {
-            Client.Click("MenuDeck/Collection/Filters");
+            Client.Click(CardTab.Display.FilterToggle);
             Client.Run(0.5);
         }
+        var search = Client.Find<TextField>("MenuDeck/Filters/Search");
         search.Text = "";
         Client.Click(search);
         Client.Type(CardTexts.Current.GetLocalizedCardName(card).ToUpperInvariant());
