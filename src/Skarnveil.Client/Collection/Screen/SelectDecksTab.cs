@@ -149,9 +149,23 @@ public sealed class SelectDecksTab : WindowTabBase<CollectionScreen>
             );
     }
 
-    /// <summary>The modes that are played with the player's own decks and are open now.</summary>
-    private static List<IOwnDeckPlayEvent> OwnDeckEvents =>
-        [.. GameModes.Instance?.GetEvents<IOwnDeckPlayEvent>() ?? []];
+    /// <summary>
+    /// The modes that are played with the player's own decks and are open now, each once: by its active event, where
+    /// seasons of one mode follow one another.
+    /// </summary>
+    private static List<IOwnDeckPlayEvent> OwnDeckEvents
+    {
+        get
+        {
+            var modes = GameModes.Instance;
+            return
+            [
+                .. (modes?.GetEvents<IOwnDeckPlayEvent>() ?? [])
+                    .GroupBy(playEvent => playEvent.EventPlayMode)
+                    .Select(events => modes?.GetActiveEvent(events.Key) as IOwnDeckPlayEvent ?? events.First()),
+            ];
+        }
+    }
 
     private static void UnlockedArmy(CardArmy army)
     {
