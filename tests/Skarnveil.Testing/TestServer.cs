@@ -18,24 +18,36 @@ using Skarnveil.Server.Relay;
 namespace Skarnveil.Testing;
 
 /// <summary>
-/// The real server with the shipped content, in memory or served on loopback. In memory it answers at once; either way
-/// it can be made to answer otherwise.
+/// The real server with the shipped content, in memory, served on loopback, or built and run as a program of its own.
+/// In memory it answers at once; any way it can be made to answer otherwise.
 /// </summary>
 public sealed class TestServer : IServerTransport, IDisposable
 {
     private static readonly Lazy<ContentLibraries> Libraries = new(() => ContentLibraries.Load(ContentFolder.Shipped));
     private static readonly Lazy<ServerContent> Rules = new(() => new(ContentFolder.Shipped, Libraries.Value.Game));
 
-    private readonly GameServer server;
+    private readonly GameServer? server;
     private readonly List<(string Name, string Answer)> planted = [];
     private readonly HttpHost? host;
     private readonly HttpTransport? http;
     private readonly LoopbackRelay? relay;
+    private readonly ServerProcess? program;
+    private readonly TemporaryFolder? programData;
+    private readonly AwaitedRelay? programRelay;
     private readonly ConcurrentDictionary<Task<string>, TaskCompletionSource<string>> unanswered = new();
 
     /// <param name="content">The shipped content unless given; see <see cref="StartingWith"/>.</param>
     public TestServer(ServerSettings settings, Way way = Way.Embedded, ServerContent? content = null)
     {
+        if (way == Way.Program)
+        {
+            // It keeps its own clock, its own randomness and its own log, as the hosted server does.
+            programData = new TemporaryFolder();
+            program = new ServerProcess(programData.Path);
+            http = new HttpTransport(program.Address);
+            programRelay = new AwaitedRelay(program.Address);
+            return;
+        }
         server = new(content ?? Rules.Value, settings);
         if (way == Way.Embedded)
             return;
@@ -78,10 +90,14 @@ public sealed class TestServer : IServerTransport, IDisposable
     }
 
     /// <summary>The server's record of the matches that its relay carried.</summary>
-    public RelayedMatches Matches => server.Matches;
+    public RelayedMatches Matches => Server.Matches;
 
     /// <summary>The relay of this server, reached the same way as its calls.</summary>
-    public IRelayTransport Relay => (IRelayTransport?)relay ?? new EmbeddedRelay(() => server.Relay);
+    public IRelayTransport Relay =>
+        (IRelayTransport?)relay ?? (IRelayTransport?)programRelay ?? new EmbeddedRelay(() => Server.Relay);
+
+    private GameServer Server =>
+        server ?? throw new InvalidOperationException("A server in a program of its own keeps its state there.");
 
     public static IContentSource Content => new ShippedContent(Task.FromResult(Libraries.Value));
 
@@ -115,7 +131,7 @@ public sealed class TestServer : IServerTransport, IDisposable
             return Task.FromResult(answer);
         }
         if (http is null)
-            return Task.FromResult(server.Handle(call, ticket, json));
+            return Task.FromResult(Server.Handle(call, ticket, json));
         var fromGame = ClientScope.CurrentOrNull is not null && MainThreadContext.IsActive;
         var sent = http.Send(call, ticket, json);
         if (!fromGame)
@@ -140,6 +156,7 @@ public sealed class TestServer : IServerTransport, IDisposable
                     answer.SetResult(sent.Outcome());
         }
         relay?.AwaitDeliveries();
+        programRelay?.AwaitDeliveries();
     }
 
     public void Dispose()
@@ -147,6 +164,8 @@ public sealed class TestServer : IServerTransport, IDisposable
         if (host is not null)
             RealTime.Wait(async () => await host.DisposeAsync());
         http?.Dispose();
-        server.Dispose();
+        server?.Dispose();
+        program?.Dispose();
+        programData?.Dispose();
     }
 }

@@ -5,4 +5,7 @@ public enum Way
 {
     Embedded,
     Http,
+
+    /// <summary>Over HTTP and SignalR on loopback to the built server, run as a program of its own.</summary>
+    Program,
 }

@@ -145,6 +145,26 @@ public sealed class OnlineMatchTests : IDisposable
     }
 
     [Fact]
+    public void Two_people_play_a_ranked_match_through_the_built_server_run_as_a_program_of_its_own()
+    {
+        Meet(Way.Program);
+        var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+
+        PlayToTheEnd();
+
+        Assert.Equal(Mirror(own.currentMatchResult!.battleWinner), other.currentMatchResult!.battleWinner);
+        Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
+        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+        var (ownLog, otherLog) = (Assert.Single(host.Player.battleLogData), Assert.Single(guest.Player.battleLogData));
+        Assert.NotEqual(ownLog.matchWin, otherLog.matchWin);
+        foreach (var (side, logged) in new[] { (host, ownLog), (guest, otherLog) })
+            Assert.Equal(
+                logged.matchWin ? 30 : 0,
+                In(side, () => IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating)
+            );
+    }
+
+    [Fact]
     public void After_a_ranked_match_each_sees_its_rating_in_the_season_window_both_on_the_board_and_the_match_in_its_log()
     {
         Meet(Way.Embedded);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Bench;
 

@@ -2,13 +2,13 @@ using System.Net;
 using Skarnveil.Server;
 using Skarnveil.Server.Hosting;
 
-namespace Skarnveil.Tools.Bench;
+namespace Skarnveil.Testing;
 
 /// <summary>
 /// The built server in a process of its own, as it is hosted, so that the clients that load it take none of its cores.
 /// Every account has developer rights and the loopback proxy is trusted, so that each client may stand for an address.
 /// </summary>
-internal sealed class ServerProcess : WatchedProcess
+public sealed class ServerProcess : WatchedProcess
 {
     private const string Listening = "Listening on ";
 

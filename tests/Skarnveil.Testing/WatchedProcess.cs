@@ -1,14 +1,16 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 
-namespace Skarnveil.Tools.Bench;
+namespace Skarnveil.Testing;
 
 /// <summary>One of the built programs in a process of its own, watched through the lines it logs, and stopped as a person would.</summary>
-internal abstract class WatchedProcess : IDisposable
+public abstract class WatchedProcess : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
+#pragma warning disable RS0030
     private readonly Stopwatch sinceLaunch;
+#pragma warning restore RS0030
     private readonly BlockingCollection<(string Line, double At)> lines = [];
 
     protected WatchedProcess(string program, IReadOnlyDictionary<string, string> environment, params string[] arguments)
@@ -20,7 +22,10 @@ internal abstract class WatchedProcess : IDisposable
         };
         foreach (var (name, value) in environment)
             start.Environment[name] = value;
+        // A program of its own runs on the wall clock, and the bench reads from it how long each step took.
+#pragma warning disable RS0030
         sinceLaunch = Stopwatch.StartNew();
+#pragma warning restore RS0030
         Process = Process.Start(start) ?? throw new InvalidOperationException($"{program} could not be started.");
         Process.ErrorDataReceived += Read;
         Process.OutputDataReceived += Read;
@@ -61,6 +66,8 @@ internal abstract class WatchedProcess : IDisposable
     private void Read(object sender, DataReceivedEventArgs line)
     {
         if (line.Data is { } text && !lines.IsAddingCompleted)
+#pragma warning disable RS0030
             lines.Add((text, sinceLaunch.Elapsed.TotalMilliseconds));
+#pragma warning restore RS0030
     }
 }
