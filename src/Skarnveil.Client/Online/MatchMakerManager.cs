@@ -212,7 +212,10 @@ public sealed class MatchMakerManager : Component
     private static void ConnectToPeer(ArenaScene arena, BattleNetworkManager rooms)
     {
         var battle = arena.Battle;
-        var sync = arena.AddComponent(new BattleCommsManager(battle, NetworkCustomManager.Instance!, rooms)).Sync;
+        var comms = arena.AddComponent(new BattleCommsManager(battle, NetworkCustomManager.Instance!, rooms));
+        var sync = comms.Sync;
+        comms.ChatMessageReceived += line => arena.Hud.Voices.DisplayWarlordChatMessage(line, isPlayer: false);
+        arena.Hud.Voices.LineSaid += comms.SendChatMessage;
         var errors = arena.AddComponent(new BattleErrorUIManager(() => battle.IsOver));
         battle.OnConnectionStatusChanged += (_, status) => errors.ConnectionStatusChanged(status);
         sync.UpdateReconnectStatus += errors.UpdateReconnectWindow;

@@ -13,6 +13,7 @@ using Skarnveil.Rules.Battle.Actions;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Cards;
 using Skarnveil.Server.Scripts.Matches.Online;
 using Skarnveil.Testing;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
@@ -125,6 +126,36 @@ public sealed class HostilePeerTests : IDisposable
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
         Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
     }
+
+    [Fact]
+    public void The_warlords_lines_travel_to_the_other_side_and_a_hostile_one_says_only_its_own_lines()
+    {
+        var battle = MeetInBattle();
+        var voices = ((ArenaScene)honest.Client.Host.Scenes.Current!).Hud.Voices;
+        Run(() => voices.ChatButton.Interactable, "the end of the opening lines");
+
+        // Whatever it sends is said by its own warlord, and only a line that a player may choose.
+        foreach (var line in new object[] { 99, -1, (int)ChatMessage.Intro, (int)ChatMessage.Concede, "7" })
+            hostile.Call("RpcReceiveChatMessage", line);
+        hostile.Call("RpcReceiveChatMessage", (int)ChatMessage.WellPlayed);
+        Run(() => Said(battle).Count > 0, "the hostile line");
+        Run(() => false, "nothing more", seconds: 1, giveUp: false);
+        Assert.Equal([(false, (int)ChatMessage.WellPlayed)], Said(battle));
+
+        voices.DisplayWarlordChatMessage(ChatMessage.Greet, isPlayer: true);
+        Run(() => hostile.Calls("RpcReceiveChatMessage").Any(call => call.Sender != hostile.Id), "the honest line");
+        var heard = hostile.Calls("RpcReceiveChatMessage").Single(call => call.Sender != hostile.Id);
+        Assert.Equal((int)ChatMessage.Greet, (int)heard.Args![0]);
+    }
+
+    /// <summary>The lines logged for the replay, with whose warlord said each.</summary>
+    private static List<(bool IsPlayer, int Line)> Said(BattleManager battle) =>
+        [
+            .. battle
+                .playerActionsLog.Concat(battle.enemyActionsLog)
+                .Where(command => command.typ == (int)BattleActionType.chatMessage)
+                .Select(command => (command.tgtd, command.tget)),
+        ];
 
     [Fact]
     public void A_game_that_waits_in_vain_for_the_other_turn_calls_the_match_off_and_nobody_wins_it()

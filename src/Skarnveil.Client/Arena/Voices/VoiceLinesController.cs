@@ -53,6 +53,9 @@ public sealed class VoiceLinesController : Widget
 
     public TolvaneButton ChatButton { get; }
 
+    /// <summary>The local warlord said a line that the other side may hear.</summary>
+    public event Action<ChatMessage>? LineSaid;
+
     /// <summary>The opponent's lines are not shown.</summary>
     public bool ChatMuted { get; set; }
 
@@ -79,7 +82,8 @@ public sealed class VoiceLinesController : Widget
             CountTowardsMuteTip();
             return;
         }
-        // TODO: online play, which sends the line to the peer.
+        if (index != ChatMessage.MirrorMatch)
+            LineSaid?.Invoke(index);
         silentUntil = Host.Clock.Time + ChatCooldown;
         AIResponse(isResponse: true);
     }

@@ -33,7 +33,8 @@ public sealed class BattleCommsManager : Component, IBattlePeer
         Listen("RpcReceiveEnemyForfeit", (_, _) => battle.ReceiveEnemyForfeit());
         Listen("RpcReceiveEnemyDesync", (_, _) => battle.ReceiveEnemyDesync());
         Listen("RpcReceiveMatchFinished", (_, _) => battle.ReceiveMatchFinished());
-        // TODO: emotes, looked-at and reordered hand cards, which travel with the warlord lines.
+        Listen("RpcReceiveChatMessage", ReceiveChatMessage);
+        // TODO: looked-at and reordered hand cards, which the opponent's hand shows.
         unregister.Add(network.RegisterCall("RpcReceiveWrongRoom", ReceiveWrongRoom));
     }
 
@@ -41,6 +42,9 @@ public sealed class BattleCommsManager : Component, IBattlePeer
     public int lastActionCounterReceived { get; private set; }
 
     public BattleSync Sync { get; }
+
+    /// <summary>The opponent's warlord said a line; only the opponent's own, and only one that a player may send.</summary>
+    public event Action<ChatMessage>? ChatMessageReceived;
 
     public void SendPlayerAction(PlayerAction command) =>
         network.Call("RpcReceivePlayerAction", BattleCallArgs.Of(command));
@@ -57,6 +61,9 @@ public sealed class BattleCommsManager : Component, IBattlePeer
     public void SendForfeit() => network.Call("RpcReceiveEnemyForfeit");
 
     public void SendMatchFinished() => network.Call("RpcReceiveMatchFinished");
+
+    /// <summary>Heard by the other side only while the relay is connected, like every message.</summary>
+    public void SendChatMessage(ChatMessage line) => network.Call("RpcReceiveChatMessage", (int)line);
 
     // TODO: the server's record of a match claimed by cancellation, which it settles by replay.
     public void ReportCancellation(string reason, string gameState)
@@ -145,6 +152,17 @@ public sealed class BattleCommsManager : Component, IBattlePeer
             SendPlayerAction(command);
             yield return Pause.Seconds(ResendPace);
         }
+    }
+
+    private void ReceiveChatMessage(string sender, JArray args)
+    {
+        if (
+            args.ElementAtOrDefault(0) is { Type: JTokenType.Integer } value
+            && value.Value<long>() is var line and > (long)ChatMessage.MirrorMatch
+            && Enum.IsDefined((ChatMessage)line)
+            && (ChatMessage)line != ChatMessage.Concede
+        )
+            ChatMessageReceived?.Invoke((ChatMessage)line);
     }
 
     private void ReceiveWrongRoom(string sender, JArray args)
