@@ -306,6 +306,32 @@ public sealed class OnlineMatchTests : IDisposable
     }
 
     [Fact]
+    public void A_skirmish_season_ends_on_the_servers_clock_and_the_next_begins_for_both_players_of_the_last()
+    {
+        Meet(Way.Embedded, Mode.RankedSkirmish);
+        PlayToTheEnd();
+        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+        var ended = In(host, () => GameModes.Instance!.GetActiveEvent<RankedFastMode>()!);
+        var end = DateTimeOffset.FromUnixTimeMilliseconds(ended.GetBaseData().dates.endDate);
+        foreach (var side in new[] { host, guest })
+            side.Device.Time.Advance(end - side.Device.Time.GetUtcNow() + TimeSpan.FromHours(1));
+
+        foreach (var side in new[] { host, guest })
+        {
+            side.Restart();
+            side.Client.Run(5);
+            var next = In(side, () => GameModes.Instance!.GetActiveEvent<RankedFastMode>()!);
+            Assert.Equal((ended.SeasonNumber + 1, 0), (next.SeasonNumber, next.CurrentScore));
+            Assert.Equal(
+                next.GetID(),
+                In(side, () => WindowsManager.Instance.GetOpenWindow<RankedEventStartSeasonWindow>()?.ranked?.GetID())
+            );
+        }
+        // Neither reached a tier, so neither asked for one.
+        Assert.Equal(0, host.Server.CountOf(CloudHandle.CollectFastModeRewards));
+    }
+
+    [Fact]
     public void A_skirmish_events_tiers_left_are_paid_once_at_its_end_as_the_next_one_begins()
     {
         Meet(Way.Embedded, Mode.Skirmish);

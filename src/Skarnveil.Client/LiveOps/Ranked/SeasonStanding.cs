@@ -71,6 +71,15 @@ public static class SeasonStanding
         )
             return;
         season.MarkAsSeen();
-        MenuActions.QueueAction(() => season.OpenComponent(EventComponentReferenceType.TriggerPopup));
+        MenuActions.QueueAction(() => OpenAfterTheLast(season), priority: -1);
+    }
+
+    /// <summary>After the last season's own window, which tells where the player finished it.</summary>
+    private static void OpenAfterTheLast(IRankedEvent season)
+    {
+        if (WindowsManager.Instance.GetOpenWindow<RankedEventSeasonEndedWindow>() is { } last)
+            last.OnCloseWindow += () => OpenAfterTheLast(season);
+        else
+            season.OpenComponent(EventComponentReferenceType.TriggerPopup);
     }
 }
