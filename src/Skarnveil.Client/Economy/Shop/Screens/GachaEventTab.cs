@@ -17,7 +17,7 @@ public sealed class GachaEventTab : ShopTab
     {
         CratePanel = new GachaCratePanel();
         RewardsPanel = new GachaRewardsPanel();
-        MountPoint.Active = false;
+        (MountPoint.Active, Header.Active) = (false, false);
         Add(
             Row(CratePanel.Sized(820, 780), RewardsPanel.Sized(820, 780))
                 .Spaced(Theme.LargeGap)

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.Economy.Shop.Offers;
@@ -16,9 +17,10 @@ public abstract class ShopItemContainer : UiContainer<IShopOffer>
         PriceButton.OnClick += TryPurchase;
         NameText = Literal(style: Theme.NameText).Centred();
         SubtitleText = Literal(style: Theme.CaptionText).Centred();
-        Picture = Stack().Sized(150, 180);
+        Picture = Stack().Sized(230, 230);
         Available = Literal(style: Theme.CaptionText).Centred();
-        this.Sized(340, 430);
+        Vista = Stack();
+        this.Sized(ShopTab.EntrySize.X, ShopTab.EntrySize.Y);
     }
 
     public PriceDisplayButton PriceButton { get; }
@@ -30,6 +32,9 @@ public abstract class ShopItemContainer : UiContainer<IShopOffer>
     protected Widget Picture { get; }
 
     protected TolvaneText Available { get; }
+
+    /// <summary>The land of the offer's army, behind what the entry shows.</summary>
+    protected Widget Vista { get; }
 
     /// <summary>
     /// The entry that the offer names, or the kind that fits it: an item's cell, or an offer's. An offer for money is not
@@ -71,15 +76,33 @@ public abstract class ShopItemContainer : UiContainer<IShopOffer>
 
     protected virtual void OnPurchase(bool success) => Refresh();
 
-    /// <summary>The entry's face: what it shows, its name and subtitle, what is left, and the price.</summary>
-    protected Widget Face(Node shown, params Node[] extras) =>
+    /// <summary>
+    /// The entry's face: what it shows on the land of its army, its name and subtitle, what is left, and the price.
+    /// </summary>
+    protected Widget Face(Box shown, params Node[] extras) =>
         Panel(
-                Column([shown, NameText, SubtitleText, .. extras, Spacer(), Available, PriceButton])
+                Column([
+                        Stack(Vista.Fill(), shown.Aligned(Align.Centre))
+                            .On(Theme.Well)
+                            .High(250)
+                            .Aligned(Align.Stretch),
+                        NameText,
+                        SubtitleText,
+                        .. extras,
+                        Spacer(),
+                        Available,
+                        PriceButton,
+                    ])
                     .Spaced(8)
                     .Across(Align.Centre)
-                    .Padded(16, 14)
+                    .Padded(14, 14)
             )
             .Fill();
+
+    protected void ShowVista(CardArmy army) =>
+        Vista.SetChildren([new Sprite(Backdrops.Vista(army, VistaSize)) { Colour = new(0.6f, 0.58f, 0.66f) }.Fill()]);
+
+    private static readonly Vector2 VistaSize = new(352, 250);
 
     protected static string LeftText(int availability, int bought) =>
         string.Format(
@@ -95,13 +118,13 @@ public abstract class ShopItemContainer : UiContainer<IShopOffer>
 [Template("ShopOfferContainer")]
 public class ShopOfferContainer : ShopItemContainer
 {
-    private readonly OfferRewardsDrawer rewards = new(side: 120, mostDrawn: 2);
+    private readonly OfferRewardsDrawer rewards = new(side: 130, mostDrawn: 2);
     private readonly TolvaneText badge = Literal(style: Theme.CaptionText).Coloured(Theme.Gold);
     private Action? refreshCallback;
 
     public ShopOfferContainer()
     {
-        var face = Face(rewards.High(180));
+        var face = Face(rewards);
         backgroundButton = Add(Button(face, null, ButtonLook.Tile).Fill());
         Add(badge.At(Anchors.TopEdge, new Insets(0, 10, 0, 0)));
     }
@@ -144,6 +167,7 @@ public class ShopOfferContainer : ShopItemContainer
     protected override void OnInitialize(IShopOffer item)
     {
         backgroundButton?.Name = $"Open {item.GetID()}";
+        ShowVista(item.GetBaseData().Army);
         NameText.Text = OfferRules.Title(item);
         SubtitleText.Text = item.GetLabel(EventLabelReferenceType.SubTitle);
         rewards.DrawRewards(OfferRewardsDrawer.RewardsOf(item.GetOfferData()));
@@ -202,6 +226,8 @@ public sealed class CatalogItemContainer : ShopItemContainer
             return;
         var bought = store.GetPurchaseCount(offer.GetID());
         PriceButton.Setup(offer);
+        // An entry without a limit would read "0/0", as if it were sold out.
+        Available.Active = element.availability > 0;
         Available.Text = LeftText(element.availability, bought);
         var owned = InventoryManager.Instance.GetOwnedCount(Item);
         ownedCount.Text = Item is RawCardScript ? $"x{owned}" : "";
@@ -209,10 +235,10 @@ public sealed class CatalogItemContainer : ShopItemContainer
 
     protected override void OnInitialize(IShopOffer item)
     {
-        NameText.Active = SubtitleText.Active = false;
-        Picture.SetChildren(
-            Item is ObtainableItem shown && ItemDrawer.For(shown, 1, DrawerOverride.Icon) is { } drawer ? [drawer] : []
-        );
+        ShowVista(Item is ObtainableItem { cardArmy: var army } ? army : CardArmy.Neutral);
+        NameText.Text = Item is ObtainableItem named ? named.LocalizedName : "";
+        SubtitleText.Active = false;
+        Picture.SetChildren(Item is ObtainableItem shown ? [new ItemIcon(shown, 220)] : []);
         Refresh();
     }
 }

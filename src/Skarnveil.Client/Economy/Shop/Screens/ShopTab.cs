@@ -9,21 +9,44 @@ namespace Skarnveil.Client.Economy.Shop.Screens;
 /// <summary>The offers of one store, each in its own entry, with the store's countdown when it has one.</summary>
 public class ShopTab : WindowTabBase, ILiveOpsTab
 {
+    /// <summary>The size of an entry, drawn for 1920x1080: four fit across the shop.</summary>
+    public static readonly Vector2 EntrySize = new(380, 540);
+
     private readonly List<ShopItemContainer> containers = [];
     private readonly TimerDisplay timer;
     private readonly TolvaneText timerText = Literal(style: Theme.NumberText);
+    private readonly TolvaneText titleText = Literal(style: Theme.HeadingText with { Alignment = new(0, 0.5f) });
+    private readonly TolvaneText subTitleText = Literal(
+        style: Theme.BodyText with
+        {
+            Colour = Theme.SoftInk,
+            Alignment = new(0, 0.5f),
+        }
+    );
 
     public ShopTab()
     {
         this.Fill();
         timer = timerText.AddComponent(new TimerDisplay(timerText) { extraText = "MenuShop/TimeLeft" });
-        MountPoint = new GridLayout(new(340, 430)) { Spacing = new(Theme.Gap, Theme.Gap) };
+        MountPoint = new GridLayout(EntrySize) { Spacing = new(Theme.LargeGap, Theme.LargeGap) };
+        Header = Panel(
+            Theme.Panel with
+            {
+                Opacity = 0.8f,
+            },
+            Row(titleText, subTitleText.Flexible(), timerText)
+                .Spaced(Theme.LargeGap)
+                .Padded(Theme.LargeGap, Theme.SmallGap)
+        );
         Add(
-            Column(Row(Spacer(), timerText).High(44), Scroll(MountPoint.Padded(8, 8)).Flexible())
-                .Spaced(Theme.SmallGap)
+            Column(Header.High(76), Scroll(Column(MountPoint).Across(Align.Centre).Padded(8, Theme.Gap)).Flexible())
+                .Spaced(Theme.Gap)
                 .Fill()
         );
     }
+
+    /// <summary>The store's name and what it sells, with its countdown.</summary>
+    public Widget Header { get; }
 
     public ILiveOps? LiveOps { get; private set; }
 
@@ -43,6 +66,9 @@ public class ShopTab : WindowTabBase, ILiveOpsTab
     /// <summary>Shows or hides the countdown, and builds the list afresh.</summary>
     public void SetStore()
     {
+        titleText.Text = Store?.GetLabel(EventLabelReferenceType.Title) ?? "";
+        subTitleText.Text = Store?.GetLabel(EventLabelReferenceType.SubTitle) ?? "";
+        subTitleText.Active = !string.IsNullOrWhiteSpace(subTitleText.Text);
         var hasTimer = CheckTimer(out var end);
         timerText.Active = hasTimer;
         if (hasTimer)

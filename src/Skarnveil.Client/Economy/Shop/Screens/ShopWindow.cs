@@ -1,3 +1,4 @@
+using Skarnveil.Client.Art;
 using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.Economy.Shop.Premium;
 using Skarnveil.Client.Economy.Shop.Stores;
@@ -33,7 +34,8 @@ public sealed class ShopWindow : GameWindowWithTabs
                 )
                 .Named("MainMenu/PurchasePremium/Open")
         );
-        Add(Stack().On(Theme.Window with { Cut = 0, Shadow = 0, HasInlay = false }).Fill());
+        Add(new Sprite(DuskSkyline.Picture) { Colour = new(0.45f, 0.42f, 0.5f) }.Fill());
+        Add(Stack().On(Theme.Well with { Cut = 0, Shadow = 0, Opacity = 0.55f }).Fill());
         Body = Column(header.High(84), TabHolder.Flexible()).Spaced(Theme.Gap).Padded(48, 28).Fill();
         closeOnESC = true;
     }
