@@ -87,7 +87,7 @@ public static class ProtocolTypes
             typeof(ForgePersistence),
             typeof(CampaignPoints),
             typeof(ForgePoints),
-            typeof(CampaignPremium),
+            typeof(Shop.PremiumItem),
             typeof(TimedMissionData),
             typeof(DailyLoginData),
             typeof(DailyMissionData),

@@ -92,7 +92,7 @@ public sealed class DropTableItem : PlayerItem
         cardArmy == CardArmy.Neutral ? "MenuShop/RandomCard" : "MenuShop/RandomRarityCard";
 }
 
-/// <summary>The shop's catalogue: containers, drop tables, offer lists, premium passes and boosters.</summary>
+/// <summary>The shop's catalogue: containers, drop tables, offer lists and boosters.</summary>
 public sealed class ShopConfig : IConfigData
 {
     public List<DropTableContainer> containers = [];
@@ -102,7 +102,6 @@ public sealed class ShopConfig : IConfigData
     /// <summary>The bundles whose contents are listed whole.</summary>
     public List<Shop.ShopContainer> shopContainers = [];
     public List<Shop.ShopOfferList> offerLists = [];
-    public List<Shop.PremiumItem> premiumItems = [];
     public Shop.BoostCollection boosts = new();
 
     public string ConfigKey => "ShopConfig";

@@ -1,8 +1,22 @@
 namespace Skarnveil.Protocol.Shop;
 
-/// <summary>The premium pass of an army: owning it opens the premium rewards of the army's road.</summary>
+/// <summary>
+/// The premium pass of an army: owning it opens the premium rewards of the army's campaign. It is held in the inventory,
+/// and sold in the premium store.
+/// </summary>
 public sealed class PremiumItem : ObtainableItem, IPurchasableItem
 {
+    /// <summary>The pass of an army's campaign, which the server makes for every army.</summary>
+    public static PremiumItem For(CardArmy army) =>
+        new()
+        {
+            id = IdOf(army),
+            cardArmy = army,
+            localizationKey = "Items/CampaignPremium",
+        };
+
+    public static string IdOf(CardArmy army) => $"CampaignPremium{army}";
+
     public string id = "";
     public CardExpansionType expansionPack;
     public string localizationKey = "";

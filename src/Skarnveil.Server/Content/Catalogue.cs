@@ -31,7 +31,6 @@ internal sealed class Catalogue
             .. configs.Shop.containers,
             .. configs.Points.Items,
             .. configs.Shop.shopContainers,
-            .. configs.Shop.premiumItems,
             .. configs.Shop.boosts.AllBoostItems,
         ];
         items = all.ToDictionary(item => item.GetID());

@@ -5,6 +5,7 @@ using Skarnveil.Client.Collection;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.Economy.Drawers;
 
@@ -39,7 +40,7 @@ public static class ItemDrawerConfig
         Kind<Wildcard>("Wildcard", (wildcard, side) => Image(ItemPictures.Of(wildcard, side))),
         Kind<CampaignPoints>("CampaignPoints", (points, side) => Image(ItemPictures.Of(points, side))),
         Kind<ForgePoints>("ForgePoints", (points, side) => Image(ItemPictures.Of(points, side))),
-        Kind<CampaignPremium>("CampaignPremium", (premium, side) => Image(ItemPictures.Of(premium, side))),
+        Kind<PremiumItem>("CampaignPremium", (premium, side) => Image(ItemPictures.Of(premium, side))),
         Kind<PrebuiltDeck>(
             "Deck",
             (deck, side) =>

@@ -3,6 +3,7 @@ using Skarnveil.Client.Art.Cards;
 using Skarnveil.Client.Art.Painting;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Protocol.Shop;
 using SkiaSharp;
 using static Skarnveil.Client.Art.Painting.Brushwork;
 
@@ -53,7 +54,7 @@ public static class ItemPictures
             }
         );
 
-    public static Picture Of(CampaignPremium premium, float side) =>
+    public static Picture Of(PremiumItem premium, float side) =>
         Square(premium.GetID(), side, canvas => PaintCrown(canvas, premium.cardArmy));
 
     private static Picture Square(object key, float side, Action<SKCanvas> paint) =>

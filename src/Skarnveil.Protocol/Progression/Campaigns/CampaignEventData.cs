@@ -30,7 +30,7 @@ public sealed class CampaignEventData : LiveOpsEventData
     public List<CampaignNodeInfo> Nodes = [];
 
     /// <summary>The id of the item that opens the premium rewards.</summary>
-    public LoadableReference<CampaignPremium> Premium = new();
+    public LoadableReference<Shop.PremiumItem> Premium = new();
 
     /// <summary>The key of the map's picture.</summary>
     public string? Background;

@@ -24,33 +24,11 @@ public sealed class ForgePoints : EventPoints
     public override string GetID() => IdOf(cardArmy);
 }
 
-/// <summary>What opens the premium rewards of an army's campaign. It is held in the inventory, and sold in the premium store.</summary>
-public sealed class CampaignPremium : ObtainableItem, IPurchasableItem
-{
-    public override string NameTerm => "Items/CampaignPremium";
-
-    public CardRarity Rarity => cardRarity;
-
-    public CardArmy Army => cardArmy;
-
-    public CardExpansionType Expansion => CardExpansionType.Default;
-
-    public string ItemClass => "Premium";
-
-    public bool ShowRewardOnPurchase => true;
-
-    public Dictionary<string, object> GetCustomData(bool isLiveEnvironment = true) => [];
-
-    public static string IdOf(CardArmy army) => $"CampaignPremium{army}";
-
-    public override string GetID() => IdOf(cardArmy);
-}
-
 /// <summary>The point and premium items of every army, which the server makes.</summary>
 public sealed class PointsConfig : IConfigData
 {
     public List<EventPoints> points = [];
-    public List<CampaignPremium> premiums = [];
+    public List<Shop.PremiumItem> premiums = [];
 
     public string ConfigKey => "PointsConfig";
 
@@ -70,7 +48,7 @@ public sealed class PointsConfig : IConfigData
                 .. all.Prepend(CardArmy.Neutral).Select(army => new CampaignPoints { cardArmy = army }),
                 .. all.Select(army => new ForgePoints { cardArmy = army }),
             ],
-            premiums = [.. all.Select(army => new CampaignPremium { cardArmy = army })],
+            premiums = [.. all.Select(Shop.PremiumItem.For)],
         };
     }
 }

@@ -1,5 +1,6 @@
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Server.Scripts.Progression;
 
@@ -26,7 +27,7 @@ internal static class CampaignScripts
                 var node =
                     campaign.FindNode(Requests.Id(request.nodeId))
                     ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
-                premiumOwned = player.Owned(CampaignPremium.IdOf(campaign.Army)) > 0;
+                premiumOwned = player.Owned(PremiumItem.IdOf(campaign.Army)) > 0;
                 return tier == RewardTier.Premium
                     ? CollectPremium(save, node, premiumOwned)
                     : CollectBase(save, node, shared);

@@ -19,6 +19,7 @@ using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Protocol.Shop;
 using Skarnveil.Rules.Cards;
 
 namespace Skarnveil.Client.Tests.Economy.Shop;
@@ -26,7 +27,7 @@ namespace Skarnveil.Client.Tests.Economy.Shop;
 /// <summary>Every store of the shop in one evening, by pointer and keys on the real server, and all of it after a restart.</summary>
 public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 1000), new("CR", 300))
 {
-    private static string Premium => CampaignPremium.IdOf(CardArmy.Kestravors);
+    private static string Premium => PremiumItem.IdOf(CardArmy.Kestravors);
 
     [Fact]
     public void A_player_buys_in_every_store_and_finds_it_all_again_after_a_restart()

@@ -21,6 +21,7 @@ using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Protocol.Shop;
 using Skarnveil.Rules.Cards;
 
 namespace Skarnveil.Client.Tests.Economy.Shop;
@@ -219,10 +220,10 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         Client.RunUntil(() => window.ArmyInfo.ShowsPurchased);
         CloseRewards();
 
-        Assert.Equal(1, Inventory.GetOwnedCount<IIdentifiable>(CampaignPremium.IdOf(CardArmy.Kestravors)));
+        Assert.Equal(1, Inventory.GetOwnedCount<IIdentifiable>(PremiumItem.IdOf(CardArmy.Kestravors)));
         Assert.Equal(CardArmy.Kestravors, window.ArmyInfo.CurrentData!.CardArmy);
         Game.Restart();
-        Assert.Equal(1, Inventory.GetOwnedCount<IIdentifiable>(CampaignPremium.IdOf(CardArmy.Kestravors)));
+        Assert.Equal(1, Inventory.GetOwnedCount<IIdentifiable>(PremiumItem.IdOf(CardArmy.Kestravors)));
     }
 
     private static List<string> DailyEntries() => ActiveEntries();

@@ -109,8 +109,9 @@ public sealed class PurchasePremiumWindow : GameWindow
     /// <summary>One offer of the premium store, and the pass that it sells.</summary>
     public sealed class PremiumArmyPurchaseData(IShopOffer storeItem)
     {
-        public ObtainableItem? PremiumCampaignItem =>
-            storeItem.Element?.item.TargetId is { } id ? AssetLocator.GetAsset<ObtainableItem>(id) : null;
+        /// <summary>The pass that the offer sells; none when it sells something else.</summary>
+        public PremiumItem? PremiumCampaignItem =>
+            storeItem.Element?.item.TargetId is { } id ? AssetLocator.GetAsset<PremiumItem>(id) : null;
 
         public CardArmy CardArmy => PremiumCampaignItem?.cardArmy ?? CardArmy.Neutral;
 
