@@ -196,7 +196,12 @@ public sealed class FirstEveningTests : IDisposable
         Assert.Equal(LiveopMenuContainer.RankedTileName, hand.Name);
         Assert.IsNotType<RankedFastMode>(((LiveopMenuContainer)hand).Content);
         Client.MoveTo(hand);
-        Assert.True(PlayAPracticeBattle());
+        // The server draws the battle, and a new player may lose one before winning one.
+        for (var battles = 0; !PlayAPracticeBattle(); battles++)
+        {
+            Assert.True(battles < MostExtraBattles, "Every practice battle was lost.");
+            AwaitWindow<MainMenuWindow>();
+        }
     }
 
     private bool PlayAPracticeBattle()

@@ -3,6 +3,8 @@ using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Decks;
 using Skarnveil.Server.Content;
 using Skarnveil.Server.Hosting;
 using Skarnveil.Server.Relay;
@@ -57,13 +59,38 @@ public abstract class Contract : IAsyncDisposable
             opponentID = "AI",
         };
 
-    /// <summary>Starts a match on the server, and gives the report that names it.</summary>
+    /// <summary>Starts a match on the server and plays it, and gives the report that names it, with its record.</summary>
     protected static async Task<PracticeMatchReport> Started(ServerCaller player, PracticeMatchReport report)
     {
-        var start = await player.Run<PracticeMatchStart>(CloudHandle.onPracticeMatchStarted, new { report.eventId });
+        var start = await player.Run<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, Practice(report.eventId));
         report.matchId = start.matchId;
+        var rules =
+            report.eventId == PracticeEventData.SkirmishId
+                ? GameplayVariablesData.Skirmish
+                : GameplayVariablesData.Classic;
+        // The computer's troops cannot hurt, so the player wins unless it gives up.
+        var (record, ending) = ComputerMatchPlayer.Play(
+            SmallGame.Content,
+            start,
+            rules,
+            givesUp: report.hasWon == 1 ? null : _ => true
+        );
+        Assert.Equal(report.hasWon == 1 ? BattleWinner.Player : BattleWinner.Enemy, ending.battleWinner);
+        report.record = record;
         return report;
     }
+
+    /// <summary>The start of a practice battle with the starter deck.</summary>
+    protected static ComputerMatchRequest Practice(string eventId = PracticeEventData.ClassicId) =>
+        new()
+        {
+            eventId = eventId,
+            deck = SerializedPlayerDeckData.From(
+                DeckAndWarlordData.From(
+                    SmallGame.Content.PrebuiltDecks.All[eventId == PracticeEventData.SkirmishId ? 1 : 0]
+                )
+            ),
+        };
 
     /// <summary>A win of a match that the server started.</summary>
     protected static Task<PracticeMatchReport> StartedWin(ServerCaller player) => Started(player, Win());

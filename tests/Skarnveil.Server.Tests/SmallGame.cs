@@ -1,8 +1,8 @@
 namespace Skarnveil.Server.Tests;
 
 /// <summary>
-/// One army with a warlord, the commons of its two starter decks, and a rare that nobody starts with. The first common
-/// and the rare have alternate arts.
+/// One army with a warlord, the commons of its two starter decks and of the computer's, and a rare that nobody starts
+/// with. The first common and the rare have alternate arts.
 /// </summary>
 internal static class SmallGame
 {
@@ -11,9 +11,11 @@ internal static class SmallGame
         Rare = "rare";
 
     private static readonly RawCardScript Hero = Card(Warlord, CardRarity.Epic, CardTypeOptions.Hero);
+
+    /// <summary>The first ten fight; the last five, which the computer plays, cannot hurt anyone, so that the player wins.</summary>
     private static readonly RawCardScript[] Commons =
     [
-        .. Enumerable.Range(0, 15).Select(i => Card($"common{i}", CardRarity.Common)),
+        .. Enumerable.Range(0, 15).Select(i => Card($"common{i}", CardRarity.Common, melee: i < 10 ? 2 : 0)),
     ];
 
     private static readonly RawCardScript RareCard = Card(Rare, CardRarity.Rare);
@@ -42,7 +44,12 @@ internal static class SmallGame
                 })
             ),
             AlternateArts = Arts,
-            PrebuiltDecks = new([Starter(PlayModes.Classic, Commons), Starter(PlayModes.Skirmish, Commons[..6])]),
+            PrebuiltDecks = new([
+                Starter(PlayModes.Classic, Commons),
+                Starter(PlayModes.Skirmish, Commons[..6]),
+                Starter(PlayModes.Classic, [.. Commons[10..], .. Commons[10..]], "BotVorrakEasy"),
+                Starter(PlayModes.Skirmish, Commons[10..], "BotVorrakSkirmishEasy"),
+            ]),
         };
 
     private static AlternateArtCard ArtOf(RawCardScript card) =>
@@ -56,7 +63,12 @@ internal static class SmallGame
             cardRarity = card.cardRarity,
         };
 
-    private static RawCardScript Card(string id, CardRarity rarity, CardTypeOptions type = CardTypeOptions.Minion) =>
+    private static RawCardScript Card(
+        string id,
+        CardRarity rarity,
+        CardTypeOptions type = CardTypeOptions.Minion,
+        int melee = 0
+    ) =>
         new()
         {
             uniqueId = id,
@@ -64,12 +76,16 @@ internal static class SmallGame
             cardArmy = CardArmy.Vorrak,
             cardRarity = rarity,
             cardType = type,
+            manaCost = type == CardTypeOptions.Minion ? 1 : 0,
+            meleeAttack = melee,
+            maxHealth = type == CardTypeOptions.Minion ? 2 : 20,
         };
 
-    private static PrebuiltDeck Starter(PlayModes mode, RawCardScript[] cards) =>
+    /// <summary>The computer's decks are named for the bots that play them.</summary>
+    private static PrebuiltDeck Starter(PlayModes mode, RawCardScript[] cards, string? botDeckId = null) =>
         new()
         {
-            deckId = $"VorrakStarter{mode}",
+            deckId = botDeckId ?? $"VorrakStarter{mode}",
             deckName = "Starter",
             deckHero = Hero,
             gameMode = mode,

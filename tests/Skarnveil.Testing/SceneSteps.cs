@@ -1,7 +1,15 @@
+using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Ending;
+using Skarnveil.Client.Menu.Practice;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Queries;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Opponents.Computer;
 
 namespace Skarnveil.Testing;
 
@@ -9,6 +17,7 @@ namespace Skarnveil.Testing;
 public static class SceneSteps
 {
     private const string Continue = "Battle/BattleEnd/Continue";
+    private const string MulliganDone = "Battle/Mulligan/ButtonDone";
 
     extension(TestHost client)
     {
@@ -19,6 +28,60 @@ public static class SceneSteps
             client.RunUntil(() => !TolvaneSceneManager.IsTransitioning);
             client.Step(2);
             return client.Host.Scenes.Current!.Name;
+        }
+
+        /// <summary>
+        /// Plays the running battle to its end, the player making the computer's own choices, and gives its ending.
+        /// The ending follows from the match, so a test that needs a win plays one that is won.
+        /// </summary>
+        public BattleEnding PlayOut(double seconds = 1800)
+        {
+            var arena = client.Find<ArenaScene>();
+            var battle = arena.Battle;
+            arena.Choices.Mulligan = (_, answer) => answer([]);
+            arena.Choices.Card = (_, options, answer) => answer(options[0]);
+            arena.Choices.UnitTarget = (_, targets, answer) => answer(targets[0]);
+            client.RunUntil(
+                () =>
+                {
+                    // A mulligan asked for before the answers were set waits for its button.
+                    if (
+                        client
+                            .Host.Root.FindAll<TolvaneButton>()
+                            .Any(button => button is { Name: MulliganDone, Interactable: true })
+                    )
+                        client.Click(MulliganDone);
+                    else if (
+                        battle is
+                        {
+                            playerTurnFlag: true,
+                            allowPlayerActionsFlag: true,
+                            Runner.IsIdle: true,
+                            Door.HasWaiting: false
+                        }
+                    )
+                        battle.Submit(
+                            AI.ChooseAction(battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn
+                        );
+                    return battle.IsOver;
+                },
+                seconds
+            );
+            return battle.currentMatchResult!;
+        }
+
+        /// <summary>
+        /// Starts a practice battle that the player wins when it plays as the computer would: the strongest deck of an
+        /// army against the weakest, both ready-made, which practice allows.
+        /// </summary>
+        public void StartPracticeToWin(CardArmy army = CardArmy.Vorrak)
+        {
+            var decks = client.Host.Scope.Get<GameContent>().PrebuiltDecks;
+            PracticeBattles.Start(
+                decks.GetDeck($"Bot{army}Hard")!.ToCardDeck(),
+                decks.GetDeck($"Bot{army}SuperEasy")!.ToCardDeck()
+            );
+            client.RunUntil(() => client.Host.Root.FindAll<ArenaScene>().Any());
         }
 
         /// <summary>Waits for the end screen of a battle that is over, and goes on from it.</summary>

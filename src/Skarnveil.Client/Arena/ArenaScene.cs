@@ -30,7 +30,7 @@ public sealed class ArenaScene : Node
         {
             Log = CustomDebug.Sink,
             Signals = Host.Scope.Get<SignalBus>(),
-            LocalRandom = Host.Scope.Get<IRandomSource>(),
+            LocalRandom = setup.Match.StartComputerRandom() ?? Host.Scope.Get<IRandomSource>(),
             Outcome = setup.Outcome,
             Peer = setup.Peer,
             Choices = Choices,

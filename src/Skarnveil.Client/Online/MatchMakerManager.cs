@@ -83,7 +83,9 @@ public sealed class MatchMakerManager : Component
         GameModes.Instance?.SetAsCurrentlyPlayingEvent(playEvent);
         var match = Player.CreateMatch(playMode, playEvent, playerDeck, botDifficulty);
         match.Stage = stage;
-        if (ChangeToBotBattle(match, enemyDeck))
+        if (playEvent is PracticeEvent practice)
+            StartPractice(practice, match, enemyDeck, tellFound: false);
+        else if (ChangeToBotBattle(match, enemyDeck))
             StartBattle(match);
     }
 
@@ -152,10 +154,33 @@ public sealed class MatchMakerManager : Component
     private IEnumerable<Pause> WaitForOpponent(IPlayEvent playEvent, MatchData match)
     {
         yield return Pause.RealSeconds(match.GetBotConfigFTUEWaitTime() ?? SearchTime);
+        if (playEvent is PracticeEvent practice)
+        {
+            StartPractice(practice, match, opponent: null, tellFound: true);
+            yield break;
+        }
         if (!ChangeToBotBattle(match, null))
             yield break;
         playEvent.OnMatchFound(match);
         StartBattle(match);
+    }
+
+    /// <summary>The server makes a practice battle, and it begins once the server has answered, unless it was called off meanwhile.</summary>
+    private void StartPractice(PracticeEvent practice, MatchData match, CardDeck? opponent, bool tellFound)
+    {
+        practice.RequestStart(
+            match,
+            opponent,
+            () =>
+            {
+                if (searchState != SearchOpponentState.waitForOpponent)
+                    return;
+                if (tellFound)
+                    practice.OnMatchFound(match);
+                StartBattle(match);
+            },
+            () => MatchMakingError("")
+        );
     }
 
     private bool ChangeToBotBattle(MatchData match, CardDeck? deck)

@@ -15,11 +15,11 @@ public static class MatchResults
 
     /// <summary>For a report sent as the scene changes, which would close an error's popup unanswered.</summary>
     internal static void ReportQuietly<T>(CloudHandle script, object report, Action<T> onSuccess)
-        where T : class => Report(script, report, onSuccess, MostShownRepeats + 1);
+        where T : class, new() => Report(script, report, onSuccess, MostShownRepeats + 1);
 
     /// <summary>Sends a report until it is answered: once the player has seen enough errors, quietly and now and then.</summary>
     private static void Report<T>(CloudHandle script, object report, Action<T> onSuccess, int repeats = 0)
-        where T : class
+        where T : class, new()
     {
         BackendWrapper.SetSurpressDefaultError(repeats > MostShownRepeats);
         BackendWrapper.GenericServerScriptHandler(script, report, onSuccess, OnError);
@@ -28,7 +28,10 @@ public static class MatchResults
         void OnError(string error)
         {
             CustomDebug.LogWarning($"Error recording a match with {script}: {error}");
-            if (repeats < MostShownRepeats)
+            // The server settles the match by its replay, and a record that does not replay never will: it earned nothing.
+            if (error == nameof(CustomError.MatchNotReplayed))
+                onSuccess(new());
+            else if (repeats < MostShownRepeats)
                 Repeat();
             else
                 PlayerDataManager.singletonManager.Delay(QuietRepeatWait, Repeat).InRealTime();
@@ -164,7 +167,11 @@ public static class MatchResults
             BackendWrapper.SetSurpressDefaultError(false);
         }
 
-        /// <summary>The report carries the id that the server started the match with, so it is paid once however often it is sent.</summary>
+        /// <summary>
+        /// The report carries the id that the server started the match with, so it is paid once however often it is
+        /// sent, and the player's record, from which the server settles it. Without match data it carries no record,
+        /// which gives the match up.
+        /// </summary>
         public void RecordPracticeMatchFinished(
             IPlayEvent gameMode,
             RankedMatchResult result,
@@ -194,6 +201,12 @@ public static class MatchResults
                 enemymilestone = result.enemyMilestone,
                 playerClan = own?.allianceName,
                 enemyClan = other?.allianceName,
+                record = match is null
+                    ? null
+                    : ComputerMatchRecord.Of(
+                        match,
+                        new(result.battleResult, result.battleWinner, result.targetMilestone, result.enemyMilestone)
+                    ),
             };
             Report<OnlineMatchResult>(
                 CloudHandle.onPracticeMatchFinished,

@@ -25,15 +25,9 @@ public sealed class PracticeMatchReport
     public int enemymilestone;
     public string? playerClan;
     public string? enemyClan;
-}
 
-/// <summary>The answer of <see cref="CloudHandle.onPracticeMatchStarted"/>.</summary>
-public sealed class PracticeMatchStart
-{
-    public bool Result = true;
-
-    /// <summary>What the report of this match names it by.</summary>
-    public string matchId = "";
+    /// <summary>What the player did in the battle, from which the server settles it; the rest of the report is only compared.</summary>
+    public ComputerMatchRecord? record;
 }
 
 /// <summary>The payload of <see cref="CloudHandle.onTutorialMatchWon"/>.</summary>

@@ -7,6 +7,9 @@ public enum CustomError
     InternetUnreachable = 10,
     ErrorServerScript = 20,
     ErrorSavingMatch = 30,
+
+    /// <summary>The record of a battle against the computer does not replay to its end.</summary>
+    MatchNotReplayed = 31,
     ErrorLoadDeck = 40,
     ErrorDataSync = 50,
     ErrorLoadReplay = 60,

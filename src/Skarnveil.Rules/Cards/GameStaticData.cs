@@ -30,7 +30,4 @@ public static class GameStaticData
 
     public static bool IsVulnerableDamage(DamageType damage) =>
         damage is DamageType.Vulnerable or DamageType.VulnerableCombat;
-
-    public static bool IsBotId(string? enemyId) =>
-        enemyId is null or "" or botBackendId or "Bot" or "bot" or "enemyId" or "null";
 }

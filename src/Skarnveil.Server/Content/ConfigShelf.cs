@@ -4,6 +4,7 @@ using Skarnveil.Protocol.Leaderboards;
 using Skarnveil.Protocol.Progression.Achievements;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Rules.Opponents.Bots;
 
 namespace Skarnveil.Server.Content;
 
@@ -36,6 +37,12 @@ internal sealed class ConfigShelf
         GameModes = Read<GameModesConfig>();
         Missions = Read<MissionsConfig>();
         Achievements = Read<AchievementsConfig>();
+        Bots = texts.TryGetValue(AIBotsConfig.ConfigKey, out var bots)
+            ? ServerContent.ReadTyped(
+                $"{Folder}/{AIBotsConfig.ConfigKey}.json",
+                json => json.DeserializeObject<AIBotsConfig>(bots)
+            )
+            : new();
         Wildcards = new()
         {
             wildcards =
@@ -64,6 +71,9 @@ internal sealed class ConfigShelf
     public GameModesConfig GameModes { get; }
     public MissionsConfig Missions { get; }
     public AchievementsConfig Achievements { get; }
+
+    /// <summary>How the computer opponents are chosen and tuned.</summary>
+    public AIBotsConfig Bots { get; }
 
     /// <summary>A key without a file is left out: a blank text would stop the client's sign-in.</summary>
     public Dictionary<string, string> Find(IEnumerable<string> keys) =>

@@ -17,6 +17,7 @@ using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Testing;
 
@@ -38,22 +39,9 @@ public sealed class SignInTests : IDisposable
         game.Restart();
         var id = game.Player.backendId;
         var warlord = game.Client.Host.Scope.Get<GameContent>().AllCards.First(card => card.IsHeroEquivalent());
-        BackendWrapper.GenericServerScriptHandler<PracticeMatchStart>(
-            CloudHandle.onPracticeMatchStarted,
-            new EventRequest { eventId = PracticeEventData.ClassicId },
-            started =>
-                BackendWrapper.GenericServerScriptHandler(
-                    CloudHandle.onPracticeMatchFinished,
-                    new PracticeMatchReport
-                    {
-                        eventId = PracticeEventData.ClassicId,
-                        matchId = started.matchId,
-                        hasWon = 1,
-                        playerHeroId = warlord.uniqueId,
-                    }
-                )
-        );
-        game.Client.Run(2);
+        game.Client.StartPracticeToWin();
+        Assert.Equal(BattleWinner.Player, game.Client.PlayOut().battleWinner);
+        game.Client.LeaveBattle();
         SegmentationController.Instance.AddTag(PlayerTag.CompletedDailyLogin);
         game.Device.Time.Advance(TimeSpan.FromDays(3));
 

@@ -20,6 +20,7 @@ using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Events.Presentation;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
@@ -61,10 +62,10 @@ public sealed class PracticeTests : IDisposable
     [Fact]
     public void A_win_whose_report_fails_at_first_is_sent_again_paid_once_and_recorded()
     {
-        PracticeBattles.Start(Practice.GetEventDeck()!);
-        var arena = AwaitArena();
+        Client.StartPracticeToWin();
+        AwaitArena();
         game.Server.FailNext(CloudHandle.onPracticeMatchFinished, BackendErrorCode.InvalidParams);
-        arena.Battle.DebugWinBattle();
+        Assert.Equal(BattleWinner.Player, Client.PlayOut().battleWinner);
         Client.Run(1);
         Client.Click(WindowsManager.Instance.PopupWindow!.FindAll<TolvaneButton>().First());
         Client.Run(8);
@@ -141,13 +142,16 @@ public sealed class PracticeTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_deck_for_the_computer_the_search_ends_with_a_message()
+    public void A_start_that_the_server_refuses_ends_the_search_with_a_message()
     {
-        Client.Host.Scope.Set(Client.Host.Scope.Get<GameContent>() with { PrebuiltDecks = new([]) });
+        game.Server.FailNext(CloudHandle.onPracticeMatchStarted, BackendErrorCode.InvalidParams);
         Practice.StartMatch();
         Client.Run(3);
 
-        Assert.True(Client.Shows("has no deck"));
+        Assert.NotNull(WindowsManager.Instance.PopupWindow);
+        Client.Click(WindowsManager.Instance.PopupWindow!.FindAll<TolvaneButton>().First());
+        Client.Run(1);
+        Client.TakeErrors();
         Assert.Null(WindowsManager.Instance.GetOpenWindow<SearchingMatchWindowDemo>());
         Assert.Equal(
             (SearchOpponentState.inactive, false),

@@ -58,11 +58,12 @@ public sealed class MatchResultTests : IDisposable
     [Fact]
     public void A_win_outlasts_a_lost_connection_and_both_sides_agree_on_what_it_paid()
     {
-        var (match, goldBefore) = (BeginMatch(), Gold);
+        game.Client.StartPracticeToWin();
+        var goldBefore = Gold;
         for (var i = 0; i < 4; i++)
             game.Server.FailNext(Finished, BackendErrorCode.ConnectionError);
 
-        Practice.MatchFinished(new() { battleWinner = BattleWinner.Player }, match);
+        Assert.Equal(BattleWinner.Player, game.Client.PlayOut().battleWinner);
         for (var shown = 0; shown < 3; shown++)
         {
             game.Client.Run(1);
@@ -103,26 +104,30 @@ public sealed class MatchResultTests : IDisposable
     }
 
     [Theory]
-    [InlineData(BattleWinner.Player, 1, 1, 0, 0)]
-    [InlineData(BattleWinner.Enemy, 0, 0, 1, 0)]
-    [InlineData(BattleWinner.Draw, 0.5, 0, 0, 1)]
-    [InlineData(BattleWinner.Undefined, 0.5, 0, 0, 1)]
-    public void A_practice_match_is_reported_with_its_outcome_and_counted_as_the_server_counts_it(
+    [InlineData(BattleWinner.Player, 1)]
+    [InlineData(BattleWinner.Enemy, 0)]
+    [InlineData(BattleWinner.Draw, 0.5)]
+    [InlineData(BattleWinner.Undefined, 0.5)]
+    public void A_claim_that_the_record_does_not_bear_out_is_sent_with_its_outcome_and_pays_nothing(
         BattleWinner winner,
-        float outcome,
-        int won,
-        int lost,
-        int drawn
+        float outcome
     )
     {
+        var goldBefore = Gold;
         Practice.MatchFinished(new() { battleWinner = winner }, BeginMatch());
+        game.Client.Run(1);
+        game.Client.Click(Ok);
         game.Client.Run(1);
 
         var report = game.Server.Calls.Last(call => call.Name == $"{Finished}").Request;
         Assert.Equal(outcome, (float?)report.SelectToken("$..hasWon"));
+        Assert.Contains(game.Client.TakeErrors(), error => error.Contains("MatchNotReplayed"));
+        Assert.Equal(1, game.Server.CountOf(Finished));
+        // The match stays open on the server, and the next start finds it given up.
         game.Restart();
         var save = Practice.SaveGame;
-        Assert.Equal((won, lost, drawn), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.numberOfMatchesDraw));
+        Assert.Equal((0, 1, 0), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.numberOfMatchesDraw));
+        Assert.True(Gold - goldBefore < 25);
     }
 
     private MatchData BeginMatch()

@@ -10,6 +10,7 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Progression.Achievements;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
@@ -33,12 +34,12 @@ public sealed class AchievementTests : IDisposable
     public void A_practice_win_goes_up_in_one_pooled_call_after_its_result_and_its_tier_gives_points_once()
     {
         var pooled = game.Server.CountOf(CloudHandle.UpdatePooledAchievements);
-        PracticeBattles.Start(PracticeEvent.For(PlayModes.Classic)!.GetEventDeck()!);
+        Client.StartPracticeToWin();
         Client.Run(5);
-        var arena = Assert.IsType<ArenaScene>(Client.Host.Scenes.Current);
+        Assert.IsType<ArenaScene>(Client.Host.Scenes.Current);
         Assert.False(Manager.AutoUploadProgress);
 
-        arena.Battle.DebugWinBattle();
+        Assert.Equal(BattleWinner.Player, Client.PlayOut().battleWinner);
         Client.Run(8);
 
         Assert.Equal(0, game.Server.CountOf(CloudHandle.UpdateAchievement));

@@ -17,6 +17,7 @@ using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
@@ -40,12 +41,12 @@ public sealed class MissionTests : IDisposable
     public void A_practice_win_counts_on_the_device_and_goes_up_in_one_call_once_its_result_is_in()
     {
         var before = game.Server.CountOf(CloudHandle.UpdateMultipleMissionPoints);
-        PracticeBattles.Start(PracticeEvent.For(PlayModes.Classic)!.GetEventDeck()!);
+        Client.StartPracticeToWin();
         Client.Run(5);
-        var arena = Assert.IsType<ArenaScene>(Client.Host.Scenes.Current);
+        Assert.IsType<ArenaScene>(Client.Host.Scenes.Current);
         Assert.False(Handler.AutoUploadProgress);
 
-        arena.Battle.DebugWinBattle();
+        Assert.Equal(BattleWinner.Player, Client.PlayOut().battleWinner);
         Client.Run(8);
 
         Assert.Equal(0, game.Server.CountOf(CloudHandle.UpdateMissionPoints));

@@ -34,7 +34,7 @@ public sealed class MatchTests : Contract
     {
         var player = await Join(way);
         var lost = new { eventID = PracticeEventData.SkirmishId, hasWon = 0 };
-        await player.Run(CloudHandle.onPracticeMatchStarted, lost);
+        await player.Run(CloudHandle.onPracticeMatchStarted, Practice(lost.eventID));
 
         Assert.NotEmpty((await player.Run<OnlineMatchResult>(Finish, lost)).EndMatchData.Rewards);
         var again = await player.Run<OnlineMatchResult>(Finish, lost);
@@ -61,6 +61,7 @@ public sealed class MatchTests : Contract
         var random = new BreakingOnce();
         var player = await Join(way, Settings with { Random = random });
         var win = await StartedWin(player);
+        random.IsBreaking = true;
 
         var outcome = await Assert.ThrowsAsync<InvalidOperationException>(() =>
             player.Run<OnlineMatchResult>(Finish, win, "call")
@@ -93,6 +94,95 @@ public sealed class MatchTests : Contract
         Assert.NotEqual(0, await Paid(later));
         Assert.Equal(0, await Paid(later));
         Assert.Equal(2, Record<Dictionary<string, int>>(await player.SignIn(), "VictoryCounters")[SmallGame.Warlord]);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_match_is_paid_as_the_replay_of_its_record_ends_whatever_the_report_claims(Way way)
+    {
+        var player = await Join(way);
+        var lost = await Started(player, new() { eventId = PracticeEventData.ClassicId, hasWon = 0 });
+        lost.hasWon = 1;
+        lost.playerHeroId = lost.opponentHeroId = "forged";
+        lost.milestone = 3;
+
+        var result = await player.Run<OnlineMatchResult>(Finish, lost);
+
+        Assert.Equal([Gold], result.EndMatchData.Rewards.Select(reward => reward.ItemId));
+        var entry = Assert.Single(result.BattleLogData!);
+        Assert.Equal(
+            (false, true, SmallGame.Warlord, 0),
+            (entry.matchWin, entry.matchLose, entry.ownHeroName, entry.ownSkulls)
+        );
+        Assert.DoesNotContain("VictoryCounters", (await player.SignIn()).ReadOnlyData);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_record_that_does_not_replay_pays_nothing_and_leaves_the_honest_one_its_due(Way way)
+    {
+        var player = await Join(way);
+        var win = await StartedWin(player);
+        var honest = win.record!;
+        ComputerMatchRecord[] forged =
+        [
+            new() { commands = [.. honest.commands.SkipLast(1)], mulligan = honest.mulligan },
+            new() { commands = [.. honest.commands, honest.commands[^1]], mulligan = honest.mulligan },
+            new()
+            {
+                commands = [honest.commands[0] with { act = 9999 }, .. honest.commands.Skip(1)],
+                mulligan = honest.mulligan,
+            },
+            new() { commands = honest.commands, mulligan = [9999] },
+        ];
+
+        foreach (var record in forged)
+        {
+            win.record = record;
+            Assert.Equal("MatchNotReplayed", await player.ErrorOf(Finish, win));
+        }
+        win.record = honest;
+
+        Assert.Equal(1, (await player.Run<OnlineMatchResult>(Finish, win)).VictoryCounters![SmallGame.Warlord]);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Another_players_match_pays_nothing_to_whoever_reports_it(Way way)
+    {
+        var owner = await Join(way);
+        var thief = await NewPlayer();
+        var win = await StartedWin(owner);
+
+        Assert.Empty((await thief.Run<OnlineMatchResult>(Finish, win)).EndMatchData.Rewards);
+        Assert.NotEmpty((await owner.Run<OnlineMatchResult>(Finish, win)).EndMatchData.Rewards);
+        Assert.DoesNotContain("VictoryCounters", (await thief.SignIn()).ReadOnlyData);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_start_is_made_only_of_a_deck_by_the_rules_and_a_computer_that_exists(Way way)
+    {
+        var player = await Join(way);
+        var noWarlord = Practice();
+        noWarlord.deck!.deckWarlord = new() { id = SmallGame.Common };
+        var tooFew = Practice();
+        tooFew.deck!.cardLibrary!.RemoveAt(0);
+        var unknownOpponent = Practice();
+        unknownOpponent.opponentDeckId = "invented";
+        var ranked = Practice();
+        ranked.playMode = PlayModes.Classic;
+        (ComputerMatchRequest Request, string Error)[] cases =
+        [
+            (noWarlord, "InvalidDeck"),
+            (tooFew, "InvalidDeck"),
+            (unknownOpponent, "ErrorLoadDeck"),
+            (ranked, "InvalidParams"),
+        ];
+
+        foreach (var (request, error) in cases)
+            Assert.Equal(error, await player.ErrorOf(CloudHandle.onPracticeMatchStarted, request));
+        var start = await player.Run<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, Practice());
+        Assert.Equal(
+            (100, "BotVorrakEasy", 30),
+            (start.randomNumbers.Length, start.enemyDeck!.currentDeckId, start.playerDeck!.cardLibrary!.Count)
+        );
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -176,7 +266,11 @@ public sealed class MatchTests : Contract
     {
         private int draws;
 
-        public int Range(int min, int max) => draws++ == 0 ? throw new InvalidOperationException("Out of luck.") : min;
+        /// <summary>Once the match has started, so that the break falls in its result.</summary>
+        public bool IsBreaking { get; set; }
+
+        public int Range(int min, int max) =>
+            IsBreaking && draws++ == 0 ? throw new InvalidOperationException("Out of luck.") : min;
 
         public float Range(float min, float max) => min;
     }

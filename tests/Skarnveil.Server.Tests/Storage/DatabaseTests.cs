@@ -42,10 +42,9 @@ public sealed class DatabaseTests : Contract
 
         static async Task<bool> Paid(ServerCaller player)
         {
-            var win = await StartedWin(player);
             try
             {
-                await player.Run(CloudHandle.onPracticeMatchFinished, win);
+                await player.Run(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
                 return true;
             }
             catch (InvalidOperationException)

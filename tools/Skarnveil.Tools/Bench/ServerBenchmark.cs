@@ -13,10 +13,13 @@ using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Decks;
 using Skarnveil.Server;
 using Skarnveil.Server.Content;
 using Skarnveil.Server.Hosting;
+using Skarnveil.Server.Scripts.Matches.Computer;
 using Skarnveil.Testing;
 using static Skarnveil.Client.Account.SignIn.LoginManager;
 
@@ -56,18 +59,24 @@ internal sealed class ServerBenchmark : IBenchmark
             }
         );
         using var embedded = new EmbeddedTransport(() => Task.FromResult(server));
-        var warlord = content.Game.AllCards.FirstOrDefault(card => card.IsHeroEquivalent())?.uniqueId;
-        foreach (var measure in InProcess(new ServerCaller(embedded), warlord))
+        var deck = SerializedPlayerDeckData.From(
+            DeckAndWarlordData.From(
+                content.Game.PrebuiltDecks.PracticeDecks.First(deck => deck.gameMode == PlayModes.Classic)
+            )
+        );
+        var player = new ServerCaller(embedded);
+        foreach (var measure in InProcess(player, deck))
             yield return measure;
+        yield return ComputerReplays(content, player, deck).Result;
         yield return Unpacking();
         using var hosted = new ServerProcess(Path.Combine(folder.Path, "hosted"));
         foreach (var clients in Crowds)
-        foreach (var measure in Crowd(hosted.Address, warlord, clients).Result)
+        foreach (var measure in Crowd(hosted.Address, deck, clients).Result)
             yield return measure;
         yield return NewAccounts(hosted.Address).Result;
     }
 
-    private static Measure[] InProcess(ServerCaller player, string? warlord)
+    private static Measure[] InProcess(ServerCaller player, SerializedPlayerDeckData deck)
     {
         player.SignIn().Wait();
         UnlockAll(player);
@@ -79,7 +88,7 @@ internal sealed class ServerBenchmark : IBenchmark
                 Timing.MedianMilliseconds(() => player.Run(CloudHandle.SetGamemodeDefaultDeck, deckChoice).Wait()),
                 "ms"
             ),
-            new("match-result", Timing.MedianMilliseconds(() => Play(player, warlord).Wait()), "ms"),
+            new("match-result", Timing.MedianMilliseconds(() => Play(player, deck).Wait()), "ms"),
             new("sign-in", Timing.MedianMilliseconds(() => Connect(player).Wait(), runs: 50), "ms"),
             new("currency-purchase", CurrencyPurchase(player), "ms"),
             new("sign-in-stacks", player.Login.UserInfo.Inventory.Count, "stacks"),
@@ -167,7 +176,7 @@ internal sealed class ServerBenchmark : IBenchmark
     }
 
     /// <summary>Clients that sign in together and then send match results, each as soon as its last was answered.</summary>
-    private static async Task<Measure[]> Crowd(Uri address, string? warlord, int clients)
+    private static async Task<Measure[]> Crowd(Uri address, SerializedPlayerDeckData deck, int clients)
     {
         var (calls, written) = (new CallTimes(), 0);
         var watch = Stopwatch.StartNew();
@@ -192,7 +201,7 @@ internal sealed class ServerBenchmark : IBenchmark
             await calls.Time(() => player.Run<OnUserConnectResult>(CloudHandle.onUserConnected));
             await calls.Time(() => player.Run<InitializeLiveopsResult>(CloudHandle.InitializeLiveOps, LiveOps));
             for (var i = 0; i < MatchesEach; i++)
-                if (await calls.Time(() => Play(player, warlord)))
+                if (await calls.Time(() => Play(player, deck)))
                     Interlocked.Add(ref written, 2);
         }
     }
@@ -227,12 +236,15 @@ internal sealed class ServerBenchmark : IBenchmark
         await player.Run<InitializeLiveopsResult>(CloudHandle.InitializeLiveOps, LiveOps);
     }
 
-    /// <summary>A match that the server starts, and its result: two writing scripts, as the game sends them.</summary>
-    private static async Task Play(ServerCaller player, string? warlord)
+    /// <summary>
+    /// A match that the server starts, and its result: two writing scripts, as the game sends them. The player gives
+    /// the match up at once, so the server's replay of it is short.
+    /// </summary>
+    private static async Task Play(ServerCaller player, SerializedPlayerDeckData deck)
     {
-        var start = await player.Run<PracticeMatchStart>(
+        var start = await player.Run<ComputerMatchStart>(
             CloudHandle.onPracticeMatchStarted,
-            new { eventId = PracticeEventData.ClassicId }
+            new ComputerMatchRequest { eventId = PracticeEventData.ClassicId, deck = deck }
         );
         await player.Run(
             CloudHandle.onPracticeMatchFinished,
@@ -240,9 +252,33 @@ internal sealed class ServerBenchmark : IBenchmark
             {
                 eventId = PracticeEventData.ClassicId,
                 matchId = start.matchId,
-                hasWon = warlord is null ? 0 : 1,
-                playerHeroId = warlord,
+                record = new() { forfeited = true },
             }
         );
+    }
+
+    /// <summary>The server's replay of a finished battle against the computer, which the player played to its end.</summary>
+    private static async Task<Measure> ComputerReplays(
+        ServerContent content,
+        ServerCaller player,
+        SerializedPlayerDeckData deck
+    )
+    {
+        const int matches = 40;
+        var times = new List<double>();
+        for (var i = 0; i < matches; i++)
+        {
+            var start = await player.Run<ComputerMatchStart>(
+                CloudHandle.onPracticeMatchStarted,
+                new ComputerMatchRequest { eventId = PracticeEventData.ClassicId, deck = deck }
+            );
+            var rules = GameplayVariablesData.Classic;
+            var (record, _) = ComputerMatchPlayer.Play(content.Game, start, rules);
+            var started = new StartedMatch { start = start, rules = rules };
+            times.Add(
+                Timing.Milliseconds(() => ComputerVerdict.Replay(content, player.Login.PlayerId, started, record))
+            );
+        }
+        return new("computer-replay", times.Order().ElementAt(matches / 2), "ms");
     }
 }

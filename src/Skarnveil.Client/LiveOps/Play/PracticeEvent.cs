@@ -17,21 +17,34 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
     /// <summary>The server's name for the match that is being played, once it has answered its start.</summary>
     internal string? StartedMatchId { get; private set; }
 
-    /// <summary>Only now is the match reported as started, so one that never began is never counted as lost.</summary>
-    public override void OnMatchFound(MatchData match)
-    {
-        base.OnMatchFound(match);
-        TellStarted();
-    }
-
-    /// <summary>The server pays only a match that it has started, and names it in its answer.</summary>
-    public void TellStarted()
+    /// <summary>
+    /// The server makes the battle, and pays only one that it made: it answers the shared numbers, both decks and the
+    /// computer's seed, which the match takes before it begins.
+    /// </summary>
+    public void RequestStart(MatchData match, CardDeck? opponent, Action onStarted, Action onFailed)
     {
         StartedMatchId = null;
-        BackendWrapper.GenericServerScriptHandler<PracticeMatchStart>(
+        BackendWrapper.GenericServerScriptHandler<ComputerMatchStart>(
             CloudHandle.onPracticeMatchStarted,
-            new EventRequest { eventId = GetID(), Handler = Handler?.HandlerKey },
-            started => StartedMatchId = started.matchId
+            new ComputerMatchRequest
+            {
+                eventId = GetID(),
+                Handler = Handler?.HandlerKey,
+                playMode = match.playMode,
+                deck = SerializedPlayerDeckData.From(match.playerRawBattleData),
+                opponentDeckId = opponent?.prebuiltDeckId ?? opponent?.deckId,
+            },
+            start =>
+            {
+                if (!start.ApplyTo(match, ClientScope.Current.Get<GameContent>()))
+                {
+                    onFailed();
+                    return;
+                }
+                StartedMatchId = start.matchId;
+                onStarted();
+            },
+            _ => onFailed()
         );
     }
 

@@ -30,7 +30,6 @@ public static class PracticeBattles
         }
         if (MatchMakerManager.Instance.searchState != SearchOpponentState.inactive)
             return;
-        practice.TellStarted();
         MatchMakerManager.Instance.StartMatch(
             opponent is null ? PlayModes.OfflinePractice : PlayModes.OwnDeckTraining,
             practice,

@@ -36,6 +36,9 @@ public sealed class MatchData(PlayModes playMode)
     public int playerGoesFirstRandomInt;
 
     public DeckDifficultyLevel botDifficulty = DeckDifficultyLevel.Normal;
+
+    /// <summary>The start of the computer's own stream, when the server fixed it; none lets the device draw its own.</summary>
+    public int? computerSeed;
     public BotContext Bots = new();
 
     /// <summary>The level reached in the forge of each army that has one. Other armies have no environment cards.</summary>
@@ -97,6 +100,9 @@ public sealed class MatchData(PlayModes playMode)
 
     /// <summary>The mode whose rules hold: in a replay, that of the recorded match.</summary>
     public PlayModes PlayedMode => matchType == MatchType.Replay ? matchReplayMode : playMode;
+
+    /// <summary>A fresh stream for the computer's choices, so that its play follows from the match alone; none without a seed.</summary>
+    public IRandomSource? StartComputerRandom() => computerSeed is { } seed ? new ControlledSeedState(seed) : null;
 
     public DeckAndWarlordData GetBattleData(bool isPlayer) => isPlayer ? playerRawBattleData : enemyRawBattleData;
 

@@ -1,4 +1,6 @@
+using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Accounts;
+using Skarnveil.Server.Scripts.Matches.Computer;
 
 namespace Skarnveil.Server.Scripts.Matches;
 
@@ -10,16 +12,15 @@ internal enum Outcome
     Draw,
 }
 
-/// <summary>Starts, records and pays matches against the computer and duels between friends. Only a started match is paid.</summary>
+/// <summary>Starts, records and pays battles against the computer. Only a started match is paid, by the server's replay of it.</summary>
 internal static class PracticeScripts
 {
-    private const int AgainstComputer = 50,
-        AgainstFriend = 150;
+    private const int AgainstComputer = 50;
     private const int MostSkulls = 10;
 
     public static void AddTo(ScriptTable scripts)
     {
-        scripts.Add<EventRequest>(CloudHandle.onPracticeMatchStarted, Start);
+        scripts.Add<ComputerMatchRequest>(CloudHandle.onPracticeMatchStarted, Start);
         scripts.AddKeepingReceipts(
             nameof(CloudHandle.onPracticeMatchFinished),
             (player, argument) => Finish(player, argument, Requests.Read<PracticeMatchReport>(argument.Data ?? []))
@@ -29,10 +30,21 @@ internal static class PracticeScripts
         scripts.AddReport(ScriptNames.DesyncByEnemy);
     }
 
-    private static PracticeMatchStart Start(Player player, EventRequest request)
+    /// <summary>The server makes the battle: the game plays the start that it answers.</summary>
+    private static ComputerMatchStart Start(Player player, ComputerMatchRequest request)
     {
-        player.ChangeSave<PracticeEventSaveGame>(request.eventId, (save, _) => save.matchStarted = true);
-        return new() { matchId = player.StartMatch(request.eventId) };
+        Requests.Require(
+            request.playMode is PlayModes.OfflinePractice or PlayModes.OwnDeckTraining,
+            "Not a mode of practice."
+        );
+        return player.ChangeSave<PracticeEventSaveGame, ComputerMatchStart>(
+            request.eventId,
+            (save, data, _) =>
+            {
+                save.matchStarted = true;
+                return player.MakeComputerMatch(request, (PlayEventData)data);
+            }
+        );
     }
 
     /// <summary>A match is paid once under any call id; only what it earned is kept, and the rest is read afresh.</summary>
@@ -50,46 +62,77 @@ internal static class PracticeScripts
             }
         );
 
+    /// <summary>
+    /// Pays by the server's replay of the record from the start that it made. A claim that disagrees goes into the
+    /// player's event stream and changes nothing; a report without a record gives the match up.
+    /// </summary>
     private static EndMatchResult Record(Player player, PracticeMatchReport report)
     {
-        var outcome = OutcomeOf(report.hasWon);
-        var warlord = player.Content.Game.GetCard(report.playerHeroId);
-        Requests.Require(outcome != Outcome.Win || warlord is not null, "The winner's warlord is not known.");
-
-        var earned = new EndMatchResult();
-        if (Close(player, report, outcome))
-        {
-            player.CountResult(
-                ResultCounterSharedData.Practice,
-                counters => Count(outcome, ref counters.Won, ref counters.Loss, ref counters.Draw)
+        var claimed = OutcomeOf(report.hasWon);
+        // The skulls come from the replay, but a report that could not be true is refused all the same.
+        Requests.InRange(report.milestone, 0, MostSkulls);
+        Requests.InRange(report.enemymilestone, 0, MostSkulls);
+        var (started, settled) = Close(player, report);
+        if (started is null || settled is not var (ending, outcome))
+            return new();
+        if (claimed != outcome)
+            player.Report(
+                "PracticeResultDisagrees",
+                JToken.FromObject(
+                    new
+                    {
+                        started.matchId,
+                        claimed,
+                        seen = outcome,
+                    }
+                )
             );
-            var rewards = player.Grant(player.EarnPracticePrizes(outcome, warlord));
-            earned = new() { Rewards = rewards, XP = rewards.Sum(reward => reward.grantedXp) };
-            player.AddToBattleLog(LogEntry(player, report, outcome, earned.XP));
-        }
+        var start = started.start!;
+        var warlord = player.Content.Game.GetCard(start.playerDeck?.deckWarlord?.id);
+        player.CountResult(
+            ResultCounterSharedData.Practice,
+            counters => Count(outcome, ref counters.Won, ref counters.Loss, ref counters.Draw)
+        );
+        var rewards = player.Grant(player.EarnPracticePrizes(outcome, warlord));
+        var earned = new EndMatchResult { Rewards = rewards, XP = rewards.Sum(reward => reward.grantedXp) };
+        player.AddToBattleLog(LogEntry(player, report, start, ending, outcome, earned.XP));
         return earned;
     }
 
-    /// <summary>Ends the match in the event's save; false when there was no match to end.</summary>
-    private static bool Close(Player player, PracticeMatchReport report, Outcome outcome)
+    /// <summary>
+    /// Ends the match in the event's save, counted by the replay of its record; none when there was no match to end.
+    /// A record that does not replay is refused, and the match stays open, so that nothing of it is kept.
+    /// </summary>
+    private static (StartedMatch? Started, (BattleEnding Ending, Outcome Outcome)? Settled) Close(
+        Player player,
+        PracticeMatchReport report
+    )
     {
-        var wasPlayed = false;
+        StartedMatch? started = null;
+        (BattleEnding, Outcome)? settled = null;
         player.ChangeSave<PracticeEventSaveGame>(
             report.eventId,
             (save, _) =>
             {
-                wasPlayed = player.EndMatch(report.eventId, report.matchId);
+                started = player.EndMatch(report.eventId, report.matchId);
                 save.matchStarted = false;
-                if (wasPlayed)
-                    Count(
-                        outcome,
-                        ref save.numberOfMatchesWon,
-                        ref save.numberOfMatchesLost,
-                        ref save.numberOfMatchesDraw
-                    );
+                if (started is null)
+                    return;
+                var replay = ComputerVerdict.Replay(
+                    player.Content,
+                    player.Id,
+                    started,
+                    report.record ?? ComputerVerdict.GivenUp
+                );
+                if (replay.Ending is not { } ending)
+                    throw new ScriptRefusedException(CustomError.MatchNotReplayed);
+                // A battle that ended with no winner is counted as a draw, as the game counts it.
+                var outcome = ComputerVerdict.OutcomeOf(ending) ?? Outcome.Draw;
+                settled = (ending, outcome);
+                Count(outcome, ref save.numberOfMatchesWon, ref save.numberOfMatchesLost, ref save.numberOfMatchesDraw);
             }
         );
-        return wasPlayed;
+        return (started, settled);
     }
 
     private static void Count(Outcome outcome, ref int won, ref int lost, ref int drawn) =>
@@ -104,24 +147,31 @@ internal static class PracticeScripts
             _ => throw new CallRefusedException(BackendErrorCode.InvalidParams, "Not the outcome of a match."),
         };
 
-    private static BattleLogMatch LogEntry(Player player, PracticeMatchReport report, Outcome outcome, int xp) =>
+    private static BattleLogMatch LogEntry(
+        Player player,
+        PracticeMatchReport report,
+        ComputerMatchStart start,
+        BattleEnding ending,
+        Outcome outcome,
+        int xp
+    ) =>
         new()
         {
             recordingIndex = Secrets.NewId(),
             replaysVersion = BattleLogMatch.NotRecorded,
-            matchType = GameStaticData.IsBotId(report.opponentID) ? AgainstComputer : AgainstFriend,
+            matchType = AgainstComputer,
             matchWin = outcome == Outcome.Win,
             matchLose = outcome == Outcome.Loss,
             ownExp = xp,
             ownTotalExp = player.Experience,
             ownName = player.Account.DisplayName,
-            ownHeroName = Requests.Short(report.playerHeroId),
-            ownSkulls = Requests.InRange(report.milestone, 0, MostSkulls),
+            ownHeroName = start.playerDeck?.deckWarlord?.id,
+            ownSkulls = Requests.InRange(ending.targetMilestone, 0, MostSkulls),
             playerClan = Requests.Short(report.playerClan),
-            enemyId = Requests.Short(report.opponentID),
-            enemyName = Requests.Short(report.opponentName),
-            enemyHeroName = Requests.Short(report.opponentHeroId),
-            enemySkulls = Requests.InRange(report.enemymilestone, 0, MostSkulls),
+            enemyId = GameStaticData.botBackendId,
+            enemyName = Requests.Short(start.enemyDeck?.deckName),
+            enemyHeroName = start.enemyDeck?.deckWarlord?.id,
+            enemySkulls = Requests.InRange(ending.enemyMilestone, 0, MostSkulls),
             enemyClan = Requests.Short(report.enemyClan),
         };
 }

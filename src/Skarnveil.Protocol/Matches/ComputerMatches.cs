@@ -1,0 +1,95 @@
+using Skarnveil.Rules.Battle.Actions;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Match;
+
+namespace Skarnveil.Protocol.Matches;
+
+/// <summary>
+/// The payload of a script that starts a battle against the computer: <see cref="CloudHandle.onPracticeMatchStarted"/>,
+/// and the match-found scripts of a search that found nobody.
+/// </summary>
+public sealed class ComputerMatchRequest
+{
+    public string eventId = "";
+    public string? Handler;
+
+    /// <summary>The mode of the battle, which a practice event plays in more than one way.</summary>
+    public PlayModes playMode = PlayModes.OfflinePractice;
+
+    /// <summary>The player's deck, in any order: the server shuffles it.</summary>
+    public SerializedPlayerDeckData? deck;
+
+    /// <summary>The ready-made deck that the player chose to meet; none lets the server choose.</summary>
+    public string? opponentDeckId;
+
+    /// <summary>The player's deck as the player knows it, which the event remembers.</summary>
+    public string? deckId;
+}
+
+/// <summary>
+/// A battle against the computer as the server made it. The game plays exactly this, and the server replays the
+/// player's commands from it when the result comes.
+/// </summary>
+public sealed class ComputerMatchStart
+{
+    public bool Result = true;
+
+    /// <summary>What the report of this match names it by.</summary>
+    public string matchId = "";
+    public PlayModes playMode = PlayModes.OfflinePractice;
+    public int[] randomNumbers = [];
+
+    /// <summary>The start of the computer's own stream, from which it draws its choices.</summary>
+    public int computerSeed;
+
+    /// <summary>The player's deck, in the order that it is dealt.</summary>
+    public SerializedPlayerDeckData? playerDeck;
+    public SerializedPlayerDeckData? enemyDeck;
+    public bool playerOwnsDefensiveCard;
+
+    /// <summary>What the server knew of the player when it chose the computer, which also steers how that plays.</summary>
+    public int victories;
+    public int lossStreak;
+    public int rankedScore;
+
+    /// <summary>The player's side of the battle, and how the computer stands against it; false when a deck is unknown.</summary>
+    public bool ApplyTo(MatchData match, GameContent content)
+    {
+        if (playerDeck?.ToBattleDeck(content) is not { } own || enemyDeck?.ToBattleDeck(content) is not { } enemy)
+            return false;
+        match.opponentId = GameStaticData.botBackendId;
+        match.matchType = match.matchType.BotVariant;
+        (match.playerRawBattleData, match.enemyRawBattleData) = (own, enemy);
+        (match.randomNumbers, match.randomNumbersIndex) = ([.. randomNumbers], 0);
+        (match.computerSeed, match.playerOwnsDefensiveCard) = (computerSeed, playerOwnsDefensiveCard);
+        match.Bots = match.Bots with { Victories = victories, LossStreak = lossStreak, RankedScore = rankedScore };
+        return true;
+    }
+}
+
+/// <summary>The player's half of a battle against the computer: all that the player chose, in order.</summary>
+public sealed class ComputerMatchRecord
+{
+    /// <summary>The player's commands as the battle logged them, without warlord lines and resignations.</summary>
+    public List<PlayerAction> commands = [];
+
+    /// <summary>The in-battle ids of the cards replaced at the start.</summary>
+    public int[] mulligan = [];
+
+    /// <summary>The player gave the battle up after the last command.</summary>
+    public bool forfeited;
+
+    /// <summary>The player's half of a battle as its device logged it.</summary>
+    public static ComputerMatchRecord Of(MatchData match, BattleEnding? ending) =>
+        new()
+        {
+            commands =
+            [
+                .. match.playerActionsLog.Where(command =>
+                    command.typ is not ((int)BattleActionType.resign or (int)BattleActionType.chatMessage)
+                ),
+            ],
+            mulligan = match.playerMulligan ?? [],
+            forfeited = ending is { battleResult: BattleResult.Forfeit, battleWinner: BattleWinner.Enemy },
+        };
+}

@@ -1,0 +1,102 @@
+using Skarnveil.Rules.Battle.Cues;
+using Skarnveil.Rules.Battle.Outward;
+
+namespace Skarnveil.Rules.Battle.Records;
+
+/// <summary>
+/// Plays a battle against the computer again from the player's half of it: the player's mulligan and commands, in order,
+/// while the computer chooses afresh from the seed that the match names, as it did on the player's device. Nothing
+/// shows it, so it runs to its end at once.
+/// </summary>
+public sealed class ComputerReplay : IBattlePresenter, IPlayerChoices
+{
+    /// <summary>Far more rests than an honest battle has; a record that gets nowhere stops there.</summary>
+    private const int MostSteps = 100_000;
+
+    private readonly IReadOnlyList<PlayerAction> commands;
+    private readonly int[] mulligan;
+    private readonly BattleManager battle;
+    private int next;
+
+    private ComputerReplay(MatchData match, GameContent content, IReadOnlyList<PlayerAction> commands, int[] mulligan)
+    {
+        (this.commands, this.mulligan) = (commands, mulligan);
+        battle = new BattleManager(match, content)
+        {
+            Presenter = this,
+            Choices = this,
+            LocalRandom =
+                match.StartComputerRandom()
+                ?? throw new ArgumentException("The match has no computer seed.", nameof(match)),
+        };
+    }
+
+    /// <summary>How the battle ended; none when the record does not replay to an end.</summary>
+    public BattleEnding? Ending { get; private set; }
+
+    /// <summary>Why the record does not replay: a command or mulligan that the rules refuse, or one too few or too many.</summary>
+    public string? Fault { get; private set; }
+
+    public bool IsPlaying => false;
+
+    /// <summary>Replays the record; with <paramref name="forfeited"/>, the player gives up once its commands are spent.</summary>
+    public static ComputerReplay Run(
+        MatchData match,
+        GameContent content,
+        IReadOnlyList<PlayerAction> commands,
+        int[] mulligan,
+        bool forfeited
+    )
+    {
+        var replay = new ComputerReplay(match, content, commands, mulligan);
+        replay.Play(forfeited);
+        return replay;
+    }
+
+    private void Play(bool forfeited)
+    {
+        battle.Start();
+        for (var step = 0; step < MostSteps && Fault is null && !battle.IsOver; step++)
+        {
+            battle.Advance();
+            if (Fault is not null || battle.IsOver || !IsWaitingForPlayer)
+                continue;
+            if (next < commands.Count)
+                battle.Submit(commands[next++], isPlayer: true, CommandSource.Replay);
+            else if (forfeited)
+                battle.ClickExitBattle();
+            else
+                Fault = $"The battle waits for a command after the last one, {commands.Count}.";
+        }
+        if (Fault is null && !battle.IsOver)
+            Fault = "The battle does not end.";
+        else if (Fault is null && next < commands.Count)
+            Fault = $"The battle ended after command {next} of {commands.Count}.";
+        if (Fault is null)
+            Ending = battle.currentMatchResult;
+    }
+
+    private bool IsWaitingForPlayer => battle.playerTurnFlag && battle.duringBattleFlag && battle.Runner.IsIdle;
+
+    public void Play(Cue cue) => Show(cue);
+
+    public void Show(Cue cue)
+    {
+        if (cue is CommandRefused refusal)
+            Fault ??= $"Command {next} is refused: {refusal.Reason}";
+    }
+
+    public void ChooseMulligan(IReadOnlyList<CardScript> dealt, Action<IEnumerable<CardScript>> answer)
+    {
+        if (!mulligan.All(id => dealt.Any(card => card.uniqueInGameID == id)))
+            Fault ??= "The mulligan names a card that was not dealt.";
+        answer(dealt.Where(card => mulligan.Contains(card.uniqueInGameID)));
+    }
+
+    /// <summary>A replayed command names its choice itself, so the rules never ask.</summary>
+    public void ChooseCard(CardScript actingCard, IReadOnlyList<RawCardScript> options, Action<RawCardScript> answer) =>
+        answer(options[0]);
+
+    public void ChooseUnitTarget(CardScript unit, IReadOnlyList<CardScript> targets, Action<CardScript?> answer) =>
+        answer(targets[0]);
+}

@@ -1,0 +1,59 @@
+using Skarnveil.Server.Accounts;
+
+namespace Skarnveil.Server.Scripts.Matches.Computer;
+
+/// <summary>The battles against the computer that the server has started and that have not been settled, newest last.</summary>
+internal static class ComputerMatchBook
+{
+    private const string RecordName = "StartedMatches";
+
+    // A player plays one match at a time; a few more cover matches that were left without a report.
+    private const int MostKept = 4;
+
+    extension(Player player)
+    {
+        /// <summary>Keeps a match of an event as the server made it, under a new id, which it gives.</summary>
+        public string StartMatch(string eventId, ComputerMatchStart start, GameplayVariablesData rules)
+        {
+            start.matchId = Secrets.NewId();
+            var match = new StartedMatch
+            {
+                matchId = start.matchId,
+                eventId = eventId,
+                start = start,
+                rules = rules,
+            };
+            var started = player.Records.Read<List<StartedMatch>>(RecordName, Store.Private);
+            player.Records.Write(RecordName, Store.Private, started.Append(match).TakeLast(MostKept).ToList());
+            return match.matchId;
+        }
+
+        /// <summary>Ends a started match, the latest of its event when no id is given; none when there is none.</summary>
+        public StartedMatch? EndMatch(string eventId, string? matchId)
+        {
+            var started = player.Records.Read<List<StartedMatch>>(RecordName, Store.Private);
+            var ended = started.FindLastIndex(match =>
+                match.eventId == eventId && (matchId is null || match.matchId == matchId)
+            );
+            if (ended < 0)
+                return null;
+            var match = started[ended];
+            started.RemoveAt(ended);
+            player.Records.Write(RecordName, Store.Private, started);
+            return match;
+        }
+    }
+}
+
+/// <summary>A battle against the computer that the server has started.</summary>
+internal sealed class StartedMatch
+{
+    public string matchId = "";
+    public string eventId = "";
+
+    /// <summary>None for a match that was started before the server kept its start.</summary>
+    public ComputerMatchStart? start;
+
+    /// <summary>The event's rules when the match began.</summary>
+    public GameplayVariablesData rules = GameplayVariablesData.Classic;
+}

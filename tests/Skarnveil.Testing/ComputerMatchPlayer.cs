@@ -1,0 +1,62 @@
+using Newtonsoft.Json;
+using Skarnveil.Core.Content;
+using Skarnveil.Protocol.Matches;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Queries;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Decks;
+using Skarnveil.Rules.Opponents.Bots;
+using Skarnveil.Rules.Opponents.Computer;
+
+namespace Skarnveil.Testing;
+
+/// <summary>Plays a battle against the computer that the server started, as a game without a screen would.</summary>
+public static class ComputerMatchPlayer
+{
+    private const int MostCommands = 2000;
+
+    /// <summary>The tuning of the computer that the game reads from the server, as it ships.</summary>
+    private static readonly AIBotsConfig Bots = JsonConvert.DeserializeObject<AIBotsConfig>(
+        ContentFolder.Shipped.ReadText($"server/configs/{AIBotsConfig.ConfigKey}.json")
+    )!;
+
+    /// <summary>
+    /// The player's side plays the computer's own choices, and gives up once <paramref name="givesUp"/> says so. The
+    /// record is what the game would send.
+    /// </summary>
+    public static (ComputerMatchRecord Record, BattleEnding Ending) Play(
+        GameContent content,
+        ComputerMatchStart start,
+        GameplayVariablesData rules,
+        Func<BattleManager, bool>? givesUp = null
+    )
+    {
+        var match = new MatchData(start.playMode)
+        {
+            GameplayData = rules,
+            firstPlayerInPvProom = true,
+            Bots = new() { Config = Bots },
+        };
+        if (!start.ApplyTo(match, content))
+            throw new InvalidOperationException("The start names decks that the content does not hold.");
+        var battle = new BattleManager(match, content) { LocalRandom = match.StartComputerRandom()! };
+        battle.Start();
+        battle.Advance();
+        for (var commands = 0; !battle.IsOver; commands++)
+        {
+            if (commands == MostCommands)
+                throw new InvalidOperationException("The battle does not end.");
+            if (givesUp?.Invoke(battle) == true)
+                battle.ClickExitBattle();
+            else
+                battle.Submit(
+                    AI.ChooseAction(battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn
+                );
+            battle.Advance();
+        }
+        return (ComputerMatchRecord.Of(match, battle.currentMatchResult), battle.currentMatchResult!);
+    }
+}
