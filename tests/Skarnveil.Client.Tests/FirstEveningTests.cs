@@ -188,8 +188,8 @@ public sealed class FirstEveningTests : IDisposable
     }
 
     /// <summary>
-    /// The hand shows the way to ranked, where a new player meets only the computer that stands in for a person, and
-    /// such a battle counts nowhere; a practice win counts, and the player takes that way instead.
+    /// The hand shows the way to ranked, where a new player meets only the computer that stands in for a person; the
+    /// player takes the way to a practice win instead.
     /// </summary>
     private void WinAPracticeBattle(Node hand)
     {

@@ -83,8 +83,8 @@ public sealed class MatchMakerManager : Component
         GameModes.Instance?.SetAsCurrentlyPlayingEvent(playEvent);
         var match = Player.CreateMatch(playMode, playEvent, playerDeck, botDifficulty);
         match.Stage = stage;
-        if (playEvent is PracticeEvent practice)
-            StartPractice(practice, match, enemyDeck, tellFound: false);
+        if (playEvent.ComputerMatchScript is not null)
+            StartAgainstComputer(playEvent, match, enemyDeck, tellFound: false);
         else if (ChangeToBotBattle(match, enemyDeck))
             StartBattle(match);
     }
@@ -133,6 +133,11 @@ public sealed class MatchMakerManager : Component
             return;
         CustomDebug.Log("Start bot battle");
         opponentSearch?.CancelBattleSearch();
+        if (GameModes.Instance?.CurrentPlayingEvent is { ComputerMatchScript: not null } rated)
+        {
+            StartAgainstComputer(rated, match, opponent: null, tellFound: true);
+            return;
+        }
         if (GameModes.Instance?.CurrentPlayingEvent is { } playEvent)
             playEvent.OnMatchFound(match);
         StartBattle(match);
@@ -154,9 +159,9 @@ public sealed class MatchMakerManager : Component
     private IEnumerable<Pause> WaitForOpponent(IPlayEvent playEvent, MatchData match)
     {
         yield return Pause.RealSeconds(match.GetBotConfigFTUEWaitTime() ?? SearchTime);
-        if (playEvent is PracticeEvent practice)
+        if (playEvent.ComputerMatchScript is not null)
         {
-            StartPractice(practice, match, opponent: null, tellFound: true);
+            StartAgainstComputer(playEvent, match, opponent: null, tellFound: true);
             yield break;
         }
         if (!ChangeToBotBattle(match, null))
@@ -165,21 +170,39 @@ public sealed class MatchMakerManager : Component
         StartBattle(match);
     }
 
-    /// <summary>The server makes a practice battle, and it begins once the server has answered, unless it was called off meanwhile.</summary>
-    private void StartPractice(PracticeEvent practice, MatchData match, CardDeck? opponent, bool tellFound)
+    /// <summary>
+    /// The server makes a battle against the computer, and pays only one that it made: it answers the shared numbers,
+    /// both decks and the computer's seed, which the match takes. The battle begins once it has answered, unless the
+    /// search was called off meanwhile.
+    /// </summary>
+    private void StartAgainstComputer(IPlayEvent playEvent, MatchData match, CardDeck? opponent, bool tellFound)
     {
-        practice.RequestStart(
-            match,
-            opponent,
-            () =>
+        BackendWrapper.GenericServerScriptHandler<ComputerMatchStart>(
+            playEvent.ComputerMatchScript!.Value,
+            new ComputerMatchRequest
+            {
+                eventId = playEvent.GetID(),
+                Handler = playEvent.Handler?.HandlerKey,
+                playMode = match.playMode,
+                deck = SerializedPlayerDeckData.From(match.playerRawBattleData),
+                opponentDeckId = opponent?.prebuiltDeckId ?? opponent?.deckId,
+                deckId = match.playerRawBattleData.currentDeckId,
+            },
+            start =>
             {
                 if (searchState != SearchOpponentState.waitForOpponent)
                     return;
+                if (!start.ApplyTo(match, Content))
+                {
+                    MatchMakingError("CustomErrors/ErrorLoadDeck");
+                    return;
+                }
+                match.startedMatchId = start.matchId;
                 if (tellFound)
-                    practice.OnMatchFound(match);
+                    playEvent.OnMatchFound(match);
                 StartBattle(match);
             },
-            () => MatchMakingError("")
+            _ => MatchMakingError("")
         );
     }
 

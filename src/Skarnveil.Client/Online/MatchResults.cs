@@ -92,17 +92,21 @@ public static class MatchResults
         public void RecordOnlineMatchFinished(
             IPlayEvent gameMode,
             CloudHandle script,
-            BattleWinner winner,
+            RankedMatchResult result,
             MatchData? match,
             Action<OnlineMatchResult>? onSuccess
         )
         {
+            var winner = result.battleWinner;
             // A match that the game stopped in has no data left; the save names its room, and it was not cancelled.
-            // TODO: settling a match against a computer that stood in for a person, from its recording.
-            var room =
-                match is null ? gameMode.GetBaseSave().lastOpponentInfo?.MatchId
-                : match.matchType.IsNetworked ? match.matchRoomNameDuel
-                : null;
+            // A battle against the computer goes by the name that the server gave it, with the player's record.
+            var (room, record) = match switch
+            {
+                null => (gameMode.GetBaseSave().lastOpponentInfo?.MatchId, null),
+                { startedMatchId: { } started } => (started, ComputerMatchRecord.Of(match, result.Ending)),
+                { matchType.IsNetworked: true } => (match.matchRoomNameDuel, (ComputerMatchRecord?)null),
+                _ => (null, null),
+            };
             if (room is null)
             {
                 onSuccess?.Invoke(new());
@@ -113,6 +117,7 @@ public static class MatchResults
                 eventId = gameMode.GetID(),
                 matchId = room,
                 hasWon = RankedMatchResult.Outcome(winner),
+                record = record,
             };
             // The server settles the match by what the relay carried, so the report follows the last message.
             AfterRelayed(() =>
@@ -189,7 +194,7 @@ public static class MatchResults
             var report = new PracticeMatchReport
             {
                 eventId = gameMode.GetID(),
-                matchId = match is null ? null : (gameMode as PracticeEvent)?.StartedMatchId,
+                matchId = match?.startedMatchId,
                 hasWon = matchWon,
                 ownName = player.playerName,
                 opponentID = match?.opponentId ?? GameStaticData.botBackendId,
@@ -201,12 +206,7 @@ public static class MatchResults
                 enemymilestone = result.enemyMilestone,
                 playerClan = own?.allianceName,
                 enemyClan = other?.allianceName,
-                record = match is null
-                    ? null
-                    : ComputerMatchRecord.Of(
-                        match,
-                        new(result.battleResult, result.battleWinner, result.targetMilestone, result.enemyMilestone)
-                    ),
+                record = match is null ? null : ComputerMatchRecord.Of(match, result.Ending),
             };
             Report<OnlineMatchResult>(
                 CloudHandle.onPracticeMatchFinished,

@@ -23,6 +23,9 @@ public sealed class RankedMatchResult
             _ => 0.5f,
         };
 
+    /// <summary>The ending that this stands for.</summary>
+    public BattleEnding Ending => new(battleResult, battleWinner, targetMilestone, enemyMilestone);
+
     public static RankedMatchResult From(BattleEnding ending) =>
         new()
         {

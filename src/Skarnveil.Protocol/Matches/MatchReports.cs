@@ -85,6 +85,9 @@ public sealed class OnlineMatchReport
 
     /// <summary>What the reporting game saw: 1 won, 0 lost, 0.5 drawn.</summary>
     public float hasWon;
+
+    /// <summary>In a battle against the computer that stood in for a person, the player's record, which settles it.</summary>
+    public ComputerMatchRecord? record;
 }
 
 /// <summary>

@@ -4,6 +4,9 @@ namespace Skarnveil.Protocol.Scripts;
 public sealed class OnUserConnectResult
 {
     public long ServerTime;
+
+    /// <summary>The events of the battles that the last run left unfinished, which the server has now settled as given up.</summary>
+    public List<string> InterruptedMatches = [];
     public Dictionary<string, JObject>? Achievements;
     public JObject? Segmentation;
     public List<RewardInfo> grantedItems = [];

@@ -275,7 +275,7 @@ public sealed class HostilePeerTests : IDisposable
         honest.Player.RecordOnlineMatchFinished(
             season,
             CloudHandle.OnRankedV3MatchFinished,
-            BattleWinner.Player,
+            new() { battleWinner = BattleWinner.Player },
             battle.matchData,
             answer => again = answer
         );
@@ -292,7 +292,7 @@ public sealed class HostilePeerTests : IDisposable
         honest.Player.RecordOnlineMatchFinished(
             season,
             CloudHandle.OnRankedV3MatchFinished,
-            BattleWinner.Undefined,
+            new() { battleWinner = BattleWinner.Undefined },
             battle.matchData,
             answer => undecided = answer
         );

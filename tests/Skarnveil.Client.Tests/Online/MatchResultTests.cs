@@ -42,17 +42,20 @@ public sealed class MatchResultTests : IDisposable
     }
 
     [Fact]
-    public void A_match_that_the_game_was_closed_in_counts_as_lost_once()
+    public void A_match_that_the_game_was_closed_in_counts_as_lost_once_and_the_player_is_told()
     {
         BeginMatch();
 
         game.Restart();
         game.Client.Run(1);
+        Assert.True(game.Client.Shows("counts as lost"));
         game.Client.Click("Demo/MainMenu/OK");
         game.Restart();
+        Assert.False(game.Client.Shows("counts as lost"));
 
         Assert.Equal((1, false), (Practice.SaveGame.numberOfMatchesLost, Practice.SaveGame.matchStarted));
-        Assert.Equal(1, game.Server.CountOf(Finished));
+        // The server settles it at the sign-in, by itself.
+        Assert.Equal(0, game.Server.CountOf(Finished));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Platform;
 using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
@@ -71,6 +72,9 @@ internal static class SessionStart
             }
             if (result.grantedItems.Count > 0)
                 MenuActions.QueueAction(() => RewardService.Collect(result.grantedItems));
+            // The server settles a battle that the last run left unfinished; the player hears of it once.
+            if (result.InterruptedMatches.Count > 0)
+                IPlayEvent.TellInterrupted();
         }
 
         /// <summary>What need not hold the game up.</summary>

@@ -5,7 +5,14 @@ namespace Skarnveil.Client.LiveOps.Play;
 /// <summary>An event that battles are played in.</summary>
 public interface IPlayEvent : ILiveOps
 {
+    /// <summary>The popup that tells the player, once the main menu shows, what became of a battle that the last run left unfinished.</summary>
+    static void TellInterrupted(string message = "Demo/MainMenu/OngoingMatch", string button = "Demo/MainMenu/OK") =>
+        MenuActions.QueueAction(() => WindowsManager.Instance.ShowPopUp(message, true, true, button));
+
     PlayModes EventPlayMode { get; }
+
+    /// <summary>The script with which the server makes a battle of this event against the computer; none where the game makes it.</summary>
+    CloudHandle? ComputerMatchScript { get; }
 
     // TODO: the play menu's record of the games played in an event.
     PlayEventSaveGame.JoinStates JoinState => GetBaseSave().joinState;

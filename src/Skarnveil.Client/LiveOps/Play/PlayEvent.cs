@@ -16,6 +16,9 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
 
     public PlayModes EventPlayMode => Data.PlayMode;
 
+    /// <summary>A search that finds nobody asks the script that marks a match between people for a battle against the computer.</summary>
+    public virtual CloudHandle? ComputerMatchScript => FoundScript;
+
     public override bool ShowInMainMenu => base.ShowInMainMenu && EventState == LiveOpState.Active;
 
     PlayEventData IPlayEvent.GetBaseData() => Data;
@@ -157,7 +160,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
 
     protected void SettleInterruptedMatch(BattleWinner winner, string message, string button)
     {
-        MenuActions.QueueAction(() => WindowsManager.Instance.ShowPopUp(message, true, true, button));
+        IPlayEvent.TellInterrupted(message, button);
         MatchFinished(new() { battleWinner = winner }, match: null);
     }
 

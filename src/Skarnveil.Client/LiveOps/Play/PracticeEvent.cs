@@ -14,39 +14,7 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
             deckMode == PlayModes.Skirmish ? PracticeEventData.SkirmishId : PracticeEventData.ClassicId
         );
 
-    /// <summary>The server's name for the match that is being played, once it has answered its start.</summary>
-    internal string? StartedMatchId { get; private set; }
-
-    /// <summary>
-    /// The server makes the battle, and pays only one that it made: it answers the shared numbers, both decks and the
-    /// computer's seed, which the match takes before it begins.
-    /// </summary>
-    public void RequestStart(MatchData match, CardDeck? opponent, Action onStarted, Action onFailed)
-    {
-        StartedMatchId = null;
-        BackendWrapper.GenericServerScriptHandler<ComputerMatchStart>(
-            CloudHandle.onPracticeMatchStarted,
-            new ComputerMatchRequest
-            {
-                eventId = GetID(),
-                Handler = Handler?.HandlerKey,
-                playMode = match.playMode,
-                deck = SerializedPlayerDeckData.From(match.playerRawBattleData),
-                opponentDeckId = opponent?.prebuiltDeckId ?? opponent?.deckId,
-            },
-            start =>
-            {
-                if (!start.ApplyTo(match, ClientScope.Current.Get<GameContent>()))
-                {
-                    onFailed();
-                    return;
-                }
-                StartedMatchId = start.matchId;
-                onStarted();
-            },
-            _ => onFailed()
-        );
-    }
+    public override CloudHandle? ComputerMatchScript => CloudHandle.onPracticeMatchStarted;
 
     protected override void CheckPreviousMatch()
     {

@@ -130,7 +130,7 @@ public abstract class FastModeBaseEvent<TD> : PlayEvent<FastModeSave, TD>, IFast
         PlayerDataManager.singletonManager.RecordOnlineMatchFinished(
             this,
             CloudHandle.OnFastModeMatchFinished,
-            result.battleWinner,
+            result,
             match,
             answer =>
             {

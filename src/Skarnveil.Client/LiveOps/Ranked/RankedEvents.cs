@@ -110,7 +110,7 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
         PlayerDataManager.singletonManager.RecordOnlineMatchFinished(
             this,
             CloudHandle.OnRankedV3MatchFinished,
-            result.battleWinner,
+            result,
             match,
             answer =>
             {

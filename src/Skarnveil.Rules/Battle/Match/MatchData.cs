@@ -37,6 +37,9 @@ public sealed class MatchData(PlayModes playMode)
 
     public DeckDifficultyLevel botDifficulty = DeckDifficultyLevel.Normal;
 
+    /// <summary>The server's name for a battle against the computer that it made, which the battle's result names.</summary>
+    public string? startedMatchId;
+
     /// <summary>The start of the computer's own stream, when the server fixed it; none lets the device draw its own.</summary>
     public int? computerSeed;
     public BotContext Bots = new();

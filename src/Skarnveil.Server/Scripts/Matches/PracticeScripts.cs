@@ -51,7 +51,7 @@ internal static class PracticeScripts
     private static JRaw Finish(Player player, ScriptArgument argument, PracticeMatchReport report) =>
         player.Once(
             report.matchId is { } matchId
-                ? $"match/{Requests.Id(matchId)}"
+                ? MatchReceipt(Requests.Id(matchId))
                 : ScriptRunner.CallOf(nameof(CloudHandle.onPracticeMatchFinished), argument),
             () => Record(player, report),
             earned => new OnlineMatchResult
@@ -61,6 +61,19 @@ internal static class PracticeScripts
                 VictoryCounters = player.Victories,
             }
         );
+
+    /// <summary>
+    /// Settles a match that was never reported as the player's giving it up, under the receipt of its id, so that a
+    /// report that comes after gets that answer.
+    /// </summary>
+    public static void GiveUp(Player player, StartedMatch started) =>
+        player.Once(
+            MatchReceipt(started.matchId),
+            () => Record(player, new() { eventId = started.eventId, matchId = started.matchId }),
+            earned => earned
+        );
+
+    private static string MatchReceipt(string matchId) => $"match/{matchId}";
 
     /// <summary>
     /// Pays by the server's replay of the record from the start that it made. A claim that disagrees goes into the

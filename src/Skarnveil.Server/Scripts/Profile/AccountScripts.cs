@@ -1,4 +1,5 @@
 using Skarnveil.Server.Accounts;
+using Skarnveil.Server.Scripts.Matches.Computer;
 using Skarnveil.Server.Scripts.Progression;
 
 namespace Skarnveil.Server.Scripts.Profile;
@@ -33,6 +34,7 @@ internal static class AccountScripts
         );
         return new()
         {
+            InterruptedMatches = player.SettleInterruptedMatches(),
             ServerTime = player.Now,
             Achievements = player.AchievementSaves,
             Segmentation = player.Records.Read<JObject>(PlayerDataKey.Segmentation),

@@ -28,6 +28,10 @@ internal static class ComputerMatchBook
             return match.matchId;
         }
 
+        /// <summary>The matches that were started and not settled, oldest first.</summary>
+        public IReadOnlyList<StartedMatch> OpenMatches =>
+            player.Records.Read<List<StartedMatch>>(RecordName, Store.Private);
+
         /// <summary>Ends a started match, the latest of its event when no id is given; none when there is none.</summary>
         public StartedMatch? EndMatch(string eventId, string? matchId)
         {

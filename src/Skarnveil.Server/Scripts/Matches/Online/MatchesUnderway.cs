@@ -10,8 +10,15 @@ internal static class MatchesUnderway
 {
     public static void AddTo(ScriptTable scripts)
     {
-        scripts.Add<OnlineMatchRequest>(CloudHandle.OnRankedV3MatchFound, Found);
-        scripts.Add<OnlineMatchRequest>(CloudHandle.OnFastModeMatchFound, Found);
+        // A search that found nobody asks the same scripts for a battle against the computer.
+        scripts.Add(
+            nameof(CloudHandle.OnRankedV3MatchFound),
+            (player, found) => StandInScripts.StartOr(player, found, Found)
+        );
+        scripts.Add(
+            nameof(CloudHandle.OnFastModeMatchFound),
+            (player, found) => StandInScripts.StartOr(player, found, Found)
+        );
         scripts.Add<OnlineMatchRequest>(CloudHandle.ResumeOnlineMatch, Resume);
     }
 

@@ -22,8 +22,8 @@ internal static class OnlineMatchScripts
         scripts.Add<OnlineMatchReport>(CloudHandle.OnFastModeMatchFinished, Finish);
     }
 
-    /// <summary>What the server knows of one side of a match, from the relay's record.</summary>
-    private sealed record Sides(
+    /// <summary>What the server knows of one side of a match, from the relay's record or from the start that it made.</summary>
+    internal sealed record Sides(
         string Opponent,
         string PlayMode,
         bool IsRated,
@@ -38,19 +38,15 @@ internal static class OnlineMatchScripts
     /// </summary>
     private static object Finish(Player player, OnlineMatchReport report)
     {
+        // A match that the relay never carried is one against the computer, which the server started itself.
         if (player.Matches.Find(Requests.Id(report.matchId), player.Id) is not { } relayed)
-            throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
+            return StandInScripts.Finish(player, report);
         // While both sides are still playing and nothing has decided the match, a report would call it off for both.
         if (relayed.Verdict is null && OnlineVerdict.Settle(relayed, player.Content).IsUnderway)
             throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
         var verdict = player.Matches.Settle(relayed, match => OnlineVerdict.Settle(match, player.Content));
         var seen = VerdictFor(player.Id, verdict);
-        var claimed = report.hasWon switch
-        {
-            1 => MatchVerdict.Won,
-            0 => MatchVerdict.Lost,
-            _ => MatchVerdict.Drawn,
-        };
+        var claimed = Claimed(report.hasWon);
         if (claimed != seen && seen != MatchVerdict.Cancelled)
             player.Report(
                 "OnlineResultDisagrees",
@@ -96,6 +92,15 @@ internal static class OnlineMatchScripts
         );
     }
 
+    /// <summary>What a report claims: 1 won, 0 lost, anything else drawn.</summary>
+    internal static MatchVerdict Claimed(float hasWon) =>
+        hasWon switch
+        {
+            1 => MatchVerdict.Won,
+            0 => MatchVerdict.Lost,
+            _ => MatchVerdict.Drawn,
+        };
+
     private static MatchVerdict VerdictFor(string playerId, OnlineVerdict verdict) =>
         verdict switch
         {
@@ -108,7 +113,7 @@ internal static class OnlineMatchScripts
     /// Counts the result in the event that the match was played for, and moves its rating. An event that has ended since
     /// the match began keeps its save as it was; the match still goes into the battle log.
     /// </summary>
-    private static EndMatchResult Count(Player player, string eventId, MatchVerdict verdict, Sides sides)
+    internal static EndMatchResult Count(Player player, string eventId, MatchVerdict verdict, Sides sides)
     {
         var earned = new EndMatchResult();
         var found = player.Content.Events.Find(Requests.Id(eventId), player.Now);

@@ -1,0 +1,35 @@
+namespace Skarnveil.Server.Scripts.Matches.Computer;
+
+/// <summary>
+/// Battles against the computer that a game started and never reported, because it was closed or killed while they
+/// ran. The next sign-in settles each as given up, by the rules of its event, once.
+/// </summary>
+internal static class InterruptedMatches
+{
+    extension(Player player)
+    {
+        /// <summary>Settles every open match, and gives the ids of the events that they were played for.</summary>
+        public List<string> SettleInterruptedMatches()
+        {
+            var settled = new List<string>();
+            foreach (var started in player.OpenMatches)
+            {
+                // A match of an event that has ended, or one that can no longer be replayed, counts nowhere.
+                if (
+                    started.start is null
+                    || player.Content.Events.Find(started.eventId, player.Now) is not { Data: var data }
+                )
+                {
+                    player.EndMatch(started.eventId, started.matchId);
+                    continue;
+                }
+                if (data is PracticeEventData)
+                    PracticeScripts.GiveUp(player, started);
+                else
+                    Online.StandInScripts.GiveUp(player, started);
+                settled.Add(started.eventId);
+            }
+            return settled;
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Server.Scripts.Matches.Computer;
+
+namespace Skarnveil.Server.Scripts.Matches.Online;
+
+/// <summary>
+/// Ranked and skirmish battles against the computer that stands in for a person when a search finds nobody. The
+/// server makes them as it makes practice battles, and counts them for rating by its replay of the player's record.
+/// </summary>
+internal static class StandInScripts
+{
+    /// <summary>
+    /// A match-found script either names a match between people that the relay carries, or, with the player's deck,
+    /// asks for a battle against the computer in its place.
+    /// </summary>
+    public static object StartOr(
+        Player player,
+        ScriptArgument argument,
+        Func<Player, OnlineMatchRequest, object> found
+    ) =>
+        argument.Data is JObject payload
+        && payload.GetValue(nameof(ComputerMatchRequest.deck), StringComparison.OrdinalIgnoreCase)
+            is { Type: not JTokenType.Null }
+            ? Start(player, Requests.Read<ComputerMatchRequest>(payload))
+            : found(player, Requests.Read<OnlineMatchRequest>(argument.Data ?? []));
+
+    /// <summary>The match is the event's from now on: the next sign-in settles it if no result comes.</summary>
+    private static ComputerMatchStart Start(Player player, ComputerMatchRequest request) =>
+        player.ChangeSave<PlayEventSaveGame, ComputerMatchStart>(
+            request.eventId,
+            (save, data, _) =>
+            {
+                Requests.Require(
+                    data is RankedV3Data or FastModeData && request.playMode == ((PlayEventData)data).PlayMode,
+                    "Not the mode of a rated event."
+                );
+                var start = player.MakeComputerMatch(request, (PlayEventData)data);
+                (save.matchStarted, save.joinState) = (true, PlayEventSaveGame.JoinStates.Joined);
+                save.lastOpponentInfo = new()
+                {
+                    OpponentId = GameStaticData.botBackendId,
+                    OpponentName = start.enemyDeck?.deckName ?? "",
+                    PlayerHeroId = start.playerDeck?.deckWarlord?.id ?? "",
+                    OpponentHeroId = start.enemyDeck?.deckWarlord?.id ?? "",
+                    Season = (data as RankedBaseData)?.seasonNumber,
+                };
+                return start;
+            }
+        );
+
+    /// <summary>Settles a stand-in battle by its replay, once under any call id: a repeat gets the first answer.</summary>
+    public static JRaw Finish(Player player, OnlineMatchReport report)
+    {
+        var matchId = Requests.Id(report.matchId);
+        return Once(player, matchId, () => Settle(player, report.eventId, matchId, report.hasWon, report.record));
+    }
+
+    /// <summary>A battle that was never reported counts as given up, for rating too, once.</summary>
+    public static void GiveUp(Player player, StartedMatch started) =>
+        Once(
+            player,
+            started.matchId,
+            () => Settle(player, started.eventId, started.matchId, claimed: null, ComputerVerdict.GivenUp)
+        );
+
+    private static JRaw Once(Player player, string matchId, Func<OnlineMatchResult> settle) =>
+        player.Once(
+            $"online/{matchId}",
+            settle,
+            first => new OnlineMatchResult
+            {
+                Verdict = first.Verdict,
+                EndMatchData = first.EndMatchData,
+                BattleLogData = player.BattleLog,
+            }
+        );
+
+    private static OnlineMatchResult Settle(
+        Player player,
+        string eventId,
+        string matchId,
+        float? claimed,
+        ComputerMatchRecord? record
+    )
+    {
+        var started =
+            player.EndMatch(eventId, matchId) ?? throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
+        var replay = ComputerVerdict.Replay(player.Content, player.Id, started, record ?? ComputerVerdict.GivenUp);
+        if (replay.Ending is not { } ending)
+            throw new ScriptRefusedException(CustomError.MatchNotReplayed);
+        var seen = ending.battleWinner switch
+        {
+            BattleWinner.Player => MatchVerdict.Won,
+            BattleWinner.Enemy => MatchVerdict.Lost,
+            _ => MatchVerdict.Drawn,
+        };
+        if (claimed is { } claim && OnlineMatchScripts.Claimed(claim) != seen)
+            player.Report(
+                "StandInResultDisagrees",
+                JToken.FromObject(
+                    new
+                    {
+                        matchId,
+                        claimed = OnlineMatchScripts.Claimed(claim),
+                        seen,
+                    }
+                )
+            );
+        var start = started.start!;
+        var sides = new OnlineMatchScripts.Sides(
+            GameStaticData.botBackendId,
+            start.playMode.ToString(),
+            IsRated: true,
+            start.playerDeck?.ToBattleDeck(player.Content.Game),
+            start.enemyDeck?.ToBattleDeck(player.Content.Game)
+        );
+        return new() { Verdict = seen, EndMatchData = OnlineMatchScripts.Count(player, eventId, seen, sides) };
+    }
+}

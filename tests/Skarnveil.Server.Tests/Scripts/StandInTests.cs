@@ -1,0 +1,122 @@
+using Skarnveil.Rules.Battle.Match;
+
+namespace Skarnveil.Server.Tests.Scripts;
+
+public sealed class StandInTests : Contract
+{
+    private const CloudHandle Found = CloudHandle.OnRankedV3MatchFound;
+    private const CloudHandle Finished = CloudHandle.OnRankedV3MatchFinished;
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_stand_in_win_moves_the_rating_once_by_its_replay_whatever_the_call(Way way)
+    {
+        var player = await Join(way);
+        var (season, report) = await Played(player, won: true);
+
+        var answers = await Task.WhenAll(
+            new[] { "a", "a", "b" }.Select(callId => player.Run<OnlineMatchResult>(Finished, report, callId))
+        );
+
+        Assert.Single(answers.Select(ServerCaller.Json.SerializeObject).Distinct());
+        Assert.Equal((MatchVerdict.Won, 30), (answers[0].Verdict, answers[0].EndMatchData.NewRating));
+        var save = await Save(player, season);
+        Assert.Equal((1, 30, false), (save.numberOfMatchesWon, save.currentRating, save.matchStarted));
+        Assert.Equal(GameStaticData.botBackendId, Assert.Single(answers[0].BattleLogData!).enemyId);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_forged_claim_or_record_of_a_stand_in_changes_nothing_but_what_the_replay_shows(Way way)
+    {
+        var player = await Join(way);
+        var (season, lost) = await Played(player, won: false);
+        var honest = lost.record;
+        lost.record = new() { commands = [.. honest!.commands, .. honest.commands], mulligan = honest.mulligan };
+        Assert.Equal("MatchNotReplayed", await player.ErrorOf(Finished, lost));
+        Assert.Equal(
+            "ErrorSavingMatch",
+            await player.ErrorOf(
+                Finished,
+                new OnlineMatchReport
+                {
+                    eventId = season,
+                    matchId = "invented",
+                    hasWon = 1,
+                }
+            )
+        );
+
+        lost.record = honest;
+        lost.hasWon = 1;
+        var result = await player.Run<OnlineMatchResult>(Finished, lost);
+
+        Assert.Equal(MatchVerdict.Lost, result.Verdict);
+        Assert.Equal(
+            (0, 1),
+            ((await Save(player, season)).numberOfMatchesWon, (await Save(player, season)).numberOfMatchesLost)
+        );
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_stand_in_battle_never_reported_is_lost_once_at_the_next_sign_in(Way way)
+    {
+        var player = await Join(way);
+        var (season, won) = await Played(player, won: true);
+        await player.Run<OnlineMatchResult>(Finished, won);
+        var (_, killed) = await Played(player, won: true);
+
+        var connected = await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
+        var again = await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
+
+        Assert.Equal([season], connected.InterruptedMatches);
+        Assert.Empty(again.InterruptedMatches);
+        var save = await Save(player, season);
+        Assert.Equal(
+            (1, 1, 10, false),
+            (save.numberOfMatchesWon, save.numberOfMatchesLost, save.currentRating, save.matchStarted)
+        );
+        var late = await player.Run<OnlineMatchResult>(Finished, killed);
+        Assert.Equal((MatchVerdict.Lost, 10), (late.Verdict, late.EndMatchData.NewRating));
+    }
+
+    /// <summary>Starts a stand-in battle of the running season, and plays it to a win or gives it up.</summary>
+    private static async Task<(string Season, OnlineMatchReport Report)> Played(ServerCaller player, bool won)
+    {
+        var handler = await player.Run<LiveopsHandlerData>(
+            CloudHandle.RefreshLiveopsHandler,
+            new { Handler = "GameModes" }
+        );
+        var season = handler
+            .RawEvents.Select(raw => raw.Data)
+            .OfType<RankedV3Data>()
+            .First(data => data.GetState(new DateTime(2027, 1, 1, 12, 0, 0, DateTimeKind.Utc)) == LiveOpState.Active);
+        var request = Practice();
+        (request.eventId, request.playMode) = (season.eventId, PlayModes.Classic);
+        var start = await player.Run<ComputerMatchStart>(Found, request);
+        var (record, ending) = ComputerMatchPlayer.Play(
+            SmallGame.Content,
+            start,
+            season.GameplayVariables,
+            givesUp: won ? null : _ => true
+        );
+        Assert.Equal(won ? BattleWinner.Player : BattleWinner.Enemy, ending.battleWinner);
+        return (
+            season.eventId,
+            new()
+            {
+                eventId = season.eventId,
+                matchId = start.matchId,
+                hasWon = won ? 1 : 0,
+                record = record,
+            }
+        );
+    }
+
+    private static async Task<PlayEventSaveGame> Save(ServerCaller player, string eventId)
+    {
+        var handler = await player.Run<LiveopsHandlerData>(
+            CloudHandle.RefreshLiveopsHandler,
+            new { Handler = "GameModes" }
+        );
+        return (PlayEventSaveGame)handler.RawEvents.Single(raw => raw.Data!.eventId == eventId).Persistence!;
+    }
+}
