@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Scripts;
@@ -43,8 +44,8 @@ public static class AccountOperations
                 {
                     if (outcome.Succeeded)
                     {
-                        // TODO: progress the newsletter achievement.
                         player.demoData.suscribed = true;
+                        AchievementsManager.Instance.AchieveDeed(AchievementsManager.NewsletterId);
                         player.UploadOnlineDemoData();
                     }
                     callback?.Invoke(outcome.Error);

@@ -1,4 +1,5 @@
 using Skarnveil.Client.LiveOps.Configs;
+using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Core.Build;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Time;
@@ -97,6 +98,13 @@ public sealed class PlayerDataManager : Component
 
     // TODO: the profile screen's account details.
     public DateTime CreatedTime => EpochTime.MillisSinceEpochToDateTime(userInfo.Account.Created);
+
+    /// <summary>The points of the achievement that counts ranked wins; 0 while there is none.</summary>
+    // TODO: the profile screen's account details.
+    public int rankedMatchesWon =>
+        AchievementsManager.Instance.GetAchievement(AchievementsManager.RankedWinsId) is { } wins
+            ? AchievementsManager.Instance.PointsOf(wins)
+            : 0;
 
     internal UploadQueue Uploads { get; } = new();
 

@@ -4,6 +4,7 @@ using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Menu.Settings;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Quality;
+using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
@@ -200,6 +201,11 @@ public sealed class SettingsTests : IDisposable
         Client.Enter("MainMenu/Login/Password", "6");
         Client.Follow("Settings/Account/Register");
         Assert.True(Client.Shows("Log out"));
+        var achievements = AchievementsManager.Instance;
+        Client.RunUntil(() =>
+            achievements.GetSave(achievements.GetAchievement(AchievementsManager.RegistrationId)!).synced
+        );
+        Assert.Equal(1, achievements.GetValue(achievements.GetAchievement(AchievementsManager.RegistrationId)!));
 
         game.Restart();
         Assert.Equal("ash@example.org", game.Player.Login.loginName);

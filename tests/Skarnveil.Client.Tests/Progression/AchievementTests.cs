@@ -105,7 +105,7 @@ public sealed class AchievementTests : IDisposable
         using var visit = Client.Host.Enter();
         var manager = new AchievementsManager();
         manager.Initialize(new Dictionary<string, AchievementPersistence>());
-        Assert.Equal(6, manager.Achievements.Count);
+        Assert.Equal(9, manager.Achievements.Count);
 
         manager.Initialize(
             new Dictionary<string, AchievementPersistence>
@@ -115,7 +115,7 @@ public sealed class AchievementTests : IDisposable
         );
 
         Assert.True(manager.IsInitialized);
-        Assert.Equal(5, manager.Achievements.Count);
+        Assert.Equal(8, manager.Achievements.Count);
         Assert.Null(manager.GetAchievement(Wins));
         Assert.NotNull(manager.GetAchievement("Ach_02"));
         Assert.Equal(0, manager.GetValue(manager.GetAchievement("Ach_02")!));
@@ -140,7 +140,7 @@ public sealed class AchievementTests : IDisposable
         );
         Assert.Equal("10", tab.Points);
         Client.Click("Achievements/Types/Victories");
-        Assert.Equal(["Victor 2/3", "Skull Taker 1/3"], tab.Rows.Select(row => row.Title));
+        Assert.Equal(["Victor 2/3", "Skull Taker 1/3", "Ranked Victor 1/3"], tab.Rows.Select(row => row.Title));
         Assert.Equal("1/10", tab.Rows[0].Counter);
     }
 }

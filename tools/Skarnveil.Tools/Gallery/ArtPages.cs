@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skarnveil.Client.Arena.Cards.Faces;
+using Skarnveil.Client.Art;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Art.Cards;
 using Skarnveil.Core.Content;
@@ -30,6 +31,16 @@ internal sealed class ArtPages : IGalleryPages
             new("art-armies", client => Sheet(client, Armies.Length, Heraldry(), new(170, 250))),
             new("art-tiers", client => Sheet(client, 4, Tiers(), CardCell)),
             new("art-alternates", client => Sheet(client, 8, Alternates(), CardCell)),
+            new(
+                "art-achievement-tiers",
+                client =>
+                    Sheet(
+                        client,
+                        5,
+                        Enumerable.Range(1, 5).Select(tier => new Sprite(AchievementBadges.Of(tier))),
+                        new(AchievementBadges.Side + 24)
+                    )
+            ),
             .. Armies.Select(army => new GalleryPage(
                 $"cards-{army}".ToLowerInvariant(),
                 client => ShowCards(client, army)

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Account.Screens;
 using Skarnveil.Client.Account.SignIn;
+using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Protocol.Calls;
 
 namespace Skarnveil.Client.Menu.Settings;
@@ -77,7 +78,10 @@ public sealed class AccountTab : SettingsTab
     {
         WindowsManager.Instance.HidePopUp();
         if (error is null)
+        {
             GameAnalytics.Current.SendRegistrationSuccessful(Player.playerName, registrationAttemptsCounter);
+            AchievementsManager.Instance.AchieveDeed(AchievementsManager.RegistrationId);
+        }
         if (!IsAlive)
             return;
         if (error is null)

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Art;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Shell.Toasts;
 using Skarnveil.Protocol.Progression.Achievements;
@@ -13,6 +14,15 @@ namespace Skarnveil.Client.Progression.Achievements;
 public sealed class AchievementsManager
 {
     public const string FeatureKey = "Achievements";
+
+    /// <summary>Set once the account has an e-mail login.</summary>
+    public const string RegistrationId = "Ach_21";
+
+    /// <summary>Set once the account has joined the mailing list.</summary>
+    public const string NewsletterId = "Ach_22";
+
+    /// <summary>Its points are the player's count of ranked wins.</summary>
+    public const string RankedWinsId = "Ach_38";
 
     private readonly List<Achievement> achievements = [];
     private readonly Dictionary<string, AchievementPersistence> achievementsSave = [];
@@ -125,6 +135,13 @@ public sealed class AchievementsManager
         );
     }
 
+    /// <summary>Sets an achievement that stands for a deed of the account, when its challenge is one.</summary>
+    public void AchieveDeed(string id)
+    {
+        if (GetAchievement(id)?.challenge is ConstantChallenge deed)
+            deed.UpdateProgressIfHigher(1);
+    }
+
     /// <summary>None before the list is loaded.</summary>
     public Achievement? GetAchievement(string? id) => achievements.Find(achievement => achievement.eventId == id);
 
@@ -133,6 +150,9 @@ public sealed class AchievementsManager
         achievementsSave.TryGetValue(achievement.eventId, out var save)
             ? save
             : achievementsSave[achievement.eventId] = new() { id = achievement.eventId };
+
+    /// <summary>Tiers count from 1.</summary>
+    public static Picture GetIconByTier(int tier) => AchievementBadges.Of(tier);
 
     public int GetValue(Achievement achievement) => GetSave(achievement).value;
 
@@ -207,13 +227,13 @@ public sealed class AchievementsManager
     private static void OnReachMilestone(Achievement achievement, ChallengeMilestone milestone, Tally tally)
     {
         var tier = tally.Tiers + 1;
-        // TODO: the tier icons of the toast.
         ToastNotificationController.ScheduleNotification(
             new(
                 Localisation.Current.Format(
                     "Achievements/NewAchievementMessage",
                     $"{achievement.LocalizedTitle} {tier}"
-                )
+                ),
+                GetIconByTier(tier)
             )
         );
         tally.Tiers = tier;

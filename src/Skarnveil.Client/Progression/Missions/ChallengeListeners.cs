@@ -106,6 +106,19 @@ public static class ChallengeFollowing
                 : null;
     }
 
+    extension(ConstantChallenge constant)
+    {
+        /// <summary>Raises each record to a value, and lowers none.</summary>
+        public void UpdateProgressIfHigher(int value) =>
+            constant.UpdateProgress(progress =>
+            {
+                if (progress.CurrentValue >= value)
+                    return false;
+                progress.CurrentValue = value;
+                return true;
+            });
+    }
+
     extension(DailyLoginChallenge login)
     {
         /// <summary>Counts today on every record; one that has it already waits for the next midnight.</summary>

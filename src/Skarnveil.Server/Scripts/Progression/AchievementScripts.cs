@@ -1,4 +1,5 @@
 using Skarnveil.Protocol.Progression.Achievements;
+using Skarnveil.Protocol.Progression.Missions;
 
 namespace Skarnveil.Server.Scripts.Progression;
 
@@ -54,7 +55,9 @@ internal static class AchievementScripts
                 saves =>
                 {
                     var save = saves.GetValueOrDefault(id) ?? new AchievementPersistence { id = id };
-                    if (sent > save.value)
+                    if (challenge is ConstantChallenge constant)
+                        save.value = player.HasDone(constant.deed) ? 1 : 0;
+                    else if (sent > save.value)
                         save.value += player.TakeAchievementAllowance(id, challenge, sent - save.value);
                     else
                         save.value = Math.Max(0, sent);
@@ -66,6 +69,14 @@ internal static class AchievementScripts
             );
             return stepped;
         }
+
+        /// <summary>The server sends no mail, so no account is on a mailing list.</summary>
+        private bool HasDone(AccountDeed deed) =>
+            deed switch
+            {
+                AccountDeed.Registered => player.Account.Email is not null,
+                _ => false,
+            };
 
         private void PayTiers(Achievement achievement, AchievementPersistence save)
         {

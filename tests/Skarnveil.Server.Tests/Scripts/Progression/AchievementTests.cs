@@ -53,6 +53,24 @@ public sealed class AchievementTests : Contract
         Assert.Equal([(Wins, 1)], answer.Select(save => (save.id, save.value)));
     }
 
+    [Fact]
+    public async Task A_deed_of_the_account_counts_only_once_the_server_knows_of_it()
+    {
+        var player = await Join(Way.Embedded);
+        var (registered, mailed) = ("Ach_21", "Ach_22");
+
+        var early = await Pooled(player, new() { id = registered, value = 1 }, new() { id = mailed, value = 1 });
+        await player.Call(
+            BackendCalls.RegisterEmail,
+            new EmailCredentials { Email = "deed@example.org", Password = "secret" }
+        );
+        var later = await Pooled(player, new() { id = registered, value = 1 }, new() { id = mailed, value = 1 });
+
+        Assert.Equal([(registered, 0), (mailed, 0)], early.Select(save => (save.id, save.value)));
+        Assert.Equal([(registered, 1), (mailed, 0)], later.Select(save => (save.id, save.value)));
+        Assert.Equal(20, Record<int>(await player.SignIn(), "AchievementPoints"));
+    }
+
     private static Task<AchievementPersistence> Update(ServerCaller player, int value) =>
         player.Run<AchievementPersistence>(
             CloudHandle.UpdateAchievement,

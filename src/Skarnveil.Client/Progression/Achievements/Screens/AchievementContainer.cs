@@ -9,14 +9,14 @@ public sealed class AchievementContainer : Widget
     private readonly TolvaneText description = Literal(style: Theme.BodyText);
     private readonly TolvaneText counter = Literal(style: Theme.SmallText).Wide(110);
     private readonly TolvaneText reward = Literal(style: Theme.SmallText).Coloured(Theme.Gold);
+    private readonly Sprite image = Image(AchievementsManager.GetIconByTier(1)).Sized(72);
     private readonly ProgressBar sliderBar = ProgressBar(colour: Theme.Brass).High(14).Flexible();
 
     public AchievementContainer(Achievement achievement)
     {
-        var tier = Stack(Icon("Trophy", 56, Theme.Gold)).Sized(72);
         Add(
             Row(
-                    tier,
+                    image,
                     Column(
                             Row(title, Spacer(), reward).Along(Align.Centre),
                             description,
@@ -44,6 +44,7 @@ public sealed class AchievementContainer : Widget
     public void Refresh()
     {
         var target = Achievement.NextMilestone?.targetValue ?? 0;
+        image.Texture = AchievementsManager.GetIconByTier(Achievement.TargetTier);
         title.Text = $"{Achievement.LocalizedTitle} {Achievement.TargetTier}/{Achievement.Tiers.Count}";
         description.Text = Achievement.LocalizedText;
         sliderBar.Value = target > 0 ? Math.Clamp((float)Achievement.CurrentValue / target, 0, 1) : 0;
