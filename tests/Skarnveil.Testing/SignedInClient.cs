@@ -17,6 +17,7 @@ using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Server;
+using Skarnveil.Server.Content;
 
 namespace Skarnveil.Testing;
 
@@ -83,9 +84,14 @@ public sealed class SignedInClient : IDisposable
     public PlayerDataManager Player => Client.Host.Scope.Get<PlayerDataManager>();
 
     /// <summary>Starts the game in a host that exists already, such as the gallery's, on a server of its own.</summary>
-    public static TestServer SignIn(TestHost client, Standing standing = Standing.Regular)
+    /// <param name="content">The server's content, in place of the shipped one.</param>
+    public static TestServer SignIn(
+        TestHost client,
+        Standing standing = Standing.Regular,
+        ServerContent? content = null
+    )
     {
-        var server = client.Host.Scope.Own(new TestServer(client.Time));
+        var server = client.Host.Scope.Own(new TestServer(client.Time, content: content));
         if (standing != Standing.Newcomer)
             MakeRegular(server, client.Host.Scope.Get<DataFolder>(), standing: standing);
         client.Host.Scope.Set(new BlackBoard { skipIntro = true });

@@ -58,12 +58,14 @@ public sealed class TestServer : IServerTransport, IDisposable
 
     /// <param name="developers">The players with developer rights, or <see cref="ServerSettings.Everybody"/>.</param>
     /// <param name="startingPrizes">A JSON list of prizes that a new player receives besides the shipped ones.</param>
+    /// <param name="content">The server's own content, such as a bench's, in place of the shipped one.</param>
     public TestServer(
         TimeProvider time,
         ILog? log = null,
         Way way = Way.Embedded,
         IReadOnlyCollection<string>? developers = null,
-        string? startingPrizes = null
+        string? startingPrizes = null,
+        ServerContent? content = null
     )
         : this(
             new ServerSettings
@@ -74,7 +76,7 @@ public sealed class TestServer : IServerTransport, IDisposable
                 Developers = developers ?? [],
             },
             way,
-            startingPrizes is null ? null : StartingWith(startingPrizes)
+            content ?? (startingPrizes is null ? null : StartingWith(startingPrizes))
         ) { }
 
     /// <summary>The shipped content, in which a new player also receives the prizes of a JSON list.</summary>

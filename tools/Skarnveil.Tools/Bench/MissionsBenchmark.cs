@@ -3,6 +3,10 @@ using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Progression.Missions.Screens;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Server.Content;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Bench;
@@ -15,13 +19,21 @@ internal sealed class MissionsBenchmark : IBenchmark
 {
     public string Name => "missions";
 
+    private const int MissionCount = 20;
+    private const int AchievementCount = 30;
+    private const int Runs = 21;
+
     public IEnumerable<Measure> Run()
     {
-        using var client = new TestHost();
-        SignedInClient.SignIn(client);
+        using var busy = new BusyProgression(MissionCount, AchievementCount);
+        using var client = new TestHost(busy.Content);
+        var server = SignedInClient.SignIn(client, content: ServerContent.Load(busy.Content));
         client.Run(1);
         var missions = Missions.Instance!;
-        var records = missions.GetEvents().SelectMany(mission => mission.CurrentChallenges).ToList();
+        // Each answer brings saves of its own, so every battle moves the records that are there then.
+        List<MissionChallengeProgress> Records() =>
+            [.. missions.GetEvents().SelectMany(mission => mission.CurrentChallenges)];
+        var records = Records();
 
         var opening = Timing.MedianMilliseconds(
             () =>
@@ -35,47 +47,89 @@ internal sealed class MissionsBenchmark : IBenchmark
             },
             runs: 30
         );
-        var ending = MedianOfBattleEnds(
+        var achievements = AchievementsManager.Instance;
+        void MissionBattle()
+        {
+            missions.BlockAutoUpdates();
+            foreach (var record in Records())
+                (record.currentValue, record.pendingValue, record.synced) = (record.currentValue + 1, 1, false);
+        }
+        void AchievementBattle()
+        {
+            achievements.BlockAutoUpload();
+            foreach (var save in achievements.Achievements.Select(achievements.GetSave))
+                (save.value, save.synced) = (save.value + 1, false);
+        }
+        var missionUpload = BattleEnds(
             client,
-            () =>
-            {
-                missions.BlockAutoUpdates();
-                records.ForEach(record => record.synced = false);
-            },
+            server,
+            CloudHandle.UpdateMultipleMissionPoints,
+            MissionBattle,
             () => missions.UpdateMissionProgress()
         );
-        var achievements = AchievementsManager.Instance;
-        var saves = achievements.Achievements.Select(achievements.GetSave).ToList();
-        var achievementsEnding = MedianOfBattleEnds(
+        var achievementUpload = BattleEnds(
             client,
-            () =>
-            {
-                achievements.BlockAutoUpload();
-                saves.ForEach(save => save.synced = false);
-            },
+            server,
+            CloudHandle.UpdatePooledAchievements,
+            AchievementBattle,
             achievements.UploadPooledProgress
         );
         return
         [
             new("open-mission-list", opening, "ms"),
-            new("battle-end-pooled-upload", ending, "ms"),
+            new("battle-end-pooled-upload", missionUpload.OnClient, "ms"),
+            new("battle-end-pooled-upload-with-server", missionUpload.WithServer, "ms"),
+            new("missions-in-the-upload", missions.GetEvents().Count(), "missions"),
             new("records-in-the-upload", records.Count, "records"),
-            new("battle-end-achievements-upload", achievementsEnding, "ms"),
-            new("achievements-in-the-upload", saves.Count, "achievements"),
+            new("mission-uploads-per-battle-end", missionUpload.Calls, "calls"),
+            new("battle-end-achievements-upload", achievementUpload.OnClient, "ms"),
+            new("battle-end-achievements-upload-with-server", achievementUpload.WithServer, "ms"),
+            new("achievements-in-the-upload", achievements.Achievements.Count, "achievements"),
+            new("achievement-uploads-per-battle-end", achievementUpload.Calls, "calls"),
         ];
     }
 
-    /// <summary>The median of 21 uploads, each after a battle's worth of waiting changes.</summary>
-    private static double MedianOfBattleEnds(TestHost client, Action battle, Action end) =>
+    /// <summary>
+    /// What a battle's end costs: on the client alone, with the server's answer planted so that no script runs, and with
+    /// the server in process, which answers within the call. Also how many pooled calls each end makes.
+    /// </summary>
+    private static (double OnClient, double WithServer, double Calls) BattleEnds(
+        TestHost client,
+        TestServer server,
+        CloudHandle script,
+        Action battle,
+        Action end
+    )
+    {
+        var before = server.CountOf(script);
+        var withServer = MedianOfBattleEnds(client, battle, end, Timing.Milliseconds);
+        var calls = (server.CountOf(script) - before) / (double)Runs;
+        // Pinned, and timed by the process's own processor time, so that the other programs of a busy machine count not.
+        using var core = OneCore.Pin();
+        var onClient = MedianOfBattleEnds(
+            client,
+            () =>
+            {
+                battle();
+                server.AnswerNext(script, CallAnswer.Success("""{ "Result": [] }"""));
+            },
+            end,
+            OneCore.Milliseconds
+        );
+        return (onClient, withServer, calls);
+    }
+
+    /// <summary>The median of the uploads, each after a battle's worth of waiting changes.</summary>
+    private static double MedianOfBattleEnds(TestHost client, Action battle, Action end, Func<Action, double> time) =>
         Enumerable
-            .Range(0, 21)
+            .Range(0, Runs)
             .Select(_ =>
             {
                 battle();
-                var spent = Timing.Milliseconds(end);
+                var spent = time(end);
                 client.Run(0.2);
                 return spent;
             })
             .Order()
-            .ElementAt(10);
+            .ElementAt(Runs / 2);
 }

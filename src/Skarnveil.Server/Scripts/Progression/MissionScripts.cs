@@ -8,7 +8,7 @@ namespace Skarnveil.Server.Scripts.Progression;
 /// </summary>
 internal static class MissionScripts
 {
-    private const int MostMissionsInAnUpload = 16;
+    private const int MostMissionsInAnUpload = 64;
     private const int MostRecordsOfAMission = 32;
 
     public static void AddTo(ScriptTable scripts)
