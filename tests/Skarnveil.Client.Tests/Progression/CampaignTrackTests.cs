@@ -4,6 +4,7 @@ using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
+using Skarnveil.Engine.Ui.Scrolling;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Campaigns;
@@ -124,6 +125,10 @@ public sealed class CampaignTrackTests : OwnerFixture
             Enumerable.Range(0, 4).Select(index => tab.GetForgeItem(index)!.State)
         );
         Assert.Equal(("300/450", 0.25f), (tab.GetForgeItem(2)!.PointsLabel, tab.GetForgeItem(2)!.Fill));
+        var strip = Client.Find<ForgeRewardSelector>();
+        var (locked, unlocked) = (ScrollOver(tab.GetForgeItem(2)!), 0f);
+        Assert.True(strip.IsLocked);
+        Assert.Equal(0, locked, 3);
 
         Game.Server.AnswerNext(
             CloudHandle.CollectForgeRewards,
@@ -134,6 +139,20 @@ public sealed class CampaignTrackTests : OwnerFixture
 
         Assert.Equal((2, ForgeLevelState.Collected), (forge.SaveGame.rewardsCollected, tab.GetForgeItem(1)!.State));
         Assert.Null(tab.GetForgeItem(99));
+        unlocked = ScrollOver(tab.GetForgeItem(2)!);
+        Assert.False(Client.Find<ForgeRewardSelector>().IsLocked);
+        Assert.NotEqual(0, unlocked, 3);
+    }
+
+    /// <summary>How far the wheel over a step moves its strip.</summary>
+    private float ScrollOver(ForgeRewardItemContainer step)
+    {
+        var view = Client.Find<ForgeRewardSelector>().FindAll<ScrollView>().Single();
+        var before = view.Offset;
+        Client.MoveTo(step);
+        Client.Scroll(-2);
+        Client.Run(1);
+        return view.Offset - before;
     }
 
     [Fact]

@@ -11,7 +11,15 @@ namespace Skarnveil.Client.Progression.Forge;
 /// <summary>The strip of a forge's steps. While one waits to be claimed it stands still, centred on that step.</summary>
 public sealed class ForgeRewardSelector : Widget
 {
-    private readonly LinearLayout rewardsContentAnchor = Row().Spaced(Theme.Gap).Padded(40, 24).Across(Align.Centre);
+    // Room enough on either side for the first and the last step to stand in the middle.
+    private const float ExtraPadding = 895;
+    private static readonly Insets OriginalPadding = new(40, 24);
+    private static readonly Insets ModifiedPadding = new(40 + ExtraPadding, 24);
+
+    private readonly LinearLayout rewardsContentAnchor = Row()
+        .Spaced(Theme.Gap)
+        .Padded(OriginalPadding)
+        .Across(Align.Centre);
     private readonly ScrollView rewardsScrollRect;
     private readonly List<ForgeRewardItemContainer> currentRewardItems = [];
 
@@ -25,6 +33,9 @@ public sealed class ForgeRewardSelector : Widget
     public Forge? CurrentForgeEvent { get; private set; }
 
     public CardArmy CurrentArmy => CurrentForgeEvent?.GetArmy() ?? CardArmy.Neutral;
+
+    /// <summary>A step waits to be claimed, so the strip stands still on it.</summary>
+    public bool IsLocked => !rewardsScrollRect.Scrollable;
 
     public void Initialize(Forge forge)
     {
@@ -43,9 +54,17 @@ public sealed class ForgeRewardSelector : Widget
                 new ForgeRewardItemContainer(this, step, index, from, state, forge.SaveGame.currentPoints)
             );
         rewardsContentAnchor.SetChildren(currentRewardItems);
+        ToggleScrollLock(currentRewardItems.Any(item => item.State == ForgeLevelState.ToCollect));
         if (GetForgeItemContainer(forge.SaveGame.rewardsCollected) is { } next)
             StartRoutine(SnapTo(next));
         OnLevelUpdated?.Invoke();
+    }
+
+    /// <summary>Locked, neither the wheel nor a drag moves the strip.</summary>
+    public void ToggleScrollLock(bool locked)
+    {
+        rewardsContentAnchor.Padding = locked ? ModifiedPadding : OriginalPadding;
+        rewardsScrollRect.Scrollable = !locked;
     }
 
     public ForgeRewardItemContainer? GetForgeItemContainer(int index) =>
@@ -54,7 +73,11 @@ public sealed class ForgeRewardSelector : Widget
     /// <summary>A failed claim leaves everything as it was, and the step can be claimed again once the error is read.</summary>
     public void CollectRewardClicked(ForgeRewardItemContainer item) =>
         CurrentForgeEvent?.CollectRewards(
-            _ => Refresh(),
+            _ =>
+            {
+                ToggleScrollLock(false);
+                Refresh();
+            },
             () =>
                 ErrorPopupWindowController.ShowErrorMessage(
                     CustomError.InternetUnreachable,

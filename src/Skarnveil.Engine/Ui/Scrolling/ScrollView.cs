@@ -38,6 +38,9 @@ public class ScrollView : Widget
 
     public Axis Axis { get; }
 
+    /// <summary>Whether the wheel and a drag move it; what the game moves it to itself, it moves to all the same.</summary>
+    public bool Scrollable { get; set; } = true;
+
     /// <summary>How far it is scrolled from the top, or from the left.</summary>
     public float Offset
     {
@@ -115,18 +118,24 @@ public class ScrollView : Widget
 
     private void Grab()
     {
+        if (!Scrollable)
+            return;
         Halt();
         (isDragged, friction) = (true, Friction);
     }
 
     private void Coast(float distance)
     {
+        if (!Scrollable)
+            return;
         glide?.Kill();
         (speed, friction) = ((speed / friction + distance) * WheelFriction, WheelFriction);
     }
 
     private void FollowDrag(PointerEvent drag)
     {
+        if (!isDragged)
+            return;
         var moved = drag.Delta / Host.Screen.Scale / this.Scale.AsVector2();
         var distance = Axis == Axis.Vertical ? moved.Y : -moved.X;
         draggedThisFrame += distance;
