@@ -145,6 +145,37 @@ public sealed class MissionTests : IDisposable
         Assert.Equal(gold + 50, Gold());
     }
 
+    /// <summary>
+    /// The game ends before the call leaves, after the server has paid but before the game read its answer, and while
+    /// the reward is shown; the next run on the same save finds what the server confirmed, and collecting again pays the
+    /// rest once.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(50)]
+    public void Killing_the_game_during_a_collection_loses_nothing_the_server_confirmed_and_pays_nothing_twice(
+        int frames
+    )
+    {
+        var gold = Gold();
+        using (Client.Host.Enter())
+            Handler.GetEvent(Login)!.TryCollect();
+        Client.Step(frames);
+        var paid = game.Server.CountOf(CloudHandle.CollectMissionReward) > 0;
+
+        game.Restart();
+        var waiting = Record(Login, "DailyLogin").canCollect;
+        Assert.Equal((!waiting, waiting ? gold : gold + 50), (paid, Gold()));
+        using (Client.Host.Enter())
+            Handler.GetEvent(Login)!.TryCollect();
+        Client.Run(3);
+        game.Restart();
+
+        Assert.Equal((false, gold + 50), (Record(Login, "DailyLogin").canCollect, Gold()));
+    }
+
     [Fact]
     public void The_missions_tab_lists_each_challenge_with_its_count_and_lets_only_a_ready_one_be_collected()
     {
