@@ -2,12 +2,17 @@ using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Campaigns;
+using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Protocol.Purchases;
 
 namespace Skarnveil.Client.Progression.Campaigns;
 
 /// <summary>The campaign of one army at a time: its header, the army selector, and the track of its nodes.</summary>
 public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
 {
+    public const string DebugPointsName = "DebugCampaignPoints";
+    private const int DebugPoints = 100;
+
     private readonly ArmySelector armySelector = new();
     private readonly CampaignTrack track = new();
     private readonly ScrollView trackScroll;
@@ -21,6 +26,7 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
     private readonly TolvaneText premiumText = Label("Rewards Menu/Premium").Coloured(Theme.Gold);
     private readonly TolvaneText chooseArmyText = Label("Rewards Menu/ChooseArmy").Coloured(Theme.Gold).Shown(false);
     private readonly TolvaneText emptyText = Label("Rewards Menu/NoCampaign").Shown(false);
+    private readonly TolvaneButton debugPointsButton;
     private IReadOnlyList<Campaign> campaigns = [];
     private CardArmy shownBackground;
 
@@ -29,7 +35,17 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
         trackScroll = Scroll(track.Padded(40, 0), Axis.Horizontal);
         armySelector.OnArmySelected += ArmyClicked;
         track.OnNodeClicked += NodeClicked;
-        var header = Row(armyIcon, Column(titleText, pointsText).Spaced(4), Spacer(), premiumText, chooseArmyText)
+        debugPointsButton = Button("Rewards Menu/Developer/GivePoints", GiveDebugPoints, "Plus")
+            .Named(DebugPointsName)
+            .Shown(PlayerDataManager.singletonManager.activateDevTools);
+        var header = Row(
+                armyIcon,
+                Column(titleText, pointsText).Spaced(4),
+                Spacer(),
+                debugPointsButton,
+                premiumText,
+                chooseArmyText
+            )
             .Spaced(Theme.Gap)
             .Along(Align.Centre);
         Add(Stack(background).Fill());
@@ -141,6 +157,28 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
                 background.Texture = ArmyUtilities.GetArmyMediumBackGround(army);
                 background.FadeTo(0.35f, 0.5f);
             });
+    }
+
+    /// <summary>A developer's tool: the server grants the army's points only to a developer's account.</summary>
+    private void GiveDebugPoints()
+    {
+        if (CurrentCampaign is not { } campaign)
+            return;
+        debugPointsButton.Interactable = false;
+        BackendWrapper.GenericServerScriptHandler<List<RewardInfo>>(
+            ScriptNames.DebugGrantItems,
+            new DebugGrantRequest { Rewards = [new(CampaignPoints.IdOf(campaign.Army), DebugPoints)] },
+            rewards =>
+                RewardService.Collect(
+                    rewards,
+                    onCollected: _ =>
+                    {
+                        debugPointsButton.Interactable = true;
+                        ShowArmy(campaign.Army);
+                    }
+                ),
+            _ => debugPointsButton.Interactable = true
+        );
     }
 
     private void NodeClicked(CampaignNode node)

@@ -35,7 +35,6 @@ public sealed class Forge : LiveOpsEvent<ForgePersistence, ForgeItemData>
         );
 
     /// <summary>A developer's tool: the server gives the points only to a developer's account.</summary>
-    // TODO: the developer panel's button that gives forge points.
     public void GivePointsTest(int points, Action onSuccess, Action onError) =>
         BackendWrapper.GenericServerScriptHandler<GivePointsForgeRewardsResult>(
             CloudHandle.GiveForgePointsTest,

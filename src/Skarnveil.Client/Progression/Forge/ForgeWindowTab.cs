@@ -10,17 +10,20 @@ public sealed class ForgeWindowTab : WindowTabBase<MainMenuRewardsWindow>
     private readonly ForgeRewardSelector rewardSelector = new();
     private readonly ForgeSelectedArmyInfo selectedArmyInfo = new();
     private readonly TolvaneText emptyText = Label("Rewards Menu/NoForge").Shown(false);
+    private readonly ForgeDeveloperControls developerControls;
     private List<Forge> forgeEvents = [];
 
     public ForgeWindowTab()
     {
+        developerControls = new(() => CurrentForgeEvent, () => SelectArmy(CurrentForgeEvent?.GetArmy() ?? default));
         armySelector.OnArmySelected += SelectArmy;
         rewardSelector.OnLevelUpdated += RefreshLevel;
         Add(
             Column(
                     selectedArmyInfo,
                     armySelector,
-                    Stack(rewardSelector.Fill(), emptyText.At(Anchors.Centre)).Flexible()
+                    Stack(rewardSelector.Fill(), emptyText.At(Anchors.Centre)).Flexible(),
+                    developerControls
                 )
                 .Spaced(Theme.Gap)
                 .Padded(24, 16)
