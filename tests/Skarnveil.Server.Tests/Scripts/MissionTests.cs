@@ -140,7 +140,12 @@ public sealed class MissionTests : Contract
         var player = await Join(way);
         var before = Owned(await player.SignIn(), Gold);
         await Missions(player);
-        var collect = new CollectMissionRewardRequest { EventId = Login, ChallengeId = "DailyLogin" };
+        var collect = new CollectMissionRewardRequest
+        {
+            EventId = Login,
+            ChallengeId = "DailyLogin",
+            CurrentArmy = CardArmy.Vorrak,
+        };
 
         var answers = await Task.WhenAll(
             new[] { "a", "a" }.Select(call =>
@@ -148,8 +153,15 @@ public sealed class MissionTests : Contract
             )
         );
 
-        Assert.Equal(50, Assert.Single(answers[0].Rewards).Quantity);
-        Assert.Equal(answers[0].Rewards.Single().Quantity, answers[1].Rewards.Single().Quantity);
+        // Of the points that the day offers each army, only the chosen army's are paid.
+        Assert.All(
+            answers,
+            answer =>
+                Assert.Equal(
+                    [(Gold, 50), ("CampaignPointsVorrak", 5)],
+                    answer.Rewards.Select(reward => (reward.ItemId, reward.Quantity))
+                )
+        );
         var day = answers[0].UpdatedPersistences.Single().challengeProgress.Single();
         Assert.Equal((1, false), (day.collectedRewards, day.canCollect));
         Assert.Equal("NothingToClaim", await player.ErrorOf(CloudHandle.CollectMissionReward, collect));

@@ -1,9 +1,11 @@
 using Skarnveil.Client.Account.Segments;
+using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Core.Signals;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Notifications;
 using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Missions;
 
 namespace Skarnveil.Client.Progression.Missions;
@@ -94,7 +96,12 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
         windows.ShowPopUp("Missions/CollectingRewards", localizeTexts: true, closeOnEsc: false);
         BackendWrapper.GenericServerScriptHandler<CollectMissionRewardResult>(
             CloudHandle.CollectMissionReward,
-            new CollectMissionRewardRequest { EventId = mission.GetID(), ChallengeId = challenge.id },
+            new CollectMissionRewardRequest
+            {
+                EventId = mission.GetID(),
+                ChallengeId = challenge.id,
+                CurrentArmy = CampaignHandler.Instance?.SelectedArmy ?? CampaignSharedData.DefaultArmy,
+            },
             result =>
             {
                 windows.HidePopUp();

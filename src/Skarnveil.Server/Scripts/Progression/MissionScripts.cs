@@ -1,4 +1,5 @@
 using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Protocol.Progression.Points;
 
 namespace Skarnveil.Server.Scripts.Progression;
 
@@ -66,12 +67,14 @@ internal static class MissionScripts
                 var reached = slot.RewardsToCollect(challenge).ToList();
                 if (reached is [])
                     throw new ScriptRefusedException(CustomError.NothingToClaim);
-                // TODO: pay the premium track once premium items are sold, and campaign points to the chosen army.
+                // TODO: pay the premium track once premium items are sold.
                 foreach (var (index, milestone) in reached.Where(entry => entry.Index >= slot.collectedRewards))
                     rewards.AddRange(
                         player.Grant(
                             milestone
-                                .rewards.Where(reward => reward.rewardTier == RewardTier.Basic)
+                                .rewards.Where(reward =>
+                                    reward.rewardTier == RewardTier.Basic && IsPaidTo(reward, request.CurrentArmy)
+                                )
                                 .Select(reward => new Prize { item = reward.ItemId ?? "", quantity = reward.Quantity })
                         )
                     );
@@ -86,6 +89,14 @@ internal static class MissionScripts
         );
         return new() { Rewards = rewards, UpdatedPersistences = [save] };
     }
+
+    /// <summary>
+    /// A milestone may offer each army's campaign points; only those of the army that the player has chosen are paid,
+    /// and neutral ones always.
+    /// </summary>
+    private static bool IsPaidTo(RewardInfo reward, CardArmy chosen) =>
+        !Enum.GetValues<CardArmy>()
+            .Any(army => army != CardArmy.Neutral && army != chosen && reward.ItemId == CampaignPoints.IdOf(army));
 
     private static MissionPersistence Refresh(Player player, MissionChallengeRequest request) =>
         player.ChangeMission(request.EventId, (save, data) => player.KeepMission(data, save));
