@@ -5,11 +5,17 @@ using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Progression.Daily;
 
-/// <summary>One day of the streak: its reward, lit with a claim button once the streak has reached it.</summary>
+/// <summary>
+/// One day of the streak: its reward, lit with a claim button once the streak has reached it. A day of several rewards
+/// shows the first with a mark, and a click on it shows them all.
+/// </summary>
 public sealed class DailyStreakItemContainer : Widget
 {
+    public const string PreviewName = "DailyRewardPreview";
+
     private readonly TolvaneText rewardNameText = Literal(style: Theme.CaptionText);
     private readonly Widget rewardDrawerHolder = Stack().Sized(96, 96);
+    private readonly Sprite extraRewardIndicator = Icon("PlusCircle", 28, Theme.Gold);
     private readonly Widget highlight = new Widget { Tint = Theme.Gold }
         .On(Theme.Panel.Halo)
         .Fill()
@@ -20,7 +26,8 @@ public sealed class DailyStreakItemContainer : Widget
     public DailyStreakItemContainer(int day)
     {
         claimButton = PrimaryButton("Rewards Menu/DailyStreak/Claim", Claim).AtLeast(96, 48);
-        var face = Column(Caption("Rewards Menu/DailyStreak/Day", day), rewardDrawerHolder, rewardNameText, claimButton)
+        var reward = Stack(rewardDrawerHolder, extraRewardIndicator.At(Anchors.TopRight, -2)).Sized(96, 96);
+        var face = Column(Caption("Rewards Menu/DailyStreak/Day", day), reward, rewardNameText, claimButton)
             .Spaced(Theme.SmallGap)
             .Across(Align.Centre)
             .Padded(8, 10);
@@ -50,9 +57,13 @@ public sealed class DailyStreakItemContainer : Widget
         rewardDrawerHolder.DestroyAllChildren();
         if (first.item.Reference is { } item)
         {
-            rewardDrawerHolder.Add(new ItemIcon(item, 80).At(Anchors.Centre));
+            Box icon = new ItemIcon(item, 80);
+            if (rewards.Count > 1)
+                icon = Button(icon, () => RewardService.Preview(rewards)).Named(PreviewName);
+            rewardDrawerHolder.Add(icon.At(Anchors.Centre));
             rewardNameText.Text = $"{first.Quantity} {item.LocalizedName}";
         }
+        extraRewardIndicator.Active = rewards.Count > 1;
         SetState(state);
     }
 
