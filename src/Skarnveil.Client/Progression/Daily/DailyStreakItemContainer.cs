@@ -25,7 +25,7 @@ public sealed class DailyStreakItemContainer : Widget
 
     public DailyStreakItemContainer(int day)
     {
-        claimButton = PrimaryButton("Rewards Menu/DailyStreak/Claim", Claim).AtLeast(96, 48);
+        claimButton = PrimaryButton("Rewards Menu/DailyStreak/Claim", Claim).AtLeast(116, 48);
         var reward = Stack(rewardDrawerHolder, extraRewardIndicator.At(Anchors.TopRight, -2)).Sized(96, 96);
         var face = Column(Caption("Rewards Menu/DailyStreak/Day", day), reward, rewardNameText, claimButton)
             .Spaced(Theme.SmallGap)
@@ -33,7 +33,7 @@ public sealed class DailyStreakItemContainer : Widget
             .Padded(8, 10);
         Add(highlight);
         Add(face.On(Theme.Tile));
-        this.Sized(118, 250);
+        this.Sized(132, 250);
     }
 
     /// <summary>Whether the streak has reached the day.</summary>
