@@ -10,6 +10,7 @@ using Skarnveil.Client.Menu.Practice;
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Campaigns;
+using Skarnveil.Client.Progression.Daily;
 using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Progression.Missions.Screens;
@@ -18,6 +19,7 @@ using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Toasts;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
@@ -107,7 +109,18 @@ public sealed class FirstEveningTests : IDisposable
     {
         Assert.IsType<TutorialMessageWindowPopUp>(WindowsManager.Instance.CurrentWindow);
         Client.Click(TutorialMessageWindowPopUp.TriggerButtonName);
-        Client.Run(0.5);
+        Client.Run(1);
+        // Once the menu is free, the day's login reward shows itself; closing it collects the reward.
+        AwaitWindow<DailyStreakWindow>();
+        Client.Click(
+            WindowsManager.Instance.CurrentWindow!.FindAll<TolvaneButton>().First(button => button.Name == "Close")
+        );
+        Client.Run(1);
+        while (WindowsManager.Instance.CurrentWindow is RewardWindow)
+        {
+            Client.Tap(Key.Escape);
+            Client.Run(1);
+        }
         for (var battles = 0; !CollectMissions(); battles++)
         {
             Assert.True(battles < MostExtraBattles, "No mission that battles move could be collected.");

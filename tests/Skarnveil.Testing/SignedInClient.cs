@@ -13,6 +13,7 @@ using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Protocol.Scripts;
@@ -38,6 +39,11 @@ public enum Standing
 public sealed class SignedInClient : IDisposable
 {
     public const string PlayerName = "Ashwin";
+
+    /// <summary>The daily login of the main menu, whose first day a regular account has collected already.</summary>
+    public const string DailyLoginId = "Daily_Login_MainMenu";
+
+    public const string DailyLoginChallengeId = "DailyLogin";
 
     private const int MostFramesToSignIn = 1500;
 
@@ -85,13 +91,17 @@ public sealed class SignedInClient : IDisposable
 
     /// <summary>Starts the game in a host that exists already, such as the gallery's, on a server of its own.</summary>
     /// <param name="content">The server's content, in place of the shipped one.</param>
+    /// <param name="isDeveloper">Whether the server gives the player developer rights.</param>
     public static TestServer SignIn(
         TestHost client,
         Standing standing = Standing.Regular,
-        ServerContent? content = null
+        ServerContent? content = null,
+        bool isDeveloper = false
     )
     {
-        var server = client.Host.Scope.Own(new TestServer(client.Time, content: content));
+        var server = client.Host.Scope.Own(
+            new TestServer(client.Time, developers: isDeveloper ? [ServerSettings.Everybody] : null, content: content)
+        );
         if (standing != Standing.Newcomer)
             MakeRegular(server, client.Host.Scope.Get<DataFolder>(), standing: standing);
         client.Host.Scope.Set(new BlackBoard { skipIntro = true });
@@ -188,8 +198,16 @@ public sealed class SignedInClient : IDisposable
         await player.Call(BackendCalls.SetDisplayName, new() { DisplayName = name });
         await player.Run(CloudHandle.onTutorialPassed, new EventRequest { eventId = TutorialEventData.Id });
         if (standing == Standing.Regular)
+        {
             foreach (var tag in OnboardingTags)
                 await player.Run(CloudHandle.AddPlayerTag, new { tag = tag.ToString() });
+            // Today's login reward is taken, so that its window does not open by itself over the menu.
+            await player.Run(CloudHandle.RefreshLiveopsHandler, new { Handler = MissionData.HandlerKey });
+            await player.Run(
+                CloudHandle.CollectMissionReward,
+                new CollectMissionRewardRequest { EventId = DailyLoginId, ChallengeId = DailyLoginChallengeId }
+            );
+        }
         return player;
     }
 

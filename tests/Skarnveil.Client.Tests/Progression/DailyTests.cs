@@ -1,10 +1,13 @@
 using Microsoft.Extensions.Time.Testing;
+using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.Progression.Daily;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Scripts;
@@ -56,6 +59,31 @@ public sealed class DailyTests
     }
 
     [Fact]
+    public void The_window_opens_by_itself_only_while_a_day_waits_and_a_day_of_several_rewards_shows_them_all()
+    {
+        using var game = new SignedInClient();
+        Assert.Throws<InvalidOperationException>(() => game.Client.Find<DailyStreakWindow>());
+        var window = Open(game);
+        var preview = Assert.Single(
+            window.Items[0].FindAll<Node>(),
+            node => node.Name == DailyStreakItemContainer.PreviewName
+        );
+
+        game.Client.Click(preview);
+        game.Client.Run(1);
+        Assert.IsType<RewardWindow>(WindowsManager.Instance.CurrentWindow);
+        Assert.Equal((true, 0), (Streak(game).canCollect, Streak(game).collectedRewards));
+        game.Client.Tap(Key.Escape);
+        game.Client.Run(1);
+        using (game.Client.Host.Enter())
+            window.Close();
+        game.Client.Run(3);
+        game.Restart();
+
+        Assert.Throws<InvalidOperationException>(() => game.Client.Find<DailyStreakWindow>());
+    }
+
+    [Fact]
     public void Days_follow_the_server_clock_and_a_device_clock_that_is_months_wrong_changes_nothing()
     {
         var serverClock = new FakeTimeProvider(new DateTimeOffset(2027, 3, 10, 23, 59, 0, TimeSpan.Zero));
@@ -72,10 +100,14 @@ public sealed class DailyTests
         Assert.Equal(2, Streak(game).currentValue);
     }
 
+    /// <summary>
+    /// A regular account has taken today's reward; after a missed day the streak begins again, and the window opens by
+    /// itself at the menu's entry, with the first day to claim.
+    /// </summary>
     private static DailyStreakWindow Open(SignedInClient game)
     {
-        using (game.Client.Host.Enter())
-            Missions.Instance!.GetEvent(Login)!.OpenWindow();
+        game.Device.Time.Advance(TimeSpan.FromDays(2));
+        game.Restart();
         game.Client.Run(1);
         return game.Client.Find<DailyStreakWindow>();
     }

@@ -119,6 +119,7 @@ public sealed class MissionTests : IDisposable
     [Fact]
     public void A_collection_that_fails_leaves_no_window_that_cannot_be_closed_and_the_reward_waits()
     {
+        MissADay();
         using (Client.Host.Enter())
         {
             game.Server.FailNext(CloudHandle.CollectMissionReward, BackendErrorCode.ConnectionError);
@@ -159,6 +160,7 @@ public sealed class MissionTests : IDisposable
         int frames
     )
     {
+        MissADay();
         var gold = Gold();
         using (Client.Host.Enter())
             Handler.GetEvent(Login)!.TryCollect();
@@ -204,6 +206,13 @@ public sealed class MissionTests : IDisposable
     [InlineData(12, new[] { 2, 5, 10 }, 1f)]
     public void The_bar_gives_each_milestone_an_equal_share(int value, int[] targets, float fill) =>
         Assert.Equal(fill, MissionProgressBarDisplay.InterpolateMilestones(value, targets), 4);
+
+    /// <summary>A regular account has taken today's login reward; after a missed day the streak begins again, and its first day waits.</summary>
+    private void MissADay()
+    {
+        game.Device.Time.Advance(TimeSpan.FromDays(2));
+        game.Restart();
+    }
 
     private int Gold()
     {

@@ -29,6 +29,11 @@ internal sealed class ProgressionPages : IGalleryPages
             new("rewards-campaign-node-locked", client => Show(client, progress: false, "CampaignNodeKES5")),
             new("rewards-forge-empty", client => Show(client, progress: false, MainMenuRewardsWindow.ForgeTabName)),
             new("rewards-forge", client => Show(client, progress: true, MainMenuRewardsWindow.ForgeTabName)),
+            new(
+                "rewards-forge-developer",
+                client => Show(client, progress: true, isDeveloper: true, MainMenuRewardsWindow.ForgeTabName)
+            ),
+            new("rewards-campaign-developer", client => Show(client, progress: false, isDeveloper: true)),
             new("rewards-missions", client => ShowMissions(client, empty: false)),
             new("rewards-missions-empty", client => ShowMissions(client, empty: true)),
             new("rewards-achievements", client => ShowAchievements(client, empty: false)),
@@ -90,6 +95,12 @@ internal sealed class ProgressionPages : IGalleryPages
                 DailyLoginChallenge.DayOf(TimeHelper.ServerTime) - 3 * 86_400_000L;
             login.Initialize();
         }
+        else
+        {
+            // The account has taken today's reward already; shown as it was before it did.
+            var day = login.Save.challengeProgress[0];
+            (day.collectedRewards, day.canCollect) = (0, true);
+        }
         login.OpenWindow();
         client.Run(1.5);
     }
@@ -149,9 +160,12 @@ internal sealed class ProgressionPages : IGalleryPages
     }
 
     /// <summary>On the way: the first two nodes collected, points to spend, and forge points past two steps.</summary>
-    private static void Show(TestHost client, bool progress, params string[] clicks)
+    private static void Show(TestHost client, bool progress, params string[] clicks) =>
+        Show(client, progress, isDeveloper: false, clicks);
+
+    private static void Show(TestHost client, bool progress, bool isDeveloper, params string[] clicks)
     {
-        SignedInClient.SignIn(client);
+        SignedInClient.SignIn(client, isDeveloper: isDeveloper);
         if (progress)
         {
             var campaign = CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!.SaveGame;

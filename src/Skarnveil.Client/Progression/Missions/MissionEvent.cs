@@ -174,13 +174,49 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
 /// <summary>A mission of the daily or weekly lists, or of the grid.</summary>
 public sealed class MissionEvent : MissionEvent<MissionData>;
 
-/// <summary>A mission of the main menu: the daily login streak, which remembers how long a broken streak was.</summary>
+/// <summary>
+/// A mission of the main menu: the daily login streak, which remembers how long a broken streak was. While its rewards
+/// wait, its popup is queued for the main menu, so that it opens by itself once the menu is free.
+/// </summary>
 public sealed class MainMenuMission : MissionEvent<MainMenuMissionData>
 {
+    private MenuActions.Action? popupAction;
+
     /// <summary>A broken streak is told once; the window that tells it clears this.</summary>
     public bool HasFailed { get; set; }
 
     public int FailedValue { get; private set; }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        TrySchedulePopup();
+    }
+
+    public override void UpdateSaveGame(LiveOpsEventPersistence saveGame)
+    {
+        base.UpdateSaveGame(saveGame);
+        TrySchedulePopup();
+    }
+
+    public override void Dispose()
+    {
+        if (popupAction is { } queued)
+            MenuActions.ReleaseAction(queued);
+        base.Dispose();
+    }
+
+    /// <summary>Queues the popup once while rewards wait; when its turn comes and they still wait, it opens.</summary>
+    public void TrySchedulePopup()
+    {
+        if (!CurrentChallenges.Any(progress => progress.CanCollect()) || popupAction is { IsEnqueued: true })
+            return;
+        popupAction = MenuActions.QueueAction(() =>
+        {
+            if (CurrentChallenges.Any(progress => progress.canCollect))
+                this.OpenComponent(EventComponentReferenceType.Popup);
+        });
+    }
 
     protected override void OnRecordChanged(MissionChallengeProgress progress, int before)
     {
