@@ -199,6 +199,39 @@ public sealed class MissionTests : IDisposable
         Assert.Equal("Done", rows[0].InfoDisplays.OfType<MissionCounterDisplay>().Single().Text);
     }
 
+    [Fact]
+    public void A_daily_mission_is_rerolled_through_its_popup_at_its_price_and_the_others_offer_no_reroll()
+    {
+        var gold = Gold();
+        using (Client.Host.Enter())
+            WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
+        Client.Run(0.5);
+        Client.Click(MainMenuRewardsWindow.MissionsTabName);
+        Client.Run(1);
+        var rows = Client.Find<MissionsTab>().Rows;
+        Assert.All(rows, row => Assert.Equal(row.Content!.GetID() == "Daily_Missions", row.ReRollButton.Active));
+        var row = rows.First(row => row.ReRollButton.Active);
+        var replaced = row.currentChallenge!.challengeId;
+
+        Client.Click(row.ReRollButton);
+        Client.Run(0.5);
+        Client.Click(MissionReRollPopup.AcceptButtonName);
+        Client.Run(2);
+
+        Assert.Equal(gold - 50, Gold());
+        Assert.DoesNotContain(
+            Handler.GetEvent("Daily_Missions")!.CurrentChallenges,
+            progress => progress.challengeId == replaced
+        );
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<MissionReRollPopup>());
+        Assert.DoesNotContain(
+            Client.Find<MissionsTab>().Rows,
+            shown => shown.currentChallenge!.challengeId == replaced
+        );
+        game.Restart();
+        Assert.Equal(gold - 50, Gold());
+    }
+
     [Theory]
     [InlineData(0, new[] { 2, 5, 10 }, 0f)]
     [InlineData(1, new[] { 2, 5, 10 }, 1 / 6f)]

@@ -185,6 +185,36 @@ public sealed class MissionTests : Contract
         Assert.True(next.nextRefresh > Time.GetUtcNow().ToUnixTimeMilliseconds());
     }
 
+    [Fact]
+    public async Task A_paid_reroll_charges_the_mission_s_price_for_another_challenge_and_a_mission_without_one_is_refused()
+    {
+        var player = await Join(Way.Embedded);
+        var before = Owned(await player.SignIn(), Gold);
+        var daily = (await Missions(player)).Single(save => save.eventId == Daily);
+        var replaced = daily.challengeProgress[1];
+        MissionChallengeRequest Slot(string mission, string? challenge) =>
+            new() { EventId = mission, ChallengeId = challenge };
+
+        var answer = await player.Run<ReRollMissionResult>(
+            CloudHandle.PaidRerollMission,
+            Slot(Daily, replaced.challengeId)
+        );
+
+        Assert.Equal(("GO", 50), (answer.Cost!.currency.TargetId, answer.Cost.amount));
+        var slots = answer.UpdatedPersistence!.challengeProgress;
+        Assert.Equal(3, slots.Select(slot => slot.challengeId).Distinct().Count());
+        Assert.DoesNotContain(slots, slot => slot.challengeId == replaced.challengeId);
+        Assert.Equal(before - 50, Owned(await player.SignIn(), Gold));
+        Assert.Equal(
+            ["ErrorDataSync", "ErrorDataSync"],
+            [
+                await player.ErrorOf(CloudHandle.PaidRerollMission, Slot(Login, "DailyLogin")),
+                await player.ErrorOf(CloudHandle.PaidRerollMission, Slot(Daily, replaced.challengeId)),
+            ]
+        );
+        Assert.Equal(before - 50, Owned(await player.SignIn(), Gold));
+    }
+
     private static MissionsConfig Config { get; } =
         ServerCaller.Json.DeserializeObject<MissionsConfig>(
             ContentFolder.Shipped.ReadText("server/configs/MissionsConfig.json")

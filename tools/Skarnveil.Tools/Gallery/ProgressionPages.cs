@@ -4,6 +4,7 @@ using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Progression.Missions;
+using Skarnveil.Client.Progression.Missions.Screens;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Guidance;
@@ -36,6 +37,7 @@ internal sealed class ProgressionPages : IGalleryPages
             new("rewards-campaign-developer", client => Show(client, progress: false, isDeveloper: true)),
             new("rewards-missions", client => ShowMissions(client, empty: false)),
             new("rewards-missions-empty", client => ShowMissions(client, empty: true)),
+            new("rewards-missions-reroll", client => ShowMissions(client, empty: false, reRoll: true)),
             new("rewards-achievements", client => ShowAchievements(client, empty: false)),
             new("rewards-achievements-empty", client => ShowAchievements(client, empty: true)),
             new("daily-streak", client => ShowStreak(client, broken: false)),
@@ -106,7 +108,7 @@ internal sealed class ProgressionPages : IGalleryPages
     }
 
     /// <summary>Missions on the way, some of them ready to collect; or none at all.</summary>
-    private static void ShowMissions(TestHost client, bool empty)
+    private static void ShowMissions(TestHost client, bool empty, bool reRoll = false)
     {
         SignedInClient.SignIn(client);
         var missions = Missions.Instance!;
@@ -125,6 +127,15 @@ internal sealed class ProgressionPages : IGalleryPages
         WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
         client.Run(0.5);
         client.Click(MainMenuRewardsWindow.MissionsTabName);
+        client.Run(1.5);
+        if (!reRoll)
+            return;
+        client.Click(
+            client
+                .Find<MissionsTab>()
+                .Rows.First(row => row.ReRollButton is { Active: true, Interactable: true })
+                .ReRollButton
+        );
         client.Run(1.5);
     }
 

@@ -25,6 +25,9 @@ public interface IMission : ILiveOps
 
     /// <summary>Collects the first challenge whose rewards wait; with none, calls back at once.</summary>
     void TryCollect(Action? onComplete = null, Action? onFailed = null);
+
+    /// <summary>Pays the mission's price for another challenge in the slot; <paramref name="onComplete"/> runs either way.</summary>
+    void RerollChallenge(MissionChallenge challenge, Action onComplete);
 }
 
 /// <summary>
@@ -138,6 +141,14 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
             CustomDebug.LogWarning("[Missions] No challenges available for collection.");
             onComplete?.Invoke();
         }
+    }
+
+    public void RerollChallenge(MissionChallenge challenge, Action onComplete)
+    {
+        if (Handler is { } handler)
+            handler.Reroll(this, challenge, onComplete);
+        else
+            onComplete();
     }
 
     /// <summary>Runs after a change to one of its records.</summary>

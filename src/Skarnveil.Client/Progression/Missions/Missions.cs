@@ -1,8 +1,10 @@
 using Skarnveil.Client.Account.Segments;
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Core.Signals;
 using Skarnveil.Core.Time;
+using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Notifications;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Progression.Campaigns;
@@ -121,6 +123,30 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
             }
         );
     }
+
+    /// <summary>
+    /// The server charges the price and answers with the new save; the device takes the same price from its own count.
+    /// A failure changes nothing and says so. <paramref name="onComplete"/> runs either way, after the new save.
+    /// </summary>
+    internal void Reroll(IMission mission, MissionChallenge challenge, Action onComplete) =>
+        BackendWrapper.GenericServerScriptHandler<ReRollMissionResult>(
+            CloudHandle.PaidRerollMission,
+            new MissionChallengeRequest { EventId = mission.GetID(), ChallengeId = challenge.id },
+            result =>
+            {
+                if (result.Cost?.currency.Reference is { } currency)
+                    InventoryManager.Instance.Remove(currency, result.Cost.amount);
+                // The save first, so that what the completion shows is the slot's new challenge.
+                if (result.UpdatedPersistence is { } save)
+                    mission.UpdateSaveGame(save);
+                onComplete();
+            },
+            _ =>
+            {
+                onComplete();
+                ErrorPopupWindowController.ShowErrorMessage(CustomError.GenericConnectionError);
+            }
+        );
 
     /// <summary>A failure keeps the record as counted, to go with the next pooled upload.</summary>
     internal void Upload(IMission mission, MissionChallengeProgress progress) =>

@@ -31,3 +31,10 @@ public sealed class CollectMissionRewardResult
     public List<RewardInfo> Rewards = [];
     public List<MissionPersistence> UpdatedPersistences = [];
 }
+
+/// <summary>What a paid reroll changed: the mission's save, with another challenge in the slot, and what it cost.</summary>
+public sealed class ReRollMissionResult
+{
+    public MissionPersistence? UpdatedPersistence;
+    public Price? Cost;
+}

@@ -18,6 +18,7 @@ internal static class MissionScripts
         scripts.Add<UpdateMultipleMissionPointsRequest>(CloudHandle.UpdateMultipleMissionPoints, UpdateMany);
         scripts.Add<CollectMissionRewardRequest>(CloudHandle.CollectMissionReward, Collect);
         scripts.Add<MissionChallengeRequest>(CloudHandle.RefreshMission, Refresh);
+        scripts.Add<MissionChallengeRequest>(CloudHandle.PaidRerollMission, Reroll);
     }
 
     /// <summary>A record that names no slot of the mission is refused.</summary>
@@ -97,6 +98,32 @@ internal static class MissionScripts
     private static bool IsPaidTo(RewardInfo reward, CardArmy chosen) =>
         !Enum.GetValues<CardArmy>()
             .Any(army => army != CardArmy.Neutral && army != chosen && reward.ItemId == CampaignPoints.IdOf(army));
+
+    /// <summary>
+    /// The mission's own price, charged by the server; refused for a mission without one, for a slot whose rewards wait or
+    /// that is done, and when the lists hold no other challenge.
+    /// </summary>
+    private static ReRollMissionResult Reroll(Player player, MissionChallengeRequest request)
+    {
+        Price? cost = null;
+        var save = player.ChangeMission(
+            request.EventId,
+            (save, data) =>
+            {
+                var refused = new ScriptRefusedException(CustomError.ErrorDataSync);
+                if (data.rerollPrice is not { amount: > 0, currency.TargetId: { Length: > 0 } currency } price)
+                    throw refused;
+                var slot = save.GetProgressFor(request.ChallengeId) ?? throw refused;
+                if (slot.canCollect || slot.IsComplete(player.Content.Configs.Missions.Find(slot.challengeId)))
+                    throw refused;
+                player.Spend(currency, price.amount, CustomError.NotEnoughCurrency);
+                if (!player.Reroll(data, save, slot))
+                    throw refused;
+                cost = price;
+            }
+        );
+        return new() { UpdatedPersistence = save, Cost = cost };
+    }
 
     private static MissionPersistence Refresh(Player player, MissionChallengeRequest request) =>
         player.ChangeMission(request.EventId, (save, data) => player.KeepMission(data, save));

@@ -48,13 +48,23 @@ internal static class MissionUpkeep
             return true;
         }
 
-        private bool Fill(MissionData data, MissionPersistence save, MissionsConfig config)
+        /// <summary>
+        /// Puts another challenge of the mission's lists in a slot; false, and nothing changed, when the lists hold no
+        /// other that the mission lacks.
+        /// </summary>
+        public bool Reroll(MissionData data, MissionPersistence save, MissionChallengeProgress slot)
         {
-            var choices = config
-                .ChoicesOf(data)
-                .Where(challenge => save.GetProgressFor(challenge.id) is null)
-                .Where(challenge => !save.completedChallenges.ContainsKey(challenge.id) || data.refreshTime > 0)
-                .ToList();
+            var config = player.Content.Configs.Missions;
+            if (!Choices(data, save, config).Any(challenge => challenge.id != slot.challengeId))
+                return false;
+            save.challengeProgress.Remove(slot);
+            player.Fill(data, save, config, except: slot.challengeId);
+            return true;
+        }
+
+        private bool Fill(MissionData data, MissionPersistence save, MissionsConfig config, string? except = null)
+        {
+            var choices = Choices(data, save, config).Where(challenge => challenge.id != except).ToList();
             var changed = false;
             while (save.challengeProgress.Count < Math.Max(data.MaxActiveChallenges, 1) && choices.Count > 0)
             {
@@ -83,6 +93,16 @@ internal static class MissionUpkeep
             }
         }
     }
+
+    private static IEnumerable<MissionChallenge> Choices(
+        MissionData data,
+        MissionPersistence save,
+        MissionsConfig config
+    ) =>
+        config
+            .ChoicesOf(data)
+            .Where(challenge => save.GetProgressFor(challenge.id) is null)
+            .Where(challenge => !save.completedChallenges.ContainsKey(challenge.id) || data.refreshTime > 0);
 
     /// <summary>Says whether rewards wait, as the server alone decides; true when that changed.</summary>
     public static bool Judge(MissionChallengeProgress slot, MissionsConfig config)

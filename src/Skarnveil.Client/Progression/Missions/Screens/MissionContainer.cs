@@ -13,12 +13,14 @@ public sealed class MissionContainer : UiContainer<IMission>
 {
     public const string ListId = "MissionContainer";
     public const string TileId = "MissionTile";
+    public const string ReRollButtonName = "MissionReRoll";
 
     private static readonly Plate Normal = Theme.Tile with { Cut = 12 };
     private static readonly Plate Collectable = Theme.Chosen with { Cut = 12, Edge = 2 };
 
     private readonly TolvaneText description = Literal(style: Theme.BodyText);
     private readonly TolvaneButton collectButton;
+    private readonly TolvaneButton reRollButton;
     private readonly Widget background = Stack().Fill();
     private readonly List<MissionInfoDisplay> infoDisplays = [];
     private readonly Widget layout = Stack();
@@ -26,6 +28,7 @@ public sealed class MissionContainer : UiContainer<IMission>
     public MissionContainer()
     {
         collectButton = PrimaryButton("Missions/Collect", Collect).AtLeast(180, Theme.ControlHeight);
+        reRollButton = IconButton("Dice5", OpenReRoll).Named(ReRollButtonName).WithTooltip("Missions/ReRoll");
         Add(background);
         Add(layout.Fill());
     }
@@ -35,6 +38,8 @@ public sealed class MissionContainer : UiContainer<IMission>
     public string Description => description.Text;
 
     public TolvaneButton CollectButton => collectButton;
+
+    public TolvaneButton ReRollButton => reRollButton;
 
     public IReadOnlyList<MissionInfoDisplay> InfoDisplays => infoDisplays;
 
@@ -46,6 +51,9 @@ public sealed class MissionContainer : UiContainer<IMission>
         currentChallenge = progress;
         description.Text = progress.GetLocalizedDescription();
         collectButton.Interactable = progress.CanCollect();
+        // Only a mission with a price is rerolled, and never while its rewards wait.
+        reRollButton.Active = MissionReRollPopup.ValueOf(mission.Definition.rerollPrice) is not null;
+        reRollButton.Interactable = !progress.CanCollect() && !progress.IsComplete();
         background.On(progress.CanCollect() ? Collectable : Normal);
         foreach (var display in infoDisplays)
             display.Initialize(mission, progress);
@@ -53,7 +61,7 @@ public sealed class MissionContainer : UiContainer<IMission>
 
     public override void Refresh() => SetChallenge(currentChallenge);
 
-    /// <summary>Opens the missions tab afresh, so that the whole list shows the server's answer.</summary>
+    /// <summary>Opens the missions tab afresh, so that the whole list shows the server's answer to a collection or a reroll.</summary>
     public void OnCollect() => WindowsManager.Instance.GetOpenWindow<MainMenuRewardsWindow>()?.ChangeTab<MissionsTab>();
 
     protected override void OnInitialize(IMission item)
@@ -87,6 +95,7 @@ public sealed class MissionContainer : UiContainer<IMission>
                         .Spaced(Theme.SmallGap)
                         .Flexible(),
                     rewards,
+                    reRollButton,
                     collectButton
                 )
                 .Spaced(Theme.Gap)
@@ -95,6 +104,14 @@ public sealed class MissionContainer : UiContainer<IMission>
                 .Fill()
         );
         this.High(150);
+    }
+
+    private void OpenReRoll()
+    {
+        if (Content is { } mission && currentChallenge?.Challenge is { } challenge)
+            WindowsManager.Instance.OpenWindow<MissionReRollPopup>(
+                new MissionReRollPopupContext(mission, challenge, OnCollect)
+            );
     }
 
     private void Collect()
