@@ -222,11 +222,15 @@ public sealed class MainMenuMission : MissionEvent<MainMenuMissionData>
     {
         if (!CurrentChallenges.Any(progress => progress.CanCollect()) || popupAction is { IsEnqueued: true })
             return;
-        popupAction = MenuActions.QueueAction(() =>
-        {
-            if (CurrentChallenges.Any(progress => progress.canCollect))
-                this.OpenComponent(EventComponentReferenceType.Popup);
-        });
+        // After the menu's one-off notices, such as a new season's: the rewards wait, the notices do not.
+        popupAction = MenuActions.QueueAction(
+            () =>
+            {
+                if (CurrentChallenges.Any(progress => progress.canCollect))
+                    this.OpenComponent(EventComponentReferenceType.Popup);
+            },
+            priority: -1
+        );
     }
 
     protected override void OnRecordChanged(MissionChallengeProgress progress, int before)
