@@ -275,9 +275,12 @@ internal sealed class ServerBenchmark : IBenchmark
             var rules = GameplayVariablesData.Classic;
             var (record, _) = ComputerMatchPlayer.Play(content.Game, start, rules);
             var started = new StartedMatch { start = start, rules = rules };
-            times.Add(
-                Timing.Milliseconds(() => ComputerVerdict.Replay(content, player.Login.PlayerId, started, record))
-            );
+            var watch = Stopwatch.StartNew();
+            var replay = ComputerVerdict.Replay(content, player.Login.PlayerId, started, record);
+            times.Add(watch.Elapsed.TotalMilliseconds);
+            // A replay that stops at a fault would be quick, and measure nothing.
+            if (replay.Ending is null)
+                throw new InvalidOperationException($"A finished battle does not replay: {replay.Fault}");
         }
         return new("computer-replay", times.Order().ElementAt(matches / 2), "ms");
     }
