@@ -1,10 +1,12 @@
+using Skarnveil.Client.Economy.Shop;
 using Skarnveil.Client.Economy.Shop.Screens;
+using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The shop: each store's tab, an offer's popup, a crate's popup, the referral popup and the war banners.</summary>
+/// <summary>The shop: each store's tab, an offer's popup with and without an earlier price, a crate's popup, the referral popup and the war banners.</summary>
 internal sealed class ShopPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -43,6 +45,21 @@ internal sealed class ShopPages : IGalleryPages
                 }
             ),
             Page(
+                "bundle-discount",
+                client =>
+                {
+                    var starter = Shops
+                        .Instance!.GetAllOffers(includeBlockedOffers: true)
+                        .Single(offer => offer.GetID() == "StarterBundle");
+                    starter.GetBaseData().drawData.showPreviousPrice = true;
+                    starter.GetBaseData().drawData.previousPrice = new() { sku = "premium_vorrak" };
+                    client.Click("Offers");
+                    client.Run(1);
+                    client.Click("Open StarterBundle");
+                },
+                testStore: true
+            ),
+            Page(
                 "bundle-v2",
                 client =>
                 {
@@ -67,11 +84,14 @@ internal sealed class ShopPages : IGalleryPages
             Page("premium", client => client.Click("MainMenu/PurchasePremium/Open")),
         ];
 
-    private static GalleryPage Page(string name, Action<TestHost> show) =>
+    /// <param name="testStore">Whether the shop sells through the test store, which gives prices in money their texts.</param>
+    private static GalleryPage Page(string name, Action<TestHost> show, bool testStore = false) =>
         new(
             $"shop-{name}",
             client =>
             {
+                using (client.Host.Enter())
+                    ClientSettings.Current.useTestStore = testStore;
                 SignedInClient.SignIn(client);
                 client.Run(1);
                 client.Click("MainMenu/Navigation/Shop");

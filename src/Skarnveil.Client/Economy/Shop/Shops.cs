@@ -53,10 +53,18 @@ public sealed class Shops() : LiveOpsHandler<IShopEvent>(Key), INotificationProv
                 .SelectMany(store => store.GetStoreData().Items(ShopCatalog.Current))
                 .Where(element => element.requiresSKU)
                 .Select(element => new StoreProduct(element.ProductSku, element.price.Amount))
+                .Concat(PreviousPrices())
         );
         UiBadgeNotificationManager.AddProvider(this);
         UiBadgeNotificationManager.Refresh<ShopBadge>();
     }
+
+    /// <summary>The earlier prices that offers show struck through; the platform store gives their texts too.</summary>
+    private IEnumerable<StoreProduct> PreviousPrices() =>
+        GetAllOffers(includeBlockedOffers: true)
+            .Select(offer => offer.GetBaseData().drawData)
+            .Where(look => look.showPreviousPrice && look.previousPrice is { sku.Length: > 0 })
+            .Select(look => new StoreProduct(look.previousPrice!.sku, look.previousPrice.realMoneyInUSD * 100));
 
     public void RegisterPurchase(string itemId, string storeId, Action? onComplete, Action<string>? onError)
     {

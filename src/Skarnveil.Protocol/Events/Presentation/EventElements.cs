@@ -1,3 +1,5 @@
+using Skarnveil.Protocol.Shop;
+
 namespace Skarnveil.Protocol.Events.Presentation;
 
 /// <summary>The windows, pictures and texts that dress an event, and how its popups are queued.</summary>
@@ -12,6 +14,8 @@ public sealed class EventElements
     public PopupOptions ExpirePopupOptions = new() { PopupLabel = EventComponentReferenceType.ExpirePopup };
     public bool HideContainer;
     public bool ForceRun;
+    public bool showPreviousPrice;
+    public TolvaneStoreRMPriceDefinition? previousPrice;
 }
 
 /// <summary>The key of an event's window or picture of one kind.</summary>

@@ -3,6 +3,7 @@ using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Collection.Packs;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Economy.Shop;
 using Skarnveil.Client.Economy.Shop.Premium;
@@ -224,6 +225,42 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         Assert.Equal(CardArmy.Kestravors, window.ArmyInfo.CurrentData!.CardArmy);
         Game.Restart();
         Assert.Equal(1, Inventory.GetOwnedCount<IIdentifiable>(PremiumItem.IdOf(CardArmy.Kestravors)));
+    }
+
+    [Fact]
+    public void An_offer_that_asks_for_it_shows_its_earlier_price_struck_through_in_its_entry_and_its_popup()
+    {
+        ClientSettings.Current.useTestStore = true;
+        Game.Player.SavePlayerData();
+        Game.Restart();
+        var earlier = PurchasesManager.Instance.GetIapProductData("premium_vorrak")!.Price;
+        var starter = Shops
+            .Instance!.GetAllOffers(includeBlockedOffers: true)
+            .Single(offer => offer.GetID() == "StarterBundle");
+        starter.GetBaseData().drawData.showPreviousPrice = true;
+        starter.GetBaseData().drawData.previousPrice = new() { sku = "premium_vorrak" };
+        OpenTab("MenuShop/Stores/Offers");
+
+        var entries = Window!.StoreTabs.First(tab => tab.Active).Containers;
+        Assert.Equal(
+            [("StarterBundle", true, $"<s>{earlier}"), ("WarChest", false, null)],
+            entries
+                .Where(entry => entry.Content!.GetID() is "StarterBundle" or "WarChest")
+                .OrderBy(entry => entry.Content!.GetID(), StringComparer.Ordinal)
+                .Select(entry =>
+                {
+                    var shown = entry.FindAll<PriceDisplay>(includeInactive: true).Single(price => price.Struck);
+                    return (entry.Content!.GetID(), shown.Active, shown.Active ? shown.Text : null);
+                })
+        );
+        Client.Click("Open StarterBundle");
+        Client.Run(1);
+        var popup = WindowsManager.Instance.GetOpenWindow<BundleOfferPopup>()!;
+        Assert.Equal((true, $"<s>{earlier}"), (popup.PreviousPriceDisplay.Active, popup.PreviousPriceDisplay.Text));
+
+        starter.GetBaseData().drawData.previousPrice = new() { sku = "unknown_product" };
+        popup.Refresh();
+        Assert.Equal($"<s>{PriceLook.NoPrice}", popup.PreviousPriceDisplay.Text);
     }
 
     private static List<string> DailyEntries() => ActiveEntries();

@@ -15,6 +15,7 @@ public sealed class BundleOfferPopup : GameWindow
     private readonly OfferRewardsDrawer rewards = new();
     private readonly TolvaneButton previewButton;
     private readonly WebShopOpenButton webShopButton = new();
+    private readonly PriceDisplay previousPrice = PreviousPrice.Make();
     private Action? refreshCallback;
 
     public BundleOfferPopup()
@@ -44,7 +45,9 @@ public sealed class BundleOfferPopup : GameWindow
                         Divider().Wide(700),
                         rewards,
                         availableCount,
-                        Row(previewButton, webShopButton, PriceButton).Spaced(Theme.Gap).Along(Align.Centre)
+                        Row(previewButton, webShopButton, previousPrice, PriceButton)
+                            .Spaced(Theme.Gap)
+                            .Along(Align.Centre)
                     )
                     .Spaced(Theme.SmallGap)
                     .Across(Align.Centre)
@@ -56,6 +59,9 @@ public sealed class BundleOfferPopup : GameWindow
     public IShopOffer? Offer => data as IShopOffer;
 
     public PriceDisplayButton PriceButton { get; }
+
+    /// <summary>The earlier price, struck through, shown only where the offer asks for it.</summary>
+    public PriceDisplay PreviousPriceDisplay => previousPrice;
 
     public OfferRewardsDrawer Rewards => rewards;
 
@@ -95,6 +101,7 @@ public sealed class BundleOfferPopup : GameWindow
             Math.Max(0, availability - (offer.Store?.GetPurchaseCount(offer.GetID()) ?? 0)),
             availability
         );
+        PreviousPrice.Show(previousPrice, offer);
     }
 
     /// <summary>The button stays off until the store calls back, so a second press buys nothing.</summary>

@@ -22,6 +22,12 @@ public sealed class PriceDisplay : LinearLayout
         Add(text);
     }
 
+    /// <summary>Whether the price reads crossed out, as an earlier price does.</summary>
+    public bool Struck => useStrikeThrough;
+
+    /// <summary>The text as it is drawn, markup included.</summary>
+    public string Text => text.Text;
+
     public void Setup(PriceLook look) => Setup(look.Text, look.Currency);
 
     /// <summary>Without a text it reads "--"; the icon shows only for a currency.</summary>

@@ -120,11 +120,12 @@ public class ShopOfferContainer : ShopItemContainer
 {
     private readonly OfferRewardsDrawer rewards = new(side: 130, mostDrawn: 2);
     private readonly TolvaneText badge = Literal(style: Theme.CaptionText).Coloured(Theme.Gold);
+    private readonly PriceDisplay previousPrice = PreviousPrice.Make();
     private Action? refreshCallback;
 
     public ShopOfferContainer()
     {
-        var face = Face(rewards);
+        var face = Face(rewards, previousPrice);
         backgroundButton = Add(Button(face, null, ButtonLook.Tile).Fill());
         Add(badge.At(Anchors.TopEdge, new Insets(0, 10, 0, 0)));
     }
@@ -141,6 +142,7 @@ public class ShopOfferContainer : ShopItemContainer
         Available.Text = LeftText(availability, offer.Store?.GetPurchaseCount(offer.GetID()) ?? 0);
         badge.Text = offer.GetLabel(EventLabelReferenceType.Badge);
         badge.Active = !string.IsNullOrWhiteSpace(badge.Text);
+        PreviousPrice.Show(previousPrice, offer);
     }
 
     /// <summary>The offer's popup, or else a look at its rewards.</summary>
