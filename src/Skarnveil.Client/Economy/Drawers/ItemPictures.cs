@@ -38,7 +38,25 @@ public static class ItemPictures
     public static Picture Of(CosmeticItemTitle title, float side) =>
         Square(title.uniqueId, side, canvas => PaintBanner(canvas, title.cardArmy));
 
-    public static Picture Of(ShopContainerBase container, float side) => Square(container.GetID(), side, PaintPack);
+    /// <summary>A pack of cards; a container of coins alone is a pouch, or a chest for the larger crate kinds.</summary>
+    public static Picture Of(ShopContainerBase container, float side) =>
+        Square(
+            container.GetID(),
+            side,
+            container switch
+            {
+                ShopContainer { tier: CratePrizeSprite.CrateGold2 or CratePrizeSprite.CrateGold3 } coins
+                    when HoldsCoinsAlone(coins) => PaintChest,
+                ShopContainer coins when HoldsCoinsAlone(coins) => PaintPurse,
+                _ => PaintPack,
+            }
+        );
+
+    private static bool HoldsCoinsAlone(ShopContainer container) =>
+        container.currencyItems.Count > 0
+        && container.dropTableItems.Count == 0
+        && container.securedItems.Count == 0
+        && container.containerItems.Count == 0;
 
     /// <summary>A pennant in the army's colours for campaign points, an ember for forge points.</summary>
     public static Picture Of(EventPoints points, float side) =>
@@ -198,6 +216,47 @@ public static class ItemPictures
             Enumerable.Range(0, 8).Select(point => Outlines.OnCircle(new(0, -2), point % 2 == 0 ? 22 : 7, point / 8f))
         );
         canvas.Fill(star, Across(star.Bounds, Colour.White, Colour.Hex(0xD8CCFF), Colour.Hex(0x8A78E0)));
+    }
+
+    /// <summary>A leather purse tied at the neck, with a coin before it.</summary>
+    private static void PaintPurse(SKCanvas canvas)
+    {
+        using var body = Outlines.Symmetric(
+            0,
+            new(0, -26),
+            new(12, -26),
+            new(34, -2),
+            new(40, 24),
+            new(30, 42),
+            new(0, 44)
+        );
+        using var mouth = Outlines.Symmetric(0, new(0, -46), new(22, -44), new(12, -28), new(0, -28));
+        using var tie = Outlines.CutCorners(SKRect.Create(-16, -31, 32, 8), 3);
+        var leather = (Colour.Hex(0xC08A50), Colour.Hex(0x7A4A24), Colour.Hex(0x3A2010));
+        canvas.Stroke(body, 6, Flat(Outline));
+        canvas.Fill(body, Across(body.Bounds, leather.Item1, leather.Item2, leather.Item3));
+        canvas.Stroke(mouth, 6, Flat(Outline));
+        canvas.Fill(mouth, Across(mouth.Bounds, leather.Item1, leather.Item2, leather.Item3));
+        canvas.Fill(tie, Across(tie.Bounds, Metal.Gold.Bright, Metal.Gold.Body, Metal.Gold.Shade));
+        using var place = canvas.At(14, 22, 0.42f);
+        PaintCoin(canvas);
+    }
+
+    /// <summary>An open chest bound in gold, heaped with coins.</summary>
+    private static void PaintChest(SKCanvas canvas)
+    {
+        foreach (var (x, y) in new[] { (-24f, -14f), (22f, -14f), (0f, -22f), (-8f, -6f), (12f, -4f) })
+        {
+            using var place = canvas.At(x, y, 0.34f);
+            PaintCoin(canvas);
+        }
+        using var box = Outlines.CutCorners(SKRect.Create(-44, -4, 88, 46), 5);
+        canvas.Stroke(box, 6, Flat(Outline));
+        canvas.Fill(box, Across(box.Bounds, Colour.Hex(0x9A6232), Colour.Hex(0x5E3518), Colour.Hex(0x2C160A)));
+        Metal.Gold.Band(canvas, box, 4);
+        using var strap = Outlines.CutCorners(SKRect.Create(-44, 8, 88, 6), 1);
+        canvas.Fill(strap, Across(strap.Bounds, Metal.Gold.Bright, Metal.Gold.Body, Metal.Gold.Shade));
+        Metal.Gold.Stud(canvas, new(0, 22), 7, Colour.Hex(0x2A1A10));
     }
 
     private static void PaintBanner(SKCanvas canvas, CardArmy army)
