@@ -136,7 +136,13 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
             PlayerDataManager.singletonManager.ResumeOnlineMatch(
                 this,
                 room,
-                record => MenuActions.QueueAction(() => MatchMakerManager.Instance.ResumeMatch(this, record)),
+                // A match that has ended meanwhile, by another way, is not taken up.
+                record =>
+                    MenuActions.QueueAction(() =>
+                    {
+                        if (SaveGame.matchStarted)
+                            MatchMakerManager.Instance.ResumeMatch(this, record);
+                    }),
                 SettlePreviousMatch
             );
             return;
