@@ -287,6 +287,24 @@ public sealed class PracticeTests : IDisposable
             .ToDictionary(shown => shown.Key, shown => shown.Select(label => label.Style.Colour).Distinct().Single());
         Assert.Equal(Theme.Good, colours["Very easy"]);
         Assert.Equal(Theme.Bad, colours["Hard"]);
+        // From green to red the share of red grows and the share of green falls, with no step off that scale.
+        var scale = new[] { "Very easy", "Easy", "Normal", "Hard" }.Select(text => colours[text]).ToList();
+        Assert.All(
+            scale.Zip(scale.Skip(1)),
+            step => Assert.True(step.Second.R >= step.First.R && step.Second.G <= step.First.G)
+        );
+    }
+
+    [Fact]
+    public void The_practice_window_lets_the_player_choose_the_computer_s_deck_before_the_battle()
+    {
+        WindowsManager.Instance.OpenWindow<PracticeModePopup>();
+        ClickThrough("MenuDeck/Mode/Classic", "MenuDeck/Practice/ChooseOpponent");
+        Assert.NotNull(WindowsManager.Instance.GetOpenWindow<OpponentDeckSelectionPopup>());
+        ClickThrough("MenuDeck/Selection/Random");
+
+        var match = AwaitArena().Battle.matchData;
+        Assert.Equal(PlayModes.OwnDeckTraining, match.playMode);
     }
 
     [Fact]

@@ -13,6 +13,7 @@ public sealed class PracticeModePopup : GameWindow
     private readonly Dictionary<PlayModes, TolvaneToggle> modeTabs = [];
     private readonly DeckGeneralInfoDemo deckInfo;
     private readonly TolvaneButton battleButton;
+    private readonly TolvaneButton opponentButton;
     private PlayModes currentPlayMode;
     private CardArmy selectedArmy;
     private CardDeck? selectedDeck;
@@ -22,12 +23,14 @@ public sealed class PracticeModePopup : GameWindow
     {
         deckInfo = new(ChooseOwnDeck);
         battleButton = PrimaryButton("Demo/Battle", BattleButtonOnClick, "SwordCross").High(84);
+        opponentButton = Button("MenuDeck/Practice/ChooseOpponent", ChooseOpponent, "Robot");
         armies.OnArmySelected += ChangeSelectedArmy;
         var modes = new ToggleGroup();
         var choices = Column(
                 Row(ModeTab(PlayModes.Skirmish), ModeTab(PlayModes.Classic)).Spaced(Theme.SmallGap),
                 modeText,
                 Scroll(deckButtons).Flexible(),
+                opponentButton,
                 battleButton
             )
             .Wide(400)
@@ -119,7 +122,7 @@ public sealed class PracticeModePopup : GameWindow
 
     private void DeckSelected(CardDeck? deck, bool isOwn)
     {
-        battleButton.Interactable = deck is not null;
+        battleButton.Interactable = opponentButton.Interactable = deck is not null;
         if (deck is not null && deck != selectedDeck)
             deckInfo.SetContent(deck, isOwn);
         selectedDeck = deck;
@@ -148,10 +151,23 @@ public sealed class PracticeModePopup : GameWindow
 
     private void BattleButtonOnClick()
     {
-        if (selectedDeck is null)
-            return;
+        if (selectedDeck is not null)
+            StartBattle(selectedDeck);
+    }
+
+    /// <summary>The battle button lets the computer pick its deck; this one lets the player pick it first.</summary>
+    private void ChooseOpponent()
+    {
+        if (selectedDeck is { } deck)
+            WindowsManager.Instance.OpenWindow<OpponentDeckSelectionPopup>(
+                new DeckSelectionContext(deck, opponent => StartBattle(deck, opponent))
+            );
+    }
+
+    private void StartBattle(CardDeck deck, CardDeck? opponent = null)
+    {
         SaveSelectedDeck();
-        Player.selectedArmy = selectedDeck.Army;
-        PracticeBattles.Start(selectedDeck);
+        Player.selectedArmy = deck.Army;
+        PracticeBattles.Start(deck, opponent);
     }
 }

@@ -25,7 +25,7 @@ public sealed class OpponentDeckSelectionPopup : DeckSelectionPopup
         difficulty switch
         {
             DeckDifficultyLevel.SuperEasy => Theme.Good,
-            DeckDifficultyLevel.Easy => Theme.Energy,
+            DeckDifficultyLevel.Easy => Colour.Lerp(Theme.Good, Theme.Gold, 0.5f),
             DeckDifficultyLevel.Normal => Theme.Gold,
             _ => Theme.Bad,
         };
