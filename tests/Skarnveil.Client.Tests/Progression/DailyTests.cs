@@ -100,6 +100,23 @@ public sealed class DailyTests
         Assert.Equal(2, Streak(game).currentValue);
     }
 
+    [Fact]
+    public void A_game_left_open_over_midnight_counts_the_new_day_and_the_server_keeps_it()
+    {
+        var serverClock = new FakeTimeProvider(new DateTimeOffset(2027, 3, 10, 23, 59, 0, TimeSpan.Zero));
+        using var server = new TestServer(serverClock);
+        using var game = new SignedInClient(server: server);
+        Assert.Equal(1, Streak(game).currentValue);
+
+        serverClock.Advance(TimeSpan.FromMinutes(2));
+        game.Device.Time.Advance(TimeSpan.FromMinutes(2));
+        game.Client.Run(4);
+        Assert.Equal(2, Streak(game).currentValue);
+
+        game.Restart();
+        Assert.Equal(2, Streak(game).currentValue);
+    }
+
     /// <summary>
     /// A regular account has taken today's reward; after a missed day the streak begins again, and the window opens by
     /// itself at the menu's entry, with the first day to claim.
