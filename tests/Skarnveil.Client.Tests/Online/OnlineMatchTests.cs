@@ -8,6 +8,7 @@ using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Platform;
+using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Rankings;
@@ -141,7 +142,21 @@ public sealed class OnlineMatchTests : IDisposable
             Assert.Equal((won ? 30 : 0, won ? 30 : 0), (save.currentRating, logged.ownGlobalRating));
             var division = In(side, () => season.GetCurrentRankedDivision());
             Assert.Equal((1, 1), (division.DivisionNumber, division.RankNumber));
+            // A ranked win is one of the player's victories, counted once, as the server answered it and after a restart.
+            Assert.Equal(won ? 1 : 0, side.Player.victoryCounters.Values.Sum());
+            side.Restart();
+            Assert.Equal(won ? 1 : 0, side.Player.victoryCounters.Values.Sum());
+            // The menu guide's stage that waits on a first win ends with it, and only with it.
+            Assert.Equal(won, In(side, () => RankedGuide().CheckForCompletion()));
         }
+    }
+
+    /// <summary>The menu guide's stage that waits on a first win, made to wait again.</summary>
+    private static TutorialStagePlayRanked RankedGuide()
+    {
+        var stage = FlowTutorialManager.Instance!.Stages.OfType<TutorialStagePlayRanked>().Single();
+        stage.Reset();
+        return stage;
     }
 
     [Fact]

@@ -17,6 +17,16 @@ internal static class MatchHistory
         public Dictionary<string, int> Victories =>
             player.Records.Read<Dictionary<string, int>>(PlayerDataKey.VictoryCounters);
 
+        /// <summary>Counts a won match among the player's victories, by the warlord that won it.</summary>
+        public void CountVictory(RawCardScript warlord)
+        {
+            var id = (warlord.referenceCard ?? warlord).uniqueId;
+            player.Records.Change<Dictionary<string, int>>(
+                PlayerDataKey.VictoryCounters,
+                wins => wins[id] = wins.GetValueOrDefault(id) + 1
+            );
+        }
+
         /// <summary>A match that drops off the end takes its recording with it. Each settled match may move battle missions.</summary>
         public void AddToBattleLog(BattleLogMatch match)
         {

@@ -29,10 +29,7 @@ internal static class PracticePrizes
         var army = warlord?.cardArmy ?? CardArmy.Neutral;
         if (outcome == Outcome.Win)
         {
-            player.Records.Change<Dictionary<string, int>>(
-                PlayerDataKey.VictoryCounters,
-                wins => wins[warlord!.uniqueId] = wins.GetValueOrDefault(warlord.uniqueId) + 1
-            );
+            player.CountVictory(warlord!);
             if (tally.paidWins % rules.winsBetweenFinds == 0 && DrawFind(player, rules.finds, army) is { } find)
                 prizes.Add(find);
             if (rules.pack is { } pack && rules.winsBetweenPacks > 0 && tally.paidWins % rules.winsBetweenPacks == 0)

@@ -88,6 +88,7 @@ internal static class OnlineMatchScripts
                 Verdict = first.Verdict,
                 EndMatchData = first.EndMatchData,
                 BattleLogData = player.BattleLog,
+                VictoryCounters = player.Victories,
             }
         );
     }
@@ -131,6 +132,8 @@ internal static class OnlineMatchScripts
                 }
             );
         }
+        if (verdict == MatchVerdict.Won && sides.Own is { } own)
+            player.CountVictory(own.deckWarlord);
         if (verdict != MatchVerdict.Cancelled)
             player.AddToBattleLog(LogEntry(player, found?.Data, verdict, sides, earned));
         return earned;
