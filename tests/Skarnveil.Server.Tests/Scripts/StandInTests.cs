@@ -22,6 +22,8 @@ public sealed class StandInTests : Contract
         var save = await Save(player, season);
         Assert.Equal((1, 30, false), (save.numberOfMatchesWon, save.currentRating, save.matchStarted));
         Assert.Equal(GameStaticData.botBackendId, Assert.Single(answers[0].BattleLogData!).enemyId);
+        // The win is one of the player's victories, by the warlord that won it, counted once.
+        Assert.Equal(1, Assert.Single(answers[0].VictoryCounters!).Value);
     }
 
     [Theory, MemberData(nameof(Ways))]
@@ -50,6 +52,7 @@ public sealed class StandInTests : Contract
         var result = await player.Run<OnlineMatchResult>(Finished, lost);
 
         Assert.Equal(MatchVerdict.Lost, result.Verdict);
+        Assert.Empty(result.VictoryCounters!);
         Assert.Equal(
             (0, 1),
             ((await Save(player, season)).numberOfMatchesWon, (await Save(player, season)).numberOfMatchesLost)

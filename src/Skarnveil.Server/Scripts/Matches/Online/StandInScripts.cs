@@ -72,6 +72,7 @@ internal static class StandInScripts
                 Verdict = first.Verdict,
                 EndMatchData = first.EndMatchData,
                 BattleLogData = player.BattleLog,
+                VictoryCounters = player.Victories,
             }
         );
 
