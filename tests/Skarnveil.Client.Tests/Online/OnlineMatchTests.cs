@@ -346,6 +346,49 @@ public sealed class OnlineMatchTests : IDisposable
         Assert.Equal(0, host.Server.CountOf(CloudHandle.CollectFastModeRewards));
     }
 
+    /// <param name="quits">Whether the player closes the game on the battle's end screen, or goes on to the menu.</param>
+    [Theory]
+    [InlineData(Mode.Classic, false)]
+    [InlineData(Mode.RankedSkirmish, false)]
+    [InlineData(Mode.Classic, true)]
+    [InlineData(Mode.RankedSkirmish, true)]
+    public void A_season_that_ends_while_its_last_battle_ends_shows_its_end_once(Mode mode, bool quits)
+    {
+        Meet(Way.Embedded, mode, beforeEnd: TimeSpan.FromHours(3));
+        PlayToTheEnd();
+        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+        var winner = host.Player.battleLogData[0].matchWin ? host : guest;
+        RunBoth(() => Continues(winner), "the end of the battle", 30);
+        var ended = In(winner, () => (IRankedEvent)Played(mode));
+        var end = SeasonEnd(winner, mode);
+        Assert.True(end > winner.Device.Time.GetUtcNow(), "The match outlasted its season.");
+        foreach (var side in new[] { host, guest })
+            side.Device.Time.Advance(end - side.Device.Time.GetUtcNow() + TimeSpan.FromMinutes(1));
+        Steps(winner, button: null, seconds: 5);
+
+        if (quits)
+            winner.Restart();
+        else
+        {
+            In(winner, () => winner.Client.Click("Battle/BattleEnd/Continue"));
+            RunBoth(() => winner.Client.Host.Scenes.Current?.Name == TolvaneSceneManager.MainMenuScene, "the menu");
+        }
+        Steps(winner, button: null, seconds: 5);
+        var seen = new List<int>();
+        for (var start = 0; start < 3; start++)
+        {
+            if (In(winner, () => WindowsManager.Instance.GetOpenWindow<RankedEventSeasonEndedWindow>()) is { } window)
+            {
+                seen.Add(window.ranked!.SeasonNumber);
+                In(winner, () => winner.Client.Click("MainMenu/General/OK"));
+                Steps(winner, button: null, seconds: 3);
+            }
+            winner.Restart();
+            winner.Client.Run(5);
+        }
+        Assert.Equal([ended.SeasonNumber], seen);
+    }
+
     [Fact]
     public void A_skirmish_events_tiers_left_are_paid_once_at_its_end_as_the_next_one_begins()
     {
@@ -561,6 +604,9 @@ public sealed class OnlineMatchTests : IDisposable
     }
 
     /// <summary>The event of the mode that the side plays in now.</summary>
+    private static DateTimeOffset SeasonEnd(SignedInClient side, Mode mode) =>
+        DateTimeOffset.FromUnixTimeMilliseconds(In(side, () => Played(mode).GetBaseData().dates.endDate));
+
     private static IPlayEvent Played(Mode mode) =>
         mode switch
         {
@@ -569,10 +615,17 @@ public sealed class OnlineMatchTests : IDisposable
             _ => GameModes.Instance!.GetActiveEvent<FastModeEvent>()!,
         };
 
-    private void Meet(Way way, Mode mode = Mode.Classic, HeldRelay? hostsRelay = null)
+    /// <param name="beforeEnd">How long before the end of the mode's season both sign in again and search.</param>
+    private void Meet(Way way, Mode mode = Mode.Classic, HeldRelay? hostsRelay = null, TimeSpan? beforeEnd = null)
     {
         host = new SignedInClient(way: way, relay: hostsRelay is null ? null : own => hostsRelay.Over(own));
         guest = new SignedInClient(server: host.Server, name: "Brannoc");
+        if (beforeEnd is { } early)
+            foreach (var side in new[] { host, guest })
+            {
+                side.Device.Time.Advance(SeasonEnd(side, mode) - early - side.Device.Time.GetUtcNow());
+                side.Restart();
+            }
         Search(host, mode);
         RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
         Search(guest, mode);
