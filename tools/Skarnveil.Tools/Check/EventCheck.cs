@@ -29,8 +29,27 @@ internal sealed class EventCheck : IContentCheck
                     yield return new(place, label.key.ToString(), $"no English text \"{label.value}\"");
             if (LeaderboardOf(data) is { } board && boards.GetLeaderboardDefinition(board) is null)
                 yield return new(place, "leaderboard", $"no leaderboard \"{board}\"");
+            if (FallingTier(TiersOf(data)) is { } index)
+                yield return new(place, "rewardsPerTier", $"tier {index} comes below the one before it");
         }
     }
+
+    /// <summary>Tiers are paid from the first while the score reaches them, so one below its forerunner stops the count.</summary>
+    private static int? FallingTier(IReadOnlyList<MilestoneReward> tiers)
+    {
+        for (var index = 1; index < tiers.Count; index++)
+            if (tiers[index].milestone < tiers[index - 1].milestone)
+                return index;
+        return null;
+    }
+
+    private static IReadOnlyList<MilestoneReward> TiersOf(object data) =>
+        data switch
+        {
+            RankedBaseData ranked => ranked.rewardsPerTier,
+            FastModeData fast => fast.rewardsPerTier,
+            _ => [],
+        };
 
     private static string? LeaderboardOf(object data) =>
         data switch
