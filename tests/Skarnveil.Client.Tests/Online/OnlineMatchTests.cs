@@ -370,7 +370,13 @@ public sealed class OnlineMatchTests : IDisposable
             winner.Restart();
         else
         {
-            In(winner, () => winner.Client.Click("Battle/BattleEnd/Continue"));
+            while (In(winner, () => WindowsManager.Instance.GetOpenWindow<RewardWindow>()) is not null)
+            {
+                In(winner, () => winner.Client.Tap(Key.Escape));
+                winner.Client.Run(1);
+            }
+            if (Continues(winner))
+                In(winner, () => winner.Client.Click("Battle/BattleEnd/Continue"));
             RunBoth(() => winner.Client.Host.Scenes.Current?.Name == TolvaneSceneManager.MainMenuScene, "the menu");
         }
         Steps(winner, button: null, seconds: 5);
