@@ -38,7 +38,9 @@ public sealed class CollectionTabsTests : OwnerFixture
         Assert.True(Vector2.Distance(target, Centre(lifted)) < 40, "The deck is not carried under the pointer.");
         Client.Release();
         Client.Run(0.3);
-        Assert.Equal(decks[1], display.FilteredCollection[display.Collection.ToList().IndexOf(decks[0])]);
+        Assert.Equal([decks[1], decks[0]], display.FilteredCollection.Take(2));
+        // Sent at the drop, as a player may leave the game from this tab.
+        Assert.Equal(1, Game.Server.CountOf(CloudHandle.OrderPlayerDecks));
         Client.Click("MenuDeck/Collection/Cards");
         Client.Run(0.5);
         Client.Click("MenuDeck/Collection/Decks");

@@ -127,6 +127,7 @@ public abstract class CollectionDisplay<T> : Widget
         var offset = ListView.Offset;
         FilteredCollection = order;
         ListView.Items = order;
+        OnReordered();
         ListView.RebuildLayout();
         ListView.Offset = offset;
     }
@@ -144,6 +145,9 @@ public abstract class CollectionDisplay<T> : Widget
     }
 
     protected virtual void OnListDrag(float position) => FirstShow = false;
+
+    /// <summary>A cell has been dropped in another place; the new order is the shown list.</summary>
+    protected virtual void OnReordered() { }
 
     private static TolvaneToggle IconButtonToggle(string icon) =>
         new TolvaneToggle(ButtonLook.Secondary, Icon(icon))

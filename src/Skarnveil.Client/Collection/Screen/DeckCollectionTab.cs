@@ -40,8 +40,6 @@ public sealed class DeckCollectionTab : CollectionTab<CardDeck>
 
     protected override void OnOpen() => RefreshCollection();
 
-    protected override void OnClose() => DeckDisplay.SaveDeckOrder();
-
     protected override void OnItemSelected(CollectionItem<CardDeck> item, PointerButton button)
     {
         if (item.Item is not { } deck)
@@ -49,7 +47,6 @@ public sealed class DeckCollectionTab : CollectionTab<CardDeck>
         WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
             new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.Edit, CheckOwnership: true)
         );
-        DeckDisplay.SaveDeckOrder();
     }
 }
 
@@ -60,11 +57,14 @@ public sealed class DeckCollectionDisplay : CollectionDisplay<CardDeck>
         : base(new Vector2(440, 120), new CollectionFilterController<CardDeck>(new DeckArmyFilter())) =>
         AllowItemDrag = true;
 
-    /// <summary>A changed order is taken by the inventory and sent for the mode of the first deck, once.</summary>
-    public bool SaveDeckOrder()
+    /// <summary>
+    /// Each drop is taken by the inventory and sent for the mode of the first deck at once, so that an order is kept
+    /// however the game is left afterwards.
+    /// </summary>
+    protected override void OnReordered()
     {
         if (Collection.Count != FilteredCollection.Count || Collection.SequenceEqual(FilteredCollection))
-            return false;
+            return;
         List<CardDeck> order = [.. FilteredCollection];
         InventoryManager.Instance.Decks.UpdateOrder(order);
         PlayerDataManager.singletonManager.OrderDecks(
@@ -73,7 +73,6 @@ public sealed class DeckCollectionDisplay : CollectionDisplay<CardDeck>
             _ => CustomDebug.LogError("[ERROR] Can't reorder decks")
         );
         UpdateCollection(order);
-        return true;
     }
 
     protected override CollectionItem<CardDeck> MakeCell() => new CollectionDeck();
