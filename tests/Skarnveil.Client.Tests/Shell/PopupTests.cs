@@ -111,6 +111,22 @@ public sealed class PopupTests : IDisposable
         Assert.False(client.Shows("message"));
     }
 
+    [Fact]
+    public void A_message_said_again_at_once_is_shown_afresh_in_its_place_and_an_older_one_again_stacks()
+    {
+        int Showing(string text) => client.Host.Root.FindAll<Engine.Text.Label>().Count(label => label.Text == text);
+        for (var i = 0; i < 3; i++)
+        {
+            UIMessageController.Instance.ShowError("full", localize: false);
+            client.Run(0.1);
+        }
+        Assert.Equal(1, Showing("full"));
+
+        UIMessageController.Instance.ShowError("other", localize: false);
+        UIMessageController.Instance.ShowError("full", localize: false);
+        Assert.Equal((2, 1), (Showing("full"), Showing("other")));
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]

@@ -1,6 +1,9 @@
 namespace Skarnveil.Client.Shell.Overlays;
 
-/// <summary>Shows short messages that need no answer. A new one pushes the others up, and the sixth replaces the first.</summary>
+/// <summary>
+/// Shows short messages that need no answer. A new one pushes the others up, and the sixth replaces the first; one that
+/// says again what the newest says, as a refused click repeated does, only shows that one afresh.
+/// </summary>
 public sealed class UIMessageController : Node
 {
     private const int NUMBER_OF_MESSAGES = 5;
@@ -27,9 +30,16 @@ public sealed class UIMessageController : Node
             CustomDebug.LogError("[ERROR] Trying to add show a null or empty message. This shouldn't happen");
             return;
         }
+        var (text, colour) = (Localisation.Current.Get(messageToShow, localize), color ?? Theme.Ink);
+        var newest = messageItems[(currentMessageIndex + NUMBER_OF_MESSAGES - 1) % NUMBER_OF_MESSAGES];
+        if (newest.Active && newest.Says(text, colour))
+        {
+            newest.Show(text, colour);
+            return;
+        }
         var item = messageItems[currentMessageIndex];
         currentMessageIndex = (currentMessageIndex + 1) % NUMBER_OF_MESSAGES;
-        item.Show(Localisation.Current.Get(messageToShow, localize), color ?? Theme.Ink);
+        item.Show(text, colour);
         foreach (var older in messageItems.Where(other => other != item && other.Active))
             older.Rise(item.Size.Y + Theme.SmallGap);
     }
@@ -63,6 +73,8 @@ public sealed class UIErrorMessageItem : Widget
         this.ScaleTo(1, appearAnimationTime).InRealTime();
         this.FadeTo(0, timeToFade).After(timeToStartFading).InRealTime().Then(() => Active = false);
     }
+
+    internal bool Says(string shown, Colour color) => text.Text == shown && text.Style.Colour == color;
 
     internal void Rise(float distance) => this.MoveTo(new(0, height += distance, 0), appearAnimationTime).InRealTime();
 }
