@@ -5,9 +5,15 @@ namespace Skarnveil.Client.LiveOps.Play;
 /// <summary>An event that battles are played in.</summary>
 public interface IPlayEvent : ILiveOps
 {
-    /// <summary>The popup that tells the player, once the main menu shows, what became of a battle that the last run left unfinished.</summary>
+    /// <summary>
+    /// The popup that tells the player, once the main menu shows, what became of a battle that the last run left unfinished;
+    /// a new player who is still being led through the menu hears of it too.
+    /// </summary>
     static void TellInterrupted(string message = "Demo/MainMenu/OngoingMatch", string button = "Demo/MainMenu/OK") =>
-        MenuActions.QueueAction(() => WindowsManager.Instance.ShowPopUp(message, true, true, button));
+        MenuActions.QueueAction(
+            () => WindowsManager.Instance.ShowPopUp(message, true, true, button),
+            triggerBeforeOnboardingEnds: true
+        );
 
     PlayModes EventPlayMode { get; }
 
