@@ -63,10 +63,7 @@ public static class CardTurnCycle
             if (isOwnTurn && card.IsInHand() && card.HasCurrentTrait(DefinedTrait.ephemeral))
                 card.BattleMgr.AddAction(BattleActionType.disappearFromHand, card, ActionPriority.Instant);
             // Queued last, so that it also takes what the abilities above are about to grant.
-            card.BattleMgr.AddAutoActionToQueue(
-                new(BattleActionType.clearEndOfTurnEffects) { actingCard = card },
-                ActionPriority.DelayedInstant
-            );
+            card.BattleMgr.AddAutoActionToQueue(card.EndOfTurnClearing, ActionPriority.DelayedInstant);
             card.attacksThisTurn = 0;
         }
 

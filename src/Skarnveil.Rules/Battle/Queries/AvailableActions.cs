@@ -15,11 +15,15 @@ public static class AvailableActions
                 return actions;
             foreach (var card in battle.GetCardsInHandRef(isPlayer))
                 battle.ListPlays(card, actions);
-            var units = battle.GetSideInPlay(isPlayer, inclHero: true, inclRemnants: false);
-            foreach (var unit in units)
-                battle.ListAttacks(unit, allowAutoActions, actions);
-            foreach (var unit in units)
-                battle.ListAbilityUses(unit, actions);
+            // The board is walked in place, twice: listing changes nothing, and a copy of the row for every decision
+            // was a good part of what the computer allocated.
+            var actors = new CardFilter(isPlayer, !isPlayer) { Heroes = true, Minions = true };
+            foreach (var unit in battle.unitsInPlay)
+                if (actors.Includes(unit) && unit.IsInPlay())
+                    battle.ListAttacks(unit, allowAutoActions, actions);
+            foreach (var unit in battle.unitsInPlay)
+                if (actors.Includes(unit) && unit.IsInPlay())
+                    battle.ListAbilityUses(unit, actions);
             foreach (var card in battle.unitsInPlay)
                 if (card.isRemnant && battle.CanUseCairn(card, isPlayer))
                     actions.Add(new(PlayerActions.clickCairn, card, null, CairnCost));

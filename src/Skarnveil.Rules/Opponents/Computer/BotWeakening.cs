@@ -9,18 +9,37 @@ public static class BotWeakening
         if (match.disableNewMatchMaking || ShouldDisableTweakAvailableActionsByMode(match))
             return actions;
 
-        var kept = actions.OrderByDescending(action => action.actionScore).ToList();
+        var kept = ByScore(actions);
         var (minSkips, chance) = (match.GetBotConfigMinSkips(), match.GetBotConfigSkipChance());
         for (var pass = 0; pass < match.GetBotConfigMaxSkips(); pass++)
         {
             var isCertain = pass < minSkips;
-            var skipped = kept.FindLastIndex(action =>
-                action.actionType != PlayerActions.endTurn && (isCertain || chance > battle.LocalRandom.Range(0, 100))
-            );
-            if (skipped >= 0)
-                kept.RemoveAt(skipped);
+            // From the worst up; a chance is drawn only for a move that could go, as both devices must.
+            for (var i = kept.Count - 1; i >= 0; i--)
+                if (
+                    kept[i].actionType != PlayerActions.endTurn
+                    && (isCertain || chance > battle.LocalRandom.Range(0, 100))
+                )
+                {
+                    kept.RemoveAt(i);
+                    break;
+                }
         }
         return kept;
+    }
+
+    /// <summary>The best first; equal scores keep the order in which the rules listed them.</summary>
+    private static List<AvailableAction> ByScore(List<AvailableAction> actions)
+    {
+        var sorted = new List<AvailableAction>(actions.Count);
+        foreach (var action in actions)
+        {
+            var at = sorted.Count;
+            while (at > 0 && sorted[at - 1].actionScore.CompareTo(action.actionScore) < 0)
+                at--;
+            sorted.Insert(at, action);
+        }
+        return sorted;
     }
 
     private static bool ShouldDisableTweakAvailableActionsByMode(MatchData match) =>
