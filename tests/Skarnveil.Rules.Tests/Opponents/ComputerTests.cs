@@ -88,6 +88,27 @@ public sealed class ComputerTests
     }
 
     [Fact]
+    public void A_bot_keeps_equally_scored_moves_in_the_order_that_the_rules_listed_them()
+    {
+        var battle = TestMatch.SetUp(AgainstBot(MatchType.RankedBot, minSkips: 1, maxSkips: 1, chance: 0));
+        List<AvailableAction> actions =
+        [
+            .. new[] { 1, 2, 1, 2, 1 }.Select(score => new AvailableAction(PlayerActions.playCard)
+            {
+                actionScore = score,
+            }),
+            new(PlayerActions.endTurn),
+        ];
+        int[] order = [1, 3, 0, 2, 5];
+
+        Assert.Equal<object>(
+            order.Select(index => actions[index]),
+            BotWeakening.TweakAvailableActions(battle, actions),
+            ReferenceEqualityComparer.Instance
+        );
+    }
+
+    [Fact]
     public void A_weakened_bot_draws_no_shared_numbers_so_its_battle_replays()
     {
         var battle = TestMatch.SetUp(AgainstBot(MatchType.RankedBot, minSkips: 0, maxSkips: 3, chance: 50));

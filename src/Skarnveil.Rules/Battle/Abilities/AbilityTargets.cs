@@ -18,7 +18,12 @@ public static class AbilityTargets
             var query = new TargetQuery(manager, criteria, thisCard, actingCard ?? thisCard, targetCard);
             if (query.Candidates() is not { } cards)
                 return query.Named();
-            cards.RemoveAll(card => !FilterMethods.CheckIfMeetsCriteria(thisCard, card, targetCard, criteria));
+            // In place and in order, without a closure: the computer asks this for every option it weighs.
+            var kept = 0;
+            for (var i = 0; i < cards.Count; i++)
+                if (FilterMethods.CheckIfMeetsCriteria(thisCard, cards[i], targetCard, criteria))
+                    cards[kept++] = cards[i];
+            cards.RemoveRange(kept, cards.Count - kept);
 
             if (criteria.selectFromChooseResolution && manager.cardChosenInSelection is { } chosen)
             {

@@ -130,11 +130,10 @@ public static class AttackBuilders
         /// <summary>Forgets the predicted hits that an attack never dealt, or they would count towards a death for ever.</summary>
         internal void ForgetAttackPredictions(CardScript attacker, CardScript target)
         {
-            foreach (var unit in battle.unitsInPlay.Append(attacker).Append(target))
-                unit.pendingDamage.RemoveAll(hit =>
-                    IsPartOfAttack(hit)
-                    && (hit.actingCard == attacker || (unit == attacker && hit.actingCard == target))
-                );
+            foreach (var unit in battle.unitsInPlay)
+                ForgetHits(unit, attacker, target);
+            ForgetHits(attacker, attacker, target);
+            ForgetHits(target, attacker, target);
         }
 
         internal void AimAttack(CardScript attacker, CardScript target, AttackTypes attackType)
@@ -188,6 +187,18 @@ public static class AttackBuilders
         new(battle.globalVars.instantPriority, BlockPlayerActions: true);
 
     private static bool CanStillStrike(CardScript unit) => unit.IsInPlay() && !unit.EnoughPendingDamageToDie();
+
+    /// <summary>Asked of every unit on the board for every attack called off, so it takes no closure.</summary>
+    private static void ForgetHits(CardScript unit, CardScript attacker, CardScript target)
+    {
+        var pending = unit.pendingDamage;
+        for (var i = pending.Count - 1; i >= 0; i--)
+            if (
+                IsPartOfAttack(pending[i])
+                && (pending[i].actingCard == attacker || (unit == attacker && pending[i].actingCard == target))
+            )
+                pending.RemoveAt(i);
+    }
 
     private static bool IsPartOfAttack(DamageInfo hit) =>
         hit

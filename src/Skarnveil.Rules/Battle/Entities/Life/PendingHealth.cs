@@ -3,6 +3,8 @@ namespace Skarnveil.Rules.Battle.Entities.Life;
 /// <summary>Foresees from the hits and heals that are queued whether a unit will die, or be whole again.</summary>
 public static class PendingHealth
 {
+    private const int MostHitsOnStack = 32;
+
     extension(CardScript card)
     {
         private bool IsAsGoodAsDead => card.IsDying() || (card.currentHealth <= 0 && card.CurrentSurvivor == 0);
@@ -13,10 +15,18 @@ public static class PendingHealth
 
         public void RecordPendingHealing(HealInfo newHeal) => card.pendingHealing.Add(newHeal);
 
-        public bool EnoughPendingDamageToDie() =>
-            card.pendingDamage.Count == 0
-                ? card.IsAsGoodAsDead
-                : card.EnoughPendingDamageToDieWithDamageValues([.. card.pendingDamage.Select(hit => hit.damageValue)]);
+        /// <summary>Asked for every target of every option the computer weighs, so the hits are read off the stack.</summary>
+        public bool EnoughPendingDamageToDie()
+        {
+            var pending = card.pendingDamage;
+            if (pending.Count == 0)
+                return card.IsAsGoodAsDead;
+            Span<int> values =
+                pending.Count <= MostHitsOnStack ? stackalloc int[pending.Count] : new int[pending.Count];
+            for (var i = 0; i < pending.Count; i++)
+                values[i] = pending[i].damageValue;
+            return card.EnoughPendingDamageToDieWithDamageValues(values);
+        }
 
         public bool EnoughPendingDamageToDieWithDamageValues(ReadOnlySpan<int> damageValues)
         {
