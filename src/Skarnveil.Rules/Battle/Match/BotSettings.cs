@@ -16,11 +16,9 @@ public static class BotSettings
             && match.matchType.MayBeFirstTime
             && match.Bots.Config.BotListFTUE.Exists(bot => bot.winCount >= match.Bots.Victories);
 
-        public float GetBotConfigSkipChance() => match.SkippingBot?.skipChance ?? 0;
-
-        public int GetBotConfigMinSkips() => match.SkippingBot?.minSkips ?? 0;
-
-        public int GetBotConfigMaxSkips() => match.SkippingBot?.maxSkips ?? 0;
+        /// <summary>How many moves a bot throws away for certain and at most, and the chance in per cent of each further one.</summary>
+        public (int Min, int Max, float Chance) GetBotConfigSkips() =>
+            match.SkippingBot is { } bot ? (bot.minSkips, bot.maxSkips, bot.skipChance) : (0, 0, 0);
 
         /// <summary>How long the search seems to take for a new player; none for anybody else.</summary>
         public float? GetBotConfigFTUEWaitTime() => match.FirstTimeBot?.waitTime;

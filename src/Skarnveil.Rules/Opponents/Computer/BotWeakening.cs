@@ -10,8 +10,9 @@ public static class BotWeakening
             return actions;
 
         var kept = ByScore(actions);
-        var (minSkips, chance) = (match.GetBotConfigMinSkips(), match.GetBotConfigSkipChance());
-        for (var pass = 0; pass < match.GetBotConfigMaxSkips(); pass++)
+        // Looked up once: each look-up searches the bot lists anew.
+        var (minSkips, maxSkips, chance) = match.GetBotConfigSkips();
+        for (var pass = 0; pass < maxSkips; pass++)
         {
             var isCertain = pass < minSkips;
             // From the worst up; a chance is drawn only for a move that could go, as both devices must.
