@@ -101,6 +101,7 @@ public static class ProtocolTypes
             typeof(DrawCardCount),
             typeof(TroopsKilledCount),
             typeof(HealAmount),
+            typeof(UpgradeCard),
             typeof(ConstantChallenge),
         }.Select(type => (type.Name, type)),
     ];

@@ -2,13 +2,11 @@ using Skarnveil.Core.Signals;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.Collection;
-
-/// <summary>A card has reached a tier.</summary>
-public sealed record UpgradeCardSignal(RawCardScript Card, CardTier Tier) : ISignal;
 
 /// <summary>The tiers of the player's cards, and upgrading and crafting. An alternate art stands for its original.</summary>
 public static class CardServices

@@ -4,15 +4,13 @@ using Skarnveil.Rules.Battle.Records;
 
 namespace Skarnveil.Protocol.Progression.Missions;
 
-/// <summary>A challenge that follows one kind of signal of a battle, and counts only the local player's side.</summary>
-public abstract class BattleChallenge<TSignal> : MissionChallenge
-    where TSignal : IBattleSignal
+/// <summary>A challenge that follows one kind of signal, and hands on what each one counts.</summary>
+public abstract class SignalChallenge<TSignal> : MissionChallenge
+    where TSignal : ISignal
 {
     public override Type SignalType => typeof(TSignal);
 
-    public override int MostPerMatch => 1;
-
-    public sealed override int CountOf(ISignal signal) => signal is TSignal battleSignal ? Count(battleSignal) : 0;
+    public sealed override int CountOf(ISignal signal) => signal is TSignal known ? Count(known) : 0;
 
     public sealed override Action Follow(SignalBus bus, Action<int> counted)
     {
@@ -27,6 +25,13 @@ public abstract class BattleChallenge<TSignal> : MissionChallenge
     }
 
     protected abstract int Count(TSignal signal);
+}
+
+/// <summary>A challenge that follows one kind of signal of a battle, and counts only the local player's side.</summary>
+public abstract class BattleChallenge<TSignal> : SignalChallenge<TSignal>
+    where TSignal : IBattleSignal
+{
+    public override int MostPerMatch => 1;
 }
 
 /// <summary>Battles played, or won, in some modes and with a warlord of some army.</summary>

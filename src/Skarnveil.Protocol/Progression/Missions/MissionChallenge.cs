@@ -33,6 +33,10 @@ public abstract class MissionChallenge : IIdentifiable
     [JsonIgnore]
     public virtual int MostPerMatch => 0;
 
+    /// <summary>What the server counts for it; <see cref="MostPerMatch"/> is the most that one of those may add.</summary>
+    [JsonIgnore]
+    public virtual ChallengeTally Tally => ChallengeTally.SettledMatches;
+
     public string GetID() => id;
 
     /// <summary>How much a signal adds: 0 when it does not count.</summary>

@@ -1,3 +1,5 @@
+using Skarnveil.Server.Scripts.Progression;
+
 namespace Skarnveil.Server.Scripts.Collection;
 
 /// <summary>Crafting and upgrading cards, at the prices that the client reads from the same configuration.</summary>
@@ -80,6 +82,7 @@ internal static class CardScripts
                 Quantity = holding.Quantity - step.requiredCopies,
             }
         );
+        player.TallyCardUpgrade();
 
         // Experience reaches the client only on a reward, so it rides on no copies of the card.
         return new()

@@ -3,8 +3,8 @@ using Skarnveil.Protocol.Progression.Missions;
 namespace Skarnveil.Server.Scripts.Progression;
 
 /// <summary>
-/// What the server has seen a player earn in battle: the matches that it settled, and how many of them each slot had seen
-/// at its last step. A battle challenge moves only on matches that it has not yet been paid for.
+/// What the server has seen a player earn: the matches that it settled and the cards that it upgraded, and how many of
+/// them each slot had seen at its last step. A challenge moves only on deeds that it has not yet been paid for.
 /// </summary>
 internal static class MissionLedger
 {
@@ -21,17 +21,20 @@ internal static class MissionLedger
         /// <summary>Counts a match that the server has settled for the player.</summary>
         public void TallySettledMatch() => player.ChangeLedger(ledger => ledger.settled++);
 
-        /// <summary>A new slot earns nothing from the matches before it.</summary>
-        public void OpenSlot(MissionChallengeProgress slot) =>
-            player.ChangeLedger(ledger => ledger.stepped[KeyOf(slot)] = ledger.settled);
+        /// <summary>Counts a card that the server has upgraded for the player.</summary>
+        public void TallyCardUpgrade() => player.ChangeLedger(ledger => ledger.upgraded++);
 
-        /// <summary>How far a battle challenge may move now, and marks the matches as spent when it does.</summary>
+        /// <summary>A new slot earns nothing from the matches before it.</summary>
+        public void OpenSlot(MissionChallengeProgress slot, MissionChallenge? challenge) =>
+            player.ChangeLedger(ledger => ledger.stepped[KeyOf(slot)] = ledger.CountOf(challenge));
+
+        /// <summary>How far a challenge may move now, and marks the matches as spent when it does.</summary>
         public int TakeAllowance(MissionChallengeProgress slot, MissionChallenge challenge, int wanted) =>
-            player.TakeAllowance(KeyOf(slot), challenge, wanted, ledger => ledger.settled);
+            player.TakeAllowance(KeyOf(slot), challenge, wanted, ledger => ledger.CountOf(challenge));
 
         /// <summary>
-        /// The same for an achievement, which has followed the player since the account began: every match settled since
-        /// its last step counts.
+        /// The same for an achievement, which has followed the player since the account began: every deed since its last
+        /// step counts.
         /// </summary>
         public int TakeAchievementAllowance(string achievementId, MissionChallenge challenge, int wanted) =>
             player.TakeAllowance($"{AchievementPrefix}{achievementId}", challenge, wanted, _ => 0);
@@ -41,10 +44,11 @@ internal static class MissionLedger
             var allowed = 0;
             player.ChangeLedger(ledger =>
             {
-                var unpaid = ledger.settled - ledger.stepped.GetValueOrDefault(key, unseen(ledger));
+                var seen = ledger.CountOf(challenge);
+                var unpaid = seen - ledger.stepped.GetValueOrDefault(key, unseen(ledger));
                 allowed = Math.Clamp(wanted, 0, (int)Math.Min(int.MaxValue, (long)unpaid * challenge.MostPerMatch));
                 if (allowed > 0)
-                    ledger.stepped[key] = ledger.settled;
+                    ledger.stepped[key] = seen;
             });
             return allowed;
         }
@@ -65,6 +69,10 @@ internal static class MissionLedger
     private sealed class Ledger
     {
         public int settled;
+        public int upgraded;
         public Dictionary<string, int> stepped = [];
+
+        public int CountOf(MissionChallenge? challenge) =>
+            challenge?.Tally is ChallengeTally.CardUpgrades ? upgraded : settled;
     }
 }

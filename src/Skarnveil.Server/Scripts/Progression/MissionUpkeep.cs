@@ -79,7 +79,7 @@ internal static class MissionUpkeep
                     willEndAt = save.nextRefresh > 0 ? save.nextRefresh : 0,
                 };
                 save.challengeProgress.Add(slot);
-                player.OpenSlot(slot);
+                player.OpenSlot(slot, challenge);
                 changed = true;
             }
             return changed;
