@@ -165,4 +165,29 @@ public sealed class ChallengeTests
 
     private static ChallengeMilestone Milestone(int target, params RewardTier[] tiers) =>
         new() { targetValue = target, rewards = [.. tiers.Select(tier => new RewardInfo(new("GO"), 5, tier))] };
+    [Theory]
+    [InlineData(true, true, CardArmy.Vorrak, CardTier.Tier2, 1)]
+    [InlineData(true, true, CardArmy.Vorrak, CardTier.Tier1, 0)]
+    [InlineData(false, true, CardArmy.Vorrak, CardTier.Tier3, 1)]
+    [InlineData(false, true, CardArmy.Ylvethi, CardTier.Tier3, 0)]
+    [InlineData(true, false, CardArmy.Ylvethi, CardTier.Tier3, 1)]
+    [InlineData(true, false, CardArmy.Ylvethi, CardTier.Tier4, 0)]
+    public void An_upgrade_counts_once_for_its_army_and_tier(
+        bool anyArmy,
+        bool anyTier,
+        CardArmy cardArmy,
+        CardTier reached,
+        int counted
+    )
+    {
+        var challenge = new UpgradeCard
+        {
+            anyArmy = anyArmy,
+            army = CardArmy.Vorrak,
+            anyTier = anyTier,
+            tier = CardTier.Tier3,
+        };
+
+        Assert.Equal(counted, challenge.CountOf(new UpgradeCardSignal(new() { cardArmy = cardArmy }, reached)));
+    }
 }
