@@ -3,6 +3,8 @@ using Skarnveil.Core.Logging;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Items;
 using Skarnveil.Rules.Decks;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
@@ -165,6 +167,7 @@ public sealed class ChallengeTests
 
     private static ChallengeMilestone Milestone(int target, params RewardTier[] tiers) =>
         new() { targetValue = target, rewards = [.. tiers.Select(tier => new RewardInfo(new("GO"), 5, tier))] };
+
     [Theory]
     [InlineData(true, true, CardArmy.Vorrak, CardTier.Tier2, 1)]
     [InlineData(true, true, CardArmy.Vorrak, CardTier.Tier1, 0)]
