@@ -1,9 +1,12 @@
 using Skarnveil.Client.Account;
+using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Online;
+using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Turns;
@@ -56,6 +59,22 @@ public sealed class MatchResultTests : IDisposable
         Assert.Equal((1, false), (Practice.SaveGame.numberOfMatchesLost, Practice.SaveGame.matchStarted));
         // The server settles it at the sign-in, by itself.
         Assert.Equal(0, game.Server.CountOf(Finished));
+    }
+
+    [Fact]
+    public void A_player_still_led_through_the_menu_hears_after_the_welcome_that_a_left_battle_counts_as_lost()
+    {
+        BeginMatch();
+        foreach (var tag in SignedInClient.OnboardingTags.Skip(1))
+            SegmentationController.Instance.RemoveTag(tag);
+        game.Client.Run(1);
+
+        game.Restart();
+        game.Client.Run(1);
+        Assert.False(SegmentationController.Instance.CheckTag(PlayerTag.FinishedFTUETutorial));
+        game.Client.Click(WelcomePopup.TriggerButtonName);
+        game.Client.Run(1);
+        Assert.True(game.Client.Shows("counts as lost"));
     }
 
     [Fact]
