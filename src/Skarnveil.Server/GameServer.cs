@@ -40,11 +40,12 @@ public sealed class GameServer : IDisposable
     /// <summary>What the relay carried of each match, which the server settles by replay.</summary>
     public RelayedMatches Matches { get; }
 
-    public bool IsHealthy => Answer("health", () => database.Run(_ => "true")) == CallAnswer.Success("true");
+    public async Task<bool> IsHealthy() =>
+        await Answer("health", () => database.Run(_ => "true")) == CallAnswer.Success("true");
 
     /// <summary>The JSON of a <see cref="CallAnswer"/>, whatever happens.</summary>
     /// <param name="origin">The caller's network address, by which failed sign-ins are counted.</param>
-    public string Handle(string call, string? ticket, string json, string origin = "") =>
+    public Task<string> Handle(string call, string? ticket, string json, string origin = "") =>
         Answer(call, () => calls.Run(call, new Caller(ticket, origin), json));
 
     public void Dispose()
@@ -66,11 +67,11 @@ public sealed class GameServer : IDisposable
         }
     }
 
-    private string Answer(string call, Func<string> work)
+    private async Task<string> Answer(string call, Func<Task<string>> work)
     {
         try
         {
-            return CallAnswer.Success(work());
+            return CallAnswer.Success(await work());
         }
         catch (CallRefusedException refusal)
         {

@@ -23,7 +23,7 @@ try
             Log = log,
         }
     );
-    if (!server.IsHealthy)
+    if (!await server.IsHealthy())
         return 1;
     await using var host = await HttpHost.Start(server, address);
     log.Info($"Listening on {host.Address} with the data in {folder}");

@@ -133,7 +133,7 @@ public sealed class TestServer : IServerTransport, IDisposable
             return Task.FromResult(answer);
         }
         if (http is null)
-            return Task.FromResult(Server.Handle(call, ticket, json));
+            return Task.FromResult(RealTime.Wait(() => Server.Handle(call, ticket, json)));
         var fromGame = ClientScope.CurrentOrNull is not null && MainThreadContext.IsActive;
         var sent = http.Send(call, ticket, json);
         if (!fromGame)

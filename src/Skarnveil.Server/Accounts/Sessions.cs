@@ -20,13 +20,13 @@ internal sealed class Sessions(Database database, ServerContext context)
     public string? PlayerOf(string? ticket) =>
         string.IsNullOrEmpty(ticket) ? null
         : Secrets.Hash(ticket) is var hash
-        && database.Run(transaction => transaction.FindSession(hash)) is { } session
+        && database.RunWaiting(transaction => transaction.FindSession(hash)) is { } session
         && session.ExpiresAt > Now
             ? session.PlayerId
         : null;
 
     /// <summary>Runs work as one transaction of the player whom the caller's ticket signs in.</summary>
-    public T AsPlayer<T>(Caller caller, Func<Player, T> work)
+    public Task<T> AsPlayer<T>(Caller caller, Func<Player, T> work)
     {
         var hash = Secrets.Hash(caller.Ticket ?? "");
         return database.Run(transaction =>

@@ -36,63 +36,61 @@ internal sealed class SignInCalls(Database database, Sessions sessions, ServerSe
             ? credentials.Email.Trim().ToLowerInvariant()
             : throw new CallRefusedException(BackendErrorCode.InvalidEmailAddress);
 
-    private LoginResult WithDevice(Caller caller, DeviceSignIn request)
+    private async Task<LoginResult> WithDevice(Caller caller, DeviceSignIn request)
     {
         Requests.InRange(request.DeviceId.Length, 16, 128);
         var hash = Secrets.Hash(request.DeviceId);
-        Account? Find() => database.Run(transaction => transaction.FindAccountByDevice(hash));
-        if (!request.CreateIfMissing && signIns.Try(hash, caller.Origin, Find) is null)
+        Task<Account?> Find() => database.Run(transaction => transaction.FindAccountByDevice(hash));
+        if (!request.CreateIfMissing && await signIns.Try(hash, caller.Origin, Find) is null)
             throw new CallRefusedException(BackendErrorCode.AccountNotFound);
-        return database
-            .Run(transaction =>
-                SignIn(transaction, transaction.FindAccountByDevice(hash) ?? Create(transaction, hash, caller.Origin))
-            )
-            .Answer();
+        var signedIn = await database.Run(transaction =>
+            SignIn(transaction, transaction.FindAccountByDevice(hash) ?? Create(transaction, hash, caller.Origin))
+        );
+        return signedIn.Answer();
     }
 
-    private LoginResult WithEmail(Caller caller, EmailCredentials request)
+    private async Task<LoginResult> WithEmail(Caller caller, EmailCredentials request)
     {
         var email = Address(request);
         var wrong = new CallRefusedException(BackendErrorCode.InvalidEmailOrPassword);
-        var known = database.Run(transaction => transaction.FindAccountByEmail(email));
+        var known = await database.Run(transaction => transaction.FindAccountByEmail(email));
         var proven =
-            signIns.Try(
+            await signIns.Try(
                 email,
                 caller.Origin,
-                () => Secrets.IsPassword(request.Password, known?.PasswordHash) ? known : null
+                () => Task.FromResult(Secrets.IsPassword(request.Password, known?.PasswordHash) ? known : null)
             ) ?? throw wrong;
-        return database
-            .Run(transaction =>
-                transaction.FindAccount(proven.Id) is { } account && account.PasswordHash == proven.PasswordHash
-                    ? SignIn(transaction, account)
-                    : throw wrong
-            )
-            .Answer();
+        var signedIn = await database.Run(transaction =>
+            transaction.FindAccount(proven.Id) is { } account && account.PasswordHash == proven.PasswordHash
+                ? SignIn(transaction, account)
+                : throw wrong
+        );
+        return signedIn.Answer();
     }
 
     /// <summary>
     /// An address that is in use is told apart before any slow hash, and how often that may be asked is limited, so
     /// that nobody learns many addresses or keeps the server busy hashing.
     /// </summary>
-    private Nothing RegisterEmail(Caller caller, EmailCredentials request)
+    private async Task<Nothing> RegisterEmail(Caller caller, EmailCredentials request)
     {
-        var (playerId, registered) = sessions.AsPlayer(caller, player => (player.Id, player.Account.Email));
+        var (playerId, registered) = await sessions.AsPlayer(caller, player => (player.Id, player.Account.Email));
         if (registered is not null)
             throw new CallRefusedException(BackendErrorCode.AlreadyRegistered);
         var email = Address(request);
         if (request.Password.Length is < 6 or > 100)
             throw new CallRefusedException(BackendErrorCode.InvalidPassword);
-        return registrations.Try(
+        return await registrations.Try(
                 playerId,
                 caller.Origin,
-                () =>
-                    database.Run(transaction => transaction.FindAccountByEmail(email)) is null
-                        ? Register(caller, email, Secrets.HashPassword(request.Password))
+                async () =>
+                    await database.Run(transaction => transaction.FindAccountByEmail(email)) is null
+                        ? await Register(caller, email, Secrets.HashPassword(request.Password))
                         : null
             ) ?? throw new CallRefusedException(BackendErrorCode.EmailAlreadyInUse);
     }
 
-    private Nothing? Register(Caller caller, string email, string hash) =>
+    private Task<Nothing?> Register(Caller caller, string email, string hash) =>
         sessions.AsPlayer(
             caller,
             player =>

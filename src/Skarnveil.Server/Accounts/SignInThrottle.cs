@@ -17,11 +17,11 @@ internal sealed class SignInThrottle(string attempts, TimeProvider time, ILog lo
     private readonly LinkedList<Attempt> failures = [];
 
     /// <summary>Runs a check of credentials, which gives nothing when they are wrong.</summary>
-    public T? Try<T>(string account, string origin, Func<T?> check)
+    public async Task<T?> Try<T>(string account, string origin, Func<Task<T?>> check)
         where T : class
     {
         var (attempt, isOriginShut) = Admit(account, origin);
-        var result = check();
+        var result = await check();
         lock (gate)
         {
             if (result is not null)

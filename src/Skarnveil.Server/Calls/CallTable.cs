@@ -8,7 +8,7 @@ internal sealed record Caller(string? Ticket, string Origin);
 /// <summary>The calls by name, each between reading its request and writing its result.</summary>
 internal sealed class CallTable(Sessions sessions, TypedJson json)
 {
-    private readonly Dictionary<string, Func<Caller, string, object?>> handlers = [];
+    private readonly Dictionary<string, Func<Caller, string, Task<object?>>> handlers = [];
 
     /// <summary>A call that is one transaction of the signed-in player.</summary>
     public void Add<TRequest, TResult>(BackendCall<TRequest, TResult> call, Func<Player, TRequest, TResult> handle) =>
@@ -27,14 +27,14 @@ internal sealed class CallTable(Sessions sessions, TypedJson json)
     /// <summary>A call that needs no ticket, or checks it itself.</summary>
     public void AddUnchecked<TRequest, TResult>(
         BackendCall<TRequest, TResult> call,
-        Func<Caller, TRequest, TResult> handle
-    ) => handlers.Add(call.Name, (caller, text) => handle(caller, Requests.Read<TRequest>(text)));
+        Func<Caller, TRequest, Task<TResult>> handle
+    ) => handlers.Add(call.Name, async (caller, text) => await handle(caller, Requests.Read<TRequest>(text)));
 
-    public string Run(string call, Caller caller, string request)
+    public async Task<string> Run(string call, Caller caller, string request)
     {
         if (request.Length > BackendCalls.LongestRequest)
             throw new CallRefusedException(BackendErrorCode.RequestTooLarge);
         var handle = handlers.GetValueOrDefault(call) ?? throw new CallRefusedException(BackendErrorCode.UnknownCall);
-        return json.SerializeObject(handle(caller, request));
+        return json.SerializeObject(await handle(caller, request));
     }
 }

@@ -41,8 +41,7 @@ public sealed class EmbeddedTransport(Func<Task<GameServer>> start) : IServerTra
     {
         lock (gate)
         {
-            var answer = Task.WhenAll(last, server)
-                .ContinueWith(_ => Answer(call, ticket, json), TaskScheduler.Default);
+            var answer = Answer(last, call, ticket, json);
             last = answer;
             return answer;
         }
@@ -60,8 +59,12 @@ public sealed class EmbeddedTransport(Func<Task<GameServer>> start) : IServerTra
             server.Outcome().Dispose();
     }
 
-    private string Answer(string call, string? ticket, string json) =>
-        server.IsCompletedSuccessfully
-            ? server.Outcome().Handle(call, ticket, json)
+    /// <summary>Answers once the call before has its answer, off the caller's thread.</summary>
+    private async Task<string> Answer(Task before, string call, string? ticket, string json)
+    {
+        await Task.WhenAll(before, server).ContinueWith(_ => { }, TaskScheduler.Default).ConfigureAwait(false);
+        return server.IsCompletedSuccessfully
+            ? await server.Outcome().Handle(call, ticket, json).ConfigureAwait(false)
             : CallAnswer.Failure(new(BackendErrorCode.ServiceUnavailable, "The server could not start."));
+    }
 }

@@ -21,9 +21,6 @@ public sealed class HttpHost : IAsyncDisposable
     private readonly WebApplication application;
     private readonly GameServer server;
 
-    // The database takes one call at a time, so the rest wait here without holding a thread each.
-    private readonly SemaphoreSlim turns = new(Environment.ProcessorCount);
-
     private HttpHost(GameServer server, string address)
     {
         this.server = server;
@@ -65,7 +62,6 @@ public sealed class HttpHost : IAsyncDisposable
     {
         await application.StopAsync();
         await application.DisposeAsync();
-        turns.Dispose();
     }
 
     private async Task Answer(HttpContext context)
@@ -90,31 +86,23 @@ public sealed class HttpHost : IAsyncDisposable
         }
     }
 
-    private async Task<string> Handle(HttpContext context, string json)
+    private Task<string> Handle(HttpContext context, string json)
     {
         var ticket = AuthenticationHeaderValue.TryParse(context.Request.Headers.Authorization, out var header)
             ? header.Parameter
             : null;
-        await turns.WaitAsync(context.RequestAborted);
-        try
-        {
-            return server.Handle(
-                $"{context.Request.RouteValues["call"]}",
-                ticket,
-                json,
-                ClientOrigin.Of(context, server.Settings.TrustedProxies)
-            );
-        }
-        finally
-        {
-            turns.Release();
-        }
+        return server.Handle(
+            $"{context.Request.RouteValues["call"]}",
+            ticket,
+            json,
+            ClientOrigin.Of(context, server.Settings.TrustedProxies)
+        );
     }
 
-    private Task ReportHealth(HttpContext context)
+    private async Task ReportHealth(HttpContext context)
     {
-        var isHealthy = server.IsHealthy;
+        var isHealthy = await server.IsHealthy();
         context.Response.StatusCode = isHealthy ? StatusCodes.Status200OK : StatusCodes.Status503ServiceUnavailable;
-        return context.Response.WriteAsync(isHealthy ? "ok" : "the database cannot be used");
+        await context.Response.WriteAsync(isHealthy ? "ok" : "the database cannot be used");
     }
 }

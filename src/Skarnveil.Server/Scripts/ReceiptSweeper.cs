@@ -17,7 +17,7 @@ internal sealed class ReceiptSweeper : IDisposable
     {
         try
         {
-            database.Run(transaction =>
+            database.RunWaiting(transaction =>
             {
                 transaction.DeleteReceiptsBefore(settings.Now - (long)Lifetime.TotalMilliseconds);
                 return true;

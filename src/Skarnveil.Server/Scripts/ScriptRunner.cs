@@ -49,14 +49,15 @@ internal sealed class ScriptRunner
     public void AddTo(CallTable calls) =>
         calls.AddUnchecked(
             BackendCalls.RunScript,
-            (caller, request) => new ScriptAnswer { FunctionName = request.FunctionName, Result = Run(caller, request) }
+            async (caller, request) =>
+                new ScriptAnswer { FunctionName = request.FunctionName, Result = await Run(caller, request) }
         );
 
-    private JToken Run(Caller caller, ScriptRequest request)
+    private async Task<JToken> Run(Caller caller, ScriptRequest request)
     {
         try
         {
-            return sessions.AsPlayer(
+            return await sessions.AsPlayer(
                 caller,
                 player =>
                 {

@@ -7,7 +7,8 @@ namespace Skarnveil.Server.Storage;
 /// <summary>
 /// The server's database. Transactions run one at a time on a thread of their own, also between processes that share the
 /// file. Those that arrive while a batch runs are committed together by the next, and none is answered before it is on the
-/// disk. The one thread keeps the writes back to back: no caller has to be woken and scheduled before the next may go.
+/// disk. The one thread keeps the writes back to back: no caller has to be woken and scheduled before the next may go, and
+/// no caller holds a thread while it waits.
 /// </summary>
 internal sealed class Database(ServerSettings settings) : IDisposable
 {
@@ -31,20 +32,23 @@ internal sealed class Database(ServerSettings settings) : IDisposable
     private bool disposed;
 
     /// <summary>Commits when the work returns, and leaves no trace of it when it throws.</summary>
-    public T Run<T>(Func<Transaction, T> work)
+    public Task<T> Run<T>(Func<Transaction, T> work)
     {
-        if (Thread.CurrentThread == writer)
-            throw new InvalidOperationException("A transaction cannot run inside another.");
         var job = new Job<T>(work);
-        lock (gate)
-        {
-            if (disposed)
-                throw new CallRefusedException(BackendErrorCode.ServiceUnavailable, "The server has stopped.");
-            writer ??= StartWriter();
-            waiting.Add(job);
-        }
-        job.Done.Wait();
-        job.Done.Dispose();
+        Enqueue(job);
+        return job.Answer.Task;
+    }
+
+    /// <summary>
+    /// As <see cref="Run{T}"/>, holding the caller's thread until the work is on the disk: for what has to answer before
+    /// it returns, such as a relay connection's ticket or a timer's sweep.
+    /// </summary>
+    public T RunWaiting<T>(Func<Transaction, T> work)
+    {
+        using var done = new ManualResetEventSlim();
+        var job = new Job<T>(work) { Waiter = done };
+        Enqueue(job);
+        done.Wait();
         return job.Failure is null ? job.Result! : throw job.Failure;
     }
 
@@ -66,6 +70,19 @@ internal sealed class Database(ServerSettings settings) : IDisposable
         waiting.Dispose();
     }
 
+    private void Enqueue(Job job)
+    {
+        if (Thread.CurrentThread == writer)
+            throw new InvalidOperationException("A transaction cannot run inside another.");
+        lock (gate)
+        {
+            if (disposed)
+                throw new CallRefusedException(BackendErrorCode.ServiceUnavailable, "The server has stopped.");
+            writer ??= StartWriter();
+            waiting.Add(job);
+        }
+    }
+
     private Thread StartWriter()
     {
         var thread = new Thread(Write) { IsBackground = true, Name = "Database" };
@@ -85,7 +102,7 @@ internal sealed class Database(ServerSettings settings) : IDisposable
                 Execute(job);
             CommitBatch();
             foreach (var job in answering)
-                job.Done.Set();
+                job.Finish();
         }
         Close();
     }
@@ -253,17 +270,33 @@ internal sealed class Database(ServerSettings settings) : IDisposable
     /// <summary>A transaction's work, waiting for the database, and what came of it.</summary>
     private abstract class Job
     {
-        public ManualResetEventSlim Done { get; } = new();
-
         public Exception? Failure { get; set; }
 
         public abstract void Run(Transaction transaction);
+
+        /// <summary>Hands the outcome to the caller, whose work goes on elsewhere than on the database's thread.</summary>
+        public abstract void Finish();
     }
 
     private sealed class Job<T>(Func<Transaction, T> work) : Job
     {
+        public TaskCompletionSource<T> Answer { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        /// <summary>Set for a caller that holds its thread until the end.</summary>
+        public ManualResetEventSlim? Waiter { get; init; }
+
         public T? Result { get; private set; }
 
         public override void Run(Transaction transaction) => Result = work(transaction);
+
+        public override void Finish()
+        {
+            if (Waiter is not null)
+                Waiter.Set();
+            else if (Failure is null)
+                Answer.SetResult(Result!);
+            else
+                Answer.SetException(Failure);
+        }
     }
 }

@@ -146,8 +146,7 @@ internal sealed class RelayBenchmark : IBenchmark
 
     private sealed class FromAddress(GameServer server, string origin) : IServerTransport
     {
-        public Task<string> Send(string call, string? ticket, string json) =>
-            Task.Run(() => server.Handle(call, ticket, json, origin));
+        public Task<string> Send(string call, string? ticket, string json) => server.Handle(call, ticket, json, origin);
     }
 
     private static async Task Expect(IRelayConnection line, RelayEventKind kind)
