@@ -51,6 +51,7 @@ public static class CollectionManager
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.shopContainers ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.offerLists ?? []);
         AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.randomCards ?? []);
+        AssetLocator.RegisterProvider(() => ConfigManager.GetConfig<ShopConfig>()?.vipItems ?? []);
         AssetLocator.RegisterProvider(() => InventoryManager.Instance.Decks.GetItemInstances());
     }
 }

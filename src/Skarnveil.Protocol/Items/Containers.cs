@@ -104,6 +104,9 @@ public sealed class ShopConfig : IConfigData
     public List<Shop.ShopOfferList> offerLists = [];
     public Shop.BoostCollection boosts = new();
 
+    /// <summary>The seals that open a store while they last.</summary>
+    public List<Shop.VIPPremiumItem> vipItems = [];
+
     public string ConfigKey => "ShopConfig";
 
     public IReadOnlyList<DropTableContainer> Containers => containers;

@@ -49,6 +49,9 @@ internal static class SignInPayload
             ReadOnlyData = rows.ReadOnlyData,
             UserData = rows.UserData,
         };
+        var lent = nameof(PlayerDataKey.EphemeralInventory);
+        if (info.ReadOnlyData.TryGetValue(lent, out var loans))
+            info.ReadOnlyData[lent] = LentItems.Running(loans, player.Now, player.Json);
         if (player.IsDeveloper)
             info.ReadOnlyData[nameof(PlayerDataKey.ActivateDevTools)] = "true";
         var shelf = new ShopShelf(player);

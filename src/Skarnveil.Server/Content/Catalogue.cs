@@ -32,6 +32,7 @@ internal sealed class Catalogue
             .. configs.Points.Items,
             .. configs.Shop.shopContainers,
             .. configs.Shop.boosts.AllBoostItems,
+            .. configs.Shop.vipItems,
         ];
         items = all.ToDictionary(item => item.GetID());
         drops = configs.Shop.Drops.ToDictionary(item => item.GetID());

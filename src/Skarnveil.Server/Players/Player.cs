@@ -12,6 +12,8 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
     /// <summary>A call is sent again within moments, and a script that pays checks its own state besides.</summary>
     private const int MostReceipts = 100;
 
+    private LentItems? lent;
+
     public string Id => session.PlayerId;
 
     public Transaction Transaction => transaction;
@@ -35,6 +37,9 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
 
     /// <summary>The player's records; <see cref="RecordsOf"/> gives another's.</summary>
     public PlayerRecords Records => RecordsOf(Id);
+
+    /// <summary>What the player holds only for a time.</summary>
+    public LentItems Lent => lent ??= new(this);
 
     public PlayerRecords RecordsOf(string playerId) => new(playerId, transaction, context.Json);
 

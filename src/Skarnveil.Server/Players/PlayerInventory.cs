@@ -15,7 +15,8 @@ internal static class PlayerInventory
 
         public Holding HoldingOf(string itemId) => player.Transaction.GetHolding(player.Id, itemId);
 
-        public int Owned(string itemId) => player.HoldingOf(itemId).Quantity;
+        /// <summary>The copies held for good and those lent whose time is not up.</summary>
+        public int Owned(string itemId) => player.HoldingOf(itemId).Quantity + player.Lent.CountOf(itemId);
 
         /// <summary>An alternate art has the copies of its card, once the player holds the art.</summary>
         public int CopiesOf(RawCardScript card) =>

@@ -75,6 +75,8 @@ public static class ItemPictures
     public static Picture Of(PremiumItem premium, float side) =>
         Square(premium.GetID(), side, canvas => PaintCrown(canvas, premium.cardArmy));
 
+    public static Picture Of(VIPPremiumItem seal, float side) => Square(seal.GetID(), side, PaintSeal);
+
     private static Picture Square(object key, float side, Action<SKCanvas> paint) =>
         new(
             (nameof(ItemPictures), key),
@@ -198,6 +200,38 @@ public static class ItemPictures
         canvas.Stroke(crown, 6, Flat(Outline));
         canvas.Fill(crown, Across(crown.Bounds, Metal.Gold.Bright, Metal.Gold.Body, Metal.Gold.Shade));
         Metal.Gold.Stud(canvas, new(0, 18), 7, Colour.Hex(0xE03A4A));
+    }
+
+    /// <summary>A crimson wax seal with a wavy rim, pressed with a gate between two towers, on a brass ring.</summary>
+    private static void PaintSeal(SKCanvas canvas)
+    {
+        using var wax = Outlines.Polygon(
+            Enumerable.Range(0, 36).Select(point => Outlines.OnCircle(default, point % 2 == 0 ? 46 : 41, point / 36f))
+        );
+        var waxArea = SKRect.Create(-46, -46, 92, 92);
+        canvas.Stroke(wax, 6, Flat(Outline));
+        canvas.Fill(wax, Across(waxArea, Colour.Hex(0xE8505A), Colour.Hex(0xA01E2E), Colour.Hex(0x4A0A16)));
+        canvas.Disc(default, 31, Flat(Colour.Hex(0x5A0E1A, 0.7f)));
+        Metal.Brass.Band(canvas, wax, 2);
+        using var gate = Outlines.Polygon(
+            new(-22, 20),
+            new(-22, -14),
+            new(-14, -22),
+            new(-8, -14),
+            new(-8, -4),
+            new(0, -12),
+            new(8, -4),
+            new(8, -14),
+            new(14, -22),
+            new(22, -14),
+            new(22, 20),
+            new(6, 20),
+            new(6, 6),
+            new(-6, 6),
+            new(-6, 20)
+        );
+        canvas.Fill(gate, Across(gate.Bounds, Metal.Gold.Bright, Metal.Gold.Body, Metal.Gold.Shade));
+        canvas.Light(new SKPoint(-14, -18), 16, Colour.Hex(0xFFD0C0, 0.35f));
     }
 
     /// <summary>A sealed foil pouch, crimped at both ends, with a veil star on its face.</summary>

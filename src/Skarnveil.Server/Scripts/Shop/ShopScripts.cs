@@ -1,3 +1,4 @@
+using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Server.Scripts.Shop;
@@ -91,22 +92,27 @@ internal static class ShopScripts
         return player.OpenOffer(shelf, instanceId);
     }
 
+    /// <summary>A reward with a span is lent from now for that span, whatever start it names; any other is granted for good.</summary>
     private static RewardInfo[] DebugGrant(Player player, DebugGrantRequest request)
     {
         if (!player.IsDeveloper)
             throw new CallRefusedException(BackendErrorCode.NotAllowed, "Only for developers.");
         Requests.InRange(request.Rewards.Count, 1, 16);
-        return
-        [
-            .. request.Rewards.Select(reward =>
-                player.Grant(
-                    new Prize
-                    {
-                        item = Requests.Id(reward.ItemId),
-                        quantity = Requests.InRange(reward.quantity, 1, MostGranted),
-                    }
-                )
-            ),
-        ];
+        return [.. request.Rewards.Select(reward => player.DebugGrant(reward))];
+    }
+
+    private static RewardInfo DebugGrant(this Player player, RewardInfo reward)
+    {
+        var prize = new Prize
+        {
+            item = Requests.Id(reward.ItemId),
+            quantity = Requests.InRange(reward.quantity, 1, MostGranted),
+        };
+        if (reward.ephemeralState is not { ephemeralDuration: not 0 } limit)
+            return player.Grant(prize);
+        var item =
+            player.Content.Catalogue.Find(prize.item) ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
+        Requests.Require(item is not (Currency or EventPoints or ShopContainerBase), "This kind of item is not lent.");
+        return player.Lent.Lend(item, prize.quantity, limit.ephemeralDuration);
     }
 }

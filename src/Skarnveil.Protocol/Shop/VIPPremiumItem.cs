@@ -1,0 +1,26 @@
+namespace Skarnveil.Protocol.Shop;
+
+/// <summary>
+/// A seal of standing that a player holds for a time: while it lasts, the daily store that asks for it sells to them.
+/// </summary>
+public sealed class VIPPremiumItem : ObtainableItem, IPurchasableItem
+{
+    public string id = "";
+    public string localizationKey = "";
+
+    public CardRarity Rarity => cardRarity;
+
+    public CardArmy Army => cardArmy;
+
+    public CardExpansionType Expansion => CardExpansionType.Default;
+
+    public string ItemClass => "VIP";
+
+    public bool ShowRewardOnPurchase => true;
+
+    public override string NameTerm => localizationKey;
+
+    public override string GetID() => id;
+
+    public Dictionary<string, object> GetCustomData(bool isLiveEnvironment = true) => [];
+}
