@@ -22,20 +22,17 @@ public sealed class TimerDisplay(Label timer, Label? timerTextDescription = null
 
     private Localisation Texts => Host.Scope.Get<Localisation>();
 
-    /// <summary>A deadline that has passed raises the event at once.</summary>
-    public void Initialize(DateTime deadline, string timerDescription = "")
-    {
-        target = deadline;
-        SetTimerDescriptionText(timerDescription);
-        UpdateTimer();
-    }
+    /// <summary>A deadline that has passed raises the event at once. Each deadline raises it once.</summary>
+    public void Initialize(DateTime deadline, string timerDescription = "") =>
+        Start(deadline, timerDescription, hasRunOut: false);
 
     /// <summary>A deadline that has passed raises no event.</summary>
-    public void Initialize(long deadline, string timerDescription = "")
-    {
-        hasRunOutOfTime |= deadline <= TimeHelper.ServerTime;
-        Initialize(EpochTime.MillisSinceEpochToDateTime(deadline), timerDescription);
-    }
+    public void Initialize(long deadline, string timerDescription = "") =>
+        Start(
+            EpochTime.MillisSinceEpochToDateTime(deadline),
+            timerDescription,
+            hasRunOut: deadline <= TimeHelper.ServerTime
+        );
 
     // TODO: the events screen's countdowns.
     public void InitializeWitLocKey(DateTime deadline, string timerKeyDescription) =>
@@ -44,6 +41,13 @@ public sealed class TimerDisplay(Label timer, Label? timerTextDescription = null
     // TODO: the events screen's countdowns.
     public void InitializeWitLocKey(long deadline, string timerKeyDescription) =>
         Initialize(deadline, Texts.Get(currentLocKey = timerKeyDescription));
+
+    private void Start(DateTime deadline, string timerDescription, bool hasRunOut)
+    {
+        (target, hasRunOutOfTime) = (deadline, hasRunOut);
+        SetTimerDescriptionText(timerDescription);
+        UpdateTimer();
+    }
 
     public void SetTimerDescriptionText(string timerDescription)
     {

@@ -1,12 +1,14 @@
+using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Economy.Shop;
 using Skarnveil.Client.Economy.Shop.Screens;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Engine.Input;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The shop: each store's tab, an offer's popup with and without an earlier price, a crate's popup, the referral popup and the war banners.</summary>
+/// <summary>The shop: each store's tab, Warden's Hall with and without a seal, an offer's popup with and without an earlier price, a crate's popup, the referral popup and the war banners.</summary>
 internal sealed class ShopPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -24,6 +26,20 @@ internal sealed class ShopPages : IGalleryPages
             ),
             Page("daily", client => client.Click("Daily Cards")),
             Page("gold", client => client.Click("Gold")),
+            Page("warden", client => client.Click("Warden's Hall"), isDeveloper: true),
+            Page(
+                "warden-sealed",
+                client =>
+                {
+                    client.Click("Warden's Hall");
+                    client.Run(1);
+                    client.Click("MenuShop/Warden/DebugGrant");
+                    client.RunUntil(() => WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null);
+                    client.Run(1.5);
+                    client.Tap(Key.Escape);
+                },
+                isDeveloper: true
+            ),
             Page("vault", client => client.Click("The Vault")),
             Page(
                 "vault-rewards",
@@ -85,14 +101,20 @@ internal sealed class ShopPages : IGalleryPages
         ];
 
     /// <param name="testStore">Whether the shop sells through the test store, which gives prices in money their texts.</param>
-    private static GalleryPage Page(string name, Action<TestHost> show, bool testStore = false) =>
+    /// <param name="isDeveloper">Whether the player has developer rights, which show the developer's buttons.</param>
+    private static GalleryPage Page(
+        string name,
+        Action<TestHost> show,
+        bool testStore = false,
+        bool isDeveloper = false
+    ) =>
         new(
             $"shop-{name}",
             client =>
             {
                 using (client.Host.Enter())
                     ClientSettings.Current.useTestStore = testStore;
-                SignedInClient.SignIn(client);
+                SignedInClient.SignIn(client, isDeveloper: isDeveloper);
                 client.Run(1);
                 client.Click("MainMenu/Navigation/Shop");
                 client.Run(1);

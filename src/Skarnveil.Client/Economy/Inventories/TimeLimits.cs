@@ -25,8 +25,9 @@ public static class TimeLimits
 
             void Expire()
             {
-                inventory.Remove(item, holding.TemporaryCopies);
+                var lent = holding.TemporaryCopies;
                 (holding.TemporaryCopies, holding.ephemeralState) = (0, new());
+                inventory.Remove(item, lent);
             }
         }
 

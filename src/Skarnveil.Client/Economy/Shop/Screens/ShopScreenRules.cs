@@ -1,6 +1,7 @@
 using Skarnveil.Client.Economy.Shop.Offers;
 using Skarnveil.Client.Economy.Shop.Stores;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Purchases;
 
 namespace Skarnveil.Client.Economy.Shop.Screens;
 
@@ -67,4 +68,14 @@ public static class ShopScreenRules
             .OrderByDescending(tab => storeOf(tab)?.Priority ?? int.MinValue)
             .FirstOrDefault(tab => storeOf(tab)?.GetBaseData().enabled ?? false);
     }
+
+    /// <summary>What a developer asks the server for: one of the item, held for a span from when the server grants it.</summary>
+    public static DebugGrantRequest DebugGrantOf(string itemId, TimeSpan length) =>
+        new()
+        {
+            Rewards =
+            [
+                new(itemId, 1) { ephemeralState = new() { ephemeralDuration = (long)length.TotalMilliseconds } },
+            ],
+        };
 }

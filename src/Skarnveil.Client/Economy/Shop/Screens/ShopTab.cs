@@ -38,8 +38,13 @@ public class ShopTab : WindowTabBase, ILiveOpsTab
                 .Spaced(Theme.LargeGap)
                 .Padded(Theme.LargeGap, Theme.SmallGap)
         );
+        Banner = Stack().With(banner => banner.Active = false);
         Add(
-            Column(Header.High(76), Scroll(Column(MountPoint).Across(Align.Centre).Padded(8, Theme.Gap)).Flexible())
+            Column(
+                    Header.High(76),
+                    Banner,
+                    Scroll(Column(MountPoint).Across(Align.Centre).Padded(8, Theme.Gap)).Flexible()
+                )
                 .Spaced(Theme.Gap)
                 .Fill()
         );
@@ -47,6 +52,9 @@ public class ShopTab : WindowTabBase, ILiveOpsTab
 
     /// <summary>The store's name and what it sells, with its countdown.</summary>
     public Widget Header { get; }
+
+    /// <summary>A strip between the header and the list, for what a kind of tab shows of its store; hidden unless it does.</summary>
+    protected Widget Banner { get; }
 
     public ILiveOps? LiveOps { get; private set; }
 
