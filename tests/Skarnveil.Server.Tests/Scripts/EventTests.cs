@@ -22,7 +22,7 @@ public sealed class EventTests : Contract
 
         Assert.Equal(4, answer.HandlerData["Missions"].RawEvents.Count);
         Assert.Equal(
-            ["CurrencyConfig", "DailyCardStore", "DailyStoresConfig", "EnergyConfig", "WildcardConfig"],
+            ["CurrencyConfig", "DailyCardStore", "DailyStoresConfig", "EnergyConfig", "WardenStore", "WildcardConfig"],
             answer.TitleData.Keys.Order()
         );
         var events = answer.HandlerData["GameModes"].RawEvents;

@@ -290,7 +290,7 @@ public sealed class ShopTests : Contract
             CloudHandle.InitializeLiveOps,
             new InitializeLiveopsRequest { Handlers = [ShopShelfKey], Configs = [DailyStoresConfig.Key] }
         );
-        Assert.Equal("[\"DailyCardStore\"]", live.TitleData[DailyStoresConfig.Key]);
+        Assert.Equal("[\"DailyCardStore\",\"WardenStore\"]", live.TitleData[DailyStoresConfig.Key]);
         return ServerCaller.Json.DeserializeObject<DailyStoreState>(live.TitleData["DailyCardStore"])!;
     }
 
