@@ -264,6 +264,11 @@ public sealed class MatchMakerManager : Component
         var sync = comms.Sync;
         comms.ChatMessageReceived += line => arena.Hud.Voices.DisplayWarlordChatMessage(line, isPlayer: false);
         arena.Hud.Voices.LineSaid += comms.SendChatMessage;
+        var opponentHand = arena.AddComponent(new OpponentHand(arena));
+        comms.EnemyCardSeen += opponentHand.ShowEnemyCardSeen;
+        comms.EnemyHandReordered += opponentHand.ShowEnemyHandReorder;
+        arena.Input.HandCardLooked += card => comms.SendCardSeen(card.uniqueInGameID);
+        arena.Input.HandCardMoved += (card, index) => comms.SendCardReorder(card.uniqueInGameID, index);
         var errors = arena.AddComponent(new BattleErrorUIManager(() => battle.IsOver));
         battle.OnConnectionStatusChanged += (_, status) => errors.ConnectionStatusChanged(status);
         sync.UpdateReconnectStatus += errors.UpdateReconnectWindow;

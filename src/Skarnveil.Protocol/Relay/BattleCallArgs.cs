@@ -44,6 +44,10 @@ public static class BattleCallArgs
             ? [.. ids.Select(id => id.Value<int>())]
             : null;
 
+    /// <summary>None unless the value there is a whole number that fits an int.</summary>
+    public static int? Int(JArray args, int at) =>
+        args.ElementAtOrDefault(at) is { } value && IsInt(value) ? value.Value<int>() : null;
+
     public static string? Text(JArray args, int at) =>
         args.ElementAtOrDefault(at) is { Type: JTokenType.String } text ? text.Value<string>() : null;
 

@@ -11,6 +11,7 @@ using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Actions;
 using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Entities;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Cards;
@@ -146,6 +147,53 @@ public sealed class HostilePeerTests : IDisposable
         Run(() => hostile.Calls("RpcReceiveChatMessage").Any(call => call.Sender != hostile.Id), "the honest line");
         var heard = hostile.Calls("RpcReceiveChatMessage").Single(call => call.Sender != hostile.Id);
         Assert.Equal((int)ChatMessage.Greet, (int)heard.Args![0]);
+    }
+
+    [Fact]
+    public void A_hostile_opponent_moves_and_shows_only_its_own_hand_cards_on_screen_and_hears_nothing_back()
+    {
+        var battle = MeetInBattle();
+        var homes = ((ArenaScene)honest.Client.Host.Scenes.Current!).Cards.Homes;
+        int[] Ids(IReadOnlyList<CardScript> hand) => [.. hand.Select(card => card.uniqueInGameID)];
+        var (own, theirs) = (Ids(homes.PlayerHand), Ids(homes.EnemyHand));
+        var rulesHands = Ids([.. battle.playerHand.currentHand, .. battle.enemyHand.currentHand]);
+        var heardFromHonest = hostile.Heard.Count(heard => heard.Sender == honest.Player.backendId);
+
+        // The honest player's own cards, cards that are nowhere, places outside the hand and values of the wrong kind.
+        foreach (
+            var args in new object[][]
+            {
+                [own[0], 0],
+                [own[^1], 0],
+                [99999, 0],
+                [theirs[0], -1],
+                [theirs[0], theirs.Length],
+                [theirs[0], int.MaxValue],
+                [theirs[0], "1"],
+                [$"{theirs[0]}", 1],
+                [theirs[0]],
+                [theirs[0], 1.5],
+            }
+        )
+            hostile.Call("RpcReceiveCardReorder", args);
+        foreach (var args in new object[][] { [own[0]], [99999], [$"{theirs[1]}"], [] })
+            hostile.Call("RpcReceiveCardSeen", args);
+        Run(() => false, "nothing", seconds: 1, giveUp: false);
+        Assert.Equal(own, Ids(homes.PlayerHand));
+        Assert.Equal(theirs, Ids(homes.EnemyHand));
+        Assert.Null(homes.SeenInEnemyHand);
+
+        hostile.Call("RpcReceiveCardReorder", theirs[0], theirs.Length - 1);
+        hostile.Call("RpcReceiveCardSeen", theirs[1]);
+        Run(() => homes.SeenInEnemyHand is not null, "the card looked at");
+        Assert.Equal(theirs[1], homes.SeenInEnemyHand!.uniqueInGameID);
+        Assert.Equal([.. theirs[1..], theirs[0]], Ids(homes.EnemyHand));
+        Run(() => homes.SeenInEnemyHand is null, "the look to pass", seconds: 3);
+
+        // Only the screen changed: the rules' hands, and what the honest side said, stay as they were.
+        Assert.Equal(own, Ids(homes.PlayerHand));
+        Assert.Equal(rulesHands, Ids([.. battle.playerHand.currentHand, .. battle.enemyHand.currentHand]));
+        Assert.Equal(heardFromHonest, hostile.Heard.Count(heard => heard.Sender == honest.Player.backendId));
     }
 
     /// <summary>The lines logged for the replay, with whose warlord said each.</summary>

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Arena.Board;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Abilities;
 using Skarnveil.Rules.Battle.Actions;
@@ -24,6 +25,7 @@ internal sealed class ArenaPages : IGalleryPages
             new("battle-fatigue", ShowFatigue),
             new("battle-full-hand", FullHand),
             new("battle-alternate-arts", AlternateArts),
+            new("battle-opponent-hand", OpponentHandMoves),
         ];
 
     private static ArenaFixture Opened(TestHost client) =>
@@ -70,6 +72,21 @@ internal sealed class ArenaPages : IGalleryPages
         foreach (var card in cards.Take(10 - fixture.Battle.playerHand.currentHand.Count))
             fixture.Give(card);
         client.Run(3);
+    }
+
+    /// <summary>A person across the relay has moved a card of their hand to its end, and reads another.</summary>
+    private static void OpponentHandMoves(TestHost client)
+    {
+        var fixture = Opened(client);
+        var cards = fixture.Battle.matchData.GetBattleData(false).shuffledCardLibrary.Distinct().ToList();
+        foreach (var card in cards.Take(7 - fixture.Battle.enemyHand.currentHand.Count))
+            fixture.Give(card, isPlayer: false);
+        client.Run(2);
+        var hand = fixture.Arena.AddComponent(new OpponentHand(fixture.Arena));
+        var shown = fixture.Arena.Cards.Homes.EnemyHand;
+        hand.ShowEnemyHandReorder(shown[0].uniqueInGameID, shown.Count - 1);
+        hand.ShowEnemyCardSeen(shown[2].uniqueInGameID);
+        client.Run(0.6);
     }
 
     private static void ShowStatuses(TestHost client)

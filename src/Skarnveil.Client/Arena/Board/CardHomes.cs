@@ -3,10 +3,20 @@ namespace Skarnveil.Client.Arena.Board;
 /// <summary>Works out from the rules' state where each card belongs on screen.</summary>
 public sealed class CardHomes(BattleManager battle, BoardGeometry geometry)
 {
+    /// <summary>How far the card that the opponent looks at comes down out of its hand.</summary>
+    private const float SeenDrop = 46;
+
     private readonly List<CardScript> playerHand = [];
+    private readonly List<CardScript> enemyHand = [];
 
     /// <summary>The player's hand from left to right. The player may rearrange it; the rules' own order never changes.</summary>
     public IReadOnlyList<CardScript> PlayerHand => playerHand;
+
+    /// <summary>The opponent's hand from left to right, as the opponent has rearranged it on its own screen.</summary>
+    public IReadOnlyList<CardScript> EnemyHand => enemyHand;
+
+    /// <summary>The opponent's hand card that the opponent is looking at, which comes down a little.</summary>
+    public CardScript? SeenInEnemyHand { get; set; }
 
     /// <summary>The hand card that the fan opens round.</summary>
     public CardScript? SelectedInHand { get; set; }
@@ -18,10 +28,16 @@ public sealed class CardHomes(BattleManager battle, BoardGeometry geometry)
     public RowSpan RowOf(bool isPlayer) =>
         battle.GetMinionManager(isPlayer) is var row ? new(row.leftMinions.Count, row.rightMinions.Count) : default;
 
-    public void MoveInHand(CardScript card, int index)
+    /// <summary>Moves a card within its side's hand on screen; true when its place changed.</summary>
+    public bool MoveInHand(CardScript card, int index)
     {
-        if (playerHand.Remove(card))
-            playerHand.Insert(Math.Clamp(index, 0, playerHand.Count), card);
+        var hand = card.isPlayer ? playerHand : enemyHand;
+        var from = hand.IndexOf(card);
+        if (from < 0)
+            return false;
+        hand.RemoveAt(from);
+        hand.Insert(Math.Clamp(index, 0, hand.Count), card);
+        return hand.IndexOf(card) != from;
     }
 
     /// <summary>None for a card that is out of sight: in a deck, in the cemetery, or gone.</summary>
@@ -38,17 +54,25 @@ public sealed class CardHomes(BattleManager battle, BoardGeometry geometry)
                 ? geometry.Mulligan(dealt, hand.currentMulligan.Count)
                 : InEnemyHand(card, hand.currentMulligan);
         if (hand.currentHand.Contains(card))
-            return card.isPlayer ? InPlayerHand(card) : InEnemyHand(card, hand.currentHand);
+            return card.isPlayer ? InPlayerHand(card) : InEnemyHand(card);
         return card.cardState == CardStateOptions.inHandPlaying ? geometry.Showcase : null;
     }
 
+    /// <summary>Cards that have left a hand leave its order on screen, and new ones join it at the right.</summary>
     internal void FollowHand()
     {
-        var hand = battle.playerHand.currentHand;
-        playerHand.RemoveAll(card => !hand.Contains(card));
+        Follow(playerHand, battle.GetPlayerHand(true).currentHand);
+        Follow(enemyHand, battle.GetPlayerHand(false).currentHand);
+        if (SeenInEnemyHand is { } seen && !enemyHand.Contains(seen))
+            SeenInEnemyHand = null;
+    }
+
+    private static void Follow(List<CardScript> shown, List<CardScript> hand)
+    {
+        shown.RemoveAll(card => !hand.Contains(card));
         foreach (var card in hand)
-            if (!playerHand.Contains(card))
-                playerHand.Add(card);
+            if (!shown.Contains(card))
+                shown.Add(card);
     }
 
     private static int Displaced(int slot, int open) =>
@@ -72,4 +96,19 @@ public sealed class CardHomes(BattleManager battle, BoardGeometry geometry)
         {
             Form = CardForm.Back,
         };
+
+    private CardPose InEnemyHand(CardScript card)
+    {
+        if (!enemyHand.Contains(card))
+            FollowHand();
+        var pose = InEnemyHand(card, enemyHand);
+        return card != SeenInEnemyHand
+            ? pose
+            : pose with
+            {
+                Position = pose.Position - new Vector2(0, SeenDrop),
+                Scale = pose.Scale * 1.12f,
+                Sorting = pose.Sorting with { Order = 100 },
+            };
+    }
 }

@@ -26,6 +26,8 @@ public sealed class ArenaInput : Component
         Moves = new MoveMaker(arena.Battle);
         picker = new BoardPicker(arena);
         heldCards = new HeldCards(arena, Moves);
+        heldCards.Looked += card => HandCardLooked?.Invoke(card);
+        heldCards.Moved += (card, index) => HandCardMoved?.Invoke(card, index);
         lights = new BoardLights(arena, Moves.Options);
         aimAids = arena.OverlayLayer.Add(new AimAids(arena, Moves));
         reader = arena.OverlayLayer.Add(new CardReader(arena));
@@ -40,6 +42,12 @@ public sealed class ArenaInput : Component
 
     /// <summary>The player wants a close look at a card.</summary>
     public event Action<CardScript>? InspectionAsked;
+
+    /// <summary>The player has lifted a hand card to read it.</summary>
+    public event Action<CardScript>? HandCardLooked;
+
+    /// <summary>The player has put a hand card at another place in the hand, which is now at this index.</summary>
+    public event Action<CardScript, int>? HandCardMoved;
 
     public MoveMaker Moves { get; }
 

@@ -18,7 +18,10 @@ internal sealed class BoardLights(ArenaScene arena, PlayerOptions options)
         {
             var view = arena.Cards.All[i];
             var card = view.Card;
-            view.Highlight.State = card == target ? HighlightStates.selectedTargetInBoard : StateOf(card, move, looked);
+            view.Highlight.State =
+                card == target ? HighlightStates.selectedTargetInBoard
+                : card == arena.Cards.Homes.SeenInEnemyHand ? HighlightStates.selected
+                : StateOf(card, move, looked);
             view.Highlight.IsPlayable = card.isPlayer && (move is null || card == move.Card) && IsUsable(card);
             view.Highlight.Fate =
                 card == target ? preview.Target

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena.Input.Moves;
+using Skarnveil.Core.Collections;
 using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.Arena.Input;
@@ -17,6 +18,7 @@ internal sealed class HeldCards
     private readonly HashSet<CardScript> wanted = [];
     private readonly Dictionary<CardScript, (CardPose Pose, int Slot)> lastPlaces = [];
     private CardScript? carried;
+    private int carriedFrom;
 
     public HeldCards(ArenaScene arena, MoveMaker moves)
     {
@@ -24,6 +26,12 @@ internal sealed class HeldCards
         moves.PutBack += card => MoveInHand(card, arena.Geometry.FromScreen(arena.Host.Input.Pointer.Position));
         arena.Presenter.On<UnitAwaitsTarget>(cue => lastPlaces[cue.Unit] = (InSlot(cue.Slot), cue.Slot));
     }
+
+    /// <summary>The player has lifted another hand card to read it.</summary>
+    public event Action<CardScript>? Looked;
+
+    /// <summary>A carry has ended with the card back in the hand at another place, at this index.</summary>
+    public event Action<CardScript, int>? Moved;
 
     private CardHomes Homes => arena.Cards.Homes;
 
@@ -64,7 +72,10 @@ internal sealed class HeldCards
                 ? looked
                 : null;
         if (card is not null && card != Homes.SelectedInHand)
+        {
             SoundManager.Instance?.Play2D("card-hover");
+            Looked?.Invoke(card);
+        }
         Homes.SelectedInHand = card;
         if (card is not null && Homes.Of(card) is { } home)
             Hold(card, Lifted(arena, home));
@@ -73,7 +84,12 @@ internal sealed class HeldCards
     private void Carry(CardScript? card, PointerPlace place, Vector2 point)
     {
         if (card is not null && card != carried)
+        {
             SoundManager.Instance?.Play2D(SoundAssetCollection.MoveCardIntoBattle);
+            carriedFrom = Homes.PlayerHand.GetIndexOf(card);
+        }
+        if (carried is not null && card != carried)
+            Settled(carried);
         carried = card;
         if (card is null)
             return;
@@ -88,6 +104,14 @@ internal sealed class HeldCards
         lastPlaces[card] = (pose, slot);
         if (!place.IsOverField)
             MoveInHand(card, point);
+    }
+
+    /// <summary>However a carry ended, a card that stays in the hand somewhere else has moved there.</summary>
+    private void Settled(CardScript card)
+    {
+        var index = Homes.PlayerHand.GetIndexOf(card);
+        if (index >= 0 && index != carriedFrom && !arena.Battle.Door.IsWaitingWith(card))
+            Moved?.Invoke(card, index);
     }
 
     private void Hold(CardScript card, CardPose pose, int slot = 0)

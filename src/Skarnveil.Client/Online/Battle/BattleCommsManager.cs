@@ -34,7 +34,8 @@ public sealed class BattleCommsManager : Component, IBattlePeer
         Listen("RpcReceiveEnemyDesync", (_, _) => battle.ReceiveEnemyDesync());
         Listen("RpcReceiveMatchFinished", (_, _) => battle.ReceiveMatchFinished());
         Listen("RpcReceiveChatMessage", ReceiveChatMessage);
-        // TODO: looked-at and reordered hand cards, which the opponent's hand shows.
+        Listen("RpcReceiveCardSeen", ReceiveCardSeen);
+        Listen("RpcReceiveCardReorder", ReceiveCardReorder);
         unregister.Add(network.RegisterCall("RpcReceiveWrongRoom", ReceiveWrongRoom));
     }
 
@@ -45,6 +46,12 @@ public sealed class BattleCommsManager : Component, IBattlePeer
 
     /// <summary>The opponent's warlord said a line; only the opponent's own, and only one that a player may send.</summary>
     public event Action<ChatMessage>? ChatMessageReceived;
+
+    /// <summary>The opponent looks at the hand card with this id; whether it is in the opponent's hand is the screen's to judge.</summary>
+    public event Action<int>? EnemyCardSeen;
+
+    /// <summary>The opponent moved the hand card with this id to this index of its hand.</summary>
+    public event Action<int, int>? EnemyHandReordered;
 
     public void SendPlayerAction(PlayerAction command) =>
         network.Call("RpcReceivePlayerAction", BattleCallArgs.Of(command));
@@ -64,6 +71,13 @@ public sealed class BattleCommsManager : Component, IBattlePeer
 
     /// <summary>Heard by the other side only while the relay is connected, like every message.</summary>
     public void SendChatMessage(ChatMessage line) => network.Call("RpcReceiveChatMessage", (int)line);
+
+    /// <summary>Tells the other side which of the player's hand cards the player is looking at.</summary>
+    public void SendCardSeen(int uniqueInGameID) => network.Call("RpcReceiveCardSeen", uniqueInGameID);
+
+    /// <summary>Tells the other side where in the hand the player has put a card.</summary>
+    public void SendCardReorder(int uniqueInGameID, int newIndex) =>
+        network.Call("RpcReceiveCardReorder", uniqueInGameID, newIndex);
 
     // TODO: the server's record of a match claimed by cancellation, which it settles by replay.
     public void ReportCancellation(string reason, string gameState)
@@ -163,6 +177,18 @@ public sealed class BattleCommsManager : Component, IBattlePeer
             && (ChatMessage)line != ChatMessage.Concede
         )
             ChatMessageReceived?.Invoke((ChatMessage)line);
+    }
+
+    private void ReceiveCardSeen(string sender, JArray args)
+    {
+        if (BattleCallArgs.Int(args, 0) is { } id)
+            EnemyCardSeen?.Invoke(id);
+    }
+
+    private void ReceiveCardReorder(string sender, JArray args)
+    {
+        if (BattleCallArgs.Int(args, 0) is { } id && BattleCallArgs.Int(args, 1) is { } index)
+            EnemyHandReordered?.Invoke(id, index);
     }
 
     private void ReceiveWrongRoom(string sender, JArray args)

@@ -1,0 +1,127 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Board;
+using Skarnveil.Client.Arena.Cards;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Platform;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Client.Tests.Online;
+
+public sealed class OpponentHandTests : IDisposable
+{
+    private readonly SignedInClient host = new();
+    private readonly SignedInClient guest;
+
+    public OpponentHandTests() => guest = new SignedInClient(server: host.Server, name: "Brannoc");
+
+    public void Dispose()
+    {
+        using (host)
+            guest.Dispose();
+    }
+
+    [Fact]
+    public void The_hand_card_that_one_player_reads_or_moves_comes_down_or_moves_in_the_other_players_view()
+    {
+        Meet();
+        var (mover, watcher) = Arena(host).Battle.playerTurnFlag ? (host, guest) : (guest, host);
+        var (own, seen) = (Arena(mover), Arena(watcher));
+        var pointer = new PointerPlayer(mover.Client, own);
+        var hand = own.Cards.Homes.PlayerHand.ToList();
+        var rulesOrder = Ids(seen.Battle.enemyHand.currentHand);
+        Assert.Equal(Ids(hand), Ids(seen.Cards.Homes.EnemyHand));
+
+        In(mover, () => pointer.Hover(hand[1]));
+        RunBoth(() => seen.Cards.Homes.SeenInEnemyHand is not null, "the card read");
+        var looked = seen.Cards.Homes.SeenInEnemyHand!;
+        Assert.Equal(hand[1].uniqueInGameID, looked.uniqueInGameID);
+        Assert.Equal(HighlightStates.selected, seen.Cards[looked].Highlight.State);
+        // It still shows its back, however far it comes down.
+        Assert.Equal(CardForm.Back, seen.Cards.Homes.Of(looked)!.Value.Form);
+
+        In(
+            mover,
+            () =>
+            {
+                pointer.PickUp(hand[0]);
+                pointer.PutDown(pointer.PlaceOf(hand[^1]));
+            }
+        );
+        Assert.Equal(Ids([.. hand[1..], hand[0]]), Ids(own.Cards.Homes.PlayerHand));
+        RunBoth(() => Ids(seen.Cards.Homes.EnemyHand).SequenceEqual(Ids(own.Cards.Homes.PlayerHand)), "the move");
+        RunBoth(() => seen.Cards.Homes.SeenInEnemyHand is null, "the look to pass", seconds: OpponentHand.SeenFor + 1);
+
+        // The rules' order is the same on both sides as before: only the screens follow the player's hand.
+        Assert.Equal(rulesOrder, Ids(seen.Battle.enemyHand.currentHand));
+        Assert.Equal(Ids(own.Battle.playerHand.currentHand), rulesOrder);
+    }
+
+    private static int[] Ids(IEnumerable<CardScript> cards) => [.. cards.Select(card => card.uniqueInGameID)];
+
+    /// <summary>Both search a ranked match, meet, keep their opening hands and wait until the first turn is ready.</summary>
+    private void Meet()
+    {
+        Search(host);
+        RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
+        Search(guest);
+        RunBoth(
+            () => host.Client.Host.Scenes.Current is ArenaScene && guest.Client.Host.Scenes.Current is ArenaScene,
+            "both arenas"
+        );
+        foreach (var side in new[] { host, guest })
+            Arena(side).Choices.Mulligan = (_, answer) => answer([]);
+        RunBoth(
+            () =>
+                new[] { Arena(host).Battle, Arena(guest).Battle }.All(battle =>
+                    battle is { battleStage: BattleStage.MatchProper, Runner.IsIdle: true }
+                ) && (Arena(host).Battle.playerTurnFlag ? Arena(host) : Arena(guest)).Battle.allowPlayerActionsFlag,
+            "the first turn"
+        );
+        // The hands have come to rest on both screens.
+        RunBoth(() => false, "nothing", seconds: 2, giveUp: false);
+    }
+
+    private static void Search(SignedInClient side) =>
+        In(
+            side,
+            () =>
+            {
+                ClientSettings.Current.noBotsModeOn = true;
+                GameModes.Instance!.SetIsHuman();
+                IRankedEvent.GetActiveEvent()!.StartMatch();
+            }
+        );
+
+    private static ArenaScene Arena(SignedInClient side) => (ArenaScene)side.Client.Host.Scenes.Current!;
+
+    private static T In<T>(SignedInClient side, Func<T> work)
+    {
+        using var visit = side.Client.Host.Enter();
+        return work();
+    }
+
+    private static void In(SignedInClient side, Action work)
+    {
+        using var visit = side.Client.Host.Enter();
+        work();
+    }
+
+    private void RunBoth(Func<bool> condition, string awaited, double seconds = 120, bool giveUp = true)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame > seconds * host.Client.FramesPerSecond)
+            {
+                if (giveUp)
+                    throw new TimeoutException($"Gave up waiting for {awaited}");
+                return;
+            }
+            host.Client.Step();
+            guest.Client.Step();
+        }
+    }
+}
