@@ -342,8 +342,19 @@ public sealed class OnlineMatchTests : IDisposable
                 In(side, () => WindowsManager.Instance.GetOpenWindow<RankedEventStartSeasonWindow>()?.ranked?.GetID())
             );
         }
-        // Neither reached a tier, so neither asked for one.
+        // Neither reached a tier, but both played in it: each asks once, as its end is shown, what its place pays.
         Assert.Equal(0, host.Server.CountOf(CloudHandle.CollectFastModeRewards));
+        foreach (var side in new[] { host, guest })
+        {
+            In(side, () => WindowsManager.Instance.GetOpenWindow<RankedEventStartSeasonWindow>()!.Close());
+            side.Client.Run(3);
+            In(side, () => WindowsManager.Instance.GetOpenWindow<RankedEventSeasonEndedWindow>()!.Close());
+            side.Client.Run(3);
+            side.Restart();
+            side.Client.Run(5);
+            Assert.Null(In(side, () => WindowsManager.Instance.GetOpenWindow<RankedEventSeasonEndedWindow>()));
+        }
+        Assert.Equal(2, host.Server.CountOf(CloudHandle.CollectFastModeRewards));
     }
 
     /// <param name="quits">Whether the player closes the game on the battle's end screen, or goes on to the menu.</param>

@@ -1,3 +1,6 @@
+using System.Text.RegularExpressions;
+using Skarnveil.Core.Content;
+
 namespace Skarnveil.Server.Tests.Scripts;
 
 public sealed class SeasonTests : Contract
@@ -30,6 +33,89 @@ public sealed class SeasonTests : Contract
         await player.SignIn();
         Assert.Equal(["RankedClassic2"], await Seasons());
         Assert.Equal("EventNotFound", await Collect("RankedClassic1"));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_skirmish_season_pays_each_legendary_player_by_place_on_its_board_once_after_its_end(Way way)
+    {
+        // A low legendary rating, so that a win or two reaches it, and computer opponents of the small game's decks.
+        var shipped = (string file) => ContentFolder.Shipped.ReadText($"server/{file}");
+        var content = ContentWith(
+            (
+                "server/events/GameModes.json",
+                shipped("events/GameModes.json")
+                    .Replace(
+                        "\"eventId\": \"RankedSkirmish\",",
+                        "\"eventId\": \"RankedSkirmish\", \"legendaryElo\": 20,"
+                    )
+            ),
+            (
+                "server/configs/AIBotsConfig.json",
+                Regex.Replace(shipped("configs/AIBotsConfig.json"), @"Bot\w+Skirmish\w+", "BotVorrakSkirmishEasy")
+            )
+        );
+        var first = await Join(way, content: content);
+        var (second, third, idle) = (await NewPlayer(), await NewPlayer(), await NewPlayer());
+        foreach (var (player, results) in new[] { (first, new[] { true, true }), (second, [true]), (third, [false]) })
+        foreach (var won in results)
+            await PlayStandIn(player, won);
+
+        // Before its end the season pays no place.
+        Assert.Equal(0, await Collected(first, "early"));
+
+        Time.Advance(TimeSpan.FromDays(31));
+        foreach (var (player, paid) in new[] { (first, 400), (second, 200), (third, 0), (idle, 0) })
+        {
+            await player.SignIn();
+            Assert.Equal(paid, await Collected(player, "end"));
+            // However it is asked again, under the same call or another, it has paid.
+            Assert.Equal(0, await Collected(player, "end"));
+            Assert.Equal(0, await Collected(player, "again"));
+        }
+        var handler = await first.Run<LiveopsHandlerData>(
+            CloudHandle.RefreshLiveopsHandler,
+            new { Handler = PlayEventData.HandlerKey }
+        );
+        var record = handler.SharedData[RankedSharedData.FastModeKey]!;
+        Assert.Equal(1, (int)record["SeasonPositions"]!["1"]!);
+        Assert.Equal(
+            (1, 1),
+            ((int)record["HighestPosition"]!["Position"]!, (int)record["HighestPosition"]!["Season"]!)
+        );
+    }
+
+    /// <summary>The crystals that a collection of the first skirmish season paid, as the player's balance shows them.</summary>
+    private static async Task<int> Collected(ServerCaller player, string callId)
+    {
+        var before = Owned(await player.SignIn(), "CR");
+        await player.Run<CollectFastModeRewardsResult>(
+            CloudHandle.CollectFastModeRewards,
+            new { EventId = "RankedSkirmish1" },
+            callId
+        );
+        return Owned(await player.SignIn(), "CR") - before;
+    }
+
+    /// <summary>A season's battle against the computer, in the skirmish mode, won or given up.</summary>
+    private static async Task PlayStandIn(ServerCaller player, bool won)
+    {
+        var request = Practice(PracticeEventData.SkirmishId);
+        (request.eventId, request.playMode) = ("RankedSkirmish1", PlayModes.Skirmish);
+        var start = await player.Run<ComputerMatchStart>(CloudHandle.OnFastModeMatchFound, request);
+        var (record, _) = ComputerMatchPlayer.Play(
+            SmallGame.Content,
+            start,
+            GameplayVariablesData.Skirmish,
+            givesUp: won ? null : _ => true
+        );
+        var report = new OnlineMatchReport
+        {
+            eventId = "RankedSkirmish1",
+            matchId = start.matchId,
+            hasWon = won ? 1 : 0,
+            record = record,
+        };
+        await player.Run<OnlineMatchResult>(CloudHandle.OnFastModeMatchFinished, report);
     }
 
     private static async Task<List<string>> Ids(ServerCaller player)

@@ -31,6 +31,8 @@ internal sealed class EventCheck : IContentCheck
                 yield return new(place, "leaderboard", $"no leaderboard \"{board}\"");
             if (FallingTier(TiersOf(data)) is { } index)
                 yield return new(place, "rewardsPerTier", $"tier {index} comes below the one before it");
+            if (data is RankedFastModeData season && FallingBracket(season.rewardsPerPosition) is { } bracket)
+                yield return new(place, "rewardsPerPosition", $"bracket {bracket} pays no place that it could reach");
         }
     }
 
@@ -42,6 +44,10 @@ internal sealed class EventCheck : IContentCheck
                 return index;
         return null;
     }
+
+    /// <summary>The first bracket that holds a place pays it, so one that ends before its forerunner, or before the first place, pays nothing.</summary>
+    private static int? FallingBracket(IReadOnlyList<MilestoneReward> brackets) =>
+        brackets is [{ milestone: < 1 }, ..] ? 0 : FallingTier(brackets);
 
     private static IReadOnlyList<MilestoneReward> TiersOf(object data) =>
         data switch

@@ -71,9 +71,16 @@ public abstract class FastModeBaseEvent<TD> : PlayEvent<FastModeSave, TD>, IFast
     /// </summary>
     public bool HasRewardsToCollect => RewardTiers.Of(this).Any(tier => tier.State == MilestoneState.Unlocked);
 
+    /// <summary>A ranked season also pays a place on its board once it has ended, which only the server knows.</summary>
+    protected virtual bool PaysByPlace => false;
+
     public void TryCollect(Action onComplete)
     {
-        if (!HasRewardsToCollect)
+        var endOfPlayedSeason =
+            PaysByPlace
+            && EventState == LiveOpState.Finished
+            && SaveGame.joinState == PlayEventSaveGame.JoinStates.Joined;
+        if (!HasRewardsToCollect && !endOfPlayedSeason)
         {
             onComplete();
             return;

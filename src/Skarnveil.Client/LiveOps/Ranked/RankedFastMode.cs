@@ -30,4 +30,6 @@ public sealed class RankedFastMode : FastModeBaseEvent<RankedFastModeData>, IRan
         SeasonStanding.Division(points, LegendaryElo, LegendaryElo);
 
     public override RankedV3ArmyState GetArmyState(CardArmy army) => SeasonStanding.ArmyState(this, Data, army);
+
+    protected override bool PaysByPlace => true;
 }

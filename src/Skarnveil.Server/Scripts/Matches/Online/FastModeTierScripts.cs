@@ -4,7 +4,8 @@ namespace Skarnveil.Server.Scripts.Matches.Online;
 
 /// <summary>
 /// Pays a skirmish event's reward tiers: each, in the order listed, once the rating has reached its milestone, and once
-/// only. An event that has ended pays what its last rating reached, and its board becomes the mode's previous one.
+/// only. An event that has ended pays what its last rating reached, and its board becomes the mode's previous one; an
+/// ended ranked season also pays a legendary player's place on its board, once.
 /// </summary>
 internal static class FastModeTierScripts
 {
@@ -15,6 +16,10 @@ internal static class FastModeTierScripts
     public static int Reached(IReadOnlyList<MilestoneReward> tiers, int score) =>
         tiers.TakeWhile(tier => tier.milestone <= score).Count();
 
+    /// <summary>The prizes of the first bracket whose milestone, the last place that it pays, holds the place.</summary>
+    public static IEnumerable<RewardInfo> ForPlace(IReadOnlyList<MilestoneReward> brackets, int place) =>
+        place > 0 ? brackets.FirstOrDefault(bracket => place <= bracket.milestone)?.rewards ?? [] : [];
+
     private static CollectFastModeRewardsResult Collect(Player player, CollectFastModeRewardsRequest request) =>
         player.ChangeSave<FastModeSave, CollectFastModeRewardsResult>(
             Requests.Id(request.EventId),
@@ -22,24 +27,53 @@ internal static class FastModeTierScripts
             {
                 var fast = data as FastModeData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
                 var reached = Reached(fast.rewardsPerTier, save.currentRating);
-                var due = fast.rewardsPerTier.Skip(save.collectedRewards).Take(reached - save.collectedRewards);
-                var granted = player.Grant(
-                    due.SelectMany(tier => tier.rewards)
-                        .Select(reward => new Prize { item = reward.ItemId ?? "", quantity = reward.quantity })
-                );
+                var due = fast
+                    .rewardsPerTier.Skip(save.collectedRewards)
+                    .Take(reached - save.collectedRewards)
+                    .SelectMany(tier => tier.rewards);
                 save.collectedRewards = Math.Max(save.collectedRewards, reached);
                 if (fast.GetState(EpochTime.MillisSinceEpochToDateTime(player.Now)) == LiveOpState.Finished)
-                    Ended(shared, fast, save);
+                    due = [.. due, .. Ended(player, shared, fast, save)];
+                var granted = player.Grant(
+                    due.Select(reward => new Prize { item = reward.ItemId ?? "", quantity = reward.quantity })
+                );
                 return new() { rewards = granted, updatedPersistence = save };
             }
         );
 
-    private static void Ended(JObject shared, FastModeData fast, FastModeSave save)
+    /// <summary>
+    /// The place of a ranked season goes into the mode's record, which marks the season as paid for good, as it does for
+    /// the classic mode; a player who did not play in it is not paid.
+    /// </summary>
+    private static IEnumerable<RewardInfo> Ended(Player player, JObject shared, FastModeData fast, FastModeSave save)
     {
         var mode = shared[RankedSharedData.FastModeKey]?.ToObject<RankedSharedData>() ?? new();
         mode.previousLeaderboard = fast.leaderboard;
+        IEnumerable<RewardInfo> prizes = [];
+        if (
+            fast is RankedFastModeData season
+            && !mode.SeasonPositions.ContainsKey(season.seasonNumber)
+            && save.TotalMatchCount > 0
+        )
+        {
+            var place =
+                save.currentRating >= season.legendaryElo
+                && player.Transaction.FindPosition(season.leaderboard, player.Id) is { } index
+                    ? index + 1
+                    : -1;
+            prizes = ForPlace(season.rewardsPerPosition, place);
+            mode.SeasonPositions[season.seasonNumber] = place;
+            if (place > 0 && place < mode.HighestPosition.Position)
+                mode.HighestPosition = new()
+                {
+                    Position = place,
+                    Rating = save.currentRating,
+                    Season = season.seasonNumber,
+                };
+        }
         shared[RankedSharedData.FastModeKey] = JObject.FromObject(mode);
         if (save.joinState == PlayEventSaveGame.JoinStates.Joined)
             save.joinState = PlayEventSaveGame.JoinStates.Finished;
+        return prizes;
     }
 }
