@@ -26,6 +26,7 @@ using Skarnveil.Rules.Decks;
 using Skarnveil.Rules.Opponents.Computer;
 using Skarnveil.Server.Scripts.Matches.Online;
 using Skarnveil.Testing;
+using static Skarnveil.Client.Tests.Online.Visits;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
 namespace Skarnveil.Client.Tests.Online;
@@ -720,18 +721,6 @@ public sealed class OnlineMatchTests : IDisposable
         );
 
     private static ArenaScene? Arena(SignedInClient side) => side.Client.Host.Scenes.Current as ArenaScene;
-
-    private static T In<T>(SignedInClient side, Func<T> work)
-    {
-        using var visit = side.Client.Host.Enter();
-        return work();
-    }
-
-    private static void In(SignedInClient side, Action work)
-    {
-        using var visit = side.Client.Host.Enter();
-        work();
-    }
 
     private void RunBoth(Func<bool> condition, string awaited, double seconds = 120)
     {

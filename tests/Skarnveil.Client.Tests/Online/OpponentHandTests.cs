@@ -8,6 +8,7 @@ using Skarnveil.Client.Platform;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Entities;
 using Skarnveil.Testing;
+using static Skarnveil.Client.Tests.Online.Visits;
 
 namespace Skarnveil.Client.Tests.Online;
 
@@ -97,18 +98,6 @@ public sealed class OpponentHandTests : IDisposable
         );
 
     private static ArenaScene Arena(SignedInClient side) => (ArenaScene)side.Client.Host.Scenes.Current!;
-
-    private static T In<T>(SignedInClient side, Func<T> work)
-    {
-        using var visit = side.Client.Host.Enter();
-        return work();
-    }
-
-    private static void In(SignedInClient side, Action work)
-    {
-        using var visit = side.Client.Host.Enter();
-        work();
-    }
 
     private void RunBoth(Func<bool> condition, string awaited, double seconds = 120, bool giveUp = true)
     {
