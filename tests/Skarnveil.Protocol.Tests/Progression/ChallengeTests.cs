@@ -80,7 +80,8 @@ public sealed class ChallengeTests
         challenge.rewards[1] = Milestone(2, RewardTier.Basic);
         var progress = new MissionChallengeProgress { currentValue = 3, collectedRewards = 2 };
 
-        Assert.Equal([0, 2], progress.RewardsToCollect(challenge).Select(entry => entry.Index));
+        Assert.Equal([0, 2], progress.RewardsToCollect(challenge, withPremium: true).Select(entry => entry.Index));
+        Assert.Equal([2], progress.RewardsToCollect(challenge, withPremium: false).Select(entry => entry.Index));
         Assert.False(progress.IsComplete(challenge));
         progress.collectedRewards = 4;
         Assert.True(progress.IsComplete(challenge));
@@ -103,7 +104,7 @@ public sealed class ChallengeTests
 
         Assert.Equal(9, medium.MaxValueOf(challenge));
         Assert.Equal(9, medium.CurrentMilestone(challenge)!.targetValue);
-        Assert.Empty(medium.RewardsToCollect(challenge));
+        Assert.Empty(medium.RewardsToCollect(challenge, withPremium: true));
     }
 
     [Theory]

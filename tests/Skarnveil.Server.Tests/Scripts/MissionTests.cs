@@ -1,12 +1,18 @@
 using Skarnveil.Core.Content;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Protocol.Purchases;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Server.Tests.Scripts;
 
 public sealed class MissionTests : Contract
 {
     private const string Login = "Daily_Login_MainMenu",
-        Daily = "Daily_Missions";
+        Daily = "Daily_Missions",
+        Track = "Daily_Rewards",
+        PremiumPoints = "Daily_Login_0";
 
     [Theory, MemberData(nameof(Ways))]
     public async Task A_new_player_gets_missions_from_the_lists_and_the_first_day_of_the_streak(Way way)
@@ -16,7 +22,7 @@ public sealed class MissionTests : Contract
         var missions = await Missions(player);
 
         Assert.Equal(
-            [(Login, 1), (Daily, 3), ("Weekly_Missions", 3), ("Battle_Grid", 4)],
+            [(Login, 1), (Daily, 3), ("Weekly_Missions", 3), ("Battle_Grid", 4), (Track, 1), (PremiumPoints, 1)],
             missions.Select(save => (save.eventId, save.challengeProgress.Count))
         );
         var config = Config;
@@ -168,6 +174,107 @@ public sealed class MissionTests : Contract
         Assert.Equal(before + 50, Owned(await player.SignIn(), Gold));
     }
 
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_premium_reward_is_paid_once_and_only_to_a_holder_of_the_chosen_army_s_pass(Way way)
+    {
+        var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
+        await player.Run(CloudHandle.SelectActiveCampaign, new SelectActiveCampaignRequest { Army = CardArmy.Vorrak });
+        await Missions(player);
+        CollectMissionRewardRequest Collect(string mission, string challenge, CardArmy army) =>
+            new()
+            {
+                EventId = mission,
+                ChallengeId = challenge,
+                CurrentArmy = army,
+            };
+        async Task<List<(string?, int, RewardTier)>> Paid(CollectMissionRewardRequest collect, string call) =>
+            [
+                .. (
+                    await player.Run<CollectMissionRewardResult>(CloudHandle.CollectMissionReward, collect, call)
+                ).Rewards.Select(reward => (reward.ItemId, reward.Quantity, reward.rewardTier)),
+            ];
+        var week = Collect(Track, "WeekOfRewards", CardArmy.Vorrak);
+        var points = Collect(PremiumPoints, "DailyCampaignPoints", CardArmy.Vorrak);
+
+        Assert.Equal([(Gold, 30, RewardTier.Basic)], await Paid(week, "free"));
+        Assert.Equal("NothingToClaim", await player.ErrorOf(CloudHandle.CollectMissionReward, week));
+        Assert.Equal("NothingToClaim", await player.ErrorOf(CloudHandle.CollectMissionReward, points));
+        await player.Run<RewardInfo[]>(
+            ScriptNames.DebugGrantItems,
+            new DebugGrantRequest { Rewards = [new(PremiumItem.IdOf(CardArmy.Vorrak), 1)] }
+        );
+
+        // With the pass, the premium reward of the day already collected waits, and a repeated call pays it once.
+        Assert.True(Day(await Missions(player), Track).canCollect);
+        var answers = await Task.WhenAll(Paid(week, "premium"), Paid(week, "premium"));
+        Assert.All(answers, paid => Assert.Equal([("CR", 10, RewardTier.Premium)], paid));
+        Assert.Equal((1, 1, false), Counts(Day(await Missions(player), Track)));
+        Assert.Equal(
+            ["NothingToClaim", "NothingToClaim"],
+            [
+                await player.ErrorOf(CloudHandle.CollectMissionReward, week),
+                await player.ErrorOf(
+                    CloudHandle.CollectMissionReward,
+                    Collect(PremiumPoints, "DailyCampaignPoints", CardArmy.Kestravors)
+                ),
+            ]
+        );
+        Assert.Equal([("CampaignPointsVorrak", 25, RewardTier.Premium)], await Paid(points, "points"));
+        Assert.Equal((1, 1, false), Counts(Day(await Missions(player), PremiumPoints)));
+
+        // The next day is counted by the server, and its premium reward waits beside the free one.
+        Time.Advance(TimeSpan.FromDays(1));
+        await Missions(player);
+        Assert.Equal([("CR", 5, RewardTier.Basic), (Gold, 100, RewardTier.Premium)], await Paid(week, "second"));
+        Assert.Equal([("CampaignPointsVorrak", 25, RewardTier.Premium)], await Paid(points, "second points"));
+    }
+
+    [Fact]
+    public async Task A_forged_day_or_count_changes_nothing_and_a_challenge_that_the_mission_does_not_hold_is_refused()
+    {
+        var player = await Join(Way.Embedded);
+        var day = Day(await Missions(player), Track);
+        var forged = new MissionChallengeProgress
+        {
+            entryId = day.entryId,
+            challengeId = day.challengeId,
+            currentValue = 7,
+            collectedRewards = 0,
+            premiumCollectedRewards = 0,
+            customData = { [DailyLoginChallenge.LastUpdateKey] = 0L },
+        };
+
+        var answer = await player.Run<MissionPersistence>(
+            CloudHandle.UpdateMissionPoints,
+            new UpdateMissionPointsRequest
+            {
+                EventId = Track,
+                ChallengeId = day.challengeId,
+                NewSave = forged,
+            }
+        );
+
+        var kept = answer.challengeProgress.Single();
+        Assert.Equal(
+            (1, 0, 0, true),
+            (kept.currentValue, kept.collectedRewards, kept.premiumCollectedRewards, kept.canCollect)
+        );
+        Assert.Equal(
+            ["ErrorDataSync", "ErrorDataSync"],
+            [
+                await player.ErrorOf(
+                    CloudHandle.CollectMissionReward,
+                    new CollectMissionRewardRequest { EventId = Track, ChallengeId = "DailyLogin" }
+                ),
+                await player.ErrorOf(
+                    CloudHandle.CollectMissionReward,
+                    new CollectMissionRewardRequest { EventId = Track, ChallengeId = null }
+                ),
+            ]
+        );
+        Assert.Equal(1, Day(await Missions(player), Track).currentValue);
+    }
+
     [Fact]
     public async Task A_day_later_the_daily_missions_are_refilled_and_the_old_slots_are_gone()
     {
@@ -226,6 +333,12 @@ public sealed class MissionTests : Contract
                 await player.Run<LiveopsHandlerData>(CloudHandle.RefreshLiveopsHandler, new { Handler = "Missions" })
             ).RawEvents.Select(raw => (MissionPersistence)raw.Persistence!),
         ];
+
+    private static MissionChallengeProgress Day(List<MissionPersistence> missions, string mission) =>
+        missions.Single(save => save.eventId == mission).challengeProgress.Single();
+
+    private static (int, int, bool) Counts(MissionChallengeProgress day) =>
+        (day.collectedRewards, day.premiumCollectedRewards, day.canCollect);
 
     private static Task<MissionPersistence> Update(ServerCaller player, MissionChallengeProgress record) =>
         player.Run<MissionPersistence>(

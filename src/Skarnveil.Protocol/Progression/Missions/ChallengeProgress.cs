@@ -71,10 +71,13 @@ public static class MilestoneQueries
         }
 
         /// <summary>
-        /// The reached milestones with rewards not yet paid on one of the tracks, with their positions. A loopable list goes on
-        /// repeating as far as the count.
+        /// The reached milestones with rewards not yet paid on one of the tracks, with their positions; the premium track
+        /// counts only <paramref name="withPremium"/>. A loopable list goes on repeating as far as the count.
         /// </summary>
-        public IEnumerable<(int Index, ChallengeMilestone Milestone)> RewardsToCollect(MissionChallenge? challenge)
+        public IEnumerable<(int Index, ChallengeMilestone Milestone)> RewardsToCollect(
+            MissionChallenge? challenge,
+            bool withPremium
+        )
         {
             if (challenge is null)
                 yield break;
@@ -91,7 +94,7 @@ public static class MilestoneQueries
                 if (!challenge.reachMilestoneWhen.Compare(progress.currentValue, milestone.targetValue))
                     continue;
                 if (
-                    (index >= progress.premiumCollectedRewards && milestone.HasTier(RewardTier.Premium))
+                    (withPremium && index >= progress.premiumCollectedRewards && milestone.HasTier(RewardTier.Premium))
                     || (index >= progress.collectedRewards && milestone.HasTier(RewardTier.Basic))
                 )
                     yield return (index, milestone);

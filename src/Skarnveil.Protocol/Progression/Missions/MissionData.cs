@@ -29,11 +29,20 @@ public abstract class MissionData : LiveOpsEventData
     public Price? rerollPrice;
     public BadgeNotificationDefinition? overrideNotificationDefinition;
 
+    /// <summary>
+    /// The premium rewards are paid only to a player who holds the campaign pass of the army that the player has chosen.
+    /// A mission without it has no premium track.
+    /// </summary>
+    public bool campaignPremium;
+
     [JsonIgnore]
     public int MaxActiveChallenges => maxActiveCount;
 
     [JsonIgnore]
     public int MaxStoredRefills => maxStoredRefill;
+
+    /// <summary>The id of the pass that opens the premium track for a player who has chosen an army; none without the track.</summary>
+    public string? PassFor(CardArmy chosen) => campaignPremium ? Shop.PremiumItem.IdOf(chosen) : null;
 
     protected override LiveOpsEventPersistence NewSave() => new MissionPersistence();
 }

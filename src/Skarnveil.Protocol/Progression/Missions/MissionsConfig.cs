@@ -24,7 +24,7 @@ public sealed class MissionsConfig : IConfigData
     [JsonIgnore]
     public string? TutorialMissionId => tutorialMissionRef;
 
-    // TODO: the campaign points that a daily login brings, shown on the campaign track and the premium army offer.
+    /// <summary>The daily login whose first day's campaign points the campaigns and the premium passes tell of.</summary>
     [JsonIgnore]
     public DailyLoginChallenge? DailyLogin => Find(dailyLoginRef) as DailyLoginChallenge;
 

@@ -25,11 +25,11 @@ internal static class MissionScripts
     private static MissionPersistence UpdateOne(Player player, UpdateMissionPointsRequest request) =>
         player.ChangeMission(
             request.EventId,
-            (save, _) =>
+            (save, data) =>
             {
                 var sent = request.NewSave ?? throw new ScriptRefusedException(CustomError.ErrorDataSync);
                 sent.challengeId = request.ChallengeId ?? sent.challengeId;
-                if (!player.Step(save, sent))
+                if (!player.Step(data, save, sent))
                     throw new ScriptRefusedException(CustomError.ErrorDataSync);
             }
         );
@@ -43,52 +43,69 @@ internal static class MissionScripts
             .. request.Missions.Select(mission =>
                 player.ChangeMission(
                     mission.Key,
-                    (save, _) =>
+                    (save, data) =>
                     {
                         Requests.InRange(mission.Value.Count, 0, MostRecordsOfAMission);
-                        mission.Value.ForEach(sent => player.Step(save, sent));
+                        mission.Value.ForEach(sent => player.Step(data, save, sent));
                     }
                 )
             ),
         ];
     }
 
+    /// <summary>
+    /// Pays every reached milestone once on each track: the free rewards to anybody, the premium ones only to a holder of
+    /// the mission's pass, who may take those of the days already collected once the pass is bought.
+    /// </summary>
     private static CollectMissionRewardResult Collect(Player player, CollectMissionRewardRequest request)
     {
         var rewards = new List<RewardInfo>();
         var save = player.ChangeMission(
             request.EventId,
-            (save, _) =>
+            (save, data) =>
             {
                 var config = player.Content.Configs.Missions;
                 var slot =
                     save.GetProgressFor(request.ChallengeId)
                     ?? throw new ScriptRefusedException(CustomError.ErrorDataSync);
                 var challenge = config.Find(slot.challengeId);
-                var reached = slot.RewardsToCollect(challenge).ToList();
+                var premium = player.HoldsPass(data, request.CurrentArmy);
+                var reached = slot.RewardsToCollect(challenge, premium).ToList();
                 if (reached is [])
                     throw new ScriptRefusedException(CustomError.NothingToClaim);
-                // TODO: pay the premium track once premium items are sold.
-                foreach (var (index, milestone) in reached.Where(entry => entry.Index >= slot.collectedRewards))
-                    rewards.AddRange(
-                        player.Grant(
-                            milestone
-                                .rewards.Where(reward =>
-                                    reward.rewardTier == RewardTier.Basic && IsPaidTo(reward, request.CurrentArmy)
-                                )
-                                .Select(reward => new Prize { item = reward.ItemId ?? "", quantity = reward.Quantity })
-                        )
-                    );
-                slot.collectedRewards = Math.Max(slot.collectedRewards, reached.Max(entry => entry.Index) + 1);
+                foreach (var (index, milestone) in reached)
+                {
+                    if (index >= slot.collectedRewards)
+                        rewards.AddRange(Pay(player, milestone, RewardTier.Basic, request.CurrentArmy));
+                    if (premium && index >= slot.premiumCollectedRewards)
+                        rewards.AddRange(Pay(player, milestone, RewardTier.Premium, request.CurrentArmy));
+                }
+                var past = reached.Max(entry => entry.Index) + 1;
+                slot.collectedRewards = Math.Max(slot.collectedRewards, past);
+                if (premium)
+                    slot.premiumCollectedRewards = Math.Max(slot.premiumCollectedRewards, past);
                 if (slot.IsComplete(challenge))
                 {
                     slot.completedAt = player.Now;
                     save.completedChallenges[challenge!.id] = player.Now;
                 }
-                MissionUpkeep.Judge(slot, config);
+                MissionUpkeep.Judge(slot, config, premium);
             }
         );
         return new() { Rewards = rewards, UpdatedPersistences = [save] };
+    }
+
+    /// <summary>The rewards of one track of a milestone, granted; the premium ones say so, for the screen that shows them.</summary>
+    private static RewardInfo[] Pay(Player player, ChallengeMilestone milestone, RewardTier tier, CardArmy chosen)
+    {
+        var granted = player.Grant(
+            milestone
+                .rewards.Where(reward => reward.rewardTier == tier && IsPaidTo(reward, chosen))
+                .Select(reward => new Prize { item = reward.ItemId ?? "", quantity = reward.Quantity })
+        );
+        foreach (var reward in granted)
+            reward.rewardTier = tier;
+        return granted;
     }
 
     /// <summary>
@@ -148,7 +165,7 @@ internal static class MissionScripts
         /// Takes the count of a sent record for the slot that it names, as far as the server allows; false when it names
         /// none. The daily login counts the server's day, whatever was sent.
         /// </summary>
-        private bool Step(MissionPersistence save, MissionChallengeProgress sent)
+        private bool Step(MissionData data, MissionPersistence save, MissionChallengeProgress sent)
         {
             var config = player.Content.Configs.Missions;
             var slot = save.GetProgressFor(sent.challengeId);
@@ -159,7 +176,7 @@ internal static class MissionScripts
                 login.CountDay(slot, player.Now);
             else if (challenge is not null && !slot.IsComplete(challenge) && sent.currentValue > slot.currentValue)
                 slot.currentValue += player.TakeAllowance(slot, challenge, sent.currentValue - slot.currentValue);
-            MissionUpkeep.Judge(slot, config);
+            MissionUpkeep.Judge(slot, config, player.HoldsPass(data));
             return true;
         }
     }

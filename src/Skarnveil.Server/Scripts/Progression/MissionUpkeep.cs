@@ -26,11 +26,12 @@ internal static class MissionUpkeep
             var config = player.Content.Configs.Missions;
             var changed = player.RefreshIfDue(data, save, config);
             changed |= player.Fill(data, save, config);
+            var premium = player.HoldsPass(data);
             foreach (var slot in save.challengeProgress)
             {
                 if (config.Find(slot.challengeId) is DailyLoginChallenge login && login.CountDay(slot, player.Now))
                     changed = true;
-                changed |= Judge(slot, config);
+                changed |= Judge(slot, config, premium);
             }
             return changed;
         }
@@ -104,10 +105,13 @@ internal static class MissionUpkeep
             .Where(challenge => save.GetProgressFor(challenge.id) is null)
             .Where(challenge => !save.completedChallenges.ContainsKey(challenge.id) || data.refreshTime > 0);
 
-    /// <summary>Says whether rewards wait, as the server alone decides; true when that changed.</summary>
-    public static bool Judge(MissionChallengeProgress slot, MissionsConfig config)
+    /// <summary>
+    /// Says whether rewards wait, as the server alone decides, the premium ones only for a holder of the pass; true when
+    /// that changed.
+    /// </summary>
+    public static bool Judge(MissionChallengeProgress slot, MissionsConfig config, bool withPremium)
     {
-        var canCollect = slot.RewardsToCollect(config.Find(slot.challengeId)).Any();
+        var canCollect = slot.RewardsToCollect(config.Find(slot.challengeId), withPremium).Any();
         (slot.synced, slot.pendingValue) = (true, 0);
         if (canCollect == slot.canCollect)
             return false;
