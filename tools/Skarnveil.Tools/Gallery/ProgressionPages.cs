@@ -14,6 +14,7 @@ using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Achievements;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Protocol.Shop;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Testing;
 
@@ -42,6 +43,10 @@ internal sealed class ProgressionPages : IGalleryPages
             new("rewards-achievements-empty", client => ShowAchievements(client, empty: true)),
             new("daily-streak", client => ShowStreak(client, broken: false)),
             new("daily-streak-broken", client => ShowStreak(client, broken: true)),
+            new("daily-rewards", client => ShowDailyRewards(client, premium: false, collected: 0)),
+            new("daily-rewards-premium", client => ShowDailyRewards(client, premium: true, collected: 5)),
+            new("daily-rewards-late", client => ShowDailyRewards(client, premium: true, collected: 7)),
+            new("rewards-campaign-premium-points", ShowPremiumPoints),
             new("tutorial-first-deck", client => ShowFirstDeck(client, pick: false)),
             new("tutorial-first-deck-chosen", client => ShowFirstDeck(client, pick: true)),
             new("tutorial-menu-message", ShowMessage),
@@ -104,6 +109,37 @@ internal sealed class ProgressionPages : IGalleryPages
             (day.collectedRewards, day.canCollect) = (0, true);
         }
         login.OpenWindow();
+        client.Run(1.5);
+    }
+
+    /// <summary>
+    /// The week's track on its first day; or with the Kestravors' pass, five days taken and the sixth to take, of which
+    /// three premium rewards wait; or the whole week taken.
+    /// </summary>
+    private static void ShowDailyRewards(TestHost client, bool premium, int collected)
+    {
+        SignedInClient.SignIn(client);
+        var track = Missions.Instance!.GetEvent("Daily_Rewards")!;
+        if (premium)
+            RewardService.Collect([new(PremiumItem.IdOf(CardArmy.Kestravors), 1)], showAnimation: false);
+        var day = track.Save.challengeProgress[0];
+        (day.currentValue, day.collectedRewards, day.premiumCollectedRewards) = (
+            Math.Min(collected + 1, 7),
+            collected,
+            Math.Max(collected - 3, 0)
+        );
+        track.OpenWindow();
+        client.Run(1.5);
+    }
+
+    /// <summary>The campaign tab with the daily points of the Kestravors' pass to collect.</summary>
+    private static void ShowPremiumPoints(TestHost client)
+    {
+        SignedInClient.SignIn(client);
+        RewardService.Collect([new(PremiumItem.IdOf(CardArmy.Kestravors), 1)], showAnimation: false);
+        WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
+        client.Run(0.5);
+        client.Click(MainMenuRewardsWindow.CampaignTabName);
         client.Run(1.5);
     }
 

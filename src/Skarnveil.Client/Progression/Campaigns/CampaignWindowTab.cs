@@ -1,4 +1,5 @@
 using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Campaigns;
@@ -26,6 +27,7 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
     private readonly TolvaneText premiumText = Label("Rewards Menu/Premium").Coloured(Theme.Gold);
     private readonly TolvaneText chooseArmyText = Label("Rewards Menu/ChooseArmy").Coloured(Theme.Gold).Shown(false);
     private readonly TolvaneText emptyText = Label("Rewards Menu/NoCampaign").Shown(false);
+    private readonly CampaignPremiumPointsPanel premiumPointsPanel = new();
     private readonly TolvaneButton debugPointsButton;
     private IReadOnlyList<Campaign> campaigns = [];
     private CardArmy shownBackground;
@@ -42,6 +44,7 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
                 armyIcon,
                 Column(titleText, pointsText).Spaced(4),
                 Spacer(),
+                premiumPointsPanel,
                 debugPointsButton,
                 premiumText,
                 chooseArmyText
@@ -60,6 +63,8 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
     public Campaign? CurrentCampaign { get; private set; }
 
     public CampaignTrack Track => track;
+
+    public CampaignPremiumPointsPanel PremiumPointsPanel => premiumPointsPanel;
 
     private static CampaignHandler? Handler => CampaignHandler.Instance;
 
@@ -131,7 +136,24 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
         CurrentCampaign = campaign;
         track.Initialize(campaign);
         RefreshHeader();
+        RefreshPremiumPoints(campaign);
         FadeBackground(army);
+    }
+
+    /// <summary>From the daily premium points mission's first record; without one the panel is not shown.</summary>
+    private void RefreshPremiumPoints(Campaign campaign)
+    {
+        var mission = Missions.Missions.Instance?.GetEvent(Missions.Missions.PremiumPointsId);
+        premiumPointsPanel.Active = mission?.CurrentChallenges.FirstOrDefault() is { Challenge: not null };
+        if (mission?.CurrentChallenges.FirstOrDefault() is not { Challenge: { } challenge } progress)
+            return;
+        premiumPointsPanel.Initialize(
+            campaign,
+            Missions.Missions.GetPointsPerArmyOnDailyLogin(campaign.Army),
+            progress.collectedRewards != 0,
+            Missions.Missions.NextRefreshTime(mission),
+            () => mission.Collect(challenge, () => ShowArmy(campaign.Army), () => ShowArmy(campaign.Army))
+        );
     }
 
     private void RefreshHeader()

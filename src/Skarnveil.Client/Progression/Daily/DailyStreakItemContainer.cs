@@ -1,6 +1,3 @@
-using Skarnveil.Client.Economy;
-using Skarnveil.Client.Economy.Drawers;
-using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Progression.Daily;
@@ -11,11 +8,9 @@ namespace Skarnveil.Client.Progression.Daily;
 /// </summary>
 public sealed class DailyStreakItemContainer : Widget
 {
-    public const string PreviewName = "DailyRewardPreview";
+    public const string PreviewName = DayRewardPicture.PreviewName;
 
-    private readonly TolvaneText rewardNameText = Literal(style: Theme.CaptionText);
-    private readonly Widget rewardDrawerHolder = Stack().Sized(96, 96);
-    private readonly Sprite extraRewardIndicator = Icon("PlusCircle", 28, Theme.Gold);
+    private readonly DayRewardPicture reward = new(96);
     private readonly Widget highlight = new Widget { Tint = Theme.Gold }
         .On(Theme.Panel.Halo)
         .Fill()
@@ -26,8 +21,7 @@ public sealed class DailyStreakItemContainer : Widget
     public DailyStreakItemContainer(int day)
     {
         claimButton = PrimaryButton("Rewards Menu/DailyStreak/Claim", Claim).AtLeast(116, 48);
-        var reward = Stack(rewardDrawerHolder, extraRewardIndicator.At(Anchors.TopRight, -2)).Sized(96, 96);
-        var face = Column(Caption("Rewards Menu/DailyStreak/Day", day), reward, rewardNameText, claimButton)
+        var face = Column(Caption("Rewards Menu/DailyStreak/Day", day), reward, reward.NameText, claimButton)
             .Spaced(Theme.SmallGap)
             .Across(Align.Centre)
             .Padded(8, 10);
@@ -53,17 +47,7 @@ public sealed class DailyStreakItemContainer : Widget
         Active = rewards.Count > 0;
         if (!Active)
             return;
-        var first = rewards[0];
-        rewardDrawerHolder.DestroyAllChildren();
-        if (first.item.Reference is { } item)
-        {
-            Box icon = new ItemIcon(item, 80);
-            if (rewards.Count > 1)
-                icon = Button(icon, () => RewardService.Preview(rewards)).Named(PreviewName);
-            rewardDrawerHolder.Add(icon.At(Anchors.Centre));
-            rewardNameText.Text = $"{first.Quantity} {item.LocalizedName}";
-        }
-        extraRewardIndicator.Active = rewards.Count > 1;
+        reward.Show(rewards);
         SetState(state);
     }
 

@@ -1,8 +1,12 @@
 using Skarnveil.Client.Menu;
+using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Core.Signals;
+using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Notifications;
+using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.Progression.Missions;
 
@@ -15,6 +19,10 @@ public interface IMission : ILiveOps
 
     IReadOnlyList<MissionChallengeProgress> CurrentChallenges { get; }
 
+    /// <summary>The pass that opens the premium rewards for the army that the player follows; none without them.</summary>
+    PremiumItem? PremiumItem { get; }
+
+    /// <summary>The player holds <see cref="PremiumItem"/>.</summary>
     bool IsPremium { get; }
 
     /// <summary>The missions grid shows it in a small tile.</summary>
@@ -45,7 +53,12 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
 
     public bool UseSmallContainer { get; set; }
 
-    public bool IsPremium => false;
+    public PremiumItem? PremiumItem =>
+        Data.PassFor(CampaignHandler.Instance?.SelectedArmy ?? CampaignSharedData.DefaultArmy) is { } pass
+            ? AssetLocator.GetAsset<PremiumItem>(pass)
+            : null;
+
+    public bool IsPremium => PremiumItem is { } pass && InventoryManager.Instance.HasItem(pass);
 
     public override bool ShowInMainMenu =>
         base.ShowInMainMenu && CurrentChallenges.Any(progress => progress.CanCollect());
@@ -220,7 +233,11 @@ public sealed class MainMenuMission : MissionEvent<MainMenuMissionData>
     /// <summary>Queues the popup once while rewards wait; when its turn comes and they still wait, it opens.</summary>
     public void TrySchedulePopup()
     {
-        if (!CurrentChallenges.Any(progress => progress.CanCollect()) || popupAction is { IsEnqueued: true })
+        if (
+            !this.HasComponent(EventComponentReferenceType.Popup)
+            || !CurrentChallenges.Any(progress => progress.CanCollect())
+            || popupAction is { IsEnqueued: true }
+        )
             return;
         // After the menu's one-off notices, such as a new season's: the rewards wait, the notices do not.
         popupAction = MenuActions.QueueAction(

@@ -9,6 +9,7 @@ using Skarnveil.Protocol.Notifications;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Protocol.Progression.Points;
 
 namespace Skarnveil.Client.Progression.Missions;
 
@@ -22,6 +23,9 @@ public sealed record MissionCompleteSignal(IMission Mission, MissionChallenge Ch
 public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey), INotificationProvider<MissionsBadge>
 {
     private const string DailyLoginId = "Daily_Login_MainMenu";
+
+    /// <summary>The daily login whose campaign points the premium pass of the army that the player follows brings.</summary>
+    public const string PremiumPointsId = "Daily_Login_0";
 
     /// <summary>None before sign-in.</summary>
     public static Missions? Instance => LiveOpsManager.GetHandler<Missions>();
@@ -200,6 +204,15 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
                 )
         );
     }
+
+    /// <summary>The campaign points of an army that the first day of the daily login brings; 0 when it brings none.</summary>
+    public static int GetPointsPerArmyOnDailyLogin(CardArmy army) =>
+        ConfigManager
+            .GetConfig<MissionsConfig>()
+            ?.DailyLogin?.rewards.FirstOrDefault()
+            ?.rewards.FirstOrDefault(reward => reward.ItemId == CampaignPoints.IdOf(army))
+            ?.Quantity
+        ?? 0;
 
     /// <summary>Never, for a mission that is not refreshed.</summary>
     public static long NextRefreshTime(IMission mission) =>

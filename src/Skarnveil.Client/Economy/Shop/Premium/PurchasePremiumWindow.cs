@@ -3,6 +3,7 @@ using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.Economy.Shop.Offers;
 using Skarnveil.Client.Economy.Shop.Screens;
 using Skarnveil.Client.Platform.Purchasing;
+using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Shop;
@@ -232,8 +233,9 @@ public sealed class PuchasePremiumArmyInfo : Widget
         currentData = armyData;
         armyIcon.SetChildren([Image(ArmyUtilities.GetArmyIcon(armyData.CardArmy, 160))]);
         armyName.Text = ArmyUtilities.GetLocalizedArmyName(armyData.CardArmy);
-        // TODO: the campaign points of the first daily-login milestone, once missions exist.
-        description.Text = Localisation.Current.Get("MainMenu/PurchasePremium/Description");
+        description.Text = Localisation
+            .Current.Get("MainMenu/PurchasePremium/Description")
+            .Replace("{0}", $"{Missions.GetPointsPerArmyOnDailyLogin(armyData.CardArmy)}");
         PriceDisplayButton.Active = !armyData.Purchased;
         purchasedText.Active = armyData.Purchased;
         if (armyData.Purchased)

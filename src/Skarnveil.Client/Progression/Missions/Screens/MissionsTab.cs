@@ -1,3 +1,4 @@
+using Skarnveil.Client.Progression.Daily;
 using Skarnveil.Client.Shell.Containers;
 using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Progression.Missions;
@@ -16,9 +17,20 @@ public sealed class MissionsTab : WindowTabBase<MainMenuRewardsWindow>
 
     public MissionsTab()
     {
-        var dailyRewards = Button("Missions/DailyRewards", OpenDailyRewards, "CalendarStar").Named(DailyRewardsName);
+        var dailyRewards = Button(
+                "Missions/DailyRewards",
+                () => OpenMainMenuMission(DailyStreakWindow.TemplateId),
+                "CalendarStar"
+            )
+            .Named(DailyRewardsName);
+        var dailyTrack = Button(
+                "Missions/DailyTrack",
+                () => OpenMainMenuMission(DailyRewardPopup.TemplateId),
+                "CalendarMonth"
+            )
+            .Named(DailyTrackName);
         var daily = Column(
-                Row(Heading("Missions/Daily/Title"), Spacer(), dailyMissionRefillCounter, dailyRewards)
+                Row(Heading("Missions/Daily/Title"), Spacer(), dailyMissionRefillCounter, dailyRewards, dailyTrack)
                     .Spaced(Theme.Gap)
                     .Along(Align.Centre),
                 dailyMissionsHolder
@@ -42,6 +54,8 @@ public sealed class MissionsTab : WindowTabBase<MainMenuRewardsWindow>
     }
 
     public const string DailyRewardsName = "Daily Rewards Button";
+
+    public const string DailyTrackName = "Daily Track Button";
 
     public IReadOnlyList<MissionContainer> Rows =>
         [
@@ -123,12 +137,14 @@ public sealed class MissionsTab : WindowTabBase<MainMenuRewardsWindow>
         }
     }
 
-    /// <summary>The daily login's own window.</summary>
-    private static void OpenDailyRewards() =>
+    /// <summary>The window of the first running daily login that is shown in it.</summary>
+    private static void OpenMainMenuMission(string window) =>
         Missions
             .Instance?.GetEvents()
             .OfType<MainMenuMission>()
-            .FirstOrDefault(mission => mission.IsActive())
+            .FirstOrDefault(mission =>
+                mission.IsActive() && mission.GetComponentReference(EventComponentReferenceType.MainWindow) == window
+            )
             ?.OpenWindow();
 
     private void UpdateRefillCounter()
