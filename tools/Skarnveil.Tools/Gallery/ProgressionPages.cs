@@ -43,10 +43,12 @@ internal sealed class ProgressionPages : IGalleryPages
             new("rewards-achievements-empty", client => ShowAchievements(client, empty: true)),
             new("daily-streak", client => ShowStreak(client, broken: false)),
             new("daily-streak-broken", client => ShowStreak(client, broken: true)),
+            new("daily-streak-taken", client => ShowStreak(client, broken: false, taken: true)),
             new("daily-rewards", client => ShowDailyRewards(client, premium: false, collected: 0)),
             new("daily-rewards-premium", client => ShowDailyRewards(client, premium: true, collected: 5)),
             new("daily-rewards-late", client => ShowDailyRewards(client, premium: true, collected: 7)),
-            new("rewards-campaign-premium-points", ShowPremiumPoints),
+            new("rewards-campaign-premium-points", client => ShowPremiumPoints(client, taken: false)),
+            new("rewards-campaign-premium-points-taken", client => ShowPremiumPoints(client, taken: true)),
             new("tutorial-first-deck", client => ShowFirstDeck(client, pick: false)),
             new("tutorial-first-deck-chosen", client => ShowFirstDeck(client, pick: true)),
             new("tutorial-menu-message", ShowMessage),
@@ -87,8 +89,11 @@ internal sealed class ProgressionPages : IGalleryPages
         client.Run(1.5);
     }
 
-    /// <summary>The first day to claim; or a streak broken after five days, with nothing to claim yet.</summary>
-    private static void ShowStreak(TestHost client, bool broken)
+    /// <summary>
+    /// The first day to claim; or a streak broken after five days, with nothing to claim yet; or today's reward taken, as
+    /// the account has it.
+    /// </summary>
+    private static void ShowStreak(TestHost client, bool broken, bool taken = false)
     {
         SignedInClient.SignIn(client);
         var login = Missions.Instance!.GetEvents().OfType<MainMenuMission>().First();
@@ -102,7 +107,7 @@ internal sealed class ProgressionPages : IGalleryPages
                 DailyLoginChallenge.DayOf(TimeHelper.ServerTime) - 3 * 86_400_000L;
             login.Initialize();
         }
-        else
+        else if (!taken)
         {
             // The account has taken today's reward already; shown as it was before it did.
             var day = login.Save.challengeProgress[0];
@@ -132,11 +137,13 @@ internal sealed class ProgressionPages : IGalleryPages
         client.Run(1.5);
     }
 
-    /// <summary>The campaign tab with the daily points of the Kestravors' pass to collect.</summary>
-    private static void ShowPremiumPoints(TestHost client)
+    /// <summary>The campaign tab with the daily points of the Kestravors' pass to collect, or taken today.</summary>
+    private static void ShowPremiumPoints(TestHost client, bool taken)
     {
         SignedInClient.SignIn(client);
         RewardService.Collect([new(PremiumItem.IdOf(CardArmy.Kestravors), 1)], showAnimation: false);
+        if (taken)
+            Missions.Instance!.GetEvent(Missions.PremiumPointsId)!.Save.challengeProgress[0].collectedRewards = 1;
         WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
         client.Run(0.5);
         client.Click(MainMenuRewardsWindow.CampaignTabName);

@@ -1,7 +1,9 @@
+using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Protocol.Purchases;
@@ -140,11 +142,16 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
         FadeBackground(army);
     }
 
-    /// <summary>From the daily premium points mission's first record; without one the panel is not shown.</summary>
+    /// <summary>
+    /// From the daily premium points mission's first record; without one the panel is not shown, nor while a new player is
+    /// still led through the menu.
+    /// </summary>
     private void RefreshPremiumPoints(Campaign campaign)
     {
         var mission = Missions.Missions.Instance?.GetEvent(Missions.Missions.PremiumPointsId);
-        premiumPointsPanel.Active = mission?.CurrentChallenges.FirstOrDefault() is { Challenge: not null };
+        premiumPointsPanel.Active =
+            SegmentationController.Instance.CheckTag(PlayerTag.FinishedOnboarding)
+            && mission?.CurrentChallenges.FirstOrDefault() is { Challenge: not null };
         if (mission?.CurrentChallenges.FirstOrDefault() is not { Challenge: { } challenge } progress)
             return;
         premiumPointsPanel.Initialize(
