@@ -44,14 +44,23 @@ public sealed class OfferRewardsDrawer : LinearLayout
         ];
     }
 
-    public void DrawRewards(IEnumerable<RewardInfo> rewards) =>
+    /// <summary>One copy of one item is drawn as its picture alone, larger: its name is the entry's own already.</summary>
+    public void DrawRewards(IEnumerable<RewardInfo> rewards)
+    {
+        var arranged = Arrange(rewards);
+        if (arranged is [(not Currency and var item, 1)] && ItemDrawerConfig.Of(item) is { } kind)
+        {
+            SetChildren([kind.Picture(item, Side * 1.6f)]);
+            return;
+        }
         SetChildren(
-            Arrange(rewards)
+            arranged
                 .Take(MostDrawn)
                 .Select(reward => ItemDrawer.For(reward.Item, reward.Quantity, DrawerOverride.Icon))
                 .OfType<ItemDrawer>()
                 .Select(drawer => drawer.Sized(Side))
         );
+    }
 
     /// <summary>The rewards of an offer's definition, with currencies named by their codes.</summary>
     public static IEnumerable<RewardInfo> RewardsOf(ShopOfferBase offer) =>

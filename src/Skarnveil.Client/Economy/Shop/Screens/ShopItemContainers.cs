@@ -119,7 +119,8 @@ public abstract class ShopItemContainer : UiContainer<IShopOffer>
 public class ShopOfferContainer : ShopItemContainer
 {
     private readonly OfferRewardsDrawer rewards = new(side: 130, mostDrawn: 2);
-    private readonly TolvaneText badge = Literal(style: Theme.CaptionText).Coloured(Theme.Gold);
+    private readonly TolvaneText badge = Literal(style: Theme.CaptionText).Coloured(Colour.Hex(0x2A1806));
+    private readonly Widget badgePlate;
     private readonly PriceDisplay previousPrice = PreviousPrice.Make();
     private Action? refreshCallback;
 
@@ -127,7 +128,12 @@ public class ShopOfferContainer : ShopItemContainer
     {
         var face = Face(rewards, previousPrice);
         backgroundButton = Add(Button(face, null, ButtonLook.Tile).Fill());
-        Add(badge.At(Anchors.TopEdge, new Insets(0, 10, 0, 0)));
+        // A ribbon inside the entry, over the top of its picture, so that it stays clear of the entry's edge.
+        badgePlate = Add(
+            Panel(Theme.Warm with { Cut = 6, Shadow = 6 }, Row(badge).Padded(16, 4))
+                .At(Anchors.Top, offset: new(0, -22))
+                .Shown(false)
+        );
     }
 
     public override void SetRefreshCallback(Action callback) => refreshCallback = callback;
@@ -141,7 +147,7 @@ public class ShopOfferContainer : ShopItemContainer
         Available.Active = availability > 0;
         Available.Text = LeftText(availability, offer.Store?.GetPurchaseCount(offer.GetID()) ?? 0);
         badge.Text = offer.GetLabel(EventLabelReferenceType.Badge);
-        badge.Active = !string.IsNullOrWhiteSpace(badge.Text);
+        badgePlate.Active = !string.IsNullOrWhiteSpace(badge.Text);
         PreviousPrice.Show(previousPrice, offer);
     }
 
