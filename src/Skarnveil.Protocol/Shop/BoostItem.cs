@@ -37,7 +37,6 @@ public sealed class BoostCollection
     public List<BoostItem> AllBoostItems = [];
 
     /// <summary>None, with an error logged, for an id that no booster has.</summary>
-    // TODO: the shop's boosts, which its offers name by id.
     public BoostItem? GetBoostFromId(string id, ILog log)
     {
         var found = AllBoostItems.Find(boost => boost.BackendItemID == id);

@@ -1,14 +1,18 @@
+using Skarnveil.Client.Art;
+using Skarnveil.Client.Economy.Boosts;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Economy.Shop;
 using Skarnveil.Client.Economy.Shop.Screens;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Ui;
 using Skarnveil.Testing;
+using static Skarnveil.Client.Widgets.Kit;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The shop: each store's tab, Warden's Hall with and without a seal, an offer's popup with and without an earlier price, a crate's popup, the referral popup and the war banners.</summary>
+/// <summary>The shop: each store's tab, Warden's Hall with and without a seal, the booster menu, an offer's popup with and without an earlier price, a crate's popup, the referral popup and the war banners.</summary>
 internal sealed class ShopPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -98,6 +102,17 @@ internal sealed class ShopPages : IGalleryPages
                 }
             ),
             Page("premium", client => client.Click("MainMenu/PurchasePremium/Open")),
+            new(
+                "shop-boosters",
+                client =>
+                {
+                    SignedInClient.SignIn(client);
+                    var menu = new BoostMenu();
+                    client.Add(Stack(Image(DuskSkyline.Picture).Fill(), menu).Fill());
+                    menu.ShowAllBoosters();
+                    client.Run(1.2);
+                }
+            ),
         ];
 
     /// <param name="testStore">Whether the shop sells through the test store, which gives prices in money their texts.</param>
