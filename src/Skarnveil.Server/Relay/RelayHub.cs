@@ -6,6 +6,10 @@ namespace Skarnveil.Server.Relay;
 /// Lobbies, rooms and remote calls between players, the same whichever way a client reaches them. A player is known
 /// only by the ticket that opened the connection, and every call is stamped with that player as its sender.
 /// </summary>
+/// <remarks>
+/// What changes rooms or who is in them holds the relay's lock and then the room's; a call within a room, which is
+/// nearly every message, holds only its room's, so that matches do not wait for one another.
+/// </remarks>
 public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvider time, ILog log)
 {
     private const int MostArguments = 16;
@@ -57,28 +61,32 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
     /// <summary>Handles one message. Whatever is wrong with it is answered with an error, and changes nothing.</summary>
     public void Receive(RelayPeer peer, string? json)
     {
-        // Reading needs nothing of the relay's, so it is done before the lock that every connection shares.
+        // Reading needs nothing of the relay's, so it is done before any lock.
         var request = json is { Length: > RelayCodes.LongestMessage } ? null : RelayJson.Read<RelayRequest>(json);
-        lock (gate)
+        if (peer.IsClosed)
+            return;
+        peer.CountReceived();
+        var now = Now;
+        if (!peer.TakeAllowance(now))
         {
-            if (peer.IsClosed)
-                return;
-            peer.Received++;
-            var now = Now;
-            if (!peer.TakeAllowance(now))
-            {
-                log.Warning($"The relay cut off {peer.PlayerId} for flooding");
-                Close(peer, "Too many messages.", RelayCodes.Flooding);
-                return;
-            }
-            Sweep(now);
-            if (json is { Length: > RelayCodes.LongestMessage })
-                peer.Deliver(Refusal(RelayCodes.TooLarge, "The message is too long."));
-            else if (request is null || !Enum.IsDefined(request.Op))
-                peer.Deliver(Refusal(RelayCodes.Malformed, "The message is not a relay request."));
-            else if (Handle(peer, request, now) is { } refusal)
-                peer.Deliver(refusal);
+            CutOff(peer);
+            return;
         }
+        if (json is { Length: > RelayCodes.LongestMessage })
+            peer.Deliver(Refusal(RelayCodes.TooLarge, "The message is too long."));
+        else if (request is null || !Enum.IsDefined(request.Op))
+            peer.Deliver(Refusal(RelayCodes.Malformed, "The message is not a relay request."));
+        else if (request.Op == RelayOp.Call)
+            Call(peer, request, now);
+        else
+            lock (gate)
+            {
+                if (peer.IsClosed)
+                    return;
+                Sweep(now);
+                if (Handle(peer, request, now) is { } refusal)
+                    peer.Deliver(refusal);
+            }
     }
 
     /// <summary>What each open connection has sent and been told so far, all counted at one moment.</summary>
@@ -104,7 +112,6 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
             RelayOp.Join => Join(peer, request, now),
             RelayOp.Leave => Leave(peer, request),
             RelayOp.SetRoom => SetRoom(peer, request),
-            RelayOp.Call => Call(peer, request),
             _ => Refusal(RelayCodes.Malformed, "Unknown request."),
         };
 
@@ -182,10 +189,11 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
 
     private RelayEvent? Leave(RelayPeer peer, RelayRequest request)
     {
-        if (peer.Room is null)
+        if (peer.Room is not { } room)
             return Refusal(RelayCodes.NotInRoom, "Not in a room.");
         if (request.EmptyLifeMs is { } life)
-            peer.Room.EmptyLifeMs = Math.Clamp(life, 0, LongestEmptyLifeMs);
+            lock (room.Gate)
+                room.EmptyLifeMs = Math.Clamp(life, 0, LongestEmptyLifeMs);
         Exit(peer);
         peer.Deliver(new RelayEvent { Kind = RelayEventKind.LeftRoom });
         return null;
@@ -197,98 +205,124 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
             return Refusal(RelayCodes.NotInRoom, "Not in a room.");
         if (ReadProperties(request) is not { } properties)
             return Refusal(RelayCodes.Malformed, "Properties are short names with numbers or short texts.");
-        if (room.Properties.Keys.Union(properties.Keys).Count() > MostProperties)
-            return Refusal(RelayCodes.Malformed, "Too many properties.");
-        foreach (var (key, value) in properties)
-            room.Properties[key] = value;
-        room.Visible = request.Visible ?? room.Visible;
-        if (request.EmptyLifeMs is { } life)
-            room.EmptyLifeMs = Math.Clamp(life, 0, LongestEmptyLifeMs);
-        if (properties.Count > 0)
-            Tell(
-                room,
-                new RelayEvent
-                {
-                    Kind = RelayEventKind.PropertiesChanged,
-                    Room = room.Name,
-                    Properties = properties,
-                }
-            );
+        lock (room.Gate)
+        {
+            if (room.Properties.Keys.Union(properties.Keys).Count() > MostProperties)
+                return Refusal(RelayCodes.Malformed, "Too many properties.");
+            foreach (var (key, value) in properties)
+                room.Properties[key] = value;
+            room.Visible = request.Visible ?? room.Visible;
+            if (request.EmptyLifeMs is { } life)
+                room.EmptyLifeMs = Math.Clamp(life, 0, LongestEmptyLifeMs);
+            if (properties.Count > 0)
+                Tell(
+                    room,
+                    new RelayEvent
+                    {
+                        Kind = RelayEventKind.PropertiesChanged,
+                        Room = room.Name,
+                        Properties = properties,
+                    }
+                );
+        }
         return null;
     }
 
-    private RelayEvent? Call(RelayPeer peer, RelayRequest request)
+    /// <summary>
+    /// A call within the sender's room, under that room's lock alone. The room is read again under its lock, since
+    /// the peer may have been cut meanwhile.
+    /// </summary>
+    private void Call(RelayPeer peer, RelayRequest request, long now)
     {
-        if (peer.Room is not { } room)
-            return Refusal(RelayCodes.NotInRoom, "Not in a room.");
         if (request.Method is null || !MethodPattern().IsMatch(request.Method))
-            return Refusal(RelayCodes.Malformed, "A call needs a method name.");
-        if (request.Args is { Count: > MostArguments })
-            return Refusal(RelayCodes.Malformed, "Too many arguments.");
-        var args = request.Args ?? [];
-        Watcher?.Called(room.Name, peer.PlayerId, request.Method, args, room.Properties);
-        Tell(
-            room,
-            new RelayEvent
+            peer.Deliver(Refusal(RelayCodes.Malformed, "A call needs a method name."));
+        else if (request.Args is { Count: > MostArguments })
+            peer.Deliver(Refusal(RelayCodes.Malformed, "Too many arguments."));
+        else if (!TryCall(peer, request.Method, request.Args ?? []))
+            peer.Deliver(Refusal(RelayCodes.NotInRoom, "Not in a room."));
+        if (now - Volatile.Read(ref lastSweep) >= SweepEveryMs)
+            lock (gate)
+                Sweep(now);
+    }
+
+    private bool TryCall(RelayPeer peer, string method, JArray args)
+    {
+        while (peer.Room is { } room)
+            lock (room.Gate)
             {
-                Kind = RelayEventKind.Called,
-                Room = room.Name,
-                Sender = peer.PlayerId,
-                Method = request.Method,
-                Args = args,
+                if (peer.Room != room)
+                    continue;
+                Watcher?.Called(room.Name, peer.PlayerId, method, args, room.Properties);
+                Tell(
+                    room,
+                    new RelayEvent
+                    {
+                        Kind = RelayEventKind.Called,
+                        Room = room.Name,
+                        Sender = peer.PlayerId,
+                        Method = method,
+                        Args = args,
+                    }
+                );
+                return true;
             }
-        );
-        return null;
+        return false;
     }
 
     private void Enter(RelayPeer peer, RelayRoom room)
     {
         if (peer.Room is not null)
             Exit(peer);
-        Tell(
-            room,
-            new RelayEvent
-            {
-                Kind = RelayEventKind.PlayerJoined,
-                Room = room.Name,
-                Player = peer.PlayerId,
-            }
-        );
-        (peer.Room, room.EmptiedAt) = (room, null);
-        room.Players.Add(peer);
-        if (!room.Seats.Contains(peer.PlayerId))
-            room.Seats.Add(peer.PlayerId);
-        Watcher?.Joined(room.Name, [.. room.Players.Select(player => player.PlayerId)]);
-        peer.Deliver(
-            new RelayEvent
-            {
-                Kind = RelayEventKind.JoinedRoom,
-                Room = room.Name,
-                Players = [.. room.Players.Select(player => player.PlayerId)],
-                RoomCount = rooms.Count,
-                Properties = new(room.Properties),
-            }
-        );
+        lock (room.Gate)
+        {
+            Tell(
+                room,
+                new RelayEvent
+                {
+                    Kind = RelayEventKind.PlayerJoined,
+                    Room = room.Name,
+                    Player = peer.PlayerId,
+                }
+            );
+            (peer.Room, room.EmptiedAt) = (room, null);
+            room.Players.Add(peer);
+            if (!room.Seats.Contains(peer.PlayerId))
+                room.Seats.Add(peer.PlayerId);
+            Watcher?.Joined(room.Name, [.. room.Players.Select(player => player.PlayerId)]);
+            peer.Deliver(
+                new RelayEvent
+                {
+                    Kind = RelayEventKind.JoinedRoom,
+                    Room = room.Name,
+                    Players = [.. room.Players.Select(player => player.PlayerId)],
+                    RoomCount = rooms.Count,
+                    Properties = new(room.Properties),
+                }
+            );
+        }
     }
 
     private void Exit(RelayPeer peer)
     {
         if (peer.Room is not { } room)
             return;
-        (peer.Room, _) = (null, room.Players.Remove(peer));
-        Tell(
-            room,
-            new RelayEvent
-            {
-                Kind = RelayEventKind.PlayerLeft,
-                Room = room.Name,
-                Player = peer.PlayerId,
-            }
-        );
-        Watcher?.Left(room.Name, peer.PlayerId);
-        if (room.Players.Count > 0)
-            return;
-        room.EmptiedAt = Now;
+        lock (room.Gate)
+        {
+            (peer.Room, _) = (null, room.Players.Remove(peer));
+            Tell(
+                room,
+                new RelayEvent
+                {
+                    Kind = RelayEventKind.PlayerLeft,
+                    Room = room.Name,
+                    Player = peer.PlayerId,
+                }
+            );
+            Watcher?.Left(room.Name, peer.PlayerId);
+            if (room.Players.Count > 0)
+                return;
+            room.EmptiedAt = Now;
+        }
         if (room.EmptyLifeMs == 0)
             Remove(room);
     }
@@ -303,8 +337,21 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
             peers.Remove(peer.PlayerId);
     }
 
+    private void CutOff(RelayPeer peer)
+    {
+        lock (gate)
+        {
+            if (peer.IsClosed)
+                return;
+            log.Warning($"The relay cut off {peer.PlayerId} for flooding");
+            Close(peer, "Too many messages.", RelayCodes.Flooding);
+        }
+    }
+
     private void Close(RelayPeer peer, string reason, int code = 0)
     {
+        // Out of its room first, so that no call made there reaches it after it was told that it is cut.
+        Exit(peer);
         if (code != 0)
             peer.Deliver(Refusal(code, reason));
         peer.Deliver(new RelayEvent { Kind = RelayEventKind.Disconnected, Message = reason });
@@ -316,7 +363,7 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
     {
         if (now - lastSweep < SweepEveryMs)
             return;
-        lastSweep = now;
+        Volatile.Write(ref lastSweep, now);
         foreach (var room in rooms.Values.Where(room => room.IsGone(now)).ToList())
             Remove(room);
     }

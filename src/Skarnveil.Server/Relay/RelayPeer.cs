@@ -1,14 +1,22 @@
 namespace Skarnveil.Server.Relay;
 
-/// <summary>One accepted connection to the relay, and the player whom its ticket proved.</summary>
+/// <summary>
+/// One accepted connection to the relay, and the player whom its ticket proved. Its room's calls reach it under that
+/// room's lock and its own answers under none, so what it counts is counted atomically.
+/// </summary>
 public sealed class RelayPeer
 {
     private const double BurstMessages = 200;
     private const double MessagesPerSecond = 100;
 
     private readonly Action<string> deliver;
+    private readonly Lock gate = new();
     private double allowance = BurstMessages;
     private long lastMessageAt;
+    private long received;
+    private long delivered;
+    private volatile bool isClosed;
+    private volatile RelayRoom? room;
 
     internal RelayPeer(string playerId, long number, Action<string> deliver, Action cut, long now)
     {
@@ -21,14 +29,23 @@ public sealed class RelayPeer
     public long Number { get; }
 
     /// <summary>How many messages the connection has sent to the relay.</summary>
-    internal long Received { get; set; }
+    internal long Received => Interlocked.Read(ref received);
 
     /// <summary>How many events the relay has given the connection to deliver.</summary>
-    internal long Delivered { get; private set; }
+    internal long Delivered => Interlocked.Read(ref delivered);
 
-    public bool IsClosed { get; internal set; }
+    public bool IsClosed
+    {
+        get => isClosed;
+        internal set => isClosed = value;
+    }
 
-    internal RelayRoom? Room { get; set; }
+    /// <summary>Changed under the relay's lock and the room's; a call reads it under neither, and again under the room's.</summary>
+    internal RelayRoom? Room
+    {
+        get => room;
+        set => room = value;
+    }
 
     /// <summary>Ends the connection from the relay's side.</summary>
     internal Action Cut { get; }
@@ -44,18 +61,23 @@ public sealed class RelayPeer
     {
         if (IsClosed)
             return;
-        Delivered++;
+        Interlocked.Increment(ref delivered);
         deliver(json);
     }
+
+    internal void CountReceived() => Interlocked.Increment(ref received);
 
     /// <summary>False once the peer sends faster than any game needs, for longer than a burst.</summary>
     internal bool TakeAllowance(long now)
     {
-        allowance = Math.Min(BurstMessages, allowance + (now - lastMessageAt) * MessagesPerSecond / 1000);
-        lastMessageAt = now;
-        if (allowance < 1)
-            return false;
-        allowance--;
-        return true;
+        lock (gate)
+        {
+            allowance = Math.Min(BurstMessages, allowance + (now - lastMessageAt) * MessagesPerSecond / 1000);
+            lastMessageAt = now;
+            if (allowance < 1)
+                return false;
+            allowance--;
+            return true;
+        }
     }
 }

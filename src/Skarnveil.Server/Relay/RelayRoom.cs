@@ -6,6 +6,9 @@ internal sealed class RelayRoom(string name, string lobby, long createdAt)
     public const int MostPlayers = 2;
     public const int DefaultEmptyLifeMs = 30_000;
 
+    /// <summary>Held by whatever reads or changes the room's players and properties; see <see cref="RelayHub"/>.</summary>
+    public Lock Gate { get; } = new();
+
     public string Name { get; } = name;
     public string Lobby { get; } = lobby;
     public long CreatedAt { get; } = createdAt;

@@ -278,6 +278,49 @@ public sealed class RelayTests : Contract
         await other.Settle();
     }
 
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Calls_in_many_rooms_at_once_reach_both_players_whole_and_in_each_senders_order(Way way)
+    {
+        const int rooms = 6;
+        const int callsEach = 60;
+        await Start(way);
+        var pairs = new List<(RelayLine Host, RelayLine Guest)>();
+        for (var room = 0; room < rooms; room++)
+        {
+            var (host, guest) = (await Line(), await Line());
+            Create(host, $"Busy_{room}", []);
+            await host.Expect(RelayEventKind.JoinedRoom);
+            guest.Send(new RelayRequest { Op = RelayOp.Join, Room = $"Busy_{room}" });
+            await guest.Expect(RelayEventKind.JoinedRoom);
+            await host.Expect(RelayEventKind.PlayerJoined);
+            pairs.Add((host, guest));
+        }
+
+        var players = pairs.SelectMany(pair => new[] { pair.Host, pair.Guest }).ToList();
+        await Task.WhenAll(
+            players.Select(line =>
+                Task.Run(() =>
+                {
+                    for (var i = 0; i < callsEach; i++)
+                        line.Call("Move", i);
+                })
+            )
+        );
+
+        foreach (var (host, guest) in pairs)
+        foreach (var line in new[] { host, guest })
+        {
+            var heard = new List<RelayEvent>();
+            while (heard.Count < 2 * callsEach)
+                heard.Add(await line.Expect(RelayEventKind.Called));
+            foreach (var sender in new[] { host.PlayerId, guest.PlayerId })
+                Assert.Equal(
+                    Enumerable.Range(0, callsEach),
+                    heard.Where(call => call.Sender == sender).Select(call => (int)call.Args![0])
+                );
+        }
+    }
+
     private ServerCaller? guestCaller;
 
     /// <summary>Two players in one event room, "EventRoom_x", created by the first.</summary>
