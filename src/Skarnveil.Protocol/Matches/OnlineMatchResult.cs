@@ -31,6 +31,10 @@ public sealed class EndMatchResult
     /// <summary>For showing only: the rewards carry the same experience as their <see cref="RewardInfo.grantedXp"/>.</summary>
     public int XP;
     public int NewRating;
+
+    /// <summary>The match was rated: its change is shown, also when a floor held it at none.</summary>
+    public bool Rated;
+
     public int EarnedRating;
     public int EarnedSeals;
     public int NewOpponentRating;

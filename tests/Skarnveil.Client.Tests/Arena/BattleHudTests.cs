@@ -256,6 +256,42 @@ public sealed class BattleHudTests : IDisposable
         Assert.Equal(1, departures);
     }
 
+    /// <param name="shown">The rating's tile, or none.</param>
+    [Theory]
+    [InlineData(true, 0, 0, "0 (0)")]
+    [InlineData(true, 0, 300, "0 (300)")]
+    [InlineData(true, -20, 280, "-20 (280)")]
+    [InlineData(false, 0, 300, null)]
+    public void A_rated_defeat_shows_its_change_also_when_a_floor_held_the_rating_and_an_unrated_one_shows_none(
+        bool rated,
+        int earned,
+        int rating,
+        string? shown
+    )
+    {
+        var answer = new EndMatchResult
+        {
+            Rated = rated,
+            EarnedRating = earned,
+            NewRating = rating,
+            XP = 5,
+        };
+        var fixture = Open(
+                new(ArenaFixture.Match(), ArenaFixture.Content)
+                {
+                    Earnings = Task.FromResult<EndMatchResult?>(answer),
+                }
+            )
+            .SkipOpening();
+        fixture.Battle.ClickExitBattle();
+        fixture.RunUntil(() => client.Shows("DEFEAT"));
+        fixture.RunUntil(() => client.Shows("5 XP"));
+
+        Assert.Equal(shown is not null, client.Shows($"({rating})"));
+        if (shown is not null)
+            Assert.True(client.Shows(shown), shown);
+    }
+
     [Fact]
     public void A_replay_waits_while_paused_steps_on_request_and_plays_to_the_recorded_end()
     {

@@ -227,7 +227,7 @@ public sealed class HostilePeerTests : IDisposable
     }
 
     [Theory, InlineData(true), InlineData(false)]
-    public void A_forfeit_can_only_defeat_whoever_sends_it_and_the_log_tells_a_rated_match_from_another(bool rated)
+    public void A_forfeit_can_only_defeat_whoever_sends_it_and_only_a_rated_match_moves_the_rating(bool rated)
     {
         var battle = MeetInBattle(rated);
 
@@ -239,10 +239,20 @@ public sealed class HostilePeerTests : IDisposable
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
         Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+        var logged = Assert.Single(honest.Player.battleLogData);
+        Assert.Equal((int)(rated ? MatchType.Ranked : MatchType.Unranked), logged.matchType);
+
+        // The room made the match unranked: it counts as a win, and moves no rating, streak or board.
+        var rating = rated ? 30 : 0;
+        Assert.Equal((rating, rating), (IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating, logged.ownExp));
+        honest.Restart();
+        honest.RunPastSignIn();
+        var stored = IRankedEvent.GetActiveEvent()!.GetBaseSave();
         Assert.Equal(
-            (int)(rated ? MatchType.Ranked : MatchType.Unranked),
-            Assert.Single(honest.Player.battleLogData).matchType
+            (rating, rated ? 1 : 0, 1),
+            (stored.currentRating, stored.currentStreak, stored.numberOfMatchesWon)
         );
+        Assert.Equal(rating, LeaderboardManager.Instance.GetCachedPlayerScore("MaxRating"));
     }
 
     [Fact]

@@ -16,10 +16,13 @@ public sealed class EndBattleRewardHolder : Widget
         );
     }
 
-    /// <summary>A ranked result shows how its rating and seals moved, by the server's answer.</summary>
+    /// <summary>
+    /// A rated result shows how its rating and seals moved, by the server's answer: a loss that a floor held shows that
+    /// the rating stayed where it was.
+    /// </summary>
     public static IEnumerable<Widget> For(EndMatchResult granted)
     {
-        if (granted.NewRating != 0 || granted.EarnedRating != 0)
+        if (granted.Rated)
             yield return new EndBattleRewardHolder(
                 Icon("ShieldStar", 84, granted.EarnedRating < 0 ? Theme.Bad : Theme.Gold),
                 Localisation.Current.Format("Battle/BattleEnd/Rating", Signed(granted.EarnedRating), granted.NewRating)

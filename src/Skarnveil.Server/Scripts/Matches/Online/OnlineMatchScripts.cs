@@ -126,9 +126,11 @@ internal static class OnlineMatchScripts
                 eventId,
                 (save, _, shared) =>
                 {
-                    if (data is IRankedData season && verdict != MatchVerdict.Cancelled)
+                    if (data is IRankedData season && sides.IsRated && verdict != MatchVerdict.Cancelled)
                         PlayedIn(shared, season, data, save);
-                    return Count(player, data, save, verdict, sides);
+                    return data is IRankedData && !sides.IsRated
+                        ? CountUnrated(save, verdict)
+                        : Count(player, data, save, verdict, sides);
                 }
             );
         }
@@ -147,6 +149,18 @@ internal static class OnlineMatchScripts
         (mode.lastPlayedSeason, mode.lastPlayedEvent) = (season.SeasonNumber, data.eventId);
         shared[key] = JObject.FromObject(mode);
         save.joinState = PlayEventSaveGame.JoinStates.Joined;
+    }
+
+    /// <summary>
+    /// A season's match that its room made unranked is only counted: rating, streak, army records, boards and boosts
+    /// stay as they were.
+    /// </summary>
+    private static EndMatchResult CountUnrated(PlayEventSaveGame save, MatchVerdict verdict)
+    {
+        save.matchStarted = false;
+        save.lastOpponentInfo = null;
+        ArmyBonus.CountMatch(save, verdict);
+        return new() { NewRating = save.currentRating };
     }
 
     private static EndMatchResult Count(
@@ -198,6 +212,7 @@ internal static class OnlineMatchScripts
         return new()
         {
             NewRating = change.Rating,
+            Rated = true,
             EarnedRating = change.Earned,
             EarnedSeals = change.EarnedSeals,
             NewOpponentRating = player.Transaction.ListStatistics(sides.Opponent).GetValueOrDefault(board),

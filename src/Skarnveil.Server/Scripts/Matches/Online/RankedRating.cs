@@ -26,21 +26,39 @@ public readonly record struct ArmyBonus(int OnWin, bool Shielded)
     {
         var stats = save.GetArmyStats(army);
         var bonus = data is IArmyBoostedSeason season ? Of(season, stats, army, IsLegendary(data, save)) : default;
+        CountMatch(save, verdict);
         switch (verdict)
         {
             case MatchVerdict.Won:
-                (save.numberOfMatchesWon, stats.wins) = (save.numberOfMatchesWon + 1, stats.wins + 1);
+                stats.wins++;
                 break;
             case MatchVerdict.Lost:
-                (save.numberOfMatchesLost, stats.losses) = (save.numberOfMatchesLost + 1, stats.losses + 1);
+                stats.losses++;
                 break;
             case MatchVerdict.Drawn:
-                (save.numberOfMatchesDraw, stats.draws) = (save.numberOfMatchesDraw + 1, stats.draws + 1);
+                stats.draws++;
                 break;
         }
         if (KeepsArmies(data))
             save.armyStats[army] = stats;
         return bonus;
+    }
+
+    /// <summary>Counts a match in the event's save alone.</summary>
+    public static void CountMatch(PlayEventSaveGame save, MatchVerdict verdict)
+    {
+        switch (verdict)
+        {
+            case MatchVerdict.Won:
+                save.numberOfMatchesWon++;
+                break;
+            case MatchVerdict.Lost:
+                save.numberOfMatchesLost++;
+                break;
+            case MatchVerdict.Drawn:
+                save.numberOfMatchesDraw++;
+                break;
+        }
     }
 }
 
