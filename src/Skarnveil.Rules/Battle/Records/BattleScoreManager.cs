@@ -27,7 +27,7 @@ public sealed class BattleScoreManager(BattleManager battle)
         lastPlayerHealth = own;
     }
 
-    /// <summary>An opponent that resigns gives up every skull, like one that is slain.</summary>
+    /// <summary>An opponent's warlord that is slain gives up every skull, whatever health it had left.</summary>
     internal void EnemyFell()
     {
         ReportEnemyHealth(0);

@@ -37,7 +37,9 @@ public static class BattleEnd
 
             var score = battle.battleScoreManager;
             score.CheckHealth();
-            if (!isPlayer)
+            // A warlord slain in play gives up every skull; one whose player resigned, left or was called off gives
+            // only those that its health had come down to.
+            if (!isPlayer && battleResult == BattleResult.BattleVictory)
                 score.EnemyFell();
             var enemySkulls = score.GetEnemySkullCount(isPlayer ? 0 : battle.GetHero(true).currentHealth);
             var ending = new BattleEnding(

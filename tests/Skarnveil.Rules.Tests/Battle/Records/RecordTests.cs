@@ -69,6 +69,30 @@ public sealed class RecordTests
         Assert.Equal(guest.GetFingerprint(), Replay(guest).GetFingerprint());
     }
 
+    /// <param name="health">The resigning warlord's health as the winner saw it, or none for untouched.</param>
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(15, 1)]
+    [InlineData(10, 2)]
+    public void A_resignation_gives_the_winner_only_the_skulls_that_the_warlords_health_came_down_to(
+        int? health,
+        int skulls
+    )
+    {
+        var devices = new TwoDevices().Settle();
+        if (health is { } left)
+            devices.Host.GetHero(false).currentHealth = left;
+        devices.EndTurns();
+
+        devices.Guest.ClickExitBattle();
+        devices.Settle();
+
+        Assert.Equal(
+            (BattleWinner.Player, skulls),
+            (devices.Host.currentMatchResult!.battleWinner, devices.Host.currentMatchResult.targetMilestone)
+        );
+    }
+
     [Fact]
     public void Healing_takes_no_skull_back()
     {
