@@ -48,6 +48,16 @@ public sealed class RelayedMatch(string room)
 
     public bool HasBegun => First is not null && Second is not null;
 
+    /// <summary>A mulligan has come from either side: the start is over, and the battle is on.</summary>
+    public bool HasBattleBegun
+    {
+        get
+        {
+            lock (gate)
+                return HasBegun && sides.Values.Any(side => side.Mulligan is not null);
+        }
+    }
+
     /// <summary>The answer of <see cref="Settle"/>; none before it was asked.</summary>
     public object? Verdict => verdict is { IsValueCreated: true } settled ? settled.Value : null;
 

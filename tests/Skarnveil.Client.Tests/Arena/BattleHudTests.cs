@@ -277,10 +277,7 @@ public sealed class BattleHudTests : IDisposable
             XP = 5,
         };
         var fixture = Open(
-                new(ArenaFixture.Match(), ArenaFixture.Content)
-                {
-                    Earnings = Task.FromResult<EndMatchResult?>(answer),
-                }
+                new(ArenaFixture.Match(), ArenaFixture.Content) { Earnings = Task.FromResult<EndMatchResult?>(answer) }
             )
             .SkipOpening();
         fixture.Battle.ClickExitBattle();

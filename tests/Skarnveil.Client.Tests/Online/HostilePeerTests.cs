@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
@@ -5,6 +6,8 @@ using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Platform;
 using Skarnveil.Core.Threading;
+using Skarnveil.Protocol.Events;
+using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Protocol.Scripts;
@@ -364,19 +367,47 @@ public sealed class HostilePeerTests : IDisposable
         Assert.Equal(30, LeaderboardManager.Instance.GetCachedPlayerScore("MaxRating"));
     }
 
+    [Fact]
+    public void A_failed_start_calls_its_match_off_but_a_match_whose_battle_has_begun_keeps_its_mark()
+    {
+        // The hostile side never says that it is ready: the honest one gives up, and the server calls the match off.
+        ExchangeDecks();
+        Run(() => MatchMakerManager.Instance.searchState == SearchOpponentState.inactive, "the failed start", 30);
+        Assert.Equal(1, honest.Server.CountOf(CloudHandle.OnCancelMatch));
+        honest.Client.Click("MainMenu/General/OK");
+        honest.Restart();
+        honest.RunPastSignIn();
+        var cancelled = IRankedEvent.GetActiveEvent()!.GetBaseSave();
+        Assert.Equal((false, null), (cancelled.matchStarted, cancelled.lastOpponentInfo));
+
+        // Once the battle is on, a game that says that it never began gets a refusal, and the mark stays for the
+        // server to settle the match by.
+        hostile.Send(new RelayRequest { Op = RelayOp.Leave });
+        var battle = MeetInBattle();
+        var (season, room) = (IRankedEvent.GetActiveEvent()!.GetID(), battle.matchData.matchRoomNameDuel!);
+        hostile
+            .Caller.Run<JToken>(
+                CloudHandle.OnRankedV3MatchFound,
+                new OnlineMatchRequest { eventId = season, matchId = room }
+            )
+            .Outcome();
+        Assert.NotNull(
+            hostile.Caller.ErrorOf(CloudHandle.OnCancelMatch, new EventRequest { eventId = season }).Outcome()
+        );
+        var events = hostile
+            .Caller.Run<LiveopsHandlerData>(
+                CloudHandle.RefreshLiveopsHandler,
+                new EventRequest { Handler = PlayEventData.HandlerKey }
+            )
+            .Outcome();
+        var marked = (PlayEventSaveGame)events.RawEvents.Single(each => each.Data?.eventId == season).Persistence!;
+        Assert.Equal((true, room), (marked.matchStarted, marked.lastOpponentInfo?.MatchId));
+    }
+
     /// <summary>The honest player waits in its room; the hostile one joins, plays the handshake and the mulligan.</summary>
     private BattleManager MeetInBattle(bool rated = true)
     {
-        ClientSettings.Current.unrankedMultiplayer = !rated;
-        Search();
-        Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
-        hostile.JoinRandomRankedRoom();
-        Run(() => hostile.Calls("RpcReceiveStartGame").Any(), "the start");
-        hostile.Call("RpcReceiveAckStartGame", honest.Player.backendId);
-        Run(() => hostile.Calls("RpcReceiveRandomNumbers").Any(), "the numbers");
-        hostile.Call("RpcReceivedRandomNumbers");
-        hostile.Call("RpcReceiveDeckData", HostilePeer.Deck());
-        Run(() => hostile.Calls("RpcReceiveDeckData").Any(call => call.Sender != hostile.Id), "the honest deck");
+        ExchangeDecks(rated);
         hostile.Send(
             new RelayRequest
             {
@@ -393,6 +424,21 @@ public sealed class HostilePeerTests : IDisposable
         hostile.Call("RpcReceiveMulliganAck", Array.Empty<int>(), "");
         Run(() => arena.Battle.battleStage == BattleStage.MatchProper && arena.Battle.Runner.IsIdle, "the battle");
         return arena.Battle;
+    }
+
+    /// <summary>The honest player waits in its room; the hostile one joins, and both send their decks.</summary>
+    private void ExchangeDecks(bool rated = true)
+    {
+        ClientSettings.Current.unrankedMultiplayer = !rated;
+        Search();
+        Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
+        hostile.JoinRandomRankedRoom();
+        Run(() => hostile.Calls("RpcReceiveStartGame").Any(), "the start");
+        hostile.Call("RpcReceiveAckStartGame", honest.Player.backendId);
+        Run(() => hostile.Calls("RpcReceiveRandomNumbers").Any(), "the numbers");
+        hostile.Call("RpcReceivedRandomNumbers");
+        hostile.Call("RpcReceiveDeckData", HostilePeer.Deck());
+        Run(() => hostile.Calls("RpcReceiveDeckData").Any(call => call.Sender != hostile.Id), "the honest deck");
     }
 
     private int SentByHonest(string method) => hostile.Calls(method).Count(call => call.Sender != hostile.Id);

@@ -85,13 +85,7 @@ internal sealed class BattleHudPages : IGalleryPages
             new(
                 "battle-ranked-defeat-at-floor",
                 client =>
-                    Then(
-                        client,
-                        2,
-                        fixture => fixture.Battle.ClickExitBattle(),
-                        seconds: 7,
-                        new() { Rated = true }
-                    )
+                    Then(client, 2, fixture => fixture.Battle.ClickExitBattle(), seconds: 7, new() { Rated = true })
             ),
         ];
 

@@ -1,4 +1,5 @@
 using Skarnveil.Protocol.Shop;
+using Skarnveil.Server.Scripts.Matches.Computer;
 using Skarnveil.Server.Scripts.Shop;
 
 namespace Skarnveil.Server.Scripts.Events;
@@ -24,17 +25,32 @@ internal static class EventScripts
             CloudHandle.MarkEventAsOld,
             save => (save.WasSeen, save.IsNew) = (true, false)
         );
-        AddMark<PlayEventSaveGame>(
-            scripts,
-            CloudHandle.OnCancelMatch,
-            save =>
+        scripts.Add<EventRequest>(CloudHandle.OnCancelMatch, CancelMatch);
+    }
+
+    /// <summary>
+    /// A search or a start that failed calls its match off. Whether the match is over is the server's to say: one whose
+    /// battle has begun, or that the server started against the computer, keeps its mark, and is settled as any other.
+    /// </summary>
+    private static void CancelMatch(Player player, EventRequest request) =>
+        player.ChangeSave<PlayEventSaveGame>(
+            request.eventId,
+            (save, _) =>
+            {
+                if (save.matchStarted && IsUnderway(player, request.eventId, save))
+                    throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
                 (save.matchStarted, save.lastOpponentInfo, save.joinState) = (
                     false,
                     null,
                     PlayEventSaveGame.JoinStates.NotJoined
-                )
+                );
+            }
         );
-    }
+
+    private static bool IsUnderway(Player player, string eventId, PlayEventSaveGame save) =>
+        player.OpenMatches.Any(match => match.eventId == eventId)
+        || save.lastOpponentInfo?.MatchId is { } room
+            && player.Matches.Find(room, player.Id) is { Verdict: null, HasBattleBegun: true };
 
     private static void AddMark<TSave>(ScriptTable scripts, CloudHandle handle, Action<TSave> mark)
         where TSave : LiveOpsEventPersistence =>
