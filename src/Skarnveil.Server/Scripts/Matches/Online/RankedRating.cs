@@ -27,36 +27,29 @@ public readonly record struct ArmyBonus(int OnWin, bool Shielded)
         var stats = save.GetArmyStats(army);
         var bonus = data is IArmyBoostedSeason season ? Of(season, stats, army, IsLegendary(data, save)) : default;
         CountMatch(save, verdict);
-        switch (verdict)
-        {
-            case MatchVerdict.Won:
-                stats.wins++;
-                break;
-            case MatchVerdict.Lost:
-                stats.losses++;
-                break;
-            case MatchVerdict.Drawn:
-                stats.draws++;
-                break;
-        }
+        Add(verdict, ref stats.wins, ref stats.losses, ref stats.draws);
         if (KeepsArmies(data))
             save.armyStats[army] = stats;
         return bonus;
     }
 
     /// <summary>Counts a match in the event's save alone.</summary>
-    public static void CountMatch(PlayEventSaveGame save, MatchVerdict verdict)
+    public static void CountMatch(PlayEventSaveGame save, MatchVerdict verdict) =>
+        Add(verdict, ref save.numberOfMatchesWon, ref save.numberOfMatchesLost, ref save.numberOfMatchesDraw);
+
+    /// <summary>A cancelled match counts nowhere.</summary>
+    private static void Add(MatchVerdict verdict, ref int won, ref int lost, ref int drawn)
     {
         switch (verdict)
         {
             case MatchVerdict.Won:
-                save.numberOfMatchesWon++;
+                won++;
                 break;
             case MatchVerdict.Lost:
-                save.numberOfMatchesLost++;
+                lost++;
                 break;
             case MatchVerdict.Drawn:
-                save.numberOfMatchesDraw++;
+                drawn++;
                 break;
         }
     }
