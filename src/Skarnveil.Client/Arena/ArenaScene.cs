@@ -14,6 +14,7 @@ using Skarnveil.Core.Content;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Signals;
 using Skarnveil.Core.Texts;
+using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Arena;
@@ -59,6 +60,8 @@ public sealed class ArenaScene : Node
         Effects = AddComponent(new EffectPlayer(this));
         Hud = HudLayer.Add(new BattleHud(this));
         AttachFeatures();
+        // A match taken up again before its player chose the mulligan asks for it now that the screen can.
+        Battle.AskForMulliganAgain();
     }
 
     public ArenaSetup Setup { get; }

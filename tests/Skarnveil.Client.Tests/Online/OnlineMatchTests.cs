@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Choosing;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps.Play;
@@ -564,6 +565,54 @@ public sealed class OnlineMatchTests : IDisposable
         RunBoth(() => host.Player.battleLogData is [_, ..], "the host's log");
         Assert.Single(host.Player.battleLogData);
     }
+
+    [Fact]
+    public void A_game_killed_before_it_chose_its_mulligan_is_asked_again_with_the_same_opening_cards()
+    {
+        Meet(Way.Embedded);
+        var (killed, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        In(guest, () => Arena(guest)!.Choices.Mulligan = (_, answer) => answer([]));
+        RunBoth(() => other.finishedOwnMulligan && Asks(host), "the host's mulligan");
+        var dealt = Dealt(killed);
+
+        host.Launch();
+        RunBoth(
+            () => Arena(host) is { Battle.battleStage: BattleStage.Mulligan } && Asks(host),
+            "the mulligan again",
+            60
+        );
+        var own = Arena(host)!.Battle;
+        Assert.Equal(dealt, Dealt(own));
+        Assert.Equal((false, true), (own.finishedOwnMulligan, own.receivedEnemyMulligan));
+        RunBoth(
+            () =>
+                own.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected
+                && other.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected
+                && In(
+                    host,
+                    () => WindowsManager.Instance.CurrentWindow is null && !TolvaneSceneManager.IsTransitioning
+                ),
+            "both to see the other again"
+        );
+        Steps(host, button: null);
+        Assert.True(Asks(host));
+        In(host, () => host.Client.Click("Battle/Mulligan/ButtonDone"));
+        AnswerForBoth();
+        PlayUntil(() => own.IsOver && other.IsOver, "the end of the match");
+
+        Assert.Equal(Mirror(own.currentMatchResult!.battleWinner), other.currentMatchResult!.battleWinner);
+        Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
+        RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
+        var room = own.matchData.matchRoomNameDuel!;
+        Assert.Equal(VerdictReason.Played, host.Server.Matches.Settled<OnlineVerdict>(room)!.Reason);
+    }
+
+    /// <summary>The side's game asks its player for the mulligan.</summary>
+    private static bool Asks(SignedInClient side) =>
+        In(side, () => side.Client.Host.Root.FindAll<MulliganManager>().Any(question => question.IsAsking));
+
+    private static List<string> Dealt(BattleManager battle) =>
+        [.. battle.playerHand.currentMulligan.Select(card => card.rawCardData.uniqueId)];
 
     [Fact]
     public void A_match_that_both_games_stopped_in_is_settled_by_the_server_when_the_first_to_go_starts_again()

@@ -11,12 +11,13 @@ public static class MatchResumption
 {
     /// <summary>
     /// The own commands resolve as a replay's, with the choices that they carry, and are logged and counted again as
-    /// they were; the opponent's arrive as they did. A mulligan that the game never sent is not asked for again.
+    /// they were; the opponent's arrive as they did. A mulligan that the game never sent is still to be chosen: the
+    /// same opening cards are dealt, and the arena asks for it once it is up.
     /// </summary>
     public static void CatchUp(BattleManager battle, OnlineMatchRecord record)
     {
         var choices = battle.Choices;
-        battle.Choices = new KnownMulligan(record.own.mulligan ?? []);
+        battle.Choices = new KnownMulligan(record.own.mulligan);
         battle.matchData.playerEnviromentalEffect = record.own.environment;
         battle.Advance();
         if (record.other.mulligan is { } theirs)
@@ -47,11 +48,14 @@ public static class MatchResumption
         battle.Choices = choices;
     }
 
-    /// <summary>Answers the mulligan with the cards that the game chose before it stopped.</summary>
-    private sealed class KnownMulligan(int[] chosen) : IPlayerChoices
+    /// <summary>Answers the mulligan with the cards that the game chose before it stopped; none leaves it unanswered.</summary>
+    private sealed class KnownMulligan(int[]? chosen) : IPlayerChoices
     {
-        public void ChooseMulligan(IReadOnlyList<CardScript> dealt, Action<IEnumerable<CardScript>> answer) =>
-            answer(dealt.Where(card => chosen.Contains(card.uniqueInGameID)));
+        public void ChooseMulligan(IReadOnlyList<CardScript> dealt, Action<IEnumerable<CardScript>> answer)
+        {
+            if (chosen is not null)
+                answer(dealt.Where(card => chosen.Contains(card.uniqueInGameID)));
+        }
 
         public void ChooseCard(
             CardScript actingCard,

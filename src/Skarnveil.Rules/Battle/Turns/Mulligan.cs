@@ -47,6 +47,13 @@ public static class Mulligan
 
         public void ReceiveMulliganAck() => battle.receivedMulliganAck = true;
 
+        /// <summary>Asks for the own mulligan once more while it is awaited, as a game that took its match up again does.</summary>
+        public void AskForMulliganAgain()
+        {
+            if (battle.battleStage == BattleStage.Mulligan && !battle.finishedOwnMulligan)
+                battle.AskForMulligan();
+        }
+
         /// <summary>Sends the own mulligan and the acknowledgement of the peer's again, as far as they exist.</summary>
         public void ResendMulligan()
         {
