@@ -187,6 +187,7 @@ public sealed class MatchMakerManager : Component
                 deck = SerializedPlayerDeckData.From(match.playerRawBattleData),
                 opponentDeckId = opponent?.prebuiltDeckId ?? opponent?.deckId,
                 deckId = match.playerRawBattleData.currentDeckId,
+                isRanked = Matchmaking.IsRated(playEvent),
             },
             start =>
             {

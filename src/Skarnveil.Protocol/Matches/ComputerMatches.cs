@@ -24,6 +24,9 @@ public sealed class ComputerMatchRequest
 
     /// <summary>The player's deck as the player knows it, which the event remembers.</summary>
     public string? deckId;
+
+    /// <summary>The player searched a season's unranked play, so that the computer stands in for a match without rating.</summary>
+    public bool isRanked = true;
 }
 
 /// <summary>
@@ -41,6 +44,9 @@ public sealed class ComputerMatchStart
 
     /// <summary>The start of the computer's own stream, from which it draws its choices.</summary>
     public int computerSeed;
+
+    /// <summary>The match moves a rating: the kind of play that was searched when it began.</summary>
+    public bool isRanked = true;
 
     /// <summary>The player's deck, in the order that it is dealt.</summary>
     public SerializedPlayerDeckData? playerDeck;

@@ -1,4 +1,5 @@
 using Skarnveil.Rules.Battle.Match;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
 namespace Skarnveil.Server.Tests.Scripts;
 
@@ -81,8 +82,36 @@ public sealed class StandInTests : Contract
         Assert.Equal((MatchVerdict.Lost, 10), (late.Verdict, late.EndMatchData.NewRating));
     }
 
+    [Fact]
+    public async Task A_stand_in_for_unranked_play_is_counted_and_moves_no_rating_reported_or_given_up()
+    {
+        var player = await Join(Way.Embedded);
+        var (season, ranked) = await Played(player, won: true);
+        await player.Run<OnlineMatchResult>(Finished, ranked);
+
+        var (_, unranked) = await Played(player, won: true, isRanked: false);
+        var answer = await player.Run<OnlineMatchResult>(Finished, unranked);
+        await Played(player, won: true, isRanked: false);
+        await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
+
+        Assert.Equal(
+            (MatchVerdict.Won, 30, 0, false),
+            (answer.Verdict, answer.EndMatchData.NewRating, answer.EndMatchData.EarnedRating, answer.EndMatchData.Rated)
+        );
+        Assert.Equal((int)MatchType.Unranked, answer.BattleLogData![0].matchType);
+        var save = await Save(player, season);
+        Assert.Equal(
+            (2, 1, 30, 1),
+            (save.numberOfMatchesWon, save.numberOfMatchesLost, save.currentRating, save.currentStreak)
+        );
+    }
+
     /// <summary>Starts a stand-in battle of the running season, and plays it to a win or gives it up.</summary>
-    private static async Task<(string Season, OnlineMatchReport Report)> Played(ServerCaller player, bool won)
+    private static async Task<(string Season, OnlineMatchReport Report)> Played(
+        ServerCaller player,
+        bool won,
+        bool isRanked = true
+    )
     {
         var handler = await player.Run<LiveopsHandlerData>(
             CloudHandle.RefreshLiveopsHandler,
@@ -93,7 +122,7 @@ public sealed class StandInTests : Contract
             .OfType<RankedV3Data>()
             .First(data => data.GetState(new DateTime(2027, 1, 1, 12, 0, 0, DateTimeKind.Utc)) == LiveOpState.Active);
         var request = Practice();
-        (request.eventId, request.playMode) = (season.eventId, PlayModes.Classic);
+        (request.eventId, request.playMode, request.isRanked) = (season.eventId, PlayModes.Classic, isRanked);
         var start = await player.Run<ComputerMatchStart>(Found, request);
         var (record, ending) = ComputerMatchPlayer.Play(
             SmallGame.Content,

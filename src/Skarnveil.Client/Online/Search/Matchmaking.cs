@@ -62,7 +62,8 @@ public static class Matchmaking
         return filter.ToString();
     }
 
-    private static bool IsRated(IPlayEvent playEvent) => playEvent is not IRankedEvent { IsRanked: false };
+    /// <summary>A season's player chooses between ranked and unranked play; every other event's matches are rated.</summary>
+    public static bool IsRated(IPlayEvent playEvent) => playEvent is not IRankedEvent { IsRanked: false };
 
     private static bool IsPlainId(string? id) => id is { Length: > 0 and <= 64 } && id.All(char.IsAsciiLetterOrDigit);
 }

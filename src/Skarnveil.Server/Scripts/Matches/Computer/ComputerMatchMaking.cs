@@ -61,6 +61,7 @@ internal static class ComputerMatchMaking
                 victories = match.Bots.Victories,
                 lossStreak = match.Bots.LossStreak,
                 rankedScore = match.Bots.RankedScore,
+                isRanked = request.isRanked,
             };
             player.StartMatch(rules.eventId, start, rules.GameplayVariables);
             return start;

@@ -42,6 +42,7 @@ internal static class StandInScripts
                     OpponentName = start.enemyDeck?.deckName ?? "",
                     PlayerHeroId = start.playerDeck?.deckWarlord?.id ?? "",
                     OpponentHeroId = start.enemyDeck?.deckWarlord?.id ?? "",
+                    RankedGame = request.isRanked ? 1 : 0,
                     Season = (data as RankedBaseData)?.seasonNumber,
                 };
                 return start;
@@ -111,7 +112,7 @@ internal static class StandInScripts
         var sides = new OnlineMatchScripts.Sides(
             GameStaticData.botBackendId,
             start.playMode.ToString(),
-            IsRated: true,
+            IsRated: start.isRanked,
             start.playerDeck?.ToBattleDeck(player.Content.Game),
             start.enemyDeck?.ToBattleDeck(player.Content.Game)
         );
