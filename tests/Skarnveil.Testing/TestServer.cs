@@ -80,14 +80,24 @@ public sealed class TestServer : IServerTransport, IDisposable
         ) { }
 
     /// <summary>The shipped content, in which a new player also receives the prizes of a JSON list.</summary>
-    public static ServerContent StartingWith(string prizes)
+    public static ServerContent StartingWith(string prizes) =>
+        Replacing(
+            "server/rules.json",
+            text =>
+            {
+                var rules = JObject.Parse(text);
+                ((JArray)rules["startingPrizes"]!).Merge(JArray.Parse(prizes));
+                return rules.ToString();
+            }
+        );
+
+    /// <summary>The shipped content, with one of the server's files changed.</summary>
+    public static ServerContent Replacing(string file, Func<string, string> change)
     {
         using var folder = new TemporaryFolder();
         foreach (var shipped in ContentFolder.Shipped.List("server").Append("cosmetics.json"))
             folder.With(shipped, ContentFolder.Shipped.ReadText(shipped));
-        var rules = JObject.Parse(ContentFolder.Shipped.ReadText("server/rules.json"));
-        ((JArray)rules["startingPrizes"]!).Merge(JArray.Parse(prizes));
-        folder.With("server/rules.json", rules.ToString());
+        folder.With(file, change(ContentFolder.Shipped.ReadText(file)));
         return new(folder.AsContent, Libraries.Value.Game);
     }
 

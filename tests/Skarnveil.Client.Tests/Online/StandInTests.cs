@@ -1,6 +1,10 @@
+using Microsoft.Extensions.Time.Testing;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
@@ -40,5 +44,35 @@ public sealed class StandInTests : IDisposable
         game.Client.Run(2);
         Assert.False(game.Client.Shows(CountsAsLost));
         Assert.Equal(1, Season.GetBaseSave().numberOfMatchesLost);
+    }
+
+    [Fact]
+    public void A_season_of_the_second_system_reports_its_battles_to_its_own_scripts()
+    {
+        using var server = new TestServer(
+            new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
+            content: TestServer.Replacing(
+                "server/events/GameModes.json",
+                text => text.Replace("\"$type\": \"RankedV3Data\"", "\"$type\": \"RankedV2Data\"")
+            )
+        );
+        using var second = new SignedInClient(server: server);
+        var season = Assert.IsType<RankedV2Event>(Visits.In(second, IRankedEvent.GetActiveEvent));
+
+        Visits.In(second, season.StartMatch);
+        second.Client.RunUntil(() => second.Client.Host.Root.FindAll<ArenaScene>().Any(), 60);
+        var battle = second.Client.Find<ArenaScene>().Battle;
+        second.Client.RunUntil(() => battle.battleStage == BattleStage.MatchProper && battle.Runner.IsIdle, 60);
+        Visits.In(second, battle.ClickExitBattle);
+        second.Client.RunUntil(() => server.CountOf(CloudHandle.OnRankedV2MatchFinished) == 1, 60);
+        second.Client.Run(2);
+
+        Assert.Equal(1, server.CountOf(CloudHandle.OnRankedV2MatchFound));
+        Assert.Equal(
+            0,
+            server.CountOf(CloudHandle.OnRankedV3MatchFound) + server.CountOf(CloudHandle.OnRankedV3MatchFinished)
+        );
+        var save = ((IPlayEvent)season).GetBaseSave();
+        Assert.Equal((0, 1, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
     }
 }

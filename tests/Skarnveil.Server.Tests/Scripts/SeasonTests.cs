@@ -36,6 +36,49 @@ public sealed class SeasonTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task A_season_of_the_second_system_is_played_rated_and_paid_through_its_own_scripts(Way way)
+    {
+        var shipped = ContentFolder.Shipped.ReadText("server/events/GameModes.json");
+        var player = await Join(
+            way,
+            content: ContentWith(
+                "server/events/GameModes.json",
+                shipped.Replace("\"$type\": \"RankedV3Data\"", "\"$type\": \"RankedV2Data\"")
+            )
+        );
+        Assert.IsType<RankedV2Data>(
+            (
+                await player.Run<LiveopsHandlerData>(
+                    CloudHandle.RefreshLiveopsHandler,
+                    new { Handler = PlayEventData.HandlerKey }
+                )
+            )
+                .RawEvents.Select(raw => raw.Data)
+                .Single(data => data?.eventId == "RankedClassic1")
+        );
+
+        var won = await PlayStandIn(
+            player,
+            won: true,
+            "RankedClassic1",
+            PlayModes.Classic,
+            CloudHandle.OnRankedV2MatchFound,
+            CloudHandle.OnRankedV2MatchFinished
+        );
+        Assert.Equal((MatchVerdict.Won, 30), (won.Verdict, won.EndMatchData.NewRating));
+        // The second system keeps no records by army.
+        Assert.Empty(won.EndMatchData.ArmyStats);
+
+        Time.Advance(TimeSpan.FromDays(31));
+        await player.SignIn();
+        var paid = await player.Run<CollectedRewardsResult>(
+            CloudHandle.CollectRankedV2Rewards,
+            new { eventId = "RankedClassic1" }
+        );
+        Assert.Equal(100, paid.Rewards.Where(reward => reward.ItemId == Gold).Sum(reward => reward.quantity));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task A_skirmish_season_pays_each_legendary_player_by_place_on_its_board_once_after_its_end(Way way)
     {
         // A low legendary rating, so that a win or two reaches it, and computer opponents of the small game's decks.
@@ -96,26 +139,33 @@ public sealed class SeasonTests : Contract
         return Owned(await player.SignIn(), "CR") - before;
     }
 
-    /// <summary>A season's battle against the computer, in the skirmish mode, won or given up.</summary>
-    private static async Task PlayStandIn(ServerCaller player, bool won)
+    /// <summary>A season's battle against the computer, won or given up, with the scripts of the season's kind.</summary>
+    private static async Task<OnlineMatchResult> PlayStandIn(
+        ServerCaller player,
+        bool won,
+        string eventId = "RankedSkirmish1",
+        PlayModes mode = PlayModes.Skirmish,
+        CloudHandle found = CloudHandle.OnFastModeMatchFound,
+        CloudHandle finished = CloudHandle.OnFastModeMatchFinished
+    )
     {
-        var request = Practice(PracticeEventData.SkirmishId);
-        (request.eventId, request.playMode) = ("RankedSkirmish1", PlayModes.Skirmish);
-        var start = await player.Run<ComputerMatchStart>(CloudHandle.OnFastModeMatchFound, request);
+        var request = Practice(mode == PlayModes.Skirmish ? PracticeEventData.SkirmishId : PracticeEventData.ClassicId);
+        (request.eventId, request.playMode) = (eventId, mode);
+        var start = await player.Run<ComputerMatchStart>(found, request);
         var (record, _) = ComputerMatchPlayer.Play(
             SmallGame.Content,
             start,
-            GameplayVariablesData.Skirmish,
+            mode == PlayModes.Skirmish ? GameplayVariablesData.Skirmish : GameplayVariablesData.Classic,
             givesUp: won ? null : _ => true
         );
         var report = new OnlineMatchReport
         {
-            eventId = "RankedSkirmish1",
+            eventId = eventId,
             matchId = start.matchId,
             hasWon = won ? 1 : 0,
             record = record,
         };
-        await player.Run<OnlineMatchResult>(CloudHandle.OnFastModeMatchFinished, report);
+        return await player.Run<OnlineMatchResult>(finished, report);
     }
 
     private static async Task<List<string>> Ids(ServerCaller player)

@@ -98,6 +98,9 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
 
     protected override CloudHandle? FoundScript => CloudHandle.OnRankedV3MatchFound;
 
+    /// <summary>The script that a finished match of the season is reported to.</summary>
+    protected virtual CloudHandle FinishedScript => CloudHandle.OnRankedV3MatchFinished;
+
     protected override void OnMatchFinished(
         int score,
         RankedMatchResult result,
@@ -109,7 +112,7 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
         var before = GetDivisionByPoints(CurrentScore);
         PlayerDataManager.singletonManager.RecordOnlineMatchFinished(
             this,
-            CloudHandle.OnRankedV3MatchFinished,
+            FinishedScript,
             result,
             match,
             answer =>
@@ -126,6 +129,10 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
 public sealed class RankedV2Event : RankedEventBase<RankedV2Save, RankedV2Data>
 {
     protected override int LastRankFrom => RankedBaseData.DefaultLegendaryElo;
+
+    protected override CloudHandle? FoundScript => CloudHandle.OnRankedV2MatchFound;
+
+    protected override CloudHandle FinishedScript => CloudHandle.OnRankedV2MatchFinished;
 }
 
 /// <summary>A season of the third ranked system, in which a legendary player's first wins and losses with each army count differently.</summary>

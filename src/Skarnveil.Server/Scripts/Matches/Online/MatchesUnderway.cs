@@ -11,14 +11,15 @@ internal static class MatchesUnderway
     public static void AddTo(ScriptTable scripts)
     {
         // A search that found nobody asks the same scripts for a battle against the computer.
-        scripts.Add(
-            nameof(CloudHandle.OnRankedV3MatchFound),
-            (player, found) => StandInScripts.StartOr(player, found, Found)
-        );
-        scripts.Add(
-            nameof(CloudHandle.OnFastModeMatchFound),
-            (player, found) => StandInScripts.StartOr(player, found, Found)
-        );
+        foreach (
+            var script in new[]
+            {
+                CloudHandle.OnRankedV2MatchFound,
+                CloudHandle.OnRankedV3MatchFound,
+                CloudHandle.OnFastModeMatchFound,
+            }
+        )
+            scripts.Add($"{script}", (player, found) => StandInScripts.StartOr(player, found, Found));
         scripts.Add<OnlineMatchRequest>(CloudHandle.ResumeOnlineMatch, Resume);
     }
 

@@ -18,6 +18,7 @@ internal static class OnlineMatchScripts
 
     public static void AddTo(ScriptTable scripts)
     {
+        scripts.Add<OnlineMatchReport>(CloudHandle.OnRankedV2MatchFinished, Finish);
         scripts.Add<OnlineMatchReport>(CloudHandle.OnRankedV3MatchFinished, Finish);
         scripts.Add<OnlineMatchReport>(CloudHandle.OnFastModeMatchFinished, Finish);
     }

@@ -31,7 +31,7 @@ internal static class StandInScripts
             (save, data, _) =>
             {
                 Requests.Require(
-                    data is RankedV3Data or FastModeData && request.playMode == ((PlayEventData)data).PlayMode,
+                    data is RankedBaseData or FastModeData && request.playMode == ((PlayEventData)data).PlayMode,
                     "Not the mode of a rated event."
                 );
                 var start = player.MakeComputerMatch(request, (PlayEventData)data);
