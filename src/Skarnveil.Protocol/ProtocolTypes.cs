@@ -102,6 +102,11 @@ public static class ProtocolTypes
             typeof(TroopsKilledCount),
             typeof(HealAmount),
             typeof(UpgradeCard),
+            typeof(ContainersOpen),
+            typeof(UpgradeForgeLevel),
+            typeof(CompleteCampaign),
+            typeof(MissionComplete),
+            typeof(RewardCollected),
             typeof(ConstantChallenge),
         }.Select(type => (type.Name, type)),
     ];

@@ -142,6 +142,7 @@ public sealed class FirstEveningTests : IDisposable
         {
             byBattles |= row.Content is not MainMenuMission;
             var before = Wealth;
+            Client.Reveal(row.CollectButton);
             Client.Click(row.CollectButton);
             Client.Run(1);
             if (WindowsManager.Instance.CurrentWindow is RewardWindow)

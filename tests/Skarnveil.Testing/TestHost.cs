@@ -133,9 +133,11 @@ public sealed class TestHost : IDisposable
     public void Click(string name) => Click(Find<Node>(name));
 
     /// <summary>Scrolls the list that holds a node, if one does, so that the node is in view, as a player would first.</summary>
-    public void Reveal(string name)
+    public void Reveal(string name) => Reveal(Find<Node>(name));
+
+    /// <summary>The same for a node in hand.</summary>
+    public void Reveal(Node node)
     {
-        var node = Find<Node>(name);
         for (var holder = node.Parent; holder is not null; holder = holder.Parent)
         {
             if (holder is ScrollView list && node is Box item)

@@ -1,3 +1,4 @@
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Server.Scripts;
 using Skarnveil.Server.Scripts.Progression;
@@ -54,6 +55,7 @@ internal static class PlayerInventory
         {
             var item =
                 player.Content.Catalogue.Find(prize.item) ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
+            player.Tally(new CollectRewardsSignal([new RewardInfo(item, prize.quantity)], new HeldItems(player)));
             if (item is EventPoints points)
             {
                 player.ReceivePoints(points, prize.quantity);
@@ -90,5 +92,13 @@ internal static class PlayerInventory
             );
             player.Transaction.SaveStatistic(player.Id, nameof(OnlineStat.Xp), level.currentXp);
         }
+    }
+
+    /// <summary>The catalogue, and the player's holdings as they stand before a grant.</summary>
+    private sealed class HeldItems(Player player) : IHeldItems
+    {
+        public ObtainableItem? Find(string id) => player.Content.Catalogue.Find(id);
+
+        public bool Owns(string id) => player.Owned(id) > 0;
     }
 }

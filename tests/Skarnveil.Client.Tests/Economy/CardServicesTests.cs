@@ -5,6 +5,7 @@ using Skarnveil.Core.Signals;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Cards.Items;
 

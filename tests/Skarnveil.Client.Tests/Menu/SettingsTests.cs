@@ -12,6 +12,7 @@ using Skarnveil.Core.Signals;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Ui.Controls;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Scripts;
 
 namespace Skarnveil.Client.Tests.Menu;

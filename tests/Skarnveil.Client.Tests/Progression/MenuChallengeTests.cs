@@ -1,13 +1,23 @@
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.Collection.Packs;
 using Skarnveil.Client.Economy;
+using Skarnveil.Client.Economy.Containers;
+using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.Progression.Campaigns;
+using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Progression.Missions;
+using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
 using Skarnveil.Core.Signals;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Configs;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Protocol.Shop;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Cards.Items;
 using Skarnveil.Rules.Decks;
@@ -18,7 +28,13 @@ namespace Skarnveil.Client.Tests.Progression;
 public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
 {
     private const string Weekly = "Weekly_Missions",
-        Upgrades = "Weekly_UpgradeCards";
+        Upgrades = "Weekly_UpgradeCards",
+        Feats = "Collection_Feats",
+        NewCards = "Feat_NewCards",
+        OpenPacks = "Feat_OpenPacks",
+        ForgeLevels = "Feat_ForgeLevels",
+        CompleteCampaign = "Feat_CompleteCampaign",
+        CorePack = "CorePack";
 
     [Fact]
     public void Upgrading_a_card_moves_the_mission_once_and_the_server_keeps_only_upgrades_that_it_made()
@@ -57,6 +73,77 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
         using (Client.Host.Enter())
             Assert.Equal(1, Record().currentValue);
     }
+
+    [Theory]
+    [InlineData(NewCards)]
+    [InlineData(OpenPacks)]
+    [InlineData(ForgeLevels)]
+    [InlineData(CompleteCampaign)]
+    public void Doing_a_feat_s_deed_once_moves_it_by_one_and_the_server_keeps_no_more_than_it_saw(string feat)
+    {
+        Client.Run(1);
+        using (Client.Host.Enter())
+            Assert.Equal(0, FeatRecord(feat).currentValue);
+
+        DoTheDeedOf(feat);
+        Client.Run(2);
+        using (Client.Host.Enter())
+            Assert.Equal((1, true), (FeatRecord(feat).currentValue, FeatRecord(feat).synced));
+
+        using (Client.Host.Enter())
+        {
+            (FeatRecord(feat).currentValue, FeatRecord(feat).synced) = (40, false);
+            Missions.Instance!.UpdateMissionProgress();
+        }
+        Client.Run(2);
+        using (Client.Host.Enter())
+            Assert.Equal((1, true), (FeatRecord(feat).currentValue, FeatRecord(feat).synced));
+    }
+
+    private void DoTheDeedOf(string feat)
+    {
+        switch (feat)
+        {
+            case NewCards:
+                RawCardScript card;
+                using (Client.Host.Enter())
+                    card = CollectionManager.FullCardCollection.First(card => !Inventory.HasItem(card));
+                Game.Grant(Reward(card.uniqueId));
+                break;
+            case OpenPacks:
+                Game.Grant(Reward(CorePack));
+                using (Client.Host.Enter())
+                    ContainerService.OpenContainer(AssetLocator.GetAsset<ShopContainerBase>(CorePack)!);
+                Client.RunUntil(() => WindowsManager.Instance.GetOpenWindow<BoosterPackOpenWindow>() is not null);
+                break;
+            case ForgeLevels:
+                Game.Grant(Reward(ForgePoints.IdOf(CardArmy.Kestravors), 100));
+                using (Client.Host.Enter())
+                    ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!.CollectRewards(_ => { }, () => { });
+                break;
+            case CompleteCampaign:
+                Game.Grant(Reward(CampaignPoints.IdOf(CardArmy.Kestravors), 850));
+                Game.Grant(Reward(CampaignPoints.IdOf(CardArmy.Kestravors), 850));
+                foreach (var index in (int[])[0, 1, 3, 5, 6, 8])
+                {
+                    using (Client.Host.Enter())
+                    {
+                        var campaign = CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!;
+                        campaign.CollectRewards(index, campaign.GetCampaignNodes()[index], RewardTier.Basic, _ => { });
+                    }
+                    Client.Run(1);
+                    while (WindowsManager.Instance.CurrentWindow is RewardWindow)
+                    {
+                        Client.Tap(Key.Escape);
+                        Client.Run(0.5);
+                    }
+                }
+                break;
+        }
+    }
+
+    private static MissionChallengeProgress FeatRecord(string feat) =>
+        Missions.Instance!.GetEvent(Feats)!.Save.GetProgressFor(feat)!;
 
     private static MissionChallengeProgress Record() =>
         Missions.Instance!.GetEvent(Weekly)!.Save.GetProgressFor(Upgrades)!;

@@ -192,7 +192,7 @@ public sealed class MissionTests : IDisposable
         Client.Run(1);
 
         var rows = Client.Find<MissionsTab>().Rows;
-        Assert.Equal(10, rows.Count);
+        Assert.Equal(15, rows.Count);
         Assert.Equal([true, false, false], rows.Take(3).Select(row => row.CollectButton.Interactable));
         Assert.Equal(4, rows.Count(row => row.Content!.GetID() == Grid));
         Assert.All(rows, row => Assert.DoesNotContain("{0}", row.Description));

@@ -22,7 +22,15 @@ public sealed class MissionTests : Contract
         var missions = await Missions(player);
 
         Assert.Equal(
-            [(Login, 1), (Daily, 3), ("Weekly_Missions", 3), ("Battle_Grid", 4), (Track, 1), (PremiumPoints, 1)],
+            [
+                (Login, 1),
+                (Daily, 3),
+                ("Weekly_Missions", 3),
+                ("Battle_Grid", 4),
+                (Track, 1),
+                (PremiumPoints, 1),
+                ("Collection_Feats", 5),
+            ],
             missions.Select(save => (save.eventId, save.challengeProgress.Count))
         );
         var config = Config;

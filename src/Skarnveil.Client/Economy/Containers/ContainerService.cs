@@ -3,13 +3,11 @@ using Skarnveil.Core.Signals;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.Economy.Containers;
-
-/// <summary>A container has been opened, and the server has granted what it held.</summary>
-public sealed record OpenContainerSignal(ShopContainerBase Container, IReadOnlyList<RewardInfo> Rewards) : ISignal;
 
 /// <summary>Opens the containers that the player owns. The server rolls them; the client applies and shows its answer.</summary>
 public static class ContainerService

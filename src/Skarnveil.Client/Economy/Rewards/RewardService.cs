@@ -5,12 +5,10 @@ using Skarnveil.Core.Signals;
 using Skarnveil.Core.Time;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
 
 namespace Skarnveil.Client.Economy.Rewards;
-
-/// <summary>Rewards are about to be applied.</summary>
-public sealed record CollectRewardsSignal(IReadOnlyList<RewardInfo> Rewards) : ISignal;
 
 /// <summary>Applies and shows what the server has already granted.</summary>
 public static class RewardService
@@ -75,7 +73,7 @@ public static class RewardService
 
     private static List<CardDeck> Apply(IReadOnlyList<RewardInfo> rewards, int experience)
     {
-        Signal.Raise(new CollectRewardsSignal(rewards));
+        Signal.Raise(new CollectRewardsSignal(rewards, HeldItems.Instance));
         var decks = new List<CardDeck>();
         foreach (var reward in rewards)
             CollectSingleReward(reward.convertedInto ?? reward, decks);
@@ -134,4 +132,14 @@ public static class RewardService
         Inventory.Add(deck.DeckHero, 1);
         return added;
     }
+}
+
+/// <summary>The items that the client knows, and what the player holds until the rewards are applied.</summary>
+internal sealed class HeldItems : IHeldItems
+{
+    public static readonly HeldItems Instance = new();
+
+    public ObtainableItem? Find(string id) => AssetLocator.GetAsset<ObtainableItem>(id);
+
+    public bool Owns(string id) => InventoryManager.Instance.HasItem(Find(id));
 }

@@ -4,6 +4,7 @@ using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Notifications;
 using Skarnveil.Protocol.Progression.Campaigns;
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
 
 namespace Skarnveil.Client.Progression.Campaigns;
@@ -80,7 +81,7 @@ public sealed class Campaign : LiveOpsEvent<CampaignPersistence, CampaignEventDa
         void Settle(IReadOnlyList<RewardInfo> rewards)
         {
             if (Data.Nodes[^1] == node && !SaveGame.NodesCollected.Contains(node.NodeId))
-                Signal.Raise(new CompleteCampaignSignal(this));
+                Signal.Raise(new CompleteCampaignSignal(Data));
             if (tier == RewardTier.Premium)
                 SaveGame.PremiumNodesCollected.Add(node.NodeId);
             else if (!Pay(node))

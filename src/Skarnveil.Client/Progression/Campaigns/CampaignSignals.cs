@@ -13,6 +13,3 @@ public sealed record CampaignPointAmountUpdateSignal(CampaignPoints? Point, int 
     public CampaignPointAmountUpdateSignal(CardArmy army, int amount)
         : this(ConfigManager.GetConfig<PointsConfig>()?.GetPointItem<CampaignPoints>(army), amount) { }
 }
-
-/// <summary>The last node of a campaign was collected.</summary>
-public sealed record CompleteCampaignSignal(Campaign Campaign) : ISignal;

@@ -3,11 +3,9 @@ using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Notifications;
 using Skarnveil.Protocol.Progression.Forge;
+using Skarnveil.Protocol.Progression.Missions;
 
 namespace Skarnveil.Client.Progression.Forge;
-
-/// <summary>A forge step was collected.</summary>
-public sealed record UpgradeForgeSignal(Forge Forge) : ISignal;
 
 /// <summary>One army's forge: a ladder of rewards that the army's forge points open.</summary>
 public sealed class Forge : LiveOpsEvent<ForgePersistence, ForgeItemData>
@@ -29,7 +27,7 @@ public sealed class Forge : LiveOpsEvent<ForgePersistence, ForgeItemData>
                 RewardService.Collect(result.Rewards);
                 onSuccess(result.Rewards);
                 UiBadgeNotificationManager.Refresh<ForgeBadge>();
-                Signal.Raise(new UpgradeForgeSignal(this));
+                Signal.Raise(new UpgradeForgeSignal(Data));
             },
             _ => onError()
         );

@@ -13,9 +13,6 @@ using Skarnveil.Protocol.Progression.Points;
 
 namespace Skarnveil.Client.Progression.Missions;
 
-/// <summary>A mission's challenge was collected to its end.</summary>
-public sealed record MissionCompleteSignal(IMission Mission, MissionChallenge Challenge) : ISignal;
-
 /// <summary>
 /// The handler of every mission. Outside battles each count goes up at once; a battle holds them back, and sends them in
 /// one call once its result is in. Collecting asks the server, which decides what is paid.
@@ -116,7 +113,7 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
                     mission.Save.completedChallenges.ContainsKey(challenge.id)
                     || mission.Save.GetProgressFor(challenge.id)?.IsComplete() == true
                 )
-                    Signal.Raise(new MissionCompleteSignal(mission, challenge));
+                    Signal.Raise(new MissionCompleteSignal(mission.Definition, challenge));
                 RewardService.Collect(result.Rewards, onCollected: _ => onComplete?.Invoke());
             },
             _ =>

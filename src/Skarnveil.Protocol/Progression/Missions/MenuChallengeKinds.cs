@@ -1,20 +1,62 @@
 using Skarnveil.Core.Signals;
+using Skarnveil.Protocol.Progression.Campaigns;
+using Skarnveil.Protocol.Progression.Forge;
+using Skarnveil.Rules.Decks;
 
 namespace Skarnveil.Protocol.Progression.Missions;
 
 /// <summary>A card has reached a tier; the collection raises it once the server has upgraded the card.</summary>
 public sealed record UpgradeCardSignal(RawCardScript Card, CardTier Tier) : ISignal;
 
+/// <summary>
+/// The items as the side that counts knows them, and what the player held before the rewards that are being counted, so
+/// that the device and the server, each asking its own, count alike.
+/// </summary>
+public interface IHeldItems
+{
+    ObtainableItem? Find(string id);
+
+    bool Owns(string id);
+}
+
+/// <summary>Rewards are about to be applied.</summary>
+public sealed record CollectRewardsSignal(IReadOnlyList<RewardInfo> Rewards, IHeldItems Held) : ISignal;
+
+/// <summary>A container has been opened, and the server has granted what it held.</summary>
+public sealed record OpenContainerSignal(ShopContainerBase Container, IReadOnlyList<RewardInfo> Rewards) : ISignal;
+
+/// <summary>The steps of a forge that were ready have been collected.</summary>
+public sealed record UpgradeForgeSignal(ForgeItemData Forge) : ISignal;
+
+/// <summary>The last node of a campaign was collected for the first time.</summary>
+public sealed record CompleteCampaignSignal(CampaignEventData Campaign) : ISignal;
+
+/// <summary>A mission's challenge was collected to its end.</summary>
+public sealed record MissionCompleteSignal(MissionData Mission, MissionChallenge Challenge) : ISignal;
+
 /// <summary>What the server counts by itself, and holds the uploads of a challenge to.</summary>
 public enum ChallengeTally
 {
+    /// <summary>The matches that it settled, each worth at most the challenge's <c>MostPerMatch</c>.</summary>
     SettledMatches = 0,
-    CardUpgrades = 1,
+
+    /// <summary>The same signal, raised where the server does the deed, and counted by the same rule.</summary>
+    ServerDeeds = 1,
+}
+
+/// <summary>
+/// A challenge that the menus move. The server does each deed itself, so it counts the signal as the device does, and
+/// holds an upload to exactly that.
+/// </summary>
+public abstract class MenuChallenge<TSignal> : SignalChallenge<TSignal>
+    where TSignal : ISignal
+{
+    public override ChallengeTally Tally => ChallengeTally.ServerDeeds;
 }
 
 /// <summary>Cards that the player upgrades, of an army and to a tier.</summary>
 // TODO: the catch-up of upgrades done before the challenge was followed (checkAlreadyUpgraded).
-public sealed class UpgradeCard : SignalChallenge<UpgradeCardSignal>
+public sealed class UpgradeCard : MenuChallenge<UpgradeCardSignal>
 {
     public bool anyArmy = true;
     public bool anyTier = true;
@@ -23,10 +65,98 @@ public sealed class UpgradeCard : SignalChallenge<UpgradeCardSignal>
 
     public override CardArmy Army => anyArmy ? CardArmy.Neutral : army;
 
-    public override ChallengeTally Tally => ChallengeTally.CardUpgrades;
-
-    public override int MostPerMatch => 1;
-
     protected override int Count(UpgradeCardSignal signal) =>
         (anyArmy || signal.Card.Army == army) && (anyTier ? signal.Tier > CardTier.Tier1 : signal.Tier == tier) ? 1 : 0;
+}
+
+/// <summary>Containers that the player opens, of an army and a kind.</summary>
+public sealed class ContainersOpen : MenuChallenge<OpenContainerSignal>
+{
+    public bool anyArmy = true;
+    public bool anyContainerType = true;
+    public CardArmy army;
+    public ContainerType containerType = ContainerType.BoosterPack;
+
+    protected override int Count(OpenContainerSignal signal) =>
+        (anyArmy || signal.Container.Army == army)
+        && (anyContainerType || signal.Container.ContainerType == containerType)
+            ? 1
+            : 0;
+}
+
+/// <summary>Collections of a forge's steps, of one army's forge or of any.</summary>
+// TODO: the catch-up of the forge levels reached before the challenge was followed (checkAlreadyCompleted).
+public sealed class UpgradeForgeLevel : MenuChallenge<UpgradeForgeSignal>
+{
+    public bool anyArmy = true;
+    public CardArmy army;
+
+    public override CardArmy Army => army;
+
+    protected override int Count(UpgradeForgeSignal signal) => anyArmy || signal.Forge.Army == army ? 1 : 0;
+}
+
+/// <summary>Campaigns that the player completes, of one army or of any.</summary>
+// TODO: the catch-up of the campaigns completed before the challenge was followed (checkAlreadyCompleted).
+public sealed class CompleteCampaign : MenuChallenge<CompleteCampaignSignal>
+{
+    public bool anyArmy = true;
+    public CardArmy army;
+
+    protected override int Count(CompleteCampaignSignal signal) => anyArmy || signal.Campaign.Army == army ? 1 : 0;
+}
+
+/// <summary>Other challenges of missions that the player collects to their end, of some kinds of mission.</summary>
+public sealed class MissionComplete : MenuChallenge<MissionCompleteSignal>
+{
+    public bool anyMissionType = true;
+
+    /// <summary>The names of the mission kinds that count; a kind derived from one of them does not.</summary>
+    public List<string> missionTypes = [];
+
+    protected override int Count(MissionCompleteSignal signal) =>
+        signal.Challenge.id != id && (anyMissionType || missionTypes.Contains(signal.Mission.GetType().Name)) ? 1 : 0;
+}
+
+/// <summary>
+/// Items that the player collects, of some kinds and an army. A deck brings its cards, card back and warlord along, and with
+/// <see cref="ignoreDuplicates"/> only items that the player did not hold count, one each.
+/// </summary>
+// TODO: the catch-up of items held before the challenge was followed (checkAlreadyCollected).
+public sealed class RewardCollected : MenuChallenge<CollectRewardsSignal>
+{
+    public bool anyItemType = true;
+    public bool anyArmy = true;
+    public bool ignoreDuplicates = true;
+
+    /// <summary>The names of the item kinds that count; a kind derived from one of them does not.</summary>
+    public List<string> itemType = [];
+    public CardArmy army;
+
+    public override CardArmy Army => anyArmy ? CardArmy.Neutral : army;
+
+    protected override int Count(CollectRewardsSignal signal) =>
+        signal
+            .Rewards.SelectMany(reward => Entries(reward, signal.Held))
+            .Where(entry => anyItemType || itemType.Contains(entry.Item.GetType().Name))
+            .Where(entry => anyArmy || entry.Item is PlayerItem { Army: var owned } && owned == army)
+            .Sum(entry =>
+                !ignoreDuplicates ? entry.Quantity
+                : signal.Held.Owns(entry.Item.GetID()) ? 0
+                : 1
+            );
+
+    private static IEnumerable<(ObtainableItem Item, int Quantity)> Entries(RewardInfo reward, IHeldItems held)
+    {
+        if (reward.item.GetReference(held.Find) is not { } item)
+            yield break;
+        yield return (item, reward.Quantity);
+        if (item is not PrebuiltDeck deck)
+            yield break;
+        foreach (var copies in deck.cardLibrary.GroupBy(card => card.GetID(), StringComparer.Ordinal))
+            yield return (copies.First(), copies.Count());
+        if (held.Find(deck.cardbackId) is { } cardback)
+            yield return (cardback, 1);
+        yield return (deck.deckHero, 1);
+    }
 }

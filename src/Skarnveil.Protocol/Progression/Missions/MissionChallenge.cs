@@ -33,7 +33,7 @@ public abstract class MissionChallenge : IIdentifiable
     [JsonIgnore]
     public virtual int MostPerMatch => 0;
 
-    /// <summary>What the server counts for it; <see cref="MostPerMatch"/> is the most that one of those may add.</summary>
+    /// <summary>What the server counts for it, and so how far it lets an upload move it.</summary>
     [JsonIgnore]
     public virtual ChallengeTally Tally => ChallengeTally.SettledMatches;
 

@@ -1,3 +1,4 @@
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Server.Scripts.Progression;
 
 namespace Skarnveil.Server.Scripts.Collection;
@@ -82,7 +83,7 @@ internal static class CardScripts
                 Quantity = holding.Quantity - step.requiredCopies,
             }
         );
-        player.TallyCardUpgrade();
+        player.Tally(new UpgradeCardSignal(card, step.cardTier));
 
         // Experience reaches the client only on a reward, so it rides on no copies of the card.
         return new()

@@ -1,4 +1,6 @@
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Shop;
+using Skarnveil.Server.Scripts.Progression;
 using Skarnveil.Server.Scripts.Shop;
 
 namespace Skarnveil.Server.Scripts.Economy;
@@ -33,6 +35,7 @@ internal static class ContainerScripts
                 ShopContainer listed => Unpack(player, listed),
                 _ => throw new ScriptRefusedException(CustomError.ItemNotFound),
             };
+            player.Tally(new OpenContainerSignal(container, rewards));
             player.Records.Write(PlayerDataKey.CrateCounters, crates);
             player.Records.Write(PlayerDataKey.DropTableCounters, drops);
         }

@@ -1,4 +1,5 @@
 using Skarnveil.Protocol.Progression.Campaigns;
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Protocol.Shop;
 
@@ -19,6 +20,7 @@ internal static class CampaignScripts
         var tier = request.rewardTier;
         Requests.Require(Enum.IsDefined(tier), "Not a reward tier.");
         var premiumOwned = false;
+        CampaignEventData? completed = null;
         var prizes = player.ChangeSave<CampaignPersistence, RewardInfo[]?>(
             Requests.Id(request.eventID),
             (save, data, shared) =>
@@ -28,13 +30,20 @@ internal static class CampaignScripts
                     campaign.FindNode(Requests.Id(request.nodeId))
                     ?? throw new ScriptRefusedException(CustomError.ItemNotFound);
                 premiumOwned = player.Owned(PremiumItem.IdOf(campaign.Army)) > 0;
-                return tier == RewardTier.Premium
-                    ? CollectPremium(save, node, premiumOwned)
-                    : CollectBase(save, node, shared);
+                if (tier == RewardTier.Premium)
+                    return CollectPremium(save, node, premiumOwned);
+                var completes =
+                    campaign.Nodes is [.., var last] && last == node && !save.NodesCollected.Contains(node.NodeId);
+                var paid = CollectBase(save, node, shared);
+                if (paid is not null && completes)
+                    completed = campaign;
+                return paid;
             }
         );
         if (prizes is null)
             return new() { Result = false };
+        if (completed is not null)
+            player.Tally(new CompleteCampaignSignal(completed));
         var granted = player.Grant(
             prizes.Select(reward => new Prize { item = reward.ItemId ?? "", quantity = reward.quantity })
         );

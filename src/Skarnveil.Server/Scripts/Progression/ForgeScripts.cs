@@ -1,4 +1,5 @@
 using Skarnveil.Protocol.Progression.Forge;
+using Skarnveil.Protocol.Progression.Missions;
 
 namespace Skarnveil.Server.Scripts.Progression;
 
@@ -18,18 +19,19 @@ internal static class ForgeScripts
     /// <summary>Every step that is ready, in one go. With none ready the call is refused.</summary>
     private static CollectedForgeRewardsResult Collect(Player player, EventRequest request)
     {
-        var (steps, level) = player.ChangeSave<ForgePersistence, (RewardData[], int)>(
+        var (forge, steps, level) = player.ChangeSave<ForgePersistence, (ForgeItemData, RewardData[], int)>(
             Requests.Id(request.eventId),
             (save, data, _) =>
             {
                 var forge = data as ForgeItemData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
                 var ready = save.RewardsToCollect(forge).ToArray();
                 save.rewardsCollected += ready.Length;
-                return (ready, save.rewardsCollected);
+                return (forge, ready, save.rewardsCollected);
             }
         );
         if (steps is [])
             throw new ScriptRefusedException(CustomError.NothingToClaim);
+        player.Tally(new UpgradeForgeSignal(forge));
         var rewards = player.Grant(
             steps.Select(step => new Prize { item = step.RewardItem.ItemId ?? "", quantity = step.RewardItem.quantity })
         );

@@ -1,10 +1,12 @@
+using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Progression.Missions;
 
 namespace Skarnveil.Server.Scripts.Progression;
 
 /// <summary>
-/// What the server has seen a player earn: the matches that it settled and the cards that it upgraded, and how many of
-/// them each slot had seen at its last step. A challenge moves only on deeds that it has not yet been paid for.
+/// What the server has seen a player earn: the matches that it settled, what each challenge that the menus move counted
+/// of the deeds that the server did itself, and how much of that each slot had seen at its last step. A challenge moves
+/// only on what it has not yet been paid for.
 /// </summary>
 internal static class MissionLedger
 {
@@ -21,34 +23,85 @@ internal static class MissionLedger
         /// <summary>Counts a match that the server has settled for the player.</summary>
         public void TallySettledMatch() => player.ChangeLedger(ledger => ledger.settled++);
 
-        /// <summary>Counts a card that the server has upgraded for the player.</summary>
-        public void TallyCardUpgrade() => player.ChangeLedger(ledger => ledger.upgraded++);
+        /// <summary>
+        /// Counts a deed that the server has done for the player, for every challenge of the missions and achievements
+        /// that follows its signal, by the same rule as the device.
+        /// </summary>
+        public void Tally<TSignal>(TSignal signal)
+            where TSignal : ISignal
+        {
+            var configs = player.Content.Configs;
+            var counted = configs
+                .Missions.challenges.Select(challenge => (Key: challenge.id, Challenge: challenge))
+                .Concat(
+                    configs
+                        .Achievements.achievements.Where(achievement => achievement.challenge is not null)
+                        .Select(achievement =>
+                            (Key: $"{AchievementPrefix}{achievement.eventId}", Challenge: achievement.challenge!)
+                        )
+                )
+                .Where(entry => entry.Challenge.Tally is ChallengeTally.ServerDeeds)
+                .Where(entry => entry.Challenge.SignalType == typeof(TSignal))
+                .Select(entry => (entry.Key, Amount: entry.Challenge.CountOf(signal)))
+                .Where(entry => entry.Amount > 0)
+                .ToList();
+            if (counted is [])
+                return;
+            player.ChangeLedger(ledger =>
+            {
+                foreach (var (key, amount) in counted)
+                    ledger.earned[key] = (int)
+                        Math.Min(int.MaxValue, (long)ledger.earned.GetValueOrDefault(key) + amount);
+            });
+        }
 
-        /// <summary>A new slot earns nothing from the matches before it.</summary>
+        /// <summary>A new slot earns nothing from what was done before it.</summary>
         public void OpenSlot(MissionChallengeProgress slot, MissionChallenge? challenge) =>
-            player.ChangeLedger(ledger => ledger.stepped[KeyOf(slot)] = ledger.CountOf(challenge));
+            player.ChangeLedger(ledger => ledger.stepped[KeyOf(slot)] = ledger.Seen(challenge, challenge?.id));
 
-        /// <summary>How far a challenge may move now, and marks the matches as spent when it does.</summary>
+        /// <summary>How far a challenge may move now, and marks what it was paid for as spent when it does.</summary>
         public int TakeAllowance(MissionChallengeProgress slot, MissionChallenge challenge, int wanted) =>
-            player.TakeAllowance(KeyOf(slot), challenge, wanted, ledger => ledger.CountOf(challenge));
+            player.TakeAllowance(
+                KeyOf(slot),
+                challenge,
+                challenge.id,
+                wanted,
+                ledger => ledger.Seen(challenge, challenge.id)
+            );
 
         /// <summary>
         /// The same for an achievement, which has followed the player since the account began: every deed since its last
         /// step counts.
         /// </summary>
         public int TakeAchievementAllowance(string achievementId, MissionChallenge challenge, int wanted) =>
-            player.TakeAllowance($"{AchievementPrefix}{achievementId}", challenge, wanted, _ => 0);
+            player.TakeAllowance(
+                $"{AchievementPrefix}{achievementId}",
+                challenge,
+                $"{AchievementPrefix}{achievementId}",
+                wanted,
+                _ => 0
+            );
 
-        private int TakeAllowance(string key, MissionChallenge challenge, int wanted, Func<Ledger, int> unseen)
+        private int TakeAllowance(
+            string key,
+            MissionChallenge challenge,
+            string earnedKey,
+            int wanted,
+            Func<Ledger, int> unseen
+        )
         {
             var allowed = 0;
             player.ChangeLedger(ledger =>
             {
-                var seen = ledger.CountOf(challenge);
-                var unpaid = seen - ledger.stepped.GetValueOrDefault(key, unseen(ledger));
-                allowed = Math.Clamp(wanted, 0, (int)Math.Min(int.MaxValue, (long)unpaid * challenge.MostPerMatch));
+                var seen = ledger.Seen(challenge, earnedKey);
+                var unpaid = (long)seen - ledger.stepped.GetValueOrDefault(key, unseen(ledger));
+                var most = challenge.Tally is ChallengeTally.ServerDeeds ? unpaid : unpaid * challenge.MostPerMatch;
+                allowed = (int)Math.Clamp(wanted, 0, Math.Min(int.MaxValue, most));
                 if (allowed > 0)
-                    ledger.stepped[key] = seen;
+                    ledger.stepped[key] =
+                        challenge.Tally is ChallengeTally.ServerDeeds
+                            ? ledger.stepped.GetValueOrDefault(key, unseen(ledger)) + allowed
+                            : seen;
             });
             return allowed;
         }
@@ -69,10 +122,12 @@ internal static class MissionLedger
     private sealed class Ledger
     {
         public int settled;
-        public int upgraded;
+
+        /// <summary>What each challenge that the menus move counted, by challenge id, or achievement for an achievement's.</summary>
+        public Dictionary<string, int> earned = [];
         public Dictionary<string, int> stepped = [];
 
-        public int CountOf(MissionChallenge? challenge) =>
-            challenge?.Tally is ChallengeTally.CardUpgrades ? upgraded : settled;
+        public int Seen(MissionChallenge? challenge, string? earnedKey) =>
+            challenge?.Tally is ChallengeTally.ServerDeeds ? earned.GetValueOrDefault(earnedKey ?? "") : settled;
     }
 }

@@ -60,6 +60,7 @@ internal static class MissionScripts
     private static CollectMissionRewardResult Collect(Player player, CollectMissionRewardRequest request)
     {
         var rewards = new List<RewardInfo>();
+        (MissionData Mission, MissionChallenge Challenge)? completed = null;
         var save = player.ChangeMission(
             request.EventId,
             (save, data) =>
@@ -88,10 +89,13 @@ internal static class MissionScripts
                 {
                     slot.completedAt = player.Now;
                     save.completedChallenges[challenge!.id] = player.Now;
+                    completed = (data, challenge);
                 }
                 MissionUpkeep.Judge(slot, config, premium);
             }
         );
+        if (completed is var (mission, challenge))
+            player.Tally(new MissionCompleteSignal(mission, challenge));
         return new() { Rewards = rewards, UpdatedPersistences = [save] };
     }
 

@@ -9,6 +9,7 @@ using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Scripts;
 

@@ -11,6 +11,9 @@ public sealed class MissionsTab : WindowTabBase<MainMenuRewardsWindow>
     private readonly ContainerHolder dailyMissionsHolder = new(Axis.Vertical) { Spacing = Theme.SmallGap };
     private readonly ContainerHolder weeklyMissionHolder = new(Axis.Vertical) { Spacing = Theme.SmallGap };
     private readonly ContainerHolder missionsHolder = new(Axis.Horizontal) { Spacing = Theme.Gap };
+
+    // Four feats or more are small tiles, which wrap into as many rows as they need.
+    private readonly GridLayout smallTiles = Grid(new(400, 250));
     private readonly TolvaneText dailyMissionRefillCounter = Literal(style: Theme.SmallText).Shown(false);
     private readonly TolvaneText emptyText = Label("Missions/None").Shown(false);
     private readonly ScrollView list;
@@ -42,7 +45,7 @@ public sealed class MissionsTab : WindowTabBase<MainMenuRewardsWindow>
             .Spaced(Theme.SmallGap)
             .Across(Align.Stretch)
             .Flexible();
-        var grid = Column(Row(Heading("Missions/Grid/Title"), Spacer()), missionsHolder)
+        var grid = Column(Row(Heading("Missions/Grid/Title"), Spacer()), missionsHolder, smallTiles)
             .Spaced(Theme.SmallGap)
             .Across(Align.Start);
         var content = Column(Row(daily, weekly).Spaced(Theme.LargeGap), grid)
@@ -62,11 +65,17 @@ public sealed class MissionsTab : WindowTabBase<MainMenuRewardsWindow>
             .. new[] { dailyMissionsHolder, weeklyMissionHolder, missionsHolder }.SelectMany(holder =>
                 holder.GetContainers().OfType<MissionContainer>()
             ),
+            .. SmallTiles,
         ];
+
+    private IEnumerable<MissionContainer> SmallTiles =>
+        smallTiles.Children.OfType<MissionContainer>().Where(tile => tile.IsAlive);
 
     public void Refresh()
     {
-        foreach (var row in dailyMissionsHolder.GetContainers().Concat(missionsHolder.GetContainers()))
+        foreach (
+            var row in dailyMissionsHolder.GetContainers().Concat(missionsHolder.GetContainers()).Concat(SmallTiles)
+        )
             row.Refresh();
         UpdateRefillCounter();
     }
@@ -90,6 +99,7 @@ public sealed class MissionsTab : WindowTabBase<MainMenuRewardsWindow>
     {
         foreach (var holder in new[] { dailyMissionsHolder, weeklyMissionHolder, missionsHolder })
             holder.Clear();
+        smallTiles.SetChildren([]);
         var groups = (Missions.Instance?.GetEvents() ?? [])
             .Where(mission => mission.GetBaseData().location.type == EventLocationType.Main)
             .Where(mission => mission.Definition is not MainMenuMissionData)
@@ -115,7 +125,7 @@ public sealed class MissionsTab : WindowTabBase<MainMenuRewardsWindow>
                 row.SetChallenge(progress);
     }
 
-    /// <summary>One to three challenges get large tiles at the front; four or more are all small.</summary>
+    /// <summary>One to three challenges get large tiles at the front; four or more are all small, in rows.</summary>
     private void FillGrid(IReadOnlyList<IMission> missions)
     {
         var count = missions.Sum(mission => mission.CurrentChallenges.Count);
@@ -130,7 +140,13 @@ public sealed class MissionsTab : WindowTabBase<MainMenuRewardsWindow>
         foreach (var progress in mission.CurrentChallenges)
         {
             mission.UseSmallContainer = index >= large;
-            if (!missionsHolder.TryAdd<MissionContainer>(mission, out var row))
+            var row =
+                large > 0
+                    ? missionsHolder.TryAdd<MissionContainer>(mission, out var added)
+                        ? added
+                        : null
+                    : ContainerBuilder<MissionContainer>.MakeContainer(mission, smallTiles);
+            if (row is null)
                 continue;
             row.SetChallenge(progress);
             index++;
