@@ -167,6 +167,8 @@ public sealed class BattleManager
 
     public bool resolvingActionFlag => Runner.IsResolving;
 
+    internal DecisionScratch Decisions => field ??= new(this);
+
     /// <summary>Sets both sides up and begins the opening. Nothing further happens before <see cref="Advance"/>.</summary>
     public void Start()
     {

@@ -20,11 +20,21 @@ public sealed class AvailableAction(
     int manaCost = 0
 )
 {
-    public readonly PlayerActions actionType = actionType;
-    public readonly CardScript? actingCard = actingCard;
-    public readonly CardScript? targetCard = targetCard;
-    public readonly int manaCost = manaCost;
+    public PlayerActions actionType { get; private set; } = actionType;
+    public CardScript? actingCard { get; private set; } = actingCard;
+    public CardScript? targetCard { get; private set; } = targetCard;
+    public int manaCost { get; private set; } = manaCost;
     public float actionScore;
+
+    /// <summary>The same command, for whoever keeps it after the decision that listed it.</summary>
+    internal AvailableAction Copy() => new(actionType, actingCard, targetCard, manaCost) { actionScore = actionScore };
+
+    /// <summary>Makes a pooled option another command.</summary>
+    internal AvailableAction Reuse(PlayerActions type, CardScript? acting, CardScript? target, int cost)
+    {
+        (actionType, actingCard, targetCard, manaCost, actionScore) = (type, acting, target, cost, 0);
+        return this;
+    }
 
     public override string ToString() => $"{actionType}; acting {actingCard}; target {targetCard}; score {actionScore}";
 }

@@ -11,8 +11,15 @@ public static class AvailableActions
         public List<AvailableAction> GetAvailableActions(bool isPlayer, bool allowAutoActions = false)
         {
             List<AvailableAction> actions = [];
+            battle.ListAvailableActions(isPlayer, allowAutoActions, new(actions, null));
+            return actions;
+        }
+
+        /// <summary>Lists the commands into a list of the caller's, with options from its pool when it lends one.</summary>
+        internal void ListAvailableActions(bool isPlayer, bool allowAutoActions, OptionSink actions)
+        {
             if (!allowAutoActions && !battle.AreActionsAllowed(isPlayer))
-                return actions;
+                return;
             foreach (var card in battle.GetCardsInHandRef(isPlayer))
                 battle.ListPlays(card, actions);
             // The board is walked in place, twice: listing changes nothing, and a copy of the row for every decision
@@ -26,24 +33,23 @@ public static class AvailableActions
                     battle.ListAbilityUses(unit, actions);
             foreach (var card in battle.unitsInPlay)
                 if (card.isRemnant && battle.CanUseCairn(card, isPlayer))
-                    actions.Add(new(PlayerActions.clickCairn, card, null, CairnCost));
-            actions.Add(new(PlayerActions.endTurn));
-            return actions;
+                    actions.Add(PlayerActions.clickCairn, card, null, CairnCost);
+            actions.Add(PlayerActions.endTurn, null, null, 0);
         }
 
-        private void ListPlays(CardScript card, List<AvailableAction> actions)
+        private void ListPlays(CardScript card, OptionSink actions)
         {
             if (!battle.CanPlayCard(card))
                 return;
             var cost = card.CurrentCost;
             if (card.targeted && battle.GetPlayTargets(card) is { Count: > 0 } targets)
                 foreach (var target in targets)
-                    actions.Add(new(PlayerActions.playCard, card, target, cost));
+                    actions.Add(PlayerActions.playCard, card, target, cost);
             else
-                actions.Add(new(PlayerActions.playCard, card, null, cost));
+                actions.Add(PlayerActions.playCard, card, null, cost);
         }
 
-        private void ListAttacks(CardScript unit, bool allowAutoActions, List<AvailableAction> actions)
+        private void ListAttacks(CardScript unit, bool allowAutoActions, OptionSink actions)
         {
             if (!battle.CanAttackCard(unit, allowAutoActions))
                 return;
@@ -55,26 +61,33 @@ public static class AvailableActions
                 if (target.isPlayer == unit.isPlayer || target.EnoughPendingDamageToDie())
                     continue;
                 if (melee && battle.IsValidAttackTarget(unit, target, AttackTypes.Melee, allowAutoActions, isDefended))
-                    actions.Add(new(PlayerActions.attackMelee, unit, target));
+                    actions.Add(PlayerActions.attackMelee, unit, target, 0);
                 if (
                     ranged && battle.IsValidAttackTarget(unit, target, AttackTypes.Ranged, allowAutoActions, isDefended)
                 )
-                    actions.Add(new(PlayerActions.attackRanged, unit, target));
+                    actions.Add(PlayerActions.attackRanged, unit, target, 0);
             }
         }
 
-        private void ListAbilityUses(CardScript unit, List<AvailableAction> actions)
+        private void ListAbilityUses(CardScript unit, OptionSink actions)
         {
             if (!battle.CanUseActiveAbility(unit, unit.isPlayer))
                 return;
             if (!unit.IsActiveAbilityTargeted())
             {
-                actions.Add(new(PlayerActions.activeAbility, unit, null, unit.currentAbilityCost));
+                actions.Add(PlayerActions.activeAbility, unit, null, unit.currentAbilityCost);
                 return;
             }
             foreach (var target in battle.unitsInPlay)
                 if (battle.IsValidActiveAbilityTarget(unit, target))
-                    actions.Add(new(PlayerActions.activeAbility, unit, target, unit.currentAbilityCost));
+                    actions.Add(PlayerActions.activeAbility, unit, target, unit.currentAbilityCost);
         }
     }
+}
+
+/// <summary>Where the commands are listed: a list, filled with options from a pool when one is lent.</summary>
+internal readonly struct OptionSink(List<AvailableAction> list, OptionPool? pool)
+{
+    public void Add(PlayerActions type, CardScript? actingCard, CardScript? targetCard, int manaCost) =>
+        list.Add(pool?.Rent(type, actingCard, targetCard, manaCost) ?? new(type, actingCard, targetCard, manaCost));
 }

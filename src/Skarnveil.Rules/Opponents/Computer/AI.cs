@@ -17,14 +17,21 @@ public static class AI
     /// <summary>What the computer would do for a side. It changes nothing, and draws no shared number: a replay never asks.</summary>
     public static AvailableAction? ChooseAction(BattleManager battle, bool isPlayer)
     {
-        var actions = battle.GetAvailableActions(isPlayer, false);
+        var pool = battle.Decisions.Options;
+        var actions = pool.RentList();
+        battle.ListAvailableActions(isPlayer, false, new(actions, pool));
         var sharedIndex = battle.matchData.randomNumbersIndex;
-        var scoring = new ActionScoring(battle, battle.LocalRandom.Range);
+        var scoring = battle.Decisions.Local.Begin();
         foreach (var action in actions)
             action.actionScore = scoring.GetActionScore(action, actions);
         // A criterion that picks its cards at random goes through the rules' own target search.
         battle.matchData.randomNumbersIndex = sharedIndex;
-        return SelectBestAction(isPlayer ? actions : BotWeakening.TweakAvailableActions(battle, actions));
+        var kept = isPlayer ? actions : BotWeakening.TweakAvailableActions(battle, actions);
+        var best = SelectBestAction(kept)?.Copy();
+        if (kept != actions)
+            pool.Return(kept);
+        pool.Release(actions);
+        return best;
     }
 
     /// <summary>The attack that the rules force on a unit. Both devices ask, so it scores with the shared numbers.</summary>
@@ -34,12 +41,19 @@ public static class AI
         bool allowAutoActions
     )
     {
-        var actions = battle.GetAvailableActions(attacker.isPlayer, allowAutoActions);
-        var attacks = actions.FindAll(action => action.IsAttack && action.actingCard == attacker);
-        var scoring = new ActionScoring(battle, battle.GetRandomInt);
+        var pool = battle.Decisions.Options;
+        var (actions, attacks) = (pool.RentList(), pool.RentList());
+        battle.ListAvailableActions(attacker.isPlayer, allowAutoActions, new(actions, pool));
+        foreach (var action in actions)
+            if (action.IsAttack && action.actingCard == attacker)
+                attacks.Add(action);
+        var scoring = battle.Decisions.Shared.Begin();
         foreach (var attack in attacks)
             attack.actionScore = scoring.GetActionScore(attack, actions);
-        return SelectBestAction(attacks);
+        var best = SelectBestAction(attacks)?.Copy();
+        pool.Return(attacks);
+        pool.Release(actions);
+        return best;
     }
 
     /// <summary>Of equally good commands, the earliest.</summary>

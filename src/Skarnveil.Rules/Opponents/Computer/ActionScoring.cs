@@ -6,6 +6,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     private const float LethalBonus = 10000;
     private const float CairnScore = 50;
 
+    private readonly List<(CardScript Unit, int Hit)> bestHits = [];
     private (List<AvailableAction> All, CardScript Target, bool Kills)? lethal;
 
     internal BattleManager Battle => battle;
@@ -65,6 +66,13 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
 
     internal int Draw(int min, int max) => draw(min, max);
 
+    /// <summary>Starts a new decision: its list of options may be the same list as the last one's, filled anew.</summary>
+    internal ActionScoring Begin()
+    {
+        lethal = null;
+        return this;
+    }
+
     /// <summary>Asked once for each attack on a warlord, and the same for all of them, so it is worked out once.</summary>
     private bool CombinedAttackCanKillWarlord(CardScript target, List<AvailableAction> all)
     {
@@ -78,9 +86,10 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     }
 
     /// <summary>The hardest hit that each unit could deal the target, added up.</summary>
-    private static int BestHitsOn(CardScript target, List<AvailableAction> all)
+    private int BestHitsOn(CardScript target, List<AvailableAction> all)
     {
-        List<(CardScript Unit, int Hit)> best = [];
+        var best = bestHits;
+        best.Clear();
         foreach (var action in all)
         {
             if (action is not { IsAttack: true, actingCard: { } unit } || action.targetCard != target)

@@ -9,7 +9,7 @@ public static class BotWeakening
         if (match.disableNewMatchMaking || ShouldDisableTweakAvailableActionsByMode(match))
             return actions;
 
-        var kept = ByScore(actions);
+        var kept = ByScore(actions, battle.Decisions.Options.RentList());
         // Looked up once: each look-up searches the bot lists anew.
         var (minSkips, maxSkips, chance) = match.GetBotConfigSkips();
         for (var pass = 0; pass < maxSkips; pass++)
@@ -30,15 +30,21 @@ public static class BotWeakening
     }
 
     /// <summary>The best first; equal scores keep the order in which the rules listed them.</summary>
-    private static List<AvailableAction> ByScore(List<AvailableAction> actions)
+    private static List<AvailableAction> ByScore(List<AvailableAction> actions, List<AvailableAction> sorted)
     {
-        var sorted = new List<AvailableAction>(actions.Count);
         foreach (var action in actions)
         {
-            var at = sorted.Count;
-            while (at > 0 && sorted[at - 1].actionScore.CompareTo(action.actionScore) < 0)
-                at--;
-            sorted.Insert(at, action);
+            // After the last that scores as well or better, found by halving: a full board lists a hundred moves.
+            var (low, high) = (0, sorted.Count);
+            while (low < high)
+            {
+                var middle = (low + high) / 2;
+                if (sorted[middle].actionScore.CompareTo(action.actionScore) < 0)
+                    high = middle;
+                else
+                    low = middle + 1;
+            }
+            sorted.Insert(low, action);
         }
         return sorted;
     }
