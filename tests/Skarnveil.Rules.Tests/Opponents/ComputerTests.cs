@@ -23,6 +23,25 @@ public sealed class ComputerTests
     }
 
     [Fact]
+    public void A_choice_is_the_callers_own_and_later_decisions_leave_it_as_it_was()
+    {
+        using var test = new TestBattle(playerGoesFirst: false);
+        var attacker = test.Put(Troop(melee: 3, health: 9), isPlayer: false);
+        var prize = test.Put(Troop(melee: 1, health: 2, cost: 9));
+        var choice = AI.ChooseAction(test.Battle, isPlayer: false)!;
+
+        test.Put(Troop(melee: 1, health: 1, cost: 1));
+        test.Put(Troop(cost: 2), isPlayer: false);
+        AI.ChooseAction(test.Battle, isPlayer: false);
+        AI.SelectBestAttackAction(test.Battle, attacker, allowAutoActions: true);
+
+        Assert.Equal(
+            (PlayerActions.attackMelee, attacker, prize),
+            (choice.actionType, choice.actingCard, choice.targetCard)
+        );
+    }
+
+    [Fact]
     public void Only_an_ordinary_troop_attacks_at_a_loss_rather_than_end_the_turn()
     {
         using var test = new TestBattle();

@@ -28,12 +28,24 @@ public static class AbilityTargets
             if (criteria.selectFromChooseResolution && manager.cardChosenInSelection is { } chosen)
             {
                 manager.cardChosenInSelection = null;
-                return [.. cards.Where(card => card.rawCardData.uniqueId == chosen.uniqueId).Take(1)];
+                return OfDefinition(cards, chosen) is { } card ? [card] : [];
             }
             return checkMaxTargets && criteria.maxTargets > 0 && criteria.maxTargets < cards.Count
                 ? [.. InOrderOfChoice(manager, cards, criteria.targetSelectMethod).Take(criteria.maxTargets)]
                 : cards;
         }
+    }
+
+    /// <summary>
+    /// A loop, not a query: a lambda that named <paramref name="chosen"/> would make a closure at every call of
+    /// <c>GetTargets</c>, chosen or not, since its pattern variable lives in the whole method.
+    /// </summary>
+    private static CardScript? OfDefinition(List<CardScript> cards, RawCardScript chosen)
+    {
+        foreach (var card in cards)
+            if (card.rawCardData.uniqueId == chosen.uniqueId)
+                return card;
+        return null;
     }
 
     /// <summary>The definitions of the whole collection that an ability may bring about at random or offer.</summary>

@@ -30,7 +30,7 @@ public static class FilterMethods
                 && Passes(thisCard, card, criteria),
             TargetsAffected.targetIfMeetsCriteria => card == targetCard && Passes(thisCard, card, criteria),
             TargetsAffected.adjacentToSelfIfMeetsCriteria => Passes(thisCard, card, criteria)
-                && battle.GetAdjacentUnits(thisCard).Contains(card),
+                && battle.GetNeighbours(thisCard).Contains(card),
             _ => Passes(thisCard, card, criteria),
         };
     }

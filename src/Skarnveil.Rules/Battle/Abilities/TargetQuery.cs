@@ -77,7 +77,7 @@ internal readonly struct TargetQuery(
 
     private static List<CardScript> Only(CardScript? card) => card is null ? [] : [card];
 
-    private List<CardScript> Beside(CardScript? card) => card is null ? [] : [.. battle.GetAdjacentUnits(card)];
+    private List<CardScript> Beside(CardScript? card) => card is null ? [] : battle.GetAdjacentUnits(card);
 
     private List<CardScript> InPlay(bool includeDying = false) =>
         battle.GetUnitsInPlayList(

@@ -88,6 +88,9 @@ public static class BoardQueries
         public List<CardScript> GetAdjacentUnits(CardScript referenceCard) =>
             battle.GetMinionManager(referenceCard.isPlayer).GetAdjacentUnits(referenceCard);
 
+        public Neighbours GetNeighbours(CardScript referenceCard) =>
+            battle.GetMinionManager(referenceCard.isPlayer).GetNeighbours(referenceCard);
+
         public CardScript? GetAdjacentUnitRight(CardScript referenceCard) =>
             battle.GetMinionManager(referenceCard.isPlayer).GetAdjacentRightTroop(referenceCard);
 

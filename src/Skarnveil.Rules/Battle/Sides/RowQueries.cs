@@ -6,15 +6,20 @@ public static class RowQueries
     extension(MinionManager row)
     {
         /// <summary>A unit's outer neighbour and then its inner one; for the warlord, its left and then its right.</summary>
-        public List<CardScript> GetAdjacentUnits(CardScript refMinion)
+        public List<CardScript> GetAdjacentUnits(CardScript refMinion) => row.GetNeighbours(refMinion).ToList();
+
+        /// <summary>The same units as <see cref="GetAdjacentUnits"/>, without a list for each question.</summary>
+        public Neighbours GetNeighbours(CardScript refMinion)
         {
             if (refMinion == row.Warlord)
-                return [.. row.leftMinions.Take(1), .. row.rightMinions.Take(1)];
+                return new(
+                    row.leftMinions.Count > 0 ? row.leftMinions[0] : null,
+                    row.rightMinions.Count > 0 ? row.rightMinions[0] : null
+                );
             if (row.GetIndexOfCard(refMinion) is not (not 0 and var slot))
-                return [];
+                return default;
             var outward = Math.Sign(slot);
-            var inner = row.GetCardInPos(slot - outward) ?? row.Warlord;
-            return row.GetCardInPos(slot + outward) is { } outer ? [outer, inner] : [inner];
+            return new(row.GetCardInPos(slot + outward), row.GetCardInPos(slot - outward) ?? row.Warlord);
         }
 
         /// <summary>The warlord is no troop, so the innermost left unit has none.</summary>

@@ -58,7 +58,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
                 ? this.ScoreFromCriteria(attacker, target, attacker.rawCardData.attackScoringCriteria)
                 : 2;
         if (attacker.CurrentBlast > 0)
-            score += battle.GetAdjacentUnits(target).Count * attacker.CurrentBlast;
+            score += battle.GetNeighbours(target).Count * attacker.CurrentBlast;
         if (type == AttackTypes.Ranged && target.CurrentPinflare > 0)
             score += target.CurrentPinflare;
         return score;

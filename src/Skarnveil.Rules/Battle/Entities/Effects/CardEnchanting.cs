@@ -44,7 +44,10 @@ public static class CardEnchanting
             switch (effect.enchantment)
             {
                 case { spellType: SpellType.Quest }:
-                    card.RemoveEffects(held => held != effect && held.enchantment?.spellType == SpellType.Quest);
+                    card.RemoveEffects(
+                        effect,
+                        static (held, effect) => held != effect && held.enchantment?.spellType == SpellType.Quest
+                    );
                     effect.questBuff = true;
                     card.questCounter = 0;
                     break;

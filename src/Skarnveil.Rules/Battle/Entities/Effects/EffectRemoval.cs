@@ -19,12 +19,17 @@ public static class EffectRemoval
             card.BattleMgr.AddRemoveEnchantment(card, cardEffect, priority);
 
         public void RemoveActiveEffects(BuffType buffType, DefinedTrait trait = DefinedTrait.none) =>
-            card.RemoveEffects(effect =>
-                effect.buffType == buffType && (trait == DefinedTrait.none || effect.trait == trait)
+            card.RemoveEffects(
+                (buffType, trait),
+                static (effect, kind) =>
+                    effect.buffType == kind.buffType && (kind.trait == DefinedTrait.none || effect.trait == kind.trait)
             );
 
         public void RemoveExtrinsicEffectsFrom(CardScript? enchantingCard) =>
-            card.RemoveEffects(effect => effect.extrinsic && effect.enchantingCard == enchantingCard);
+            card.RemoveEffects(
+                enchantingCard,
+                static (effect, enchantingCard) => effect.extrinsic && effect.enchantingCard == enchantingCard
+            );
 
         public void RemoveAllExtrinsicEffects() => card.RemoveEffects(effect => effect.extrinsic);
 
@@ -45,11 +50,15 @@ public static class EffectRemoval
         }
 
         /// <summary>Removes the matching effects, the latest first. One removal may take others with it.</summary>
-        internal void RemoveEffects(Predicate<CardEffect> match, bool fromJam = false)
+        internal void RemoveEffects(Predicate<CardEffect> match, bool fromJam = false) =>
+            card.RemoveEffects(match, static (effect, match) => match(effect), fromJam);
+
+        /// <summary>The test takes what it needs as state and is static, so that a removal, asked at every death, allocates nothing.</summary>
+        internal void RemoveEffects<TState>(TState state, Func<CardEffect, TState, bool> match, bool fromJam = false)
         {
             var effects = card.activeEffects;
             for (var i = effects.Count - 1; i >= 0; i = Math.Min(i, effects.Count) - 1)
-                if (match(effects[i]))
+                if (match(effects[i], state))
                     card.RemoveEffect(effects[i], fromJam);
         }
 

@@ -32,7 +32,7 @@ public static class TraitChanges
 
         /// <summary>Removes the effects that grant the trait, except auras.</summary>
         public void RemoveBuffedTrait(DefinedTrait trait) =>
-            card.RemoveEffects(effect => effect.Grants(trait) && !effect.extrinsic);
+            card.RemoveEffects(trait, static (effect, trait) => effect.Grants(trait) && !effect.extrinsic);
 
         /// <summary>Takes the trait and every effect that grants it, auras and permanent ones too.</summary>
         public void RemoveTraitAndEffects(DefinedTrait trait)

@@ -68,11 +68,7 @@ public static class DeathReactions
                 && !dead.isRemnant
             )
                 card.Fire(AbilityTrigger.Slay, card, dead);
-            if (
-                card.isPlayer == dead.isPlayer
-                && card.IsInPlay()
-                && card.BattleMgr.GetAdjacentUnits(card).Contains(dead)
-            )
+            if (card.isPlayer == dead.isPlayer && card.IsInPlay() && card.BattleMgr.GetNeighbours(card).Contains(dead))
             {
                 card.Fire(AbilityTrigger.Requiem, death.actingCard, dead);
                 card.BattleMgr.BroadcastUnitRequiem(card);
