@@ -19,13 +19,15 @@ public sealed class BattleCardManager(BattleManager battle)
     }
 
     /// <summary>The alternate art that the side's deck uses for a card, or the card itself.</summary>
-    public RawCardScript CheckToBeAlternate(RawCardScript rawCardData, bool isPlayer) =>
-        battle
-            .matchData.GetBattleData(isPlayer)
-            .shuffledCardLibrary.FirstOrDefault(card =>
-                card.IsAlternateArt() && card.GetOriginalId() == rawCardData.GetOriginalId()
-            )
-        ?? rawCardData;
+    public RawCardScript CheckToBeAlternate(RawCardScript rawCardData, bool isPlayer)
+    {
+        // By index and without a closure: it is asked for every card of both decks as the battle is set up.
+        var library = battle.matchData.GetBattleData(isPlayer).shuffledCardLibrary;
+        for (var i = 0; i < library.Count; i++)
+            if (library[i].IsAlternateArt() && library[i].GetOriginalId() == rawCardData.GetOriginalId())
+                return library[i];
+        return rawCardData;
+    }
 
     /// <summary>A card that is registered again takes a new id, and its old one names nothing.</summary>
     public void RegisterCardInPlay(CardScript card)
