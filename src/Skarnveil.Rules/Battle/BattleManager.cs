@@ -28,6 +28,9 @@ public sealed class BattleManager
     public readonly List<BattleAction> interruptQueue = [];
     public readonly List<BattleAction> delayedInstantQueue = [];
 
+    /// <summary>The four queues, in the order in which a cancellation looks through them.</summary>
+    internal readonly List<BattleAction>[] queues;
+
     /// <summary>Every card in play, in the order in which it entered play; both warlords come first.</summary>
     public readonly List<CardScript> unitsInPlay = [];
 
@@ -86,6 +89,7 @@ public sealed class BattleManager
     public BattleManager(MatchData matchData, GameContent content)
     {
         this.matchData = matchData;
+        queues = [actionQueue, instantQueue, interruptQueue, delayedInstantQueue];
         Content = content;
         Runner = new BattleRunner(this);
         Door = new CommandDoor(this);

@@ -21,9 +21,6 @@ public static class TargetValidity
             && targetCard is not null
             && CanBeAimedAt(thisCard, targetCard, ability.targetCriteria)
             && !IsShunnedByWarlord(thisCard, targetCard);
-
-        public List<CardScript> GetValidTargets(BattleManager manager, CardScript thisCard) =>
-            manager.unitsInPlay.FindAll(unit => definition.IsValidTarget(thisCard, unit));
     }
 
     public static List<CardScript> GetTargetsMeetingCriteria(

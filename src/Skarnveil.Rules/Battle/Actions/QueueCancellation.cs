@@ -5,9 +5,6 @@ public static class QueueCancellation
 {
     extension(BattleManager battle)
     {
-        private List<BattleAction>[] Queues =>
-            [battle.actionQueue, battle.instantQueue, battle.interruptQueue, battle.delayedInstantQueue];
-
         /// <summary>Removes the queued actions that a unit cast, or only those that it cast on one card.</summary>
         public void CancelEffectsFromDisappearingUnit(
             CardScript disappearingUnit,
@@ -15,7 +12,7 @@ public static class QueueCancellation
             bool shouldIgnoreDestroy
         )
         {
-            foreach (var queue in battle.Queues)
+            foreach (var queue in battle.queues)
                 for (var i = queue.Count - 1; i >= 0; i--)
                 {
                     var action = queue[i];
@@ -35,8 +32,10 @@ public static class QueueCancellation
 
         public void CancelAnimsFromUnit(CardScript unit)
         {
-            foreach (var queue in battle.Queues)
-                queue.RemoveAll(action => action.actionType == BattleActionType.playAnim && action.casterCard == unit);
+            foreach (var queue in battle.queues)
+                for (var i = queue.Count - 1; i >= 0; i--)
+                    if (queue[i].actionType == BattleActionType.playAnim && queue[i].casterCard == unit)
+                        queue.RemoveAt(i);
         }
 
         /// <summary>Clears the marks that the builder of an action left on cards, when the action will never resolve.</summary>
@@ -90,16 +89,20 @@ public static class QueueCancellation
                 unit.cardState = CardStateOptions.inPlay;
         }
 
-        private bool IsDeathQueued(CardScript unit) =>
-            battle.Queues.Any(queue =>
-                queue.Exists(action =>
+        private bool IsDeathQueued(CardScript unit)
+        {
+            foreach (var queue in battle.queues)
+            foreach (var action in queue)
+                if (
                     action.targetCard == unit
                     && action.actionType
                         is BattleActionType.destroyUnit
                             or BattleActionType.backlash
                             or BattleActionType.minionDeath
                 )
-            );
+                    return true;
+            return false;
+        }
     }
 
     private static bool ShieldsEarlierActions(BattleAction action, bool shouldIgnoreDestroy) =>

@@ -42,10 +42,16 @@ public static class AvailableActions
             if (!battle.CanPlayCard(card))
                 return;
             var cost = card.CurrentCost;
-            if (card.targeted && battle.GetPlayTargets(card) is { Count: > 0 } targets)
-                foreach (var target in targets)
-                    actions.Add(PlayerActions.playCard, card, target, cost);
-            else
+            var targets = 0;
+            // The targets of GetPlayTargets, asked of the board in place rather than gathered into a list first.
+            if (card.targeted)
+                foreach (var target in battle.unitsInPlay)
+                    if (battle.IsPlayTarget(card, target))
+                    {
+                        actions.Add(PlayerActions.playCard, card, target, cost);
+                        targets++;
+                    }
+            if (targets == 0)
                 actions.Add(PlayerActions.playCard, card, null, cost);
         }
 

@@ -42,9 +42,10 @@ public static class PlayLegality
 
         /// <summary>What a targeted hand card may be played on. A unit that finds nothing is played without a target.</summary>
         public List<CardScript> GetPlayTargets(CardScript card) =>
-            card.IsUnit()
-                ? card.rawCardData.GetValidTargets(battle, card)
-                : battle.unitsInPlay.FindAll(unit => battle.IsValidSpellTarget(card, unit));
+            battle.unitsInPlay.FindAll(unit => battle.IsPlayTarget(card, unit));
+
+        internal bool IsPlayTarget(CardScript card, CardScript unit) =>
+            card.IsUnit() ? card.rawCardData.IsValidTarget(card, unit) : battle.IsValidSpellTarget(card, unit);
 
         public bool AreActionsAllowed(bool isPlayer) =>
             isPlayer ? battle.allowPlayerActionsFlag : battle.allowEnemyActionsFlag;

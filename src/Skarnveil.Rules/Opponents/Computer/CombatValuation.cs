@@ -67,19 +67,18 @@ public static class CombatValuation
     public static float ScoreFromBestAttack(CardScript attacker, CardEffect? buff)
     {
         var battle = attacker.BattleMgr;
-        return !battle.MightAttackBuffedCard(attacker, buff)
-            ? 0
-            : battle
-                .unitsInPlay.Where(target =>
-                    target.isPlayer != attacker.isPlayer
-                    && target.IsInPlay()
-                    && !target.isRemnant
-                    && battle.IsValidAttackTarget(attacker, target)
-                )
-                .Aggregate(
-                    0f,
-                    (best, target) => Math.Max(best, ScoreFromBuffedAttack(attacker, target, buff, AttackTypes.None))
-                );
+        if (!battle.MightAttackBuffedCard(attacker, buff))
+            return 0;
+        var best = 0f;
+        foreach (var target in battle.unitsInPlay)
+            if (
+                target.isPlayer != attacker.isPlayer
+                && target.IsInPlay()
+                && !target.isRemnant
+                && battle.IsValidAttackTarget(attacker, target)
+            )
+                best = Math.Max(best, ScoreFromBuffedAttack(attacker, target, buff, AttackTypes.None));
+        return best;
     }
 
     private static float ScoreFromDamagingBuffedUnit(
