@@ -5,17 +5,21 @@ public static class AbilityTargets
 {
     extension(AbilityLogic)
     {
-        /// <summary>A new list. A cap with a random pick draws shared numbers, so a preview must leave the cap off.</summary>
+        /// <summary>
+        /// A new list, or the <paramref name="buffer"/>, emptied and filled, of a caller that reads the targets at once.
+        /// A cap with a random pick draws shared numbers, so a preview must leave the cap off.
+        /// </summary>
         public static List<CardScript> GetTargets(
             BattleManager manager,
             TargetCriteria criteria,
             CardScript thisCard,
             CardScript? actingCard,
             CardScript? targetCard,
-            bool checkMaxTargets = true
+            bool checkMaxTargets = true,
+            List<CardScript>? buffer = null
         )
         {
-            var query = new TargetQuery(manager, criteria, thisCard, actingCard ?? thisCard, targetCard);
+            var query = new TargetQuery(manager, criteria, thisCard, actingCard ?? thisCard, targetCard, buffer);
             if (query.Candidates() is not { } cards)
                 return query.Named();
             // In place and in order, without a closure: the computer asks this for every option it weighs.

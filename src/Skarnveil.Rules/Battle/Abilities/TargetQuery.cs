@@ -6,7 +6,8 @@ internal readonly struct TargetQuery(
     TargetCriteria criteria,
     CardScript thisCard,
     CardScript actingCard,
-    CardScript? targetCard
+    CardScript? targetCard,
+    List<CardScript>? buffer
 )
 {
     private bool OwnSide => thisCard.isPlayer;
@@ -46,12 +47,20 @@ internal readonly struct TargetQuery(
     public List<CardScript> Named() =>
         criteria.targetsAffected switch
         {
-            TargetsAffected.any => battle.GetAllCardsInPlay(includeDying: true),
-            TargetsAffected.self => [thisCard],
+            TargetsAffected.any => InPlay(
+                new(true, true)
+                {
+                    Heroes = true,
+                    Minions = true,
+                    Remnants = true,
+                },
+                true
+            ),
+            TargetsAffected.self => Only(thisCard),
             TargetsAffected.target or TargetsAffected.targetCountTraits => Only(targetCard),
-            TargetsAffected.attacker or TargetsAffected.abilityOwner or TargetsAffected.actingCard => [actingCard],
-            TargetsAffected.friendlyHero => [battle.GetHero(actingCard.isPlayer)],
-            TargetsAffected.enemyHero => [battle.GetHero(!actingCard.isPlayer)],
+            TargetsAffected.attacker or TargetsAffected.abilityOwner or TargetsAffected.actingCard => Only(actingCard),
+            TargetsAffected.friendlyHero => Only(battle.GetHero(actingCard.isPlayer)),
+            TargetsAffected.enemyHero => Only(battle.GetHero(!actingCard.isPlayer)),
             TargetsAffected.previousAbilityTargets => [.. battle.previousAbilityTargets],
             TargetsAffected.currentMana => WarlordPerPoint(side => side.GetUnusedMana()),
             TargetsAffected.currentEchoStone => WarlordPerPoint(side => side.GetCurrentEchoStone()),
@@ -75,19 +84,42 @@ internal readonly struct TargetQuery(
             _ => [],
         };
 
-    private static List<CardScript> Only(CardScript? card) => card is null ? [] : [card];
+    private List<CardScript> Only(CardScript? card)
+    {
+        var cards = Empty();
+        if (card is not null)
+            cards.Add(card);
+        return cards;
+    }
+
+    /// <summary>The caller's buffer, emptied, or a new list: a query never hands out a list that the battle keeps.</summary>
+    private List<CardScript> Empty()
+    {
+        if (buffer is null)
+            return [];
+        buffer.Clear();
+        return buffer;
+    }
 
     private List<CardScript> Beside(CardScript? card) => card is null ? [] : battle.GetAdjacentUnits(card);
 
     private List<CardScript> InPlay(bool includeDying = false) =>
-        battle.GetUnitsInPlayList(
-            criteria.includeHero,
-            criteria.includeMinions,
-            criteria.includeRemnants,
-            InclPlayer,
-            InclEnemy,
+        InPlay(
+            new(InclPlayer, InclEnemy)
+            {
+                Heroes = criteria.includeHero,
+                Minions = criteria.includeMinions,
+                Remnants = criteria.includeRemnants,
+            },
             includeDying
         );
+
+    private List<CardScript> InPlay(CardFilter filter, bool includeDying)
+    {
+        var cards = buffer is null ? new List<CardScript>(battle.unitsInPlay.Count) : Empty();
+        battle.AddUnitsInPlay(cards, filter, includeDying);
+        return cards;
+    }
 
     private List<CardScript> InHand() =>
         battle.GetCardsInHandList(

@@ -22,14 +22,17 @@ public static class BoardQueries
                 Remnants = inclRemnants,
             };
             var cards = new List<CardScript>(battle.unitsInPlay.Count);
-            foreach (var card in battle.unitsInPlay)
-                if (filter.Includes(card) && (includeDying ? card.IsInPlayOrDying() : card.IsInPlay()))
-                    cards.Add(card);
+            battle.AddUnitsInPlay(cards, filter, includeDying);
             return cards;
         }
 
-        public List<CardScript> GetAllCardsInPlay(bool includeDying = false) =>
-            battle.GetUnitsInPlayList(true, true, true, true, true, includeDying);
+        /// <summary>Adds the units in play that pass the filter to a list of the caller's, in the order of arrival.</summary>
+        internal void AddUnitsInPlay(List<CardScript> cards, CardFilter filter, bool includeDying)
+        {
+            foreach (var card in battle.unitsInPlay)
+                if (filter.Includes(card) && (includeDying ? card.IsInPlayOrDying() : card.IsInPlay()))
+                    cards.Add(card);
+        }
 
         /// <summary>One side's units in play, without those that are dying.</summary>
         public List<CardScript> GetSideInPlay(bool isPlayer, bool inclHero = false, bool inclRemnants = true) =>

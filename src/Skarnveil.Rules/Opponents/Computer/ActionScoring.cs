@@ -7,6 +7,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     private const float CairnScore = 50;
 
     private readonly List<(CardScript Unit, int Hit)> bestHits = [];
+    private readonly Stack<List<CardScript>> cardLists = new();
     private (List<AvailableAction> All, CardScript Target, bool Kills)? lethal;
 
     internal BattleManager Battle => battle;
@@ -65,6 +66,15 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     }
 
     internal int Draw(int min, int max) => draw(min, max);
+
+    /// <summary>A list for the cards that a criterion picks, lent until <see cref="Return"/>; a criterion may score another inside it.</summary>
+    internal List<CardScript> RentCards() => cardLists.TryPop(out var cards) ? cards : [];
+
+    internal void Return(List<CardScript> cards)
+    {
+        cards.Clear();
+        cardLists.Push(cards);
+    }
 
     /// <summary>Starts a new decision: its list of options may be the same list as the last one's, filled anew.</summary>
     internal ActionScoring Begin()

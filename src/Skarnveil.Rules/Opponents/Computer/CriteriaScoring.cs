@@ -15,15 +15,17 @@ public static class CriteriaScoring
                 target is not null && target.isPlayer != thisCard.isPlayer
                     ? criteria.baseValueEnemy
                     : criteria.baseValueFriend;
+            // Both picks fill the same lent list: the first is only counted before the second is made.
+            var buffer = scoring.RentCards();
             var factor =
                 criteria.multiplierCriteria.targetsAffected == TargetsAffected.any
                     ? 1
-                    : scoring.Select(criteria.multiplierCriteria, thisCard, target).Count;
-            var cards = scoring.Select(criteria.targetCriteria, thisCard, target);
+                    : scoring.Select(criteria.multiplierCriteria, thisCard, target, buffer).Count;
+            var cards = scoring.Select(criteria.targetCriteria, thisCard, target, buffer);
             // The lambdas are static and take what they need as state: this runs for every option of every decision.
             var scored = new ScoredCards(thisCard, criteria, cards, start);
 
-            return criteria.scoringOption switch
+            var score = criteria.scoringOption switch
             {
                 ScoringOption.Count => start
                     + criteria.multiplyByFriend * factor * scored.Friends
@@ -83,10 +85,16 @@ public static class CriteriaScoring
                 ScoringOption.ValueOfChangeWeapon => scored.Sum(static card => card.rawCardData.maxHealth == 0 ? 1 : 0),
                 _ => start,
             };
+            scoring.Return(buffer);
+            return score;
         }
 
-        private List<CardScript> Select(TargetCriteria filter, CardScript thisCard, CardScript? target) =>
-            AbilityLogic.GetTargets(scoring.Battle, filter, thisCard, thisCard, target, true);
+        private List<CardScript> Select(
+            TargetCriteria filter,
+            CardScript thisCard,
+            CardScript? target,
+            List<CardScript> buffer
+        ) => AbilityLogic.GetTargets(scoring.Battle, filter, thisCard, thisCard, target, true, buffer);
 
         /// <summary>A cheaper hand is worth the best card that it brings within reach, less the plays there are already.</summary>
         private float ScoreFromHandBuff(CardScript thisCard, List<CardScript> cards, ScoringCriteria criteria)
