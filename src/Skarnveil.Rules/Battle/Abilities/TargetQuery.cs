@@ -20,12 +20,12 @@ internal readonly struct TargetQuery(
     public List<CardScript>? Candidates() =>
         criteria.targetsAffected switch
         {
-            TargetsAffected.allFiltered or TargetsAffected.allFilteredCountTraits => InPlay(),
-            TargetsAffected.inPlayOrDyingFiltered => InPlay(includeDying: true),
-            TargetsAffected.inHandFiltered => InHand(),
-            TargetsAffected.inHandAndDeckFiltered => [.. InHand(), .. InDeck()],
-            TargetsAffected.inHandAndPlayFiltered => [.. InHand(), .. InPlay()],
-            TargetsAffected.inDeckFiltered => InDeck(),
+            TargetsAffected.allFiltered or TargetsAffected.allFilteredCountTraits => InPlay(Board()),
+            TargetsAffected.inPlayOrDyingFiltered => InPlay(Board(), includeDying: true),
+            TargetsAffected.inHandFiltered => InHand(Empty()),
+            TargetsAffected.inHandAndDeckFiltered => InDeck(InHand(Empty())),
+            TargetsAffected.inHandAndPlayFiltered => InPlay(InHand(Empty())),
+            TargetsAffected.inDeckFiltered => InDeck(Empty()),
             TargetsAffected.inCemeteryFiltered => battle.GetCardsInCemetery(
                 criteria.includeMinions,
                 criteria.includeSpells,
@@ -48,13 +48,14 @@ internal readonly struct TargetQuery(
         criteria.targetsAffected switch
         {
             TargetsAffected.any => InPlay(
+                Board(),
                 new(true, true)
                 {
                     Heroes = true,
                     Minions = true,
                     Remnants = true,
                 },
-                true
+                includeDying: true
             ),
             TargetsAffected.self => Only(thisCard),
             TargetsAffected.target or TargetsAffected.targetCountTraits => Only(targetCard),
@@ -93,18 +94,22 @@ internal readonly struct TargetQuery(
     }
 
     /// <summary>The caller's buffer, emptied, or a new list: a query never hands out a list that the battle keeps.</summary>
-    private List<CardScript> Empty()
+    private List<CardScript> Empty(int capacity = 0)
     {
         if (buffer is null)
-            return [];
+            return new(capacity);
         buffer.Clear();
         return buffer;
     }
 
+    private List<CardScript> Board() => Empty(battle.unitsInPlay.Count);
+
     private List<CardScript> Beside(CardScript? card) => card is null ? [] : battle.GetAdjacentUnits(card);
 
-    private List<CardScript> InPlay(bool includeDying = false) =>
+    /// <summary>Adds to <paramref name="cards"/> and gives it back, so that the kinds that join two places fill one list.</summary>
+    private List<CardScript> InPlay(List<CardScript> cards, bool includeDying = false) =>
         InPlay(
+            cards,
             new(InclPlayer, InclEnemy)
             {
                 Heroes = criteria.includeHero,
@@ -114,24 +119,34 @@ internal readonly struct TargetQuery(
             includeDying
         );
 
-    private List<CardScript> InPlay(CardFilter filter, bool includeDying)
+    private List<CardScript> InPlay(List<CardScript> cards, CardFilter filter, bool includeDying)
     {
-        var cards = buffer is null ? new List<CardScript>(battle.unitsInPlay.Count) : Empty();
         battle.AddUnitsInPlay(cards, filter, includeDying);
         return cards;
     }
 
-    private List<CardScript> InHand() =>
-        battle.GetCardsInHandList(
-            criteria.includeMinions,
-            criteria.includeSpells,
-            criteria.includeWhispers,
-            InclPlayer,
-            InclEnemy
+    private List<CardScript> InHand(List<CardScript> cards)
+    {
+        battle.AddCardsInHand(
+            cards,
+            new(InclPlayer, InclEnemy)
+            {
+                Minions = criteria.includeMinions,
+                Spells = criteria.includeSpells,
+                Whispers = criteria.includeWhispers,
+            }
         );
+        return cards;
+    }
 
-    private List<CardScript> InDeck() =>
-        battle.GetCardsInDeck(criteria.includeMinions, criteria.includeSpells, InclPlayer, InclEnemy);
+    private List<CardScript> InDeck(List<CardScript> cards)
+    {
+        battle.AddCardsInDeck(
+            cards,
+            new(InclPlayer, InclEnemy) { Minions = criteria.includeMinions, Spells = criteria.includeSpells }
+        );
+        return cards;
+    }
 
     /// <summary>A list as long as an amount of energy, so that a multiplier can count it.</summary>
     private List<CardScript> WarlordPerPoint(Func<PlayerManager, int> amount)

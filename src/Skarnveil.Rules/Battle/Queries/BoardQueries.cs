@@ -3,6 +3,10 @@ namespace Skarnveil.Rules.Battle.Queries;
 /// <summary>Which cards are where. Abilities pick from these lists, so their order is part of the rules.</summary>
 public static class BoardQueries
 {
+    private static readonly Comparer<CardScript> ByCreation = Comparer<CardScript>.Create(
+        static (one, other) => one.uniqueInGameID.CompareTo(other.uniqueInGameID)
+    );
+
     extension(BattleManager battle)
     {
         /// <summary>The chosen cards of the board, in the order in which they entered play.</summary>
@@ -47,20 +51,29 @@ public static class BoardQueries
             bool inclEnemy
         )
         {
-            var filter = new CardFilter(inclPlayer, inclEnemy)
-            {
-                Minions = inclMinions,
-                Spells = inclSpells,
-                Whispers = inclWhispers,
-            };
-            return
-            [
-                .. battle
-                    .GetCardsInHandRef(true)
-                    .Concat(battle.GetCardsInHandRef(false))
-                    .Where(filter.Includes)
-                    .OrderBy(card => card.uniqueInGameID),
-            ];
+            List<CardScript> cards = [];
+            battle.AddCardsInHand(
+                cards,
+                new CardFilter(inclPlayer, inclEnemy)
+                {
+                    Minions = inclMinions,
+                    Spells = inclSpells,
+                    Whispers = inclWhispers,
+                }
+            );
+            return cards;
+        }
+
+        /// <summary>Adds them to a list of the caller's, in the order in which they were created.</summary>
+        internal void AddCardsInHand(List<CardScript> cards, CardFilter filter)
+        {
+            var start = cards.Count;
+            foreach (var isPlayer in (ReadOnlySpan<bool>)[true, false])
+            foreach (var card in battle.GetCardsInHandRef(isPlayer))
+                if (filter.Includes(card))
+                    cards.Add(card);
+            // No two cards share an id, so an unstable sort orders them as a stable one would.
+            cards.Sort(start, cards.Count - start, ByCreation);
         }
 
         public List<CardScript> GetAllCardsInHand() => battle.GetCardsInHandList(true, true, true, true, true);

@@ -34,9 +34,21 @@ public static class DeckPiles
         /// <summary>The chosen cards that are not being drawn: the first mover's deck first, each from the top.</summary>
         public List<CardScript> GetCardsInDeck(bool inclMinions, bool inclSpells, bool inclPlayer, bool inclEnemy)
         {
-            var filter = new CardFilter(inclPlayer, inclEnemy) { Minions = inclMinions, Spells = inclSpells };
-            var decks = battle.GetDeck(battle.playerGoesFirst).Concat(battle.GetDeck(!battle.playerGoesFirst));
-            return [.. decks.Where(card => card.cardState == CardStateOptions.inDeck && filter.Includes(card))];
+            List<CardScript> cards = [];
+            battle.AddCardsInDeck(
+                cards,
+                new CardFilter(inclPlayer, inclEnemy) { Minions = inclMinions, Spells = inclSpells }
+            );
+            return cards;
+        }
+
+        /// <summary>Adds them to a list of the caller's, by a loop: the computer looks into the decks for many options.</summary>
+        internal void AddCardsInDeck(List<CardScript> cards, CardFilter filter)
+        {
+            foreach (var isPlayer in (ReadOnlySpan<bool>)[battle.playerGoesFirst, !battle.playerGoesFirst])
+            foreach (var card in battle.GetDeck(isPlayer))
+                if (card.cardState == CardStateOptions.inDeck && filter.Includes(card))
+                    cards.Add(card);
         }
     }
 }
