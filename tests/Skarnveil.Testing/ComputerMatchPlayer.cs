@@ -4,6 +4,7 @@ using Skarnveil.Protocol.Matches;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Outward;
 using Skarnveil.Rules.Battle.Queries;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Cards;
@@ -34,17 +35,7 @@ public static class ComputerMatchPlayer
         Func<BattleManager, bool>? givesUp = null
     )
     {
-        var match = new MatchData(start.playMode)
-        {
-            GameplayData = rules,
-            firstPlayerInPvProom = true,
-            Bots = new() { Config = Bots },
-        };
-        if (!start.ApplyTo(match, content))
-            throw new InvalidOperationException("The start names decks that the content does not hold.");
-        var battle = new BattleManager(match, content) { LocalRandom = match.StartComputerRandom()! };
-        battle.Start();
-        battle.Advance();
+        var (match, battle) = Begin(content, start, rules);
         for (var commands = 0; !battle.IsOver; commands++)
         {
             if (commands == MostCommands)
@@ -58,5 +49,31 @@ public static class ComputerMatchPlayer
             battle.Advance();
         }
         return (ComputerMatchRecord.Of(match, battle.currentMatchResult), battle.currentMatchResult!);
+    }
+
+    /// <summary>The battle of a start, begun and at rest before the player's first command.</summary>
+    public static (MatchData Match, BattleManager Battle) Begin(
+        GameContent content,
+        ComputerMatchStart start,
+        GameplayVariablesData rules,
+        IPlayerChoices? choices = null
+    )
+    {
+        var match = new MatchData(start.playMode)
+        {
+            GameplayData = rules,
+            firstPlayerInPvProom = true,
+            Bots = new() { Config = Bots },
+        };
+        if (!start.ApplyTo(match, content))
+            throw new InvalidOperationException("The start names decks that the content does not hold.");
+        var battle = new BattleManager(match, content)
+        {
+            LocalRandom = match.StartComputerRandom()!,
+            Choices = choices,
+        };
+        battle.Start();
+        battle.Advance();
+        return (match, battle);
     }
 }

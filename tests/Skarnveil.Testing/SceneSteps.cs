@@ -4,6 +4,9 @@ using Skarnveil.Client.Menu.Practice;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Protocol.Matches;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Queries;
@@ -32,9 +35,33 @@ public static class SceneSteps
 
         /// <summary>
         /// Plays the running battle to its end, the player making the computer's own choices, and gives its ending.
-        /// The ending follows from the match, so a test that needs a win plays one that is won.
+        /// The ending follows from the match; a test that needs a win plays <see cref="PlayOutToWin"/>.
         /// </summary>
-        public BattleEnding PlayOut(double seconds = 1800)
+        public BattleEnding PlayOut(double seconds = 1800) =>
+            client.PlayOut(
+                battle => AI.ChooseAction(battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn,
+                seconds
+            );
+
+        /// <summary>
+        /// Plays the running practice battle to a win, when a line of play wins at all: at each command, a copy of the
+        /// battle made from the start that the server answered tells which command wins, the computer's own choice first.
+        /// </summary>
+        public BattleEnding PlayOutToWin(TestServer server, double seconds = 1800)
+        {
+            var started =
+                server.LastResultOf(CloudHandle.onPracticeMatchStarted)
+                ?? throw new InvalidOperationException("No practice battle was started.");
+            var battle = client.Find<ArenaScene>().Battle;
+            var play = new WinningPlay(
+                client.Host.Scope.Get<GameContent>(),
+                ServerCaller.Json.DeserializeObject<ComputerMatchStart>(started)!,
+                battle.matchData.GameplayData
+            );
+            return client.PlayOut(play.Choose, seconds);
+        }
+
+        private BattleEnding PlayOut(Func<BattleManager, PlayerAction> choose, double seconds)
         {
             var arena = client.Find<ArenaScene>();
             var battle = arena.Battle;
@@ -60,9 +87,7 @@ public static class SceneSteps
                             Door.HasWaiting: false
                         }
                     )
-                        battle.Submit(
-                            AI.ChooseAction(battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn
-                        );
+                        battle.Submit(choose(battle));
                     return battle.IsOver;
                 },
                 seconds
@@ -71,8 +96,8 @@ public static class SceneSteps
         }
 
         /// <summary>
-        /// Starts a practice battle that the player wins when it plays as the computer would: the strongest deck of an
-        /// army against the weakest, both ready-made, which practice allows.
+        /// Starts a practice battle that the player can win: the strongest deck of an army against the weakest, both
+        /// ready-made, which practice allows.
         /// </summary>
         public void StartPracticeToWin(CardArmy army = CardArmy.Vorrak)
         {

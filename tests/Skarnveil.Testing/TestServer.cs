@@ -28,6 +28,7 @@ public sealed class TestServer : IServerTransport, IDisposable
 
     private readonly GameServer? server;
     private readonly List<(string Name, string Answer)> planted = [];
+    private readonly List<(string Name, string Answer)> answered = [];
     private readonly HttpHost? host;
     private readonly HttpTransport? http;
     private readonly LoopbackRelay? relay;
@@ -123,6 +124,15 @@ public sealed class TestServer : IServerTransport, IDisposable
     /// <summary>The next call of a name gets the JSON of a <see cref="CallAnswer"/>, and does not reach the server.</summary>
     public void AnswerNext(object name, string answer) => planted.Add(($"{name}", answer));
 
+    /// <summary>The result that the server last answered a script of a name with; none before it has.</summary>
+    public JToken? LastResultOf(object name)
+    {
+        lock (answered)
+            return answered.FindLast(answer => answer.Name == $"{name}").Answer is { } json
+                ? JObject.Parse(json)[nameof(CallAnswer.Data)]?[nameof(ScriptAnswer.Result)]
+                : null;
+    }
+
     public int CountOf(object name)
     {
         lock (Calls)
@@ -143,15 +153,25 @@ public sealed class TestServer : IServerTransport, IDisposable
             return Task.FromResult(answer);
         }
         if (http is null)
-            return Task.FromResult(RealTime.Wait(() => Server.Handle(call, ticket, json)));
+            return Task.FromResult(Answered(name, RealTime.Wait(() => Server.Handle(call, ticket, json))));
         var fromGame = ClientScope.CurrentOrNull is not null && MainThreadContext.IsActive;
-        var sent = http.Send(call, ticket, json);
+        var sent = Recorded(name, http.Send(call, ticket, json));
         if (!fromGame)
             return sent;
         // A game reads an answer where it arrives; here that is in the wait before a frame, as in process it is at once.
         var read = new TaskCompletionSource<string>();
         unanswered[sent] = read;
         return read.Task;
+    }
+
+    private async Task<string> Recorded(string name, Task<string> sent) =>
+        Answered(name, await sent.ConfigureAwait(false));
+
+    private string Answered(string name, string answer)
+    {
+        lock (answered)
+            answered.Add((name, answer));
+        return answer;
     }
 
     /// <summary>

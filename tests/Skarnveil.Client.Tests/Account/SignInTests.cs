@@ -40,7 +40,7 @@ public sealed class SignInTests : IDisposable
         var id = game.Player.backendId;
         var warlord = game.Client.Host.Scope.Get<GameContent>().AllCards.First(card => card.IsHeroEquivalent());
         game.Client.StartPracticeToWin();
-        Assert.Equal(BattleWinner.Player, game.Client.PlayOut().battleWinner);
+        Assert.Equal(BattleWinner.Player, game.Client.PlayOutToWin(game.Server).battleWinner);
         game.Client.LeaveBattle();
         SegmentationController.Instance.AddTag(PlayerTag.CompletedDailyLogin);
         game.Device.Time.Advance(TimeSpan.FromDays(3));

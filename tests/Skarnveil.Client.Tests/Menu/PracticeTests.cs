@@ -65,7 +65,7 @@ public sealed class PracticeTests : IDisposable
         Client.StartPracticeToWin();
         AwaitArena();
         game.Server.FailNext(CloudHandle.onPracticeMatchFinished, BackendErrorCode.InvalidParams);
-        Assert.Equal(BattleWinner.Player, Client.PlayOut().battleWinner);
+        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(game.Server).battleWinner);
         Client.Run(1);
         Client.Click(WindowsManager.Instance.PopupWindow!.FindAll<TolvaneButton>().First());
         Client.Run(8);

@@ -85,7 +85,7 @@ public sealed class MatchResultTests : IDisposable
         for (var i = 0; i < 4; i++)
             game.Server.FailNext(Finished, BackendErrorCode.ConnectionError);
 
-        Assert.Equal(BattleWinner.Player, game.Client.PlayOut().battleWinner);
+        Assert.Equal(BattleWinner.Player, game.Client.PlayOutToWin(game.Server).battleWinner);
         for (var shown = 0; shown < 3; shown++)
         {
             game.Client.Run(1);

@@ -39,7 +39,7 @@ public sealed class AchievementTests : IDisposable
         Assert.IsType<ArenaScene>(Client.Host.Scenes.Current);
         Assert.False(Manager.AutoUploadProgress);
 
-        Assert.Equal(BattleWinner.Player, Client.PlayOut().battleWinner);
+        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(game.Server).battleWinner);
         Client.Run(8);
 
         Assert.Equal(0, game.Server.CountOf(CloudHandle.UpdateAchievement));

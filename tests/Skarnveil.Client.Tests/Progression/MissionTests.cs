@@ -46,7 +46,7 @@ public sealed class MissionTests : IDisposable
         Assert.IsType<ArenaScene>(Client.Host.Scenes.Current);
         Assert.False(Handler.AutoUploadProgress);
 
-        Assert.Equal(BattleWinner.Player, Client.PlayOut().battleWinner);
+        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(game.Server).battleWinner);
         Client.Run(8);
 
         Assert.Equal(0, game.Server.CountOf(CloudHandle.UpdateMissionPoints));
