@@ -47,9 +47,9 @@ public sealed class DesktopWindow : IDisposable
     private static Rect Viewport => ScreenAspectRatioController.ViewportOf(WindowPixels);
 
     /// <summary>
-    /// Steps frames at the screen's rate, as the clock tells it, until the game quits, the window is closed or <paramref name="stop"/> is set. A
-    /// frame that would look as the last one did is not drawn again, but shown afresh now and then should the window
-    /// system have lost it.
+    /// Steps frames at the screen's rate, as the clock tells it, until the game quits, the window is closed or <paramref name="stop"/> is set. Of a
+    /// frame only what changed is drawn; one that would look as the last one did is not drawn at all, but shown afresh
+    /// now and then should the window system have lost it. Nothing is drawn while the window is minimised.
     /// </summary>
     public void Run(GameHost host, TimeProvider clock, CancellationToken stop)
     {
@@ -72,7 +72,7 @@ public sealed class DesktopWindow : IDisposable
         }
 
         using var visit = host.Enter();
-        var (start, changes) = (clock.GetTimestamp(), new FrameChanges());
+        var start = clock.GetTimestamp();
         var (stepped, due, drawn) = (TimeSpan.Zero, TimeSpan.Zero, TimeSpan.Zero);
         while (!host.IsQuitting && !stop.IsCancellationRequested && !Raylib.WindowShouldClose())
         {
@@ -86,11 +86,14 @@ public sealed class DesktopWindow : IDisposable
             sound?.Feed(host.Audio);
 
             var list = host.Draw();
+            var changed = renderer.Compare(list, host.Screen);
             if (Raylib.IsWindowMinimized())
-                changes.Forget();
-            if (changes.Differs(list, WindowPixels) || !renderer.IsSettled || now - drawn > ShownAfresh)
+                renderer.Forget();
+            if (now - drawn > ShownAfresh)
+                changed.MakeWhole();
+            if (!Raylib.IsWindowMinimized() && (!changed.IsNone || !renderer.IsSettled))
             {
-                Present(list, host.Screen);
+                Present(list, host.Screen, changed);
                 drawn = now;
             }
             else
@@ -108,11 +111,18 @@ public sealed class DesktopWindow : IDisposable
         host.Scenes.SceneLoaded += _ => renderer.ReleaseUnseenPictures();
     }
 
-    /// <summary>Draws the host's current frame, and saves it as a picture when a file is named.</summary>
+    /// <summary>
+    /// Draws the host's current frame, as the window's own loop would, and saves it as a picture when a file is named;
+    /// that one is drawn whole.
+    /// </summary>
     public void Show(GameHost host, string? pngFile = null)
     {
         using var visit = host.Enter();
-        Present(host.Draw(), host.Screen, pngFile);
+        var list = host.Draw();
+        var changed = renderer.Compare(list, host.Screen);
+        if (pngFile is not null)
+            changed.MakeWhole();
+        Present(list, host.Screen, changed, pngFile);
     }
 
     /// <summary>Asks for a new size, as a player would by dragging an edge, and waits a moment for the system to give it.</summary>
@@ -142,14 +152,13 @@ public sealed class DesktopWindow : IDisposable
         return due;
     }
 
-    private void Present(DrawList list, Screen screen, string? pngFile = null)
+    private void Present(DrawList list, Screen screen, ChangedAreas changed, string? pngFile = null)
     {
         Raylib.BeginDrawing();
-        if (!Raylib.IsWindowMinimized())
-            renderer.Render(list, screen, WindowPixels);
+        renderer.Render(list, screen, WindowPixels, changed);
         if (pngFile is not null)
             Save(pngFile);
-        Raylib.EndDrawing();
+        renderer.Show(WindowPixels);
         if (!hasShown)
             CustomDebug.Sink.Info("The first frame is shown");
         hasShown = true;

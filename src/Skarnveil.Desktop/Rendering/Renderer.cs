@@ -6,7 +6,10 @@ using Material = Skarnveil.Engine.Drawing.Material;
 
 namespace Skarnveil.Desktop.Rendering;
 
-/// <summary>Hands a frame's quads to the GPU. Colours are premultiplied, so light is added by writing no opacity.</summary>
+/// <summary>
+/// Hands a frame's quads to the GPU. Colours are premultiplied, so light is added by writing no opacity. Of a frame
+/// only what changed is drawn again, where the window's back buffer still holds what the last frames drew.
+/// </summary>
 internal sealed class Renderer : IDisposable
 {
     private const long PictureBudget = 192 << 20;
@@ -23,10 +26,16 @@ internal sealed class Renderer : IDisposable
     );
     private readonly Surfaces surfaces = new();
     private readonly EffectShader effects = new();
+    private readonly FrameChanges changes = new();
+    private readonly ChangedAreas onWindow = new();
+    private readonly ShownFrames shown = new();
+    private readonly BackBuffer backBuffer = new();
+    private ChangedAreas due = new();
     private Vector2 framePixels;
     private long frameCount;
     private int backdropsBefore;
-    private int backdrops;
+    private bool isBackdropKept;
+    private int generation;
     private bool isSceneGone;
 
     private enum Pass
@@ -44,26 +53,57 @@ internal sealed class Renderer : IDisposable
     /// <summary>After the next frame, the pictures that it did not show are let go of.</summary>
     public void ReleaseUnseenPictures() => isSceneGone = true;
 
-    /// <summary>A screen that is smaller than the window is drawn in its middle, between black bars.</summary>
-    public void Render(DrawList list, Screen screen, Vector2 windowPixels)
+    /// <summary>What the frame changes of the last one compared; nothing when it would look the same.</summary>
+    public ChangedAreas Compare(DrawList list, Screen screen) =>
+        changes.Compare(list, screen.Size * screen.RenderScale);
+
+    /// <summary>The next frame is drawn whole, for what the window shows is not known.</summary>
+    public void Forget()
+    {
+        changes.Forget();
+        shown.Forget();
+        backBuffer.Forget();
+    }
+
+    /// <summary>Shows on the window what the last frame drew.</summary>
+    public void Show(Vector2 windowPixels) => backBuffer.Show(due, windowPixels);
+
+    /// <summary>
+    /// Draws the changed parts of the frame last compared. A screen that is smaller than the window is drawn in its
+    /// middle, between black bars.
+    /// </summary>
+    public void Render(DrawList list, Screen screen, Vector2 windowPixels, ChangedAreas changed)
     {
         frameCount++;
-        (backdropsBefore, backdrops) = (backdrops, 0);
         framePixels = screen.Size * screen.RenderScale;
         pictures.BeginFrame(screen.Scale * screen.RenderScale);
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
 
+        var isEnlarged = framePixels != windowPixels;
+        var isWhole = changed.IsWhole || IsRepainted(list) || isSceneGone;
+        isWhole |= isEnlarged && !surfaces.Has(Pass.Enlarged, framePixels);
+        if (isWhole)
+            changed.MakeWhole();
         DrawTargets(list);
         var window = new Surface(default, windowPixels);
-        var frame = framePixels == windowPixels ? window : surfaces.Get(Pass.Enlarged, framePixels);
-        frame.Clear(Color.Black);
-        DrawRange(list, 0, list.Count, frame, target: null);
-        if (frame != window)
+        var picture = Rect.Centred(screen.Size, windowPixels / 2);
+        OnWindow(changed, picture, isEnlarged);
+        due = shown.Due(onWindow, backBuffer.Age, windowPixels);
+        if (isEnlarged)
         {
-            window.Clear(Color.Black);
-            window.Cover(frame, screen.Size / windowPixels);
+            var frame = surfaces.Get(Pass.Enlarged, framePixels);
+            Draw(list, frame, changed);
+            if (due.IsWhole)
+                window.Clear(Color.Black);
+            foreach (var part in due.IsWhole ? [picture] : due.Areas)
+                window.Cover(frame, picture, part);
         }
+        else
+            Draw(list, window, due);
+        shown.Shown(onWindow);
+        if (!changed.IsWhole)
+            KeepPictures(list);
         surfaces.ReleaseUnused();
         if (isSceneGone)
             pictures.ReleaseUnseen();
@@ -75,6 +115,69 @@ internal sealed class Renderer : IDisposable
         pictures.Dispose();
         surfaces.Dispose();
         effects.Dispose();
+    }
+
+    /// <summary>
+    /// Whether pictures that stand in the frame unchanged look otherwise than when they were drawn: painted anew at
+    /// another density, drawn through a camera into a texture, or on a backdrop that is painted again.
+    /// </summary>
+    private bool IsRepainted(DrawList list)
+    {
+        var backdrops = 0;
+        var isIntoTexture = false;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var camera = list.StateOf(list[i]).Camera;
+            isIntoTexture |= camera.Target is not null;
+            if (list[i].Texture is BlurredBackdrop && camera.Target is null)
+                backdrops++;
+        }
+        isBackdropKept =
+            backdrops == 1 && backdropsBefore == 1 && surfaces.Has(Pass.BlurredBackdrop, framePixels / BackdropShrink);
+        backdropsBefore = backdrops;
+        var isPaintedAnew = pictures.Generation != generation;
+        generation = pictures.Generation;
+        return isPaintedAnew || isIntoTexture || (backdrops > 0 && !isBackdropKept);
+    }
+
+    /// <summary>The changed areas of the frame as pixels of the window that show them.</summary>
+    private void OnWindow(ChangedAreas changed, Rect picture, bool isEnlarged)
+    {
+        onWindow.CopyFrom(changed);
+        if (!isEnlarged || changed.IsWhole)
+            return;
+        onWindow.Clear();
+        var scale = picture.Size / framePixels;
+        // Smoothing as the frame is enlarged reaches a pixel of the frame further.
+        foreach (var area in changed.Areas)
+            onWindow.Add(
+                Rect.Between(picture.Min + area.Min * scale, picture.Min + area.Max * scale).Grown(scale.X + 1),
+                picture.Max
+            );
+    }
+
+    /// <summary>Draws the whole frame, or each changed area of it with the quads that lie there.</summary>
+    private void Draw(DrawList list, Surface surface, ChangedAreas areas)
+    {
+        if (areas.IsWhole)
+        {
+            surface.Clear(Color.Black);
+            DrawRange(list, 0, list.Count, surface, target: null);
+            return;
+        }
+        foreach (var area in areas.Areas)
+        {
+            surface.Clear(Color.Black, area);
+            DrawRange(list, 0, list.Count, surface, target: null, area);
+        }
+    }
+
+    /// <summary>The pictures that a frame leaves as they were are still in sight, and must not be let go of.</summary>
+    private void KeepPictures(DrawList list)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].Texture is Picture picture)
+                pictures.Keep(picture);
     }
 
     private void DrawTargets(DrawList list)
@@ -89,7 +192,8 @@ internal sealed class Renderer : IDisposable
         }
     }
 
-    private void DrawRange(DrawList list, int start, int end, Surface surface, RenderTarget? target)
+    /// <summary>Draws the quads of a range that a camera draws on the surface, or of those only what lies in an area.</summary>
+    private void DrawRange(DrawList list, int start, int end, Surface surface, RenderTarget? target, Rect? area = null)
     {
         DrawState? applied = null;
         var texture = default(Texture2D);
@@ -97,7 +201,7 @@ internal sealed class Renderer : IDisposable
         {
             ref readonly var quad = ref list[i];
             var state = list.StateOf(quad);
-            if (state.Camera.Target != target)
+            if (state.Camera.Target != target || (area is { } part && !changes.BoundsOf(i).Overlaps(part)))
                 continue;
             if (quad.Texture is BlurredBackdrop)
             {
@@ -111,7 +215,7 @@ internal sealed class Renderer : IDisposable
 
             var needed = state.Material is { HasEffect: true } ? state : state with { Material = null };
             if (needed != applied || needed.Material is { Blur: > 0 })
-                Apply((applied = needed).Value, surface, texture);
+                Apply((applied = needed).Value, surface, texture, area);
             QuadWriter.Write(quad, state, texture, surface.Size);
         }
         Rlgl.DrawRenderBatchActive();
@@ -134,30 +238,29 @@ internal sealed class Renderer : IDisposable
     private Texture2D BlurBackdrop(DrawList list, int quadsBehind)
     {
         var size = framePixels / BackdropShrink;
-        var isFirst = backdrops++ == 0;
-        var isKept = isFirst && backdropsBefore == 1 && surfaces.Has(Pass.BlurredBackdrop, size);
         var blurred = surfaces.Get(Pass.BlurredBackdrop, size);
-        if (isKept)
+        if (isBackdropKept)
             return blurred.Buffer.Texture;
         var sharp = surfaces.Get(Pass.Backdrop, size);
         sharp.Clear(Color.Black);
         DrawRange(list, 0, quadsBehind, sharp with { IsBlurred = true }, target: null);
         effects.Use(BackdropBlur, sharp.Buffer.Texture);
-        blurred.Cover(sharp, Vector2.One);
+        var whole = new Rect(0, 0, blurred.Size.X, blurred.Size.Y);
+        blurred.Cover(sharp, whole, whole);
         return blurred.Buffer.Texture;
     }
 
-    private void Apply(DrawState state, Surface surface, Texture2D texture)
+    private void Apply(DrawState state, Surface surface, Texture2D texture, Rect? area)
     {
         surface.Bind();
         effects.Use(state.Material, texture);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(state.Camera.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(state.Camera.View));
-        if (state.Mask is not { } mask)
-            return;
         var scale = surface.Size / state.Camera.PixelSize;
-        var (min, max) = (Vector2.Round(mask.Min * scale), Vector2.Round(mask.Max * scale));
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor((int)min.X, (int)min.Y, (int)(max.X - min.X), (int)(max.Y - min.Y));
+        var mask = state.Mask is { } shown
+            ? Rect.Between(Vector2.Round(shown.Min * scale), Vector2.Round(shown.Max * scale))
+            : area;
+        if (mask is { } within)
+            Surface.Clip(area is { } part ? within.Intersect(part) : within);
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Skarnveil.Engine.Drawing;
+using Rectangle = Raylib_cs.Rectangle;
 
 namespace Skarnveil.Desktop.Rendering;
 
@@ -18,27 +20,45 @@ internal sealed record Surface(RenderTexture2D Buffer, Vector2 Size)
         Rlgl.Viewport(0, 0, (int)Size.X, (int)Size.Y);
     }
 
-    public void Clear(Color colour)
+    /// <summary>Clears all of the surface, or only an area of its pixels.</summary>
+    public void Clear(Color colour, Rect? area = null)
     {
         Bind();
+        if (area is { } part)
+            Clip(part);
         Raylib.ClearBackground(colour);
+        Rlgl.DisableScissorTest();
     }
 
-    /// <summary>Stretches another surface over a share of this one, round its centre.</summary>
-    public void Cover(Surface source, Vector2 share)
+    /// <summary>What follows is drawn only within these pixels, counted from the bottom left.</summary>
+    public static void Clip(Rect area)
+    {
+        var (min, max) = (Vector2.Round(area.Min), Vector2.Round(area.Max));
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)min.X, (int)min.Y, (int)Math.Max(max.X - min.X, 0), (int)Math.Max(max.Y - min.Y, 0));
+    }
+
+    /// <summary>
+    /// Stretches another surface over the pixels of <paramref name="picture"/>, and shows of it only the part that
+    /// falls on <paramref name="part"/>. It covers what was there, and its smoothing reads across the part's edges.
+    /// </summary>
+    public void Cover(Surface source, Rect picture, Rect part)
     {
         Bind();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        var whole = new Rectangle(Vector2.Zero, source.Size);
+        Rlgl.DisableColorBlend();
+        var (from, to) = ((part.Min - picture.Min) / picture.Size, (part.Max - picture.Min) / picture.Size);
+        var (min, max) = (part.Min / Size * 2 - Vector2.One, part.Max / Size * 2 - Vector2.One);
         Raylib.DrawTexturePro(
             source.Buffer.Texture,
-            whole,
-            new Rectangle(-share, 2 * share),
+            new Rectangle(from * source.Size, (to - from) * source.Size),
+            new Rectangle(min, max - min),
             Vector2.Zero,
             0,
             Color.White
         );
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 }

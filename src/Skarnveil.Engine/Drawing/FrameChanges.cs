@@ -1,51 +1,129 @@
 namespace Skarnveil.Engine.Drawing;
 
 /// <summary>
-/// Tells whether a frame would look any different from the last one shown, so that a window need not draw it again.
+/// Tells which parts of a frame would look different from the last one shown, so that a window draws only those again,
+/// or nothing. A quad that appears, goes, changes or moves in the order of drawing marks where it lies, in both frames.
 /// Cameras and materials are compared by their values, which change without a quad changing.
 /// </summary>
 public sealed class FrameChanges
 {
-    private readonly List<Quad> quads = [];
-    private readonly List<StateValues> states = [];
+    /// <summary>Past this share of the frame, drawing it whole costs no more than drawing its parts.</summary>
+    private const float MostShare = 0.6f;
+
+    /// <summary>Pixels round a quad that its edges may touch: smoothing, and the snapping of pictures to pixels.</summary>
+    private const float Margin = 2;
+
+    private readonly ChangedAreas changed = new();
+    private readonly Dictionary<Key, int> firstOfKey = [];
+    private List<Key> keys = [];
+    private List<Rect> bounds = [];
+    private List<Key> lastKeys = [];
+    private List<Rect> lastBounds = [];
+    private int[] nextOfKey = [];
+    private bool[] isMatched = [];
     private Vector2 pixels;
     private bool hasFrame;
 
-    /// <summary>Compares the frame with the last, and remembers it for the next.</summary>
-    public bool Differs(DrawList list, Vector2 framePixels)
+    /// <summary>
+    /// Compares the frame with the last, and remembers it for the next. The answer is reused by the next call. A frame
+    /// of another size, or one drawn through a camera into a texture, is changed as a whole.
+    /// </summary>
+    public ChangedAreas Compare(DrawList list, Vector2 framePixels)
     {
-        var differs = !hasFrame || framePixels != pixels || list.Count != quads.Count || !SameQuads(list);
-        if (differs)
-            Remember(list, framePixels);
-        return differs;
+        var isWhole = Measure(list, framePixels) || !hasFrame || framePixels != pixels;
+        changed.Clear();
+        if (isWhole)
+            changed.MakeWhole();
+        else
+            FindChanges(framePixels);
+        if (changed.Pixels > MostShare * framePixels.X * framePixels.Y)
+            changed.MakeWhole();
+        (hasFrame, pixels) = (true, framePixels);
+        (keys, lastKeys, bounds, lastBounds) = (lastKeys, keys, lastBounds, bounds);
+        return changed;
     }
 
-    /// <summary>The next frame is drawn whatever it shows.</summary>
+    /// <summary>Where the quad at this place of the last compared list lies on the frame, in pixels, with a margin.</summary>
+    public Rect BoundsOf(int index) => lastBounds[index];
+
+    /// <summary>The next frame is changed as a whole.</summary>
     public void Forget() => hasFrame = false;
 
-    private bool SameQuads(DrawList list)
+    /// <summary>Keys and bounds of the new frame; whether some quad of it is drawn into a texture.</summary>
+    private bool Measure(DrawList list, Vector2 framePixels)
     {
-        if (list.StateCount != states.Count)
-            return false;
+        keys.Clear();
+        bounds.Clear();
+        var states = new StateValues[list.StateCount];
+        var isIntoTexture = false;
+        for (var i = 0; i < states.Length; i++)
+        {
+            states[i] = StateValues.Of(list.StateAt(i));
+            isIntoTexture |= list.StateAt(i).Camera.Target is not null;
+        }
         for (var i = 0; i < list.Count; i++)
-            if (list[i] != quads[i])
-                return false;
-        for (var i = 0; i < states.Count; i++)
-            if (StateValues.Of(list.StateAt(i)) != states[i])
-                return false;
-        return true;
+        {
+            ref readonly var quad = ref list[i];
+            keys.Add(new Key(quad with { State = 0 }, states[quad.State]));
+            bounds.Add(BoundsOf(quad.Positions, list.StateOf(quad).Camera, framePixels));
+        }
+        return isIntoTexture;
     }
 
-    private void Remember(DrawList list, Vector2 framePixels)
+    private static Rect BoundsOf(Corners<Vector3> corners, Camera camera, Vector2 framePixels)
     {
-        (hasFrame, pixels) = (true, framePixels);
-        quads.Clear();
-        states.Clear();
-        for (var i = 0; i < list.Count; i++)
-            quads.Add(list[i]);
-        for (var i = 0; i < list.StateCount; i++)
-            states.Add(StateValues.Of(list.StateAt(i)));
+        var (a, b, c, d) = (
+            camera.WorldToViewport(corners.BottomLeft),
+            camera.WorldToViewport(corners.BottomRight),
+            camera.WorldToViewport(corners.TopRight),
+            camera.WorldToViewport(corners.TopLeft)
+        );
+        // A corner behind a perspective camera is seen nowhere in particular, so the quad may lie anywhere.
+        if (camera is PerspectiveCamera && Math.Min(Math.Min(a.Z, b.Z), Math.Min(c.Z, d.Z)) <= 0)
+            return Rect.Between(Vector2.Zero, framePixels);
+        var min = Vector2.Min(Vector2.Min(a.AsVector2(), b.AsVector2()), Vector2.Min(c.AsVector2(), d.AsVector2()));
+        var max = Vector2.Max(Vector2.Max(a.AsVector2(), b.AsVector2()), Vector2.Max(c.AsVector2(), d.AsVector2()));
+        return Rect.Between(min * framePixels, max * framePixels).Grown(Margin);
     }
+
+    /// <summary>
+    /// Pairs the quads of the two frames in the order of the new one, each with the first unpaired equal quad of the
+    /// last. Of two quads whose order turned, the later in the new frame is paired with an earlier one than some before
+    /// it, so it is marked, and where they overlap lies inside it.
+    /// </summary>
+    private void FindChanges(Vector2 framePixels)
+    {
+        firstOfKey.Clear();
+        if (nextOfKey.Length < lastKeys.Count)
+            (nextOfKey, isMatched) = (new int[lastKeys.Count * 2], new bool[lastKeys.Count * 2]);
+        for (var i = lastKeys.Count - 1; i >= 0; i--)
+        {
+            nextOfKey[i] = firstOfKey.TryGetValue(lastKeys[i], out var next) ? next : -1;
+            firstOfKey[lastKeys[i]] = i;
+            isMatched[i] = false;
+        }
+        var latestPaired = -1;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (firstOfKey.Remove(keys[i], out var paired))
+            {
+                if (nextOfKey[paired] >= 0)
+                    firstOfKey[keys[i]] = nextOfKey[paired];
+                isMatched[paired] = true;
+                if (paired > latestPaired)
+                {
+                    latestPaired = paired;
+                    continue;
+                }
+            }
+            changed.Add(bounds[i], framePixels);
+        }
+        for (var i = 0; i < lastKeys.Count; i++)
+            if (!isMatched[i])
+                changed.Add(lastBounds[i], framePixels);
+    }
+
+    private readonly record struct Key(Quad Quad, StateValues State);
 
     private readonly record struct StateValues(
         Camera Camera,

@@ -24,6 +24,9 @@ public sealed class PictureCache<TTexture>(Func<SKBitmap, TTexture> upload, Acti
 
     public int PaintCount { get; private set; }
 
+    /// <summary>Counts the times that every picture was let go of, to be painted anew at another density.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Whether every picture is painted for the present size of the window, and none waits to be uploaded.</summary>
     public bool IsSettled => density == wantedDensity && painting.Count == 0;
 
@@ -36,6 +39,7 @@ public sealed class PictureCache<TTexture>(Func<SKBitmap, TTexture> upload, Acti
         {
             Dispose();
             density = wantedDensity;
+            Generation++;
         }
         if (painting.Count > 0)
             UploadFinished();
@@ -49,6 +53,13 @@ public sealed class PictureCache<TTexture>(Func<SKBitmap, TTexture> upload, Acti
             entry = Add(picture);
         entry.LastSeen = frame;
         return entry.Texture;
+    }
+
+    /// <summary>A picture that stays on the screen without being drawn again counts as seen.</summary>
+    public void Keep(Picture picture)
+    {
+        if (entries.TryGetValue(picture, out var entry))
+            entry.LastSeen = frame;
     }
 
     public void PaintAhead(Picture picture)

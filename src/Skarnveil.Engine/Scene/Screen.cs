@@ -49,4 +49,14 @@ public sealed class Screen
 
     /// <summary>Above 1, a frame is drawn that many times as large and then scaled down to the window.</summary>
     public float RenderScale { get; set; } = 1;
+
+    /// <summary>
+    /// A length of the interface in whole pixels of the drawn frame. What drifts by less than a pixel a frame moves in
+    /// steps of one, so that the frames between look the same and need not be drawn again.
+    /// </summary>
+    public float InWholePixels(float length)
+    {
+        var pixels = Scale * RenderScale;
+        return MathF.Round(length * pixels) / pixels;
+    }
 }

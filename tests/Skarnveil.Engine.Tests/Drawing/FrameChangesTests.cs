@@ -28,19 +28,19 @@ public sealed class FrameChangesTests : IDisposable
     [Fact]
     public void A_frame_in_which_nothing_moved_is_the_same_until_the_window_is_resized_or_it_is_forgotten()
     {
-        Assert.True(Differs());
+        Assert.True(Compare().IsWhole);
         client.Step(3);
-        Assert.False(Differs());
-        Assert.True(changes.Differs(client.Host.Draw(), new(1280, 720)));
-        Assert.False(changes.Differs(client.Host.Draw(), new(1280, 720)));
+        Assert.True(Compare().IsNone);
+        Assert.True(changes.Compare(client.Host.Draw(), new(1280, 720)).IsWhole);
+        Assert.True(changes.Compare(client.Host.Draw(), new(1280, 720)).IsNone);
         changes.Forget();
-        Assert.True(changes.Differs(client.Host.Draw(), new(1280, 720)));
+        Assert.True(changes.Compare(client.Host.Draw(), new(1280, 720)).IsWhole);
     }
 
     [Theory, MemberData(nameof(Changes))]
     public void Any_change_that_would_be_seen_makes_the_frame_differ_once(string change)
     {
-        Differs();
+        Compare();
         Action make = change switch
         {
             "a sprite moves" => () => sprite.LocalPosition += new Vector3(1, 0, 0),
@@ -52,8 +52,54 @@ public sealed class FrameChangesTests : IDisposable
         make();
         client.Step();
 
-        Assert.Equal((true, false), (Differs(), Differs()));
+        Assert.Equal((false, true), (Compare().IsNone, Compare().IsNone));
     }
 
-    private bool Differs() => changes.Differs(client.Host.Draw(), Pixels);
+    [Fact]
+    public void A_moving_sprite_marks_where_it_was_and_where_it_went_and_nothing_that_stayed()
+    {
+        client.Add(new Sprite(Picture.White) { Size = new(100, 100), LocalPosition = new(-600, 300, 0) });
+        var moving = client.Add(new Sprite(Picture.White) { Size = new(100, 100), LocalPosition = new(400, -200, 0) });
+        Compare();
+
+        moving.LocalPosition += new Vector3(300, 0, 0);
+        client.Step();
+        var changed = Compare();
+
+        Assert.False(changed.IsWhole);
+        Assert.Contains(changed.Areas, area => Covers(area, OnFrame(400, -200)));
+        Assert.Contains(changed.Areas, area => Covers(area, OnFrame(700, -200)));
+        Assert.DoesNotContain(changed.Areas, area => area.Overlaps(OnFrame(-600, 300)));
+        Assert.True(changed.Pixels < 0.05f * Pixels.X * Pixels.Y);
+    }
+
+    [Fact]
+    public void Two_sprites_that_change_places_in_the_order_of_drawing_mark_where_they_overlap()
+    {
+        var under = client.Add(new Sprite(Picture.White) { Size = new(100, 100), LocalPosition = new(-40, 0, 0) });
+        client.Add(new Sprite(Picture.White) { Size = new(100, 100), LocalPosition = new(40, 0, 0) });
+        Compare();
+
+        under.SiblingIndex = under.Parent!.Children.Count - 1;
+        client.Step();
+
+        Assert.Contains(Compare().Areas, area => Covers(area, Rect.Centred(new(20, 100), Pixels / 2)));
+    }
+
+    [Fact]
+    public void A_frame_that_a_camera_draws_into_a_texture_is_changed_as_a_whole()
+    {
+        var target = new RenderTarget(new(64, 64));
+        client.Add(new Node { Camera = client.Add(new FlatCamera { Target = target }) }).Add(new Sprite(target));
+        Compare();
+        client.Step();
+
+        Assert.True(Compare().IsWhole);
+    }
+
+    private static Rect OnFrame(float x, float y) => Rect.Centred(new(100, 100), Pixels / 2 + new Vector2(x, y));
+
+    private static bool Covers(Rect area, Rect part) => area.Intersect(part) == part;
+
+    private ChangedAreas Compare() => changes.Compare(client.Host.Draw(), Pixels);
 }

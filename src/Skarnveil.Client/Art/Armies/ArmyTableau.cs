@@ -59,7 +59,7 @@ public sealed class ArmyTableau : Node
         var canvas = Host.Screen.Canvas;
         var cover = canvas.Size / land.Texture.Size;
         land.Size = land.Texture.Size * Math.Max(cover.X, cover.Y) * Overscan;
-        land.LocalPosition = new(Drift * -20, 0, 0);
-        champion.LocalPosition = new(canvas.Size.X * place + Drift * 36, canvas.Y, 0);
+        land.LocalPosition = new(Host.Screen.InWholePixels(Drift * -20), 0, 0);
+        champion.LocalPosition = new(Host.Screen.InWholePixels(canvas.Size.X * place + Drift * 36), canvas.Y, 0);
     }
 }

@@ -1,0 +1,106 @@
+namespace Skarnveil.Engine.Drawing;
+
+/// <summary>
+/// The parts of a frame that must be drawn again, in whole pixels. Areas that overlap are joined, and past a few the two
+/// whose union wastes least are joined too, so that a frame is drawn in a handful of passes however much moved.
+/// </summary>
+public sealed class ChangedAreas
+{
+    /// <summary>Each area is drawn in a pass of its own, which costs something however small the area is.</summary>
+    public const int MostAreas = 24;
+
+    private readonly List<Rect> areas = [];
+
+    /// <summary>Everything is to be drawn, whatever the areas say.</summary>
+    public bool IsWhole { get; private set; }
+
+    public bool IsNone => !IsWhole && areas.Count == 0;
+
+    public IReadOnlyList<Rect> Areas => areas;
+
+    public float Pixels
+    {
+        get
+        {
+            var sum = 0f;
+            foreach (var area in areas)
+                sum += area.Width * area.Height;
+            return sum;
+        }
+    }
+
+    public void Clear()
+    {
+        IsWhole = false;
+        areas.Clear();
+    }
+
+    public void MakeWhole()
+    {
+        IsWhole = true;
+        areas.Clear();
+    }
+
+    /// <summary>Adds a rectangle, widened to whole pixels and kept within the frame; one that lies outside it adds nothing.</summary>
+    public void Add(Rect area, Vector2 framePixels)
+    {
+        if (IsWhole)
+            return;
+        var min = Vector2.Max(new(MathF.Floor(area.X), MathF.Floor(area.Y)), Vector2.Zero);
+        var max = Vector2.Min(new(MathF.Ceiling(area.Max.X), MathF.Ceiling(area.Max.Y)), framePixels);
+        if (max.X > min.X && max.Y > min.Y)
+            Join(Rect.Between(min, max));
+    }
+
+    /// <summary>Takes in all that another holds.</summary>
+    public void Add(ChangedAreas other, Vector2 framePixels)
+    {
+        if (other.IsWhole)
+            MakeWhole();
+        foreach (var area in other.areas)
+            Add(area, framePixels);
+    }
+
+    public void CopyFrom(ChangedAreas other)
+    {
+        Clear();
+        IsWhole = other.IsWhole;
+        areas.AddRange(other.areas);
+    }
+
+    private void Join(Rect area)
+    {
+        // A joined area may now overlap others, so it is taken out and joined again until it stands alone.
+        for (var i = 0; i < areas.Count; i++)
+        {
+            if (!areas[i].Overlaps(area))
+                continue;
+            area = Union(area, areas[i]);
+            areas.RemoveAt(i);
+            i = -1;
+        }
+        areas.Add(area);
+        if (areas.Count > MostAreas)
+            JoinCheapestPair();
+    }
+
+    private void JoinCheapestPair()
+    {
+        var (best, first, second) = (float.MaxValue, 0, 1);
+        for (var i = 0; i < areas.Count; i++)
+        for (var j = i + 1; j < areas.Count; j++)
+        {
+            var waste = PixelsOf(Union(areas[i], areas[j])) - PixelsOf(areas[i]) - PixelsOf(areas[j]);
+            if (waste < best)
+                (best, first, second) = (waste, i, j);
+        }
+        var joined = Union(areas[first], areas[second]);
+        areas.RemoveAt(second);
+        areas.RemoveAt(first);
+        Join(joined);
+    }
+
+    private static Rect Union(Rect a, Rect b) => Rect.Between(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+
+    private static float PixelsOf(Rect area) => area.Width * area.Height;
+}
