@@ -20,7 +20,7 @@ internal sealed class Sessions(Database database, ServerContext context)
     public string? PlayerOf(string? ticket) =>
         string.IsNullOrEmpty(ticket) ? null
         : Secrets.Hash(ticket) is var hash
-        && database.RunWaiting(transaction => transaction.FindSession(hash)) is { } session
+        && database.Read(transaction => transaction.FindSession(hash)) is { } session
         && session.ExpiresAt > Now
             ? session.PlayerId
         : null;

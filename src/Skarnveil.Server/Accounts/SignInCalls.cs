@@ -40,7 +40,7 @@ internal sealed class SignInCalls(Database database, Sessions sessions, ServerSe
     {
         Requests.InRange(request.DeviceId.Length, 16, 128);
         var hash = Secrets.Hash(request.DeviceId);
-        Task<Account?> Find() => database.Run(transaction => transaction.FindAccountByDevice(hash));
+        Task<Account?> Find() => Task.FromResult(database.Read(transaction => transaction.FindAccountByDevice(hash)));
         if (!request.CreateIfMissing && await signIns.Try(hash, caller.Origin, Find) is null)
             throw new CallRefusedException(BackendErrorCode.AccountNotFound);
         var signedIn = await database.Run(transaction =>
@@ -53,7 +53,7 @@ internal sealed class SignInCalls(Database database, Sessions sessions, ServerSe
     {
         var email = Address(request);
         var wrong = new CallRefusedException(BackendErrorCode.InvalidEmailOrPassword);
-        var known = await database.Run(transaction => transaction.FindAccountByEmail(email));
+        var known = database.Read(transaction => transaction.FindAccountByEmail(email));
         var proven =
             await signIns.Try(
                 email,
@@ -84,7 +84,7 @@ internal sealed class SignInCalls(Database database, Sessions sessions, ServerSe
                 playerId,
                 caller.Origin,
                 async () =>
-                    await database.Run(transaction => transaction.FindAccountByEmail(email)) is null
+                    database.Read(transaction => transaction.FindAccountByEmail(email)) is null
                         ? await Register(caller, email, Secrets.HashPassword(request.Password))
                         : null
             ) ?? throw new CallRefusedException(BackendErrorCode.EmailAlreadyInUse);

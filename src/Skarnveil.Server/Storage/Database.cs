@@ -8,7 +8,7 @@ namespace Skarnveil.Server.Storage;
 /// The server's database. Transactions run one at a time on a thread of their own, also between processes that share the
 /// file. Those that arrive while a batch runs are committed together by the next, and none is answered before it is on the
 /// disk. The one thread keeps the writes back to back: no caller has to be woken and scheduled before the next may go, and
-/// no caller holds a thread while it waits.
+/// no caller holds a thread while it waits. Work that only reads runs on connections of its own beside the writer's.
 /// </summary>
 internal sealed class Database(ServerSettings settings) : IDisposable
 {
@@ -24,12 +24,14 @@ internal sealed class Database(ServerSettings settings) : IDisposable
 
     private readonly Lock gate = new();
     private readonly BlockingCollection<Job> waiting = [];
+    private readonly ConcurrentBag<(SqliteConnection Connection, Statements Statements)> readers = [];
+    private volatile bool isMigrated;
     private readonly List<Job> batched = [];
     private Thread? writer;
     private SqliteConnection? connection;
     private Statements? statements;
     private SqliteTransaction? batch;
-    private bool disposed;
+    private volatile bool disposed;
 
     /// <summary>Commits when the work returns, and leaves no trace of it when it throws.</summary>
     public Task<T> Run<T>(Func<Transaction, T> work)
@@ -68,6 +70,56 @@ internal sealed class Database(ServerSettings settings) : IDisposable
         else if (running != Thread.CurrentThread)
             running.Join();
         waiting.Dispose();
+        while (readers.TryTake(out var reader))
+            Close(reader);
+    }
+
+    /// <summary>
+    /// Work that only reads, on the caller's thread and a connection of its own, so that it waits for no batch. It sees
+    /// what had been committed when it began. A database in memory, or one that the writer has not opened yet, is read
+    /// in the writer's turn.
+    /// </summary>
+    public T Read<T>(Func<Transaction, T> work)
+    {
+        if (settings.DatabaseFile is null || !isMigrated || disposed)
+            return RunWaiting(work);
+        (SqliteConnection Connection, Statements Statements)? reader = null;
+        T result;
+        try
+        {
+            reader = readers.TryTake(out var kept) ? kept : OpenReader();
+            using var snapshot = reader.Value.Connection.BeginTransaction(deferred: true);
+            result = work(new Transaction(reader.Value.Statements, snapshot));
+        }
+        catch (SqliteException)
+        {
+            // The writer's turn tells a damaged or busy database apart, and answers for it.
+            if (reader is { } failed)
+                Close(failed);
+            return RunWaiting(work);
+        }
+        catch
+        {
+            if (reader is { } used)
+                readers.Add(used);
+            throw;
+        }
+        readers.Add(reader.Value);
+        return result;
+    }
+
+    private (SqliteConnection Connection, Statements Statements) OpenReader()
+    {
+        var address = new SqliteConnectionStringBuilder(Address) { Mode = SqliteOpenMode.ReadOnly };
+        var opened = new SqliteConnection(address.ConnectionString);
+        opened.Open();
+        return (opened, new Statements(opened));
+    }
+
+    private static void Close((SqliteConnection Connection, Statements Statements) reader)
+    {
+        reader.Statements.Dispose();
+        reader.Connection.Dispose();
     }
 
     private void Enqueue(Job job)
@@ -196,18 +248,20 @@ internal sealed class Database(ServerSettings settings) : IDisposable
         return new CallRefusedException(BackendErrorCode.DatabaseUnreachable);
     }
 
-    private (SqliteConnection, Statements) Open()
-    {
-        if (settings.DatabaseFile is { } file)
-            MakePrivate(file);
-        var address = new SqliteConnectionStringBuilder
+    private string Address =>
+        new SqliteConnectionStringBuilder
         {
             DataSource = settings.DatabaseFile ?? ":memory:",
             Pooling = false,
             ForeignKeys = true,
             DefaultTimeout = SecondsToWaitForOthers,
-        };
-        var opened = new SqliteConnection(address.ConnectionString);
+        }.ConnectionString;
+
+    private (SqliteConnection, Statements) Open()
+    {
+        if (settings.DatabaseFile is { } file)
+            MakePrivate(file);
+        var opened = new SqliteConnection(Address);
         try
         {
             opened.Open();
@@ -220,6 +274,7 @@ internal sealed class Database(ServerSettings settings) : IDisposable
                 Migrations.Apply(new Transaction(prepared, migration));
                 migration.Commit();
             }
+            isMigrated = true;
             return (opened, prepared);
         }
         catch

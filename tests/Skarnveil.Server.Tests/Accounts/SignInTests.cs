@@ -1,4 +1,6 @@
 using Skarnveil.Protocol.Decks;
+using Skarnveil.Protocol.Relay;
+using Skarnveil.Server.Tests.Relay;
 
 namespace Skarnveil.Server.Tests.Accounts;
 
@@ -33,10 +35,21 @@ public sealed class SignInTests : Contract
         Assert.DoesNotContain("ActivateDevTools", info.ReadOnlyData);
     }
 
-    [Theory, MemberData(nameof(Ways))]
-    public async Task A_registered_address_reaches_the_account_from_another_device(Way way)
+    /// <summary>In memory, and on a file, where lookups read beside the writer.</summary>
+    public static TheoryData<Way, bool> WaysAndFiles =>
+        new()
+        {
+            { Way.Embedded, false },
+            { Way.Embedded, true },
+            { Way.Http, false },
+            { Way.Http, true },
+        };
+
+    [Theory, MemberData(nameof(WaysAndFiles))]
+    public async Task A_registered_address_reaches_the_account_from_another_device(Way way, bool onFile)
     {
-        var owner = await Join(way);
+        using var folder = new TemporaryFolder();
+        var owner = await Join(way, onFile ? Settings with { DatabaseFile = Path.Combine(folder.Path, "s.db") } : null);
         var other = await NewPlayer();
         Assert.Equal(
             "InvalidPassword",
@@ -52,6 +65,9 @@ public sealed class SignInTests : Contract
         );
         Assert.Equal((owner.Login.PlayerId, Mail.Email), (login.PlayerId, login.UserInfo.Account.Email));
         Assert.Equal("MailUnavailable", await other.ErrorOf(BackendCalls.RecoverAccount, new() { Email = Mail.Email }));
+        // The ticket that the sign-in just gave opens the relay at once.
+        using var line = new RelayLine(Relay.Open(login.SessionTicket), login.PlayerId);
+        Assert.Equal(login.PlayerId, (await line.Expect(RelayEventKind.Connected)).Player);
     }
 
     [Theory, MemberData(nameof(Ways))]
