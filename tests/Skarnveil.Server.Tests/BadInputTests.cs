@@ -23,13 +23,22 @@ public sealed class BadInputTests : Contract
         ];
 
         foreach (var (call, json, error) in cases)
-            Assert.Equal(
-                error,
-                ServerCaller
-                    .Json.DeserializeObject<CallAnswer>(await Transport.Send(call, player.Login.SessionTicket, json))!
-                    .Error?.Code
-            );
+            Assert.Equal(error, await ErrorOf(call, player.Login.SessionTicket, json));
+
+        // Without a ticket, that comes first, whatever else is wrong.
+        foreach (var json in new[] { """{"FunctionName":"Nonsense"}""", BadScriptPayload })
+            Assert.Equal(BackendErrorCode.NotSignedIn, await ErrorOf("RunScript", null, json));
+        Assert.Equal(
+            BackendErrorCode.InvalidRequest,
+            await ErrorOf("RunScript", player.Login.SessionTicket, BadScriptPayload)
+        );
     }
+
+    private const string BadScriptPayload =
+        """{"FunctionName":"onPracticeMatchFinished","Argument":{"Data":{"eventId":"PracticeEvent","hasWon":"yes"}}}""";
+
+    private async Task<BackendErrorCode?> ErrorOf(string call, string? ticket, string json) =>
+        ServerCaller.Json.DeserializeObject<CallAnswer>(await Transport.Send(call, ticket, json))!.Error?.Code;
 
     [Theory, MemberData(nameof(Ways))]
     public async Task A_script_with_a_wrong_payload_changes_nothing(Way way)

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Skarnveil.Server.Accounts;
 using Skarnveil.Server.Scripts.Collection;
 using Skarnveil.Server.Scripts.Decks;
@@ -57,21 +58,38 @@ internal sealed class ScriptRunner
     {
         try
         {
-            return await sessions.AsPlayer(
-                caller,
-                player =>
-                {
-                    var script = Find(request.FunctionName);
-                    var call = CallOf(request.FunctionName, request.Argument);
-                    return scripts.KeepsItsReceipts(request.FunctionName)
-                        ? (JToken)script(player, request.Argument)
-                        : player.Once(call, () => script(player, request.Argument));
-                }
-            );
+            var work = Prepare(request);
+            return await sessions.AsPlayer(caller, work);
         }
         catch (ScriptRefusedException refusal)
         {
             return new JObject { ["Error"] = refusal.Error.ToString() };
+        }
+    }
+
+    /// <summary>
+    /// Finds the script and reads its argument outside the transaction. What is wrong with the call is told in the
+    /// transaction, after its ticket has been checked, as if it had been found there.
+    /// </summary>
+    private Func<Player, JToken> Prepare(ScriptRequest request)
+    {
+        try
+        {
+            var name = request.FunctionName;
+            var work = Find(name)(request.Argument);
+            var call = CallOf(name, request.Argument);
+            return scripts.KeepsItsReceipts(name)
+                ? player => (JToken)work(player)
+                : player => player.Once(call, () => work(player));
+        }
+        catch (Exception failure) when (failure is CallRefusedException or ScriptRefusedException)
+        {
+            var held = ExceptionDispatchInfo.Capture(failure);
+            return _ =>
+            {
+                held.Throw();
+                throw failure;
+            };
         }
     }
 

@@ -1,7 +1,10 @@
 namespace Skarnveil.Server.Scripts;
 
-/// <summary>A script: what it returns is its result.</summary>
-internal delegate object Script(Player player, ScriptArgument argument);
+/// <summary>
+/// A script: it reads its argument before the transaction, and gives the work that runs in it, whose return is its
+/// result. So the database's thread does not spend its turn reading what a client sent.
+/// </summary>
+internal delegate Func<Player, object> Script(ScriptArgument argument);
 
 /// <summary>The scripts by name.</summary>
 internal sealed class ScriptTable
@@ -14,10 +17,22 @@ internal sealed class ScriptTable
     /// <summary>Whether a script itself makes sure that it runs once, so that the runner keeps no receipt of it.</summary>
     public bool KeepsItsReceipts(string name) => keepingReceipts.Contains(name);
 
-    public void Add(string name, Script script) => scripts.Add(name, script);
+    /// <summary>A script that reads its argument itself, in the transaction.</summary>
+    public void Add(string name, Func<Player, ScriptArgument, object> script) =>
+        scripts.Add(name, argument => player => script(player, argument));
 
     /// <summary>A script whose answer comes from <see cref="Player.Once"/>.</summary>
-    public void AddKeepingReceipts(string name, Script script)
+    public void AddKeepingReceipts<TPayload>(string name, Func<Player, ScriptArgument, TPayload, object> script)
+    {
+        scripts.Add(
+            name,
+            argument => ReadFirst<TPayload>(argument, (player, payload) => script(player, argument, payload))
+        );
+        keepingReceipts.Add(name);
+    }
+
+    /// <summary>As the other, for a script that reads its argument itself.</summary>
+    public void AddKeepingReceipts(string name, Func<Player, ScriptArgument, object> script)
     {
         Add(name, script);
         keepingReceipts.Add(name);
@@ -28,7 +43,17 @@ internal sealed class ScriptTable
 
     /// <summary>A script that is called by its name alone.</summary>
     public void Add<TPayload>(string name, Func<Player, TPayload, object> script) =>
-        Add(name, (player, argument) => script(player, Requests.Read<TPayload>(argument.Data ?? [])));
+        scripts.Add(name, argument => ReadFirst<TPayload>(argument, script));
+
+    /// <summary>Reads the payload now, before the transaction in which the script runs.</summary>
+    private static Func<Player, object> ReadFirst<TPayload>(
+        ScriptArgument argument,
+        Func<Player, TPayload, object> script
+    )
+    {
+        var payload = Requests.Read<TPayload>(argument.Data ?? []);
+        return player => script(player, payload);
+    }
 
     /// <summary>A script with nothing to tell but that it is done.</summary>
     public void Add<TPayload>(CloudHandle handle, Action<Player, TPayload> script) =>

@@ -21,10 +21,7 @@ internal static class PracticeScripts
     public static void AddTo(ScriptTable scripts)
     {
         scripts.Add<ComputerMatchRequest>(CloudHandle.onPracticeMatchStarted, Start);
-        scripts.AddKeepingReceipts(
-            nameof(CloudHandle.onPracticeMatchFinished),
-            (player, argument) => Finish(player, argument, Requests.Read<PracticeMatchReport>(argument.Data ?? []))
-        );
+        scripts.AddKeepingReceipts<PracticeMatchReport>(nameof(CloudHandle.onPracticeMatchFinished), Finish);
         scripts.AddReport(ScriptNames.MatchCancelled);
         scripts.AddReport(ScriptNames.MatchCancelledByEnemy);
         scripts.AddReport(ScriptNames.DesyncByEnemy);
