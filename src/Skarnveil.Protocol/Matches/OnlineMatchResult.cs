@@ -32,9 +32,6 @@ public sealed class EndMatchResult
     public int XP;
     public int NewRating;
 
-    /// <summary>The match was rated: its change is shown, also when a floor held it at none.</summary>
-    public bool Rated;
-
     public int EarnedRating;
     public int EarnedSeals;
     public int NewOpponentRating;

@@ -256,37 +256,38 @@ public sealed class BattleHudTests : IDisposable
         Assert.Equal(1, departures);
     }
 
-    /// <param name="shown">The rating's tile, or none.</param>
+    /// <param name="legendary">The legendary rating of the match's ranked season, or none outside one.</param>
+    /// <param name="shown">The texts of the rating's and the seals' tiles.</param>
     [Theory]
-    [InlineData(true, 0, 0, "0 (0)")]
-    [InlineData(true, 0, 300, "0 (300)")]
-    [InlineData(true, -20, 280, "-20 (280)")]
-    [InlineData(false, 0, 300, null)]
-    public void A_rated_defeat_shows_its_change_also_when_a_floor_held_the_rating_and_an_unrated_one_shows_none(
-        bool rated,
+    [InlineData(0, 0, 300, null, "")]
+    [InlineData(-20, 0, 280, null, "-20 (280)")]
+    [InlineData(35, 0, 1150, 1000, "+35 (1150)")]
+    [InlineData(30, 1, 530, 1000, "Seals +1")]
+    [InlineData(-20, 0, 480, 1000, "")]
+    [InlineData(0, 0, 0, 1000, "")]
+    public void A_rated_result_shows_its_change_in_rating_or_below_the_legendary_rating_in_seals_and_none_shows_nothing(
         int earned,
+        int seals,
         int rating,
-        string? shown
+        int? legendary,
+        string shown
     )
     {
+        using var visit = client.Host.Enter();
         var answer = new EndMatchResult
         {
-            Rated = rated,
             EarnedRating = earned,
+            EarnedSeals = seals,
             NewRating = rating,
             XP = 5,
         };
-        var fixture = Open(
-                new(ArenaFixture.Match(), ArenaFixture.Content) { Earnings = Task.FromResult<EndMatchResult?>(answer) }
-            )
-            .SkipOpening();
-        fixture.Battle.ClickExitBattle();
-        fixture.RunUntil(() => client.Shows("DEFEAT"));
-        fixture.RunUntil(() => client.Shows("5 XP"));
+        var texts = EndBattleRewardHolder
+            .For(answer, legendary)
+            .SelectMany(tile => tile.FindAll<Label>())
+            .Select(label => label.Text)
+            .Where(text => !text.Contains("XP", StringComparison.Ordinal));
 
-        Assert.Equal(shown is not null, client.Shows($"({rating})"));
-        if (shown is not null)
-            Assert.True(client.Shows(shown), shown);
+        Assert.Equal(shown, string.Join(" | ", texts));
     }
 
     [Fact]

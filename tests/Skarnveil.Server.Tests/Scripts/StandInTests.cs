@@ -95,8 +95,8 @@ public sealed class StandInTests : Contract
         await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
 
         Assert.Equal(
-            (MatchVerdict.Won, 30, 0, false),
-            (answer.Verdict, answer.EndMatchData.NewRating, answer.EndMatchData.EarnedRating, answer.EndMatchData.Rated)
+            (MatchVerdict.Won, 30, 0),
+            (answer.Verdict, answer.EndMatchData.NewRating, answer.EndMatchData.EarnedRating)
         );
         Assert.Equal((int)MatchType.Unranked, answer.BattleLogData![0].matchType);
         var save = await Save(player, season);

@@ -76,16 +76,10 @@ internal sealed class BattleHudPages : IGalleryPages
                         new()
                         {
                             NewRating = 1150,
-                            Rated = true,
                             EarnedRating = 35,
                             EarnedSeals = 1,
                         }
                     )
-            ),
-            new(
-                "battle-ranked-defeat-at-floor",
-                client =>
-                    Then(client, 2, fixture => fixture.Battle.ClickExitBattle(), seconds: 7, new() { Rated = true })
             ),
         ];
 

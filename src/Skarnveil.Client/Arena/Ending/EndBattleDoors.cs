@@ -131,7 +131,15 @@ public sealed class EndBattleDoors : Widget
 
     private void ShowRewards(EndMatchResult? granted)
     {
-        List<Widget> tiles = granted is null ? [] : [.. EndBattleRewardHolder.For(granted)];
+        List<Widget> tiles = granted is null
+            ? []
+            :
+            [
+                .. EndBattleRewardHolder.For(
+                    granted,
+                    (LiveOpsManager.GetEvent(setup.Match.CurrentEventId) as IRankedEvent)?.LegendaryElo
+                ),
+            ];
         earnings.SetChildren(tiles);
         foreach (var (index, tile) in tiles.Index())
         {

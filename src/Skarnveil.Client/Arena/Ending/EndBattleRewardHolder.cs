@@ -17,20 +17,24 @@ public sealed class EndBattleRewardHolder : Widget
     }
 
     /// <summary>
-    /// A rated result shows how its rating and seals moved, by the server's answer: a loss that a floor held shows that
-    /// the rating stayed where it was.
+    /// A rated result shows how its rating moved, by the server's answer; below the legendary rating of a ranked season
+    /// it shows the seals that the match earned in its place, and a change of none shows nothing.
     /// </summary>
-    public static IEnumerable<Widget> For(EndMatchResult granted)
+    /// <param name="legendaryRating">The legendary rating of the ranked season that the match was played in, if any.</param>
+    public static IEnumerable<Widget> For(EndMatchResult granted, int? legendaryRating)
     {
-        if (granted.Rated)
+        if (granted.EarnedRating != 0 && granted.NewRating < legendaryRating)
+        {
+            if (granted.EarnedSeals != 0)
+                yield return new EndBattleRewardHolder(
+                    Icon("Seal", 84, granted.EarnedSeals < 0 ? Theme.Bad : Theme.Gold),
+                    Localisation.Current.Format("Battle/BattleEnd/Seals", Signed(granted.EarnedSeals))
+                );
+        }
+        else if (granted.EarnedRating != 0)
             yield return new EndBattleRewardHolder(
                 Icon("ShieldStar", 84, granted.EarnedRating < 0 ? Theme.Bad : Theme.Gold),
                 Localisation.Current.Format("Battle/BattleEnd/Rating", Signed(granted.EarnedRating), granted.NewRating)
-            );
-        if (granted.EarnedSeals != 0)
-            yield return new EndBattleRewardHolder(
-                Icon("Seal", 84, granted.EarnedSeals < 0 ? Theme.Bad : Theme.Gold),
-                Localisation.Current.Format("Battle/BattleEnd/Seals", Signed(granted.EarnedSeals))
             );
         if (granted.XP > 0)
             yield return new EndBattleRewardHolder(

@@ -213,7 +213,6 @@ internal static class OnlineMatchScripts
         return new()
         {
             NewRating = change.Rating,
-            Rated = true,
             EarnedRating = change.Earned,
             EarnedSeals = change.EarnedSeals,
             NewOpponentRating = player.Transaction.ListStatistics(sides.Opponent).GetValueOrDefault(board),
