@@ -313,7 +313,10 @@ public sealed class HostilePeerTests : IDisposable
         hostile.Call("RpcReceiveEnemyForfeit");
         Run(() => battle.IsOver, "the forfeit");
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
-        Run(() => honest.Client.Shows("+30 (30)"), "the rating at the end of the battle");
+        // Below the legendary rating the end shows the seals that the win earned, and the first win earns none.
+        Run(() => honest.Client.Shows("Continue"), "the way out of the battle's end");
+        Run(() => honest.Client.Shows("(30)"), "no rating at the end of the battle", seconds: 3, giveUp: false);
+        Assert.False(honest.Client.Shows("(30)"));
 
         var save = season.GetBaseSave();
         Assert.Equal((30, false), (save.currentRating, save.matchStarted));
