@@ -1,4 +1,5 @@
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Economy.Shop.Premium;
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Campaigns;
@@ -95,23 +96,34 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
         Assert.IsType<PurchasePremiumWindow>(WindowsManager.Instance.CurrentWindow);
     }
 
-    [Fact]
-    public void A_collection_that_fails_on_closing_still_closes_the_track_and_the_reward_waits()
+    /// <summary>Closing collects what waits; a collection that fails still closes the window, and the reward waits.</summary>
+    [Theory]
+    [InlineData(false, 1, false)]
+    [InlineData(true, 0, true)]
+    public void Closing_the_track_collects_what_waits_and_closes_it_whether_or_not_that_succeeds(
+        bool fails,
+        int collected,
+        bool waits
+    )
     {
         var window = Open();
-        Game.Server.FailNext(CloudHandle.CollectMissionReward, BackendErrorCode.InvalidParams);
+        if (fails)
+            Game.Server.FailNext(CloudHandle.CollectMissionReward, BackendErrorCode.InvalidParams);
 
         Client.Tap(Key.Escape);
         Client.Run(1);
-        for (var popup = 0; popup < 3 && WindowsManager.Instance.PopupWindow is { } shown; popup++)
+        for (var step = 0; step < 3; step++)
         {
-            Client.Click(shown.FindAll<TolvaneButton>().First());
+            if (WindowsManager.Instance.PopupWindow is { } shown)
+                Client.Click(shown.FindAll<TolvaneButton>().First());
+            else if (WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null)
+                Client.Tap(Key.Escape);
             Client.Run(1);
         }
         Client.TakeErrors();
 
         Assert.False(window.IsAlive && window.IsOpen());
-        Assert.Equal((0, 0, true), Counts());
+        Assert.Equal((collected, 0, waits), Counts());
     }
 
     [Fact]
