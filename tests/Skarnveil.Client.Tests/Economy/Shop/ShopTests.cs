@@ -66,6 +66,23 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
     }
 
     [Fact]
+    public void A_bundle_bought_from_its_entry_shows_its_rewards_clear_of_the_waiting_popup()
+    {
+        var crystals = Crystals;
+        OpenTab("MenuShop/Stores/Offers");
+        Client.Click("Buy StarterBundle");
+        Client.RunUntil(() => WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null);
+        Client.Run(1.5);
+
+        Client.Click(WindowsManager.Instance.GetOpenWindow<RewardWindow>()!);
+        Client.Run(1);
+
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<RewardWindow>());
+        Assert.Equal(crystals - 150, Crystals);
+        Client.Click("Offers");
+    }
+
+    [Fact]
     public void A_bundle_popup_draws_each_reward_with_its_own_quantity_and_a_bought_bundle_is_sold_out()
     {
         var (gold, crystals, packs) = (Gold, Crystals, Inventory.GetOwnedCount(Pack));

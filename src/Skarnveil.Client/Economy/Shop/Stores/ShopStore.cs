@@ -1,5 +1,7 @@
 using Skarnveil.Client.Economy.Shop.Offers;
 using Skarnveil.Core.Identity;
+using Skarnveil.Core.Signals;
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.Economy.Shop.Stores;
@@ -51,17 +53,32 @@ public abstract class ShopStore<TSave, TData> : LiveOpsEvent<TSave, TData>, ISto
 
     public void RemoveFinishedOffer() => offers.RemoveAll(offer => !offer.IsActive());
 
+    /// <summary>
+    /// Shows the waiting popup until what was bought is collected: the rewards come in a window of their own, which the
+    /// popup would otherwise cover, pointer and all, until it closed.
+    /// </summary>
     public void TryPurchase(IShopOffer offer, Action? onComplete, Action? onError)
     {
+        var isWaiting = true;
         WindowsManager.Instance.ShowPopUp("MenuShop/WaitingPopup", localizeTexts: true, closeOnEsc: false);
+        Signal.Register<CollectRewardsSignal>(StopWaiting);
         if (offer.IsItem)
             OfferPurchase.BuyItem(offer, _ => Done(onComplete), _ => Done(onError));
         else
             offer.TryPurchaseOffer(_ => Done(onComplete), () => Done(onError), showRewardPopup: true);
 
+        void StopWaiting()
+        {
+            if (!isWaiting)
+                return;
+            isWaiting = false;
+            Signal.Unregister<CollectRewardsSignal>(StopWaiting);
+            WindowsManager.Instance.HidePopUp(forceHide: true);
+        }
+
         void Done(Action? then)
         {
-            WindowsManager.Instance.HidePopUp(forceHide: true);
+            StopWaiting();
             then?.Invoke();
         }
     }
