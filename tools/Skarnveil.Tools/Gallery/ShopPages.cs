@@ -102,6 +102,7 @@ internal sealed class ShopPages : IGalleryPages
                 }
             ),
             Page("premium", client => client.Click("MainMenu/PurchasePremium/Open")),
+            Page("premium-test-store", client => client.Click("MainMenu/PurchasePremium/Open"), testStore: true),
             new(
                 "shop-boosters",
                 client =>

@@ -189,7 +189,7 @@ public sealed class PuchasePremiumArmyContainer : Widget
 /// <summary>The chosen army's pass: what it does, and its price, or its mark as bought.</summary>
 public sealed class PuchasePremiumArmyInfo : Widget
 {
-    private readonly Widget armyIcon = Stack().Sized(160);
+    private readonly Widget armyIcon = Stack().Sized(130);
     private readonly TolvaneText armyName = Literal(style: Theme.TitleText).Centred();
     private readonly TolvaneText description = Literal().Centred();
     private readonly TolvaneText purchasedText = Label("MainMenu/PurchasePremium/Purchased")
@@ -201,6 +201,9 @@ public sealed class PuchasePremiumArmyInfo : Widget
     {
         PriceDisplayButton = new PriceDisplayButton();
         PriceDisplayButton.Button.Name = "BuyPremium";
+
+        // Wide enough for a price in money with the test store's mark after it.
+        PriceDisplayButton.AtLeast(340, Theme.ControlHeight);
         PriceDisplayButton.OnClick += () =>
         {
             if (currentData is not null)
@@ -231,7 +234,7 @@ public sealed class PuchasePremiumArmyInfo : Widget
             return;
         }
         currentData = armyData;
-        armyIcon.SetChildren([Image(ArmyUtilities.GetArmyIcon(armyData.CardArmy, 160))]);
+        armyIcon.SetChildren([Image(ArmyUtilities.GetArmyIcon(armyData.CardArmy, 130))]);
         armyName.Text = ArmyUtilities.GetLocalizedArmyName(armyData.CardArmy);
         description.Text = Localisation
             .Current.Get("MainMenu/PurchasePremium/Description")

@@ -23,9 +23,6 @@ public sealed class ShopWindow : GameWindowWithTabs
     {
         var header = new WindowHeaderWithBackButton("MenuShop/Title", ESCPressed);
         header.Add(TabButtons);
-        TestStoreMark = header.Add(
-            Panel(Theme.Alarm, Caption(TestStoreMarkTerm).Coloured(Theme.Ink)).Named(TestStoreMarkTerm)
-        );
         header.Add(
             Button(
                     "MainMenu/PurchasePremium/Open",
@@ -37,6 +34,13 @@ public sealed class ShopWindow : GameWindowWithTabs
         Add(new Sprite(DuskSkyline.Picture) { Colour = new(0.45f, 0.42f, 0.5f) }.Fill());
         Add(Stack().On(Theme.Well with { Cut = 0, Shadow = 0, Opacity = 0.55f }).Fill());
         Body = Column(header.High(84), TabHolder.Flexible()).Spaced(Theme.Gap).Padded(48, 28).Fill();
+
+        // In a corner of its own: in the header, beside every store's tab, it would push the tabs over the title.
+        TestStoreMark = Add(
+            Panel(Theme.Alarm, Row(Caption(TestStoreMarkTerm).Coloured(Theme.Ink)).Padded(Theme.Gap, Theme.SmallGap))
+                .Named(TestStoreMarkTerm)
+                .At(Anchors.BottomRight, offset: new(-48, 28))
+        );
         closeOnESC = true;
     }
 
