@@ -35,7 +35,7 @@ public sealed class BoosterInfoPopup : GameWindow
         PriceButton.Button.Name = "BuyCrate";
         Body = Panel(
                 Column(
-                        Row(Spacer(), CloseButton(Close)),
+                        Row(Spacer(), CloseButton(Close)).Aligned(Align.Stretch),
                         nameText,
                         categoryText,
                         Stack(new Widget().On(Theme.Panel.Halo).Fill(), crate).Sized(300),

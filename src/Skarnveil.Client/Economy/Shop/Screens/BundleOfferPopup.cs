@@ -38,7 +38,7 @@ public sealed class BundleOfferPopup : GameWindow
             .Named("MenuShop/Preview");
         Body = Panel(
                 Column(
-                        Row(Spacer(), CloseButton(Close)),
+                        Row(Spacer(), CloseButton(Close)).Aligned(Align.Stretch),
                         nameText,
                         subTitleText,
                         badgeText,
@@ -49,7 +49,7 @@ public sealed class BundleOfferPopup : GameWindow
                             .Spaced(Theme.Gap)
                             .Along(Align.Centre)
                     )
-                    .Spaced(Theme.SmallGap)
+                    .Spaced(Theme.Gap)
                     .Across(Align.Centre)
                     .Padded(40, 24)
             )

@@ -34,7 +34,7 @@ public sealed class ReferralPopupWindow : GameWindow
             referralCounterSteps.Add(Icon("AccountHeart", 44));
         Body = Panel(
                 Column(
-                        Row(Spacer(), CloseButton(Close)),
+                        Row(Spacer(), CloseButton(Close)).Aligned(Align.Stretch),
                         Title("MenuShop/referral/Title").Centred(),
                         inputView,
                         referredView,
