@@ -39,7 +39,7 @@ public sealed class ShopWindow : GameWindowWithTabs
         TestStoreMark = Add(
             Panel(Theme.Alarm, Row(Caption(TestStoreMarkTerm).Coloured(Theme.Ink)).Padded(Theme.Gap, Theme.SmallGap))
                 .Named(TestStoreMarkTerm)
-                .At(Anchors.BottomRight, offset: new(-48, 28))
+                .At(Anchors.BottomLeft, offset: new(48, 28))
         );
         closeOnESC = true;
     }
