@@ -70,6 +70,29 @@ public sealed class AchievementTests : IDisposable
     }
 
     [Fact]
+    public void A_practice_win_moves_each_battle_achievement_by_what_the_battle_did_and_the_server_keeps_it()
+    {
+        // Wins, battles, troops destroyed, cards played, skulls and ranked wins; health restored moves only on a heal.
+        string[] battle = ["Ach_01", "Ach_02", "Ach_03", "Ach_04", "Ach_06", "Ach_38"];
+        Client.StartPracticeToWin();
+        Client.Run(5);
+        var ending = Client.PlayOutToWin(game.Server);
+        Client.Run(8);
+        int[] moved;
+        using (Client.Host.Enter())
+        {
+            moved = [.. battle.Select(id => Manager.GetValue(Manager.GetAchievement(id)!))];
+            Assert.All(battle, id => Assert.True(Manager.GetSave(Manager.GetAchievement(id)!).synced, id));
+        }
+
+        Assert.Equal((1, 1, ending.targetMilestone, 0), (moved[0], moved[1], moved[4], moved[5]));
+        Assert.All(moved[2..4], value => Assert.True(value > 0));
+        game.Restart();
+        using var visit = Client.Host.Enter();
+        Assert.Equal(moved, battle.Select(id => Manager.GetValue(Manager.GetAchievement(id)!)));
+    }
+
+    [Fact]
     public void A_tier_that_the_device_reached_first_is_announced_when_the_server_confirms_it()
     {
         using (Client.Host.Enter())
@@ -105,7 +128,7 @@ public sealed class AchievementTests : IDisposable
         using var visit = Client.Host.Enter();
         var manager = new AchievementsManager();
         manager.Initialize(new Dictionary<string, AchievementPersistence>());
-        Assert.Equal(9, manager.Achievements.Count);
+        Assert.Equal(14, manager.Achievements.Count);
 
         manager.Initialize(
             new Dictionary<string, AchievementPersistence>
@@ -115,7 +138,7 @@ public sealed class AchievementTests : IDisposable
         );
 
         Assert.True(manager.IsInitialized);
-        Assert.Equal(8, manager.Achievements.Count);
+        Assert.Equal(13, manager.Achievements.Count);
         Assert.Null(manager.GetAchievement(Wins));
         Assert.NotNull(manager.GetAchievement("Ach_02"));
         Assert.Equal(0, manager.GetValue(manager.GetAchievement("Ach_02")!));

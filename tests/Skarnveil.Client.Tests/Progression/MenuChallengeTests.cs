@@ -4,6 +4,7 @@ using Skarnveil.Client.Collection.Packs;
 using Skarnveil.Client.Economy;
 using Skarnveil.Client.Economy.Containers;
 using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Progression.Missions;
@@ -14,6 +15,7 @@ using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Achievements;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Protocol.Scripts;
@@ -75,29 +77,40 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
     }
 
     [Theory]
-    [InlineData(NewCards)]
-    [InlineData(OpenPacks)]
-    [InlineData(ForgeLevels)]
-    [InlineData(CompleteCampaign)]
-    public void Doing_a_feat_s_deed_once_moves_it_by_one_and_the_server_keeps_no_more_than_it_saw(string feat)
+    [InlineData(NewCards, "Ach_11")]
+    [InlineData(OpenPacks, "Ach_10")]
+    [InlineData(ForgeLevels, "Ach_13")]
+    [InlineData(CompleteCampaign, "Ach_14")]
+    public void Doing_a_deed_once_moves_its_feat_and_achievement_by_one_and_the_server_keeps_no_more_than_it_saw(
+        string feat,
+        string achievementId
+    )
     {
         Client.Run(1);
         using (Client.Host.Enter())
-            Assert.Equal(0, FeatRecord(feat).currentValue);
+            Assert.Equal((0, 0), (FeatRecord(feat).currentValue, Saved(achievementId).value));
 
         DoTheDeedOf(feat);
         Client.Run(2);
         using (Client.Host.Enter())
+        {
             Assert.Equal((1, true), (FeatRecord(feat).currentValue, FeatRecord(feat).synced));
+            Assert.Equal((1, true), (Saved(achievementId).value, Saved(achievementId).synced));
+        }
 
         using (Client.Host.Enter())
         {
             (FeatRecord(feat).currentValue, FeatRecord(feat).synced) = (40, false);
+            (Saved(achievementId).value, Saved(achievementId).synced) = (40, false);
             Missions.Instance!.UpdateMissionProgress();
+            AchievementsManager.Instance.UploadPooledProgress();
         }
         Client.Run(2);
         using (Client.Host.Enter())
+        {
             Assert.Equal((1, true), (FeatRecord(feat).currentValue, FeatRecord(feat).synced));
+            Assert.Equal((1, true), (Saved(achievementId).value, Saved(achievementId).synced));
+        }
     }
 
     private void DoTheDeedOf(string feat)
@@ -141,6 +154,9 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
                 break;
         }
     }
+
+    private static AchievementPersistence Saved(string id) =>
+        AchievementsManager.Instance.GetSave(AchievementsManager.Instance.GetAchievement(id)!);
 
     private static MissionChallengeProgress FeatRecord(string feat) =>
         Missions.Instance!.GetEvent(Feats)!.Save.GetProgressFor(feat)!;
