@@ -182,18 +182,19 @@ internal sealed class ProgressionPages : IGalleryPages
         client.Run(1.5);
     }
 
-    /// <summary>Battle achievements on the way, one of them complete; or a category that has none.</summary>
+    /// <summary>Battle achievements on the way, one of them complete; or a fresh player's collection achievements.</summary>
     private static void ShowAchievements(TestHost client, bool empty)
     {
         SignedInClient.SignIn(client);
         var manager = AchievementsManager.Instance;
-        foreach (var (achievement, index) in manager.Achievements.Select((achievement, index) => (achievement, index)))
+        var reached = empty ? [] : manager.Achievements.Select((achievement, index) => (achievement, index));
+        foreach (var (achievement, index) in reached)
         {
             var tiers = achievement.Tiers;
             var value =
                 index == 1 ? tiers[^1].targetValue
                 : index % 3 == 0 ? tiers[0].targetValue / 2
-                : tiers[index % 3 - 1].targetValue + index;
+                : tiers[Math.Min(index % 3, tiers.Count) - 1].targetValue + index;
             var save = new AchievementPersistence
             {
                 id = achievement.eventId,
