@@ -15,6 +15,7 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
     private readonly IRandomSource random;
     private readonly Node land;
     private readonly Node fog;
+    private readonly Sprite[] banks = new Sprite[3];
     private readonly Node lights;
     private ParticleEmitter? weather;
 
@@ -25,18 +26,13 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
         lights = land.Add(new Node("Lights") { Material = new() { Additive = true } });
         fog = land.Add(new Node("Fog"));
         for (var i = -1; i <= 1; i++)
-        {
-            var bank = fog.Add(
+            banks[i + 1] = fog.Add(
                 new Sprite(Picture.SoftDot)
                 {
                     Size = new(1300, 190),
                     LocalPosition = new(i * 640 - 150, Horizon - 10 + i * i * 14, 0),
                 }
             );
-            bank.MoveTo(bank.LocalPosition + new Vector3(300, 0, 0), 17 + i * 4)
-                .WithEase(Ease.InOutSine)
-                .Loop(backAndForth: true);
-        }
         Sky = land.Add(new SkyOrnaments(ArmyPalette.Of(army)));
         ApplyEnvironment(ScenarioEnvironmentConditionSO.Of(army), instant: true);
         Cover();
@@ -70,9 +66,26 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
     protected override void Update()
     {
         Cover();
+        DriftFog();
         weather?.Active = !ClientSettings.Current.disableParticles;
         if (CurrentEnvironment is { } environment && random.Range(0f, 1) < environment.flareRate * Host.Clock.Delta)
             FlareOnHorizon(environment.fogColor with { A = 0.55f });
+    }
+
+    /// <summary>
+    /// Each bank drifts to and fro by a few units a second, so it moves in steps of one, and the frames between look the
+    /// same.
+    /// </summary>
+    private void DriftFog()
+    {
+        for (var i = -1; i <= 1; i++)
+        {
+            var there = (1 - MathF.Cos(MathF.PI * (float)Host.Clock.Time / (17 + i * 4))) / 2;
+            banks[i + 1].LocalPosition = banks[i + 1].LocalPosition with
+            {
+                X = MathF.Round(i * 640 - 150 + 300 * there),
+            };
+        }
     }
 
     private static void Blend(Node node, Colour tint, float seconds)
