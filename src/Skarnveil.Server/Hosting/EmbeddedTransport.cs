@@ -62,9 +62,15 @@ public sealed class EmbeddedTransport(Func<Task<GameServer>> start) : IServerTra
     /// <summary>Answers once the call before has its answer, off the caller's thread.</summary>
     private async Task<string> Answer(Task before, string call, string? ticket, string json)
     {
-        await Task.WhenAll(before, server).ContinueWith(_ => { }, TaskScheduler.Default).ConfigureAwait(false);
-        return server.IsCompletedSuccessfully
-            ? await server.Outcome().Handle(call, ticket, json).ConfigureAwait(false)
-            : CallAnswer.Failure(new(BackendErrorCode.ServiceUnavailable, "The server could not start."));
+        try
+        {
+            // An answer never fails, so only the server's start can.
+            await Task.WhenAll(before, server).ConfigureAwait(false);
+        }
+        catch (Exception) when (!server.IsCompletedSuccessfully)
+        {
+            return CallAnswer.Failure(new(BackendErrorCode.ServiceUnavailable, "The server could not start."));
+        }
+        return await server.Outcome().Handle(call, ticket, json).ConfigureAwait(false);
     }
 }
