@@ -1,6 +1,7 @@
 using Skarnveil.Core.Json;
 using Skarnveil.Core.Logging;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Forge;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
@@ -193,5 +194,98 @@ public sealed class ChallengeTests
         };
 
         Assert.Equal(counted, challenge.CountOf(new UpgradeCardSignal(new() { cardArmy = cardArmy }, reached)));
+    }
+
+    [Theory]
+    [InlineData(true, true, 15)]
+    [InlineData(true, false, 33)]
+    [InlineData(false, true, 13)]
+    public void A_deck_collected_brings_its_cards_card_back_and_warlord_along(
+        bool anyItemType,
+        bool ignoreDuplicates,
+        int counted
+    )
+    {
+        var cards = Enumerable.Range(0, 12).Select(i => new RawCardScript { uniqueId = $"card{i}" }).ToList();
+        // Thirty cards in twelve: six of them three times, the others twice.
+        var deck = new PrebuiltDeck
+        {
+            deckId = "deck",
+            deckHero = new() { uniqueId = "warlord" },
+            cardbackId = "back",
+            cards = [.. cards.Select((card, i) => new CardCopies(card, i < 6 ? 3 : 2))],
+        };
+        var challenge = new RewardCollected
+        {
+            anyItemType = anyItemType,
+            itemType = [nameof(RawCardScript)],
+            ignoreDuplicates = ignoreDuplicates,
+        };
+        var held = new Held([new CosmeticItemCardback { uniqueId = "back" }], owned: []);
+
+        Assert.Equal(counted, challenge.CountOf(new CollectRewardsSignal([new RewardInfo(deck, 1)], held)));
+    }
+
+    [Fact]
+    public void Only_items_that_were_not_held_count_once_each_and_of_the_army_asked_for()
+    {
+        RawCardScript Card(string id, CardArmy army) => new() { uniqueId = id, cardArmy = army };
+        var rewards = new List<RewardInfo>
+        {
+            new(Card("new", CardArmy.Vorrak), 2),
+            new(Card("held", CardArmy.Vorrak), 1),
+            new(Card("other", CardArmy.Ylvethi), 1),
+        };
+        var held = new Held([], owned: ["held"]);
+
+        Assert.Equal(
+            (2, 1, 4),
+            (
+                new RewardCollected().CountOf(new CollectRewardsSignal(rewards, held)),
+                new RewardCollected { anyArmy = false, army = CardArmy.Vorrak }.CountOf(
+                    new CollectRewardsSignal(rewards, held)
+                ),
+                new RewardCollected { ignoreDuplicates = false }.CountOf(new CollectRewardsSignal(rewards, held))
+            )
+        );
+    }
+
+    [Fact]
+    public void A_menu_challenge_counts_only_its_army_kind_and_other_challenges()
+    {
+        var vorrakForge = new ForgeItemData { filter = { army = CardArmy.Vorrak } };
+        var crate = new DropTableContainer { id = "crate", containerType = ContainerType.GachaCrate };
+        var daily = new DailyMissionData();
+        var other = new GamesPlayed { id = "other" };
+        var feat = new MissionComplete
+        {
+            id = "feat",
+            anyMissionType = false,
+            missionTypes = [nameof(DailyMissionData)],
+        };
+
+        Assert.Equal(
+            [1, 0, 1, 0, 1, 0, 0],
+            [
+                new UpgradeForgeLevel { anyArmy = false, army = CardArmy.Vorrak }.CountOf(
+                    new UpgradeForgeSignal(vorrakForge)
+                ),
+                new UpgradeForgeLevel { anyArmy = false, army = CardArmy.Ylvethi }.CountOf(
+                    new UpgradeForgeSignal(vorrakForge)
+                ),
+                new ContainersOpen().CountOf(new OpenContainerSignal(crate, [])),
+                new ContainersOpen { anyContainerType = false }.CountOf(new OpenContainerSignal(crate, [])),
+                feat.CountOf(new MissionCompleteSignal(daily, other)),
+                feat.CountOf(new MissionCompleteSignal(daily, feat)),
+                feat.CountOf(new MissionCompleteSignal(new WeeklyChallengeData(), other)),
+            ]
+        );
+    }
+
+    private sealed class Held(IEnumerable<ObtainableItem> known, IEnumerable<string> owned) : IHeldItems
+    {
+        public ObtainableItem? Find(string id) => known.FirstOrDefault(item => item.GetID() == id);
+
+        public bool Owns(string id) => owned.Contains(id);
     }
 }
