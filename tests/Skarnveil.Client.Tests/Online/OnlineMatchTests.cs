@@ -505,6 +505,49 @@ public sealed class OnlineMatchTests : IDisposable
         );
     }
 
+    [Theory, InlineData(true, false), InlineData(false, false), InlineData(true, true)]
+    public void A_connection_dropped_during_the_start_ends_it_on_both_sides_or_both_play_and_nothing_is_counted(
+        bool hostDrops,
+        bool staysAway
+    )
+    {
+        host = new SignedInClient(way: Way.Embedded);
+        guest = new SignedInClient(server: host.Server, name: "Brannoc");
+        Search(host, Mode.Classic);
+        RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
+        Search(guest, Mode.Classic);
+        RunBoth(
+            () =>
+                In(
+                    host,
+                    () => MatchMakerManager.Instance.Rooms!.battleConnectionStatus == BattleConnectionStatus.connected
+                ),
+            "the start of the handshake"
+        );
+
+        In(
+            hostDrops ? host : guest,
+            () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: staysAway ? 120 : 0)
+        );
+        RunBoth(
+            () =>
+                (Arena(host) is not null && Arena(guest) is not null)
+                || new[] { host, guest }.All(side =>
+                    Arena(side) is null
+                    && In(side, () => MatchMakerManager.Instance.searchState) == SearchOpponentState.inactive
+                ),
+            "both sides to start or both to give up",
+            seconds: 90
+        );
+        // Whatever one side decided reaches the other in time.
+        Steps(host, button: null, seconds: 3);
+
+        Assert.Equal(Arena(host) is null, Arena(guest) is null);
+        foreach (var side in new[] { host, guest })
+            Assert.Equal(0, In(side, () => ((IRankedEvent)Played(Mode.Classic)).GetBaseSave().numberOfMatchesLost));
+        Assert.Equal(0, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
+    }
+
     [Fact]
     public void A_report_of_the_end_waits_for_the_message_that_ended_the_match_however_slowly_that_travels()
     {

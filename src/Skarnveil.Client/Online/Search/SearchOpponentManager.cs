@@ -18,11 +18,15 @@ public sealed class SearchOpponentManager
     private const int NoBotsWait = 100_000;
     private const int MostFlagChecks = 10;
 
+    // Well past a start that goes its whole way, flag checks included.
+    private const float LongestStart = 30;
+
     private readonly MatchMakerManager matchMaker;
     private readonly NetworkCustomManager network;
     private readonly List<Action> unregister = [];
     private Routine? wait;
     private Routine? flagCheck;
+    private Routine? startDeadline;
     private int checkRetryTimes;
 
     public SearchOpponentManager(MatchMakerManager matchMaker, NetworkCustomManager network, BattleNetworkManager rooms)
@@ -95,6 +99,8 @@ public sealed class SearchOpponentManager
             firstPlayerInRoom,
             SearchStage.LoadingOpponent
         );
+        startDeadline?.Stop();
+        startDeadline = matchMaker.StartRoutine(GiveUpOnStalledStart());
         if (firstPlayerInRoom)
             network.Call("RpcReceiveStartGame", opponentName, $"{match.playMode}");
         else
@@ -106,6 +112,7 @@ public sealed class SearchOpponentManager
         CustomDebug.Log("Cancel battle search");
         wait?.Stop();
         flagCheck?.Stop();
+        startDeadline?.Stop();
         Rooms.CancelBattleSearch();
         searchStage = SearchStage.Undefined;
     }
@@ -315,6 +322,20 @@ public sealed class SearchOpponentManager
         }
         searchStage = SearchStage.Undefined;
         matchMaker.StartHumanBattle(match);
+    }
+
+    /// <summary>
+    /// A message of the start that is lost, as one sent while either connection is down, is never asked for again, so
+    /// a start that has not reached its flag checks by now never will: both sides give it up.
+    /// </summary>
+    private IEnumerable<Pause> GiveUpOnStalledStart()
+    {
+        yield return Pause.Seconds(LongestStart);
+        if (searchStage == SearchStage.LoadingOpponent && flagCheck?.IsRunning != true)
+        {
+            CustomDebug.LogWarning($"The start with {matchData?.opponentId} went no further");
+            Fail("Battle/SyncError");
+        }
     }
 
     private void SendDeck(MatchData match) =>
