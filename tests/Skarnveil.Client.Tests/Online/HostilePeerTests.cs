@@ -18,6 +18,7 @@ using Skarnveil.Rules.Battle.Entities;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Decks;
 using Skarnveil.Server.Scripts.Matches.Online;
 using Skarnveil.Testing;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
@@ -63,6 +64,23 @@ public sealed class HostilePeerTests : IDisposable
 
         Assert.DoesNotContain(hostile.Calls("RpcReceiveDeckData"), call => call.Sender == honest.Player.backendId);
         Assert.IsNotType<ArenaScene>(honest.Client.Host.Scenes.Current);
+        honest.Client.Click("MainMenu/General/OK");
+    }
+
+    [Fact]
+    public void An_answer_that_the_other_side_plays_another_mode_ends_the_search_and_leaves_the_room()
+    {
+        Search();
+        Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
+        hostile.JoinRandomRankedRoom();
+        Run(() => hostile.Calls("RpcReceiveStartGame").Any(), "the start");
+
+        hostile.Call("RpcReceiveWrongPlayMode", honest.Player.backendId, $"{PlayModes.RankedFriendly}");
+        Run(() => MatchMakerManager.Instance.searchState == SearchOpponentState.inactive, "the end of the search", 20);
+        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerLeft), "the honest side leaving");
+
+        Assert.Null(NetworkCustomManager.Instance!.CurrentRoom);
+        Assert.Empty(hostile.Calls("RpcReceiveRandomNumbers"));
         honest.Client.Click("MainMenu/General/OK");
     }
 

@@ -243,10 +243,13 @@ public sealed class SearchOpponentManager
         RemoteStartBattle(sender, false);
     }
 
+    /// <summary>The room is left and the search ends, with the player told; a search left without its room would wait forever.</summary>
     private void ReceiveWrongPlayMode(string sender, JArray args)
     {
-        if (Text(args, 0) == network.LocalName && sender == matchData?.opponentId)
-            Rooms.LeaveBattle();
+        if (Text(args, 0) != network.LocalName || sender != matchData?.opponentId)
+            return;
+        CustomDebug.LogWarning($"{sender} plays {Text(args, 1)}, not {matchData.playMode}");
+        Fail("Battle/SyncError");
     }
 
     private void ReceiveAckStartGame(string sender, JArray args)
