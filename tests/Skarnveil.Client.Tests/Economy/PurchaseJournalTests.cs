@@ -126,6 +126,27 @@ public sealed class PurchaseJournalTests : IDisposable
     }
 
     [Fact]
+    public void A_change_replaces_the_journal_whole_and_never_rewrites_the_file_in_place()
+    {
+        Journal.Save(new("a", "a", "PremiumStore", "", new(), PurchaseState.Paid) { transactionIdentifier = "first" });
+        var before = File.ReadAllText(Journal.Path);
+        // A reader that holds the old file, as a crash mid-write would leave it, must still find the whole old journal.
+        using var held = new FileStream(
+            Journal.Path,
+            FileMode.Open,
+            FileAccess.Read,
+            FileShare.ReadWrite | FileShare.Delete
+        );
+
+        Journal.Save(new("b", "b", "PremiumStore", "", new(), PurchaseState.Started));
+
+        Assert.Equal(before, new StreamReader(held).ReadToEnd());
+        Journal.Load();
+        Assert.Equal(["b", "a"], Journal.Records.Select(record => record.itemId));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(Journal.Path)!, "PendingPurchases_*"));
+    }
+
+    [Fact]
     public void Records_without_a_receipt_are_two_purchases_and_one_receipt_makes_one()
     {
         var first = Journal.Save(new("a", "a", "PremiumStore", "", new(), PurchaseState.Started));
@@ -198,11 +219,11 @@ public sealed class PurchaseJournalTests : IDisposable
         );
 
         Start();
-        var packs = InventoryManager.Instance.GetOwnedCount<IIdentifiable>("CorePack");
         Client.Run(2);
 
+        // The grant may be handed out while the game starts, so the count to hold to is the server's.
         Assert.Empty(Journal.Records);
-        Assert.Equal(packs, InventoryManager.Instance.GetOwnedCount<IIdentifiable>("CorePack"));
+        Assert.Equal(OwnedOnServer("CorePack"), InventoryManager.Instance.GetOwnedCount<IIdentifiable>("CorePack"));
         Assert.NotNull(WindowsManager.Instance.GetOpenWindow<RewardWindow>());
     }
 
@@ -226,14 +247,14 @@ public sealed class PurchaseJournalTests : IDisposable
     /// <summary>Launches the game on the same data and account; the shops hand their products to the store as it starts.</summary>
     private void Start() => game.Restart();
 
-    private int OwnedOnServer()
+    private int OwnedOnServer(string item = Premium)
     {
         var caller = new ServerCaller(game.Server)
         {
             DeviceId = new InstallationSecrets(new(game.Device.Data.Path)).DeviceId,
         };
         var info = RealTime.Wait(caller.SignIn);
-        return info.Inventory.SingleOrDefault(stack => stack.ItemId == Premium)?.RemainingUses ?? 0;
+        return info.Inventory.Where(stack => stack.ItemId == item).Sum(stack => stack.RemainingUses ?? 0);
     }
 
     private bool HasReached(Cut cut, bool completed, string failed) =>
