@@ -50,8 +50,8 @@ public static class MatchResults
         };
 
     /// <summary>
-    /// The rating is the server's: it goes to the event that the match was played for, which a season that ended
-    /// meanwhile no longer has.
+    /// The rating and the loss streak are the server's: they go to the event that the match was played for, which a
+    /// season that ended meanwhile no longer has.
     /// </summary>
     private static void Apply(string eventId, OnlineMatchResult answer)
     {
@@ -60,6 +60,8 @@ public static class MatchResults
             || LiveOpsManager.GetEvent(eventId) is not IPlayEvent played
         )
             return;
+        if (GameModes.Instance is { } modes)
+            modes.SetLossStreak(answer.Verdict == MatchVerdict.Won ? 0 : modes.LossStreak + 1);
         var save = played.GetBaseSave();
         (save.matchStarted, save.lastOpponentInfo, save.currentRating) = (false, null, answer.EndMatchData.NewRating);
         if (answer.EndMatchData.ArmyStats.Count > 0)

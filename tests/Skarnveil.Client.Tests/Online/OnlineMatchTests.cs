@@ -146,8 +146,11 @@ public sealed class OnlineMatchTests : IDisposable
             Assert.Equal((1, 1), (division.DivisionNumber, division.RankNumber));
             // A ranked win is one of the player's victories, counted once, as the server answered it and after a restart.
             Assert.Equal(won ? 1 : 0, side.Player.victoryCounters.Values.Sum());
+            // The loser's streak, by which both modes search, rises once; the server's count is the same after a restart.
+            Assert.Equal(won ? 0 : 1, In(side, () => GameModes.Instance!.LossStreak));
             side.Restart();
             Assert.Equal(won ? 1 : 0, side.Player.victoryCounters.Values.Sum());
+            Assert.Equal(won ? 0 : 1, In(side, () => GameModes.Instance!.LossStreak));
             // The menu guide's stage that waits on a first win ends with it, and only with it.
             Assert.Equal(won, In(side, () => RankedGuide().CheckForCompletion()));
         }

@@ -33,7 +33,7 @@ public sealed class GameModes() : LiveOpsHandler<IPlayEvent>(PlayEventData.Handl
     // TODO: the ranked season screen, with its seasons and loss streaks.
     public int CurrentSeasonNumber => GetActiveEvent<IRankedEvent>()?.SeasonNumber ?? 0;
 
-    // TODO: the ranked season screen, with its seasons and loss streaks.
+    /// <summary>Mirrors the server's count of the streak, which it keeps in the classic mode's record for both modes.</summary>
     public void SetLossStreak(int losses) => RankedSharedData.lossStreak = losses;
 
     public void SetIsHuman() => RankedSharedData.isHuman = true;

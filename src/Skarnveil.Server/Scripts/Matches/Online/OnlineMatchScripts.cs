@@ -129,6 +129,7 @@ internal static class OnlineMatchScripts
                 {
                     if (data is IRankedData season && sides.IsRated && verdict != MatchVerdict.Cancelled)
                         PlayedIn(shared, season, data, save);
+                    CountLossStreak(shared, verdict);
                     return data is IRankedData && !sides.IsRated
                         ? CountUnrated(save, verdict)
                         : Count(player, data, save, verdict, sides);
@@ -150,6 +151,19 @@ internal static class OnlineMatchScripts
         (mode.lastPlayedSeason, mode.lastPlayedEvent) = (season.SeasonNumber, data.eventId);
         shared[key] = JObject.FromObject(mode);
         save.joinState = PlayEventSaveGame.JoinStates.Joined;
+    }
+
+    /// <summary>
+    /// The searches of both modes, and the choice of a computer opponent, go by one streak of losses: a win ends it,
+    /// a loss or a draw adds one, ranked or not, and a match that was called off leaves it.
+    /// </summary>
+    private static void CountLossStreak(JObject shared, MatchVerdict verdict)
+    {
+        if (verdict is not (MatchVerdict.Won or MatchVerdict.Lost or MatchVerdict.Drawn))
+            return;
+        var classic = shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>() ?? new();
+        classic.lossStreak = verdict == MatchVerdict.Won ? 0 : classic.lossStreak + 1;
+        shared[RankedSharedData.ClassicKey] = JObject.FromObject(classic);
     }
 
     /// <summary>
