@@ -15,6 +15,7 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
@@ -162,6 +163,36 @@ public sealed class OnlineMatchTests : IDisposable
         var stage = FlowTutorialManager.Instance!.Stages.OfType<TutorialStagePlayRanked>().Single();
         stage.Reset();
         return stage;
+    }
+
+    [Fact]
+    public void A_ranked_report_that_fails_is_sent_again_alone_and_the_result_and_loss_streak_count_once()
+    {
+        Meet(Way.Embedded);
+        for (var failed = 0; failed < 3; failed++)
+            host.Server.FailNext(CloudHandle.OnRankedV3MatchFinished, BackendErrorCode.ConnectionError);
+
+        PlayToTheEnd();
+        RunBoth(
+            () =>
+            {
+                foreach (var side in new[] { host, guest })
+                    if (side.Client.Host.Root.FindAll<Node>().Any(node => node.Name == "MainMenu/General/OK"))
+                        In(side, () => side.Client.Click("MainMenu/General/OK"));
+                return host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..];
+            },
+            "both logs"
+        );
+
+        Assert.Equal(5, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
+        foreach (var side in new[] { host, guest })
+        {
+            var won = side.Player.battleLogData[0].matchWin;
+            var counted = In(side, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
+            Assert.Equal((won ? 1 : 0, won ? 0 : 1), (counted.Won, counted.Loss + counted.Draw));
+            Assert.Equal(won ? 0 : 1, In(side, () => GameModes.Instance!.LossStreak));
+            side.Client.TakeErrors();
+        }
     }
 
     [Fact]
