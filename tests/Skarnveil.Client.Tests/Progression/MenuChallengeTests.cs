@@ -76,6 +76,45 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
             Assert.Equal(1, Record().currentValue);
     }
 
+    [Fact]
+    public void A_weekly_mission_taken_up_after_an_upgrade_starts_at_it_and_the_server_holds_it_there()
+    {
+        Client.Run(1);
+        RawCardScript card;
+        CardTierConfig.CardTierInfo tier;
+        using (Client.Host.Enter())
+        {
+            card = CommonCard;
+            CardServices.CheckForCardUpgrade(card, out var next);
+            tier = next!;
+        }
+        Game.Grant(
+            Reward(card.uniqueId, tier.CopiesToOwn(card, DeckChecks.RulesFor(PlayModes.Classic).Limits)),
+            Reward(tier.cost.Currency.Reference!.code, tier.cost.Amount)
+        );
+        using (Client.Host.Enter())
+            CardServices.UpgradeCard(card, onSuccess: null, onError: null);
+        Client.Run(2);
+        string before;
+        using (Client.Host.Enter())
+            before = Record().entryId!;
+
+        // A week on, the server hands out this week's missions, and the new record knows the upgrade already.
+        Game.Device.Time.Advance(TimeSpan.FromDays(8));
+        Game.Restart();
+        Client.Run(2);
+        using (Client.Host.Enter())
+        {
+            Assert.NotEqual(before, Record().entryId);
+            Assert.Equal((1, true), (Record().currentValue, Record().synced));
+            (Record().currentValue, Record().synced) = (40, false);
+            Missions.Instance!.UpdateMissionProgress();
+        }
+        Client.Run(2);
+        using (Client.Host.Enter())
+            Assert.Equal((1, true), (Record().currentValue, Record().synced));
+    }
+
     [Theory]
     [InlineData(NewCards, "Ach_11")]
     [InlineData(OpenPacks, "Ach_10")]

@@ -198,6 +198,8 @@ public sealed class AchievementsManager
         challenge.RemoveListener(tally.Listener);
         challenge.AddListener(tally.Listener);
         challenge.Initialize();
+        if (challenge.CatchUp() is { } held)
+            tally.Listener(held);
         var highest = GetHighestValue(achievement);
         tally.Tiers = achievement.Tiers.Count(tier => tier.targetValue <= highest);
         tally.Points = achievement.PointsAt(highest);

@@ -90,6 +90,17 @@ public static class ChallengeFollowing
                 listener(payload);
         }
 
+        /// <summary>Sets a record to what the player already holds of what it counts; none when that is nothing.</summary>
+        public ChallengeUpdatePayload? CatchUp() =>
+            challenge.AlreadyDone(new HeldOnDevice()) is > 0 and var done
+                ? challenge.PayloadOf(progress =>
+                {
+                    var before = progress.CurrentValue;
+                    progress.CurrentValue = done;
+                    return done != before;
+                })
+                : null;
+
         /// <summary>None when the present match does not let it count.</summary>
         public ChallengeUpdatePayload? PayloadOf(Func<ChallengeProgress, bool> function) =>
             challenge.ValidateMatchConditions(Current.CurrentMatch)

@@ -88,6 +88,9 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
         // Every mission counts the day on its own record, however many others took up the same challenge before.
         if (challenge is DailyLoginChallenge login && login.PayloadOf(login.CountToday) is { } today)
             UpdateChallengeProgress(today);
+        // Likewise each record takes up what the player already holds.
+        if (challenge.CatchUp() is { } held)
+            UpdateChallengeProgress(held);
     }
 
     /// <summary>Only this mission stops listening; the challenge goes on for the others.</summary>

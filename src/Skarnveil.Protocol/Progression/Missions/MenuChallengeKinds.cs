@@ -19,6 +19,16 @@ public interface IHeldItems
     bool Owns(string id);
 }
 
+/// <summary>
+/// What a player already holds, as the side that counts knows it, for the challenges that count it when they are taken
+/// up: the device from what it was handed, the server from its own records.
+/// </summary>
+public interface IChallengeHoldings
+{
+    /// <summary>The tier of each card that has one.</summary>
+    IReadOnlyDictionary<RawCardScript, CardTier> CardTiers { get; }
+}
+
 /// <summary>Rewards are about to be applied.</summary>
 public sealed record CollectRewardsSignal(IReadOnlyList<RewardInfo> Rewards, IHeldItems Held) : ISignal;
 
@@ -54,10 +64,13 @@ public abstract class MenuChallenge<TSignal> : SignalChallenge<TSignal>
     public override ChallengeTally Tally => ChallengeTally.ServerDeeds;
 }
 
-/// <summary>Cards that the player upgrades, of an army and to a tier.</summary>
-// TODO: the catch-up of upgrades done before the challenge was followed (checkAlreadyUpgraded).
+/// <summary>
+/// Cards that the player upgrades, of an army and to a tier. With <see cref="checkAlreadyUpgraded"/> the upgrades done
+/// before it was taken up count too.
+/// </summary>
 public sealed class UpgradeCard : MenuChallenge<UpgradeCardSignal>
 {
+    public bool checkAlreadyUpgraded = true;
     public bool anyArmy = true;
     public bool anyTier = true;
     public CardArmy army;
@@ -67,6 +80,17 @@ public sealed class UpgradeCard : MenuChallenge<UpgradeCardSignal>
 
     protected override int Count(UpgradeCardSignal signal) =>
         (anyArmy || signal.Card.Army == army) && (anyTier ? signal.Tier > CardTier.Tier1 : signal.Tier == tier) ? 1 : 0;
+
+    /// <summary>With any tier, every upgrade done (a card's tier number); else the cards at <see cref="tier"/> or above.</summary>
+    public override int AlreadyDone(IChallengeHoldings holdings)
+    {
+        if (!checkAlreadyUpgraded)
+            return 0;
+        var upgraded = holdings.CardTiers.Where(held =>
+            held.Value > CardTier.Tier1 && (anyArmy || held.Key.Army == army)
+        );
+        return anyTier ? upgraded.Sum(held => (int)held.Value) : upgraded.Count(held => held.Value >= tier);
+    }
 }
 
 /// <summary>Containers that the player opens, of an army and a kind.</summary>

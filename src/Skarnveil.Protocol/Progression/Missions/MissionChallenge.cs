@@ -39,6 +39,12 @@ public abstract class MissionChallenge : IIdentifiable
 
     public string GetID() => id;
 
+    /// <summary>
+    /// What the player already holds of what it counts, which a record is set to when it is taken up; 0 for a kind
+    /// that counts only what is done afterwards.
+    /// </summary>
+    public virtual int AlreadyDone(IChallengeHoldings holdings) => 0;
+
     /// <summary>How much a signal adds: 0 when it does not count.</summary>
     public virtual int CountOf(ISignal signal) => 0;
 

@@ -58,7 +58,10 @@ internal static class AchievementScripts
                     if (challenge is ConstantChallenge constant)
                         save.value = player.HasDone(constant.deed) ? 1 : 0;
                     else if (sent > save.value)
-                        save.value += player.TakeAchievementAllowance(id, challenge, sent - save.value);
+                        save.value = Math.Max(
+                            save.value + player.TakeAchievementAllowance(id, challenge, sent - save.value),
+                            Math.Min(sent, challenge.AlreadyDone(new HeldOnServer(player)))
+                        );
                     else
                         save.value = Math.Max(0, sent);
                     save.highestValue = save.HighestValue;

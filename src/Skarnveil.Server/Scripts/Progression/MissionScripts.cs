@@ -166,8 +166,9 @@ internal static class MissionScripts
         }
 
         /// <summary>
-        /// Takes the count of a sent record for the slot that it names, as far as the server allows; false when it names
-        /// none. The daily login counts the server's day, whatever was sent.
+        /// Takes the count of a sent record for the slot that it names, as far as the server allows, or up to what the
+        /// player holds by its records for a kind that counts that; false when it names none. The daily login counts the
+        /// server's day, whatever was sent.
         /// </summary>
         private bool Step(MissionData data, MissionPersistence save, MissionChallengeProgress sent)
         {
@@ -179,7 +180,10 @@ internal static class MissionScripts
             if (challenge is DailyLoginChallenge login)
                 login.CountDay(slot, player.Now);
             else if (challenge is not null && !slot.IsComplete(challenge) && sent.currentValue > slot.currentValue)
-                slot.currentValue += player.TakeAllowance(slot, challenge, sent.currentValue - slot.currentValue);
+                slot.currentValue = Math.Max(
+                    slot.currentValue + player.TakeAllowance(slot, challenge, sent.currentValue - slot.currentValue),
+                    Math.Min(sent.currentValue, challenge.AlreadyDone(new HeldOnServer(player)))
+                );
             MissionUpkeep.Judge(slot, config, player.HoldsPass(data));
             return true;
         }
