@@ -42,23 +42,9 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
     public void Upgrading_a_card_moves_the_mission_once_and_the_server_keeps_only_upgrades_that_it_made()
     {
         Client.Run(1);
-        RawCardScript card;
-        CardTierConfig.CardTierInfo tier;
         using (Client.Host.Enter())
-        {
-            card = CommonCard;
-            CardServices.CheckForCardUpgrade(card, out var next);
-            tier = next!;
             Assert.Equal(0, Record().currentValue);
-        }
-        Game.Grant(
-            Reward(card.uniqueId, tier.CopiesToOwn(card, DeckChecks.RulesFor(PlayModes.Classic).Limits)),
-            Reward(tier.cost.Currency.Reference!.code, tier.cost.Amount)
-        );
-
-        using (Client.Host.Enter())
-            CardServices.UpgradeCard(card, onSuccess: null, onError: null);
-        Client.Run(2);
+        var card = UpgradeACommonCard();
         using (Client.Host.Enter())
             Assert.Equal((1, true), (Record().currentValue, Record().synced));
 
@@ -80,21 +66,7 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
     public void A_weekly_mission_taken_up_after_an_upgrade_starts_at_it_and_the_server_holds_it_there()
     {
         Client.Run(1);
-        RawCardScript card;
-        CardTierConfig.CardTierInfo tier;
-        using (Client.Host.Enter())
-        {
-            card = CommonCard;
-            CardServices.CheckForCardUpgrade(card, out var next);
-            tier = next!;
-        }
-        Game.Grant(
-            Reward(card.uniqueId, tier.CopiesToOwn(card, DeckChecks.RulesFor(PlayModes.Classic).Limits)),
-            Reward(tier.cost.Currency.Reference!.code, tier.cost.Amount)
-        );
-        using (Client.Host.Enter())
-            CardServices.UpgradeCard(card, onSuccess: null, onError: null);
-        Client.Run(2);
+        UpgradeACommonCard();
         string before;
         using (Client.Host.Enter())
             before = Record().entryId!;
@@ -150,6 +122,27 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
             Assert.Equal((1, true), (FeatRecord(feat).currentValue, FeatRecord(feat).synced));
             Assert.Equal((1, true), (Saved(achievementId).value, Saved(achievementId).synced));
         }
+    }
+
+    /// <summary>Grants what one upgrade of a common card needs, and upgrades it through the collection.</summary>
+    private RawCardScript UpgradeACommonCard()
+    {
+        RawCardScript card;
+        CardTierConfig.CardTierInfo tier;
+        using (Client.Host.Enter())
+        {
+            card = CommonCard;
+            CardServices.CheckForCardUpgrade(card, out var next);
+            tier = next!;
+        }
+        Game.Grant(
+            Reward(card.uniqueId, tier.CopiesToOwn(card, DeckChecks.RulesFor(PlayModes.Classic).Limits)),
+            Reward(tier.cost.Currency.Reference!.code, tier.cost.Amount)
+        );
+        using (Client.Host.Enter())
+            CardServices.UpgradeCard(card, onSuccess: null, onError: null);
+        Client.Run(2);
+        return card;
     }
 
     private void DoTheDeedOf(string feat)

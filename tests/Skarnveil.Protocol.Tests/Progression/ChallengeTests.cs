@@ -282,6 +282,43 @@ public sealed class ChallengeTests
         );
     }
 
+    [Theory]
+    [InlineData(true, true, true, 6)]
+    [InlineData(true, false, true, 2)]
+    [InlineData(false, true, true, 4)]
+    [InlineData(false, false, true, 1)]
+    [InlineData(true, true, false, 0)]
+    public void Upgrades_done_already_count_as_tier_steps_or_as_cards_at_the_tier(
+        bool anyArmy,
+        bool anyTier,
+        bool checkAlreadyUpgraded,
+        int already
+    )
+    {
+        // Vorrak: one card at Tier2 and one at Tier4; Ylvethi: one at Tier3; one Vorrak card never upgraded.
+        var challenge = new UpgradeCard
+        {
+            checkAlreadyUpgraded = checkAlreadyUpgraded,
+            anyArmy = anyArmy,
+            army = CardArmy.Vorrak,
+            anyTier = anyTier,
+            tier = CardTier.Tier3,
+        };
+        var tiers = new Dictionary<RawCardScript, CardTier>
+        {
+            [Card("a", CardArmy.Vorrak)] = CardTier.Tier2,
+            [Card("b", CardArmy.Vorrak)] = CardTier.Tier4,
+            [Card("c", CardArmy.Ylvethi)] = CardTier.Tier3,
+            [Card("d", CardArmy.Vorrak)] = CardTier.Tier1,
+        };
+
+        Assert.Equal(already, challenge.AlreadyDone(new Holdings(tiers)));
+
+        static RawCardScript Card(string id, CardArmy army) => new() { uniqueId = id, cardArmy = army };
+    }
+
+    private sealed record Holdings(IReadOnlyDictionary<RawCardScript, CardTier> CardTiers) : IChallengeHoldings;
+
     private sealed class Held(IEnumerable<ObtainableItem> known, IEnumerable<string> owned) : IHeldItems
     {
         public ObtainableItem? Find(string id) => known.FirstOrDefault(item => item.GetID() == id);
