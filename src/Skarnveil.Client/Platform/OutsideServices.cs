@@ -30,6 +30,9 @@ public interface IAttribution
 
     /// <summary>Reports a purchase for money as "attr_purchase"; false when there is no such service.</summary>
     bool TrackPurchase(string currency, string revenue);
+
+    /// <summary>Reports a named step of the player's progress, its values written as text; false when there is no such service.</summary>
+    bool Track(string eventName, IReadOnlyDictionary<string, string> values);
 }
 
 /// <summary>Messages that reach a device while the game is closed.</summary>
@@ -84,6 +87,8 @@ public sealed record OutsideServices
         public bool Initialize(string playerId) => false;
 
         public bool TrackPurchase(string currency, string revenue) => false;
+
+        public bool Track(string eventName, IReadOnlyDictionary<string, string> values) => false;
 
         public bool Show() => false;
     }

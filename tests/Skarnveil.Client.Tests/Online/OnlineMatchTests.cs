@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Choosing;
 using Skarnveil.Client.Economy.Inventories;
@@ -9,6 +10,7 @@ using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
@@ -296,6 +298,30 @@ public sealed class OnlineMatchTests : IDisposable
         Assert.Equal(0, paid);
         Assert.Equal(1, host.Server.CountOf(CloudHandle.CollectRankedV3Rewards));
         Assert.Equal(2, In(winner, () => IRankedEvent.GetActiveEvent()!.SeasonNumber));
+
+        // The season's pay is an exchange of its own, and every player moved at its end: its boards are fetched anew.
+        var transaction = AnalyticsOf(winner).Single(entry => (string?)entry["transactionServer"] == "RankedSeason");
+        Assert.Equal(
+            ("TRADE", "RankedClassic1", 100),
+            (
+                (string?)transaction["transactionType"],
+                (string?)transaction["productID"],
+                (int?)transaction["virtualCurrenciesReceived"]![0]!["amount"]
+            )
+        );
+        winner.Client.Run(1);
+        List<(string Name, JObject Request)> calls;
+        lock (host.Server.Calls)
+            calls = [.. host.Server.Calls];
+        var collected = calls.FindIndex(call => call.Name == $"{CloudHandle.CollectRankedV3Rewards}");
+        Assert.Equal(
+            ["LegendPoints", "ClassicSeason1"],
+            calls
+                .Skip(collected)
+                .Where(call => call.Name == $"{CloudHandle.GetLeaderboard}")
+                .Select(call => (string?)call.Request["Argument"]!["Data"]!["leaderboardKey"])
+                .Where(key => key is "LegendPoints" or "ClassicSeason1")
+        );
 
         // Last season's list and the player's own row on it come from one board, which the skirmish mode does not have.
         var (classic, skirmish) = In(
@@ -845,6 +871,9 @@ public sealed class OnlineMatchTests : IDisposable
                 Played(mode).StartMatch();
             }
         );
+
+    private static List<JObject> AnalyticsOf(SignedInClient side) =>
+        [.. File.ReadLines(Path.Combine(side.Device.Data.Path, AnalyticsFile.Name)).Select(JObject.Parse)];
 
     private static ArenaScene? Arena(SignedInClient side) => side.Client.Host.Scenes.Current as ArenaScene;
 

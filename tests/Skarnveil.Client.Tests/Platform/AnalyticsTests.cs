@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account;
 using Skarnveil.Client.Collection;
+using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Engine.Assets;
@@ -83,6 +84,8 @@ public sealed class AnalyticsTests : IDisposable
     {
         public List<(string, string)> Purchases { get; } = [];
 
+        public List<(string Name, IReadOnlyDictionary<string, string> Values)> Events { get; } = [];
+
         public bool Initialize(string playerId) => true;
 
         public bool TrackPurchase(string currency, string revenue)
@@ -90,6 +93,55 @@ public sealed class AnalyticsTests : IDisposable
             Purchases.Add((currency, revenue));
             return true;
         }
+
+        public bool Track(string eventName, IReadOnlyDictionary<string, string> values)
+        {
+            Events.Add((eventName, values));
+            return true;
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 130, true)]
+    [InlineData(375, 600, true)]
+    [InlineData(600, 130, false)]
+    [InlineData(130, 240, false)]
+    public void A_rise_of_rank_or_division_is_told_to_the_attribution_service_and_nothing_else_is(
+        int from,
+        int to,
+        bool told
+    )
+    {
+        var attribution = new RecordedAttribution();
+        game.Client.Host.Scope.Set(new OutsideServices { Attribution = attribution });
+        var season = IRankedEvent.GetActiveEvent()!;
+        var before = season.GetDivisionByPoints(from);
+
+        season.GetBaseSave().currentRating = to;
+        SeasonStanding.Announce(season, before);
+
+        var after = season.GetDivisionByPoints(to);
+        Assert.Equal(
+            told
+                ?
+                [
+                    (
+                        "attr_division_change",
+                        $"{before.CorrespondingMMR}",
+                        $"{after.CorrespondingMMR}",
+                        $"{season.SeasonNumber}"
+                    ),
+                ]
+                : [],
+            attribution.Events.Select(entry =>
+                (
+                    entry.Name,
+                    entry.Values["oldDivisionScore"],
+                    entry.Values["newDivisionScore"],
+                    entry.Values["seasonNumber"]
+                )
+            )
+        );
     }
 
     [Fact]

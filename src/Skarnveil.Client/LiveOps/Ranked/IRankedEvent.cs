@@ -3,10 +3,13 @@ namespace Skarnveil.Client.LiveOps.Ranked;
 /// <summary>One ranked season. A rating places a player in a division, and from the legendary rating on, on the leaderboard.</summary>
 public interface IRankedEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
 {
+    /// <summary>The board of the points that legendary players gather over the seasons.</summary>
+    const string LegendPointsBoard = "LegendPoints";
+
     private const int FirstSkirmishSeason = 25;
 
     // TODO: the ranked season screen and its divisions.
-    static int LegendPoints => (int)LeaderboardManager.Instance.GetCachedPlayerScore("LegendPoints");
+    static int LegendPoints => (int)LeaderboardManager.Instance.GetCachedPlayerScore(LegendPointsBoard);
 
     // TODO: the ranked season screen and its divisions.
     static int MaxRating =>

@@ -3,6 +3,7 @@ using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Platform;
 using Skarnveil.Core.Time;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.LiveOps.Ranked;
 
@@ -86,6 +87,7 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
         );
     }
 
+    /// <summary>The season's end moved every player of it, so its boards are fetched anew once the seasons are rebuilt.</summary>
     private void OnSeasonCollected(CollectedRewardsResult result, RankedEventSeasonEndedWindow? window)
     {
         if (result.Save is TSave save)
@@ -94,6 +96,29 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
             window.AddCloseAction(() => RewardService.Collect(result.Rewards));
         else
             RewardService.Collect(result.Rewards);
+        GameAnalytics.Current.RecordTransaction(
+            TransactionEventLocation.RankedSeason,
+            TransactionType.TRADE,
+            result.Rewards,
+            [],
+            GetID()
+        );
+        if (Handler is { } handler)
+            handler.EventsRefreshed += Refetch;
+        else
+            Refetch();
+
+        void Refetch()
+        {
+            Handler?.EventsRefreshed -= Refetch;
+            RefetchBoards().Forget();
+        }
+    }
+
+    private async Task RefetchBoards()
+    {
+        await LeaderboardManager.Instance.GetLeaderboard(IRankedEvent.LegendPointsBoard, forceRefresh: true);
+        await LeaderboardManager.Instance.GetLeaderboard(LeaderboardKey, forceRefresh: true);
     }
 
     protected override CloudHandle? FoundScript => CloudHandle.OnRankedV3MatchFound;

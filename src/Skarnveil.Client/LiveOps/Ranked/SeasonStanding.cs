@@ -36,8 +36,8 @@ public static class SeasonStanding
     }
 
     /// <summary>
-    /// A rise of rank or division is shown in the main menu; a fall shows nothing. The season's board is fetched anew
-    /// when it is next listed, since the match moved other players too.
+    /// A rise of rank or division is shown in the main menu, and reported; a fall shows nothing. The season's board is
+    /// fetched anew when it is next listed, since the match moved other players too.
     /// </summary>
     public static void Announce(IRankedEvent season, RankedDivision before)
     {
@@ -55,6 +55,7 @@ public static class SeasonStanding
             ActionRule.DontBlock
         );
         CustomDebug.Log($"Division change from {before} to {after}");
+        GameAnalytics.Current.RecordDivisionChange(before, after, season);
     }
 
     /// <summary>

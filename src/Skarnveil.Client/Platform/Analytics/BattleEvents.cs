@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Skarnveil.Client.Platform.Analytics;
 
 /// <summary>The analytics events of battles and tutorials.</summary>
@@ -37,6 +39,19 @@ public static class BattleEvents
                     "tutorialFinished",
                     new { tutorialStage = tutorialIndex, skippedTutorial = fromFinishTutorial }
                 );
+        }
+
+        /// <summary>A rise of division or rank, told to the attribution service alone.</summary>
+        public void RecordDivisionChange(RankedDivision old, RankedDivision current, IRankedEvent season)
+        {
+            var values = new Dictionary<string, string>
+            {
+                ["oldDivisionScore"] = old.CorrespondingMMR.ToString(CultureInfo.InvariantCulture),
+                ["newDivisionScore"] = current.CorrespondingMMR.ToString(CultureInfo.InvariantCulture),
+                ["seasonNumber"] = season.SeasonNumber.ToString(CultureInfo.InvariantCulture),
+            };
+            if (!OutsideServices.Current.Attribution.Track("attr_division_change", values))
+                CustomDebug.Log("attr_division_change: no attribution service");
         }
 
         public void SendBattleLogOpened() => analytics.LogAnalyticsEvent("battleLogOpen", withStanding: true);
