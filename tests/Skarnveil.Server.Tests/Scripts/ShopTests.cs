@@ -214,6 +214,54 @@ public sealed class ShopTests : Contract
         Assert.Equal(1, Owned(await player.SignIn(), "CampaignPremiumKestravors"));
     }
 
+    /// <summary>The Ylvethi's pass sells for crystals, every other army's for money through the store of its platform.</summary>
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Every_army_s_premium_pass_is_sold_once_at_the_server_s_price(Way way)
+    {
+        var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
+        await player.Run<RewardInfo[]>(
+            ScriptNames.DebugGrantItems,
+            new { Rewards = new[] { new { item = Crystals, quantity = 1000 } } }
+        );
+        var crystals = Owned(await player.SignIn(), Crystals);
+        var ylvethi = PremiumItem.IdOf(CardArmy.Ylvethi);
+        var pass = Buy(ylvethi, "PremiumStore", 600, Crystals);
+        Assert.Equal(
+            "PriceChanged",
+            await player.ErrorOf(ScriptNames.PurchaseItem, Buy(ylvethi, "PremiumStore", 1, Crystals))
+        );
+
+        var answers = await Task.WhenAll(
+            Enumerable.Range(0, 3).Select(_ => player.Run<PurchaseItemResult>(ScriptNames.PurchaseItem, pass, "pass"))
+        );
+
+        Assert.Single(answers.Select(answer => ServerCaller.Json.SerializeObject(answer)).Distinct());
+        Assert.Equal("SoldOut", await player.ErrorOf(ScriptNames.PurchaseItem, pass));
+        var forMoney = Enum.GetValues<CardArmy>().Except([CardArmy.Neutral, CardArmy.Ylvethi]).ToList();
+        foreach (var army in forMoney)
+        {
+            var sku = $"premium_{army.ToString().ToLowerInvariant()}";
+            var confirmed = await player.Run<ValidateReceiptResult>(
+                ScriptNames.ValidateReceipt,
+                new { Sku = sku, Receipt = TestStoreReceipt.Make(player.Login.PlayerId, sku, army.ToString()) }
+            );
+            var exchange = new ExchangeSkuRequest
+            {
+                StoreId = "PremiumStore",
+                ItemId = PremiumItem.IdOf(army),
+                SkuId = sku,
+                SkuIstanceId = confirmed.InstanceId,
+            };
+            Assert.Equal(
+                PremiumItem.IdOf(army),
+                (await player.Run<RewardInfo>(CloudHandle.ExchangeSKU, exchange)).ItemId
+            );
+        }
+        var info = await player.SignIn();
+        Assert.Equal(crystals - 600, Owned(info, Crystals));
+        Assert.All(forMoney.Append(CardArmy.Ylvethi), army => Assert.Equal(1, Owned(info, PremiumItem.IdOf(army))));
+    }
+
     [Theory, MemberData(nameof(Ways))]
     public async Task The_vaults_crate_is_bought_opened_and_draws_its_special_table_on_the_fifth_opening(Way way)
     {

@@ -1,6 +1,7 @@
 using Skarnveil.Client.Economy;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Economy.Shop.Premium;
+using Skarnveil.Client.Economy.Shop.Screens;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Shop;
@@ -8,8 +9,8 @@ using Skarnveil.Protocol.Shop;
 namespace Skarnveil.Client.Progression.Daily;
 
 /// <summary>
-/// Beside the daily track: what the premium pass of the chosen army adds to it, and a way to the store that sells the
-/// pass, or the mark of one held. The pass is the same that opens the army's premium campaign rewards.
+/// Beside the daily track: what the premium pass of the chosen army adds to it, and the pass for sale at the premium
+/// store's price, or the mark of one held. The pass is the same that opens the army's premium campaign rewards.
 /// </summary>
 public sealed class DailyRewardTrackPanel : Widget
 {
@@ -19,14 +20,17 @@ public sealed class DailyRewardTrackPanel : Widget
     private readonly Widget passPicture = Stack().Sized(120);
     private readonly TolvaneText passName = Literal(style: Theme.NameText).Centred();
     private readonly TolvaneText ownedText = Label("Rewards Menu/DailyRewards/PremiumOwned").Coloured(Theme.Gold);
-    private readonly TolvaneButton purchaseButton;
+    private readonly PriceDisplayButton purchaseButton = new();
     private IMission? liveOp;
+    private PurchasePremiumWindow.PremiumArmyPurchaseData? offer;
 
     public DailyRewardTrackPanel()
     {
-        purchaseButton = PrimaryButton("Rewards Menu/DailyRewards/GetPremium", HandlePurchase, "Crown")
-            .Named(PurchaseName)
-            .AtLeast(240, Theme.ControlHeight);
+        purchaseButton.Button.Name = PurchaseName;
+        purchaseButton.OnClick += HandlePurchase;
+
+        // Wide enough for a price in money with the test store's mark after it.
+        purchaseButton.AtLeast(256, Theme.ControlHeight);
         premiumTrackHolder = Column(
                 Heading("Rewards Menu/DailyRewards/PremiumTrack").Coloured(Theme.Gold),
                 passPicture,
@@ -44,7 +48,7 @@ public sealed class DailyRewardTrackPanel : Widget
 
     public PremiumItem? PremiumItem { get; private set; }
 
-    public TolvaneButton PurchaseButton => purchaseButton;
+    public PriceDisplayButton PurchaseButton => purchaseButton;
 
     /// <summary>A mission without a premium track hides the panel's content.</summary>
     public void Initialize(IMission mission)
@@ -57,20 +61,36 @@ public sealed class DailyRewardTrackPanel : Widget
         passName.Text = pass.LocalizedName;
         var owned = mission.IsPremium;
         ownedText.Active = owned;
-        // A pass bought since the last answer lets the premium rewards of the days already taken wait too; the server
-        // still decides what a collection pays.
-        if (owned && mission.CurrentChallenges.FirstOrDefault() is { } progress)
-            progress.canCollect |= progress.RewardsToCollect(progress.Challenge, withPremium: true).Any();
-        purchaseButton.Active = !owned && mission.IsActive();
-        purchaseButton.Interactable = true;
+        if (owned)
+            LetPremiumRewardsWait(mission);
+        offer = owned ? null : PurchasePremiumWindow.OfferOf(pass);
+        purchaseButton.Active = offer is not null && mission.IsActive();
+        if (offer is not null)
+            purchaseButton.Setup(offer.Offer);
     }
 
-    /// <summary>Opens the store of the passes on the chosen army's; the popup redraws when it has the focus again.</summary>
+    /// <summary>
+    /// Buys the pass here, at the price and with the grant that the server decides. A failure leaves the button off
+    /// until the popup has the focus again.
+    /// </summary>
     public void HandlePurchase()
     {
-        if (liveOp is not { IsPremium: false } || PremiumItem is not { } pass)
+        if (liveOp is not { IsPremium: false } mission || offer is null)
             return;
         purchaseButton.Interactable = false;
-        WindowsManager.Instance.OpenWindow<PurchasePremiumWindow>(pass.Army);
+        offer.TryPurchase(
+            _ => LetPremiumRewardsWait(mission),
+            _ => ErrorPopupWindowController.ShowErrorMessage("MenuShop/PurchaseFail", "MainMenu/General/OK", null)
+        );
+    }
+
+    /// <summary>
+    /// A pass bought since the server's last answer lets the premium rewards of the days already taken wait too; the
+    /// server still decides what a collection pays.
+    /// </summary>
+    private static void LetPremiumRewardsWait(IMission mission)
+    {
+        if (mission.CurrentChallenges.FirstOrDefault() is { } progress)
+            progress.canCollect |= progress.RewardsToCollect(progress.Challenge, withPremium: true).Any();
     }
 }

@@ -71,6 +71,10 @@ public sealed class PurchasePremiumWindow : GameWindow
             )),
         ];
 
+    /// <summary>The premium store's offer of this pass; none when the store does not sell it.</summary>
+    public static PremiumArmyPurchaseData? OfferOf(PremiumItem pass) =>
+        FetchData().FirstOrDefault(record => record.PremiumCampaignItem?.GetID() == pass.GetID());
+
     public void FocusOnArmy(CardArmy army) =>
         currentArmyInfoContainers.FirstOrDefault(entry => entry.TryHighlight(army));
 
@@ -110,6 +114,8 @@ public sealed class PurchasePremiumWindow : GameWindow
     /// <summary>One offer of the premium store, and the pass that it sells.</summary>
     public sealed class PremiumArmyPurchaseData(IShopOffer storeItem)
     {
+        public IShopOffer Offer => storeItem;
+
         /// <summary>The pass that the offer sells; none when it sells something else.</summary>
         public PremiumItem? PremiumCampaignItem =>
             storeItem.Element?.item.TargetId is { } id ? AssetLocator.GetAsset<PremiumItem>(id) : null;
@@ -117,14 +123,6 @@ public sealed class PurchasePremiumWindow : GameWindow
         public CardArmy CardArmy => PremiumCampaignItem?.cardArmy ?? CardArmy.Neutral;
 
         public bool Purchased => PremiumCampaignItem is { } item && InventoryManager.Instance.HasItem(item);
-
-        public CurrencyValue Price => storeItem.Element?.price ?? new();
-
-        public InAppProductDetail? IapData =>
-            storeItem.Element is { } element
-                ? PurchasesManager.Instance.GetIapProductData(element.sku)
-                    ?? PurchasesManager.Instance.GetIapProductData(element.ProductSku)
-                : null;
 
         public string EventId => storeItem.GetID();
 
@@ -241,14 +239,7 @@ public sealed class PuchasePremiumArmyInfo : Widget
             .Replace("{0}", $"{Missions.GetPointsPerArmyOnDailyLogin(armyData.CardArmy)}");
         PriceDisplayButton.Active = !armyData.Purchased;
         purchasedText.Active = armyData.Purchased;
-        if (armyData.Purchased)
-            return;
-        if (armyData.Price.Currency == GameCurrency.realMoney)
-        {
-            PriceDisplayButton.Setup(armyData.IapData?.Price ?? "");
-            PriceDisplayButton.Interactable = armyData.IapData is not null;
-        }
-        else
-            PriceDisplayButton.Setup(armyData.Price, disableIfNotEnoughCurrency: true);
+        if (!armyData.Purchased)
+            PriceDisplayButton.Setup(armyData.Offer);
     }
 }
