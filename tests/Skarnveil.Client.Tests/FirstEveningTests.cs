@@ -110,8 +110,24 @@ public sealed class FirstEveningTests : IDisposable
         Assert.IsType<TutorialMessageWindowPopUp>(WindowsManager.Instance.CurrentWindow);
         Client.Click(TutorialMessageWindowPopUp.TriggerButtonName);
         Client.Run(1);
-        // Once the menu is free, the day's login reward shows itself; closing it collects the reward.
+        // Once the menu is free, the day's login reward shows itself, and then the week's, never the two at once;
+        // closing each collects its reward.
         AwaitWindow<DailyStreakWindow>();
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<DailyRewardPopup>());
+        CloseCollecting();
+        AwaitWindow<DailyRewardPopup>();
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<DailyStreakWindow>());
+        CloseCollecting();
+        for (var battles = 0; !CollectMissions(); battles++)
+        {
+            Assert.True(battles < MostExtraBattles, "No mission that battles move could be collected.");
+            PlayAPracticeBattle();
+            AwaitWindow<MainMenuWindow>();
+        }
+    }
+
+    private void CloseCollecting()
+    {
         Client.Click(
             WindowsManager.Instance.CurrentWindow!.FindAll<TolvaneButton>().First(button => button.Name == "Close")
         );
@@ -120,12 +136,6 @@ public sealed class FirstEveningTests : IDisposable
         {
             Client.Tap(Key.Escape);
             Client.Run(1);
-        }
-        for (var battles = 0; !CollectMissions(); battles++)
-        {
-            Assert.True(battles < MostExtraBattles, "No mission that battles move could be collected.");
-            PlayAPracticeBattle();
-            AwaitWindow<MainMenuWindow>();
         }
     }
 

@@ -45,6 +45,11 @@ public sealed class SignedInClient : IDisposable
 
     public const string DailyLoginChallengeId = "DailyLogin";
 
+    /// <summary>The week of daily rewards, whose first day a regular account has collected already.</summary>
+    public const string DailyRewardsId = "Daily_Rewards";
+
+    public const string DailyRewardsChallengeId = "WeekOfRewards";
+
     private const int MostFramesToSignIn = 1500;
 
     private readonly MemoryLog serverLog = new();
@@ -201,15 +206,19 @@ public sealed class SignedInClient : IDisposable
         {
             foreach (var tag in OnboardingTags)
                 await player.Run(CloudHandle.AddPlayerTag, new { tag = tag.ToString() });
-            // Today's login reward is taken, so that its window does not open by itself over the menu.
+            // Today's login rewards are taken, so that their windows do not open by themselves over the menu.
             await player.Run(CloudHandle.RefreshLiveopsHandler, new { Handler = MissionData.HandlerKey });
-            await player.Run(
-                CloudHandle.CollectMissionReward,
-                new CollectMissionRewardRequest { EventId = DailyLoginId, ChallengeId = DailyLoginChallengeId }
-            );
+            foreach (var (eventId, challengeId) in TodaysRewards)
+                await player.Run(
+                    CloudHandle.CollectMissionReward,
+                    new CollectMissionRewardRequest { EventId = eventId, ChallengeId = challengeId }
+                );
         }
         return player;
     }
+
+    private static IReadOnlyList<(string EventId, string ChallengeId)> TodaysRewards { get; } =
+    [(DailyLoginId, DailyLoginChallengeId), (DailyRewardsId, DailyRewardsChallengeId)];
 
     /// <summary>The marks of a player who has chosen a first deck and been led through the menu.</summary>
     public static IReadOnlyList<PlayerTag> OnboardingTags { get; } =

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Economy;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Economy.Shop.Premium;
@@ -61,45 +62,87 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
     }
 
     [Fact]
-    public void The_pass_of_the_chosen_army_opens_the_premium_reward_of_a_day_already_taken_which_is_paid_once()
+    public void The_pass_of_the_chosen_army_opens_the_premium_rewards_of_the_days_already_taken_which_are_paid_once()
     {
         var window = Open();
-        var first = window.Track.Days[0];
+        var (taken, today) = (window.Track.Days[0], window.Track.Days[1]);
         Assert.Equal(7, window.Track.Days.Count);
-        Assert.Equal((State.Unlocked, State.PremiumLocked), States(first));
+        Assert.Equal((State.Collected, State.PremiumLocked), States(taken));
+        Assert.Equal((State.Unlocked, State.PremiumLocked), States(today));
         Assert.True(window.SidePanel.PurchaseButton.Active);
         var crystals = Inventory.GetOwnedCount(GameCurrency.crystals);
 
-        Claim(first.NormalRewardDrawer);
-        Assert.Equal((1, 0, false), Counts());
-        Assert.Equal((State.Collected, State.PremiumLocked), States(first));
+        Claim(today.NormalRewardDrawer);
+        Assert.Equal((2, 0, false), Counts());
+        Assert.Equal((State.Collected, State.PremiumLocked), States(today));
 
         Game.Grant(new RewardInfo(PremiumItem.IdOf(CardArmy.Kestravors), 1));
         using (Client.Host.Enter())
             window.ToFocus();
-        Assert.Equal((State.Collected, State.Unlocked), States(first));
+        Assert.Equal((State.Collected, State.Unlocked), States(taken));
         Assert.False(window.SidePanel.PurchaseButton.Active);
 
-        Claim(first.PremiumRewardDrawer);
-        Assert.Equal((1, 1, false), Counts());
-        Assert.Equal((State.Collected, State.Collected), States(first));
-        Assert.Equal(crystals + 10, Inventory.GetOwnedCount(GameCurrency.crystals));
+        // The first day's premium reward is 10 crystals, the second's gold; the basic reward of the second, 5 crystals.
+        Claim(taken.PremiumRewardDrawer);
+        Assert.Equal((2, 2, false), Counts());
+        Assert.Equal((State.Collected, State.Collected), States(taken));
+        Assert.Equal((State.Collected, State.Collected), States(today));
+        Assert.Equal(crystals + 5 + 10, Inventory.GetOwnedCount(GameCurrency.crystals));
 
-        // Another army's pass is not held, so its premium track is locked again.
+        // Another army's pass is not held, so its premium track is locked again, and its pass is for sale here.
         Client.Click($"CampaignArmySelector{CardArmy.Vorrak}");
         Client.Run(0.5);
         Assert.Equal(CardArmy.Vorrak, CampaignHandler.Instance!.SelectedArmy);
-        Assert.Equal(State.PremiumLocked, first.PremiumRewardDrawer.CurrentState);
+        Assert.Equal(State.PremiumLocked, taken.PremiumRewardDrawer.CurrentState);
         Assert.True(window.SidePanel.PurchaseButton.Active);
-        Client.Click(window.SidePanel.PurchaseButton);
+    }
+
+    /// <summary>
+    /// The Ylvethi's pass sells for crystals: bought on the track, at the server's price, it lets the premium reward of
+    /// the day already taken wait; a price changed on the device buys nothing.
+    /// </summary>
+    [Fact]
+    public void A_pass_bought_on_the_track_costs_the_server_s_price_and_a_price_forged_on_the_device_buys_nothing()
+    {
+        Game.Grant(new RewardInfo("CR", 1000));
+        var window = Open();
+        Client.Click($"CampaignArmySelector{CardArmy.Ylvethi}");
         Client.Run(0.5);
-        Assert.IsType<PurchasePremiumWindow>(WindowsManager.Instance.CurrentWindow);
+        var button = window.SidePanel.PurchaseButton;
+        var crystals = Inventory.GetOwnedCount(GameCurrency.crystals);
+        Assert.Equal("600", button.Price.Text);
+        using (Client.Host.Enter())
+            Assert.Equal("Ylvethi premium pass", window.SidePanel.PremiumItem!.LocalizedName);
+        var offer = PurchasePremiumWindow.OfferOf(window.SidePanel.PremiumItem!)!.Offer;
+        var price = offer.Element!.price;
+
+        offer.Element.price = new(GameCurrency.crystals, 1);
+        Client.Click(button.Button);
+        Client.Run(1);
+        DismissError();
+        Assert.False(Owned());
+        Assert.Equal(crystals, Inventory.GetOwnedCount(GameCurrency.crystals));
+
+        // The error popup gave the focus back, and with it the button.
+        offer.Element.price = price;
+        Client.Click(button.Button);
+        Client.Run(1);
+        Client.Tap(Key.Escape);
+        Client.Run(1);
+
+        Assert.True(Owned());
+        Assert.Equal(crystals - 600, Inventory.GetOwnedCount(GameCurrency.crystals));
+        Assert.False(button.Active);
+        Assert.Equal((1, 0, true), Counts());
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<PurchasePremiumWindow>());
+
+        static bool Owned() => Inventory.HasItem(PremiumItem.For(CardArmy.Ylvethi));
     }
 
     /// <summary>Closing collects what waits; a collection that fails still closes the window, and the reward waits.</summary>
     [Theory]
-    [InlineData(false, 1, false)]
-    [InlineData(true, 0, true)]
+    [InlineData(false, 2, false)]
+    [InlineData(true, 1, true)]
     public void Closing_the_track_collects_what_waits_and_closes_it_whether_or_not_that_succeeds(
         bool fails,
         int collected,
@@ -138,16 +181,22 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
         var panel = tab.PremiumPointsPanel;
         Assert.Equal(CampaignPremiumPointsPanel.State.PremiumNotPurchased, panel.CurrentState);
 
-        Client.Click(panel.CollectButton);
-        Client.Run(0.5);
-        Assert.IsType<PurchasePremiumWindow>(WindowsManager.Instance.CurrentWindow);
-        Client.Tap(Key.Escape);
-        Client.Run(0.5);
+        // The panel and the header each lead to the store of the passes, on the army's.
+        foreach (var button in new[] { panel.CollectButton, tab.PremiumPurchaseButton })
+        {
+            Client.Click(button);
+            Client.Run(0.5);
+            var store = Assert.IsType<PurchasePremiumWindow>(WindowsManager.Instance.CurrentWindow);
+            Assert.Equal(CardArmy.Kestravors, store.ArmyInfo.CurrentData!.CardArmy);
+            Client.Tap(Key.Escape);
+            Client.Run(0.5);
+        }
 
         Game.Grant(new RewardInfo(PremiumItem.IdOf(CardArmy.Kestravors), 1));
         using (Client.Host.Enter())
             tab.ToFocus();
         Assert.Equal(CampaignPremiumPointsPanel.State.PremiumPurchased, panel.CurrentState);
+        Assert.False(tab.PremiumPurchaseButton.Active);
         var before = Points();
         Client.Click(panel.CollectButton);
         Client.Run(1);
@@ -160,12 +209,23 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
         static int Points() => CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!.SaveGame.ArmySpecificPoints;
     }
 
+    /// <summary>
+    /// The next day: the streak's window opens by itself, and the week's only once it has closed, never over it.
+    /// </summary>
     private DailyRewardPopup Open()
     {
-        using (Client.Host.Enter())
-            Missions.Instance!.GetEvent(Track)!.OpenWindow();
+        Game.Device.Time.Advance(TimeSpan.FromDays(1));
+        Game.Restart();
         Client.Run(1);
-        return Client.Find<DailyRewardPopup>();
+        Assert.IsType<DailyStreakWindow>(WindowsManager.Instance.CurrentWindow);
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<DailyRewardPopup>());
+        Client.Tap(Key.Escape);
+        Client.Run(1);
+        Assert.IsType<RewardWindow>(WindowsManager.Instance.CurrentWindow);
+        Client.Tap(Key.Escape);
+        Client.Run(1);
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<DailyStreakWindow>());
+        return Assert.IsType<DailyRewardPopup>(WindowsManager.Instance.CurrentWindow);
     }
 
     private void Claim(DailyRewardDrawerController reward)
