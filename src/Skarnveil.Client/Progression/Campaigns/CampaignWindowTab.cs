@@ -1,5 +1,6 @@
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Economy.Shop.Premium;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Protocol.Items;
@@ -14,6 +15,7 @@ namespace Skarnveil.Client.Progression.Campaigns;
 public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
 {
     public const string DebugPointsName = "DebugCampaignPoints";
+    public const string PremiumPurchaseName = "CampaignHeaderPremium";
     private const int DebugPoints = 100;
 
     private readonly ArmySelector armySelector = new();
@@ -27,6 +29,7 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
     private readonly TolvaneText titleText = Literal(style: Theme.HeadingText);
     private readonly TolvaneText pointsText = Literal(style: Theme.NumberText);
     private readonly TolvaneText premiumText = Label("Rewards Menu/Premium").Coloured(Theme.Gold);
+    private readonly TolvaneButton premiumPurchaseButton;
     private readonly TolvaneText chooseArmyText = Label("Rewards Menu/ChooseArmy").Coloured(Theme.Gold).Shown(false);
     private readonly TolvaneText emptyText = Label("Rewards Menu/NoCampaign").Shown(false);
     private readonly CampaignPremiumPointsPanel premiumPointsPanel = new();
@@ -39,16 +42,19 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
         trackScroll = Scroll(track.Padded(40, 0), Axis.Horizontal);
         armySelector.OnArmySelected += ArmyClicked;
         track.OnNodeClicked += NodeClicked;
+        premiumPurchaseButton = Button("Rewards Menu/PremiumPurchase", OpenPremiumPurchase, "Crown")
+            .Named(PremiumPurchaseName);
         debugPointsButton = Button("Rewards Menu/Developer/GivePoints", GiveDebugPoints, "Plus")
             .Named(DebugPointsName)
             .Shown(PlayerDataManager.singletonManager.activateDevTools);
         var header = Row(
                 armyIcon,
                 Column(titleText, pointsText).Spaced(4),
+                premiumPurchaseButton,
+                premiumText,
                 Spacer(),
                 premiumPointsPanel,
                 debugPointsButton,
-                premiumText,
                 chooseArmyText
             )
             .Spaced(Theme.Gap)
@@ -67,6 +73,8 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
     public CampaignTrack Track => track;
 
     public CampaignPremiumPointsPanel PremiumPointsPanel => premiumPointsPanel;
+
+    public TolvaneButton PremiumPurchaseButton => premiumPurchaseButton;
 
     private static CampaignHandler? Handler => CampaignHandler.Instance;
 
@@ -171,6 +179,14 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
         titleText.Text = ArmyUtilities.GetLocalizedArmyName(campaign.Army);
         pointsText.SetTerm("Rewards Menu/Points", campaign.SaveGame.ArmySpecificPoints, Handler?.NeutralPoints ?? 0);
         premiumText.Active = campaign.IsPremium;
+        premiumPurchaseButton.Active = !campaign.IsPremium;
+    }
+
+    /// <summary>The store of the passes, on this army's; the tab redraws when it has the focus again.</summary>
+    private void OpenPremiumPurchase()
+    {
+        if (CurrentCampaign is { } campaign)
+            WindowsManager.Instance.OpenWindow<PurchasePremiumWindow>(campaign.Army);
     }
 
     private void FadeBackground(CardArmy army)
