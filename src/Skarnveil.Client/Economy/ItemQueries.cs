@@ -1,4 +1,6 @@
+using Skarnveil.Client.Art.Armies;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Shop;
 using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Economy;
@@ -9,9 +11,18 @@ public static class ItemQueries
     extension(ObtainableItem item)
     {
         public string LocalizedName =>
-            item is Wildcard
-                ? Localisation.Current.Format(item.NameTerm, Localisation.Current.CardRarityToString(item.cardRarity))
-                : Localisation.Current.Get(item.NameTerm);
+            item switch
+            {
+                Wildcard => Localisation.Current.Format(
+                    item.NameTerm,
+                    Localisation.Current.CardRarityToString(item.cardRarity)
+                ),
+                PremiumItem pass => Localisation.Current.Format(
+                    item.NameTerm,
+                    ArmyUtilities.GetLocalizedArmyName(pass.Army)
+                ),
+                _ => Localisation.Current.Get(item.NameTerm),
+            };
 
         public bool IsUnlocked => item is CosmeticItem { IsFree: true } || InventoryManager.Instance.HasItem(item);
     }

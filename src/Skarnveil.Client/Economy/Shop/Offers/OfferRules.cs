@@ -18,8 +18,6 @@ public static class OfferRules
         var title = offer.GetTitle();
         if (title.Length > 0 || offer.Element?.item.TargetId is not { } id)
             return title;
-        return Engine.Assets.AssetLocator.GetAsset<ObtainableItem>(id) is { } item
-            ? Localisation.Current.Get(item.NameTerm)
-            : "";
+        return Engine.Assets.AssetLocator.GetAsset<ObtainableItem>(id) is { } item ? item.LocalizedName : "";
     }
 }
