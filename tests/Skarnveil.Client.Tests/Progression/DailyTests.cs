@@ -1,8 +1,10 @@
 using Microsoft.Extensions.Time.Testing;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Progression.Daily;
 using Skarnveil.Client.Progression.Missions;
+using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
@@ -81,6 +83,26 @@ public sealed class DailyTests
         game.Restart();
 
         Assert.Throws<InvalidOperationException>(() => game.Client.Find<DailyStreakWindow>());
+    }
+
+    [Fact]
+    public void The_bar_s_rewards_button_counts_the_streak_s_day_and_the_week_s_day_that_wait()
+    {
+        using var game = new SignedInClient();
+        var before = RewardsBadge();
+
+        Open(game);
+
+        Assert.Equal(before + 2, RewardsBadge());
+
+        static int RewardsBadge() =>
+            WindowsManager
+                .Instance.BaseMenu!.FindAll<NavigationPanelController>(includeInactive: true)
+                .Single()
+                .GetToggle(NavigationPanelToggleType.Rewards)!
+                .FindAll<UiBadgeNotification>(includeInactive: true)
+                .Single()
+                .CurrentCount;
     }
 
     [Fact]

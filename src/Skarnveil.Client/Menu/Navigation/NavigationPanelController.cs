@@ -59,6 +59,7 @@ public sealed class NavigationPanelController : Widget
                 icon: "TreasureChest"
             )
             .AtLeast(240, 68);
+        navToggles[NavigationPanelToggleType.Rewards].Add(UiBadgeNotification.Of<RewardsBadge>());
         BuildEventButtons();
         Signal.Register<LiveOpsHandlerRefreshedSignal>(BuildEventButtons);
         WhenDestroyed(() => Signal.Unregister<LiveOpsHandlerRefreshedSignal>(BuildEventButtons));

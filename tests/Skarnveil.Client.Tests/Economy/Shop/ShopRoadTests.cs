@@ -162,6 +162,7 @@ public sealed class ShopRoadTests() : ShopFixture(new("GO", 1000), new("GO", 100
             WindowsManager
                 .Instance.BaseMenu?.FindAll<NavigationPanelController>(includeInactive: true)
                 .Single()
+                .GetToggle(NavigationPanelToggleType.Shop)!
                 .FindAll<UiBadgeNotification>(includeInactive: true)
                 .Sum(badge => badge.CurrentCount)
                 ?? -1,
