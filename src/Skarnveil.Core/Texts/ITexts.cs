@@ -23,6 +23,13 @@ public static partial class TextFormatting
     public static string Get(this ITexts texts, string text, bool isTerm) => isTerm ? texts.Get(text) : text;
 
     /// <summary>
+    /// A text about a count, with the count as "{0}": for one, the term's "/One" text where it has one, so that "Open {0}
+    /// packs" reads "Open a pack".
+    /// </summary>
+    public static string FormatCount(this ITexts texts, string term, int? count) =>
+        texts.Format(count == 1 && texts.Find($"{term}/One") is not null ? $"{term}/One" : term, count);
+
+    /// <summary>
     /// Fills "{0}", "{1}" and so on. A placeholder without a value stays as it is written, and so does one inside a value,
     /// which may be a player's name.
     /// </summary>

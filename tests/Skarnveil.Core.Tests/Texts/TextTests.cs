@@ -33,6 +33,18 @@ public class TextTests
         Assert.Equal("{1} beat {0} by {2}", texts.Format("beat", "{1}", "{0}"));
     }
 
+    /// <summary>The shipped texts: a count of one reads in the singular where its term has a text for it.</summary>
+    [Theory]
+    [InlineData("Missions/Feat_OpenPacks", 1, "Open a pack")]
+    [InlineData("Missions/Feat_OpenPacks", 3, "Open 3 packs")]
+    [InlineData("Achievements/Ach_01", 1, "Win a battle")]
+    [InlineData("Missions/DailyLogin", 7, "Sign in on 7 days")]
+    public void A_count_of_one_reads_in_the_singular_where_its_term_says_how(
+        string term,
+        int? count,
+        string expected
+    ) => Assert.Equal(expected, English.FormatCount(term, count));
+
     [Fact]
     public void A_time_beyond_the_calendar_is_the_latest_date() =>
         Assert.Equal(DateTime.MaxValue, EpochTime.MillisSinceEpochToDateTime(long.MaxValue));

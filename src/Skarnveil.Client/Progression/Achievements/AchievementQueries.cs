@@ -34,7 +34,10 @@ public static class AchievementQueries
         public int CurrentTier => achievement.IsComplete ? achievement.Tiers.Count : achievement.TargetTier - 1;
 
         public string LocalizedText =>
-            Localisation.Current.Format($"Achievements/{achievement.eventId}", achievement.NextMilestone?.targetValue);
+            Localisation.Current.FormatCount(
+                $"Achievements/{achievement.eventId}",
+                achievement.NextMilestone?.targetValue
+            );
 
         public string LocalizedTitle => Localisation.Current.Find($"Achievements/Title/{achievement.eventId}") ?? "";
 

@@ -19,6 +19,6 @@ public static class MissionQueries
 
         /// <summary>The challenge's text, with the largest target in it.</summary>
         public string GetLocalizedDescription() =>
-            Localisation.Current.Get($"Missions/{progress.challengeId}").Replace("{0}", $"{progress.MaxValue}");
+            Localisation.Current.FormatCount($"Missions/{progress.challengeId}", progress.MaxValue);
     }
 }
