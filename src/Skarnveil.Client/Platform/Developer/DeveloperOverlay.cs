@@ -4,21 +4,31 @@ using Skarnveil.Engine.Input;
 
 namespace Skarnveil.Client.Platform.Developer;
 
-/// <summary>The version and the frame rate, in the top right corner. It is off until something activates it; X hides and shows it.</summary>
+/// <summary>
+/// The version and the frame rate, on one small line in the top right corner, above the windows' headers, which it
+/// would otherwise cover. It is off until something activates it; X hides and shows it.
+/// </summary>
 public sealed class DeveloperOverlay : Node
 {
-    private const float Margin = 12;
+    private const float Margin = 4;
 
-    private static readonly TextStyle Style = new(24, FontFamily.Display) { OutlineWidth = 2 };
+    /// <summary>Room for the widest frame rate, such as "120.00 FPS", to the right of the version.</summary>
+    private const float FrameRateWidth = 92;
+
+    private static readonly TextStyle Style = new(16, FontFamily.Display) { OutlineWidth = 2 };
 
     public DeveloperOverlay()
     {
         Active = false;
         Sorting = new Sorting(SortingLayer.Overlay, short.MaxValue);
         BuildNumber = Add(
-            new Label($"v{BuildInfo.Load(Host.Scope.Get<ContentFolder>())}", Style) { Pivot = Vector2.One }
+            new Label($"v{BuildInfo.Load(Host.Scope.Get<ContentFolder>())}", Style)
+            {
+                Pivot = Vector2.One,
+                LocalPosition = new(-FrameRateWidth, 0, 0),
+            }
         );
-        Add(new HUDFPS(Style) { Pivot = Vector2.One, LocalPosition = new(0, -32, 0) });
+        Add(new HUDFPS(Style) { Pivot = Vector2.One });
     }
 
     public Label BuildNumber { get; }
