@@ -1,4 +1,5 @@
 using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.Platform;
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Campaigns;
@@ -47,6 +48,14 @@ internal sealed class ProgressionPages : IGalleryPages
             new("daily-rewards", client => ShowDailyRewards(client, premium: false, collected: 0)),
             new("daily-rewards-premium", client => ShowDailyRewards(client, premium: true, collected: 5)),
             new("daily-rewards-late", client => ShowDailyRewards(client, premium: true, collected: 7)),
+            new(
+                "daily-rewards-ylvethi",
+                client => ShowDailyRewards(client, premium: false, collected: 0, CardArmy.Ylvethi)
+            ),
+            new(
+                "daily-rewards-test-store",
+                client => ShowDailyRewards(client, premium: false, collected: 0, testStore: true)
+            ),
             new("rewards-campaign-premium-points", client => ShowPremiumPoints(client, taken: false)),
             new("rewards-campaign-premium-points-taken", client => ShowPremiumPoints(client, taken: true)),
             new("tutorial-first-deck", client => ShowFirstDeck(client, pick: false)),
@@ -119,10 +128,19 @@ internal sealed class ProgressionPages : IGalleryPages
 
     /// <summary>
     /// The week's track on its first day; or with the Kestravors' pass, five days taken and the sixth to take, of which
-    /// three premium rewards wait; or the whole week taken.
+    /// three premium rewards wait; or the whole week taken. Another army's pass is for sale beside it when that army is
+    /// chosen, for crystals; the test store gives the prices in money their texts.
     /// </summary>
-    private static void ShowDailyRewards(TestHost client, bool premium, int collected)
+    private static void ShowDailyRewards(
+        TestHost client,
+        bool premium,
+        int collected,
+        CardArmy? chosen = null,
+        bool testStore = false
+    )
     {
+        using (client.Host.Enter())
+            ClientSettings.Current.useTestStore = testStore;
         SignedInClient.SignIn(client);
         var track = Missions.Instance!.GetEvent("Daily_Rewards")!;
         if (premium)
@@ -135,6 +153,11 @@ internal sealed class ProgressionPages : IGalleryPages
         );
         track.OpenWindow();
         client.Run(1.5);
+        if (chosen is { } army)
+        {
+            client.Click($"CampaignArmySelector{army}");
+            client.Run(1);
+        }
     }
 
     /// <summary>The campaign tab with the daily points of the Kestravors' pass to collect, or taken today.</summary>
