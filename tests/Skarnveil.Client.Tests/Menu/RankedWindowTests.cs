@@ -97,11 +97,18 @@ public sealed class RankedWindowTests : IDisposable
         Assert.Equal(term, BattleLogPlayerData.ResultTerm(new() { matchWin = won, matchLose = lost }));
 
     [Theory]
-    [InlineData(2600, 15, true, "100 (+15)")]
-    [InlineData(2600, 15, false, "2600 (+15)")]
-    [InlineData(2600, -12, false, "2600 (-12)")]
-    [InlineData(2600, 0, false, "2600 (0)")]
-    public void A_legendary_rating_is_written_with_its_change(int rating, int change, bool zeroBased, string shown)
+    [InlineData(2600, 15, true, true, "100 (+15)")]
+    [InlineData(2600, 15, true, false, "2600 (+15)")]
+    [InlineData(2600, -12, true, false, "2600 (-12)")]
+    [InlineData(2600, 0, true, false, "2600 (0)")]
+    [InlineData(2600, 15, false, true, "2600 (+15)")]
+    public void A_legendary_rating_is_written_with_its_change(
+        int rating,
+        int change,
+        bool thirdGeneration,
+        bool zeroBased,
+        string shown
+    )
     {
         var half = BattleLogPlayerData.Own(
             new BattleLogMatch
@@ -112,7 +119,62 @@ public sealed class RankedWindowTests : IDisposable
             }
         );
         var division = IRankedEvent.GetActiveEvent()!.GetDivisionByPoints(rating);
-        Assert.Equal(shown, half.StandingText(division, zeroBased, legendaryElo: 2500));
+        Assert.Equal(shown, half.StandingText(division, thirdGeneration, zeroBased));
+    }
+
+    /// <summary>The log's legendary look starts at a fixed rating, whatever the season's own legendary rating.</summary>
+    [Theory]
+    [InlineData(2600, false, true, "100 (+5)")]
+    [InlineData(2450, true, true, "-50 (+5)")]
+    [InlineData(2450, false, false, null)]
+    public void The_log_counts_a_legend_from_the_fixed_rating(
+        int rating,
+        bool legendaryDivision,
+        bool legendary,
+        string? shown
+    )
+    {
+        var half = BattleLogPlayerData.Own(new BattleLogMatch { ownGlobalRating = rating, ownExp = 5 });
+        var division = new RankedDivision(4, 2, 1, 3, legendaryDivision, 2400);
+        Assert.Equal(legendary, half.IsLegendaryLook(division));
+        Assert.Equal(legendary, half.ShowsArmyIcon(division, thirdGeneration: false));
+        Assert.False(half.ShowsArmyIcon(division, thirdGeneration: true));
+        Assert.Equal(
+            shown ?? RankingTexts.DivisionAndRank(division),
+            half.StandingText(division, thirdGeneration: true, zeroBasedRank: true)
+        );
+    }
+
+    [Fact]
+    public void A_legend_of_the_second_system_shows_the_army_and_every_legend_the_season_icon()
+    {
+        var season = IRankedEvent.GetActiveEvent()!;
+        var warlord = season.GetEventDeck()!.deckHero!.uniqueId;
+        BattleLogMatch Row(int seasonNumber, int rating) =>
+            new()
+            {
+                season = seasonNumber,
+                ownGlobalRating = rating,
+                ownHeroName = warlord,
+                enemyGlobalRating = rating,
+                enemyHeroName = warlord,
+                enemyName = "Brannoc",
+                replaysVersion = BattleLogMatch.NotRecorded,
+            };
+        PlayerDataManager.singletonManager.battleLogData =
+        [
+            Row(15, 2600),
+            Row(15, 900),
+            Row(season.SeasonNumber, 2600),
+            Row(season.SeasonNumber, 900),
+        ];
+        WindowsManager.Instance.OpenWindow<BattleLogPopup>();
+        Client.Run(1);
+
+        var rows = WindowsManager.Instance.GetOpenWindow<BattleLogPopup>()!.Items.Select(row => row.Own).ToList();
+        Assert.Equal([true, false, false, false], rows.Select(half => half.ShowsArmyIcon));
+        Assert.Equal([false, false, true, false], rows.Select(half => half.ShowsRatingIcon));
+        Assert.Equal("2600 (0)", rows[0].StandingText);
     }
 
     [Fact]

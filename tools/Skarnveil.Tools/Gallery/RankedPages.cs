@@ -156,15 +156,17 @@ internal sealed class RankedPages : IGalleryPages
                 (false, true, 610, -20),
                 (true, true, 630, 0),
                 (true, false, 2610, 35),
+                (false, true, 2720, -14),
             }.Select(
                 (row, index) =>
                     new BattleLogMatch
                     {
-                        season = 1,
+                        // The last is of a season of the second ranked system, whose legends show their army.
+                        season = index == 4 ? 15 : 1,
                         matchWin = row.Item1,
                         matchLose = row.Item2,
                         ownName = SignedInClient.PlayerName,
-                        enemyName = index == 2 ? "" : new[] { "Brannoc", "Ysolde", "", "Hathrel" }[index],
+                        enemyName = index == 2 ? "" : new[] { "Brannoc", "Ysolde", "", "Hathrel", "Corvane" }[index],
                         enemyId = $"player{index}",
                         ownHeroName = Warlord(0),
                         enemyHeroName = Warlord(index + 1),

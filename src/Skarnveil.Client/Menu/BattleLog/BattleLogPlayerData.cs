@@ -58,14 +58,24 @@ public sealed record BattleLogPlayerData(
             (MatchType)match.matchType
         );
 
-    /// <summary>Below the legendary look a season's player shows a division and rank; above it, or without a season, the rating and its change.</summary>
-    public string StandingText(RankedDivision? division, bool zeroBasedRank, int legendaryElo)
+    /// <summary>From the fixed rating on, or in a legendary division of its season, a player looks legendary.</summary>
+    public bool IsLegendaryLook(RankedDivision? division) =>
+        CurrentRating >= LegendaryLook || division is { IsLegendary: true };
+
+    /// <summary>A legend of the second ranked system shows the army of the warlord played; the third shows none.</summary>
+    public bool ShowsArmyIcon(RankedDivision? division, bool thirdGeneration) =>
+        division is not null && !thirdGeneration && IsLegendaryLook(division);
+
+    /// <summary>
+    /// Below the legendary look a season's player shows a division and rank; above it, or without a season, the rating
+    /// and its change. A legend of the third system may have the rating counted from the fixed legendary look.
+    /// </summary>
+    public string StandingText(RankedDivision? division, bool thirdGeneration, bool zeroBasedRank)
     {
         var rating = CurrentRating;
-        var legendary = rating >= LegendaryLook || division is { IsLegendary: true };
-        if (division is not null && !legendary)
+        if (division is not null && !IsLegendaryLook(division))
             return RankingTexts.DivisionAndRank(division);
-        var shown = division is not null && zeroBasedRank ? rating - legendaryElo : rating;
+        var shown = division is not null && thirdGeneration && zeroBasedRank ? rating - LegendaryLook : rating;
         return $"{shown} ({XPChange.ToString("+#;-#;0", System.Globalization.CultureInfo.InvariantCulture)})";
     }
 

@@ -1,6 +1,7 @@
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Art.Cards;
 using Skarnveil.Client.Collection;
+using Skarnveil.Client.Menu.Events;
 using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Menu.BattleLog;
@@ -8,6 +9,8 @@ namespace Skarnveil.Client.Menu.BattleLog;
 /// <summary>One player's half of a battle log row: warlord, name, alliance, standing and skulls.</summary>
 public sealed class BattleLogPlayerDisplay : Widget
 {
+    private const float StandingIconSide = 28;
+
     private static readonly Vector2 FaceSize = new(72);
 
     private readonly Widget face = Stack().Sized(FaceSize.X);
@@ -17,11 +20,17 @@ public sealed class BattleLogPlayerDisplay : Widget
     private readonly TolvaneText playerXp = Literal(style: Theme.CaptionText with { Colour = Theme.Gold });
     private readonly TolvaneText skullCounter = Literal(style: Theme.CaptionText);
     private readonly Sprite skullImage = Icon("Skull", 24, Theme.SoftInk);
+    private readonly Sprite armyImage = new Sprite(Picture.White).Sized(StandingIconSide);
+    private readonly EventImage ratingImage = new(EventAssetReferenceType.RankingIcon);
 
     public BattleLogPlayerDisplay(bool mirrored)
     {
         var texts = Column(playerName.High(34), heroName.High(26), clanName.High(24)).Spaced(0).Flexible();
-        var standing = Column(playerXp.High(30), Row(skullImage, skullCounter).Spaced(4).High(28)).Spaced(4).Wide(150);
+        ratingImage.Sized(StandingIconSide).Colour = Theme.Gold;
+        var rating = (mirrored ? Row(playerXp, armyImage, ratingImage) : Row(ratingImage, armyImage, playerXp)).Spaced(
+            4
+        );
+        var standing = Column(rating.High(30), Row(skullImage, skullCounter).Spaced(4).High(28)).Spaced(4).Wide(170);
         Add((mirrored ? Row(standing, texts, face) : Row(face, texts, standing)).Spaced(Theme.Gap).Fill());
         if (mirrored)
             foreach (var text in new[] { heroName, playerName, clanName })
@@ -33,6 +42,10 @@ public sealed class BattleLogPlayerDisplay : Widget
     public string ShownName => playerName.Text;
 
     public string StandingText => playerXp.Text;
+
+    public bool ShowsArmyIcon => armyImage.Active;
+
+    public bool ShowsRatingIcon => ratingImage.Active;
 
     public void Initialize(BattleLogPlayerData data)
     {
@@ -46,11 +59,16 @@ public sealed class BattleLogPlayerDisplay : Widget
         clanName.Text = data.AllianceName ?? "";
         var season =
             data.MatchSeason > 0 ? IRankedEvent.GetRankedEventBySeason(data.MatchSeason, PlayModes.Classic) : null;
-        playerXp.Text = data.StandingText(
-            season?.GetDivisionByPoints(data.CurrentRating),
-            FeatureConfig.Check("ZeroBasedRank"),
-            season?.LegendaryElo ?? BattleLogPlayerData.LegendaryLook
-        );
+        var division = season?.GetDivisionByPoints(data.CurrentRating);
+        var thirdGeneration = season is not null and not RankedV2Event;
+        playerXp.Text = data.StandingText(division, thirdGeneration, FeatureConfig.Check("ZeroBasedRank"));
+        armyImage.Active = hero is not null && data.ShowsArmyIcon(division, thirdGeneration);
+        if (hero is not null)
+            armyImage.Texture = ArmyUtilities.GetArmyIcon(hero.cardArmy, StandingIconSide);
+        if (season is not null && data.IsLegendaryLook(division))
+            ratingImage.Initialize(season);
+        else
+            ratingImage.Release();
         skullCounter.Text = data.Skulls >= 1 ? $"x{data.Skulls}" : "";
         skullImage.Active = data.Skulls > 0;
         if (hero is not null)

@@ -10,6 +10,9 @@ public static class EventPictures
 {
     public static readonly Vector2 TileSize = new(340, 440);
 
+    /// <summary>A white shape, tinted where it is shown.</summary>
+    private const float RankingIconSide = 64;
+
     private static readonly FrozenDictionary<string, Func<Picture>> Painters = new Dictionary<string, Func<Picture>>
     {
         ["Tiles/Classic"] = () => Tile(CardArmy.Vorrak, "lord", seed: 4, "axe", "shield", "cape", "fire"),
@@ -23,6 +26,7 @@ public static class EventPictures
         ["Banners/Ranked"] = () => Backdrops.Vista(CardArmy.Kestravors, BaseEventPopup.BannerSize),
         ["Banners/RankedSkirmish"] = () => Backdrops.Vista(CardArmy.Calvessa, BaseEventPopup.BannerSize),
         ["Banners/SkirmishSeason"] = () => Backdrops.Vista(CardArmy.Nyrolith, BaseEventPopup.BannerSize),
+        ["Icons/Ranked"] = () => Icons.Of("ShieldCrown", RankingIconSide),
     }.ToFrozenDictionary();
 
     /// <summary>The keys that an event may name.</summary>

@@ -46,13 +46,16 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode) : RankingListD
             logMissing: true
         );
 
-    /// <summary>The player's own row of the same board that the list shows, at its own place.</summary>
+    /// <summary>
+    /// The player's own row of the same board that the list shows, at its own place. The server answers a player who has
+    /// no row with an entry without a place, which is no row to show.
+    /// </summary>
     public override void FetchHighlighted(RankingType type, Action<PlayerRankingRowData> onSuccess, Action onError) =>
         Fetch(
             type,
             board =>
             {
-                if (board.currentEntry is not { } own)
+                if (board.currentEntry is not { position: > 0 } own)
                 {
                     CustomDebug.LogWarning("Player not found in leaderboard.");
                     return;

@@ -1,0 +1,51 @@
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Rankings;
+using Skarnveil.Engine.Scene;
+using Skarnveil.Rules.Decks;
+
+namespace Skarnveil.Client.Tests.Social;
+
+public sealed class RankingListTests : IDisposable
+{
+    private readonly SignedInClient game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void The_own_row_is_shown_only_from_a_board_that_has_it_and_goes_with_the_season_that_had_it()
+    {
+        var client = game.Client;
+        var season = IRankedEvent.GetActiveEvent()!;
+        var board = LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey);
+        Assert.Equal(-1, board.currentEntry!.position);
+        WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(PlayModes.Classic));
+        client.Run(1);
+        Assert.Null(List.Own);
+        Assert.Empty(OwnRows());
+        List.Close();
+        client.Run(1);
+
+        // The season before is a board on which the player has no row.
+        board.currentEntry = LeaderboardManager.MakePlayerEntry(1240, position: 4);
+        GameModes.Instance!.RankedSharedData.previousLeaderboard = "SkirmishSeason";
+        WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(PlayModes.Classic));
+        client.Run(1);
+        Assert.Equal((4, 1240L), (List.Own!.Position, List.Own.Points));
+        Assert.Single(OwnRows());
+
+        client.Click("MainMenu/RankedWindow/PreviousSeason");
+        client.Run(1);
+        Assert.Null(List.Own);
+        Assert.Empty(OwnRows());
+
+        client.Click("MainMenu/RankedWindow/CurrentSeason");
+        client.Run(1);
+        Assert.Equal(4, List.Own!.Position);
+    }
+
+    private static RankingListWindow List => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()!;
+
+    private static IEnumerable<Node> OwnRows() => List.FindAll<Node>().Where(node => node.Name == "RankingOwnRow");
+}
