@@ -1,4 +1,5 @@
 using Skarnveil.Client.LiveOps.Configs;
+using Skarnveil.Client.Online;
 using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Core.Build;
 using Skarnveil.Core.Content;
@@ -75,6 +76,9 @@ public sealed class PlayerDataManager : Component
 
     /// <summary>The match that is being set up or played.</summary>
     public MatchData? matchData { get; set; }
+
+    /// <summary>The last finished match, for the animations that the main menu plays once after it.</summary>
+    public MainMenuMatchResultData MainMenuMatchResultData { get; set; } = new();
     public int tutorialStageIndex { get; set; }
     public CardArmy selectedArmy { get; set; } = CardArmy.Kestravors;
 

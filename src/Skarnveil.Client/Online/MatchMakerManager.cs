@@ -37,6 +37,9 @@ public sealed class MatchMakerManager : Component
 
     public SearchOpponentState searchState { get; private set; }
 
+    /// <summary>A match is being made and its battle has not begun to load.</summary>
+    public bool IsSearching => searchState == SearchOpponentState.waitForOpponent && setup is null;
+
     /// <summary>Asked as the player leaves a finished battle; true when it has taken them on to something other than the main menu.</summary>
     public Func<MatchData, BattleEnding?, bool>? LeadOn { get; set; }
 
@@ -59,8 +62,8 @@ public sealed class MatchMakerManager : Component
             return;
         searchState = SearchOpponentState.waitForOpponent;
         GameModes.Instance?.SetAsCurrentlyPlayingEvent(playEvent);
-        WindowsManager.Instance.OpenWindow<SearchingMatchWindowDemo>();
         var match = Player.CreateMatch(playEvent.EventPlayMode, playEvent, deck, DeckDifficultyLevel.Normal);
+        WindowsManager.Instance.OpenWindow<SearchingMatchWindowDemo>(match);
         if (SearchOpponentManager.IsHumanSearch(match) && Search is { } opponents)
             opponents.SearchOpponent(match, playEvent, deck);
         else
@@ -153,6 +156,10 @@ public sealed class MatchMakerManager : Component
     public void MatchMakingMatchFound(MatchData match)
     {
         CustomDebug.Log("Match found!");
+        if (match.enemyRawBattleData is { } opponent)
+            WindowsManager
+                .Instance.GetOpenWindow<SearchingMatchWindowDemo>()
+                ?.OpponentFound(opponent, opponent.deckName ?? match.opponentId ?? "");
         GameModes.Instance?.CurrentPlayingEvent?.OnMatchFound(match);
     }
 

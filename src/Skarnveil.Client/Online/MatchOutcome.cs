@@ -19,12 +19,15 @@ public sealed class MatchOutcome(MatchData match) : IBattleOutcome
             match.matchType is MatchType.Replay or MatchType.TutorialReplay or MatchType.Scene
             || GameModes.Instance is not { CurrentPlayingEvent: not null } modes
         )
-            earnings.TrySetResult(null);
+            Settle(null);
         else
-            modes.CombatFinished(
-                RankedMatchResult.From(ending),
-                match,
-                result => earnings.TrySetResult(result.EndMatchData)
-            );
+            modes.CombatFinished(RankedMatchResult.From(ending), match, result => Settle(result.EndMatchData));
+    }
+
+    /// <summary>The main menu animates what the last match earned, also when the player left the battle before the answer.</summary>
+    private void Settle(EndMatchResult? granted)
+    {
+        PlayerDataManager.singletonManager.MainMenuMatchResultData = new(granted);
+        earnings.TrySetResult(granted);
     }
 }

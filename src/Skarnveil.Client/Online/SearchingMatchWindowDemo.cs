@@ -1,32 +1,69 @@
 namespace Skarnveil.Client.Online;
 
-/// <summary>Shown while an opponent is being looked for.</summary>
+/// <summary>Shown while an opponent is being looked for: the player's panel, and the opponent's once one is found.</summary>
 public sealed class SearchingMatchWindowDemo : GameWindow
 {
     private const float TimeToShowNoPlayersMessage = 15;
 
+    private readonly TolvaneText heading = Heading("MainMenu/MatchMaking/Searching");
     private readonly TolvaneText notEnoughPlayersText = Label("MainMenu/MatchMaking/FewPlayers").Centred();
+    private readonly UISearchingOpponentPlayerInfo playerInfoContainer = new();
+    private readonly UISearchingOpponentPlayerInfo opponentInfoContainer = new();
 
     public SearchingMatchWindowDemo()
         : base(WindowType.Popup)
     {
         var matchMaker = MatchMakerManager.Instance;
         Body = new WindowFrame(
-            Heading("MainMenu/MatchMaking/Searching"),
+            heading,
             null,
-            new Spinner().Aligned(Align.Centre),
+            Row(
+                    playerInfoContainer.Sized(360, 400),
+                    Title("MainMenu/MatchMaking/Versus").Coloured(Theme.Gold),
+                    opponentInfoContainer.Sized(360, 400)
+                )
+                .Spaced(Theme.Gap * 2)
+                .Aligned(Align.Centre),
             notEnoughPlayersText,
-            Button("MainMenu/General/Cancel", matchMaker.CancelSearch).Aligned(Align.Centre)
-        ).Wide(720);
+            Button("MainMenu/General/Cancel", Close).Aligned(Align.Centre)
+        ).Wide(960);
         matchMaker.OnSearchCancelled += Close;
         WhenDestroyed(() => matchMaker.OnSearchCancelled -= Close);
     }
 
+    public UISearchingOpponentPlayerInfo Player => playerInfoContainer;
+
+    public UISearchingOpponentPlayerInfo Opponent => opponentInfoContainer;
+
     public override void Open()
     {
-        notEnoughPlayersText.Alpha = 0;
+        var match = data as MatchData;
+        playerInfoContainer.Initialize(match?.playerRawBattleData, match?.playerRawBattleData.deckName);
+        opponentInfoContainer.Initialize(null, null);
+        heading.SetTerm("MainMenu/MatchMaking/Searching");
+        (notEnoughPlayersText.Active, notEnoughPlayersText.Alpha) = (true, 0);
         notEnoughPlayersText.FadeTo(1, 0.3f).After(TimeToShowNoPlayersMessage);
     }
 
-    public override void ESCPressed() => MatchMakerManager.Instance.CancelSearch();
+    public void OpponentFound(DeckAndWarlordData opponentData, string opponentName)
+    {
+        opponentInfoContainer.Initialize(opponentData, opponentName);
+        heading.SetTerm("MainMenu/MatchMaking/Found");
+        notEnoughPlayersText.Active = false;
+    }
+
+    /// <summary>
+    /// Closing calls off a search that is still on. A battle that is about to start closes the window with the menu
+    /// around it, and goes on.
+    /// </summary>
+    public override void Close()
+    {
+        if (!IsAlive || !Active)
+            return;
+        base.Close();
+        if (MatchMakerManager.Instance is { IsSearching: true } matchMaker)
+            matchMaker.CancelSearch();
+    }
+
+    public override void ESCPressed() => Close();
 }

@@ -2,7 +2,9 @@ using Skarnveil.Client.Account;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.BattleLog;
+using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Menu.Ranked;
+using Skarnveil.Client.Online;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Events.Play;
@@ -82,10 +84,44 @@ public sealed class RankedWindowTests : IDisposable
     {
         var season = IRankedEvent.GetActiveEvent()!;
         season.OpenWindow();
+        var display = Client.Find<ChangeRankedModeToggle>().Display;
+        Assert.Equal((true, -22f), (display.toggled, display.LabelOffset.X));
         Client.Follow("MainMenu/RankedWindow/Ranked");
         Assert.False(season.IsRanked);
+        Assert.Equal((false, 22f), (display.toggled, display.LabelOffset.X));
         Client.Follow("MainMenu/RankedWindow/Ranked");
         Assert.True(season.IsRanked);
+        Assert.Equal("Ranked", display.LabelText);
+    }
+
+    [Fact]
+    public void The_seals_of_the_last_match_fill_on_the_ranked_tile_once()
+    {
+        var season = IRankedEvent.GetActiveEvent()!;
+        season.GetBaseSave().currentRating = 870;
+        var record = new MainMenuMatchResultData(new EndMatchResult { EarnedSeals = 1 });
+        PlayerDataManager.singletonManager.MainMenuMatchResultData = record;
+        var tile = Client.Find<LiveopMenuContainer>(LiveopMenuContainer.RankedTileName);
+        var seals = season.GetCurrentRankedDivision().SealCount;
+        Assert.InRange(seals, 1, int.MaxValue);
+
+        tile.Refresh();
+        Assert.Equal((seals, seals), tile.SealsShown);
+        Assert.False(record.HasToDoSealsAnim());
+        Client.Run(3);
+        Assert.Equal((seals, 0), tile.SealsShown);
+        tile.Refresh();
+        Assert.Equal((seals, 0), tile.SealsShown);
+    }
+
+    [Theory]
+    [InlineData(true, -40)]
+    [InlineData(false, 40)]
+    public void A_switch_moves_its_label_away_from_its_knob(bool toggled, float offset)
+    {
+        var display = new ToggleDisplay(40);
+        display.Setup(toggled, "MainMenu/RankedWindow/Ranked", SwitchPictures.Off);
+        Assert.Equal(new Vector2(offset, 0), display.LabelOffset);
     }
 
     [Theory]

@@ -3,8 +3,11 @@ using Skarnveil.Client.LiveOps.Events;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Presentation;
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Menu;
 using Skarnveil.Client.Menu.BattleLog;
 using Skarnveil.Client.Menu.Ranked;
+using Skarnveil.Client.Online;
+using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Engine.Assets;
@@ -12,6 +15,7 @@ using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Events.Presentation;
 using Skarnveil.Protocol.Leaderboards;
 using Skarnveil.Protocol.Matches;
+using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
@@ -32,6 +36,39 @@ internal sealed class RankedPages : IGalleryPages
                     Season.OpenWindow();
                     Open<RankedEventWindowV2>()?.ArmySelectedOnSelectArmy(CardArmy.Haskervin);
                 }
+            ),
+            Page("ranked-searching", Search),
+            Page(
+                "ranked-searching-found",
+                () =>
+                {
+                    Search();
+                    var deck = AssetLocator
+                        .GetAssets<CardDeck>()
+                        .Find(deck => deck.deckHero?.cardArmy == CardArmy.Vorrak)!;
+                    Open<SearchingMatchWindowDemo>()
+                        ?.OpponentFound(
+                            DeckAndWarlordData.From(deck) with
+                            {
+                                deckName = "Brannoc",
+                                eloRating = 1180,
+                            },
+                            "Brannoc"
+                        );
+                }
+            ),
+            Page(
+                "ranked-tile-seals",
+                () =>
+                {
+                    Season.GetBaseSave().currentRating = 870;
+                    PlayerDataManager.singletonManager.MainMenuMatchResultData = new(new() { EarnedSeals = 1 });
+                    WindowsManager
+                        .Instance.GetOpenWindow<MainMenuWindow>()
+                        ?.currentLiveOpContainers.ToList()
+                        .ForEach(tile => tile.Refresh());
+                },
+                seconds: 0.6
             ),
             Page("ranked-skirmish", () => Fast.OpenWindow()),
             Page(
@@ -104,6 +141,14 @@ internal sealed class RankedPages : IGalleryPages
     private static IFastModeEvent Fast => GameModes.Instance!.GetActiveEvent<FastModeEvent>()!;
 
     private static RankedFastMode FastSeason => GameModes.Instance!.GetActiveEvent<RankedFastMode>()!;
+
+    /// <summary>A search that finds nobody, since the player may not meet the computer.</summary>
+    private static void Search()
+    {
+        ClientSettings.Current.noBotsModeOn = true;
+        GameModes.Instance!.SetIsHuman();
+        Season.StartMatch();
+    }
 
     private static T? Open<T>()
         where T : GameWindow => WindowsManager.Instance.GetOpenWindow<T>();

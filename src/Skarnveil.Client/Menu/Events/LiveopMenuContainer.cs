@@ -11,6 +11,9 @@ public sealed class LiveopMenuContainer : UiContainer<ILiveOps>
     /// <summary>The classic ranked season's tile, whose event id changes with every season.</summary>
     public const string RankedTileName = "Ranked Tile";
 
+    private const float SealSide = 30;
+    private const float SealTime = 0.25f;
+
     private static readonly ButtonLook Look = ButtonLook.Secondary with
     {
         Plate = Theme.Window with { Cut = 12, HasInlay = false },
@@ -23,8 +26,10 @@ public sealed class LiveopMenuContainer : UiContainer<ILiveOps>
     private readonly Widget modeIcon = Stack().On(Theme.Chosen with { Cut = 20, Shadow = 10 }).Sized(68);
     private readonly TolvaneText title = Literal(style: Theme.HeadingText with { Colour = Theme.Gold });
     private readonly TolvaneText description = Literal().Centred();
+    private readonly LinearLayout seals = Row().Spaced(4).Padded(8, 4).On(Theme.Well).High(SealSide + 8);
     private readonly EventTimer timer = new();
     private readonly TolvaneButton helpButton;
+    private bool hasAlreadyDoneAnimation;
 
     public LiveopMenuContainer()
     {
@@ -33,7 +38,8 @@ public sealed class LiveopMenuContainer : UiContainer<ILiveOps>
                 backgroundImage.Fill(),
                 foregroundImage.Fill(),
                 timer.At(Anchors.TopLeft, Theme.SmallGap),
-                modeIcon.At(Anchors.Bottom, -34)
+                modeIcon.At(Anchors.Bottom, -34),
+                seals.At(Anchors.TopRight, new Insets(0, 76, 18, 0))
             )
             .Sized(size.X, size.Y);
         var texts = Column(title, description).Spaced(4).Padded(new Insets(18, 44, 18, 12)).High(186);
@@ -54,6 +60,55 @@ public sealed class LiveopMenuContainer : UiContainer<ILiveOps>
         title.Text = liveOps.GetLabel(EventLabelReferenceType.Title);
         description.Text = liveOps.GetLabel(EventLabelReferenceType.Description);
         timer.Initialize(liveOps);
+        RefreshSeals(liveOps as IRankedEvent);
+    }
+
+    /// <summary>The seals filled towards the next rank, below the legendary rating; those of the last match fill once, after it.</summary>
+    private void RefreshSeals(IRankedEvent? ranked)
+    {
+        seals.Active = ranked is { IsLegendaryElo: false };
+        if (ranked is not { IsLegendaryElo: false })
+            return;
+        var division = ranked.GetCurrentRankedDivision();
+        var record = PlayerDataManager.singletonManager.MainMenuMatchResultData;
+        var animate = !hasAlreadyDoneAnimation && record.HasToDoSealsAnim();
+        seals.SetChildren(
+            Enumerable
+                .Range(0, division.TotalSeals)
+                .Select(index =>
+                    Icon(
+                            index < division.SealCount ? "Seal" : "SealVariant",
+                            SealSide,
+                            index < division.SealCount ? Theme.Gold : Theme.Iron
+                        )
+                        .With(seal =>
+                        {
+                            if (animate && index < division.SealCount)
+                                Fill(seal, index);
+                        })
+                )
+        );
+        hasAlreadyDoneAnimation |= animate;
+        record.HasDoneSealAnim();
+    }
+
+    private static void Fill(Sprite seal, int index)
+    {
+        seal.LocalScale = Vector3.Zero;
+        seal.ScaleTo(1, SealTime).After(index * SealTime).WithEase(Ease.OutBack);
+    }
+
+    /// <summary>How many seals the tile shows filled and how many are being filled.</summary>
+    public (int Filled, int Filling) SealsShown
+    {
+        get
+        {
+            var shown = seals.Children.OfType<Sprite>().Where(seal => seal.IsAlive).ToList();
+            return (
+                shown.Count(seal => seal.Colour == Theme.Gold),
+                shown.Count(seal => seal.LocalScale != Vector3.One)
+            );
+        }
     }
 
     protected override void OnInitialize(ILiveOps liveOps)

@@ -3,11 +3,18 @@ namespace Skarnveil.Client.Menu.Ranked;
 /// <summary>Switches whether a ranked event's matches count for the rating, and shows which it is.</summary>
 public sealed class ChangeRankedModeToggle : Widget
 {
-    private readonly TolvaneToggle changeRankedToggle;
+    private const string Term = "MainMenu/RankedWindow/Ranked";
+    private const float LabelOffset = 22;
+
+    private readonly ToggleDisplay changeRankedToggle = new ToggleDisplay(LabelOffset).Sized(
+        SwitchPictures.Size.X,
+        SwitchPictures.Size.Y
+    );
     private IRankedEvent? currentRankedEvent;
 
-    public ChangeRankedModeToggle() =>
-        changeRankedToggle = Add(Checkbox("MainMenu/RankedWindow/Ranked", onChanged: _ => Clicked()));
+    public ChangeRankedModeToggle() => Add(Button(changeRankedToggle, Clicked).Named(Term));
+
+    public ToggleDisplay Display => changeRankedToggle;
 
     public void Initialize(IRankedEvent rankedEvent)
     {
@@ -15,9 +22,10 @@ public sealed class ChangeRankedModeToggle : Widget
         SetState(rankedEvent.IsRanked);
     }
 
-    public void SetState(bool state) => changeRankedToggle.SetIsOnWithoutNotify(state);
+    public void SetState(bool state) =>
+        changeRankedToggle.Setup(state, Term, state ? SwitchPictures.On : SwitchPictures.Off);
 
-    /// <summary>The toggle shows what the event kept, not only what was pressed.</summary>
+    /// <summary>The switch shows what the event kept, not only what was pressed.</summary>
     private void Clicked()
     {
         if (currentRankedEvent is not { } rankedEvent)

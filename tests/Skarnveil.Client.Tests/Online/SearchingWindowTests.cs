@@ -1,0 +1,132 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Online;
+using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Platform;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Protocol.Matches;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Testing;
+using static Skarnveil.Client.Tests.Online.Visits;
+
+namespace Skarnveil.Client.Tests.Online;
+
+public sealed class SearchingWindowTests : IDisposable
+{
+    private readonly SignedInClient host = new();
+    private SignedInClient? guest;
+
+    public void Dispose()
+    {
+        using (host)
+            guest?.Dispose();
+    }
+
+    [Fact]
+    public void The_window_shows_the_player_at_once_and_the_opponent_that_the_search_finds_until_the_battle_begins()
+    {
+        guest = new SignedInClient(server: host.Server, name: "Brannoc");
+        Search(host);
+        RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
+        var waiting = In(host, () => Window()!);
+        Assert.Equal((true, SignedInClient.PlayerName), (waiting.Player.Shown.Found, waiting.Player.Shown.Name));
+        Assert.Equal(In(host, DeckWarlord), waiting.Player.Shown.Warlord?.uniqueId);
+        Assert.False(waiting.Opponent.Shown.Found);
+
+        Search(guest);
+        RunBoth(
+            () =>
+                In(host, () => Window()?.Opponent.Shown.Found == true)
+                && In(guest, () => Window()?.Opponent.Shown.Found == true),
+            "both opponents"
+        );
+        Assert.Equal(
+            ("Brannoc", In(guest, DeckWarlord)),
+            In(host, () => (Window()!.Opponent.Shown.Name, Window()!.Opponent.Shown.Warlord?.uniqueId))
+        );
+        Assert.Equal(SignedInClient.PlayerName, In(guest, () => Window()!.Opponent.Shown.Name));
+
+        // The menu's windows close as the arena loads, and the search that has found its opponent goes on.
+        RunBoth(() => Arena(host) is not null && Arena(guest) is not null, "both arenas");
+        Assert.Null(In(host, Window));
+    }
+
+    [Fact]
+    public void Cancelling_closes_the_window_ends_the_search_and_leaves_the_room()
+    {
+        Search(host);
+        host.Client.Run(2);
+        Assert.NotNull(In(host, () => NetworkCustomManager.Instance!.CurrentRoom));
+
+        host.Client.Click("MainMenu/General/Cancel");
+        host.Client.Run(2);
+        Assert.Null(Window());
+        Assert.Equal(SearchOpponentState.inactive, MatchMakerManager.Instance.searchState);
+        Assert.Null(NetworkCustomManager.Instance!.CurrentRoom);
+    }
+
+    [Fact]
+    public void A_panel_without_a_deck_searches_on_and_one_with_a_deck_shows_its_player()
+    {
+        var deck = In(host, () => IRankedEvent.GetActiveEvent()!.GetEventDeck()!);
+        var side = DeckAndWarlordData.From(deck) with { deckName = "Ashwin", eloRating = 1120 };
+        Assert.False(SearchingPlayerShown.Of(null, "Brannoc").Found);
+        Assert.Equal(
+            (true, "Ashwin", 1120, deck.deckHero),
+            SearchingPlayerShown.Of(side, " ") is var own ? (own.Found, own.Name, own.Rating, own.Warlord) : default
+        );
+        Assert.Equal("Brannoc", SearchingPlayerShown.Of(side, "Brannoc").Name);
+    }
+
+    [Theory]
+    [InlineData(0, 0, false, false)]
+    [InlineData(2, 0, true, false)]
+    [InlineData(0, 15, false, true)]
+    [InlineData(-1, -15, false, false)]
+    public void Each_animation_of_a_match_plays_once_and_only_for_what_the_server_granted(
+        int seals,
+        int rating,
+        bool sealsToDo,
+        bool rankUpToDo
+    )
+    {
+        Assert.False(new MainMenuMatchResultData().HasToDoSealsAnim());
+        Assert.False(new MainMenuMatchResultData().HasToDoRankUpAnim());
+        var record = new MainMenuMatchResultData(new EndMatchResult { EarnedSeals = seals, EarnedRating = rating });
+        Assert.Equal((sealsToDo, rankUpToDo), (record.HasToDoSealsAnim(), record.HasToDoRankUpAnim()));
+        record.HasDoneSealAnim();
+        Assert.Equal((false, rankUpToDo), (record.HasToDoSealsAnim(), record.HasToDoRankUpAnim()));
+        record.HasDoneRankUpAnim();
+        Assert.False(record.HasToDoRankUpAnim());
+    }
+
+    private static SearchingMatchWindowDemo? Window() =>
+        WindowsManager.Instance.GetOpenWindow<SearchingMatchWindowDemo>();
+
+    private static string? DeckWarlord() => IRankedEvent.GetActiveEvent()!.GetEventDeck()!.deckHero?.uniqueId;
+
+    private static ArenaScene? Arena(SignedInClient side) => side.Client.Host.Scenes.Current as ArenaScene;
+
+    private static void Search(SignedInClient side) =>
+        In(
+            side,
+            () =>
+            {
+                ClientSettings.Current.noBotsModeOn = true;
+                GameModes.Instance!.SetIsHuman();
+                IRankedEvent.GetActiveEvent()!.StartMatch();
+            }
+        );
+
+    private void RunBoth(Func<bool> condition, string awaited, double seconds = 120)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame > seconds * host.Client.FramesPerSecond)
+                throw new TimeoutException($"Gave up waiting for {awaited}");
+            host.Client.Step();
+            guest!.Client.Step();
+        }
+    }
+}
