@@ -1,10 +1,7 @@
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Board;
 using Skarnveil.Client.Arena.Cards;
-using Skarnveil.Client.LiveOps.Play;
-using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online.Relay;
-using Skarnveil.Client.Platform;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Entities;
 using Skarnveil.Testing;
@@ -66,9 +63,9 @@ public sealed class OpponentHandTests : IDisposable
     /// <summary>Both search a ranked match, meet, keep their opening hands and wait until the first turn is ready.</summary>
     private void Meet()
     {
-        Search(host);
+        SearchRanked(host);
         RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
-        Search(guest);
+        SearchRanked(guest);
         RunBoth(
             () => host.Client.Host.Scenes.Current is ArenaScene && guest.Client.Host.Scenes.Current is ArenaScene,
             "both arenas"
@@ -86,31 +83,8 @@ public sealed class OpponentHandTests : IDisposable
         RunBoth(() => false, "nothing", seconds: 2, giveUp: false);
     }
 
-    private static void Search(SignedInClient side) =>
-        In(
-            side,
-            () =>
-            {
-                ClientSettings.Current.noBotsModeOn = true;
-                GameModes.Instance!.SetIsHuman();
-                IRankedEvent.GetActiveEvent()!.StartMatch();
-            }
-        );
-
     private static ArenaScene Arena(SignedInClient side) => (ArenaScene)side.Client.Host.Scenes.Current!;
 
-    private void RunBoth(Func<bool> condition, string awaited, double seconds = 120, bool giveUp = true)
-    {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > seconds * host.Client.FramesPerSecond)
-            {
-                if (giveUp)
-                    throw new TimeoutException($"Gave up waiting for {awaited}");
-                return;
-            }
-            host.Client.Step();
-            guest.Client.Step();
-        }
-    }
+    private void RunBoth(Func<bool> condition, string awaited, double seconds = 120, bool giveUp = true) =>
+        Visits.RunBoth(host, guest, condition, awaited, seconds, giveUp);
 }

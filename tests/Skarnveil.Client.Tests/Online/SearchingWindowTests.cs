@@ -1,9 +1,7 @@
 using Skarnveil.Client.Arena;
-using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
-using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Rules.Battle.Match;
@@ -27,14 +25,14 @@ public sealed class SearchingWindowTests : IDisposable
     public void The_window_shows_the_player_at_once_and_the_opponent_that_the_search_finds_until_the_battle_begins()
     {
         guest = new SignedInClient(server: host.Server, name: "Brannoc");
-        Search(host);
+        SearchRanked(host);
         RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
         var waiting = In(host, () => Window()!);
         Assert.Equal((true, SignedInClient.PlayerName), (waiting.Player.Shown.Found, waiting.Player.Shown.Name));
         Assert.Equal(In(host, DeckWarlord), waiting.Player.Shown.Warlord?.uniqueId);
         Assert.False(waiting.Opponent.Shown.Found);
 
-        Search(guest);
+        SearchRanked(guest);
         RunBoth(
             () =>
                 In(host, () => Window()?.Opponent.Shown.Found == true)
@@ -55,7 +53,7 @@ public sealed class SearchingWindowTests : IDisposable
     [Fact]
     public void Cancelling_closes_the_window_ends_the_search_and_leaves_the_room()
     {
-        Search(host);
+        SearchRanked(host);
         host.Client.Run(2);
         Assert.NotNull(In(host, () => NetworkCustomManager.Instance!.CurrentRoom));
 
@@ -108,25 +106,5 @@ public sealed class SearchingWindowTests : IDisposable
 
     private static ArenaScene? Arena(SignedInClient side) => side.Client.Host.Scenes.Current as ArenaScene;
 
-    private static void Search(SignedInClient side) =>
-        In(
-            side,
-            () =>
-            {
-                ClientSettings.Current.noBotsModeOn = true;
-                GameModes.Instance!.SetIsHuman();
-                IRankedEvent.GetActiveEvent()!.StartMatch();
-            }
-        );
-
-    private void RunBoth(Func<bool> condition, string awaited, double seconds = 120)
-    {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > seconds * host.Client.FramesPerSecond)
-                throw new TimeoutException($"Gave up waiting for {awaited}");
-            host.Client.Step();
-            guest!.Client.Step();
-        }
-    }
+    private void RunBoth(Func<bool> condition, string awaited) => Visits.RunBoth(host, guest!, condition, awaited);
 }

@@ -1,3 +1,6 @@
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Platform;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Client.Tests.Online;
@@ -15,5 +18,40 @@ internal static class Visits
     {
         using var visit = side.Client.Host.Enter();
         work();
+    }
+
+    /// <summary>A search of the ranked season that waits for a person however long it takes.</summary>
+    public static void SearchRanked(SignedInClient side) =>
+        In(
+            side,
+            () =>
+            {
+                ClientSettings.Current.noBotsModeOn = true;
+                GameModes.Instance!.SetIsHuman();
+                IRankedEvent.GetActiveEvent()!.StartMatch();
+            }
+        );
+
+    /// <summary>Steps both games a frame at a time until the condition holds, or gives up waiting.</summary>
+    public static void RunBoth(
+        SignedInClient host,
+        SignedInClient guest,
+        Func<bool> condition,
+        string awaited,
+        double seconds = 120,
+        bool giveUp = true
+    )
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame > seconds * host.Client.FramesPerSecond)
+            {
+                if (giveUp)
+                    throw new TimeoutException($"Gave up waiting for {awaited}");
+                return;
+            }
+            host.Client.Step();
+            guest.Client.Step();
+        }
     }
 }
