@@ -50,8 +50,8 @@ public static class MatchResults
         };
 
     /// <summary>
-    /// The rating and the loss streak are the server's: they go to the event that the match was played for, which a
-    /// season that ended meanwhile no longer has.
+    /// The rating, the loss streak and the right to meet people are the server's: they go to the event that the match
+    /// was played for, which a season that ended meanwhile no longer has.
     /// </summary>
     private static void Apply(string eventId, OnlineMatchResult answer)
     {
@@ -61,7 +61,12 @@ public static class MatchResults
         )
             return;
         if (GameModes.Instance is { } modes)
+        {
             modes.SetLossStreak(answer.Verdict == MatchVerdict.Won ? 0 : modes.LossStreak + 1);
+            // As the server marks it, so that this session's searches follow it before the next refresh.
+            if (answer.EndMatchData.NewRating > RankedSharedData.MeetsPeopleAbove)
+                modes.SetIsHuman();
+        }
         var save = played.GetBaseSave();
         (save.matchStarted, save.lastOpponentInfo, save.currentRating) = (false, null, answer.EndMatchData.NewRating);
         if (answer.EndMatchData.ArmyStats.Count > 0)

@@ -11,4 +11,7 @@ public sealed record RankedRules
     public int streakFrom { get; init; } = 3;
     public int streakStep { get; init; } = 5;
     public int mostStreakBonus { get; init; } = 15;
+
+    /// <summary>A player whose rating in any season has come above this is matched with people in the classic mode too.</summary>
+    public int meetsPeopleAbove { get; init; } = RankedSharedData.MeetsPeopleAbove;
 }

@@ -127,6 +127,46 @@ public sealed class SeasonTests : Contract
         );
     }
 
+    [Fact]
+    public async Task A_player_whose_rating_comes_above_the_mark_is_kept_as_one_who_meets_people_in_the_classic_mode()
+    {
+        var rules = ContentFolder.Shipped.ReadText("server/rules.json");
+        var player = await Join(
+            Way.Embedded,
+            content: ContentWith(
+                "server/rules.json",
+                rules.Replace("\"meetsPeopleAbove\": 1500", "\"meetsPeopleAbove\": 40")
+            )
+        );
+        Task Play(bool won) =>
+            PlayStandIn(
+                player,
+                won,
+                "RankedClassic1",
+                PlayModes.Classic,
+                CloudHandle.OnRankedV3MatchFound,
+                CloudHandle.OnRankedV3MatchFinished
+            );
+        async Task<bool> MeetsPeople() =>
+            (bool?)
+                (
+                    await player.Run<LiveopsHandlerData>(
+                        CloudHandle.RefreshLiveopsHandler,
+                        new { Handler = PlayEventData.HandlerKey }
+                    )
+                )
+                    .SharedData[RankedSharedData.ClassicKey]
+                    ?["isHuman"] == true;
+
+        // The first win's 30 is not past the mark; the second's 60 is, and the mark stays when the rating falls back.
+        await Play(won: true);
+        Assert.False(await MeetsPeople());
+        await Play(won: true);
+        Assert.True(await MeetsPeople());
+        await Play(won: false);
+        Assert.True(await MeetsPeople());
+    }
+
     /// <summary>The crystals that a collection of the first skirmish season paid, as the player's balance shows them.</summary>
     private static async Task<int> Collected(ServerCaller player, string callId)
     {

@@ -5,7 +5,7 @@ namespace Skarnveil.Client.Menu.Ranked;
 public sealed class RankedEventWindowV2 : RankedScreen<IRankedEvent>
 {
     /// <summary>From this score on a player's matches look for people first.</summary>
-    public const int IsHumanElo = 1500;
+    public const int IsHumanElo = RankedSharedData.MeetsPeopleAbove;
 
     private readonly ChangeRankedModeToggle changeRankedToggle;
 

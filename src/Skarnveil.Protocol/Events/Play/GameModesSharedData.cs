@@ -11,6 +11,9 @@ public sealed class RankedSharedData
     /// <summary>The skirmish mode's seasons keep a record of their own.</summary>
     public static string KeyOf(PlayModes mode) => mode == PlayModes.Skirmish ? FastModeKey : ClassicKey;
 
+    /// <summary>The rating above which a player has come far enough to meet people in the classic mode, as <see cref="isHuman"/> marks.</summary>
+    public const int MeetsPeopleAbove = 1500;
+
     public string? previousLeaderboard;
     public int lastPlayedSeason;
     public string? lastPlayedEvent;

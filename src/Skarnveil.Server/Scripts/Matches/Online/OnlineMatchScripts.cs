@@ -130,9 +130,13 @@ internal static class OnlineMatchScripts
                     if (data is IRankedData season && sides.IsRated && verdict != MatchVerdict.Cancelled)
                         PlayedIn(shared, season, data, save);
                     CountLossStreak(shared, verdict);
-                    return data is IRankedData && !sides.IsRated
-                        ? CountUnrated(save, verdict)
-                        : Count(player, data, save, verdict, sides);
+                    var counted =
+                        data is IRankedData && !sides.IsRated
+                            ? CountUnrated(save, verdict)
+                            : Count(player, data, save, verdict, sides);
+                    if (counted.NewRating > player.Content.Rules.ranked.meetsPeopleAbove)
+                        MeetsPeople(shared);
+                    return counted;
                 }
             );
         }
@@ -163,6 +167,17 @@ internal static class OnlineMatchScripts
             return;
         var classic = shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>() ?? new();
         classic.lossStreak = verdict == MatchVerdict.Won ? 0 : classic.lossStreak + 1;
+        shared[RankedSharedData.ClassicKey] = JObject.FromObject(classic);
+    }
+
+    /// <summary>
+    /// Kept here, since the search of the classic mode follows it: the game's copy goes with the next refresh, and a
+    /// player who came far enough must not meet the computer after a restart.
+    /// </summary>
+    private static void MeetsPeople(JObject shared)
+    {
+        var classic = shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>() ?? new();
+        classic.isHuman = true;
         shared[RankedSharedData.ClassicKey] = JObject.FromObject(classic);
     }
 
