@@ -74,6 +74,12 @@ public sealed class PlayerDataManager : Component
     public ReferralPersistence referralData { get; set; } = new();
     public int CurrentXp { get; set; }
 
+    /// <summary>The players whom the server saw in matches that looked arranged; a search keeps clear of them.</summary>
+    public SuspiciousData suspiciousData { get; set; } = new();
+
+    /// <summary>The player whom the last start met, whom the next search keeps clear of; none before one met anybody.</summary>
+    public string? notMatchWithPlayer { get; set; }
+
     /// <summary>The match that is being set up or played.</summary>
     public MatchData? matchData { get; set; }
 

@@ -257,6 +257,7 @@ public static class MatchResults
         {
             player.battleLogData = result.BattleLogData ?? player.battleLogData;
             player.victoryCounters = result.VictoryCounters ?? player.victoryCounters;
+            player.suspiciousData = result.SuspiciousData ?? player.suspiciousData;
             if (match is not null && result.BattleLogData is [var newest, ..])
                 player.SaveMatchRecording(match, newest.recordingIndex);
             RewardService.Collect(result.EndMatchData?.Rewards ?? [], showAnimation: false);

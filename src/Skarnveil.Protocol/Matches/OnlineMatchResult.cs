@@ -11,6 +11,9 @@ public sealed class OnlineMatchResult
     /// <summary>Wins by warlord id.</summary>
     public Dictionary<string, int>? VictoryCounters;
 
+    /// <summary>The players whom the player's searches keep clear of, with any that this match added.</summary>
+    public SuspiciousData? SuspiciousData;
+
     /// <summary>How the server settled a match between people, for the player who asked.</summary>
     public MatchVerdict Verdict;
 }

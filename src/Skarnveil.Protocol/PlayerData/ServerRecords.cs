@@ -35,6 +35,19 @@ public sealed class ModTools
     public bool CantMatchWithBots;
 }
 
+/// <summary>The players whom a player met in a match that looked arranged, and when; a search keeps clear of them for a while.</summary>
+public sealed class SuspiciousData
+{
+    public List<SuspiciousPlayer> suspiciousPlayers = [];
+}
+
+/// <summary>One player to keep clear of, and when the match with them was settled, in milliseconds since 1970.</summary>
+public sealed class SuspiciousPlayer
+{
+    public string id = "";
+    public long timestamp;
+}
+
 /// <summary>Something that a player can redeem only once, and has.</summary>
 public sealed class RedeemedItem
 {

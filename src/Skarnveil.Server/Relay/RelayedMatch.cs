@@ -40,6 +40,9 @@ public sealed class RelayedMatch(string room)
 
     public int NumbersIndex { get; private set; }
 
+    /// <summary>When the handshake began; none before it did.</summary>
+    public DateTimeOffset? BeganAt { get; private set; }
+
     /// <summary>When the last command of either side came, or the match began; none before it began.</summary>
     public DateTimeOffset? StillSince { get; private set; }
 
@@ -74,6 +77,9 @@ public sealed class RelayedMatch(string room)
         public string Environment { get; internal set; } = "";
         public List<PlayerAction> Commands { get; } = [];
         public bool Forfeited { get; internal set; }
+
+        /// <summary>When the side first gave the match up; none while it has not.</summary>
+        public DateTimeOffset? ForfeitedAt { get; internal set; }
 
         /// <summary>It told the other that the two games are out of step; the replay judges whether it was so.</summary>
         public CancellationClaim? Claim { get; internal set; }
@@ -143,10 +149,11 @@ public sealed class RelayedMatch(string room)
             if (method == "RpcReceiveStartGame")
             {
                 if (First is null && Text(args, 0) is { } addressee && addressee != sender)
-                    (First, Second, PlayMode, StillSince, IsRated) = (
+                    (First, Second, PlayMode, StillSince, BeganAt, IsRated) = (
                         sender,
                         addressee,
                         Text(args, 1) ?? "",
+                        now,
                         now,
                         properties.GetValueOrDefault(RatedProperty) is not { Type: JTokenType.Integer } rated
                             || rated.Value<int>() != 0
@@ -175,6 +182,7 @@ public sealed class RelayedMatch(string room)
                     break;
                 case "RpcReceiveEnemyForfeit":
                     side.Forfeited = true;
+                    side.ForfeitedAt ??= now;
                     break;
                 case "RpcReceiveEnemyDesync" when side.Claim is null:
                     side.Claim = ClaimOf(sender, now);

@@ -93,6 +93,7 @@ internal static class UserInfoUnpacking
                 PlayerDataKey.DropTableCounters
             );
             player.modTools = player.Record<ModTools>(PlayerDataKey.ModTools);
+            player.suspiciousData = player.Record<SuspiciousData>(PlayerDataKey.SuspiciousData);
             player.redeemData = player.Record<List<RedeemedItem>>(PlayerDataKey.RedeemedData);
             player.referralData = player.Record<ReferralPersistence>(PlayerDataKey.ReferralData);
             if (player.CurrentXp < 1)

@@ -345,7 +345,13 @@ public sealed class BattleNetworkManager
         var gamesLost = Matchmaking.GetLostMatchesToSearch(playEvent.CurrentGamesLost, matchMakingAttempts);
         network.DoJoinRandomEventRoom(
             Matchmaking.LobbyOf(playEvent),
-            Matchmaking.FilterOf(playEvent, Matchmaking.RatingOf(playEvent), matchMakingAttempts, gamesLost, match)
+            Matchmaking.FilterOf(
+                playEvent,
+                Matchmaking.SearchRatingOf(playEvent, match),
+                matchMakingAttempts,
+                gamesLost,
+                match
+            )
         );
     }
 

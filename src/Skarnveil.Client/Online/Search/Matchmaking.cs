@@ -1,6 +1,7 @@
 using System.Text;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Core.Time;
 
 namespace Skarnveil.Client.Online.Search;
 
@@ -9,10 +10,28 @@ public static class Matchmaking
 {
     public const string NoId = "-";
 
+    /// <summary>How long a search keeps clear of a player met in a match that looked arranged.</summary>
+    public static readonly TimeSpan SuspicionLasts = TimeSpan.FromDays(2);
+
+    /// <summary>The relay reads sixteen comparisons at most, four of which every filter has.</summary>
+    private const int MostExcluded = 10;
+
     /// <summary>Players meet only players searching in an event of the same kind.</summary>
     public static string LobbyOf(IPlayEvent playEvent) => $"{playEvent.GetType().FullName}EventRoom";
 
     public static int RatingOf(IPlayEvent playEvent) => (playEvent as IPlayEventWithLeaderboard)?.CurrentScore ?? 0;
+
+    /// <summary>
+    /// A legendary player of a second-system season looks for rooms by the score of the army that they play; any other
+    /// by their rating. A room that a player makes shows their rating either way.
+    /// </summary>
+    public static int SearchRatingOf(IPlayEvent playEvent, MatchData? match) =>
+        match?.matchType == MatchType.Ranked
+        && GameModes.Instance?.GetActiveEvent<IRankedEvent>() is RankedV2Event { IsLegendaryElo: true } season
+            ? season
+                .GetCurrentStats()
+                .GetScoreByArmy(season.GetEventDeck()?.Army ?? CardArmy.Kestravors, season.LegendaryElo)
+            : RatingOf(playEvent);
 
     /// <summary>After a few failed tries the search forgives one loss of the streak, and then another.</summary>
     public static int GetLostMatchesToSearch(int lost, int attempts) =>
@@ -53,9 +72,9 @@ public static class Matchmaking
         if (tryCount == 2 && rating >= legendary)
             (min, max) = (Math.Min(min, legendary), cap);
         var filter = new StringBuilder($"C1 < {max} AND C1 >= {min}");
-        var last = playEvent.GetBaseSave().lastOpponentInfo?.OpponentId;
-        foreach (var id in new[] { last }.Where(id => !string.IsNullOrEmpty(id) && IsPlainId(id)))
+        foreach (var id in Excluded(PlayerDataManager.singletonManager))
             filter.Append($" AND C2 <> '{id}'");
+        // TODO: alliances, whose members keep clear of each other by the C3 that a room shows.
         filter.Append($" AND C4 = {(IsRated(playEvent) ? 1 : 0)}");
         if (match?.disableNewMatchMaking != true)
             filter.Append($" AND C5 = {gamesLost}");
@@ -64,6 +83,28 @@ public static class Matchmaking
 
     /// <summary>A season's player chooses between ranked and unranked play; every other event's matches are rated.</summary>
     public static bool IsRated(IPlayEvent playEvent) => playEvent is not IRankedEvent { IsRanked: false };
+
+    /// <summary>The newest suspicious players, then the one whom the last start met, each once.</summary>
+    private static IEnumerable<string> Excluded(PlayerDataManager player)
+    {
+        var last = player.notMatchWithPlayer;
+        var suspicious = player.GetSuspiciousIds().Where(id => IsPlainId(id) && id != last).Distinct();
+        return IsPlainId(last) ? [.. suspicious.Take(MostExcluded - 1), last!] : suspicious.Take(MostExcluded);
+    }
+
+    extension(PlayerDataManager player)
+    {
+        /// <summary>Those that the server reported less than two days ago by its clock, newest first.</summary>
+        public string[] GetSuspiciousIds() =>
+            [
+                .. player
+                    .suspiciousData.suspiciousPlayers.OrderByDescending(suspect => suspect.timestamp)
+                    .Where(suspect =>
+                        TimeHelper.ServerTime - suspect.timestamp < (long)SuspicionLasts.TotalMilliseconds
+                    )
+                    .Select(suspect => suspect.id),
+            ];
+    }
 
     private static bool IsPlainId(string? id) => id is { Length: > 0 and <= 64 } && id.All(char.IsAsciiLetterOrDigit);
 }

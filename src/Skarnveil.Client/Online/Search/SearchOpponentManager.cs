@@ -93,6 +93,8 @@ public sealed class SearchOpponentManager
             $"RemoteStartBattle with challenger: {opponentName}, stage {searchStage}, first {firstPlayerInRoom}"
         );
         Rooms.FoundOpponent();
+        Player.notMatchWithPlayer = opponentName;
+        CustomDebug.Log($"New challenger: {opponentName}");
         match.matchRoomNameDuel = network.CurrentRoom;
         (match.opponentId, match.firstPlayerInPvProom, searchStage) = (
             opponentName,

@@ -3,7 +3,8 @@ namespace Skarnveil.Rules.Battle.Turns;
 /// <summary>The one way in which a battle ends, and who has won then.</summary>
 public static class BattleEnd
 {
-    private const int SuspiciousGameTimeSeconds = 100;
+    /// <summary>A battle given up within this many seconds, with no skull earned, looks arranged.</summary>
+    public const int SuspiciousGameTimeSeconds = 100;
 
     extension(BattleManager battle)
     {

@@ -83,13 +83,19 @@ internal static class OnlineMatchScripts
         });
         return player.Once(
             $"online/{relayed.Id}",
-            () => new OnlineMatchResult { Verdict = seen, EndMatchData = Count(player, eventId, seen, sides) },
+            () =>
+            {
+                if (verdict.LooksArranged)
+                    ArrangedMatches.Suspect(player, sides.Opponent);
+                return new OnlineMatchResult { Verdict = seen, EndMatchData = Count(player, eventId, seen, sides) };
+            },
             first => new OnlineMatchResult
             {
                 Verdict = first.Verdict,
                 EndMatchData = first.EndMatchData,
                 BattleLogData = player.BattleLog,
                 VictoryCounters = player.Victories,
+                SuspiciousData = ArrangedMatches.Of(player),
             }
         );
     }

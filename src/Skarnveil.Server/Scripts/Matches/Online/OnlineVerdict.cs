@@ -33,6 +33,12 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
     /// <summary>Nothing has decided the match, and both sides are still in its room.</summary>
     public bool IsUnderway { get; private init; }
 
+    /// <summary>
+    /// The loser gave the match up soon after it began, by the relay's clock, having earned no skull: it may have been
+    /// arranged to hand the winner a win.
+    /// </summary>
+    public bool LooksArranged { get; private init; }
+
     /// <summary>Replays the relayed commands with the rules' own code, as the first player's game ran them.</summary>
     public static OnlineVerdict Settle(RelayedMatch relayed, ServerContent content) =>
         relayed.Read(match =>
@@ -59,7 +65,13 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
                     VerdictReason.Played
                 );
             if (own.Forfeited != other.Forfeited)
-                return Against(match, own.Forfeited ? first : second, VerdictReason.Forfeited);
+                return Against(match, own.Forfeited ? first : second, VerdictReason.Forfeited) with
+                {
+                    LooksArranged =
+                        (own.Forfeited ? own : other).ForfeitedAt - match.BeganAt
+                            <= TimeSpan.FromSeconds(BattleEnd.SuspiciousGameTimeSeconds)
+                        && (own.Forfeited ? replay.FirstSkulls : replay.SecondSkulls) == 0,
+                };
             // A game that waited in vain for the other calls the match off in both, as the rules say, and nobody wins
             // it. A claim that the record does not bear out changes nothing, so that no side escapes a match by it.
             if (IsBorneOut(match, content, first, own.Claim) || IsBorneOut(match, content, second, other.Claim))
@@ -144,6 +156,10 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
         watch.Ending = battle.IsOver ? battle.currentMatchResult : null;
         watch.Awaited = battle.IsOver ? null : battle.playerTurnFlag;
         watch.ClockLimit = battle.scenarioVariables.clockTimeLimit;
+        (watch.FirstSkulls, watch.SecondSkulls) = (
+            battle.battleScoreManager.GetSkullCount(),
+            battle.battleScoreManager.GetEnemySkullCount(battle.GetHero(true).currentHealth)
+        );
         return watch;
     }
 
@@ -159,6 +175,11 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
 
         /// <summary>The turn clock, in seconds.</summary>
         public float ClockLimit { get; set; }
+
+        /// <summary>The skulls that each side had earned when the commands ran out.</summary>
+        public int FirstSkulls { get; set; }
+
+        public int SecondSkulls { get; set; }
 
         public bool IsPlaying => false;
 

@@ -1,0 +1,95 @@
+using Microsoft.Extensions.Time.Testing;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Online.Search;
+using Skarnveil.Core.Time;
+using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Decks;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
+
+namespace Skarnveil.Client.Tests.Online;
+
+public sealed class MatchmakingTests : IDisposable
+{
+    private const long Hour = 3_600_000;
+
+    private readonly SignedInClient game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private static IRankedEvent Season => IRankedEvent.GetActiveEvent()!;
+
+    [Fact]
+    public void A_search_keeps_clear_of_the_players_suspected_in_two_days_newest_first_and_then_of_the_one_last_met()
+    {
+        var now = TimeHelper.ServerTime;
+        game.Player.suspiciousData = new()
+        {
+            suspiciousPlayers =
+            [
+                new() { id = "Older", timestamp = now - 48 * Hour },
+                new() { id = "Earlier", timestamp = now - 47 * Hour },
+                new() { id = "Newest", timestamp = now - Hour },
+                new() { id = "Brannoc' OR C1 > '0", timestamp = now },
+                new() { id = "", timestamp = now },
+            ],
+        };
+        // The start met a player whose match was never recorded, and the save still names an older opponent.
+        game.Player.notMatchWithPlayer = "LastMet";
+        Season.GetBaseSave().lastOpponentInfo = new() { OpponentId = "Recorded" };
+
+        Assert.Equal(
+            "C1 < 1100 AND C1 >= 900 AND C2 <> 'Newest' AND C2 <> 'Earlier' AND C2 <> 'LastMet' AND C4 = 1 AND C5 = 2",
+            Matchmaking.FilterOf(Season, 1000, 0, 2, null)
+        );
+
+        // However many there are, the filter stays within what the relay reads, and keeps the one last met.
+        game.Player.suspiciousData.suspiciousPlayers.AddRange(
+            Enumerable.Range(0, 30).Select(i => new SuspiciousPlayer { id = $"Many{i}", timestamp = now - i })
+        );
+        var filter = Matchmaking.FilterOf(Season, 1000, 0, 2, null);
+        Assert.Equal(10, filter.Split(" AND ").Count(clause => clause.StartsWith("C2 ", StringComparison.Ordinal)));
+        Assert.Contains("C2 <> 'Many0' AND C2 <> 'Many1'", filter);
+        Assert.Contains("C2 <> 'LastMet' AND C4", filter);
+    }
+
+    [Fact]
+    public void A_legendary_player_of_a_second_system_season_searches_by_the_score_of_the_army_played()
+    {
+        using var server = new TestServer(
+            new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
+            content: TestServer.Replacing(
+                "server/events/GameModes.json",
+                text => text.Replace("\"$type\": \"RankedV3Data\"", "\"$type\": \"RankedV2Data\"")
+            )
+        );
+        using var second = new SignedInClient(server: server);
+        Visits.In(
+            second,
+            () =>
+            {
+                var season = Assert.IsType<RankedV2Event>(Season);
+                var ranked = new MatchData(PlayModes.Classic) { matchType = MatchType.Ranked };
+                var army = season.GetEventDeck()!.Army;
+                ((IPlayEvent)season).GetBaseSave().currentRating = 2000;
+                Assert.Equal(2000, Matchmaking.SearchRatingOf(season, ranked));
+
+                ((IPlayEvent)season).GetBaseSave().currentRating = season.LegendaryElo + 300;
+                var own = LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).currentEntry!;
+                own.value = season.LegendaryElo + 300;
+                own.armyScores[$"{army}"] = season.LegendaryElo + 40;
+                Assert.Equal(season.LegendaryElo + 40, Matchmaking.SearchRatingOf(season, ranked));
+                // Only the search goes by the army; the room that the player makes shows the rating.
+                Assert.Equal(season.LegendaryElo + 300, Matchmaking.RatingOf(season));
+                Assert.Equal(
+                    season.LegendaryElo + 300,
+                    Matchmaking.SearchRatingOf(
+                        season,
+                        new MatchData(PlayModes.Classic) { matchType = MatchType.Unranked }
+                    )
+                );
+            }
+        );
+    }
+}

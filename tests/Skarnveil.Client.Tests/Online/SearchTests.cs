@@ -1,0 +1,113 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.Online;
+using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Online.Search;
+using Skarnveil.Client.Platform;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Decks;
+using static Skarnveil.Client.Tests.Online.Visits;
+
+namespace Skarnveil.Client.Tests.Online;
+
+public sealed class SearchTests : IDisposable
+{
+    private readonly SignedInClient first = new();
+    private readonly SignedInClient second;
+    private readonly SignedInClient third;
+
+    public SearchTests()
+    {
+        second = new SignedInClient(server: first.Server, name: "Brannoc");
+        third = new SignedInClient(server: first.Server, name: "Corvane");
+    }
+
+    public void Dispose()
+    {
+        using (first)
+        using (second)
+            third.Dispose();
+    }
+
+    private SignedInClient[] All => [first, second, third];
+
+    [Fact]
+    public void Two_who_met_in_a_match_given_up_at_once_keep_clear_of_each_other_after_a_restart_and_a_third_meets_one()
+    {
+        // The first makes its room after seven joins that find none; the second joins it.
+        Search(first);
+        Run(() => In(first, () => NetworkCustomManager.Instance!.CurrentRoom) is not null, "the first's room");
+        Assert.Equal(7, In(first, () => Rooms(first).matchMakingAttempts));
+        Search(second);
+        Run(() => Arena(first) is not null && Arena(second) is not null, "both arenas");
+        Assert.Equal(
+            (second.Player.backendId, first.Player.backendId),
+            (first.Player.notMatchWithPlayer, second.Player.notMatchWithPlayer)
+        );
+
+        // The second gives the match up as soon as it can, without a skull, which looks arranged.
+        foreach (var side in new[] { first, second })
+            In(side, () => Arena(side)!.Choices.Mulligan = (_, answer) => answer([]));
+        var battle = Arena(second)!.Battle;
+        Run(() => battle.battleStage == BattleStage.MatchProper && battle.Runner.IsIdle, "the battle");
+        In(second, battle.ClickExitBattle);
+        Run(() => first.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
+        Run(() => first.Player.battleLogData is [_, ..] && second.Player.battleLogData is [_, ..], "both logs");
+        Assert.Equal([second.Player.backendId], SuspectsOf(first));
+        Assert.Equal([first.Player.backendId], SuspectsOf(second));
+
+        // A restart forgets whom the last start met; the server keeps the suspects.
+        foreach (var side in new[] { first, second })
+            side.Restart();
+        Assert.Null(second.Player.notMatchWithPlayer);
+        Assert.Equal([first.Player.backendId], In(second, () => second.Player.GetSuspiciousIds()));
+
+        // The winner's room shows no loss; after four joins the loser looks for that too, but not in the winner's room.
+        Search(first);
+        Run(() => In(first, () => NetworkCustomManager.Instance!.CurrentRoom) is not null, "the first's room");
+        Search(second);
+        Run(() => In(second, () => NetworkCustomManager.Instance!.CurrentRoom) is not null, "the second's room");
+        Assert.Equal(7, In(second, () => Rooms(second).matchMakingAttempts));
+        Search(third);
+        Run(() => Arena(first) is not null && Arena(third) is not null, "the third's match");
+
+        Assert.Equal(third.Player.backendId, Arena(first)!.Battle.matchData.opponentId);
+        Assert.Null(Arena(second));
+        Assert.Equal(
+            (BattleConnectionStatus.searchingRandomOponent, 1),
+            In(second, () => (Rooms(second).battleConnectionStatus, NetworkCustomManager.Instance!.PlayersInRoom.Count))
+        );
+    }
+
+    private static List<string> SuspectsOf(SignedInClient side) =>
+        [.. side.Player.suspiciousData.suspiciousPlayers.Select(suspect => suspect.id)];
+
+    private static BattleNetworkManager Rooms(SignedInClient side) =>
+        side.Client.Host.Scope.Get<MatchMakerManager>().Rooms!;
+
+    private static void Search(SignedInClient side) =>
+        In(
+            side,
+            () =>
+            {
+                ClientSettings.Current.noBotsModeOn = true;
+                GameModes.Instance!.SetIsHuman();
+                GameModes.Instance.GetActiveEvent(PlayModes.Classic)!.StartMatch();
+            }
+        );
+
+    private static ArenaScene? Arena(SignedInClient side) => side.Client.Host.Scenes.Current as ArenaScene;
+
+    private void Run(Func<bool> condition, string awaited, double seconds = 120)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame > seconds * first.Client.FramesPerSecond)
+                throw new TimeoutException($"Gave up waiting for {awaited}");
+            foreach (var side in All)
+                side.Client.Step();
+        }
+    }
+}
