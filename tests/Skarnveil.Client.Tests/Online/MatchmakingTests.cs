@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Time.Testing;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online.Search;
@@ -57,13 +56,7 @@ public sealed class MatchmakingTests : IDisposable
     [Fact]
     public void A_legendary_player_of_a_second_system_season_searches_by_the_score_of_the_army_played()
     {
-        using var server = new TestServer(
-            new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
-            content: TestServer.Replacing(
-                "server/events/GameModes.json",
-                text => text.Replace("\"$type\": \"RankedV3Data\"", "\"$type\": \"RankedV2Data\"")
-            )
-        );
+        using var server = Visits.SecondSystemServer();
         using var second = new SignedInClient(server: server);
         Visits.In(
             second,

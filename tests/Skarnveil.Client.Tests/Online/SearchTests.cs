@@ -1,13 +1,10 @@
 using Skarnveil.Client.Arena;
-using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Online.Search;
-using Skarnveil.Client.Platform;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Turns;
-using Skarnveil.Rules.Decks;
 using static Skarnveil.Client.Tests.Online.Visits;
 
 namespace Skarnveil.Client.Tests.Online;
@@ -37,10 +34,10 @@ public sealed class SearchTests : IDisposable
     public void Two_who_met_in_a_match_given_up_at_once_keep_clear_of_each_other_after_a_restart_and_a_third_meets_one()
     {
         // The first makes its room after seven joins that find none; the second joins it.
-        Search(first);
+        SearchRanked(first);
         Run(() => In(first, () => NetworkCustomManager.Instance!.CurrentRoom) is not null, "the first's room");
         Assert.Equal(7, In(first, () => Rooms(first).matchMakingAttempts));
-        Search(second);
+        SearchRanked(second);
         Run(() => Arena(first) is not null && Arena(second) is not null, "both arenas");
         Assert.Equal(
             (second.Player.backendId, first.Player.backendId),
@@ -65,12 +62,12 @@ public sealed class SearchTests : IDisposable
         Assert.Equal([first.Player.backendId], In(second, () => second.Player.GetSuspiciousIds()));
 
         // The winner's room shows no loss; after four joins the loser looks for that too, but not in the winner's room.
-        Search(first);
+        SearchRanked(first);
         Run(() => In(first, () => NetworkCustomManager.Instance!.CurrentRoom) is not null, "the first's room");
-        Search(second);
+        SearchRanked(second);
         Run(() => In(second, () => NetworkCustomManager.Instance!.CurrentRoom) is not null, "the second's room");
         Assert.Equal(7, In(second, () => Rooms(second).matchMakingAttempts));
-        Search(third);
+        SearchRanked(third);
         Run(() => Arena(first) is not null && Arena(third) is not null, "the third's match");
 
         Assert.Equal(third.Player.backendId, Arena(first)!.Battle.matchData.opponentId);
@@ -86,17 +83,6 @@ public sealed class SearchTests : IDisposable
 
     private static BattleNetworkManager Rooms(SignedInClient side) =>
         side.Client.Host.Scope.Get<MatchMakerManager>().Rooms!;
-
-    private static void Search(SignedInClient side) =>
-        In(
-            side,
-            () =>
-            {
-                ClientSettings.Current.noBotsModeOn = true;
-                GameModes.Instance!.SetIsHuman();
-                GameModes.Instance.GetActiveEvent(PlayModes.Classic)!.StartMatch();
-            }
-        );
 
     private static ArenaScene? Arena(SignedInClient side) => side.Client.Host.Scenes.Current as ArenaScene;
 

@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Time.Testing;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
@@ -49,13 +48,7 @@ public sealed class StandInTests : IDisposable
     [Fact]
     public void A_season_of_the_second_system_reports_its_battles_to_its_own_scripts()
     {
-        using var server = new TestServer(
-            new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
-            content: TestServer.Replacing(
-                "server/events/GameModes.json",
-                text => text.Replace("\"$type\": \"RankedV3Data\"", "\"$type\": \"RankedV2Data\"")
-            )
-        );
+        using var server = Visits.SecondSystemServer();
         using var second = new SignedInClient(server: server);
         var season = Assert.IsType<RankedV2Event>(Visits.In(second, IRankedEvent.GetActiveEvent));
 

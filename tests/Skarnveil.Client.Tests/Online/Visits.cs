@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Platform;
@@ -54,4 +55,14 @@ internal static class Visits
             guest.Client.Step();
         }
     }
+
+    /// <summary>A server whose classic seasons are of the second ranked system.</summary>
+    public static TestServer SecondSystemServer() =>
+        new(
+            new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
+            content: TestServer.Replacing(
+                "server/events/GameModes.json",
+                text => text.Replace("\"$type\": \"RankedV3Data\"", "\"$type\": \"RankedV2Data\"")
+            )
+        );
 }
