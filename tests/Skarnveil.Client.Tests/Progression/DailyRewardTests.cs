@@ -99,7 +99,7 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
 
     /// <summary>
     /// The Ylvethi's pass sells for crystals: bought on the track, at the server's price, it lets the premium reward of
-    /// the day already taken wait; a price changed on the device buys nothing.
+    /// the day already taken wait; a price changed on the device buys nothing, and a pass held is not bought again.
     /// </summary>
     [Fact]
     public void A_pass_bought_on_the_track_costs_the_server_s_price_and_a_price_forged_on_the_device_buys_nothing()
@@ -128,6 +128,9 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
         Client.Click(button.Button);
         Client.Run(1);
         Client.Tap(Key.Escape);
+        Client.Run(1);
+        using (Client.Host.Enter())
+            window.SidePanel.HandlePurchase();
         Client.Run(1);
 
         Assert.True(Owned());
