@@ -64,6 +64,7 @@ public sealed class SignedInClient : IDisposable
     /// <param name="way">How an own server is reached.</param>
     /// <param name="isDeveloper">Whether the own server gives the player developer rights.</param>
     /// <param name="relay">The way to the server's relay, in place of the server's own.</param>
+    /// <param name="beforehand">What the account does on the server before it has a name and is handed its first missions.</param>
     public SignedInClient(
         Standing standing = Standing.Regular,
         bool signIn = true,
@@ -71,7 +72,8 @@ public sealed class SignedInClient : IDisposable
         string name = PlayerName,
         Way way = Way.Embedded,
         bool isDeveloper = false,
-        Func<IRelayTransport, IRelayTransport>? relay = null
+        Func<IRelayTransport, IRelayTransport>? relay = null,
+        Func<ServerCaller, Task>? beforehand = null
     )
     {
         relayOf = relay ?? (own => own);
@@ -80,7 +82,7 @@ public sealed class SignedInClient : IDisposable
             server ?? new TestServer(Device.Time, serverLog, way, isDeveloper ? [ServerSettings.Everybody] : null)
         );
         if (standing != Standing.Newcomer)
-            MakeRegular(Server, new DataFolder(Device.Data.Path), name, standing);
+            MakeRegular(Server, new DataFolder(Device.Data.Path), name, standing, beforehand);
         if (signIn)
             Restart();
     }
@@ -180,10 +182,11 @@ public sealed class SignedInClient : IDisposable
         TestServer server,
         DataFolder folder,
         string name = PlayerName,
-        Standing standing = Standing.Regular
+        Standing standing = Standing.Regular,
+        Func<ServerCaller, Task>? beforehand = null
     )
     {
-        RealTime.Wait(() => MakeRegularOn(server, folder, name, standing));
+        RealTime.Wait(() => MakeRegularOn(server, folder, name, standing, beforehand));
         server.Calls.Clear();
     }
 
@@ -195,11 +198,14 @@ public sealed class SignedInClient : IDisposable
         IServerTransport server,
         DataFolder folder,
         string name = PlayerName,
-        Standing standing = Standing.Regular
+        Standing standing = Standing.Regular,
+        Func<ServerCaller, Task>? beforehand = null
     )
     {
         var player = new ServerCaller(server) { DeviceId = new InstallationSecrets(folder).DeviceId };
         await player.SignIn();
+        if (beforehand is not null)
+            await beforehand(player);
         await player.Call(BackendCalls.SetDisplayName, new() { DisplayName = name });
         await player.Run(CloudHandle.onTutorialPassed, new EventRequest { eventId = TutorialEventData.Id });
         if (standing == Standing.Regular)

@@ -38,6 +38,20 @@ internal static class EventSaves
             return new() { SharedData = stored.sharedData, RawEvents = pairs };
         }
 
+        /// <summary>The current events of a handler of a kind that have a save, with it; nothing is written.</summary>
+        public IEnumerable<(TData Data, TSave Save)> ReadSaves<TData, TSave>(string handler)
+            where TData : LiveOpsEventData
+            where TSave : LiveOpsEventPersistence
+        {
+            var stored = player.Records.Read<HandlerSave>(handler, Store.ReadOnly);
+            return player
+                .Content.Events.Current(handler, player.Now)
+                .OfType<TData>()
+                .Select(data => (Data: data, Save: FindSave(stored, data) as TSave))
+                .Where(pair => pair.Save is not null)
+                .Select(pair => (pair.Data, pair.Save!));
+        }
+
         /// <summary>Changes the save of a current event of the kind that takes it, and refuses any other id.</summary>
         public void ChangeSave<TSave>(string eventId, Action<TSave, LiveOpsEventData> change)
             where TSave : LiveOpsEventPersistence =>

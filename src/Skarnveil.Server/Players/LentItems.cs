@@ -19,6 +19,10 @@ internal sealed class LentItems(Player player)
     public int CountOf(string itemId) =>
         Entries.Where(entry => entry.ItemId == itemId && IsRunning(entry, player.Now)).Sum(entry => entry.quantity);
 
+    /// <summary>The copies of each item lent whose time is not up.</summary>
+    public IEnumerable<(string ItemId, int Quantity)> Held =>
+        Entries.Where(entry => IsRunning(entry, player.Now)).Select(entry => (entry.ItemId ?? "", entry.quantity));
+
     /// <summary>
     /// Lends copies from now for a span. A loan of the item that still runs is lengthened by the span, as the client does
     /// with the copies it holds; one that has run out gives way. Gives the reward for the client to apply.

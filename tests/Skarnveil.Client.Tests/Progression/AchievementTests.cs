@@ -161,7 +161,8 @@ public sealed class AchievementTests : IDisposable
             ["Veteran 1/3", "Troop Slayer 1/3", "Tactician 1/3", "Field Medic 1/3"],
             tab.Rows.Select(row => row.Title)
         );
-        Assert.Equal("10", tab.Points);
+        // With the collector's three tiers, worth 70, since every account holds the starter decks' cards.
+        Assert.Equal("80", tab.Points);
         Client.Click("Achievements/Types/Victories");
         Assert.Equal(["Victor 2/3", "Skull Taker 1/3", "Ranked Victor 1/3"], tab.Rows.Select(row => row.Title));
         Assert.Equal("1/10", tab.Rows[0].Counter);

@@ -14,10 +14,14 @@ using Skarnveil.Core.Signals;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Configs;
+using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Achievements;
+using Skarnveil.Protocol.Progression.Campaigns;
+using Skarnveil.Protocol.Progression.Forge;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Protocol.Shop;
 using Skarnveil.Rules.Cards;
@@ -98,30 +102,52 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
     )
     {
         Client.Run(1);
+        int held;
         using (Client.Host.Enter())
-            Assert.Equal((0, 0), (FeatRecord(feat).currentValue, Saved(achievementId).value));
+        {
+            held = feat == NewCards ? CardsHeld : 0;
+            Assert.Equal((held, held), (FeatRecord(feat).currentValue, Saved(achievementId).value));
+        }
 
         DoTheDeedOf(feat);
         Client.Run(2);
         using (Client.Host.Enter())
         {
-            Assert.Equal((1, true), (FeatRecord(feat).currentValue, FeatRecord(feat).synced));
-            Assert.Equal((1, true), (Saved(achievementId).value, Saved(achievementId).synced));
-        }
-
-        using (Client.Host.Enter())
-        {
-            (FeatRecord(feat).currentValue, FeatRecord(feat).synced) = (40, false);
-            (Saved(achievementId).value, Saved(achievementId).synced) = (40, false);
-            Missions.Instance!.UpdateMissionProgress();
-            AchievementsManager.Instance.UploadPooledProgress();
+            AssertConfirmed(feat, achievementId, held + 1);
+            Forge(feat, achievementId, held + 40);
         }
         Client.Run(2);
         using (Client.Host.Enter())
+            AssertConfirmed(feat, achievementId, held + 1);
+    }
+
+    [Theory]
+    [InlineData(NewCards, "Ach_11")]
+    [InlineData(ForgeLevels, "Ach_13")]
+    [InlineData(CompleteCampaign, "Ach_14")]
+    public void A_feat_taken_up_after_its_deed_starts_at_what_is_held_and_the_server_holds_a_forged_value_to_that(
+        string feat,
+        string achievementId
+    )
+    {
+        // Every account holds the starter decks' cards before its first missions; the forge and the campaign are done on
+        // the server alone, before them too, so that no signal on the device and no deed since the feat began count them.
+        using var late = new SignedInClient(
+            server: Game.Server,
+            name: "Brenna",
+            beforehand: player => DoOnTheServer(feat, player)
+        );
+        late.Client.Run(2);
+        int held;
+        using (late.Client.Host.Enter())
         {
-            Assert.Equal((1, true), (FeatRecord(feat).currentValue, FeatRecord(feat).synced));
-            Assert.Equal((1, true), (Saved(achievementId).value, Saved(achievementId).synced));
+            held = feat == NewCards ? CardsHeld : 1;
+            AssertConfirmed(feat, achievementId, held);
+            Forge(feat, achievementId, held + 40);
         }
+        late.Client.Run(2);
+        using (late.Client.Host.Enter())
+            AssertConfirmed(feat, achievementId, held);
     }
 
     /// <summary>Grants what one upgrade of a common card needs, and upgrades it through the collection.</summary>
@@ -186,6 +212,53 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
                 break;
         }
     }
+
+    /// <summary>Collects the Kestravors forge's first step, or completes its campaign, by the server's calls alone.</summary>
+    private static async Task DoOnTheServer(string feat, ServerCaller player)
+    {
+        Task Grant(string id, int quantity) =>
+            player.Run<RewardInfo[]>(
+                ScriptNames.DebugGrantItems,
+                new DebugGrantRequest { Rewards = [Reward(id, quantity)] }
+            );
+        switch (feat)
+        {
+            case ForgeLevels:
+                await Grant(ForgePoints.IdOf(CardArmy.Kestravors), 100);
+                await player.Run<CollectedForgeRewardsResult>(
+                    CloudHandle.CollectForgeRewards,
+                    new EventRequest { eventId = "ForgeKestravors" }
+                );
+                break;
+            case CompleteCampaign:
+                await Grant(CampaignPoints.IdOf(CardArmy.Kestravors), 850);
+                await Grant(CampaignPoints.IdOf(CardArmy.Kestravors), 850);
+                foreach (var node in (string[])["KES0", "KES1", "KES3", "KES5", "KES6", "KES8"])
+                    await player.Run<CollectedCampaignRewardsResult>(
+                        CloudHandle.CollectCampaignRewards,
+                        new CollectCampaignRewardsRequest { eventID = "CampaignKestravors", nodeId = node }
+                    );
+                break;
+        }
+    }
+
+    /// <summary>The feat's record and the achievement's save both hold a value, as the server confirmed it.</summary>
+    private static void AssertConfirmed(string feat, string achievementId, int value)
+    {
+        Assert.Equal((value, true), (FeatRecord(feat).currentValue, FeatRecord(feat).synced));
+        Assert.Equal((value, true), (Saved(achievementId).value, Saved(achievementId).synced));
+    }
+
+    /// <summary>Sends up a value for both that nothing stands behind.</summary>
+    private static void Forge(string feat, string achievementId, int value)
+    {
+        (FeatRecord(feat).currentValue, FeatRecord(feat).synced) = (value, false);
+        (Saved(achievementId).value, Saved(achievementId).synced) = (value, false);
+        Missions.Instance!.UpdateMissionProgress();
+        AchievementsManager.Instance.UploadPooledProgress();
+    }
+
+    private static int CardsHeld => Inventory.GetInventory<RawCardScript>().GetItems().Count(held => held.Quantity > 0);
 
     private static AchievementPersistence Saved(string id) =>
         AchievementsManager.Instance.GetSave(AchievementsManager.Instance.GetAchievement(id)!);

@@ -317,7 +317,110 @@ public sealed class ChallengeTests
         static RawCardScript Card(string id, CardArmy army) => new() { uniqueId = id, cardArmy = army };
     }
 
-    private sealed record Holdings(IReadOnlyDictionary<RawCardScript, CardTier> CardTiers) : IChallengeHoldings;
+    /// <summary>
+    /// Vorrak: two copies of one card and one of another, its campaign complete and its forge at level 2; Ylvethi: three
+    /// copies of a card, its campaign begun and its forge at level 3; Kestravors: its campaign complete; a card back;
+    /// Zorvanthe hidden.
+    /// </summary>
+    public static TheoryData<string, MissionChallenge, int> HeldBefore =>
+        new()
+        {
+            { "any item", new RewardCollected(), 0 },
+            { "cards, once each", Collected(nameof(RawCardScript)), 3 },
+            { "cards, every copy", Collected(nameof(RawCardScript), ignoreDuplicates: false), 6 },
+            { "Vorrak's cards", Collected(nameof(RawCardScript), army: CardArmy.Vorrak), 2 },
+            { "cards and card backs", Collected(nameof(RawCardScript), nameof(CosmeticItemCardback)), 4 },
+            { "kinds derived from one listed", Collected(nameof(PlayerItem)), 4 },
+            { "items, not caught up", Collected(nameof(RawCardScript), catchUp: false), 0 },
+            { "any campaign", new CompleteCampaign(), 2 },
+            {
+                "Vorrak's campaign",
+                new CompleteCampaign { anyArmy = false, army = CardArmy.Vorrak },
+                1
+            },
+            {
+                "Ylvethi's campaign",
+                new CompleteCampaign { anyArmy = false, army = CardArmy.Ylvethi },
+                0
+            },
+            {
+                "campaigns, not caught up",
+                new CompleteCampaign { checkAlreadyCompleted = false },
+                0
+            },
+            { "any forge", new UpgradeForgeLevel(), 5 },
+            {
+                "Ylvethi's forge",
+                new UpgradeForgeLevel { anyArmy = false, army = CardArmy.Ylvethi },
+                3
+            },
+            {
+                "a hidden army, even with any",
+                new UpgradeForgeLevel { army = CardArmy.Zorvanthe },
+                0
+            },
+            {
+                "forges, not caught up",
+                new UpgradeForgeLevel { checkAlreadyCompleted = false },
+                0
+            },
+        };
+
+    [Theory]
+    [MemberData(nameof(HeldBefore))]
+    public void What_is_held_already_counts_by_kind_army_and_copies(
+        string held,
+        MissionChallenge challenge,
+        int already
+    )
+    {
+        RawCardScript Card(string id, CardArmy army) => new() { uniqueId = id, cardArmy = army };
+        var holdings = new Holdings(new Dictionary<RawCardScript, CardTier>())
+        {
+            Items =
+            [
+                (Card("a", CardArmy.Vorrak), 2),
+                (Card("b", CardArmy.Vorrak), 1),
+                (Card("c", CardArmy.Ylvethi), 3),
+                (new CosmeticItemCardback { uniqueId = "back" }, 1),
+            ],
+            Campaigns = [(CardArmy.Vorrak, true), (CardArmy.Ylvethi, false), (CardArmy.Kestravors, true)],
+            Forges = [(CardArmy.Vorrak, 2), (CardArmy.Ylvethi, 3)],
+            Hidden = [CardArmy.Zorvanthe],
+        };
+
+        Assert.True(already == challenge.AlreadyDone(holdings), held);
+    }
+
+    private static RewardCollected Collected(
+        string kind,
+        string? other = null,
+        bool ignoreDuplicates = true,
+        CardArmy? army = null,
+        bool catchUp = true
+    ) =>
+        new()
+        {
+            anyItemType = false,
+            itemType = [kind, .. other is null ? [] : new[] { other }],
+            ignoreDuplicates = ignoreDuplicates,
+            anyArmy = army is null,
+            army = army ?? CardArmy.Neutral,
+            checkAlreadyCollected = catchUp,
+        };
+
+    private sealed record Holdings(IReadOnlyDictionary<RawCardScript, CardTier> CardTiers) : IChallengeHoldings
+    {
+        public IEnumerable<(ObtainableItem Item, int Quantity)> Items { get; init; } = [];
+
+        public IEnumerable<(CardArmy Army, bool IsComplete)> Campaigns { get; init; } = [];
+
+        public IEnumerable<(CardArmy Army, int Level)> Forges { get; init; } = [];
+
+        public IReadOnlyList<CardArmy> Hidden { get; init; } = [];
+
+        public bool IsArmyHidden(CardArmy army) => Hidden.Contains(army);
+    }
 
     private sealed class Held(IEnumerable<ObtainableItem> known, IEnumerable<string> owned) : IHeldItems
     {

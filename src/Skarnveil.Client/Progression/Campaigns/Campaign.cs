@@ -18,8 +18,7 @@ public sealed class Campaign : LiveOpsEvent<CampaignPersistence, CampaignEventDa
 
     public bool IsPremium => InventoryManager.Instance.GetOwnedCount(Data.Premium.Reference) > 0;
 
-    // TODO: the campaign map.
-    public bool IsComplete => Data.Nodes is [.., var last] && SaveGame.NodesCollected.Contains(last.NodeId);
+    public bool IsComplete => SaveGame.IsComplete(Data);
 
     public CampaignHandler? CampaignHandler => Handler as CampaignHandler;
 

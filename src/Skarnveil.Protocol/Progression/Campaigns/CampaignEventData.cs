@@ -52,6 +52,10 @@ public sealed class CampaignPersistence : LiveOpsEventPersistence
     public int TotalPoints;
 
     public int ArmySpecificPoints => TotalPoints - UsedPoints;
+
+    /// <summary>The base reward of the campaign's last node has been collected.</summary>
+    public bool IsComplete(CampaignEventData campaign) =>
+        campaign.Nodes is [.., var last] && NodesCollected.Contains(last.NodeId);
 }
 
 /// <summary>What the campaigns share: the neutral points that every army may spend, and the army that the player follows.</summary>

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Logging;
 using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Forge;
@@ -27,6 +28,17 @@ public interface IChallengeHoldings
 {
     /// <summary>The tier of each card that has one.</summary>
     IReadOnlyDictionary<RawCardScript, CardTier> CardTiers { get; }
+
+    /// <summary>Each item of which the player holds a copy, with the number of copies.</summary>
+    IEnumerable<(ObtainableItem Item, int Quantity)> Items { get; }
+
+    /// <summary>The army of each of the player's campaigns, and whether its last node was collected.</summary>
+    IEnumerable<(CardArmy Army, bool IsComplete)> Campaigns { get; }
+
+    /// <summary>The army of each of the player's forges, and its level: the steps collected.</summary>
+    IEnumerable<(CardArmy Army, int Level)> Forges { get; }
+
+    bool IsArmyHidden(CardArmy army);
 }
 
 /// <summary>Rewards are about to be applied.</summary>
@@ -108,26 +120,57 @@ public sealed class ContainersOpen : MenuChallenge<OpenContainerSignal>
             : 0;
 }
 
-/// <summary>Collections of a forge's steps, of one army's forge or of any.</summary>
-// TODO: the catch-up of the forge levels reached before the challenge was followed (checkAlreadyCompleted).
+/// <summary>
+/// Collections of a forge's steps, of one army's forge or of any. With <see cref="checkAlreadyCompleted"/> the steps
+/// collected before it was taken up count too.
+/// </summary>
 public sealed class UpgradeForgeLevel : MenuChallenge<UpgradeForgeSignal>
 {
     public bool anyArmy = true;
+    public bool checkAlreadyCompleted = true;
     public CardArmy army;
 
     public override CardArmy Army => army;
 
     protected override int Count(UpgradeForgeSignal signal) => anyArmy || signal.Forge.Army == army ? 1 : 0;
+
+    /// <summary>The level of every forge, or of the army's; nothing while the army is hidden, even with any army.</summary>
+    public override int AlreadyDone(IChallengeHoldings holdings)
+    {
+        if (!checkAlreadyCompleted)
+            return 0;
+        if (holdings.IsArmyHidden(army))
+        {
+            CustomDebug.LogWarning($"Ignoring trophy for disabled faction {army}");
+            return 0;
+        }
+        return anyArmy
+            ? holdings.Forges.Sum(forge => forge.Level)
+            : holdings.Forges.FirstOrDefault(forge => forge.Army == army).Level;
+    }
 }
 
-/// <summary>Campaigns that the player completes, of one army or of any.</summary>
-// TODO: the catch-up of the campaigns completed before the challenge was followed (checkAlreadyCompleted).
+/// <summary>
+/// Campaigns that the player completes, of one army or of any. With <see cref="checkAlreadyCompleted"/> the campaigns
+/// completed before it was taken up count too.
+/// </summary>
 public sealed class CompleteCampaign : MenuChallenge<CompleteCampaignSignal>
 {
     public bool anyArmy = true;
+    public bool checkAlreadyCompleted = true;
     public CardArmy army;
 
     protected override int Count(CompleteCampaignSignal signal) => anyArmy || signal.Campaign.Army == army ? 1 : 0;
+
+    /// <summary>Every campaign complete, or 1 when the army's is.</summary>
+    public override int AlreadyDone(IChallengeHoldings holdings)
+    {
+        if (!checkAlreadyCompleted)
+            return 0;
+        return anyArmy ? holdings.Campaigns.Count(campaign => campaign.IsComplete)
+            : holdings.Campaigns.FirstOrDefault(campaign => campaign.Army == army).IsComplete ? 1
+            : 0;
+    }
 }
 
 /// <summary>Other challenges of missions that the player collects to their end, of some kinds of mission.</summary>
@@ -144,14 +187,15 @@ public sealed class MissionComplete : MenuChallenge<MissionCompleteSignal>
 
 /// <summary>
 /// Items that the player collects, of some kinds and an army. A deck brings its cards, card back and warlord along, and with
-/// <see cref="ignoreDuplicates"/> only items that the player did not hold count, one each.
+/// <see cref="ignoreDuplicates"/> only items that the player did not hold count, one each. With
+/// <see cref="checkAlreadyCollected"/> and a list of kinds, the items held before it was taken up count too.
 /// </summary>
-// TODO: the catch-up of items held before the challenge was followed (checkAlreadyCollected).
 public sealed class RewardCollected : MenuChallenge<CollectRewardsSignal>
 {
     public bool anyItemType = true;
     public bool anyArmy = true;
     public bool ignoreDuplicates = true;
+    public bool checkAlreadyCollected = true;
 
     /// <summary>The names of the item kinds that count; a kind derived from one of them does not.</summary>
     public List<string> itemType = [];
@@ -163,12 +207,30 @@ public sealed class RewardCollected : MenuChallenge<CollectRewardsSignal>
         signal
             .Rewards.SelectMany(reward => Entries(reward, signal.Held))
             .Where(entry => anyItemType || itemType.Contains(entry.Item.GetType().Name))
-            .Where(entry => anyArmy || entry.Item is PlayerItem { Army: var owned } && owned == army)
+            .Where(entry => IsOfArmy(entry.Item))
             .Sum(entry =>
                 !ignoreDuplicates ? entry.Quantity
                 : signal.Held.Owns(entry.Item.GetID()) ? 0
                 : 1
             );
+
+    /// <summary>
+    /// For each listed kind, the items held of it or of a kind derived from it, of the army: one each without
+    /// duplicates, else every copy. Nothing with any kind, which would count everything held.
+    /// </summary>
+    public override int AlreadyDone(IChallengeHoldings holdings) =>
+        anyItemType || !checkAlreadyCollected
+            ? 0
+            : itemType.Sum(kind =>
+                holdings
+                    .Items.Where(held => IsOfKind(held.Item.GetType(), kind) && IsOfArmy(held.Item))
+                    .Sum(held => ignoreDuplicates ? 1 : held.Quantity)
+            );
+
+    private static bool IsOfKind(Type? type, string kind) =>
+        type is not null && (type.Name == kind || IsOfKind(type.BaseType, kind));
+
+    private bool IsOfArmy(ObtainableItem item) => anyArmy || item is PlayerItem { Army: var owned } && owned == army;
 
     private static IEnumerable<(ObtainableItem Item, int Quantity)> Entries(RewardInfo reward, IHeldItems held)
     {
