@@ -1,6 +1,9 @@
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Online;
+using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Online.Search;
+using Skarnveil.Client.Platform;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Rules.Battle.Match;
@@ -51,6 +54,38 @@ public sealed class MatchmakingTests : IDisposable
         Assert.Equal(10, filter.Split(" AND ").Count(clause => clause.StartsWith("C2 ", StringComparison.Ordinal)));
         Assert.Contains("C2 <> 'Many0' AND C2 <> 'Many1'", filter);
         Assert.Contains("C2 <> 'LastMet' AND C4", filter);
+    }
+
+    [Theory]
+    [InlineData(1000, 0, "C1 < 1100 AND C1 >= 900")]
+    [InlineData(1000, 4, "C1 < 1250 AND C1 >= 750")]
+    [InlineData(30, 0, "C1 < 130 AND C1 >= 0")]
+    [InlineData(2400, 2, "C1 < 3000 AND C1 >= 1800")]
+    [InlineData(2600, 2, "C1 < 15000 AND C1 >= 2000")]
+    [InlineData(2600, 5, "C1 < 3200 AND C1 >= 2000")]
+    public void A_search_widens_its_rating_window_by_try_and_a_legendary_player_reaches_the_top_on_the_third(
+        int rating,
+        int tryCount,
+        string window
+    )
+    {
+        Assert.Equal($"{window} AND C4 = 1 AND C5 = 0", Matchmaking.FilterOf(Season, rating, tryCount, 0, null));
+        ClientSettings.Current.unrankedMultiplayer = true;
+        Assert.EndsWith(" AND C4 = 0 AND C5 = 1", Matchmaking.FilterOf(Season, rating, tryCount, 1, null));
+    }
+
+    [Theory]
+    [InlineData(0, 7)]
+    [InlineData(1, 7)]
+    [InlineData(2, 10)]
+    public void A_search_makes_its_own_room_after_a_number_of_joins_that_grows_with_the_loss_streak(int lost, int joins)
+    {
+        GameModes.Instance!.SetLossStreak(lost);
+        Visits.SearchRanked(game);
+        game.Client.RunUntil(() => NetworkCustomManager.Instance!.CurrentRoom is not null, 60);
+
+        // Every join found no room, and the last of them made the search make its own.
+        Assert.Equal(joins, game.Client.Host.Scope.Get<MatchMakerManager>().Rooms!.matchMakingAttempts);
     }
 
     [Fact]
