@@ -1,65 +1,52 @@
 using System.Diagnostics;
 using Newtonsoft.Json.Linq;
-using Skarnveil.Core.Content;
-using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Relay;
-using Skarnveil.Server;
-using Skarnveil.Server.Content;
-using Skarnveil.Server.Hosting;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Bench;
 
-/// <summary>The relay over loopback SignalR: many matches at once relaying commands, and a search between two players.</summary>
+/// <summary>
+/// The relay of the built server, hosted in a process of its own, reached over loopback SignalR by the game's own
+/// connections: many matches at once relaying commands while a few clients flood it, and a search between two players.
+/// </summary>
 internal sealed class RelayBenchmark : IBenchmark
 {
     private const int Matches = 500;
     private const int CommandsEach = 40;
     private const int CommandsPerSecond = 10;
+    private const int Flooders = 10;
+    private const int FloodMessages = 5000;
     private const string Lobby = "BenchEventRoom";
     private const int OpenedTogether = 50;
+    private const string Command = "RpcReceivePlayerAction";
 
     public string Name => "relay";
 
     public IEnumerable<Measure> Run()
     {
-        using var server = new GameServer(ServerContent.Load(ContentFolder.Shipped), new ServerSettings());
-        var host = HttpHost.Start(server, HttpHost.AnyLocalPort).Result;
-        try
-        {
-            foreach (var measure in Relaying(server, host.Address).Result)
-                yield return measure;
-            yield return Search(server, host.Address).Result;
-        }
-        finally
-        {
-            host.DisposeAsync().AsTask().Wait();
-        }
+        using var folder = new TemporaryFolder();
+        using var hosted = new ServerProcess(folder.Path);
+        var relay = new SignalRRelayTransport(hosted.Address);
+        foreach (var measure in Relaying(hosted.Address, relay).Result)
+            yield return measure;
+        yield return Search(hosted.Address, relay).Result;
     }
 
-    private static async Task<Measure[]> Relaying(GameServer server, Uri address)
+    /// <summary>
+    /// Each match's first player sends commands at a player's pace, and each is timed from the moment that its game
+    /// hands it to its connection until it has arrived on the other player's connection, where that game takes it at
+    /// its next frame. Meanwhile clients in rooms of their own send as fast as they can, one after another.
+    /// </summary>
+    private static async Task<Measure[]> Relaying(Uri address, SignalRRelayTransport relay)
     {
-        var relay = new SignalRRelayTransport(address);
-        var lines = new List<IRelayConnection>();
-        foreach (var batch in Enumerable.Range(0, 2 * Matches).Chunk(OpenedTogether))
-            lines.AddRange(await Task.WhenAll(batch.Select(i => Open(server, i, relay))));
+        var lines = await OpenMany(address, relay, 0, 2 * Matches);
         var (senders, receivers) = (lines[..Matches], lines[Matches..]);
-        for (var i = 0; i < Matches; i++)
-            senders[i]
-                .Send(
-                    new RelayRequest
-                    {
-                        Op = RelayOp.Create,
-                        Room = $"Bench_{i}",
-                        Lobby = Lobby,
-                    }
-                );
-        await Task.WhenAll(senders.Select(line => Expect(line, RelayEventKind.JoinedRoom)));
-        for (var i = 0; i < Matches; i++)
-            receivers[i].Send(new RelayRequest { Op = RelayOp.Join, Room = $"Bench_{i}" });
-        await Task.WhenAll(receivers.Select(line => Expect(line, RelayEventKind.JoinedRoom)));
+        var floods = await OpenMany(address, relay, 2 * Matches, Flooders);
+        await Pair(senders, receivers);
+        await Pair(floods, []);
 
-        var latencies = new List<double>();
+        var latencies = new List<double>(Matches * CommandsEach);
+        var received = 0;
         var sending = Task.Run(async () =>
         {
             // Spread over each tenth of a second, as players' moves are.
@@ -68,42 +55,67 @@ internal sealed class RelayBenchmark : IBenchmark
                 foreach (var slice in senders.Chunk(Matches / slices))
                 {
                     foreach (var line in slice)
-                        line.Call("RpcReceivePlayerAction", Stopwatch.GetTimestamp(), round);
+                        line.Call(Command, Stopwatch.GetTimestamp(), round);
                     await Task.Delay(1000 / CommandsPerSecond / slices);
                 }
         });
-        var (received, start) = (0, Stopwatch.GetTimestamp());
-        while (received < Matches * CommandsEach && Stopwatch.GetElapsedTime(start) < TimeSpan.FromSeconds(60))
+        var cutOff = 0;
+        var flooding = Task.Run(async () =>
         {
-            var idle = true;
-            foreach (var line in receivers)
-                while (line.TryTake(out var heard))
-                    if (heard is { Kind: RelayEventKind.Called, Args: [{ } sent, ..] })
-                    {
-                        latencies.Add(Stopwatch.GetElapsedTime(sent.Value<long>()).TotalMilliseconds);
-                        (received, idle) = (received + 1, false);
-                    }
-            if (idle)
-                Thread.Yield();
-        }
+            // One flooder after another, through the whole time that the matches play.
+            foreach (var flooder in floods)
+            {
+                for (var i = 0; i < FloodMessages; i++)
+                    flooder.Call(Command, 0L, i);
+                if (await IsCutOff(flooder))
+                    Interlocked.Increment(ref cutOff);
+                await Task.Delay(TimeSpan.FromSeconds(CommandsEach / CommandsPerSecond) / (Flooders + 1));
+            }
+        });
+        // A thread of its own, so that no wait for the pool comes between an arrival and its timing.
+        var taking = new Thread(() =>
+        {
+            var start = Stopwatch.GetTimestamp();
+            while (received < Matches * CommandsEach && Stopwatch.GetElapsedTime(start) < TimeSpan.FromSeconds(60))
+            {
+                var idle = true;
+                foreach (var line in receivers)
+                    while (line.TryTake(out var heard))
+                        if (heard is { Kind: RelayEventKind.Called, Args: [{ } sent, ..] })
+                        {
+                            latencies.Add(Stopwatch.GetElapsedTime(sent.Value<long>()).TotalMilliseconds);
+                            (received, idle) = (received + 1, false);
+                        }
+                foreach (var line in senders)
+                    while (line.TryTake(out _))
+                        idle = false;
+                if (idle)
+                    Thread.Yield();
+            }
+        });
+        taking.Start();
         await sending;
-        foreach (var line in lines)
+        await flooding;
+        taking.Join();
+        foreach (var line in lines.Concat(floods))
             line.Dispose();
         var sorted = latencies.Order().ToList();
         return
         [
             new($"{Matches} matches: median delivery", sorted[sorted.Count / 2], "ms"),
             new($"{Matches} matches: 99th percentile delivery", sorted[sorted.Count * 99 / 100], "ms"),
+            new($"{Matches} matches: slowest delivery", sorted[^1], "ms"),
             new($"{Matches} matches: dropped", Matches * CommandsEach - received, "commands"),
+            new($"{Matches} matches: flooders cut off", cutOff, $"of {Flooders}"),
         ];
     }
 
     /// <summary>One player waits in a room of a lobby; another's random join with a filter finds it.</summary>
-    private static async Task<Measure> Search(GameServer server, Uri address)
+    private static async Task<Measure> Search(Uri address, SignalRRelayTransport relay)
     {
-        var relay = new SignalRRelayTransport(address);
-        using var waiting = await Open(server, 2 * Matches, relay);
-        using var seeking = await Open(server, 2 * Matches + 1, relay);
+        var players = await OpenMany(address, relay, 2 * Matches + Flooders, 2);
+        using var waiting = players[0];
+        using var seeking = players[1];
         waiting.Send(
             new RelayRequest
             {
@@ -134,19 +146,67 @@ internal sealed class RelayBenchmark : IBenchmark
         return new("search between two waiting players", Stopwatch.GetElapsedTime(start).TotalMilliseconds, "ms");
     }
 
-    /// <summary>Each player signs in from an address of its own, as players of many homes do.</summary>
-    private static async Task<IRelayConnection> Open(GameServer server, int index, SignalRRelayTransport relay)
+    /// <summary>
+    /// Players who sign in over HTTP, each from an address of its own as players of many homes do, and open their
+    /// connections to the relay with their tickets.
+    /// </summary>
+    private static async Task<List<IRelayConnection>> OpenMany(
+        Uri address,
+        SignalRRelayTransport relay,
+        int first,
+        int count
+    )
     {
-        var player = new ServerCaller(new FromAddress(server, $"10.1.{index / 250}.{index % 250 + 1}"));
-        await player.SignIn();
-        var line = relay.Open(player.Login.SessionTicket);
-        await Expect(line, RelayEventKind.Connected);
-        return line;
+        var lines = new List<IRelayConnection>();
+        foreach (var batch in Enumerable.Range(first, count).Chunk(OpenedTogether))
+            lines.AddRange(await Task.WhenAll(batch.Select(Open)));
+        return lines;
+
+        async Task<IRelayConnection> Open(int index)
+        {
+            using var transport = new ProxiedTransport(address, ProxiedTransport.AddressOf(index));
+            var player = new ServerCaller(transport);
+            await player.SignIn();
+            var line = relay.Open(player.Login.SessionTicket);
+            await Expect(line, RelayEventKind.Connected);
+            return line;
+        }
     }
 
-    private sealed class FromAddress(GameServer server, string origin) : IServerTransport
+    /// <summary>Each creator makes a room of its own, and the joiner of the same place comes into it.</summary>
+    private static async Task Pair(List<IRelayConnection> creators, List<IRelayConnection> joiners)
     {
-        public Task<string> Send(string call, string? ticket, string json) => server.Handle(call, ticket, json, origin);
+        var name = $"Bench_{Guid.NewGuid():N}";
+        for (var i = 0; i < creators.Count; i++)
+            creators[i]
+                .Send(
+                    new RelayRequest
+                    {
+                        Op = RelayOp.Create,
+                        Room = $"{name}_{i}",
+                        Lobby = Lobby,
+                    }
+                );
+        await Task.WhenAll(creators.Select(line => Expect(line, RelayEventKind.JoinedRoom)));
+        for (var i = 0; i < joiners.Count; i++)
+            joiners[i].Send(new RelayRequest { Op = RelayOp.Join, Room = $"{name}_{i}" });
+        await Task.WhenAll(joiners.Select(line => Expect(line, RelayEventKind.JoinedRoom)));
+    }
+
+    /// <summary>Whether the relay told the flooder that it floods, and ended its connection.</summary>
+    private static async Task<bool> IsCutOff(IRelayConnection flooder)
+    {
+        var (toldWhy, start) = (false, Stopwatch.GetTimestamp());
+        while (Stopwatch.GetElapsedTime(start) < TimeSpan.FromSeconds(30))
+        {
+            while (flooder.TryTake(out var heard))
+                if (heard is { Kind: RelayEventKind.Error, Code: RelayCodes.Flooding })
+                    toldWhy = true;
+                else if (heard.Kind == RelayEventKind.Disconnected)
+                    return toldWhy;
+            await Task.Delay(1);
+        }
+        return false;
     }
 
     private static async Task Expect(IRelayConnection line, RelayEventKind kind)
