@@ -11,17 +11,25 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
     public const string SendMethod = "Send";
     public const string ReceiveMethod = "Receive";
 
-    public IRelayConnection Open(string ticket) => new Connection(new Uri(server, HubPath), ticket);
+    /// <summary>
+    /// Sees each event the moment that it arrives, on the connection's own thread, before the game takes it at its next
+    /// frame; so the bench times a delivery without waiting for a frame.
+    /// </summary>
+    public Action<RelayEvent>? Arrived { get; init; }
+
+    public IRelayConnection Open(string ticket) => new Connection(new Uri(server, HubPath), ticket, Arrived);
 
     private sealed class Connection : IRelayConnection
     {
         private readonly ConcurrentQueue<RelayEvent> inbox = new();
         private readonly Channel<string> outbox = Channel.CreateUnbounded<string>(new() { SingleReader = true });
         private readonly HubConnection hub;
+        private readonly Action<RelayEvent>? arrived;
         private int isClosed;
 
-        public Connection(Uri address, string ticket)
+        public Connection(Uri address, string ticket, Action<RelayEvent>? arrived)
         {
+            this.arrived = arrived;
             hub = new HubConnectionBuilder()
                 .WithUrl(address, options => options.AccessTokenProvider = () => Task.FromResult<string?>(ticket))
                 .Build();
@@ -74,8 +82,10 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
 
         private void Arrive(string json)
         {
-            if (RelayJson.Read<RelayEvent>(json) is { } relayEvent)
-                inbox.Enqueue(relayEvent);
+            if (RelayJson.Read<RelayEvent>(json) is not { } relayEvent)
+                return;
+            arrived?.Invoke(relayEvent);
+            inbox.Enqueue(relayEvent);
         }
 
         private void Close(string reason)
