@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Skarnveil.Testing;
 
@@ -7,6 +8,7 @@ namespace Skarnveil.Testing;
 public abstract class WatchedProcess : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private const string VoluntarySwitches = "voluntary_ctxt_switches:";
 
 #pragma warning disable RS0030
     private readonly Stopwatch sinceLaunch;
@@ -35,6 +37,31 @@ public abstract class WatchedProcess : IDisposable
 
     protected Process Process { get; }
 
+    /// <summary>The processor time that the program's threads have used so far.</summary>
+    public TimeSpan ProcessorTime
+    {
+        get
+        {
+            Process.Refresh();
+            return Process.TotalProcessorTime;
+        }
+    }
+
+    /// <summary>
+    /// How often the program's threads have gone to sleep to wait for something so far, as Linux counts them; none
+    /// elsewhere. Each handing of work from one thread to another costs one, and on a busy machine a wait to be woken.
+    /// </summary>
+    public long? Waits
+    {
+        get
+        {
+            var tasks = $"/proc/{Process.Id}/task";
+            if (!Directory.Exists(tasks))
+                return null;
+            return Directory.EnumerateDirectories(tasks).Sum(WaitsOf);
+        }
+    }
+
     /// <summary>The first line logged from now on that holds this text, and the milliseconds from the launch until then.</summary>
     public (string Line, double At) WaitForLine(string text)
     {
@@ -46,6 +73,21 @@ public abstract class WatchedProcess : IDisposable
                 return logged;
         }
         throw new TimeoutException($"The program never logged \"{text}\".");
+    }
+
+    private static long WaitsOf(string task)
+    {
+        try
+        {
+            return File.ReadLines(Path.Combine(task, "status"))
+                .Where(line => line.StartsWith(VoluntarySwitches, StringComparison.Ordinal))
+                .Sum(line => long.Parse(line.AsSpan(VoluntarySwitches.Length), CultureInfo.InvariantCulture));
+        }
+        catch (IOException)
+        {
+            // The thread ended while it was counted, and waits no more.
+            return 0;
+        }
     }
 
     public void Dispose()

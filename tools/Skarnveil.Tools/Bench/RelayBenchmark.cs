@@ -31,7 +31,7 @@ internal sealed class RelayBenchmark : IBenchmark
         using var folder = new TemporaryFolder();
         using var hosted = new ServerProcess(folder.Path);
         var relay = new SignalRRelayTransport(hosted.Address);
-        foreach (var measure in Relaying(hosted.Address, relay).Result)
+        foreach (var measure in Relaying(hosted, relay).Result)
             yield return measure;
         yield return Search(hosted.Address, relay).Result;
     }
@@ -39,10 +39,12 @@ internal sealed class RelayBenchmark : IBenchmark
     /// <summary>
     /// Each match's first player sends commands at a player's pace, and each is timed from the moment that its game
     /// hands it to its connection until it has arrived on the other player's connection, where that game takes it at
-    /// its next frame. Meanwhile clients in rooms of their own send as fast as they can, one after another.
+    /// its next frame. The server's work for each command is counted over the first half; over the second, clients in
+    /// rooms of their own send as fast as they can, one after another.
     /// </summary>
-    private static async Task<Measure[]> Relaying(Uri address, SignalRRelayTransport relay)
+    private static async Task<Measure[]> Relaying(ServerProcess hosted, SignalRRelayTransport relay)
     {
+        var address = hosted.Address;
         var deliveries = new Deliveries();
         var senders = await OpenMany(address, relay, 0, Matches);
         var receivers = await OpenMany(address, new(address) { Arrived = deliveries.Arrived }, Matches, Matches);
@@ -51,6 +53,7 @@ internal sealed class RelayBenchmark : IBenchmark
         await Pair(floods, []);
 
         var isHeld = HoldCollections();
+        var sent = 0;
         var sending = Task.Run(async () =>
         {
             // Spread over each tenth of a second, as players' moves are.
@@ -58,22 +61,26 @@ internal sealed class RelayBenchmark : IBenchmark
             for (var round = 0; round < CommandsEach; round++)
                 foreach (var slice in senders.Chunk(Matches / slices))
                 {
+                    var isFlooded = round >= CommandsEach / 2;
                     foreach (var line in slice)
-                        line.Call(Command, Stopwatch.GetTimestamp(), round);
+                        line.Call(Command, Stopwatch.GetTimestamp(), isFlooded);
+                    Interlocked.Add(ref sent, slice.Length);
                     await Task.Delay(1000 / CommandsPerSecond / slices);
                 }
         });
-        var cutOff = 0;
+        var (quiet, cutOff) = (new ServerWork(hosted), 0);
         var flooding = Task.Run(async () =>
         {
-            // One flooder after another, through the whole time that the matches play.
+            while (Volatile.Read(ref sent) < Matches * CommandsEach / 2)
+                await Task.Delay(1);
+            quiet = quiet.Until(hosted, Volatile.Read(ref sent));
             foreach (var flooder in floods)
             {
                 for (var i = 0; i < FloodMessages; i++)
-                    flooder.Call(Command, 0L, i);
+                    flooder.Call(Command, 0L, true);
                 if (await IsCutOff(flooder))
                     cutOff++;
-                await Task.Delay(TimeSpan.FromSeconds(CommandsEach / CommandsPerSecond) / (Flooders + 1));
+                await Task.Delay(TimeSpan.FromSeconds(CommandsEach / 2 / CommandsPerSecond) / (Flooders + 1));
             }
         });
         await sending;
@@ -87,15 +94,33 @@ internal sealed class RelayBenchmark : IBenchmark
             GC.EndNoGCRegion();
         foreach (var line in senders.Concat(receivers).Concat(floods))
             line.Dispose();
-        var (sorted, received) = deliveries.Sorted();
+        var (all, flooded) = (deliveries.Sorted(isFlooded: null), deliveries.Sorted(isFlooded: true));
+        var label = $"{Matches} matches";
         return
         [
-            new($"{Matches} matches: median delivery", sorted[sorted.Count / 2], "ms"),
-            new($"{Matches} matches: 99th percentile delivery", sorted[sorted.Count * 99 / 100], "ms"),
-            new($"{Matches} matches: slowest delivery", sorted[^1], "ms"),
-            new($"{Matches} matches: dropped", Matches * CommandsEach - received, "commands"),
-            new($"{Matches} matches: flooders cut off", cutOff, $"of {Flooders}"),
+            new($"{label}: median delivery", all[all.Count / 2], "ms"),
+            new($"{label}: 99th percentile delivery", all[all.Count * 99 / 100], "ms"),
+            new($"{label}: 99th percentile delivery while flooded", flooded[flooded.Count * 99 / 100], "ms"),
+            new($"{label}: slowest delivery", all[^1], "ms"),
+            new($"{label}: dropped", Matches * CommandsEach - all.Count, "commands"),
+            new($"{label}: flooders cut off", cutOff, $"of {Flooders}"),
+            new($"{label}: server processor time a command", quiet.ProcessorPerCommand, "µs"),
+            new($"{label}: server thread waits a command", quiet.WaitsPerCommand, "waits"),
         ];
+    }
+
+    /// <summary>What the server process spent from one moment to another, for each command sent meanwhile.</summary>
+    private sealed record ServerWork(TimeSpan Processor, long Waits, int Commands = 0)
+    {
+        public ServerWork(ServerProcess hosted)
+            : this(hosted.ProcessorTime, hosted.Waits ?? 0) { }
+
+        public double ProcessorPerCommand => Processor.TotalMicroseconds / Math.Max(1, Commands);
+
+        public double WaitsPerCommand => (double)Waits / Math.Max(1, Commands);
+
+        public ServerWork Until(ServerProcess hosted, int commands) =>
+            new(hosted.ProcessorTime - Processor, (hosted.Waits ?? 0) - Waits, commands);
     }
 
     /// <summary>
@@ -203,7 +228,7 @@ internal sealed class RelayBenchmark : IBenchmark
     private sealed class Deliveries
     {
         private readonly Lock gate = new();
-        private readonly List<double> times = new(Matches * CommandsEach);
+        private readonly List<(double Time, bool IsFlooded)> times = new(Matches * CommandsEach);
 
         public int Count
         {
@@ -216,17 +241,24 @@ internal sealed class RelayBenchmark : IBenchmark
 
         public void Arrived(RelayEvent heard)
         {
-            if (heard is not { Kind: RelayEventKind.Called, Method: Command, Args: [{ } sent, ..] })
+            if (heard is not { Kind: RelayEventKind.Called, Method: Command, Args: [{ } sent, { } isFlooded, ..] })
                 return;
             var time = Stopwatch.GetElapsedTime(sent.Value<long>()).TotalMilliseconds;
             lock (gate)
-                times.Add(time);
+                times.Add((time, isFlooded.Value<bool>()));
         }
 
-        public (List<double> Sorted, int Count) Sorted()
+        /// <summary>The times in order, of all commands or of those sent while the relay was flooded or not.</summary>
+        public List<double> Sorted(bool? isFlooded)
         {
             lock (gate)
-                return ([.. times.Order()], times.Count);
+                return
+                [
+                    .. times
+                        .Where(each => isFlooded is null || each.IsFlooded == isFlooded)
+                        .Select(each => each.Time)
+                        .Order(),
+                ];
         }
     }
 
