@@ -1,17 +1,38 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+
 namespace Skarnveil.Protocol.Relay;
 
 /// <summary>The text form of relay messages, the same both ways in. Nothing in it names a type.</summary>
 public static class RelayJson
 {
-    private static readonly JsonSerializerSettings Settings = new()
-    {
-        TypeNameHandling = TypeNameHandling.None,
-        MaxDepth = 16,
-        NullValueHandling = NullValueHandling.Ignore,
-        MissingMemberHandling = MissingMemberHandling.Error,
-    };
+    /// <summary>
+    /// Made once: every message of every match passes here, and a serializer made for each would cost more than the
+    /// message. It is never changed after, so any thread may use it.
+    /// </summary>
+    private static readonly JsonSerializer Serializer = JsonSerializer.Create(
+        new()
+        {
+            TypeNameHandling = TypeNameHandling.None,
+            MaxDepth = 16,
+            NullValueHandling = NullValueHandling.Ignore,
+            MissingMemberHandling = MissingMemberHandling.Error,
+            // Text after the message makes it malformed.
+            CheckAdditionalContent = true,
+        }
+    );
 
-    public static string Write(object message) => JsonConvert.SerializeObject(message, Settings);
+    /// <summary>Room for a relayed command, so that its text is seldom copied as it grows.</summary>
+    private const int FirstCapacity = 256;
+
+    public static string Write(object message)
+    {
+        using var text = new StringWriter(new StringBuilder(FirstCapacity), CultureInfo.InvariantCulture);
+        using (var writer = new JsonTextWriter(text) { ArrayPool = SharedChars.Instance })
+            Serializer.Serialize(writer, message);
+        return text.ToString();
+    }
 
     /// <summary>None for text that is too long, malformed, or has fields that the message does not know.</summary>
     public static T? Read<T>(string? text)
@@ -21,11 +42,26 @@ public static class RelayJson
             return null;
         try
         {
-            return JsonConvert.DeserializeObject<T>(text, Settings);
+            using var reader = new JsonTextReader(new StringReader(text)) { ArrayPool = SharedChars.Instance };
+            return Serializer.Deserialize<T>(reader);
         }
         catch (JsonException)
         {
             return null;
+        }
+    }
+
+    /// <summary>The reader's and writer's buffers, lent by the runtime's shared pool rather than made for each message.</summary>
+    private sealed class SharedChars : IArrayPool<char>
+    {
+        public static readonly SharedChars Instance = new();
+
+        public char[] Rent(int minimumLength) => ArrayPool<char>.Shared.Rent(minimumLength);
+
+        public void Return(char[]? array)
+        {
+            if (array is not null)
+                ArrayPool<char>.Shared.Return(array);
         }
     }
 }

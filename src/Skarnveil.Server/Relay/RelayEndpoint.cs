@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Net.Http.Headers;
-using System.Threading.Channels;
 using Microsoft.AspNetCore.SignalR;
 
 namespace Skarnveil.Server.Relay;
@@ -15,18 +14,12 @@ internal sealed class RelayEndpoint(
     public override Task OnConnectedAsync()
     {
         var context = Context;
-        var outbox = Channel.CreateUnbounded<string>(new() { SingleReader = true });
         // A connection that the relay cuts is closed once what it was told before has gone out.
-        _ = Pump(outbox.Reader, hub.Clients.Client(context.ConnectionId))
-            .ContinueWith(_ => context.Abort(), TaskScheduler.Default);
-        var peer = relay.Connect(
-            Ticket(context),
-            json => outbox.Writer.TryWrite(json),
-            () => outbox.Writer.TryComplete()
-        );
+        var outbox = new RelayOutbox(hub.Clients.Client(context.ConnectionId), context.Abort);
+        var peer = relay.Connect(Ticket(context), outbox.Post, outbox.Complete);
         if (peer is null)
             return Task.CompletedTask;
-        connections.Open[context.ConnectionId] = (peer, outbox.Writer);
+        connections.Open[context.ConnectionId] = (peer, outbox);
         return Task.CompletedTask;
     }
 
@@ -35,7 +28,7 @@ internal sealed class RelayEndpoint(
         if (connections.Open.TryRemove(Context.ConnectionId, out var open))
         {
             relay.Disconnect(open.Peer);
-            open.Outbox.TryComplete();
+            open.Outbox.Complete();
         }
         return Task.CompletedTask;
     }
@@ -57,16 +50,9 @@ internal sealed class RelayEndpoint(
             : request.Query["access_token"].FirstOrDefault();
     }
 
-    /// <summary>Sends one connection's events in the order in which the relay gave them, until it is closed.</summary>
-    private static async Task Pump(ChannelReader<string> outbox, ISingleClientProxy client)
-    {
-        await foreach (var json in outbox.ReadAllAsync())
-            await client.SendAsync(SignalRRelayTransport.ReceiveMethod, json);
-    }
-
     /// <summary>The relay's peer of each open connection, and the way to its client.</summary>
     internal sealed class Connections
     {
-        public ConcurrentDictionary<string, (RelayPeer Peer, ChannelWriter<string> Outbox)> Open { get; } = new();
+        public ConcurrentDictionary<string, (RelayPeer Peer, RelayOutbox Outbox)> Open { get; } = new();
     }
 }

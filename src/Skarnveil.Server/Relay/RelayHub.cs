@@ -61,10 +61,11 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
     /// <summary>Handles one message. Whatever is wrong with it is answered with an error, and changes nothing.</summary>
     public void Receive(RelayPeer peer, string? json)
     {
-        // Reading needs nothing of the relay's, so it is done before any lock.
-        var request = json is { Length: > RelayCodes.LongestMessage } ? null : RelayJson.Read<RelayRequest>(json);
+        // What a connection sends after it was cut is not even read. Reading needs nothing of the relay's, so it is
+        // done before any lock.
         if (peer.IsClosed)
             return;
+        var request = json is { Length: > RelayCodes.LongestMessage } ? null : RelayJson.Read<RelayRequest>(json);
         peer.CountReceived();
         var now = Now;
         if (!peer.TakeAllowance(now))

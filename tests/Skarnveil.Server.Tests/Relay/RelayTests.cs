@@ -149,6 +149,8 @@ public sealed class RelayTests : Contract
             Assert.Equal(code, (await guest.Expect(RelayEventKind.Error)).Code);
         }
         Assert.Equal(RelayCodes.Malformed, (await Raw(guest, "{not json")).Code);
+        // One message is one request: a second after it is not carried along.
+        Assert.Equal(RelayCodes.Malformed, (await Raw(guest, """{"Op":5,"Method":"Still"} {"Op":3}""")).Code);
         Assert.Equal(RelayCodes.TooLarge, (await Raw(guest, new string(' ', RelayCodes.LongestMessage + 1))).Code);
 
         // The room still holds both, with its properties as they were.
