@@ -8,6 +8,8 @@ public sealed class MatchOutcome(MatchData match) : IBattleOutcome
     /// <summary>It never completes if the server never answers.</summary>
     public Task<EndMatchResult?> Earnings => earnings.Task;
 
+    public bool IsSettled => earnings.Task.IsCompleted;
+
     /// <summary>None until the battle is over.</summary>
     public BattleEnding? Ending { get; private set; }
 

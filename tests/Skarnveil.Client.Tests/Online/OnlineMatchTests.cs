@@ -54,6 +54,9 @@ public sealed class OnlineMatchTests : IDisposable
         Mulligan,
         HostsTurn,
         GuestsTurn,
+
+        /// <summary>The host's battle has just ended, and the server has not answered its result yet.</summary>
+        End,
     }
 
     /// <summary>The events that people meet in.</summary>
@@ -87,6 +90,8 @@ public sealed class OnlineMatchTests : IDisposable
             { Moment.HostsTurn, false, Way.Http },
             { Moment.GuestsTurn, false, Way.Http },
             { Moment.GuestsTurn, true, Way.Http },
+            { Moment.End, false, Way.Http },
+            { Moment.End, true, Way.Embedded },
         };
 
     [Theory, MemberData(nameof(RankedModes))]
@@ -540,17 +545,36 @@ public sealed class OnlineMatchTests : IDisposable
                     Moment.HostsTurn => own
                         is { battleStage: BattleStage.MatchProper, playerTurnFlag: true, turnCounter: > 2 }
                         && own.playerActionsLog.Count > 0,
+                    Moment.End => own.IsOver,
                     _ => own is { battleStage: BattleStage.MatchProper, playerTurnFlag: false, turnCounter: > 2 },
                 },
             "the moment"
         );
 
         In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: staysAway ? 120 : 0));
+        Assert.Equal(BattleManager.ConnectionStatus.Reconnecting, own.CurrentConnectionStatus);
         PlayUntil(() => own.IsOver && other.IsOver, "the end of the match");
+        if (moment == Moment.End)
+        {
+            // The countdown runs after the end too; the server answered the result meanwhile, so it stands.
+            RunBoth(
+                () => own.CurrentConnectionStatus != BattleManager.ConnectionStatus.Reconnecting,
+                "the end of the countdown",
+                seconds: 60
+            );
+            Assert.Equal(
+                staysAway
+                    ? BattleManager.ConnectionStatus.DisconnectedAfterTryingToReconnect
+                    : BattleManager.ConnectionStatus.Connected,
+                own.CurrentConnectionStatus
+            );
+        }
 
         var (ownEnd, otherEnd) = (own.currentMatchResult!, other.currentMatchResult!);
         Assert.Equal(Mirror(ownEnd.battleWinner), otherEnd.battleWinner);
-        if (staysAway)
+        if (moment == Moment.End)
+            Assert.NotEqual(BattleResult.Disconnect, ownEnd.battleResult);
+        else if (staysAway)
             Assert.Equal(
                 (BattleWinner.Enemy, BattleResult.Disconnect, BattleWinner.Player),
                 (ownEnd.battleWinner, ownEnd.battleResult, otherEnd.battleWinner)
@@ -563,6 +587,53 @@ public sealed class OnlineMatchTests : IDisposable
             ownEnd.battleWinner == BattleWinner.Player ? own.matchData.playerId : own.matchData.opponentId,
             verdict.Winner
         );
+        var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
+        Assert.Equal(1, counted.Won + counted.Loss + counted.Draw);
+    }
+
+    [Fact]
+    public void A_connection_dropped_after_the_end_and_not_back_before_the_server_answers_loses_by_it_and_counts_once()
+    {
+        Meet(Way.Embedded);
+        var own = Arena(host)!.Battle;
+        AnswerForBoth();
+        PlayUntil(() => own is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the battle");
+        // Both reports fail once, and wait for their errors to be dismissed.
+        for (var failed = 0; failed < 2; failed++)
+            host.Server.FailNext(CloudHandle.OnRankedV3MatchFinished, BackendErrorCode.ConnectionError);
+
+        In(host, () => own.ClickExitBattle());
+        In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 120));
+        RunBoth(
+            () => own.CurrentConnectionStatus != BattleManager.ConnectionStatus.Reconnecting,
+            "the end of the countdown",
+            seconds: 60
+        );
+
+        Assert.Equal(BattleManager.ConnectionStatus.DisconnectedAfterTryingToReconnect, own.CurrentConnectionStatus);
+        Assert.Equal(
+            (BattleWinner.Enemy, BattleResult.Disconnect),
+            (own.currentMatchResult!.battleWinner, own.currentMatchResult.battleResult)
+        );
+        RunBoth(
+            () =>
+            {
+                foreach (var side in new[] { host, guest })
+                    if (side.Client.Host.Root.FindAll<Node>().Any(node => node.Name == "MainMenu/General/OK"))
+                        In(side, () => side.Client.Click("MainMenu/General/OK"));
+                return host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..];
+            },
+            "both logs"
+        );
+        // The loss is the one that the battle counted; the report is sent again alone.
+        Assert.Equal(4, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
+        var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
+        Assert.Equal((0, 1), (counted.Won, counted.Loss + counted.Draw));
+        Assert.True(Assert.Single(host.Player.battleLogData).matchLose);
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!;
+        Assert.Equal((guest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+        foreach (var side in new[] { host, guest })
+            side.Client.TakeErrors();
     }
 
     [Theory, InlineData(true, false), InlineData(false, false), InlineData(true, true)]

@@ -28,6 +28,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
     private int watchedTurn = -1;
     private int playerDisconnects;
     private int enemyDisconnects;
+    private bool stoppedAtEnd;
 
     /// <summary>Raised once a second of a countdown, with the seconds left.</summary>
     public event Action<int>? UpdateReconnectStatus;
@@ -46,11 +47,14 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
     {
         if (!battle.IsNetworkedGame())
             return;
+        if (battle.IsOver)
+        {
+            StopAtEnd();
+            return;
+        }
         if (battle.finishedOwnMulligan && mulliganRetry is null)
             mulliganRetry = comms.StartRoutine(MulliganFallbackCountdown());
-        if (battle.IsOver)
-            Stop();
-        else if (battle.battleStage == BattleStage.MatchProper && battle.turnCounter != watchedTurn)
+        if (battle.battleStage == BattleStage.MatchProper && battle.turnCounter != watchedTurn)
         {
             watchedTurn = battle.turnCounter;
             turnRetry?.Stop();
@@ -73,6 +77,10 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             routine?.Stop();
     }
 
+    /// <summary>
+    /// After the end only the player's own drop counts, and only while the server has not answered the result: a
+    /// return that fails then loses the match.
+    /// </summary>
     public void DisconnectedDuringBattle(bool isPlayer)
     {
         CustomDebug.Log($"Disconnected during battle on stage {battle.battleStage}");
@@ -82,15 +90,18 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
                 ShowDisconnectionPopup(isPlayer);
             else
                 Restart(ref waitOpponentLastActions, WaitOpponentLastActions());
+            return;
         }
-        else if (isPlayer && battle.currentMatchResult is not null)
-        {
-            CustomDebug.LogWarning(
-                $"Player disconnected in post battle, disconnect popup triggered if is player: {isPlayer}"
-            );
-            ShowDisconnectionPopup(true);
-            battle.LoseIfDisconnectionLasts();
-        }
+        var isSettled = battle.Outcome?.IsSettled == true;
+        CustomDebug.LogWarning(
+            $"Player disconnected in post battle, disconnect popup triggered if is player: {isPlayer} and processed result: {isSettled}"
+        );
+        if (!isPlayer || isSettled)
+            return;
+        // What ran in the battle stops with it, and the countdown that begins here runs on.
+        StopAtEnd();
+        ShowDisconnectionPopup(true);
+        battle.LoseIfDisconnectionLasts();
     }
 
     public void SuccessfulReconnection(bool isPlayerWhoReconnected)
@@ -135,6 +146,14 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
     public void SendWrongRoomMessage() => comms.SendWrongRoomMessage();
 
     public void FinishedLeavingBattle() => CustomDebug.Log("Finished leaving battle");
+
+    private void StopAtEnd()
+    {
+        if (stoppedAtEnd)
+            return;
+        stoppedAtEnd = true;
+        Stop();
+    }
 
     private bool ShouldWaitForOpponentLastActions() =>
         battle.opponentClaimsMatchFinished || battle.actionQueue.Count > 0 || battle.Door.HasWaiting;

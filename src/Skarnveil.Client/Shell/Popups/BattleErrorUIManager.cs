@@ -15,10 +15,18 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
 
     private static Localisation Texts => Localisation.Current;
 
+    /// <summary>
+    /// After the end the popups are the result's, and only the countdown's own, which has no buttons, closes when the
+    /// countdown is over.
+    /// </summary>
     public void ConnectionStatusChanged(ConnectionStatus status)
     {
         if (isPostBattle())
+        {
             CustomDebug.LogWarning($"ConnectionStatusChanged while post battle: {status}");
+            if (status is not ConnectionStatus.Reconnecting && Windows.PopupWindow is { LiveButtons: [] })
+                Windows.HidePopUp();
+        }
         else if (status is ConnectionStatus.Reconnecting or ConnectionStatus.WaitingForOtherPlayerToReconnect)
             ShowDisconnectionPopUp(localPlayerDisconnected: status == ConnectionStatus.Reconnecting);
         else
@@ -29,12 +37,13 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
         }
     }
 
+    /// <summary>After the end, a popup that waits for the player's answer, such as a failed report's, is left in place.</summary>
     public void UpdateReconnectWindow(int seconds)
     {
         var text = $"{Texts.Get(isPlayer ? LostConnection : WaitingForOpponent)}\n{seconds / 60:00}:{seconds % 60:00}";
         if (Windows.PopupWindow is { LiveButtons: [] } popup)
             popup.SetText(text, localizeTexts: false);
-        else
+        else if (!isPostBattle() || Windows.PopupWindow is null)
             ShowWait(text);
     }
 

@@ -5,4 +5,7 @@ public interface IBattleOutcome
 {
     /// <summary>Called once, when the battle has stopped.</summary>
     void SaveMatchWinner(BattleEnding ending);
+
+    /// <summary>The result has been answered, and nothing that happens after it changes it.</summary>
+    bool IsSettled { get; }
 }

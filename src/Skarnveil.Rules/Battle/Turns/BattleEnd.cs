@@ -27,7 +27,8 @@ public static class BattleEnd
         {
             if (battle.IsOver)
             {
-                if (battle.shouldLoseIfDisconnectEnd)
+                // A result that has been answered stands, whatever happens to the connection after it.
+                if (battle.shouldLoseIfDisconnectEnd && battle.Outcome is not { IsSettled: true })
                     battle.TurnIntoLoss(battleResult);
                 return;
             }
