@@ -1,8 +1,11 @@
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Online;
+using Skarnveil.Client.Online.Relay;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
@@ -46,6 +49,26 @@ public sealed class StandInTests : IDisposable
     }
 
     [Fact]
+    public void A_stand_in_battle_back_in_its_room_goes_on_without_waiting_for_an_opponent_who_is_never_there()
+    {
+        var rooms = MatchMakerManager.Instance.Rooms!;
+        var battle = new HeardBattle();
+        rooms.battleManager = battle;
+        rooms.Resume(
+            new MatchData(PlayModes.Classic)
+            {
+                opponentId = GameStaticData.botBackendId,
+                matchRoomNameDuel = $"EventRoom_{game.Player.backendId}_1",
+            }
+        );
+
+        rooms.EventJoinedRoom([game.Player.backendId]);
+
+        Assert.Equal(BattleConnectionStatus.connected, rooms.battleConnectionStatus);
+        Assert.Equal(["the player dropped", "the player is back"], battle.Heard);
+    }
+
+    [Fact]
     public void A_season_of_the_second_system_reports_its_battles_to_its_own_scripts()
     {
         using var server = Visits.SecondSystemServer();
@@ -67,5 +90,27 @@ public sealed class StandInTests : IDisposable
         );
         var save = ((IPlayEvent)season).GetBaseSave();
         Assert.Equal((0, 1, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
+    }
+
+    /// <summary>A battle against a stand-in, as the rooms see it: it only hears what they tell it.</summary>
+    private sealed class HeardBattle : IBattleRoomListener
+    {
+        public List<string> Heard { get; } = [];
+
+        public bool IsAgainstOnlineBot => true;
+
+        public void DisconnectedDuringBattle(bool isPlayer) =>
+            Heard.Add(isPlayer ? "the player dropped" : "the opponent dropped");
+
+        public void SuccessfulReconnection(bool isPlayerWhoReconnected) =>
+            Heard.Add(isPlayerWhoReconnected ? "the player is back" : "the opponent is back");
+
+        public void FailedToReconnectAfterDisconnect() => Heard.Add("the player could not come back");
+
+        public void CancelMatchWithoutResult(string reason) => Heard.Add("cancelled");
+
+        public void SendWrongRoomMessage() => Heard.Add("wrong room");
+
+        public void FinishedLeavingBattle() => Heard.Add("left");
     }
 }

@@ -376,13 +376,22 @@ public sealed class BattleNetworkManager
         }
     }
 
+    /// <summary>A computer that stands in for a person is not in the room, and is not waited for.</summary>
     private void Reconnected(IReadOnlyList<string> playersInRoom)
     {
+        foreach (var player in playersInRoom)
+            CustomDebug.Log($"Found player {player}");
         if (match?.opponentId is { } opponent && playersInRoom.Contains(opponent))
         {
             CustomDebug.Log($"SuccessfulReconnection with player {opponent}");
             battleConnectionStatus = BattleConnectionStatus.connected;
             battleManager?.SuccessfulReconnection(true);
+        }
+        else if (battleManager is { IsAgainstOnlineBot: true } standIn)
+        {
+            CustomDebug.Log("SuccessfulReconnection with online bot opponent");
+            battleConnectionStatus = BattleConnectionStatus.connected;
+            standIn.SuccessfulReconnection(true);
         }
         else
         {
