@@ -89,7 +89,7 @@ public static class MatchResults
     private static string? WarlordId(DeckAndWarlordData? side) =>
         (side?.deckWarlord.referenceCard ?? side?.deckWarlord)?.uniqueId;
 
-    // TODO: the results of drafts and duels, and the reports of cancelled matches.
+    // TODO: the results of drafts and duels.
     extension(PlayerDataManager player)
     {
         /// <summary>

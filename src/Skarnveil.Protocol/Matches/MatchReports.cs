@@ -130,3 +130,24 @@ public sealed class OnlineSideRecord
     public string environment = "";
     public List<PlayerAction> commands = [];
 }
+
+/// <summary>
+/// A game's word that a match between people was called off: by this side, with or without its victory, or by the
+/// other, as this side heard it. The server keeps it with the match, and settles the match by its own replay.
+/// </summary>
+public sealed class MatchCancellationReport
+{
+    /// <summary>The room of the match.</summary>
+    public string? matchId;
+    public string? opponentId;
+
+    /// <summary>Why this side called the match off; none when the other side did.</summary>
+    public string? errorLog;
+
+    /// <summary>Both sides' warlords, units, hands and decks as this side's battle had them.</summary>
+    public string? gameState;
+
+    /// <summary>For a match called off without result: whether its battle had begun, and at which stage it was.</summary>
+    public bool? matchStarted;
+    public string? battleStage;
+}

@@ -12,6 +12,9 @@ public sealed class RelayedMatch(string room)
 {
     private const string RatedProperty = "C4";
 
+    /// <summary>A side's first few reports are all there is to read; more only fill the server's memory.</summary>
+    private const int MostReports = 8;
+
     private readonly Lock gate = new();
     private readonly Dictionary<string, Side> sides = [];
     private readonly HashSet<string> told = [];
@@ -92,6 +95,9 @@ public sealed class RelayedMatch(string room)
 
         /// <summary>When the side last left the room, in the order of the match's comings and goings; none while it is in it.</summary>
         public long? AwaySince { get; internal set; }
+
+        /// <summary>What the side's game told the server about the match, kept as its word; no verdict reads it.</summary>
+        public List<KeptReport> Reports { get; } = [];
     }
 
     public Side SideOf(string player)
@@ -114,6 +120,18 @@ public sealed class RelayedMatch(string room)
         lock (gate)
             once = verdict ??= new Lazy<object>(() => settle(this));
         return (T)once.Value;
+    }
+
+    /// <summary>Keeps the report of a player of the match with its side, up to a few; false when none is kept.</summary>
+    internal bool Keep(string player, KeptReport report)
+    {
+        lock (gate)
+        {
+            if (!Has(player) || !sides.TryGetValue(player, out var side) || side.Reports.Count >= MostReports)
+                return false;
+            side.Reports.Add(report);
+            return true;
+        }
     }
 
     internal void Told(string player)
@@ -243,3 +261,6 @@ public sealed record CancellationClaim(
     TimeSpan StillFor,
     TimeSpan? WaitedForMulligan
 );
+
+/// <summary>A report that a game made about a match, by the script's name, as it came, and when.</summary>
+public sealed record KeptReport(string Script, string Text, long At);

@@ -29,6 +29,7 @@ internal sealed class ScriptRunner
         PracticeScripts.AddTo(scripts);
         TutorialScripts.AddTo(scripts);
         OnlineMatchScripts.AddTo(scripts);
+        CancellationReports.AddTo(scripts);
         MatchesUnderway.AddTo(scripts);
         SeasonScripts.AddTo(scripts);
         FastModeTierScripts.AddTo(scripts);

@@ -243,8 +243,56 @@ public sealed class HostilePeerTests : IDisposable
         Assert.Contains(hostile.Calls("RpcReceiveEnemyDesync"), call => call.Sender == honest.Player.backendId);
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
         Assert.Equal((null, VerdictReason.Cancelled), (verdict.Winner, verdict.Reason));
+        var claimed = Assert.Single(
+            honest.Server.Matches.Find(battle.matchData.matchRoomNameDuel!)!.SideOf(honest.Player.backendId).Reports
+        );
+        Assert.Equal(ScriptNames.MatchCancelledByEnemy, claimed.Script);
+        Assert.Equal("InBattleFallbackCountdown", JObject.Parse(claimed.Text)["errorLog"]!.Value<string>());
         Assert.Equal(0, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
         honest.Client.Click("MainMenu/General/OK");
+    }
+
+    [Fact]
+    public void A_report_that_the_match_was_called_off_is_kept_with_it_as_its_senders_word_and_changes_nothing()
+    {
+        var battle = MeetInBattle();
+        var room = battle.matchData.matchRoomNameDuel!;
+        // The hostile side says that the honest one fell out of step, and that it called the match off itself too.
+        var claim = new MatchCancellationReport
+        {
+            matchId = room,
+            opponentId = honest.Player.backendId,
+            errorLog = "InBattleFallbackCountdown",
+            gameState = "WLP: 1",
+            matchStarted = true,
+        };
+        string[] scripts = [ScriptNames.MatchCancelledByEnemy, ScriptNames.MatchCancelled, ScriptNames.DesyncByEnemy];
+        foreach (var script in scripts)
+            hostile.Caller.Run<ResultObject>(script, claim).Outcome();
+        var stranger = new ServerCaller(honest.Server);
+        stranger.SignIn().Outcome();
+        stranger.Run<ResultObject>(ScriptNames.MatchCancelledByEnemy, claim).Outcome();
+        Run(() => false, "nothing", seconds: 2, giveUp: false);
+        Assert.False(battle.IsOver);
+
+        // The honest side tells the server once that the other claims the match, however often the other says so.
+        hostile.Call("RpcReceiveEnemyDesync");
+        hostile.Call("RpcReceiveEnemyDesync");
+        hostile.Call("RpcReceiveEnemyForfeit");
+        Run(() => battle.IsOver, "the forfeit");
+        Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
+
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+        var match = honest.Server.Matches.Find(room)!;
+        Assert.Equal(scripts, match.SideOf(hostile.Id).Reports.Select(report => report.Script));
+        var heard = Assert.Single(match.SideOf(honest.Player.backendId).Reports);
+        Assert.Equal(ScriptNames.DesyncByEnemy, heard.Script);
+        Assert.Equal(hostile.Id, JObject.Parse(heard.Text)["opponentId"]!.Value<string>());
+        Assert.False(match.Has(stranger.Login.PlayerId));
+        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+        Assert.True(Assert.Single(honest.Player.battleLogData).matchWin);
+        Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
     }
 
     [Theory, InlineData(true), InlineData(false)]

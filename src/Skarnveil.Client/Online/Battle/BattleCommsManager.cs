@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Battle.Records;
 using Skarnveil.Rules.Battle.Turns;
 
 namespace Skarnveil.Client.Online.Battle;
@@ -31,7 +32,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer
         Listen("RpcReceivePlayerAction", ReceivePlayerAction);
         Listen("RpcReceiveResendLostActions", ReceiveResendLostActions);
         Listen("RpcReceiveEnemyForfeit", (_, _) => battle.ReceiveEnemyForfeit());
-        Listen("RpcReceiveEnemyDesync", (_, _) => battle.ReceiveEnemyDesync());
+        Listen("RpcReceiveEnemyDesync", ReceiveEnemyDesync);
         Listen("RpcReceiveMatchFinished", (_, _) => battle.ReceiveMatchFinished());
         Listen("RpcReceiveChatMessage", ReceiveChatMessage);
         Listen("RpcReceiveCardSeen", ReceiveCardSeen);
@@ -79,10 +80,11 @@ public sealed class BattleCommsManager : Component, IBattlePeer
     public void SendCardReorder(int uniqueInGameID, int newIndex) =>
         network.Call("RpcReceiveCardReorder", uniqueInGameID, newIndex);
 
-    // TODO: the server's record of a match claimed by cancellation, which it settles by replay.
+    /// <summary>The server hears the claim as this side's word, and the other side through the relay.</summary>
     public void ReportCancellation(string reason, string gameState)
     {
         CustomDebug.LogWarning($"Trying to cancel match with victory: {reason}");
+        PlayerDataManager.singletonManager.RecordMatchWonByCancel(battle.matchData.opponentId, reason, gameState);
         if (battle.IsNetworkedGame())
             network.Call("RpcReceiveEnemyDesync");
     }
@@ -111,6 +113,15 @@ public sealed class BattleCommsManager : Component, IBattlePeer
     {
         if (battle.battleStage == BattleStage.Mulligan && BattleCallArgs.ReadIds(args, 0) is { } cardIds)
             battle.ReceiveEnemyMulligan(cardIds, Text(args, 1) ?? "");
+    }
+
+    /// <summary>Told once: the other side claims the match only once, and the server settles it whatever it claims.</summary>
+    private void ReceiveEnemyDesync(string sender, JArray args)
+    {
+        if (battle.matchData.desyncCancelledGame)
+            return;
+        battle.ReceiveEnemyDesync();
+        PlayerDataManager.singletonManager.RecordMatchWonByCancelEnemy(sender, battle.GetGameState());
     }
 
     private void ReceiveMulliganAck(string sender, JArray args)

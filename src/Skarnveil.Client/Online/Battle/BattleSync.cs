@@ -135,10 +135,14 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             battle.ReportConnection(ConnectionStatus.DisconnectedAfterTryingToReconnect);
     }
 
-    // TODO: the server's record of a match cancelled without result.
     public void CancelMatchWithoutResult(string reason)
     {
         CustomDebug.LogWarning($"Cancel match without result: {reason}");
+        PlayerDataManager.singletonManager.CancelMatch(
+            battle.matchData.opponentId,
+            battle.IsDuringBattle(includeMulligan: true),
+            battle.battleStage.ToString()
+        );
         battle.CancelWithoutResult();
         OnOpponentDesync?.Invoke(false);
     }

@@ -22,9 +22,6 @@ internal static class PracticeScripts
     {
         scripts.Add<ComputerMatchRequest>(CloudHandle.onPracticeMatchStarted, Start);
         scripts.AddKeepingReceipts<PracticeMatchReport>(nameof(CloudHandle.onPracticeMatchFinished), Finish);
-        scripts.AddReport(ScriptNames.MatchCancelled);
-        scripts.AddReport(ScriptNames.MatchCancelledByEnemy);
-        scripts.AddReport(ScriptNames.DesyncByEnemy);
     }
 
     /// <summary>The server makes the battle: the game plays the start that it answers.</summary>

@@ -1,0 +1,61 @@
+namespace Skarnveil.Client.Online;
+
+/// <summary>
+/// Tells the server that a match between people was called off. The server settles the match by its own replay and
+/// keeps these only as the game's word, so each goes once, without a retry and without troubling the player.
+/// </summary>
+public static class MatchCancellations
+{
+    extension(PlayerDataManager player)
+    {
+        /// <summary>This side called the match off and claims it: the other fell out of step or broke the rules.</summary>
+        public void RecordMatchWonByCancel(string? opponentId, string errorLog, string gameState) =>
+            Tell(
+                ScriptNames.MatchCancelledByEnemy,
+                new MatchCancellationReport
+                {
+                    matchId = player.matchData?.matchRoomNameDuel,
+                    opponentId = opponentId,
+                    errorLog = errorLog,
+                    gameState = gameState,
+                }
+            );
+
+        /// <summary>The other side called the match off and claims it.</summary>
+        public void RecordMatchWonByCancelEnemy(string? opponentId, string gameState) =>
+            Tell(
+                ScriptNames.DesyncByEnemy,
+                new MatchCancellationReport
+                {
+                    matchId = player.matchData?.matchRoomNameDuel,
+                    opponentId = opponentId,
+                    gameState = gameState,
+                }
+            );
+
+        /// <summary>This side called the match off without a result.</summary>
+        public void CancelMatch(string? opponentId, bool matchStarted, string battleStage) =>
+            Tell(
+                ScriptNames.MatchCancelled,
+                new MatchCancellationReport
+                {
+                    matchId = player.matchData?.matchRoomNameDuel,
+                    opponentId = opponentId,
+                    matchStarted = matchStarted,
+                    battleStage = battleStage,
+                }
+            );
+    }
+
+    private static void Tell(string script, MatchCancellationReport report)
+    {
+        BackendWrapper.SetSurpressDefaultError(true);
+        BackendWrapper.GenericServerScriptHandler<ResultObject>(
+            script,
+            report,
+            null,
+            error => CustomDebug.LogWarning($"The server did not take {script} for {report.matchId}: {error}")
+        );
+        BackendWrapper.SetSurpressDefaultError(false);
+    }
+}
