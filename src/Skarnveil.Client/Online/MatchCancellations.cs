@@ -10,11 +10,10 @@ public static class MatchCancellations
     {
         /// <summary>This side called the match off and claims it: the other fell out of step or broke the rules.</summary>
         public void RecordMatchWonByCancel(string? opponentId, string errorLog, string gameState) =>
-            Tell(
+            player.Tell(
                 ScriptNames.MatchCancelledByEnemy,
-                new MatchCancellationReport
+                new()
                 {
-                    matchId = player.matchData?.matchRoomNameDuel,
                     opponentId = opponentId,
                     errorLog = errorLog,
                     gameState = gameState,
@@ -23,39 +22,32 @@ public static class MatchCancellations
 
         /// <summary>The other side called the match off and claims it.</summary>
         public void RecordMatchWonByCancelEnemy(string? opponentId, string gameState) =>
-            Tell(
-                ScriptNames.DesyncByEnemy,
-                new MatchCancellationReport
-                {
-                    matchId = player.matchData?.matchRoomNameDuel,
-                    opponentId = opponentId,
-                    gameState = gameState,
-                }
-            );
+            player.Tell(ScriptNames.DesyncByEnemy, new() { opponentId = opponentId, gameState = gameState });
 
         /// <summary>This side called the match off without a result.</summary>
         public void CancelMatch(string? opponentId, bool matchStarted, string battleStage) =>
-            Tell(
+            player.Tell(
                 ScriptNames.MatchCancelled,
-                new MatchCancellationReport
+                new()
                 {
-                    matchId = player.matchData?.matchRoomNameDuel,
                     opponentId = opponentId,
                     matchStarted = matchStarted,
                     battleStage = battleStage,
                 }
             );
-    }
 
-    private static void Tell(string script, MatchCancellationReport report)
-    {
-        BackendWrapper.SetSurpressDefaultError(true);
-        BackendWrapper.GenericServerScriptHandler<ResultObject>(
-            script,
-            report,
-            null,
-            error => CustomDebug.LogWarning($"The server did not take {script} for {report.matchId}: {error}")
-        );
-        BackendWrapper.SetSurpressDefaultError(false);
+        /// <summary>Each report names the match by its room.</summary>
+        private void Tell(string script, MatchCancellationReport report)
+        {
+            report.matchId = player.matchData?.matchRoomNameDuel;
+            BackendWrapper.SetSurpressDefaultError(true);
+            BackendWrapper.GenericServerScriptHandler<ResultObject>(
+                script,
+                report,
+                null,
+                error => CustomDebug.LogWarning($"The server did not take {script} for {report.matchId}: {error}")
+            );
+            BackendWrapper.SetSurpressDefaultError(false);
+        }
     }
 }

@@ -180,16 +180,7 @@ public sealed class OnlineMatchTests : IDisposable
             host.Server.FailNext(CloudHandle.OnRankedV3MatchFinished, BackendErrorCode.ConnectionError);
 
         PlayToTheEnd();
-        RunBoth(
-            () =>
-            {
-                foreach (var side in new[] { host, guest })
-                    if (side.Client.Host.Root.FindAll<Node>().Any(node => node.Name == "MainMenu/General/OK"))
-                        In(side, () => side.Client.Click("MainMenu/General/OK"));
-                return host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..];
-            },
-            "both logs"
-        );
+        DismissErrorsUntilBothLogs();
 
         Assert.Equal(5, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
         foreach (var side in new[] { host, guest })
@@ -615,16 +606,7 @@ public sealed class OnlineMatchTests : IDisposable
             (BattleWinner.Enemy, BattleResult.Disconnect),
             (own.currentMatchResult!.battleWinner, own.currentMatchResult.battleResult)
         );
-        RunBoth(
-            () =>
-            {
-                foreach (var side in new[] { host, guest })
-                    if (side.Client.Host.Root.FindAll<Node>().Any(node => node.Name == "MainMenu/General/OK"))
-                        In(side, () => side.Client.Click("MainMenu/General/OK"));
-                return host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..];
-            },
-            "both logs"
-        );
+        DismissErrorsUntilBothLogs();
         // The loss is the one that the battle counted; the report is sent again alone.
         Assert.Equal(4, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
         var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
@@ -884,6 +866,19 @@ public sealed class OnlineMatchTests : IDisposable
             BattleWinner.Enemy => BattleWinner.Player,
             _ => winner,
         };
+
+    /// <summary>A report that failed is sent again when the player has dismissed its error.</summary>
+    private void DismissErrorsUntilBothLogs() =>
+        RunBoth(
+            () =>
+            {
+                foreach (var side in new[] { host, guest })
+                    if (side.Client.Host.Root.FindAll<Node>().Any(node => node.Name == "MainMenu/General/OK"))
+                        In(side, () => side.Client.Click("MainMenu/General/OK"));
+                return host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..];
+            },
+            "both logs"
+        );
 
     /// <summary>Both play as the computer would, each on its own device, until both battles are over.</summary>
     private void PlayToTheEnd()
