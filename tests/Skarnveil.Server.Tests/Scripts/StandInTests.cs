@@ -106,6 +106,23 @@ public sealed class StandInTests : Contract
         );
     }
 
+    [Fact]
+    public async Task The_battle_log_places_a_player_by_the_seasons_rating_whatever_experience_the_account_has()
+    {
+        var player = await Join(Way.Embedded);
+        var tutorial = await player.Run<OnlineMatchResult>(
+            CloudHandle.onTutorialMatchWon,
+            new { eventId = TutorialEventData.Id, tutorialIndex = "0" }
+        );
+        Assert.InRange(tutorial.EndMatchData.XP, 31, int.MaxValue);
+        var (_, won) = await Played(player, won: true);
+
+        var entry = (await player.Run<OnlineMatchResult>(Finished, won)).BattleLogData![0];
+
+        // The log takes the larger of the two, so the account's experience would stand in for the rating.
+        Assert.Equal(30, Math.Max(entry.ownTotalExp, entry.ownGlobalRating));
+    }
+
     /// <summary>Starts a stand-in battle of the running season, and plays it to a win or gives it up.</summary>
     private static async Task<(string Season, OnlineMatchReport Report)> Played(
         ServerCaller player,

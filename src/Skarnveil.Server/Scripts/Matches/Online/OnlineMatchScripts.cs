@@ -318,9 +318,9 @@ internal static class OnlineMatchScripts
             enemyName = player.Transaction.FindAccount(sides.Opponent)?.DisplayName,
             ownHeroName = sides.Own?.deckWarlord.uniqueId,
             enemyHeroName = sides.Other?.deckWarlord.uniqueId,
+            // No experience of the event beside it: the log places a player by the larger of the two.
             ownGlobalRating = earned.NewRating,
             ownExp = earned.EarnedRating,
             enemyGlobalRating = earned.NewOpponentRating,
-            ownTotalExp = player.Experience,
         };
 }
