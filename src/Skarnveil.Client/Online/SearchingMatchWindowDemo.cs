@@ -1,3 +1,5 @@
+using Skarnveil.Client.Online.Search;
+
 namespace Skarnveil.Client.Online;
 
 /// <summary>Shown while an opponent is being looked for: the player's panel, and the opponent's once one is found.</summary>
@@ -35,13 +37,16 @@ public sealed class SearchingMatchWindowDemo : GameWindow
 
     public UISearchingOpponentPlayerInfo Opponent => opponentInfoContainer;
 
+    public bool ShowsFewPlayers => notEnoughPlayersText.Active && notEnoughPlayersText.Alpha > 0;
+
     public override void Open()
     {
         var match = data as MatchData;
         playerInfoContainer.Initialize(match?.playerRawBattleData, match?.playerRawBattleData.deckName);
         opponentInfoContainer.Initialize(null, null);
         heading.SetTerm("MainMenu/MatchMaking/Searching");
-        (notEnoughPlayersText.Active, notEnoughPlayersText.Alpha) = (true, 0);
+        // A search that may not end against the computer waits however long it takes, and says nothing of it.
+        (notEnoughPlayersText.Active, notEnoughPlayersText.Alpha) = (!SearchOpponentManager.MayNotMeetBots, 0);
         notEnoughPlayersText.FadeTo(1, 0.3f).After(TimeToShowNoPlayersMessage);
     }
 

@@ -51,11 +51,13 @@ public sealed class SearchingWindowTests : IDisposable
     }
 
     [Fact]
-    public void Cancelling_closes_the_window_ends_the_search_and_leaves_the_room()
+    public void A_search_without_the_computer_waits_quietly_and_cancelling_it_closes_the_window_and_leaves_the_room()
     {
         SearchRanked(host);
-        host.Client.Run(2);
+        host.Client.Run(20);
         Assert.NotNull(In(host, () => NetworkCustomManager.Instance!.CurrentRoom));
+        // A search that may not end against the computer says nothing of how long it takes.
+        Assert.False(Window()!.ShowsFewPlayers);
 
         host.Client.Click("MainMenu/General/Cancel");
         host.Client.Run(2);

@@ -59,7 +59,8 @@ public sealed class SearchOpponentManager
 
     private static PlayerDataManager Player => PlayerDataManager.singletonManager;
 
-    private static bool MayNotMeetBots => ClientSettings.Current.noBotsModeOn || Player.modTools.CantMatchWithBots;
+    /// <summary>The player's setting or the account's moderation keeps the computer from standing in for a person.</summary>
+    public static bool MayNotMeetBots => ClientSettings.Current.noBotsModeOn || Player.modTools.CantMatchWithBots;
 
     /// <summary>Only the rated modes and duels look for a person; everything else meets the computer.</summary>
     public static bool IsHumanSearch(MatchData match) =>
