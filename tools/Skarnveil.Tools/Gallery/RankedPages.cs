@@ -37,6 +37,14 @@ internal sealed class RankedPages : IGalleryPages
                     Open<RankedEventWindowV2>()?.ArmySelectedOnSelectArmy(CardArmy.Haskervin);
                 }
             ),
+            Page(
+                "ranked-unranked",
+                () =>
+                {
+                    Season.ToggleRankedMode(false);
+                    Season.OpenWindow();
+                }
+            ),
             Page("ranked-searching", Search),
             Page(
                 "ranked-searching-found",
