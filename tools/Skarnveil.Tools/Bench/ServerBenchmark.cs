@@ -73,6 +73,8 @@ internal sealed class ServerBenchmark : IBenchmark
         foreach (var clients in Crowds)
         foreach (var measure in Crowd(hosted.Address, deck, clients).Result)
             yield return measure;
+        foreach (var measure in PacedCrowd(hosted.Address, deck, Crowds[^1]).Result)
+            yield return measure;
         yield return NewAccounts(hosted.Address).Result;
     }
 
@@ -195,16 +197,67 @@ internal sealed class ServerBenchmark : IBenchmark
         async Task Session(int client)
         {
             using var transport = new ProxiedTransport(address, ProxiedTransport.AddressOf(client));
-            var player = new ServerCaller(transport);
-            if (!await calls.Time(() => player.SignIn()))
+            var player = new CrowdPlayer(transport);
+            if (!await Arrive(player, calls))
                 return;
-            await calls.Time(() => player.Run<OnUserConnectResult>(CloudHandle.onUserConnected));
-            await calls.Time(() => player.Run<InitializeLiveopsResult>(CloudHandle.InitializeLiveOps, LiveOps));
             for (var i = 0; i < MatchesEach; i++)
                 if (await calls.Time(() => Play(player, deck)))
                     Interlocked.Add(ref written, 2);
         }
     }
+
+    /// <summary>
+    /// Players who come one after another over a few seconds, and then each send a writing script a second, as a crowd
+    /// in the menus does: the server must keep up with what they send, and answer each at once. The rate is the sum of
+    /// each player's own, from its first script sent to its last, so that it holds while all of them play; a player
+    /// that waits longer for an answer sends its next later.
+    /// </summary>
+    private static async Task<Measure[]> PacedCrowd(Uri address, SerializedPlayerDeckData deck, int clients)
+    {
+        var arrivals = TimeSpan.FromSeconds(2);
+        var pace = TimeSpan.FromSeconds(1);
+        var calls = new CallTimes();
+        var watch = Stopwatch.StartNew();
+        var rates = await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(() => Session(client))));
+        var label = $"{clients} clients at a writing script a second";
+        return
+        [
+            new($"{label}: writing scripts", rates.Sum(), "per second"),
+            new($"{label}: median call", calls.Percentile(50), "ms"),
+            new($"{label}: 99th percentile call", calls.Percentile(99), "ms"),
+            new($"{label}: failed calls", calls.Failures, "calls"),
+        ];
+
+        async Task<double> Session(int client)
+        {
+            await Until(arrivals * client / clients);
+            using var transport = new ProxiedTransport(address, ProxiedTransport.AddressOf(client));
+            var player = new CrowdPlayer(transport);
+            if (!await Arrive(player, calls))
+                return 0;
+            var (first, next, last) = (watch.Elapsed, watch.Elapsed, watch.Elapsed);
+            for (var sent = 0; sent < 2 * MatchesEach; sent += 2)
+            {
+                string? matchId = null;
+                if (!await calls.Time(async () => matchId = await Start(player, deck)))
+                    return 0;
+                await Until(next += pace);
+                last = watch.Elapsed;
+                if (!await calls.Time(() => Finish(player, matchId!)))
+                    return 0;
+                await Until(next += pace);
+            }
+            return (2 * MatchesEach - 1) / (last - first).TotalSeconds;
+        }
+
+        Task Until(TimeSpan time) => watch.Elapsed < time ? Task.Delay(time - watch.Elapsed) : Task.CompletedTask;
+    }
+
+    /// <summary>A player's sign-in and what the game asks for right after it; whether all of it succeeded.</summary>
+    private static async Task<bool> Arrive(CrowdPlayer player, CallTimes calls) =>
+        await calls.Time(player.SignIn)
+        && await calls.Time(() => player.Run(CloudHandle.onUserConnected))
+        && await calls.Time(() => player.Run(CloudHandle.InitializeLiveOps, LiveOps));
 
     /// <summary>New accounts made by a hundred installations at once, each signing in afresh as soon as it can.</summary>
     private static async Task<Measure> NewAccounts(Uri address)
@@ -222,7 +275,7 @@ internal sealed class ServerBenchmark : IBenchmark
                         var origin = ProxiedTransport.AddressOf(NewAccountsFrom + installation);
                         using var transport = new ProxiedTransport(address, origin);
                         for (var i = 0; i < accountsEach; i++)
-                            await made.Time(() => new ServerCaller(transport).SignIn());
+                            await made.Time(new CrowdPlayer(transport).SignIn);
                     })
                 )
         );
@@ -256,6 +309,31 @@ internal sealed class ServerBenchmark : IBenchmark
             }
         );
     }
+
+    /// <summary>As the other, for a player of a crowd.</summary>
+    private static async Task Play(CrowdPlayer player, SerializedPlayerDeckData deck) =>
+        await Finish(player, await Start(player, deck));
+
+    /// <summary>The match's id.</summary>
+    private static async Task<string> Start(CrowdPlayer player, SerializedPlayerDeckData deck) =>
+        (
+            await player.Run(
+                CloudHandle.onPracticeMatchStarted,
+                new ComputerMatchRequest { eventId = PracticeEventData.ClassicId, deck = deck },
+                nameof(ComputerMatchStart.matchId)
+            )
+        )!;
+
+    private static Task Finish(CrowdPlayer player, string matchId) =>
+        player.Run(
+            CloudHandle.onPracticeMatchFinished,
+            new PracticeMatchReport
+            {
+                eventId = PracticeEventData.ClassicId,
+                matchId = matchId,
+                record = new() { forfeited = true },
+            }
+        );
 
     /// <summary>The server's replay of a finished battle against the computer, which the player played to its end.</summary>
     private static async Task<Measure> ComputerReplays(

@@ -1,0 +1,70 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Build;
+using Skarnveil.Core.Json;
+using Skarnveil.Protocol.Accounts;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Bench;
+
+/// <summary>
+/// One player of a crowd. It sends its calls as the game sends them, and reads of each whole answer only whether it
+/// failed and the one value that its next call needs. A thousand of them share the machine with the server, and a
+/// device makes its answers into objects on its own cores: making them all here would measure the crowd and not the
+/// server. A call that fails throws <see cref="InvalidOperationException"/>.
+/// </summary>
+internal sealed class CrowdPlayer(IServerTransport transport)
+{
+    private const string Data = nameof(CallAnswer.Data);
+    private const string Result = nameof(ScriptAnswer.Result);
+    private const string Error = nameof(CallAnswer.Error);
+
+    private static TypedJson Json => ServerCaller.Json;
+
+    private readonly string deviceId = Guid.NewGuid().ToString("N");
+    private string? ticket;
+
+    public async Task SignIn()
+    {
+        var request = new DeviceSignIn { DeviceId = deviceId, CreateIfMissing = true };
+        var answer = await transport.Send(BackendCalls.SignInWithDevice.Name, ticket, Json.SerializeObject(request));
+        ticket = Find(answer, BackendCalls.SignInWithDevice.Name, $"{Data}.{nameof(LoginResult.SessionTicket)}");
+    }
+
+    /// <summary>Runs a script, and gives one field of its result, or none when none is asked for.</summary>
+    public async Task<string?> Run(CloudHandle script, object? payload = null, string? field = null)
+    {
+        var request = new ScriptRequest
+        {
+            FunctionName = script.ToString(),
+            Argument =
+            {
+                Version = BuildInfo.ApplicationVersion,
+                Data = Json.DeserializeObject<JObject>(Json.SerializeObject(payload ?? new Nothing())),
+            },
+        };
+        var answer = await transport.Send(BackendCalls.RunScript.Name, ticket, Json.SerializeObject(request));
+        return Find(answer, request.FunctionName, field is null ? null : $"{Data}.{Result}.{field}");
+    }
+
+    /// <summary>Reads the answer through to its end; a refusal of the call or of the script fails it.</summary>
+    private static string? Find(string answer, string call, string? path)
+    {
+        using var reader = new JsonTextReader(new StringReader(answer));
+        string? found = null;
+        var wanted = path is null;
+        while (reader.Read())
+        {
+            if (reader.TokenType != JsonToken.PropertyName || reader.Depth > 3)
+                continue;
+            var at = reader.Path;
+            if (at is Error or $"{Data}.{Result}.{Error}" && reader.Read() && reader.TokenType != JsonToken.Null)
+                throw new InvalidOperationException($"{call}: {JToken.ReadFrom(reader)}");
+            if (at == path && reader.Read())
+                (found, wanted) = ($"{reader.Value}", true);
+        }
+        return wanted ? found : throw new InvalidOperationException($"{call}: the answer holds no {path}.");
+    }
+}
