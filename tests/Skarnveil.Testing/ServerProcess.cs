@@ -30,4 +30,7 @@ public sealed class ServerProcess : WatchedProcess
     }
 
     public Uri Address { get; }
+
+    /// <summary>The id of the process, by which the system tells what its threads have done.</summary>
+    public int Id => Process.Id;
 }

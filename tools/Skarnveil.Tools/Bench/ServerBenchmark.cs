@@ -71,9 +71,9 @@ internal sealed class ServerBenchmark : IBenchmark
         yield return Unpacking();
         using var hosted = new ServerProcess(Path.Combine(folder.Path, "hosted"));
         foreach (var clients in Crowds)
-        foreach (var measure in Crowd(hosted.Address, deck, clients).Result)
+        foreach (var measure in Crowd(hosted, deck, clients).Result)
             yield return measure;
-        foreach (var measure in PacedCrowd(hosted.Address, deck, Crowds[^1]).Result)
+        foreach (var measure in PacedCrowd(hosted, deck, Crowds[^1]).Result)
             yield return measure;
         yield return NewAccounts(hosted.Address).Result;
     }
@@ -178,9 +178,10 @@ internal sealed class ServerBenchmark : IBenchmark
     }
 
     /// <summary>Clients that sign in together and then send match results, each as soon as its last was answered.</summary>
-    private static async Task<Measure[]> Crowd(Uri address, SerializedPlayerDeckData deck, int clients)
+    private static async Task<Measure[]> Crowd(ServerProcess server, SerializedPlayerDeckData deck, int clients)
     {
         var (calls, written) = (new CallTimes(), 0);
+        var writerBefore = WriterTime(server);
         var watch = Stopwatch.StartNew();
         await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(() => Session(client))));
         var seconds = watch.Elapsed.TotalSeconds;
@@ -192,11 +193,12 @@ internal sealed class ServerBenchmark : IBenchmark
             new($"{label}: median call", calls.Percentile(50), "ms"),
             new($"{label}: 99th percentile call", calls.Percentile(99), "ms"),
             new($"{label}: failed calls", calls.Failures, "calls"),
+            .. WriterTimeOfACall(server, writerBefore, calls, label),
         ];
 
         async Task Session(int client)
         {
-            using var transport = new ProxiedTransport(address, ProxiedTransport.AddressOf(client));
+            using var transport = new ProxiedTransport(server.Address, ProxiedTransport.AddressOf(client));
             var player = new CrowdPlayer(transport);
             if (!await Arrive(player, calls))
                 return;
@@ -212,11 +214,12 @@ internal sealed class ServerBenchmark : IBenchmark
     /// each player's own, from its first script sent to its last, so that it holds while all of them play; a player
     /// that waits longer for an answer sends its next later.
     /// </summary>
-    private static async Task<Measure[]> PacedCrowd(Uri address, SerializedPlayerDeckData deck, int clients)
+    private static async Task<Measure[]> PacedCrowd(ServerProcess server, SerializedPlayerDeckData deck, int clients)
     {
         var arrivals = TimeSpan.FromSeconds(2);
         var pace = TimeSpan.FromSeconds(1);
         var calls = new CallTimes();
+        var writerBefore = WriterTime(server);
         var watch = Stopwatch.StartNew();
         var rates = await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(() => Session(client))));
         var label = $"{clients} clients at a writing script a second";
@@ -226,12 +229,13 @@ internal sealed class ServerBenchmark : IBenchmark
             new($"{label}: median call", calls.Percentile(50), "ms"),
             new($"{label}: 99th percentile call", calls.Percentile(99), "ms"),
             new($"{label}: failed calls", calls.Failures, "calls"),
+            .. WriterTimeOfACall(server, writerBefore, calls, label),
         ];
 
         async Task<double> Session(int client)
         {
             await Until(arrivals * client / clients);
-            using var transport = new ProxiedTransport(address, ProxiedTransport.AddressOf(client));
+            using var transport = new ProxiedTransport(server.Address, ProxiedTransport.AddressOf(client));
             var player = new CrowdPlayer(transport);
             if (!await Arrive(player, calls))
                 return 0;
@@ -252,6 +256,20 @@ internal sealed class ServerBenchmark : IBenchmark
 
         Task Until(TimeSpan time) => watch.Elapsed < time ? Task.Delay(time - watch.Elapsed) : Task.CompletedTask;
     }
+
+    /// <summary>The processor time of the thread on which the server runs every transaction, which bounds what it serves.</summary>
+    private static double? WriterTime(ServerProcess server) => ThreadTime.Milliseconds(server.Id, "Database");
+
+    /// <summary>The writer's time over the calls of a crowd, where the system tells it: its figure changes less with the load of the machine than the rates do.</summary>
+    private static IEnumerable<Measure> WriterTimeOfACall(
+        ServerProcess server,
+        double? before,
+        CallTimes calls,
+        string label
+    ) =>
+        (before, WriterTime(server)) is (double from, double to)
+            ? [new($"{label}: database's processor time a call", (to - from) / calls.Count, "ms")]
+            : [];
 
     /// <summary>A player's sign-in and what the game asks for right after it; whether all of it succeeded.</summary>
     private static async Task<bool> Arrive(CrowdPlayer player, CallTimes calls) =>
