@@ -2,6 +2,7 @@ using System.Net.Http.Headers;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Skarnveil.Server.Relay;
@@ -18,6 +19,12 @@ public sealed class HttpHost : IAsyncDisposable
 
     private const int MostBytesOfACharacter = 3;
 
+    /// <summary>
+    /// Connections that may wait to be accepted. A crowd that comes at once would otherwise find the queue full, and its
+    /// players would wait a second or more to try again.
+    /// </summary>
+    private const int MostWaitingConnections = 4096;
+
     private readonly WebApplication application;
     private readonly GameServer server;
 
@@ -33,6 +40,7 @@ public sealed class HttpHost : IAsyncDisposable
                 options.AddServerHeader = false;
                 options.Limits.MaxRequestBodySize = BackendCalls.LongestRequest * MostBytesOfACharacter;
             });
+        builder.Services.Configure<SocketTransportOptions>(options => options.Backlog = MostWaitingConnections);
         builder.Services.AddRoutingCore();
         builder.Services.AddSignalR(options =>
             options.MaximumReceiveMessageSize = RelayCodes.LongestMessage * MostBytesOfACharacter

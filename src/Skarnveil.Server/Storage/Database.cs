@@ -8,7 +8,9 @@ namespace Skarnveil.Server.Storage;
 /// The server's database. Transactions run one at a time on a thread of their own, also between processes that share the
 /// file. Those that arrive while a batch runs are committed together by the next, and none is answered before it is on the
 /// disk. The one thread keeps the writes back to back: no caller has to be woken and scheduled before the next may go, and
-/// no caller holds a thread while it waits. Work that only reads runs on connections of its own beside the writer's.
+/// no caller holds a thread while it waits. Nor does the writer wait for the disk: a commit only hands its pages to the
+/// system, and a thread of syncs puts them on the disk, for as many batches as came since its last, and then answers
+/// their callers. Work that only reads runs on connections of its own beside the writer's.
 /// </summary>
 internal sealed class Database(ServerSettings settings) : IDisposable
 {
@@ -24,11 +26,14 @@ internal sealed class Database(ServerSettings settings) : IDisposable
 
     private readonly Lock gate = new();
     private readonly BlockingCollection<Job> waiting = [];
+    private readonly BlockingCollection<(Journal? Journal, List<Job> Jobs)> committed = [];
     private readonly ConcurrentBag<(SqliteConnection Connection, Statements Statements)> readers = [];
     private volatile bool isMigrated;
     private readonly List<Job> batched = [];
     private Thread? writer;
+    private Thread? syncer;
     private SqliteConnection? connection;
+    private Journal? journal;
     private Statements? statements;
     private SqliteTransaction? batch;
     private volatile bool disposed;
@@ -68,8 +73,12 @@ internal sealed class Database(ServerSettings settings) : IDisposable
         if (running is null)
             Close();
         else if (running != Thread.CurrentThread)
+        {
             running.Join();
+            syncer!.Join();
+        }
         waiting.Dispose();
+        committed.Dispose();
         while (readers.TryTake(out var reader))
             Close(reader);
     }
@@ -130,19 +139,20 @@ internal sealed class Database(ServerSettings settings) : IDisposable
         {
             if (disposed)
                 throw new CallRefusedException(BackendErrorCode.ServiceUnavailable, "The server has stopped.");
-            writer ??= StartWriter();
+            if (writer is null)
+                (writer, syncer) = (Start(Write, "Database"), Start(Sync, "Database syncs"));
             waiting.Add(job);
         }
     }
 
-    private Thread StartWriter()
+    private static Thread Start(ThreadStart work, string name)
     {
-        var thread = new Thread(Write) { IsBackground = true, Name = "Database" };
+        var thread = new Thread(work) { IsBackground = true, Name = name };
         thread.Start();
         return thread;
     }
 
-    /// <summary>Runs what waits as one batch, commits it, and only then answers each of its callers.</summary>
+    /// <summary>Runs what waits as one batch, commits it, and hands it to the syncs to answer its callers.</summary>
     private void Write()
     {
         foreach (var first in waiting.GetConsumingEnumerable())
@@ -153,10 +163,39 @@ internal sealed class Database(ServerSettings settings) : IDisposable
             foreach (var job in answering)
                 Execute(job);
             CommitBatch();
-            foreach (var job in answering)
-                job.Finish();
+            committed.Add((journal, answering));
         }
         Close();
+        committed.CompleteAdding();
+    }
+
+    /// <summary>
+    /// Puts every batch committed so far on the disk at once, and only then answers each of their callers. A batch that
+    /// cannot be put there fails, though its work may be found done later: a call sent again gets its first answer.
+    /// </summary>
+    private void Sync()
+    {
+        foreach (var first in committed.GetConsumingEnumerable())
+        {
+            var batches = new List<(Journal? Journal, List<Job> Jobs)> { first };
+            while (committed.TryTake(out var next))
+                batches.Add(next);
+            foreach (var written in batches.Select(batch => batch.Journal).Distinct())
+                try
+                {
+                    written?.Sync();
+                }
+                catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+                {
+                    var refusal = Unreachable(failure);
+                    foreach (
+                        var job in batches.Where(batch => batch.Journal == written).SelectMany(batch => batch.Jobs)
+                    )
+                        job.Failure ??= refusal;
+                }
+            foreach (var job in batches.SelectMany(batch => batch.Jobs))
+                job.Finish();
+        }
     }
 
     /// <summary>Runs the work in the batch that is being filled; what it throws is kept for its caller.</summary>
@@ -220,6 +259,15 @@ internal sealed class Database(ServerSettings settings) : IDisposable
     private void Close()
     {
         batch = null;
+        try
+        {
+            journal?.Dispose();
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            settings.Log.Error($"The database's journal could not be put on the disk: {failure.Message}");
+        }
+        journal = null;
         statements?.Dispose();
         connection?.Dispose();
         (statements, connection) = (null, null);
@@ -259,6 +307,22 @@ internal sealed class Database(ServerSettings settings) : IDisposable
 
     private (SqliteConnection, Statements) Open()
     {
+        var (opened, prepared) = OpenConnection();
+        try
+        {
+            journal = settings.DatabaseFile is { } file ? new Journal(file) : null;
+        }
+        catch
+        {
+            prepared.Dispose();
+            opened.Dispose();
+            throw;
+        }
+        return (opened, prepared);
+    }
+
+    private (SqliteConnection Connection, Statements Statements) OpenConnection()
+    {
         if (settings.DatabaseFile is { } file)
             MakePrivate(file);
         var opened = new SqliteConnection(Address);
@@ -267,7 +331,8 @@ internal sealed class Database(ServerSettings settings) : IDisposable
             opened.Open();
             if (opened.ExecuteScalar<string>("PRAGMA quick_check(1)") is not "ok" and var fault)
                 throw new SqliteException(fault, Corrupt);
-            opened.Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL");
+            // A commit leaves the journal to the syncs, which put it on the disk before anyone is answered.
+            opened.Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL");
             var prepared = new Statements(opened);
             using (var migration = opened.BeginTransaction(deferred: false))
             {
