@@ -17,7 +17,8 @@ internal static class EventSaves
             var events = player.Content.Events.Current(handler, player.Now);
             if (events is [])
                 return new();
-            var stored = player.Records.Read<HandlerSave>(handler, Store.ReadOnly);
+            // Its answer holds the saves, as they are now, so they are its own.
+            var stored = player.Records.ReadCopy<HandlerSave>(handler, Store.ReadOnly);
             var isComplete = events.All(data => FindSave(stored, data) is not null);
             var pairs = events.ConvertAll(data => new RawEvent
             {
@@ -29,7 +30,7 @@ internal static class EventSaves
                 handler == MissionData.HandlerKey && player.KeepMissions(pairs)
                 || handler == ShopShelf.HandlerKey && ShopSales.KeepDailyStores(pairs, player.Now);
             if (!isComplete || isKept)
-                player.Records.Write(handler, Store.ReadOnly, stored);
+                player.Records.WriteCopy(handler, Store.ReadOnly, stored);
             var next = player.Content.Events.NextChange(handler, player.Now);
             if (handler == ShopShelf.HandlerKey)
                 next = Math.Min(next ?? long.MaxValue, DailyRotations.StartOf(DailyRotations.Number(player.Now) + 1));
@@ -74,35 +75,67 @@ internal static class EventSaves
             var (handler, data) =
                 player.Content.Events.Find(eventId, player.Now)
                 ?? throw new ScriptRefusedException(CustomError.EventNotFound);
-            var stored = player.Records.Read<HandlerSave>(handler, Store.ReadOnly);
-            var result = change(
-                player.SaveIn(stored, data) as TSave ?? throw new ScriptRefusedException(CustomError.EventNotFound),
-                data,
-                stored.sharedData
+            return player.ChangeStored(
+                handler,
+                stored =>
+                    change(
+                        player.SaveIn(stored, data) as TSave
+                            ?? throw new ScriptRefusedException(CustomError.EventNotFound),
+                        data,
+                        stored.sharedData
+                    )
             );
-            player.Records.Write(handler, Store.ReadOnly, stored);
-            return result;
         }
 
         /// <summary>Changes the data that a handler's events share.</summary>
         public T ChangeSharedData<T>(string handler, Action<T> change)
             where T : new()
         {
-            var stored = player.Records.Read<HandlerSave>(handler, Store.ReadOnly);
-            var shared = stored.sharedData.ToObject<T>() ?? new T();
-            change(shared);
-            stored.sharedData.Merge(JObject.FromObject(shared));
-            player.Records.Write(handler, Store.ReadOnly, stored);
-            return shared;
+            return player.ChangeStored(
+                handler,
+                stored =>
+                {
+                    var shared = stored.sharedData.ToObject<T>() ?? new T();
+                    change(shared);
+                    stored.sharedData.Merge(JObject.FromObject(shared));
+                    return shared;
+                }
+            );
         }
 
         public void CountResult(string mode, Action<ResultValues> count)
         {
-            var stored = player.Records.Read<HandlerSave>(PlayEventData.HandlerKey, Store.ReadOnly);
-            var counters = stored.sharedData.ToObject<ResultCounterSharedData>()!;
-            count(counters.Of(mode));
-            stored.sharedData.Merge(JObject.FromObject(counters));
-            player.Records.Write(PlayEventData.HandlerKey, Store.ReadOnly, stored);
+            player.ChangeStored(
+                PlayEventData.HandlerKey,
+                stored =>
+                {
+                    var counters = stored.sharedData.ToObject<ResultCounterSharedData>()!;
+                    count(counters.Of(mode));
+                    stored.sharedData.Merge(JObject.FromObject(counters));
+                    return counters;
+                }
+            );
+        }
+
+        /// <summary>
+        /// Changes the saves of a handler and writes them back. Saves whose change broke off are let go, so that
+        /// whatever goes on in the transaction reads them as they were written.
+        /// </summary>
+        private TResult ChangeStored<TResult>(string handler, Func<HandlerSave, TResult> change)
+        {
+            var stored = player.Records.Read<HandlerSave>(handler, Store.ReadOnly);
+            TResult result;
+            try
+            {
+                result = change(stored);
+            }
+            catch
+            {
+                player.Records.Forget(handler, Store.ReadOnly);
+                throw;
+            }
+            player.Records.Write(handler, Store.ReadOnly, stored);
+            return result;
         }
 
         /// <summary>An event that waits for a trigger starts switched off, and every other on.</summary>

@@ -1,30 +1,71 @@
+using Skarnveil.Server.Scripts.Matches.Computer;
+
 namespace Skarnveil.Server.Players;
 
-/// <summary>One player's records as objects. A record that has never been written reads as a new one.</summary>
+/// <summary>
+/// One player's records as objects. A record that has never been written reads as a new one. The records that a script
+/// reads again and again, the saves of events and the started matches, are made into objects once a transaction, and
+/// every read of one gives that same object: whoever changes it writes it back, and nobody changes it once written.
+/// </summary>
 internal sealed class PlayerRecords(string playerId, Transaction transaction, TypedJson json)
 {
+    private static readonly HashSet<Type> Kept = [typeof(HandlerSave), typeof(List<StartedMatch>)];
+
     public T Read<T>(PlayerDataKey key)
         where T : new() => Read<T>(key.ToString(), Store.ReadOnly);
 
     public T Read<T>(string name, Store store)
+        where T : new()
+    {
+        if (!Kept.Contains(typeof(T)))
+            return ReadCopy<T>(name, store);
+        if (transaction.Parsed.TryGetValue((playerId, store, name), out var kept) && kept is T same)
+            return same;
+        var read = ReadCopy<T>(name, store);
+        transaction.Parsed[(playerId, store, name)] = read!;
+        return read;
+    }
+
+    /// <summary>A record made afresh, of the caller's own, which it may change and need not write back.</summary>
+    public T ReadCopy<T>(string name, Store store)
         where T : new() => json.DeserializeObject<T>(ReadText(name, store)) ?? new();
 
     public string? ReadText(string name, Store store) => transaction.FindRecord(playerId, store, name);
 
     public void Write(PlayerDataKey key, object record) => Write(key.ToString(), Store.ReadOnly, record);
 
-    public void Write(string name, Store store, object record) => WriteText(name, store, json.SerializeObject(record));
+    public void Write(string name, Store store, object record)
+    {
+        WriteText(name, store, json.SerializeObject(record));
+        if (Kept.Contains(record.GetType()))
+            transaction.Parsed[(playerId, store, name)] = record;
+    }
+
+    /// <summary>Writes a record that was read with <see cref="ReadCopy{T}"/>, which later reads make afresh.</summary>
+    public void WriteCopy(string name, Store store, object record) =>
+        WriteText(name, store, json.SerializeObject(record));
 
     public void WriteText(string name, Store store, string text) => transaction.SaveRecord(playerId, store, name, text);
 
     public void Delete(string name, Store store) => transaction.DeleteRecord(playerId, store, name);
+
+    /// <summary>Lets go of a record whose change broke off, so that the next read makes it afresh from what was written.</summary>
+    public void Forget(string name, Store store) => transaction.Parsed.Remove((playerId, store, name));
 
     /// <summary>Reads a record, changes it, writes it back and gives it.</summary>
     public T Change<T>(PlayerDataKey key, Action<T> change)
         where T : class, new()
     {
         var record = Read<T>(key);
-        change(record);
+        try
+        {
+            change(record);
+        }
+        catch
+        {
+            Forget(key.ToString(), Store.ReadOnly);
+            throw;
+        }
         Write(key, record);
         return record;
     }

@@ -81,7 +81,9 @@ internal static class AccountRows
             }
         }
 
-        public void DeleteProgress(string playerId) =>
+        public void DeleteProgress(string playerId)
+        {
+            transaction.Parsed.Clear();
             transaction.Execute(
                 """
                 DELETE FROM records WHERE player_id = @playerId;
@@ -92,5 +94,6 @@ internal static class AccountRows
                 """,
                 new { playerId }
             );
+        }
     }
 }

@@ -42,7 +42,9 @@ internal static class RecordRows
                 )
                 .ToDictionary();
 
-        public void SaveRecord(string playerId, Store store, string name, string body) =>
+        public void SaveRecord(string playerId, Store store, string name, string body)
+        {
+            transaction.Parsed.Remove((playerId, store, name));
             transaction.Execute(
                 """
                 INSERT INTO records (player_id, store, name, body) VALUES (@playerId, @store, @name, @body)
@@ -56,8 +58,11 @@ internal static class RecordRows
                     body,
                 }
             );
+        }
 
-        public void DeleteRecord(string playerId, Store store, string name) =>
+        public void DeleteRecord(string playerId, Store store, string name)
+        {
+            transaction.Parsed.Remove((playerId, store, name));
             transaction.Execute(
                 "DELETE FROM records WHERE player_id = @playerId AND store = @store AND name = @name",
                 new
@@ -67,5 +72,6 @@ internal static class RecordRows
                     name,
                 }
             );
+        }
     }
 }

@@ -8,6 +8,12 @@ internal sealed class Transaction(Statements statements, SqliteTransaction trans
     /// <summary>How many writing statements have run.</summary>
     public int Writes { get; private set; }
 
+    /// <summary>
+    /// Records that this transaction has made into objects, as they were last read or written, so that each is made
+    /// once. What writes records in SQL of its own forgets them.
+    /// </summary>
+    public Dictionary<(string PlayerId, Store Store, string Name), object> Parsed { get; } = [];
+
     public void Execute(string sql, object? values = null)
     {
         Writes++;

@@ -83,6 +83,23 @@ public sealed class StandInTests : Contract
     }
 
     [Fact]
+    public async Task Battles_of_two_events_never_reported_are_each_lost_once_at_the_next_sign_in()
+    {
+        var player = await Join(Way.Embedded);
+        var (season, _) = await Played(player, won: true);
+        await StartedWin(player);
+
+        var connected = await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
+        var again = await player.Run<OnUserConnectResult>(CloudHandle.onUserConnected);
+
+        Assert.Equal([season, PracticeEventData.ClassicId], connected.InterruptedMatches);
+        Assert.Empty(again.InterruptedMatches);
+        var (stood, practised) = (await Save(player, season), await Save(player, PracticeEventData.ClassicId));
+        Assert.Equal((1, false), (stood.numberOfMatchesLost, stood.matchStarted));
+        Assert.Equal((1, false), (practised.numberOfMatchesLost, practised.matchStarted));
+    }
+
+    [Fact]
     public async Task A_stand_in_for_unranked_play_is_counted_and_moves_no_rating_reported_or_given_up()
     {
         var player = await Join(Way.Embedded);

@@ -28,9 +28,9 @@ internal static class ComputerMatchBook
             return match.matchId;
         }
 
-        /// <summary>The matches that were started and not settled, oldest first.</summary>
+        /// <summary>The matches that were started and not settled, oldest first, in a list that ending one leaves as it is.</summary>
         public IReadOnlyList<StartedMatch> OpenMatches =>
-            player.Records.Read<List<StartedMatch>>(RecordName, Store.Private);
+            [.. player.Records.Read<List<StartedMatch>>(RecordName, Store.Private)];
 
         /// <summary>Ends a started match, the latest of its event when no id is given; none when there is none.</summary>
         public StartedMatch? EndMatch(string eventId, string? matchId)
