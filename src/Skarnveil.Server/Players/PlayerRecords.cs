@@ -4,12 +4,18 @@ namespace Skarnveil.Server.Players;
 
 /// <summary>
 /// One player's records as objects. A record that has never been written reads as a new one. The records that a script
-/// reads again and again, the saves of events and the started matches, are made into objects once a transaction, and
-/// every read of one gives that same object: whoever changes it writes it back, and nobody changes it once written.
+/// reads again and again, the saves of events, the started matches and the battle log, are made into objects once a
+/// transaction, and every read of one gives that same object: whoever changes it writes it back, and nobody changes it
+/// once written.
 /// </summary>
 internal sealed class PlayerRecords(string playerId, Transaction transaction, TypedJson json)
 {
-    private static readonly HashSet<Type> Kept = [typeof(HandlerSave), typeof(List<StartedMatch>)];
+    private static readonly HashSet<Type> Kept =
+    [
+        typeof(HandlerSave),
+        typeof(List<StartedMatch>),
+        typeof(List<BattleLogMatch>),
+    ];
 
     public T Read<T>(PlayerDataKey key)
         where T : new() => Read<T>(key.ToString(), Store.ReadOnly);
