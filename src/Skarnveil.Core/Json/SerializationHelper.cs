@@ -14,6 +14,7 @@ internal static class SerializationHelper
 
     private static readonly ConcurrentDictionary<Type, RecordMember[]> Written = new();
     private static readonly ConcurrentDictionary<Type, RecordMember[]> Read = new();
+    private static readonly ConcurrentDictionary<Type, bool> Hinted = new();
 
     /// <summary>Public fields, members marked with <see cref="JsonPropertyAttribute"/>, and all of an anonymous payload.</summary>
     public static RecordMember[] GetValidMembers(Type type) =>
@@ -22,8 +23,13 @@ internal static class SerializationHelper
     public static RecordMember[] GetValidMembersToRead(Type type) =>
         Read.GetOrAdd(type, static type => Select(type, ReflectionHelper.IsWrittable));
 
+    /// <summary>Asked for every object written or read, so the answer of the attributes is kept.</summary>
     public static bool CarriesTypeHint(Type type) =>
-        type.BaseType != typeof(object) && !type.IsDefined(typeof(IgnoreTypeHintAttribute), inherit: true);
+        Hinted.GetOrAdd(
+            type,
+            static type =>
+                type.BaseType != typeof(object) && !type.IsDefined(typeof(IgnoreTypeHintAttribute), inherit: true)
+        );
 
     public static bool IsEmptyValue(object value, object? customEmptyValue) =>
         customEmptyValue?.Equals(value)

@@ -75,7 +75,8 @@ internal sealed class ServerBenchmark : IBenchmark
             yield return measure;
         foreach (var measure in PacedCrowd(hosted, deck, Crowds[^1]).Result)
             yield return measure;
-        yield return NewAccounts(hosted.Address).Result;
+        foreach (var measure in NewAccounts(hosted).Result)
+            yield return measure;
     }
 
     private static Measure[] InProcess(ServerCaller player, SerializedPlayerDeckData deck)
@@ -278,11 +279,12 @@ internal sealed class ServerBenchmark : IBenchmark
         && await calls.Time(() => player.Run(CloudHandle.InitializeLiveOps, LiveOps));
 
     /// <summary>New accounts made by a hundred installations at once, each signing in afresh as soon as it can.</summary>
-    private static async Task<Measure> NewAccounts(Uri address)
+    private static async Task<Measure[]> NewAccounts(ServerProcess server)
     {
         const int installations = 100;
         const int accountsEach = 20;
         var made = new CallTimes();
+        var writerBefore = WriterTime(server);
         var watch = Stopwatch.StartNew();
         await Task.WhenAll(
             Enumerable
@@ -291,13 +293,17 @@ internal sealed class ServerBenchmark : IBenchmark
                     Task.Run(async () =>
                     {
                         var origin = ProxiedTransport.AddressOf(NewAccountsFrom + installation);
-                        using var transport = new ProxiedTransport(address, origin);
+                        using var transport = new ProxiedTransport(server.Address, origin);
                         for (var i = 0; i < accountsEach; i++)
                             await made.Time(new CrowdPlayer(transport).SignIn);
                     })
                 )
         );
-        return new("new accounts", (made.Count - made.Failures) / watch.Elapsed.TotalSeconds, "per second");
+        return
+        [
+            new("new accounts", (made.Count - made.Failures) / watch.Elapsed.TotalSeconds, "per second"),
+            .. WriterTimeOfACall(server, writerBefore, made, "new accounts"),
+        ];
     }
 
     private static async Task Connect(ServerCaller player)
