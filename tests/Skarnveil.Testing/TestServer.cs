@@ -93,12 +93,16 @@ public sealed class TestServer : IServerTransport, IDisposable
         );
 
     /// <summary>The shipped content, with one of the server's files changed.</summary>
-    public static ServerContent Replacing(string file, Func<string, string> change)
+    public static ServerContent Replacing(string file, Func<string, string> change) => Replacing([(file, change)]);
+
+    /// <summary>The shipped content, with some of the server's files changed.</summary>
+    public static ServerContent Replacing(IEnumerable<(string File, Func<string, string> Change)> changes)
     {
         using var folder = new TemporaryFolder();
         foreach (var shipped in ContentFolder.Shipped.List("server").Append("cosmetics.json"))
             folder.With(shipped, ContentFolder.Shipped.ReadText(shipped));
-        folder.With(file, change(ContentFolder.Shipped.ReadText(file)));
+        foreach (var (file, change) in changes)
+            folder.With(file, change(ContentFolder.Shipped.ReadText(file)));
         return new(folder.AsContent, Libraries.Value.Game);
     }
 

@@ -161,10 +161,14 @@ public sealed class AchievementTests : IDisposable
             ["Veteran 1/3", "Troop Slayer 1/3", "Tactician 1/3", "Field Medic 1/3"],
             tab.Rows.Select(row => row.Title)
         );
-        // With the collector's three tiers, worth 70, since every account holds the starter decks' cards.
-        Assert.Equal("80", tab.Points);
+        Assert.Equal("10", tab.Points);
         Client.Click("Achievements/Types/Victories");
         Assert.Equal(["Victor 2/3", "Skull Taker 1/3", "Ranked Victor 1/3"], tab.Rows.Select(row => row.Title));
         Assert.Equal("1/10", tab.Rows[0].Counter);
+
+        // The starter decks' cards are not new cards: a new account's collector has none yet.
+        Client.Click("Achievements/Types/Collection");
+        var collector = tab.Rows.Single(row => row.Title.StartsWith("Collector", StringComparison.Ordinal));
+        Assert.Equal(("Collector 1/3", "0/10"), (collector.Title, collector.Counter));
     }
 }

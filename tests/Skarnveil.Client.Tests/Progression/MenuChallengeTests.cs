@@ -27,6 +27,7 @@ using Skarnveil.Protocol.Shop;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Cards.Items;
 using Skarnveil.Rules.Decks;
+using Skarnveil.Server;
 
 namespace Skarnveil.Client.Tests.Progression;
 
@@ -101,24 +102,21 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
         string achievementId
     )
     {
+        // The starter decks' cards, which every account holds, are not new cards.
         Client.Run(1);
-        int held;
         using (Client.Host.Enter())
-        {
-            held = feat == NewCards ? CardsHeld : 0;
-            Assert.Equal((held, held), (FeatRecord(feat).currentValue, Saved(achievementId).value));
-        }
+            Assert.Equal((0, 0), (FeatRecord(feat).currentValue, Saved(achievementId).value));
 
         DoTheDeedOf(feat);
         Client.Run(2);
         using (Client.Host.Enter())
         {
-            AssertConfirmed(feat, achievementId, held + 1);
-            Forge(feat, achievementId, held + 40);
+            AssertConfirmed(feat, achievementId, 1);
+            Forge(feat, achievementId, 40);
         }
         Client.Run(2);
         using (Client.Host.Enter())
-            AssertConfirmed(feat, achievementId, held + 1);
+            AssertConfirmed(feat, achievementId, 1);
     }
 
     [Theory]
@@ -130,10 +128,12 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
         string achievementId
     )
     {
-        // Every account holds the starter decks' cards before its first missions; the forge and the campaign are done on
-        // the server alone, before them too, so that no signal on the device and no deed since the feat began count them.
+        // Every account holds the starter decks' cards before its first missions, which count them on a server where the
+        // cards' feat and achievement count what is held; the forge and the campaign are done on the server alone, before
+        // them too, so that no signal on the device and no deed since the feat began count them.
+        using var counting = feat == NewCards ? CountingHeldCards() : null;
         using var late = new SignedInClient(
-            server: Game.Server,
+            server: counting ?? Game.Server,
             name: "Brenna",
             beforehand: player => DoOnTheServer(feat, player)
         );
@@ -211,6 +211,25 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
                 }
                 break;
         }
+    }
+
+    /// <summary>A server on which the new cards' feat and achievement count the cards held before they were taken up too.</summary>
+    private TestServer CountingHeldCards()
+    {
+        static string Counting(string text) =>
+            text.Replace(
+                "\"checkAlreadyCollected\": false",
+                "\"checkAlreadyCollected\": true",
+                StringComparison.Ordinal
+            );
+        return new(
+            Game.Device.Time,
+            developers: [ServerSettings.Everybody],
+            content: TestServer.Replacing([
+                ("server/configs/MissionsConfig.json", Counting),
+                ("server/configs/AchievementsConfig.json", Counting),
+            ])
+        );
     }
 
     /// <summary>Collects the Kestravors forge's first step, or completes its campaign, by the server's calls alone.</summary>
