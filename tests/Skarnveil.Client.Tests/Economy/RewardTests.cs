@@ -4,12 +4,14 @@ using Skarnveil.Client.Economy.Bar;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Core.Time;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Cards.Items;
 
@@ -124,6 +126,29 @@ public sealed class RewardTests : OwnerFixture
         Inventory.Remove(GameCurrency.gold.ToCurrency(), 30);
         Client.Run(0.6);
         Assert.Equal($"{Gold}", Assert.Single(bar.FindAll<Label>()).Text);
+    }
+
+    [Fact]
+    public void The_bar_counts_the_neutral_campaign_points_that_the_campaigns_keep_and_no_army_s_own()
+    {
+        var neutral = CampaignPoints.IdOf(CardArmy.Neutral);
+        var bar = Client.Add(new ResourcesBarController(GameCurrency.campaignPoints, GameCurrency.gold));
+        var held = CampaignHandler.Instance!.NeutralPoints;
+        Assert.Equal(
+            (neutral, held),
+            (GameCurrency.campaignPoints.ToCurrency()?.Code, Inventory.GetOwnedCount(GameCurrency.campaignPoints))
+        );
+
+        RewardService.Collect(
+            [Reward(neutral, 30), Reward(CampaignPoints.IdOf(CardArmy.Vorrak), 50)],
+            showAnimation: false
+        );
+        Client.Run(0.6);
+
+        var counter = bar.GetCounter(GameCurrency.campaignPoints)!;
+        Assert.Equal((true, held + 30), (counter.Active, counter.Quantity));
+        Assert.True(new CurrencyValue(GameCurrency.campaignPoints, held + 30).HasEnoughCurrency());
+        Assert.False(new CurrencyValue(GameCurrency.campaignPoints, held + 31).HasEnoughCurrency());
     }
 
     [Fact]

@@ -1,5 +1,8 @@
 using Skarnveil.Client.Account.Boot;
+using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Shell;
+using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Rules.Cards;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
@@ -15,6 +18,7 @@ internal sealed class MenuPages : IGalleryPages
                 .Range(0, 3)
                 .Select(shot => new GalleryPage($"menu-intro-{shot + 1}", client => ShowIntro(client, shot))),
             Page("menu-main"),
+            new("menu-campaign-points", ShowCampaignPoints),
             Page("menu-level", "CollectorLevel"),
             Page("menu-help", "Help"),
             Page("menu-settings-general", Settings),
@@ -30,6 +34,15 @@ internal sealed class MenuPages : IGalleryPages
         Game.AddServices(client.Host);
         client.Add(new IntroFilm());
         client.Run(1.7 + shot * 3.4);
+    }
+
+    /// <summary>The bar with neutral campaign points, which only the campaigns keep.</summary>
+    private static void ShowCampaignPoints(TestHost client)
+    {
+        SignedInClient.SignIn(client);
+        client.Run(1);
+        RewardService.Collect([new(CampaignPoints.IdOf(CardArmy.Neutral), 150)], showAnimation: false);
+        client.Run(1);
     }
 
     private static GalleryPage Page(string name, params string[] clicks) =>

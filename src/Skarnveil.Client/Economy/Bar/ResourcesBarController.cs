@@ -1,3 +1,5 @@
+using Skarnveil.Client.Progression.Campaigns;
+using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Economy.Bar;
@@ -25,13 +27,18 @@ public sealed class ResourcesBarController : LinearLayout
         {
             if (Describe(kind) is not var (currency, name, purpose))
                 continue;
-            var owned = InventoryManager.Instance.GetOwnedCount(currency);
+            var owned = InventoryManager.Instance.GetOwnedCount(kind);
             var counter = new UIResourceCounter(currency, owned).WithTooltip(purpose, name);
             currentCounters[kind] = Add(counter.Shown(owned > 0 || AlwaysShown.Contains(kind)));
         }
         var purse = InventoryManager.Instance.GetInventory<Currency>();
         purse.OnItemCountChange += OnCurrencyChange;
-        WhenDestroyed(() => purse.OnItemCountChange -= OnCurrencyChange);
+        Signal.Register<CampaignPointAmountUpdateSignal>(OnCampaignPointChange);
+        WhenDestroyed(() =>
+        {
+            purse.OnItemCountChange -= OnCurrencyChange;
+            Signal.Unregister<CampaignPointAmountUpdateSignal>(OnCampaignPointChange);
+        });
     }
 
     public UIResourceCounter? GetCounter(GameCurrency currency) => currentCounters.GetValueOrDefault(currency);
@@ -41,13 +48,20 @@ public sealed class ResourcesBarController : LinearLayout
     public void ToggleOverlay(bool toggle) =>
         Sorting = toggle ? ShellSorting.Popups with { Order = (short)(ShellSorting.Popups.Order + 1) } : null;
 
-    private void OnCurrencyChange(Currency currency, int amountChanged) =>
+    private void OnCurrencyChange(ICurrency currency, int amountChanged) =>
         GetCounter(currency.Type)?.AddQuantity(amountChanged, animated: true);
+
+    /// <summary>An army's own campaign points are its campaign's alone; only the neutral ones are on the bar.</summary>
+    private void OnCampaignPointChange(CampaignPointAmountUpdateSignal signal)
+    {
+        if (signal.Point is { cardArmy: CardArmy.Neutral } neutral)
+            OnCurrencyChange(neutral, signal.Amount);
+    }
 
     private static (ICurrency Currency, string Name, string Purpose)? Describe(GameCurrency kind)
     {
-        if (kind.ToCurrency() is { } known)
-            return (known, known.NameTerm, known.itemDescriptionKey ?? known.NameTerm);
+        if (kind.ToCurrency() is { } known && known is ObtainableItem item)
+            return (known, item.NameTerm, item.itemDescriptionKey ?? item.NameTerm);
         if (!AlwaysShown.Contains(kind))
             return null;
         var standIn = new UnconfiguredCurrency(kind);

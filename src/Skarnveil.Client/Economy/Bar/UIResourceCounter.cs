@@ -10,7 +10,7 @@ public sealed class UIResourceCounter : LinearLayout
 
     private readonly TolvaneText quantityText = Literal(style: Theme.NumberText with { Size = 30 })
         .Justified(1)
-        .AtLeast(84);
+        .AtLeast(60);
     private readonly int maxAmount;
     private int shownQuantity;
 

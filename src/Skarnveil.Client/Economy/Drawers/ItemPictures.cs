@@ -19,9 +19,11 @@ public static class ItemPictures
     /// <summary>White beams that fade away from the middle.</summary>
     public static Picture Rays { get; } = new(nameof(Rays), new Vector2(RaysSide), PaintRays) { Detail = 0.35f };
 
-    /// <summary>One coin, crystal or shard for the small icon, and a heap of them for the large.</summary>
+    /// <summary>One coin, crystal or shard for the small icon, and a heap of them for the large; points are their own.</summary>
     public static Picture Of(ICurrency currency, IconSize size, float side)
     {
+        if (currency is EventPoints points)
+            return Of(points, side);
         var icon = currency.GetIcon(size);
         Action<SKCanvas> paintOne = icon switch
         {

@@ -1,27 +1,39 @@
+using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Points;
 
 namespace Skarnveil.Client.Economy.Inventories;
 
 /// <summary>Currencies and prices, as the signed-in player meets them.</summary>
 public static class CurrencyExtensions
 {
-    /// <summary>None for a kind that the server has not configured.</summary>
-    // TODO: campaign points, which the campaigns keep.
-    public static Currency? ToCurrency(this GameCurrency type) =>
-        ConfigManager.GetConfig<CurrencyConfig>()?.GetCurrencyByType(type);
+    /// <summary>
+    /// Campaign points are the neutral ones of the points that the server makes; any other kind is the server's currency of
+    /// that kind. None for a kind that the server has not configured.
+    /// </summary>
+    public static ICurrency? ToCurrency(this GameCurrency type) =>
+        type == GameCurrency.campaignPoints
+            ? ConfigManager.GetConfig<PointsConfig>()?.GetPointItem<CampaignPoints>(CardArmy.Neutral)
+            : ConfigManager.GetConfig<CurrencyConfig>()?.GetCurrencyByType(type);
 
+    /// <summary>The neutral campaign points are the campaigns', never the inventory's.</summary>
     public static int GetOwnedCount(this InventoryManager inventory, GameCurrency type) =>
-        inventory.GetOwnedCount(type.ToCurrency());
+        type == GameCurrency.campaignPoints
+            ? CampaignHandler.Instance?.NeutralPoints ?? 0
+            : inventory.GetOwnedCount(type.ToCurrency());
 
     // TODO: the shop's prices.
     public static bool CanGetMore(this ICurrency currency) =>
-        currency.MaxAmount < 0 || InventoryManager.Instance.GetOwnedCount(currency) < currency.MaxAmount;
+        currency.MaxAmount < 0 || InventoryManager.Instance.GetOwnedCount(currency.Type) < currency.MaxAmount;
 
     public static bool HasEnoughCurrency(this CurrencyValue price) =>
         price.Currency is GameCurrency.realMoney or GameCurrency.free
-        || (price.Currency.ToCurrency() is { } currency && InventoryManager.Instance.HasEnough(currency, price.Amount));
+        || (
+            price.Currency.ToCurrency() is not null
+            && InventoryManager.Instance.GetOwnedCount(price.Currency) >= price.Amount
+        );
 
     // TODO: the shop's prices.
     public static CurrencyValue ToCurrencyAmount(this Price price) =>

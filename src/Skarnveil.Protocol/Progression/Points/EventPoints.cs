@@ -1,3 +1,5 @@
+using Skarnveil.Protocol.Items;
+
 namespace Skarnveil.Protocol.Progression.Points;
 
 /// <summary>Points that a reward grants to an army's event instead of the inventory. Their id names their kind and army.</summary>
@@ -8,12 +10,22 @@ public abstract class EventPoints : ObtainableItem
     public override string NameTerm => $"Items/{GetType().Name}";
 }
 
-/// <summary>Points that buy campaign nodes: an army's for its own campaign, neutral ones for any.</summary>
-public sealed class CampaignPoints : EventPoints
+/// <summary>
+/// Points that buy campaign nodes: an army's for its own campaign, neutral ones for any. The neutral ones are also a
+/// currency, which the campaigns keep rather than the inventory.
+/// </summary>
+public sealed class CampaignPoints : EventPoints, ICurrency
 {
     public static string IdOf(CardArmy army) => $"CampaignPoints{army}";
 
+    public GameCurrency Type => GameCurrency.campaignPoints;
+
+    public string Code => GetID();
+
     public override string GetID() => IdOf(cardArmy);
+
+    /// <summary>One picture, the item's own, at either size.</summary>
+    public string? GetIcon(IconSize size) => GetID();
 }
 
 /// <summary>Points that climb an army's forge.</summary>

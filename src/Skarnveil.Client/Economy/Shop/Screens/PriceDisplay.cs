@@ -31,7 +31,7 @@ public sealed class PriceDisplay : LinearLayout
     public void Setup(PriceLook look) => Setup(look.Text, look.Currency);
 
     /// <summary>Without a text it reads "--"; the icon shows only for a currency.</summary>
-    public void Setup(string? shown, Currency? currency)
+    public void Setup(string? shown, ObtainableItem? currency)
     {
         var value = shown ?? PriceLook.NoPrice;
         text.Text = useStrikeThrough ? $"<s>{value}" : value;

@@ -5,13 +5,13 @@ using Skarnveil.Protocol.Items;
 namespace Skarnveil.Client.Economy.Shop.Screens;
 
 /// <summary>How a price is drawn: a text, the currency whose icon goes beside it, and whether its button can be pressed.</summary>
-public sealed record PriceLook(string Text, Currency? Currency, bool Interactable)
+public sealed record PriceLook(string Text, ObtainableItem? Currency, bool Interactable)
 {
     public const string NoPrice = "--";
 
     /// <summary>An amount of a currency that has a definition; anything else reads as free.</summary>
     public static PriceLook Of(CurrencyValue? value) =>
-        value is { Currency: not GameCurrency.free } && value.Currency.ToCurrency() is { } currency
+        value is { Currency: not GameCurrency.free } && value.Currency.ToCurrency() is ObtainableItem currency
             ? new(value.ToString(), currency, value.HasEnoughCurrency())
             : new(Localisation.Current.Get("MainMenu/Free"), null, true);
 
