@@ -125,6 +125,8 @@ public sealed class CampaignTrackTests : OwnerFixture
             Enumerable.Range(0, 4).Select(index => tab.GetForgeItem(index)!.State)
         );
         Assert.Equal(("300/450", 0.25f), (tab.GetForgeItem(2)!.PointsLabel, tab.GetForgeItem(2)!.Fill));
+        // Only the step to claim next swells.
+        Assert.Equal([1, 1.1f, 1, 1], Enumerable.Range(0, 4).Select(index => tab.GetForgeItem(index)!.RewardScale));
         var strip = Client.Find<ForgeRewardSelector>();
         var (locked, unlocked) = (ScrollOver(tab.GetForgeItem(2)!), 0f);
         Assert.True(strip.IsLocked);

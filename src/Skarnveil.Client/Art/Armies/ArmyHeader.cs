@@ -10,7 +10,6 @@ public sealed class ArmyHeader : Widget
 
     public ArmyHeader() => Add(Row(armyIcon, armyNameText));
 
-    // TODO: called by daily streak and daily reward screens.
     public void Initialize(CardArmy army) =>
         (armyIcon.Texture, armyNameText.Text) = (Emblems.Of(army, IconSize), ArmyUtilities.GetLocalizedArmyName(army));
 }

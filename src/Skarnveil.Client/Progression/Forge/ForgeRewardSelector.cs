@@ -1,6 +1,7 @@
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Progression.Tracks;
 using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Widgets.Effects;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Progression.Forge;
 using Skarnveil.Protocol.Progression.Points;
@@ -102,11 +103,14 @@ public sealed class ForgeRewardItemContainer : Widget
 {
     public const string ClaimButtonName = "DoForgeButton";
     private const float BarWidth = 200;
+    private const float HighlightScale = 1.1f;
+    private const float HighlightTime = 0.35f;
 
     private readonly ProgressRewardLevelObject levelObject = new();
     private readonly TolvaneText pointsText = Literal(style: Theme.CaptionText);
     private readonly ProgressBar bar = ProgressBar(0, Theme.Gold);
     private readonly TolvaneButton claimButton;
+    private readonly Widget reward = Stack().Sized(150, 180);
 
     public ForgeRewardItemContainer(
         ForgeRewardSelector selector,
@@ -122,7 +126,10 @@ public sealed class ForgeRewardItemContainer : Widget
         claimButton.Active = state == ForgeLevelState.ToCollect;
         levelObject.Initialize(index + 1);
         levelObject.ToggleHighlight(state is not (ForgeLevelState.Locked or ForgeLevelState.InProgress));
-        var reward = Stack().Sized(150, 180);
+        var drawerAnimation = reward.AddComponent(
+            new UITransformTweenController(HighlightTime) { targetScale = new Vector3(HighlightScale) }
+        );
+        drawerAnimation.Initialize();
         ItemDrawer.Draw(reward, step.RewardItem.item.Reference, step.RewardItem.Quantity, DrawerOverride.Icon);
         reward.Alpha = state == ForgeLevelState.Locked ? 0.5f : 1;
         Fill = state switch
@@ -150,9 +157,15 @@ public sealed class ForgeRewardItemContainer : Widget
         );
         this.Wide(BarWidth + 60);
         Selector = selector;
+        // The step to claim next swells a little; every other one stays as it was drawn.
+        if (state == ForgeLevelState.ToCollect)
+            drawerAnimation.DoDefaultAnim();
     }
 
     public ForgeLevelState State { get; }
+
+    /// <summary>The reward's size against the one it was drawn at.</summary>
+    public float RewardScale => reward.LocalScale.X;
 
     public float Fill { get; }
 

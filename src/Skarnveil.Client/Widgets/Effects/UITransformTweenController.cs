@@ -17,7 +17,7 @@ public sealed class UITransformTweenController(float animTime = 1) : Component
 
     private (Vector2 Position, Vector3 Scale) Pose => (Node.LocalPosition.AsVector2(), Node.LocalScale);
 
-    // TODO: called by forge track screen.
+    /// <summary>Where it stands now is where it comes back to.</summary>
     public void Initialize() => home = Pose;
 
     public void DoDefaultAnim() => DoAnim(targetPosition, targetScale, animTime);
