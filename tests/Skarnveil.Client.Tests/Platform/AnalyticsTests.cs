@@ -4,9 +4,15 @@ using Skarnveil.Client.Collection;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Analytics;
+using Skarnveil.Client.Progression.Campaigns;
+using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Protocol.Scripts;
 using Skarnveil.Protocol.Shop;
+using Skarnveil.Rules.Cards;
 
 namespace Skarnveil.Client.Tests.Platform;
 
@@ -78,6 +84,52 @@ public sealed class AnalyticsTests : IDisposable
         Assert.DoesNotContain("secret receipt", text);
         Assert.Equal([("USD", "4.99")], attribution.Purchases);
         Assert.Equal("0.12346", EconomyTransactions.AttributedRevenue(0.123455));
+    }
+
+    [Fact]
+    public void A_forge_step_and_a_campaign_node_are_reported_with_their_rewards_and_the_node_to_the_attribution_service()
+    {
+        var attribution = new RecordedAttribution();
+        game.Client.Host.Scope.Set(new OutsideServices { Attribution = attribution });
+        game.Server.AnswerNext(
+            CloudHandle.CollectForgeRewards,
+            CallAnswer.Success(
+                """{ "Result": { "LastRewardObtained": 1, "Rewards": [{ "item": "GO", "quantity": 50 }] } }"""
+            )
+        );
+        game.Server.AnswerNext(
+            CloudHandle.CollectCampaignRewards,
+            CallAnswer.Success("""{ "Result": { "Result": true, "Rewards": [{ "item": "GO", "quantity": 20 }] } }""")
+        );
+        var campaign = CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!;
+        var node = campaign.GetCampaignNodes()[1];
+
+        ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!.CollectRewards(_ => { }, () => { });
+        campaign.CollectRewards(1, node, RewardTier.Basic, _ => { });
+        game.Client.Run(1);
+
+        var events = File.ReadLines(FilePath).Select(JObject.Parse).ToList();
+        JObject Of(string key, string value) => events.Single(entry => (string?)entry[key] == value);
+        var (forge, progress) = (Of("event", "forgeUpgrade"), Of("event", "campaignProgress"));
+        Assert.Equal((1, "Kestravors"), ((int?)forge["forgeLvl"], (string?)forge["army"]));
+        Assert.Equal((node.NodeId, false), ((string?)progress["campaignNodeId"], (bool?)progress["isPremiumCampaign"]));
+        var (forged, collected) = (Of("transactionServer", "ForgeLevelUp"), Of("transactionServer", "CampaignNode"));
+        Assert.Equal(
+            ("Kestravors - 1", 50),
+            ((string?)forged["productID"], (int?)forged["virtualCurrenciesReceived"]![0]!["amount"])
+        );
+        Assert.Equal(
+            ($"Kestravors {node.NodeId}", CampaignPoints.IdOf(CardArmy.Kestravors), node.NodeCost),
+            (
+                (string?)collected["productID"],
+                (string?)collected["itemsSpent"]![0]!["name"],
+                (int?)collected["itemsSpent"]![0]!["amount"]
+            )
+        );
+        Assert.Equal(
+            [("attr_campaign_progress", node.NodeId)],
+            attribution.Events.Select(entry => (entry.Name, entry.Values["campaignNodeId"]))
+        );
     }
 
     private sealed class RecordedAttribution : IAttribution

@@ -3,7 +3,7 @@ using Skarnveil.Core.Identity;
 namespace Skarnveil.Client.Platform.Analytics;
 
 /// <summary>The analytics events of the account and the menus.</summary>
-// TODO: the events of the shop, campaigns, the forge, drafts, alliances and chat.
+// TODO: the events of the shop, drafts, alliances and chat.
 public static class AccountEvents
 {
     extension(GameAnalytics analytics)

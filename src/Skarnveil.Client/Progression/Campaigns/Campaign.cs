@@ -67,8 +67,17 @@ public sealed class Campaign : LiveOpsEvent<CampaignPersistence, CampaignEventDa
             result =>
             {
                 EventSystemController.Toggle(true, this);
-                if (result.Result)
-                    RewardService.Collect(result.Rewards, onCollected: rewards => Settle(rewards));
+                if (!result.Result)
+                    return;
+                RewardService.Collect(result.Rewards, onCollected: rewards => Settle(rewards));
+                GameAnalytics.Current.SendCampaignProgress(
+                    node.NodeId,
+                    Army,
+                    tier == RewardTier.Premium,
+                    result.Rewards,
+                    node.NodeCost
+                );
+                GameAnalytics.Current.RecordCampaignProgressInstallTracker(node.NodeId, Army);
             },
             _ =>
             {

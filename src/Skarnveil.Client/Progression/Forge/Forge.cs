@@ -27,6 +27,7 @@ public sealed class Forge : LiveOpsEvent<ForgePersistence, ForgeItemData>
                 RewardService.Collect(result.Rewards);
                 onSuccess(result.Rewards);
                 UiBadgeNotificationManager.Refresh<ForgeBadge>();
+                GameAnalytics.Current.SendForgeUpgrade(result.LastRewardObtained, GetArmy(), result.Rewards);
                 Signal.Raise(new UpgradeForgeSignal(Data));
             },
             _ => onError()

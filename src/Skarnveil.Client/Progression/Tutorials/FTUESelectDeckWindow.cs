@@ -8,6 +8,7 @@ using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Progression.Campaigns;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.Progression.Tutorials;
 
@@ -121,7 +122,8 @@ public sealed class FTUESelectDeckWindow : GameWindow
 
     private void Granted(GrantStarterDeckResult result, Campaign campaign)
     {
-        var decks = RewardService.Collect([.. result.extraRewards, .. new[] { result.deck }.OfType<RewardInfo>()]);
+        RewardInfo[] rewards = [.. result.extraRewards, .. new[] { result.deck }.OfType<RewardInfo>()];
+        var decks = RewardService.Collect(rewards);
         var army = (result.deck?.item.Reference as PrebuiltDeck)?.Army ?? campaign.Army;
         CampaignHandler.Instance?.SetSelectedArmy(army);
         CampaignHandler.Instance?.SaveSelectedArmy();
@@ -134,6 +136,8 @@ public sealed class FTUESelectDeckWindow : GameWindow
                 campaign.SaveGame.TotalPoints + first.NodeCost
             );
         }
+        GameAnalytics.Current.SendCampaignProgress(first.NodeId, army, isPremium: false, rewards, first.NodeCost);
+        GameAnalytics.Current.RecordCampaignProgressInstallTracker(first.NodeId, army);
         Signal.Raise(new CampaignNodeCollectedSignal(army, 0, RewardTier.Basic));
         // The deck that the player owns, and no new copy of it, is the one to play ranked battles with.
         if (
@@ -142,6 +146,7 @@ public sealed class FTUESelectDeckWindow : GameWindow
         )
             ranked.SetDefaultDeck(owned, upload: true);
         SegmentationController.Instance.AddTag(PlayerTag.CollectedFirstDeck);
+        GameAnalytics.Current.RecordTransaction(TransactionEventLocation.Tutorial, TransactionType.TRADE, rewards, []);
         EventSystemController.Toggle(true, this);
         Close();
     }
