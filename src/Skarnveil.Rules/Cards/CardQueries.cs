@@ -60,13 +60,9 @@ public static class CardQueries
 
         public bool HasAbilityType(AbilityTrigger trigger)
         {
-            var abilities = card.cardAbilities;
-            for (var i = 0; i < abilities.Count; i++)
-            {
-                if (abilities[i].trigger == trigger)
-                    return true;
-            }
-            return false;
+            var bits = card.AbilityTriggers;
+            var word = (int)trigger / 64;
+            return (uint)word < (uint)bits.Length && (bits[word] & (1UL << ((int)trigger % 64))) != 0;
         }
 
         public List<CardAbility> GetAbilitiesForTriggerRawcard(AbilityTrigger trigger) =>

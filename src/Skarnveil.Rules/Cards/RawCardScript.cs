@@ -5,6 +5,7 @@ public sealed class RawCardScript : PlayerItem
 {
     private readonly IReadOnlyList<CardTraitData> authoredTraits = [];
     private CardTraitData[]? allTraits;
+    private ulong[]? abilityTriggers;
     private IReadOnlyList<ScoringCriteria> targetScoring = [];
     private IReadOnlyList<ScoringCriteria> nonTargetScoring = [];
     private readonly List<AlternateArtCard> arts = [];
@@ -130,6 +131,9 @@ public sealed class RawCardScript : PlayerItem
     /// <summary>What the card may be played on; none for a card that needs no target.</summary>
     public TargetCriteria? cardTargetCriteria { get; init; }
     public IReadOnlyList<CardAbility> cardAbilities { get; init; } = [];
+
+    /// <summary>A bit for each trigger that some ability answers: every event asks each card on the board.</summary>
+    internal ulong[] AbilityTriggers => abilityTriggers ??= TriggerBits(cardAbilities);
     public bool blockActionsWhileResolving { get; init; }
     public TargetCriteria? targetsAvailableCounter { get; init; }
     public bool showTargetsAvailableInPlay { get; init; }
@@ -189,4 +193,12 @@ public sealed class RawCardScript : PlayerItem
     /// <summary>For the loader, which finishes a card only once every card that it names has been read.</summary>
     internal void AdoptScoring(IReadOnlyList<ScoringCriteria> onTarget, IReadOnlyList<ScoringCriteria> always) =>
         (targetScoring, nonTargetScoring) = (onTarget, always);
+
+    private static ulong[] TriggerBits(IReadOnlyList<CardAbility> abilities)
+    {
+        var bits = new ulong[abilities.Count == 0 ? 0 : (int)abilities.Max(ability => ability.trigger) / 64 + 1];
+        foreach (var ability in abilities)
+            bits[(int)ability.trigger / 64] |= 1UL << ((int)ability.trigger % 64);
+        return bits;
+    }
 }

@@ -4,9 +4,9 @@ namespace Skarnveil.Rules.Battle.Entities;
 public abstract class EntityScript(RawCardScript definition)
 {
     /// <summary>In the order in which they were accepted; of two effects that set a value, the earlier wins.</summary>
-    public readonly List<CardEffect> activeEffects = [];
+    public readonly TraitIndexedList<CardEffect> activeEffects = [];
     public readonly List<ActiveEnchantment> activeEnchantments = [];
-    public readonly List<CardTraitData> CurrentTraits = [];
+    public readonly TraitIndexedList<CardTraitData> CurrentTraits = [];
     public readonly List<CardTraitData> CurrentShowingTraits = [];
 
     /// <summary>Hits that are queued but have not landed, by which the rules foresee a death.</summary>

@@ -50,6 +50,8 @@ public static class TraitQueries
         public int GetCurrentTraitValueWithModifiers(DefinedTrait trait)
         {
             var value = card.GetCurrentTraitValue(trait);
+            if (!card.activeEffects.MayName(trait))
+                return Math.Max(0, value);
             foreach (var effect in card.activeEffects)
                 if (effect.buffType == BuffType.addTrait && effect.trait == trait)
                     value += effect.traitValue;
@@ -69,6 +71,8 @@ public static class TraitQueries
 
         internal bool HoldsEffect(BuffType buffType, DefinedTrait trait)
         {
+            if (!card.activeEffects.MayName(trait))
+                return false;
             foreach (var effect in card.activeEffects)
                 if (effect.trait == trait && effect.buffType == buffType)
                     return true;
@@ -78,6 +82,8 @@ public static class TraitQueries
         internal int IndexOfTrait(DefinedTrait trait)
         {
             var traits = card.CurrentTraits;
+            if (!traits.MayName(trait))
+                return -1;
             for (var i = 0; i < traits.Count; i++)
                 if (traits[i].Trait == trait)
                     return i;

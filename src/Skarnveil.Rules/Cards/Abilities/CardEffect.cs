@@ -4,7 +4,7 @@ namespace Skarnveil.Rules.Cards.Abilities;
 /// One buff, status or enchantment. A definition holds it as a template that is never changed; a battle card holds a
 /// copy, which is matched by identity and changes when effects merge.
 /// </summary>
-public sealed class CardEffect
+public sealed class CardEffect : INamesTrait
 {
     /// <summary>The card that granted the effect; none in a template.</summary>
     public CardScript? enchantingCard { get; set; }
@@ -25,6 +25,8 @@ public sealed class CardEffect
 
     public BuffType buffType { get; set; }
     public DefinedTrait trait { get; set; }
+
+    DefinedTrait INamesTrait.Trait => trait;
     public int traitValue { get; set; }
     public Keyword newRace { get; set; }
     public int meleeAttackChange { get; set; }

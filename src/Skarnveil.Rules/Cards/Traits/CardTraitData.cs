@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Cards.Traits;
 
 /// <summary>One trait on a card, with its amount; a plain keyword has the amount 0.</summary>
-public sealed record CardTraitData(DefinedTrait Trait, int TraitValue = 0, bool Hide = false)
+public sealed record CardTraitData(DefinedTrait Trait, int TraitValue = 0, bool Hide = false) : INamesTrait
 {
     public static implicit operator CardTraitData(DefinedTrait trait) => new(trait);
 

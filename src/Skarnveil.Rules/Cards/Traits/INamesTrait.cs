@@ -1,0 +1,7 @@
+namespace Skarnveil.Rules.Cards.Traits;
+
+/// <summary>Something that names one trait, or <see cref="DefinedTrait.none"/>.</summary>
+public interface INamesTrait
+{
+    DefinedTrait Trait { get; }
+}
