@@ -18,6 +18,10 @@ public static class TriggerDispatch
             bool isEnchantment = false
         )
         {
+            // Most cards answer an event with nothing at all; such a card need not be asked in detail.
+            var runsOwn = !resolveOnlyEnchantments && definition.HasAbilityType(trigger);
+            if (!runsOwn && (dontResolveEnchantments || thisCard.activeEnchantments.Count == 0))
+                return false;
             var raised = new RaisedTrigger(
                 definition,
                 trigger,
@@ -27,11 +31,8 @@ public static class TriggerDispatch
                 targetCard,
                 ignoreRandomTrigger
             );
-            var runsOwn =
-                !resolveOnlyEnchantments
-                && definition.HasAbilityType(trigger)
-                && (isEnchantment || !thisCard.HasCurrentTrait(DefinedTrait.jam));
-            var ownFired = runsOwn && raised.RunOwnAbilities();
+            var ownFired =
+                runsOwn && (isEnchantment || !thisCard.HasCurrentTrait(DefinedTrait.jam)) && raised.RunOwnAbilities();
             var enchantmentFired = !dontResolveEnchantments && raised.RunEnchantments();
             return ownFired || enchantmentFired;
         }

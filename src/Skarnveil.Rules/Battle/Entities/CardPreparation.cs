@@ -42,7 +42,7 @@ public static class CardPreparation
             card.CurrentTraits.AddRange(definition.CardTraits);
             card.CurrentShowingTraits.Clear();
             card.CurrentShowingTraits.AddRange(definition.ShowTraits);
-            card.CurrentShowingTraits.AddRange(card.CurrentTraits);
+            card.CurrentShowingTraits.AddRange(definition.CardTraits);
         }
 
         /// <summary>Every card loses its effects; a unit also gets back its printed figures and traits.</summary>

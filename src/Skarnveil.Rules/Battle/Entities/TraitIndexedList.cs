@@ -33,10 +33,10 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
         named.Add(item.Trait);
     }
 
-    public void AddRange(IEnumerable<T> added)
+    public void AddRange(IReadOnlyList<T> added)
     {
-        foreach (var item in added)
-            Add(item);
+        for (var i = 0; i < added.Count; i++)
+            Add(added[i]);
     }
 
     public bool Remove(T item)

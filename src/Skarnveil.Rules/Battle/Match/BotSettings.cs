@@ -52,11 +52,17 @@ public static class BotSettings
         private AIBotsConfig.BotEntry? SkippingBot => (AIBotsConfig.BotEntry?)match.FirstTimeBot ?? match.NormalBot;
     }
 
-    private static AIBotsConfig.BotConfig? Pick(List<AIBotsConfig.BotConfig> bots, int lossStreak, int score) =>
-        bots.Find(bot =>
-            bot.minLossStreak <= lossStreak
-            && lossStreak <= bot.maxLossStreak
-            && bot.minRank <= score
-            && score <= bot.maxRank
-        ) ?? bots.FirstOrDefault();
+    /// <summary>Walked without a closure: the computer asks for every decision.</summary>
+    private static AIBotsConfig.BotConfig? Pick(List<AIBotsConfig.BotConfig> bots, int lossStreak, int score)
+    {
+        foreach (var bot in bots)
+            if (
+                bot.minLossStreak <= lossStreak
+                && lossStreak <= bot.maxLossStreak
+                && bot.minRank <= score
+                && score <= bot.maxRank
+            )
+                return bot;
+        return bots.FirstOrDefault();
+    }
 }

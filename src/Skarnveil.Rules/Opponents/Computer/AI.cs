@@ -59,7 +59,14 @@ public static class AI
     /// <summary>Of equally good commands, the earliest.</summary>
     public static AvailableAction? SelectBestAction(List<AvailableAction> actions)
     {
-        var best = actions.Find(action => action.actionType == PlayerActions.endTurn) ?? actions.FirstOrDefault();
+        AvailableAction? best = null;
+        foreach (var action in actions)
+            if (action.actionType == PlayerActions.endTurn)
+            {
+                best = action;
+                break;
+            }
+        best ??= actions.FirstOrDefault();
         foreach (var action in actions)
         {
             if (IsBetterAction(action, best!))
