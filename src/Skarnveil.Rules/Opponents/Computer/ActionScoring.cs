@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Skarnveil.Rules.Opponents.Computer;
 
 /// <summary>Scores commands. <paramref name="draw"/> gives a whole number in a half-open range, for criteria that ask for chance.</summary>
@@ -8,6 +10,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
 
     private readonly List<(CardScript Unit, int Hit)> bestHits = [];
     private readonly Stack<List<CardScript>> cardLists = new();
+    private readonly Dictionary<CardScript, Fighter> fighters = [];
     private (List<AvailableAction> All, CardScript Target, bool Kills)? lethal;
 
     internal BattleManager Battle => battle;
@@ -48,20 +51,19 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
 
     public float ScoreFromAttack(CardScript attacker, CardScript target, AttackTypes type)
     {
-        var score = CombatValuation.ScoreFromBuffedAttack(attacker, target, null, type);
-        var isSpecial = attacker.HasSpecialAttackScoring();
-        var isSacrifice = attacker.HasCurrentTrait(DefinedTrait.sacrifice);
-        var diesOfIt =
-            CombatValuation.CombatAttackWithType(target, type) >= attacker.currentHealth
-            && !CombatValuation.IgnoresNextHit(attacker);
-        if (isSacrifice ? diesOfIt : isSpecial)
+        ref readonly var unit = ref FighterOf(attacker);
+        ref readonly var foe = ref FighterOf(target);
+        var score = CombatValuation.ScoreFromBuffedAttack(unit, foe, null, type);
+        var isSpecial = unit.SpecialAttackScoring;
+        var diesOfIt = foe.AttackWith(type) >= unit.Health && !unit.IgnoresNextHit;
+        if (unit.Sacrifice ? diesOfIt : isSpecial)
             score += isSpecial
                 ? this.ScoreFromCriteria(attacker, target, attacker.rawCardData.attackScoringCriteria)
                 : 2;
-        if (attacker.CurrentBlast > 0)
-            score += battle.GetNeighbours(target).Count * attacker.CurrentBlast;
-        if (type == AttackTypes.Ranged && target.CurrentPinflare > 0)
-            score += target.CurrentPinflare;
+        if (unit.Blast > 0)
+            score += battle.GetNeighbours(target).Count * unit.Blast;
+        if (type == AttackTypes.Ranged && foe.Pinflare > 0)
+            score += foe.Pinflare;
         return score;
     }
 
@@ -80,7 +82,17 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     internal ActionScoring Begin()
     {
         lethal = null;
+        fighters.Clear();
         return this;
+    }
+
+    /// <summary>A unit's figures for this decision, during which nothing changes.</summary>
+    private ref readonly Fighter FighterOf(CardScript unit)
+    {
+        ref var fighter = ref CollectionsMarshal.GetValueRefOrAddDefault(fighters, unit, out var known);
+        if (!known)
+            fighter = new Fighter(unit);
+        return ref fighter;
     }
 
     /// <summary>Asked once for each attack on a warlord, and the same for all of them, so it is worked out once.</summary>
@@ -90,7 +102,8 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
             return false;
         if (lethal is { } known && known.All == all && known.Target == target)
             return known.Kills;
-        var kills = BestHitsOn(target, all) >= target.currentHealth + target.CurrentBastion;
+        ref readonly var warlord = ref FighterOf(target);
+        var kills = BestHitsOn(target, all) >= warlord.Health + warlord.Bastion;
         lethal = (all, target, kills);
         return kills;
     }
@@ -104,7 +117,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
         {
             if (action is not { IsAttack: true, actingCard: { } unit } || action.targetCard != target)
                 continue;
-            var hit = CombatValuation.CombatAttackWithType(unit, action.AttackType);
+            var hit = FighterOf(unit).AttackWith(action.AttackType);
             var known = 0;
             while (known < best.Count && best[known].Unit != unit)
                 known++;

@@ -26,42 +26,50 @@ public static class CombatValuation
         CardScript target,
         CardEffect? buff,
         AttackTypes type
+    ) => ScoreFromBuffedAttack(new Fighter(attacker), new Fighter(target), buff, type);
+
+    internal static float ScoreFromBuffedAttack(
+        in Fighter attacker,
+        in Fighter target,
+        CardEffect? buff,
+        AttackTypes type
     )
     {
         var isRanged = type == AttackTypes.Ranged;
         var hit = isRanged
-            ? attacker.CurrentRangeAttack + (buff?.rangeAttackChange ?? 0)
-            : attacker.CurrentMeleeAttack + (buff?.meleeAttackChange ?? 0);
-        var score = ScoreFromDamagingBuffedUnit(target, hit, target.CurrentBastion, meetsCapsule: true);
-        if (attacker.EnemyReturnsAttack(target, type))
+            ? attacker.Ranged + (buff?.rangeAttackChange ?? 0)
+            : attacker.Melee + (buff?.meleeAttackChange ?? 0);
+        var score = ScoreFromDamagingBuffedUnit(target, hit, target.Bastion, meetsCapsule: true);
+        if (attacker.Unit.EnemyReturnsAttack(target.Unit, type))
         {
             var returned =
-                target.HasCurrentTrait(DefinedTrait.ambush) ? AmbushAttack
-                : isRanged ? target.CurrentRangeAttack
-                : target.CurrentMeleeAttack;
+                target.Ambush ? AmbushAttack
+                : isRanged ? target.Ranged
+                : target.Melee;
             score -= ScoreFromDamagingBuffedUnit(attacker, returned, buff?.healthChange ?? 0, meetsCapsule: false);
-            if (attacker.currentHealth > returned)
+            if (attacker.Health > returned)
                 score += 0.1f;
         }
-        score += attacker.rawCardData.extraScoreFromAttacking + target.rawCardData.extraScoreFromTargetingOnAttack;
+        score +=
+            attacker.Unit.rawCardData.extraScoreFromAttacking + target.Unit.rawCardData.extraScoreFromTargetingOnAttack;
 
-        var poisons =
-            attacker.HasCurrentTrait(DefinedTrait.poisonous)
-            && !IgnoresNextHit(target)
-            && !target.HasCurrentTrait(DefinedTrait.capsule);
-        if (poisons && hit < target.currentHealth + target.CurrentBastion)
-            score += 0.7f * EffectValuation.ScoreFromPoisoning(target);
+        var poisons = attacker.Poisonous && !target.IgnoresNextHit && !target.Capsule;
+        if (poisons && hit < target.Health + target.Bastion)
+            score += 0.7f * EffectValuation.ScoreFromPoisoning(target.Unit);
         return score;
     }
 
-    public static float ScoreFromDamagingUnit(CardScript unit, int damage, DamageType type) =>
-        ScoreFromDamagingBuffedUnit(
-            unit,
+    public static float ScoreFromDamagingUnit(CardScript unit, int damage, DamageType type)
+    {
+        var fighter = new Fighter(unit);
+        return ScoreFromDamagingBuffedUnit(
+            fighter,
             damage,
-            unit.CurrentBastion,
+            fighter.Bastion,
             meetsCapsule: true,
             isAmplified: type is not (DamageType.Vulnerable or DamageType.VulnerableCombat)
         );
+    }
 
     /// <summary>The best attack that a unit could make with a buff; never below 0.</summary>
     public static float ScoreFromBestAttack(CardScript attacker, CardEffect? buff)
@@ -70,6 +78,7 @@ public static class CombatValuation
         if (!battle.MightAttackBuffedCard(attacker, buff))
             return 0;
         var best = 0f;
+        var fighter = new Fighter(attacker);
         foreach (var target in battle.unitsInPlay)
             if (
                 target.isPlayer != attacker.isPlayer
@@ -77,41 +86,40 @@ public static class CombatValuation
                 && !target.isRemnant
                 && battle.IsValidAttackTarget(attacker, target)
             )
-                best = Math.Max(best, ScoreFromBuffedAttack(attacker, target, buff, AttackTypes.None));
+                best = Math.Max(best, ScoreFromBuffedAttack(fighter, new Fighter(target), buff, AttackTypes.None));
         return best;
     }
 
     private static float ScoreFromDamagingBuffedUnit(
-        CardScript unit,
+        in Fighter unit,
         int damage,
         int extraHealth,
         bool meetsCapsule,
         bool isAmplified = true
     )
     {
-        var (health, maxHealth) = (unit.currentHealth + extraHealth, unit.currentMaxHealthProcessed + extraHealth);
-        if (unit.HasCurrentTrait(DefinedTrait.ambush))
+        var (health, maxHealth) = (unit.Health + extraHealth, unit.MaxHealth + extraHealth);
+        if (unit.Ambush)
             return 10;
-        if (unit.HasCurrentTrait(DefinedTrait.invulnerable))
+        if (unit.Invulnerable)
             return -10;
-        if (unit.currentMaxHealthProcessed < 1 || maxHealth < 1)
+        if (unit.MaxHealth < 1 || maxHealth < 1)
             return 0;
-        if (IgnoresNextHit(unit))
-            return unit.CurrentMeleeAttack / 3f + 1;
-        if (unit.HasCurrentTrait(DefinedTrait.longrange))
+        if (unit.IgnoresNextHit)
+            return unit.Melee / 3f + 1;
+        if (unit.Longrange)
             return 3;
-        if (meetsCapsule && unit.HasCurrentTrait(DefinedTrait.capsule))
+        if (meetsCapsule && unit.Capsule)
             return 0.5f;
 
-        if (isAmplified && unit.CurrentVulnerable > 0)
-            damage += unit.CurrentVulnerable;
-        var definition = unit.rawCardData;
+        if (isAmplified && unit.Vulnerable > 0)
+            damage += unit.Vulnerable;
+        var definition = unit.Unit.rawCardData;
         var kills = damage >= health;
         var score = (definition.cardType, kills) switch
         {
-            (CardTypeOptions.Minion, false) => CardValuation.GetCardValueInPlay(unit) * 0.6f * damage / maxHealth,
-            (CardTypeOptions.Minion, true) => CardValuation.GetCardValueInPlay(unit)
-                * (unit.CurrentSurvivor > 0 ? 0.8f : 1),
+            (CardTypeOptions.Minion, false) => unit.Value * 0.6f * damage / maxHealth,
+            (CardTypeOptions.Minion, true) => unit.Value * (unit.Survivor > 0 ? 0.8f : 1),
             (CardTypeOptions.Hero, false) => damage * (health - damage < EndangeredWarlordHealth ? 1.8f : 1.2f),
             (CardTypeOptions.Hero, true) => WarlordKill,
             _ => 0,

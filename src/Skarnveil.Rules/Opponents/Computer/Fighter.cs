@@ -1,0 +1,62 @@
+namespace Skarnveil.Rules.Opponents.Computer;
+
+/// <summary>
+/// What a unit brings to a fight, read from its traits and effects once. A decision weighs every unit against every
+/// other, and reading each figure afresh for each pair was most of what scoring an attack cost.
+/// </summary>
+internal readonly struct Fighter
+{
+    public Fighter(CardScript unit)
+    {
+        Unit = unit;
+        Melee = unit.CurrentMeleeAttack;
+        Ranged = unit.CurrentRangeAttack;
+        Health = unit.currentHealth;
+        MaxHealth = unit.currentMaxHealthProcessed;
+        Bastion = unit.CurrentBastion;
+        Vulnerable = unit.CurrentVulnerable;
+        Survivor = unit.CurrentSurvivor;
+        Blast = unit.CurrentBlast;
+        Pinflare = unit.CurrentPinflare;
+        Value = CardValuation.GetCardValueInPlay(unit);
+        Ambush = unit.HasCurrentTrait(DefinedTrait.ambush);
+        Invulnerable = unit.HasCurrentTrait(DefinedTrait.invulnerable);
+        IgnoresNextHit = CombatValuation.IgnoresNextHit(unit);
+        Longrange = unit.HasCurrentTrait(DefinedTrait.longrange);
+        Capsule = unit.HasCurrentTrait(DefinedTrait.capsule);
+        Poisonous = unit.HasCurrentTrait(DefinedTrait.poisonous);
+        Sacrifice = unit.HasCurrentTrait(DefinedTrait.sacrifice);
+        SpecialAttackScoring = unit.HasSpecialAttackScoring();
+    }
+
+    public CardScript Unit { get; }
+    public int Melee { get; }
+    public int Ranged { get; }
+    public int Health { get; }
+    public int MaxHealth { get; }
+    public int Bastion { get; }
+    public int Vulnerable { get; }
+    public int Survivor { get; }
+    public int Blast { get; }
+    public int Pinflare { get; }
+
+    /// <summary><see cref="CardValuation.GetCardValueInPlay"/>.</summary>
+    public float Value { get; }
+    public bool Ambush { get; }
+    public bool Invulnerable { get; }
+    public bool IgnoresNextHit { get; }
+    public bool Longrange { get; }
+    public bool Capsule { get; }
+    public bool Poisonous { get; }
+    public bool Sacrifice { get; }
+    public bool SpecialAttackScoring { get; }
+
+    /// <summary><see cref="CombatValuation.CombatAttackWithType"/>.</summary>
+    public int AttackWith(AttackTypes type) =>
+        type switch
+        {
+            AttackTypes.Ranged => Ranged,
+            AttackTypes.Melee => Melee,
+            _ => Unit.currentCombatAttack,
+        };
+}
