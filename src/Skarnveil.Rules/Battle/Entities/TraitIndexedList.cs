@@ -75,8 +75,6 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
 
     public T? FindLast(Predicate<T> match) => items.FindLast(match);
 
-    public int FindLastIndex(Predicate<T> match) => items.FindLastIndex(match);
-
     public void ForEach(Action<T> action) => items.ForEach(action);
 
     public List<T>.Enumerator GetEnumerator() => items.GetEnumerator();

@@ -9,14 +9,6 @@ public static class CombatValuation
     /// <summary>What a hidden ambusher is assumed to strike back with.</summary>
     private const int AmbushAttack = 4;
 
-    public static int CombatAttackWithType(CardScript unit, AttackTypes type) =>
-        type switch
-        {
-            AttackTypes.Ranged => unit.CurrentRangeAttack,
-            AttackTypes.Melee => unit.CurrentMeleeAttack,
-            _ => unit.currentCombatAttack,
-        };
-
     public static bool IgnoresNextHit(CardScript unit) =>
         unit.HasCurrentTrait(DefinedTrait.dodge) || unit.HasCurrentTrait(DefinedTrait.shield);
 

@@ -51,7 +51,7 @@ internal readonly struct Fighter
     public bool Sacrifice { get; }
     public bool SpecialAttackScoring { get; }
 
-    /// <summary><see cref="CombatValuation.CombatAttackWithType"/>.</summary>
+    /// <summary>The strength of a blow of this kind; its current kind for any other.</summary>
     public int AttackWith(AttackTypes type) =>
         type switch
         {
