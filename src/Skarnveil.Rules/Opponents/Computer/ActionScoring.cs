@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Skarnveil.Rules.Opponents.Computer;
 
 /// <summary>Scores commands. <paramref name="draw"/> gives a whole number in a half-open range, for criteria that ask for chance.</summary>
@@ -10,7 +8,11 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
 
     private readonly List<(CardScript Unit, int Hit)> bestHits = [];
     private readonly Stack<List<CardScript>> cardLists = new();
-    private readonly Dictionary<CardScript, Fighter> fighters = [];
+
+    /// <summary>By the card's id in the battle, each with the decision that read it.</summary>
+    private Fighter[] fighters = [];
+    private int[] fightersRead = [];
+    private int decision;
     private (List<AvailableAction> All, CardScript Target, bool Kills)? lethal;
 
     internal BattleManager Battle => battle;
@@ -82,16 +84,27 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     internal ActionScoring Begin()
     {
         lethal = null;
-        fighters.Clear();
+        decision++;
         return this;
     }
 
     /// <summary>A unit's figures for this decision, during which nothing changes.</summary>
     private ref readonly Fighter FighterOf(CardScript unit)
     {
-        ref var fighter = ref CollectionsMarshal.GetValueRefOrAddDefault(fighters, unit, out var known);
-        if (!known)
+        var id = unit.uniqueInGameID;
+        if (id >= fighters.Length)
+        {
+            // Room for every card of the battle so far and a few that it may yet create: a battle's scorer grows it once or twice.
+            var size = Math.Max(id, battle.battleCards.GetAllCardsInGame().Count) + 16;
+            Array.Resize(ref fighters, size);
+            Array.Resize(ref fightersRead, size);
+        }
+        ref var fighter = ref fighters[id];
+        if (fightersRead[id] != decision || fighter.Unit != unit)
+        {
             fighter = new Fighter(unit);
+            fightersRead[id] = decision;
+        }
         return ref fighter;
     }
 
