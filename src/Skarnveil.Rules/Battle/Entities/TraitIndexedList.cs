@@ -9,16 +9,23 @@ namespace Skarnveil.Rules.Battle.Entities;
 public sealed class TraitIndexedList<T> : IReadOnlyList<T>
     where T : class, INamesTrait
 {
-    private readonly List<T> items = [];
+    /// <summary>The items are held here rather than in a list of their own: every card has two of these.</summary>
+    private T[] items = [];
+    private int count;
+
+    /// <summary>Changes with every change, so that a walk that outlives one fails as a list's would.</summary>
+    private int version;
     private TraitSet named;
 
-    public int Count => items.Count;
+    public int Count => count;
 
     public T this[int index]
     {
-        get => items[index];
+        get => (uint)index < (uint)count ? items[index] : throw new ArgumentOutOfRangeException(nameof(index));
         set
         {
+            if ((uint)index >= (uint)count)
+                throw new ArgumentOutOfRangeException(nameof(index));
             items[index] = value;
             Reindex();
         }
@@ -29,7 +36,10 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
 
     public void Add(T item)
     {
-        items.Add(item);
+        if (count == items.Length)
+            Array.Resize(ref items, Math.Max(4, 2 * count));
+        items[count++] = item;
+        version++;
         named.Add(item.Trait);
     }
 
@@ -41,53 +51,104 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
 
     public bool Remove(T item)
     {
-        if (!items.Remove(item))
+        var index = IndexOf(item);
+        if (index < 0)
             return false;
-        Reindex();
+        RemoveAt(index);
         return true;
     }
 
     public void RemoveAt(int index)
     {
-        items.RemoveAt(index);
+        if ((uint)index >= (uint)count)
+            throw new ArgumentOutOfRangeException(nameof(index));
+        count--;
+        Array.Copy(items, index + 1, items, index, count - index);
+        items[count] = null!;
         Reindex();
     }
 
+    /// <summary>Asks of each item once, in order, and keeps the order of those that stay.</summary>
     public int RemoveAll(Predicate<T> match)
     {
-        var removed = items.RemoveAll(match);
-        if (removed > 0)
-            Reindex();
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+            if (!match(items[i]))
+                items[kept++] = items[i];
+        var removed = count - kept;
+        if (removed == 0)
+            return 0;
+        Array.Clear(items, kept, removed);
+        count = kept;
+        Reindex();
         return removed;
     }
 
     public void Clear()
     {
-        items.Clear();
+        Array.Clear(items, 0, count);
+        count = 0;
+        version++;
         named = default;
     }
 
-    public bool Contains(T item) => items.Contains(item);
+    public bool Contains(T item) => IndexOf(item) >= 0;
 
-    public bool Exists(Predicate<T> match) => items.Exists(match);
+    public bool Exists(Predicate<T> match) => Array.FindIndex(items, 0, count, match) >= 0;
 
-    public T? Find(Predicate<T> match) => items.Find(match);
+    public T? Find(Predicate<T> match) => Array.FindIndex(items, 0, count, match) is >= 0 and var at ? items[at] : null;
 
-    public T? FindLast(Predicate<T> match) => items.FindLast(match);
+    public T? FindLast(Predicate<T> match) =>
+        count == 0 ? null
+        : Array.FindLastIndex(items, count - 1, count, match) is >= 0 and var at ? items[at]
+        : null;
 
-    public void ForEach(Action<T> action) => items.ForEach(action);
+    public void ForEach(Action<T> action)
+    {
+        foreach (var item in this)
+            action(item);
+    }
 
-    public List<T>.Enumerator GetEnumerator() => items.GetEnumerator();
+    public Enumerator GetEnumerator() => new(this);
 
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    /// <summary>By the items' own equality, as a list finds them: two equal traits are one.</summary>
+    private int IndexOf(T item) => Array.IndexOf(items, item, 0, count);
+
     private void Reindex()
     {
+        version++;
         named = default;
-        foreach (var item in items)
-            named.Add(item.Trait);
+        for (var i = 0; i < count; i++)
+            named.Add(items[i].Trait);
+    }
+
+    /// <summary>Walks the items in order, and fails if the list changes meanwhile.</summary>
+    public struct Enumerator(TraitIndexedList<T> list) : IEnumerator<T>
+    {
+        private readonly int version = list.version;
+        private int next;
+
+        public T Current { get; private set; } = null!;
+
+        readonly object IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (version != list.version)
+                throw new InvalidOperationException("The list changed while it was walked.");
+            if (next >= list.count)
+                return false;
+            Current = list.items[next++];
+            return true;
+        }
+
+        public void Reset() => (next, Current) = (0, null!);
+
+        public readonly void Dispose() { }
     }
 }
 

@@ -19,12 +19,7 @@ public static class BoardQueries
             bool includeDying = false
         )
         {
-            var filter = new CardFilter(inclPlayer, inclEnemy)
-            {
-                Heroes = inclHero,
-                Minions = inclMinions,
-                Remnants = inclRemnants,
-            };
+            var filter = UnitsFilter(inclHero, inclMinions, inclRemnants, inclPlayer, inclEnemy);
             var cards = new List<CardScript>(battle.unitsInPlay.Count);
             battle.AddUnitsInPlay(cards, filter, includeDying);
             return cards;
@@ -41,6 +36,16 @@ public static class BoardQueries
         /// <summary>One side's units in play, without those that are dying.</summary>
         public List<CardScript> GetSideInPlay(bool isPlayer, bool inclHero = false, bool inclRemnants = true) =>
             battle.GetUnitsInPlayList(inclHero, true, inclRemnants, isPlayer, !isPlayer);
+
+        /// <summary>Whether a unit of <see cref="GetSideInPlay"/> holds the trait, asked without making the list.</summary>
+        internal bool SideInPlayHolds(bool isPlayer, DefinedTrait trait, bool inclHero = false)
+        {
+            var filter = UnitsFilter(inclHero, true, true, isPlayer, !isPlayer);
+            foreach (var card in battle.unitsInPlay)
+                if (filter.Includes(card) && card.IsInPlay() && card.HasCurrentTrait(trait))
+                    return true;
+            return false;
+        }
 
         /// <summary>The chosen cards of both hands, in the order in which they were created.</summary>
         public List<CardScript> GetCardsInHandList(
@@ -157,4 +162,18 @@ public static class BoardQueries
                 || card.CurrentRangeAttack + (buffEffect?.rangeAttackChange ?? 0) >= 1
             );
     }
+
+    private static CardFilter UnitsFilter(
+        bool inclHero,
+        bool inclMinions,
+        bool inclRemnants,
+        bool inclPlayer,
+        bool inclEnemy
+    ) =>
+        new(inclPlayer, inclEnemy)
+        {
+            Heroes = inclHero,
+            Minions = inclMinions,
+            Remnants = inclRemnants,
+        };
 }

@@ -9,7 +9,10 @@ internal sealed class OptionPool
     private readonly Stack<List<AvailableAction>> lists = new();
     private readonly Stack<AvailableAction> options = new();
 
-    public List<AvailableAction> RentList() => lists.TryPop(out var list) ? list : [];
+    /// <summary>Room for most boards' options from the start: growing one list step by step cost more than the list.</summary>
+    private const int UsualOptions = 64;
+
+    public List<AvailableAction> RentList() => lists.TryPop(out var list) ? list : new(UsualOptions);
 
     public AvailableAction Rent(PlayerActions type, CardScript? actingCard, CardScript? targetCard, int manaCost) =>
         options.TryPop(out var option)

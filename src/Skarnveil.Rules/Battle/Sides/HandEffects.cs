@@ -80,7 +80,9 @@ public static class HandEffects
             return skip < 0;
         }
 
-        public bool IsThereSentinel() => hand.GetSentinels().Count > 0;
+        /// <summary>Asked without a list: a side rarely has one, and it is asked at every turn's draw.</summary>
+        public bool IsThereSentinel() =>
+            hand.Battle.SideInPlayHolds(hand.isPlayer, DefinedTrait.sentinel, inclHero: true);
 
         public List<CardScript> GetSentinels() =>
             hand

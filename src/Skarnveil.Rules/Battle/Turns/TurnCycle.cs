@@ -64,8 +64,8 @@ public static class TurnCycle
             var hand = battle.GetPlayerHand(playerTurn);
             if (battle.GetCurrentTurnScriptedData() is { dontDrawCard: true })
                 return;
-            if (hand.GetSentinels() is [_, ..] sentinels)
-                battle.Show(new SentinelsStoppedDraw(playerTurn, sentinels));
+            if (hand.IsThereSentinel())
+                battle.Show(new SentinelsStoppedDraw(playerTurn, hand.GetSentinels()));
             if (!hand.CanDrawTurnStartCard(removeEffectAfter: true))
                 return;
 

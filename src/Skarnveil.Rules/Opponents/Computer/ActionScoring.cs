@@ -9,9 +9,11 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     private readonly List<(CardScript Unit, int Hit)> bestHits = [];
     private readonly Stack<List<CardScript>> cardLists = new();
 
-    /// <summary>By the card's id in the battle, each with the decision that read it.</summary>
-    private Fighter[] fighters = [];
-    private int[] fightersRead = [];
+    /// <summary>The figures that this decision has read, and where each card's are, by its id in the battle.</summary>
+    private Fighter[] fighters = new Fighter[16];
+    private int fightersRead;
+    private int[] fighterSlots = [];
+    private int[] fighterDecisions = [];
     private int decision;
     private (List<AvailableAction> All, CardScript Target, bool Kills)? lethal;
 
@@ -85,6 +87,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     {
         lethal = null;
         decision++;
+        fightersRead = 0;
         return this;
     }
 
@@ -92,20 +95,20 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     private ref readonly Fighter FighterOf(CardScript unit)
     {
         var id = unit.uniqueInGameID;
-        if (id >= fighters.Length)
+        if (id >= fighterSlots.Length)
         {
-            // Room for every card of the battle so far and a few that it may yet create: a battle's scorer grows it once or twice.
+            // Room for every card of the battle so far and a few that it may yet create.
             var size = Math.Max(id, battle.battleCards.GetAllCardsInGame().Count) + 16;
-            Array.Resize(ref fighters, size);
-            Array.Resize(ref fightersRead, size);
+            Array.Resize(ref fighterSlots, size);
+            Array.Resize(ref fighterDecisions, size);
         }
-        ref var fighter = ref fighters[id];
-        if (fightersRead[id] != decision || fighter.Unit != unit)
-        {
-            fighter = new Fighter(unit);
-            fightersRead[id] = decision;
-        }
-        return ref fighter;
+        if (fighterDecisions[id] == decision && fighters[fighterSlots[id]].Unit == unit)
+            return ref fighters[fighterSlots[id]];
+        if (fightersRead == fighters.Length)
+            Array.Resize(ref fighters, 2 * fightersRead);
+        (fighterSlots[id], fighterDecisions[id]) = (fightersRead, decision);
+        fighters[fightersRead] = new Fighter(unit);
+        return ref fighters[fightersRead++];
     }
 
     /// <summary>Asked once for each attack on a warlord, and the same for all of them, so it is worked out once.</summary>
