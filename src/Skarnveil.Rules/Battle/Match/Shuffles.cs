@@ -6,15 +6,26 @@ public static class Shuffles
     /// <summary>A permutation of positions that begins with <paramref name="stratagemList"/>. The last position draws no number.</summary>
     public static int[] GetRandomOrder(int numElements, Func<int, int, int> draw, IReadOnlyList<int> stratagemList)
     {
-        List<int> order = [.. stratagemList];
-        List<int> free = [.. Enumerable.Range(0, numElements).Except(stratagemList)];
+        // Walked by index and marked in an array: a set and a query for every shuffle were most of what one cost.
+        var isFirst = new bool[numElements];
+        for (var i = 0; i < stratagemList.Count; i++)
+            if ((uint)stratagemList[i] < (uint)numElements)
+                isFirst[stratagemList[i]] = true;
+        var free = new List<int>(numElements);
+        for (var position = 0; position < numElements; position++)
+            if (!isFirst[position])
+                free.Add(position);
+        var order = new int[stratagemList.Count + free.Count];
+        var next = 0;
+        for (var i = 0; i < stratagemList.Count; i++)
+            order[next++] = stratagemList[i];
         while (free.Count > 0)
         {
             var pick = draw(0, free.Count);
-            order.Add(free[pick]);
+            order[next++] = free[pick];
             free.RemoveAt(pick);
         }
-        return [.. order];
+        return order;
     }
 
     /// <summary>With <paramref name="checkStratagem"/>, stratagem cards stay ahead of the rest, in their order.</summary>
@@ -27,9 +38,17 @@ public static class Shuffles
         List<int> first = checkStratagem
             ? [.. Enumerable.Range(0, deck.Count).Where(i => deck[i].rawCardData.stratagem)]
             : [];
-        return [.. GetRandomOrder(deck.Count, matchData.GetRandomInt, first).Select(i => deck[i])];
+        return InOrder(deck, GetRandomOrder(deck.Count, matchData.GetRandomInt, first));
     }
 
     public static List<RawCardScript> ShuffleRawCardList(IReadOnlyList<RawCardScript> deck, Func<int, int, int> draw) =>
-        [.. GetRandomOrder(deck.Count, draw, []).Select(i => deck[i])];
+        InOrder(deck, GetRandomOrder(deck.Count, draw, []));
+
+    private static List<T> InOrder<T>(IReadOnlyList<T> items, int[] order)
+    {
+        var ordered = new List<T>(order.Length);
+        foreach (var index in order)
+            ordered.Add(items[index]);
+        return ordered;
+    }
 }
