@@ -69,7 +69,7 @@ public static class BackendWrapper
             }
         );
 
-    // TODO: store items, purchases, starter decks of campaigns and title news.
+    // TODO: store items, purchases and title news.
     private static void Call<T>(
         string functionName,
         object? payload,
