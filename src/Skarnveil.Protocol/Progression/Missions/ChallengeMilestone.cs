@@ -24,15 +24,16 @@ public enum ChallengeComparison
     LowerOrEqual = 20,
 }
 
-/// <summary>Compares a count with a target.</summary>
+/// <summary>Compares a count with a target; a comparison of no known kind holds for none.</summary>
 public static class ChallengeComparisonExtensions
 {
     public static bool Compare(this ChallengeComparison comparison, int value, int target) =>
         comparison switch
         {
             ChallengeComparison.EqualTo => value == target,
+            ChallengeComparison.HigherOrEqual => value >= target,
             ChallengeComparison.LowerOrEqual => value <= target,
-            _ => value >= target,
+            _ => false,
         };
 }
 
