@@ -1,9 +1,21 @@
+using Skarnveil.Core.Json;
+using Skarnveil.Core.Logging;
+using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Records;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Abilities;
+using Skarnveil.Rules.Decks;
 
 namespace Skarnveil.Protocol.Tests.Progression;
 
 public sealed class BattleChallengeTests
 {
+    private static readonly TypedJson Json = new(ProtocolTypes.Register, NullLog.Instance);
+
     [Theory]
     [InlineData(ChallengeComparison.HigherOrEqual, 5, 5, true)]
     [InlineData(ChallengeComparison.HigherOrEqual, 4, 5, false)]
@@ -68,6 +80,124 @@ public sealed class BattleChallengeTests
                 challenge.ChallengeCurrentValue(results),
                 challenge.ChallengeLevelReached(results, challenge.ChallengeCurrentValue(results))
             );
+    }
+
+    /// <summary>
+    /// Each deed of a battle counts only for the player's side (a sabotage card for the hand of the other), by its amount
+    /// where it has one, and a kind reads from its name and tells its army.
+    /// </summary>
+    [Fact]
+    public void A_battle_deed_counts_for_the_player_s_side_by_its_amount_and_its_kind_reads_from_its_name()
+    {
+        var battle = new BattleManager(new MatchData(PlayModes.Classic), new GameContent());
+        CardScript Card(bool mine) => new(battle, new RawCardScript(), mine);
+        var spentOnAbilities = new EnergySpent
+        {
+            costType = EnergyCostType.AbilityCost,
+            costCondition = ChallengeComparison.HigherOrEqual,
+            costValue = 3,
+        };
+        var cases = new (MissionChallenge Kind, ISignal Mine, ISignal Theirs, int Counted)[]
+        {
+            (
+                new AddSabotageCard(),
+                new AddSabotageCardSignal(Card(false), false),
+                new AddSabotageCardSignal(Card(true), true),
+                1
+            ),
+            (
+                new CreateSecret(),
+                new CreateSecretSignal(Card(true), true),
+                new CreateSecretSignal(Card(false), false),
+                1
+            ),
+            (new CollectFaith(), new CollectFaithSignal(true, 4), new CollectFaithSignal(false, 4), 4),
+            (
+                new CollectEchoStone(),
+                new CollectEchoStoneSignal(true, 2, false),
+                new CollectEchoStoneSignal(false, 2, false),
+                2
+            ),
+            (
+                new CollectEchoStone { cairnsOnly = true },
+                new CollectEchoStoneSignal(true, 2, true),
+                new CollectEchoStoneSignal(true, 2, false),
+                2
+            ),
+            (new UnitReanimated(), new UnitReanimatedSignal(Card(true)), new UnitReanimatedSignal(Card(false)), 1),
+            (
+                new UnitSwarmCount(),
+                new UnitSwarmSignal(Card(true), Card(false)),
+                new UnitSwarmSignal(Card(false), Card(true)),
+                1
+            ),
+            (
+                new EnergySpent(),
+                new EnergySpentSignal(Card(true), true, 5, EnergyCostType.CardCost),
+                new EnergySpentSignal(Card(false), false, 5, EnergyCostType.CardCost),
+                5
+            ),
+            (
+                spentOnAbilities,
+                new EnergySpentSignal(Card(true), true, 3, EnergyCostType.AbilityCost),
+                new EnergySpentSignal(Card(true), true, 2, EnergyCostType.AbilityCost),
+                3
+            ),
+            (
+                spentOnAbilities,
+                new EnergySpentSignal(Card(true), true, 4, EnergyCostType.AbilityCost),
+                new EnergySpentSignal(Card(true), true, 4, EnergyCostType.CardCost),
+                4
+            ),
+            (
+                new TriggerAbility { triggerAbility = AbilityTrigger.Ambush },
+                new TriggerAbilitySignal(AbilityTrigger.Ambush, true),
+                new TriggerAbilitySignal(AbilityTrigger.Rage, true),
+                1
+            ),
+            (
+                new TriggerAbility { anyAbilityType = true },
+                new TriggerAbilitySignal(AbilityTrigger.Rage, true),
+                new TriggerAbilitySignal(AbilityTrigger.Rage, false),
+                1
+            ),
+        };
+
+        Assert.All(
+            cases,
+            entry =>
+                Assert.Equal((entry.Counted, 0), (entry.Kind.CountOf(entry.Mine), entry.Kind.CountOf(entry.Theirs)))
+        );
+        Assert.Equal(
+            [
+                CardArmy.Brindmaws,
+                CardArmy.Nyrolith,
+                CardArmy.Calvessa,
+                CardArmy.Neutral,
+                CardArmy.Oskaruun,
+                CardArmy.Zorvanthe,
+                CardArmy.Neutral,
+                CardArmy.Brindmaws,
+                CardArmy.Lyssandrae,
+                CardArmy.Neutral,
+            ],
+            new[]
+            {
+                "AddSabotageCard",
+                "CreateSecret",
+                "CollectFaith",
+                "CollectEchoStone",
+                "UnitReanimated",
+                "UnitSwarmCount",
+                "EnergySpent",
+            }
+                .Select(kind => Json.DeserializeObject<MissionChallenge>($$"""{"$type": "{{kind}}"}""")!.Army)
+                .Concat(
+                    new[] { AbilityTrigger.Uprising, AbilityTrigger.Cruelty, AbilityTrigger.Growth }.Select(trigger =>
+                        new TriggerAbility { triggerAbility = trigger }.Army
+                    )
+                )
+        );
     }
 
     private static ChallengeSerialData Challenge(

@@ -1,0 +1,109 @@
+using Skarnveil.Rules.Battle.Records;
+using Skarnveil.Rules.Cards.Abilities;
+
+namespace Skarnveil.Protocol.Progression.Missions;
+
+/// <summary>Sabotage cards that the player slips into the opponent's hand.</summary>
+public sealed class AddSabotageCard : BattleChallenge<AddSabotageCardSignal>
+{
+    public override CardArmy Army => CardArmy.Brindmaws;
+
+    public override int MostPerMatch => 30;
+
+    protected override int Count(AddSabotageCardSignal signal) => signal.IsPlayer ? 0 : 1;
+}
+
+/// <summary>Secrets that the player sets.</summary>
+public sealed class CreateSecret : BattleChallenge<CreateSecretSignal>
+{
+    public override CardArmy Army => CardArmy.Nyrolith;
+
+    public override int MostPerMatch => 30;
+
+    protected override int Count(CreateSecretSignal signal) => signal.IsPlayer ? 1 : 0;
+}
+
+/// <summary>Faith that the player gains.</summary>
+public sealed class CollectFaith : BattleChallenge<CollectFaithSignal>
+{
+    public override CardArmy Army => CardArmy.Calvessa;
+
+    public override int MostPerMatch => 200;
+
+    protected override int Count(CollectFaithSignal signal) => signal.IsPlayer ? signal.Amount : 0;
+}
+
+/// <summary>Echo stones that the player gains, or only those from cairns.</summary>
+public sealed class CollectEchoStone : BattleChallenge<CollectEchoStoneSignal>
+{
+    public bool cairnsOnly;
+
+    public override int MostPerMatch => 200;
+
+    protected override int Count(CollectEchoStoneSignal signal) =>
+        signal.IsPlayer && (!cairnsOnly || signal.FromCairn) ? signal.Amount : 0;
+}
+
+/// <summary>The player's remnants that become their units again.</summary>
+public sealed class UnitReanimated : BattleChallenge<UnitReanimatedSignal>
+{
+    public override CardArmy Army => CardArmy.Oskaruun;
+
+    public override int MostPerMatch => 30;
+
+    protected override int Count(UnitReanimatedSignal signal) => signal.troop.isPlayer ? 1 : 0;
+}
+
+/// <summary>The player's swarm units that merge into their twins.</summary>
+public sealed class UnitSwarmCount : BattleChallenge<UnitSwarmSignal>
+{
+    public override CardArmy Army => CardArmy.Zorvanthe;
+
+    public override int MostPerMatch => 30;
+
+    protected override int Count(UnitSwarmSignal signal) => signal.PlayedTroop.isPlayer ? 1 : 0;
+}
+
+/// <summary>Energy that the player spends on cards, abilities or both, each payment held against a cost condition.</summary>
+public sealed class EnergySpent : BattleChallenge<EnergySpentSignal>
+{
+    public ChallengeComparison costCondition = ChallengeComparison.HigherOrEqual;
+    public int costValue;
+    public EnergyCostType costType = EnergyCostType.CardCost;
+
+    public override int MostPerMatch => 300;
+
+    protected override int Count(EnergySpentSignal signal) =>
+        signal.IsPlayer && costCondition.Compare(signal.Cost, costValue) && (costType & signal.Type) != 0
+            ? signal.Cost
+            : 0;
+}
+
+/// <summary>The player's abilities of one trigger, or of any with <see cref="anyAbilityType"/>.</summary>
+public sealed class TriggerAbility : BattleChallenge<TriggerAbilitySignal>
+{
+    public bool anyAbilityType;
+    public AbilityTrigger triggerAbility;
+
+    /// <summary>The army whose cards bear the trigger.</summary>
+    public override CardArmy Army =>
+        triggerAbility switch
+        {
+            AbilityTrigger.Rage or AbilityTrigger.Pray => CardArmy.Calvessa,
+            AbilityTrigger.Regiment
+            or AbilityTrigger.OtherCardRegiment
+            or AbilityTrigger.TriggeredDuty
+            or AbilityTrigger.Duty => CardArmy.Pellimund,
+            AbilityTrigger.Ambush or AbilityTrigger.Uprising => CardArmy.Brindmaws,
+            AbilityTrigger.QuestTriggered or AbilityTrigger.Teleport or AbilityTrigger.OnSecretCreated =>
+                CardArmy.Nyrolith,
+            AbilityTrigger.Stimulation or AbilityTrigger.Ecstasy or AbilityTrigger.Cruelty => CardArmy.Lyssandrae,
+            AbilityTrigger.Ferocity or AbilityTrigger.TriggeredFerocity => CardArmy.Haskervin,
+            _ => CardArmy.Neutral,
+        };
+
+    public override int MostPerMatch => 60;
+
+    protected override int Count(TriggerAbilitySignal signal) =>
+        signal.IsPlayer && (anyAbilityType || signal.Ability == triggerAbility) ? 1 : 0;
+}
