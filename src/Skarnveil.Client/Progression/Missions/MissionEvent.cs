@@ -1,9 +1,11 @@
+using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Menu;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Core.Signals;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Notifications;
+using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Shop;
@@ -101,6 +103,22 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
         base.Initialize();
         foreach (var challenge in ChallengesOf(SaveGame))
             InitializeChallenge(challenge);
+    }
+
+    /// <summary>
+    /// A mission whose rewards wait does not expire, so that they can still be collected. The end of the main menu's
+    /// daily login marks the player as having gone through it.
+    /// </summary>
+    public override void Expire(Action? onComplete = null)
+    {
+        if (CurrentChallenges.Any(progress => progress.canCollect))
+        {
+            onComplete?.Invoke();
+            return;
+        }
+        if (GetID() == Missions.DailyLoginId)
+            SegmentationController.Instance.AddTag(PlayerTag.CompletedDailyLogin);
+        base.Expire(onComplete);
     }
 
     /// <summary>A mission that the handler has let go of changes no save any more.</summary>
