@@ -1,9 +1,11 @@
+using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Progression.Missions.Screens;
@@ -117,6 +119,31 @@ public sealed class MissionTests : IDisposable
     }
 
     [Fact]
+    public void A_mission_past_its_end_stays_while_its_rewards_wait_and_expires_once_none_do()
+    {
+        using var visit = Client.Host.Enter();
+        RawEvent Ended(string id, bool waiting) =>
+            new()
+            {
+                Data = new TimedMissionData { eventId = id },
+                Persistence = new MissionPersistence
+                {
+                    eventId = id,
+                    IsActive = true,
+                    challengeProgress = [new() { challengeId = "Grid_PlayGames", canCollect = waiting }],
+                },
+            };
+        Handler.Build(new() { RawEvents = [Ended("waiting", true), Ended("done", false)] });
+        var expired = 0;
+
+        foreach (var mission in Handler.GetEvents())
+            mission.Expire(() => expired++);
+
+        Assert.Equal(2, expired);
+        Assert.Equal([true, false], new[] { "waiting", "done" }.Select(id => Handler.GetEvent(id)!.Save.IsActive));
+    }
+
+    [Fact]
     public void A_collection_that_fails_leaves_no_window_that_cannot_be_closed_and_the_reward_waits()
     {
         MissADay();
@@ -144,6 +171,42 @@ public sealed class MissionTests : IDisposable
         Assert.False(Record(Login, "DailyLogin").canCollect);
         game.Restart();
         Assert.Equal(gold + 50, Gold());
+    }
+
+    [Fact]
+    public void A_collection_is_recorded_as_a_trade_of_what_it_paid_under_its_challenge_and_a_failed_one_is_not()
+    {
+        MissADay();
+        using (Client.Host.Enter())
+        {
+            game.Server.FailNext(CloudHandle.CollectMissionReward, BackendErrorCode.ConnectionError);
+            Handler.GetEvent(Login)!.TryCollect();
+        }
+        Client.Run(1);
+        Client.TakeErrors();
+        Assert.Empty(Trades());
+
+        using (Client.Host.Enter())
+            Handler.GetEvent(Login)!.TryCollect();
+        Client.Run(3);
+
+        var trade = Assert.Single(Trades());
+        Assert.Equal(
+            ("TRADE", "DailyLogin", "gold", 50),
+            (
+                (string?)trade["transactionType"],
+                (string?)trade["productID"],
+                (string?)trade["virtualCurrenciesReceived"]![0]!["name"],
+                (int?)trade["virtualCurrenciesReceived"]![0]!["amount"]
+            )
+        );
+
+        List<JObject> Trades() =>
+            [
+                .. File.ReadLines(Path.Combine(game.Device.Data.Path, AnalyticsFile.Name))
+                    .Select(JObject.Parse)
+                    .Where(entry => (string?)entry["transactionServer"] == "MissionCompleted"),
+            ];
     }
 
     /// <summary>

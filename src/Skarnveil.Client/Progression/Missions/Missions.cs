@@ -1,5 +1,6 @@
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Core.Signals;
@@ -10,6 +11,7 @@ using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.Progression.Missions;
 
@@ -19,7 +21,7 @@ namespace Skarnveil.Client.Progression.Missions;
 /// </summary>
 public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey), INotificationProvider<MissionsBadge>
 {
-    private const string DailyLoginId = "Daily_Login_MainMenu";
+    internal const string DailyLoginId = "Daily_Login_MainMenu";
 
     /// <summary>The daily login whose campaign points the premium pass of the army that the player follows brings.</summary>
     public const string PremiumPointsId = "Daily_Login_0";
@@ -115,6 +117,13 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
                 )
                     Signal.Raise(new MissionCompleteSignal(mission.Definition, challenge));
                 RewardService.Collect(result.Rewards, onCollected: _ => onComplete?.Invoke());
+                GameAnalytics.Current.RecordTransaction(
+                    TransactionEventLocation.MissionCompleted,
+                    TransactionType.TRADE,
+                    result.Rewards,
+                    [],
+                    challenge.id
+                );
             },
             _ =>
             {
