@@ -156,19 +156,22 @@ internal sealed class Renderer : IDisposable
             );
     }
 
-    /// <summary>Draws the whole frame, or each changed area of it with the quads that lie there.</summary>
+    /// <summary>
+    /// Draws the whole frame, or each changed area of it with the quads that lie there; what a backdrop hides is not
+    /// drawn, for the backdrop paints it on a surface of its own.
+    /// </summary>
     private void Draw(DrawList list, Surface surface, ChangedAreas areas)
     {
         if (areas.IsWhole)
         {
             surface.Clear(Color.Black);
-            DrawRange(list, 0, list.Count, surface, target: null);
+            DrawRange(list, changes.FirstSeen, list.Count, surface, target: null);
             return;
         }
         foreach (var area in areas.Areas)
         {
             surface.Clear(Color.Black, area);
-            DrawRange(list, 0, list.Count, surface, target: null, area);
+            DrawRange(list, changes.FirstSeen, list.Count, surface, target: null, area);
         }
     }
 
