@@ -43,7 +43,7 @@ public sealed class SpriteFaderController(Sprite sprite) : Component
     }
 }
 
-/// <summary>Swings a node's opacity between what it was given and a share of that.</summary>
+/// <summary>Swings a node's opacity between what it was given and a share of that, at the rate of ambient motion.</summary>
 public sealed class BlinkGraphic(float blinkSpeed = 1, float colorVariation = 0.5f) : Component
 {
     private float originalAlpha;
@@ -53,7 +53,7 @@ public sealed class BlinkGraphic(float blinkSpeed = 1, float colorVariation = 0.
 
     protected internal override void Update()
     {
+        currentTime += Host.Clock.AmbientDelta;
         Node.Alpha = originalAlpha * float.Lerp(1, colorVariation, Math.Abs(MathF.Cos(currentTime * blinkSpeed)));
-        currentTime += Host.Clock.Delta;
     }
 }

@@ -2,7 +2,10 @@ using Skarnveil.Core.Randomness;
 
 namespace Skarnveil.Engine.Effects;
 
-/// <summary>Lets a brightness waver as a flame's does, and fades it in and out. Its node is unseen while it is out.</summary>
+/// <summary>
+/// Lets a brightness waver as a flame's does, at the rate of ambient motion, and fades it in and out. Its node is unseen
+/// while it is out.
+/// </summary>
 public abstract class FlickerEffect : Component
 {
     private const float DarkBelow = 0.25f;
@@ -42,7 +45,7 @@ public abstract class FlickerEffect : Component
     protected internal override void Update()
     {
         fade = Math.Clamp(fade + Host.Clock.Delta / (isPlaying ? FadeInTime : -FadeOutTime), 0, 1);
-        var waver = Amplitude * Waver(((float)Host.Clock.Time + desyncTime) * Frequency);
+        var waver = Amplitude * Waver(((float)Host.Clock.AmbientTime + desyncTime) * Frequency);
         Drive(Math.Max(fade - DarkBelow, 0) / (1 - DarkBelow) * (waver + 1), waver);
         Enabled = isPlaying || fade > 0;
     }

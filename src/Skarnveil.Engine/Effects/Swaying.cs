@@ -2,7 +2,10 @@ using Skarnveil.Core.Randomness;
 
 namespace Skarnveil.Engine.Effects;
 
-/// <summary>Swings a hanging thing in gusts, by up to <paramref name="windAmplitude"/> degrees about each axis.</summary>
+/// <summary>
+/// Swings a hanging thing in gusts, by up to <paramref name="windAmplitude"/> degrees about each axis, at the rate of
+/// ambient motion.
+/// </summary>
 public sealed class LampsWindEffect(Vector3 windAmplitude, Vector3 windDirection) : Component
 {
     private Quaternion originalRotation;
@@ -17,19 +20,24 @@ public sealed class LampsWindEffect(Vector3 windAmplitude, Vector3 windDirection
 
     protected internal override void Update()
     {
-        var time = (float)Host.Clock.Time;
+        if (!Host.Clock.IsAmbientStep)
+            return;
+        var time = (float)Host.Clock.AmbientTime;
         var gust = 0.6f * MathF.Sin(0.83f * time) + 0.4f * MathF.Sin(2.11f * time + 1);
         var angles =
             windAmplitude * Vector3.Cos(windDirection * time + positionOffset) * float.Lerp(1, gust, noiseBlend);
         Node.LocalRotation = Quaternion.Slerp(
             Node.LocalRotation,
             originalRotation * Euler.Rotation(angles),
-            Math.Min(Host.Clock.Delta * movementSpeed, 1)
+            Math.Min(Host.Clock.AmbientDelta * movementSpeed, 1)
         );
     }
 }
 
-/// <summary>Bobs its node by a share of its height above its parent, and rocks it about an axis that wanders.</summary>
+/// <summary>
+/// Bobs its node by a share of its height above its parent, and rocks it about an axis that wanders, at the rate of
+/// ambient motion.
+/// </summary>
 public sealed class BouyancyEffect : Component
 {
     private const float TimeToChangeRotationAxis = 5;
@@ -59,7 +67,9 @@ public sealed class BouyancyEffect : Component
 
     protected internal override void Update()
     {
-        var time = (float)Host.Clock.Time + offsetTime;
+        if (!Host.Clock.IsAmbientStep)
+            return;
+        var time = (float)Host.Clock.AmbientTime + offsetTime;
         Node.LocalPosition = position with
         {
             Y = position.Y * (1 + AmplitudeMovement * MathF.Sin(time * FrequencyMovement)),

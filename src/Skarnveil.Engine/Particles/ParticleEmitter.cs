@@ -32,6 +32,9 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
     /// <summary>Removes itself once it has stopped and its last particle has died.</summary>
     public bool DestroysItself { get; init; }
 
+    /// <summary>Moves at the rate of ambient motion, as slow weather that only sets the scene may.</summary>
+    public bool IsAmbient { get; init; }
+
     public void Play()
     {
         hasPlayed = true;
@@ -71,7 +74,7 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
 
     protected internal override void Update()
     {
-        Advance(Host.Clock.Delta);
+        Advance(IsAmbient ? Host.Clock.AmbientDelta : Host.Clock.Delta);
         if (DestroysItself && !IsPlaying)
             Destroy();
     }

@@ -6,6 +6,12 @@ public sealed class GameClock
     /// <summary>After a stall, the game moves on by no more than this.</summary>
     private const float LongestStep = 0.1f;
 
+    /// <summary>
+    /// Motion that only sets the scene moves this many times a second, all of it in the same frames, so that the frames
+    /// between change nothing and are not drawn again. Slow sways and flickers look as smooth at this rate.
+    /// </summary>
+    public const int AmbientRate = 20;
+
     public float TimeScale { get; set; } = 1;
 
     public long Frame { get; private set; }
@@ -18,6 +24,14 @@ public sealed class GameClock
 
     public double RealTime { get; private set; }
 
+    /// <summary>Game time in steps of <see cref="AmbientRate"/>, for motion that only sets the scene.</summary>
+    public double AmbientTime { get; private set; }
+
+    /// <summary>The game time by which <see cref="AmbientTime"/> moved on in this frame; 0 in most frames.</summary>
+    public float AmbientDelta { get; private set; }
+
+    public bool IsAmbientStep => AmbientDelta > 0;
+
     internal void Advance(float realSeconds)
     {
         Frame++;
@@ -25,5 +39,7 @@ public sealed class GameClock
         Delta = Math.Min(realSeconds, LongestStep) * TimeScale;
         RealTime += RealDelta;
         Time += Delta;
+        var ambient = Math.Floor(Time * AmbientRate) / AmbientRate;
+        (AmbientDelta, AmbientTime) = ((float)(ambient - AmbientTime), ambient);
     }
 }

@@ -1,6 +1,7 @@
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Effects;
+using Skarnveil.Engine.Particles;
 using Skarnveil.Engine.Scene.Behaviours;
 
 namespace Skarnveil.Engine.Tests.Effects;
@@ -48,6 +49,33 @@ public sealed class BehaviourTests : IDisposable
         flicker.Prewarm();
         client.Step();
         Assert.True(flame.Alpha > 0.37);
+    }
+
+    [Fact]
+    public void Ambient_motion_moves_in_the_same_frames_at_its_own_rate_and_stands_still_between()
+    {
+        using var host = new TestHost { FramesPerSecond = 60 };
+        var flame = host.Add(new Sprite(Picture.White) { Alpha = 0.5f });
+        flame.AddComponent(new SpriteFlickerEffect(flame));
+        flame.AddComponent(new BlinkGraphic());
+        var lamp = host.Add(new Node());
+        lamp.AddComponent(new LampsWindEffect(new(0, 0, 5), new(0, 0, 1.3f)));
+        var shard = host.Add(new Node { LocalPosition = new(0, 100, 0) });
+        shard.AddComponent(new BouyancyEffect());
+        var motes = host.Add(new ParticleEmitter(new() { Rate = 30, Speed = 20 }) { IsAmbient = true });
+        host.Run(1);
+
+        var (steps, moved) = (0, 0);
+        for (var frame = 0; frame < 120; frame++)
+        {
+            var before = (flame.Alpha, lamp.LocalRotation, shard.LocalPosition, shard.LocalRotation, motes.Count);
+            host.Step();
+            var after = (flame.Alpha, lamp.LocalRotation, shard.LocalPosition, shard.LocalRotation, motes.Count);
+            steps += host.Host.Clock.IsAmbientStep ? 1 : 0;
+            moved += before != after ? 1 : 0;
+            Assert.True(host.Host.Clock.IsAmbientStep || before == after, $"Frame {frame} moved between steps.");
+        }
+        Assert.Equal((2 * GameClock.AmbientRate, 2 * GameClock.AmbientRate), (steps, moved));
     }
 
     [Fact]

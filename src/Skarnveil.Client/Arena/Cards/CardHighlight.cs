@@ -69,8 +69,10 @@ public sealed class CardHighlight : Node
         glow.Colour = Colour.Lerp(glow.Colour, WantedColour ?? glow.Colour with { A = 0 }, share);
         glow.Texture = IsToken ? TokenPictures.Glow : CardFrames.Glow;
         glow.Size = glow.Texture.Size * (IsToken ? 1 : BoardGeometry.CardSize.X / CardFrames.Size.X);
-        // The pulse is slow, so it beats in steps that the eye does not tell apart, and most frames stay the same.
-        glow.Alpha = MathF.Round((0.88f + 0.12f * MathF.Sin((float)Host.Clock.Time * 3)) * PulseSteps) / PulseSteps;
+        // The pulse is slow, so it beats in steps that the eye does not tell apart, with the scene's ambient motion, and
+        // most frames stay the same.
+        glow.Alpha =
+            MathF.Round((0.88f + 0.12f * MathF.Sin((float)Host.Clock.AmbientTime * 3)) * PulseSteps) / PulseSteps;
         glow.Active = glow.Colour.A > 0.01f;
         Enlargement = float.Lerp(Enlargement, isTarget ? ScaleFactor : 1, share);
         Marks.Show(Fate, Blow);

@@ -12,6 +12,12 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
     private const float Overscan = 1.04f;
     private const float Horizon = 255;
 
+    /// <summary>A bank is soft from edge to edge, so a jump of a few units looks as a glide does, and costs fewer frames.</summary>
+    private const float FogStep = 3;
+
+    /// <summary>Weather no faster than this, in units a second, moves by no more than a few units at each ambient step.</summary>
+    private const float SlowWeather = 60;
+
     private readonly IRandomSource random;
     private readonly Node land;
     private readonly Node fog;
@@ -56,6 +62,7 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
             new ParticleEmitter(environment.weather)
             {
                 DestroysItself = true,
+                IsAmbient = environment.weather.Speed.Max <= SlowWeather,
                 Material = new() { Additive = true },
             }
         );
@@ -73,17 +80,17 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
     }
 
     /// <summary>
-    /// Each bank drifts to and fro by a few units a second, so it moves in steps of one, and the frames between look the
-    /// same.
+    /// Each bank drifts to and fro by a few units a second, so it moves in steps of a few units with the rest of the
+    /// scene's ambient motion, and the frames between look the same.
     /// </summary>
     private void DriftFog()
     {
         for (var i = -1; i <= 1; i++)
         {
-            var there = (1 - MathF.Cos(MathF.PI * (float)Host.Clock.Time / (17 + i * 4))) / 2;
+            var there = (1 - MathF.Cos(MathF.PI * (float)Host.Clock.AmbientTime / (17 + i * 4))) / 2;
             banks[i + 1].LocalPosition = banks[i + 1].LocalPosition with
             {
-                X = MathF.Round(i * 640 - 150 + 300 * there),
+                X = MathF.Round((i * 640 - 150 + 300 * there) / FogStep) * FogStep,
             };
         }
     }
