@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Threading.Channels;
 using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Skarnveil.Protocol.Relay;
@@ -22,8 +21,8 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
     private sealed class Connection : IRelayConnection
     {
         private readonly ConcurrentQueue<RelayEvent> inbox = new();
-        private readonly Channel<string> outbox = Channel.CreateUnbounded<string>(new() { SingleReader = true });
         private readonly HubConnection hub;
+        private readonly RelayOutbox outbox;
         private readonly Action<RelayEvent>? arrived;
         private int isClosed;
 
@@ -33,6 +32,16 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
             hub = new HubConnectionBuilder()
                 .WithUrl(address, options => options.AccessTokenProvider = () => Task.FromResult<string?>(ticket))
                 .Build();
+            // What is sent before the connection has started waits for it, so that a game may answer its first event at once.
+            outbox = new RelayOutbox(
+                json => hub.SendAsync(SendMethod, json),
+                failure =>
+                {
+                    if (failure is not null)
+                        Close(failure.Message);
+                },
+                isHeld: true
+            );
             hub.On<string>(ReceiveMethod, Arrive);
             hub.Closed += failure =>
             {
@@ -42,11 +51,10 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
             _ = Run();
         }
 
-        // What is sent before the connection has started waits for it, so that a game may answer its first event at once.
         public void Send(string json)
         {
             if (Volatile.Read(ref isClosed) == 0)
-                outbox.Writer.TryWrite(json);
+                outbox.Post(json);
         }
 
         public bool TryTake(out RelayEvent relayEvent) => inbox.TryDequeue(out relayEvent!);
@@ -54,18 +62,17 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
         public void Dispose()
         {
             Interlocked.Exchange(ref isClosed, 1);
-            outbox.Writer.TryComplete();
+            outbox.Complete();
             _ = hub.DisposeAsync();
         }
 
-        /// <summary>Starts the connection, then sends what the game sends, one message after another in its order.</summary>
+        /// <summary>Starts the connection, then sends what the game has sent meanwhile, and from then on all that it sends.</summary>
         private async Task Run()
         {
             try
             {
                 await hub.StartAsync().ConfigureAwait(false);
-                await foreach (var json in outbox.Reader.ReadAllAsync().ConfigureAwait(false))
-                    await hub.SendAsync(SendMethod, json).ConfigureAwait(false);
+                outbox.Release();
             }
             catch (Exception failure)
                 when (failure
@@ -90,7 +97,7 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
 
         private void Close(string reason)
         {
-            outbox.Writer.TryComplete();
+            outbox.Complete();
             if (Interlocked.Exchange(ref isClosed, 1) == 0)
                 inbox.Enqueue(new RelayEvent { Kind = RelayEventKind.Disconnected, Message = reason });
         }

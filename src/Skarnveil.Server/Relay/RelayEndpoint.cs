@@ -15,7 +15,11 @@ internal sealed class RelayEndpoint(
     {
         var context = Context;
         // A connection that the relay cuts is closed once what it was told before has gone out.
-        var outbox = new RelayOutbox(hub.Clients.Client(context.ConnectionId), context.Abort);
+        var client = hub.Clients.Client(context.ConnectionId);
+        var outbox = new RelayOutbox(
+            json => client.SendAsync(SignalRRelayTransport.ReceiveMethod, json),
+            _ => context.Abort()
+        );
         var peer = relay.Connect(Ticket(context), outbox.Post, outbox.Complete);
         if (peer is null)
             return Task.CompletedTask;
