@@ -44,14 +44,19 @@ public static class SceneSteps
             );
 
         /// <summary>
-        /// Plays the running practice battle to a win, when a line of play wins at all: at each command, a copy of the
-        /// battle made from the start that the server answered tells which command wins, the computer's own choice first.
+        /// Plays the running battle against the computer to a win, when a line of play wins at all: at each command, a
+        /// copy of the battle made from the start that the server answered tells which command wins, the computer's own
+        /// choice first. A stand-in's battle names the script that started it.
         /// </summary>
-        public BattleEnding PlayOutToWin(TestServer server, double seconds = 1800)
+        public BattleEnding PlayOutToWin(
+            TestServer server,
+            double seconds = 1800,
+            CloudHandle startedBy = CloudHandle.onPracticeMatchStarted
+        )
         {
             var started =
-                server.LastResultOf(CloudHandle.onPracticeMatchStarted)
-                ?? throw new InvalidOperationException("No practice battle was started.");
+                server.LastResultOf(startedBy)
+                ?? throw new InvalidOperationException($"No battle was started by {startedBy}.");
             var battle = client.Find<ArenaScene>().Battle;
             var play = new WinningPlay(
                 client.Host.Scope.Get<GameContent>(),

@@ -64,7 +64,7 @@ public static class MatchResults
         {
             modes.SetLossStreak(answer.Verdict == MatchVerdict.Won ? 0 : modes.LossStreak + 1);
             // As the server marks it, so that this session's searches follow it before the next refresh.
-            if (answer.EndMatchData.NewRating > RankedSharedData.MeetsPeopleAbove)
+            if (answer.EndMatchData.MeetsPeople)
                 modes.SetIsHuman();
         }
         var save = played.GetBaseSave();

@@ -38,6 +38,9 @@ public sealed class EndMatchResult
     public int EarnedRating;
     public int EarnedSeals;
     public int NewOpponentRating;
+
+    /// <summary>The server marked the player as one who meets people in the classic mode's searches from now on.</summary>
+    public bool MeetsPeople;
     public Dictionary<string, int> ArmyScores = [];
     public Dictionary<string, int> HighestScores = [];
     public Dictionary<string, int> TotalScores = [];

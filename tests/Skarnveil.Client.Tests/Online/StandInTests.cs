@@ -3,6 +3,7 @@ using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
+using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Match;
@@ -46,6 +47,25 @@ public sealed class StandInTests : IDisposable
         game.Client.Run(2);
         Assert.False(game.Client.Shows(CountsAsLost));
         Assert.Equal(1, Season.GetBaseSave().numberOfMatchesLost);
+    }
+
+    [Fact]
+    public void A_win_over_a_stand_in_lets_the_player_meet_people_as_the_server_marks_it()
+    {
+        Assert.False(GameModes.Instance!.IsHuman);
+        Season.StartMatch();
+        game.Client.RunUntil(() => game.Client.Host.Root.FindAll<ArenaScene>().Any(), 60);
+
+        var ending = game.Client.PlayOutToWin(game.Server, startedBy: CloudHandle.OnRankedV3MatchFound);
+        game.Client.RunUntil(() => game.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, 60);
+        game.Client.Run(2);
+
+        // The rating that the win earned is far below the mark: the win alone lets the classic search look for people.
+        Assert.Equal(BattleWinner.Player, ending.battleWinner);
+        Assert.InRange(Season.GetBaseSave().currentRating, 1, RankedSharedData.MeetsPeopleAbove);
+        Assert.True(GameModes.Instance!.IsHuman);
+        game.Restart();
+        Assert.True(GameModes.Instance!.IsHuman);
     }
 
     [Fact]

@@ -127,26 +127,44 @@ public sealed class SeasonTests : Contract
         );
     }
 
-    [Fact]
-    public async Task A_player_whose_rating_comes_above_the_mark_is_kept_as_one_who_meets_people_in_the_classic_mode()
+    [Theory]
+    [InlineData(PlayModes.Classic, 1500, false, false)]
+    [InlineData(PlayModes.Classic, 1500, true, true)]
+    [InlineData(PlayModes.Skirmish, 1500, true, true)]
+    [InlineData(PlayModes.Classic, -1, false, true)]
+    public async Task A_win_over_a_stand_in_or_a_rating_above_the_mark_keeps_the_player_as_one_who_meets_people(
+        PlayModes mode,
+        int mark,
+        bool won,
+        bool meetsPeople
+    )
     {
-        var rules = ContentFolder.Shipped.ReadText("server/rules.json");
+        // Computer opponents of the small game's decks for the skirmish mode, as in the season above.
+        var shipped = (string file) => ContentFolder.Shipped.ReadText($"server/{file}");
         var player = await Join(
             Way.Embedded,
             content: ContentWith(
-                "server/rules.json",
-                rules.Replace("\"meetsPeopleAbove\": 1500", "\"meetsPeopleAbove\": 40")
+                (
+                    "server/rules.json",
+                    shipped("rules.json").Replace("\"meetsPeopleAbove\": 1500", $"\"meetsPeopleAbove\": {mark}")
+                ),
+                (
+                    "server/configs/AIBotsConfig.json",
+                    Regex.Replace(shipped("configs/AIBotsConfig.json"), @"Bot\w+Skirmish\w+", "BotVorrakSkirmishEasy")
+                )
             )
         );
-        Task Play(bool won) =>
-            PlayStandIn(
-                player,
-                won,
-                "RankedClassic1",
-                PlayModes.Classic,
-                CloudHandle.OnRankedV3MatchFound,
-                CloudHandle.OnRankedV3MatchFinished
-            );
+        Task<OnlineMatchResult> Play(bool won) =>
+            mode == PlayModes.Classic
+                ? PlayStandIn(
+                    player,
+                    won,
+                    "RankedClassic1",
+                    PlayModes.Classic,
+                    CloudHandle.OnRankedV3MatchFound,
+                    CloudHandle.OnRankedV3MatchFinished
+                )
+                : PlayStandIn(player, won);
         async Task<bool> MeetsPeople() =>
             (bool?)
                 (
@@ -158,13 +176,11 @@ public sealed class SeasonTests : Contract
                     .SharedData[RankedSharedData.ClassicKey]
                     ?["isHuman"] == true;
 
-        // The first win's 30 is not past the mark; the second's 60 is, and the mark stays when the rating falls back.
-        await Play(won: true);
-        Assert.False(await MeetsPeople());
-        await Play(won: true);
-        Assert.True(await MeetsPeople());
+        var answer = await Play(won);
+        Assert.Equal((meetsPeople, meetsPeople), (answer.EndMatchData.MeetsPeople, await MeetsPeople()));
+        // The mark stays when a loss follows, and a loss alone below the mark never sets it.
         await Play(won: false);
-        Assert.True(await MeetsPeople());
+        Assert.Equal(meetsPeople, await MeetsPeople());
     }
 
     /// <summary>The crystals that a collection of the first skirmish season paid, as the player's balance shows them.</summary>

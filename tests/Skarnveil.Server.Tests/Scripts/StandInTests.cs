@@ -116,6 +116,8 @@ public sealed class StandInTests : Contract
             (answer.Verdict, answer.EndMatchData.NewRating, answer.EndMatchData.EarnedRating)
         );
         Assert.Equal((int)MatchType.Unranked, answer.BattleLogData![0].matchType);
+        // An unranked win over the computer still shows that the player is ready to meet people.
+        Assert.True(answer.EndMatchData.MeetsPeople);
         var save = await Save(player, season);
         Assert.Equal(
             (2, 1, 30, 1),

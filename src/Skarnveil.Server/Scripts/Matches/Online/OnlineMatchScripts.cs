@@ -30,7 +30,10 @@ internal static class OnlineMatchScripts
         bool IsRated,
         DeckAndWarlordData? Own,
         DeckAndWarlordData? Other
-    );
+    )
+    {
+        public bool IsStandIn => Opponent == GameStaticData.botBackendId;
+    }
 
     /// <summary>
     /// Counted once per match and player, however often it is sent; a repeat gets the first answer. The first report
@@ -140,7 +143,11 @@ internal static class OnlineMatchScripts
                         data is IRankedData && !sides.IsRated
                             ? CountUnrated(save, verdict)
                             : Count(player, data, save, verdict, sides);
-                    if (counted.NewRating > player.Content.Rules.ranked.meetsPeopleAbove)
+                    // A win over the computer that stood in for a person shows that the player is ready for people.
+                    counted.MeetsPeople =
+                        counted.NewRating > player.Content.Rules.ranked.meetsPeopleAbove
+                        || (verdict == MatchVerdict.Won && sides.IsStandIn);
+                    if (counted.MeetsPeople)
                         MeetsPeople(shared);
                     return counted;
                 }
