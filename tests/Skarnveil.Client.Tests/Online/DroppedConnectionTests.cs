@@ -1,0 +1,230 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Choosing;
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Menu.Ranked;
+using Skarnveil.Client.Online;
+using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Platform.Analytics;
+using Skarnveil.Client.Progression.Tutorials.Menu;
+using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Rankings;
+using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Records;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Opponents.Computer;
+using Skarnveil.Server.Scripts.Matches.Online;
+using static Skarnveil.Client.Tests.Online.Visits;
+
+namespace Skarnveil.Client.Tests.Online;
+
+/// <summary>A connection that drops during a match between people comes back in time, or loses the match once.</summary>
+public sealed class DroppedConnectionTests : OnlineMatchFixture
+{
+    /// <summary>Where in a match the host's connection drops.</summary>
+    public enum Moment
+    {
+        Mulligan,
+        HostsTurn,
+        GuestsTurn,
+
+        /// <summary>The host's battle has just ended, and the server has not answered its result yet.</summary>
+        End,
+    }
+
+    public static TheoryData<Moment, bool, Way> Drops =>
+        new()
+        {
+            { Moment.Mulligan, false, Way.Embedded },
+            { Moment.HostsTurn, false, Way.Embedded },
+            { Moment.GuestsTurn, false, Way.Embedded },
+            { Moment.Mulligan, true, Way.Embedded },
+            { Moment.HostsTurn, true, Way.Embedded },
+            { Moment.Mulligan, false, Way.Http },
+            { Moment.HostsTurn, false, Way.Http },
+            { Moment.GuestsTurn, false, Way.Http },
+            { Moment.GuestsTurn, true, Way.Http },
+            { Moment.End, false, Way.Http },
+            { Moment.End, true, Way.Embedded },
+        };
+
+    [Theory, MemberData(nameof(Drops))]
+    public void A_dropped_connection_comes_back_within_its_time_or_loses_the_match_once(
+        Moment moment,
+        bool staysAway,
+        Way way
+    )
+    {
+        Meet(way);
+        var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        AnswerForBoth();
+        PlayUntil(
+            () =>
+                moment switch
+                {
+                    Moment.Mulligan => own.battleStage == BattleStage.Mulligan,
+                    Moment.HostsTurn => own
+                        is { battleStage: BattleStage.MatchProper, playerTurnFlag: true, turnCounter: > 2 }
+                        && own.playerActionsLog.Count > 0,
+                    Moment.End => own.IsOver,
+                    _ => own is { battleStage: BattleStage.MatchProper, playerTurnFlag: false, turnCounter: > 2 },
+                },
+            "the moment"
+        );
+
+        In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: staysAway ? 120 : 0));
+        Assert.Equal(BattleManager.ConnectionStatus.Reconnecting, own.CurrentConnectionStatus);
+        PlayUntil(() => own.IsOver && other.IsOver, "the end of the match");
+        if (moment == Moment.End)
+        {
+            // The countdown runs after the end too; the server answered the result meanwhile, so it stands.
+            RunBoth(
+                () => own.CurrentConnectionStatus != BattleManager.ConnectionStatus.Reconnecting,
+                "the end of the countdown",
+                seconds: 60
+            );
+            Assert.Equal(
+                staysAway
+                    ? BattleManager.ConnectionStatus.DisconnectedAfterTryingToReconnect
+                    : BattleManager.ConnectionStatus.Connected,
+                own.CurrentConnectionStatus
+            );
+        }
+
+        var (ownEnd, otherEnd) = (own.currentMatchResult!, other.currentMatchResult!);
+        Assert.Equal(Mirror(ownEnd.battleWinner), otherEnd.battleWinner);
+        if (moment == Moment.End)
+            Assert.NotEqual(BattleResult.Disconnect, ownEnd.battleResult);
+        else if (staysAway)
+            Assert.Equal(
+                (BattleWinner.Enemy, BattleResult.Disconnect, BattleWinner.Player),
+                (ownEnd.battleWinner, ownEnd.battleResult, otherEnd.battleWinner)
+            );
+        else
+            Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
+        RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!;
+        Assert.Equal(
+            ownEnd.battleWinner == BattleWinner.Player ? own.matchData.playerId : own.matchData.opponentId,
+            verdict.Winner
+        );
+        var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
+        Assert.Equal(1, counted.Won + counted.Loss + counted.Draw);
+    }
+
+    [Fact]
+    public void A_connection_dropped_after_the_end_and_not_back_before_the_server_answers_loses_by_it_and_counts_once()
+    {
+        Meet(Way.Embedded);
+        var own = Arena(host)!.Battle;
+        AnswerForBoth();
+        PlayUntil(() => own is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the battle");
+        // Both reports fail once, and wait for their errors to be dismissed.
+        for (var failed = 0; failed < 2; failed++)
+            host.Server.FailNext(CloudHandle.OnRankedV3MatchFinished, BackendErrorCode.ConnectionError);
+
+        In(host, () => own.ClickExitBattle());
+        In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 120));
+        RunBoth(
+            () => own.CurrentConnectionStatus != BattleManager.ConnectionStatus.Reconnecting,
+            "the end of the countdown",
+            seconds: 60
+        );
+
+        Assert.Equal(BattleManager.ConnectionStatus.DisconnectedAfterTryingToReconnect, own.CurrentConnectionStatus);
+        Assert.Equal(
+            (BattleWinner.Enemy, BattleResult.Disconnect),
+            (own.currentMatchResult!.battleWinner, own.currentMatchResult.battleResult)
+        );
+        DismissErrorsUntilBothLogs();
+        // The loss is the one that the battle counted; the report is sent again alone.
+        Assert.Equal(4, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
+        var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
+        Assert.Equal((0, 1), (counted.Won, counted.Loss + counted.Draw));
+        Assert.True(Assert.Single(host.Player.battleLogData).matchLose);
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!;
+        Assert.Equal((guest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+        foreach (var side in new[] { host, guest })
+            side.Client.TakeErrors();
+    }
+
+    [Theory, InlineData(true, false), InlineData(false, false), InlineData(true, true)]
+    public void A_connection_dropped_during_the_start_ends_it_on_both_sides_or_both_play_and_nothing_is_counted(
+        bool hostDrops,
+        bool staysAway
+    )
+    {
+        host = new SignedInClient(way: Way.Embedded);
+        guest = new SignedInClient(server: host.Server, name: "Brannoc");
+        Search(host, Mode.Classic);
+        RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
+        Search(guest, Mode.Classic);
+        RunBoth(
+            () =>
+                In(
+                    host,
+                    () => MatchMakerManager.Instance.Rooms!.battleConnectionStatus == BattleConnectionStatus.connected
+                ),
+            "the start of the handshake"
+        );
+
+        In(
+            hostDrops ? host : guest,
+            () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: staysAway ? 120 : 0)
+        );
+        RunBoth(
+            () =>
+                (Arena(host) is not null && Arena(guest) is not null)
+                || new[] { host, guest }.All(side =>
+                    Arena(side) is null
+                    && In(side, () => MatchMakerManager.Instance.searchState) == SearchOpponentState.inactive
+                ),
+            "both sides to start or both to give up",
+            seconds: 90
+        );
+        // Whatever one side decided reaches the other in time.
+        Steps(host, button: null, seconds: 3);
+
+        Assert.Equal(Arena(host) is null, Arena(guest) is null);
+        foreach (var side in new[] { host, guest })
+            Assert.Equal(0, In(side, () => ((IRankedEvent)Played(Mode.Classic)).GetBaseSave().numberOfMatchesLost));
+        Assert.Equal(0, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
+    }
+
+    [Fact]
+    public void A_report_of_the_end_waits_for_the_message_that_ended_the_match_however_slowly_that_travels()
+    {
+        var held = new HeldRelay();
+        Meet(Way.Embedded, hostsRelay: held);
+        var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        AnswerForBoth();
+        PlayUntil(
+            () => own is { battleStage: BattleStage.MatchProper, turnCounter: > 2, playerTurnFlag: true },
+            "the host's turn"
+        );
+        RunBoth(
+            () => own is { allowPlayerActionsFlag: true, Runner.IsIdle: true, Door.HasWaiting: false },
+            "the host's move"
+        );
+
+        held.IsHolding = true;
+        In(host, () => own.ClickExitBattle());
+        Steps(host, button: null, seconds: 5);
+        Assert.Equal((true, 0), (own.IsOver, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished)));
+
+        held.LetGo();
+        RunBoth(() => other.IsOver && host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!;
+        Assert.Equal((guest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+        RunBoth(() => host.Player.battleLogData is [_, ..], "the host's log");
+        Assert.True(Assert.Single(host.Player.battleLogData).matchLose);
+    }
+}

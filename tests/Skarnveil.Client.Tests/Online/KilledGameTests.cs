@@ -1,0 +1,167 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Choosing;
+using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Menu.Ranked;
+using Skarnveil.Client.Online;
+using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Analytics;
+using Skarnveil.Client.Progression.Tutorials.Menu;
+using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Records;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Opponents.Computer;
+using Skarnveil.Server.Scripts.Matches.Online;
+using static Skarnveil.Client.Tests.Online.Visits;
+
+namespace Skarnveil.Client.Tests.Online;
+
+/// <summary>A game killed during a match between people takes it up again, or finds it settled by the server.</summary>
+public sealed class KilledGameTests : OnlineMatchFixture
+{
+    [Theory, MemberData(nameof(Ways))]
+    public void A_game_killed_mid_match_and_started_again_in_time_takes_the_match_up_where_it_stood(Way way)
+    {
+        Meet(way);
+        var (killed, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        AnswerForBoth();
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, turnCounter: > 3 }, "the match proper");
+        var room = killed.matchData.matchRoomNameDuel;
+
+        // The game ends without a word to anybody, and starts again at once while the other side waits for it.
+        host.Launch();
+        RunBoth(() => Arena(host) is { Battle.duringBattleFlag: true }, "the match taken up again", seconds: 60);
+        var own = Arena(host)!.Battle;
+        Assert.Equal((room, BattleStage.MatchProper), (own.matchData.matchRoomNameDuel, own.battleStage));
+        Assert.Equal(Counted(other.enemyActionsLog).Count, Counted(own.playerActionsLog).Count);
+        RunBoth(
+            () =>
+                own.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected
+                && other.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected,
+            "both to see the other again"
+        );
+        AnswerForBoth();
+        PlayUntil(() => own.IsOver && other.IsOver, "the end of the match");
+
+        Assert.Equal(Mirror(own.currentMatchResult!.battleWinner), other.currentMatchResult!.battleWinner);
+        Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
+        RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
+        Assert.Equal(VerdictReason.Played, host.Server.Matches.Settled<OnlineVerdict>(room!)!.Reason);
+        RunBoth(() => host.Player.battleLogData is [_, ..], "the host's log");
+        Assert.Single(host.Player.battleLogData);
+    }
+
+    [Fact]
+    public void A_game_killed_before_it_chose_its_mulligan_is_asked_again_with_the_same_opening_cards()
+    {
+        Meet(Way.Embedded);
+        var (killed, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        In(guest, () => Arena(guest)!.Choices.Mulligan = (_, answer) => answer([]));
+        RunBoth(() => other.finishedOwnMulligan && Asks(host), "the host's mulligan");
+        var dealt = Dealt(killed);
+
+        host.Launch();
+        RunBoth(
+            () => Arena(host) is { Battle.battleStage: BattleStage.Mulligan } && Asks(host),
+            "the mulligan again",
+            60
+        );
+        var own = Arena(host)!.Battle;
+        Assert.Equal(dealt, Dealt(own));
+        Assert.Equal((false, true), (own.finishedOwnMulligan, own.receivedEnemyMulligan));
+        RunBoth(
+            () =>
+                own.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected
+                && other.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected
+                && In(
+                    host,
+                    () => WindowsManager.Instance.CurrentWindow is null && !TolvaneSceneManager.IsTransitioning
+                ),
+            "both to see the other again"
+        );
+        Steps(host, button: null);
+        Assert.True(Asks(host));
+        In(host, () => host.Client.Click("Battle/Mulligan/ButtonDone"));
+        AnswerForBoth();
+        PlayUntil(() => own.IsOver && other.IsOver, "the end of the match");
+
+        Assert.Equal(Mirror(own.currentMatchResult!.battleWinner), other.currentMatchResult!.battleWinner);
+        Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
+        RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
+        var room = own.matchData.matchRoomNameDuel!;
+        Assert.Equal(VerdictReason.Played, host.Server.Matches.Settled<OnlineVerdict>(room)!.Reason);
+    }
+
+    /// <summary>The side's game asks its player for the mulligan.</summary>
+    private static bool Asks(SignedInClient side) =>
+        In(side, () => side.Client.Host.Root.FindAll<MulliganManager>().Any(question => question.IsAsking));
+
+    private static List<string> Dealt(BattleManager battle) =>
+        [.. battle.playerHand.currentMulligan.Select(card => card.rawCardData.uniqueId)];
+
+    [Fact]
+    public void A_match_that_both_games_stopped_in_is_settled_by_the_server_when_the_first_to_go_starts_again()
+    {
+        Meet(Way.Embedded);
+        var other = Arena(guest)!.Battle;
+        AnswerForBoth();
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the match proper");
+        var (room, winner) = (other.matchData.matchRoomNameDuel!, guest.Player.backendId);
+
+        host.Launch();
+        guest.Client.Run(1);
+        guest.Launch();
+        host.RunPastSignIn();
+        host.Client.Run(3);
+
+        // With nobody to come back to, the game reports the match that it has no data of, and the server settles it.
+        Assert.Equal(1, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal((winner, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
+        var save = In(host, () => IRankedEvent.GetActiveEvent()!.GetBaseSave());
+        Assert.Equal((0, 1, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
+        Assert.Null(save.lastOpponentInfo);
+        Assert.True(Assert.Single(host.Player.battleLogData).matchLose);
+        host.Client.Click("MainMenu/General/OK");
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public void A_game_killed_mid_match_finds_its_loss_counted_once_when_it_starts_again(Way way)
+    {
+        Meet(way);
+        var other = Arena(guest)!.Battle;
+        AnswerForBoth();
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the match proper");
+
+        // The game ends without a word to anybody, and starts again only once the other side has had its win.
+        host.Launch();
+        guest.Client.RunUntil(
+            () =>
+            {
+                In(guest, () => Move(other));
+                return other.IsOver;
+            },
+            seconds: 300
+        );
+        guest.Client.RunUntil(() => guest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1);
+        host.RunPastSignIn();
+
+        Assert.Equal(BattleWinner.Player, other.currentMatchResult!.battleWinner);
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(other.matchData.matchRoomNameDuel!)!;
+        Assert.Equal((guest.Player.backendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
+        var save = In(host, () => IRankedEvent.GetActiveEvent()!.GetBaseSave());
+        Assert.Equal((0, 1, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
+        var logged = Assert.Single(host.Player.battleLogData);
+        Assert.Equal((true, guest.Player.backendId), (logged.matchLose, logged.enemyId));
+    }
+}

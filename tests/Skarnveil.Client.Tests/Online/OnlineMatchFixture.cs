@@ -1,0 +1,193 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Menu.Ranked;
+using Skarnveil.Client.Online;
+using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Platform;
+using Skarnveil.Client.Progression.Tutorials.Menu;
+using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Rankings;
+using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Records;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Opponents.Computer;
+using Skarnveil.Testing;
+using static Skarnveil.Client.Tests.Online.Visits;
+
+namespace Skarnveil.Client.Tests.Online;
+
+/// <summary>Two people signed in on one server, who search, meet and play a match between them.</summary>
+public abstract class OnlineMatchFixture : IDisposable
+{
+    protected const int LastTurn = 60;
+
+    protected SignedInClient host = null!;
+    protected SignedInClient guest = null!;
+
+    public void Dispose()
+    {
+        using (host)
+            guest?.Dispose();
+    }
+
+    /// <summary>The events that people meet in.</summary>
+    public enum Mode
+    {
+        Classic,
+        RankedSkirmish,
+        Skirmish,
+    }
+
+    public static TheoryData<Way> Ways => [Way.Embedded, Way.Http];
+
+    protected static bool Continues(SignedInClient side) =>
+        In(side, () => side.Client.Host.Root.FindAll<Node>().Any(node => node.Name == "Battle/BattleEnd/Continue"));
+
+    /// <summary>Clicks one button of a side's game, and lets both games run on while its window opens.</summary>
+    protected void Steps(SignedInClient side, string? button, double seconds = 1)
+    {
+        if (button is not null)
+            side.Client.Click(button);
+        for (var frame = 0; frame < side.Client.FramesPerSecond * seconds; frame++)
+        {
+            host.Client.Step();
+            guest.Client.Step();
+        }
+    }
+
+    /// <summary>The event of the mode that the side plays in now.</summary>
+    protected static DateTimeOffset SeasonEnd(SignedInClient side, Mode mode) =>
+        DateTimeOffset.FromUnixTimeMilliseconds(In(side, () => Played(mode).GetBaseData().dates.endDate));
+
+    protected static IPlayEvent Played(Mode mode) =>
+        mode switch
+        {
+            Mode.Classic => IRankedEvent.GetActiveEvent()!,
+            Mode.RankedSkirmish => GameModes.Instance!.GetActiveEvent<RankedFastMode>()!,
+            _ => GameModes.Instance!.GetActiveEvent<FastModeEvent>()!,
+        };
+
+    /// <param name="beforeEnd">How long before the end of the mode's season both sign in again and search.</param>
+    protected void Meet(Way way, Mode mode = Mode.Classic, HeldRelay? hostsRelay = null, TimeSpan? beforeEnd = null)
+    {
+        host = new SignedInClient(way: way, relay: hostsRelay is null ? null : own => hostsRelay.Over(own));
+        guest = new SignedInClient(server: host.Server, name: "Brannoc");
+        if (beforeEnd is { } early)
+            foreach (var side in new[] { host, guest })
+            {
+                side.Device.Time.Advance(SeasonEnd(side, mode) - early - side.Device.Time.GetUtcNow());
+                side.Restart();
+            }
+        Search(host, mode);
+        RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
+        Search(guest, mode);
+        RunBoth(() => Arena(host) is not null && Arena(guest) is not null, "both arenas");
+    }
+
+    /// <summary>The commands that travelled, without the time at which each device logged them.</summary>
+    protected static List<PlayerAction> Counted(List<PlayerAction> log) =>
+        [.. log.Where(command => command.num > 0).Select(command => command with { ts = 0 })];
+
+    protected static BattleWinner Mirror(BattleWinner winner) =>
+        winner switch
+        {
+            BattleWinner.Player => BattleWinner.Enemy,
+            BattleWinner.Enemy => BattleWinner.Player,
+            _ => winner,
+        };
+
+    /// <summary>A report that failed is sent again when the player has dismissed its error.</summary>
+    protected void DismissErrorsUntilBothLogs() =>
+        RunBoth(
+            () =>
+            {
+                foreach (var side in new[] { host, guest })
+                    if (side.Client.Host.Root.FindAll<Node>().Any(node => node.Name == "MainMenu/General/OK"))
+                        In(side, () => side.Client.Click("MainMenu/General/OK"));
+                return host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..];
+            },
+            "both logs"
+        );
+
+    /// <summary>Both play as the computer would, each on its own device, until both battles are over.</summary>
+    protected void PlayToTheEnd()
+    {
+        AnswerForBoth();
+        PlayUntil(() => Arena(host)!.Battle.IsOver && Arena(guest)!.Battle.IsOver, "the end of the match");
+    }
+
+    protected void PlayUntil(Func<bool> condition, string awaited) =>
+        RunBoth(
+            () =>
+            {
+                foreach (var side in new[] { host, guest })
+                    In(side, () => Move(Arena(side)!.Battle));
+                return condition();
+            },
+            awaited,
+            seconds: 1500
+        );
+
+    protected void AnswerForBoth()
+    {
+        foreach (var side in new[] { host, guest })
+            In(
+                side,
+                () =>
+                {
+                    var arena = Arena(side)!;
+                    arena.Choices.Mulligan = (_, answer) => answer([]);
+                    arena.Choices.Card = (_, options, answer) => answer(options[0]);
+                    arena.Choices.UnitTarget = (_, targets, answer) => answer(targets[0]);
+                }
+            );
+    }
+
+    protected static void Move(BattleManager battle)
+    {
+        if (
+            battle
+            is not { playerTurnFlag: true, allowPlayerActionsFlag: true, Runner.IsIdle: true, Door.HasWaiting: false }
+        )
+            return;
+        if (battle.turnCounter >= LastTurn)
+            battle.ClickExitBattle();
+        else
+            battle.Submit(AI.ChooseAction(battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn);
+    }
+
+    protected static void Search(SignedInClient side, Mode mode) =>
+        In(
+            side,
+            () =>
+            {
+                ClientSettings.Current.noBotsModeOn = true;
+                GameModes.Instance!.SetIsHuman();
+                Played(mode).StartMatch();
+            }
+        );
+
+    protected static ArenaScene? Arena(SignedInClient side) => side.Client.Host.Scenes.Current as ArenaScene;
+
+    protected void RunBoth(Func<bool> condition, string awaited, double seconds = 120)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame > seconds * host.Client.FramesPerSecond)
+                throw new TimeoutException($"Gave up waiting for {awaited}");
+            host.Client.Step();
+            guest.Client.Step();
+        }
+    }
+}

@@ -1,0 +1,255 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Choosing;
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Menu.BattleLog;
+using Skarnveil.Client.Menu.Ranked;
+using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Analytics;
+using Skarnveil.Client.Progression.Tutorials.Menu;
+using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Rankings;
+using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Records;
+using Skarnveil.Rules.Decks;
+using Skarnveil.Rules.Opponents.Computer;
+using Skarnveil.Server.Scripts.Matches.Online;
+using static Skarnveil.Client.Tests.Online.Visits;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
+
+namespace Skarnveil.Client.Tests.Online;
+
+/// <summary>Two people meet and play a match of a ranked or skirmish event to its end, and the server rates it once.</summary>
+public sealed class RankedMatchTests : OnlineMatchFixture
+{
+    public static TheoryData<Way, Mode> RankedModes =>
+        new()
+        {
+            { Way.Embedded, Mode.Classic },
+            { Way.Http, Mode.Classic },
+            { Way.Embedded, Mode.RankedSkirmish },
+            { Way.Http, Mode.RankedSkirmish },
+        };
+
+    [Theory, MemberData(nameof(RankedModes))]
+    public void Two_people_search_meet_hand_shake_mulligan_and_play_a_ranked_match_to_its_end(Way way, Mode mode)
+    {
+        Meet(way, mode);
+
+        var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        Assert.Equal(own.matchData.randomNumbers, other.matchData.randomNumbers);
+        Assert.Equal(mode == Mode.Classic ? MatchType.Ranked : MatchType.FastMode, own.matchType);
+        Assert.NotEqual(own.playerGoesFirst, other.playerGoesFirst);
+        Assert.Equal(
+            own.matchData.enemyRawBattleData.deckWarlord.uniqueId,
+            other.matchData.playerRawBattleData.deckWarlord.uniqueId
+        );
+
+        PlayToTheEnd();
+
+        var (ownEnd, otherEnd) = (own.currentMatchResult!, other.currentMatchResult!);
+        Assert.NotEqual(BattleWinner.Undefined, ownEnd.battleWinner);
+        Assert.Equal(Mirror(ownEnd.battleWinner), otherEnd.battleWinner);
+        Assert.InRange(Counted(own.playerActionsLog).Count, 10, int.MaxValue);
+        Assert.Equal(Counted(own.enemyActionsLog), Counted(other.playerActionsLog));
+        Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
+        Assert.Equal(Counted(own.playerActionsLog), Counted(other.enemyActionsLog));
+
+        var room = own.matchData.matchRoomNameDuel!;
+        var script = mode == Mode.Classic ? CloudHandle.OnRankedV3MatchFinished : CloudHandle.OnFastModeMatchFinished;
+        RunBoth(() => host.Server.CountOf(script) == 2, "both reports");
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal(VerdictReason.Played, verdict.Reason);
+        Assert.Equal(
+            ownEnd.battleWinner switch
+            {
+                BattleWinner.Player => own.matchData.playerId,
+                BattleWinner.Enemy => own.matchData.opponentId,
+                _ => null,
+            },
+            verdict.Winner
+        );
+
+        // Each side counts the one match by the server's answer, however its report travelled.
+        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+        foreach (
+            var (side, won) in new[]
+            {
+                (host, verdict.Winner == own.matchData.playerId),
+                (guest, verdict.Winner == other.matchData.playerId),
+            }
+        )
+        {
+            var season = In(side, () => (IRankedEvent)Played(mode));
+            var save = season.GetBaseSave();
+            Assert.Equal((won ? 1 : 0, won ? 0 : 1), (save.numberOfMatchesWon, save.numberOfMatchesLost));
+            var logged = Assert.Single(side.Player.battleLogData);
+            Assert.Equal((won, season.SeasonNumber), (logged.matchWin, logged.season));
+            // The rating moved once, by the server's answer.
+            Assert.Equal((won ? 30 : 0, won ? 30 : 0), (save.currentRating, logged.ownGlobalRating));
+            var division = In(side, () => season.GetCurrentRankedDivision());
+            Assert.Equal((1, 1), (division.DivisionNumber, division.RankNumber));
+            // A ranked win is one of the player's victories, counted once, as the server answered it and after a restart.
+            Assert.Equal(won ? 1 : 0, side.Player.victoryCounters.Values.Sum());
+            // The loser's streak, by which both modes search, rises once; the server's count is the same after a restart.
+            Assert.Equal(won ? 0 : 1, In(side, () => GameModes.Instance!.LossStreak));
+            side.Restart();
+            Assert.Equal(won ? 1 : 0, side.Player.victoryCounters.Values.Sum());
+            Assert.Equal(won ? 0 : 1, In(side, () => GameModes.Instance!.LossStreak));
+            // The menu guide's stage that waits on a first win ends with it, and only with it.
+            Assert.Equal(won, In(side, () => RankedGuide().CheckForCompletion()));
+        }
+    }
+
+    /// <summary>The menu guide's stage that waits on a first win, made to wait again.</summary>
+    private static TutorialStagePlayRanked RankedGuide()
+    {
+        var stage = FlowTutorialManager.Instance!.Stages.OfType<TutorialStagePlayRanked>().Single();
+        stage.Reset();
+        return stage;
+    }
+
+    [Fact]
+    public void A_ranked_report_that_fails_is_sent_again_alone_and_the_result_and_loss_streak_count_once()
+    {
+        Meet(Way.Embedded);
+        for (var failed = 0; failed < 3; failed++)
+            host.Server.FailNext(CloudHandle.OnRankedV3MatchFinished, BackendErrorCode.ConnectionError);
+
+        PlayToTheEnd();
+        DismissErrorsUntilBothLogs();
+
+        Assert.Equal(5, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
+        foreach (var side in new[] { host, guest })
+        {
+            var won = side.Player.battleLogData[0].matchWin;
+            var counted = In(side, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
+            Assert.Equal((won ? 1 : 0, won ? 0 : 1), (counted.Won, counted.Loss + counted.Draw));
+            Assert.Equal(won ? 0 : 1, In(side, () => GameModes.Instance!.LossStreak));
+            side.Client.TakeErrors();
+        }
+    }
+
+    [Fact]
+    public void Two_people_play_a_ranked_match_through_the_built_server_run_as_a_program_of_its_own()
+    {
+        Meet(Way.Program);
+        var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+
+        PlayToTheEnd();
+
+        Assert.Equal(Mirror(own.currentMatchResult!.battleWinner), other.currentMatchResult!.battleWinner);
+        Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
+        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+        var (ownLog, otherLog) = (Assert.Single(host.Player.battleLogData), Assert.Single(guest.Player.battleLogData));
+        Assert.NotEqual(ownLog.matchWin, otherLog.matchWin);
+        foreach (var (side, logged) in new[] { (host, ownLog), (guest, otherLog) })
+            Assert.Equal(
+                logged.matchWin ? 30 : 0,
+                In(side, () => IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating)
+            );
+    }
+
+    [Fact]
+    public void After_a_ranked_match_each_sees_its_rating_in_the_season_window_both_on_the_board_and_the_match_in_its_log()
+    {
+        Meet(Way.Embedded);
+        PlayToTheEnd();
+        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+        RunBoth(() => Continues(host) && Continues(guest), "the end of the battle", 30);
+        Steps(host, button: null, seconds: 4);
+
+        foreach (var side in new[] { host, guest })
+        {
+            var client = side.Client;
+            In(side, () => client.Click("Battle/BattleEnd/Continue"));
+            RunBoth(() => side.Client.Host.Scenes.Current?.Name == TolvaneSceneManager.MainMenuScene, "the menu");
+            RunBoth(() => In(side, () => !TolvaneSceneManager.IsTransitioning), "the menu's entrance", 3);
+            Steps(side, button: null, seconds: 3);
+            In(side, () => Steps(side, "RankedClassic1"));
+            var (rating, division) = In(
+                side,
+                () =>
+                    (
+                        IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating,
+                        RankingTexts.Label(IRankedEvent.GetActiveEvent()!.GetCurrentRankedDivision())
+                    )
+            );
+            Assert.Equal(side.Player.battleLogData[0].ownGlobalRating, rating);
+            Assert.Equal($"{rating}", In(side, () => client.Find<TolvaneText>("RankingPoints").Text));
+            Assert.Equal(division, In(side, () => client.Find<TolvaneText>("RankingDivision").Text));
+
+            In(side, () => Steps(side, "MainMenu/RankedWindow/TopPlayers"));
+            RunBoth(
+                () => In(side, () => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()?.Rows.Count == 2),
+                "the board"
+            );
+            var rows = In(side, () => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()!.Rows);
+            Assert.Equal([SignedInClient.PlayerName, "Brannoc"], rows.Select(row => row.Name).Order());
+            Assert.Equal(
+                rows.OrderByDescending(row => row.Points).Select(row => row.Name),
+                rows.Select(row => row.Name)
+            );
+            Assert.Equal(
+                rating,
+                In(side, () => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()!.Own!.Points)
+            );
+
+            In(side, () => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()!.Close());
+            In(side, () => Steps(side, "MainMenu/BattleLog/Title"));
+            var item = Assert.Single(In(side, () => WindowsManager.Instance.GetOpenWindow<BattleLogPopup>()!.Items));
+            Assert.Equal(side == host ? "Brannoc" : SignedInClient.PlayerName, item.Enemy.ShownName);
+            Assert.Equal(side.Player.battleLogData[0].matchWin ? "VICTORY" : "DEFEAT", item.ResultText);
+        }
+    }
+
+    [Fact]
+    public void A_skirmish_match_is_rated_once_by_the_server_and_each_side_sees_its_score_and_the_match()
+    {
+        Meet(Way.Embedded, Mode.Skirmish);
+        Assert.Equal(MatchType.FastMode, Arena(host)!.Battle.matchType);
+        PlayToTheEnd();
+        RunBoth(() => host.Server.CountOf(CloudHandle.OnFastModeMatchFinished) == 2, "both reports");
+        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+
+        foreach (var side in new[] { host, guest })
+        {
+            var entry = Assert.Single(side.Player.battleLogData);
+            Assert.Equal((int)MatchType.FastMode, entry.matchType);
+            var fast = In(side, () => GameModes.Instance!.GetActiveEvent<FastModeEvent>()!);
+            var save = ((IPlayEvent)fast).GetBaseSave();
+            Assert.Equal(entry.ownGlobalRating, save.currentRating);
+            Assert.Equal(entry.matchWin ? (1, 0) : (0, 1), (save.numberOfMatchesWon, save.numberOfMatchesLost));
+            Assert.Equal(entry.matchWin ? 30 : 0, save.currentRating);
+            In(side, () => fast.OpenWindow());
+            side.Client.Run(1);
+            Assert.Equal($"{save.currentRating}", In(side, () => side.Client.Find<TolvaneText>("RankingPoints").Text));
+            var tiers = In(side, () => WindowsManager.Instance.GetOpenWindow<SkirmishEventWindow>()!.RewardTiers);
+            Assert.Equal(entry.matchWin ? MilestoneState.Unlocked : MilestoneState.Locked, tiers.States[0]);
+            Assert.All(tiers.States.Skip(1), state => Assert.Equal(MilestoneState.Locked, state));
+            Assert.Equal(entry.matchWin, tiers.CollectButton.Interactable);
+            if (!entry.matchWin)
+                continue;
+
+            var gold = In(side, () => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold));
+            In(side, () => Steps(side, "CollectTiers"));
+            RunBoth(() => In(side, () => WindowsManager.Instance.GetOpenWindow<RewardWindow>()) is not null, "rewards");
+            Assert.Equal(gold + 50, In(side, () => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold)));
+            Steps(side, button: null, seconds: 1.5);
+            In(side, () => side.Client.Tap(Key.Escape));
+            Steps(side, button: null);
+            Assert.Equal(MilestoneState.Collected, tiers.States[0]);
+            Assert.False(tiers.CollectButton.Interactable);
+        }
+    }
+}
