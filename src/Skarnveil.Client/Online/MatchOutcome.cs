@@ -10,6 +10,8 @@ public sealed class MatchOutcome(MatchData match) : IBattleOutcome
 
     public bool IsSettled => earnings.Task.IsCompleted;
 
+    public BattleEnding? Verdict { get; private set; }
+
     /// <summary>None until the battle is over.</summary>
     public BattleEnding? Ending { get; private set; }
 
@@ -23,12 +25,23 @@ public sealed class MatchOutcome(MatchData match) : IBattleOutcome
         )
             Settle(null);
         else
-            modes.CombatFinished(RankedMatchResult.From(ending), match, result => Settle(result.EndMatchData));
+            modes.CombatFinished(
+                RankedMatchResult.From(ending),
+                match,
+                result => Settle(result.EndMatchData, result.Verdict)
+            );
     }
 
     /// <summary>The main menu animates what the last match earned, also when the player left the battle before the answer.</summary>
-    private void Settle(EndMatchResult? granted)
+    private void Settle(EndMatchResult? granted, MatchVerdict verdict = MatchVerdict.None)
     {
+        Verdict = (verdict, Ending) switch
+        {
+            (MatchVerdict.Won, { } played) => played with { battleWinner = BattleWinner.Player },
+            (MatchVerdict.Lost, { } played) => played with { battleWinner = BattleWinner.Enemy },
+            (MatchVerdict.Drawn, { } played) => played with { battleWinner = BattleWinner.Draw },
+            _ => null,
+        };
         PlayerDataManager.singletonManager.MainMenuMatchResultData = new(granted);
         earnings.TrySetResult(granted);
     }

@@ -156,6 +156,52 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
             side.Client.TakeErrors();
     }
 
+    [Fact]
+    public void A_winner_dropped_after_the_end_and_not_back_in_time_is_shown_the_servers_win_once_it_answers()
+    {
+        Meet(Way.Embedded);
+        var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        AnswerForBoth();
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the battle");
+        // Both reports fail once, and wait for their errors to be dismissed.
+        for (var failed = 0; failed < 2; failed++)
+            host.Server.FailNext(CloudHandle.OnRankedV3MatchFinished, BackendErrorCode.ConnectionError);
+
+        In(guest, () => other.ClickExitBattle());
+        RunBoth(() => own.IsOver, "the host's win");
+        Assert.Equal(BattleWinner.Player, own.currentMatchResult!.battleWinner);
+        In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 120));
+        RunBoth(
+            () => own.CurrentConnectionStatus != BattleManager.ConnectionStatus.Reconnecting,
+            "the end of the countdown",
+            seconds: 60
+        );
+        Assert.Equal(
+            (BattleWinner.Enemy, BattleResult.Disconnect),
+            (own.currentMatchResult!.battleWinner, own.currentMatchResult.battleResult)
+        );
+
+        DismissErrorsUntilBothLogs();
+        // The answer that comes now turns the end screen back to the win that it settled.
+        Steps(host, button: null, seconds: 3);
+
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!;
+        Assert.Equal(host.Player.backendId, verdict.Winner);
+        Assert.Equal(
+            (BattleWinner.Player, BattleWinner.Enemy),
+            (own.currentMatchResult!.battleWinner, other.currentMatchResult!.battleWinner)
+        );
+        Assert.Equal((true, false), (Shown(host, "VICTORY"), Shown(host, "DEFEAT")));
+        Assert.Equal((false, true), (Shown(guest, "VICTORY"), Shown(guest, "DEFEAT")));
+        Assert.True(Assert.Single(host.Player.battleLogData).matchWin);
+        var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
+        Assert.Equal((1, 0), (counted.Won, counted.Loss + counted.Draw));
+        foreach (var side in new[] { host, guest })
+            side.Client.TakeErrors();
+    }
+
+    private static bool Shown(SignedInClient side, string result) => In(side, () => side.Client.Shows(result));
+
     [Theory, InlineData(true, false), InlineData(false, false), InlineData(true, true)]
     public void A_connection_dropped_during_the_start_ends_it_on_both_sides_or_both_play_and_nothing_is_counted(
         bool hostDrops,

@@ -50,6 +50,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
         if (battle.IsOver)
         {
             StopAtEnd();
+            battle.ShowVerdict();
             return;
         }
         if (battle.finishedOwnMulligan && mulliganRetry is null)

@@ -8,4 +8,7 @@ public interface IBattleOutcome
 
     /// <summary>The result has been answered, and nothing that happens after it changes it.</summary>
     bool IsSettled { get; }
+
+    /// <summary>The ending as the server settled it, once it has; none for a match that it does not judge.</summary>
+    BattleEnding? Verdict { get; }
 }

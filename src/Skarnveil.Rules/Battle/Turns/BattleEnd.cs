@@ -56,6 +56,22 @@ public static class BattleEnd
             battle.Outcome?.SaveMatchWinner(ending);
         }
 
+        /// <summary>
+        /// Once the server has settled the match, its winner is the one shown, also where a connection dropped after the
+        /// end turned the battle into a loss before the answer came.
+        /// </summary>
+        public void ShowVerdict()
+        {
+            if (
+                battle is { IsOver: true, Outcome.Verdict: { } verdict, currentMatchResult: { } shown }
+                && shown.battleWinner != verdict.battleWinner
+            )
+            {
+                battle.currentMatchResult = verdict;
+                battle.StartFlow([new BattleEnded(verdict)]);
+            }
+        }
+
         /// <summary>Starts the stage's script for a victory or a defeat; false when it has none.</summary>
         public bool StartPostBattleScript(bool isVictory)
         {
