@@ -4,6 +4,7 @@ using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
+using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Ui.Scrolling;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
@@ -105,6 +106,34 @@ public sealed class CampaignTrackTests : OwnerFixture
         Assert.Equal(
             (CampaignNodeState.baseCollected, CampaignNodeState.unlocked, CampaignNodeState.unlocked),
             (Node("KES0").State, Node("KES1").State, Node("KES2").State)
+        );
+    }
+
+    [Fact]
+    public void An_army_s_toggle_shows_its_collected_nodes_and_turns_golden_only_when_every_node_is_collected()
+    {
+        using var visit = Client.Host.Enter();
+        var (kestravors, vorrak) = (
+            CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!,
+            CampaignHandler.Instance.GetCampaign(CardArmy.Vorrak)!
+        );
+        kestravors.SaveGame.NodesCollected = [kestravors.GetCampaignNodes()[0].NodeId];
+        // A repeated node is recorded once more than there are nodes.
+        vorrak.SaveGame.NodesCollected = [.. vorrak.GetCampaignNodes().Select(node => node.NodeId), "VOR0"];
+        OpenCampaigns();
+        CampaignArmyProgress Progress(CardArmy army) =>
+            Client.Find<TolvaneToggle>($"CampaignArmySelector{army}").FindAll<CampaignArmyProgress>().Single();
+
+        Assert.Equal(
+            (1f / kestravors.GetCampaignNodes().Count, false),
+            (Progress(CardArmy.Kestravors).Value, Progress(CardArmy.Kestravors).IsCompleted)
+        );
+        Assert.Equal((1f, false), (Progress(CardArmy.Vorrak).Value, Progress(CardArmy.Vorrak).IsCompleted));
+        Assert.Equal(
+            [false, true, false, false],
+            new[] { (0, 0), (3, 3), (3, 4), (3, 2) }.Select(pair =>
+                CampaignArmyProgress.IsCompletedAt(pair.Item1, pair.Item2)
+            )
         );
     }
 

@@ -1,4 +1,5 @@
 using Skarnveil.Client.LiveOps.Configs;
+using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Notifications;
@@ -16,6 +17,8 @@ public enum ArmySelectorType
 /// <summary>A scrolling row of the armies' emblems, in display order and without the hidden ones, of which the player picks one.</summary>
 public sealed class ArmySelector : Widget
 {
+    public const string ProgressName = "CampaignArmyProgress";
+
     private readonly Dictionary<CardArmy, TolvaneToggle> toggles = [];
     private readonly Widget row = Row().Spaced(Theme.SmallGap);
     private readonly ScrollView scroll;
@@ -87,6 +90,10 @@ public sealed class ArmySelector : Widget
         };
         if (BadgeOf(army) is { } badge)
             toggle.Add(new UiBadgeNotification(new BadgeNotificationDefinition(badge)));
+        if (selectorType == ArmySelectorType.Campaign)
+            toggle.Add(
+                new CampaignArmyProgress(army).Named(ProgressName).At(Anchors.BottomEdge, new Insets(10, -14, 10, 6))
+            );
         return toggle;
     }
 
