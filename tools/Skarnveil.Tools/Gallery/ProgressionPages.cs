@@ -249,6 +249,9 @@ internal sealed class ProgressionPages : IGalleryPages
             var campaign = CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!.SaveGame;
             campaign.NodesCollected.AddRange(["KES0", "KES1"]);
             campaign.PremiumNodesCollected.Add("KES0");
+            // A finished campaign, whose army's toggle turns golden.
+            var vorrak = CampaignHandler.Instance.GetCampaign(CardArmy.Vorrak)!;
+            vorrak.SaveGame.NodesCollected.AddRange(vorrak.GetCampaignNodes().Select(node => node.NodeId));
             RewardService.Collect(
                 [
                     new(CampaignPoints.IdOf(CardArmy.Kestravors), 350),

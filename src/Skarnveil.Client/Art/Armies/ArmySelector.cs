@@ -92,7 +92,10 @@ public sealed class ArmySelector : Widget
             toggle.Add(new UiBadgeNotification(new BadgeNotificationDefinition(badge)));
         if (selectorType == ArmySelectorType.Campaign)
             toggle.Add(
-                new CampaignArmyProgress(army).Named(ProgressName).At(Anchors.BottomEdge, new Insets(10, -14, 10, 6))
+                new CampaignArmyProgress(army)
+                    .Named(ProgressName)
+                    .At(Anchors.BottomEdge, new Insets(8, 0, 8, 5))
+                    .High(12)
             );
         return toggle;
     }
