@@ -156,22 +156,19 @@ internal sealed class Renderer : IDisposable
             );
     }
 
-    /// <summary>
-    /// Draws the whole frame, or each changed area of it with the quads that lie there; what a backdrop hides is not
-    /// drawn, for the backdrop paints it on a surface of its own.
-    /// </summary>
+    /// <summary>Draws the whole frame, or each changed area of it with the quads that lie there.</summary>
     private void Draw(DrawList list, Surface surface, ChangedAreas areas)
     {
         if (areas.IsWhole)
         {
             surface.Clear(Color.Black);
-            DrawRange(list, changes.FirstSeen, list.Count, surface, target: null);
+            DrawRange(list, 0, list.Count, surface, target: null);
             return;
         }
         foreach (var area in areas.Areas)
         {
             surface.Clear(Color.Black, area);
-            DrawRange(list, changes.FirstSeen, list.Count, surface, target: null, area);
+            DrawRange(list, 0, list.Count, surface, target: null, area);
         }
     }
 

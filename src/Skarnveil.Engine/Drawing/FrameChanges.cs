@@ -3,9 +3,7 @@ namespace Skarnveil.Engine.Drawing;
 /// <summary>
 /// Tells which parts of a frame would look different from the last one shown, so that a window draws only those again,
 /// or nothing. A quad that appears, goes, changes or moves in the order of drawing marks where it lies, in both frames.
-/// Cameras and materials are compared by their values, which change without a quad changing. What lies under an opaque
-/// blurred backdrop over the whole frame is not seen, and the backdrop is painted once when it appears, so what changes
-/// beneath it is not compared.
+/// Cameras and materials are compared by their values, which change without a quad changing.
 /// </summary>
 public sealed class FrameChanges
 {
@@ -25,7 +23,6 @@ public sealed class FrameChanges
     private bool[] isMatched = [];
     private Vector2 pixels;
     private bool hasFrame;
-    private int lastFirstSeen;
 
     /// <summary>
     /// Compares the frame with the last, and remembers it for the next. The answer is reused by the next call. A frame
@@ -41,13 +38,10 @@ public sealed class FrameChanges
             FindChanges(framePixels);
         if (changed.Pixels > MostShare * framePixels.X * framePixels.Y)
             changed.MakeWhole();
-        (hasFrame, pixels, lastFirstSeen) = (true, framePixels, FirstSeen);
+        (hasFrame, pixels) = (true, framePixels);
         (keys, lastKeys, bounds, lastBounds) = (lastKeys, keys, lastBounds, bounds);
         return changed;
     }
-
-    /// <summary>The first quad of the last compared list that can be seen; those before it lie under a backdrop.</summary>
-    public int FirstSeen { get; private set; }
 
     /// <summary>Where the quad at this place of the last compared list lies on the frame, in pixels, with a margin.</summary>
     public Rect BoundsOf(int index) => lastBounds[index];
@@ -60,7 +54,6 @@ public sealed class FrameChanges
     {
         keys.Clear();
         bounds.Clear();
-        FirstSeen = 0;
         var states = new StateValues[list.StateCount];
         var isIntoTexture = false;
         for (var i = 0; i < states.Length; i++)
@@ -73,21 +66,9 @@ public sealed class FrameChanges
             ref readonly var quad = ref list[i];
             keys.Add(new Key(quad with { State = 0 }, states[quad.State]));
             bounds.Add(BoundsOf(quad.Positions, list.StateOf(quad).Camera, framePixels));
-            if (IsCover(quad, list.StateOf(quad), bounds[i], framePixels))
-                FirstSeen = i;
         }
         return isIntoTexture;
     }
-
-    /// <summary>Whether the quad is a backdrop that hides the whole frame drawn before it.</summary>
-    private static bool IsCover(in Quad quad, DrawState state, Rect bounds, Vector2 framePixels) =>
-        quad.Texture is BlurredBackdrop
-        && quad.Colour.A >= 1
-        && state is { Material: not { Additive: true }, Mask: null, Camera.Target: null }
-        && bounds.Min.X + Margin <= 0
-        && bounds.Min.Y + Margin <= 0
-        && bounds.Max.X - Margin >= framePixels.X
-        && bounds.Max.Y - Margin >= framePixels.Y;
 
     private static Rect BoundsOf(Corners<Vector3> corners, Camera camera, Vector2 framePixels)
     {
@@ -115,14 +96,14 @@ public sealed class FrameChanges
         firstOfKey.Clear();
         if (nextOfKey.Length < lastKeys.Count)
             (nextOfKey, isMatched) = (new int[lastKeys.Count * 2], new bool[lastKeys.Count * 2]);
-        for (var i = lastKeys.Count - 1; i >= lastFirstSeen; i--)
+        for (var i = lastKeys.Count - 1; i >= 0; i--)
         {
             nextOfKey[i] = firstOfKey.TryGetValue(lastKeys[i], out var next) ? next : -1;
             firstOfKey[lastKeys[i]] = i;
             isMatched[i] = false;
         }
         var latestPaired = -1;
-        for (var i = FirstSeen; i < keys.Count; i++)
+        for (var i = 0; i < keys.Count; i++)
         {
             if (firstOfKey.Remove(keys[i], out var paired))
             {
@@ -137,7 +118,7 @@ public sealed class FrameChanges
             }
             changed.Add(bounds[i], framePixels);
         }
-        for (var i = lastFirstSeen; i < lastKeys.Count; i++)
+        for (var i = 0; i < lastKeys.Count; i++)
             if (!isMatched[i])
                 changed.Add(lastBounds[i], framePixels);
     }

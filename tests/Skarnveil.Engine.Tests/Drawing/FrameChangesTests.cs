@@ -97,30 +97,6 @@ public sealed class FrameChangesTests : IDisposable
         Assert.True(Compare().IsWhole);
     }
 
-    [Theory]
-    [InlineData(1f, true)]
-    [InlineData(0.9f, false)]
-    public void What_changes_under_an_opaque_backdrop_over_the_whole_frame_is_not_seen(float alpha, bool isHidden)
-    {
-        var backdrop = client.Add(new Sprite(BlurredBackdrop.Instance) { Alpha = alpha });
-        var above = client.Add(new Sprite(Picture.White) { Size = new(100, 100), LocalPosition = new(400, -200, 0) });
-        Compare();
-        var drawn = client.Host.Draw();
-        var backdropAt = Enumerable.Range(0, drawn.Count).Last(i => drawn[i].Texture is BlurredBackdrop);
-
-        sprite.LocalPosition += new Vector3(300, 0, 0);
-        client.Step();
-        Assert.Equal((isHidden, isHidden ? backdropAt : 0), (Compare().IsNone, changes.FirstSeen));
-
-        above.LocalPosition += new Vector3(300, 0, 0);
-        client.Step();
-        Assert.Contains(Compare().Areas, area => Covers(area, OnFrame(700, -200)));
-
-        backdrop.Active = false;
-        client.Step();
-        Assert.Equal((true, 0), (Compare().IsWhole, changes.FirstSeen));
-    }
-
     private static Rect OnFrame(float x, float y) => Rect.Centred(new(100, 100), Pixels / 2 + new Vector2(x, y));
 
     private static bool Covers(Rect area, Rect part) => area.Intersect(part) == part;
