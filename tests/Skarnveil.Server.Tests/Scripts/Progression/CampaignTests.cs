@@ -101,15 +101,18 @@ public sealed class CampaignTests : Contract
         await Start(way, Settings with { Developers = ["nobody"] });
         var player = await NewPlayer();
         var give = new { eventID = Forge, addPoints = 5000 };
+        var level = new { eventID = Forge, level = 3 };
 
         Assert.False((await player.Run<GivePointsForgeRewardsResult>(CloudHandle.GiveForgePointsTest, give)).Done);
+        Assert.False((await player.Run<ResultObject>(ScriptNames.SetForgeLevel, level)).Result);
         Assert.True(await ForgeSave(player) is { currentPoints: 0, rewardsCollected: 0 });
         await Stop();
 
         await Start(way, Settings with { Developers = [ServerSettings.Everybody] });
         var developer = await NewPlayer();
         Assert.True((await developer.Run<GivePointsForgeRewardsResult>(CloudHandle.GiveForgePointsTest, give)).Done);
-        Assert.True(await ForgeSave(developer) is { currentPoints: 5000 });
+        Assert.True((await developer.Run<ResultObject>(ScriptNames.SetForgeLevel, level)).Result);
+        Assert.True(await ForgeSave(developer) is { currentPoints: 5000, rewardsCollected: 3 });
     }
 
     private static async Task<GrantStarterDeckResult> GrantStarter(ServerCaller player, string deck = Starter) =>
