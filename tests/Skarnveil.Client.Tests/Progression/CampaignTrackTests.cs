@@ -156,7 +156,11 @@ public sealed class CampaignTrackTests : OwnerFixture
         Assert.Equal(("300/450", 0.25f), (tab.GetForgeItem(2)!.PointsLabel, tab.GetForgeItem(2)!.Fill));
         // Only the step to claim next swells.
         Assert.Equal([1, 1.1f, 1, 1], Enumerable.Range(0, 4).Select(index => tab.GetForgeItem(index)!.RewardScale));
+        // With or without a claim button, every step is as tall, so that their numbers stand in a line.
+        Assert.Single(Enumerable.Range(0, 4).Select(index => tab.GetForgeItem(index)!.Size.Y).Distinct());
         var strip = Client.Find<ForgeRewardSelector>();
+        Client.Run(1);
+        Assert.Same(tab.GetForgeItem(1), strip.LitStep);
         var (locked, unlocked) = (ScrollOver(tab.GetForgeItem(2)!), 0f);
         Assert.True(strip.IsLocked);
         Assert.Equal(0, locked, 3);
@@ -170,6 +174,8 @@ public sealed class CampaignTrackTests : OwnerFixture
 
         Assert.Equal((2, ForgeLevelState.Collected), (forge.SaveGame.rewardsCollected, tab.GetForgeItem(1)!.State));
         Assert.Null(tab.GetForgeItem(99));
+        Client.Run(1);
+        Assert.Null(strip.LitStep);
         unlocked = ScrollOver(tab.GetForgeItem(2)!);
         Assert.False(Client.Find<ForgeRewardSelector>().IsLocked);
         Assert.NotEqual(0, unlocked, 3);
@@ -202,10 +208,12 @@ public sealed class CampaignTrackTests : OwnerFixture
         Client.Click(tab.GetForgeItem(0)!.ClaimButton);
         Client.Run(0.5);
         Assert.False(tab.GetForgeItem(0)!.ClaimButton.Interactable);
+        Assert.True(tab.GetForgeItem(0)!.IsBeingCollected);
         while (WindowsManager.Instance.PopupWindow is { Active: true })
             DismissError();
 
         Assert.True(tab.GetForgeItem(0)!.ClaimButton.Interactable);
+        Assert.False(tab.GetForgeItem(0)!.IsBeingCollected);
         Assert.Equal((0, ForgeLevelState.ToCollect), (forge.SaveGame.rewardsCollected, tab.GetForgeItem(0)!.State));
         Assert.IsType<MainMenuRewardsWindow>(WindowsManager.Instance.CurrentWindow);
     }

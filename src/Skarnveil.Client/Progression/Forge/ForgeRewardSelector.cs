@@ -16,6 +16,8 @@ public sealed class ForgeRewardSelector : Widget
     private const float ExtraPadding = 895;
     private static readonly Insets OriginalPadding = new(40, 24);
     private static readonly Insets ModifiedPadding = new(40 + ExtraPadding, 24);
+    private const float SnapSpeed = 1.5f;
+    private const float EffectTime = 0.3f;
 
     private readonly LinearLayout rewardsContentAnchor = Row()
         .Spaced(Theme.Gap)
@@ -24,9 +26,18 @@ public sealed class ForgeRewardSelector : Widget
     private readonly ScrollView rewardsScrollRect;
     private readonly List<ForgeRewardItemContainer> currentRewardItems = [];
 
+    // One glow for the step that can be claimed, which goes to that step once the strip has come to rest on it.
+    private readonly UIBorderGlow canLevelUpEffect = new(Theme.Chosen, Theme.Gold);
+    private readonly UIEffectTogglerController canLevelUpToggler;
+    private bool hasToCollectReward;
+
     public ForgeRewardSelector()
     {
         rewardsScrollRect = Add(Scroll(rewardsContentAnchor, Axis.Horizontal).Fill());
+        canLevelUpToggler = canLevelUpEffect.AddComponent(
+            new UIEffectTogglerController(new UIEffectBorderGlowToggler(canLevelUpEffect))
+        );
+        Add(canLevelUpEffect);
     }
 
     public event Action? OnLevelUpdated;
@@ -38,14 +49,22 @@ public sealed class ForgeRewardSelector : Widget
     /// <summary>A step waits to be claimed, so the strip stands still on it.</summary>
     public bool IsLocked => !rewardsScrollRect.Scrollable;
 
+    /// <summary>The step that the glow of a claimable step is lit over, if any.</summary>
+    public ForgeRewardItemContainer? LitStep =>
+        canLevelUpEffect.Revealed > 0.99f ? canLevelUpEffect.Parent as ForgeRewardItemContainer : null;
+
     public void Initialize(Forge forge)
     {
+        canLevelUpToggler.Toggle(false, 0);
         CurrentForgeEvent = forge;
         Refresh();
     }
 
     public void Refresh()
     {
+        // The glow is kept out of the steps that are about to go, and lit again once the new strip has come to rest.
+        canLevelUpToggler.Toggle(false, 0);
+        canLevelUpEffect.SetParent(this);
         currentRewardItems.ForEach(item => item.Destroy());
         currentRewardItems.Clear();
         if (CurrentForgeEvent is not { } forge)
@@ -55,7 +74,8 @@ public sealed class ForgeRewardSelector : Widget
                 new ForgeRewardItemContainer(this, step, index, from, state, forge.SaveGame.currentPoints)
             );
         rewardsContentAnchor.SetChildren(currentRewardItems);
-        ToggleScrollLock(currentRewardItems.Any(item => item.State == ForgeLevelState.ToCollect));
+        hasToCollectReward = currentRewardItems.Any(item => item.State == ForgeLevelState.ToCollect);
+        ToggleScrollLock(hasToCollectReward);
         if (GetForgeItemContainer(forge.SaveGame.rewardsCollected) is { } next)
             StartRoutine(SnapTo(next));
         OnLevelUpdated?.Invoke();
@@ -71,12 +91,22 @@ public sealed class ForgeRewardSelector : Widget
     public ForgeRewardItemContainer? GetForgeItemContainer(int index) =>
         index >= 0 && index < currentRewardItems.Count ? currentRewardItems[index] : null;
 
+    /// <summary>Lights or puts out the glow, over the target when one is given; put out, the strip is free to scroll.</summary>
+    private void ToggleCollectReward(bool on, ForgeRewardItemContainer? target = null)
+    {
+        if (target is { IsAlive: true })
+            canLevelUpEffect.SetParent(target);
+        canLevelUpToggler.Toggle(on, EffectTime);
+        if (!on)
+            ToggleScrollLock(false);
+    }
+
     /// <summary>A failed claim leaves everything as it was, and the step can be claimed again once the error is read.</summary>
     public void CollectRewardClicked(ForgeRewardItemContainer item) =>
         CurrentForgeEvent?.CollectRewards(
             _ =>
             {
-                ToggleScrollLock(false);
+                ToggleCollectReward(false);
                 Refresh();
             },
             () =>
@@ -90,11 +120,17 @@ public sealed class ForgeRewardSelector : Widget
                 )
         );
 
-    private IEnumerable<Pause> SnapTo(Box target)
+    private IEnumerable<Pause> SnapTo(ForgeRewardItemContainer target)
     {
         yield return Pause.EndOfFrame;
         if (target.IsAlive)
-            rewardsScrollRect.FocusOnItem(target);
+            rewardsScrollRect
+                .FocusOnItem(target, SnapSpeed)
+                .Then(() =>
+                {
+                    if (target.IsAlive)
+                        ToggleCollectReward(hasToCollectReward, target);
+                });
     }
 }
 
@@ -105,12 +141,18 @@ public sealed class ForgeRewardItemContainer : Widget
     private const float BarWidth = 200;
     private const float HighlightScale = 1.1f;
     private const float HighlightTime = 0.35f;
+    private const float Height = 380;
 
     private readonly ProgressRewardLevelObject levelObject = new();
     private readonly TolvaneText pointsText = Literal(style: Theme.CaptionText);
     private readonly ProgressBar bar = ProgressBar(0, Theme.Gold);
     private readonly TolvaneButton claimButton;
     private readonly Widget reward = Stack().Sized(150, 180);
+    private readonly UIBorderGlow rewardHighlighterForCollection = new(Theme.Chosen, Colour.White)
+    {
+        animTime = 0.4f,
+        playOnEnable = true,
+    };
 
     public ForgeRewardItemContainer(
         ForgeRewardSelector selector,
@@ -148,14 +190,18 @@ public sealed class ForgeRewardItemContainer : Widget
         reward.Add(
             Icon("CheckBold", 40, Theme.Good).At(Anchors.BottomRight, -4).Shown(state == ForgeLevelState.Collected)
         );
+        // Every step is as tall as one with a claim button, so that their numbers stand in one line.
         Add(
             Column(levelObject, reward, bar.Wide(BarWidth).High(14), points, claimButton)
                 .Spaced(Theme.SmallGap)
                 .Across(Align.Centre)
+                .Along(Align.Start)
                 .Padded(18, 16)
                 .On(plate)
+                .Fill()
         );
-        this.Wide(BarWidth + 60);
+        Add(rewardHighlighterForCollection.Shown(false));
+        this.Sized(BarWidth + 60, Height);
         Selector = selector;
         // The step to claim next swells a little; every other one stays as it was drawn.
         if (state == ForgeLevelState.ToCollect)
@@ -175,11 +221,19 @@ public sealed class ForgeRewardItemContainer : Widget
 
     private ForgeRewardSelector Selector { get; }
 
-    public void ActiveButton() => claimButton.Interactable = true;
+    /// <summary>The claim was sent, and its answer is awaited.</summary>
+    public bool IsBeingCollected => rewardHighlighterForCollection.Active;
+
+    public void ActiveButton()
+    {
+        claimButton.Interactable = true;
+        rewardHighlighterForCollection.Active = false;
+    }
 
     private void Claim()
     {
         claimButton.Interactable = false;
+        rewardHighlighterForCollection.Active = true;
         Selector.CollectRewardClicked(this);
     }
 }
