@@ -1,3 +1,4 @@
+using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
@@ -79,6 +80,8 @@ public sealed class CampaignTrackTests : OwnerFixture
         var tab = OpenCampaigns();
         CampaignNode Node(string id) => tab.Track.GetNode(id)!;
         Assert.Equal((CampaignNodeState.unlocked, CampaignNodeState.locked), (Node("KES0").State, Node("KES1").State));
+        // A node shows its first reward with the amount that it gives.
+        Assert.Equal(100, Node("KES0").FindAll<ItemDrawer>().Single().Amount);
 
         Game.Server.AnswerNext(
             CloudHandle.CollectCampaignRewards,

@@ -34,8 +34,11 @@ public sealed class CampaignNode : Widget
         (Data, State, this.campaign, Name) = (info, state, campaign, $"CampaignNode{info.NodeId}");
         Index = Campaign.IndexOf(info.NodeId);
         premiumMark.Active = info.Rewards.Any(reward => reward.rewardTier == RewardTier.Premium);
+        // Drawn with its amount: a gold node reads "100", where an amount of 1 read as one gold coin.
         if (info.Rewards.FirstOrDefault() is { } first)
-            ItemDrawer.Draw(itemHolder, first.item.Reference, 1, DrawerOverride.Icon)?.ToggleShowInfoOnClick(false);
+            ItemDrawer
+                .Draw(itemHolder, first.item.Reference, first.Quantity, DrawerOverride.Icon)
+                ?.ToggleShowInfoOnClick(false);
         costText.Text = info.NodeCost > 0 ? $"{info.NodeCost}" : "";
         costChip = Row(costText).On(Theme.Well).Padded(8, 2).Shown(info.NodeCost > 0);
         button = Button(Stack(itemHolder.At(Anchors.Centre)), () => OnNodeClicked?.Invoke(this), ButtonLook.Tile)
