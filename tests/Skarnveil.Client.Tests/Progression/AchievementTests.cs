@@ -128,7 +128,7 @@ public sealed class AchievementTests : IDisposable
         using var visit = Client.Host.Enter();
         var manager = new AchievementsManager();
         manager.Initialize(new Dictionary<string, AchievementPersistence>());
-        Assert.Equal(14, manager.Achievements.Count);
+        Assert.Equal(21, manager.Achievements.Count);
 
         manager.Initialize(
             new Dictionary<string, AchievementPersistence>
@@ -138,7 +138,7 @@ public sealed class AchievementTests : IDisposable
         );
 
         Assert.True(manager.IsInitialized);
-        Assert.Equal(13, manager.Achievements.Count);
+        Assert.Equal(20, manager.Achievements.Count);
         Assert.Null(manager.GetAchievement(Wins));
         Assert.NotNull(manager.GetAchievement("Ach_02"));
         Assert.Equal(0, manager.GetValue(manager.GetAchievement("Ach_02")!));
@@ -158,7 +158,19 @@ public sealed class AchievementTests : IDisposable
 
         var tab = Client.Find<AchievementsTab>();
         Assert.Equal(
-            ["Veteran 1/3", "Troop Slayer 1/3", "Tactician 1/3", "Field Medic 1/3"],
+            [
+                "Veteran 1/3",
+                "Troop Slayer 1/3",
+                "Tactician 1/3",
+                "Field Medic 1/3",
+                "Warlord's Hand 1/3",
+                "Spellbreaker 1/3",
+                "Rain of Shards 1/3",
+                "Master of the Hunt 1/3",
+                "Bearer of Dusk 1/3",
+                "Skathrul's Chosen 1/3",
+                "Painted Targets 1/3",
+            ],
             tab.Rows.Select(row => row.Title)
         );
         Assert.Equal("10", tab.Points);

@@ -7,7 +7,6 @@ using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Cards.Items;
 using Skarnveil.Rules.Decks;
-using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
 namespace Skarnveil.Protocol.Tests.Progression;
 

@@ -48,6 +48,9 @@ public abstract class EntityScript(RawCardScript definition)
     public bool armedTrap { get; internal set; }
     public int tideCounter { get; internal set; }
     public int companionCounter { get; internal set; }
+
+    /// <summary>Came into the hand as a companion of another card, or of an earlier copy of itself.</summary>
+    public bool isCompanion { get; internal set; }
     public bool isRemnant { get; internal set; }
     public bool isLeavingRemnant { get; internal set; }
 

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Content;
 using Skarnveil.Protocol.Progression.Achievements;
 
 namespace Skarnveil.Server.Tests.Scripts.Progression;
@@ -38,6 +39,32 @@ public sealed class AchievementTests : Contract
         Assert.Equal((0, 1, 1), (lowered.value, lowered.highestValue, lowered.collectedRewards));
         Assert.Equal("EventNotFound", await player.ErrorOf(CloudHandle.UpdateAchievement, new { Id = "Ach_none" }));
         Assert.Equal(10, Record<int>(await player.SignIn(), "AchievementPoints"));
+    }
+
+    /// <summary>Attacks with the warlord, damage with tactics, hunt marks and marks of dusk.</summary>
+    [Theory]
+    [InlineData("Ach_07", Way.Http)]
+    [InlineData("Ach_08", Way.Embedded)]
+    [InlineData("Ach_15", Way.Embedded)]
+    [InlineData("Ach_16", Way.Embedded)]
+    public async Task A_forged_count_of_a_fight_is_held_to_what_the_settled_match_could_have_earned(string id, Way way)
+    {
+        var player = await Join(way);
+        var most = ServerCaller
+            .Json.DeserializeObject<AchievementsConfig>(
+                ContentFolder.Shipped.ReadText("server/configs/AchievementsConfig.json")
+            )!
+            .achievements.Single(entry => entry.eventId == id)
+            .challenge!.MostPerMatch;
+        var forged = new UpdateAchievementRequest { Id = id, TotalPoints = 5000 };
+
+        var unearned = await player.Run<AchievementPersistence>(CloudHandle.UpdateAchievement, forged);
+        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
+        var held = await player.Run<AchievementPersistence>(CloudHandle.UpdateAchievement, forged);
+        var again = await player.Run<AchievementPersistence>(CloudHandle.UpdateAchievement, forged);
+
+        Assert.InRange(most, 1, 4999);
+        Assert.Equal((0, most, most), (unearned.value, held.value, again.value));
     }
 
     [Fact]

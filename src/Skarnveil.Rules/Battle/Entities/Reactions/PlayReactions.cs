@@ -124,6 +124,7 @@ public static class PlayReactions
                 return;
             var companion = card.AddFleetingCardToHand(related ?? card.rawCardData);
             companion.companionCounter = card.companionCounter - 1;
+            companion.isCompanion = true;
         }
 
         public bool CanUseEchoStone() =>

@@ -1,0 +1,36 @@
+using Skarnveil.Rules.Battle.Records;
+using Skarnveil.Rules.Cards.Abilities;
+using Skarnveil.Rules.Cards.Traits;
+
+namespace Skarnveil.Protocol.Progression.Missions;
+
+/// <summary>Hunt's marks that the player gives.</summary>
+public sealed class GiveHuntsMark : BattleChallenge<AddCardEffectSignal>
+{
+    public override CardArmy Army => CardArmy.Haskervin;
+
+    public override int MostPerMatch => 30;
+
+    protected override int Count(AddCardEffectSignal signal) =>
+        signal.CardEffect is { originalIsPlayer: true, trait: DefinedTrait.huntMark } ? 1 : 0;
+}
+
+/// <summary>Marks of dusk that the player gives, of one kind, or of any while <see cref="markOfDuskType"/> is none.</summary>
+public sealed class GiveMarkOfDusk : BattleChallenge<AddCardEffectSignal>
+{
+    public MarkOfDuskType markOfDuskType;
+
+    public override CardArmy Army => CardArmy.Jharrokai;
+
+    public override int MostPerMatch => 60;
+
+    /// <summary>
+    /// A mark comes as the effect that gives its trait, which names the mark drawn, so a random mark counts as the one
+    /// that it turned out to be.
+    /// </summary>
+    protected override int Count(AddCardEffectSignal signal) =>
+        signal.CardEffect is { originalIsPlayer: true, trait: DefinedTrait.markOfDusk } effect
+        && (markOfDuskType == MarkOfDuskType.none || markOfDuskType == effect.markOfDuskType)
+            ? 1
+            : 0;
+}
