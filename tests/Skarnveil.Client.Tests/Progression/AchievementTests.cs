@@ -12,6 +12,7 @@ using Skarnveil.Protocol.Progression.Achievements;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
 
@@ -90,6 +91,29 @@ public sealed class AchievementTests : IDisposable
         game.Restart();
         using var visit = Client.Host.Enter();
         Assert.Equal(moved, battle.Select(id => Manager.GetValue(Manager.GetAchievement(id)!)));
+    }
+
+    [Fact]
+    public void A_practice_win_with_marks_of_dusk_moves_the_achievements_of_marks_and_attacks_and_the_server_keeps_them()
+    {
+        // Marks of dusk, those of them of Skathrul, and attacks with the warlord.
+        string[] fights = ["Ach_16", "Ach_17", "Ach_07"];
+        Client.StartPracticeToWin(CardArmy.Jharrokai);
+        Client.Run(5);
+        Client.PlayOutToWin(game.Server);
+        Client.Run(8);
+        int[] moved;
+        using (Client.Host.Enter())
+        {
+            moved = [.. fights.Select(id => Manager.GetValue(Manager.GetAchievement(id)!))];
+            Assert.All(fights, id => Assert.True(Manager.GetSave(Manager.GetAchievement(id)!).synced, id));
+        }
+
+        Assert.All(moved, value => Assert.True(value > 0));
+        Assert.True(moved[1] <= moved[0]);
+        game.Restart();
+        using var visit = Client.Host.Enter();
+        Assert.Equal(moved, fights.Select(id => Manager.GetValue(Manager.GetAchievement(id)!)));
     }
 
     [Fact]
