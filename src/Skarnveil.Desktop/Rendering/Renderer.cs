@@ -33,8 +33,6 @@ internal sealed class Renderer : IDisposable
     private ChangedAreas due = new();
     private Vector2 framePixels;
     private long frameCount;
-    private int backdropsBefore;
-    private bool isBackdropKept;
     private int generation;
     private bool isSceneGone;
 
@@ -42,7 +40,6 @@ internal sealed class Renderer : IDisposable
     {
         Enlarged,
         Backdrop,
-        BlurredBackdrop,
     }
 
     public void PaintAhead(Picture picture) => pictures.PaintAhead(picture);
@@ -50,8 +47,15 @@ internal sealed class Renderer : IDisposable
     /// <summary>Whether the pictures are all at their final size, with none waiting to be shown.</summary>
     public bool IsSettled => pictures.IsSettled;
 
-    /// <summary>After the next frame, the pictures that it did not show are let go of.</summary>
-    public void ReleaseUnseenPictures() => isSceneGone = true;
+    /// <summary>
+    /// After the next frame, the pictures that it did not show are let go of. A backdrop that stays takes its picture
+    /// anew, of the scene that came.
+    /// </summary>
+    public void ReleaseUnseenPictures()
+    {
+        isSceneGone = true;
+        changes.Forget();
+    }
 
     /// <summary>What the frame changes of the last one compared; nothing when it would look the same.</summary>
     public ChangedAreas Compare(DrawList list, Screen screen) =>
@@ -119,25 +123,21 @@ internal sealed class Renderer : IDisposable
 
     /// <summary>
     /// Whether pictures that stand in the frame unchanged look otherwise than when they were drawn: painted anew at
-    /// another density, drawn through a camera into a texture, or on a backdrop that is painted again.
+    /// another density, or drawn through a camera into a texture. The pictures of backdrops that a cover hides are kept
+    /// for when it goes.
     /// </summary>
     private bool IsRepainted(DrawList list)
     {
-        var backdrops = 0;
         var isIntoTexture = false;
         for (var i = 0; i < list.Count; i++)
         {
-            var camera = list.StateOf(list[i]).Camera;
-            isIntoTexture |= camera.Target is not null;
-            if (list[i].Texture is BlurredBackdrop && camera.Target is null)
-                backdrops++;
+            isIntoTexture |= list.StateOf(list[i]).Camera.Target is not null;
+            if (list[i].Texture is BlurredBackdrop backdrop)
+                surfaces.Keep(backdrop);
         }
-        isBackdropKept =
-            backdrops == 1 && backdropsBefore == 1 && surfaces.Has(Pass.BlurredBackdrop, framePixels / BackdropShrink);
-        backdropsBefore = backdrops;
         var isPaintedAnew = pictures.Generation != generation;
         generation = pictures.Generation;
-        return isPaintedAnew || isIntoTexture || (backdrops > 0 && !isBackdropKept);
+        return isPaintedAnew || isIntoTexture;
     }
 
     /// <summary>The changed areas of the frame as pixels of the window that show them.</summary>
@@ -156,19 +156,22 @@ internal sealed class Renderer : IDisposable
             );
     }
 
-    /// <summary>Draws the whole frame, or each changed area of it with the quads that lie there.</summary>
+    /// <summary>
+    /// Draws the whole frame, or each changed area of it with the quads that lie there; what a backdrop hides is not
+    /// drawn, for the backdrop paints it on a surface of its own.
+    /// </summary>
     private void Draw(DrawList list, Surface surface, ChangedAreas areas)
     {
         if (areas.IsWhole)
         {
             surface.Clear(Color.Black);
-            DrawRange(list, 0, list.Count, surface, target: null);
+            DrawRange(list, changes.FirstSeen, list.Count, surface, target: null);
             return;
         }
         foreach (var area in areas.Areas)
         {
             surface.Clear(Color.Black, area);
-            DrawRange(list, 0, list.Count, surface, target: null, area);
+            DrawRange(list, changes.FirstSeen, list.Count, surface, target: null, area);
         }
     }
 
@@ -203,12 +206,12 @@ internal sealed class Renderer : IDisposable
             var state = list.StateOf(quad);
             if (state.Camera.Target != target || (area is { } part && !changes.BoundsOf(i).Overlaps(part)))
                 continue;
-            if (quad.Texture is BlurredBackdrop)
+            if (quad.Texture is BlurredBackdrop backdrop)
             {
                 // Only the frame itself gets a backdrop; one inside another would not be seen for the blur.
-                if (surface.Size != framePixels)
+                if (surface.IsBlurred || target is not null)
                     continue;
-                (texture, applied) = (BlurBackdrop(list, i), null);
+                (texture, applied) = (BlurBackdrop(list, i, backdrop), null);
             }
             else
                 texture = TextureOf(quad, state.Camera, surface);
@@ -232,14 +235,15 @@ internal sealed class Renderer : IDisposable
         };
 
     /// <summary>
-    /// Painted once for each opening of what stands on it, and kept while it stays. Where one stands on another, both
-    /// are painted in every frame, as they share a surface.
+    /// Painted from what lies under it when the frame takes its picture, and kept while it stays; each backdrop has a
+    /// picture of its own. One whose picture was lost is painted again, from the frame as it is.
     /// </summary>
-    private Texture2D BlurBackdrop(DrawList list, int quadsBehind)
+    private Texture2D BlurBackdrop(DrawList list, int quadsBehind, BlurredBackdrop backdrop)
     {
         var size = framePixels / BackdropShrink;
-        var blurred = surfaces.Get(Pass.BlurredBackdrop, size);
-        if (isBackdropKept)
+        var isKept = !changes.Takes(backdrop) && surfaces.Has(backdrop, size);
+        var blurred = surfaces.Get(backdrop, size);
+        if (isKept)
             return blurred.Buffer.Texture;
         var sharp = surfaces.Get(Pass.Backdrop, size);
         sharp.Clear(Color.Black);

@@ -25,6 +25,9 @@ internal sealed class Surfaces : IDisposable
 
     public bool WasUsed(object key) => used.Contains(key);
 
+    /// <summary>Keeps a surface through this frame although nothing draws on it.</summary>
+    public void Keep(object key) => used.Add(key);
+
     /// <summary>Whether a surface of this size is kept, with what was last drawn on it.</summary>
     public bool Has(object key, Vector2 pixels) =>
         surfaces.TryGetValue(key, out var surface)

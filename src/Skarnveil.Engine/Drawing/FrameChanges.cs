@@ -3,7 +3,10 @@ namespace Skarnveil.Engine.Drawing;
 /// <summary>
 /// Tells which parts of a frame would look different from the last one shown, so that a window draws only those again,
 /// or nothing. A quad that appears, goes, changes or moves in the order of drawing marks where it lies, in both frames.
-/// Cameras and materials are compared by their values, which change without a quad changing.
+/// Cameras and materials are compared by their values, which change without a quad changing. A blurred backdrop's
+/// picture is taken from what lies under it in the frame in which it appears, and again after a change of size or when
+/// the frames are forgotten; in every other frame what an opaque backdrop over the whole frame hides is neither
+/// compared nor drawn.
 /// </summary>
 public sealed class FrameChanges
 {
@@ -21,8 +24,15 @@ public sealed class FrameChanges
     private List<Rect> lastBounds = [];
     private int[] nextOfKey = [];
     private bool[] isMatched = [];
+    private readonly List<(int At, BlurredBackdrop Backdrop)> backdrops = [];
+    private readonly HashSet<BlurredBackdrop> listed = [];
+    private readonly HashSet<BlurredBackdrop> held = [];
+    private readonly HashSet<BlurredBackdrop> taken = [];
     private Vector2 pixels;
     private bool hasFrame;
+    private int coverAt;
+    private BlurredBackdrop? cover;
+    private int lastCoverAt;
 
     /// <summary>
     /// Compares the frame with the last, and remembers it for the next. The answer is reused by the next call. A frame
@@ -31,22 +41,32 @@ public sealed class FrameChanges
     public ChangedAreas Compare(DrawList list, Vector2 framePixels)
     {
         var isWhole = Measure(list, framePixels) || !hasFrame || framePixels != pixels;
+        TakeBackdrops(isFresh: !hasFrame || framePixels != pixels);
         changed.Clear();
-        if (isWhole)
+        if (isWhole || taken.Count > 0)
             changed.MakeWhole();
         else
             FindChanges(framePixels);
         if (changed.Pixels > MostShare * framePixels.X * framePixels.Y)
             changed.MakeWhole();
-        (hasFrame, pixels) = (true, framePixels);
+        (hasFrame, pixels, lastCoverAt) = (true, framePixels, coverAt);
         (keys, lastKeys, bounds, lastBounds) = (lastKeys, keys, lastBounds, bounds);
         return changed;
     }
 
+    /// <summary>
+    /// The first quad of the last compared list that is drawn. Those before it lie under an opaque backdrop over the
+    /// whole frame whose picture is kept; in a frame that takes its picture they are drawn.
+    /// </summary>
+    public int FirstSeen { get; private set; }
+
+    /// <summary>Whether the last compared frame takes the backdrop's picture anew from what lies under it.</summary>
+    public bool Takes(BlurredBackdrop backdrop) => taken.Contains(backdrop);
+
     /// <summary>Where the quad at this place of the last compared list lies on the frame, in pixels, with a margin.</summary>
     public Rect BoundsOf(int index) => lastBounds[index];
 
-    /// <summary>The next frame is changed as a whole.</summary>
+    /// <summary>The next frame is changed as a whole, and takes the pictures of its backdrops anew.</summary>
     public void Forget() => hasFrame = false;
 
     /// <summary>Keys and bounds of the new frame; whether some quad of it is drawn into a texture.</summary>
@@ -54,6 +74,8 @@ public sealed class FrameChanges
     {
         keys.Clear();
         bounds.Clear();
+        backdrops.Clear();
+        (coverAt, cover) = (0, null);
         var states = new StateValues[list.StateCount];
         var isIntoTexture = false;
         for (var i = 0; i < states.Length; i++)
@@ -66,9 +88,43 @@ public sealed class FrameChanges
             ref readonly var quad = ref list[i];
             keys.Add(new Key(quad with { State = 0 }, states[quad.State]));
             bounds.Add(BoundsOf(quad.Positions, list.StateOf(quad).Camera, framePixels));
+            if (quad.Texture is not BlurredBackdrop backdrop || list.StateOf(quad).Camera.Target is not null)
+                continue;
+            backdrops.Add((i, backdrop));
+            if (IsCover(quad, list.StateOf(quad), bounds[i], framePixels))
+                (coverAt, cover) = (i, backdrop);
         }
         return isIntoTexture;
     }
+
+    /// <summary>
+    /// Which backdrops take their picture in this frame: those that are drawn and hold none since they appeared. Under
+    /// a cover that holds its picture nothing more is drawn.
+    /// </summary>
+    private void TakeBackdrops(bool isFresh)
+    {
+        listed.Clear();
+        foreach (var (_, backdrop) in backdrops)
+            listed.Add(backdrop);
+        if (isFresh)
+            held.Clear();
+        held.IntersectWith(listed);
+        taken.Clear();
+        FirstSeen = cover is not null && held.Contains(cover) ? coverAt : 0;
+        foreach (var (at, backdrop) in backdrops)
+            if (at >= FirstSeen && !held.Contains(backdrop))
+                taken.Add(backdrop);
+        held.UnionWith(taken);
+    }
+
+    /// <summary>Whether the quad is a backdrop that hides the whole frame drawn before it.</summary>
+    private static bool IsCover(in Quad quad, DrawState state, Rect bounds, Vector2 framePixels) =>
+        quad.Colour.A >= 1
+        && state is { Material: not { Additive: true }, Mask: null, Camera.Target: null }
+        && bounds.Min.X + Margin <= 0
+        && bounds.Min.Y + Margin <= 0
+        && bounds.Max.X - Margin >= framePixels.X
+        && bounds.Max.Y - Margin >= framePixels.Y;
 
     private static Rect BoundsOf(Corners<Vector3> corners, Camera camera, Vector2 framePixels)
     {
@@ -96,14 +152,14 @@ public sealed class FrameChanges
         firstOfKey.Clear();
         if (nextOfKey.Length < lastKeys.Count)
             (nextOfKey, isMatched) = (new int[lastKeys.Count * 2], new bool[lastKeys.Count * 2]);
-        for (var i = lastKeys.Count - 1; i >= 0; i--)
+        for (var i = lastKeys.Count - 1; i >= lastCoverAt; i--)
         {
             nextOfKey[i] = firstOfKey.TryGetValue(lastKeys[i], out var next) ? next : -1;
             firstOfKey[lastKeys[i]] = i;
             isMatched[i] = false;
         }
         var latestPaired = -1;
-        for (var i = 0; i < keys.Count; i++)
+        for (var i = FirstSeen; i < keys.Count; i++)
         {
             if (firstOfKey.Remove(keys[i], out var paired))
             {
@@ -118,7 +174,7 @@ public sealed class FrameChanges
             }
             changed.Add(bounds[i], framePixels);
         }
-        for (var i = 0; i < lastKeys.Count; i++)
+        for (var i = lastCoverAt; i < lastKeys.Count; i++)
             if (!isMatched[i])
                 changed.Add(lastBounds[i], framePixels);
     }

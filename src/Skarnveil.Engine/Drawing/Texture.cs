@@ -9,11 +9,8 @@ public abstract class Texture(Vector2 size)
 /// <summary>A texture that a camera draws into.</summary>
 public sealed class RenderTarget(Vector2 size) : Texture(size);
 
-/// <summary>Everything that has been drawn before the quad, blurred, as it lies on the screen.</summary>
-public sealed class BlurredBackdrop : Texture
-{
-    public static readonly BlurredBackdrop Instance = new();
-
-    private BlurredBackdrop()
-        : base(Screen.ReferenceSize) { }
-}
+/// <summary>
+/// Everything that has been drawn before the quad, blurred, as it lies on the screen. Each backdrop keeps a picture of
+/// its own, taken when it appears.
+/// </summary>
+public sealed class BlurredBackdrop() : Texture(Screen.ReferenceSize);

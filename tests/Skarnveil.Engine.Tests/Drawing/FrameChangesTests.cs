@@ -97,6 +97,85 @@ public sealed class FrameChangesTests : IDisposable
         Assert.True(Compare().IsWhole);
     }
 
+    public static TheoryData<string> Retakes =>
+        ["the window is resized", "the frames are forgotten", "it closes and opens", "another takes its place"];
+
+    [Theory, MemberData(nameof(Retakes))]
+    public void A_backdrop_over_the_whole_frame_is_painted_from_what_lies_under_it_only_when_its_picture_is_taken(
+        string retake
+    )
+    {
+        Compare();
+        var backdrop = client.Add(new Sprite(new BlurredBackdrop()) { Alpha = 0.1f });
+        var above = client.Add(new Sprite(Picture.White) { Size = new(100, 100), LocalPosition = new(400, -200, 0) });
+        client.Step();
+        Assert.Equal((true, 0), (Compare().IsWhole, changes.FirstSeen));
+        Assert.True(changes.Takes(Texture(backdrop)));
+
+        backdrop.Alpha = 1;
+        client.Step();
+        Assert.Equal((true, BackdropAt()), (Compare().IsWhole, changes.FirstSeen));
+        Assert.False(changes.Takes(Texture(backdrop)));
+        AssertHidesWhatLiesUnder();
+
+        above.LocalPosition += new Vector3(300, 0, 0);
+        client.Step();
+        Assert.Contains(Compare().Areas, area => Covers(area, OnFrame(700, -200)));
+
+        var pixels = Pixels;
+        if (retake == "the window is resized")
+            pixels = new(1280, 720);
+        else if (retake == "the frames are forgotten")
+            changes.Forget();
+        else
+        {
+            backdrop.Active = false;
+            if (retake == "it closes and opens")
+            {
+                client.Step();
+                Assert.Equal((true, 0), (Compare().IsWhole, changes.FirstSeen));
+                backdrop.Active = true;
+            }
+            else
+                backdrop = client.Add(new Sprite(new BlurredBackdrop()));
+            above.SiblingIndex = above.Parent!.Children.Count - 1;
+        }
+        client.Step();
+        Assert.Equal((true, 0), (changes.Compare(client.Host.Draw(), pixels).IsWhole, changes.FirstSeen));
+        Assert.True(changes.Takes(Texture(backdrop)));
+        AssertHidesWhatLiesUnder(pixels);
+    }
+
+    [Fact]
+    public void What_lies_under_a_backdrop_that_lets_it_through_is_drawn_in_every_frame()
+    {
+        var backdrop = client.Add(new Sprite(new BlurredBackdrop()) { Alpha = 0.9f });
+        Compare();
+        Assert.True(changes.Takes(Texture(backdrop)));
+
+        sprite.LocalPosition += new Vector3(300, 0, 0);
+        client.Step();
+        Assert.Equal((false, 0), (Compare().IsNone, changes.FirstSeen));
+        Assert.False(changes.Takes(Texture(backdrop)));
+    }
+
+    /// <summary>In the frames after its picture was taken, what moves under the backdrop is neither compared nor drawn.</summary>
+    private void AssertHidesWhatLiesUnder(Vector2? pixels = null)
+    {
+        sprite.LocalPosition += new Vector3(300, 0, 0);
+        client.Step();
+        Assert.True(changes.Compare(client.Host.Draw(), pixels ?? Pixels).IsNone);
+        Assert.Equal(BackdropAt(), changes.FirstSeen);
+    }
+
+    private int BackdropAt()
+    {
+        var drawn = client.Host.Draw();
+        return Enumerable.Range(0, drawn.Count).Last(i => drawn[i].Texture is BlurredBackdrop);
+    }
+
+    private static BlurredBackdrop Texture(Sprite backdrop) => (BlurredBackdrop)backdrop.Texture;
+
     private static Rect OnFrame(float x, float y) => Rect.Centred(new(100, 100), Pixels / 2 + new Vector2(x, y));
 
     private static bool Covers(Rect area, Rect part) => area.Intersect(part) == part;

@@ -88,7 +88,8 @@ internal sealed class ArenaBenchmark : IBenchmark
                 yield return measure;
             foreach (var measure in PopupOverABusyBattle(window, size))
                 yield return measure;
-            yield return IdleBattle(window, size);
+            yield return IdleBattle(window, size, withPopup: false);
+            yield return IdleBattle(window, size, withPopup: true);
         }
         window.Resize(Sizes[0].Width, Sizes[0].Height);
         foreach (var measure in Session(window))
@@ -152,18 +153,20 @@ internal sealed class ArenaBenchmark : IBenchmark
         );
     }
 
-    /// <summary>The window's own loop, with a battle that waits for the player.</summary>
-    private static Measure IdleBattle(DesktopWindow window, string size)
+    /// <summary>The window's own loop, with a battle that waits for the player, or a popup held open over it.</summary>
+    private static Measure IdleBattle(DesktopWindow window, string size, bool withPopup)
     {
         using var client = new TestHost();
         client.Host.Screen.Size = window.Pixels;
         new ArenaFixture(client).SkipOpening();
+        if (withPopup)
+            WindowsManager.Instance.ShowPopUp("", localizeTexts: false, closeOnEsc: true, "OK", () => { });
         client.Run(2);
         using var stop = new CancellationTokenSource(IdleTime);
         var (busy, watch) = (Process.GetCurrentProcess().TotalProcessorTime, Stopwatch.StartNew());
         window.Run(client.Host, TimeProvider.System, stop.Token);
         return new(
-            $"idle battle at {size}",
+            withPopup ? $"idle popup over a battle at {size}" : $"idle battle at {size}",
             (Process.GetCurrentProcess().TotalProcessorTime - busy) / watch.Elapsed,
             "cores"
         );

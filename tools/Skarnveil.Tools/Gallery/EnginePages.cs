@@ -62,7 +62,7 @@ internal sealed class EnginePages : IGalleryPages
                 "Backdrop",
                 Holding(
                     Scenery(),
-                    new Sprite(BlurredBackdrop.Instance) { Size = Cell with { X = 170 }, Pivot = new(0, 0.5f) }
+                    new Sprite(new BlurredBackdrop()) { Size = Cell with { X = 170 }, Pivot = new(0, 0.5f) }
                 )
             ),
         ];

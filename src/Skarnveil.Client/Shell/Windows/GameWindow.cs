@@ -19,7 +19,7 @@ public class GameWindow : Widget
         if (type == WindowType.Fullscreen)
             return;
         (WindowsPlacement, openSound) = (WindowsPlacement.Popup, "popup");
-        Backdrop = Add(new Veil(new Colour(0.42f, 0.44f, 0.54f), BlurredBackdrop.Instance));
+        Backdrop = Add(new Veil(new Colour(0.42f, 0.44f, 0.54f), new BlurredBackdrop()));
     }
 
     /// <summary>Raised on every opening from closed, after <see cref="Open"/>.</summary>
