@@ -29,19 +29,32 @@ namespace Skarnveil.Client.Tests.Online;
 /// <summary>A game killed during a match between people takes it up again, or finds it settled by the server.</summary>
 public sealed class KilledGameTests : OnlineMatchFixture
 {
-    [Theory, MemberData(nameof(Ways))]
-    public void A_game_killed_mid_match_and_started_again_in_time_takes_the_match_up_where_it_stood(Way way)
+    public static TheoryData<Way, bool> KilledSides =>
+        new()
+        {
+            { Way.Embedded, true },
+            { Way.Embedded, false },
+            { Way.Http, true },
+            { Way.Http, false },
+        };
+
+    [Theory, MemberData(nameof(KilledSides))]
+    public void A_game_killed_mid_match_and_started_again_in_time_takes_the_match_up_where_it_stood(
+        Way way,
+        bool hostIsKilled
+    )
     {
         Meet(way);
-        var (killed, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        var (victim, survivor) = hostIsKilled ? (host, guest) : (guest, host);
+        var (killed, other) = (Arena(victim)!.Battle, Arena(survivor)!.Battle);
         AnswerForBoth();
         PlayUntil(() => other is { battleStage: BattleStage.MatchProper, turnCounter: > 3 }, "the match proper");
         var room = killed.matchData.matchRoomNameDuel;
 
         // The game ends without a word to anybody, and starts again at once while the other side waits for it.
-        host.Launch();
-        RunBoth(() => Arena(host) is { Battle.duringBattleFlag: true }, "the match taken up again", seconds: 60);
-        var own = Arena(host)!.Battle;
+        victim.Launch();
+        RunBoth(() => Arena(victim) is { Battle.duringBattleFlag: true }, "the match taken up again", seconds: 60);
+        var own = Arena(victim)!.Battle;
         Assert.Equal((room, BattleStage.MatchProper), (own.matchData.matchRoomNameDuel, own.battleStage));
         Assert.Equal(Counted(other.enemyActionsLog).Count, Counted(own.playerActionsLog).Count);
         RunBoth(
@@ -57,8 +70,8 @@ public sealed class KilledGameTests : OnlineMatchFixture
         Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
         RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
         Assert.Equal(VerdictReason.Played, host.Server.Matches.Settled<OnlineVerdict>(room!)!.Reason);
-        RunBoth(() => host.Player.battleLogData is [_, ..], "the host's log");
-        Assert.Single(host.Player.battleLogData);
+        RunBoth(() => victim.Player.battleLogData is [_, ..], "the log of the game that was killed");
+        Assert.Single(victim.Player.battleLogData);
     }
 
     [Fact]
