@@ -87,6 +87,51 @@ public sealed class MissionTests : IDisposable
         Assert.Equal((0, true), (healed.currentValue, healed.synced));
     }
 
+    /// <summary>
+    /// A battle begins while a count is on its way and counts the same slot again: the answer leaves that later count
+    /// unsent for the battle's pooled upload. Two counts on their way at once are each taken once.
+    /// </summary>
+    [Fact]
+    public void An_answer_marks_as_sent_only_what_its_call_carried()
+    {
+        var played = Config.Find("Grid_PlayGames")!;
+        using (Client.Host.Enter())
+        {
+            Assert.True(Handler.AutoUploadProgress);
+            played.UpdateProgress(1);
+            Handler.BlockAutoUpdates();
+            played.UpdateProgress(2);
+        }
+        Client.Run(2);
+        Assert.Equal((ServerValue(CloudHandle.UpdateMissionPoints) + 2, false, 2), Tally());
+
+        using (Client.Host.Enter())
+            Handler.UpdateMissionProgress();
+        Client.Run(2);
+        var pooled = game.Server.Calls.Last(call => call.Name == $"{CloudHandle.UpdateMultipleMissionPoints}");
+        Assert.Contains(pooled.Request.SelectTokens("$..challengeId"), id => (string?)id == "Grid_PlayGames");
+        Assert.Equal((ServerValue(CloudHandle.UpdateMultipleMissionPoints), true, 0), Tally());
+
+        using (Client.Host.Enter())
+        {
+            played.UpdateProgress(1);
+            played.UpdateProgress(1);
+        }
+        Client.Run(2);
+        Assert.Equal((ServerValue(CloudHandle.UpdateMissionPoints), true, 0), Tally());
+
+        (int, bool, int) Tally() =>
+            Record(Grid, "Grid_PlayGames") is var record
+                ? (record.currentValue, record.synced, record.pendingValue)
+                : default;
+        int ServerValue(object call) =>
+            (int)
+                game
+                    .Server.LastResultOf(call)!
+                    .SelectTokens("$..challengeProgress[?(@.challengeId == 'Grid_PlayGames')].currentValue")
+                    .Last();
+    }
+
     [Fact]
     public void Every_mission_that_holds_the_daily_login_counts_the_day_on_its_own_record()
     {

@@ -208,6 +208,7 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
             return;
         }
         progress.pendingValue += progress.currentValue - before;
+        Handler?.Tally.Count(GetID(), progress, progress.currentValue - before);
         OnRecordChanged(progress, before);
         if (Handler is { AutoUploadProgress: true } handler)
             handler.Upload(this, progress);

@@ -31,6 +31,8 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
 
     public bool AutoUploadProgress { get; private set; }
 
+    internal SlotTally Tally { get; } = new();
+
     public IMission? TutorialMission =>
         ConfigManager.GetConfig<MissionsConfig>()?.TutorialMissionId is { } id
             ? GetEvents().FirstOrDefault(mission => mission.GetID() == id && mission.IsActive())
@@ -61,6 +63,10 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
             .ToDictionary(entry => entry.Id, entry => entry.Records);
         if (unsynced.Count == 0)
             return;
+        var sent = unsynced.ToDictionary(
+            entry => entry.Key,
+            entry => entry.Value.Select(progress => Tally.Note(entry.Key, progress)).ToList()
+        );
         BackendWrapper.GenericServerScriptHandler<List<MissionPersistence>>(
             CloudHandle.UpdateMultipleMissionPoints,
             new UpdateMultipleMissionPointsRequest { Missions = unsynced },
@@ -70,7 +76,8 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
                 {
                     if (GetEvent(save.eventId) is not { } mission)
                         continue;
-                    MarkSent(unsynced.GetValueOrDefault(save.eventId) ?? []);
+                    foreach (var carried in sent.GetValueOrDefault(save.eventId) ?? [])
+                        Tally.Answered(mission.Save, carried);
                     mission.UpdateSaveGame(save);
                 }
                 onComplete?.Invoke();
@@ -159,7 +166,9 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
         );
 
     /// <summary>A failure keeps the record as counted, to go with the next pooled upload.</summary>
-    internal void Upload(IMission mission, MissionChallengeProgress progress) =>
+    internal void Upload(IMission mission, MissionChallengeProgress progress)
+    {
+        var sent = Tally.Note(mission.GetID(), progress);
         BackendWrapper.GenericServerScriptHandler<MissionPersistence>(
             CloudHandle.UpdateMissionPoints,
             new UpdateMissionPointsRequest
@@ -170,10 +179,11 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
             },
             save =>
             {
-                MarkSent([progress]);
+                Tally.Answered(mission.Save, sent);
                 mission.UpdateSaveGame(save);
             }
         );
+    }
 
     /// <summary>While the tutorial mission runs, it alone is the badge.</summary>
     public IEnumerable<MissionsBadge> CheckNotification() =>
@@ -225,13 +235,6 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
         mission.Save.nextRefresh > 0 ? mission.Save.nextRefresh
         : mission.Definition.refreshTime > 0 ? mission.Save.lastRefillUpdate + mission.Definition.refreshTime
         : long.MaxValue;
-
-    /// <summary>What went up is no longer the device's own; whatever is counted after the call is.</summary>
-    private static void MarkSent(IEnumerable<MissionChallengeProgress> sent)
-    {
-        foreach (var progress in sent)
-            (progress.synced, progress.pendingValue) = (true, 0);
-    }
 
     private void MarkDailyLoginDone()
     {
