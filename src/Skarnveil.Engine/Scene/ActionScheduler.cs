@@ -17,6 +17,9 @@ public sealed class ActionScheduler : SingletonBehaviour<ActionScheduler>
 {
     private readonly List<ScheduledAction> scheduledActions = [];
 
+    /// <summary>The entries still to run, the soonest first.</summary>
+    public IReadOnlyList<ScheduledAction> Queued => scheduledActions;
+
     /// <summary>None for a time that has passed. An entry with the id of an earlier one replaces it.</summary>
     public ScheduledAction? Schedule(long dateTime, Action action, string? actionId = null)
     {

@@ -8,6 +8,7 @@ using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Core.Time;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Calls;
@@ -137,6 +138,28 @@ public sealed class DailyTests
 
         game.Restart();
         Assert.Equal(2, Streak(game).currentValue);
+    }
+
+    [Fact]
+    public void A_day_already_counted_waits_for_one_re_run_however_often_the_streak_is_taken_up_again()
+    {
+        using var game = new SignedInClient();
+        var day = Streak(game).currentValue;
+        using (game.Client.Host.Enter())
+        {
+            var mission = (MainMenuMission)Missions.Instance!.GetEvent(Login)!;
+            var midnight =
+                DailyLoginChallenge.DayOf(TimeHelper.ServerTime) + (long)TimeSpan.FromDays(1).TotalMilliseconds;
+            int AtMidnight() => ActionScheduler.Instance!.Queued.Count(entry => entry.TargetTime == midnight);
+            var queued = AtMidnight();
+            for (var again = 0; again < 3; again++)
+                mission.InitializeChallenge(mission.CurrentChallenges[0].Challenge!);
+            Assert.Equal(queued, AtMidnight());
+        }
+
+        game.Device.Time.Advance(TimeSpan.FromDays(1));
+        game.Client.Run(4);
+        Assert.Equal(day + 1, Streak(game).currentValue);
     }
 
     /// <summary>

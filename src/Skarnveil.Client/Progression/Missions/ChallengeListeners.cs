@@ -144,8 +144,26 @@ public static class ChallengeFollowing
                 $"[DailyLoginChallenge][{login.id}] Already updated today ({TimeHelper.ServerDateTime:d}), last update was on ({DailyLoginChallenge.LastUpdate(progress)}), not incrementing progress."
             );
             if (login.GetNextUpdate(progress, TimeHelper.ServerTime) is > 0 and var next)
-                ActionScheduler.Instance?.Schedule(next, login.Execute);
+                login.ScheduleRerun(next);
             return false;
+        }
+
+        /// <summary>
+        /// One re-run for the challenge, however many records find the day counted: the soonest that one of them asks for.
+        /// Each record that is not yet due when it runs asks again.
+        /// </summary>
+        private void ScheduleRerun(long next)
+        {
+            if (ActionScheduler.Instance is not { } scheduler)
+                return;
+            var id = $"{nameof(DailyLoginChallenge)}/{login.id}";
+            if (scheduler.Queued.FirstOrDefault(entry => entry.ActionId == id) is { } queued)
+            {
+                if (queued.TargetTime <= next)
+                    return;
+                scheduler.Release(queued);
+            }
+            scheduler.Schedule(next, login.Execute, id);
         }
     }
 }
