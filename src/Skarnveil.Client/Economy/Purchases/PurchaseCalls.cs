@@ -9,6 +9,13 @@ namespace Skarnveil.Client.Economy.Purchases;
 public sealed record PurchaseFailure(string Code, string Message, bool IsRefusal)
 {
     public override string ToString() => Message.Length > 0 ? $"{Code}: {Message}" : Code;
+
+    /// <summary>
+    /// Whether a purchase's error text says that the server could not be reached, rather than that it refused or failed:
+    /// each step's text carries its failure's code.
+    /// </summary>
+    public static bool IsUnreachable(string error) =>
+        error.Contains(nameof(BackendErrorCode.ConnectionError), StringComparison.Ordinal);
 }
 
 /// <summary>

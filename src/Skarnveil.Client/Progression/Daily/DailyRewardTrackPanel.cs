@@ -78,10 +78,7 @@ public sealed class DailyRewardTrackPanel : Widget
         if (liveOp is not { IsPremium: false } mission || offer is null)
             return;
         purchaseButton.Interactable = false;
-        offer.TryPurchase(
-            _ => LetPremiumRewardsWait(mission),
-            _ => ErrorPopupWindowController.ShowErrorMessage("MenuShop/PurchaseFail", "MainMenu/General/OK", null)
-        );
+        offer.TryPurchase(_ => LetPremiumRewardsWait(mission), _ => { });
     }
 
     /// <summary>

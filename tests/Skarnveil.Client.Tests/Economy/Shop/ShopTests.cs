@@ -244,6 +244,36 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         Assert.Equal(1, Inventory.GetOwnedCount<IIdentifiable>(PremiumItem.IdOf(CardArmy.Kestravors)));
     }
 
+    /// <summary>A refusal of the server is the store's failed purchase; only a server out of reach is said to be so.</summary>
+    [Theory]
+    [InlineData(false, "MenuShop/PurchaseFail")]
+    [InlineData(true, "CustomErrors/InternetUnreachable")]
+    public void A_pass_that_is_not_bought_says_whether_the_server_refused_it_or_could_not_be_reached(
+        bool unreachable,
+        string told
+    )
+    {
+        Game.Grant(new RewardInfo("CR", 1000));
+        OpenTab("MenuShop/Stores/Offers");
+        Client.Click("MainMenu/PurchasePremium/Open");
+        Client.Run(1);
+        var window = WindowsManager.Instance.GetOpenWindow<PurchasePremiumWindow>()!;
+        using (Client.Host.Enter())
+            window.FocusOnArmy(CardArmy.Ylvethi);
+        var offer = window.ArmyInfo.CurrentData!.Offer;
+        if (unreachable)
+            Game.Server.FailNext(ScriptNames.PurchaseItem, BackendErrorCode.ConnectionError);
+        else
+            offer.Element!.price = new(GameCurrency.crystals, 1);
+
+        Client.Click("BuyPremium");
+        Client.Run(1);
+        Assert.True(Client.Shows(Localisation.Current.Get(told)));
+        DismissError();
+        Assert.False(Inventory.HasItem(PremiumItem.For(CardArmy.Ylvethi)));
+        Assert.True(window.ArmyInfo.PriceDisplayButton.Interactable);
+    }
+
     [Fact]
     public void An_offer_that_asks_for_it_shows_its_earlier_price_struck_through_in_its_entry_and_its_popup()
     {

@@ -106,7 +106,6 @@ public sealed class PurchasePremiumWindow : GameWindow
 
     public void OnPurchasedFailed(string purchaseId)
     {
-        ErrorPopupWindowController.ShowErrorMessage(CustomError.InternetUnreachable);
         EventSystemController.Toggle(true, this);
         itemBeingPurchased = null;
     }
@@ -126,7 +125,11 @@ public sealed class PurchasePremiumWindow : GameWindow
 
         public string EventId => storeItem.GetID();
 
-        /// <summary>The pass is bought through the store, which grants it with the purchase.</summary>
+        /// <summary>
+        /// The pass is bought through the store, which grants it with the purchase. A failure is told before
+        /// <paramref name="onFailPurchase"/> runs: a server that could not be reached as such, and a refusal as the
+        /// store's failed purchase.
+        /// </summary>
         public void TryPurchase(Action<string> onPurchase, Action<string> onFailPurchase)
         {
             if (storeItem.Store is not { } store)
@@ -134,7 +137,22 @@ public sealed class PurchasePremiumWindow : GameWindow
                 onFailPurchase(EventId);
                 return;
             }
-            store.TryPurchase(storeItem, () => onPurchase(EventId), () => onFailPurchase(EventId));
+            store.TryPurchase(
+                storeItem,
+                () => onPurchase(EventId),
+                error =>
+                {
+                    if (PurchaseFailure.IsUnreachable(error))
+                        ErrorPopupWindowController.ShowErrorMessage(CustomError.InternetUnreachable);
+                    else
+                        ErrorPopupWindowController.ShowErrorMessage(
+                            "MenuShop/PurchaseFail",
+                            "MainMenu/General/OK",
+                            null
+                        );
+                    onFailPurchase(EventId);
+                }
+            );
         }
     }
 }

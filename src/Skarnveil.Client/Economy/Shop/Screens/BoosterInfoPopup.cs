@@ -125,7 +125,7 @@ public sealed class BoosterInfoPopup : GameWindow
             return;
         IsLoading = true;
         PriceButton.Interactable = false;
-        store.TryPurchase(offer, Done, Done);
+        store.TryPurchase(offer, Done, _ => Done());
 
         void Done()
         {

@@ -110,7 +110,7 @@ public sealed class BundleOfferPopup : GameWindow
         if (Offer is not { Store: { } store } offer || !PriceButton.Interactable)
             return;
         PriceButton.Interactable = false;
-        store.TryPurchase(offer, Done, Done);
+        store.TryPurchase(offer, Done, _ => Done());
 
         void Done()
         {

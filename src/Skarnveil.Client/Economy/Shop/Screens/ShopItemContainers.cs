@@ -71,7 +71,7 @@ public abstract class ShopItemContainer : UiContainer<IShopOffer>
         if (Content is not { Store: { } store } offer || !PriceButton.Interactable)
             return;
         PriceButton.Interactable = false;
-        store.TryPurchase(offer, () => OnPurchase(true), () => OnPurchase(false));
+        store.TryPurchase(offer, () => OnPurchase(true), _ => OnPurchase(false));
     }
 
     protected virtual void OnPurchase(bool success) => Refresh();

@@ -57,15 +57,15 @@ public abstract class ShopStore<TSave, TData> : LiveOpsEvent<TSave, TData>, ISto
     /// Shows the waiting popup until what was bought is collected: the rewards come in a window of their own, which the
     /// popup would otherwise cover, pointer and all, until it closed.
     /// </summary>
-    public void TryPurchase(IShopOffer offer, Action? onComplete, Action? onError)
+    public void TryPurchase(IShopOffer offer, Action? onComplete, Action<string>? onError)
     {
         var isWaiting = true;
         WindowsManager.Instance.ShowPopUp("MenuShop/WaitingPopup", localizeTexts: true, closeOnEsc: false);
         Signal.Register<CollectRewardsSignal>(StopWaiting);
         if (offer.IsItem)
-            OfferPurchase.BuyItem(offer, _ => Done(onComplete), _ => Done(onError));
+            OfferPurchase.BuyItem(offer, _ => Done(onComplete), error => Done(() => onError?.Invoke(error)));
         else
-            offer.TryPurchaseOffer(_ => Done(onComplete), () => Done(onError), showRewardPopup: true);
+            offer.TryPurchaseOffer(_ => Done(onComplete), () => Done(() => onError?.Invoke("")), showRewardPopup: true);
 
         void StopWaiting()
         {
