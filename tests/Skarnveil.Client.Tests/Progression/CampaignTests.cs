@@ -2,13 +2,16 @@ using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
 using Skarnveil.Core.Signals;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Notifications;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Protocol.Shop;
 using Skarnveil.Rules.Cards;
 
 namespace Skarnveil.Client.Tests.Progression;
@@ -53,6 +56,28 @@ public sealed class CampaignTests : OwnerFixture
         Assert.Equal((100, 60, 30), (node.NodeCost, Kestravors.SaveGame.UsedPoints, Campaigns.NeutralPoints));
         Assert.Equal([70, 60, -40], spent);
         Assert.Contains(node.NodeId, Kestravors.SaveGame.NodesCollected);
+    }
+
+    /// <summary>The rewards of a premium node tell only a player without the pass that the golden ones need it.</summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_rewards_of_a_node_say_that_the_golden_ones_need_the_pass_only_to_a_player_without_it(
+        bool holdsPass,
+        bool told
+    )
+    {
+        if (holdsPass)
+            RewardService.Collect([Reward(PremiumItem.IdOf(CardArmy.Kestravors))], showAnimation: false);
+        Answer(
+            CloudHandle.CollectCampaignRewards,
+            """{ "Result": true, "Rewards": [{ "item": "CR", "quantity": 5, "rewardTier": "Premium" }] }"""
+        );
+        Kestravors.CollectRewards(0, Kestravors.GetCampaignNodes()[0], RewardTier.Premium, _ => { });
+        Client.Run(0.5);
+
+        Assert.IsType<RewardWindow>(WindowsManager.Instance.CurrentWindow);
+        Assert.Equal(told, Client.Shows(Localisation.Current.Get("MainMenu/RewardWindow/PremiumLocked")));
     }
 
     [Fact]

@@ -11,6 +11,7 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Missions;
@@ -83,7 +84,13 @@ public sealed class DailyRewardTests() : OwnerFixture(isDeveloper: true)
         Assert.False(window.SidePanel.PurchaseButton.Active);
 
         // The first day's premium reward is 10 crystals, the second's gold; the basic reward of the second, 5 crystals.
-        Claim(taken.PremiumRewardDrawer);
+        // Shown to a holder of the pass, they do not say that they need it.
+        Client.Click(taken.PremiumRewardDrawer.ClaimButton);
+        Client.Run(1);
+        Assert.IsType<RewardWindow>(WindowsManager.Instance.CurrentWindow);
+        Assert.False(Client.Shows(Localisation.Current.Get("MainMenu/RewardWindow/PremiumLocked")));
+        Client.Tap(Key.Escape);
+        Client.Run(1);
         Assert.Equal((2, 2, false), Counts());
         Assert.Equal((State.Collected, State.Collected), States(taken));
         Assert.Equal((State.Collected, State.Collected), States(today));

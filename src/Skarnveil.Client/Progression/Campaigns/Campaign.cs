@@ -69,7 +69,11 @@ public sealed class Campaign : LiveOpsEvent<CampaignPersistence, CampaignEventDa
                 EventSystemController.Toggle(true, this);
                 if (!result.Result)
                     return;
-                RewardService.Collect(result.Rewards, onCollected: rewards => Settle(rewards));
+                RewardService.Collect(
+                    result.Rewards,
+                    onCollected: rewards => Settle(rewards),
+                    isPremiumLocked: !IsPremium
+                );
                 GameAnalytics.Current.SendCampaignProgress(
                     node.NodeId,
                     Army,

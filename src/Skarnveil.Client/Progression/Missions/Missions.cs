@@ -123,7 +123,12 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
                     || mission.Save.GetProgressFor(challenge.id)?.IsComplete() == true
                 )
                     Signal.Raise(new MissionCompleteSignal(mission.Definition, challenge));
-                RewardService.Collect(result.Rewards, onCollected: _ => onComplete?.Invoke());
+                // A holder of the pass is not told that the golden rewards need it.
+                RewardService.Collect(
+                    result.Rewards,
+                    onCollected: _ => onComplete?.Invoke(),
+                    isPremiumLocked: !mission.IsPremium
+                );
                 GameAnalytics.Current.RecordTransaction(
                     TransactionEventLocation.MissionCompleted,
                     TransactionType.TRADE,
