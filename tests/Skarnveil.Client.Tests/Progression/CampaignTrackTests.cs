@@ -1,3 +1,4 @@
+using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Campaigns;
@@ -110,6 +111,39 @@ public sealed class CampaignTrackTests : OwnerFixture
             (CampaignNodeState.baseCollected, CampaignNodeState.unlocked, CampaignNodeState.unlocked),
             (Node("KES0").State, Node("KES1").State, Node("KES2").State)
         );
+    }
+
+    [Fact]
+    public void The_toggle_of_an_army_that_has_collected_another_node_since_the_last_refresh_shines_once()
+    {
+        using var visit = Client.Host.Enter();
+        CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!.SaveGame.TotalPoints = 100;
+        var tab = OpenCampaigns();
+        Assert.Empty(Shining());
+
+        Game.Server.AnswerNext(
+            CloudHandle.CollectCampaignRewards,
+            CallAnswer.Success("""{ "Result": { "Result": true } }""")
+        );
+        Client.Click(tab.Track.GetNode("KES0")!.Button);
+        Client.Run(0.5);
+        Client.Click(CampaignRewardsWindow.UnlockButtonName);
+        Client.Run(0.1);
+        Assert.Equal([$"CampaignArmySelector{CardArmy.Kestravors}"], Shining());
+
+        Client.Run(2);
+        Assert.Empty(Shining());
+        Client.Click($"CampaignArmySelector{CardArmy.Vorrak}");
+        Client.Run(0.5);
+        Assert.Empty(Shining());
+
+        List<string> Shining() =>
+            [
+                .. Client
+                    .Host.Root.FindAll<TolvaneToggle>()
+                    .Where(toggle => toggle.FindAll<Node>().Any(node => node.Name == ArmySelector.ShineName))
+                    .Select(toggle => toggle.Name),
+            ];
     }
 
     [Fact]

@@ -19,7 +19,12 @@ public sealed class ArmySelector : Widget
 {
     public const string ProgressName = "CampaignArmyProgress";
 
+    public const string ShineName = "CampaignArmyShine";
+
     private readonly Dictionary<CardArmy, TolvaneToggle> toggles = [];
+
+    // The toggles are made anew on every refresh, so the counts that they showed are kept here.
+    private readonly Dictionary<CardArmy, int> collectedShown = [];
     private readonly Widget row = Row().Spaced(Theme.SmallGap);
     private readonly ScrollView scroll;
     private ArmySelectorType selectorType;
@@ -91,13 +96,19 @@ public sealed class ArmySelector : Widget
         if (BadgeOf(army) is { } badge)
             toggle.Add(new UiBadgeNotification(new BadgeNotificationDefinition(badge)));
         if (selectorType == ArmySelectorType.Campaign)
-            toggle.Add(
-                new CampaignArmyProgress(army)
-                    .Named(ProgressName)
-                    .At(Anchors.BottomEdge, new Insets(8, 0, 8, 5))
-                    .High(12)
-            );
+            AddCampaignProgress(toggle, army);
         return toggle;
+    }
+
+    /// <summary>A toggle that shows another count of collected nodes than the last refresh did shines once.</summary>
+    private void AddCampaignProgress(TolvaneToggle toggle, CardArmy army)
+    {
+        var progress = toggle.Add(
+            new CampaignArmyProgress(army).Named(ProgressName).At(Anchors.BottomEdge, new Insets(8, 0, 8, 5)).High(12)
+        );
+        if (collectedShown.TryGetValue(army, out var shown) && shown != progress.Collected)
+            toggle.Add(CampaignArmyProgress.Shine(progress.IsCompleted).Named(ShineName));
+        collectedShown[army] = progress.Collected;
     }
 
     private Notification? BadgeOf(CardArmy army) =>

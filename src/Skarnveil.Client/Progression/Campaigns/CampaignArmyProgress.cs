@@ -1,3 +1,5 @@
+using Skarnveil.Client.Widgets.Effects;
+
 namespace Skarnveil.Client.Progression.Campaigns;
 
 /// <summary>
@@ -7,6 +9,8 @@ namespace Skarnveil.Client.Progression.Campaigns;
 public sealed class CampaignArmyProgress : Widget
 {
     public static readonly Colour CompletedColour = Theme.Gold;
+
+    private const float ShineTime = 0.6f;
 
     private readonly Widget fill = new Widget { Tint = Theme.Energy }.On(Theme.BarFill);
     private readonly ProgressBar bar;
@@ -28,6 +32,17 @@ public sealed class CampaignArmyProgress : Widget
     public bool IsCompleted { get; }
 
     public float Value => bar.Value;
+
+    /// <summary>
+    /// A glow that runs once round a toggle whose count has grown, and dies away; gold for a campaign just finished.
+    /// </summary>
+    public static Widget Shine(bool completed)
+    {
+        var glow = new UIBorderGlow(Theme.Chosen, completed ? CompletedColour : Theme.Energy) { animTime = ShineTime };
+        glow.Play();
+        glow.Animate(ShineTime, share => glow.Alpha = 1 - share).After(ShineTime).Then(glow.Destroy);
+        return glow;
+    }
 
     /// <summary>A repeated node adds a record more than the nodes, which is not a finished campaign.</summary>
     public static bool IsCompletedAt(int nodes, int collected) => nodes > 0 && collected == nodes;
