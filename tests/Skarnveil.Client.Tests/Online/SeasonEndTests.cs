@@ -15,6 +15,7 @@ using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Queries;
@@ -186,6 +187,41 @@ public sealed class SeasonEndTests : OnlineMatchFixture
             winner.Client.Run(5);
         }
         Assert.Equal([ended.SeasonNumber], seen);
+    }
+
+    [Fact]
+    public void A_match_that_outlasts_its_season_is_rated_in_that_season_and_never_in_the_next()
+    {
+        Meet(Way.Embedded, beforeEnd: TimeSpan.FromMinutes(30));
+        AnswerForBoth();
+        PlayUntil(
+            () => Arena(guest)!.Battle is { battleStage: BattleStage.MatchProper, turnCounter: > 2 },
+            "the match proper"
+        );
+        var (played, end) = (
+            In(host, () => IRankedEvent.GetActiveEvent()!.SeasonNumber),
+            SeasonEnd(host, Mode.Classic)
+        );
+        Assert.True(end > host.Device.Time.GetUtcNow(), "The season ended before the match began.");
+        foreach (var side in new[] { host, guest })
+            side.Device.Time.Advance(end - side.Device.Time.GetUtcNow() + TimeSpan.FromMinutes(1));
+        RunBoth(
+            () =>
+                new[] { host, guest }.All(side => In(side, () => IRankedEvent.GetActiveEvent()?.SeasonNumber) > played),
+            "the next season on both sides"
+        );
+
+        PlayToTheEnd();
+        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+
+        foreach (var side in new[] { host, guest })
+        {
+            var next = In(side, () => IRankedEvent.GetActiveEvent()!);
+            Assert.Equal(
+                (0, 0, 0),
+                (next.GetBaseSave().currentRating, next.CurrentScore, next.GetBaseSave().TotalMatchCount)
+            );
+        }
     }
 
     [Fact]
