@@ -114,6 +114,31 @@ public sealed class RankedWindowTests : IDisposable
         Assert.Equal((seals, 0), tile.SealsShown);
     }
 
+    /// <summary>A legend's tile shows the place on the season's board, when there is one, and the rating above the legendary one.</summary>
+    [Theory]
+    [InlineData(2730, 12, "12", "230")]
+    [InlineData(2500, -1, null, "0")]
+    [InlineData(2400, 40, null, null)]
+    public void A_legends_tile_shows_its_place_and_rating_in_place_of_seals(
+        int rating,
+        int place,
+        string? position,
+        string? shown
+    )
+    {
+        var season = IRankedEvent.GetActiveEvent()!;
+        season.GetBaseSave().currentRating = rating;
+        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).currentEntry =
+            LeaderboardManager.MakePlayerEntry(rating, place);
+        var tile = Client.Find<LiveopMenuContainer>(LiveopMenuContainer.RankedTileName);
+
+        tile.Refresh();
+        Client.Run(0.5);
+
+        Assert.Equal((position, shown), tile.LegendaryRankShown);
+        Assert.Equal(rating < season.LegendaryElo, tile.SealsShown.Filled > 0);
+    }
+
     [Theory]
     [InlineData(true, -40)]
     [InlineData(false, 40)]

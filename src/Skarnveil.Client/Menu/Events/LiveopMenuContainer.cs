@@ -27,6 +27,12 @@ public sealed class LiveopMenuContainer : UiContainer<ILiveOps>
     private readonly TolvaneText title = Literal(style: Theme.HeadingText with { Colour = Theme.Gold });
     private readonly TolvaneText description = Literal().Centred();
     private readonly LinearLayout seals = Row().Spaced(4).Padded(8, 4).On(Theme.Well).High(SealSide + 8);
+    private readonly TolvaneText rankedPositionValue = Literal(style: Theme.CaptionText with { Colour = Theme.Gold });
+    private readonly Widget positionDisplay;
+    private readonly EventImage ratingIcon = new(EventAssetReferenceType.RankingIcon);
+    private readonly Sprite defaultRatingIcon = Icon("ShieldStar", SealSide, Theme.Brass);
+    private readonly TolvaneText ratingValue = Literal(style: Theme.CaptionText);
+    private readonly Widget ratingDisplay;
     private readonly EventTimer timer = new();
     private readonly TolvaneButton helpButton;
     private bool hasAlreadyDoneAnimation;
@@ -34,12 +40,25 @@ public sealed class LiveopMenuContainer : UiContainer<ILiveOps>
     public LiveopMenuContainer()
     {
         var size = EventPictures.TileSize;
+        ratingIcon.Sized(SealSide).Colour = Theme.Gold;
+        positionDisplay = Row(Icon("Podium", SealSide, Theme.Gold), rankedPositionValue)
+            .Spaced(4)
+            .Padded(8, 4)
+            .On(Theme.Well)
+            .High(SealSide + 8);
+        ratingDisplay = Row(ratingIcon, defaultRatingIcon, ratingValue)
+            .Spaced(4)
+            .Padded(8, 4)
+            .On(Theme.Well)
+            .High(SealSide + 8);
+        var legendary = Row(positionDisplay, ratingDisplay).Spaced(6);
         var picture = Stack(
                 backgroundImage.Fill(),
                 foregroundImage.Fill(),
                 timer.At(Anchors.TopLeft, Theme.SmallGap),
                 modeIcon.At(Anchors.Bottom, -34),
-                seals.At(Anchors.TopRight, new Insets(0, 76, 18, 0))
+                seals.At(Anchors.TopRight, new Insets(0, 76, 18, 0)),
+                legendary.At(Anchors.TopRight, new Insets(0, 76, 18, 0))
             )
             .Sized(size.X, size.Y);
         var texts = Column(title, description).Spaced(4).Padded(new Insets(18, 44, 18, 12)).High(186);
@@ -60,8 +79,33 @@ public sealed class LiveopMenuContainer : UiContainer<ILiveOps>
         title.Text = liveOps.GetLabel(EventLabelReferenceType.Title);
         description.Text = liveOps.GetLabel(EventLabelReferenceType.Description);
         timer.Initialize(liveOps);
-        RefreshSeals(liveOps as IRankedEvent);
+        var ranked = liveOps as IRankedEvent;
+        ToggleLegendaryRankInfo(ranked is { IsLegendaryElo: true });
+        RefreshSeals(ranked);
+        if (ranked is { IsLegendaryElo: true })
+            RefreshLegendaryRank(ranked);
     }
+
+    /// <summary>A legend's place on the season's board, when it has one, and the rating above the legendary one.</summary>
+    private void RefreshLegendaryRank(IRankedEvent ranked)
+    {
+        var entry = ranked.GetCurrentStats();
+        positionDisplay.Active = entry.position > 0;
+        rankedPositionValue.Text = $"{entry.position}";
+        ratingValue.Text = $"{entry.value - ranked.LegendaryElo}";
+        ratingIcon.Initialize(ranked);
+        defaultRatingIcon.Active = !ratingIcon.Active;
+    }
+
+    private void ToggleLegendaryRankInfo(bool option)
+    {
+        positionDisplay.Active = option;
+        ratingDisplay.Active = option;
+    }
+
+    /// <summary>The place and the rating that a legend's tile shows; none below the legendary rating.</summary>
+    public (string? Position, string? Rating) LegendaryRankShown =>
+        (positionDisplay.Active ? rankedPositionValue.Text : null, ratingDisplay.Active ? ratingValue.Text : null);
 
     /// <summary>The seals filled towards the next rank, below the legendary rating; those of the last match fill once, after it.</summary>
     private void RefreshSeals(IRankedEvent? ranked)
@@ -98,12 +142,12 @@ public sealed class LiveopMenuContainer : UiContainer<ILiveOps>
         seal.ScaleTo(1, SealTime).After(index * SealTime).WithEase(Ease.OutBack);
     }
 
-    /// <summary>How many seals the tile shows filled and how many are being filled.</summary>
+    /// <summary>How many seals the tile shows, filled and being filled.</summary>
     public (int Filled, int Filling) SealsShown
     {
         get
         {
-            var shown = seals.Children.OfType<Sprite>().Where(seal => seal.IsAlive).ToList();
+            var shown = seals.Active ? seals.Children.OfType<Sprite>().Where(seal => seal.IsAlive).ToList() : [];
             return (
                 shown.Count(seal => seal.Colour == Theme.Gold),
                 shown.Count(seal => seal.LocalScale != Vector3.One)
