@@ -1,10 +1,12 @@
 using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.LiveOps.Events;
+using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Widgets.Look;
 using Skarnveil.Core.Time;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Events;
+using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Events.Presentation;
 using Skarnveil.Protocol.Notifications;
 
@@ -26,6 +28,35 @@ public static class SampleEvents
         TolvaneSceneManager.LoadScene(TolvaneSceneManager.MainMenuScene);
         client.Run(2);
         return LiveOpsManager.GetEvent(Id)!;
+    }
+
+    /// <summary>
+    /// A classic season of the second ranked system on the same board as the current one, whose content names the
+    /// first kind of ranked screen as its main window.
+    /// </summary>
+    public static IRankedEvent FirstGenerationSeason(IRankedEvent current, int rating)
+    {
+        var data = new RankedV2Data
+        {
+            eventId = "RankedClassicFirst",
+            seasonNumber = current.SeasonNumber,
+            leaderboard = current.LeaderboardKey,
+            legendaryElo = current.LegendaryElo,
+            activationType = current.GetBaseData().activationType,
+            dates = current.GetBaseData().dates,
+            drawData = new()
+            {
+                EventComponents = [new() { key = EventComponentReferenceType.MainWindow, value = "RankedEventWindow" }],
+                EventLabels = [new() { key = EventLabelReferenceType.Title, value = "Events/Classic/Title" }],
+            },
+        };
+        var save = new RankedV2Save
+        {
+            eventId = data.eventId,
+            IsActive = true,
+            currentRating = rating,
+        };
+        return (RankedV2Event)LiveOpsEventFactory.CreateEvent(data, save, handler: null)!;
     }
 
     private static ParentEventData Festival() =>

@@ -57,7 +57,6 @@ public sealed class LeaderboardEntry
 
     public int GetScoreByTeam(string team, int fallback = 0) => armyScores.GetValueOrDefault(team, fallback);
 
-    // TODO: the leaderboard screen, with its army standings.
     public int GetHighestScoreByArmy(CardArmy army, int fallback = 0) =>
         highestScores.GetValueOrDefault(army.ToString(), fallback);
 }

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Account;
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.BattleLog;
 using Skarnveil.Client.Menu.Events;
@@ -11,6 +12,7 @@ using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
+using Skarnveil.Testing;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
 namespace Skarnveil.Client.Tests.Menu;
@@ -112,6 +114,52 @@ public sealed class RankedWindowTests : IDisposable
         Assert.Equal((seals, 0), tile.SealsShown);
         tile.Refresh();
         Assert.Equal((seals, 0), tile.SealsShown);
+    }
+
+    [Fact]
+    public void A_season_whose_content_names_the_first_kind_of_screen_plays_its_one_deck_and_shows_a_legends_army()
+    {
+        var current = IRankedEvent.GetActiveEvent()!;
+        var season = SampleEvents.FirstGenerationSeason(current, rating: 2600);
+        var army = season.GetEventDeck()!.Army;
+        var own = LeaderboardManager.MakePlayerEntry(2600, position: 3);
+        (own.armyScores[$"{army}"], own.highestScores[$"{army}"]) = (2610, 2650);
+        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).currentEntry = own;
+
+        season.OpenWindow();
+        Client.Run(1);
+        var window = Assert.IsType<RankedEventWindow>(WindowsManager.Instance.CurrentWindow);
+        Assert.Equal((true, ("2610", "2650")), (window.FactionScore.Active, window.FactionScore.Shown));
+        Assert.True(GameModes.Instance!.IsHuman);
+        Client.Follow("MainMenu/RankedWindow/Ranked");
+        Assert.False(season.IsRanked);
+        window.Close();
+        Client.Run(1);
+
+        // Below the legendary rating, and in a season of another system, the army's rating is not shown.
+        season.GetBaseSave().currentRating = 2400;
+        season.OpenWindow();
+        Client.Run(1);
+        Assert.False(Assert.IsType<RankedEventWindow>(WindowsManager.Instance.CurrentWindow).FactionScore.Active);
+        WindowsManager.Instance.CurrentWindow!.Close();
+        current.GetBaseSave().currentRating = 2600;
+        WindowsManager.Instance.OpenWindow<RankedEventWindow>(current);
+        Client.Run(1);
+        Assert.False(Assert.IsType<RankedEventWindow>(WindowsManager.Instance.CurrentWindow).FactionScore.Active);
+    }
+
+    [Theory]
+    [InlineData(1500, false)]
+    [InlineData(1501, true)]
+    public void A_score_above_1500_on_the_first_kind_of_screen_lets_matches_look_for_people(int score, bool human)
+    {
+        var season = SampleEvents.FirstGenerationSeason(IRankedEvent.GetActiveEvent()!, rating: score);
+        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).currentEntry =
+            LeaderboardManager.MakePlayerEntry(score);
+        Assert.False(GameModes.Instance!.IsHuman);
+        season.OpenWindow();
+        Client.Run(1);
+        Assert.Equal(human, GameModes.Instance.IsHuman);
     }
 
     /// <summary>A legend's tile shows the place on the season's board, when there is one, and the rating above the legendary one.</summary>

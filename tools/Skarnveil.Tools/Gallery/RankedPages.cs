@@ -45,6 +45,21 @@ internal sealed class RankedPages : IGalleryPages
                     Season.OpenWindow();
                 }
             ),
+            Page("ranked-first-kind", () => FirstGeneration(rating: 1240)),
+            Page("ranked-first-kind-legend", () => FirstGeneration(rating: 2640)),
+            Page(
+                "ranked-tile-legend",
+                () =>
+                {
+                    Season.GetBaseSave().currentRating = 2730;
+                    LeaderboardManager.Instance.GetCachedLeaderboard(Season.LeaderboardKey).currentEntry =
+                        LeaderboardManager.MakePlayerEntry(2730, position: 12);
+                    WindowsManager
+                        .Instance.GetOpenWindow<MainMenuWindow>()
+                        ?.currentLiveOpContainers.ToList()
+                        .ForEach(tile => tile.Refresh());
+                }
+            ),
             Page("ranked-searching", Search),
             Page(
                 "ranked-searching-found",
@@ -149,6 +164,17 @@ internal sealed class RankedPages : IGalleryPages
     private static IFastModeEvent Fast => GameModes.Instance!.GetActiveEvent<FastModeEvent>()!;
 
     private static RankedFastMode FastSeason => GameModes.Instance!.GetActiveEvent<RankedFastMode>()!;
+
+    /// <summary>A season whose content names the first kind of ranked screen; a legend sees the rating of the deck's army.</summary>
+    private static void FirstGeneration(int rating)
+    {
+        var season = SampleEvents.FirstGenerationSeason(Season, rating);
+        var own = LeaderboardManager.MakePlayerEntry(rating, position: rating > season.LegendaryElo ? 7 : -1);
+        if (season.GetEventDeck()?.Army is { } army)
+            (own.armyScores[$"{army}"], own.highestScores[$"{army}"]) = (rating + 25, rating + 80);
+        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).currentEntry = own;
+        season.OpenWindow();
+    }
 
     /// <summary>A search that finds nobody, since the player may not meet the computer.</summary>
     private static void Search()

@@ -16,10 +16,16 @@ public sealed class DeckGeneralInfoDemo : Widget
     private readonly TolvaneText lore = Literal(style: Theme.BodyText with { Colour = Theme.Ink });
     private readonly DeckEnergyCostDrawer deckEnergyCostDrawer = new();
     private readonly TolvaneButton changePlayerDeck;
+    private readonly DeckInfoContext.DeckInfoStates viewState;
     private CardDeck? currentDeck;
 
-    public DeckGeneralInfoDemo(Action changeDeck)
+    /// <param name="viewState">How the deck's cards are shown: a deck of the player's own is checked against what they own.</param>
+    public DeckGeneralInfoDemo(
+        Action changeDeck,
+        DeckInfoContext.DeckInfoStates viewState = DeckInfoContext.DeckInfoStates.View
+    )
     {
+        this.viewState = viewState;
         this.On(Theme.Well);
         Add(vista);
         changePlayerDeck = Button("MenuDeck/Practice/ChangeDeck", changeDeck, "SwapHorizontal");
@@ -60,7 +66,11 @@ public sealed class DeckGeneralInfoDemo : Widget
     {
         if (currentDeck is not null)
             WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
-                new DeckInfoContext(currentDeck, DeckInfoContext.DeckInfoStates.View)
+                new DeckInfoContext(
+                    currentDeck,
+                    viewState,
+                    CheckOwnership: viewState == DeckInfoContext.DeckInfoStates.Edit
+                )
             );
     }
 }
