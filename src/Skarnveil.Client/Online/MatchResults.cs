@@ -62,7 +62,8 @@ public static class MatchResults
             return;
         if (GameModes.Instance is { } modes)
         {
-            modes.SetLossStreak(answer.Verdict == MatchVerdict.Won ? 0 : modes.LossStreak + 1);
+            if (answer.EndMatchData.LossStreak is { } streak)
+                modes.SetLossStreak(streak);
             // As the server marks it, so that this session's searches follow it before the next refresh.
             if (answer.EndMatchData.MeetsPeople)
                 modes.SetIsHuman();

@@ -41,6 +41,9 @@ public sealed class EndMatchResult
 
     /// <summary>The server marked the player as one who meets people in the classic mode's searches from now on.</summary>
     public bool MeetsPeople;
+
+    /// <summary>The loss streak that the player's searches go by after the match; none when the match was not counted.</summary>
+    public int? LossStreak;
     public Dictionary<string, int> ArmyScores = [];
     public Dictionary<string, int> HighestScores = [];
     public Dictionary<string, int> TotalScores = [];

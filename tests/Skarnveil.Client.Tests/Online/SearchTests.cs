@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Online.Search;
@@ -54,14 +55,17 @@ public sealed class SearchTests : IDisposable
         Run(() => first.Player.battleLogData is [_, ..] && second.Player.battleLogData is [_, ..], "both logs");
         Assert.Equal([second.Player.backendId], SuspectsOf(first));
         Assert.Equal([first.Player.backendId], SuspectsOf(second));
+        // A loss that looks arranged adds nothing to the streak by which the loser's searches go.
+        Assert.Equal([0, 0], new[] { first, second }.Select(side => In(side, () => GameModes.Instance!.LossStreak)));
 
-        // A restart forgets whom the last start met; the server keeps the suspects.
+        // A restart forgets whom the last start met; the server keeps the suspects and the streak.
         foreach (var side in new[] { first, second })
             side.Restart();
         Assert.Null(second.Player.notMatchWithPlayer);
         Assert.Equal([first.Player.backendId], In(second, () => second.Player.GetSuspiciousIds()));
+        Assert.Equal(0, In(second, () => GameModes.Instance!.LossStreak));
 
-        // The winner's room shows no loss; after four joins the loser looks for that too, but not in the winner's room.
+        // Neither room shows a loss, but the loser does not join the winner's room.
         SearchRanked(first);
         Run(() => In(first, () => NetworkCustomManager.Instance!.CurrentRoom) is not null, "the first's room");
         SearchRanked(second);

@@ -29,7 +29,8 @@ internal static class OnlineMatchScripts
         string PlayMode,
         bool IsRated,
         DeckAndWarlordData? Own,
-        DeckAndWarlordData? Other
+        DeckAndWarlordData? Other,
+        bool LooksArranged = false
     )
     {
         public bool IsStandIn => Opponent == GameStaticData.botBackendId;
@@ -81,7 +82,8 @@ internal static class OnlineMatchScripts
                 match.PlayMode,
                 match.IsRated,
                 OnlineVerdict.Deck(player.Content, match.SideOf(player.Id)),
-                OnlineVerdict.Deck(player.Content, match.SideOf(opponent))
+                OnlineVerdict.Deck(player.Content, match.SideOf(opponent)),
+                verdict.LooksArranged
             );
         });
         return player.Once(
@@ -138,11 +140,11 @@ internal static class OnlineMatchScripts
                 {
                     if (data is IRankedData season && sides.IsRated && verdict != MatchVerdict.Cancelled)
                         PlayedIn(shared, season, data, save);
-                    CountLossStreak(shared, verdict);
                     var counted =
                         data is IRankedData && !sides.IsRated
                             ? CountUnrated(save, verdict)
                             : Count(player, data, save, verdict, sides);
+                    counted.LossStreak = CountLossStreak(shared, verdict, sides.LooksArranged);
                     // A win over the computer that stood in for a person shows that the player is ready for people.
                     counted.MeetsPeople =
                         counted.NewRating > player.Content.Rules.ranked.meetsPeopleAbove
@@ -172,15 +174,18 @@ internal static class OnlineMatchScripts
 
     /// <summary>
     /// The searches of both modes, and the choice of a computer opponent, go by one streak of losses: a win ends it,
-    /// a loss or a draw adds one, ranked or not, and a match that was called off leaves it.
+    /// a loss or a draw adds one, ranked or not, and a match that was called off leaves it. A match that looks arranged
+    /// adds nothing, so that nobody lowers the opponents that they meet by giving matches up.
     /// </summary>
-    private static void CountLossStreak(JObject shared, MatchVerdict verdict)
+    private static int CountLossStreak(JObject shared, MatchVerdict verdict, bool looksArranged)
     {
-        if (verdict is not (MatchVerdict.Won or MatchVerdict.Lost or MatchVerdict.Drawn))
-            return;
         var classic = shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>() ?? new();
-        classic.lossStreak = verdict == MatchVerdict.Won ? 0 : classic.lossStreak + 1;
+        if (verdict == MatchVerdict.Won)
+            classic.lossStreak = 0;
+        else if (verdict is MatchVerdict.Lost or MatchVerdict.Drawn && !looksArranged)
+            classic.lossStreak++;
         shared[RankedSharedData.ClassicKey] = JObject.FromObject(classic);
+        return classic.lossStreak;
     }
 
     /// <summary>
