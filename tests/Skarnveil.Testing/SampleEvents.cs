@@ -9,6 +9,7 @@ using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Events.Presentation;
 using Skarnveil.Protocol.Notifications;
+using Skarnveil.Rules.Cards;
 
 namespace Skarnveil.Testing;
 
@@ -57,6 +58,34 @@ public static class SampleEvents
             currentRating = rating,
         };
         return (RankedV2Event)LiveOpsEventFactory.CreateEvent(data, save, handler: null)!;
+    }
+
+    /// <summary>A running score boost of the given armies (all of them when none are given), whose main window is its own.</summary>
+    public static RankedScoreBoostData ScoreBoost(params CardArmy[] armies)
+    {
+        var boost = new RankedScoreBoostData
+        {
+            eventId = "VeilSurge",
+            scoreBoostAmount = 15,
+            preventScoreLoss = true,
+            matchesCount = 5,
+            affectedArmies = armies,
+            activationType = LiveOpsEventData.ActivationType.OnDate,
+            dates = new() { endDate = TimeHelper.ServerTime + (long)TimeSpan.FromDays(3).TotalMilliseconds },
+        };
+        boost.drawData.EventComponents.Add(
+            new() { key = EventComponentReferenceType.MainWindow, value = "RankedRewardEventWindow" }
+        );
+        foreach (
+            var (key, term) in new[]
+            {
+                (EventLabelReferenceType.Title, "Events/ScoreBoost/Title"),
+                (EventLabelReferenceType.Description, "Events/ScoreBoost/Description"),
+                (EventLabelReferenceType.SubTitle, "Events/ScoreBoost/SubTitle"),
+            }
+        )
+            boost.drawData.EventLabels.Add(new() { key = key, value = term });
+        return boost;
     }
 
     private static ParentEventData Festival() =>

@@ -200,28 +200,10 @@ internal sealed class RankedPages : IGalleryPages
         );
 
     /// <summary>A boost of two armies, opened as its main window would be.</summary>
-    private static void ShowBoost()
-    {
-        var boost = new RankedScoreBoostData
-        {
-            eventId = "VeilSurge",
-            scoreBoostAmount = 15,
-            preventScoreLoss = true,
-            matchesCount = 5,
-            affectedArmies = [CardArmy.Vorrak, CardArmy.Nyrolith],
-        };
-        foreach (
-            var (key, term) in new[]
-            {
-                (EventLabelReferenceType.Title, "Events/ScoreBoost/Title"),
-                (EventLabelReferenceType.Description, "Events/ScoreBoost/Description"),
-                (EventLabelReferenceType.SubTitle, "Events/ScoreBoost/SubTitle"),
-            }
-        )
-            boost.drawData.EventLabels.Add(new() { key = key, value = term });
-        var shown = (RankedScoreBoostEvent)LiveOpsEventFactory.CreateEvent(boost, null, null)!;
-        WindowsManager.Instance.OpenWindow<RankedRewardEventWindow>(shown);
-    }
+    private static void ShowBoost() =>
+        LiveOpsEventFactory
+            .CreateEvent(SampleEvents.ScoreBoost(CardArmy.Vorrak, CardArmy.Nyrolith), null, null)!
+            .OpenWindow();
 
     private static List<BattleLogMatch> SampleLog()
     {

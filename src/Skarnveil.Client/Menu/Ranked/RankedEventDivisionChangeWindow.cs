@@ -1,3 +1,4 @@
+using Skarnveil.Client.Menu.Events;
 using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.Menu.Ranked;
@@ -15,7 +16,8 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
     private readonly TolvaneText reachedText = PlayerText(style: Theme.BodyText).Centred();
     private readonly TolvaneText rankedPoints = Literal(style: Theme.NumberText).Centred().Named("PromotedPoints");
     private readonly TolvaneText divisionName = Literal(style: Theme.TitleText).Centred();
-    private readonly Widget divisionIcon = Stack().Sized(220);
+    private readonly DivisionEmblem divisionIcon = new(200);
+    private readonly Widget gameModeIcon = Stack().On(Theme.Chosen with { Cut = 20, Shadow = 10 }).Sized(64);
     private readonly LinearLayout milestonesStepDisplay = Row().Spaced(8);
     private bool inputHeld;
 
@@ -25,7 +27,14 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
         Body = new WindowFrame(
             title,
             CloseButton,
-            Column(divisionIcon, divisionName, milestonesStepDisplay, rankedPoints, reachedText)
+            Column(
+                    gameModeIcon.Aligned(Align.Centre),
+                    divisionIcon.Aligned(Align.Centre),
+                    divisionName,
+                    milestonesStepDisplay.Aligned(Align.Centre),
+                    rankedPoints,
+                    reachedText
+                )
                 .Spaced(Theme.Gap)
                 .Aligned(Align.Centre),
             PrimaryButton("MainMenu/General/OK", CloseButton).Aligned(Align.Centre)
@@ -40,6 +49,9 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
 
     /// <summary>Whether the last promotion shown was into another division rather than a rank of the same one.</summary>
     public bool ShowedDivisionChange { get; private set; }
+
+    /// <summary>The emblem of the rank left until the promotion plays, and of the rank reached from then on.</summary>
+    public DivisionEmblem Emblem => divisionIcon;
 
     public override void Open()
     {
@@ -61,7 +73,10 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
         divisionName.Text = reached;
         reachedText.Text =
             $"{PlayerDataManager.singletonManager.playerName}, {Localisation.Current.Get("Ranked/Reached/Division").Replace("{0}", reached)}";
-        divisionIcon.SetChildren([Icon("ShieldStar", 200, Theme.Brass).At(Anchors.Centre)]);
+        gameModeIcon.SetChildren([
+            Icon(EventPictures.GetGameModeIcon(ranked.EventPlayMode), 40, Theme.Gold).At(Anchors.Centre),
+        ]);
+        divisionIcon.Show(previousDivision.division, previousDivision.rank, isLegendary: false);
         var seals = previousDivision.sealsRequiredToUpdate;
         milestonesStepDisplay.SetChildren(
             Enumerable
@@ -71,7 +86,8 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
         rankedPoints.Text = $"{mmr}";
         var delay = Math.Max(seals * SealTime - 0.25f, 0);
         ShowedDivisionChange = newRank.division != previousDivision.division;
-        this.Delay(delay, () => DoPromoteAnimations(ShowedDivisionChange));
+        var reachedRank = (newRank.division, newRank.rank, mmr >= ranked.LegendaryElo);
+        this.Delay(delay, () => DoPromoteAnimations(ShowedDivisionChange, reachedRank));
         HoldInput(delay + SafetyDelay);
     }
 
@@ -96,11 +112,12 @@ public sealed class RankedEventDivisionChangeWindowNewSystem : GameWindow
         seal.Delay(index * SealTime, () => seal.FadeTo(1, SealTime));
     }
 
-    private void DoPromoteAnimations(bool isDivisionChange)
+    private void DoPromoteAnimations(bool isDivisionChange, (int Division, int Rank, bool IsLegendary) reached)
     {
         if (!IsAlive)
             return;
         SoundManager.Instance?.Play2D("reward", MixerType.Jingles);
+        divisionIcon.Show(reached.Division, reached.Rank, reached.IsLegendary);
         divisionIcon.Scale = new(isDivisionChange ? 0.6f : 0.85f);
         divisionIcon.ScaleTo(Vector3.One, isDivisionChange ? 0.6f : 0.35f).Then(AnimationFinished);
     }

@@ -9,6 +9,7 @@ public sealed class RankedEventSeasonEndedWindow : GameWindow
 
     private static readonly int[] PercentageTopToPlayersFromTier = [80, 50, 30, 15, 5, 1];
 
+    private readonly DivisionEmblem divisionIcon = new(180);
     private readonly TolvaneText division = Literal(style: Theme.TitleText with { Colour = Theme.Gold }).Centred();
     private readonly TolvaneText score = Literal(style: Theme.NumberText).Centred().Named("SeasonScore");
     private readonly TolvaneText positionOrPercentageText = PlayerText().Centred();
@@ -20,7 +21,7 @@ public sealed class RankedEventSeasonEndedWindow : GameWindow
         Body = new WindowFrame(
             Heading("Event_Description/Ranked/SeasonEnded").Centred(),
             Close,
-            Column(Icon("ShieldStar", 180, Theme.Brass), division, score, positionOrPercentageText)
+            Column(divisionIcon.Aligned(Align.Centre), division, score, positionOrPercentageText)
                 .Spaced(Theme.Gap)
                 .Aligned(Align.Centre),
             PrimaryButton("MainMenu/General/OK", Close).Aligned(Align.Centre)
@@ -31,6 +32,8 @@ public sealed class RankedEventSeasonEndedWindow : GameWindow
     public IRankedEvent? ranked => data as IRankedEvent;
 
     public string PlaceText => positionOrPercentageText.Text;
+
+    public DivisionEmblem Emblem => divisionIcon;
 
     /// <summary>A tier past the table takes its last share.</summary>
     public static int GetEndSeasonPlayerPercentage(int playerTier)
@@ -53,6 +56,7 @@ public sealed class RankedEventSeasonEndedWindow : GameWindow
         }
         var entry = season.GetCurrentStats();
         var rank = season.GetDivisionByPoints(entry.value);
+        divisionIcon.Show(rank);
         division.Text = RankingTexts.Label(rank);
         score.Text =
             $"{(rank.IsLegendary && season is RankedV3Event ? season.CurrentScore - season.LegendaryElo : season.CurrentScore)}";

@@ -4,6 +4,7 @@ using Skarnveil.Client.Menu.Events;
 namespace Skarnveil.Client.Menu.Ranked;
 
 /// <summary>A score boost: what it adds, the armies it boosts, and how long it runs.</summary>
+[Template("RankedRewardEventWindow")]
 public sealed class RankedRewardEventWindow : GameWindow
 {
     private readonly TolvaneText titleText = Literal(style: Theme.HeadingText).Centred();
@@ -27,6 +28,8 @@ public sealed class RankedRewardEventWindow : GameWindow
     }
 
     public RankedScoreBoostEvent? context => data as RankedScoreBoostEvent;
+
+    public int ArmiesShown => armiesAnchor.Children.Count(army => army.IsAlive);
 
     public override void Open()
     {

@@ -10,6 +10,7 @@ public sealed class RankingDisplay : Widget
     private readonly TolvaneText position = Literal(style: Theme.CaptionText);
     private readonly TolvaneText season = Literal(style: Theme.SmallText);
     private readonly LinearLayout seals = Row().Spaced(6);
+    private readonly DivisionEmblem emblem = new(96);
     private readonly EventTimer timer = new();
 
     public RankingDisplay()
@@ -19,8 +20,8 @@ public sealed class RankingDisplay : Widget
             Column(
                     season,
                     Caption("MainMenu/RankedWindow/Rating").Justified(0),
-                    division,
-                    seals,
+                    Row(Column(division.Justified(0), seals).Spaced(Theme.SmallGap).Flexible(), emblem)
+                        .Spaced(Theme.Gap),
                     Row(Icon("ShieldStar", 40, Theme.Brass), points, Spacer(), position).Spaced(Theme.SmallGap),
                     timer
                 )
@@ -36,11 +37,12 @@ public sealed class RankingDisplay : Widget
         points.Name = "RankingPoints";
         season.Active = seasonNumber > 0;
         season.SetTerm("MainMenu/RankedWindow/Season", seasonNumber);
-        division.Active = seals.Active = rank is not null;
+        division.Active = seals.Active = emblem.Active = rank is not null;
         if (rank is not null)
         {
             division.Text = RankingTexts.Label(rank);
             division.Name = "RankingDivision";
+            emblem.Show(rank);
             seals.SetChildren(Enumerable.Range(0, rank.IsLegendary ? 0 : rank.TotalSeals).Select(Seal(rank.SealCount)));
         }
         position.Active = place > 0;
