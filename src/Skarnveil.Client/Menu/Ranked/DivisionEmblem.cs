@@ -26,7 +26,7 @@ public sealed class DivisionEmblem : Widget
     {
         this.side = side;
         shield = Stack().Sized(side);
-        Add(Column(shield, chevrons.Aligned(Align.Centre).High(side * 0.24f)).Spaced(0).Aligned(Align.Centre));
+        Add(Column(shield, chevrons.Aligned(Align.Centre).High(side * 0.3f)).Spaced(0).Aligned(Align.Centre));
     }
 
     /// <summary>The shape that the emblem shows, and the chevrons of its rank.</summary>
@@ -45,6 +45,6 @@ public sealed class DivisionEmblem : Widget
         var marks = isLegendary ? 0 : Math.Max(rankNumber, 0);
         Shown = (shape, marks);
         shield.SetChildren([Icon(shape, side, metal).At(Anchors.Centre)]);
-        chevrons.SetChildren(Enumerable.Range(0, marks).Select(_ => Icon("ChevronUp", side * 0.24f, metal)));
+        chevrons.SetChildren(Enumerable.Range(0, marks).Select(_ => Icon("ChevronUp", side * 0.3f, metal)));
     }
 }
