@@ -26,6 +26,7 @@ internal sealed class ArenaBenchmark : IBenchmark
 {
     private const int Battles = 20;
     private const int Frames = 1000;
+    private const int Openings = 50;
     private const double Megabyte = 1 << 20;
 
     /// <summary>A session shows one frame in this many, which still paints nearly every picture of a battle.</summary>
@@ -87,6 +88,8 @@ internal sealed class ArenaBenchmark : IBenchmark
             foreach (var measure in FramesOfABattle(window, size))
                 yield return measure;
             foreach (var measure in PopupOverABusyBattle(window, size))
+                yield return measure;
+            foreach (var measure in PopupOpenings(window, size))
                 yield return measure;
             yield return IdleBattle(window, size, withPopup: false);
             yield return IdleBattle(window, size, withPopup: true);
@@ -151,6 +154,33 @@ internal sealed class ArenaBenchmark : IBenchmark
                     })
                 )
         );
+    }
+
+    /// <summary>
+    /// The frames in which a popup opens over a full board on which effects keep playing, which paint its backdrop from
+    /// the battle. Frames in which only the battle under an open popup changes draw nothing.
+    /// </summary>
+    private static Measure[] PopupOpenings(DesktopWindow window, string size)
+    {
+        using var client = new TestHost();
+        client.Host.Screen.Size = window.Pixels;
+        var step = BusyBoard(new ArenaFixture(client).SkipOpening());
+        var openings = new List<double>();
+        for (var opening = 0; opening < Openings; opening++)
+        {
+            WindowsManager.Instance.ShowPopUp("", localizeTexts: false, closeOnEsc: true, "OK", () => { });
+            openings.Add(Timing.Milliseconds(Frame));
+            WindowsManager.Instance.CloseWindow(WindowsManager.Instance.CurrentWindow);
+            for (var frame = 0; frame < 10; frame++)
+                Frame();
+        }
+        return Spread($"popup opening over a battle at {size}", openings);
+
+        void Frame()
+        {
+            step();
+            window.Show(client.Host);
+        }
     }
 
     /// <summary>The window's own loop, with a battle that waits for the player, or a popup held open over it.</summary>
