@@ -33,7 +33,14 @@ public abstract class Tween
 
     private protected abstract float Duration { get; }
 
-    private bool UsesRealTime { get; set; }
+    private TweenTime Time { get; set; }
+
+    private enum TweenTime
+    {
+        Game,
+        Real,
+        Ambient,
+    }
 
     public Tween WithEase(Easing ease)
     {
@@ -57,7 +64,14 @@ public abstract class Tween
     /// <summary>Lets it ignore the time scale.</summary>
     public Tween InRealTime()
     {
-        UsesRealTime = true;
+        Time = TweenTime.Real;
+        return this;
+    }
+
+    /// <summary>Lets it move only in the frames in which the scene's ambient motion steps, for what only sets the scene.</summary>
+    public Tween InAmbientTime()
+    {
+        Time = TweenTime.Ambient;
         return this;
     }
 
@@ -78,7 +92,16 @@ public abstract class Tween
         Kill();
     }
 
-    internal void Advance(GameClock clock) => Seek(elapsed + (UsesRealTime ? clock.RealDelta : clock.Delta));
+    internal void Advance(GameClock clock) =>
+        Seek(
+            elapsed
+                + Time switch
+                {
+                    TweenTime.Real => clock.RealDelta,
+                    TweenTime.Ambient => clock.AmbientDelta,
+                    _ => clock.Delta,
+                }
+        );
 
     internal void Seek(float time)
     {

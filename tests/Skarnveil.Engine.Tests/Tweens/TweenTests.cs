@@ -42,6 +42,25 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_tween_in_ambient_time_moves_only_in_the_frames_in_which_ambient_motion_steps()
+    {
+        using var fast = new TestHost { FramesPerSecond = 60 };
+        var moved = fast.Add(new Node());
+        moved.MoveTo(new(100, 0, 0), 1).WithEase(Ease.Linear).InAmbientTime();
+        var frames = new List<(bool IsAmbientStep, bool HasMoved)>();
+        for (var frame = 0; frame < 70; frame++)
+        {
+            var before = moved.LocalPosition.X;
+            fast.Step();
+            frames.Add((fast.Host.Clock.IsAmbientStep, moved.LocalPosition.X != before));
+        }
+
+        Assert.Contains((false, false), frames);
+        Assert.DoesNotContain((false, true), frames);
+        Assert.Equal(100, moved.LocalPosition.X);
+    }
+
+    [Fact]
     public void A_killed_or_orphaned_tween_never_calls_back()
     {
         var other = client.Add(new Node());

@@ -115,6 +115,7 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
         land.LocalPosition = new Vector3(0, -Math.Min(spare, Horizon * (scale - Overscan)), 0);
     }
 
+    /// <summary>A flicker of light far off, which steps at the ambient rate like the lanterns' flicker.</summary>
     private void FlareOnHorizon(Colour colour)
     {
         var flare = lights.Add(
@@ -132,6 +133,7 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
             .Append(flare.FadeTo(0.4f, 0.1f))
             .Append(flare.FadeTo(0.8f, 0.08f))
             .Append(flare.FadeTo(0, 0.9f))
-            .Then(flare.Destroy);
+            .Then(flare.Destroy)
+            .InAmbientTime();
     }
 }

@@ -93,6 +93,10 @@ public sealed class SkyOrnaments : Node
         return shard;
     }
 
+    /// <summary>
+    /// Its sparks are small and far away, so they move at the ambient rate with the rest of the sky; a step of a few
+    /// units there is not seen as a jump.
+    /// </summary>
     private static ParticleSystemAreaSpawnerController FarBattle(ArmyPalette palette)
     {
         var sparks = EffectParts.Sparks(palette.Light, palette.Glow, 16, speed: 170).Settings with
@@ -103,7 +107,11 @@ public sealed class SkyOrnaments : Node
             Gravity = new(0, -50, 0),
         };
         return new(
-            new(Along(() => new(sparks with { Heading = new(40, 140) })), Weight: 2, Chances: 0.7f),
+            new(
+                Along(() => new(sparks with { Heading = new(40, 140) }) { IsAmbient = true }),
+                Weight: 2,
+                Chances: 0.7f
+            ),
             new(Along(() => Rocket(sparks)))
         )
         {
@@ -129,8 +137,11 @@ public sealed class SkyOrnaments : Node
                 Drag = 0.6f,
                 AlphaOverLife = Curve.Constant(1),
             }
-        );
-        rocket.Add(new ParticleEmitter(sparks) { IsSubEmitter = true });
+        )
+        {
+            IsAmbient = true,
+        };
+        rocket.Add(new ParticleEmitter(sparks) { IsSubEmitter = true, IsAmbient = true });
         rocket.AddComponent(new SubEmitterManualTrigger(rocket, RocketTime));
         return rocket;
     }
