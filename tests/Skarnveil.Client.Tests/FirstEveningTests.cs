@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account.Screens;
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Arena;
@@ -21,6 +22,7 @@ using Skarnveil.Client.Shell.Toasts;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Rules.Battle.Match;
@@ -35,6 +37,9 @@ public sealed class FirstEveningTests : IDisposable
     private const string PracticeTile = "PracticeEventClassic";
 
     private readonly SignedInClient game = new(Standing.Newcomer, signIn: false);
+
+    /// <summary>The last button that the hand of each stage stood on when the player pressed it.</summary>
+    private readonly Dictionary<string, string> ledTo = [];
     private Vector2 screen;
 
     private TestHost Client => game.Client;
@@ -80,6 +85,20 @@ public sealed class FirstEveningTests : IDisposable
         Assert.IsType<TutorialStagePlayRanked>(Stage());
 
         FollowTheTutorial(() => FlowTutorialManager.Instance is { TutorialEnabled: false });
+        // The practice win completed the tutorial mission, whose campaign points bought the node that paid the forge
+        // step, and the way home ended it; only a card's tier was out of reach, and the stage that asks for one says so.
+        Assert.Equal(
+            new Dictionary<string, string>
+            {
+                ["PlayRanked"] = LiveopMenuContainer.RankedTileName,
+                ["GetMission"] = TutorialStageGetMission.TUTORIAL_STAGE_MISSION_CLAIM_MISSION_BUTTON_ID,
+                ["GetCampaignNode"] = CampaignRewardsWindow.UnlockButtonName,
+                ["ClaimForgeFirstLevel"] = ForgeRewardItemContainer.ClaimButtonName,
+                ["TutorialFinished"] = "Back",
+            },
+            ledTo
+        );
+        Assert.Equal(["LevelUpCard"], SkippedStages());
         var achievementPoints = AchievementsManager.Instance.TotalPoints;
         Assert.True(achievementPoints > 0);
         CollectTheMissionsThatTheBattlesCompleted();
@@ -166,6 +185,13 @@ public sealed class FirstEveningTests : IDisposable
         return byBattles;
     }
 
+    private IEnumerable<string?> SkippedStages() =>
+        game
+            .Server.Calls.Where(call => call.Name == BackendCalls.RecordPlayerEvent.Name)
+            .Select(call => call.Request.SelectToken("Body.message"))
+            .Where(message => message?.Value<string>("Action") == "TutorialSkipped")
+            .Select(message => message!.Value<string>("TutorialStage"));
+
     private void Restart()
     {
         game.Restart();
@@ -179,7 +205,10 @@ public sealed class FirstEveningTests : IDisposable
     {
         for (var step = 0; !until(); step++)
         {
-            Assert.True(step < MostTutorialSteps, $"The tutorial stopped leading at {Stage()?.StageID}.");
+            Assert.True(
+                step < MostTutorialSteps,
+                $"The tutorial stopped leading at {Stage()?.StageID}, over {WindowsManager.Instance.CurrentWindow?.GetType().Name}."
+            );
             Client.Run(0.5);
             switch (WindowsManager.Instance.CurrentWindow)
             {
@@ -200,6 +229,7 @@ public sealed class FirstEveningTests : IDisposable
                         Client.Run(0.5);
                         continue;
                     }
+                    ledTo[Stage()!.StageID] = target.Name;
                     if (Stage() is TutorialStagePlayRanked)
                     {
                         WinAPracticeBattle(target);

@@ -1,10 +1,12 @@
 using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Collection.Screen;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Tutorials.Menu;
+using Skarnveil.Client.Shell.Guidance;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
@@ -46,6 +48,24 @@ public sealed class MenuTutorialTests : IDisposable
             (save.Save("a", true), save.Save("a", true), save.Save("a", false), save.Save("b", true))
         );
         Assert.Equal((false, true, null), (save.IsCompleted("a"), save.IsCompleted("b"), save.IsCompleted("c")));
+    }
+
+    /// <summary>A window that opens in the frame that a stage asks for a hand takes the hand away before it stands.</summary>
+    [Fact]
+    public void A_hand_asked_for_before_it_was_taken_away_does_not_stand_nor_hold_the_pointer_to_its_button()
+    {
+        var client = game.Client;
+        using var visit = client.Host.Enter();
+        var tutorial = FlowTutorialManager.Instance!;
+
+        tutorial.AddPointer(new TutorialPointerData("MainMenu/Navigation/Rewards", filterRaycast: true));
+        tutorial.DisablePointer();
+        client.Run(0.5);
+
+        Assert.Null(tutorial.ShownPointer);
+        client.Click("MainMenu/Navigation/Collection");
+        client.Run(0.5);
+        Assert.IsType<CollectionScreen>(WindowsManager.Instance.CurrentWindow);
     }
 
     [Theory]

@@ -20,7 +20,7 @@ public sealed class EventTests : Contract
             }
         );
 
-        Assert.Equal(7, answer.HandlerData["Missions"].RawEvents.Count);
+        Assert.Equal(8, answer.HandlerData["Missions"].RawEvents.Count);
         Assert.Equal(
             ["CurrencyConfig", "DailyCardStore", "DailyStoresConfig", "EnergyConfig", "WardenStore", "WildcardConfig"],
             answer.TitleData.Keys.Order()

@@ -30,6 +30,7 @@ public sealed class MissionTests : Contract
                 (Track, 1),
                 (PremiumPoints, 1),
                 ("Collection_Feats", 5),
+                ("Tutorial_Mission", 1),
             ],
             missions.Select(save => (save.eventId, save.challengeProgress.Count))
         );

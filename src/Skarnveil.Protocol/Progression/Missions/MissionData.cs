@@ -86,6 +86,10 @@ public sealed class MissionPersistence : LiveOpsEventPersistence, IBeforeRead
             fields[nameof(challengeProgress)] = new JArray(single);
     }
 
+    /// <summary>Once every challenge that it holds has been collected to its end, a mission held once is over.</summary>
+    public override bool IsCompleted =>
+        challengeProgress is not [] && challengeProgress.TrueForAll(slot => slot.completedAt > 0);
+
     public MissionChallengeProgress? GetProgressFor(string? challengeId) =>
         challengeProgress.Find(progress => progress.challengeId == challengeId);
 }

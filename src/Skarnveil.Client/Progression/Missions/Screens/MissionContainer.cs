@@ -1,3 +1,4 @@
+using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Containers;
 using Skarnveil.Protocol.Progression.Missions;
 
@@ -66,6 +67,9 @@ public sealed class MissionContainer : UiContainer<IMission>
 
     protected override void OnInitialize(IMission item)
     {
+        // The menu tutorial points at the collect button of the tutorial mission by this name.
+        if (item == Missions.Instance?.TutorialMission)
+            collectButton.Named(TutorialStageGetMission.TUTORIAL_STAGE_MISSION_CLAIM_MISSION_BUTTON_ID);
         var counter = new MissionCounterDisplay();
         var bar = new MissionProgressBarDisplay { displayRule = DisplayRule.WhenActive }.High(14);
         var rewards = new MissionRewardsDisplay();

@@ -15,6 +15,9 @@ public sealed class FlowTutorialManager : Node
     private readonly TutorialHand pointerMenu = new();
     private bool tutorialEnabled;
 
+    /// <summary>Counts the times that the hand was taken away, so that a placement asked for before then is dropped.</summary>
+    private int pointerRemovals;
+
     public FlowTutorialManager()
     {
         stages = [.. Host.Scope.Get<MenuTutorialContent>().CreateStages()];
@@ -137,11 +140,16 @@ public sealed class FlowTutorialManager : Node
 
     private void AddPointer(Func<Node?> find, Vector2 offset, bool filterRaycast, string name)
     {
+        var removalsBefore = pointerRemovals;
         StartRoutine(Place());
 
+        // A window that opens in the same frame takes the hand away; placed after it, the hand would point under it,
+        // and its filter would leave the new window nothing to click.
         IEnumerable<Pause> Place()
         {
             yield return Pause.EndOfFrame;
+            if (removalsBefore != pointerRemovals)
+                yield break;
             if (find() is not { } target)
             {
                 CustomDebug.LogWarning($"Object for adding pointer not found: {name}");
@@ -156,12 +164,14 @@ public sealed class FlowTutorialManager : Node
 
     public void DisablePointer()
     {
+        pointerRemovals++;
         pointerMenu.Hide();
         RaycastFilter.ClearRaycastFilters();
     }
 
     public void DestroyPointer()
     {
+        pointerRemovals++;
         pointerMenu.Destroy();
         RaycastFilter.ClearRaycastFilters();
     }

@@ -194,7 +194,12 @@ public sealed class TutorialStageClaimForgeFirstLevel(
             && !IsRewardDisplay(WindowsManager.Instance.CurrentWindow)
         )
             Complete();
-        if (!completed && forges?.HasAnyArmyRewardsToCollect() != true)
+        // A step that was just claimed leaves nothing to claim, which is no reason to call the stage skipped.
+        if (
+            !completed
+            && forges?.HasAnyArmyRewardsToCollect() != true
+            && forges?.HasAnyArmyAnyRewardCollected() != true
+        )
         {
             LogSkipped("ForgeFirstLevel", "NoForgeableRewards");
             Complete();
