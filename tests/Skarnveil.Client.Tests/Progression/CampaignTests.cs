@@ -136,6 +136,27 @@ public sealed class CampaignTests : OwnerFixture
         Assert.Equal(13, Campaigns.Campaigns.Count());
     }
 
+    [Fact]
+    public void The_highest_forge_is_the_one_of_most_steps_and_of_those_the_one_with_fewest_points()
+    {
+        var forges = ForgeHandler.Instance!;
+        void Set(CardArmy army, int points, int collected) =>
+            (forges.GetForge(army)!.SaveGame.currentPoints, forges.GetForge(army)!.SaveGame.rewardsCollected) = (
+                points,
+                collected
+            );
+        Set(CardArmy.Kestravors, 600, 3);
+        Set(CardArmy.Vorrak, 400, 3);
+        Set(CardArmy.Ylvethi, 900, 2);
+
+        Assert.Equal(CardArmy.Vorrak, forges.GetMaxLevelForge()!.GetArmy());
+        // Of equal points too, the later army.
+        Set(CardArmy.Kestravors, 400, 3);
+        Assert.Equal(CardArmy.Vorrak, forges.GetMaxLevelForge()!.GetArmy());
+        Set(CardArmy.Ylvethi, 400, 3);
+        Assert.Equal(CardArmy.Ylvethi, forges.GetMaxLevelForge()!.GetArmy());
+    }
+
     private static int Badges(Notification filter) =>
         UiBadgeNotificationManager.GetCount([new BadgeNotificationDefinition(filter)]);
 
