@@ -1,5 +1,6 @@
 using Skarnveil.Client.Account;
 using Skarnveil.Client.Account.Segments;
+using Skarnveil.Client.Collection.Options;
 using Skarnveil.Client.LiveOps.News;
 using Skarnveil.Client.Menu;
 using Skarnveil.Client.Progression;
@@ -105,6 +106,66 @@ public sealed class MainTutorialTests : IDisposable
         Client.Run(0.5);
         Assert.IsType<CampaignRewardsWindow>(WindowsManager.Instance.CurrentWindow);
         Assert.Equal(CampaignRewardsWindow.UnlockButtonName, guide.ShownPointer?.Parent?.Name);
+    }
+
+    private const string Back = WindowHeaderWithBackButton.BackButtonName,
+        Forge = MainMenuRewardsWindow.ForgeTabName,
+        Missions = MainMenuRewardsWindow.MissionsTabName,
+        Campaign = MainMenuRewardsWindow.CampaignTabName,
+        Shop = "MainMenu/Navigation/Shop",
+        Collection = "MainMenu/Navigation/Collection",
+        MainMenu = "";
+
+    /// <summary>
+    /// The state, the window or tab opened, and the button that the hand stands on. The navigation bar lies under a
+    /// full-screen window, whose way back to the main menu is shown in its place.
+    /// </summary>
+    public static TheoryData<MainTutorialState, string, string> Pointers =>
+        new()
+        {
+            { MainTutorialState.ClaimedCampaignPoints, Forge, Campaign },
+            { MainTutorialState.SelectedArmy, Forge, Missions },
+            { MainTutorialState.CollectedCampaignFirstNode, Forge, Back },
+            { MainTutorialState.ClaimedCampaignPoints, Missions, Campaign },
+            { MainTutorialState.CollectedCampaignFirstNode, Missions, Back },
+            { MainTutorialState.SelectedArmy, Campaign, Missions },
+            { MainTutorialState.ClaimedCampaignPoints, Shop, Back },
+            { MainTutorialState.SelectedArmy, Collection, Back },
+            { MainTutorialState.ClaimedCampaignPoints, MainMenu, "MainMenu/Navigation/Rewards" },
+            { MainTutorialState.CollectedCampaignFirstNode, MainMenu, UpgradePanel.UpgradeButtonName },
+        };
+
+    [Theory, MemberData(nameof(Pointers))]
+    public void From_each_window_and_tab_the_guide_points_at_the_button_that_leads_on(
+        MainTutorialState state,
+        string open,
+        string pointedAt
+    )
+    {
+        using var visit = Client.Host.Enter();
+        Tags.RemoveTag(PlayerTag.FinishedOnboarding);
+        var guide = MainTutorialManager.Instance!;
+        var save = CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!.SaveGame;
+        save.NodesCollected.Clear();
+        (save.TotalPoints, save.UsedPoints) = (state == MainTutorialState.SelectedArmy ? 0 : 100, 0);
+        if (state == MainTutorialState.ClaimedCampaignPoints)
+            Tags.RemoveTag(PlayerTag.CollectedFirstDeck);
+        if (state == MainTutorialState.CollectedCampaignFirstNode)
+            save.NodesCollected.Add("KES0");
+        if (state == MainTutorialState.SelectedArmy)
+            guide.SetSelectedArmy(CardArmy.Kestravors);
+        Assert.Equal(state, guide.GetState());
+
+        if (open is MainMenu or Shop or Collection)
+            WindowsManager.Instance.ShowMainMenu();
+        else
+            WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
+        Client.Run(0.5);
+        if (open is not MainMenu)
+            Client.Click(open);
+        Client.Run(0.5);
+
+        Assert.Equal(pointedAt, guide.ShownPointer?.Parent?.Name);
     }
 
     [Fact]

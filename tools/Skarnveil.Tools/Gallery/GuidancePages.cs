@@ -22,6 +22,7 @@ internal sealed class GuidancePages : IGalleryPages
             new("tutorial-welcome", ShowWelcome),
             new("tutorial-guide-rewards", client => ShowGuide(client, openCampaigns: false)),
             new("tutorial-guide-node", client => ShowGuide(client, openCampaigns: true)),
+            new("tutorial-guide-back", ShowGuideBack),
             new("collection-wildcard-filters", client => ShowWildcardTutorial(client, steps: 0)),
             new("collection-wildcard-owned", client => ShowWildcardTutorial(client, steps: 1)),
             new("collection-wildcard-end", client => ShowWildcardTutorial(client, steps: 2)),
@@ -52,6 +53,19 @@ internal sealed class GuidancePages : IGalleryPages
             client.Run(0.5);
             client.Click(MainMenuRewardsWindow.CampaignTabName);
         }
+        client.Run(1.8);
+    }
+
+    /// <summary>A first node collected, in the forge: the hand on the way back to the main menu, where the battles are.</summary>
+    private static void ShowGuideBack(TestHost client)
+    {
+        SignedInClient.SignIn(client);
+        SegmentationController.Instance.RemoveTag(PlayerTag.FinishedOnboarding);
+        var campaign = CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!.SaveGame;
+        (campaign.TotalPoints, campaign.NodesCollected) = (100, ["KES0"]);
+        WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
+        client.Run(0.5);
+        client.Click(MainMenuRewardsWindow.ForgeTabName);
         client.Run(1.8);
     }
 

@@ -55,6 +55,7 @@ public sealed class MainTutorialManager : Node
     private static readonly Vector2 tutorialPointerOffsetCollectionMission = new(30, 0);
     private static readonly Vector2 tutorialPointerOffsetCampaignNode = new(30, -30);
     private static readonly Vector2 tutorialPointerOffsetCollectDeck = new(40, 0);
+    private static readonly Vector2 tutorialPointerOffsetBack = new(20, 0);
 
     private readonly TutorialHand pointerMenu = new();
     private ScrollView? fadingWith;
@@ -246,14 +247,20 @@ public sealed class MainTutorialManager : Node
             var name = ButtonObjNames[target];
             if (target == MainTutorialButtons.ClaimDeckNode)
                 name += GetCampaignRedeemNodeId();
-            if (TutorialHand.FindShown(name) is not { } found)
+            var found = TutorialHand.FindShown(name);
+            var back = found is null && IsOnNavigationBar(target) ? BackButtonOf(currentSelectedWindow) : null;
+            if ((found ?? back) is not { } spot)
             {
                 CustomDebug.LogWarning($"Object for adding pointer not found: {name}");
                 yield break;
             }
-            pointerMenu.Place(found, GetPointerOffset(target), selectedArmyInForge);
+            pointerMenu.Place(
+                spot,
+                found is null ? tutorialPointerOffsetBack : GetPointerOffset(target),
+                selectedArmyInForge
+            );
             if (target == MainTutorialButtons.ClaimDeckNode)
-                fadingWith = ListOf(found);
+                fadingWith = ListOf(spot);
         }
     }
 
@@ -263,6 +270,20 @@ public sealed class MainTutorialManager : Node
         if (fadingWith is { IsAlive: true } track && pointerMenu.Shown is { } hand)
             hand.Alpha = Math.Clamp(1 - track.Progress * CampaignScrollFade, 0, 1);
     }
+
+    /// <summary>
+    /// The navigation bar lies under a full-screen window, so the hand that would stand on one of its buttons stands on
+    /// the window's way back to the main menu instead.
+    /// </summary>
+    private static bool IsOnNavigationBar(MainTutorialButtons target) =>
+        target is MainTutorialButtons.RewardsButton or MainTutorialButtons.PlayButton;
+
+    private static Node? BackButtonOf(GameWindow? window) =>
+        window
+            ?.FindAll<Node>()
+            .LastOrDefault(node =>
+                node.Name == WindowHeaderWithBackButton.BackButtonName && TutorialHand.IsShown(node)
+            );
 
     private static ScrollView? ListOf(Node node)
     {

@@ -3,6 +3,8 @@ namespace Skarnveil.Client.Shell.Windows;
 /// <summary>The top of a full-screen window: a back button and a title. Whatever is added to it lies at the right.</summary>
 public sealed class WindowHeaderWithBackButton : LinearLayout
 {
+    public const string BackButtonName = "Back";
+
     private readonly TolvaneText titleText;
     private Action? OnBackButtonPressed;
 
@@ -10,7 +12,7 @@ public sealed class WindowHeaderWithBackButton : LinearLayout
         : base(Axis.Horizontal)
     {
         (Spacing, OnBackButtonPressed) = (Theme.LargeGap, onBack);
-        Add(IconButton("ArrowLeftBold", () => OnBackButtonPressed?.Invoke()).Sized(84, 68).Named("Back"));
+        Add(IconButton("ArrowLeftBold", () => OnBackButtonPressed?.Invoke()).Sized(84, 68).Named(BackButtonName));
         titleText = Add(Literal(style: Theme.TitleText).Justified(0).Flexible());
         if (titleTerm is not null)
             titleText.SetTerm(titleTerm);
