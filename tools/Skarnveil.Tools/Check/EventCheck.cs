@@ -3,11 +3,16 @@ using Skarnveil.Client.Shell;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Texts;
 using Skarnveil.Protocol.Events.Play;
+using Skarnveil.Protocol.Progression.Campaigns;
+using Skarnveil.Protocol.Progression.Forge;
 using Skarnveil.Server.Content;
 
 namespace Skarnveil.Tools.Check;
 
-/// <summary>The server's events, configs, prizes and shop, and the windows, pictures, texts and boards that events name.</summary>
+/// <summary>
+/// The server's events, configs, prizes and shop, the windows, pictures, texts and boards that events name, and the
+/// links of each campaign's nodes and the order of each forge's steps.
+/// </summary>
 internal sealed class EventCheck : IContentCheck
 {
     public IEnumerable<ContentException> Run(ContentFolder folder)
@@ -33,6 +38,11 @@ internal sealed class EventCheck : IContentCheck
                 yield return new(place, "rewardsPerTier", $"tier {index} comes below the one before it");
             if (data is RankedFastModeData season && FallingBracket(season.rewardsPerPosition) is { } bracket)
                 yield return new(place, "rewardsPerPosition", $"bracket {bracket} pays no place that it could reach");
+            if (data is CampaignEventData campaign)
+                foreach (var (node, problem) in CampaignGraph.Faults(campaign.Nodes))
+                    yield return new(place, node, problem);
+            if (data is ForgeItemData forge && forge.FallingStep() is { } step)
+                yield return new(place, "Rewards", $"step {step} opens at fewer points than the one before it");
         }
     }
 

@@ -14,6 +14,15 @@ public sealed class ForgeItemData : LiveOpsEventData
 
     public List<RewardData> Rewards = [];
 
+    /// <summary>The first step that opens at fewer points than the one before it, whose bar could never fill; none when they rise.</summary>
+    public int? FallingStep()
+    {
+        for (var index = 1; index < Rewards.Count; index++)
+            if (Rewards[index].Points < Rewards[index - 1].Points)
+                return index;
+        return null;
+    }
+
     protected override LiveOpsEventPersistence NewSave() => new ForgePersistence();
 }
 
