@@ -201,6 +201,9 @@ public sealed class CampaignTrackTests : OwnerFixture
         var (locked, unlocked) = (ScrollOver(tab.GetForgeItem(2)!), 0f);
         Assert.True(strip.IsLocked);
         Assert.Equal(0, locked, 3);
+        // Nor can its bar be taken hold of.
+        var bar = strip.FindAll<ScrollBar>().Single();
+        Assert.Equal((0f, false), (bar.Alpha, bar.BlocksPointer));
 
         Game.Server.AnswerNext(
             CloudHandle.CollectForgeRewards,
@@ -216,6 +219,7 @@ public sealed class CampaignTrackTests : OwnerFixture
         unlocked = ScrollOver(tab.GetForgeItem(2)!);
         Assert.False(Client.Find<ForgeRewardSelector>().IsLocked);
         Assert.NotEqual(0, unlocked, 3);
+        Assert.Equal((1f, true), (bar.Alpha, bar.BlocksPointer));
     }
 
     /// <summary>How far the wheel over a step moves its strip.</summary>

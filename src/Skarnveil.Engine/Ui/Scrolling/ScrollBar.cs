@@ -4,7 +4,7 @@ using Skarnveil.Engine.Ui.Layouts;
 
 namespace Skarnveil.Engine.Ui.Scrolling;
 
-/// <summary>Shows where a scroll view stands, and moves it. It is not seen while the content fits.</summary>
+/// <summary>Shows where a scroll view stands, and moves it. It is not seen while the content fits, or while the view is locked.</summary>
 public sealed class ScrollBar : Control
 {
     private const float ShortestThumb = 48;
@@ -55,7 +55,7 @@ public sealed class ScrollBar : Control
 
     private void ShowPosition()
     {
-        BlocksPointer = view.Overflow >= 1;
+        BlocksPointer = view.Overflow >= 1 && view.Scrollable;
         Alpha = BlocksPointer ? 1 : 0;
         if (!BlocksPointer)
             return;

@@ -31,15 +31,26 @@ public class ScrollView : Widget
         Pointer.DragEnded += _ => isDragged = false;
     }
 
-    /// <summary>Raised when the content has moved or has been laid out.</summary>
+    /// <summary>Raised when the content has moved or has been laid out, and when it is locked or let go.</summary>
     public event Action? Moved;
 
     public Box Content { get; }
 
     public Axis Axis { get; }
 
-    /// <summary>Whether the wheel and a drag move it; what the game moves it to itself, it moves to all the same.</summary>
-    public bool Scrollable { get; set; } = true;
+    /// <summary>
+    /// Whether the wheel, a drag and its bar move it; what the game moves it to itself, it moves to all the same. A view
+    /// that cannot be moved by hand shows no bar.
+    /// </summary>
+    public bool Scrollable
+    {
+        get;
+        set
+        {
+            field = value;
+            Moved?.Invoke();
+        }
+    } = true;
 
     /// <summary>How far it is scrolled from the top, or from the left.</summary>
     public float Offset
