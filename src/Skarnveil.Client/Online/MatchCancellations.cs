@@ -25,7 +25,9 @@ public static class MatchCancellations
             player.Tell(ScriptNames.DesyncByEnemy, new() { opponentId = opponentId, gameState = gameState });
 
         /// <summary>This side called the match off without a result.</summary>
-        public void CancelMatch(string? opponentId, bool matchStarted, string battleStage) =>
+        public void CancelMatch(string? opponentId, bool matchStarted, string battleStage)
+        {
+            CustomDebug.Log("Cancelling match");
             player.Tell(
                 ScriptNames.MatchCancelled,
                 new()
@@ -35,6 +37,8 @@ public static class MatchCancellations
                     battleStage = battleStage,
                 }
             );
+            GameAnalytics.Current.SendMatchCancelled(opponentId, matchStarted, battleStage);
+        }
 
         /// <summary>Each report names the match by its room.</summary>
         private void Tell(string script, MatchCancellationReport report)

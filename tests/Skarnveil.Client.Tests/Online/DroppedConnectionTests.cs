@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Choosing;
 using Skarnveil.Client.Economy.Inventories;
@@ -14,6 +15,7 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
@@ -202,7 +204,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
 
     private static bool Shown(SignedInClient side, string result) => In(side, () => side.Client.Shows(result));
 
-    [Theory, InlineData(true, false), InlineData(false, false), InlineData(true, true)]
+    [Theory, InlineData(true, false), InlineData(false, false), InlineData(true, true), InlineData(false, true)]
     public void A_connection_dropped_during_the_start_ends_it_on_both_sides_or_both_play_and_nothing_is_counted(
         bool hostDrops,
         bool staysAway
@@ -243,6 +245,59 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         foreach (var side in new[] { host, guest })
             Assert.Equal(0, In(side, () => ((IRankedEvent)Played(Mode.Classic)).GetBaseSave().numberOfMatchesLost));
         Assert.Equal(0, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
+    }
+
+    [Fact]
+    public void A_connection_dropped_before_the_battle_begins_and_not_back_in_time_calls_it_off_there_and_the_server_settles_it()
+    {
+        host = new SignedInClient(way: Way.Embedded);
+        guest = new SignedInClient(server: host.Server, name: "Brannoc");
+        Search(host, Mode.Classic);
+        RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
+        Search(guest, Mode.Classic);
+        RunBoth(() => Arena(host) is not null && Arena(guest) is not null, "both arenas");
+        var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        Assert.Equal(BattleStage.Undefined, own.battleStage);
+
+        // Neither battle begins while a side is away, so the host's countdown runs out before its battle has begun.
+        In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 120));
+        RunBoth(() => other.IsOver, "the guest's win", seconds: 60);
+
+        var called = host.Server.Calls.Where(call => call.Name == ScriptNames.MatchCancelled).ToList();
+        var report = Assert.Single(called).Request["Argument"]!["Data"]!;
+        Assert.Equal(
+            (guest.Player.backendId, false, nameof(BattleStage.Undefined)),
+            (
+                report["opponentId"]!.Value<string>(),
+                report["matchStarted"]!.Value<bool>(),
+                report["battleStage"]!.Value<string>()
+            )
+        );
+        var noted = Assert.Single(AnalyticsOf(host), entry => (string?)entry["event"] == "matchCancelled");
+        Assert.Equal(
+            (guest.Player.backendId, false),
+            (noted["opponentId"]!.Value<string>(), noted["matchStarted"]!.Value<bool>())
+        );
+        var room = own.matchData.matchRoomNameDuel!;
+        Assert.Equal(
+            ScriptNames.MatchCancelled,
+            Assert.Single(host.Server.Matches.Find(room)!.SideOf(host.Player.backendId).Reports).Script
+        );
+        Assert.Equal(
+            (BattleWinner.Player, BattleResult.Disconnect),
+            (other.currentMatchResult!.battleWinner, other.currentMatchResult.battleResult)
+        );
+        RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the guest's report");
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal(guest.Player.backendId, verdict.Winner);
+
+        // The host is told that the match was called off, and leaves it with nothing counted on its side.
+        Assert.True(In(host, () => host.Client.Shows(Localisation.Current.Get("Battle/Connection/OutOfStep"))));
+        Steps(host, "MainMenu/General/OK", seconds: 3);
+        Assert.Null(Arena(host));
+        Assert.False(own.IsOver);
+        var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
+        Assert.Equal(0, counted.Won + counted.Loss + counted.Draw);
     }
 
     [Fact]

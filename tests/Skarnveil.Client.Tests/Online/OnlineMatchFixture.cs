@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
@@ -7,6 +8,7 @@ using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
@@ -69,6 +71,9 @@ public abstract class OnlineMatchFixture : IDisposable
     /// <summary>The event of the mode that the side plays in now.</summary>
     protected static DateTimeOffset SeasonEnd(SignedInClient side, Mode mode) =>
         DateTimeOffset.FromUnixTimeMilliseconds(In(side, () => Played(mode).GetBaseData().dates.endDate));
+
+    protected static List<JObject> AnalyticsOf(SignedInClient side) =>
+        [.. File.ReadLines(Path.Combine(side.Device.Data.Path, AnalyticsFile.Name)).Select(JObject.Parse)];
 
     protected static IPlayEvent Played(Mode mode) =>
         mode switch

@@ -262,7 +262,4 @@ public sealed class SeasonEndTests : OnlineMatchFixture
         }
         return In(side, () => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold)) - before;
     }
-
-    private static List<JObject> AnalyticsOf(SignedInClient side) =>
-        [.. File.ReadLines(Path.Combine(side.Device.Data.Path, AnalyticsFile.Name)).Select(JObject.Parse)];
 }

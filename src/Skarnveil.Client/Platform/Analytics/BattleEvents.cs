@@ -54,6 +54,19 @@ public static class BattleEvents
                 CustomDebug.Log("attr_division_change: no attribution service");
         }
 
+        /// <summary>A match between people that was called off without a result, and how far it had come.</summary>
+        public void SendMatchCancelled(string? opponentId, bool matchStarted, string battleStage) =>
+            analytics.LogAnalyticsEvent(
+                "matchCancelled",
+                new
+                {
+                    opponentId,
+                    matchStarted,
+                    battleStage,
+                },
+                withStanding: true
+            );
+
         public void SendBattleLogOpened() => analytics.LogAnalyticsEvent("battleLogOpen", withStanding: true);
 
         public void SendMatchResult(BattleManager battle, BattleEnding ending)

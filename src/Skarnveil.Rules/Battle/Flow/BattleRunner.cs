@@ -30,8 +30,15 @@ public sealed class BattleRunner(BattleManager battle)
     /// <summary>Runs the rules until they wait for a cue, a choice or a command.</summary>
     public void Advance()
     {
-        if (isAdvancing || battle.waitingWhileDisconnected)
+        if (isAdvancing)
             return;
+        // A battle held while a side is away still checks the cue that has just ended, before anything outside the
+        // rules, such as a forfeit of the side that stays away, changes the state that the check compares.
+        if (battle.waitingWhileDisconnected)
+        {
+            EndShownCue();
+            return;
+        }
         isAdvancing = true;
         try
         {
@@ -64,15 +71,8 @@ public sealed class BattleRunner(BattleManager battle)
 
     private bool Step()
     {
-        if (cueIsPlaying && battle.Presenter is { IsPlaying: true })
+        if (!EndShownCue())
             return false;
-        cueIsPlaying = false;
-        if (watched is var (shown, before))
-        {
-            watched = null;
-            Compare(shown, before);
-        }
-
         if (resolution is not null)
             return StepResolution(resolution);
         if (HasActionToStart)
@@ -83,6 +83,20 @@ public sealed class BattleRunner(BattleManager battle)
         if (flows.TryPeek(out var flow))
             return StepFlow(flow);
         return turnPlayer is not null && StepTurnPlayer(turnPlayer);
+    }
+
+    /// <summary>False while the cue is still being shown; once it has ended, checks what showing it changed.</summary>
+    private bool EndShownCue()
+    {
+        if (cueIsPlaying && battle.Presenter is { IsPlaying: true })
+            return false;
+        cueIsPlaying = false;
+        if (watched is var (shown, before))
+        {
+            watched = null;
+            Compare(shown, before);
+        }
+        return true;
     }
 
     private bool StartAction(BattleAction action)
