@@ -6,11 +6,13 @@ namespace Skarnveil.Client.Online;
 public sealed class SearchingMatchWindowDemo : GameWindow
 {
     private const float TimeToShowNoPlayersMessage = 15;
+    private const float TimeBetweenSearchingLetters = 1;
 
     private readonly TolvaneText heading = Heading("MainMenu/MatchMaking/Searching");
     private readonly TolvaneText notEnoughPlayersText = Label("MainMenu/MatchMaking/FewPlayers").Centred();
     private readonly UISearchingOpponentPlayerInfo playerInfoContainer = new();
     private readonly UISearchingOpponentPlayerInfo opponentInfoContainer = new();
+    private Routine? typing;
 
     public SearchingMatchWindowDemo()
         : base(WindowType.Popup)
@@ -45,6 +47,8 @@ public sealed class SearchingMatchWindowDemo : GameWindow
         playerInfoContainer.Initialize(match?.playerRawBattleData, match?.playerRawBattleData.deckName);
         opponentInfoContainer.Initialize(null, null);
         heading.SetTerm("MainMenu/MatchMaking/Searching");
+        typing?.Stop();
+        typing = heading.StartRoutine(TypeWriteEffect(heading.Text, TimeBetweenSearchingLetters));
         // A search that may not end against the computer waits however long it takes, and says nothing of it.
         (notEnoughPlayersText.Active, notEnoughPlayersText.Alpha) = (!SearchOpponentManager.MayNotMeetBots, 0);
         notEnoughPlayersText.FadeTo(1, 0.3f).After(TimeToShowNoPlayersMessage);
@@ -53,6 +57,7 @@ public sealed class SearchingMatchWindowDemo : GameWindow
     public void OpponentFound(DeckAndWarlordData opponentData, string opponentName)
     {
         opponentInfoContainer.Initialize(opponentData, opponentName);
+        typing?.Stop();
         heading.SetTerm("MainMenu/MatchMaking/Found");
         notEnoughPlayersText.Active = false;
     }
@@ -71,4 +76,13 @@ public sealed class SearchingMatchWindowDemo : GameWindow
     }
 
     public override void ESCPressed() => Close();
+
+    private IEnumerable<Pause> TypeWriteEffect(string text, float timeBetweenLetters)
+    {
+        for (var count = TypeWriting.FirstCount(text); ; count = TypeWriting.NextCount(text, count))
+        {
+            heading.Text = TypeWriting.Shown(text, count);
+            yield return Pause.Seconds(timeBetweenLetters);
+        }
+    }
 }

@@ -1,8 +1,11 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Testing;
@@ -67,6 +70,30 @@ public sealed class SearchingWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_search_text_brings_its_dots_one_by_one_in_place_and_starts_over_until_an_opponent_is_found()
+    {
+        SearchRanked(host);
+        host.Client.Run(0.5);
+        var heading = Heading()!;
+        var (shown, sizes) = (new List<string>(), new HashSet<Vector2>());
+        for (var second = 0; second < 6; second++)
+        {
+            shown.Add(Markup().Replace(heading.Text, ""));
+            sizes.Add(heading.Layout.Size);
+            host.Client.Run(1);
+        }
+
+        string[] dots = [".", "..", "...", "", ".", ".."];
+        Assert.Equal(dots.Select(typed => "Looking for an opponent" + typed), shown);
+        Assert.Single(sizes);
+
+        var deck = IRankedEvent.GetActiveEvent()!.GetEventDeck()!;
+        Window()!.OpponentFound(DeckAndWarlordData.From(deck), "Brannoc");
+        host.Client.Run(3);
+        Assert.Equal("Opponent found", Heading()?.Text);
+    }
+
+    [Fact]
     public void A_panel_without_a_deck_searches_on_and_one_with_a_deck_shows_its_player()
     {
         var deck = In(host, () => IRankedEvent.GetActiveEvent()!.GetEventDeck()!);
@@ -103,6 +130,16 @@ public sealed class SearchingWindowTests : IDisposable
 
     private static SearchingMatchWindowDemo? Window() =>
         WindowsManager.Instance.GetOpenWindow<SearchingMatchWindowDemo>();
+
+    /// <summary>What the window says of the search, with the letters that are not yet typed.</summary>
+    private static Label? Heading() =>
+        Window()
+            ?.FindAll<Label>()
+            .FirstOrDefault(label =>
+                label.Text.StartsWith("Looking for", StringComparison.Ordinal) || label.Text == "Opponent found"
+            );
+
+    private static Regex Markup() => new("<color=#00000000>.*</color>");
 
     private static string? DeckWarlord() => IRankedEvent.GetActiveEvent()!.GetEventDeck()!.deckHero?.uniqueId;
 
