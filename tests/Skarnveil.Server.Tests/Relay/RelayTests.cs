@@ -142,6 +142,60 @@ public sealed class RelayTests : Contract
                 },
                 RelayCodes.BadFilter
             ),
+            // Too long, too many, or not of the grammar's words: each is refused whole.
+            (JoinRandom(string.Join(" AND ", Enumerable.Repeat("C1 > 1", 17))), RelayCodes.BadFilter),
+            (JoinRandom("C1 > 1234567890123456789"), RelayCodes.BadFilter),
+            (JoinRandom($"C2 = '{new string('a', 65)}'"), RelayCodes.BadFilter),
+            (JoinRandom("C1 > 1 AND"), RelayCodes.BadFilter),
+            (JoinRandom("C1 LIKE '%'"), RelayCodes.BadFilter),
+            (new() { Op = RelayOp.JoinRandom, Lobby = "Lobby; DROP TABLE rooms" }, RelayCodes.Malformed),
+            (
+                new()
+                {
+                    Op = RelayOp.Create,
+                    Room = new string('r', 129),
+                    Lobby = Lobby,
+                },
+                RelayCodes.Malformed
+            ),
+            (
+                new()
+                {
+                    Op = RelayOp.Create,
+                    Room = "EventRoom_y",
+                    Lobby = Lobby,
+                    LobbyProperties = ["C1' --"],
+                },
+                RelayCodes.Malformed
+            ),
+            (
+                new()
+                {
+                    Op = RelayOp.Create,
+                    Room = "EventRoom_y",
+                    Lobby = Lobby,
+                    Properties = Numbered(17),
+                },
+                RelayCodes.Malformed
+            ),
+            (new() { Op = RelayOp.Join, Room = "../EventRoom_x" }, RelayCodes.Malformed),
+            (
+                new()
+                {
+                    Op = RelayOp.SetRoom,
+                    Properties = new() { [new string('P', 33)] = 1 },
+                },
+                RelayCodes.Malformed
+            ),
+            (
+                new()
+                {
+                    Op = RelayOp.SetRoom,
+                    Properties = new() { ["C2"] = new string('a', 65) },
+                },
+                RelayCodes.Malformed
+            ),
+            (new() { Op = RelayOp.SetRoom, Properties = Numbered(16) }, RelayCodes.Malformed),
         };
         foreach (var (request, code) in cases)
         {
@@ -152,12 +206,33 @@ public sealed class RelayTests : Contract
         // One message is one request: a second after it is not carried along.
         Assert.Equal(RelayCodes.Malformed, (await Raw(guest, """{"Op":5,"Method":"Still"} {"Op":3}""")).Code);
         Assert.Equal(RelayCodes.TooLarge, (await Raw(guest, new string(' ', RelayCodes.LongestMessage + 1))).Code);
+        Assert.Equal(
+            RelayCodes.Malformed,
+            (await Raw(guest, """{"Op":5,"Method":"Still","Room":"x","Extra":1}""")).Code
+        );
 
         // The room still holds both, with its properties as they were.
         guest.Call("Still");
         await host.Expect(RelayEventKind.Called, heard => heard.Method == "Still");
         Assert.DoesNotContain(host.Unexpected, heard => heard.Kind != RelayEventKind.Called);
+        guest.Send(new RelayRequest { Op = RelayOp.Leave });
+        await guest.Expect(RelayEventKind.LeftRoom);
+        guest.Send(new RelayRequest { Op = RelayOp.Join, Room = "EventRoom_x" });
+        var rejoined = (await guest.Expect(RelayEventKind.JoinedRoom)).Properties!;
+        Assert.Equal(["C1", "C2"], rejoined.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal((1500, "abc"), ((int)rejoined["C1"], (string)rejoined["C2"]!));
     }
+
+    private static RelayRequest JoinRandom(string filter) =>
+        new()
+        {
+            Op = RelayOp.JoinRandom,
+            Lobby = Lobby,
+            Filter = filter,
+        };
+
+    private static Dictionary<string, JToken> Numbered(int count) =>
+        Enumerable.Range(1, count).ToDictionary(number => $"P{number}", number => (JToken)number);
 
     [Theory, MemberData(nameof(Ways))]
     public async Task A_random_join_finds_only_a_room_whose_lobby_properties_pass_the_filter(Way way)
