@@ -84,8 +84,8 @@ public sealed class HostilePeerTests : IDisposable
         honest.Client.Click("MainMenu/General/OK");
     }
 
-    [Fact]
-    public void A_hostile_opponent_breaks_the_rules_and_loses_by_the_servers_replay()
+    [Theory, InlineData(true), InlineData(false)]
+    public void A_hostile_opponent_breaks_the_rules_and_loses_by_the_servers_replay(bool outOfTurn)
     {
         var battle = MeetInBattle();
         var sentBefore = SentByHonest("RpcReceivePlayerAction");
@@ -96,10 +96,19 @@ public sealed class HostilePeerTests : IDisposable
         Run(() => false, "nothing", seconds: 2, giveUp: false);
         Assert.Equal(sentBefore, SentByHonest("RpcReceivePlayerAction"));
 
-        // Out of turn when it is the honest side's, and with a card that is not its own when it is its own.
+        // Out of turn in the honest side's turn, or in its own with a card that is not its own.
+        var counter = 1;
+        if (battle.playerTurnFlag != outOfTurn)
+        {
+            if (battle.playerTurnFlag)
+                battle.Submit(Command.EndTurn);
+            else
+                hostile.Call("RpcReceivePlayerAction", (int)BattleActionType.endTurn, 0, 0, false, 0, counter++, 0);
+            Run(() => battle.playerTurnFlag == outOfTurn && battle.Runner.IsIdle, "the turn");
+        }
         var honestWarlord = battle.GetHero(true).uniqueInGameID;
-        if (battle.playerTurnFlag)
-            hostile.Call("RpcReceivePlayerAction", (int)BattleActionType.endTurn, 0, 0, false, 0, 1, 0);
+        if (outOfTurn)
+            hostile.Call("RpcReceivePlayerAction", (int)BattleActionType.endTurn, 0, 0, false, 0, counter, 0);
         else
             hostile.Call(
                 "RpcReceivePlayerAction",
@@ -108,7 +117,7 @@ public sealed class HostilePeerTests : IDisposable
                 0,
                 false,
                 3,
-                1,
+                counter,
                 0
             );
         Run(() => battle.IsOver, "the cancellation");

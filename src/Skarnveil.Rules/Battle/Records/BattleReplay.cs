@@ -40,6 +40,9 @@ public sealed class BattleReplay(BattleManager battle)
             battle.Advance();
     }
 
+    /// <summary>The recording holds commands of a side that the battle has not taken yet.</summary>
+    public bool HasUnplayed(bool isPlayer) => Upcoming(isPlayer) is not null;
+
     private PlayerAction? Upcoming(bool isPlayer) =>
         isPlayer
             ? battle.playerActionsLog.ElementAtOrDefault(replayPlayerActionsIndex)

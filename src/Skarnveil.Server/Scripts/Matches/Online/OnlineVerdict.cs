@@ -152,7 +152,12 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
         var watch = new ReplayWatch();
         var battle = new BattleManager(data, content.Game) { Presenter = watch };
         battle.Start();
-        new BattleReplay(battle).FastForward();
+        var replay = new BattleReplay(battle);
+        replay.FastForward();
+        // Each side's log is taken only in its own turns, so a command that a side sent in the other's turn is never
+        // refused: it waits. A battle that waits for one side while the other has sent more shows who moved out of turn.
+        if (replay.IsFinished && !battle.IsOver && replay.HasUnplayed(!battle.playerTurnFlag))
+            watch.MovedOutOfTurn(isPlayer: !battle.playerTurnFlag);
         watch.Ending = battle.IsOver ? battle.currentMatchResult : null;
         watch.Awaited = battle.IsOver ? null : battle.playerTurnFlag;
         watch.ClockLimit = battle.scenarioVariables.clockTimeLimit;
@@ -190,5 +195,7 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
             if (cue is CommandRefused refusal)
                 Refused ??= refusal.IsPlayer;
         }
+
+        public void MovedOutOfTurn(bool isPlayer) => Refused ??= isPlayer;
     }
 }
