@@ -27,6 +27,12 @@ public sealed record RelayRequest
     public string? Lobby { get; init; }
     public string? Room { get; init; }
 
+    /// <summary>
+    /// The version of the game that makes, joins or looks for a room. Players meet only in rooms of their own version,
+    /// so that both games run the same rules and cards.
+    /// </summary>
+    public string? Version { get; init; }
+
     /// <summary>Comparisons of lobby properties joined by AND, such as <c>C1 &gt;= 1600 AND C2 &lt;&gt; 'abc'</c>.</summary>
     public string? Filter { get; init; }
     public bool CreateIfMissing { get; init; }

@@ -118,13 +118,14 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
 
     private RelayEvent? JoinRandom(RelayPeer peer, RelayRequest request)
     {
-        if (!IsName(request.Lobby))
+        if (!IsName(request.Lobby) || !IsVersion(request.Version))
             return Refusal(RelayCodes.Malformed, "A lobby needs a name.");
         if (RelayFilter.Parse(request.Filter) is not { } filter)
             return Refusal(RelayCodes.BadFilter, "The filter is not one that the relay reads.");
         var room = rooms
             .Values.Where(room =>
                 room.Lobby == request.Lobby
+                && room.Version == request.Version
                 && room.Visible
                 && !room.IsFull
                 && room.Players.Count > 0
@@ -144,7 +145,7 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
 
     private RelayEvent? Create(RelayPeer peer, RelayRequest request, long now)
     {
-        if (!IsName(request.Room) || !IsName(request.Lobby ?? "default"))
+        if (!IsName(request.Room) || !IsName(request.Lobby ?? "default") || !IsVersion(request.Version))
             return Refusal(RelayCodes.Malformed, "A room needs a name of letters, digits and _.");
         if (rooms.TryGetValue(request.Room!, out var existing) && !existing.IsGone(now))
             return Refusal(RelayCodes.RoomNameTaken, "There is a room of that name already.");
@@ -152,7 +153,7 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
             return Refusal(RelayCodes.Malformed, "Properties are short names with numbers or short texts.");
         if (request.LobbyProperties is { } shown && !Array.TrueForAll(shown, IsPropertyName))
             return Refusal(RelayCodes.Malformed, "Lobby properties are short names.");
-        var room = new RelayRoom(request.Room!, request.Lobby ?? "default", now)
+        var room = new RelayRoom(request.Room!, request.Lobby ?? "default", request.Version, now)
         {
             Visible = request.Visible ?? true,
             EmptyLifeMs = Math.Clamp(request.EmptyLifeMs ?? RelayRoom.DefaultEmptyLifeMs, 0, LongestEmptyLifeMs),
@@ -172,12 +173,14 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
 
     private RelayEvent? Join(RelayPeer peer, RelayRequest request, long now)
     {
-        if (!IsName(request.Room))
+        if (!IsName(request.Room) || !IsVersion(request.Version))
             return Refusal(RelayCodes.Malformed, "A room needs a name.");
         if (!rooms.TryGetValue(request.Room!, out var room) || room.IsGone(now))
             return request.CreateIfMissing
                 ? Create(peer, request with { Visible = request.Visible ?? false }, now)
                 : JoinFailure(RelayCodes.RoomDoesNotExist, "The room does not exist.");
+        if (room.Version != request.Version)
+            return JoinFailure(RelayCodes.RoomDoesNotExist, "The room does not exist for this version of the game.");
         if (room.Players.Contains(peer))
             return null;
         if (room.IsFull)
@@ -422,15 +425,20 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
 
     private static bool IsPropertyName(string name) => PropertyPattern().IsMatch(name);
 
-    [GeneratedRegex(@"^[A-Za-z0-9_.\-]{1,128}$")]
+    private static bool IsVersion(string? version) => version is null || VersionPattern().IsMatch(version);
+
+    [GeneratedRegex(@"^[A-Za-z0-9_.\-]{1,128}\z")]
     private static partial Regex NamePattern();
 
-    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9]{0,31}$")]
+    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9]{0,31}\z")]
     private static partial Regex PropertyPattern();
 
-    [GeneratedRegex(@"^[A-Za-z0-9_\-]{0,64}$")]
+    [GeneratedRegex(@"^[A-Za-z0-9_\-]{0,64}\z")]
     private static partial Regex TextValuePattern();
 
-    [GeneratedRegex(@"^[A-Za-z]{1,64}$")]
+    [GeneratedRegex(@"^[A-Za-z]{1,64}\z")]
     private static partial Regex MethodPattern();
+
+    [GeneratedRegex(@"^[ -~]{1,64}\z")]
+    private static partial Regex VersionPattern();
 }

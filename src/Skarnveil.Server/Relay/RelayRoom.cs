@@ -1,7 +1,7 @@
 namespace Skarnveil.Server.Relay;
 
 /// <summary>A room of the relay: at most two players, who hear every call made in it.</summary>
-internal sealed class RelayRoom(string name, string lobby, long createdAt)
+internal sealed class RelayRoom(string name, string lobby, string? version, long createdAt)
 {
     public const int MostPlayers = 2;
     public const int DefaultEmptyLifeMs = 30_000;
@@ -11,6 +11,9 @@ internal sealed class RelayRoom(string name, string lobby, long createdAt)
 
     public string Name { get; } = name;
     public string Lobby { get; } = lobby;
+
+    /// <summary>The game version of its maker; a game of another version finds no room of this name.</summary>
+    public string? Version { get; } = version;
     public long CreatedAt { get; } = createdAt;
     public bool Visible { get; set; }
     public int EmptyLifeMs { get; set; } = DefaultEmptyLifeMs;

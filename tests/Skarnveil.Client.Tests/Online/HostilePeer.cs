@@ -15,8 +15,12 @@ internal sealed class HostilePeer : IDisposable
 
     private readonly IRelayConnection connection;
 
-    public HostilePeer(TestServer server)
+    private readonly string version;
+
+    /// <param name="version">The version of the game that the peer says that it is.</param>
+    public HostilePeer(TestServer server, string version)
     {
+        this.version = version;
         Caller = new ServerCaller(server);
         Caller.SignIn().Outcome();
         Id = Caller.Login.PlayerId;
@@ -51,6 +55,7 @@ internal sealed class HostilePeer : IDisposable
             {
                 Op = RelayOp.Create,
                 Lobby = RankedLobby,
+                Version = version,
                 Room = $"EventRoom_{Id}_1",
                 Properties = new()
                 {
@@ -65,7 +70,15 @@ internal sealed class HostilePeer : IDisposable
             }
         );
 
-    public void JoinRandomRankedRoom() => Send(new RelayRequest { Op = RelayOp.JoinRandom, Lobby = RankedLobby });
+    public void JoinRandomRankedRoom() =>
+        Send(
+            new RelayRequest
+            {
+                Op = RelayOp.JoinRandom,
+                Lobby = RankedLobby,
+                Version = version,
+            }
+        );
 
     public static string Deck() =>
         RelayJson.Write(

@@ -30,7 +30,8 @@ public sealed class HostilePeerTests : IDisposable
     private readonly SignedInClient honest = new();
     private readonly HostilePeer hostile;
 
-    public HostilePeerTests() => hostile = new HostilePeer(honest.Server);
+    public HostilePeerTests() =>
+        hostile = new HostilePeer(honest.Server, honest.Player.gameVersionWithEnviromentAndBundles);
 
     public static TheoryData<int, int[]> BadNumbers =>
         new()
@@ -65,6 +66,31 @@ public sealed class HostilePeerTests : IDisposable
         Assert.DoesNotContain(hostile.Calls("RpcReceiveDeckData"), call => call.Sender == honest.Player.backendId);
         Assert.IsNotType<ArenaScene>(honest.Client.Host.Scenes.Current);
         honest.Client.Click("MainMenu/General/OK");
+    }
+
+    [Fact]
+    public void A_game_of_another_version_is_never_met_and_the_search_makes_a_room_of_its_own()
+    {
+        using var other = new HostilePeer(honest.Server, "0.9.0 (1) LIVE - 1");
+        other.CreateRankedRoom();
+        Run(
+            () =>
+            {
+                other.Listen();
+                return other.Heard.Any(heard => heard.Kind == RelayEventKind.JoinedRoom);
+            },
+            "the other version's room"
+        );
+
+        Search();
+        Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
+        other.Listen();
+
+        Assert.NotEqual($"EventRoom_{other.Id}_1", NetworkCustomManager.Instance!.CurrentRoom);
+        Assert.DoesNotContain(other.Heard, heard => heard.Kind == RelayEventKind.PlayerJoined);
+        // A game of the same version finds the room that the search made.
+        hostile.JoinRandomRankedRoom();
+        Run(() => hostile.Calls("RpcReceiveStartGame").Any(), "the start");
     }
 
     [Fact]

@@ -196,6 +196,35 @@ public sealed class RelayTests : Contract
                 RelayCodes.Malformed
             ),
             (new() { Op = RelayOp.SetRoom, Properties = Numbered(16) }, RelayCodes.Malformed),
+            (JoinRandom("") with { Version = new string('1', 65) }, RelayCodes.Malformed),
+            // A line break at the end is no letter either.
+            (
+                new()
+                {
+                    Op = RelayOp.Create,
+                    Room = "EventRoom_n\n",
+                    Lobby = Lobby,
+                },
+                RelayCodes.Malformed
+            ),
+            (
+                new()
+                {
+                    Op = RelayOp.SetRoom,
+                    Properties = new() { ["C2"] = "abc\n" },
+                },
+                RelayCodes.Malformed
+            ),
+            (new() { Op = RelayOp.Call, Method = "Still\n" }, RelayCodes.Malformed),
+            (
+                new()
+                {
+                    Op = RelayOp.Join,
+                    Room = "EventRoom_x",
+                    Version = "1.0\n",
+                },
+                RelayCodes.Malformed
+            ),
         };
         foreach (var (request, code) in cases)
         {
@@ -286,6 +315,34 @@ public sealed class RelayTests : Contract
         }
         seeker.Send(new RelayRequest { Op = RelayOp.JoinRandom, Lobby = "OtherEventRoom" });
         await seeker.Expect(RelayEventKind.RandomJoinFailed);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_game_finds_only_rooms_made_by_games_of_its_own_version(Way way)
+    {
+        await Start(way);
+        using var host = await Line();
+        host.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Create,
+                Room = "EventRoom_v",
+                Lobby = Lobby,
+                Version = "1.2.0 (3) LIVE - 4",
+            }
+        );
+        await host.Expect(RelayEventKind.JoinedRoom);
+        using var seeker = await Line();
+
+        seeker.Send(JoinRandom("") with { Version = "1.1.0 (3) LIVE - 4" });
+        await seeker.Expect(RelayEventKind.RandomJoinFailed);
+        seeker.Send(JoinRandom(""));
+        await seeker.Expect(RelayEventKind.RandomJoinFailed);
+        seeker.Send(new RelayRequest { Op = RelayOp.Join, Room = "EventRoom_v" });
+        Assert.Equal(RelayCodes.RoomDoesNotExist, (await seeker.Expect(RelayEventKind.JoinFailed)).Code);
+
+        seeker.Send(JoinRandom("") with { Version = "1.2.0 (3) LIVE - 4" });
+        Assert.Equal("EventRoom_v", (await seeker.Expect(RelayEventKind.JoinedRoom)).Room);
     }
 
     [Theory, MemberData(nameof(Ways))]

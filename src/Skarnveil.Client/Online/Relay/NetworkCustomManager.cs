@@ -64,6 +64,9 @@ public sealed class NetworkCustomManager : Component
     /// <summary>A game without a relay plays only against the computer.</summary>
     public bool HasRelay => Host.Scope.Find<IRelayTransport>() is not null;
 
+    /// <summary>Games meet only games of their own version, which the server's record of versions may group.</summary>
+    private static string GameVersion => PlayerDataManager.singletonManager.gameVersionWithEnviromentAndBundles;
+
     public bool IsConnected => Status is ConnectionStatus.connected or ConnectionStatus.inRoom;
 
     // TODO: the battle's connection indicator.
@@ -114,6 +117,7 @@ public sealed class NetworkCustomManager : Component
             new RelayRequest
             {
                 Op = RelayOp.JoinRandom,
+                Version = GameVersion,
                 Lobby = lobby,
                 Filter = filter,
             },
@@ -125,6 +129,7 @@ public sealed class NetworkCustomManager : Component
             new RelayRequest
             {
                 Op = RelayOp.Create,
+                Version = GameVersion,
                 Lobby = lobby,
                 Room = roomName,
                 Properties = properties,
@@ -140,6 +145,7 @@ public sealed class NetworkCustomManager : Component
             new RelayRequest
             {
                 Op = RelayOp.Join,
+                Version = GameVersion,
                 Room = roomName,
                 CreateIfMissing = true,
                 Visible = false,
@@ -154,7 +160,15 @@ public sealed class NetworkCustomManager : Component
     public void DoRejoinSavedRoom()
     {
         if (battleRoomName is { } room)
-            Send(new RelayRequest { Op = RelayOp.Join, Room = room }, ConnectionStatus.changing);
+            Send(
+                new RelayRequest
+                {
+                    Op = RelayOp.Join,
+                    Room = room,
+                    Version = GameVersion,
+                },
+                ConnectionStatus.changing
+            );
     }
 
     /// <summary>Leaves the room; unless it is kept, it goes as soon as it is empty.</summary>
