@@ -7,6 +7,7 @@ using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Online;
+using Skarnveil.Client.Online.Battle;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Progression.Tutorials.Menu;
@@ -120,6 +121,91 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         );
         var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
         Assert.Equal(1, counted.Won + counted.Loss + counted.Draw);
+    }
+
+    [Fact]
+    public void A_connection_dropped_during_the_search_ends_it_with_a_word_and_counts_nothing()
+    {
+        host = new SignedInClient(way: Way.Embedded);
+        Search(host, Mode.Classic);
+        host.Client.Run(3);
+        Assert.NotNull(NetworkCustomManager.Instance!.CurrentRoom);
+
+        NetworkCustomManager.Instance.Disconnect();
+        host.Client.Run(3);
+
+        Assert.Equal(SearchOpponentState.inactive, MatchMakerManager.Instance.searchState);
+        Assert.Null(NetworkCustomManager.Instance.CurrentRoom);
+        Assert.True(host.Client.Shows(Localisation.Current.Get("CustomErrors/InternetUnreachable")));
+        host.Client.Click("MainMenu/General/OK");
+        var played = ((IRankedEvent)Played(Mode.Classic)).GetBaseSave();
+        Assert.Equal((false, 0), (played.matchStarted, played.numberOfMatchesLost));
+    }
+
+    [Fact]
+    public void Each_drop_of_a_battle_leaves_less_time_to_come_back_and_the_sixth_loses_at_once()
+    {
+        Meet(Way.Embedded);
+        var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        AnswerForBoth();
+        PlayUntil(() => own is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the battle");
+        // With nothing left to resolve, the other side counts down at once rather than waiting for last commands.
+        RunBoth(() => own.Runner.IsIdle && other.Runner.IsIdle, "both at rest");
+        var (ownStarts, otherStarts) = (Countdowns(host, own), Countdowns(guest, other));
+
+        for (var drop = 0; drop < 5; drop++)
+        {
+            In(host, () => NetworkCustomManager.Instance!.Disconnect());
+            RunBoth(
+                () => other.CurrentConnectionStatus == BattleManager.ConnectionStatus.WaitingForOtherPlayerToReconnect,
+                "the other side to miss the host"
+            );
+            RunBoth(
+                () =>
+                    own.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected
+                    && other.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected,
+                "both to see the other again"
+            );
+        }
+        In(host, () => NetworkCustomManager.Instance!.Disconnect());
+        RunBoth(() => own.IsOver && other.IsOver, "the end of the match");
+
+        Assert.Equal([27, 24, 21, 18, 15], ownStarts);
+        Assert.Equal([30, 27, 24, 21, 18], otherStarts.Take(5));
+        // The sixth drop loses on the host's side at once, and its return tells the other side so.
+        Assert.Equal(
+            (BattleWinner.Enemy, BattleResult.Disconnect, BattleWinner.Player),
+            (
+                own.currentMatchResult!.battleWinner,
+                own.currentMatchResult.battleResult,
+                other.currentMatchResult!.battleWinner
+            )
+        );
+        RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
+        Assert.Equal(
+            guest.Player.backendId,
+            host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!.Winner
+        );
+    }
+
+    /// <summary>The seconds that each countdown of a side begins with.</summary>
+    private static List<int> Countdowns(SignedInClient side, BattleManager battle)
+    {
+        var (starts, begun) = (new List<int>(), false);
+        battle.OnConnectionStatusChanged += (_, status) =>
+            begun |=
+                status
+                    is BattleManager.ConnectionStatus.Reconnecting
+                        or BattleManager.ConnectionStatus.WaitingForOtherPlayerToReconnect;
+        var sync = In(side, () => Arena(side)!.Components.OfType<BattleCommsManager>().Single().Sync);
+        sync.UpdateReconnectStatus += seconds =>
+        {
+            if (!begun)
+                return;
+            begun = false;
+            starts.Add(seconds);
+        };
+        return starts;
     }
 
     [Fact]

@@ -108,6 +108,16 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
     public void SuccessfulReconnection(bool isPlayerWhoReconnected)
     {
         attemptReconnect?.Stop();
+        // A game that came back only after its battle was lost by the drop says so, so that the other side, which may
+        // not have missed it at all, and the server's record of the match end it the same way.
+        if (
+            isPlayerWhoReconnected
+            && battle.currentMatchResult is { battleWinner: BattleWinner.Enemy, battleResult: BattleResult.Disconnect }
+        )
+        {
+            comms.SendForfeit();
+            return;
+        }
         if (!isPlayerWhoReconnected)
         {
             forfeitDisconnectedEnemy?.Stop();
