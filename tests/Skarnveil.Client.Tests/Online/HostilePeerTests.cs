@@ -307,8 +307,11 @@ public sealed class HostilePeerTests : IDisposable
         var stranger = new ServerCaller(honest.Server);
         stranger.SignIn().Outcome();
         stranger.Run<ResultObject>(ScriptNames.MatchCancelledByEnemy, claim).Outcome();
+        // Nor can the other side call the match off by saying that the honest one is in the wrong room.
+        hostile.Call("RpcReceiveWrongRoom");
         Run(() => false, "nothing", seconds: 2, giveUp: false);
         Assert.False(battle.IsOver);
+        Assert.Equal(1, honest.Server.CountOf(ScriptNames.MatchCancelled));
 
         // The honest side tells the server once that the other claims the match, however often the other says so.
         hostile.Call("RpcReceiveEnemyDesync");
