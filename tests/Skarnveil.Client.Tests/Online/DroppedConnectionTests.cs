@@ -143,6 +143,37 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
     }
 
     [Fact]
+    public void When_both_drop_the_first_back_waits_for_the_other_and_both_play_on_in_step()
+    {
+        Meet(Way.Embedded);
+        var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        AnswerForBoth();
+        PlayUntil(() => own is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the battle");
+
+        In(guest, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 8));
+        In(host, () => NetworkCustomManager.Instance!.Disconnect());
+        RunBoth(
+            () => own.CurrentConnectionStatus == BattleManager.ConnectionStatus.WaitingForOtherPlayerToReconnect,
+            "the host back in a room without the guest"
+        );
+        RunBoth(
+            () =>
+                own.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected
+                && other.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected,
+            "both to see the other again"
+        );
+        PlayUntil(() => own.IsOver && other.IsOver, "the end of the match");
+
+        Assert.Equal(Mirror(own.currentMatchResult!.battleWinner), other.currentMatchResult!.battleWinner);
+        Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
+        RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
+        Assert.Equal(
+            VerdictReason.Played,
+            host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!.Reason
+        );
+    }
+
+    [Fact]
     public void Each_drop_of_a_battle_leaves_less_time_to_come_back_and_the_sixth_loses_at_once()
     {
         Meet(Way.Embedded);
