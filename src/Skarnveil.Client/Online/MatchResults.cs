@@ -77,6 +77,13 @@ public static class MatchResults
         var boards = LeaderboardManager.Instance;
         boards.LocalScore(played is IFastModeEvent ? "MaxFastRating" : "MaxRating", save.currentRating);
         boards.LocalScore(season.LeaderboardKey, save.currentRating, LeaderboardScoringMode.SetValue);
+        // A legend of the second system is rated with each army as well, which its searches and its screen show.
+        if (played is RankedV2Event && answer.EndMatchData.ArmyScores.Count > 0)
+        {
+            var own = boards.GetCachedLeaderboard(season.LeaderboardKey).currentEntry ??=
+                LeaderboardManager.MakePlayerEntry(save.currentRating);
+            (own.armyScores, own.highestScores) = (answer.EndMatchData.ArmyScores, answer.EndMatchData.HighestScores);
+        }
     }
 
     private static void AfterRelayed(Action then)

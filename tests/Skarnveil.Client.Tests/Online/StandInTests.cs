@@ -112,6 +112,30 @@ public sealed class StandInTests : IDisposable
         Assert.Equal((0, 1, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
     }
 
+    [Fact]
+    public void A_legend_of_the_second_system_finds_the_servers_rating_of_the_army_played_on_its_board()
+    {
+        using var server = Visits.SecondSystemServer(legendFrom: 0);
+        using var legend = new SignedInClient(server: server);
+        var season = Assert.IsType<RankedV2Event>(Visits.In(legend, IRankedEvent.GetActiveEvent));
+        var army = season.GetEventDeck()!.Army;
+        Assert.True(season.IsLegendaryElo);
+
+        Visits.In(legend, season.StartMatch);
+        legend.Client.RunUntil(() => legend.Client.Host.Root.FindAll<ArenaScene>().Any(), 60);
+        var battle = legend.Client.Find<ArenaScene>().Battle;
+        legend.Client.RunUntil(() => battle.battleStage == BattleStage.MatchProper && battle.Runner.IsIdle, 60);
+        Visits.In(legend, battle.ClickExitBattle);
+        legend.Client.RunUntil(() => server.CountOf(CloudHandle.OnRankedV2MatchFinished) == 1, 60);
+        legend.Client.Run(2);
+
+        var own = Visits.In(
+            legend,
+            () => LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).currentEntry
+        );
+        Assert.Equal(0, own?.GetScoreByArmy(army, fallback: -1));
+    }
+
     /// <summary>A battle against a stand-in, as the rooms see it: it only hears what they tell it.</summary>
     private sealed class HeardBattle : IBattleRoomListener
     {

@@ -57,12 +57,20 @@ internal static class Visits
     }
 
     /// <summary>A server whose classic seasons are of the second ranked system.</summary>
-    public static TestServer SecondSystemServer() =>
+    /// <param name="legendFrom">The seasons' legendary rating, when not the shipped one.</param>
+    public static TestServer SecondSystemServer(int? legendFrom = null) =>
         new(
             new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
             content: TestServer.Replacing(
                 "server/events/GameModes.json",
-                text => text.Replace("\"$type\": \"RankedV3Data\"", "\"$type\": \"RankedV2Data\"")
+                text =>
+                    text.Replace("\"$type\": \"RankedV3Data\"", "\"$type\": \"RankedV2Data\"")
+                        .Replace(
+                            "\"eventId\": \"RankedClassic\",",
+                            legendFrom is { } from
+                                ? $"\"eventId\": \"RankedClassic\", \"legendaryElo\": {from},"
+                                : "\"eventId\": \"RankedClassic\","
+                        )
             )
         );
 }

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Skarnveil.Core.Content;
+using Skarnveil.Protocol.Leaderboards;
 
 namespace Skarnveil.Server.Tests.Scripts;
 
@@ -76,6 +77,49 @@ public sealed class SeasonTests : Contract
             new { eventId = "RankedClassic1" }
         );
         Assert.Equal(100, paid.Rewards.Where(reward => reward.ItemId == Gold).Sum(reward => reward.quantity));
+    }
+
+    [Fact]
+    public async Task A_legend_of_a_second_system_season_is_rated_with_the_army_played_from_the_legendary_rating()
+    {
+        // A low legendary rating, so that the first win makes the player a legend, and no shield against losses. A
+        // legend's first wins with an army earn its bonus of 20.
+        var shipped = ContentFolder.Shipped.ReadText("server/events/GameModes.json");
+        var player = await Join(
+            Way.Embedded,
+            content: ContentWith(
+                "server/events/GameModes.json",
+                shipped
+                    .Replace("\"$type\": \"RankedV3Data\"", "\"$type\": \"RankedV2Data\"")
+                    .Replace(
+                        "\"eventId\": \"RankedClassic\",",
+                        "\"eventId\": \"RankedClassic\", \"legendaryElo\": 20, \"lossShieldCount\": 0,"
+                    )
+            )
+        );
+        Task<OnlineMatchResult> Play(bool won) =>
+            PlayStandIn(
+                player,
+                won,
+                "RankedClassic1",
+                PlayModes.Classic,
+                CloudHandle.OnRankedV2MatchFound,
+                CloudHandle.OnRankedV2MatchFinished
+            );
+
+        // Not yet a legend when it began, the first match rates no army.
+        Assert.Empty((await Play(won: true)).EndMatchData.ArmyScores);
+        var won = (await Play(won: true)).EndMatchData;
+        var army = Assert.Single(won.ArmyScores).Key;
+        Assert.Equal((80, 70, 70), (won.NewRating, won.ArmyScores[army], won.HighestScores[army]));
+        var lost = (await Play(won: false)).EndMatchData;
+        Assert.Equal((60, 50, 70), (lost.NewRating, lost.ArmyScores[army], lost.HighestScores[army]));
+
+        var board = await player.Run<LeaderboardResult>(
+            CloudHandle.GetLeaderboard,
+            new { leaderboardKey = "ClassicSeason1" }
+        );
+        Assert.Equal((50, 70), (board.currentEntry!.GetScoreByTeam(army), board.currentEntry.highestScores[army]));
     }
 
     [Theory, MemberData(nameof(Ways))]

@@ -1,4 +1,5 @@
 using Skarnveil.Protocol.Leaderboards;
+using Skarnveil.Server.Scripts.Matches.Online;
 
 namespace Skarnveil.Server.Scripts.Events;
 
@@ -27,9 +28,11 @@ internal static class LeaderboardScripts
                 AvatarUrl = player.Account.AvatarUrl,
                 Position = -1,
             };
+        var entry = ToEntry(own);
+        (entry.armyScores, entry.highestScores) = LegendArmyScores.Of(player, board.leaderboardKey);
         return new()
         {
-            currentEntry = ToEntry(own),
+            currentEntry = entry,
             entries = [.. player.Transaction.ListRanking(board.leaderboardKey, 0, count).Select(ToEntry)],
             fetchTime = player.Now,
         };

@@ -257,8 +257,14 @@ internal static class OnlineMatchScripts
         (save.currentRating, save.currentStreak) = (change.Rating, change.Streak);
         Score(player, board, change.Rating);
         Score(player, highest, change.Rating);
+        var (armyScores, highestScores) =
+            data is RankedV2Data second && isLegendary && verdict != MatchVerdict.Cancelled && sides.Own is not null
+                ? LegendArmyScores.Count(player, second, army, change.Earned)
+                : ([], []);
         return new()
         {
+            ArmyScores = armyScores,
+            HighestScores = highestScores,
             NewRating = change.Rating,
             EarnedRating = change.Earned,
             EarnedSeals = change.EarnedSeals,
