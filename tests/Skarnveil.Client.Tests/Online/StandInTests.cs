@@ -95,13 +95,7 @@ public sealed class StandInTests : IDisposable
         using var second = new SignedInClient(server: server);
         var season = Assert.IsType<RankedV2Event>(Visits.In(second, IRankedEvent.GetActiveEvent));
 
-        Visits.In(second, season.StartMatch);
-        second.Client.RunUntil(() => second.Client.Host.Root.FindAll<ArenaScene>().Any(), 60);
-        var battle = second.Client.Find<ArenaScene>().Battle;
-        second.Client.RunUntil(() => battle.battleStage == BattleStage.MatchProper && battle.Runner.IsIdle, 60);
-        Visits.In(second, battle.ClickExitBattle);
-        second.Client.RunUntil(() => server.CountOf(CloudHandle.OnRankedV2MatchFinished) == 1, 60);
-        second.Client.Run(2);
+        GiveUpASecondSystemBattle(second, season, server);
 
         Assert.Equal(1, server.CountOf(CloudHandle.OnRankedV2MatchFound));
         Assert.Equal(
@@ -121,19 +115,25 @@ public sealed class StandInTests : IDisposable
         var army = season.GetEventDeck()!.Army;
         Assert.True(season.IsLegendaryElo);
 
-        Visits.In(legend, season.StartMatch);
-        legend.Client.RunUntil(() => legend.Client.Host.Root.FindAll<ArenaScene>().Any(), 60);
-        var battle = legend.Client.Find<ArenaScene>().Battle;
-        legend.Client.RunUntil(() => battle.battleStage == BattleStage.MatchProper && battle.Runner.IsIdle, 60);
-        Visits.In(legend, battle.ClickExitBattle);
-        legend.Client.RunUntil(() => server.CountOf(CloudHandle.OnRankedV2MatchFinished) == 1, 60);
-        legend.Client.Run(2);
+        GiveUpASecondSystemBattle(legend, season, server);
 
         var own = Visits.In(
             legend,
             () => LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).currentEntry
         );
         Assert.Equal(0, own?.GetScoreByArmy(army, fallback: -1));
+    }
+
+    /// <summary>Starts a battle of the season, which meets the stand-in, gives it up at once and waits for its report.</summary>
+    private static void GiveUpASecondSystemBattle(SignedInClient side, RankedV2Event season, TestServer server)
+    {
+        Visits.In(side, season.StartMatch);
+        side.Client.RunUntil(() => side.Client.Host.Root.FindAll<ArenaScene>().Any(), 60);
+        var battle = side.Client.Find<ArenaScene>().Battle;
+        side.Client.RunUntil(() => battle.battleStage == BattleStage.MatchProper && battle.Runner.IsIdle, 60);
+        Visits.In(side, battle.ClickExitBattle);
+        side.Client.RunUntil(() => server.CountOf(CloudHandle.OnRankedV2MatchFinished) == 1, 60);
+        side.Client.Run(2);
     }
 
     /// <summary>A battle against a stand-in, as the rooms see it: it only hears what they tell it.</summary>
