@@ -2,6 +2,7 @@ using Skarnveil.Client.Account;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Menu;
 using Skarnveil.Client.Menu.BattleLog;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Menu.Ranked;
@@ -146,6 +147,23 @@ public sealed class RankedWindowTests : IDisposable
         WindowsManager.Instance.OpenWindow<RankedEventWindow>(current);
         Client.Run(1);
         Assert.False(Assert.IsType<RankedEventWindow>(WindowsManager.Instance.CurrentWindow).FactionScore.Active);
+    }
+
+    [Fact]
+    public void The_first_kind_of_screen_closes_and_says_why_for_a_player_without_a_deck_of_its_mode()
+    {
+        var season = SampleEvents.FirstGenerationSeason(IRankedEvent.GetActiveEvent()!, rating: 300);
+        foreach (var deck in AssetLocator.GetAssets<CardDeck>().Where(deck => deck.GameMode == PlayModes.Classic))
+            InventoryManager.Instance.Remove(deck, 1);
+        Client.Run(1);
+        Assert.Null(season.GetEventDeck());
+
+        season.OpenWindow();
+        Client.Run(1);
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<RankedEventWindow>());
+        Assert.True(Client.Shows("You need a deck of your own for this season. Build one in your collection."));
+        Client.Follow("MainMenu/General/OK");
+        Assert.IsType<MainMenuWindow>(WindowsManager.Instance.CurrentWindow);
     }
 
     [Theory]
