@@ -5,9 +5,11 @@ using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Campaigns;
+using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Guidance;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
@@ -104,6 +106,39 @@ public sealed class MenuTutorialTests : IDisposable
                     );
             }
         }
+    }
+
+    [Fact]
+    public void The_hand_on_a_campaign_node_s_unlock_button_leaves_its_price_to_be_read()
+    {
+        var client = game.Client;
+        using var visit = client.Host.Enter();
+        var tutorial = FlowTutorialManager.Instance!;
+        var pointer = client
+            .Host.Scope.Get<MenuTutorialContent>()
+            .stages.Single(stage => stage.kind == MenuTutorialStageKind.GetCampaignNode)
+            .pointers["claimRewardNodeButton"];
+
+        client.Click("MainMenu/Navigation/Rewards");
+        client.Run(0.5);
+        client.Click(MainMenuRewardsWindow.CampaignTabName);
+        client.Run(0.5);
+        var tab = WindowsManager.Instance.GetOpenWindow<MainMenuRewardsWindow>()!.GetTab<CampaignWindowTab>()!;
+        // The node that the tutorial buys, which no regular player has bought.
+        client.Click(tab.GetTutorialTrackArmyNode(2)!);
+        client.Run(0.5);
+        tutorial.AddPointer(pointer.ToData());
+        client.Run(0.5);
+
+        var hand = tutorial.ShownPointer!;
+        var button = hand.Parent!;
+        var price = button.FindAll<TolvaneText>().Single(text => TutorialHand.IsShown(text) && text.Text.Length > 0);
+        var priceEnd = button.ToLocal(price.ToWorld(new Vector3(price.Bounds.Max.X, price.Bounds.Centre.Y, 0))).X;
+        // The tip stands on its point and the hand hangs below and to the right of it.
+        Assert.True(
+            hand.LocalPosition.X > priceEnd,
+            $"The hand at {hand.LocalPosition.X} covers the price, which ends at {priceEnd}."
+        );
     }
 
     /// <summary>Opens the window in which a stage points at the button of that name, as the player gets there.</summary>
