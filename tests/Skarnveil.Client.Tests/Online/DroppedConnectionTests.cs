@@ -156,12 +156,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
             () => own.CurrentConnectionStatus == BattleManager.ConnectionStatus.WaitingForOtherPlayerToReconnect,
             "the host back in a room without the guest"
         );
-        RunBoth(
-            () =>
-                own.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected
-                && other.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected,
-            "both to see the other again"
-        );
+        RunUntilBothConnected(own, other);
         PlayUntil(() => own.IsOver && other.IsOver, "the end of the match");
 
         Assert.Equal(Mirror(own.currentMatchResult!.battleWinner), other.currentMatchResult!.battleWinner);
@@ -191,12 +186,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
                 () => other.CurrentConnectionStatus == BattleManager.ConnectionStatus.WaitingForOtherPlayerToReconnect,
                 "the other side to miss the host"
             );
-            RunBoth(
-                () =>
-                    own.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected
-                    && other.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected,
-                "both to see the other again"
-            );
+            RunUntilBothConnected(own, other);
         }
         In(host, () => NetworkCustomManager.Instance!.Disconnect());
         RunBoth(() => own.IsOver && other.IsOver, "the end of the match");

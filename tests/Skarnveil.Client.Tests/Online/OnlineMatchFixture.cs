@@ -185,6 +185,14 @@ public abstract class OnlineMatchFixture : IDisposable
 
     protected static ArenaScene? Arena(SignedInClient side) => side.Client.Host.Scenes.Current as ArenaScene;
 
+    protected void RunUntilBothConnected(BattleManager own, BattleManager other) =>
+        RunBoth(
+            () =>
+                own.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected
+                && other.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected,
+            "both to see the other again"
+        );
+
     protected void RunBoth(Func<bool> condition, string awaited, double seconds = 120)
     {
         for (var frame = 0; !condition(); frame++)
