@@ -2,6 +2,8 @@ using Microsoft.Extensions.Time.Testing;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Core.Signals;
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Decks;
@@ -59,8 +61,15 @@ public abstract class Contract : IAsyncDisposable
             opponentID = "AI",
         };
 
-    /// <summary>Starts a match on the server and plays it, and gives the report that names it, with its record.</summary>
-    protected static async Task<PracticeMatchReport> Started(ServerCaller player, PracticeMatchReport report)
+    /// <summary>
+    /// Starts a match on the server and plays it, and gives the report that names it, with its record. The battle raises
+    /// its signals on <paramref name="signals"/>, as on the player's device.
+    /// </summary>
+    protected static async Task<PracticeMatchReport> Started(
+        ServerCaller player,
+        PracticeMatchReport report,
+        SignalBus? signals = null
+    )
     {
         var start = await player.Run<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, Practice(report.eventId));
         report.matchId = start.matchId;
@@ -73,7 +82,8 @@ public abstract class Contract : IAsyncDisposable
             SmallGame.Content,
             start,
             rules,
-            givesUp: report.hasWon == 1 ? null : _ => true
+            givesUp: report.hasWon == 1 ? null : _ => true,
+            signals
         );
         Assert.Equal(report.hasWon == 1 ? BattleWinner.Player : BattleWinner.Enemy, ending.battleWinner);
         report.record = record;
@@ -94,6 +104,19 @@ public abstract class Contract : IAsyncDisposable
 
     /// <summary>A win of a match that the server started.</summary>
     protected static Task<PracticeMatchReport> StartedWin(ServerCaller player) => Started(player, Win());
+
+    /// <summary>A win of a match that the server started, and how far it moved each challenge as a device counts it.</summary>
+    protected static async Task<(PracticeMatchReport Win, int[] Moved)> CountedWin(
+        ServerCaller player,
+        params MissionChallenge[] challenges
+    )
+    {
+        var signals = new SignalBus(NullLog.Instance);
+        var moved = new int[challenges.Length];
+        foreach (var (index, challenge) in challenges.Index())
+            _ = challenge.Follow(signals, amount => moved[index] += amount);
+        return (await Started(player, Win(), signals), moved);
+    }
 
     protected static int Owned(UserInfo info, string id) =>
         info.Inventory.SingleOrDefault(stack => stack.ItemId == id)?.RemainingUses

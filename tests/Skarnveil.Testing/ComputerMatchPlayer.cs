@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Skarnveil.Core.Content;
+using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
@@ -26,16 +27,17 @@ public static class ComputerMatchPlayer
 
     /// <summary>
     /// The player's side plays the computer's own choices, and gives up once <paramref name="givesUp"/> says so. The
-    /// record is what the game would send.
+    /// record is what the game would send; the battle raises its signals on <paramref name="signals"/>, as on a device.
     /// </summary>
     public static (ComputerMatchRecord Record, BattleEnding Ending) Play(
         GameContent content,
         ComputerMatchStart start,
         GameplayVariablesData rules,
-        Func<BattleManager, bool>? givesUp = null
+        Func<BattleManager, bool>? givesUp = null,
+        SignalBus? signals = null
     )
     {
-        var (match, battle) = Begin(content, start, rules);
+        var (match, battle) = Begin(content, start, rules, signals: signals);
         for (var commands = 0; !battle.IsOver; commands++)
         {
             if (commands == MostCommands)
@@ -56,7 +58,8 @@ public static class ComputerMatchPlayer
         GameContent content,
         ComputerMatchStart start,
         GameplayVariablesData rules,
-        IPlayerChoices? choices = null
+        IPlayerChoices? choices = null,
+        SignalBus? signals = null
     )
     {
         var match = new MatchData(start.playMode)
@@ -71,6 +74,7 @@ public static class ComputerMatchPlayer
         {
             LocalRandom = match.StartComputerRandom()!,
             Choices = choices,
+            Signals = signals,
         };
         battle.Start();
         battle.Advance();

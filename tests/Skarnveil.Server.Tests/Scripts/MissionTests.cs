@@ -90,11 +90,10 @@ public sealed class MissionTests : Contract
         var unearned = await Update(player, forged);
         Assert.Equal(0, unearned.GetProgressFor(slot.challengeId)!.currentValue);
 
-        var wins = await StartedWin(player);
-        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, wins);
-        var challenge = Config.Find(slot.challengeId)!;
+        var (win, moved) = await CountedWin(player, Config.Find(slot.challengeId)!);
+        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win);
         var earned = await Update(player, forged);
-        Assert.Equal(Math.Min(50, challenge.MostPerMatch), earned.GetProgressFor(slot.challengeId)!.currentValue);
+        Assert.Equal(Math.Min(50, moved[0]), earned.GetProgressFor(slot.challengeId)!.currentValue);
         var again = await Update(player, forged);
         Assert.Equal(
             earned.GetProgressFor(slot.challengeId)!.currentValue,

@@ -359,7 +359,10 @@ internal sealed class ServerBenchmark : IBenchmark
             }
         );
 
-    /// <summary>The server's replay of a finished battle against the computer, which the player played to its end.</summary>
+    /// <summary>
+    /// The server's replay of a finished battle against the computer, which the player played to its end, with its count
+    /// of the battle challenges.
+    /// </summary>
     private static async Task<Measure> ComputerReplays(
         ServerContent content,
         ServerCaller player,
@@ -378,7 +381,7 @@ internal sealed class ServerBenchmark : IBenchmark
             var (record, _) = ComputerMatchPlayer.Play(content.Game, start, rules);
             var started = new StartedMatch { start = start, rules = rules };
             var watch = Stopwatch.StartNew();
-            var replay = ComputerVerdict.Replay(content, player.Login.PlayerId, started, record);
+            var (replay, _) = ComputerVerdict.Replay(content, player.Login.PlayerId, started, record);
             times.Add(watch.Elapsed.TotalMilliseconds);
             // A replay that stops at a fault would be quick, and measure nothing.
             if (replay.Ending is null)

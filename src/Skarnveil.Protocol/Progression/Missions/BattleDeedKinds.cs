@@ -8,8 +8,6 @@ public sealed class AddSabotageCard : BattleChallenge<AddSabotageCardSignal>
 {
     public override CardArmy Army => CardArmy.Brindmaws;
 
-    public override int MostPerMatch => 30;
-
     protected override int Count(AddSabotageCardSignal signal) => signal.IsPlayer ? 0 : 1;
 }
 
@@ -17,8 +15,6 @@ public sealed class AddSabotageCard : BattleChallenge<AddSabotageCardSignal>
 public sealed class CreateSecret : BattleChallenge<CreateSecretSignal>
 {
     public override CardArmy Army => CardArmy.Nyrolith;
-
-    public override int MostPerMatch => 30;
 
     protected override int Count(CreateSecretSignal signal) => signal.IsPlayer ? 1 : 0;
 }
@@ -28,8 +24,6 @@ public sealed class CollectFaith : BattleChallenge<CollectFaithSignal>
 {
     public override CardArmy Army => CardArmy.Calvessa;
 
-    public override int MostPerMatch => 200;
-
     protected override int Count(CollectFaithSignal signal) => signal.IsPlayer ? signal.Amount : 0;
 }
 
@@ -37,8 +31,6 @@ public sealed class CollectFaith : BattleChallenge<CollectFaithSignal>
 public sealed class CollectEchoStone : BattleChallenge<CollectEchoStoneSignal>
 {
     public bool cairnsOnly;
-
-    public override int MostPerMatch => 200;
 
     protected override int Count(CollectEchoStoneSignal signal) =>
         signal.IsPlayer && (!cairnsOnly || signal.FromCairn) ? signal.Amount : 0;
@@ -49,8 +41,6 @@ public sealed class UnitReanimated : BattleChallenge<UnitReanimatedSignal>
 {
     public override CardArmy Army => CardArmy.Oskaruun;
 
-    public override int MostPerMatch => 30;
-
     protected override int Count(UnitReanimatedSignal signal) => signal.troop.isPlayer ? 1 : 0;
 }
 
@@ -58,8 +48,6 @@ public sealed class UnitReanimated : BattleChallenge<UnitReanimatedSignal>
 public sealed class UnitSwarmCount : BattleChallenge<UnitSwarmSignal>
 {
     public override CardArmy Army => CardArmy.Zorvanthe;
-
-    public override int MostPerMatch => 30;
 
     protected override int Count(UnitSwarmSignal signal) => signal.PlayedTroop.isPlayer ? 1 : 0;
 }
@@ -70,8 +58,6 @@ public sealed class EnergySpent : BattleChallenge<EnergySpentSignal>
     public ChallengeComparison costCondition = ChallengeComparison.HigherOrEqual;
     public int costValue;
     public EnergyCostType costType = EnergyCostType.CardCost;
-
-    public override int MostPerMatch => 300;
 
     protected override int Count(EnergySpentSignal signal) =>
         signal.IsPlayer && costCondition.Compare(signal.Cost, costValue) && (costType & signal.Type) != 0
@@ -101,8 +87,6 @@ public sealed class TriggerAbility : BattleChallenge<TriggerAbilitySignal>
             AbilityTrigger.Ferocity or AbilityTrigger.TriggeredFerocity => CardArmy.Haskervin,
             _ => CardArmy.Neutral,
         };
-
-    public override int MostPerMatch => 60;
 
     protected override int Count(TriggerAbilitySignal signal) =>
         signal.IsPlayer && (anyAbilityType || signal.Ability == triggerAbility) ? 1 : 0;

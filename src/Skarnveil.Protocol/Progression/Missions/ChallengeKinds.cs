@@ -27,12 +27,12 @@ public abstract class SignalChallenge<TSignal> : MissionChallenge
     protected abstract int Count(TSignal signal);
 }
 
-/// <summary>A challenge that follows one kind of signal of a battle, and counts only the local player's side.</summary>
+/// <summary>
+/// A challenge that follows one kind of signal of a battle, and counts only the local player's side. The server counts
+/// it on its own replay of every match that it settles, from that player's side.
+/// </summary>
 public abstract class BattleChallenge<TSignal> : SignalChallenge<TSignal>
-    where TSignal : IBattleSignal
-{
-    public override int MostPerMatch => 1;
-}
+    where TSignal : IBattleSignal;
 
 /// <summary>Battles played, or won, in some modes and with a warlord of some army.</summary>
 public sealed class GamesPlayed : BattleChallenge<BattleEndSignal>
@@ -55,8 +55,6 @@ public sealed class SkullsCount : BattleChallenge<BattleEndSignal>
     public bool anyGameMode = true;
     public List<PlayModes> gameModes = [];
 
-    public override int MostPerMatch => 10;
-
     protected override int Count(BattleEndSignal signal) =>
         anyGameMode || gameModes.Contains(signal.MatchData.playMode) ? signal.SkullsCount : 0;
 }
@@ -68,8 +66,6 @@ public sealed class CardPlayedCount : BattleChallenge<CardPlayedSignal>
     public CardTypeOptions attackingType;
     public ChallengeComparison costCondition = ChallengeComparison.HigherOrEqual;
     public int costValue;
-
-    public override int MostPerMatch => 60;
 
     /// <summary>The cost held against the condition is the card's own, not what it cost this time.</summary>
     protected override int Count(CardPlayedSignal signal) =>
@@ -83,24 +79,18 @@ public sealed class CardPlayedCount : BattleChallenge<CardPlayedSignal>
 /// <summary>Cards that the player draws.</summary>
 public sealed class DrawCardCount : BattleChallenge<DrawCardSignal>
 {
-    public override int MostPerMatch => 60;
-
     protected override int Count(DrawCardSignal signal) => signal.IsPlayer ? 1 : 0;
 }
 
 /// <summary>Troops that the player's cards kill.</summary>
 public sealed class TroopsKilledCount : BattleChallenge<TroopKilledSignal>
 {
-    public override int MostPerMatch => 60;
-
     protected override int Count(TroopKilledSignal signal) => signal.killer is { isPlayer: true } ? 1 : 0;
 }
 
 /// <summary>Health that the player restores to their own troops, no more than each was missing.</summary>
 public sealed class HealAmount : BattleChallenge<HealUnitSignal>
 {
-    public override int MostPerMatch => 500;
-
     protected override int Count(HealUnitSignal signal) =>
         signal
             .Targets.Where(target => target.isPlayer)

@@ -22,8 +22,6 @@ public sealed class AttackEnemyUnit : BattleChallenge<AttackSignal>
     public List<DefinedTrait> selfTrait = [];
     public Keyword selfKeyword;
 
-    public override int MostPerMatch => 60;
-
     /// <summary>An attack that a card is made to make on its own side is no attack on an enemy, and counts for nothing.</summary>
     protected override int Count(AttackSignal signal)
     {
@@ -67,8 +65,6 @@ public sealed class DamageDeltToEnemyUnit : BattleChallenge<DamageSignal>
             ? CardArmy.QuessariEmpire
         : onlyDamageByVolley ? CardArmy.Ylvethi
         : CardArmy.Neutral;
-
-    public override int MostPerMatch => 500;
 
     /// <summary>
     /// A strike matches an attack type by the attacker's own, a tactic's hit matches Spell. Damage that the player

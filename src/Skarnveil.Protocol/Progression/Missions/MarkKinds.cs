@@ -9,8 +9,6 @@ public sealed class GiveHuntsMark : BattleChallenge<AddCardEffectSignal>
 {
     public override CardArmy Army => CardArmy.Haskervin;
 
-    public override int MostPerMatch => 30;
-
     protected override int Count(AddCardEffectSignal signal) =>
         signal.CardEffect is { originalIsPlayer: true, trait: DefinedTrait.huntMark } ? 1 : 0;
 }
@@ -21,8 +19,6 @@ public sealed class GiveMarkOfDusk : BattleChallenge<AddCardEffectSignal>
     public MarkOfDuskType markOfDuskType;
 
     public override CardArmy Army => CardArmy.Jharrokai;
-
-    public override int MostPerMatch => 60;
 
     /// <summary>
     /// A mark comes as the effect that gives its trait, which names the mark drawn, so a random mark counts as the one

@@ -56,31 +56,11 @@ public sealed record CompleteCampaignSignal(CampaignEventData Campaign) : ISigna
 /// <summary>A mission's challenge was collected to its end.</summary>
 public sealed record MissionCompleteSignal(MissionData Mission, MissionChallenge Challenge) : ISignal;
 
-/// <summary>What the server counts by itself, and holds the uploads of a challenge to.</summary>
-public enum ChallengeTally
-{
-    /// <summary>The matches that it settled, each worth at most the challenge's <c>MostPerMatch</c>.</summary>
-    SettledMatches = 0,
-
-    /// <summary>The same signal, raised where the server does the deed, and counted by the same rule.</summary>
-    ServerDeeds = 1,
-}
-
-/// <summary>
-/// A challenge that the menus move. The server does each deed itself, so it counts the signal as the device does, and
-/// holds an upload to exactly that.
-/// </summary>
-public abstract class MenuChallenge<TSignal> : SignalChallenge<TSignal>
-    where TSignal : ISignal
-{
-    public override ChallengeTally Tally => ChallengeTally.ServerDeeds;
-}
-
 /// <summary>
 /// Cards that the player upgrades, of an army and to a tier. With <see cref="checkAlreadyUpgraded"/> the upgrades done
 /// before it was taken up count too.
 /// </summary>
-public sealed class UpgradeCard : MenuChallenge<UpgradeCardSignal>
+public sealed class UpgradeCard : SignalChallenge<UpgradeCardSignal>
 {
     public bool checkAlreadyUpgraded = true;
     public bool anyArmy = true;
@@ -106,7 +86,7 @@ public sealed class UpgradeCard : MenuChallenge<UpgradeCardSignal>
 }
 
 /// <summary>Containers that the player opens, of an army and a kind.</summary>
-public sealed class ContainersOpen : MenuChallenge<OpenContainerSignal>
+public sealed class ContainersOpen : SignalChallenge<OpenContainerSignal>
 {
     public bool anyArmy = true;
     public bool anyContainerType = true;
@@ -124,7 +104,7 @@ public sealed class ContainersOpen : MenuChallenge<OpenContainerSignal>
 /// Collections of a forge's steps, of one army's forge or of any. With <see cref="checkAlreadyCompleted"/> the steps
 /// collected before it was taken up count too.
 /// </summary>
-public sealed class UpgradeForgeLevel : MenuChallenge<UpgradeForgeSignal>
+public sealed class UpgradeForgeLevel : SignalChallenge<UpgradeForgeSignal>
 {
     public bool anyArmy = true;
     public bool checkAlreadyCompleted = true;
@@ -154,7 +134,7 @@ public sealed class UpgradeForgeLevel : MenuChallenge<UpgradeForgeSignal>
 /// Campaigns that the player completes, of one army or of any. With <see cref="checkAlreadyCompleted"/> the campaigns
 /// completed before it was taken up count too.
 /// </summary>
-public sealed class CompleteCampaign : MenuChallenge<CompleteCampaignSignal>
+public sealed class CompleteCampaign : SignalChallenge<CompleteCampaignSignal>
 {
     public bool anyArmy = true;
     public bool checkAlreadyCompleted = true;
@@ -174,7 +154,7 @@ public sealed class CompleteCampaign : MenuChallenge<CompleteCampaignSignal>
 }
 
 /// <summary>Other challenges of missions that the player collects to their end, of some kinds of mission.</summary>
-public sealed class MissionComplete : MenuChallenge<MissionCompleteSignal>
+public sealed class MissionComplete : SignalChallenge<MissionCompleteSignal>
 {
     public bool anyMissionType = true;
 
@@ -190,7 +170,7 @@ public sealed class MissionComplete : MenuChallenge<MissionCompleteSignal>
 /// <see cref="ignoreDuplicates"/> only items that the player did not hold count, one each. With
 /// <see cref="checkAlreadyCollected"/> and a list of kinds, the items held before it was taken up count too.
 /// </summary>
-public sealed class RewardCollected : MenuChallenge<CollectRewardsSignal>
+public sealed class RewardCollected : SignalChallenge<CollectRewardsSignal>
 {
     public bool anyItemType = true;
     public bool anyArmy = true;

@@ -29,14 +29,6 @@ public abstract class MissionChallenge : IIdentifiable
     [JsonIgnore]
     public virtual Type? SignalType => null;
 
-    /// <summary>The most that one match can add to it, which the server holds an upload to; 0 for a kind that no match moves.</summary>
-    [JsonIgnore]
-    public virtual int MostPerMatch => 0;
-
-    /// <summary>What the server counts for it, and so how far it lets an upload move it.</summary>
-    [JsonIgnore]
-    public virtual ChallengeTally Tally => ChallengeTally.SettledMatches;
-
     public string GetID() => id;
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Signals;
 using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Outward;
 
@@ -18,11 +19,18 @@ public sealed class ComputerReplay : IBattlePresenter, IPlayerChoices
     private readonly BattleManager battle;
     private int next;
 
-    private ComputerReplay(MatchData match, GameContent content, IReadOnlyList<PlayerAction> commands, int[] mulligan)
+    private ComputerReplay(
+        MatchData match,
+        GameContent content,
+        IReadOnlyList<PlayerAction> commands,
+        int[] mulligan,
+        SignalBus? signals
+    )
     {
         (this.commands, this.mulligan) = (commands, mulligan);
         battle = new BattleManager(match, content)
         {
+            Signals = signals,
             Presenter = this,
             Choices = this,
             LocalRandom =
@@ -39,16 +47,20 @@ public sealed class ComputerReplay : IBattlePresenter, IPlayerChoices
 
     public bool IsPlaying => false;
 
-    /// <summary>Replays the record; with <paramref name="forfeited"/>, the player gives up once its commands are spent.</summary>
+    /// <summary>
+    /// Replays the record; with <paramref name="forfeited"/>, the player gives up once its commands are spent. The
+    /// battle raises its signals on <paramref name="signals"/>, as it did on the player's device.
+    /// </summary>
     public static ComputerReplay Run(
         MatchData match,
         GameContent content,
         IReadOnlyList<PlayerAction> commands,
         int[] mulligan,
-        bool forfeited
+        bool forfeited,
+        SignalBus? signals = null
     )
     {
-        var replay = new ComputerReplay(match, content, commands, mulligan);
+        var replay = new ComputerReplay(match, content, commands, mulligan, signals);
         replay.Play(forfeited);
         return replay;
     }

@@ -1,5 +1,3 @@
-using Skarnveil.Server.Scripts.Progression;
-
 namespace Skarnveil.Server.Scripts.Matches;
 
 /// <summary>A player's latest matches and their wins.</summary>
@@ -27,10 +25,9 @@ internal static class MatchHistory
             );
         }
 
-        /// <summary>A match that drops off the end takes its recording with it. Each settled match may move battle missions.</summary>
+        /// <summary>A match that drops off the end takes its recording with it.</summary>
         public void AddToBattleLog(BattleLogMatch match)
         {
-            player.TallySettledMatch();
             player.Records.Change<List<BattleLogMatch>>(
                 PlayerDataKey.BattleLogData,
                 log =>

@@ -1,6 +1,7 @@
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Accounts;
 using Skarnveil.Server.Scripts.Matches.Computer;
+using Skarnveil.Server.Scripts.Progression;
 
 namespace Skarnveil.Server.Scripts.Matches;
 
@@ -80,7 +81,7 @@ internal static class PracticeScripts
         Requests.InRange(report.milestone, 0, MostSkulls);
         Requests.InRange(report.enemymilestone, 0, MostSkulls);
         var (started, settled) = Close(player, report);
-        if (started is null || settled is not var (ending, outcome))
+        if (started is null || settled is not var (ending, outcome, deeds))
             return new();
         if (claimed != outcome)
             player.Report(
@@ -103,6 +104,7 @@ internal static class PracticeScripts
         var rewards = player.Grant(player.EarnPracticePrizes(outcome, warlord));
         var earned = new EndMatchResult { Rewards = rewards, XP = rewards.Sum(reward => reward.grantedXp) };
         player.AddToBattleLog(LogEntry(player, report, start, ending, outcome, earned.XP));
+        player.Tally(deeds);
         return earned;
     }
 
@@ -110,13 +112,13 @@ internal static class PracticeScripts
     /// Ends the match in the event's save, counted by the replay of its record; none when there was no match to end.
     /// A record that does not replay is refused, and the match stays open, so that nothing of it is kept.
     /// </summary>
-    private static (StartedMatch? Started, (BattleEnding Ending, Outcome Outcome)? Settled) Close(
+    private static (StartedMatch? Started, (BattleEnding Ending, Outcome Outcome, BattleDeeds Deeds)? Settled) Close(
         Player player,
         PracticeMatchReport report
     )
     {
         StartedMatch? started = null;
-        (BattleEnding, Outcome)? settled = null;
+        (BattleEnding, Outcome, BattleDeeds)? settled = null;
         player.ChangeSave<PracticeEventSaveGame>(
             report.eventId,
             (save, _) =>
@@ -125,7 +127,7 @@ internal static class PracticeScripts
                 save.matchStarted = false;
                 if (started is null)
                     return;
-                var replay = ComputerVerdict.Replay(
+                var (replay, deeds) = ComputerVerdict.Replay(
                     player.Content,
                     player.Id,
                     started,
@@ -135,7 +137,7 @@ internal static class PracticeScripts
                     throw new ScriptRefusedException(CustomError.MatchNotReplayed);
                 // A battle that ended with no winner is counted as a draw, as the game counts it.
                 var outcome = ComputerVerdict.OutcomeOf(ending) ?? Outcome.Draw;
-                settled = (ending, outcome);
+                settled = (ending, outcome, deeds);
                 Count(outcome, ref save.numberOfMatchesWon, ref save.numberOfMatchesLost, ref save.numberOfMatchesDraw);
             }
         );

@@ -4,8 +4,8 @@ using Skarnveil.Protocol.Progression.Missions;
 namespace Skarnveil.Server.Scripts.Progression;
 
 /// <summary>
-/// The achievements' scripts. An upload names a count; the server moves a battle challenge only as far as the matches
-/// that it settled since the achievement's last step allow, keeps the highest count, and pays each tier's points once.
+/// The achievements' scripts. An upload names a count; the server moves a challenge only as far as what it counted
+/// itself since the achievement's last step, keeps the highest count, and pays each tier's points once.
 /// </summary>
 internal static class AchievementScripts
 {
@@ -59,7 +59,7 @@ internal static class AchievementScripts
                         save.value = player.HasDone(constant.deed) ? 1 : 0;
                     else if (sent > save.value)
                         save.value = Math.Max(
-                            save.value + player.TakeAchievementAllowance(id, challenge, sent - save.value),
+                            save.value + player.TakeAchievementAllowance(id, sent - save.value),
                             Math.Min(sent, challenge.AlreadyDone(new HeldOnServer(player)))
                         );
                     else

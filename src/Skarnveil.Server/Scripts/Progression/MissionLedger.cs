@@ -4,9 +4,9 @@ using Skarnveil.Protocol.Progression.Missions;
 namespace Skarnveil.Server.Scripts.Progression;
 
 /// <summary>
-/// What the server has seen a player earn: the matches that it settled, what each challenge that the menus move counted
-/// of the deeds that the server did itself, and how much of that each slot had seen at its last step. A challenge moves
-/// only on what it has not yet been paid for.
+/// What the server has seen a player earn: what each challenge counted of the deeds that the server did itself, or saw
+/// done in its own replay of a match, and how much of that each slot had seen at its last step. A challenge moves only
+/// on what it has not yet been paid for.
 /// </summary>
 internal static class MissionLedger
 {
@@ -18,33 +18,62 @@ internal static class MissionLedger
     // Achievements live as long as the account, and are never dropped.
     private const string AchievementPrefix = "achievement:";
 
+    /// <summary>
+    /// Every challenge that the server counts for, under its key in the ledger: a mission's by its id, an achievement's
+    /// by the achievement's.
+    /// </summary>
+    public static IEnumerable<(string Key, MissionChallenge Challenge)> Followed(ConfigShelf configs) =>
+        configs
+            .Missions.challenges.Select(challenge => (Key: challenge.id, Challenge: challenge))
+            .Concat(
+                configs
+                    .Achievements.achievements.Where(achievement => achievement.challenge is not null)
+                    .Select(achievement =>
+                        (Key: $"{AchievementPrefix}{achievement.eventId}", Challenge: achievement.challenge!)
+                    )
+            );
+
     extension(Player player)
     {
-        /// <summary>Counts a match that the server has settled for the player.</summary>
-        public void TallySettledMatch() => player.ChangeLedger(ledger => ledger.settled++);
-
         /// <summary>
         /// Counts a deed that the server has done for the player, for every challenge of the missions and achievements
         /// that follows its signal, by the same rule as the device.
         /// </summary>
         public void Tally<TSignal>(TSignal signal)
-            where TSignal : ISignal
+            where TSignal : ISignal =>
+            player.Tally(
+                Followed(player.Content.Configs)
+                    .Where(entry => entry.Challenge.SignalType == typeof(TSignal))
+                    .Select(entry => (entry.Key, Amount: entry.Challenge.CountOf(signal)))
+            );
+
+        /// <summary>Counts what the server's replay of a match saw the player do.</summary>
+        public void Tally(BattleDeeds deeds) =>
+            player.Tally(deeds.Counted.Select(entry => (entry.Key, Amount: entry.Value)));
+
+        /// <summary>A new slot earns nothing from what was done before it.</summary>
+        public void OpenSlot(MissionChallengeProgress slot, MissionChallenge? challenge) =>
+            player.ChangeLedger(ledger => ledger.stepped[KeyOf(slot)] = ledger.Earned(challenge?.id));
+
+        /// <summary>How far a challenge may move now, and marks what it was paid for as spent when it does.</summary>
+        public int TakeAllowance(MissionChallengeProgress slot, MissionChallenge challenge, int wanted) =>
+            player.TakeAllowance(KeyOf(slot), challenge.id, wanted, ledger => ledger.Earned(challenge.id));
+
+        /// <summary>
+        /// The same for an achievement, which has followed the player since the account began: every deed since its last
+        /// step counts.
+        /// </summary>
+        public int TakeAchievementAllowance(string achievementId, int wanted) =>
+            player.TakeAllowance(
+                $"{AchievementPrefix}{achievementId}",
+                $"{AchievementPrefix}{achievementId}",
+                wanted,
+                _ => 0
+            );
+
+        private void Tally(IEnumerable<(string Key, int Amount)> amounts)
         {
-            var configs = player.Content.Configs;
-            var counted = configs
-                .Missions.challenges.Select(challenge => (Key: challenge.id, Challenge: challenge))
-                .Concat(
-                    configs
-                        .Achievements.achievements.Where(achievement => achievement.challenge is not null)
-                        .Select(achievement =>
-                            (Key: $"{AchievementPrefix}{achievement.eventId}", Challenge: achievement.challenge!)
-                        )
-                )
-                .Where(entry => entry.Challenge.Tally is ChallengeTally.ServerDeeds)
-                .Where(entry => entry.Challenge.SignalType == typeof(TSignal))
-                .Select(entry => (entry.Key, Amount: entry.Challenge.CountOf(signal)))
-                .Where(entry => entry.Amount > 0)
-                .ToList();
+            var counted = amounts.Where(entry => entry.Amount > 0).ToList();
             if (counted is [])
                 return;
             player.ChangeLedger(ledger =>
@@ -55,53 +84,15 @@ internal static class MissionLedger
             });
         }
 
-        /// <summary>A new slot earns nothing from what was done before it.</summary>
-        public void OpenSlot(MissionChallengeProgress slot, MissionChallenge? challenge) =>
-            player.ChangeLedger(ledger => ledger.stepped[KeyOf(slot)] = ledger.Seen(challenge, challenge?.id));
-
-        /// <summary>How far a challenge may move now, and marks what it was paid for as spent when it does.</summary>
-        public int TakeAllowance(MissionChallengeProgress slot, MissionChallenge challenge, int wanted) =>
-            player.TakeAllowance(
-                KeyOf(slot),
-                challenge,
-                challenge.id,
-                wanted,
-                ledger => ledger.Seen(challenge, challenge.id)
-            );
-
-        /// <summary>
-        /// The same for an achievement, which has followed the player since the account began: every deed since its last
-        /// step counts.
-        /// </summary>
-        public int TakeAchievementAllowance(string achievementId, MissionChallenge challenge, int wanted) =>
-            player.TakeAllowance(
-                $"{AchievementPrefix}{achievementId}",
-                challenge,
-                $"{AchievementPrefix}{achievementId}",
-                wanted,
-                _ => 0
-            );
-
-        private int TakeAllowance(
-            string key,
-            MissionChallenge challenge,
-            string earnedKey,
-            int wanted,
-            Func<Ledger, int> unseen
-        )
+        private int TakeAllowance(string key, string earnedKey, int wanted, Func<Ledger, int> unseen)
         {
             var allowed = 0;
             player.ChangeLedger(ledger =>
             {
-                var seen = ledger.Seen(challenge, earnedKey);
-                var unpaid = (long)seen - ledger.stepped.GetValueOrDefault(key, unseen(ledger));
-                var most = challenge.Tally is ChallengeTally.ServerDeeds ? unpaid : unpaid * challenge.MostPerMatch;
-                allowed = (int)Math.Clamp(wanted, 0, Math.Min(int.MaxValue, most));
+                var stepped = ledger.stepped.GetValueOrDefault(key, unseen(ledger));
+                allowed = (int)Math.Clamp(wanted, 0, Math.Max(0L, (long)ledger.Earned(earnedKey) - stepped));
                 if (allowed > 0)
-                    ledger.stepped[key] =
-                        challenge.Tally is ChallengeTally.ServerDeeds
-                            ? ledger.stepped.GetValueOrDefault(key, unseen(ledger)) + allowed
-                            : seen;
+                    ledger.stepped[key] = stepped + allowed;
             });
             return allowed;
         }
@@ -109,6 +100,7 @@ internal static class MissionLedger
         private void ChangeLedger(Action<Ledger> change)
         {
             var ledger = player.Records.Read<Ledger>(RecordName, Store.Private);
+            ledger.Upgrade(player.Content.Configs);
             change(ledger);
             var slots = ledger.stepped.Keys.Where(key => !key.StartsWith(AchievementPrefix, StringComparison.Ordinal));
             foreach (var old in slots.Take(Math.Max(0, slots.Count() - MostSlots)).ToList())
@@ -121,13 +113,40 @@ internal static class MissionLedger
 
     private sealed class Ledger
     {
-        public int settled;
+        /// <summary>1 since battle challenges count what the server's replays saw; 0 for a ledger written before.</summary>
+        private const int Current = 1;
 
-        /// <summary>What each challenge that the menus move counted, by challenge id, or achievement for an achievement's.</summary>
+        public int version;
+
+        /// <summary>What each challenge counted, by challenge id, or achievement for an achievement's.</summary>
         public Dictionary<string, int> earned = [];
         public Dictionary<string, int> stepped = [];
 
-        public int Seen(MissionChallenge? challenge, string? earnedKey) =>
-            challenge?.Tally is ChallengeTally.ServerDeeds ? earned.GetValueOrDefault(earnedKey ?? "") : settled;
+        public int Earned(string? key) => earned.GetValueOrDefault(key ?? "");
+
+        /// <summary>
+        /// A ledger of before counted a battle challenge's steps in settled matches, which are no deeds: each such step
+        /// starts again from what the challenge has earned, so that it earns from the next replayed match on. What was
+        /// paid stays paid.
+        /// </summary>
+        public void Upgrade(ConfigShelf configs)
+        {
+            if (version >= Current)
+                return;
+            var battleKeys = Followed(configs)
+                .Where(entry => entry.Challenge.SignalType?.IsAssignableTo(typeof(IBattleSignal)) == true)
+                .Select(entry => entry.Key)
+                .ToHashSet(StringComparer.Ordinal);
+            foreach (var key in stepped.Keys.ToList())
+                if (ChallengeKeyOf(key) is var challenge && battleKeys.Contains(challenge))
+                    stepped[key] = Earned(challenge);
+            version = Current;
+        }
+
+        // A slot's key ends in its challenge's id; an achievement's is the challenge's key itself.
+        private static string ChallengeKeyOf(string steppedKey) =>
+            steppedKey.StartsWith(AchievementPrefix, StringComparison.Ordinal) ? steppedKey
+            : steppedKey.IndexOf('/') is >= 0 and var slash ? steppedKey[(slash + 1)..]
+            : steppedKey;
     }
 }

@@ -4,8 +4,8 @@ using Skarnveil.Protocol.Progression.Points;
 namespace Skarnveil.Server.Scripts.Progression;
 
 /// <summary>
-/// The missions' scripts. Of an upload the server reads only the count, and moves a battle challenge only as far as the
-/// matches that it settled since the slot's last step allow; collecting pays every reached milestone once.
+/// The missions' scripts. Of an upload the server reads only the count, and moves a challenge only as far as what it
+/// counted itself since the slot's last step; collecting pays every reached milestone once.
 /// </summary>
 internal static class MissionScripts
 {

@@ -41,30 +41,34 @@ public sealed class AchievementTests : Contract
         Assert.Equal(10, Record<int>(await player.SignIn(), "AchievementPoints"));
     }
 
-    /// <summary>Attacks with the warlord, damage with tactics, hunt marks and marks of dusk.</summary>
+    /// <summary>
+    /// Attacks with the warlord, damage with tactics, hunt marks and marks of dusk, which the small game's battle does
+    /// none of; and cards played, which it does.
+    /// </summary>
     [Theory]
     [InlineData("Ach_07", Way.Http)]
     [InlineData("Ach_08", Way.Embedded)]
     [InlineData("Ach_15", Way.Embedded)]
     [InlineData("Ach_16", Way.Embedded)]
-    public async Task A_forged_count_of_a_fight_is_held_to_what_the_settled_match_could_have_earned(string id, Way way)
+    [InlineData("Ach_04", Way.Http)]
+    public async Task A_forged_count_of_a_fight_is_held_to_what_the_settled_match_did(string id, Way way)
     {
         var player = await Join(way);
-        var most = ServerCaller
+        var challenge = ServerCaller
             .Json.DeserializeObject<AchievementsConfig>(
                 ContentFolder.Shipped.ReadText("server/configs/AchievementsConfig.json")
             )!
-            .achievements.Single(entry => entry.eventId == id)
-            .challenge!.MostPerMatch;
+            .Find(id)!
+            .challenge!;
         var forged = new UpdateAchievementRequest { Id = id, TotalPoints = 5000 };
 
         var unearned = await player.Run<AchievementPersistence>(CloudHandle.UpdateAchievement, forged);
-        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
+        var (win, moved) = await CountedWin(player, challenge);
+        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win);
         var held = await player.Run<AchievementPersistence>(CloudHandle.UpdateAchievement, forged);
         var again = await player.Run<AchievementPersistence>(CloudHandle.UpdateAchievement, forged);
 
-        Assert.InRange(most, 1, 4999);
-        Assert.Equal((0, most, most), (unearned.value, held.value, again.value));
+        Assert.Equal((0, moved[0], moved[0]), (unearned.value, held.value, again.value));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Records;
+using Skarnveil.Server.Scripts.Progression;
 
 namespace Skarnveil.Server.Scripts.Matches.Computer;
 
@@ -9,8 +10,11 @@ internal static class ComputerVerdict
     /// <summary>What an interrupted battle's record amounts to: the player gave it up before doing anything.</summary>
     public static ComputerMatchRecord GivenUp => new() { forfeited = true };
 
-    /// <summary>Replays the record from the start that the server made, with the rules that held when it began.</summary>
-    public static ComputerReplay Replay(
+    /// <summary>
+    /// Replays the record from the start that the server made, with the rules that held when it began, and counts what
+    /// the player did in it for the battle challenges.
+    /// </summary>
+    public static (ComputerReplay Replay, BattleDeeds Deeds) Replay(
         ServerContent content,
         string playerId,
         StartedMatch started,
@@ -32,7 +36,18 @@ internal static class ComputerVerdict
         };
         if (!start.ApplyTo(match, content.Game))
             throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
-        return ComputerReplay.Run(match, content.Game, record.commands, record.mulligan, record.forfeited);
+        var deeds = new BattleDeeds(content, match);
+        var replay = ComputerReplay.Run(
+            match,
+            content.Game,
+            record.commands,
+            record.mulligan,
+            record.forfeited,
+            deeds.Signals
+        );
+        if (replay.Ending is { } ending)
+            deeds.End(ending.targetMilestone, ending.battleWinner == BattleWinner.Player);
+        return (replay, deeds);
     }
 
     /// <summary>The outcome for the player; none for an ending that settles nothing.</summary>

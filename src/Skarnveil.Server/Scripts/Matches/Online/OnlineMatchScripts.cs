@@ -3,6 +3,7 @@ using Skarnveil.Protocol.Leaderboards;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Accounts;
 using Skarnveil.Server.Relay;
+using Skarnveil.Server.Scripts.Progression;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
 namespace Skarnveil.Server.Scripts.Matches.Online;
@@ -92,7 +93,10 @@ internal static class OnlineMatchScripts
             {
                 if (verdict.LooksArranged)
                     ArrangedMatches.Suspect(player, sides.Opponent);
-                return new OnlineMatchResult { Verdict = seen, EndMatchData = Count(player, eventId, seen, sides) };
+                var earned = Count(player, eventId, seen, sides);
+                if (OnlineVerdict.DeedsOf(relayed, player.Content, player.Id, verdict) is { } deeds)
+                    player.Tally(deeds);
+                return new OnlineMatchResult { Verdict = seen, EndMatchData = earned };
             },
             first => new OnlineMatchResult
             {

@@ -1,3 +1,4 @@
+using Skarnveil.Core.Signals;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Match;
@@ -5,6 +6,7 @@ using Skarnveil.Rules.Battle.Outward;
 using Skarnveil.Rules.Battle.Records;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Server.Relay;
+using Skarnveil.Server.Scripts.Progression;
 
 namespace Skarnveil.Server.Scripts.Matches.Online;
 
@@ -109,10 +111,45 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
     internal static DeckAndWarlordData? Deck(ServerContent content, RelayedMatch.Side side) =>
         side.Deck is { } json ? RelayJson.Read<SerializedPlayerDeckData>(json)?.ToBattleDeck(content.Game) : null;
 
-    /// <summary>Replays the commands, or only those that had come when a claim was made.</summary>
-    private static ReplayWatch? Replay(RelayedMatch match, ServerContent content, CancellationClaim? upTo = null)
+    /// <summary>
+    /// What a side did in the match, replayed as its own game ran it, for the battle challenges; none when the commands
+    /// do not replay. A match that was called off has no end to count.
+    /// </summary>
+    internal static BattleDeeds? DeedsOf(
+        RelayedMatch relayed,
+        ServerContent content,
+        string playerId,
+        OnlineVerdict verdict
+    ) =>
+        relayed.Read(match =>
+        {
+            if (!Enum.TryParse<PlayModes>(match.PlayMode, out var mode))
+                return null;
+            var deeds = new BattleDeeds(content, new MatchData(mode));
+            if (Replay(match, content, asFirst: match.First == playerId, signals: deeds.Signals) is not { } replay)
+                return null;
+            return verdict.Reason == VerdictReason.Cancelled
+                ? deeds
+                : deeds.End(replay.FirstSkulls, verdict.Winner == playerId);
+        });
+
+    /// <summary>
+    /// Replays the commands, or only those that had come when a claim was made, as the first player's game ran them or
+    /// as the second's, raising the battle's signals on a bus.
+    /// </summary>
+    private static ReplayWatch? Replay(
+        RelayedMatch match,
+        ServerContent content,
+        CancellationClaim? upTo = null,
+        bool asFirst = true,
+        SignalBus? signals = null
+    )
     {
-        var (own, other) = (match.SideOf(match.First!), match.SideOf(match.Second!));
+        var (first, second) = (match.SideOf(match.First!), match.SideOf(match.Second!));
+        var (own, other) = asFirst ? (first, second) : (second, first);
+        var (ownCommands, otherCommands) = asFirst
+            ? (upTo?.FirstCommands, upTo?.SecondCommands)
+            : (upTo?.SecondCommands, upTo?.FirstCommands);
         if (
             Deck(content, own) is not { } ownDeck
             || Deck(content, other) is not { } otherDeck
@@ -125,9 +162,9 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
             matchReplayMode = mode,
             matchReplayType = mode.GetMatchType(),
             GameplayData = DeckRules.Standard(mode).Limits,
-            playerId = match.First,
-            opponentId = match.Second,
-            firstPlayerInPvProom = true,
+            playerId = asFirst ? match.First : match.Second,
+            opponentId = asFirst ? match.Second : match.First,
+            firstPlayerInPvProom = asFirst,
             randomNumbers = [.. match.Numbers],
             randomNumbersIndex = match.NumbersIndex,
             playerRawBattleData = ownDeck,
@@ -136,8 +173,8 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
             enemyMulligan = other.Mulligan ?? [],
             playerEnviromentalEffect = own.Environment,
             enemyEnviromentalEffect = other.Environment,
-            playerActionsLog = [.. own.Commands.Take(upTo?.FirstCommands ?? int.MaxValue)],
-            enemyActionsLog = [.. other.Commands.Take(upTo?.SecondCommands ?? int.MaxValue)],
+            playerActionsLog = [.. own.Commands.Take(ownCommands ?? int.MaxValue)],
+            enemyActionsLog = [.. other.Commands.Take(otherCommands ?? int.MaxValue)],
             hiddenCards =
             [
                 .. content
@@ -150,7 +187,7 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
         // Both games drew who starts from the shared numbers before the battle began.
         data.playerGoesFirstRandomInt = data.GetRandomInt(0, 2);
         var watch = new ReplayWatch();
-        var battle = new BattleManager(data, content.Game) { Presenter = watch };
+        var battle = new BattleManager(data, content.Game) { Presenter = watch, Signals = signals };
         battle.Start();
         var replay = new BattleReplay(battle);
         replay.FastForward();
@@ -181,7 +218,7 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
         /// <summary>The turn clock, in seconds.</summary>
         public float ClockLimit { get; set; }
 
-        /// <summary>The skulls that each side had earned when the commands ran out.</summary>
+        /// <summary>The skulls that each side had earned when the commands ran out, the side that it plays as first.</summary>
         public int FirstSkulls { get; set; }
 
         public int SecondSkulls { get; set; }

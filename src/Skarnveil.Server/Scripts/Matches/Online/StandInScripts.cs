@@ -1,5 +1,6 @@
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Scripts.Matches.Computer;
+using Skarnveil.Server.Scripts.Progression;
 
 namespace Skarnveil.Server.Scripts.Matches.Online;
 
@@ -87,7 +88,12 @@ internal static class StandInScripts
     {
         var started =
             player.EndMatch(eventId, matchId) ?? throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
-        var replay = ComputerVerdict.Replay(player.Content, player.Id, started, record ?? ComputerVerdict.GivenUp);
+        var (replay, deeds) = ComputerVerdict.Replay(
+            player.Content,
+            player.Id,
+            started,
+            record ?? ComputerVerdict.GivenUp
+        );
         if (replay.Ending is not { } ending)
             throw new ScriptRefusedException(CustomError.MatchNotReplayed);
         var seen = ending.battleWinner switch
@@ -116,6 +122,8 @@ internal static class StandInScripts
             start.playerDeck?.ToBattleDeck(player.Content.Game),
             start.enemyDeck?.ToBattleDeck(player.Content.Game)
         );
-        return new() { Verdict = seen, EndMatchData = OnlineMatchScripts.Count(player, eventId, seen, sides) };
+        var earned = OnlineMatchScripts.Count(player, eventId, seen, sides);
+        player.Tally(deeds);
+        return new() { Verdict = seen, EndMatchData = earned };
     }
 }

@@ -1,0 +1,59 @@
+using Skarnveil.Core.Logging;
+using Skarnveil.Core.Signals;
+using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Battle.Records;
+
+namespace Skarnveil.Server.Scripts.Progression;
+
+/// <summary>
+/// What a battle that the server replays earns each battle challenge of the missions and achievements: the replay's
+/// signals for the side that it plays as, counted by the same rule as that player's device. The battle's end is counted
+/// from the server's own result, since a replay of a match that a side gave up or left never reaches it.
+/// </summary>
+internal sealed class BattleDeeds
+{
+    private readonly MatchData played;
+    private readonly List<(string Key, MissionChallenge Challenge)> followed;
+    private readonly Dictionary<string, int> counted = new(StringComparer.Ordinal);
+
+    /// <param name="played">The match as the player's device ran it, whose mode and kind decide what counts.</param>
+    public BattleDeeds(ServerContent content, MatchData played)
+    {
+        this.played = played;
+        followed =
+        [
+            .. MissionLedger
+                .Followed(content.Configs)
+                .Where(entry =>
+                    entry.Challenge.SignalType?.IsAssignableTo(typeof(IBattleSignal)) == true
+                    && entry.Challenge.ValidateMatchConditions(played)
+                ),
+        ];
+        // A replay logs nothing, as a replayed battle does not.
+        Signals = new SignalBus(NullLog.Instance);
+        foreach (var (key, challenge) in followed.Where(entry => entry.Challenge.SignalType != typeof(BattleEndSignal)))
+            _ = challenge.Follow(Signals, amount => Add(key, amount));
+    }
+
+    /// <summary>Where the replay raises its signals.</summary>
+    public SignalBus Signals { get; }
+
+    /// <summary>By the challenge's key in the ledger.</summary>
+    public IReadOnlyDictionary<string, int> Counted => counted;
+
+    /// <summary>Counts the battle's end as the server settled it, with the player's skulls.</summary>
+    public BattleDeeds End(int skulls, bool isWin)
+    {
+        var ending = new BattleEndSignal(played, skulls, isWin);
+        foreach (var (key, challenge) in followed)
+            Add(key, challenge.CountOf(ending));
+        return this;
+    }
+
+    private void Add(string key, int amount)
+    {
+        if (amount > 0)
+            counted[key] = (int)Math.Min(int.MaxValue, (long)counted.GetValueOrDefault(key) + amount);
+    }
+}
