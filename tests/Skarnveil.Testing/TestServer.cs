@@ -92,6 +92,34 @@ public sealed class TestServer : IServerTransport, IDisposable
             }
         );
 
+    /// <summary>
+    /// The shipped content, with the rarer currencies that it does not define yet: a shared server may define them, and
+    /// a developer may then hold every currency that the menu's bar counts.
+    /// </summary>
+    public static ServerContent WithEveryCurrency() =>
+        Replacing(
+            "server/configs/CurrencyConfig.json",
+            text =>
+            {
+                var config = JObject.Parse(text);
+                foreach (
+                    var (code, type) in new[] { ("DS", "darkShards"), ("RM", "raidMedals"), ("GT", "gachaTickets") }
+                )
+                    ((JArray)config["currencies"]!).Add(
+                        new JObject
+                        {
+                            ["code"] = code,
+                            ["type"] = type,
+                            ["displayName"] = $"MainMenu/General/{type}",
+                            ["itemDescriptionKey"] = $"Items/Purpose/{type}",
+                            ["smallIcon"] = type,
+                            ["bigIcon"] = type,
+                        }
+                    );
+                return config.ToString();
+            }
+        );
+
     /// <summary>The shipped content, with one of the server's files changed.</summary>
     public static ServerContent Replacing(string file, Func<string, string> change) => Replacing([(file, change)]);
 

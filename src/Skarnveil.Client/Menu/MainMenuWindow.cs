@@ -31,15 +31,18 @@ public sealed class MainMenuWindow : GameWindow
         var scrollList = Scroll(liveopContainersAnchor, Axis.Horizontal).AtMost(width: 1200);
         Add(scrollList.At(Anchors.Right, Theme.Gap));
         Add(new EventBadgeController().At(Anchors.Left, Theme.LargeGap));
+        var title = Title("Title/Name").Styled(Theme.TitleText with { Size = 88, LetterSpacing = 8, OutlineWidth = 3 });
+        // The title's width is kept free in the middle, so that the currencies go in more rows before they reach it.
         Add(
-            Row(new PlayerProfileUIController(showPlayerLevel: true), Spacer(), new ResourcesBarController(Currencies))
+            Row(
+                    Row(new PlayerProfileUIController(showPlayerLevel: true), Spacer()).Flexible(),
+                    new Box().Wide(title.Measure().X + 2 * Theme.LargeGap),
+                    Row(Spacer(), new ResourcesBarController(Currencies)).Flexible()
+                )
+                .Across(Align.Start)
                 .At(Anchors.TopEdge, Theme.LargeGap)
         );
-        Add(
-            Title("Title/Name")
-                .Styled(Theme.TitleText with { Size = 88, LetterSpacing = 8, OutlineWidth = 3 })
-                .At(Anchors.Top, 22)
-        );
+        Add(title.At(Anchors.Top, 22));
         Add(navigation);
         Signal.Register<LiveOpsHandlerRefreshedSignal>(RefreshSignal);
         WhenDestroyed(() => Signal.Unregister<LiveOpsHandlerRefreshedSignal>(RefreshSignal));

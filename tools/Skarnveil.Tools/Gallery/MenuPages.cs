@@ -1,6 +1,7 @@
 using Skarnveil.Client.Account.Boot;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Shell;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Testing;
@@ -19,6 +20,7 @@ internal sealed class MenuPages : IGalleryPages
                 .Select(shot => new GalleryPage($"menu-intro-{shot + 1}", client => ShowIntro(client, shot))),
             Page("menu-main"),
             new("menu-campaign-points", ShowCampaignPoints),
+            new("menu-every-currency", ShowEveryCurrency),
             Page("menu-level", "CollectorLevel"),
             Page("menu-help", "Help"),
             Page("menu-settings-general", Settings),
@@ -42,6 +44,22 @@ internal sealed class MenuPages : IGalleryPages
         SignedInClient.SignIn(client);
         client.Run(1);
         RewardService.Collect([new(CampaignPoints.IdOf(CardArmy.Neutral), 150)], showAnimation: false);
+        client.Run(1);
+    }
+
+    /// <summary>The bar of a player who holds five figures of every currency that it counts, in rows clear of the title.</summary>
+    private static void ShowEveryCurrency(TestHost client)
+    {
+        SignedInClient.SignIn(client, content: TestServer.WithEveryCurrency());
+        client.Run(1);
+        RewardService.Collect(
+            [
+                .. new[] { "GO", "CR", "DS", "RM", "GT", CampaignPoints.IdOf(CardArmy.Neutral) }.Select(
+                    code => new RewardInfo(code, 24680)
+                ),
+            ],
+            showAnimation: false
+        );
         client.Run(1);
     }
 

@@ -5,10 +5,11 @@ using Skarnveil.Protocol.Items;
 namespace Skarnveil.Client.Economy.Bar;
 
 /// <summary>
-/// The row of the player's currencies, in the order asked for. Gold, crystals and dark shards are always shown, even at 0
-/// and without a definition from the server; a rarer one appears once the player has some, and never without a definition.
+/// The player's currencies, in the order asked for, against the right of their room. Gold, crystals and dark shards are
+/// always shown, even at 0 and without a definition from the server; a rarer one appears once the player has some, and
+/// never without a definition. Those that do not fit one line within the room's width go in even rows, the fuller below.
 /// </summary>
-public sealed class ResourcesBarController : LinearLayout
+public sealed class ResourcesBarController : Widget
 {
     private static readonly GameCurrency[] AlwaysShown =
     [
@@ -20,9 +21,7 @@ public sealed class ResourcesBarController : LinearLayout
     private readonly Dictionary<GameCurrency, UIResourceCounter> currentCounters = [];
 
     public ResourcesBarController(params IEnumerable<GameCurrency> currenciesToShow)
-        : base(Axis.Horizontal)
     {
-        Spacing = Theme.Gap;
         foreach (var kind in currenciesToShow)
         {
             if (Describe(kind) is not var (currency, name, purpose))
@@ -47,6 +46,63 @@ public sealed class ResourcesBarController : LinearLayout
     // TODO: called by card inspection window.
     public void ToggleOverlay(bool toggle) =>
         Sorting = toggle ? ShellSorting.Popups with { Order = (short)(ShellSorting.Popups.Order + 1) } : null;
+
+    protected override Vector2 MeasureFlow(float width) =>
+        Rows(width) is var rows and not []
+            ? new(
+                rows.Max(row => WidthOf(row, width)),
+                rows.Sum(row => HeightOf(row, width)) + Theme.SmallGap * (rows.Count - 1)
+            )
+            : Vector2.Zero;
+
+    protected override void ArrangeFlow(Rect room)
+    {
+        var top = room.Max.Y;
+        foreach (var row in Rows(room.Width))
+        {
+            var (height, right) = (HeightOf(row, room.Width), room.Max.X);
+            foreach (var counter in row.AsEnumerable().Reverse())
+            {
+                var size = counter.Measure(room.Width);
+                right -= size.X;
+                counter.PlaceIn(new Rect(right, top - (height + size.Y) / 2, size.X, size.Y));
+                right -= Theme.Gap;
+            }
+            top -= height + Theme.SmallGap;
+        }
+    }
+
+    /// <summary>The fewest rows that fit the width, as even as they can be; with none that fits, one to a row.</summary>
+    private List<Box[]> Rows(float width)
+    {
+        for (var rows = 1; rows < Flow.Count; rows++)
+        {
+            var split = Split(Flow, rows);
+            if (split.All(row => WidthOf(row, width) <= width))
+                return split;
+        }
+        return Split(Flow, Math.Max(1, Flow.Count));
+
+        // The later rows take the one more, so that the bar's last line, which stands lowest, is the fullest.
+        static List<Box[]> Split(IReadOnlyList<Box> counters, int rows)
+        {
+            var (each, more) = Math.DivRem(counters.Count, rows);
+            var split = new List<Box[]>();
+            for (var (row, start) = (0, 0); row < rows; row++)
+            {
+                var count = each + (row >= rows - more ? 1 : 0);
+                split.Add([.. counters.Skip(start).Take(count)]);
+                start += count;
+            }
+            return split;
+        }
+    }
+
+    private static float WidthOf(IReadOnlyList<Box> row, float width) =>
+        row.Sum(counter => counter.Measure(width).X) + Theme.Gap * Math.Max(0, row.Count - 1);
+
+    private static float HeightOf(IReadOnlyList<Box> row, float width) =>
+        row.Select(counter => counter.Measure(width).Y).DefaultIfEmpty().Max();
 
     private void OnCurrencyChange(ICurrency currency, int amountChanged) =>
         GetCounter(currency.Type)?.AddQuantity(amountChanged, animated: true);
