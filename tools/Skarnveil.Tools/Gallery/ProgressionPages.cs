@@ -11,6 +11,7 @@ using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Guidance;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Core.Time;
+using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Achievements;
 using Skarnveil.Protocol.Progression.Missions;
@@ -37,6 +38,7 @@ internal sealed class ProgressionPages : IGalleryPages
                 client => Show(client, progress: true, isDeveloper: true, MainMenuRewardsWindow.ForgeTabName)
             ),
             new("rewards-campaign-developer", client => Show(client, progress: false, isDeveloper: true)),
+            new("rewards-campaign-shine", ShowShine),
             new("rewards-missions", client => ShowMissions(client, empty: false)),
             new("rewards-missions-empty", client => ShowMissions(client, empty: true)),
             new("rewards-missions-reroll", client => ShowMissions(client, empty: false, reRoll: true)),
@@ -235,6 +237,23 @@ internal sealed class ProgressionPages : IGalleryPages
         if (empty)
             client.Click("Achievements/Types/Collection");
         client.Run(1.5);
+    }
+
+    /// <summary>
+    /// A developer's points buy the first node, and once its rewards are put away the Kestravors' toggle shines, midway.
+    /// </summary>
+    private static void ShowShine(TestHost client)
+    {
+        Show(client, progress: false, isDeveloper: true, CampaignWindowTab.DebugPointsName);
+        client.Tap(Key.Escape);
+        client.Run(0.5);
+        foreach (var name in new[] { "CampaignNodeKES0", CampaignRewardsWindow.UnlockButtonName })
+        {
+            client.Click(name);
+            client.Run(1);
+        }
+        client.Tap(Key.Escape);
+        client.Run(0.3);
     }
 
     /// <summary>On the way: the first two nodes collected, points to spend, and forge points past two steps.</summary>
