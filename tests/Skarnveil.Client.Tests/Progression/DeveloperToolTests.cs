@@ -1,9 +1,11 @@
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
+using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Protocol.Notifications;
 using Skarnveil.Rules.Cards;
 
 namespace Skarnveil.Client.Tests.Progression;
@@ -41,15 +43,21 @@ public sealed class DeveloperToolTests
         client.Click(MainMenuRewardsWindow.ForgeTabName);
         client.Run(0.5);
         client.Click("Rewards Menu/Forge/Developer/Points");
-        client.Type("40");
+        client.Type("100");
         client.Click(ForgeDeveloperControls.GivePointsName);
         client.Run(1);
-        Assert.Equal(forgePoints + 40, forge.SaveGame.currentPoints);
+        Assert.Equal(forgePoints + 100, forge.SaveGame.currentPoints);
+        // The step that the points open gets its badge, as one opened by points won does.
+        Assert.Equal(
+            forge.GetRewardsToCollect().Length,
+            UiBadgeNotificationManager.GetCount([new(new ForgeBadge(CardArmy.Kestravors))])
+        );
+        Assert.NotEmpty(forge.GetRewardsToCollect());
 
         game.Restart();
         using var again = game.Client.Host.Enter();
         Assert.Equal(
-            (campaignPoints + 100, forgePoints + 40),
+            (campaignPoints + 100, forgePoints + 100),
             (
                 CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!.SaveGame.ArmySpecificPoints,
                 ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!.SaveGame.currentPoints

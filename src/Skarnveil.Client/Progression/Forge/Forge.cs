@@ -45,12 +45,17 @@ public sealed class Forge : LiveOpsEvent<ForgePersistence, ForgeItemData>
                     onError();
                     return;
                 }
-                SaveGame.currentPoints += points;
+                AddPoints(points);
                 onSuccess();
             },
             _ => onError()
         );
 
-    /// <summary>Points counted here as the server counted them.</summary>
-    internal void AddPoints(int amount) => SaveGame.currentPoints += amount;
+    /// <summary>Points counted here as the server counted them; a step that they open gets its badge.</summary>
+    internal void AddPoints(int amount)
+    {
+        SaveGame.currentPoints += amount;
+        if (HasRewardToCollect())
+            UiBadgeNotificationManager.Refresh<ForgeBadge>();
+    }
 }

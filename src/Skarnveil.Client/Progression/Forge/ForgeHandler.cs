@@ -47,11 +47,8 @@ public sealed class ForgeHandler()
     /// <summary>Any point item counts for the forge of its army; an army without one drops them.</summary>
     public void CollectPoints(EventPoints point, int amount)
     {
-        if (point is not ForgePoints || GetForge(point.cardArmy) is not { } forge)
-            return;
-        forge.AddPoints(amount);
-        if (forge.HasRewardToCollect())
-            UiBadgeNotificationManager.Refresh<ForgeBadge>();
+        if (point is ForgePoints && GetForge(point.cardArmy) is { } forge)
+            forge.AddPoints(amount);
     }
 
     public IEnumerable<ForgeBadge> CheckNotification() =>
