@@ -191,6 +191,10 @@ public sealed class CampaignTrackTests : OwnerFixture
             Enumerable.Range(0, 4).Select(index => tab.GetForgeItem(index)!.State)
         );
         Assert.Equal(("300/450", 0.25f), (tab.GetForgeItem(2)!.PointsLabel, tab.GetForgeItem(2)!.Fill));
+        Assert.Equal(
+            [false, false, true, false],
+            Enumerable.Range(0, 4).Select(index => tab.GetForgeItem(index)!.ShowsBarEffect)
+        );
         // Only the step to claim next swells.
         Assert.Equal([1, 1.1f, 1, 1], Enumerable.Range(0, 4).Select(index => tab.GetForgeItem(index)!.RewardScale));
         // With or without a claim button, every step is as tall, so that their numbers stand in a line.

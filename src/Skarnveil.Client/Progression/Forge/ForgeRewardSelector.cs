@@ -142,12 +142,14 @@ public sealed class ForgeRewardItemContainer : Widget
     private const float HighlightScale = 1.1f;
     private const float HighlightTime = 0.35f;
     private const float Height = 380;
+    private const float BarGlint = 34;
 
     private readonly ProgressRewardLevelObject levelObject = new();
     private readonly TolvaneText pointsText = Literal(style: Theme.CaptionText);
     private readonly ProgressBar bar = ProgressBar(0, Theme.Gold);
     private readonly TolvaneButton claimButton;
     private readonly Widget reward = Stack().Sized(150, 180);
+    private readonly Sprite barEffect;
     private readonly UIBorderGlow rewardHighlighterForCollection = new(Theme.Chosen, Colour.White)
     {
         animTime = 0.4f,
@@ -182,6 +184,13 @@ public sealed class ForgeRewardItemContainer : Widget
         };
         bar.Value = Fill;
         bar.Active = state != ForgeLevelState.Locked;
+        // A glint where the bar of the step in progress has reached.
+        barEffect = bar.Add(
+            new Sprite(Picture.SoftDot) { Colour = Theme.Gold.Faded(0.85f) }
+                .Sized(BarGlint)
+                .At(Anchors.Left, offset: new(BarWidth * Fill - BarGlint / 2, 0))
+                .Shown(state == ForgeLevelState.InProgress)
+        );
         var pointIcon = Image(ItemPictures.Of(new ForgePoints { cardArmy = selector.CurrentArmy }, 28)).Sized(28);
         var points = Row(pointIcon, pointsText).Spaced(6).Along(Align.Centre);
         points.Active = state == ForgeLevelState.InProgress;
@@ -216,6 +225,9 @@ public sealed class ForgeRewardItemContainer : Widget
     public float Fill { get; }
 
     public string PointsLabel => pointsText.Text;
+
+    /// <summary>The glint at the end of the bar, which only the step in progress shows.</summary>
+    public bool ShowsBarEffect => barEffect.Active;
 
     public TolvaneButton ClaimButton => claimButton;
 
