@@ -283,6 +283,56 @@ public sealed class MissionTests : Contract
         Assert.Equal(1, Day(await Missions(player), Track).currentValue);
     }
 
+    /// <summary>
+    /// The day already collected is forged back to uncollected, and a battle mission's milestones to collected beyond
+    /// its count: the server keeps its own counts of collected milestones and pays nothing again.
+    /// </summary>
+    [Fact]
+    public async Task A_forged_count_of_collected_milestones_changes_nothing_and_pays_nothing_again()
+    {
+        var player = await Join(Way.Embedded);
+        var missions = await Missions(player);
+        var collect = new CollectMissionRewardRequest
+        {
+            EventId = Login,
+            ChallengeId = "DailyLogin",
+            CurrentArmy = CardArmy.Vorrak,
+        };
+        await player.Run<CollectMissionRewardResult>(CloudHandle.CollectMissionReward, collect);
+        var gold = Owned(await player.SignIn(), Gold);
+        MissionChallengeProgress Forged(MissionChallengeProgress slot, int collected) =>
+            new()
+            {
+                entryId = slot.entryId,
+                challengeId = slot.challengeId,
+                currentValue = slot.currentValue,
+                collectedRewards = collected,
+                premiumCollectedRewards = collected,
+                canCollect = true,
+            };
+        var battle = missions.Single(save => save.eventId == Daily).challengeProgress[0];
+
+        var answer = await player.Run<List<MissionPersistence>>(
+            CloudHandle.UpdateMultipleMissionPoints,
+            new UpdateMultipleMissionPointsRequest
+            {
+                Missions = { [Login] = [Forged(Day(await Missions(player), Login), 0)], [Daily] = [Forged(battle, 3)] },
+            }
+        );
+
+        var slots = new[] { (Login, "DailyLogin"), (Daily, battle.challengeId) };
+        List<(int, bool)> Collected(List<MissionPersistence> saves) =>
+            [
+                .. slots
+                    .Select(slot => saves.Single(save => save.eventId == slot.Item1).GetProgressFor(slot.Item2)!)
+                    .Select(slot => (slot.collectedRewards, slot.canCollect)),
+            ];
+        Assert.Equal([(1, false), (0, false)], Collected(answer));
+        Assert.Equal("NothingToClaim", await player.ErrorOf(CloudHandle.CollectMissionReward, collect));
+        Assert.Equal(gold, Owned(await player.SignIn(), Gold));
+        Assert.Equal([(1, false), (0, false)], Collected(await Missions(player)));
+    }
+
     [Fact]
     public async Task A_day_later_the_daily_missions_are_refilled_and_the_old_slots_are_gone()
     {

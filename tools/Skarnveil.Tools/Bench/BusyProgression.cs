@@ -30,12 +30,17 @@ internal sealed class BusyProgression : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    /// <summary>Grid missions of one troop-killing challenge each, until there are as many missions as asked.</summary>
+    /// <summary>
+    /// Grid missions of one troop-killing challenge each, until every player holds as many missions as asked. A mission
+    /// with a filter, such as the one for players still in the tutorials, is not counted: the bench's player may not hold it.
+    /// </summary>
     private void AddMissions(int count)
     {
         var events = JArray.Parse(Read(MissionsFile));
-        var template = events.OfType<JObject>().First(entry => $"{entry["$type"]}" == "TimedMissionData");
-        for (var i = events.Count; i < count; i++)
+        var template = events
+            .OfType<JObject>()
+            .First(entry => $"{entry["$type"]}" == "TimedMissionData" && entry["filter"] is null);
+        for (var i = events.Count(entry => entry["filter"] is null); i < count; i++)
         {
             var mission = (JObject)template.DeepClone();
             (mission["eventId"], mission["challengeLists"], mission["maxActiveCount"]) = (

@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Missions;
@@ -33,7 +34,6 @@ internal sealed class MissionsBenchmark : IBenchmark
         // Each answer brings saves of its own, so every battle moves the records that are there then.
         List<MissionChallengeProgress> Records() =>
             [.. missions.GetEvents().SelectMany(mission => mission.CurrentChallenges)];
-        var records = Records();
 
         var opening = Timing.MedianMilliseconds(
             () =>
@@ -74,17 +74,22 @@ internal sealed class MissionsBenchmark : IBenchmark
             AchievementBattle,
             achievements.UploadPooledProgress
         );
+        var missionsSent = (JObject)LastSent(server, CloudHandle.UpdateMultipleMissionPoints, "Missions");
         return
         [
             new("open-mission-list", opening, "ms"),
             new("battle-end-pooled-upload", missionUpload.OnClient, "ms"),
             new("battle-end-pooled-upload-with-server", missionUpload.WithServer, "ms"),
-            new("missions-in-the-upload", missions.GetEvents().Count(), "missions"),
-            new("records-in-the-upload", records.Count, "records"),
+            new("missions-in-the-upload", missionsSent.Count, "missions"),
+            new("records-in-the-upload", missionsSent.Values().Sum(records => records.Count()), "records"),
             new("mission-uploads-per-battle-end", missionUpload.Calls, "calls"),
             new("battle-end-achievements-upload", achievementUpload.OnClient, "ms"),
             new("battle-end-achievements-upload-with-server", achievementUpload.WithServer, "ms"),
-            new("achievements-in-the-upload", achievements.Achievements.Count, "achievements"),
+            new(
+                "achievements-in-the-upload",
+                LastSent(server, CloudHandle.UpdatePooledAchievements, "Values").Count(),
+                "achievements"
+            ),
             new("achievement-uploads-per-battle-end", achievementUpload.Calls, "calls"),
         ];
     }
@@ -117,6 +122,13 @@ internal sealed class MissionsBenchmark : IBenchmark
             OneCore.Milliseconds
         );
         return (onClient, withServer, calls);
+    }
+
+    /// <summary>A field of the payload of the last call of a script that the game sent.</summary>
+    private static JToken LastSent(TestServer server, CloudHandle script, string field)
+    {
+        lock (server.Calls)
+            return server.Calls.FindLast(call => call.Name == $"{script}").Request["Argument"]!["Data"]![field]!;
     }
 
     /// <summary>The median of the uploads, each after a battle's worth of waiting changes.</summary>
