@@ -118,9 +118,15 @@ public sealed class DailyTests
         game.Restart();
         Assert.Equal(2, Streak(game).currentValue);
 
-        game.Device.Time.Advance(TimeSpan.FromDays(3));
+        // The device counts no day of its own either: a day that it counted would go up to the server.
+        int Uploads() =>
+            game.Server.CountOf(CloudHandle.UpdateMissionPoints)
+            + game.Server.CountOf(CloudHandle.UpdateMultipleMissionPoints);
+        var uploads = Uploads();
+        game.Device.Time.Advance(TimeSpan.FromDays(90));
         game.Restart();
-        Assert.Equal(2, Streak(game).currentValue);
+        game.Client.Run(4);
+        Assert.Equal((2, uploads), (Streak(game).currentValue, Uploads()));
     }
 
     [Fact]
