@@ -65,6 +65,7 @@ public sealed class SignedInClient : IDisposable
     /// <param name="isDeveloper">Whether the own server gives the player developer rights.</param>
     /// <param name="relay">The way to the server's relay, in place of the server's own.</param>
     /// <param name="beforehand">What the account does on the server before it has a name and is handed its first missions.</param>
+    /// <param name="content">The own server's content, in place of the shipped one.</param>
     public SignedInClient(
         Standing standing = Standing.Regular,
         bool signIn = true,
@@ -73,13 +74,21 @@ public sealed class SignedInClient : IDisposable
         Way way = Way.Embedded,
         bool isDeveloper = false,
         Func<IRelayTransport, IRelayTransport>? relay = null,
-        Func<ServerCaller, Task>? beforehand = null
+        Func<ServerCaller, Task>? beforehand = null,
+        ServerContent? content = null
     )
     {
         relayOf = relay ?? (own => own);
         (ownsServer, Server) = (
             server is null,
-            server ?? new TestServer(Device.Time, serverLog, way, isDeveloper ? [ServerSettings.Everybody] : null)
+            server
+                ?? new TestServer(
+                    Device.Time,
+                    serverLog,
+                    way,
+                    isDeveloper ? [ServerSettings.Everybody] : null,
+                    content: content
+                )
         );
         if (standing != Standing.Newcomer)
             MakeRegular(Server, new DataFolder(Device.Data.Path), name, standing, beforehand);

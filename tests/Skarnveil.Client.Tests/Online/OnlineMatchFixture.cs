@@ -24,6 +24,7 @@ using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Records;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Opponents.Computer;
+using Skarnveil.Server.Content;
 using Skarnveil.Testing;
 using static Skarnveil.Client.Tests.Online.Visits;
 
@@ -84,9 +85,20 @@ public abstract class OnlineMatchFixture : IDisposable
         };
 
     /// <param name="beforeEnd">How long before the end of the mode's season both sign in again and search.</param>
-    protected void Meet(Way way, Mode mode = Mode.Classic, HeldRelay? hostsRelay = null, TimeSpan? beforeEnd = null)
+    /// <param name="content">The server's content, in place of the shipped one.</param>
+    protected void Meet(
+        Way way,
+        Mode mode = Mode.Classic,
+        HeldRelay? hostsRelay = null,
+        TimeSpan? beforeEnd = null,
+        ServerContent? content = null
+    )
     {
-        host = new SignedInClient(way: way, relay: hostsRelay is null ? null : own => hostsRelay.Over(own));
+        host = new SignedInClient(
+            way: way,
+            relay: hostsRelay is null ? null : own => hostsRelay.Over(own),
+            content: content
+        );
         guest = new SignedInClient(server: host.Server, name: "Brannoc");
         if (beforeEnd is { } early)
             foreach (var side in new[] { host, guest })

@@ -21,6 +21,7 @@ using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Records;
+using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Rules.Opponents.Computer;
 using Skarnveil.Server.Scripts.Matches.Online;
@@ -41,10 +42,20 @@ public sealed class RankedMatchTests : OnlineMatchFixture
             { Way.Http, Mode.RankedSkirmish },
         };
 
+    /// <summary>A win that earns a seal from the start of the table, so that the seals are seen to move.</summary>
+    private const int SealedWin = 50;
+
     [Theory, MemberData(nameof(RankedModes))]
     public void Two_people_search_meet_hand_shake_mulligan_and_play_a_ranked_match_to_its_end(Way way, Mode mode)
     {
-        Meet(way, mode);
+        Meet(
+            way,
+            mode,
+            content: TestServer.Replacing(
+                "server/rules.json",
+                text => text.Replace("\"win\": 30", $"\"win\": {SealedWin}")
+            )
+        );
 
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         Assert.Equal(own.matchData.randomNumbers, other.matchData.randomNumbers);
@@ -64,6 +75,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
         Assert.Equal(Counted(own.enemyActionsLog), Counted(other.playerActionsLog));
         Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
         Assert.Equal(Counted(own.playerActionsLog), Counted(other.enemyActionsLog));
+        var played = own.GetFingerprint();
 
         var room = own.matchData.matchRoomNameDuel!;
         var script = mode == Mode.Classic ? CloudHandle.OnRankedV3MatchFinished : CloudHandle.OnFastModeMatchFinished;
@@ -82,23 +94,31 @@ public sealed class RankedMatchTests : OnlineMatchFixture
 
         // Each side counts the one match by the server's answer, however its report travelled.
         RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
-        foreach (
-            var (side, won) in new[]
-            {
-                (host, verdict.Winner == own.matchData.playerId),
-                (guest, verdict.Winner == other.matchData.playerId),
-            }
-        )
+        RunBoth(() => Continues(host) && Continues(guest), "both end screens", 30);
+        Steps(host, button: null, seconds: 3);
+        var sides = new[]
+        {
+            (host, verdict.Winner == own.matchData.playerId),
+            (guest, verdict.Winner == other.matchData.playerId),
+        };
+        foreach (var (side, won) in sides)
+        {
+            var shown = In(side, () => (side.Client.Shows("VICTORY"), side.Client.Shows("DEFEAT")));
+            Assert.Equal((won, !won), shown);
+        }
+        foreach (var (side, won) in sides)
         {
             var season = In(side, () => (IRankedEvent)Played(mode));
             var save = season.GetBaseSave();
             Assert.Equal((won ? 1 : 0, won ? 0 : 1), (save.numberOfMatchesWon, save.numberOfMatchesLost));
             var logged = Assert.Single(side.Player.battleLogData);
             Assert.Equal((won, season.SeasonNumber), (logged.matchWin, logged.season));
-            // The rating moved once, by the server's answer.
-            Assert.Equal((won ? 30 : 0, won ? 30 : 0), (save.currentRating, logged.ownGlobalRating));
+            // The rating and the seals moved once, by the server's answer.
+            var rating = won ? SealedWin : 0;
+            Assert.Equal((rating, rating, rating), (save.currentRating, logged.ownGlobalRating, logged.ownExp));
+            Assert.Equal(won ? 1 : 0, side.Player.MainMenuMatchResultData.lastMatchResult!.EarnedSeals);
             var division = In(side, () => season.GetCurrentRankedDivision());
-            Assert.Equal((1, 1), (division.DivisionNumber, division.RankNumber));
+            Assert.Equal((1, 1, won ? 1 : 0), (division.DivisionNumber, division.RankNumber, division.SealCount));
             // A ranked win is one of the player's victories, counted once, as the server answered it and after a restart.
             Assert.Equal(won ? 1 : 0, side.Player.victoryCounters.Values.Sum());
             // The loser's streak, by which both modes search, rises once; the server's count is the same after a restart.
@@ -106,9 +126,25 @@ public sealed class RankedMatchTests : OnlineMatchFixture
             side.Restart();
             Assert.Equal(won ? 1 : 0, side.Player.victoryCounters.Values.Sum());
             Assert.Equal(won ? 0 : 1, In(side, () => GameModes.Instance!.LossStreak));
+            Assert.Equal(
+                won ? 1 : 0,
+                In(side, () => ((IRankedEvent)Played(mode)).GetCurrentRankedDivision().SealCount)
+            );
             // The menu guide's stage that waits on a first win ends with it, and only with it.
             Assert.Equal(won, In(side, () => RankedGuide().CheckForCompletion()));
         }
+
+        // The log's replay of the match plays the same commands to the same end.
+        In(host, () => Played(mode).OpenWindow());
+        Steps(host, button: null);
+        In(host, () => Steps(host, "MainMenu/BattleLog/Title"));
+        In(host, () => WindowsManager.Instance.GetOpenWindow<BattleLogPopup>()!.Items[0].ClickReplayButton());
+        RunBoth(
+            () => Arena(host)?.Battle is { matchType: MatchType.Replay } replay && replay.IsOver,
+            "the replay's end",
+            1500
+        );
+        Assert.Equal(played, Arena(host)!.Battle.GetFingerprint());
     }
 
     /// <summary>The menu guide's stage that waits on a first win, made to wait again.</summary>
@@ -119,21 +155,27 @@ public sealed class RankedMatchTests : OnlineMatchFixture
         return stage;
     }
 
-    [Fact]
-    public void A_ranked_report_that_fails_is_sent_again_alone_and_the_result_and_loss_streak_count_once()
+    [Theory]
+    [InlineData(Mode.Classic)]
+    [InlineData(Mode.RankedSkirmish)]
+    public void A_ranked_report_that_fails_is_sent_again_alone_and_the_result_and_loss_streak_count_once(Mode mode)
     {
-        Meet(Way.Embedded);
+        Meet(Way.Embedded, mode);
+        var script = mode == Mode.Classic ? CloudHandle.OnRankedV3MatchFinished : CloudHandle.OnFastModeMatchFinished;
         for (var failed = 0; failed < 3; failed++)
-            host.Server.FailNext(CloudHandle.OnRankedV3MatchFinished, BackendErrorCode.ConnectionError);
+            host.Server.FailNext(script, BackendErrorCode.ConnectionError);
 
         PlayToTheEnd();
         DismissErrorsUntilBothLogs();
 
-        Assert.Equal(5, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
+        Assert.Equal(5, host.Server.CountOf(script));
         foreach (var side in new[] { host, guest })
         {
             var won = side.Player.battleLogData[0].matchWin;
-            var counted = In(side, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
+            var counted = In(
+                side,
+                () => GameModes.Instance!.ResultCounterData.Of(mode == Mode.Classic ? "Ranked" : "FastMode")
+            );
             Assert.Equal((won ? 1 : 0, won ? 0 : 1), (counted.Won, counted.Loss + counted.Draw));
             Assert.Equal(won ? 0 : 1, In(side, () => GameModes.Instance!.LossStreak));
             side.Client.TakeErrors();

@@ -2,6 +2,7 @@ using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Arena.Choosing;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.Ranked;
@@ -12,7 +13,9 @@ using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Core.Logging;
 using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
@@ -138,6 +141,46 @@ public sealed class SeasonEndTests : OnlineMatchFixture
             Assert.Null(In(side, () => WindowsManager.Instance.GetOpenWindow<RankedEventSeasonEndedWindow>()));
         }
         Assert.Equal(2, host.Server.CountOf(CloudHandle.CollectFastModeRewards));
+    }
+
+    [Theory]
+    [InlineData(Mode.Classic)]
+    [InlineData(Mode.RankedSkirmish)]
+    public void A_match_that_outlasts_its_season_is_counted_in_that_season_and_leaves_the_next_one_as_it_began(
+        Mode mode
+    )
+    {
+        Meet(Way.Embedded, mode, beforeEnd: TimeSpan.FromSeconds(40));
+        var (endedId, end) = (In(host, () => Played(mode).GetID()), SeasonEnd(host, mode));
+
+        var script = mode == Mode.Classic ? CloudHandle.OnRankedV3MatchFinished : CloudHandle.OnFastModeMatchFinished;
+        // Both reports fail once and wait for their errors to be dismissed, by when the games have the next season.
+        for (var failed = 0; failed < 2; failed++)
+            host.Server.FailNext(script, BackendErrorCode.ConnectionError);
+
+        PlayToTheEnd();
+        RunBoth(() => host.Server.CountOf(script) == 2, "both failed reports");
+        Assert.True(host.Device.Time.GetUtcNow() > end, "The match ended within its season.");
+        foreach (var side in new[] { host, guest })
+            In(side, () => GameModes.Instance!.RefreshHandler().Forget());
+        RunBoth(() => In(host, () => Played(mode)) is not null && In(guest, () => Played(mode)) is not null, "next");
+        DismissErrorsUntilBothLogs();
+
+        foreach (var side in new[] { host, guest })
+        {
+            Assert.NotEqual(endedId, In(side, () => Played(mode)).GetID());
+            // No other event of the modes, the next season among them, takes the rating of the match.
+            var others = In(
+                side,
+                () => GameModes.Instance!.GetEvents<IPlayEvent>().Where(other => other.GetID() != endedId).ToList()
+            );
+            Assert.All(others, other => Assert.Equal(0, other.GetBaseSave().currentRating));
+            var won = side.Player.battleLogData[0].matchWin;
+            var ended = In(side, () => (IPlayEvent)LiveOpsManager.GetEvent(endedId)!).GetBaseSave();
+            Assert.Equal(won ? 30 : 0, ended.currentRating);
+        }
+        foreach (var side in new[] { host, guest })
+            side.Client.TakeErrors();
     }
 
     /// <param name="quits">Whether the player closes the game on the battle's end screen, or goes on to the menu.</param>

@@ -23,6 +23,9 @@ public sealed class MatchData(PlayModes playMode)
     public int[] randomNumbers = [];
     public int randomNumbersIndex;
 
+    /// <summary>Where the battle began to draw: a search between people has drawn who starts before it.</summary>
+    public int battleNumbersIndex;
+
     public string? matchRoomNameDuel;
     public string? playerId;
     public string? opponentId;

@@ -9,6 +9,9 @@ public sealed class BattleRecordData
     public MatchType type;
     public PlayModes gameMode;
     public int[]? rngNum;
+
+    /// <summary>The first of the shared numbers that the battle drew.</summary>
+    public int rngIndex;
     public string? oppId;
     public string? playerEnviromentalCard;
     public string? enemyEnviromentalCard;
@@ -37,6 +40,7 @@ public sealed class BattleRecordData
             type = match.matchType,
             gameMode = match.playMode,
             rngNum = match.randomNumbers,
+            rngIndex = match.battleNumbersIndex,
             oppId = match.opponentId,
             playerEnviromentalCard = match.playerEnviromentalEffect,
             enemyEnviromentalCard = match.enemyEnviromentalEffect,
@@ -71,6 +75,7 @@ public sealed class BattleRecordData
             matchReplayMode = gameMode,
             matchReplayWasFirstGame = firstGame,
             randomNumbers = rngNum,
+            randomNumbersIndex = rngIndex,
             opponentId = oppId,
             playerEnviromentalEffect = playerEnviromentalCard ?? "",
             enemyEnviromentalEffect = enemyEnviromentalCard ?? "",

@@ -81,6 +81,7 @@ public static class BattleSetup
         private void DecideFirstPlayer()
         {
             var match = battle.matchData;
+            match.battleNumbersIndex = match.randomNumbersIndex;
             match.playerGoesFirstRandomInt = match.GetRandomInt(0, 2);
             battle.playerGoesFirst = match.GetPlayerGoesFirstWithInitiative();
             match.forceFirstPlayer = battle.playerGoesFirst ? FirstPlayer.Player : FirstPlayer.Enemy;

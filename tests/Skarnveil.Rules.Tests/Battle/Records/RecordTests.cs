@@ -7,16 +7,21 @@ namespace Skarnveil.Rules.Tests.Battle.Records;
 
 public sealed class RecordTests
 {
+    /// <param name="drawnBefore">The shared numbers drawn before the battle began, as a search between people draws who starts.</param>
     [Theory]
-    [InlineData(PlayModes.Dungeon, 3)]
-    [InlineData(PlayModes.OfflinePractice, 1)]
-    [InlineData(PlayModes.OfflinePractice, 3)]
+    [InlineData(PlayModes.Dungeon, 3, 0)]
+    [InlineData(PlayModes.OfflinePractice, 1, 0)]
+    [InlineData(PlayModes.OfflinePractice, 3, 0)]
+    [InlineData(PlayModes.OfflinePractice, 1, 1)]
     public void A_battle_against_the_computer_replays_exactly_whatever_it_could_pick_from(
         PlayModes mode,
-        int environmentCards
+        int environmentCards,
+        int drawnBefore
     )
     {
         var match = NewMatch(mode);
+        for (var drawn = 0; drawn < drawnBefore; drawn++)
+            match.GetRandomInt(0, 2);
         match.forgeLevels = new Dictionary<CardArmy, int> { [Hero().cardArmy] = 0 };
         match.GameplayData = new() { warlordLifeChange = -5 };
         var environment = new ArmyEnvironment
