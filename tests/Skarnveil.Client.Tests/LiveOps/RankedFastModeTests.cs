@@ -1,3 +1,7 @@
+using Skarnveil.Client.Collection.Screen;
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Economy.Shop.Screens;
+using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.Ranked;
@@ -5,6 +9,9 @@ using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Menu;
 using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Drawing;
+using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
@@ -67,6 +74,69 @@ public sealed class RankedFastModeTests : IDisposable
         Assert.Equal(MilestoneState.Unlocked, window.RewardTiers.States[0]);
         game.Client.Follow("MainMenu/RankedWindow/Ranked");
         Assert.Equal((false, true), (season.IsRanked, IRankedEvent.GetActiveEvent()!.IsRanked));
+    }
+
+    [Fact]
+    public void Choosing_another_army_darkens_the_last_ones_emblem_at_once_and_dims_its_featured_mark_slowly()
+    {
+        var season = Season;
+        var army = season.GetEventDeck()?.Army ?? CardArmy.Kestravors;
+        ((RankedFastModeData)season.GetBaseData()).boostedFactions = [army];
+        season.GetBaseSave().currentRating = 2600;
+        season.OpenWindow();
+        game.Client.Run(1.5);
+        var entries = game.Client.Host.Root.FindAll<RankedArmySelectorContainer>().ToList();
+        var chosen = entries.Single(entry => entry.CurrentArmy == army);
+        var other = entries.First(entry => entry != chosen);
+        Assert.Equal((Colour.White, Colour.White), chosen.Effects);
+
+        game.Client.Reveal(other);
+        game.Client.Click(other);
+        game.Client.Run(0.3);
+        var unlit = RankedArmySelectorContainer.Unlit;
+        Assert.Equal(unlit, chosen.Effects.Icon);
+        Assert.NotEqual(unlit, chosen.Effects.Mark);
+        game.Client.Run(1);
+        Assert.Equal((unlit, unlit, Colour.White), (chosen.Effects.Icon, chosen.Effects.Mark, other.Effects.Icon));
+    }
+
+    [Fact]
+    public void An_army_with_warlords_but_no_deck_leads_to_building_one_and_an_army_without_warlords_to_its_packs()
+    {
+        var deckless = FeatureConfig.GetValidArmies().First(army => army != Season.GetEventDeck()?.Army);
+        foreach (var deck in AssetLocator.GetAssets<CardDeck>().Where(deck => deck.Army == deckless).ToList())
+            InventoryManager.Instance.Remove(deck, 1);
+        var cards = InventoryManager.Instance.GetInventory<RawCardScript>();
+        var warlords = cards.GetItemInstances().Where(card => card.IsHeroEquivalent() && card.cardArmy == deckless);
+        if (!warlords.Any())
+            InventoryManager.Instance.Add(
+                game.Client.Host.Scope.Get<GameContent>()
+                    .AllCards.First(card => card.IsHeroEquivalent() && card.cardArmy == deckless),
+                1
+            );
+        Season.OpenWindow();
+        game.Client.Run(1);
+
+        game.Client.Reveal($"RankedArmy{deckless}");
+        game.Client.Follow($"RankedArmy{deckless}");
+        Assert.False(game.Client.Shows("Find its packs"));
+        game.Client.Follow("MainMenu/Ranked/GoToCreateDeck");
+        Assert.IsType<CollectionScreen>(WindowsManager.Instance.CurrentWindow);
+        WindowsManager.Instance.CurrentWindow!.Close();
+        game.Client.Run(1);
+
+        foreach (var warlord in warlords.ToList())
+            InventoryManager.Instance.Remove(warlord, 1);
+        Assert.Equal(0, RankedDeckList.OwnedWarlords(deckless));
+        Season.OpenWindow();
+        game.Client.Run(1);
+        game.Client.Reveal($"RankedArmy{deckless}");
+        game.Client.Follow($"RankedArmy{deckless}");
+        Assert.True(game.Client.Shows("You have no warlord of this army yet."));
+        Assert.False(game.Client.Shows("Build a deck"));
+        game.Client.Follow("MainMenu/Ranked/GoToBoosterStore");
+        var shop = Assert.IsType<ShopWindow>(WindowsManager.Instance.CurrentWindow);
+        Assert.IsType<BoosterShopTab>(shop.CurrentTab);
     }
 
     [Fact]

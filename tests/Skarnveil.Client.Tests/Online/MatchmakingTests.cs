@@ -74,6 +74,21 @@ public sealed class MatchmakingTests : IDisposable
         Assert.EndsWith(" AND C4 = 0 AND C5 = 1", Matchmaking.FilterOf(Season, rating, tryCount, 1, null));
     }
 
+    [Fact]
+    public void Only_a_season_played_for_its_rating_shows_and_asks_for_the_ranked_flag_in_its_own_lobby()
+    {
+        var modes = GameModes.Instance!;
+        var (ranked, plain) = (modes.GetActiveEvent<RankedFastMode>()!, modes.GetActiveEvent<FastModeEvent>()!);
+        foreach (var (playEvent, flag) in new (IPlayEvent, int)[] { (ranked, 1), (plain, 0) })
+        {
+            Assert.Equal(flag, (int)Matchmaking.RoomProperties(playEvent, "Me", 100)["C4"]);
+            Assert.Contains($" AND C4 = {flag} AND", Matchmaking.FilterOf(playEvent, 100, 0, 0, null));
+        }
+        ranked.ToggleRankedMode(false);
+        Assert.Equal(0, (int)Matchmaking.RoomProperties(ranked, "Me", 100)["C4"]);
+        Assert.NotEqual(Matchmaking.LobbyOf(ranked), Matchmaking.LobbyOf(plain));
+    }
+
     [Theory]
     [InlineData(0, 7)]
     [InlineData(1, 7)]

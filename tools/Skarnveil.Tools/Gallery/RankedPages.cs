@@ -112,6 +112,31 @@ internal sealed class RankedPages : IGalleryPages
                 }
             ),
             Page(
+                "ranked-skirmish-legend",
+                () =>
+                {
+                    FastSeason.GetBaseSave().currentRating = 2640;
+                    FastSeason.GetBaseSave().armyStats[CardArmy.Kestravors] = new() { wins = 3, losses = 1 };
+                    LeaderboardManager.Instance.LocalScore(
+                        FastSeason.LeaderboardKey,
+                        2640,
+                        LeaderboardScoringMode.SetValue
+                    );
+                    FastSeason.OpenWindow();
+                }
+            ),
+            Page(
+                "ranked-skirmish-no-warlord",
+                () =>
+                {
+                    FastSeason.OpenWindow();
+                    Open<SkirmishEventWindow>()
+                        ?.SelectArmy(
+                            FeatureConfig.GetValidArmies().First(army => RankedDeckList.OwnedWarlords(army) == 0)
+                        );
+                }
+            ),
+            Page(
                 "ranked-top-players",
                 () => WindowsManager.Instance.OpenWindow<RankingListWindow>(new MockPlayerRankingDataProvider())
             ),

@@ -2,6 +2,7 @@ using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Art.Cards;
 using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Collection.Screen;
+using Skarnveil.Client.Economy.Shop.Screens;
 using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Menu.Ranked;
@@ -17,6 +18,7 @@ public sealed class RankedDeckSelector : Widget
     private readonly TolvaneButton selectDeckButton;
     private readonly TolvaneButton viewDeckButton;
     private readonly TolvaneButton goToCreateDeckButton;
+    private readonly TolvaneButton goToStoreButton;
     private readonly TolvaneText deckQuantity = Literal(style: Theme.CaptionText).Centred();
     private readonly TolvaneText warlordName = Literal(style: Theme.CaptionText with { Colour = Theme.Brass })
         .Centred();
@@ -34,6 +36,7 @@ public sealed class RankedDeckSelector : Widget
         selectDeckButton = Button("MainMenu/Ranked/SelectDeck", OnSelectDeckButtonClick, "FormatListBulleted");
         viewDeckButton = Button("MenuDeck/Practice/CardsInDeck", OnViewDeckButtonClick, "CardsOutline");
         goToCreateDeckButton = PrimaryButton("MainMenu/Ranked/GoToCreateDeck", OnCreateDeckButtonClick, "Plus");
+        goToStoreButton = PrimaryButton("MainMenu/Ranked/GoToBoosterStore", OnGoToStoreButtonClick, "Store");
         withDeck = Column(
                 Row(previousDeckButton, warlordImage, nextDeckButton).Spaced(Theme.Gap),
                 DeckName,
@@ -41,7 +44,7 @@ public sealed class RankedDeckSelector : Widget
                 deckQuantity
             )
             .Spaced(Theme.SmallGap);
-        var withoutDeck = Column(factionIconImage, noDeckText, goToCreateDeckButton).Spaced(Theme.Gap);
+        var withoutDeck = Column(factionIconImage, noDeckText, goToCreateDeckButton, goToStoreButton).Spaced(Theme.Gap);
         Add(
             Column(
                     Stack(withDeck.At(Anchors.Centre), withoutDeck.At(Anchors.Centre)).Flexible(),
@@ -110,8 +113,9 @@ public sealed class RankedDeckSelector : Widget
         var army = list.Army;
         factionIconImage.SetChildren([Image(Emblems.Of(army, ArtSize.Y * 0.8f)).At(Anchors.Centre)]);
         var warlords = RankedDeckList.OwnedWarlords(army);
-        // TODO: the shop's booster tab, where a player without a warlord of the army would buy one.
+        // Without a warlord of the army there is no deck to build: its packs are what the player can get.
         goToCreateDeckButton.Active = warlords > 0;
+        goToStoreButton.Active = warlords == 0;
         if (warlords == 0)
             noDeckText.SetTerm("MainMenu/Ranked/NoWarlordMessage");
         else
@@ -140,6 +144,12 @@ public sealed class RankedDeckSelector : Widget
                 new DeckInfoContext(deck, DeckInfoContext.DeckInfoStates.Edit, CheckOwnership: true)
             );
     }
+
+    private void OnGoToStoreButtonClick() =>
+        WindowsManager.Instance.OpenWindow<ShopWindow>(
+            new ShopWindow.OpenData { army = list.Army },
+            options: new GameWindowWithTabsOptions { startingTabType = typeof(BoosterShopTab) }
+        );
 
     private void OnCreateDeckButtonClick()
     {

@@ -49,7 +49,7 @@ public static class Matchmaking
             ["C1"] = rating,
             ["C2"] = IsPlainId(userId) ? userId : NoId,
             ["C3"] = NoId,
-            ["C4"] = IsRated(playEvent) ? 1 : 0,
+            ["C4"] = RankedFlag(playEvent),
             ["C5"] = playEvent.CurrentGamesLost,
         };
 
@@ -75,7 +75,7 @@ public static class Matchmaking
         foreach (var id in Excluded(PlayerDataManager.singletonManager))
             filter.Append($" AND C2 <> '{id}'");
         // TODO: alliances, whose members keep clear of each other by the C3 that a room shows.
-        filter.Append($" AND C4 = {(IsRated(playEvent) ? 1 : 0)}");
+        filter.Append($" AND C4 = {RankedFlag(playEvent)}");
         if (match?.disableNewMatchMaking != true)
             filter.Append($" AND C5 = {gamesLost}");
         return filter.ToString();
@@ -83,6 +83,9 @@ public static class Matchmaking
 
     /// <summary>A season's player chooses between ranked and unranked play; every other event's matches are rated.</summary>
     public static bool IsRated(IPlayEvent playEvent) => playEvent is not IRankedEvent { IsRanked: false };
+
+    /// <summary>What a room shows, and a search asks, of whether its matches count for a season: 1 or 0.</summary>
+    private static int RankedFlag(IPlayEvent playEvent) => playEvent is IRankedEvent { IsRanked: true } ? 1 : 0;
 
     /// <summary>The newest suspicious players, then the one whom the last start met, each once.</summary>
     private static IEnumerable<string> Excluded(PlayerDataManager player)
