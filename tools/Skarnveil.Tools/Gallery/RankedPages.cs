@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account;
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Events;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Presentation;
@@ -129,11 +130,20 @@ internal sealed class RankedPages : IGalleryPages
                 "ranked-skirmish-no-warlord",
                 () =>
                 {
+                    var cards = InventoryManager.Instance.GetInventory<RawCardScript>();
+                    foreach (
+                        var warlord in cards
+                            .GetItemInstances()
+                            .Where(card => card.IsHeroEquivalent() && card.cardArmy == CardArmy.Haskervin)
+                            .ToList()
+                    )
+                        InventoryManager.Instance.Remove(warlord, 1);
+                    foreach (
+                        var deck in AssetLocator.GetAssets<CardDeck>().Where(deck => deck.Army == CardArmy.Haskervin)
+                    )
+                        InventoryManager.Instance.Remove(deck, 1);
                     FastSeason.OpenWindow();
-                    Open<SkirmishEventWindow>()
-                        ?.SelectArmy(
-                            FeatureConfig.GetValidArmies().First(army => RankedDeckList.OwnedWarlords(army) == 0)
-                        );
+                    Open<SkirmishEventWindow>()?.SelectArmy(CardArmy.Haskervin);
                 }
             ),
             Page(
