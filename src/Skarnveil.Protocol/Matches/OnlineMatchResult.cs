@@ -5,7 +5,7 @@ public sealed class OnlineMatchResult
 {
     public EndMatchResult EndMatchData = new();
 
-    /// <summary>The match history; the match just recorded comes first.</summary>
+    /// <summary>The match history, the match just recorded first; none when the match was not recorded.</summary>
     public List<BattleLogMatch>? BattleLogData;
 
     /// <summary>Wins by warlord id.</summary>

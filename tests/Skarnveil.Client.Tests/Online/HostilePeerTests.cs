@@ -284,6 +284,9 @@ public sealed class HostilePeerTests : IDisposable
         Assert.Equal(ScriptNames.MatchCancelledByEnemy, claimed.Script);
         Assert.Equal("InBattleFallbackCountdown", JObject.Parse(claimed.Text)["errorLog"]!.Value<string>());
         Assert.Equal(0, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
+        // Nothing entered the history, so nothing is named under which the game would keep this match's recording.
+        var log = honest.Server.LastResultOf(CloudHandle.OnRankedV3MatchFinished)!["BattleLogData"];
+        Assert.True(log is null or { Type: JTokenType.Null }, $"{log}");
         honest.Client.Click("MainMenu/General/OK");
     }
 

@@ -102,7 +102,8 @@ internal static class OnlineMatchScripts
             {
                 Verdict = first.Verdict,
                 EndMatchData = first.EndMatchData,
-                BattleLogData = player.BattleLog,
+                // A match called off is not in the history, and the game keeps the recording of the newest entry.
+                BattleLogData = first.Verdict == MatchVerdict.Cancelled ? null : player.BattleLog,
                 VictoryCounters = player.Victories,
                 SuspiciousData = ArrangedMatches.Of(player),
             }
