@@ -68,6 +68,7 @@ internal sealed class ServerBenchmark : IBenchmark
         foreach (var measure in InProcess(player, deck))
             yield return measure;
         yield return ComputerReplays(content, player, deck).Result;
+        yield return PeopleReplay.Measure(content);
         yield return Unpacking();
         using var hosted = new ServerProcess(Path.Combine(folder.Path, "hosted"));
         foreach (var clients in Crowds)

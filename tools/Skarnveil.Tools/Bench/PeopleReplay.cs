@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Logging;
+using Skarnveil.Core.Randomness;
+using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Decks;
+using Skarnveil.Server.Content;
+using Skarnveil.Server.Relay;
+using Skarnveil.Server.Scripts.Matches.Online;
+using Skarnveil.Tools.Soak;
+
+namespace Skarnveil.Tools.Bench;
+
+/// <summary>
+/// The server's replay of a finished match between people, from what the relay carried of it: each match is played to
+/// its end on both players' devices, handed to the server's record as the relay hands its calls, and then settled.
+/// </summary>
+internal static class PeopleReplay
+{
+    private const int Matches = 20;
+    private const string First = "first";
+    private const string Second = "second";
+
+    public static Measure Measure(ServerContent content)
+    {
+        var times = new List<double>();
+        for (var seed = 0; times.Count < Matches; seed++)
+        {
+            if (Relayed(content, seed) is not var (relayed, winner))
+                continue;
+            var watch = Stopwatch.StartNew();
+            var verdict = OnlineVerdict.Settle(relayed, content);
+            times.Add(watch.Elapsed.TotalMilliseconds);
+            // A replay that stops at a fault would be quick, and measure nothing.
+            if (verdict.Reason != VerdictReason.Played || verdict.Winner != winner)
+                throw new InvalidOperationException(
+                    $"A finished match between people does not replay to the end that its games reached: {verdict}"
+                );
+        }
+        return new("people-replay", times.Order().ElementAt(Matches / 2), "ms");
+    }
+
+    /// <summary>None for a match that ends without a winner by the rules, such as one that its turn limit stops.</summary>
+    private static (RelayedMatch Match, string Winner)? Relayed(ServerContent content, int seed)
+    {
+        var (random, log) = (new RandomSource(seed), new MemoryLog(LogLevel.Error));
+        var (own, other) = (
+            RandomDecks.Make(content.Game, PlayModes.Classic, random),
+            RandomDecks.Make(content.Game, PlayModes.Classic, random)
+        );
+        var (hosted, joined) = (NewMatch(own, other), NewMatch(other, own));
+        hosted.GenerateRandomNumbers(random);
+        (hosted.firstPlayerInPvProom, joined.randomNumbers) = (true, hosted.randomNumbers);
+        var numbers = new JArray(hosted.randomNumbersIndex, new JArray(hosted.randomNumbers));
+        // Each game draws once when the handshake is done, as the game's match maker does before the battle begins.
+        foreach (var match in new[] { hosted, joined })
+            match.playerGoesFirstRandomInt = match.GetRandomInt(0, 2);
+        var (host, guest) = (
+            new Device(hosted, content.Game, random, log),
+            new Device(joined, content.Game, random, log)
+        );
+        host.Connect(guest);
+        guest.Connect(host);
+        while (!host.IsDone || !guest.IsDone)
+        {
+            host.Tick();
+            guest.Tick();
+        }
+        var won = host.Battle.currentMatchResult?.battleWinner;
+        if (won is not (BattleWinner.Player or BattleWinner.Enemy))
+            return null;
+
+        var relayed = new RelayedMatch($"bench-{seed}");
+        var now = DateTimeOffset.UnixEpoch;
+        void Call(string sender, string method, params object[] args) =>
+            relayed.Called(sender, method, JArray.FromObject(args), now, new Dictionary<string, JToken>());
+        Call(First, "RpcReceiveStartGame", Second, $"{PlayModes.Classic}");
+        relayed.Called(First, "RpcReceiveRandomNumbers", numbers, now, new Dictionary<string, JToken>());
+        // What a side sent of its opening is what the other side took.
+        foreach (var (sender, match, peer) in new[] { (First, hosted, joined), (Second, joined, hosted) })
+        {
+            Call(
+                sender,
+                "RpcReceiveDeckData",
+                RelayJson.Write(SerializedPlayerDeckData.From(match.playerRawBattleData))
+            );
+            Call(sender, "RpcReceiveEnemyMulligan", peer.enemyMulligan ?? [], peer.enemyEnviromentalEffect);
+        }
+        foreach (var (sender, match) in new[] { (First, hosted), (Second, joined) })
+        foreach (var command in match.playerActionsLog.Where(command => command.num > 0))
+            Call(sender, "RpcReceivePlayerAction", BattleCallArgs.Of(command));
+        return (relayed, won == BattleWinner.Player ? First : Second);
+    }
+
+    private static MatchData NewMatch(DeckAndWarlordData own, DeckAndWarlordData other) =>
+        new(PlayModes.Classic)
+        {
+            GameplayData = DeckRules.Standard(PlayModes.Classic).Limits,
+            playerRawBattleData = own,
+            enemyRawBattleData = other,
+        };
+}
