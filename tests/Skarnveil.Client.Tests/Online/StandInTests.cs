@@ -1,8 +1,11 @@
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Platform;
+using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
@@ -47,6 +50,33 @@ public sealed class StandInTests : IDisposable
         game.Client.Run(2);
         Assert.False(game.Client.Shows(CountsAsLost));
         Assert.Equal(1, Season.GetBaseSave().numberOfMatchesLost);
+    }
+
+    [Theory, InlineData(false), InlineData(true)]
+    public void A_search_that_may_meet_people_meets_the_stand_in_only_after_its_wait_and_never_with_the_switch_on(
+        bool noBots
+    )
+    {
+        ClientSettings.Current.noBotsModeOn = noBots;
+        GameModes.Instance!.SetIsHuman();
+        var wait = ConfigManager.GetConfig<FeatureConfig>()!.botWaitTimes[0];
+        Season.StartMatch();
+
+        game.Client.Run(wait.minWait - 2);
+        Assert.NotNull(NetworkCustomManager.Instance!.CurrentRoom);
+        Assert.Empty(game.Client.Host.Root.FindAll<ArenaScene>());
+
+        game.Client.Run(wait.maxWait - wait.minWait + 4);
+        if (noBots)
+        {
+            Assert.NotNull(NetworkCustomManager.Instance!.CurrentRoom);
+            Assert.Empty(game.Client.Host.Root.FindAll<ArenaScene>());
+            return;
+        }
+        game.Client.RunUntil(() => game.Client.Host.Root.FindAll<ArenaScene>().Any(), 10);
+        var match = game.Client.Find<ArenaScene>().Battle.matchData;
+        Assert.Equal((GameStaticData.botBackendId, MatchType.RankedBot), (match.opponentId, match.matchType));
+        Assert.Null(NetworkCustomManager.Instance!.CurrentRoom);
     }
 
     [Fact]
