@@ -10,6 +10,8 @@ public static class JsonWrapper
 
     public static string SerializeObject(object? value) => Json.SerializeObject(value);
 
+    public static JToken ToToken(object value) => Json.ToToken(value);
+
     public static T? DeserializeObject<T>(string? json) => Json.DeserializeObject<T>(json);
 
     public static T? DeserializeObject<T>(JToken token) => Json.DeserializeObject<T>(token);

@@ -33,6 +33,9 @@ public sealed class TypedJson
         return text.ToString();
     }
 
+    /// <summary>The JSON of a value as a token, written into the token at once rather than through a text.</summary>
+    public JToken ToToken(object value) => JToken.FromObject(value, serializer);
+
     public T? DeserializeObject<T>(string? json) => DeserializeObject(json, typeof(T)) is T read ? read : default;
 
     public T? DeserializeObject<T>(JToken token) => DeserializeObject(token, typeof(T)) is T read ? read : default;

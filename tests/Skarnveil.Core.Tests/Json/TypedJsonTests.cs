@@ -31,6 +31,27 @@ public class TypedJsonTests
         Assert.Equal("""{"Id":3}""", json.SerializeObject(new { Id = 3 }));
     }
 
+    /// <summary>Registered names, empty members left out, a date that stays a text, a fraction and a typed dictionary.</summary>
+    [Fact]
+    public void A_value_made_into_a_token_is_the_json_that_its_text_would_be()
+    {
+        var value = new
+        {
+            When = "2027-01-01T00:00:00Z",
+            Share = 0.25f,
+            Chests = new Dictionary<string, Item>
+            {
+                ["a"] = new Chest { holds = "gem", quantity = 1 },
+                ["b"] = new Item { id = "x", quantity = 3 },
+            },
+        };
+
+        var token = json.ToToken(value);
+
+        Assert.Equal(json.SerializeObject(value), token.ToString(Formatting.None));
+        Assert.Equal(JTokenType.String, token["When"]!.Type);
+    }
+
     [Fact]
     public void Records_come_back_as_their_own_classes_and_by_former_names()
     {

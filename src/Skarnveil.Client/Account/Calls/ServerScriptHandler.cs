@@ -83,9 +83,8 @@ public sealed class ServerScriptHandler : Component
             {
                 Version = PlayerDataManager.singletonManager.gameVersionWithEnviromentAndBundles,
                 Override = Override,
-                Data = payload is null
-                    ? null
-                    : JsonWrapper.DeserializeObject<JObject>(JsonWrapper.SerializeObject(payload)),
+                // Straight into a token: the text between was a third of what a battle's pooled upload cost the frame.
+                Data = payload is null ? null : JsonWrapper.ToToken(payload) as JObject,
             },
         };
 
