@@ -2,6 +2,9 @@ using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account.Screens;
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Collection;
+using Skarnveil.Client.Collection.Options;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps.Ranked;
@@ -26,6 +29,7 @@ using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Cards.Items;
 
 namespace Skarnveil.Client.Tests;
 
@@ -35,6 +39,9 @@ public sealed class FirstEveningTests : IDisposable
     private const int MostTutorialSteps = 120;
     private const int MostExtraBattles = 3;
     private const string PracticeTile = "PracticeEventClassic";
+
+    /// <summary>Not the first army, whose cards the collection lists at its top.</summary>
+    private const int ChosenDeck = 1;
 
     private readonly SignedInClient game = new(Standing.Newcomer, signIn: false);
 
@@ -86,7 +93,7 @@ public sealed class FirstEveningTests : IDisposable
 
         FollowTheTutorial(() => FlowTutorialManager.Instance is { TutorialEnabled: false });
         // The practice win completed the tutorial mission, whose campaign points bought the node that paid the forge
-        // step, and the way home ended it; only a card's tier was out of reach, and the stage that asks for one says so.
+        // step, whose copies took a card of the chosen army up a tier, and the way home ended it; nothing was skipped.
         Assert.Equal(
             new Dictionary<string, string>
             {
@@ -94,11 +101,14 @@ public sealed class FirstEveningTests : IDisposable
                 ["GetMission"] = TutorialStageGetMission.TUTORIAL_STAGE_MISSION_CLAIM_MISSION_BUTTON_ID,
                 ["GetCampaignNode"] = CampaignRewardsWindow.UnlockButtonName,
                 ["ClaimForgeFirstLevel"] = ForgeRewardItemContainer.ClaimButtonName,
+                ["LevelUpCard"] = UpgradePanel.UpgradeButtonName,
                 ["TutorialFinished"] = "Back",
             },
             ledTo
         );
-        Assert.Equal(["LevelUpCard"], SkippedStages());
+        Assert.Empty(SkippedStages());
+        var upgraded = Assert.Single(CardServices.GetAllUpgradedCards(), entry => entry.Value > CardTier.Tier1).Key;
+        Assert.Equal(FTUESelectDeckWindow.StarterDecks.ElementAt(ChosenDeck).Army, upgraded.cardArmy);
         var achievementPoints = AchievementsManager.Instance.TotalPoints;
         Assert.True(achievementPoints > 0);
         CollectTheMissionsThatTheBattlesCompleted();
@@ -118,6 +128,7 @@ public sealed class FirstEveningTests : IDisposable
         Assert.True(SegmentationController.Instance.CheckTag(PlayerTag.FinishedOnboarding));
         Assert.False(MainTutorialManager.Leads);
         Assert.True(AchievementsManager.Instance.TotalPoints >= achievementPoints);
+        Assert.Equal(CardTier.Tier2, CardServices.GetCardTier(upgraded));
     }
 
     /// <summary>
@@ -218,8 +229,12 @@ public sealed class FirstEveningTests : IDisposable
                 case RewardWindow:
                     Client.Tap(Key.Escape);
                     break;
+                // Once the card has gone up, the hand has left, and the player closes the card to look on.
+                case CardDisplayWindow when FlowTutorialManager.Instance?.ShownPointer is null:
+                    Client.Tap(Key.Escape);
+                    break;
                 case FTUESelectDeckWindow window:
-                    Client.Click(window.Containers[1].Button);
+                    Client.Click(window.Containers[ChosenDeck].Button);
                     Client.Run(0.5);
                     Client.Click(FTUESelectDeckWindow.ContinueButtonName);
                     break;

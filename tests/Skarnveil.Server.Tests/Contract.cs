@@ -168,14 +168,18 @@ public abstract class Contract : IAsyncDisposable
     protected static ServerContent ContentWith(string file, string text) => ContentWith((file, text));
 
     /// <summary>The shipped content, with some of its files replaced.</summary>
-    protected static ServerContent ContentWith(params (string File, string Text)[] files)
+    protected static ServerContent ContentWith(params (string File, string Text)[] files) =>
+        ContentWith(SmallGame.Content, files);
+
+    /// <summary>The shipped server content over the given cards, with some of its files replaced.</summary>
+    protected static ServerContent ContentWith(GameContent game, params (string File, string Text)[] files)
     {
         using var folder = new TemporaryFolder();
         foreach (var shipped in ContentFolder.Shipped.List("server").Append("cosmetics.json"))
             folder.With(shipped, ContentFolder.Shipped.ReadText(shipped));
         foreach (var (file, text) in files)
             folder.With(file, text);
-        return new(folder.AsContent, SmallGame.Content);
+        return new(folder.AsContent, game);
     }
 
     private T CloseLater<T>(T thing)

@@ -12,12 +12,21 @@ public sealed class CampaignTests : Contract
 {
     private const string Campaign = "CampaignVorrak",
         Forge = "ForgeVorrak",
-        Starter = "VorrakStarterClassic";
+        Starter = "VorrakStarterClassic",
+        StarterCommon = "VOR_AshRunner";
 
-    /// <summary>The shipped content, with coupons that grant campaign points.</summary>
-    private static readonly ServerContent WithPoints = ContentWith(
+    private static readonly (string, string) Coupons = (
         "server/rules.json",
         RulesWithCoupons(("ARMY30", "CampaignPointsVorrak", 30), ("NEUTRAL90", "CampaignPointsNeutral", 90))
+    );
+
+    /// <summary>The shipped content, with coupons that grant campaign points.</summary>
+    private static readonly ServerContent WithPoints = ContentWith(Coupons);
+
+    /// <summary>The same with the shipped cards, which the forge pays.</summary>
+    private static readonly ServerContent ShippedWithPoints = ContentWith(
+        GameContent.Load(ContentFolder.Shipped),
+        Coupons
     );
 
     [Theory, MemberData(nameof(Ways))]
@@ -73,11 +82,12 @@ public sealed class CampaignTests : Contract
         Assert.Equal(save.NodesCollected, (await CampaignSave(player)).NodesCollected);
     }
 
+    /// <summary>The first step pays the copies that a card of the army's starter deck lacks for its next tier.</summary>
     [Theory, MemberData(nameof(Ways))]
     public async Task A_node_s_forge_points_open_a_forge_step_that_pays_once(Way way)
     {
-        var player = await Join(way, content: WithPoints);
-        await GrantStarter(player);
+        var player = await Join(way, content: ShippedWithPoints);
+        await GrantStarter(player, "StarterVorrak");
         await player.Run(CloudHandle.redeemCoupon, new { coupon = "NEUTRAL90" });
         await player.Run(CloudHandle.redeemCoupon, new { coupon = "ARMY30" });
         Assert.True(await Collect(player, "VOR2"));
@@ -88,11 +98,13 @@ public sealed class CampaignTests : Contract
         );
 
         Assert.Equal(
-            (1, "GO", 100),
+            (1, StarterCommon, 2),
             (collected.LastRewardObtained, collected.Rewards.Single().ItemId, collected.Rewards.Single().quantity)
         );
         Assert.Equal("NothingToClaim", await player.ErrorOf(CloudHandle.CollectForgeRewards, new { eventId = Forge }));
         Assert.True(await ForgeSave(player) is { currentPoints: 100, rewardsCollected: 1 });
+        await player.Run(CloudHandle.UpgradeCard, new { CardID = StarterCommon });
+        Assert.Equal(2, Owned(await player.SignIn(), StarterCommon));
     }
 
     [Theory, MemberData(nameof(Ways))]

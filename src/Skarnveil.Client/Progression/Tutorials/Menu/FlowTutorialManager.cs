@@ -118,8 +118,12 @@ public sealed class FlowTutorialManager : Node
         PlayerDataManager.singletonManager.UploadTutorialV2SaveData(Save);
     }
 
-    /// <summary>Once the frame is drawn, the hand goes on the named node that is shown; with none, it stays away.</summary>
-    public void AddPointer(TutorialPointerData? pointerData)
+    /// <summary>
+    /// Once the frame is drawn, the hand goes on the named node that is shown; with none, it stays away. A window
+    /// that fills itself after it opens is asked by <paramref name="when"/> once the frame is drawn, and
+    /// <paramref name="placed"/> hears that the hand stands.
+    /// </summary>
+    public void AddPointer(TutorialPointerData? pointerData, Func<bool>? when = null, Action? placed = null)
     {
         if (pointerData is null)
         {
@@ -127,10 +131,11 @@ public sealed class FlowTutorialManager : Node
             return;
         }
         AddPointer(
-            () => TutorialHand.FindShown(pointerData.id),
+            () => when?.Invoke() == false ? null : TutorialHand.FindShown(pointerData.id),
             pointerData.Offset,
             pointerData.filterRaycast,
-            pointerData.id
+            pointerData.id,
+            placed
         );
     }
 
@@ -138,7 +143,7 @@ public sealed class FlowTutorialManager : Node
     public void AddPointer(Node target, Vector2 offset, bool filterRaycast) =>
         AddPointer(() => TutorialHand.IsShown(target) ? target : null, offset, filterRaycast, target.Name);
 
-    private void AddPointer(Func<Node?> find, Vector2 offset, bool filterRaycast, string name)
+    private void AddPointer(Func<Node?> find, Vector2 offset, bool filterRaycast, string name, Action? placed = null)
     {
         var removalsBefore = pointerRemovals;
         StartRoutine(Place());
@@ -159,6 +164,7 @@ public sealed class FlowTutorialManager : Node
             if (filterRaycast)
                 RaycastFilter.RegisterObjectAndChildrenGraphics(target);
             pointerMenu.Place(target, offset, CampaignHandler.Instance?.SelectedArmy ?? CardArmy.Kestravors);
+            placed?.Invoke();
         }
     }
 

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Collection;
+using Skarnveil.Client.Collection.Options;
 using Skarnveil.Client.Collection.Screen;
 using Skarnveil.Client.Menu;
 using Skarnveil.Client.Progression.Campaigns;
@@ -242,6 +243,8 @@ public sealed class TutorialStageLevelUpCard(
     TutorialMessageData goToLevelUpCardTexts
 ) : GuidedStage(stageID)
 {
+    private UpgradePanel? listened;
+
     protected override IEnumerable<TutorialMessageData> Messages => [goToLevelUpCardTexts];
 
     private static IEnumerable<RawCardScript> OwnedCards =>
@@ -269,26 +272,59 @@ public sealed class TutorialStageLevelUpCard(
         }
         switch (window)
         {
-            case CardDisplayWindow { CurrentCard: { } card } when CardServices.CheckForCardUpgrade(card, out _):
-                Point(levelUpCardButton);
+            case CardDisplayWindow display:
+                // The window shows its card only after it has opened.
+                Manager.AddPointer(
+                    levelUpCardButton,
+                    when: () => display.CurrentCard is { } card && CardServices.CheckForCardUpgrade(card, out _),
+                    placed: () => ListenToUpgrade(display)
+                );
                 break;
             case CollectionScreen when currentTab is not CardCollectionTab:
                 Point(cardsButton);
                 break;
             case CollectionScreen when currentTab is CardCollectionTab cards:
-                if (
-                    cards
-                        .GetCards()
-                        .FirstOrDefault(cell =>
-                            cell is { Item: { } card } && CardServices.CheckForCardUpgrade(card, out _)
-                        ) is
-                    { } upgradable
-                )
-                    Manager.AddPointer(upgradable, default, filterRaycast: false);
+                PointAtUpgradableCard(cards.CardDisplay);
                 break;
             case not null when !IsPopup(window) && window is not CollectionScreen:
-                Point(collectionMenuButton);
+                // The navigation bar belongs to the base menu, so a window over it leads home first.
+                Point(
+                    window is MainMenuWindow || TutorialHand.FindShown(collectionMenuButton.id) is not null
+                        ? collectionMenuButton
+                        : new(WindowHeaderWithBackButton.BackButtonName)
+                );
                 break;
         }
+    }
+
+    /// <summary>Once, the hand leaves as the upgrade starts.</summary>
+    private void ListenToUpgrade(CardDisplayWindow display)
+    {
+        if (display.FindAll<UpgradePanel>().FirstOrDefault() is not { } panel || panel == listened)
+            return;
+        listened = panel;
+        panel.DoingUpgrade += OnUpgrade;
+
+        void OnUpgrade()
+        {
+            panel.DoingUpgrade -= OnUpgrade;
+            listened = null;
+            Manager.DestroyPointer();
+        }
+    }
+
+    /// <summary>The grid keeps cells only for what is in view, so it is scrolled to the first card that can go up.</summary>
+    private void PointAtUpgradableCard(CardCollectionDisplay display)
+    {
+        var shown = display.FilteredCollection;
+        var index = Enumerable
+            .Range(0, shown.Count)
+            .FirstOrDefault(at => CardServices.CheckForCardUpgrade(shown[at], out _), -1);
+        if (index < 0)
+            return;
+        if (display.GetItemObject(shown[index]) is null)
+            display.ListView.ScrollTo(index);
+        if (display.GetItemObject(shown[index]) is { } cell)
+            Manager.AddPointer(cell, default, filterRaycast: false);
     }
 }

@@ -1,0 +1,59 @@
+using Skarnveil.Client.Progression.Tutorials.Menu;
+using Skarnveil.Core.Content;
+using Skarnveil.Protocol.Progression.Forge;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Items;
+using Skarnveil.Rules.Decks;
+using Skarnveil.Server.Content;
+
+namespace Skarnveil.Tools.Check;
+
+/// <summary>
+/// The menu tutorial's stage of a card's first tier is skipped by a player who has no card that can go up. So every
+/// army that a new player may choose must give one by the first step of its forge, which the stage before claims: with
+/// the starter decks' cards, the starting and tutorial prizes and that step, a card of the army can pay its next tier.
+/// </summary>
+internal sealed class FirstUpgradeCheck : IContentCheck
+{
+    public IEnumerable<ContentException> Run(ContentFolder folder)
+    {
+        var tutorial = new ContentReader().Read<MenuTutorialContent>(folder, MenuTutorialContent.File);
+        if (!tutorial.stages.Any(stage => stage.kind == MenuTutorialStageKind.LevelUpCard))
+            yield break;
+        var server = ServerContent.Load(folder);
+        var atStart = HeldAtStart(server);
+        var forges = server.Events.All.OfType<ForgeItemData>().ToList();
+        foreach (var army in server.Configs.Features.ValidArmies)
+        {
+            var forge = forges.Find(forge => forge.Army == army);
+            var held = new Dictionary<string, int>(atStart, StringComparer.Ordinal);
+            if (forge?.Rewards.FirstOrDefault()?.RewardItem is { ItemId: { } first } step)
+                held[first] = held.GetValueOrDefault(first) + step.quantity;
+            if (!server.Catalogue.Cards.Any(card => card.cardArmy == army && CanGoUp(server, card, held)))
+                yield return new(
+                    "server/events",
+                    forge?.eventId ?? army.ToString(),
+                    "after the forge's first step a new player of this army has no card that can go up a tier"
+                );
+        }
+    }
+
+    /// <summary>Each starter deck raises its cards to the copies it holds; the prizes add up.</summary>
+    private static Dictionary<string, int> HeldAtStart(ServerContent server)
+    {
+        var held = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var deck in server.Catalogue.StarterDecks)
+        foreach (var (id, copies) in deck.cardLibrary.Append(deck.deckHero).CountBy(card => card.uniqueId))
+            held[id] = Math.Max(copies, held.GetValueOrDefault(id));
+        foreach (
+            var prize in server.Rules.startingPrizes.Concat(server.Rules.tutorialPrizes.SelectMany(prizes => prizes))
+        )
+            held[prize.item] = held.GetValueOrDefault(prize.item) + prize.quantity;
+        return held;
+    }
+
+    private static bool CanGoUp(ServerContent server, RawCardScript card, IReadOnlyDictionary<string, int> held) =>
+        server.Configs.Tiers.GetNextTierInfo(CardTier.Tier1, card.Rarity) is { } step
+        && held.GetValueOrDefault(card.uniqueId) >= step.CopiesToOwn(card, GameplayVariablesData.Classic)
+        && held.GetValueOrDefault(step.cost.Currency.TargetId ?? "") >= step.cost.Amount;
+}
