@@ -124,6 +124,7 @@ public sealed class FirstEveningTests : IDisposable
         Assert.True(game.Player.victoryCounters.Values.Sum() >= 1);
         Assert.True(SegmentationController.Instance.CheckTag(PlayerTag.FinishedFTUETutorial));
         Assert.Equal(2, CampaignHandler.Instance!.GetCurrentCampaign()!.SaveGame.NodesCollected.Count);
+        Assert.True(ForgeHandler.Instance!.HasAnyArmyAnyRewardCollected());
         Assert.False(FlowTutorialManager.Instance!.TutorialEnabled);
         Assert.True(SegmentationController.Instance.CheckTag(PlayerTag.FinishedOnboarding));
         Assert.False(MainTutorialManager.Leads);
