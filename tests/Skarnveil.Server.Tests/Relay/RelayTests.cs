@@ -81,67 +81,13 @@ public sealed class RelayTests : Contract
                 },
                 RelayCodes.Malformed
             ),
-            (
-                new()
-                {
-                    Op = RelayOp.Create,
-                    Room = "a room with spaces",
-                    Lobby = Lobby,
-                },
-                RelayCodes.Malformed
-            ),
-            (
-                new()
-                {
-                    Op = RelayOp.Create,
-                    Room = "EventRoom_x",
-                    Lobby = Lobby,
-                },
-                RelayCodes.RoomNameTaken
-            ),
-            (
-                new()
-                {
-                    Op = RelayOp.SetRoom,
-                    Properties = new() { ["C2"] = "x' OR 1=1" },
-                },
-                RelayCodes.Malformed
-            ),
-            (
-                new()
-                {
-                    Op = RelayOp.SetRoom,
-                    Properties = new() { ["C1"] = new JArray(1) },
-                },
-                RelayCodes.Malformed
-            ),
-            (
-                new()
-                {
-                    Op = RelayOp.JoinRandom,
-                    Lobby = Lobby,
-                    Filter = "C1 > 1; DELETE FROM rooms",
-                },
-                RelayCodes.BadFilter
-            ),
-            (
-                new()
-                {
-                    Op = RelayOp.JoinRandom,
-                    Lobby = Lobby,
-                    Filter = "C1 > 1 OR C1 < 1",
-                },
-                RelayCodes.BadFilter
-            ),
-            (
-                new()
-                {
-                    Op = RelayOp.JoinRandom,
-                    Lobby = Lobby,
-                    Filter = "C9 = 1",
-                },
-                RelayCodes.BadFilter
-            ),
+            (CreateRoom("a room with spaces"), RelayCodes.Malformed),
+            (CreateRoom("EventRoom_x"), RelayCodes.RoomNameTaken),
+            (SetRoom(new() { ["C2"] = "x' OR 1=1" }), RelayCodes.Malformed),
+            (SetRoom(new() { ["C1"] = new JArray(1) }), RelayCodes.Malformed),
+            (JoinRandom("C1 > 1; DELETE FROM rooms"), RelayCodes.BadFilter),
+            (JoinRandom("C1 > 1 OR C1 < 1"), RelayCodes.BadFilter),
+            (JoinRandom("C9 = 1"), RelayCodes.BadFilter),
             // Too long, too many, or not of the grammar's words: each is refused whole.
             (JoinRandom(string.Join(" AND ", Enumerable.Repeat("C1 > 1", 17))), RelayCodes.BadFilter),
             (JoinRandom("C1 > 1234567890123456789"), RelayCodes.BadFilter),
@@ -149,72 +95,17 @@ public sealed class RelayTests : Contract
             (JoinRandom("C1 > 1 AND"), RelayCodes.BadFilter),
             (JoinRandom("C1 LIKE '%'"), RelayCodes.BadFilter),
             (new() { Op = RelayOp.JoinRandom, Lobby = "Lobby; DROP TABLE rooms" }, RelayCodes.Malformed),
-            (
-                new()
-                {
-                    Op = RelayOp.Create,
-                    Room = new string('r', 129),
-                    Lobby = Lobby,
-                },
-                RelayCodes.Malformed
-            ),
-            (
-                new()
-                {
-                    Op = RelayOp.Create,
-                    Room = "EventRoom_y",
-                    Lobby = Lobby,
-                    LobbyProperties = ["C1' --"],
-                },
-                RelayCodes.Malformed
-            ),
-            (
-                new()
-                {
-                    Op = RelayOp.Create,
-                    Room = "EventRoom_y",
-                    Lobby = Lobby,
-                    Properties = Numbered(17),
-                },
-                RelayCodes.Malformed
-            ),
+            (CreateRoom(new string('r', 129)), RelayCodes.Malformed),
+            (CreateRoom("EventRoom_y") with { LobbyProperties = ["C1' --"] }, RelayCodes.Malformed),
+            (CreateRoom("EventRoom_y") with { Properties = Numbered(17) }, RelayCodes.Malformed),
             (new() { Op = RelayOp.Join, Room = "../EventRoom_x" }, RelayCodes.Malformed),
-            (
-                new()
-                {
-                    Op = RelayOp.SetRoom,
-                    Properties = new() { [new string('P', 33)] = 1 },
-                },
-                RelayCodes.Malformed
-            ),
-            (
-                new()
-                {
-                    Op = RelayOp.SetRoom,
-                    Properties = new() { ["C2"] = new string('a', 65) },
-                },
-                RelayCodes.Malformed
-            ),
-            (new() { Op = RelayOp.SetRoom, Properties = Numbered(16) }, RelayCodes.Malformed),
+            (SetRoom(new() { [new string('P', 33)] = 1 }), RelayCodes.Malformed),
+            (SetRoom(new() { ["C2"] = new string('a', 65) }), RelayCodes.Malformed),
+            (SetRoom(Numbered(16)), RelayCodes.Malformed),
             (JoinRandom("") with { Version = new string('1', 65) }, RelayCodes.Malformed),
             // A line break at the end is no letter either.
-            (
-                new()
-                {
-                    Op = RelayOp.Create,
-                    Room = "EventRoom_n\n",
-                    Lobby = Lobby,
-                },
-                RelayCodes.Malformed
-            ),
-            (
-                new()
-                {
-                    Op = RelayOp.SetRoom,
-                    Properties = new() { ["C2"] = "abc\n" },
-                },
-                RelayCodes.Malformed
-            ),
+            (CreateRoom("EventRoom_n\n"), RelayCodes.Malformed),
+            (SetRoom(new() { ["C2"] = "abc\n" }), RelayCodes.Malformed),
             (new() { Op = RelayOp.Call, Method = "Still\n" }, RelayCodes.Malformed),
             (
                 new()
@@ -259,6 +150,17 @@ public sealed class RelayTests : Contract
             Lobby = Lobby,
             Filter = filter,
         };
+
+    private static RelayRequest CreateRoom(string room) =>
+        new()
+        {
+            Op = RelayOp.Create,
+            Room = room,
+            Lobby = Lobby,
+        };
+
+    private static RelayRequest SetRoom(Dictionary<string, JToken> properties) =>
+        new() { Op = RelayOp.SetRoom, Properties = properties };
 
     private static Dictionary<string, JToken> Numbered(int count) =>
         Enumerable.Range(1, count).ToDictionary(number => $"P{number}", number => (JToken)number);
