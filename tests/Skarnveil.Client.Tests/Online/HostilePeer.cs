@@ -22,7 +22,7 @@ internal sealed class HostilePeer : IDisposable
     {
         this.version = version;
         Caller = new ServerCaller(server);
-        Caller.SignIn().Outcome();
+        RealTime.Wait(Caller.SignIn);
         Id = Caller.Login.PlayerId;
         connection = server.Relay.Open(Caller.Login.SessionTicket);
     }
@@ -80,12 +80,14 @@ internal sealed class HostilePeer : IDisposable
             }
         );
 
-    public static string Deck() =>
-        RelayJson.Write(
-            SerializedPlayerDeckData.From(
-                DeckAndWarlordData.From(ArenaFixture.Content.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak)!)
-            )
-        );
+    /// <summary>An army's starter deck, or its warlord with only copies of one card.</summary>
+    public static string Deck(CardArmy army = CardArmy.Vorrak, string? everyCard = null)
+    {
+        var deck = DeckAndWarlordData.From(ArenaFixture.Content.PrebuiltDecks.GetStarterDeck(army)!);
+        if (ArenaFixture.Content.GetCard(everyCard) is { } card)
+            deck = deck with { shuffledCardLibrary = [.. deck.shuffledCardLibrary.Select(_ => card)] };
+        return RelayJson.Write(SerializedPlayerDeckData.From(deck));
+    }
 
     public void Dispose() => connection.Dispose();
 }

@@ -27,11 +27,13 @@ namespace Skarnveil.Client.Tests.Online;
 
 public sealed class HostilePeerTests : IDisposable
 {
-    private readonly SignedInClient honest = new();
-    private readonly HostilePeer hostile;
+    /// <summary>A card whose play offers two others to pick from, and a side's pick among them.</summary>
+    private const string Crossroads = "NYR_Crossroads";
 
-    public HostilePeerTests() =>
-        hostile = new HostilePeer(honest.Server, honest.Player.gameVersionWithEnviromentAndBundles);
+    private SignedInClient honest = new();
+    private HostilePeer hostile;
+
+    public HostilePeerTests() => hostile = Opponent();
 
     public static TheoryData<int, int[]> BadNumbers =>
         new()
@@ -42,6 +44,8 @@ public sealed class HostilePeerTests : IDisposable
             { 0, [.. Enumerable.Range(0, 99), -1] },
             { -1, [.. Enumerable.Range(0, 100)] },
         };
+
+    public static TheoryData<Way, int> PicksOutsideTheOffer => new() { { Way.Embedded, 2 }, { Way.Http, 99 } };
 
     public void Dispose()
     {
@@ -153,6 +157,76 @@ public sealed class HostilePeerTests : IDisposable
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
         Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
+    }
+
+    [Theory, MemberData(nameof(PicksOutsideTheOffer))]
+    public void A_hostile_opponent_that_picks_a_card_outside_the_offer_loses_by_the_servers_replay(Way way, int pick)
+    {
+        Reach(way);
+        // Every card that the hostile side draws offers the same two cards to pick from.
+        var battle = MeetInBattle(deck: HostilePeer.Deck(CardArmy.Nyrolith, everyCard: Crossroads));
+        var card = battle.enemyHand.currentHand[0];
+        Assert.Equal(Crossroads, card.rawCardData.uniqueId);
+
+        // Both end their turns until the hostile side has the energy for the card, whichever of them began.
+        var (counter, endedIn) = (1, 0);
+        Run(
+            () =>
+            {
+                if (!battle.Runner.IsIdle || endedIn == battle.turnCounter)
+                    return false;
+                if (!battle.playerTurnFlag && battle.enemyManager.GetUnusedMana() >= card.rawCardData.manaCost)
+                    return true;
+                endedIn = battle.turnCounter;
+                if (battle.playerTurnFlag)
+                    battle.Submit(Command.EndTurn);
+                else
+                    hostile.Call("RpcReceivePlayerAction", (int)BattleActionType.endTurn, 0, 0, false, 0, counter++, 0);
+                return false;
+            },
+            "the hostile side's energy"
+        );
+        var health = battle.GetHero(true).currentHealth;
+
+        // The pick travels above the slot in the command that plays the card.
+        var place = battle.playerMinionManager.SpacesInTheBoard + 10 * pick;
+        hostile.Call(
+            "RpcReceivePlayerAction",
+            (int)BattleActionType.playCardFromHand,
+            card.uniqueInGameID,
+            0,
+            false,
+            place,
+            counter,
+            0
+        );
+        Run(() => battle.IsOver, "the refusal");
+
+        Assert.Equal(
+            (BattleWinner.Player, BattleResult.Cancelled, true),
+            (
+                battle.currentMatchResult!.battleWinner,
+                battle.currentMatchResult.battleResult,
+                battle.matchData.desyncCancelledGame
+            )
+        );
+        Assert.Equal(health, battle.GetHero(true).currentHealth);
+        Assert.DoesNotContain(battle.enemyActionsLog, command => command.typ == (int)BattleActionType.playCardFromHand);
+        // The answer to the report has come by the time that the log has.
+        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+        Assert.Equal(1, honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
+        var room = battle.matchData.matchRoomNameDuel!;
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
+        // The card was played and its offer made: what the honest side refused was the pick itself.
+        var claimed = Assert.Single(honest.Server.Matches.Find(room)!.SideOf(honest.Player.backendId).Reports);
+        Assert.Equal(ScriptNames.MatchCancelledByEnemy, claimed.Script);
+        Assert.StartsWith(
+            $"Card choice {pick} was not offered by",
+            JObject.Parse(claimed.Text)["errorLog"]!.Value<string>()
+        );
+        Assert.True(Assert.Single(honest.Player.battleLogData).matchWin);
+        Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
     }
 
     [Theory, InlineData(true), InlineData(false)]
@@ -515,9 +589,9 @@ public sealed class HostilePeerTests : IDisposable
     }
 
     /// <summary>The honest player waits in its room; the hostile one joins, plays the handshake and the mulligan.</summary>
-    private BattleManager MeetInBattle(bool rated = true)
+    private BattleManager MeetInBattle(bool rated = true, string? deck = null)
     {
-        ExchangeDecks(rated);
+        ExchangeDecks(rated, deck);
         hostile.Send(
             new RelayRequest
             {
@@ -537,7 +611,7 @@ public sealed class HostilePeerTests : IDisposable
     }
 
     /// <summary>The honest player waits in its room; the hostile one joins, and both send their decks.</summary>
-    private void ExchangeDecks(bool rated = true)
+    private void ExchangeDecks(bool rated = true, string? deck = null)
     {
         ClientSettings.Current.unrankedMultiplayer = !rated;
         Search();
@@ -547,11 +621,24 @@ public sealed class HostilePeerTests : IDisposable
         hostile.Call("RpcReceiveAckStartGame", honest.Player.backendId);
         Run(() => hostile.Calls("RpcReceiveRandomNumbers").Any(), "the numbers");
         hostile.Call("RpcReceivedRandomNumbers");
-        hostile.Call("RpcReceiveDeckData", HostilePeer.Deck());
+        hostile.Call("RpcReceiveDeckData", deck ?? HostilePeer.Deck());
         Run(() => hostile.Calls("RpcReceiveDeckData").Any(call => call.Sender != hostile.Id), "the honest deck");
     }
 
     private int SentByHonest(string method) => hostile.Calls(method).Count(call => call.Sender != hostile.Id);
+
+    private HostilePeer Opponent() => new(honest.Server, honest.Player.gameVersionWithEnviromentAndBundles);
+
+    /// <summary>Both players sign in again on a server of their own that they reach this way.</summary>
+    private void Reach(Way way)
+    {
+        if (way == Way.Embedded)
+            return;
+        using (honest)
+            hostile.Dispose();
+        honest = new SignedInClient(way: way);
+        hostile = Opponent();
+    }
 
     private void Search()
     {
