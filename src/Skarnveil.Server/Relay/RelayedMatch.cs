@@ -18,6 +18,9 @@ public sealed class RelayedMatch(string room)
     private readonly Lock gate = new();
     private readonly Dictionary<string, Side> sides = [];
     private readonly HashSet<string> told = [];
+
+    // Who is in the room now: a match begins only between two of them.
+    private readonly HashSet<string> present = [];
     private Lazy<object>? verdict;
     private long comingsAndGoings;
 
@@ -149,9 +152,15 @@ public sealed class RelayedMatch(string room)
     internal void Away(string player, bool isAway)
     {
         lock (gate)
+        {
             (sides.TryGetValue(player, out var side) ? side : sides[player] = new()).AwaySince = isAway
                 ? ++comingsAndGoings
                 : null;
+            if (isAway)
+                present.Remove(player);
+            else
+                present.Add(player);
+        }
     }
 
     internal void Called(
@@ -166,7 +175,14 @@ public sealed class RelayedMatch(string room)
         {
             if (method == "RpcReceiveStartGame")
             {
-                if (First is null && Text(args, 0) is { } addressee && addressee != sender)
+                // The start names the other player, who must be in the room to play: a player alone in a room cannot
+                // bind somebody elsewhere to a match that they never saw, and have it lost for them.
+                if (
+                    First is null
+                    && Text(args, 0) is { } addressee
+                    && addressee != sender
+                    && present.Contains(addressee)
+                )
                     (First, Second, PlayMode, StillSince, BeganAt, IsRated) = (
                         sender,
                         addressee,

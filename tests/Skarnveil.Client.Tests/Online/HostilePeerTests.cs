@@ -114,6 +114,32 @@ public sealed class HostilePeerTests : IDisposable
         honest.Client.Click("MainMenu/General/OK");
     }
 
+    [Fact]
+    public void A_player_alone_in_a_room_cannot_bind_somebody_elsewhere_to_a_match_and_report_it_lost_for_them()
+    {
+        // The honest player never searches; the hostile one names it as its opponent in a room of its own.
+        hostile.CreateRankedRoom();
+        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.JoinedRoom), "the hostile room");
+        var room = $"EventRoom_{hostile.Id}_1";
+        hostile.Call("RpcReceiveStartGame", honest.Player.backendId, "Classic");
+        hostile.Call("RpcReceiveRandomNumbers", 0, Enumerable.Range(0, 100).ToArray());
+        hostile.Call("RpcReceiveDeckData", HostilePeer.Deck());
+        Run(() => hostile.Calls("RpcReceiveDeckData").Any(), "the hostile deck");
+        var report = new OnlineMatchReport
+        {
+            eventId = IRankedEvent.GetActiveEvent()!.GetID(),
+            matchId = room,
+            hasWon = 1,
+        };
+
+        Assert.NotNull(hostile.Caller.ErrorOf(CloudHandle.OnRankedV3MatchFinished, report).Outcome());
+        honest.Restart();
+        honest.RunPastSignIn();
+        var save = IRankedEvent.GetActiveEvent()!.GetBaseSave();
+        Assert.Equal((0, 0), (save.numberOfMatchesLost, save.TotalMatchCount));
+        Assert.Empty(honest.Player.battleLogData);
+    }
+
     [Theory, InlineData(true), InlineData(false)]
     public void A_hostile_opponent_breaks_the_rules_and_loses_by_the_servers_replay(bool outOfTurn)
     {

@@ -74,6 +74,26 @@ public sealed class RelayedMatchesTests
             line.Dispose();
     }
 
+    [Fact]
+    public void A_match_begins_only_with_a_player_who_is_in_the_room()
+    {
+        // Alone in its room, a player names one who is elsewhere, and then again once that one has come and gone.
+        using var host = Connect("a");
+        using var other = Connect("b");
+        host.Send(new RelayRequest { Op = RelayOp.Create, Room = Room });
+        host.Call("RpcReceiveStartGame", "b", "Classic");
+        other.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
+        other.Send(new RelayRequest { Op = RelayOp.Leave });
+        host.Call("RpcReceiveStartGame", "b", "Classic");
+        Assert.False(matches.Find(Room)!.HasBegun);
+        Assert.Null(matches.Find(Room, "b"));
+
+        // Once that one is back in the room, the two meet.
+        other.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
+        host.Call("RpcReceiveStartGame", "b", "Classic");
+        Assert.Equal(("a", "b"), matches.Find(Room, "b")!.Read(match => (match.First, match.Second)));
+    }
+
     /// <summary>Two players in a room that the first made; with <paramref name="began"/>, the first began the handshake.</summary>
     private (IRelayConnection First, IRelayConnection Second) Meet(
         string room,
