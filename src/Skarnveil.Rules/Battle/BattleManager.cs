@@ -75,6 +75,9 @@ public sealed class BattleManager
     public bool opponentClaimsMatchFinished { get; internal set; }
     public bool shouldLoseIfDisconnectEnd { get; internal set; }
 
+    /// <summary>The match was called off without a result, and its battle goes no further.</summary>
+    public bool IsCalledOff { get; internal set; }
+
     /// <summary>None until the battle is over.</summary>
     public BattleEnding? currentMatchResult { get; internal set; }
 
@@ -168,6 +171,9 @@ public sealed class BattleManager
 
     public bool waitingWhileDisconnected =>
         CurrentConnectionStatus is not (ConnectionStatus.Connected or ConnectionStatus.Disconnected);
+
+    /// <summary>Nothing of the battle goes on: it waits for a side that is away, or its match was called off.</summary>
+    public bool IsStopped => waitingWhileDisconnected || IsCalledOff;
 
     public bool resolvingActionFlag => Runner.IsResolving;
 

@@ -398,8 +398,13 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         var verdict = host.Server.Matches.Settled<OnlineVerdict>(room)!;
         Assert.Equal(guest.Player.backendId, verdict.Winner);
 
-        // The host is told that the match was called off, and leaves it with nothing counted on its side.
-        Assert.True(In(host, () => host.Client.Shows(Localisation.Current.Get("Battle/Connection/OutOfStep"))));
+        // The host is told that the match was called off, and nothing of its battle goes on behind the word.
+        var calledOff = In(host, () => Localisation.Current.Get("Battle/Connection/OutOfStep"));
+        Steps(host, button: null, seconds: 20);
+        Assert.True(In(host, () => host.Client.Shows(calledOff)));
+        Assert.Equal((BattleStage.Undefined, false), (own.battleStage, own.finishedOwnMulligan));
+        Assert.Empty(own.playerHand.currentMulligan);
+        // It leaves the match with nothing counted on its side.
         Steps(host, "MainMenu/General/OK", seconds: 3);
         Assert.Null(Arena(host));
         Assert.False(own.IsOver);

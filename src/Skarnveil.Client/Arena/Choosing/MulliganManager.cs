@@ -21,7 +21,7 @@ public sealed class MulliganManager : CardQuestion
 
     protected override void Confirm()
     {
-        if (arena.Battle.waitingWhileDisconnected)
+        if (arena.Battle.IsStopped)
             return;
         List<CardScript> returned = [.. frames.Where(frame => frame.IsReplaced).Select(frame => frame.Card)];
         StopMulligan();
@@ -70,7 +70,7 @@ public sealed class MulliganManager : CardQuestion
             if (left <= SecondsShown)
                 SetTimer(left);
             yield return Pause.Seconds(1);
-            yield return Pause.Until(() => !arena.Battle.waitingWhileDisconnected);
+            yield return Pause.Until(() => !arena.Battle.IsStopped);
         }
         Confirm();
     }

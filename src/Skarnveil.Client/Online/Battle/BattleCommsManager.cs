@@ -219,7 +219,8 @@ public sealed class BattleCommsManager : Component, IBattlePeer
                 method,
                 (sender, args) =>
                 {
-                    if (IsOpponent(sender))
+                    // A match called off hears nothing more.
+                    if (IsOpponent(sender) && !battle.IsCalledOff)
                         handler(sender, args);
                 }
             )

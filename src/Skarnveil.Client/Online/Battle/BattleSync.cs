@@ -45,7 +45,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
     /// <summary>Once a frame: starts the retries when their moment has come.</summary>
     public void Watch()
     {
-        if (!battle.IsNetworkedGame())
+        if (!battle.IsNetworkedGame() || battle.IsCalledOff)
             return;
         if (battle.IsOver)
         {
@@ -146,8 +146,11 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             battle.ReportConnection(ConnectionStatus.DisconnectedAfterTryingToReconnect);
     }
 
+    /// <summary>Only the first counts; the battle stops with it, and so does everything that kept it going.</summary>
     public void CancelMatchWithoutResult(string reason)
     {
+        if (battle.IsCalledOff)
+            return;
         CustomDebug.LogWarning($"Cancel match without result: {reason}");
         PlayerDataManager.singletonManager.CancelMatch(
             battle.matchData.opponentId,
@@ -155,6 +158,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             battle.battleStage.ToString()
         );
         battle.CancelWithoutResult();
+        Stop();
         OnOpponentDesync?.Invoke(false);
     }
 

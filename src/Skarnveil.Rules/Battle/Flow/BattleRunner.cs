@@ -32,9 +32,9 @@ public sealed class BattleRunner(BattleManager battle)
     {
         if (isAdvancing)
             return;
-        // A battle held while a side is away still checks the cue that has just ended, before anything outside the
-        // rules, such as a forfeit of the side that stays away, changes the state that the check compares.
-        if (battle.waitingWhileDisconnected)
+        // A battle held while a side is away, or called off, still checks the cue that has just ended, before anything
+        // outside the rules, such as a forfeit of the side that stays away, changes the state that the check compares.
+        if (battle.IsStopped)
         {
             EndShownCue();
             return;

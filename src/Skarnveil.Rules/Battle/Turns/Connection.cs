@@ -16,11 +16,14 @@ public static class Connection
         /// <summary>The peer fell out of step and called the match off.</summary>
         public void ReceiveEnemyDesync() => battle.matchData.desyncCancelledGame = true;
 
-        /// <summary>The match cannot go on and nobody wins it.</summary>
+        /// <summary>The match cannot go on and nobody wins it: the battle stops where it stands.</summary>
         public void CancelWithoutResult()
         {
             battle.CurrentConnectionStatus = BattleManager.ConnectionStatus.Disconnected;
             battle.matchData.desyncCancelledGame = true;
+            battle.IsCalledOff = true;
+            battle.Runner.Halt();
+            battle.allowPlayerActionsFlag = battle.allowEnemyActionsFlag = battle.isChoosingCard = false;
         }
     }
 }

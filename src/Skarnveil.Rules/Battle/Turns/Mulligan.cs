@@ -91,7 +91,7 @@ public static class Mulligan
 
         private void ClickMulliganDone(int[] cardIds)
         {
-            if (battle.finishedOwnMulligan || battle.battleStage != BattleStage.Mulligan)
+            if (battle.finishedOwnMulligan || battle.battleStage != BattleStage.Mulligan || battle.IsCalledOff)
                 return;
             battle.matchData.playerMulligan = cardIds;
             battle.finishedOwnMulligan = true;

@@ -5,7 +5,7 @@ public sealed class PlayerOptions(BattleManager battle)
 {
     /// <summary>The cards answer to the pointer at all.</summary>
     public bool IsPlaying =>
-        battle is { battleStage: BattleStage.MatchProper, isChoosingCard: false, waitingWhileDisconnected: false }
+        battle is { battleStage: BattleStage.MatchProper, isChoosingCard: false, IsStopped: false }
         && battle.matchType != MatchType.Replay;
 
     public bool MayCommand =>
