@@ -85,6 +85,15 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
         return new JRaw(context.Json.SerializeObject(answer(receipt)));
     }
 
+    /// <summary>The receipt of work done once under a name; none while it has not been done.</summary>
+    public TReceipt? Receipt<TReceipt>(string name)
+        where TReceipt : class =>
+        transaction.FindReceipt(Id, name) is { } first ? context.Json.DeserializeObject<TReceipt>(first) : null;
+
+    /// <summary>Keeps the receipt of work done under a name, which answers every later ask instead of the work.</summary>
+    public void Keep<TReceipt>(string name, TReceipt receipt)
+        where TReceipt : class => SaveReceipt(name, context.Json.SerializeObject(receipt));
+
     private void SaveReceipt(string name, string answer)
     {
         transaction.SaveReceipt(Id, name, answer, Now);

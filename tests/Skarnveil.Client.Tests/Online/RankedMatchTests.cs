@@ -96,6 +96,11 @@ public sealed class RankedMatchTests : OnlineMatchFixture
         RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
         RunBoth(() => Continues(host) && Continues(guest), "both end screens", 30);
         Steps(host, button: null, seconds: 3);
+        // Each log shows the other side's change and rating, as the server counted them by its own verdict.
+        var (hostLog, guestLog) = (Assert.Single(host.Player.battleLogData), Assert.Single(guest.Player.battleLogData));
+        Assert.Equal((guestLog.ownExp, guestLog.ownGlobalRating), (hostLog.enemyExp, hostLog.enemyGlobalRating));
+        Assert.Equal((hostLog.ownExp, hostLog.ownGlobalRating), (guestLog.enemyExp, guestLog.enemyGlobalRating));
+        Assert.Equal(SealedWin, hostLog.ownExp + guestLog.ownExp);
         var sides = new[]
         {
             (host, verdict.Winner == own.matchData.playerId),

@@ -66,13 +66,52 @@ internal static class OnlineMatchScripts
                 )
             );
         var opponent = player.Opponent(verdict.First == player.Id ? verdict.Second : verdict.First);
-        var answer = CountOnce(player, relayed, report.eventId, verdict);
-        CountOnce(opponent, relayed, report.eventId, verdict);
+        var answer = CountForBoth(player, opponent, relayed, report.eventId, verdict);
         player.Matches.Told(relayed, player.Id);
         return answer;
     }
 
-    private static JRaw CountOnce(Player player, RelayedMatch relayed, string eventId, OnlineVerdict verdict)
+    /// <summary>
+    /// Counts the match for each side that has not had it counted, and only then writes their logs, so that each log
+    /// shows the change that the server gave the other side by its own verdict.
+    /// </summary>
+    private static JRaw CountForBoth(
+        Player player,
+        Player opponent,
+        RelayedMatch relayed,
+        string eventId,
+        OnlineVerdict verdict
+    )
+    {
+        var name = $"online/{relayed.Id}";
+        var (ownFirst, otherFirst) = (
+            player.Receipt<OnlineMatchResult>(name),
+            opponent.Receipt<OnlineMatchResult>(name)
+        );
+        var own = ownFirst is null ? CountSide(player, relayed, eventId, verdict) : null;
+        var other = otherFirst is null ? CountSide(opponent, relayed, eventId, verdict) : null;
+        var ownEarned = own?.Earned ?? ownFirst!.EndMatchData;
+        var otherEarned = other?.Earned ?? otherFirst!.EndMatchData;
+        own?.Record(name, otherEarned);
+        other?.Record(name, ownEarned);
+        var first = ownFirst ?? new OnlineMatchResult { Verdict = own!.Verdict, EndMatchData = ownEarned };
+        return new JRaw(
+            player.Json.SerializeObject(
+                new OnlineMatchResult
+                {
+                    Verdict = first.Verdict,
+                    EndMatchData = first.EndMatchData,
+                    // A match called off is not in the history, and the game keeps the recording of the newest entry.
+                    BattleLogData = first.Verdict == MatchVerdict.Cancelled ? null : player.BattleLog,
+                    VictoryCounters = player.Victories,
+                    SuspiciousData = ArrangedMatches.Of(player),
+                }
+            )
+        );
+    }
+
+    /// <summary>Moves a side's save, rating and records by the verdict; its log entry waits for the other side's count.</summary>
+    private static Counting CountSide(Player player, RelayedMatch relayed, string eventId, OnlineVerdict verdict)
     {
         var seen = VerdictFor(player.Id, verdict);
         var sides = relayed.Read(match =>
@@ -87,27 +126,31 @@ internal static class OnlineMatchScripts
                 verdict.LooksArranged
             );
         });
-        return player.Once(
-            $"online/{relayed.Id}",
-            () =>
-            {
-                if (verdict.LooksArranged)
-                    ArrangedMatches.Suspect(player, sides.Opponent);
-                var earned = Count(player, eventId, seen, sides);
-                if (OnlineVerdict.DeedsOf(relayed, player.Content, player.Id, verdict) is { } deeds)
-                    player.Tally(deeds);
-                return new OnlineMatchResult { Verdict = seen, EndMatchData = earned };
-            },
-            first => new OnlineMatchResult
-            {
-                Verdict = first.Verdict,
-                EndMatchData = first.EndMatchData,
-                // A match called off is not in the history, and the game keeps the recording of the newest entry.
-                BattleLogData = first.Verdict == MatchVerdict.Cancelled ? null : player.BattleLog,
-                VictoryCounters = player.Victories,
-                SuspiciousData = ArrangedMatches.Of(player),
-            }
-        );
+        if (verdict.LooksArranged)
+            ArrangedMatches.Suspect(player, sides.Opponent);
+        var (earned, played) = Rate(player, eventId, seen, sides);
+        if (OnlineVerdict.DeedsOf(relayed, player.Content, player.Id, verdict) is { } deeds)
+            player.Tally(deeds);
+        return new(player, sides, played, seen, earned);
+    }
+
+    /// <summary>One side's count of a match, which its log entry and its receipt wait to show with the other side's.</summary>
+    private sealed record Counting(
+        Player Player,
+        Sides Sides,
+        LiveOpsEventData? Played,
+        MatchVerdict Verdict,
+        EndMatchResult Earned
+    )
+    {
+        /// <summary>Writes the log entry with the other side's change, and keeps the count as the answer to every repeat.</summary>
+        public void Record(string name, EndMatchResult other)
+        {
+            Earned.NewOpponentRating = other.NewRating;
+            if (Verdict != MatchVerdict.Cancelled)
+                Player.AddToBattleLog(LogEntry(Player, Played, Verdict, Sides, Earned, other.EarnedRating));
+            Player.Keep(name, new OnlineMatchResult { Verdict = Verdict, EndMatchData = Earned });
+        }
     }
 
     /// <summary>What a report claims: 1 won, 0 lost, anything else drawn.</summary>
@@ -132,6 +175,21 @@ internal static class OnlineMatchScripts
     /// the match began keeps its save as it was; the match still goes into the battle log.
     /// </summary>
     internal static EndMatchResult Count(Player player, string eventId, MatchVerdict verdict, Sides sides)
+    {
+        var (earned, played) = Rate(player, eventId, verdict, sides);
+        // The computer that stood in has no rating to change.
+        if (verdict != MatchVerdict.Cancelled)
+            player.AddToBattleLog(LogEntry(player, played, verdict, sides, earned, opponentsChange: 0));
+        return earned;
+    }
+
+    /// <summary>Counts the match in its event and among the player's victories, as <see cref="Count"/> does, but logs nothing.</summary>
+    private static (EndMatchResult Earned, LiveOpsEventData? Played) Rate(
+        Player player,
+        string eventId,
+        MatchVerdict verdict,
+        Sides sides
+    )
     {
         var earned = new EndMatchResult();
         var found = player.Content.Events.Find(Requests.Id(eventId), player.Now);
@@ -162,9 +220,7 @@ internal static class OnlineMatchScripts
         }
         if (verdict == MatchVerdict.Won && sides.Own is { } own)
             player.CountVictory(own.deckWarlord);
-        if (verdict != MatchVerdict.Cancelled)
-            player.AddToBattleLog(LogEntry(player, found?.Data, verdict, sides, earned));
-        return earned;
+        return (earned, found?.Data);
     }
 
     /// <summary>A season's end pays only a player who played in it, and tells the season by its number.</summary>
@@ -273,7 +329,6 @@ internal static class OnlineMatchScripts
             NewRating = change.Rating,
             EarnedRating = change.Earned,
             EarnedSeals = change.EarnedSeals,
-            NewOpponentRating = player.Transaction.ListStatistics(sides.Opponent).GetValueOrDefault(board),
             ArmyStats = ArmyBonus.KeepsArmies(data) ? save.armyStats : [],
             RatingBoostState = [.. boosts.Counted ?? []],
         };
@@ -323,7 +378,8 @@ internal static class OnlineMatchScripts
         LiveOpsEventData? data,
         MatchVerdict verdict,
         Sides sides,
-        EndMatchResult earned
+        EndMatchResult earned,
+        int opponentsChange
     ) =>
         new()
         {
@@ -345,5 +401,6 @@ internal static class OnlineMatchScripts
             ownGlobalRating = earned.NewRating,
             ownExp = earned.EarnedRating,
             enemyGlobalRating = earned.NewOpponentRating,
+            enemyExp = opponentsChange,
         };
 }
