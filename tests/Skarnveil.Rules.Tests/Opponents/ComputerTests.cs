@@ -42,6 +42,41 @@ public sealed class ComputerTests
     }
 
     [Fact]
+    public void A_play_scores_each_target_in_one_decision_as_it_would_alone_though_targets_share_a_part()
+    {
+        using var test = new TestBattle();
+        var spell = test.Give(
+            new RawCardScript
+            {
+                uniqueId = "tactic-shared-scoring",
+                cardType = CardTypeOptions.Tactic,
+                cardAbilities = [On(AbilityTrigger.ThisCardPlayed, Damage(1))],
+                cardTargetCriteria = AnyTroop,
+                // Looks at the target only for its side: the part that the targets of one side share.
+                nonTargetScoringCriteria =
+                [
+                    new()
+                    {
+                        scoringOption = ScoringCriteria.ScoringOption.Count,
+                        targetCriteria = AnyTroop,
+                        baseValueFriend = 1,
+                        baseValueEnemy = 5,
+                    },
+                ],
+            }
+        );
+        CardScript[] targets = [test.Put(Troop()), test.Put(Troop(), isPlayer: false), test.Put(Troop(melee: 2))];
+        var scoring = test.Battle.Decisions.Local;
+
+        var alone = targets.Select(target => scoring.Begin().ScoreFromPlayingCard(spell, target)).ToList();
+        scoring.Begin();
+        var together = targets.Select(target => scoring.ScoreFromPlayingCard(spell, target)).ToList();
+
+        Assert.Equal(alone, together);
+        Assert.Equal(4, alone[1] - alone[0]);
+    }
+
+    [Fact]
     public void Only_an_ordinary_troop_attacks_at_a_loss_rather_than_end_the_turn()
     {
         using var test = new TestBattle();

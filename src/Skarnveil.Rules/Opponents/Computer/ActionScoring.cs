@@ -17,6 +17,13 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     private int decision;
     private (List<AvailableAction> All, CardScript Target, bool Kills)? lethal;
 
+    /// <summary>
+    /// A targeted play or ability is listed once for each target, one after another. Its criteria that look at the
+    /// target only for its side score the same for every target of that side, so each is worked out once a side.
+    /// </summary>
+    private readonly List<(bool TargetFree, float? AtFriend, float? AtFoe)> shared = [];
+    private (CardScript Card, IReadOnlyList<ScoringCriteria> Criteria)? sharedFor;
+
     internal BattleManager Battle => battle;
 
     public float GetActionScore(AvailableAction action, List<AvailableAction> all) =>
@@ -45,7 +52,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
                     score += this.ScoreFromCriteria(card, target, criteria);
             }
         }
-        score = AddScores(score, card, target, definition.nonTargetScoringCriteria);
+        score = AddSharedScores(score, card, target, definition.nonTargetScoringCriteria);
         return (
                 definition.cardType is CardTypeOptions.Tactic or CardTypeOptions.Whispers
                     ? 0
@@ -86,13 +93,14 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     internal ActionScoring Begin()
     {
         lethal = null;
+        sharedFor = null;
         decision++;
         fightersRead = 0;
         return this;
     }
 
     /// <summary>A unit's figures for this decision, during which nothing changes.</summary>
-    private ref readonly Fighter FighterOf(CardScript unit)
+    internal ref readonly Fighter FighterOf(CardScript unit)
     {
         var id = unit.uniqueInGameID;
         if (id >= fighterSlots.Length)
@@ -155,7 +163,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
             battle.Log.Warning($"Null ability for {unit}");
             return 0;
         }
-        var score = AddScores(0, unit, target, ability.nonTargetScoringCriteria);
+        var score = AddSharedScores(0, unit, target, ability.nonTargetScoringCriteria);
         return target is null ? score : AddScores(score, unit, target, ability.cardTargetScoringCriteria);
     }
 
@@ -163,6 +171,44 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     {
         for (var i = 0; i < criteria.Count; i++)
             score += this.ScoreFromCriteria(card, target, criteria[i]);
+        return score;
+    }
+
+    /// <summary>
+    /// The criteria that a card scores with whatever its target: in their order, whether a score is worked out now or
+    /// was for an earlier target of the same side.
+    /// </summary>
+    private float AddSharedScores(
+        float score,
+        CardScript card,
+        CardScript? target,
+        IReadOnlyList<ScoringCriteria> criteria
+    )
+    {
+        if (target is null)
+            return AddScores(score, card, target, criteria);
+        if (sharedFor is not { } known || known.Card != card || known.Criteria != criteria)
+        {
+            sharedFor = (card, criteria);
+            shared.Clear();
+            foreach (var each in criteria)
+                shared.Add((CriteriaScoring.IsTargetFree(each), null, null));
+        }
+        var atFoe = target.isPlayer != card.isPlayer;
+        for (var i = 0; i < criteria.Count; i++)
+        {
+            var (targetFree, atFriend, atEnemy) = shared[i];
+            if (!targetFree)
+                score += this.ScoreFromCriteria(card, target, criteria[i]);
+            else if ((atFoe ? atEnemy : atFriend) is { } earlier)
+                score += earlier;
+            else
+            {
+                var now = this.ScoreFromCriteria(card, target, criteria[i]);
+                shared[i] = atFoe ? (true, atFriend, now) : (true, now, atEnemy);
+                score += now;
+            }
+        }
         return score;
     }
 }

@@ -51,26 +51,25 @@ public static class CombatValuation
         return score;
     }
 
-    public static float ScoreFromDamagingUnit(CardScript unit, int damage, DamageType type)
-    {
-        var fighter = new Fighter(unit);
-        return ScoreFromDamagingBuffedUnit(
-            fighter,
+    public static float ScoreFromDamagingUnit(CardScript unit, int damage, DamageType type) =>
+        ScoreFromDamagingUnit(new Fighter(unit), damage, type);
+
+    internal static float ScoreFromDamagingUnit(in Fighter unit, int damage, DamageType type) =>
+        ScoreFromDamagingBuffedUnit(
+            unit,
             damage,
-            fighter.Bastion,
+            unit.Bastion,
             meetsCapsule: true,
             isAmplified: type is not (DamageType.Vulnerable or DamageType.VulnerableCombat)
         );
-    }
 
     /// <summary>The best attack that a unit could make with a buff; never below 0.</summary>
-    public static float ScoreFromBestAttack(CardScript attacker, CardEffect? buff)
+    internal static float ScoreFromBestAttack(this ActionScoring scoring, CardScript attacker, CardEffect? buff)
     {
         var battle = attacker.BattleMgr;
         if (!battle.MightAttackBuffedCard(attacker, buff))
             return 0;
         var best = 0f;
-        var fighter = new Fighter(attacker);
         foreach (var target in battle.unitsInPlay)
             if (
                 target.isPlayer != attacker.isPlayer
@@ -78,7 +77,15 @@ public static class CombatValuation
                 && !target.isRemnant
                 && battle.IsValidAttackTarget(attacker, target)
             )
-                best = Math.Max(best, ScoreFromBuffedAttack(fighter, new Fighter(target), buff, AttackTypes.None));
+                best = Math.Max(
+                    best,
+                    ScoreFromBuffedAttack(
+                        scoring.FighterOf(attacker),
+                        scoring.FighterOf(target),
+                        buff,
+                        AttackTypes.None
+                    )
+                );
         return best;
     }
 

@@ -32,10 +32,10 @@ public static class CriteriaScoring
                     + criteria.multiplyByEnemy * (cards.Count - scored.Friends),
                 ScoringOption.SumValueInPlay => scored.Sum(CardValuation.GetCardValueInPlay, factor),
                 ScoringOption.SumValueOfDamage => scored.Sum(
-                    (thisCard, criteria.damageCriteria, factor),
+                    (scoring, thisCard, criteria.damageCriteria, factor),
                     static (card, with) =>
                         CombatValuation.ScoreFromDamagingUnit(
-                            card,
+                            with.scoring.FighterOf(card),
                             with.damageCriteria.GetAverageDamage(with.thisCard, card, with.factor),
                             with.damageCriteria.damageType
                         )
@@ -49,11 +49,11 @@ public static class CriteriaScoring
                         )
                 ),
                 ScoringOption.ValueOfBuffingAttack => scored.Sum(
-                    criteria.buffEffect,
-                    static (card, buff) =>
+                    (scoring, criteria.buffEffect),
+                    static (card, with) =>
                         card.mightAct
-                            ? CombatValuation.ScoreFromBestAttack(card, buff)
-                                - CombatValuation.ScoreFromBestAttack(card, null)
+                            ? with.scoring.ScoreFromBestAttack(card, with.buffEffect)
+                                - with.scoring.ScoreFromBestAttack(card, null)
                             : 0,
                     factor
                 ),
@@ -122,6 +122,29 @@ public static class CriteriaScoring
             int Uses(int count) => handEffect.limitedUses ? Math.Min(count, handEffect.numberOfUses) : count;
         }
     }
+
+    /// <summary>
+    /// Whether a criterion looks at the play's target only for its side, draws no number and changes nothing: then it
+    /// scores the same for every target of a side in one decision.
+    /// </summary>
+    internal static bool IsTargetFree(ScoringCriteria criteria) =>
+        criteria.scoringOption is not (ScoringOption.RandomValue or ScoringOption.ValueOfBuffingCost)
+        && IsTargetFree(criteria.targetCriteria)
+        && (criteria.multiplierCriteria.IsAny || IsTargetFree(criteria.multiplierCriteria));
+
+    /// <summary>A cap draws shared numbers when it picks at random, and a pick from a choice clears the choice.</summary>
+    private static bool IsTargetFree(TargetCriteria criteria) =>
+        criteria.targetsAffected
+            is not (
+                TargetsAffected.target
+                or TargetsAffected.targetCountTraits
+                or TargetsAffected.targetIfMeetsCriteria
+                or TargetsAffected.adjacentToTargetIfMeetsCriteria
+                or TargetsAffected.lastPlayedIfMeetsCriteria
+                or TargetsAffected.choiceResolution
+            )
+        && criteria.maxTargets <= 0
+        && !criteria.selectFromChooseResolution;
 
     private static bool CheapensHand(CardScript card) =>
         card.rawCardData.nonTargetScoringCriteria.Any(criteria =>
