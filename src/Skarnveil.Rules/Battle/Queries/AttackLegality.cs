@@ -52,18 +52,33 @@ public static class AttackLegality
         }
 
         /// <summary>
-        /// <see cref="IsValidAttackTarget(BattleManager, CardScript, CardScript?, AttackTypes, bool)"/> for a list of
-        /// every target: whether the target's side stands behind a defender is known already, as it is the same for all.
+        /// <see cref="IsValidAttackTarget(BattleManager, CardScript, CardScript?, AttackTypes, bool)"/> for both of a
+        /// unit's weapons at once, for a list of every target: whether the target's side stands behind a defender is
+        /// known already, as it is the same for all. What refuses both kinds of attack is asked once, as the refusal of
+        /// <see cref="AttackTypes.None"/>; a melee attack has only reach and pinning down of its own.
         /// </summary>
-        internal bool IsValidAttackTarget(
+        internal (bool Melee, bool Ranged) ValidAttacksOn(
             CardScript attacker,
             CardScript target,
-            AttackTypes type,
+            (bool Melee, bool Ranged) armed,
             bool allowAutoActions,
             bool isTargetSideDefended
-        ) =>
-            battle.FindAttackRefusal(attacker, target, type, allowAutoActions, isTargetSideDefended) is null
-            && !battle.OwesKillElsewhere(attacker, target, type);
+        )
+        {
+            if (
+                !(armed.Melee || armed.Ranged)
+                || battle.FindAttackRefusal(attacker, target, AttackTypes.None, allowAutoActions, isTargetSideDefended)
+                    is not null
+            )
+                return (false, false);
+            var melee =
+                armed.Melee
+                && !IsOutOfMeleeReach(attacker, target)
+                && !attacker.HasCurrentTrait(DefinedTrait.pindown)
+                && !battle.OwesKillElsewhere(attacker, target, AttackTypes.Melee);
+            var ranged = armed.Ranged && !battle.OwesKillElsewhere(attacker, target, AttackTypes.Ranged);
+            return (melee, ranged);
+        }
 
         internal bool IsDefended(bool isPlayer) =>
             battle.GetMinionManager(isPlayer).IsThereDefender() || battle.GetHero(isPlayer).IsDefender();
@@ -149,12 +164,7 @@ public static class AttackLegality
                 && (isTargetSideDefended ?? battle.IsDefended(target.isPlayer))
             )
                 return Tips.AttackBlock;
-            var isOutOfReach =
-                type == AttackTypes.Melee
-                && target.HasCurrentTrait(DefinedTrait.flying)
-                && !target.HasCurrentTrait(DefinedTrait.vanguard)
-                && !attacker.HasCurrentTrait(DefinedTrait.flying);
-            return isOutOfReach ? Tips.AttackBlockFlying : null;
+            return type == AttackTypes.Melee && IsOutOfMeleeReach(attacker, target) ? Tips.AttackBlockFlying : null;
         }
 
         /// <summary>A frenzied unit must go for a kill whenever there is one to be had.</summary>
@@ -171,6 +181,11 @@ public static class AttackLegality
             return false;
         }
     }
+
+    private static bool IsOutOfMeleeReach(CardScript attacker, CardScript target) =>
+        target.HasCurrentTrait(DefinedTrait.flying)
+        && !target.HasCurrentTrait(DefinedTrait.vanguard)
+        && !attacker.HasCurrentTrait(DefinedTrait.flying);
 
     private static string? FindAttackerLimit(CardScript attacker, CardScript target, bool allowAutoActions)
     {

@@ -60,17 +60,16 @@ public static class AvailableActions
             if (!battle.CanAttackCard(unit, allowAutoActions))
                 return;
             // What holds for every target is asked once: a weapon without strength is refused whatever it aims at.
-            var (melee, ranged) = (unit.CurrentMeleeAttack > 0, unit.CurrentRangeAttack > 0);
+            var armed = (unit.CurrentMeleeAttack > 0, unit.CurrentRangeAttack > 0);
             var isDefended = battle.IsDefended(!unit.isPlayer);
             foreach (var target in battle.unitsInPlay)
             {
                 if (target.isPlayer == unit.isPlayer || target.EnoughPendingDamageToDie())
                     continue;
-                if (melee && battle.IsValidAttackTarget(unit, target, AttackTypes.Melee, allowAutoActions, isDefended))
+                var (melee, ranged) = battle.ValidAttacksOn(unit, target, armed, allowAutoActions, isDefended);
+                if (melee)
                     actions.Add(PlayerActions.attackMelee, unit, target, 0);
-                if (
-                    ranged && battle.IsValidAttackTarget(unit, target, AttackTypes.Ranged, allowAutoActions, isDefended)
-                )
+                if (ranged)
                     actions.Add(PlayerActions.attackRanged, unit, target, 0);
             }
         }

@@ -63,6 +63,36 @@ public sealed class LegalityTests
     }
 
     [Theory]
+    [InlineData(DefinedTrait.none, DefinedTrait.flying)]
+    [InlineData(DefinedTrait.flying, DefinedTrait.flying)]
+    [InlineData(DefinedTrait.pindown, DefinedTrait.none)]
+    [InlineData(DefinedTrait.stun, DefinedTrait.none)]
+    [InlineData(DefinedTrait.giantKiller, DefinedTrait.none)]
+    [InlineData(DefinedTrait.frenzied, DefinedTrait.none)]
+    [InlineData(DefinedTrait.none, DefinedTrait.stealth)]
+    public void The_listed_attacks_of_both_weapons_are_those_that_the_rules_allow_one_at_a_time(
+        DefinedTrait attackers,
+        DefinedTrait enemys
+    )
+    {
+        using var test = new TestBattle();
+        var attacker = test.Put(Troop(melee: 2, ranged: 1, traits: [attackers]));
+        // A frail troop, so that a frenzied attacker owes its kill there and the target is refused.
+        test.Put(Troop(melee: 0, health: 1), isPlayer: false);
+        var enemy = test.Put(Troop(health: 5, traits: [enemys]), isPlayer: false);
+
+        var listed = test
+            .Battle.GetAvailableActions(true)
+            .Where(action => action.IsAttack && action.actingCard == attacker && action.targetCard == enemy)
+            .Select(action => action.AttackType);
+        var allowed = new[] { AttackTypes.Melee, AttackTypes.Ranged }.Where(type =>
+            test.Battle.IsValidAttackTarget(attacker, enemy, out _, type)
+        );
+
+        Assert.Equal(allowed, listed);
+    }
+
+    [Theory]
     [InlineData(DefinedTrait.none, DefinedTrait.none, true, true)]
     [InlineData(DefinedTrait.sneakAttack, DefinedTrait.none, true, false)]
     [InlineData(DefinedTrait.none, DefinedTrait.shield, false, true)]
