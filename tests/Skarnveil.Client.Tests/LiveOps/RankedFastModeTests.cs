@@ -12,6 +12,7 @@ using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Protocol.Configs;
+using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
@@ -59,6 +60,54 @@ public sealed class RankedFastModeTests : IDisposable
         save.armyStats[CardArmy.Vorrak] = new() { wins = wins, losses = losses };
 
         Assert.Equal(state, season.GetArmyState(CardArmy.Vorrak));
+    }
+
+    [Fact]
+    public void A_boost_with_an_amount_boosts_and_features_an_army_of_the_unranked_mode_for_any_player_and_never_shields_it()
+    {
+        var fast = GameModes.Instance!.GetActiveEvent<FastModeEvent>()!;
+        var army = fast.GetEventDeck()?.Army ?? CardArmy.Kestravors;
+        // One with an amount for the army; one that only shields, for every army; one for another event alone.
+        RankedScoreBoostData Boost(string id, int amount, CardArmy[] armies, string[] events) =>
+            new()
+            {
+                eventId = id,
+                scoreBoostAmount = amount,
+                preventScoreLoss = true,
+                matchesCount = -1,
+                affectedArmies = [.. armies],
+                eventList = [.. events.Select(target => new LiveopsReference(target))],
+            };
+        var boosts = new[]
+        {
+            Boost("Amount", 10, [army], []),
+            Boost("ShieldOnly", 0, [], []),
+            Boost("Elsewhere", 10, [CardArmy.Neutral], ["RankedSkirmish1"]),
+        };
+        using (game.Client.Host.Enter())
+            RankedScoreBoostHandler.Instance!.RefreshHandler(
+                new()
+                {
+                    RawEvents =
+                    [
+                        .. boosts.Select(boost => new RawEvent
+                        {
+                            Data = boost,
+                            Persistence = new RankedScoreBoostSave { eventId = boost.eventId, IsActive = true },
+                        }),
+                    ],
+                }
+            );
+        game.Client.Run(0.5);
+
+        Assert.Equal(Boosted | Featured, fast.GetArmyState(army));
+        Assert.Equal(RankedV3ArmyState.None, fast.GetArmyState(CardArmy.Neutral));
+        fast.OpenWindow();
+        game.Client.Run(1);
+        Assert.Equal(
+            Boosted | Featured,
+            Assert.IsType<SkirmishEventWindow>(WindowsManager.Instance.CurrentWindow).BattleButton.State
+        );
     }
 
     [Fact]

@@ -93,7 +93,7 @@ public sealed class SeasonTests : Contract
                     .Replace("\"$type\": \"RankedV3Data\"", "\"$type\": \"RankedV2Data\"")
                     .Replace(
                         "\"eventId\": \"RankedClassic\",",
-                        "\"eventId\": \"RankedClassic\", \"legendaryElo\": 20, \"lossShieldCount\": 0,"
+                        "\"eventId\": \"RankedClassic\", \"legendaryElo\": 20, \"lossShieldCount\": 0, \"defaultFactionBoostCount\": 0,"
                     )
             )
         );
@@ -169,6 +169,54 @@ public sealed class SeasonTests : Contract
             (1, 1),
             ((int)record["HighestPosition"]!["Position"]!, (int)record["HighestPosition"]!["Season"]!)
         );
+    }
+
+    [Fact]
+    public async Task A_score_boost_adds_to_every_unranked_skirmish_win_and_only_a_legends_in_a_season_and_shields_only_there()
+    {
+        // One boost of 10 with a shield, for every army and event; a season whose legends start at 20, with no bonus
+        // or shield of its armies; computer opponents of the small game's decks.
+        var shipped = ContentFolder.Shipped.ReadText("server/events/GameModes.json");
+        var player = await Join(
+            Way.Embedded,
+            content: ContentWith(
+                (
+                    "server/events/GameModes.json",
+                    shipped.Replace(
+                        "\"eventId\": \"RankedSkirmish\",",
+                        "\"eventId\": \"RankedSkirmish\", \"legendaryElo\": 20, \"lossShieldCount\": 0, \"defaultFactionBoostCount\": 0,"
+                    )
+                ),
+                (
+                    "server/configs/AIBotsConfig.json",
+                    Regex.Replace(
+                        ContentFolder.Shipped.ReadText("server/configs/AIBotsConfig.json"),
+                        @"Bot\w+Skirmish\w+",
+                        "BotVorrakSkirmishEasy"
+                    )
+                ),
+                (
+                    "server/events/RankedScoreBoost.json",
+                    """
+                    [{ "$type": "RankedScoreBoostData", "eventId": "Boost", "scoreBoostAmount": 10,
+                       "preventScoreLoss": true, "matchesCount": -1 }]
+                    """
+                )
+            )
+        );
+        async Task<(int, int, int)> Play(string eventId, bool won)
+        {
+            var earned = (await PlayStandIn(player, won, eventId)).EndMatchData;
+            return (earned.NewRating, earned.EarnedRating, earned.RatingBoostState.Length);
+        }
+
+        // The unranked mode has no legends: the boost adds to the first win, counts a loss, and shields nothing.
+        Assert.Equal((40, 40, 1), await Play("Skirmish1", won: true));
+        Assert.Equal((20, -20, 1), await Play("Skirmish1", won: false));
+        // In a season the first win makes a legend, and only the next matches are boosted, and shielded.
+        Assert.Equal((30, 30, 0), await Play("RankedSkirmish1", won: true));
+        Assert.Equal((70, 40, 1), await Play("RankedSkirmish1", won: true));
+        Assert.Equal((70, 0, 1), await Play("RankedSkirmish1", won: false));
     }
 
     [Theory]

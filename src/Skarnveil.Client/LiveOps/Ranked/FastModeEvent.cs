@@ -62,8 +62,14 @@ public abstract class FastModeBaseEvent<TD> : PlayEvent<FastModeSave, TD>, IFast
 
     public ArmyStatsV3 GetArmyStats(CardArmy army) => SaveGame.GetArmyStats(army);
 
-    // TODO: score-boost events in the unranked skirmish mode, which the server applies to ranked seasons alone.
-    public virtual RankedV3ArmyState GetArmyState(CardArmy army) => RankedV3ArmyState.None;
+    /// <summary>
+    /// Boosted and featured while a score boost that covers the event and the army has an amount and matches left; the
+    /// unranked mode has no legends, boosts of its own or shields.
+    /// </summary>
+    public virtual RankedV3ArmyState GetArmyState(CardArmy army) =>
+        RankedScoreBoostHandler.BoostsOf(this, army).Any(boost => boost.ScoreBoostAmount > 0)
+            ? RankedV3ArmyState.Boosted | RankedV3ArmyState.Featured
+            : RankedV3ArmyState.None;
 
     /// <summary>
     /// The client asks only when a tier that the score has reached is not yet counted, so that an ended event's later

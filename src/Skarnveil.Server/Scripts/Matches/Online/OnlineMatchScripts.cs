@@ -311,8 +311,12 @@ internal static class OnlineMatchScripts
         };
         if (rating is null)
             return new();
+        // A season boosts its legends alone; the unranked skirmish mode has no legends, and boosts every player's wins.
+        var seasonal = data is IArmyBoostedSeason;
         var boosts =
-            isLegendary && verdict != MatchVerdict.Cancelled ? BoostMatch(player, data.eventId, army) : default;
+            (isLegendary || !seasonal) && verdict != MatchVerdict.Cancelled
+                ? BoostMatch(player, data.eventId, army, shields: seasonal)
+                : default;
         bonus = new(bonus.OnWin + boosts.OnWin, bonus.Shielded || boosts.Shielded);
         var change = rating.Rate(save.currentRating, save.currentStreak, verdict, bonus);
         (save.currentRating, save.currentStreak) = (change.Rating, change.Streak);
@@ -334,11 +338,15 @@ internal static class OnlineMatchScripts
         };
     }
 
-    /// <summary>Applies the running score boosts to a legendary player's match and keeps their saves.</summary>
+    /// <summary>
+    /// Applies the running score boosts to a match and keeps their saves. Only a season shows, and so keeps, a boost's
+    /// shield against a loss.
+    /// </summary>
     private static (int OnWin, bool Shielded, List<RankedScoreBoostSave> Counted) BoostMatch(
         Player player,
         string eventId,
-        CardArmy army
+        CardArmy army,
+        bool shields
     )
     {
         var now = EpochTime.MillisSinceEpochToDateTime(player.Now);
@@ -354,7 +362,11 @@ internal static class OnlineMatchScripts
                 (save, _) =>
                 {
                     var (onWin, shielded, counted) = ScoreBoosts.Apply([(boost, save)], eventId, army);
-                    result = (result.OnWin + onWin, result.Shielded || shielded, [.. result.Counted, .. counted]);
+                    result = (
+                        result.OnWin + onWin,
+                        result.Shielded || (shields && shielded),
+                        [.. result.Counted, .. counted]
+                    );
                 }
             );
         return result;
