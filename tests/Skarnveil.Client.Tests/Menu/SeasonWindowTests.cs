@@ -1,4 +1,5 @@
 using Skarnveil.Client.LiveOps.Events;
+using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Presentation;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.Ranked;
@@ -9,6 +10,7 @@ using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Events.Presentation;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Client.Tests.Menu;
@@ -67,6 +69,19 @@ public sealed class SeasonWindowTests : IDisposable
         Assert.Equal(("ShieldCrown", 0), window.Emblem.Shown);
     }
 
+    [Theory]
+    [InlineData(PlayModes.Classic)]
+    [InlineData(PlayModes.Skirmish)]
+    public void A_legend_of_a_season_of_either_mode_sees_its_rating_above_the_legendary_one_at_the_end(PlayModes mode)
+    {
+        var season = Rated(2730, place: 3, mode);
+        season.OpenComponent(EventComponentReferenceType.ExpirePopup);
+        Client.Run(1);
+
+        Assert.IsType<RankedEventSeasonEndedWindow>(WindowsManager.Instance.CurrentWindow);
+        Assert.Equal($"{2730 - season.LegendaryElo}", Client.Find<TolvaneText>("SeasonScore").Text);
+    }
+
     [Fact]
     public void Every_division_has_an_emblem_of_its_own_shape_and_metal_and_a_legend_one_more()
     {
@@ -96,9 +111,9 @@ public sealed class SeasonWindowTests : IDisposable
         Assert.Null(WindowsManager.Instance.GetOpenWindow<RankedRewardEventWindow>());
     }
 
-    private static IRankedEvent Rated(int rating, int place)
+    private static IRankedEvent Rated(int rating, int place, PlayModes mode = PlayModes.Classic)
     {
-        var season = IRankedEvent.GetActiveEvent()!;
+        var season = GameModes.Instance!.GetEvents<IRankedEvent>().First(season => season.EventPlayMode == mode);
         season.GetBaseSave().currentRating = rating;
         LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).currentEntry =
             LeaderboardManager.MakePlayerEntry(rating, place);

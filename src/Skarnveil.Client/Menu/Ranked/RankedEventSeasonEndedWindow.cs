@@ -58,8 +58,9 @@ public sealed class RankedEventSeasonEndedWindow : GameWindow
         var rank = season.GetDivisionByPoints(entry.value);
         divisionIcon.Show(rank);
         division.Text = RankingTexts.Label(rank);
+        // A legend of the third system, and of the skirmish mode's seasons that rank alike, counts from the legendary rating.
         score.Text =
-            $"{(rank.IsLegendary && season is RankedV3Event ? season.CurrentScore - season.LegendaryElo : season.CurrentScore)}";
+            $"{(rank.IsLegendary && season is RankedV3Event or RankedFastMode ? season.CurrentScore - season.LegendaryElo : season.CurrentScore)}";
         var place = entry.position;
         var text = place is > PositionFromToShowScorePercentage or -1
             ? Localisation
