@@ -2,6 +2,7 @@ using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Rankings;
+using Skarnveil.Client.Tests.Menu;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Rules.Decks;
 
@@ -43,6 +44,31 @@ public sealed class RankingListTests : IDisposable
         client.Click("MainMenu/RankedWindow/CurrentSeason");
         client.Run(1);
         Assert.Equal(4, List.Own!.Position);
+    }
+
+    [Fact]
+    public void The_list_of_a_skirmish_seasons_screen_is_of_its_board_and_that_of_the_unranked_event_of_its_own()
+    {
+        var client = game.Client;
+        var modes = GameModes.Instance!;
+        var (season, unranked) = (modes.GetActiveEvent<RankedFastMode>()!, modes.GetActiveEvent<FastModeEvent>()!);
+        LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).currentEntry =
+            LeaderboardManager.MakePlayerEntry(2600, position: 2);
+
+        season.OpenWindow();
+        client.Run(1);
+        client.Follow("MainMenu/RankedWindow/TopPlayers");
+        client.Run(1);
+        Assert.Equal((2, 2600L), (List.Own!.Position, List.Own.Points));
+        List.Close();
+        WindowsManager.Instance.CurrentWindow!.Close();
+        client.Run(1);
+
+        unranked.OpenWindow();
+        client.Run(1);
+        client.Follow("MainMenu/RankedWindow/TopPlayers");
+        client.Run(1);
+        Assert.Null(List.Own);
     }
 
     private static RankingListWindow List => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()!;

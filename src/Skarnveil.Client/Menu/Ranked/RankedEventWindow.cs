@@ -132,6 +132,8 @@ public sealed class RankedEventWindow : GameWindow
     private void LeaderboardButtonClick()
     {
         if (Event is { } ranked)
-            WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(ranked.EventPlayMode));
+            WindowsManager.Instance.OpenWindow<RankingListWindow>(
+                new PlayerRankingDataProvider(ranked.EventPlayMode, ranked)
+            );
     }
 }

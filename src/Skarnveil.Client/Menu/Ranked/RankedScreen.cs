@@ -86,6 +86,8 @@ public abstract class RankedScreen<TEvent> : GameWindow
     private void LeaderboardButtonClick()
     {
         if (Event is { } shown)
-            WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(shown.EventPlayMode));
+            WindowsManager.Instance.OpenWindow<RankingListWindow>(
+                new PlayerRankingDataProvider(shown.EventPlayMode, shown)
+            );
     }
 }

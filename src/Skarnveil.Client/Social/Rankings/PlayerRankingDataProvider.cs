@@ -3,10 +3,14 @@ using Skarnveil.Protocol.Leaderboards;
 
 namespace Skarnveil.Client.Social.Rankings;
 
-/// <summary>The ranked seasons of one mode, from the cached leaderboards.</summary>
-public sealed class PlayerRankingDataProvider(PlayModes playMode) : RankingListDataProvider
+/// <summary>
+/// The ranked seasons of one mode, from the cached leaderboards. A screen names the event that it shows, since a mode
+/// may have more than one running, each with a board of its own.
+/// </summary>
+public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWithLeaderboard? shown = null)
+    : RankingListDataProvider
 {
-    public override ILiveOps? Season => GameModes.Instance?.GetActiveEvent(playMode);
+    public override ILiveOps? Season => shown ?? GameModes.Instance?.GetActiveEvent(playMode);
 
     public override bool HasPreviousSeason => !string.IsNullOrWhiteSpace(PreviousBoard);
 
@@ -18,7 +22,7 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode) : RankingListD
     /// <summary>The board of the season that a list shows; none for a mode without seasons.</summary>
     public string? BoardOf(RankingType type) =>
         type == RankingType.Current
-            ? (GameModes.Instance?.GetActiveEvent(playMode) as IPlayEventWithLeaderboard)?.LeaderboardKey is [_, ..] key
+            ? (Season as IPlayEventWithLeaderboard)?.LeaderboardKey is [_, ..] key
                 ? key
                 : null
             : playMode is PlayModes.Classic or PlayModes.Skirmish && PreviousBoard is [_, ..] previous
