@@ -152,14 +152,19 @@ public static class MatchResults
         }
 
         /// <summary>Marks a match between people in the server's save, once the relay has the handshake that began it.</summary>
-        public void TellMatchFound(CloudHandle script, string eventId, string room) =>
+        public void TellMatchFound(CloudHandle script, string eventId, string room, Action onMarked) =>
             AfterRelayed(() =>
             {
                 BackendWrapper.SetSurpressDefaultError(true);
                 BackendWrapper.GenericServerScriptHandler<ResultObject>(
                     script,
                     new OnlineMatchRequest { eventId = eventId, matchId = room },
-                    null,
+                    // A match that has ended meanwhile is not marked.
+                    answer =>
+                    {
+                        if (answer.Result)
+                            onMarked();
+                    },
                     error => CustomDebug.LogWarning($"The server did not mark the match in {room}: {error}")
                 );
                 BackendWrapper.SetSurpressDefaultError(false);

@@ -29,22 +29,25 @@ namespace Skarnveil.Client.Tests.Online;
 /// <summary>A game killed during a match between people takes it up again, or finds it settled by the server.</summary>
 public sealed class KilledGameTests : OnlineMatchFixture
 {
-    public static TheoryData<Way, bool> KilledSides =>
+    public static TheoryData<Way, bool, Mode> KilledSides =>
         new()
         {
-            { Way.Embedded, true },
-            { Way.Embedded, false },
-            { Way.Http, true },
-            { Way.Http, false },
+            { Way.Embedded, true, Mode.Classic },
+            { Way.Embedded, false, Mode.Classic },
+            { Way.Http, true, Mode.Classic },
+            { Way.Http, false, Mode.Classic },
+            { Way.Embedded, true, Mode.RankedSkirmish },
+            { Way.Embedded, false, Mode.Skirmish },
         };
 
     [Theory, MemberData(nameof(KilledSides))]
     public void A_game_killed_mid_match_and_started_again_in_time_takes_the_match_up_where_it_stood(
         Way way,
-        bool hostIsKilled
+        bool hostIsKilled,
+        Mode mode
     )
     {
-        Meet(way);
+        Meet(way, mode);
         var (victim, survivor) = hostIsKilled ? (host, guest) : (guest, host);
         var (killed, other) = (Arena(victim)!.Battle, Arena(survivor)!.Battle);
         AnswerForBoth();
@@ -68,7 +71,8 @@ public sealed class KilledGameTests : OnlineMatchFixture
 
         Assert.Equal(Mirror(own.currentMatchResult!.battleWinner), other.currentMatchResult!.battleWinner);
         Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
-        RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
+        var script = mode == Mode.Classic ? CloudHandle.OnRankedV3MatchFinished : CloudHandle.OnFastModeMatchFinished;
+        RunBoth(() => host.Server.CountOf(script) == 2, "both reports");
         Assert.Equal(VerdictReason.Played, host.Server.Matches.Settled<OnlineVerdict>(room!)!.Reason);
         RunBoth(() => victim.Player.battleLogData is [_, ..], "the log of the game that was killed");
         Assert.Single(victim.Player.battleLogData);

@@ -16,6 +16,7 @@ using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
@@ -150,6 +151,19 @@ public sealed class RankedMatchTests : OnlineMatchFixture
             1500
         );
         Assert.Equal(played, Arena(host)!.Battle.GetFingerprint());
+    }
+
+    [Theory]
+    [InlineData(Mode.Classic)]
+    [InlineData(Mode.RankedSkirmish)]
+    [InlineData(Mode.Skirmish)]
+    public void Both_sides_take_part_in_the_event_once_the_server_has_marked_the_match_that_they_met_in(Mode mode)
+    {
+        Meet(Way.Embedded, mode);
+
+        bool Joined(SignedInClient side) =>
+            In(side, () => Played(mode).GetBaseSave().joinState) == PlayEventSaveGame.JoinStates.Joined;
+        RunBoth(() => Joined(host) && Joined(guest), "both to have joined", 10);
     }
 
     /// <summary>The menu guide's stage that waits on a first win, made to wait again.</summary>

@@ -98,6 +98,28 @@ public sealed class StandInTests : IDisposable
         Assert.True(GameModes.Instance!.IsHuman);
     }
 
+    [Theory, InlineData(true), InlineData(false)]
+    public void A_skirmish_search_that_meets_nobody_plays_a_stand_in_that_the_server_starts_and_rates_once(bool ranked)
+    {
+        IPlayEvent fast = ranked
+            ? GameModes.Instance!.GetActiveEvent<RankedFastMode>()!
+            : GameModes.Instance!.GetActiveEvent<FastModeEvent>()!;
+        fast.StartMatch();
+        game.Client.RunUntil(() => game.Client.Host.Root.FindAll<ArenaScene>().Any(), 60);
+        var match = game.Client.Find<ArenaScene>().Battle.matchData;
+        Assert.Equal((GameStaticData.botBackendId, MatchType.FastModeBot), (match.opponentId, match.matchType));
+
+        var ending = game.Client.PlayOutToWin(game.Server, startedBy: CloudHandle.OnFastModeMatchFound);
+        game.Client.RunUntil(() => game.Server.CountOf(CloudHandle.OnFastModeMatchFinished) == 1, 60);
+        game.Client.Run(2);
+
+        Assert.Equal(BattleWinner.Player, ending.battleWinner);
+        var save = fast.GetBaseSave();
+        Assert.Equal((1, 30, false), (save.numberOfMatchesWon, save.currentRating, save.matchStarted));
+        Assert.True(Assert.Single(game.Player.battleLogData).matchWin);
+        Assert.Equal(1, game.Server.CountOf(CloudHandle.OnFastModeMatchFinished));
+    }
+
     [Fact]
     public void A_stand_in_battle_back_in_its_room_goes_on_without_waiting_for_an_opponent_who_is_never_there()
     {

@@ -67,8 +67,18 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
             Season = (this as IRankedEvent)?.SeasonNumber,
             MatchId = match.matchType.IsNetworked ? match.matchRoomNameDuel : null,
         };
-        if (FoundScript is { } script && SaveGame.lastOpponentInfo.MatchId is { } room)
-            PlayerDataManager.singletonManager.TellMatchFound(script, GetID(), room);
+        if (FoundScript is not { } script)
+            return;
+        // The server marked a battle against the computer as it started it; one between people, once told.
+        if (SaveGame.lastOpponentInfo.MatchId is { } room)
+            PlayerDataManager.singletonManager.TellMatchFound(
+                script,
+                GetID(),
+                room,
+                () => ChangeState(PlayEventSaveGame.JoinStates.Joined)
+            );
+        else if (match.startedMatchId is not null)
+            ChangeState(PlayEventSaveGame.JoinStates.Joined);
     }
 
     /// <summary>The script that marks a match between people in the server's save as it begins; none for an event without them.</summary>

@@ -131,6 +131,8 @@ public abstract class FastModeBaseEvent<TD> : PlayEvent<FastModeSave, TD>, IFast
         TryCollect(() => base.Expire(onComplete));
     }
 
+    protected override CloudHandle? FoundScript => CloudHandle.OnFastModeMatchFound;
+
     protected override void OnMatchFinished(
         int score,
         RankedMatchResult result,
