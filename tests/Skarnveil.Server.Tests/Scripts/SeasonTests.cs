@@ -93,7 +93,7 @@ public sealed class SeasonTests : Contract
                     .Replace("\"$type\": \"RankedV3Data\"", "\"$type\": \"RankedV2Data\"")
                     .Replace(
                         "\"eventId\": \"RankedClassic\",",
-                        "\"eventId\": \"RankedClassic\", \"legendaryElo\": 20, \"lossShieldCount\": 0, \"defaultFactionBoostCount\": 0,"
+                        "\"eventId\": \"RankedClassic\", \"legendaryElo\": 20, \"lossShieldCount\": 0,"
                     )
             )
         );
@@ -136,10 +136,7 @@ public sealed class SeasonTests : Contract
                         "\"eventId\": \"RankedSkirmish\", \"legendaryElo\": 20,"
                     )
             ),
-            (
-                "server/configs/AIBotsConfig.json",
-                Regex.Replace(shipped("configs/AIBotsConfig.json"), @"Bot\w+Skirmish\w+", "BotVorrakSkirmishEasy")
-            )
+            SkirmishBotsOfTheSmallGame
         );
         var first = await Join(way, content: content);
         var (second, third, idle) = (await NewPlayer(), await NewPlayer(), await NewPlayer());
@@ -187,14 +184,7 @@ public sealed class SeasonTests : Contract
                         "\"eventId\": \"RankedSkirmish\", \"legendaryElo\": 20, \"lossShieldCount\": 0, \"defaultFactionBoostCount\": 0,"
                     )
                 ),
-                (
-                    "server/configs/AIBotsConfig.json",
-                    Regex.Replace(
-                        ContentFolder.Shipped.ReadText("server/configs/AIBotsConfig.json"),
-                        @"Bot\w+Skirmish\w+",
-                        "BotVorrakSkirmishEasy"
-                    )
-                ),
+                SkirmishBotsOfTheSmallGame,
                 (
                     "server/events/RankedScoreBoost.json",
                     """
@@ -240,10 +230,7 @@ public sealed class SeasonTests : Contract
                     "server/rules.json",
                     shipped("rules.json").Replace("\"meetsPeopleAbove\": 1500", $"\"meetsPeopleAbove\": {mark}")
                 ),
-                (
-                    "server/configs/AIBotsConfig.json",
-                    Regex.Replace(shipped("configs/AIBotsConfig.json"), @"Bot\w+Skirmish\w+", "BotVorrakSkirmishEasy")
-                )
+                SkirmishBotsOfTheSmallGame
             )
         );
         Task<OnlineMatchResult> Play(bool won) =>
@@ -288,6 +275,17 @@ public sealed class SeasonTests : Contract
     }
 
     /// <summary>A season's battle against the computer, won or given up, with the scripts of the season's kind.</summary>
+    /// <summary>Computer opponents of the skirmish mode that play the small game's decks.</summary>
+    private static (string, string) SkirmishBotsOfTheSmallGame =>
+        (
+            "server/configs/AIBotsConfig.json",
+            Regex.Replace(
+                ContentFolder.Shipped.ReadText("server/configs/AIBotsConfig.json"),
+                @"Bot\w+Skirmish\w+",
+                "BotVorrakSkirmishEasy"
+            )
+        );
+
     private static async Task<OnlineMatchResult> PlayStandIn(
         ServerCaller player,
         bool won,
