@@ -248,11 +248,11 @@ internal sealed class RankedPages : IGalleryPages
         [
             .. new[]
             {
-                (true, false, 640, 30),
-                (false, true, 610, -20),
-                (true, true, 630, 0),
-                (true, false, 2610, 35),
-                (false, true, 2720, -14),
+                (true, false, 640, 30, -20),
+                (false, true, 610, -20, 30),
+                (true, true, 630, 0, 0),
+                (true, false, 2610, 35, -14),
+                (false, true, 2720, -14, 35),
             }.Select(
                 (row, index) =>
                     new BattleLogMatch
@@ -269,6 +269,7 @@ internal sealed class RankedPages : IGalleryPages
                         ownGlobalRating = row.Item3,
                         enemyGlobalRating = row.Item3 + 15,
                         ownExp = row.Item4,
+                        enemyExp = row.Item5,
                         ownSkulls = index,
                         matchType = (int)(index == 3 ? MatchType.FastMode : MatchType.Ranked),
                         pinned = index == 1,
