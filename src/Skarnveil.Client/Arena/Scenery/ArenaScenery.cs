@@ -6,7 +6,7 @@ using Skarnveil.Engine.Scene.Behaviours;
 
 namespace Skarnveil.Client.Arena.Scenery;
 
-/// <summary>Sets the battle in the land of the player's army, changes its air as the battle asks, and answers idle taps.</summary>
+/// <summary>Sets the battle in the land of an army, changes its air as the battle asks, and answers idle taps.</summary>
 public sealed class ArenaScenery : Component
 {
     private const float DelayTimeToPlayAgain = 0.12f;
@@ -18,7 +18,7 @@ public sealed class ArenaScenery : Component
     public ArenaScenery(ArenaScene arena)
     {
         this.arena = arena;
-        var army = arena.Setup.Match.GetBattleData(isPlayer: true).deckWarlord.cardArmy;
+        var army = LandOf(arena.Battle);
         var palette = ArmyPalette.Of(army);
         tap = new(
             EffectParts.Wave(palette.Glow.Faded(0.6f), 130) with
@@ -43,6 +43,16 @@ public sealed class ArenaScenery : Component
                     instant: false
                 );
         });
+    }
+
+    /// <summary>
+    /// The player's own land, unless the match is played where the side that goes second lives and the player starts;
+    /// a replay is set where its match was.
+    /// </summary>
+    private static CardArmy LandOf(BattleManager battle)
+    {
+        var isAway = battle.matchData.PlayedType.UsesSecondPlayerScenario && battle.playerGoesFirst;
+        return battle.matchData.GetBattleData(isPlayer: !isAway).deckWarlord.cardArmy;
     }
 
     private bool TakesTaps =>

@@ -27,7 +27,7 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
 
     public ScenarioEnvironmentConditionsManager(CardArmy army)
     {
-        random = Host.Scope.Get<IRandomSource>();
+        (random, Land) = (Host.Scope.Get<IRandomSource>(), army);
         land = Add(new Sprite(Backdrops.Arena(army)));
         lights = land.Add(new Node("Lights") { Material = new() { Additive = true } });
         fog = land.Add(new Node("Fog"));
@@ -43,6 +43,9 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
         ApplyEnvironment(ScenarioEnvironmentConditionSO.Of(army), instant: true);
         Cover();
     }
+
+    /// <summary>The army whose land this is.</summary>
+    public CardArmy Land { get; }
 
     public SkyOrnaments Sky { get; }
 

@@ -68,6 +68,24 @@ public static class MatchModes
         public bool IsNetworked =>
             type is Ranked or Practice or ClosedDeck or Duel or Unranked or FastMode or FastModeRanked;
 
+        /// <summary>
+        /// Played in the land of the side that goes second: the matches between people, so that both games show the
+        /// same arena, and those against the computer that are played as such a match is.
+        /// </summary>
+        public bool UsesSecondPlayerScenario =>
+            type
+                is Ranked
+                    or RankedBot
+                    or PracticeOffline
+                    or ClosedDeck
+                    or ClosedDeckBot
+                    or Duel
+                    or Unranked
+                    or UnrankedBot
+                    or FastMode
+                    or FastModeBot
+                    or FastModeRanked;
+
         /// <summary>What the match becomes when a computer stands in for a person.</summary>
         public MatchType BotVariant =>
             type switch

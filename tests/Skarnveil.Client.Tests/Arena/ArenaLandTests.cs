@@ -1,0 +1,59 @@
+using Skarnveil.Client.Arena.Scenery;
+using Skarnveil.Core.Randomness;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Cards;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
+
+namespace Skarnveil.Client.Tests.Arena;
+
+public sealed class ArenaLandTests
+{
+    /// <summary>
+    /// One match as each side's game has it. Where the side that goes second is at home, both games show its land;
+    /// in a friend's practice each shows its own.
+    /// </summary>
+    [
+        Theory,
+        InlineData(MatchType.Ranked, true),
+        InlineData(MatchType.FastMode, true),
+        InlineData(MatchType.Practice, false)
+    ]
+    public void A_match_between_people_is_set_in_the_land_of_the_side_that_goes_second(MatchType type, bool isShared)
+    {
+        var (kestravors, vorrak) = (Starter(CardArmy.Kestravors), Starter(CardArmy.Vorrak));
+        var hosted = Side(type, kestravors, vorrak, isFirstInRoom: true);
+        var joined = Side(type, vorrak, kestravors, isFirstInRoom: false);
+        using var hostGame = new TestHost();
+        using var guestGame = new TestHost();
+
+        var (host, guest) = (Open(hostGame, hosted), Open(guestGame, joined));
+
+        Assert.NotEqual(host.Battle.playerGoesFirst, guest.Battle.playerGoesFirst);
+        var second = host.Battle.playerGoesFirst ? CardArmy.Vorrak : CardArmy.Kestravors;
+        Assert.Equal(
+            isShared ? (second, second) : (CardArmy.Kestravors, CardArmy.Vorrak),
+            (LandOf(host), LandOf(guest))
+        );
+    }
+
+    private static MatchData Side(MatchType type, DeckAndWarlordData own, DeckAndWarlordData other, bool isFirstInRoom)
+    {
+        var match = ArenaFixture.Match(player: own, enemy: other);
+        (match.matchType, match.forceFirstPlayer, match.firstPlayerInPvProom) = (type, 0, isFirstInRoom);
+        match.GenerateRandomNumbers(new RandomSource(7));
+        match.playerGoesFirstRandomInt = match.GetRandomInt(0, 2);
+        return match;
+    }
+
+    private static ArenaFixture Open(TestHost game, MatchData match)
+    {
+        using (game.Host.Enter())
+            return new ArenaFixture(game, new(match, ArenaFixture.Content));
+    }
+
+    private static DeckAndWarlordData Starter(CardArmy army) =>
+        DeckAndWarlordData.From(ArenaFixture.Content.PrebuiltDecks.GetStarterDeck(army)!);
+
+    private static CardArmy LandOf(ArenaFixture fixture) =>
+        fixture.Arena.FindAll<ScenarioEnvironmentConditionsManager>().Single().Land;
+}
