@@ -65,6 +65,9 @@ public static class RelayCodes
     public const int NotSignedIn = 32704;
     public const int Flooding = 32705;
 
+    /// <summary>Another connection of the same player has taken this one's place.</summary>
+    public const int ConnectedElsewhere = 32706;
+
     /// <summary>Longest message, in characters, either way.</summary>
     public const int LongestMessage = 64 * 1024;
 }

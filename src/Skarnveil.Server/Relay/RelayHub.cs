@@ -45,7 +45,7 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
             var peer = new RelayPeer(playerId, ++accepted, deliver, cut, Now);
             // A game that was killed leaves its connection behind; the new one takes over.
             if (peers.Remove(playerId, out var earlier))
-                Close(earlier, "Connected again elsewhere.");
+                Close(earlier, "Connected again elsewhere.", RelayCodes.ConnectedElsewhere);
             peers[playerId] = peer;
             peer.Deliver(new RelayEvent { Kind = RelayEventKind.Connected, Player = playerId });
             return peer;

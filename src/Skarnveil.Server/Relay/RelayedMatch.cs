@@ -32,6 +32,9 @@ public sealed class RelayedMatch(string room)
     /// <summary>The player who created the room and began the handshake; none before it began.</summary>
     public string? First { get; private set; }
 
+    /// <summary>The first player in the room, who made it: only that one begins the handshake, as the first player.</summary>
+    private string? maker;
+
     public string? Second { get; private set; }
 
     public string PlayMode { get; private set; } = "";
@@ -159,7 +162,10 @@ public sealed class RelayedMatch(string room)
             if (isAway)
                 present.Remove(player);
             else
+            {
                 present.Add(player);
+                maker ??= player;
+            }
         }
     }
 
@@ -175,10 +181,12 @@ public sealed class RelayedMatch(string room)
         {
             if (method == "RpcReceiveStartGame")
             {
-                // The start names the other player, who must be in the room to play: a player alone in a room cannot
-                // bind somebody elsewhere to a match that they never saw, and have it lost for them.
+                // The room's maker starts, and names the other player, who must be in the room to play: a player alone
+                // in a room cannot bind somebody elsewhere to a match that they never saw, and the one who joined
+                // cannot take the first player's part, whose numbers the maker's game never takes.
                 if (
                     First is null
+                    && sender == maker
                     && Text(args, 0) is { } addressee
                     && addressee != sender
                     && present.Contains(addressee)

@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
@@ -138,6 +139,82 @@ public sealed class HostilePeerTests : IDisposable
         var save = IRankedEvent.GetActiveEvent()!.GetBaseSave();
         Assert.Equal((0, 0), (save.numberOfMatchesLost, save.TotalMatchCount));
         Assert.Empty(honest.Player.battleLogData);
+    }
+
+    [Fact]
+    public void A_start_without_shared_numbers_loses_for_the_room_maker_who_withheld_them()
+    {
+        hostile.CreateRankedRoom();
+        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.JoinedRoom), "the hostile room");
+        Search();
+        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerJoined), "the honest player");
+        hostile.Call("RpcReceiveStartGame", honest.Player.backendId, "Classic");
+        Run(() => hostile.Calls("RpcReceiveAckStartGame").Any(), "the acknowledgement");
+
+        // Its deck comes, and its flag, but never the numbers that both games were to draw from.
+        hostile.Call("RpcReceiveDeckData", HostilePeer.Deck());
+        hostile.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.SetRoom,
+                Properties = new() { ["FirstPlayer"] = 1 },
+            }
+        );
+        Run(() => honest.Client.Host.Scenes.Current is ArenaScene, "the arena");
+        var report = new OnlineMatchReport
+        {
+            eventId = IRankedEvent.GetActiveEvent()!.GetID(),
+            matchId = $"EventRoom_{hostile.Id}_1",
+            hasWon = 1,
+        };
+
+        var answer = hostile.Caller.Run<OnlineMatchResult>(CloudHandle.OnRankedV3MatchFinished, report).Outcome();
+        Assert.Equal(MatchVerdict.Lost, answer.Verdict);
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(report.matchId)!;
+        Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
+    }
+
+    [Fact]
+    public void A_player_who_joins_a_room_cannot_take_the_first_players_part_by_starting_first()
+    {
+        Search();
+        Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
+        var room = NetworkCustomManager.Instance!.CurrentRoom!;
+        hostile.JoinRandomRankedRoom();
+        hostile.Call("RpcReceiveStartGame", honest.Player.backendId, "Classic");
+        Run(() => hostile.Calls("RpcReceiveStartGame").Any(call => call.Sender != hostile.Id), "the honest start");
+
+        var match = honest.Server.Matches.Find(room)!;
+        Assert.Equal((honest.Player.backendId, hostile.Id), match.Read(each => (each.First, each.Second)));
+    }
+
+    [Fact]
+    public void A_second_game_of_the_same_player_takes_the_relay_over_and_the_first_stays_off_it_and_says_so()
+    {
+        Search();
+        Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
+        string ticket;
+        using (honest.Client.Host.Enter())
+            ticket = ServerConnection.Instance.Ticket!;
+
+        using var second = honest.Server.Relay.Open(ticket);
+        var heard = new List<RelayEvent>();
+        Run(
+            () =>
+            {
+                while (second.TryTake(out var relayEvent))
+                    heard.Add(relayEvent);
+                return false;
+            },
+            "three reconnections",
+            seconds: 7,
+            giveUp: false
+        );
+
+        Assert.Equal([RelayEventKind.Connected], heard.Select(each => each.Kind));
+        Assert.False(NetworkCustomManager.Instance!.IsConnected);
+        Assert.Equal(SearchOpponentState.inactive, MatchMakerManager.Instance.searchState);
+        Assert.True(honest.Client.Shows("signed in somewhere else"));
     }
 
     [Theory, InlineData(true), InlineData(false)]

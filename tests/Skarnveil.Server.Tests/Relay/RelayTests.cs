@@ -290,6 +290,8 @@ public sealed class RelayTests : Contract
     {
         var (host, guest) = await Pair(way);
         var again = await RelayLine.Open(Relay, guestCaller!);
+        // The old connection is told why, so that its game does not take the relay back.
+        Assert.Equal(RelayCodes.ConnectedElsewhere, (await guest.Expect(RelayEventKind.Error)).Code);
         await guest.Expect(RelayEventKind.Disconnected);
         await host.Expect(RelayEventKind.PlayerLeft);
 

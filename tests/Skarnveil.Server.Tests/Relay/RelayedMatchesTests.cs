@@ -75,7 +75,7 @@ public sealed class RelayedMatchesTests
     }
 
     [Fact]
-    public void A_match_begins_only_with_a_player_who_is_in_the_room()
+    public void A_match_begins_only_by_the_start_of_the_rooms_maker_with_a_player_who_is_in_the_room()
     {
         // Alone in its room, a player names one who is elsewhere, and then again once that one has come and gone.
         using var host = Connect("a");
@@ -88,8 +88,10 @@ public sealed class RelayedMatchesTests
         Assert.False(matches.Find(Room)!.HasBegun);
         Assert.Null(matches.Find(Room, "b"));
 
-        // Once that one is back in the room, the two meet.
+        // Once that one is back in the room, the two meet, but only by the start of the one who made the room.
         other.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
+        other.Call("RpcReceiveStartGame", "a", "Classic");
+        Assert.False(matches.Find(Room)!.HasBegun);
         host.Call("RpcReceiveStartGame", "b", "Classic");
         Assert.Equal(("a", "b"), matches.Find(Room, "b")!.Read(match => (match.First, match.Second)));
     }

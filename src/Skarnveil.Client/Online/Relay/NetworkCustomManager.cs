@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account.Calls;
+using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Protocol.Relay;
 
 namespace Skarnveil.Client.Online.Relay;
@@ -58,6 +59,12 @@ public sealed class NetworkCustomManager : Component
     public string LocalName { get; private set; } = "";
 
     public bool connectionStarted { get; private set; }
+
+    /// <summary>
+    /// Another game of the player has taken the relay over. This one stays off it, since the two would otherwise take it
+    /// from each other at each reconnection, and neither could play.
+    /// </summary>
+    public bool IsReplaced { get; private set; }
 
     public ConnectionStatus Status { get; private set; } = ConnectionStatus.disconnected;
 
@@ -263,7 +270,7 @@ public sealed class NetworkCustomManager : Component
     private void Connect()
     {
         nextAttempt = Host.Clock.RealTime + ReconnectEvery;
-        if (Host.Clock.RealTime < outageEnd)
+        if (Host.Clock.RealTime < outageEnd || IsReplaced)
             return;
         if (
             Host.Scope.Find<IRelayTransport>() is not { } transport
@@ -298,6 +305,8 @@ public sealed class NetworkCustomManager : Component
                 nextAttempt = Host.Clock.RealTime + ReconnectEvery;
                 GiveUpOnCalls();
                 rooms?.EventDisconnected();
+                if (IsReplaced)
+                    BattleErrorUIManager.GameBlocked();
                 break;
             case RelayEventKind.CreatedRoom:
                 rooms?.EventCreatedRoom();
@@ -346,6 +355,9 @@ public sealed class NetworkCustomManager : Component
                     callsBack = Math.Min(callsBack + 1, callsSent);
                 if (calls.TryGetValue(method, out var handler))
                     handler(sender, relayEvent.Args ?? []);
+                break;
+            case RelayEventKind.Error when relayEvent.Code == RelayCodes.ConnectedElsewhere:
+                IsReplaced = true;
                 break;
             case RelayEventKind.Error:
                 // A refused call is not handed back; any other refusal is counted as one, which at worst lets a

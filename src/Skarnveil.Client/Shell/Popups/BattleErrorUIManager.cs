@@ -15,12 +15,17 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
 
     private static Localisation Texts => Localisation.Current;
 
+    /// <summary>A game that another has taken the relay from keeps the popup that says so.</summary>
+    private static bool IsBlocked => Online.Relay.NetworkCustomManager.Instance?.IsReplaced == true;
+
     /// <summary>
     /// After the end the popups are the result's, and only the countdown's own, which has no buttons, closes when the
     /// countdown is over.
     /// </summary>
     public void ConnectionStatusChanged(ConnectionStatus status)
     {
+        if (IsBlocked)
+            return;
         if (isPostBattle())
         {
             CustomDebug.LogWarning($"ConnectionStatusChanged while post battle: {status}");
@@ -40,6 +45,8 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
     /// <summary>After the end, a popup that waits for the player's answer, such as a failed report's, is left in place.</summary>
     public void UpdateReconnectWindow(int seconds)
     {
+        if (IsBlocked)
+            return;
         var text = $"{Texts.Get(isPlayer ? LostConnection : WaitingForOpponent)}\n{seconds / 60:00}:{seconds % 60:00}";
         if (Windows.PopupWindow is { LiveButtons: [] } popup)
             popup.SetText(text, localizeTexts: false);
@@ -49,7 +56,7 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
 
     public static void OpponentDesyncCancelMatch(Action cancelMatch) => Ask("Battle/Connection/OutOfStep", cancelMatch);
 
-    // TODO: the popups for a match that could not be saved or was blocked.
+    // TODO: the popup for a match that could not be saved.
     public static void SaveMatchFailed(Action? onSubmit)
     {
         const string term = "Battle/Connection/SaveFailed";
@@ -57,14 +64,14 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
         Ask(term, onSubmit);
     }
 
-    // TODO: the popups for a match that could not be saved or was blocked.
-    public void GameBlocked() =>
+    /// <summary>The player's account took the relay over in another game; this one can only be left.</summary>
+    public static void GameBlocked() =>
         Ask(
             "CustomErrors/DuplicateConnection",
             () =>
             {
                 CustomDebug.LogWarning("Quitting application due to duplicated connection");
-                Host.Quit();
+                GameHost.Current.Quit();
             }
         );
 

@@ -51,7 +51,7 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
                 return Against(match, own.BrokeTheRules ? first : second, VerdictReason.BrokeTheRules);
             var replay = Replay(match, content);
             if (replay is null)
-                return Against(match, Deck(content, own) is null ? first : second, VerdictReason.BrokeTheRules);
+                return Against(match, BrokeTheStart(match, content, own) ? first : second, VerdictReason.BrokeTheRules);
             if (replay.Refused is { } cheat)
                 return Against(match, cheat ? first : second, VerdictReason.BrokeTheRules);
             if (replay.Ending is { } ending)
@@ -86,6 +86,13 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
                 return Against(match, second, VerdictReason.LeftTheRoom);
             return new(first, second, null, VerdictReason.Cancelled) { IsUnderway = true };
         });
+
+    /// <summary>
+    /// The first player's start names the mode, and its numbers come before either deck: a match that does not replay
+    /// for want of them, or of its deck, was broken by the first; otherwise by the second, whose deck is not one.
+    /// </summary>
+    private static bool BrokeTheStart(RelayedMatch match, ServerContent content, RelayedMatch.Side first) =>
+        match.Numbers.Length == 0 || !Enum.TryParse<PlayModes>(match.PlayMode, out _) || Deck(content, first) is null;
 
     private static OnlineVerdict Against(RelayedMatch match, string loser, VerdictReason reason) =>
         new(match.First!, match.Second!, loser == match.First ? match.Second : match.First, reason);
