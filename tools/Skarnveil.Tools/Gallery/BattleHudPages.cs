@@ -1,8 +1,10 @@
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Matches;
+using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Cues;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Turns;
@@ -63,6 +65,13 @@ internal sealed class BattleHudPages : IGalleryPages
                 "battle-opponent",
                 client => Then(client, 0, _ => client.Click(client.Host.Root.FindAll<ProfilePlate>().First()))
             ),
+            new("battle-reconnecting", client => Then(client, 2, fixture => Connection(fixture, isPlayer: true))),
+            new("battle-opponent-away", client => Then(client, 2, fixture => Connection(fixture, isPlayer: false))),
+            new(
+                "battle-out-of-step",
+                client => Then(client, 2, _ => BattleErrorUIManager.OpponentDesyncCancelMatch(() => { }))
+            ),
+            new("battle-signed-in-elsewhere", client => Then(client, 2, _ => BattleErrorUIManager.GameBlocked())),
             new("battle-victory", client => Then(client, 6, fixture => fixture.Battle.DebugWinBattle(), seconds: 7)),
             new("battle-defeat", client => Then(client, 6, fixture => fixture.Battle.ClickExitBattle(), seconds: 7)),
             new(
@@ -102,6 +111,18 @@ internal sealed class BattleHudPages : IGalleryPages
                 Earnings = Task.FromResult<EndMatchResult?>(earnings ?? new() { XP = 40 }),
             }
         );
+    }
+
+    /// <summary>The popup of a connection that dropped, on this side or the other, as its countdown runs.</summary>
+    private static void Connection(ArenaFixture fixture, bool isPlayer)
+    {
+        var errors = fixture.Arena.AddComponent(new BattleErrorUIManager(() => fixture.Battle.IsOver));
+        errors.ConnectionStatusChanged(
+            isPlayer
+                ? BattleManager.ConnectionStatus.Reconnecting
+                : BattleManager.ConnectionStatus.WaitingForOtherPlayerToReconnect
+        );
+        errors.UpdateReconnectWindow(isPlayer ? 24 : 27);
     }
 
     private static void Then(
