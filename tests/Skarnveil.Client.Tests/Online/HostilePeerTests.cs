@@ -57,12 +57,7 @@ public sealed class HostilePeerTests : IDisposable
     [Theory, MemberData(nameof(BadNumbers))]
     public void Shared_numbers_out_of_range_end_the_search_before_any_deck_is_sent(int index, int[] numbers)
     {
-        hostile.CreateRankedRoom();
-        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.JoinedRoom), "the hostile room");
-        Search();
-        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerJoined), "the honest player");
-        hostile.Call("RpcReceiveStartGame", honest.Player.backendId, "Classic");
-        Run(() => hostile.Calls("RpcReceiveAckStartGame").Any(), "the acknowledgement");
+        StartInHostileRoom();
 
         hostile.Call("RpcReceiveRandomNumbers", index, numbers);
         Run(() => MatchMakerManager.Instance.searchState == SearchOpponentState.inactive, "the end of the search");
@@ -144,12 +139,7 @@ public sealed class HostilePeerTests : IDisposable
     [Fact]
     public void A_start_without_shared_numbers_loses_for_the_room_maker_who_withheld_them()
     {
-        hostile.CreateRankedRoom();
-        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.JoinedRoom), "the hostile room");
-        Search();
-        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerJoined), "the honest player");
-        hostile.Call("RpcReceiveStartGame", honest.Player.backendId, "Classic");
-        Run(() => hostile.Calls("RpcReceiveAckStartGame").Any(), "the acknowledgement");
+        StartInHostileRoom();
 
         // Its deck comes, and its flag, but never the numbers that both games were to draw from.
         hostile.Call("RpcReceiveDeckData", HostilePeer.Deck());
@@ -711,6 +701,17 @@ public sealed class HostilePeerTests : IDisposable
         hostile.Call("RpcReceiveMulliganAck", Array.Empty<int>(), "");
         Run(() => arena.Battle.battleStage == BattleStage.MatchProper && arena.Battle.Runner.IsIdle, "the battle");
         return arena.Battle;
+    }
+
+    /// <summary>The honest search joins the room that the hostile side made, which starts the match as its maker.</summary>
+    private void StartInHostileRoom()
+    {
+        hostile.CreateRankedRoom();
+        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.JoinedRoom), "the hostile room");
+        Search();
+        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerJoined), "the honest player");
+        hostile.Call("RpcReceiveStartGame", honest.Player.backendId, "Classic");
+        Run(() => hostile.Calls("RpcReceiveAckStartGame").Any(), "the acknowledgement");
     }
 
     /// <summary>The honest player waits in its room; the hostile one joins, and both send their decks.</summary>
