@@ -27,14 +27,12 @@ public interface IPlayEvent : ILiveOps
     int CurrentGamesLost => GameModes.Instance?.LossStreak ?? 0;
 
     /// <summary>Checks the event's deck, and then looks for an opponent.</summary>
-    // TODO: called by match maker.
     void StartMatch();
 
     /// <summary>An opponent has been found, and the battle is about to begin.</summary>
     void OnMatchFound(MatchData match);
 
     /// <summary>The match ended before it had a result.</summary>
-    // TODO: called by play events.
     void CancelMatch();
 
     /// <summary>Counts and records a result, and calls back with the server's answer. A match that was interrupted has no data.</summary>
