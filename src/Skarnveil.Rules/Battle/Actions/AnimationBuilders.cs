@@ -71,9 +71,6 @@ public static class AnimationBuilders
             );
 
         public void AddReassembleMinionsOrder(bool isPlayer) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.reorderMinionsInPlay) { isPlayer = isPlayer },
-                battle.globalVars.instantPriority
-            );
+            battle.AddAutoActionToQueue(battle.GetMinionManager(isPlayer).Reforming, battle.globalVars.instantPriority);
     }
 }

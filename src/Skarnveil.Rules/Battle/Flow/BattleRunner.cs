@@ -7,6 +7,9 @@ namespace Skarnveil.Rules.Battle.Flow;
 public sealed class BattleRunner(BattleManager battle)
 {
     private readonly Queue<Sequence> flows = new();
+
+    /// <summary>The steps of the action being resolved. Actions resolve one at a time, hundreds in a battle, so one will do.</summary>
+    private readonly Sequence actionSteps = new([]);
     private Sequence? resolution;
     private BattleAction? resolving;
     private Sequence? turnPlayer;
@@ -104,7 +107,11 @@ public sealed class BattleRunner(BattleManager battle)
         resolving = action;
         try
         {
-            resolution = battle.ResolveAction(action) is { } steps ? new Sequence(steps) : null;
+            if (battle.ResolveAction(action) is { } steps)
+            {
+                actionSteps.Restart(steps);
+                resolution = actionSteps;
+            }
         }
         catch (Exception failure)
         {

@@ -3,7 +3,7 @@ namespace Skarnveil.Rules.Battle.Flow;
 /// <summary>A run of rule steps that is under way, and what it is waiting for.</summary>
 internal sealed class Sequence(IEnumerable<Cue> steps)
 {
-    private readonly IEnumerator<Cue> remaining = steps.GetEnumerator();
+    private IEnumerator<Cue> remaining = steps.GetEnumerator();
     private Wait? wait;
 
     public bool IsWaiting => wait is { IsOver: false };
@@ -16,5 +16,12 @@ internal sealed class Sequence(IEnumerable<Cue> steps)
             return null;
         wait = remaining.Current as Wait;
         return remaining.Current;
+    }
+
+    /// <summary>Gives up what is left for other steps.</summary>
+    public void Restart(IEnumerable<Cue> steps)
+    {
+        remaining = steps.GetEnumerator();
+        wait = null;
     }
 }

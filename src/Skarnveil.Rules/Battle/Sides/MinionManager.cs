@@ -14,6 +14,14 @@ public sealed class MinionManager(BattleManager battle, bool isPlayer)
 
     private bool hasGap;
 
+    /// <summary>
+    /// The closing of the row's gaps, made once like a card's clearing at the turn's end: its handler reads only the
+    /// side, nothing changes it once made, and a battle queues dozens of them.
+    /// </summary>
+    internal BattleAction Reforming => reforming ??= new(BattleActionType.reorderMinionsInPlay) { isPlayer = isPlayer };
+
+    private BattleAction? reforming;
+
     /// <summary>The left slots that are taken, or promised to a unit about to be summoned.</summary>
     public int LeftOccupation { get; private set; }
 
