@@ -197,7 +197,7 @@ public static class AttackBuilders
                 IsPartOfAttack(pending[i])
                 && (pending[i].actingCard == attacker || (unit == attacker && pending[i].actingCard == target))
             )
-                pending.RemoveAt(i);
+                unit.ForgetPendingHitAt(i);
     }
 
     private static bool IsPartOfAttack(DamageInfo hit) =>

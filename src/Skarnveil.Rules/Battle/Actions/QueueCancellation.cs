@@ -118,8 +118,8 @@ public static class QueueCancellation
     {
         var target = action.multiTargetCard![targetIndex];
         if (action.HitFor(targetIndex) is { } hit)
-            target.pendingDamage.Remove(hit);
+            target.ForgetPendingHit(hit);
         if (action.healInfo is { } heal)
-            target.pendingHealing.Remove(heal);
+            target.ForgetPendingHeal(heal);
     }
 }

@@ -41,6 +41,7 @@ public static class CardPreparation
             card.CurrentTraits.Clear();
             card.CurrentTraits.AddRange(definition.CardTraits);
             card.CurrentShowingTraits.Clear();
+            card.CurrentShowingTraits.EnsureCapacity(definition.ShowTraits.Count + definition.CardTraits.Count);
             card.CurrentShowingTraits.AddRange(definition.ShowTraits);
             card.CurrentShowingTraits.AddRange(definition.CardTraits);
         }

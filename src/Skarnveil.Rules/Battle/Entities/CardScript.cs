@@ -16,8 +16,8 @@ public sealed class CardScript : EntityScript
     public CardScript? createdBy { get; internal set; }
     public bool createdInInitialDeck { get; internal set; }
 
-    /// <summary>The cards that this one's abilities have remembered.</summary>
-    public List<CardScript> referencedCards { get; internal set; } = [];
+    /// <summary>The cards that this one's abilities have remembered; replaced whole, never changed in place.</summary>
+    public IReadOnlyList<CardScript> referencedCards { get; internal set; } = [];
 
     /// <summary>The tactic that a conduit passes on to its neighbours.</summary>
     public CardScript? conduitCard { get; internal set; }

@@ -10,8 +10,15 @@ public abstract class EntityScript(RawCardScript definition)
     public readonly List<CardTraitData> CurrentShowingTraits = [];
 
     /// <summary>Hits that are queued but have not landed, by which the rules foresee a death.</summary>
-    public readonly List<DamageInfo> pendingDamage = [];
-    public readonly List<HealInfo> pendingHealing = [];
+    public IReadOnlyList<DamageInfo> pendingDamage => (IReadOnlyList<DamageInfo>?)pendingHits ?? [];
+    public IReadOnlyList<HealInfo> pendingHealing => (IReadOnlyList<HealInfo>?)pendingHeals ?? [];
+
+    /// <summary>
+    /// Made at the first hit or heal queued: most cards of a battle never have one. Until then the lists above are
+    /// empty arrays, which cost nothing; an empty list in their place would be a new one at every question.
+    /// </summary>
+    private List<DamageInfo>? pendingHits;
+    private List<HealInfo>? pendingHeals;
 
     public RawCardScript rawCardData { get; internal set; } = definition;
 
@@ -70,4 +77,18 @@ public abstract class EntityScript(RawCardScript definition)
     public bool IsUnit() => rawCardData.IsUnit();
 
     public bool IsWarlordEquivalent() => rawCardData.IsHeroEquivalent();
+
+    internal void AddPendingHit(DamageInfo hit) => (pendingHits ??= []).Add(hit);
+
+    internal void AddPendingHeal(HealInfo heal) => (pendingHeals ??= []).Add(heal);
+
+    internal void ForgetPendingHit(DamageInfo hit) => pendingHits?.Remove(hit);
+
+    internal void ForgetPendingHitAt(int index) => pendingHits?.RemoveAt(index);
+
+    internal void ForgetPendingHeal(HealInfo heal) => pendingHeals?.Remove(heal);
+
+    internal void ForgetPendingHits() => pendingHits?.Clear();
+
+    internal void ForgetPendingHeals() => pendingHeals?.Clear();
 }

@@ -43,8 +43,11 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
         named.Add(item.Trait);
     }
 
+    /// <summary>Sized to fit: a card takes its printed traits so, and most keep them as they are.</summary>
     public void AddRange(IReadOnlyList<T> added)
     {
+        if (count + added.Count > items.Length)
+            Array.Resize(ref items, count + added.Count);
         for (var i = 0; i < added.Count; i++)
             Add(added[i]);
     }

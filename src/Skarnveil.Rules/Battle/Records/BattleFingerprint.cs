@@ -92,7 +92,7 @@ public static class BattleFingerprint
     private static void Line(this StringBuilder text, FormattableString line) =>
         text.Append(line.ToString(CultureInfo.InvariantCulture)).Append('\n');
 
-    private static string Ids(List<CardScript> cards) =>
+    private static string Ids(IEnumerable<CardScript> cards) =>
         $"[{string.Join(',', cards.Select(card => card.uniqueInGameID))}]";
 
     private static FormattableString Describe(CardEffect effect) =>

@@ -17,7 +17,7 @@ public static class HealthResolution
                     continue;
                 if (!targets[i].IsInPlay())
                 {
-                    targets[i].pendingDamage.Remove(gross);
+                    targets[i].ForgetPendingHit(gross);
                     continue;
                 }
                 var hit = targets[i].GetAdjustedDamage(gross, shouldCountBastion: true);
@@ -38,7 +38,7 @@ public static class HealthResolution
             {
                 if (!target.IsInPlay())
                 {
-                    target.pendingHealing.Remove(heal);
+                    target.ForgetPendingHeal(heal);
                     continue;
                 }
                 target.Heal(heal);

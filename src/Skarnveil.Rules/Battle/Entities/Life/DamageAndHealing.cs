@@ -80,12 +80,12 @@ public static class DamageAndHealing
         {
             if (healInfo.healValue < 1 || card.currentHealth <= 0 || card.HasCurrentTrait(DefinedTrait.corrupt))
             {
-                card.pendingHealing.Remove(healInfo);
+                card.ForgetPendingHeal(healInfo);
                 return 0;
             }
             var healed = Math.Clamp(card.GetCurrentDamage(), 0, healInfo.healValue);
             card.currentHealth += healed;
-            card.pendingHealing.Clear();
+            card.ForgetPendingHeals();
             if (healed > 0)
                 card.BattleMgr.Show(new UnitHealed(card, healed, healInfo.healType));
             return healed;

@@ -9,11 +9,11 @@ public static class PendingHealth
     {
         private bool IsAsGoodAsDead => card.IsDying() || (card.currentHealth <= 0 && card.CurrentSurvivor == 0);
 
-        public void RecordPendingDamage(DamageInfo newDamage) => card.pendingDamage.Add(newDamage);
+        public void RecordPendingDamage(DamageInfo newDamage) => card.AddPendingHit(newDamage);
 
-        public void ClearPendingDamage() => card.pendingDamage.Clear();
+        public void ClearPendingDamage() => card.ForgetPendingHits();
 
-        public void RecordPendingHealing(HealInfo newHeal) => card.pendingHealing.Add(newHeal);
+        public void RecordPendingHealing(HealInfo newHeal) => card.AddPendingHeal(newHeal);
 
         /// <summary>Asked for every target of every option the computer weighs, so the hits are read off the stack.</summary>
         public bool EnoughPendingDamageToDie()
