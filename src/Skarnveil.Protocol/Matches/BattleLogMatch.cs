@@ -33,9 +33,7 @@ public sealed class BattleLogMatch
     public string? enemyClan;
     public string? botAltid;
 
-    // TODO: the battle log's ratings.
     public int RankedRating => ownGlobalRating;
 
-    // TODO: the battle log's ratings.
     public int EnemyRankedRating => enemyGlobalRating;
 }

@@ -8,10 +8,10 @@ public interface IRankedEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
 
     private const int FirstSkirmishSeason = 25;
 
-    // TODO: the ranked season screen and its divisions.
+    // TODO: the player profile's ranking section and the alliance notices read this.
     static int LegendPoints => (int)LeaderboardManager.Instance.GetCachedPlayerScore(LegendPointsBoard);
 
-    // TODO: the ranked season screen and its divisions.
+    // TODO: the player profile's ranking section and the alliance notices read this.
     static int MaxRating =>
         (int)
             Math.Max(
@@ -28,7 +28,6 @@ public interface IRankedEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
     /// <summary>Whether the player wants their matches to count for the rating.</summary>
     bool IsRanked { get; }
 
-    // TODO: the ranked season screen and its divisions.
     int MaxEloCap { get; }
 
     static IRankedEvent? GetActiveEvent() => GameModes.Instance?.GetActiveEvent<IRankedEvent>();

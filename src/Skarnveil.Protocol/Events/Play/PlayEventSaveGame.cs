@@ -43,6 +43,5 @@ public sealed class ArmyStatsV3
     public int draws;
     public LoadableReference<CardDeck>? lastPlayedDeck;
 
-    // TODO: the ranked season screen's army statistics.
     public int TotalGames => wins + losses + draws;
 }

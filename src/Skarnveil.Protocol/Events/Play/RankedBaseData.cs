@@ -3,13 +3,10 @@ namespace Skarnveil.Protocol.Events.Play;
 /// <summary>What every ranked season's definition tells.</summary>
 public interface IRankedData
 {
-    // TODO: the ranked season screen and its divisions.
     int SeasonNumber { get; }
 
-    // TODO: the ranked season screen and its divisions.
     int LegendaryElo { get; }
 
-    // TODO: the ranked season screen and its divisions.
     string LeaderboardKey { get; }
 
     int GetBoostedFactionCount(CardArmy army);
