@@ -158,10 +158,12 @@ public static class AttackLegality
                 return Tips.AttackBlockStealth;
             if (target.HasCurrentTrait(DefinedTrait.precognition))
                 return Tips.Silent;
+            // A list of targets knows already whether their side is defended, and mostly it is not: asked first, that
+            // spares reading both cards' traits for every pair.
             if (
-                !attacker.HasCurrentTrait(DefinedTrait.unstoppable)
+                (isTargetSideDefended ?? battle.IsDefended(target.isPlayer))
+                && !attacker.HasCurrentTrait(DefinedTrait.unstoppable)
                 && !target.IsDefender()
-                && (isTargetSideDefended ?? battle.IsDefended(target.isPlayer))
             )
                 return Tips.AttackBlock;
             return type == AttackTypes.Melee && IsOutOfMeleeReach(attacker, target) ? Tips.AttackBlockFlying : null;
