@@ -37,9 +37,6 @@ internal sealed class GpuPicture : IDisposable
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
-    /// <summary>With whichever filter it has, for a surface that is blurred anyway.</summary>
-    public Texture2D AsItIs => texture;
-
     /// <summary>One filter serves all of a picture's quads, so a single small one in this frame or the last decides it.</summary>
     public Texture2D ReadyFor(in Quad quad, Camera camera, Vector2 surfaceSize, long frame)
     {

@@ -226,11 +226,16 @@ internal sealed class Renderer : IDisposable
         effects.Use(null, texture);
     }
 
+    /// <summary>
+    /// A picture is read as it would be on the frame even on a surface that is smaller and blurred, so that a backdrop
+    /// looks the same whether or not the frame drew what lies under it.
+    /// </summary>
     private Texture2D TextureOf(in Quad quad, Camera camera, Surface surface) =>
         quad.Texture switch
         {
-            Picture picture when surface.IsBlurred => pictures.Get(picture).AsItIs,
-            Picture picture => pictures.Get(picture).ReadyFor(quad, camera, surface.Size, frameCount),
+            Picture picture => pictures
+                .Get(picture)
+                .ReadyFor(quad, camera, surface.IsBlurred ? framePixels : surface.Size, frameCount),
             _ => surfaces.TextureOf(quad.Texture),
         };
 

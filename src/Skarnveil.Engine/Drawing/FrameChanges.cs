@@ -5,8 +5,8 @@ namespace Skarnveil.Engine.Drawing;
 /// or nothing. A quad that appears, goes, changes or moves in the order of drawing marks where it lies, in both frames.
 /// Cameras and materials are compared by their values, which change without a quad changing. A blurred backdrop's
 /// picture is taken from what lies under it in the frame in which it appears, and again after a change of size or when
-/// the frames are forgotten; in every other frame what an opaque backdrop over the whole frame hides is neither
-/// compared nor drawn.
+/// the frames are forgotten. What an opaque backdrop over the whole frame hides is drawn only into its picture, and in
+/// the frames in which it takes none it is not even compared.
 /// </summary>
 public sealed class FrameChanges
 {
@@ -55,8 +55,8 @@ public sealed class FrameChanges
     }
 
     /// <summary>
-    /// The first quad of the last compared list that is drawn. Those before it lie under an opaque backdrop over the
-    /// whole frame whose picture is kept; in a frame that takes its picture they are drawn.
+    /// The first quad of the last compared list that is drawn on the frame. Those before it lie under an opaque
+    /// backdrop over the whole frame, and are seen only blurred, in the backdrop's own picture when it takes one.
     /// </summary>
     public int FirstSeen { get; private set; }
 
@@ -98,8 +98,8 @@ public sealed class FrameChanges
     }
 
     /// <summary>
-    /// Which backdrops take their picture in this frame: those that are drawn and hold none since they appeared. Under
-    /// a cover that holds its picture nothing more is drawn.
+    /// Which backdrops take their picture in this frame: those that are seen and hold none since they appeared. Under
+    /// a cover nothing is seen but through its picture, so what lies there is compared only when it takes one.
     /// </summary>
     private void TakeBackdrops(bool isFresh)
     {
@@ -110,7 +110,7 @@ public sealed class FrameChanges
             held.Clear();
         held.IntersectWith(listed);
         taken.Clear();
-        FirstSeen = cover is not null && held.Contains(cover) ? coverAt : 0;
+        FirstSeen = cover is not null ? coverAt : 0;
         foreach (var (at, backdrop) in backdrops)
             if (at >= FirstSeen && !held.Contains(backdrop))
                 taken.Add(backdrop);

@@ -141,7 +141,7 @@ public sealed class FrameChangesTests : IDisposable
             above.SiblingIndex = above.Parent!.Children.Count - 1;
         }
         client.Step();
-        Assert.Equal((true, 0), (changes.Compare(client.Host.Draw(), pixels).IsWhole, changes.FirstSeen));
+        Assert.Equal((true, BackdropAt()), (changes.Compare(client.Host.Draw(), pixels).IsWhole, changes.FirstSeen));
         Assert.True(changes.Takes(Texture(backdrop)));
         AssertHidesWhatLiesUnder(pixels);
     }
