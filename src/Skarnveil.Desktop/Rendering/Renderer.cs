@@ -164,15 +164,36 @@ internal sealed class Renderer : IDisposable
     {
         if (areas.IsWhole)
         {
-            surface.Clear(Color.Black);
+            if (!IsHidden(list, new Rect(0, 0, framePixels.X, framePixels.Y)))
+                surface.Clear(Color.Black);
             DrawRange(list, changes.FirstSeen, list.Count, surface, target: null);
             return;
         }
         foreach (var area in areas.Areas)
         {
-            surface.Clear(Color.Black, area);
+            if (!IsHidden(list, area))
+                surface.Clear(Color.Black, area);
             DrawRange(list, changes.FirstSeen, list.Count, surface, target: null, area);
         }
+    }
+
+    /// <summary>
+    /// Whether the first quad drawn in an area of the frame hides all of it, as the land of a battle does, so that
+    /// clearing it first would be wasted: a software GPU clears part of a surface as slowly as it draws there.
+    /// </summary>
+    private bool IsHidden(DrawList list, Rect area)
+    {
+        for (var i = changes.FirstSeen; i < list.Count; i++)
+        {
+            ref readonly var quad = ref list[i];
+            var state = list.StateOf(quad);
+            if (state.Camera.Target is not null || !changes.BoundsOf(i).Overlaps(area))
+                continue;
+            return quad.Texture is Picture picture
+                && pictures.IsOpaque(picture)
+                && Covering.Hides(quad, state, area, framePixels);
+        }
+        return false;
     }
 
     /// <summary>The pictures that a frame leaves as they were are still in sight, and must not be let go of.</summary>

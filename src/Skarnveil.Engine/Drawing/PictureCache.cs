@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Skarnveil.Engine.Drawing;
@@ -55,6 +56,12 @@ public sealed class PictureCache<TTexture>(Func<SKBitmap, TTexture> upload, Acti
         return entry.Texture;
     }
 
+    /// <summary>
+    /// Whether every pixel of a picture that has been painted is opaque, so that a quad of it hides what lies under
+    /// it; none that has not been painted is.
+    /// </summary>
+    public bool IsOpaque(Picture picture) => entries.TryGetValue(picture, out var entry) && entry.IsOpaque;
+
     /// <summary>A picture that stays on the screen without being drawn again counts as seen.</summary>
     public void Keep(Picture picture)
     {
@@ -91,7 +98,7 @@ public sealed class PictureCache<TTexture>(Func<SKBitmap, TTexture> upload, Acti
 #pragma warning restore RS0030
         PaintCount++;
         Bytes += bitmap.ByteCount;
-        return entries[picture] = new Entry(upload(bitmap), bitmap.ByteCount) { LastSeen = frame };
+        return entries[picture] = new Entry(upload(bitmap), bitmap.ByteCount, IsOpaque(bitmap)) { LastSeen = frame };
     }
 
     private void UploadFinished()
@@ -117,7 +124,25 @@ public sealed class PictureCache<TTexture>(Func<SKBitmap, TTexture> upload, Acti
         unload(entry.Texture);
     }
 
-    private sealed record Entry(TTexture Texture, long Bytes)
+    /// <summary>Most pictures have a clear pixel in their first corner, so only the opaque ones are read through.</summary>
+    private static bool IsOpaque(SKBitmap bitmap)
+    {
+        if (!BitConverter.IsLittleEndian || bitmap.ColorType is not (SKColorType.Rgba8888 or SKColorType.Bgra8888))
+            return false;
+        // The fourth byte of each pixel, the highest of the little-endian word, is its opacity.
+        var pixels = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
+        var opaque = new Vector<uint>(0xFF000000);
+        var i = 0;
+        for (; i + Vector<uint>.Count <= pixels.Length; i += Vector<uint>.Count)
+            if ((new Vector<uint>(pixels[i..]) & opaque) != opaque)
+                return false;
+        for (; i < pixels.Length; i++)
+            if ((pixels[i] & 0xFF000000) != 0xFF000000)
+                return false;
+        return true;
+    }
+
+    private sealed record Entry(TTexture Texture, long Bytes, bool IsOpaque)
     {
         public long LastSeen { get; set; }
     }

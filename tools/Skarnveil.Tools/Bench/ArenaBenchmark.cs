@@ -123,7 +123,7 @@ internal sealed class ArenaBenchmark : IBenchmark
         fixture.Arena.Choices.Card = (_, options, answer) => answer(options[0]);
         while (fixture.Battle.battleStage != BattleStage.MatchProper)
             Frame();
-        return Spread($"battle frame at {size}", Enumerable.Range(0, Frames).Select(_ => Timing.Milliseconds(Frame)));
+        return Spread($"battle frame at {size}", Enumerable.Range(0, Frames).Select(_ => Timed(Frame)).ToList());
 
         void Frame()
         {
@@ -147,12 +147,13 @@ internal sealed class ArenaBenchmark : IBenchmark
             Enumerable
                 .Range(0, Frames)
                 .Select(_ =>
-                    Timing.Milliseconds(() =>
+                    Timed(() =>
                     {
                         step();
                         window.Show(client.Host);
                     })
                 )
+                .ToList()
         );
     }
 
@@ -165,11 +166,11 @@ internal sealed class ArenaBenchmark : IBenchmark
         using var client = new TestHost();
         client.Host.Screen.Size = window.Pixels;
         var step = BusyBoard(new ArenaFixture(client).SkipOpening());
-        var openings = new List<double>();
+        var openings = new List<(double, double?)>();
         for (var opening = 0; opening < Openings; opening++)
         {
             WindowsManager.Instance.ShowPopUp("", localizeTexts: false, closeOnEsc: true, "OK", () => { });
-            openings.Add(Timing.Milliseconds(Frame));
+            openings.Add(Timed(Frame));
             WindowsManager.Instance.CloseWindow(WindowsManager.Instance.CurrentWindow);
             for (var frame = 0; frame < 10; frame++)
                 Frame();
@@ -202,14 +203,25 @@ internal sealed class ArenaBenchmark : IBenchmark
         );
     }
 
-    private static Measure[] Spread(string name, IEnumerable<double> milliseconds)
+    /// <summary>The time on the wall that the work takes, and the processor time of all the process's threads.</summary>
+    private static (double Wall, double? Processor) Timed(Action work)
     {
-        var sorted = milliseconds.Order().ToList();
-        return
+        var before = ProcessorTime.Milliseconds();
+        var wall = Timing.Milliseconds(work);
+        return (wall, ProcessorTime.Milliseconds() - before);
+    }
+
+    private static Measure[] Spread(string name, IReadOnlyList<(double Wall, double? Processor)> frames)
+    {
+        var sorted = frames.Select(frame => frame.Wall).Order().ToList();
+        Measure[] wall =
         [
             new($"{name}: median", sorted[sorted.Count / 2], "ms"),
             new($"{name}: 99th percentile", sorted[sorted.Count * 99 / 100], "ms"),
         ];
+        return frames.Any(frame => frame.Processor is null)
+            ? wall
+            : [.. wall, new($"{name}: processor time, mean", frames.Average(frame => frame.Processor!.Value), "ms")];
     }
 
     /// <summary>One run of the game, shown in the window, in which the player plays practice battles from the menu.</summary>

@@ -1,0 +1,90 @@
+using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Drawing.Shapes;
+using SkiaSharp;
+
+namespace Skarnveil.Engine.Tests.Drawing;
+
+public sealed class CoveringTests : IDisposable
+{
+    private readonly TestHost client = new();
+
+    public void Dispose() => client.Dispose();
+
+    public static TheoryData<string, bool> Quads =>
+        new()
+        {
+            { "upright over the area", true },
+            { "on a board seen in perspective", true },
+            { "faded", false },
+            { "added as light", false },
+            { "burnt away", false },
+            { "masked", false },
+            { "turned", false },
+            { "smaller than the area", false },
+            { "off to one side", false },
+        };
+
+    public static TheoryData<string, bool> Paintings =>
+        new()
+        {
+            { "filled", true },
+            { "with a clear last pixel", false },
+            { "with a faint first pixel", false },
+            { "never painted", false },
+        };
+
+    [Theory, MemberData(nameof(Quads))]
+    public void A_quad_hides_an_area_only_lying_upright_over_all_of_it_as_it_was_painted(string kind, bool hides)
+    {
+        var sprite = new Sprite(Picture.White) { Size = kind == "smaller than the area" ? new(60) : new(400, 300) };
+        _ = kind switch
+        {
+            "on a board seen in perspective" => client
+                .Add(new Node { Camera = client.Add(new PerspectiveCamera { LocalPosition = new(0, 0, -2000) }) })
+                .Add(sprite),
+            "masked" => client.Add(new Node { Mask = new Rect(-500, -500, 1000, 1000) }).Add(sprite),
+            _ => client.Add(sprite),
+        };
+        if (kind == "faded")
+            sprite.Alpha = 0.95f;
+        else if (kind == "added as light")
+            sprite.Material = new() { Additive = true };
+        else if (kind == "burnt away")
+            sprite.Material = new() { Dissolve = 0.1f };
+        else if (kind == "turned")
+            sprite.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f);
+        else if (kind == "off to one side")
+            sprite.LocalPosition = new(230, 0, 0);
+
+        var pixels = client.Host.Screen.Size;
+        var list = client.Host.Draw();
+        ref readonly var quad = ref list[list.Count - 1];
+
+        Assert.Equal(hides, Covering.Hides(quad, list.StateOf(quad), Rect.Centred(new(100), pixels / 2), pixels));
+    }
+
+    [Theory, MemberData(nameof(Paintings))]
+    public void A_picture_is_opaque_once_it_is_painted_if_no_pixel_of_it_lets_light_through(string kind, bool isOpaque)
+    {
+        using var cache = new PictureCache<int>(bitmap => bitmap.Width, _ => { }, budgetBytes: 1 << 20);
+        var picture = new Picture(kind, new(37, 5), canvas => Paint(canvas, kind));
+        cache.BeginFrame(1);
+        if (kind != "never painted")
+            cache.Get(picture);
+
+        Assert.Equal(isOpaque, cache.IsOpaque(picture));
+    }
+
+    private static void Paint(SKCanvas canvas, string kind)
+    {
+        canvas.Clear(SKColors.Firebrick);
+        using var hole = new SKPaint { Color = SKColors.Transparent, BlendMode = SKBlendMode.Src };
+        if (kind == "with a clear last pixel")
+            canvas.DrawRect(36, 4, 1, 1, hole);
+        else if (kind == "with a faint first pixel")
+        {
+            hole.Color = SKColors.Firebrick.WithAlpha(254);
+            canvas.DrawRect(0, 0, 1, 1, hole);
+        }
+    }
+}
