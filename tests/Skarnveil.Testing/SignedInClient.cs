@@ -57,6 +57,7 @@ public sealed class SignedInClient : IDisposable
     private readonly bool ownsServer;
     private readonly Func<IRelayTransport, IRelayTransport> relayOf;
     private TestHost? client;
+    private RunsRelay? runsRelay;
 
     /// <param name="signIn">False leaves the game unstarted, for a test that first sets the scene and then calls <see cref="Launch"/>.</param>
     /// <param name="server">A server that another client plays on too; its owner disposes it.</param>
@@ -126,14 +127,28 @@ public sealed class SignedInClient : IDisposable
         return server;
     }
 
-    /// <summary>Ends the present run, if there is one, and starts another on the same data without stepping it.</summary>
+    /// <summary>
+    /// Ends the present run, if there is one, as the player closes the game, and starts another on the same data
+    /// without stepping it.
+    /// </summary>
     public void Launch(IContentSource? content = null)
     {
         client?.Dispose();
         board.TakeRestartRequest();
         client = new TestHost(device: Device) { AwaitOutside = Server.AwaitAnswers };
         client.Host.Scope.Set(board);
-        Game.Start(client.Host, Server, content ?? TestServer.Content, relayOf(Server.Relay));
+        runsRelay = new RunsRelay(relayOf(Server.Relay));
+        Game.Start(client.Host, Server, content ?? TestServer.Content, runsRelay);
+    }
+
+    /// <summary>
+    /// Ends the present run as a process killed with -9 ends: its relay connections drop, and nothing of it runs
+    /// again, not even what the game does when it is closed. <see cref="Launch"/> starts it again.
+    /// </summary>
+    public void Kill()
+    {
+        runsRelay?.Cut();
+        (client, runsRelay) = (null, null);
     }
 
     /// <summary>Launches the game, and runs it until the scene after the sign-in takes input.</summary>

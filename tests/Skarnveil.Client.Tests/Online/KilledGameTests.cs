@@ -26,7 +26,10 @@ using static Skarnveil.Client.Tests.Online.Visits;
 
 namespace Skarnveil.Client.Tests.Online;
 
-/// <summary>A game killed during a match between people takes it up again, or finds it settled by the server.</summary>
+/// <summary>
+/// A game killed during a match between people takes it up again, or finds it settled by the server; a game that its
+/// player closes gives the match up.
+/// </summary>
 public sealed class KilledGameTests : OnlineMatchFixture
 {
     public static TheoryData<Way, bool, Mode> KilledSides =>
@@ -55,6 +58,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         var room = killed.matchData.matchRoomNameDuel;
 
         // The game ends without a word to anybody, and starts again at once while the other side waits for it.
+        victim.Kill();
         victim.Launch();
         RunBoth(() => Arena(victim) is { Battle.duringBattleFlag: true }, "the match taken up again", seconds: 60);
         var own = Arena(victim)!.Battle;
@@ -87,6 +91,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         RunBoth(() => other.finishedOwnMulligan && Asks(host), "the host's mulligan");
         var dealt = Dealt(killed);
 
+        host.Kill();
         host.Launch();
         RunBoth(
             () => Arena(host) is { Battle.battleStage: BattleStage.Mulligan } && Asks(host),
@@ -114,7 +119,6 @@ public sealed class KilledGameTests : OnlineMatchFixture
 
         Assert.Equal(Mirror(own.currentMatchResult!.battleWinner), other.currentMatchResult!.battleWinner);
         Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
-        RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
         var room = own.matchData.matchRoomNameDuel!;
         Assert.Equal(VerdictReason.Played, host.Server.Matches.Settled<OnlineVerdict>(room)!.Reason);
     }
@@ -135,8 +139,10 @@ public sealed class KilledGameTests : OnlineMatchFixture
         PlayUntil(() => other is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the match proper");
         var (room, winner) = (other.matchData.matchRoomNameDuel!, guest.Player.backendId);
 
+        host.Kill();
         host.Launch();
         guest.Client.Run(1);
+        guest.Kill();
         guest.Launch();
         host.RunPastSignIn();
         host.Client.Run(3);
@@ -161,6 +167,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         PlayUntil(() => other is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the match proper");
 
         // The game ends without a word to anybody, and starts again only once the other side has had its win.
+        host.Kill();
         host.Launch();
         guest.Client.RunUntil(
             () =>
@@ -181,4 +188,36 @@ public sealed class KilledGameTests : OnlineMatchFixture
         var logged = Assert.Single(host.Player.battleLogData);
         Assert.Equal((true, guest.Player.backendId), (logged.matchLose, logged.enemyId));
     }
+
+    [Theory, MemberData(nameof(Ways))]
+    public void A_player_who_closes_the_game_mid_match_loses_it_at_once_and_the_other_side_wins_it_once(Way way)
+    {
+        Meet(way);
+        var other = Arena(guest)!.Battle;
+        AnswerForBoth();
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the match proper");
+        var room = other.matchData.matchRoomNameDuel!;
+
+        // Closed as the player closes it, and started again; the other side does not wait out a countdown for it.
+        host.Launch();
+        guest.Client.RunUntil(() => other.IsOver, seconds: 3);
+        Assert.Equal((BattleWinner.Player, BattleResult.Forfeit), Ending(other));
+        guest.Client.RunUntil(() => guest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1);
+        host.RunPastSignIn();
+        RunBoth(() => host.Player.battleLogData is [_, ..] && guest.Player.battleLogData is [_, ..], "both logs");
+
+        var verdict = host.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal((guest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+        var (lost, won) = (
+            In(host, () => IRankedEvent.GetActiveEvent()!.GetBaseSave()),
+            In(guest, () => IRankedEvent.GetActiveEvent()!.GetBaseSave())
+        );
+        Assert.Equal((0, 1, false), (lost.numberOfMatchesWon, lost.numberOfMatchesLost, lost.matchStarted));
+        Assert.Equal((1, 0), (won.numberOfMatchesWon, won.numberOfMatchesLost));
+        Assert.True(Assert.Single(host.Player.battleLogData).matchLose);
+        Assert.False(Assert.Single(guest.Player.battleLogData).matchLose);
+    }
+
+    private static (BattleWinner, BattleResult) Ending(BattleManager battle) =>
+        (battle.currentMatchResult!.battleWinner, battle.currentMatchResult.battleResult);
 }

@@ -38,6 +38,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer
         Listen("RpcReceiveCardSeen", ReceiveCardSeen);
         Listen("RpcReceiveCardReorder", ReceiveCardReorder);
         unregister.Add(network.RegisterCall("RpcReceiveWrongRoom", ReceiveWrongRoom));
+        Host.Quitting += ForfeitOnQuit;
     }
 
     /// <summary>The counter of the last opponent command taken; 0 at the start of every new battle.</summary>
@@ -101,11 +102,22 @@ public sealed class BattleCommsManager : Component, IBattlePeer
 
     protected override void OnDestroyed()
     {
+        Host.Quitting -= ForfeitOnQuit;
         unregister.ForEach(action => action());
         Sync.Stop();
     }
 
     protected override void Update() => Sync.Watch();
+
+    /// <summary>
+    /// A player who closes the game during a match gives it up. A game that is killed or loses its connection says
+    /// nothing, and may still come back to the match.
+    /// </summary>
+    private void ForfeitOnQuit()
+    {
+        if (battle.IsNetworkedGame() && !battle.IsOver)
+            SendForfeit();
+    }
 
     private bool IsOpponent(string sender) => sender == battle.matchData.opponentId;
 

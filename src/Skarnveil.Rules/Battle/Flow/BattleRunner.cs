@@ -94,12 +94,21 @@ public sealed class BattleRunner(BattleManager battle)
         if (cueIsPlaying && battle.Presenter is { IsPlaying: true })
             return false;
         cueIsPlaying = false;
+        CheckShownCue();
+        return true;
+    }
+
+    /// <summary>
+    /// Checks now what showing the present cue has changed so far. A resign, or the other side's forfeit, may end the
+    /// battle while a cue is still being shown, and that is no change made by showing it.
+    /// </summary>
+    internal void CheckShownCue()
+    {
         if (watched is var (shown, before))
         {
             watched = null;
             Compare(shown, before);
         }
-        return true;
     }
 
     private bool StartAction(BattleAction action)

@@ -57,6 +57,7 @@ public static class Resignation
         /// <summary>Ends the battle against a side, and logs that so that a replay ends there too.</summary>
         public void Resign(bool isPlayer, BattleResult battleResult)
         {
+            battle.Runner.CheckShownCue();
             if (!battle.IsOver)
                 battle.AddResignAction(isPlayer);
             battle.DeadHero(isPlayer, battleResult);
