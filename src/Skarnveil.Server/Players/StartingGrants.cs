@@ -13,10 +13,12 @@ internal static class StartingGrants
             Welcome(player);
         var granted = player.Records.Read<List<string>>(GrantedDecks, Store.Private);
         var due = player.Content.Catalogue.StarterDecks.ExceptBy(granted, deck => deck.deckId).ToList();
+        // A new player is due every deck: their items are raised in one statement, and not in one for each deck.
+        player.TopUp(due.SelectMany(player.ItemsOf));
         foreach (var ofMode in due.GroupBy(deck => CloudDecks.KeyOf(deck.gameMode)))
             player.Records.Change<List<CloudDeckInfo>>(
                 ofMode.Key,
-                decks => decks.AddRange(ofMode.Select(deck => player.Unpack(deck)))
+                decks => decks.AddRange(ofMode.Select(player.NewDeckOf))
             );
         player.Records.Write(GrantedDecks, Store.Private, granted.Concat(due.Select(deck => deck.deckId)).ToList());
     }
@@ -36,11 +38,22 @@ internal static class StartingGrants
     /// <summary>Gives the cards of a starter deck, and a new record of it.</summary>
     public static CloudDeckInfo Unpack(this Player player, PrebuiltDeck starter)
     {
+        player.TopUp(player.ItemsOf(starter));
+        return player.NewDeckOf(starter);
+    }
+
+    /// <summary>The cards of a starter deck, with its card back and avatar where the catalogue has them.</summary>
+    private static IEnumerable<(string ItemId, int Quantity)> ItemsOf(this Player player, PrebuiltDeck starter)
+    {
         var cards = starter.cardLibrary.Append(starter.deckHero).CountBy(card => card.uniqueId);
         var looks = new[] { starter.cardbackId, starter.deckAvatar }
             .Where(id => player.Content.Catalogue.Find(id) is not null)
             .Select(id => new KeyValuePair<string, int>(id, 1));
-        player.TopUp(cards.Concat(looks).Select(item => (item.Key, item.Value)));
+        return cards.Concat(looks).Select(item => (item.Key, item.Value));
+    }
+
+    private static CloudDeckInfo NewDeckOf(this Player player, PrebuiltDeck starter)
+    {
         var deck = CardDeck.FromPrebuilt(CloudDecks.NewDeckId(), starter);
         deck.lastEditTime = EpochTime.MillisSinceEpochToDateTime(player.Now);
         return deck.ToCloudDeck();

@@ -10,7 +10,8 @@ namespace Skarnveil.Server.Storage;
 /// disk. The one thread keeps the writes back to back: no caller has to be woken and scheduled before the next may go, and
 /// no caller holds a thread while it waits. Nor does the writer wait for the disk: a commit only hands its pages to the
 /// system, and a thread of syncs puts them on the disk, for as many batches as came since its last, and then answers
-/// their callers. Work that only reads runs on connections of its own beside the writer's.
+/// their callers. Nor does it copy the journal into the file: a thread of checkpoints does that, on a connection of its
+/// own, every so many transactions. Work that only reads runs on connections of its own beside the writer's.
 /// </summary>
 internal sealed class Database(ServerSettings settings) : IDisposable
 {
@@ -21,17 +22,31 @@ internal sealed class Database(ServerSettings settings) : IDisposable
         NotADatabase = 26;
     private const int SecondsToWaitForOthers = 10;
     private const int MostInABatch = 256;
+
+    /// <summary>Transactions put on the disk between copies of the journal into the file.</summary>
+    private const int TransactionsBetweenCheckpoints = 500;
+
+    /// <summary>
+    /// Pages that the writer keeps in memory, in kilobytes. A crowd's players are spread over the whole file, so the
+    /// few megabytes of the default had it read most pages afresh.
+    /// </summary>
+    private const int CacheKilobytes = 64 * 1024;
     private const string Savepoint = "work";
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private readonly Lock gate = new();
     private readonly BlockingCollection<Job> waiting = [];
     private readonly BlockingCollection<(Journal? Journal, List<Job> Jobs)> committed = [];
+    private readonly BlockingCollection<int> synced = [];
     private readonly ConcurrentBag<(SqliteConnection Connection, Statements Statements)> readers = [];
     private volatile bool isMigrated;
     private readonly List<Job> batched = [];
     private Thread? writer;
     private Thread? syncer;
+    private Thread? checkpointer;
+
+    /// <summary>Counts the times that the writer has opened the file, which may have been put aside and made afresh since.</summary>
+    private volatile int openings;
     private SqliteConnection? connection;
     private Journal? journal;
     private Statements? statements;
@@ -76,9 +91,11 @@ internal sealed class Database(ServerSettings settings) : IDisposable
         {
             running.Join();
             syncer!.Join();
+            checkpointer!.Join();
         }
         waiting.Dispose();
         committed.Dispose();
+        synced.Dispose();
         while (readers.TryTake(out var reader))
             Close(reader);
     }
@@ -140,7 +157,11 @@ internal sealed class Database(ServerSettings settings) : IDisposable
             if (disposed)
                 throw new CallRefusedException(BackendErrorCode.ServiceUnavailable, "The server has stopped.");
             if (writer is null)
-                (writer, syncer) = (Start(Write, "Database"), Start(Sync, "Database syncs"));
+                (writer, syncer, checkpointer) = (
+                    Start(Write, "Database"),
+                    Start(Sync, "Database syncs"),
+                    Start(Checkpoint, "Database checkpoints")
+                );
             waiting.Add(job);
         }
     }
@@ -193,8 +214,61 @@ internal sealed class Database(ServerSettings settings) : IDisposable
                     )
                         job.Failure ??= refusal;
                 }
-            foreach (var job in batches.SelectMany(batch => batch.Jobs))
+            var jobs = batches.SelectMany(batch => batch.Jobs).ToList();
+            foreach (var job in jobs)
                 job.Finish();
+            synced.Add(jobs.Count);
+        }
+        synced.CompleteAdding();
+    }
+
+    /// <summary>
+    /// Copies the journal into the file every so many transactions, which the writer would otherwise do itself, waiting
+    /// for the disk twice while every call waited for it. The copy lets the writer go on meanwhile, and takes only what
+    /// is on the disk already.
+    /// </summary>
+    private void Checkpoint()
+    {
+        var (since, opened) = (0, (Connection: (SqliteConnection?)null, Opening: 0));
+        foreach (var transactions in synced.GetConsumingEnumerable())
+        {
+            since += transactions;
+            if (settings.DatabaseFile is null || since < TransactionsBetweenCheckpoints)
+                continue;
+            since = 0;
+            try
+            {
+                if (opened.Opening != openings)
+                {
+                    opened.Connection?.Dispose();
+                    opened = (null, openings);
+                }
+                opened.Connection ??= OpenCheckpoints();
+                opened.Connection.Execute("PRAGMA wal_checkpoint(PASSIVE)");
+            }
+            catch (SqliteException failure)
+            {
+                // The writer's next transaction tells its callers of a database that fails; the journal waits meanwhile.
+                settings.Log.Warning($"The database's journal could not be copied into it: {failure.Message}");
+                opened.Connection?.Dispose();
+                opened.Connection = null;
+            }
+        }
+        opened.Connection?.Dispose();
+    }
+
+    private SqliteConnection OpenCheckpoints()
+    {
+        var opened = new SqliteConnection(Address);
+        try
+        {
+            opened.Open();
+            return opened;
+        }
+        catch
+        {
+            opened.Dispose();
+            throw;
         }
     }
 
@@ -331,8 +405,14 @@ internal sealed class Database(ServerSettings settings) : IDisposable
             opened.Open();
             if (opened.ExecuteScalar<string>("PRAGMA quick_check(1)") is not "ok" and var fault)
                 throw new SqliteException(fault, Corrupt);
-            // A commit leaves the journal to the syncs, which put it on the disk before anyone is answered.
-            opened.Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL");
+            // A commit leaves the journal to the syncs, which put it on the disk before anyone is answered, and to the
+            // checkpoints, which copy it into the file. The undo of one transaction in a batch is kept in memory.
+            opened.Execute(
+                $"""
+                PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0;
+                PRAGMA temp_store = MEMORY; PRAGMA cache_size = -{CacheKilobytes}
+                """
+            );
             var prepared = new Statements(opened);
             using (var migration = opened.BeginTransaction(deferred: false))
             {
@@ -340,6 +420,7 @@ internal sealed class Database(ServerSettings settings) : IDisposable
                 migration.Commit();
             }
             isMigrated = true;
+            openings++;
             return (opened, prepared);
         }
         catch

@@ -55,6 +55,24 @@ public sealed class DatabaseTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task Results_that_one_player_sends_together_each_count(Way way)
+    {
+        using var folder = new TemporaryFolder();
+        await Start(way, Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") });
+        var player = await NewPlayer();
+        await player.Run(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
+        var wins = new List<PracticeMatchReport>();
+        for (var match = 0; match < 4; match++)
+            wins.Add(await StartedWin(player));
+
+        await Task.WhenAll(wins.Select(win => player.Run(CloudHandle.onPracticeMatchFinished, win)));
+
+        var info = (await NewPlayer(player.DeviceId)).Login.UserInfo;
+        Assert.Equal(5, Record<Dictionary<string, int>>(info, "VictoryCounters")[SmallGame.Warlord]);
+        await Stop();
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task Two_servers_on_one_file_lose_nothing_and_it_outlasts_them(Way way)
     {
         using var folder = new TemporaryFolder();

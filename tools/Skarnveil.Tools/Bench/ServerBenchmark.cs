@@ -38,6 +38,9 @@ internal sealed class ServerBenchmark : IBenchmark
 
     private static readonly int[] Crowds = [10, 100, 1000];
 
+    /// <summary>The crowd that readies the hosted server before any is measured.</summary>
+    private const int WarmingClients = 200;
+
     private static readonly InitializeLiveopsRequest LiveOps = new()
     {
         Handlers = { PlayEventData.HandlerKey },
@@ -71,6 +74,8 @@ internal sealed class ServerBenchmark : IBenchmark
         yield return PeopleReplay.Measure(content);
         yield return Unpacking();
         using var hosted = new ServerProcess(Path.Combine(folder.Path, "hosted"));
+        // A process that has just started runs its first thousands of calls in code that is not yet compiled for speed.
+        Crowd(hosted, deck, WarmingClients).Wait();
         foreach (var clients in Crowds)
         foreach (var measure in Crowd(hosted, deck, clients).Result)
             yield return measure;
@@ -179,7 +184,10 @@ internal sealed class ServerBenchmark : IBenchmark
             player.Run(CloudHandle.UnlockCards, new UnlockCardsRequest { Race = army }).Wait();
     }
 
-    /// <summary>Clients that sign in together and then send match results, each as soon as its last was answered.</summary>
+    /// <summary>
+    /// Clients that sign in together and then start matches and send their results, each call as soon as its last was
+    /// answered, and each timed alone.
+    /// </summary>
     private static async Task<Measure[]> Crowd(ServerProcess server, SerializedPlayerDeckData deck, int clients)
     {
         var (calls, written) = (new CallTimes(), 0);
@@ -205,8 +213,14 @@ internal sealed class ServerBenchmark : IBenchmark
             if (!await Arrive(player, calls))
                 return;
             for (var i = 0; i < MatchesEach; i++)
-                if (await calls.Time(() => Play(player, deck)))
-                    Interlocked.Add(ref written, 2);
+            {
+                string? matchId = null;
+                if (!await calls.Time(async () => matchId = await Start(player, deck)))
+                    return;
+                Interlocked.Increment(ref written);
+                if (await calls.Time(() => Finish(player, matchId!)))
+                    Interlocked.Increment(ref written);
+            }
         }
     }
 
@@ -334,10 +348,6 @@ internal sealed class ServerBenchmark : IBenchmark
             }
         );
     }
-
-    /// <summary>As the other, for a player of a crowd.</summary>
-    private static async Task Play(CrowdPlayer player, SerializedPlayerDeckData deck) =>
-        await Finish(player, await Start(player, deck));
 
     /// <summary>The match's id.</summary>
     private static async Task<string> Start(CrowdPlayer player, SerializedPlayerDeckData deck) =>
