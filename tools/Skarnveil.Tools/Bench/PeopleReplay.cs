@@ -76,6 +76,9 @@ internal static class PeopleReplay
         var now = DateTimeOffset.UnixEpoch;
         void Call(string sender, string method, params object[] args) =>
             relayed.Called(sender, method, JArray.FromObject(args), now, new Dictionary<string, JToken>());
+        // The room's maker comes in first and starts the match with the player who joined it, as the relay sees it.
+        relayed.Away(First, isAway: false);
+        relayed.Away(Second, isAway: false);
         Call(First, "RpcReceiveStartGame", Second, $"{PlayModes.Classic}");
         relayed.Called(First, "RpcReceiveRandomNumbers", numbers, now, new Dictionary<string, JToken>());
         // What a side sent of its opening is what the other side took.
