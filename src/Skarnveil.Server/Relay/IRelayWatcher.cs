@@ -6,7 +6,8 @@ public interface IRelayWatcher
     /// <summary>A room was made, perhaps under the name of one that is gone.</summary>
     void Opened(string room);
 
-    void Joined(string room, IReadOnlyList<string> players);
+    /// <param name="properties">The room's properties as they stand.</param>
+    void Joined(string room, IReadOnlyList<string> players, IReadOnlyDictionary<string, JToken> properties);
 
     /// <param name="properties">The room's properties as they stand.</param>
     void Called(string room, string sender, string method, JArray args, IReadOnlyDictionary<string, JToken> properties);

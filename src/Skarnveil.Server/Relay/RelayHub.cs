@@ -292,7 +292,7 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
             room.Players.Add(peer);
             if (!room.Seats.Contains(peer.PlayerId))
                 room.Seats.Add(peer.PlayerId);
-            Watcher?.Joined(room.Name, [.. room.Players.Select(player => player.PlayerId)]);
+            Watcher?.Joined(room.Name, [.. room.Players.Select(player => player.PlayerId)], room.Properties);
             peer.Deliver(
                 new RelayEvent
                 {

@@ -40,10 +40,14 @@ public sealed class RelayedMatch(string room)
     public string PlayMode { get; private set; } = "";
 
     /// <summary>
-    /// The room was made for rated play, as its property says when the match began; both players' searches asked for
-    /// the same. A match of the mode's rated lobby is rated unless its room says otherwise.
+    /// The room was made for rated play, as its property said when its two players first met in it, which both
+    /// players' searches asked for; a change that its maker makes after that counts for nothing. A match of the mode's
+    /// rated lobby is rated unless its room says otherwise.
     /// </summary>
     public bool IsRated { get; private set; } = true;
+
+    /// <summary>Whether the room was rated when its two players first met in it; none before they did.</summary>
+    private bool? ratedWhenMet;
 
     public int[] Numbers { get; private set; } = [];
 
@@ -197,8 +201,7 @@ public sealed class RelayedMatch(string room)
                         Text(args, 1) ?? "",
                         now,
                         now,
-                        properties.GetValueOrDefault(RatedProperty) is not { Type: JTokenType.Integer } rated
-                            || rated.Value<int>() != 0
+                        ratedWhenMet ?? IsRatedBy(properties)
                     );
                 return;
             }
@@ -232,6 +235,18 @@ public sealed class RelayedMatch(string room)
             }
         }
     }
+
+    /// <summary>Notes, the first time that two players are in the room together, whether it is rated then.</summary>
+    internal void Met(IReadOnlyDictionary<string, JToken> properties)
+    {
+        lock (gate)
+            if (present.Count >= 2)
+                ratedWhenMet ??= IsRatedBy(properties);
+    }
+
+    private static bool IsRatedBy(IReadOnlyDictionary<string, JToken> properties) =>
+        properties.GetValueOrDefault(RatedProperty) is not { Type: JTokenType.Integer } rated
+        || rated.Value<int>() != 0;
 
     private void TakeNumbers(Side side, JArray args)
     {

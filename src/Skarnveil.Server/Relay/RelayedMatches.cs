@@ -55,12 +55,13 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         }
     }
 
-    public void Joined(string room, IReadOnlyList<string> players)
+    public void Joined(string room, IReadOnlyList<string> players, IReadOnlyDictionary<string, JToken> properties)
     {
         if (Find(room) is not { } match)
             return;
         foreach (var player in players)
             match.Away(player, isAway: false);
+        match.Met(properties);
     }
 
     public void Called(

@@ -164,6 +164,34 @@ public sealed class HostilePeerTests : IDisposable
         Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
     }
 
+    [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
+    public void A_room_that_its_maker_makes_unrated_after_the_other_player_joined_still_plays_a_rated_match(Way way)
+    {
+        Reach(way);
+        StartInHostileRoom(() =>
+            hostile.Send(
+                new RelayRequest
+                {
+                    Op = RelayOp.SetRoom,
+                    Properties = new() { ["C4"] = 0 },
+                }
+            )
+        );
+        hostile.Call("RpcReceiveRandomNumbers", 0, Enumerable.Range(0, 100).ToArray());
+        hostile.Call("RpcReceiveDeckData", HostilePeer.Deck());
+        var battle = PlayMulligans("FirstPlayer");
+
+        hostile.Call("RpcReceiveEnemyForfeit");
+        Run(() => battle.IsOver, "the forfeit");
+        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+
+        var room = battle.matchData.matchRoomNameDuel!;
+        Assert.True(honest.Server.Matches.Find(room)!.IsRated);
+        var logged = Assert.Single(honest.Player.battleLogData);
+        Assert.Equal(((int)MatchType.Ranked, 30), (logged.matchType, logged.ownExp));
+        Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
+    }
+
     [Fact]
     public void A_player_who_joins_a_room_cannot_take_the_first_players_part_by_starting_first()
     {
@@ -685,11 +713,17 @@ public sealed class HostilePeerTests : IDisposable
     private BattleManager MeetInBattle(bool rated = true, string? deck = null)
     {
         ExchangeDecks(rated, deck);
+        return PlayMulligans("SecondPlayer");
+    }
+
+    /// <summary>The hostile side says that it is ready, as the player of its flag, and both choose their mulligans.</summary>
+    private BattleManager PlayMulligans(string flag)
+    {
         hostile.Send(
             new RelayRequest
             {
                 Op = RelayOp.SetRoom,
-                Properties = new() { ["SecondPlayer"] = 1 },
+                Properties = new() { [flag] = 1 },
             }
         );
         Run(() => honest.Client.Host.Scenes.Current is ArenaScene, "the arena");
@@ -704,12 +738,14 @@ public sealed class HostilePeerTests : IDisposable
     }
 
     /// <summary>The honest search joins the room that the hostile side made, which starts the match as its maker.</summary>
-    private void StartInHostileRoom()
+    /// <param name="beforeStart">What the hostile side does once the honest player is in its room, before the start.</param>
+    private void StartInHostileRoom(Action? beforeStart = null)
     {
         hostile.CreateRankedRoom();
         Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.JoinedRoom), "the hostile room");
         Search();
         Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerJoined), "the honest player");
+        beforeStart?.Invoke();
         hostile.Call("RpcReceiveStartGame", honest.Player.backendId, "Classic");
         Run(() => hostile.Calls("RpcReceiveAckStartGame").Any(), "the acknowledgement");
     }
