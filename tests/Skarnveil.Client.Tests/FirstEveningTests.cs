@@ -97,7 +97,7 @@ public sealed class FirstEveningTests : IDisposable
         Assert.Equal(
             new Dictionary<string, string>
             {
-                ["PlayRanked"] = LiveopMenuContainer.RankedTileName,
+                ["PlayRanked"] = RankedMenuContainer.RankedTileName,
                 ["GetMission"] = TutorialStageGetMission.TUTORIAL_STAGE_MISSION_CLAIM_MISSION_BUTTON_ID,
                 ["GetCampaignNode"] = CampaignRewardsWindow.UnlockButtonName,
                 ["ClaimForgeFirstLevel"] = ForgeRewardItemContainer.ClaimButtonName,
@@ -263,7 +263,7 @@ public sealed class FirstEveningTests : IDisposable
     /// </summary>
     private void WinAPracticeBattle(Node hand)
     {
-        Assert.Equal(LiveopMenuContainer.RankedTileName, hand.Name);
+        Assert.Equal(RankedMenuContainer.RankedTileName, hand.Name);
         Assert.IsNotType<RankedFastMode>(((LiveopMenuContainer)hand).Content);
         Client.MoveTo(hand);
         // The server draws the battle, and a new player may lose one before winning one.

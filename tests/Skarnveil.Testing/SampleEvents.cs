@@ -70,11 +70,16 @@ public static class SampleEvents
             preventScoreLoss = true,
             matchesCount = 5,
             affectedArmies = armies,
+            showInMainMenu = true,
             activationType = LiveOpsEventData.ActivationType.OnDate,
             dates = new() { endDate = TimeHelper.ServerTime + (long)TimeSpan.FromDays(3).TotalMilliseconds },
         };
-        boost.drawData.EventComponents.Add(
-            new() { key = EventComponentReferenceType.MainWindow, value = "RankedRewardEventWindow" }
+        boost.drawData.EventComponents.AddRange([
+            new() { key = EventComponentReferenceType.MainWindow, value = "RankedRewardEventWindow" },
+            new() { key = EventComponentReferenceType.MainMenuContainer, value = "RankedArmyBonusContainer" },
+        ]);
+        boost.drawData.EventAssets.Add(
+            new() { key = EventAssetReferenceType.MainMenuContainerBackground, value = "Tiles/Ranked" }
         );
         foreach (
             var (key, term) in new[]
@@ -86,6 +91,46 @@ public static class SampleEvents
         )
             boost.drawData.EventLabels.Add(new() { key = key, value = term });
         return boost;
+    }
+
+    /// <summary>Runs a score boost, with nothing of it counted yet, in place of any other.</summary>
+    public static void RunScoreBoost(RankedScoreBoostData boost) =>
+        RankedScoreBoostHandler.Instance!.RefreshHandler(
+            new()
+            {
+                RawEvents =
+                [
+                    new()
+                    {
+                        Data = boost,
+                        Persistence = new RankedScoreBoostSave { eventId = boost.eventId, IsActive = true },
+                    },
+                ],
+            }
+        );
+
+    /// <summary>The kinds of main menu tile that no shipped event names, as a server's content would name them.</summary>
+    public static class Tiles
+    {
+        public static readonly string Mission = "MissionMenuContainer";
+        public static readonly string CollectingMission = "CollectingMissionMenuContainer";
+        public static readonly string Offer = "MainMenuOfferContainer";
+        public static readonly string ModeChoice = "SelectDeckGameModeMenuContainer";
+    }
+
+    /// <summary>Shows an event in the main menu in a kind of tile, with a main window when it names none.</summary>
+    public static void ShowInMainMenu(this ILiveOps liveOps, string tile, string? window = null)
+    {
+        var data = liveOps.GetBaseData();
+        data.showInMainMenu = true;
+        var components = data.drawData.EventComponents;
+        components.RemoveAll(component => component.key == EventComponentReferenceType.MainMenuContainer);
+        components.Add(new() { key = EventComponentReferenceType.MainMenuContainer, value = tile });
+        if (
+            window is not null
+            && !components.Exists(component => component.key == EventComponentReferenceType.MainWindow)
+        )
+            components.Add(new() { key = EventComponentReferenceType.MainWindow, value = window });
     }
 
     private static ParentEventData Festival() =>

@@ -104,7 +104,7 @@ public sealed class RankedWindowTests : IDisposable
         season.GetBaseSave().currentRating = 870;
         var record = new MainMenuMatchResultData(new EndMatchResult { EarnedSeals = 1 });
         PlayerDataManager.singletonManager.MainMenuMatchResultData = record;
-        var tile = Client.Find<LiveopMenuContainer>(LiveopMenuContainer.RankedTileName);
+        var tile = Client.Find<RankedMenuContainer>(RankedMenuContainer.RankedTileName);
         var seals = season.GetCurrentRankedDivision().SealCount;
         Assert.InRange(seals, 1, int.MaxValue);
 
@@ -196,7 +196,7 @@ public sealed class RankedWindowTests : IDisposable
         season.GetBaseSave().currentRating = rating;
         LeaderboardManager.Instance.GetCachedLeaderboard(season.LeaderboardKey).currentEntry =
             LeaderboardManager.MakePlayerEntry(rating, place);
-        var tile = Client.Find<LiveopMenuContainer>(LiveopMenuContainer.RankedTileName);
+        var tile = Client.Find<RankedMenuContainer>(RankedMenuContainer.RankedTileName);
 
         tile.Refresh();
         Client.Run(0.5);

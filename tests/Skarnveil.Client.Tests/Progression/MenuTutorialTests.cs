@@ -150,8 +150,8 @@ public sealed class MenuTutorialTests : IDisposable
         switch (pointer)
         {
             case "playRankedButton":
-                client.Reveal(LiveopMenuContainer.RankedTileName);
-                client.Click(LiveopMenuContainer.RankedTileName);
+                client.Reveal(RankedMenuContainer.RankedTileName);
+                client.Click(RankedMenuContainer.RankedTileName);
                 break;
             case "missionsButton" or "campaignButton" or "forgeButton" or "homeButtonPointer":
                 client.Click("MainMenu/Navigation/Rewards");

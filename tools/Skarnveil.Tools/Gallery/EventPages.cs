@@ -1,7 +1,9 @@
 using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.LiveOps.Events;
 using Skarnveil.Client.LiveOps.Presentation;
+using Skarnveil.Client.Menu;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Menu.Settings;
 using Skarnveil.Client.Platform;
@@ -32,6 +34,7 @@ internal sealed class EventPages : IGalleryPages
                     )
             ),
             Page("popup", (_, festival) => festival.SelectEvent()),
+            Page("offer-tile", (_, _) => ShowOfferTile()),
             Page("rate", (_, festival) => festival.OpenComponent(EventComponentReferenceType.Popup)),
             Page("progress", (client, _) => ShowTrack(client)),
             Page("support", (client, _) => ShowSupport(client)),
@@ -54,6 +57,15 @@ internal sealed class EventPages : IGalleryPages
                 client.Run(1.2);
             }
         );
+
+    /// <summary>An offer that a server's content shows in the menu, ahead of the other tiles.</summary>
+    private static void ShowOfferTile()
+    {
+        var offer = LiveOpsManager.GetEvent("WarChest")!;
+        offer.ShowInMainMenu(SampleEvents.Tiles.Offer, "BundleOfferPopup");
+        offer.GetBaseData().priority = 20;
+        WindowsManager.Instance.GetOpenWindow<MainMenuWindow>()!.RefreshLiveOpContainers(forceClean: true);
+    }
 
     private static void ShowTrack(TestHost client)
     {

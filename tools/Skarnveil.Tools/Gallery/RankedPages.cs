@@ -61,6 +61,8 @@ internal sealed class RankedPages : IGalleryPages
                         .ForEach(tile => tile.Refresh());
                 }
             ),
+            new("ranked-tile-boost", client => ShowBoostTile(client, CardArmy.Vorrak, CardArmy.Nyrolith)),
+            new("ranked-tile-boost-every-army", client => ShowBoostTile(client)),
             Page("ranked-searching", Search),
             Page(
                 "ranked-searching-found",
@@ -239,6 +241,22 @@ internal sealed class RankedPages : IGalleryPages
         LiveOpsEventFactory
             .CreateEvent(SampleEvents.ScoreBoost(CardArmy.Vorrak, CardArmy.Nyrolith), null, null)!
             .OpenWindow();
+
+    /// <summary>A legend's menu, with the tile of a boost of the armies given, or of every army, ahead of the others.</summary>
+    private static void ShowBoostTile(TestHost client, params CardArmy[] armies)
+    {
+        SignedInClient.SignIn(client);
+        client.Run(0.5);
+        Season.GetBaseSave().currentRating = 2730;
+        LeaderboardManager.Instance.GetCachedLeaderboard(Season.LeaderboardKey).currentEntry =
+            LeaderboardManager.MakePlayerEntry(2730, position: 12);
+        var boost = SampleEvents.ScoreBoost(armies);
+        boost.priority = 20;
+        // In a frame, as the game would, so that the menu is rebuilt in a later one.
+        using (client.Host.Enter())
+            SampleEvents.RunScoreBoost(boost);
+        client.Run(2);
+    }
 
     private static List<BattleLogMatch> SampleLog()
     {

@@ -46,7 +46,11 @@ public sealed class ItemDrawer : Widget
         var content = mode switch
         {
             DrawerOverride.Icon => Compact(kind),
-            DrawerOverride.Horizontal => Row(kind.Picture(item, 56), NameText(Theme.NameText).Flexible())
+            DrawerOverride.Horizontal => Row(
+                    kind.Picture(item, 56),
+                    NameText(Theme.NameText).Flexible(),
+                    Literal(AmountText, Theme.NumberText with { Size = 28 }).Shown(AmountText.Length > 0)
+                )
                 .On(Theme.Tile)
                 .Padded(12, 8),
             _ => item is RawCardScript ? CardFace(kind) : Full(kind),

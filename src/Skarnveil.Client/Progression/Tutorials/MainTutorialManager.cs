@@ -42,7 +42,7 @@ public sealed class MainTutorialManager : Node
         [MainTutorialButtons.ClaimDeckNode] = "CampaignNode",
         [MainTutorialButtons.CollectDeckButton] = CampaignRewardsWindow.UnlockButtonName,
         [MainTutorialButtons.PlayButton] = "MainMenu/Navigation/Main",
-        [MainTutorialButtons.EnterRankedMenuButton] = LiveopMenuContainer.RankedTileName,
+        [MainTutorialButtons.EnterRankedMenuButton] = RankedMenuContainer.RankedTileName,
         [MainTutorialButtons.PlayRankedButton] = "Demo/Battle",
         [MainTutorialButtons.LevelUpButton] = UpgradePanel.UpgradeButtonName,
         [MainTutorialButtons.ForgeMenu] = MainMenuRewardsWindow.ForgeTabName,
