@@ -103,8 +103,9 @@ public static class TriggerDispatch
     {
         if (pickOne && effects.Count > 1)
             effects = [effects[battle.GetRandomInt(0, effects.Count)]];
-        foreach (var effect in effects)
-            effect.PlayAbility(battle, data);
+        // By index: a walk of the list as an interface would make an enumerator for every ability that fires.
+        for (var i = 0; i < effects.Count; i++)
+            effects[i].PlayAbility(battle, data);
     }
 
     private readonly struct RaisedTrigger(

@@ -47,6 +47,17 @@ public static class BoardQueries
             return false;
         }
 
+        /// <summary>The sum of a figure over <see cref="GetSideInPlay"/>, worked out without making the list.</summary>
+        internal int SideInPlaySum(bool isPlayer, Func<CardScript, int> figure, bool inclHero = false)
+        {
+            var filter = UnitsFilter(inclHero, true, true, isPlayer, !isPlayer);
+            var sum = 0;
+            foreach (var card in battle.unitsInPlay)
+                if (filter.Includes(card) && card.IsInPlay())
+                    sum += figure(card);
+            return sum;
+        }
+
         /// <summary>The chosen cards of both hands, in the order in which they were created.</summary>
         public List<CardScript> GetCardsInHandList(
             bool inclMinions,

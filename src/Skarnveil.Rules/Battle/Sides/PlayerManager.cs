@@ -64,7 +64,7 @@ public sealed class PlayerManager(BattleManager battle, bool isPlayer)
 
     /// <summary>The upkeep that the side pays at the start of its turn.</summary>
     public int GetCurrentMaintenance() =>
-        battle.GetSideInPlay(isPlayer, inclHero: true).Sum(unit => unit.CurrentMaintenance);
+        battle.SideInPlaySum(isPlayer, static unit => unit.CurrentMaintenance, inclHero: true);
 
     public bool HasEnoughMana(int manaRequired, bool psychic = false, bool plasma = false, bool echoStone = false) =>
         (

@@ -35,9 +35,21 @@ public static class RowQueries
 
         public List<CardScript> GetUnitList() => [.. row.Units.Where(unit => unit.IsInPlay())];
 
+        /// <summary>The length of <see cref="GetUnitList"/>, without the list.</summary>
+        public int CountUnitsInPlay() => CountInPlay(row.leftMinions) + CountInPlay(row.rightMinions);
+
         public bool IsThereDefender() => HoldsDefender(row.leftMinions) || HoldsDefender(row.rightMinions);
 
         public bool AreMinionsWithAmbush() => row.Units.Any(unit => unit.HasCurrentTrait(DefinedTrait.ambush));
+    }
+
+    private static int CountInPlay(List<CardScript> units)
+    {
+        var count = 0;
+        foreach (var unit in units)
+            if (unit.IsInPlay())
+                count++;
+        return count;
     }
 
     private static bool HoldsDefender(List<CardScript> units)

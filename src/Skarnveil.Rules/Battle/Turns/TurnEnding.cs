@@ -78,7 +78,8 @@ public static class TurnEnding
         private bool ForceBerzerkAttack()
         {
             var lastOneWasRefused = battle.sentBeforeForcedAttack == battle.totalSentActionCounter;
-            if (lastOneWasRefused)
+            // Most turns end without a berzerk unit, which is known without making a list of the side.
+            if (lastOneWasRefused || !battle.SideInPlayHolds(true, DefinedTrait.berzerk, inclHero: true))
                 return false;
             var sharedIndex = battle.matchData.randomNumbersIndex;
             var attack = battle
