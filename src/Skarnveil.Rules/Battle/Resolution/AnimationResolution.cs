@@ -33,8 +33,9 @@ public static class AnimationResolution
 
         public IEnumerable<Cue> ResolveReassembleMinions(BattleAction action)
         {
-            battle.GetMinionManager(action.isPlayer).ReassembleMinions();
-            yield return new RowReformed(action.isPlayer);
+            var row = battle.GetMinionManager(action.isPlayer);
+            row.ReassembleMinions();
+            return row.Reformed;
         }
 
         public void ResolveDisappearUnit(BattleAction action) => battle.Show(new UnitVanished(action.Target));

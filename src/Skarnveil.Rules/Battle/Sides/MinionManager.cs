@@ -22,6 +22,11 @@ public sealed class MinionManager(BattleManager battle, bool isPlayer)
 
     private BattleAction? reforming;
 
+    /// <summary>What the closing shows, made once for the same reason.</summary>
+    internal IEnumerable<Cue> Reformed => reformed ??= [new RowReformed(isPlayer)];
+
+    private IEnumerable<Cue>? reformed;
+
     /// <summary>The left slots that are taken, or promised to a unit about to be summoned.</summary>
     public int LeftOccupation { get; private set; }
 
