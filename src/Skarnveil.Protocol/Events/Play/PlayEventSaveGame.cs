@@ -42,6 +42,4 @@ public sealed class ArmyStatsV3
     public int losses;
     public int draws;
     public LoadableReference<CardDeck>? lastPlayedDeck;
-
-    public int TotalGames => wins + losses + draws;
 }
