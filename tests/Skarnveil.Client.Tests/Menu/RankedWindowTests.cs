@@ -305,6 +305,37 @@ public sealed class RankedWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_skirmish_row_is_ranked_in_the_skirmish_season_of_its_number_and_a_classic_row_in_the_classic_one()
+    {
+        // The skirmish season of the same number makes legends from a lower rating, so one rating reads two ways.
+        var skirmish = GameModes.Instance!.GetActiveEvent<RankedFastMode>()!;
+        ((RankedFastModeData)skirmish.GetBaseData()).legendaryElo = 2000;
+        var number = skirmish.SeasonNumber;
+        var classic = IRankedEvent.GetRankedEventBySeason(number, PlayModes.Classic);
+        const int rating = 2300;
+        Assert.Equal(
+            (true, false),
+            (skirmish.GetDivisionByPoints(rating).IsLegendary, classic.GetDivisionByPoints(rating).IsLegendary)
+        );
+        BattleLogMatch Row(MatchType type) =>
+            new()
+            {
+                season = number,
+                matchType = (int)type,
+                ownGlobalRating = rating,
+                ownExp = 7,
+                replaysVersion = BattleLogMatch.NotRecorded,
+            };
+        PlayerDataManager.singletonManager.battleLogData = [Row(MatchType.FastMode), Row(MatchType.Ranked)];
+        WindowsManager.Instance.OpenWindow<BattleLogPopup>();
+        Client.Run(1);
+
+        var rows = WindowsManager.Instance.GetOpenWindow<BattleLogPopup>()!.Items;
+        Assert.EndsWith(" (+7)", rows[0].Own.StandingText);
+        Assert.Equal(RankingTexts.DivisionAndRank(classic.GetDivisionByPoints(rating)), rows[1].Own.StandingText);
+    }
+
+    [Fact]
     public void The_log_shows_a_guest_for_a_blank_name_the_rating_1_for_none_and_skulls_only_when_there_are_some()
     {
         PlayerDataManager.singletonManager.battleLogData =

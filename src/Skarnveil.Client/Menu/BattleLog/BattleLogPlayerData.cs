@@ -23,6 +23,12 @@ public sealed record BattleLogPlayerData(
 
     public bool IsPractice => MatchType is MatchType.Practice or MatchType.PracticeOffline;
 
+    /// <summary>Both modes number their seasons from 1, so a row's season is looked up in the mode that it was played in.</summary>
+    public PlayModes SeasonMode =>
+        MatchType is MatchType.FastMode or MatchType.FastModeBot or MatchType.FastModeRanked
+            ? PlayModes.Skirmish
+            : PlayModes.Classic;
+
     /// <summary>The shown rating is never below 1.</summary>
     public int CurrentRating => Math.Max(1, Math.Max(EventXp, RankedRating));
 

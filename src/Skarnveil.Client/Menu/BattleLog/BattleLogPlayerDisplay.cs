@@ -58,7 +58,7 @@ public sealed class BattleLogPlayerDisplay : Widget
         face.SetChildren(hero is null ? [] : [Image(CardPictures.Of(hero, FaceSize)).Fill()]);
         clanName.Text = data.AllianceName ?? "";
         var season =
-            data.MatchSeason > 0 ? IRankedEvent.GetRankedEventBySeason(data.MatchSeason, PlayModes.Classic) : null;
+            data.MatchSeason > 0 ? IRankedEvent.GetRankedEventBySeason(data.MatchSeason, data.SeasonMode) : null;
         var division = season?.GetDivisionByPoints(data.CurrentRating);
         var thirdGeneration = season is not null and not RankedV2Event;
         playerXp.Text = data.StandingText(division, thirdGeneration, FeatureConfig.Check("ZeroBasedRank"));
