@@ -80,6 +80,33 @@ public sealed class PopupTests : IDisposable
         Assert.Equal(0, windows.OpenWindowsCount);
     }
 
+    /// <summary>Each tick replaces the whole text: the side's own line and the time left, never what an earlier tick wrote.</summary>
+    [Theory]
+    [InlineData(ConnectionStatus.Reconnecting, "The connection was lost.")]
+    [InlineData(
+        ConnectionStatus.WaitingForOtherPlayerToReconnect,
+        "Your opponent has lost the connection. Waiting for them to return…"
+    )]
+    public void Every_tick_of_a_countdown_shows_the_sides_line_and_the_time_left_in_the_same_popup(
+        ConnectionStatus status,
+        string line
+    )
+    {
+        var errors = client.Attach(new BattleErrorUIManager(isPostBattle: () => false));
+        errors.ConnectionStatusChanged(status);
+        client.Step();
+        var popup = windows.PopupWindow!;
+
+        foreach (var seconds in new[] { 27, 26, 25, 24 })
+        {
+            errors.UpdateReconnectWindow(seconds);
+            client.Step();
+        }
+
+        Assert.Same(popup, windows.PopupWindow);
+        Assert.Equal($"{line}\n00:24", popup.Message.Text);
+    }
+
     [Fact]
     public void An_options_panel_stays_on_screen_shows_its_latest_choices_and_closes_after_the_action()
     {
