@@ -8,7 +8,9 @@ using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Look;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Rules.Cards;
@@ -80,6 +82,39 @@ public sealed class RankedWindowTests : IDisposable
         Client.Run(1);
         Assert.Equal(all, Assert.IsType<RankedEventWindowV2>(WindowsManager.Instance.CurrentWindow).BattleButton.State);
         Assert.True(Client.Shows("2/5"));
+    }
+
+    /// <summary>The plate itself takes the colour: a tint over the gold would turn the shield's cyan green.</summary>
+    [Theory]
+    [InlineData(RankedV3ArmyState.None, "own")]
+    [InlineData(RankedV3ArmyState.Featured, "own")]
+    [InlineData(RankedV3ArmyState.Boosted, "yellow")]
+    [InlineData(RankedV3ArmyState.Boosted | RankedV3ArmyState.Featured, "yellow")]
+    [InlineData(RankedV3ArmyState.Shielded, "cyan")]
+    [InlineData(RankedV3ArmyState.Boosted | RankedV3ArmyState.Shielded, "cyan")]
+    public void The_battle_button_is_painted_cyan_for_a_shield_and_yellow_for_a_boost(
+        RankedV3ArmyState state,
+        string shown
+    )
+    {
+        var button = Client.Add(new RankedBattleButton(() => { }));
+        button.Show(RankedV3ArmyState.Shielded);
+        button.Show(state);
+        Client.Run(0.1);
+
+        var plate = button.Button.Plate!;
+        var (top, bottom) = (Colour.Hex(plate.Top), Colour.Hex(plate.Bottom));
+        Assert.Equal(
+            shown,
+            plate == ButtonLook.Primary.Plate ? "own"
+                : new[] { top, bottom }.All(face => face.R < 0.2f && face.G > 0.5f && face.B > 0.55f) ? "cyan"
+                : new[] { top, bottom }.All(face =>
+                    face.R > 0.6f && face.G > 0.55f && face.B < 0.1f && face.G > 0.85f * face.R
+                )
+                    ? "yellow"
+                : "other"
+        );
+        Assert.Equal(Colour.White, button.Button.Tint);
     }
 
     [Fact]

@@ -114,20 +114,9 @@ internal sealed class RankedPages : IGalleryPages
                     FastSeason.OpenWindow();
                 }
             ),
-            Page(
-                "ranked-skirmish-legend",
-                () =>
-                {
-                    FastSeason.GetBaseSave().currentRating = 2640;
-                    FastSeason.GetBaseSave().armyStats[CardArmy.Kestravors] = new() { wins = 3, losses = 1 };
-                    LeaderboardManager.Instance.LocalScore(
-                        FastSeason.LeaderboardKey,
-                        2640,
-                        LeaderboardScoringMode.SetValue
-                    );
-                    FastSeason.OpenWindow();
-                }
-            ),
+            Page("ranked-skirmish-legend", () => SkirmishLegend(losses: 1)),
+            // Past the season's shielded losses, the army is only boosted.
+            Page("ranked-skirmish-legend-boosted", () => SkirmishLegend(losses: 2)),
             Page(
                 "ranked-skirmish-no-warlord",
                 () =>
@@ -203,6 +192,15 @@ internal sealed class RankedPages : IGalleryPages
     private static RankedFastMode FastSeason => GameModes.Instance!.GetActiveEvent<RankedFastMode>()!;
 
     /// <summary>A season whose content names the first kind of ranked screen; a legend sees the rating of the deck's army.</summary>
+    /// <summary>A legend of the skirmish season whose army has won three times and lost as often as it is told.</summary>
+    private static void SkirmishLegend(int losses)
+    {
+        FastSeason.GetBaseSave().currentRating = 2640;
+        FastSeason.GetBaseSave().armyStats[CardArmy.Kestravors] = new() { wins = 3, losses = losses };
+        LeaderboardManager.Instance.LocalScore(FastSeason.LeaderboardKey, 2640, LeaderboardScoringMode.SetValue);
+        FastSeason.OpenWindow();
+    }
+
     private static void FirstGeneration(int rating)
     {
         var season = SampleEvents.FirstGenerationSeason(Season, rating);

@@ -11,20 +11,32 @@ internal sealed class ControlFace : Widget
     private static readonly Colour Dimmed = new(0.62f, 0.62f, 0.66f);
 
     private readonly Node? light;
+    private readonly NineSlice? backing;
     private readonly Material keepsColours = new();
 
     public ControlFace(Control control, ButtonLook look, Box content)
     {
         Padding = look.Padding;
+        Plate = look.Plate;
         if (look.Plate is { } plate)
         {
-            Add(plate.Backing());
+            backing = Add(plate.Backing());
             var sheen = plate.Blank.Backing().With(it => it.Colour = Colour.White.Faded(0.1f));
             var halo = plate.Halo.Backing().With(it => it.Colour = look.Glow.Faded(0.75f));
             light = Add(new Widget(sheen, halo) { Alpha = 0 }.Fill());
         }
         Add(content);
         control.StateChanged += Show;
+    }
+
+    public Plate? Plate { get; private set; }
+
+    /// <summary>Repaints the plate in other colours; its shape, and so where it lies, stays the look's.</summary>
+    public void Repaint(Plate plate)
+    {
+        if (backing is null || !plate.IsShapedAs(Plate!))
+            throw new ArgumentException("A face can only be repainted with a plate of its own shape.", nameof(plate));
+        (Plate, backing.Texture) = (plate, plate.Picture);
     }
 
     public static void PlaySound(string? id)

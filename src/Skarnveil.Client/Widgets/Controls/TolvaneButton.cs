@@ -41,7 +41,13 @@ public class TolvaneButton : Control
 
     public IReadOnlyList<Node> graphicsToAvoidSetMaterials { get; set; } = [];
 
+    /// <summary>The plate that it is drawn on; none for a bare button.</summary>
+    public Plate? Plate => face.Plate;
+
     public void RemoveClickListeners() => Click = null;
+
+    /// <summary>Paints the button's plate in other colours, for a button whose colour tells a state.</summary>
+    public void Repaint(Plate plate) => face.Repaint(plate);
 
     /// <summary>Greys a button that can still be clicked, so that it can say why it will not do its work.</summary>
     public void SoftDisable(bool disable)

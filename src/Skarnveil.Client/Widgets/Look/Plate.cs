@@ -40,7 +40,13 @@ public sealed record Plate(uint Top, uint Bottom, uint EdgeTop, uint EdgeBottom)
     internal Plate Blank => new(0xFFFFFF, 0xFFFFFF, 0xFFFFFF, 0xFFFFFF) { Cut = Cut };
 
     /// <summary>A sprite of it that covers whichever widget it is added to.</summary>
-    public NineSlice Backing() => new NineSlice(new Picture(this, PictureSize, Paint), Border).Fill(-Margin);
+    public NineSlice Backing() => new NineSlice(Picture, Border).Fill(-Margin);
+
+    /// <summary>Whether its backing lies exactly where this one's does, so that one picture can take the other's place.</summary>
+    internal bool IsShapedAs(Plate other) =>
+        (Cut, Edge, Shadow, HasInlay) == (other.Cut, other.Edge, other.Shadow, other.HasInlay);
+
+    internal Picture Picture => new(this, PictureSize, Paint);
 
     /// <summary>A rectangle with its corners cut off.</summary>
     public static SKPath Outline(SKRect area, float cut)
