@@ -4,6 +4,7 @@ using Skarnveil.Core.Threading;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Client.Tests.Online;
@@ -70,24 +71,31 @@ internal sealed class HostilePeer : IDisposable
             }
         );
 
-    public void JoinRandomRankedRoom() =>
+    /// <param name="lobby">The lobby of the event searched in; the classic season's when none is given.</param>
+    public void JoinRandomRankedRoom(string lobby = RankedLobby) =>
         Send(
             new RelayRequest
             {
                 Op = RelayOp.JoinRandom,
-                Lobby = RankedLobby,
+                Lobby = lobby,
                 Version = version,
             }
         );
 
+    /// <summary>An army's starter deck, which every player is given with its cards.</summary>
+    public static DeckAndWarlordData Starter(CardArmy army = CardArmy.Vorrak, PlayModes mode = PlayModes.Classic) =>
+        DeckAndWarlordData.From(ArenaFixture.Content.PrebuiltDecks.GetStarterDeck(army, mode)!);
+
     /// <summary>An army's starter deck, or its warlord with only copies of one card.</summary>
     public static string Deck(CardArmy army = CardArmy.Vorrak, string? everyCard = null)
     {
-        var deck = DeckAndWarlordData.From(ArenaFixture.Content.PrebuiltDecks.GetStarterDeck(army)!);
+        var deck = Starter(army);
         if (ArenaFixture.Content.GetCard(everyCard) is { } card)
             deck = deck with { shuffledCardLibrary = [.. deck.shuffledCardLibrary.Select(_ => card)] };
-        return RelayJson.Write(SerializedPlayerDeckData.From(deck));
+        return Write(deck);
     }
+
+    public static string Write(DeckAndWarlordData deck) => RelayJson.Write(SerializedPlayerDeckData.From(deck));
 
     public void Dispose() => connection.Dispose();
 }

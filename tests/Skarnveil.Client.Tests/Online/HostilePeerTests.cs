@@ -5,6 +5,7 @@ using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Online.Search;
 using Skarnveil.Client.Platform;
 using Skarnveil.Core.Threading;
 using Skarnveil.Protocol.Events;
@@ -19,6 +20,7 @@ using Skarnveil.Rules.Battle.Entities;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Items;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Server.Scripts.Matches.Online;
 using Skarnveil.Testing;
@@ -47,6 +49,14 @@ public sealed class HostilePeerTests : IDisposable
         };
 
     public static TheoryData<Way, int> PicksOutsideTheOffer => new() { { Way.Embedded, 2 }, { Way.Http, 99 } };
+
+    public static TheoryData<Way, bool> OwnedOrNot =>
+        new()
+        {
+            { Way.Embedded, true },
+            { Way.Embedded, false },
+            { Way.Http, false },
+        };
 
     public void Dispose()
     {
@@ -284,10 +294,16 @@ public sealed class HostilePeerTests : IDisposable
     public void A_hostile_opponent_that_picks_a_card_outside_the_offer_loses_by_the_servers_replay(Way way, int pick)
     {
         Reach(way);
-        // Every card that the hostile side draws offers the same two cards to pick from.
-        var battle = MeetInBattle(deck: HostilePeer.Deck(CardArmy.Nyrolith, everyCard: Crossroads));
-        var card = battle.enemyHand.currentHand[0];
-        Assert.Equal(Crossroads, card.rawCardData.uniqueId);
+        // Numbers that are all 0 leave the hostile side's deck in the order that it sent, with its two copies of a
+        // card that offers two others at both ends, so that one is in its opening hand, from whichever end it draws.
+        var starter = HostilePeer.Starter(CardArmy.Nyrolith);
+        var (offering, rest) = (
+            starter.shuffledCardLibrary.Where(card => card.uniqueId == Crossroads).ToList(),
+            starter.shuffledCardLibrary.Where(card => card.uniqueId != Crossroads)
+        );
+        var deck = starter with { shuffledCardLibrary = [offering[0], .. rest, offering[1]] };
+        var battle = HostInBattle(HostilePeer.Write(deck), new int[100]);
+        var card = battle.enemyHand.currentHand.First(held => held.rawCardData.uniqueId == Crossroads);
 
         // Both end their turns until the hostile side has the energy for the card, whichever of them began.
         var (counter, endedIn) = (1, 0);
@@ -349,6 +365,111 @@ public sealed class HostilePeerTests : IDisposable
         Assert.True(Assert.Single(honest.Player.battleLogData).matchWin);
         Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
     }
+
+    [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
+    public void A_deck_of_thirty_copies_of_one_rare_is_refused_at_the_start_and_loses_by_the_servers_verdict(Way way)
+    {
+        Reach(way);
+        var rare = HostilePeer.Starter().shuffledCardLibrary.First(card => card.Rarity == CardRarity.Rare);
+        ExchangeDecks(deck: HostilePeer.Deck(everyCard: rare.uniqueId));
+        var room = hostile.Heard.Last(heard => heard.Kind == RelayEventKind.JoinedRoom).Room!;
+        // It says that it is ready, and the honest side never plays it.
+        hostile.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.SetRoom,
+                Properties = new() { [NetworkCustomManager.SecondPlayerFlag] = 1 },
+            }
+        );
+        Run(() => MatchMakerManager.Instance.searchState == SearchOpponentState.inactive, "the end of the search");
+        Run(() => honest.Client.Host.Scenes.Current is ArenaScene, "no battle", seconds: 3, giveUp: false);
+        Assert.IsNotType<ArenaScene>(honest.Client.Host.Scenes.Current);
+        Assert.Contains(hostile.Heard, heard => heard.Kind == RelayEventKind.PlayerLeft);
+        honest.Client.Click("MainMenu/General/OK");
+
+        // The honest side left the room first; the deck, not its leaving, decides the match.
+        var answer = RealTime.Wait(() =>
+            hostile.Caller.Run<OnlineMatchResult>(CloudHandle.OnRankedV3MatchFinished, Won(room))
+        );
+        Assert.Equal(MatchVerdict.Lost, answer.Verdict);
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
+    }
+
+    [Theory, MemberData(nameof(OwnedOrNot))]
+    public void A_deck_by_the_rules_plays_and_the_server_refuses_one_with_a_card_that_its_player_does_not_own(
+        Way way,
+        bool owned
+    )
+    {
+        Reach(way);
+        var starter = HostilePeer.Starter();
+        var library = owned
+            ? starter.shuffledCardLibrary.Reverse()
+            : starter.shuffledCardLibrary.SkipLast(1).Append(NeverGiven());
+        var battle = MeetInBattle(deck: HostilePeer.Write(starter with { shuffledCardLibrary = [.. library] }));
+        var room = battle.matchData.matchRoomNameDuel!;
+
+        // While both play, only a deck that its player may not play decides the match.
+        var early = RealTime.Wait(() => hostile.Caller.ErrorOf(CloudHandle.OnRankedV3MatchFinished, Won(room)));
+        Assert.Equal(owned, early is not null);
+        hostile.Call("RpcReceiveEnemyForfeit");
+        Run(() => battle.IsOver, "the forfeit");
+        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal(
+            (honest.Player.backendId, owned ? VerdictReason.Forfeited : VerdictReason.BrokeTheRules),
+            (verdict.Winner, verdict.Reason)
+        );
+        Assert.True(Assert.Single(honest.Player.battleLogData).matchWin);
+        Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
+    }
+
+    [Fact]
+    public void A_skirmish_deck_is_held_to_the_rules_alone_and_plays_with_a_card_that_its_player_does_not_own()
+    {
+        var skirmish = GameModes.Instance!.GetActiveEvent<FastModeEvent>()!;
+        var starter = HostilePeer.Starter(CardArmy.Vorrak, PlayModes.Skirmish);
+        var deck = starter with { shuffledCardLibrary = [.. starter.shuffledCardLibrary.SkipLast(1), NeverGiven()] };
+        var battle = MeetInBattle(deck: HostilePeer.Write(deck), played: skirmish);
+        var room = battle.matchData.matchRoomNameDuel!;
+
+        // While both play, nothing has decided the match.
+        var early = RealTime.Wait(() =>
+            hostile.Caller.ErrorOf(CloudHandle.OnFastModeMatchFinished, Won(room, skirmish))
+        );
+        Assert.NotNull(early);
+        hostile.Call("RpcReceiveEnemyForfeit");
+        Run(() => battle.IsOver, "the forfeit");
+        Run(() => honest.Server.CountOf(CloudHandle.OnFastModeMatchFinished) == 2, "the honest report");
+
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+    }
+
+    /// <summary>A troop of the army that neither of its starter decks holds: the rules allow it, but no player is given one.</summary>
+    private static RawCardScript NeverGiven()
+    {
+        var given = new[] { PlayModes.Classic, PlayModes.Skirmish }.SelectMany(mode =>
+            ArenaFixture.Content.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, mode)?.cardLibrary ?? []
+        );
+        return ArenaFixture.Content.AllCards.First(card =>
+            card is { cardArmy: CardArmy.Vorrak, cardType: CardTypeOptions.Minion }
+            && card.IsCollectible
+            && card.Rarity is CardRarity.Common or CardRarity.Rare
+            && !card.IsAlternateArt()
+            && !given.Contains(card)
+        );
+    }
+
+    private static OnlineMatchReport Won(string room, IPlayEvent? played = null) =>
+        new()
+        {
+            eventId = (played ?? IRankedEvent.GetActiveEvent()!).GetID(),
+            matchId = room,
+            hasWon = 1,
+        };
 
     [Theory, InlineData(true), InlineData(false)]
     public void A_claim_of_falling_out_of_step_that_the_record_does_not_bear_out_loses_for_the_side_that_leaves(
@@ -710,10 +831,20 @@ public sealed class HostilePeerTests : IDisposable
     }
 
     /// <summary>The honest player waits in its room; the hostile one joins, plays the handshake and the mulligan.</summary>
-    private BattleManager MeetInBattle(bool rated = true, string? deck = null)
+    private BattleManager MeetInBattle(bool rated = true, string? deck = null, IPlayEvent? played = null)
     {
-        ExchangeDecks(rated, deck);
-        return PlayMulligans("SecondPlayer");
+        ExchangeDecks(rated, deck, played);
+        return PlayMulligans(NetworkCustomManager.SecondPlayerFlag);
+    }
+
+    /// <summary>The hostile player makes the room and deals the shared numbers; the honest one joins and both play the mulligan.</summary>
+    private BattleManager HostInBattle(string deck, int[] numbers)
+    {
+        StartInHostileRoom();
+        hostile.Call("RpcReceiveRandomNumbers", 0, numbers);
+        Run(() => hostile.Calls("RpcReceiveDeckData").Any(call => call.Sender != hostile.Id), "the honest deck");
+        hostile.Call("RpcReceiveDeckData", deck);
+        return PlayMulligans(NetworkCustomManager.FirstPlayerFlag);
     }
 
     /// <summary>The hostile side says that it is ready, as the player of its flag, and both choose their mulligans.</summary>
@@ -751,12 +882,12 @@ public sealed class HostilePeerTests : IDisposable
     }
 
     /// <summary>The honest player waits in its room; the hostile one joins, and both send their decks.</summary>
-    private void ExchangeDecks(bool rated = true, string? deck = null)
+    private void ExchangeDecks(bool rated = true, string? deck = null, IPlayEvent? played = null)
     {
         ClientSettings.Current.unrankedMultiplayer = !rated;
-        Search();
+        Search(played);
         Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
-        hostile.JoinRandomRankedRoom();
+        hostile.JoinRandomRankedRoom(played is null ? HostilePeer.RankedLobby : Matchmaking.LobbyOf(played));
         Run(() => hostile.Calls("RpcReceiveStartGame").Any(), "the start");
         hostile.Call("RpcReceiveAckStartGame", honest.Player.backendId);
         Run(() => hostile.Calls("RpcReceiveRandomNumbers").Any(), "the numbers");
@@ -780,11 +911,12 @@ public sealed class HostilePeerTests : IDisposable
         hostile = Opponent();
     }
 
-    private void Search()
+    /// <param name="played">The event searched in; the classic season's when none is given.</param>
+    private void Search(IPlayEvent? played = null)
     {
         ClientSettings.Current.noBotsModeOn = true;
         GameModes.Instance!.SetIsHuman();
-        IRankedEvent.GetActiveEvent()!.StartMatch();
+        (played ?? IRankedEvent.GetActiveEvent()!).StartMatch();
     }
 
     private void Run(Func<bool> condition, string awaited, double seconds = 60, bool giveUp = true)

@@ -31,7 +31,7 @@ internal static class PeopleReplay
             if (Relayed(content, seed) is not var (relayed, winner))
                 continue;
             var watch = Stopwatch.StartNew();
-            var verdict = OnlineVerdict.Settle(relayed, content);
+            var verdict = OnlineVerdict.Settle(relayed, content, ByTheRules);
             times.Add(watch.Elapsed.TotalMilliseconds);
             // A replay that stops at a fault would be quick, and measure nothing.
             if (verdict.Reason != VerdictReason.Played || verdict.Winner != winner)
@@ -41,6 +41,10 @@ internal static class PeopleReplay
         }
         return new("people-replay", times.Order().ElementAt(Matches / 2), "ms");
     }
+
+    /// <summary>The bench's players own every card: their decks are judged by the mode's usual rules alone.</summary>
+    private static bool ByTheRules(string playerId, DeckAndWarlordData deck, PlayModes mode, long beganAt) =>
+        deck.IsPlayable(DeckRules.Standard(mode), mode.DeckMode, validateOwnership: false);
 
     /// <summary>None for a match that ends without a winner by the rules, such as one that its turn limit stops.</summary>
     private static (RelayedMatch Match, string Winner)? Relayed(ServerContent content, int seed)

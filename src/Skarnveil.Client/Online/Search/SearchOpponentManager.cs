@@ -295,7 +295,12 @@ public sealed class SearchOpponentManager
         if (!IsFromOpponentWhileLoading(sender) || matchData is not { } match || flagCheck?.IsRunning == true)
             return;
         var content = ClientScope.Current.Get<GameContent>();
-        if (RelayJson.Read<SerializedPlayerDeckData>(Text(args, 0))?.ToBattleDeck(content) is not { } deck)
+        // The other's collection is the server's to judge; the deck rules are the same for both sides.
+        var deckMode = match.playMode.DeckMode;
+        if (
+            RelayJson.Read<SerializedPlayerDeckData>(Text(args, 0))?.ToBattleDeck(content) is not { } deck
+            || !deck.IsPlayable(DeckChecks.RulesFor(deckMode), deckMode, validateOwnership: false)
+        )
         {
             CustomDebug.LogWarning($"Enemy deck failed to be validated. Enemy player: {match.opponentId}");
             Fail("Battle/SyncError");

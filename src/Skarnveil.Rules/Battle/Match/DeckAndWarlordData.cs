@@ -66,6 +66,17 @@ public sealed record DeckAndWarlordData(RawCardScript deckWarlord, IReadOnlyList
 
     public CardTier GetCardTier(RawCardScript card) => CardTiers.GetValueOrDefault(card.uniqueId, CardTier.Tier1);
 
+    /// <summary>
+    /// Whether the deck may be taken into a match by the deck rules of a mode's decks, with no card hidden, and from
+    /// what its player owns when that is asked: the deck builder's own judgement of a whole deck.
+    /// </summary>
+    public bool IsPlayable(DeckRules rules, PlayModes deckMode, bool validateOwnership)
+    {
+        var deck = new CardDeck("", "", deckWarlord, shuffledCardLibrary, defensiveCard) { gameMode = deckMode };
+        return DeckUtility.ValidateDeck(deck, rules, out _, validateOwnership)
+            && !DeckUtility.CheckHiddenCardsInDeck(deck, rules);
+    }
+
     public override string ToString() =>
         $"deckName: {deckName}, deckWarlord: {deckWarlord.cardName}, cardback: {cardback}, cards in deck: {shuffledCardLibrary.Count}";
 }

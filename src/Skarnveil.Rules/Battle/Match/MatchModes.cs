@@ -61,6 +61,9 @@ public static class MatchModes
             };
 
         public bool ShouldOwnCards() => mode is PlayModes.Classic or PlayModes.PracticeHall or PlayModes.RankedFriendly;
+
+        /// <summary>The mode whose decks, and deck rules, a match of this mode is played with.</summary>
+        public PlayModes DeckMode => mode == PlayModes.Skirmish ? PlayModes.Skirmish : PlayModes.Classic;
     }
 
     extension(MatchType type)

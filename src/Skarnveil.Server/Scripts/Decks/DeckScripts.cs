@@ -118,17 +118,10 @@ internal static class DeckScripts
             cards = sent.Cards,
             gameMode = sent.GameMode,
         };
-        if (
-            !IsMadeOfKnownCards(player, record)
-            || player.Content.Events.ActiveOf(sent.GameMode, player.Now) is not { } active
-        )
+        if (!IsMadeOfKnownCards(player, record))
             return new();
         var deck = record.ToDeck(player.Content.Game);
-        var rules = active.DeckRules with
-        {
-            IsHidden = player.Content.Catalogue.IsHidden,
-            GetOwnedCount = player.CopiesOf,
-        };
+        var rules = player.DeckRulesOf(sent.GameMode, player.Now);
         return new()
         {
             Success = DeckUtility.ValidateDeck(deck, rules, out _) && !DeckUtility.CheckHiddenCardsInDeck(deck, rules),

@@ -1,5 +1,6 @@
 using Skarnveil.Core.Randomness;
 using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Server.Scripts.Decks;
 
 namespace Skarnveil.Server.Scripts.Matches.Computer;
 
@@ -22,11 +23,7 @@ internal static class ComputerMatchMaking
                     ? PlayModes.Skirmish
                     : PlayModes.Classic;
             // A deck is judged by the rules of its mode's running event, as the game judged it.
-            var deckRules = (player.Content.Events.ActiveOf(deckMode, player.Now)?.DeckRules ?? new(null)) with
-            {
-                IsHidden = player.Content.Catalogue.IsHidden,
-                GetOwnedCount = card => player.Owned(card.GetOriginalId()),
-            };
+            var deckRules = player.DeckRulesOf(deckMode, player.Now);
             if (request.deck?.ToBattleDeck(game) is not { } own || !player.MayPlay(own, deckRules, deckMode, mode))
                 throw new ScriptRefusedException(CustomError.InvalidDeck);
             var match = new MatchData(mode)
@@ -65,21 +62,6 @@ internal static class ComputerMatchMaking
             };
             player.StartMatch(rules.eventId, start, rules.GameplayVariables);
             return start;
-        }
-
-        /// <summary>A deck by the event's rules; in a mode where a player plays only what they own, owned.</summary>
-        private bool MayPlay(DeckAndWarlordData deck, DeckRules rules, PlayModes deckMode, PlayModes mode)
-        {
-            var record = new CloudDeckInfo
-            {
-                gameMode = deckMode,
-                hero = deck.deckWarlord.uniqueId,
-                defenseCard = deck.defensiveCard?.uniqueId,
-                cards = deck.shuffledCardLibrary.CountBy(card => card.uniqueId).ToDictionary(),
-            };
-            var cards = record.ToDeck(player.Content.Game);
-            return DeckUtility.ValidateDeck(cards, rules, out _, validateOwnership: mode.ShouldOwnCards())
-                && !DeckUtility.CheckHiddenCardsInDeck(cards, rules);
         }
 
         /// <summary>What the server knows of the player that the choice of a computer opponent depends on.</summary>

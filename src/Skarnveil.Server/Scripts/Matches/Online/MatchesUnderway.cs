@@ -1,4 +1,5 @@
 using Skarnveil.Server.Relay;
+using Skarnveil.Server.Scripts.Decks;
 
 namespace Skarnveil.Server.Scripts.Matches.Online;
 
@@ -75,7 +76,7 @@ internal static class MatchesUnderway
         );
         if (relayed.Verdict is not null || relayed.ClosedAt is not null || !opponentWaits)
             return new();
-        var standing = OnlineVerdict.Settle(relayed, player.Content);
+        var standing = OnlineVerdict.Settle(relayed, player.Content, player.DeckJudge);
         var isOpen =
             standing.IsUnderway || standing is { Reason: VerdictReason.LeftTheRoom } && standing.Winner != player.Id;
         return isOpen ? new() { Match = relayed.Read(match => Record(match, player.Id)) } : new();

@@ -3,6 +3,7 @@ using Skarnveil.Protocol.Leaderboards;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Accounts;
 using Skarnveil.Server.Relay;
+using Skarnveil.Server.Scripts.Decks;
 using Skarnveil.Server.Scripts.Progression;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
@@ -48,9 +49,12 @@ internal static class OnlineMatchScripts
         if (player.Matches.Find(Requests.Id(report.matchId), player.Id) is not { } relayed)
             return StandInScripts.Finish(player, report);
         // While both sides are still playing and nothing has decided the match, a report would call it off for both.
-        if (relayed.Verdict is null && OnlineVerdict.Settle(relayed, player.Content).IsUnderway)
+        if (relayed.Verdict is null && OnlineVerdict.Settle(relayed, player.Content, player.DeckJudge).IsUnderway)
             throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
-        var verdict = player.Matches.Settle(relayed, match => OnlineVerdict.Settle(match, player.Content));
+        var verdict = player.Matches.Settle(
+            relayed,
+            match => OnlineVerdict.Settle(match, player.Content, player.DeckJudge)
+        );
         var seen = VerdictFor(player.Id, verdict);
         var claimed = Claimed(report.hasWon);
         if (claimed != seen && seen != MatchVerdict.Cancelled)

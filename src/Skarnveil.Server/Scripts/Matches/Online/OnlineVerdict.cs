@@ -16,7 +16,7 @@ public enum VerdictReason
     /// <summary>The replay of the commands ended the battle.</summary>
     Played,
 
-    /// <summary>A side sent a command that the rules refuse, or shared numbers or a deck that no honest game sends.</summary>
+    /// <summary>A side sent a command that the rules refuse, shared numbers or a deck that no honest game sends, or a deck that its player may not play.</summary>
     BrokeTheRules,
     Forfeited,
 
@@ -41,14 +41,26 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
     /// </summary>
     public bool LooksArranged { get; private init; }
 
+    /// <summary>
+    /// Whether a player of a match may play a deck in it: by the deck rules of the match's mode as they stood when it
+    /// began, and, in a mode where players play what they own, from that player's collection.
+    /// </summary>
+    public delegate bool DeckJudge(string playerId, DeckAndWarlordData deck, PlayModes mode, long beganAt);
+
     /// <summary>Replays the relayed commands with the rules' own code, as the first player's game ran them.</summary>
-    public static OnlineVerdict Settle(RelayedMatch relayed, ServerContent content) =>
+    public static OnlineVerdict Settle(RelayedMatch relayed, ServerContent content, DeckJudge mayPlay) =>
         relayed.Read(match =>
         {
             var (first, second) = (match.First!, match.Second!);
             var (own, other) = (match.SideOf(first), match.SideOf(second));
             if (own.BrokeTheRules || other.BrokeTheRules)
                 return Against(match, own.BrokeTheRules ? first : second, VerdictReason.BrokeTheRules);
+            // A deck that its player may not play is refused as an illegal command is, whatever the commands did.
+            if (
+                new[] { first, second }.FirstOrDefault(side => !MayPlay(match, content, side, mayPlay)) is
+                { } unplayable
+            )
+                return Against(match, unplayable, VerdictReason.BrokeTheRules);
             var replay = Replay(match, content);
             if (replay is null)
                 return Against(match, BrokeTheStart(match, content, own) ? first : second, VerdictReason.BrokeTheRules);
@@ -93,6 +105,12 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
     /// </summary>
     private static bool BrokeTheStart(RelayedMatch match, ServerContent content, RelayedMatch.Side first) =>
         match.Numbers.Length == 0 || !Enum.TryParse<PlayModes>(match.PlayMode, out _) || Deck(content, first) is null;
+
+    /// <summary>A deck that does not read is left to the replay, which cannot start without it.</summary>
+    private static bool MayPlay(RelayedMatch match, ServerContent content, string player, DeckJudge mayPlay) =>
+        Deck(content, match.SideOf(player)) is not { } deck
+        || !Enum.TryParse<PlayModes>(match.PlayMode, out var mode)
+        || mayPlay(player, deck, mode, match.BeganAt?.ToUnixTimeMilliseconds() ?? 0);
 
     private static OnlineVerdict Against(RelayedMatch match, string loser, VerdictReason reason) =>
         new(match.First!, match.Second!, loser == match.First ? match.Second : match.First, reason);
