@@ -281,6 +281,8 @@ public sealed class MatchMakerManager : Component
         battle.OnConnectionStatusChanged += (_, status) => errors.ConnectionStatusChanged(status);
         sync.UpdateReconnectStatus += errors.UpdateReconnectWindow;
         sync.OnOpponentDesync += _ => BattleErrorUIManager.OpponentDesyncCancelMatch(() => arena.Setup.Leave?.Invoke());
+        // Last, so that what the battle learns as it attaches is shown.
+        rooms.Attach(sync);
     }
 
     private void Leave(MatchData match, BattleEnding? ending)

@@ -159,13 +159,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         RunUntilBothConnected(own, other);
         PlayUntil(() => own.IsOver && other.IsOver, "the end of the match");
 
-        Assert.Equal(Mirror(own.currentMatchResult!.battleWinner), other.currentMatchResult!.battleWinner);
-        Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
-        RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
-        Assert.Equal(
-            VerdictReason.Played,
-            host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!.Reason
-        );
+        AssertPlayedAlike(own, other);
     }
 
     [Fact]
@@ -206,6 +200,18 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Assert.Equal(
             guest.Player.backendId,
             host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!.Winner
+        );
+    }
+
+    /// <summary>Both sides ended the match alike, and the server settled it by its play.</summary>
+    private void AssertPlayedAlike(BattleManager own, BattleManager other)
+    {
+        Assert.Equal(Mirror(own.currentMatchResult!.battleWinner), other.currentMatchResult!.battleWinner);
+        Assert.Equal(own.GetFingerprint(), other.GetFingerprint());
+        RunBoth(() => host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "both reports");
+        Assert.Equal(
+            VerdictReason.Played,
+            host.Server.Matches.Settled<OnlineVerdict>(own.matchData.matchRoomNameDuel!)!.Reason
         );
     }
 
@@ -354,21 +360,51 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Assert.Equal(0, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
     }
 
-    [Fact]
-    public void A_connection_dropped_before_the_battle_begins_and_not_back_in_time_calls_it_off_there_and_the_server_settles_it()
+    [Theory, InlineData(Way.Embedded, true), InlineData(Way.Embedded, false), InlineData(Way.Http, true)]
+    public void A_connection_dropped_as_the_arenas_load_and_back_in_time_plays_on_in_step_on_both_sides(
+        Way way,
+        bool hostDrops
+    )
     {
-        host = new SignedInClient(way: Way.Embedded);
-        guest = new SignedInClient(server: host.Server, name: "Brannoc");
-        Search(host, Mode.Classic);
-        RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
-        Search(guest, Mode.Classic);
+        Meet(way, intoTheArenas: false);
+        In(hostDrops ? host : guest, () => NetworkCustomManager.Instance!.Disconnect());
         RunBoth(() => Arena(host) is not null && Arena(guest) is not null, "both arenas");
+        var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
+        RunUntilBothConnected(own, other);
+
+        PlayToTheEnd();
+        AssertPlayedAlike(own, other);
+    }
+
+    /// <param name="asTheArenasLoad">
+    /// The host drops once the handshake is done on both sides, while their arenas load and before either battle can
+    /// hear of it; otherwise in its open arena.
+    /// </param>
+    [Theory, InlineData(false), InlineData(true)]
+    public void A_connection_dropped_before_the_battle_begins_and_not_back_in_time_calls_it_off_there_and_the_server_settles_it(
+        bool asTheArenasLoad
+    )
+    {
+        Meet(Way.Embedded, intoTheArenas: !asTheArenasLoad);
+        if (asTheArenasLoad)
+        {
+            In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 120));
+            RunBoth(() => Arena(host) is not null && Arena(guest) is not null, "both arenas");
+        }
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         Assert.Equal(BattleStage.Undefined, own.battleStage);
 
-        // Neither battle begins while a side is away, so the host's countdown runs out before its battle has begun.
-        In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 120));
-        RunBoth(() => other.IsOver, "the guest's win", seconds: 60);
+        // Neither battle begins while a side is away, so the host's countdown runs out before its battle has begun,
+        // and the guest's, which tells it that the host is gone, within its time.
+        if (!asTheArenasLoad)
+            In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 120));
+        RunBoth(
+            () => other.CurrentConnectionStatus == BattleManager.ConnectionStatus.WaitingForOtherPlayerToReconnect,
+            "the guest to miss the host",
+            seconds: 1
+        );
+        RunBoth(() => other.IsOver, "the guest's win", seconds: 31);
+        Assert.Equal(BattleStage.Undefined, own.battleStage);
 
         var called = host.Server.Calls.Where(call => call.Name == ScriptNames.MatchCancelled).ToList();
         var report = Assert.Single(called).Request["Argument"]!["Data"]!;

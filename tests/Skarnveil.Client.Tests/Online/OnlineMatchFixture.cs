@@ -86,12 +86,14 @@ public abstract class OnlineMatchFixture : IDisposable
 
     /// <param name="beforeEnd">How long before the end of the mode's season both sign in again and search.</param>
     /// <param name="content">The server's content, in place of the shipped one.</param>
+    /// <param name="intoTheArenas">False stops once both handshakes are done and the arenas load, before both are open.</param>
     protected void Meet(
         Way way,
         Mode mode = Mode.Classic,
         HeldRelay? hostsRelay = null,
         TimeSpan? beforeEnd = null,
-        ServerContent? content = null
+        ServerContent? content = null,
+        bool intoTheArenas = true
     )
     {
         host = new SignedInClient(
@@ -109,8 +111,21 @@ public abstract class OnlineMatchFixture : IDisposable
         Search(host, mode);
         RunBoth(() => In(host, () => NetworkCustomManager.Instance!.CurrentRoom is not null), "the host's room");
         Search(guest, mode);
-        RunBoth(() => Arena(host) is not null && Arena(guest) is not null, "both arenas");
+        if (intoTheArenas)
+            RunBoth(() => Arena(host) is not null && Arena(guest) is not null, "both arenas");
+        else
+        {
+            RunBoth(() => LoadsItsArena(host) && LoadsItsArena(guest), "both arenas to load");
+            Assert.False(Arena(host) is not null && Arena(guest) is not null);
+        }
     }
+
+    /// <summary>The side's handshake is done, and its battle has begun to load.</summary>
+    private static bool LoadsItsArena(SignedInClient side) =>
+        In(
+            side,
+            () => MatchMakerManager.Instance is { searchState: SearchOpponentState.waitForOpponent, IsSearching: false }
+        );
 
     /// <summary>The commands that travelled, without the time at which each device logged them.</summary>
     protected static List<PlayerAction> Counted(List<PlayerAction> log) =>

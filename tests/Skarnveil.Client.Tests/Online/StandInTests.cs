@@ -125,7 +125,7 @@ public sealed class StandInTests : IDisposable
     {
         var rooms = MatchMakerManager.Instance.Rooms!;
         var battle = new HeardBattle();
-        rooms.battleManager = battle;
+        rooms.Attach(battle);
         rooms.Resume(
             new MatchData(PlayModes.Classic)
             {

@@ -25,7 +25,6 @@ public sealed class BattleCommsManager : Component, IBattlePeer
         // A match taken up again has had the opponent's commands so far.
         lastActionCounterReceived = battle.enemyActionsLog.LastOrDefault(command => command.num > 0)?.num ?? 0;
         Sync = new BattleSync(this, battle, rooms);
-        rooms.battleManager = Sync;
         Listen("RpcReceiveEnemyMulligan", ReceiveEnemyMulligan);
         Listen("RpcReceiveMulliganAck", ReceiveMulliganAck);
         Listen("RpcReceiveRequestMulliganResend", (_, _) => battle.ResendMulligan());

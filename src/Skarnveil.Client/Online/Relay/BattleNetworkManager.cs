@@ -55,7 +55,7 @@ public sealed class BattleNetworkManager
     public int reconnectionAttempts { get; private set; }
 
     /// <summary>The running battle; none outside one.</summary>
-    public IBattleRoomListener? battleManager { get; set; }
+    public IBattleRoomListener? battleManager { get; private set; }
 
     private SearchOpponentManager? searchManager;
 
@@ -95,6 +95,19 @@ public sealed class BattleNetworkManager
             searchManager?.FinishedLeavingBattleSearchRoom();
         else if (battleConnectionStatus != BattleConnectionStatus.playingOffline)
             ConnectToBattleRoom();
+    }
+
+    /// <summary>
+    /// The battle of the match, once its arena has opened. A connection or an opponent lost while the arena loaded told
+    /// no battle, so the battle learns it now; otherwise it would go on, or wait, for a side that is gone.
+    /// </summary>
+    public void Attach(IBattleRoomListener battle)
+    {
+        battleManager = battle;
+        if (battleConnectionStatus == BattleConnectionStatus.tryingToReconnect)
+            battle.DisconnectedDuringBattle(true);
+        else if (battleConnectionStatus == BattleConnectionStatus.waitingOpponentReconnection)
+            battle.DisconnectedDuringBattle(false);
     }
 
     public void CancelBattleSearch()
@@ -218,13 +231,14 @@ public sealed class BattleNetworkManager
                 searchManager?.RemoteStartBattle(playerName, true);
                 network.HideCurrentRoom();
                 break;
-            case BattleConnectionStatus.waitingOpponentReconnection when battleManager is { } battle:
+            // The opponent may come back while the arena loads, before there is a battle to tell.
+            case BattleConnectionStatus.waitingOpponentReconnection:
                 if (playerName != match?.opponentId)
-                    battle.SendWrongRoomMessage();
+                    battleManager?.SendWrongRoomMessage();
                 else
                 {
                     CustomDebug.Log("Opponent reconnected; continuing game");
-                    battle.SuccessfulReconnection(false);
+                    battleManager?.SuccessfulReconnection(false);
                     battleConnectionStatus = BattleConnectionStatus.connected;
                 }
                 break;
