@@ -35,13 +35,12 @@ public sealed class MatchOutcome(MatchData match) : IBattleOutcome
     /// <summary>The main menu animates what the last match earned, also when the player left the battle before the answer.</summary>
     private void Settle(EndMatchResult? granted, MatchVerdict verdict = MatchVerdict.None)
     {
-        Verdict = (verdict, Ending) switch
-        {
-            (MatchVerdict.Won, { } played) => played with { battleWinner = BattleWinner.Player },
-            (MatchVerdict.Lost, { } played) => played with { battleWinner = BattleWinner.Enemy },
-            (MatchVerdict.Drawn, { } played) => played with { battleWinner = BattleWinner.Draw },
-            _ => null,
-        };
+        Verdict = (verdict.Winner(), Ending) is ({ } winner and not BattleWinner.Undefined, { } played)
+            ? played with
+            {
+                battleWinner = winner,
+            }
+            : null;
         PlayerDataManager.singletonManager.MainMenuMatchResultData = new(granted);
         earnings.TrySetResult(granted);
     }

@@ -13,6 +13,7 @@ using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
@@ -156,6 +157,42 @@ public sealed class KilledGameTests : OnlineMatchFixture
         Assert.Null(save.lastOpponentInfo);
         Assert.True(Assert.Single(host.Player.battleLogData).matchLose);
         host.Client.Click("MainMenu/General/OK");
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public void A_game_restarted_mid_mulligan_after_the_other_side_vanished_counts_the_win_that_the_server_settled(
+        Way way
+    )
+    {
+        Meet(way);
+        var waiting = Arena(guest)!.Battle;
+        RunBoth(() => waiting.battleStage == BattleStage.Mulligan, "the mulligan");
+        var room = waiting.matchData.matchRoomNameDuel!;
+        var before = In(guest, () => IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
+
+        // The host goes and stays away; the guest's game stops while it waits for the host to come back.
+        In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 300));
+        RunBoth(
+            () => waiting.CurrentConnectionStatus == BattleManager.ConnectionStatus.WaitingForOtherPlayerToReconnect,
+            "the guest to miss the host"
+        );
+        guest.Kill();
+        guest.Launch();
+        guest.RunPastSignIn();
+        guest.Client.RunUntil(() => guest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1);
+        guest.Client.Run(3);
+
+        var verdict = guest.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal((guest.Player.backendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
+        var save = In(guest, () => IRankedEvent.GetActiveEvent()!.GetBaseSave());
+        Assert.Equal((1, 0, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
+        Assert.Equal(before + 30, save.currentRating);
+        var counted = In(guest, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
+        Assert.Equal((1, 0), (counted.Won, counted.Loss + counted.Draw));
+        Assert.True(Assert.Single(guest.Player.battleLogData).matchWin);
+        var told = In(guest, () => Localisation.Current.Get("Demo/MainMenu/OngoingMatchVictory"));
+        Assert.True(In(guest, () => guest.Client.Shows(told)));
+        guest.Client.Click("MainMenu/General/OK");
     }
 
     [Theory, MemberData(nameof(Ways))]

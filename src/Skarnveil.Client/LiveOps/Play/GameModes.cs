@@ -38,14 +38,15 @@ public sealed class GameModes() : LiveOpsHandler<IPlayEvent>(PlayEventData.Handl
 
     public void SetIsHuman() => RankedSharedData.isHuman = true;
 
-    public void SetResultCount(string mode, BattleWinner winner)
+    /// <param name="step">-1 takes back a result counted before.</param>
+    public void SetResultCount(string mode, BattleWinner winner, int step = 1)
     {
         if (winner == BattleWinner.Player)
-            ResultCounterData.Of(mode).Won++;
+            ResultCounterData.Of(mode).Won += step;
         else if (winner == BattleWinner.Enemy)
-            ResultCounterData.Of(mode).Loss++;
+            ResultCounterData.Of(mode).Loss += step;
         else if (winner == BattleWinner.Draw)
-            ResultCounterData.Of(mode).Draw++;
+            ResultCounterData.Of(mode).Draw += step;
     }
 
     public void SetAsCurrentlyPlayingEvent(IPlayEvent playEvent) => CurrentPlayingEvent = playEvent;

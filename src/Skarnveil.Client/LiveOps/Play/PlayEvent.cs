@@ -100,9 +100,40 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
             _ => Lost,
         };
         if (result.battleWinner != BattleWinner.Undefined)
-            Count(score);
+        {
+            Count(result.battleWinner, 1);
+            SaveGame.lastOpponentInfo?.Result = score;
+        }
         SaveGame.matchStarted = false;
-        OnMatchFinished(score, result, match, callback);
+        OnMatchFinished(
+            score,
+            result,
+            match,
+            answer =>
+            {
+                FollowVerdict(result.battleWinner, answer.Verdict);
+                callback?.Invoke(answer);
+            }
+        );
+    }
+
+    /// <summary>
+    /// The server's verdict stands over the result that the game counted as the battle ended, or that it assumed for a
+    /// match that it stopped in: the match counts as the server settled it, and a cancelled one counts nowhere.
+    /// </summary>
+    private void FollowVerdict(BattleWinner counted, MatchVerdict verdict)
+    {
+        var settled = verdict.Winner() ?? counted;
+        if (settled == counted)
+            return;
+        CustomDebug.LogWarning($"Counting the last match of {GetID()} as {settled}, as the server settled it");
+        Count(counted, -1);
+        Count(settled, 1);
+        if (EventPlayMode.ResultCounterName is { } mode && GameModes.Instance is { } modes)
+        {
+            modes.SetResultCount(mode, counted, -1);
+            modes.SetResultCount(mode, settled);
+        }
     }
 
     public void ChangeState(PlayEventSaveGame.JoinStates state) => SaveGame.UpdateLocalJoinState(state);
@@ -165,14 +196,33 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
         if (SaveGame.lastOpponentInfo is not { } opponent)
             return;
         CustomDebug.LogWarning("Found ongoing match data");
-        var (winner, message) = opponent.Result switch
+        var winner = opponent.Result switch
         {
-            Drawn => (BattleWinner.Draw, "Demo/MainMenu/OngoingMatchDraw"),
-            Won => (BattleWinner.Player, "Demo/MainMenu/OngoingMatchVictory"),
-            _ => (BattleWinner.Enemy, "Demo/MainMenu/OngoingMatch"),
+            Drawn => BattleWinner.Draw,
+            Won => BattleWinner.Player,
+            _ => BattleWinner.Enemy,
         };
-        SettleInterruptedMatch(winner, message, Ok);
+        if (opponent.MatchId is null)
+        {
+            SettleInterruptedMatch(winner, TellingOf(winner), Ok);
+            return;
+        }
+        // The server settles a match between people, whatever the game had seen of it, and the player hears its word.
+        MatchFinished(
+            new() { battleWinner = winner },
+            match: null,
+            answer => IPlayEvent.TellInterrupted(TellingOf(answer.Verdict.Winner() ?? winner), Ok)
+        );
     }
+
+    private static string TellingOf(BattleWinner winner) =>
+        winner switch
+        {
+            BattleWinner.Draw => "Demo/MainMenu/OngoingMatchDraw",
+            BattleWinner.Player => "Demo/MainMenu/OngoingMatchVictory",
+            BattleWinner.Undefined => "Demo/MainMenu/OngoingMatchCancelled",
+            _ => "Demo/MainMenu/OngoingMatch",
+        };
 
     protected void SettleInterruptedMatch(BattleWinner winner, string message, string button)
     {
@@ -190,14 +240,14 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
     private IEnumerable<CardDeck> DecksOfMode() =>
         AssetLocator.GetAssets<CardDeck>().Where(deck => deck.GameMode == EventPlayMode);
 
-    private void Count(int score)
+    /// <summary>Adds a result to the save, or with -1 takes it back; a match without a winner counts nowhere.</summary>
+    private void Count(BattleWinner winner, int step)
     {
-        if (score == Won)
-            SaveGame.numberOfMatchesWon++;
-        else if (score == Lost)
-            SaveGame.numberOfMatchesLost++;
-        else
-            SaveGame.numberOfMatchesDraw++;
-        SaveGame.lastOpponentInfo?.Result = score;
+        if (winner == BattleWinner.Player)
+            SaveGame.numberOfMatchesWon += step;
+        else if (winner == BattleWinner.Enemy)
+            SaveGame.numberOfMatchesLost += step;
+        else if (winner == BattleWinner.Draw)
+            SaveGame.numberOfMatchesDraw += step;
     }
 }
