@@ -106,6 +106,12 @@ public sealed class RelayedMatch(string room)
         /// <summary>When the side last left the room, in the order of the match's comings and goings; none while it is in it.</summary>
         public long? AwaySince { get; internal set; }
 
+        /// <summary>When the side last left the room, by the relay's clock; none before it ever did.</summary>
+        public DateTimeOffset? LeftAt { get; internal set; }
+
+        /// <summary>How often the side has left the room since the match began.</summary>
+        public int TimesAway { get; internal set; }
+
         /// <summary>What the side's game told the server about the match, kept as its word; no verdict reads it.</summary>
         public List<KeptReport> Reports { get; } = [];
     }
@@ -150,10 +156,49 @@ public sealed class RelayedMatch(string room)
             told.Add(player);
     }
 
+    /// <summary>
+    /// The player who closed the room on the other while the other was away, sooner than an honest game waits for a
+    /// side that has gone, so that the other could not come back: that player abandoned the match. None otherwise.
+    /// </summary>
+    public string? ClosedOnTheOther { get; private set; }
+
     internal void Close(DateTimeOffset at)
     {
         lock (gate)
-            ClosedAt ??= at;
+        {
+            if (ClosedAt is not null)
+                return;
+            ClosedAt = at;
+            // Only a battle waits for a side that has gone; a start that stalls is called off.
+            if (!HasBegun || !sides.Values.Any(side => side.Mulligan is not null))
+                return;
+            if (SideOf(First!) is not { AwaySince: { } firstLeft } first)
+                return;
+            if (SideOf(Second!) is not { AwaySince: { } secondLeft } second)
+                return;
+            var (gone, closer) = firstLeft < secondLeft ? (first, Second!) : (second, First!);
+            if (at - gone.LeftAt < HonestWait(gone.TimesAway))
+                ClosedOnTheOther = closer;
+        }
+    }
+
+    /// <summary>
+    /// How long a game waits for the other side to come back before it gives the match up: 30 s, 3 s less for each
+    /// earlier time that the other side went, and never less than 15 s.
+    /// </summary>
+    private static TimeSpan HonestWait(int timesAway) => TimeSpan.FromSeconds(Math.Max(15, 30 - 3 * (timesAway - 1)));
+
+    /// <summary>A player left the room, or lost its connection to it.</summary>
+    internal void Left(string player, DateTimeOffset at)
+    {
+        lock (gate)
+        {
+            Away(player, isAway: true);
+            var side = SideOf(player);
+            side.LeftAt = at;
+            if (HasBegun)
+                side.TimesAway++;
+        }
     }
 
     internal void Away(string player, bool isAway)

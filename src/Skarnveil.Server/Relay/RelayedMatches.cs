@@ -72,7 +72,7 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         IReadOnlyDictionary<string, JToken> properties
     ) => Find(room)?.Called(sender, method, args, time.GetUtcNow(), properties);
 
-    public void Left(string room, string player) => Find(room)?.Away(player, isAway: true);
+    public void Left(string room, string player) => Find(room)?.Left(player, time.GetUtcNow());
 
     public void Closed(string room)
     {

@@ -202,6 +202,31 @@ public sealed class HostilePeerTests : IDisposable
         Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
     }
 
+    [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
+    public void An_opponent_that_closes_the_room_while_the_other_side_is_away_abandons_the_match(Way way)
+    {
+        Reach(way);
+        var battle = MeetInBattle();
+        var room = battle.matchData.matchRoomNameDuel!;
+
+        // The honest connection drops for a moment, and the other side leaves at once, taking the room with it.
+        NetworkCustomManager.Instance!.Disconnect(outageSeconds: 3);
+        Run(() => honest.Server.Matches.Find(room)!.SideOf(honest.Player.backendId).AwaySince is not null, "the drop");
+        hostile.Send(new RelayRequest { Op = RelayOp.Leave, EmptyLifeMs = 0 });
+        Run(() => honest.Server.Matches.Find(room)!.ClosedAt is not null, "the room to go");
+        Run(() => battle.IsOver, "the honest side to find the room gone");
+        Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
+        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal((honest.Player.backendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
+        Assert.True(Assert.Single(honest.Player.battleLogData).matchWin);
+        // The server's save counts the win, as the game finds it at its next start.
+        honest.Restart();
+        var stored = IRankedEvent.GetActiveEvent()!.GetBaseSave();
+        Assert.Equal((1, 0, 30), (stored.numberOfMatchesWon, stored.numberOfMatchesLost, stored.currentRating));
+    }
+
     [Fact]
     public void A_player_who_joins_a_room_cannot_take_the_first_players_part_by_starting_first()
     {

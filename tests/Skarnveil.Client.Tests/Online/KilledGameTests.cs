@@ -209,6 +209,8 @@ public sealed class KilledGameTests : OnlineMatchFixture
         guest.Client.RunUntil(
             () =>
             {
+                // The server's clock, which is the host's device's, runs on while the host's game is down.
+                host.Device.Time.Advance(TimeSpan.FromSeconds(1.0 / guest.Client.FramesPerSecond));
                 In(guest, () => Move(other));
                 return other.IsOver;
             },

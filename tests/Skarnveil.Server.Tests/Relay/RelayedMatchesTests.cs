@@ -96,6 +96,43 @@ public sealed class RelayedMatchesTests
         Assert.Equal(("a", "b"), matches.Find(Room, "b")!.Read(match => (match.First, match.Second)));
     }
 
+    public static TheoryData<int, double, string?> Closings =>
+        new()
+        {
+            // How often the second player had gone before, the seconds that the first waits for it before it closes
+            // the room, and who abandoned the match by that.
+            { 0, 2, "a" },
+            { 0, 29, "a" },
+            { 0, 30, null },
+            { 5, 14, "a" },
+            { 5, 15, null },
+        };
+
+    [Theory, MemberData(nameof(Closings))]
+    public void A_player_who_closes_the_room_on_one_who_is_away_sooner_than_a_game_waits_abandons_the_match(
+        int earlier,
+        double waited,
+        string? abandoner
+    )
+    {
+        var (a, b) = Meet(Room, began: true);
+        a.Call("RpcReceiveEnemyMulligan", Array.Empty<int>(), "");
+        for (var gone = 0; gone < earlier; gone++)
+        {
+            b.Send(new RelayRequest { Op = RelayOp.Leave });
+            b.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
+        }
+        b.Dispose();
+
+        time.Advance(TimeSpan.FromSeconds(waited));
+        a.Send(new RelayRequest { Op = RelayOp.Leave, EmptyLifeMs = 0 });
+
+        var match = matches.Find(Room)!;
+        Assert.NotNull(match.ClosedAt);
+        Assert.Equal(abandoner, match.ClosedOnTheOther);
+        a.Dispose();
+    }
+
     /// <summary>Two players in a room that the first made; with <paramref name="began"/>, the first began the handshake.</summary>
     private (IRelayConnection First, IRelayConnection Second) Meet(
         string room,

@@ -20,7 +20,10 @@ public enum VerdictReason
     BrokeTheRules,
     Forfeited,
 
-    /// <summary>A side left the room first and had not come back when the match was settled.</summary>
+    /// <summary>
+    /// A side left the room first and had not come back when the match was settled, or closed the room on the other
+    /// side while that side was away.
+    /// </summary>
     LeftTheRoom,
 
     /// <summary>Nothing decides it: neither side wins.</summary>
@@ -90,6 +93,10 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
             // it. A claim that the record does not bear out changes nothing, so that no side escapes a match by it.
             if (IsBorneOut(match, content, first, own.Claim) || IsBorneOut(match, content, second, other.Claim))
                 return new(first, second, null, VerdictReason.Cancelled);
+            // A side that closed the room on the other while it was away, before the other could have come back,
+            // abandoned the match, though it left last.
+            if (match.ClosedOnTheOther is { } abandoner)
+                return Against(match, abandoner, VerdictReason.LeftTheRoom);
             // Otherwise the side that left first, and had not come back, gave up the match; the other may leave once
             // its game has given it the win.
             if (own.AwaySince is { } ownLeft && (other.AwaySince is not { } otherLeft || ownLeft < otherLeft))
