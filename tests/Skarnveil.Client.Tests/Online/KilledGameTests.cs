@@ -239,7 +239,9 @@ public sealed class KilledGameTests : OnlineMatchFixture
 
         // Closed as the player closes it, and started again; the other side does not wait out a countdown for it.
         host.Launch();
-        guest.Client.RunUntil(() => other.IsOver, seconds: 3);
+        // The game's clock runs ahead of a real delivery over HTTP, so the bound is a wait well short of the 30 s countdown;
+        // the ending says which of the two decided the match.
+        guest.Client.RunUntil(() => other.IsOver, seconds: 20);
         Assert.Equal((BattleWinner.Player, BattleResult.Forfeit), Ending(other));
         guest.Client.RunUntil(() => guest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1);
         host.RunPastSignIn();
