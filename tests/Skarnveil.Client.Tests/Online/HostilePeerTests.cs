@@ -629,6 +629,11 @@ public sealed class HostilePeerTests : IDisposable
         var log = honest.Server.LastResultOf(CloudHandle.OnRankedV3MatchFinished)!["BattleLogData"];
         Assert.True(log is null or { Type: JTokenType.Null }, $"{log}");
         honest.Client.Click("MainMenu/General/OK");
+        // Nor is it among the mode's results, as the server has them.
+        var refreshed = GameModes.Instance!.RefreshHandler();
+        Run(() => refreshed.IsCompleted, "the refresh");
+        var counted = GameModes.Instance!.ResultCounterData.Of("Ranked");
+        Assert.Equal((0, 0, 0), (counted.Won, counted.Loss, counted.Draw));
     }
 
     [Fact]

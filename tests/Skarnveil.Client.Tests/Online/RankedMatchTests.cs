@@ -129,7 +129,16 @@ public sealed class RankedMatchTests : OnlineMatchFixture
             Assert.Equal(won ? 1 : 0, side.Player.victoryCounters.Values.Sum());
             // The loser's streak, by which both modes search, rises once; the server's count is the same after a restart.
             Assert.Equal(won ? 0 : 1, In(side, () => GameModes.Instance!.LossStreak));
+            // The mode's result counter that the game counted as the battle ended is replaced by the server's at a
+            // refresh, so the match stays counted once.
+            var counter = mode == Mode.Classic ? "Ranked" : "FastMode";
+            var expected = (won ? 1 : 0, won ? 0 : 1, 0);
+            Assert.Equal(expected, Results(side, counter));
+            var refreshed = In(side, () => GameModes.Instance!.RefreshHandler());
+            RunBoth(() => refreshed.IsCompleted, "the refresh");
+            Assert.Equal(expected, Results(side, counter));
             side.Restart();
+            Assert.Equal(expected, Results(side, counter));
             Assert.Equal(won ? 1 : 0, side.Player.victoryCounters.Values.Sum());
             Assert.Equal(won ? 0 : 1, In(side, () => GameModes.Instance!.LossStreak));
             Assert.Equal(
@@ -167,6 +176,16 @@ public sealed class RankedMatchTests : OnlineMatchFixture
     }
 
     /// <summary>The menu guide's stage that waits on a first win, made to wait again.</summary>
+    private static (int Won, int Lost, int Drawn) Results(SignedInClient side, string counter) =>
+        In(
+            side,
+            () =>
+            {
+                var counted = GameModes.Instance!.ResultCounterData.Of(counter);
+                return (counted.Won, counted.Loss, counted.Draw);
+            }
+        );
+
     private static TutorialStagePlayRanked RankedGuide()
     {
         var stage = FlowTutorialManager.Instance!.Stages.OfType<TutorialStagePlayRanked>().Single();

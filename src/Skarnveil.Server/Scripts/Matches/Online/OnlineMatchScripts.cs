@@ -224,7 +224,35 @@ internal static class OnlineMatchScripts
         }
         if (verdict == MatchVerdict.Won && sides.Own is { } own)
             player.CountVictory(own.deckWarlord);
+        CountResult(player, verdict, sides);
         return (earned, found?.Data);
+    }
+
+    /// <summary>
+    /// Counts the result under the mode's name among the counters that the game reads, even when the event has ended;
+    /// a match called off counts nowhere. The game counts its own copy as the battle ends, and the next refresh
+    /// replaces that copy with this one.
+    /// </summary>
+    private static void CountResult(Player player, MatchVerdict verdict, Sides sides)
+    {
+        if (
+            verdict is not (MatchVerdict.Won or MatchVerdict.Lost or MatchVerdict.Drawn)
+            || !Enum.TryParse<PlayModes>(sides.PlayMode, out var mode)
+            || mode.ResultCounterName is not { } counter
+        )
+            return;
+        player.CountResult(
+            counter,
+            counters =>
+            {
+                if (verdict == MatchVerdict.Won)
+                    counters.Won++;
+                else if (verdict == MatchVerdict.Lost)
+                    counters.Loss++;
+                else
+                    counters.Draw++;
+            }
+        );
     }
 
     /// <summary>A season's end pays only a player who played in it, and tells the season by its number.</summary>
