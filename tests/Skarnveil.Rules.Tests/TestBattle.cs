@@ -72,7 +72,7 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
         unit.MinionPlayedIntoField(Battle.unitInPlayCounter++, keepStatus: ready);
         if (ready)
             unit.playedIntoFieldTurnCounter = 0;
-        Battle.unitsInPlay.Add(unit);
+        Battle.EnterPlay(unit);
         return unit;
     }
 
@@ -143,5 +143,6 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
         foreach (var card in hand)
             BattleCardManager.AddCardToDeck(card, deck, deck.Count);
         hand.Clear();
+        Battle.Listeners.Forget();
     }
 }

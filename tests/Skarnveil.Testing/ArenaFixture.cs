@@ -116,7 +116,7 @@ public sealed class ArenaFixture
         var unit = Battle.battleCards.CreateCard(definition, isPlayer);
         Battle.GetMinionManager(isPlayer).InsertMinion(unit, slot);
         unit.MinionPlayedIntoField(Battle.unitInPlayCounter++, keepStatus: ready);
-        Battle.unitsInPlay.Add(unit);
+        Battle.EnterPlay(unit);
         return unit;
     }
 

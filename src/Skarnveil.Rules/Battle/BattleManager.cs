@@ -179,6 +179,22 @@ public sealed class BattleManager
 
     internal DecisionScratch Decisions => field ??= new(this);
 
+    /// <summary>What the cards answer, so that an event that none of them answers is told to nobody.</summary>
+    internal Listeners Listeners => field ??= new(this);
+
+    /// <summary>Puts a card in <see cref="unitsInPlay"/>, behind all that came before it.</summary>
+    internal void EnterPlay(CardScript unit)
+    {
+        unitsInPlay.Add(unit);
+        Listeners.Forget();
+    }
+
+    internal void LeavePlay(CardScript unit)
+    {
+        unitsInPlay.Remove(unit);
+        Listeners.Forget();
+    }
+
     /// <summary>Sets both sides up and begins the opening. Nothing further happens before <see cref="Advance"/>.</summary>
     public void Start()
     {

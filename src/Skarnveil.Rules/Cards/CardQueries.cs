@@ -58,12 +58,7 @@ public static class CardQueries
 
         public bool UsesQuestPoints() => card.cardArmy == CardArmy.Nyrolith;
 
-        public bool HasAbilityType(AbilityTrigger trigger)
-        {
-            var bits = card.AbilityTriggers;
-            var word = (int)trigger / 64;
-            return (uint)word < (uint)bits.Length && (bits[word] & (1UL << ((int)trigger % 64))) != 0;
-        }
+        public bool HasAbilityType(AbilityTrigger trigger) => RawCardScript.HoldsTrigger(card.AbilityTriggers, trigger);
 
         public List<CardAbility> GetAbilitiesForTriggerRawcard(AbilityTrigger trigger) =>
             [.. card.cardAbilities.Where(ability => ability.trigger == trigger)];

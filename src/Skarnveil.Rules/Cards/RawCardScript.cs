@@ -194,6 +194,13 @@ public sealed class RawCardScript : PlayerItem
     internal void AdoptScoring(IReadOnlyList<ScoringCriteria> onTarget, IReadOnlyList<ScoringCriteria> always) =>
         (targetScoring, nonTargetScoring) = (onTarget, always);
 
+    /// <summary>Whether a set of trigger bits, such as <see cref="AbilityTriggers"/>, holds the trigger.</summary>
+    internal static bool HoldsTrigger(ulong[] bits, AbilityTrigger trigger)
+    {
+        var word = (int)trigger / 64;
+        return (uint)word < (uint)bits.Length && (bits[word] & (1UL << ((int)trigger % 64))) != 0;
+    }
+
     private static ulong[] TriggerBits(IReadOnlyList<CardAbility> abilities)
     {
         var bits = new ulong[abilities.Count == 0 ? 0 : (int)abilities.Max(ability => ability.trigger) / 64 + 1];

@@ -7,6 +7,14 @@ public static class CardBroadcasts
     {
         public void BroadcastCardPlayed(CardScript actingCard, CardScript? targetCard)
         {
+            if (
+                !battle.HearsOtherUnitSummoned()
+                && !battle.Listeners.Hear(AbilityTrigger.OtherCardPlayed)
+                && !battle.Listeners.Hear(AbilityTrigger.PlayedThirdCardInTurn)
+                && !battle.Listeners.Hear(AbilityTrigger.WhileInPlay)
+                && !battle.Listeners.Hear(AbilityTrigger.Combo)
+            )
+                return;
             foreach (var card in new Audience(battle, actingCard) { WithDying = true })
                 card.ResolveCardPlayed(actingCard, targetCard);
         }
@@ -14,12 +22,16 @@ public static class CardBroadcasts
         public void BroadcastUnitSummoned(CardScript actingCard, CardScript? targetCard = null)
         {
             actingCard.ResolveUnitSummoned(actingCard, targetCard);
+            if (!battle.HearsOtherUnitSummoned())
+                return;
             foreach (var card in new Audience(battle, actingCard))
                 card.ResolveUnitSummoned(actingCard, targetCard);
         }
 
         public void BroadcastTacticPlayed(CardScript tactic)
         {
+            if (!battle.Listeners.Hear(AbilityTrigger.Artifice))
+                return;
             foreach (var card in new Audience(battle) { BoardOnly = true })
                 card.TacticPlayed(tactic);
         }
@@ -27,6 +39,11 @@ public static class CardBroadcasts
         public void BroadcastCardDrawn(CardScript drawnCard)
         {
             drawnCard.CardDrawn(drawnCard);
+            if (
+                !battle.Listeners.Hear(AbilityTrigger.OtherCardDrawn)
+                && !battle.Listeners.Hear(AbilityTrigger.ThisCardDrawnAsTrap)
+            )
+                return;
             foreach (var card in new Audience(battle, drawnCard) { WithDying = true })
                 card.CardDrawn(drawnCard);
         }
@@ -34,6 +51,8 @@ public static class CardBroadcasts
         public void BroadcastCardReturnedHand(CardScript returnedCard)
         {
             returnedCard.CardReturnedHand(returnedCard);
+            if (!battle.Listeners.Hear(AbilityTrigger.CardReturnedToHand))
+                return;
             foreach (var card in new Audience(battle, returnedCard) { WithDying = true })
                 card.CardReturnedHand(returnedCard);
         }
@@ -41,12 +60,16 @@ public static class CardBroadcasts
         public void BroadcastCardReturnedDeck(CardScript returnedCard)
         {
             returnedCard.CardReturnedDeck(returnedCard);
+            if (!battle.Listeners.Hear(AbilityTrigger.CardReturnedToDeck))
+                return;
             foreach (var card in new Audience(battle, returnedCard) { WithDying = true })
                 card.CardReturnedDeck(returnedCard);
         }
 
         public void BroadcastCardCreated(CardScript createdCard)
         {
+            if (!battle.Listeners.Hear(AbilityTrigger.CardCreatedInHand))
+                return;
             foreach (var card in new Audience(battle) { BoardOnly = true })
                 card.ReactToCardCreated(createdCard);
             foreach (var card in battle.GetAllCardsInHand())
@@ -55,6 +78,8 @@ public static class CardBroadcasts
 
         public void BroadcastTrapResolved(CardScript trapCard)
         {
+            if (!battle.Listeners.Hear(AbilityTrigger.TrapResolved))
+                return;
             foreach (var card in new Audience(battle) { BoardOnly = true })
                 card.TrapResolved(trapCard);
             foreach (var card in battle.GetAllCardsInHand())
@@ -64,6 +89,8 @@ public static class CardBroadcasts
 
         public void BroadcastQuestResolved(CardScript questCard)
         {
+            if (!battle.Listeners.Hear(AbilityTrigger.QuestTriggered))
+                return;
             foreach (var card in new Audience(battle) { BoardOnly = true })
                 card.QuestResolved(questCard);
             foreach (var card in battle.GetAllCardsInHand())
@@ -85,5 +112,11 @@ public static class CardBroadcasts
                 card.ReactToSecretCreated(warlord);
             battle.Signals?.Raise(new CreateSecretSignal(warlord, warlord.isPlayer));
         }
+
+        /// <summary>Whether a card other than the one summoned may answer a unit's arrival.</summary>
+        private bool HearsOtherUnitSummoned() =>
+            battle.Listeners.Hear(AbilityTrigger.OtherUnitSummoned)
+            || battle.Listeners.Hear(AbilityTrigger.Support)
+            || battle.Listeners.Hear(AbilityTrigger.Uprising);
     }
 }

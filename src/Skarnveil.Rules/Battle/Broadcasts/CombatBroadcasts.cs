@@ -19,8 +19,12 @@ public static class CombatBroadcasts
         {
             var striker = damageInfo.damageType == DamageType.Attack ? damageInfo.actingCard : null;
             damagedUnit.ResolveDamageDealt(damagedUnit, damageInfo);
-            foreach (var card in new Audience(battle, damagedUnit) { Witness = striker })
-                card.ResolveDamageDealt(damagedUnit, damageInfo);
+            if (HearsHits(battle))
+                foreach (var card in new Audience(battle, damagedUnit) { Witness = striker })
+                    card.ResolveDamageDealt(damagedUnit, damageInfo);
+            // Nobody else answers a hit, but its striker still drains, poisons or stuns by it, which only queues.
+            else if (striker is not null && striker != damagedUnit && IsOnBoardOrInHand(battle, striker))
+                striker.ResolveDamageDealt(damagedUnit, damageInfo);
             if (damageInfo.actingCard is not { } dealer)
                 return;
             battle.challengeLog.DamageStat(dealer.isPlayer, damageInfo.damageValue);
@@ -38,6 +42,8 @@ public static class CombatBroadcasts
 
         public void BroadcastUnitHealed(CardScript unit)
         {
+            if (!battle.Listeners.Hear(AbilityTrigger.UnitHealed))
+                return;
             foreach (var card in new Audience(battle))
                 card.ReactToUnitHealed(unit, unit);
         }
@@ -45,6 +51,8 @@ public static class CombatBroadcasts
         public void BroadcastUnitReanimated(CardScript unit)
         {
             battle.Signals?.Raise(new UnitReanimatedSignal(unit));
+            if (!battle.Listeners.Hear(AbilityTrigger.Reanimated))
+                return;
             foreach (var card in new Audience(battle) { WithDying = true })
                 card.ReactToUnitReanimated(unit);
         }
@@ -52,8 +60,22 @@ public static class CombatBroadcasts
         public void BroadcastEarnSkull(bool isPlayer)
         {
             var warlord = battle.GetHero(isPlayer);
+            if (!battle.Listeners.Hear(AbilityTrigger.EarnedSkull))
+                return;
             foreach (var card in new Audience(battle) { BoardOnly = true })
                 card.TriggeredEarnSkull(warlord);
         }
     }
+
+    /// <summary>Whether a card other than the one hit, and other than its striker's own strike, may answer a hit.</summary>
+    private static bool HearsHits(BattleManager battle) =>
+        battle.Listeners.Hear(AbilityTrigger.UnitDamaged)
+        || battle.Listeners.Hear(AbilityTrigger.UnitDamagedByAttack)
+        || battle.Listeners.Hear(AbilityTrigger.UnitDamagedByAbility)
+        || battle.Listeners.Hear(AbilityTrigger.Cruelty);
+
+    private static bool IsOnBoardOrInHand(BattleManager battle, CardScript card) =>
+        battle.unitsInPlay.Contains(card)
+        || battle.GetCardsInHandRef(true).Contains(card)
+        || battle.GetCardsInHandRef(false).Contains(card);
 }

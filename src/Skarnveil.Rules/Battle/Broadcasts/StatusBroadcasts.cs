@@ -42,18 +42,24 @@ public static class StatusBroadcasts
 
         public void BroadcastUnitPoisoned(CardScript unit, CardScript? actingUnit)
         {
+            if (!battle.Listeners.Hear(AbilityTrigger.UnitPoisoned))
+                return;
             foreach (var card in new Audience(battle))
                 card.ReactToUnitPoisoned(unit, actingUnit);
         }
 
         public void BroadcastUnitStunned(CardScript unit, CardScript? actingUnit)
         {
+            if (!battle.Listeners.Hear(AbilityTrigger.UnitStunned))
+                return;
             foreach (var card in new Audience(battle))
                 card.ReactToUnitStunned(unit, actingUnit);
         }
 
         public void BroadcastUnitLoseStealth(CardScript unit)
         {
+            if (!battle.Listeners.Hear(AbilityTrigger.UnitLoseStealth))
+                return;
             foreach (var card in new Audience(battle))
                 card.TriggerLoseStealth(unit);
         }
@@ -61,6 +67,8 @@ public static class StatusBroadcasts
         public void BroadcastUnitObtainedMark(CardScript unit)
         {
             unit.ReactToUnitMarked(unit);
+            if (!battle.Listeners.Hear(AbilityTrigger.UnitReceivesMarkOfDusk))
+                return;
             foreach (var card in new Audience(battle, unit) { WithDying = true })
                 card.ReactToUnitMarked(unit);
         }
@@ -68,6 +76,8 @@ public static class StatusBroadcasts
         public void BroadcastUnitObtainedHuntMark(CardScript unit)
         {
             unit.ReactToUnitHuntMarked(unit);
+            if (!battle.Listeners.Hear(AbilityTrigger.UnitReceivesHuntMark))
+                return;
             foreach (var card in new Audience(battle, unit) { WithDying = true })
                 card.ReactToUnitHuntMarked(unit);
         }
@@ -75,6 +85,8 @@ public static class StatusBroadcasts
         public void BroadcastUnitObtainedPinflare(CardScript unit)
         {
             unit.ReactToUnitPinflare(unit);
+            if (!battle.Listeners.Hear(AbilityTrigger.UnitReceivesPinflare))
+                return;
             foreach (var card in new Audience(battle, unit) { WithDying = true })
                 card.ReactToUnitPinflare(unit);
         }

@@ -7,36 +7,48 @@ public static class TraitBroadcasts
     {
         public void BroadcastUnitEchoStone(CardScript unit)
         {
+            if (!battle.Listeners.Hear(AbilityTrigger.OtherCardEchoStone))
+                return;
             foreach (var card in new Audience(battle))
                 card.TriggerOtherCardEchoStone(unit);
         }
 
         public void BroadcastUnitRequiem(CardScript unit, CardScript? caster = null)
         {
+            if (!battle.Listeners.Hear(AbilityTrigger.OtherCardRequiem))
+                return;
             foreach (var card in new Audience(battle, caster))
                 card.TriggerOtherCardRequiem(unit);
         }
 
         public void BroadcastUnitMob(CardScript unit, CardScript? caster = null)
         {
+            if (!battle.Listeners.Hear(AbilityTrigger.OtherCardMob))
+                return;
             foreach (var card in new Audience(battle, caster))
                 card.TriggerOtherCardMob(unit);
         }
 
         public void BroadcastUnitRegiment(CardScript unit, CardScript? caster = null)
         {
+            if (!battle.Listeners.Hear(AbilityTrigger.OtherCardRegiment))
+                return;
             foreach (var card in new Audience(battle, caster))
                 card.TriggerOtherCardRegiment(unit);
         }
 
         public void BroadcastUnitDoctrine(CardScript unit)
         {
+            if (!battle.Listeners.Hear(AbilityTrigger.TriggeredDoctrine))
+                return;
             foreach (var card in new Audience(battle, unit))
                 card.TriggerOtherCardDoctrine(unit);
         }
 
         public void BroadcastUnitPray(CardScript unit)
         {
+            if (!battle.Listeners.Hear(AbilityTrigger.TriggeredPray))
+                return;
             foreach (var card in new Audience(battle))
                 card.TriggeredPray(unit);
         }
@@ -44,6 +56,8 @@ public static class TraitBroadcasts
         public void BroadcastUnitDuty(CardScript unit)
         {
             battle.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.Duty, unit.isPlayer));
+            if (!battle.Listeners.Hear(AbilityTrigger.TriggeredDuty))
+                return;
             foreach (var card in new Audience(battle))
                 card.TriggeredDuty(unit);
         }
@@ -51,6 +65,8 @@ public static class TraitBroadcasts
         public void BroadcastUnitFerocity(CardScript unit)
         {
             battle.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.Ferocity, unit.isPlayer));
+            if (!battle.Listeners.Hear(AbilityTrigger.TriggeredFerocity))
+                return;
             foreach (var card in new Audience(battle))
                 card.TriggeredFerocity(unit);
         }
@@ -58,6 +74,8 @@ public static class TraitBroadcasts
         public void BroadcastUnitConduit(CardScript unit)
         {
             battle.Signals?.Raise(new TriggerAbilitySignal(AbilityTrigger.TriggeredConduit, unit.isPlayer));
+            if (!battle.Listeners.Hear(AbilityTrigger.TriggeredConduit))
+                return;
             foreach (var card in new Audience(battle))
                 card.TriggeredConduit(unit);
         }
@@ -65,12 +83,16 @@ public static class TraitBroadcasts
         public void BroadcastUnitSwarm(CardScript playedUnit, CardScript buffedUnit)
         {
             battle.Signals?.Raise(new UnitSwarmSignal(playedUnit, buffedUnit));
+            if (!battle.Listeners.Hear(AbilityTrigger.TriggeredSwarm))
+                return;
             foreach (var card in new Audience(battle, playedUnit))
                 card.TriggeredSwarm(playedUnit, buffedUnit);
         }
 
         public void BroadcastUnitUsedSacrifice(CardScript unit)
         {
+            if (!battle.Listeners.Hear(AbilityTrigger.OtherCardSacrifice))
+                return;
             foreach (var card in new Audience(battle, unit) { WithDying = true })
                 card.ReactToUnitUsedSacrifice(unit);
         }
@@ -78,6 +100,8 @@ public static class TraitBroadcasts
         public void BroadcastCollectEchoStone(CardScript unit)
         {
             unit.ReactToCollectEchoStone(unit);
+            if (!battle.Listeners.Hear(AbilityTrigger.OnCollectEchoStone))
+                return;
             foreach (var card in new Audience(battle, unit) { WithDying = true, BoardOnly = true })
                 card.ReactToCollectEchoStone(unit);
         }
@@ -85,6 +109,8 @@ public static class TraitBroadcasts
         public void BroadcastCollectFaith(CardScript unit)
         {
             unit.ReactToCollectFaith(unit);
+            if (!battle.Listeners.Hear(AbilityTrigger.OnCollectFaith))
+                return;
             foreach (var card in new Audience(battle, unit) { WithDying = true, BoardOnly = true })
                 card.ReactToCollectFaith(unit);
         }
@@ -92,6 +118,8 @@ public static class TraitBroadcasts
         public void BroadcastCollectQuestPoints(CardScript unit)
         {
             unit.ReactToCollectQuestPoints(unit);
+            if (!battle.Listeners.Hear(AbilityTrigger.OnCollectQuestPoints))
+                return;
             foreach (var card in new Audience(battle, unit) { WithDying = true, BoardOnly = true })
                 card.ReactToCollectQuestPoints(unit);
         }

@@ -19,12 +19,16 @@ public static class TurnBroadcasts
 
         public void BroadcastTurnStarted()
         {
+            if (!battle.Listeners.Hear(AbilityTrigger.TurnStarted))
+                return;
             foreach (var card in new Audience(battle))
                 card.OnTurnStarted();
         }
 
         public void BroadcastTurnBeforeEnd()
         {
+            if (!battle.Listeners.Hear(AbilityTrigger.TurnBeforeEnd))
+                return;
             foreach (var card in new Audience(battle))
                 card.OnTurnBeforeEnd();
         }

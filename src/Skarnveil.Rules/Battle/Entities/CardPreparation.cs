@@ -30,7 +30,11 @@ public static class CardPreparation
             card.ChooseAttackTypeAutomatically();
         }
 
-        public void SetRawCardData(RawCardScript definition) => card.rawCardData = definition;
+        public void SetRawCardData(RawCardScript definition)
+        {
+            card.rawCardData = definition;
+            card.BattleMgr.Listeners.Forget();
+        }
 
         public void SetBaseCardTraits()
         {
@@ -51,6 +55,7 @@ public static class CardPreparation
         {
             card.activeEffects.Clear();
             card.activeEnchantments.Clear();
+            card.BattleMgr.Listeners.Forget();
             card.activeAbilityRef = null;
             card.hasChangedActiveAbility = false;
             card.questCounter = 0;

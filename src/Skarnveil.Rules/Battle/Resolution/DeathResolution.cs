@@ -90,7 +90,7 @@ public static class DeathResolution
         internal void TakeOffBoard(CardScript unit)
         {
             battle.GetMinionManager(unit.isPlayer).RemoveMinion(unit);
-            battle.unitsInPlay.Remove(unit);
+            battle.LeavePlay(unit);
         }
 
         private IEnumerable<Cue> AnnounceDeath(BattleAction death, bool isSacrifice)

@@ -47,7 +47,7 @@ public static class SummonResolution
         internal void Land(CardScript unit)
         {
             unit.MinionPlayedIntoField(battle.unitInPlayCounter++, keepStatus: false);
-            battle.unitsInPlay.Add(unit);
+            battle.EnterPlay(unit);
         }
 
         /// <summary>Gives a new or transformed card the effect that came with it, ahead of everything else.</summary>

@@ -42,7 +42,11 @@ public sealed class PlayerHand(BattleManager battle, bool isPlayer)
         return true;
     }
 
-    public void RemoveCardFromHand(CardScript card) => currentHand.Remove(card);
+    public void RemoveCardFromHand(CardScript card)
+    {
+        currentHand.Remove(card);
+        battle.Listeners.Forget();
+    }
 
     public int NumCardsInHand() => currentHand.Count;
 
@@ -52,6 +56,7 @@ public sealed class PlayerHand(BattleManager battle, bool isPlayer)
     {
         card.SetStateInHand();
         currentHand.Insert(index, card);
+        battle.Listeners.Forget();
         this.CheckEffectsOnNewCard(card);
     }
 

@@ -47,7 +47,7 @@ public static class BattleSetup
             card.ActivateTraitsOnSummonOrEnchantment(true);
             battle.SetUnitOrderInPlay(card);
             battle.GetMinionManager(isPlayer).InsertMinion(card, 0);
-            battle.unitsInPlay.Add(card);
+            battle.EnterPlay(card);
             return card;
         }
 
@@ -91,7 +91,7 @@ public static class BattleSetup
         {
             var warlord = battle.matchData.GetBattleData(isPlayer).deckWarlord;
             var card = battle.battleCards.MakeCard(warlord.secretIdentity ?? warlord, isPlayer);
-            battle.unitsInPlay.Add(card);
+            battle.EnterPlay(card);
             battle.GetPlayerManager(isPlayer).SetupFullHero(card);
         }
 

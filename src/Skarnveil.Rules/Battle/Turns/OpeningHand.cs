@@ -45,6 +45,7 @@ internal static class OpeningHand
             foreach (var card in hand.currentMulligan)
                 card.SetStateInHand();
             hand.currentHand.AddRange(hand.currentMulligan);
+            hand.Battle.Listeners.Forget();
             hand.currentMulligan.Clear();
         }
 

@@ -27,4 +27,58 @@ public sealed class BroadcastTests
             test.Cues<AbilityTriggered>().Select(cue => cue.Card)
         );
     }
+
+    public enum Arrival
+    {
+        OnTheBoard,
+        InAHand,
+        ByAnEnchantment,
+        ByBecomingAnother,
+    }
+
+    /// <summary>An event that no card answered is told to nobody; a card that answers it since must hear it again.</summary>
+    [Theory]
+    [InlineData(Arrival.OnTheBoard)]
+    [InlineData(Arrival.InAHand)]
+    [InlineData(Arrival.ByAnEnchantment)]
+    [InlineData(Arrival.ByBecomingAnother)]
+    public void A_card_that_has_come_to_answer_an_event_that_nobody_answered_hears_it(Arrival arrival)
+    {
+        using var test = new TestBattle();
+        var hears = On(AbilityTrigger.UnitHealed, new AbilityLogic { chosenAbility = AbilityEffect.doOnlyVfx });
+        var listener = Troop(melee: 2, ability: hears);
+        var healed = test.Put(Troop(health: 3));
+        test.Battle.BroadcastUnitHealed(healed);
+        Assert.Empty(test.Cues<AbilityTriggered>());
+
+        var hearer = arrival switch
+        {
+            Arrival.OnTheBoard => test.Put(listener),
+            Arrival.InAHand => test.Give(Troop(melee: 3, ability: hears with { abilityContext = AbilityContext.Hand })),
+            _ => test.Put(Troop(melee: 4)),
+        };
+        if (arrival == Arrival.ByAnEnchantment)
+            hearer.AddEnchantment(new CardEffect { buffType = BuffType.enchantment, enchantment = listener });
+        else if (arrival == Arrival.ByBecomingAnother)
+            hearer.SetRawCardData(listener);
+        test.Battle.BroadcastUnitHealed(healed);
+        test.Battle.Advance();
+
+        Assert.Equal([hearer], test.Cues<AbilityTriggered>().Select(cue => cue.Card));
+    }
+
+    [Fact]
+    public void A_striker_poisons_and_drains_by_its_strike_though_no_other_card_answers_the_hit()
+    {
+        using var test = new TestBattle();
+        var warlord = test.Battle.GetHero(true);
+        test.Hit(5, warlord);
+        var striker = test.Put(Troop(traits: [DefinedTrait.poisonous, DefinedTrait.syphon]));
+        var target = test.Put(Troop(health: 9), isPlayer: false);
+
+        test.Do(Command.Attack(striker, target, AttackTypes.Melee));
+
+        Assert.Equal(26, warlord.currentHealth);
+        Assert.True(target.HasCurrentTrait(DefinedTrait.poisoned));
+    }
 }

@@ -82,7 +82,7 @@ public sealed class SideTests
         var sentinel = battle.CreateStartingTroop(Troop(traits: [DefinedTrait.sentinel]), true);
 
         Assert.False(battle.playerHand.CanDrawTurnStartCard(true));
-        battle.unitsInPlay.Remove(sentinel);
+        battle.LeavePlay(sentinel);
         Assert.False(battle.playerHand.CanDrawTurnStartCard(true));
         Assert.True(battle.playerHand.CanDrawTurnStartCard(true));
     }

@@ -13,6 +13,7 @@ public static class CardEnchanting
                 return;
             }
             card.activeEnchantments.Add(new ActiveEnchantment(enchantment, card.BattleMgr.enchatmentsUsed++));
+            card.BattleMgr.Listeners.Forget();
             card.activeEffects.Add(newEffect);
             card.BattleMgr.Show(new CardEnchanted(card, enchantment));
         }
@@ -86,6 +87,7 @@ public static class CardEnchanting
                 card.questCounter = 0;
             }
             card.activeEnchantments.Remove(entry);
+            card.BattleMgr.Listeners.Forget();
         }
 
         internal void CheckPossibleCombinations()
