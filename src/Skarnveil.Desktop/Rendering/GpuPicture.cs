@@ -7,34 +7,41 @@ namespace Skarnveil.Desktop.Rendering;
 
 /// <summary>
 /// A painted picture on the GPU. It is read through mipmaps only while it is drawn so small that it would shimmer without
-/// them: they blur it, and double its cost on a slow GPU.
+/// them: they blur it, and double its cost on a slow GPU. Its mipmaps come with it, so that none is built while a frame
+/// is drawn.
 /// </summary>
 internal sealed class GpuPicture : IDisposable
 {
     /// <summary>Up to this many texels to a pixel, bilinear reading skips none of them.</summary>
     private const float MostTexelsToAPixel = 2;
 
-    /// <summary>A picture no longer than this is shrunk only in passing, and making its mipmaps would stall a frame.</summary>
+    /// <summary>A picture no longer than this is shrunk only in passing, and gets no mipmaps.</summary>
     private const int LongestWithoutMipmaps = 64;
 
-    private Texture2D texture;
+    private readonly Texture2D texture;
     private bool usesMipmaps;
     private long lastShrunk;
 
     public unsafe GpuPicture(SKBitmap bitmap)
     {
+        using var chain =
+            Math.Max(bitmap.Width, bitmap.Height) > LongestWithoutMipmaps
+                ? new MipChain(bitmap.GetPixelSpan(), bitmap.Width, bitmap.Height)
+                : null;
         texture = Raylib.LoadTextureFromImage(
             new Image
             {
-                Data = (void*)bitmap.GetPixels(),
+                Data = chain is null ? (void*)bitmap.GetPixels() : chain.Data,
                 Width = bitmap.Width,
                 Height = bitmap.Height,
-                Mipmaps = 1,
+                Mipmaps = chain?.Levels ?? 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             }
         );
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        // Bilinear, and from the picture itself, until it is drawn small.
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
     }
 
     /// <summary>One filter serves all of a picture's quads, so a single small one in this frame or the last decides it.</summary>
@@ -66,8 +73,6 @@ internal sealed class GpuPicture : IDisposable
         if (isWanted == usesMipmaps)
             return;
         usesMipmaps = isWanted;
-        if (isWanted && texture.Mipmaps == 1)
-            Raylib.GenTextureMipmaps(ref texture);
         Rlgl.TextureParameters(
             texture.Id,
             Rlgl.TEXTURE_MIN_FILTER,

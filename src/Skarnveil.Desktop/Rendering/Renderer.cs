@@ -98,7 +98,8 @@ internal sealed class Renderer : IDisposable
         {
             var frame = surfaces.Get(Pass.Enlarged, framePixels);
             Draw(list, frame, changed);
-            if (due.IsWhole)
+            // Only bars that the picture leaves need clearing; it covers the rest.
+            if (due.IsWhole && picture.Size != windowPixels)
                 window.Clear(Color.Black);
             foreach (var part in due.IsWhole ? [picture] : due.Areas)
                 window.Cover(frame, picture, part);
