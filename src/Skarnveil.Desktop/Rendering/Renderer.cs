@@ -89,6 +89,7 @@ internal sealed class Renderer : IDisposable
         isWhole |= isEnlarged && !surfaces.Has(Pass.Enlarged, framePixels);
         if (isWhole)
             changed.MakeWhole();
+        PaintTogether(list);
         DrawTargets(list);
         var window = new Surface(default, windowPixels);
         var picture = Rect.Centred(screen.Size, windowPixels / 2);
@@ -195,6 +196,18 @@ internal sealed class Renderer : IDisposable
                 && Covering.Hides(quad, state, area, framePixels);
         }
         return false;
+    }
+
+    /// <summary>
+    /// Has the pictures that the frame shows for the first time painted side by side before it is drawn, where one
+    /// after another, as each is reached, they would add up.
+    /// </summary>
+    private void PaintTogether(DrawList list)
+    {
+        var frame = new Rect(0, 0, framePixels.X, framePixels.Y);
+        for (var i = changes.FirstSeen; i < list.Count; i++)
+            if (list[i].Texture is Picture picture && changes.BoundsOf(i).Overlaps(frame))
+                pictures.PaintAhead(picture);
     }
 
     /// <summary>The pictures that a frame leaves as they were are still in sight, and must not be let go of.</summary>

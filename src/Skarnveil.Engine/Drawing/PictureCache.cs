@@ -15,7 +15,7 @@ public sealed class PictureCache<TTexture>(Func<SKBitmap, TTexture> upload, Acti
     private const int UploadsPerFrame = 4;
 
     private readonly Dictionary<Picture, Entry> entries = [];
-    private readonly Dictionary<Picture, Task<SKBitmap>> painting = [];
+    private readonly Dictionary<Picture, Lazy<SKBitmap>> painting = [];
     private float density;
     private float wantedDensity;
     private long wantedSince;
@@ -72,8 +72,11 @@ public sealed class PictureCache<TTexture>(Func<SKBitmap, TTexture> upload, Acti
     public void PaintAhead(Picture picture)
     {
         var pixelsPerUnit = density;
-        if (pixelsPerUnit > 0 && !entries.ContainsKey(picture) && !painting.ContainsKey(picture))
-            painting[picture] = Task.Run(() => picture.Rasterise(pixelsPerUnit));
+        if (pixelsPerUnit <= 0 || entries.ContainsKey(picture) || painting.ContainsKey(picture))
+            return;
+        var painted = new Lazy<SKBitmap>(() => picture.Rasterise(pixelsPerUnit));
+        painting[picture] = painted;
+        _ = Task.Run(() => painted.Value);
     }
 
     /// <summary>Lets go of the pictures that the present frame has not shown, such as those of a scene that has gone.</summary>
@@ -92,10 +95,9 @@ public sealed class PictureCache<TTexture>(Func<SKBitmap, TTexture> upload, Acti
 
     private Entry Add(Picture picture)
     {
-        // A picture that is wanted while it is being painted ahead is waited for, which is sooner than painting it again.
-#pragma warning disable RS0030
-        using var bitmap = painting.Remove(picture, out var ahead) ? ahead.Result : picture.Rasterise(density);
-#pragma warning restore RS0030
+        // A picture that is wanted while it is being painted ahead is waited for, which is sooner than painting it
+        // again; one that no painter has begun yet is painted here, where it would wait behind all asked for before it.
+        using var bitmap = painting.Remove(picture, out var ahead) ? ahead.Value : picture.Rasterise(density);
         PaintCount++;
         Bytes += bitmap.ByteCount;
         return entries[picture] = new Entry(upload(bitmap), bitmap.ByteCount, IsOpaque(bitmap)) { LastSeen = frame };
@@ -103,7 +105,7 @@ public sealed class PictureCache<TTexture>(Func<SKBitmap, TTexture> upload, Acti
 
     private void UploadFinished()
     {
-        foreach (var (picture, _) in painting.Where(job => job.Value.IsCompleted).Take(UploadsPerFrame).ToList())
+        foreach (var (picture, _) in painting.Where(job => job.Value.IsValueCreated).Take(UploadsPerFrame).ToList())
             Add(picture);
     }
 

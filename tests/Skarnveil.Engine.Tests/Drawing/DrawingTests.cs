@@ -96,6 +96,23 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_asked_for_ahead_is_painted_once_whether_a_painter_or_the_frame_that_wants_it_gets_to_it_first()
+    {
+        using var cache = new PictureCache<int>(bitmap => bitmap.Width, _ => { }, budgetBytes: 1 << 20);
+        var paints = new int[50];
+        var pictures = Enumerable
+            .Range(0, paints.Length)
+            .Select(i => new Picture(i, new(10 + i), _ => Interlocked.Increment(ref paints[i])))
+            .ToList();
+        cache.BeginFrame(1);
+        pictures.ForEach(cache.PaintAhead);
+
+        Assert.Equal(pictures.Select(picture => (int)picture.Size.X), pictures.Select(cache.Get));
+        Assert.All(paints, count => Assert.Equal(1, count));
+        Assert.Equal(paints.Length, cache.PaintCount);
+    }
+
+    [Fact]
     public void Pictures_that_a_frame_did_not_show_are_let_go_of_and_painted_again_when_they_come_back()
     {
         var unloaded = new List<int>();
