@@ -11,6 +11,7 @@ public sealed class GameServer : IDisposable
     private readonly Database database;
     private readonly CallTable calls;
     private readonly ReceiptSweeper sweeper;
+    private readonly Newcomers newcomers;
     private readonly ILog log;
 
     /// <summary>The database is not opened until the first call.</summary>
@@ -21,10 +22,12 @@ public sealed class GameServer : IDisposable
         database = new Database(settings);
         Matches = new RelayedMatches(settings.Time);
         var json = new TypedJson(ProtocolTypes.Register, log);
-        var sessions = new Sessions(database, new ServerContext(content, settings, json, Matches));
+        var context = new ServerContext(content, settings, json, Matches);
+        var sessions = new Sessions(database, context);
+        newcomers = new Newcomers(context);
         calls = new CallTable(sessions, json);
 
-        new SignInCalls(database, sessions, settings).AddTo(calls);
+        new SignInCalls(database, sessions, newcomers, settings).AddTo(calls);
         ProfileCalls.AddTo(calls);
         DataCalls.AddTo(calls);
         new ScriptRunner(sessions).AddTo(calls);
@@ -52,6 +55,7 @@ public sealed class GameServer : IDisposable
     {
         sweeper.Dispose();
         database.Dispose();
+        newcomers.Dispose();
     }
 
     private string? Identify(Sessions sessions, string? ticket)

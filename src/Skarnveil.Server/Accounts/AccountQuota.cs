@@ -8,19 +8,33 @@ internal sealed class AccountQuota(TimeProvider time, ILog log)
 
     private readonly Lock gate = new();
     private readonly Queue<(string Origin, DateTimeOffset At)> made = [];
+
+    /// <summary>The accounts of each address in <see cref="made"/>, which may hold those of a great many.</summary>
+    private readonly Dictionary<string, int> madeFrom = [];
+
     private readonly Dictionary<string, DateTimeOffset> warned = [];
 
+    /// <summary>Refuses an address that may make no account now, before anything is spent on one; it counts nothing.</summary>
+    public void Check(string origin) => Admit(origin, isTaken: false);
+
     /// <summary>Counts an account that is about to be made, or refuses it.</summary>
-    public void Take(string origin)
+    public void Take(string origin) => Admit(origin, isTaken: true);
+
+    private void Admit(string origin, bool isTaken)
     {
         var now = time.GetUtcNow();
         lock (gate)
         {
             while (made.TryPeek(out var first) && first.At + Window <= now)
-                made.Dequeue();
-            if (made.Count(entry => entry.Origin == origin) < AccountsForAnOrigin)
+                if (--madeFrom[made.Dequeue().Origin] == 0)
+                    madeFrom.Remove(first.Origin);
+            if (madeFrom.GetValueOrDefault(origin) < AccountsForAnOrigin)
             {
-                made.Enqueue((origin, now));
+                if (isTaken)
+                {
+                    made.Enqueue((origin, now));
+                    madeFrom[origin] = madeFrom.GetValueOrDefault(origin) + 1;
+                }
                 return;
             }
             if (!warned.TryGetValue(origin, out var last) || last + Window <= now)

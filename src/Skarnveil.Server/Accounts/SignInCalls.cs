@@ -2,8 +2,11 @@ using Skarnveil.Core.Texts;
 
 namespace Skarnveil.Server.Accounts;
 
-/// <summary>The ways into an account. Passwords are hashed outside any transaction, since that is slow by design.</summary>
-internal sealed class SignInCalls(Database database, Sessions sessions, ServerSettings settings)
+/// <summary>
+/// The ways into an account. Passwords are hashed outside any transaction, since that is slow by design, and so is made
+/// what a new account starts with; what a sign-in is sent is read once it is on the disk.
+/// </summary>
+internal sealed class SignInCalls(Database database, Sessions sessions, Newcomers newcomers, ServerSettings settings)
 {
     private readonly SignInThrottle signIns = new("Sign-ins", settings.Time, settings.Log);
     private readonly SignInThrottle registrations = new("Registrations", settings.Time, settings.Log);
@@ -40,13 +43,19 @@ internal sealed class SignInCalls(Database database, Sessions sessions, ServerSe
     {
         Requests.InRange(request.DeviceId.Length, 16, 128);
         var hash = Secrets.Hash(request.DeviceId);
-        Task<Account?> Find() => Task.FromResult(database.Read(transaction => transaction.FindAccountByDevice(hash)));
-        if (!request.CreateIfMissing && await signIns.Try(hash, caller.Origin, Find) is null)
-            throw new CallRefusedException(BackendErrorCode.AccountNotFound);
+        Account? Find() => database.Read(transaction => transaction.FindAccountByDevice(hash));
+        var known = request.CreateIfMissing
+            ? Find()
+            : await signIns.Try(hash, caller.Origin, () => Task.FromResult(Find()))
+                ?? throw new CallRefusedException(BackendErrorCode.AccountNotFound);
+        var newcomer = known is null ? Prepare(hash, caller.Origin) : null;
+        // The same device may have signed in meanwhile, and then there is an account to sign in to already.
         var signedIn = await database.Run(transaction =>
-            SignIn(transaction, transaction.FindAccountByDevice(hash) ?? Create(transaction, hash, caller.Origin))
+            transaction.FindAccountByDevice(hash) is { } account
+                ? SignIn(transaction, account)
+                : Create(transaction, newcomer ?? Prepare(hash, caller.Origin), caller.Origin)
         );
-        return signedIn.Answer();
+        return Answer(signedIn);
     }
 
     private async Task<LoginResult> WithEmail(Caller caller, EmailCredentials request)
@@ -65,7 +74,7 @@ internal sealed class SignInCalls(Database database, Sessions sessions, ServerSe
                 ? SignIn(transaction, account)
                 : throw wrong
         );
-        return signedIn.Answer();
+        return Answer(signedIn);
     }
 
     /// <summary>
@@ -104,38 +113,50 @@ internal sealed class SignInCalls(Database database, Sessions sessions, ServerSe
             }
         );
 
-    private Account Create(Transaction transaction, string deviceHash, string origin)
+    private Newcomer Prepare(string deviceHash, string origin)
+    {
+        newAccounts.Check(origin);
+        return newcomers.Prepare(
+            new()
+            {
+                Id = Secrets.NewId(),
+                CreatedAt = sessions.Now,
+                DeviceHash = deviceHash,
+            }
+        );
+    }
+
+    private SignedIn Create(Transaction transaction, Newcomer newcomer, string origin)
     {
         newAccounts.Take(origin);
-        var account = new Account
-        {
-            Id = Secrets.NewId(),
-            CreatedAt = sessions.Now,
-            DeviceHash = deviceHash,
-        };
-        transaction.SaveAccount(account);
-        return account;
+        transaction.SaveAccount(newcomer.Account with { SignedInAt = sessions.Now });
+        transaction.AddProgress(newcomer.Account.Id, newcomer.Progress);
+        var (player, ticket) = sessions.Begin(transaction, newcomer.Account.Id);
+        return new(player, newcomer.Account, ticket, newcomer.Rows);
     }
 
     private SignedIn SignIn(Transaction transaction, Account account)
     {
         var (player, ticket) = sessions.Begin(transaction, account.Id);
         player.ReceiveStartingGrants();
-        var rows = player.ReadSignIn();
         player.Save(account with { SignedInAt = player.Now });
-        return new(rows, ticket);
+        return new(player, account, ticket);
     }
 
-    /// <summary>A sign-in that is on the disk; its answer is made outside the transaction.</summary>
-    private sealed record SignedIn(SignInPayload.Rows Rows, string Ticket)
+    /// <summary>Reads what a sign-in that is on the disk is sent, unless it is known already, and makes its answer.</summary>
+    private LoginResult Answer(SignedIn signedIn)
     {
-        public LoginResult Answer() =>
-            new()
-            {
-                PlayerId = Rows.Player.Id,
-                SessionTicket = Ticket,
-                NewlyCreated = Rows.Account.SignedInAt is null,
-                UserInfo = Rows.ToUserInfo(),
-            };
+        var rows =
+            signedIn.Rows ?? database.Read(transaction => signedIn.Player.In(transaction).ReadSignIn(signedIn.Before));
+        return new()
+        {
+            PlayerId = rows.Player.Id,
+            SessionTicket = signedIn.Ticket,
+            NewlyCreated = rows.Account.SignedInAt is null,
+            UserInfo = rows.ToUserInfo(),
+        };
     }
+
+    /// <summary>A sign-in that is on the disk, with the account as it was before it.</summary>
+    private sealed record SignedIn(Player Player, Account Before, string Ticket, SignInPayload.Rows? Rows = null);
 }

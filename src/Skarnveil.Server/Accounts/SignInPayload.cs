@@ -5,12 +5,12 @@ using Skarnveil.Server.Scripts.Shop;
 namespace Skarnveil.Server.Accounts;
 
 /// <summary>
-/// Gathers what a player is sent at sign-in. The rows are read in the transaction; the payload is made from them after it,
-/// so that matching some hundreds of holdings to the catalogue does not keep every other call waiting.
+/// Gathers what a player is sent at sign-in. The rows are read once the sign-in is on the disk, beside the writer, and
+/// the payload is made from them, so that reading and matching some hundreds of holdings keeps no other call waiting.
 /// </summary>
 internal static class SignInPayload
 {
-    /// <summary>The rows of a player that make the payload of a sign-in, read in one transaction.</summary>
+    /// <summary>The rows of a player that make the payload of a sign-in, read in one transaction, and the account as it was before.</summary>
     public sealed record Rows(
         Player Player,
         Account Account,
@@ -20,10 +20,10 @@ internal static class SignInPayload
         IEnumerable<Holding> Holdings
     );
 
-    public static Rows ReadSignIn(this Player player) =>
+    public static Rows ReadSignIn(this Player player, Account account) =>
         new(
             player,
-            player.Account,
+            account,
             player.Transaction.ListStatistics(player.Id),
             player.Transaction.ListRecords(player.Id, Store.ReadOnly),
             player.Transaction.ListRecords(player.Id, Store.User),

@@ -49,6 +49,9 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
     /// </summary>
     public Player Opponent(string playerId) => new(session with { PlayerId = playerId }, transaction, context);
 
+    /// <summary>The same player in another transaction, such as one that reads what this one wrote once it is on the disk.</summary>
+    public Player In(Transaction other) => new(session, other, context);
+
     public void Save(Account account) => transaction.SaveAccount(account);
 
     public void SignOutElsewhere() => transaction.DeleteOtherSessions(session);

@@ -80,20 +80,5 @@ internal static class AccountRows
                 );
             }
         }
-
-        public void DeleteProgress(string playerId)
-        {
-            transaction.Parsed.Clear();
-            transaction.Execute(
-                """
-                DELETE FROM records WHERE player_id = @playerId;
-                DELETE FROM holdings WHERE player_id = @playerId;
-                DELETE FROM statistics WHERE player_id = @playerId;
-                DELETE FROM receipts WHERE player_id = @playerId;
-                DELETE FROM player_events WHERE player_id = @playerId
-                """,
-                new { playerId }
-            );
-        }
     }
 }

@@ -58,19 +58,30 @@ public sealed class GuessingTests : Contract
     public async Task One_address_makes_only_so_many_accounts_in_an_hour(Way way)
     {
         await Start(way);
+        var devices = Enumerable.Range(0, 21).Select(_ => Guid.NewGuid().ToString("N")).ToList();
         var made = new List<string?>();
-        for (var i = 0; i < 21; i++)
+        foreach (var device in devices)
             made.Add(
                 await new ServerCaller(Transport).ErrorOf(
                     BackendCalls.SignInWithDevice,
-                    new() { DeviceId = Guid.NewGuid().ToString("N"), CreateIfMissing = true }
+                    new() { DeviceId = device, CreateIfMissing = true }
                 )
             );
 
         Assert.Equal([.. Enumerable.Repeat<string?>(null, 20), "TooManyAttempts"], made);
         Assert.Contains(Log.Warnings, line => line.StartsWith("New accounts from", StringComparison.Ordinal));
-        Time.Advance(TimeSpan.FromHours(1));
-        await NewPlayer();
+        // Only accounts are counted, and the address still signs in to those that it made.
+        Assert.False((await NewPlayer(devices[0])).Login.NewlyCreated);
+        Time.Advance(TimeSpan.FromMinutes(59));
+        Assert.Equal(
+            "TooManyAttempts",
+            await new ServerCaller(Transport).ErrorOf(
+                BackendCalls.SignInWithDevice,
+                new() { DeviceId = devices[^1], CreateIfMissing = true }
+            )
+        );
+        Time.Advance(TimeSpan.FromMinutes(1));
+        Assert.True((await NewPlayer(devices[^1])).Login.NewlyCreated);
     }
 
     [Theory]

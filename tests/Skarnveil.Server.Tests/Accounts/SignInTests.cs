@@ -46,6 +46,26 @@ public sealed class SignInTests : Contract
         };
 
     [Theory, MemberData(nameof(WaysAndFiles))]
+    public async Task A_device_that_signs_in_many_times_at_once_makes_one_account_with_one_set_of_grants(
+        Way way,
+        bool onFile
+    )
+    {
+        using var folder = new TemporaryFolder();
+        await Start(way, onFile ? Settings with { DatabaseFile = Path.Combine(folder.Path, "s.db") } : null);
+        var device = Guid.NewGuid().ToString("N");
+
+        var logins = await Task.WhenAll(Enumerable.Range(0, 8).Select(async _ => (await NewPlayer(device)).Login));
+        var again = (await NewPlayer(device)).Login;
+
+        Assert.Single(logins.Select(login => login.PlayerId).Append(again.PlayerId).Distinct());
+        Assert.Single(logins, login => login.NewlyCreated);
+        Assert.Equal((2, 1), (Owned(again.UserInfo, SmallGame.Common), Owned(again.UserInfo, SmallGame.Warlord)));
+        Assert.Single(Record<CloudDeckInfo[]>(again.UserInfo, "PlayerDecks"));
+        Assert.All(logins, login => Assert.Equal(again.UserInfo.Balances, login.UserInfo.Balances));
+    }
+
+    [Theory, MemberData(nameof(WaysAndFiles))]
     public async Task A_registered_address_reaches_the_account_from_another_device(Way way, bool onFile)
     {
         using var folder = new TemporaryFolder();
