@@ -36,6 +36,7 @@ public sealed class TestHost : IDisposable
                 Content = content ?? ContentFolder.Shipped,
                 Time = Time,
                 Random = new RandomSource(1),
+                VisualRandom = new(new RandomSource(2)),
                 RecordTypes = ProtocolTypes.Register,
                 ChecksInvariants = true,
             }

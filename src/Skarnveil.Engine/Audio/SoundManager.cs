@@ -61,7 +61,7 @@ public sealed class SoundManager(SoundLibrary library, int amountToPool = 32) : 
             CustomDebug.LogError("There are not enough audio sources!");
             return null;
         }
-        if (!audioCue.ConfigAudioSource(source, Host.Clock.RealTime, Host.Scope.Get<IRandomSource>()))
+        if (!audioCue.ConfigAudioSource(source, Host.Clock.RealTime, Host.Scope.Get<VisualRandom>()))
             return null;
         (source.Group, source.Pan) = (mixerType, pan);
         source.Play(delay);

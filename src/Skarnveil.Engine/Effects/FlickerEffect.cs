@@ -36,7 +36,7 @@ public abstract class FlickerEffect : Component
 
     protected override void OnCreated()
     {
-        desyncTime = RandomStart ? Host.Scope.Get<IRandomSource>().Range(0, 100) : 0;
+        desyncTime = RandomStart ? Host.Scope.Get<VisualRandom>().Range(0, 100) : 0;
         if (PlaysWhenCreated)
             Prewarm();
         Drive(fade, 0);

@@ -47,5 +47,5 @@ public sealed class ShaderProperySetter(params IReadOnlyList<(string Name, float
 public sealed class InitiMaterialWithRandomValue(float minValue = -1, float maxValue = 1) : Component
 {
     protected internal override void OnStarted() =>
-        (Node.Material ??= new()).Random = Host.Scope.Get<IRandomSource>().Range(minValue, maxValue);
+        (Node.Material ??= new()).Random = Host.Scope.Get<VisualRandom>().Range(minValue, maxValue);
 }

@@ -56,7 +56,7 @@ public sealed class BouyancyEffect : Component
     public float FrequencyRotation { get; init; } = 2.5f;
     public bool DesyncMovement { get; init; }
 
-    private IRandomSource Random => Host.Scope.Get<IRandomSource>();
+    private IRandomSource Random => Host.Scope.Get<VisualRandom>();
 
     protected internal override void OnStarted()
     {

@@ -52,7 +52,7 @@ public sealed class SyncParticleSeeds(params IReadOnlyList<ParticleEmitter> part
 {
     protected override void OnCreated()
     {
-        var seed = Host.Scope.Get<IRandomSource>().Range(0, 10000);
+        var seed = Host.Scope.Get<VisualRandom>().Range(0, 10000);
         foreach (var emitter in particlesSystems)
             emitter.Random = new RandomSource(seed);
     }

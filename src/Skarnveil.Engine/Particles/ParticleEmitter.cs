@@ -27,7 +27,7 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
     /// <summary>How strongly particles are drawn towards the origin: their acceleration for each unit of distance.</summary>
     public float Attraction { get; set; }
 
-    internal IRandomSource Random { get; set; } = ClientScope.Current.Get<IRandomSource>();
+    internal IRandomSource Random { get; set; } = ClientScope.Current.Get<VisualRandom>();
 
     /// <summary>Removes itself once it has stopped and its last particle has died.</summary>
     public bool DestroysItself { get; init; }

@@ -100,7 +100,7 @@ public abstract class TimedSpawner : Node
     /// <summary>It switches itself on whenever it is shown.</summary>
     public bool useAutomaticSpawn { get; init; } = true;
 
-    private protected IRandomSource Random => Host.Scope.Get<IRandomSource>();
+    private protected IRandomSource Random => Host.Scope.Get<VisualRandom>();
 
     public void Toggle(bool option) => (isSpawning, untilNext) = (option, 0);
 

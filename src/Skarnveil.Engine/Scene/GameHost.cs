@@ -27,6 +27,7 @@ public sealed class GameHost : IDisposable
         Scope.Set(settings.Data);
         Scope.Set(settings.Time);
         Scope.Set(settings.Random);
+        Scope.Set(settings.VisualRandom);
         Scope.Set(new SignalBus(log));
         Scope.Set(new RequestDispatcher(log));
         Scope.Set(new TypedJson(settings.RecordTypes, log));

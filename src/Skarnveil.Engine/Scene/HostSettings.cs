@@ -18,7 +18,11 @@ public sealed record HostSettings(DataFolder Data)
     public TimeProvider Time { get; init; } = TimeProvider.System;
 #pragma warning restore RS0030
 
+    /// <summary>The numbers that build and deal matches, and whatever else the game decides by chance.</summary>
     public IRandomSource Random { get; init; } = new RandomSource();
+
+    /// <summary>The numbers for what is only seen or heard, kept apart from those that deal matches.</summary>
+    public VisualRandom VisualRandom { get; init; } = new(new RandomSource());
 
     public TypeRegister RecordTypes { get; init; } = new();
 

@@ -36,6 +36,27 @@ public sealed class ArenaLandTests
         );
     }
 
+    /// <summary>
+    /// However long a land's weather, sways and flickers play, they draw nothing from the numbers that build and deal
+    /// the next match.
+    /// </summary>
+    [Theory, InlineData(CardArmy.Vorrak), InlineData(CardArmy.Haskervin), InlineData(CardArmy.Pellimund)]
+    public void What_a_land_shows_leaves_the_numbers_of_the_next_match_alone(CardArmy land)
+    {
+        Assert.Equal(NextDealtAfter(1), NextDealtAfter(6));
+
+        int NextDealtAfter(double seconds)
+        {
+            using var game = new TestHost();
+            new ArenaFixture(
+                game,
+                new(ArenaFixture.Match(enemy: SampleDecks.Of(land)), ArenaFixture.Content)
+            ).SkipOpening();
+            game.Run(seconds);
+            return game.Host.Scope.Get<IRandomSource>().Range(0, int.MaxValue);
+        }
+    }
+
     private static MatchData Side(MatchType type, DeckAndWarlordData own, DeckAndWarlordData other, bool isFirstInRoom)
     {
         var match = ArenaFixture.Match(player: own, enemy: other);

@@ -173,7 +173,7 @@ public sealed class CardDisplayWindow : GameWindow
         var words = Literal($"<i>{lore}</i>", Theme.BodyText).Centred().Shown(lore.Length + lines.Count > 0);
         var listen = Button(
             "Battle/Inspection/Listen",
-            () => words.Text = $"“{lines.RandomElement(Host.Scope.Get<IRandomSource>())}”",
+            () => words.Text = $"“{lines.RandomElement(Host.Scope.Get<VisualRandom>())}”",
             "MessageText"
         );
         var buttons = Row(listen.Shown(lines.Count > 0), Button("MainMenu/General/Close", Close)).Along(Align.Centre);

@@ -15,9 +15,6 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
     /// <summary>A bank is soft from edge to edge, so a jump of a few units looks as a glide does, and costs fewer frames.</summary>
     private const float FogStep = 3;
 
-    /// <summary>Weather no faster than this, in units a second, moves by no more than a few units at each ambient step.</summary>
-    private const float SlowWeather = 60;
-
     private readonly IRandomSource random;
     private readonly Node land;
     private readonly Node fog;
@@ -27,7 +24,7 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
 
     public ScenarioEnvironmentConditionsManager(CardArmy army)
     {
-        (random, Land) = (Host.Scope.Get<IRandomSource>(), army);
+        (random, Land) = (Host.Scope.Get<VisualRandom>(), army);
         land = Add(new Sprite(Backdrops.Arena(army)));
         lights = land.Add(new Node("Lights") { Material = new() { Additive = true } });
         fog = land.Add(new Node("Fog"));
@@ -65,7 +62,7 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
             new ParticleEmitter(environment.weather)
             {
                 DestroysItself = true,
-                IsAmbient = environment.weather.Speed.Max <= SlowWeather,
+                IsAmbient = GlidesAtTheAmbientRate(environment.weather),
                 Material = new() { Additive = true },
             }
         );
@@ -97,6 +94,14 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
             };
         }
     }
+
+    /// <summary>
+    /// Whether even the smallest particle of the weather, at its fastest, moves by less than its own size at each ambient
+    /// step, so that where it stands overlaps where it stood and it glides with the rest of the scene's slow motion.
+    /// Faster weather, such as rain, would hop, and moves in every frame.
+    /// </summary>
+    private static bool GlidesAtTheAmbientRate(ParticleSettings weather) =>
+        weather.Speed.Max / GameClock.AmbientRate <= weather.Size.Min;
 
     private static void Blend(Node node, Colour tint, float seconds)
     {

@@ -158,10 +158,10 @@ public sealed class VoiceLinesController : Widget
             DisplayChatBox(arena.CardTexts.GetLocalizedSummonChat(card.rawCardData), card);
     }
 
-    /// <summary>What the computer says is drawn from the client's own numbers, since it decides nothing.</summary>
+    /// <summary>What the computer says is drawn from the numbers for what is only seen or heard, since it decides nothing.</summary>
     private void AIResponse(bool isResponse)
     {
-        var (config, random) = (Battle.matchData.Bots.Config, Host.Scope.Get<IRandomSource>());
+        var (config, random) = (Battle.matchData.Bots.Config, Host.Scope.Get<VisualRandom>());
         if (
             !Battle.IsAgainstAI()
             || Battle.IsTutorialMatch()

@@ -68,7 +68,7 @@ public sealed class BoosterPackOpenWindow : GameWindow
                 $"[ERROR] The number of cards to open is more than the number of available slots. Cards to open:{cardsToOpen.Count} Slots:{cards.Count}"
             );
         List<RawCardScript> shown = [.. cardsToOpen];
-        shown.Shuffle(Host.Scope.Get<IRandomSource>());
+        shown.Shuffle(Host.Scope.Get<VisualRandom>());
         shown = [.. shown.Take(cards.Count)];
         AnimationDelay = Host.Scope.GetOrCreate<PackOpeningPace>().NextDelay(Host.Clock.Time);
         CardToOpen = shown.Count;

@@ -28,6 +28,6 @@ public sealed class TipPrebattle : Widget
         private string? last;
 
         public string GetNextTip() =>
-            last = tips.FindAll(tip => tip != last).RandomElement(ClientScope.Current.Get<IRandomSource>());
+            last = tips.FindAll(tip => tip != last).RandomElement(ClientScope.Current.Get<VisualRandom>());
     }
 }

@@ -16,7 +16,7 @@ public sealed class AnimFXController : Node
     internal AnimFXController(AnimInfo info, Func<Vector2> start, Func<Vector2>? end)
     {
         (this.info, this.start, this.end) = (info, start, end);
-        var random = Host.Scope.Get<IRandomSource>();
+        var random = Host.Scope.Get<VisualRandom>();
         bow = info.arc * random.Range(0.6f, 1) * (random.Range(0, 2) * 2 - 1);
         foreach (var layer in info.Layers)
             Add(layer.Build());
