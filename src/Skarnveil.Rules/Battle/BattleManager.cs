@@ -127,6 +127,9 @@ public sealed class BattleManager
     public BattleRunner Runner { get; }
     public CommandDoor Door { get; }
 
+    /// <summary>Lends the actions that the builders queue, and takes them back once they have resolved.</summary>
+    internal ActionPool Actions { get; } = new();
+
     public IBattlePresenter? Presenter { get; set; }
 
     /// <summary>Who answers for the local player. Without anybody, the computer's answers are taken.</summary>

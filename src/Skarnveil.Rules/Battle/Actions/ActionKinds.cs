@@ -48,10 +48,10 @@ public static class ActionKinds
         {
             if (!Plain.TryGetValue(kind, out var actsAsCaster))
                 throw new ArgumentException($"{kind} carries more than its cards and has a builder of its own");
-            battle.AddAutoActionToQueue(
-                new(kind, options) { targetCard = target, actingCard = actsAsCaster ? options.Caster : null },
-                options.Priority
-            );
+            var action = battle.Actions.Rent(kind, options);
+            action.targetCard = target;
+            action.actingCard = actsAsCaster ? options.Caster : null;
+            battle.AddAutoActionToQueue(action, options.Priority);
         }
     }
 }

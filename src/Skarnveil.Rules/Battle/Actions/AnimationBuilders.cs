@@ -11,64 +11,71 @@ public static class AnimationBuilders
             bool waitForAnim,
             ActionOptions options,
             CardScript? targetCard = null
-        ) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.playAnim, options)
-                {
-                    animInfo = animInfo,
-                    waitForAnim = waitForAnim,
-                    actingCard = options.Caster,
-                    targetCard = targetCard,
-                },
-                options.Priority
-            );
+        )
+        {
+            var action = battle.Actions.Rent(BattleActionType.playAnim, options);
+            action.animInfo = animInfo;
+            action.waitForAnim = waitForAnim;
+            action.actingCard = options.Caster;
+            action.targetCard = targetCard;
+            battle.AddAutoActionToQueue(action, options.Priority);
+        }
 
         public void PlayTriggerTraitAnim(
             CardScript card,
             bool waitForAnim,
             AbilityTrigger trigger,
             ActionOptions options
-        ) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.traitTriggerAnim, options with { Caster = card, CheckIfCasterInPlay = false })
+        )
+        {
+            var action = battle.Actions.Rent(
+                BattleActionType.traitTriggerAnim,
+                options with
                 {
-                    actingCard = card,
-                    waitForAnim = waitForAnim,
-                    trigger = trigger,
-                },
-                options.Priority
+                    Caster = card,
+                    CheckIfCasterInPlay = false,
+                }
             );
+            action.actingCard = card;
+            action.waitForAnim = waitForAnim;
+            action.trigger = trigger;
+            battle.AddAutoActionToQueue(action, options.Priority);
+        }
 
         /// <summary>Shown only while the card is still in play.</summary>
-        public void PlayActiveAbilityAnim(CardScript card, bool waitForAnim, ActionOptions options) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.playActiveAbilityAnim, options with { Caster = card, CheckIfCasterInPlay = true })
+        public void PlayActiveAbilityAnim(CardScript card, bool waitForAnim, ActionOptions options)
+        {
+            var action = battle.Actions.Rent(
+                BattleActionType.playActiveAbilityAnim,
+                options with
                 {
-                    actingCard = card,
-                    waitForAnim = waitForAnim,
-                },
-                options.Priority
+                    Caster = card,
+                    CheckIfCasterInPlay = true,
+                }
             );
+            action.actingCard = card;
+            action.waitForAnim = waitForAnim;
+            battle.AddAutoActionToQueue(action, options.Priority);
+        }
 
-        public void AddBloodThirstAnim(CardScript unit) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.bloodThirstAnim) { actingCard = unit },
-                battle.globalVars.instantPriority
-            );
+        public void AddBloodThirstAnim(CardScript unit)
+        {
+            var action = battle.Actions.Rent(BattleActionType.bloodThirstAnim);
+            action.actingCard = unit;
+            battle.AddAutoActionToQueue(action, battle.globalVars.instantPriority);
+        }
 
         public void AddShowCardsWindowAction(
             IEnumerable<CardScript> targetCardList,
             CardEffect? buffEffect,
             ActionOptions options
-        ) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.showCardsWindow, options)
-                {
-                    multiTargetCard = [.. targetCardList],
-                    cardEffect = buffEffect,
-                },
-                options.Priority
-            );
+        )
+        {
+            var action = battle.Actions.Rent(BattleActionType.showCardsWindow, options);
+            action.multiTargetCard = [.. targetCardList];
+            action.cardEffect = buffEffect;
+            battle.AddAutoActionToQueue(action, options.Priority);
+        }
 
         public void AddReassembleMinionsOrder(bool isPlayer) =>
             battle.AddAutoActionToQueue(battle.GetMinionManager(isPlayer).Reforming, battle.globalVars.instantPriority);

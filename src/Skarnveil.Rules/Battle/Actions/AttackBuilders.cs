@@ -6,15 +6,13 @@ public static class AttackBuilders
     extension(BattleManager battle)
     {
         /// <summary>The unit attacks whichever enemy the computer's scoring likes best when the action resolves.</summary>
-        public void AddForceAttack(CardScript targetCard, ActionOptions options, bool dontCountAttack = false) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.forceAttack, options)
-                {
-                    targetCard = targetCard,
-                    extraValue = dontCountAttack && RefundsLater(targetCard),
-                },
-                options.Priority
-            );
+        public void AddForceAttack(CardScript targetCard, ActionOptions options, bool dontCountAttack = false)
+        {
+            var action = battle.Actions.Rent(BattleActionType.forceAttack, options);
+            action.targetCard = targetCard;
+            action.extraValue = dontCountAttack && RefundsLater(targetCard);
+            battle.AddAutoActionToQueue(action, options.Priority);
+        }
 
         public void AddScriptedForceAttack(
             CardScript actingCard,
@@ -25,15 +23,11 @@ public static class AttackBuilders
         {
             var refundsLater = dontCountAttack && RefundsLater(actingCard);
             battle.PredictAttack(actingCard, targetCard, actingCard.currentAttackType, recordReturnDamage: false);
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.forceScriptedAttack, options)
-                {
-                    actingCard = actingCard,
-                    targetCard = targetCard,
-                    extraValue = refundsLater,
-                },
-                options.Priority
-            );
+            var action = battle.Actions.Rent(BattleActionType.forceScriptedAttack, options);
+            action.actingCard = actingCard;
+            action.targetCard = targetCard;
+            action.extraValue = refundsLater;
+            battle.AddAutoActionToQueue(action, options.Priority);
         }
 
         /// <summary>The unit attacks this target with its stronger weapon, whether or not a player could order it.</summary>
@@ -50,7 +44,7 @@ public static class AttackBuilders
             var attackType = prefersMelee ? AttackTypes.Melee : AttackTypes.Ranged;
             battle.AimAttack(actingCard, targetCard, attackType);
             battle.AddAutoActionToQueue(
-                Attack(BattleActionType.scriptedAttack, actingCard, targetCard, attackType, options),
+                Attack(battle, BattleActionType.scriptedAttack, actingCard, targetCard, attackType, options),
                 options.Priority
             );
         }
@@ -69,7 +63,7 @@ public static class AttackBuilders
             }
             battle.AimAttack(actingCard, targetCard, attackType);
             battle.AddAutoActionToQueue(
-                Attack(BattleActionType.redirectedAttack, actingCard, targetCard, attackType, options),
+                Attack(battle, BattleActionType.redirectedAttack, actingCard, targetCard, attackType, options),
                 options.Priority
             );
         }
@@ -80,6 +74,7 @@ public static class AttackBuilders
             if (baseAction is { actingCard: { } attacker, targetCard: { } target })
                 battle.AddAutoActionToQueue(
                     Attack(
+                        battle,
                         BattleActionType.afterResolutionAttackContinuation,
                         attacker,
                         target,
@@ -97,6 +92,7 @@ public static class AttackBuilders
             battle.AimAttack(attacker, target, baseAction.attackType);
             battle.AddAutoActionToQueue(
                 Attack(
+                    battle,
                     BattleActionType.attackContinuation,
                     attacker,
                     target,
@@ -167,20 +163,22 @@ public static class AttackBuilders
         new(dealer, marked.CurrentPinflare, DamageType.Normal) { dealtByPinflare = true };
 
     private static BattleAction Attack(
+        BattleManager battle,
         BattleActionType type,
         CardScript attacker,
         CardScript target,
         AttackTypes attackType,
         ActionOptions options
-    ) =>
-        new(type, options with { Caster = attacker, CheckIfCasterInPlay = false })
-        {
-            actingCard = attacker,
-            targetCard = target,
-            attackType = attackType,
-            isPlayer = attacker.isPlayer,
-            displayInCemeteryFlag = true,
-        };
+    )
+    {
+        var attack = battle.Actions.Rent(type, options with { Caster = attacker, CheckIfCasterInPlay = false });
+        attack.actingCard = attacker;
+        attack.targetCard = target;
+        attack.attackType = attackType;
+        attack.isPlayer = attacker.isPlayer;
+        attack.displayInCemeteryFlag = true;
+        return attack;
+    }
 
     /// <summary>An attack carried on where it was broken off, before anything else, with the player held back.</summary>
     private static ActionOptions Continuation(BattleManager battle) =>

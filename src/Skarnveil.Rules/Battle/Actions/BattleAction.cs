@@ -1,9 +1,11 @@
 namespace Skarnveil.Rules.Battle.Actions;
 
 /// <summary>One change of the board, waiting in a queue or being resolved. Each type fills only the fields it needs.</summary>
-public sealed class BattleAction(BattleActionType actionType, ActionOptions options = default)
+public sealed class BattleAction
 {
-    public BattleActionType actionType = actionType;
+    public BattleAction(BattleActionType actionType, ActionOptions options = default) => Fill(actionType, options);
+
+    public BattleActionType actionType;
 
     /// <summary>The side that the action belongs to: the one that draws, plays, receives or ends its turn.</summary>
     public bool isPlayer;
@@ -14,14 +16,14 @@ public sealed class BattleAction(BattleActionType actionType, ActionOptions opti
     public List<CardScript>? multiTargetCard;
 
     /// <summary>The card whose ability made the action.</summary>
-    public CardScript? casterCard = options.Caster;
+    public CardScript? casterCard;
 
     /// <summary>The caster's definition when the action was made, which tells whether it has been transformed since.</summary>
-    public RawCardScript? casterCardRaw = options.Caster?.rawCardData;
+    public RawCardScript? casterCardRaw;
 
     /// <summary>The action is dropped unless its caster is still in play, unchanged and not jammed.</summary>
-    public bool checkIfCasterStillInPlay = options.CheckIfCasterInPlay;
-    public bool blockPlayerActions = options.BlockPlayerActions;
+    public bool checkIfCasterStillInPlay;
+    public bool blockPlayerActions;
 
     public AttackTypes attackType;
 
@@ -67,6 +69,9 @@ public sealed class BattleAction(BattleActionType actionType, ActionOptions opti
     /// <summary>Set by a handler that has carried out a command.</summary>
     public bool playerManualAction;
 
+    /// <summary>Lent by the battle's <see cref="ActionPool"/>, which takes it back once it has resolved.</summary>
+    internal bool IsLent { get; set; }
+
     /// <summary>The acting card of a type whose builder always names one.</summary>
     public CardScript Actor => actingCard ?? throw new InvalidOperationException($"{actionType} has no acting card");
 
@@ -75,6 +80,50 @@ public sealed class BattleAction(BattleActionType actionType, ActionOptions opti
 
     public DamageInfo? HitFor(int targetIndex) =>
         targetIndex < damageInfoList?.Count ? damageInfoList[targetIndex] : damageInfo;
+
+    /// <summary>Makes a resolved action from the pool another, exactly as a new one would be.</summary>
+    internal BattleAction Reuse(BattleActionType type, ActionOptions options)
+    {
+        Fill(type, options);
+        return this;
+    }
+
+    /// <summary>Sets every field, so that a reused action keeps nothing of what it was.</summary>
+    private void Fill(BattleActionType type, ActionOptions options)
+    {
+        actionType = type;
+        isPlayer = false;
+        source = default;
+        actingCard = null;
+        targetCard = null;
+        multiTargetCard = null;
+        casterCard = options.Caster;
+        casterCardRaw = options.Caster?.rawCardData;
+        checkIfCasterStillInPlay = options.CheckIfCasterInPlay;
+        blockPlayerActions = options.BlockPlayerActions;
+        attackType = default;
+        actionValueUnits = 0;
+        actionValueTens = 0;
+        damageInfo = null;
+        damageInfoList = null;
+        healInfo = null;
+        cardEffect = null;
+        manaBuff = null;
+        handEffect = null;
+        newCardData = null;
+        deathType = default;
+        trigger = default;
+        keepEffects = false;
+        toRemnant = false;
+        preventActionResolution = false;
+        extraValue = false;
+        checkIfDead = false;
+        markedTargetAsLeaving = false;
+        animInfo = null;
+        waitForAnim = false;
+        displayInCemeteryFlag = false;
+        playerManualAction = false;
+    }
 
     public override string ToString() => $"{actionType}; acting {actingCard}; target {targetCard}";
 }

@@ -11,17 +11,15 @@ public static class CreationBuilders
             bool isPlayer,
             ActionOptions options,
             CardEffect? cardEffect = null
-        ) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.summonUnit, options)
-                {
-                    newCardData = summonedCard,
-                    actionValueUnits = summonPos,
-                    isPlayer = isPlayer,
-                    cardEffect = cardEffect,
-                },
-                options.Priority
-            );
+        )
+        {
+            var action = battle.Actions.Rent(BattleActionType.summonUnit, options);
+            action.newCardData = summonedCard;
+            action.actionValueUnits = summonPos;
+            action.isPlayer = isPlayer;
+            action.cardEffect = cardEffect;
+            battle.AddAutoActionToQueue(action, options.Priority);
+        }
 
         /// <summary>Creates the card now, which fixes its in-battle id; it reaches the hand when the action resolves.</summary>
         public CardScript AddNewCardToHand(
@@ -35,16 +33,14 @@ public static class CreationBuilders
             var card = battle.battleCards.CreateCard(createdCard, isPlayer);
             card.createdBy = actingCard;
             if (battle.battleStage != BattleStage.PostBattle)
-                battle.AddAutoActionToQueue(
-                    new(BattleActionType.createHandCard, CreatedBy(actingCard, options))
-                    {
-                        newCardData = createdCard,
-                        targetCard = card,
-                        isPlayer = isPlayer,
-                        cardEffect = cardEffect,
-                    },
-                    options.Priority
-                );
+            {
+                var action = battle.Actions.Rent(BattleActionType.createHandCard, CreatedBy(actingCard, options));
+                action.newCardData = createdCard;
+                action.targetCard = card;
+                action.isPlayer = isPlayer;
+                action.cardEffect = cardEffect;
+                battle.AddAutoActionToQueue(action, options.Priority);
+            }
             return card;
         }
 
@@ -59,15 +55,11 @@ public static class CreationBuilders
             var isTrap = createdCard is { cardType: CardTypeOptions.Tactic, spellType: SpellType.Trap };
             var card = battle.battleCards.CreateCard(createdCard, isPlayer, armedTrap: isTrap);
             card.createdBy = actingCard;
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.createDeckCard, CreatedBy(actingCard, options))
-                {
-                    newCardData = createdCard,
-                    targetCard = card,
-                    isPlayer = isPlayer,
-                },
-                options.Priority
-            );
+            var action = battle.Actions.Rent(BattleActionType.createDeckCard, CreatedBy(actingCard, options));
+            action.newCardData = createdCard;
+            action.targetCard = card;
+            action.isPlayer = isPlayer;
+            battle.AddAutoActionToQueue(action, options.Priority);
             return card;
         }
 
@@ -77,35 +69,31 @@ public static class CreationBuilders
             ActionOptions options,
             CardEffect? buffEffect = null,
             bool keepEffects = false
-        ) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.transformUnit, options)
-                {
-                    targetCard = targetCard,
-                    newCardData = transformedIntoCard,
-                    cardEffect = buffEffect,
-                    keepEffects = keepEffects,
-                },
-                options.Priority
-            );
+        )
+        {
+            var action = battle.Actions.Rent(BattleActionType.transformUnit, options);
+            action.targetCard = targetCard;
+            action.newCardData = transformedIntoCard;
+            action.cardEffect = buffEffect;
+            action.keepEffects = keepEffects;
+            battle.AddAutoActionToQueue(action, options.Priority);
+        }
 
-        public void AddTransformIntoRemnant(CardScript targetCard, ActionOptions options) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.transformToRemnant, options) { targetCard = targetCard, toRemnant = true },
-                options.Priority
-            );
+        public void AddTransformIntoRemnant(CardScript targetCard, ActionOptions options)
+        {
+            var action = battle.Actions.Rent(BattleActionType.transformToRemnant, options);
+            action.targetCard = targetCard;
+            action.toRemnant = true;
+            battle.AddAutoActionToQueue(action, options.Priority);
+        }
 
         public void AddTransformFromRemnant(CardScript targetCard, bool waitToTransform, ActionOptions options)
         {
             targetCard.SetLeavingRemnant();
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.transformToRemnant, options)
-                {
-                    targetCard = targetCard,
-                    waitForAnim = waitToTransform,
-                },
-                options.Priority
-            );
+            var action = battle.Actions.Rent(BattleActionType.transformToRemnant, options);
+            action.targetCard = targetCard;
+            action.waitForAnim = waitToTransform;
+            battle.AddAutoActionToQueue(action, options.Priority);
         }
     }
 

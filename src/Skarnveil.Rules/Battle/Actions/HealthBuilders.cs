@@ -16,16 +16,12 @@ public static class HealthBuilders
         {
             List<CardScript> targets = [.. targetList];
             var heal = new HealInfo(actingCard, healingValue, healType);
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.heal, options with { Caster = actingCard })
-                {
-                    actingCard = actingCard,
-                    multiTargetCard = targets,
-                    actionValueUnits = healingValue,
-                    healInfo = heal,
-                },
-                options.Priority
-            );
+            var action = battle.Actions.Rent(BattleActionType.heal, options with { Caster = actingCard });
+            action.actingCard = actingCard;
+            action.multiTargetCard = targets;
+            action.actionValueUnits = healingValue;
+            action.healInfo = heal;
+            battle.AddAutoActionToQueue(action, options.Priority);
             foreach (var target in targets)
                 target.RecordPendingHealing(heal);
         }
@@ -38,15 +34,11 @@ public static class HealthBuilders
         )
         {
             List<CardScript> targets = [.. targetList];
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.doMultiDamage, options)
-                {
-                    multiTargetCard = targets,
-                    damageInfo = damageInfo,
-                    extraValue = damageFast,
-                },
-                options.Priority
-            );
+            var action = battle.Actions.Rent(BattleActionType.doMultiDamage, options);
+            action.multiTargetCard = targets;
+            action.damageInfo = damageInfo;
+            action.extraValue = damageFast;
+            battle.AddAutoActionToQueue(action, options.Priority);
             foreach (var target in targets)
                 target.RecordPendingDamage(damageInfo);
         }
@@ -56,15 +48,13 @@ public static class HealthBuilders
             List<DamageInfo> damageInfoList,
             IEnumerable<CardScript> targetList,
             ActionOptions options
-        ) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.doMultiDamage, options)
-                {
-                    multiTargetCard = [.. targetList],
-                    damageInfoList = damageInfoList,
-                },
-                options.Priority
-            );
+        )
+        {
+            var action = battle.Actions.Rent(BattleActionType.doMultiDamage, options);
+            action.multiTargetCard = [.. targetList];
+            action.damageInfoList = damageInfoList;
+            battle.AddAutoActionToQueue(action, options.Priority);
+        }
 
         /// <summary>The caster leaves play at once, so the action is never tied to its being there.</summary>
         public void DealMultiDamageAndDestroySelf(
@@ -76,21 +66,17 @@ public static class HealthBuilders
         {
             List<CardScript> targets = [.. targetList];
             casterCard.SetAsUnitDestroyed();
-            battle.AddAutoActionToQueue(
-                new(
-                    BattleActionType.doMultiDamageAndDestroySelf,
-                    options with
-                    {
-                        Caster = casterCard,
-                        CheckIfCasterInPlay = false,
-                    }
-                )
+            var action = battle.Actions.Rent(
+                BattleActionType.doMultiDamageAndDestroySelf,
+                options with
                 {
-                    multiTargetCard = targets,
-                    damageInfo = damageInfo,
-                },
-                options.Priority
+                    Caster = casterCard,
+                    CheckIfCasterInPlay = false,
+                }
             );
+            action.multiTargetCard = targets;
+            action.damageInfo = damageInfo;
+            battle.AddAutoActionToQueue(action, options.Priority);
             foreach (var target in targets)
                 target.RecordPendingDamage(damageInfo);
         }
@@ -103,16 +89,19 @@ public static class HealthBuilders
             UnitDeathType deathType
         )
         {
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.destroyUnit, options with { Caster = actingCard, CheckIfCasterInPlay = false })
+            var action = battle.Actions.Rent(
+                BattleActionType.destroyUnit,
+                options with
                 {
-                    actingCard = actingCard,
-                    targetCard = targetCard,
-                    deathType = deathType,
-                    markedTargetAsLeaving = targetCard.IsInPlay(),
-                },
-                options.Priority
+                    Caster = actingCard,
+                    CheckIfCasterInPlay = false,
+                }
             );
+            action.actingCard = actingCard;
+            action.targetCard = targetCard;
+            action.deathType = deathType;
+            action.markedTargetAsLeaving = targetCard.IsInPlay();
+            battle.AddAutoActionToQueue(action, options.Priority);
             targetCard.SetAsUnitDestroyed();
         }
     }

@@ -9,29 +9,34 @@ public static class MovementBuilders
         {
             if (targetCard.cardState == CardStateOptions.inDeck)
                 targetCard.SetAsDeckDrawing();
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.drawCard, options) { isPlayer = isPlayer, targetCard = targetCard },
-                options.Priority
-            );
+            var action = battle.Actions.Rent(BattleActionType.drawCard, options);
+            action.isPlayer = isPlayer;
+            action.targetCard = targetCard;
+            battle.AddAutoActionToQueue(action, options.Priority);
         }
 
         /// <summary>The card that puts another on top of its deck is the action's caster, and names the deck.</summary>
-        public void AddSetCardToTop(CardScript targetCard, CardScript actingCard, ActionOptions options) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.setDeckCardTop, options with { Caster = actingCard, CheckIfCasterInPlay = false })
+        public void AddSetCardToTop(CardScript targetCard, CardScript actingCard, ActionOptions options)
+        {
+            var action = battle.Actions.Rent(
+                BattleActionType.setDeckCardTop,
+                options with
                 {
-                    targetCard = targetCard,
-                    isPlayer = actingCard.isPlayer,
-                },
-                options.Priority
+                    Caster = actingCard,
+                    CheckIfCasterInPlay = false,
+                }
             );
+            action.targetCard = targetCard;
+            action.isPlayer = actingCard.isPlayer;
+            battle.AddAutoActionToQueue(action, options.Priority);
+        }
 
-        public void AddRecallToHand(CardScript recalledCard, bool targetPlayer, ActionOptions options) =>
-            battle.AddRecall(
-                new(BattleActionType.recallToHand, options) { isPlayer = targetPlayer },
-                recalledCard,
-                options.Priority
-            );
+        public void AddRecallToHand(CardScript recalledCard, bool targetPlayer, ActionOptions options)
+        {
+            var recall = battle.Actions.Rent(BattleActionType.recallToHand, options);
+            recall.isPlayer = targetPlayer;
+            battle.AddRecall(recall, recalledCard, options.Priority);
+        }
 
         public void AddRecallToDeck(
             CardScript recalledCard,
@@ -39,17 +44,14 @@ public static class MovementBuilders
             bool setItOnTop,
             ActionOptions options,
             bool shouldCheckIfDead = false
-        ) =>
-            battle.AddRecall(
-                new(BattleActionType.recallToDeck, options)
-                {
-                    isPlayer = targetPlayer,
-                    extraValue = setItOnTop,
-                    checkIfDead = shouldCheckIfDead,
-                },
-                recalledCard,
-                options.Priority
-            );
+        )
+        {
+            var recall = battle.Actions.Rent(BattleActionType.recallToDeck, options);
+            recall.isPlayer = targetPlayer;
+            recall.extraValue = setItOnTop;
+            recall.checkIfDead = shouldCheckIfDead;
+            battle.AddRecall(recall, recalledCard, options.Priority);
+        }
 
         /// <summary>The card that swaps two units is the action's caster.</summary>
         public void AddExchangeMinions(
@@ -57,15 +59,20 @@ public static class MovementBuilders
             CardScript minion1,
             CardScript minion2,
             ActionOptions options
-        ) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.exchangeMinion, options with { Caster = actingCard, CheckIfCasterInPlay = false })
+        )
+        {
+            var action = battle.Actions.Rent(
+                BattleActionType.exchangeMinion,
+                options with
                 {
-                    actingCard = actingCard,
-                    multiTargetCard = [minion1, minion2],
-                },
-                options.Priority
+                    Caster = actingCard,
+                    CheckIfCasterInPlay = false,
+                }
             );
+            action.actingCard = actingCard;
+            action.multiTargetCard = [minion1, minion2];
+            battle.AddAutoActionToQueue(action, options.Priority);
+        }
 
         public void AddAutoPlayFromHand(CardScript targetCard, ActionOptions options)
         {
@@ -76,14 +83,10 @@ public static class MovementBuilders
                 );
                 return;
             }
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.autoPlayFromHand, options)
-                {
-                    targetCard = targetCard,
-                    isPlayer = targetCard.isPlayer,
-                },
-                options.Priority
-            );
+            var action = battle.Actions.Rent(BattleActionType.autoPlayFromHand, options);
+            action.targetCard = targetCard;
+            action.isPlayer = targetCard.isPlayer;
+            battle.AddAutoActionToQueue(action, options.Priority);
         }
 
         /// <summary>A unit on its way out counts as dying, so that nothing later in the chain picks it.</summary>

@@ -11,18 +11,20 @@ public static class StatusBuilders
                 newEffect.enchantment = chosen;
             else if (newEffect.buffType == BuffType.lastMarkOfDusk && battle.lastMarkOfDusk is { } mark)
                 newEffect.enchantment = mark;
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.addEffect, options) { targetCard = targetCard, cardEffect = newEffect },
-                options.Priority
-            );
+            var action = battle.Actions.Rent(BattleActionType.addEffect, options);
+            action.targetCard = targetCard;
+            action.cardEffect = newEffect;
+            battle.AddAutoActionToQueue(action, options.Priority);
         }
 
         /// <summary>Takes one effect off a card.</summary>
-        public void AddRemoveEnchantment(CardScript targetCard, CardEffect cardEffect, ActionOptions options) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.removeEffect, options) { targetCard = targetCard, cardEffect = cardEffect },
-                options.Priority
-            );
+        public void AddRemoveEnchantment(CardScript targetCard, CardEffect cardEffect, ActionOptions options)
+        {
+            var action = battle.Actions.Rent(BattleActionType.removeEffect, options);
+            action.targetCard = targetCard;
+            action.cardEffect = cardEffect;
+            battle.AddAutoActionToQueue(action, options.Priority);
+        }
 
         /// <summary>Queues nothing unless some card in play or in a hand holds an effect that depends on this one.</summary>
         public void RemoveExtrinsicEffectsFrom(CardScript actingCard, ActionPriority priority)
@@ -32,28 +34,29 @@ public static class StatusBuilders
                 || HoldsEffectFrom(battle.GetCardsInHandRef(true), actingCard)
                 || HoldsEffectFrom(battle.GetCardsInHandRef(false), actingCard)
             )
-                battle.AddAutoActionToQueue(
-                    new(BattleActionType.removeEffectsFrom, new(priority, actingCard)) { actingCard = actingCard },
-                    priority
-                );
+            {
+                var action = battle.Actions.Rent(BattleActionType.removeEffectsFrom, new(priority, actingCard));
+                action.actingCard = actingCard;
+                battle.AddAutoActionToQueue(action, priority);
+            }
         }
 
-        public void AddHandEffect(bool isPlayer, HandEffect newEffect, ActionOptions options) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.addHandEffect, options) { isPlayer = isPlayer, handEffect = newEffect },
-                options.Priority
-            );
+        public void AddHandEffect(bool isPlayer, HandEffect newEffect, ActionOptions options)
+        {
+            var action = battle.Actions.Rent(BattleActionType.addHandEffect, options);
+            action.isPlayer = isPlayer;
+            action.handEffect = newEffect;
+            battle.AddAutoActionToQueue(action, options.Priority);
+        }
 
-        public void AddRevealOrders(CardScript actingCard, RawCardScript enchantment, ActionOptions options) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.revealOrders, options with { Caster = actingCard })
-                {
-                    actingCard = actingCard,
-                    targetCard = actingCard,
-                    newCardData = enchantment,
-                },
-                options.Priority
-            );
+        public void AddRevealOrders(CardScript actingCard, RawCardScript enchantment, ActionOptions options)
+        {
+            var action = battle.Actions.Rent(BattleActionType.revealOrders, options with { Caster = actingCard });
+            action.actingCard = actingCard;
+            action.targetCard = actingCard;
+            action.newCardData = enchantment;
+            battle.AddAutoActionToQueue(action, options.Priority);
+        }
 
         public void AddStun(CardScript targetCard, ActionOptions options)
         {
@@ -63,23 +66,27 @@ public static class StatusBuilders
                 buffType = BuffType.addTrait,
                 trait = DefinedTrait.stun,
             };
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.stun, options) { targetCard = targetCard, cardEffect = stun },
-                options.Priority
-            );
+            var action = battle.Actions.Rent(BattleActionType.stun, options);
+            action.targetCard = targetCard;
+            action.cardEffect = stun;
+            battle.AddAutoActionToQueue(action, options.Priority);
         }
 
-        public void AddResetDuty(CardScript resetCard, bool targetPlayer, ActionOptions options) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.resetDuty, options) { targetCard = resetCard, isPlayer = targetPlayer },
-                options.Priority
-            );
+        public void AddResetDuty(CardScript resetCard, bool targetPlayer, ActionOptions options)
+        {
+            var action = battle.Actions.Rent(BattleActionType.resetDuty, options);
+            action.targetCard = resetCard;
+            action.isPlayer = targetPlayer;
+            battle.AddAutoActionToQueue(action, options.Priority);
+        }
 
-        public void AddManaBuff(bool isPlayer, ManaBuff manaBuff, ActionOptions options) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.manaBuff, options) { isPlayer = isPlayer, manaBuff = manaBuff },
-                options.Priority
-            );
+        public void AddManaBuff(bool isPlayer, ManaBuff manaBuff, ActionOptions options)
+        {
+            var action = battle.Actions.Rent(BattleActionType.manaBuff, options);
+            action.isPlayer = isPlayer;
+            action.manaBuff = manaBuff;
+            battle.AddAutoActionToQueue(action, options.Priority);
+        }
 
         public void AddPsychicMana(bool isPlayer, int newMana) =>
             battle.AddManaBuff(

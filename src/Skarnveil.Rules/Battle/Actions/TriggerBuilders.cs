@@ -9,14 +9,15 @@ public static class TriggerBuilders
             CardScript? targetCard,
             CardScript? actingCard,
             CardScript thisCard
-        ) =>
-            battle.AddAutoActionToQueue(
-                new(BattleActionType.triggerCardPlayedByStimulation, new(ActionPriority.Instant, actingCard))
-                {
-                    actingCard = thisCard,
-                    targetCard = targetCard,
-                },
-                ActionPriority.Instant
+        )
+        {
+            var action = battle.Actions.Rent(
+                BattleActionType.triggerCardPlayedByStimulation,
+                new(ActionPriority.Instant, actingCard)
             );
+            action.actingCard = thisCard;
+            action.targetCard = targetCard;
+            battle.AddAutoActionToQueue(action, ActionPriority.Instant);
+        }
     }
 }

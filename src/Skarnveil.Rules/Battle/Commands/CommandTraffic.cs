@@ -73,7 +73,9 @@ public static class CommandTraffic
         /// <summary>The action that a command stands for. Nothing is checked here, and nothing changes.</summary>
         internal BattleAction ParseEnemyAction(PlayerAction command, bool isPlayer, CommandSource source)
         {
-            var action = new BattleAction((BattleActionType)command.typ) { isPlayer = isPlayer, source = source };
+            var action = battle.Actions.Rent((BattleActionType)command.typ);
+            action.isPlayer = isPlayer;
+            action.source = source;
             switch (action.actionType)
             {
                 case BattleActionType.endTurn:

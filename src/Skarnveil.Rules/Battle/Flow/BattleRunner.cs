@@ -144,8 +144,10 @@ public sealed class BattleRunner(BattleManager battle)
     {
         var action = resolving;
         (resolution, resolving) = (null, null);
-        if (action is not null)
-            battle.FinishResolvingAction(action);
+        if (action is null)
+            return;
+        battle.FinishResolvingAction(action);
+        battle.Actions.Return(action);
     }
 
     private bool StepFlow(Sequence flow)

@@ -24,10 +24,9 @@ public static class DeckPiles
         {
             var next = battle.GetDeck(isPlayer).Find(card => card.cardState == CardStateOptions.inDeck);
             next?.SetAsDeckDrawing();
-            battle.AddAutoActionToQueue(
-                new BattleAction(BattleActionType.drawCard, options) { isPlayer = isPlayer },
-                options.Priority
-            );
+            var action = battle.Actions.Rent(BattleActionType.drawCard, options);
+            action.isPlayer = isPlayer;
+            battle.AddAutoActionToQueue(action, options.Priority);
             return next;
         }
 

@@ -38,12 +38,10 @@ public static class Dying
         public void TriggerUnitBacklashActions(UnitDeathType deathType, CardScript? actingCard)
         {
             var battle = card.BattleMgr;
-            var backlash = new BattleAction(BattleActionType.backlash)
-            {
-                actingCard = actingCard,
-                targetCard = card,
-                deathType = deathType,
-            };
+            var backlash = battle.Actions.Rent(BattleActionType.backlash);
+            backlash.actingCard = actingCard;
+            backlash.targetCard = card;
+            backlash.deathType = deathType;
             if (card.HasCurrentTrait(DefinedTrait.backlash))
                 foreach (
                     var ability in card.rawCardData.GetAbilitiesForTrigger(card, AbilityTrigger.ThisUnitDeath, false)
@@ -64,15 +62,13 @@ public static class Dying
         public void TriggerUnitDeathActions(UnitDeathType deathType, CardScript? actingCard, ActionPriority priority)
         {
             if (!card.IsWarlordEquivalent())
-                card.BattleMgr.AddAutoActionToQueue(
-                    new(BattleActionType.minionDeath)
-                    {
-                        actingCard = actingCard,
-                        targetCard = card,
-                        deathType = deathType,
-                    },
-                    priority
-                );
+            {
+                var action = card.BattleMgr.Actions.Rent(BattleActionType.minionDeath);
+                action.actingCard = actingCard;
+                action.targetCard = card;
+                action.deathType = deathType;
+                card.BattleMgr.AddAutoActionToQueue(action, priority);
+            }
         }
 
         public void SetAsUnitDestroyed()
