@@ -10,22 +10,18 @@ public static class Command
     /// <param name="slot">Where a unit lands: negative left of the warlord, positive right.</param>
     /// <param name="choice">The index of a card choice that has been made already.</param>
     public static PlayerAction PlayCard(CardScript card, CardScript? target = null, int slot = 0, int choice = 0) =>
-        Of(BattleActionType.playCardFromHand, card, target) with
-        {
-            pos = slot + card.BattleMgr.playerMinionManager.SpacesInTheBoard + 10 * choice,
-        };
+        Of(
+            BattleActionType.playCardFromHand,
+            card,
+            target,
+            position: slot + card.BattleMgr.playerMinionManager.SpacesInTheBoard + 10 * choice
+        );
 
     public static PlayerAction Attack(CardScript attacker, CardScript? target, AttackTypes type) =>
-        Of(BattleActionType.attack, attacker, target) with
-        {
-            at = (int)type,
-        };
+        Of(BattleActionType.attack, attacker, target, attackType: type);
 
     public static PlayerAction UseAbility(CardScript unit, CardScript? target = null, int choice = 0) =>
-        Of(BattleActionType.playActiveAbility, unit, target) with
-        {
-            pos = 10 * choice,
-        };
+        Of(BattleActionType.playActiveAbility, unit, target, position: 10 * choice);
 
     public static PlayerAction UseCairn(CardScript remnant) => Of(BattleActionType.useCairn, remnant, null);
 
@@ -48,12 +44,21 @@ public static class Command
             ? card.BattleMgr.GetMinionManager(card.isPlayer).GetNextSlotCheckingAdjacents()
             : 0;
 
-    private static PlayerAction Of(BattleActionType type, CardScript acting, CardScript? target) =>
+    /// <summary>Made in one go: adding the position or the attack by a copy made every such command twice.</summary>
+    private static PlayerAction Of(
+        BattleActionType type,
+        CardScript acting,
+        CardScript? target,
+        int position = 0,
+        AttackTypes attackType = default
+    ) =>
         new()
         {
             typ = (int)type,
             act = acting.uniqueInGameID,
             tget = target?.uniqueInGameID ?? 0,
             tgtd = target is not null,
+            pos = position,
+            at = (int)attackType,
         };
 }

@@ -46,6 +46,9 @@ public sealed class CardScript : EntityScript
     public int playedIntoFieldTurnCounter { get; internal set; }
     public int turnDied { get; internal set; }
 
+    /// <summary>How the battle log last named the card, which a log entry of the card as it still is shares.</summary>
+    internal LoggedCard? LastLogged { get; set; }
+
     /// <summary>
     /// The clearing that every turn's end queues for the card. It is made once: its handler reads only the card, and a
     /// whole board of them each turn was a good part of what a battle allocated.

@@ -18,55 +18,111 @@ internal static class ActionDispatch
             }
             return action.actionType switch
             {
-                attack or scriptedAttack or attackContinuation or redirectedAttack => Run(battle.ResolveAttack, action),
-                drawCard => Run(battle.ResolveDrawCard, action),
-                minionDeath => Run(battle.ResolveMinionDeath, action),
-                playCardFromHand => Run(battle.ResolvePlayCardFromHand, action),
-                reorderMinionsInPlay => Run(battle.ResolveReassembleMinions, action),
-                doMultiDamage => Run(battle.ResolveMultiDamage, action),
-                heal => Run(battle.ResolveHeal, action),
-                playAnim => Run(battle.ResolveAnim, action),
-                backlash => Run(battle.ResolveBacklash, action),
-                endTurn => Run(battle.ResolveEndTurn, action),
-                addEffect => Run(battle.ResolveAddEffect, action),
-                removeEffect => Run(battle.ResolveRemoveEffect, action),
-                stun => Run(battle.ResolveStun, action),
-                changeHealth => Run(battle.ResolveChangeMaxHealth, action),
-                changeAttack => Run(battle.ResolveChangeBaseAttack, action),
-                summonUnit => Run(battle.ResolveSummonUnit, action),
-                jamUnit => Run(battle.ResolveJamUnit, action),
-                createHandCard => Run(battle.ResolveCreateHandCard, action),
-                addHandEffect => Run(battle.ResolveAddHandEffect, action),
-                recallToHand => Run(battle.ResolveRecallToHand, action),
-                transformUnit => Run(battle.ResolveTransformUnit, action),
-                discardFromHand => Run(battle.ResolveDiscardFromHand, action),
-                copyUnitInCemetery => Run(battle.ResolveCopyUnitInCemetery, action),
-                playActiveAbility => Run(battle.ResolvePlayActiveAbility, action),
-                playActiveAbilityAnim => Run(battle.ResolveActiveAbilityAnim, action),
-                manaBuff or refillMana => Run(battle.ResolveManaBuff, action),
-                stealFromHand => Run(battle.ResolveStealFromHand, action),
-                exchangeMinion => Run(battle.ResolveExchangeMinion, action),
-                stealMinion => Run(battle.ResolveStealMinion, action),
-                resetActions => Run(battle.ResolveResetActions, action),
-                forceAttack => Run(battle.ResolveForceAttack, action),
-                bloodThirstAnim => Run(battle.ResolveBloodThirstAnim, action),
-                disappearUnit => Run(battle.ResolveDisappearUnit, action),
-                destroyUnit => Run(battle.ResolveDestroyUnit, action),
-                autoPlayFromHand => Run(battle.ResolveCardAutoSummoned, action),
-                removeEffectsFrom => Run(battle.ResolveRemoveEffectsFrom, action),
-                createDeckCard => Run(battle.ResolveCreateDeckCard, action),
-                revealOrders => Run(battle.ResolveRevealOrders, action),
-                missAction => Run(battle.ResolveMissAction, action),
-                recallToDeck => Run(battle.ResolveRecallToDeck, action),
-                resign => Run(battle.ResolveResign, action),
-                chatMessage => Run(battle.ResolveChatMessage, action),
-                disappearFromHand => Run(battle.ResolveDisappearFromHand, action),
-                displayFromHand => Run(battle.ResolveDisplayFromHand, action),
-                followAfterResolution => Run(battle.ResolveFollowAfterResolution, action),
-                stealFromDeck => Run(battle.ResolveStealFromDeck, action),
-                removeFromCemetery => Run(battle.ResolveRemoveFromCemetery, action),
-                clearEndOfTurnEffects => Run(battle.ResolveClearEndOfTurnEffectsFrom, action),
-                triggerRelentless
+                attack or scriptedAttack or attackContinuation or redirectedAttack => battle.ResolveAttack(action),
+                drawCard => battle.ResolveDrawCard(action),
+                minionDeath => battle.ResolveMinionDeath(action),
+                playCardFromHand => battle.ResolvePlayCardFromHand(action),
+                reorderMinionsInPlay => battle.ResolveReassembleMinions(action),
+                doMultiDamage => battle.ResolveMultiDamage(action),
+                heal => battle.ResolveHeal(action),
+                playAnim => battle.ResolveAnim(action),
+                backlash => battle.ResolveBacklash(action),
+                summonUnit => battle.ResolveSummonUnit(action),
+                createHandCard => battle.ResolveCreateHandCard(action),
+                recallToHand => battle.ResolveRecallToHand(action),
+                transformUnit => battle.ResolveTransformUnit(action),
+                discardFromHand => battle.ResolveDiscardFromHand(action),
+                copyUnitInCemetery => battle.ResolveCopyUnitInCemetery(action),
+                playActiveAbility => battle.ResolvePlayActiveAbility(action),
+                playActiveAbilityAnim => battle.ResolveActiveAbilityAnim(action),
+                stealFromHand => battle.ResolveStealFromHand(action),
+                exchangeMinion => battle.ResolveExchangeMinion(action),
+                stealMinion => battle.ResolveStealMinion(action),
+                forceAttack => battle.ResolveForceAttack(action),
+                autoPlayFromHand => battle.ResolveCardAutoSummoned(action),
+                createDeckCard => battle.ResolveCreateDeckCard(action),
+                revealOrders => battle.ResolveRevealOrders(action),
+                recallToDeck => battle.ResolveRecallToDeck(action),
+                disappearFromHand => battle.ResolveDisappearFromHand(action),
+                displayFromHand => battle.ResolveDisplayFromHand(action),
+                stealFromDeck => battle.ResolveStealFromDeck(action),
+                forceAttackFriendly => battle.ResolveForceAttackFriendly(action),
+                forceScriptedAttack => battle.ResolveScriptedTargetCardAttack(action),
+                traitTriggerAnim or abilityIconAnim => battle.ResolveTriggerTraitAnim(action),
+                transformToRemnant when action.toRemnant => battle.ResolveTransformIntoRemnant(action),
+                transformToRemnant => battle.ResolveTransformFromRemnant(action),
+                doMultiDamageAndDestroySelf => battle.ResolveMultiDamageAndDestroySelf(action),
+                executeSwarm => battle.ResolveExecuteSwarm(action),
+                _ => battle.ResolveAtOnce(action),
+            };
+        }
+
+        /// <summary>Runs the handlers that do all their work at once, and show nothing that the rules wait for.</summary>
+        private IEnumerable<Cue>? ResolveAtOnce(BattleAction action)
+        {
+            switch (action.actionType)
+            {
+                case endTurn:
+                    battle.ResolveEndTurn(action);
+                    return null;
+                case addEffect:
+                    battle.ResolveAddEffect(action);
+                    return null;
+                case removeEffect:
+                    battle.ResolveRemoveEffect(action);
+                    return null;
+                case stun:
+                    battle.ResolveStun(action);
+                    return null;
+                case changeHealth:
+                    battle.ResolveChangeMaxHealth(action);
+                    return null;
+                case changeAttack:
+                    battle.ResolveChangeBaseAttack(action);
+                    return null;
+                case jamUnit:
+                    battle.ResolveJamUnit(action);
+                    return null;
+                case addHandEffect:
+                    battle.ResolveAddHandEffect(action);
+                    return null;
+                case manaBuff or refillMana:
+                    battle.ResolveManaBuff(action);
+                    return null;
+                case resetActions:
+                    battle.ResolveResetActions(action);
+                    return null;
+                case bloodThirstAnim:
+                    battle.ResolveBloodThirstAnim(action);
+                    return null;
+                case disappearUnit:
+                    battle.ResolveDisappearUnit(action);
+                    return null;
+                case destroyUnit:
+                    battle.ResolveDestroyUnit(action);
+                    return null;
+                case removeEffectsFrom:
+                    battle.ResolveRemoveEffectsFrom(action);
+                    return null;
+                case missAction:
+                    battle.ResolveMissAction(action);
+                    return null;
+                case resign:
+                    battle.ResolveResign(action);
+                    return null;
+                case chatMessage:
+                    battle.ResolveChatMessage(action);
+                    return null;
+                case followAfterResolution:
+                    battle.ResolveFollowAfterResolution(action);
+                    return null;
+                case removeFromCemetery:
+                    battle.ResolveRemoveFromCemetery(action);
+                    return null;
+                case clearEndOfTurnEffects:
+                    battle.ResolveClearEndOfTurnEffectsFrom(action);
+                    return null;
+                case triggerRelentless
                 or triggerSacrifice
                 or triggerRequiem
                 or triggerCourtesy
@@ -80,25 +136,35 @@ internal static class ActionDispatch
                 or triggerUprising
                 or triggerRegiment
                 or triggerSlay
-                or triggerTeleport => Run(battle.ResolveTraitTrigger, action),
-                forceAttackFriendly => Run(battle.ResolveForceAttackFriendly, action),
-                forceScriptedAttack => Run(battle.ResolveScriptedTargetCardAttack, action),
-                traitTriggerAnim or abilityIconAnim => Run(battle.ResolveTriggerTraitAnim, action),
-                triggerPlayerDoctrine => Run(battle.ResolveTriggerPlayerDoctrine, action),
-                setDeckCardTop => Run(battle.SetCardFromDeckToTop, action),
-                transformToRemnant when action.toRemnant => Run(battle.ResolveTransformIntoRemnant, action),
-                transformToRemnant => Run(battle.ResolveTransformFromRemnant, action),
-                doMultiDamageAndDestroySelf => Run(battle.ResolveMultiDamageAndDestroySelf, action),
-                useCairn => Run(battle.ResolveUseCairn, action),
-                executeSwarm => Run(battle.ResolveExecuteSwarm, action),
-                afterResolutionAttackContinuation => Run(battle.AddAttackContinuationAction, action),
-                showCardsWindow => Run(battle.ResolveShowCards, action),
-                resetDuty => Run(battle.ResolveResetDuty, action),
-                triggerCardPlayedByStimulation => Run(battle.ResolveTriggerCardPlayedByStimulation, action),
-                _ => throw new InvalidOperationException(
-                    $"Trying to resolve battleAction with unknown type {action.actionType}"
-                ),
-            };
+                or triggerTeleport:
+                    battle.ResolveTraitTrigger(action);
+                    return null;
+                case triggerPlayerDoctrine:
+                    battle.ResolveTriggerPlayerDoctrine(action);
+                    return null;
+                case setDeckCardTop:
+                    battle.SetCardFromDeckToTop(action);
+                    return null;
+                case useCairn:
+                    battle.ResolveUseCairn(action);
+                    return null;
+                case afterResolutionAttackContinuation:
+                    battle.AddAttackContinuationAction(action);
+                    return null;
+                case showCardsWindow:
+                    battle.ResolveShowCards(action);
+                    return null;
+                case resetDuty:
+                    battle.ResolveResetDuty(action);
+                    return null;
+                case triggerCardPlayedByStimulation:
+                    battle.ResolveTriggerCardPlayedByStimulation(action);
+                    return null;
+                default:
+                    throw new InvalidOperationException(
+                        $"Trying to resolve battleAction with unknown type {action.actionType}"
+                    );
+            }
         }
 
         private void ResolveResign(BattleAction action) => battle.DeadHero(action.isPlayer, BattleResult.Forfeit);
@@ -123,13 +189,4 @@ internal static class ActionDispatch
             ? "no longer has caster in play"
         : action.actionType != forceAttack && caster.HasCurrentTrait(DefinedTrait.jam) ? "is by jammed unit"
         : null;
-
-    private static IEnumerable<Cue> Run(Func<BattleAction, IEnumerable<Cue>> handler, BattleAction action) =>
-        handler(action);
-
-    private static IEnumerable<Cue>? Run(Action<BattleAction> handler, BattleAction action)
-    {
-        handler(action);
-        return null;
-    }
 }

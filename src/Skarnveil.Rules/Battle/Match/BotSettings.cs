@@ -14,7 +14,7 @@ public static class BotSettings
         public bool IsInFTUEState() =>
             !match.Bots.Config.disableFTUE
             && match.matchType.MayBeFirstTime
-            && match.Bots.Config.BotListFTUE.Exists(bot => bot.winCount >= match.Bots.Victories);
+            && HasFirstTimeBotFrom(match.Bots.Config.BotListFTUE, match.Bots.Victories);
 
         /// <summary>How many moves a bot throws away for certain and at most, and the chance in per cent of each further one.</summary>
         public (int Min, int Max, float Chance) GetBotConfigSkips() =>
@@ -39,9 +39,8 @@ public static class BotSettings
         internal AIBotsConfig.BotConfigFTUE? FirstTimeBot =>
             !match.IsInFTUEState()
                 ? null
-                : match.Bots.Config.BotListFTUE.Find(bot =>
-                    bot.winCount == match.Bots.Victories && (!bot.justForRanked || match.playMode == PlayModes.Classic)
-                ) ?? match.Bots.Config.BotListFTUE[0];
+                : FirstTimeBotFor(match.Bots.Config.BotListFTUE, match.Bots.Victories, match.playMode)
+                    ?? match.Bots.Config.BotListFTUE[0];
 
         internal AIBotsConfig.BotConfig? NormalBot =>
             Pick(match.Bots.Config.BotList, match.Bots.LossStreak, match.Bots.RankedScore);
@@ -50,6 +49,27 @@ public static class BotSettings
             Pick(match.Bots.Config.BotListFastMode, match.Bots.LossStreak, match.Bots.FastModeScore);
 
         private AIBotsConfig.BotEntry? SkippingBot => (AIBotsConfig.BotEntry?)match.FirstTimeBot ?? match.NormalBot;
+    }
+
+    /// <summary>A first-time bot is left for this many victories or more. Walked without a closure, as below.</summary>
+    private static bool HasFirstTimeBotFrom(List<AIBotsConfig.BotConfigFTUE> bots, int victories)
+    {
+        foreach (var bot in bots)
+            if (bot.winCount >= victories)
+                return true;
+        return false;
+    }
+
+    private static AIBotsConfig.BotConfigFTUE? FirstTimeBotFor(
+        List<AIBotsConfig.BotConfigFTUE> bots,
+        int victories,
+        PlayModes mode
+    )
+    {
+        foreach (var bot in bots)
+            if (bot.winCount == victories && (!bot.justForRanked || mode == PlayModes.Classic))
+                return bot;
+        return null;
     }
 
     /// <summary>Walked without a closure: the computer asks for every decision.</summary>

@@ -10,8 +10,15 @@ public sealed class BattleScoreManager(BattleManager battle)
     public int GetSkullCount() => skulls;
 
     /// <summary>The skulls earned against a warlord that has this much health.</summary>
-    public int GetEnemySkullCount(int ownLife) =>
-        battle.matchData.GetMilestones().Count(threshold => threshold >= ownLife);
+    /// <summary>Counted by index and without a closure: it is asked whenever a warlord is hurt.</summary>
+    public int GetEnemySkullCount(int ownLife)
+    {
+        var (milestones, reached) = (battle.matchData.GetMilestones(), 0);
+        for (var i = 0; i < milestones.Count; i++)
+            if (milestones[i] >= ownLife)
+                reached++;
+        return reached;
+    }
 
     internal void Initialize() =>
         (lastPlayerHealth, lastEnemyHealth) = (battle.GetHero(true).currentHealth, battle.GetHero(false).currentHealth);

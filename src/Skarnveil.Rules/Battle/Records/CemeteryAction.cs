@@ -25,6 +25,10 @@ public sealed record CemeteryAction(
     LoggedCard? targetCard = null
 )
 {
+    /// <summary>An entry of an action, which names its acting card and its target as they are now.</summary>
+    internal CemeteryAction(BattleAction action, CemeteryActionType actionType)
+        : this(actionType, LoggedCard.Of(action.actingCard), LoggedCard.Of(action.targetCard)) { }
+
     /// <summary>Whose entry it is.</summary>
     public bool actingCardIsPlayer { get; init; } = actingCard?.IsPlayer ?? false;
     public int actingCardDamage { get; init; }
@@ -40,6 +44,15 @@ public sealed record LoggedCard(
     RawCardScript? CreatedBy = null
 )
 {
+    /// <summary>The card as it is now: the entry that logged it last, while nothing that the entry names has changed.</summary>
     public static LoggedCard? Of(CardScript? card) =>
-        card is null ? null : new(card.rawCardData, card.isPlayer, card.uniqueInGameID, card.createdBy?.rawCardData);
+        card is null ? null
+        : card.LastLogged is { } last && last.Names(card) ? last
+        : card.LastLogged = new(card.rawCardData, card.isPlayer, card.uniqueInGameID, card.createdBy?.rawCardData);
+
+    private bool Names(CardScript card) =>
+        ReferenceEquals(Definition, card.rawCardData)
+        && IsPlayer == card.isPlayer
+        && Id == card.uniqueInGameID
+        && ReferenceEquals(CreatedBy, card.createdBy?.rawCardData);
 }

@@ -23,7 +23,7 @@ public sealed class CemeteryManager(BattleManager battle)
 
     public void AddAttackActionToCemetery(BattleAction action, int attackerDamage) =>
         entries.Add(
-            EntryFor(action.attackType == AttackTypes.Ranged ? attackRanged : attackMelee, action) with
+            new(action, action.attackType == AttackTypes.Ranged ? attackRanged : attackMelee)
             {
                 actingCardDamage = attackerDamage,
             }
@@ -31,7 +31,7 @@ public sealed class CemeteryManager(BattleManager battle)
 
     public void AddPlayCardAction(BattleAction action) =>
         entries.Add(
-            EntryFor(playCard, action) with
+            new(action, playCard)
             {
                 playedWithAmbush = IsInAmbush(action.actingCard),
                 targetHasAmbush = IsInAmbush(action.targetCard),
@@ -42,7 +42,7 @@ public sealed class CemeteryManager(BattleManager battle)
         entries.Add(new(playCard, new LoggedCard(dropSupply, isPlayer)));
 
     public void AddAbilityActionToCemetery(BattleAction action) =>
-        entries.Add(EntryFor(cardAbility, action) with { targetHasAmbush = IsInAmbush(action.targetCard) });
+        entries.Add(new(action, cardAbility) { targetHasAmbush = IsInAmbush(action.targetCard) });
 
     public void AddDrawTrapAction(CardScript card) => entries.Add(new(drawTrap, WithoutId(card)));
 
@@ -50,12 +50,7 @@ public sealed class CemeteryManager(BattleManager battle)
         entries.Add(new(resolveSecretOrder, WithoutId(actingCard), new LoggedCard(enchantment, actingCard.isPlayer)));
 
     public void AddDisplayedCardActionToCemetery(BattleAction action) =>
-        entries.Add(
-            EntryFor(displayedCard, action) with
-            {
-                actingCardIsPlayer = action.targetCard is { isPlayer: false },
-            }
-        );
+        entries.Add(new(action, displayedCard) { actingCardIsPlayer = action.targetCard is { isPlayer: false } });
 
     public void AddCairnActionToCemetery(BattleAction action) =>
         entries.Add(new(useCairn, LoggedCard.Of(action.actingCard), LoggedCard.Of(action.actingCard)));
@@ -84,9 +79,6 @@ public sealed class CemeteryManager(BattleManager battle)
         }
         return [];
     }
-
-    private static CemeteryAction EntryFor(CemeteryActionType type, BattleAction action) =>
-        new(type, LoggedCard.Of(action.actingCard), LoggedCard.Of(action.targetCard));
 
     private static LoggedCard WithoutId(CardScript card) => LoggedCard.Of(card)! with { Id = null };
 

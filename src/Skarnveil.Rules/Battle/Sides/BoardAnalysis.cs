@@ -30,10 +30,14 @@ public static class BoardAnalysis
             return true;
 
         var targets = AbilityLogic.GetTargets(battle, countCriteria, thisCard, actingCard, targetCard, true);
-        var count =
-            boardCriteria.countOptions == CountOptions.EnemiesMinusAllies
-                ? targets.Sum(card => card.isPlayer == thisCard.isPlayer ? -1 : 1)
-                : targets.Count;
+        var count = targets.Count;
+        // Counted without a closure, which every call would make, though most return before they count.
+        if (boardCriteria.countOptions == CountOptions.EnemiesMinusAllies)
+        {
+            count = 0;
+            foreach (var card in targets)
+                count += card.isPlayer == thisCard.isPlayer ? -1 : 1;
+        }
         return Compare(count, boardCriteria.triggerIf, boardCriteria.referenceValue, battle.Log);
     }
 

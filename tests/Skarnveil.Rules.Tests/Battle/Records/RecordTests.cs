@@ -147,4 +147,43 @@ public sealed class RecordTests
             new CemeteryAction(CemeteryActionType.playCard, new(trap, isPlayer)).GetActionText(3, texts)
         );
     }
+
+    /// <summary>Entries share how they name a card while it stays as it was, and keep it when it changes.</summary>
+    [Theory]
+    [InlineData("definition")]
+    [InlineData("side")]
+    [InlineData("id")]
+    [InlineData("maker")]
+    public void A_logged_card_names_the_card_as_it_was_when_it_was_logged(string change)
+    {
+        using var test = new TestBattle();
+        var unit = test.Put(Troop());
+        var before = LoggedCard.Of(unit)!;
+        Assert.Same(before, LoggedCard.Of(unit));
+        var was = before with { };
+
+        switch (change)
+        {
+            case "definition":
+                unit.rawCardData = Troop(melee: 5);
+                break;
+            case "side":
+                unit.isPlayer = !unit.isPlayer;
+                break;
+            case "id":
+                unit.uniqueInGameID += 100;
+                break;
+            default:
+                unit.createdBy = test.Put(Troop());
+                break;
+        }
+        var after = LoggedCard.Of(unit)!;
+
+        Assert.Equal(was, before);
+        Assert.NotEqual(before, after);
+        Assert.Equal(
+            (unit.rawCardData, unit.isPlayer, (int?)unit.uniqueInGameID, unit.createdBy?.rawCardData),
+            (after.Definition, after.IsPlayer, after.Id, after.CreatedBy)
+        );
+    }
 }
