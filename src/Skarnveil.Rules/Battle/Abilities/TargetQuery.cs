@@ -87,7 +87,7 @@ internal readonly struct TargetQuery(
 
     private List<CardScript> Only(CardScript? card)
     {
-        var cards = Empty();
+        var cards = Empty(capacity: 1);
         if (card is not null)
             cards.Add(card);
         return cards;

@@ -49,15 +49,6 @@ public sealed class CardScript : EntityScript
     /// <summary>How the battle log last named the card, which a log entry of the card as it still is shares.</summary>
     internal LoggedCard? LastLogged { get; set; }
 
-    /// <summary>
-    /// The clearing that every turn's end queues for the card. It is made once: its handler reads only the card, and a
-    /// whole board of them each turn was a good part of what a battle allocated.
-    /// </summary>
-    internal BattleAction EndOfTurnClearing =>
-        endOfTurnClearing ??= new(BattleActionType.clearEndOfTurnEffects) { actingCard = this };
-
-    private BattleAction? endOfTurnClearing;
-
     public CardScript(BattleManager battle, RawCardScript definition, bool isPlayer)
         : base(definition)
     {

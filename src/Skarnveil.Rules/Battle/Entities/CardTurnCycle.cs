@@ -63,7 +63,9 @@ public static class CardTurnCycle
             if (isOwnTurn && card.IsInHand() && card.HasCurrentTrait(DefinedTrait.ephemeral))
                 card.BattleMgr.AddAction(BattleActionType.disappearFromHand, card, ActionPriority.Instant);
             // Queued last, so that it also takes what the abilities above are about to grant.
-            card.BattleMgr.AddAutoActionToQueue(card.EndOfTurnClearing, ActionPriority.DelayedInstant);
+            var clearing = card.BattleMgr.Actions.Rent(BattleActionType.clearEndOfTurnEffects);
+            clearing.actingCard = card;
+            card.BattleMgr.AddAutoActionToQueue(clearing, ActionPriority.DelayedInstant);
             card.attacksThisTurn = 0;
         }
 
