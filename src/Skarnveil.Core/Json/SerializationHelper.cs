@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Identity;
 using Skarnveil.Core.Reflection;
 
@@ -30,6 +31,19 @@ internal static class SerializationHelper
             static type =>
                 type.BaseType != typeof(object) && !type.IsDefined(typeof(IgnoreTypeHintAttribute), inherit: true)
         );
+
+    /// <summary>
+    /// The value at the reader, and the reader past it. A reader of a tree of tokens gives the token that stands there,
+    /// which the caller must not change: loading it would copy it, and a record inside a record would be copied once
+    /// for every level above it.
+    /// </summary>
+    public static JToken TakeToken(JsonReader reader)
+    {
+        if (reader is not JTokenReader { CurrentToken: { } current })
+            return JToken.Load(reader);
+        reader.Skip();
+        return current;
+    }
 
     public static bool IsEmptyValue(object value, object? customEmptyValue) =>
         customEmptyValue?.Equals(value)

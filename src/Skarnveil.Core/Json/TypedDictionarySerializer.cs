@@ -2,6 +2,7 @@ using System.Collections;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Logging;
+using static Skarnveil.Core.Json.SerializationHelper;
 using static Skarnveil.Core.Reflection.ReflectionHelper;
 
 namespace Skarnveil.Core.Json;
@@ -20,7 +21,7 @@ internal sealed class TypedDictionarySerializer(TypedJson json, ILog log) : Json
     {
         if (reader.TokenType is JsonToken.Null or JsonToken.Undefined)
             return null;
-        var token = JToken.Load(reader);
+        var token = TakeToken(reader);
         if (token is not JObject entries)
         {
             log.Error($"Not a valid json object for {ReadableName(type)}");
@@ -43,7 +44,7 @@ internal sealed class TypedDictionarySerializer(TypedJson json, ILog log) : Json
                 log.Error($"Failed to parse key {entry.Name} for dictionary of type {ReadableName(keyType)}");
             }
         }
-        (map as IAfterRead)?.OnAfterRead(token);
+        (map as IAfterRead)?.OnAfterRead(token.DeepClone());
         return map;
     }
 }

@@ -12,6 +12,9 @@ namespace Skarnveil.Core.Json;
 /// </summary>
 public sealed class TypedJson
 {
+    /// <summary>Where each token stood in the text is never asked, and marking it costs a tenth of a read.</summary>
+    private static readonly JsonLoadSettings Unmarked = new() { LineInfoHandling = LineInfoHandling.Ignore };
+
     private readonly JsonSerializer serializer;
     private readonly ILog log;
 
@@ -103,7 +106,7 @@ public sealed class TypedJson
     {
         // A text that looks like a date must come back as it was written.
         using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
-        var token = JToken.Load(reader);
+        var token = JToken.Load(reader, Unmarked);
         return reader.Read()
             ? throw new JsonReaderException("", "", reader.LineNumber, reader.LinePosition, null)
             : token;

@@ -37,13 +37,13 @@ internal sealed class TypedSerializer(TypedJson json, TypeRegister register, ILo
     {
         if (reader.TokenType is JsonToken.Null or JsonToken.Undefined)
             return null;
-        var token = JToken.Load(reader);
+        var token = TakeToken(reader);
         var hinted =
             token is JObject fields && fields[TYPE_PROPERTY] is JValue { Value: string name }
                 ? register.GetTypeFromString(name)
                 : null;
         if (hinted is null && declared == typeof(object))
-            return token is JValue plain ? plain.Value : token;
+            return token is JValue plain ? plain.Value : token.DeepClone();
 
         var type = hinted ?? declared;
         if (type.IsAbstract)
@@ -109,6 +109,9 @@ internal sealed class TypedSerializer(TypedJson json, TypeRegister register, ILo
     private object ReadRecord(JToken token, Type type)
     {
         var record = New(type);
+        // A hook may change what it is shown, and the token may be the caller's own.
+        if (record is IBeforeRead or IAfterRead)
+            token = token.DeepClone();
         (record as IBeforeRead)?.OnBeforeRead(token);
         if (token is JObject fields)
             ReadMembers(fields, record);

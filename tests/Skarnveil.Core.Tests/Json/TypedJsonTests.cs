@@ -123,6 +123,22 @@ public class TypedJsonTests
         Assert.ThrowsAny<JsonException>(() => json.DeserializeList<Item>(entries, ValidationStrategy.DoNothing));
     }
 
+    /// <summary>A record inside a record, a loose object, and a hook that mends its JSON before it is read.</summary>
+    [Fact]
+    public void A_token_that_is_read_stays_the_callers_own()
+    {
+        var token = JObject.Parse(
+            """{"inner":{"$type":"Tolvane.Chest","holds":"gem"},"loose":{"a":1},"mended":{"count":2}}"""
+        );
+        var before = token.ToString();
+
+        var read = json.DeserializeObject<Holder>(token)!;
+        ((JObject)read.loose!)["a"] = 2;
+
+        Assert.Equal(("gem", 3), ((Assert.IsType<Chest>(read.inner)).holds?.TargetId, read.mended?.count));
+        Assert.Equal(before, token.ToString());
+    }
+
     public class Item : IIdentifiable
     {
         [FormerNames("Name")]
@@ -146,6 +162,20 @@ public class TypedJsonTests
     public sealed class Picky : IAfterRead
     {
         public void OnAfterRead(JToken rawJson) => _ = rawJson["old"]!["inner"];
+    }
+
+    public sealed class Holder
+    {
+        public Item? inner;
+        public object? loose;
+        public Mended? mended;
+    }
+
+    public sealed class Mended : IBeforeRead
+    {
+        public int count;
+
+        public void OnBeforeRead(JToken rawJson) => rawJson["count"] = rawJson.Value<int>("count") + 1;
     }
 
     public sealed class Login
