@@ -4,9 +4,10 @@ namespace Skarnveil.Server.Players;
 
 /// <summary>
 /// One player's records as objects. A record that has never been written reads as a new one. The records that a script
-/// reads again and again, the saves of events, the started matches and the battle log, are made into objects once a
-/// transaction, and every read of one gives that same object: whoever changes it writes it back, and nobody changes it
-/// once written.
+/// reads again and again, the saves of events, the started matches and the battle log, are made into objects once, and
+/// every read of one gives that same object, in the writer's later transactions too, for as long as the stored text is
+/// the one that it came from: whoever changes it writes it back, or lets it go when the change breaks off, and nobody
+/// changes it once written.
 /// </summary>
 internal sealed class PlayerRecords(string playerId, Transaction transaction, TypedJson json)
 {
@@ -25,16 +26,23 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
     {
         if (!Kept.Contains(typeof(T)))
             return ReadCopy<T>(name, store);
-        if (transaction.Parsed.TryGetValue((playerId, store, name), out var kept) && kept is T same)
+        var key = (playerId, store, name);
+        if (transaction.Parsed.Find(key) is T same)
             return same;
-        var read = ReadCopy<T>(name, store);
-        transaction.Parsed[(playerId, store, name)] = read!;
+        var text = ReadText(name, store);
+        if (transaction.Parsed.Find(key, text) is T made)
+            return made;
+        var read = Make<T>(text);
+        transaction.Parsed.Keep(key, text, read!);
         return read;
     }
 
     /// <summary>A record made afresh, of the caller's own, which it may change and need not write back.</summary>
     public T ReadCopy<T>(string name, Store store)
-        where T : new() => json.DeserializeObject<T>(ReadText(name, store)) ?? new();
+        where T : new() => Make<T>(ReadText(name, store));
+
+    private T Make<T>(string? text)
+        where T : new() => json.DeserializeObject<T>(text) ?? new();
 
     public string? ReadText(string name, Store store) => transaction.FindRecord(playerId, store, name);
 
@@ -42,9 +50,10 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
 
     public void Write(string name, Store store, object record)
     {
-        WriteText(name, store, json.SerializeObject(record));
+        var text = json.SerializeObject(record);
+        WriteText(name, store, text);
         if (Kept.Contains(record.GetType()))
-            transaction.Parsed[(playerId, store, name)] = record;
+            transaction.Parsed.Keep((playerId, store, name), text, record);
     }
 
     /// <summary>Writes a record that was read with <see cref="ReadCopy{T}"/>, which later reads make afresh.</summary>
@@ -56,7 +65,7 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
     public void Delete(string name, Store store) => transaction.DeleteRecord(playerId, store, name);
 
     /// <summary>Lets go of a record whose change broke off, so that the next read makes it afresh from what was written.</summary>
-    public void Forget(string name, Store store) => transaction.Parsed.Remove((playerId, store, name));
+    public void Forget(string name, Store store) => transaction.Parsed.Forget((playerId, store, name));
 
     /// <summary>Reads a record, changes it, writes it back and gives it.</summary>
     public T Change<T>(PlayerDataKey key, Action<T> change)

@@ -41,6 +41,9 @@ internal sealed class Database(ServerSettings settings) : IDisposable
     private readonly ConcurrentBag<(SqliteConnection Connection, Statements Statements)> readers = [];
     private volatile bool isMigrated;
     private readonly List<Job> batched = [];
+
+    /// <summary>The writer's records made into objects, which its transactions share.</summary>
+    private readonly RecordShelf shelf = new();
     private Thread? writer;
     private Thread? syncer;
     private Thread? checkpointer;
@@ -288,13 +291,16 @@ internal sealed class Database(ServerSettings settings) : IDisposable
             return;
         }
         batched.Add(job);
+        var transaction = new Transaction(statements!, batch, shelf);
         try
         {
-            job.Run(new Transaction(statements!, batch));
+            job.Run(transaction);
             batch.Release(Savepoint);
+            transaction.Parsed.Succeeded();
         }
         catch (Exception failure)
         {
+            transaction.Parsed.Failed();
             if (Refusal(failure) is { } refusal)
             {
                 // The connection itself failed, so what the batch holds so far cannot be trusted either.
@@ -333,6 +339,7 @@ internal sealed class Database(ServerSettings settings) : IDisposable
     private void Close()
     {
         batch = null;
+        shelf.Clear();
         try
         {
             journal?.Dispose();

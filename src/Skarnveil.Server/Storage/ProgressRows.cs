@@ -60,7 +60,7 @@ internal static class ProgressRows
 
         public void DeleteProgress(string playerId)
         {
-            transaction.Parsed.Clear();
+            transaction.Parsed.ForgetAll();
             transaction.Execute(
                 """
                 DELETE FROM records WHERE player_id = @playerId;

@@ -44,7 +44,7 @@ internal static class RecordRows
 
         public void SaveRecord(string playerId, Store store, string name, string body)
         {
-            transaction.Parsed.Remove((playerId, store, name));
+            transaction.Parsed.Forget((playerId, store, name));
             transaction.Execute(
                 """
                 INSERT INTO records (player_id, store, name, body) VALUES (@playerId, @store, @name, @body)
@@ -62,7 +62,7 @@ internal static class RecordRows
 
         public void DeleteRecord(string playerId, Store store, string name)
         {
-            transaction.Parsed.Remove((playerId, store, name));
+            transaction.Parsed.Forget((playerId, store, name));
             transaction.Execute(
                 "DELETE FROM records WHERE player_id = @playerId AND store = @store AND name = @name",
                 new

@@ -3,16 +3,13 @@ using Microsoft.Data.Sqlite;
 namespace Skarnveil.Server.Storage;
 
 /// <summary>A running transaction. The queries are its extension members, one class for each table.</summary>
-internal sealed class Transaction(Statements statements, SqliteTransaction transaction)
+internal sealed class Transaction(Statements statements, SqliteTransaction transaction, RecordShelf? shelf = null)
 {
     /// <summary>How many writing statements have run.</summary>
     public int Writes { get; private set; }
 
-    /// <summary>
-    /// Records that this transaction has made into objects, as they were last read or written, so that each is made
-    /// once. What writes records in SQL of its own forgets them.
-    /// </summary>
-    public Dictionary<(string PlayerId, Store Store, string Name), object> Parsed { get; } = [];
+    /// <summary>Records that this transaction has made into objects. What writes records in SQL of its own forgets them.</summary>
+    public ParsedRecords Parsed { get; } = new(shelf);
 
     public void Execute(string sql, object? values = null)
     {
