@@ -9,10 +9,13 @@ internal static class StartingGrants
 
     public static void ReceiveStartingGrants(this Player player)
     {
-        if (player.Records.ReadText(GrantedDecks, Store.Private) is null)
+        var isNew = player.Records.ReadText(GrantedDecks, Store.Private) is null;
+        if (isNew)
             Welcome(player);
         var granted = player.Records.Read<List<string>>(GrantedDecks, Store.Private);
         var due = player.Content.Catalogue.StarterDecks.ExceptBy(granted, deck => deck.deckId).ToList();
+        if (due is [] && !isNew)
+            return;
         // A new player is due every deck: their items are raised in one statement, and not in one for each deck.
         player.TopUp(due.SelectMany(player.ItemsOf));
         foreach (var ofMode in due.GroupBy(deck => CloudDecks.KeyOf(deck.gameMode)))

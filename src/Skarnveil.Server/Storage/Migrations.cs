@@ -74,6 +74,22 @@ internal static class Migrations
             )
             """
         ),
+        // Holdings are only ever found by player and item, so they are kept in that order alone, and not once more in an
+        // index beside the rows: a new player's hundreds of them go into one tree, not into the table and its index both.
+        Sql(
+            """
+            CREATE TABLE holdings_by_key (
+                player_id TEXT NOT NULL REFERENCES players (id),
+                item_id TEXT NOT NULL,
+                quantity INTEGER NOT NULL CHECK (quantity >= 0),
+                tier INTEGER NOT NULL,
+                PRIMARY KEY (player_id, item_id)
+            ) WITHOUT ROWID;
+            INSERT INTO holdings_by_key SELECT player_id, item_id, quantity, tier FROM holdings;
+            DROP TABLE holdings;
+            ALTER TABLE holdings_by_key RENAME TO holdings
+            """
+        ),
     ];
 
     private static Action<Transaction> Sql(string statements) => transaction => transaction.ChangeSchema(statements);
