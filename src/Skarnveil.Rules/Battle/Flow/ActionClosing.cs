@@ -22,6 +22,22 @@ internal static class ActionClosing
                 battle.FinishRunOfActions(action.actionType);
         }
 
+        /// <summary>
+        /// Whether an action, taken straight after another closed, would neither change anything nor close otherwise
+        /// than that one did: a card's end-of-turn clearing that finds nothing to clear, with more automatic actions
+        /// behind it. Its closing would only count the warlords' health and ready the units again, as the last closing
+        /// has just done, so it need not be resolved. Every card queues one at each turn's end, and most find nothing.
+        /// </summary>
+        public bool WouldChangeNothing(BattleAction action) =>
+            action
+                is {
+                    actionType: BattleActionType.clearEndOfTurnEffects,
+                    checkIfCasterStillInPlay: false,
+                    playerManualAction: false
+                }
+            && (action.actingCard is not { } card || !card.activeEffects.Exists(effect => effect.untilEndOfTurn))
+            && battle.AutoActionsLeftInQueue() > 0;
+
         private void CloseGapsInRows()
         {
             foreach (var isPlayer in battle.SidesInTurnOrder)

@@ -17,6 +17,9 @@ public sealed class BattleRunner(BattleManager battle)
     private (Cue Cue, string State)? watched;
     private bool isAdvancing;
 
+    /// <summary>Nothing has happened since the last action closed: no other step of the rules, and no call from outside.</summary>
+    private bool justClosed;
+
     public bool IsResolving => resolving is not null;
 
     public bool IsResolvingScript => resolving?.source == CommandSource.Script;
@@ -43,6 +46,7 @@ public sealed class BattleRunner(BattleManager battle)
             return;
         }
         isAdvancing = true;
+        justClosed = false;
         try
         {
             while (Step()) { }
@@ -80,6 +84,7 @@ public sealed class BattleRunner(BattleManager battle)
             return StepResolution(resolution);
         if (HasActionToStart)
             return StartAction(battle.TakeNextAction());
+        justClosed = false;
         // A script that runs before or after the battle proper is itself a flow, and waits for its own commands.
         if ((flows.Count == 0 || battle.Door.NextIsScripted) && battle.Door.AdmitNext())
             return true;
@@ -113,6 +118,12 @@ public sealed class BattleRunner(BattleManager battle)
 
     private bool StartAction(BattleAction action)
     {
+        if (justClosed && battle.WouldChangeNothing(action))
+        {
+            battle.Actions.Return(action);
+            return true;
+        }
+        justClosed = false;
         resolving = action;
         try
         {
@@ -148,6 +159,7 @@ public sealed class BattleRunner(BattleManager battle)
             return;
         battle.FinishResolvingAction(action);
         battle.Actions.Return(action);
+        justClosed = true;
     }
 
     private bool StepFlow(Sequence flow)

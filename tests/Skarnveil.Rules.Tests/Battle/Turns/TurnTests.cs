@@ -104,4 +104,29 @@ public sealed class TurnTests
             (devices.Host.currentMatchResult!.battleWinner, devices.Guest.currentMatchResult!.battleWinner)
         );
     }
+
+    /// <summary>Most cards have nothing to clear as a turn ends; the one that has must still clear it, wherever it stands.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void An_effect_for_the_turn_ends_with_it_among_units_that_have_nothing_to_clear(int holder)
+    {
+        using var test = new TestBattle();
+        var units = Enumerable.Range(0, 3).Select(slot => test.Put(Troop(), slot: slot)).ToList();
+        units[holder]
+            .AddEffect(
+                new()
+                {
+                    buffType = BuffType.addStats,
+                    meleeAttackChange = 2,
+                    untilEndOfTurn = true,
+                }
+            );
+        Assert.Equal(3, units[holder].CurrentMeleeAttack);
+
+        test.EndTurn();
+
+        Assert.All(units, unit => Assert.Equal((1, 0), (unit.CurrentMeleeAttack, unit.activeEffects.Count)));
+    }
 }
