@@ -26,6 +26,7 @@ internal sealed class Renderer : IDisposable
     );
     private readonly Surfaces surfaces = new();
     private readonly EffectShader effects = new();
+    private readonly CopyShader copy = new();
     private readonly FrameChanges changes = new();
     private readonly ChangedAreas onWindow = new();
     private readonly ShownFrames shown = new();
@@ -103,7 +104,7 @@ internal sealed class Renderer : IDisposable
             if (due.IsWhole && picture.Size != windowPixels)
                 window.Clear(Color.Black);
             foreach (var part in due.IsWhole ? [picture] : due.Areas)
-                window.Cover(frame, picture, part);
+                copy.Cover(window, frame, picture, part);
         }
         else
             Draw(list, window, due);
@@ -121,6 +122,7 @@ internal sealed class Renderer : IDisposable
         pictures.Dispose();
         surfaces.Dispose();
         effects.Dispose();
+        copy.Dispose();
     }
 
     /// <summary>

@@ -1,0 +1,34 @@
+using Raylib_cs;
+using Skarnveil.Engine.Drawing;
+
+namespace Skarnveil.Desktop.Rendering;
+
+/// <summary>
+/// Copies a surface's pixels as they are. The plain shader would multiply each by white, which changes nothing but
+/// costs a slow GPU more over a whole window.
+/// </summary>
+internal sealed class CopyShader : IDisposable
+{
+    private const string Source = """
+        #version 330
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+
+        void main() {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
+
+    private readonly Shader shader = Raylib.LoadShaderFromMemory(null, Source);
+
+    /// <summary>Copies the surface over an area of another, as <see cref="Surface.Cover"/> does.</summary>
+    public void Cover(Surface surface, Surface source, Rect picture, Rect part)
+    {
+        Raylib.BeginShaderMode(shader);
+        surface.Cover(source, picture, part);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose() => Raylib.UnloadShader(shader);
+}
