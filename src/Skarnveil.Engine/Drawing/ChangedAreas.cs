@@ -6,8 +6,11 @@ namespace Skarnveil.Engine.Drawing;
 /// </summary>
 public sealed class ChangedAreas
 {
-    /// <summary>Each area is drawn in a pass of its own, which costs something however small the area is.</summary>
-    public const int MostAreas = 24;
+    /// <summary>
+    /// Each area is drawn in a pass of its own, which costs something however small the area is. Too few, though, and
+    /// thick weather's scattered motes are joined into areas that span most of the frame, which is then drawn whole.
+    /// </summary>
+    public const int MostAreas = 48;
 
     private readonly List<Rect> areas = [];
 

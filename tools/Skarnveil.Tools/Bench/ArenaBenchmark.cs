@@ -32,6 +32,9 @@ internal sealed class ArenaBenchmark : IBenchmark
     /// <summary>A session shows one frame in this many, which still paints nearly every picture of a battle.</summary>
     private const int ShownFrames = 4;
 
+    /// <summary>The land whose idle battle costs the most, for its rain is too fast to glide and moves in every frame.</summary>
+    private const CardArmy CostliestLand = CardArmy.Pellimund;
+
     private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
     private static readonly TimeSpan IdleTime = TimeSpan.FromSeconds(10);
     private static readonly string[] Effects = ["shot", "heal", "blast", "summon", "death"];
@@ -94,6 +97,7 @@ internal sealed class ArenaBenchmark : IBenchmark
             yield return IdleBattle(window, size, withPopup: false);
             yield return IdleBattle(window, size, withPopup: true);
         }
+        yield return IdleBattle(window, $"{Sizes[^1].Width}x{Sizes[^1].Height}", withPopup: false, CostliestLand);
         window.Resize(Sizes[0].Width, Sizes[0].Height);
         foreach (var measure in Session(window))
             yield return measure;
@@ -184,12 +188,16 @@ internal sealed class ArenaBenchmark : IBenchmark
         }
     }
 
-    /// <summary>The window's own loop, with a battle that waits for the player, or a popup held open over it.</summary>
-    private static Measure IdleBattle(DesktopWindow window, string size, bool withPopup)
+    /// <summary>
+    /// The window's own loop, with a battle that waits for the player, or a popup held open over it. A battle is set in
+    /// the land of the side that goes second, the computer's, which can be named.
+    /// </summary>
+    private static Measure IdleBattle(DesktopWindow window, string size, bool withPopup, CardArmy? land = null)
     {
         using var client = new TestHost();
         client.Host.Screen.Size = window.Pixels;
-        new ArenaFixture(client).SkipOpening();
+        var match = land is { } army ? ArenaFixture.Match(enemy: SampleDecks.Of(army)) : ArenaFixture.Match();
+        new ArenaFixture(client, new(match, ArenaFixture.Content)).SkipOpening();
         if (withPopup)
             WindowsManager.Instance.ShowPopUp("", localizeTexts: false, closeOnEsc: true, "OK", () => { });
         client.Run(2);
@@ -197,7 +205,12 @@ internal sealed class ArenaBenchmark : IBenchmark
         var (busy, watch) = (Process.GetCurrentProcess().TotalProcessorTime, Stopwatch.StartNew());
         window.Run(client.Host, TimeProvider.System, stop.Token);
         return new(
-            withPopup ? $"idle popup over a battle at {size}" : $"idle battle at {size}",
+            (withPopup, land) switch
+            {
+                (true, _) => $"idle popup over a battle at {size}",
+                (_, { } named) => $"idle battle in the land of {named} at {size}",
+                _ => $"idle battle at {size}",
+            },
             (Process.GetCurrentProcess().TotalProcessorTime - busy) / watch.Elapsed,
             "cores"
         );

@@ -12,8 +12,11 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
     private const float Overscan = 1.04f;
     private const float Horizon = 255;
 
-    /// <summary>A bank is soft from edge to edge, so a jump of a few units looks as a glide does, and costs fewer frames.</summary>
-    private const float FogStep = 3;
+    /// <summary>
+    /// A bank is soft from edge to edge, so that a jump of a few units changes no pixel by more than a shade or two and
+    /// looks as a glide does. Each jump draws the whole bank again, a seventh of the frame, so fewer jumps cost less.
+    /// </summary>
+    private const float FogStep = 8;
 
     private readonly IRandomSource random;
     private readonly Node land;
