@@ -132,6 +132,12 @@ public sealed class BattleManager
 
     public IBattlePresenter? Presenter { get; set; }
 
+    /// <summary>
+    /// Somebody shows the battle. A cue that is all that an animation or a hit leaves behind is made only then: a battle
+    /// that nobody watches made thousands of them for nothing.
+    /// </summary>
+    internal bool IsShown => Presenter is not null;
+
     /// <summary>Who answers for the local player. Without anybody, the computer's answers are taken.</summary>
     public IPlayerChoices? Choices { get; set; }
     public IBattlePeer? Peer { get; set; }

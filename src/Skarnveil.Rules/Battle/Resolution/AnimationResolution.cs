@@ -21,9 +21,10 @@ public static class AnimationResolution
         }
 
         public IEnumerable<Cue> ResolveTriggerTraitAnim(BattleAction action) =>
-            [new AbilityTriggered(action.Actor, action.trigger)];
+            battle.IsShown ? [new AbilityTriggered(action.Actor, action.trigger)] : [];
 
-        public IEnumerable<Cue> ResolveActiveAbilityAnim(BattleAction action) => [new ActiveAbilityFired(action.Actor)];
+        public IEnumerable<Cue> ResolveActiveAbilityAnim(BattleAction action) =>
+            battle.IsShown ? [new ActiveAbilityFired(action.Actor)] : [];
 
         public void ResolveBloodThirstAnim(BattleAction action)
         {

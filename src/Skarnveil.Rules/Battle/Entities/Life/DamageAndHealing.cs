@@ -42,9 +42,10 @@ public static class DamageAndHealing
                 deflector ?? card.TakeHit(damageInfo, ignoresBastion: deathType == UnitDeathType.combatAttacker);
             if (absorbedBy is null or DefinedTrait.capsule)
                 card.QueueVulnerableDamage(damageInfo);
-            card.BattleMgr.Show(
-                new UnitDamaged(card, deflector is null ? damageInfo.damageValue : 0, damageInfo, absorbedBy)
-            );
+            if (card.BattleMgr.IsShown)
+                card.BattleMgr.Show(
+                    new UnitDamaged(card, deflector is null ? damageInfo.damageValue : 0, damageInfo, absorbedBy)
+                );
             card.ClearPendingDamage();
             card.CheckForSkullEarned();
             card.CheckIfDead(deathType, damageInfo);
