@@ -31,7 +31,11 @@ internal sealed class Database(ServerSettings settings) : IDisposable
     /// few megabytes of the default had it read most pages afresh.
     /// </summary>
     private const int CacheKilobytes = 64 * 1024;
-    private const string Savepoint = "work";
+
+    /// <summary>Each job's mark in its batch, kept prepared like every other statement, as a job sets one every time.</summary>
+    private const string Mark = "SAVEPOINT work",
+        Keep = "RELEASE work",
+        Undo = "ROLLBACK TO work";
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private readonly Lock gate = new();
@@ -283,7 +287,7 @@ internal sealed class Database(ServerSettings settings) : IDisposable
             if (connection is null)
                 (connection, statements) = Open();
             batch ??= connection.BeginTransaction(deferred: false);
-            batch.Save(Savepoint);
+            statements!.Execute(Mark, null, batch);
         }
         catch (Exception failure)
         {
@@ -291,11 +295,11 @@ internal sealed class Database(ServerSettings settings) : IDisposable
             return;
         }
         batched.Add(job);
-        var transaction = new Transaction(statements!, batch, shelf);
+        var transaction = new Transaction(statements, batch, shelf);
         try
         {
             job.Run(transaction);
-            batch.Release(Savepoint);
+            statements.Execute(Keep, null, batch);
             transaction.Parsed.Succeeded();
         }
         catch (Exception failure)
@@ -307,8 +311,8 @@ internal sealed class Database(ServerSettings settings) : IDisposable
                 FailBatch(refusal);
                 return;
             }
-            batch.Rollback(Savepoint);
-            batch.Release(Savepoint);
+            statements.Execute(Undo, null, batch);
+            statements.Execute(Keep, null, batch);
             job.Failure = failure;
         }
     }
