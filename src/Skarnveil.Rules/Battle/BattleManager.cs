@@ -195,7 +195,7 @@ public sealed class BattleManager
     internal void EnterPlay(CardScript unit)
     {
         unitsInPlay.Add(unit);
-        Listeners.Forget();
+        Listeners.Learn(unit);
     }
 
     internal void LeavePlay(CardScript unit)

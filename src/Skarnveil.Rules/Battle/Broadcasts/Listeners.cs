@@ -3,8 +3,9 @@ namespace Skarnveil.Rules.Battle.Broadcasts;
 /// <summary>
 /// The triggers that some card on the board or in a hand answers, by its own abilities or by an enchantment's. An event
 /// whose triggers nobody answers needs no walk of the cards: each of them would have done nothing, so none of them could
-/// have changed what the next one does. What is known is forgotten whenever a card enters or leaves the board or a hand,
-/// changes its definition, or gains or loses an enchantment, and gathered again at the next question.
+/// have changed what the next one does. A card that enters the board or a hand, or gains an enchantment, adds to what is
+/// known; what is known is forgotten whenever a card leaves, changes its definition or loses an enchantment, and gathered
+/// again at the next question.
 /// </summary>
 internal sealed class Listeners(BattleManager battle)
 {
@@ -15,6 +16,20 @@ internal sealed class Listeners(BattleManager battle)
     private bool known;
 
     public void Forget() => known = false;
+
+    /// <summary>A card that has come onto the board or into a hand adds its triggers to what is known, which stays whole.</summary>
+    public void Learn(CardScript card)
+    {
+        if (known)
+            Add(heard, card);
+    }
+
+    /// <summary>An enchantment that a card has gained adds its triggers in the same way.</summary>
+    public void Learn(RawCardScript enchantment)
+    {
+        if (known)
+            Add(heard, enchantment.AbilityTriggers);
+    }
 
     /// <summary>Whether some card may answer the trigger; false only when every card surely would not.</summary>
     public bool Hear(AbilityTrigger trigger)
@@ -50,11 +65,14 @@ internal sealed class Listeners(BattleManager battle)
     private static void Add(ulong[] gathered, List<CardScript> cards)
     {
         foreach (var card in cards)
-        {
-            Add(gathered, card.rawCardData.AbilityTriggers);
-            foreach (var attached in card.activeEnchantments)
-                Add(gathered, attached.enchantmentCard.AbilityTriggers);
-        }
+            Add(gathered, card);
+    }
+
+    private static void Add(ulong[] gathered, CardScript card)
+    {
+        Add(gathered, card.rawCardData.AbilityTriggers);
+        foreach (var attached in card.activeEnchantments)
+            Add(gathered, attached.enchantmentCard.AbilityTriggers);
     }
 
     private static void Add(ulong[] gathered, ulong[] bits)

@@ -56,7 +56,7 @@ public sealed class PlayerHand(BattleManager battle, bool isPlayer)
     {
         card.SetStateInHand();
         currentHand.Insert(index, card);
-        battle.Listeners.Forget();
+        battle.Listeners.Learn(card);
         this.CheckEffectsOnNewCard(card);
     }
 

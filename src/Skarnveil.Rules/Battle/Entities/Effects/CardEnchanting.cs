@@ -13,7 +13,7 @@ public static class CardEnchanting
                 return;
             }
             card.activeEnchantments.Add(new ActiveEnchantment(enchantment, card.BattleMgr.enchatmentsUsed++));
-            card.BattleMgr.Listeners.Forget();
+            card.BattleMgr.Listeners.Learn(enchantment);
             card.activeEffects.Add(newEffect);
             card.BattleMgr.Show(new CardEnchanted(card, enchantment));
         }
