@@ -32,6 +32,9 @@ internal sealed class Database(ServerSettings settings) : IDisposable
     /// </summary>
     private const int CacheKilobytes = 64 * 1024;
 
+    /// <summary>What the journal's file is cut back to when the writer starts it afresh, in bytes.</summary>
+    private const int JournalKeptBytes = 16 * 1024 * 1024;
+
     /// <summary>Each job's mark in its batch, kept prepared like every other statement, as a job sets one every time.</summary>
     private const string Mark = "SAVEPOINT work",
         Keep = "RELEASE work",
@@ -232,45 +235,63 @@ internal sealed class Database(ServerSettings settings) : IDisposable
     /// <summary>
     /// Copies the journal into the file every so many transactions, which the writer would otherwise do itself, waiting
     /// for the disk twice while every call waited for it. The copy lets the writer go on meanwhile, and takes only what
-    /// is on the disk already.
+    /// is on the disk already. The writer starts the journal afresh, and cuts its file back, only once all of it is
+    /// copied, which a crowd's writes never let a copy reach; so while the journal is larger than that, a copy also runs
+    /// whenever the syncs have nothing waiting, until the writer finds one that caught up.
     /// </summary>
     private void Checkpoint()
     {
-        var (since, opened) = (0, (Connection: (SqliteConnection?)null, Opening: 0));
+        var since = 0;
+        var opened = (Command: (SqliteCommand?)null, Opening: 0);
         foreach (var transactions in synced.GetConsumingEnumerable())
         {
             since += transactions;
-            if (settings.DatabaseFile is null || since < TransactionsBetweenCheckpoints)
+            if (settings.DatabaseFile is not { } file)
+                continue;
+            if (since < TransactionsBetweenCheckpoints && !(synced.Count == 0 && IsOverKept(file)))
                 continue;
             since = 0;
             try
             {
                 if (opened.Opening != openings)
                 {
-                    opened.Connection?.Dispose();
+                    CloseCheckpoints(opened.Command);
                     opened = (null, openings);
                 }
-                opened.Connection ??= OpenCheckpoints();
-                opened.Connection.Execute("PRAGMA wal_checkpoint(PASSIVE)");
+                opened.Command ??= OpenCheckpoints();
+                opened.Command.ExecuteNonQuery();
             }
             catch (SqliteException failure)
             {
                 // The writer's next transaction tells its callers of a database that fails; the journal waits meanwhile.
                 settings.Log.Warning($"The database's journal could not be copied into it: {failure.Message}");
-                opened.Connection?.Dispose();
-                opened.Connection = null;
+                CloseCheckpoints(opened.Command);
+                opened.Command = null;
             }
         }
-        opened.Connection?.Dispose();
+        CloseCheckpoints(opened.Command);
     }
 
-    private SqliteConnection OpenCheckpoints()
+    private static bool IsOverKept(string file) =>
+        new FileInfo(file + "-wal") is { Exists: true, Length: > JournalKeptBytes };
+
+    private static void CloseCheckpoints(SqliteCommand? copy)
+    {
+        copy?.Connection?.Dispose();
+        copy?.Dispose();
+    }
+
+    /// <summary>The copy of the journal, prepared on a connection of its own.</summary>
+    private SqliteCommand OpenCheckpoints()
     {
         var opened = new SqliteConnection(Address);
         try
         {
             opened.Open();
-            return opened;
+            var copy = opened.CreateCommand();
+            copy.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            copy.Prepare();
+            return copy;
         }
         catch
         {
@@ -417,11 +438,13 @@ internal sealed class Database(ServerSettings settings) : IDisposable
             if (opened.ExecuteScalar<string>("PRAGMA quick_check(1)") is not "ok" and var fault)
                 throw new SqliteException(fault, Corrupt);
             // A commit leaves the journal to the syncs, which put it on the disk before anyone is answered, and to the
-            // checkpoints, which copy it into the file. The undo of one transaction in a batch is kept in memory.
+            // checkpoints, which copy it into the file, after which the writer starts it afresh and cuts its file back.
+            // The undo of one transaction in a batch is kept in memory.
             opened.Execute(
                 $"""
                 PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0;
-                PRAGMA temp_store = MEMORY; PRAGMA cache_size = -{CacheKilobytes}
+                PRAGMA temp_store = MEMORY; PRAGMA cache_size = -{CacheKilobytes};
+                PRAGMA journal_size_limit = {JournalKeptBytes}
                 """
             );
             var prepared = new Statements(opened);
