@@ -32,7 +32,7 @@ public static class CombatValuation
             ? attacker.Ranged + (buff?.rangeAttackChange ?? 0)
             : attacker.Melee + (buff?.meleeAttackChange ?? 0);
         var score = ScoreFromDamagingBuffedUnit(target, hit, target.Bastion, meetsCapsule: true);
-        if (attacker.Unit.EnemyReturnsAttack(target.Unit, type))
+        if (attacker.IsAnsweredBy(target, type))
         {
             var returned =
                 target.Ambush ? AmbushAttack

@@ -27,6 +27,12 @@ internal readonly struct Fighter
         Poisonous = unit.HasCurrentTrait(DefinedTrait.poisonous);
         Sacrifice = unit.HasCurrentTrait(DefinedTrait.sacrifice);
         SpecialAttackScoring = unit.HasSpecialAttackScoring();
+        MayGoUnanswered =
+            unit.HasCurrentTrait(DefinedTrait.sneakAttack)
+            || unit.HasCurrentTrait(DefinedTrait.terror)
+            || unit.HasCurrentTrait(DefinedTrait.sniper)
+            || Longrange
+            || unit.HasCurrentTrait(DefinedTrait.volley);
     }
 
     public CardScript Unit { get; }
@@ -50,6 +56,15 @@ internal readonly struct Fighter
     public bool Poisonous { get; }
     public bool Sacrifice { get; }
     public bool SpecialAttackScoring { get; }
+
+    /// <summary>
+    /// Whether it holds a trait by which a foe might not strike back; without one, every foe does, and the rules need
+    /// not be asked for each foe that it weighs.
+    /// </summary>
+    public bool MayGoUnanswered { get; }
+
+    public bool IsAnsweredBy(in Fighter foe, AttackTypes type) =>
+        !MayGoUnanswered || Unit.EnemyReturnsAttack(foe.Unit, type);
 
     /// <summary>The strength of a blow of this kind; its current kind for any other.</summary>
     public int AttackWith(AttackTypes type) =>
