@@ -49,7 +49,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
             foreach (var criteria in definition.cardTargetScoringCriteria)
             {
                 if (FilterMethods.CheckIfMeetsCriteria(card, target, target, criteria.targetCriteria))
-                    score += this.ScoreFromCriteria(card, target, criteria);
+                    score += this.ScoreFromCriteria(card, target, criteria, targetMeetsIt: true);
             }
         }
         score = AddSharedScores(score, card, target, definition.nonTargetScoringCriteria);

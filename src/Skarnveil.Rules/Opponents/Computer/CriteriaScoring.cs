@@ -7,7 +7,19 @@ public static class CriteriaScoring
 {
     extension(ActionScoring scoring)
     {
-        public float ScoreFromCriteria(CardScript thisCard, CardScript? target, ScoringCriteria? criteria)
+        public float ScoreFromCriteria(CardScript thisCard, CardScript? target, ScoringCriteria? criteria) =>
+            scoring.ScoreFromCriteria(thisCard, target, criteria, targetMeetsIt: false);
+
+        /// <summary>
+        /// With <paramref name="targetMeetsIt"/>, the caller has found that the target meets the criterion's own
+        /// target criteria, so a criterion aimed at the target if it meets them picks it without asking again.
+        /// </summary>
+        internal float ScoreFromCriteria(
+            CardScript thisCard,
+            CardScript? target,
+            ScoringCriteria? criteria,
+            bool targetMeetsIt
+        )
         {
             if (criteria is null || (criteria.doctrineEffect && !thisCard.CanPlayWithDoctrineNow()))
                 return 0;
@@ -21,7 +33,10 @@ public static class CriteriaScoring
                 criteria.multiplierCriteria.targetsAffected == TargetsAffected.any
                     ? 1
                     : scoring.Select(criteria.multiplierCriteria, thisCard, target, buffer).Count;
-            var cards = scoring.Select(criteria.targetCriteria, thisCard, target, buffer);
+            var cards =
+                targetMeetsIt && target is not null && IsAimedIfMet(criteria.targetCriteria)
+                    ? Only(target, buffer)
+                    : scoring.Select(criteria.targetCriteria, thisCard, target, buffer);
             // The lambdas are static and take what they need as state: this runs for every option of every decision.
             var scored = new ScoredCards(thisCard, criteria, cards, start);
 
@@ -145,6 +160,17 @@ public static class CriteriaScoring
             )
         && criteria.maxTargets <= 0
         && !criteria.selectFromChooseResolution;
+
+    /// <summary>What the rules' target search would give for such a criterion: the target alone, asked nothing else.</summary>
+    private static bool IsAimedIfMet(TargetCriteria criteria) =>
+        criteria.targetsAffected == TargetsAffected.targetIfMeetsCriteria && !criteria.selectFromChooseResolution;
+
+    private static List<CardScript> Only(CardScript target, List<CardScript> buffer)
+    {
+        buffer.Clear();
+        buffer.Add(target);
+        return buffer;
+    }
 
     private static bool CheapensHand(CardScript card) =>
         card.rawCardData.nonTargetScoringCriteria.Any(criteria =>
