@@ -21,7 +21,8 @@ public sealed class GameServer : IDisposable
         log = settings.Log;
         database = new Database(settings);
         Matches = new RelayedMatches(settings.Time);
-        var json = new TypedJson(ProtocolTypes.Register, log);
+        var plain = new TypedJson(ProtocolTypes.Register, log);
+        var json = new TypedJson(ProtocolTypes.Register, log, new EventTexts(content.Events.All, plain));
         var context = new ServerContext(content, settings, json, Matches);
         var sessions = new Sessions(database, context);
         newcomers = new Newcomers(context);

@@ -18,15 +18,19 @@ public sealed class TypedJson
     private readonly JsonSerializer serializer;
     private readonly ILog log;
 
-    public TypedJson(TypeRegister register, ILog log)
+    /// <summary>A converter that is given comes before the codec's own, for the values that it takes.</summary>
+    public TypedJson(TypeRegister register, ILog log, JsonConverter? first = null)
     {
         this.log = log;
         serializer = new JsonSerializer
         {
             ReferenceLoopHandling = ReferenceLoopHandling.Ignore,
             MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
-            Converters = { new TypedSerializer(this, register, log), new TypedDictionarySerializer(this, log) },
         };
+        if (first is not null)
+            serializer.Converters.Add(first);
+        serializer.Converters.Add(new TypedSerializer(this, register, log));
+        serializer.Converters.Add(new TypedDictionarySerializer(this, log));
     }
 
     public string SerializeObject(object? value)

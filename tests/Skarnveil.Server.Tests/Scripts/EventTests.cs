@@ -1,3 +1,6 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
 namespace Skarnveil.Server.Tests.Scripts;
 
 public sealed class EventTests : Contract
@@ -47,6 +50,26 @@ public sealed class EventTests : Contract
         Assert.Equal(
             "NotAllowed",
             await player.ErrorOf(CloudHandle.ToggleEventStatus, new { eventId = "PracticeEvent", active = false })
+        );
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Each_event_is_sent_as_the_codec_writes_it(Way way)
+    {
+        var player = await Join(way);
+        var request = new InitializeLiveopsRequest { Handlers = { "GameModes", "Missions", "Inbox" } };
+
+        var answer = await player.Run<JObject>(CloudHandle.InitializeLiveOps, request);
+
+        var sent = answer.SelectTokens("HandlerData.*.RawEvents[*].Data").ToList();
+        Assert.True(sent.Count > 10);
+        Assert.All(
+            sent,
+            data =>
+                Assert.Equal(
+                    ServerCaller.Json.SerializeObject(ServerCaller.Json.DeserializeObject<LiveOpsEventData>(data)),
+                    data.ToString(Formatting.None)
+                )
         );
     }
 
