@@ -14,4 +14,12 @@ public readonly record struct ActionOptions(
 {
     /// <summary>An action made by no card, which holds nothing back.</summary>
     public static implicit operator ActionOptions(ActionPriority priority) => new(priority);
+
+    /// <summary>These options for an action that <paramref name="caster"/> made, held to its being in play or not.</summary>
+    internal ActionOptions MadeBy(CardScript? caster, bool checkIfCasterInPlay = false) =>
+        this with
+        {
+            Caster = caster,
+            CheckIfCasterInPlay = checkIfCasterInPlay,
+        };
 }

@@ -28,14 +28,7 @@ public static class AnimationBuilders
             ActionOptions options
         )
         {
-            var action = battle.Actions.Rent(
-                BattleActionType.traitTriggerAnim,
-                options with
-                {
-                    Caster = card,
-                    CheckIfCasterInPlay = false,
-                }
-            );
+            var action = battle.Actions.Rent(BattleActionType.traitTriggerAnim, options.MadeBy(card));
             action.actingCard = card;
             action.waitForAnim = waitForAnim;
             action.trigger = trigger;
@@ -47,11 +40,7 @@ public static class AnimationBuilders
         {
             var action = battle.Actions.Rent(
                 BattleActionType.playActiveAbilityAnim,
-                options with
-                {
-                    Caster = card,
-                    CheckIfCasterInPlay = true,
-                }
+                options.MadeBy(card, checkIfCasterInPlay: true)
             );
             action.actingCard = card;
             action.waitForAnim = waitForAnim;

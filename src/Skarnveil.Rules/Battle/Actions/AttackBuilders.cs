@@ -171,7 +171,7 @@ public static class AttackBuilders
         ActionOptions options
     )
     {
-        var attack = battle.Actions.Rent(type, options with { Caster = attacker, CheckIfCasterInPlay = false });
+        var attack = battle.Actions.Rent(type, options.MadeBy(attacker));
         attack.actingCard = attacker;
         attack.targetCard = target;
         attack.attackType = attackType;

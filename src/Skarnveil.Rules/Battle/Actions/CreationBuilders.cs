@@ -34,7 +34,7 @@ public static class CreationBuilders
             card.createdBy = actingCard;
             if (battle.battleStage != BattleStage.PostBattle)
             {
-                var action = battle.Actions.Rent(BattleActionType.createHandCard, CreatedBy(actingCard, options));
+                var action = battle.Actions.Rent(BattleActionType.createHandCard, options.MadeBy(actingCard));
                 action.newCardData = createdCard;
                 action.targetCard = card;
                 action.isPlayer = isPlayer;
@@ -55,7 +55,7 @@ public static class CreationBuilders
             var isTrap = createdCard is { cardType: CardTypeOptions.Tactic, spellType: SpellType.Trap };
             var card = battle.battleCards.CreateCard(createdCard, isPlayer, armedTrap: isTrap);
             card.createdBy = actingCard;
-            var action = battle.Actions.Rent(BattleActionType.createDeckCard, CreatedBy(actingCard, options));
+            var action = battle.Actions.Rent(BattleActionType.createDeckCard, options.MadeBy(actingCard));
             action.newCardData = createdCard;
             action.targetCard = card;
             action.isPlayer = isPlayer;
@@ -96,12 +96,4 @@ public static class CreationBuilders
             battle.AddAutoActionToQueue(action, options.Priority);
         }
     }
-
-    /// <summary>The card that creates another is the action's caster.</summary>
-    private static ActionOptions CreatedBy(CardScript? actingCard, ActionOptions options) =>
-        options with
-        {
-            Caster = actingCard,
-            CheckIfCasterInPlay = false,
-        };
 }

@@ -66,14 +66,7 @@ public static class HealthBuilders
         {
             List<CardScript> targets = [.. targetList];
             casterCard.SetAsUnitDestroyed();
-            var action = battle.Actions.Rent(
-                BattleActionType.doMultiDamageAndDestroySelf,
-                options with
-                {
-                    Caster = casterCard,
-                    CheckIfCasterInPlay = false,
-                }
-            );
+            var action = battle.Actions.Rent(BattleActionType.doMultiDamageAndDestroySelf, options.MadeBy(casterCard));
             action.multiTargetCard = targets;
             action.damageInfo = damageInfo;
             battle.AddAutoActionToQueue(action, options.Priority);
@@ -89,14 +82,7 @@ public static class HealthBuilders
             UnitDeathType deathType
         )
         {
-            var action = battle.Actions.Rent(
-                BattleActionType.destroyUnit,
-                options with
-                {
-                    Caster = actingCard,
-                    CheckIfCasterInPlay = false,
-                }
-            );
+            var action = battle.Actions.Rent(BattleActionType.destroyUnit, options.MadeBy(actingCard));
             action.actingCard = actingCard;
             action.targetCard = targetCard;
             action.deathType = deathType;

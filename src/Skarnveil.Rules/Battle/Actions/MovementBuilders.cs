@@ -18,14 +18,7 @@ public static class MovementBuilders
         /// <summary>The card that puts another on top of its deck is the action's caster, and names the deck.</summary>
         public void AddSetCardToTop(CardScript targetCard, CardScript actingCard, ActionOptions options)
         {
-            var action = battle.Actions.Rent(
-                BattleActionType.setDeckCardTop,
-                options with
-                {
-                    Caster = actingCard,
-                    CheckIfCasterInPlay = false,
-                }
-            );
+            var action = battle.Actions.Rent(BattleActionType.setDeckCardTop, options.MadeBy(actingCard));
             action.targetCard = targetCard;
             action.isPlayer = actingCard.isPlayer;
             battle.AddAutoActionToQueue(action, options.Priority);
@@ -61,14 +54,7 @@ public static class MovementBuilders
             ActionOptions options
         )
         {
-            var action = battle.Actions.Rent(
-                BattleActionType.exchangeMinion,
-                options with
-                {
-                    Caster = actingCard,
-                    CheckIfCasterInPlay = false,
-                }
-            );
+            var action = battle.Actions.Rent(BattleActionType.exchangeMinion, options.MadeBy(actingCard));
             action.actingCard = actingCard;
             action.multiTargetCard = [minion1, minion2];
             battle.AddAutoActionToQueue(action, options.Priority);
