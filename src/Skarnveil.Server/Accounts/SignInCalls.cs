@@ -130,7 +130,7 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
     {
         newAccounts.Take(origin);
         transaction.SaveAccount(newcomer.Account with { SignedInAt = sessions.Now });
-        transaction.AddProgress(newcomer.Account.Id, newcomer.Progress);
+        transaction.AddStartingRows(newcomer.Start, newcomer.Account.Id, newcomer.Records);
         var (player, ticket) = sessions.Begin(transaction, newcomer.Account.Id);
         return new(player, newcomer.Account, ticket, newcomer.Rows);
     }

@@ -3,26 +3,29 @@ using Skarnveil.Server.Accounts;
 namespace Skarnveil.Server.Players;
 
 /// <summary>
-/// What a new account starts with, made on the caller's thread before its transaction. The starting grants run in a
-/// scratch database, where the player is alone and has nothing, as they would be in the server's own: the transaction
-/// then only writes the rows that came of it, and the sign-in is answered from them.
+/// What a new account starts with, made on the caller's thread before its transaction, from a template that the
+/// starting grants made once for the content; where the grants depend on the time, the template is made afresh for each
+/// newcomer. The transaction then only writes the rows, and the sign-in is answered from them.
 /// </summary>
-internal sealed class Newcomers(ServerContext context) : IDisposable
+internal sealed class Newcomers : IDisposable
 {
+    private readonly ServerContext context;
     private readonly ScratchDatabases scratch = new();
+    private readonly Lazy<NewcomerTemplate>? kept;
 
-    public Newcomer Prepare(Account account) =>
-        scratch.Run(transaction =>
-        {
-            transaction.SaveAccount(account);
-            // The grants sign nobody in, so the player holds no session of its own.
-            var player = new Player(new Session("", account.Id, context.Settings.Now), transaction, context);
-            player.ReceiveStartingGrants();
-            return new Newcomer(account, transaction.ReadProgress(account.Id), player.ReadSignIn(account));
-        });
+    public Newcomers(ServerContext context)
+    {
+        this.context = context;
+        // A template that failed to be made is tried again by the next newcomer.
+        if (StartingGrants.AreTimeless(context.Content))
+            kept = new(() => NewcomerTemplate.Make(scratch, context), LazyThreadSafetyMode.PublicationOnly);
+    }
+
+    public Newcomer Prepare(Account account) => (kept?.Value ?? NewcomerTemplate.Make(scratch, context)).For(account);
 
     public void Dispose() => scratch.Dispose();
 }
 
-/// <summary>A new account, its rows, and what its first sign-in is sent.</summary>
-internal sealed record Newcomer(Account Account, Progress Progress, SignInPayload.Rows Rows);
+/// <summary>A new account, the rows that it starts with, and what its first sign-in is sent.</summary>
+/// <param name="Records">The records, as <see cref="Progress.Records"/>.</param>
+internal sealed record Newcomer(Account Account, StartingRows Start, string Records, SignInPayload.Rows Rows);

@@ -1,4 +1,5 @@
 using Skarnveil.Core.Time;
+using Skarnveil.Protocol.Progression.Points;
 
 namespace Skarnveil.Server.Players;
 
@@ -37,6 +38,20 @@ internal static class StartingGrants
             new StoredSegmentation { Tags = [.. player.Content.Rules.startingTags.Select(tag => tag.ToString())] }
         );
     }
+
+    /// <summary>
+    /// Whether a newcomer's grants are the same whenever they join, but for the ids and times of their new decks: points
+    /// among the starting prizes go to the events that run at the time.
+    /// </summary>
+    public static bool AreTimeless(ServerContent content) =>
+        !content.Rules.startingPrizes.Any(prize => content.Catalogue.Find(prize.item) is EventPoints);
+
+    /// <summary>The records that keep a newcomer's starter decks.</summary>
+    public static IEnumerable<PlayerDataKey> DeckRecords(ServerContent content) =>
+        content.Catalogue.StarterDecks.Select(deck => CloudDecks.KeyOf(deck.gameMode)).Distinct();
+
+    /// <summary>The ticks of the time that a new deck records as its last change.</summary>
+    public static long DeckTime(long now) => EpochTime.MillisSinceEpochToDateTime(now).Ticks;
 
     /// <summary>Gives the cards of a starter deck, and a new record of it.</summary>
     public static CloudDeckInfo Unpack(this Player player, PrebuiltDeck starter)

@@ -6,6 +6,46 @@ namespace Skarnveil.Server.Storage;
 /// </summary>
 internal sealed record Progress(string Records, string Holdings, string Statistics, string Receipts, string Events);
 
+/// <summary>
+/// The statement that gives a new player the rows that every newcomer starts with. The holdings and statistics are the
+/// same for all of them, so they are written into it, and it is made and prepared once; only the player's id and the
+/// records, which hold ids of their own, are bound.
+/// </summary>
+internal sealed record StartingRows
+{
+    private StartingRows(string sql) => Sql = sql;
+
+    public string Sql { get; }
+
+    public static StartingRows Of(IEnumerable<Holding> holdings, IReadOnlyDictionary<string, int> statistics)
+    {
+        var statements = new List<string>
+        {
+            """
+                INSERT INTO records (player_id, store, name, body)
+                SELECT @playerId, stores.key, bodies.key, bodies.value
+                FROM json_each(@records) AS stores, json_each(stores.value) AS bodies
+                """,
+        };
+        if (holdings.Any())
+            statements.Add(
+                "INSERT INTO holdings (player_id, item_id, quantity, tier) VALUES "
+                    + string.Join(
+                        ", ",
+                        holdings.Select(h => $"(@playerId, {Quoted(h.ItemId)}, {h.Quantity}, {(int)h.Tier})")
+                    )
+            );
+        if (statistics.Count > 0)
+            statements.Add(
+                "INSERT INTO statistics (player_id, name, score) VALUES "
+                    + string.Join(", ", statistics.Select(s => $"(@playerId, {Quoted(s.Key)}, {s.Value})"))
+            );
+        return new(string.Join(";\n", statements));
+    }
+
+    private static string Quoted(string text) => $"'{text.Replace("'", "''", StringComparison.Ordinal)}'";
+}
+
 /// <summary>A player's rows of every table that is the player's own, all at once.</summary>
 internal static class ProgressRows
 {
@@ -30,33 +70,10 @@ internal static class ProgressRows
                 new { playerId }
             )!;
 
-        /// <summary>Writes the rows of a player who has none yet, a table in one statement.</summary>
-        public void AddProgress(string playerId, Progress progress) =>
-            transaction.Execute(
-                """
-                INSERT INTO records (player_id, store, name, body)
-                SELECT @playerId, stores.key, bodies.key, bodies.value
-                FROM json_each(@Records) AS stores, json_each(stores.value) AS bodies;
-                INSERT INTO holdings (player_id, item_id, quantity, tier)
-                SELECT @playerId, quantities.key, quantities.value, tiers.key
-                FROM json_each(@Holdings) AS tiers, json_each(tiers.value) AS quantities;
-                INSERT INTO statistics (player_id, name, score)
-                SELECT @playerId, key, value FROM json_each(@Statistics);
-                INSERT INTO receipts (player_id, name, answer, created_at)
-                SELECT @playerId, value ->> 0, value ->> 1, value ->> 2 FROM json_each(@Receipts);
-                INSERT INTO player_events (player_id, number, name, body, created_at)
-                SELECT @playerId, value ->> 0, value ->> 1, value ->> 2, value ->> 3 FROM json_each(@Events)
-                """,
-                new
-                {
-                    playerId,
-                    progress.Records,
-                    progress.Holdings,
-                    progress.Statistics,
-                    progress.Receipts,
-                    progress.Events,
-                }
-            );
+        /// <summary>Gives a player who has no rows yet those that every newcomer starts with, and the records.</summary>
+        /// <param name="records">The records by store and name, in JSON, as <see cref="Progress.Records"/>.</param>
+        public void AddStartingRows(StartingRows rows, string playerId, string records) =>
+            transaction.Execute(rows.Sql, new { playerId, records });
 
         public void DeleteProgress(string playerId)
         {

@@ -1,5 +1,7 @@
+using Skarnveil.Core.Content;
 using Skarnveil.Protocol.Decks;
 using Skarnveil.Protocol.Relay;
+using Skarnveil.Server.Content;
 using Skarnveil.Server.Tests.Relay;
 
 namespace Skarnveil.Server.Tests.Accounts;
@@ -33,6 +35,63 @@ public sealed class SignInTests : Contract
         Assert.Equal(PlayModes.Skirmish, Assert.Single(Record<CloudDeckInfo[]>(info, "PlayerDecksFast")).gameMode);
         Assert.Contains("ServerVersion", info.TitleData);
         Assert.DoesNotContain("ActivateDevTools", info.ReadOnlyData);
+    }
+
+    private static readonly Lazy<ServerContent> Shipped = new(() => ServerContent.Load(ContentFolder.Shipped));
+
+    /// <summary>The small game, and the shipped one with its hundreds of starting holdings.</summary>
+    public static TheoryData<Way, bool> WaysAndGames =>
+        new()
+        {
+            { Way.Embedded, false },
+            { Way.Http, false },
+            { Way.Embedded, true },
+        };
+
+    [Theory, MemberData(nameof(WaysAndGames))]
+    public async Task A_newcomer_starts_with_what_the_grants_give_a_player_who_has_nothing_and_decks_of_its_own(
+        Way way,
+        bool shipped
+    )
+    {
+        var first = await Join(way, content: shipped ? Shipped.Value : null);
+        Time.Advance(TimeSpan.FromHours(1));
+        var later = await NewPlayer();
+        var joined = later.Login.UserInfo;
+        // An account that is erased starts again from nothing, and the grants run in the server's own database.
+        await later.Run(CloudHandle.resetPlayerStats);
+        var granted = await later.SignIn();
+
+        Assert.Equal(Text(granted.Inventory), Text(joined.Inventory));
+        Assert.All(joined.Inventory, stack => Assert.StartsWith($"{later.Login.PlayerId}-", stack.ItemInstanceId));
+        Assert.Equal(
+            Text((granted.Balances, granted.Statistics, granted.UserData)),
+            Text((joined.Balances, joined.Statistics, joined.UserData))
+        );
+        Assert.Equal(granted.ReadOnlyData.Keys.Order(), joined.ReadOnlyData.Keys.Order());
+        var ids = new List<string>();
+        foreach (var (name, text) in granted.ReadOnlyData)
+        {
+            if (!name.StartsWith("PlayerDecks", StringComparison.Ordinal))
+            {
+                Assert.Equal(text, joined.ReadOnlyData[name]);
+                continue;
+            }
+            var (own, theirs) = (Decks(joined, name), Decks(first.Login.UserInfo, name));
+            ids.AddRange([.. own.Select(deck => deck.id), .. theirs.Select(deck => deck.id)]);
+            Assert.NotEqual(own[0].lastEditTime, theirs[0].lastEditTime);
+            Assert.Equal(text, ServerCaller.Json.SerializeObject(own.Zip(Decks(granted, name), WithIdOf).ToList()));
+        }
+        Assert.NotEmpty(ids);
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+
+        static string Text(object value) => ServerCaller.Json.SerializeObject(value);
+        static List<CloudDeckInfo> Decks(UserInfo info, string name) => Record<List<CloudDeckInfo>>(info, name);
+        static CloudDeckInfo WithIdOf(CloudDeckInfo deck, CloudDeckInfo other)
+        {
+            deck.id = other.id;
+            return deck;
+        }
     }
 
     /// <summary>In memory, and on a file, where lookups read beside the writer.</summary>

@@ -300,6 +300,7 @@ internal sealed class ServerBenchmark : IBenchmark
         const int accountsEach = 20;
         var made = new CallTimes();
         var writerBefore = WriterTime(server);
+        var processorBefore = server.ProcessorTime;
         var watch = Stopwatch.StartNew();
         await Task.WhenAll(
             Enumerable
@@ -318,6 +319,11 @@ internal sealed class ServerBenchmark : IBenchmark
         [
             new("new accounts", (made.Count - made.Failures) / watch.Elapsed.TotalSeconds, "per second"),
             .. WriterTimeOfACall(server, writerBefore, made, "new accounts"),
+            new(
+                "new accounts: server's processor time an account",
+                (server.ProcessorTime - processorBefore).TotalMilliseconds / made.Count,
+                "ms"
+            ),
         ];
     }
 
