@@ -5,6 +5,7 @@ public sealed class RawCardScript : PlayerItem
 {
     private readonly IReadOnlyList<CardTraitData> authoredTraits = [];
     private CardTraitData[]? allTraits;
+    private CardTraitData[]? shownTraits;
     private ulong[]? abilityTriggers;
     private IReadOnlyList<ScoringCriteria> targetScoring = [];
     private IReadOnlyList<ScoringCriteria> nonTargetScoring = [];
@@ -121,12 +122,18 @@ public sealed class RawCardScript : PlayerItem
     /// <summary>The authored traits, followed by those that the card's abilities imply.</summary>
     public IReadOnlyList<CardTraitData> CardTraits
     {
-        get => allTraits ??= this.WithImpliedTraits(authoredTraits);
+        get => HeldTraits;
         init => authoredTraits = value;
     }
 
     /// <summary>Traits that the card shows without holding them.</summary>
     public IReadOnlyList<CardTraitData> ShowTraits { get; init; } = [];
+
+    /// <summary><see cref="CardTraits"/>, which every copy of the card in every battle starts with and shares: never written to.</summary>
+    internal CardTraitData[] HeldTraits => allTraits ??= this.WithImpliedTraits(authoredTraits);
+
+    /// <summary><see cref="ShowTraits"/> and then <see cref="CardTraits"/>: what a copy of the card shows at first, shared in the same way.</summary>
+    internal CardTraitData[] ShownTraits => shownTraits ??= [.. ShowTraits, .. HeldTraits];
 
     /// <summary>What the card may be played on; none for a card that needs no target.</summary>
     public TargetCriteria? cardTargetCriteria { get; init; }

@@ -42,12 +42,8 @@ public static class CardPreparation
             card.activeAbilityLoaded = false;
             card.hasActiveAbility = definition.hasActiveAbility;
             card.triggeredAbility = definition.HasTriggerOnceAbility();
-            card.CurrentTraits.Clear();
-            card.CurrentTraits.AddRange(definition.CardTraits);
-            card.CurrentShowingTraits.Clear();
-            card.CurrentShowingTraits.EnsureCapacity(definition.ShowTraits.Count + definition.CardTraits.Count);
-            card.CurrentShowingTraits.AddRange(definition.ShowTraits);
-            card.CurrentShowingTraits.AddRange(definition.CardTraits);
+            card.CurrentTraits.ShareAll(definition.HeldTraits);
+            card.CurrentShowingTraits = definition.ShownTraits;
         }
 
         /// <summary>Every card loses its effects; a unit also gets back its printed figures and traits.</summary>

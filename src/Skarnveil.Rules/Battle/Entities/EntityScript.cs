@@ -7,7 +7,6 @@ public abstract class EntityScript(RawCardScript definition)
     public readonly TraitIndexedList<CardEffect> activeEffects = [];
     public readonly List<ActiveEnchantment> activeEnchantments = [];
     public readonly TraitIndexedList<CardTraitData> CurrentTraits = [];
-    public readonly List<CardTraitData> CurrentShowingTraits = [];
 
     /// <summary>Hits that are queued but have not landed, by which the rules foresee a death.</summary>
     public IReadOnlyList<DamageInfo> pendingDamage => (IReadOnlyList<DamageInfo>?)pendingHits ?? [];
@@ -21,6 +20,12 @@ public abstract class EntityScript(RawCardScript definition)
     private List<HealInfo>? pendingHeals;
 
     public RawCardScript rawCardData { get; internal set; } = definition;
+
+    /// <summary>
+    /// The traits that the card shows, which may be more than it holds. Replaced whole, never changed in place: a card
+    /// shows its definition's at first, and most never change them.
+    /// </summary>
+    public IReadOnlyList<CardTraitData> CurrentShowingTraits { get; internal set; } = [];
 
     /// <summary>The card whose active ability has replaced this one's own.</summary>
     public RawCardScript? activeAbilityRef { get; internal set; }

@@ -13,6 +13,9 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
     private T[] items = [];
     private int count;
 
+    /// <summary>The items are another's, such as a definition's, and are copied before the first change.</summary>
+    private bool borrowed;
+
     /// <summary>Changes with every change, so that a walk that outlives one fails as a list's would.</summary>
     private int version;
     private TraitSet named;
@@ -26,6 +29,7 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
         {
             if ((uint)index >= (uint)count)
                 throw new ArgumentOutOfRangeException(nameof(index));
+            Own();
             items[index] = value;
             Reindex();
         }
@@ -37,19 +41,28 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
     public void Add(T item)
     {
         if (count == items.Length)
-            Array.Resize(ref items, Math.Max(4, 2 * count));
+            Own(Math.Max(4, 2 * count));
         items[count++] = item;
         version++;
         named.Add(item.Trait);
     }
 
-    /// <summary>Sized to fit: a card takes its printed traits so, and most keep them as they are.</summary>
+    /// <summary>Sized to fit.</summary>
     public void AddRange(IReadOnlyList<T> added)
     {
-        if (count + added.Count > items.Length)
-            Array.Resize(ref items, count + added.Count);
+        Own(count + added.Count);
         for (var i = 0; i < added.Count; i++)
             Add(added[i]);
+    }
+
+    /// <summary>
+    /// Holds just these items, and shares them until its first change. A card takes its printed traits so, and most
+    /// keep them as they are, so the cards of a definition share one array in every battle. Nothing writes to it.
+    /// </summary>
+    internal void ShareAll(T[] shared)
+    {
+        (items, count, borrowed) = (shared, shared.Length, true);
+        Reindex();
     }
 
     public bool Remove(T item)
@@ -65,6 +78,7 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
     {
         if ((uint)index >= (uint)count)
             throw new ArgumentOutOfRangeException(nameof(index));
+        Own();
         count--;
         Array.Copy(items, index + 1, items, index, count - index);
         items[count] = null!;
@@ -76,8 +90,18 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
     {
         var kept = 0;
         for (var i = 0; i < count; i++)
-            if (!match(items[i]))
-                items[kept++] = items[i];
+        {
+            if (match(items[i]))
+            {
+                // The first to go: the items are copied before anything moves.
+                if (kept == i)
+                    Own();
+                continue;
+            }
+            if (kept < i)
+                items[kept] = items[i];
+            kept++;
+        }
         var removed = count - kept;
         if (removed == 0)
             return 0;
@@ -89,7 +113,10 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
 
     public void Clear()
     {
-        Array.Clear(items, 0, count);
+        if (borrowed)
+            (items, borrowed) = ([], false);
+        else
+            Array.Clear(items, 0, count);
         count = 0;
         version++;
         named = default;
@@ -120,6 +147,19 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
 
     /// <summary>By the items' own equality, as a list finds them: two equal traits are one.</summary>
     private int IndexOf(T item) => Array.IndexOf(items, item, 0, count);
+
+    /// <summary>
+    /// Makes the items the list's own before they change, with room for <paramref name="room"/>. Borrowed items fill
+    /// their array, so a list that borrows always copies.
+    /// </summary>
+    private void Own(int room = 0)
+    {
+        if (!borrowed && room <= items.Length)
+            return;
+        var owned = new T[Math.Max(room, count)];
+        Array.Copy(items, owned, count);
+        (items, borrowed) = (owned, false);
+    }
 
     private void Reindex()
     {

@@ -147,4 +147,23 @@ public sealed class EffectTests : IDisposable
             armourChange = armour,
             extrinsic = isAura,
         };
+
+    [Fact]
+    public void A_card_that_gains_loses_or_wears_down_a_trait_changes_no_other_copy_of_its_card()
+    {
+        var definition = Troop(health: 5, traits: [new(DefinedTrait.bastion, 3), DefinedTrait.ward]);
+        var (changed, other) = (test.Put(definition), test.Put(definition, slot: 1));
+
+        test.Hit(2, changed);
+        changed.AddTraitSilently(DefinedTrait.stun);
+        changed.RemoveTraitSilently(DefinedTrait.ward);
+
+        CardTraitData[] after = [new(DefinedTrait.bastion, 1), DefinedTrait.stun];
+        Assert.Equal(after, changed.CurrentTraits);
+        Assert.Equal(after, changed.CurrentShowingTraits);
+        CardTraitData[] printed = [new(DefinedTrait.bastion, 3), DefinedTrait.ward];
+        Assert.Equal(printed, definition.CardTraits);
+        Assert.Equal(printed, other.CurrentTraits);
+        Assert.Equal(printed, other.CurrentShowingTraits);
+    }
 }

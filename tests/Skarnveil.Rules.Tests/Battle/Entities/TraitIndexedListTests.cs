@@ -39,4 +39,51 @@ public sealed class TraitIndexedListTests
                 traits.Add(held);
         });
     }
+
+    /// <summary>Each change, and what it leaves of bastion 2, ward and stun.</summary>
+    private static readonly Dictionary<
+        string,
+        (Action<TraitIndexedList<CardTraitData>> Change, DefinedTrait[] Left)
+    > Changes = new()
+    {
+        ["add"] = (
+            list => list.Add(DefinedTrait.fast),
+            [DefinedTrait.bastion, DefinedTrait.ward, DefinedTrait.stun, DefinedTrait.fast]
+        ),
+        ["add range"] = (
+            list => list.AddRange([DefinedTrait.fast]),
+            [DefinedTrait.bastion, DefinedTrait.ward, DefinedTrait.stun, DefinedTrait.fast]
+        ),
+        ["set"] = (list => list[1] = DefinedTrait.fast, [DefinedTrait.bastion, DefinedTrait.fast, DefinedTrait.stun]),
+        ["remove"] = (list => list.Remove(DefinedTrait.ward), [DefinedTrait.bastion, DefinedTrait.stun]),
+        ["remove at"] = (list => list.RemoveAt(0), [DefinedTrait.ward, DefinedTrait.stun]),
+        ["remove all"] = (
+            list => list.RemoveAll(held => held.Trait == DefinedTrait.ward),
+            [DefinedTrait.bastion, DefinedTrait.stun]
+        ),
+        ["clear"] = (list => list.Clear(), []),
+    };
+
+    public static TheoryData<string> ChangeNames => [.. Changes.Keys];
+
+    [Theory]
+    [MemberData(nameof(ChangeNames))]
+    public void Changes_shared_items_only_in_a_copy_of_its_own(string name)
+    {
+        CardTraitData[] shared = [new(DefinedTrait.bastion, 2), DefinedTrait.ward, DefinedTrait.stun];
+        var printed = shared.ToArray();
+        var (changed, unchanged) = (new TraitIndexedList<CardTraitData>(), new TraitIndexedList<CardTraitData>());
+        changed.ShareAll(shared);
+        unchanged.ShareAll(shared);
+
+        var (change, left) = Changes[name];
+        change(changed);
+
+        Assert.Equal(left, changed.Select(held => held.Trait));
+        Assert.Equal(left.Contains(DefinedTrait.ward), changed.MayName(DefinedTrait.ward));
+        Assert.Equal(printed, shared);
+        Assert.Equal(printed, unchanged);
+        changed.Add(DefinedTrait.jam);
+        Assert.Equal(printed, shared);
+    }
 }

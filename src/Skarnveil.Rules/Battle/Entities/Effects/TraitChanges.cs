@@ -11,15 +11,35 @@ public static class TraitChanges
                 return;
             var entry = new CardTraitData(trait, defaultIntValue, hideTrait);
             card.CurrentTraits.Add(entry);
-            card.CurrentShowingTraits.Add(entry);
+            card.CurrentShowingTraits = [.. card.CurrentShowingTraits, entry];
         }
 
         public void RemoveTraitSilently(DefinedTrait trait)
         {
             if (card.IndexOfTrait(trait) is not (>= 0 and var index))
                 return;
-            card.CurrentShowingTraits.Remove(card.CurrentTraits[index]);
+            var shown = card.CurrentShowingTraits;
+            for (var i = 0; i < shown.Count; i++)
+                if (shown[i].Equals(card.CurrentTraits[index]))
+                {
+                    card.CurrentShowingTraits = [.. shown.Take(i), .. shown.Skip(i + 1)];
+                    break;
+                }
             card.CurrentTraits.RemoveAt(index);
+        }
+
+        /// <summary>The card shows <paramref name="now"/> in place of the last entry that it shows like <paramref name="was"/>.</summary>
+        internal void ShowInPlaceOf(CardTraitData was, CardTraitData now)
+        {
+            var shown = card.CurrentShowingTraits;
+            for (var i = shown.Count - 1; i >= 0; i--)
+                if (shown[i].Equals(was))
+                {
+                    var changed = shown.ToArray();
+                    changed[i] = now;
+                    card.CurrentShowingTraits = changed;
+                    return;
+                }
         }
 
         /// <summary>Takes the card's own entry of the trait; effects that grant it stay.</summary>

@@ -169,8 +169,7 @@ public static class DamageAndHealing
                 return;
             var entry = card.CurrentTraits[index];
             card.CurrentTraits[index] = entry with { TraitValue = value };
-            if (card.CurrentShowingTraits.LastIndexOf(entry) is >= 0 and var shown)
-                card.CurrentShowingTraits[shown] = card.CurrentTraits[index];
+            card.ShowInPlaceOf(entry, card.CurrentTraits[index]);
         }
     }
 }
