@@ -3,6 +3,9 @@ namespace Skarnveil.Rules.Opponents.Computer;
 /// <summary>Makes a bot that stands in for a person weaker, by throwing some of its moves away from the worst up.</summary>
 public static class BotWeakening
 {
+    /// <summary>A full board lists about a hundred and thirty moves.</summary>
+    private const int MostKeysOnStack = 512;
+
     public static List<AvailableAction> TweakAvailableActions(BattleManager battle, List<AvailableAction> actions)
     {
         var match = battle.matchData;
@@ -32,21 +35,21 @@ public static class BotWeakening
     /// <summary>The best first; equal scores keep the order in which the rules listed them.</summary>
     private static List<AvailableAction> ByScore(List<AvailableAction> actions, List<AvailableAction> sorted)
     {
-        foreach (var action in actions)
-        {
-            // After the last that scores as well or better, found by halving: a full board lists a hundred moves.
-            var (low, high) = (0, sorted.Count);
-            while (low < high)
-            {
-                var middle = (low + high) / 2;
-                if (sorted[middle].actionScore.CompareTo(action.actionScore) < 0)
-                    high = middle;
-                else
-                    low = middle + 1;
-            }
-            sorted.Insert(low, action);
-        }
+        // Sorted by score and place together, which keeps equals in order as a sort alone would not.
+        var keys = actions.Count <= MostKeysOnStack ? stackalloc Ranked[actions.Count] : new Ranked[actions.Count];
+        for (var i = 0; i < keys.Length; i++)
+            keys[i] = new(actions[i].actionScore, i);
+        keys.Sort();
+        foreach (var key in keys)
+            sorted.Add(actions[key.Place]);
         return sorted;
+    }
+
+    /// <summary>Orders the better score first, and an equal score by its place in the list.</summary>
+    private readonly record struct Ranked(float Score, int Place) : IComparable<Ranked>
+    {
+        public int CompareTo(Ranked other) =>
+            other.Score.CompareTo(Score) is not 0 and var byScore ? byScore : Place.CompareTo(other.Place);
     }
 
     private static bool ShouldDisableTweakAvailableActionsByMode(MatchData match) =>
