@@ -11,6 +11,12 @@ public static class StatusBroadcasts
             CardScript? unitExcluded2 = null
         )
         {
+            if (
+                !battle.Listeners.Hear(AbilityTrigger.WhileInPlay)
+                && !battle.Listeners.Hear(AbilityTrigger.WhileInPlayVariable)
+                && !MayHoldPack(battle)
+            )
+                return;
             foreach (var card in new Audience(battle, unitExcluded))
                 if (card != unitExcluded2 && card.HasWhileInPlayAbility())
                     card.UpdateWhileInPlay(unitJustSummoned);
@@ -90,5 +96,23 @@ public static class StatusBroadcasts
             foreach (var card in new Audience(battle, unit) { WithDying = true })
                 card.ReactToUnitPinflare(unit);
         }
+    }
+
+    /// <summary>
+    /// Whether some card on the board or in a hand may be in a pack or hold a pack's buff, which is looked at again
+    /// whenever the board changes: asking costs two bits a card, where asking whether each card holds an aura costs far
+    /// more.
+    /// </summary>
+    private static bool MayHoldPack(BattleManager battle) =>
+        MayHoldPack(battle.unitsInPlay)
+        || MayHoldPack(battle.GetCardsInHandRef(true))
+        || MayHoldPack(battle.GetCardsInHandRef(false));
+
+    private static bool MayHoldPack(List<CardScript> cards)
+    {
+        foreach (var card in cards)
+            if (card.CurrentTraits.MayName(DefinedTrait.pack) || card.activeEffects.MayName(DefinedTrait.pack))
+                return true;
+        return false;
     }
 }
