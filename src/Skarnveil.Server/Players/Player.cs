@@ -5,7 +5,7 @@ using Skarnveil.Server.Relay;
 namespace Skarnveil.Server.Players;
 
 /// <summary>The signed-in player, for the length of one transaction. Time stands still for it.</summary>
-internal sealed class Player(Session session, Transaction transaction, ServerContext context)
+internal sealed class Player(Session session, Transaction transaction, ServerContext context, long? now = null)
 {
     private const int LongestReport = 8 * 1024;
 
@@ -26,7 +26,7 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
 
     public TypedJson Json => context.Json;
 
-    public long Now { get; } = context.Settings.Now;
+    public long Now { get; } = now ?? context.Settings.Now;
 
     /// <summary>The number of the day, by UTC.</summary>
     public long Today => Now / TimeSpan.MillisecondsPerDay;
@@ -51,6 +51,9 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
 
     /// <summary>The same player in another transaction, such as one that reads what this one wrote once it is on the disk.</summary>
     public Player In(Transaction other) => new(session, other, context);
+
+    /// <summary>The same player at an earlier instant, so that an answer that was made then can be made again as it was.</summary>
+    public Player At(long instant) => new(session, transaction, context, instant);
 
     public void Save(Account account) => transaction.SaveAccount(account);
 

@@ -1,5 +1,8 @@
+using Dapper;
+using Microsoft.Data.Sqlite;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Build;
 
 namespace Skarnveil.Server.Tests.Scripts;
 
@@ -71,6 +74,60 @@ public sealed class EventTests : Contract
                     data.ToString(Formatting.None)
                 )
         );
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_load_sent_again_is_answered_as_at_first_even_after_a_day_and_a_restart(Way way)
+    {
+        using var folder = new TemporaryFolder();
+        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "s.db") };
+        var player = await Join(way, settings);
+        var ticket = player.Login.SessionTicket;
+        var request = new InitializeLiveopsRequest
+        {
+            Handlers = { "GameModes", "Missions", "Shops", "Inbox" },
+            Configs = { "WildcardConfig", "DailyStoresConfig", "NoSuchConfig" },
+        };
+        Task<string> Load(string callId) =>
+            Transport.Send(
+                BackendCalls.RunScript.Name,
+                ticket,
+                ServerCaller.Json.SerializeObject(
+                    new ScriptRequest
+                    {
+                        FunctionName = nameof(CloudHandle.InitializeLiveOps),
+                        Argument =
+                        {
+                            SessionId = callId,
+                            Version = BuildInfo.ApplicationVersion,
+                            Data = JObject.FromObject(request),
+                        },
+                    }
+                )
+            );
+        var first = await Load("first");
+        using (var connection = new SqliteConnection($"Data Source={settings.DatabaseFile};Pooling=false"))
+        {
+            // A server before this one kept the whole answer under the call's name.
+            connection.Execute(
+                "INSERT INTO receipts VALUES (@id, 'InitializeLiveOps/older', '{\"TitleData\":{}}', @now)",
+                new { id = player.Login.PlayerId, now = Time.GetUtcNow().ToUnixTimeMilliseconds() }
+            );
+            var kept = connection.QuerySingle<string>("SELECT answer FROM receipts WHERE name LIKE '%first'");
+            Assert.InRange(kept.Length, 1, first.Length / 4);
+        }
+
+        // The saves change, the missions and the daily stores turn, and a new server writes the events afresh.
+        await player.Run(CloudHandle.MarkEventAsSeen, new EventRequest { eventId = PracticeEventData.ClassicId });
+        Time.Advance(TimeSpan.FromDays(1));
+        await Stop();
+        await Start(way, settings);
+
+        Assert.Equal(first, await Load("first"));
+        Assert.Equal("{}", JObject.Parse(await Load("older")).SelectToken("Data.Result.TitleData")!.ToString());
+        var later = await Load("later");
+        Assert.NotEqual(first, later);
+        Assert.Equal(later, await Load("later"));
     }
 
     [Theory, MemberData(nameof(Ways))]

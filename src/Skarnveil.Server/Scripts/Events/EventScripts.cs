@@ -1,6 +1,4 @@
-using Skarnveil.Protocol.Shop;
 using Skarnveil.Server.Scripts.Matches.Computer;
-using Skarnveil.Server.Scripts.Shop;
 
 namespace Skarnveil.Server.Scripts.Events;
 
@@ -11,7 +9,7 @@ internal static class EventScripts
 
     public static void AddTo(ScriptTable scripts)
     {
-        scripts.Add<InitializeLiveopsRequest>(CloudHandle.InitializeLiveOps, Initialize);
+        scripts.AddKeepingReceipts<InitializeLiveopsRequest>(nameof(CloudHandle.InitializeLiveOps), Initialize);
         scripts.Add<EventRequest>(
             CloudHandle.RefreshLiveopsHandler,
             (player, request) => player.GetHandlerData(Requests.Id(request.Handler))
@@ -59,26 +57,23 @@ internal static class EventScripts
             (player, request) => player.ChangeSave<TSave>(request.eventId, (save, _) => mark(save))
         );
 
-    private static InitializeLiveopsResult Initialize(Player player, InitializeLiveopsRequest request)
+    /// <summary>
+    /// The events of the handlers that are asked for, with the player's saves, and the title data. The answer is made
+    /// from a small receipt, which is all that is kept of a first call that made saves, so that a call sent again gets
+    /// the same answer again.
+    /// </summary>
+    private static JRaw Initialize(Player player, ScriptArgument argument, InitializeLiveopsRequest request)
     {
+        var call = ScriptRunner.CallOf(nameof(CloudHandle.InitializeLiveOps), argument);
+        // A server before this one kept the whole first answer under the call's own name.
+        if (player.Transaction.FindReceipt(player.Id, call) is { } answered)
+            return new JRaw(answered);
         Requests.InRange(request.Handlers.Count, 0, MostHandlers);
-        return new()
-        {
-            HandlerData = request
-                .Handlers.Distinct()
-                .ToDictionary(handler => Requests.Id(handler), handler => player.GetHandlerData(handler)),
-            TitleData = TitleDataOf(player, request.Configs),
-        };
-    }
-
-    /// <summary>The daily stores' rotations are made by the server as they are asked for, and go with the title data.</summary>
-    private static Dictionary<string, string> TitleDataOf(Player player, List<string> keys)
-    {
-        var data = player.Content.Configs.Find(keys);
-        if (keys.Contains(DailyStoresConfig.Key))
-            foreach (var (key, text) in DailyRotations.TitleData(player, new ShopShelf(player).DailyStores))
-                data[key] = text;
-        return data;
+        return player.Once(
+            $"events/{call}",
+            () => LiveOpsReceipt.Take(player, request),
+            receipt => receipt.Answer(player)
+        );
     }
 
     /// <summary>A client asks again for a record whose best rating is legendary. Ours need no mending, so it gets the stored one.</summary>

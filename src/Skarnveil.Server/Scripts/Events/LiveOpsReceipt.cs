@@ -1,0 +1,85 @@
+using Skarnveil.Protocol.Shop;
+using Skarnveil.Server.Scripts.Shop;
+
+namespace Skarnveil.Server.Scripts.Events;
+
+/// <summary>
+/// What a player's loading of the events keeps, from which its answer is made, at once and whenever the call is sent
+/// again: each handler's shared data and saves as they were, the configs that were asked for and the server has, and
+/// the instant. The events, the configs and the daily rotations are the content's at that instant, and are the same for
+/// every player, so they are not kept: the answer is the first one for as long as the content is the same.
+/// </summary>
+internal sealed class LiveOpsReceipt
+{
+    public long At;
+    public List<string> Configs = [];
+    public Dictionary<string, KeptHandler> Handlers = [];
+
+    /// <summary>Loads the handlers that are asked for, which makes the saves that the player does not have yet.</summary>
+    public static LiveOpsReceipt Take(Player player, InitializeLiveopsRequest request)
+    {
+        var found = player.Content.Configs.Find(request.Configs);
+        return new()
+        {
+            At = player.Now,
+            Configs =
+            [
+                .. request.Configs.Distinct().Where(key => found.ContainsKey(key) || key == DailyStoresConfig.Key),
+            ],
+            Handlers = request
+                .Handlers.Distinct()
+                .ToDictionary(
+                    handler => Requests.Id(handler),
+                    handler => KeptHandler.Of(player.GetHandlerData(handler))
+                ),
+        };
+    }
+
+    public InitializeLiveopsResult Answer(Player player)
+    {
+        var then = player.At(At);
+        return new()
+        {
+            HandlerData = Handlers.ToDictionary(
+                pair => pair.Key,
+                pair => pair.Value.Answer(then.Content.Events.Current(pair.Key, At))
+            ),
+            TitleData = TitleDataOf(then),
+        };
+    }
+
+    /// <summary>The daily stores' rotations are made by the server as they are asked for, and go with the title data.</summary>
+    private Dictionary<string, string> TitleDataOf(Player player)
+    {
+        var data = player.Content.Configs.Find(Configs);
+        if (Configs.Contains(DailyStoresConfig.Key))
+            foreach (var (key, text) in DailyRotations.TitleData(player, new ShopShelf(player).DailyStores))
+                data[key] = text;
+        return data;
+    }
+}
+
+/// <summary>A handler's part of a <see cref="LiveOpsReceipt"/>: what the player's saves of its events were.</summary>
+internal sealed class KeptHandler
+{
+    public JObject SharedData = [];
+    public List<LiveOpsEventPersistence> Saves = [];
+
+    public static KeptHandler Of(LiveopsHandlerData loaded) =>
+        new() { SharedData = loaded.SharedData, Saves = [.. loaded.RawEvents.Select(raw => raw.Persistence!)] };
+
+    /// <summary>Each of the events with its save; one whose save was not kept came into the content since, and is left out.</summary>
+    public LiveopsHandlerData Answer(List<LiveOpsEventData> events) =>
+        new()
+        {
+            SharedData = SharedData,
+            RawEvents =
+            [
+                .. events.SelectMany(data =>
+                    Saves.Find(save => save.eventId == data.eventId) is { } save
+                        ? [new RawEvent { Data = data, Persistence = save }]
+                        : Array.Empty<RawEvent>()
+                ),
+            ],
+        };
+}
