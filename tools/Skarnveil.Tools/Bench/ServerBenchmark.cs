@@ -270,7 +270,9 @@ internal sealed class ServerBenchmark : IBenchmark
             return (2 * MatchesEach - 1) / (last - first).TotalSeconds;
         }
 
-        Task Until(TimeSpan time) => watch.Elapsed < time ? Task.Delay(time - watch.Elapsed) : Task.CompletedTask;
+        // The clock is read once: read twice, it may pass the time in between, and a delay cannot be negative.
+        Task Until(TimeSpan time) =>
+            time - watch.Elapsed is var left && left > TimeSpan.Zero ? Task.Delay(left) : Task.CompletedTask;
     }
 
     /// <summary>The processor time of the thread on which the server runs every transaction, which bounds what it serves.</summary>
