@@ -1,25 +1,27 @@
+using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Skarnveil.Server.Content;
 
 /// <summary>
-/// Writes each event of the content as the text that it was written as once, when the content was loaded: every
-/// player's events are sent with their definitions, and these are the same for all of them and never change. An event
-/// made as it is asked for, as a season's is, is written afresh, and so is any event written into a token, which is read
-/// as a value.
+/// Writes each event as the text that it was written as the first time: every player's events are sent with their
+/// definitions, and these are the same for all of them and never change. The content's are written as it loads; a
+/// season's, which the calendar makes once and keeps, the first time that it is sent. The text goes with the event, and
+/// is let go with it. An event written into a token is written afresh, since a token is read as a value.
 /// </summary>
 internal sealed class EventTexts : JsonConverter
 {
     private readonly TypedJson plain;
-    private readonly Dictionary<LiveOpsEventData, string> texts;
+    private readonly ConditionalWeakTable<LiveOpsEventData, string> texts = [];
+    private readonly ConditionalWeakTable<LiveOpsEventData, string>.CreateValueCallback write;
 
     public EventTexts(IEnumerable<LiveOpsEventData> events, TypedJson plain)
     {
         this.plain = plain;
-        texts = new(ReferenceEqualityComparer.Instance);
+        write = data => plain.SerializeObject(data);
         foreach (var data in events)
-            texts.TryAdd(data, plain.SerializeObject(data));
+            texts.GetValue(data, write);
     }
 
     public override bool CanRead => false;
@@ -31,7 +33,7 @@ internal sealed class EventTexts : JsonConverter
         if (writer is JTokenWriter)
             plain.ToToken(value!).WriteTo(writer);
         else
-            writer.WriteRawValue(texts.GetValueOrDefault((LiveOpsEventData)value!) ?? plain.SerializeObject(value));
+            writer.WriteRawValue(texts.GetValue((LiveOpsEventData)value!, write));
     }
 
     public override object ReadJson(JsonReader reader, Type type, object? existing, JsonSerializer serializer) =>
