@@ -36,6 +36,9 @@ internal sealed class ServerBenchmark : IBenchmark
     /// <summary>The addresses of the installations that only make accounts lie past those of every crowd.</summary>
     private const int NewAccountsFrom = 1 << 16;
 
+    /// <summary>The addresses of the players who only arrive lie past those of the new accounts.</summary>
+    private const int ArrivalsFrom = 2 << 16;
+
     private static readonly int[] Crowds = [10, 100, 1000];
 
     /// <summary>The crowd that readies the hosted server before any is measured.</summary>
@@ -76,6 +79,8 @@ internal sealed class ServerBenchmark : IBenchmark
         using var hosted = new ServerProcess(Path.Combine(folder.Path, "hosted"));
         // A process that has just started runs its first thousands of calls in code that is not yet compiled for speed.
         Crowd(hosted, deck, WarmingClients).Wait();
+        foreach (var measure in Arrivals(hosted).Result)
+            yield return measure;
         foreach (var clients in Crowds)
         foreach (var measure in Crowd(hosted, deck, clients).Result)
             yield return measure;
@@ -294,6 +299,52 @@ internal sealed class ServerBenchmark : IBenchmark
         await calls.Time(player.SignIn)
         && await calls.Time(() => player.Run(CloudHandle.onUserConnected))
         && await calls.Time(() => player.Run(CloudHandle.InitializeLiveOps, LiveOps));
+
+    /// <summary>
+    /// Players who arrive as those of a crowd do, a few at a time, with each step of the arrival taken by all of them
+    /// before the next: sign-in, connection, and the first loading of the events. The writer's time of each step alone
+    /// tells what a crowd's arrival asks of it, whatever the rest of the machine does.
+    /// </summary>
+    private static async Task<Measure[]> Arrivals(ServerProcess server)
+    {
+        const int together = 20;
+        const int each = 20;
+        var transports = Enumerable
+            .Range(0, together * each)
+            .Select(player => new ProxiedTransport(server.Address, ProxiedTransport.AddressOf(ArrivalsFrom + player)))
+            .ToList();
+        var players = transports.ConvertAll(transport => new CrowdPlayer(transport));
+        var label = $"arrivals, {together} at a time";
+        var measures = new List<Measure>();
+        var failures = 0;
+        foreach (
+            var (step, call) in new (string, Func<CrowdPlayer, Task>)[]
+            {
+                ("sign-in", player => player.SignIn()),
+                ("connection", player => player.Run(CloudHandle.onUserConnected)),
+                ("first loading of the events", player => player.Run(CloudHandle.InitializeLiveOps, LiveOps)),
+            }
+        )
+        {
+            var calls = new CallTimes();
+            var writerBefore = WriterTime(server);
+            await Task.WhenAll(
+                players
+                    .Chunk(each)
+                    .Select(lane =>
+                        Task.Run(async () =>
+                        {
+                            foreach (var player in lane)
+                                await calls.Time(() => call(player));
+                        })
+                    )
+            );
+            failures += calls.Failures;
+            measures.AddRange(WriterTimeOfACall(server, writerBefore, calls, $"{label}: {step}"));
+        }
+        transports.ForEach(transport => transport.Dispose());
+        return [.. measures, new($"{label}: failed calls", failures, "calls")];
+    }
 
     /// <summary>New accounts made by a hundred installations at once, each signing in afresh as soon as it can.</summary>
     private static async Task<Measure[]> NewAccounts(ServerProcess server)
