@@ -23,15 +23,18 @@ internal static class ReceiptRows
                 }
             );
 
-        /// <summary>Keeps a player's latest.</summary>
+        /// <summary>
+        /// Keeps a player's latest. The count is written into the statement: SQLite plans a statement afresh whenever
+        /// a limit bound to it is bound again, which every script that writes would otherwise pay.
+        /// </summary>
         public void DeleteReceiptsBeyond(string playerId, int kept) =>
             transaction.Execute(
-                """
+                $"""
                 DELETE FROM receipts WHERE player_id = @playerId AND rowid NOT IN (
-                    SELECT rowid FROM receipts WHERE player_id = @playerId ORDER BY rowid DESC LIMIT @kept
+                    SELECT rowid FROM receipts WHERE player_id = @playerId ORDER BY rowid DESC LIMIT {kept}
                 )
                 """,
-                new { playerId, kept }
+                new { playerId }
             );
 
         /// <summary>Everyone's.</summary>
