@@ -138,6 +138,13 @@ public sealed class BattleManager
     /// </summary>
     internal bool IsShown => Presenter is not null;
 
+    /// <summary>
+    /// None while somebody shows the battle, and otherwise a pause that is over at once. A step yields or shows
+    /// <c>battle.Unseen ?? new SomeCue(...)</c>: it makes its cue only for a presenter, and still pauses where it did, so
+    /// that the order of the rules is the same either way.
+    /// </summary>
+    internal Cue? Unseen => IsShown ? null : Wait.Unseen;
+
     /// <summary>Who answers for the local player. Without anybody, the computer's answers are taken.</summary>
     public IPlayerChoices? Choices { get; set; }
     public IBattlePeer? Peer { get; set; }

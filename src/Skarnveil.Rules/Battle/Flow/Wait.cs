@@ -10,6 +10,9 @@ public sealed record Wait : Cue
     /// <summary>Lets every queued action resolve before a flow goes on.</summary>
     public static Wait QuietBoard { get; } = new(condition: null);
 
+    /// <summary>Goes on at once, as any cue does without a presenter: yielded in place of a cue that nobody would see.</summary>
+    internal static Wait Unseen { get; } = new(condition: null);
+
     /// <summary>Ends the whole sequence there, also when a nested step yields it.</summary>
     public static Wait Abandon { get; } = new(condition: null);
 

@@ -13,11 +13,11 @@ internal sealed class Combat(BattleManager battle, BattleAction action)
         if (attacker.CurrentVolley > 0)
         {
             killedByVolley = target.EnoughPendingDamageToDieWithDamageValues([attacker.CurrentVolley]);
-            yield return new TraitHitDealt(DefinedTrait.volley, attacker, target);
+            yield return battle.Unseen ?? new TraitHitDealt(DefinedTrait.volley, attacker, target);
             LandVolley();
-            yield return new HealthChangesSettle([target]);
+            yield return battle.Unseen ?? new HealthChangesSettle([target]);
         }
-        yield return new AttackAimed(attacker, target, type, action.source);
+        yield return battle.Unseen ?? new AttackAimed(attacker, target, type, action.source);
 
         var hit = killedByVolley
             ? new DamageInfo(attacker, 0, DamageType.Attack)
@@ -28,7 +28,7 @@ internal sealed class Combat(BattleManager battle, BattleAction action)
         if (attacker.IsInPlay())
             attacker.cardState = CardStateOptions.inPlayAttacking;
         if (!killedByVolley)
-            yield return new AttackStruck(attacker, target, type, unanswered);
+            yield return battle.Unseen ?? new AttackStruck(attacker, target, type, unanswered);
         battle.BroadcastUnitAttacked(attacker, target, type);
         if (hit.damageValue > 0)
             target.ReceiveDamage(UnitDeathType.combatDefender, hit);
@@ -37,7 +37,7 @@ internal sealed class Combat(BattleManager battle, BattleAction action)
         // Even a defender that has just been killed strikes back.
         if (unanswered is null && target.GetCombatDamage(type) > 0)
         {
-            yield return new AttackReturned(target, attacker, type);
+            yield return battle.Unseen ?? new AttackReturned(target, attacker, type);
             if (
                 Announce(AttackBuilders.CombatHit(target, type), attacker, dealtByAttacker: false) is
                 { damageValue: > 0 } reply
@@ -45,13 +45,13 @@ internal sealed class Combat(BattleManager battle, BattleAction action)
                 attacker.ReceiveDamage(UnitDeathType.combatAttacker, reply);
         }
         Conclude(hit);
-        yield return new AttackEnded(attacker, target);
+        yield return battle.Unseen ?? new AttackEnded(attacker, target);
 
         if (type == AttackTypes.Ranged && target.CurrentPinflare > 0 && !target.EnoughPendingDamageToDie())
         {
-            yield return new TraitHitDealt(DefinedTrait.pinflare, attacker, target);
+            yield return battle.Unseen ?? new TraitHitDealt(DefinedTrait.pinflare, attacker, target);
             LandPinflare();
-            yield return new HealthChangesSettle([target]);
+            yield return battle.Unseen ?? new HealthChangesSettle([target]);
         }
     }
 
@@ -91,7 +91,7 @@ internal sealed class Combat(BattleManager battle, BattleAction action)
 
     private void LandSplash(DefinedTrait trait, DamageInfo gross, CardScript receiver)
     {
-        battle.Show(new TraitHitDealt(trait, target, receiver));
+        battle.Show(battle.Unseen ?? new TraitHitDealt(trait, target, receiver));
         receiver.ReceiveDamage(UnitDeathType.combatDefender, Announce(gross, receiver));
     }
 

@@ -49,7 +49,7 @@ public static class DeathResolution
             // A unit that has become a remnant meanwhile stays where it is.
             if (unit.cardState != CardStateOptions.waitingToDie)
                 yield break;
-            var death = new UnitDied(unit, action.deathType, unit.isRemnant);
+            var death = battle.Unseen ?? new UnitDied(unit, action.deathType, unit.isRemnant);
             battle.TakeOffBoard(unit);
             battle.AddReassembleMinionsOrder(unit.isPlayer);
             battle.challengeLog.TroopKilled(action);
@@ -62,7 +62,7 @@ public static class DeathResolution
         {
             if (!action.Actor.IsInPlay() || !action.Target.IsInPlay())
                 yield break;
-            yield return new UnitSwarmed(action.Actor, action.Target);
+            yield return battle.Unseen ?? new UnitSwarmed(action.Actor, action.Target);
             action.Actor.ExecuteSwarm(action.Target);
         }
 
@@ -84,7 +84,7 @@ public static class DeathResolution
             var copy = battle.battleCards.CreateCard(action.Target.rawCardData, action.Target.isPlayer);
             copy.createdBy = action.Target;
             copy.GoToCemetery();
-            yield return new CardCreated(copy, Zone.Cemetery);
+            yield return battle.Unseen ?? new CardCreated(copy, Zone.Cemetery);
         }
 
         internal void TakeOffBoard(CardScript unit)

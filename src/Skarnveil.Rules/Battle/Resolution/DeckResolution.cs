@@ -13,7 +13,7 @@ public static class DeckResolution
                 && battle.matchData.GameplayData.shouldReshuffle
                 && battle.RefillDeck(side) is { Count: > 0 } returned
             )
-                yield return new DeckRefilled(side, returned);
+                yield return battle.Unseen ?? new DeckRefilled(side, returned);
             if (battle.GetDeck(side).Count == 0)
             {
                 foreach (var cue in battle.ResolveFatigue(side))
@@ -29,7 +29,7 @@ public static class DeckResolution
                 battle.GetPlayerHand(side).AddActiveTrapToHand(card);
             else
                 battle.GetPlayerHand(side).AddDrawnCardToHand(card);
-            yield return new CardDrawn(card);
+            yield return battle.Unseen ?? new CardDrawn(card);
 
             if (!isOpeningDraw)
             {
@@ -48,7 +48,7 @@ public static class DeckResolution
         {
             var card = action.Target;
             battle.AddCardInPlayToDeck(card, setToTop: false);
-            yield return new CardCreated(card, Zone.Deck);
+            yield return battle.Unseen ?? new CardCreated(card, Zone.Deck);
             if (card.rawCardData.spellType == SpellType.Secret)
                 battle.BroadcastSecretCreated(battle.GetHero(card.isPlayer));
         }

@@ -14,7 +14,7 @@ public static class HandResolution
                 battle.BroadcastSabotageCreated(battle.GetHero(card.isPlayer));
             }
             battle.GetPlayerHand(action.isPlayer).AddCardNotDrawnToHand(card);
-            yield return new CardCreated(card, Zone.Hand);
+            yield return battle.Unseen ?? new CardCreated(card, Zone.Hand);
             battle.BroadcastCardCreated(card);
             battle.AddCarriedEffect(action, card);
         }
@@ -30,7 +30,7 @@ public static class HandResolution
             if (!action.Target.IsInHand())
                 yield break;
             battle.cemeteryManager.AddDisplayedCardActionToCemetery(action);
-            yield return new HandCardDisplayed(action.Target);
+            yield return battle.Unseen ?? new HandCardDisplayed(action.Target);
         }
 
         public void ResolveAddHandEffect(BattleAction action)
@@ -46,7 +46,7 @@ public static class HandResolution
             card.RemoveCostEffects();
             battle.GetPlayerHand(card.isPlayer).RemoveCardFromHand(card);
             card.GoToCemetery();
-            yield return new CardDiscarded(card, isShown);
+            yield return battle.Unseen ?? new CardDiscarded(card, isShown);
         }
     }
 }

@@ -9,7 +9,7 @@ public static class HealthResolution
         {
             var targets = action.multiTargetCard ?? [];
             if (targets.Count > 0 && action.HitFor(0)?.actingCard is { } source)
-                yield return new DamageSent(source, [.. targets.Where(target => target.IsInPlay())]);
+                yield return battle.Unseen ?? new DamageSent(source, [.. targets.Where(target => target.IsInPlay())]);
             var hasHit = false;
             for (var i = 0; i < targets.Count; i++)
             {
@@ -26,7 +26,7 @@ public static class HealthResolution
                 hasHit = true;
             }
             if (hasHit)
-                yield return new HealthChangesSettle(targets, IsFast: action.extraValue);
+                yield return battle.Unseen ?? new HealthChangesSettle(targets, IsFast: action.extraValue);
         }
 
         public IEnumerable<Cue> ResolveHeal(BattleAction action)
@@ -45,7 +45,7 @@ public static class HealthResolution
                 foreach (var unit in new Audience(battle) { BoardOnly = true })
                     unit.ReactToUnitHealed(target, action.Actor);
             }
-            yield return new HealthChangesSettle(targets);
+            yield return battle.Unseen ?? new HealthChangesSettle(targets);
         }
 
         public UnitDeathType GetDeathType(BattleAction action, DamageInfo damageInfo)

@@ -59,9 +59,9 @@ public static class PlayResolution
             var paysAfterLanding = targets.Count > 0;
             battle.TakeFromHand(action, pay: !paysAfterLanding);
             battle.GetMinionManager(unit.isPlayer).InsertMinion(unit, action.actionValueUnits);
-            yield return new CardPlayed(unit, action.targetCard, action.source);
+            yield return battle.Unseen ?? new CardPlayed(unit, action.targetCard, action.source);
             battle.Land(unit);
-            yield return new UnitLanded(unit, arrival);
+            yield return battle.Unseen ?? new UnitLanded(unit, arrival);
 
             if (!unit.targeted && (unit.rawCardData.HasDefaultTrait(DefinedTrait.rally) || unit.CanUseEchoStone()))
                 foreach (var cue in battle.ChooseIfNeeded(action))
@@ -116,7 +116,7 @@ public static class PlayResolution
         {
             var tactic = action.Actor;
             battle.TakeFromHand(action, pay: true);
-            yield return new CardPlayed(tactic, action.targetCard, action.source);
+            yield return battle.Unseen ?? new CardPlayed(tactic, action.targetCard, action.source);
             foreach (var cue in battle.ChooseIfNeeded(action))
                 yield return cue;
             if (action.targetCard is { } target)

@@ -13,7 +13,7 @@ public static class RecallResolution
                 yield break;
             battle.Withdraw(card, from, action.isPlayer);
             battle.GetPlayerHand(card.isPlayer).AddCardNotDrawnToHand(card);
-            yield return new CardRecalled(card, from, Zone.Hand);
+            yield return battle.Unseen ?? new CardRecalled(card, from, Zone.Hand);
 
             if (from == Zone.Board)
                 battle.CloseRanks(card);
@@ -36,7 +36,7 @@ public static class RecallResolution
                 yield break;
             battle.Withdraw(card, from, action.isPlayer);
             battle.AddCardInPlayToDeck(card, setToTop: action.extraValue);
-            yield return new CardRecalled(card, from, Zone.Deck);
+            yield return battle.Unseen ?? new CardRecalled(card, from, Zone.Deck);
 
             if (from == Zone.Board)
                 battle.CloseRanks(card);

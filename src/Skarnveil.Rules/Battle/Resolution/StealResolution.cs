@@ -33,7 +33,7 @@ public static class StealResolution
             unit.RemoveAllExtrinsicEffects();
             unit.ChangeOwner();
             newRow.InsertMinion(unit, newRow.GetNextSlotWithoutDisplacing());
-            yield return new CardStolen(unit, Zone.Board);
+            yield return battle.Unseen ?? new CardStolen(unit, Zone.Board);
 
             unit.ResetSummonSickness();
             unit.UpdateWhileInPlay(true);
@@ -59,7 +59,7 @@ public static class StealResolution
             battle.GetMinionManager(second.isPlayer).ReplaceUnit(second, first);
             first.ChangeOwner();
             second.ChangeOwner();
-            yield return new UnitsExchanged(first, second);
+            yield return battle.Unseen ?? new UnitsExchanged(first, second);
 
             first.ResetSummonSickness();
             second.ResetSummonSickness();
@@ -74,7 +74,7 @@ public static class StealResolution
             card.ResetToValuesInHand(true);
             card.ChangeOwner();
             battle.GetPlayerHand(card.isPlayer).AddCardNotDrawnToHand(card);
-            yield return new CardStolen(card, from);
+            yield return battle.Unseen ?? new CardStolen(card, from);
             battle.UpdateHandEffects();
         }
     }

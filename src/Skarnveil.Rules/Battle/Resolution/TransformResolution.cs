@@ -44,7 +44,7 @@ public static class TransformResolution
             battle.UpdateHandEffects();
             if (card.IsInHand())
                 battle.OfferHandEffectsTo(card);
-            yield return new CardTransformed(card, previous, isInPlay);
+            yield return battle.Unseen ?? new CardTransformed(card, previous, isInPlay);
         }
 
         public IEnumerable<Cue> ResolveTransformIntoRemnant(BattleAction action)
@@ -59,7 +59,7 @@ public static class TransformResolution
             unit.TransformIntoRemnant();
             unit.UpdateFigures();
             unit.SetAsUnitInPlay();
-            yield return new RemnantChanged(unit, IsRemnant: true);
+            yield return battle.Unseen ?? new RemnantChanged(unit, IsRemnant: true);
         }
 
         public IEnumerable<Cue> ResolveTransformFromRemnant(BattleAction action)

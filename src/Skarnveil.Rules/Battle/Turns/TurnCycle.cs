@@ -9,7 +9,7 @@ public static class TurnCycle
         {
             battle.CountNewTurn(playerTurn);
             battle.StartTurnEnergy(playerTurn);
-            yield return new TurnBegan(playerTurn, battle.turnCounter);
+            yield return battle.Unseen ?? new TurnBegan(playerTurn, battle.turnCounter);
             battle.BroadcastTurnSetup(playerTurn);
             battle.TurnStartCardDraw(playerTurn);
             yield return Wait.QuietBoard;
@@ -20,7 +20,7 @@ public static class TurnCycle
             battle.OpenTurn(playerTurn);
             yield return Wait.QuietBoard;
 
-            battle.Show(new TurnOpened(playerTurn));
+            battle.Show(battle.Unseen ?? new TurnOpened(playerTurn));
             battle.HandOverTurn();
         }
 

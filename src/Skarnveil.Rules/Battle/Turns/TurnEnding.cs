@@ -48,7 +48,7 @@ public static class TurnEnding
 
             battle.CommunicateBattleAction(action);
             battle.allowPlayerActionsFlag = battle.allowEnemyActionsFlag = battle.resolvingTurnEndFlag = false;
-            battle.Show(new TurnEnded(isPlayer));
+            battle.Show(battle.Unseen ?? new TurnEnded(isPlayer));
             battle.BroadcastTurnBeforeEnd();
             battle.BroadcastTurnEnd(isPlayer);
             if (battle.IsCampaignLike())

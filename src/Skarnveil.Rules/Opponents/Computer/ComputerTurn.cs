@@ -25,7 +25,7 @@ public static class ComputerTurn
                 : battle.PlayByScore();
             foreach (var cue in moves)
                 yield return cue;
-            yield return new ComputerPasses();
+            yield return battle.Unseen ?? new ComputerPasses();
             battle.Submit(Command.EndTurn, isPlayer: false, CommandSource.Computer);
         }
 
@@ -33,10 +33,10 @@ public static class ComputerTurn
         {
             for (var move = 0; move < MostMoves; move++)
             {
-                yield return new ComputerThinks(IsFirstAction: move == 0);
+                yield return battle.Unseen ?? new ComputerThinks(IsFirstAction: move == 0);
                 if (!AI.PlayTurn(battle))
                     yield break;
-                battle.Show(new ComputerMoved());
+                battle.Show(battle.Unseen ?? new ComputerMoved());
                 yield return Wait.QuietBoard;
             }
         }
