@@ -327,7 +327,7 @@ internal sealed class ServerBenchmark : IBenchmark
         )
         {
             var calls = new CallTimes();
-            var writerBefore = WriterTime(server);
+            var (writerBefore, processorBefore) = (WriterTime(server), server.ProcessorTime);
             await Task.WhenAll(
                 players
                     .Chunk(each)
@@ -341,6 +341,13 @@ internal sealed class ServerBenchmark : IBenchmark
             );
             failures += calls.Failures;
             measures.AddRange(WriterTimeOfACall(server, writerBefore, calls, $"{label}: {step}"));
+            measures.Add(
+                new(
+                    $"{label}: {step}: server's processor time a call",
+                    (server.ProcessorTime - processorBefore).TotalMilliseconds / calls.Count,
+                    "ms"
+                )
+            );
         }
         transports.ForEach(transport => transport.Dispose());
         return [.. measures, new($"{label}: failed calls", failures, "calls")];
