@@ -80,15 +80,22 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
 
     /// <summary>As <see cref="Once(string, Func{object})"/>, but keeps only a small receipt, from which each answer is made.</summary>
     public JRaw Once<TReceipt>(string name, Func<TReceipt> work, Func<TReceipt, object> answer)
+        where TReceipt : class => new(context.Json.SerializeObject(answer(Kept(name, work))));
+
+    /// <summary>
+    /// The receipt of work done once under a name: the work's own the first time, which is kept if it wrote anything,
+    /// and the kept one every time after.
+    /// </summary>
+    public TReceipt Kept<TReceipt>(string name, Func<TReceipt> work)
         where TReceipt : class
     {
         if (transaction.FindReceipt(Id, name) is { } first)
-            return new JRaw(context.Json.SerializeObject(answer(context.Json.DeserializeObject<TReceipt>(first)!)));
+            return context.Json.DeserializeObject<TReceipt>(first)!;
         var writesBefore = transaction.Writes;
         var receipt = work();
         if (transaction.Writes > writesBefore)
             SaveReceipt(name, context.Json.SerializeObject(receipt));
-        return new JRaw(context.Json.SerializeObject(answer(receipt)));
+        return receipt;
     }
 
     /// <summary>The receipt of work done once under a name; none while it has not been done.</summary>

@@ -60,7 +60,8 @@ internal sealed class ScriptRunner
         try
         {
             var work = Prepare(request);
-            return await sessions.AsPlayer(caller, work);
+            var answer = await sessions.AsPlayer(caller, work);
+            return answer is LaterAnswer later ? later.Write() : (JToken)answer;
         }
         catch (ScriptRefusedException refusal)
         {
@@ -72,16 +73,14 @@ internal sealed class ScriptRunner
     /// Finds the script and reads its argument outside the transaction. What is wrong with the call is told in the
     /// transaction, after its ticket has been checked, as if it had been found there.
     /// </summary>
-    private Func<Player, JToken> Prepare(ScriptRequest request)
+    private Func<Player, object> Prepare(ScriptRequest request)
     {
         try
         {
             var name = request.FunctionName;
             var work = Find(name)(request.Argument);
             var call = CallOf(name, request.Argument);
-            return scripts.KeepsItsReceipts(name)
-                ? player => (JToken)work(player)
-                : player => player.Once(call, () => work(player));
+            return scripts.KeepsItsReceipts(name) ? work : player => player.Once(call, () => work(player));
         }
         catch (Exception failure) when (failure is CallRefusedException or ScriptRefusedException)
         {

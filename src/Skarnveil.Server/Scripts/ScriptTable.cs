@@ -21,7 +21,7 @@ internal sealed class ScriptTable
     public void Add(string name, Func<Player, ScriptArgument, object> script) =>
         scripts.Add(name, argument => player => script(player, argument));
 
-    /// <summary>A script whose answer comes from <see cref="Player.Once"/>.</summary>
+    /// <summary>A script whose answer comes from <see cref="Player.Once"/>, or is a <see cref="LaterAnswer"/> made from a receipt.</summary>
     public void AddKeepingReceipts<TPayload>(string name, Func<Player, ScriptArgument, TPayload, object> script)
     {
         scripts.Add(

@@ -60,20 +60,18 @@ internal static class EventScripts
     /// <summary>
     /// The events of the handlers that are asked for, with the player's saves, and the title data. The answer is made
     /// from a small receipt, which is all that is kept of a first call that made saves, so that a call sent again gets
-    /// the same answer again.
+    /// the same answer again. It is made after the transaction, off the database's thread: the receipt and the content
+    /// are all that it needs.
     /// </summary>
-    private static JRaw Initialize(Player player, ScriptArgument argument, InitializeLiveopsRequest request)
+    private static object Initialize(Player player, ScriptArgument argument, InitializeLiveopsRequest request)
     {
         var call = ScriptRunner.CallOf(nameof(CloudHandle.InitializeLiveOps), argument);
         // A server before this one kept the whole first answer under the call's own name.
         if (player.Transaction.FindReceipt(player.Id, call) is { } answered)
             return new JRaw(answered);
         Requests.InRange(request.Handlers.Count, 0, MostHandlers);
-        return player.Once(
-            $"events/{call}",
-            () => LiveOpsReceipt.Take(player, request),
-            receipt => receipt.Answer(player)
-        );
+        var receipt = player.Kept($"events/{call}", () => LiveOpsReceipt.Take(player, request));
+        return new LaterAnswer(() => player.Json.SerializeObject(receipt.Answer(player)));
     }
 
     /// <summary>A client asks again for a record whose best rating is legendary. Ours need no mending, so it gets the stored one.</summary>
