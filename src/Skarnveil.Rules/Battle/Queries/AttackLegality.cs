@@ -42,24 +42,26 @@ public static class AttackLegality
             out string? tip,
             AttackTypes attType = AttackTypes.None,
             bool allowAutoActions = false
-        )
-        {
-            var type = attType == AttackTypes.None ? attacker.currentAttackType : attType;
-            var refusal = battle.FindAttackRefusal(attacker, target, type, allowAutoActions);
-            if (refusal is null && target is not null && battle.OwesKillElsewhere(attacker, target, type))
-                refusal = Tips.CantAttackDestroyer;
-            return Tips.Allows(refusal, out tip);
-        }
+        ) => Tips.Allows(battle.FindAttackRefusal(new(attacker), target, attType, allowAutoActions), out tip);
+
+        /// <summary>
+        /// <see cref="IsValidAttackTarget(BattleManager, CardScript, CardScript?, AttackTypes, bool)"/> with the
+        /// attacker's current attack type, for an attacker weighed against several targets, its traits read once.
+        /// </summary>
+        internal bool IsValidAttackTarget(in AttackerTraits attacker, CardScript target) =>
+            battle.FindAttackRefusal(attacker, target, AttackTypes.None, false) is null;
 
         /// <summary>
         /// <see cref="IsValidAttackTarget(BattleManager, CardScript, CardScript?, AttackTypes, bool)"/> for both of a
-        /// unit's weapons at once, for a list of every target: whether the target's side stands behind a defender is
-        /// known already, as it is the same for all. What refuses both kinds of attack is asked once, as the refusal of
-        /// <see cref="AttackTypes.None"/>; a melee attack has only reach and pinning down of its own.
+        /// unit's weapons at once, for a list of every target: the traits of both units are read already, and whether
+        /// the target's side stands behind a defender is known, as it is the same for all. What refuses both kinds of
+        /// attack is asked once, as the refusal of <see cref="AttackTypes.None"/>; a melee attack has only reach and
+        /// pinning down of its own.
         /// </summary>
         internal (bool Melee, bool Ranged) ValidAttacksOn(
-            CardScript attacker,
+            in AttackerTraits attacker,
             CardScript target,
+            in TargetTraits traits,
             (bool Melee, bool Ranged) armed,
             bool allowAutoActions,
             bool isTargetSideDefended
@@ -67,14 +69,22 @@ public static class AttackLegality
         {
             if (
                 !(armed.Melee || armed.Ranged)
-                || battle.FindAttackRefusal(attacker, target, AttackTypes.None, allowAutoActions, isTargetSideDefended)
+                || battle.FindOpposition(attacker.Unit, target, AttackTypes.None) is not null
+                || battle.FindTraitRefusal(
+                    attacker,
+                    target,
+                    traits,
+                    AttackTypes.None,
+                    allowAutoActions,
+                    isTargetSideDefended
+                )
                     is not null
             )
                 return (false, false);
             var melee =
                 armed.Melee
-                && !IsOutOfMeleeReach(attacker, target)
-                && !attacker.HasCurrentTrait(DefinedTrait.pindown)
+                && !IsOutOfMeleeReach(attacker, traits)
+                && !attacker.PinnedDown
                 && !battle.OwesKillElsewhere(attacker, target, AttackTypes.Melee);
             var ranged = armed.Ranged && !battle.OwesKillElsewhere(attacker, target, AttackTypes.Ranged);
             return (melee, ranged);
@@ -112,32 +122,59 @@ public static class AttackLegality
         }
 
         private string? FindAttackRefusal(
-            CardScript attacker,
+            in AttackerTraits attacker,
             CardScript? target,
-            AttackTypes type,
-            bool allowAutoActions,
-            bool? isTargetSideDefended = null
+            AttackTypes attType,
+            bool allowAutoActions
         )
         {
-            var isMelee = type == AttackTypes.Melee;
-            if (isMelee && attacker.CurrentMeleeAttack < 1)
+            var type = attType == AttackTypes.None ? attacker.Unit.currentAttackType : attType;
+            var refusal = battle.FindPlainRefusal(attacker, target, type, allowAutoActions);
+            return refusal is null && target is not null && battle.OwesKillElsewhere(attacker, target, type)
+                ? Tips.CantAttackDestroyer
+                : refusal;
+        }
+
+        /// <summary>What refuses the attack, leaving aside a kill that a frenzied attacker owes elsewhere.</summary>
+        private string? FindPlainRefusal(
+            in AttackerTraits attacker,
+            CardScript? target,
+            AttackTypes type,
+            bool allowAutoActions
+        ) =>
+            battle.FindOpposition(attacker.Unit, target, type)
+            ?? battle.FindTraitRefusal(attacker, target!, new(target!), type, allowAutoActions, null);
+
+        /// <summary>What refuses an attack before any trait of the target is read.</summary>
+        private string? FindOpposition(CardScript attacker, CardScript? target, AttackTypes type)
+        {
+            if (type == AttackTypes.Melee && attacker.CurrentMeleeAttack < 1)
                 return Tips.CantAttackWithZeroMeleeAttack;
             if (type == AttackTypes.Ranged && attacker.CurrentRangeAttack < 1)
                 return Tips.CantAttackWithZeroRangedAttack;
-            if (
+            return
                 target is null
                 || !battle.AreOpposed(attacker, target)
                 || battle.TutorialForbids(BattleActionType.attack, attacker, target)
-            )
-                return Tips.Silent;
-            if (battle.FindTargetProtection(attacker, target, type, isTargetSideDefended) is { } protection)
+                ? Tips.Silent
+                : null;
+        }
+
+        /// <summary>What refuses an attack on a foe that it could otherwise be aimed at.</summary>
+        private string? FindTraitRefusal(
+            in AttackerTraits attacker,
+            CardScript target,
+            in TargetTraits traits,
+            AttackTypes type,
+            bool allowAutoActions,
+            bool? isTargetSideDefended
+        )
+        {
+            if (battle.FindTargetProtection(attacker, target, traits, type, isTargetSideDefended) is { } protection)
                 return protection;
-            if (FindAttackerLimit(attacker, target, allowAutoActions) is { } limit)
+            if (FindAttackerLimit(attacker, target, traits, allowAutoActions) is { } limit)
                 return limit;
-            var isBarred =
-                target.HasCurrentTrait(DefinedTrait.summonRift)
-                || attacker.HasCurrentTrait(DefinedTrait.stun)
-                || (isMelee && attacker.HasCurrentTrait(DefinedTrait.pindown));
+            var isBarred = traits.SummonRift || attacker.Stunned || (type == AttackTypes.Melee && attacker.PinnedDown);
             return isBarred ? Tips.Silent : null;
         }
 
@@ -148,62 +185,62 @@ public static class AttackLegality
             && target.IsInPlay();
 
         private string? FindTargetProtection(
-            CardScript attacker,
+            in AttackerTraits attacker,
             CardScript target,
+            in TargetTraits traits,
             AttackTypes type,
             bool? isTargetSideDefended
         )
         {
-            if (target.HasCurrentTrait(DefinedTrait.stealth))
+            if (traits.Stealth)
                 return Tips.AttackBlockStealth;
-            if (target.HasCurrentTrait(DefinedTrait.precognition))
+            if (traits.Precognition)
                 return Tips.Silent;
-            // A list of targets knows already whether their side is defended, and mostly it is not: asked first, that
-            // spares reading both cards' traits for every pair.
             if (
                 (isTargetSideDefended ?? battle.IsDefended(target.isPlayer))
-                && !attacker.HasCurrentTrait(DefinedTrait.unstoppable)
-                && !target.IsDefender()
+                && !attacker.Unstoppable
+                && !traits.IsDefender
             )
                 return Tips.AttackBlock;
-            return type == AttackTypes.Melee && IsOutOfMeleeReach(attacker, target) ? Tips.AttackBlockFlying : null;
+            return type == AttackTypes.Melee && IsOutOfMeleeReach(attacker, traits) ? Tips.AttackBlockFlying : null;
         }
 
         /// <summary>A frenzied unit must go for a kill whenever there is one to be had.</summary>
-        private bool OwesKillElsewhere(CardScript attacker, CardScript target, AttackTypes type)
+        private bool OwesKillElsewhere(in AttackerTraits attacker, CardScript target, AttackTypes type)
         {
-            if (!attacker.HasCurrentTrait(DefinedTrait.frenzied) || battle.CheckIfAttackKillsTarget(attacker, target))
+            var unit = attacker.Unit;
+            if (!attacker.Frenzied || battle.CheckIfAttackKillsTarget(unit, target))
                 return false;
             foreach (var other in battle.unitsInPlay)
                 if (
-                    battle.FindAttackRefusal(attacker, other, type, false) is null
-                    && battle.CheckIfAttackKillsTarget(attacker, other)
+                    battle.FindPlainRefusal(attacker, other, type, false) is null
+                    && battle.CheckIfAttackKillsTarget(unit, other)
                 )
                     return true;
             return false;
         }
     }
 
-    private static bool IsOutOfMeleeReach(CardScript attacker, CardScript target) =>
-        target.HasCurrentTrait(DefinedTrait.flying)
-        && !target.HasCurrentTrait(DefinedTrait.vanguard)
-        && !attacker.HasCurrentTrait(DefinedTrait.flying);
+    private static bool IsOutOfMeleeReach(in AttackerTraits attacker, in TargetTraits target) =>
+        target.Aloft && !attacker.Flying;
 
-    private static string? FindAttackerLimit(CardScript attacker, CardScript target, bool allowAutoActions)
+    private static string? FindAttackerLimit(
+        in AttackerTraits attacker,
+        CardScript target,
+        in TargetTraits traits,
+        bool allowAutoActions
+    )
     {
+        var unit = attacker.Unit;
         var targetIsWarlord = target.cardType == CardTypeOptions.Hero;
-        if (!targetIsWarlord && attacker.HasCurrentTrait(DefinedTrait.giantKiller) && !target.IsDefender())
+        if (!targetIsWarlord && attacker.GiantKiller && !traits.IsDefender)
             return Tips.AttackGiantKiller;
-        if (
-            attacker.cardType == CardTypeOptions.Hero
-            && target.HasCurrentTrait(DefinedTrait.tainted)
-            && !target.HasVanguardTrait()
-        )
+        if (unit.cardType == CardTypeOptions.Hero && traits.Tainted && !traits.Vanguard)
             return Tips.CantAttackTainted;
         if (!targetIsWarlord)
             return null;
-        if (attacker.summonSickness && !attacker.HasCurrentTrait(DefinedTrait.fast) && !allowAutoActions)
+        if (unit.summonSickness && !attacker.Fast && !allowAutoActions)
             return Tips.CantAttackFlank;
-        return attacker.HasCurrentTrait(DefinedTrait.coward) ? Tips.CantAttackCoward : null;
+        return attacker.Coward ? Tips.CantAttackCoward : null;
     }
 }

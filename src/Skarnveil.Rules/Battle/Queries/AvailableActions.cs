@@ -5,6 +5,9 @@ public static class AvailableActions
 {
     private const int CairnCost = 1;
 
+    /// <summary>A board holds fewer units than this, so the traits of its targets are kept on the stack.</summary>
+    private const int MostTargetsOnStack = 32;
+
     extension(BattleManager battle)
     {
         /// <summary>Plays, attacks, abilities, cairns and last the end of the turn; empty while the side may not act.</summary>
@@ -25,9 +28,14 @@ public static class AvailableActions
             // The board is walked in place, twice: listing changes nothing, and a copy of the row for every decision
             // was a good part of what the computer allocated.
             var actors = new CardFilter(isPlayer, !isPlayer) { Heroes = true, Minions = true };
-            foreach (var unit in battle.unitsInPlay)
+            var board = battle.unitsInPlay;
+            // What makes a foe a target or not is read once for all the units that might attack it.
+            Span<Foe> foes = board.Count <= MostTargetsOnStack ? stackalloc Foe[board.Count] : new Foe[board.Count];
+            foes.Clear();
+            var isDefended = battle.IsDefended(!isPlayer);
+            foreach (var unit in board)
                 if (actors.Includes(unit) && unit.IsInPlay())
-                    battle.ListAttacks(unit, allowAutoActions, actions);
+                    battle.ListAttacks(unit, allowAutoActions, foes, isDefended, actions);
             foreach (var unit in battle.unitsInPlay)
                 if (actors.Includes(unit) && unit.IsInPlay())
                     battle.ListAbilityUses(unit, actions);
@@ -55,18 +63,39 @@ public static class AvailableActions
                 actions.Add(PlayerActions.playCard, card, null, cost);
         }
 
-        private void ListAttacks(CardScript unit, bool allowAutoActions, OptionSink actions)
+        /// <summary>The attacks of a unit, on foes that are read when the first unit weighs them.</summary>
+        private void ListAttacks(
+            CardScript unit,
+            bool allowAutoActions,
+            Span<Foe> foes,
+            bool isDefended,
+            OptionSink actions
+        )
         {
             if (!battle.CanAttackCard(unit, allowAutoActions))
                 return;
             // What holds for every target is asked once: a weapon without strength is refused whatever it aims at.
             var armed = (unit.CurrentMeleeAttack > 0, unit.CurrentRangeAttack > 0);
-            var isDefended = battle.IsDefended(!unit.isPlayer);
-            foreach (var target in battle.unitsInPlay)
+            var attacker = new AttackerTraits(unit);
+            var board = battle.unitsInPlay;
+            for (var i = 0; i < board.Count; i++)
             {
-                if (target.isPlayer == unit.isPlayer || target.EnoughPendingDamageToDie())
+                var target = board[i];
+                if (target.isPlayer == unit.isPlayer)
                     continue;
-                var (melee, ranged) = battle.ValidAttacksOn(unit, target, armed, allowAutoActions, isDefended);
+                ref var foe = ref foes[i];
+                if (!foe.IsRead)
+                    foe = new(target);
+                if (!foe.IsWeighed)
+                    continue;
+                var (melee, ranged) = battle.ValidAttacksOn(
+                    attacker,
+                    target,
+                    foe.Traits,
+                    armed,
+                    allowAutoActions,
+                    isDefended
+                );
                 if (melee)
                     actions.Add(PlayerActions.attackMelee, unit, target, 0);
                 if (ranged)
@@ -88,6 +117,22 @@ public static class AvailableActions
                     actions.Add(PlayerActions.activeAbility, unit, target, unit.currentAbilityCost);
         }
     }
+}
+
+/// <summary>A unit that the listing side might attack: one with enough damage coming to die is not weighed.</summary>
+internal readonly struct Foe
+{
+    public Foe(CardScript unit)
+    {
+        IsRead = true;
+        IsWeighed = !unit.EnoughPendingDamageToDie();
+        Traits = IsWeighed ? new(unit) : default;
+    }
+
+    /// <summary>False for a foe that no unit has weighed yet.</summary>
+    public bool IsRead { get; }
+    public bool IsWeighed { get; }
+    public TargetTraits Traits { get; }
 }
 
 /// <summary>Where the commands are listed: a list, filled with options from a pool when one is lent.</summary>

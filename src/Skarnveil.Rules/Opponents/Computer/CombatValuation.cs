@@ -63,30 +63,38 @@ public static class CombatValuation
             isAmplified: type is not (DamageType.Vulnerable or DamageType.VulnerableCombat)
         );
 
-    /// <summary>The best attack that a unit could make with a buff; never below 0.</summary>
-    internal static float ScoreFromBestAttack(this ActionScoring scoring, CardScript attacker, CardEffect? buff)
+    /// <summary>
+    /// How much better the best attack that a unit could make would be with a buff than without, each never below 0.
+    /// Both are weighed in one walk over its targets, whose legality does not depend on the buff.
+    /// </summary>
+    internal static float GainFromBuffedAttack(this ActionScoring scoring, CardScript attacker, CardEffect buff)
     {
         var battle = attacker.BattleMgr;
-        if (!battle.MightAttackBuffedCard(attacker, buff))
+        var (mightWith, mightWithout) = (
+            battle.MightAttackBuffedCard(attacker, buff),
+            battle.MightAttackBuffedCard(attacker, null)
+        );
+        var (bestWith, bestWithout) = (0f, 0f);
+        if (!(mightWith || mightWithout))
             return 0;
-        var best = 0f;
+        var traits = new AttackerTraits(attacker);
         foreach (var target in battle.unitsInPlay)
+        {
             if (
-                target.isPlayer != attacker.isPlayer
-                && target.IsInPlay()
-                && !target.isRemnant
-                && battle.IsValidAttackTarget(attacker, target)
+                target.isPlayer == attacker.isPlayer
+                || !target.IsInPlay()
+                || target.isRemnant
+                || !battle.IsValidAttackTarget(traits, target)
             )
-                best = Math.Max(
-                    best,
-                    ScoreFromBuffedAttack(
-                        scoring.FighterOf(attacker),
-                        scoring.FighterOf(target),
-                        buff,
-                        AttackTypes.None
-                    )
-                );
-        return best;
+                continue;
+            ref readonly var unit = ref scoring.FighterOf(attacker);
+            ref readonly var foe = ref scoring.FighterOf(target);
+            if (mightWith)
+                bestWith = Math.Max(bestWith, ScoreFromBuffedAttack(unit, foe, buff, AttackTypes.None));
+            if (mightWithout)
+                bestWithout = Math.Max(bestWithout, ScoreFromBuffedAttack(unit, foe, null, AttackTypes.None));
+        }
+        return bestWith - bestWithout;
     }
 
     private static float ScoreFromDamagingBuffedUnit(

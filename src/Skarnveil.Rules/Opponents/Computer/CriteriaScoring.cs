@@ -65,11 +65,7 @@ public static class CriteriaScoring
                 ),
                 ScoringOption.ValueOfBuffingAttack => scored.Sum(
                     (scoring, criteria.buffEffect),
-                    static (card, with) =>
-                        card.mightAct
-                            ? with.scoring.ScoreFromBestAttack(card, with.buffEffect)
-                                - with.scoring.ScoreFromBestAttack(card, null)
-                            : 0,
+                    static (card, with) => card.mightAct ? with.scoring.GainFromBuffedAttack(card, with.buffEffect) : 0,
                     factor
                 ),
                 ScoringOption.CurrentAttack => scored.Sum(static card => card.CurrentMeleeAttack, factor),

@@ -92,6 +92,44 @@ public sealed class LegalityTests
         Assert.Equal(allowed, listed);
     }
 
+    [Fact]
+    public void Every_listing_weighs_each_foe_by_its_traits_of_the_moment_for_every_attacker()
+    {
+        using var test = new TestBattle();
+        // Both sides' units arrive in turn, so that the board mixes them.
+        var plain = test.Put(Troop(melee: 2, ranged: 1), slot: 0);
+        var hidden = test.Put(Troop(health: 5, traits: [DefinedTrait.stealth]), isPlayer: false, slot: 0);
+        var flyer = test.Put(Troop(melee: 2, ranged: 1, traits: [DefinedTrait.flying]), slot: 1);
+        var open = test.Put(Troop(health: 5), isPlayer: false, slot: 1);
+        var aloft = test.Put(Troop(health: 5, traits: [DefinedTrait.flying]), isPlayer: false, slot: 2);
+
+        Assert.Equal(AllowedOneAtATime(), Listed());
+        Assert.Contains((flyer, aloft, AttackTypes.Melee), Listed());
+        Assert.DoesNotContain((plain, aloft, AttackTypes.Melee), Listed());
+        Assert.DoesNotContain(Listed(), attack => attack.Target == hidden);
+
+        open.AddEffect(new() { buffType = BuffType.addTrait, trait = DefinedTrait.stealth });
+        Assert.Equal(AllowedOneAtATime(), Listed());
+        Assert.DoesNotContain(Listed(), attack => attack.Target == open);
+
+        List<(CardScript Attacker, CardScript Target, AttackTypes Type)> Listed() =>
+            [
+                .. test
+                    .Battle.GetAvailableActions(true)
+                    .Where(action => action.IsAttack)
+                    .Select(action => (action.actingCard!, action.targetCard!, action.AttackType)),
+            ];
+
+        List<(CardScript, CardScript, AttackTypes)> AllowedOneAtATime() =>
+            [
+                .. from attacker in new[] { test.Battle.GetHero(true), plain, flyer }
+                from target in test.Battle.unitsInPlay
+                from type in new[] { AttackTypes.Melee, AttackTypes.Ranged }
+                where test.Battle.IsValidAttackTarget(attacker, target, out _, type)
+                select (attacker, target, type),
+            ];
+    }
+
     [Theory]
     [InlineData(DefinedTrait.none, DefinedTrait.none, true, true)]
     [InlineData(DefinedTrait.sneakAttack, DefinedTrait.none, true, false)]
