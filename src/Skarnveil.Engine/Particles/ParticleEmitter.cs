@@ -91,7 +91,10 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
             var age = particle.Age / particle.Life;
             var size = particle.Size * settings.SizeOverLife.Evaluate(age);
             var (sin, cos) = MathF.SinCos(particle.Spin * particle.Age);
-            var (across, along) = ((right * cos + up * sin) * size, (up * cos - right * sin) * size);
+            var length = size;
+            if (settings.Smear > 0)
+                (cos, sin, length) = Smeared(Vector3.TransformNormal(particle.Velocity, toWorld), view, scale, size);
+            var (across, along) = ((right * cos + up * sin) * length, (up * cos - right * sin) * size);
             var centre = Vector3.Transform(particle.Position, toWorld);
             var colour = Colour
                 .Lerp(settings.StartColour, settings.EndColour, age)
@@ -103,6 +106,19 @@ public sealed class ParticleEmitter(ParticleSettings settings) : Node
                 colour
             );
         }
+    }
+
+    /// <summary>
+    /// Which way a particle moves across the view, and how long it is drawn that way: its own size, or the distance that
+    /// it moves in the smear's time if that is longer. Pictures that have a direction point to the right.
+    /// </summary>
+    private (float Cos, float Sin, float Length) Smeared(Vector3 velocity, Matrix4x4 view, float scale, float size)
+    {
+        var across = new Vector2(Vector3.Dot(velocity, view.X.AsVector3()), Vector3.Dot(velocity, view.Y.AsVector3()));
+        var speed = across.Length();
+        if (speed == 0)
+            return (1, 0, size);
+        return (across.X / speed, across.Y / speed, Math.Max(size, speed * settings.Smear / (2 * scale)));
     }
 
     private void Advance(float seconds)

@@ -35,6 +35,12 @@ public sealed record ParticleSettings
 
     public Spread Spin { get; init; }
 
+    /// <summary>
+    /// A particle is drawn at least as long as it moves in this many seconds, pointing the way it goes, as a camera's
+    /// shutter would smear it. Smeared over a step of the scene's slow motion, it moves in those steps and still glides.
+    /// </summary>
+    public float Smear { get; init; }
+
     public Vector3 Gravity { get; init; }
 
     /// <summary>How quickly particles slow down; at 1 they lose about two thirds of their speed in a second.</summary>

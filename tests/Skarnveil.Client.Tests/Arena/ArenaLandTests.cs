@@ -1,5 +1,6 @@
 using Skarnveil.Client.Arena.Scenery;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
@@ -55,6 +56,36 @@ public sealed class ArenaLandTests
             game.Run(seconds);
             return game.Host.Scope.Get<IRandomSource>().Range(0, int.MaxValue);
         }
+    }
+
+    /// <summary>
+    /// An idle battle changes nothing on the screen between the steps of the scene's slow motion, whether its land is
+    /// rained on, swept by wind or still, so the window draws it only at those steps.
+    /// </summary>
+    [Theory, InlineData(CardArmy.Pellimund), InlineData(CardArmy.QuessariEmpire), InlineData(CardArmy.Kestravors)]
+    public void An_idle_land_changes_only_at_the_steps_of_ambient_motion(CardArmy land)
+    {
+        using var game = new TestHost { FramesPerSecond = 60 };
+        game.Host.Screen.Size = Screen.ReferenceSize;
+        new ArenaFixture(
+            game,
+            new(ArenaFixture.Match(enemy: SampleDecks.Of(land)), ArenaFixture.Content)
+        ).SkipOpening();
+        game.Run(2);
+        var changes = new FrameChanges();
+        changes.Compare(game.Host.Draw(), Screen.ReferenceSize);
+
+        var (steps, changed) = (0, 0);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            game.Step();
+            var isStep = game.Host.Clock.IsAmbientStep;
+            var isChanged = !changes.Compare(game.Host.Draw(), Screen.ReferenceSize).IsNone;
+            Assert.True(isStep || !isChanged, $"Frame {frame} changed between steps.");
+            (steps, changed) = (steps + (isStep ? 1 : 0), changed + (isChanged ? 1 : 0));
+        }
+        Assert.Equal(GameClock.AmbientRate, steps);
+        Assert.InRange(changed, 1, steps);
     }
 
     private static MatchData Side(MatchType type, DeckAndWarlordData own, DeckAndWarlordData other, bool isFirstInRoom)

@@ -133,6 +133,40 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(3, cache.PaintCount);
     }
 
+    /// <summary>
+    /// A smeared particle is drawn along its way, as long as it moves in the smear's time, but never shorter than its
+    /// size; the picture's length lies along the way it goes.
+    /// </summary>
+    [Theory, InlineData(400, 90, 20), InlineData(400, 180, 20), InlineData(100, 90, 8)]
+    public void A_smeared_particle_points_the_way_it_goes_and_is_as_long_as_its_motion_in_the_smear(
+        float speed,
+        float heading,
+        float length
+    )
+    {
+        client.Add(
+            new ParticleEmitter(
+                new()
+                {
+                    Burst = 1,
+                    Life = 10,
+                    Speed = speed,
+                    Heading = heading,
+                    Size = 8,
+                    Smear = 0.05f,
+                }
+            )
+        );
+        client.Step();
+
+        var corners = client.Host.Draw()[0].Positions;
+        var (way, across) = (corners.BottomRight - corners.BottomLeft, corners.TopLeft - corners.BottomLeft);
+        var (sin, cos) = MathF.SinCos(float.DegreesToRadians(heading));
+        Assert.Equal(length, way.Length(), 3);
+        Assert.Equal(8, across.Length(), 3);
+        Assert.Equal(1, Vector3.Dot(Vector3.Normalize(way), new(cos, sin, 0)), 3);
+    }
+
     [Fact]
     public void An_emitter_keeps_its_rate_and_leaves_after_its_last_particle()
     {

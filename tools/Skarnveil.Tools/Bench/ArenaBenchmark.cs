@@ -32,7 +32,7 @@ internal sealed class ArenaBenchmark : IBenchmark
     /// <summary>A session shows one frame in this many, which still paints nearly every picture of a battle.</summary>
     private const int ShownFrames = 4;
 
-    /// <summary>The land whose idle battle costs the most, for its rain is too fast to glide and moves in every frame.</summary>
+    /// <summary>The land whose idle battle costs the most, for its rain changes many small areas at every ambient step.</summary>
     private const CardArmy CostliestLand = CardArmy.Pellimund;
 
     private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];

@@ -69,6 +69,7 @@ public sealed record ScenarioEnvironmentConditionSO(
                 Speed = new(220, 420),
                 Heading = new(-4, 6),
                 Size = new(6, 12),
+                Smear = 1f / GameClock.AmbientRate,
             },
             CardArmy.Pellimund or CardArmy.Brindmaws => air with
             {
@@ -77,7 +78,8 @@ public sealed record ScenarioEnvironmentConditionSO(
                 Life = 0.45f,
                 Speed = new(900, 1200),
                 Heading = 260,
-                Size = new(30, 50),
+                Size = new(6, 10),
+                Smear = 1f / GameClock.AmbientRate,
                 StartColour = palette.Light.Faded(0.25f),
                 EndColour = palette.Light.Faded(0.25f),
             },

@@ -99,12 +99,13 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
     }
 
     /// <summary>
-    /// Whether even the smallest particle of the weather, at its fastest, moves by less than its own size at each ambient
-    /// step, so that where it stands overlaps where it stood and it glides with the rest of the scene's slow motion.
-    /// Faster weather, such as rain, would hop, and moves in every frame.
+    /// Whether each particle of the weather moves by less than it is long at each ambient step, so that where it stands
+    /// overlaps where it stood and it glides with the rest of the scene's slow motion: even the smallest at its fastest,
+    /// or all of them for being smeared over a whole step, as rain and wind are. Faster weather would hop, and moves in
+    /// every frame.
     /// </summary>
     private static bool GlidesAtTheAmbientRate(ParticleSettings weather) =>
-        weather.Speed.Max / GameClock.AmbientRate <= weather.Size.Min;
+        weather.Smear >= 1f / GameClock.AmbientRate || weather.Speed.Max / GameClock.AmbientRate <= weather.Size.Min;
 
     private static void Blend(Node node, Colour tint, float seconds)
     {

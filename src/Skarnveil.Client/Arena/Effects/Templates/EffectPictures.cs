@@ -51,23 +51,24 @@ public static class EffectPictures
 
     public static Picture Fall { get; } = Shape(nameof(Fall), 64, "M0,28 L36,-8 V-28 L0,6 -36,-28 V-8Z");
 
-    public static Picture Streak { get; } = Shape(nameof(Streak), 48, "M8,-44 L-6,44 -9,44Z");
+    /// <summary>A thin line in a band a fifth as high as it is long, so that what draws it need not cover more.</summary>
+    public static Picture Streak { get; } = Shape(nameof(Streak), 48, "M-44,0 L44,-1.5 44,1.5Z", across: 20);
 
     public static IEnumerable<Picture> All => [Ring, Burst, Sigil, Slash, Lance, Shard, Star, Plus, Rise, Fall, Streak];
 
-    /// <summary>Painted in a square of 100 units round the origin.</summary>
-    private static Picture Square(string name, float side, Action<SKCanvas> paint) =>
+    /// <summary>Painted in a square of 100 units round the origin, or in a band of 100 units by so many across.</summary>
+    private static Picture Square(string name, float side, Action<SKCanvas> paint, float across = 100) =>
         new(
             (nameof(EffectPictures), name),
-            new Vector2(side),
+            new Vector2(side, side * across / 100),
             canvas =>
             {
-                using var place = canvas.At(side / 2, side / 2, side / 100);
+                using var place = canvas.At(side / 2, side * across / 200, side / 100);
                 paint(canvas);
             }
         );
 
-    private static Picture Shape(string name, float side, string outline) =>
+    private static Picture Shape(string name, float side, string outline, float across = 100) =>
         Square(
             name,
             side,
@@ -76,7 +77,8 @@ public static class EffectPictures
                 using var path = SKPath.ParseSvgPathData(outline);
                 canvas.Stroke(path, 3, Flat(Colour.White.Faded(0.6f)), blur: 2);
                 canvas.Fill(path, Flat(Colour.White));
-            }
+            },
+            across
         );
 
     private static void PaintBurst(SKCanvas canvas)
