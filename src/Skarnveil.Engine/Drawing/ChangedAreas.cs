@@ -1,8 +1,10 @@
 namespace Skarnveil.Engine.Drawing;
 
 /// <summary>
-/// The parts of a frame that must be drawn again, in whole pixels. Areas that overlap are joined, and past a few the two
-/// whose union wastes least are joined too, so that a frame is drawn in a handful of passes however much moved.
+/// The parts of a frame that must be drawn again, in whole pixels. Areas that overlap are joined where their union is no
+/// larger than the two of them, and past a few the two whose union wastes least are joined too, so that a frame is drawn
+/// in a handful of passes however much moved. Drawing an area again gives what it showed, so where two that overlap would
+/// make a union that covers much more, as a long fog bank and a raindrop do, what they share is drawn twice instead.
 /// </summary>
 public sealed class ChangedAreas
 {
@@ -73,10 +75,10 @@ public sealed class ChangedAreas
 
     private void Join(Rect area)
     {
-        // A joined area may now overlap others, so it is taken out and joined again until it stands alone.
+        // A joined area may now overlap others, so it is taken out and joined again until none is worth joining.
         for (var i = 0; i < areas.Count; i++)
         {
-            if (!areas[i].Overlaps(area))
+            if (!areas[i].Overlaps(area) || PixelsOf(Union(area, areas[i])) > PixelsOf(area) + PixelsOf(areas[i]))
                 continue;
             area = Union(area, areas[i]);
             areas.RemoveAt(i);

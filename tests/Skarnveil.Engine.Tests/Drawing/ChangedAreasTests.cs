@@ -7,15 +7,16 @@ public sealed class ChangedAreasTests
     private static readonly Vector2 Frame = new(1920, 1080);
 
     [Fact]
-    public void Areas_are_whole_pixels_within_the_frame_and_those_that_overlap_are_one()
+    public void Areas_are_whole_pixels_within_the_frame_and_those_that_overlap_are_one_unless_that_covers_more()
     {
         var areas = new ChangedAreas();
         areas.Add(new Rect(10.5f, 10.5f, 20, 20), Frame);
-        areas.Add(new Rect(25, 25, 20, 20), Frame);
+        areas.Add(new Rect(12, 25, 18, 20), Frame);
         areas.Add(new Rect(1900, -50, 100, 100), Frame);
         areas.Add(new Rect(3000, 10, 10, 10), Frame);
+        areas.Add(new Rect(0, 40, 600, 10), Frame);
 
-        Assert.Equal([new Rect(10, 10, 35, 35), new Rect(1900, 0, 20, 50)], areas.Areas);
+        Assert.Equal([new Rect(10, 10, 21, 35), new Rect(1900, 0, 20, 50), new Rect(0, 40, 600, 10)], areas.Areas);
     }
 
     [Fact]
@@ -32,9 +33,15 @@ public sealed class ChangedAreasTests
         Assert.All(added, area => Assert.Contains(areas.Areas, kept => kept.Intersect(area) == area));
         Assert.All(
             areas.Areas,
-            kept => Assert.DoesNotContain(areas.Areas, other => other != kept && other.Overlaps(kept))
+            kept => Assert.DoesNotContain(areas.Areas, other => other != kept && IsWorthJoining(kept, other))
         );
         Assert.True(areas.Pixels < 0.5f * Frame.X * Frame.Y);
+    }
+
+    private static bool IsWorthJoining(Rect a, Rect b)
+    {
+        var union = Rect.Between(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+        return a.Overlaps(b) && union.Width * union.Height <= a.Width * a.Height + b.Width * b.Height;
     }
 
     [Fact]
