@@ -13,6 +13,9 @@ internal sealed class TypedSerializer(TypedJson json, TypeRegister register, ILo
 {
     private static readonly ConcurrentDictionary<Type, bool> DistinctNames = new();
 
+    /// <summary>Whether no converter of the serializer takes texts, whole numbers or truths; known at the first write.</summary>
+    private bool? writesPlainValues;
+
     public override bool CanConvert(Type type) => !type.IsValueType && !type.IsAssignableTo(typeof(IEnumerable));
 
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer)
@@ -76,9 +79,43 @@ internal sealed class TypedSerializer(TypedJson json, TypeRegister register, ILo
             if (member.IgnoreIfEmpty is { } mark && IsEmptyValue(value, mark.DefaultValue))
                 continue;
             writer.WritePropertyName(member.Info.Name);
-            serializer.Serialize(writer, value);
+            if (!TryWritePlain(writer, value, serializer))
+                serializer.Serialize(writer, value);
         }
         writer.WriteEndObject();
+    }
+
+    /// <summary>
+    /// Writes a text, a whole number or a truth as the serializer would, which only hands it to the writer when no
+    /// converter takes it, but without the serializer's search for a converter and a contract for each value.
+    /// </summary>
+    private bool TryWritePlain(JsonWriter writer, object value, JsonSerializer serializer)
+    {
+        writesPlainValues ??= !serializer.Converters.Any(converter =>
+            converter.CanConvert(typeof(string))
+            || converter.CanConvert(typeof(int))
+            || converter.CanConvert(typeof(long))
+            || converter.CanConvert(typeof(bool))
+        );
+        if (writesPlainValues is false)
+            return false;
+        switch (value)
+        {
+            case string text:
+                writer.WriteValue(text);
+                return true;
+            case int number:
+                writer.WriteValue(number);
+                return true;
+            case long number:
+                writer.WriteValue(number);
+                return true;
+            case bool truth:
+                writer.WriteValue(truth);
+                return true;
+            default:
+                return false;
+        }
     }
 
     // A member that hides another of its name replaces it in a tree of tokens, which a stream cannot do.

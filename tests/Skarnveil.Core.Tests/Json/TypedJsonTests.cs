@@ -53,6 +53,16 @@ public class TypedJsonTests
     }
 
     [Fact]
+    public void A_converter_that_comes_first_writes_the_texts_and_numbers_that_it_takes()
+    {
+        var login = new Login { token = "abc", expires = 5 };
+        var shouting = new TypedJson(new TypeRegister(), log, new Shouting());
+
+        Assert.Equal("""{"token":"ABC","expires":5}""", shouting.SerializeObject(login));
+        Assert.Equal("""{"token":"abc","expires":5}""", json.SerializeObject(login));
+    }
+
+    [Fact]
     public void Records_come_back_as_their_own_classes_and_by_former_names()
     {
         var list = new DynamicList<Item>();
@@ -176,6 +186,21 @@ public class TypedJsonTests
         public int count;
 
         public void OnBeforeRead(JToken rawJson) => rawJson["count"] = rawJson.Value<int>("count") + 1;
+    }
+
+    /// <summary>Writes every text in capitals.</summary>
+    private sealed class Shouting : JsonConverter<string>
+    {
+        public override void WriteJson(JsonWriter writer, string? value, JsonSerializer serializer) =>
+            writer.WriteValue(value?.ToUpperInvariant());
+
+        public override string ReadJson(
+            JsonReader reader,
+            Type type,
+            string? existing,
+            bool hasExisting,
+            JsonSerializer serializer
+        ) => throw new NotSupportedException();
     }
 
     public sealed class Login
