@@ -38,11 +38,15 @@ internal sealed class GpuPicture : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             }
         );
+        Bytes = chain?.Bytes ?? bitmap.ByteCount;
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         // Bilinear, and from the picture itself, until it is drawn small.
         Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
     }
+
+    /// <summary>What it holds on the GPU, its mipmaps with it.</summary>
+    public long Bytes { get; }
 
     /// <summary>One filter serves all of a picture's quads, so a single small one in this frame or the last decides it.</summary>
     public Texture2D ReadyFor(in Quad quad, Camera camera, Vector2 surfaceSize, long frame)

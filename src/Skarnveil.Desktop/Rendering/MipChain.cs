@@ -17,6 +17,7 @@ internal sealed unsafe class MipChain : IDisposable
         var bytes = 0L;
         for (var (w, h, level) = (width, height, 0); level < Levels; (w, h, level) = (Half(w), Half(h), level + 1))
             bytes += (long)w * h * Channels;
+        Bytes = bytes;
         Data = (byte*)NativeMemory.Alloc((nuint)bytes);
         var chain = new Span<byte>(Data, checked((int)bytes));
         pixels.CopyTo(chain);
@@ -32,6 +33,9 @@ internal sealed unsafe class MipChain : IDisposable
     public byte* Data { get; }
 
     public int Levels { get; }
+
+    /// <summary>All the levels together, which is a third more than the picture alone.</summary>
+    public long Bytes { get; }
 
     public void Dispose() => NativeMemory.Free(Data);
 

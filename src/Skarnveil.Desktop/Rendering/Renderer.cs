@@ -22,6 +22,7 @@ internal sealed class Renderer : IDisposable
     private readonly PictureCache<GpuPicture> pictures = new(
         bitmap => new(bitmap),
         picture => picture.Dispose(),
+        picture => picture.Bytes,
         PictureBudget
     );
     private readonly Surfaces surfaces = new();
@@ -113,7 +114,10 @@ internal sealed class Renderer : IDisposable
             KeepPictures(list);
         surfaces.ReleaseUnused();
         if (isSceneGone)
+        {
             pictures.ReleaseUnseen();
+            NativeHeap.GiveBackFreed();
+        }
         isSceneGone = false;
     }
 

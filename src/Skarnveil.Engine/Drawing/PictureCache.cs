@@ -4,11 +4,15 @@ using SkiaSharp;
 namespace Skarnveil.Engine.Drawing;
 
 /// <summary>
-/// Keeps painted pictures as a renderer's textures, so that each is painted once. Past its budget it lets go of those
-/// that have not been seen for longest.
+/// Keeps painted pictures as a renderer's textures, so that each is painted once. Past its budget, which counts what each
+/// texture holds as the renderer tells it, it lets go of those that have not been seen for longest.
 /// </summary>
-public sealed class PictureCache<TTexture>(Func<SKBitmap, TTexture> upload, Action<TTexture> unload, long budgetBytes)
-    : IDisposable
+public sealed class PictureCache<TTexture>(
+    Func<SKBitmap, TTexture> upload,
+    Action<TTexture> unload,
+    Func<TTexture, long> bytesHeld,
+    long budgetBytes
+) : IDisposable
 {
     /// <summary>While a window is being resized, the old pictures serve; they are painted anew once its size has rested.</summary>
     private const int FramesToSettle = 12;
@@ -99,8 +103,10 @@ public sealed class PictureCache<TTexture>(Func<SKBitmap, TTexture> upload, Acti
         // again; one that no painter has begun yet is painted here, where it would wait behind all asked for before it.
         using var bitmap = painting.Remove(picture, out var ahead) ? ahead.Value : picture.Rasterise(density);
         PaintCount++;
-        Bytes += bitmap.ByteCount;
-        return entries[picture] = new Entry(upload(bitmap), bitmap.ByteCount, IsOpaque(bitmap)) { LastSeen = frame };
+        var texture = upload(bitmap);
+        var bytes = bytesHeld(texture);
+        Bytes += bytes;
+        return entries[picture] = new Entry(texture, bytes, IsOpaque(bitmap)) { LastSeen = frame };
     }
 
     private void UploadFinished()

@@ -66,7 +66,7 @@ public sealed class CoveringTests : IDisposable
     [Theory, MemberData(nameof(Paintings))]
     public void A_picture_is_opaque_once_it_is_painted_if_no_pixel_of_it_lets_light_through(string kind, bool isOpaque)
     {
-        using var cache = new PictureCache<int>(bitmap => bitmap.Width, _ => { }, budgetBytes: 1 << 20);
+        using var cache = new PictureCache<int>(bitmap => bitmap.Width, _ => { }, _ => 0, 1 << 20);
         var picture = new Picture(kind, new(37, 5), canvas => Paint(canvas, kind));
         cache.BeginFrame(1);
         if (kind != "never painted")

@@ -10,6 +10,9 @@ public sealed class DrawingTests : IDisposable
 
     public void Dispose() => client.Dispose();
 
+    /// <summary>What the texture of a square picture, told by its width, holds without mipmaps.</summary>
+    private static long PixelBytes(int width) => 4 * width * width;
+
     [Fact]
     public void Quads_are_listed_by_camera_layer_and_tree_with_their_groups_alpha_and_masks()
     {
@@ -77,10 +80,17 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
-    public void A_picture_is_painted_once_and_again_only_for_a_new_density_or_after_eviction()
+    public void A_picture_is_painted_once_and_again_only_for_a_new_density_or_after_eviction_by_what_its_texture_holds()
     {
         var unloaded = 0;
-        using var cache = new PictureCache<int>(bitmap => bitmap.Width, _ => unloaded++, budgetBytes: 2500);
+        // Each texture holds twice its picture's pixels, as one with mipmaps holds a third more: two of them go past
+        // the budget, where their pictures alone would not.
+        using var cache = new PictureCache<int>(
+            bitmap => bitmap.Width,
+            _ => unloaded++,
+            width => 2 * 4 * width * width,
+            budgetBytes: 5000
+        );
         int Show(string key, float density)
         {
             cache.BeginFrame(density);
@@ -92,13 +102,13 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(2, cache.PaintCount);
 
         Assert.All(Enumerable.Range(0, 3), _ => Show("b", 2));
-        Assert.Equal((2, 1600), (unloaded, cache.Bytes));
+        Assert.Equal((2, 3200), (unloaded, cache.Bytes));
     }
 
     [Fact]
     public void A_picture_asked_for_ahead_is_painted_once_whether_a_painter_or_the_frame_that_wants_it_gets_to_it_first()
     {
-        using var cache = new PictureCache<int>(bitmap => bitmap.Width, _ => { }, budgetBytes: 1 << 20);
+        using var cache = new PictureCache<int>(bitmap => bitmap.Width, _ => { }, PixelBytes, budgetBytes: 1 << 20);
         var paints = new int[50];
         var pictures = Enumerable
             .Range(0, paints.Length)
@@ -116,7 +126,7 @@ public sealed class DrawingTests : IDisposable
     public void Pictures_that_a_frame_did_not_show_are_let_go_of_and_painted_again_when_they_come_back()
     {
         var unloaded = new List<int>();
-        using var cache = new PictureCache<int>(bitmap => bitmap.Width, unloaded.Add, budgetBytes: 1 << 20);
+        using var cache = new PictureCache<int>(bitmap => bitmap.Width, unloaded.Add, PixelBytes, 1 << 20);
         var (kept, gone) = (new Picture("kept", new(10), _ => { }), new Picture("gone", new(20), _ => { }));
         cache.BeginFrame(1);
         cache.Get(kept);

@@ -43,7 +43,7 @@ internal sealed class EngineBenchmark : IBenchmark
     {
         using var client = Crowded();
         using var visit = client.Host.Enter();
-        using var pictures = new PictureCache<int>(_ => 0, _ => { }, long.MaxValue);
+        using var pictures = new PictureCache<int>(_ => 0, _ => { }, _ => 0, long.MaxValue);
         Timing.Warm(PaintedFrame);
 
         var (bytesBefore, paintsBefore) = (GC.GetAllocatedBytesForCurrentThread(), pictures.PaintCount);
