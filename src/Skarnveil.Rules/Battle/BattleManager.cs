@@ -202,13 +202,13 @@ public sealed class BattleManager
     internal void EnterPlay(CardScript unit)
     {
         unitsInPlay.Add(unit);
-        Listeners.Learn(unit);
+        Listeners.Enter(unit);
     }
 
     internal void LeavePlay(CardScript unit)
     {
-        unitsInPlay.Remove(unit);
-        Listeners.Forget();
+        if (unitsInPlay.Remove(unit))
+            Listeners.Leave(unit);
     }
 
     /// <summary>Sets both sides up and begins the opening. Nothing further happens before <see cref="Advance"/>.</summary>

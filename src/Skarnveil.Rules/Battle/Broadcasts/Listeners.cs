@@ -1,42 +1,55 @@
+using System.Numerics;
+
 namespace Skarnveil.Rules.Battle.Broadcasts;
 
 /// <summary>
-/// The triggers that some card on the board or in a hand answers, by its own abilities or by an enchantment's. An event
+/// How many cards on the board or in a hand answer each trigger, by their own abilities or by an enchantment's. An event
 /// whose triggers nobody answers needs no walk of the cards: each of them would have done nothing, so none of them could
-/// have changed what the next one does. A card that enters the board or a hand, or gains an enchantment, adds to what is
-/// known; what is known is forgotten whenever a card leaves, changes its definition or loses an enchantment, and gathered
-/// again at the next question.
+/// have changed what the next one does. A card is counted as it enters the board or a hand and taken off as it leaves,
+/// and a card that gains or loses an enchantment, or becomes another, is counted again for each list that holds it; a
+/// card in two lists counts twice. What is known may be forgotten, and is counted afresh at the next question.
 /// </summary>
 internal sealed class Listeners(BattleManager battle)
 {
-    private static readonly int Words = (int)Enum.GetValues<AbilityTrigger>().Max() / 64 + 1;
+    private static readonly AbilityTrigger[] Triggers = [.. Enum.GetValues<AbilityTrigger>().Distinct().Order()];
 
-    private readonly ulong[] heard = new ulong[Words];
-    private ulong[]? check;
+    /// <summary>Each trigger's place among <see cref="Triggers"/> by its value: the values run far apart.</summary>
+    private static readonly short[] Places = MakePlaces();
+
+    private readonly int[] answering = new int[Triggers.Length];
+    private readonly ulong[] heard = new ulong[Places.Length / 64];
+    private int[]? check;
     private bool known;
 
     public void Forget() => known = false;
 
-    /// <summary>A card that has come onto the board or into a hand adds its triggers to what is known, which stays whole.</summary>
-    public void Learn(CardScript card)
+    /// <summary>A card that has come onto the board or into a hand.</summary>
+    public void Enter(CardScript card)
     {
         if (known)
-            Add(heard, card);
+            Shift(card, 1);
     }
 
-    /// <summary>An enchantment that a card has gained adds its triggers in the same way.</summary>
-    public void Learn(RawCardScript enchantment)
+    /// <summary>A card that has left the board or a hand, answering what it answered as it was counted.</summary>
+    public void Leave(CardScript card)
     {
         if (known)
-            Add(heard, enchantment.AbilityTriggers);
+            Shift(card, -1);
     }
+
+    /// <summary>Triggers that a card has come to answer where it stands, by an enchantment or a new definition.</summary>
+    public void Gain(CardScript card, ulong[] triggers) => CountWherever(card, triggers, 1);
+
+    /// <summary>Triggers that a card no longer answers where it stands.</summary>
+    public void Lose(CardScript card, ulong[] triggers) => CountWherever(card, triggers, -1);
 
     /// <summary>Whether some card may answer the trigger; false only when every card surely would not.</summary>
     public bool Hear(AbilityTrigger trigger)
     {
         if (!known)
         {
-            Gather(heard);
+            CountAll(answering);
+            Mark();
             known = true;
         }
         else if (battle.WatchesPresentation)
@@ -44,40 +57,101 @@ internal sealed class Listeners(BattleManager battle)
         return RawCardScript.HoldsTrigger(heard, trigger);
     }
 
-    /// <summary>Where the battle is watched, what is known must be what a walk of the cards finds.</summary>
+    /// <summary>Where the battle is watched, what is known must be what a count of the cards finds.</summary>
     private void CheckKnown()
     {
-        Gather(check ??= new ulong[Words]);
-        if (check.AsSpan().SequenceEqual(heard))
+        CountAll(check ??= new int[answering.Length]);
+        if (check.AsSpan().SequenceEqual(answering))
             return;
-        battle.Log.Error("The cards' triggers changed without what was known of them being forgotten");
-        check.CopyTo(heard, 0);
+        battle.Log.Error("The cards' triggers changed without being counted or forgotten");
+        check.CopyTo(answering, 0);
+        Mark();
     }
 
-    private void Gather(ulong[] bits)
+    private void CountWherever(CardScript card, ulong[] triggers, int by)
     {
-        Array.Clear(bits);
-        Add(bits, battle.unitsInPlay);
-        Add(bits, battle.GetCardsInHandRef(true));
-        Add(bits, battle.GetCardsInHandRef(false));
+        if (!known)
+            return;
+        var lists =
+            Holdings(battle.unitsInPlay, card)
+            + Holdings(battle.GetCardsInHandRef(true), card)
+            + Holdings(battle.GetCardsInHandRef(false), card);
+        if (lists > 0)
+            Shift(triggers, by * lists);
     }
 
-    private static void Add(ulong[] gathered, List<CardScript> cards)
+    private void CountAll(int[] counts)
+    {
+        Array.Clear(counts);
+        Count(counts, battle.unitsInPlay);
+        Count(counts, battle.GetCardsInHandRef(true));
+        Count(counts, battle.GetCardsInHandRef(false));
+    }
+
+    /// <summary>Sets the bit of every trigger that some card answers.</summary>
+    private void Mark()
+    {
+        Array.Clear(heard);
+        for (var place = 0; place < answering.Length; place++)
+            if (answering[place] > 0)
+                heard[(int)Triggers[place] / 64] |= 1UL << ((int)Triggers[place] % 64);
+    }
+
+    private void Shift(CardScript card, int by)
+    {
+        Shift(card.rawCardData.AbilityTriggers, by);
+        foreach (var attached in card.activeEnchantments)
+            Shift(attached.enchantmentCard.AbilityTriggers, by);
+    }
+
+    /// <summary>Counts the triggers and keeps the bit of each in step with its count.</summary>
+    private void Shift(ulong[] triggers, int by)
+    {
+        for (var word = 0; word < triggers.Length; word++)
+        for (var bits = triggers[word]; bits != 0; bits &= bits - 1)
+        {
+            var bit = BitOperations.TrailingZeroCount(bits);
+            if ((answering[Places[word * 64 + bit]] += by) > 0)
+                heard[word] |= 1UL << bit;
+            else
+                heard[word] &= ~(1UL << bit);
+        }
+    }
+
+    private static void Count(int[] counts, List<CardScript> cards)
     {
         foreach (var card in cards)
-            Add(gathered, card);
+            Count(counts, card);
     }
 
-    private static void Add(ulong[] gathered, CardScript card)
+    private static void Count(int[] counts, CardScript card)
     {
-        Add(gathered, card.rawCardData.AbilityTriggers);
+        Count(counts, card.rawCardData.AbilityTriggers);
         foreach (var attached in card.activeEnchantments)
-            Add(gathered, attached.enchantmentCard.AbilityTriggers);
+            Count(counts, attached.enchantmentCard.AbilityTriggers);
     }
 
-    private static void Add(ulong[] gathered, ulong[] bits)
+    private static void Count(int[] counts, ulong[] triggers)
     {
-        for (var word = 0; word < bits.Length; word++)
-            gathered[word] |= bits[word];
+        for (var word = 0; word < triggers.Length; word++)
+        for (var bits = triggers[word]; bits != 0; bits &= bits - 1)
+            counts[Places[word * 64 + BitOperations.TrailingZeroCount(bits)]]++;
+    }
+
+    private static int Holdings(List<CardScript> cards, CardScript card)
+    {
+        var holdings = 0;
+        foreach (var held in cards)
+            if (held == card)
+                holdings++;
+        return holdings;
+    }
+
+    private static short[] MakePlaces()
+    {
+        var places = new short[((int)Triggers[^1] / 64 + 1) * 64];
+        for (var place = 0; place < Triggers.Length; place++)
+            places[(int)Triggers[place]] = (short)place;
+        return places;
     }
 }

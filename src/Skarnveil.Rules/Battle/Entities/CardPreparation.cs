@@ -32,8 +32,9 @@ public static class CardPreparation
 
         public void SetRawCardData(RawCardScript definition)
         {
+            card.BattleMgr.Listeners.Lose(card, card.rawCardData.AbilityTriggers);
             card.rawCardData = definition;
-            card.BattleMgr.Listeners.Forget();
+            card.BattleMgr.Listeners.Gain(card, definition.AbilityTriggers);
         }
 
         public void SetBaseCardTraits()
@@ -50,8 +51,9 @@ public static class CardPreparation
         public void ResetToValuesInHand(bool resetTriggeredBacklash)
         {
             card.activeEffects.Clear();
+            foreach (var attached in card.activeEnchantments)
+                card.BattleMgr.Listeners.Lose(card, attached.enchantmentCard.AbilityTriggers);
             card.activeEnchantments.Clear();
-            card.BattleMgr.Listeners.Forget();
             card.activeAbilityRef = null;
             card.hasChangedActiveAbility = false;
             card.questCounter = 0;

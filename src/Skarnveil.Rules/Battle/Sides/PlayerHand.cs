@@ -44,8 +44,8 @@ public sealed class PlayerHand(BattleManager battle, bool isPlayer)
 
     public void RemoveCardFromHand(CardScript card)
     {
-        currentHand.Remove(card);
-        battle.Listeners.Forget();
+        if (currentHand.Remove(card))
+            battle.Listeners.Leave(card);
     }
 
     public int NumCardsInHand() => currentHand.Count;
@@ -56,7 +56,7 @@ public sealed class PlayerHand(BattleManager battle, bool isPlayer)
     {
         card.SetStateInHand();
         currentHand.Insert(index, card);
-        battle.Listeners.Learn(card);
+        battle.Listeners.Enter(card);
         this.CheckEffectsOnNewCard(card);
     }
 

@@ -67,6 +67,63 @@ public sealed class BroadcastTests
         Assert.Equal([hearer], test.Cues<AbilityTriggered>().Select(cue => cue.Card));
     }
 
+    public enum Departure
+    {
+        FromTheBoard,
+        FromAHand,
+        ByLosingAnEnchantment,
+        ByBecomingAnother,
+    }
+
+    /// <summary>A card that no longer answers an event takes only its own part of what is known away.</summary>
+    [Theory]
+    [InlineData(Departure.FromTheBoard)]
+    [InlineData(Departure.FromAHand)]
+    [InlineData(Departure.ByLosingAnEnchantment)]
+    [InlineData(Departure.ByBecomingAnother)]
+    public void A_card_that_answers_an_event_still_hears_it_once_another_that_answered_it_has_gone(Departure departure)
+    {
+        using var test = new TestBattle();
+        var hears = On(AbilityTrigger.UnitHealed, new AbilityLogic { chosenAbility = AbilityEffect.doOnlyVfx });
+        var listener = Troop(melee: 2, ability: hears);
+        var enchantment = new CardEffect { buffType = BuffType.enchantment, enchantment = listener };
+        var healed = test.Put(Troop(health: 3));
+        var stays = test.Put(listener);
+        var goes = departure switch
+        {
+            Departure.FromAHand => test.Give(
+                Troop(melee: 3, ability: hears with { abilityContext = AbilityContext.Hand })
+            ),
+            Departure.ByLosingAnEnchantment => test.Put(Troop(melee: 4)),
+            _ => test.Put(listener),
+        };
+        if (departure == Departure.ByLosingAnEnchantment)
+            goes.AddEnchantment(enchantment);
+        test.Battle.BroadcastUnitHealed(healed);
+        test.Battle.Advance();
+        Assert.Equal(2, test.Cues<AbilityTriggered>().Count);
+
+        switch (departure)
+        {
+            case Departure.FromTheBoard:
+                test.Hit(9, goes);
+                break;
+            case Departure.FromAHand:
+                test.Battle.GetPlayerHand(true).RemoveCardFromHand(goes);
+                break;
+            case Departure.ByLosingAnEnchantment:
+                goes.RemoveEffect(enchantment);
+                break;
+            case Departure.ByBecomingAnother:
+                goes.SetRawCardData(Troop(melee: 4));
+                break;
+        }
+        test.Battle.BroadcastUnitHealed(healed);
+        test.Battle.Advance();
+
+        Assert.Equal([stays], test.Cues<AbilityTriggered>().Skip(2).Select(cue => cue.Card));
+    }
+
     [Fact]
     public void A_striker_poisons_and_drains_by_its_strike_though_no_other_card_answers_the_hit()
     {

@@ -13,7 +13,7 @@ public static class CardEnchanting
                 return;
             }
             card.activeEnchantments.Add(new ActiveEnchantment(enchantment, card.BattleMgr.enchatmentsUsed++));
-            card.BattleMgr.Listeners.Learn(enchantment);
+            card.BattleMgr.Listeners.Gain(card, enchantment.AbilityTriggers);
             card.activeEffects.Add(newEffect);
             card.BattleMgr.Show(new CardEnchanted(card, enchantment));
         }
@@ -86,8 +86,8 @@ public static class CardEnchanting
                 card.BattleMgr.BroadcastQuestResolved(card);
                 card.questCounter = 0;
             }
-            card.activeEnchantments.Remove(entry);
-            card.BattleMgr.Listeners.Forget();
+            if (card.activeEnchantments.Remove(entry))
+                card.BattleMgr.Listeners.Lose(card, entry.enchantmentCard.AbilityTriggers);
         }
 
         internal void CheckPossibleCombinations()
