@@ -36,7 +36,7 @@ public static class AnimationResolution
         {
             var row = battle.GetMinionManager(action.isPlayer);
             row.ReassembleMinions();
-            return row.Reformed;
+            return battle.IsShown ? row.Reformed : [];
         }
 
         public void ResolveDisappearUnit(BattleAction action) => battle.Show(new UnitVanished(action.Target));

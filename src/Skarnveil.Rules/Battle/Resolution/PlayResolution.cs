@@ -43,8 +43,9 @@ public static class PlayResolution
         {
             var unit = action.Actor;
             var targets = unit.targeted ? battle.GetTargetsAfterLanding(unit, action.actionValueUnits) : [];
-            foreach (var cue in battle.SettleUnitTarget(action, targets))
-                yield return cue;
+            if (battle.SettleUnitTarget(action, targets) is { } asking)
+                foreach (var cue in asking)
+                    yield return cue;
             if (
                 targets.Count > 0
                 && !(action.targetCard is { } target && targets.Contains(target))
@@ -84,8 +85,11 @@ public static class PlayResolution
             return targets;
         }
 
-        /// <summary>Finds the target that the command left open, by asking the player or else taking the first.</summary>
-        private IEnumerable<Cue> SettleUnitTarget(BattleAction action, List<CardScript> targets)
+        /// <summary>
+        /// Finds the target that the command left open, by taking the first or else by asking the player; the steps of
+        /// asking, or none when it is settled at once, as it is for every unit that the computer plays.
+        /// </summary>
+        private IEnumerable<Cue>? SettleUnitTarget(BattleAction action, List<CardScript> targets)
         {
             if (targets.Count == 0)
                 action.targetCard = null;
@@ -96,20 +100,19 @@ public static class PlayResolution
                 action.targetCard = targets[0];
             else if (action is { source: CommandSource.Local, targetCard: null })
             {
-                if (battle.Choices is not { } choices)
-                {
-                    action.targetCard = targets[0];
-                    yield break;
-                }
-                yield return new UnitAwaitsTarget(action.Actor, action.actionValueUnits);
-                var isAnswered = false;
-                choices.ChooseUnitTarget(
-                    action.Actor,
-                    targets,
-                    chosen => (action.targetCard, isAnswered) = (chosen, true)
-                );
-                yield return Wait.Until(() => isAnswered);
+                if (battle.Choices is { } choices)
+                    return battle.AskForUnitTarget(action, targets, choices);
+                action.targetCard = targets[0];
             }
+            return null;
+        }
+
+        private IEnumerable<Cue> AskForUnitTarget(BattleAction action, List<CardScript> targets, IPlayerChoices choices)
+        {
+            yield return new UnitAwaitsTarget(action.Actor, action.actionValueUnits);
+            var isAnswered = false;
+            choices.ChooseUnitTarget(action.Actor, targets, chosen => (action.targetCard, isAnswered) = (chosen, true));
+            yield return Wait.Until(() => isAnswered);
         }
 
         private IEnumerable<Cue> PlayTactic(BattleAction action)
