@@ -35,9 +35,10 @@ public static class Shuffles
         bool checkStratagem
     )
     {
-        List<int> first = checkStratagem
-            ? [.. Enumerable.Range(0, deck.Count).Where(i => deck[i].rawCardData.stratagem)]
-            : [];
+        List<int> first = [];
+        for (var i = 0; checkStratagem && i < deck.Count; i++)
+            if (deck[i].rawCardData.stratagem)
+                first.Add(i);
         return InOrder(deck, GetRandomOrder(deck.Count, matchData.GetRandomInt, first));
     }
 

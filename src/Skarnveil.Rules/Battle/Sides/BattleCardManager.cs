@@ -36,16 +36,29 @@ public sealed class BattleCardManager(BattleManager battle)
         allCardsInGame.Add(card);
     }
 
-    public List<CardScript> CreateDeck(IReadOnlyList<RawCardScript> cardList, bool isPlayer)
+    /// <summary>Puts a card of each definition at the bottom of the side's deck, in their order.</summary>
+    public void CreateDeck(IReadOnlyList<RawCardScript> cardList, bool isPlayer)
     {
-        var deck = new List<CardScript>(cardList.Count);
+        var deck = battle.GetDeck(isPlayer);
+        deck.EnsureCapacity(deck.Count + cardList.Count);
+        // Most libraries hold no alternate art, and then every card is its own: the search was made for every card.
+        var holdsArt = HoldsAlternateArt(isPlayer);
         foreach (var definition in cardList)
         {
-            var card = CreateCard(definition, isPlayer);
+            var card = MakeCard(holdsArt ? CheckToBeAlternate(definition, isPlayer) : definition, isPlayer);
+            RegisterCardInPlay(card);
             card.createdInInitialDeck = true;
             AddCardToDeck(card, deck, deck.Count);
         }
-        return deck;
+    }
+
+    private bool HoldsAlternateArt(bool isPlayer)
+    {
+        var library = battle.matchData.GetBattleData(isPlayer).shuffledCardLibrary;
+        for (var i = 0; i < library.Count; i++)
+            if (library[i].IsAlternateArt())
+                return true;
+        return false;
     }
 
     /// <summary>A position outside the deck means the bottom.</summary>

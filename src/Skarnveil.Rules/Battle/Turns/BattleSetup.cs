@@ -114,9 +114,7 @@ public static class BattleSetup
         private void CreatePlayerDeck(bool isPlayer)
         {
             var deck = battle.GetDeck(isPlayer);
-            deck.AddRange(
-                battle.battleCards.CreateDeck(battle.matchData.GetBattleData(isPlayer).shuffledCardLibrary, isPlayer)
-            );
+            battle.battleCards.CreateDeck(battle.matchData.GetBattleData(isPlayer).shuffledCardLibrary, isPlayer);
             if (battle.matchData.PlayedType.ShouldShuffleDeck())
                 battle.ShuffleDeck(isPlayer, checkStratagem: true);
 
