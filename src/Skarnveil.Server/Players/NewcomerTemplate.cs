@@ -15,8 +15,7 @@ internal sealed class NewcomerTemplate
     private readonly ServerContext context;
     private readonly Player standIn;
     private readonly StartingRows rows;
-    private readonly MarkedText records;
-    private readonly Dictionary<string, MarkedText> readOnly;
+    private readonly List<(Store Store, string Name, MarkedText Body)> records;
     private readonly SignInPayload.Rows signIn;
     private readonly int decks;
 
@@ -32,11 +31,23 @@ internal sealed class NewcomerTemplate
             .ToList();
         decks = deckIds.Count;
         var marks = MarksOf(standIn, deckIds);
-        rows = StartingRows.Of(signIn.Holdings, signIn.Statistics);
-        records = new(progress.Records, marks);
-        readOnly = signIn.ReadOnlyData.ToDictionary(
-            record => record.Key,
-            record => new MarkedText(record.Value, marks)
+        records =
+        [
+            .. JObject
+                .Parse(progress.Records)
+                .Properties()
+                .SelectMany(store =>
+                    ((JObject)store.Value)
+                        .Properties()
+                        .Select(record =>
+                            (Enum.Parse<Store>(store.Name), record.Name, new MarkedText((string)record.Value!, marks))
+                        )
+                ),
+        ];
+        rows = StartingRows.Of(
+            [.. records.Select(record => (record.Store, record.Name))],
+            signIn.Holdings,
+            signIn.Statistics
         );
     }
 
@@ -60,16 +71,22 @@ internal sealed class NewcomerTemplate
     {
         var player = new Player(new Session("", account.Id, context.Settings.Now), standIn.Transaction, context);
         var own = MarksOf(player, [.. Enumerable.Range(0, decks).Select(_ => CloudDecks.NewDeckId())]);
+        var bodies = records.ConvertAll(record => record.Body.With(own));
+        var readOnly = records
+            .Zip(bodies)
+            .Where(record => record.First.Store == Store.ReadOnly)
+            .ToDictionary(record => record.First.Name, record => record.Second);
         return new(
             account,
             rows,
-            records.With(own),
+            bodies,
             signIn with
             {
                 Player = player,
                 Account = account,
                 Statistics = new(signIn.Statistics),
-                ReadOnlyData = readOnly.ToDictionary(record => record.Key, record => record.Value.With(own)),
+                // In the order in which the player's own rows are read.
+                ReadOnlyData = signIn.ReadOnlyData.Keys.ToDictionary(name => name, name => readOnly[name]),
                 UserData = new(signIn.UserData),
             }
         );

@@ -27,5 +27,10 @@ internal sealed class Newcomers : IDisposable
 }
 
 /// <summary>A new account, the rows that it starts with, and what its first sign-in is sent.</summary>
-/// <param name="Records">The records, as <see cref="Progress.Records"/>.</param>
-internal sealed record Newcomer(Account Account, StartingRows Start, string Records, SignInPayload.Rows Rows);
+/// <param name="Records">The bodies of the records, for <paramref name="Start"/>.</param>
+internal sealed record Newcomer(
+    Account Account,
+    StartingRows Start,
+    IReadOnlyList<string> Records,
+    SignInPayload.Rows Rows
+);

@@ -9,7 +9,7 @@ internal sealed record Progress(string Records, string Holdings, string Statisti
 /// <summary>
 /// The statement that gives a new player the rows that every newcomer starts with. The holdings and statistics are the
 /// same for all of them, so they are written into it, and it is made and prepared once; only the player's id and the
-/// records, which hold ids of their own, are bound.
+/// records' bodies, which hold ids of their own, are bound.
 /// </summary>
 internal sealed record StartingRows
 {
@@ -17,16 +17,24 @@ internal sealed record StartingRows
 
     public string Sql { get; }
 
-    public static StartingRows Of(IEnumerable<Holding> holdings, IReadOnlyDictionary<string, int> statistics)
+    public static StartingRows Of(
+        IReadOnlyList<(Store Store, string Name)> records,
+        IEnumerable<Holding> holdings,
+        IReadOnlyDictionary<string, int> statistics
+    )
     {
-        var statements = new List<string>
-        {
-            """
-                INSERT INTO records (player_id, store, name, body)
-                SELECT @playerId, stores.key, bodies.key, bodies.value
-                FROM json_each(@records) AS stores, json_each(stores.value) AS bodies
-                """,
-        };
+        var statements = new List<string>();
+        if (records.Count > 0)
+            statements.Add(
+                "INSERT INTO records (player_id, store, name, body) VALUES "
+                    + string.Join(
+                        ", ",
+                        records.Select(
+                            (record, index) =>
+                                $"(@playerId, {Quoted(record.Store.ToString())}, {Quoted(record.Name)}, @record{index})"
+                        )
+                    )
+            );
         if (holdings.Any())
             statements.Add(
                 "INSERT INTO holdings (player_id, item_id, quantity, tier) VALUES "
@@ -70,10 +78,18 @@ internal static class ProgressRows
                 new { playerId }
             )!;
 
-        /// <summary>Gives a player who has no rows yet those that every newcomer starts with, and the records.</summary>
-        /// <param name="records">The records by store and name, in JSON, as <see cref="Progress.Records"/>.</param>
-        public void AddStartingRows(StartingRows rows, string playerId, string records) =>
-            transaction.Execute(rows.Sql, new { playerId, records });
+        /// <summary>
+        /// Gives a player who has no rows yet those that every newcomer starts with, with the bodies of the records in the
+        /// order in which the statement was made with them.
+        /// </summary>
+        public void AddStartingRows(StartingRows rows, string playerId, IReadOnlyList<string> records)
+        {
+            var values = new Dictionary<string, object?>(records.Count + 1) { ["playerId"] = playerId };
+            for (var i = 0; i < records.Count; i++)
+                values[$"record{i}"] = records[i];
+            if (rows.Sql is not "")
+                transaction.Execute(rows.Sql, values);
+        }
 
         public void DeleteProgress(string playerId)
         {

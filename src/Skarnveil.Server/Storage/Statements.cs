@@ -49,7 +49,10 @@ internal sealed class Statements(SqliteConnection connection) : IDisposable
         prepared.Clear();
     }
 
-    /// <summary>The values are the public properties of an object, each bound to the parameter of its name.</summary>
+    /// <summary>
+    /// The values are the public properties of an object, each bound to the parameter of its name, or the entries of a
+    /// dictionary by name, for a statement whose parameters are made with it.
+    /// </summary>
     private SqliteCommand Ready(string sql, object? values, SqliteTransaction transaction)
     {
         if (!prepared.TryGetValue(sql, out var command))
@@ -62,7 +65,10 @@ internal sealed class Statements(SqliteConnection connection) : IDisposable
         }
         command.Transaction = transaction;
         command.Parameters.Clear();
-        if (values is not null)
+        if (values is IReadOnlyDictionary<string, object?> named)
+            foreach (var (name, value) in named)
+                command.Parameters.AddWithValue($"@{name}", value ?? DBNull.Value);
+        else if (values is not null)
             foreach (var field in Fields.GetOrAdd(values.GetType(), type => type.GetProperties()))
                 command.Parameters.AddWithValue($"@{field.Name}", field.GetValue(values) ?? DBNull.Value);
         return command;
