@@ -15,6 +15,11 @@ public static class TargetValidity
                 || thisCard.cardType != CardTypeOptions.Tactic
             );
 
+        /// <summary><see cref="IsValidTarget"/> for a target in play that nothing hides from the card.</summary>
+        internal bool IsValidSeenTarget(CardScript thisCard, CardScript targetCard) =>
+            definition.cardTargetCriteria is { } criteria
+            && FilterMethods.CheckIfMeetsCriteria(thisCard, targetCard, targetCard, criteria);
+
         public bool IsValidActiveAbilityTarget(CardScript thisCard, CardScript? targetCard) =>
             thisCard.hasActiveAbility
             && definition.activeAbility is { } ability

@@ -47,7 +47,9 @@ public static class AvailableActions
 
         private void ListPlays(CardScript card, OptionSink actions)
         {
-            if (!battle.CanPlayCard(card))
+            // A spell that finds no target may not be played: its targets are sought once, here, and not first by the
+            // rules' refusal too.
+            if (battle.FindPlayRefusalBeforeTargets(card, false, false) is not null)
                 return;
             var cost = card.CurrentCost;
             var targets = 0;
@@ -59,7 +61,7 @@ public static class AvailableActions
                         actions.Add(PlayerActions.playCard, card, target, cost);
                         targets++;
                     }
-            if (targets == 0)
+            if (targets == 0 && (card.IsUnit() || !card.targeted))
                 actions.Add(PlayerActions.playCard, card, null, cost);
         }
 

@@ -30,7 +30,8 @@ public static class PlayLegality
                     || target.isCurrentlyCamouflaged
                 )
             )
-            && spell.rawCardData.IsValidTarget(spell, target);
+            // What would hide the target from the spell is asked already.
+            && spell.rawCardData.IsValidSeenTarget(spell, target);
 
         public bool IsThereValidSpellTarget(CardScript spell)
         {
@@ -56,7 +57,14 @@ public static class PlayLegality
             && !battle.Runner.IsResolvingScript
             && !battle.CheckIfPlayerActionPermittedInTutorial(type, card, target, 0);
 
-        private string? FindPlayRefusal(CardScript card, bool initiateAction, bool actionAlreadyStarted)
+        private string? FindPlayRefusal(CardScript card, bool initiateAction, bool actionAlreadyStarted) =>
+            battle.FindPlayRefusalBeforeTargets(card, initiateAction, actionAlreadyStarted)
+            ?? (
+                !card.IsUnit() && card.targeted && !battle.IsThereValidSpellTarget(card) ? Tips.NoTargetAvailable : null
+            );
+
+        /// <summary>What refuses a play before its targets are sought: a unit is played without one if it finds none.</summary>
+        internal string? FindPlayRefusalBeforeTargets(CardScript card, bool initiateAction, bool actionAlreadyStarted)
         {
             if (initiateAction && (battle.actionQueue.Count > 0 || battle.Door.HasWaiting))
                 return Tips.PleaseWait;
@@ -70,9 +78,9 @@ public static class PlayLegality
                 !battle.GetPlayerManager(card.isPlayer).HasEnoughMana(card.CurrentCost, plasma: card.UsesPlasmaEnergy())
             )
                 return Tips.NotEnoughMana;
-            if (card.IsUnit())
-                return battle.GetMinionManager(card.isPlayer).IsAvailableSlot(1) ? null : Tips.NotEnoughRoom;
-            return card.targeted && !battle.IsThereValidSpellTarget(card) ? Tips.NoTargetAvailable : null;
+            return card.IsUnit() && !battle.GetMinionManager(card.isPlayer).IsAvailableSlot(1)
+                ? Tips.NotEnoughRoom
+                : null;
         }
     }
 }

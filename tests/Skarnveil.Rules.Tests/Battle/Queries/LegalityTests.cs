@@ -63,6 +63,26 @@ public sealed class LegalityTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_card_that_finds_no_target_is_played_without_one_if_it_is_a_troop_and_not_at_all_if_a_spell(
+        bool isTroop
+    )
+    {
+        using var test = new TestBattle();
+        test.Put(Troop(traits: [DefinedTrait.stealth]), isPlayer: false);
+        var card = test.Give(isTroop ? Troop(targets: AnyTroop) : Tactic(Damage(1), targets: AnyTroop));
+
+        var plays = test.Battle.GetAvailableActions(true).Where(action => action.actingCard == card);
+
+        Assert.Equal(isTroop ? [null] : [], plays.Select(play => play.targetCard));
+        Assert.Equal(
+            (isTroop, isTroop ? null : Tips.NoTargetAvailable),
+            (test.Battle.CanPlayCard(card, out var tip), tip)
+        );
+    }
+
+    [Theory]
     [InlineData(DefinedTrait.none, DefinedTrait.flying)]
     [InlineData(DefinedTrait.flying, DefinedTrait.flying)]
     [InlineData(DefinedTrait.pindown, DefinedTrait.none)]
