@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Testing;
@@ -52,7 +51,7 @@ internal sealed class RelayBenchmark : IBenchmark
         await Pair(senders, receivers);
         await Pair(floods, []);
 
-        var isHeld = HoldCollections();
+        var held = new HeldCollections(HeldBytes);
         var sent = 0;
         var sending = Task.Run(async () =>
         {
@@ -90,8 +89,7 @@ internal sealed class RelayBenchmark : IBenchmark
                 await Task.Delay(10);
             else
                 break;
-        if (isHeld && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
-            GC.EndNoGCRegion();
+        held.Dispose();
         foreach (var line in senders.Concat(receivers).Concat(floods))
             line.Dispose();
         var (all, flooded) = (deliveries.Sorted(isFlooded: null), deliveries.Sorted(isFlooded: true));
@@ -121,24 +119,6 @@ internal sealed class RelayBenchmark : IBenchmark
 
         public ServerWork Until(ServerProcess hosted, int commands) =>
             new(hosted.ProcessorTime - Processor, (hosted.Waits ?? 0) - Waits, commands);
-    }
-
-    /// <summary>
-    /// The thousand games share the bench's process, where a collection would pause every one of them at once, as no
-    /// player's own game is paused by the others; so the bench collects before the timing and not during it. The
-    /// server's collections go on as they would.
-    /// </summary>
-    private static bool HoldCollections()
-    {
-        GC.Collect();
-        try
-        {
-            return GC.TryStartNoGCRegion(HeldBytes);
-        }
-        catch (ArgumentOutOfRangeException)
-        {
-            return false;
-        }
     }
 
     /// <summary>One player waits in a room of a lobby; another's random join with a filter finds it.</summary>
