@@ -118,7 +118,8 @@ public static class TriggerSequences
         }
     }
 
-    private static AbilityTrigger? TriggerOf(UnitDeathType deathType) =>
+    /// <summary>The trigger that a death of this cause fires beside the death itself, if any.</summary>
+    internal static AbilityTrigger? TriggerOf(UnitDeathType deathType) =>
         deathType switch
         {
             UnitDeathType.combatAttacker => AbilityTrigger.UnitDeathAttacking,

@@ -9,6 +9,8 @@ public static class CombatBroadcasts
         {
             targetCard.ResolveUnitAttacked(actingCard, targetCard, attackType);
             actingCard.ResolveUnitAttacked(actingCard, targetCard, attackType);
+            if (!HearsAttack(battle, attackType))
+                return;
             foreach (var card in new Audience(battle, targetCard))
                 if (card != actingCard)
                     card.ResolveUnitAttacked(actingCard, targetCard, attackType);
@@ -34,8 +36,13 @@ public static class CombatBroadcasts
         /// <summary>A killer that has left play meanwhile hears of the death last.</summary>
         public void BroadcastDeadUnit(BattleAction death)
         {
-            foreach (var card in new Audience(battle, death.targetCard))
-                card.ResolveDeadCard(death);
+            if (HearsDeath(battle, death.deathType))
+                foreach (var card in new Audience(battle, death.targetCard))
+                    card.ResolveDeadCard(death);
+            // Nobody answers the death, but every card still loses what the dead card gave it, in the same order.
+            else
+                foreach (var card in new Audience(battle, death.targetCard))
+                    card.RemoveExtrinsicEffectsFrom(death.Target);
             if (death.actingCard is { } killer && killer != death.targetCard && !killer.IsInPlay())
                 killer.ResolveDeadCard(death);
         }
@@ -66,6 +73,32 @@ public static class CombatBroadcasts
                 card.TriggeredEarnSkull(warlord);
         }
     }
+
+    /// <summary>
+    /// Whether a card other than the attacker and its target may answer an attack: by its trigger, or as an ally that
+    /// joins a melee attack as a mob or a ranged one as a regiment, which only fires triggers or tells the others.
+    /// </summary>
+    private static bool HearsAttack(BattleManager battle, AttackTypes attackType) =>
+        battle.Listeners.Hear(AbilityTrigger.UnitAttack)
+        || attackType switch
+        {
+            AttackTypes.Melee => battle.Listeners.Hear(AbilityTrigger.Mob)
+                || battle.Listeners.Hear(AbilityTrigger.OtherCardMob),
+            AttackTypes.Ranged => battle.Listeners.Hear(AbilityTrigger.Regiment)
+                || battle.Listeners.Hear(AbilityTrigger.OtherCardRegiment),
+            _ => false,
+        };
+
+    /// <summary>
+    /// Whether a card other than the dead one may answer a death: by a trigger of the death or its cause, as the killer
+    /// that slays, or as a neighbour whose requiem fires and tells the others.
+    /// </summary>
+    private static bool HearsDeath(BattleManager battle, UnitDeathType deathType) =>
+        battle.Listeners.Hear(AbilityTrigger.OtherUnitDeath)
+        || (TriggerSequences.TriggerOf(deathType) is { } byCause && battle.Listeners.Hear(byCause))
+        || battle.Listeners.Hear(AbilityTrigger.Slay)
+        || battle.Listeners.Hear(AbilityTrigger.Requiem)
+        || battle.Listeners.Hear(AbilityTrigger.OtherCardRequiem);
 
     /// <summary>Whether a card other than the one hit, and other than its striker's own strike, may answer a hit.</summary>
     private static bool HearsHits(BattleManager battle) =>

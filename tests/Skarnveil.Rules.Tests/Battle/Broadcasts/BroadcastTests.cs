@@ -28,6 +28,63 @@ public sealed class BroadcastTests
         );
     }
 
+    /// <summary>Where no card answers the attack itself, an ally still joins it as a mob or a regiment.</summary>
+    [Theory]
+    [InlineData(AttackTypes.Melee, AbilityTrigger.Mob, null)]
+    [InlineData(AttackTypes.Ranged, AbilityTrigger.Regiment, null)]
+    [InlineData(AttackTypes.Melee, AbilityTrigger.OtherCardMob, DefinedTrait.mob)]
+    [InlineData(AttackTypes.Ranged, AbilityTrigger.OtherCardRegiment, DefinedTrait.regiment)]
+    public void An_ally_joins_an_attack_that_nobody_else_answers(
+        AttackTypes attack,
+        AbilityTrigger trigger,
+        DefinedTrait? joinsBy
+    )
+    {
+        using var test = new TestBattle();
+        var hears = On(trigger, new AbilityLogic { chosenAbility = AbilityEffect.doOnlyVfx });
+        var attacker = test.Put(Troop(melee: 2, ranged: 2, health: 5));
+        var ally = test.Put(joinsBy is { } trait ? Troop(melee: 3, traits: [trait]) : Troop(melee: 3, ability: hears));
+        var listener = joinsBy is null ? ally : test.Put(Troop(melee: 4, ability: hears));
+        var target = test.Put(Troop(health: 9), isPlayer: false);
+
+        test.Do(Command.Attack(attacker, target, attack));
+
+        Assert.Equal([listener], test.Cues<AbilityTriggered>().Select(cue => cue.Card));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_unit_that_dies_takes_back_what_it_gave_the_others_whether_or_not_they_answer_its_death(bool answered)
+    {
+        using var test = new TestBattle();
+        var giver = test.Put(Troop(health: 1));
+        var holder = test.Put(
+            answered
+                ? Troop(
+                    ability: On(
+                        AbilityTrigger.OtherUnitDeath,
+                        new AbilityLogic { chosenAbility = AbilityEffect.doOnlyVfx }
+                    )
+                )
+                : Troop()
+        );
+        holder.AddEffect(
+            new CardEffect
+            {
+                buffType = BuffType.addStats,
+                meleeAttackChange = 2,
+                extrinsic = true,
+                enchantingCard = giver,
+            }
+        );
+        Assert.Equal(3, holder.CurrentMeleeAttack);
+
+        test.Hit(1, giver);
+
+        Assert.Equal((1, answered), (holder.CurrentMeleeAttack, test.Cues<AbilityTriggered>().Count == 1));
+    }
+
     public enum Arrival
     {
         OnTheBoard,
