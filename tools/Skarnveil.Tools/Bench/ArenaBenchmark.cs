@@ -162,8 +162,9 @@ internal sealed class ArenaBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// The frames in which a popup opens over a full board on which effects keep playing, which paint its backdrop from
-    /// the battle. Frames in which only the battle under an open popup changes draw nothing.
+    /// The frames in which a popup is first seen over a full board on which effects keep playing, which paint its
+    /// backdrop from the battle. A popup fades in from wholly clear, so the frame in which it opens shows none of it.
+    /// Frames in which only the battle under an open popup changes draw nothing.
     /// </summary>
     private static Measure[] PopupOpenings(DesktopWindow window, string size)
     {
@@ -174,7 +175,10 @@ internal sealed class ArenaBenchmark : IBenchmark
         for (var opening = 0; opening < Openings; opening++)
         {
             WindowsManager.Instance.ShowPopUp("", localizeTexts: false, closeOnEsc: true, "OK", () => { });
-            openings.Add(Timed(Frame));
+            (double, double?) seen;
+            do seen = Timed(Frame);
+            while (WindowsManager.Instance.CurrentWindow is not { Type: WindowType.Popup, Alpha: > 0 });
+            openings.Add(seen);
             WindowsManager.Instance.CloseWindow(WindowsManager.Instance.CurrentWindow);
             for (var frame = 0; frame < 10; frame++)
                 Frame();
