@@ -22,6 +22,8 @@ public class Label(string text, TextStyle style) : Box
 
     public TextLayout Layout => layout ??= new TextLayout(Text, Style, base.Size);
 
+    private Picture Picture => picture ??= NewPicture(Layout, Margin);
+
     /// <summary>Room round the box for the outline and for letters that reach out.</summary>
     private float Margin => MathF.Ceiling(Style.OutlineWidth + Style.Size / 4);
 
@@ -31,10 +33,20 @@ public class Label(string text, TextStyle style) : Box
             ? Layout.LinkAt(new Vector2(point.X - Bounds.X, Bounds.Max.Y - point.Y))
             : null;
 
+    /// <summary>
+    /// Has the text painted off the main thread before it is first drawn, as it stands now; a text whose room then
+    /// changes is painted again.
+    /// </summary>
+    public void PaintAhead()
+    {
+        if (Text.Length > 0)
+            Host.PaintAhead.Request(Picture);
+    }
+
     protected internal override void Draw(DrawList list)
     {
         if (Text.Length > 0)
-            list.Add(picture ??= NewPicture(Layout, Margin), Bounds.Grown(Margin), Colour.White);
+            list.Add(Picture, Bounds.Grown(Margin), Colour.White);
     }
 
     protected override Vector2 MeasureContent(float width)

@@ -1,4 +1,5 @@
 using CsCheck;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Text;
 using SkiaSharp;
 
@@ -51,6 +52,24 @@ public class TextLayoutTests
 
         Assert.Equal("rally", label.LinkAt(new(960, 530)));
         Assert.Null(label.LinkAt(new(960, 555)));
+    }
+
+    [Fact]
+    public void A_text_painted_ahead_is_the_picture_that_its_label_draws_until_its_room_changes()
+    {
+        using var client = new TestHost();
+        var asked = new List<Picture>();
+        client.Host.PaintAhead.Requested += asked.Add;
+        var label = client.Add(new Label("Barrow Knight", Style) { Size = new(300, 46) });
+        client.Add(new Label("", Style)).PaintAhead();
+
+        label.PaintAhead();
+        var drawn = client.Host.Draw();
+        Assert.Equal(Assert.Single(asked), drawn[drawn.Count - 1].Texture);
+
+        label.Size = new(100, 46);
+        var redrawn = client.Host.Draw();
+        Assert.NotEqual(asked[0], redrawn[redrawn.Count - 1].Texture);
     }
 
     [Fact]

@@ -128,6 +128,10 @@ public sealed class CardTextsController : Node
         race.Text = texts.Texts.CardRaceToString(card).ToUpperInvariant();
         race.Size = new Vector2(isUnit ? 88 : 260, 26);
         SetDescription(DescriptionOf(card));
+        // A face is made before it is shown, so its texts need not be painted in the frame that first shows it.
+        Title.PaintAhead();
+        race.PaintAhead();
+        Description.PaintAhead();
     }
 
     private void Arrange()
