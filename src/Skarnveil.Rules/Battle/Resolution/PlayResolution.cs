@@ -5,6 +5,7 @@ public static class PlayResolution
 {
     extension(BattleManager battle)
     {
+        /// <summary>Checks the play at once, and gives the steps of a unit's or a tactic's play without a sequence of its own around them.</summary>
         public IEnumerable<Cue> ResolvePlayCardFromHand(BattleAction action)
         {
             var card = action.Actor;
@@ -13,10 +14,9 @@ public static class PlayResolution
             if (!battle.AcceptsPlay(action, out var tip))
             {
                 battle.RefuseCommand(action, tip ?? $"Cancel card {card}");
-                yield break;
+                return [];
             }
-            foreach (var cue in card.IsUnit() ? battle.PlayUnit(action) : battle.PlayTactic(action))
-                yield return cue;
+            return card.IsUnit() ? battle.PlayUnit(action) : battle.PlayTactic(action);
         }
 
         private bool AcceptsPlay(BattleAction action, out string? tip)
