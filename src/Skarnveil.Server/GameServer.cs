@@ -45,7 +45,7 @@ public sealed class GameServer : IDisposable
     public RelayedMatches Matches { get; }
 
     public async Task<bool> IsHealthy() =>
-        await Answer("health", () => database.Run(_ => "true")) == CallAnswer.Success("true");
+        await Answer("health", () => database.Run(_ => CallAnswer.Success("true"))) == CallAnswer.Success("true");
 
     /// <summary>The JSON of a <see cref="CallAnswer"/>, whatever happens.</summary>
     /// <param name="origin">The caller's network address, by which failed sign-ins are counted.</param>
@@ -72,11 +72,12 @@ public sealed class GameServer : IDisposable
         }
     }
 
+    /// <summary>The work gives a success's whole text, as <see cref="CallAnswer.Success"/> makes it.</summary>
     private async Task<string> Answer(string call, Func<Task<string>> work)
     {
         try
         {
-            return CallAnswer.Success(await work());
+            return await work();
         }
         catch (CallRefusedException refusal)
         {

@@ -33,10 +33,18 @@ public sealed class TypedJson
         serializer.Converters.Add(new TypedDictionarySerializer(this, log));
     }
 
-    public string SerializeObject(object? value)
+    public string SerializeObject(object? value) => SerializeObject(value, "", "");
+
+    /// <summary>
+    /// The JSON of a value between two texts, written in one go, so that a large value is not copied again to be
+    /// wrapped.
+    /// </summary>
+    public string SerializeObject(object? value, string before, string after)
     {
         using var text = new StringWriter(CultureInfo.InvariantCulture);
+        text.Write(before);
         serializer.Serialize(text, value);
+        text.Write(after);
         return text.ToString();
     }
 

@@ -6,7 +6,11 @@ public sealed class CallAnswer
     public JToken? Data;
     public BackendError? Error;
 
-    public static string Success(string resultJson) => $$"""{"{{nameof(Data)}}":{{resultJson}}}""";
+    /// <summary>What a success's text holds before its result, and <see cref="SuccessClosing"/> after it.</summary>
+    public const string SuccessOpening = "{\"" + nameof(Data) + "\":",
+        SuccessClosing = "}";
+
+    public static string Success(string resultJson) => SuccessOpening + resultJson + SuccessClosing;
 
     public static string Failure(BackendError error) =>
         $$"""{"{{nameof(Error)}}":{{JsonConvert.SerializeObject(error)}}}""";

@@ -30,11 +30,16 @@ internal sealed class CallTable(Sessions sessions, TypedJson json)
         Func<Caller, TRequest, Task<TResult>> handle
     ) => handlers.Add(call.Name, async (caller, text) => await handle(caller, Requests.Read<TRequest>(text)));
 
+    /// <summary>The text of the call's answer, its result written into it at once.</summary>
     public async Task<string> Run(string call, Caller caller, string request)
     {
         if (request.Length > BackendCalls.LongestRequest)
             throw new CallRefusedException(BackendErrorCode.RequestTooLarge);
         var handle = handlers.GetValueOrDefault(call) ?? throw new CallRefusedException(BackendErrorCode.UnknownCall);
-        return json.SerializeObject(await handle(caller, request));
+        return json.SerializeObject(
+            await handle(caller, request),
+            CallAnswer.SuccessOpening,
+            CallAnswer.SuccessClosing
+        );
     }
 }
