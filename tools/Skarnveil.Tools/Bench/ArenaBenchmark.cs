@@ -32,8 +32,8 @@ internal sealed class ArenaBenchmark : IBenchmark
     /// <summary>A session shows one frame in this many, which still paints nearly every picture of a battle.</summary>
     private const int ShownFrames = 4;
 
-    /// <summary>The land whose idle battle costs the most, for its rain changes many small areas at every ambient step.</summary>
-    private const CardArmy CostliestLand = CardArmy.Pellimund;
+    /// <summary>The land whose idle battle costs the most, for its snow changes many small areas at every ambient step.</summary>
+    private const CardArmy CostliestLand = CardArmy.Haskervin;
 
     private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
     private static readonly TimeSpan IdleTime = TimeSpan.FromSeconds(10);
