@@ -48,12 +48,13 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
 
     public void Write(PlayerDataKey key, object record) => Write(key.ToString(), Store.ReadOnly, record);
 
+    /// <summary>Writes a record; one of those kept as objects is written once, however often the transaction changes it.</summary>
     public void Write(string name, Store store, object record)
     {
-        var text = json.SerializeObject(record);
-        WriteText(name, store, text);
         if (Kept.Contains(record.GetType()))
-            transaction.Parsed.Keep((playerId, store, name), text, record);
+            transaction.ChangeRecord(playerId, store, name, record, json.SerializeObject);
+        else
+            WriteText(name, store, json.SerializeObject(record));
     }
 
     /// <summary>Writes a record that was read with <see cref="ReadCopy{T}"/>, which later reads make afresh.</summary>
@@ -65,7 +66,7 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
     public void Delete(string name, Store store) => transaction.DeleteRecord(playerId, store, name);
 
     /// <summary>Lets go of a record whose change broke off, so that the next read makes it afresh from what was written.</summary>
-    public void Forget(string name, Store store) => transaction.Parsed.Forget((playerId, store, name));
+    public void Forget(string name, Store store) => transaction.Parsed.BreakOff((playerId, store, name));
 
     /// <summary>Reads a record, changes it, writes it back and gives it.</summary>
     public T Change<T>(PlayerDataKey key, Action<T> change)

@@ -125,7 +125,10 @@ internal sealed class Database(ServerSettings settings) : IDisposable
         {
             reader = readers.TryTake(out var kept) ? kept : OpenReader();
             using var snapshot = reader.Value.Connection.BeginTransaction(deferred: true);
-            result = work(new Transaction(reader.Value.Statements, snapshot));
+            var transaction = new Transaction(reader.Value.Statements, snapshot);
+            result = work(transaction);
+            // Work that changed a record is refused here by the connection that only reads, and done by the writer.
+            transaction.WriteChangedRecords();
         }
         catch (SqliteException)
         {
@@ -320,6 +323,7 @@ internal sealed class Database(ServerSettings settings) : IDisposable
         try
         {
             job.Run(transaction);
+            transaction.WriteChangedRecords();
             statements.Execute(Keep, null, batch);
             transaction.Parsed.Succeeded();
         }

@@ -8,10 +8,16 @@ internal readonly record struct ParsedRecord(string? Text, object Record);
 /// in it. The writer's transactions also share what those before them made (<see cref="RecordShelf"/>): a record whose
 /// text is still the one that the object came from is not made again. What a transaction made comes onto the shelf only
 /// once it has succeeded; whatever it took from the shelf it may have changed, so a failure takes that off again.
+/// An object that is changed is written as text once, when the transaction ends or SQL is about to read its row, however
+/// often the transaction changed it.
 /// </summary>
 internal sealed class ParsedRecords(RecordShelf? shelf)
 {
     private readonly Dictionary<(string PlayerId, Store Store, string Name), ParsedRecord> own = [];
+    private readonly Dictionary<(string PlayerId, Store Store, string Name), Func<object, string>> unwritten = [];
+
+    /// <summary>Set when a change broke off on an object that holds earlier changes not yet written, which are lost.</summary>
+    private bool isLost;
 
     /// <summary>The object that this transaction last read or wrote under the key.</summary>
     public object? Find((string PlayerId, Store Store, string Name) key) => own.GetValueOrDefault(key).Record;
@@ -28,9 +34,53 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
     public void Keep((string PlayerId, Store Store, string Name) key, string? text, object record) =>
         own[key] = new(text, record);
 
-    /// <summary>Lets go of a record that was changed in some other way, or whose change broke off.</summary>
+    /// <summary>Keeps a changed object, to be written as text by <see cref="TakeUnwritten"/>.</summary>
+    public void Change((string PlayerId, Store Store, string Name) key, object record, Func<object, string> write)
+    {
+        own[key] = new(null, record);
+        unwritten[key] = write;
+    }
+
+    /// <summary>
+    /// The texts of the changed objects that the filter takes, which the caller writes; they count as written from then on.
+    /// </summary>
+    public List<((string PlayerId, Store Store, string Name) Key, string Text)> TakeUnwritten(
+        Func<(string PlayerId, Store Store, string Name), bool> which
+    )
+    {
+        if (isLost)
+            throw new InvalidOperationException("A record's change broke off after changes that were not written yet.");
+        var taken = new List<((string, Store, string), string)>();
+        foreach (var (key, write) in unwritten)
+            if (which(key))
+            {
+                var record = own[key].Record;
+                var text = write(record);
+                own[key] = new(text, record);
+                taken.Add((key, text));
+            }
+        foreach (var (key, _) in taken)
+            unwritten.Remove(key);
+        return taken;
+    }
+
+    /// <summary>Whether a changed object waits to be written.</summary>
+    public bool IsUnwritten((string PlayerId, Store Store, string Name) key) => unwritten.ContainsKey(key);
+
+    public bool HasUnwritten => unwritten.Count > 0;
+
+    /// <summary>Lets go of a record that was written or deleted in some other way, which any change of it gives way to.</summary>
     public void Forget((string PlayerId, Store Store, string Name) key)
     {
+        unwritten.Remove(key);
+        own.Remove(key);
+        shelf?.Remove(key);
+    }
+
+    /// <summary>Lets go of a record whose change broke off, so that later reads make it afresh from its row.</summary>
+    public void BreakOff((string PlayerId, Store Store, string Name) key)
+    {
+        isLost |= unwritten.Remove(key);
         own.Remove(key);
         shelf?.Remove(key);
     }
@@ -40,6 +90,7 @@ internal sealed class ParsedRecords(RecordShelf? shelf)
         foreach (var key in own.Keys)
             shelf?.Remove(key);
         own.Clear();
+        unwritten.Clear();
     }
 
     /// <summary>Puts what the transaction made on the shelf, once it has succeeded.</summary>

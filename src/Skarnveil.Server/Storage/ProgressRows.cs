@@ -59,8 +59,10 @@ internal static class ProgressRows
 {
     extension(Transaction transaction)
     {
-        public Progress ReadProgress(string playerId) =>
-            transaction.Find<Progress>(
+        public Progress ReadProgress(string playerId)
+        {
+            transaction.WriteChangedRecords();
+            return transaction.Find<Progress>(
                 """
                 SELECT
                     (SELECT json_group_object(store, json(bodies)) FROM (
@@ -77,6 +79,7 @@ internal static class ProgressRows
                 """,
                 new { playerId }
             )!;
+        }
 
         /// <summary>
         /// Gives a player who has no rows yet those that every newcomer starts with, with the bodies of the records in the
@@ -87,12 +90,14 @@ internal static class ProgressRows
             var values = new Dictionary<string, object?>(records.Count + 1) { ["playerId"] = playerId };
             for (var i = 0; i < records.Count; i++)
                 values[$"record{i}"] = records[i];
+            transaction.WriteChangedRecords();
             if (rows.Sql is not "")
                 transaction.Execute(rows.Sql, values);
         }
 
         public void DeleteProgress(string playerId)
         {
+            transaction.WriteChangedRecords();
             transaction.Parsed.ForgetAll();
             transaction.Execute(
                 """

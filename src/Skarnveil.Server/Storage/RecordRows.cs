@@ -23,8 +23,11 @@ internal static class RecordRows
 {
     extension(Transaction transaction)
     {
-        public string? FindRecord(string playerId, Store store, string name) =>
-            transaction.Find<string>(
+        public string? FindRecord(string playerId, Store store, string name)
+        {
+            if (transaction.Parsed.IsUnwritten((playerId, store, name)))
+                transaction.WriteChangedRecords(key => key == (playerId, store, name));
+            return transaction.Find<string>(
                 "SELECT body FROM records WHERE player_id = @playerId AND store = @store AND name = @name",
                 new
                 {
@@ -33,18 +36,42 @@ internal static class RecordRows
                     name,
                 }
             );
+        }
 
-        public Dictionary<string, string> ListRecords(string playerId, Store store) =>
-            transaction
+        public Dictionary<string, string> ListRecords(string playerId, Store store)
+        {
+            transaction.WriteChangedRecords();
+            return transaction
                 .Query<(string, string)>(
                     "SELECT name, body FROM records WHERE player_id = @playerId AND store = @store",
                     new { playerId, store = store.ToString() }
                 )
                 .ToDictionary();
+        }
+
+        /// <summary>Writes the records whose objects were changed and are not written yet, those that the filter takes or all.</summary>
+        public void WriteChangedRecords(Func<(string PlayerId, Store Store, string Name), bool>? which = null)
+        {
+            if (!transaction.Parsed.HasUnwritten)
+                return;
+            foreach (var ((playerId, store, name), body) in transaction.Parsed.TakeUnwritten(which ?? (_ => true)))
+                transaction.UpsertRecord(playerId, store, name, body);
+        }
+
+        /// <summary>Keeps a record's changed object, which is written once, before the transaction ends.</summary>
+        public void ChangeRecord(string playerId, Store store, string name, object record, Func<object, string> write)
+        {
+            transaction.WillWrite();
+            transaction.Parsed.Change((playerId, store, name), record, write);
+        }
 
         public void SaveRecord(string playerId, Store store, string name, string body)
         {
             transaction.Parsed.Forget((playerId, store, name));
+            transaction.UpsertRecord(playerId, store, name, body);
+        }
+
+        private void UpsertRecord(string playerId, Store store, string name, string body) =>
             transaction.Execute(
                 """
                 INSERT INTO records (player_id, store, name, body) VALUES (@playerId, @store, @name, @body)
@@ -58,7 +85,6 @@ internal static class RecordRows
                     body,
                 }
             );
-        }
 
         public void DeleteRecord(string playerId, Store store, string name)
         {

@@ -20,7 +20,11 @@ internal sealed class ScratchDatabases : IDisposable
         {
             T result;
             using (var undone = scratch.Connection.BeginTransaction(deferred: false))
-                result = work(new Transaction(scratch.Statements, undone));
+            {
+                var transaction = new Transaction(scratch.Statements, undone);
+                result = work(transaction);
+                transaction.WriteChangedRecords();
+            }
             Return(scratch);
             return result;
         }

@@ -11,6 +11,9 @@ internal sealed class Transaction(Statements statements, SqliteTransaction trans
     /// <summary>Records that this transaction has made into objects. What writes records in SQL of its own forgets them.</summary>
     public ParsedRecords Parsed { get; } = new(shelf);
 
+    /// <summary>Counts a write that is made when the transaction ends, such as that of a changed record.</summary>
+    public void WillWrite() => Writes++;
+
     public void Execute(string sql, object? values = null)
     {
         Writes++;
