@@ -25,13 +25,14 @@ internal static class ReceiptRows
 
         /// <summary>
         /// Keeps a player's latest. The count is written into the statement: SQLite plans a statement afresh whenever
-        /// a limit bound to it is bound again, which every script that writes would otherwise pay.
+        /// a limit bound to it is bound again, which every script that writes would otherwise pay. The player's receipts
+        /// are gone through once, for those past the count, each of which is then found by its row.
         /// </summary>
         public void DeleteReceiptsBeyond(string playerId, int kept) =>
             transaction.Execute(
                 $"""
-                DELETE FROM receipts WHERE player_id = @playerId AND rowid NOT IN (
-                    SELECT rowid FROM receipts WHERE player_id = @playerId ORDER BY rowid DESC LIMIT {kept}
+                DELETE FROM receipts WHERE rowid IN (
+                    SELECT rowid FROM receipts WHERE player_id = @playerId ORDER BY rowid DESC LIMIT -1 OFFSET {kept}
                 )
                 """,
                 new { playerId }
