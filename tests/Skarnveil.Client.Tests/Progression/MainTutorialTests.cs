@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skarnveil.Client.Account;
 using Skarnveil.Client.Account.Segments;
 using Skarnveil.Client.Collection.Options;
@@ -6,6 +7,7 @@ using Skarnveil.Client.Menu;
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Tutorials;
+using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.PlayerData;
@@ -186,5 +188,34 @@ public sealed class MainTutorialTests : IDisposable
         Assert.True(Tags.CheckTag(PlayerTag.FinishedOnboarding));
         Assert.False(popup.IsOpen());
         Assert.False(MainTutorialManager.Leads);
+    }
+
+    [Fact]
+    public void A_menu_that_is_left_before_its_guide_had_its_turn_leaves_no_guide_behind()
+    {
+        OpenTheMenuAgain();
+        var left = TheGuide();
+        OpenTheMenuAgain();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(left.IsAlive);
+    }
+
+    /// <summary>Leaves at once, as a player who goes straight to a battle does, before the menu's actions run.</summary>
+    private void OpenTheMenuAgain()
+    {
+        using var visit = Client.Host.Enter();
+        TolvaneSceneManager.LoadScene(TolvaneSceneManager.MainMenuScene);
+        do Client.Step();
+        while (TolvaneSceneManager.IsTransitioning);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference TheGuide()
+    {
+        using var visit = Client.Host.Enter();
+        return new(MainTutorialManager.Instance!);
     }
 }

@@ -105,7 +105,8 @@ public sealed class MainTutorialManager : Node
                 () => welcome.OpenComponent(EventComponentReferenceType.MainWindow),
                 triggerBeforeOnboardingEnds: true
             );
-        MenuActions.QueueAction(
+        // The queue outlives the menu's scene: an action left in it would keep this guide, and run it once gone.
+        var follow = MenuActions.QueueAction(
             () =>
             {
                 if (Leads)
@@ -113,6 +114,7 @@ public sealed class MainTutorialManager : Node
             },
             triggerBeforeOnboardingEnds: true
         );
+        WhenDestroyed(() => MenuActions.ReleaseAction(follow));
     }
 
     public MainTutorialState GetState()
