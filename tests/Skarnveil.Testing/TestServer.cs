@@ -28,7 +28,7 @@ public sealed class TestServer : IServerTransport, IDisposable
 
     private readonly GameServer? server;
     private readonly List<(string Name, string Answer)> planted = [];
-    private readonly List<(string Name, string Answer)> answered = [];
+    private readonly Dictionary<string, string> lastAnswers = [];
     private readonly HttpHost? host;
     private readonly HttpTransport? http;
     private readonly LoopbackRelay? relay;
@@ -146,8 +146,11 @@ public sealed class TestServer : IServerTransport, IDisposable
 
     public static IContentSource Content => new ShippedContent(Task.FromResult(Libraries.Value));
 
-    /// <summary>Every call so far, a script under the script's name.</summary>
+    /// <summary>Every call so far, a script under the script's name, while <see cref="KeepsCalls"/>.</summary>
     public List<(string Name, JObject Request)> Calls { get; } = [];
+
+    /// <summary>A long run that never looks at <see cref="Calls"/> turns this off, or it keeps every request it sent.</summary>
+    public bool KeepsCalls { get; set; } = true;
 
     /// <summary>The next call of a name gets an error, and does not reach the server.</summary>
     public void FailNext(object name, BackendErrorCode code, uint? retryAfterSeconds = null) =>
@@ -159,8 +162,8 @@ public sealed class TestServer : IServerTransport, IDisposable
     /// <summary>The result that the server last answered a script of a name with; none before it has.</summary>
     public JToken? LastResultOf(object name)
     {
-        lock (answered)
-            return answered.FindLast(answer => answer.Name == $"{name}").Answer is { } json
+        lock (lastAnswers)
+            return lastAnswers.GetValueOrDefault($"{name}") is { } json
                 ? JObject.Parse(json)[nameof(CallAnswer.Data)]?[nameof(ScriptAnswer.Result)]
                 : null;
     }
@@ -175,8 +178,9 @@ public sealed class TestServer : IServerTransport, IDisposable
     {
         var request = JObject.Parse(json);
         var name = (string?)request[nameof(ScriptRequest.FunctionName)] ?? call;
-        lock (Calls)
-            Calls.Add((name, request));
+        if (KeepsCalls)
+            lock (Calls)
+                Calls.Add((name, request));
         var index = planted.FindIndex(plant => plant.Name == name);
         if (index >= 0)
         {
@@ -201,8 +205,8 @@ public sealed class TestServer : IServerTransport, IDisposable
 
     private string Answered(string name, string answer)
     {
-        lock (answered)
-            answered.Add((name, answer));
+        lock (lastAnswers)
+            lastAnswers[name] = answer;
         return answer;
     }
 

@@ -247,7 +247,8 @@ internal sealed class ArenaBenchmark : IBenchmark
         using var client = new TestHost { FramesPerSecond = 10 };
         client.Host.Screen.Size = window.Pixels;
         window.Attend(client.Host);
-        SignedInClient.SignIn(client);
+        // The test server's log of calls is not part of a player's process.
+        SignedInClient.SignIn(client).KeepsCalls = false;
         var sizes = new List<double>();
         for (var battle = 0; battle < Battles; battle++)
         {
