@@ -38,6 +38,9 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
     /// <summary>False only when no item names the trait; true may still mean that none does.</summary>
     public bool MayName(DefinedTrait trait) => named.MayHold(trait);
 
+    /// <summary>False only when no item names any of the traits.</summary>
+    internal bool MayNameAny(TraitSet traits) => named.MayHoldAny(traits);
+
     public void Add(T item)
     {
         if (count == items.Length)
@@ -213,6 +216,25 @@ internal struct TraitSet
     {
         var place = PlaceOf(trait);
         return place < 0 || ((place < 64 ? low : high) & (1UL << place)) != 0;
+    }
+
+    /// <summary>
+    /// Whether the set may hold any of <paramref name="traits"/>, which must come from <see cref="Of"/>: a trait without
+    /// a place sets no bit, so it could not be told apart.
+    /// </summary>
+    public readonly bool MayHoldAny(TraitSet traits) => ((low & traits.low) | (high & traits.high)) != 0;
+
+    /// <summary>The set of these traits, each of which must have a place.</summary>
+    public static TraitSet Of(params ReadOnlySpan<DefinedTrait> traits)
+    {
+        var set = default(TraitSet);
+        foreach (var trait in traits)
+        {
+            if (PlaceOf(trait) < 0)
+                throw new ArgumentException($"The trait {trait} has no place in a set of traits.", nameof(traits));
+            set.Add(trait);
+        }
+        return set;
     }
 
     public void Add(DefinedTrait trait)

@@ -5,6 +5,34 @@ namespace Skarnveil.Rules.Tests.Battle.Resolution;
 public sealed class AttackTests
 {
     [Theory]
+    [InlineData(DefinedTrait.none, 0, true, true, true)]
+    [InlineData(DefinedTrait.none, 1, true, false, false)]
+    [InlineData(DefinedTrait.none, 0, false, false, false)]
+    [InlineData(DefinedTrait.stun, 0, true, false, false)]
+    [InlineData(DefinedTrait.bloodThirst, 1, true, true, true)]
+    [InlineData(DefinedTrait.fast, 0, false, true, true)]
+    [InlineData(DefinedTrait.flank, 0, false, true, true)]
+    [InlineData(DefinedTrait.ferocity, 0, false, true, false)]
+    public void A_trait_granted_by_an_effect_bears_on_whether_a_unit_may_act(
+        DefinedTrait granted,
+        int attacks,
+        bool ready,
+        bool canAct,
+        bool canAttack
+    )
+    {
+        using var test = new TestBattle();
+        var unit = test.Put(Troop(), ready: ready);
+        unit.attacksThisTurn = attacks;
+        if (granted != DefinedTrait.none)
+            unit.AddEffect(new() { buffType = BuffType.addTrait, trait = granted });
+
+        unit.ActivateMinion(isPlayerTurn: true);
+
+        Assert.Equal((canAct, canAttack), (unit.canAct, unit.canAttack));
+    }
+
+    [Theory]
     [InlineData(DefinedTrait.none, AttackTypes.Melee, 3, 7)]
     [InlineData(DefinedTrait.none, AttackTypes.Ranged, 2, 8)]
     [InlineData(DefinedTrait.sneakAttack, AttackTypes.Melee, 3, 9)]

@@ -3,6 +3,15 @@ namespace Skarnveil.Rules.Battle.Entities.Fighting;
 /// <summary>Whether a unit still has its action this turn.</summary>
 public static class Readiness
 {
+    /// <summary>Every trait that bears on <see cref="ActivateMinion(CardScript, bool)"/>.</summary>
+    private static readonly TraitSet ReadinessTraits = TraitSet.Of(
+        DefinedTrait.bloodThirst,
+        DefinedTrait.stun,
+        DefinedTrait.fast,
+        DefinedTrait.flank,
+        DefinedTrait.ferocity
+    );
+
     extension(CardScript card)
     {
         public bool hasAvailableActions =>
@@ -28,6 +37,17 @@ public static class Readiness
         /// <summary>Works out <see cref="CardScript.canAct"/> and <see cref="CardScript.canAttack"/> afresh.</summary>
         public void ActivateMinion(bool isPlayerTurn)
         {
+            // Every unit of the side is readied after every action, and most hold none of these traits, in their own
+            // or in their effects (a remnant's included): for those, no trait need be asked after.
+            if (!card.CurrentTraits.MayNameAny(ReadinessTraits) && !card.activeEffects.MayNameAny(ReadinessTraits))
+            {
+                card.canAct = card.canAttack =
+                    card.isPlayer == isPlayerTurn
+                    && card.cardState == CardStateOptions.inPlay
+                    && card.attacksThisTurn == 0
+                    && !card.summonSickness;
+                return;
+            }
             var isReady =
                 card.isPlayer == isPlayerTurn
                 && card.cardState == CardStateOptions.inPlay
