@@ -7,14 +7,14 @@ internal static class AttackEffects
     {
         if (run.Targets is [var target, ..])
             run.Battle.AddScriptedAttack(run.Card, target, run.NoCaster);
-        run.Record([run.Card]);
+        run.Record(run.Card);
     }
 
     public static void RedirectActor(EffectRun run)
     {
         if (run.Targets is [var target, ..])
             run.Battle.AddRedirectedAttack(run.Actor, target, run.Actor.currentAttackType, run.NoCaster);
-        run.Record([run.Actor]);
+        run.Record(run.Actor);
     }
 
     /// <summary>None of these attacks uses up the attacker's action.</summary>

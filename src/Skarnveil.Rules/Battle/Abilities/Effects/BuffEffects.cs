@@ -17,14 +17,14 @@ internal static class BuffEffects
     public static void BuffSelf(EffectRun run)
     {
         Give(run, run.Card, run.NewBuff(run.Data with { targetCard = run.Card }, run.Targets.Count * run.Times));
-        run.Record([run.Card]);
+        run.Record(run.Card);
     }
 
     public static void BuffHand(EffectRun run)
     {
         if (run.Logic.handBuff is not { } template || (run.Data.whileInPlay && run.Data.actingCard != run.Card))
             return;
-        run.PlayAnim(run.Targets);
+        run.PlayAnim();
         var buff = template.GetNewInstanceOfThisEffect();
         buff.cardEffect.enchantingCard = run.Card;
         buff.cardEffect.isHandBuff = true;

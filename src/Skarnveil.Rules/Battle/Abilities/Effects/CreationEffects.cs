@@ -29,7 +29,7 @@ internal static class CreationEffects
             run.Logic.chosenAbility == AbilityEffect.transformSelfWithBuff ? run.NewBuff(run.Data, run.Times) : null;
         if (forms is [var form, ..])
             run.Battle.AddTransformCard(run.Actor, form, run.Options, buff, run.Summoning.keepEffects);
-        run.Record([run.Actor]);
+        run.Record(run.Actor);
     }
 
     public static void TransformTargets(EffectRun run) =>

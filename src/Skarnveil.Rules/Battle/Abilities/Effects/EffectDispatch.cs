@@ -135,7 +135,7 @@ public static class EffectDispatch
             return;
         var run = new EffectRun(battle, logic, data);
         if (!AnimatesItself(logic.chosenAbility))
-            run.PlayAnim(run.Targets);
+            run.PlayAnim();
         battle.Signals?.Raise(new EffectPlayedSignal(data.thisCard, data.trigger, logic.chosenAbility));
         Effects.GetValueOrDefault(logic.chosenAbility)?.Invoke(run);
     }

@@ -10,7 +10,14 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
     /// <summary>The repetition count, which may be 0. It is counted before the targets are picked.</summary>
     public int Times { get; } = Count(battle, logic.multiplier, data) * Math.Max(1, logic.furtherMultiplier);
 
-    public List<CardScript> Targets { get; } = Find(battle, logic.targetCriteria, data);
+    /// <summary>
+    /// Picked as the run begins, after <see cref="Times"/>. A criteria that names no place stands for every unit in
+    /// play, and most effects that have one never read it: that list, which draws no shared number, is made when it is
+    /// first read.
+    /// </summary>
+    public List<CardScript> Targets => targets ??= Find(battle, logic.targetCriteria, data);
+
+    private List<CardScript>? targets = logic.targetCriteria.IsAny ? null : Find(battle, logic.targetCriteria, data);
 
     public CardScript Card => data.thisCard;
     public CardScript Actor => data.Actor;
@@ -43,7 +50,26 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
         };
 
     /// <summary>Leaves cards for later effects of this turn to refer to.</summary>
+    /// <remarks>The cards are all taken before the record changes, since making them may read it.</remarks>
     public void Record(IEnumerable<CardScript> cards) => battle.previousAbilityTargets = [.. cards];
+
+    /// <summary>Leaves cards for later effects of this turn to refer to, in the battle's own list.</summary>
+    public void Record(List<CardScript> cards)
+    {
+        var kept = battle.previousAbilityTargets;
+        if (cards == kept)
+            return;
+        kept.Clear();
+        kept.AddRange(cards);
+    }
+
+    /// <inheritdoc cref="Record(List{CardScript})"/>
+    public void Record(CardScript card)
+    {
+        var kept = battle.previousAbilityTargets;
+        kept.Clear();
+        kept.Add(card);
+    }
 
     /// <summary>Does something to every target, and records the targets.</summary>
     public void Each(Action<CardScript> act)
@@ -63,7 +89,11 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
     }
 
     /// <summary>Queues each animation once for every target, waiting only for the last; without targets, just once.</summary>
-    public void PlayAnim(List<CardScript> targets)
+    public void PlayAnim() => PlayAnim(null);
+
+    /// <inheritdoc cref="PlayAnim()"/>
+    /// <param name="targets">Those of this pick, in place of the run's.</param>
+    public void PlayAnim(List<CardScript>? targets)
     {
         foreach (var animation in logic.cardAnimations)
         {
@@ -71,6 +101,7 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
                 battle.AddCardAnim(animation, waitForAnim: true, Options, data.targetCard);
             else
             {
+                targets ??= Targets;
                 for (var i = 0; i < targets.Count; i++)
                     battle.AddCardAnim(animation, i == targets.Count - 1, Options, targets[i]);
             }

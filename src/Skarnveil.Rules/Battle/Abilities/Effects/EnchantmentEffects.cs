@@ -82,6 +82,6 @@ internal static class EnchantmentEffects
         if (run.Targets.Contains(previous))
             FollowUp(run);
         else
-            run.PlayAnim(run.Targets);
+            run.PlayAnim();
     }
 }

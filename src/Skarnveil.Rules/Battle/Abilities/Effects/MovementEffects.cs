@@ -51,7 +51,7 @@ internal static class MovementEffects
     {
         if (run.Targets is [var other, ..])
             run.Battle.AddExchangeMinions(run.Actor, run.Actor, other, run.NoCaster);
-        run.Record([run.Actor]);
+        run.Record(run.Actor);
     }
 
     /// <summary>When only one of the two is there, that one changes sides alone.</summary>
@@ -65,7 +65,7 @@ internal static class MovementEffects
             run.Battle.AddExchangeMinions(run.Actor, given, taken, run.NoCaster);
         else
             run.Battle.AddAction(BattleActionType.stealMinion, moved, run.NoCaster);
-        run.Record([moved]);
+        run.Record(moved);
     }
 
     /// <summary>Draws from the top, or, when the effect has targets, exactly those of the side.</summary>
