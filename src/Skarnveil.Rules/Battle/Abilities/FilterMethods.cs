@@ -77,6 +77,12 @@ public static class FilterMethods
         (traitsFilter == DefinedTrait.summonRift || !traits.CheckIfTraitIsInList(DefinedTrait.summonRift))
         && (traitsFilter == DefinedTrait.none || traits.CheckIfTraitIsInList(traitsFilter) != excludeTrait);
 
+    /// <inheritdoc cref="MeetsTraitCriteria(IReadOnlyList{CardTraitData}, DefinedTrait, bool)"/>
+    /// <remarks>A battle card's own traits, asked through its note of the traits that they name.</remarks>
+    internal static bool MeetsTraitCriteria(CardScript card, DefinedTrait traitsFilter, bool excludeTrait = false) =>
+        (traitsFilter == DefinedTrait.summonRift || !card.ContainsTrait(DefinedTrait.summonRift))
+        && (traitsFilter == DefinedTrait.none || card.ContainsTrait(traitsFilter) != excludeTrait);
+
     public static bool MeetsStatCriteria(
         int cardStat,
         int thisCardStat,
@@ -117,7 +123,7 @@ public static class FilterMethods
             criteria.excludeCondition,
             thisCard
         )
-        && MeetsTraitCriteria(card.CurrentTraits, criteria.traitsFilter, criteria.excludeTrait)
+        && MeetsTraitCriteria(card, criteria.traitsFilter, criteria.excludeTrait)
         && MeetsFigures(thisCard, card, criteria)
         && (criteria.excludeEnchantments.Count == 0 || !criteria.excludeEnchantments.Any(card.HasEnchantment));
 

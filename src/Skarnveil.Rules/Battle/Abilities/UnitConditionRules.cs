@@ -56,7 +56,7 @@ public static class UnitConditionRules
             _ => Unhandled(),
         };
 
-        bool Has(DefinedTrait trait) => FilterMethods.MeetsTraitCriteria(card.CurrentTraits, trait);
+        bool Has(DefinedTrait trait) => FilterMethods.MeetsTraitCriteria(card, trait);
 
         bool IsProtected() => Has(DefinedTrait.dodge) || Has(DefinedTrait.invulnerable) || Has(DefinedTrait.capsule);
 

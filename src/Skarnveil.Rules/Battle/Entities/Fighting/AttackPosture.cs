@@ -70,6 +70,8 @@ public static class AttackPosture
 
         private bool WouldCancel(RawCardScript definition, CardScript actingCard, CardScript targetCard)
         {
+            if (!definition.HasAbilityType(AbilityTrigger.AboutToAttack))
+                return false;
             var abilities = definition.cardAbilities;
             for (var i = 0; i < abilities.Count; i++)
                 if (

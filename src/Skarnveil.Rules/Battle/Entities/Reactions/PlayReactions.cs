@@ -128,7 +128,8 @@ public static class PlayReactions
         }
 
         public bool CanUseEchoStone() =>
-            card.rawCardData.cardAbilities.LastOrDefault(ability => ability.trigger == AbilityTrigger.UseEchoStone)
+            card.rawCardData.HasAbilityType(AbilityTrigger.UseEchoStone)
+            && card.rawCardData.cardAbilities.LastOrDefault(ability => ability.trigger == AbilityTrigger.UseEchoStone)
                 is { } ability
             && card.BattleMgr.GetPlayerManager(card.isPlayer).GetCurrentEchoStone()
                 >= Math.Max(1, ability.triggerValue);
