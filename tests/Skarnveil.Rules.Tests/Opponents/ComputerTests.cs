@@ -163,6 +163,34 @@ public sealed class ComputerTests
     }
 
     [Fact]
+    public void A_bot_ranks_scores_as_comparing_them_does_with_either_zero_and_not_a_number_among_them()
+    {
+        float[] scores =
+        [
+            float.NaN,
+            float.NegativeInfinity,
+            float.MinValue,
+            -1,
+            -float.Epsilon,
+            -0f,
+            0,
+            float.Epsilon,
+            1,
+            float.MaxValue,
+            float.PositiveInfinity,
+            -float.NaN,
+        ];
+
+        foreach (var a in scores)
+        foreach (var b in scores)
+            Assert.True(
+                Math.Sign(b.CompareTo(a))
+                    == Math.Sign(BotWeakening.WorseFirst(a).CompareTo(BotWeakening.WorseFirst(b))),
+                $"{a} against {b}"
+            );
+    }
+
+    [Fact]
     public void A_weakened_bot_draws_no_shared_numbers_so_its_battle_replays()
     {
         var battle = TestMatch.SetUp(AgainstBot(MatchType.RankedBot, minSkips: 0, maxSkips: 3, chance: 50));

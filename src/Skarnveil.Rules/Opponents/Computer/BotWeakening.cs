@@ -35,21 +35,29 @@ public static class BotWeakening
     /// <summary>The best first; equal scores keep the order in which the rules listed them.</summary>
     private static List<AvailableAction> ByScore(List<AvailableAction> actions, List<AvailableAction> sorted)
     {
-        // Sorted by score and place together, which keeps equals in order as a sort alone would not.
-        var keys = actions.Count <= MostKeysOnStack ? stackalloc Ranked[actions.Count] : new Ranked[actions.Count];
+        // Each move's score and place in one whole number, so that a plain sort of numbers, which asks no comparer,
+        // puts them in order and keeps equals in order as a sort alone would not.
+        var keys = actions.Count <= MostKeysOnStack ? stackalloc ulong[actions.Count] : new ulong[actions.Count];
         for (var i = 0; i < keys.Length; i++)
-            keys[i] = new(actions[i].actionScore, i);
+            keys[i] = (ulong)WorseFirst(actions[i].actionScore) << 32 | (uint)i;
         keys.Sort();
         foreach (var key in keys)
-            sorted.Add(actions[key.Place]);
+            sorted.Add(actions[(int)(uint)key]);
         return sorted;
     }
 
-    /// <summary>Orders the better score first, and an equal score by its place in the list.</summary>
-    private readonly record struct Ranked(float Score, int Place) : IComparable<Ranked>
+    /// <summary>
+    /// A number that is smaller for a better score and the same for equal ones, as a comparison of the scores sees them:
+    /// either zero is the same, and every score that is not a number is worse than all the others.
+    /// </summary>
+    internal static uint WorseFirst(float score)
     {
-        public int CompareTo(Ranked other) =>
-            other.Score.CompareTo(Score) is not 0 and var byScore ? byScore : Place.CompareTo(other.Place);
+        if (float.IsNaN(score))
+            return uint.MaxValue;
+        var bits = BitConverter.SingleToUInt32Bits(score == 0 ? 0f : score);
+        // The bits of a float climb with it when it is positive and fall with it when negative.
+        var rising = (bits & 0x8000_0000) != 0 ? ~bits : bits | 0x8000_0000;
+        return ~rising;
     }
 
     private static bool ShouldDisableTweakAvailableActionsByMode(MatchData match) =>
