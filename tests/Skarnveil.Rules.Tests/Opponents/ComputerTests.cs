@@ -106,6 +106,58 @@ public sealed class ComputerTests
         Assert.Equal(4.2f, CardValuation.GetCardValueInPlay(troop), 0.001f);
     }
 
+    [Theory]
+    [InlineData(DefinedTrait.ambush, false)]
+    [InlineData(DefinedTrait.invulnerable, false)]
+    [InlineData(DefinedTrait.dodge, false)]
+    [InlineData(DefinedTrait.longrange, false)]
+    [InlineData(DefinedTrait.capsule, false)]
+    [InlineData(DefinedTrait.bastion, false)]
+    [InlineData(DefinedTrait.vulnerable, false)]
+    [InlineData(DefinedTrait.pinflare, false)]
+    [InlineData(DefinedTrait.pindown, false)]
+    [InlineData(DefinedTrait.poisonous, true)]
+    [InlineData(DefinedTrait.shield, true)]
+    [InlineData(DefinedTrait.stun, true)]
+    public void An_attack_weighs_a_trait_that_an_effect_grants_as_one_that_the_unit_holds(
+        DefinedTrait trait,
+        bool onAttacker
+    )
+    {
+        var granted = RangedAttackScore(trait, onAttacker, TraitFrom.Effect);
+
+        Assert.Equal(RangedAttackScore(trait, onAttacker, TraitFrom.Card), granted);
+        Assert.NotEqual(RangedAttackScore(trait, onAttacker, TraitFrom.Nowhere), granted);
+    }
+
+    private enum TraitFrom
+    {
+        Nowhere,
+        Card,
+        Effect,
+    }
+
+    private static float RangedAttackScore(DefinedTrait trait, bool onAttacker, TraitFrom from)
+    {
+        using var test = new TestBattle();
+        CardTraitData[] held = from == TraitFrom.Card ? [new(trait, 2)] : [];
+        var attacker = test.Put(Troop(melee: 3, ranged: 2, health: 5, traits: onAttacker ? held : null));
+        var target = test.Put(Troop(melee: 2, ranged: 1, health: 4, cost: 3, traits: onAttacker ? null : held), false);
+        // Held by the effect alone, as the rules keep a granted trait.
+        if (from == TraitFrom.Effect)
+            (onAttacker ? attacker : target).activeEffects.Add(
+                new()
+                {
+                    buffType = BuffType.addTrait,
+                    trait = trait,
+                    traitValue = 2,
+                }
+            );
+        return new ActionScoring(test.Battle, (min, _) => min)
+            .Begin()
+            .ScoreFromAttack(attacker, target, AttackTypes.Ranged);
+    }
+
     [Fact]
     public void It_sends_back_the_cards_dearer_than_four()
     {

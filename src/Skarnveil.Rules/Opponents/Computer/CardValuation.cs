@@ -12,16 +12,23 @@ public static class CardValuation
             )
         + 1;
 
-    public static float GetCardValueInPlay(CardScript card)
+    public static float GetCardValueInPlay(CardScript card) =>
+        GetCardValueInPlay(card, card.currentMaxHealthProcessed, IsImpaired(card));
+
+    /// <summary>The same, for a caller that has read the card's greatest health and whether it is held down already.</summary>
+    internal static float GetCardValueInPlay(CardScript card, int maxHealth, bool impaired)
     {
         var value = GetCardReferenceValueInPlay(card) + ValueOfEnchantments(card);
-        var maxHealth = card.currentMaxHealthProcessed;
         if (card.currentHealth < maxHealth)
             value *= 0.5f * card.currentHealth / maxHealth + 0.5f;
-        if (card.HasCurrentTrait(DefinedTrait.stun) || card.HasCurrentTrait(DefinedTrait.pindown))
+        if (impaired)
             value *= 0.8f;
         return value;
     }
+
+    /// <summary>Stunned or pinned down, either of which makes a unit worth less.</summary>
+    internal static bool IsImpaired(CardScript card) =>
+        card.HasCurrentTrait(DefinedTrait.stun) || card.HasCurrentTrait(DefinedTrait.pindown);
 
     public static float ValueOfEnchantments(CardScript card)
     {

@@ -6,6 +6,30 @@ namespace Skarnveil.Rules.Opponents.Computer;
 /// </summary>
 internal readonly struct Fighter
 {
+    /// <summary>Every trait that the figures below ask after, besides blindness, which the ranged strength asks itself.</summary>
+    private static readonly TraitSet FightingTraits = TraitSet.Of(
+        DefinedTrait.ambush,
+        DefinedTrait.invulnerable,
+        DefinedTrait.dodge,
+        DefinedTrait.shield,
+        DefinedTrait.longrange,
+        DefinedTrait.capsule,
+        DefinedTrait.poisonous,
+        DefinedTrait.sacrifice,
+        DefinedTrait.jam,
+        DefinedTrait.sneakAttack,
+        DefinedTrait.terror,
+        DefinedTrait.sniper,
+        DefinedTrait.volley,
+        DefinedTrait.bastion,
+        DefinedTrait.vulnerable,
+        DefinedTrait.survivor,
+        DefinedTrait.blast,
+        DefinedTrait.pinflare,
+        DefinedTrait.stun,
+        DefinedTrait.pindown
+    );
+
     public Fighter(CardScript unit)
     {
         Unit = unit;
@@ -13,12 +37,20 @@ internal readonly struct Fighter
         Ranged = unit.CurrentRangeAttack;
         Health = unit.currentHealth;
         MaxHealth = unit.currentMaxHealthProcessed;
+        // Most units hold none of these traits, in their own or in their effects (a remnant's included): for those
+        // every trait below is absent and every trait's strength 0, and none need be asked after.
+        if (!unit.CurrentTraits.MayNameAny(FightingTraits) && !unit.activeEffects.MayNameAny(FightingTraits))
+        {
+            Value = CardValuation.GetCardValueInPlay(unit, MaxHealth, impaired: false);
+            SpecialAttackScoring = unit.rawCardData.specialAttackScoringCriteria;
+            return;
+        }
         Bastion = unit.CurrentBastion;
         Vulnerable = unit.CurrentVulnerable;
         Survivor = unit.CurrentSurvivor;
         Blast = unit.CurrentBlast;
         Pinflare = unit.CurrentPinflare;
-        Value = CardValuation.GetCardValueInPlay(unit);
+        Value = CardValuation.GetCardValueInPlay(unit, MaxHealth, CardValuation.IsImpaired(unit));
         Ambush = unit.HasCurrentTrait(DefinedTrait.ambush);
         Invulnerable = unit.HasCurrentTrait(DefinedTrait.invulnerable);
         IgnoresNextHit = CombatValuation.IgnoresNextHit(unit);
