@@ -15,7 +15,8 @@ namespace Skarnveil.Tools.Bench;
 /// device makes its answers into objects on its own cores: making them all here would measure the crowd and not the
 /// server. A call that fails throws <see cref="InvalidOperationException"/>.
 /// </summary>
-internal sealed class CrowdPlayer(IServerTransport transport)
+/// <param name="device">The installation of a player who has been here before; a new one when none is given.</param>
+internal sealed class CrowdPlayer(IServerTransport transport, string? device = null)
 {
     private const string Data = nameof(CallAnswer.Data);
     private const string Result = nameof(ScriptAnswer.Result);
@@ -23,12 +24,14 @@ internal sealed class CrowdPlayer(IServerTransport transport)
 
     private static TypedJson Json => ServerCaller.Json;
 
-    private readonly string deviceId = Guid.NewGuid().ToString("N");
     private string? ticket;
+
+    /// <summary>What the installation signs in with, which finds its account again when it comes back.</summary>
+    public string DeviceId { get; } = device ?? Guid.NewGuid().ToString("N");
 
     public async Task SignIn()
     {
-        var request = new DeviceSignIn { DeviceId = deviceId, CreateIfMissing = true };
+        var request = new DeviceSignIn { DeviceId = DeviceId, CreateIfMissing = true };
         var answer = await transport.Send(BackendCalls.SignInWithDevice.Name, ticket, Json.SerializeObject(request));
         ticket = Find(answer, BackendCalls.SignInWithDevice.Name, $"{Data}.{nameof(LoginResult.SessionTicket)}");
     }

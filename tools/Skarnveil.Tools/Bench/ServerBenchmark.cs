@@ -39,6 +39,9 @@ internal sealed class ServerBenchmark : IBenchmark
     /// <summary>The addresses of the players who only arrive lie past those of the new accounts.</summary>
     private const int ArrivalsFrom = 2 << 16;
 
+    /// <summary>The addresses of the players who come back lie past those of the players who only arrive.</summary>
+    private const int ReturningFrom = 3 << 16;
+
     private static readonly int[] Crowds = [10, 100, 1000];
 
     /// <summary>What the bench's process may make while it times a crowd without collecting: a thousand make about 1.5 GB.</summary>
@@ -90,6 +93,8 @@ internal sealed class ServerBenchmark : IBenchmark
         foreach (var measure in PacedCrowd(hosted, deck, Crowds[^1]).Result)
             yield return measure;
         foreach (var measure in NewAccounts(hosted).Result)
+            yield return measure;
+        foreach (var measure in ReturningPacedCrowd(hosted, deck, Crowds[^1]).Result)
             yield return measure;
     }
 
@@ -240,10 +245,57 @@ internal sealed class ServerBenchmark : IBenchmark
     /// Players who come one after another over a few seconds, and then each send a writing script a second, as a crowd
     /// in the menus does: the server must keep up with what they send, and answer each at once. The rate is the sum of
     /// each player's own, from its first script sent to its last, so that it holds while all of them play; a player
-    /// that waits longer for an answer sends its next later.
+    /// that waits longer for an answer sends its next later. Each of them is a newcomer, whose account the sign-in makes.
     /// </summary>
-    private static async Task<Measure[]> PacedCrowd(ServerProcess server, SerializedPlayerDeckData deck, int clients)
+    private static Task<Measure[]> PacedCrowd(ServerProcess server, SerializedPlayerDeckData deck, int clients) =>
+        PacedCrowd(server, deck, $"{clients} clients", new string?[clients], from: 0);
+
+    /// <summary>
+    /// The paced crowd of players who have been here before, as most who sign in have: each came once before the
+    /// timing, which made its account and its saves, and comes back from the same address on a connection of its own.
+    /// A newcomer's first answer is made from what every new account starts with; a returning player's is read from
+    /// the database.
+    /// </summary>
+    private static async Task<Measure[]> ReturningPacedCrowd(
+        ServerProcess server,
+        SerializedPlayerDeckData deck,
+        int clients
+    )
     {
+        var (first, devices) = (new CallTimes(), new string?[clients]);
+        await Task.WhenAll(
+            Enumerable
+                .Range(0, clients)
+                .Select(client =>
+                    Task.Run(async () =>
+                    {
+                        var origin = ProxiedTransport.AddressOf(ReturningFrom + client);
+                        using var transport = new ProxiedTransport(server.Address, origin);
+                        var player = new CrowdPlayer(transport);
+                        if (await Arrive(player, first))
+                            devices[client] = player.DeviceId;
+                    })
+                )
+        );
+        // One who never came would be a newcomer in the timing.
+        if (first.Failures > 0)
+            throw new InvalidOperationException(
+                $"{first.Failures} calls failed while the returning players first came."
+            );
+        return await PacedCrowd(server, deck, $"{clients} returning clients", devices, ReturningFrom);
+    }
+
+    /// <param name="devices">The installation of each client; a new one where none is given.</param>
+    /// <param name="from">The first client's place among the made-up addresses.</param>
+    private static async Task<Measure[]> PacedCrowd(
+        ServerProcess server,
+        SerializedPlayerDeckData deck,
+        string crowd,
+        string?[] devices,
+        int from
+    )
+    {
+        var clients = devices.Length;
         var arrivals = TimeSpan.FromSeconds(2);
         var pace = TimeSpan.FromSeconds(1);
         var calls = new CallTimes();
@@ -255,7 +307,7 @@ internal sealed class ServerBenchmark : IBenchmark
             watch.Start();
             rates = await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(() => Session(client))));
         }
-        var label = $"{clients} clients at a writing script a second";
+        var label = $"{crowd} at a writing script a second";
         return
         [
             new($"{label}: writing scripts", rates.Sum(), "per second"),
@@ -268,8 +320,8 @@ internal sealed class ServerBenchmark : IBenchmark
         async Task<double> Session(int client)
         {
             await Until(arrivals * client / clients);
-            using var transport = new ProxiedTransport(server.Address, ProxiedTransport.AddressOf(client));
-            var player = new CrowdPlayer(transport);
+            using var transport = new ProxiedTransport(server.Address, ProxiedTransport.AddressOf(from + client));
+            var player = new CrowdPlayer(transport, devices[client]);
             if (!await Arrive(player, calls))
                 return 0;
             var (first, next, last) = (watch.Elapsed, watch.Elapsed, watch.Elapsed);
