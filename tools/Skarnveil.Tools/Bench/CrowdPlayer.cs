@@ -13,7 +13,8 @@ namespace Skarnveil.Tools.Bench;
 /// One player of a crowd. It sends its calls as the game sends them, and reads of each whole answer only whether it
 /// failed and the one value that its next call needs. A thousand of them share the machine with the server, and a
 /// device makes its answers into objects on its own cores: making them all here would measure the crowd and not the
-/// server. A call that fails throws <see cref="InvalidOperationException"/>.
+/// server; only a player that plays its battle out makes the match's start into an object, for the battle needs all of
+/// it. A call that fails throws <see cref="InvalidOperationException"/>.
 /// </summary>
 /// <param name="device">The installation of a player who has been here before; a new one when none is given.</param>
 internal sealed class CrowdPlayer(IServerTransport transport, string? device = null)
@@ -39,6 +40,20 @@ internal sealed class CrowdPlayer(IServerTransport transport, string? device = n
     /// <summary>Runs a script, and gives one field of its result, or none when none is asked for.</summary>
     public async Task<string?> Run(CloudHandle script, object? payload = null, string? field = null)
     {
+        var answer = await Send(script, payload);
+        return Find(answer, $"{script}", field is null ? null : $"{Data}.{Result}.{field}");
+    }
+
+    /// <summary>Runs a script, and makes the whole of its result into an object, for a player that needs all of it.</summary>
+    public async Task<T> RunWhole<T>(CloudHandle script, object? payload)
+    {
+        var answer = await Send(script, payload);
+        Find(answer, $"{script}", null);
+        return Json.DeserializeObject<T>(JObject.Parse(answer)[Data]![Result]!.ToString())!;
+    }
+
+    private Task<string> Send(CloudHandle script, object? payload)
+    {
         var request = new ScriptRequest
         {
             FunctionName = script.ToString(),
@@ -48,8 +63,7 @@ internal sealed class CrowdPlayer(IServerTransport transport, string? device = n
                 Data = Json.DeserializeObject<JObject>(Json.SerializeObject(payload ?? new Nothing())),
             },
         };
-        var answer = await transport.Send(BackendCalls.RunScript.Name, ticket, Json.SerializeObject(request));
-        return Find(answer, request.FunctionName, field is null ? null : $"{Data}.{Result}.{field}");
+        return transport.Send(BackendCalls.RunScript.Name, ticket, Json.SerializeObject(request));
     }
 
     /// <summary>Reads the answer through to its end; a refusal of the call or of the script fails it.</summary>

@@ -13,6 +13,7 @@ using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
@@ -41,6 +42,9 @@ internal sealed class ServerBenchmark : IBenchmark
 
     /// <summary>The addresses of the players who come back lie past those of the players who only arrive.</summary>
     private const int ReturningFrom = 3 << 16;
+
+    /// <summary>The addresses of the players who play their battles out lie past those of the players who come back.</summary>
+    private const int PlayingFrom = 4 << 16;
 
     private static readonly int[] Crowds = [10, 100, 1000];
 
@@ -95,6 +99,10 @@ internal sealed class ServerBenchmark : IBenchmark
         foreach (var measure in NewAccounts(hosted).Result)
             yield return measure;
         foreach (var measure in ReturningPacedCrowd(hosted, deck, Crowds[^1]).Result)
+            yield return measure;
+        var playing = new string?[Crowds[^1]];
+        var label = $"{Crowds[^1]} clients who play their battles out";
+        foreach (var measure in PacedCrowd(hosted, deck, label, playing, PlayingFrom, plays: content.Game).Result)
             yield return measure;
     }
 
@@ -246,6 +254,7 @@ internal sealed class ServerBenchmark : IBenchmark
     /// in the menus does: the server must keep up with what they send, and answer each at once. The rate is the sum of
     /// each player's own, from its first script sent to its last, so that it holds while all of them play; a player
     /// that waits longer for an answer sends its next later. Each of them is a newcomer, whose account the sign-in makes.
+    /// Half the scripts are results of matches that the player gave up at once, whose replay on the server is short.
     /// </summary>
     private static Task<Measure[]> PacedCrowd(ServerProcess server, SerializedPlayerDeckData deck, int clients) =>
         PacedCrowd(server, deck, $"{clients} clients", new string?[clients], from: 0);
@@ -287,12 +296,18 @@ internal sealed class ServerBenchmark : IBenchmark
 
     /// <param name="devices">The installation of each client; a new one where none is given.</param>
     /// <param name="from">The first client's place among the made-up addresses.</param>
+    /// <param name="plays">
+    /// The content with which each player plays its battle to the end between the match's start and its result, as its
+    /// device would, so that the server replays the whole battle in the result's transaction. Without it the player
+    /// gives the match up at once.
+    /// </param>
     private static async Task<Measure[]> PacedCrowd(
         ServerProcess server,
         SerializedPlayerDeckData deck,
         string crowd,
         string?[] devices,
-        int from
+        int from,
+        GameContent? plays = null
     )
     {
         var clients = devices.Length;
@@ -327,12 +342,16 @@ internal sealed class ServerBenchmark : IBenchmark
             var (first, next, last) = (watch.Elapsed, watch.Elapsed, watch.Elapsed);
             for (var sent = 0; sent < 2 * MatchesEach; sent += 2)
             {
-                string? matchId = null;
-                if (!await calls.Time(async () => matchId = await Start(player, deck)))
+                (string? Id, ComputerMatchStart? Whole) match = (null, null);
+                if (!await calls.Time(async () => match = await Start(player, deck, whole: plays is not null)))
                     return 0;
+                // The battle is the player's own device's work, and is not timed.
+                var record = match.Whole is { } start
+                    ? ComputerMatchPlayer.Play(plays!, start, GameplayVariablesData.Classic).Record
+                    : null;
                 await Until(next += pace);
                 last = watch.Elapsed;
-                if (!await calls.Time(() => Finish(player, matchId!)))
+                if (!await calls.Time(() => Finish(player, match.Id!, record)))
                     return 0;
                 await Until(next += pace);
             }
@@ -489,14 +508,29 @@ internal sealed class ServerBenchmark : IBenchmark
             )
         )!;
 
-    private static Task Finish(CrowdPlayer player, string matchId) =>
+    /// <summary>The match's id, and the whole start where it is asked for, which a player needs to play the battle.</summary>
+    private static async Task<(string Id, ComputerMatchStart? Whole)> Start(
+        CrowdPlayer player,
+        SerializedPlayerDeckData deck,
+        bool whole
+    )
+    {
+        if (!whole)
+            return (await Start(player, deck), null);
+        var request = new ComputerMatchRequest { eventId = PracticeEventData.ClassicId, deck = deck };
+        var start = await player.RunWhole<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, request);
+        return (start.matchId, start);
+    }
+
+    /// <param name="record">What the player did in the battle; none for a match given up at once.</param>
+    private static Task Finish(CrowdPlayer player, string matchId, ComputerMatchRecord? record = null) =>
         player.Run(
             CloudHandle.onPracticeMatchFinished,
             new PracticeMatchReport
             {
                 eventId = PracticeEventData.ClassicId,
                 matchId = matchId,
-                record = new() { forfeited = true },
+                record = record ?? new() { forfeited = true },
             }
         );
 
