@@ -23,13 +23,13 @@ public sealed class BattleManager
     public readonly BattleScoreManager battleScoreManager;
     public readonly AiScripted aiScriptedmanager;
 
-    public readonly List<BattleAction> actionQueue = [];
-    public readonly List<BattleAction> instantQueue = [];
-    public readonly List<BattleAction> interruptQueue = [];
-    public readonly List<BattleAction> delayedInstantQueue = [];
+    public readonly ActionLine actionQueue = new();
+    public readonly ActionLine instantQueue = new();
+    public readonly ActionLine interruptQueue = new();
+    public readonly ActionLine delayedInstantQueue = new();
 
     /// <summary>The four queues, in the order in which a cancellation looks through them.</summary>
-    internal readonly List<BattleAction>[] queues;
+    internal readonly ActionLine[] queues;
 
     /// <summary>Every card in play, in the order in which it entered play; both warlords come first.</summary>
     public readonly List<CardScript> unitsInPlay = [];

@@ -40,14 +40,17 @@ public static class ActionQueues
         public bool ActionsInQueue() => battle.resolvingActionFlag || battle.ActionsLeftInQueue() > 0;
 
         /// <summary>Whether a queued action asks the player to hold further commands back.</summary>
-        public bool WaitingForBlockingAction() =>
-            battle.matchType != MatchType.Replay
-            && (
-                HoldsBlockingAction(battle.actionQueue)
-                || HoldsBlockingAction(battle.instantQueue)
-                || HoldsBlockingAction(battle.interruptQueue)
-                || HoldsBlockingAction(battle.delayedInstantQueue)
-            );
+        public bool WaitingForBlockingAction()
+        {
+            if (battle.matchType == MatchType.Replay)
+                return false;
+            // Asked for every play that the options weigh, nearly always of empty queues.
+            foreach (var queue in battle.queues)
+                for (var i = 0; i < queue.Count; i++)
+                    if (queue[i] is { blockPlayerActions: true } or { actionType: BattleActionType.transformUnit })
+                        return true;
+            return false;
+        }
 
         /// <summary>One line for each queue that holds anything, for a report on a battle that went wrong.</summary>
         public string DebugActionsInQueueCompressed() =>
@@ -63,8 +66,7 @@ public static class ActionQueues
                 : battle.instantQueue.Count > 0 ? battle.instantQueue
                 : battle.delayedInstantQueue.Count > 0 ? battle.delayedInstantQueue
                 : battle.actionQueue;
-            var action = queue[0];
-            queue.RemoveAt(0);
+            var action = queue.TakeFirst();
             if (++battle.actionsSinceLastCommand > LongestChain)
                 battle.CancelEndlessChain();
             return action;
@@ -77,10 +79,7 @@ public static class ActionQueues
         }
     }
 
-    private static bool HoldsBlockingAction(List<BattleAction> queue) =>
-        queue.Exists(action => action.blockPlayerActions || action.actionType == BattleActionType.transformUnit);
-
-    private static string DebugQueueCompressed(string name, List<BattleAction> queue) =>
+    private static string DebugQueueCompressed(string name, ActionLine queue) =>
         queue.Count == 0 ? "" : $"{name}{string.Concat(queue.Select(DebugEntry))}\n";
 
     private static string DebugEntry(BattleAction action, int index) =>

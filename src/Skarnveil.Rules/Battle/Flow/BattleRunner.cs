@@ -82,8 +82,9 @@ public sealed class BattleRunner(BattleManager battle)
             return false;
         if (resolution is not null)
             return StepResolution(resolution);
-        if (HasActionToStart)
-            return StartAction(battle.TakeNextAction());
+        while (HasActionToStart)
+            if (StartAction(battle.TakeNextAction()))
+                return true;
         justClosed = false;
         // A script that runs before or after the battle proper is itself a flow, and waits for its own commands.
         if ((flows.Count == 0 || battle.Door.NextIsScripted) && battle.Door.AdmitNext())
@@ -116,12 +117,13 @@ public sealed class BattleRunner(BattleManager battle)
         }
     }
 
+    /// <summary>False when the action is passed over, which neither shows nor changes anything: the next may start at once.</summary>
     private bool StartAction(BattleAction action)
     {
         if (justClosed && battle.WouldChangeNothing(action))
         {
             battle.Actions.Return(action);
-            return true;
+            return false;
         }
         justClosed = false;
         resolving = action;
@@ -142,11 +144,17 @@ public sealed class BattleRunner(BattleManager battle)
         return true;
     }
 
+    /// <summary>
+    /// Goes on with the action being resolved. Nothing else runs until it closes, so a pause that nobody sees, over at
+    /// once, is passed without leaving it.
+    /// </summary>
     private bool StepResolution(Sequence sequence)
     {
         if (sequence.IsWaiting)
             return false;
-        if (!Resume(sequence))
+        bool goesOn;
+        while ((goesOn = Resume(sequence)) && sequence.IsAtUnseenPause) { }
+        if (!goesOn)
             CloseAction();
         return true;
     }

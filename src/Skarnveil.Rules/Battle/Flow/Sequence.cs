@@ -8,6 +8,9 @@ internal sealed class Sequence(IEnumerable<Cue> steps)
 
     public bool IsWaiting => wait is { IsOver: false };
 
+    /// <summary>The last step yielded a pause in place of a cue that nobody would see.</summary>
+    public bool IsAtUnseenPause => ReferenceEquals(wait, Wait.Unseen);
+
     /// <summary>Runs up to the next cue or wait; none once the sequence has ended.</summary>
     public Cue? Next()
     {

@@ -112,7 +112,7 @@ public static class AttackResolution
             var (attacker, target) = (action.Actor, action.Target);
             var byOwnEnchantment = attacker.HasCancelAttackEffect(attacker, target);
             var cancellers = byOwnEnchantment ? [attacker] : battle.CheckUnitsCancellingAttack(attacker, target);
-            if (cancellers.Count == 0)
+            if (cancellers is null)
                 return false;
             battle.CallOffAttack(action);
             if (action.actionType == BattleActionType.attack)
@@ -122,17 +122,17 @@ public static class AttackResolution
             return true;
         }
 
-        /// <summary>Of several copies of a card only the first reacts.</summary>
-        private List<CardScript> CheckUnitsCancellingAttack(CardScript attacker, CardScript target)
+        /// <summary>Of several copies of a card only the first reacts. None when no unit cancels, as for nearly every attack.</summary>
+        private List<CardScript>? CheckUnitsCancellingAttack(CardScript attacker, CardScript target)
         {
-            List<CardScript> cancellers = [];
+            List<CardScript>? cancellers = null;
             foreach (var unit in battle.unitsInPlay)
                 if (
                     unit.HasCancelAttackAbility(attacker, target)
                     && !unit.HasCurrentTrait(DefinedTrait.jam)
-                    && !HoldsCopyOf(cancellers, unit)
+                    && !(cancellers is not null && HoldsCopyOf(cancellers, unit))
                 )
-                    cancellers.Add(unit);
+                    (cancellers ??= []).Add(unit);
             return cancellers;
         }
     }

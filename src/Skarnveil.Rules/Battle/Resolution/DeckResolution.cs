@@ -73,8 +73,13 @@ public static class DeckResolution
         internal CardScript? DrawCardFromDeck(bool isPlayerDeck, CardScript? targetCard)
         {
             var deck = battle.GetDeck(isPlayerDeck);
-            var card = targetCard ?? deck.FirstOrDefault();
-            return card is not null && deck.Remove(card) ? card : null;
+            if (targetCard is not null)
+                return deck.Remove(targetCard) ? targetCard : null;
+            if (deck.Count == 0)
+                return null;
+            var top = deck[0];
+            deck.RemoveAt(0);
+            return top;
         }
 
         /// <summary>The side's own cards come back from the cemetery; those made during the battle are gone for good.</summary>

@@ -42,12 +42,12 @@ public static class PlayResolution
         private IEnumerable<Cue> PlayUnit(BattleAction action)
         {
             var unit = action.Actor;
-            var targets = unit.targeted ? battle.GetTargetsAfterLanding(unit, action.actionValueUnits) : [];
+            var targets = unit.targeted ? battle.GetTargetsAfterLanding(unit, action.actionValueUnits) : null;
             if (battle.SettleUnitTarget(action, targets) is { } asking)
                 foreach (var cue in asking)
                     yield return cue;
             if (
-                targets.Count > 0
+                targets is { Count: > 0 }
                 && !(action.targetCard is { } target && targets.Contains(target))
                 && !battle.IsTakenOnTrust(action)
             )
@@ -57,7 +57,7 @@ public static class PlayResolution
             }
 
             var arrival = unit.ShouldTriggerTeleport() ? UnitArrival.Teleported : UnitArrival.FromHand;
-            var paysAfterLanding = targets.Count > 0;
+            var paysAfterLanding = targets is { Count: > 0 };
             battle.TakeFromHand(action, pay: !paysAfterLanding);
             battle.GetMinionManager(unit.isPlayer).InsertMinion(unit, action.actionValueUnits);
             yield return battle.Unseen ?? new CardPlayed(unit, action.targetCard, action.source);
@@ -87,11 +87,12 @@ public static class PlayResolution
 
         /// <summary>
         /// Finds the target that the command left open, by taking the first or else by asking the player; the steps of
-        /// asking, or none when it is settled at once, as it is for every unit that the computer plays.
+        /// asking, or none when it is settled at once, as it is for every unit that the computer plays. A unit that
+        /// aims at nothing has no targets at all.
         /// </summary>
-        private IEnumerable<Cue>? SettleUnitTarget(BattleAction action, List<CardScript> targets)
+        private IEnumerable<Cue>? SettleUnitTarget(BattleAction action, List<CardScript>? targets)
         {
-            if (targets.Count == 0)
+            if (targets is not { Count: > 0 })
                 action.targetCard = null;
             else if (
                 action.source == CommandSource.Computer

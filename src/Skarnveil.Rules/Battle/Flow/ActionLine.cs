@@ -1,0 +1,114 @@
+using System.Collections;
+
+namespace Skarnveil.Rules.Battle.Flow;
+
+/// <summary>
+/// One queue of battle actions, in order: taken from the front, added at the back, and now and then cancelled anywhere.
+/// Hundreds of actions are taken in a battle, and a list moved every action behind the one taken forward each time; here
+/// the front only moves on.
+/// </summary>
+public sealed class ActionLine : IReadOnlyList<BattleAction>
+{
+    private BattleAction?[] items = new BattleAction?[8];
+
+    /// <summary>Where the first action is; nothing before it is held.</summary>
+    private int head;
+    private int count;
+
+    /// <summary>Changes with every change, so that a walk that outlives one fails as a list's would.</summary>
+    private int version;
+
+    public int Count => count;
+
+    public BattleAction this[int index] =>
+        (uint)index < (uint)count ? items[head + index]! : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public void Add(BattleAction action)
+    {
+        if (head + count == items.Length)
+            MakeRoom();
+        items[head + count++] = action;
+        version++;
+    }
+
+    /// <summary>The first action, which leaves the queue.</summary>
+    public BattleAction TakeFirst()
+    {
+        if (count == 0)
+            throw new InvalidOperationException("The queue is empty.");
+        var first = items[head]!;
+        items[head] = null;
+        head = --count == 0 ? 0 : head + 1;
+        version++;
+        return first;
+    }
+
+    /// <summary>Takes an action out of the queue; those behind it keep their order.</summary>
+    public void RemoveAt(int index)
+    {
+        if ((uint)index >= (uint)count)
+            throw new ArgumentOutOfRangeException(nameof(index));
+        var at = head + index;
+        Array.Copy(items, at + 1, items, at, count - index - 1);
+        items[head + --count] = null;
+        if (count == 0)
+            head = 0;
+        version++;
+    }
+
+    public bool Exists(Predicate<BattleAction> match)
+    {
+        for (var i = head; i < head + count; i++)
+            if (match(items[i]!))
+                return true;
+        return false;
+    }
+
+    public Enumerator GetEnumerator() => new(this);
+
+    IEnumerator<BattleAction> IEnumerable<BattleAction>.GetEnumerator() => GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    /// <summary>Moves the actions to the front of the array, or into one twice as long when they fill half of it.</summary>
+    private void MakeRoom()
+    {
+        if (2 * count < items.Length)
+        {
+            Array.Copy(items, head, items, 0, count);
+            Array.Clear(items, count, head);
+        }
+        else
+        {
+            var larger = new BattleAction?[2 * items.Length];
+            Array.Copy(items, head, larger, 0, count);
+            items = larger;
+        }
+        head = 0;
+    }
+
+    /// <summary>Walks the actions in order, and fails if the queue changes meanwhile.</summary>
+    public struct Enumerator(ActionLine line) : IEnumerator<BattleAction>
+    {
+        private readonly int version = line.version;
+        private int next;
+
+        public BattleAction Current { get; private set; } = null!;
+
+        readonly object IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (version != line.version)
+                throw new InvalidOperationException("The queue changed while it was walked.");
+            if (next >= line.count)
+                return false;
+            Current = line.items[line.head + next++]!;
+            return true;
+        }
+
+        public void Reset() => (next, Current) = (0, null!);
+
+        public readonly void Dispose() { }
+    }
+}
