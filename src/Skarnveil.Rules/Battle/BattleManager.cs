@@ -158,8 +158,15 @@ public sealed class BattleManager
     public bool WatchesPresentation { get; init; }
     public SignalBus? Signals { get; init; }
 
-    /// <summary>For picks that only this device makes. The rules themselves draw from the match's shared numbers.</summary>
-    public IRandomSource LocalRandom { get; init; } = new RandomSource();
+    /// <summary>
+    /// For picks that only this device makes. The rules themselves draw from the match's shared numbers. Made at the
+    /// first pick where none was given: seeding one costs more than some battles' picks.
+    /// </summary>
+    public IRandomSource LocalRandom
+    {
+        get => field ??= new RandomSource();
+        init;
+    }
 
     /// <summary>The script of a tutorial or campaign battle.</summary>
     public TutorialStage? Stage => matchData.Stage;

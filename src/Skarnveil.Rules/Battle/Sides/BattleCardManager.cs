@@ -41,10 +41,13 @@ public sealed class BattleCardManager(BattleManager battle)
     {
         var deck = battle.GetDeck(isPlayer);
         deck.EnsureCapacity(deck.Count + cardList.Count);
+        // Room for the cards that the battle will make besides, so that the list of them is not copied as it grows.
+        allCardsInGame.EnsureCapacity(2 * (allCardsInGame.Count + cardList.Count));
         // Most libraries hold no alternate art, and then every card is its own: the search was made for every card.
         var holdsArt = HoldsAlternateArt(isPlayer);
-        foreach (var definition in cardList)
+        for (var i = 0; i < cardList.Count; i++)
         {
+            var definition = cardList[i];
             var card = MakeCard(holdsArt ? CheckToBeAlternate(definition, isPlayer) : definition, isPlayer);
             RegisterCardInPlay(card);
             card.createdInInitialDeck = true;

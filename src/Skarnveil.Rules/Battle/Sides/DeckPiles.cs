@@ -12,9 +12,7 @@ public static class DeckPiles
         public void ShuffleDeck(bool isPlayer, bool checkStratagem = false)
         {
             var deck = battle.GetDeck(isPlayer);
-            var shuffled = Shuffles.ShuffleCardList(deck, battle.matchData, checkStratagem);
-            deck.Clear();
-            deck.AddRange(shuffled);
+            Shuffles.ShuffleInPlace(deck, battle.matchData, checkStratagem);
             foreach (var card in deck)
                 card.SetupInDeck();
         }

@@ -44,8 +44,14 @@ public sealed class PlayerHand(BattleManager battle, bool isPlayer)
 
     public void RemoveCardFromHand(CardScript card)
     {
-        if (currentHand.Remove(card))
-            battle.Listeners.Leave(card);
+        // Sought by identity in a plain loop, where the list's own search asked each card whether it equals this one.
+        for (var i = 0; i < currentHand.Count; i++)
+            if (currentHand[i] == card)
+            {
+                currentHand.RemoveAt(i);
+                battle.Listeners.Leave(card);
+                return;
+            }
     }
 
     public int NumCardsInHand() => currentHand.Count;

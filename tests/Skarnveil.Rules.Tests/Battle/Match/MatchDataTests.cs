@@ -1,3 +1,4 @@
+using CsCheck;
 using Skarnveil.Core.Randomness;
 using static Skarnveil.Rules.Tests.Battle.TestMatch;
 using static Skarnveil.Rules.Tests.TestCards;
@@ -30,6 +31,62 @@ public sealed class MatchDataTests
 
         Assert.Equal([1, 3, 4, 2, 0], Shuffles.GetRandomOrder(5, match.GetRandomInt, [1, 3]));
         Assert.Equal(2, match.randomNumbersIndex);
+    }
+
+    [Fact]
+    public void A_shuffle_takes_each_draw_from_the_places_still_free_in_rising_order()
+    {
+        Gen.Select(Gen.Int[0, 60], Gen.Int[0, 70].List[0, 8], Gen.Int[0, 1000].Array[1, 100])
+            .Sample(
+                (count, firsts, numbers) =>
+                {
+                    var (match, expected) = (
+                        new MatchData(PlayModes.Classic) { randomNumbers = numbers },
+                        new MatchData(PlayModes.Classic) { randomNumbers = numbers }
+                    );
+                    var free = Enumerable.Range(0, count).Where(position => !firsts.Contains(position)).ToList();
+                    List<int> order = [.. firsts];
+                    while (free.Count > 0)
+                    {
+                        var pick = expected.GetRandomInt(0, free.Count);
+                        order.Add(free[pick]);
+                        free.RemoveAt(pick);
+                    }
+
+                    Assert.Equal(order, Shuffles.GetRandomOrder(count, match.GetRandomInt, firsts));
+                    Assert.Equal(expected.randomNumbersIndex, match.randomNumbersIndex);
+                }
+            );
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_deck_shuffled_where_it_lies_takes_the_order_and_the_numbers_of_a_shuffled_copy(bool checkStratagem)
+    {
+        RawCardScript[] library =
+        [
+            .. Enumerable
+                .Range(0, 20)
+                .Select(i => new RawCardScript
+                {
+                    uniqueId = $"card-{i}",
+                    manaCost = i,
+                    stratagem = i % 7 == 3,
+                }),
+        ];
+        var battle = SetUp(NewMatch(own: new(Hero(), library)));
+        var (deck, match) = (battle.GetDeck(true), battle.matchData);
+        var before = match.randomNumbersIndex;
+        var expected = Shuffles.ShuffleCardList(deck, match, checkStratagem);
+        var drawn = match.randomNumbersIndex;
+        match.randomNumbersIndex = before;
+
+        Shuffles.ShuffleInPlace(deck, match, checkStratagem);
+
+        Assert.Equal(expected, deck);
+        Assert.Equal(drawn, match.randomNumbersIndex);
+        Assert.Equal(checkStratagem, deck.Take(3).All(card => card.rawCardData.stratagem));
     }
 
     [Theory]
