@@ -67,7 +67,52 @@ public sealed class CardEffect : INamesTrait
     public bool IsEnchantment() =>
         buffType is BuffType.enchantment or BuffType.singleUseEnchantment or BuffType.choiceEnchantment;
 
-    public CardEffect Copy() => (CardEffect)MemberwiseClone();
+    /// <summary>
+    /// Property by property: a buff is copied for every application, and the runtime's own clone of an object that
+    /// holds references costs about twice as much. Every property must be named here.
+    /// </summary>
+    public CardEffect Copy() =>
+        new()
+        {
+            enchantingCard = enchantingCard,
+            effectName = effectName,
+            effectText = effectText,
+            extrinsic = extrinsic,
+            extrinsicVariable = extrinsicVariable,
+            untilEndOfTurn = untilEndOfTurn,
+            untilPlayerTurnStart = untilPlayerTurnStart,
+            untilEnemyTurnStart = untilEnemyTurnStart,
+            untilFollowingPlayerTurnStart = untilFollowingPlayerTurnStart,
+            untilNextAttack = untilNextAttack,
+            buffType = buffType,
+            trait = trait,
+            traitValue = traitValue,
+            newRace = newRace,
+            meleeAttackChange = meleeAttackChange,
+            meleeAttackValueOptions = meleeAttackValueOptions,
+            rangeAttackChange = rangeAttackChange,
+            rangeAttackValueOptions = rangeAttackValueOptions,
+            armourChange = armourChange,
+            armourValueOptions = armourValueOptions,
+            healthChange = healthChange,
+            healthValueOptions = healthValueOptions,
+            costChange = costChange,
+            costValueOptions = costValueOptions,
+            randomValueChange = randomValueChange,
+            permanentBuff = permanentBuff,
+            doNotStack = doNotStack,
+            markOfDuskType = markOfDuskType,
+            hollowVesselType = hollowVesselType,
+            mutationType = mutationType,
+            enchantment = enchantment,
+            secretBuff = secretBuff,
+            questBuff = questBuff,
+            usedEnchantment = usedEnchantment,
+            baseEnchantmentCard = baseEnchantmentCard,
+            enchantmentCardId = enchantmentCardId,
+            originalIsPlayer = originalIsPlayer,
+            isHandBuff = isHandBuff,
+        };
 
     /// <summary>A copy for one application, without what an effect picks up while it is held.</summary>
     public CardEffect GetNewInstanceOfThisEffect()
