@@ -36,9 +36,16 @@ public static class EffectQueries
             return false;
         }
 
-        public bool AlreadyContainsEffect(CardEffect effect, bool heroCheck) =>
-            effect.enchantingCard is not null
-            && card.activeEffects.Exists(held => held.IsSameEffect(effect, heroCheck));
+        /// <summary>A loop, not a query: an aura asks this of every unit each time it is raised again.</summary>
+        public bool AlreadyContainsEffect(CardEffect effect, bool heroCheck)
+        {
+            if (effect.enchantingCard is null)
+                return false;
+            foreach (var held in card.activeEffects)
+                if (held.IsSameEffect(effect, heroCheck))
+                    return true;
+            return false;
+        }
 
         /// <summary>A new list of the same effects.</summary>
         public List<CardEffect> GetCopyOfCardEffects() => [.. card.activeEffects];
