@@ -3,18 +3,34 @@ namespace Skarnveil.Rules.Battle.Queries;
 /// <summary>Whether a unit may attack, how, and whom.</summary>
 public static class AttackLegality
 {
+    /// <summary>The traits that keep a unit from attacking at all.</summary>
+    private static readonly TraitSet Barring = TraitSet.Of(
+        DefinedTrait.stun,
+        DefinedTrait.cantAttack,
+        DefinedTrait.nonCombatant
+    );
+
     extension(BattleManager battle)
     {
         /// <summary>With <paramref name="allowAutoActions"/>, whether the rules could make the unit attack.</summary>
         public bool CanAttackCard(CardScript card, bool allowAutoActions = false) =>
+            battle.MayAttackIfArmed(card, allowAutoActions)
+            && (card.CurrentMeleeAttack > 0 || card.CurrentRangeAttack > 0);
+
+        /// <summary><see cref="CanAttackCard"/> but for the strength of the unit's weapons, which its caller weighs.</summary>
+        internal bool MayAttackIfArmed(CardScript card, bool allowAutoActions) =>
             card.IsUnit()
             && (card.cardState == CardStateOptions.inPlay || card.IsAttacking)
             && card.hasAvailableActions
             && (allowAutoActions || (battle.AreActionsAllowed(card.isPlayer) && !card.displaySummonSickness))
-            && (card.CurrentMeleeAttack > 0 || card.CurrentRangeAttack > 0)
-            && !card.HasCurrentTrait(DefinedTrait.stun)
-            && !card.HasCurrentTrait(DefinedTrait.cantAttack)
-            && !card.HasCurrentTrait(DefinedTrait.nonCombatant)
+            && (
+                !TraitBits.MayHoldAny(card, Barring)
+                || !(
+                    card.HasCurrentTrait(DefinedTrait.stun)
+                    || card.HasCurrentTrait(DefinedTrait.cantAttack)
+                    || card.HasCurrentTrait(DefinedTrait.nonCombatant)
+                )
+            )
             && !battle.TutorialForbids(BattleActionType.attack, card);
 
         /// <summary>Whether the unit may start an attack of this kind now, before a target is chosen.</summary>
@@ -53,40 +69,33 @@ public static class AttackLegality
 
         /// <summary>
         /// <see cref="IsValidAttackTarget(BattleManager, CardScript, CardScript?, AttackTypes, bool)"/> for both of a
-        /// unit's weapons at once, for a list of every target: the traits of both units are read already, and whether
-        /// the target's side stands behind a defender is known, as it is the same for all. What refuses both kinds of
-        /// attack is asked once, as the refusal of <see cref="AttackTypes.None"/>; a melee attack has only reach and
-        /// pinning down of its own.
+        /// unit's weapons at once, for a list of every target: what refuses the unit whatever the target is asked once,
+        /// in <paramref name="reach"/>, and what refuses every attacker once for each target, in its traits. What
+        /// refuses both kinds of attack is the refusal of <see cref="AttackTypes.None"/>; a melee attack has only reach
+        /// and pinning down of its own.
         /// </summary>
         internal (bool Melee, bool Ranged) ValidAttacksOn(
-            in AttackerTraits attacker,
+            in AttackerReach reach,
             CardScript target,
-            in TargetTraits traits,
-            (bool Melee, bool Ranged) armed,
-            bool allowAutoActions,
-            bool isTargetSideDefended
+            in TargetTraits traits
         )
         {
+            var attacker = reach.Traits;
             if (
-                !(armed.Melee || armed.Ranged)
-                || battle.FindOpposition(attacker.Unit, target, AttackTypes.None) is not null
-                || battle.FindTraitRefusal(
-                    attacker,
-                    target,
-                    traits,
-                    AttackTypes.None,
-                    allowAutoActions,
-                    isTargetSideDefended
-                )
-                    is not null
+                !reach.MayAttack
+                || !traits.IsOpen
+                || (reach.IsHeldOff && !traits.IsDefender)
+                || (traits.IsWarlord ? !reach.MayAttackWarlord : attacker.GiantKiller && !traits.IsDefender)
+                || (reach.IsWarlord && traits.Tainted && !traits.Vanguard)
+                || battle.TutorialForbids(BattleActionType.attack, attacker.Unit, target)
             )
                 return (false, false);
             var melee =
-                armed.Melee
+                reach.Armed.Melee
                 && !IsOutOfMeleeReach(attacker, traits)
                 && !attacker.PinnedDown
                 && !battle.OwesKillElsewhere(attacker, target, AttackTypes.Melee);
-            var ranged = armed.Ranged && !battle.OwesKillElsewhere(attacker, target, AttackTypes.Ranged);
+            var ranged = reach.Armed.Ranged && !battle.OwesKillElsewhere(attacker, target, AttackTypes.Ranged);
             return (melee, ranged);
         }
 
@@ -143,7 +152,7 @@ public static class AttackLegality
             bool allowAutoActions
         ) =>
             battle.FindOpposition(attacker.Unit, target, type)
-            ?? battle.FindTraitRefusal(attacker, target!, new(target!), type, allowAutoActions, null);
+            ?? battle.FindTraitRefusal(attacker, target!, new(target!), type, allowAutoActions);
 
         /// <summary>What refuses an attack before any trait of the target is read.</summary>
         private string? FindOpposition(CardScript attacker, CardScript? target, AttackTypes type)
@@ -166,13 +175,12 @@ public static class AttackLegality
             CardScript target,
             in TargetTraits traits,
             AttackTypes type,
-            bool allowAutoActions,
-            bool? isTargetSideDefended
+            bool allowAutoActions
         )
         {
-            if (battle.FindTargetProtection(attacker, target, traits, type, isTargetSideDefended) is { } protection)
+            if (battle.FindTargetProtection(attacker, target, traits, type) is { } protection)
                 return protection;
-            if (FindAttackerLimit(attacker, target, traits, allowAutoActions) is { } limit)
+            if (FindAttackerLimit(attacker, traits, allowAutoActions) is { } limit)
                 return limit;
             var isBarred = traits.SummonRift || attacker.Stunned || (type == AttackTypes.Melee && attacker.PinnedDown);
             return isBarred ? Tips.Silent : null;
@@ -188,19 +196,14 @@ public static class AttackLegality
             in AttackerTraits attacker,
             CardScript target,
             in TargetTraits traits,
-            AttackTypes type,
-            bool? isTargetSideDefended
+            AttackTypes type
         )
         {
             if (traits.Stealth)
                 return Tips.AttackBlockStealth;
             if (traits.Precognition)
                 return Tips.Silent;
-            if (
-                (isTargetSideDefended ?? battle.IsDefended(target.isPlayer))
-                && !attacker.Unstoppable
-                && !traits.IsDefender
-            )
+            if (battle.IsDefended(target.isPlayer) && !attacker.Unstoppable && !traits.IsDefender)
                 return Tips.AttackBlock;
             return type == AttackTypes.Melee && IsOutOfMeleeReach(attacker, traits) ? Tips.AttackBlockFlying : null;
         }
@@ -224,15 +227,10 @@ public static class AttackLegality
     private static bool IsOutOfMeleeReach(in AttackerTraits attacker, in TargetTraits target) =>
         target.Aloft && !attacker.Flying;
 
-    private static string? FindAttackerLimit(
-        in AttackerTraits attacker,
-        CardScript target,
-        in TargetTraits traits,
-        bool allowAutoActions
-    )
+    private static string? FindAttackerLimit(in AttackerTraits attacker, in TargetTraits traits, bool allowAutoActions)
     {
         var unit = attacker.Unit;
-        var targetIsWarlord = target.cardType == CardTypeOptions.Hero;
+        var targetIsWarlord = traits.IsWarlord;
         if (!targetIsWarlord && attacker.GiantKiller && !traits.IsDefender)
             return Tips.AttackGiantKiller;
         if (unit.cardType == CardTypeOptions.Hero && traits.Tainted && !traits.Vanguard)

@@ -6,9 +6,22 @@ namespace Skarnveil.Rules.Battle.Queries;
 /// </summary>
 internal readonly struct AttackerTraits
 {
+    private static readonly TraitSet Read = TraitSet.Of(
+        DefinedTrait.flying,
+        DefinedTrait.unstoppable,
+        DefinedTrait.giantKiller,
+        DefinedTrait.stun,
+        DefinedTrait.pindown,
+        DefinedTrait.fast,
+        DefinedTrait.coward,
+        DefinedTrait.frenzied
+    );
+
     public AttackerTraits(CardScript unit)
     {
         Unit = unit;
+        if (!TraitBits.MayHoldAny(unit, Read))
+            return;
         Flying = unit.HasCurrentTrait(DefinedTrait.flying);
         Unstoppable = unit.HasCurrentTrait(DefinedTrait.unstoppable);
         GiantKiller = unit.HasCurrentTrait(DefinedTrait.giantKiller);
@@ -33,9 +46,21 @@ internal readonly struct AttackerTraits
 /// <summary>The traits of a unit that decide who may attack it, read once for all its attackers.</summary>
 internal readonly struct TargetTraits
 {
+    private static readonly TraitSet Read = TraitSet.Of(
+        DefinedTrait.stealth,
+        DefinedTrait.precognition,
+        DefinedTrait.summonRift,
+        DefinedTrait.tainted,
+        DefinedTrait.vanguard,
+        DefinedTrait.flying
+    );
+
     public TargetTraits(CardScript unit)
     {
         InPlay = unit.IsInPlay();
+        IsWarlord = unit.cardType == CardTypeOptions.Hero;
+        if (!TraitBits.MayHoldAny(unit, Read))
+            return;
         Stealth = unit.HasCurrentTrait(DefinedTrait.stealth);
         Precognition = unit.HasCurrentTrait(DefinedTrait.precognition);
         SummonRift = unit.HasCurrentTrait(DefinedTrait.summonRift);
@@ -46,6 +71,7 @@ internal readonly struct TargetTraits
     }
 
     public bool InPlay { get; }
+    public bool IsWarlord { get; }
     public bool Stealth { get; }
     public bool Precognition { get; }
     public bool SummonRift { get; }
@@ -59,4 +85,53 @@ internal readonly struct TargetTraits
 
     /// <summary><see cref="CombatForecast.IsDefender"/>.</summary>
     public bool IsDefender => InPlay && Vanguard && !Precognition;
+
+    /// <summary>Whether some attacker might aim at the unit: none may at one out of play, hidden, foreseeing or risen through a rift.</summary>
+    public bool IsOpen => InPlay && !Stealth && !Precognition && !SummonRift;
+}
+
+/// <summary>
+/// What decides whom one unit may attack, for a listing of every target on a board that stands still: its traits, its
+/// weapons, and what refuses it whatever the target, asked once for all the targets.
+/// </summary>
+internal readonly struct AttackerReach
+{
+    public AttackerReach(BattleManager battle, CardScript unit, bool allowAutoActions, bool isTargetSideDefended)
+    {
+        Traits = new(unit);
+        Armed = (unit.CurrentMeleeAttack > 0, unit.CurrentRangeAttack > 0);
+        // An attack is opposed only on the turn of the attacker's side, and only by a unit in play.
+        MayAttack =
+            (Armed.Melee || Armed.Ranged)
+            && unit.isPlayer == battle.playerTurnFlag
+            && unit.IsInPlay()
+            && !Traits.Stunned;
+        IsHeldOff = isTargetSideDefended && !Traits.Unstoppable;
+        MayAttackWarlord = !(unit.summonSickness && !Traits.Fast && !allowAutoActions) && !Traits.Coward;
+        IsWarlord = unit.cardType == CardTypeOptions.Hero;
+    }
+
+    public AttackerTraits Traits { get; }
+
+    /// <summary>Whether each weapon has any strength; one without is refused whatever it aims at.</summary>
+    public (bool Melee, bool Ranged) Armed { get; }
+
+    /// <summary>False when the unit may attack nobody.</summary>
+    public bool MayAttack { get; }
+
+    /// <summary>The targets' side stands behind a defender that the unit cannot pass: it may attack only a defender.</summary>
+    public bool IsHeldOff { get; }
+
+    public bool MayAttackWarlord { get; }
+    public bool IsWarlord { get; }
+}
+
+internal static class TraitBits
+{
+    /// <summary>
+    /// False when neither the unit's traits nor its effects (a remnant's included) name any of the traits: most units
+    /// hold none of those that bear on an attack, and for them no trait need be asked after one by one.
+    /// </summary>
+    public static bool MayHoldAny(CardScript unit, TraitSet traits) =>
+        unit.CurrentTraits.MayNameAny(traits) || unit.activeEffects.MayNameAny(traits);
 }

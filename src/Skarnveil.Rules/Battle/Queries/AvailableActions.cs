@@ -23,8 +23,13 @@ public static class AvailableActions
         {
             if (!allowAutoActions && !battle.AreActionsAllowed(isPlayer))
                 return;
-            foreach (var card in battle.GetCardsInHandRef(isPlayer))
-                battle.ListPlays(card, actions);
+            var hand = battle.GetCardsInHandRef(isPlayer);
+            if (hand.Count > 0)
+            {
+                var plays = new HandPlays(battle, isPlayer);
+                foreach (var card in hand)
+                    battle.ListPlays(card, plays, actions);
+            }
             // The board is walked in place, twice: listing changes nothing, and a copy of the row for every decision
             // was a good part of what the computer allocated.
             var actors = new CardFilter(isPlayer, !isPlayer) { Heroes = true, Minions = true };
@@ -45,13 +50,13 @@ public static class AvailableActions
             actions.Add(PlayerActions.endTurn, null, null, 0);
         }
 
-        private void ListPlays(CardScript card, OptionSink actions)
+        private void ListPlays(CardScript card, in HandPlays plays, OptionSink actions)
         {
             // A spell that finds no target may not be played: its targets are sought once, here, and not first by the
             // rules' refusal too.
-            if (battle.FindPlayRefusalBeforeTargets(card, false, false) is not null)
-                return;
             var cost = card.CurrentCost;
+            if (!plays.MayPlay(card, cost))
+                return;
             var targets = 0;
             // The targets of GetPlayTargets, asked of the board in place rather than gathered into a list first.
             if (card.targeted)
@@ -74,11 +79,12 @@ public static class AvailableActions
             OptionSink actions
         )
         {
-            if (!battle.CanAttackCard(unit, allowAutoActions))
+            if (!battle.MayAttackIfArmed(unit, allowAutoActions))
                 return;
-            // What holds for every target is asked once: a weapon without strength is refused whatever it aims at.
-            var armed = (unit.CurrentMeleeAttack > 0, unit.CurrentRangeAttack > 0);
-            var attacker = new AttackerTraits(unit);
+            // The weapons are weighed here, where the unit's reach is read.
+            var reach = new AttackerReach(battle, unit, allowAutoActions, isDefended);
+            if (!reach.MayAttack)
+                return;
             var board = battle.unitsInPlay;
             for (var i = 0; i < board.Count; i++)
             {
@@ -88,16 +94,9 @@ public static class AvailableActions
                 ref var foe = ref foes[i];
                 if (!foe.IsRead)
                     foe = new(target);
-                if (!foe.IsWeighed)
+                if (!foe.IsOpen)
                     continue;
-                var (melee, ranged) = battle.ValidAttacksOn(
-                    attacker,
-                    target,
-                    foe.Traits,
-                    armed,
-                    allowAutoActions,
-                    isDefended
-                );
+                var (melee, ranged) = battle.ValidAttacksOn(reach, target, foe.Traits);
                 if (melee)
                     actions.Add(PlayerActions.attackMelee, unit, target, 0);
                 if (ranged)
@@ -127,13 +126,17 @@ internal readonly struct Foe
     public Foe(CardScript unit)
     {
         IsRead = true;
-        IsWeighed = !unit.EnoughPendingDamageToDie();
-        Traits = IsWeighed ? new(unit) : default;
+        var isWeighed = !unit.EnoughPendingDamageToDie();
+        Traits = isWeighed ? new(unit) : default;
+        IsOpen = isWeighed && Traits.IsOpen;
     }
 
     /// <summary>False for a foe that no unit has weighed yet.</summary>
     public bool IsRead { get; }
-    public bool IsWeighed { get; }
+
+    /// <summary>Weighed, and not refused to every attacker.</summary>
+    public bool IsOpen { get; }
+
     public TargetTraits Traits { get; }
 }
 

@@ -84,3 +84,34 @@ public static class PlayLegality
         }
     }
 }
+
+/// <summary>
+/// Whether the cards of one side's hand pass <see cref="PlayLegality.FindPlayRefusalBeforeTargets"/> as a listing asks,
+/// starting no action. What the side's cards share, whether the side may act and whether its row has room, is read once
+/// for the whole hand; a card of the other side's, should a hand hold one, is asked in full.
+/// </summary>
+internal readonly struct HandPlays
+{
+    private readonly BattleManager battle;
+    private readonly bool isPlayer;
+    private readonly PlayerManager side;
+
+    public HandPlays(BattleManager battle, bool isPlayer)
+    {
+        (this.battle, this.isPlayer, side) = (battle, isPlayer, battle.GetPlayerManager(isPlayer));
+        MayAct = battle.AreActionsAllowed(isPlayer) && !battle.WaitingForBlockingAction();
+        HasRoom = battle.GetMinionManager(isPlayer).IsAvailableSlot(1);
+    }
+
+    private bool MayAct { get; }
+    private bool HasRoom { get; }
+
+    /// <summary>Whether the card, which costs <paramref name="cost"/> now, may be played before its targets are sought.</summary>
+    public bool MayPlay(CardScript card, int cost) =>
+        card.isPlayer != isPlayer
+            ? battle.FindPlayRefusalBeforeTargets(card, false, false) is null
+            : MayAct
+                && side.HasEnoughMana(cost, plasma: card.UsesPlasmaEnergy())
+                && (HasRoom || !card.IsUnit())
+                && !battle.TutorialForbids(BattleActionType.playCardFromHand, card);
+}

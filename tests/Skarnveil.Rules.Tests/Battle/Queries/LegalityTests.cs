@@ -63,6 +63,33 @@ public sealed class LegalityTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hand_card_is_listed_as_a_play_exactly_when_the_rules_let_it_be_played(bool isRowFull)
+    {
+        using var test = new TestBattle();
+        while (isRowFull && test.Battle.GetMinionManager(true).IsAvailableSlot(1))
+            test.Put(Troop());
+        // The side has far too little energy for the dear ones.
+        CardScript[] hand =
+        [
+            test.Give(Troop(cost: 1)),
+            test.Give(Troop(cost: 50)),
+            test.Give(Tactic(Damage(1), cost: 1)),
+            test.Give(Tactic(Damage(1), cost: 50)),
+        ];
+
+        var listed = test
+            .Battle.GetAvailableActions(true)
+            .Where(action => action.actionType == PlayerActions.playCard)
+            .Select(action => action.actingCard!)
+            .ToList();
+
+        Assert.Equal(hand.Where(card => test.Battle.CanPlayCard(card)), listed);
+        Assert.Equal(isRowFull ? [hand[2]] : [hand[0], hand[2]], listed);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_card_that_finds_no_target_is_played_without_one_if_it_is_a_troop_and_not_at_all_if_a_spell(
@@ -88,26 +115,43 @@ public sealed class LegalityTests
     [InlineData(DefinedTrait.pindown, DefinedTrait.none)]
     [InlineData(DefinedTrait.stun, DefinedTrait.none)]
     [InlineData(DefinedTrait.giantKiller, DefinedTrait.none)]
+    [InlineData(DefinedTrait.giantKiller, DefinedTrait.vanguard)]
     [InlineData(DefinedTrait.frenzied, DefinedTrait.none)]
+    [InlineData(DefinedTrait.coward, DefinedTrait.none)]
+    [InlineData(DefinedTrait.flank, DefinedTrait.none)]
+    [InlineData(DefinedTrait.none, DefinedTrait.vanguard)]
+    [InlineData(DefinedTrait.unstoppable, DefinedTrait.vanguard)]
     [InlineData(DefinedTrait.none, DefinedTrait.stealth)]
+    [InlineData(DefinedTrait.none, DefinedTrait.precognition)]
+    [InlineData(DefinedTrait.none, DefinedTrait.summonRift)]
+    [InlineData(DefinedTrait.none, DefinedTrait.tainted)]
     public void The_listed_attacks_of_both_weapons_are_those_that_the_rules_allow_one_at_a_time(
         DefinedTrait attackers,
         DefinedTrait enemys
     )
     {
         using var test = new TestBattle();
-        var attacker = test.Put(Troop(melee: 2, ranged: 1, traits: [attackers]));
+        // A troop with flank has only just arrived, so that it may not yet go for the warlord.
+        var attacker = test.Put(
+            Troop(melee: 2, ranged: 1, traits: [attackers]),
+            ready: attackers != DefinedTrait.flank
+        );
         // A frail troop, so that a frenzied attacker owes its kill there and the target is refused.
         test.Put(Troop(melee: 0, health: 1), isPlayer: false);
-        var enemy = test.Put(Troop(health: 5, traits: [enemys]), isPlayer: false);
+        test.Put(Troop(health: 5, traits: [enemys]), isPlayer: false);
 
         var listed = test
             .Battle.GetAvailableActions(true)
-            .Where(action => action.IsAttack && action.actingCard == attacker && action.targetCard == enemy)
-            .Select(action => action.AttackType);
-        var allowed = new[] { AttackTypes.Melee, AttackTypes.Ranged }.Where(type =>
-            test.Battle.IsValidAttackTarget(attacker, enemy, out _, type)
-        );
+            .Where(action => action.IsAttack)
+            .Select(action => (action.actingCard!, action.targetCard!, action.AttackType));
+        // The side's warlord is weighed too, in its place on the board: a warlord may not attack a tainted unit.
+        var allowed =
+            from unit in test.Battle.unitsInPlay
+            where unit.isPlayer
+            from target in test.Battle.unitsInPlay
+            from type in new[] { AttackTypes.Melee, AttackTypes.Ranged }
+            where test.Battle.IsValidAttackTarget(unit, target, out _, type)
+            select (unit, target, type);
 
         Assert.Equal(allowed, listed);
     }
