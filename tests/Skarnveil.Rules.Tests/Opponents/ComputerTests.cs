@@ -158,6 +158,34 @@ public sealed class ComputerTests
             .ScoreFromAttack(attacker, target, AttackTypes.Ranged);
     }
 
+    [Theory]
+    [InlineData(ScoringCriteria.ScoringOption.FixedValue, 0, 0)]
+    [InlineData(ScoringCriteria.ScoringOption.FixedValue, 1, 1)]
+    [InlineData(ScoringCriteria.ScoringOption.ValueOfDrawingCard, 1, 1)]
+    [InlineData(ScoringCriteria.ScoringOption.Count, 1, 1)]
+    public void A_criterion_that_scores_without_its_cards_still_draws_the_numbers_that_their_pick_would(
+        ScoringCriteria.ScoringOption option,
+        int cap,
+        int draws
+    )
+    {
+        using var test = new TestBattle();
+        var card = test.Put(Troop());
+        test.Put(Troop(), slot: 1);
+        test.Put(Troop(), isPlayer: false);
+        var criteria = new ScoringCriteria
+        {
+            scoringOption = option,
+            baseValueFriend = 3,
+            targetCriteria = AnyTroop with { maxTargets = cap },
+        };
+        var before = test.Battle.matchData.randomNumbersIndex;
+
+        new ActionScoring(test.Battle, (min, _) => min).Begin().ScoreFromCriteria(card, null, criteria);
+
+        Assert.Equal(draws, test.Battle.matchData.randomNumbersIndex - before);
+    }
+
     [Fact]
     public void It_sends_back_the_cards_dearer_than_four()
     {

@@ -34,9 +34,9 @@ public static class CriteriaScoring
                     ? 1
                     : scoring.Select(criteria.multiplierCriteria, thisCard, target, buffer).Count;
             var cards =
-                targetMeetsIt && target is not null && IsAimedIfMet(criteria.targetCriteria)
-                    ? Only(target, buffer)
-                    : scoring.Select(criteria.targetCriteria, thisCard, target, buffer);
+                !ReadsCards(criteria.scoringOption) && IsQuiet(criteria.targetCriteria) ? buffer
+                : targetMeetsIt && target is not null && IsAimedIfMet(criteria.targetCriteria) ? Only(target, buffer)
+                : scoring.Select(criteria.targetCriteria, thisCard, target, buffer);
             // The lambdas are static and take what they need as state: this runs for every option of every decision.
             var scored = new ScoredCards(thisCard, criteria, cards, start);
 
@@ -156,6 +156,22 @@ public static class CriteriaScoring
             )
         && criteria.maxTargets <= 0
         && !criteria.selectFromChooseResolution;
+
+    /// <summary>Whether a way of scoring looks at the cards that its criterion picks; the others score without a pick.</summary>
+    private static bool ReadsCards(ScoringOption option) =>
+        option
+            is not (
+                ScoringOption.RandomValue
+                or ScoringOption.ValueOfBuffingMana
+                or ScoringOption.ValueOfDrawingCard
+                or ScoringOption.FixedValue
+            );
+
+    /// <summary>Whether the rules' target search for a criterion changes nothing and draws no number, so that it may be left out.</summary>
+    private static bool IsQuiet(TargetCriteria criteria) =>
+        criteria.maxTargets <= 0
+        && !criteria.selectFromChooseResolution
+        && criteria.targetsAffected != TargetsAffected.choiceResolution;
 
     /// <summary>What the rules' target search would give for such a criterion: the target alone, asked nothing else.</summary>
     private static bool IsAimedIfMet(TargetCriteria criteria) =>
