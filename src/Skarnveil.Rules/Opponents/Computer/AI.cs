@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Skarnveil.Rules.Opponents.Computer;
 
 /// <summary>The computer's choices. It scores each legal command on the board as it stands, and looks no further.</summary>
@@ -22,7 +24,7 @@ public static class AI
         battle.ListAvailableActions(isPlayer, false, new(actions, pool));
         var sharedIndex = battle.matchData.randomNumbersIndex;
         var scoring = battle.Decisions.Local.Begin();
-        foreach (var action in actions)
+        foreach (var action in CollectionsMarshal.AsSpan(actions))
             action.actionScore = scoring.GetActionScore(action, actions);
         // A criterion that picks its cards at random goes through the rules' own target search.
         battle.matchData.randomNumbersIndex = sharedIndex;
@@ -59,17 +61,19 @@ public static class AI
     /// <summary>Of equally good commands, the earliest.</summary>
     public static AvailableAction? SelectBestAction(List<AvailableAction> actions)
     {
-        AvailableAction? best = null;
-        foreach (var action in actions)
+        var options = CollectionsMarshal.AsSpan(actions);
+        if (options.IsEmpty)
+            return null;
+        var best = options[0];
+        foreach (var action in options)
             if (action.actionType == PlayerActions.endTurn)
             {
                 best = action;
                 break;
             }
-        best ??= actions.FirstOrDefault();
-        foreach (var action in actions)
+        foreach (var action in options)
         {
-            if (IsBetterAction(action, best!))
+            if (IsBetterAction(action, best))
                 best = action;
         }
         return best;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Skarnveil.Rules.Opponents.Computer;
 
 /// <summary>Scores commands. <paramref name="draw"/> gives a whole number in a half-open range, for criteria that ask for chance.</summary>
@@ -46,8 +48,11 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
         var score = 0f;
         if (card.targeted && target is not null)
         {
-            foreach (var criteria in definition.cardTargetScoringCriteria)
+            // By place: a walk of the criteria as a list of any kind would make a new walker for every option.
+            var targetScoring = definition.cardTargetScoringCriteria;
+            for (var i = 0; i < targetScoring.Count; i++)
             {
+                var criteria = targetScoring[i];
                 if (FilterMethods.CheckIfMeetsCriteria(card, target, target, criteria.targetCriteria))
                     score += this.ScoreFromCriteria(card, target, criteria, targetMeetsIt: true);
             }
@@ -137,9 +142,9 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     {
         var best = bestHits;
         best.Clear();
-        foreach (var action in all)
+        foreach (var action in CollectionsMarshal.AsSpan(all))
         {
-            if (action is not { IsAttack: true, actingCard: { } unit } || action.targetCard != target)
+            if (action.targetCard != target || action is not { IsAttack: true, actingCard: { } unit })
                 continue;
             var hit = FighterOf(unit).AttackWith(action.AttackType);
             var known = 0;
@@ -191,8 +196,8 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
         {
             sharedFor = (card, criteria);
             shared.Clear();
-            foreach (var each in criteria)
-                shared.Add((CriteriaScoring.IsTargetFree(each), null, null));
+            for (var i = 0; i < criteria.Count; i++)
+                shared.Add((CriteriaScoring.IsTargetFree(criteria[i]), null, null));
         }
         var atFoe = target.isPlayer != card.isPlayer;
         for (var i = 0; i < criteria.Count; i++)
