@@ -14,11 +14,15 @@ internal static class CreationEffects
     {
         var kind = run.Logic.chosenAbility;
         var priority = kind == AbilityEffect.summonUnitDelayed ? ActionPriority.DelayedInstant : run.Priority;
-        foreach (var unit in Repeated(run, GetCardToSummon))
+        for (var i = 0; i < run.Times; i++)
         {
-            var slot = ReserveSlot(run);
-            var buff = kind == AbilityEffect.summonUnit ? null : run.NewBuff(run.Data, run.Times);
-            run.Battle.AddSummonUnit(unit, slot, run.Receiver, run.Options with { Priority = priority }, buff);
+            var units = GetCardToSummon(run);
+            for (var j = 0; j < units.Count; j++)
+            {
+                var slot = ReserveSlot(run);
+                var buff = kind == AbilityEffect.summonUnit ? null : run.NewBuff(run.Data, run.Times);
+                run.Battle.AddSummonUnit(units[j], slot, run.Receiver, run.Options with { Priority = priority }, buff);
+            }
         }
     }
 
@@ -39,17 +43,18 @@ internal static class CreationEffects
                 run.Battle.AddTransformCard(target, form, run.Options, keepEffects: run.Summoning.keepEffects);
         });
 
-    public static void CreateInHand(EffectRun run) =>
-        run.Record(Repeated(run, GetCardToSummon).Select(card => NewHandCard(run, card)));
+    public static void CreateInHand(EffectRun run) => run.Record(MakeEach(run, GetCardToSummon, NewHandCard));
 
     public static void CreateInDeck(EffectRun run) =>
         run.Record(
-            Repeated(run, GetCardToSummon)
-                .Select(card => run.Battle.AddNewCardToDeck(card, run.Card, run.Receiver, run.NoCaster))
+            MakeEach(
+                run,
+                GetCardToSummon,
+                static (run, card) => run.Battle.AddNewCardToDeck(card, run.Card, run.Receiver, run.NoCaster)
+            )
         );
 
-    public static void CopyIntoHand(EffectRun run) =>
-        run.Record(Repeated(run, GetCardScriptToSummon).Select(source => CopyWithEffects(run, source)));
+    public static void CopyIntoHand(EffectRun run) => run.Record(MakeEach(run, GetCardScriptToSummon, CopyWithEffects));
 
     private static CardScript CopyWithEffects(EffectRun run, CardScript source)
     {
@@ -62,9 +67,25 @@ internal static class CreationEffects
     private static CardScript NewHandCard(EffectRun run, RawCardScript card) =>
         run.Battle.AddNewCardToHand(card, run.Card, run.Receiver, run.NoCaster);
 
-    /// <summary>Lazy, so that each repetition picks only once the one before it has been queued.</summary>
-    private static IEnumerable<T> Repeated<T>(EffectRun run, Func<EffectRun, IReadOnlyList<T>> pick) =>
-        Enumerable.Repeat(run, Math.Max(0, run.Times)).SelectMany(pick);
+    /// <summary>
+    /// A card made from each card picked, for every repetition; each repetition picks only once the one before it has
+    /// been queued.
+    /// </summary>
+    private static List<CardScript> MakeEach<T>(
+        EffectRun run,
+        Func<EffectRun, IReadOnlyList<T>> pick,
+        Func<EffectRun, T, CardScript> make
+    )
+    {
+        List<CardScript> made = [];
+        for (var i = 0; i < run.Times; i++)
+        {
+            var picked = pick(run);
+            for (var j = 0; j < picked.Count; j++)
+                made.Add(make(run, picked[j]));
+        }
+        return made;
+    }
 
     /// <summary>A summon next to the warlord reserves nothing; its slot is settled when it lands.</summary>
     private static int ReserveSlot(EffectRun run)
