@@ -189,7 +189,8 @@ public static class AttackBuilders
     /// <summary>Asked of every unit on the board for every attack called off, so it takes no closure.</summary>
     private static void ForgetHits(CardScript unit, CardScript attacker, CardScript target)
     {
-        var pending = unit.pendingDamage;
+        if (unit.PendingHitsOrNone is not { } pending)
+            return;
         for (var i = pending.Count - 1; i >= 0; i--)
             if (
                 IsPartOfAttack(pending[i])

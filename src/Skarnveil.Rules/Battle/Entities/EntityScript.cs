@@ -83,6 +83,9 @@ public abstract class EntityScript(RawCardScript definition)
 
     public bool IsWarlordEquivalent() => rawCardData.IsHeroEquivalent();
 
+    /// <summary>The hits themselves, for a walk of every unit that would ask an empty array through an interface; none before the first.</summary>
+    internal List<DamageInfo>? PendingHitsOrNone => pendingHits;
+
     internal void AddPendingHit(DamageInfo hit) => (pendingHits ??= []).Add(hit);
 
     internal void AddPendingHeal(HealInfo heal) => (pendingHeals ??= []).Add(heal);

@@ -15,10 +15,14 @@ internal sealed class Sequence(IEnumerable<Cue> steps)
     public Cue? Next()
     {
         wait = null;
-        if (!remaining.MoveNext() || ReferenceEquals(remaining.Current, Wait.Abandon))
+        if (!remaining.MoveNext())
             return null;
-        wait = remaining.Current as Wait;
-        return remaining.Current;
+        // Asked once: each asking is a call through the interface, to whichever of the handlers' iterators it is.
+        var step = remaining.Current;
+        if (ReferenceEquals(step, Wait.Abandon))
+            return null;
+        wait = step as Wait;
+        return step;
     }
 
     /// <summary>Gives up what is left for other steps.</summary>
