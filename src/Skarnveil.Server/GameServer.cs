@@ -1,3 +1,4 @@
+using Skarnveil.Core.Randomness;
 using Skarnveil.Protocol;
 using Skarnveil.Server.Accounts;
 using Skarnveil.Server.Relay;
@@ -97,4 +98,26 @@ internal sealed record ServerContext(
     ServerSettings Settings,
     TypedJson Json,
     RelayedMatches Matches
-);
+)
+{
+    /// <summary>The server's randomness, which callers' threads draw from as well as the database's.</summary>
+    public IRandomSource Random { get; } = new SharedRandom(Settings.Random);
+}
+
+/// <summary>Randomness that any thread may draw from, one draw at a time.</summary>
+internal sealed class SharedRandom(IRandomSource random) : IRandomSource
+{
+    private readonly Lock gate = new();
+
+    public int Range(int min, int max)
+    {
+        lock (gate)
+            return random.Range(min, max);
+    }
+
+    public float Range(float min, float max)
+    {
+        lock (gate)
+            return random.Range(min, max);
+    }
+}

@@ -22,7 +22,7 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
 
     public RelayedMatches Matches => context.Matches;
 
-    public IRandomSource Random => context.Settings.Random;
+    public IRandomSource Random => context.Random;
 
     public TypedJson Json => context.Json;
 

@@ -60,7 +60,8 @@ internal sealed class ScriptRunner
         try
         {
             var work = Prepare(request);
-            var answer = await sessions.AsPlayer(caller, work);
+            var inTransaction = work.Ahead is { } ahead ? sessions.Ahead(caller, ahead) ?? work.Work : work.Work;
+            var answer = await sessions.AsPlayer(caller, inTransaction);
             return answer is LaterAnswer later ? later.Write() : (JToken)answer;
         }
         catch (ScriptRefusedException refusal)
@@ -73,25 +74,39 @@ internal sealed class ScriptRunner
     /// Finds the script and reads its argument outside the transaction. What is wrong with the call is told in the
     /// transaction, after its ticket has been checked, as if it had been found there.
     /// </summary>
-    private Func<Player, object> Prepare(ScriptRequest request)
+    private ScriptWork Prepare(ScriptRequest request)
     {
         try
         {
             var name = request.FunctionName;
             var work = Find(name)(request.Argument);
+            if (scripts.KeepsItsReceipts(name))
+                return work;
             var call = CallOf(name, request.Argument);
-            return scripts.KeepsItsReceipts(name) ? work : player => player.Once(call, () => work(player));
+            return new(Once(call, work.Work))
+            {
+                // A call that was answered before is answered again from its receipt, and needs nothing worked out.
+                Ahead = work.Ahead is { } ahead
+                    ? reading =>
+                        reading.Transaction.FindReceipt(reading.Id, call) is null && ahead(reading) is { } made
+                            ? Once(call, made)
+                            : null
+                    : null,
+            };
         }
         catch (Exception failure) when (failure is CallRefusedException or ScriptRefusedException)
         {
             var held = ExceptionDispatchInfo.Capture(failure);
-            return _ =>
+            return new(_ =>
             {
                 held.Throw();
                 throw failure;
-            };
+            });
         }
     }
+
+    private static Func<Player, object> Once(string call, Func<Player, object> work) =>
+        player => player.Once(call, () => work(player));
 
     /// <summary>The name under which a call's first answer is kept.</summary>
     public static string CallOf(string script, ScriptArgument argument) =>

@@ -4,7 +4,18 @@ namespace Skarnveil.Server.Scripts;
 /// A script: it reads its argument before the transaction, and gives the work that runs in it, whose return is its
 /// result. So the database's thread does not spend its turn reading what a client sent.
 /// </summary>
-internal delegate Func<Player, object> Script(ScriptArgument argument);
+internal delegate ScriptWork Script(ScriptArgument argument);
+
+/// <summary>The work of a script's transaction, and what the script may work out before it, on the caller's thread.</summary>
+internal sealed record ScriptWork(Func<Player, object> Work)
+{
+    /// <summary>
+    /// Reads what the player held as the call came, in a transaction that only reads, and gives the work that the
+    /// script's own transaction does in place of <see cref="Work"/>: it takes what was worked out where that still holds.
+    /// None where nothing was worked out.
+    /// </summary>
+    public Func<Player, Func<Player, object>?>? Ahead { get; init; }
+}
 
 /// <summary>The scripts by name.</summary>
 internal sealed class ScriptTable
@@ -19,14 +30,38 @@ internal sealed class ScriptTable
 
     /// <summary>A script that reads its argument itself, in the transaction.</summary>
     public void Add(string name, Func<Player, ScriptArgument, object> script) =>
-        scripts.Add(name, argument => player => script(player, argument));
+        scripts.Add(name, argument => new(player => script(player, argument)));
 
     /// <summary>A script whose answer comes from <see cref="Player.Once"/>, or is a <see cref="LaterAnswer"/> made from a receipt.</summary>
     public void AddKeepingReceipts<TPayload>(string name, Func<Player, ScriptArgument, TPayload, object> script)
     {
         scripts.Add(
             name,
-            argument => ReadFirst<TPayload>(argument, (player, payload) => script(player, argument, payload))
+            argument => new(ReadFirst<TPayload>(argument, (player, payload) => script(player, argument, payload)))
+        );
+        keepingReceipts.Add(name);
+    }
+
+    /// <summary>
+    /// As the other, for a script whose costly part follows from its payload and from what the player held before the
+    /// call: <paramref name="ahead"/> works that out on the caller's thread, and the script takes what it made (none
+    /// when it made nothing), having checked in its own transaction that what it was made from still holds.
+    /// </summary>
+    public void AddKeepingReceipts<TPayload, TAhead>(
+        string name,
+        Func<Player, TPayload, TAhead?> ahead,
+        Func<Player, ScriptArgument, TPayload, TAhead?, object> script
+    )
+        where TAhead : class
+    {
+        scripts.Add(
+            name,
+            argument =>
+                ReadFirst<TPayload, TAhead>(
+                    argument,
+                    ahead,
+                    (player, payload, made) => script(player, argument, payload, made)
+                )
         );
         keepingReceipts.Add(name);
     }
@@ -43,7 +78,18 @@ internal sealed class ScriptTable
 
     /// <summary>A script that is called by its name alone.</summary>
     public void Add<TPayload>(string name, Func<Player, TPayload, object> script) =>
-        scripts.Add(name, argument => ReadFirst<TPayload>(argument, script));
+        scripts.Add(name, argument => new(ReadFirst<TPayload>(argument, script)));
+
+    /// <summary>
+    /// A script whose costly part follows from its payload and from what the player held before the call, as
+    /// <see cref="AddKeepingReceipts{TPayload, TAhead}"/> has it.
+    /// </summary>
+    public void Add<TPayload, TAhead>(
+        CloudHandle handle,
+        Func<Player, TPayload, TAhead?> ahead,
+        Func<Player, TPayload, TAhead?, object> script
+    )
+        where TAhead : class => scripts.Add(handle.ToString(), argument => ReadFirst(argument, ahead, script));
 
     /// <summary>Reads the payload now, before the transaction in which the script runs.</summary>
     private static Func<Player, object> ReadFirst<TPayload>(
@@ -53,6 +99,21 @@ internal sealed class ScriptTable
     {
         var payload = Requests.Read<TPayload>(argument.Data ?? []);
         return player => script(player, payload);
+    }
+
+    /// <summary>As the other, with the work that reads ahead of the transaction.</summary>
+    private static ScriptWork ReadFirst<TPayload, TAhead>(
+        ScriptArgument argument,
+        Func<Player, TPayload, TAhead?> ahead,
+        Func<Player, TPayload, TAhead?, object> script
+    )
+        where TAhead : class
+    {
+        var payload = Requests.Read<TPayload>(argument.Data ?? []);
+        return new(player => script(player, payload, null))
+        {
+            Ahead = reading => ahead(reading, payload) is { } made ? player => script(player, payload, made) : null,
+        };
     }
 
     /// <summary>A script with nothing to tell but that it is done.</summary>

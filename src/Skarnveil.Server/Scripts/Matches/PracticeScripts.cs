@@ -21,12 +21,23 @@ internal static class PracticeScripts
 
     public static void AddTo(ScriptTable scripts)
     {
-        scripts.Add<ComputerMatchRequest>(CloudHandle.onPracticeMatchStarted, Start);
-        scripts.AddKeepingReceipts<PracticeMatchReport>(nameof(CloudHandle.onPracticeMatchFinished), Finish);
+        scripts.Add<ComputerMatchRequest, ComputerMatchAhead>(CloudHandle.onPracticeMatchStarted, StartAhead, Start);
+        scripts.AddKeepingReceipts<PracticeMatchReport, ReplayedAhead>(
+            nameof(CloudHandle.onPracticeMatchFinished),
+            (player, report) => ComputerVerdict.ReplayAhead(player, report.eventId, report.matchId, report.record),
+            Finish
+        );
     }
 
+    /// <summary>The battle that <see cref="Start"/> makes, made from what the player held as the call came.</summary>
+    private static ComputerMatchAhead? StartAhead(Player player, ComputerMatchRequest request) =>
+        request.playMode is PlayModes.OfflinePractice or PlayModes.OwnDeckTraining
+        && player.Content.Events.Find(request.eventId, player.Now) is { Data: PlayEventData rules }
+            ? player.MakeComputerMatchAhead(request, rules)
+            : null;
+
     /// <summary>The server makes the battle: the game plays the start that it answers.</summary>
-    private static ComputerMatchStart Start(Player player, ComputerMatchRequest request)
+    private static ComputerMatchStart Start(Player player, ComputerMatchRequest request, ComputerMatchAhead? ahead)
     {
         Requests.Require(
             request.playMode is PlayModes.OfflinePractice or PlayModes.OwnDeckTraining,
@@ -37,18 +48,23 @@ internal static class PracticeScripts
             (save, data, _) =>
             {
                 save.matchStarted = true;
-                return player.MakeComputerMatch(request, (PlayEventData)data);
+                return player.MakeComputerMatch(request, (PlayEventData)data, ahead);
             }
         );
     }
 
     /// <summary>A match is paid once under any call id; only what it earned is kept, and the rest is read afresh.</summary>
-    private static JRaw Finish(Player player, ScriptArgument argument, PracticeMatchReport report) =>
+    private static JRaw Finish(
+        Player player,
+        ScriptArgument argument,
+        PracticeMatchReport report,
+        ReplayedAhead? ahead
+    ) =>
         player.Once(
             report.matchId is { } matchId
                 ? MatchReceipt(Requests.Id(matchId))
                 : ScriptRunner.CallOf(nameof(CloudHandle.onPracticeMatchFinished), argument),
-            () => Record(player, report),
+            () => Record(player, report, ahead),
             earned => new OnlineMatchResult
             {
                 EndMatchData = earned,
@@ -74,13 +90,13 @@ internal static class PracticeScripts
     /// Pays by the server's replay of the record from the start that it made. A claim that disagrees goes into the
     /// player's event stream and changes nothing; a report without a record gives the match up.
     /// </summary>
-    private static EndMatchResult Record(Player player, PracticeMatchReport report)
+    private static EndMatchResult Record(Player player, PracticeMatchReport report, ReplayedAhead? ahead = null)
     {
         var claimed = OutcomeOf(report.hasWon);
         // The skulls come from the replay, but a report that could not be true is refused all the same.
         Requests.InRange(report.milestone, 0, MostSkulls);
         Requests.InRange(report.enemymilestone, 0, MostSkulls);
-        var (started, settled) = Close(player, report);
+        var (started, settled) = Close(player, report, ahead);
         if (started is null || settled is not var (ending, outcome, deeds))
             return new();
         if (claimed != outcome)
@@ -114,7 +130,8 @@ internal static class PracticeScripts
     /// </summary>
     private static (StartedMatch? Started, (BattleEnding Ending, Outcome Outcome, BattleDeeds Deeds)? Settled) Close(
         Player player,
-        PracticeMatchReport report
+        PracticeMatchReport report,
+        ReplayedAhead? ahead
     )
     {
         StartedMatch? started = null;
@@ -127,12 +144,7 @@ internal static class PracticeScripts
                 save.matchStarted = false;
                 if (started is null)
                     return;
-                var (replay, deeds) = ComputerVerdict.Replay(
-                    player.Content,
-                    player.Id,
-                    started,
-                    report.record ?? ComputerVerdict.GivenUp
-                );
+                var (replay, deeds) = ComputerVerdict.Replay(player, started, report.record, ahead);
                 if (replay.Ending is not { } ending)
                     throw new ScriptRefusedException(CustomError.MatchNotReplayed);
                 // A battle that ended with no winner is counted as a draw, as the game counts it.

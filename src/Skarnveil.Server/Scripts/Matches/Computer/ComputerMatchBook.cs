@@ -32,13 +32,18 @@ internal static class ComputerMatchBook
         public IReadOnlyList<StartedMatch> OpenMatches =>
             [.. player.Records.Read<List<StartedMatch>>(RecordName, Store.Private)];
 
+        /// <summary>A started match, the latest of its event when no id is given; none when there is none.</summary>
+        public StartedMatch? FindMatch(string eventId, string? matchId) =>
+            player.Records.Read<List<StartedMatch>>(RecordName, Store.Private) is var started
+            && IndexOf(started, eventId, matchId) is var found and >= 0
+                ? started[found]
+                : null;
+
         /// <summary>Ends a started match, the latest of its event when no id is given; none when there is none.</summary>
         public StartedMatch? EndMatch(string eventId, string? matchId)
         {
             var started = player.Records.Read<List<StartedMatch>>(RecordName, Store.Private);
-            var ended = started.FindLastIndex(match =>
-                match.eventId == eventId && (matchId is null || match.matchId == matchId)
-            );
+            var ended = IndexOf(started, eventId, matchId);
             if (ended < 0)
                 return null;
             var match = started[ended];
@@ -47,6 +52,9 @@ internal static class ComputerMatchBook
             return match;
         }
     }
+
+    private static int IndexOf(List<StartedMatch> started, string eventId, string? matchId) =>
+        started.FindLastIndex(match => match.eventId == eventId && (matchId is null || match.matchId == matchId));
 }
 
 /// <summary>A battle against the computer that the server has started.</summary>

@@ -14,58 +14,83 @@ internal static class ComputerMatchMaking
 
     extension(Player player)
     {
-        /// <summary>Starts a battle of an event by its rules, in a mode that the caller has checked, and keeps it until its result is settled.</summary>
-        public ComputerMatchStart MakeComputerMatch(ComputerMatchRequest request, PlayEventData rules)
+        /// <summary>
+        /// Starts a battle of an event by its rules, in a mode that the caller has checked, and keeps it until its result
+        /// is settled. A battle made ahead is taken where what it was made from still holds; otherwise it is made again
+        /// from the same draw.
+        /// </summary>
+        public ComputerMatchStart MakeComputerMatch(
+            ComputerMatchRequest request,
+            PlayEventData rules,
+            ComputerMatchAhead? ahead = null
+        )
         {
-            var (game, mode) = (player.Content.Game, request.playMode);
+            var game = player.Content.Game;
+            var own = ahead?.Own ?? request.deck?.ToBattleDeck(game);
+            var basis = player.BasisOf(request, rules, own);
+            var seed = ahead?.Seed ?? player.Random.Range(0, MostSeed);
+            var start =
+                ahead is { Start: { } made } && ahead.Basis == basis ? made : Make(player, request, own!, basis, seed);
+            start.playerOwnsDefensiveCard =
+                own!.defensiveCard is not null
+                || game.AllCards.Any(card =>
+                    card.IsDefensiveCard && card.cardArmy == own.deckWarlord.cardArmy && player.Owned(card.uniqueId) > 0
+                );
+            player.StartMatch(rules.eventId, start, rules.GameplayVariables);
+            return start;
+        }
+
+        /// <summary>
+        /// The battle that <see cref="MakeComputerMatch"/> would make now, made from what had been committed as the call
+        /// came; none for a call that the transaction is to refuse.
+        /// </summary>
+        public ComputerMatchAhead? MakeComputerMatchAhead(ComputerMatchRequest request, PlayEventData rules)
+        {
+            if (request.deck?.ToBattleDeck(player.Content.Game) is not { } own)
+                return null;
+            ComputerMatchBasis basis;
+            try
+            {
+                basis = player.BasisOf(request, rules, own);
+            }
+            catch (ScriptRefusedException)
+            {
+                return null;
+            }
+            var seed = player.Random.Range(0, MostSeed);
+            ComputerMatchStart? start = null;
+            try
+            {
+                start = Make(player, request, own, basis, seed);
+            }
+            catch (ScriptRefusedException)
+            {
+                // The transaction makes it again from the same draw, and refuses it.
+            }
+            return new(seed, own, basis, start);
+        }
+
+        /// <summary>What the battle is made from of what the server knows of the player, once the player's deck passes.</summary>
+        private ComputerMatchBasis BasisOf(ComputerMatchRequest request, PlayEventData rules, DeckAndWarlordData? own)
+        {
             var deckMode =
                 rules.PlayMode is PlayModes.Skirmish || rules.eventId == PracticeEventData.SkirmishId
                     ? PlayModes.Skirmish
                     : PlayModes.Classic;
             // A deck is judged by the rules of its mode's running event, as the game judged it.
             var deckRules = player.DeckRulesOf(deckMode, player.Now);
-            if (request.deck?.ToBattleDeck(game) is not { } own || !player.MayPlay(own, deckRules, deckMode, mode))
+            if (own is null || !player.MayPlay(own, deckRules, deckMode, request.playMode))
                 throw new ScriptRefusedException(CustomError.InvalidDeck);
-            var match = new MatchData(mode)
-            {
-                GameplayData = rules.GameplayVariables,
-                CurrentEventId = rules.eventId,
-                playerId = player.Id,
-                firstPlayerInPvProom = true,
-                hiddenCards = [.. game.AllCards.Where(player.Content.Catalogue.IsHidden).Select(card => card.uniqueId)],
-                Bots = player.BotsFor(mode, rules, deckMode, deckRules),
-            };
-            // One draw of the server's randomness makes the whole match, which can so be made again from its seed.
-            var random = new ControlledSeedState(player.Random.Range(0, MostSeed));
-            match.GenerateRandomNumbers(random);
-            match.SetPlayerDeck(own, random);
-            if (!match.SetBotOpponent(game, random, ChosenOpponent(game, request.opponentDeckId, match, random)))
-                throw new ScriptRefusedException(CustomError.ErrorLoadDeck);
-            var start = new ComputerMatchStart
-            {
-                playMode = mode,
-                randomNumbers = match.randomNumbers,
-                computerSeed = random.Range(0, MostSeed),
-                playerDeck = SerializedPlayerDeckData.From(match.playerRawBattleData),
-                enemyDeck = SerializedPlayerDeckData.From(match.enemyRawBattleData),
-                playerOwnsDefensiveCard =
-                    own.defensiveCard is not null
-                    || game.AllCards.Any(card =>
-                        card.IsDefensiveCard
-                        && card.cardArmy == own.deckWarlord.cardArmy
-                        && player.Owned(card.uniqueId) > 0
-                    ),
-                victories = match.Bots.Victories,
-                lossStreak = match.Bots.LossStreak,
-                rankedScore = match.Bots.RankedScore,
-                isRanked = request.isRanked,
-            };
-            player.StartMatch(rules.eventId, start, rules.GameplayVariables);
-            return start;
+            return new(
+                rules,
+                deckMode,
+                player.Content.Events.ActiveOf(deckMode, player.Now),
+                player.StandingFor(request.playMode, rules)
+            );
         }
 
         /// <summary>What the server knows of the player that the choice of a computer opponent depends on.</summary>
-        private BotContext BotsFor(PlayModes mode, PlayEventData rules, PlayModes deckMode, DeckRules deckRules)
+        private ComputerStanding StandingFor(PlayModes mode, PlayEventData rules)
         {
             var stored = player.Records.Read<HandlerSave>(PlayEventData.HandlerKey, Store.ReadOnly);
             var counters = stored.sharedData.ToObject<ResultCounterSharedData>() ?? new();
@@ -76,23 +101,70 @@ internal static class ComputerMatchMaking
                     ? save.currentRating
                 : 0;
             var now = player.Now;
-            var season = player.Content.Events.ActiveOf(PlayModes.Classic, now);
-            var rankedScore = RatingIn(season);
-            return new()
-            {
-                Config = player.Content.Configs.Bots,
-                disableNewMatchMaking = player.Content.Configs.Features.disableNewMatchMaking,
-                Victories = mode.ResultCounterName is { } counter ? counters.Of(counter).Won : 0,
-                LossStreak = classic.lossStreak,
-                Rating = rules is RankedBaseData or FastModeData ? RatingIn(rules) : 0,
-                RankedScore = rankedScore,
-                RankedDivision = VarsGlobal.Default.GetPlayerDivision(rankedScore),
-                FastModeScore = RatingIn(player.Content.Events.ActiveOf(PlayModes.Skirmish, now)),
-                EventMode = deckMode,
-                DeckRules = deckRules,
-                Cosmetics = [.. player.Content.Catalogue.Cosmetics.Select(item => item.uniqueId)],
-            };
+            return new(
+                Victories: mode.ResultCounterName is { } counter ? counters.Of(counter).Won : 0,
+                LossStreak: classic.lossStreak,
+                Rating: rules is RankedBaseData or FastModeData ? RatingIn(rules) : 0,
+                RankedScore: RatingIn(player.Content.Events.ActiveOf(PlayModes.Classic, now)),
+                FastModeScore: RatingIn(player.Content.Events.ActiveOf(PlayModes.Skirmish, now))
+            );
         }
+    }
+
+    /// <summary>Makes the battle from one draw of the server's randomness, which can so be made again from its seed.</summary>
+    private static ComputerMatchStart Make(
+        Player player,
+        ComputerMatchRequest request,
+        DeckAndWarlordData own,
+        ComputerMatchBasis basis,
+        int seed
+    )
+    {
+        var (content, mode, standing) = (player.Content, request.playMode, basis.Standing);
+        var game = content.Game;
+        var match = new MatchData(mode)
+        {
+            GameplayData = basis.Rules.GameplayVariables,
+            CurrentEventId = basis.Rules.eventId,
+            playerId = player.Id,
+            firstPlayerInPvProom = true,
+            hiddenCards = [.. game.AllCards.Where(content.Catalogue.IsHidden).Select(card => card.uniqueId)],
+            Bots = new()
+            {
+                Config = content.Configs.Bots,
+                disableNewMatchMaking = content.Configs.Features.disableNewMatchMaking,
+                Victories = standing.Victories,
+                LossStreak = standing.LossStreak,
+                Rating = standing.Rating,
+                RankedScore = standing.RankedScore,
+                RankedDivision = VarsGlobal.Default.GetPlayerDivision(standing.RankedScore),
+                FastModeScore = standing.FastModeScore,
+                EventMode = basis.DeckMode,
+                // The computer's deck is kept clear of the cards that are hidden or banned in the event.
+                DeckRules = (basis.DeckEvent?.DeckRules ?? new(null)) with
+                {
+                    IsHidden = content.Catalogue.IsHidden,
+                },
+                Cosmetics = [.. content.Catalogue.Cosmetics.Select(item => item.uniqueId)],
+            },
+        };
+        var random = new ControlledSeedState(seed);
+        match.GenerateRandomNumbers(random);
+        match.SetPlayerDeck(own, random);
+        if (!match.SetBotOpponent(game, random, ChosenOpponent(game, request.opponentDeckId, match, random)))
+            throw new ScriptRefusedException(CustomError.ErrorLoadDeck);
+        return new ComputerMatchStart
+        {
+            playMode = mode,
+            randomNumbers = match.randomNumbers,
+            computerSeed = random.Range(0, MostSeed),
+            playerDeck = SerializedPlayerDeckData.From(match.playerRawBattleData),
+            enemyDeck = SerializedPlayerDeckData.From(match.enemyRawBattleData),
+            victories = match.Bots.Victories,
+            lossStreak = match.Bots.LossStreak,
+            rankedScore = match.Bots.RankedScore,
+            isRanked = request.isRanked,
+        };
     }
 
     /// <summary>A ready-made deck that the player asked to meet, in the order that the computer draws it.</summary>
@@ -116,3 +188,29 @@ internal static class ComputerMatchMaking
             : side;
     }
 }
+
+/// <summary>What the server knows of the player that a battle against the computer is made from.</summary>
+internal sealed record ComputerStanding(int Victories, int LossStreak, int Rating, int RankedScore, int FastModeScore);
+
+/// <summary>
+/// All that a battle against the computer is made from besides the call and the draw: the event, the running event of
+/// the deck's mode, whose rules the computer's deck keeps to, and the player's standing. While it is the same, the same
+/// draw makes the same battle.
+/// </summary>
+internal sealed record ComputerMatchBasis(
+    PlayEventData Rules,
+    PlayModes DeckMode,
+    PlayEventData? DeckEvent,
+    ComputerStanding Standing
+);
+
+/// <summary>
+/// A battle made ahead of its transaction: the draw, the player's deck as read from the call, what the battle was made
+/// from, and the battle, none where it could not be made.
+/// </summary>
+internal sealed record ComputerMatchAhead(
+    int Seed,
+    DeckAndWarlordData Own,
+    ComputerMatchBasis Basis,
+    ComputerMatchStart? Start
+);

@@ -50,6 +50,31 @@ internal static class ComputerVerdict
         return (replay, deeds);
     }
 
+    /// <summary>
+    /// The replay of the match that a report names, made ahead of the report's transaction from the start that the
+    /// server kept; none when no such match is open.
+    /// </summary>
+    public static ReplayedAhead? ReplayAhead(
+        Player player,
+        string eventId,
+        string? matchId,
+        ComputerMatchRecord? record
+    ) =>
+        player.FindMatch(eventId, matchId) is { start: not null } started
+            ? new(started.matchId, Replay(player.Content, player.Id, started, record ?? GivenUp))
+            : null;
+
+    /// <summary>The replay of a match, made ahead where it was the match that the report's transaction ends, or afresh.</summary>
+    public static (ComputerReplay Replay, BattleDeeds Deeds) Replay(
+        Player player,
+        StartedMatch started,
+        ComputerMatchRecord? record,
+        ReplayedAhead? ahead
+    ) =>
+        ahead is { } made && made.MatchId == started.matchId
+            ? made.Replayed
+            : Replay(player.Content, player.Id, started, record ?? GivenUp);
+
     /// <summary>The outcome for the player; none for an ending that settles nothing.</summary>
     public static Outcome? OutcomeOf(BattleEnding ending) =>
         ending.battleWinner switch
@@ -60,3 +85,9 @@ internal static class ComputerVerdict
             _ => null,
         };
 }
+
+/// <summary>
+/// A replay made ahead of its transaction, of the started match of that id. An id is given to one start, so its replay
+/// of the same record is the same.
+/// </summary>
+internal sealed record ReplayedAhead(string MatchId, (ComputerReplay Replay, BattleDeeds Deeds) Replayed);
