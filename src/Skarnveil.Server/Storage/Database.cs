@@ -21,7 +21,12 @@ internal sealed class Database(ServerSettings settings) : IDisposable
         Constraint = 19,
         NotADatabase = 26;
     private const int SecondsToWaitForOthers = 10;
-    private const int MostInABatch = 256;
+
+    /// <summary>
+    /// Transactions committed together at most. Every caller of a batch waits for the whole of it, also for the work
+    /// that came after its own, so a crowd's burst is cut into batches of some 15 ms of work rather than one of 100.
+    /// </summary>
+    private const int MostInABatch = 32;
 
     /// <summary>Transactions put on the disk between copies of the journal into the file.</summary>
     private const int TransactionsBetweenCheckpoints = 500;
