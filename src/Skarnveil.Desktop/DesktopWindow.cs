@@ -108,6 +108,7 @@ public sealed class DesktopWindow : IDisposable
     public void Attend(GameHost host)
     {
         host.PaintAhead.Requested += renderer.PaintAhead;
+        host.Scenes.SceneUnloaded += renderer.LeaveScene;
         host.Scenes.SceneLoaded += _ => renderer.ReleaseUnseenPictures();
     }
 

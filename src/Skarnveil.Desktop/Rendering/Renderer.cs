@@ -49,6 +49,9 @@ internal sealed class Renderer : IDisposable
     /// <summary>Whether the pictures are all at their final size, with none waiting to be shown.</summary>
     public bool IsSettled => pictures.IsSettled;
 
+    /// <summary>What the scene that has gone asked to have painted is let go of with its pictures.</summary>
+    public void LeaveScene() => pictures.LeaveScene();
+
     /// <summary>
     /// After the next frame, the pictures that it did not show are let go of. A backdrop that stays takes its picture
     /// anew, of the scene that came.

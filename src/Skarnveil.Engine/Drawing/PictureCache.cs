@@ -19,8 +19,9 @@ public sealed class PictureCache<TTexture>(
     private const int UploadsPerFrame = 4;
 
     private readonly Dictionary<Picture, Entry> entries = [];
-    private readonly Dictionary<Picture, Lazy<SKBitmap>> painting = [];
+    private readonly Dictionary<Picture, Painting> painting = [];
     private float density;
+    private long scene;
     private float wantedDensity;
     private long wantedSince;
     private long frame;
@@ -75,25 +76,42 @@ public sealed class PictureCache<TTexture>(
 
     public void PaintAhead(Picture picture)
     {
-        var pixelsPerUnit = density;
-        if (pixelsPerUnit <= 0 || entries.ContainsKey(picture) || painting.ContainsKey(picture))
+        if (painting.TryGetValue(picture, out var asked))
+            asked.Scene = scene;
+        if (density <= 0 || asked is not null || entries.ContainsKey(picture))
             return;
-        var painted = new Lazy<SKBitmap>(() => picture.Rasterise(pixelsPerUnit));
+        var painted = new Painting(picture, density) { Scene = scene };
         painting[picture] = painted;
-        _ = Task.Run(() => painted.Value);
+        _ = Task.Run(painted.Paint);
     }
 
-    /// <summary>Lets go of the pictures that the present frame has not shown, such as those of a scene that has gone.</summary>
+    /// <summary>
+    /// Counts the pictures asked for so far as those of a scene that is going: those still being painted when
+    /// <see cref="ReleaseUnseen"/> comes are let go of unless they are asked for again before then.
+    /// </summary>
+    public void LeaveScene() => scene++;
+
+    /// <summary>
+    /// Lets go of the pictures that the present frame has not shown, such as those of a scene that has gone, and of
+    /// those that a scene which has gone asked for and are still being painted.
+    /// </summary>
     public void ReleaseUnseen()
     {
         foreach (var (picture, _) in entries.Where(entry => entry.Value.LastSeen < frame).ToList())
             Remove(picture);
+        foreach (var (picture, job) in painting.Where(job => job.Value.Scene != scene).ToList())
+        {
+            painting.Remove(picture);
+            job.LetGo();
+        }
     }
 
     public void Dispose()
     {
         foreach (var picture in entries.Keys.ToList())
             Remove(picture);
+        foreach (var job in painting.Values)
+            job.LetGo();
         painting.Clear();
     }
 
@@ -101,7 +119,7 @@ public sealed class PictureCache<TTexture>(
     {
         // A picture that is wanted while it is being painted ahead is waited for, which is sooner than painting it
         // again; one that no painter has begun yet is painted here, where it would wait behind all asked for before it.
-        using var bitmap = painting.Remove(picture, out var ahead) ? ahead.Value : picture.Rasterise(density);
+        using var bitmap = painting.Remove(picture, out var ahead) ? ahead.Take() : picture.Rasterise(density);
         PaintCount++;
         var texture = upload(bitmap);
         var bytes = bytesHeld(texture);
@@ -111,7 +129,7 @@ public sealed class PictureCache<TTexture>(
 
     private void UploadFinished()
     {
-        foreach (var (picture, _) in painting.Where(job => job.Value.IsValueCreated).Take(UploadsPerFrame).ToList())
+        foreach (var (picture, _) in painting.Where(job => job.Value.IsPainted).Take(UploadsPerFrame).ToList())
             Add(picture);
     }
 
@@ -148,6 +166,50 @@ public sealed class PictureCache<TTexture>(
             if ((pixels[i] & 0xFF000000) != 0xFF000000)
                 return false;
         return true;
+    }
+
+    /// <summary>
+    /// A picture painted on another thread. One let go of before its painter begins is never painted, and one let go
+    /// of later is disposed of by whichever of its painter and the cache comes last.
+    /// </summary>
+    private sealed class Painting(Picture picture, float density)
+    {
+        private readonly Lazy<SKBitmap> bitmap = new(() => picture.Rasterise(density));
+        private readonly Lock gate = new();
+        private bool isLetGo;
+        private bool isPaintedAhead;
+
+        /// <summary>The scene that last asked for it.</summary>
+        public long Scene { get; set; }
+
+        public bool IsPainted => bitmap.IsValueCreated;
+
+        public void Paint()
+        {
+            lock (gate)
+                if (isLetGo)
+                    return;
+            var painted = bitmap.Value;
+            lock (gate)
+            {
+                isPaintedAhead = true;
+                if (isLetGo)
+                    painted.Dispose();
+            }
+        }
+
+        /// <summary>Waits for it if its painter has begun, and paints it here if not.</summary>
+        public SKBitmap Take() => bitmap.Value;
+
+        public void LetGo()
+        {
+            lock (gate)
+            {
+                isLetGo = true;
+                if (isPaintedAhead)
+                    bitmap.Value.Dispose();
+            }
+        }
     }
 
     private sealed record Entry(TTexture Texture, long Bytes, bool IsOpaque)

@@ -8,6 +8,9 @@ public sealed class SceneDirector(Node root)
     /// <summary>Raised as soon as another scene has been asked for.</summary>
     public event Action? SceneLeaving;
 
+    /// <summary>Raised once the current scene has been destroyed, before another is built.</summary>
+    public event Action? SceneUnloaded;
+
     public event Action<string>? SceneLoaded;
 
     public Node? Current { get; private set; }
@@ -19,8 +22,11 @@ public sealed class SceneDirector(Node root)
     /// <summary>Destroys the current scene, and leaves none in its place.</summary>
     public void Unload()
     {
-        Current?.Destroy();
+        if (Current is null)
+            return;
+        Current.Destroy();
         Current = null;
+        SceneUnloaded?.Invoke();
     }
 
     /// <summary>Changes the scene at the start of the next frame, so the old one is gone before the new one is built.</summary>

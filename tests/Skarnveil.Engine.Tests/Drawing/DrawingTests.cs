@@ -143,6 +143,43 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(3, cache.PaintCount);
     }
 
+    [Fact]
+    public void What_a_gone_scene_asked_to_have_painted_is_let_go_of_when_painted_and_what_the_new_one_asked_for_is_kept()
+    {
+        var uploaded = new List<int>();
+        using var cache = new PictureCache<int>(
+            bitmap =>
+            {
+                uploaded.Add(bitmap.Width);
+                return bitmap.Width;
+            },
+            _ => { },
+            PixelBytes,
+            1 << 20
+        );
+        using var held = new ManualResetEventSlim();
+        Picture Held(int width) => new(width, new(width), _ => held.Wait());
+        var (gone, claimed, asked) = (Held(10), Held(20), Held(30));
+        cache.BeginFrame(1);
+        cache.PaintAhead(gone);
+        cache.PaintAhead(claimed);
+
+        cache.LeaveScene();
+        cache.PaintAhead(claimed);
+        cache.PaintAhead(asked);
+        cache.BeginFrame(1);
+        cache.ReleaseUnseen();
+        held.Set();
+        SpinWait.SpinUntil(() =>
+        {
+            cache.BeginFrame(1);
+            return cache.IsSettled;
+        });
+
+        Assert.Equal([20, 30], uploaded.Order());
+        Assert.Equal(PixelBytes(20) + PixelBytes(30), cache.Bytes);
+    }
+
     /// <summary>
     /// A smeared particle is drawn along its way, as long as it moves in the smear's time, but never shorter than its
     /// size; the picture's length lies along the way it goes.

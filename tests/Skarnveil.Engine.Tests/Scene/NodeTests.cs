@@ -56,10 +56,13 @@ public class NodeTests
     {
         using var client = new TestHost();
         var kept = client.Host.Persistent.Add(new Node());
+        var told = new List<string>();
+        client.Host.Scenes.SceneUnloaded += () => told.Add("unloaded");
         client.Host.Scenes.Register(
             "Hall",
             () =>
             {
+                told.Add("built");
                 var scene = new Node();
                 scene.AddComponent(new ActionScheduler());
                 scene.AddComponent(new ActionScheduler());
@@ -75,6 +78,7 @@ public class NodeTests
 
         Assert.Equal((false, true), (first.IsAlive, kept.IsAlive));
         Assert.Same(Assert.Single(client.Host.Scenes.Current!.Components), ActionScheduler.Instance);
+        Assert.Equal(["built", "unloaded", "built"], told);
     }
 
     [Fact]
