@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Skarnveil.Rules.Battle.Broadcasts;
 
 /// <summary>Tells the cards that a unit's standing has changed, so that they renew or drop what depends on it.</summary>
@@ -18,7 +20,7 @@ public static class StatusBroadcasts
             )
                 return;
             foreach (var card in new Audience(battle, unitExcluded))
-                if (card != unitExcluded2 && card.HasWhileInPlayAbility())
+                if (card != unitExcluded2 && MayHoldWhileInPlay(card) && card.HasWhileInPlayAbility())
                     card.UpdateWhileInPlay(unitJustSummoned);
         }
 
@@ -98,6 +100,8 @@ public static class StatusBroadcasts
         }
     }
 
+    private static readonly TraitSet Pack = TraitSet.Of(DefinedTrait.pack);
+
     /// <summary>
     /// Whether some card on the board or in a hand may be in a pack or hold a pack's buff, which is looked at again
     /// whenever the board changes: asking costs two bits a card, where asking whether each card holds an aura costs far
@@ -110,9 +114,24 @@ public static class StatusBroadcasts
 
     private static bool MayHoldPack(List<CardScript> cards)
     {
-        foreach (var card in cards)
-            if (card.CurrentTraits.MayName(DefinedTrait.pack) || card.activeEffects.MayName(DefinedTrait.pack))
+        foreach (var card in CollectionsMarshal.AsSpan(cards))
+            if (MayHoldPack(card))
                 return true;
         return false;
     }
+
+    private static bool MayHoldPack(CardScript card) =>
+        card.CurrentTraits.MayNameAny(Pack) || card.activeEffects.MayNameAny(Pack);
+
+    /// <summary>
+    /// False of a card that surely holds no aura and no pack: one whose definition answers neither trigger of an aura,
+    /// that holds no enchantment, and whose traits and effects do not name a pack. Most cards are such, and asking this
+    /// costs a few bits, where <see cref="ContinuousAbilities.HasWhileInPlayAbility"/> walks the card's enchantments
+    /// and effects.
+    /// </summary>
+    private static bool MayHoldWhileInPlay(CardScript card) =>
+        card.rawCardData.HasAbilityType(AbilityTrigger.WhileInPlay)
+        || card.rawCardData.HasAbilityType(AbilityTrigger.WhileInPlayVariable)
+        || card.activeEnchantments.Count > 0
+        || MayHoldPack(card);
 }

@@ -3,6 +3,18 @@ namespace Skarnveil.Rules.Battle.Entities;
 /// <summary>What a card does as a turn of either side begins and ends.</summary>
 public static class CardTurnCycle
 {
+    /// <summary>Every trait that the start of its side's turn asks a card about.</summary>
+    private static readonly TraitSet OwnTurnStartTraits = TraitSet.Of(
+        DefinedTrait.capsule,
+        DefinedTrait.stealth,
+        DefinedTrait.stun,
+        DefinedTrait.blind,
+        DefinedTrait.talent,
+        DefinedTrait.mindcaller,
+        DefinedTrait.reactor,
+        DefinedTrait.transient
+    );
+
     extension(CardScript card)
     {
         public void OnTurnSetup(bool playerTurn, bool isInHand)
@@ -20,17 +32,30 @@ public static class CardTurnCycle
             card.summonSickness &= card.BattleMgr.turnCounter == card.playedIntoFieldTurnCounter;
             card.isPraying = false;
             card.attacksThisTurn = 0;
-            var lands = isOwnTurn && card.IsInPlay() && card.HasCurrentTrait(DefinedTrait.capsule);
+            // Every card of both sides starts each turn, and most hold none of the traits that its own turn asks
+            // about, in their traits or their effects: for those no trait is sought. The bits are read again at
+            // each question, as the card may have changed since.
+            var lands =
+                isOwnTurn
+                && card.IsInPlay()
+                && card.MayHoldTurnStartTrait
+                && card.HasCurrentTrait(DefinedTrait.capsule);
             if (lands)
                 card.RemoveCapsule(isDestroyed: false);
-            if (isOwnTurn && card.IsInPlay() && card.HasCurrentTrait(DefinedTrait.stealth))
+            if (
+                isOwnTurn
+                && card.IsInPlay()
+                && card.MayHoldTurnStartTrait
+                && card.HasCurrentTrait(DefinedTrait.stealth)
+            )
             {
                 card.RemoveTraitAndEffects(DefinedTrait.stealth);
                 card.BattleMgr.BroadcastUnitLoseStealth(card);
             }
             card.ActivateMinion(playerTurn);
-            card.stunnedAtStartOfTurn |= isOwnTurn && card.HasCurrentTrait(DefinedTrait.stun);
-            card.blindedAtStartOfTurn |= isOwnTurn && card.HasCurrentTrait(DefinedTrait.blind);
+            var mayHold = isOwnTurn && card.MayHoldTurnStartTrait;
+            card.stunnedAtStartOfTurn |= mayHold && card.HasCurrentTrait(DefinedTrait.stun);
+            card.blindedAtStartOfTurn |= mayHold && card.HasCurrentTrait(DefinedTrait.blind);
             if (card.IsUnit() && card.EnoughPendingDamageToDie())
                 return;
 
@@ -69,6 +94,10 @@ public static class CardTurnCycle
             card.attacksThisTurn = 0;
         }
 
+        /// <summary>False only when neither the card's traits nor its effects name a trait that its turn's start asks about.</summary>
+        private bool MayHoldTurnStartTrait =>
+            card.CurrentTraits.MayNameAny(OwnTurnStartTraits) || card.activeEffects.MayNameAny(OwnTurnStartTraits);
+
         public void ClearEndOfTurnEffects()
         {
             foreach (var effect in card.activeEffects)
@@ -94,11 +123,12 @@ public static class CardTurnCycle
             card.FireOnSelf(AbilityTrigger.TurnStartPlayer);
             card.FireOnSelf(AbilityTrigger.Relentless);
             if (
-                card.HasCurrentTrait(DefinedTrait.talent)
+                card.MayHoldTurnStartTrait
+                && card.HasCurrentTrait(DefinedTrait.talent)
                 && !(battle.IsTutorialMatch() && battle.GetCurrentTurnScriptedData() is { dontDrawTalent: true })
             )
                 card.FireOnSelf(AbilityTrigger.Talent);
-            if (!card.IsInPlay())
+            if (!card.IsInPlay() || !card.MayHoldTurnStartTrait)
                 return;
             if (card.CurrentMindcaller > 0)
             {

@@ -18,9 +18,10 @@ public static class PendingHealth
         /// <summary>Asked for every target of every option the computer weighs, so the hits are read off the stack.</summary>
         public bool EnoughPendingDamageToDie()
         {
-            var pending = card.pendingDamage;
-            if (pending.Count == 0)
+            // Most units have no hit on the way whenever this is asked.
+            if (card.PendingHitsOrNone is not { Count: > 0 })
                 return card.IsAsGoodAsDead;
+            var pending = card.pendingDamage;
             Span<int> values =
                 pending.Count <= MostHitsOnStack ? stackalloc int[pending.Count] : new int[pending.Count];
             for (var i = 0; i < pending.Count; i++)
