@@ -3,6 +3,13 @@ namespace Skarnveil.Rules.Battle.Queries;
 /// <summary>Whether an active ability or a cairn may be used, and on what.</summary>
 public static class AbilityLegality
 {
+    private static readonly TraitSet Hiding = TraitSet.Of(
+        DefinedTrait.stealth,
+        DefinedTrait.ward,
+        DefinedTrait.wardWb,
+        DefinedTrait.summonRift
+    );
+
     extension(BattleManager battle)
     {
         public bool CanUseActiveAbility(CardScript parentCard, bool isPlayerAsking) =>
@@ -16,11 +23,7 @@ public static class AbilityLegality
             && target.IsInPlay()
             && actingCard.isPlayer == battle.playerTurnFlag
             && !battle.TutorialForbids(BattleActionType.playActiveAbility, actingCard, target)
-            && (
-                target.isPlayer == actingCard.isPlayer
-                || !(target.HasCurrentTrait(DefinedTrait.stealth) || target.isCurrentlyWarded)
-            )
-            && !target.HasCurrentTrait(DefinedTrait.summonRift)
+            && !IsHiddenFromAbilities(target, actingCard.isPlayer)
             && actingCard.IsValidActiveAbilityTarget(target);
 
         public bool IsThereValidAbilityTarget(CardScript actingCard) =>
@@ -69,6 +72,19 @@ public static class AbilityLegality
                 : null;
         }
     }
+
+    /// <summary>
+    /// Whether a unit is out of reach of an active ability: a foe's traits may hide it, and none may aim at one risen
+    /// through a rift. Most units hold none of these traits, which one test of their trait bits tells.
+    /// </summary>
+    private static bool IsHiddenFromAbilities(CardScript target, bool isUsersSide) =>
+        TraitBits.MayHoldAny(target, Hiding)
+        && (
+            (
+                target.isPlayer != isUsersSide
+                && (target.HasCurrentTrait(DefinedTrait.stealth) || target.isCurrentlyWarded)
+            ) || target.HasCurrentTrait(DefinedTrait.summonRift)
+        );
 
     internal static bool HasSpentDuty(CardScript unit) =>
         unit.usedActiveAbility && unit.HasCurrentTrait(DefinedTrait.duty);

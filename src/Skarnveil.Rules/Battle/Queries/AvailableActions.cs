@@ -37,12 +37,14 @@ public static class AvailableActions
             // What makes a foe a target or not is read once for all the units that might attack it.
             Span<Foe> foes = board.Count <= MostTargetsOnStack ? stackalloc Foe[board.Count] : new Foe[board.Count];
             foes.Clear();
-            var isDefended = battle.IsDefended(!isPlayer);
+            // Whether the foes stand behind a defender is asked when the first unit that may attack weighs them.
+            bool? isDefended = null;
             foreach (var unit in board)
                 if (actors.Includes(unit) && unit.IsInPlay())
-                    battle.ListAttacks(unit, allowAutoActions, foes, isDefended, actions);
+                    battle.ListAttacks(unit, allowAutoActions, foes, ref isDefended, actions);
+            // Most units have no active ability, which is known without asking whether they may use it.
             foreach (var unit in battle.unitsInPlay)
-                if (actors.Includes(unit) && unit.IsInPlay())
+                if (unit.hasActiveAbility && actors.Includes(unit) && unit.IsInPlay())
                     battle.ListAbilityUses(unit, actions);
             foreach (var card in battle.unitsInPlay)
                 if (card.isRemnant && battle.CanUseCairn(card, isPlayer))
@@ -75,14 +77,15 @@ public static class AvailableActions
             CardScript unit,
             bool allowAutoActions,
             Span<Foe> foes,
-            bool isDefended,
+            ref bool? isDefended,
             OptionSink actions
         )
         {
             if (!battle.MayAttackIfArmed(unit, allowAutoActions))
                 return;
             // The weapons are weighed here, where the unit's reach is read.
-            var reach = new AttackerReach(battle, unit, allowAutoActions, isDefended);
+            isDefended ??= battle.IsDefended(!unit.isPlayer);
+            var reach = new AttackerReach(battle, unit, allowAutoActions, isDefended.Value);
             if (!reach.MayAttack)
                 return;
             var board = battle.unitsInPlay;

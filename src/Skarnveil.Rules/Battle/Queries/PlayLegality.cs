@@ -3,6 +3,13 @@ namespace Skarnveil.Rules.Battle.Queries;
 /// <summary>Whether a hand card may be played, and on what.</summary>
 public static class PlayLegality
 {
+    private static readonly TraitSet Hiding = TraitSet.Of(
+        DefinedTrait.stealth,
+        DefinedTrait.ward,
+        DefinedTrait.wardWb,
+        DefinedTrait.camouflage
+    );
+
     extension(BattleManager battle)
     {
         public bool CanPlayCard(CardScript card, bool initiateAction = false, bool actionAlreadyStarted = false) =>
@@ -22,14 +29,7 @@ public static class PlayLegality
             && spell.targeted
             && spell.isPlayer == battle.playerTurnFlag
             && !battle.TutorialForbids(BattleActionType.playCardFromHand, spell, target)
-            && (
-                target.isPlayer == spell.isPlayer
-                || !(
-                    target.HasCurrentTrait(DefinedTrait.stealth)
-                    || target.isCurrentlyWarded
-                    || target.isCurrentlyCamouflaged
-                )
-            )
+            && (target.isPlayer == spell.isPlayer || !IsHiddenFromSpells(target))
             // What would hide the target from the spell is asked already.
             && spell.rawCardData.IsValidSeenTarget(spell, target);
 
@@ -83,6 +83,11 @@ public static class PlayLegality
                 : null;
         }
     }
+
+    /// <summary>Whether a foe's traits hide it from spells; most units hold none of them, which one test of its trait bits tells.</summary>
+    private static bool IsHiddenFromSpells(CardScript target) =>
+        TraitBits.MayHoldAny(target, Hiding)
+        && (target.HasCurrentTrait(DefinedTrait.stealth) || target.isCurrentlyWarded || target.isCurrentlyCamouflaged);
 }
 
 /// <summary>

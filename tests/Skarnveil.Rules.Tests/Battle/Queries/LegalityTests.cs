@@ -90,6 +90,36 @@ public sealed class LegalityTests
     }
 
     [Theory]
+    [InlineData(DefinedTrait.none, true, true)]
+    [InlineData(DefinedTrait.stealth, false, false)]
+    [InlineData(DefinedTrait.ward, false, false)]
+    [InlineData(DefinedTrait.wardWb, false, false)]
+    [InlineData(DefinedTrait.camouflage, false, true)]
+    [InlineData(DefinedTrait.summonRift, false, false)]
+    public void Traits_hide_a_foe_from_spells_and_abilities_and_a_rift_hides_a_friend_too(
+        DefinedTrait trait,
+        bool spellReachesFoe,
+        bool abilityReachesFoe
+    )
+    {
+        using var test = new TestBattle();
+        var spell = test.Give(Tactic(Damage(1), targets: AnyTroop));
+        var caster = test.Put(Troop(active: new() { targetCriteria = AnyTroop, activeAbilityLogic = [Damage(1)] }));
+        var friend = test.Put(Troop(health: 5, traits: [trait]));
+        var foe = test.Put(Troop(health: 5, traits: [trait]), isPlayer: false);
+
+        Assert.Equal(
+            (trait != DefinedTrait.summonRift, spellReachesFoe, trait != DefinedTrait.summonRift, abilityReachesFoe),
+            (
+                test.Battle.IsValidSpellTarget(spell, friend),
+                test.Battle.IsValidSpellTarget(spell, foe),
+                test.Battle.IsValidActiveAbilityTarget(caster, friend),
+                test.Battle.IsValidActiveAbilityTarget(caster, foe)
+            )
+        );
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_card_that_finds_no_target_is_played_without_one_if_it_is_a_troop_and_not_at_all_if_a_spell(
