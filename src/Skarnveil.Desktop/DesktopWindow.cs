@@ -126,8 +126,11 @@ public sealed class DesktopWindow : IDisposable
         Present(list, host.Screen, changed, pngFile);
     }
 
-    /// <summary>Asks for a new size, as a player would by dragging an edge, and waits a moment for the system to give it.</summary>
-    public void Resize(int width, int height)
+    /// <summary>
+    /// Asks for a new size, as a player would by dragging an edge, and waits a moment for the system to give it. Gives
+    /// the size that the window has then, which is not the one asked for where the system would not give it.
+    /// </summary>
+    public (int Width, int Height) Resize(int width, int height)
     {
         Raylib.SetWindowSize(width, height);
         for (var tries = 0; tries < 100 && WindowPixels != new Vector2(width, height); tries++)
@@ -135,6 +138,7 @@ public sealed class DesktopWindow : IDisposable
             Thread.Sleep(10);
             Raylib.PollInputEvents();
         }
+        return ((int)WindowPixels.X, (int)WindowPixels.Y);
     }
 
     public void Dispose()

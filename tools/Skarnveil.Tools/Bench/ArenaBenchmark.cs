@@ -86,8 +86,7 @@ internal sealed class ArenaBenchmark : IBenchmark
         yield return Opening(window);
         foreach (var (width, height) in Sizes)
         {
-            window.Resize(width, height);
-            var size = $"{width}x{height}";
+            var size = Resize(window, width, height);
             foreach (var measure in FramesOfABattle(window, size))
                 yield return measure;
             foreach (var measure in PopupOverABusyBattle(window, size))
@@ -97,10 +96,26 @@ internal sealed class ArenaBenchmark : IBenchmark
             yield return IdleBattle(window, size, withPopup: false);
             yield return IdleBattle(window, size, withPopup: true);
         }
-        yield return IdleBattle(window, $"{Sizes[^1].Width}x{Sizes[^1].Height}", withPopup: false, CostliestLand);
-        window.Resize(Sizes[0].Width, Sizes[0].Height);
+        yield return IdleBattle(
+            window,
+            Resize(window, Sizes[^1].Width, Sizes[^1].Height),
+            withPopup: false,
+            CostliestLand
+        );
+        Resize(window, Sizes[0].Width, Sizes[0].Height);
         foreach (var measure in Session(window))
             yield return measure;
+    }
+
+    /// <summary>A figure is named for the size that it was measured at, which is not always the one asked for.</summary>
+    private static string Resize(DesktopWindow window, int width, int height)
+    {
+        var got = window.Resize(width, height);
+        if (got != (width, height))
+            Console.Error.WriteLine(
+                $"The window was asked to be {width}x{height} but is {got.Width}x{got.Height}; its figures are named for that."
+            );
+        return $"{got.Width}x{got.Height}";
     }
 
     private static Measure Opening(DesktopWindow window)
