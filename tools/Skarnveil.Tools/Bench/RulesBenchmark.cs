@@ -32,7 +32,14 @@ internal sealed class RulesBenchmark : IBenchmark
         var decks = content.PrebuiltDecks.Decks.Where(deck => deck.gameMode == PlayModes.Classic).ToList();
         using var core = OneCore.Pin();
 
-        var (rates, allocated) = MeasurePasses(content, decks);
+        var (warmUp, rates, allocated) = MeasurePasses(content, decks);
+        yield return new(
+            "warm-up",
+            warmUp.Count,
+            HasSettled(warmUp)
+                ? $"passes, settled: the last three within {Settled * 100:0}% of their middle one"
+                : $"passes, the most allowed, and the rate had not settled within {Settled * 100:0}%"
+        );
         var median = rates.Order().ElementAt(rates.Count / 2);
         yield return new(
             "battles",
@@ -50,8 +57,14 @@ internal sealed class RulesBenchmark : IBenchmark
         yield return new("decision-growth", Growth(boards), "power of the options that a decision's cost grows as");
     }
 
-    /// <summary>Warms up until the rate settles, then gives each measured pass's rate and the bytes of one battle.</summary>
-    private static (List<double> Rates, double Allocated) MeasurePasses(GameContent content, List<PrebuiltDeck> decks)
+    /// <summary>
+    /// Warms up until the rate settles, or for as many passes as it may, then gives the rates of the passes of the
+    /// warm-up and of those measured, and the bytes of one battle.
+    /// </summary>
+    private static (List<double> WarmUp, List<double> Rates, double Allocated) MeasurePasses(
+        GameContent content,
+        List<PrebuiltDeck> decks
+    )
     {
         List<double> warming = [];
         while (warming.Count < MostWarmUpPasses && !HasSettled(warming))
@@ -62,7 +75,11 @@ internal sealed class RulesBenchmark : IBenchmark
             .Range(0, MeasuredPasses)
             .Select(_ => BattlesPerPass * 1000 / OneCore.Milliseconds(PlayAll))
             .ToList();
-        return (rates, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(MeasuredPasses * BattlesPerPass));
+        return (
+            warming,
+            rates,
+            (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(MeasuredPasses * BattlesPerPass)
+        );
 
         void PlayAll()
         {
