@@ -15,6 +15,13 @@ public static class CardTurnCycle
         DefinedTrait.transient
     );
 
+    /// <summary>Every trait that the end of a turn asks a card about, as <see cref="OwnTurnStartTraits"/> are at its start.</summary>
+    private static readonly TraitSet TurnEndTraits = TraitSet.Of(
+        DefinedTrait.regeneration,
+        DefinedTrait.poisoned,
+        DefinedTrait.ephemeral
+    );
+
     extension(CardScript card)
     {
         public void OnTurnSetup(bool playerTurn, bool isInHand)
@@ -38,14 +45,14 @@ public static class CardTurnCycle
             var lands =
                 isOwnTurn
                 && card.IsInPlay()
-                && card.MayHoldTurnStartTrait
+                && card.MayHoldAny(OwnTurnStartTraits)
                 && card.HasCurrentTrait(DefinedTrait.capsule);
             if (lands)
                 card.RemoveCapsule(isDestroyed: false);
             if (
                 isOwnTurn
                 && card.IsInPlay()
-                && card.MayHoldTurnStartTrait
+                && card.MayHoldAny(OwnTurnStartTraits)
                 && card.HasCurrentTrait(DefinedTrait.stealth)
             )
             {
@@ -53,7 +60,7 @@ public static class CardTurnCycle
                 card.BattleMgr.BroadcastUnitLoseStealth(card);
             }
             card.ActivateMinion(playerTurn);
-            var mayHold = isOwnTurn && card.MayHoldTurnStartTrait;
+            var mayHold = isOwnTurn && card.MayHoldAny(OwnTurnStartTraits);
             card.stunnedAtStartOfTurn |= mayHold && card.HasCurrentTrait(DefinedTrait.stun);
             card.blindedAtStartOfTurn |= mayHold && card.HasCurrentTrait(DefinedTrait.blind);
             if (card.IsUnit() && card.EnoughPendingDamageToDie())
@@ -85,7 +92,12 @@ public static class CardTurnCycle
             if (isOwnTurn && card.IsInPlay())
                 card.Decay();
             card.EndStatuses();
-            if (isOwnTurn && card.IsInHand() && card.HasCurrentTrait(DefinedTrait.ephemeral))
+            if (
+                isOwnTurn
+                && card.IsInHand()
+                && card.MayHoldAny(TurnEndTraits)
+                && card.HasCurrentTrait(DefinedTrait.ephemeral)
+            )
                 card.BattleMgr.AddAction(BattleActionType.disappearFromHand, card, ActionPriority.Instant);
             // Queued last, so that it also takes what the abilities above are about to grant.
             var clearing = card.BattleMgr.Actions.Rent(BattleActionType.clearEndOfTurnEffects);
@@ -94,9 +106,9 @@ public static class CardTurnCycle
             card.attacksThisTurn = 0;
         }
 
-        /// <summary>False only when neither the card's traits nor its effects name a trait that its turn's start asks about.</summary>
-        private bool MayHoldTurnStartTrait =>
-            card.CurrentTraits.MayNameAny(OwnTurnStartTraits) || card.activeEffects.MayNameAny(OwnTurnStartTraits);
+        /// <summary>False only when neither the card's traits nor its effects name any of the traits.</summary>
+        private bool MayHoldAny(TraitSet traits) =>
+            card.CurrentTraits.MayNameAny(traits) || card.activeEffects.MayNameAny(traits);
 
         public void ClearEndOfTurnEffects()
         {
@@ -123,12 +135,12 @@ public static class CardTurnCycle
             card.FireOnSelf(AbilityTrigger.TurnStartPlayer);
             card.FireOnSelf(AbilityTrigger.Relentless);
             if (
-                card.MayHoldTurnStartTrait
+                card.MayHoldAny(OwnTurnStartTraits)
                 && card.HasCurrentTrait(DefinedTrait.talent)
                 && !(battle.IsTutorialMatch() && battle.GetCurrentTurnScriptedData() is { dontDrawTalent: true })
             )
                 card.FireOnSelf(AbilityTrigger.Talent);
-            if (!card.IsInPlay() || !card.MayHoldTurnStartTrait)
+            if (!card.IsInPlay() || !card.MayHoldAny(OwnTurnStartTraits))
                 return;
             if (card.CurrentMindcaller > 0)
             {
@@ -148,6 +160,7 @@ public static class CardTurnCycle
         {
             if (
                 card.currentHealth > 0
+                && card.MayHoldAny(TurnEndTraits)
                 && card.HasCurrentTrait(DefinedTrait.regeneration)
                 && card.GetCurrentTraitValueWithModifiers(DefinedTrait.regeneration) is > 0 and var amount
             )
@@ -156,7 +169,11 @@ public static class CardTurnCycle
 
         private void Decay()
         {
-            if (card.HasCurrentTrait(DefinedTrait.poisoned) && !card.HasCurrentTrait(DefinedTrait.resistant))
+            if (
+                card.MayHoldAny(TurnEndTraits)
+                && card.HasCurrentTrait(DefinedTrait.poisoned)
+                && !card.HasCurrentTrait(DefinedTrait.resistant)
+            )
             {
                 var poison = card.activeEffects.FindLast(effect =>
                     effect is { buffType: BuffType.addTrait, trait: DefinedTrait.poisoned }
