@@ -34,9 +34,11 @@ public static class AbilityTargets
                 manager.cardChosenInSelection = null;
                 return OfDefinition(cards, chosen) is { } card ? [card] : [];
             }
-            return checkMaxTargets && criteria.maxTargets > 0 && criteria.maxTargets < cards.Count
-                ? [.. InOrderOfChoice(manager, cards, criteria.targetSelectMethod).Take(criteria.maxTargets)]
-                : cards;
+            if (!checkMaxTargets || criteria.maxTargets <= 0 || criteria.maxTargets >= cards.Count)
+                return cards;
+            return InOrderOfChoice(cards, criteria.targetSelectMethod) is { } ordered
+                ? [.. ordered.Take(criteria.maxTargets)]
+                : DrawAtRandom(manager, cards, criteria.maxTargets);
         }
     }
 
@@ -62,11 +64,8 @@ public static class AbilityTargets
             ),
         ];
 
-    private static IEnumerable<CardScript> InOrderOfChoice(
-        BattleManager battle,
-        List<CardScript> cards,
-        TargetSelectMethod method
-    ) =>
+    /// <summary>None for a pick at random.</summary>
+    private static IEnumerable<CardScript>? InOrderOfChoice(List<CardScript> cards, TargetSelectMethod method) =>
         method switch
         {
             TargetSelectMethod.highestAttack => cards
@@ -77,17 +76,23 @@ public static class AbilityTargets
             TargetSelectMethod.lastAdded => Enumerable.Reverse(cards),
             TargetSelectMethod.lowestHealth => cards.OrderBy(card => card.CurrentIntrinsicHealth),
             TargetSelectMethod.firstAdded => cards,
-            _ => DrawAtRandom(battle, cards),
+            _ => null,
         };
 
-    /// <summary>Lazy: a shared number is drawn only for a card that is taken.</summary>
-    private static IEnumerable<CardScript> DrawAtRandom(BattleManager battle, List<CardScript> cards)
+    /// <summary>
+    /// A shared number is drawn for each card taken, and no more. A card taken leaves <paramref name="cards"/> before
+    /// the next is drawn; the last one stays among them.
+    /// </summary>
+    private static List<CardScript> DrawAtRandom(BattleManager battle, List<CardScript> cards, int count)
     {
-        while (cards.Count > 0)
+        var drawn = new List<CardScript>(count);
+        for (var i = 0; i < count; i++)
         {
             var index = battle.GetRandomInt(0, cards.Count);
-            yield return cards[index];
-            cards.RemoveAt(index);
+            drawn.Add(cards[index]);
+            if (i < count - 1)
+                cards.RemoveAt(index);
         }
+        return drawn;
     }
 }
