@@ -4,6 +4,7 @@ using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Accounts;
 using Skarnveil.Server.Relay;
 using Skarnveil.Server.Scripts.Decks;
+using Skarnveil.Server.Scripts.Matches.Computer;
 using Skarnveil.Server.Scripts.Progression;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
@@ -20,9 +21,15 @@ internal static class OnlineMatchScripts
 
     public static void AddTo(ScriptTable scripts)
     {
-        scripts.Add<OnlineMatchReport>(CloudHandle.OnRankedV2MatchFinished, Finish);
-        scripts.Add<OnlineMatchReport>(CloudHandle.OnRankedV3MatchFinished, Finish);
-        scripts.Add<OnlineMatchReport>(CloudHandle.OnFastModeMatchFinished, Finish);
+        foreach (
+            var finished in new[]
+            {
+                CloudHandle.OnRankedV2MatchFinished,
+                CloudHandle.OnRankedV3MatchFinished,
+                CloudHandle.OnFastModeMatchFinished,
+            }
+        )
+            scripts.Add<OnlineMatchReport, ReplayedAhead>(finished, StandInScripts.FinishAhead, Finish);
     }
 
     /// <summary>What the server knows of one side of a match, from the relay's record or from the start that it made.</summary>
@@ -43,11 +50,11 @@ internal static class OnlineMatchScripts
     /// counts the match for the opponent too, so that a side whose game was killed, and never reports, still has its
     /// result, and finds it at its next sign-in.
     /// </summary>
-    private static object Finish(Player player, OnlineMatchReport report)
+    private static object Finish(Player player, OnlineMatchReport report, ReplayedAhead? ahead)
     {
         // A match that the relay never carried is one against the computer, which the server started itself.
         if (player.Matches.Find(Requests.Id(report.matchId), player.Id) is not { } relayed)
-            return StandInScripts.Finish(player, report);
+            return StandInScripts.Finish(player, report, ahead);
         // While both sides are still playing and nothing has decided the match, a report would call it off for both.
         if (relayed.Verdict is null && OnlineVerdict.Settle(relayed, player.Content, player.DeckJudge).IsUnderway)
             throw new ScriptRefusedException(CustomError.ErrorSavingMatch);

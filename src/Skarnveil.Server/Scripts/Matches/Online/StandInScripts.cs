@@ -50,11 +50,21 @@ internal static class StandInScripts
             }
         );
 
+    /// <summary>The replay of the stand-in battle that a report names, made from the start that the server kept.</summary>
+    public static ReplayedAhead? FinishAhead(Player player, OnlineMatchReport report) =>
+        player.Matches.Find(Requests.Id(report.matchId), player.Id) is null
+            ? ComputerVerdict.ReplayAhead(player, report.eventId, Requests.Id(report.matchId), report.record)
+            : null;
+
     /// <summary>Settles a stand-in battle by its replay, once under any call id: a repeat gets the first answer.</summary>
-    public static JRaw Finish(Player player, OnlineMatchReport report)
+    public static JRaw Finish(Player player, OnlineMatchReport report, ReplayedAhead? ahead)
     {
         var matchId = Requests.Id(report.matchId);
-        return Once(player, matchId, () => Settle(player, report.eventId, matchId, report.hasWon, report.record));
+        return Once(
+            player,
+            matchId,
+            () => Settle(player, report.eventId, matchId, report.hasWon, report.record, ahead)
+        );
     }
 
     /// <summary>A battle that was never reported counts as given up, for rating too, once.</summary>
@@ -62,7 +72,7 @@ internal static class StandInScripts
         Once(
             player,
             started.matchId,
-            () => Settle(player, started.eventId, started.matchId, claimed: null, ComputerVerdict.GivenUp)
+            () => Settle(player, started.eventId, started.matchId, claimed: null, ComputerVerdict.GivenUp, ahead: null)
         );
 
     private static JRaw Once(Player player, string matchId, Func<OnlineMatchResult> settle) =>
@@ -83,17 +93,13 @@ internal static class StandInScripts
         string eventId,
         string matchId,
         float? claimed,
-        ComputerMatchRecord? record
+        ComputerMatchRecord? record,
+        ReplayedAhead? ahead
     )
     {
         var started =
             player.EndMatch(eventId, matchId) ?? throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
-        var (replay, deeds) = ComputerVerdict.Replay(
-            player.Content,
-            player.Id,
-            started,
-            record ?? ComputerVerdict.GivenUp
-        );
+        var (replay, deeds) = ComputerVerdict.Replay(player, started, record, ahead);
         if (replay.Ending is not { } ending)
             throw new ScriptRefusedException(CustomError.MatchNotReplayed);
         var seen = ending.battleWinner switch
