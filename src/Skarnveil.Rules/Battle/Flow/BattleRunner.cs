@@ -80,11 +80,21 @@ public sealed class BattleRunner(BattleManager battle)
     {
         if (!EndShownCue())
             return false;
-        if (resolution is not null)
-            return StepResolution(resolution);
-        while (HasActionToStart)
-            if (StartAction(battle.TakeNextAction()))
-                return true;
+        // Nothing that starting or closing an action shows is awaited, so one action follows another in the same step.
+        while (true)
+        {
+            if (resolution is not null)
+            {
+                if (resolution.IsWaiting)
+                    return false;
+                if (ResumeAction(resolution))
+                    return true;
+            }
+            else if (HasActionToStart)
+                StartAction(battle.TakeNextAction());
+            else
+                break;
+        }
         justClosed = false;
         // A script that runs before or after the battle proper is itself a flow, and waits for its own commands.
         if ((flows.Count == 0 || battle.Door.NextIsScripted) && battle.Door.AdmitNext())
@@ -117,13 +127,13 @@ public sealed class BattleRunner(BattleManager battle)
         }
     }
 
-    /// <summary>False when the action is passed over, which neither shows nor changes anything: the next may start at once.</summary>
-    private bool StartAction(BattleAction action)
+    /// <summary>Passes over an action that would neither show nor change anything; resolves one that is done at once.</summary>
+    private void StartAction(BattleAction action)
     {
         if (justClosed && battle.WouldChangeNothing(action))
         {
             battle.Actions.Return(action);
-            return false;
+            return;
         }
         justClosed = false;
         resolving = action;
@@ -141,22 +151,19 @@ public sealed class BattleRunner(BattleManager battle)
         }
         if (resolution is null)
             CloseAction();
-        return true;
     }
 
     /// <summary>
-    /// Goes on with the action being resolved. Nothing else runs until it closes, so a pause that nobody sees, over at
-    /// once, is passed without leaving it.
+    /// Goes on with the action being resolved, and closes it once its steps have ended: true while it goes on. Nothing
+    /// else runs until it closes, so a pause that nobody sees, over at once, is passed without leaving it.
     /// </summary>
-    private bool StepResolution(Sequence sequence)
+    private bool ResumeAction(Sequence sequence)
     {
-        if (sequence.IsWaiting)
-            return false;
         bool goesOn;
         while ((goesOn = Resume(sequence)) && sequence.IsAtUnseenPause) { }
         if (!goesOn)
             CloseAction();
-        return true;
+        return goesOn;
     }
 
     private void CloseAction()
