@@ -196,5 +196,16 @@ public sealed class MenuActions : Component
     )
     {
         public bool IsEnqueued => Current.actions.Exists(queued => ReferenceEquals(queued, this));
+
+        /// <summary>
+        /// Leaves the queue when its owner goes. The queue outlives a scene: an action of one of its objects left there,
+        /// as by a player who leaves the menu before its actions had their turn, would keep the object, and run once
+        /// it is gone.
+        /// </summary>
+        public Action GoesWith(SceneObject owner)
+        {
+            owner.WhenDestroyed(() => ReleaseAction(this));
+            return this;
+        }
     }
 }

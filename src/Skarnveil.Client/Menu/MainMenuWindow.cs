@@ -56,7 +56,7 @@ public sealed class MainMenuWindow : GameWindow
         WindowsManager.Instance.SetBaseMenu(this);
         WindowsManager.Instance.ShowMainMenu();
         TrySetupPlayerName();
-        MenuQuestions.Queue();
+        MenuQuestions.Queue(this);
     }
 
     public override void ToFocus()

@@ -14,16 +14,17 @@ internal static class MenuQuestions
 
     private static ClientSettings Settings => ClientSettings.Current;
 
-    public static void Queue()
+    /// <summary>Each visit of the menu asks again, so what one did not get to ask goes with it.</summary>
+    public static void Queue(MainMenuWindow menu)
     {
         if (
             FeatureConfig.Check(LaunchWishlistPopup)
             && Player.AllTutorialsCompleted()
             && !Player.demoData.gameAfterTutorialPlayed
         )
-            MenuActions.QueueAction(ShowLaunchMessage, triggerBeforeOnboardingEnds: true);
+            MenuActions.QueueAction(ShowLaunchMessage, triggerBeforeOnboardingEnds: true).GoesWith(menu);
         if (OutsideServices.Current.Push.Token is not null)
-            MenuActions.QueueAction(ShowAllowNotificationsPopup, priority: -1);
+            MenuActions.QueueAction(ShowAllowNotificationsPopup, priority: -1).GoesWith(menu);
     }
 
     private static void ShowLaunchMessage() =>

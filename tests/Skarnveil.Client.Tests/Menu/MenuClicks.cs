@@ -1,3 +1,5 @@
+using Skarnveil.Client.Shell.Scenes;
+
 namespace Skarnveil.Client.Tests.Menu;
 
 /// <summary>Goes through the menus at the pace of their animations.</summary>
@@ -19,6 +21,15 @@ internal static class MenuClicks
         {
             client.Click(field);
             client.Type(text);
+        }
+
+        /// <summary>Leaves at once, as a player who goes straight to a battle does, before the menu's actions run.</summary>
+        public void OpenTheMenuAgain()
+        {
+            using var visit = client.Host.Enter();
+            TolvaneSceneManager.LoadScene(TolvaneSceneManager.MainMenuScene);
+            do client.Step();
+            while (TolvaneSceneManager.IsTransitioning);
         }
     }
 }

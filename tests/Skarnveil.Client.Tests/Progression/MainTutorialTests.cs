@@ -7,8 +7,8 @@ using Skarnveil.Client.Menu;
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Tutorials;
-using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Tests.Menu;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Progression.Campaigns;
@@ -193,23 +193,14 @@ public sealed class MainTutorialTests : IDisposable
     [Fact]
     public void A_menu_that_is_left_before_its_guide_had_its_turn_leaves_no_guide_behind()
     {
-        OpenTheMenuAgain();
+        Client.OpenTheMenuAgain();
         var left = TheGuide();
-        OpenTheMenuAgain();
+        Client.OpenTheMenuAgain();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
 
         Assert.False(left.IsAlive);
-    }
-
-    /// <summary>Leaves at once, as a player who goes straight to a battle does, before the menu's actions run.</summary>
-    private void OpenTheMenuAgain()
-    {
-        using var visit = Client.Host.Enter();
-        TolvaneSceneManager.LoadScene(TolvaneSceneManager.MainMenuScene);
-        do Client.Step();
-        while (TolvaneSceneManager.IsTransitioning);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

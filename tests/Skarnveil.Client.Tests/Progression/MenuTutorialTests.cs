@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Collection.Screen;
 using Skarnveil.Client.Economy.Inventories;
@@ -9,6 +10,7 @@ using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Guidance;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Tests.Menu;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
@@ -50,6 +52,34 @@ public sealed class MenuTutorialTests : IDisposable
             (save.Save("a", true), save.Save("a", true), save.Save("a", false), save.Save("b", true))
         );
         Assert.Equal((false, true, null), (save.IsCompleted("a"), save.IsCompleted("b"), save.IsCompleted("c")));
+    }
+
+    /// <summary>
+    /// The guide of a beginner's menu waits for its turn among the menu's actions, and a beginner who leaves the menu
+    /// before then, as one who goes straight to a battle does, leaves that guide behind; the next menu's guide leads.
+    /// </summary>
+    [Fact]
+    public void A_menu_that_a_beginner_leaves_before_its_guide_had_its_turn_leaves_no_guide_behind()
+    {
+        using var beginner = new SignedInClient(Standing.Beginner);
+        var client = beginner.Client;
+        var left = TheGuide(client);
+        client.OpenTheMenuAgain();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(left.IsAlive);
+        client.Run(1);
+        using var visit = client.Host.Enter();
+        Assert.NotNull(FlowTutorialManager.Instance!.CurrentStage);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference TheGuide(TestHost client)
+    {
+        using var visit = client.Host.Enter();
+        return new(FlowTutorialManager.Instance!);
     }
 
     /// <summary>A window that opens in the frame that a stage asks for a hand takes the hand away before it stands.</summary>

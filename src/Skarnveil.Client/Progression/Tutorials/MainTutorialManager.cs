@@ -101,20 +101,22 @@ public sealed class MainTutorialManager : Node
             && !SegmentationController.Instance.CheckTag(PlayerTag.FinishedOnboarding)
             && !ShouldGetInitialDeck()
         )
-            MenuActions.QueueAction(
-                () => welcome.OpenComponent(EventComponentReferenceType.MainWindow),
+            MenuActions
+                .QueueAction(
+                    () => welcome.OpenComponent(EventComponentReferenceType.MainWindow),
+                    triggerBeforeOnboardingEnds: true
+                )
+                .GoesWith(this);
+        MenuActions
+            .QueueAction(
+                () =>
+                {
+                    if (Leads)
+                        WindowChanged(false, WindowsManager.Instance.CurrentWindow, null);
+                },
                 triggerBeforeOnboardingEnds: true
-            );
-        // The queue outlives the menu's scene: an action left in it would keep this guide, and run it once gone.
-        var follow = MenuActions.QueueAction(
-            () =>
-            {
-                if (Leads)
-                    WindowChanged(false, WindowsManager.Instance.CurrentWindow, null);
-            },
-            triggerBeforeOnboardingEnds: true
-        );
-        WhenDestroyed(() => MenuActions.ReleaseAction(follow));
+            )
+            .GoesWith(this);
     }
 
     public MainTutorialState GetState()

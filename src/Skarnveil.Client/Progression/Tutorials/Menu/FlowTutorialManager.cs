@@ -64,7 +64,7 @@ public sealed class FlowTutorialManager : Node
             WindowsManager.Instance.OnWindowOrTabChanged -= WindowChange;
             RaycastFilter.ClearRaycastFilters();
         });
-        MenuActions.QueueAction(PlayTutorial, triggerBeforeOnboardingEnds: true);
+        MenuActions.QueueAction(PlayTutorial, triggerBeforeOnboardingEnds: true).GoesWith(this);
     }
 
     public bool AreAllTutorialsCompleted() => stages.All(stage => stage.completed);

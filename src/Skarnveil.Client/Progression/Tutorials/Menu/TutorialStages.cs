@@ -114,12 +114,14 @@ public sealed class TutorialStageTutorialFinished(
         if (WindowsManager.Instance.CurrentWindow is not (null or MainMenuWindow))
         {
             Point(homeButtonPointer);
-            MenuActions.QueueAction(
-                Finish,
-                ActionRule.BlockActionsFromSameGroup,
-                groups: ["tutorialFinishedTexts"],
-                triggerBeforeOnboardingEnds: true
-            );
+            MenuActions
+                .QueueAction(
+                    Finish,
+                    ActionRule.BlockActionsFromSameGroup,
+                    groups: ["tutorialFinishedTexts"],
+                    triggerBeforeOnboardingEnds: true
+                )
+                .GoesWith(Manager);
         }
         else
             Finish();
