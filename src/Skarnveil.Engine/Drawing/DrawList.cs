@@ -5,6 +5,13 @@ namespace Skarnveil.Engine.Drawing;
 /// <summary>Everything that one frame shows, in the order of drawing. Nodes add to it; a renderer reads it.</summary>
 public sealed class DrawList
 {
+    /// <summary>
+    /// A quad fainter than this would change no pixel by even half a step of its colour, over what lies under it or
+    /// added to it as light, so it is not listed: a frame in which only such quads appear, go or move looks the same,
+    /// as weather's motes do at their birth, when they are wholly clear.
+    /// </summary>
+    private const float Unseen = 0.5f / 255;
+
     private readonly List<Quad> quads = [];
     private readonly List<DrawState> states = [];
 
@@ -59,10 +66,13 @@ public sealed class DrawList
 
     public void AddInWorld(Texture texture, Corners<Vector3> positions, Corners<Vector2> coordinates, Colour colour)
     {
+        colour *= current.Tint;
+        if (colour.A < Unseen && states[current.State].Material is not { HasEffect: true })
+            return;
         var key = (long)current.Sorting.RankUnder(Camera) << 32 | (uint)quads.Count;
         isInOrder &= order.Count == 0 || order[^1] < key;
         order.Add(key);
-        quads.Add(new Quad(texture, positions, coordinates, colour * current.Tint, current.State));
+        quads.Add(new Quad(texture, positions, coordinates, colour, current.State));
     }
 
     public static Corners<Vector2> CornersOf(Rect area) =>

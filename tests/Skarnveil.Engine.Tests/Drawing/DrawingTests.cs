@@ -1,6 +1,7 @@
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Particles;
+using Skarnveil.Engine.Tweens;
 
 namespace Skarnveil.Engine.Tests.Drawing;
 
@@ -201,6 +202,8 @@ public sealed class DrawingTests : IDisposable
                     Heading = heading,
                     Size = 8,
                     Smear = 0.05f,
+                    // Seen from its birth, which the usual fading in from wholly clear would hide.
+                    AlphaOverLife = Curve.Constant(1),
                 }
             )
         );

@@ -55,6 +55,26 @@ public sealed class FrameChangesTests : IDisposable
         Assert.Equal((false, true), (Compare().IsNone, Compare().IsNone));
     }
 
+    /// <summary>
+    /// A quad too faint to change a pixel by half a step of its colour, as a mote that is born wholly clear, is not
+    /// drawn; one whose material has an effect may still be seen, as the effect may colour it.
+    /// </summary>
+    [Theory, InlineData(0f, false), InlineData(0.001f, false), InlineData(0.001f, true), InlineData(0.01f, false)]
+    public void A_quad_too_faint_to_be_seen_changes_no_frame_as_it_moves_unless_its_material_has_an_effect(
+        float alpha,
+        bool glows
+    )
+    {
+        var holder = client.Add(new Node { Material = glows ? new() { Glow = Colour.White } : null });
+        var faint = holder.Add(new Sprite(Picture.White) { Colour = Colour.White.Faded(alpha) });
+        Compare();
+
+        faint.LocalPosition += new Vector3(300, 0, 0);
+        client.Step();
+
+        Assert.Equal(alpha < 0.5f / 255 && !glows, Compare().IsNone);
+    }
+
     [Fact]
     public void A_moving_sprite_marks_where_it_was_and_where_it_went_and_nothing_that_stayed()
     {
