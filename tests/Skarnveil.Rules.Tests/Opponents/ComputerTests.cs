@@ -7,14 +7,22 @@ namespace Skarnveil.Rules.Tests.Opponents;
 public sealed class ComputerTests
 {
     [Theory]
-    [InlineData(5, true)]
-    [InlineData(6, false)]
-    public void It_passes_up_a_good_trade_only_when_its_attacks_together_fell_the_warlord(int health, bool goesForIt)
+    [InlineData(3, 0, 5, true)]
+    [InlineData(3, 0, 6, false)]
+    // A unit that may strike either way counts its harder blow once, whichever way it is.
+    [InlineData(3, 2, 6, false)]
+    [InlineData(2, 3, 5, true)]
+    public void It_passes_up_a_good_trade_only_when_its_attacks_together_fell_the_warlord(
+        int melee,
+        int ranged,
+        int health,
+        bool goesForIt
+    )
     {
         using var test = new TestBattle(playerGoesFirst: false);
         var warlord = test.Battle.GetHero(true);
         test.Hit(30 - health, warlord);
-        test.Put(Troop(melee: 3, health: 9), isPlayer: false);
+        test.Put(Troop(melee: melee, ranged: ranged, health: 9), isPlayer: false);
         var prize = test.Put(Troop(melee: 1, health: 2, cost: 9));
 
         var choice = AI.ChooseAction(test.Battle, isPlayer: false)!;

@@ -23,9 +23,7 @@ public static class AI
         var actions = pool.RentList();
         battle.ListAvailableActions(isPlayer, false, new(actions, pool));
         var sharedIndex = battle.matchData.randomNumbersIndex;
-        var scoring = battle.Decisions.Local.Begin();
-        foreach (var action in CollectionsMarshal.AsSpan(actions))
-            action.actionScore = scoring.GetActionScore(action, actions);
+        battle.Decisions.Local.Begin().ScoreAll(actions);
         // A criterion that picks its cards at random goes through the rules' own target search.
         battle.matchData.randomNumbersIndex = sharedIndex;
         var kept = isPlayer ? actions : BotWeakening.TweakAvailableActions(battle, actions);

@@ -8,7 +8,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     private const float LethalBonus = 10000;
     private const float CairnScore = 50;
 
-    private readonly List<(CardScript Unit, int Hit)> bestHits = [];
+    private readonly List<(CardScript Target, CardScript Unit, int Hit)> hitsOnWarlords = [];
     private readonly Stack<List<CardScript>> cardLists = new();
 
     /// <summary>The figures that this decision has read, and where each card's are, by its id in the battle.</summary>
@@ -41,6 +41,44 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
             (PlayerActions.clickCairn, _, _) => CairnScore,
             _ => 0,
         };
+
+    /// <summary>
+    /// Scores every option of a decision. An attack on a warlord learns whether the attacks together fell it only once
+    /// all are scored, so the hits are gathered on the way rather than by a walk of their own; the bonus is added last,
+    /// as it would be to the score alone.
+    /// </summary>
+    public void ScoreAll(List<AvailableAction> all)
+    {
+        hitsOnWarlords.Clear();
+        var options = CollectionsMarshal.AsSpan(all);
+        var (first, last) = (options.Length, -1);
+        for (var i = 0; i < options.Length; i++)
+        {
+            var action = options[i];
+            if (action is { IsAttack: true, actingCard: { } unit, targetCard: { } target } && IsWarlord(target))
+            {
+                action.actionScore = ScoreFromAttack(unit, target, action.AttackType);
+                NoteHit(target, unit, FighterOf(unit).AttackWith(action.AttackType));
+                (first, last) = (Math.Min(first, i), i);
+            }
+            else
+                action.actionScore = GetActionScore(action, all);
+        }
+        // The rules list the attacks together, so the ones on a warlord lie in a short stretch.
+        (CardScript? Target, bool Kills) known = (null, false);
+        for (var i = first; i <= last; i++)
+            if (
+                options[i] is { IsAttack: true, actingCard: not null, targetCard: { } target } action
+                && IsWarlord(target)
+            )
+            {
+                if (known.Target != target)
+                    known = (target, Kills(target, HitsOn(target)));
+                action.actionScore += known.Kills ? LethalBonus : 0;
+            }
+    }
+
+    private static bool IsWarlord(CardScript card) => card.rawCardData.cardType == CardTypeOptions.Hero;
 
     public float ScoreFromPlayingCard(CardScript card, CardScript? target)
     {
@@ -127,38 +165,51 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     /// <summary>Asked once for each attack on a warlord, and the same for all of them, so it is worked out once.</summary>
     private bool CombinedAttackCanKillWarlord(CardScript target, List<AvailableAction> all)
     {
-        if (target.rawCardData.cardType != CardTypeOptions.Hero)
+        if (!IsWarlord(target))
             return false;
         if (lethal is { } known && known.All == all && known.Target == target)
             return known.Kills;
-        ref readonly var warlord = ref FighterOf(target);
-        var kills = BestHitsOn(target, all) >= warlord.Health + warlord.Bastion;
+        var kills = Kills(target, BestHitsOn(target, all));
         lethal = (all, target, kills);
         return kills;
+    }
+
+    private bool Kills(CardScript warlord, int hits)
+    {
+        ref readonly var figures = ref FighterOf(warlord);
+        return hits >= figures.Health + figures.Bastion;
+    }
+
+    /// <summary>Keeps the hardest hit that a unit could deal a warlord.</summary>
+    private void NoteHit(CardScript target, CardScript unit, int hit)
+    {
+        var hits = hitsOnWarlords;
+        var known = 0;
+        while (known < hits.Count && (hits[known].Unit != unit || hits[known].Target != target))
+            known++;
+        if (known == hits.Count)
+            hits.Add((target, unit, hit));
+        else if (hit > hits[known].Hit)
+            hits[known] = (target, unit, hit);
+    }
+
+    private int HitsOn(CardScript target)
+    {
+        var total = 0;
+        foreach (var (warlord, _, hit) in CollectionsMarshal.AsSpan(hitsOnWarlords))
+            if (warlord == target)
+                total += hit;
+        return total;
     }
 
     /// <summary>The hardest hit that each unit could deal the target, added up.</summary>
     private int BestHitsOn(CardScript target, List<AvailableAction> all)
     {
-        var best = bestHits;
-        best.Clear();
+        hitsOnWarlords.Clear();
         foreach (var action in CollectionsMarshal.AsSpan(all))
-        {
-            if (action.targetCard != target || action is not { IsAttack: true, actingCard: { } unit })
-                continue;
-            var hit = FighterOf(unit).AttackWith(action.AttackType);
-            var known = 0;
-            while (known < best.Count && best[known].Unit != unit)
-                known++;
-            if (known == best.Count)
-                best.Add((unit, hit));
-            else if (hit > best[known].Hit)
-                best[known] = (unit, hit);
-        }
-        var total = 0;
-        foreach (var (_, hit) in best)
-            total += hit;
-        return total;
+            if (action.targetCard == target && action is { IsAttack: true, actingCard: { } unit })
+                NoteHit(target, unit, FighterOf(unit).AttackWith(action.AttackType));
+        return HitsOn(target);
     }
 
     private float ScoreFromAbility(CardScript unit, CardScript? target)
