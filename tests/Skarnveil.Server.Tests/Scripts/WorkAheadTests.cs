@@ -1,0 +1,106 @@
+using Skarnveil.Core.Randomness;
+
+namespace Skarnveil.Server.Tests.Scripts;
+
+/// <summary>
+/// A battle or a replay that the server works out from a snapshot, on the caller's thread, is taken by the transaction
+/// only where what it was worked out from still holds. The clock lets another call land between the snapshot and the
+/// transaction: the server reads it once it has found the caller's session in the snapshot. Only callers over HTTP
+/// can be answered side by side; the embedded server answers one call after the other.
+/// </summary>
+public sealed class WorkAheadTests : Contract
+{
+    private const CloudHandle StartPractice = CloudHandle.onPracticeMatchStarted;
+    private const CloudHandle Finish = CloudHandle.onPracticeMatchFinished;
+
+    private readonly Interleaving clock;
+
+    public WorkAheadTests() => clock = new(Time);
+
+    [Fact]
+    public async Task A_battle_made_before_the_standing_changed_is_made_again_from_the_same_draw()
+    {
+        using var folder = new TemporaryFolder();
+        // Every match is made from the same draw, so the answer depends on nothing but the player's standing.
+        var player = await Join(Way.Http, FileBacked(folder) with { Random = new SameDraw() });
+        var win = await StartedWin(player);
+        OnlineMatchResult? paid = null;
+        clock.Then(async () => paid = await player.Run<OnlineMatchResult>(Finish, win));
+
+        var made = await player.Run<ComputerMatchStart>(StartPractice, Practice());
+        var madeAfter = await player.Run<ComputerMatchStart>(StartPractice, Practice());
+
+        Assert.Equal(1, paid!.VictoryCounters![SmallGame.Warlord]);
+        Assert.Equal(1, made.victories);
+        Assert.Equal(Comparable(madeAfter), Comparable(made));
+    }
+
+    [Fact]
+    public async Task A_replay_made_of_one_match_is_not_taken_for_a_result_that_ends_another()
+    {
+        using var folder = new TemporaryFolder();
+        var player = await Join(Way.Http, FileBacked(folder));
+        var win = await StartedWin(player);
+        // A report without an id ends the latest match of its event, which a start that lands first replaces.
+        win.matchId = null;
+        clock.Then(() => player.Run(StartPractice, Practice()));
+
+        var answer = await player.ErrorOf(Finish, win);
+        var answerAfter = await player.ErrorOf(Finish, win);
+
+        Assert.Equal("MatchNotReplayed", answerAfter);
+        Assert.Equal(answerAfter, answer);
+        Assert.DoesNotContain("VictoryCounters", (await player.SignIn()).ReadOnlyData);
+    }
+
+    private ServerSettings FileBacked(TemporaryFolder folder) =>
+        Settings with
+        {
+            DatabaseFile = Path.Combine(folder.Path, "server.db"),
+            Time = clock,
+        };
+
+    /// <summary>A start as a string, without the id that each start is given afresh.</summary>
+    private static string Comparable(ComputerMatchStart start)
+    {
+        start.matchId = "";
+        return ServerCaller.Json.SerializeObject(start);
+    }
+
+    /// <summary>The test's clock, which runs a call, once and to its end, at the next reading outside the database's threads.</summary>
+    private sealed class Interleaving(TimeProvider time) : TimeProvider
+    {
+        private Func<Task>? next;
+
+        public void Then(Func<Task> call) => next = call;
+
+        public override DateTimeOffset GetUtcNow()
+        {
+            // The database's own threads are left alone: the call waits for them.
+            if (
+                Thread.CurrentThread.Name?.StartsWith("Database") != true
+                && Interlocked.Exchange(ref next, null) is { } call
+            )
+#pragma warning disable RS0030 // The reading is synchronous, and the call has to have landed before it is answered.
+                Task.Run(call).GetAwaiter().GetResult();
+#pragma warning restore RS0030
+            return time.GetUtcNow();
+        }
+
+        public override TimeZoneInfo LocalTimeZone => time.LocalTimeZone;
+
+        public override long TimestampFrequency => time.TimestampFrequency;
+
+        public override long GetTimestamp() => time.GetTimestamp();
+
+        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period) =>
+            time.CreateTimer(callback, state, dueTime, period);
+    }
+
+    private sealed class SameDraw : IRandomSource
+    {
+        public int Range(int min, int max) => min + (max - min) / 3;
+
+        public float Range(float min, float max) => min;
+    }
+}
