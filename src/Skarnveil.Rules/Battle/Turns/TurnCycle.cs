@@ -40,7 +40,7 @@ public static class TurnCycle
             battle.playerPlayerCardInTurn = battle.enemyPlayerCardInTurn = false;
             battle.playerPlayerTroopInTurn = battle.enemyPlayerTroopInTurn = false;
             battle.thisTurnActionCounter = battle.thisTurnCardsPlayedCounter = 0;
-            battle.previousAbilityTargets = [];
+            battle.previousAbilityTargets.Clear();
             battle.aiScriptedmanager.UpdateTurn(battle.turnCounter);
 
             if (battle.IsOvertime || battle.turnCounter < battle.matchData.GameplayData.overtimeTurn)

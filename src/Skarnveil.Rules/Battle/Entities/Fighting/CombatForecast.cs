@@ -3,11 +3,17 @@ namespace Skarnveil.Rules.Battle.Entities.Fighting;
 /// <summary>What an attack or an ability would do, asked before it is made.</summary>
 public static class CombatForecast
 {
+    private static readonly TraitSet Vanguard = TraitSet.Of(DefinedTrait.vanguard);
+
     extension(CardScript card)
     {
         /// <summary>Enemies must attack this unit before any other.</summary>
+        /// <remarks>Most units name no vanguard anywhere, and one test of the trait bits tells so.</remarks>
         public bool IsDefender() =>
-            card.IsInPlay() && card.HasVanguardTrait() && !card.HasCurrentTrait(DefinedTrait.precognition);
+            card.IsInPlay()
+            && TraitBits.MayHoldAny(card, Vanguard)
+            && card.HasVanguardTrait()
+            && !card.HasCurrentTrait(DefinedTrait.precognition);
 
         public bool HasBastionHigherThanAttack(CardScript? attackingCard) =>
             card.CurrentBastion >= attackingCard?.currentCombatAttack;
