@@ -53,7 +53,7 @@ public static class CardPreparation
             card.activeEffects.Clear();
             foreach (var attached in card.activeEnchantments)
                 card.BattleMgr.Listeners.Lose(card, attached.enchantmentCard.AbilityTriggers);
-            card.activeEnchantments.Clear();
+            card.ClearEnchantments();
             card.activeAbilityRef = null;
             card.hasChangedActiveAbility = false;
             card.questCounter = 0;

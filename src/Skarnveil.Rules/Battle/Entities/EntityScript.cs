@@ -5,8 +5,13 @@ public abstract class EntityScript(RawCardScript definition)
 {
     /// <summary>In the order in which they were accepted; of two effects that set a value, the earlier wins.</summary>
     public readonly TraitIndexedList<CardEffect> activeEffects = [];
-    public readonly List<ActiveEnchantment> activeEnchantments = [];
     public readonly TraitIndexedList<CardTraitData> CurrentTraits = [];
+
+    /// <summary>In the order in which they were attached.</summary>
+    public IReadOnlyList<ActiveEnchantment> activeEnchantments => (IReadOnlyList<ActiveEnchantment>?)enchantments ?? [];
+
+    /// <summary>Made at the first enchantment attached, as the pending hits below are: most cards never hold one.</summary>
+    private List<ActiveEnchantment>? enchantments;
 
     /// <summary>Hits that are queued but have not landed, by which the rules foresee a death.</summary>
     public IReadOnlyList<DamageInfo> pendingDamage => (IReadOnlyList<DamageInfo>?)pendingHits ?? [];
@@ -20,6 +25,12 @@ public abstract class EntityScript(RawCardScript definition)
     private List<HealInfo>? pendingHeals;
 
     public RawCardScript rawCardData { get; internal set; } = definition;
+
+    internal void AttachEnchantment(ActiveEnchantment attached) => (enchantments ??= []).Add(attached);
+
+    internal bool DetachEnchantment(ActiveEnchantment attached) => enchantments?.Remove(attached) ?? false;
+
+    internal void ClearEnchantments() => enchantments?.Clear();
 
     /// <summary>
     /// The traits that the card shows, which may be more than it holds. Replaced whole, never changed in place: a card

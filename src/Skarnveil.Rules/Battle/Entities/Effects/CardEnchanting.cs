@@ -12,7 +12,7 @@ public static class CardEnchanting
                 card.BattleMgr.Log.Warning("No enchantment defined");
                 return;
             }
-            card.activeEnchantments.Add(new ActiveEnchantment(enchantment, card.BattleMgr.enchatmentsUsed++));
+            card.AttachEnchantment(new ActiveEnchantment(enchantment, card.BattleMgr.enchatmentsUsed++));
             card.BattleMgr.Listeners.Gain(card, enchantment.AbilityTriggers);
             card.activeEffects.Add(newEffect);
             card.BattleMgr.Show(new CardEnchanted(card, enchantment));
@@ -79,14 +79,14 @@ public static class CardEnchanting
         /// <summary>A quest that ends counts as fulfilled, unless a jam has taken it.</summary>
         internal void DetachEnchantment(RawCardScript? enchantment, bool fromJam)
         {
-            if (card.activeEnchantments.Find(held => held.enchantmentCard == enchantment) is not { } entry)
+            if (card.activeEnchantments.FirstOrDefault(held => held.enchantmentCard == enchantment) is not { } entry)
                 return;
             if (IsQuest(entry.enchantmentCard) && !fromJam)
             {
                 card.BattleMgr.BroadcastQuestResolved(card);
                 card.questCounter = 0;
             }
-            if (card.activeEnchantments.Remove(entry))
+            if (card.DetachEnchantment(entry))
                 card.BattleMgr.Listeners.Lose(card, entry.enchantmentCard.AbilityTriggers);
         }
 

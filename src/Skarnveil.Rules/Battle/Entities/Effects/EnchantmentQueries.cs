@@ -14,10 +14,10 @@ public static class EnchantmentQueries
         }
 
         public bool HasEnchantment(RawCardScript enchantment) =>
-            card.activeEnchantments.Exists(held => held.enchantmentCard.uniqueId == enchantment.uniqueId);
+            card.activeEnchantments.Any(held => held.enchantmentCard.uniqueId == enchantment.uniqueId);
 
         public bool HasEnchantmentWhileInPlay() =>
-            card.activeEnchantments.Exists(held => held.enchantmentCard.whileInPlayAnim);
+            card.activeEnchantments.Any(held => held.enchantmentCard.whileInPlayAnim);
 
         /// <summary>Also true of an enchantment that the card never held.</summary>
         public bool IsSpentEnchantment(RawCardScript enchantment)
