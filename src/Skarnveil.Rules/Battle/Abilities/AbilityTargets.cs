@@ -36,10 +36,68 @@ public static class AbilityTargets
             }
             if (!checkMaxTargets || criteria.maxTargets <= 0 || criteria.maxTargets >= cards.Count)
                 return cards;
-            return InOrderOfChoice(cards, criteria.targetSelectMethod) is { } ordered
-                ? [.. ordered.Take(criteria.maxTargets)]
-                : DrawAtRandom(manager, cards, criteria.maxTargets);
+            return PicksAtRandom(criteria.targetSelectMethod)
+                ? DrawAtRandom(manager, cards, criteria.maxTargets)
+                : [.. InOrderOfChoice(cards, criteria.targetSelectMethod).Take(criteria.maxTargets)];
         }
+    }
+
+    /// <summary>
+    /// How many cards <see cref="GetTargets"/> would give a caller that reads only their number, and how many of them
+    /// stand on the side of <paramref name="thisCard"/>, drawing the same shared numbers. Where the cap decides the
+    /// number before every candidate is tested, the search stops there: a capped pick from a deck asked the whole deck.
+    /// </summary>
+    internal static (int Count, int Friends) CountTargets(
+        BattleManager manager,
+        TargetCriteria criteria,
+        CardScript thisCard,
+        CardScript? targetCard,
+        List<CardScript> buffer
+    )
+    {
+        var cap = criteria.maxTargets;
+        var drawn = PicksAtRandom(criteria.targetSelectMethod);
+        var oneSided = criteria.friendlyUnits != criteria.enemyUnits;
+        // Which cards a cap keeps from both sides depends on all of them, but for the first ones found.
+        if (
+            criteria.selectFromChooseResolution
+            || (cap > 0 && !oneSided && criteria.targetSelectMethod != TargetSelectMethod.firstAdded)
+        )
+            return Tally(
+                AbilityLogic.GetTargets(manager, criteria, thisCard, thisCard, targetCard, true, buffer),
+                thisCard
+            );
+        var query = new TargetQuery(manager, criteria, thisCard, thisCard, targetCard, buffer);
+        if (query.Candidates() is not { } cards)
+            return Tally(query.Named(), thisCard);
+        // A draw keeps the cap once one card more than it passes; an order keeps the cap once it passes.
+        var enough =
+            cap <= 0 ? int.MaxValue
+            : drawn ? cap + 1
+            : cap;
+        var (kept, friends) = (0, 0);
+        for (var i = 0; i < cards.Count && kept < enough; i++)
+            if (FilterMethods.CheckIfMeetsCriteria(thisCard, cards[i], targetCard, criteria))
+            {
+                kept++;
+                if (cards[i].isPlayer == thisCard.isPlayer)
+                    friends++;
+            }
+        if (cap <= 0 || kept <= cap)
+            return (kept, friends);
+        // More passed than the cap: the pick draws a number for each card that it takes, from two or more cards.
+        for (var i = 0; i < cap; i++)
+            manager.GetRandomInt(0, 2);
+        return (cap, friends > 0 ? cap : 0);
+    }
+
+    private static (int Count, int Friends) Tally(List<CardScript> cards, CardScript thisCard)
+    {
+        var friends = 0;
+        foreach (var card in cards)
+            if (card.isPlayer == thisCard.isPlayer)
+                friends++;
+        return (cards.Count, friends);
     }
 
     /// <summary>
@@ -64,8 +122,19 @@ public static class AbilityTargets
             ),
         ];
 
-    /// <summary>None for a pick at random.</summary>
-    private static IEnumerable<CardScript>? InOrderOfChoice(List<CardScript> cards, TargetSelectMethod method) =>
+    /// <summary>Whether a cap picks its cards at random, where the others keep the first of <see cref="InOrderOfChoice"/>.</summary>
+    private static bool PicksAtRandom(TargetSelectMethod method) =>
+        method
+            is not (
+                TargetSelectMethod.highestAttack
+                or TargetSelectMethod.highestValueInPlay
+                or TargetSelectMethod.lowestValueInPlay
+                or TargetSelectMethod.lastAdded
+                or TargetSelectMethod.lowestHealth
+                or TargetSelectMethod.firstAdded
+            );
+
+    private static IEnumerable<CardScript> InOrderOfChoice(List<CardScript> cards, TargetSelectMethod method) =>
         method switch
         {
             TargetSelectMethod.highestAttack => cards
@@ -75,8 +144,7 @@ public static class AbilityTargets
             TargetSelectMethod.lowestValueInPlay => cards.OrderBy(CardValuation.GetCardValueInPlay),
             TargetSelectMethod.lastAdded => Enumerable.Reverse(cards),
             TargetSelectMethod.lowestHealth => cards.OrderBy(card => card.CurrentIntrinsicHealth),
-            TargetSelectMethod.firstAdded => cards,
-            _ => null,
+            _ => cards,
         };
 
     /// <summary>

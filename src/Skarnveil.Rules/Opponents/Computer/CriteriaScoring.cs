@@ -32,7 +32,25 @@ public static class CriteriaScoring
             var factor =
                 criteria.multiplierCriteria.targetsAffected == TargetsAffected.any
                     ? 1
-                    : scoring.Select(criteria.multiplierCriteria, thisCard, target, buffer).Count;
+                    : scoring.Count(criteria.multiplierCriteria, thisCard, target, buffer).Count;
+            if (ReadsOnlyCount(criteria.scoringOption))
+            {
+                var (count, friends) =
+                    targetMeetsIt && target is not null && IsAimedIfMet(criteria.targetCriteria)
+                        ? (1, target.isPlayer == thisCard.isPlayer ? 1 : 0)
+                        : scoring.Count(criteria.targetCriteria, thisCard, target, buffer);
+                scoring.Return(buffer);
+                return criteria.scoringOption switch
+                {
+                    ScoringOption.Count => start
+                        + criteria.multiplyByFriend * factor * friends
+                        + criteria.multiplyByEnemy * (count - friends),
+                    ScoringOption.FixedValueIfCountGreaterThanBaseEnemy => count > criteria.baseValueEnemy
+                        ? criteria.baseValueFriend
+                        : 0,
+                    _ => count < criteria.baseValueEnemy ? criteria.baseValueFriend : 0,
+                };
+            }
             var cards =
                 !ReadsCards(criteria.scoringOption) && IsQuiet(criteria.targetCriteria) ? buffer
                 : targetMeetsIt && target is not null && IsAimedIfMet(criteria.targetCriteria) ? Only(target, buffer)
@@ -42,9 +60,6 @@ public static class CriteriaScoring
 
             var score = criteria.scoringOption switch
             {
-                ScoringOption.Count => start
-                    + criteria.multiplyByFriend * factor * scored.Friends
-                    + criteria.multiplyByEnemy * (cards.Count - scored.Friends),
                 ScoringOption.SumValueInPlay => scored.Sum(CardValuation.GetCardValueInPlay, factor),
                 ScoringOption.SumValueOfDamage => scored.Sum(
                     (scoring, thisCard, criteria.damageCriteria, factor),
@@ -71,12 +86,6 @@ public static class CriteriaScoring
                 ScoringOption.CurrentAttack => scored.Sum(static card => card.CurrentMeleeAttack, factor),
                 ScoringOption.SumValueOfJam => scored.Sum(EffectValuation.ScoreFromJam, factor),
                 ScoringOption.RandomValue => start + scoring.Draw(0, 100),
-                ScoringOption.FixedValueIfCountGreaterThanBaseEnemy => cards.Count > criteria.baseValueEnemy
-                    ? criteria.baseValueFriend
-                    : 0,
-                ScoringOption.FixedValueIfCountLowerThanBaseEnemy => cards.Count < criteria.baseValueEnemy
-                    ? criteria.baseValueFriend
-                    : 0,
                 ScoringOption.ValueOfBuffing => scored.Sum(
                     criteria.buffEffect,
                     static (card, buff) => EffectValuation.ScoreFromBuff(card, buff),
@@ -100,12 +109,23 @@ public static class CriteriaScoring
             return score;
         }
 
+        /// <summary>The rules' target search, but for a criterion that names the target, which is all it would give.</summary>
         private List<CardScript> Select(
             TargetCriteria filter,
             CardScript thisCard,
             CardScript? target,
             List<CardScript> buffer
-        ) => AbilityLogic.GetTargets(scoring.Battle, filter, thisCard, thisCard, target, true, buffer);
+        ) =>
+            filter.targetsAffected is TargetsAffected.target or TargetsAffected.targetCountTraits
+                ? Only(target, buffer)
+                : AbilityLogic.GetTargets(scoring.Battle, filter, thisCard, thisCard, target, true, buffer);
+
+        private (int Count, int Friends) Count(
+            TargetCriteria filter,
+            CardScript thisCard,
+            CardScript? target,
+            List<CardScript> buffer
+        ) => AbilityTargets.CountTargets(scoring.Battle, filter, thisCard, target, buffer);
 
         /// <summary>A cheaper hand is worth the best card that it brings within reach, less the plays there are already.</summary>
         private float ScoreFromHandBuff(CardScript thisCard, List<CardScript> cards, ScoringCriteria criteria)
@@ -167,6 +187,13 @@ public static class CriteriaScoring
                 or ScoringOption.FixedValue
             );
 
+    /// <summary>Whether a way of scoring reads only how many cards its criterion picks, and how many are friends.</summary>
+    private static bool ReadsOnlyCount(ScoringOption option) =>
+        option
+            is ScoringOption.Count
+                or ScoringOption.FixedValueIfCountGreaterThanBaseEnemy
+                or ScoringOption.FixedValueIfCountLowerThanBaseEnemy;
+
     /// <summary>Whether the rules' target search for a criterion changes nothing and draws no number, so that it may be left out.</summary>
     private static bool IsQuiet(TargetCriteria criteria) =>
         criteria.maxTargets <= 0
@@ -177,10 +204,11 @@ public static class CriteriaScoring
     private static bool IsAimedIfMet(TargetCriteria criteria) =>
         criteria.targetsAffected == TargetsAffected.targetIfMeetsCriteria && !criteria.selectFromChooseResolution;
 
-    private static List<CardScript> Only(CardScript target, List<CardScript> buffer)
+    private static List<CardScript> Only(CardScript? target, List<CardScript> buffer)
     {
         buffer.Clear();
-        buffer.Add(target);
+        if (target is not null)
+            buffer.Add(target);
         return buffer;
     }
 
@@ -197,18 +225,6 @@ public static class CriteriaScoring
         float start
     )
     {
-        public int Friends
-        {
-            get
-            {
-                var friends = 0;
-                foreach (var card in cards)
-                    if (card.isPlayer == thisCard.isPlayer)
-                        friends++;
-                return friends;
-            }
-        }
-
         public float Sum(Func<CardScript, float> valueOf, int times = 1) =>
             Sum(valueOf, static (card, valueOf) => valueOf(card), times);
 

@@ -55,6 +55,45 @@ public sealed class TargetTests
         Assert.Equal(untouched.Battle.GetRandomInt(0, 1000), test.Battle.GetRandomInt(0, 1000));
     }
 
+    /// <summary>Troops in play as in the first test, and twenty more in each deck.</summary>
+    [Theory]
+    [InlineData("troops")]
+    [InlineData("enemy random:1")]
+    [InlineData("enemy random:5")]
+    [InlineData("friendly enemy random:2")]
+    [InlineData("friendly enemy firstAdded:3")]
+    [InlineData("enemy highestAttack:2")]
+    [InlineData("inDeckFiltered friendly random:1")]
+    [InlineData("inDeckFiltered friendly enemy firstAdded:25")]
+    [InlineData("inDeckFiltered enemy lastAdded:30")]
+    public void A_count_of_the_cards_is_that_of_the_search_and_draws_the_same_numbers(string criteria)
+    {
+        using var searched = new TestBattle();
+        using var counted = new TestBattle();
+        var found = Find(FillBoard(searched), criteria);
+        var owner = FillBoard(counted);
+        var count = AbilityTargets.CountTargets(
+            counted.Battle,
+            Authored.Read<TargetCriteria>(criteria),
+            owner,
+            null,
+            []
+        );
+        Assert.Equal((found.Count, found.Count(card => card.isPlayer)), count);
+        Assert.Equal(searched.Battle.GetRandomInt(0, 1000), counted.Battle.GetRandomInt(0, 1000));
+    }
+
+    private static CardScript FillBoard(TestBattle test)
+    {
+        var owner = test.Put(TestCards.Troop(2, 5), slot: 1);
+        test.Put(TestCards.Troop(1, 2), slot: 2);
+        test.Put(TestCards.Troop(3, 3), slot: -1);
+        test.Put(TestCards.Troop(1, 1, ranged: 2), false);
+        test.Put(TestCards.Troop(4, 4, traits: [DefinedTrait.stealth]), false);
+        test.Put(TestCards.Troop(0, 7, traits: [DefinedTrait.summonRift]), false);
+        return owner;
+    }
+
     private static List<CardScript> Find(CardScript owner, string criteria) =>
         AbilityLogic.GetTargets(owner.BattleMgr, Authored.Read<TargetCriteria>(criteria), owner, owner, null);
 }
