@@ -7,7 +7,8 @@ namespace Skarnveil.Rules.Battle.Broadcasts;
 /// whose triggers nobody answers needs no walk of the cards: each of them would have done nothing, so none of them could
 /// have changed what the next one does. A card is counted as it enters the board or a hand and taken off as it leaves,
 /// and a card that gains or loses an enchantment, or becomes another, is counted again for each list that holds it; a
-/// card in two lists counts twice. What is known may be forgotten, and is counted afresh at the next question.
+/// card in two lists counts twice. What is known may be forgotten, and is counted afresh at the next question. The cards
+/// whose traits or effects name a pack are counted in the same way, and a card's lists of them tell it of each change.
 /// </summary>
 internal sealed class Listeners(BattleManager battle)
 {
@@ -16,25 +17,36 @@ internal sealed class Listeners(BattleManager battle)
     /// <summary>Each trigger's place among <see cref="Triggers"/> by its value: the values run far apart.</summary>
     private static readonly short[] Places = MakePlaces();
 
+    private static readonly TraitSet Pack = TraitSet.Of(DefinedTrait.pack);
+
     private readonly int[] answering = new int[Triggers.Length];
     private readonly ulong[] heard = new ulong[Places.Length / 64];
     private int[]? check;
     private bool known;
+
+    /// <summary>The cards on the board or in a hand that may be in a pack or hold a pack's buff, as triggers are counted.</summary>
+    private int packed;
 
     public void Forget() => known = false;
 
     /// <summary>A card that has come onto the board or into a hand.</summary>
     public void Enter(CardScript card)
     {
-        if (known)
-            Shift(card, 1);
+        if (!known)
+            return;
+        Shift(card, 1);
+        if (MayHoldPack(card))
+            packed++;
     }
 
     /// <summary>A card that has left the board or a hand, answering what it answered as it was counted.</summary>
     public void Leave(CardScript card)
     {
-        if (known)
-            Shift(card, -1);
+        if (!known)
+            return;
+        Shift(card, -1);
+        if (MayHoldPack(card))
+            packed--;
     }
 
     /// <summary>Triggers that a card has come to answer where it stands, by an enchantment or a new definition.</summary>
@@ -43,28 +55,63 @@ internal sealed class Listeners(BattleManager battle)
     /// <summary>Triggers that a card no longer answers where it stands.</summary>
     public void Lose(CardScript card, ulong[] triggers) => CountWherever(card, triggers, -1);
 
+    /// <summary>
+    /// A card's traits or effects (<paramref name="list"/>) have come to name other traits: a card on the board or in
+    /// a hand that comes to name a pack, or no longer does in either list, is counted again for each list that holds it.
+    /// </summary>
+    public void Renamed(CardScript card, object list, TraitSet before, TraitSet after)
+    {
+        if (!known || before.MayHoldAny(Pack) == after.MayHoldAny(Pack))
+            return;
+        var otherNamesPack = ReferenceEquals(list, card.CurrentTraits)
+            ? card.activeEffects.MayNameAny(Pack)
+            : card.CurrentTraits.MayNameAny(Pack);
+        if (!otherNamesPack)
+            packed += (after.MayHoldAny(Pack) ? 1 : -1) * HoldingsAnywhere(card);
+    }
+
     /// <summary>Whether some card may answer the trigger; false only when every card surely would not.</summary>
     public bool Hear(AbilityTrigger trigger)
     {
+        Know();
+        return RawCardScript.HoldsTrigger(heard, trigger);
+    }
+
+    /// <summary>
+    /// Whether some card on the board or in a hand may be in a pack or hold a pack's buff, which is looked at again
+    /// whenever the board changes; false only when none does.
+    /// </summary>
+    public bool HearPack()
+    {
+        Know();
+        return packed > 0;
+    }
+
+    /// <summary>False only when neither the card's traits nor its effects name a pack: two bits a card.</summary>
+    public static bool MayHoldPack(CardScript card) =>
+        card.CurrentTraits.MayNameAny(Pack) || card.activeEffects.MayNameAny(Pack);
+
+    private void Know()
+    {
         if (!known)
         {
-            CountAll(answering);
+            packed = CountAll(answering);
             Mark();
             known = true;
         }
         else if (battle.WatchesPresentation)
             CheckKnown();
-        return RawCardScript.HoldsTrigger(heard, trigger);
     }
 
     /// <summary>Where the battle is watched, what is known must be what a count of the cards finds.</summary>
     private void CheckKnown()
     {
-        CountAll(check ??= new int[answering.Length]);
-        if (check.AsSpan().SequenceEqual(answering))
+        var packs = CountAll(check ??= new int[answering.Length]);
+        if (check.AsSpan().SequenceEqual(answering) && packs == packed)
             return;
-        battle.Log.Error("The cards' triggers changed without being counted or forgotten");
+        battle.Log.Error("The cards' triggers or packs changed without being counted or forgotten");
         check.CopyTo(answering, 0);
+        packed = packs;
         Mark();
     }
 
@@ -72,20 +119,23 @@ internal sealed class Listeners(BattleManager battle)
     {
         if (!known)
             return;
-        var lists =
-            Holdings(battle.unitsInPlay, card)
-            + Holdings(battle.GetCardsInHandRef(true), card)
-            + Holdings(battle.GetCardsInHandRef(false), card);
+        var lists = HoldingsAnywhere(card);
         if (lists > 0)
             Shift(triggers, by * lists);
     }
 
-    private void CountAll(int[] counts)
+    private int HoldingsAnywhere(CardScript card) =>
+        Holdings(battle.unitsInPlay, card)
+        + Holdings(battle.GetCardsInHandRef(true), card)
+        + Holdings(battle.GetCardsInHandRef(false), card);
+
+    /// <summary>Counts the triggers of the cards on the board and in the hands, and gives the cards that may hold a pack.</summary>
+    private int CountAll(int[] counts)
     {
         Array.Clear(counts);
-        Count(counts, battle.unitsInPlay);
-        Count(counts, battle.GetCardsInHandRef(true));
-        Count(counts, battle.GetCardsInHandRef(false));
+        return Count(counts, battle.unitsInPlay)
+            + Count(counts, battle.GetCardsInHandRef(true))
+            + Count(counts, battle.GetCardsInHandRef(false));
     }
 
     /// <summary>Sets the bit of every trigger that some card answers.</summary>
@@ -118,10 +168,15 @@ internal sealed class Listeners(BattleManager battle)
         }
     }
 
-    private static void Count(int[] counts, List<CardScript> cards)
+    private static int Count(int[] counts, List<CardScript> cards)
     {
+        var packs = 0;
         foreach (var card in cards)
+        {
             Count(counts, card);
+            packs += MayHoldPack(card) ? 1 : 0;
+        }
+        return packs;
     }
 
     private static void Count(int[] counts, CardScript card)

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Skarnveil.Rules.Battle.Broadcasts;
 
 /// <summary>Tells the cards that a unit's standing has changed, so that they renew or drop what depends on it.</summary>
@@ -16,7 +14,7 @@ public static class StatusBroadcasts
             if (
                 !battle.Listeners.Hear(AbilityTrigger.WhileInPlay)
                 && !battle.Listeners.Hear(AbilityTrigger.WhileInPlayVariable)
-                && !MayHoldPack(battle)
+                && !battle.Listeners.HearPack()
             )
                 return;
             foreach (var card in new Audience(battle, unitExcluded))
@@ -100,29 +98,6 @@ public static class StatusBroadcasts
         }
     }
 
-    private static readonly TraitSet Pack = TraitSet.Of(DefinedTrait.pack);
-
-    /// <summary>
-    /// Whether some card on the board or in a hand may be in a pack or hold a pack's buff, which is looked at again
-    /// whenever the board changes: asking costs two bits a card, where asking whether each card holds an aura costs far
-    /// more.
-    /// </summary>
-    private static bool MayHoldPack(BattleManager battle) =>
-        MayHoldPack(battle.unitsInPlay)
-        || MayHoldPack(battle.GetCardsInHandRef(true))
-        || MayHoldPack(battle.GetCardsInHandRef(false));
-
-    private static bool MayHoldPack(List<CardScript> cards)
-    {
-        foreach (var card in CollectionsMarshal.AsSpan(cards))
-            if (MayHoldPack(card))
-                return true;
-        return false;
-    }
-
-    private static bool MayHoldPack(CardScript card) =>
-        card.CurrentTraits.MayNameAny(Pack) || card.activeEffects.MayNameAny(Pack);
-
     /// <summary>
     /// False of a card that surely holds no aura and no pack: one whose definition answers neither trigger of an aura,
     /// that holds no enchantment, and whose traits and effects do not name a pack. Most cards are such, and asking this
@@ -133,5 +108,5 @@ public static class StatusBroadcasts
         card.rawCardData.HasAbilityType(AbilityTrigger.WhileInPlay)
         || card.rawCardData.HasAbilityType(AbilityTrigger.WhileInPlayVariable)
         || card.activeEnchantments.Count > 0
-        || MayHoldPack(card);
+        || Listeners.MayHoldPack(card);
 }

@@ -53,6 +53,7 @@ public sealed class CardScript : EntityScript
         : base(definition)
     {
         BattleMgr = battle;
+        activeEffects.Holder = CurrentTraits.Holder = this;
         this.CardSetup(isPlayer);
     }
 

@@ -20,6 +20,9 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
     private int version;
     private TraitSet named;
 
+    /// <summary>The card whose traits or effects these are, told when the traits that they name change; none for a hand's.</summary>
+    internal CardScript? Holder { get; set; }
+
     public int Count => count;
 
     public T this[int index]
@@ -47,7 +50,9 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
             Own(Math.Max(4, 2 * count));
         items[count++] = item;
         version++;
+        var before = named;
         named.Add(item.Trait);
+        Renamed(before);
     }
 
     /// <summary>Sized to fit.</summary>
@@ -122,7 +127,9 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
             Array.Clear(items, 0, count);
         count = 0;
         version++;
+        var before = named;
         named = default;
+        Renamed(before);
     }
 
     public bool Contains(T item) => IndexOf(item) >= 0;
@@ -167,9 +174,17 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
     private void Reindex()
     {
         version++;
+        var before = named;
         named = default;
         for (var i = 0; i < count; i++)
             named.Add(items[i].Trait);
+        Renamed(before);
+    }
+
+    private void Renamed(TraitSet before)
+    {
+        if (Holder is { } card && !before.IsSame(named))
+            card.BattleMgr.Listeners.Renamed(card, this, before, named);
     }
 
     /// <summary>Walks the items in order, and fails if the list changes meanwhile.</summary>
@@ -223,6 +238,8 @@ internal struct TraitSet
     /// a place sets no bit, so it could not be told apart.
     /// </summary>
     public readonly bool MayHoldAny(TraitSet traits) => ((low & traits.low) | (high & traits.high)) != 0;
+
+    public readonly bool IsSame(TraitSet other) => low == other.low && high == other.high;
 
     /// <summary>The set of these traits, each of which must have a place.</summary>
     public static TraitSet Of(params ReadOnlySpan<DefinedTrait> traits)

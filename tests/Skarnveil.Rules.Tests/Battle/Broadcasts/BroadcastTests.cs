@@ -181,6 +181,81 @@ public sealed class BroadcastTests
         Assert.Equal([stays], test.Cues<AbilityTriggered>().Skip(2).Select(cue => cue.Card));
     }
 
+    public enum Packing
+    {
+        ByATrait,
+        ByAnEffect,
+        ByBecomingAnother,
+    }
+
+    /// <summary>
+    /// A board on which nothing answers an aura and nothing names a pack is not looked at again; a unit that comes to
+    /// name a pack is counted however it comes to, and one that loses its pack but keeps the buff still drops it.
+    /// </summary>
+    [Theory]
+    [InlineData(Packing.ByATrait)]
+    [InlineData(Packing.ByAnEffect)]
+    [InlineData(Packing.ByBecomingAnother)]
+    public void A_unit_that_comes_to_be_in_a_pack_is_buffed_by_its_allies_and_drops_it_as_it_leaves_the_pack(
+        Packing packing
+    )
+    {
+        using var test = new TestBattle();
+        var (ally, ranks) = (test.Put(Troop()), test.Put(Troop()));
+        var wolf = test.Put(Troop());
+        test.Battle.BroadcastWhileInPlay();
+        Assert.Equal(1, wolf.CurrentMeleeAttack);
+
+        var grant = new CardEffect { buffType = BuffType.addTrait, trait = DefinedTrait.pack };
+        switch (packing)
+        {
+            case Packing.ByATrait:
+                wolf.AddTraitSilently(DefinedTrait.pack);
+                break;
+            case Packing.ByAnEffect:
+                wolf.AddEffect(grant);
+                break;
+            case Packing.ByBecomingAnother:
+                wolf.SetRawCardData(Troop(traits: [DefinedTrait.pack]));
+                wolf.SetBaseCardTraits();
+                break;
+        }
+        test.Battle.BroadcastWhileInPlay();
+        Assert.Equal(1 + 2, wolf.CurrentMeleeAttack);
+
+        switch (packing)
+        {
+            case Packing.ByATrait or Packing.ByBecomingAnother:
+                wolf.RemoveTraitSilently(DefinedTrait.pack);
+                break;
+            case Packing.ByAnEffect:
+                wolf.RemoveEffect(grant);
+                break;
+        }
+        test.Battle.BroadcastWhileInPlay();
+        Assert.Equal(1, wolf.CurrentMeleeAttack);
+        Assert.Equal([1, 1], new[] { ally, ranks }.Select(unit => unit.CurrentMeleeAttack));
+    }
+
+    /// <summary>A unit is counted once however many of its lists name a pack, and stays in it while one still does.</summary>
+    [Fact]
+    public void A_unit_that_names_a_pack_by_a_trait_and_an_effect_stays_in_it_when_it_loses_the_trait()
+    {
+        using var test = new TestBattle();
+        test.Put(Troop());
+        var wolf = test.Put(Troop(traits: [DefinedTrait.pack]));
+        wolf.AddEffect(new CardEffect { buffType = BuffType.addTrait, trait = DefinedTrait.pack });
+        test.Battle.Listeners.Forget();
+        test.Battle.BroadcastWhileInPlay();
+        Assert.Equal(1 + 1, wolf.CurrentMeleeAttack);
+
+        wolf.RemoveTraitSilently(DefinedTrait.pack);
+        test.Put(Troop());
+        test.Battle.BroadcastWhileInPlay();
+
+        Assert.Equal(1 + 2, wolf.CurrentMeleeAttack);
+    }
+
     [Fact]
     public void A_striker_poisons_and_drains_by_its_strike_though_no_other_card_answers_the_hit()
     {
