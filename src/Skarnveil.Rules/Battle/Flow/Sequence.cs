@@ -20,14 +20,21 @@ internal sealed class Sequence(IEnumerable<Cue> steps)
         // Asked once: each asking is a call through the interface, to whichever of the handlers' iterators it is.
         var step = remaining.Current;
         if (ReferenceEquals(step, Wait.Abandon))
+        {
+            remaining.Dispose();
             return null;
+        }
         wait = step as Wait;
         return step;
     }
 
-    /// <summary>Gives up what is left for other steps.</summary>
+    /// <summary>
+    /// Gives up what is left for other steps. The steps given up may have been cut short, by the end of the battle or by
+    /// an abandon, and are disposed so that whatever they hold until they end is let go.
+    /// </summary>
     public void Restart(IEnumerable<Cue> steps)
     {
+        remaining.Dispose();
         remaining = steps.GetEnumerator();
         wait = null;
     }
