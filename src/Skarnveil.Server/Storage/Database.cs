@@ -65,7 +65,7 @@ internal sealed class Database(ServerSettings settings) : IDisposable
     private SqliteConnection? connection;
     private Journal? journal;
     private Statements? statements;
-    private SqliteTransaction? batch;
+    private bool isBatchOpen;
     private volatile bool disposed;
 
     /// <summary>Commits when the work returns, and leaves no trace of it when it throws.</summary>
@@ -129,11 +129,19 @@ internal sealed class Database(ServerSettings settings) : IDisposable
         try
         {
             reader = readers.TryTake(out var kept) ? kept : OpenReader();
-            using var snapshot = reader.Value.Connection.BeginTransaction(deferred: true);
-            var transaction = new Transaction(reader.Value.Statements, snapshot);
-            result = work(transaction);
-            // Work that changed a record is refused here by the connection that only reads, and done by the writer.
-            transaction.WriteChangedRecords();
+            var statements = reader.Value.Statements;
+            statements.Begin(writes: false);
+            try
+            {
+                var transaction = new Transaction(statements);
+                result = work(transaction);
+                // Work that changed a record is refused here by the connection that only reads, and done by the writer.
+                transaction.WriteChangedRecords();
+            }
+            finally
+            {
+                statements.RollBackTransaction();
+            }
         }
         catch (SqliteException)
         {
@@ -315,8 +323,12 @@ internal sealed class Database(ServerSettings settings) : IDisposable
         {
             if (connection is null)
                 (connection, statements) = Open();
-            batch ??= connection.BeginTransaction(deferred: false);
-            statements!.Execute(Mark, null, batch);
+            if (!isBatchOpen)
+            {
+                statements!.Begin(writes: true);
+                isBatchOpen = true;
+            }
+            statements!.Execute(Mark, null);
         }
         catch (Exception failure)
         {
@@ -324,12 +336,12 @@ internal sealed class Database(ServerSettings settings) : IDisposable
             return;
         }
         batched.Add(job);
-        var transaction = new Transaction(statements, batch, shelf);
+        var transaction = new Transaction(statements, shelf);
         try
         {
             job.Run(transaction);
             transaction.WriteChangedRecords();
-            statements.Execute(Keep, null, batch);
+            statements.Execute(Keep, null);
             transaction.Parsed.Succeeded();
         }
         catch (Exception failure)
@@ -341,8 +353,8 @@ internal sealed class Database(ServerSettings settings) : IDisposable
                 FailBatch(refusal);
                 return;
             }
-            statements.Execute(Undo, null, batch);
-            statements.Execute(Keep, null, batch);
+            statements.Execute(Undo, null);
+            statements.Execute(Keep, null);
             job.Failure = failure;
         }
     }
@@ -351,9 +363,9 @@ internal sealed class Database(ServerSettings settings) : IDisposable
     {
         try
         {
-            batch?.Commit();
-            batch?.Dispose();
-            batch = null;
+            if (isBatchOpen)
+                statements!.CommitTransaction();
+            isBatchOpen = false;
             batched.Clear();
         }
         catch (Exception failure)
@@ -372,7 +384,7 @@ internal sealed class Database(ServerSettings settings) : IDisposable
 
     private void Close()
     {
-        batch = null;
+        isBatchOpen = false;
         shelf.Clear();
         try
         {
@@ -457,11 +469,9 @@ internal sealed class Database(ServerSettings settings) : IDisposable
                 """
             );
             var prepared = new Statements(opened);
-            using (var migration = opened.BeginTransaction(deferred: false))
-            {
-                Migrations.Apply(new Transaction(prepared, migration));
-                migration.Commit();
-            }
+            prepared.Begin(writes: true);
+            Migrations.Apply(new Transaction(prepared));
+            prepared.CommitTransaction();
             isMigrated = true;
             openings++;
             return (opened, prepared);

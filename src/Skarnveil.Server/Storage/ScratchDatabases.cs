@@ -19,11 +19,16 @@ internal sealed class ScratchDatabases : IDisposable
         try
         {
             T result;
-            using (var undone = scratch.Connection.BeginTransaction(deferred: false))
+            scratch.Statements.Begin(writes: true);
+            try
             {
-                var transaction = new Transaction(scratch.Statements, undone);
+                var transaction = new Transaction(scratch.Statements);
                 result = work(transaction);
                 transaction.WriteChangedRecords();
+            }
+            finally
+            {
+                scratch.Statements.RollBackTransaction();
             }
             Return(scratch);
             return result;
@@ -62,9 +67,9 @@ internal sealed class ScratchDatabases : IDisposable
         try
         {
             connection.Open();
-            using var migration = connection.BeginTransaction(deferred: false);
-            Migrations.Apply(new Transaction(statements, migration));
-            migration.Commit();
+            statements.Begin(writes: true);
+            Migrations.Apply(new Transaction(statements));
+            statements.CommitTransaction();
             return (connection, statements);
         }
         catch

@@ -1,9 +1,10 @@
-using Microsoft.Data.Sqlite;
-
 namespace Skarnveil.Server.Storage;
 
-/// <summary>A running transaction. The queries are its extension members, one class for each table.</summary>
-internal sealed class Transaction(Statements statements, SqliteTransaction transaction, RecordShelf? shelf = null)
+/// <summary>
+/// A running transaction, which its connection's statements began. The queries are its extension members, one class for
+/// each table.
+/// </summary>
+internal sealed class Transaction(Statements statements, RecordShelf? shelf = null)
 {
     /// <summary>How many writing statements have run.</summary>
     public int Writes { get; private set; }
@@ -17,22 +18,21 @@ internal sealed class Transaction(Statements statements, SqliteTransaction trans
     public void Execute(string sql, object? values = null)
     {
         Writes++;
-        statements.Execute(sql, values, transaction);
+        statements.Execute(sql, values);
     }
 
     /// <summary>Runs a change of schema, which runs once and so is not kept prepared.</summary>
     public void ChangeSchema(string sql)
     {
         Writes++;
-        statements.ExecuteUnprepared(sql, transaction);
+        statements.ExecuteUnprepared(sql);
     }
 
-    public IReadOnlyList<T> Query<T>(string sql, object? values = null) =>
-        statements.Query<T>(sql, values, transaction);
+    public IReadOnlyList<T> Query<T>(string sql, object? values = null) => statements.Query<T>(sql, values);
 
     /// <summary>The only row, or nothing when there is none.</summary>
     public T? Find<T>(string sql, object? values = null) =>
-        statements.Query<T>(sql, values, transaction) switch
+        statements.Query<T>(sql, values) switch
         {
             [] => default,
             [var only] => only,
