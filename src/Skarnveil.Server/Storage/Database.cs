@@ -33,9 +33,13 @@ internal sealed class Database(ServerSettings settings) : IDisposable
 
     /// <summary>
     /// Pages that the writer keeps in memory, in kilobytes. A crowd's players are spread over the whole file, so the
-    /// few megabytes of the default had it read most pages afresh.
+    /// two megabytes of the default had it read most pages afresh. Nor is more better while the file is under a
+    /// gigabyte: as a split puts its pages in order, SQLite numbers one of them for a moment as the page of the file's
+    /// lock byte, at the first gigabyte, and its cache then takes that number for its highest, so every commit after a
+    /// split walks the whole cache for the pages past the file's end. Under a crowd that walk took 6.7% of the writer's
+    /// time with 64 MB, and 1.6% with 16 MB, where the pages read afresh took 0.3%.
     /// </summary>
-    private const int CacheKilobytes = 64 * 1024;
+    private const int CacheKilobytes = 16 * 1024;
 
     /// <summary>What the journal's file is cut back to when the writer starts it afresh, in bytes.</summary>
     private const int JournalKeptBytes = 16 * 1024 * 1024;
