@@ -87,15 +87,18 @@ public static class AttackLegality
                 || (reach.IsHeldOff && !traits.IsDefender)
                 || (traits.IsWarlord ? !reach.MayAttackWarlord : attacker.GiantKiller && !traits.IsDefender)
                 || (reach.IsWarlord && traits.Tainted && !traits.Vanguard)
-                || battle.TutorialForbids(BattleActionType.attack, attacker.Unit, target)
+                || (reach.IsWatchedByTutorial && battle.TutorialRefuses(BattleActionType.attack, attacker.Unit, target))
             )
                 return (false, false);
+            // Only a frenzied unit may owe a kill elsewhere, which is asked then for each weapon.
             var melee =
                 reach.Armed.Melee
                 && !IsOutOfMeleeReach(attacker, traits)
                 && !attacker.PinnedDown
-                && !battle.OwesKillElsewhere(attacker, target, AttackTypes.Melee);
-            var ranged = reach.Armed.Ranged && !battle.OwesKillElsewhere(attacker, target, AttackTypes.Ranged);
+                && !(attacker.Frenzied && battle.OwesKillElsewhere(attacker, target, AttackTypes.Melee));
+            var ranged =
+                reach.Armed.Ranged
+                && !(attacker.Frenzied && battle.OwesKillElsewhere(attacker, target, AttackTypes.Ranged));
             return (melee, ranged);
         }
 

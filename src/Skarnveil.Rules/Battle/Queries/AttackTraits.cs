@@ -109,6 +109,7 @@ internal readonly struct AttackerReach
         IsHeldOff = isTargetSideDefended && !Traits.Unstoppable;
         MayAttackWarlord = !(unit.summonSickness && !Traits.Fast && !allowAutoActions) && !Traits.Coward;
         IsWarlord = unit.cardType == CardTypeOptions.Hero;
+        IsWatchedByTutorial = battle.TutorialWatches(unit);
     }
 
     public AttackerTraits Traits { get; }
@@ -124,6 +125,9 @@ internal readonly struct AttackerReach
 
     public bool MayAttackWarlord { get; }
     public bool IsWarlord { get; }
+
+    /// <summary>Whether a tutorial's script may forbid the unit an attack, which it is then asked for each target.</summary>
+    public bool IsWatchedByTutorial { get; }
 }
 
 internal static class TraitBits

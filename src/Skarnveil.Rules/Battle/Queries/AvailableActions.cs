@@ -34,14 +34,18 @@ public static class AvailableActions
             // was a good part of what the computer allocated.
             var actors = new CardFilter(isPlayer, !isPlayer) { Heroes = true, Minions = true };
             var board = battle.unitsInPlay;
-            // What makes a foe a target or not is read once for all the units that might attack it.
-            Span<Foe> foes = board.Count <= MostTargetsOnStack ? stackalloc Foe[board.Count] : new Foe[board.Count];
-            foes.Clear();
+            // What makes a foe a target or not is read once for all the units that might attack it, when the first unit
+            // that may attack weighs them, and only the foes open to some attack are kept, in their order on the board.
+            var count = board.Count;
+            var foes =
+                count <= MostTargetsOnStack
+                    ? new FoeRow(stackalloc TargetTraits[count], stackalloc int[count])
+                    : new FoeRow(new TargetTraits[count], new int[count]);
             // Whether the foes stand behind a defender is asked when the first unit that may attack weighs them.
             bool? isDefended = null;
             foreach (var unit in board)
                 if (actors.Includes(unit) && unit.IsInPlay())
-                    battle.ListAttacks(unit, allowAutoActions, foes, ref isDefended, actions);
+                    battle.ListAttacks(unit, allowAutoActions, ref foes, ref isDefended, actions);
             // Most units have no active ability, which is known without asking whether they may use it.
             foreach (var unit in battle.unitsInPlay)
                 if (unit.hasActiveAbility && actors.Includes(unit) && unit.IsInPlay())
@@ -76,7 +80,7 @@ public static class AvailableActions
         private void ListAttacks(
             CardScript unit,
             bool allowAutoActions,
-            Span<Foe> foes,
+            ref FoeRow foes,
             ref bool? isDefended,
             OptionSink actions
         )
@@ -89,17 +93,12 @@ public static class AvailableActions
             if (!reach.MayAttack)
                 return;
             var board = battle.unitsInPlay;
-            for (var i = 0; i < board.Count; i++)
+            if (!foes.IsRead)
+                foes.Read(board, unit.isPlayer);
+            for (var k = 0; k < foes.Count; k++)
             {
-                var target = board[i];
-                if (target.isPlayer == unit.isPlayer)
-                    continue;
-                ref var foe = ref foes[i];
-                if (!foe.IsRead)
-                    foe = new(target);
-                if (!foe.IsOpen)
-                    continue;
-                var (melee, ranged) = battle.ValidAttacksOn(reach, target, foe.Traits);
+                var target = board[foes.Places[k]];
+                var (melee, ranged) = battle.ValidAttacksOn(reach, target, foes.Traits[k]);
                 if (melee)
                     actions.Add(PlayerActions.attackMelee, unit, target, 0);
                 if (ranged)
@@ -123,24 +122,38 @@ public static class AvailableActions
     }
 }
 
-/// <summary>A unit that the listing side might attack: one with enough damage coming to die is not weighed.</summary>
-internal readonly struct Foe
+/// <summary>
+/// The foes that the listing side might attack, in their order on the board, with what makes each a target or not:
+/// one with enough damage coming to die is not weighed, and one refused to every attacker is left out. All the units
+/// that may attack are of one side, and walk only these.
+/// </summary>
+internal ref struct FoeRow(Span<TargetTraits> traits, Span<int> places)
 {
-    public Foe(CardScript unit)
+    /// <summary>False until the first unit that may attack weighs the foes.</summary>
+    public bool IsRead { get; private set; }
+
+    public int Count { get; private set; }
+
+    public readonly Span<TargetTraits> Traits = traits;
+
+    /// <summary>Where each foe stands in the board's list of units.</summary>
+    public readonly Span<int> Places = places;
+
+    public void Read(List<CardScript> board, bool attackersArePlayers)
     {
         IsRead = true;
-        var isWeighed = !unit.EnoughPendingDamageToDie();
-        Traits = isWeighed ? new(unit) : default;
-        IsOpen = isWeighed && Traits.IsOpen;
+        for (var i = 0; i < board.Count; i++)
+        {
+            var unit = board[i];
+            if (unit.isPlayer == attackersArePlayers || unit.EnoughPendingDamageToDie())
+                continue;
+            var read = new TargetTraits(unit);
+            if (!read.IsOpen)
+                continue;
+            Traits[Count] = read;
+            Places[Count++] = i;
+        }
     }
-
-    /// <summary>False for a foe that no unit has weighed yet.</summary>
-    public bool IsRead { get; }
-
-    /// <summary>Weighed, and not refused to every attacker.</summary>
-    public bool IsOpen { get; }
-
-    public TargetTraits Traits { get; }
 }
 
 /// <summary>Where the commands are listed: a list, filled with options from a pool when one is lent.</summary>

@@ -4,20 +4,36 @@ namespace Skarnveil.Rules.Battle.Queries;
 /// Lists of options, and the options in them, that one battle's decisions lend and take back. A decision on a full
 /// board weighs a hundred options or more, and making each afresh for every decision was most of what a battle allocated.
 /// </summary>
+/// <remarks>
+/// The options are kept in the order they were lent, and a listing takes back the last ones lent: a decision lends
+/// and takes back its options before or after those of any other, never between. Taking one back is then a count, where
+/// each option went back onto a stack and off it again, some twelve a listing.
+/// </remarks>
 internal sealed class OptionPool
 {
     private readonly Stack<List<AvailableAction>> lists = new();
-    private readonly Stack<AvailableAction> options = new();
+
+    /// <summary>Every option made so far: the first <see cref="lent"/> are out, the rest wait to be lent again.</summary>
+    private AvailableAction[] options = new AvailableAction[UsualOptions];
+    private int made;
+    private int lent;
 
     /// <summary>Room for most boards' options from the start: growing one list step by step cost more than the list.</summary>
     private const int UsualOptions = 64;
 
     public List<AvailableAction> RentList() => lists.TryPop(out var list) ? list : new(UsualOptions);
 
-    public AvailableAction Rent(PlayerActions type, CardScript? actingCard, CardScript? targetCard, int manaCost) =>
-        options.TryPop(out var option)
-            ? option.Reuse(type, actingCard, targetCard, manaCost)
-            : new(type, actingCard, targetCard, manaCost);
+    public AvailableAction Rent(PlayerActions type, CardScript? actingCard, CardScript? targetCard, int manaCost)
+    {
+        if (lent < made)
+            return options[lent++].Reuse(type, actingCard, targetCard, manaCost);
+        if (made == options.Length)
+            Array.Resize(ref options, 2 * options.Length);
+        var option = new AvailableAction(type, actingCard, targetCard, manaCost);
+        options[made++] = option;
+        lent++;
+        return option;
+    }
 
     /// <summary>Takes back a list, but not the options in it, which are lent with another list.</summary>
     public void Return(List<AvailableAction> list)
@@ -26,11 +42,15 @@ internal sealed class OptionPool
         lists.Push(list);
     }
 
-    /// <summary>Takes back a list and every option in it; nobody may hold any of them any more.</summary>
+    /// <summary>
+    /// Takes back a list and every option in it, in any order: they must be the last options lent and still out, and
+    /// nobody may hold any of them any more.
+    /// </summary>
     public void Release(List<AvailableAction> list)
     {
-        foreach (var option in list)
-            options.Push(option);
+        if (list.Count > lent)
+            throw new InvalidOperationException($"{list.Count} options are taken back where {lent} are out.");
+        lent -= list.Count;
         Return(list);
     }
 }

@@ -52,10 +52,15 @@ public static class PlayLegality
             isPlayer ? battle.allowPlayerActionsFlag : battle.allowEnemyActionsFlag;
 
         internal bool TutorialForbids(BattleActionType type, CardScript card, CardScript? target = null) =>
-            card.isPlayer
-            && battle.IsTutorialMatch()
-            && !battle.Runner.IsResolvingScript
-            && !battle.CheckIfPlayerActionPermittedInTutorial(type, card, target, 0);
+            battle.TutorialWatches(card) && battle.TutorialRefuses(type, card, target);
+
+        /// <summary>Whether a tutorial's script may forbid the card anything: the same for all its targets.</summary>
+        internal bool TutorialWatches(CardScript card) =>
+            card.isPlayer && battle.IsTutorialMatch() && !battle.Runner.IsResolvingScript;
+
+        /// <summary><see cref="TutorialForbids"/> for a card that the tutorial watches.</summary>
+        internal bool TutorialRefuses(BattleActionType type, CardScript card, CardScript? target) =>
+            !battle.CheckIfPlayerActionPermittedInTutorial(type, card, target, 0);
 
         private string? FindPlayRefusal(CardScript card, bool initiateAction, bool actionAlreadyStarted) =>
             battle.FindPlayRefusalBeforeTargets(card, initiateAction, actionAlreadyStarted)
