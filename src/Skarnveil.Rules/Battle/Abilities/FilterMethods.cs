@@ -15,7 +15,6 @@ public static class FilterMethods
             return true;
         if (evaluatedCard is not { } card)
             return false;
-        var battle = thisCard.BattleMgr;
         return criteria.targetsAffected switch
         {
             TargetsAffected.self or TargetsAffected.attacker or TargetsAffected.abilityOwner => card == thisCard,
@@ -23,14 +22,14 @@ public static class FilterMethods
             TargetsAffected.referencedCardInThisCard => thisCard.referencedCards.Contains(card),
             TargetsAffected.referencedInPlayCardInThisCard => thisCard.referencedCards.Contains(card)
                 && card.IsInPlay(),
-            TargetsAffected.warlordsTalent => battle.GetHero(thisCard.isPlayer).GetTalentCard()?.uniqueId
+            TargetsAffected.warlordsTalent => thisCard.BattleMgr.GetHero(thisCard.isPlayer).GetTalentCard()?.uniqueId
                 == card.rawCardData.uniqueId,
-            TargetsAffected.previousAbilityTargets => battle.previousAbilityTargets.Contains(card),
-            TargetsAffected.previousAbilityFiltered => battle.previousAbilityTargets.Contains(card)
+            TargetsAffected.previousAbilityTargets => thisCard.BattleMgr.previousAbilityTargets.Contains(card),
+            TargetsAffected.previousAbilityFiltered => thisCard.BattleMgr.previousAbilityTargets.Contains(card)
                 && Passes(thisCard, card, criteria),
             TargetsAffected.targetIfMeetsCriteria => card == targetCard && Passes(thisCard, card, criteria),
             TargetsAffected.adjacentToSelfIfMeetsCriteria => Passes(thisCard, card, criteria)
-                && battle.GetNeighbours(thisCard).Contains(card),
+                && thisCard.BattleMgr.GetNeighbours(thisCard).Contains(card),
             _ => Passes(thisCard, card, criteria),
         };
     }
@@ -147,39 +146,76 @@ public static class FilterMethods
     private static bool IsAmong(RawCardScript card, IReadOnlyList<RawCardScript> cards) =>
         cards.Any(listed => listed.uniqueId == card.uniqueId);
 
-    private static bool MeetsFigures(CardScript thisCard, CardScript card, TargetCriteria criteria)
-    {
-        // Figures are sums over effects, and most criteria ask for none of them.
-        if (
-            (
-                criteria.attackFilterOption
-                | criteria.currentHealthFilterOption
-                | criteria.manaCostFilterOption
-                | criteria.rarityFilterOption
-            ) == StatFilterOptions.NotApplicable
-        )
-            return true;
-        var ownAttack = thisCard.CurrentMeleeAttack;
-        return MeetsStatCriteria(
-                card.CurrentMeleeAttack,
-                ownAttack,
-                criteria.attackFilter,
-                criteria.attackFilterOption,
-                card.CurrentRangeAttack
-            )
-            && MeetsStatCriteria(
-                card.currentHealth,
-                ownAttack,
+    /// <summary>Figures are sums over effects, and most criteria ask for none of them.</summary>
+    private static bool MeetsFigures(CardScript thisCard, CardScript card, TargetCriteria criteria) =>
+        (
+            criteria.attackFilterOption
+            | criteria.currentHealthFilterOption
+            | criteria.manaCostFilterOption
+            | criteria.rarityFilterOption
+        ) == StatFilterOptions.NotApplicable
+        || (
+            MeetsFigure(thisCard, card, Figure.Attack, criteria.attackFilter, criteria.attackFilterOption)
+            && MeetsFigure(
+                thisCard,
+                card,
+                Figure.Health,
                 criteria.currentHealthFilter,
-                criteria.currentHealthFilterOption,
-                card.GetCurrentTraitValueWithModifiers(DefinedTrait.bastion)
+                criteria.currentHealthFilterOption
             )
-            && MeetsStatCriteria(card.CurrentCost, ownAttack, criteria.manaCostFilter, criteria.manaCostFilterOption)
-            && MeetsStatCriteria(
-                (int)card.rawCardData.cardRarity,
-                ownAttack,
-                criteria.rarityFilter,
-                criteria.rarityFilterOption
-            );
+            && MeetsFigure(thisCard, card, Figure.Cost, criteria.manaCostFilter, criteria.manaCostFilterOption)
+            && MeetsFigure(thisCard, card, Figure.Rarity, criteria.rarityFilter, criteria.rarityFilterOption)
+        );
+
+    private enum Figure
+    {
+        Attack,
+        Health,
+        Cost,
+        Rarity,
     }
+
+    /// <summary>Works out only the figures that the option compares: the card's own, its second one and the owner's attack.</summary>
+    private static bool MeetsFigure(
+        CardScript thisCard,
+        CardScript card,
+        Figure figure,
+        int filter,
+        StatFilterOptions option
+    ) =>
+        option == StatFilterOptions.NotApplicable
+        || MeetsStatCriteria(
+            option
+                is StatFilterOptions.EqualToAlt
+                    or StatFilterOptions.EqualOrHigherAlt
+                    or StatFilterOptions.EqualOrLowerAlt
+                ? 0
+                : figure switch
+                {
+                    Figure.Attack => card.CurrentMeleeAttack,
+                    Figure.Health => card.currentHealth,
+                    Figure.Cost => card.CurrentCost,
+                    _ => (int)card.rawCardData.cardRarity,
+                },
+            option
+                is StatFilterOptions.EqualOrLowerToThisUnitAttack
+                    or StatFilterOptions.HigherToThisUnitAttack
+                    or StatFilterOptions.LowerToThisUnitAttack
+                ? thisCard.CurrentMeleeAttack
+                : 0,
+            filter,
+            option,
+            option
+                is StatFilterOptions.EqualOrLowerIncludingBastion
+                    or StatFilterOptions.EqualToAlt
+                    or StatFilterOptions.EqualOrHigherAlt
+                    or StatFilterOptions.EqualOrLowerAlt
+                ? figure switch
+                {
+                    Figure.Attack => card.CurrentRangeAttack,
+                    Figure.Health => card.GetCurrentTraitValueWithModifiers(DefinedTrait.bastion),
+                    _ => 0,
+                }
+                : 0
+        );
 }

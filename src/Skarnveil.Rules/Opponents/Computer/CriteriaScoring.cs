@@ -27,19 +27,21 @@ public static class CriteriaScoring
                 target is not null && target.isPlayer != thisCard.isPlayer
                     ? criteria.baseValueEnemy
                     : criteria.baseValueFriend;
-            // Both picks fill the same lent list: the first is only counted before the second is made.
-            var buffer = scoring.RentCards();
+            // Both picks fill the same lent list, lent at the first search: the first is only counted before the
+            // second is made. Most criteria search for nothing here.
+            List<CardScript>? buffer = null;
             var factor =
                 criteria.multiplierCriteria.targetsAffected == TargetsAffected.any
                     ? 1
-                    : scoring.Count(criteria.multiplierCriteria, thisCard, target, buffer).Count;
+                    : scoring.Count(criteria.multiplierCriteria, thisCard, target, buffer = scoring.RentCards()).Count;
             if (ReadsOnlyCount(criteria.scoringOption))
             {
                 var (count, friends) =
                     targetMeetsIt && target is not null && IsAimedIfMet(criteria.targetCriteria)
                         ? (1, target.isPlayer == thisCard.isPlayer ? 1 : 0)
-                        : scoring.Count(criteria.targetCriteria, thisCard, target, buffer);
-                scoring.Return(buffer);
+                        : scoring.Count(criteria.targetCriteria, thisCard, target, buffer ??= scoring.RentCards());
+                if (buffer is not null)
+                    scoring.Return(buffer);
                 return criteria.scoringOption switch
                 {
                     ScoringOption.Count => start
@@ -52,9 +54,10 @@ public static class CriteriaScoring
                 };
             }
             var cards =
-                !ReadsCards(criteria.scoringOption) && IsQuiet(criteria.targetCriteria) ? buffer
-                : targetMeetsIt && target is not null && IsAimedIfMet(criteria.targetCriteria) ? Only(target, buffer)
-                : scoring.Select(criteria.targetCriteria, thisCard, target, buffer);
+                !ReadsCards(criteria.scoringOption) && IsQuiet(criteria.targetCriteria) ? NoCards
+                : targetMeetsIt && target is not null && IsAimedIfMet(criteria.targetCriteria)
+                    ? Only(target, buffer ??= scoring.RentCards())
+                : scoring.Select(criteria.targetCriteria, thisCard, target, buffer ??= scoring.RentCards());
             // The lambdas are static and take what they need as state: this runs for every option of every decision.
             var scored = new ScoredCards(thisCard, criteria, cards, start);
 
@@ -105,7 +108,8 @@ public static class CriteriaScoring
                 ScoringOption.ValueOfChangeWeapon => scored.Sum(static card => card.rawCardData.maxHealth == 0 ? 1 : 0),
                 _ => start,
             };
-            scoring.Return(buffer);
+            if (buffer is not null)
+                scoring.Return(buffer);
             return score;
         }
 
@@ -153,6 +157,9 @@ public static class CriteriaScoring
             int Uses(int count) => handEffect.limitedUses ? Math.Min(count, handEffect.numberOfUses) : count;
         }
     }
+
+    /// <summary>What a way of scoring that reads no cards is given: it is never changed.</summary>
+    private static readonly List<CardScript> NoCards = [];
 
     /// <summary>
     /// Whether a criterion looks at the play's target only for its side, draws no number and changes nothing: then it

@@ -10,6 +10,8 @@ public sealed class TargetTests
     [InlineData("enemy !has:stealth", "1")]
     [InlineData("melee>mine", "3 4")]
     [InlineData("ranged>=1", "1")]
+    [InlineData("health<=mine", "2 1")]
+    [InlineData("health>=4 melee>=2", "5 4")]
     [InlineData("adjacentToSelfIfMeetsCriteria", "2")]
     [InlineData("lastAdded:2", "4 1")]
     [InlineData("highestAttack:2", "4 3")]
