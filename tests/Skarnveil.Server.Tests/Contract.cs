@@ -102,6 +102,28 @@ public abstract class Contract : IAsyncDisposable
             ),
         };
 
+    /// <summary>
+    /// A battle against the computer in place of a person, in the classic ranked season that runs as the clock starts,
+    /// with the starter deck.
+    /// </summary>
+    protected static async Task<(ComputerMatchRequest Request, RankedV3Data Season)> StandIn(
+        ServerCaller player,
+        bool isRanked = true
+    )
+    {
+        var handler = await player.Run<LiveopsHandlerData>(
+            CloudHandle.RefreshLiveopsHandler,
+            new { Handler = "GameModes" }
+        );
+        var season = handler
+            .RawEvents.Select(raw => raw.Data)
+            .OfType<RankedV3Data>()
+            .First(data => data.GetState(new DateTime(2027, 1, 1, 12, 0, 0, DateTimeKind.Utc)) == LiveOpState.Active);
+        var request = Practice();
+        (request.eventId, request.playMode, request.isRanked) = (season.eventId, PlayModes.Classic, isRanked);
+        return (request, season);
+    }
+
     /// <summary>A win of a match that the server started.</summary>
     protected static Task<PracticeMatchReport> StartedWin(ServerCaller player) => Started(player, Win());
 

@@ -28,6 +28,9 @@ internal sealed class ScriptTable
     /// <summary>Whether a script itself makes sure that it runs once, so that the runner keeps no receipt of it.</summary>
     public bool KeepsItsReceipts(string name) => keepingReceipts.Contains(name);
 
+    /// <summary>A script that reads its argument itself, before the transaction, and says what it works out ahead.</summary>
+    public void Add(CloudHandle handle, Script script) => scripts.Add(handle.ToString(), script);
+
     /// <summary>A script that reads its argument itself, in the transaction.</summary>
     public void Add(string name, Func<Player, ScriptArgument, object> script) =>
         scripts.Add(name, argument => new(player => script(player, argument)));

@@ -149,16 +149,7 @@ public sealed class StandInTests : Contract
         bool isRanked = true
     )
     {
-        var handler = await player.Run<LiveopsHandlerData>(
-            CloudHandle.RefreshLiveopsHandler,
-            new { Handler = "GameModes" }
-        );
-        var season = handler
-            .RawEvents.Select(raw => raw.Data)
-            .OfType<RankedV3Data>()
-            .First(data => data.GetState(new DateTime(2027, 1, 1, 12, 0, 0, DateTimeKind.Utc)) == LiveOpState.Active);
-        var request = Practice();
-        (request.eventId, request.playMode, request.isRanked) = (season.eventId, PlayModes.Classic, isRanked);
+        var (request, season) = await StandIn(player, isRanked);
         var start = await player.Run<ComputerMatchStart>(Found, request);
         var (record, ending) = ComputerMatchPlayer.Play(
             SmallGame.Content,

@@ -12,6 +12,8 @@ public sealed class WorkAheadTests : Contract
 {
     private const CloudHandle StartPractice = CloudHandle.onPracticeMatchStarted;
     private const CloudHandle Finish = CloudHandle.onPracticeMatchFinished;
+    private const CloudHandle Found = CloudHandle.OnRankedV3MatchFound;
+    private const CloudHandle StandInFinished = CloudHandle.OnRankedV3MatchFinished;
 
     private readonly Interleaving clock;
 
@@ -32,6 +34,32 @@ public sealed class WorkAheadTests : Contract
 
         Assert.Equal(1, paid!.VictoryCounters![SmallGame.Warlord]);
         Assert.Equal(1, made.victories);
+        Assert.Equal(Comparable(madeAfter), Comparable(made));
+    }
+
+    [Fact]
+    public async Task A_stand_in_battle_made_before_the_rating_changed_is_made_again_from_the_same_draw()
+    {
+        using var folder = new TemporaryFolder();
+        var player = await Join(Way.Http, FileBacked(folder) with { Random = new SameDraw() });
+        var (request, season) = await StandIn(player);
+        var start = await player.Run<ComputerMatchStart>(Found, request);
+        var (record, _) = ComputerMatchPlayer.Play(SmallGame.Content, start, season.GameplayVariables, givesUp: null);
+        var win = new OnlineMatchReport
+        {
+            eventId = request.eventId,
+            matchId = start.matchId,
+            hasWon = 1,
+            record = record,
+        };
+        OnlineMatchResult? paid = null;
+        clock.Then(async () => paid = await player.Run<OnlineMatchResult>(StandInFinished, win));
+
+        var made = await player.Run<ComputerMatchStart>(Found, request);
+        var madeAfter = await player.Run<ComputerMatchStart>(Found, request);
+
+        Assert.Equal(30, paid!.EndMatchData.NewRating);
+        Assert.Equal(30, made.rankedScore);
         Assert.Equal(Comparable(madeAfter), Comparable(made));
     }
 

@@ -20,7 +20,7 @@ internal static class MatchesUnderway
                 CloudHandle.OnFastModeMatchFound,
             }
         )
-            scripts.Add($"{script}", (player, found) => StandInScripts.StartOr(player, found, Found));
+            scripts.Add(script, argument => StandInScripts.StartOr(argument, Found));
         scripts.Add<OnlineMatchRequest>(CloudHandle.ResumeOnlineMatch, Resume);
     }
 

@@ -12,30 +12,46 @@ internal static class StandInScripts
 {
     /// <summary>
     /// A match-found script either names a match between people that the relay carries, or, with the player's deck,
-    /// asks for a battle against the computer in its place.
+    /// asks for a battle against the computer in its place, which is made ahead of the transaction as a practice
+    /// battle is.
     /// </summary>
-    public static object StartOr(
-        Player player,
-        ScriptArgument argument,
-        Func<Player, OnlineMatchRequest, object> found
-    ) =>
-        argument.Data is JObject payload
-        && payload.GetValue(nameof(ComputerMatchRequest.deck), StringComparison.OrdinalIgnoreCase)
-            is { Type: not JTokenType.Null }
-            ? Start(player, Requests.Read<ComputerMatchRequest>(payload))
-            : found(player, Requests.Read<OnlineMatchRequest>(argument.Data ?? []));
+    public static ScriptWork StartOr(ScriptArgument argument, Func<Player, OnlineMatchRequest, object> found)
+    {
+        if (
+            argument.Data is not JObject payload
+            || payload.GetValue(nameof(ComputerMatchRequest.deck), StringComparison.OrdinalIgnoreCase)
+                is not { Type: not JTokenType.Null }
+        )
+        {
+            var named = Requests.Read<OnlineMatchRequest>(argument.Data ?? []);
+            return new(player => found(player, named));
+        }
+        var request = Requests.Read<ComputerMatchRequest>(payload);
+        return new(player => Start(player, request, null))
+        {
+            Ahead = reading => StartAhead(reading, request) is { } made ? player => Start(player, request, made) : null,
+        };
+    }
+
+    /// <summary>The battle that <see cref="Start"/> makes, made from what the player held as the call came.</summary>
+    private static ComputerMatchAhead? StartAhead(Player player, ComputerMatchRequest request) =>
+        player.Content.Events.Find(request.eventId, player.Now) is { Data: PlayEventData rules }
+        && IsRated(request, rules)
+            ? player.MakeComputerMatchAhead(request, rules)
+            : null;
+
+    /// <summary>Whether the call asks for a battle of a rated event, in that event's own mode.</summary>
+    private static bool IsRated(ComputerMatchRequest request, LiveOpsEventData data) =>
+        data is RankedBaseData or FastModeData && request.playMode == ((PlayEventData)data).PlayMode;
 
     /// <summary>The match is the event's from now on: the next sign-in settles it if no result comes.</summary>
-    private static ComputerMatchStart Start(Player player, ComputerMatchRequest request) =>
+    private static ComputerMatchStart Start(Player player, ComputerMatchRequest request, ComputerMatchAhead? ahead) =>
         player.ChangeSave<PlayEventSaveGame, ComputerMatchStart>(
             request.eventId,
             (save, data, _) =>
             {
-                Requests.Require(
-                    data is RankedBaseData or FastModeData && request.playMode == ((PlayEventData)data).PlayMode,
-                    "Not the mode of a rated event."
-                );
-                var start = player.MakeComputerMatch(request, (PlayEventData)data);
+                Requests.Require(IsRated(request, data), "Not the mode of a rated event.");
+                var start = player.MakeComputerMatch(request, (PlayEventData)data, ahead);
                 (save.matchStarted, save.joinState) = (true, PlayEventSaveGame.JoinStates.Joined);
                 save.lastOpponentInfo = new()
                 {
