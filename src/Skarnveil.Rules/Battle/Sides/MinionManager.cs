@@ -115,10 +115,11 @@ public sealed class MinionManager(BattleManager battle, bool isPlayer)
     public void ActivateMinions()
     {
         RefreshOccupationSlots();
+        var isPlayerTurn = battle.playerTurnFlag;
         foreach (var unit in leftMinions)
-            unit.ActivateMinion();
+            unit.ActivateMinion(isPlayerTurn);
         foreach (var unit in rightMinions)
-            unit.ActivateMinion();
+            unit.ActivateMinion(isPlayerTurn);
     }
 
     internal List<CardScript> SideOf(int slot) => slot < 0 ? leftMinions : rightMinions;

@@ -64,10 +64,14 @@ public static class TurnCycle
             var hand = battle.GetPlayerHand(playerTurn);
             if (battle.GetCurrentTurnScriptedData() is { dontDrawCard: true })
                 return;
-            if (hand.IsThereSentinel())
-                battle.Show(new SentinelsStoppedDraw(playerTurn, hand.GetSentinels()));
+            // Asking whether the side may draw asks after its sentinels first, and nearly always finds none: they are
+            // sought again only to be shown, having spent no effect that skips the draw.
             if (!hand.CanDrawTurnStartCard(removeEffectAfter: true))
+            {
+                if (hand.IsThereSentinel())
+                    battle.Show(new SentinelsStoppedDraw(playerTurn, hand.GetSentinels()));
                 return;
+            }
 
             var draws = Math.Max(0, battle.matchData.GameplayData.drawCardsPerTurn) + (battle.IsOvertime ? 1 : 0);
             for (var draw = 0; draw < draws; draw++)

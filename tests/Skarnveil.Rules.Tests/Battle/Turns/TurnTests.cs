@@ -19,6 +19,39 @@ public sealed class TurnTests
         Assert.Equal(["2/2", "3/2", "5/3", "5/3"], seen);
     }
 
+    /// <summary>A sentinel stops a turn's draw, and is shown doing so, before an effect that skips the draw is spent.</summary>
+    [Theory]
+    [InlineData(false, false, 1, 0, 0)]
+    [InlineData(false, true, 0, 0, 0)]
+    [InlineData(true, false, 0, 1, 0)]
+    [InlineData(true, true, 0, 1, 1)]
+    public void A_sentinel_or_a_skip_stops_the_turns_draw(bool sentinel, bool skip, int drawn, int shown, int skipsLeft)
+    {
+        using var test = new TestBattle();
+        if (sentinel)
+            test.Put(Troop(traits: [DefinedTrait.sentinel]), isPlayer: false);
+        if (skip)
+            test.Battle.enemyHand.AddHandEffect(
+                new()
+                {
+                    cardEffect = new() { buffType = BuffType.skipCardDraw, enchantingCard = test.Battle.GetHero(true) },
+                    limitedUses = true,
+                    numberOfUses = 1,
+                }
+            );
+
+        test.EndTurn();
+
+        Assert.Equal(
+            (drawn, shown, skipsLeft),
+            (
+                test.Battle.enemyHand.NumCardsInHand(),
+                test.Cues<SentinelsStoppedDraw>().Count,
+                test.Battle.enemyHand.activeEffects.Count
+            )
+        );
+    }
+
     [Fact]
     public void Overtime_draws_one_more_card_and_a_full_hand_burns_it()
     {
