@@ -28,9 +28,13 @@ internal sealed class CallTimes
     }
 
     /// <summary>Whether the call succeeded. A failed call is timed too, as a player waits for it all the same.</summary>
-    public async Task<bool> Time(Func<Task> call)
+    /// <param name="due">
+    /// The <see cref="Stopwatch"/> timestamp at which the player meant to send the call, from which it is timed: a client
+    /// that was held up before it could send would otherwise leave out of the time what the player waited meanwhile.
+    /// </param>
+    public async Task<bool> Time(Func<Task> call, long? due = null)
     {
-        var start = Stopwatch.GetTimestamp();
+        var start = Math.Min(due ?? long.MaxValue, Stopwatch.GetTimestamp());
         var succeeded = true;
         try
         {

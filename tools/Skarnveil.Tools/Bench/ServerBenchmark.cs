@@ -316,9 +316,11 @@ internal sealed class ServerBenchmark : IBenchmark
         var calls = new CallTimes();
         var writerBefore = WriterTime(server);
         var watch = new Stopwatch();
+        var started = 0L;
         double[] rates;
         using (new HeldCollections(HeldBytes))
         {
+            started = Stopwatch.GetTimestamp();
             watch.Start();
             rates = await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(() => Session(client))));
         }
@@ -332,28 +334,36 @@ internal sealed class ServerBenchmark : IBenchmark
             .. WriterTimeOfACall(server, writerBefore, calls, label),
         ];
 
+        // Each call is timed from when it was due: the moment that the player's pace sets for it, or the moment that the
+        // player was ready to send it, after the answer before it and its own battle, whichever is later. A client whose
+        // timer or thread came late among the thousand then counts the wait, where the timing began as it was sent.
         async Task<double> Session(int client)
         {
-            await Until(arrivals * client / clients);
+            var arrival = arrivals * client / clients;
+            await Until(arrival);
             using var transport = new ProxiedTransport(server.Address, ProxiedTransport.AddressOf(from + client));
             var player = new CrowdPlayer(transport, devices[client]);
-            if (!await Arrive(player, calls))
+            if (!await Arrive(player, calls, At(arrival)))
                 return 0;
             var (first, next, last) = (watch.Elapsed, watch.Elapsed, watch.Elapsed);
+            long? due = null;
             for (var sent = 0; sent < 2 * MatchesEach; sent += 2)
             {
                 (string? Id, ComputerMatchStart? Whole) match = (null, null);
-                if (!await calls.Time(async () => match = await Start(player, deck, whole: plays is not null)))
+                if (!await calls.Time(async () => match = await Start(player, deck, whole: plays is not null), due))
                     return 0;
                 // The battle is the player's own device's work, and is not timed.
                 var record = match.Whole is { } start
                     ? ComputerMatchPlayer.Play(plays!, start, GameplayVariablesData.Classic).Record
                     : null;
+                var ready = Stopwatch.GetTimestamp();
                 await Until(next += pace);
                 last = watch.Elapsed;
-                if (!await calls.Time(() => Finish(player, match.Id!, record)))
+                if (!await calls.Time(() => Finish(player, match.Id!, record), Math.Max(At(next), ready)))
                     return 0;
+                ready = Stopwatch.GetTimestamp();
                 await Until(next += pace);
+                due = Math.Max(At(next), ready);
             }
             return (2 * MatchesEach - 1) / (last - first).TotalSeconds;
         }
@@ -361,6 +371,8 @@ internal sealed class ServerBenchmark : IBenchmark
         // The clock is read once: read twice, it may pass the time in between, and a delay cannot be negative.
         Task Until(TimeSpan time) =>
             time - watch.Elapsed is var left && left > TimeSpan.Zero ? Task.Delay(left) : Task.CompletedTask;
+
+        long At(TimeSpan time) => started + (long)(time.TotalSeconds * Stopwatch.Frequency);
     }
 
     /// <summary>The processor time of the thread on which the server runs every transaction, which bounds what it serves.</summary>
@@ -378,8 +390,9 @@ internal sealed class ServerBenchmark : IBenchmark
             : [];
 
     /// <summary>A player's sign-in and what the game asks for right after it; whether all of it succeeded.</summary>
-    private static async Task<bool> Arrive(CrowdPlayer player, CallTimes calls) =>
-        await calls.Time(player.SignIn)
+    /// <param name="due">When the player meant to sign in, from which the sign-in is timed; at once where none is given.</param>
+    private static async Task<bool> Arrive(CrowdPlayer player, CallTimes calls, long? due = null) =>
+        await calls.Time(player.SignIn, due)
         && await calls.Time(() => player.Run(CloudHandle.onUserConnected))
         && await calls.Time(() => player.Run(CloudHandle.InitializeLiveOps, LiveOps));
 
