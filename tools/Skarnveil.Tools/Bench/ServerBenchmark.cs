@@ -314,7 +314,7 @@ internal sealed class ServerBenchmark : IBenchmark
         var arrivals = TimeSpan.FromSeconds(2);
         var pace = TimeSpan.FromSeconds(1);
         var calls = new CallTimes();
-        var writerBefore = WriterTime(server);
+        var (writerBefore, processorBefore) = (WriterTime(server), server.ProcessorTime);
         var watch = new Stopwatch();
         var started = 0L;
         double[] rates;
@@ -332,6 +332,11 @@ internal sealed class ServerBenchmark : IBenchmark
             new($"{label}: 99th percentile call", calls.Percentile(99), "ms"),
             new($"{label}: failed calls", calls.Failures, "calls"),
             .. WriterTimeOfACall(server, writerBefore, calls, label),
+            new(
+                $"{label}: server's processor time a call",
+                (server.ProcessorTime - processorBefore).TotalMilliseconds / calls.Count,
+                "ms"
+            ),
         ];
 
         // Each call is timed from when it was due: the moment that the player's pace sets for it, or the moment that the
