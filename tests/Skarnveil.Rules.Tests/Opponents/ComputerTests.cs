@@ -85,6 +85,58 @@ public sealed class ComputerTests
     }
 
     [Fact]
+    public void A_whole_decision_gives_each_option_to_the_bit_the_score_that_it_has_alone()
+    {
+        using var test = new TestBattle();
+        test.Hit(25, test.Battle.GetHero(false));
+        // Two attackers of their own strengths, each listed against both foes and the warlord, one of them both ways;
+        // troops in hand of their own worth; and a spell listed for every unit.
+        test.Put(Troop(melee: 3, ranged: 2, health: 4));
+        test.Put(Troop(melee: 1, health: 6, traits: [new(DefinedTrait.poisonous)]), slot: 1);
+        test.Put(Troop(melee: 2, health: 2, cost: 3), isPlayer: false);
+        test.Put(Troop(melee: 4, ranged: 1, health: 5, cost: 5), isPlayer: false, slot: 1);
+        test.Give(Troop(cost: 1));
+        test.Give(Troop(melee: 2, health: 3, cost: 4));
+        test.Give(
+            new RawCardScript
+            {
+                uniqueId = "tactic-whole-decision",
+                cardType = CardTypeOptions.Tactic,
+                cardAbilities = [On(AbilityTrigger.ThisCardPlayed, Damage(2))],
+                cardTargetCriteria = AnyTroop,
+                nonTargetScoringCriteria =
+                [
+                    new()
+                    {
+                        scoringOption = ScoringCriteria.ScoringOption.SumValueOfDamage,
+                        targetCriteria = AnyTroop,
+                        damageCriteria = new() { minDamage = 2, maxDamage = 2 },
+                        multiplyByFriend = -1,
+                    },
+                ],
+            }
+        );
+        var options = test.Battle.GetAvailableActions(true);
+        var scoring = test.Battle.Decisions.Local;
+
+        scoring.Begin().ScoreAll(options);
+        var together = options.Select(option => BitConverter.SingleToInt32Bits(option.actionScore)).ToList();
+        var alone = options
+            .Select(option => BitConverter.SingleToInt32Bits(scoring.Begin().GetActionScore(option, options)))
+            .ToList();
+
+        Assert.Equal(alone, together);
+        Assert.Equal(
+            (12, 2, 4),
+            (
+                options.Count(option => option.IsAttack),
+                options.Count(option => option is { actionType: PlayerActions.playCard, targetCard: null }),
+                options.Count(option => option is { actionType: PlayerActions.playCard, targetCard: not null })
+            )
+        );
+    }
+
+    [Fact]
     public void Only_an_ordinary_troop_attacks_at_a_loss_rather_than_end_the_turn()
     {
         using var test = new TestBattle();

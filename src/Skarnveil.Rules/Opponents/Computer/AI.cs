@@ -62,11 +62,12 @@ public static class AI
         var options = CollectionsMarshal.AsSpan(actions);
         if (options.IsEmpty)
             return null;
+        // The rules list the end of the turn last, and only once.
         var best = options[0];
-        foreach (var action in options)
-            if (action.actionType == PlayerActions.endTurn)
+        for (var i = options.Length - 1; i >= 0; i--)
+            if (options[i].actionType == PlayerActions.endTurn)
             {
-                best = action;
+                best = options[i];
                 break;
             }
         foreach (var action in options)

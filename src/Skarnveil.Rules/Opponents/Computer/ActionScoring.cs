@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Skarnveil.Rules.Opponents.Computer;
@@ -14,8 +15,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     /// <summary>The figures that this decision has read, and where each card's are, by its id in the battle.</summary>
     private Fighter[] fighters = new Fighter[16];
     private int fightersRead;
-    private int[] fighterSlots = [];
-    private int[] fighterDecisions = [];
+    private (int Decision, int Slot)[] fighterSlots = [];
     private int decision;
     private (List<AvailableAction> All, CardScript Target, bool Kills)? lethal;
 
@@ -25,6 +25,7 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     /// </summary>
     private readonly List<(bool TargetFree, float? AtFriend, float? AtFoe)> shared = [];
     private (CardScript Card, IReadOnlyList<ScoringCriteria> Criteria)? sharedFor;
+    private (CardScript Card, float Value)? valueInPlay;
 
     internal BattleManager Battle => battle;
 
@@ -52,17 +53,34 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
         hitsOnWarlords.Clear();
         var options = CollectionsMarshal.AsSpan(all);
         var (first, last) = (options.Length, -1);
+        // The rules list a unit's attacks one after another, so its figures are looked up once for all of them.
+        CardScript? attacker = null;
+        ref readonly var unitFigures = ref Unsafe.NullRef<Fighter>();
         for (var i = 0; i < options.Length; i++)
         {
             var action = options[i];
-            if (action is { IsAttack: true, actingCard: { } unit, targetCard: { } target } && IsWarlord(target))
+            if (action is not { IsAttack: true, actingCard: { } unit, targetCard: { } target })
             {
-                action.actionScore = ScoreFromAttack(unit, target, action.AttackType);
-                NoteHit(target, unit, FighterOf(unit).AttackWith(action.AttackType));
+                action.actionScore = GetActionScore(action, all);
+                continue;
+            }
+            if (unit != attacker)
+            {
+                unitFigures = ref FighterOf(unit);
+                attacker = unit;
+            }
+            var type = action.AttackType;
+            ref readonly var foe = ref FighterOf(target);
+            var score = ScoreFromAttack(unitFigures, foe, type);
+            if (foe.IsWarlord)
+            {
+                NoteHit(target, unit, unitFigures.AttackWith(type));
                 (first, last) = (Math.Min(first, i), i);
+                action.actionScore = score;
             }
             else
-                action.actionScore = GetActionScore(action, all);
+                // As an attack's score alone adds no bonus for a foe that is no warlord, which turns -0 into 0.
+                action.actionScore = score + 0f;
         }
         // The rules list the attacks together, so the ones on a warlord lie in a short stretch.
         (CardScript? Target, bool Kills) known = (null, false);
@@ -96,26 +114,32 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
             }
         }
         score = AddSharedScores(score, card, target, definition.nonTargetScoringCriteria);
-        return (
-                definition.cardType is CardTypeOptions.Tactic or CardTypeOptions.Whispers
-                    ? 0
-                    : CardValuation.GetCardValueInPlay(card)
-            ) + score;
+        return (definition.cardType is CardTypeOptions.Tactic or CardTypeOptions.Whispers ? 0 : ValueInPlay(card))
+            + score;
     }
 
-    public float ScoreFromAttack(CardScript attacker, CardScript target, AttackTypes type)
+    /// <summary>A card's worth in play, the same for every target that it is listed with, so read once a decision.</summary>
+    private float ValueInPlay(CardScript card)
     {
-        ref readonly var unit = ref FighterOf(attacker);
-        ref readonly var foe = ref FighterOf(target);
+        if (valueInPlay is not { } known || known.Card != card)
+            valueInPlay = known = (card, CardValuation.GetCardValueInPlay(card));
+        return known.Value;
+    }
+
+    public float ScoreFromAttack(CardScript attacker, CardScript target, AttackTypes type) =>
+        ScoreFromAttack(FighterOf(attacker), FighterOf(target), type);
+
+    private float ScoreFromAttack(in Fighter unit, in Fighter foe, AttackTypes type)
+    {
         var score = CombatValuation.ScoreFromBuffedAttack(unit, foe, null, type);
         var isSpecial = unit.SpecialAttackScoring;
         var diesOfIt = foe.AttackWith(type) >= unit.Health && !unit.IgnoresNextHit;
         if (unit.Sacrifice ? diesOfIt : isSpecial)
             score += isSpecial
-                ? this.ScoreFromCriteria(attacker, target, attacker.rawCardData.attackScoringCriteria)
+                ? this.ScoreFromCriteria(unit.Unit, foe.Unit, unit.Unit.rawCardData.attackScoringCriteria)
                 : 2;
         if (unit.Blast > 0)
-            score += battle.GetNeighbours(target).Count * unit.Blast;
+            score += battle.GetNeighbours(foe.Unit).Count * unit.Blast;
         if (type == AttackTypes.Ranged && foe.Pinflare > 0)
             score += foe.Pinflare;
         return score;
@@ -137,13 +161,28 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     {
         lethal = null;
         sharedFor = null;
+        valueInPlay = null;
         decision++;
         fightersRead = 0;
         return this;
     }
 
     /// <summary>A unit's figures for this decision, during which nothing changes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal ref readonly Fighter FighterOf(CardScript unit)
+    {
+        var id = unit.uniqueInGameID;
+        var slots = fighterSlots;
+        if ((uint)id < (uint)slots.Length && slots[id] is var (read, slot) && read == decision)
+        {
+            ref readonly var known = ref fighters[slot];
+            if (known.Unit == unit)
+                return ref known;
+        }
+        return ref ReadFighter(unit);
+    }
+
+    private ref readonly Fighter ReadFighter(CardScript unit)
     {
         var id = unit.uniqueInGameID;
         if (id >= fighterSlots.Length)
@@ -151,13 +190,10 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
             // Room for every card of the battle so far and a few that it may yet create.
             var size = Math.Max(id, battle.battleCards.GetAllCardsInGame().Count) + 16;
             Array.Resize(ref fighterSlots, size);
-            Array.Resize(ref fighterDecisions, size);
         }
-        if (fighterDecisions[id] == decision && fighters[fighterSlots[id]].Unit == unit)
-            return ref fighters[fighterSlots[id]];
         if (fightersRead == fighters.Length)
             Array.Resize(ref fighters, 2 * fightersRead);
-        (fighterSlots[id], fighterDecisions[id]) = (fightersRead, decision);
+        fighterSlots[id] = (decision, fightersRead);
         fighters[fightersRead] = new Fighter(unit);
         return ref fighters[fightersRead++];
     }

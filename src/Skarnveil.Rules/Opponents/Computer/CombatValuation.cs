@@ -42,8 +42,7 @@ public static class CombatValuation
             if (attacker.Health > returned)
                 score += 0.1f;
         }
-        score +=
-            attacker.Unit.rawCardData.extraScoreFromAttacking + target.Unit.rawCardData.extraScoreFromTargetingOnAttack;
+        score += attacker.ExtraFromAttacking + target.ExtraFromTargeting;
 
         var poisons = attacker.Poisonous && !target.IgnoresNextHit && !target.Capsule;
         if (poisons && hit < target.Health + target.Bastion)
@@ -121,16 +120,15 @@ public static class CombatValuation
 
         if (isAmplified && unit.Vulnerable > 0)
             damage += unit.Vulnerable;
-        var definition = unit.Unit.rawCardData;
         var kills = damage >= health;
-        var score = (definition.cardType, kills) switch
+        var score = (unit.IsTroop, unit.IsWarlord, kills) switch
         {
-            (CardTypeOptions.Minion, false) => unit.Value * 0.6f * damage / maxHealth,
-            (CardTypeOptions.Minion, true) => unit.Value * (unit.Survivor > 0 ? 0.8f : 1),
-            (CardTypeOptions.Hero, false) => damage * (health - damage < EndangeredWarlordHealth ? 1.8f : 1.2f),
-            (CardTypeOptions.Hero, true) => WarlordKill,
+            (true, _, false) => unit.Value * 0.6f * damage / maxHealth,
+            (true, _, true) => unit.Value * (unit.Survivor > 0 ? 0.8f : 1),
+            (_, true, false) => damage * (health - damage < EndangeredWarlordHealth ? 1.8f : 1.2f),
+            (_, true, true) => WarlordKill,
             _ => 0,
         };
-        return score + definition.extraScoreFromDamaging + (kills ? definition.extraScoreFromKilling : 0);
+        return score + unit.ExtraFromDamaging + (kills ? unit.ExtraFromKilling : 0);
     }
 }

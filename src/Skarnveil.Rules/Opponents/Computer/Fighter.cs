@@ -33,6 +33,13 @@ internal readonly struct Fighter
     public Fighter(CardScript unit)
     {
         Unit = unit;
+        var definition = unit.rawCardData;
+        IsWarlord = definition.cardType == CardTypeOptions.Hero;
+        IsTroop = definition.cardType == CardTypeOptions.Minion;
+        ExtraFromAttacking = definition.extraScoreFromAttacking;
+        ExtraFromTargeting = definition.extraScoreFromTargetingOnAttack;
+        ExtraFromDamaging = definition.extraScoreFromDamaging;
+        ExtraFromKilling = definition.extraScoreFromKilling;
         Melee = unit.CurrentMeleeAttack;
         Ranged = unit.CurrentRangeAttack;
         Health = unit.currentHealth;
@@ -68,6 +75,15 @@ internal readonly struct Fighter
     }
 
     public CardScript Unit { get; }
+
+    /// <summary>Its kind and the author's extra scores, which every hit that it deals or takes reads.</summary>
+    public bool IsWarlord { get; }
+    public bool IsTroop { get; }
+    public float ExtraFromAttacking { get; }
+    public float ExtraFromTargeting { get; }
+    public float ExtraFromDamaging { get; }
+    public float ExtraFromKilling { get; }
+
     public int Melee { get; }
     public int Ranged { get; }
     public int Health { get; }
