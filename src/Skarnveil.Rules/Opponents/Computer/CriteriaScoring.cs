@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using static Skarnveil.Rules.Cards.Abilities.ScoringCriteria;
 
 namespace Skarnveil.Rules.Opponents.Computer;
@@ -37,9 +38,10 @@ public static class CriteriaScoring
             if (ReadsOnlyCount(criteria.scoringOption))
             {
                 var (count, friends) =
-                    targetMeetsIt && target is not null && IsAimedIfMet(criteria.targetCriteria)
-                        ? (1, target.isPlayer == thisCard.isPlayer ? 1 : 0)
-                        : scoring.Count(criteria.targetCriteria, thisCard, target, buffer ??= scoring.RentCards());
+                    !PicksTheTarget(criteria.targetCriteria, targetMeetsIt)
+                        ? scoring.Count(criteria.targetCriteria, thisCard, target, buffer ??= scoring.RentCards())
+                    : target is null ? (0, 0)
+                    : (1, target.isPlayer == thisCard.isPlayer ? 1 : 0);
                 if (buffer is not null)
                     scoring.Return(buffer);
                 return criteria.scoringOption switch
@@ -53,11 +55,16 @@ public static class CriteriaScoring
                     _ => count < criteria.baseValueEnemy ? criteria.baseValueFriend : 0,
                 };
             }
+            // The target alone, for a criterion that names it or that it was found to meet, needs no list.
+            var only = target!;
             var cards =
-                !ReadsCards(criteria.scoringOption) && IsQuiet(criteria.targetCriteria) ? NoCards
-                : targetMeetsIt && target is not null && IsAimedIfMet(criteria.targetCriteria)
-                    ? Only(target, buffer ??= scoring.RentCards())
-                : scoring.Select(criteria.targetCriteria, thisCard, target, buffer ??= scoring.RentCards());
+                !ReadsCards(criteria.scoringOption) && IsQuiet(criteria.targetCriteria) ? default
+                : PicksTheTarget(criteria.targetCriteria, targetMeetsIt)
+                    ? target is null ? default
+                        : new ReadOnlySpan<CardScript>(ref only)
+                : CollectionsMarshal.AsSpan(
+                    scoring.Select(criteria.targetCriteria, thisCard, target, buffer ??= scoring.RentCards())
+                );
             // The lambdas are static and take what they need as state: this runs for every option of every decision.
             var scored = new ScoredCards(thisCard, criteria, cards, start);
 
@@ -113,16 +120,12 @@ public static class CriteriaScoring
             return score;
         }
 
-        /// <summary>The rules' target search, but for a criterion that names the target, which is all it would give.</summary>
         private List<CardScript> Select(
             TargetCriteria filter,
             CardScript thisCard,
             CardScript? target,
             List<CardScript> buffer
-        ) =>
-            filter.targetsAffected is TargetsAffected.target or TargetsAffected.targetCountTraits
-                ? Only(target, buffer)
-                : AbilityLogic.GetTargets(scoring.Battle, filter, thisCard, thisCard, target, true, buffer);
+        ) => AbilityLogic.GetTargets(scoring.Battle, filter, thisCard, thisCard, target, true, buffer);
 
         private (int Count, int Friends) Count(
             TargetCriteria filter,
@@ -132,13 +135,16 @@ public static class CriteriaScoring
         ) => AbilityTargets.CountTargets(scoring.Battle, filter, thisCard, target, buffer);
 
         /// <summary>A cheaper hand is worth the best card that it brings within reach, less the plays there are already.</summary>
-        private float ScoreFromHandBuff(CardScript thisCard, List<CardScript> cards, ScoringCriteria criteria)
+        private float ScoreFromHandBuff(CardScript thisCard, ReadOnlySpan<CardScript> cards, ScoringCriteria criteria)
         {
             if (criteria.handEffect is not { cardEffect: { } effect } handEffect)
                 return 0;
             var energy = scoring.Battle.GetUnusedMana(thisCard.isPlayer);
             var saving = -effect.costChange;
-            var own = cards.FindAll(card => card.isPlayer == thisCard.isPlayer);
+            List<CardScript> own = [];
+            foreach (var card in cards)
+                if (card.isPlayer == thisCard.isPlayer)
+                    own.Add(card);
             // Another card that cheapens the hand would ask after this one in turn, without end.
             var best = own.Where(card =>
                     card != thisCard
@@ -152,14 +158,11 @@ public static class CriteriaScoring
                 ? score
                 : score
                     + 2 * criteria.multiplyByFriend * saving * Uses(own.Count - 1)
-                    + 2 * criteria.multiplyByEnemy * saving * Uses(cards.Count - own.Count);
+                    + 2 * criteria.multiplyByEnemy * saving * Uses(cards.Length - own.Count);
 
             int Uses(int count) => handEffect.limitedUses ? Math.Min(count, handEffect.numberOfUses) : count;
         }
     }
-
-    /// <summary>What a way of scoring that reads no cards is given: it is never changed.</summary>
-    private static readonly List<CardScript> NoCards = [];
 
     /// <summary>
     /// Whether a criterion looks at the play's target only for its side, draws no number and changes nothing: then it
@@ -211,13 +214,13 @@ public static class CriteriaScoring
     private static bool IsAimedIfMet(TargetCriteria criteria) =>
         criteria.targetsAffected == TargetsAffected.targetIfMeetsCriteria && !criteria.selectFromChooseResolution;
 
-    private static List<CardScript> Only(CardScript? target, List<CardScript> buffer)
-    {
-        buffer.Clear();
-        if (target is not null)
-            buffer.Add(target);
-        return buffer;
-    }
+    /// <summary>
+    /// Whether the rules' target search would give the target alone, asked nothing else: a criterion that names it,
+    /// or one aimed at it if it meets the criterion, which the caller has found that it does.
+    /// </summary>
+    private static bool PicksTheTarget(TargetCriteria criteria, bool targetMeetsIt) =>
+        criteria.targetsAffected is TargetsAffected.target or TargetsAffected.targetCountTraits
+        || (targetMeetsIt && IsAimedIfMet(criteria));
 
     private static bool CheapensHand(CardScript card) =>
         card.rawCardData.nonTargetScoringCriteria.Any(criteria =>
@@ -225,13 +228,15 @@ public static class CriteriaScoring
         );
 
     /// <summary>The cards that a criterion picked, each weighed as a friend or a foe of the card that is scored.</summary>
-    private readonly struct ScoredCards(
+    private readonly ref struct ScoredCards(
         CardScript thisCard,
         ScoringCriteria criteria,
-        List<CardScript> cards,
+        ReadOnlySpan<CardScript> picked,
         float start
     )
     {
+        private readonly ReadOnlySpan<CardScript> cards = picked;
+
         public float Sum(Func<CardScript, float> valueOf, int times = 1) =>
             Sum(valueOf, static (card, valueOf) => valueOf(card), times);
 
