@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skarnveil.Server.Scripts.Matches.Computer;
 
 namespace Skarnveil.Server.Players;
@@ -17,6 +18,9 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
         typeof(List<StartedMatch>),
         typeof(List<BattleLogMatch>),
     ];
+
+    /// <summary>The text of each entry of a list written by <see cref="WriteList{T}"/>, made once.</summary>
+    private static readonly ConditionalWeakTable<object, string> EntryTexts = [];
 
     public T Read<T>(PlayerDataKey key)
         where T : new() => Read<T>(key.ToString(), Store.ReadOnly);
@@ -55,6 +59,26 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
             transaction.ChangeRecord(playerId, store, name, record, json.SerializeObject);
         else
             WriteText(name, store, json.SerializeObject(record));
+    }
+
+    /// <summary>
+    /// Writes a list kept as an object, as <see cref="Write(string, Store, object)"/> does, for a list whose entries
+    /// never change once they are in it: each entry is made into text once, and the list is written as those texts
+    /// joined, which reads back as the list.
+    /// </summary>
+    public void WriteList<T>(string name, Store store, List<T> list)
+        where T : class
+    {
+        if (!Kept.Contains(list.GetType()))
+            throw new InvalidOperationException($"A list of {typeof(T).Name} is not kept as an object.");
+        transaction.ChangeRecord(
+            playerId,
+            store,
+            name,
+            list,
+            record =>
+                $"[{string.Join(',', ((List<T>)record).Select(entry => EntryTexts.GetValue(entry, json.SerializeObject)))}]"
+        );
     }
 
     /// <summary>Writes a record that was read with <see cref="ReadCopy{T}"/>, which later reads make afresh.</summary>

@@ -54,6 +54,34 @@ public sealed class DatabaseTests : Contract
         }
     }
 
+    [Fact]
+    public async Task Started_matches_written_again_read_back_from_the_file_as_they_were_started()
+    {
+        using var folder = new TemporaryFolder();
+        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
+        await Start(Way.Embedded, settings);
+        var player = await NewPlayer();
+        // The latest four matches started are kept, so the first of five is let go, in the order they were started.
+        var wins = new List<PracticeMatchReport>();
+        for (var match = 0; match < 5; match++)
+            wins.Add(await StartedWin(player));
+        // Ending one in the middle writes the others again.
+        await player.Run(CloudHandle.onPracticeMatchFinished, wins[2]);
+        await Stop();
+        await Start(Way.Embedded, settings);
+        var back = await NewPlayer(player.DeviceId);
+        // Of the three left, two more starts let go of the oldest.
+        for (var match = 0; match < 2; match++)
+            await back.Run(CloudHandle.onPracticeMatchStarted, Practice());
+
+        var answers = new List<OnlineMatchResult>();
+        foreach (var win in new[] { wins[0], wins[1], wins[3], wins[4] })
+            answers.Add(await back.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, win));
+
+        // The matches that were let go pay nothing; each of the others pays once.
+        Assert.Equal([1, 1, 2, 3], answers.Select(answer => answer.VictoryCounters![SmallGame.Warlord]));
+    }
+
     [Theory, MemberData(nameof(Ways))]
     public async Task Results_that_one_player_sends_together_each_count(Way way)
     {

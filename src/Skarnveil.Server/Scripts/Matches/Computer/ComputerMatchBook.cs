@@ -24,7 +24,7 @@ internal static class ComputerMatchBook
                 rules = rules,
             };
             var started = player.Records.Read<List<StartedMatch>>(RecordName, Store.Private);
-            player.Records.Write(RecordName, Store.Private, started.Append(match).TakeLast(MostKept).ToList());
+            player.Records.WriteList(RecordName, Store.Private, started.Append(match).TakeLast(MostKept).ToList());
             return match.matchId;
         }
 
@@ -48,7 +48,7 @@ internal static class ComputerMatchBook
                 return null;
             var match = started[ended];
             started.RemoveAt(ended);
-            player.Records.Write(RecordName, Store.Private, started);
+            player.Records.WriteList(RecordName, Store.Private, started);
             return match;
         }
     }
@@ -57,7 +57,7 @@ internal static class ComputerMatchBook
         started.FindLastIndex(match => match.eventId == eventId && (matchId is null || match.matchId == matchId));
 }
 
-/// <summary>A battle against the computer that the server has started.</summary>
+/// <summary>A battle against the computer that the server has started. Nothing changes it once it is kept.</summary>
 internal sealed class StartedMatch
 {
     public string matchId = "";
