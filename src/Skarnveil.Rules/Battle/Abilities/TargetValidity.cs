@@ -26,6 +26,16 @@ public static class TargetValidity
             && targetCard is not null
             && CanBeAimedAt(thisCard, targetCard, ability.targetCriteria)
             && !IsShunnedByWarlord(thisCard, targetCard);
+
+        /// <summary>
+        /// <see cref="IsValidActiveAbilityTarget"/> for a target in play that nothing hides from the ability, as
+        /// <see cref="AbilityLegality.IsValidActiveAbilityTarget"/> has asked already.
+        /// </summary>
+        internal bool IsValidSeenActiveAbilityTarget(CardScript thisCard, CardScript targetCard) =>
+            thisCard.hasActiveAbility
+            && definition.activeAbility is { } ability
+            && FilterMethods.CheckIfMeetsCriteria(thisCard, targetCard, targetCard, ability.targetCriteria)
+            && !IsShunnedByWarlord(thisCard, targetCard);
     }
 
     public static List<CardScript> GetTargetsMeetingCriteria(

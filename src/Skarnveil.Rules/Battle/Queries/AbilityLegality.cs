@@ -24,7 +24,8 @@ public static class AbilityLegality
             && actingCard.isPlayer == battle.playerTurnFlag
             && !battle.TutorialForbids(BattleActionType.playActiveAbility, actingCard, target)
             && !IsHiddenFromAbilities(target, actingCard.isPlayer)
-            && actingCard.IsValidActiveAbilityTarget(target);
+            // What would hide the target from the ability is asked already.
+            && actingCard.GetActiveAbilityCard().IsValidSeenActiveAbilityTarget(actingCard, target);
 
         public bool IsThereValidAbilityTarget(CardScript actingCard) =>
             battle.unitsInPlay.Exists(unit => battle.IsValidActiveAbilityTarget(actingCard, unit));

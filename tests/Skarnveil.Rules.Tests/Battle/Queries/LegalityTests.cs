@@ -120,6 +120,34 @@ public sealed class LegalityTests
     }
 
     [Theory]
+    [InlineData(false, DefinedTrait.none, true)]
+    [InlineData(false, DefinedTrait.tainted, true)]
+    [InlineData(true, DefinedTrait.none, true)]
+    [InlineData(true, DefinedTrait.tainted, false)]
+    [InlineData(true, DefinedTrait.vanguard, true)]
+    public void A_warlord_s_ability_shuns_a_tainted_foe_that_is_no_vanguard(
+        bool byWarlord,
+        DefinedTrait trait,
+        bool reaches
+    )
+    {
+        using var test = new TestBattle();
+        var ability = Troop(active: new() { targetCriteria = AnyTroop, activeAbilityLogic = [Damage(1)] });
+        var caster = byWarlord ? test.Battle.GetHero(true) : test.Put(ability);
+        (caster.hasActiveAbility, caster.activeAbilityRef) = (true, ability);
+        // A tainted vanguard is both, so that the vanguard alone lifts the warlord's scruple.
+        CardTraitData[] traits = trait == DefinedTrait.vanguard ? [DefinedTrait.tainted, trait] : [trait];
+        var foe = test.Put(Troop(health: 5, traits: traits), isPlayer: false);
+
+        Assert.Equal(reaches, test.Battle.IsValidActiveAbilityTarget(caster, foe));
+        Assert.Equal(
+            reaches,
+            test.Battle.GetAvailableActions(true)
+                .Any(action => action is { actionType: PlayerActions.activeAbility } && action.targetCard == foe)
+        );
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_card_that_finds_no_target_is_played_without_one_if_it_is_a_troop_and_not_at_all_if_a_spell(
