@@ -43,16 +43,23 @@ public static class CardStats
         {
             get
             {
+                // One walk for both parts: the health that a set value replaces, and what others' auras add on top.
                 int? setHealth = null;
                 var ownHealth = card.currentMaxHealth;
+                var extrinsicHealth = 0;
                 foreach (var effect in card.activeEffects)
                 {
-                    if (effect is { buffType: BuffType.addStats, extrinsic: false })
-                        ownHealth += effect.healthChange;
+                    if (effect.buffType == BuffType.addStats)
+                    {
+                        if (effect.extrinsic)
+                            extrinsicHealth += effect.healthChange;
+                        else
+                            ownHealth += effect.healthChange;
+                    }
                     else if (effect is { buffType: BuffType.setHealth, healthChange: not 0 })
                         setHealth ??= effect.healthChange;
                 }
-                return (setHealth ?? ownHealth) + card.ExtrinsicHealth;
+                return (setHealth ?? ownHealth) + extrinsicHealth;
             }
         }
 

@@ -44,6 +44,9 @@ public sealed class TraitIndexedList<T> : IReadOnlyList<T>
     /// <summary>False only when no item names any of the traits.</summary>
     internal bool MayNameAny(TraitSet traits) => named.MayHoldAny(traits);
 
+    /// <summary>The traits that the items may name, as <see cref="MayName"/> asks them.</summary>
+    internal TraitSet Named => named;
+
     public void Add(T item)
     {
         if (count == items.Length)
@@ -240,6 +243,9 @@ internal struct TraitSet
     public readonly bool MayHoldAny(TraitSet traits) => ((low & traits.low) | (high & traits.high)) != 0;
 
     public readonly bool IsSame(TraitSet other) => low == other.low && high == other.high;
+
+    /// <summary>The traits that either set may hold.</summary>
+    public readonly TraitSet With(TraitSet other) => new() { low = low | other.low, high = high | other.high };
 
     /// <summary>The set of these traits, each of which must have a place.</summary>
     public static TraitSet Of(params ReadOnlySpan<DefinedTrait> traits)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Skarnveil.Rules.Battle.Entities;
 
 /// <summary>Which traits a card has now, and how strong they are.</summary>
@@ -35,13 +37,17 @@ public static class TraitQueries
 
         public bool isCurrentlyCamouflaged => card.HasCurrentTrait(DefinedTrait.camouflage);
 
-        /// <summary>A remnant has only the traits that were granted to it as a remnant.</summary>
+        /// <summary>
+        /// A remnant has only the traits that were granted to it as a remnant. Most answers are no, told by one look at
+        /// the bits of the card's traits and effects together; only a maybe is asked in full, out of line, so that the
+        /// many callers take in just the look.
+        /// </summary>
         public bool HasCurrentTrait(DefinedTrait trait) =>
-            card.CountsAsRemnant
-                ? card.HoldsEffect(BuffType.addTraitRemnant, trait)
-                : card.ContainsTrait(trait) || card.HoldsEffect(BuffType.addTrait, trait);
+            card.CurrentTraits.Named.With(card.activeEffects.Named).MayHold(trait) && HoldsTraitNow(card, trait);
 
-        public bool ContainsTrait(DefinedTrait trait) => card.IndexOfTrait(trait) >= 0;
+        /// <summary>The bits are read here, where the call may be left out, and the traits walked only on a maybe.</summary>
+        public bool ContainsTrait(DefinedTrait trait) =>
+            card.CurrentTraits.MayName(trait) && FindTrait(card.CurrentTraits, trait) >= 0;
 
         /// <summary>The card's own value of a trait, without what effects add to it.</summary>
         public int GetCurrentTraitValue(DefinedTrait trait) =>
@@ -69,25 +75,32 @@ public static class TraitQueries
         public bool HasVanguardTrait() =>
             card.HasCurrentTrait(DefinedTrait.vanguard) && !card.HasCurrentTrait(DefinedTrait.stealth);
 
-        internal bool HoldsEffect(BuffType buffType, DefinedTrait trait)
-        {
-            if (!card.activeEffects.MayName(trait))
-                return false;
-            foreach (var effect in card.activeEffects)
-                if (effect.trait == trait && effect.buffType == buffType)
-                    return true;
-            return false;
-        }
+        internal bool HoldsEffect(BuffType buffType, DefinedTrait trait) =>
+            card.activeEffects.MayName(trait) && FindEffect(card.activeEffects, buffType, trait);
 
-        internal int IndexOfTrait(DefinedTrait trait)
-        {
-            var traits = card.CurrentTraits;
-            if (!traits.MayName(trait))
-                return -1;
-            for (var i = 0; i < traits.Count; i++)
-                if (traits[i].Trait == trait)
-                    return i;
-            return -1;
-        }
+        internal int IndexOfTrait(DefinedTrait trait) =>
+            card.CurrentTraits.MayName(trait) ? FindTrait(card.CurrentTraits, trait) : -1;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool HoldsTraitNow(EntityScript card, DefinedTrait trait) =>
+        card.CountsAsRemnant
+            ? card.HoldsEffect(BuffType.addTraitRemnant, trait)
+            : card.ContainsTrait(trait) || card.HoldsEffect(BuffType.addTrait, trait);
+
+    private static bool FindEffect(TraitIndexedList<CardEffect> effects, BuffType buffType, DefinedTrait trait)
+    {
+        foreach (var effect in effects)
+            if (effect.trait == trait && effect.buffType == buffType)
+                return true;
+        return false;
+    }
+
+    private static int FindTrait(TraitIndexedList<CardTraitData> traits, DefinedTrait trait)
+    {
+        for (var i = 0; i < traits.Count; i++)
+            if (traits[i].Trait == trait)
+                return i;
+        return -1;
     }
 }

@@ -39,6 +39,42 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
+    public void A_set_health_replaces_the_units_own_buffs_but_not_an_auras()
+    {
+        var unit = test.Put(Troop(health: 3));
+        unit.AddEffect(Stats(health: 2));
+        unit.AddEffect(Stats(health: 1, isAura: true));
+        Assert.Equal((6, 1), (unit.currentMaxHealthProcessed, unit.ExtrinsicHealth));
+
+        unit.AddEffect(new() { buffType = BuffType.setHealth, healthChange = 9 });
+
+        Assert.Equal((10, 1), (unit.currentMaxHealthProcessed, unit.ExtrinsicHealth));
+    }
+
+    /// <summary>Where a unit's ward comes from, whether it is a remnant, and whether it has the ward now.</summary>
+    [Theory]
+    [InlineData(null, false, false)]
+    [InlineData(null, true, false)]
+    [InlineData(BuffType.addTrait, false, true)]
+    [InlineData(BuffType.addTrait, true, false)]
+    [InlineData(BuffType.addTraitRemnant, false, false)]
+    [InlineData(BuffType.addTraitRemnant, true, true)]
+    public void A_trait_held_only_through_an_effect_counts_as_the_effect_says(
+        BuffType? grant,
+        bool isRemnant,
+        bool hasWard
+    )
+    {
+        var unit = test.Put(Troop(traits: [DefinedTrait.stun]));
+        if (grant is { } buffType)
+            unit.activeEffects.Add(new() { buffType = buffType, trait = DefinedTrait.ward });
+        unit.isRemnant = isRemnant;
+
+        Assert.Equal(hasWard, unit.HasCurrentTrait(DefinedTrait.ward));
+        Assert.Equal(!isRemnant, unit.HasCurrentTrait(DefinedTrait.stun));
+    }
+
+    [Fact]
     public void Health_falls_to_the_maximum_when_a_set_health_ends()
     {
         var unit = test.Put(Troop(health: 3));
