@@ -81,6 +81,12 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
         );
     }
 
+    /// <summary>
+    /// Gives an entry of a list written by <see cref="WriteList{T}"/> the text that it is written as, which its maker
+    /// made from texts that it had made already.
+    /// </summary>
+    public static void KeepEntryText(object entry, string text) => EntryTexts.AddOrUpdate(entry, text);
+
     /// <summary>Writes a record that was read with <see cref="ReadCopy{T}"/>, which later reads make afresh.</summary>
     public void WriteCopy(string name, Store store, object record) =>
         WriteText(name, store, json.SerializeObject(record));

@@ -1,3 +1,6 @@
+using Dapper;
+using Microsoft.Data.Sqlite;
+using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Randomness;
 
 namespace Skarnveil.Server.Tests.Storage;
@@ -80,6 +83,34 @@ public sealed class DatabaseTests : Contract
 
         // The matches that were let go pay nothing; each of the others pays once.
         Assert.Equal([1, 1, 2, 3], answers.Select(answer => answer.VictoryCounters![SmallGame.Warlord]));
+    }
+
+    [Fact]
+    public async Task A_started_match_is_kept_as_the_text_that_a_server_started_afresh_writes_for_it()
+    {
+        using var folder = new TemporaryFolder();
+        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
+        await Start(Way.Embedded, settings);
+        var player = await NewPlayer();
+        for (var match = 0; match < 2; match++)
+            await player.Run(CloudHandle.onPracticeMatchStarted, Practice());
+        await Stop();
+        var first = StartedMatches();
+        await Start(Way.Embedded, settings);
+        var back = await NewPlayer(player.DeviceId);
+        // The new server writes the two matches that it read as its codec writes them, and the third as it was started.
+        await back.Run(CloudHandle.onPracticeMatchStarted, Practice());
+        await Stop();
+        var again = StartedMatches();
+
+        Assert.StartsWith(first[..^1] + ",", again);
+        Assert.Equal(3, JArray.Parse(again).Count);
+
+        string StartedMatches()
+        {
+            using var connection = new SqliteConnection($"Data Source={settings.DatabaseFile};Pooling=false");
+            return connection.QuerySingle<string>("SELECT body FROM records WHERE name = 'StartedMatches'");
+        }
     }
 
     [Theory, MemberData(nameof(Ways))]

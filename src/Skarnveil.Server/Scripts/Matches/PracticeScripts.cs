@@ -37,18 +37,18 @@ internal static class PracticeScripts
             : null;
 
     /// <summary>The server makes the battle: the game plays the start that it answers.</summary>
-    private static ComputerMatchStart Start(Player player, ComputerMatchRequest request, ComputerMatchAhead? ahead)
+    private static JRaw Start(Player player, ComputerMatchRequest request, ComputerMatchAhead? ahead)
     {
         Requests.Require(
             request.playMode is PlayModes.OfflinePractice or PlayModes.OwnDeckTraining,
             "Not a mode of practice."
         );
-        return player.ChangeSave<PracticeEventSaveGame, ComputerMatchStart>(
+        return player.ChangeSave<PracticeEventSaveGame, JRaw>(
             request.eventId,
             (save, data, _) =>
             {
                 save.matchStarted = true;
-                return player.MakeComputerMatch(request, (PlayEventData)data, ahead);
+                return player.MakeComputerMatch(request, (PlayEventData)data, ahead).Answer;
             }
         );
     }

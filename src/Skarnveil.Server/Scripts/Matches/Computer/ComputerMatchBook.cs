@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Newtonsoft.Json;
 using Skarnveil.Server.Accounts;
 
 namespace Skarnveil.Server.Scripts.Matches.Computer;
@@ -10,10 +13,16 @@ internal static class ComputerMatchBook
     // A player plays one match at a time; a few more cover matches that were left without a report.
     private const int MostKept = 4;
 
+    /// <summary>The text of each event's rules, which never change once the content is loaded, made once.</summary>
+    private static readonly ConditionalWeakTable<GameplayVariablesData, string> RulesTexts = [];
+
     extension(Player player)
     {
-        /// <summary>Keeps a match of an event as the server made it, under a new id, which it gives.</summary>
-        public string StartMatch(string eventId, ComputerMatchStart start, GameplayVariablesData rules)
+        /// <summary>
+        /// Keeps a match of an event as the server made it, under a new id, and gives the start's text, which answers
+        /// the call. The start is made into text once, for the answer and for the kept match that holds it.
+        /// </summary>
+        public JRaw StartMatch(string eventId, ComputerMatchStart start, GameplayVariablesData rules)
         {
             start.matchId = Secrets.NewId();
             var match = new StartedMatch
@@ -23,9 +32,14 @@ internal static class ComputerMatchBook
                 start = start,
                 rules = rules,
             };
+            var text = player.Json.SerializeObject(start);
+            PlayerRecords.KeepEntryText(
+                match,
+                match.Write(text, RulesTexts.GetValue(rules, player.Json.SerializeObject))
+            );
             var started = player.Records.Read<List<StartedMatch>>(RecordName, Store.Private);
             player.Records.WriteList(RecordName, Store.Private, started.Append(match).TakeLast(MostKept).ToList());
-            return match.matchId;
+            return new JRaw(text);
         }
 
         /// <summary>The matches that were started and not settled, oldest first, in a list that ending one leaves as it is.</summary>
@@ -68,4 +82,29 @@ internal sealed class StartedMatch
 
     /// <summary>The event's rules when the match began.</summary>
     public GameplayVariablesData rules = GameplayVariablesData.Classic;
+
+    /// <summary>
+    /// The match as the codec writes it, its members in their order and those without a value left out, from the texts
+    /// that its start and its rules were written as.
+    /// </summary>
+    public string Write(string startText, string rulesText)
+    {
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        using (var writer = new JsonTextWriter(text))
+        {
+            writer.WriteStartObject();
+            foreach (var (name, value) in new[] { (nameof(matchId), matchId), (nameof(eventId), eventId) })
+                if (value is not "")
+                {
+                    writer.WritePropertyName(name);
+                    writer.WriteValue(value);
+                }
+            writer.WritePropertyName(nameof(start));
+            writer.WriteRawValue(startText);
+            writer.WritePropertyName(nameof(rules));
+            writer.WriteRawValue(rulesText);
+            writer.WriteEndObject();
+        }
+        return text.ToString();
+    }
 }

@@ -17,9 +17,9 @@ internal static class ComputerMatchMaking
         /// <summary>
         /// Starts a battle of an event by its rules, in a mode that the caller has checked, and keeps it until its result
         /// is settled. A battle made ahead is taken where what it was made from still holds; otherwise it is made again
-        /// from the same draw.
+        /// from the same draw. The start comes with its text, which answers the call.
         /// </summary>
-        public ComputerMatchStart MakeComputerMatch(
+        public (ComputerMatchStart Start, JRaw Answer) MakeComputerMatch(
             ComputerMatchRequest request,
             PlayEventData rules,
             ComputerMatchAhead? ahead = null
@@ -36,8 +36,7 @@ internal static class ComputerMatchMaking
                 || game.AllCards.Any(card =>
                     card.IsDefensiveCard && card.cardArmy == own.deckWarlord.cardArmy && player.Owned(card.uniqueId) > 0
                 );
-            player.StartMatch(rules.eventId, start, rules.GameplayVariables);
-            return start;
+            return (start, player.StartMatch(rules.eventId, start, rules.GameplayVariables));
         }
 
         /// <summary>

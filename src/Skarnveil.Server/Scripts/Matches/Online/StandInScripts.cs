@@ -45,13 +45,13 @@ internal static class StandInScripts
         data is RankedBaseData or FastModeData && request.playMode == ((PlayEventData)data).PlayMode;
 
     /// <summary>The match is the event's from now on: the next sign-in settles it if no result comes.</summary>
-    private static ComputerMatchStart Start(Player player, ComputerMatchRequest request, ComputerMatchAhead? ahead) =>
-        player.ChangeSave<PlayEventSaveGame, ComputerMatchStart>(
+    private static JRaw Start(Player player, ComputerMatchRequest request, ComputerMatchAhead? ahead) =>
+        player.ChangeSave<PlayEventSaveGame, JRaw>(
             request.eventId,
             (save, data, _) =>
             {
                 Requests.Require(IsRated(request, data), "Not the mode of a rated event.");
-                var start = player.MakeComputerMatch(request, (PlayEventData)data, ahead);
+                var (start, answer) = player.MakeComputerMatch(request, (PlayEventData)data, ahead);
                 (save.matchStarted, save.joinState) = (true, PlayEventSaveGame.JoinStates.Joined);
                 save.lastOpponentInfo = new()
                 {
@@ -62,7 +62,7 @@ internal static class StandInScripts
                     RankedGame = request.isRanked ? 1 : 0,
                     Season = (data as RankedBaseData)?.seasonNumber,
                 };
-                return start;
+                return answer;
             }
         );
 
