@@ -24,11 +24,22 @@ internal static class ReceiptRows
             );
 
         /// <summary>
-        /// Keeps a player's latest. The count is written into the statement: SQLite plans a statement afresh whenever
-        /// a limit bound to it is bound again, which every script that writes would otherwise pay. The player's receipts
-        /// are gone through once, for those past the count, each of which is then found by its row.
+        /// Keeps a player's latest. The count is written into the statements: SQLite plans a statement afresh whenever
+        /// a limit bound to it is bound again, which every script that writes would otherwise pay. Most players hold
+        /// fewer, which the key's own order tells by stepping past the count, where the deletion sorts every receipt of
+        /// the player by its age. Only then are the player's receipts gone through once, for those past the count,
+        /// each of which is then found by its row.
         /// </summary>
-        public void DeleteReceiptsBeyond(string playerId, int kept) =>
+        public void DeleteReceiptsBeyond(string playerId, int kept)
+        {
+            if (
+                transaction.Find<long?>(
+                    $"SELECT 1 FROM receipts WHERE player_id = @playerId LIMIT 1 OFFSET {kept}",
+                    new { playerId }
+                )
+                is null
+            )
+                return;
             transaction.Execute(
                 $"""
                 DELETE FROM receipts WHERE rowid IN (
@@ -37,6 +48,7 @@ internal static class ReceiptRows
                 """,
                 new { playerId }
             );
+        }
 
         /// <summary>Everyone's.</summary>
         public void DeleteReceiptsBefore(long time) =>
