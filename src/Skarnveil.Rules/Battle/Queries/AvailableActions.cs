@@ -1,12 +1,11 @@
+using System.Runtime.InteropServices;
+
 namespace Skarnveil.Rules.Battle.Queries;
 
 /// <summary>Lists the commands that a side can give now.</summary>
 public static class AvailableActions
 {
     private const int CairnCost = 1;
-
-    /// <summary>A board holds fewer units than this, so the traits of its targets are kept on the stack.</summary>
-    private const int MostTargetsOnStack = 32;
 
     extension(BattleManager battle)
     {
@@ -23,34 +22,34 @@ public static class AvailableActions
         {
             if (!allowAutoActions && !battle.AreActionsAllowed(isPlayer))
                 return;
-            var hand = battle.GetCardsInHandRef(isPlayer);
-            if (hand.Count > 0)
+            // The lists are walked as spans, as listing changes none of them: compiled with what the runtime learnt of it,
+            // the listing grew too large to take in the lists' own walks, and each card cost a call.
+            var hand = CollectionsMarshal.AsSpan(battle.GetCardsInHandRef(isPlayer));
+            if (hand.Length > 0)
             {
                 var plays = new HandPlays(battle, isPlayer);
                 foreach (var card in hand)
                     battle.ListPlays(card, plays, actions);
             }
-            // The board is walked in place, twice: listing changes nothing, and a copy of the row for every decision
+            // The board is walked in place: listing changes nothing, and a copy of the row for every decision
             // was a good part of what the computer allocated.
             var actors = new CardFilter(isPlayer, !isPlayer) { Heroes = true, Minions = true };
-            var board = battle.unitsInPlay;
+            var board = CollectionsMarshal.AsSpan(battle.unitsInPlay);
             // What makes a foe a target or not is read once for all the units that might attack it, when the first unit
             // that may attack weighs them, and only the foes open to some attack are kept, in their order on the board.
-            var count = board.Count;
-            var foes =
-                count <= MostTargetsOnStack
-                    ? new FoeRow(stackalloc TargetTraits[count], stackalloc int[count])
-                    : new FoeRow(new TargetTraits[count], new int[count]);
+            var count = board.Length;
+            var onStack = new FoeBuffer();
+            var foes = new FoeRow(count <= FoeBuffer.Length ? onStack[..count] : new Foe[count]);
             // Whether the foes stand behind a defender is asked when the first unit that may attack weighs them.
             bool? isDefended = null;
             foreach (var unit in board)
                 if (actors.Includes(unit) && unit.IsInPlay())
                     battle.ListAttacks(unit, allowAutoActions, ref foes, ref isDefended, actions);
             // Most units have no active ability, which is known without asking whether they may use it.
-            foreach (var unit in battle.unitsInPlay)
+            foreach (var unit in board)
                 if (unit.hasActiveAbility && actors.Includes(unit) && unit.IsInPlay())
                     battle.ListAbilityUses(unit, actions);
-            foreach (var card in battle.unitsInPlay)
+            foreach (var card in board)
                 if (card.isRemnant && battle.CanUseCairn(card, isPlayer))
                     actions.Add(PlayerActions.clickCairn, card, null, CairnCost);
             actions.Add(PlayerActions.endTurn, null, null, 0);
@@ -66,7 +65,7 @@ public static class AvailableActions
             var targets = 0;
             // The targets of GetPlayTargets, asked of the board in place rather than gathered into a list first.
             if (card.targeted)
-                foreach (var target in battle.unitsInPlay)
+                foreach (var target in CollectionsMarshal.AsSpan(battle.unitsInPlay))
                     if (battle.IsPlayTarget(card, target))
                     {
                         actions.Add(PlayerActions.playCard, card, target, cost);
@@ -92,13 +91,13 @@ public static class AvailableActions
             var reach = new AttackerReach(battle, unit, allowAutoActions, isDefended.Value);
             if (!reach.MayAttack)
                 return;
-            var board = battle.unitsInPlay;
+            var board = CollectionsMarshal.AsSpan(battle.unitsInPlay);
             if (!foes.IsRead)
-                foes.Read(board, unit.isPlayer);
-            for (var k = 0; k < foes.Count; k++)
+                foes.ReadFrom(board, unit.isPlayer);
+            foreach (ref readonly var foe in foes.Read)
             {
-                var target = board[foes.Places[k]];
-                var (melee, ranged) = battle.ValidAttacksOn(reach, target, foes.Traits[k]);
+                var target = board[foe.Place];
+                var (melee, ranged) = battle.ValidAttacksOn(reach, target, foe.Traits);
                 if (melee)
                     actions.Add(PlayerActions.attackMelee, unit, target, 0);
                 if (ranged)
@@ -115,7 +114,7 @@ public static class AvailableActions
                 actions.Add(PlayerActions.activeAbility, unit, null, unit.currentAbilityCost);
                 return;
             }
-            foreach (var target in battle.unitsInPlay)
+            foreach (var target in CollectionsMarshal.AsSpan(battle.unitsInPlay))
                 if (battle.IsValidActiveAbilityTarget(unit, target))
                     actions.Add(PlayerActions.activeAbility, unit, target, unit.currentAbilityCost);
         }
@@ -127,33 +126,46 @@ public static class AvailableActions
 /// one with enough damage coming to die is not weighed, and one refused to every attacker is left out. All the units
 /// that may attack are of one side, and walk only these.
 /// </summary>
-internal ref struct FoeRow(Span<TargetTraits> traits, Span<int> places)
+internal ref struct FoeRow(Span<Foe> room)
 {
+    private readonly Span<Foe> foes = room;
+
     /// <summary>False until the first unit that may attack weighs the foes.</summary>
     public bool IsRead { get; private set; }
 
-    public int Count { get; private set; }
+    private int count;
 
-    public readonly Span<TargetTraits> Traits = traits;
+    /// <summary>The foes kept by <see cref="ReadFrom"/>.</summary>
+    public readonly ReadOnlySpan<Foe> Read => foes[..count];
 
-    /// <summary>Where each foe stands in the board's list of units.</summary>
-    public readonly Span<int> Places = places;
-
-    public void Read(List<CardScript> board, bool attackersArePlayers)
+    public void ReadFrom(ReadOnlySpan<CardScript> board, bool attackersArePlayers)
     {
         IsRead = true;
-        for (var i = 0; i < board.Count; i++)
+        for (var i = 0; i < board.Length; i++)
         {
             var unit = board[i];
             if (unit.isPlayer == attackersArePlayers || unit.EnoughPendingDamageToDie())
                 continue;
             var read = new TargetTraits(unit);
-            if (!read.IsOpen)
-                continue;
-            Traits[Count] = read;
-            Places[Count++] = i;
+            if (read.IsOpen)
+                foes[count++] = new(read, i);
         }
     }
+}
+
+/// <summary>A foe of <see cref="FoeRow"/>: its traits, and where it stands in the board's list of units.</summary>
+internal readonly record struct Foe(TargetTraits Traits, int Place);
+
+/// <summary>
+/// Room for a board's foes on the stack: a board holds fewer units than this. A buffer of the stack's own, rather than
+/// one made at the call, leaves the listing free to be compiled again with what the runtime learnt of it as it ran.
+/// </summary>
+[System.Runtime.CompilerServices.InlineArray(Length)]
+internal struct FoeBuffer
+{
+    public const int Length = 32;
+
+    private Foe first;
 }
 
 /// <summary>Where the commands are listed: a list, filled with options from a pool when one is lent.</summary>

@@ -16,18 +16,13 @@ public static class PendingHealth
         public void RecordPendingHealing(HealInfo newHeal) => card.AddPendingHeal(newHeal);
 
         /// <summary>Asked for every target of every option the computer weighs, so the hits are read off the stack.</summary>
-        public bool EnoughPendingDamageToDie()
-        {
-            // Most units have no hit on the way whenever this is asked.
-            if (card.PendingHitsOrNone is not { Count: > 0 })
-                return card.IsAsGoodAsDead;
-            var pending = card.pendingDamage;
-            Span<int> values =
-                pending.Count <= MostHitsOnStack ? stackalloc int[pending.Count] : new int[pending.Count];
-            for (var i = 0; i < pending.Count; i++)
-                values[i] = pending[i].damageValue;
-            return card.EnoughPendingDamageToDieWithDamageValues(values);
-        }
+        /// <remarks>
+        /// Most units have no hit on the way whenever this is asked, and that answer is kept apart from the walk of the
+        /// hits: a method with both a loop and a buffer on the stack is compiled once, in full at its first call, and never
+        /// again with what its callers taught the runtime, nor into them.
+        /// </remarks>
+        public bool EnoughPendingDamageToDie() =>
+            card.PendingHitsOrNone is { Count: > 0 } pending ? card.IsFelledByAll(pending) : card.IsAsGoodAsDead;
 
         public bool EnoughPendingDamageToDieWithDamageValues(ReadOnlySpan<int> damageValues)
         {
@@ -44,6 +39,15 @@ public static class PendingHealth
 
         public bool EnoughPendingHealingToFull() =>
             card.pendingHealing.Count > 0 && card.pendingHealing.Sum(heal => heal.healValue) >= card.GetCurrentDamage();
+
+        private bool IsFelledByAll(List<DamageInfo> pending)
+        {
+            Span<int> values =
+                pending.Count <= MostHitsOnStack ? stackalloc int[pending.Count] : new int[pending.Count];
+            for (var i = 0; i < pending.Count; i++)
+                values[i] = pending[i].damageValue;
+            return card.EnoughPendingDamageToDieWithDamageValues(values);
+        }
 
         /// <summary>The hit that breaks a capsule is spent on it, however large.</summary>
         private ReadOnlySpan<int> SkipHitsOnCapsule(ReadOnlySpan<int> hits)
