@@ -14,7 +14,7 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
 
     public void AddTo(CallTable calls)
     {
-        calls.AddUnchecked(BackendCalls.SignInWithDevice, WithDevice);
+        calls.AddUncheckedOrWritten(BackendCalls.SignInWithDevice, WithDevice);
         calls.AddUnchecked(BackendCalls.SignInWithEmail, WithEmail);
         calls.AddUnchecked(BackendCalls.RegisterEmail, RegisterEmail);
         calls.Add(BackendCalls.UnlinkDevice, (player, _) => player.Save(player.Account with { DeviceHash = null }));
@@ -39,7 +39,8 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
             ? credentials.Email.Trim().ToLowerInvariant()
             : throw new CallRefusedException(BackendErrorCode.InvalidEmailAddress);
 
-    private async Task<LoginResult> WithDevice(Caller caller, DeviceSignIn request)
+    /// <summary>A <see cref="LoginResult"/>, or a newcomer's written already.</summary>
+    private async Task<object> WithDevice(Caller caller, DeviceSignIn request)
     {
         Requests.InRange(request.DeviceId.Length, 16, 128);
         var hash = Secrets.Hash(request.DeviceId);
@@ -55,7 +56,7 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
                 ? SignIn(transaction, account)
                 : Create(transaction, newcomer ?? Prepare(hash, caller.Origin), caller.Origin)
         );
-        return Answer(signedIn);
+        return signedIn.Written is { } written ? new JRaw(written(signedIn.Ticket)) : Answer(signedIn);
     }
 
     private async Task<LoginResult> WithEmail(Caller caller, EmailCredentials request)
@@ -132,7 +133,7 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
         transaction.SaveAccount(newcomer.Account with { SignedInAt = sessions.Now });
         transaction.AddStartingRows(newcomer.Start, newcomer.Account.Id, newcomer.Records);
         var (player, ticket) = sessions.Begin(transaction, newcomer.Account.Id);
-        return new(player, newcomer.Account, ticket, newcomer.Rows);
+        return new(player, newcomer.Account, ticket, newcomer.Rows, newcomer.Written);
     }
 
     private SignedIn SignIn(Transaction transaction, Account account)
@@ -148,15 +149,16 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
     {
         var rows =
             signedIn.Rows ?? database.Read(transaction => signedIn.Player.In(transaction).ReadSignIn(signedIn.Before));
-        return new()
-        {
-            PlayerId = rows.Player.Id,
-            SessionTicket = signedIn.Ticket,
-            NewlyCreated = rows.Account.SignedInAt is null,
-            UserInfo = rows.ToUserInfo(),
-        };
+        return rows.ToResult(signedIn.Ticket);
     }
 
     /// <summary>A sign-in that is on the disk, with the account as it was before it.</summary>
-    private sealed record SignedIn(Player Player, Account Before, string Ticket, SignInPayload.Rows? Rows = null);
+    /// <param name="Written">The JSON of a newcomer's answer for its ticket, where its template wrote it.</param>
+    private sealed record SignedIn(
+        Player Player,
+        Account Before,
+        string Ticket,
+        SignInPayload.Rows? Rows = null,
+        Func<string, string>? Written = null
+    );
 }

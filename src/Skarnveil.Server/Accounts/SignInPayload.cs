@@ -30,6 +30,16 @@ internal static class SignInPayload
             player.Transaction.ListHoldings(player.Id)
         );
 
+    /// <summary>What the sign-in that the ticket begins answers; like <see cref="ToUserInfo"/>, it needs no transaction.</summary>
+    public static LoginResult ToResult(this Rows rows, string ticket) =>
+        new()
+        {
+            PlayerId = rows.Player.Id,
+            SessionTicket = ticket,
+            NewlyCreated = rows.Account.SignedInAt is null,
+            UserInfo = rows.ToUserInfo(),
+        };
+
     /// <summary>Needs no transaction: it only matches the rows to the content.</summary>
     public static UserInfo ToUserInfo(this Rows rows)
     {

@@ -30,16 +30,23 @@ internal sealed class CallTable(Sessions sessions, TypedJson json)
         Func<Caller, TRequest, Task<TResult>> handle
     ) => handlers.Add(call.Name, async (caller, text) => await handle(caller, Requests.Read<TRequest>(text)));
 
+    /// <summary>
+    /// As <see cref="AddUnchecked{TRequest,TResult}"/>, for a call that may give its result written already, as a
+    /// <see cref="JRaw"/> of its JSON, which goes into the answer as it is.
+    /// </summary>
+    public void AddUncheckedOrWritten<TRequest, TResult>(
+        BackendCall<TRequest, TResult> call,
+        Func<Caller, TRequest, Task<object>> handle
+    ) => handlers.Add(call.Name, async (caller, text) => await handle(caller, Requests.Read<TRequest>(text)));
+
     /// <summary>The text of the call's answer, its result written into it at once.</summary>
     public async Task<string> Run(string call, Caller caller, string request)
     {
         if (request.Length > BackendCalls.LongestRequest)
             throw new CallRefusedException(BackendErrorCode.RequestTooLarge);
         var handle = handlers.GetValueOrDefault(call) ?? throw new CallRefusedException(BackendErrorCode.UnknownCall);
-        return json.SerializeObject(
-            await handle(caller, request),
-            CallAnswer.SuccessOpening,
-            CallAnswer.SuccessClosing
-        );
+        return await handle(caller, request) is var result && result is JRaw { Value: string written }
+            ? CallAnswer.Success(written)
+            : json.SerializeObject(result, CallAnswer.SuccessOpening, CallAnswer.SuccessClosing);
     }
 }

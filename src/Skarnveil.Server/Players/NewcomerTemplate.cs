@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Skarnveil.Server.Accounts;
 
 namespace Skarnveil.Server.Players;
@@ -8,7 +7,8 @@ namespace Skarnveil.Server.Players;
 /// What every newcomer starts with, made by the starting grants for a stand-in in a scratch database, where it is alone
 /// and has nothing, as a newcomer is in the server's own. The rows are the same for every newcomer but for what is their
 /// own, the player's id and each new deck's id and time: where those stand in the records, the template marks, and it
-/// puts each newcomer's own there.
+/// puts each newcomer's own there. So it may also write the first sign-in's answer, some 58,000 characters, once,
+/// where every newcomer's is the same but for those, the account's time and the ticket.
 /// </summary>
 internal sealed class NewcomerTemplate
 {
@@ -19,7 +19,19 @@ internal sealed class NewcomerTemplate
     private readonly SignInPayload.Rows signIn;
     private readonly int decks;
 
-    private NewcomerTemplate(ServerContext context, Player standIn, Progress progress, SignInPayload.Rows signIn)
+    /// <summary>The JSON of a newcomer's first answer with what is its own marked; none where it is made afresh.</summary>
+    private readonly MarkedText? answer;
+
+    /// <summary>Whether the newcomers that <see cref="answer"/> fits have developer rights, which it shows.</summary>
+    private readonly bool answerIsDeveloper;
+
+    private NewcomerTemplate(
+        ServerContext context,
+        Player standIn,
+        Progress progress,
+        SignInPayload.Rows signIn,
+        bool writesAnswers
+    )
     {
         this.context = context;
         this.standIn = standIn;
@@ -49,10 +61,13 @@ internal sealed class NewcomerTemplate
             signIn.Holdings,
             signIn.Statistics
         );
+        if (writesAnswers)
+            (answer, answerIsDeveloper) = WriteAnswer();
     }
 
     /// <summary>Runs the grants on the caller's thread.</summary>
-    public static NewcomerTemplate Make(ScratchDatabases scratch, ServerContext context) =>
+    /// <param name="writesAnswers">Whether it writes the first answer too, for a template that serves many newcomers.</param>
+    public static NewcomerTemplate Make(ScratchDatabases scratch, ServerContext context, bool writesAnswers) =>
         scratch.Run(transaction =>
         {
             var account = new Account { Id = Secrets.NewId(), CreatedAt = context.Settings.Now };
@@ -63,19 +78,24 @@ internal sealed class NewcomerTemplate
             var progress = transaction.ReadProgress(account.Id);
             if (progress is not { Receipts: "[]", Events: "[]" })
                 throw new InvalidOperationException("The starting grants keep a receipt or an event of the player's.");
-            return new NewcomerTemplate(context, player, progress, player.ReadSignIn(account));
+            return new NewcomerTemplate(context, player, progress, player.ReadSignIn(account), writesAnswers);
         });
 
     /// <summary>The newcomer's rows, and what its first sign-in is sent, which needs no transaction.</summary>
-    public Newcomer For(Account account)
+    public Newcomer For(Account account) => For(account, out _);
+
+    /// <param name="ownMarks">What is the newcomer's own in its records, in the order of their marks.</param>
+    private Newcomer For(Account account, out string[] ownMarks)
     {
         var player = new Player(new Session("", account.Id, context.Settings.Now), standIn.Transaction, context);
         var own = MarksOf(player, [.. Enumerable.Range(0, decks).Select(_ => CloudDecks.NewDeckId())]);
+        ownMarks = own;
         var bodies = records.ConvertAll(record => record.Body.With(own));
         var readOnly = records
             .Zip(bodies)
             .Where(record => record.First.Store == Store.ReadOnly)
             .ToDictionary(record => record.First.Name, record => record.Second);
+        string[] marks = [.. own, account.CreatedAt.ToString(CultureInfo.InvariantCulture)];
         return new(
             account,
             rows,
@@ -88,8 +108,51 @@ internal sealed class NewcomerTemplate
                 // In the order in which the player's own rows are read.
                 ReadOnlyData = signIn.ReadOnlyData.Keys.ToDictionary(name => name, name => readOnly[name]),
                 UserData = new(signIn.UserData),
-            }
+            },
+            answer is not null && player.IsDeveloper == answerIsDeveloper
+                ? ticket => answer.With([.. marks, ticket])
+                : null
         );
+    }
+
+    /// <summary>
+    /// Writes the first answer of a made-up newcomer, marks what is its own, and keeps that only where it gives another
+    /// the very text that its result is written as afresh: a number or an id of the newcomer's own that stood for
+    /// something else too would tell them apart. Lent items are sent with the time that they have left, which the
+    /// clock changes.
+    /// </summary>
+    private (MarkedText?, bool) WriteAnswer()
+    {
+        if (signIn.ReadOnlyData.ContainsKey(nameof(PlayerDataKey.EphemeralInventory)))
+            return (null, false);
+        var ((first, firstText), (second, secondText)) = (Afresh(1), Afresh(2));
+        try
+        {
+            var written = new MarkedText(firstText, first);
+            return written.With(second) == secondText
+                ? (written, context.Settings.IsDeveloper(first[0]))
+                : (null, false);
+        }
+        catch (InvalidOperationException)
+        {
+            return (null, false);
+        }
+
+        (string[] Own, string Text) Afresh(int later)
+        {
+            var account = new Account
+            {
+                Id = Secrets.NewId(),
+                CreatedAt = context.Settings.Now + later,
+                DeviceHash = Secrets.Hash(Secrets.NewId()),
+            };
+            var newcomer = For(account, out var own);
+            var ticket = Secrets.NewTicket();
+            return (
+                [.. own, account.CreatedAt.ToString(CultureInfo.InvariantCulture), ticket],
+                context.Json.SerializeObject(newcomer.Rows.ToResult(ticket))
+            );
+        }
     }
 
     private static string[] MarksOf(Player player, List<string> deckIds) =>
@@ -100,6 +163,8 @@ internal sealed class NewcomerTemplate
     {
         private readonly List<string> pieces = [];
         private readonly List<int> marks = [];
+
+        /// <summary>Of the pieces together.</summary>
         private readonly int length;
 
         public MarkedText(string text, string[] marked)
@@ -117,15 +182,33 @@ internal sealed class NewcomerTemplate
                 from = at + marked[mark].Length;
             }
             pieces.Add(text[from..]);
-            length = text.Length;
+            length = pieces.Sum(piece => piece.Length);
         }
 
+        /// <summary>Written straight into a text of its length, as the first answer is some 58,000 characters.</summary>
         public string With(string[] own)
         {
-            var text = new StringBuilder(length + 16);
-            for (var i = 0; i < marks.Count; i++)
-                text.Append(pieces[i]).Append(own[marks[i]]);
-            return text.Append(pieces[^1]).ToString();
+            var total = length;
+            foreach (var mark in marks)
+                total += own[mark].Length;
+            return string.Create(
+                total,
+                (this, own),
+                static (text, state) =>
+                {
+                    var (template, own) = state;
+                    for (var i = 0; i < template.marks.Count; i++)
+                        text = Put(Put(text, template.pieces[i]), own[template.marks[i]]);
+                    template.pieces[^1].CopyTo(text);
+                }
+            );
+        }
+
+        /// <summary>What is left of the text after the part put at its start.</summary>
+        private static Span<char> Put(Span<char> text, string part)
+        {
+            part.CopyTo(text);
+            return text[part.Length..];
         }
 
         /// <summary>Where the mark stands as a whole word: an id or a number, and not a part of another.</summary>

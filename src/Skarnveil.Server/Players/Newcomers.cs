@@ -18,19 +18,28 @@ internal sealed class Newcomers : IDisposable
         this.context = context;
         // A template that failed to be made is tried again by the next newcomer.
         if (StartingGrants.AreTimeless(context.Content))
-            kept = new(() => NewcomerTemplate.Make(scratch, context), LazyThreadSafetyMode.PublicationOnly);
+            kept = new(
+                () => NewcomerTemplate.Make(scratch, context, writesAnswers: true),
+                LazyThreadSafetyMode.PublicationOnly
+            );
     }
 
-    public Newcomer Prepare(Account account) => (kept?.Value ?? NewcomerTemplate.Make(scratch, context)).For(account);
+    public Newcomer Prepare(Account account) =>
+        (kept?.Value ?? NewcomerTemplate.Make(scratch, context, writesAnswers: false)).For(account);
 
     public void Dispose() => scratch.Dispose();
 }
 
 /// <summary>A new account, the rows that it starts with, and what its first sign-in is sent.</summary>
 /// <param name="Records">The bodies of the records, for <paramref name="Start"/>.</param>
+/// <param name="Written">
+/// The JSON of the first sign-in's result for its ticket, written from the template's; none where it is made from
+/// <paramref name="Rows"/>.
+/// </param>
 internal sealed record Newcomer(
     Account Account,
     StartingRows Start,
     IReadOnlyList<string> Records,
-    SignInPayload.Rows Rows
+    SignInPayload.Rows Rows,
+    Func<string, string>? Written = null
 );

@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Content;
 using Skarnveil.Protocol.Decks;
 using Skarnveil.Protocol.Relay;
@@ -92,6 +93,60 @@ public sealed class SignInTests : Contract
             deck.id = other.id;
             return deck;
         }
+    }
+
+    /// <summary>The small game and the shipped one, each with developer rights for everybody and for nobody.</summary>
+    public static TheoryData<bool, bool> GamesAndRights =>
+        new()
+        {
+            { false, false },
+            { false, true },
+            { true, false },
+            { true, true },
+        };
+
+    [Theory, MemberData(nameof(GamesAndRights))]
+    public async Task A_newcomer_is_answered_the_very_text_that_its_own_result_is_written_as(
+        bool shipped,
+        bool developers
+    )
+    {
+        await Start(
+            Way.Embedded,
+            Settings with
+            {
+                Developers = developers ? [ServerSettings.Everybody] : [],
+            },
+            shipped ? Shipped.Value : null
+        );
+        var (ids, tickets) = (new List<string>(), new List<string>());
+        for (var newcomer = 0; newcomer < 3; newcomer++)
+        {
+            Time.Advance(TimeSpan.FromMinutes(7));
+            var request = new DeviceSignIn { DeviceId = Guid.NewGuid().ToString("N"), CreateIfMissing = true };
+            var text = await Transport.Send(
+                BackendCalls.SignInWithDevice.Name,
+                null,
+                ServerCaller.Json.SerializeObject(request)
+            );
+            var result = ServerCaller.Json.DeserializeObject<LoginResult>(JObject.Parse(text)["Data"]!.ToString())!;
+
+            Assert.Equal(CallAnswer.Success(ServerCaller.Json.SerializeObject(result)), text);
+            Assert.True(result.NewlyCreated);
+            Assert.Equal(Time.GetUtcNow().ToUnixTimeMilliseconds(), result.UserInfo.Account.Created);
+            Assert.Equal(developers, result.UserInfo.ReadOnlyData.ContainsKey("ActivateDevTools"));
+            Assert.All(
+                result.UserInfo.Inventory,
+                stack => Assert.StartsWith($"{result.PlayerId}-", stack.ItemInstanceId)
+            );
+            Assert.StartsWith(
+                CallAnswer.SuccessOpening,
+                await Transport.Send(BackendCalls.ReadEntityObjects.Name, result.SessionTicket, "{}")
+            );
+            ids.Add(result.PlayerId);
+            tickets.Add(result.SessionTicket);
+        }
+        Assert.Equal(6, ids.Concat(tickets).Distinct().Count());
     }
 
     /// <summary>In memory, and on a file, where lookups read beside the writer.</summary>
