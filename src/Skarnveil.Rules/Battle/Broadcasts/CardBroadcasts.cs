@@ -1,19 +1,31 @@
+using static Skarnveil.Rules.Cards.Abilities.AbilityTrigger;
+
 namespace Skarnveil.Rules.Battle.Broadcasts;
 
 /// <summary>Tells the cards that one of them was played, drawn, created or sent back.</summary>
 public static class CardBroadcasts
 {
+    /// <summary>The triggers by which a card other than the one summoned may answer a unit's arrival.</summary>
+    private static readonly TriggerGroup SummonTriggers = new(OtherUnitSummoned, Support, Uprising);
+
+    /// <summary>The triggers by which a card other than the one played may answer a play: those of a summon and more.</summary>
+    private static readonly TriggerGroup PlayTriggers = new(
+        OtherUnitSummoned,
+        Support,
+        Uprising,
+        OtherCardPlayed,
+        PlayedThirdCardInTurn,
+        WhileInPlay,
+        Combo
+    );
+
+    private static readonly TriggerGroup DrawTriggers = new(OtherCardDrawn, ThisCardDrawnAsTrap);
+
     extension(BattleManager battle)
     {
         public void BroadcastCardPlayed(CardScript actingCard, CardScript? targetCard)
         {
-            if (
-                !battle.HearsOtherUnitSummoned()
-                && !battle.Listeners.Hear(AbilityTrigger.OtherCardPlayed)
-                && !battle.Listeners.Hear(AbilityTrigger.PlayedThirdCardInTurn)
-                && !battle.Listeners.Hear(AbilityTrigger.WhileInPlay)
-                && !battle.Listeners.Hear(AbilityTrigger.Combo)
-            )
+            if (!battle.Listeners.HearAny(PlayTriggers))
                 return;
             foreach (var card in new Audience(battle, actingCard) { WithDying = true })
                 card.ResolveCardPlayed(actingCard, targetCard);
@@ -22,7 +34,7 @@ public static class CardBroadcasts
         public void BroadcastUnitSummoned(CardScript actingCard, CardScript? targetCard = null)
         {
             actingCard.ResolveUnitSummoned(actingCard, targetCard);
-            if (!battle.HearsOtherUnitSummoned())
+            if (!battle.Listeners.HearAny(SummonTriggers))
                 return;
             foreach (var card in new Audience(battle, actingCard))
                 card.ResolveUnitSummoned(actingCard, targetCard);
@@ -39,10 +51,7 @@ public static class CardBroadcasts
         public void BroadcastCardDrawn(CardScript drawnCard)
         {
             drawnCard.CardDrawn(drawnCard);
-            if (
-                !battle.Listeners.Hear(AbilityTrigger.OtherCardDrawn)
-                && !battle.Listeners.Hear(AbilityTrigger.ThisCardDrawnAsTrap)
-            )
+            if (!battle.Listeners.HearAny(DrawTriggers))
                 return;
             foreach (var card in new Audience(battle, drawnCard) { WithDying = true })
                 card.CardDrawn(drawnCard);
@@ -112,11 +121,5 @@ public static class CardBroadcasts
                 card.ReactToSecretCreated(warlord);
             battle.Signals?.Raise(new CreateSecretSignal(warlord, warlord.isPlayer));
         }
-
-        /// <summary>Whether a card other than the one summoned may answer a unit's arrival.</summary>
-        private bool HearsOtherUnitSummoned() =>
-            battle.Listeners.Hear(AbilityTrigger.OtherUnitSummoned)
-            || battle.Listeners.Hear(AbilityTrigger.Support)
-            || battle.Listeners.Hear(AbilityTrigger.Uprising);
     }
 }

@@ -1,8 +1,35 @@
+using static Skarnveil.Rules.Cards.Abilities.AbilityTrigger;
+
 namespace Skarnveil.Rules.Battle.Broadcasts;
 
 /// <summary>Tells the cards of attacks, damage, healing and deaths.</summary>
 public static class CombatBroadcasts
 {
+    /// <summary>
+    /// The triggers by which a card other than the attacker and its target may answer an attack of each kind: its own
+    /// trigger, or as an ally that joins a melee attack as a mob or a ranged one as a regiment, which only fires
+    /// triggers or tells the others.
+    /// </summary>
+    private static readonly TriggerGroup MeleeTriggers = new(UnitAttack, Mob, OtherCardMob);
+
+    private static readonly TriggerGroup RangedTriggers = new(UnitAttack, Regiment, OtherCardRegiment);
+
+    private static readonly TriggerGroup AttackTriggers = new(UnitAttack);
+
+    /// <summary>
+    /// The triggers by which a card other than the dead one may answer a death, besides that of its cause: its own, as
+    /// the killer that slays, or as a neighbour whose requiem fires and tells the others.
+    /// </summary>
+    private static readonly TriggerGroup DeathTriggers = new(OtherUnitDeath, Slay, Requiem, OtherCardRequiem);
+
+    /// <summary>The triggers by which a card other than the one hit, and other than its striker's own strike, may answer a hit.</summary>
+    private static readonly TriggerGroup HitTriggers = new(
+        AbilityTrigger.UnitDamaged,
+        UnitDamagedByAttack,
+        UnitDamagedByAbility,
+        Cruelty
+    );
+
     extension(BattleManager battle)
     {
         public void BroadcastUnitAttacked(CardScript actingCard, CardScript targetCard, AttackTypes attackType)
@@ -21,9 +48,13 @@ public static class CombatBroadcasts
         {
             var striker = damageInfo.damageType == DamageType.Attack ? damageInfo.actingCard : null;
             damagedUnit.ResolveDamageDealt(damagedUnit, damageInfo);
-            if (HearsHits(battle))
+            if (battle.Listeners.HearAny(HitTriggers))
+            {
+                // A card other than the one hit does something only as the striker, or by a trigger of the hit.
                 foreach (var card in new Audience(battle, damagedUnit) { Witness = striker })
-                    card.ResolveDamageDealt(damagedUnit, damageInfo);
+                    if (card == striker || HitTriggers.MayBeAnsweredBy(card))
+                        card.ResolveDamageDealt(damagedUnit, damageInfo);
+            }
             // Nobody else answers a hit, but its striker still drains, poisons or stuns by it, which only queues.
             else if (striker is not null && striker != damagedUnit && IsOnBoardOrInHand(battle, striker))
                 striker.ResolveDamageDealt(damagedUnit, damageInfo);
@@ -74,38 +105,19 @@ public static class CombatBroadcasts
         }
     }
 
-    /// <summary>
-    /// Whether a card other than the attacker and its target may answer an attack: by its trigger, or as an ally that
-    /// joins a melee attack as a mob or a ranged one as a regiment, which only fires triggers or tells the others.
-    /// </summary>
     private static bool HearsAttack(BattleManager battle, AttackTypes attackType) =>
-        battle.Listeners.Hear(AbilityTrigger.UnitAttack)
-        || attackType switch
-        {
-            AttackTypes.Melee => battle.Listeners.Hear(AbilityTrigger.Mob)
-                || battle.Listeners.Hear(AbilityTrigger.OtherCardMob),
-            AttackTypes.Ranged => battle.Listeners.Hear(AbilityTrigger.Regiment)
-                || battle.Listeners.Hear(AbilityTrigger.OtherCardRegiment),
-            _ => false,
-        };
+        battle.Listeners.HearAny(
+            attackType switch
+            {
+                AttackTypes.Melee => MeleeTriggers,
+                AttackTypes.Ranged => RangedTriggers,
+                _ => AttackTriggers,
+            }
+        );
 
-    /// <summary>
-    /// Whether a card other than the dead one may answer a death: by a trigger of the death or its cause, as the killer
-    /// that slays, or as a neighbour whose requiem fires and tells the others.
-    /// </summary>
     private static bool HearsDeath(BattleManager battle, UnitDeathType deathType) =>
-        battle.Listeners.Hear(AbilityTrigger.OtherUnitDeath)
-        || (TriggerSequences.TriggerOf(deathType) is { } byCause && battle.Listeners.Hear(byCause))
-        || battle.Listeners.Hear(AbilityTrigger.Slay)
-        || battle.Listeners.Hear(AbilityTrigger.Requiem)
-        || battle.Listeners.Hear(AbilityTrigger.OtherCardRequiem);
-
-    /// <summary>Whether a card other than the one hit, and other than its striker's own strike, may answer a hit.</summary>
-    private static bool HearsHits(BattleManager battle) =>
-        battle.Listeners.Hear(AbilityTrigger.UnitDamaged)
-        || battle.Listeners.Hear(AbilityTrigger.UnitDamagedByAttack)
-        || battle.Listeners.Hear(AbilityTrigger.UnitDamagedByAbility)
-        || battle.Listeners.Hear(AbilityTrigger.Cruelty);
+        battle.Listeners.HearAny(DeathTriggers)
+        || (TriggerSequences.TriggerOf(deathType) is { } byCause && battle.Listeners.Hear(byCause));
 
     private static bool IsOnBoardOrInHand(BattleManager battle, CardScript card) =>
         battle.unitsInPlay.Contains(card)

@@ -77,6 +77,13 @@ internal sealed class Listeners(BattleManager battle)
         return RawCardScript.HoldsTrigger(heard, trigger);
     }
 
+    /// <summary>Whether some card may answer any of the triggers; false only when every card surely would not.</summary>
+    public bool HearAny(TriggerGroup triggers)
+    {
+        Know();
+        return triggers.IsAnyIn(heard);
+    }
+
     /// <summary>
     /// Whether some card on the board or in a hand may be in a pack or hold a pack's buff, which is looked at again
     /// whenever the board changes; false only when none does.

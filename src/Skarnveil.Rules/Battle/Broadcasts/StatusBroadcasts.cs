@@ -1,8 +1,13 @@
+using static Skarnveil.Rules.Cards.Abilities.AbilityTrigger;
+
 namespace Skarnveil.Rules.Battle.Broadcasts;
 
 /// <summary>Tells the cards that a unit's standing has changed, so that they renew or drop what depends on it.</summary>
 public static class StatusBroadcasts
 {
+    /// <summary>The triggers of an aura.</summary>
+    private static readonly TriggerGroup AuraTriggers = new(WhileInPlay, WhileInPlayVariable);
+
     extension(BattleManager battle)
     {
         public void BroadcastWhileInPlay(
@@ -11,11 +16,7 @@ public static class StatusBroadcasts
             CardScript? unitExcluded2 = null
         )
         {
-            if (
-                !battle.Listeners.Hear(AbilityTrigger.WhileInPlay)
-                && !battle.Listeners.Hear(AbilityTrigger.WhileInPlayVariable)
-                && !battle.Listeners.HearPack()
-            )
+            if (!battle.Listeners.HearAny(AuraTriggers) && !battle.Listeners.HearPack())
                 return;
             foreach (var card in new Audience(battle, unitExcluded))
                 if (card != unitExcluded2 && MayHoldWhileInPlay(card) && card.HasWhileInPlayAbility())
@@ -105,8 +106,7 @@ public static class StatusBroadcasts
     /// and effects.
     /// </summary>
     private static bool MayHoldWhileInPlay(CardScript card) =>
-        card.rawCardData.HasAbilityType(AbilityTrigger.WhileInPlay)
-        || card.rawCardData.HasAbilityType(AbilityTrigger.WhileInPlayVariable)
+        AuraTriggers.IsAnyIn(card.rawCardData.AbilityTriggers)
         || card.activeEnchantments.Count > 0
         || Listeners.MayHoldPack(card);
 }

@@ -1,3 +1,5 @@
+using static Skarnveil.Rules.Cards.Abilities.AbilityTrigger;
+
 namespace Skarnveil.Rules.Battle.Entities;
 
 /// <summary>What a card does as a turn of either side begins and ends.</summary>
@@ -21,6 +23,15 @@ public static class CardTurnCycle
         DefinedTrait.poisoned,
         DefinedTrait.ephemeral
     );
+
+    /// <summary>
+    /// The triggers that a card fires at itself as a turn begins, and as it ends: most cards answer none of them, which
+    /// a few bits tell where each firing is a call. A card that answers none does nothing as it fires one, so that it
+    /// still answers none at the next.
+    /// </summary>
+    private static readonly TriggerGroup TurnStartTriggers = new(TurnStart, TurnStartPlayer, Relentless);
+
+    private static readonly TriggerGroup TurnEndTriggers = new(Courtesy, TurnEnd, AbilityTrigger.Resolution);
 
     extension(CardScript card)
     {
@@ -66,9 +77,11 @@ public static class CardTurnCycle
             if (card.IsUnit() && card.EnoughPendingDamageToDie())
                 return;
 
-            card.FireOnSelf(AbilityTrigger.TurnStart);
+            var answers = TurnStartTriggers.MayBeAnsweredBy(card);
+            if (answers)
+                card.FireOnSelf(AbilityTrigger.TurnStart);
             if (isOwnTurn)
-                card.BeginOwnTurn();
+                card.BeginOwnTurn(answers);
             if (lands)
                 card.FireOnSelf(AbilityTrigger.Landing);
         }
@@ -82,11 +95,14 @@ public static class CardTurnCycle
             var isOwnTurn = card.isPlayer == playerTurn;
             if (card.IsAttacking)
                 card.CancelAttack();
-            if (card.canAct)
-                card.FireOnSelf(AbilityTrigger.Courtesy);
-            card.FireOnSelf(AbilityTrigger.TurnEnd);
-            if (isOwnTurn)
-                card.FireOnSelf(AbilityTrigger.Resolution);
+            if (TurnEndTriggers.MayBeAnsweredBy(card))
+            {
+                if (card.canAct)
+                    card.FireOnSelf(AbilityTrigger.Courtesy);
+                card.FireOnSelf(AbilityTrigger.TurnEnd);
+                if (isOwnTurn)
+                    card.FireOnSelf(AbilityTrigger.Resolution);
+            }
             if (card.IsInPlay())
                 card.Regenerate();
             if (isOwnTurn && card.IsInPlay())
@@ -129,11 +145,14 @@ public static class CardTurnCycle
                 (effect.untilFollowingPlayerTurnStart, effect.untilEndOfTurn) = (false, true);
         }
 
-        private void BeginOwnTurn()
+        private void BeginOwnTurn(bool answers)
         {
             var battle = card.BattleMgr;
-            card.FireOnSelf(AbilityTrigger.TurnStartPlayer);
-            card.FireOnSelf(AbilityTrigger.Relentless);
+            if (answers)
+            {
+                card.FireOnSelf(AbilityTrigger.TurnStartPlayer);
+                card.FireOnSelf(AbilityTrigger.Relentless);
+            }
             if (
                 card.MayHoldAny(OwnTurnStartTraits)
                 && card.HasCurrentTrait(DefinedTrait.talent)

@@ -10,7 +10,9 @@ public sealed class BattleRunner(BattleManager battle)
 
     /// <summary>The steps of the action being resolved. Actions resolve one at a time, hundreds in a battle, so one will do.</summary>
     private readonly Sequence actionSteps = new([]);
-    private Sequence? resolution;
+
+    /// <summary>The action being resolved has steps under way in <see cref="actionSteps"/>.</summary>
+    private bool stepping;
     private BattleAction? resolving;
     private Sequence? turnPlayer;
     private bool cueIsPlaying;
@@ -69,8 +71,8 @@ public sealed class BattleRunner(BattleManager battle)
         flows.Clear();
         turnPlayer = null;
         battle.Door.Clear();
-        if (resolution is { IsWaiting: true })
-            (resolution, resolving) = (null, null);
+        if (stepping && actionSteps.IsWaiting)
+            (stepping, resolving) = (false, null);
     }
 
     /// <summary>Shows a cue alongside whatever else is going on.</summary>
@@ -83,11 +85,11 @@ public sealed class BattleRunner(BattleManager battle)
         // Nothing that starting or closing an action shows is awaited, so one action follows another in the same step.
         while (true)
         {
-            if (resolution is not null)
+            if (stepping)
             {
-                if (resolution.IsWaiting)
+                if (actionSteps.IsWaiting)
                     return false;
-                if (ResumeAction(resolution))
+                if (ResumeAction())
                     return true;
             }
             else if (HasActionToStart)
@@ -142,14 +144,14 @@ public sealed class BattleRunner(BattleManager battle)
             if (battle.ResolveAction(action) is { } steps)
             {
                 actionSteps.Restart(steps);
-                resolution = actionSteps;
+                stepping = true;
             }
         }
         catch (Exception failure)
         {
             battle.Log.Error($"Resolving {action.actionType} failed: {failure}");
         }
-        if (resolution is null)
+        if (!stepping)
             CloseAction();
     }
 
@@ -157,10 +159,10 @@ public sealed class BattleRunner(BattleManager battle)
     /// Goes on with the action being resolved, and closes it once its steps have ended: true while it goes on. Nothing
     /// else runs until it closes, so a pause that nobody sees, over at once, is passed without leaving it.
     /// </summary>
-    private bool ResumeAction(Sequence sequence)
+    private bool ResumeAction()
     {
         bool goesOn;
-        while ((goesOn = Resume(sequence)) && sequence.IsAtUnseenPause) { }
+        while ((goesOn = Resume(actionSteps)) && actionSteps.IsAtUnseenPause) { }
         if (!goesOn)
             CloseAction();
         return goesOn;
@@ -169,7 +171,7 @@ public sealed class BattleRunner(BattleManager battle)
     private void CloseAction()
     {
         var action = resolving;
-        (resolution, resolving) = (null, null);
+        (stepping, resolving) = (false, null);
         if (action is null)
             return;
         battle.FinishResolvingAction(action);

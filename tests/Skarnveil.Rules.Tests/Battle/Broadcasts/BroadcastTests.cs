@@ -270,4 +270,34 @@ public sealed class BroadcastTests
         Assert.Equal(26, warlord.currentHealth);
         Assert.True(target.HasCurrentTrait(DefinedTrait.poisoned));
     }
+
+    /// <summary>
+    /// Where another card answers a hit, by its own ability or by an enchantment, it hears the strike and the blow back,
+    /// and the striker still poisons and drains by its strike.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hit_is_heard_by_an_ability_or_an_enchantment_and_the_striker_still_poisons_and_drains(
+        bool byEnchantment
+    )
+    {
+        using var test = new TestBattle();
+        var warlord = test.Battle.GetHero(true);
+        test.Hit(5, warlord);
+        var hears = On(AbilityTrigger.UnitDamaged, new AbilityLogic { chosenAbility = AbilityEffect.doOnlyVfx });
+        var listener = test.Put(byEnchantment ? Troop(melee: 3) : Troop(melee: 3, ability: hears));
+        if (byEnchantment)
+            listener.AddEnchantment(
+                new CardEffect { buffType = BuffType.enchantment, enchantment = Troop(melee: 2, ability: hears) }
+            );
+        var striker = test.Put(Troop(traits: [DefinedTrait.poisonous, DefinedTrait.syphon]));
+        var target = test.Put(Troop(health: 9), isPlayer: false);
+
+        test.Do(Command.Attack(striker, target, AttackTypes.Melee));
+
+        Assert.Equal([listener, listener], test.Cues<AbilityTriggered>().Select(cue => cue.Card));
+        Assert.Equal(26, warlord.currentHealth);
+        Assert.True(target.HasCurrentTrait(DefinedTrait.poisoned));
+    }
 }

@@ -52,6 +52,43 @@ public sealed class TurnTests
         );
     }
 
+    /// <summary>
+    /// Over a turn of each side, a unit answers each trigger that the start or the end of a turn fires at it, by its own
+    /// ability or by an enchantment, as often as the triggers come: courtesy only while it could still act.
+    /// </summary>
+    [Theory]
+    [InlineData(AbilityTrigger.TurnEnd, 2)]
+    [InlineData(AbilityTrigger.Resolution, 1)]
+    [InlineData(AbilityTrigger.Courtesy, 1)]
+    [InlineData(AbilityTrigger.TurnStart, 2)]
+    [InlineData(AbilityTrigger.TurnStartPlayer, 1)]
+    [InlineData(AbilityTrigger.Relentless, 1)]
+    public void A_unit_answers_the_triggers_of_the_start_and_the_end_of_a_turn(AbilityTrigger trigger, int times)
+    {
+        var hears = On(trigger, new AbilityLogic { chosenAbility = AbilityEffect.doOnlyVfx });
+        foreach (var byEnchantment in new[] { false, true })
+        {
+            using var test = new TestBattle();
+            var unit = test.Put(byEnchantment ? Troop(melee: 3) : Troop(melee: 3, ability: hears));
+            // An enchantment with a source, which lasts: one without is gone by its holder's next turn.
+            if (byEnchantment)
+                unit.AddEnchantment(
+                    new CardEffect
+                    {
+                        buffType = BuffType.enchantment,
+                        enchantment = Troop(melee: 2, ability: hears),
+                        enchantingCard = test.Battle.GetHero(true),
+                        originalIsPlayer = true,
+                    }
+                );
+
+            test.EndTurn();
+            test.EndTurn();
+
+            Assert.Equal(times, test.Cues<AbilityTriggered>().Count(cue => cue.Card == unit));
+        }
+    }
+
     [Fact]
     public void Overtime_draws_one_more_card_and_a_full_hand_burns_it()
     {
