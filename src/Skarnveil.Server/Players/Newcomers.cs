@@ -5,7 +5,8 @@ namespace Skarnveil.Server.Players;
 /// <summary>
 /// What a new account starts with, made on the caller's thread before its transaction, from a template that the
 /// starting grants made once for the content; where the grants depend on the time, the template is made afresh for each
-/// newcomer. The transaction then only writes the rows, and the sign-in is answered from them.
+/// newcomer. The transaction then only writes the rows, and the sign-in is answered from them, or from the answer that
+/// a template kept for the content wrote once.
 /// </summary>
 internal sealed class Newcomers : IDisposable
 {
