@@ -46,6 +46,9 @@ internal sealed class ServerBenchmark : IBenchmark
     /// <summary>The addresses of the players who play their battles out lie past those of the players who come back.</summary>
     private const int PlayingFrom = 4 << 16;
 
+    /// <summary>The addresses of the players who ready the server's replays lie past those of the players who play theirs out.</summary>
+    private const int WarmingPlayingFrom = 5 << 16;
+
     private static readonly int[] Crowds = [10, 100, 1000];
 
     /// <summary>What the bench's process may make while it times a crowd without collecting: a thousand make about 1.5 GB.</summary>
@@ -89,6 +92,9 @@ internal sealed class ServerBenchmark : IBenchmark
         using var hosted = new ServerProcess(Path.Combine(folder.Path, "hosted"));
         // A process that has just started runs its first thousands of calls in code that is not yet compiled for speed.
         Crowd(hosted, deck, WarmingClients).Wait();
+        // Nor has it replayed a whole battle, which none of the crowds that give their matches up at once asks of it.
+        PacedCrowd(hosted, deck, "warming", new string?[WarmingClients], WarmingPlayingFrom, plays: content.Game)
+            .Wait();
         foreach (var measure in Arrivals(hosted).Result)
             yield return measure;
         foreach (var clients in Crowds)
