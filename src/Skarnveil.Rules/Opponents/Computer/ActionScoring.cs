@@ -277,7 +277,8 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
         IReadOnlyList<ScoringCriteria> criteria
     )
     {
-        if (target is null)
+        // Most cards and abilities have none.
+        if (target is null || criteria.Count == 0)
             return AddScores(score, card, target, criteria);
         if (sharedFor is not { } known || known.Card != card || known.Criteria != criteria)
         {

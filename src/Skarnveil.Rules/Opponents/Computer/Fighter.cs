@@ -48,7 +48,8 @@ internal readonly struct Fighter
         // every trait below is absent and every trait's strength 0, and none need be asked after.
         if (!unit.CurrentTraits.MayNameAny(FightingTraits) && !unit.activeEffects.MayNameAny(FightingTraits))
         {
-            Value = CardValuation.GetCardValueInPlay(unit, MaxHealth, impaired: false);
+            if (IsTroop)
+                Value = CardValuation.GetCardValueInPlay(unit, MaxHealth, impaired: false);
             SpecialAttackScoring = unit.rawCardData.specialAttackScoringCriteria;
             return;
         }
@@ -57,7 +58,8 @@ internal readonly struct Fighter
         Survivor = unit.CurrentSurvivor;
         Blast = unit.CurrentBlast;
         Pinflare = unit.CurrentPinflare;
-        Value = CardValuation.GetCardValueInPlay(unit, MaxHealth, CardValuation.IsImpaired(unit));
+        if (IsTroop)
+            Value = CardValuation.GetCardValueInPlay(unit, MaxHealth, CardValuation.IsImpaired(unit));
         Ambush = unit.HasCurrentTrait(DefinedTrait.ambush);
         Invulnerable = unit.HasCurrentTrait(DefinedTrait.invulnerable);
         IgnoresNextHit = CombatValuation.IgnoresNextHit(unit);
@@ -94,7 +96,10 @@ internal readonly struct Fighter
     public int Blast { get; }
     public int Pinflare { get; }
 
-    /// <summary><see cref="CardValuation.GetCardValueInPlay"/>.</summary>
+    /// <summary>
+    /// <see cref="CardValuation.GetCardValueInPlay"/> for a troop, and 0 for anything else: only a troop's worth is
+    /// weighed when it is hit, and the two warlords' figures are read in nearly every decision.
+    /// </summary>
     public float Value { get; }
     public bool Ambush { get; }
     public bool Invulnerable { get; }
