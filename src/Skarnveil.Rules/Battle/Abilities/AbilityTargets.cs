@@ -22,11 +22,16 @@ public static class AbilityTargets
             var query = new TargetQuery(manager, criteria, thisCard, actingCard ?? thisCard, targetCard, buffer);
             if (query.Candidates() is not { } cards)
                 return query.Named();
-            // In place and in order, without a closure: the computer asks this for every option it weighs.
+            // In place and in order, without a closure: the computer asks this for every option it weighs. A card
+            // that stays where it is is not written again, for every write of a card into a list costs a barrier.
             var kept = 0;
             for (var i = 0; i < cards.Count; i++)
                 if (FilterMethods.CheckIfMeetsCriteria(thisCard, cards[i], targetCard, criteria))
-                    cards[kept++] = cards[i];
+                {
+                    if (kept != i)
+                        cards[kept] = cards[i];
+                    kept++;
+                }
             cards.RemoveRange(kept, cards.Count - kept);
 
             if (criteria.selectFromChooseResolution && manager.cardChosenInSelection is { } chosen)
@@ -68,13 +73,36 @@ public static class AbilityTargets
                 thisCard
             );
         var query = new TargetQuery(manager, criteria, thisCard, thisCard, targetCard, buffer);
-        if (query.Candidates() is not { } cards)
-            return Tally(query.Named(), thisCard);
         // A draw keeps the cap once one card more than it passes; an order keeps the cap once it passes.
         var enough =
             cap <= 0 ? int.MaxValue
             : drawn ? cap + 1
             : cap;
+        int kept,
+            friends;
+        if (query.CountInDeck(enough) is { } inDeck)
+            (kept, friends) = inDeck;
+        else if (query.Candidates() is { } cards)
+            (kept, friends) = CountPassing(cards, enough, criteria, thisCard, targetCard);
+        else
+            return Tally(query.Named(), thisCard);
+        if (cap <= 0 || kept <= cap)
+            return (kept, friends);
+        // More passed than the cap: the pick draws a number for each card that it takes, from two or more cards.
+        for (var i = 0; i < cap; i++)
+            manager.GetRandomInt(0, 2);
+        return (cap, friends > 0 ? cap : 0);
+    }
+
+    /// <summary>Tests the candidates in order until <paramref name="enough"/> of them meet the criteria.</summary>
+    private static (int Count, int Friends) CountPassing(
+        List<CardScript> cards,
+        int enough,
+        TargetCriteria criteria,
+        CardScript thisCard,
+        CardScript? targetCard
+    )
+    {
         var (kept, friends) = (0, 0);
         for (var i = 0; i < cards.Count && kept < enough; i++)
             if (FilterMethods.CheckIfMeetsCriteria(thisCard, cards[i], targetCard, criteria))
@@ -83,12 +111,7 @@ public static class AbilityTargets
                 if (cards[i].isPlayer == thisCard.isPlayer)
                     friends++;
             }
-        if (cap <= 0 || kept <= cap)
-            return (kept, friends);
-        // More passed than the cap: the pick draws a number for each card that it takes, from two or more cards.
-        for (var i = 0; i < cap; i++)
-            manager.GetRandomInt(0, 2);
-        return (cap, friends > 0 ? cap : 0);
+        return (kept, friends);
     }
 
     private static (int Count, int Friends) Tally(List<CardScript> cards, CardScript thisCard)

@@ -141,11 +141,39 @@ internal readonly struct TargetQuery(
 
     private List<CardScript> InDeck(List<CardScript> cards)
     {
-        battle.AddCardsInDeck(
-            cards,
-            new(InclPlayer, InclEnemy) { Minions = criteria.includeMinions, Spells = criteria.includeSpells }
-        );
+        battle.AddCardsInDeck(cards, DeckFilter);
         return cards;
+    }
+
+    private CardFilter DeckFilter =>
+        new(InclPlayer, InclEnemy) { Minions = criteria.includeMinions, Spells = criteria.includeSpells };
+
+    /// <summary>
+    /// For a kind that looks in the decks only, how many of its candidates meet the criteria, tested in the order in
+    /// which <see cref="Candidates"/> gives them and no further than <paramref name="enough"/> that do, and how many
+    /// of those are friends; null for the other kinds. A deck holds some twenty cards, and a capped count asks two.
+    /// </summary>
+    public (int Count, int Friends)? CountInDeck(int enough)
+    {
+        if (criteria.targetsAffected != TargetsAffected.inDeckFiltered)
+            return null;
+        var filter = DeckFilter;
+        var (kept, friends) = (0, 0);
+        foreach (var isPlayer in (ReadOnlySpan<bool>)[battle.playerGoesFirst, !battle.playerGoesFirst])
+        foreach (var card in battle.GetDeck(isPlayer))
+            if (
+                card.cardState == CardStateOptions.inDeck
+                && filter.Includes(card)
+                && FilterMethods.CheckIfMeetsCriteria(thisCard, card, targetCard, criteria)
+            )
+            {
+                kept++;
+                if (card.isPlayer == OwnSide)
+                    friends++;
+                if (kept == enough)
+                    return (kept, friends);
+            }
+        return (kept, friends);
     }
 
     /// <summary>A list as long as an amount of energy, so that a multiplier can count it.</summary>

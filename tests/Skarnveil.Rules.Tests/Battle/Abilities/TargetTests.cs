@@ -57,7 +57,7 @@ public sealed class TargetTests
         Assert.Equal(untouched.Battle.GetRandomInt(0, 1000), test.Battle.GetRandomInt(0, 1000));
     }
 
-    /// <summary>Troops in play as in the first test, and twenty more in each deck.</summary>
+    /// <summary>Troops in play as in the first test, and twenty more in each deck, of which one is being drawn.</summary>
     [Theory]
     [InlineData("troops")]
     [InlineData("enemy random:1")]
@@ -93,6 +93,7 @@ public sealed class TargetTests
         test.Put(TestCards.Troop(1, 1, ranged: 2), false);
         test.Put(TestCards.Troop(4, 4, traits: [DefinedTrait.stealth]), false);
         test.Put(TestCards.Troop(0, 7, traits: [DefinedTrait.summonRift]), false);
+        test.Battle.GetDeck(test.Battle.playerGoesFirst)[3].SetAsDeckDrawing();
         return owner;
     }
 
