@@ -244,6 +244,7 @@ internal sealed class Renderer : IDisposable
     {
         DrawState? applied = null;
         var texture = default(Texture2D);
+        var (isLeading, isUnblended) = (true, false);
         for (var i = start; i < end; i++)
         {
             ref readonly var quad = ref list[i];
@@ -263,11 +264,38 @@ internal sealed class Renderer : IDisposable
             var needed = state.Material is { HasEffect: true } ? state : state with { Material = null };
             if (needed != applied || needed.Material is { Blur: > 0 })
                 Apply((applied = needed).Value, surface, texture, area);
+            if (isLeading && (isLeading = IsLeadingCover(list, i, end, state)) != isUnblended)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (isUnblended = isLeading)
+                    Rlgl.DisableColorBlend();
+                else
+                    Rlgl.EnableColorBlend();
+            }
             QuadWriter.Write(quad, state, texture, surface.Size);
         }
         Rlgl.DrawRenderBatchActive();
+        if (isUnblended)
+            Rlgl.EnableColorBlend();
         Rlgl.DisableScissorTest();
         effects.Use(null, texture);
+    }
+
+    /// <summary>
+    /// Whether a quad that is drawn before any that lets what lies under it show through replaces every pixel that it
+    /// is drawn on, as a battle's land does, so that blending it would only read back what it wholly covers: a software
+    /// GPU reads every pixel that it blends. Such quads are drawn apart from those after them, so none of their picture
+    /// may follow: a picture's filter is chosen as its quads are written and holds for all that are drawn together.
+    /// </summary>
+    private bool IsLeadingCover(DrawList list, int index, int end, DrawState state)
+    {
+        ref readonly var quad = ref list[index];
+        if (quad.Texture is not Picture picture || !Covering.IsAsPainted(quad, state) || !pictures.IsOpaque(picture))
+            return false;
+        for (var i = index + 1; i < end; i++)
+            if (list[i].Texture == picture)
+                return false;
+        return true;
     }
 
     /// <summary>

@@ -13,11 +13,7 @@ public static class Covering
     /// </summary>
     public static bool Hides(in Quad quad, DrawState state, Rect area, Vector2 framePixels)
     {
-        if (
-            quad.Colour.A < 1
-            || state is not { Mask: null, Camera.Target: null }
-            || state.Material is { Additive: true } or { Dissolve: > 0 } or { Blur: > 0 }
-        )
+        if (!IsAsPainted(quad, state) || state is not { Mask: null, Camera.Target: null })
             return false;
         var (a, b, c, d) = quad.Positions;
         var (bottomLeft, bottomRight, topRight, topLeft) = (
@@ -41,6 +37,13 @@ public static class Covering
             && within.Max.X >= area.Max.X
             && within.Max.Y >= area.Max.Y;
     }
+
+    /// <summary>
+    /// Whether a quad shows its picture as it is painted, wherever it is drawn: at full opacity, not added as light, and
+    /// neither burnt away nor blurred. Of a wholly opaque picture, it then replaces every pixel that it is drawn on.
+    /// </summary>
+    public static bool IsAsPainted(in Quad quad, DrawState state) =>
+        quad.Colour.A >= 1 && state.Material is not ({ Additive: true } or { Dissolve: > 0 } or { Blur: > 0 });
 
     private static bool Near(float one, float other, float pixels) => MathF.Abs(one - other) * pixels <= InLine;
 }

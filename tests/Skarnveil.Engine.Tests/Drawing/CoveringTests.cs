@@ -10,18 +10,19 @@ public sealed class CoveringTests : IDisposable
 
     public void Dispose() => client.Dispose();
 
-    public static TheoryData<string, bool> Quads =>
+    public static TheoryData<string, bool, bool> Quads =>
         new()
         {
-            { "upright over the area", true },
-            { "on a board seen in perspective", true },
-            { "faded", false },
-            { "added as light", false },
-            { "burnt away", false },
-            { "masked", false },
-            { "turned", false },
-            { "smaller than the area", false },
-            { "off to one side", false },
+            { "upright over the area", true, true },
+            { "on a board seen in perspective", true, true },
+            { "faded", false, false },
+            { "added as light", false, false },
+            { "burnt away", false, false },
+            { "blurred", false, false },
+            { "masked", false, true },
+            { "turned", false, true },
+            { "smaller than the area", false, true },
+            { "off to one side", false, true },
         };
 
     public static TheoryData<string, bool> Paintings =>
@@ -34,7 +35,11 @@ public sealed class CoveringTests : IDisposable
         };
 
     [Theory, MemberData(nameof(Quads))]
-    public void A_quad_hides_an_area_only_lying_upright_over_all_of_it_as_it_was_painted(string kind, bool hides)
+    public void A_quad_shows_its_picture_as_painted_at_full_opacity_and_hides_an_area_only_lying_upright_over_it(
+        string kind,
+        bool hides,
+        bool isAsPainted
+    )
     {
         var sprite = new Sprite(Picture.White) { Size = kind == "smaller than the area" ? new(60) : new(400, 300) };
         _ = kind switch
@@ -51,6 +56,8 @@ public sealed class CoveringTests : IDisposable
             sprite.Material = new() { Additive = true };
         else if (kind == "burnt away")
             sprite.Material = new() { Dissolve = 0.1f };
+        else if (kind == "blurred")
+            sprite.Material = new() { Blur = 2 };
         else if (kind == "turned")
             sprite.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f);
         else if (kind == "off to one side")
@@ -61,6 +68,7 @@ public sealed class CoveringTests : IDisposable
         ref readonly var quad = ref list[list.Count - 1];
 
         Assert.Equal(hides, Covering.Hides(quad, list.StateOf(quad), Rect.Centred(new(100), pixels / 2), pixels));
+        Assert.Equal(isAsPainted, Covering.IsAsPainted(quad, list.StateOf(quad)));
     }
 
     [Theory, MemberData(nameof(Paintings))]
