@@ -12,11 +12,18 @@ internal static class EventSaves
     extension(Player player)
     {
         /// <summary>Every event of a handler that has not expired, with its save.</summary>
-        public LiveopsHandlerData GetHandlerData(string handler)
+        public LiveopsHandlerData GetHandlerData(string handler) => player.LoadHandler(handler).Data;
+
+        /// <summary>
+        /// As <see cref="GetHandlerData"/>, with the JSON of the saves that it gives, as a list, where it wrote them:
+        /// each save is made into text once, for the record and for whoever keeps the saves too. None where nothing
+        /// was written.
+        /// </summary>
+        public (LiveopsHandlerData Data, string? SavesText) LoadHandler(string handler)
         {
             var events = player.Content.Events.Current(handler, player.Now);
             if (events is [])
-                return new();
+                return (new(), null);
             // Its answer holds the saves, as they are now, so they are its own.
             var stored = player.Records.ReadCopy<HandlerSave>(handler, Store.ReadOnly);
             var isComplete = events.All(data => FindSave(stored, data) is not null);
@@ -29,14 +36,13 @@ internal static class EventSaves
             var isKept =
                 handler == MissionData.HandlerKey && player.KeepMissions(pairs)
                 || handler == ShopShelf.HandlerKey && ShopSales.KeepDailyStores(pairs, player.Now);
-            if (!isComplete || isKept)
-                player.Records.WriteCopy(handler, Store.ReadOnly, stored);
+            var savesText = !isComplete || isKept ? player.WriteSaves(handler, stored, pairs) : null;
             var next = player.Content.Events.NextChange(handler, player.Now);
             if (handler == ShopShelf.HandlerKey)
                 next = Math.Min(next ?? long.MaxValue, DailyRotations.StartOf(DailyRotations.Number(player.Now) + 1));
             if (next is { } change)
                 stored.sharedData[LiveopsHandlerData.NextRefreshKey] = change;
-            return new() { SharedData = stored.sharedData, RawEvents = pairs };
+            return (new() { SharedData = stored.sharedData, RawEvents = pairs }, savesText);
         }
 
         /// <summary>The current events of a handler of a kind that have a save, with it; nothing is written.</summary>
@@ -136,6 +142,25 @@ internal static class EventSaves
             }
             player.Records.Write(handler, Store.ReadOnly, stored);
             return result;
+        }
+
+        /// <summary>
+        /// Writes a handler's saves as the codec writes them, from the text of each save, and gives the text of the
+        /// answer's saves, which are among them, in the answer's order.
+        /// </summary>
+        private string WriteSaves(string handler, HandlerSave stored, List<RawEvent> pairs)
+        {
+            var texts = stored.events.ConvertAll(save => player.Json.SerializeObject(save));
+            var record = player.Json.SerializeObject(
+                stored.sharedData,
+                "{\"sharedData\":",
+                $",\"events\":[{string.Join(',', texts)}]}}"
+            );
+            player.Records.WriteText(handler, Store.ReadOnly, record);
+            var answered = pairs.Select(pair =>
+                texts[stored.events.FindIndex(save => ReferenceEquals(save, pair.Persistence))]
+            );
+            return $"[{string.Join(',', answered)}]";
         }
 
         /// <summary>An event that waits for a trigger starts switched off, and every other on.</summary>

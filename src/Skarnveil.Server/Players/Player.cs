@@ -87,6 +87,10 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
     /// and the kept one every time after.
     /// </summary>
     public TReceipt Kept<TReceipt>(string name, Func<TReceipt> work)
+        where TReceipt : class => Kept(name, work, context.Json.SerializeObject);
+
+    /// <summary>As the other, for a receipt that <paramref name="write"/> makes into the text that the codec writes for it.</summary>
+    public TReceipt Kept<TReceipt>(string name, Func<TReceipt> work, Func<TReceipt, string> write)
         where TReceipt : class
     {
         if (transaction.FindReceipt(Id, name) is { } first)
@@ -94,7 +98,7 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
         var writesBefore = transaction.Writes;
         var receipt = work();
         if (transaction.Writes > writesBefore)
-            SaveReceipt(name, context.Json.SerializeObject(receipt));
+            SaveReceipt(name, write(receipt));
         return receipt;
     }
 

@@ -87,10 +87,6 @@ internal sealed class PlayerRecords(string playerId, Transaction transaction, Ty
     /// </summary>
     public static void KeepEntryText(object entry, string text) => EntryTexts.AddOrUpdate(entry, text);
 
-    /// <summary>Writes a record that was read with <see cref="ReadCopy{T}"/>, which later reads make afresh.</summary>
-    public void WriteCopy(string name, Store store, object record) =>
-        WriteText(name, store, json.SerializeObject(record));
-
     public void WriteText(string name, Store store, string text) => transaction.SaveRecord(playerId, store, name, text);
 
     public void Delete(string name, Store store) => transaction.DeleteRecord(playerId, store, name);

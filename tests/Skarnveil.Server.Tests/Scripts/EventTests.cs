@@ -130,6 +130,47 @@ public sealed class EventTests : Contract
         Assert.Equal(later, await Load("later"));
     }
 
+    [Fact]
+    public async Task A_first_load_keeps_the_saves_as_the_codec_writes_them_in_the_record_and_the_receipt()
+    {
+        using var folder = new TemporaryFolder();
+        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "s.db") };
+        var player = await Join(Way.Embedded, settings);
+        var request = new InitializeLiveopsRequest { Handlers = { "GameModes", "Missions", "Inbox", "NoSuchHandler" } };
+
+        await player.Run(CloudHandle.InitializeLiveOps, request);
+        await Stop();
+
+        using var connection = new SqliteConnection($"Data Source={settings.DatabaseFile};Pooling=false");
+        var receipt = JObject.Parse(
+            connection.QuerySingle<string>("SELECT answer FROM receipts WHERE name LIKE 'events/%'")
+        );
+        var handlers = (JObject)receipt["Handlers"]!;
+        Assert.Equal(
+            ["GameModes", "Inbox", "Missions", "NoSuchHandler"],
+            handlers.Properties().Select(h => h.Name).Order()
+        );
+        foreach (var handler in handlers.Properties())
+        {
+            var body = connection.QuerySingleOrDefault<string>(
+                "SELECT body FROM records WHERE store = 'ReadOnly' AND name = @name",
+                new { name = handler.Name }
+            );
+            var kept = handler.Value["Saves"]!.Select(save => save.ToString(Formatting.None)).ToList();
+            if (body is null)
+            {
+                Assert.Equal([], kept);
+                continue;
+            }
+            Assert.Equal(
+                ServerCaller.Json.SerializeObject(ServerCaller.Json.DeserializeObject<HandlerSave>(body)),
+                body
+            );
+            // A newcomer has no saves but those of the current events.
+            Assert.Equal(JObject.Parse(body)["events"]!.Select(save => save.ToString(Formatting.None)), kept);
+        }
+    }
+
     [Theory, MemberData(nameof(Ways))]
     public async Task A_dated_event_waits_for_its_trigger_cools_down_and_expires(Way way)
     {

@@ -70,7 +70,11 @@ internal static class EventScripts
         if (player.Transaction.FindReceipt(player.Id, call) is { } answered)
             return new JRaw(answered);
         Requests.InRange(request.Handlers.Count, 0, MostHandlers);
-        var receipt = player.Kept($"events/{call}", () => LiveOpsReceipt.Take(player, request));
+        var receipt = player.Kept(
+            $"events/{call}",
+            () => LiveOpsReceipt.Take(player, request),
+            taken => taken.Write(player.Json)
+        );
         return new LaterAnswer(() => player.Json.SerializeObject(receipt.Answer(player)));
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Newtonsoft.Json;
 using Skarnveil.Protocol.Shop;
 using Skarnveil.Server.Scripts.Shop;
 
@@ -28,11 +30,19 @@ internal sealed class LiveOpsReceipt
             ],
             Handlers = request
                 .Handlers.Distinct()
-                .ToDictionary(
-                    handler => Requests.Id(handler),
-                    handler => KeptHandler.Of(player.GetHandlerData(handler))
-                ),
+                .ToDictionary(handler => Requests.Id(handler), handler => KeptHandler.Of(player.LoadHandler(handler))),
         };
+    }
+
+    /// <summary>The text that the codec writes for the receipt, with the saves that were written as it was taken as they were.</summary>
+    public string Write(TypedJson json)
+    {
+        var handlers = Handlers.Select(pair => $"{JsonConvert.ToString(pair.Key)}:{pair.Value.Write(json)}");
+        return json.SerializeObject(
+            Configs,
+            $"{{\"At\":{At.ToString(CultureInfo.InvariantCulture)},\"Configs\":",
+            $",\"Handlers\":{{{string.Join(',', handlers)}}}}}"
+        );
     }
 
     public InitializeLiveopsResult Answer(Player player)
@@ -65,8 +75,23 @@ internal sealed class KeptHandler
     public JObject SharedData = [];
     public List<LiveOpsEventPersistence> Saves = [];
 
-    public static KeptHandler Of(LiveopsHandlerData loaded) =>
-        new() { SharedData = loaded.SharedData, Saves = [.. loaded.RawEvents.Select(raw => raw.Persistence!)] };
+    /// <summary>The text of <see cref="Saves"/> where they were written as they were loaded; it is not kept itself.</summary>
+    private string? savesText;
+
+    public static KeptHandler Of((LiveopsHandlerData Data, string? SavesText) loaded) =>
+        new()
+        {
+            SharedData = loaded.Data.SharedData,
+            Saves = [.. loaded.Data.RawEvents.Select(raw => raw.Persistence!)],
+            savesText = loaded.SavesText,
+        };
+
+    public string Write(TypedJson json) =>
+        json.SerializeObject(
+            SharedData,
+            "{\"SharedData\":",
+            $",\"Saves\":{savesText ?? json.SerializeObject(Saves)}}}"
+        );
 
     /// <summary>Each of the events with its save; one whose save was not kept came into the content since, and is left out.</summary>
     public LiveopsHandlerData Answer(List<LiveOpsEventData> events) =>
