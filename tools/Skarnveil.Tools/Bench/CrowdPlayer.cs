@@ -47,9 +47,15 @@ internal sealed class CrowdPlayer(IServerTransport transport, string? device = n
     /// <summary>Runs a script, and makes the whole of its result into an object, for a player that needs all of it.</summary>
     public async Task<T> RunWhole<T>(CloudHandle script, object? payload)
     {
-        var answer = await Send(script, payload);
-        Find(answer, $"{script}", null);
-        return Json.DeserializeObject<T>(JObject.Parse(answer)[Data]![Result]!.ToString())!;
+        var answer = JObject.Parse(await Send(script, payload));
+        var result = answer[Data]?[Result];
+        if (answer[Error] is { Type: not JTokenType.Null } refusal)
+            throw new InvalidOperationException($"{script}: {refusal}");
+        if (result?[Error] is { Type: not JTokenType.Null } failure)
+            throw new InvalidOperationException($"{script}: {failure}");
+        return Json.DeserializeObject<T>(
+            result ?? throw new InvalidOperationException($"{script}: the answer holds no result.")
+        )!;
     }
 
     private Task<string> Send(CloudHandle script, object? payload)
@@ -60,7 +66,7 @@ internal sealed class CrowdPlayer(IServerTransport transport, string? device = n
             Argument =
             {
                 Version = BuildInfo.ApplicationVersion,
-                Data = Json.DeserializeObject<JObject>(Json.SerializeObject(payload ?? new Nothing())),
+                Data = (JObject)Json.ToToken(payload ?? new Nothing()),
             },
         };
         return transport.Send(BackendCalls.RunScript.Name, ticket, Json.SerializeObject(request));

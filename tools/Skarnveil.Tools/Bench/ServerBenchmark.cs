@@ -51,7 +51,10 @@ internal sealed class ServerBenchmark : IBenchmark
 
     private static readonly int[] Crowds = [10, 100, 1000];
 
-    /// <summary>What the bench's process may make while it times a crowd without collecting: a thousand make about 1.5 GB.</summary>
+    /// <summary>
+    /// What the bench's process may make while it times a crowd without collecting: a thousand who give their matches up
+    /// make about 1.5 GB, and a thousand who play their battles out about 3 GB.
+    /// </summary>
     private const long HeldBytes = 4L << 30;
 
     /// <summary>The crowd that readies the hosted server before any is measured.</summary>
