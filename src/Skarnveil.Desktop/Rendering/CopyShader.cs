@@ -4,7 +4,7 @@ using Skarnveil.Engine.Drawing;
 namespace Skarnveil.Desktop.Rendering;
 
 /// <summary>
-/// Copies a surface's pixels as they are. The plain shader would multiply each by white, which changes nothing but
+/// Draws a texture's pixels as they are. The plain shader would multiply each by white, which changes nothing but
 /// costs a slow GPU more over a whole window.
 /// </summary>
 internal sealed class CopyShader : IDisposable
@@ -29,6 +29,9 @@ internal sealed class CopyShader : IDisposable
         surface.Cover(source, picture, part);
         Raylib.EndShaderMode();
     }
+
+    /// <summary>Shades what follows by this shader, until another is used. What is pending must have been drawn.</summary>
+    public void Use() => Raylib.BeginShaderMode(shader);
 
     public void Dispose() => Raylib.UnloadShader(shader);
 }

@@ -27,6 +27,10 @@ internal static class QuadWriter
         Rlgl.End();
     }
 
+    /// <summary>Whether the quad is written in opaque white, which leaves every pixel of its texture as it is.</summary>
+    public static bool IsUntinted(in Quad quad, DrawState state) =>
+        quad.Colour is { R: >= 1, G: >= 1, B: >= 1, A: >= 1 } && state.Material is not { Additive: true };
+
     private static void Corner(Vector3 position, Vector2 coordinate, bool isUpsideDown)
     {
         Rlgl.TexCoord2f(coordinate.X, isUpsideDown ? 1 - coordinate.Y : coordinate.Y);

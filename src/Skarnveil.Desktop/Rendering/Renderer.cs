@@ -244,7 +244,7 @@ internal sealed class Renderer : IDisposable
     {
         DrawState? applied = null;
         var texture = default(Texture2D);
-        var (isLeading, isUnblended) = (true, false);
+        var (isLeading, isUnblended, isCopying) = (true, false, false);
         for (var i = start; i < end; i++)
         {
             ref readonly var quad = ref list[i];
@@ -262,8 +262,15 @@ internal sealed class Renderer : IDisposable
                 texture = TextureOf(quad, state.Camera, surface);
 
             var needed = state.Material is { HasEffect: true } ? state : state with { Material = null };
-            if (needed != applied || needed.Material is { Blur: > 0 })
+            // A plain quad in opaque white shows its picture as it is, which the copy shader draws without multiplying
+            // every pixel by white twice, as the plain shader would.
+            var isCopied = needed.Material is null && QuadWriter.IsUntinted(quad, state);
+            if (needed != applied || needed.Material is { Blur: > 0 } || isCopied != isCopying)
+            {
                 Apply((applied = needed).Value, surface, texture, area);
+                if (isCopying = isCopied)
+                    copy.Use();
+            }
             if (isLeading && (isLeading = IsLeadingCover(list, i, end, state)) != isUnblended)
             {
                 Rlgl.DrawRenderBatchActive();
