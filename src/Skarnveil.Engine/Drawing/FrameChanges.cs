@@ -17,10 +17,10 @@ public sealed class FrameChanges
     private const float Margin = 2;
 
     private readonly ChangedAreas changed = new();
-    private readonly Dictionary<Key, int> firstOfKey = [];
-    private List<Key> keys = [];
+    private readonly Dictionary<Quad, int> firstOfKey = [];
+    private List<Quad> keys = [];
     private List<Rect> bounds = [];
-    private List<Key> lastKeys = [];
+    private List<Quad> lastKeys = [];
     private List<Rect> lastBounds = [];
     private int[] nextOfKey = [];
     private bool[] isMatched = [];
@@ -33,6 +33,10 @@ public sealed class FrameChanges
     private int coverAt;
     private BlurredBackdrop? cover;
     private int lastCoverAt;
+    private Dictionary<StateValues, int> stateIds = [];
+    private Dictionary<StateValues, int> lastStateIds = [];
+    private int[] idOfState = [];
+    private int nextStateId;
 
     /// <summary>
     /// Compares the frame with the last, and remembers it for the next. The answer is reused by the next call. A frame
@@ -69,24 +73,34 @@ public sealed class FrameChanges
     /// <summary>The next frame is changed as a whole, and takes the pictures of its backdrops anew.</summary>
     public void Forget() => hasFrame = false;
 
-    /// <summary>Keys and bounds of the new frame; whether some quad of it is drawn into a texture.</summary>
+    /// <summary>
+    /// Keys and bounds of the new frame; whether some quad of it is drawn into a texture. A quad's key names its state
+    /// by a number that stands for the state's values in this frame and the last, so that pairing a quad compares
+    /// those values once for each state rather than for every quad.
+    /// </summary>
     private bool Measure(DrawList list, Vector2 framePixels)
     {
         keys.Clear();
         bounds.Clear();
         backdrops.Clear();
         (coverAt, cover) = (0, null);
-        var states = new StateValues[list.StateCount];
+        (stateIds, lastStateIds) = (lastStateIds, stateIds);
+        stateIds.Clear();
+        if (idOfState.Length < list.StateCount)
+            idOfState = new int[list.StateCount * 2];
         var isIntoTexture = false;
-        for (var i = 0; i < states.Length; i++)
+        for (var i = 0; i < list.StateCount; i++)
         {
-            states[i] = StateValues.Of(list.StateAt(i));
+            var values = StateValues.Of(list.StateAt(i));
+            if (!stateIds.TryGetValue(values, out var id))
+                stateIds[values] = id = lastStateIds.TryGetValue(values, out var last) ? last : nextStateId++;
+            idOfState[i] = id;
             isIntoTexture |= list.StateAt(i).Camera.Target is not null;
         }
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var quad = ref list[i];
-            keys.Add(new Key(quad with { State = 0 }, states[quad.State]));
+            keys.Add(quad with { State = idOfState[quad.State] });
             bounds.Add(BoundsOf(quad.Positions, list.StateOf(quad).Camera, framePixels));
             if (quad.Texture is not BlurredBackdrop backdrop || list.StateOf(quad).Camera.Target is not null)
                 continue;
@@ -178,8 +192,6 @@ public sealed class FrameChanges
             if (!isMatched[i])
                 changed.Add(lastBounds[i], framePixels);
     }
-
-    private readonly record struct Key(Quad Quad, StateValues State);
 
     private readonly record struct StateValues(
         Camera Camera,
