@@ -278,6 +278,10 @@ internal sealed class Renderer : IDisposable
                     Rlgl.DisableColorBlend();
                 else
                     Rlgl.EnableColorBlend();
+                // A battle's land fills the whole frame, which the GPU can do while the rest is handed to it. Each
+                // start costs it something, so a frame drawn in its many areas starts once, as it is shown.
+                if (!isLeading && area is null)
+                    GpuQueue.Begin();
             }
             QuadWriter.Write(quad, state, texture, surface.Size);
         }
