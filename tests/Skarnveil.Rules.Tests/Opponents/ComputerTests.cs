@@ -1,3 +1,4 @@
+using CsCheck;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Rules.Tests.Battle;
 using static Skarnveil.Rules.Tests.TestCards;
@@ -256,16 +257,18 @@ public sealed class ComputerTests
     }
 
     [Theory]
-    [InlineData(MatchType.RankedBot, 2, 3, 0, new float[] { 4, 3, 0 })]
-    [InlineData(MatchType.RankedBot, 2, 3, 100, new float[] { 4, 0 })]
-    [InlineData(MatchType.RankedBot, 9, 9, 100, new float[] { 0 })]
-    [InlineData(MatchType.Campaign, 2, 3, 100, new float[] { 2, 4, 1, 3, 0 })]
+    [InlineData(MatchType.RankedBot, 3, 3, 0, 4)]
+    [InlineData(MatchType.RankedBot, 4, 4, 0, 0)]
+    [InlineData(MatchType.RankedBot, 0, 4, 0, 4)]
+    [InlineData(MatchType.RankedBot, 0, 4, 100, 0)]
+    [InlineData(MatchType.RankedBot, 9, 9, 100, 0)]
+    [InlineData(MatchType.Campaign, 4, 4, 100, 4)]
     public void A_bot_throws_moves_away_from_the_worst_up_but_can_always_end_its_turn(
         MatchType type,
         int minSkips,
         int maxSkips,
         float chance,
-        float[] kept
+        float chosen
     )
     {
         var battle = TestMatch.SetUp(AgainstBot(type, minSkips, maxSkips, chance));
@@ -278,28 +281,70 @@ public sealed class ComputerTests
             new(PlayerActions.endTurn),
         ];
 
-        Assert.Equal(kept, BotWeakening.TweakAvailableActions(battle, actions).Select(action => action.actionScore));
+        Assert.Equal(chosen, BotWeakening.ChooseAction(battle, actions)!.actionScore);
     }
 
-    [Fact]
-    public void A_bot_keeps_equally_scored_moves_in_the_order_that_the_rules_listed_them()
+    /// <summary>
+    /// An ordinary troop attacks at a loss rather than end the turn, and a bot that may be weakened weighs its moves
+    /// from the best down, so that it takes the attack where one walk of the moves as listed would take a later
+    /// move that loses less; and of equal moves it keeps the first listed, throwing away the last.
+    /// </summary>
+    [Theory]
+    [InlineData(MatchType.Campaign, 0, 2)]
+    [InlineData(MatchType.RankedBot, 0, 0)]
+    [InlineData(MatchType.RankedBot, 1, 0)]
+    public void A_bot_that_may_be_weakened_weighs_its_moves_from_the_best_down(MatchType type, int skips, int chosen)
     {
-        var battle = TestMatch.SetUp(AgainstBot(MatchType.RankedBot, minSkips: 1, maxSkips: 1, chance: 0));
+        using var test = new TestBattle(type);
+        test.Battle.matchData.Bots = AgainstBot(type, skips, skips, chance: 0).Bots;
+        var troop = test.Put(Troop(), isPlayer: false);
         List<AvailableAction> actions =
         [
-            .. new[] { 1, 2, 1, 2, 1 }.Select(score => new AvailableAction(PlayerActions.playCard)
-            {
-                actionScore = score,
-            }),
+            new(PlayerActions.attackMelee, troop) { actionScore = -5 },
+            new(PlayerActions.attackRanged, troop) { actionScore = -5 },
+            new(PlayerActions.playCard) { actionScore = -1 },
             new(PlayerActions.endTurn),
         ];
-        int[] order = [1, 3, 0, 2, 5];
 
-        Assert.Equal<object>(
-            order.Select(index => actions[index]),
-            BotWeakening.TweakAvailableActions(battle, actions),
-            ReferenceEqualityComparer.Instance
+        Assert.Same(actions[chosen], BotWeakening.ChooseAction(test.Battle, actions));
+    }
+
+    private static readonly float[] Scores = [float.NaN, float.NegativeInfinity, -3, -1, -0f, 0, 1, 2];
+
+    [Fact]
+    public void A_bot_that_throws_nothing_away_chooses_as_a_walk_of_its_moves_put_in_order_would()
+    {
+        using var test = new TestBattle(MatchType.RankedBot);
+        test.Battle.matchData.Bots = AgainstBot(MatchType.RankedBot, 0, 0, chance: 0).Bots;
+        // One troop that attacks at a loss rather than end the turn, and one that does not.
+        CardScript[] troops =
+        [
+            test.Put(Troop(), isPlayer: false),
+            test.Put(Troop(traits: [new(DefinedTrait.stealth)])),
+        ];
+        var move = Gen.Select(
+            Gen.Int[0, 2],
+            Gen.Int[0, 1],
+            Gen.Int[0, Scores.Length - 1].Select(place => Scores[place]),
+            (kind, troop, score) =>
+                kind == 0
+                    ? new AvailableAction(PlayerActions.playCard) { actionScore = score }
+                    : new AvailableAction(
+                        kind == 1 ? PlayerActions.attackMelee : PlayerActions.attackRanged,
+                        troops[troop]
+                    )
+                    {
+                        actionScore = score,
+                    }
         );
+
+        move.List[0, 8]
+            .Sample(moves =>
+            {
+                List<AvailableAction> actions = [.. moves, new(PlayerActions.endTurn)];
+                var inOrder = actions.OrderBy(action => BotWeakening.WorseFirst(action.actionScore)).ToList();
+                Assert.Same(AI.SelectBestAction(inOrder), BotWeakening.ChooseAction(test.Battle, actions));
+            });
     }
 
     [Fact]

@@ -26,10 +26,7 @@ public static class AI
         battle.Decisions.Local.Begin().ScoreAll(actions);
         // A criterion that picks its cards at random goes through the rules' own target search.
         battle.matchData.randomNumbersIndex = sharedIndex;
-        var kept = isPlayer ? actions : BotWeakening.TweakAvailableActions(battle, actions);
-        var best = SelectBestAction(kept)?.Copy();
-        if (kept != actions)
-            pool.Return(kept);
+        var best = (isPlayer ? SelectBestAction(actions) : BotWeakening.ChooseAction(battle, actions))?.Copy();
         pool.Release(actions);
         return best;
     }
@@ -98,7 +95,7 @@ public static class AI
         );
 
     /// <summary>An ordinary troop attacks before the turn ends, even at a loss.</summary>
-    private static bool RatherAttacks(CardScript unit) =>
+    internal static bool RatherAttacks(CardScript unit) =>
         unit.HasCurrentTrait(DefinedTrait.berzerk)
         || !(
             unit.HasCurrentTrait(DefinedTrait.stealth)

@@ -1,50 +1,125 @@
+using System.Runtime.InteropServices;
+
 namespace Skarnveil.Rules.Opponents.Computer;
 
 /// <summary>Makes a bot that stands in for a person weaker, by throwing some of its moves away from the worst up.</summary>
 public static class BotWeakening
 {
     /// <summary>A full board lists about a hundred and thirty moves.</summary>
-    private const int MostKeysOnStack = 512;
+    private const int MostRanksOnStack = 512;
 
-    public static List<AvailableAction> TweakAvailableActions(BattleManager battle, List<AvailableAction> actions)
+    /// <summary>
+    /// The bot's command, chosen by the rule of <see cref="AI.SelectBestAction"/> among the moves that it keeps, walked
+    /// from the best down; a bot that its mode leaves at full strength walks them as the rules listed them.
+    /// </summary>
+    public static AvailableAction? ChooseAction(BattleManager battle, List<AvailableAction> actions)
     {
         var match = battle.matchData;
         if (match.disableNewMatchMaking || ShouldDisableTweakAvailableActionsByMode(match))
-            return actions;
+            return AI.SelectBestAction(actions);
 
-        var kept = ByScore(actions, battle.Decisions.Options.RentList());
+        var options = CollectionsMarshal.AsSpan(actions);
         // Looked up once: each look-up searches the bot lists anew.
         var (minSkips, maxSkips, chance) = match.GetBotConfigSkips();
+        // Only a bot that throws moves away needs them in order.
+        if (maxSkips <= 0)
+            return BestByRank(options, []);
+        // Made here and filled by another: a method with both a loop and a stackalloc is compiled in full at its first
+        // call and never again with what the runtime learns of it.
+        var ranks = options.Length <= MostRanksOnStack ? stackalloc ulong[options.Length] : new ulong[options.Length];
+        var kept = ThrowAway(battle, options, ranks, minSkips, maxSkips, chance);
+        return BestByRank(options, ranks[kept..]);
+    }
+
+    /// <summary>
+    /// Ranks the moves, the best first, and moves the ranks of those thrown away to the end; gives how many are kept.
+    /// </summary>
+    private static int ThrowAway(
+        BattleManager battle,
+        ReadOnlySpan<AvailableAction> options,
+        Span<ulong> ranks,
+        int minSkips,
+        int maxSkips,
+        float chance
+    )
+    {
+        for (var i = 0; i < options.Length; i++)
+            ranks[i] = Rank(options[i].actionScore, i);
+        ranks.Sort();
+        var kept = ranks.Length;
         for (var pass = 0; pass < maxSkips; pass++)
         {
             var isCertain = pass < minSkips;
             // From the worst up; a chance is drawn only for a move that could go, as both devices must.
-            for (var i = kept.Count - 1; i >= 0; i--)
+            for (var i = kept - 1; i >= 0; i--)
                 if (
-                    kept[i].actionType != PlayerActions.endTurn
+                    options[PlaceOf(ranks[i])].actionType != PlayerActions.endTurn
                     && (isCertain || chance > battle.LocalRandom.Range(0, 100))
                 )
                 {
-                    kept.RemoveAt(i);
+                    var thrown = ranks[i];
+                    ranks[(i + 1)..kept].CopyTo(ranks[i..]);
+                    ranks[--kept] = thrown;
                     break;
                 }
         }
         return kept;
     }
 
-    /// <summary>The best first; equal scores keep the order in which the rules listed them.</summary>
-    private static List<AvailableAction> ByScore(List<AvailableAction> actions, List<AvailableAction> sorted)
+    /// <summary>
+    /// Walked from the best down, the rule of <see cref="AI.SelectBestAction"/> takes the first move that beats ending
+    /// the turn, for none after it scores more; failing that the first attack that would rather be made than end the
+    /// turn, for none after it scores more either. So each is the kept move of the best rank that answers, which one
+    /// walk in the rules' order finds without putting the moves in order.
+    /// </summary>
+    private static AvailableAction? BestByRank(ReadOnlySpan<AvailableAction> options, ReadOnlySpan<ulong> thrownAway)
     {
-        // Each move's score and place in one whole number, so that a plain sort of numbers, which asks no comparer,
-        // puts them in order and keeps equals in order as a sort alone would not.
-        var keys = actions.Count <= MostKeysOnStack ? stackalloc ulong[actions.Count] : new ulong[actions.Count];
-        for (var i = 0; i < keys.Length; i++)
-            keys[i] = (ulong)WorseFirst(actions[i].actionScore) << 32 | (uint)i;
-        keys.Sort();
-        foreach (var key in keys)
-            sorted.Add(actions[(int)(uint)key]);
-        return sorted;
+        AvailableAction? end = null;
+        for (var i = options.Length - 1; i >= 0 && end is null; i--)
+            if (options[i].actionType == PlayerActions.endTurn)
+                end = options[i];
+        AvailableAction? better = null;
+        AvailableAction? attack = null;
+        var attackRank = ulong.MaxValue;
+        for (var i = 0; i < options.Length; i++)
+        {
+            var action = options[i];
+            if (action.actionType == PlayerActions.endTurn || IsThrownAway(i, thrownAway))
+                continue;
+            // Without the end of the turn, which the rules always list, the best of all.
+            if (end is null)
+            {
+                if (better is null || WorseFirst(action.actionScore) < WorseFirst(better.actionScore))
+                    better = action;
+            }
+            else if (action.actionScore > (better ?? end).actionScore)
+                better = action;
+            else if (
+                better is null
+                && action.IsAttack
+                && Rank(action.actionScore, i) < attackRank
+                && AI.RatherAttacks(action.actingCard!)
+            )
+                (attack, attackRank) = (action, Rank(action.actionScore, i));
+        }
+        return better ?? attack ?? end;
     }
+
+    private static bool IsThrownAway(int place, ReadOnlySpan<ulong> thrownAway)
+    {
+        foreach (var rank in thrownAway)
+            if (PlaceOf(rank) == place)
+                return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A move's score and place in one whole number, smaller for a better move: a plain sort of numbers, which asks no
+    /// comparer, puts them in order and keeps equals in the order in which the rules listed them, as a sort alone would not.
+    /// </summary>
+    private static ulong Rank(float score, int place) => (ulong)WorseFirst(score) << 32 | (uint)place;
+
+    private static int PlaceOf(ulong rank) => (int)(uint)rank;
 
     /// <summary>
     /// A number that is smaller for a better score and the same for equal ones, as a comparison of the scores sees them:
