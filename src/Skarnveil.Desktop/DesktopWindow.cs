@@ -26,6 +26,7 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>A window that <paramref name="isPlacedByPlayer"/> shows only once it is where the player left it.</summary>
     public DesktopWindow(int width, int height, bool isPlacedByPlayer = false)
     {
+        NativeHeap.ShareArenas();
         isPlaced = !isPlacedByPlayer;
         Raylib.SetConfigFlags(
             ConfigFlags.ResizableWindow

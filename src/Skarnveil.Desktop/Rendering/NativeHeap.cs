@@ -12,6 +12,25 @@ internal static partial class NativeHeap
 {
     private const string C = "libc.so.6";
 
+    /// <summary>The allocator's setting for the most arenas that it makes.</summary>
+    private const int MostArenas = -8;
+
+    /// <summary>The main thread's arena and one that every other thread shares.</summary>
+    private const int Arenas = 2;
+
+    /// <summary>
+    /// Has the threads that paint pictures, and the GPU's own, share one arena beside the main thread's. The allocator
+    /// otherwise gives a thread that finds the arenas busy one of its own, up to eight for each core of the machine,
+    /// and each arena keeps what was freed in it: the pictures of every scene, painted on whichever threads were free,
+    /// left a little more of it in the process with each battle.
+    /// </summary>
+    public static void ShareArenas()
+    {
+        if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad(C, out var library))
+            if (NativeLibrary.TryGetExport(library, "mallopt", out _))
+                _ = mallopt(MostArenas, Arenas);
+    }
+
     /// <summary>
     /// Hands back to the system the pages of the heap that nothing uses, which takes a few milliseconds; best done when
     /// much has just been freed.
@@ -22,6 +41,9 @@ internal static partial class NativeHeap
             if (NativeLibrary.TryGetExport(library, "malloc_trim", out _))
                 _ = malloc_trim(0);
     }
+
+    [LibraryImport(C)]
+    private static partial int mallopt(int setting, int value);
 
     [LibraryImport(C)]
     private static partial int malloc_trim(nuint keptAtTop);
