@@ -194,8 +194,9 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
         if (fightersRead == fighters.Length)
             Array.Resize(ref fighters, 2 * fightersRead);
         fighterSlots[id] = (decision, fightersRead);
-        fighters[fightersRead] = new Fighter(unit);
-        return ref fighters[fightersRead++];
+        ref var read = ref fighters[fightersRead++];
+        read.Read(unit);
+        return ref read;
     }
 
     /// <summary>Asked once for each attack on a warlord, and the same for all of them, so it is worked out once.</summary>

@@ -1,10 +1,16 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Skarnveil.Rules.Opponents.Computer;
 
 /// <summary>
 /// What a unit brings to a fight, read from its traits and effects once. A decision weighs every unit against every
 /// other, and reading each figure afresh for each pair was most of what scoring an attack cost.
 /// </summary>
-internal readonly struct Fighter
+/// <remarks>
+/// The figures are read in place, where a decision keeps them: made apart and then copied in, each unit's figures were
+/// copied whole, with the collector's barrier for the unit.
+/// </remarks>
+internal struct Fighter
 {
     /// <summary>Every trait that the figures below ask after, besides blindness, which the ranged strength asks itself.</summary>
     private static readonly TraitSet FightingTraits = TraitSet.Of(
@@ -31,7 +37,13 @@ internal readonly struct Fighter
     );
 
     public Fighter(CardScript unit)
+        : this() => Read(unit);
+
+    /// <summary>Reads the unit's figures over whatever these held.</summary>
+    [MemberNotNull(nameof(Unit))]
+    public void Read(CardScript unit)
     {
+        this = default;
         Unit = unit;
         var definition = unit.rawCardData;
         IsWarlord = definition.cardType == CardTypeOptions.Hero;
@@ -76,51 +88,51 @@ internal readonly struct Fighter
             || unit.HasCurrentTrait(DefinedTrait.volley);
     }
 
-    public CardScript Unit { get; }
+    public CardScript Unit { get; private set; }
 
     /// <summary>Its kind and the author's extra scores, which every hit that it deals or takes reads.</summary>
-    public bool IsWarlord { get; }
-    public bool IsTroop { get; }
-    public float ExtraFromAttacking { get; }
-    public float ExtraFromTargeting { get; }
-    public float ExtraFromDamaging { get; }
-    public float ExtraFromKilling { get; }
+    public bool IsWarlord { get; private set; }
+    public bool IsTroop { get; private set; }
+    public float ExtraFromAttacking { get; private set; }
+    public float ExtraFromTargeting { get; private set; }
+    public float ExtraFromDamaging { get; private set; }
+    public float ExtraFromKilling { get; private set; }
 
-    public int Melee { get; }
-    public int Ranged { get; }
-    public int Health { get; }
-    public int MaxHealth { get; }
-    public int Bastion { get; }
-    public int Vulnerable { get; }
-    public int Survivor { get; }
-    public int Blast { get; }
-    public int Pinflare { get; }
+    public int Melee { get; private set; }
+    public int Ranged { get; private set; }
+    public int Health { get; private set; }
+    public int MaxHealth { get; private set; }
+    public int Bastion { get; private set; }
+    public int Vulnerable { get; private set; }
+    public int Survivor { get; private set; }
+    public int Blast { get; private set; }
+    public int Pinflare { get; private set; }
 
     /// <summary>
     /// <see cref="CardValuation.GetCardValueInPlay"/> for a troop, and 0 for anything else: only a troop's worth is
     /// weighed when it is hit, and the two warlords' figures are read in nearly every decision.
     /// </summary>
-    public float Value { get; }
-    public bool Ambush { get; }
-    public bool Invulnerable { get; }
-    public bool IgnoresNextHit { get; }
-    public bool Longrange { get; }
-    public bool Capsule { get; }
-    public bool Poisonous { get; }
-    public bool Sacrifice { get; }
-    public bool SpecialAttackScoring { get; }
+    public float Value { get; private set; }
+    public bool Ambush { get; private set; }
+    public bool Invulnerable { get; private set; }
+    public bool IgnoresNextHit { get; private set; }
+    public bool Longrange { get; private set; }
+    public bool Capsule { get; private set; }
+    public bool Poisonous { get; private set; }
+    public bool Sacrifice { get; private set; }
+    public bool SpecialAttackScoring { get; private set; }
 
     /// <summary>
     /// Whether it holds a trait by which a foe might not strike back; without one, every foe does, and the rules need
     /// not be asked for each foe that it weighs.
     /// </summary>
-    public bool MayGoUnanswered { get; }
+    public bool MayGoUnanswered { get; private set; }
 
-    public bool IsAnsweredBy(in Fighter foe, AttackTypes type) =>
+    public readonly bool IsAnsweredBy(in Fighter foe, AttackTypes type) =>
         !MayGoUnanswered || Unit.EnemyReturnsAttack(foe.Unit, type);
 
     /// <summary>The strength of a blow of this kind; its current kind for any other.</summary>
-    public int AttackWith(AttackTypes type) =>
+    public readonly int AttackWith(AttackTypes type) =>
         type switch
         {
             AttackTypes.Ranged => Ranged,
