@@ -27,8 +27,10 @@ public static class CardBroadcasts
         {
             if (!battle.Listeners.HearAny(PlayTriggers))
                 return;
+            // Every other card answers a play only by these triggers, so one that answers none of them does nothing.
             foreach (var card in new Audience(battle, actingCard) { WithDying = true })
-                card.ResolveCardPlayed(actingCard, targetCard);
+                if (PlayTriggers.MayBeAnsweredBy(card))
+                    card.ResolveCardPlayed(actingCard, targetCard);
         }
 
         public void BroadcastUnitSummoned(CardScript actingCard, CardScript? targetCard = null)
@@ -37,7 +39,8 @@ public static class CardBroadcasts
             if (!battle.Listeners.HearAny(SummonTriggers))
                 return;
             foreach (var card in new Audience(battle, actingCard))
-                card.ResolveUnitSummoned(actingCard, targetCard);
+                if (SummonTriggers.MayBeAnsweredBy(card))
+                    card.ResolveUnitSummoned(actingCard, targetCard);
         }
 
         public void BroadcastTacticPlayed(CardScript tactic)

@@ -16,6 +16,11 @@ public static class CombatBroadcasts
 
     private static readonly TriggerGroup AttackTriggers = new(UnitAttack);
 
+    /// <summary>The triggers by which a bystander's own abilities answer an attack of each kind, as it joins one.</summary>
+    private static readonly TriggerGroup MobTriggers = new(UnitAttack, Mob);
+
+    private static readonly TriggerGroup RegimentTriggers = new(UnitAttack, Regiment);
+
     /// <summary>
     /// The triggers by which a card other than the dead one may answer a death, besides that of its cause: its own, as
     /// the killer that slays, or as a neighbour whose requiem fires and tells the others.
@@ -39,7 +44,7 @@ public static class CombatBroadcasts
             if (!HearsAttack(battle, attackType))
                 return;
             foreach (var card in new Audience(battle, targetCard))
-                if (card != actingCard)
+                if (card != actingCard && MayJoinAttack(card, attackType))
                     card.ResolveUnitAttacked(actingCard, targetCard, attackType);
         }
 
@@ -114,6 +119,20 @@ public static class CombatBroadcasts
                 _ => AttackTriggers,
             }
         );
+
+    /// <summary>
+    /// False of a bystander that would do nothing at an attack: one whose definition answers none of its triggers, that
+    /// holds no enchantment, and that is no mob at a melee attack nor a regiment at a ranged one, which would tell the
+    /// others. Most cards are such, and asking costs a few bits where each firing is a call.
+    /// </summary>
+    private static bool MayJoinAttack(CardScript card, AttackTypes attackType) =>
+        attackType switch
+        {
+            AttackTypes.Melee => MobTriggers.MayBeAnsweredBy(card) || card.HasCurrentTrait(DefinedTrait.mob),
+            AttackTypes.Ranged => RegimentTriggers.MayBeAnsweredBy(card)
+                || card.rawCardData.HasDefaultTrait(DefinedTrait.regiment),
+            _ => AttackTriggers.MayBeAnsweredBy(card),
+        };
 
     private static bool HearsDeath(BattleManager battle, UnitDeathType deathType) =>
         battle.Listeners.HearAny(DeathTriggers)

@@ -52,6 +52,42 @@ public sealed class BroadcastTests
         Assert.Equal([listener], test.Cues<AbilityTriggered>().Select(cue => cue.Card));
     }
 
+    /// <summary>A bystander answers an attack or a play by its own ability or by an enchantment's, as often as it fires.</summary>
+    [Theory]
+    [InlineData(AbilityTrigger.UnitAttack, false)]
+    [InlineData(AbilityTrigger.UnitAttack, true)]
+    [InlineData(AbilityTrigger.OtherCardPlayed, false)]
+    [InlineData(AbilityTrigger.OtherCardPlayed, true)]
+    [InlineData(AbilityTrigger.OtherUnitSummoned, false)]
+    [InlineData(AbilityTrigger.OtherUnitSummoned, true)]
+    [InlineData(AbilityTrigger.Support, false)]
+    [InlineData(AbilityTrigger.Support, true)]
+    public void A_bystander_answers_an_attack_or_a_play_by_its_own_ability_or_by_an_enchantment(
+        AbilityTrigger trigger,
+        bool byEnchantment
+    )
+    {
+        using var test = new TestBattle();
+        var listener = Troop(
+            melee: 2,
+            ability: On(trigger, new AbilityLogic { chosenAbility = AbilityEffect.doOnlyVfx })
+        );
+        var bystander = test.Put(byEnchantment ? Troop(melee: 3) : listener);
+        if (byEnchantment)
+            bystander.AddEnchantment(new CardEffect { buffType = BuffType.enchantment, enchantment = listener });
+        var attacker = test.Put(Troop(melee: 4, health: 5));
+        var target = test.Put(Troop(health: 9), isPlayer: false);
+        var played = test.Give(Troop(melee: 5));
+
+        test.Do(
+            trigger == AbilityTrigger.UnitAttack
+                ? Command.Attack(attacker, target, AttackTypes.Melee)
+                : Command.PlayCard(played, slot: 1)
+        );
+
+        Assert.Equal([bystander], test.Cues<AbilityTriggered>().Select(cue => cue.Card));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
