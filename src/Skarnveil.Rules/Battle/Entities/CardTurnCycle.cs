@@ -25,10 +25,12 @@ public static class CardTurnCycle
     );
 
     /// <summary>
-    /// The triggers that a card fires at itself as a turn begins, and as it ends: most cards answer none of them, which
-    /// a few bits tell where each firing is a call. A card that answers none does nothing as it fires one, so that it
-    /// still answers none at the next.
+    /// The triggers that a card fires at itself as a turn is set up, as it begins, and as it ends: most cards answer
+    /// none of them, which a few bits tell where each firing is a call. A card that answers none does nothing as it
+    /// fires one, so that it still answers none at the next.
     /// </summary>
+    private static readonly TriggerGroup TurnSetupTriggers = new(TurnSetup);
+
     private static readonly TriggerGroup TurnStartTriggers = new(TurnStart, TurnStartPlayer, Relentless);
 
     private static readonly TriggerGroup TurnEndTriggers = new(Courtesy, TurnEnd, AbilityTrigger.Resolution);
@@ -41,7 +43,8 @@ public static class CardTurnCycle
                 card.cardState = CardStateOptions.inHand;
             foreach (var effect in card.activeEffects)
                 card.AgeEffect(effect, playerTurn);
-            card.FireOnSelf(AbilityTrigger.TurnSetup);
+            if (TurnSetupTriggers.MayBeAnsweredBy(card))
+                card.FireOnSelf(AbilityTrigger.TurnSetup);
         }
 
         public void OnTurnStart(bool playerTurn)

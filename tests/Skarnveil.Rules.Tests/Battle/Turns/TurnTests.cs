@@ -53,17 +53,22 @@ public sealed class TurnTests
     }
 
     /// <summary>
-    /// Over a turn of each side, a unit answers each trigger that the start or the end of a turn fires at it, by its own
-    /// ability or by an enchantment, as often as the triggers come: courtesy only while it could still act.
+    /// Over a turn of each side, a unit answers each trigger that the setting up, the start or the end of a turn fires
+    /// at it, by its own ability or by an enchantment, as often as the triggers come: courtesy only while it could
+    /// still act.
     /// </summary>
     [Theory]
+    [InlineData(AbilityTrigger.TurnSetup, 2)]
     [InlineData(AbilityTrigger.TurnEnd, 2)]
     [InlineData(AbilityTrigger.Resolution, 1)]
     [InlineData(AbilityTrigger.Courtesy, 1)]
     [InlineData(AbilityTrigger.TurnStart, 2)]
     [InlineData(AbilityTrigger.TurnStartPlayer, 1)]
     [InlineData(AbilityTrigger.Relentless, 1)]
-    public void A_unit_answers_the_triggers_of_the_start_and_the_end_of_a_turn(AbilityTrigger trigger, int times)
+    public void A_unit_answers_the_triggers_of_the_setting_up_the_start_and_the_end_of_a_turn(
+        AbilityTrigger trigger,
+        int times
+    )
     {
         var hears = On(trigger, new AbilityLogic { chosenAbility = AbilityEffect.doOnlyVfx });
         foreach (var byEnchantment in new[] { false, true })
