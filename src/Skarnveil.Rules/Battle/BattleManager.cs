@@ -139,9 +139,12 @@ public sealed class BattleManager
     internal bool IsShown => Presenter is not null;
 
     /// <summary>
-    /// None while somebody shows the battle, and otherwise a pause that is over at once. A step yields or shows
-    /// <c>battle.Unseen ?? new SomeCue(...)</c>: it makes its cue only for a presenter, and still pauses where it did, so
-    /// that the order of the rules is the same either way.
+    /// None while somebody shows the battle, and otherwise a pause that is over at once. A flow, or whoever plays the
+    /// turn, yields or shows <c>battle.Unseen ?? new SomeCue(...)</c>: it makes its cue only for a presenter, and still
+    /// pauses where it did, since the actions queued meanwhile resolve at its pauses, so that the order of the rules is
+    /// the same either way. An action's handler yields <c>if (battle.IsShown) yield return new SomeCue(...)</c>: nothing
+    /// else runs until the action closes, so a pause there would be resumed at once, at the cost of a step through
+    /// every handler's iterator that it is nested in.
     /// </summary>
     internal Cue? Unseen => IsShown ? null : Wait.Unseen;
 

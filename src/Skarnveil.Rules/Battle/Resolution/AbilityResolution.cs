@@ -21,7 +21,8 @@ public static class AbilityResolution
                     yield return cue;
             unit.SetupActiveAbility();
             battle.CommunicateBattleAction(action);
-            yield return battle.Unseen ?? new ActiveAbilityUsed(unit, action.targetCard, action.source);
+            if (battle.IsShown)
+                yield return new ActiveAbilityUsed(unit, action.targetCard, action.source);
 
             unit.ResolveActiveAbilityPlayed(unit, action.targetCard ?? unit);
             unit.UsedActiveAbility();

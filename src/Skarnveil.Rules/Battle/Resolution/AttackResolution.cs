@@ -17,7 +17,8 @@ public static class AttackResolution
                 attacker.RemoveCapsule(false);
                 if (battle.DefersToLanding(action))
                     yield break;
-                yield return battle.Unseen ?? new TraitHeld(attacker, DefinedTrait.capsule);
+                if (battle.IsShown)
+                    yield return new TraitHeld(attacker, DefinedTrait.capsule);
             }
             if (attacker.HasCurrentTrait(DefinedTrait.tainted))
                 attacker.RemoveDuplicitous();

@@ -13,11 +13,14 @@ internal sealed class Combat(BattleManager battle, BattleAction action)
         if (attacker.CurrentVolley > 0)
         {
             killedByVolley = target.EnoughPendingDamageToDieWithDamageValues([attacker.CurrentVolley]);
-            yield return battle.Unseen ?? new TraitHitDealt(DefinedTrait.volley, attacker, target);
+            if (battle.IsShown)
+                yield return new TraitHitDealt(DefinedTrait.volley, attacker, target);
             LandVolley();
-            yield return battle.Unseen ?? new HealthChangesSettle([target]);
+            if (battle.IsShown)
+                yield return new HealthChangesSettle([target]);
         }
-        yield return battle.Unseen ?? new AttackAimed(attacker, target, type, action.source);
+        if (battle.IsShown)
+            yield return new AttackAimed(attacker, target, type, action.source);
 
         var hit = killedByVolley
             ? new DamageInfo(attacker, 0, DamageType.Attack)
@@ -27,8 +30,8 @@ internal sealed class Combat(BattleManager battle, BattleAction action)
         attacker.attacksThisTurn += unanswered is null || killedByVolley ? 1 : 2;
         if (attacker.IsInPlay())
             attacker.cardState = CardStateOptions.inPlayAttacking;
-        if (!killedByVolley)
-            yield return battle.Unseen ?? new AttackStruck(attacker, target, type, unanswered);
+        if (!killedByVolley && battle.IsShown)
+            yield return new AttackStruck(attacker, target, type, unanswered);
         battle.BroadcastUnitAttacked(attacker, target, type);
         if (hit.damageValue > 0)
             target.ReceiveDamage(UnitDeathType.combatDefender, hit);
@@ -37,7 +40,8 @@ internal sealed class Combat(BattleManager battle, BattleAction action)
         // Even a defender that has just been killed strikes back.
         if (unanswered is null && target.GetCombatDamage(type) > 0)
         {
-            yield return battle.Unseen ?? new AttackReturned(target, attacker, type);
+            if (battle.IsShown)
+                yield return new AttackReturned(target, attacker, type);
             if (
                 Announce(AttackBuilders.CombatHit(target, type), attacker, dealtByAttacker: false) is
                 { damageValue: > 0 } reply
@@ -45,13 +49,16 @@ internal sealed class Combat(BattleManager battle, BattleAction action)
                 attacker.ReceiveDamage(UnitDeathType.combatAttacker, reply);
         }
         Conclude(hit);
-        yield return battle.Unseen ?? new AttackEnded(attacker, target);
+        if (battle.IsShown)
+            yield return new AttackEnded(attacker, target);
 
         if (type == AttackTypes.Ranged && target.CurrentPinflare > 0 && !target.EnoughPendingDamageToDie())
         {
-            yield return battle.Unseen ?? new TraitHitDealt(DefinedTrait.pinflare, attacker, target);
+            if (battle.IsShown)
+                yield return new TraitHitDealt(DefinedTrait.pinflare, attacker, target);
             LandPinflare();
-            yield return battle.Unseen ?? new HealthChangesSettle([target]);
+            if (battle.IsShown)
+                yield return new HealthChangesSettle([target]);
         }
     }
 

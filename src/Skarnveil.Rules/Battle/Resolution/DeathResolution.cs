@@ -49,12 +49,13 @@ public static class DeathResolution
             // A unit that has become a remnant meanwhile stays where it is.
             if (unit.cardState != CardStateOptions.waitingToDie)
                 yield break;
-            var death = battle.Unseen ?? new UnitDied(unit, action.deathType, unit.isRemnant);
+            var death = battle.IsShown ? new UnitDied(unit, action.deathType, unit.isRemnant) : null;
             battle.TakeOffBoard(unit);
             battle.AddReassembleMinionsOrder(unit.isPlayer);
             battle.challengeLog.TroopKilled(action);
             unit.UnitDeath();
-            yield return death;
+            if (death is not null)
+                yield return death;
             battle.UpdateHandEffects();
         }
 
@@ -62,7 +63,8 @@ public static class DeathResolution
         {
             if (!action.Actor.IsInPlay() || !action.Target.IsInPlay())
                 yield break;
-            yield return battle.Unseen ?? new UnitSwarmed(action.Actor, action.Target);
+            if (battle.IsShown)
+                yield return new UnitSwarmed(action.Actor, action.Target);
             action.Actor.ExecuteSwarm(action.Target);
         }
 
@@ -84,7 +86,8 @@ public static class DeathResolution
             var copy = battle.battleCards.CreateCard(action.Target.rawCardData, action.Target.isPlayer);
             copy.createdBy = action.Target;
             copy.GoToCemetery();
-            yield return battle.Unseen ?? new CardCreated(copy, Zone.Cemetery);
+            if (battle.IsShown)
+                yield return new CardCreated(copy, Zone.Cemetery);
         }
 
         internal void TakeOffBoard(CardScript unit)

@@ -12,8 +12,9 @@ public static class DeckResolution
                 battle.GetDeck(side).Count == 0
                 && battle.matchData.GameplayData.shouldReshuffle
                 && battle.RefillDeck(side) is { Count: > 0 } returned
+                && battle.IsShown
             )
-                yield return battle.Unseen ?? new DeckRefilled(side, returned);
+                yield return new DeckRefilled(side, returned);
             if (battle.GetDeck(side).Count == 0)
             {
                 foreach (var cue in battle.ResolveFatigue(side))
@@ -29,7 +30,8 @@ public static class DeckResolution
                 battle.GetPlayerHand(side).AddActiveTrapToHand(card);
             else
                 battle.GetPlayerHand(side).AddDrawnCardToHand(card);
-            yield return battle.Unseen ?? new CardDrawn(card);
+            if (battle.IsShown)
+                yield return new CardDrawn(card);
 
             if (!isOpeningDraw)
             {
@@ -48,7 +50,8 @@ public static class DeckResolution
         {
             var card = action.Target;
             battle.AddCardInPlayToDeck(card, setToTop: false);
-            yield return battle.Unseen ?? new CardCreated(card, Zone.Deck);
+            if (battle.IsShown)
+                yield return new CardCreated(card, Zone.Deck);
             if (card.rawCardData.spellType == SpellType.Secret)
                 battle.BroadcastSecretCreated(battle.GetHero(card.isPlayer));
         }

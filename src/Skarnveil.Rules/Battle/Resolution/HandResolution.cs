@@ -14,7 +14,8 @@ public static class HandResolution
                 battle.BroadcastSabotageCreated(battle.GetHero(card.isPlayer));
             }
             battle.GetPlayerHand(action.isPlayer).AddCardNotDrawnToHand(card);
-            yield return battle.Unseen ?? new CardCreated(card, Zone.Hand);
+            if (battle.IsShown)
+                yield return new CardCreated(card, Zone.Hand);
             battle.BroadcastCardCreated(card);
             battle.AddCarriedEffect(action, card);
         }
@@ -30,7 +31,8 @@ public static class HandResolution
             if (!action.Target.IsInHand())
                 yield break;
             battle.cemeteryManager.AddDisplayedCardActionToCemetery(action);
-            yield return battle.Unseen ?? new HandCardDisplayed(action.Target);
+            if (battle.IsShown)
+                yield return new HandCardDisplayed(action.Target);
         }
 
         public void ResolveAddHandEffect(BattleAction action)
@@ -46,7 +48,8 @@ public static class HandResolution
             card.RemoveCostEffects();
             battle.GetPlayerHand(card.isPlayer).RemoveCardFromHand(card);
             card.GoToCemetery();
-            yield return battle.Unseen ?? new CardDiscarded(card, isShown);
+            if (battle.IsShown)
+                yield return new CardDiscarded(card, isShown);
         }
     }
 }

@@ -8,8 +8,8 @@ public static class HealthResolution
         public IEnumerable<Cue> ResolveMultiDamage(BattleAction action)
         {
             var targets = action.multiTargetCard ?? [];
-            if (targets.Count > 0 && action.HitFor(0)?.actingCard is { } source)
-                yield return battle.Unseen ?? new DamageSent(source, [.. targets.Where(target => target.IsInPlay())]);
+            if (battle.IsShown && targets.Count > 0 && action.HitFor(0)?.actingCard is { } source)
+                yield return new DamageSent(source, [.. targets.Where(target => target.IsInPlay())]);
             var hasHit = false;
             for (var i = 0; i < targets.Count; i++)
             {
@@ -25,8 +25,8 @@ public static class HealthResolution
                 targets[i].ReceiveDamage(battle.GetDeathType(action, gross), hit);
                 hasHit = true;
             }
-            if (hasHit)
-                yield return battle.Unseen ?? new HealthChangesSettle(targets, IsFast: action.extraValue);
+            if (hasHit && battle.IsShown)
+                yield return new HealthChangesSettle(targets, IsFast: action.extraValue);
         }
 
         public IEnumerable<Cue> ResolveHeal(BattleAction action)
@@ -45,7 +45,8 @@ public static class HealthResolution
                 foreach (var unit in new Audience(battle) { BoardOnly = true })
                     unit.ReactToUnitHealed(target, action.Actor);
             }
-            yield return battle.Unseen ?? new HealthChangesSettle(targets);
+            if (battle.IsShown)
+                yield return new HealthChangesSettle(targets);
         }
 
         public UnitDeathType GetDeathType(BattleAction action, DamageInfo damageInfo)

@@ -60,9 +60,11 @@ public static class PlayResolution
             var paysAfterLanding = targets is { Count: > 0 };
             battle.TakeFromHand(action, pay: !paysAfterLanding);
             battle.GetMinionManager(unit.isPlayer).InsertMinion(unit, action.actionValueUnits);
-            yield return battle.Unseen ?? new CardPlayed(unit, action.targetCard, action.source);
+            if (battle.IsShown)
+                yield return new CardPlayed(unit, action.targetCard, action.source);
             battle.Land(unit);
-            yield return battle.Unseen ?? new UnitLanded(unit, arrival);
+            if (battle.IsShown)
+                yield return new UnitLanded(unit, arrival);
 
             if (!unit.targeted && (unit.rawCardData.HasDefaultTrait(DefinedTrait.rally) || unit.CanUseEchoStone()))
                 foreach (var cue in battle.ChooseIfNeeded(action))
@@ -120,7 +122,8 @@ public static class PlayResolution
         {
             var tactic = action.Actor;
             battle.TakeFromHand(action, pay: true);
-            yield return battle.Unseen ?? new CardPlayed(tactic, action.targetCard, action.source);
+            if (battle.IsShown)
+                yield return new CardPlayed(tactic, action.targetCard, action.source);
             foreach (var cue in battle.ChooseIfNeeded(action))
                 yield return cue;
             if (action.targetCard is { } target)

@@ -13,7 +13,8 @@ public static class RecallResolution
                 yield break;
             battle.Withdraw(card, from, action.isPlayer);
             battle.GetPlayerHand(card.isPlayer).AddCardNotDrawnToHand(card);
-            yield return battle.Unseen ?? new CardRecalled(card, from, Zone.Hand);
+            if (battle.IsShown)
+                yield return new CardRecalled(card, from, Zone.Hand);
 
             if (from == Zone.Board)
                 battle.CloseRanks(card);
@@ -36,7 +37,8 @@ public static class RecallResolution
                 yield break;
             battle.Withdraw(card, from, action.isPlayer);
             battle.AddCardInPlayToDeck(card, setToTop: action.extraValue);
-            yield return battle.Unseen ?? new CardRecalled(card, from, Zone.Deck);
+            if (battle.IsShown)
+                yield return new CardRecalled(card, from, Zone.Deck);
 
             if (from == Zone.Board)
                 battle.CloseRanks(card);

@@ -46,7 +46,8 @@ public static class StatusResolution
             if (action.newCardData is not { } order || unit.HasSecretOrder(order) is not { } enchantment)
                 yield break;
             unit.RevealedSecret(order);
-            yield return battle.Unseen ?? new SecretOrderRevealed(unit, order);
+            if (battle.IsShown)
+                yield return new SecretOrderRevealed(unit, order);
             if (enchantment.buffType == BuffType.singleUseEnchantment)
                 battle.AddRemoveEnchantment(unit, enchantment, ActionPriority.Interrupt);
             battle.cemeteryManager.AddExecuteSecretOrderAction(unit, order);

@@ -33,7 +33,8 @@ public static class StealResolution
             unit.RemoveAllExtrinsicEffects();
             unit.ChangeOwner();
             newRow.InsertMinion(unit, newRow.GetNextSlotWithoutDisplacing());
-            yield return battle.Unseen ?? new CardStolen(unit, Zone.Board);
+            if (battle.IsShown)
+                yield return new CardStolen(unit, Zone.Board);
 
             unit.ResetSummonSickness();
             unit.UpdateWhileInPlay(true);
@@ -59,7 +60,8 @@ public static class StealResolution
             battle.GetMinionManager(second.isPlayer).ReplaceUnit(second, first);
             first.ChangeOwner();
             second.ChangeOwner();
-            yield return battle.Unseen ?? new UnitsExchanged(first, second);
+            if (battle.IsShown)
+                yield return new UnitsExchanged(first, second);
 
             first.ResetSummonSickness();
             second.ResetSummonSickness();
@@ -74,7 +76,8 @@ public static class StealResolution
             card.ResetToValuesInHand(true);
             card.ChangeOwner();
             battle.GetPlayerHand(card.isPlayer).AddCardNotDrawnToHand(card);
-            yield return battle.Unseen ?? new CardStolen(card, from);
+            if (battle.IsShown)
+                yield return new CardStolen(card, from);
             battle.UpdateHandEffects();
         }
     }

@@ -15,7 +15,8 @@ public static class SummonResolution
             unit.SetAsUnitInPlay();
             row.InsertMinion(unit, action.actionValueUnits);
             battle.Land(unit);
-            yield return battle.Unseen ?? new UnitLanded(unit, UnitArrival.Summoned);
+            if (battle.IsShown)
+                yield return new UnitLanded(unit, UnitArrival.Summoned);
 
             unit.UpdateWhileInPlay(true);
             battle.BroadcastUnitSummoned(unit);
@@ -32,9 +33,11 @@ public static class SummonResolution
             unit.cardState = CardStateOptions.inHandPlaying;
             hand.RemoveCardFromHand(unit);
             row.InsertMinion(unit, row.GetNextSlotWithoutDisplacing());
-            yield return battle.Unseen ?? new CardPlayed(unit, null, CommandSource.None);
+            if (battle.IsShown)
+                yield return new CardPlayed(unit, null, CommandSource.None);
             battle.Land(unit);
-            yield return battle.Unseen ?? new UnitLanded(unit, UnitArrival.FromHand);
+            if (battle.IsShown)
+                yield return new UnitLanded(unit, UnitArrival.FromHand);
 
             hand.CardPlayedWithEffects(unit.GetCopyOfCardEffects());
             unit.UpdateWhileInPlay(true);

@@ -44,7 +44,8 @@ public static class TransformResolution
             battle.UpdateHandEffects();
             if (card.IsInHand())
                 battle.OfferHandEffectsTo(card);
-            yield return battle.Unseen ?? new CardTransformed(card, previous, isInPlay);
+            if (battle.IsShown)
+                yield return new CardTransformed(card, previous, isInPlay);
         }
 
         public IEnumerable<Cue> ResolveTransformIntoRemnant(BattleAction action)
@@ -59,7 +60,8 @@ public static class TransformResolution
             unit.TransformIntoRemnant();
             unit.UpdateFigures();
             unit.SetAsUnitInPlay();
-            yield return battle.Unseen ?? new RemnantChanged(unit, IsRemnant: true);
+            if (battle.IsShown)
+                yield return new RemnantChanged(unit, IsRemnant: true);
         }
 
         public IEnumerable<Cue> ResolveTransformFromRemnant(BattleAction action)
