@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account;
+using Skarnveil.Client.Account.Boot;
 using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Account.Screens;
@@ -97,6 +98,32 @@ public sealed class SignInTests : IDisposable
             (Step + "SuccessfulLogin", "40%"),
         ];
         Assert.Equal(steps.Select(step => (Localisation.Current.Get(step.Item1), step.Item2)), seen);
+    }
+
+    [Fact]
+    public void The_sign_in_is_sent_while_the_intro_plays_and_goes_on_only_after_it()
+    {
+        game.Launch();
+        BlackBoard.Current.skipIntro = false;
+        game.Client.Run(3);
+
+        Assert.NotNull(game.Client.Find<IntroFilm>());
+        Assert.Equal(
+            (1, 0, Localisation.Current.Get("MenuLogin/Intro/Loading")),
+            (
+                game.Server.CountOf(BackendCalls.SignInWithDevice.Name),
+                game.Server.CountOf(CloudHandle.onUserConnected),
+                game.Client.Host.Root.FindAll<LoginScreenManager>().Single().FindAll<Label>().First().Text
+            )
+        );
+
+        game.Client.Tap(Key.Space);
+        game.RunPastSignIn();
+
+        Assert.Equal(
+            (1, 1),
+            (game.Server.CountOf(BackendCalls.SignInWithDevice.Name), game.Server.CountOf(CloudHandle.onUserConnected))
+        );
     }
 
     [Fact]

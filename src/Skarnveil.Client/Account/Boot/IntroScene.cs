@@ -29,6 +29,7 @@ public sealed class IntroScene : Node
 
     protected override void OnStarted()
     {
+        loginManager.SendAhead();
         if (BlackBoard.Current is { skipIntro: true } or { skipTutorial: true })
             VideoFinished();
         else

@@ -52,6 +52,22 @@ public sealed class LoginManager : Component
 
     private static PlayerDataManager playerData => PlayerDataManager.singletonManager;
 
+    /// <summary>A device whose secret is damaged is not signed in as a new account.</summary>
+    private static bool IsSecretDamaged =>
+        playerData.Login is not { HasEmail: true } && playerData.Secrets.IsDeviceIdDamaged;
+
+    private Task<CallOutcome<LoginResult>>? sentAhead;
+
+    /// <summary>
+    /// Sends the sign-in while the intro plays, for the server to answer meanwhile; what it answers is shown and acted
+    /// on only once <see cref="Initialize"/> has started the sign-in.
+    /// </summary>
+    public void SendAhead()
+    {
+        if (!IsSecretDamaged)
+            sentAhead ??= LoginToBackend();
+    }
+
     public void Initialize()
     {
         var scripts = ServerScriptHandler.Instance;
@@ -90,13 +106,15 @@ public sealed class LoginManager : Component
     {
         try
         {
-            if (playerData.Login is not { HasEmail: true } && playerData.Secrets.IsDeviceIdDamaged)
+            if (IsSecretDamaged)
             {
                 OfferWaysPastDamagedSecret();
                 return;
             }
             currentState = LoginState.downloadingPlayerData;
-            var outcome = await LoginToBackend();
+            var ahead = sentAhead;
+            sentAhead = null;
+            var outcome = await (ahead ?? LoginToBackend());
             if (outcome.Succeeded)
                 await ProceedSuccessfulLogin(outcome.Result);
             else
