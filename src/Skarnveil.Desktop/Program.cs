@@ -33,12 +33,18 @@ using var stop = new CancellationTokenSource();
 using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopCleanly);
 using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopCleanly);
 
-using var window = new DesktopWindow(1280, 720, isPlacedByPlayer: true);
 var board = new BlackBoard();
+
+// The first session is made while the window opens, which takes the graphics driver a while and needs no session.
+var firstSession = Task.Run(StartSession);
+using var window = new DesktopWindow(1280, 720, isPlacedByPlayer: true);
 try
 {
-    do RunSession();
-    while (board.TakeRestartRequest());
+#pragma warning disable RS0030 // Nothing is shown until the first session is there.
+    RunSession(firstSession.GetAwaiter().GetResult());
+#pragma warning restore RS0030
+    while (board.TakeRestartRequest())
+        RunSession(StartSession());
     return 0;
 }
 catch (ContentException fault)
@@ -47,13 +53,19 @@ catch (ContentException fault)
     return 1;
 }
 
-void RunSession()
+GameHost StartSession()
 {
-    using var host = new GameHost(new HostSettings(data) { Log = log, RecordTypes = ProtocolTypes.Register });
+    var host = new GameHost(new HostSettings(data) { Log = log, RecordTypes = ProtocolTypes.Register });
     host.Scope.Set(board);
     Game.Start(host, server, new ShippedContent(libraries), relay);
+    return host;
+}
+
+void RunSession(GameHost host)
+{
+    using (host)
 #pragma warning disable RS0030 // The program's entry wires the system clock.
-    window.Run(host, TimeProvider.System, stop.Token);
+        window.Run(host, TimeProvider.System, stop.Token);
 #pragma warning restore RS0030
 }
 
