@@ -157,13 +157,15 @@ internal ref struct FoeRow(Span<Foe> room)
 internal readonly record struct Foe(TargetTraits Traits, int Place);
 
 /// <summary>
-/// Room for a board's foes on the stack: a board holds fewer units than this. A buffer of the stack's own, rather than
-/// one made at the call, leaves the listing free to be compiled again with what the runtime learnt of it as it ran.
+/// Room for a board's foes on the stack: a board holds fewer units than this, two warlords and six troops a side, and a
+/// larger one takes its room from the heap. A buffer of the stack's own, rather than one made at the call, leaves the
+/// listing free to be compiled again with what the runtime learnt of it as it ran. Every listing clears it whole, so it
+/// is no larger than a board needs.
 /// </summary>
 [System.Runtime.CompilerServices.InlineArray(Length)]
 internal struct FoeBuffer
 {
-    public const int Length = 32;
+    public const int Length = 16;
 
     private Foe first;
 }
