@@ -10,9 +10,16 @@ public static class AI
     /// <summary>Gives the opponent's best command; false when nothing beats ending the turn.</summary>
     public static bool PlayTurn(BattleManager battle)
     {
-        if (ChooseAction(battle, isPlayer: false) is not { actionType: not PlayerActions.endTurn } best)
+        var pool = battle.Decisions.Options;
+        var actions = pool.RentList();
+        // The command is made while the option is still lent, which spares a copy of it for every move.
+        var command = Choose(battle, isPlayer: false, actions) is { actionType: not PlayerActions.endTurn } best
+            ? Command.For(best)
+            : null;
+        pool.Release(actions);
+        if (command is null)
             return false;
-        battle.Submit(Command.For(best), isPlayer: false, CommandSource.Computer);
+        battle.Submit(command, isPlayer: false, CommandSource.Computer);
         return true;
     }
 
@@ -21,14 +28,20 @@ public static class AI
     {
         var pool = battle.Decisions.Options;
         var actions = pool.RentList();
-        battle.ListAvailableActions(isPlayer, false, new(actions, pool));
+        var best = Choose(battle, isPlayer, actions)?.Copy();
+        pool.Release(actions);
+        return best;
+    }
+
+    /// <summary>Lists and scores the side's options into a lent list, and gives the one chosen, which is lent with it.</summary>
+    private static AvailableAction? Choose(BattleManager battle, bool isPlayer, List<AvailableAction> actions)
+    {
+        battle.ListAvailableActions(isPlayer, false, new(actions, battle.Decisions.Options));
         var sharedIndex = battle.matchData.randomNumbersIndex;
         battle.Decisions.Local.Begin().ScoreAll(actions);
         // A criterion that picks its cards at random goes through the rules' own target search.
         battle.matchData.randomNumbersIndex = sharedIndex;
-        var best = (isPlayer ? SelectBestAction(actions) : BotWeakening.ChooseAction(battle, actions))?.Copy();
-        pool.Release(actions);
-        return best;
+        return isPlayer ? SelectBestAction(actions) : BotWeakening.ChooseAction(battle, actions);
     }
 
     /// <summary>The attack that the rules force on a unit. Both devices ask, so it scores with the shared numbers.</summary>
