@@ -53,9 +53,12 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
         hitsOnWarlords.Clear();
         var options = CollectionsMarshal.AsSpan(all);
         var (first, last) = (options.Length, -1);
-        // The rules list a unit's attacks one after another, so its figures are looked up once for all of them.
+        // The rules list a unit's attacks one after another, and its melee and ranged attacks on a foe together, so
+        // the figures of each are looked up once for all of them.
         CardScript? attacker = null;
+        CardScript? attacked = null;
         ref readonly var unitFigures = ref Unsafe.NullRef<Fighter>();
+        ref readonly var foe = ref Unsafe.NullRef<Fighter>();
         for (var i = 0; i < options.Length; i++)
         {
             var action = options[i];
@@ -69,8 +72,12 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
                 unitFigures = ref FighterOf(unit);
                 attacker = unit;
             }
+            if (target != attacked)
+            {
+                foe = ref FighterOf(target);
+                attacked = target;
+            }
             var type = action.AttackType;
-            ref readonly var foe = ref FighterOf(target);
             var score = ScoreFromAttack(unitFigures, foe, type);
             if (foe.IsWarlord)
             {
