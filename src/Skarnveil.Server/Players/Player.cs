@@ -72,7 +72,9 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
         if (transaction.FindReceipt(Id, name) is { } first)
             return new JRaw(first);
         var writesBefore = transaction.Writes;
-        var answer = context.Json.SerializeObject(work());
+        // An answer that is text already, such as a match's start, is kept as it is rather than copied through the codec.
+        var answer =
+            work() is var done && done is JRaw { Value: string written } ? written : context.Json.SerializeObject(done);
         if (transaction.Writes > writesBefore)
             SaveReceipt(name, answer);
         return new JRaw(answer);

@@ -1,4 +1,6 @@
+using Skarnveil.Core.Content;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Server.Tests.Scripts;
 
@@ -61,6 +63,43 @@ public sealed class WorkAheadTests : Contract
         Assert.Equal(30, paid!.EndMatchData.NewRating);
         Assert.Equal(30, made.rankedScore);
         Assert.Equal(Comparable(madeAfter), Comparable(made));
+    }
+
+    [Fact]
+    public async Task A_battle_made_before_a_defensive_card_was_granted_is_dealt_it_and_kept_as_answered()
+    {
+        using var folder = new TemporaryFolder();
+        var guard = new RawCardScript
+        {
+            uniqueId = "guard",
+            cardName = "guard",
+            cardArmy = CardArmy.Vorrak,
+            cardRarity = CardRarity.Common,
+            cardType = CardTypeOptions.Tactic,
+            spellType = SpellType.DefensiveCard,
+        };
+        var game = SmallGame.Content with
+        {
+            Cards = new([.. SmallGame.Content.Cards.cardLibrary, guard], SmallGame.Content.Cards.AlternateArtCards),
+        };
+        var settings = FileBacked(folder) with { Developers = [ServerSettings.Everybody] };
+        var player = await Join(Way.Http, settings, new(ContentFolder.Shipped, game));
+        var grant = new { Rewards = new[] { new { item = guard.uniqueId, quantity = 1 } } };
+        clock.Then(() => player.Run<RewardInfo[]>(ScriptNames.DebugGrantItems, grant));
+
+        var made = await player.Run<ComputerMatchStart>(StartPractice, Practice());
+        var madeAfter = await player.Run<ComputerMatchStart>(StartPractice, Practice());
+        var (record, _) = ComputerMatchPlayer.Play(game, made, GameplayVariablesData.Classic, givesUp: _ => true);
+        var result = new PracticeMatchReport
+        {
+            eventId = PracticeEventData.ClassicId,
+            matchId = made.matchId,
+            record = record,
+        };
+
+        Assert.True(made.playerOwnsDefensiveCard);
+        Assert.True(madeAfter.playerOwnsDefensiveCard);
+        Assert.NotNull(await player.Run<OnlineMatchResult>(Finish, result));
     }
 
     [Fact]

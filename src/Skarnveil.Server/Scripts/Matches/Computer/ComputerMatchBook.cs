@@ -22,9 +22,11 @@ internal static class ComputerMatchBook
         /// Keeps a match of an event as the server made it, under a new id, and gives the start's text, which answers
         /// the call. The start is made into text once, for the answer and for the kept match that holds it.
         /// </summary>
-        public JRaw StartMatch(string eventId, ComputerMatchStart start, GameplayVariablesData rules)
+        /// <param name="written">The start's text where it was written already, with the id that it is kept under.</param>
+        public JRaw StartMatch(string eventId, ComputerMatchStart start, GameplayVariablesData rules, string? written)
         {
-            start.matchId = Secrets.NewId();
+            if (written is null)
+                start.matchId = Secrets.NewId();
             var match = new StartedMatch
             {
                 matchId = start.matchId,
@@ -32,7 +34,7 @@ internal static class ComputerMatchBook
                 start = start,
                 rules = rules,
             };
-            var text = player.Json.SerializeObject(start);
+            var text = written ?? player.Json.SerializeObject(start);
             PlayerRecords.KeepEntryText(
                 match,
                 match.Write(text, RulesTexts.GetValue(rules, player.Json.SerializeObject))

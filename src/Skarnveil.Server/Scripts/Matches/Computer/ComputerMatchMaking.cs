@@ -1,5 +1,6 @@
 using Skarnveil.Core.Randomness;
 using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Server.Accounts;
 using Skarnveil.Server.Scripts.Decks;
 
 namespace Skarnveil.Server.Scripts.Matches.Computer;
@@ -25,18 +26,16 @@ internal static class ComputerMatchMaking
             ComputerMatchAhead? ahead = null
         )
         {
-            var game = player.Content.Game;
-            var own = ahead?.Own ?? request.deck?.ToBattleDeck(game);
+            var own = ahead?.Own ?? request.deck?.ToBattleDeck(player.Content.Game);
             var basis = player.BasisOf(request, rules, own);
             var seed = ahead?.Seed ?? player.Random.Range(0, MostSeed);
-            var start =
-                ahead is { Start: { } made } && ahead.Basis == basis ? made : Make(player, request, own!, basis, seed);
-            start.playerOwnsDefensiveCard =
-                own!.defensiveCard is not null
-                || game.AllCards.Any(card =>
-                    card.IsDefensiveCard && card.cardArmy == own.deckWarlord.cardArmy && player.Owned(card.uniqueId) > 0
-                );
-            return (start, player.StartMatch(rules.eventId, start, rules.GameplayVariables));
+            var isMade = ahead is { Start: not null } && ahead.Basis == basis;
+            var start = isMade ? ahead!.Start! : Make(player, request, own!, basis, seed);
+            var ownsDefensiveCard = player.OwnsDefensiveCard(own!);
+            // The text written ahead holds as long as the holdings that it was written from give the same.
+            var written = isMade && start.playerOwnsDefensiveCard == ownsDefensiveCard ? ahead!.Text : null;
+            start.playerOwnsDefensiveCard = ownsDefensiveCard;
+            return (start, player.StartMatch(rules.eventId, start, rules.GameplayVariables, written));
         }
 
         /// <summary>
@@ -57,7 +56,7 @@ internal static class ComputerMatchMaking
                 return null;
             }
             var seed = player.Random.Range(0, MostSeed);
-            ComputerMatchStart? start = null;
+            ComputerMatchStart start;
             try
             {
                 start = Make(player, request, own, basis, seed);
@@ -65,9 +64,20 @@ internal static class ComputerMatchMaking
             catch (ScriptRefusedException)
             {
                 // The transaction makes it again from the same draw, and refuses it.
+                return new(seed, own, basis, null);
             }
-            return new(seed, own, basis, start);
+            // The start is written here as text, under the id that it is to be kept as, as the transaction would write it.
+            start.playerOwnsDefensiveCard = player.OwnsDefensiveCard(own);
+            start.matchId = Secrets.NewId();
+            return new(seed, own, basis, start) { Text = player.Json.SerializeObject(start) };
         }
+
+        /// <summary>Whether the player may be dealt a defensive card of the deck's army, holding one or playing one.</summary>
+        private bool OwnsDefensiveCard(DeckAndWarlordData own) =>
+            own.defensiveCard is not null
+            || player.Content.Game.AllCards.Any(card =>
+                card.IsDefensiveCard && card.cardArmy == own.deckWarlord.cardArmy && player.Owned(card.uniqueId) > 0
+            );
 
         /// <summary>What the battle is made from of what the server knows of the player, once the player's deck passes.</summary>
         private ComputerMatchBasis BasisOf(ComputerMatchRequest request, PlayEventData rules, DeckAndWarlordData? own)
@@ -212,4 +222,8 @@ internal sealed record ComputerMatchAhead(
     DeckAndWarlordData Own,
     ComputerMatchBasis Basis,
     ComputerMatchStart? Start
-);
+)
+{
+    /// <summary>The text of <see cref="Start"/> as it was made, with its id and the defensive card as the player held it.</summary>
+    public string? Text { get; init; }
+}
