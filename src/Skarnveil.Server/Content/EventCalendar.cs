@@ -20,18 +20,30 @@ internal sealed class EventCalendar(ContentFolder content)
             .. byHandler
                 .GetValueOrDefault(handler, [])
                 .SelectMany(data => seasons.IsTemplate(data) ? seasons.Around(data, now) : [data])
-                .Where(data => StateOf(data, now) is not (LiveOpState.NotAvailable or LiveOpState.Expired)),
+                .Where(data => IsCurrent(data, now)),
         ];
 
     /// <summary>Every event of a handler, whatever its dates.</summary>
     public IReadOnlyList<LiveOpsEventData> AllOf(string handler) => byHandler.GetValueOrDefault(handler, []);
 
+    /// <summary>
+    /// The current event of an id, and its handler, as <see cref="Current"/> lists them. Every writing script of an event
+    /// asks this, so it looks at ids before dates and lists nothing.
+    /// </summary>
     public (string Handler, LiveOpsEventData Data)? Find(string eventId, long now)
     {
-        foreach (var handler in byHandler.Keys)
+        foreach (var (handler, events) in byHandler)
+        foreach (var data in events)
         {
-            if (Current(handler, now).Find(data => data.eventId == eventId) is { } found)
-                return (handler, found);
+            if (!seasons.IsTemplate(data))
+            {
+                if (data.eventId == eventId && IsCurrent(data, now))
+                    return (handler, data);
+                continue;
+            }
+            foreach (var season in seasons.Around(data, now))
+                if (season.eventId == eventId && IsCurrent(season, now))
+                    return (handler, season);
         }
         return null;
     }
@@ -51,6 +63,9 @@ internal sealed class EventCalendar(ContentFolder content)
             )
             .Where(date => date >= now)
             .Min(date => (long?)date + 1);
+
+    private static bool IsCurrent(LiveOpsEventData data, long now) =>
+        StateOf(data, now) is not (LiveOpState.NotAvailable or LiveOpState.Expired);
 
     private static LiveOpState StateOf(LiveOpsEventData data, long now) =>
         data.GetState(EpochTime.MillisSinceEpochToDateTime(now));
