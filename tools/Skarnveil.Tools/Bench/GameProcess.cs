@@ -6,7 +6,7 @@ namespace Skarnveil.Tools.Bench;
 /// <summary>The built game on the current display.</summary>
 internal sealed class GameProcess(string dataFolder)
     : WatchedProcess(
-        "Skarnveil.Desktop",
+        Path.Combine("program", "Skarnveil.Desktop"),
         new Dictionary<string, string> { ["SKARNVEIL_DATA"] = dataFolder, ["SKARNVEIL_VERBOSE"] = "1" }
     )
 {
