@@ -49,21 +49,25 @@ public sealed class PrebuiltDeck : PlayerItem
     public bool isPracticeDeck { get; init; }
     public int aiMode { get; init; }
 
+    /// <summary>
+    /// Named by the army where the content names none, and kept once named: a battle against the computer reads all
+    /// three for each side.
+    /// </summary>
     public string cardbackId
     {
-        get => field ?? $"Cardback{Army}";
+        get => field ??= $"Cardback{Army}";
         init;
     }
 
     public string deckAvatar
     {
-        get => field ?? $"Avatar{Army}";
+        get => field ??= $"Avatar{Army}";
         init;
     }
 
     public string deckTitle
     {
-        get => field ?? $"Title{Army}";
+        get => field ??= $"Title{Army}";
         init;
     }
 
