@@ -263,7 +263,7 @@ internal sealed class Renderer : IDisposable
 
             var needed = state.Material is { HasEffect: true } ? state : state with { Material = null };
             // A plain quad in opaque white shows its picture as it is, which the copy shader draws without multiplying
-            // every pixel by white twice, as the plain shader would.
+            // every pixel by white, as the plain shader would.
             var isCopied = needed.Material is null && QuadWriter.IsUntinted(quad, state);
             if (needed != applied || needed.Material is { Blur: > 0 } || isCopied != isCopying)
             {
