@@ -140,8 +140,8 @@ public sealed class ActionScoring(BattleManager battle, Func<int, int, int> draw
     {
         var score = CombatValuation.ScoreFromBuffedAttack(unit, foe, null, type);
         var isSpecial = unit.SpecialAttackScoring;
-        var diesOfIt = foe.AttackWith(type) >= unit.Health && !unit.IgnoresNextHit;
-        if (unit.Sacrifice ? diesOfIt : isSpecial)
+        // Only a unit that sacrifices itself asks whether the foe's answer fells it.
+        if (unit.Sacrifice ? foe.AttackWith(type) >= unit.Health && !unit.IgnoresNextHit : isSpecial)
             score += isSpecial
                 ? this.ScoreFromCriteria(unit.Unit, foe.Unit, unit.Unit.rawCardData.attackScoringCriteria)
                 : 2;
