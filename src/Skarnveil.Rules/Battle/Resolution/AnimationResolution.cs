@@ -20,11 +20,15 @@ public static class AnimationResolution
                 battle.Show(cue);
         }
 
-        public IEnumerable<Cue> ResolveTriggerTraitAnim(BattleAction action) =>
-            battle.IsShown ? [new AbilityTriggered(action.Actor, action.trigger)] : [];
+        /// <summary>
+        /// No steps at all while nobody shows the battle, as for the closing of a row below: the action is then closed
+        /// at once, as it would be after an empty walk of steps, and some eighty such actions come in a battle.
+        /// </summary>
+        public IEnumerable<Cue>? ResolveTriggerTraitAnim(BattleAction action) =>
+            battle.IsShown ? [new AbilityTriggered(action.Actor, action.trigger)] : null;
 
-        public IEnumerable<Cue> ResolveActiveAbilityAnim(BattleAction action) =>
-            battle.IsShown ? [new ActiveAbilityFired(action.Actor)] : [];
+        public IEnumerable<Cue>? ResolveActiveAbilityAnim(BattleAction action) =>
+            battle.IsShown ? [new ActiveAbilityFired(action.Actor)] : null;
 
         public void ResolveBloodThirstAnim(BattleAction action)
         {
@@ -32,11 +36,11 @@ public static class AnimationResolution
                 battle.Show(new BloodThirstRoused(action.Actor));
         }
 
-        public IEnumerable<Cue> ResolveReassembleMinions(BattleAction action)
+        public IEnumerable<Cue>? ResolveReassembleMinions(BattleAction action)
         {
             var row = battle.GetMinionManager(action.isPlayer);
             row.ReassembleMinions();
-            return battle.IsShown ? row.Reformed : [];
+            return battle.IsShown ? row.Reformed : null;
         }
 
         public void ResolveDisappearUnit(BattleAction action) => battle.Show(new UnitVanished(action.Target));
