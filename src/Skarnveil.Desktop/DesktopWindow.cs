@@ -127,6 +127,9 @@ public sealed class DesktopWindow : IDisposable
         Present(list, host.Screen, changed, pngFile);
     }
 
+    /// <summary>Whether the pictures shown are all painted for the window's present size, with none still being painted.</summary>
+    public bool IsSettled => renderer.IsSettled;
+
     /// <summary>
     /// Asks for a new size, as a player would by dragging an edge, and waits a moment for the system to give it. Gives
     /// the size that the window has then, which is not the one asked for where the system would not give it.

@@ -115,7 +115,26 @@ internal sealed class ArenaBenchmark : IBenchmark
             Console.Error.WriteLine(
                 $"The window was asked to be {width}x{height} but is {got.Width}x{got.Height}; its figures are named for that."
             );
+        Settle(window);
         return $"{got.Width}x{got.Height}";
+    }
+
+    /// <summary>
+    /// Shows an empty frame until the window has painted its pictures anew for its new size, as it would while a player
+    /// who changed it went on in the menu. A battle begun at once would otherwise lose to that the pictures that it paints
+    /// ahead in its first frames.
+    /// </summary>
+    private static void Settle(DesktopWindow window)
+    {
+        using var client = new TestHost();
+        client.Host.Screen.Size = window.Pixels;
+        // The window learns of its new size only as it shows a frame.
+        var frame = 0;
+        do
+        {
+            client.Step();
+            window.Show(client.Host);
+        } while (!window.IsSettled && ++frame < 100);
     }
 
     private static Measure Opening(DesktopWindow window)
