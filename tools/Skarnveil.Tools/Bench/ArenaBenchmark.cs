@@ -1,36 +1,23 @@
 using System.Diagnostics;
-using Skarnveil.Client.Arena;
-using Skarnveil.Client.Arena.Ending;
-using Skarnveil.Client.LiveOps.Play;
-using Skarnveil.Client.Menu.Practice;
 using Skarnveil.Client.Shell.Popups;
-using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
-using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Desktop;
-using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Tweens;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Cards;
-using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Bench;
 
 /// <summary>
-/// Frames of the arena in the real window at two sizes, what an idle battle costs, and the process's memory over a
-/// session of battles played one after another through the menu.
+/// Frames of the arena in the real window at two sizes, what an idle battle costs, and the memory of a process of its own
+/// over a session of battles played one after another through the menu.
 /// </summary>
 internal sealed class ArenaBenchmark : IBenchmark
 {
-    private const int Battles = 20;
     private const int Frames = 1000;
     private const int Openings = 50;
-    private const double Megabyte = 1 << 20;
-
-    /// <summary>A session shows one frame in this many, which still paints nearly every picture of a battle.</summary>
-    private const int ShownFrames = 4;
 
     /// <summary>The land whose idle battle costs the most, for its snow changes many small areas at every ambient step.</summary>
     private const CardArmy CostliestLand = CardArmy.Haskervin;
@@ -43,10 +30,19 @@ internal sealed class ArenaBenchmark : IBenchmark
 
     public IEnumerable<Measure> Run()
     {
-        yield return Listed();
-        if (Display.IsAvailable())
-            foreach (var measure in Drawn())
+        if (ArenaSession.IsThisProcess)
+        {
+            foreach (var measure in ArenaSession.Measure(Sizes[0].Width, Sizes[0].Height))
                 yield return measure;
+            yield break;
+        }
+        yield return Listed();
+        if (!Display.IsAvailable())
+            yield break;
+        foreach (var measure in Drawn())
+            yield return measure;
+        foreach (var measure in ArenaSession.InAProcessOfItsOwn(Name))
+            yield return measure;
     }
 
     private static Action BusyBoard(ArenaFixture fixture)
@@ -102,9 +98,6 @@ internal sealed class ArenaBenchmark : IBenchmark
             withPopup: false,
             CostliestLand
         );
-        Resize(window, Sizes[0].Width, Sizes[0].Height);
-        foreach (var measure in Session(window))
-            yield return measure;
     }
 
     /// <summary>A figure is named for the size that it was measured at, which is not always the one asked for.</summary>
@@ -273,71 +266,5 @@ internal sealed class ArenaBenchmark : IBenchmark
         return frames.Any(frame => frame.Processor is null)
             ? wall
             : [.. wall, new($"{name}: processor time, mean", frames.Average(frame => frame.Processor!.Value), "ms")];
-    }
-
-    /// <summary>One run of the game, shown in the window, in which the player plays practice battles from the menu.</summary>
-    private static Measure[] Session(DesktopWindow window)
-    {
-        using var client = new TestHost { FramesPerSecond = 10 };
-        client.Host.Screen.Size = window.Pixels;
-        window.Attend(client.Host);
-        // The test server's log of calls is not part of a player's process.
-        SignedInClient.SignIn(client).KeepsCalls = false;
-        var sizes = new List<double>();
-        for (var battle = 0; battle < Battles; battle++)
-        {
-            PlayAPracticeBattle(client, window);
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            sizes.Add(Process.GetCurrentProcess().WorkingSet64 / Megabyte);
-        }
-        return
-        [
-            new("process after the first battle", sizes[0], "MB"),
-            new($"process after {Battles} battles", sizes[^1], "MB"),
-            new($"growth over {Battles - 1} more battles", (sizes[^1] / sizes[0] - 1) * 100, "%"),
-        ];
-    }
-
-    private static void PlayAPracticeBattle(TestHost client, DesktopWindow window)
-    {
-        PracticeBattles.Start(PracticeEvent.For(PlayModes.Classic)!.GetEventDeck()!);
-        ShowUntil(() => client.Host.Scenes.Current is ArenaScene && !TolvaneSceneManager.IsTransitioning);
-        var arena = (ArenaScene)client.Host.Scenes.Current!;
-        arena.Choices.Mulligan = (_, answer) => answer([]);
-        arena.Choices.Card = (_, options, answer) => answer(options[0]);
-        arena.Choices.UnitTarget = (_, targets, answer) => answer(targets[0]);
-        var battle = arena.Battle;
-        ShowUntil(() =>
-        {
-            if (battle is { playerTurnFlag: true, allowPlayerActionsFlag: true, Runner.IsIdle: true })
-                battle.Submit(
-                    Rules.Opponents.Computer.AI.ChooseAction(battle, isPlayer: true) is { } best
-                        ? Command.For(best)
-                        : Command.EndTurn
-                );
-            return battle.battleStage == BattleStage.PostBattle;
-        });
-        ShowUntil(() => client.Host.Root.FindAll<EndBattleDoors>().Any());
-        var onward = () => client.Find<TolvaneButton>("Battle/BattleEnd/Continue");
-        ShowUntil(() => onward().Interactable);
-        client.Run(0.5);
-        client.Click(onward());
-        ShowUntil(() =>
-            client.Host.Scenes.Current?.Name == TolvaneSceneManager.MainMenuScene
-            && !TolvaneSceneManager.IsTransitioning
-        );
-
-        void ShowUntil(Func<bool> condition)
-        {
-            for (var frame = 0; !condition(); frame++)
-            {
-                if (frame > 20_000)
-                    throw new TimeoutException("The practice battle did not go on.");
-                client.Step();
-                if (frame % ShownFrames == 0)
-                    window.Show(client.Host);
-            }
-        }
     }
 }

@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using System.Globalization;
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Ending;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Desktop;
+using Skarnveil.Engine.Scene;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Decks;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Bench;
+
+/// <summary>
+/// One run of the game, shown in the window, in which the player plays practice battles from the menu, and the size of
+/// its process after each. It runs in a process of its own, started for it alone, so that nothing that the bench drew
+/// or measured before it is in its memory.
+/// </summary>
+internal static class ArenaSession
+{
+    private const string Variable = "SKARNVEIL_BENCH_SESSION";
+    private const int Battles = 20;
+    private const double Megabyte = 1 << 20;
+
+    /// <summary>A session shows one frame in this many, which still paints nearly every picture of a battle.</summary>
+    private const int ShownFrames = 4;
+
+    /// <summary>Whether this process was started for the session.</summary>
+    public static bool IsThisProcess => Environment.GetEnvironmentVariable(Variable) is not null;
+
+    /// <summary>Runs the bench again in a new process that measures only the session, and gives the figures that it prints.</summary>
+    public static IEnumerable<Measure> InAProcessOfItsOwn(string bench)
+    {
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Skarnveil.Tools"), ["bench", bench])
+        {
+            RedirectStandardOutput = true,
+        };
+        start.Environment[Variable] = "1";
+        using var session =
+            Process.Start(start) ?? throw new InvalidOperationException("The session could not be started.");
+        var printed = session.StandardOutput.ReadToEnd();
+        session.WaitForExit();
+        if (session.ExitCode != 0)
+            throw new InvalidOperationException($"The session's process ended with {session.ExitCode}.");
+        foreach (var line in printed.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            // Each line reads "bench.name: value unit", as the bench prints it.
+            var named = line.LastIndexOf(": ", StringComparison.Ordinal);
+            var figure = line[(named + 2)..].Split(' ', 2);
+            yield return new(
+                line[(bench.Length + 1)..named],
+                double.Parse(figure[0], CultureInfo.CurrentCulture),
+                figure[^1]
+            );
+        }
+    }
+
+    /// <summary>The session, in a window of the given size, in this process.</summary>
+    public static Measure[] Measure(int width, int height)
+    {
+        using var window = new DesktopWindow(width, height);
+        using var client = new TestHost { FramesPerSecond = 10 };
+        client.Host.Screen.Size = window.Pixels;
+        window.Attend(client.Host);
+        // The test server's log of calls is not part of a player's process.
+        SignedInClient.SignIn(client).KeepsCalls = false;
+        var sizes = new List<double>();
+        for (var battle = 0; battle < Battles; battle++)
+        {
+            PlayAPracticeBattle(client, window);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            sizes.Add(Process.GetCurrentProcess().WorkingSet64 / Megabyte);
+        }
+        return
+        [
+            new("process after the first battle", sizes[0], "MB"),
+            new($"process after {Battles} battles", sizes[^1], "MB"),
+            new($"growth over {Battles - 1} more battles", (sizes[^1] / sizes[0] - 1) * 100, "%"),
+        ];
+    }
+
+    private static void PlayAPracticeBattle(TestHost client, DesktopWindow window)
+    {
+        PracticeBattles.Start(PracticeEvent.For(PlayModes.Classic)!.GetEventDeck()!);
+        ShowUntil(() => client.Host.Scenes.Current is ArenaScene && !TolvaneSceneManager.IsTransitioning);
+        var arena = (ArenaScene)client.Host.Scenes.Current!;
+        arena.Choices.Mulligan = (_, answer) => answer([]);
+        arena.Choices.Card = (_, options, answer) => answer(options[0]);
+        arena.Choices.UnitTarget = (_, targets, answer) => answer(targets[0]);
+        var battle = arena.Battle;
+        ShowUntil(() =>
+        {
+            if (battle is { playerTurnFlag: true, allowPlayerActionsFlag: true, Runner.IsIdle: true })
+                battle.Submit(
+                    Rules.Opponents.Computer.AI.ChooseAction(battle, isPlayer: true) is { } best
+                        ? Command.For(best)
+                        : Command.EndTurn
+                );
+            return battle.battleStage == BattleStage.PostBattle;
+        });
+        ShowUntil(() => client.Host.Root.FindAll<EndBattleDoors>().Any());
+        var onward = () => client.Find<TolvaneButton>("Battle/BattleEnd/Continue");
+        ShowUntil(() => onward().Interactable);
+        client.Run(0.5);
+        client.Click(onward());
+        ShowUntil(() =>
+            client.Host.Scenes.Current?.Name == TolvaneSceneManager.MainMenuScene
+            && !TolvaneSceneManager.IsTransitioning
+        );
+
+        void ShowUntil(Func<bool> condition)
+        {
+            for (var frame = 0; !condition(); frame++)
+            {
+                if (frame > 20_000)
+                    throw new TimeoutException("The practice battle did not go on.");
+                client.Step();
+                if (frame % ShownFrames == 0)
+                    window.Show(client.Host);
+            }
+        }
+    }
+}
