@@ -28,20 +28,27 @@ internal sealed class ArenaBenchmark : IBenchmark
 
     public string Name => "arena";
 
-    public IEnumerable<Measure> Run()
-    {
-        if (ArenaSession.IsThisProcess)
+    /// <summary>
+    /// The frames are measured under the game's runtime options, and the session in another process under them, so that
+    /// nothing that the frames drew is in its memory.
+    /// </summary>
+    public IEnumerable<Measure> Run() =>
+        GameRuntime.Part switch
         {
-            foreach (var measure in ArenaSession.Measure(Sizes[0].Width, Sizes[0].Height))
-                yield return measure;
-            yield break;
-        }
+            null => GameRuntime.Run(Name, "window"),
+            "window" => InTheWindow(),
+            "session" => ArenaSession.Measure(Sizes[0].Width, Sizes[0].Height),
+            var part => throw new InvalidOperationException($"bench {Name} has no part called {part}."),
+        };
+
+    private IEnumerable<Measure> InTheWindow()
+    {
         yield return Listed();
         if (!Display.IsAvailable())
             yield break;
         foreach (var measure in Drawn())
             yield return measure;
-        foreach (var measure in ArenaSession.InAProcessOfItsOwn(Name))
+        foreach (var measure in GameRuntime.Run(Name, "session"))
             yield return measure;
     }
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Ending;
 using Skarnveil.Client.LiveOps.Play;
@@ -22,42 +21,11 @@ namespace Skarnveil.Tools.Bench;
 /// </summary>
 internal static class ArenaSession
 {
-    private const string Variable = "SKARNVEIL_BENCH_SESSION";
     private const int Battles = 20;
     private const double Megabyte = 1 << 20;
 
     /// <summary>A session shows one frame in this many, which still paints nearly every picture of a battle.</summary>
     private const int ShownFrames = 4;
-
-    /// <summary>Whether this process was started for the session.</summary>
-    public static bool IsThisProcess => Environment.GetEnvironmentVariable(Variable) is not null;
-
-    /// <summary>Runs the bench again in a new process that measures only the session, and gives the figures that it prints.</summary>
-    public static IEnumerable<Measure> InAProcessOfItsOwn(string bench)
-    {
-        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Skarnveil.Tools"), ["bench", bench])
-        {
-            RedirectStandardOutput = true,
-        };
-        start.Environment[Variable] = "1";
-        using var session =
-            Process.Start(start) ?? throw new InvalidOperationException("The session could not be started.");
-        var printed = session.StandardOutput.ReadToEnd();
-        session.WaitForExit();
-        if (session.ExitCode != 0)
-            throw new InvalidOperationException($"The session's process ended with {session.ExitCode}.");
-        foreach (var line in printed.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-        {
-            // Each line reads "bench.name: value unit", as the bench prints it.
-            var named = line.LastIndexOf(": ", StringComparison.Ordinal);
-            var figure = line[(named + 2)..].Split(' ', 2);
-            yield return new(
-                line[(bench.Length + 1)..named],
-                double.Parse(figure[0], CultureInfo.CurrentCulture),
-                figure[^1]
-            );
-        }
-    }
 
     /// <summary>The session, in a window of the given size, in this process.</summary>
     public static Measure[] Measure(int width, int height)

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Skarnveil.Tools.Bench;
+
+/// <summary>
+/// Runs a part of a bench in a process of its own, started for it alone and under the runtime options that the built game
+/// runs with. How the runtime compiles the game's code is part of what a frame costs and of how large the process grows,
+/// and the tools' own process has the tools' options.
+/// </summary>
+internal static class GameRuntime
+{
+    private const string Variable = "SKARNVEIL_BENCH_PART";
+
+    /// <summary>The part of a bench that this process was started for, if it was started for one.</summary>
+    public static string? Part => Environment.GetEnvironmentVariable(Variable);
+
+    /// <summary>Runs the bench again for one part of it, and gives the figures that it prints as it prints them.</summary>
+    public static IEnumerable<Measure> Run(string bench, string part)
+    {
+        var folder = AppContext.BaseDirectory;
+        var start = new ProcessStartInfo(
+            Host(),
+            [
+                "exec",
+                "--runtimeconfig",
+                Path.Combine(folder, "Skarnveil.Desktop.runtimeconfig.json"),
+                "--depsfile",
+                Path.Combine(folder, "Skarnveil.Tools.deps.json"),
+                Path.Combine(folder, "Skarnveil.Tools.dll"),
+                "bench",
+                bench,
+            ]
+        )
+        {
+            RedirectStandardOutput = true,
+        };
+        start.Environment[Variable] = part;
+        using var process =
+            Process.Start(start)
+            ?? throw new InvalidOperationException($"bench {bench}'s {part} could not be started.");
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            // Each line reads "bench.name: value unit", as the bench prints it.
+            var named = line.LastIndexOf(": ", StringComparison.Ordinal);
+            var figure = line[(named + 2)..].Split(' ', 2);
+            yield return new(
+                line[(bench.Length + 1)..named],
+                double.Parse(figure[0], CultureInfo.CurrentCulture),
+                figure[^1]
+            );
+        }
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+            throw new InvalidOperationException($"bench {bench}'s {part} ended with {process.ExitCode}.");
+    }
+
+    /// <summary>The runtime's host, which this process was started by or which sits three folders above the runtime.</summary>
+    private static string Host() =>
+        Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet"
+            ? path
+            : Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", "dotnet"));
+}
