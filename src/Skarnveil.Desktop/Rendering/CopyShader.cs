@@ -43,10 +43,10 @@ internal sealed class CopyShader : IDisposable
     private readonly Shader flat = Raylib.LoadShaderFromMemory(FlatVertices, FlatSource);
 
     /// <summary>Copies the surface over an area of another, as <see cref="Surface.Cover"/> does.</summary>
-    public void Cover(Surface surface, Surface source, Rect picture, Rect part)
+    public void Cover(Surface surface, Surface source, Rect picture, IReadOnlyList<Rect> parts)
     {
         Raylib.BeginShaderMode(flat);
-        surface.Cover(source, picture, part);
+        surface.Cover(source, picture, parts);
         Raylib.EndShaderMode();
     }
 

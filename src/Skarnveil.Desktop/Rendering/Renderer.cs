@@ -107,8 +107,7 @@ internal sealed class Renderer : IDisposable
             // Only bars that the picture leaves need clearing; it covers the rest.
             if (due.IsWhole && picture.Size != windowPixels)
                 window.Clear(Color.Black);
-            foreach (var part in due.IsWhole ? [picture] : due.Areas)
-                copy.Cover(window, frame, picture, part);
+            copy.Cover(window, frame, picture, due.IsWhole ? [picture] : due.Areas);
         }
         else
             Draw(list, window, due);
@@ -338,7 +337,7 @@ internal sealed class Renderer : IDisposable
         DrawRange(list, 0, quadsBehind, sharp with { IsBlurred = true }, target: null);
         effects.Use(BackdropBlur, sharp.Buffer.Texture);
         var whole = new Rect(0, 0, blurred.Size.X, blurred.Size.Y);
-        blurred.Cover(sharp, whole, whole);
+        blurred.Cover(sharp, whole, [whole]);
         return blurred.Buffer.Texture;
     }
 

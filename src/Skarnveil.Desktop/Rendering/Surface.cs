@@ -39,25 +39,30 @@ internal sealed record Surface(RenderTexture2D Buffer, Vector2 Size)
     }
 
     /// <summary>
-    /// Stretches another surface over the pixels of <paramref name="picture"/>, and shows of it only the part that
-    /// falls on <paramref name="part"/>. It covers what was there, and its smoothing reads across the part's edges.
+    /// Stretches another surface over the pixels of <paramref name="picture"/>, and shows of it only the parts that
+    /// fall on <paramref name="parts"/>. It covers what was there, and its smoothing reads across the parts' edges. The
+    /// parts are drawn together, for a slow GPU pays for each drawing that it is handed as much as for many pixels.
     /// </summary>
-    public void Cover(Surface source, Rect picture, Rect part)
+    public void Cover(Surface source, Rect picture, IReadOnlyList<Rect> parts)
     {
         Bind();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableColorBlend();
-        var (from, to) = ((part.Min - picture.Min) / picture.Size, (part.Max - picture.Min) / picture.Size);
-        var (min, max) = (part.Min / Size * 2 - Vector2.One, part.Max / Size * 2 - Vector2.One);
-        Raylib.DrawTexturePro(
-            source.Buffer.Texture,
-            new Rectangle(from * source.Size, (to - from) * source.Size),
-            new Rectangle(min, max - min),
-            Vector2.Zero,
-            0,
-            Color.White
-        );
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            var (from, to) = ((part.Min - picture.Min) / picture.Size, (part.Max - picture.Min) / picture.Size);
+            var (min, max) = (part.Min / Size * 2 - Vector2.One, part.Max / Size * 2 - Vector2.One);
+            Raylib.DrawTexturePro(
+                source.Buffer.Texture,
+                new Rectangle(from * source.Size, (to - from) * source.Size),
+                new Rectangle(min, max - min),
+                Vector2.Zero,
+                0,
+                Color.White
+            );
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
