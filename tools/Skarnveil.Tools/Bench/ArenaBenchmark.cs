@@ -45,7 +45,12 @@ internal sealed class ArenaBenchmark : IBenchmark
     {
         yield return Listed();
         if (!Display.IsAvailable())
+        {
+            Console.Error.WriteLine(
+                "bench arena needs a display, and none could be opened; it measured no frame and no session."
+            );
             yield break;
+        }
         foreach (var measure in Drawn())
             yield return measure;
         foreach (var measure in GameRuntime.Run(Name, "session"))

@@ -19,13 +19,17 @@ internal sealed class StartBenchmark : IBenchmark
     private const string Menu = "The scene MainMenu Skarnveil is shown";
 
     private static readonly TimeSpan IdleTime = TimeSpan.FromSeconds(10);
+    private static readonly (int Width, int Height) IdleSize = (1920, 1080);
 
     public string Name => "start";
 
     public IEnumerable<Measure> Run()
     {
         if (!Display.IsAvailable())
+        {
+            Console.Error.WriteLine("bench start needs a display, and none could be opened; it measured nothing.");
             yield break;
+        }
         using var data = new TemporaryFolder();
         MakeReturningPlayer(new DataFolder(data.Path));
 
@@ -36,9 +40,18 @@ internal sealed class StartBenchmark : IBenchmark
             Median(skipped.Select(times => times.Menu)),
             "ms"
         );
-        var watched = Launch(data.Path, skipIntro: false, idleAt: (1920, 1080));
+        var watched = Launch(data.Path, skipIntro: false, idleAt: IdleSize);
         yield return new("a returning player in the menu, the intro watched", watched.Menu, "ms");
-        yield return new("idle menu at 1920x1080", watched.IdleCores, "cores");
+        // A figure is named for the size that it was measured at, which is not always the one asked for.
+        if (watched.IdleSize != IdleSize)
+            Console.Error.WriteLine(
+                $"The window was asked to be {IdleSize.Width}x{IdleSize.Height} but is {watched.IdleSize.Width}x{watched.IdleSize.Height}; its figure is named for that."
+            );
+        yield return new(
+            $"idle menu at {watched.IdleSize.Width}x{watched.IdleSize.Height}",
+            watched.IdleCores,
+            "cores"
+        );
     }
 
     private static double Median(IEnumerable<double> values) => values.Order().ElementAt(Launches / 2);
@@ -60,9 +73,16 @@ internal sealed class StartBenchmark : IBenchmark
         if (skipIntro)
             game.PressAKey();
         var menu = game.WaitFor(Menu);
-        var cores = idleAt is var (width, height) ? game.CoresWhileIdle(width, height, IdleTime) : 0;
-        return new(firstFrame, menu, cores);
+        var (cores, shownWidth, shownHeight) = idleAt is var (width, height)
+            ? game.CoresWhileIdle(width, height, IdleTime)
+            : (0, 0, 0);
+        return new(firstFrame, menu, cores, (shownWidth, shownHeight));
     }
 
-    private readonly record struct LaunchTimes(double FirstFrame, double Menu, double IdleCores);
+    private readonly record struct LaunchTimes(
+        double FirstFrame,
+        double Menu,
+        double IdleCores,
+        (int Width, int Height) IdleSize
+    );
 }
