@@ -40,8 +40,7 @@ internal static class ArenaSession
         for (var battle = 0; battle < Battles; battle++)
         {
             PlayAPracticeBattle(client, window);
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
+            // Read as it stands, with no collection forced, as the system sees a player's process.
             sizes.Add(Process.GetCurrentProcess().WorkingSet64 / Megabyte);
         }
         return
