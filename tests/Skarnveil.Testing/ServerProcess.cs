@@ -5,7 +5,7 @@ using Skarnveil.Server.Hosting;
 namespace Skarnveil.Testing;
 
 /// <summary>
-/// The built server in a process of its own, as it is hosted, so that the clients that load it take none of its cores.
+/// The built server in a process of its own, as it is hosted, so that the clients that load it share neither its threads nor its collector.
 /// Every account has developer rights and the loopback proxy is trusted, so that each client may stand for an address.
 /// </summary>
 public sealed class ServerProcess : WatchedProcess
