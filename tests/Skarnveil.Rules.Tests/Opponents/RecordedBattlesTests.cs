@@ -1,0 +1,34 @@
+using System.Security.Cryptography;
+using System.Text;
+using Skarnveil.Tools.Bench;
+
+namespace Skarnveil.Rules.Tests.Opponents;
+
+public sealed class RecordedBattlesTests
+{
+    private const int Battles = 40;
+
+    /// <summary>
+    /// How the battles end, the state of each to its last card: a change made for speed must leave it as it is, and one
+    /// that is meant to change play, the rules, the computer or the shipped cards, records the digest that it gives.
+    /// </summary>
+    private const string Recorded = "C7E1ECC93C7E78AF";
+
+    [Fact]
+    public void Battles_of_the_computer_against_itself_with_the_shipped_decks_end_as_recorded()
+    {
+        var content = Authored.Shipped;
+        var decks = content.PrebuiltDecks.Decks.Where(deck => deck.gameMode == PlayModes.Classic).ToList();
+        var endings = Enumerable
+            .Range(0, Battles)
+            .Select(seed =>
+                ComputerBattle
+                    .Play(content, decks[seed % decks.Count], decks[seed * 7 % decks.Count], seed)
+                    .GetFingerprint()
+            );
+
+        var digest = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(string.Join('\n', endings))))[..16];
+
+        Assert.Equal(Recorded, digest);
+    }
+}
