@@ -5,9 +5,10 @@ using System.Runtime.InteropServices;
 namespace Skarnveil.Tools.Bench;
 
 /// <summary>
-/// Runs a part of a bench in a process of its own, started for it alone and under the runtime options that the built game
-/// runs with. How the runtime compiles the game's code is part of what a frame costs and of how large the process grows,
-/// and the tools' own process has the tools' options.
+/// Runs a part of a bench in a process of its own, started for it alone, under the runtime options that the built game
+/// runs with and with the game's code as the program has it, compiled ahead of time. How the runtime compiles the game's
+/// code is part of what a frame costs and of how large the process grows, and the tools' own process has the tools'
+/// options and copies of the game's code that the runtime compiles as it runs them.
 /// </summary>
 internal static class GameRuntime
 {
@@ -19,7 +20,7 @@ internal static class GameRuntime
     /// <summary>Runs the bench again for one part of it, and gives the figures that it prints as it prints them.</summary>
     public static IEnumerable<Measure> Run(string bench, string part)
     {
-        var folder = AppContext.BaseDirectory;
+        var folder = WithTheProgram();
         var start = new ProcessStartInfo(
             Host(),
             [
@@ -54,6 +55,19 @@ internal static class GameRuntime
         process.WaitForExit();
         if (process.ExitCode != 0)
             throw new InvalidOperationException($"bench {bench}'s {part} ended with {process.ExitCode}.");
+    }
+
+    /// <summary>
+    /// The copy of the tools in which the game's code is the program's, which the build lays beside them; a part that
+    /// runs a part of its own runs from it already.
+    /// </summary>
+    private static string WithTheProgram()
+    {
+        const string Copy = "with-program";
+        var folder = AppContext.BaseDirectory;
+        return Path.GetFileName(Path.TrimEndingDirectorySeparator(folder)) == Copy
+            ? folder
+            : Path.Combine(folder, Copy);
     }
 
     /// <summary>The runtime's host, which this process was started by or which sits three folders above the runtime.</summary>
