@@ -61,14 +61,8 @@ internal static class GameRuntime
     /// The copy of the tools in which the game's code is the program's, which the build lays beside them; a part that
     /// runs a part of its own runs from it already.
     /// </summary>
-    private static string WithTheProgram()
-    {
-        const string Copy = "with-program";
-        var folder = AppContext.BaseDirectory;
-        return Path.GetFileName(Path.TrimEndingDirectorySeparator(folder)) == Copy
-            ? folder
-            : Path.Combine(folder, Copy);
-    }
+    private static string WithTheProgram() =>
+        Part is null ? Path.Combine(AppContext.BaseDirectory, "with-program") : AppContext.BaseDirectory;
 
     /// <summary>The runtime's host, which this process was started by or which sits three folders above the runtime.</summary>
     private static string Host() =>
