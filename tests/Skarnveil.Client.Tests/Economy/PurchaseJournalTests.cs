@@ -6,6 +6,8 @@ using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Purchasing;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Core.Identity;
+using Skarnveil.Core.Logging;
+using Skarnveil.Core.Threading;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Scripts;
@@ -63,10 +65,9 @@ public sealed class PurchaseJournalTests : IDisposable
             game.Server.FailNext(ScriptNames.ValidateReceipt, Protocol.Calls.BackendErrorCode.ConnectionError);
         if (cut == Cut.ExchangeLost)
             game.Server.FailNext(CloudHandle.ExchangeSKU, Protocol.Calls.BackendErrorCode.ServiceUnavailable);
-        var (completed, failed) = (false, "");
-        Purchases.Purchase(Order, _ => completed = true, error => failed = error);
+        var purchase = Buy(Order);
 
-        Client.RunUntil(() => HasReached(cut, completed, failed));
+        Client.RunUntil(() => HasReached(cut, purchase));
         // The server has been sent the exchange, and took it at once; here the game lives to write that down.
         if (cut == Cut.Exchanged)
             Journal.Update(
@@ -94,7 +95,8 @@ public sealed class PurchaseJournalTests : IDisposable
         remote.Restart();
         Purchases.SetupProducts([new(Sku, 499)]);
 
-        Purchases.Purchase(Order, null, null);
+        using (remote.Client.Host.Enter())
+            Purchases.PurchaseAsync(Order).Forget();
         remote.Client.RunUntil(() => Journal.Records is [{ purchaseState: PurchaseState.Paid }]);
         // The confirmation is on its way; the server takes it before the game comes back, as it would in the time a restart takes.
         remote.Server.AwaitAnswers();
@@ -120,9 +122,8 @@ public sealed class PurchaseJournalTests : IDisposable
         Assert.Contains(Client.TakeErrors(), error => error.Contains("moved aside"));
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(Journal.Path)!, "PendingPurchases_*.unreadable-*"));
         Assert.Empty(Journal.Records);
-        var bought = false;
-        Purchases.Purchase(Order, _ => bought = true, null);
-        Client.RunUntil(() => bought);
+        var purchase = Buy(Order);
+        Client.RunUntil(() => purchase is { IsCompleted: true } && purchase.Outcome() is Purchased);
     }
 
     [Fact]
@@ -168,13 +169,12 @@ public sealed class PurchaseJournalTests : IDisposable
             ScriptNames.ValidateReceipt,
             """{ "Data": { "FunctionName": "ValidateReceipt", "Result": { "Error": "ReceiptNotValid" } } }"""
         );
-        var failed = "";
-        Purchases.Purchase(Order, null, error => failed = error);
-        Client.RunUntil(() => failed != "");
+        var purchase = Buy(Order);
+        Client.RunUntil(() => purchase.IsCompleted);
         Assert.All(Client.TakeErrors(), error => Assert.DoesNotContain("test-store:", error));
 
         Assert.Equal(PurchaseState.Failed, Assert.Single(Journal.Records).purchaseState);
-        Assert.Contains("ReceiptNotValid", failed);
+        Assert.Equal(new PurchaseRefused(CustomError.ReceiptNotValid), purchase.Outcome());
         Start();
         Client.TakeErrors();
         Assert.Empty(Journal.Records);
@@ -197,7 +197,8 @@ public sealed class PurchaseJournalTests : IDisposable
             (PurchaseState.Paid, receipt),
             (Journal.Records[0].purchaseState, Journal.Records[0].transactionIdentifier)
         );
-        Purchases.RecoverPendingPurchases();
+        using (Client.Host.Enter())
+            Purchases.RecoverPendingPurchases();
         Client.Run(2);
 
         Assert.Empty(Journal.Records);
@@ -207,9 +208,8 @@ public sealed class PurchaseJournalTests : IDisposable
     [Fact]
     public void An_item_that_the_server_granted_before_the_sign_in_is_shown_and_not_added_again()
     {
-        var bought = false;
-        Purchases.Purchase(new("CorePack", new(GameCurrency.gold, 100), "BoosterStore"), _ => bought = true, null);
-        Client.RunUntil(() => bought);
+        var purchase = Buy(new("CorePack", new(GameCurrency.gold, 100), "BoosterStore"));
+        Client.RunUntil(() => purchase is { IsCompleted: true } && purchase.Outcome() is Purchased);
         Journal.Save(
             new("CorePack", "CorePack", "BoosterStore", "", new(), PurchaseState.SkuExchanged)
             {
@@ -244,6 +244,13 @@ public sealed class PurchaseJournalTests : IDisposable
         Assert.Equal(3, store.GetUnvalidatedTransactions().Count);
     }
 
+    /// <summary>Starts a purchase on the game's main thread, on which its answers come.</summary>
+    private Task<PurchaseResult> Buy(PurchaseOrder order)
+    {
+        using (Client.Host.Enter())
+            return Purchases.PurchaseAsync(order);
+    }
+
     /// <summary>Launches the game on the same data and account; the shops hand their products to the store as it starts.</summary>
     private void Start() => game.Restart();
 
@@ -257,14 +264,14 @@ public sealed class PurchaseJournalTests : IDisposable
         return info.Inventory.Where(stack => stack.ItemId == item).Sum(stack => stack.RemainingUses ?? 0);
     }
 
-    private bool HasReached(Cut cut, bool completed, string failed) =>
+    private bool HasReached(Cut cut, Task<PurchaseResult> purchase) =>
         cut switch
         {
             Cut.Paid => Journal.Records is [{ purchaseState: PurchaseState.Paid }],
             Cut.Confirmed or Cut.Exchanged => Journal.Records is [{ purchaseState: PurchaseState.Validated }],
             Cut.Registered => game.Server.CountOf(CloudHandle.RegisterPurchase) > 0,
-            Cut.Granted => completed,
-            _ => failed != "",
+            Cut.Granted => purchase.IsCompleted && purchase.Outcome() is Purchased,
+            _ => purchase.IsCompleted && purchase.Outcome() is PurchaseFailure,
         };
 
     private sealed class HandDeliveredStore : InAppPurchaseProxy

@@ -1,6 +1,7 @@
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Notifications;
@@ -18,13 +19,13 @@ public sealed class PurchaseTests : OwnerFixture
     public void A_pack_bought_for_gold_comes_with_its_instance_and_a_second_press_buys_nothing()
     {
         var (gold, packs) = (Gold, Inventory.GetOwnedCount(Pack));
-        var (bought, refused) = (new List<RewardInfo>(), new List<string>());
 
-        PurchasesManager.Instance.PurchaseItem(PackOrder, Pack, bought.AddRange, refused.Add, showRewardWindow: false);
-        PurchasesManager.Instance.PurchaseItem(PackOrder, Pack, bought.AddRange, refused.Add, showRewardWindow: false);
+        var first = Buy(o => o.PurchaseItemAsync(PackOrder, Pack, showRewardWindow: false));
+        var second = Buy(o => o.PurchaseItemAsync(PackOrder, Pack, showRewardWindow: false));
         Client.Run(1);
 
-        Assert.Equal([""], refused);
+        Assert.IsType<AlreadyBuying>(second.Outcome());
+        var bought = Assert.IsType<Purchased>(first.Outcome()).Rewards;
         Assert.Equal($"{Game.Player.backendId}-CorePack", Assert.Single(bought).instanceId);
         Assert.Equal((gold - 100, packs + 1), (Gold, Inventory.GetOwnedCount(Pack)));
         Assert.Equal(1, Game.Server.CountOf(ScriptNames.PurchaseItem));
@@ -36,19 +37,11 @@ public sealed class PurchaseTests : OwnerFixture
     public void A_purchase_without_the_gold_is_refused_before_anything_is_sent()
     {
         var gold = Gold;
-        var refused = new List<string>();
 
-        PurchasesManager.Instance.Purchase(
-            PackOrder with
-            {
-                Price = new(GameCurrency.gold, gold + 1),
-            },
-            null,
-            refused.Add
-        );
+        var purchase = Buy(o => o.PurchaseAsync(PackOrder with { Price = new(GameCurrency.gold, gold + 1) }));
         Client.Run(1);
 
-        Assert.Equal([""], refused);
+        Assert.IsType<NotEnoughCurrency>(purchase.Outcome());
         Assert.Equal((0, gold), (Game.Server.CountOf(ScriptNames.PurchaseItem), Gold));
     }
 
@@ -56,17 +49,13 @@ public sealed class PurchaseTests : OwnerFixture
     public void A_free_offer_is_bought_without_a_currency_and_opened_at_the_next_sign_in()
     {
         var gold = Gold;
-        RewardInfo[]? bought = null;
 
-        PurchasesManager.Instance.PurchaseItem(
-            new("ReferralOffer", new(GameCurrency.free, 0), "OffersStore"),
-            item: null,
-            rewards => bought = rewards,
-            null
+        var purchase = Buy(o =>
+            o.PurchaseItemAsync(new("ReferralOffer", new(GameCurrency.free, 0), "OffersStore"), item: null)
         );
         Client.Run(1);
 
-        Assert.Equal([], bought);
+        Assert.Equal([], Assert.IsType<Purchased>(purchase.Outcome()).Rewards);
         var sent = Game.Server.Calls.Last(call => call.Name == ScriptNames.PurchaseItem).Request;
         Assert.Null(sent.SelectToken("Argument.Data.VirtualCurrency"));
         Assert.Equal(gold, Gold);
@@ -75,6 +64,13 @@ public sealed class PurchaseTests : OwnerFixture
         Game.Restart();
         Client.Run(2);
         Assert.Equal(1, Game.Server.CountOf(CloudHandle.UnpackPendingOffer));
+    }
+
+    /// <summary>Starts a purchase on the game's main thread, on which its answers come.</summary>
+    private Task<PurchaseResult> Buy(Func<PurchasesManager, Task<PurchaseResult>> purchase)
+    {
+        using (Client.Host.Enter())
+            return purchase(PurchasesManager.Instance);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Calls;
@@ -5,17 +6,25 @@ using Skarnveil.Protocol.Scripts;
 
 namespace Skarnveil.Client.Economy.Purchases;
 
-/// <summary>Why a step of a purchase did not succeed. Only a refusal is final: after any other failure the step may be tried again.</summary>
-public sealed record PurchaseFailure(string Code, string Message, bool IsRefusal)
+/// <summary>What one step of a purchase answered: its result, or else why it has none.</summary>
+internal readonly struct StepAnswer<T>
+    where T : class
 {
-    public override string ToString() => Message.Length > 0 ? $"{Code}: {Message}" : Code;
+    private readonly T? result;
+    private readonly PurchaseFailure? failure;
 
-    /// <summary>
-    /// Whether a purchase's error text says that the server could not be reached, rather than that it refused or failed:
-    /// each step's text carries its failure's code.
-    /// </summary>
-    public static bool IsUnreachable(string error) =>
-        error.Contains(nameof(BackendErrorCode.ConnectionError), StringComparison.Ordinal);
+    public StepAnswer(T result) => this.result = result;
+
+    public StepAnswer(PurchaseFailure failure) => this.failure = failure;
+
+    public bool Failed([NotNullWhen(true)] out PurchaseFailure? failure, [NotNullWhen(false)] out T? result)
+    {
+        result = this.result;
+        failure = result is null
+            ? this.failure ?? new ServerFailed(BackendErrorCode.InvalidRequest, "No answer.")
+            : null;
+        return result is null;
+    }
 }
 
 /// <summary>
@@ -24,15 +33,15 @@ public sealed record PurchaseFailure(string Code, string Message, bool IsRefusal
 /// </summary>
 internal static class PurchaseCalls
 {
-    public static void Run<T>(
-        string script,
-        object payload,
-        Action<T> onSuccess,
-        Action<PurchaseFailure> onFailure,
-        string? callId = null
-    )
+    /// <summary>
+    /// Only from the main thread: the answer comes back on it, and what awaits it there goes on at once, where an await
+    /// begun elsewhere would go on in the thread pool.
+    /// </summary>
+    public static async Task<StepAnswer<T>> RunAsync<T>(string script, object payload, string? callId = null)
         where T : class
     {
+        if (!MainThreadContext.IsActive)
+            throw new NonMainThreadContextException();
         var request = new ScriptRequest
         {
             FunctionName = script,
@@ -40,26 +49,17 @@ internal static class PurchaseCalls
             {
                 Version = PlayerDataManager.singletonManager.gameVersionWithEnviromentAndBundles,
                 Override = ServerScriptHandler.Instance.Override,
-                Data = JsonWrapper.DeserializeObject<JObject>(JsonWrapper.SerializeObject(payload)),
+                Data = (JObject)JsonWrapper.ToToken(payload),
             },
         };
         if (callId is not null)
             request.Argument.SessionId = callId;
-        ServerConnection.Instance.Send(
-            BackendCalls.RunScript,
-            request,
-            outcome =>
-            {
-                if (FailureOf(outcome) is { } failure)
-                    onFailure(failure);
-                else if (JsonWrapper.DeserializeObject<T>(outcome.Result!.Result ?? JValue.CreateNull()) is { } result)
-                    onSuccess(result);
-                else
-                    onFailure(
-                        new(nameof(BackendErrorCode.InvalidRequest), "The answer holds no result.", IsRefusal: false)
-                    );
-            }
-        );
+        var outcome = await ServerConnection.Instance.SendAsync(BackendCalls.RunScript, request);
+        if (FailureOf(outcome) is { } failure)
+            return new(failure);
+        return JsonWrapper.DeserializeObject<T>(outcome.Result!.Result ?? JValue.CreateNull()) is { } result
+            ? new(result)
+            : new(new ServerFailed(BackendErrorCode.InvalidRequest, "The answer holds no result."));
     }
 
     private static PurchaseFailure? FailureOf(CallOutcome<ScriptAnswer> outcome)
@@ -69,20 +69,17 @@ internal static class PurchaseCalls
         outcome.Result.DisplayLogs();
         if (outcome.Result.FindBackendError() is { } error)
             return OfBackend(error);
-        return outcome.Result.FindCustomError() is { } refusal ? new(refusal, "", IsRefusal: true) : null;
+        return outcome.Result.FindCustomError() switch
+        {
+            null => null,
+            nameof(CustomError.NotEnoughCurrency) => new NotEnoughCurrency(),
+            var code when Enum.TryParse<CustomError>(code, out var reason) => new PurchaseRefused(reason),
+            var code => new ServerFailed(BackendErrorCode.InvalidRequest, $"An unknown refusal: {code}"),
+        };
     }
 
     private static PurchaseFailure OfBackend(BackendError error) =>
-        new(
-            error.Code.ToString(),
-            error.Message,
-            error.Code
-                is BackendErrorCode.InvalidParams
-                    or BackendErrorCode.InvalidRequest
-                    or BackendErrorCode.NotAllowed
-                    or BackendErrorCode.UnknownScript
-                    or BackendErrorCode.UnknownCall
-                    or BackendErrorCode.RequestTooLarge
-                    or BackendErrorCode.ContainerNotOwned
-        );
+        error.Code == BackendErrorCode.ConnectionError
+            ? new ServerUnreachable()
+            : new ServerFailed(error.Code, error.Message);
 }

@@ -111,6 +111,11 @@ public static class PurchaseRecovery
                         ? onFailed
                         : () => Handle(record, record.purchaseState, true, onDone, onFailed)
                 )?.Invoke();
+            async Task AgainAfter(Task<PurchaseResult> step)
+            {
+                await step;
+                Again();
+            }
             switch (record.purchaseState)
             {
                 case PurchaseState.Failed or PurchaseState.Started:
@@ -118,10 +123,10 @@ public static class PurchaseRecovery
                     onFailed?.Invoke();
                     break;
                 case PurchaseState.Paid:
-                    manager.ValidatePurchase(record, _ => Again(), _ => Again());
+                    AgainAfter(manager.ValidatePurchaseAsync(record)).Forget();
                     break;
                 case PurchaseState.Validated:
-                    manager.ExchangeSku(record, _ => Again(), _ => Again());
+                    AgainAfter(manager.ExchangeSkuAsync(record)).Forget();
                     break;
                 case PurchaseState.SkuExchanged:
                     manager.Journal.Update(record, PurchaseState.PendingRegister);
@@ -164,33 +169,35 @@ public static class PurchaseRecovery
                 return;
             }
             CustomDebug.Log($"[PurchasesManager] Unpacking offer {record.itemId}({reward.instanceId})");
-            PurchaseCalls.Run<UnlockContainerResult>(
-                nameof(CloudHandle.UnlockCrateContainer),
-                new UnlockContainerRequest { instanceId = reward.instanceId ?? "" },
-                opened =>
-                {
-                    CustomDebug.Log($"[PurchasesManager] Unpack offer {record.itemId} complete");
-                    GameAnalytics.Current.RecordTransaction(
-                        TransactionEventLocation.PurchaseRecovery,
-                        TransactionType.PURCHASE,
-                        opened.items,
-                        [new(null, record.itemId, 1)]
-                    );
-                    granted.AddRange(opened.items);
-                    onDone?.Invoke();
-                },
-                failure =>
+            Unpack().Forget();
+
+            async Task Unpack()
+            {
+                var answer = await PurchaseCalls.RunAsync<UnlockContainerResult>(
+                    nameof(CloudHandle.UnlockCrateContainer),
+                    new UnlockContainerRequest { instanceId = reward.instanceId ?? "" },
+                    callId: $"unpack/{record.itemId}/{record.transactionDate}"
+                );
+                if (answer.Failed(out var failure, out var opened))
                 {
                     // The sign-in opens the bought offers that it finds, and may have come first.
-                    Action<string> log =
-                        failure.Code == nameof(BackendErrorCode.ContainerNotOwned)
-                            ? CustomDebug.Log
-                            : CustomDebug.LogError;
+                    Action<string> log = failure is ServerFailed { Code: BackendErrorCode.ContainerNotOwned }
+                        ? CustomDebug.Log
+                        : CustomDebug.LogError;
                     log($"[PurchasesManager] Unpacking offer {record.itemId} failed: {failure}");
                     onDone?.Invoke();
-                },
-                callId: $"unpack/{record.itemId}/{record.transactionDate}"
-            );
+                    return;
+                }
+                CustomDebug.Log($"[PurchasesManager] Unpack offer {record.itemId} complete");
+                GameAnalytics.Current.RecordTransaction(
+                    TransactionEventLocation.PurchaseRecovery,
+                    TransactionType.PURCHASE,
+                    opened.items,
+                    [new(null, record.itemId, 1)]
+                );
+                granted.AddRange(opened.items);
+                onDone?.Invoke();
+            }
         }
 
         private void Fail(IapPurchase record)

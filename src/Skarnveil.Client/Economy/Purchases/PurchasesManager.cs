@@ -59,59 +59,45 @@ public sealed class PurchasesManager
 
     public InAppProductDetail? GetIapProductData(string sku) => InAppPurchase?.GetInAppPurchaseItem(sku);
 
-    /// <summary>Buys, and gives the instance id of what was bought (perhaps empty), or an error text (perhaps empty).</summary>
-    public void Purchase(PurchaseOrder order, Action<string>? onComplete, Action<string>? onError)
+    /// <summary>Buys. What was bought comes with its instance id (perhaps empty) and, as yet, no rewards.</summary>
+    public async Task<PurchaseResult> PurchaseAsync(PurchaseOrder order)
     {
         if (!underWay.Add((order.StoreId, order.ItemId)))
         {
             CustomDebug.LogWarning($"[PurchasesManager] {order.ItemId} is being bought already");
-            onError?.Invoke("");
-            return;
+            return new AlreadyBuying();
         }
-        Action<Action<string>, Action<string>> buy = order.IsForMoney
-            ? this.BuyWithRealMoney(order)
-            : BuyWithGameCurrency(order);
-        buy(
-            instanceId =>
-            {
-                underWay.Remove((order.StoreId, order.ItemId));
-                RegisterPurchase(order.ItemId, order.StoreId);
-                onComplete?.Invoke(instanceId);
-            },
-            error =>
-            {
-                underWay.Remove((order.StoreId, order.ItemId));
-                onError?.Invoke(error);
-            }
-        );
+        PurchaseResult result;
+        try
+        {
+            result = order.IsForMoney ? await this.BuyWithRealMoneyAsync(order) : await BuyWithGameCurrencyAsync(order);
+        }
+        finally
+        {
+            underWay.Remove((order.StoreId, order.ItemId));
+        }
+        if (result is Purchased)
+            RegisterPurchase(order.ItemId, order.StoreId);
+        return result;
     }
 
     /// <summary>
     /// Buys, and applies the bought item as a reward with the instance id that the purchase gave. An item that is not one
-    /// that is owned, such as an offer, is left to its caller to open, and completes with no rewards.
+    /// that is owned, such as an offer, is left to its caller to open, and is bought with no rewards.
     /// </summary>
-    public void PurchaseItem(
+    public async Task<PurchaseResult> PurchaseItemAsync(
         PurchaseOrder order,
         ObtainableItem? item,
-        Action<RewardInfo[]>? onComplete,
-        Action<string>? onError,
         bool showRewardWindow = true
-    ) =>
-        Purchase(
-            order,
-            instanceId =>
-            {
-                if (item is null)
-                {
-                    onComplete?.Invoke([]);
-                    return;
-                }
-                RewardInfo[] rewards = [new(new(item), 1, instanceId: instanceId.Length > 0 ? instanceId : null)];
-                RewardService.Collect(rewards, showRewardWindow, isPremiumLocked: true, showXpToast: true);
-                onComplete?.Invoke(rewards);
-            },
-            onError
-        );
+    )
+    {
+        var result = await PurchaseAsync(order);
+        if (result is not Purchased bought || item is null)
+            return result;
+        RewardInfo[] rewards = [new(new(item), 1, instanceId: bought.InstanceId.Length > 0 ? bought.InstanceId : null)];
+        RewardService.Collect(rewards, showRewardWindow, isPremiumLocked: true, showXpToast: true);
+        return bought with { Rewards = rewards };
+    }
 
     /// <summary>Registers with the shops, or with the server when there are none; a failure only shows its popup.</summary>
     public void RegisterPurchase(
@@ -133,52 +119,44 @@ public sealed class PurchasesManager
     }
 
     /// <summary>Free needs no currency of its own: it is sent without a code, and nothing is taken.</summary>
-    private static Action<Action<string>, Action<string>> BuyWithGameCurrency(PurchaseOrder order) =>
-        (onResult, onError) =>
+    private static async Task<PurchaseResult> BuyWithGameCurrencyAsync(PurchaseOrder order)
+    {
+        var inventory = InventoryManager.Instance;
+        if (!order.Price.HasEnoughCurrency())
         {
-            var inventory = InventoryManager.Instance;
-            if (!order.Price.HasEnoughCurrency())
-            {
-                CustomDebug.LogWarning(
-                    $"Trying to buy item {order.ItemId} costing {order.Price} coins, but only {inventory.GetOwnedCount(GameCurrency.gold)} available"
-                );
-                onError("");
-                return;
-            }
-            var currency = order.Price.Currency.ToCurrency();
-            var isFree = order.Price.Currency == GameCurrency.free;
-            CustomDebug.Log($"[PurchasesManager] PurchaseItem request with coins for ItemId {order.ItemId}");
-            PurchaseCalls.Run<PurchaseItemResult>(
-                ScriptNames.PurchaseItem,
-                new PurchaseItemRequest
-                {
-                    ItemId = order.ItemId,
-                    StoreId = order.StoreId,
-                    Price = order.Price.Amount,
-                    VirtualCurrency = isFree ? null : currency?.Code,
-                    CustomTags = { ["itemId"] = order.ItemId, ["itemType"] = order.ItemType },
-                },
-                result =>
-                {
-                    if (result.Items is not [var bought, ..])
-                    {
-                        onResult("");
-                        return;
-                    }
-                    if (!isFree && currency is not null)
-                        inventory.Add(currency, -order.Price.Amount);
-                    GameAnalytics.Current.SendVirtualPurchase(order);
-                    onResult(bought.ItemInstanceId ?? "");
-                },
-                failure =>
-                {
-                    if (failure.IsRefusal)
-                        CustomDebug.LogWarning($"[PurchasesManager] {order.ItemId} was refused: {failure}");
-                    else
-                        CustomDebug.LogError($"[PurchasesManager] {order.ItemId} could not be bought: {failure}");
-                    onError(failure.Code);
-                },
-                callId: Guid.NewGuid().ToString()
+            CustomDebug.LogWarning(
+                $"Trying to buy item {order.ItemId} costing {order.Price} coins, but only {inventory.GetOwnedCount(GameCurrency.gold)} available"
             );
-        };
+            return new NotEnoughCurrency();
+        }
+        var currency = order.Price.Currency.ToCurrency();
+        var isFree = order.Price.Currency == GameCurrency.free;
+        CustomDebug.Log($"[PurchasesManager] PurchaseItem request with coins for ItemId {order.ItemId}");
+        var answer = await PurchaseCalls.RunAsync<PurchaseItemResult>(
+            ScriptNames.PurchaseItem,
+            new PurchaseItemRequest
+            {
+                ItemId = order.ItemId,
+                StoreId = order.StoreId,
+                Price = order.Price.Amount,
+                VirtualCurrency = isFree ? null : currency?.Code,
+                CustomTags = { ["itemId"] = order.ItemId, ["itemType"] = order.ItemType },
+            },
+            callId: Guid.NewGuid().ToString()
+        );
+        if (answer.Failed(out var failure, out var result))
+        {
+            if (failure.IsFinal)
+                CustomDebug.LogWarning($"[PurchasesManager] {order.ItemId} was refused: {failure}");
+            else
+                CustomDebug.LogError($"[PurchasesManager] {order.ItemId} could not be bought: {failure}");
+            return failure;
+        }
+        if (result.Items is not [var bought, ..])
+            return new Purchased("", []);
+        if (!isFree && currency is not null)
+            inventory.Add(currency, -order.Price.Amount);
+        GameAnalytics.Current.SendVirtualPurchase(order);
+        return new Purchased(bought.ItemInstanceId ?? "", []);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Skarnveil.Client.Account.Segments;
+using Skarnveil.Client.Platform.Purchasing;
 using Skarnveil.Core.Build;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.PlayerData;
@@ -16,95 +17,78 @@ public static class RealMoneyPurchases
 {
     extension(PurchasesManager manager)
     {
-        internal Action<Action<string>, Action<string>> BuyWithRealMoney(PurchaseOrder order) =>
-            (onResult, onError) =>
+        internal async Task<PurchaseResult> BuyWithRealMoneyAsync(PurchaseOrder order)
+        {
+            var store = manager.InAppPurchase;
+            if (EnvironmentHelper.IsDemoEnv)
+                return new StoreFailed("Can\u00b4t use purchases in beta version");
+            if (store is null || !store.BillingSupportEnable)
+                return new StoreFailed(nameof(CustomError.StoreUnavailable));
+            GameAnalytics.Current.SendInitiateCheckout(order);
+            var entry = manager.Journal.Save(
+                new(order.ItemId, order.Sku, order.StoreId, order.ItemType, order.Price, PurchaseState.Started)
+            );
+            var payment = new TaskCompletionSource<(string? Receipt, BillingResult Refusal)>();
+            store.Purchase(
+                order.Sku,
+                order.ItemId,
+                order.StoreId,
+                receipt => payment.TrySetResult((receipt, default)),
+                refusal => payment.TrySetResult((null as string, refusal))
+            );
+            var (receipt, refusal) = await payment.Task;
+            if (receipt is null)
             {
-                var store = manager.InAppPurchase;
-                if (EnvironmentHelper.IsDemoEnv)
-                {
-                    onError("Can\u00b4t use purchases in beta version");
-                    return;
-                }
-                if (store is null || !store.BillingSupportEnable)
-                {
-                    onError(nameof(CustomError.StoreUnavailable));
-                    return;
-                }
-                GameAnalytics.Current.SendInitiateCheckout(order);
-                var entry = manager.Journal.Save(
-                    new(order.ItemId, order.Sku, order.StoreId, order.ItemType, order.Price, PurchaseState.Started)
-                );
-                store.Purchase(
-                    order.Sku,
-                    order.ItemId,
-                    order.StoreId,
-                    receipt =>
-                    {
-                        SegmentationController.Instance.IncreaseAttribute(PlayerTag.ValueSpent, order.Price.Amount);
-                        manager.Journal.Update(entry, PurchaseState.Paid, receipt);
-                        manager.ValidatePurchase(
-                            entry,
-                            instanceId =>
-                            {
-                                CustomDebug.Log(
-                                    $"[PurchasesManager] Successful purchase item:{entry.itemId} sku:{entry.skuId}"
-                                );
-                                GameAnalytics.Current.SendRealPurchase(order, entry);
-                                manager.Journal.Remove(entry);
-                                onResult(instanceId);
-                            },
-                            onError
-                        );
-                    },
-                    result =>
-                    {
-                        manager.Journal.Remove(entry);
-                        onError(result.ToString());
-                    }
-                );
-            };
+                manager.Journal.Remove(entry);
+                return new StoreFailed(refusal.ToString());
+            }
+            SegmentationController.Instance.IncreaseAttribute(PlayerTag.ValueSpent, order.Price.Amount);
+            manager.Journal.Update(entry, PurchaseState.Paid, receipt);
+            var result = await manager.ValidatePurchaseAsync(entry);
+            if (result is not Purchased)
+                return result;
+            CustomDebug.Log($"[PurchasesManager] Successful purchase item:{entry.itemId} sku:{entry.skuId}");
+            GameAnalytics.Current.SendRealPurchase(order, entry);
+            manager.Journal.Remove(entry);
+            return result;
+        }
 
         /// <summary>
         /// The server's confirmation of a paid record, then its exchange. A receipt that the server confirmed already counts
         /// as confirmed; the receipt itself never goes into a log.
         /// </summary>
-        public void ValidatePurchase(IapPurchase entry, Action<string>? onComplete, Action<string>? onError) =>
-            PurchaseCalls.Run<ValidateReceiptResult>(
+        public async Task<PurchaseResult> ValidatePurchaseAsync(IapPurchase entry)
+        {
+            var answer = await PurchaseCalls.RunAsync<ValidateReceiptResult>(
                 ScriptNames.ValidateReceipt,
                 new ValidateReceiptRequest { Sku = entry.skuId, Receipt = entry.transactionIdentifier },
-                confirmed =>
-                {
-                    manager.Journal.Update(entry, PurchaseState.Validated, instanceId: confirmed.InstanceId);
-                    manager.ExchangeSku(entry, onComplete, onError);
-                },
-                failure =>
-                {
-                    if (failure.Code == nameof(CustomError.ReceiptAlreadyConfirmed))
-                    {
-                        manager.Journal.Update(entry, PurchaseState.Validated);
-                        manager.ExchangeSku(entry, onComplete, onError);
-                        return;
-                    }
-                    ServerScriptHandler.LogErrorToEventStream(
-                        $"[PurchasesManager] ValidatePurchase call failed for: {entry.skuId}. Error: {failure}"
-                    );
-                    if (failure.IsRefusal)
-                        manager.Journal.Update(entry, PurchaseState.Failed);
-                    onError?.Invoke($"Validating Error: {failure}");
-                },
                 CallIdOf("validate", entry)
             );
+            if (!answer.Failed(out var failure, out var confirmed))
+                manager.Journal.Update(entry, PurchaseState.Validated, instanceId: confirmed.InstanceId);
+            else if (failure is PurchaseRefused { Reason: CustomError.ReceiptAlreadyConfirmed })
+                manager.Journal.Update(entry, PurchaseState.Validated);
+            else
+            {
+                ServerScriptHandler.LogErrorToEventStream(
+                    $"[PurchasesManager] ValidatePurchase call failed for: {entry.skuId}. Error: {failure}"
+                );
+                if (failure.IsFinal)
+                    manager.Journal.Update(entry, PurchaseState.Failed);
+                return failure;
+            }
+            return await manager.ExchangeSkuAsync(entry);
+        }
 
         /// <summary>A product that stands for another item is swapped for it; one that is the item needs no swap.</summary>
-        public void ExchangeSku(IapPurchase entry, Action<string>? onComplete, Action<string>? onError)
+        public async Task<PurchaseResult> ExchangeSkuAsync(IapPurchase entry)
         {
             if (entry.skuId == entry.itemId)
             {
                 manager.Journal.Update(entry, PurchaseState.SkuExchanged);
-                onComplete?.Invoke(entry.itemInstanceId);
-                return;
+                return new Purchased(entry.itemInstanceId, []);
             }
-            PurchaseCalls.Run<RewardInfo>(
+            var answer = await PurchaseCalls.RunAsync<RewardInfo>(
                 nameof(CloudHandle.ExchangeSKU),
                 new ExchangeSkuRequest
                 {
@@ -113,19 +97,16 @@ public static class RealMoneyPurchases
                     SkuIstanceId = entry.itemInstanceId,
                     SkuId = entry.skuId,
                 },
-                reward =>
-                {
-                    manager.Journal.Update(entry, PurchaseState.SkuExchanged, instanceId: reward.instanceId ?? "");
-                    onComplete?.Invoke(entry.itemInstanceId);
-                },
-                failure =>
-                {
-                    if (failure.IsRefusal)
-                        manager.Journal.Update(entry, PurchaseState.Failed);
-                    onError?.Invoke(failure.ToString());
-                },
                 CallIdOf("exchange", entry)
             );
+            if (answer.Failed(out var failure, out var reward))
+            {
+                if (failure.IsFinal)
+                    manager.Journal.Update(entry, PurchaseState.Failed);
+                return failure;
+            }
+            manager.Journal.Update(entry, PurchaseState.SkuExchanged, instanceId: reward.instanceId ?? "");
+            return new Purchased(entry.itemInstanceId, []);
         }
     }
 

@@ -1,5 +1,5 @@
+using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.Economy.Shop.Stores;
-using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.Economy.Shop.Offers;
@@ -21,8 +21,8 @@ public interface IShopOffer : IShopEvent
 
     ShopItemPersistence GetOfferSave();
 
-    /// <summary>The rewards that were granted, or the error path; <paramref name="showRewardPopup"/> asks for the reward window.</summary>
-    void TryPurchaseOffer(Action<IReadOnlyList<RewardInfo>>? onComplete, Action? onError, bool showRewardPopup);
+    /// <summary>Buys and opens the offer; <paramref name="showRewardPopup"/> asks for the reward window.</summary>
+    Task<PurchaseResult> PurchaseAsync(bool showRewardPopup);
 
     /// <summary>The entry's product, or the offer's id when the entry names none.</summary>
     string GetSku() => Element is { sku: { } sku } && !string.IsNullOrWhiteSpace(sku) ? sku : GetID();

@@ -1,5 +1,5 @@
+using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.Economy.Shop.Stores;
-using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.Economy.Shop.Offers;
@@ -23,9 +23,5 @@ public abstract class OfferEvent<TData> : LiveOpsEvent<ShopItemPersistence, TDat
     /// <summary>None, unless the kind holds containers that buying opens instead.</summary>
     public virtual int GetOwnedQuantity() => 0;
 
-    public abstract void TryPurchaseOffer(
-        Action<IReadOnlyList<RewardInfo>>? onComplete,
-        Action? onError,
-        bool showRewardPopup
-    );
+    public abstract Task<PurchaseResult> PurchaseAsync(bool showRewardPopup);
 }

@@ -24,101 +24,94 @@ public static class OfferPurchase
         );
 
     /// <summary>A plain item: the purchase service grants it with the reward window.</summary>
-    public static void BuyItem(
-        IShopOffer offer,
-        Action<IReadOnlyList<RewardInfo>>? onComplete,
-        Action<string>? onError
-    ) =>
-        PurchasesManager.Instance.PurchaseItem(
+    public static Task<PurchaseResult> BuyItemAsync(IShopOffer offer) =>
+        PurchasesManager.Instance.PurchaseItemAsync(
             OrderOf(offer),
             AssetLocator.GetAsset<ObtainableItem>(offer.GetID()),
-            rewards => onComplete?.Invoke(rewards),
-            onError,
             showRewardWindow: true
         );
 
     /// <summary>
-    /// Buys one copy, opens it, and hands on what it granted. A failure at either step shows its popup, which calls
-    /// <paramref name="onError"/> when it is dismissed; <paramref name="onFailed"/> hears of it at once.
+    /// Buys one copy, opens it, and gives what it granted. A failure at either step shows its popup, and the result comes
+    /// when it is dismissed, or at once unless <paramref name="waitForPopup"/>.
     /// </summary>
-    public static void BuyAndOpen(
+    public static async Task<PurchaseResult> BuyAndOpenAsync(
         IShopOffer offer,
         bool showAnimation,
-        Action<IReadOnlyList<RewardInfo>>? onComplete,
-        Action? onError,
-        Action? onFailed = null
-    ) =>
-        PurchasesManager.Instance.Purchase(
-            OrderOf(offer),
-            instanceId =>
-                Open(
-                    offer,
-                    instanceId,
-                    showAnimation,
-                    rewards => AfterOpening(rewards, showAnimation, onComplete, onError, onFailed),
-                    () => Failed(onError, ""),
-                    onFailed
-                ),
-            error =>
-            {
-                onFailed?.Invoke();
-                Failed(onError, error);
-            }
-        );
+        bool waitForPopup = true
+    )
+    {
+        var result = await PurchasesManager.Instance.PurchaseAsync(OrderOf(offer));
+        if (result is Purchased bought)
+            result = await OpenAsync(
+                offer,
+                bought.InstanceId,
+                showAnimation && offer.GetOfferData().ShowRewardOnPurchase
+            );
+        else
+            await Told(TellFailed(result), waitForPopup);
+        if (result is Purchased opened)
+            return await OpenSingleContainer(opened, showAnimation);
+        if (result is NotOpened)
+            await Told(TellNotOpened(result), waitForPopup);
+        return result;
+    }
 
     /// <summary>Opens a bought copy and collects what it granted; a bundle that fails to open stays with the player.</summary>
-    public static void Open(
-        IShopOffer offer,
-        string instanceId,
-        bool showAnimation,
-        Action<IReadOnlyList<RewardInfo>> onOpened,
-        Action onError,
-        Action? onFailed = null
-    ) =>
+    private static Task<PurchaseResult> OpenAsync(IShopOffer offer, string instanceId, bool showAnimation)
+    {
+        var opened = new TaskCompletionSource<PurchaseResult>();
         ContainerService.OpenOfferContainer(
             offer.GetID(),
             instanceId,
-            rewards => onOpened(rewards),
-            _ =>
-            {
-                onFailed?.Invoke();
-                ErrorPopupWindowController.ShowErrorMessage(
-                    "MenuShop/BoosterPackOpening/Fail",
-                    "MainMenu/General/OK",
-                    onError
-                );
-            },
+            rewards => opened.TrySetResult(new Purchased(instanceId, rewards)),
+            _ => opened.TrySetResult(new NotOpened()),
             autoCollect: true,
-            showAnimation && offer.GetOfferData().ShowRewardOnPurchase
+            showAnimation
         );
-
-    /// <summary>A single container that the purchase granted opens at once as well, with its own opening when it is shown.</summary>
-    private static void AfterOpening(
-        IReadOnlyList<RewardInfo> rewards,
-        bool showAnimation,
-        Action<IReadOnlyList<RewardInfo>>? onComplete,
-        Action? onError,
-        Action? onFailed
-    )
-    {
-        if (rewards is not [{ quantity: 1 } only] || only.item.Reference is not ShopContainerBase container)
-            onComplete?.Invoke(rewards);
-        else
-            ContainerService.OpenContainer(
-                container,
-                opened => onComplete?.Invoke(opened),
-                _ =>
-                {
-                    onFailed?.Invoke();
-                    onError?.Invoke();
-                },
-                showAnimation: showAnimation
-            );
+        return opened.Task;
     }
 
-    private static void Failed(Action? onError, string error)
+    /// <summary>A single container that the purchase granted opens at once as well, with its own opening when it is shown.</summary>
+    private static Task<PurchaseResult> OpenSingleContainer(Purchased opened, bool showAnimation)
     {
-        CustomDebug.LogError($"Purchase Error! {error}");
-        ErrorPopupWindowController.ShowErrorMessage("MenuShop/PurchaseFail", "MainMenu/General/OK", onError);
+        if (opened.Rewards is not [{ quantity: 1 } only] || only.item.Reference is not ShopContainerBase container)
+            return Task.FromResult<PurchaseResult>(opened);
+        var contents = new TaskCompletionSource<PurchaseResult>();
+        ContainerService.OpenContainer(
+            container,
+            rewards => contents.TrySetResult(opened with { Rewards = rewards }),
+            _ => contents.TrySetResult(new NotOpened()),
+            showAnimation: showAnimation
+        );
+        return contents.Task;
+    }
+
+    private static async Task TellNotOpened(PurchaseResult failure)
+    {
+        await Dismissed("MenuShop/BoosterPackOpening/Fail");
+        await TellFailed(failure);
+    }
+
+    private static Task TellFailed(PurchaseResult failure)
+    {
+        CustomDebug.LogError($"Purchase Error! {failure}");
+        return Dismissed("MenuShop/PurchaseFail");
+    }
+
+    private static Task Dismissed(string text)
+    {
+        var dismissed = new TaskCompletionSource();
+        ErrorPopupWindowController.ShowErrorMessage(text, "MainMenu/General/OK", () => dismissed.TrySetResult());
+        return dismissed.Task;
+    }
+
+    /// <summary>The popups go on being shown after a result that is given at once.</summary>
+    private static Task Told(Task telling, bool waitForPopup)
+    {
+        if (waitForPopup)
+            return telling;
+        telling.Forget();
+        return Task.CompletedTask;
     }
 }

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Economy.Containers;
+using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.Economy.Shop.Stores;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Engine.Assets;
@@ -45,32 +46,21 @@ public sealed class ShopOfferEvent : OfferEvent<ShopOfferBase>
             onComplete?.Invoke();
     }
 
-    public override void TryPurchaseOffer(
-        Action<IReadOnlyList<RewardInfo>>? onComplete,
-        Action? onError,
-        bool showRewardPopup
-    )
+    public override async Task<PurchaseResult> PurchaseAsync(bool showRewardPopup)
     {
         if (SingleContainer is not { } container || GetOwnedQuantity() < 1)
-        {
-            OfferPurchase.BuyAndOpen(this, showAnimation: true, onComplete, onError);
-            return;
-        }
+            return await OfferPurchase.BuyAndOpenAsync(this, showAnimation: true);
         var held = Owned(Legendary(container)) > 0 ? Legendary(container)! : container;
         WindowsManager.Instance.ShowPopUp("MenuShop/CollectingReward", localizeTexts: true, closeOnEsc: false);
+        var opened = new TaskCompletionSource<PurchaseResult>();
         ContainerService.OpenContainer(
             held,
-            rewards =>
-            {
-                WindowsManager.Instance.HidePopUp(forceHide: true);
-                onComplete?.Invoke(rewards);
-            },
-            _ =>
-            {
-                WindowsManager.Instance.HidePopUp(forceHide: true);
-                onError?.Invoke();
-            }
+            rewards => opened.TrySetResult(new Purchased("", rewards)),
+            _ => opened.TrySetResult(new NotOpened())
         );
+        var result = await opened.Task;
+        WindowsManager.Instance.HidePopUp(forceHide: true);
+        return result;
     }
 
     private static int Owned(ShopContainerBase? container) =>

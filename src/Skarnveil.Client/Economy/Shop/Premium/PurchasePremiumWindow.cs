@@ -137,22 +137,22 @@ public sealed class PurchasePremiumWindow : GameWindow
                 onFailPurchase(EventId);
                 return;
             }
-            store.TryPurchase(
-                storeItem,
-                () => onPurchase(EventId),
-                error =>
+            Buy().Forget();
+
+            async Task Buy()
+            {
+                var result = await store.PurchaseAsync(storeItem);
+                if (result is Purchased)
                 {
-                    if (PurchaseFailure.IsUnreachable(error))
-                        ErrorPopupWindowController.ShowErrorMessage(CustomError.InternetUnreachable);
-                    else
-                        ErrorPopupWindowController.ShowErrorMessage(
-                            "MenuShop/PurchaseFail",
-                            "MainMenu/General/OK",
-                            null
-                        );
-                    onFailPurchase(EventId);
+                    onPurchase(EventId);
+                    return;
                 }
-            );
+                if (result is ServerUnreachable)
+                    ErrorPopupWindowController.ShowErrorMessage(CustomError.InternetUnreachable);
+                else
+                    ErrorPopupWindowController.ShowErrorMessage("MenuShop/PurchaseFail", "MainMenu/General/OK", null);
+                onFailPurchase(EventId);
+            }
         }
     }
 }

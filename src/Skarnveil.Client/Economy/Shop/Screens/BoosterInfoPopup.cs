@@ -125,10 +125,11 @@ public sealed class BoosterInfoPopup : GameWindow
             return;
         IsLoading = true;
         PriceButton.Interactable = false;
-        store.TryPurchase(offer, Done, _ => Done());
+        Buy().Forget();
 
-        void Done()
+        async Task Buy()
         {
+            await store.PurchaseAsync(offer);
             IsLoading = false;
             offer.RefreshExpire(refreshCallback);
             if (WindowsManager.Instance.CurrentWindow == this)

@@ -110,10 +110,11 @@ public sealed class BundleOfferPopup : GameWindow
         if (Offer is not { Store: { } store } offer || !PriceButton.Interactable)
             return;
         PriceButton.Interactable = false;
-        store.TryPurchase(offer, Done, _ => Done());
+        Buy().Forget();
 
-        void Done()
+        async Task Buy()
         {
+            await store.PurchaseAsync(offer);
             offer.MarkAsOld();
             Refresh();
             offer.RefreshExpire(refreshCallback);

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Economy.Drawers;
+using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.Economy.Shop.Offers;
 using Skarnveil.Client.Economy.Shop.Stores;
 using Skarnveil.Client.Menu.Events;
@@ -149,8 +150,16 @@ public sealed class GachaCratePanel : Widget
         crateRewards = [];
         var delivered = false;
         var failed = false;
-        offer.TryPurchaseCrate(rewards => (crateRewards, delivered) = (rewards, true), () => failed = true);
+        Buy().Forget();
         StartRoutine(CrateAnimationFinished(() => delivered, () => failed));
+
+        async Task Buy()
+        {
+            if (await offer.PurchaseCrateAsync() is Purchased { Rewards: var rewards })
+                (crateRewards, delivered) = (rewards, true);
+            else
+                failed = true;
+        }
     }
 
     /// <summary>Closes the opening and brings the panel up to date.</summary>

@@ -2,6 +2,7 @@ using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.Economy.Shop.Offers;
+using Skarnveil.Client.Economy.Shop.Stores;
 using Skarnveil.Client.Shell.Containers;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Items;
@@ -71,8 +72,10 @@ public abstract class ShopItemContainer : UiContainer<IShopOffer>
         if (Content is not { Store: { } store } offer || !PriceButton.Interactable)
             return;
         PriceButton.Interactable = false;
-        store.TryPurchase(offer, () => OnPurchase(true), _ => OnPurchase(false));
+        Buy(store, offer).Forget();
     }
+
+    private async Task Buy(IStore store, IShopOffer offer) => OnPurchase(await store.PurchaseAsync(offer) is Purchased);
 
     protected virtual void OnPurchase(bool success) => Refresh();
 

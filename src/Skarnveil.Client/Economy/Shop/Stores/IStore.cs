@@ -1,3 +1,4 @@
+using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.Economy.Shop.Offers;
 using Skarnveil.Protocol.Shop;
 
@@ -18,11 +19,8 @@ public interface IStore : IShopEvent
 
     int GetPurchaseCount(string id) => GetStoreSave().GetPurchaseCount(id);
 
-    /// <summary>
-    /// Shows the waiting popup while one of its offers is bought, and calls back once the purchase has ended; a failure
-    /// hands on its error text, empty when the offer's own popup has told the player already.
-    /// </summary>
-    void TryPurchase(IShopOffer offer, Action? onComplete, Action<string>? onError);
+    /// <summary>Shows the waiting popup while one of its offers is bought, and gives how the purchase ended.</summary>
+    Task<PurchaseResult> PurchaseAsync(IShopOffer offer);
 
     /// <summary>Drops the offers that are no longer active.</summary>
     void RemoveFinishedOffer();

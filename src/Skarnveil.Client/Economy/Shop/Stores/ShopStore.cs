@@ -1,3 +1,4 @@
+using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.Economy.Shop.Offers;
 using Skarnveil.Core.Identity;
 using Skarnveil.Core.Signals;
@@ -57,15 +58,21 @@ public abstract class ShopStore<TSave, TData> : LiveOpsEvent<TSave, TData>, ISto
     /// Shows the waiting popup until what was bought is collected: the rewards come in a window of their own, which the
     /// popup would otherwise cover, pointer and all, until it closed.
     /// </summary>
-    public void TryPurchase(IShopOffer offer, Action? onComplete, Action<string>? onError)
+    public async Task<PurchaseResult> PurchaseAsync(IShopOffer offer)
     {
         var isWaiting = true;
         WindowsManager.Instance.ShowPopUp("MenuShop/WaitingPopup", localizeTexts: true, closeOnEsc: false);
         Signal.Register<CollectRewardsSignal>(StopWaiting);
-        if (offer.IsItem)
-            OfferPurchase.BuyItem(offer, _ => Done(onComplete), error => Done(() => onError?.Invoke(error)));
-        else
-            offer.TryPurchaseOffer(_ => Done(onComplete), () => Done(() => onError?.Invoke("")), showRewardPopup: true);
+        try
+        {
+            return offer.IsItem
+                ? await OfferPurchase.BuyItemAsync(offer)
+                : await offer.PurchaseAsync(showRewardPopup: true);
+        }
+        finally
+        {
+            StopWaiting();
+        }
 
         void StopWaiting()
         {
@@ -74,12 +81,6 @@ public abstract class ShopStore<TSave, TData> : LiveOpsEvent<TSave, TData>, ISto
             isWaiting = false;
             Signal.Unregister<CollectRewardsSignal>(StopWaiting);
             WindowsManager.Instance.HidePopUp(forceHide: true);
-        }
-
-        void Done(Action? then)
-        {
-            StopWaiting();
-            then?.Invoke();
         }
     }
 
