@@ -226,6 +226,28 @@ public sealed class CampaignTrackTests : OwnerFixture
         Assert.Equal((1f, true), (bar.Alpha, bar.BlocksPointer));
     }
 
+    [Fact]
+    public void The_forge_says_where_its_points_come_from_until_every_step_is_forged()
+    {
+        using var visit = Client.Host.Enter();
+        var forge = ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!;
+        WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
+        Client.Run(0.5);
+        Client.Click(MainMenuRewardsWindow.ForgeTabName);
+        Client.Run(0.5);
+        var tab = WindowsManager.Instance.GetOpenWindow<MainMenuRewardsWindow>()!.GetTab<ForgeWindowTab>()!;
+
+        Assert.True(Client.Shows("0 forge points"));
+        Assert.True(Client.Shows("Earned on this army's campaign nodes"));
+        (forge.SaveGame.currentPoints, forge.SaveGame.rewardsCollected) = (6000, forge.Data.Rewards.Count);
+        tab.SelectArmy(CardArmy.Kestravors);
+        Client.Run(0.5);
+
+        Assert.True(Client.Shows("6000 forge points"));
+        Assert.True(Client.Shows("Every step of this forge is forged"));
+        Assert.False(Client.Shows("campaign nodes"));
+    }
+
     /// <summary>How far the wheel over a step moves its strip.</summary>
     private float ScrollOver(ForgeRewardItemContainer step)
     {

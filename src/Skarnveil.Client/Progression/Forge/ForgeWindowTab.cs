@@ -94,10 +94,16 @@ public sealed class ForgeSelectedArmyInfo : Widget
     private readonly TolvaneText armyText = Literal(style: Theme.HeadingText);
     private readonly TolvaneText levelText = Literal(style: Theme.NameText);
     private readonly TolvaneText totalXpPoints = Literal(style: Theme.NumberText);
+    private readonly TolvaneText pointsNote = Caption("Rewards Menu/Forge/HowEarned");
 
     public ForgeSelectedArmyInfo() =>
         Add(
-            Row(armyIcon, Column(armyText, levelText).Spaced(4), Spacer(), totalXpPoints)
+            Row(
+                    armyIcon,
+                    Column(armyText, levelText).Spaced(4),
+                    Spacer(),
+                    Column(totalXpPoints.Aligned(Align.End), pointsNote.Aligned(Align.End)).Spaced(4)
+                )
                 .Spaced(Theme.Gap)
                 .Along(Align.Centre)
         );
@@ -113,5 +119,7 @@ public sealed class ForgeSelectedArmyInfo : Widget
     {
         levelText.SetTerm("Rewards Menu/Forge/Level", currentLevel, maxLevel);
         totalXpPoints.SetTerm("Rewards Menu/Forge/Points", currentPoints);
+        // A count alone tells a new player neither where points come from nor, once every step is forged, that more buy nothing.
+        pointsNote.SetTerm(currentLevel >= maxLevel ? "Rewards Menu/Forge/AllForged" : "Rewards Menu/Forge/HowEarned");
     }
 }
