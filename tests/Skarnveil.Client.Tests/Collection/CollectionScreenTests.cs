@@ -61,6 +61,27 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
     }
 
     [Fact]
+    public void Escape_closes_an_open_filter_panel_and_keeps_its_filter_before_it_closes_the_collection()
+    {
+        OpenCollection();
+        var army = Listed[^1].cardArmy;
+        Client.Click("MenuDeck/Collection/Filters");
+        Client.Run(0.5);
+        Client.Click($"CardArmyFilter/{army}");
+
+        Client.Tap(Engine.Input.Key.Escape);
+        Client.Run(0.5);
+        Assert.NotNull(WindowsManager.Instance.GetOpenWindow<CollectionScreen>());
+        Assert.False(Tab.Display.Filters!.IsShown);
+        Assert.False(Tab.Display.FilterToggle!.IsOn);
+        Assert.All(Listed, card => Assert.Equal(army, card.cardArmy));
+
+        Client.Tap(Engine.Input.Key.Escape);
+        Client.Run(0.5);
+        Assert.Null(WindowsManager.Instance.GetOpenWindow<CollectionScreen>());
+    }
+
+    [Fact]
     public void The_army_filter_offers_the_armies_in_display_order()
     {
         var offered = ArmyOptions.Shown.Select(option => option.option).ToList();

@@ -100,6 +100,15 @@ public abstract class CollectionDisplay<T> : Widget
 
     public void ToggleFilters(bool state) => Filters?.Toggle(state, withAnimation: true);
 
+    /// <summary>Closes the filter panel by its toggle, which then shows it closed; false when it was not open.</summary>
+    public bool HideFilters()
+    {
+        if (FilterToggle is not { IsOn: true } toggle)
+            return false;
+        toggle.IsOn = false;
+        return true;
+    }
+
     /// <summary>A click that ends a drag of the grid reaches no cell, so a scroll selects nothing.</summary>
     public void Select(CollectionItem<T> collectable, PointerButton button)
     {

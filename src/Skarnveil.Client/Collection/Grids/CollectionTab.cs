@@ -20,6 +20,8 @@ public abstract class CollectionTab<T> : WindowTabBase<CollectionScreen>
     /// <summary>The screen's tabs pass no rules of a play event.</summary>
     protected override void OnSetup() => Display.Initialize(GetCollection());
 
+    public override bool TakeEscape() => Display.HideFilters();
+
     protected virtual void OnItemSelected(CollectionItem<T> item, PointerButton button) { }
 
     public abstract IReadOnlyList<T> GetCollection();

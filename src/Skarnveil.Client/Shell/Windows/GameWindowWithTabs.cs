@@ -98,6 +98,13 @@ public class GameWindowWithTabs : GameWindow
         OnTabChanged?.Invoke(CurrentTab);
     }
 
+    /// <summary>A tab may take Escape first, for a panel of its own that is open.</summary>
+    public override void ESCPressed()
+    {
+        if (CurrentTab?.TakeEscape() != true)
+            base.ESCPressed();
+    }
+
     public override void Close()
     {
         base.Close();

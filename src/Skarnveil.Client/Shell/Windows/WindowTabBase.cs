@@ -42,6 +42,9 @@ public abstract class WindowTabBase : Widget
         Active = option;
     }
 
+    /// <summary>Closes something of the tab's own that lies open, and says whether there was one; the window closes otherwise.</summary>
+    public virtual bool TakeEscape() => false;
+
     /// <summary>Runs when the window regains the focus while this tab is its current one.</summary>
     public virtual void ToFocus() { }
 
