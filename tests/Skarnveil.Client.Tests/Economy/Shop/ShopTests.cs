@@ -233,6 +233,7 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         var window = WindowsManager.Instance.GetOpenWindow<PurchasePremiumWindow>()!;
         Assert.Equal(CardArmy.Kestravors, window.ArmyInfo.CurrentData!.CardArmy);
         Assert.True(window.ArmyInfo.PriceDisplayButton.Interactable);
+        Assert.False(window.ArmyInfo.ShowsNotForSale);
 
         Client.Click("BuyPremium");
         Client.RunUntil(() => window.ArmyInfo.ShowsPurchased);
@@ -242,6 +243,19 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         Assert.Equal(CardArmy.Kestravors, window.ArmyInfo.CurrentData!.CardArmy);
         Game.Restart();
         Assert.Equal(1, Inventory.GetOwnedCount<IIdentifiable>(PremiumItem.IdOf(CardArmy.Kestravors)));
+    }
+
+    [Fact]
+    public void A_banner_for_money_without_a_store_that_takes_payments_says_so_beside_its_grey_price()
+    {
+        OpenTab("MenuShop/Stores/Offers");
+        Client.Click("MainMenu/PurchasePremium/Open");
+        Client.Run(1);
+        var window = WindowsManager.Instance.GetOpenWindow<PurchasePremiumWindow>()!;
+
+        Assert.False(window.ArmyInfo.PriceDisplayButton.Interactable);
+        Assert.True(window.ArmyInfo.ShowsNotForSale);
+        Assert.True(Client.Shows("no store here takes payments"));
     }
 
     /// <summary>A refusal of the server is the store's failed purchase; only a server out of reach is said to be so.</summary>

@@ -211,6 +211,9 @@ public sealed class PuchasePremiumArmyInfo : Widget
     private readonly TolvaneText purchasedText = Label("MainMenu/PurchasePremium/Purchased")
         .Coloured(Theme.Gold)
         .Centred();
+    private readonly TolvaneText unsoldText = Caption("MainMenu/PurchasePremium/NotForSale")
+        .Coloured(Theme.Muted)
+        .Centred();
     private PurchasePremiumWindow.PremiumArmyPurchaseData? currentData;
 
     public PuchasePremiumArmyInfo(PurchasePremiumWindow window)
@@ -227,7 +230,7 @@ public sealed class PuchasePremiumArmyInfo : Widget
         };
         Add(
             Panel(
-                    Column(armyIcon, armyName, description, Spacer(), purchasedText, PriceDisplayButton)
+                    Column(armyIcon, armyName, description, Spacer(), purchasedText, PriceDisplayButton, unsoldText)
                         .Spaced(Theme.Gap)
                         .Across(Align.Centre)
                         .Padded(32, 24)
@@ -241,6 +244,8 @@ public sealed class PuchasePremiumArmyInfo : Widget
     public PurchasePremiumWindow.PremiumArmyPurchaseData? CurrentData => currentData;
 
     public bool ShowsPurchased => purchasedText.Active;
+
+    public bool ShowsNotForSale => unsoldText.Active;
 
     public void Initialize(PurchasePremiumWindow.PremiumArmyPurchaseData? armyData)
     {
@@ -257,6 +262,8 @@ public sealed class PuchasePremiumArmyInfo : Widget
             .Replace("{0}", $"{Missions.GetPointsPerArmyOnDailyLogin(armyData.CardArmy)}");
         PriceDisplayButton.Active = !armyData.Purchased;
         purchasedText.Active = armyData.Purchased;
+        // The greyed price alone does not tell the player that nothing is wrong with their account.
+        unsoldText.Active = !armyData.Purchased && PriceLook.IsUnsoldForMoney(armyData.Offer);
         if (!armyData.Purchased)
             PriceDisplayButton.Setup(armyData.Offer);
     }

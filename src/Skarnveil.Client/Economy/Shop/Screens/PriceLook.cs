@@ -1,6 +1,8 @@
 using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.Economy.Shop.Offers;
+using Skarnveil.Client.Platform.Purchasing;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.Economy.Shop.Screens;
 
@@ -39,9 +41,16 @@ public sealed record PriceLook(string Text, ObtainableItem? Currency, bool Inter
         var buyable = OfferRules.CanPurchase(offer) && element.price.HasEnoughCurrency();
         if (!element.requiresSKU)
             return Of(element.price) with { Interactable = buyable };
-        var product =
-            PurchasesManager.Instance.GetIapProductData(element.sku)
-            ?? PurchasesManager.Instance.GetIapProductData(element.ProductSku);
+        var product = ProductOf(element);
         return new(product?.Price ?? NoPrice, null, buyable && product is not null);
     }
+
+    /// <summary>An offer for money whose product the platform's store does not know, or that takes no payments now.</summary>
+    public static bool IsUnsoldForMoney(IShopOffer offer) =>
+        offer.Element is { requiresSKU: true } element
+        && (!PurchasesManager.Instance.IsBillingEnabled || ProductOf(element) is null);
+
+    private static InAppProductDetail? ProductOf(ShopElement element) =>
+        PurchasesManager.Instance.GetIapProductData(element.sku)
+        ?? PurchasesManager.Instance.GetIapProductData(element.ProductSku);
 }

@@ -39,11 +39,11 @@ public abstract class ShopItemContainer : UiContainer<IShopOffer>
 
     /// <summary>
     /// The entry that the offer names, or the kind that fits it: an item's cell, or an offer's. An offer for money is not
-    /// listed while the platform's store cannot take payments.
+    /// listed while the platform's store cannot sell it, for an entry with no price to press is a dead end.
     /// </summary>
     public static ShopItemContainer? Make(IShopOffer offer, Node parent)
     {
-        if (offer.Element?.requiresSKU == true && !PurchasesManager.Instance.IsBillingEnabled)
+        if (PriceLook.IsUnsoldForMoney(offer))
             return null;
         var id =
             offer.GetContainer(EventComponentReferenceType.Container)
