@@ -2,6 +2,8 @@ using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Packs;
 using Skarnveil.Client.Collection.Screen;
+using Skarnveil.Client.Economy.Containers;
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
@@ -55,7 +57,7 @@ public sealed class PackOpeningTests : OwnerFixture
     {
         var cards = CollectionManager.FullCardCollection.Where(card => !card.IsHidden).Take(3).ToList();
         var screen = WindowsManager.Instance.OpenWindow<BoosterPackOpenWindow>();
-        screen.Initialize(cards, Pack);
+        screen.Initialize([.. cards.Select(card => new PackCard(card))], Pack);
         Client.Run(BoosterPackOpenWindow.RevealTime + 0.5);
 
         var filled = screen.Slots.Where(slot => slot.Active).ToList();
@@ -69,6 +71,37 @@ public sealed class PackOpeningTests : OwnerFixture
             Client.Run(CardInBoosterPack.TurnTime + 0.2);
         }
         Assert.True(screen.IsCloseButtonShown);
+    }
+
+    [Fact]
+    public void A_surplus_card_says_once_turned_what_the_server_gave_in_its_place()
+    {
+        var (kept, surplus) = (
+            CommonCard,
+            CollectionManager.FullCardCollection.First(card => card.Rarity == CardRarity.Rare)
+        );
+        RewardInfo[] granted =
+        [
+            new(kept, 1),
+            new(surplus, 1) { convertedInto = new((ObtainableItem)GameCurrency.gold.ToCurrency()!, 50) },
+        ];
+        var screen = WindowsManager.Instance.OpenWindow<BoosterPackOpenWindow>();
+        screen.Initialize(ContainerService.PackCardsOf(granted), Pack);
+        Client.Run(BoosterPackOpenWindow.RevealTime + 0.5);
+        var slots = screen.Slots.Where(slot => slot.Active).ToList();
+        Assert.All(slots, slot => Assert.False(slot.ShowsConversion));
+
+        foreach (var slot in slots)
+        {
+            Client.Click(slot);
+            Client.Run(CardInBoosterPack.TurnTime + 0.2);
+        }
+
+        Assert.Equal(
+            [false, true],
+            slots.OrderBy(slot => slot.CurrentCard == surplus).Select(slot => slot.ShowsConversion)
+        );
+        Assert.True(Client.Shows("+50 Gold"));
     }
 
     [Fact]
@@ -91,7 +124,7 @@ public sealed class PackOpeningTests : OwnerFixture
         for (var i = 0; i < 7; i++)
             pace.NextDelay(Client.Host.Clock.Time);
         var screen = WindowsManager.Instance.OpenWindow<BoosterPackOpenWindow>();
-        screen.Initialize([CollectionManager.FullCardCollection.First(card => !card.IsHidden)], Pack);
+        screen.Initialize([new(CollectionManager.FullCardCollection.First(card => !card.IsHidden))], Pack);
         Client.Run(BoosterPackOpenWindow.RevealTime + 0.5);
         var slot = screen.Slots[0];
 

@@ -25,9 +25,9 @@ public sealed class ContainerTests : OwnerFixture
         Client.Run(1);
 
         Assert.NotNull(opened);
-        var cards = ContainerService.CardsOf(opened);
+        var cards = ContainerService.PackCardsOf(opened);
         Assert.Equal(opened.Sum(reward => reward.Quantity), cards.Count);
-        Assert.All(cards, card => Assert.True(Inventory.HasItem(card)));
+        Assert.All(cards, card => Assert.True(Inventory.HasItem(card.Card)));
         Assert.Equal(before - 1, Inventory.GetOwnedCount(Pack));
         Game.Restart();
         Assert.Equal(before - 1, InventoryManager.Instance.GetOwnedCount(Pack));

@@ -18,7 +18,10 @@ internal sealed class PackScreenBenchmark : IBenchmark
         SignedInClient.SignIn(client);
         client.Run(1);
         var pack = AssetLocator.GetAsset<DropTableContainer>("CorePack")!;
-        var cards = CollectionManager.AllCardCollection.Take(BoosterPackOpenWindow.SlotCount).ToList();
+        var cards = CollectionManager
+            .AllCardCollection.Take(BoosterPackOpenWindow.SlotCount)
+            .Select(card => new PackCard(card))
+            .ToList();
         var screen = WindowsManager.Instance.OpenWindow<BoosterPackOpenWindow>();
         List<double> frames = [];
         for (var opening = 0; opening < 20; opening++)

@@ -113,7 +113,23 @@ internal sealed class CollectionPages : IGalleryPages
                                 .Collection.CollectionManager.FullCardCollection.Where(card =>
                                     card.Rarity == Rules.Cards.Items.CardRarity.Legendary
                                 )
-                                .Take(2),
+                                .Take(2)
+                                .Select(
+                                    (card, index) =>
+                                        new PackCard(
+                                            card,
+                                            // The second shows what a surplus copy says once turned.
+                                            index == 1
+                                                ? new Protocol.Items.RewardInfo(
+                                                    (Rules.Cards.Items.ObtainableItem)
+                                                        Client.Economy.Inventories.CurrencyExtensions.ToCurrency(
+                                                            Protocol.Items.GameCurrency.gold
+                                                        )!,
+                                                    400
+                                                )
+                                                : null
+                                        )
+                                ),
                         ],
                         Engine.Assets.AssetLocator.GetAsset<Protocol.Items.DropTableContainer>("CorePack")!
                     );

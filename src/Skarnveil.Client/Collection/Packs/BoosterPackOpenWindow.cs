@@ -58,7 +58,7 @@ public sealed class BoosterPackOpenWindow : GameWindow
     /// <summary>The delay of each card of this opening, from the pace of the openings before it.</summary>
     public float AnimationDelay { get; private set; }
 
-    public void Initialize(IReadOnlyList<RawCardScript> cardsToOpen, ShopContainerBase pack)
+    public void Initialize(IReadOnlyList<PackCard> cardsToOpen, ShopContainerBase pack)
     {
         (closing, currentTime, canShowTabTextHelper) = (false, 0, true);
         closeButton.Active = false;
@@ -67,7 +67,7 @@ public sealed class BoosterPackOpenWindow : GameWindow
             CustomDebug.LogWarning(
                 $"[ERROR] The number of cards to open is more than the number of available slots. Cards to open:{cardsToOpen.Count} Slots:{cards.Count}"
             );
-        List<RawCardScript> shown = [.. cardsToOpen];
+        List<PackCard> shown = [.. cardsToOpen];
         shown.Shuffle(Host.Scope.Get<VisualRandom>());
         shown = [.. shown.Take(cards.Count)];
         AnimationDelay = Host.Scope.GetOrCreate<PackOpeningPace>().NextDelay(Host.Clock.Time);
@@ -78,7 +78,7 @@ public sealed class BoosterPackOpenWindow : GameWindow
             if (slot.Active)
                 slot.Initialize(shown[index], this, AnimationDelay);
         }
-        background.Colour = shown.Exists(card => card.Rarity == CardRarity.Legendary)
+        background.Colour = shown.Exists(card => card.Card.Rarity == CardRarity.Legendary)
             ? LegendaryBackground
             : UsualBackground;
         ShowPack(pack);

@@ -1,6 +1,9 @@
 using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Art.Cards;
+using Skarnveil.Client.Economy;
+using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Audio;
+using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Collection.Packs;
 
@@ -13,6 +16,7 @@ public sealed class CardInBoosterPack : Widget
 
     private readonly Node content = new("Content");
     private readonly Sprite glow = new(CardFrames.Glow) { Colour = Colour.White, Alpha = 0 };
+    private readonly TolvaneText convertedNote = Literal(style: Theme.SmallText with { Colour = Theme.Gold }).Centred();
     private BoosterPackOpenWindow? window;
     private float animDelay;
 
@@ -24,6 +28,7 @@ public sealed class CardInBoosterPack : Widget
         content.Add(glow).Size = BoardGeometry.CardSize * 1.12f;
         Face = content.Add(new BasicCardUI { Size = BoardGeometry.CardSize });
         content.LocalScale = new(Scale);
+        Add(convertedNote.Wide(Size.X).At(Anchors.Bottom, offset: new(0, -96))).Active = false;
         Pointer.Entered += _ => Hover(true);
         Pointer.Exited += _ => Hover(false);
         Pointer.Clicked += _ => CardClicked();
@@ -43,14 +48,22 @@ public sealed class CardInBoosterPack : Widget
 
     public RawCardScript? CurrentCard { get; private set; }
 
+    /// <summary>What the server granted in place of this card, for the player already had as many as a deck holds.</summary>
+    public RewardInfo? ConvertedInto { get; private set; }
+
+    /// <summary>Whether the turned card says what it became.</summary>
+    public bool ShowsConversion => convertedNote.Active;
+
     public States CurrentState { get; private set; }
 
     /// <summary>Turned and done with its flourish, so that a click shows the card.</summary>
     public bool IsTurned { get; private set; }
 
-    public void Initialize(RawCardScript card, BoosterPackOpenWindow owner, float delay)
+    public void Initialize(PackCard shown, BoosterPackOpenWindow owner, float delay)
     {
-        (window, animDelay, CurrentCard, IsTurned) = (owner, delay, card, false);
+        var card = shown.Card;
+        (window, animDelay, CurrentCard, ConvertedInto, IsTurned) = (owner, delay, card, shown.ConvertedInto, false);
+        convertedNote.Active = false;
         Face.SetRawCardData(card);
         Face.ToggleTooltips(false);
         Face.SetCardBack(card.cardArmy);
@@ -153,5 +166,14 @@ public sealed class CardInBoosterPack : Widget
         Face.ToggleCardBack(false);
         Face.ToggleNewCardBadge(IsNew, withAnimation);
         Face.ToggleUpgradeHighlight(CardServices.CheckForCardUpgrade(card, out _));
+        // A surplus copy is turned into something else by the server; without a word the player thinks it lost.
+        if (ConvertedInto is { } into && into.item.Reference is { } converted)
+        {
+            convertedNote.SetTerm("MenuDeck/Packs/Converted", into.Quantity, converted.LocalizedName);
+            convertedNote.Active = true;
+        }
     }
 }
+
+/// <summary>A card that a pack gave, and what the server granted in its place when the player had enough of it.</summary>
+public sealed record PackCard(RawCardScript Card, RewardInfo? ConvertedInto = null);

@@ -48,7 +48,7 @@ public static class ContainerService
             {
                 RewardService.Collect(rewards, showAnimation: false, showXpToast: false);
                 var screen = WindowsManager.Instance.OpenWindow<BoosterPackOpenWindow>();
-                screen.Initialize([.. CardsOf(rewards).OfType<RawCardScript>()], container);
+                screen.Initialize(PackCardsOf(rewards), container);
                 screen.OnCloseWindow += () =>
                 {
                     onComplete?.Invoke(rewards);
@@ -63,11 +63,13 @@ public static class ContainerService
         }
     }
 
-    /// <summary>The cards for the pack screen, in order, each as many times as it was granted.</summary>
-    public static IReadOnlyList<PlayerItem> CardsOf(IEnumerable<RewardInfo> rewards) =>
+    /// <summary>The cards for the pack screen, in order, each as many times as it was granted, with what each became.</summary>
+    public static IReadOnlyList<PackCard> PackCardsOf(IEnumerable<RewardInfo> rewards) =>
         [
             .. rewards.SelectMany(reward =>
-                reward.item.Reference is PlayerItem item ? Enumerable.Repeat(item, reward.Quantity) : []
+                reward.item.Reference is RawCardScript card
+                    ? Enumerable.Repeat(new PackCard(card, reward.convertedInto), reward.Quantity)
+                    : []
             ),
         ];
 
