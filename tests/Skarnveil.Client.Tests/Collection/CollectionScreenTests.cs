@@ -1,5 +1,6 @@
 using Skarnveil.Client.Arena.Cards.Faces;
 using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Filters;
 using Skarnveil.Client.Collection.Packs;
@@ -137,6 +138,10 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
 
         Client.Click(cell);
         Client.Run(0.5);
+        Assert.True(
+            Client.Shows($"Costs one Rare wildcard of the {ArmyUtilities.GetLocalizedArmyName(card.cardArmy)}."),
+            "The craft names the wildcard that it spends."
+        );
         Game.Server.AnswerNext(
             CloudHandle.CraftCard,
             CallAnswer.Success($$"""{ "Result": { "Result": true, "Rewards": [{ "item": "{{card.uniqueId}}" }] } }""")

@@ -1,6 +1,8 @@
+using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Engine.Audio;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Collection.Options;
 
@@ -50,7 +52,7 @@ public sealed class CraftingPanel : Widget
         if (alternateArtCard is null || Card is null)
         {
             title.SetTerm("MenuDeck/Craft/CraftDescription");
-            description.SetTerm("MenuDeck/Craft/CraftCost");
+            ShowCost();
             return;
         }
         var inventory = InventoryManager.Instance;
@@ -58,10 +60,22 @@ public sealed class CraftingPanel : Widget
         if (!ownsCard)
             craftButton.Interactable = false;
         WillCraftAlternateArt = ownsCard && !ownsArt;
-        description.SetTerm(
-            ownsCard || ownsArt ? "MenuDeck/Craft/CraftCost" : "MenuDeck/Craft/CraftAlternateCantCraft"
-        );
+        if (ownsCard || ownsArt)
+            ShowCost();
+        else
+            description.SetTerm("MenuDeck/Craft/CraftAlternateCantCraft");
         title.SetTerm(ownsArt ? "MenuDeck/Craft/CraftDescription" : "MenuDeck/Craft/CraftAlternateArt");
+    }
+
+    /// <summary>The wildcard by its army and rarity, which a new player does not yet know to read from its picture.</summary>
+    private void ShowCost()
+    {
+        if (Card is { } card)
+            description.SetTerm(
+                "MenuDeck/Craft/CraftCost",
+                Localisation.Current.CardRarityToString(card.Rarity),
+                ArmyUtilities.GetLocalizedArmyName(card.cardArmy)
+            );
     }
 
     public void CheckButtons()
