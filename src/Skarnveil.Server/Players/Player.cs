@@ -66,17 +66,18 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
         transaction.AddPlayerEvent(Id, name, text[..Math.Min(text.Length, LongestReport)], Now);
     }
 
-    /// <summary>Does work under a name only once; asked again, it gives the first answer. Work that only reads is not kept.</summary>
+    /// <summary>
+    /// Does work under a name only once; asked again, it gives the first answer, also when the work wrote nothing: what
+    /// it read may have changed since, as a match's record goes once both sides have had it.
+    /// </summary>
     public JRaw Once(string name, Func<object> work)
     {
         if (transaction.FindReceipt(Id, name) is { } first)
             return new JRaw(first);
-        var writesBefore = transaction.Writes;
         // An answer that is text already, such as a match's start, is kept as it is rather than copied through the codec.
         var answer =
             work() is var done && done is JRaw { Value: string written } ? written : context.Json.SerializeObject(done);
-        if (transaction.Writes > writesBefore)
-            SaveReceipt(name, answer);
+        SaveReceipt(name, answer);
         return new JRaw(answer);
     }
 
@@ -84,10 +85,7 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
     public JRaw Once<TReceipt>(string name, Func<TReceipt> work, Func<TReceipt, object> answer)
         where TReceipt : class => new(context.Json.SerializeObject(answer(Kept(name, work))));
 
-    /// <summary>
-    /// The receipt of work done once under a name: the work's own the first time, which is kept if it wrote anything,
-    /// and the kept one every time after.
-    /// </summary>
+    /// <summary>The receipt of work done once under a name: the work's own the first time, and the kept one every time after.</summary>
     public TReceipt Kept<TReceipt>(string name, Func<TReceipt> work)
         where TReceipt : class => Kept(name, work, context.Json.SerializeObject);
 
@@ -97,10 +95,8 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
     {
         if (transaction.FindReceipt(Id, name) is { } first)
             return context.Json.DeserializeObject<TReceipt>(first)!;
-        var writesBefore = transaction.Writes;
         var receipt = work();
-        if (transaction.Writes > writesBefore)
-            SaveReceipt(name, write(receipt));
+        SaveReceipt(name, write(receipt));
         return receipt;
     }
 

@@ -59,11 +59,13 @@ internal static class RecordRows
         }
 
         /// <summary>Keeps a record's changed object, which is written once, before the transaction ends.</summary>
-        public void ChangeRecord(string playerId, Store store, string name, object record, Func<object, string> write)
-        {
-            transaction.WillWrite();
-            transaction.Parsed.Change((playerId, store, name), record, write);
-        }
+        public void ChangeRecord(
+            string playerId,
+            Store store,
+            string name,
+            object record,
+            Func<object, string> write
+        ) => transaction.Parsed.Change((playerId, store, name), record, write);
 
         public void SaveRecord(string playerId, Store store, string name, string body)
         {

@@ -6,25 +6,17 @@ namespace Skarnveil.Server.Storage;
 /// </summary>
 internal sealed class Transaction(Statements statements, RecordShelf? shelf = null)
 {
-    /// <summary>How many writing statements have run.</summary>
-    public int Writes { get; private set; }
-
     /// <summary>Records that this transaction has made into objects. What writes records in SQL of its own forgets them.</summary>
     public ParsedRecords Parsed { get; } = new(shelf);
 
-    /// <summary>Counts a write that is made when the transaction ends, such as that of a changed record.</summary>
-    public void WillWrite() => Writes++;
-
     public void Execute(string sql, object? values = null)
     {
-        Writes++;
         statements.Execute(sql, values);
     }
 
     /// <summary>Runs a change of schema, which runs once and so is not kept prepared.</summary>
     public void ChangeSchema(string sql)
     {
-        Writes++;
         statements.ExecuteUnprepared(sql);
     }
 
