@@ -20,8 +20,9 @@ public sealed class GameServer : IDisposable
     {
         Settings = settings;
         log = settings.Log;
-        database = new Database(settings);
-        Matches = new RelayedMatches(settings.Time);
+        // The matches that the relay carried are taken up from the database as it opens, before any call reads them.
+        database = new Database(settings, onOpening: transaction => Matches!.Load(transaction));
+        Matches = new RelayedMatches(settings.Time, new MatchJournal(database, log), log);
         var plain = new TypedJson(ProtocolTypes.Register, log);
         var json = new TypedJson(ProtocolTypes.Register, log, new EventTexts(content.Events.All, plain));
         var context = new ServerContext(content, settings, json, Matches);
@@ -45,8 +46,29 @@ public sealed class GameServer : IDisposable
     /// <summary>What the relay carried of each match, which the server settles by replay.</summary>
     public RelayedMatches Matches { get; }
 
-    public async Task<bool> IsHealthy() =>
-        await Answer("health", () => database.Run(_ => CallAnswer.Success("true"))) == CallAnswer.Success("true");
+    /// <summary>
+    /// Whether the server can work: a row of the check's own is written, committed and read back, so that a database
+    /// that reads but cannot take a write, such as one on a full disk, is not called healthy.
+    /// </summary>
+    public async Task<bool> IsHealthy()
+    {
+        var mark = Secrets.NewId();
+        var healthy = CallAnswer.Success("true");
+        return await Answer(
+                "health",
+                async () =>
+                {
+                    await database.Run(transaction =>
+                    {
+                        transaction.MarkHealth(mark, Settings.Now);
+                        return true;
+                    });
+                    return database.Read(transaction => transaction.HasHealthMark(mark))
+                        ? healthy
+                        : CallAnswer.Failure(new(BackendErrorCode.DatabaseUnreachable, "The check was not kept."));
+                }
+            ) == healthy;
+    }
 
     /// <summary>The JSON of a <see cref="CallAnswer"/>, whatever happens.</summary>
     /// <param name="origin">The caller's network address, by which failed sign-ins are counted.</param>

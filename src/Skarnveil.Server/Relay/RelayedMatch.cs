@@ -8,9 +8,10 @@ namespace Skarnveil.Server.Relay;
 /// What the relay saw of one match between two people: who met, the shared numbers and decks, and every command in
 /// the order that each sender counted it. Only the proven sender of a call can add to its own side.
 /// </summary>
-public sealed class RelayedMatch(string room)
+/// <param name="id">The match's own name, which a record kept on the disk gives again; a new one otherwise.</param>
+public sealed class RelayedMatch(string room, string? id = null)
 {
-    private const string RatedProperty = "C4";
+    internal const string RatedProperty = "C4";
 
     /// <summary>A side's first few reports are all there is to read; more only fill the server's memory.</summary>
     private const int MostReports = 8;
@@ -27,7 +28,10 @@ public sealed class RelayedMatch(string room)
     public string Room { get; } = room;
 
     /// <summary>Names this match and no other, even when its room's name is used again.</summary>
-    public string Id { get; } = $"{room}/{Secrets.NewId()}";
+    public string Id { get; } = id ?? $"{room}/{Secrets.NewId()}";
+
+    /// <summary>The number of the next step that is kept of the match.</summary>
+    internal int NextStep { get; set; }
 
     /// <summary>The player who created the room and began the handshake; none before it began.</summary>
     public string? First { get; private set; }
@@ -218,7 +222,8 @@ public sealed class RelayedMatch(string room)
         }
     }
 
-    internal void Called(
+    /// <summary>Takes what a player of the match sent; false when the call changes nothing of the record.</summary>
+    internal bool Called(
         string sender,
         string method,
         JArray args,
@@ -234,50 +239,74 @@ public sealed class RelayedMatch(string room)
                 // in a room cannot bind somebody elsewhere to a match that they never saw, and the one who joined
                 // cannot take the first player's part, whose numbers the maker's game never takes.
                 if (
-                    First is null
-                    && sender == maker
-                    && Text(args, 0) is { } addressee
-                    && addressee != sender
-                    && present.Contains(addressee)
+                    First is not null
+                    || sender != maker
+                    || Text(args, 0) is not { } addressee
+                    || addressee == sender
+                    || !present.Contains(addressee)
                 )
-                    (First, Second, PlayMode, StillSince, BeganAt, IsRated) = (
-                        sender,
-                        addressee,
-                        Text(args, 1) ?? "",
-                        now,
-                        now,
-                        ratedWhenMet ?? IsRatedBy(properties)
-                    );
-                return;
+                    return false;
+                (First, Second, PlayMode, StillSince, BeganAt, IsRated) = (
+                    sender,
+                    addressee,
+                    Text(args, 1) ?? "",
+                    now,
+                    now,
+                    ratedWhenMet ?? IsRatedBy(properties)
+                );
+                return true;
             }
             if (!HasBegun || (sender != First && sender != Second))
-                return;
+                return false;
             var side = SideOf(sender);
             switch (method)
             {
                 case "RpcReceiveRandomNumbers" when sender == First && Numbers.Length == 0:
                     TakeNumbers(side, args);
-                    break;
+                    return true;
                 case "RpcReceiveDeckData" when side.Deck is null:
                     side.Deck = Text(args, 0);
-                    break;
+                    return true;
                 case "RpcReceiveEnemyMulligan" when side.Mulligan is null:
                     side.Mulligan = BattleCallArgs.ReadIds(args, 0);
                     side.Environment = Text(args, 1) ?? "";
                     side.MulliganAt = now;
                     StillSince = now;
-                    break;
+                    return true;
                 case "RpcReceivePlayerAction" when TakeCommand(side, args):
                     StillSince = now;
-                    break;
-                case "RpcReceiveEnemyForfeit":
+                    return true;
+                case "RpcReceiveEnemyForfeit" when !side.Forfeited:
                     side.Forfeited = true;
                     side.ForfeitedAt ??= now;
-                    break;
+                    return true;
                 case "RpcReceiveEnemyDesync" when side.Claim is null:
                     side.Claim = ClaimOf(sender, now);
-                    break;
+                    return true;
+                default:
+                    return false;
             }
+        }
+    }
+
+    /// <summary>
+    /// The server stopped under the match, which took its room and dropped both players from it at one moment: neither
+    /// left the other, and nobody closed the room on anyone.
+    /// </summary>
+    internal void Dropped(DateTimeOffset at)
+    {
+        lock (gate)
+        {
+            var order = ++comingsAndGoings;
+            foreach (var player in present)
+            {
+                var side = SideOf(player);
+                (side.AwaySince, side.LeftAt) = (order, at);
+                if (HasBegun)
+                    side.TimesAway++;
+            }
+            present.Clear();
+            ClosedAt ??= at;
         }
     }
 

@@ -4,10 +4,17 @@ namespace Skarnveil.Server.Relay;
 /// The server's own record of every match that the relay carries, by room. A room made again under an old name holds a
 /// new match. A room where no match began is forgotten when it goes; a match, a while after both players have had its
 /// result, in case an answer was lost on the way, or else a day after its room went, time enough for a game that was
-/// killed to report it at its next start.
+/// killed to report it at its next start. Where the server has a database, each match that began is kept there step by
+/// step as it happens, and a server that starts on it takes up every match that it kept.
 /// </summary>
 public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
 {
+    private readonly MatchJournal? journal;
+    private readonly ILog log = NullLog.Instance;
+
+    internal RelayedMatches(TimeProvider time, MatchJournal journal, ILog log)
+        : this(time) => (this.journal, this.log) = (journal, log);
+
     public static readonly TimeSpan KeptAfterClosing = TimeSpan.FromHours(24);
     public static readonly TimeSpan KeptAfterResult = TimeSpan.FromMinutes(10);
 
@@ -17,6 +24,9 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
 
     // Under each name, the matches that the server still remembers, the latest last.
     private readonly Dictionary<string, List<RelayedMatch>> byRoom = [];
+
+    // The steps of each match that has not begun, which are kept only once it does: most rooms never hold a match.
+    private readonly Dictionary<RelayedMatch, List<MatchStep>> unbegun = [];
     private DateTimeOffset lastSweep = DateTimeOffset.MinValue;
 
     /// <summary>The latest match played in a room, while the server remembers it.</summary>
@@ -42,7 +52,18 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         where T : class => Find(room)?.Verdict as T;
 
     /// <summary>A player has had the match's result.</summary>
-    public void Told(RelayedMatch match, string player) => match.Told(player);
+    public void Told(RelayedMatch match, string player)
+    {
+        match.Told(player);
+        Record(match, new(MatchStepKind.Told) { Player = player });
+    }
+
+    /// <summary>Keeps a player's report with the match, as <see cref="RelayedMatch.Keep"/> does.</summary>
+    internal void Keep(RelayedMatch match, string player, KeptReport report)
+    {
+        if (match.Keep(player, report))
+            Record(match, new(MatchStepKind.Kept) { Player = player, Report = report });
+    }
 
     public void Opened(string room)
     {
@@ -50,7 +71,9 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         {
             if (!byRoom.TryGetValue(room, out var matches))
                 byRoom[room] = matches = [];
-            matches.Add(new RelayedMatch(room));
+            var match = new RelayedMatch(room);
+            matches.Add(match);
+            Record(match, new(MatchStepKind.Opened) { Room = room, At = MatchStep.TicksOf(time.GetUtcNow()) });
             Sweep();
         }
     }
@@ -62,6 +85,7 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         foreach (var player in players)
             match.Away(player, isAway: false);
         match.Met(properties);
+        Record(match, new(MatchStepKind.Joined) { Players = [.. players], Rated = MatchStep.RatedIn(properties) });
     }
 
     public void Called(
@@ -70,9 +94,31 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         string method,
         JArray args,
         IReadOnlyDictionary<string, JToken> properties
-    ) => Find(room)?.Called(sender, method, args, time.GetUtcNow(), properties);
+    )
+    {
+        var now = time.GetUtcNow();
+        if (Find(room) is { } match && match.Called(sender, method, args, now, properties))
+            Record(
+                match,
+                new(MatchStepKind.Called)
+                {
+                    Player = sender,
+                    Method = method,
+                    Args = args,
+                    Rated = MatchStep.RatedIn(properties),
+                    At = MatchStep.TicksOf(now),
+                }
+            );
+    }
 
-    public void Left(string room, string player) => Find(room)?.Left(player, time.GetUtcNow());
+    public void Left(string room, string player)
+    {
+        var now = time.GetUtcNow();
+        if (Find(room) is not { } match)
+            return;
+        match.Left(player, now);
+        Record(match, new(MatchStepKind.Left) { Player = player, At = MatchStep.TicksOf(now) });
+    }
 
     public void Closed(string room)
     {
@@ -80,14 +126,76 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         {
             if (byRoom.GetValueOrDefault(room)?[^1] is not { } match)
                 return;
-            match.Close(time.GetUtcNow());
+            var now = time.GetUtcNow();
+            match.Close(now);
             if (!match.Read(each => each.HasBegun))
                 Forget(match);
+            else
+                Record(match, new(MatchStepKind.Closed) { At = MatchStep.TicksOf(now) });
+        }
+    }
+
+    /// <summary>
+    /// Takes up the matches that were kept, when the server starts on its database. Their rooms went with the server
+    /// that carried them, so each that was still open is closed as it stopped, with both players dropped at once.
+    /// </summary>
+    internal void Load(Transaction transaction)
+    {
+        var now = time.GetUtcNow();
+        lock (gate)
+        {
+            var known = byRoom.Values.SelectMany(matches => matches).Select(match => match.Id).ToHashSet();
+            var loaded = new List<(RelayedMatch Match, long OpenedAt)>();
+            foreach (var (id, steps, next) in MatchJournal.Read(transaction, log))
+            {
+                if (known.Contains(id))
+                    continue;
+                var match = new RelayedMatch(steps[0].Room!, id) { NextStep = next };
+                foreach (var step in steps)
+                    step.ApplyTo(match);
+                match.Dropped(now);
+                loaded.Add((match, steps[0].At));
+            }
+            foreach (var (match, _) in loaded.OrderByDescending(each => each.OpenedAt))
+            {
+                if (!byRoom.TryGetValue(match.Room, out var matches))
+                    byRoom[match.Room] = matches = [];
+                matches.Insert(0, match);
+            }
+            lastSweep = DateTimeOffset.MinValue;
+            Sweep();
+        }
+    }
+
+    /// <summary>
+    /// Keeps a step of a match that has begun, with those that came before it began; one that has not begun keeps its
+    /// steps in memory until it does.
+    /// </summary>
+    private void Record(RelayedMatch match, MatchStep step)
+    {
+        if (journal is null)
+            return;
+        lock (gate)
+        {
+            if (!match.Read(each => each.HasBegun))
+            {
+                if (!unbegun.TryGetValue(match, out var steps))
+                    unbegun[match] = steps = [];
+                steps.Add(step);
+                return;
+            }
+            if (unbegun.Remove(match, out var before))
+                foreach (var earlier in before)
+                    journal.Append(match, earlier);
+            journal.Append(match, step);
         }
     }
 
     private void Forget(RelayedMatch match)
     {
+        unbegun.Remove(match);
+        if (match.Read(each => each.HasBegun))
+            journal?.Forget(match);
         if (!byRoom.TryGetValue(match.Room, out var matches))
             return;
         matches.Remove(match);

@@ -13,7 +13,8 @@ namespace Skarnveil.Server.Storage;
 /// their callers. Nor does it copy the journal into the file: a thread of checkpoints does that, on a connection of its
 /// own, every so many transactions. Work that only reads runs on connections of its own beside the writer's.
 /// </summary>
-internal sealed class Database(ServerSettings settings) : IDisposable
+/// <param name="onOpening">Reads, in the transaction that brings the schema up to date, what the server keeps in memory.</param>
+internal sealed class Database(ServerSettings settings, Action<Transaction>? onOpening = null) : IDisposable
 {
     private const int Busy = 5,
         Locked = 6,
@@ -78,6 +79,26 @@ internal sealed class Database(ServerSettings settings) : IDisposable
         var job = new Job<T>(work);
         Enqueue(job);
         return job.Answer.Task;
+    }
+
+    /// <summary>
+    /// As <see cref="Run{T}"/>, for work that nobody waits for, which may also be handed over from inside a transaction:
+    /// it runs in a later one. What fails is logged.
+    /// </summary>
+    public void Later(string what, Action<Transaction> work)
+    {
+        var job = new Job<bool>(transaction =>
+        {
+            work(transaction);
+            return true;
+        });
+        Enqueue(job, fromAnyThread: true);
+        job.Answer.Task.ContinueWith(
+            failed => settings.Log.Error($"{what} failed: {failed.Exception?.InnerException?.Message}"),
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted,
+            TaskScheduler.Default
+        );
     }
 
     /// <summary>
@@ -178,9 +199,9 @@ internal sealed class Database(ServerSettings settings) : IDisposable
         reader.Connection.Dispose();
     }
 
-    private void Enqueue(Job job)
+    private void Enqueue(Job job, bool fromAnyThread = false)
     {
-        if (Thread.CurrentThread == writer)
+        if (!fromAnyThread && Thread.CurrentThread == writer)
             throw new InvalidOperationException("A transaction cannot run inside another.");
         lock (gate)
         {
@@ -475,6 +496,7 @@ internal sealed class Database(ServerSettings settings) : IDisposable
             var prepared = new Statements(opened);
             prepared.Begin(writes: true);
             Migrations.Apply(new Transaction(prepared));
+            onOpening?.Invoke(new Transaction(prepared));
             prepared.CommitTransaction();
             isMigrated = true;
             openings++;

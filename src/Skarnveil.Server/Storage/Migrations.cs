@@ -90,6 +90,23 @@ internal static class Migrations
             ALTER TABLE holdings_by_key RENAME TO holdings
             """
         ),
+        // What the relay carried of each match between people, step by step, so that a restart settles every match.
+        // The checks of health are rows of their own, which prove that a write commits.
+        Sql(
+            """
+            CREATE TABLE IF NOT EXISTS relayed_match_steps (
+                match_id TEXT NOT NULL,
+                number INTEGER NOT NULL,
+                body TEXT NOT NULL,
+                PRIMARY KEY (match_id, number)
+            );
+            CREATE TABLE IF NOT EXISTS health_checks (
+                mark TEXT PRIMARY KEY,
+                written_at BIGINT NOT NULL
+            );
+            CREATE INDEX IF NOT EXISTS health_checks_by_age ON health_checks (written_at)
+            """
+        ),
     ];
 
     private static Action<Transaction> Sql(string statements) => transaction => transaction.ChangeSchema(statements);

@@ -32,7 +32,11 @@ internal static class CancellationReports
         if (report.matchId is { Length: > 0 } room && player.Matches.Find(Requests.Id(room), player.Id) is { } match)
         {
             var text = body.ToString(Formatting.None);
-            match.Keep(player.Id, new KeptReport(name, text[..Math.Min(text.Length, LongestKept)], player.Now));
+            player.Matches.Keep(
+                match,
+                player.Id,
+                new KeptReport(name, text[..Math.Min(text.Length, LongestKept)], player.Now)
+            );
         }
         return new ResultObject { Result = true };
     }

@@ -97,6 +97,9 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
             // abandoned the match, though it left last.
             if (match.ClosedOnTheOther is { } abandoner)
                 return Against(match, abandoner, VerdictReason.LeftTheRoom);
+            // Both dropped at one moment, as a server that stops drops everybody: neither left the other.
+            if (own.AwaySince is { } bothLeft && bothLeft == other.AwaySince)
+                return new(first, second, null, VerdictReason.Cancelled);
             // Otherwise the side that left first, and had not come back, gave up the match; the other may leave once
             // its game has given it the win.
             if (own.AwaySince is { } ownLeft && (other.AwaySince is not { } otherLeft || ownLeft < otherLeft))

@@ -1,0 +1,86 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Converters;
+
+namespace Skarnveil.Server.Relay;
+
+/// <summary>What a step of a relayed match was.</summary>
+internal enum MatchStepKind
+{
+    Opened,
+    Joined,
+    Called,
+    Left,
+    Closed,
+    Kept,
+    Told,
+}
+
+/// <summary>
+/// One thing that happened in a relayed match that changed the server's record of it, as it is kept on the disk. The
+/// steps of a match, taken again in their order, make the same record.
+/// </summary>
+internal sealed record MatchStep(MatchStepKind Kind)
+{
+    private static readonly JsonSerializerSettings Settings = new()
+    {
+        TypeNameHandling = TypeNameHandling.None,
+        NullValueHandling = NullValueHandling.Ignore,
+        Converters = [new StringEnumConverter()],
+    };
+
+    public string? Room { get; init; }
+    public string[]? Players { get; init; }
+    public string? Player { get; init; }
+    public string? Method { get; init; }
+    public JArray? Args { get; init; }
+
+    /// <summary>The room's rated property as it stood, the one property that the record reads.</summary>
+    public JToken? Rated { get; init; }
+
+    /// <summary>When it happened, in ticks of UTC, so that a match made again reads the very times that it read.</summary>
+    public long At { get; init; }
+
+    public KeptReport? Report { get; init; }
+
+    public DateTimeOffset Time => new(At, TimeSpan.Zero);
+
+    public static long TicksOf(DateTimeOffset time) => time.UtcTicks;
+
+    public static JToken? RatedIn(IReadOnlyDictionary<string, JToken> properties) =>
+        properties.GetValueOrDefault(RelayedMatch.RatedProperty);
+
+    public string Write() => JsonConvert.SerializeObject(this, Settings);
+
+    public static MatchStep? Read(string body) => JsonConvert.DeserializeObject<MatchStep>(body, Settings);
+
+    /// <summary>Does to a match what the relay did when the step happened.</summary>
+    public void ApplyTo(RelayedMatch match)
+    {
+        var properties = Rated is { } rated
+            ? new Dictionary<string, JToken> { [RelayedMatch.RatedProperty] = rated }
+            : new Dictionary<string, JToken>();
+        switch (Kind)
+        {
+            case MatchStepKind.Joined:
+                foreach (var player in Players ?? [])
+                    match.Away(player, isAway: false);
+                match.Met(properties);
+                break;
+            case MatchStepKind.Called when Player is not null && Method is not null:
+                match.Called(Player, Method, Args ?? [], Time, properties);
+                break;
+            case MatchStepKind.Left when Player is not null:
+                match.Left(Player, Time);
+                break;
+            case MatchStepKind.Closed:
+                match.Close(Time);
+                break;
+            case MatchStepKind.Kept when Player is not null && Report is not null:
+                match.Keep(Player, Report);
+                break;
+            case MatchStepKind.Told when Player is not null:
+                match.Told(Player);
+                break;
+        }
+    }
+}

@@ -1,0 +1,31 @@
+namespace Skarnveil.Server.Storage;
+
+/// <summary>The table of what the relay carried of each match between people, one step to a row.</summary>
+internal static class RelayedMatchRows
+{
+    extension(Transaction transaction)
+    {
+        public void AddMatchStep(string matchId, int number, string body) =>
+            transaction.Execute(
+                "INSERT INTO relayed_match_steps (match_id, number, body) VALUES (@matchId, @number, @body)",
+                new
+                {
+                    matchId,
+                    number,
+                    body,
+                }
+            );
+
+        public void DeleteMatchSteps(string matchId) =>
+            transaction.Execute("DELETE FROM relayed_match_steps WHERE match_id = @matchId", new { matchId });
+
+        /// <summary>Every match's steps, each match's together and in their order.</summary>
+        public IReadOnlyList<MatchStepRow> ListMatchSteps() =>
+            transaction.Query<MatchStepRow>(
+                "SELECT match_id AS MatchId, number AS Number, body AS Body FROM relayed_match_steps ORDER BY match_id, number"
+            );
+    }
+}
+
+/// <summary>One step of a relayed match, as it is stored.</summary>
+internal sealed record MatchStepRow(string MatchId, long Number, string Body);

@@ -1,0 +1,149 @@
+using Newtonsoft.Json.Linq;
+using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Server.Relay;
+
+namespace Skarnveil.Server.Tests.Relay;
+
+/// <summary>A match between people that the relay carried, settled by a server that was started again on its database.</summary>
+public sealed class KeptMatchTests : Contract
+{
+    private const string Room = "EventRoom_kept_1";
+
+    [Fact]
+    public async Task A_match_decided_before_a_restart_is_counted_once_for_each_side_after_it()
+    {
+        using var folder = new TemporaryFolder();
+        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
+        var (maker, joiner) = (await Join(Way.Embedded, settings), await NewPlayer());
+        var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner);
+        await Stop();
+        first.Dispose();
+        second.Dispose();
+
+        await Start(Way.Embedded, settings);
+        (maker, joiner) = (await NewPlayer(maker.DeviceId), await NewPlayer(joiner.DeviceId));
+        var won = await Report(maker, "won", hasWon: 1);
+        var lost = await Report(joiner, "lost", hasWon: 1);
+        await Stop();
+        await Start(Way.Embedded, settings);
+        (maker, joiner) = (await NewPlayer(maker.DeviceId), await NewPlayer(joiner.DeviceId));
+
+        Assert.Equal(MatchVerdict.Won, (MatchVerdict)(int)won["Verdict"]!);
+        Assert.Equal(MatchVerdict.Lost, (MatchVerdict)(int)lost["Verdict"]!);
+        // Sent again after another restart, each call gets its first answer, and nothing is counted twice.
+        Assert.True(JToken.DeepEquals(won, await Report(maker, "won", hasWon: 1)));
+        Assert.True(JToken.DeepEquals(lost, await Report(joiner, "lost", hasWon: 0)));
+        var counted = await Report(maker, "a new call", hasWon: 1);
+        Assert.Single(counted["BattleLogData"]!);
+    }
+
+    [Fact]
+    public async Task A_match_in_play_when_the_server_stopped_is_called_off_for_both_and_not_left_underway()
+    {
+        using var folder = new TemporaryFolder();
+        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
+        var (maker, joiner) = (await Join(Way.Embedded, settings), await NewPlayer());
+        var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner, givesUp: false);
+        await Stop();
+        first.Dispose();
+        second.Dispose();
+
+        await Start(Way.Embedded, settings);
+        (maker, joiner) = (await NewPlayer(maker.DeviceId), await NewPlayer(joiner.DeviceId));
+
+        // Both games were dropped at once by the server's stop: neither left the other, so neither wins.
+        Assert.Equal(
+            MatchVerdict.Cancelled,
+            (MatchVerdict)(int)(await Report(joiner, "joiner", hasWon: 1))["Verdict"]!
+        );
+        Assert.Equal(MatchVerdict.Cancelled, (MatchVerdict)(int)(await Report(maker, "maker", hasWon: 1))["Verdict"]!);
+    }
+
+    [Fact]
+    public async Task A_second_report_that_wrote_nothing_keeps_its_answer_after_the_match_is_forgotten()
+    {
+        var (maker, joiner) = (await Join(Way.Embedded), await NewPlayer());
+        var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner);
+        first.Dispose();
+        second.Dispose();
+        await Report(maker, "won", hasWon: 1);
+        // The first report counted both sides, so the second writes nothing of its own.
+        var lost = await Report(joiner, "lost", hasWon: 0);
+        // The empty room goes as the next is made, and a room made a while after sweeps the record of the match.
+        using var other = Relay.Open((await NewPlayer()).Login.SessionTicket);
+        foreach (
+            var wait in new[] { TimeSpan.FromMinutes(1), RelayedMatches.KeptAfterResult + TimeSpan.FromMinutes(1) }
+        )
+        {
+            Time.Advance(wait);
+            other.Send(new RelayRequest { Op = RelayOp.Create, Room = $"EventRoom_other_{wait.Ticks}" });
+            RealTime.WaitUntil(() => Heard(other, RelayEventKind.JoinedRoom));
+            arrived.Clear();
+        }
+
+        Assert.True(JToken.DeepEquals(lost, await Report(joiner, "lost", hasWon: 0)));
+    }
+
+    private static Task<JToken> Report(ServerCaller player, string callId, float hasWon) =>
+        player.Run<JToken>(
+            CloudHandle.OnFastModeMatchFinished,
+            new OnlineMatchReport
+            {
+                eventId = "NoEventOfItsOwn",
+                matchId = Room,
+                hasWon = hasWon,
+            },
+            $"{callId}-{player.Login.PlayerId}"
+        );
+
+    /// <summary>The two meet, start a skirmish with both decks and mulligans, and the joiner forfeits if it gives up.</summary>
+    /// <returns>Both connections, still open, as a server that stops finds them.</returns>
+    private (IRelayConnection, IRelayConnection) PlayUntilTheJoinerGivesUp(
+        ServerCaller maker,
+        ServerCaller joiner,
+        bool givesUp = true
+    )
+    {
+        var first = Relay.Open(maker.Login.SessionTicket);
+        var second = Relay.Open(joiner.Login.SessionTicket);
+        first.Send(new RelayRequest { Op = RelayOp.Create, Room = Room });
+        RealTime.WaitUntil(() => Heard(first, RelayEventKind.JoinedRoom));
+        second.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
+        RealTime.WaitUntil(() => Heard(first, RelayEventKind.PlayerJoined));
+        var deck = RelayJson.Write(
+            SerializedPlayerDeckData.From(
+                DeckAndWarlordData.From(
+                    SmallGame.Content.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Skirmish)!
+                )
+            )
+        );
+        first.Call("RpcReceiveStartGame", joiner.Login.PlayerId, $"{PlayModes.Skirmish}");
+        first.Call("RpcReceiveRandomNumbers", 0, Enumerable.Range(0, 100).Select(i => i * 37 % 100).ToArray());
+        foreach (var line in new[] { first, second })
+        {
+            line.Call("RpcReceiveDeckData", deck);
+            line.Call("RpcReceiveEnemyMulligan", Array.Empty<int>(), "");
+        }
+        if (givesUp)
+            second.Call("RpcReceiveEnemyForfeit");
+        second.Call("RpcReceiveChatMessage", 5);
+        // Every call reaches its sender too, in order, once the relay has taken it.
+        RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, "RpcReceiveChatMessage"));
+        return (first, second);
+    }
+
+    private readonly Dictionary<IRelayConnection, List<RelayEvent>> arrived = [];
+
+    private bool Heard(IRelayConnection line, RelayEventKind kind, string? method = null)
+    {
+        lock (arrived)
+        {
+            if (!arrived.TryGetValue(line, out var heard))
+                arrived[line] = heard = [];
+            while (line.TryTake(out var next))
+                heard.Add(next);
+            return heard.Any(each => each.Kind == kind && (method is null || each.Method == method));
+        }
+    }
+}
