@@ -122,24 +122,32 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
             return Refusal(RelayCodes.Malformed, "A lobby needs a name.");
         if (RelayFilter.Parse(request.Filter) is not { } filter)
             return Refusal(RelayCodes.BadFilter, "The filter is not one that the relay reads.");
-        var room = rooms
-            .Values.Where(room =>
-                room.Lobby == request.Lobby
-                && room.Version == request.Version
-                && room.Visible
-                && !room.IsFull
-                && room.Players.Count > 0
-                && !room.Players.Contains(peer)
-                && room.HasSeatFor(peer.PlayerId)
-                && filter.Passes(room.Shown)
-            )
-            .MinBy(room => room.CreatedAt);
+        // A player waiting alone in its own room may still move to another that admits it, so that two who searched
+        // at once and each made a room meet all the same; one who has met somebody stays with them.
+        var waitingIn = peer.Room;
+        var room = waitingIn is { IsFull: true }
+            ? null
+            : rooms
+                .Values.Where(room =>
+                    room.Lobby == request.Lobby
+                    && room.Version == request.Version
+                    && room.Visible
+                    && !room.IsFull
+                    && room.Players.Count > 0
+                    && !room.Players.Contains(peer)
+                    && room.HasSeatFor(peer.PlayerId)
+                    && filter.Passes(room.Shown)
+                )
+                .MinBy(room => room.CreatedAt);
         if (room is null)
         {
             peer.Deliver(new RelayEvent { Kind = RelayEventKind.RandomJoinFailed, Room = request.Lobby });
             return null;
         }
         Enter(peer, room);
+        // A room that nobody but its maker ever sat in has no match to keep once its maker has moved on.
+        if (waitingIn is { Players.Count: 0, Seats.Count: 1 } && rooms.GetValueOrDefault(waitingIn.Name) == waitingIn)
+            Remove(waitingIn);
         return null;
     }
 

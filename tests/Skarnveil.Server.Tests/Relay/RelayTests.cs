@@ -286,6 +286,39 @@ public sealed class RelayTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task A_player_waiting_alone_in_its_room_moves_to_another_that_admits_it_and_one_who_met_somebody_stays(
+        Way way
+    )
+    {
+        await Start(way);
+        using var early = await Line();
+        Create(early, "EventRoom_early", new() { ["C1"] = 1500 });
+        await early.Expect(RelayEventKind.JoinedRoom);
+        using var late = await Line();
+        Create(late, "EventRoom_late", new() { ["C1"] = 1500 });
+        await late.Expect(RelayEventKind.JoinedRoom);
+
+        // The later one looks again from its room and moves to the earlier's, whose own is gone with its move.
+        late.Send(JoinRandom("C1 >= 1000"));
+        Assert.Equal("EventRoom_early", (await late.Expect(RelayEventKind.JoinedRoom)).Room);
+        Assert.Equal(late.PlayerId, (await early.Expect(RelayEventKind.PlayerJoined)).Player);
+        using var third = await Line();
+        third.Send(new RelayRequest { Op = RelayOp.Join, Room = "EventRoom_late" });
+        Assert.Equal(RelayCodes.RoomDoesNotExist, (await third.Expect(RelayEventKind.JoinFailed)).Code);
+
+        // Once two have met, neither moves on, though a room that admits them waits.
+        Create(third, "EventRoom_third", new() { ["C1"] = 1500 });
+        await third.Expect(RelayEventKind.JoinedRoom);
+        foreach (var met in new[] { early, late })
+        {
+            met.Send(JoinRandom("C1 >= 1000"));
+            await met.Expect(RelayEventKind.RandomJoinFailed);
+        }
+        await third.Settle();
+        Assert.DoesNotContain(third.Unexpected, heard => heard.Kind == RelayEventKind.PlayerJoined);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task A_player_who_connects_again_takes_over_the_old_connection(Way way)
     {
         var (host, guest) = await Pair(way);

@@ -273,7 +273,8 @@ public sealed class BattleNetworkManager
     public void EventRandomJoinFailed()
     {
         matchMakingAttempts++;
-        if (match is null || Event is not { } playEvent)
+        // From the player's own room the search only looks again later, and stays where it waits.
+        if (match is null || Event is not { } playEvent || network.CurrentRoom is not null)
             return;
         CustomDebug.Log($"EventRandomJoinFailed, with battleConnectionStatus {battleConnectionStatus}");
         if (match.matchType is MatchType.RankedBot or MatchType.UnrankedBot or MatchType.FastModeBot)
@@ -287,6 +288,21 @@ public sealed class BattleNetworkManager
                 Matchmaking.RoomProperties(playEvent, network.LocalName, Matchmaking.RatingOf(playEvent))
             );
         else
+            JoinRandom(playEvent);
+    }
+
+    /// <summary>
+    /// A search waiting alone in its own room looks once more for a room that admits it. Two players who searched at
+    /// once may each have made a room; the first of them to look again moves to the other's.
+    /// </summary>
+    public void LookAgainFromOwnRoom()
+    {
+        if (
+            battleConnectionStatus == BattleConnectionStatus.searchingRandomOponent
+            && network.CurrentRoom is not null
+            && network.PlayersInRoom.Count == 1
+            && Event is { } playEvent
+        )
             JoinRandom(playEvent);
     }
 

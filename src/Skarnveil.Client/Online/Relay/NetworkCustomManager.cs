@@ -119,6 +119,10 @@ public sealed class NetworkCustomManager : Component
             afterRelayed.Add((callsSent, then));
     }
 
+    /// <summary>
+    /// Joins the oldest room of the lobby that the filter admits. From a room that the player waits in alone it moves
+    /// there, and until then the player stays in the room, where calls still go.
+    /// </summary>
     public void DoJoinRandomEventRoom(string lobby, string filter) =>
         Send(
             new RelayRequest
@@ -128,7 +132,7 @@ public sealed class NetworkCustomManager : Component
                 Lobby = lobby,
                 Filter = filter,
             },
-            ConnectionStatus.changing
+            CurrentRoom is null ? ConnectionStatus.changing : null
         );
 
     public void DoCreateEventRoom(string lobby, string roomName, Dictionary<string, JToken> properties) =>
@@ -322,7 +326,7 @@ public sealed class NetworkCustomManager : Component
                 rooms?.EventJoinedRoom(playersInRoom);
                 break;
             case RelayEventKind.RandomJoinFailed:
-                Status = ConnectionStatus.connected;
+                Status = CurrentRoom is null ? ConnectionStatus.connected : ConnectionStatus.inRoom;
                 rooms?.EventRandomJoinFailed();
                 break;
             case RelayEventKind.JoinFailed:

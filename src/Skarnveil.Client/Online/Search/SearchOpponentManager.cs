@@ -21,6 +21,9 @@ public sealed class SearchOpponentManager
     // Well past a start that goes its whole way, flag checks included.
     private const float LongestStart = 30;
 
+    // How often a search that waits in its own room looks for another that would admit it.
+    private const int LookAgainEvery = 2;
+
     private readonly MatchMakerManager matchMaker;
     private readonly NetworkCustomManager network;
     private readonly List<Action> unregister = [];
@@ -207,6 +210,8 @@ public sealed class SearchOpponentManager
             yield return Pause.Seconds(1);
             if (matchMaker.searchState == SearchOpponentState.inactive)
                 yield break;
+            if (humansPossible && (int)(seconds - left) % LookAgainEvery == 0)
+                Rooms.LookAgainFromOwnRoom();
         }
         CustomDebug.Log("Finished waiting for human opponent");
         if (matchMaker.searchState != SearchOpponentState.waitForOpponent || matchData is not { } match)
