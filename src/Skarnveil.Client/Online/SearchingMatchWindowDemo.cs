@@ -10,6 +10,7 @@ public sealed class SearchingMatchWindowDemo : GameWindow
 
     private readonly TolvaneText heading = Heading("MainMenu/MatchMaking/Searching");
     private readonly TolvaneText notEnoughPlayersText = Label("MainMenu/MatchMaking/FewPlayers").Centred();
+    private readonly TolvaneText nobodySuitableText = Label("MainMenu/MatchMaking/NobodySuitable").Centred();
     private readonly UISearchingOpponentPlayerInfo playerInfoContainer = new();
     private readonly UISearchingOpponentPlayerInfo opponentInfoContainer = new();
     private Routine? typing;
@@ -29,6 +30,7 @@ public sealed class SearchingMatchWindowDemo : GameWindow
                 .Spaced(Theme.Gap * 2)
                 .Aligned(Align.Centre),
             notEnoughPlayersText,
+            nobodySuitableText,
             Button("MainMenu/General/Cancel", Close).Aligned(Align.Centre)
         ).Wide(960);
         matchMaker.OnSearchCancelled += Close;
@@ -41,6 +43,10 @@ public sealed class SearchingMatchWindowDemo : GameWindow
 
     public bool ShowsFewPlayers => notEnoughPlayersText.Active && notEnoughPlayersText.Alpha > 0;
 
+    /// <summary>What the window says of a search that waits for a person however long it takes; none yet.</summary>
+    public string? SaysNobodySuitable =>
+        nobodySuitableText.Active && nobodySuitableText.Alpha > 0 ? nobodySuitableText.Text : null;
+
     public override void Open()
     {
         var match = data as MatchData;
@@ -49,9 +55,18 @@ public sealed class SearchingMatchWindowDemo : GameWindow
         heading.SetTerm("MainMenu/MatchMaking/Searching");
         typing?.Stop();
         typing = heading.StartRoutine(TypeWriteEffect(heading.Text, TimeBetweenSearchingLetters));
-        // A search that may not end against the computer waits however long it takes, and says nothing of it.
-        (notEnoughPlayersText.Active, notEnoughPlayersText.Alpha) = (!SearchOpponentManager.MayNotMeetBots, 0);
+        // A search that may end against the computer says that few people play. One that may not waits however long
+        // it takes, with no limit to show, so it says that nobody suitable searches, and why the last opponent is not met.
+        var waitsForAPerson = SearchOpponentManager.MayNotMeetBots;
+        (notEnoughPlayersText.Active, notEnoughPlayersText.Alpha) = (!waitsForAPerson, 0);
+        (nobodySuitableText.Active, nobodySuitableText.Alpha) = (waitsForAPerson, 0);
+        nobodySuitableText.SetTerm(
+            PlayerDataManager.singletonManager.notMatchWithPlayer is null
+                ? "MainMenu/MatchMaking/NobodySuitable"
+                : "MainMenu/MatchMaking/NotLastOpponent"
+        );
         notEnoughPlayersText.FadeTo(1, 0.3f).After(TimeToShowNoPlayersMessage);
+        nobodySuitableText.FadeTo(1, 0.3f).After(TimeToShowNoPlayersMessage);
     }
 
     public void OpponentFound(DeckAndWarlordData opponentData, string opponentName)
@@ -60,6 +75,7 @@ public sealed class SearchingMatchWindowDemo : GameWindow
         typing?.Stop();
         heading.SetTerm("MainMenu/MatchMaking/Found");
         notEnoughPlayersText.Active = false;
+        nobodySuitableText.Active = false;
     }
 
     /// <summary>

@@ -53,14 +53,23 @@ public sealed class SearchingWindowTests : IDisposable
         Assert.Null(In(host, Window));
     }
 
-    [Fact]
-    public void A_search_without_the_computer_waits_quietly_and_cancelling_it_closes_the_window_and_leaves_the_room()
+    [Theory]
+    [InlineData(null, "MainMenu/MatchMaking/NobodySuitable")]
+    [InlineData("Brannoc", "MainMenu/MatchMaking/NotLastOpponent")]
+    public void A_search_without_the_computer_says_in_time_that_nobody_suitable_searches_and_cancelling_it_leaves_the_room(
+        string? lastMet,
+        string says
+    )
     {
+        host.Player.notMatchWithPlayer = lastMet;
         SearchRanked(host);
-        host.Client.Run(20);
+        host.Client.Run(10);
+        Assert.Null(Window()!.SaysNobodySuitable);
+        host.Client.Run(10);
         Assert.NotNull(In(host, () => NetworkCustomManager.Instance!.CurrentRoom));
-        // A search that may not end against the computer says nothing of how long it takes.
+        // A search that may not end against the computer has no end to tell of, and says why it goes on instead.
         Assert.False(Window()!.ShowsFewPlayers);
+        Assert.Equal(Localisation.Current.Get(says), Window()!.SaysNobodySuitable);
 
         host.Client.Click("MainMenu/General/Cancel");
         host.Client.Run(2);
