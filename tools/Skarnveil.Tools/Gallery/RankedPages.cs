@@ -65,6 +65,21 @@ internal sealed class RankedPages : IGalleryPages
             new("ranked-tile-boost-every-army", client => ShowBoostTile(client)),
             Page("ranked-searching", Search),
             Page(
+                "ranked-searching-nobody-suitable",
+                () =>
+                {
+                    // The window as a search that waits for a person shows it, after a match; the gallery has no
+                    // relay, and its search would end against the computer.
+                    ClientSettings.Current.noBotsModeOn = true;
+                    PlayerDataManager.singletonManager.notMatchWithPlayer = "Brannoc";
+                    var own = DeckAndWarlordData.From(Season.GetEventDeck()!) with { deckName = "Ashwin" };
+                    WindowsManager.Instance.OpenWindow<SearchingMatchWindowDemo>(
+                        new MatchData(PlayModes.Classic) { playerRawBattleData = own }
+                    );
+                },
+                seconds: 16
+            ),
+            Page(
                 "ranked-searching-found",
                 () =>
                 {
