@@ -140,6 +140,16 @@ public abstract class Contract : IAsyncDisposable
         return (await Started(player, Win(), signals), moved);
     }
 
+    /// <summary>The player's save of a play event, as the server keeps it.</summary>
+    protected static async Task<PlayEventSaveGame> Save(ServerCaller player, string eventId)
+    {
+        var handler = await player.Run<LiveopsHandlerData>(
+            CloudHandle.RefreshLiveopsHandler,
+            new { Handler = "GameModes" }
+        );
+        return (PlayEventSaveGame)handler.RawEvents.Single(raw => raw.Data!.eventId == eventId).Persistence!;
+    }
+
     protected static int Owned(UserInfo info, string id) =>
         info.Inventory.SingleOrDefault(stack => stack.ItemId == id)?.RemainingUses
         ?? info.Balances.GetValueOrDefault(id);

@@ -11,29 +11,38 @@ internal static class SmallGame
         Rare = "rare";
 
     private static readonly RawCardScript Hero = Card(Warlord, CardRarity.Epic, CardTypeOptions.Hero);
-
-    /// <summary>The first ten fight; the last five, which the computer plays, cannot hurt anyone, so that the player wins.</summary>
-    private static readonly RawCardScript[] Commons =
-    [
-        .. Enumerable.Range(0, 15).Select(i => Card($"common{i}", CardRarity.Common, melee: i < 10 ? 2 : 0)),
-    ];
-
     private static readonly RawCardScript RareCard = Card(Rare, CardRarity.Rare);
-    private static readonly AlternateArtCard[] Arts = [ArtOf(Commons[0]), ArtOf(RareCard)];
 
-    public static string ArtOfCommon => Arts[0].uniqueId;
+    public static string ArtOfCommon => Content.AlternateArts[0].uniqueId;
 
-    public static string ArtOfRare => Arts[1].uniqueId;
+    public static string ArtOfRare => Content.AlternateArts[1].uniqueId;
 
     /// <summary>The card that shows the first common's art.</summary>
-    public static string CommonInArt => Arts[0].GetIdForClonedCard();
+    public static string CommonInArt => Content.AlternateArts[0].GetIdForClonedCard();
 
-    public static GameContent Content { get; } =
-        new()
+    /// <summary>Every troop costs 1.</summary>
+    public static GameContent Content { get; } = Made(_ => 1);
+
+    /// <summary>The same game, where the troops that fight cost 1 to 5, two of each, and the computer's still cost 1.</summary>
+    public static GameContent Dear { get; } = Made(i => i < 10 ? 1 + i % 5 : 1);
+
+    /// <summary>The first ten fight; the last five, which the computer plays, cannot hurt anyone, so that the player wins.</summary>
+    private static RawCardScript[] Commons(Func<int, int> cost) =>
+        [
+            .. Enumerable
+                .Range(0, 15)
+                .Select(i => Card($"common{i}", CardRarity.Common, melee: i < 10 ? 2 : 0, cost: cost(i))),
+        ];
+
+    private static GameContent Made(Func<int, int> cost)
+    {
+        var commons = Commons(cost);
+        AlternateArtCard[] arts = [ArtOf(commons[0]), ArtOf(RareCard)];
+        return new()
         {
             Cards = new(
-                [Hero, .. Commons, RareCard],
-                Arts.Select(art => new RawCardScript
+                [Hero, .. commons, RareCard],
+                arts.Select(art => new RawCardScript
                 {
                     uniqueId = art.GetIdForClonedCard(),
                     cardName = art.originalCard.cardName,
@@ -43,14 +52,15 @@ internal static class SmallGame
                     currentAlternateArt = art,
                 })
             ),
-            AlternateArts = Arts,
+            AlternateArts = arts,
             PrebuiltDecks = new([
-                Starter(PlayModes.Classic, Commons),
-                Starter(PlayModes.Skirmish, Commons[..6]),
-                Starter(PlayModes.Classic, [.. Commons[10..], .. Commons[10..]], "BotVorrakEasy"),
-                Starter(PlayModes.Skirmish, Commons[10..], "BotVorrakSkirmishEasy"),
+                Starter(PlayModes.Classic, commons),
+                Starter(PlayModes.Skirmish, commons[..6]),
+                Starter(PlayModes.Classic, [.. commons[10..], .. commons[10..]], "BotVorrakEasy"),
+                Starter(PlayModes.Skirmish, commons[10..], "BotVorrakSkirmishEasy"),
             ]),
         };
+    }
 
     private static AlternateArtCard ArtOf(RawCardScript card) =>
         new()
@@ -67,7 +77,8 @@ internal static class SmallGame
         string id,
         CardRarity rarity,
         CardTypeOptions type = CardTypeOptions.Minion,
-        int melee = 0
+        int melee = 0,
+        int cost = 1
     ) =>
         new()
         {
@@ -76,7 +87,7 @@ internal static class SmallGame
             cardArmy = CardArmy.Vorrak,
             cardRarity = rarity,
             cardType = type,
-            manaCost = type == CardTypeOptions.Minion ? 1 : 0,
+            manaCost = type == CardTypeOptions.Minion ? cost : 0,
             meleeAttack = melee,
             maxHealth = type == CardTypeOptions.Minion ? 2 : 20,
         };

@@ -29,12 +29,14 @@ public static class ComputerMatchPlayer
     /// The player's side plays the computer's own choices, and gives up once <paramref name="givesUp"/> says so. The
     /// record is what the game would send; the battle raises its signals on <paramref name="signals"/>, as on a device.
     /// </summary>
+    /// <param name="moves">The player's own command, where it gives one, in place of the computer's choice.</param>
     public static (ComputerMatchRecord Record, BattleEnding Ending) Play(
         GameContent content,
         ComputerMatchStart start,
         GameplayVariablesData rules,
         Func<BattleManager, bool>? givesUp = null,
-        SignalBus? signals = null
+        SignalBus? signals = null,
+        Func<BattleManager, PlayerAction?>? moves = null
     )
     {
         var (match, battle) = Begin(content, start, rules, signals: signals);
@@ -46,7 +48,8 @@ public static class ComputerMatchPlayer
                 battle.ClickExitBattle();
             else
                 battle.Submit(
-                    AI.ChooseAction(battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn
+                    moves?.Invoke(battle)
+                        ?? (AI.ChooseAction(battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn)
                 );
             battle.Advance();
         }

@@ -33,6 +33,9 @@ public sealed class HostilePeerTests : IDisposable
     /// <summary>A card whose play offers two others to pick from, and a side's pick among them.</summary>
     private const string Crossroads = "NYR_Crossroads";
 
+    /// <summary>A troop of the classic starter deck that costs 5.</summary>
+    private const string SpikeWagon = "VOR_SpikeWagon";
+
     private SignedInClient honest = new();
     private HostilePeer hostile;
 
@@ -387,6 +390,61 @@ public sealed class HostilePeerTests : IDisposable
             $"Card choice {pick} was not offered by",
             JObject.Parse(claimed.Text)["errorLog"]!.Value<string>()
         );
+        Assert.True(Assert.Single(honest.Player.battleLogData).matchWin);
+        Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
+    }
+
+    [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
+    public void A_troop_played_without_the_energy_for_it_loses_for_its_sender_even_once_the_honest_side_has_left(
+        Way way
+    )
+    {
+        Reach(way);
+        // Numbers that are all 0 keep the hostile deck in the order sent, with a 5-cost troop at both ends.
+        var starter = HostilePeer.Starter();
+        var (dear, rest) = (
+            starter.shuffledCardLibrary.Where(card => card.uniqueId == SpikeWagon).ToList(),
+            starter.shuffledCardLibrary.Where(card => card.uniqueId != SpikeWagon)
+        );
+        var deck = starter with { shuffledCardLibrary = [dear[0], .. rest, dear[1]] };
+        var battle = HostInBattle(HostilePeer.Write(deck), new int[100]);
+        var card = battle.enemyHand.currentHand.First(held => held.rawCardData.uniqueId == SpikeWagon);
+        if (battle.playerTurnFlag)
+        {
+            battle.Submit(Command.EndTurn);
+            Run(() => !battle.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
+        }
+        Assert.Equal((5, 3), (card.CurrentCost, battle.enemyManager.GetUnusedMana()));
+
+        // Its first command of the match, in its own first turn.
+        hostile.Call(
+            "RpcReceivePlayerAction",
+            (int)BattleActionType.playCardFromHand,
+            card.uniqueInGameID,
+            0,
+            false,
+            battle.playerMinionManager.SpacesInTheBoard,
+            1,
+            0
+        );
+        Run(() => battle.IsOver, "the refusal");
+        Assert.Equal(
+            (BattleWinner.Player, true),
+            (battle.currentMatchResult!.battleWinner, battle.matchData.desyncCancelledGame)
+        );
+        Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the honest report");
+        NetworkCustomManager.Instance!.LeaveRoom();
+        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerLeft), "the honest side leaving");
+
+        // The room's only player left claims the win that the honest side gave up by leaving.
+        var room = battle.matchData.matchRoomNameDuel!;
+        var answer = RealTime.Wait(() =>
+            hostile.Caller.Run<OnlineMatchResult>(CloudHandle.OnRankedV3MatchFinished, Won(room))
+        );
+        Assert.Equal((MatchVerdict.Lost, 0), (answer.Verdict, answer.EndMatchData.NewRating));
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
+        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
         Assert.True(Assert.Single(honest.Player.battleLogData).matchWin);
         Assert.Equal(30, IRankedEvent.GetActiveEvent()!.GetBaseSave().currentRating);
     }

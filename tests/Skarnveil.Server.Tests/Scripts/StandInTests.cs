@@ -169,13 +169,4 @@ public sealed class StandInTests : Contract
             }
         );
     }
-
-    private static async Task<PlayEventSaveGame> Save(ServerCaller player, string eventId)
-    {
-        var handler = await player.Run<LiveopsHandlerData>(
-            CloudHandle.RefreshLiveopsHandler,
-            new { Handler = "GameModes" }
-        );
-        return (PlayEventSaveGame)handler.RawEvents.Single(raw => raw.Data!.eventId == eventId).Persistence!;
-    }
 }

@@ -34,10 +34,13 @@ public static class PlayResolution
             return isPossible && battle.IsTakenOnTrust(action);
         }
 
-        /// <summary>With no peer to keep in step with, what a computer or a script plays goes ahead unchecked.</summary>
+        /// <summary>
+        /// With no peer to keep in step with, what the computer or a tutorial's script plays goes ahead unchecked. A
+        /// replayed command is a player's, and is checked as that player's game checked it: a record is what a server
+        /// settles a match by, and a forged one must not play what no honest game could.
+        /// </summary>
         private bool IsTakenOnTrust(BattleAction action) =>
-            !battle.IsNetworkedGame()
-            && action.source is CommandSource.Computer or CommandSource.Script or CommandSource.Replay;
+            !battle.IsNetworkedGame() && action.source is CommandSource.Computer or CommandSource.Script;
 
         private IEnumerable<Cue> PlayUnit(BattleAction action)
         {

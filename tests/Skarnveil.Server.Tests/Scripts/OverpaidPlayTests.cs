@@ -1,0 +1,125 @@
+using Skarnveil.Core.Content;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Server.Content;
+
+namespace Skarnveil.Server.Tests.Scripts;
+
+/// <summary>
+/// A game of its own that puts down troops that it cannot pay for, having added what it lacks to its own energy first.
+/// The server replays its record as the battle checks a player's command, and pays nothing for it.
+/// </summary>
+public sealed class OverpaidPlayTests : Contract
+{
+    private static readonly ServerContent DearGame = new(ContentFolder.Shipped, SmallGame.Dear);
+
+    public static TheoryData<Way, bool> PracticeOrStandIn =>
+        new()
+        {
+            { Way.Embedded, false },
+            { Way.Http, false },
+            { Way.Embedded, true },
+            { Way.Http, true },
+        };
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_practice_record_that_plays_a_four_cost_troop_with_three_energy_is_refused_and_paid_nothing(
+        Way way
+    )
+    {
+        var player = await Join(way, content: DearGame);
+        var before = await player.SignIn();
+        var overpaid = new List<(int Cost, int Energy)>();
+
+        var report = await Practised(player, Overpays(overpaid, (cost, energy) => cost == 4 && energy == 3));
+
+        Assert.Equal([(4, 3)], overpaid);
+        Assert.Equal("MatchNotReplayed", await player.ErrorOf(CloudHandle.onPracticeMatchFinished, report));
+        await AssertPaidNothing(player, before);
+    }
+
+    [Theory, MemberData(nameof(PracticeOrStandIn))]
+    public async Task A_game_that_plays_every_troop_in_hand_whatever_it_costs_is_never_paid(Way way, bool standIn)
+    {
+        var player = await Join(way, content: DearGame);
+        var before = await player.SignIn();
+
+        for (var match = 0; match < 6; match++)
+        {
+            var overpaid = new List<(int Cost, int Energy)>();
+            var everyTroop = Overpays(overpaid, (_, _) => true);
+            var error = standIn
+                ? await player.ErrorOf(CloudHandle.OnRankedV3MatchFinished, await StoodIn(player, everyTroop))
+                : await player.ErrorOf(CloudHandle.onPracticeMatchFinished, await Practised(player, everyTroop));
+
+            Assert.Contains(overpaid, play => play.Cost > play.Energy);
+            Assert.Equal("MatchNotReplayed", error);
+        }
+        await AssertPaidNothing(player, before);
+        if (standIn)
+        {
+            var save = await Save(player, (await StandIn(player)).Season.eventId);
+            Assert.Equal((0, 0), (save.currentRating, save.numberOfMatchesWon));
+        }
+    }
+
+    /// <summary>
+    /// Puts down the first troop in hand that <paramref name="cheats"/> picks by its cost and the energy left, topping
+    /// its own energy up first where that falls short, and notes each such play.
+    /// </summary>
+    private static Func<BattleManager, PlayerAction?> Overpays(
+        List<(int Cost, int Energy)> overpaid,
+        Func<int, int, bool> cheats
+    ) =>
+        battle =>
+        {
+            var energy = battle.playerManager.GetUnusedMana();
+            if (
+                !battle.playerTurnFlag
+                || !battle.playerMinionManager.IsAvailableSlot(1)
+                || battle.playerHand.currentHand.FirstOrDefault(card =>
+                    card.IsUnit() && cheats(card.CurrentCost, energy)
+                )
+                    is not { } troop
+            )
+                return null;
+            overpaid.Add((troop.CurrentCost, energy));
+            battle.playerManager.RefillCustomMana(Math.Max(0, troop.CurrentCost - energy));
+            return Command.PlayCard(troop, slot: Command.NextSlotFor(troop));
+        };
+
+    private static async Task<PracticeMatchReport> Practised(
+        ServerCaller player,
+        Func<BattleManager, PlayerAction?> moves
+    )
+    {
+        var start = await player.Run<ComputerMatchStart>(CloudHandle.onPracticeMatchStarted, Practice());
+        var (record, _) = ComputerMatchPlayer.Play(SmallGame.Dear, start, GameplayVariablesData.Classic, moves: moves);
+        var report = Win();
+        (report.matchId, report.record) = (start.matchId, record);
+        return report;
+    }
+
+    private static async Task<OnlineMatchReport> StoodIn(ServerCaller player, Func<BattleManager, PlayerAction?> moves)
+    {
+        var (request, season) = await StandIn(player);
+        var start = await player.Run<ComputerMatchStart>(CloudHandle.OnRankedV3MatchFound, request);
+        var (record, _) = ComputerMatchPlayer.Play(SmallGame.Dear, start, season.GameplayVariables, moves: moves);
+        return new()
+        {
+            eventId = season.eventId,
+            matchId = start.matchId,
+            hasWon = 1,
+            record = record,
+        };
+    }
+
+    private static async Task AssertPaidNothing(ServerCaller player, UserInfo before)
+    {
+        var after = await player.SignIn();
+        Assert.Equal(before.Balances, after.Balances);
+        Assert.Equal(before.Statistics.GetValueOrDefault("Xp"), after.Statistics.GetValueOrDefault("Xp"));
+        Assert.DoesNotContain("VictoryCounters", after.ReadOnlyData);
+    }
+}
