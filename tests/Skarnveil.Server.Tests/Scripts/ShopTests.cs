@@ -168,6 +168,26 @@ public sealed class ShopTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task The_free_referral_entry_is_taken_once_for_each_account_however_many_ask_at_once(Way way)
+    {
+        var player = await Join(way);
+        var other = await NewPlayer();
+        var referral = Buy("ReferralOffer", "OffersStore", 0, null);
+
+        var errors = await Task.WhenAll(
+            Enumerable.Range(0, 50).Select(_ => player.ErrorOf(ScriptNames.PurchaseItem, referral))
+        );
+
+        Assert.Equal(
+            [(null, 1), ("SoldOut", 49)],
+            errors.GroupBy(error => error).Select(group => (group.Key, group.Count())).OrderBy(pair => pair.Key)
+        );
+        Assert.Equal(1, Owned(await player.SignIn(), "ReferralOffer"));
+        Assert.Null(await other.ErrorOf(ScriptNames.PurchaseItem, referral));
+        Assert.Equal("SoldOut", await other.ErrorOf(ScriptNames.PurchaseItem, referral));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task A_premium_army_is_paid_by_the_test_store_once_and_only_by_developers(Way way)
     {
         var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
