@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.LiveOps.Presentation;
 using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Progression.Daily;
 using Skarnveil.Client.Progression.Missions;
@@ -11,7 +12,9 @@ using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Time;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Events.Presentation;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Testing;
@@ -166,6 +169,39 @@ public sealed class DailyTests
         game.Device.Time.Advance(TimeSpan.FromDays(1));
         game.Client.Run(4);
         Assert.Equal(day + 1, Streak(game).currentValue);
+    }
+
+    [Fact]
+    public void A_streak_that_a_missed_day_broke_is_told_once_with_the_days_that_it_had()
+    {
+        using var game = new SignedInClient();
+        for (var day = 2; day <= 5; day++)
+        {
+            game.Device.Time.Advance(TimeSpan.FromDays(1));
+            game.Restart();
+        }
+        Assert.Equal(5, Streak(game).currentValue);
+
+        var window = Open(game);
+
+        Assert.Equal(1, Streak(game).currentValue);
+        Assert.True(game.Client.Shows("Your streak of 5 days is over."));
+        using (game.Client.Host.Enter())
+            window.Close();
+        game.Client.Run(3);
+        Assert.False(window.IsAlive && window.IsOpen());
+        using (game.Client.Host.Enter())
+            Missions.Instance!.GetEvent(Login)!.OpenComponent(EventComponentReferenceType.Popup);
+        game.Client.Run(2);
+        var again = game.Client.Find<DailyStreakWindow>();
+        Assert.NotSame(window, again);
+        Assert.DoesNotContain(again.FindAll<Label>(), label => label.Text.Contains("is over."));
+        // The next day counts on from the new start, and tells nothing.
+        game.Device.Time.Advance(TimeSpan.FromDays(1));
+        game.Restart();
+        game.Client.Run(1);
+        Assert.Equal(2, Streak(game).currentValue);
+        Assert.False(game.Client.Shows("is over."));
     }
 
     /// <summary>

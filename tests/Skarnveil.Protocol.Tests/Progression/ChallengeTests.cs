@@ -129,8 +129,13 @@ public sealed class ChallengeTests
         login.CountDay(progress, Millis(now));
 
         Assert.Equal(
-            (value, reset, reset ? 0 : 2),
-            (progress.currentValue, progress.resetProgress, progress.collectedRewards)
+            (value, reset, reset ? 0 : 2, reset ? 3 : (int?)null),
+            (
+                progress.currentValue,
+                progress.resetProgress,
+                progress.collectedRewards,
+                DailyLoginChallenge.LostStreak(progress)
+            )
         );
     }
 

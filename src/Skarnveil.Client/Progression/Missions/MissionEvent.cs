@@ -186,7 +186,7 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
     }
 
     /// <summary>Runs after a change to one of its records.</summary>
-    protected virtual void OnRecordChanged(MissionChallengeProgress progress, int before) { }
+    protected virtual void OnRecordChanged(MissionChallengeProgress progress) { }
 
     private static IEnumerable<MissionChallenge> ChallengesOf(MissionPersistence save) =>
         save.challengeProgress.Select(progress => progress.Challenge).OfType<MissionChallenge>().Distinct();
@@ -209,7 +209,7 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
         }
         progress.pendingValue += progress.currentValue - before;
         Handler?.Tally.Count(GetID(), progress, progress.currentValue - before);
-        OnRecordChanged(progress, before);
+        OnRecordChanged(progress);
         if (Handler is { AutoUploadProgress: true } handler)
             handler.Upload(this, progress);
         else
@@ -233,9 +233,12 @@ public sealed class MainMenuMission : MissionEvent<MainMenuMissionData>
 
     public int FailedValue { get; private set; }
 
+    /// <summary>The server counts the day at sign-in, so a break that it found is learnt from the record as it comes.</summary>
     public override void Initialize()
     {
         base.Initialize();
+        foreach (var progress in CurrentChallenges)
+            NoteBrokenStreak(progress);
         TrySchedulePopup();
     }
 
@@ -272,11 +275,12 @@ public sealed class MainMenuMission : MissionEvent<MainMenuMissionData>
         );
     }
 
-    protected override void OnRecordChanged(MissionChallengeProgress progress, int before)
+    protected override void OnRecordChanged(MissionChallengeProgress progress) => NoteBrokenStreak(progress);
+
+    private void NoteBrokenStreak(MissionChallengeProgress progress)
     {
-        if (!progress.resetProgress)
-            return;
-        (FailedValue, HasFailed) = (before, before > 0);
+        if (DailyLoginChallenge.LostStreak(progress) is > 0 and var lost)
+            (FailedValue, HasFailed) = (lost, true);
     }
 }
 

@@ -8,6 +8,9 @@ public sealed class DailyLoginChallenge : MissionChallenge
 {
     public const string LastUpdateKey = "lastUpdate";
 
+    /// <summary>The days of the streak that a missed day ended, kept on the record that began again until its next day.</summary>
+    public const string LostStreakKey = "lostStreak";
+
     private static readonly long Day = (long)TimeSpan.FromDays(1).TotalMilliseconds;
 
     public bool sequentialDays;
@@ -22,6 +25,16 @@ public sealed class DailyLoginChallenge : MissionChallenge
             ? value.Value<long>()
             : null;
 
+    /// <summary>
+    /// How many days the streak had that a missed day ended, on the day that it began again; none on any other day. The
+    /// server counts the day first, so that a game finds it counted already and learns of the break only from this.
+    /// </summary>
+    public static int? LostStreak(ChallengeProgress progress) =>
+        progress.resetProgress
+        && progress.customData.GetValueOrDefault(LostStreakKey) is JValue { Type: JTokenType.Integer } value
+            ? value.Value<int>()
+            : null;
+
     /// <summary>When the record can next be counted: the midnight after its last day; 0 once a streak without a loop is over.</summary>
     public long GetNextUpdate(ChallengeProgress progress, long now) =>
         !loopable && progress.CurrentValue >= rewards.Count ? 0 : DayOf(LastUpdate(progress) ?? now) + Day;
@@ -33,13 +46,15 @@ public sealed class DailyLoginChallenge : MissionChallenge
         if (last is { } counted && DayOf(counted) >= today)
             return false;
         progress.customData[LastUpdateKey] = today;
-        if (sequentialDays && last is { } before && today - DayOf(before) > Day)
-        {
-            (progress.CurrentValue, progress.collectedRewards, progress.premiumCollectedRewards) = (1, 0, 0);
-            progress.resetProgress = true;
-        }
+        var isBroken = sequentialDays && last is { } before && today - DayOf(before) > Day;
+        if (isBroken)
+            progress.customData[LostStreakKey] = progress.CurrentValue;
         else
-            progress.CurrentValue++;
+            progress.customData.Remove(LostStreakKey);
+        progress.resetProgress = isBroken;
+        (progress.CurrentValue, progress.collectedRewards, progress.premiumCollectedRewards) = isBroken
+            ? (1, 0, 0)
+            : (progress.CurrentValue + 1, progress.collectedRewards, progress.premiumCollectedRewards);
         return true;
     }
 }
