@@ -4,8 +4,9 @@ using Skarnveil.Client.Arena.Input.Moves;
 namespace Skarnveil.Client.Arena.Input;
 
 /// <summary>
-/// Finds what the pointer means. Cards are found at their homes, so one that is enlarged, carried or in motion hides
-/// nothing and cannot slip from under the pointer.
+/// Finds what the pointer means. Units are found at their homes, so one that is enlarged or lunging hides nothing and
+/// cannot slip from under the pointer; hand cards are found where they are seen, for the fan moves to a new layout each
+/// time the hand changes, and a press takes the card that the player saw under the pointer.
 /// </summary>
 internal sealed class BoardPicker
 {
@@ -44,13 +45,28 @@ internal sealed class BoardPicker
 
     private CardScript? FindInHand()
     {
-        var (hand, fan) = (arena.Cards.Homes.PlayerHand, arena.Geometry.Hand(true));
-        if (hand.Count == 0)
-            return null;
-        var index = fan.GetClosestInHandSlot(Point, hand.Count);
-        return Math.Abs(fan.GetPose(index, hand.Count).Position.X - Point.X) <= BoardGeometry.CardSize.X * 0.55f
-            ? hand[index]
-            : null;
+        var homes = arena.Cards.Homes;
+        var (card, distance) = homes
+            .PlayerHand.Select(card => (card, distance: Math.Abs(SeenAcross(card) - Point.X)))
+            .DefaultIfEmpty()
+            .MinBy(found => found.distance);
+        return card is not null && distance <= BoardGeometry.CardSize.X * 0.55f ? card : null;
+    }
+
+    /// <summary>
+    /// Where a card of the fan is seen across the hand. One that is carried, waits in the row or is still on its way back
+    /// from the field stands for the place that it keeps in the fan; one that is lifted to be read stays above its place,
+    /// so it hides none of its neighbours.
+    /// </summary>
+    private float SeenAcross(CardScript card)
+    {
+        var homes = arena.Cards.Homes;
+        return
+            arena.Cards.Find(card) is { } view
+            && (!view.IsHeld || card == homes.SelectedInHand)
+            && view.Pose.Position.Y < arena.Geometry.HandLine
+            ? view.Pose.Position.X
+            : homes.Of(card)?.Position.X ?? float.PositiveInfinity;
     }
 
     private CardScript? FindOnBoard()

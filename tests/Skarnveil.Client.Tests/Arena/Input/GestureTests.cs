@@ -2,6 +2,7 @@ using System.Numerics;
 using Skarnveil.Client.Arena.Board;
 using Skarnveil.Client.Arena.Cards;
 using Skarnveil.Client.Arena.Input.Aids;
+using Skarnveil.Client.Arena.Input.Moves;
 using Skarnveil.Client.Arena.Input.Reading;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Input;
@@ -326,6 +327,26 @@ public sealed class GestureTests : IDisposable
 
         Assert.Equal([.. order[1..], order[0]], fixture.Arena.Cards.Homes.PlayerHand);
         Assert.Equal(order, Battle.playerHand.currentHand);
+    }
+
+    [Fact]
+    public void A_drag_takes_the_hand_card_that_was_pressed_while_the_fan_closes_up_behind_a_played_one()
+    {
+        for (var copy = 0; copy < 5; copy++)
+            fixture.Give(Troop());
+        fixture.Settle();
+        var (homes, cards) = (fixture.Arena.Cards.Homes, fixture.Arena.Cards);
+
+        player.Play(homes.PlayerHand[0]);
+        client.RunUntil(() => cards.All.Any(view => view.Pose.Position.X - view.Home.Position.X > 60));
+        var pressed = cards
+            .All.Where(view => homes.PlayerHand.Contains(view.Card))
+            .MaxBy(view => view.Pose.Position.X - view.Home.Position.X)!;
+        client.MoveTo(pressed.Pose.Position);
+        client.Press();
+        client.MoveTo(pressed.Pose.Position - new Vector2(0, 40));
+
+        Assert.Equal(new Gesture.Carrying(pressed.Card), fixture.Arena.Input.Moves.Current);
     }
 
     private CardHighlight LightOf(CardScript card) => fixture.Arena.Cards[card].Highlight;
