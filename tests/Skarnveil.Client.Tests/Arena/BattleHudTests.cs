@@ -7,6 +7,7 @@ using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
+using Skarnveil.Engine.Ui;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Actions;
@@ -54,6 +55,25 @@ public sealed class BattleHudTests : IDisposable
         fixture.RunUntil(() => client.Shows("0:03"));
         Assert.True(fixture.Battle.playerTurnFlag);
         fixture.RunUntil(() => !fixture.Battle.playerTurnFlag, seconds: 6);
+    }
+
+    [Fact]
+    public void A_timed_turn_shows_the_time_that_is_left_from_its_start_and_the_turn_ends_when_it_is_gone()
+    {
+        var match = ArenaFixture.Match();
+        match.matchType = MatchType.RankedBot;
+        var fixture = Open(new(match, ArenaFixture.Content));
+        fixture.Settle();
+        var fuse = client.Find<Widget>("Battle/HUD/TurnTime");
+        string Shown() => fuse.FindAll<Label>().Single().Text;
+
+        client.Run(1);
+        Assert.Equal(("1:10", 1f), (Shown(), MathF.Round(fuse.Alpha, 1)));
+        client.Run(30);
+        Assert.Equal("0:40", Shown());
+        fixture.RunUntil(() => !fixture.Battle.playerTurnFlag, seconds: 41);
+        client.Run(1);
+        Assert.Equal("", Shown());
     }
 
     [Fact]

@@ -4,7 +4,11 @@ using Skarnveil.Rules.Battle.Turns;
 
 namespace Skarnveil.Client.Arena.Hud;
 
-/// <summary>The button that ends the turn. It glows when nothing else is left to do, and ends the turn itself when time runs out.</summary>
+/// <summary>
+/// The button that ends the turn. It glows when nothing else is left to do, and ends the turn itself when time runs out.
+/// Under it a fuse burns down through the whole of a timed turn, so that the time left is seen long before the
+/// countdown, and faster once nothing is left to do.
+/// </summary>
 public sealed class ClockManager : Widget
 {
     private const string EndTurnTerm = "Battle/HUD/EndTurn";
@@ -13,6 +17,10 @@ public sealed class ClockManager : Widget
     private readonly VoiceLinesController voices;
     private readonly TolvaneButton clockButton;
     private readonly Sprite glow;
+    private readonly ProgressBar fuse;
+    private readonly Widget burning = new Widget { Tint = Theme.Brass }.On(Theme.BarFill);
+    private readonly TolvaneText timeLeft = Literal(style: Theme.NameText with { Size = 24 });
+    private readonly Widget fuseRow;
     private TurnClock? clock;
     private int? counter;
     private bool isOpen;
@@ -31,7 +39,16 @@ public sealed class ClockManager : Widget
                 Material = new() { Additive = true },
             }.Fill(new Insets(-90, -70))
         );
-        clockButton = Add(PrimaryButton(EndTurnTerm, () => battle.EndTurnClick()).High(100));
+        clockButton = PrimaryButton(EndTurnTerm, () => battle.EndTurnClick()).High(100);
+        fuse = new ProgressBar(burning) { Value = 1 }
+            .On(Theme.Well with { Cut = 5 })
+            .High(14);
+        fuseRow = Row(fuse.Flexible(), timeLeft.Wide(56))
+            .Spaced(Theme.SmallGap)
+            .WithTooltip("Battle/HUD/TurnTime")
+            .Named("Battle/HUD/TurnTime")
+            .Shown(TurnClock.IsTimed(battle));
+        Add(Column(clockButton, fuseRow).Spaced(8));
         clockButton.ClickSound = SoundAssetCollection.EndTurnButton;
         clockButton.Text?.Styled(ButtonLook.Primary.Text with { Size = 40, SmallestSize = 28, Wraps = false });
         StopClock(isEnemyTurn: false);
@@ -59,6 +76,7 @@ public sealed class ClockManager : Widget
             noActionsTriggered || counter is not null ? beat : 0,
             Math.Min(1, 8 * Host.Clock.RealDelta)
         );
+        fuseRow.Alpha = float.Lerp(fuseRow.Alpha, clock is null ? 0.4f : 1, Math.Min(1, 8 * Host.Clock.RealDelta));
         if (!isOpen)
             return;
         if (battle.IsTutorialMatch())
@@ -73,11 +91,24 @@ public sealed class ClockManager : Widget
         wasIdle = battle.Runner.IsIdle;
         if (clock is not null && battle.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected)
             Tick(clock);
+        // The fuse burns in the steps of the scenery, so that a board where nothing happens is not redrawn every frame.
+        if (clock is not null && Host.Clock.IsAmbientStep)
+            ShowFuse(clock);
+    }
+
+    private void ShowFuse(TurnClock time)
+    {
+        fuse.Value = time.ShareLeft;
+        burning.Tint = time.IsLate ? Theme.Bad : Theme.Brass;
+        var seconds = (int)MathF.Ceiling(time.TimeLeft);
+        timeLeft.Text = $"{seconds / 60}:{seconds % 60:00}";
     }
 
     private void StartTimer()
     {
         (clock, isOpen, wasIdle, wasHurried) = (TurnClock.For(battle), true, false, false);
+        if (clock is not null)
+            ShowFuse(clock);
         clockButton.Interactable = true;
         clockButton.Text!.SetTerm(EndTurnTerm);
         this.CompleteTweens();
@@ -87,6 +118,7 @@ public sealed class ClockManager : Widget
     private void StopClock(bool isEnemyTurn)
     {
         (clock, counter, isOpen, noActionsTriggered) = (null, null, false, false);
+        (fuse.Value, timeLeft.Text) = (0, "");
         clockButton.Interactable = false;
         clockButton.Text!.SetTerm(
             battle.matchType == MatchType.Replay ? "Battle/HUD/Replay"

@@ -12,13 +12,23 @@ public sealed class TurnClock(float limit, int countdownSeconds)
 
     public bool IsLate => elapsed + TimeToHurryUp > limit;
 
+    /// <summary>The seconds until the turn is ended for the player, as fast as they now run out.</summary>
+    public float TimeLeft => Math.Max(0, limit - elapsed) + Math.Max(0, SecondsLeft + 1);
+
+    /// <summary>The part of the whole turn that is still to come.</summary>
+    public float ShareLeft => TimeLeft / (limit + countdownSeconds + 1);
+
     /// <summary>Below 0 the turn is over.</summary>
     public int SecondsLeft => countdownSeconds - (int)Math.Max(0, elapsed - limit);
+
+    /// <summary>Whether the player's turns in this battle have a limit.</summary>
+    public static bool IsTimed(BattleManager battle) =>
+        !battle.IsCampaignLike() && !battle.IsTutorialMatch() && battle.matchType != MatchType.Replay;
 
     /// <summary>None for a battle that is not timed.</summary>
     public static TurnClock? For(BattleManager battle)
     {
-        if (battle.IsCampaignLike() || battle.IsTutorialMatch() || battle.matchType == MatchType.Replay)
+        if (!IsTimed(battle))
             return null;
         var times = battle.scenarioVariables;
         var limit = battle.matchType switch
