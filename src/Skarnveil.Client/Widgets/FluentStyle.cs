@@ -9,7 +9,13 @@ public static class FluentStyle
         where T : Label
     {
         public T Styled(TextStyle style) =>
-            label.With(it => it.Style = style with { IsPlain = it.Style.IsPlain || style.IsPlain });
+            label.With(it =>
+                it.Style = style with
+                {
+                    IsPlain = it.Style.IsPlain || style.IsPlain,
+                    Sprites = style.Sprites ?? it.Style.Sprites,
+                }
+            );
 
         public T Coloured(Colour colour) => label.Styled(label.Style with { Colour = colour });
 

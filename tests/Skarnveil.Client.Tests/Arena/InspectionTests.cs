@@ -1,5 +1,7 @@
 using Skarnveil.Client.Arena.Cards.Faces;
+using Skarnveil.Client.Arena.Input.Aids;
 using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Engine.Text;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Cards.Texts;
@@ -31,6 +33,46 @@ public sealed class InspectionTests : IDisposable
             $"{warlord.rawCardData.maxHealth - 10}",
             client.Find<CardStand>().Face.HealthCountersController.Text
         );
+    }
+
+    [Fact]
+    public void Texts_that_name_a_trait_show_its_icon_and_never_their_markup()
+    {
+        var fixture = new ArenaFixture(
+            client,
+            ArenaFixture.Starters(CardArmy.Haskervin, CardArmy.Kestravors)
+        ).SkipOpening();
+        var player = new PointerPlayer(client, fixture.Arena);
+        var marked = fixture.Put(SampleDecks.Troop(traits: DefinedTrait.huntMark), isPlayer: false);
+        fixture.Settle();
+
+        client.Run(1);
+        Assert.Contains(
+            "Hunt Mark",
+            string.Concat(client.Find<ActiveSkillDisplay>().FindAll<Label>().SelectMany(label => label.Layout.Lines))
+        );
+        AssertNoMarkupShown("the warlord's ability");
+        foreach (var card in fixture.Arena.Cards.Homes.PlayerHand.ToList())
+        {
+            player.Hover(card);
+            client.Run(1);
+            AssertNoMarkupShown($"{card} read in the hand");
+        }
+        player.Click(marked);
+        client.Run(1);
+        AssertNoMarkupShown("a marked troop up close");
+    }
+
+    private void AssertNoMarkupShown(string where)
+    {
+        var raw = client
+            .Host.Root.FindAll<Label>()
+            .SelectMany(label => label.Layout.Lines)
+            .Where(line =>
+                line.Contains("<sprite", StringComparison.Ordinal) || line.Contains("[[", StringComparison.Ordinal)
+            )
+            .ToList();
+        Assert.True(raw.Count == 0, $"{where} shows {string.Join(" / ", raw)}");
     }
 
     [Fact]

@@ -1,9 +1,13 @@
+using Skarnveil.Client.Art.Cards;
 using Skarnveil.Core.Texts;
 
 namespace Skarnveil.Client.Widgets.Texts;
 
-/// <summary>The text of every screen. One that was given a term follows the player's language.</summary>
-public class TolvaneText(string text, TextStyle style) : Label(text, style)
+/// <summary>
+/// The text of every screen. One that was given a term follows the player's language, and any can show the icons of
+/// traits and energy that card texts name, so that a card's words read the same wherever they are quoted.
+/// </summary>
+public class TolvaneText(string text, TextStyle style) : Label(text, WithIcons(style))
 {
     private (string Term, object?[] Values, string Shown)? source;
 
@@ -23,6 +27,14 @@ public class TolvaneText(string text, TextStyle style) : Label(text, style)
     }
 
     protected override void OnDisabled() => Texts.LanguageChanged -= Translate;
+
+    private static TextStyle WithIcons(TextStyle style) =>
+        style.Sprites is null && ClientScope.CurrentOrNull?.Find<GameContent>() is { } content
+            ? style with
+            {
+                Sprites = TextSprites.Of(content.Traits),
+            }
+            : style;
 
     private void Translate()
     {
