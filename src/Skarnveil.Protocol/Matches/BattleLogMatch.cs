@@ -33,6 +33,9 @@ public sealed class BattleLogMatch
     public string? enemyClan;
     public string? botAltid;
 
+    /// <summary>The server's time in milliseconds when the match was logged; 0 for one logged before the time was kept.</summary>
+    public long playedAt;
+
     public int RankedRating => ownGlobalRating;
 
     public int EnemyRankedRating => enemyGlobalRating;

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account;
+using Skarnveil.Client.Arena.Cards.Faces;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
@@ -8,12 +9,15 @@ using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Look;
+using Skarnveil.Core.Time;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Texts;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
@@ -257,6 +261,47 @@ public sealed class RankedWindowTests : IDisposable
     [InlineData(false, true, "Battle/BattleEnd/Defeat")]
     public void A_result_with_both_or_neither_flag_is_a_draw(bool won, bool lost, string term) =>
         Assert.Equal(term, BattleLogPlayerData.ResultTerm(new() { matchWin = won, matchLose = lost }));
+
+    [Fact]
+    public void The_log_names_every_opponent_as_the_battle_did_and_says_what_each_match_moved_and_when()
+    {
+        var warlord = IRankedEvent.GetActiveEvent()!.GetEventDeck()!.deckHero!;
+        var now = TimeHelper.ServerTime;
+        game.Player.battleLogData =
+        [
+            new()
+            {
+                matchType = (int)MatchType.Ranked,
+                matchWin = true,
+                enemyId = "someone",
+                ownExp = 41,
+                playedAt = now - 5 * 60_000,
+            },
+            new()
+            {
+                matchType = (int)MatchType.PracticeOffline,
+                enemyId = GameStaticData.botBackendId,
+                enemyHeroName = warlord.uniqueId,
+                ownExp = 12,
+                playedAt = now - 3 * 3_600_000,
+            },
+            new() { matchType = (int)MatchType.Unranked, enemyName = "Brannoc" },
+        ];
+        WindowsManager.Instance.OpenWindow<BattleLogPopup>();
+        Client.Run(1);
+
+        var rows = WindowsManager.Instance.GetOpenWindow<BattleLogPopup>()!.Items;
+        Assert.Equal(
+            [
+                ("Guest", "Rating +41 5m ago"),
+                (CardTexts.Current.GetLocalizedCardName(warlord), "+12 experience 3h ago"),
+                ("Brannoc", ""),
+            ],
+            rows.Select(row => (row.Enemy.ShownName, row.Details))
+        );
+        var buttons = rows[0].FindAll<TolvaneButton>().Select(button => button.Text?.Text);
+        Assert.Equal(["Replay", "Pin"], buttons);
+    }
 
     [Theory]
     [InlineData(2600, 15, true, true, "100 (+15)")]

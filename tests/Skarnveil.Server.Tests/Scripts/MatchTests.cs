@@ -110,8 +110,8 @@ public sealed class MatchTests : Contract
         Assert.Equal([Gold], result.EndMatchData.Rewards.Select(reward => reward.ItemId));
         var entry = Assert.Single(result.BattleLogData!);
         Assert.Equal(
-            (false, true, SmallGame.Warlord, 0),
-            (entry.matchWin, entry.matchLose, entry.ownHeroName, entry.ownSkulls)
+            (false, true, SmallGame.Warlord, 0, Time.GetUtcNow().ToUnixTimeMilliseconds()),
+            (entry.matchWin, entry.matchLose, entry.ownHeroName, entry.ownSkulls, entry.playedAt)
         );
         Assert.DoesNotContain("VictoryCounters", (await player.SignIn()).ReadOnlyData);
     }

@@ -1,8 +1,12 @@
 using Skarnveil.Client.Online;
+using Skarnveil.Core.Time;
 
 namespace Skarnveil.Client.Menu.BattleLog;
 
-/// <summary>One match of the battle log: both players, the kind of match, its result, and its replay and pin buttons.</summary>
+/// <summary>
+/// One match of the battle log: both players, the kind of match, its result, what it moved and when it was played, and
+/// its replay and pin buttons.
+/// </summary>
 public sealed class BattleLogItem : Widget
 {
     private static readonly Colour PinnedTint = new(0, 1, 0);
@@ -11,6 +15,8 @@ public sealed class BattleLogItem : Widget
     private readonly BattleLogPlayerDisplay enemyInfo = new(mirrored: true);
     private readonly TolvaneText result = Literal(style: Theme.HeadingText).Centred();
     private readonly TolvaneText mode = Literal(style: Theme.SmallText).Centred();
+    private readonly TolvaneText moved = Literal(style: Theme.CaptionText with { Colour = Theme.Gold }).Centred();
+    private readonly TolvaneText played = Literal(style: Theme.SmallText).Centred();
     private readonly TolvaneButton replayButton;
     private readonly TolvaneButton pinButton;
     private BattleLogMatch? matchLog;
@@ -18,12 +24,17 @@ public sealed class BattleLogItem : Widget
     public BattleLogItem()
     {
         this.On(Theme.Tile);
-        replayButton = IconButton("Replay", ClickReplayButton).Sized(56).Named("BattleLogReplay");
-        pinButton = IconButton("Pin", ClickPinButton).Sized(56).Named("BattleLogPin");
+        replayButton = Button("MainMenu/BattleLog/Replay", ClickReplayButton, "Replay")
+            .High(56)
+            .Named("BattleLogReplay");
+        pinButton = Button("MainMenu/BattleLog/Pin", ClickPinButton, "Pin")
+            .High(56)
+            .WithTooltip("MainMenu/BattleLog/PinTip")
+            .Named("BattleLogPin");
         Add(
             Row(
                     playerInfo.Flexible(),
-                    Column(result, mode).Spaced(0).Wide(220),
+                    Column(result, mode, moved, played).Spaced(0).Wide(240),
                     enemyInfo.Flexible(),
                     Column(replayButton, pinButton).Spaced(4)
                 )
@@ -39,6 +50,9 @@ public sealed class BattleLogItem : Widget
 
     public string ResultText => result.Text;
 
+    /// <summary>What the match moved, and how long ago it was played.</summary>
+    public string Details => $"{moved.Text} {played.Text}".Trim();
+
     public TolvaneButton ReplayButton => replayButton;
 
     public void Initialize(BattleLogMatch match)
@@ -47,6 +61,14 @@ public sealed class BattleLogItem : Widget
         playerInfo.Initialize(BattleLogPlayerData.Own(match));
         enemyInfo.Initialize(BattleLogPlayerData.Enemy(match));
         mode.SetTerm($"Battle/MatchType/{(MatchType)match.matchType}");
+        if (BattleLogPlayerData.Own(match).Change is var (change, amount))
+            moved.SetTerm(change, amount);
+        else
+            moved.Text = "";
+        played.Text =
+            match.playedAt > 0
+                ? Localisation.Current.DecodeTimePassed(Math.Max(0, TimeHelper.ServerTime - match.playedAt))
+                : "";
         SetPinState(match.pinned);
         var term = BattleLogPlayerData.ResultTerm(match);
         result.SetTerm(term);
@@ -57,7 +79,11 @@ public sealed class BattleLogItem : Widget
         replayButton.Interactable = match.replaysVersion != BattleLogMatch.NotRecorded;
     }
 
-    public void SetPinState(bool pinState) => pinButton.Tint = pinState ? PinnedTint : Colour.White;
+    public void SetPinState(bool pinState)
+    {
+        pinButton.Tint = pinState ? PinnedTint : Colour.White;
+        pinButton.Text?.SetTerm(pinState ? "MainMenu/BattleLog/Unpin" : "MainMenu/BattleLog/Pin");
+    }
 
     /// <summary>The row's own entry flips only on the server's word; the hub's list is already the server's new one.</summary>
     public void ClickPinButton()

@@ -85,6 +85,24 @@ public sealed record BattleLogPlayerData(
         return $"{shown} ({XPChange.ToString("+#;-#;0", System.Globalization.CultureInfo.InvariantCulture)})";
     }
 
+    /// <summary>
+    /// The name that the row shows. A computer opponent without a name of its own was shown in the battle by its
+    /// warlord's name, so it keeps that name here; anyone else without one is a guest.
+    /// </summary>
+    public string ShownName(string? warlordName, string guest) =>
+        !string.IsNullOrWhiteSpace(Player) ? Player
+        : PlayerId == GameStaticData.botBackendId && !string.IsNullOrEmpty(warlordName) ? warlordName
+        : guest;
+
+    /// <summary>What the match moved, as a term and its signed amount: experience for practice, else the rating.</summary>
+    public (string Term, string Amount)? Change =>
+        XPChange == 0
+            ? null
+            : (
+                IsPractice ? "MainMenu/BattleLog/ExperienceChange" : "MainMenu/BattleLog/RatingChange",
+                XPChange.ToString("+#;-#;0", System.Globalization.CultureInfo.InvariantCulture)
+            );
+
     /// <summary>A result with both or neither of its flags is a draw.</summary>
     public static string ResultTerm(BattleLogMatch match) =>
         match.matchWin == match.matchLose ? "Battle/BattleEnd/Draw"

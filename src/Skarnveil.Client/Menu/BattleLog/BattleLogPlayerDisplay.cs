@@ -50,11 +50,9 @@ public sealed class BattleLogPlayerDisplay : Widget
     public void Initialize(BattleLogPlayerData data)
     {
         Data = data;
-        playerName.Text = string.IsNullOrWhiteSpace(data.Player)
-            ? Localisation.Current.Get("MenuLogin/Guest")
-            : data.Player;
         var hero = CollectionManager.GetRawCardFromId(data.Hero);
         heroName.Text = hero is null ? "" : CardTexts.Current.GetLocalizedCardName(hero);
+        playerName.Text = data.ShownName(heroName.Text, Localisation.Current.Get("MenuLogin/Guest"));
         face.SetChildren(hero is null ? [] : [Image(CardPictures.Of(hero, FaceSize)).Fill()]);
         clanName.Text = data.AllianceName ?? "";
         var season =

@@ -28,6 +28,7 @@ internal static class MatchHistory
         /// <summary>A match that drops off the end takes its recording with it.</summary>
         public void AddToBattleLog(BattleLogMatch match)
         {
+            match.playedAt = player.Now;
             player.Records.Change<List<BattleLogMatch>>(
                 PlayerDataKey.BattleLogData,
                 log =>
