@@ -1,6 +1,7 @@
 using Skarnveil.Client.Account;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Board;
+using Skarnveil.Client.Arena.Input.Aids;
 using Skarnveil.Client.Arena.Input.Moves;
 using Skarnveil.Client.Arena.Tutorial;
 using Skarnveil.Client.Progression.Tutorials;
@@ -215,6 +216,26 @@ public sealed class TutorialTests
         });
 
         Assert.True(tips > 3, $"Only {tips} tips were seen.");
+    }
+
+    [Fact]
+    public void The_hand_that_asks_for_a_weapon_leaves_the_weapons_name_in_sight()
+    {
+        using var client = new TestHost();
+        var fixture = Open(client);
+        new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.textReference == "Gate/ChooseWeapon");
+        new PointerPlayer(client, fixture.Arena).Click(fixture.Battle.GetHero(true));
+        client.Run(0.5);
+
+        var button = client.Find<CardDisplayAttackTypeButton>($"Attack {AttackTypes.Ranged}");
+        var name = button.FindAll<Engine.Text.Label>().Single(label => label.Text == "Ranged");
+        var press = client.Find<TutorialPointer>().Children[0].Position.AsVector2();
+        Assert.True(
+            Rect.Centred(button.Size, button.Position.AsVector2()).Contains(press),
+            "The hand misses the button."
+        );
+        var written = new Engine.Text.TextLayout(name.Text, name.Style).Size.X;
+        Assert.True(press.X > name.Position.X + written / 2, "The hand lies over the weapon's name.");
     }
 
     private static ArenaFixture Open(TestHost client) =>

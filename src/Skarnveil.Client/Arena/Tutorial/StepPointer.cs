@@ -73,8 +73,14 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
         return card.IsInPlay() ? place.Centre + new Vector2(0, place.Height * UpThePortrait) : place.Centre;
     }
 
+    /// <summary>
+    /// Where the hand presses a way to act: high on the right of its button, beside its damage, so that the hand, which
+    /// hangs to the right below its fingertip, leaves the name of the weapon in sight.
+    /// </summary>
     private Vector2 ButtonFor(AttackTypes type) =>
-        arena.FindAll<CardDisplayAttackTypeButton>().First(button => button.Type == type).Position.AsVector2();
+        arena.FindAll<CardDisplayAttackTypeButton>().First(button => button.Type == type) is var button
+            ? button.Position.AsVector2() + button.Size * new Vector2(0.38f, 0.15f)
+            : default;
 
     private static Mime Click(Vector2 point) => new(clickInPosition, point);
 
