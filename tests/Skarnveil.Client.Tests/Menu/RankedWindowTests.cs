@@ -11,9 +11,14 @@ using Skarnveil.Client.Online;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Look;
+using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Core.Time;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Drawing.Shapes;
+using Skarnveil.Engine.Text;
+using Skarnveil.Engine.Ui;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Rules.Cards;
@@ -134,6 +139,37 @@ public sealed class RankedWindowTests : IDisposable
         Client.Follow("MainMenu/RankedWindow/Ranked");
         Assert.True(season.IsRanked);
         Assert.Equal("Ranked", display.LabelText);
+    }
+
+    [Fact]
+    public void The_standing_says_how_far_the_next_seal_is_explains_each_part_and_dims_while_matches_do_not_count()
+    {
+        var season = IRankedEvent.GetActiveEvent()!;
+        season.GetBaseSave().currentRating = 870;
+        var now = season.GetDivisionByPoints(870);
+        var next = Enumerable.Range(871, 1000).First(rating => season.GetDivisionByPoints(rating) != now);
+        season.OpenWindow();
+        Client.Run(1);
+
+        Assert.Equal($"{next - 870} more rating to the next seal", Client.Find<TolvaneText>("RankingNextSeal").Text);
+        var display = Client.Find<RankingDisplay>();
+        List<string> explained = [];
+        foreach (var part in display.FindAll<Box>().Where(box => box.Components.OfType<TolvaneTooltipTrigger>().Any()))
+        {
+            Client.MoveTo(part);
+            Client.Run(TolvaneTooltipManager.RestTime * 1.5);
+            explained.Add(TolvaneTooltipManager.Instance!.CurrentTooltip!.FindAll<Label>().Last().Text);
+        }
+        Assert.Equal(
+            3,
+            explained.Count(text =>
+                text.Contains("rating", StringComparison.Ordinal) || text.Contains("rank", StringComparison.Ordinal)
+            )
+        );
+
+        Assert.False(Client.Shows("Unranked:"));
+        Client.Follow("MainMenu/RankedWindow/Ranked");
+        Assert.True(Client.Shows("Unranked:"));
     }
 
     [Fact]

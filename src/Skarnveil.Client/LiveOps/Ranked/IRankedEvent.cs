@@ -63,4 +63,18 @@ public interface IRankedEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
     RankedDivision GetDivisionByPoints(long points);
 
     RankedDivision GetCurrentRankedDivision() => GetDivisionByPoints(CurrentScore);
+
+    /// <summary>
+    /// The rating at which the next seal fills, or the next rank begins; none from the legendary rating on. Found by the
+    /// season's own rule, so that it cannot disagree with the seals that are shown.
+    /// </summary>
+    long? NextSealAt(long points)
+    {
+        const int FarthestStep = 10_000;
+        var now = GetDivisionByPoints(points);
+        for (var at = points + 1; !now.IsLegendary && at <= points + FarthestStep; at++)
+            if (GetDivisionByPoints(at) != now)
+                return at;
+        return null;
+    }
 }

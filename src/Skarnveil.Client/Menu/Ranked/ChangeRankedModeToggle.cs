@@ -16,6 +16,9 @@ public sealed class ChangeRankedModeToggle : Widget
 
     public ToggleDisplay Display => changeRankedToggle;
 
+    /// <summary>The player has switched between ranked and unranked matches.</summary>
+    public event Action? Changed;
+
     public void Initialize(IRankedEvent rankedEvent)
     {
         currentRankedEvent = rankedEvent;
@@ -32,5 +35,6 @@ public sealed class ChangeRankedModeToggle : Widget
             return;
         rankedEvent.ToggleRankedMode(!rankedEvent.IsRanked);
         SetState(rankedEvent.IsRanked);
+        Changed?.Invoke();
     }
 }

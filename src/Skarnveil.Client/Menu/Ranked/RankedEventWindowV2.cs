@@ -16,6 +16,7 @@ public sealed class RankedEventWindowV2 : RankedScreen<IRankedEvent>
         : base(toggle, underStanding: null)
     {
         changeRankedToggle = toggle;
+        toggle.Changed += () => RankingDisplay.ShowRanked(Event?.IsRanked != false);
         ArmySelector.OnArmySelected += ArmySelectedOnSelectArmy;
         DeckSelector.OnDeckSelected += (_, _) => ShowBattleState();
     }
@@ -39,8 +40,10 @@ public sealed class RankedEventWindowV2 : RankedScreen<IRankedEvent>
             ranked.GetCurrentRankedDivision(),
             ranked.SeasonNumber,
             ranked,
-            ranked.IsLegendaryElo ? board.currentEntry?.position ?? -1 : -1
+            ranked.IsLegendaryElo ? board.currentEntry?.position ?? -1 : -1,
+            ranked.NextSealAt(ranked.CurrentScore)
         );
+        RankingDisplay.ShowRanked(ranked.IsRanked);
     }
 
     /// <summary>Follows every change of the deck, also within one army, so that the button never starts a match with a deck that is not shown.</summary>

@@ -2,7 +2,10 @@ using Skarnveil.Client.Menu.Events;
 
 namespace Skarnveil.Client.Menu.Ranked;
 
-/// <summary>Where a player stands in a season: the division and rank with its seals, the rating, the place and the time left.</summary>
+/// <summary>
+/// Where a player stands in a season: the division and rank with its seals and how far the next seal is, the rating, the
+/// place and the time left; each explains itself, and the whole is dimmed while matches do not count.
+/// </summary>
 public sealed class RankingDisplay : Widget
 {
     private readonly TolvaneText division = Literal(style: Theme.HeadingText with { Colour = Theme.Gold });
@@ -10,28 +13,60 @@ public sealed class RankingDisplay : Widget
     private readonly TolvaneText position = Literal(style: Theme.CaptionText);
     private readonly TolvaneText season = Literal(style: Theme.SmallText);
     private readonly LinearLayout seals = Row().Spaced(6);
+    private readonly TolvaneText nextSeal = Literal(style: Theme.SmallText).Named("RankingNextSeal");
     private readonly DivisionEmblem emblem = new(96);
     private readonly EventTimer timer = new();
+    private readonly TolvaneText unranked = Label("MainMenu/RankedWindow/UnrankedNote")
+        .Styled(Theme.SmallText with { Colour = Theme.Gold })
+        .Shown(false);
+    private readonly Widget standing;
 
     public RankingDisplay()
     {
         this.On(Theme.Well);
+        standing = Column(
+                Row(
+                        Column(
+                                division.Justified(0),
+                                seals.WithTooltip("MainMenu/RankedWindow/SealsTip"),
+                                nextSeal.Justified(0)
+                            )
+                            .Spaced(Theme.SmallGap)
+                            .Flexible(),
+                        emblem.WithTooltip("MainMenu/RankedWindow/EmblemTip")
+                    )
+                    .Spaced(Theme.Gap),
+                Row(Icon("ShieldStar", 40, Theme.Brass), points, Spacer(), position)
+                    .Spaced(Theme.SmallGap)
+                    .WithTooltip("MainMenu/RankedWindow/RatingTip")
+            )
+            .Spaced(Theme.SmallGap);
         Add(
-            Column(
-                    season,
-                    Caption("MainMenu/RankedWindow/Rating").Justified(0),
-                    Row(Column(division.Justified(0), seals).Spaced(Theme.SmallGap).Flexible(), emblem)
-                        .Spaced(Theme.Gap),
-                    Row(Icon("ShieldStar", 40, Theme.Brass), points, Spacer(), position).Spaced(Theme.SmallGap),
-                    timer
-                )
+            Column(season, Caption("MainMenu/RankedWindow/Rating").Justified(0), standing, unranked, timer)
                 .Spaced(Theme.SmallGap)
                 .Fill(new Insets(24, 18))
         );
     }
 
-    /// <summary>A place of 0 or less is not shown. Without a season the division stands alone.</summary>
-    public void Initialize(int score, RankedDivision? rank, int seasonNumber, ILiveOps? seasonEvent, int place)
+    /// <summary>While the player's matches do not count, the standing is dimmed and a note says what they do.</summary>
+    public void ShowRanked(bool isRanked)
+    {
+        unranked.Active = !isRanked;
+        standing.Alpha = isRanked ? 1 : 0.45f;
+    }
+
+    /// <summary>
+    /// A place of 0 or less is not shown. Without a season the division stands alone. The rating of the next seal, when
+    /// there is one, says how much more it asks for.
+    /// </summary>
+    public void Initialize(
+        int score,
+        RankedDivision? rank,
+        int seasonNumber,
+        ILiveOps? seasonEvent,
+        int place,
+        long? nextSealAt = null
+    )
     {
         points.Text = $"{score}";
         points.Name = "RankingPoints";
@@ -45,6 +80,8 @@ public sealed class RankingDisplay : Widget
             emblem.Show(rank);
             seals.SetChildren(Enumerable.Range(0, rank.IsLegendary ? 0 : rank.TotalSeals).Select(Seal(rank.SealCount)));
         }
+        nextSeal.Active = rank is { IsLegendary: false } && nextSealAt > score;
+        nextSeal.SetTerm("MainMenu/RankedWindow/NextSeal", nextSealAt - score);
         position.Active = place > 0;
         position.SetTerm("MainMenu/RankedWindow/Position", place);
         timer.Active = seasonEvent is not null;
