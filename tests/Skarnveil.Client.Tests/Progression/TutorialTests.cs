@@ -192,7 +192,7 @@ public sealed class TutorialTests
     [InlineData(1, 1280, 720)]
     [InlineData(0, 1920, 1080)]
     [InlineData(1, 1920, 1200)]
-    public void No_tip_lies_over_a_unit_on_the_board(int tutorial, int width, int height)
+    public void No_tip_lies_over_a_unit_on_the_board_or_the_end_of_the_turn(int tutorial, int width, int height)
     {
         using var client = new TestHost();
         client.Host.Screen.Size = new(width, height);
@@ -212,6 +212,11 @@ public sealed class TutorialTests
                 var token = Rect.Centred(BoardGeometry.TokenSize * home.Scale, arena.FromBoard(home.Position));
                 Assert.False(box.Overlaps(token), $"The tip of {step.textReference} lies over {unit.cardName}.");
             }
+            var clock = arena.Hud.Clock;
+            Assert.False(
+                box.Overlaps(Rect.Centred(clock.Size, clock.Position.AsVector2())),
+                $"The tip of {step.textReference} lies over the end of the turn."
+            );
             return false;
         });
 
