@@ -1,6 +1,7 @@
 using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Collection.Packs;
+using Skarnveil.Client.Economy.Bar;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Purchases;
@@ -63,6 +64,30 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         var paid = Gold;
         Game.Restart();
         Assert.Equal(paid, Gold);
+    }
+
+    [Fact]
+    public void The_shop_shows_the_balance_that_a_purchase_lowers_and_tells_a_pack_kept_from_one_opened_at_once()
+    {
+        OpenTab("MenuShop/Stores/Packs");
+        var gold = Window!.FindAll<ResourcesBarController>().Single().GetCounter(GameCurrency.gold)!;
+        Assert.Equal(Gold, gold.Quantity);
+        Client.MoveTo(gold);
+        var subtitles = Window!
+            .StoreTabs.First(tab => tab.Active)
+            .Containers.ToDictionary(
+                entry => entry.Content!.GetID(),
+                entry => entry.FindAll<Label>().Select(label => label.Text).ToList()
+            );
+        Assert.Contains(Localisation.Current.Get("MenuShop/Offers/CorePackCrate/SubTitle"), subtitles["CorePackCrate"]);
+        Assert.Contains(
+            Localisation.Current.Get(CatalogItemContainer.KeptForLaterTerm),
+            subtitles.Single(entry => entry.Key != "CorePackCrate").Value
+        );
+
+        Client.Click("Buy CorePack");
+        Client.Run(2);
+        Assert.Equal(Gold, gold.Quantity);
     }
 
     [Fact]

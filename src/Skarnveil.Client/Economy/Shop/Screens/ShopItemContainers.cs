@@ -206,6 +206,8 @@ public class ShopOfferContainer : ShopItemContainer
 [Template("CatalogItemContainer")]
 public sealed class CatalogItemContainer : ShopItemContainer
 {
+    public const string KeptForLaterTerm = "MenuShop/Items/KeptForLater";
+
     private readonly TolvaneText ownedCount = Literal(style: Theme.CaptionText).Centred();
 
     public CatalogItemContainer() => Add(Face(Picture, ownedCount));
@@ -248,7 +250,9 @@ public sealed class CatalogItemContainer : ShopItemContainer
     {
         ShowVista(Item is ObtainableItem { cardArmy: var army } ? army : CardArmy.Neutral);
         NameText.Text = Item is ObtainableItem named ? named.LocalizedName : "";
-        SubtitleText.Active = false;
+        // A pack sold as itself waits in the collection, where its crate beside it is opened at once.
+        SubtitleText.Active = Item is ShopContainerBase;
+        SubtitleText.Text = Item is ShopContainerBase ? Localisation.Current.Get(KeptForLaterTerm) : "";
         Picture.SetChildren(Item is ObtainableItem shown ? [new ItemIcon(shown, 220)] : []);
         Refresh();
     }

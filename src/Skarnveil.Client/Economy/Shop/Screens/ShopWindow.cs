@@ -1,9 +1,11 @@
 using Skarnveil.Client.Art;
+using Skarnveil.Client.Economy.Bar;
 using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.Economy.Shop.Premium;
 using Skarnveil.Client.Economy.Shop.Stores;
 using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Notifications;
 
 namespace Skarnveil.Client.Economy.Shop.Screens;
@@ -40,6 +42,13 @@ public sealed class ShopWindow : GameWindowWithTabs
             Panel(Theme.Alarm, Row(Caption(TestStoreMarkTerm).Coloured(Theme.Ink)).Padded(Theme.Gap, Theme.SmallGap))
                 .Named(TestStoreMarkTerm)
                 .At(Anchors.BottomLeft, offset: new(48, 28))
+        );
+        // The full-screen shop covers the menu's bar, so it shows what the player holds itself, where prices are read.
+        Add(
+            new ResourcesBarController(GameCurrency.crystals, GameCurrency.darkShards, GameCurrency.gold).At(
+                Anchors.BottomRight,
+                offset: new(-48, 28)
+            )
         );
         closeOnESC = true;
     }
