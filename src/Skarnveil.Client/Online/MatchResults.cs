@@ -273,7 +273,11 @@ public static class MatchResults
             player.suspiciousData = result.SuspiciousData ?? player.suspiciousData;
             if (match is not null && result.BattleLogData is [var newest, ..])
                 player.SaveMatchRecording(match, newest.recordingIndex);
-            RewardService.Collect(result.EndMatchData?.Rewards ?? [], showAnimation: false);
+            var rewards = result.EndMatchData?.Rewards ?? [];
+            RewardService.Collect(rewards, showAnimation: false);
+            // What a match pays of itself comes with no reward to carry it.
+            if ((result.EndMatchData?.XP ?? 0) - rewards.Sum(reward => reward.grantedXp) is > 0 and var own)
+                player.AddCollectorXp(own, showToast: true);
             // The server has settled the match by now, so what the battle counted can go up against it.
             if (match?.matchType is not MatchType.Replay)
             {

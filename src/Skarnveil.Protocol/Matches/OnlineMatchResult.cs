@@ -31,7 +31,10 @@ public enum MatchVerdict
 /// <summary>What a match earned.</summary>
 public sealed class EndMatchResult
 {
-    /// <summary>For showing only: the rewards carry the same experience as their <see cref="RewardInfo.grantedXp"/>.</summary>
+    /// <summary>
+    /// All the experience that the match earned: that which its rewards carry as their <see cref="RewardInfo.grantedXp"/>,
+    /// and the rest, which the match itself pays.
+    /// </summary>
     public int XP;
     public int NewRating;
 

@@ -14,4 +14,9 @@ public sealed record RankedRules
 
     /// <summary>A player whose rating in any season has come above this is matched with people in the classic mode too.</summary>
     public int meetsPeopleAbove { get; init; } = RankedSharedData.MeetsPeopleAbove;
+
+    /// <summary>The collector experience of a classic match that was played out: a win, or a loss or draw. Skirmish pays none.</summary>
+    public int xpOnWin { get; init; } = 100;
+
+    public int xpOtherwise { get; init; } = 30;
 }

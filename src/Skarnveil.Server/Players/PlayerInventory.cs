@@ -82,7 +82,8 @@ internal static class PlayerInventory
 
         public int Experience => player.Records.Read<CollectorLevelData>(PlayerDataKey.CollectorLevel).currentXp;
 
-        private void AddExperience(int xp)
+        /// <summary>Collector experience that no item brings, such as a match's own.</summary>
+        public void AddExperience(int xp)
         {
             if (xp == 0)
                 return;

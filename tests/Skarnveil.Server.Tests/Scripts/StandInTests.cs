@@ -126,6 +126,29 @@ public sealed class StandInTests : Contract
     }
 
     [Fact]
+    public async Task A_classic_match_pays_its_experience_once_more_for_a_win_and_rated_or_not()
+    {
+        var player = await Join(Way.Embedded);
+        var before = (await player.SignIn()).Statistics.GetValueOrDefault("Xp");
+        var paid = new List<int>();
+        foreach (var (won, isRanked) in new[] { (true, true), (false, true), (true, false) })
+        {
+            var (_, report) = await Played(player, won, isRanked);
+            // Two calls of the one report, under ids of their own.
+            var answers = await Task.WhenAll(
+                new[] { "a", "b" }.Select(callId =>
+                    player.Run<OnlineMatchResult>(Finished, report, $"{callId}{paid.Count}")
+                )
+            );
+            Assert.Equal(answers[0].EndMatchData.XP, answers[1].EndMatchData.XP);
+            paid.Add(answers[0].EndMatchData.XP);
+        }
+
+        Assert.Equal([100, 30, 100], paid);
+        Assert.Equal(before + 230, (await player.SignIn()).Statistics["Xp"]);
+    }
+
+    [Fact]
     public async Task The_battle_log_places_a_player_by_the_seasons_rating_whatever_experience_the_account_has()
     {
         var player = await Join(Way.Embedded);

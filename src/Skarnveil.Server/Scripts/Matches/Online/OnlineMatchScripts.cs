@@ -232,8 +232,20 @@ internal static class OnlineMatchScripts
         if (verdict == MatchVerdict.Won && sides.Own is { } own)
             player.CountVictory(own.deckWarlord);
         CountResult(player, verdict, sides);
+        earned.XP = ExperienceOf(player.Content.Rules.ranked, verdict, sides);
+        player.AddExperience(earned.XP);
         return (earned, found?.Data);
     }
+
+    /// <summary>
+    /// A classic match pays experience whoever stood on the other side, more for a win; a skirmish, or a match called
+    /// off, pays none. The event may have ended since the match began: the experience is the player's all the same.
+    /// </summary>
+    private static int ExperienceOf(RankedRules rules, MatchVerdict verdict, Sides sides) =>
+        sides.PlayMode != nameof(PlayModes.Classic) ? 0
+        : verdict == MatchVerdict.Won ? rules.xpOnWin
+        : verdict is MatchVerdict.Lost or MatchVerdict.Drawn ? rules.xpOtherwise
+        : 0;
 
     /// <summary>
     /// Counts the result under the mode's name among the counters that the game reads, even when the event has ended;
