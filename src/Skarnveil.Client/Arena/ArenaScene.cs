@@ -60,8 +60,10 @@ public sealed class ArenaScene : Node
         Effects = AddComponent(new EffectPlayer(this));
         Hud = HudLayer.Add(new BattleHud(this));
         AttachFeatures();
-        // A match taken up again before its player chose the mulligan asks for it now that the screen can.
+        // A match taken up again before its player chose the mulligan asks for it now that the screen can, and one
+        // taken up in a turn shows that turn, so that its clock runs and its player can end it.
         Battle.AskForMulliganAgain();
+        Battle.ShowOpenTurnAgain();
     }
 
     public ArenaSetup Setup { get; }

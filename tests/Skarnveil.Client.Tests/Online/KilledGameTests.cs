@@ -14,6 +14,7 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
+using Skarnveil.Engine.Ui.Controls;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Scripts;
@@ -81,6 +82,50 @@ public sealed class KilledGameTests : OnlineMatchFixture
         Assert.Equal(VerdictReason.Played, host.Server.Matches.Settled<OnlineVerdict>(room!)!.Reason);
         RunBoth(() => victim.Player.battleLogData is [_, ..], "the log of the game that was killed");
         Assert.Single(victim.Player.battleLogData);
+    }
+
+    [Fact]
+    public void A_game_killed_in_its_own_turn_and_taken_up_again_lets_its_player_end_that_turn()
+    {
+        Meet(Way.Embedded, Mode.Skirmish);
+        AnswerForBoth();
+        PlayUntil(() => Arena(host)!.Battle is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "play");
+        var other = Arena(guest)!.Battle;
+        // The host is killed in its own turn, which the guest's game goes on waiting in.
+        RunBoth(
+            () =>
+            {
+                In(guest, () => Move(other));
+                return Arena(host)!.Battle
+                    is { playerTurnFlag: true, allowPlayerActionsFlag: true, Runner.IsIdle: true };
+            },
+            "the host's turn"
+        );
+        var turn = other.turnCounter;
+
+        host.Kill();
+        host.Launch();
+        RunBoth(() => Arena(host) is { Battle.duringBattleFlag: true }, "the match taken up again", seconds: 60);
+        var own = Arena(host)!.Battle;
+        RunUntilBothConnected(own, other);
+        RunBoth(
+            () =>
+                In(
+                    host,
+                    () =>
+                        host.Client.Find<Control>("Battle/HUD/EndTurn").Interactable
+                        && WindowsManager.Instance.CurrentWindow is null
+                        && !TolvaneSceneManager.IsTransitioning
+                ),
+            "the turn shown to its player"
+        );
+        Assert.Equal((turn, true), (own.turnCounter, own.playerTurnFlag));
+
+        // The button, not a command handed to the rules, ends the turn, as the player would, once the turn is announced.
+        Steps(host, button: null, seconds: 3);
+        In(host, () => host.Client.Click("Battle/HUD/EndTurn"));
+        RunBoth(() => other.turnCounter > turn, "the other side's turn");
+        Assert.Equal((turn + 1, false), (own.turnCounter, own.playerTurnFlag));
     }
 
     [Fact]

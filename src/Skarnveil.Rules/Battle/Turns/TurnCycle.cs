@@ -24,6 +24,22 @@ public static class TurnCycle
             battle.HandOverTurn();
         }
 
+        /// <summary>
+        /// Shows the turn that stands open once more, for a presenter that came after it began: a game that took its
+        /// match up again has caught up on it unseen, and its player's clock and button start from this.
+        /// </summary>
+        public void ShowOpenTurnAgain()
+        {
+            if (
+                battle is { battleStage: BattleStage.MatchProper, IsOver: false }
+                && (battle.allowPlayerActionsFlag || battle.allowEnemyActionsFlag)
+            )
+            {
+                battle.Show(new TurnBegan(battle.playerTurnFlag, battle.turnCounter));
+                battle.Show(new TurnOpened(battle.playerTurnFlag));
+            }
+        }
+
         /// <summary>Works out afresh what the units and the warlord of the side whose turn it is may do.</summary>
         public void BroadcastActivateMinions(bool playerTurn)
         {
@@ -34,6 +50,7 @@ public static class TurnCycle
         private void CountNewTurn(bool playerTurn)
         {
             battle.turnCounter++;
+            battle.Log.Info($"Turn {battle.turnCounter} begins for player {playerTurn}");
             if (playerTurn)
                 battle.playerTurnCounter++;
             battle.playerTurnFlag = playerTurn;
