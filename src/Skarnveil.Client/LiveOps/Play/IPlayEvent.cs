@@ -11,7 +11,11 @@ public interface IPlayEvent : ILiveOps
     /// </summary>
     static void TellInterrupted(string message = "Demo/MainMenu/OngoingMatch", string button = "Demo/MainMenu/OK") =>
         MenuActions.QueueAction(
-            () => WindowsManager.Instance.ShowPopUp(message, true, true, button),
+            () =>
+            {
+                CustomDebug.Log($"Telling of an interrupted match: {message}");
+                WindowsManager.Instance.ShowPopUp(message, true, true, button);
+            },
             triggerBeforeOnboardingEnds: true
         );
 

@@ -1,0 +1,48 @@
+using System.CommandLine;
+using Skarnveil.Engine.Storage;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Testing;
+using Command = System.CommandLine.Command;
+
+namespace Skarnveil.Tools.Players;
+
+/// <summary>
+/// <c>player</c>: gives a data folder an account on a shared server that has passed the tutorials and been led through
+/// the menu, so that the game started on that folder signs in to the main menu as a returning player would.
+/// </summary>
+internal sealed class PlayerTool : ITool
+{
+    public Command CreateCommand()
+    {
+        var server = new Option<string>("--server")
+        {
+            Description = "The shared server's address, as SKARNVEIL_SERVER gives it.",
+            Required = true,
+        };
+        var data = new Option<string>("--data")
+        {
+            Description = "The game's data folder, as SKARNVEIL_DATA gives it.",
+            Required = true,
+        };
+        var name = new Option<string>("--name") { Description = "The player's display name.", Required = true };
+        var command = new Command("player", "Make a returning player for a data folder on a shared server.")
+        {
+            server,
+            data,
+            name,
+        };
+        command.SetAction(
+            (result, _) => Make(new Uri(result.GetValue(server)!), result.GetValue(data)!, result.GetValue(name)!)
+        );
+        return command;
+    }
+
+    private static async Task<int> Make(Uri server, string data, string name)
+    {
+        Directory.CreateDirectory(data);
+        using var transport = new HttpTransport(server);
+        var player = await SignedInClient.MakeRegularOn(transport, new DataFolder(data), name);
+        Console.WriteLine($"{name} is player {player.Login.PlayerId} on {server}.");
+        return 0;
+    }
+}
