@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Net.WebSockets;
 using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Skarnveil.Protocol.Relay;
@@ -77,6 +78,8 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
             catch (Exception failure)
                 when (failure
                         is HttpRequestException
+                            // A server that dies as the connection starts leaves its web socket unclosed.
+                            or WebSocketException
                             or OperationCanceledException
                             or InvalidOperationException
                             or ObjectDisposedException
