@@ -307,8 +307,15 @@ public sealed class RelayedMatch(string room, string? id = null)
             }
             present.Clear();
             ClosedAt ??= at;
+            WasCutShort = true;
         }
     }
+
+    /// <summary>
+    /// The server stopped under the match: whatever it had not kept of the match by then went with it, through no
+    /// side's fault.
+    /// </summary>
+    internal bool WasCutShort { get; private set; }
 
     /// <summary>Notes, the first time that two players are in the room together, whether it is rated then.</summary>
     internal void Met(IReadOnlyDictionary<string, JToken> properties)

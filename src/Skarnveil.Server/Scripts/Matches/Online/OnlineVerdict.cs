@@ -65,6 +65,14 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
             )
                 return Against(match, unplayable, VerdictReason.BrokeTheRules);
             var replay = Replay(match, content);
+            // A start that stops short when the server stopped may have been sent whole and lost with the server, as
+            // what it keeps of a match is only ever what came first: nobody broke it, so nobody wins.
+            if (
+                replay is null
+                && match.WasCutShort
+                && (match.Numbers.Length == 0 || own.Deck is null || other.Deck is null)
+            )
+                return new(first, second, null, VerdictReason.Cancelled);
             if (replay is null)
                 return Against(match, BrokeTheStart(match, content, own) ? first : second, VerdictReason.BrokeTheRules);
             if (replay.Refused is { } cheat)
