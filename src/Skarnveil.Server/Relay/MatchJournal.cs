@@ -15,7 +15,7 @@ internal sealed class MatchJournal(Database database, ILog log)
 
     public void Append(RelayedMatch match, MatchStep step) => Queue((match.Id, match.NextStep++, step.Write()));
 
-    /// <summary>Lets go of every step of a match that nobody can still need.</summary>
+    /// <summary>Lets go of every step of a match that nobody can still need, and of how its sides were counted.</summary>
     public void Forget(RelayedMatch match) => Queue((match.Id, 0, null));
 
     /// <summary>Every match that was kept, each as its steps in their order; one whose steps do not read is left out.</summary>
@@ -65,6 +65,9 @@ internal sealed class MatchJournal(Database database, ILog log)
             if (entry.Body is { } body)
                 transaction.AddMatchStep(entry.MatchId, entry.Number, body);
             else
+            {
                 transaction.DeleteMatchSteps(entry.MatchId);
+                transaction.DeleteCountedMatches(entry.MatchId);
+            }
     }
 }

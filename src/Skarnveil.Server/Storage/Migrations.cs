@@ -107,6 +107,21 @@ internal static class Migrations
             CREATE INDEX IF NOT EXISTS health_checks_by_age ON health_checks (written_at)
             """
         ),
+        // How each side of a match between people was counted was a receipt, which a player's hundred later calls put
+        // out of reach, and a report after that counted the match again. The counts kept as receipts are carried over.
+        Sql(
+            """
+            CREATE TABLE IF NOT EXISTS counted_matches (
+                player_id TEXT NOT NULL,
+                match_id TEXT NOT NULL,
+                result TEXT NOT NULL,
+                PRIMARY KEY (match_id, player_id)
+            );
+            INSERT INTO counted_matches (player_id, match_id, result)
+                SELECT player_id, SUBSTR(name, 8), answer FROM receipts WHERE name LIKE 'online/%/%'
+                ON CONFLICT DO NOTHING
+            """
+        ),
     ];
 
     private static Action<Transaction> Sql(string statements) => transaction => transaction.ChangeSchema(statements);

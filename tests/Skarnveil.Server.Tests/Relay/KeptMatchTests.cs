@@ -85,6 +85,26 @@ public sealed class KeptMatchTests : Contract
         Assert.True(JToken.DeepEquals(lost, await Report(joiner, "lost", hasWon: 0)));
     }
 
+    [Fact]
+    public async Task A_match_counts_once_for_a_player_who_made_a_hundred_calls_since()
+    {
+        var (maker, joiner) = (await Join(Way.Embedded), await NewPlayer());
+        var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner);
+        first.Dispose();
+        second.Dispose();
+        var won = await Report(maker, "won", hasWon: 1);
+        // Each call keeps its first answer, and a player keeps only so many.
+        for (var call = 0; call < 101; call++)
+            await maker.Run(CloudHandle.RefreshLiveopsHandler, new { Handler = "GameModes" });
+
+        var again = await Report(maker, "a new call", hasWon: 1);
+
+        Assert.Equal(MatchVerdict.Won, (MatchVerdict)(int)won["Verdict"]!);
+        Assert.True(JToken.DeepEquals(won["EndMatchData"], again["EndMatchData"]));
+        Assert.Single(again["BattleLogData"]!);
+        Assert.Equal(1, (int)((JObject)again["VictoryCounters"]!).Properties().Single().Value);
+    }
+
     private static Task<JToken> Report(ServerCaller player, string callId, float hasWon) =>
         player.Run<JToken>(
             CloudHandle.OnFastModeMatchFinished,

@@ -94,17 +94,13 @@ internal static class OnlineMatchScripts
         OnlineVerdict verdict
     )
     {
-        var name = $"online/{relayed.Id}";
-        var (ownFirst, otherFirst) = (
-            player.Receipt<OnlineMatchResult>(name),
-            opponent.Receipt<OnlineMatchResult>(name)
-        );
+        var (ownFirst, otherFirst) = (Counted(player, relayed), Counted(opponent, relayed));
         var own = ownFirst is null ? CountSide(player, relayed, eventId, verdict) : null;
         var other = otherFirst is null ? CountSide(opponent, relayed, eventId, verdict) : null;
         var ownEarned = own?.Earned ?? ownFirst!.EndMatchData;
         var otherEarned = other?.Earned ?? otherFirst!.EndMatchData;
-        own?.Record(name, otherEarned);
-        other?.Record(name, ownEarned);
+        own?.Record(relayed.Id, otherEarned);
+        other?.Record(relayed.Id, ownEarned);
         var first = ownFirst ?? new OnlineMatchResult { Verdict = own!.Verdict, EndMatchData = ownEarned };
         return new JRaw(
             player.Json.SerializeObject(
@@ -155,14 +151,24 @@ internal static class OnlineMatchScripts
     )
     {
         /// <summary>Writes the log entry with the other side's change, and keeps the count as the answer to every repeat.</summary>
-        public void Record(string name, EndMatchResult other)
+        public void Record(string matchId, EndMatchResult other)
         {
             Earned.NewOpponentRating = other.NewRating;
             if (Verdict != MatchVerdict.Cancelled)
                 Player.AddToBattleLog(LogEntry(Player, Played, Verdict, Sides, Earned, other.EarnedRating));
-            Player.Keep(name, new OnlineMatchResult { Verdict = Verdict, EndMatchData = Earned });
+            Player.Transaction.SaveCountedMatch(
+                Player.Id,
+                matchId,
+                Player.Json.SerializeObject(new OnlineMatchResult { Verdict = Verdict, EndMatchData = Earned })
+            );
         }
     }
+
+    /// <summary>How a side was counted for the match; none before it was.</summary>
+    private static OnlineMatchResult? Counted(Player player, RelayedMatch relayed) =>
+        player.Transaction.FindCountedMatch(player.Id, relayed.Id) is { } result
+            ? player.Json.DeserializeObject<OnlineMatchResult>(result)
+            : null;
 
     /// <summary>What a report claims: 1 won, 0 lost, anything else drawn.</summary>
     internal static MatchVerdict Claimed(float hasWon) =>

@@ -1,0 +1,31 @@
+namespace Skarnveil.Server.Storage;
+
+/// <summary>
+/// The table of how each side of a match between people was counted, kept as long as the match's own steps, so that a
+/// match counts once for a player however many other calls that player makes meanwhile.
+/// </summary>
+internal static class CountedMatchRows
+{
+    extension(Transaction transaction)
+    {
+        public string? FindCountedMatch(string playerId, string matchId) =>
+            transaction.Find<string>(
+                "SELECT result FROM counted_matches WHERE player_id = @playerId AND match_id = @matchId",
+                new { playerId, matchId }
+            );
+
+        public void SaveCountedMatch(string playerId, string matchId, string result) =>
+            transaction.Execute(
+                "INSERT INTO counted_matches (player_id, match_id, result) VALUES (@playerId, @matchId, @result)",
+                new
+                {
+                    playerId,
+                    matchId,
+                    result,
+                }
+            );
+
+        public void DeleteCountedMatches(string matchId) =>
+            transaction.Execute("DELETE FROM counted_matches WHERE match_id = @matchId", new { matchId });
+    }
+}
