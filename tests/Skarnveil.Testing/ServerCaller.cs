@@ -51,6 +51,20 @@ public sealed class ServerCaller(IServerTransport transport)
 
     public Task Run(CloudHandle script, object? payload = null) => Run<JToken>(script, payload);
 
+    /// <summary>
+    /// A script whose answer may be lost on the way, as when the server dies: its result, or none when no answer came.
+    /// Any other failure of the call is a fault.
+    /// </summary>
+    public async Task<JToken?> TryRun(object script, object? payload, string callId)
+    {
+        var outcome = await Client.Send(BackendCalls.RunScript, Request($"{script}", payload, callId));
+        if (outcome.Succeeded)
+            return outcome.Result.Result ?? JValue.CreateNull();
+        return outcome.Error?.Code == BackendErrorCode.ConnectionError
+            ? null
+            : throw new InvalidOperationException($"{script}: {outcome.Error}");
+    }
+
     /// <summary>The name of the error that a call ends in, if any.</summary>
     public async Task<string?> ErrorOf<TRequest, TResult>(BackendCall<TRequest, TResult> call, TRequest request)
         where TResult : class

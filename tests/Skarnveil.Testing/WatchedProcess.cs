@@ -75,6 +75,23 @@ public abstract class WatchedProcess : IDisposable
         throw new TimeoutException($"The program never logged \"{text}\".");
     }
 
+    /// <summary>The errors that the program has logged since it was last asked, taking every line logged until now.</summary>
+    public IReadOnlyList<string> TakeErrors()
+    {
+        var errors = new List<string>();
+        while (lines.TryTake(out var logged))
+            if (logged.Line.StartsWith("[Error]", StringComparison.Ordinal))
+                errors.Add(logged.Line);
+        return errors;
+    }
+
+    /// <summary>Ends the program at once, as kill -9 does: it finishes nothing, and what it had not written is gone.</summary>
+    public void Kill()
+    {
+        Process.Kill();
+        Process.WaitForExit();
+    }
+
     private static long WaitsOf(string task)
     {
         try

@@ -1,0 +1,145 @@
+using Newtonsoft.Json.Linq;
+using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Battle.Match;
+
+namespace Skarnveil.Server.Tests.Relay;
+
+/// <summary>
+/// A match between two players, as the relay carries it and each side reports it, on a server that may die at any
+/// step: a side whose server is gone stops where it stands, as a game that lost its connection does.
+/// </summary>
+/// <param name="sides">The indexes of the maker and the joiner among the players.</param>
+/// <param name="forfeiter">The side, 0 or 1, that gives the match up once both have sent their mulligans.</param>
+internal sealed class KilledMatch(int number, int[] sides, int forfeiter)
+{
+    /// <summary>The steps that <see cref="Play"/> counts, at any of which the server may die.</summary>
+    public const int Steps = 11;
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    public string Room { get; } = $"EventRoom_killed_{number}";
+
+    public int[] Sides { get; } = sides;
+
+    public int Forfeiter { get; } = forfeiter;
+
+    /// <summary>Whether anything of the match was sent: one that never began is not reported.</summary>
+    public bool WasPlayed { get; private set; }
+
+    /// <summary>The first answer that each side's report had, once it had one.</summary>
+    public JToken?[] Answers { get; } = new JToken?[2];
+
+    public string CallId(int side) => $"report-{number}-{side}";
+
+    /// <summary>Each side's report, as its game sends it with the result that it saw.</summary>
+    public OnlineMatchReport Report(string eventId, int side) =>
+        new()
+        {
+            eventId = eventId,
+            matchId = Room,
+            hasWon = side == Forfeiter ? 0 : 1,
+        };
+
+    /// <summary>Keeps a side's first answer, and checks that every later one is the same.</summary>
+    public void Take(int side, JToken answer)
+    {
+        lock (Answers)
+        {
+            if (Answers[side] is { } first)
+                Assert.True(JToken.DeepEquals(first, answer), $"{CallId(side)} was answered {first} and then {answer}");
+            else
+                Answers[side] = answer;
+        }
+    }
+
+    /// <summary>
+    /// The two meet, start a skirmish with both decks and mulligans, one side gives up, and each reports once it has
+    /// seen that. <paramref name="step"/> is told before each step.
+    /// </summary>
+    /// <returns>Whether the server lasted to the end of the match.</returns>
+    public async Task<bool> Play(
+        IRelayTransport relay,
+        ServerCaller[] players,
+        string eventId,
+        string deck,
+        Action step
+    )
+    {
+        var callers = Sides.Select(side => players[side]).ToArray();
+        using var maker = relay.Open(callers[0].Login.SessionTicket);
+        using var joiner = relay.Open(callers[1].Login.SessionTicket);
+        var lines = new[] { maker, joiner };
+        try
+        {
+            await Until(maker, heard => heard.Kind == RelayEventKind.Connected);
+            await Until(joiner, heard => heard.Kind == RelayEventKind.Connected);
+            WasPlayed = true;
+            step();
+            maker.Send(new RelayRequest { Op = RelayOp.Create, Room = Room });
+            await Until(maker, heard => heard.Kind == RelayEventKind.JoinedRoom);
+            step();
+            joiner.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
+            await Until(maker, heard => heard.Kind == RelayEventKind.PlayerJoined);
+            step();
+            maker.Call("RpcReceiveStartGame", callers[1].Login.PlayerId, $"{PlayModes.Skirmish}");
+            step();
+            maker.Call("RpcReceiveRandomNumbers", 0, Enumerable.Range(0, 100).Select(i => i * 37 % 100).ToArray());
+            // Each game sends its part of the handshake once it has had what comes before it, as an honest game does.
+            await Until(joiner, heard => heard.Method == "RpcReceiveRandomNumbers");
+            foreach (var line in lines)
+            {
+                step();
+                line.Call("RpcReceiveDeckData", deck);
+                step();
+                line.Call("RpcReceiveEnemyMulligan", Array.Empty<int>(), "");
+            }
+            // The battle begins, and may be given up, once both mulligans have come.
+            await Until(
+                lines[Forfeiter],
+                heard =>
+                    heard.Method == "RpcReceiveEnemyMulligan" && heard.Sender == callers[1 - Forfeiter].Login.PlayerId
+            );
+            step();
+            lines[Forfeiter].Call("RpcReceiveEnemyForfeit");
+            await Task.WhenAll(
+                Enumerable
+                    .Range(0, 2)
+                    .Select(async side =>
+                    {
+                        // The relay hands a call back to its sender too, once it has taken it.
+                        await Until(lines[side], heard => heard.Method == "RpcReceiveEnemyForfeit");
+                        step();
+                        if (
+                            await callers[side]
+                                .TryRun(CloudHandle.OnFastModeMatchFinished, Report(eventId, side), CallId(side)) is
+                            { } answer
+                        )
+                            Take(side, answer);
+                        else
+                            throw new ServerGone();
+                    })
+            );
+            return true;
+        }
+        catch (ServerGone)
+        {
+            return false;
+        }
+    }
+
+    private static async Task Until(IRelayConnection line, Func<RelayEvent, bool> wanted)
+    {
+        for (var waited = TimeSpan.Zero; waited < Patience; waited += TimeSpan.FromMilliseconds(5))
+        {
+            while (line.TryTake(out var heard))
+                if (heard.Kind == RelayEventKind.Disconnected)
+                    throw new ServerGone();
+                else if (wanted(heard))
+                    return;
+            await Task.Delay(5);
+        }
+        throw new TimeoutException("The relay never sent what the match waited for.");
+    }
+
+    private sealed class ServerGone : Exception;
+}
