@@ -106,6 +106,9 @@ public sealed class AlternateArtTests : IDisposable
         Client.Tap(Key.Escape);
         Client.Run(0.5);
         Assert.Equal((shown, false), (Editor.EditingDeck.deckHero, Editor.EditingDeck.syncedToServer));
+        Assert.True(
+            Client.Shows($"This deck now holds {CardTexts.Current.GetLocalizedCardName(shown)} in the Illustrated art.")
+        );
         Assert.Contains(shown, Editor.CardDisplay.FilteredCollection);
         Assert.DoesNotContain(Original, Editor.CardDisplay.FilteredCollection);
         Client.Click("MenuDeck/Editor/Done");

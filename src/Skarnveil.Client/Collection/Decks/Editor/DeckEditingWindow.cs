@@ -9,6 +9,7 @@ using Skarnveil.Client.Widgets.Effects;
 using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Collection.Decks.Editor;
 
@@ -242,13 +243,27 @@ public sealed class DeckEditingWindow : GameWindow
 
     /// <summary>
     /// An owned art that the player left in view in the card window takes the place of every copy of the card shown,
-    /// and is the art in which the grid lists the card from then on.
+    /// and is the art in which the grid lists the card from then on. It is said in words, because the card window
+    /// closes on it and the grid's one cell, which a right click adds to the deck, changes its picture without a sound.
     /// </summary>
     public void ChooseArt(RawCardScript shown, RawCardScript? chosen)
     {
         if (chosen is null || chosen.uniqueId == shown.uniqueId || !InventoryManager.Instance.HasItem(chosen))
             return;
-        if (EditingDeck.Has(shown))
+        var inDeck = EditingDeck.Has(shown);
+        UIMessageController.Instance.ShowMessage(
+            Localisation.Current.Format(
+                inDeck ? "MenuDeck/Editor/ArtInDeck" : "MenuDeck/Editor/ArtChosen",
+                CardTexts.Current.GetLocalizedCardName(chosen),
+                Localisation.Current.Get(
+                    AlternateArtStylesUtilities
+                        .StyleOf(chosen.currentAlternateArt?.style ?? AlternateArtSyle.Default)
+                        .NameTerm
+                )
+            ),
+            localize: false
+        );
+        if (inDeck)
         {
             var copies = shown.IsHeroEquivalent() ? 1 : EditingDeck.cardLibrary.Count(held => held == shown);
             for (var i = 0; i < copies; i++)
