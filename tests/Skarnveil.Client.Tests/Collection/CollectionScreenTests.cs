@@ -9,6 +9,8 @@ using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
 using Skarnveil.Client.Widgets;
+using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Ui.Typing;
 using Skarnveil.Protocol.Calls;
@@ -236,6 +238,48 @@ public sealed class CollectionScreenTests : DeckBuildingFixture
         var inView = Tab.GetCards().Select(cell => cell.Item!.cardArmy).ToHashSet();
         Assert.DoesNotContain(Listed[0].cardArmy, inView);
         Assert.Contains(Tab.Wildcards.Army, inView);
+    }
+
+    [Fact]
+    public void The_numbers_of_a_collection_card_and_of_the_wildcards_say_what_they_are_and_the_card_window_names_the_tier()
+    {
+        OpenCollection();
+        var armoured = Listed.First(card => card.armour > 0);
+        var cell = CellOf(armoured);
+        var wildcards = Tab.Wildcards;
+        Assert.Equal(
+            [
+                ("Armour", "Taken off every hit, down to 1."),
+                ("Copies", "How many copies of this card you own."),
+                (
+                    "Rare Wildcard",
+                    $"Crafts one rare card of the {ArmyUtilities.GetLocalizedArmyName(wildcards.Army)} that you lack: open the card and press Craft."
+                ),
+            ],
+            new Engine.Scene.Node[]
+            {
+                cell.Face.ArmourCountersController,
+                cell.Counter,
+                wildcards.FindAll<Engine.Scene.Node>().First(node => node.Name == $"Wildcard/{CardRarity.Rare}"),
+            }.Select(Explained)
+        );
+
+        Client.Click(cell);
+        Client.Run(0.5);
+        Assert.Equal(
+            $"This card is at tier {(int)CardServices.GetCardTier(armoured) + 1}",
+            Client.Find<TolvaneText>("MenuDeck/Upgrade/Current").Text
+        );
+    }
+
+    private (string Title, string Text) Explained(Engine.Scene.Node counter)
+    {
+        Client.MoveTo(counter);
+        Client.Run(TolvaneTooltipManager.RestTime * 1.5);
+        var labels = TolvaneTooltipManager.Instance!.CurrentTooltip!.FindAll<Engine.Text.Label>().ToList();
+        Client.MoveTo(new System.Numerics.Vector2(0, 55));
+        Client.Step();
+        return (labels[0].Text, labels[^1].Text);
     }
 
     private CollectionCard CellOf(RawCardScript card)

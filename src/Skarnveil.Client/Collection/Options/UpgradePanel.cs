@@ -15,6 +15,7 @@ public sealed class UpgradePanel : Widget
     private const float LevelUpShake = 7;
 
     private readonly TolvaneText titleText = Heading("MenuDeck/Upgrade/Title", 2);
+    private readonly TolvaneText currentTier = Caption("MenuDeck/Upgrade/Current", 1).Named("MenuDeck/Upgrade/Current");
     private readonly TolvaneText neededCards = Literal("", Theme.NumberText with { Size = 28 });
     private readonly TolvaneText cost = Literal("", Theme.NumberText with { Size = 28 });
     private readonly Sprite costIcon = new(Picture.White) { Size = new(40, 40) };
@@ -39,7 +40,10 @@ public sealed class UpgradePanel : Widget
             )
             .Spaced(Theme.SmallGap);
         noUpgradeContent = Label("MenuDeck/Upgrade/HighestTier").Centred().Coloured(Theme.Gold);
-        Add(Panel(Theme.Tile, Stack(content, noUpgradeContent)).Padded(Theme.Gap));
+        Add(
+            Panel(Theme.Tile, Column(currentTier, Stack(content, noUpgradeContent)).Spaced(Theme.SmallGap))
+                .Padded(Theme.Gap)
+        );
     }
 
     /// <summary>Raised as an upgrade starts.</summary>
@@ -66,6 +70,8 @@ public sealed class UpgradePanel : Widget
         if (CardData is not { } card)
             return;
         var canUpgrade = CardServices.CheckForCardUpgrade(card, out var nextTier);
+        // The frame alone tells the tier only to a player who knows the frames, so the tier is also said in words.
+        currentTier.SetTerm("MenuDeck/Upgrade/Current", (int)CardServices.GetCardTier(card) + 1);
         Card?.ToggleUpgradeHighlight(canUpgrade);
         (content.Active, noUpgradeContent.Active) = (nextTier is not null, nextTier is null);
         if (nextTier is null)

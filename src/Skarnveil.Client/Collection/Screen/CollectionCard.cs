@@ -1,5 +1,6 @@
 using Skarnveil.Client.Collection.Grids;
 using Skarnveil.Client.Widgets.Effects;
+using Skarnveil.Client.Widgets.Tooltips;
 
 namespace Skarnveil.Client.Collection.Screen;
 
@@ -19,6 +20,7 @@ public sealed class CollectionCard : CollectionItem<RawCardScript>
         content = Add(new Node("Content"));
         faceHolder = content.Add(new Node("Face"));
         Face = faceHolder.Add(new BasicCardUI { Size = BoardGeometry.CardSize });
+        Face.ExplainCounters();
         greyscale = faceHolder.AddComponent(new UIImageGreyscaleController());
         Counter = Add(new CollectionCardCounter().High(CounterHeight).At(Anchors.BottomEdge));
     }
@@ -47,6 +49,7 @@ public sealed class CollectionCard : CollectionItem<RawCardScript>
     public void UpdateCardVisuals(bool isValid, bool isOwned, string counterText)
     {
         Counter.Set(counterText, setGreyscale: !isValid);
+        Counter.Explain(Item?.IsAlternateArt() == true);
         if (Item is { } card)
             Face.SetRawCardData(card, warlordHealthModifier: WarlordHealthChange);
         CheckUpgradeHighlight();
@@ -103,14 +106,23 @@ public sealed class CollectionCardCounter : Widget
 {
     private readonly TolvaneText counter = Literal("", Theme.NumberText with { Size = 28 }).Centred();
     private readonly UIImageGreyscaleController greyscale;
+    private readonly TolvaneTooltipTrigger tooltip;
 
     public CollectionCardCounter()
     {
         Add(counter.Fill());
         greyscale = AddComponent(new UIImageGreyscaleController());
+        tooltip = AddComponent(new TolvaneTooltipTrigger { tooltipAnchor = AnchorPositions.BottomCenter });
     }
 
     public string Text => counter.Text;
+
+    /// <summary>An art counts the copies of its card, which a player would otherwise read as copies of the art.</summary>
+    public void Explain(bool isArt)
+    {
+        var term = isArt ? "MenuDeck/Options/ArtCopiesTip" : "MenuDeck/Options/CopiesTip";
+        tooltip.Setup(term, localize: true, "MenuDeck/Options/Copies");
+    }
 
     public void Set(string counterText, bool setGreyscale)
     {

@@ -1,5 +1,8 @@
+using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Economy.Drawers;
+using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Economy.Bar;
 
@@ -39,12 +42,28 @@ public sealed class WildcardDisplay : LinearLayout
         );
     }
 
-    private LinearLayout CounterOf(Wildcard wildcard) =>
-        Row(
+    /// <summary>A bare number beside a gem says nothing of what it buys, so each counter names its wildcard and its use.</summary>
+    private LinearLayout CounterOf(Wildcard wildcard)
+    {
+        var counter = Row(
                 Image(ItemPictures.Of(wildcard, 46)),
                 Literal($"{wildcards.Get(wildcard.Id)?.Quantity ?? 0}", Theme.NumberText with { Size = 28 })
             )
-            .Spaced(2);
+            .Spaced(2)
+            .Named($"Wildcard/{wildcard.cardRarity}");
+        counter
+            .AddComponent(new TolvaneTooltipTrigger { tooltipAnchor = AnchorPositions.BottomCenter })
+            .Setup(
+                Localisation.Current.Format(
+                    "MenuDeck/Wildcards/Tip",
+                    Localisation.Current.CardRarityToString(wildcard.cardRarity).ToLowerInvariant(),
+                    ArmyUtilities.GetLocalizedArmyName(wildcard.cardArmy)
+                ),
+                localize: false,
+                wildcard.LocalizedName
+            );
+        return counter;
+    }
 
     private void UpdateCounters(Wildcard changed, int amount)
     {

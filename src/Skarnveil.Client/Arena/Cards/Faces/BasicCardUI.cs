@@ -1,5 +1,6 @@
 using Skarnveil.Client.Art.Cards;
 using Skarnveil.Client.Collection;
+using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Arena.Cards.Faces;
@@ -109,6 +110,18 @@ public sealed class BasicCardUI : Box
     public CardTextCountersController ArmourCountersController { get; }
 
     public CardTextCountersController HealthCountersController { get; }
+
+    /// <summary>
+    /// Each number says what it is to a pointer that rests on it, as in a grid of cards where no legend stands beside
+    /// them. The battle leaves them silent, since a press there picks a card up.
+    /// </summary>
+    public void ExplainCounters()
+    {
+        foreach (var counter in (CardTextCountersController[])[CostCountersController, .. UnitCounters])
+            counter
+                .AddComponent(new TolvaneTooltipTrigger { tooltipAnchor = AnchorPositions.BottomCenter })
+                .Setup($"Battle/Inspection/{counter.Name}", localize: true, $"MenuDeck/Stat/{counter.Name}");
+    }
 
     private CardTextCountersController[] UnitCounters =>
         [
