@@ -1,6 +1,7 @@
 using Skarnveil.Core.Randomness;
 using Skarnveil.Protocol;
 using Skarnveil.Server.Accounts;
+using Skarnveil.Server.Chat;
 using Skarnveil.Server.Relay;
 using Skarnveil.Server.Scripts;
 
@@ -36,12 +37,30 @@ public sealed class GameServer : IDisposable
         new ScriptRunner(sessions).AddTo(calls);
         sweeper = new ReceiptSweeper(database, settings);
         Relay = new RelayHub(ticket => Identify(sessions, ticket), settings.Time, log) { Watcher = Matches };
+        var analytics = settings.AnalyticsFile is { } file ? new AnalyticsFile(file) : null;
+        Chat = new ChatHub(
+            new ChatAccounts(database, sessions, log),
+            new ChatArchive(database, log),
+            content.Configs.Chat,
+            settings.Time,
+            log,
+            line =>
+            {
+                if (analytics is null)
+                    log.Info($"A report, with no analytics file to keep it: {line}");
+                else
+                    analytics.Append(line);
+            }
+        );
     }
 
     internal ServerSettings Settings { get; }
 
     /// <summary>Rooms and calls between players; it knows a player only by ticket.</summary>
     public RelayHub Relay { get; }
+
+    /// <summary>Channels, their history, presence and private messages; it knows a player only by ticket.</summary>
+    public ChatHub Chat { get; }
 
     /// <summary>What the relay carried of each match, which the server settles by replay.</summary>
     public RelayedMatches Matches { get; }

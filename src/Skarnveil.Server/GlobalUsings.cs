@@ -3,6 +3,7 @@ global using Skarnveil.Core.Json;
 global using Skarnveil.Core.Logging;
 global using Skarnveil.Protocol.Accounts;
 global using Skarnveil.Protocol.Calls;
+global using Skarnveil.Protocol.Chat;
 global using Skarnveil.Protocol.Configs;
 global using Skarnveil.Protocol.Decks;
 global using Skarnveil.Protocol.Events;

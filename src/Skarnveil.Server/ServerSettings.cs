@@ -41,6 +41,12 @@ public sealed record ServerSettings
 
     public ILog Log { get; init; } = NullLog.Instance;
 
+    /// <summary>The file of analytics beside the database; none for a database in memory.</summary>
+    internal string? AnalyticsFile =>
+        DatabaseFile is null
+            ? null
+            : Path.Combine(Path.GetDirectoryName(DatabaseFile) ?? "", Storage.AnalyticsFile.Name);
+
     internal long Now => Time.GetUtcNow().ToUnixTimeMilliseconds();
 
     /// <summary>A server that keeps its database in a folder, with the developers that the environment lists.</summary>

@@ -3,10 +3,12 @@ using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Signals;
+using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Decks;
+using Skarnveil.Server.Chat;
 using Skarnveil.Server.Content;
 using Skarnveil.Server.Hosting;
 using Skarnveil.Server.Relay;
@@ -43,6 +45,9 @@ public abstract class Contract : IAsyncDisposable
 
     /// <summary>The relay of the server that <see cref="Start"/> began, reached the same way.</summary>
     protected IRelayTransport Relay { get; private set; } = null!;
+
+    /// <summary>The chat of the server that <see cref="Start"/> began, reached the same way.</summary>
+    protected IChatTransport Chat { get; private set; } = null!;
 
     public async ValueTask DisposeAsync()
     {
@@ -165,6 +170,7 @@ public abstract class Contract : IAsyncDisposable
         {
             Transport = CloseLater(new EmbeddedTransport(() => Task.FromResult(server)));
             Relay = new EmbeddedRelay(() => server.Relay);
+            Chat = new EmbeddedChat(() => server.Chat);
             return;
         }
         var host = await HttpHost.Start(server, HttpHost.AnyLocalPort);
@@ -172,6 +178,7 @@ public abstract class Contract : IAsyncDisposable
         Address = host.Address;
         Transport = CloseLater(new HttpTransport(host.Address));
         Relay = new SignalRRelayTransport(host.Address);
+        Chat = new SignalRChatTransport(host.Address);
     }
 
     /// <summary>Starts a server and gives its first player.</summary>

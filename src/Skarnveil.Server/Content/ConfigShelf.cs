@@ -32,6 +32,7 @@ internal sealed class ConfigShelf
         Currencies = Read<CurrencyConfig>();
         Prices = Read<ItemsConfig>();
         Referrals = Read<ReferralConfig>();
+        Chat = Read<ChatConfig>();
         Leaderboards = Read<LeaderboardConfig>();
         Shop = Read<ShopConfig>();
         GameModes = Read<GameModesConfig>();
@@ -64,6 +65,9 @@ internal sealed class ConfigShelf
     public CurrencyConfig Currencies { get; }
     public ItemsConfig Prices { get; }
     public ReferralConfig Referrals { get; }
+
+    /// <summary>The chat's limits of length, pace and history.</summary>
+    public ChatConfig Chat { get; }
     public LeaderboardConfig Leaderboards { get; }
     public WildCardConfig Wildcards { get; }
     public PointsConfig Points { get; }

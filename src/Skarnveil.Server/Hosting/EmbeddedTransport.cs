@@ -1,4 +1,5 @@
 using Skarnveil.Core.Threading;
+using Skarnveil.Server.Chat;
 using Skarnveil.Server.Relay;
 
 namespace Skarnveil.Server.Hosting;
@@ -35,6 +36,9 @@ public sealed class EmbeddedTransport(Func<Task<GameServer>> start) : IServerTra
     /// <summary>The relay of the same server. A connection waits for the server to have started.</summary>
 #pragma warning disable RS0030 // The server starts with the game, long before anybody can open a match.
     public IRelayTransport Relay => new EmbeddedRelay(() => server.Result.Relay);
+
+    /// <summary>The chat of the same server. A connection waits for the server to have started.</summary>
+    public IChatTransport Chat => new EmbeddedChat(() => server.Result.Chat);
 #pragma warning restore RS0030
 
     public Task<string> Send(string call, string? ticket, string json)

@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
+using Skarnveil.Server.Chat;
 using Skarnveil.Server.Relay;
 
 namespace Skarnveil.Server.Hosting;
@@ -47,9 +48,12 @@ public sealed class HttpHost : IAsyncDisposable
         );
         builder.Services.AddSingleton(server.Relay);
         builder.Services.AddSingleton<RelayEndpoint.Connections>();
+        builder.Services.AddSingleton(server.Chat);
+        builder.Services.AddSingleton<ChatEndpoint.Connections>();
         application = builder.Build();
         application.UseWebSockets();
         application.MapHub<RelayEndpoint>($"/{SignalRRelayTransport.HubPath}");
+        application.MapHub<ChatEndpoint>($"/{SignalRChatTransport.HubPath}");
         application.MapPost($"{HttpTransport.CallsPath}/{{call}}", Answer);
         application.MapGet(HttpTransport.HealthPath, ReportHealth);
     }

@@ -122,6 +122,19 @@ internal static class Migrations
                 ON CONFLICT DO NOTHING
             """
         ),
+        // What was published to each channel, so that its history outlives a restart.
+        Sql(
+            """
+            CREATE TABLE IF NOT EXISTS chat_messages (
+                channel TEXT NOT NULL,
+                number BIGINT NOT NULL,
+                record_key TEXT NOT NULL,
+                sent_at BIGINT NOT NULL,
+                body TEXT NOT NULL,
+                PRIMARY KEY (channel, number)
+            )
+            """
+        ),
     ];
 
     private static Action<Transaction> Sql(string statements) => transaction => transaction.ChangeSchema(statements);

@@ -1,0 +1,31 @@
+namespace Skarnveil.Protocol.Chat;
+
+/// <summary>One record of a channel: a player's text, an alliance's notice, a shared deck. Its fields travel in this order.</summary>
+public sealed class ChatMessageData
+{
+    /// <summary>The record's key in the channel's history, which the server gives it as it stores it.</summary>
+    public string dbKey = "";
+    public ChatMessageType type;
+
+    /// <summary>The sender, which the server checks against the connection that published it.</summary>
+    public string playerId = "";
+    public string playerName = "";
+    public string playerAvatar = "";
+    public string playerAvatarBorder = "";
+    public string targetPlayerId = "";
+    public string targetPlayerName = "";
+
+    /// <summary>The payload of every kind but a message.</summary>
+    public string data = "";
+
+    /// <summary>The text of a message.</summary>
+    public string msg = "";
+
+    /// <summary>Milliseconds since 1970, of the server as it stored the record.</summary>
+    public long timestamp;
+
+    public override string ToString() => $"{dbKey}: {type}, player {playerId}, timestamp {timestamp}, msg: {msg}{data}";
+}
+
+/// <summary>One stored record of a channel's history, oldest first by key.</summary>
+public sealed record ChatHistoryEntry(string Key, long Timestamp, string Message);

@@ -1,0 +1,57 @@
+using System.Collections.Concurrent;
+using System.Net.Http.Headers;
+using Microsoft.AspNetCore.SignalR;
+
+namespace Skarnveil.Server.Chat;
+
+/// <summary>The chat as a SignalR hub of the host. The session ticket comes as the bearer token of the connection.</summary>
+internal sealed class ChatEndpoint(ChatHub chat, ChatEndpoint.Connections connections, IHubContext<ChatEndpoint> hub)
+    : Hub
+{
+    public override Task OnConnectedAsync()
+    {
+        var context = Context;
+        var client = hub.Clients.Client(context.ConnectionId);
+        // A connection that the chat cuts is closed once what it was told before has gone out.
+        var outbox = new RelayOutbox(
+            json => client.SendAsync(SignalRRelayTransport.ReceiveMethod, json),
+            _ => context.Abort()
+        );
+        if (chat.Connect(Ticket(context), outbox.Post, outbox.Complete) is { } peer)
+            connections.Open[context.ConnectionId] = (peer, outbox);
+        return Task.CompletedTask;
+    }
+
+    public override Task OnDisconnectedAsync(Exception? exception)
+    {
+        if (connections.Open.TryRemove(Context.ConnectionId, out var open))
+        {
+            chat.Disconnect(open.Peer);
+            open.Outbox.Complete();
+        }
+        return Task.CompletedTask;
+    }
+
+    /// <summary>What a game sends to the chat; SignalR calls it by name.</summary>
+    public void Send(string json)
+    {
+        if (connections.Open.TryGetValue(Context.ConnectionId, out var open))
+            chat.Receive(open.Peer, json);
+    }
+
+    private static string? Ticket(HubCallerContext context)
+    {
+        var request = context.GetHttpContext()?.Request;
+        if (request is null)
+            return null;
+        return AuthenticationHeaderValue.TryParse(request.Headers.Authorization, out var header)
+            ? header.Parameter
+            : request.Query["access_token"].FirstOrDefault();
+    }
+
+    /// <summary>The chat's peer of each open connection, and the way to its game.</summary>
+    internal sealed class Connections
+    {
+        public ConcurrentDictionary<string, (ChatPeer Peer, RelayOutbox Outbox)> Open { get; } = new();
+    }
+}

@@ -1,0 +1,432 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Skarnveil.Server.Chat;
+
+/// <summary>
+/// Channels, their history, presence and private messages between players, the same whichever way a game reaches
+/// them. A player is known only by the ticket that opened the connection, and every record and control message is
+/// stamped with that player as its sender.
+/// </summary>
+/// <remarks>Chat is light beside the relay, so one lock guards all of it; deliveries only join each connection's queue.</remarks>
+/// <param name="report">Takes each report of a record to the moderators, as one line of JSON.</param>
+public sealed partial class ChatHub(
+    IChatAccounts accounts,
+    IChatArchive archive,
+    ChatConfig limits,
+    TimeProvider time,
+    ILog log,
+    Action<string> report
+)
+{
+    private const int MostChannels = 8;
+    private const int MostPendingChecks = 64;
+    private const int LongestParameter = 256;
+
+    private readonly Lock gate = new();
+    private readonly Dictionary<string, List<ChatPeer>> connections = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, HashSet<ChatPeer>> members = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ChannelLog> histories = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ChatPlayerStatus> statuses = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, HashSet<ChatPeer>> watchers = new(StringComparer.Ordinal);
+
+    /// <summary>Whom each player has asked whether they are online, and not yet heard from.</summary>
+    private readonly Dictionary<string, HashSet<string>> asked = new(StringComparer.Ordinal);
+    private long accepted;
+
+    private long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
+
+    /// <summary>Accepts a connection whose ticket signs a player in; none for any other, which is told why and cut.</summary>
+    /// <param name="deliver">Takes the JSON of each call to the game, in order; it must not call back into the chat.</param>
+    /// <param name="cut">Ends the connection from the chat's side.</param>
+    public ChatPeer? Connect(string? ticket, Action<string> deliver, Action cut)
+    {
+        if (accounts.PlayerOf(ticket) is not { } playerId)
+        {
+            var refused = ChatCodec.Client(deliver);
+            refused.Refused(ChatCodes.NotSignedIn, "The ticket does not sign anybody in.");
+            refused.Disconnected("Not signed in.");
+            cut();
+            return null;
+        }
+        var name = accounts.NameOf(playerId);
+        lock (gate)
+        {
+            var peer = new ChatPeer(playerId, name, ++accepted, deliver, cut, Now, limits.burstMessages);
+            if (!connections.TryGetValue(playerId, out var open))
+                connections[playerId] = open = [];
+            open.Add(peer);
+            peer.Deliver(ChatCodec.Write(nameof(IChatClient.Connected), playerId));
+            // A game connects as away, and says when its player is there.
+            if (!statuses.ContainsKey(playerId))
+                ChangeStatus(playerId, ChatPlayerStatus.Away);
+            return peer;
+        }
+    }
+
+    public void Disconnect(ChatPeer peer)
+    {
+        lock (gate)
+        {
+            if (peer.IsClosed)
+                return;
+            peer.IsClosed = true;
+            foreach (var channel in peer.Channels)
+                members.GetValueOrDefault(channel)?.Remove(peer);
+            foreach (var watched in peer.Watching)
+                watchers.GetValueOrDefault(watched)?.Remove(peer);
+            if (connections.TryGetValue(peer.PlayerId, out var open) && open.Remove(peer) && open.Count == 0)
+            {
+                connections.Remove(peer.PlayerId);
+                asked.Remove(peer.PlayerId);
+                statuses.Remove(peer.PlayerId);
+                Tell(
+                    watchers.GetValueOrDefault(peer.PlayerId),
+                    StatusText(peer.PlayerId, ChatPlayerStatus.Disconnected)
+                );
+            }
+        }
+    }
+
+    /// <summary>Handles one call. Whatever is wrong with it is answered with a refusal, and changes nothing.</summary>
+    public void Receive(ChatPeer peer, string? json)
+    {
+        if (peer.IsClosed)
+            return;
+        peer.CountReceived();
+        var answer = ChatCodec.Client(peer.Deliver);
+        if (!peer.TakeCall(Now, limits.messagesPerSecond, limits.burstMessages))
+            answer.Refused(ChatCodes.Flooding, "Too many calls.");
+        else if (json is { Length: > ChatCodes.LongestCall })
+            answer.Refused(ChatCodes.TooLong, "The call is too long.");
+        else if (!ChatCodec.Hear(json, new Calls(this, peer, answer)))
+            answer.Refused(ChatCodes.Malformed, "The call is not one of the chat's.");
+    }
+
+    /// <summary>What each open connection has sent and been told so far, all counted at one moment.</summary>
+    public IReadOnlyList<ChatTraffic> Traffic()
+    {
+        lock (gate)
+            return
+            [
+                .. connections
+                    .Values.SelectMany(open => open)
+                    .Select(peer => new ChatTraffic(peer.PlayerId, peer.Number, peer.Received, peer.Delivered)),
+            ];
+    }
+
+    private void Subscribe(ChatPeer peer, string[] channels, IChatClient answer)
+    {
+        var results = new bool[channels.Length];
+        lock (gate)
+            foreach (var (index, channel) in channels.Index())
+            {
+                // TODO: alliances' channels, which their members may join.
+                if (channel != ChatChannel.GLOBAL_CHAT_CHANNEL)
+                    continue;
+                if (!peer.Channels.Contains(channel) && peer.Channels.Count >= MostChannels)
+                    continue;
+                peer.Channels.Add(channel);
+                if (!members.TryGetValue(channel, out var inChannel))
+                    members[channel] = inChannel = [];
+                inChannel.Add(peer);
+                results[index] = true;
+            }
+        answer.Subscribed(channels, results);
+    }
+
+    private void Unsubscribe(ChatPeer peer, string[] channels, IChatClient answer)
+    {
+        lock (gate)
+            foreach (var channel in channels)
+                if (peer.Channels.Remove(channel))
+                    members.GetValueOrDefault(channel)?.Remove(peer);
+        answer.Unsubscribed(channels);
+    }
+
+    private void Publish(ChatPeer peer, string channel, string message, IChatClient answer)
+    {
+        if (Refusal(peer, channel, message) is var (code, reason))
+        {
+            answer.Refused(code, reason);
+            return;
+        }
+        var record = ChatCodec.ReadRecord<ChatMessageData>(message)!;
+        (record.playerName, record.timestamp) = (peer.Name, Now);
+        lock (gate)
+        {
+            if (!peer.Channels.Contains(channel))
+                return;
+            if (History(channel) is not { } history)
+            {
+                answer.Refused(ChatCodes.NotFound, "The channel's history cannot be read now.");
+                return;
+            }
+            var number = history.Next++;
+            record.dbKey = Key(number);
+            var entry = new ChatHistoryEntry(record.dbKey, record.timestamp, ChatCodec.WriteRecord(record));
+            // Kept before anybody sees it, so that whatever a player does after seeing it finds it in the history.
+            archive.Keep(channel, number, entry);
+            history.Add(entry, limits.historyLength);
+            Tell(
+                members.GetValueOrDefault(channel),
+                ChatCodec.Write(nameof(IChatClient.Message), channel, peer.PlayerId, entry.Message)
+            );
+        }
+    }
+
+    /// <summary>Why a record may not be published, if it may not; the ban is read outside the chat's lock.</summary>
+    private (int Code, string Reason)? Refusal(ChatPeer peer, string channel, string message)
+    {
+        if (message.Length > limits.longestRecord)
+            return (ChatCodes.TooLong, "The record is too long.");
+        if (ChatCodec.ReadRecord<ChatMessageData>(message) is not { } record || !Enum.IsDefined(record.type))
+            return (ChatCodes.Malformed, "The message is not a chat record.");
+        if (record.playerId != peer.PlayerId)
+            return (ChatCodes.Forged, "A record names its own sender only.");
+        lock (gate)
+            if (!peer.Channels.Contains(channel))
+                return (ChatCodes.NotSubscribed, "Not in that channel.");
+        var room = ChatChannel.KindOf(channel);
+        if (!record.type.IsSentByGames || record.type.IsAllianceNotice && room != ChatRoom.Alliance)
+            return (ChatCodes.NotAllowed, $"A game may not publish {record.type} there.");
+        var said = record.type == ChatMessageType.Message ? record.msg : record.data;
+        if (record.type.IsSpeech && string.IsNullOrWhiteSpace(said))
+            return (ChatCodes.Empty, "The message is empty.");
+        if (record.type == ChatMessageType.Message && said.Length > limits.longestText)
+            return (ChatCodes.TooLong, $"A message has at most {limits.longestText} characters.");
+        if (record.type.IsSpeech && accounts.IsBanned(peer.PlayerId, room))
+            return (ChatCodes.Banned, "The player may not speak in this kind of channel.");
+        return peer.TakeMessage() ? null : (ChatCodes.Flooding, "Too many messages; wait a moment.");
+    }
+
+    private void SendPrivate(ChatPeer peer, string target, string message, IChatClient answer)
+    {
+        if (message.Length > limits.longestRecord)
+        {
+            answer.Refused(ChatCodes.TooLong, "The message is too long.");
+            return;
+        }
+        if (
+            !IsPlayerId(target)
+            || ChatCodec.ReadRecord<PrivateMessageData>(message) is not { } control
+            || !Enum.IsDefined(control.messageType)
+            || new[] { control.parameter1, control.parameter2, control.parameter3, control.parameter4 }.Any(parameter =>
+                parameter is null || parameter.Length > LongestParameter
+            )
+        )
+        {
+            answer.Refused(ChatCodes.Malformed, "The message is not a control message.");
+            return;
+        }
+        var type = control.messageType;
+        var toSelf = target == peer.PlayerId;
+        if (
+            type == PrivateMessages.WebShopPurchase
+            || type is PrivateMessages.DuplicateConnectionCheck or PrivateMessages.ExpelForDuplicateConnection
+                && !toSelf
+        )
+        {
+            answer.Refused(ChatCodes.NotAllowed, $"A game may not send {type} there.");
+            return;
+        }
+        if (!peer.TakeMessage())
+        {
+            answer.Refused(ChatCodes.Flooding, "Too many messages; wait a moment.");
+            return;
+        }
+        lock (gate)
+        {
+            if (type == PrivateMessages.AckUserOnline && asked.GetValueOrDefault(target)?.Remove(peer.PlayerId) != true)
+            {
+                answer.Refused(ChatCodes.Forged, "Nobody asked for that answer.");
+                return;
+            }
+            if (type == PrivateMessages.CheckUserOnline && !toSelf)
+            {
+                if (!asked.TryGetValue(peer.PlayerId, out var askedOf))
+                    asked[peer.PlayerId] = askedOf = new(StringComparer.Ordinal);
+                if (askedOf.Count >= MostPendingChecks && !askedOf.Contains(target))
+                {
+                    answer.Refused(ChatCodes.Flooding, "Too many players asked at once.");
+                    return;
+                }
+                askedOf.Add(target);
+            }
+            var text = ChatCodec.Write(
+                nameof(IChatClient.PrivateMessage),
+                peer.PlayerId,
+                ChatCodec.WriteRecord(control)
+            );
+            Tell(connections.GetValueOrDefault(target), text);
+        }
+    }
+
+    private void SetStatus(ChatPeer peer, int status, IChatClient answer)
+    {
+        if (status is < (int)ChatPlayerStatus.Disconnected or > (int)ChatPlayerStatus.Connected)
+        {
+            answer.Refused(ChatCodes.Malformed, "Not a presence.");
+            return;
+        }
+        lock (gate)
+            if (!peer.IsClosed)
+                ChangeStatus(peer.PlayerId, (ChatPlayerStatus)status);
+    }
+
+    private void AddFriends(ChatPeer peer, string[] players, IChatClient answer)
+    {
+        if (!Array.TrueForAll(players, IsPlayerId))
+        {
+            answer.Refused(ChatCodes.Malformed, "Not a list of player ids.");
+            return;
+        }
+        List<(string, ChatPlayerStatus)> known = [];
+        lock (gate)
+            foreach (var player in players.Distinct())
+            {
+                if (peer.Watching.Count >= limits.mostWatched || !peer.Watching.Add(player))
+                    continue;
+                if (!watchers.TryGetValue(player, out var watching))
+                    watchers[player] = watching = [];
+                watching.Add(peer);
+                known.Add((player, statuses.GetValueOrDefault(player, ChatPlayerStatus.Disconnected)));
+            }
+        foreach (var (player, status) in known)
+            answer.StatusUpdate(player, (int)status);
+    }
+
+    private void RemoveFriends(ChatPeer peer, string[] players)
+    {
+        lock (gate)
+            foreach (var player in players)
+                if (peer.Watching.Remove(player) && watchers.TryGetValue(player, out var watching))
+                {
+                    watching.Remove(peer);
+                    if (watching.Count == 0)
+                        watchers.Remove(player);
+                }
+    }
+
+    private void ReadHistory(ChatPeer peer, string channel, IChatClient answer)
+    {
+        ChatHistoryEntry[]? entries;
+        lock (gate)
+        {
+            if (!peer.Channels.Contains(channel))
+            {
+                answer.Refused(ChatCodes.NotSubscribed, "Not in that channel.");
+                return;
+            }
+            entries = History(channel)?.Entries.ToArray();
+        }
+        answer.History(channel, entries);
+    }
+
+    private void Report(ChatPeer peer, string channel, string key, IChatClient answer)
+    {
+        ChatHistoryEntry? entry;
+        lock (gate)
+            entry = histories.GetValueOrDefault(channel)?.Entries.FirstOrDefault(each => each.Key == key);
+        if (entry is null || ChatCodec.ReadRecord<ChatMessageData>(entry.Message) is not { } record)
+        {
+            answer.Refused(ChatCodes.NotFound, "There is no such record to report.");
+            return;
+        }
+        report(
+            RelayJson.Write(
+                new
+                {
+                    name = "reportMessage",
+                    at = Now,
+                    reporter = peer.PlayerId,
+                    opponentId = record.playerId,
+                    chatMessage = record.msg + record.data,
+                    channel,
+                    key,
+                }
+            )
+        );
+    }
+
+    /// <summary>The channel's history, read from the archive the first time it is needed; none when that fails.</summary>
+    private ChannelLog? History(string channel)
+    {
+        if (histories.TryGetValue(channel, out var history))
+            return history;
+        try
+        {
+            var kept = archive.Last(channel, limits.historyLength);
+            history = new ChannelLog(kept.Count == 0 ? 1 : kept[^1].Number + 1);
+            foreach (var (_, entry) in kept)
+                history.Add(entry, limits.historyLength);
+            return histories[channel] = history;
+        }
+        catch (Exception failure) when (failure is not OutOfMemoryException)
+        {
+            log.Warning($"The history of {channel} could not be read: {failure.Message}");
+            return null;
+        }
+    }
+
+    private void ChangeStatus(string playerId, ChatPlayerStatus status)
+    {
+        statuses[playerId] = status;
+        Tell(watchers.GetValueOrDefault(playerId), StatusText(playerId, status));
+    }
+
+    private static string StatusText(string playerId, ChatPlayerStatus status) =>
+        ChatCodec.Write(nameof(IChatClient.StatusUpdate), playerId, (int)status);
+
+    /// <summary>Tells every connection of a set, in one text for all.</summary>
+    private static void Tell(IEnumerable<ChatPeer>? peers, string json)
+    {
+        foreach (var peer in peers ?? [])
+            peer.Deliver(json);
+    }
+
+    /// <summary>Keys of one length, so that their order as texts is the order of the records.</summary>
+    private static string Key(long number) => number.ToString("D12", CultureInfo.InvariantCulture);
+
+    private static bool IsPlayerId(string id) => PlayerIdPattern().IsMatch(id);
+
+    [GeneratedRegex(@"^[A-Za-z0-9_\-]{1,64}\z")]
+    private static partial Regex PlayerIdPattern();
+
+    /// <summary>The last records of one channel, and the number that its next will have.</summary>
+    private sealed class ChannelLog(long next)
+    {
+        public long Next { get; set; } = next;
+
+        public Queue<ChatHistoryEntry> Entries { get; } = new();
+
+        public void Add(ChatHistoryEntry entry, int most)
+        {
+            Entries.Enqueue(entry);
+            while (Entries.Count > most)
+                Entries.Dequeue();
+        }
+    }
+
+    /// <summary>The calls of one connection, which the codec hands on by name.</summary>
+    private sealed class Calls(ChatHub hub, ChatPeer peer, IChatClient answer) : IChatHub
+    {
+        public void Subscribe(string[] channels) => hub.Subscribe(peer, channels, answer);
+
+        public void Unsubscribe(string[] channels) => hub.Unsubscribe(peer, channels, answer);
+
+        public void Publish(string channel, string message) => hub.Publish(peer, channel, message, answer);
+
+        public void SendPrivate(string target, string message) => hub.SendPrivate(peer, target, message, answer);
+
+        public void SetStatus(int status) => hub.SetStatus(peer, status, answer);
+
+        public void AddFriends(string[] players) => hub.AddFriends(peer, players, answer);
+
+        public void RemoveFriends(string[] players) => hub.RemoveFriends(peer, players);
+
+        public void ReadHistory(string channel) => hub.ReadHistory(peer, channel, answer);
+
+        public void Report(string channel, string key) => hub.Report(peer, channel, key, answer);
+    }
+}

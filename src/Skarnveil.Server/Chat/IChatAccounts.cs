@@ -1,0 +1,24 @@
+namespace Skarnveil.Server.Chat;
+
+/// <summary>What the chat needs to know of the players behind its connections.</summary>
+public interface IChatAccounts
+{
+    /// <summary>The player whom a session ticket signs in; none for a ticket that has run out or never was.</summary>
+    string? PlayerOf(string? ticket);
+
+    /// <summary>The player's display name, which the chat writes into every record that the player publishes.</summary>
+    string NameOf(string playerId);
+
+    /// <summary>Whether the moderators have banned the player from speaking in a kind of channel.</summary>
+    bool IsBanned(string playerId, ChatRoom room);
+}
+
+/// <summary>Where the records of each channel are kept, so that its history outlives the server.</summary>
+public interface IChatArchive
+{
+    /// <summary>The last records of a channel, oldest first, each under the number that it was kept with.</summary>
+    IReadOnlyList<(long Number, ChatHistoryEntry Entry)> Last(string channel, int count);
+
+    /// <summary>Keeps a record. It is written later, and in the order in which it was given.</summary>
+    void Keep(string channel, long number, ChatHistoryEntry entry);
+}

@@ -1,0 +1,52 @@
+namespace Skarnveil.Server.Storage;
+
+/// <summary>The table of what was published to each channel, one record to a row.</summary>
+internal static class ChatRows
+{
+    /// <summary>Rows kept of each channel beyond what its history shows, so that old ones go only now and then.</summary>
+    private const int KeptRows = 200;
+
+    extension(Transaction transaction)
+    {
+        public void AddChatMessage(string channel, long number, ChatHistoryEntry entry)
+        {
+            transaction.Execute(
+                """
+                INSERT INTO chat_messages (channel, number, record_key, sent_at, body)
+                VALUES (@channel, @number, @key, @sentAt, @body)
+                """,
+                new
+                {
+                    channel,
+                    number,
+                    key = entry.Key,
+                    sentAt = entry.Timestamp,
+                    body = entry.Message,
+                }
+            );
+            if (number % KeptRows == 0)
+                transaction.Execute(
+                    "DELETE FROM chat_messages WHERE channel = @channel AND number <= @before",
+                    new { channel, before = number - KeptRows }
+                );
+        }
+
+        /// <summary>The last records of a channel, oldest first.</summary>
+        public IReadOnlyList<(long Number, ChatHistoryEntry Entry)> LastChatMessages(string channel, int count) =>
+            [
+                .. transaction
+                    .Query<ChatMessageRow>(
+                        """
+                        SELECT number AS Number, record_key AS RecordKey, sent_at AS SentAt, body AS Body
+                        FROM chat_messages WHERE channel = @channel ORDER BY number DESC LIMIT @count
+                        """,
+                        new { channel, count }
+                    )
+                    .Reverse()
+                    .Select(row => (row.Number, new ChatHistoryEntry(row.RecordKey, row.SentAt, row.Body))),
+            ];
+    }
+}
+
+/// <summary>One record of a channel, as it is stored.</summary>
+internal sealed record ChatMessageRow(long Number, string RecordKey, long SentAt, string Body);

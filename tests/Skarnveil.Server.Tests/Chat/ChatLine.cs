@@ -1,0 +1,110 @@
+using Skarnveil.Protocol.Chat;
+
+namespace Skarnveil.Server.Tests.Chat;
+
+/// <summary>What one connection heard from the chat: the call's name and its arguments as they were read.</summary>
+internal sealed record Heard(string Call, string Channel = "", string Sender = "", string Text = "", int Number = 0)
+{
+    public ChatHistoryEntry[]? Entries { get; init; }
+    public bool[]? Results { get; init; }
+}
+
+/// <summary>One player's connection to the chat, speaking the hub's protocol by hand, with what it has heard.</summary>
+internal sealed class ChatLine(IChatConnection connection, string playerId) : IDisposable, IChatClient
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    public string PlayerId { get; } = playerId;
+
+    public IChatHub Hub { get; } = ChatCodec.Hub(connection.Send);
+
+    public List<Heard> Heard { get; } = [];
+
+    public static async Task<ChatLine> Open(IChatTransport chat, ServerCaller player, bool inGlobal = true)
+    {
+        var line = new ChatLine(chat.Open(player.Login.SessionTicket), player.Login.PlayerId);
+        await line.Expect(nameof(IChatClient.Connected));
+        if (inGlobal)
+        {
+            line.Hub.Subscribe([ChatChannel.GLOBAL_CHAT_CHANNEL]);
+            await line.Expect(nameof(IChatClient.Subscribed));
+        }
+        return line;
+    }
+
+    public void SendRaw(string json) => connection.Send(json);
+
+    /// <summary>A record of the line's own player, as a game makes it.</summary>
+    public ChatMessageData Record(string text, ChatMessageType type = ChatMessageType.Message) =>
+        new()
+        {
+            type = type,
+            playerId = PlayerId,
+            playerName = "Anyone",
+            msg = type == ChatMessageType.Message ? text : "",
+            data = type == ChatMessageType.Message ? "" : text,
+        };
+
+    public void Say(string text, string channel = ChatChannel.GLOBAL_CHAT_CHANNEL) =>
+        Hub.Publish(channel, ChatCodec.WriteRecord(Record(text)));
+
+    public void Tell(string target, PrivateMessageData message) =>
+        Hub.SendPrivate(target, ChatCodec.WriteRecord(message));
+
+    /// <summary>Waits for a call of a name, and forgets it and all that came before it.</summary>
+    public async Task<Heard> Expect(string call, Func<Heard, bool>? where = null)
+    {
+        for (var waited = TimeSpan.Zero; waited < Patience; waited += TimeSpan.FromMilliseconds(5))
+        {
+            Take();
+            if (Heard.FirstOrDefault(heard => heard.Call == call && where?.Invoke(heard) != false) is { } found)
+            {
+                Heard.RemoveRange(0, Heard.IndexOf(found) + 1);
+                return found;
+            }
+            await Task.Delay(5);
+        }
+        throw new TimeoutException($"{PlayerId} heard no {call}; it heard {string.Join(", ", Heard)}");
+    }
+
+    /// <summary>Waits until the chat has answered everything sent before now, by asking for an answer of its own.</summary>
+    public async Task Settle()
+    {
+        Hub.AddFriends(["settle"]);
+        await Expect(nameof(IChatClient.StatusUpdate), heard => heard.Sender == "settle");
+        Hub.RemoveFriends(["settle"]);
+    }
+
+    public void Dispose() => connection.Dispose();
+
+    void IChatClient.Connected(string playerId) => Heard.Add(new(nameof(IChatClient.Connected), Sender: playerId));
+
+    void IChatClient.Disconnected(string reason) => Heard.Add(new(nameof(IChatClient.Disconnected), Text: reason));
+
+    void IChatClient.Subscribed(string[] channels, bool[] results) =>
+        Heard.Add(new(nameof(IChatClient.Subscribed), string.Join(",", channels)) { Results = results });
+
+    void IChatClient.Unsubscribed(string[] channels) =>
+        Heard.Add(new(nameof(IChatClient.Unsubscribed), string.Join(",", channels)));
+
+    void IChatClient.Message(string channel, string sender, string message) =>
+        Heard.Add(new(nameof(IChatClient.Message), channel, sender, message));
+
+    void IChatClient.PrivateMessage(string sender, string message) =>
+        Heard.Add(new(nameof(IChatClient.PrivateMessage), Sender: sender, Text: message));
+
+    void IChatClient.StatusUpdate(string player, int status) =>
+        Heard.Add(new(nameof(IChatClient.StatusUpdate), Sender: player, Number: status));
+
+    void IChatClient.History(string channel, ChatHistoryEntry[]? entries) =>
+        Heard.Add(new(nameof(IChatClient.History), channel) { Entries = entries });
+
+    void IChatClient.Refused(int code, string reason) =>
+        Heard.Add(new(nameof(IChatClient.Refused), Text: reason, Number: code));
+
+    private void Take()
+    {
+        while (connection.TryTake(out var json))
+            Assert.True(ChatCodec.Hear(json, this), json);
+    }
+}

@@ -1,0 +1,251 @@
+using Microsoft.Data.Sqlite;
+using Skarnveil.Protocol.Chat;
+
+namespace Skarnveil.Server.Tests.Chat;
+
+public sealed class ChatTests : Contract
+{
+    private const string Global = ChatChannel.GLOBAL_CHAT_CHANNEL;
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_record_reaches_everybody_in_the_channel_as_the_server_stamped_and_stored_it(Way way)
+    {
+        await Start(way);
+        var (a, b, c) = (await Named("Aldra"), await Named("Brun"), await Named("Cato"));
+        using var lineA = await ChatLine.Open(Chat, a);
+        using var lineB = await ChatLine.Open(Chat, b);
+        using var lineC = await ChatLine.Open(Chat, c);
+
+        lineA.Say("Hello, Вера, 你好 <SIZE=40><sprite=1>");
+
+        foreach (var line in new[] { lineA, lineB, lineC })
+        {
+            var heard = await line.Expect(nameof(IChatClient.Message));
+            var record = ChatCodec.ReadRecord<ChatMessageData>(heard.Text)!;
+            Assert.Equal((Global, a.Login.PlayerId), (heard.Channel, heard.Sender));
+            // The name is the account's, whatever the game wrote, and the text is as typed.
+            Assert.Equal(("Aldra", "Hello, Вера, 你好 <SIZE=40><sprite=1>"), (record.playerName, record.msg));
+            Assert.NotEqual("", record.dbKey);
+        }
+        lineB.Hub.ReadHistory(Global);
+        var history = await lineB.Expect(nameof(IChatClient.History));
+        Assert.Equal(["Hello, Вера, 你好 <SIZE=40><sprite=1>"], Texts(history));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_private_message_reaches_every_connection_of_its_player_and_nobody_else(Way way)
+    {
+        await Start(way);
+        var (a, b, c) = (await NewPlayer(), await NewPlayer(), await NewPlayer());
+        using var lineA = await ChatLine.Open(Chat, a);
+        using var first = await ChatLine.Open(Chat, b);
+        using var second = await ChatLine.Open(Chat, b);
+        using var lineC = await ChatLine.Open(Chat, c);
+
+        lineA.Tell(b.Login.PlayerId, new(PrivateMessages.Practice, 1500, "Aldra", playerFirst: true, isClassic: false));
+
+        foreach (var line in new[] { first, second })
+        {
+            var heard = await line.Expect(nameof(IChatClient.PrivateMessage));
+            Assert.Equal(a.Login.PlayerId, heard.Sender);
+            var challenge = ChatCodec.ReadRecord<PrivateMessageData>(heard.Text)!;
+            Assert.Equal(
+                (PrivateMessages.Practice, "Aldra", true),
+                (challenge.messageType, challenge.parameter2, challenge.GetPlayerFirst())
+            );
+        }
+        await lineC.Settle();
+        Assert.DoesNotContain(lineC.Heard, heard => heard.Call == nameof(IChatClient.PrivateMessage));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Everything_forged_is_refused_and_reaches_nobody(Way way)
+    {
+        await Start(way);
+        var (a, b, c) = (await NewPlayer(), await NewPlayer(), await NewPlayer());
+        using var lineA = await ChatLine.Open(Chat, a);
+        using var lineB = await ChatLine.Open(Chat, b);
+        using var hostile = await ChatLine.Open(Chat, c);
+        var (idA, idB) = (a.Login.PlayerId, b.Login.PlayerId);
+        var asB = hostile.Record("I am B");
+        asB.playerId = idB;
+
+        var cases = new (Action Send, int Code)[]
+        {
+            (() => hostile.Hub.Publish(Global, ChatCodec.WriteRecord(asB)), ChatCodes.Forged),
+            (
+                () =>
+                    hostile.Hub.Publish(
+                        Global,
+                        ChatCodec.WriteRecord(hostile.Record("news", ChatMessageType.Announcement))
+                    ),
+                ChatCodes.NotAllowed
+            ),
+            (
+                () => hostile.Hub.Publish(Global, ChatCodec.WriteRecord(hostile.Record("1600", ChatMessageType.Join))),
+                ChatCodes.NotAllowed
+            ),
+            (
+                () =>
+                    hostile.Hub.Publish(
+                        Global,
+                        $$"""{"type":50,"playerId":"{{hostile.PlayerId}}","msg":"hi","sender":"{{idB}}"}"""
+                    ),
+                ChatCodes.Malformed
+            ),
+            (() => hostile.Tell(idB, new(PrivateMessages.WebShopPurchase)), ChatCodes.NotAllowed),
+            (() => hostile.Tell(idA, new(PrivateMessages.AckUserOnline)), ChatCodes.Forged),
+            (() => hostile.Tell(idB, new(PrivateMessages.ExpelForDuplicateConnection, 0, 0)), ChatCodes.NotAllowed),
+        };
+        foreach (var (send, code) in cases)
+        {
+            send();
+            Assert.Equal(code, (await hostile.Expect(nameof(IChatClient.Refused))).Number);
+        }
+
+        // Only the player who was asked may answer, and only once.
+        lineA.Tell(idB, new(PrivateMessages.CheckUserOnline));
+        await lineB.Expect(nameof(IChatClient.PrivateMessage));
+        lineB.Tell(idA, new(PrivateMessages.AckUserOnline));
+        Assert.Equal(idB, (await lineA.Expect(nameof(IChatClient.PrivateMessage))).Sender);
+        lineB.Tell(idA, new(PrivateMessages.AckUserOnline));
+        Assert.Equal(ChatCodes.Forged, (await lineB.Expect(nameof(IChatClient.Refused))).Number);
+
+        foreach (var line in new[] { lineA, lineB })
+        {
+            await line.Settle();
+            Assert.DoesNotContain(
+                line.Heard,
+                heard => heard.Call is nameof(IChatClient.Message) or nameof(IChatClient.PrivateMessage)
+            );
+        }
+        lineA.Hub.ReadHistory(Global);
+        Assert.Empty(Texts(await lineA.Expect(nameof(IChatClient.History))));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Bad_input_gets_a_clear_error_and_changes_nothing(Way way)
+    {
+        await Start(way);
+        using var line = await ChatLine.Open(Chat, await NewPlayer());
+        var cases = new (Action Send, int Code)[]
+        {
+            (() => line.Say(new string('x', 301)), ChatCodes.TooLong),
+            (() => line.Say(" \n "), ChatCodes.Empty),
+            (() => line.Hub.Publish(Global, "not a record"), ChatCodes.Malformed),
+            (() => line.SendRaw("""{"Method":"Publish","Args":[1,2]}"""), ChatCodes.Malformed),
+            (() => line.SendRaw("""{"Method":"Shout","Args":[]}"""), ChatCodes.Malformed),
+            (() => line.SendRaw(new string('[', ChatCodes.LongestCall + 1)), ChatCodes.TooLong),
+            (() => line.Say("elsewhere", "Tavern"), ChatCodes.NotSubscribed),
+            (() => line.Hub.SetStatus(7), ChatCodes.Malformed),
+        };
+        foreach (var (send, code) in cases)
+        {
+            send();
+            var refusal = await line.Expect(nameof(IChatClient.Refused));
+            Assert.Equal(code, refusal.Number);
+            Assert.NotEqual("", refusal.Text);
+        }
+
+        // An alliance's channel is refused while there are no alliances; the refusal says so.
+        line.Hub.Subscribe(["Tavern", Global]);
+        var granted = (await line.Expect(nameof(IChatClient.Subscribed))).Results!;
+        Assert.Equal(new[] { false, true }, granted);
+
+        // The burst of ten goes through, the rest of the flood does not, and the clock lets the player speak again.
+        for (var i = 0; i < 12; i++)
+            line.Say($"flood {i}");
+        Assert.Equal(ChatCodes.Flooding, (await line.Expect(nameof(IChatClient.Refused))).Number);
+        Time.Advance(TimeSpan.FromSeconds(1));
+        line.Say("calm");
+        line.Hub.ReadHistory(Global);
+        var history = Texts(await line.Expect(nameof(IChatClient.History)));
+        Assert.Equal([.. Enumerable.Range(0, 10).Select(i => $"flood {i}"), "calm"], history);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_watcher_hears_a_friend_come_change_and_go(Way way)
+    {
+        await Start(way);
+        var (a, b) = (await NewPlayer(), await NewPlayer());
+        using var lineA = await ChatLine.Open(Chat, a);
+        var idB = b.Login.PlayerId;
+        lineA.Hub.AddFriends([idB]);
+        Assert.Equal((int)ChatPlayerStatus.Disconnected, (await lineA.Expect(nameof(IChatClient.StatusUpdate))).Number);
+
+        var lineB = await ChatLine.Open(Chat, b, inGlobal: false);
+        Assert.Equal((int)ChatPlayerStatus.Away, (await lineA.Expect(nameof(IChatClient.StatusUpdate))).Number);
+        lineB.Hub.SetStatus((int)ChatPlayerStatus.Connected);
+        Assert.Equal((int)ChatPlayerStatus.Connected, (await lineA.Expect(nameof(IChatClient.StatusUpdate))).Number);
+        lineB.Hub.Unsubscribe([Global]);
+        await lineB.Expect(nameof(IChatClient.Unsubscribed));
+        lineB.Dispose();
+        var gone = await lineA.Expect(nameof(IChatClient.StatusUpdate));
+        Assert.Equal((idB, (int)ChatPlayerStatus.Disconnected), (gone.Sender, gone.Number));
+    }
+
+    [Fact]
+    public async Task History_keeps_the_last_fifty_in_order_across_a_restart_and_a_ban_and_a_report_are_kept()
+    {
+        using var folder = new TemporaryFolder();
+        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
+        await Start(Way.Embedded, settings);
+        var (a, b) = (await NewPlayer(), await NewPlayer());
+        using (var line = await ChatLine.Open(Chat, a))
+            for (var i = 0; i < 55; i++)
+            {
+                Time.Advance(TimeSpan.FromSeconds(1));
+                line.Say($"line {i}");
+                await line.Expect(nameof(IChatClient.Message));
+            }
+        await Stop();
+
+        await Start(Way.Embedded, settings);
+        using var lineB = await ChatLine.Open(Chat, b);
+        lineB.Hub.ReadHistory(Global);
+        var history = await lineB.Expect(nameof(IChatClient.History));
+        Assert.Equal(Enumerable.Range(5, 50).Select(i => $"line {i}"), Texts(history));
+        Assert.Equal(
+            history.Entries!.Select(entry => entry.Key).Order(StringComparer.Ordinal),
+            history.Entries!.Select(entry => entry.Key)
+        );
+
+        lineB.Hub.Report(Global, history.Entries![^1].Key);
+        lineB.Hub.Report(Global, "no such key");
+        Assert.Equal(ChatCodes.NotFound, (await lineB.Expect(nameof(IChatClient.Refused))).Number);
+        var reports = File.ReadAllLines(Path.Combine(folder.Path, "analytics.jsonl"));
+        Assert.Contains(
+            reports,
+            report =>
+                report.Contains("reportMessage") && report.Contains(a.Login.PlayerId) && report.Contains("line 54")
+        );
+
+        Ban(settings.DatabaseFile!, b.Login.PlayerId);
+        lineB.Say("still here");
+        Assert.Equal(ChatCodes.Banned, (await lineB.Expect(nameof(IChatClient.Refused))).Number);
+        lineB.Hub.Publish(Global, ChatCodec.WriteRecord(lineB.Record("deck\nCODE", ChatMessageType.DeckShare)));
+        Assert.Equal(ChatCodes.Banned, (await lineB.Expect(nameof(IChatClient.Refused))).Number);
+    }
+
+    private async Task<ServerCaller> Named(string name)
+    {
+        var player = await NewPlayer();
+        await player.Call(BackendCalls.SetDisplayName, new() { DisplayName = name });
+        return player;
+    }
+
+    /// <summary>What a moderator's tool would write: a global chat ban in the player's read-only records.</summary>
+    private static void Ban(string database, string playerId)
+    {
+        using var connection = new SqliteConnection($"Data Source={database}");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            "INSERT INTO records (player_id, store, name, body) VALUES ($player, 'ReadOnly', 'ModTools', '{\"ChatBanned\":true}')";
+        command.Parameters.AddWithValue("$player", playerId);
+        command.ExecuteNonQuery();
+    }
+
+    private static IEnumerable<string> Texts(Heard history) =>
+        history.Entries!.Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message)!.msg);
+}
