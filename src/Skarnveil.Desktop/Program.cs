@@ -26,7 +26,7 @@ if (!ServerChoice.TryRead(out var address))
 var isVerbose = Environment.GetEnvironmentVariable("SKARNVEIL_VERBOSE") is [_, ..];
 var log = new TextWriterLog(Console.Error, isVerbose ? LogLevel.Info : LogLevel.Warning);
 var libraries = Task.Run(() => ContentLibraries.Load(ContentFolder.Shipped));
-var (server, relay) = ServerChoice.Connect(address, data, libraries, log);
+var (server, relay, chat) = ServerChoice.Connect(address, data, libraries, log);
 using var connection = server as IDisposable;
 
 using var stop = new CancellationTokenSource();
@@ -57,7 +57,7 @@ GameHost StartSession()
 {
     var host = new GameHost(new HostSettings(data) { Log = log, RecordTypes = ProtocolTypes.Register });
     host.Scope.Set(board);
-    Game.Start(host, server, new ShippedContent(libraries), relay);
+    Game.Start(host, server, new ShippedContent(libraries), relay, chat);
     return host;
 }
 

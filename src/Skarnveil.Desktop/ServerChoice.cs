@@ -3,6 +3,7 @@ using Skarnveil.Core.Content;
 using Skarnveil.Core.Logging;
 using Skarnveil.Engine.Storage;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Server.Content;
 using Skarnveil.Server.Hosting;
@@ -23,8 +24,8 @@ internal static class ServerChoice
             : string.IsNullOrEmpty(text);
     }
 
-    /// <summary>The way to the server's calls, and the way to its relay.</summary>
-    public static (IServerTransport Calls, IRelayTransport Relay) Connect(
+    /// <summary>The way to the server's calls, to its relay and to its chat.</summary>
+    public static (IServerTransport Calls, IRelayTransport Relay, IChatTransport Chat) Connect(
         Uri? address,
         DataFolder data,
         Task<ContentLibraries> libraries,
@@ -32,12 +33,12 @@ internal static class ServerChoice
     )
     {
         if (address is not null)
-            return (new HttpTransport(address), new SignalRRelayTransport(address));
+            return (new HttpTransport(address), new SignalRRelayTransport(address), new SignalRChatTransport(address));
         var embedded = EmbeddedTransport.InFolder(
             data.Root,
             async () => new ServerContent(ContentFolder.Shipped, (await libraries).Game),
             log
         );
-        return (embedded, embedded.Relay);
+        return (embedded, embedded.Relay, embedded.Chat);
     }
 }

@@ -58,6 +58,7 @@ public sealed class SignedInClient : IDisposable
     private readonly Func<IRelayTransport, IRelayTransport> relayOf;
     private TestHost? client;
     private RunsRelay? runsRelay;
+    private RunsChat? runsChat;
 
     /// <param name="signIn">False leaves the game unstarted, for a test that first sets the scene and then calls <see cref="Launch"/>.</param>
     /// <param name="server">A server that another client plays on too; its owner disposes it.</param>
@@ -138,7 +139,8 @@ public sealed class SignedInClient : IDisposable
         client = new TestHost(device: Device) { AwaitOutside = Server.AwaitAnswers };
         client.Host.Scope.Set(board);
         runsRelay = new RunsRelay(relayOf(Server.Relay));
-        Game.Start(client.Host, Server, content ?? TestServer.Content, runsRelay);
+        runsChat = new RunsChat(Server.Chat);
+        Game.Start(client.Host, Server, content ?? TestServer.Content, runsRelay, runsChat);
     }
 
     /// <summary>
@@ -148,7 +150,8 @@ public sealed class SignedInClient : IDisposable
     public void Kill()
     {
         runsRelay?.Cut();
-        (client, runsRelay) = (null, null);
+        runsChat?.Cut();
+        (client, runsRelay, runsChat) = (null, null, null);
     }
 
     /// <summary>Launches the game, and runs it until the scene after the sign-in takes input.</summary>

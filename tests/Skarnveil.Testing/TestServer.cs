@@ -8,9 +8,11 @@ using Skarnveil.Core.Scope;
 using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Routines;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Server;
+using Skarnveil.Server.Chat;
 using Skarnveil.Server.Content;
 using Skarnveil.Server.Hosting;
 using Skarnveil.Server.Relay;
@@ -32,6 +34,7 @@ public sealed class TestServer : IServerTransport, IDisposable
     private readonly HttpHost? host;
     private readonly HttpTransport? http;
     private readonly LoopbackRelay? relay;
+    private readonly LoopbackChat? chat;
     private readonly ServerProcess? program;
     private readonly TemporaryFolder? programData;
     private readonly AwaitedRelay? programRelay;
@@ -55,6 +58,7 @@ public sealed class TestServer : IServerTransport, IDisposable
         host = RealTime.Wait(() => HttpHost.Start(server, HttpHost.AnyLocalPort));
         http = new HttpTransport(host.Address);
         relay = new LoopbackRelay(host.Address, server.Relay.Traffic);
+        chat = new LoopbackChat(host.Address, server.Chat.Traffic);
     }
 
     /// <param name="developers">The players with developer rights, or <see cref="ServerSettings.Everybody"/>.</param>
@@ -141,6 +145,11 @@ public sealed class TestServer : IServerTransport, IDisposable
     public IRelayTransport Relay =>
         (IRelayTransport?)relay ?? (IRelayTransport?)programRelay ?? new EmbeddedRelay(() => Server.Relay);
 
+    /// <summary>The chat of this server, reached the same way as its calls.</summary>
+    public IChatTransport Chat =>
+        (IChatTransport?)chat
+        ?? (program is null ? new EmbeddedChat(() => Server.Chat) : new SignalRChatTransport(program.Address));
+
     private GameServer Server =>
         server ?? throw new InvalidOperationException("A server in a program of its own keeps its state there.");
 
@@ -224,6 +233,7 @@ public sealed class TestServer : IServerTransport, IDisposable
                     answer.SetResult(sent.Outcome());
         }
         relay?.AwaitDeliveries();
+        chat?.AwaitDeliveries();
         programRelay?.AwaitDeliveries();
     }
 

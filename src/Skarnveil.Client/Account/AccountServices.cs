@@ -5,6 +5,7 @@ using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Content;
 using Skarnveil.Client.Progression.Tutorials;
+using Skarnveil.Client.Social.Chat;
 using Skarnveil.Protocol.Calls;
 
 namespace Skarnveil.Client.Account;
@@ -21,6 +22,7 @@ public sealed class AccountServices : Node
         AddComponent(new MenuActions());
         AddComponent(new EnergyContext());
         AddComponent(new NetworkCustomManager());
+        AddComponent(new ChatGlobalManager());
         AddComponent(new MatchMakerManager { LeadOn = (_, _) => TutorialManager.SetupTutorialMatch() });
         ClientSettings.Current.Apply();
     }

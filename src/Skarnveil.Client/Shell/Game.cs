@@ -10,6 +10,7 @@ using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Relay;
 
 namespace Skarnveil.Client.Shell;
@@ -18,16 +19,20 @@ namespace Skarnveil.Client.Shell;
 public static class Game
 {
     /// <param name="relay">Without one, every battle is against the computer.</param>
+    /// <param name="chat">Without one, the player chats with nobody.</param>
     public static void Start(
         GameHost host,
         IServerTransport server,
         IContentSource content,
-        IRelayTransport? relay = null
+        IRelayTransport? relay = null,
+        IChatTransport? chat = null
     )
     {
         using var visit = host.Enter();
         if (relay is not null)
             host.Scope.Set(relay);
+        if (chat is not null)
+            host.Scope.Set(chat);
         AddServices(host);
         host.Persistent.Add(new AccountServices(server, content));
         host.Scenes.Register(TolvaneSceneManager.FirstGameScene, () => new IntroScene());

@@ -2,6 +2,7 @@ using Newtonsoft.Json;
 using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Platform;
+using Skarnveil.Client.Social.Chat;
 using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Accounts;
@@ -83,6 +84,7 @@ internal static class SessionStart
             player.UpdateOnlinePublisherUserData(new() { ["SkarnveilLivePlayed"] = "true" });
             OutsideServices.Current.SignIn(player.backendId);
             player.Node.AddComponent(new UpdateWatch());
+            ChatGlobalManager.Instance?.Initialize();
         }
 
         public void SetupAnalytics()

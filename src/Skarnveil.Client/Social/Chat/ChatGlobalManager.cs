@@ -1,0 +1,440 @@
+using Skarnveil.Client.Account.Calls;
+using Skarnveil.Client.Social.Profile;
+using Skarnveil.Core.Json;
+using Skarnveil.Core.Time;
+using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.PlayerData;
+
+namespace Skarnveil.Client.Social.Chat;
+
+/// <summary>
+/// The game's one connection to the chat: its channels, the player's presence and that of the players it watches,
+/// the records of each channel and their history, and the private control messages. Everything that the chat says
+/// arrives in a later frame, on the main thread. It connects only with the signed-in session's ticket.
+/// </summary>
+public sealed class ChatGlobalManager : Component
+{
+    public const int MESSAGES_ARRAY_LIMIT = 100;
+    private const float ReconnectEvery = 4;
+
+    private readonly Dictionary<string, List<ChatMessageData>> cachedMessages = new(StringComparer.Ordinal);
+    private readonly HashSet<string> downloadedChannels = new(StringComparer.Ordinal);
+    private readonly HashSet<string> historyAsked = new(StringComparer.Ordinal);
+    private readonly List<(double At, string Channel)> historyRetries = [];
+    private readonly List<ChatChannel> subscribedChannels = [];
+    private readonly Dictionary<string, ChatPlayerStatus> cachedPlayerStatus = new(StringComparer.Ordinal);
+    private readonly Listener listener;
+    private IChatConnection? connection;
+    private IChatHub? hub;
+    private bool isStarted;
+    private double nextAttempt;
+    private float repeatWait = 1;
+
+    public ChatGlobalManager()
+    {
+        listener = new Listener(this);
+        Control = new PrivateControl(this);
+        Host.Scope.Set(this);
+    }
+
+    public static ChatGlobalManager? Instance => ClientScope.CurrentOrNull?.Find<ChatGlobalManager>();
+
+    /// <summary>True from the chat's acceptance of the connection until it is lost.</summary>
+    public bool chatReady { get; private set; }
+
+    /// <summary>The local player's id, as the chat proved it.</summary>
+    public string PlayerId { get; private set; } = "";
+
+    /// <summary>The challenges, online checks and checks of a second sign-in.</summary>
+    public PrivateControl Control { get; }
+
+    public List<string> blockedPlayers { get; private set; } = [];
+
+    /// <summary>A watched player's presence changed.</summary>
+    public event Action? OnRefreshFriendsStatus;
+
+    /// <summary>A channel's cached records changed; with the channel's id and its whole list.</summary>
+    public event Action<string, IReadOnlyList<ChatMessageData>>? OnChatUpdate;
+
+    /// <summary>The chat refused what the player sent, and says why in words for a developer.</summary>
+    public event Action<int, string>? OnRefused;
+
+    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+
+    /// <summary>Starts the chat once the player has signed in: the global channel, the blocked players, the connection.</summary>
+    public void Initialize()
+    {
+        blockedPlayers = Player.GetOnlineData<List<string>>(PlayerDataKey.BlockedPlayers) ?? [];
+        if (!subscribedChannels.Contains(ChatChannel.Global))
+            subscribedChannels.Insert(0, ChatChannel.Global);
+        // TODO: alliances, whose channel a member joins here.
+        Control.SignedInAt = TimeHelper.ServerTime;
+        isStarted = true;
+        ConnectToChatServer();
+    }
+
+    /// <summary>Connected for the local player; else the watched player's last presence, or Default.</summary>
+    public ChatPlayerStatus GetPlayerStatus(string playerId) =>
+        playerId == PlayerId && PlayerId != ""
+            ? ChatPlayerStatus.Connected
+            : cachedPlayerStatus.GetValueOrDefault(playerId, ChatPlayerStatus.Default);
+
+    /// <summary>Sends the player's presence; nothing while the chat is down.</summary>
+    public void SetOnlineStatus(ChatPlayerStatus status)
+    {
+        if (CheckIfDisconnected())
+            hub!.SetStatus((int)status);
+    }
+
+    public void SubscribeNewChannel(ChatChannel channel)
+    {
+        if (!subscribedChannels.Any(each => each.ChannelId == channel.ChannelId))
+            subscribedChannels.Add(channel);
+        if (CheckIfDisconnected())
+            hub!.Subscribe([channel.ChannelId]);
+    }
+
+    /// <summary>Leaves a channel and forgets its records; the player's presence stays as it is.</summary>
+    public void UnsubscribeNewChannel(string channelId)
+    {
+        if (channelId == "")
+            return;
+        subscribedChannels.RemoveAll(channel => channel.ChannelId == channelId);
+        cachedMessages.Remove(channelId);
+        downloadedChannels.Remove(channelId);
+        if (CheckIfDisconnected())
+            hub!.Unsubscribe([channelId]);
+    }
+
+    public IReadOnlyList<ChatChannel> GetSubscribedChannels() => subscribedChannels;
+
+    /// <summary>Follows the presence of the player's friends, keeping what is known of those still listed.</summary>
+    public void RefreshFriendsStatusList()
+    {
+        if (!CheckIfDisconnected())
+            return;
+        // TODO: alliances, whose members are watched besides the friends.
+        var ids = Player.friendsData.friendList.Select(friend => friend.id).Where(id => id != "").Distinct().ToList();
+        var added = ids.Where(id => !cachedPlayerStatus.ContainsKey(id)).ToArray();
+        var removed = cachedPlayerStatus.Keys.Where(id => !ids.Contains(id)).ToArray();
+        foreach (var id in removed)
+            cachedPlayerStatus.Remove(id);
+        foreach (var id in added)
+            cachedPlayerStatus[id] = ChatPlayerStatus.Default;
+        if (added.Length > 0)
+            hub!.AddFriends(added);
+        if (removed.Length > 0)
+            hub!.RemoveFriends(removed);
+    }
+
+    // TODO: the chat screens, which listen to every channel's records.
+    /// <summary>Calls back now for every channel that has records, and at every change from now on.</summary>
+    public void AddChatListener(Action<string, IReadOnlyList<ChatMessageData>> callback)
+    {
+        OnChatUpdate += callback;
+        foreach (var (channel, messages) in cachedMessages)
+            callback(channel, messages);
+    }
+
+    // TODO: the chat screens, which stop listening as they close.
+    public void RemoveChatListener(Action<string, IReadOnlyList<ChatMessageData>> callback) => OnChatUpdate -= callback;
+
+    /// <summary>The channel's records, oldest first.</summary>
+    public IReadOnlyList<ChatMessageData> GetCachedChatMessages(string channelId) =>
+        cachedMessages.TryGetValue(channelId, out var messages) ? messages : [];
+
+    /// <summary>Publishes what the player typed. It is shown once the chat has taken it, and as the chat stored it.</summary>
+    public void SendChatMessage(string text, string channelId) =>
+        SendChatMessage(Record(ChatMessageType.Message, text), channelId);
+
+    /// <summary>Shares a deck's code in a channel.</summary>
+    // TODO: the deck popup's share, which calls this with the deck's code.
+    public void ShareDeck(string deckString, string channelId)
+    {
+        if (channelId != "")
+            SendChatMessage(Record(ChatMessageType.DeckShare, deckString), channelId);
+    }
+
+    /// <summary>Whether a record says what the channel's last record said, by the same sender.</summary>
+    public bool IsMessageRepeated(string channelId, ChatMessageData record) =>
+        GetCachedChatMessages(channelId) is [.., var last]
+        && (last.data, last.msg, last.playerId, last.playerName, last.type)
+            == (record.data, record.msg, record.playerId, record.playerName, record.type);
+
+    public bool CheckBlockedList(string playerId) => blockedPlayers.Contains(playerId);
+
+    // TODO: the options of a message in the chat screens.
+    /// <summary>Hides a player's records from now on and refuses their challenges; what is shown stays.</summary>
+    public void BlockPlayer(string playerId)
+    {
+        if (CheckBlockedList(playerId))
+            return;
+        blockedPlayers.Add(playerId);
+        Player.UpdateOnlineUserData(
+            new() { [nameof(PlayerDataKey.BlockedPlayers)] = JsonWrapper.SerializeObject(blockedPlayers) },
+            null
+        );
+        // TODO: the analytics event of a block.
+    }
+
+    // TODO: the options of a message in the chat screens.
+    /// <summary>Reports a stored record to the moderators; the chat finds what it said by its key.</summary>
+    public void ReportMessage(string channelId, ChatMessageData record)
+    {
+        if (record.dbKey != "" && CheckIfDisconnected())
+            hub!.Report(channelId, record.dbKey);
+    }
+
+    /// <summary>Drops the connection as a failing network would; the chat comes back by itself.</summary>
+    public void Disconnect()
+    {
+        if (connection is null)
+            return;
+        connection.Dispose();
+        (connection, hub) = (null, null);
+        Lost("disconnected");
+    }
+
+    internal void SendPrivate(string playerId, PrivateMessageData message)
+    {
+        if (CheckIfDisconnected())
+            hub!.SendPrivate(playerId, ChatCodec.WriteRecord(message));
+    }
+
+    /// <summary>A presence that the game works out for itself, as from an online check that went unanswered.</summary>
+    internal void ReportStatus(string playerId, ChatPlayerStatus status)
+    {
+        if (!cachedPlayerStatus.ContainsKey(playerId))
+            return;
+        cachedPlayerStatus[playerId] = status;
+        OnRefreshFriendsStatus?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (connection is null)
+        {
+            if (isStarted && Host.Clock.RealTime >= nextAttempt)
+                ConnectToChatServer();
+            return;
+        }
+        // Only what has arrived before this frame: what its handlers cause comes in the next.
+        var arrived = new List<string>();
+        while (connection?.TryTake(out var json) == true)
+            arrived.Add(json);
+        foreach (var json in arrived)
+            if (!ChatCodec.Hear(json, listener))
+                CustomDebug.LogWarning($"ChatGlobal heard what it does not read: {json}");
+        RetryHistories();
+        Control.Update(Host.Clock.RealTime);
+    }
+
+    protected override void OnDestroyed() => connection?.Dispose();
+
+    /// <summary>Whether the chat can be used now; if it cannot, a connection is begun.</summary>
+    private bool CheckIfDisconnected()
+    {
+        if (chatReady)
+            return true;
+        if (connection is null && isStarted)
+            ConnectToChatServer();
+        return false;
+    }
+
+    private void ConnectToChatServer()
+    {
+        nextAttempt = Host.Clock.RealTime + ReconnectEvery;
+        if (
+            Host.Scope.Find<IChatTransport>() is not { } transport
+            || ServerConnection.Instance.Ticket is not { } ticket
+        )
+            return;
+        CustomDebug.Log($"Attempting to connect to chat server version {Player.gameVersionWithEnviromentAndBundles}");
+        connection = transport.Open(ticket);
+        var open = connection;
+        hub = ChatCodec.Hub(json => open.Send(json));
+    }
+
+    private ChatMessageData Record(ChatMessageType type, string payload)
+    {
+        var avatar = PlayerAvatarDataManager.Instance.Current;
+        return new()
+        {
+            type = type,
+            playerId = PlayerId == "" ? Player.backendId : PlayerId,
+            playerName = Player.playerName,
+            playerAvatar = avatar.AvatarId,
+            playerAvatarBorder = avatar.BorderId,
+            msg = type == ChatMessageType.Message ? payload : "",
+            data = type == ChatMessageType.Message ? "" : payload,
+            timestamp = TimeHelper.ServerTime,
+        };
+    }
+
+    private void SendChatMessage(ChatMessageData record, string channelId)
+    {
+        if (IsMessageRepeated(channelId, record) || !CheckIfDisconnected())
+            return;
+        hub!.Publish(channelId, ChatCodec.WriteRecord(record));
+    }
+
+    private void Connected(string playerId)
+    {
+        CustomDebug.Log("ChatGlobal connected!");
+        (chatReady, PlayerId) = (true, playerId);
+        hub!.Subscribe([.. subscribedChannels.Select(channel => channel.ChannelId)]);
+        Control.SendDuplicateCheck();
+        SetVisibleMode();
+    }
+
+    private void Lost(string reason)
+    {
+        CustomDebug.LogWarning($"Disconnected from chat server: {reason}");
+        chatReady = false;
+        connection?.Dispose();
+        (connection, hub) = (null, null);
+        nextAttempt = Host.Clock.RealTime + ReconnectEvery;
+        // What was stored meanwhile comes with the history, which is read afresh once the channels are joined again.
+        downloadedChannels.Clear();
+        historyAsked.Clear();
+        historyRetries.Clear();
+    }
+
+    // TODO: the settings' switch to chat unseen, which shows the player as disconnected.
+    private void SetVisibleMode() => SetOnlineStatus(ChatPlayerStatus.Connected);
+
+    private void Subscribed(string[] channels, bool[] results)
+    {
+        SetVisibleMode();
+        RefreshFriendsStatusList();
+        foreach (var (index, channelId) in channels.Index())
+        {
+            CustomDebug.Log($"Chat subscribed: {channelId} - {results[index]}");
+            if (!results[index])
+            {
+                // A refused channel is not the player's, and has no history to show.
+                subscribedChannels.RemoveAll(channel => channel.ChannelId == channelId);
+                continue;
+            }
+            if (!subscribedChannels.Any(channel => channel.ChannelId == channelId))
+                subscribedChannels.Add(new(channelId, ChatChannel.KindOf(channelId)));
+            DownloadChatHistory(channelId);
+        }
+    }
+
+    private void DownloadChatHistory(string channelId)
+    {
+        if (channelId == "" || downloadedChannels.Contains(channelId) || !historyAsked.Add(channelId))
+            return;
+        CustomDebug.Log($"Download Chat History {channelId}");
+        hub!.ReadHistory(channelId);
+    }
+
+    private void History(string channelId, ChatHistoryEntry[]? entries)
+    {
+        historyAsked.Remove(channelId);
+        CustomDebug.Log($"Received {channelId} chat history. Success? {entries is not null} ");
+        if (!subscribedChannels.Any(channel => channel.ChannelId == channelId))
+            return;
+        if (entries is null)
+        {
+            // The read is really made again, later each time.
+            historyRetries.Add((Host.Clock.RealTime + repeatWait, channelId));
+            repeatWait++;
+            return;
+        }
+        downloadedChannels.Add(channelId);
+        var records = entries
+            .Select(entry => ChatCodec.ReadRecord<ChatMessageData>(entry.Message))
+            .OfType<ChatMessageData>()
+            .Where(record => record.playerId != "")
+            .ToList();
+        // An empty history leaves what the channel shows alone.
+        if (records.Count == 0)
+            return;
+        var cache = Cache(channelId);
+        cache.Clear();
+        records.ForEach(record => TryCacheMessage(cache, record));
+        OnChatUpdate?.Invoke(channelId, cache);
+    }
+
+    private void RetryHistories()
+    {
+        var now = Host.Clock.RealTime;
+        var due = historyRetries.FindAll(retry => retry.At <= now);
+        historyRetries.RemoveAll(retry => retry.At <= now);
+        foreach (var (_, channelId) in due)
+            if (chatReady)
+                DownloadChatHistory(channelId);
+    }
+
+    private void Received(string channelId, string sender, string text)
+    {
+        CustomDebug.Log($"Chat receive {sender} {text}");
+        // A record that names a sender other than the one whom the chat proved is nobody's.
+        if (ChatCodec.ReadRecord<ChatMessageData>(text) is not { playerId: not "" } record || record.playerId != sender)
+            return;
+        if (record.playerId != PlayerId && IsMessageRepeated(channelId, record))
+            return;
+        // TODO: alliances, whose notices change the alliance that the player sees.
+        if (!record.type.IsCached)
+            return;
+        TryCacheMessage(Cache(channelId), record);
+        OnChatUpdate?.Invoke(channelId, Cache(channelId));
+    }
+
+    private List<ChatMessageData> Cache(string channelId)
+    {
+        if (!cachedMessages.TryGetValue(channelId, out var cache))
+            cachedMessages[channelId] = cache = new(50);
+        return cache;
+    }
+
+    private void TryCacheMessage(List<ChatMessageData> cache, ChatMessageData record)
+    {
+        if (CheckBlockedList(record.playerId))
+            return;
+        cache.Add(record);
+        if (cache.Count > MESSAGES_ARRAY_LIMIT)
+            cache.RemoveAt(0);
+    }
+
+    private void StatusUpdate(string playerId, int status)
+    {
+        if (!chatReady || !cachedPlayerStatus.ContainsKey(playerId) || !Enum.IsDefined((ChatPlayerStatus)status))
+            return;
+        CustomDebug.Log($"OnStatusUpdate {playerId} {status}");
+        cachedPlayerStatus[playerId] = (ChatPlayerStatus)status;
+        OnRefreshFriendsStatus?.Invoke();
+    }
+
+    /// <summary>What the chat tells the game, handed to the manager.</summary>
+    private sealed class Listener(ChatGlobalManager chat) : IChatClient
+    {
+        public void Connected(string playerId) => chat.Connected(playerId);
+
+        public void Disconnected(string reason) => chat.Lost(reason);
+
+        public void Subscribed(string[] channels, bool[] results) => chat.Subscribed(channels, results);
+
+        public void Unsubscribed(string[] channels)
+        {
+            foreach (var channelId in channels)
+                chat.subscribedChannels.RemoveAll(channel => channel.ChannelId == channelId);
+        }
+
+        public void Message(string channel, string sender, string message) => chat.Received(channel, sender, message);
+
+        public void PrivateMessage(string sender, string message) => chat.Control.Received(sender, message);
+
+        public void StatusUpdate(string player, int status) => chat.StatusUpdate(player, status);
+
+        public void History(string channel, ChatHistoryEntry[]? entries) => chat.History(channel, entries);
+
+        public void Refused(int code, string reason)
+        {
+            CustomDebug.LogWarning($"The chat refused a call: {code}, {reason}");
+            chat.OnRefused?.Invoke(code, reason);
+        }
+    }
+}

@@ -1,0 +1,186 @@
+using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Core.Time;
+using Skarnveil.Protocol.Chat;
+
+namespace Skarnveil.Client.Social.Chat;
+
+/// <summary>One challenge to a duel that the player has received.</summary>
+public sealed record PracticeMatchPending(
+    string playerId,
+    string playerName,
+    string elo,
+    bool playerFirst,
+    bool isClassic
+);
+
+/// <summary>
+/// The private control messages between games: challenges, online checks and the check that keeps one account from
+/// playing in two places. Only what a message's proven sender may say is heard from it.
+/// </summary>
+public sealed class PrivateControl(ChatGlobalManager chat)
+{
+    public const int maxFriendChallenges = 99;
+    private const double OnlineCheckSeconds = 4;
+    private const long RecentMs = 120_000;
+    private const long SignInWindowMs = 14_400_000;
+
+    private readonly List<PracticeMatchPending> pending = [];
+    private OnlineCheck? check;
+    private double now;
+
+    /// <summary>The server time at which this game signed in.</summary>
+    public long SignedInAt { get; set; }
+
+    /// <summary>The challenges received, oldest first.</summary>
+    public IReadOnlyList<PracticeMatchPending> PendingPracticeMatches => pending;
+
+    /// <summary>Told the challenger's id when a challenge is withdrawn or turned down.</summary>
+    public Action<string> RemovePracticeMatchCallback { get; set; } = _ => { };
+
+    /// <summary>Told the challenger's id when the challenged player accepted.</summary>
+    public Action<string> AcceptedPracticeMatchCallback { get; set; } = _ => { };
+
+    public void SendPrivateMessage(string playerId, PrivateMessageData message) => chat.SendPrivate(playerId, message);
+
+    /// <summary>
+    /// Asks a player whether they are online. Only that player's answer, or this check's own time-out, ends it; a
+    /// later check replaces it, and the earlier one's time-out then ends nothing.
+    /// </summary>
+    public void CheckUserOnline(string playerId, Action<bool> callback)
+    {
+        check = new OnlineCheck(playerId, callback, now + OnlineCheckSeconds);
+        SendPrivateMessage(playerId, new(PrivateMessages.CheckUserOnline));
+    }
+
+    // TODO: the friend duels, which remove a challenge that the player accepted or declined.
+    public void RemovePracticeMatchPending(string playerId)
+    {
+        var index = pending.FindIndex(challenge => challenge.playerId == playerId);
+        if (index >= 0)
+            pending.RemoveAt(index);
+    }
+
+    internal void SendDuplicateCheck()
+    {
+        CustomDebug.Log($"SendDuplicateCheck with message: {PrivateMessages.DuplicateConnectionCheck}");
+        SendPrivateMessage(
+            chat.PlayerId,
+            new(PrivateMessages.DuplicateConnectionCheck, SignedInAt, TimeHelper.ServerTime)
+        );
+    }
+
+    internal void Update(double time)
+    {
+        now = time;
+        if (check is { } running && now >= running.Until)
+        {
+            check = null;
+            chat.ReportStatus(running.PlayerId, ChatPlayerStatus.Disconnected);
+            running.Callback(false);
+        }
+    }
+
+    internal void Received(string sender, string text)
+    {
+        if (ChatCodec.ReadRecord<PrivateMessageData>(text) is not { } message)
+        {
+            CustomDebug.LogWarning($"A private message from {sender} does not read: {text}");
+            return;
+        }
+        if (sender == chat.PlayerId)
+        {
+            FromOwnAccount(message);
+            return;
+        }
+        switch (message.messageType)
+        {
+            case PrivateMessages.Practice:
+                Challenged(sender, message);
+                break;
+            case PrivateMessages.RemovePractice:
+                RemovePracticeMatchPending(sender);
+                RemovePracticeMatchCallback(sender);
+                break;
+            case PrivateMessages.AcceptPractice:
+                RemovePracticeMatchPending(sender);
+                AcceptedPracticeMatchCallback(sender);
+                break;
+            case PrivateMessages.CheckUserOnline:
+                SendPrivateMessage(sender, new(PrivateMessages.AckUserOnline));
+                break;
+            case PrivateMessages.AckUserOnline when check is { } running && running.PlayerId == sender:
+                check = null;
+                running.Callback(true);
+                break;
+            case PrivateMessages.WebShopPurchase:
+                // TODO: the web shop, whose deliveries refresh the inbox.
+                CustomDebug.Log("A web-shop purchase arrived");
+                break;
+            // TODO: alliances, whose invitations are fetched again on RefreshInvites.
+        }
+    }
+
+    private void Challenged(string sender, PrivateMessageData message)
+    {
+        var blocked = chat.CheckBlockedList(sender);
+        if (blocked || pending.Count >= maxFriendChallenges)
+        {
+            if (blocked)
+                CustomDebug.LogWarning($"Received practice match from blocked player {sender}");
+            CustomDebug.Log($"Max friend challenge invites reached, cancelling received from {sender}");
+            SendPrivateMessage(sender, new(PrivateMessages.RemovePractice));
+            return;
+        }
+        var elo = int.TryParse(message.parameter1, System.Globalization.CultureInfo.InvariantCulture, out var rating)
+            ? rating
+            : 0;
+        pending.Add(
+            new(
+                sender,
+                message.parameter2,
+                elo.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                message.GetPlayerFirst(),
+                message.GetIsClassic()
+            )
+        );
+        // TODO: the badges of the friends tab, which count the challenges.
+    }
+
+    /// <summary>The session that signed in first keeps playing; a later sign-in of the same account is stopped.</summary>
+    private void FromOwnAccount(PrivateMessageData message)
+    {
+        switch (message.messageType)
+        {
+            case PrivateMessages.DuplicateConnectionCheck when message.GetSignInTime() > SignedInAt:
+                Diagnose("Receive DuplicateConnectionCheck", message);
+                SendPrivateMessage(
+                    chat.PlayerId,
+                    new(PrivateMessages.ExpelForDuplicateConnection, SignedInAt, TimeHelper.ServerTime)
+                );
+                break;
+            case PrivateMessages.DuplicateConnectionCheck:
+                break;
+            case PrivateMessages.ExpelForDuplicateConnection:
+                Diagnose("Receive ExpelForDuplicateConnection", message);
+                var current = TimeHelper.ServerTime;
+                if (
+                    !PlayerDataManager.singletonManager.modTools.NotCheckDuplicate
+                    && message.GetSignInTime() < SignedInAt
+                    && (
+                        message.GetCurrentTime() > current - RecentMs
+                        || message.GetSignInTime() > current - SignInWindowMs
+                    )
+                )
+                    BattleErrorUIManager.GameBlocked();
+                break;
+            default:
+                CustomDebug.Log("Received private message with the same id, but not related duplicate connections");
+                break;
+        }
+    }
+
+    private static void Diagnose(string kind, PrivateMessageData message) =>
+        CustomDebug.LogWarning($"{kind} servertime: {message.GetSignInTime()} currenttime: {message.GetCurrentTime()}");
+
+    private sealed record OnlineCheck(string PlayerId, Action<bool> Callback, double Until);
+}

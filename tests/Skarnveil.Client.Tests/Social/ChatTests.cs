@@ -1,0 +1,113 @@
+using Skarnveil.Client.Social.Chat;
+using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.PlayerData;
+
+namespace Skarnveil.Client.Tests.Social;
+
+/// <summary>Three games chat on one server, in process and over HTTP and SignalR on loopback.</summary>
+public sealed class ChatTests
+{
+    private const string Global = ChatChannel.GLOBAL_CHAT_CHANNEL;
+
+    [Theory, InlineData(Way.Embedded), InlineData(Way.Http)]
+    public void Three_players_chat_globally_and_privately_and_keep_what_was_said_over_a_restart_and_a_drop(Way way)
+    {
+        using var a = new SignedInClient(way: way, name: "Aldra");
+        using var b = new SignedInClient(server: a.Server, name: "Brun");
+        using var c = new SignedInClient(server: a.Server, name: "Cato");
+        SignedInClient[] all = [a, b, c];
+        RunUntil(all, () => all.All(game => Chat(game).chatReady));
+        var (idA, idB) = (a.Player.backendId, b.Player.backendId);
+
+        const string typed = "Hello <SIZE=40><Link=x>Вера</link>, 你好";
+        As(a, chat => chat.SendChatMessage(typed, Global));
+        RunUntil(all, () => all.All(game => Said(game).Contains(typed)));
+        foreach (var game in all)
+        {
+            var record = Chat(game).GetCachedChatMessages(Global).Single();
+            Assert.Equal((idA, "Aldra", typed), (record.playerId, record.playerName, record.msg));
+        }
+
+        // The same text again right away is published once.
+        As(a, chat => chat.SendChatMessage(typed, Global));
+        As(b, chat => chat.SendChatMessage("and back", Global));
+        RunUntil(all, () => all.All(game => Said(game).Contains("and back")));
+        Assert.Equal([typed, "and back"], Said(c));
+
+        As(a, chat => chat.Control.SendPrivateMessage(idB, new(PrivateMessages.Practice, 1620, "Aldra", true, false)));
+        RunUntil(all, () => Chat(b).Control.PendingPracticeMatches.Count == 1);
+        Assert.Equal(
+            new PracticeMatchPending(idA, "Aldra", "1620", playerFirst: true, isClassic: false),
+            Chat(b).Control.PendingPracticeMatches[0]
+        );
+        Assert.Empty(Chat(c).Control.PendingPracticeMatches);
+
+        // Only the player asked answers a check: a stranger's answer is refused, and the check runs out.
+        bool? online = null;
+        As(a, chat => chat.Control.CheckUserOnline(idB, answer => online = answer));
+        RunUntil(all, () => online is not null);
+        Assert.True(online);
+        online = null;
+        b.Kill();
+        SignedInClient[] left = [a, c];
+        As(a, chat => chat.Control.CheckUserOnline(idB, answer => online = answer));
+        As(c, chat => chat.Control.SendPrivateMessage(idA, new(PrivateMessages.AckUserOnline)));
+        RunUntil(left, () => online is not null);
+        Assert.False(online);
+
+        // Leaving a channel keeps the presence that friends see.
+        c.Player.friendsData.friendList.Add(new Friend { id = idA, name = "Aldra" });
+        As(c, chat => chat.RefreshFriendsStatusList());
+        RunUntil(left, () => Chat(c).GetPlayerStatus(idA) == ChatPlayerStatus.Connected);
+        As(a, chat => chat.UnsubscribeNewChannel(Global));
+        As(a, chat => chat.SubscribeNewChannel(ChatChannel.Global));
+        a.Client.Run(1);
+        c.Client.Run(1);
+        Assert.Equal(ChatPlayerStatus.Connected, Chat(c).GetPlayerStatus(idA));
+
+        // A dropped connection comes back by itself, with what was said meanwhile.
+        As(c, chat => chat.Disconnect());
+        As(a, chat => chat.SendChatMessage("while you were away", Global));
+        RunUntil(left, () => Said(c).Contains("while you were away"));
+
+        // A game started again reads the channel's history from the server.
+        b.Restart();
+        RunUntil([a, b, c], () => Said(b).Contains("while you were away"));
+        Assert.Equal([typed, "and back", "while you were away"], Said(b));
+    }
+
+    [Fact]
+    public void A_refused_channel_is_left_out_and_its_history_is_not_read()
+    {
+        using var game = new SignedInClient();
+        RunUntil([game], () => Chat(game).chatReady);
+        Chat(game).SubscribeNewChannel(new("NoSuchAlliance", ChatRoom.Alliance));
+        game.Client.Run(1);
+        Assert.Equal([ChatChannel.Global], Chat(game).GetSubscribedChannels());
+        Assert.Empty(Chat(game).GetCachedChatMessages("NoSuchAlliance"));
+    }
+
+    /// <summary>Does what the game's own code would do, within its scope.</summary>
+    private static void As(SignedInClient game, Action<ChatGlobalManager> act)
+    {
+        using (game.Client.Host.Enter())
+            act(Chat(game));
+    }
+
+    private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();
+
+    private static List<string> Said(SignedInClient game) =>
+        [.. Chat(game).GetCachedChatMessages(Global).Select(record => record.msg)];
+
+    /// <summary>Steps every game a frame at a time until the condition holds.</summary>
+    private static void RunUntil(SignedInClient[] games, Func<bool> condition)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame > 1000)
+                throw new TimeoutException("The games never got there.");
+            foreach (var game in games)
+                game.Client.Step();
+        }
+    }
+}
