@@ -23,6 +23,7 @@ internal sealed class ScriptRunner
     {
         this.sessions = sessions;
         AccountScripts.AddTo(scripts);
+        ProfileScripts.AddTo(scripts);
         SegmentationScripts.AddTo(scripts);
         EventScripts.AddTo(scripts);
         LeaderboardScripts.AddTo(scripts);

@@ -1,0 +1,137 @@
+using Skarnveil.Protocol.Profiles;
+using Skarnveil.Protocol.Progression.Campaigns;
+using Skarnveil.Protocol.Progression.Forge;
+using Skarnveil.Server.Scripts.Matches;
+using Skarnveil.Server.Scripts.Social;
+
+namespace Skarnveil.Server.Scripts.Profile;
+
+/// <summary>
+/// Another player's profile, as anyone may see it. What it shows is the server's own record: a cosmetic that its wearer
+/// does not own shows as the default, and the battle log, which names third players, stays with its owner.
+/// </summary>
+internal static class ProfileScripts
+{
+    private const string MaxRating = "MaxRating",
+        MaxFastRating = "MaxFastRating",
+        LegendPoints = "LegendPoints";
+
+    public static void AddTo(ScriptTable scripts) =>
+        scripts.Add<PlayerProfileRequest>(CloudHandle.GetPlayerProfile, Read);
+
+    private static PlayerInfo Read(Player player, PlayerProfileRequest request)
+    {
+        var account = player.OtherPlayer(Requests.Id(request.playerId));
+        var them = player.Opponent(account.Id);
+        if (request.botIndex >= 0)
+            RememberStandIn(player, request.botIndex, account.Id);
+
+        var looks = AvatarUrl.Parse(account.AvatarUrl) ?? AvatarUrl.Default;
+        var statistics = player.Transaction.ListStatistics(account.Id);
+        var (classic, fast) = SharedRecords(them);
+        var season = player.Content.Events.ActiveOf(PlayModes.Classic, player.Now) as RankedBaseData;
+        var seasonNumber = season?.seasonNumber ?? 0;
+        var (highest, fastHighest) = (
+            statistics.GetValueOrDefault(MaxRating),
+            statistics.GetValueOrDefault(MaxFastRating)
+        );
+        var (campaignData, campaign) = MainCampaign(them);
+        var (forgeData, forge) = MainForge(them);
+        return new()
+        {
+            PlayerName = account.DisplayName ?? "",
+            BackendId = account.Id,
+            PlayerAvatarID = them.MayUse<PlayerAvatar>(looks.AvatarId) ? looks.AvatarId : AvatarUrl.DEFAULT_AVATAR_ID,
+            PlayerAvatarBorderID = them.MayUse<CosmeticItemAvatarBorder>(looks.BorderId)
+                ? looks.BorderId
+                : AvatarUrl.DEFAULT_AVATAR_BORDER_ID,
+            PlayerTitleID = Title(them) is { } title && them.MayUse<CosmeticItemTitle>(title) ? title : null,
+            CurrentEloRating = season is null ? 0 : Rating(them, season.eventId),
+            CurrentSeason = seasonNumber,
+            LegendaryEloRating = statistics.GetValueOrDefault(LegendPoints),
+            HighestEloRating = Math.Max(highest, fastHighest),
+            HighestEloPlayMode = fastHighest > highest ? PlayModes.Skirmish : PlayModes.Classic,
+            HighestEloSeason = Math.Max(classic.highestScoreSeason, seasonNumber),
+            HighestEloSeasonFast = Math.Max(fast.highestScoreSeason, seasonNumber),
+            SeasonPositions = classic.SeasonPositions,
+            SeasonPositionsFast = fast.SeasonPositions,
+            VictoryCounters = them.Victories,
+            PlayerLevel = player.Content.Configs.Tiers.GetLevelForXP(them.Experience),
+            MainCampaignData = campaignData,
+            MainCampaignPersistence = campaign,
+            MainForgeData = forgeData,
+            MainForgePersistence = forge,
+            // TODO: alliances, whose name and rating a profile shows.
+        };
+    }
+
+    /// <summary>
+    /// The asker's match against a computer opponent is shown through a real player's profile; keeping whose means that
+    /// the same opponent shows the same profile after a restart too.
+    /// </summary>
+    private static void RememberStandIn(Player player, int botIndex, string standInId) =>
+        player.Records.Change<List<BattleLogMatch>>(
+            PlayerDataKey.BattleLogData,
+            log =>
+            {
+                if (botIndex < log.Count && log[botIndex].enemyId == GameStaticData.botBackendId)
+                    log[botIndex].botAltid = standInId;
+            }
+        );
+
+    private static int Rating(Player them, string eventId) =>
+        them.ReadSaves<PlayEventData, PlayEventSaveGame>(PlayEventData.HandlerKey)
+            .FirstOrDefault(pair => pair.Data.eventId == eventId)
+            .Save?.currentRating
+        ?? 0;
+
+    private static (RankedSharedData Classic, RankedSharedData Fast) SharedRecords(Player them)
+    {
+        var shared = them.Records.Read<HandlerSave>(PlayEventData.HandlerKey, Store.ReadOnly).sharedData;
+        return (
+            shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>() ?? new(),
+            shared[RankedSharedData.FastModeKey]?.ToObject<RankedSharedData>() ?? new()
+        );
+    }
+
+    /// <summary>The title is part of a record that the player writes, so it is read leniently and checked by the caller.</summary>
+    private static string? Title(Player them)
+    {
+        try
+        {
+            return
+                JObject.Parse(them.Records.ReadText(nameof(PlayerDataKey.DemoData), Store.User) ?? "{}")[
+                    nameof(DemoData.playerTitle)
+                ]
+                    is JValue { Type: JTokenType.String } id
+                ? (string?)id
+                : null;
+        }
+        catch (Newtonsoft.Json.JsonReaderException)
+        {
+            return null;
+        }
+    }
+
+    private static (CampaignEventData?, CampaignPersistence?) MainCampaign(Player them)
+    {
+        var army =
+            them.Records.Read<HandlerSave>(CampaignEventData.HandlerKey, Store.ReadOnly)
+                .sharedData.ToObject<CampaignSharedData>()
+                ?.selectedArmy
+            ?? CampaignSharedData.DefaultArmy;
+        var campaigns = them.ReadSaves<CampaignEventData, CampaignPersistence>(CampaignEventData.HandlerKey).ToList();
+        var chosen = campaigns.Find(pair => pair.Data.filter.army == army);
+        if (chosen.Data is null)
+            chosen = campaigns.Find(pair => pair.Data.filter.army == CampaignSharedData.DefaultArmy);
+        return (chosen.Data, chosen.Save);
+    }
+
+    private static (ForgeItemData?, ForgePersistence?) MainForge(Player them)
+    {
+        var best = them.ReadSaves<ForgeItemData, ForgePersistence>(ForgeItemData.HandlerKey)
+            .OrderByDescending(pair => pair.Save.rewardsCollected)
+            .FirstOrDefault();
+        return (best.Data, best.Save);
+    }
+}
