@@ -71,7 +71,7 @@ public static class AccountOperations
             );
         }
 
-        // TODO: called by player operations on the back end.
+        /// <summary>The server works out the price and the right; the client takes off only what it says it charged.</summary>
         public void ChangePlayerName(string newName, Action? onSuccess, Action<string>? onFail) =>
             BackendWrapper.GenericServerScriptHandler<ChangeNameResult>(
                 CloudHandle.ChangePlayerName,

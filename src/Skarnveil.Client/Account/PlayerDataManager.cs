@@ -26,6 +26,9 @@ public sealed class PlayerDataManager : Component
 
     public event Action<string>? OnPlayerNameChanged;
 
+    /// <summary>Raised once the player has chosen another title.</summary>
+    public event Action? OnTitleChanged;
+
     public static PlayerDataManager singletonManager => ClientScope.Current.Get<PlayerDataManager>();
 
     public static string GameVersion => BuildInfo.ApplicationVersion;
@@ -103,20 +106,19 @@ public sealed class PlayerDataManager : Component
     /// <summary>-1 before the configuration has arrived.</summary>
     public int CurrentLevel => ConfigManager.GetConfig<CardTierConfig>()?.GetLevelForXP(CurrentXp) ?? -1;
 
-    // TODO: the profile screen's account details.
     public int TimesNameChange => NameChangeRecord.changes.Count;
 
-    // TODO: the profile screen's account details.
     public DateTime CreatedTime => EpochTime.MillisSinceEpochToDateTime(userInfo.Account.Created);
 
     /// <summary>The points of the achievement that counts ranked wins; 0 while there is none.</summary>
-    // TODO: the profile screen's account details.
     public int rankedMatchesWon =>
         AchievementsManager.Instance.GetAchievement(AchievementsManager.RankedWinsId) is { } wins
             ? AchievementsManager.Instance.PointsOf(wins)
             : 0;
 
     internal UploadQueue Uploads { get; } = new();
+
+    internal void RaiseTitleChanged() => OnTitleChanged?.Invoke();
 
     private string? AnnouncedVersion =>
         serverVersion.useNewMultiplayerVersion

@@ -42,11 +42,11 @@ public static class RecordUploads
         public void UploadOnlineDemoData(Action? onSuccess = null, Action? onFail = null) =>
             player.Upload(PlayerDataKey.DemoData, player.demoData, onSuccess, onFail);
 
-        // TODO: called by profile tabs.
         public void SetCosmeticTitle(CosmeticItemTitle title)
         {
             player.demoData.playerTitle = title;
             player.UploadOnlineDemoData();
+            player.RaiseTitleChanged();
         }
 
         public void SetDemoDeck(string deckID)

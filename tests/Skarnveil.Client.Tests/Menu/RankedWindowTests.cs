@@ -335,7 +335,11 @@ public sealed class RankedWindowTests : IDisposable
             ],
             rows.Select(row => (row.Enemy.ShownName, row.Details))
         );
-        var buttons = rows[0].FindAll<TolvaneButton>().Select(button => button.Text?.Text);
+        // The opponent's half is a button too, which opens their profile.
+        var buttons = rows[0]
+            .FindAll<TolvaneButton>()
+            .Where(button => button != rows[0].Enemy.ProfileButton)
+            .Select(button => button.Text?.Text);
         Assert.Equal(["Replay", "Pin"], buttons);
     }
 

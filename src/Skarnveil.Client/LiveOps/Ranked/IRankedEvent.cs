@@ -8,10 +8,8 @@ public interface IRankedEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
 
     private const int FirstSkirmishSeason = 25;
 
-    // TODO: the player profile's ranking section and the alliance notices read this.
     static int LegendPoints => (int)LeaderboardManager.Instance.GetCachedPlayerScore(LegendPointsBoard);
 
-    // TODO: the player profile's ranking section and the alliance notices read this.
     static int MaxRating =>
         (int)
             Math.Max(
@@ -52,7 +50,6 @@ public interface IRankedEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
             (IRankedEvent)LiveOpsEventFactory.CreateEvent(data, null, null)!;
     }
 
-    // TODO: called by ranking displays.
     static PlayModes MainPlayModeBySeason(int seasonNumber) =>
         seasonNumber < FirstSkirmishSeason ? PlayModes.Classic
         : GetActiveEvent() is { } active && active.SeasonNumber == seasonNumber ? active.EventPlayMode

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Menu.Ranked;
+using Skarnveil.Client.Social.Profile;
 
 namespace Skarnveil.Client.Menu.BattleLog;
 
@@ -102,6 +103,16 @@ public sealed record BattleLogPlayerData(
                 IsPractice ? "MainMenu/BattleLog/ExperienceChange" : "MainMenu/BattleLog/RatingChange",
                 XPChange.ToString("+#;-#;0", System.Globalization.CultureInfo.InvariantCulture)
             );
+
+    /// <summary>
+    /// Whose profile a press on this half opens: the player's, or for a computer opponent the real player who stands in
+    /// for it, under its name and rating. A guest without an id has none.
+    /// </summary>
+    public PlayerProfileMenuContext? ProfileContext(Action<string> keepStandIn) =>
+        PlayerId == GameStaticData.botBackendId
+            ? new(AltBotId is { Length: > 0 } standIn ? standIn : PlayerId, Player ?? "", CurrentRating, keepStandIn)
+        : string.IsNullOrEmpty(PlayerId) ? null
+        : new(PlayerId);
 
     /// <summary>A result with both or neither of its flags is a draw.</summary>
     public static string ResultTerm(BattleLogMatch match) =>

@@ -2,6 +2,7 @@ using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Art.Cards;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Rules.Cards.Texts;
 
 namespace Skarnveil.Client.Menu.BattleLog;
@@ -31,13 +32,21 @@ public sealed class BattleLogPlayerDisplay : Widget
             4
         );
         var standing = Column(rating.High(30), Row(skullImage, skullCounter).Spaced(4).High(28)).Spaced(4).Wide(170);
-        Add((mirrored ? Row(standing, texts, face) : Row(face, texts, standing)).Spaced(Theme.Gap).Fill());
+        var content = (mirrored ? Row(standing, texts, face) : Row(face, texts, standing)).Spaced(Theme.Gap);
+        // The opponent's half opens their profile; the player's own is theirs already.
+        if (mirrored)
+            Add((ProfileButton = Button(content, OpenProfile)).Fill().Named("BattleLogOpponent"));
+        else
+            Add(content.Fill());
         if (mirrored)
             foreach (var text in new[] { heroName, playerName, clanName })
                 text.Justified(1);
     }
 
     public BattleLogPlayerData? Data { get; private set; }
+
+    /// <summary>The opponent's half, which opens their profile; none on the player's own.</summary>
+    public TolvaneButton? ProfileButton { get; private set; }
 
     public string ShownName => playerName.Text;
 
@@ -71,6 +80,11 @@ public sealed class BattleLogPlayerDisplay : Widget
         skullImage.Active = data.Skulls > 0;
         if (hero is not null)
             playerName.Tint = ArmyPalette.Of(hero.cardArmy).Glow;
-        // TODO: the profiles of other players, which a press on an opponent's half would open.
+    }
+
+    private void OpenProfile()
+    {
+        if (Data?.ProfileContext(standIn => Data = Data with { AltBotId = standIn }) is { } context)
+            WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(context);
     }
 }

@@ -27,7 +27,6 @@ public sealed class ForgeHandler()
     public bool HasAnyArmyAnyRewardCollected() => Forges.Any(forge => forge.SaveGame.rewardsCollected > 0);
 
     /// <summary>The forge of the highest level; of those, the one with the fewest points, and then the later army.</summary>
-    // TODO: the player profile window, which shows the highest forge.
     public Forge? GetMaxLevelForge() =>
         Forges
             .OrderByDescending(forge => forge.SaveGame.currentPoints)

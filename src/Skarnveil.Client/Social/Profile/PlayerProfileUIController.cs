@@ -17,11 +17,20 @@ public sealed class PlayerProfileUIController : Widget
     public PlayerProfileUIController(bool isPlayer = true, bool showPlayerLevel = false)
     {
         var level = Row(playerLevelText, progress).Spaced(12).Named("CollectorLevel").Shown(showPlayerLevel);
-        Add(Row(Avatar, Column(playerNameText, titleText, level).Spaced(0).Flexible()).Spaced(14));
-        this.On(Theme.Panel).Padded(new Insets(10, 8, 24, 8)).Wide(400);
+        var content = Row(Avatar, Column(playerNameText, titleText, level).Spaced(0).Flexible()).Spaced(14);
         SetProfileName(null);
         if (!isPlayer)
+        {
+            Add(content);
+            this.On(Theme.Panel).Padded(new Insets(10, 8, 24, 8)).Wide(400);
             return;
+        }
+        // The signed-in player's own panel opens their profile.
+        Add(
+            Button(content, () => WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(), OwnPanel)
+                .Wide(400)
+                .Named("MainMenu/Profile")
+        );
         FollowPlayer();
         level.AddComponent(
             new TolvaneTooltipTrigger
@@ -33,12 +42,17 @@ public sealed class PlayerProfileUIController : Widget
         );
     }
 
+    private static readonly ButtonLook OwnPanel = ButtonLook.Tile with
+    {
+        Plate = Theme.Panel,
+        Padding = new Insets(10, 8, 24, 8),
+    };
+
     public AvatarDisplay Avatar { get; } = new(84);
 
     public void SetProfileName(string? name) =>
         playerNameText.Text = string.IsNullOrEmpty(name) ? Localisation.Current.Get("MenuLogin/Guest") : name;
 
-    // TODO: the profile screen's title.
     public void SetProfileTitle(string title) => (titleText.Active, titleText.Text) = (title.Length > 0, title);
 
     public void SetProfileAvatar(PlayerAvatar? avatar) =>
@@ -54,20 +68,28 @@ public sealed class PlayerProfileUIController : Widget
         SetProfileName(player.playerName);
         SetProfileAvatar(looks.PlayerAvatarItem);
         SetProfileAvatarBorder(looks.PlayerAvatarBorder);
+        ShowTitle();
         ShowExperience();
 
         player.OnPlayerNameChanged += SetProfileName;
         looks.OnAvatarChanged += SetProfileAvatar;
         looks.OnAvatarBorderChanged += SetProfileAvatarBorder;
         Signal.Register<CollectorXPChangeSignal>(ShowExperience);
+        player.OnTitleChanged += ShowTitle;
         WhenDestroyed(() =>
         {
+            player.OnTitleChanged -= ShowTitle;
             player.OnPlayerNameChanged -= SetProfileName;
             looks.OnAvatarChanged -= SetProfileAvatar;
             looks.OnAvatarBorderChanged -= SetProfileAvatarBorder;
             Signal.Unregister<CollectorXPChangeSignal>(ShowExperience);
         });
     }
+
+    private void ShowTitle() =>
+        SetProfileTitle(
+            PlayerDataManager.singletonManager.PlayerTitle is { } title ? Localisation.Current.Get(title.NameTerm) : ""
+        );
 
     private void ShowExperience()
     {

@@ -1,0 +1,126 @@
+using Skarnveil.Client.Economy.Shop.Screens;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Social.Profile;
+
+/// <summary>
+/// Where the signed-in player changes their name. The first change is free and each later one has the price of the
+/// items configuration; the server charges it and says what it charged.
+/// </summary>
+public sealed class ChangeNameWindow : GameWindow
+{
+    public const string ITEM_ACTION_NAME = ItemsConfig.ChangeName;
+
+    private readonly TolvaneInputField nameInput;
+    private readonly TolvaneButton changeNameButton;
+    private readonly TolvaneText freeTextInButton = Label("PlayerProfile/ChangeNameFree")
+        .Styled(ButtonLook.Primary.Text);
+    private readonly PriceDisplay priceDisplayInButton = new();
+    private bool canChangeNameBecauseOfCost;
+
+    public ChangeNameWindow()
+        : base(WindowType.Popup)
+    {
+        nameInput = TextInput("PlayerProfile/NewNamePlaceholder").Named("ChangeNameInput");
+        nameInput.TextChanged += _ => ValidateInput(nameInput);
+        changeNameButton = Button(
+                Row(
+                        Label("PlayerProfile/ChangeNameConfirm").Styled(ButtonLook.Primary.Text),
+                        freeTextInButton,
+                        priceDisplayInButton
+                    )
+                    .Spaced(Theme.Gap),
+                ChangeNameButtonClick,
+                ButtonLook.Primary
+            )
+            .AtLeast(260, Theme.ControlHeight)
+            .Named("PlayerProfile/ChangeNameConfirm");
+        Body = new WindowFrame(
+            Heading("PlayerProfile/ChangeNameTitle"),
+            Close,
+            Label("PlayerProfile/ChangeNameExplanation"),
+            nameInput,
+            Row(Spacer(), changeNameButton)
+        ).Wide(860);
+        MakeDismissible();
+    }
+
+    public bool ShowsFree => freeTextInButton.Active;
+
+    public override void Open()
+    {
+        changeNameButton.Interactable = false;
+        var player = PlayerDataManager.singletonManager;
+        if (player.TimesNameChange <= 0)
+        {
+            ToggleChangeFree(true);
+            canChangeNameBecauseOfCost = true;
+        }
+        else
+        {
+            ToggleChangeFree(false);
+            if (
+                ConfigManager.GetConfig<ItemsConfig>() is { } prices
+                && prices.TryGetItemOrActionPrice(ITEM_ACTION_NAME, out var price)
+            )
+            {
+                var value = new CurrencyValue(price.currency.Reference?.type ?? GameCurrency.unavailable, price.amount);
+                canChangeNameBecauseOfCost = InventoryManager.Instance.HasEnough(
+                    price.currency.Reference,
+                    price.amount
+                );
+                priceDisplayInButton.Setup(PriceLook.Of(value));
+            }
+            else
+            {
+                CustomDebug.LogError(
+                    $"[ERROR] Can't find item price for {ITEM_ACTION_NAME}. Check the itemconfig data"
+                );
+                canChangeNameBecauseOfCost = false;
+            }
+        }
+        ValidateInput(nameInput);
+    }
+
+    public override void ToFocus() => nameInput.Focus();
+
+    public override void Close()
+    {
+        base.Close();
+        nameInput.Text = "";
+    }
+
+    public void ToggleChangeFree(bool option) =>
+        (freeTextInButton.Active, priceDisplayInButton.Active) = (option, !option);
+
+    public void ValidateInput(TolvaneInputField field)
+    {
+        var cleaned = NameRules.Clean(field.Text);
+        if (cleaned != field.Text)
+            field.Text = cleaned;
+        changeNameButton.Interactable = NameRules.MaySend(
+            cleaned,
+            PlayerDataManager.singletonManager.playerName,
+            canChangeNameBecauseOfCost
+        );
+    }
+
+    /// <summary>A refusal is shown by the script's own error popup, and the typed name stays for another try.</summary>
+    public void ChangeNameButtonClick()
+    {
+        if (!changeNameButton.Interactable)
+            return;
+        WindowsManager.Instance.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
+        PlayerDataManager.singletonManager.ChangePlayerName(
+            nameInput.Text.Trim(),
+            () =>
+            {
+                WindowsManager.Instance.HidePopUp(forceHide: true);
+                if (IsAlive)
+                    Close();
+            },
+            _ => WindowsManager.Instance.HidePopUp(forceHide: true)
+        );
+    }
+}

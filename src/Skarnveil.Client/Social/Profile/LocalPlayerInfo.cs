@@ -1,0 +1,47 @@
+using Skarnveil.Client.Progression.Campaigns;
+using Skarnveil.Client.Progression.Forge;
+using Skarnveil.Protocol.Profiles;
+
+namespace Skarnveil.Client.Social.Profile;
+
+/// <summary>The signed-in player's profile, made from what the game holds at the moment it is asked for.</summary>
+public static class LocalPlayerInfo
+{
+    public static PlayerInfo Make()
+    {
+        var player = PlayerDataManager.singletonManager;
+        var looks = PlayerAvatarDataManager.Instance;
+        var season = IRankedEvent.GetActiveEvent();
+        var modes = GameModes.Instance;
+        var (campaign, forge) = (
+            CampaignHandler.Instance?.GetCurrentCampaign(),
+            ForgeHandler.Instance?.GetMaxLevelForge()
+        );
+        var currentSeason = season?.SeasonNumber ?? 0;
+        return new()
+        {
+            IsPlayer = true,
+            PlayerName = player.playerName,
+            BackendId = player.backendId,
+            PlayerAvatarID = looks.PlayerAvatarID,
+            PlayerAvatarBorderID = looks.PlayerAvatarBorderID,
+            PlayerTitleID = player.PlayerTitle?.uniqueId,
+            CurrentEloRating = season?.CurrentScore ?? 0,
+            CurrentSeason = currentSeason,
+            LegendaryEloRating = IRankedEvent.LegendPoints,
+            HighestEloRating = IRankedEvent.MaxRating,
+            HighestEloSeason = Math.Max(modes?.RankedSharedData.highestScoreSeason ?? 0, currentSeason),
+            HighestEloSeasonFast = Math.Max(modes?.FastSharedData.highestScoreSeason ?? 0, currentSeason),
+            PlayerLevel = player.CurrentLevel,
+            MainCampaignData = campaign?.Data,
+            MainCampaignPersistence = campaign?.SaveGame,
+            MainForgeData = forge?.Data,
+            MainForgePersistence = forge?.SaveGame,
+            Logs = player.battleLogData,
+            VictoryCounters = player.victoryCounters,
+            SeasonPositions = modes?.RankedSharedData.SeasonPositions ?? [],
+            SeasonPositionsFast = modes?.FastSharedData.SeasonPositions ?? [],
+            // TODO: alliances, whose name and rating the signed-in player's profile shows.
+        };
+    }
+}

@@ -1,0 +1,84 @@
+using Skarnveil.Client.Social.Profile.Tabs;
+using Skarnveil.Protocol.Profiles;
+
+namespace Skarnveil.Client.Social.Profile;
+
+/// <summary>
+/// A player's profile. The signed-in player's has tabs for titles, avatars and the battle log too; another player's
+/// shows only the profile, once the server has answered for it.
+/// </summary>
+public sealed class PlayerProfileMenu : GameWindowWithTabs
+{
+    private readonly TolvaneText loadingHolder = Label("MainMenu/GenericWait").Centred().Shown(false);
+
+    public PlayerProfileMenu()
+        : base(WindowType.Popup)
+    {
+        AddTab("PlayerProfile/Tabs/Profile", new ProfileTab(), "Account");
+        AddTab("PlayerProfile/Tabs/Titles", new TitleTab(), "FormatTitle");
+        AddTab("PlayerProfile/Tabs/Avatars", new AvatarTab(), "AccountBox");
+        AddTab("PlayerProfile/Tabs/BattleLog", new BattleLogTab(), "Sword");
+        Body = new WindowFrame(
+            Heading("PlayerProfile/Title"),
+            Close,
+            TabButtons,
+            Stack(TabHolder.Fill(), loadingHolder.At(Anchors.Centre)).Flexible()
+        ).Sized(1560, 1040);
+        MakeDismissible();
+    }
+
+    public PlayerProfileMenuContext? Context => data as PlayerProfileMenuContext;
+
+    public bool IsCurrentPlayer => PlayerProfiles.IsCurrentPlayer(Context);
+
+    /// <summary>The record shown.</summary>
+    public PlayerInfo PlayerInfo { get; private set; } = new();
+
+    public override void Open()
+    {
+        TabButtons.Active = IsCurrentPlayer;
+        if (PlayerProfiles.Instance.Find(Context) is { } found)
+        {
+            Show(found);
+            return;
+        }
+        TabHolder.Active = false;
+        loadingHolder.Active = true;
+        PlayerProfiles.Instance.Fetch(
+            Context!,
+            record =>
+            {
+                if (!IsAlive)
+                    return;
+                if (record is null)
+                    Close();
+                else
+                    Show(record);
+            },
+            () =>
+            {
+                if (IsAlive)
+                    Close();
+            }
+        );
+    }
+
+    /// <summary>The signed-in player's record is made again, so that a change of name or title shows at once.</summary>
+    public override void ToFocus()
+    {
+        if (IsCurrentPlayer)
+            PlayerInfo = LocalPlayerInfo.Make();
+        base.ToFocus();
+    }
+
+    protected override WindowTabBase? GetStartingTab() =>
+        IsCurrentPlayer ? base.GetStartingTab() : GetTab<ProfileTab>();
+
+    private void Show(PlayerInfo record)
+    {
+        PlayerInfo = record;
+        TabHolder.Active = true;
+        loadingHolder.Active = false;
+        base.Open();
+    }
+}

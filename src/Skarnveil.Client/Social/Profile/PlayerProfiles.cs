@@ -1,0 +1,121 @@
+using Skarnveil.Core.Randomness;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Profiles;
+
+namespace Skarnveil.Client.Social.Profile;
+
+/// <summary>
+/// The profiles that the profile window shows. Another player's is fetched once and kept for as long as the game runs;
+/// the signed-in player's is made afresh from what the game holds.
+/// </summary>
+public sealed class PlayerProfiles
+{
+    private const int StandInCandidates = 20;
+
+    private readonly Dictionary<string, PlayerInfo> cache = [];
+    private readonly IRandomSource random = new RandomSource();
+
+    public static PlayerProfiles Instance => ClientScope.Current.GetOrCreate<PlayerProfiles>();
+
+    /// <summary>No context, or one without an id, is the signed-in player's own.</summary>
+    public static bool IsCurrentPlayer(PlayerProfileMenuContext? context) =>
+        context?.PlayerId is not { Length: > 0 } id || id == PlayerDataManager.singletonManager.backendId;
+
+    /// <summary>A computer opponent is shown on a copy, so that the real player's record keeps its own name and rating.</summary>
+    public static PlayerInfo Shown(PlayerInfo record, PlayerProfileMenuContext? context)
+    {
+        if (context is not { IsBot: true })
+            return record;
+        var bot = record.Copy();
+        bot.SetBotInfo(context.BotName, context.BotELO);
+        return bot;
+    }
+
+    /// <summary>The profile to show at once, if there is one without asking the server.</summary>
+    public PlayerInfo? Find(PlayerProfileMenuContext? context) =>
+        IsCurrentPlayer(context) ? LocalPlayerInfo.Make()
+        : cache.TryGetValue(context!.PlayerId!, out var cached) ? Shown(cached, context)
+        : null;
+
+    /// <summary>Another player's profile stays until their alliance or their name is known to have changed.</summary>
+    // TODO: alliances, and the chat's notices of who joined, left or was promoted, which make a cached profile stale.
+    public void ClearCache(string? playerId)
+    {
+        if (!string.IsNullOrEmpty(playerId))
+            cache.Remove(playerId);
+    }
+
+    /// <summary>
+    /// Asks the server for a profile that <see cref="Find"/> did not have. A computer opponent without a stand-in yet is
+    /// shown through a player found near the signed-in player's rating, whom its battle log then remembers.
+    /// </summary>
+    public void Fetch(PlayerProfileMenuContext context, Action<PlayerInfo?> onDone, Action onError)
+    {
+        if (context.IsBot && context.PlayerId == GameStaticData.botBackendId)
+            FindStandIn(standIn =>
+            {
+                var index = ModifyBattleLogBotAltId(context.BotName, standIn);
+                if (standIn is not null)
+                    context.SetBotAltIdCallback?.Invoke(standIn);
+                Ask(standIn ?? "", index, context, onDone, onError);
+            });
+        else
+            Ask(context.PlayerId ?? "", -1, context, onDone, onError);
+    }
+
+    /// <summary>Every entry against that computer opponent takes the stand-in; the index of the last is the server's to keep.</summary>
+    private static int ModifyBattleLogBotAltId(string botName, string? standIn)
+    {
+        var log = PlayerDataManager.singletonManager.battleLogData;
+        var last = -1;
+        for (var index = 0; index < log.Count; index++)
+        {
+            if (log[index].enemyName != botName)
+                continue;
+            log[index].botAltid = standIn;
+            last = index;
+        }
+        return last;
+    }
+
+    private void FindStandIn(Action<string?> found)
+    {
+        var own = PlayerDataManager.singletonManager.backendId;
+        ServerConnection.Instance.Send(
+            BackendCalls.ReadRanking,
+            new()
+            {
+                Statistic = "MaxRating",
+                AroundPlayerId = own,
+                Count = StandInCandidates,
+            },
+            outcome =>
+            {
+                var others = outcome.Succeeded ? outcome.Result.Rows.Where(row => row.PlayerId != own).ToList() : [];
+                found(others.Count == 0 ? null : others[random.Range(0, others.Count)].PlayerId);
+            }
+        );
+    }
+
+    private void Ask(
+        string playerId,
+        int botIndex,
+        PlayerProfileMenuContext context,
+        Action<PlayerInfo?> onDone,
+        Action onError
+    ) =>
+        BackendWrapper.GenericServerScriptHandler<PlayerInfo>(
+            CloudHandle.GetPlayerProfile,
+            new PlayerProfileRequest { playerId = playerId, botIndex = botIndex },
+            record =>
+            {
+                // A friend who has changed their name since the list was loaded is listed by the new one.
+                PlayerDataManager
+                    .singletonManager.friendsData.friendList.Find(friend => friend?.id == record.BackendId)
+                    ?.name = record.PlayerName;
+                cache[record.BackendId] = record;
+                onDone(Shown(record, context));
+            },
+            _ => onError()
+        );
+}

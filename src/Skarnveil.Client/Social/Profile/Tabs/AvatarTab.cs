@@ -1,0 +1,123 @@
+using Skarnveil.Client.Economy;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Social.Profile.Tabs;
+
+/// <summary>The avatars that the signed-in player may show, and the one shown in its border.</summary>
+// TODO: the borders of expansion passes, which a button beside the choice would put on and take off.
+public sealed class AvatarTab : WindowTabBase<PlayerProfileMenu>
+{
+    private const float GridSide = 150;
+
+    private readonly AvatarDisplay mainDisplay = new(260);
+    private readonly GridLayout contentHolder = Grid(new Vector2(GridSide));
+    private readonly TolvaneButton selectAvatarButton;
+    private readonly List<AvatarChoice> avatarDisplays = [];
+    private AvatarChoice? selectedAvatar;
+
+    public AvatarTab()
+    {
+        selectAvatarButton = PrimaryButton("MainMenu/General/Select", OnChoseAvatar).Named("AvatarSelect");
+        Add(
+            Row(
+                    Scroll(contentHolder).Flexible(),
+                    Column(mainDisplay.Aligned(Align.Centre), Spacer(), selectAvatarButton).Spaced(Theme.Gap).Wide(460)
+                )
+                .Spaced(Theme.LargeGap)
+                .Across(Align.Stretch)
+                .Fill()
+        );
+    }
+
+    public string SelectTerm { get; private set; } = "";
+
+    protected override void OnOpen()
+    {
+        InitializeDisplays();
+        RefreshDisplays();
+    }
+
+    private static bool IsAvatarLocked(PlayerAvatar avatar) =>
+        avatar.uniqueId != PlayerAvatarDataManager.Instance.PlayerAvatarID && !avatar.IsUnlocked;
+
+    private void InitializeDisplays()
+    {
+        var avatars = CosmeticChoices.Of<PlayerAvatar>(PlayerAvatarDataManager.Instance.PlayerAvatarID).ToList();
+        if (avatars.Count == avatarDisplays.Count)
+            return;
+        avatarDisplays.Clear();
+        foreach (var avatar in avatars)
+        {
+            var choice = new AvatarChoice(avatar, GridSide - Theme.SmallGap);
+            choice.Button.Click += () => OnAvatarClick(choice);
+            choice.Button.SoftDisable(IsAvatarLocked(avatar));
+            avatarDisplays.Add(choice);
+        }
+        contentHolder.SetChildren(avatarDisplays);
+    }
+
+    private void RefreshDisplays()
+    {
+        var looks = PlayerAvatarDataManager.Instance;
+        mainDisplay.ChangeAvatar(looks.PlayerAvatarItem ?? PlayerAvatarDataManager.GetItemWithId<PlayerAvatar>(null));
+        mainDisplay.ChangeBorder(looks.PlayerAvatarBorder);
+        if (avatarDisplays.Find(choice => choice.Avatar.uniqueId == mainDisplay.Avatar?.uniqueId) is { } current)
+            OnAvatarClick(current);
+        else
+            ToggleSelectButton(mainDisplay.Avatar);
+    }
+
+    private void OnAvatarClick(AvatarChoice choice)
+    {
+        selectedAvatar?.Highlight(false);
+        choice.Highlight(true);
+        selectedAvatar = choice;
+        mainDisplay.ChangeAvatar(choice.Avatar);
+        mainDisplay.ChangeBorder(PlayerAvatarDataManager.Instance.PlayerAvatarBorder);
+        ToggleSelectButton(choice.Avatar);
+    }
+
+    private void ToggleSelectButton(PlayerAvatar? avatar)
+    {
+        if (avatar is null)
+            return;
+        var isCurrent = avatar.uniqueId == PlayerAvatarDataManager.Instance.PlayerAvatarID;
+        selectAvatarButton.Interactable = avatar.IsUnlocked && !isCurrent;
+        SelectTerm =
+            isCurrent ? "PlayerProfile/InUse"
+            : avatar.IsUnlocked ? "MainMenu/General/Select"
+            : "PlayerProfile/Unavailable";
+        selectAvatarButton.Text?.SetTerm(SelectTerm);
+    }
+
+    /// <summary>The choice takes effect once the server has saved it; until then the button stays greyed.</summary>
+    private void OnChoseAvatar()
+    {
+        if (mainDisplay.Avatar is not { IsUnlocked: true } avatar)
+            return;
+        selectAvatarButton.Interactable = false;
+        PlayerAvatarDataManager.Instance.SetCurrentItem(avatar, () => ToggleSelectButton(avatar));
+    }
+
+    /// <summary>One avatar of the grid.</summary>
+    private sealed class AvatarChoice : Widget
+    {
+        private readonly AvatarDisplay display;
+
+        public AvatarChoice(PlayerAvatar avatar, float side)
+        {
+            Avatar = avatar;
+            display = new AvatarDisplay(side - 16);
+            display.ChangeAvatar(avatar);
+            Button = Button(display.Padded(8), look: ButtonLook.Tile).Named($"Avatar {avatar.uniqueId}");
+            Add(Button);
+            Size = new(side);
+        }
+
+        public PlayerAvatar Avatar { get; }
+
+        public TolvaneButton Button { get; }
+
+        public void Highlight(bool on) => Button.Repaint(on ? CosmeticChoices.ChosenTile : Theme.Tile);
+    }
+}

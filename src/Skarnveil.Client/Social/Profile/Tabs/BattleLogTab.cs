@@ -1,0 +1,28 @@
+using Skarnveil.Client.Menu.BattleLog;
+
+namespace Skarnveil.Client.Social.Profile.Tabs;
+
+/// <summary>The signed-in player's battle log; a match without a warlord of the player's is left out.</summary>
+public sealed class BattleLogTab : WindowTabBase<PlayerProfileMenu>
+{
+    private readonly LinearLayout holder = Column().Spaced(Theme.SmallGap);
+    private readonly TolvaneText emptyText = Label("MainMenu/BattleLog/Empty").Centred();
+
+    public BattleLogTab() => Add(Stack(Scroll(holder).Fill(), emptyText.At(Anchors.Centre)).Fill());
+
+    public IReadOnlyList<BattleLogItem> Items { get; private set; } = [];
+
+    protected override void OnOpen()
+    {
+        Items =
+        [
+            .. PlayerDataManager
+                .singletonManager.battleLogData.Where(entry =>
+                    entry.ownHeroName is { } hero && !string.IsNullOrWhiteSpace(hero) && hero != "0"
+                )
+                .Select(entry => new BattleLogItem().With(item => item.Initialize(entry))),
+        ];
+        holder.SetChildren(Items);
+        emptyText.Active = Items.Count == 0;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+using Skarnveil.Client.Social.Profile.Sections;
+using Skarnveil.Protocol.Profiles;
+
+namespace Skarnveil.Client.Social.Profile.Tabs;
+
+/// <summary>Who a player is, where they stand, and how far their warlords, forge and campaign have come.</summary>
+public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
+{
+    private readonly PlayerInfoDisplay infoSection = new();
+    private readonly ProfileRankingSection rankingSection = new();
+    private readonly ProfileEventSection eventSection = new();
+    private readonly TolvaneText playerIdText = Literal(style: Theme.SmallText);
+    private readonly TolvaneButton playerIdDisplay;
+    private readonly TolvaneText accountDetails = Literal(style: Theme.SmallText).Named("ProfileAccountDetails");
+    private string shownId = "";
+
+    public ProfileTab()
+    {
+        playerIdDisplay = Button(playerIdText, CopyId, ButtonLook.Tile)
+            .Named("PlayerProfile/PlayerIdDisplay")
+            .WithTooltip("PlayerProfile/CopyIdTip");
+        // TODO: alliances, whose invitation the profile of a player without one offers.
+        Add(
+            Column(
+                    infoSection,
+                    Row(playerIdDisplay, Spacer(), accountDetails).Spaced(Theme.Gap),
+                    Divider(),
+                    rankingSection,
+                    eventSection.High(250)
+                )
+                .Spaced(Theme.Gap)
+                .Fill()
+        );
+        infoSection.onAvatarClick += () =>
+        {
+            if (Window?.PlayerInfo.IsPlayer == true)
+                Window.ChangeTab<AvatarTab>();
+        };
+        infoSection.OnChangePlayerNameButtonClick += () => WindowsManager.Instance.OpenWindow<ChangeNameWindow>();
+    }
+
+    public PlayerInfoDisplay Info => infoSection;
+
+    public ProfileEventSection Events => eventSection;
+
+    public override void ToFocus()
+    {
+        if (Window is { } window)
+            Initialize(window.PlayerInfo);
+    }
+
+    protected override void OnOpen()
+    {
+        if (Window is { } window)
+            Initialize(window.PlayerInfo);
+    }
+
+    private void Initialize(PlayerInfo record)
+    {
+        infoSection.Initialize(record);
+        shownId = record.BackendId;
+        playerIdText.Text = Localisation.Current.Format("PlayerProfile/PlayerIdDisplay", record.BackendId);
+        // The record has no count of consecutive logins, so that line is left out; the signed-in player sees their account instead.
+        var player = PlayerDataManager.singletonManager;
+        accountDetails.Active = record.IsPlayer;
+        if (record.IsPlayer)
+            accountDetails.Text = Localisation.Current.Format(
+                "PlayerProfile/AccountDetails",
+                player.CreatedTime.ToString("d MMM yyyy", CultureInfo.InvariantCulture),
+                player.rankedMatchesWon
+            );
+        rankingSection.Initialize(record);
+        eventSection.Initialize(record);
+    }
+
+    private void CopyId()
+    {
+        Host.Input.Clipboard.Text = shownId;
+        UIMessageController.Instance.ShowMessage("Settings/CopiedToClipboard");
+    }
+}

@@ -1,0 +1,120 @@
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Profile;
+using Skarnveil.Client.Social.Profile.Tabs;
+using Skarnveil.Client.Tests.Online;
+using Skarnveil.Engine.Text;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Profiles;
+using Skarnveil.Protocol.Scripts;
+using static Skarnveil.Client.Tests.Online.Visits;
+
+namespace Skarnveil.Client.Tests.Social;
+
+public sealed class ProfileTests : IDisposable
+{
+    private readonly SignedInClient own = new();
+    private readonly SignedInClient other;
+
+    public ProfileTests() => other = new SignedInClient(server: own.Server, name: "Brannoc");
+
+    public void Dispose()
+    {
+        other.Dispose();
+        own.Dispose();
+    }
+
+    [Fact]
+    public void Another_players_profile_shows_their_name_as_typed_without_the_tabs_of_ones_own_and_is_fetched_once()
+    {
+        var id = In(other, () => other.Player.backendId);
+        In(own, () => WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(new PlayerProfileMenuContext(id)));
+        own.Client.Run(1);
+
+        var (name, tabsShown, mastery) = In(
+            own,
+            () =>
+            {
+                var window = WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>()!;
+                var tab = window.GetTab<ProfileTab>()!;
+                return (tab.Info.ShownName, window.TabButtons.Active, tab.Events.Warlord.ShowsDetails);
+            }
+        );
+        // A new player has no victory yet, so the mastery card keeps its title alone.
+        Assert.Equal(("Brannoc", false, false), (name, tabsShown, mastery));
+        Assert.Equal(1, own.Server.CountOf(CloudHandle.GetPlayerProfile));
+
+        In(own, () => WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>()!.Close());
+        own.Client.Run(1);
+        In(own, () => WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(new PlayerProfileMenuContext(id)));
+        own.Client.Run(1);
+        Assert.Equal(1, own.Server.CountOf(CloudHandle.GetPlayerProfile));
+    }
+
+    [Fact]
+    public void A_computer_opponent_is_shown_on_a_copy_so_the_real_players_own_record_keeps_its_name()
+    {
+        var real = new PlayerInfo { PlayerName = "Brannoc", CurrentEloRating = 1400 };
+
+        var bot = PlayerProfiles.Shown(real, new PlayerProfileMenuContext("someone", "Iron Golem", 1800));
+
+        Assert.Equal(("Iron Golem", 1800, true), (bot.PlayerName, bot.CurrentEloRating, bot.IsBot));
+        Assert.Equal(("Brannoc", 1400, false), (real.PlayerName, real.CurrentEloRating, real.IsBot));
+    }
+
+    [Fact]
+    public void The_own_panel_opens_the_profile_where_the_first_change_of_name_is_free_a_taken_name_refused_and_the_next_priced()
+    {
+        var client = own.Client;
+        client.Click("MainMenu/Profile");
+        client.Run(1);
+        Assert.True(In(own, () => WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>()!.TabButtons.Active));
+
+        client.Click("PlayerProfile/ChangeName");
+        client.Run(1);
+        Assert.True(In(own, () => WindowsManager.Instance.GetOpenWindow<ChangeNameWindow>()!.ShowsFree));
+        var gold = In(own, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO"));
+
+        // The second is spelt with a Cyrillic letter, and looks the same.
+        foreach (var taken in new[] { "Brannoc", "\u0412rannoc" })
+        {
+            Rename(taken);
+            Assert.True(client.Shows(Localisation.Current.Get("BackendErrors/NameNotAvailable")));
+            client.TakeErrors();
+            client.Click("MainMenu/General/OK");
+            client.Run(1);
+            Assert.Equal(SignedInClient.PlayerName, In(own, () => own.Player.playerName));
+        }
+
+        Rename("<b>Ash</b> Vale");
+        Assert.Equal("Ash Vale", In(own, () => own.Player.playerName));
+        Assert.Equal(gold, In(own, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO")));
+        Assert.Equal(
+            "Ash Vale",
+            In(
+                own,
+                () => WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>()!.GetTab<ProfileTab>()!.Info.ShownName
+            )
+        );
+
+        client.Click("PlayerProfile/ChangeName");
+        client.Run(1);
+        Assert.False(In(own, () => WindowsManager.Instance.GetOpenWindow<ChangeNameWindow>()!.ShowsFree));
+
+        own.Restart();
+        Assert.Equal("Ash Vale", In(own, () => own.Player.playerName));
+    }
+
+    private void Rename(string name)
+    {
+        var client = own.Client;
+        client.Click("ChangeNameInput");
+        client.Tap(Engine.Input.Key.End);
+        for (var i = 0; i < 40; i++)
+            client.Tap(Engine.Input.Key.Backspace);
+        client.Type(name);
+        client.Run(1);
+        client.Click("PlayerProfile/ChangeNameConfirm");
+        client.Run(2);
+    }
+}
