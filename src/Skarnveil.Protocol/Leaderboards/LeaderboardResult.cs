@@ -13,6 +13,13 @@ public sealed class LeaderboardRequest
 public sealed class LeaderboardOverrides
 {
     public int? EntryCountToFetch;
+    public LeaderboardArgs? extraArgs;
+}
+
+/// <summary>Asks for a board of one army's bests in place of the board's own statistic.</summary>
+public sealed class LeaderboardArgs
+{
+    public string? army;
 }
 
 /// <summary>A leaderboard as it stood when it was fetched.</summary>

@@ -10,6 +10,8 @@ namespace Skarnveil.Client.Social.Rankings;
 public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWithLeaderboard? shown = null)
     : RankingListDataProvider
 {
+    public PlayModes PlayMode => playMode;
+
     public override ILiveOps? Season => shown ?? GameModes.Instance?.GetActiveEvent(playMode);
 
     public override bool HasPreviousSeason => !string.IsNullOrWhiteSpace(PreviousBoard);

@@ -1,9 +1,14 @@
+using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Social.Profile;
 using static Skarnveil.Client.Social.Rankings.RankingListDataProvider;
 
 namespace Skarnveil.Client.Social.Rankings;
 
-/// <summary>The top players of a board, and the player's own row beneath them, for this season or the one before.</summary>
+/// <summary>
+/// The top players of a board, and the player's own row beneath them, for this season or the one before; a second tab
+/// ranks the legends by their best with one army. A press on a row opens that player's profile.
+/// </summary>
 public sealed class RankingListWindow : GameWindow
 {
     private const int ShownRows = 100;
@@ -15,22 +20,33 @@ public sealed class RankingListWindow : GameWindow
     private readonly Widget highlighted = Stack();
     private readonly TolvaneToggle currentTab;
     private readonly TolvaneToggle previousTab;
-    private RankingType shown;
+    private readonly TolvaneToggle playersTab;
+    private readonly TolvaneToggle armiesTab;
+    private readonly LinearLayout armySelector = Row().Spaced(Theme.SmallGap);
+    private readonly ToggleGroup armyChoices = new();
+    private FactionRankingDataProvider? byArmy;
+    private RankingListDataProvider? shownProvider;
+    private int refreshes;
 
     public RankingListWindow()
         : base(WindowType.Popup)
     {
-        var tabs = new ToggleGroup();
-        currentTab = Tab("MainMenu/RankedWindow/CurrentSeason", tabs, () => Show(RankingType.Current));
-        previousTab = Tab("MainMenu/RankedWindow/PreviousSeason", tabs, () => Show(RankingType.Previous));
+        var seasons = new ToggleGroup();
+        currentTab = Tab("MainMenu/RankedWindow/CurrentSeason", seasons, () => Show(RankingType.Current));
+        previousTab = Tab("MainMenu/RankedWindow/PreviousSeason", seasons, () => Show(RankingType.Previous));
+        var kinds = new ToggleGroup();
+        playersTab = Tab("MainMenu/RankedWindow/TopPlayers", kinds, () => ShowProvider(Provider));
+        armiesTab = Tab("MainMenu/RankedWindow/FactionRank", kinds, () => ShowProvider(byArmy));
+        // TODO: alliances, whose season ranking and draft ranking would be tabs here.
         Body = new WindowFrame(
             title,
             Close,
-            Row(currentTab, previousTab, Spacer(), timer).Spaced(Theme.SmallGap),
-            Stack(Scroll(rows).Fill(), emptyText.At(Anchors.Centre)).High(560),
+            Row(playersTab, armiesTab, Spacer(), currentTab, previousTab, timer).Spaced(Theme.SmallGap),
+            armySelector,
+            Stack(Scroll(rows).Fill(), emptyText.At(Anchors.Centre)).High(520),
             Divider(),
             highlighted.High(64)
-        ).Wide(1000);
+        ).Wide(1100);
         MakeDismissible();
     }
 
@@ -40,6 +56,7 @@ public sealed class RankingListWindow : GameWindow
 
     private RankingListDataProvider? Provider => data as RankingListDataProvider;
 
+    /// <summary>Every opening starts on the players of this season.</summary>
     public override void Open()
     {
         if (Provider is not { } provider)
@@ -47,48 +64,91 @@ public sealed class RankingListWindow : GameWindow
             Close();
             return;
         }
+        byArmy = provider is PlayerRankingDataProvider players
+            ? new FactionRankingDataProvider(players.PlayMode)
+            : null;
+        armiesTab.Active = byArmy is not null;
+        playersTab.Active = byArmy is not null;
+        playersTab.SetIsOnWithoutNotify(true);
+        ShowProvider(provider);
+    }
+
+    private void ShowProvider(RankingListDataProvider? provider)
+    {
+        if (provider is null)
+            return;
+        shownProvider = provider;
         title.SetTerm(provider.TitleTerm);
         timer.Active = provider.Season is not null;
         if (provider.Season is { } season)
             timer.Initialize(season);
         previousTab.Active = provider.HasPreviousSeason;
+        armySelector.Active = provider is FactionRankingDataProvider;
+        if (provider is FactionRankingDataProvider armies)
+            FillArmySelector(armies);
         currentTab.SetIsOnWithoutNotify(true);
         Show(RankingType.Current);
     }
 
+    private void FillArmySelector(FactionRankingDataProvider armies)
+    {
+        var valid = FeatureConfig.GetValidArmies().ToList();
+        if (!valid.Contains(armies.SelectedFaction) && valid.Count > 0)
+            armies.SelectedFaction = valid[0];
+        armySelector.SetChildren(
+            valid.Select(army =>
+            {
+                var toggle = new TolvaneToggle(ButtonLook.Tile, Image(ArmyUtilities.GetArmyIcon(army, 44)).Sized(44))
+                {
+                    Group = armyChoices,
+                    Name = $"RankingArmy {army}",
+                };
+                toggle.SetIsOnWithoutNotify(army == armies.SelectedFaction);
+                toggle.ValueChanged += isOn =>
+                {
+                    if (!isOn)
+                        return;
+                    armies.SelectedFaction = army;
+                    Show(RankingType.Current);
+                };
+                return toggle.WithTooltip(ArmyUtilities.GetLocalizedArmyName(army));
+            })
+        );
+    }
+
+    /// <summary>An answer that a later refresh has overtaken is dropped, whichever season either was for.</summary>
     private void Show(RankingType type)
     {
-        if (Provider is not { } provider)
+        if (shownProvider is not { } provider)
             return;
-        shown = type;
+        var refresh = ++refreshes;
         (Rows, Own) = ([], null);
         rows.SetChildren([]);
         highlighted.SetChildren([]);
         emptyText.Active = false;
-        provider.FetchRanking(ShownRows, type, list => Fill(type, list), () => Fill(type, []));
-        provider.FetchHighlighted(type, own => Highlight(type, own), () => { });
+        provider.FetchRanking(ShownRows, type, list => Fill(refresh, list), () => Fill(refresh, []));
+        provider.FetchHighlighted(type, own => Highlight(refresh, own), () => { });
     }
 
-    private void Fill(RankingType type, List<PlayerRankingRowData> list)
+    private void Fill(int refresh, List<PlayerRankingRowData> list)
     {
-        if (type != shown || !IsAlive)
+        if (refresh != refreshes || !IsAlive)
             return;
         Rows = list;
         rows.SetChildren(list.Select(RowView));
         emptyText.Active = list.Count == 0;
     }
 
-    private void Highlight(RankingType type, PlayerRankingRowData own)
+    private void Highlight(int refresh, PlayerRankingRowData own)
     {
-        if (type != shown || !IsAlive)
+        if (refresh != refreshes || !IsAlive)
             return;
         Own = own;
         highlighted.SetChildren([RowView(own).Fill()]);
     }
 
-    private static Widget RowView(PlayerRankingRowData row) =>
-        Panel(
-                row.OwnPlayer ? Theme.Chosen : Theme.Tile,
+    private static TolvaneButton RowView(PlayerRankingRowData row) =>
+        Button(
                 Row(
                         Literal(row.Position > 0 ? $"{row.Position}" : "-", Theme.NumberText).Wide(90),
                         PlayerText(
@@ -104,8 +164,13 @@ public sealed class RankingListWindow : GameWindow
                         Icon("ShieldStar", 28, Theme.Brass),
                         Literal($"{row.Points}", Theme.NumberText).Justified(1).Wide(130)
                     )
-                    .Spaced(Theme.Gap)
-                    .Fill(new Insets(18, 6))
+                    .Spaced(Theme.Gap),
+                () => WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(new PlayerProfileMenuContext(row.PlayerId)),
+                ButtonLook.Tile with
+                {
+                    Plate = row.OwnPlayer ? Theme.Chosen : Theme.Tile,
+                    Padding = new(18, 6),
+                }
             )
             .High(64)
             .Named(row.OwnPlayer ? "RankingOwnRow" : $"RankingRow {row.Name}");

@@ -19,8 +19,13 @@ internal static class LeaderboardScripts
             1,
             MostEntries
         );
-        var own = player.Transaction.FindPosition(board.leaderboardKey, player.Id) is { } position
-            ? player.Transaction.ListRanking(board.leaderboardKey, position, 1)[0]
+        // A legend's best with each army is a statistic of its own, beside the board's.
+        var army = request.overrideValues?.extraArgs?.army is { } named
+            ? Requests.Member<CardArmy>(named)
+            : (CardArmy?)null;
+        var statistic = army is { } chosen ? $"{board.leaderboardKey}/{chosen}/Best" : board.leaderboardKey;
+        var own = player.Transaction.FindPosition(statistic, player.Id) is { } position
+            ? player.Transaction.ListRanking(statistic, position, 1)[0]
             : new RankingRow
             {
                 PlayerId = player.Id,
@@ -30,10 +35,13 @@ internal static class LeaderboardScripts
             };
         var entry = ToEntry(own);
         (entry.armyScores, entry.highestScores) = LegendArmyScores.Of(player, board.leaderboardKey);
+        var entries = player.Transaction.ListRanking(statistic, 0, count).Select(ToEntry).ToList();
+        if (army is { } listed)
+            entries.ForEach(row => row.highestScores[$"{listed}"] = (int)row.value);
         return new()
         {
             currentEntry = entry,
-            entries = [.. player.Transaction.ListRanking(board.leaderboardKey, 0, count).Select(ToEntry)],
+            entries = [.. entries],
             fetchTime = player.Now,
         };
     }

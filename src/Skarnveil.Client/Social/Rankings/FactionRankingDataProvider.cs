@@ -1,0 +1,111 @@
+using Skarnveil.Client.Social.Profile;
+using Skarnveil.Protocol.Leaderboards;
+
+namespace Skarnveil.Client.Social.Rankings;
+
+/// <summary>The legends of a mode's season by their best with one army, each army's board cached apart.</summary>
+public sealed class FactionRankingDataProvider(PlayModes playMode) : RankingListDataProvider
+{
+    public CardArmy SelectedFaction { get; set; } = CardArmy.Kestravors;
+
+    public override string TitleTerm => "MainMenu/RankedWindow/FactionRank";
+
+    private string? Board(RankingType type) =>
+        type == RankingType.Previous
+        || GameModes.Instance?.GetActiveEvent(playMode) is not IPlayEventWithLeaderboard { LeaderboardKey: [_, ..] }
+            ? GameModes.Instance?.PreviousSeasonClassicLeaderboardKey
+            : ((IPlayEventWithLeaderboard)GameModes.Instance!.GetActiveEvent(playMode)!).LeaderboardKey;
+
+    private LeaderboardOverrides Overrides(int? count = null) =>
+        new()
+        {
+            extraArgs = new() { army = $"{SelectedFaction}" },
+            EntryCountToFetch = count,
+        };
+
+    /// <summary>Rows without a name are dropped first; equal bests keep the server's order.</summary>
+    public override void FetchRanking(
+        int maximum,
+        RankingType type,
+        Action<List<PlayerRankingRowData>> onSuccess,
+        Action onError
+    )
+    {
+        if (Board(type) is not { Length: > 0 } key)
+        {
+            onError();
+            return;
+        }
+        Answer().Forget();
+
+        async Task Answer()
+        {
+            var army = SelectedFaction;
+            var board = await LeaderboardManager.Instance.GetLeaderboard(
+                key,
+                overrideValues: Overrides(),
+                overrideCacheKey: $"{key}_{army}"
+            );
+            if (board is null)
+            {
+                onError();
+                return;
+            }
+            var own = PlayerDataManager.singletonManager.backendId;
+            onSuccess([
+                .. board
+                    .entries.Where(entry => !string.IsNullOrEmpty(entry.name))
+                    .OrderByDescending(entry => entry.GetHighestScoreByArmy(army))
+                    .Take(Math.Max(maximum, 0))
+                    .Select(
+                        (entry, index) =>
+                            new PlayerRankingRowData
+                            {
+                                Position = index + 1,
+                                Name = entry.name ?? "",
+                                Points = entry.GetHighestScoreByArmy(army),
+                                Avatar = string.IsNullOrEmpty(entry.avatarId) ? "default" : entry.avatarId,
+                                OwnPlayer = entry.entryId == own,
+                                PlayerId = entry.entryId,
+                                PlayMode = playMode,
+                                // TODO: alliances, whose names a row of a player in one shows.
+                            }
+                    ),
+            ]);
+        }
+    }
+
+    /// <summary>The player's own row is asked for afresh each time and never cached.</summary>
+    public override void FetchHighlighted(RankingType type, Action<PlayerRankingRowData> onSuccess, Action onError)
+    {
+        if (Board(type) is not { Length: > 0 } key)
+        {
+            onError();
+            return;
+        }
+        Answer().Forget();
+
+        async Task Answer()
+        {
+            var army = SelectedFaction;
+            var board = await LeaderboardManager.Instance.GetLeaderboard(key, overrideValues: Overrides(1));
+            if (board?.currentEntry is not { position: > 0 } entry)
+            {
+                CustomDebug.LogWarning("Player not found in leaderboard.");
+                return;
+            }
+            onSuccess(
+                new()
+                {
+                    Position = entry.position,
+                    Name = entry.name ?? "",
+                    Points = entry.GetHighestScoreByArmy(army),
+                    Avatar = PlayerAvatarDataManager.Instance.PlayerAvatarID,
+                    PlayerId = entry.entryId,
+                    OwnPlayer = true,
+                    PlayMode = playMode,
+                }
+            );
+        }
+    }
+}
