@@ -1,0 +1,100 @@
+using Skarnveil.Client.Account;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Profile;
+using Skarnveil.Client.Social.Profile.Tabs;
+using Skarnveil.Core.Threading;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Matches;
+using Skarnveil.Rules.Decks;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Gallery;
+
+/// <summary>The profile window, its own tabs full and empty, another player's profile, and the change of name.</summary>
+internal sealed class ProfilePages : IGalleryPages
+{
+    public IEnumerable<GalleryPage> Pages =>
+        [
+            Page("profile", _ => Full(() => Open())),
+            Page("profile-empty", _ => Open()),
+            Page("profile-titles", _ => Open().ChangeTab<TitleTab>()),
+            Page("profile-avatars", _ => Open().ChangeTab<AvatarTab>()),
+            Page("profile-battle-log", _ => Full(() => Open().ChangeTab<BattleLogTab>())),
+            Page("profile-battle-log-empty", _ => Open().ChangeTab<BattleLogTab>()),
+            Page(
+                "profile-other",
+                server =>
+                    WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(
+                        new PlayerProfileMenuContext(OtherPlayer(server))
+                    )
+            ),
+            Page(
+                "profile-change-name",
+                _ =>
+                {
+                    Open();
+                    WindowsManager.Instance.OpenWindow<ChangeNameWindow>();
+                }
+            ),
+        ];
+
+    private static PlayerProfileMenu Open() => WindowsManager.Instance.OpenWindow<PlayerProfileMenu>();
+
+    /// <summary>Victories with several warlords, and a battle log of as many matches.</summary>
+    private static void Full(Action show)
+    {
+        var player = PlayerDataManager.singletonManager;
+        var warlords = AssetLocator
+            .GetAssets<CardDeck>()
+            .Select(deck => deck.deckHero?.uniqueId)
+            .OfType<string>()
+            .Distinct()
+            .Take(6)
+            .ToList();
+        player.victoryCounters = warlords.Select((id, index) => (id, 3 + index * 4)).ToDictionary();
+        player.battleLogData =
+        [
+            .. warlords.Select(
+                (id, index) =>
+                    new BattleLogMatch
+                    {
+                        season = 1,
+                        matchWin = index % 2 == 0,
+                        matchLose = index % 2 == 1,
+                        ownName = SignedInClient.PlayerName,
+                        enemyName = new[] { "Brannoc", "Ysolde", "Hathrel", "Corvane", "Ilmari", "Tovek" }[index],
+                        enemyId = $"player{index}",
+                        ownHeroName = id,
+                        enemyHeroName = warlords[(index + 1) % warlords.Count],
+                        ownGlobalRating = 600 + index * 20,
+                        enemyGlobalRating = 620 + index * 10,
+                        ownExp = 30,
+                        enemyExp = -20,
+                    }
+            ),
+        ];
+        show();
+    }
+
+    /// <summary>A second account on the gallery's server, with a name that holds what would be markup.</summary>
+    private static string OtherPlayer(TestServer server)
+    {
+        var other = new ServerCaller(server);
+        other.SignIn().Outcome();
+        other.Call(BackendCalls.SetDisplayName, new() { DisplayName = "Brannoc Vey" }).Outcome();
+        return other.Login.PlayerId;
+    }
+
+    private static GalleryPage Page(string name, Action<TestServer> show) =>
+        new(
+            name,
+            client =>
+            {
+                var server = SignedInClient.SignIn(client);
+                client.Run(0.5);
+                show(server);
+                client.Run(1.2);
+            }
+        );
+}
