@@ -36,7 +36,10 @@ public sealed class GameServer : IDisposable
         DataCalls.AddTo(calls);
         new ScriptRunner(sessions).AddTo(calls);
         sweeper = new ReceiptSweeper(database, settings);
-        Relay = new RelayHub(ticket => Identify(sessions, ticket), settings.Time, log) { Watcher = Matches };
+        Relay = new RelayHub(ticket => Identify(sessions, ticket), settings.Time, log, context.Random)
+        {
+            Watcher = Matches,
+        };
         var analytics = settings.AnalyticsFile is { } file ? new AnalyticsFile(file) : null;
         Chat = new ChatHub(
             new ChatAccounts(database, sessions, log),

@@ -6,6 +6,7 @@ using Skarnveil.Client.Platform.Content;
 using Skarnveil.Client.Shell;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Core.Logging;
+using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Storage;
 using Skarnveil.Protocol.Calls;
@@ -68,6 +69,7 @@ public sealed class SignedInClient : IDisposable
     /// <param name="relay">The way to the server's relay, in place of the server's own.</param>
     /// <param name="beforehand">What the account does on the server before it has a name and is handed its first missions.</param>
     /// <param name="content">The own server's content, in place of the shipped one.</param>
+    /// <param name="random">The own server's randomness, in place of its seeded one.</param>
     public SignedInClient(
         Standing standing = Standing.Regular,
         bool signIn = true,
@@ -77,7 +79,8 @@ public sealed class SignedInClient : IDisposable
         bool isDeveloper = false,
         Func<IRelayTransport, IRelayTransport>? relay = null,
         Func<ServerCaller, Task>? beforehand = null,
-        ServerContent? content = null
+        ServerContent? content = null,
+        IRandomSource? random = null
     )
     {
         relayOf = relay ?? (own => own);
@@ -89,7 +92,8 @@ public sealed class SignedInClient : IDisposable
                     serverLog,
                     way,
                     isDeveloper ? [ServerSettings.Everybody] : null,
-                    content: content
+                    content: content,
+                    random: random
                 )
         );
         if (standing != Standing.Newcomer)

@@ -64,19 +64,21 @@ public sealed class TestServer : IServerTransport, IDisposable
     /// <param name="developers">The players with developer rights, or <see cref="ServerSettings.Everybody"/>.</param>
     /// <param name="startingPrizes">A JSON list of prizes that a new player receives besides the shipped ones.</param>
     /// <param name="content">The server's own content, such as a bench's, in place of the shipped one.</param>
+    /// <param name="random">The server's randomness; one of a fixed seed unless given.</param>
     public TestServer(
         TimeProvider time,
         ILog? log = null,
         Way way = Way.Embedded,
         IReadOnlyCollection<string>? developers = null,
         string? startingPrizes = null,
-        ServerContent? content = null
+        ServerContent? content = null,
+        IRandomSource? random = null
     )
         : this(
             new ServerSettings
             {
                 Time = time,
-                Random = new RandomSource(1),
+                Random = random ?? new RandomSource(1),
                 Log = log ?? NullLog.Instance,
                 Developers = developers ?? [],
             },

@@ -23,16 +23,5 @@ public static class RelayConnections
     extension(IRelayConnection connection)
     {
         public void Send(RelayRequest request) => connection.Send(RelayJson.Write(request));
-
-        /// <summary>A remote call by method name to everybody in the room, the sender included.</summary>
-        public void Call(string method, params object[] args) =>
-            connection.Send(
-                new RelayRequest
-                {
-                    Op = RelayOp.Call,
-                    Method = method,
-                    Args = JArray.FromObject(args),
-                }
-            );
     }
 }

@@ -9,8 +9,12 @@ public interface IRelayWatcher
     /// <param name="properties">The room's properties as they stand.</param>
     void Joined(string room, IReadOnlyList<string> players, IReadOnlyDictionary<string, JToken> properties);
 
+    /// <summary>What hears the calls made in a room now, as a game of it hears them; none for a room it does not follow.</summary>
     /// <param name="properties">The room's properties as they stand.</param>
-    void Called(string room, string sender, string method, JArray args, IReadOnlyDictionary<string, JToken> properties);
+    IRelayClient? Hears(string room, IReadOnlyDictionary<string, JToken> properties);
+
+    /// <summary>The relay dealt the shared numbers of the room's match, the same set to both of its players.</summary>
+    void Dealt(string room, int[] numbers);
 
     void Left(string room, string player);
 

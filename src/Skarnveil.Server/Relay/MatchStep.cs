@@ -9,6 +9,7 @@ internal enum MatchStepKind
     Opened,
     Joined,
     Called,
+    Dealt,
     Left,
     Closed,
     Kept,
@@ -31,8 +32,14 @@ internal sealed record MatchStep(MatchStepKind Kind)
     public string? Room { get; init; }
     public string[]? Players { get; init; }
     public string? Player { get; init; }
+
+    /// <summary>The call's method and arguments, as <see cref="RelayCodec"/> writes and reads them.</summary>
     public string? Method { get; init; }
+
     public JArray? Args { get; init; }
+
+    /// <summary>The shared numbers that the relay dealt.</summary>
+    public int[]? Numbers { get; init; }
 
     /// <summary>The room's rated property as it stood, the one property that the record reads.</summary>
     public JToken? Rated { get; init; }
@@ -48,6 +55,21 @@ internal sealed record MatchStep(MatchStepKind Kind)
 
     public static JToken? RatedIn(IReadOnlyDictionary<string, JToken> properties) =>
         properties.GetValueOrDefault(RelayedMatch.RatedProperty);
+
+    /// <summary>A call of a player's that changed the record, written as it travels.</summary>
+    public static MatchStep Call(string player, Action<IRelayHub> call, JToken? rated, DateTimeOffset at)
+    {
+        RelayRequest? written = null;
+        call(RelayCodec.Hub(request => written = request));
+        return new(MatchStepKind.Called)
+        {
+            Player = player,
+            Method = written!.Method,
+            Args = written.Args,
+            Rated = rated,
+            At = TicksOf(at),
+        };
+    }
 
     public string Write() => JsonConvert.SerializeObject(this, Settings);
 
@@ -67,7 +89,10 @@ internal sealed record MatchStep(MatchStepKind Kind)
                 match.Met(properties);
                 break;
             case MatchStepKind.Called when Player is not null && Method is not null:
-                match.Called(Player, Method, Args ?? [], Time, properties);
+                RelayCodec.Hear(Player, Method, Args ?? [], match.Hears(Time, properties));
+                break;
+            case MatchStepKind.Dealt when Numbers is not null:
+                match.Dealt(Numbers);
                 break;
             case MatchStepKind.Left when Player is not null:
                 match.Left(Player, Time);

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Skarnveil.Core.Randomness;
 
 namespace Skarnveil.Server.Relay;
 
@@ -10,7 +11,13 @@ namespace Skarnveil.Server.Relay;
 /// What changes rooms or who is in them holds the relay's lock and then the room's; a call within a room, which is
 /// nearly every message, holds only its room's, so that matches do not wait for one another.
 /// </remarks>
-public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvider time, ILog log)
+/// <param name="random">Deals the shared numbers of every match; the server's own randomness.</param>
+public sealed partial class RelayHub(
+    Func<string?, string?> identify,
+    TimeProvider time,
+    ILog log,
+    IRandomSource? random = null
+)
 {
     private const int MostArguments = 16;
     private const int MostProperties = 16;
@@ -18,6 +25,7 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
     private const long SweepEveryMs = 1000;
 
     private readonly Lock gate = new();
+    private readonly IRandomSource dealer = new SharedRandom(random ?? new RandomSource());
     private readonly Dictionary<string, RelayRoom> rooms = [];
     private readonly Dictionary<string, RelayPeer> peers = [];
     private long lastSweep;
@@ -264,21 +272,54 @@ public sealed partial class RelayHub(Func<string?, string?> identify, TimeProvid
             {
                 if (peer.Room != room)
                     continue;
-                Watcher?.Called(room.Name, peer.PlayerId, method, args, room.Properties);
-                Tell(
-                    room,
-                    new RelayEvent
-                    {
-                        Kind = RelayEventKind.Called,
-                        Room = room.Name,
-                        Sender = peer.PlayerId,
-                        Method = method,
-                        Args = args,
-                    }
-                );
+                if (method == RelayCodec.DealMethod)
+                    Deal(peer, room, args);
+                else
+                    Pass(
+                        room,
+                        new RelayEvent
+                        {
+                            Kind = RelayEventKind.Called,
+                            Room = room.Name,
+                            Sender = peer.PlayerId,
+                            Method = method,
+                            Args = args,
+                        }
+                    );
                 return true;
             }
         return false;
+    }
+
+    /// <summary>
+    /// Deals the room's shared numbers from the relay's own randomness, once, when its maker asks with both players in
+    /// it, and hands the same set to both. A game never says what they are: one that sends numbers is refused.
+    /// </summary>
+    private void Deal(RelayPeer peer, RelayRoom room, JArray args)
+    {
+        if (args.Count > 0 || room.Dealt is not null || room.Players.Count < RelayRoom.MostPlayers)
+            peer.Deliver(Refusal(RelayCodes.Malformed, "Only the relay deals the numbers, once, to a full room."));
+        else if (room.Seats[0] != peer.PlayerId)
+            peer.Deliver(Refusal(RelayCodes.Malformed, "Only the room's maker asks for the numbers."));
+        else
+        {
+            room.Dealt =
+            [
+                .. Enumerable
+                    .Range(0, RelayCodec.SharedNumberCount)
+                    .Select(_ => dealer.Range(0, RelayCodec.SharedNumberLimit)),
+            ];
+            Watcher?.Dealt(room.Name, room.Dealt);
+            Tell(room, RelayCodec.Dealt(room.Name, peer.PlayerId, room.Dealt));
+        }
+    }
+
+    /// <summary>A call, shown to the server's record of the match as a game of the room hears it, then told to the room.</summary>
+    private void Pass(RelayRoom room, RelayEvent call)
+    {
+        if (Watcher?.Hears(room.Name, room.Properties) is { } heard)
+            RelayCodec.Hear(call, heard);
+        Tell(room, call);
     }
 
     private void Enter(RelayPeer peer, RelayRoom room)

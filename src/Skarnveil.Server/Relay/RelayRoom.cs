@@ -26,6 +26,9 @@ internal sealed class RelayRoom(string name, string lobby, string? version, long
 
     public long? EmptiedAt { get; set; }
 
+    /// <summary>The shared numbers that the relay dealt in the room; none before its maker asked with both players in it.</summary>
+    public int[]? Dealt { get; set; }
+
     public bool IsFull => Players.Count >= MostPlayers;
 
     public bool IsGone(long now) => Players.Count == 0 && EmptiedAt is { } emptied && now - emptied >= EmptyLifeMs;

@@ -1,5 +1,6 @@
 using Skarnveil.Rules.Battle.Actions;
 using Skarnveil.Rules.Battle.Commands;
+using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Accounts;
 
 namespace Skarnveil.Server.Relay;
@@ -103,9 +104,6 @@ public sealed class RelayedMatch(string room, string? id = null)
 
         /// <summary>When its mulligan came; none before.</summary>
         public DateTimeOffset? MulliganAt { get; internal set; }
-
-        /// <summary>It sent what no honest game sends, such as shared numbers out of range.</summary>
-        public bool BrokeTheRules { get; internal set; }
 
         /// <summary>When the side last left the room, in the order of the match's comings and goings; none while it is in it.</summary>
         public long? AwaySince { get; internal set; }
@@ -222,70 +220,153 @@ public sealed class RelayedMatch(string room, string? id = null)
         }
     }
 
-    /// <summary>Takes what a player of the match sent; false when the call changes nothing of the record.</summary>
-    internal bool Called(
-        string sender,
-        string method,
-        JArray args,
+    /// <summary>
+    /// What the match notes of the calls made in its room now, by the room's properties as they stand.
+    /// </summary>
+    /// <param name="taken">Given each call that changed the record, by its sender, as a call to write again.</param>
+    internal IRelayClient Hears(
         DateTimeOffset now,
-        IReadOnlyDictionary<string, JToken> properties
-    )
+        IReadOnlyDictionary<string, JToken> properties,
+        Action<string, Action<IRelayHub>>? taken = null
+    ) => new Hearing(this, now, properties, taken);
+
+    /// <summary>
+    /// The shared numbers that the relay dealt in the match's room, the first set of which is the match's; false when
+    /// it already had them.
+    /// </summary>
+    internal bool Dealt(int[] numbers)
     {
         lock (gate)
         {
-            if (method == "RpcReceiveStartGame")
+            if (Numbers.Length > 0)
+                return false;
+            (Numbers, NumbersIndex) = (numbers, 0);
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// The calls that make up the match, each taken only from a player of it and, for what a side may say once, the
+    /// first time; every other call passes it by. The shared numbers are the relay's, not a player's call.
+    /// </summary>
+    private sealed class Hearing(
+        RelayedMatch match,
+        DateTimeOffset now,
+        IReadOnlyDictionary<string, JToken> properties,
+        Action<string, Action<IRelayHub>>? taken
+    ) : IRelayClient
+    {
+        public void RpcReceiveStartGame(string sender, string opponent, string playMode)
+        {
+            lock (match.gate)
             {
                 // The room's maker starts, and names the other player, who must be in the room to play: a player alone
                 // in a room cannot bind somebody elsewhere to a match that they never saw, and the one who joined
-                // cannot take the first player's part, whose numbers the maker's game never takes.
+                // cannot take the first player's part.
                 if (
-                    First is not null
-                    || sender != maker
-                    || Text(args, 0) is not { } addressee
-                    || addressee == sender
-                    || !present.Contains(addressee)
+                    match.First is not null
+                    || sender != match.maker
+                    || opponent == sender
+                    || !match.present.Contains(opponent)
                 )
-                    return false;
-                (First, Second, PlayMode, StillSince, BeganAt, IsRated) = (
+                    return;
+                (match.First, match.Second, match.PlayMode, match.StillSince, match.BeganAt, match.IsRated) = (
                     sender,
-                    addressee,
-                    Text(args, 1) ?? "",
+                    opponent,
+                    playMode,
                     now,
                     now,
-                    ratedWhenMet ?? IsRatedBy(properties)
+                    match.ratedWhenMet ?? IsRatedBy(properties)
                 );
-                return true;
             }
-            if (!HasBegun || (sender != First && sender != Second))
-                return false;
-            var side = SideOf(sender);
-            switch (method)
-            {
-                case "RpcReceiveRandomNumbers" when sender == First && Numbers.Length == 0:
-                    TakeNumbers(side, args);
+            taken?.Invoke(sender, hub => hub.RpcReceiveStartGame(opponent, playMode));
+        }
+
+        public void RpcReceiveDeckData(string sender, SerializedPlayerDeckData deck) =>
+            Take(
+                sender,
+                side =>
+                {
+                    if (side.Deck is not null)
+                        return false;
+                    side.Deck = RelayJson.Write(deck);
                     return true;
-                case "RpcReceiveDeckData" when side.Deck is null:
-                    side.Deck = Text(args, 0);
+                },
+                hub => hub.RpcReceiveDeckData(deck)
+            );
+
+        public void RpcReceiveEnemyMulligan(string sender, int[] mulliganCardsToDiscardId, string envCard) =>
+            Take(
+                sender,
+                side =>
+                {
+                    if (side.Mulligan is not null)
+                        return false;
+                    (side.Mulligan, side.Environment, side.MulliganAt, match.StillSince) = (
+                        mulliganCardsToDiscardId,
+                        envCard,
+                        now,
+                        now
+                    );
                     return true;
-                case "RpcReceiveEnemyMulligan" when side.Mulligan is null:
-                    side.Mulligan = BattleCallArgs.ReadIds(args, 0);
-                    side.Environment = Text(args, 1) ?? "";
-                    side.MulliganAt = now;
-                    StillSince = now;
+                },
+                hub => hub.RpcReceiveEnemyMulligan(mulliganCardsToDiscardId, envCard)
+            );
+
+        /// <summary>The counter rule of the receiving game: a command counts only as the next of its sender's.</summary>
+        public void RpcReceivePlayerAction(string sender, PlayerAction command) =>
+            Take(
+                sender,
+                side =>
+                {
+                    if (command.num != side.Commands.Count + 1 || command.typ == (int)BattleActionType.resign)
+                        return false;
+                    side.Commands.Add(command);
+                    match.StillSince = now;
                     return true;
-                case "RpcReceivePlayerAction" when TakeCommand(side, args):
-                    StillSince = now;
-                    return true;
-                case "RpcReceiveEnemyForfeit" when !side.Forfeited:
+                },
+                hub => hub.RpcReceivePlayerAction(command)
+            );
+
+        public void RpcReceiveEnemyForfeit(string sender) =>
+            Take(
+                sender,
+                side =>
+                {
+                    if (side.Forfeited)
+                        return false;
                     side.Forfeited = true;
                     side.ForfeitedAt ??= now;
                     return true;
-                case "RpcReceiveEnemyDesync" when side.Claim is null:
-                    side.Claim = ClaimOf(sender, now);
+                },
+                hub => hub.RpcReceiveEnemyForfeit()
+            );
+
+        public void RpcReceiveEnemyDesync(string sender) =>
+            Take(
+                sender,
+                side =>
+                {
+                    if (side.Claim is not null)
+                        return false;
+                    side.Claim = match.ClaimOf(sender, now);
                     return true;
-                default:
-                    return false;
-            }
+                },
+                hub => hub.RpcReceiveEnemyDesync()
+            );
+
+        /// <summary>
+        /// Notes what a player of the begun match said, on that player's side, and passes on a call that changed the
+        /// record once the match's lock is let go, as whoever keeps it takes locks of its own.
+        /// </summary>
+        private void Take(string sender, Func<Side, bool> note, Action<IRelayHub> call)
+        {
+            bool changed;
+            lock (match.gate)
+                changed =
+                    match.HasBegun && (sender == match.First || sender == match.Second) && note(match.SideOf(sender));
+            if (changed)
+                taken?.Invoke(sender, call);
         }
     }
 
@@ -329,27 +410,6 @@ public sealed class RelayedMatch(string room, string? id = null)
         properties.GetValueOrDefault(RatedProperty) is not { Type: JTokenType.Integer } rated
         || rated.Value<int>() != 0;
 
-    private void TakeNumbers(Side side, JArray args)
-    {
-        if (BattleCallArgs.ReadSharedNumbers(args) is var (numbers, index))
-            (Numbers, NumbersIndex) = (numbers, index);
-        else
-            side.BrokeTheRules = true;
-    }
-
-    /// <summary>The counter rule of the receiving game: a command counts only as the next of its sender's.</summary>
-    private static bool TakeCommand(Side side, JArray args)
-    {
-        if (
-            BattleCallArgs.ReadCommand(args) is not { } command
-            || command.num != side.Commands.Count + 1
-            || command.typ == (int)BattleActionType.resign
-        )
-            return false;
-        side.Commands.Add(command);
-        return true;
-    }
-
     /// <summary>What both sides had sent when one of them called the match off, so that a replay can see who was awaited.</summary>
     private CancellationClaim ClaimOf(string claimant, DateTimeOffset now)
     {
@@ -364,8 +424,6 @@ public sealed class RelayedMatch(string room, string? id = null)
             SideOf(claimant).MulliganAt is { } own && other.Mulligan is null ? now - own : null
         );
     }
-
-    private static string? Text(JArray args, int index) => BattleCallArgs.Text(args, index);
 }
 
 /// <summary>

@@ -88,27 +88,24 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         Record(match, new(MatchStepKind.Joined) { Players = [.. players], Rated = MatchStep.RatedIn(properties) });
     }
 
-    public void Called(
-        string room,
-        string sender,
-        string method,
-        JArray args,
-        IReadOnlyDictionary<string, JToken> properties
-    )
+    public IRelayClient? Hears(string room, IReadOnlyDictionary<string, JToken> properties)
     {
+        if (Find(room) is not { } match)
+            return null;
         var now = time.GetUtcNow();
-        if (Find(room) is { } match && match.Called(sender, method, args, now, properties))
-            Record(
-                match,
-                new(MatchStepKind.Called)
-                {
-                    Player = sender,
-                    Method = method,
-                    Args = args,
-                    Rated = MatchStep.RatedIn(properties),
-                    At = MatchStep.TicksOf(now),
-                }
-            );
+        return match.Hears(
+            now,
+            properties,
+            journal is null
+                ? null
+                : (sender, call) => Record(match, MatchStep.Call(sender, call, MatchStep.RatedIn(properties), now))
+        );
+    }
+
+    public void Dealt(string room, int[] numbers)
+    {
+        if (Find(room) is { } match && match.Dealt(numbers))
+            Record(match, new(MatchStepKind.Dealt) { Numbers = numbers });
     }
 
     public void Left(string room, string player)

@@ -26,7 +26,11 @@ internal sealed class HostilePeer : IDisposable
         RealTime.Wait(Caller.SignIn);
         Id = Caller.Login.PlayerId;
         connection = server.Relay.Open(Caller.Login.SessionTicket);
+        Hub = RelayCodec.Hub(request => connection.Send(request));
     }
+
+    /// <summary>The calls that an honest game makes, written as it writes them.</summary>
+    public IRelayHub Hub { get; }
 
     public string Id { get; }
 
@@ -47,6 +51,7 @@ internal sealed class HostilePeer : IDisposable
 
     public void Send(RelayRequest request) => connection.Send(request);
 
+    /// <summary>A call written by hand, of any name and with any arguments.</summary>
     public void Call(string method, params object[] args) => connection.Call(method, args);
 
     /// <summary>A room that an honest ranked search of a new player finds.</summary>

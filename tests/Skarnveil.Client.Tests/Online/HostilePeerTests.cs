@@ -7,6 +7,7 @@ using Skarnveil.Client.Online;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Online.Search;
 using Skarnveil.Client.Platform;
+using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Threading;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
@@ -72,11 +73,14 @@ public sealed class HostilePeerTests : IDisposable
     {
         StartInHostileRoom();
 
-        hostile.Call("RpcReceiveRandomNumbers", index, numbers);
+        hostile.Call(nameof(IRelayHub.RpcReceiveRandomNumbers), index, numbers);
         Run(() => MatchMakerManager.Instance.searchState == SearchOpponentState.inactive, "the end of the search");
         honest.Client.Run(2);
 
-        Assert.DoesNotContain(hostile.Calls("RpcReceiveDeckData"), call => call.Sender == honest.Player.backendId);
+        Assert.DoesNotContain(
+            hostile.Calls(nameof(IRelayHub.RpcReceiveDeckData)),
+            call => call.Sender == honest.Player.backendId
+        );
         Assert.IsNotType<ArenaScene>(honest.Client.Host.Scenes.Current);
         honest.Client.Click("MainMenu/General/OK");
     }
@@ -103,7 +107,7 @@ public sealed class HostilePeerTests : IDisposable
         Assert.DoesNotContain(other.Heard, heard => heard.Kind == RelayEventKind.PlayerJoined);
         // A game of the same version finds the room that the search made.
         hostile.JoinRandomRankedRoom();
-        Run(() => hostile.Calls("RpcReceiveStartGame").Any(), "the start");
+        Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(), "the start");
     }
 
     [Fact]
@@ -112,14 +116,14 @@ public sealed class HostilePeerTests : IDisposable
         Search();
         Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
         hostile.JoinRandomRankedRoom();
-        Run(() => hostile.Calls("RpcReceiveStartGame").Any(), "the start");
+        Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(), "the start");
 
-        hostile.Call("RpcReceiveWrongPlayMode", honest.Player.backendId, $"{PlayModes.RankedFriendly}");
+        hostile.Call(nameof(IRelayHub.RpcReceiveWrongPlayMode), honest.Player.backendId, $"{PlayModes.RankedFriendly}");
         Run(() => MatchMakerManager.Instance.searchState == SearchOpponentState.inactive, "the end of the search", 20);
         Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerLeft), "the honest side leaving");
 
         Assert.Null(NetworkCustomManager.Instance!.CurrentRoom);
-        Assert.Empty(hostile.Calls("RpcReceiveRandomNumbers"));
+        Assert.Empty(hostile.Calls(nameof(IRelayHub.RpcReceiveRandomNumbers)));
         honest.Client.Click("MainMenu/General/OK");
     }
 
@@ -130,10 +134,10 @@ public sealed class HostilePeerTests : IDisposable
         hostile.CreateRankedRoom();
         Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.JoinedRoom), "the hostile room");
         var room = $"EventRoom_{hostile.Id}_1";
-        hostile.Call("RpcReceiveStartGame", honest.Player.backendId, "Classic");
-        hostile.Call("RpcReceiveRandomNumbers", 0, Enumerable.Range(0, 100).ToArray());
-        hostile.Call("RpcReceiveDeckData", HostilePeer.Deck());
-        Run(() => hostile.Calls("RpcReceiveDeckData").Any(), "the hostile deck");
+        hostile.Call(nameof(IRelayHub.RpcReceiveStartGame), honest.Player.backendId, "Classic");
+        hostile.Hub.RpcReceiveRandomNumbers();
+        hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), HostilePeer.Deck());
+        Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveDeckData)).Any(), "the hostile deck");
         var report = new OnlineMatchReport
         {
             eventId = IRankedEvent.GetActiveEvent()!.GetID(),
@@ -155,7 +159,7 @@ public sealed class HostilePeerTests : IDisposable
         StartInHostileRoom();
 
         // Its deck comes, and its flag, but never the numbers that both games were to draw from.
-        hostile.Call("RpcReceiveDeckData", HostilePeer.Deck());
+        hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), HostilePeer.Deck());
         hostile.Send(
             new RelayRequest
             {
@@ -190,11 +194,11 @@ public sealed class HostilePeerTests : IDisposable
                 }
             )
         );
-        hostile.Call("RpcReceiveRandomNumbers", 0, Enumerable.Range(0, 100).ToArray());
-        hostile.Call("RpcReceiveDeckData", HostilePeer.Deck());
+        hostile.Hub.RpcReceiveRandomNumbers();
+        hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), HostilePeer.Deck());
         var battle = PlayMulligans("FirstPlayer");
 
-        hostile.Call("RpcReceiveEnemyForfeit");
+        hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         Run(() => battle.IsOver, "the forfeit");
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
 
@@ -237,8 +241,11 @@ public sealed class HostilePeerTests : IDisposable
         Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
         var room = NetworkCustomManager.Instance!.CurrentRoom!;
         hostile.JoinRandomRankedRoom();
-        hostile.Call("RpcReceiveStartGame", honest.Player.backendId, "Classic");
-        Run(() => hostile.Calls("RpcReceiveStartGame").Any(call => call.Sender != hostile.Id), "the honest start");
+        hostile.Call(nameof(IRelayHub.RpcReceiveStartGame), honest.Player.backendId, "Classic");
+        Run(
+            () => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(call => call.Sender != hostile.Id),
+            "the honest start"
+        );
 
         var match = honest.Server.Matches.Find(room)!;
         Assert.Equal((honest.Player.backendId, hostile.Id), match.Read(each => (each.First, each.Second)));
@@ -277,13 +284,13 @@ public sealed class HostilePeerTests : IDisposable
     public void A_hostile_opponent_breaks_the_rules_and_loses_by_the_servers_replay(bool outOfTurn)
     {
         var battle = MeetInBattle();
-        var sentBefore = SentByHonest("RpcReceivePlayerAction");
+        var sentBefore = SentByHonest(nameof(IRelayHub.RpcReceivePlayerAction));
 
         // A resend from before the start sends nothing, as one from past the end does.
-        hostile.Call("RpcReceiveResendLostActions", -1);
-        hostile.Call("RpcReceiveResendLostActions", 1000);
+        hostile.Call(nameof(IRelayHub.RpcReceiveResendLostActions), -1);
+        hostile.Call(nameof(IRelayHub.RpcReceiveResendLostActions), 1000);
         Run(() => false, "nothing", seconds: 2, giveUp: false);
-        Assert.Equal(sentBefore, SentByHonest("RpcReceivePlayerAction"));
+        Assert.Equal(sentBefore, SentByHonest(nameof(IRelayHub.RpcReceivePlayerAction)));
 
         // Out of turn in the honest side's turn, or in its own with a card that is not its own.
         var counter = 1;
@@ -292,15 +299,33 @@ public sealed class HostilePeerTests : IDisposable
             if (battle.playerTurnFlag)
                 battle.Submit(Command.EndTurn);
             else
-                hostile.Call("RpcReceivePlayerAction", (int)BattleActionType.endTurn, 0, 0, false, 0, counter++, 0);
+                hostile.Call(
+                    nameof(IRelayHub.RpcReceivePlayerAction),
+                    (int)BattleActionType.endTurn,
+                    0,
+                    0,
+                    false,
+                    0,
+                    counter++,
+                    0
+                );
             Run(() => battle.playerTurnFlag == outOfTurn && battle.Runner.IsIdle, "the turn");
         }
         var honestWarlord = battle.GetHero(true).uniqueInGameID;
         if (outOfTurn)
-            hostile.Call("RpcReceivePlayerAction", (int)BattleActionType.endTurn, 0, 0, false, 0, counter, 0);
+            hostile.Call(
+                nameof(IRelayHub.RpcReceivePlayerAction),
+                (int)BattleActionType.endTurn,
+                0,
+                0,
+                false,
+                0,
+                counter,
+                0
+            );
         else
             hostile.Call(
-                "RpcReceivePlayerAction",
+                nameof(IRelayHub.RpcReceivePlayerAction),
                 (int)BattleActionType.playCardFromHand,
                 honestWarlord,
                 0,
@@ -318,19 +343,80 @@ public sealed class HostilePeerTests : IDisposable
         Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
     }
 
+    [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
+    public void A_command_that_skips_ahead_in_the_count_is_refused_until_the_missing_one_has_come(Way way)
+    {
+        Reach(way);
+        var battle = MeetInBattle();
+        if (battle.playerTurnFlag)
+        {
+            battle.Submit(Command.EndTurn);
+            Run(() => !battle.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
+        }
+        var turn = battle.turnCounter;
+
+        // The hostile side's first command, counted as its second: the honest side asks for the first.
+        hostile.Hub.RpcReceivePlayerAction(new PlayerAction { typ = (int)BattleActionType.endTurn, num = 2 });
+        Run(() => SentByHonest(nameof(IRelayHub.RpcReceiveResendLostActions)) > 0, "the request for the missing one");
+        Run(() => false, "nothing more", seconds: 2, giveUp: false);
+
+        Assert.Equal((turn, false), (battle.turnCounter, battle.playerTurnFlag));
+        Assert.DoesNotContain(battle.enemyActionsLog, command => command.num > 0);
+        var asked = hostile
+            .Calls(nameof(IRelayHub.RpcReceiveResendLostActions))
+            .Single(call => call.Sender != hostile.Id);
+        Assert.Equal(0, (int)asked.Args![0]);
+        hostile.Hub.RpcReceivePlayerAction(new PlayerAction { typ = (int)BattleActionType.endTurn, num = 1 });
+        Run(() => battle.playerTurnFlag && battle.Runner.IsIdle, "the honest turn");
+        Assert.Equal([1], battle.enemyActionsLog.Where(command => command.num > 0).Select(command => command.num));
+    }
+
+    [Theory, MemberData(nameof(OwnedOrNot))]
+    public void Neither_player_chooses_the_shared_numbers_and_the_relay_deals_one_set_to_both(
+        Way way,
+        bool hostileMakesTheRoom
+    )
+    {
+        Reach(way);
+        int[] chosen = [.. Enumerable.Repeat(0, 100)];
+        void SendOwnNumbers() => hostile.Call(nameof(IRelayHub.RpcReceiveRandomNumbers), 0, chosen);
+        BattleManager battle;
+        if (hostileMakesTheRoom)
+        {
+            StartInHostileRoom();
+            SendOwnNumbers();
+            hostile.Hub.RpcReceiveRandomNumbers();
+            Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveDeckData)).Any(), "the honest deck");
+            hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), HostilePeer.Deck());
+            battle = PlayMulligans(NetworkCustomManager.FirstPlayerFlag);
+        }
+        else
+        {
+            ExchangeDecks(beforeAck: SendOwnNumbers);
+            battle = PlayMulligans(NetworkCustomManager.SecondPlayerFlag);
+        }
+
+        var dealt = honest.Server.Matches.Find(battle.matchData.matchRoomNameDuel!)!.Numbers;
+        Assert.NotEqual(chosen, dealt);
+        Assert.Equal(dealt, battle.matchData.randomNumbers);
+        var heard = Assert.Single(hostile.Calls(nameof(IRelayHub.RpcReceiveRandomNumbers)));
+        Assert.Equal(dealt, heard.Args![1]!.ToObject<int[]>());
+    }
+
     [Theory, MemberData(nameof(PicksOutsideTheOffer))]
     public void A_hostile_opponent_that_picks_a_card_outside_the_offer_loses_by_the_servers_replay(Way way, int pick)
     {
-        Reach(way);
-        // Numbers that are all 0 leave the hostile side's deck in the order that it sent, with its two copies of a
-        // card that offers two others at both ends, so that one is in its opening hand, from whichever end it draws.
+        // A server that deals only 0 for the shared numbers, which leave the hostile side's deck in the order that it
+        // sent, with its two copies of a card that offers two others at both ends, so that one is in its opening hand,
+        // from whichever end it draws.
+        Reach(way, new Zeros());
         var starter = HostilePeer.Starter(CardArmy.Nyrolith);
         var (offering, rest) = (
             starter.shuffledCardLibrary.Where(card => card.uniqueId == Crossroads).ToList(),
             starter.shuffledCardLibrary.Where(card => card.uniqueId != Crossroads)
         );
         var deck = starter with { shuffledCardLibrary = [offering[0], .. rest, offering[1]] };
-        var battle = HostInBattle(HostilePeer.Write(deck), new int[100]);
+        var battle = HostInBattle(HostilePeer.Write(deck));
         var card = battle.enemyHand.currentHand.First(held => held.rawCardData.uniqueId == Crossroads);
 
         // Both end their turns until the hostile side has the energy for the card, whichever of them began.
@@ -346,7 +432,16 @@ public sealed class HostilePeerTests : IDisposable
                 if (battle.playerTurnFlag)
                     battle.Submit(Command.EndTurn);
                 else
-                    hostile.Call("RpcReceivePlayerAction", (int)BattleActionType.endTurn, 0, 0, false, 0, counter++, 0);
+                    hostile.Call(
+                        nameof(IRelayHub.RpcReceivePlayerAction),
+                        (int)BattleActionType.endTurn,
+                        0,
+                        0,
+                        false,
+                        0,
+                        counter++,
+                        0
+                    );
                 return false;
             },
             "the hostile side's energy"
@@ -356,7 +451,7 @@ public sealed class HostilePeerTests : IDisposable
         // The pick travels above the slot in the command that plays the card.
         var place = battle.playerMinionManager.SpacesInTheBoard + 10 * pick;
         hostile.Call(
-            "RpcReceivePlayerAction",
+            nameof(IRelayHub.RpcReceivePlayerAction),
             (int)BattleActionType.playCardFromHand,
             card.uniqueInGameID,
             0,
@@ -399,15 +494,16 @@ public sealed class HostilePeerTests : IDisposable
         Way way
     )
     {
-        Reach(way);
-        // Numbers that are all 0 keep the hostile deck in the order sent, with a 5-cost troop at both ends.
+        // A server that deals only 0 for the shared numbers, which keep the hostile deck in the order sent, with a
+        // 5-cost troop at both ends.
+        Reach(way, new Zeros());
         var starter = HostilePeer.Starter();
         var (dear, rest) = (
             starter.shuffledCardLibrary.Where(card => card.uniqueId == SpikeWagon).ToList(),
             starter.shuffledCardLibrary.Where(card => card.uniqueId != SpikeWagon)
         );
         var deck = starter with { shuffledCardLibrary = [dear[0], .. rest, dear[1]] };
-        var battle = HostInBattle(HostilePeer.Write(deck), new int[100]);
+        var battle = HostInBattle(HostilePeer.Write(deck));
         var card = battle.enemyHand.currentHand.First(held => held.rawCardData.uniqueId == SpikeWagon);
         if (battle.playerTurnFlag)
         {
@@ -418,7 +514,7 @@ public sealed class HostilePeerTests : IDisposable
 
         // Its first command of the match, in its own first turn.
         hostile.Call(
-            "RpcReceivePlayerAction",
+            nameof(IRelayHub.RpcReceivePlayerAction),
             (int)BattleActionType.playCardFromHand,
             card.uniqueInGameID,
             0,
@@ -496,7 +592,7 @@ public sealed class HostilePeerTests : IDisposable
         // While both play, only a deck that its player may not play decides the match.
         var early = RealTime.Wait(() => hostile.Caller.ErrorOf(CloudHandle.OnRankedV3MatchFinished, Won(room)));
         Assert.Equal(owned, early is not null);
-        hostile.Call("RpcReceiveEnemyForfeit");
+        hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         Run(() => battle.IsOver, "the forfeit");
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
 
@@ -523,7 +619,7 @@ public sealed class HostilePeerTests : IDisposable
             hostile.Caller.ErrorOf(CloudHandle.OnFastModeMatchFinished, Won(room, skirmish))
         );
         Assert.NotNull(early);
-        hostile.Call("RpcReceiveEnemyForfeit");
+        hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         Run(() => battle.IsOver, "the forfeit");
         Run(() => honest.Server.CountOf(CloudHandle.OnFastModeMatchFinished) == 2, "the honest report");
 
@@ -566,12 +662,12 @@ public sealed class HostilePeerTests : IDisposable
             if (battle.playerTurnFlag)
                 battle.Submit(Command.EndTurn);
             else
-                hostile.Call("RpcReceivePlayerAction", endTurn);
+                hostile.Call(nameof(IRelayHub.RpcReceivePlayerAction), endTurn);
             Run(() => battle.playerTurnFlag != inItsOwnTurn && battle.Runner.IsIdle, "the turn");
         }
 
         // Nobody has waited for anybody: the claim is only a way out of the match.
-        hostile.Call("RpcReceiveEnemyDesync");
+        hostile.Call(nameof(IRelayHub.RpcReceiveEnemyDesync));
         hostile.Send(new RelayRequest { Op = RelayOp.Leave });
         Run(() => battle.IsOver, "the end of the match", seconds: 90);
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
@@ -592,15 +688,18 @@ public sealed class HostilePeerTests : IDisposable
 
         // Whatever it sends is said by its own warlord, and only a line that a player may choose.
         foreach (var line in new object[] { 99, -1, (int)ChatMessage.Intro, (int)ChatMessage.Concede, "7" })
-            hostile.Call("RpcReceiveChatMessage", line);
-        hostile.Call("RpcReceiveChatMessage", (int)ChatMessage.WellPlayed);
+            hostile.Call(nameof(IRelayHub.RpcReceiveChatMessage), line);
+        hostile.Call(nameof(IRelayHub.RpcReceiveChatMessage), (int)ChatMessage.WellPlayed);
         Run(() => Said(battle).Count > 0, "the hostile line");
         Run(() => false, "nothing more", seconds: 1, giveUp: false);
         Assert.Equal([(false, (int)ChatMessage.WellPlayed)], Said(battle));
 
         voices.DisplayWarlordChatMessage(ChatMessage.Greet, isPlayer: true);
-        Run(() => hostile.Calls("RpcReceiveChatMessage").Any(call => call.Sender != hostile.Id), "the honest line");
-        var heard = hostile.Calls("RpcReceiveChatMessage").Single(call => call.Sender != hostile.Id);
+        Run(
+            () => hostile.Calls(nameof(IRelayHub.RpcReceiveChatMessage)).Any(call => call.Sender != hostile.Id),
+            "the honest line"
+        );
+        var heard = hostile.Calls(nameof(IRelayHub.RpcReceiveChatMessage)).Single(call => call.Sender != hostile.Id);
         Assert.Equal((int)ChatMessage.Greet, (int)heard.Args![0]);
     }
 
@@ -630,16 +729,16 @@ public sealed class HostilePeerTests : IDisposable
                 [theirs[0], 1.5],
             }
         )
-            hostile.Call("RpcReceiveCardReorder", args);
+            hostile.Call(nameof(IRelayHub.RpcReceiveCardReorder), args);
         foreach (var args in new object[][] { [own[0]], [99999], [$"{theirs[1]}"], [] })
-            hostile.Call("RpcReceiveCardSeen", args);
+            hostile.Call(nameof(IRelayHub.RpcReceiveCardSeen), args);
         Run(() => false, "nothing", seconds: 1, giveUp: false);
         Assert.Equal(own, Ids(homes.PlayerHand));
         Assert.Equal(theirs, Ids(homes.EnemyHand));
         Assert.Null(homes.SeenInEnemyHand);
 
-        hostile.Call("RpcReceiveCardReorder", theirs[0], theirs.Length - 1);
-        hostile.Call("RpcReceiveCardSeen", theirs[1]);
+        hostile.Call(nameof(IRelayHub.RpcReceiveCardReorder), theirs[0], theirs.Length - 1);
+        hostile.Call(nameof(IRelayHub.RpcReceiveCardSeen), theirs[1]);
         Run(() => homes.SeenInEnemyHand is not null, "the card looked at");
         Assert.Equal(theirs[1], homes.SeenInEnemyHand!.uniqueInGameID);
         Assert.Equal([.. theirs[1..], theirs[0]], Ids(homes.EnemyHand));
@@ -674,7 +773,10 @@ public sealed class HostilePeerTests : IDisposable
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
 
         Assert.Equal(BattleResult.Cancelled, battle.currentMatchResult!.battleResult);
-        Assert.Contains(hostile.Calls("RpcReceiveEnemyDesync"), call => call.Sender == honest.Player.backendId);
+        Assert.Contains(
+            hostile.Calls(nameof(IRelayHub.RpcReceiveEnemyDesync)),
+            call => call.Sender == honest.Player.backendId
+        );
         var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
         Assert.Equal((null, VerdictReason.Cancelled), (verdict.Winner, verdict.Reason));
         var claimed = Assert.Single(
@@ -715,15 +817,15 @@ public sealed class HostilePeerTests : IDisposable
         stranger.SignIn().Outcome();
         stranger.Run<ResultObject>(ScriptNames.MatchCancelledByEnemy, claim).Outcome();
         // Nor can the other side call the match off by saying that the honest one is in the wrong room.
-        hostile.Call("RpcReceiveWrongRoom");
+        hostile.Call(nameof(IRelayHub.RpcReceiveWrongRoom));
         Run(() => false, "nothing", seconds: 2, giveUp: false);
         Assert.False(battle.IsOver);
         Assert.Equal(1, honest.Server.CountOf(ScriptNames.MatchCancelled));
 
         // The honest side tells the server once that the other claims the match, however often the other says so.
-        hostile.Call("RpcReceiveEnemyDesync");
-        hostile.Call("RpcReceiveEnemyDesync");
-        hostile.Call("RpcReceiveEnemyForfeit");
+        hostile.Call(nameof(IRelayHub.RpcReceiveEnemyDesync));
+        hostile.Call(nameof(IRelayHub.RpcReceiveEnemyDesync));
+        hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         Run(() => battle.IsOver, "the forfeit");
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the report");
 
@@ -745,7 +847,7 @@ public sealed class HostilePeerTests : IDisposable
     {
         var battle = MeetInBattle(rated);
 
-        hostile.Call("RpcReceiveEnemyForfeit");
+        hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         Run(() => battle.IsOver, "the forfeit");
 
         Assert.Equal(BattleWinner.Player, battle.currentMatchResult!.battleWinner);
@@ -780,8 +882,8 @@ public sealed class HostilePeerTests : IDisposable
             Run(() => !battle.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
         }
         var endTurn = new object[] { (int)BattleActionType.endTurn, 0, 0, false, 0, 1, 0 };
-        hostile.Call("RpcReceivePlayerAction", endTurn);
-        hostile.Call("RpcReceivePlayerAction", endTurn);
+        hostile.Call(nameof(IRelayHub.RpcReceivePlayerAction), endTurn);
+        hostile.Call(nameof(IRelayHub.RpcReceivePlayerAction), endTurn);
         Run(() => battle.playerTurnFlag && battle.Runner.IsIdle, "the honest turn");
         Run(() => false, "nothing", seconds: 2, giveUp: false);
         Assert.Equal((true, false), (battle.playerTurnFlag, battle.IsOver));
@@ -798,7 +900,7 @@ public sealed class HostilePeerTests : IDisposable
         Assert.NotNull(hostile.Caller.ErrorOf(CloudHandle.OnRankedV3MatchFinished, claim).Outcome());
         Assert.Null(honest.Server.Matches.Settled<OnlineVerdict>(room));
 
-        hostile.Call("RpcReceiveEnemyForfeit");
+        hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         Run(() => battle.IsOver, "the forfeit");
         // The server counts every call, the refused early report among them.
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2, "the honest report");
@@ -821,7 +923,7 @@ public sealed class HostilePeerTests : IDisposable
         var season = IRankedEvent.GetActiveEvent()!;
         var warlord = battle.matchData.playerRawBattleData.deckWarlord;
 
-        hostile.Call("RpcReceiveEnemyForfeit");
+        hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
         Run(() => battle.IsOver, "the forfeit");
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
         // Below the legendary rating the end shows the seals that the win earned, and the first win earns none.
@@ -925,13 +1027,19 @@ public sealed class HostilePeerTests : IDisposable
         return PlayMulligans(NetworkCustomManager.SecondPlayerFlag);
     }
 
-    /// <summary>The hostile player makes the room and deals the shared numbers; the honest one joins and both play the mulligan.</summary>
-    private BattleManager HostInBattle(string deck, int[] numbers)
+    /// <summary>
+    /// The hostile player makes the room and asks the relay for the shared numbers; the honest one joins and both play
+    /// the mulligan.
+    /// </summary>
+    private BattleManager HostInBattle(string deck)
     {
         StartInHostileRoom();
-        hostile.Call("RpcReceiveRandomNumbers", 0, numbers);
-        Run(() => hostile.Calls("RpcReceiveDeckData").Any(call => call.Sender != hostile.Id), "the honest deck");
-        hostile.Call("RpcReceiveDeckData", deck);
+        hostile.Hub.RpcReceiveRandomNumbers();
+        Run(
+            () => hostile.Calls(nameof(IRelayHub.RpcReceiveDeckData)).Any(call => call.Sender != hostile.Id),
+            "the honest deck"
+        );
+        hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), deck);
         return PlayMulligans(NetworkCustomManager.FirstPlayerFlag);
     }
 
@@ -949,9 +1057,9 @@ public sealed class HostilePeerTests : IDisposable
 
         var arena = (ArenaScene)honest.Client.Host.Scenes.Current!;
         arena.Choices.Mulligan = (_, answer) => answer([]);
-        Run(() => SentByHonest("RpcReceiveEnemyMulligan") > 0, "the honest mulligan");
-        hostile.Call("RpcReceiveEnemyMulligan", Array.Empty<int>(), "");
-        hostile.Call("RpcReceiveMulliganAck", Array.Empty<int>(), "");
+        Run(() => SentByHonest(nameof(IRelayHub.RpcReceiveEnemyMulligan)) > 0, "the honest mulligan");
+        hostile.Call(nameof(IRelayHub.RpcReceiveEnemyMulligan), Array.Empty<int>(), "");
+        hostile.Call(nameof(IRelayHub.RpcReceiveMulliganAck), Array.Empty<int>(), "");
         Run(() => arena.Battle.battleStage == BattleStage.MatchProper && arena.Battle.Runner.IsIdle, "the battle");
         return arena.Battle;
     }
@@ -965,23 +1073,33 @@ public sealed class HostilePeerTests : IDisposable
         Search();
         Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerJoined), "the honest player");
         beforeStart?.Invoke();
-        hostile.Call("RpcReceiveStartGame", honest.Player.backendId, "Classic");
-        Run(() => hostile.Calls("RpcReceiveAckStartGame").Any(), "the acknowledgement");
+        hostile.Call(nameof(IRelayHub.RpcReceiveStartGame), honest.Player.backendId, "Classic");
+        Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveAckStartGame)).Any(), "the acknowledgement");
     }
 
     /// <summary>The honest player waits in its room; the hostile one joins, and both send their decks.</summary>
-    private void ExchangeDecks(bool rated = true, string? deck = null, IPlayEvent? played = null)
+    /// <param name="beforeAck">What the hostile side does once it has the start, before it answers it.</param>
+    private void ExchangeDecks(
+        bool rated = true,
+        string? deck = null,
+        IPlayEvent? played = null,
+        Action? beforeAck = null
+    )
     {
         ClientSettings.Current.unrankedMultiplayer = !rated;
         Search(played);
         Run(() => NetworkCustomManager.Instance!.CurrentRoom is not null, "the honest room");
         hostile.JoinRandomRankedRoom(played is null ? HostilePeer.RankedLobby : Matchmaking.LobbyOf(played));
-        Run(() => hostile.Calls("RpcReceiveStartGame").Any(), "the start");
-        hostile.Call("RpcReceiveAckStartGame", honest.Player.backendId);
-        Run(() => hostile.Calls("RpcReceiveRandomNumbers").Any(), "the numbers");
-        hostile.Call("RpcReceivedRandomNumbers");
-        hostile.Call("RpcReceiveDeckData", deck ?? HostilePeer.Deck());
-        Run(() => hostile.Calls("RpcReceiveDeckData").Any(call => call.Sender != hostile.Id), "the honest deck");
+        Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveStartGame)).Any(), "the start");
+        beforeAck?.Invoke();
+        hostile.Call(nameof(IRelayHub.RpcReceiveAckStartGame), honest.Player.backendId);
+        Run(() => hostile.Calls(nameof(IRelayHub.RpcReceiveRandomNumbers)).Any(), "the numbers");
+        hostile.Call(nameof(IRelayHub.RpcReceivedRandomNumbers));
+        hostile.Call(nameof(IRelayHub.RpcReceiveDeckData), deck ?? HostilePeer.Deck());
+        Run(
+            () => hostile.Calls(nameof(IRelayHub.RpcReceiveDeckData)).Any(call => call.Sender != hostile.Id),
+            "the honest deck"
+        );
     }
 
     private int SentByHonest(string method) => hostile.Calls(method).Count(call => call.Sender != hostile.Id);
@@ -989,14 +1107,23 @@ public sealed class HostilePeerTests : IDisposable
     private HostilePeer Opponent() => new(honest.Server, honest.Player.gameVersionWithEnviromentAndBundles);
 
     /// <summary>Both players sign in again on a server of their own that they reach this way.</summary>
-    private void Reach(Way way)
+    /// <param name="random">The server's randomness, in place of its usual seeded one.</param>
+    private void Reach(Way way, IRandomSource? random = null)
     {
-        if (way == Way.Embedded)
+        if (way == Way.Embedded && random is null)
             return;
         using (honest)
             hostile.Dispose();
-        honest = new SignedInClient(way: way);
+        honest = new SignedInClient(way: way, random: random);
         hostile = Opponent();
+    }
+
+    /// <summary>Draws the least that it may, every time.</summary>
+    private sealed class Zeros : IRandomSource
+    {
+        public int Range(int min, int max) => min;
+
+        public float Range(float min, float max) => min;
     }
 
     /// <param name="played">The event searched in; the classic season's when none is given.</param>

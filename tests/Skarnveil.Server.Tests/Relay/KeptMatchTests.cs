@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Rules.Cards;
 using Skarnveil.Server.Relay;
 
 namespace Skarnveil.Server.Tests.Relay;
@@ -131,25 +132,25 @@ public sealed class KeptMatchTests : Contract
         RealTime.WaitUntil(() => Heard(first, RelayEventKind.JoinedRoom));
         second.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
         RealTime.WaitUntil(() => Heard(first, RelayEventKind.PlayerJoined));
-        var deck = RelayJson.Write(
-            SerializedPlayerDeckData.From(
-                DeckAndWarlordData.From(
-                    SmallGame.Content.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Skirmish)!
-                )
+        var deck = SerializedPlayerDeckData.From(
+            DeckAndWarlordData.From(
+                SmallGame.Content.PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Skirmish)!
             )
         );
-        first.Call("RpcReceiveStartGame", joiner.Login.PlayerId, $"{PlayModes.Skirmish}");
-        first.Call("RpcReceiveRandomNumbers", 0, Enumerable.Range(0, 100).Select(i => i * 37 % 100).ToArray());
-        foreach (var line in new[] { first, second })
+        var (makes, joins) = (RelayCodec.Hub(first.Send), RelayCodec.Hub(second.Send));
+        makes.RpcReceiveStartGame(joiner.Login.PlayerId, $"{PlayModes.Skirmish}");
+        // The relay deals the numbers; a match kept without them would not replay, and its maker would lose it.
+        makes.RpcReceiveRandomNumbers();
+        foreach (var hub in new[] { makes, joins })
         {
-            line.Call("RpcReceiveDeckData", deck);
-            line.Call("RpcReceiveEnemyMulligan", Array.Empty<int>(), "");
+            hub.RpcReceiveDeckData(deck);
+            hub.RpcReceiveEnemyMulligan([], "");
         }
         if (givesUp)
-            second.Call("RpcReceiveEnemyForfeit");
-        second.Call("RpcReceiveChatMessage", 5);
+            joins.RpcReceiveEnemyForfeit();
+        joins.RpcReceiveChatMessage(ChatMessage.Greet);
         // Every call reaches its sender too, in order, once the relay has taken it.
-        RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, "RpcReceiveChatMessage"));
+        RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveChatMessage)));
         return (first, second);
     }
 

@@ -81,33 +81,35 @@ internal sealed class KilledMatch(int number, int[] sides, int forfeiter)
             joiner.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
             await Until(maker, heard => heard.Kind == RelayEventKind.PlayerJoined);
             step();
-            maker.Call("RpcReceiveStartGame", callers[1].Login.PlayerId, $"{PlayModes.Skirmish}");
+            maker.Call(nameof(IRelayHub.RpcReceiveStartGame), callers[1].Login.PlayerId, $"{PlayModes.Skirmish}");
             step();
-            maker.Call("RpcReceiveRandomNumbers", 0, Enumerable.Range(0, 100).Select(i => i * 37 % 100).ToArray());
+            // The maker asks, and the relay deals the same numbers to both.
+            maker.Call(nameof(IRelayHub.RpcReceiveRandomNumbers));
             // Each game sends its part of the handshake once it has had what comes before it, as an honest game does.
-            await Until(joiner, heard => heard.Method == "RpcReceiveRandomNumbers");
+            await Until(joiner, heard => heard.Method == nameof(IRelayHub.RpcReceiveRandomNumbers));
             foreach (var line in lines)
             {
                 step();
-                line.Call("RpcReceiveDeckData", deck);
+                line.Call(nameof(IRelayHub.RpcReceiveDeckData), deck);
                 step();
-                line.Call("RpcReceiveEnemyMulligan", Array.Empty<int>(), "");
+                line.Call(nameof(IRelayHub.RpcReceiveEnemyMulligan), Array.Empty<int>(), "");
             }
             // The battle begins, and may be given up, once both mulligans have come.
             await Until(
                 lines[Forfeiter],
                 heard =>
-                    heard.Method == "RpcReceiveEnemyMulligan" && heard.Sender == callers[1 - Forfeiter].Login.PlayerId
+                    heard.Method == nameof(IRelayHub.RpcReceiveEnemyMulligan)
+                    && heard.Sender == callers[1 - Forfeiter].Login.PlayerId
             );
             step();
-            lines[Forfeiter].Call("RpcReceiveEnemyForfeit");
+            lines[Forfeiter].Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
             await Task.WhenAll(
                 Enumerable
                     .Range(0, 2)
                     .Select(async side =>
                     {
                         // The relay hands a call back to its sender too, once it has taken it.
-                        await Until(lines[side], heard => heard.Method == "RpcReceiveEnemyForfeit");
+                        await Until(lines[side], heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit));
                         step();
                         if (
                             await callers[side]

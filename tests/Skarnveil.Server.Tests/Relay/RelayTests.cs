@@ -11,12 +11,12 @@ public sealed class RelayTests : Contract
     public async Task A_call_reaches_both_players_stamped_with_the_sender_that_the_ticket_proves(Way way)
     {
         var (host, guest) = await Pair(way);
-        guest.Call("RpcReceiveStartGame", host.PlayerId, "Classic");
+        guest.Call(nameof(IRelayHub.RpcReceiveStartGame), host.PlayerId, "Classic");
 
         foreach (var line in new[] { host, guest })
         {
             var call = await line.Expect(RelayEventKind.Called);
-            Assert.Equal((guest.PlayerId, "RpcReceiveStartGame"), (call.Sender, call.Method));
+            Assert.Equal((guest.PlayerId, nameof(IRelayHub.RpcReceiveStartGame)), (call.Sender, call.Method));
             Assert.Equal([host.PlayerId, "Classic"], call.Args!.Select(arg => (string)arg!));
         }
     }
@@ -53,12 +53,12 @@ public sealed class RelayTests : Contract
     public async Task A_message_that_names_its_own_sender_is_refused_whole(Way way)
     {
         var (host, guest) = await Pair(way);
-        guest.Send(new RelayRequest { Op = RelayOp.Call, Method = "RpcReceiveEnemyForfeit" });
+        guest.Send(new RelayRequest { Op = RelayOp.Call, Method = nameof(IRelayHub.RpcReceiveEnemyForfeit) });
         await guest.Expect(RelayEventKind.Called);
         await host.Expect(RelayEventKind.Called);
 
         // A client cannot add a field that the relay would take for the sender.
-        var forged = Raw(guest, """{"Op":5,"Method":"RpcReceiveEnemyForfeit","Sender":"someone"}""");
+        var forged = Raw(guest, """{"Op":5,"Method":nameof(IRelayHub.RpcReceiveEnemyForfeit),"Sender":"someone"}""");
         Assert.Equal(RelayCodes.Malformed, (await forged).Code);
         await host.Settle();
         Assert.DoesNotContain(host.Unexpected, heard => heard.Kind == RelayEventKind.Called);

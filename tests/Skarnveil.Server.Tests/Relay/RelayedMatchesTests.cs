@@ -2,6 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using Skarnveil.Core.Logging;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Server.Relay;
+using Skarnveil.Testing;
 
 namespace Skarnveil.Server.Tests.Relay;
 
@@ -81,18 +82,18 @@ public sealed class RelayedMatchesTests
         using var host = Connect("a");
         using var other = Connect("b");
         host.Send(new RelayRequest { Op = RelayOp.Create, Room = Room });
-        host.Call("RpcReceiveStartGame", "b", "Classic");
+        host.Call(nameof(IRelayHub.RpcReceiveStartGame), "b", "Classic");
         other.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
         other.Send(new RelayRequest { Op = RelayOp.Leave });
-        host.Call("RpcReceiveStartGame", "b", "Classic");
+        host.Call(nameof(IRelayHub.RpcReceiveStartGame), "b", "Classic");
         Assert.False(matches.Find(Room)!.HasBegun);
         Assert.Null(matches.Find(Room, "b"));
 
         // Once that one is back in the room, the two meet, but only by the start of the one who made the room.
         other.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
-        other.Call("RpcReceiveStartGame", "a", "Classic");
+        other.Call(nameof(IRelayHub.RpcReceiveStartGame), "a", "Classic");
         Assert.False(matches.Find(Room)!.HasBegun);
-        host.Call("RpcReceiveStartGame", "b", "Classic");
+        host.Call(nameof(IRelayHub.RpcReceiveStartGame), "b", "Classic");
         Assert.Equal(("a", "b"), matches.Find(Room, "b")!.Read(match => (match.First, match.Second)));
     }
 
@@ -116,7 +117,7 @@ public sealed class RelayedMatchesTests
     )
     {
         var (a, b) = Meet(Room, began: true);
-        a.Call("RpcReceiveEnemyMulligan", Array.Empty<int>(), "");
+        a.Call(nameof(IRelayHub.RpcReceiveEnemyMulligan), Array.Empty<int>(), "");
         for (var gone = 0; gone < earlier; gone++)
         {
             b.Send(new RelayRequest { Op = RelayOp.Leave });
@@ -133,6 +134,71 @@ public sealed class RelayedMatchesTests
         a.Dispose();
     }
 
+    public static TheoryData<bool, bool, bool, bool> Asks =>
+        new()
+        {
+            // Whether the room's maker asks, whether it sends numbers of its own, whether the other player is in the
+            // room, and whether the relay deals.
+            { true, false, true, true },
+            { false, false, true, false },
+            { true, true, true, false },
+            { false, true, true, false },
+            { true, false, false, false },
+        };
+
+    [Theory, MemberData(nameof(Asks))]
+    public void The_relay_deals_the_shared_numbers_once_and_only_to_a_full_room_at_its_makers_asking(
+        bool makerAsks,
+        bool withOwnNumbers,
+        bool bothIn,
+        bool deals
+    )
+    {
+        using var host = Connect("a");
+        using var guest = Connect("b");
+        host.Send(new RelayRequest { Op = RelayOp.Create, Room = Room });
+        if (bothIn)
+            guest.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
+        host.Call(nameof(IRelayHub.RpcReceiveStartGame), "b", "Classic");
+
+        var asker = makerAsks ? host : guest;
+        // Asked twice, it deals once.
+        for (var asked = 0; asked < 2; asked++)
+            if (withOwnNumbers)
+                asker.Call(RelayCodec.DealMethod, 0, Enumerable.Repeat(7, RelayCodec.SharedNumberCount).ToArray());
+            else
+                RelayCodec.Hub(request => asker.Send(request)).RpcReceiveRandomNumbers();
+
+        var (hostHeard, guestHeard) = (Dealt(host), Dealt(guest));
+        var recorded = matches.Find(Room)!.Numbers;
+        if (!deals)
+        {
+            Assert.Equal((0, 0, 0), (hostHeard.Count, guestHeard.Count, recorded.Length));
+            return;
+        }
+        var numbers = Assert.Single(hostHeard);
+        Assert.Equal(numbers, Assert.Single(guestHeard));
+        Assert.Equal(numbers, recorded);
+        Assert.Equal(RelayCodec.SharedNumberCount, numbers.Length);
+        Assert.All(numbers, number => Assert.InRange(number, 0, RelayCodec.SharedNumberLimit - 1));
+    }
+
+    /// <summary>The sets of shared numbers that a player has heard so far.</summary>
+    private static List<int[]> Dealt(IRelayConnection line)
+    {
+        var numbers = new DealtNumbers();
+        while (line.TryTake(out var heard))
+            RelayCodec.Hear(heard, numbers);
+        return numbers.Sets;
+    }
+
+    private sealed class DealtNumbers : IRelayClient
+    {
+        public List<int[]> Sets { get; } = [];
+
+        public void RpcReceiveRandomNumbers(string sender, int index, int[] numbers) => Sets.Add(numbers);
+    }
+
     /// <summary>Two players in a room that the first made; with <paramref name="began"/>, the first began the handshake.</summary>
     private (IRelayConnection First, IRelayConnection Second) Meet(
         string room,
@@ -145,7 +211,7 @@ public sealed class RelayedMatchesTests
         host.Send(new RelayRequest { Op = RelayOp.Create, Room = room });
         guest.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
         if (began)
-            host.Call("RpcReceiveStartGame", second, "Classic");
+            host.Call(nameof(IRelayHub.RpcReceiveStartGame), second, "Classic");
         return (host, guest);
     }
 

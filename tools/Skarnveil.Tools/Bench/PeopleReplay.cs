@@ -57,7 +57,6 @@ internal static class PeopleReplay
         var (hosted, joined) = (NewMatch(own, other), NewMatch(other, own));
         hosted.GenerateRandomNumbers(random);
         (hosted.firstPlayerInPvProom, joined.randomNumbers) = (true, hosted.randomNumbers);
-        var numbers = new JArray(hosted.randomNumbersIndex, new JArray(hosted.randomNumbers));
         // Each game draws once when the handshake is done, as the game's match maker does before the battle begins.
         foreach (var match in new[] { hosted, joined })
             match.playerGoesFirstRandomInt = match.GetRandomInt(0, 2);
@@ -77,27 +76,21 @@ internal static class PeopleReplay
             return null;
 
         var relayed = new RelayedMatch($"bench-{seed}");
-        var now = DateTimeOffset.UnixEpoch;
-        void Call(string sender, string method, params object[] args) =>
-            relayed.Called(sender, method, JArray.FromObject(args), now, new Dictionary<string, JToken>());
+        var heard = relayed.Hears(DateTimeOffset.UnixEpoch, new Dictionary<string, JToken>());
         // The room's maker comes in first and starts the match with the player who joined it, as the relay sees it.
         relayed.Away(First, isAway: false);
         relayed.Away(Second, isAway: false);
-        Call(First, "RpcReceiveStartGame", Second, $"{PlayModes.Classic}");
-        relayed.Called(First, "RpcReceiveRandomNumbers", numbers, now, new Dictionary<string, JToken>());
+        heard.RpcReceiveStartGame(First, Second, $"{PlayModes.Classic}");
+        heard.RpcReceiveRandomNumbers(First, hosted.randomNumbersIndex, hosted.randomNumbers);
         // What a side sent of its opening is what the other side took.
         foreach (var (sender, match, peer) in new[] { (First, hosted, joined), (Second, joined, hosted) })
         {
-            Call(
-                sender,
-                "RpcReceiveDeckData",
-                RelayJson.Write(SerializedPlayerDeckData.From(match.playerRawBattleData))
-            );
-            Call(sender, "RpcReceiveEnemyMulligan", peer.enemyMulligan ?? [], peer.enemyEnviromentalEffect);
+            heard.RpcReceiveDeckData(sender, SerializedPlayerDeckData.From(match.playerRawBattleData));
+            heard.RpcReceiveEnemyMulligan(sender, peer.enemyMulligan ?? [], peer.enemyEnviromentalEffect ?? "");
         }
         foreach (var (sender, match) in new[] { (First, hosted), (Second, joined) })
         foreach (var command in match.playerActionsLog.Where(command => command.num > 0))
-            Call(sender, "RpcReceivePlayerAction", BattleCallArgs.Of(command));
+            heard.RpcReceivePlayerAction(sender, command);
         return (relayed, won == BattleWinner.Player ? First : Second);
     }
 

@@ -18,7 +18,7 @@ internal sealed class RelayBenchmark : IBenchmark
     private const int FloodMessages = 5000;
     private const string Lobby = "BenchEventRoom";
     private const int OpenedTogether = 50;
-    private const string Command = "RpcReceivePlayerAction";
+    private const string Command = nameof(IRelayHub.RpcReceivePlayerAction);
 
     /// <summary>More than the thousand games allocate while they are timed.</summary>
     private const long HeldBytes = 1L << 30;

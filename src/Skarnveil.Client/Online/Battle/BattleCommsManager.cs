@@ -1,4 +1,3 @@
-using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle.Records;
@@ -10,13 +9,13 @@ namespace Skarnveil.Client.Online.Battle;
 /// The battle's messenger between two people: every message goes as a relay call to the room, and a received one is
 /// taken only from the match's opponent, in the right stage, and for commands only in the order in which they were sent.
 /// </summary>
-public sealed class BattleCommsManager : Component, IBattlePeer
+public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
 {
     private const float ResendPace = 0.3f;
 
     private readonly BattleManager battle;
     private readonly NetworkCustomManager network;
-    private readonly List<Action> unregister = [];
+    private readonly Action stopListening;
 
     public BattleCommsManager(BattleManager battle, NetworkCustomManager network, BattleNetworkManager rooms)
     {
@@ -25,18 +24,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer
         // A match taken up again has had the opponent's commands so far.
         lastActionCounterReceived = battle.enemyActionsLog.LastOrDefault(command => command.num > 0)?.num ?? 0;
         Sync = new BattleSync(this, battle, rooms);
-        Listen("RpcReceiveEnemyMulligan", ReceiveEnemyMulligan);
-        Listen("RpcReceiveMulliganAck", ReceiveMulliganAck);
-        Listen("RpcReceiveRequestMulliganResend", (_, _) => battle.ResendMulligan());
-        Listen("RpcReceivePlayerAction", ReceivePlayerAction);
-        Listen("RpcReceiveResendLostActions", ReceiveResendLostActions);
-        Listen("RpcReceiveEnemyForfeit", (_, _) => battle.ReceiveEnemyForfeit());
-        Listen("RpcReceiveEnemyDesync", ReceiveEnemyDesync);
-        Listen("RpcReceiveMatchFinished", (_, _) => battle.ReceiveMatchFinished());
-        Listen("RpcReceiveChatMessage", ReceiveChatMessage);
-        Listen("RpcReceiveCardSeen", ReceiveCardSeen);
-        Listen("RpcReceiveCardReorder", ReceiveCardReorder);
-        unregister.Add(network.RegisterCall("RpcReceiveWrongRoom", ReceiveWrongRoom));
+        stopListening = network.Listen(this);
         Host.Quitting += ForfeitOnQuit;
     }
 
@@ -54,31 +42,30 @@ public sealed class BattleCommsManager : Component, IBattlePeer
     /// <summary>The opponent moved the hand card with this id to this index of its hand.</summary>
     public event Action<int, int>? EnemyHandReordered;
 
-    public void SendPlayerAction(PlayerAction command) =>
-        network.Call("RpcReceivePlayerAction", BattleCallArgs.Of(command));
+    public void SendPlayerAction(PlayerAction command) => network.Room.RpcReceivePlayerAction(command);
 
     public void SendMulligan(int[] cardIds, string environmentCard)
     {
         CustomDebug.LogWarning($"Sending mulligan info to opponent. Count: {cardIds.Length}");
-        network.Call("RpcReceiveEnemyMulligan", cardIds, environmentCard);
+        network.Room.RpcReceiveEnemyMulligan(cardIds, environmentCard);
     }
 
     public void SendMulliganAck(int[] cardIds, string environmentCard) =>
-        network.Call("RpcReceiveMulliganAck", cardIds, environmentCard);
+        network.Room.RpcReceiveMulliganAck(cardIds, environmentCard);
 
-    public void SendForfeit() => network.Call("RpcReceiveEnemyForfeit");
+    public void SendForfeit() => network.Room.RpcReceiveEnemyForfeit();
 
-    public void SendMatchFinished() => network.Call("RpcReceiveMatchFinished");
+    public void SendMatchFinished() => network.Room.RpcReceiveMatchFinished();
 
     /// <summary>Heard by the other side only while the relay is connected, like every message.</summary>
-    public void SendChatMessage(ChatMessage line) => network.Call("RpcReceiveChatMessage", (int)line);
+    public void SendChatMessage(ChatMessage line) => network.Room.RpcReceiveChatMessage(line);
 
     /// <summary>Tells the other side which of the player's hand cards the player is looking at.</summary>
-    public void SendCardSeen(int uniqueInGameID) => network.Call("RpcReceiveCardSeen", uniqueInGameID);
+    public void SendCardSeen(int uniqueInGameID) => network.Room.RpcReceiveCardSeen(uniqueInGameID);
 
     /// <summary>Tells the other side where in the hand the player has put a card.</summary>
     public void SendCardReorder(int uniqueInGameID, int newIndex) =>
-        network.Call("RpcReceiveCardReorder", uniqueInGameID, newIndex);
+        network.Room.RpcReceiveCardReorder(uniqueInGameID, newIndex);
 
     /// <summary>The server hears the claim as this side's word, and the other side through the relay.</summary>
     public void ReportCancellation(string reason, string gameState)
@@ -86,23 +73,23 @@ public sealed class BattleCommsManager : Component, IBattlePeer
         CustomDebug.LogWarning($"Trying to cancel match with victory: {reason}");
         PlayerDataManager.singletonManager.RecordMatchWonByCancel(battle.matchData.opponentId, reason, gameState);
         if (battle.IsNetworkedGame())
-            network.Call("RpcReceiveEnemyDesync");
+            network.Room.RpcReceiveEnemyDesync();
     }
 
-    public void RequestMulliganResend(int attempt) => network.Call("RpcReceiveRequestMulliganResend", attempt);
+    public void RequestMulliganResend(int attempt) => network.Room.RpcReceiveRequestMulliganResend(attempt);
 
     public void ResendLostActions()
     {
         CustomDebug.LogWarning($"Send ReceiveResendLostActions, lastActionCounterReceived {lastActionCounterReceived}");
-        network.Call("RpcReceiveResendLostActions", lastActionCounterReceived);
+        network.Room.RpcReceiveResendLostActions(lastActionCounterReceived);
     }
 
-    public void SendWrongRoomMessage() => network.Call("RpcReceiveWrongRoom");
+    public void SendWrongRoomMessage() => network.Room.RpcReceiveWrongRoom();
 
     protected override void OnDestroyed()
     {
         Host.Quitting -= ForfeitOnQuit;
-        unregister.ForEach(action => action());
+        stopListening();
         Sync.Stop();
     }
 
@@ -118,37 +105,55 @@ public sealed class BattleCommsManager : Component, IBattlePeer
             SendForfeit();
     }
 
+    /// <summary>Only the match's opponent is heard, and a match called off hears nothing more.</summary>
+    private bool Hears(string sender) => IsOpponent(sender) && !battle.IsCalledOff;
+
     private bool IsOpponent(string sender) => sender == battle.matchData.opponentId;
 
-    private void ReceiveEnemyMulligan(string sender, JArray args)
+    void IRelayClient.RpcReceiveEnemyMulligan(string sender, int[] mulliganCardsToDiscardId, string envCard)
     {
-        if (battle.battleStage == BattleStage.Mulligan && BattleCallArgs.ReadIds(args, 0) is { } cardIds)
-            battle.ReceiveEnemyMulligan(cardIds, Text(args, 1) ?? "");
+        if (Hears(sender) && battle.battleStage == BattleStage.Mulligan)
+            battle.ReceiveEnemyMulligan(mulliganCardsToDiscardId, envCard);
+    }
+
+    void IRelayClient.RpcReceiveMulliganAck(string sender, int[] mulliganCardsToDiscardId, string envCard)
+    {
+        if (Hears(sender) && battle.battleStage == BattleStage.Mulligan)
+            battle.ReceiveMulliganAck();
+    }
+
+    void IRelayClient.RpcReceiveRequestMulliganResend(string sender, int attempt)
+    {
+        if (Hears(sender))
+            battle.ResendMulligan();
+    }
+
+    void IRelayClient.RpcReceiveEnemyForfeit(string sender)
+    {
+        if (Hears(sender))
+            battle.ReceiveEnemyForfeit();
+    }
+
+    void IRelayClient.RpcReceiveMatchFinished(string sender)
+    {
+        if (Hears(sender))
+            battle.ReceiveMatchFinished();
     }
 
     /// <summary>Told once: the other side claims the match only once, and the server settles it whatever it claims.</summary>
-    private void ReceiveEnemyDesync(string sender, JArray args)
+    void IRelayClient.RpcReceiveEnemyDesync(string sender)
     {
-        if (battle.matchData.desyncCancelledGame)
+        if (!Hears(sender) || battle.matchData.desyncCancelledGame)
             return;
         battle.ReceiveEnemyDesync();
         PlayerDataManager.singletonManager.RecordMatchWonByCancelEnemy(sender, battle.GetGameState());
     }
 
-    private void ReceiveMulliganAck(string sender, JArray args)
-    {
-        if (battle.battleStage == BattleStage.Mulligan)
-            battle.ReceiveMulliganAck();
-    }
-
     /// <summary>A duplicate is dropped; one that skips ahead is dropped and the missing ones asked for again.</summary>
-    private void ReceivePlayerAction(string sender, JArray args)
+    void IRelayClient.RpcReceivePlayerAction(string sender, PlayerAction command)
     {
         // The door holds a command that comes during the mulligan until the battle is ready for it.
-        if (
-            battle.battleStage is not (BattleStage.Mulligan or BattleStage.MatchProper)
-            || BattleCallArgs.ReadCommand(args) is not { } command
-        )
+        if (!Hears(sender) || battle.battleStage is not (BattleStage.Mulligan or BattleStage.MatchProper))
             return;
         if (command.num <= lastActionCounterReceived)
             CustomDebug.LogWarning(
@@ -169,14 +174,15 @@ public sealed class BattleCommsManager : Component, IBattlePeer
     }
 
     /// <summary>Resends the own log from the index asked for; a negative index, like one past the end, sends nothing.</summary>
-    private void ReceiveResendLostActions(string sender, JArray args)
+    void IRelayClient.RpcReceiveResendLostActions(string sender, int lastActionCounterReceived)
     {
-        var from = args.ElementAtOrDefault(0) is { Type: JTokenType.Integer } index ? index.Value<long>() : -1;
+        if (!Hears(sender))
+            return;
         CustomDebug.LogWarning(
-            $"ReceiveResendLostActions, lastActionReceived {from}, actions log count {battle.playerActionsLog.Count}"
+            $"ReceiveResendLostActions, lastActionReceived {lastActionCounterReceived}, actions log count {battle.playerActionsLog.Count}"
         );
-        if (from >= 0 && from < battle.playerActionsLog.Count)
-            StartRoutine(SyncLastPlayerActions((int)from));
+        if (lastActionCounterReceived >= 0 && lastActionCounterReceived < battle.playerActionsLog.Count)
+            StartRoutine(SyncLastPlayerActions(lastActionCounterReceived));
     }
 
     private IEnumerable<Pause> SyncLastPlayerActions(int from)
@@ -190,30 +196,25 @@ public sealed class BattleCommsManager : Component, IBattlePeer
         }
     }
 
-    private void ReceiveChatMessage(string sender, JArray args)
+    void IRelayClient.RpcReceiveChatMessage(string sender, ChatMessage line)
     {
-        if (
-            args.ElementAtOrDefault(0) is { Type: JTokenType.Integer } value
-            && value.Value<long>() is var line and > (long)ChatMessage.MirrorMatch
-            && Enum.IsDefined((ChatMessage)line)
-            && (ChatMessage)line != ChatMessage.Concede
-        )
-            ChatMessageReceived?.Invoke((ChatMessage)line);
+        if (Hears(sender) && line > ChatMessage.MirrorMatch && line != ChatMessage.Concede)
+            ChatMessageReceived?.Invoke(line);
     }
 
-    private void ReceiveCardSeen(string sender, JArray args)
+    void IRelayClient.RpcReceiveCardSeen(string sender, int uniqueInGameID)
     {
-        if (BattleCallArgs.Int(args, 0) is { } id)
-            EnemyCardSeen?.Invoke(id);
+        if (Hears(sender))
+            EnemyCardSeen?.Invoke(uniqueInGameID);
     }
 
-    private void ReceiveCardReorder(string sender, JArray args)
+    void IRelayClient.RpcReceiveCardReorder(string sender, int uniqueInGameID, int newIndex)
     {
-        if (BattleCallArgs.Int(args, 0) is { } id && BattleCallArgs.Int(args, 1) is { } index)
-            EnemyHandReordered?.Invoke(id, index);
+        if (Hears(sender))
+            EnemyHandReordered?.Invoke(uniqueInGameID, newIndex);
     }
 
-    private void ReceiveWrongRoom(string sender, JArray args)
+    void IRelayClient.RpcReceiveWrongRoom(string sender)
     {
         CustomDebug.LogWarning(
             $"We are being told we are in wrong room by {sender} while battleStage {battle.battleStage}"
@@ -223,19 +224,4 @@ public sealed class BattleCommsManager : Component, IBattlePeer
                 $"ReceiveWrongRoom in battleStage {battle.battleStage}, matchType {battle.matchType}"
             );
     }
-
-    private void Listen(string method, Action<string, JArray> handler) =>
-        unregister.Add(
-            network.RegisterCall(
-                method,
-                (sender, args) =>
-                {
-                    // A match called off hears nothing more.
-                    if (IsOpponent(sender) && !battle.IsCalledOff)
-                        handler(sender, args);
-                }
-            )
-        );
-
-    private static string? Text(JArray args, int index) => BattleCallArgs.Text(args, index);
 }

@@ -31,7 +31,7 @@ public sealed class NetworkCustomManager : Component
     private const float ReconnectEvery = 2;
     private static readonly string[] LobbyProperties = ["C1", "C2", "C3", "C4", "C5"];
 
-    private readonly Dictionary<string, Action<string, JArray>> calls = [];
+    private readonly List<IRelayClient> listeners = [];
     private readonly List<string> playersInRoom = [];
     private readonly Dictionary<string, JToken> roomProperties = [];
     private readonly List<(long Sent, Action Then)> afterRelayed = [];
@@ -41,7 +41,11 @@ public sealed class NetworkCustomManager : Component
     private double nextAttempt;
     private double outageEnd;
 
-    public NetworkCustomManager() => Host.Scope.Set(this);
+    public NetworkCustomManager()
+    {
+        Host.Scope.Set(this);
+        Room = RelayCodec.Hub(SendCall);
+    }
 
     public static NetworkCustomManager? Instance => ClientScope.CurrentOrNull?.Find<NetworkCustomManager>();
 
@@ -86,24 +90,14 @@ public sealed class NetworkCustomManager : Component
             Connect();
     }
 
-    /// <summary>Listens to a remote call by method name. The relay also delivers the local player's own calls.</summary>
-    public Action RegisterCall(string method, Action<string, JArray> handler)
-    {
-        calls[method] = handler;
-        return () =>
-        {
-            if (calls.TryGetValue(method, out var current) && current == handler)
-                calls.Remove(method);
-        };
-    }
+    /// <summary>The calls to the other game of the room; nothing goes while the relay is not connected.</summary>
+    public IRelayHub Room { get; }
 
-    public void Call(string method, params object[] args)
+    /// <summary>Hears the calls made in the room until the returned action is run. The local player's own come too.</summary>
+    public Action Listen(IRelayClient listener)
     {
-        if (!IsConnected || connection is null)
-            return;
-        connection.Call(method, args);
-        if (CurrentRoom is not null)
-            callsSent++;
+        listeners.Add(listener);
+        return () => listeners.Remove(listener);
     }
 
     /// <summary>
@@ -285,6 +279,15 @@ public sealed class NetworkCustomManager : Component
         connection = transport.Open(ticket);
     }
 
+    private void SendCall(RelayRequest call)
+    {
+        if (!IsConnected || connection is null)
+            return;
+        connection.Send(call);
+        if (CurrentRoom is not null)
+            callsSent++;
+    }
+
     private void Send(RelayRequest request, ConnectionStatus? becomes = null)
     {
         if (connection is null || !IsConnected)
@@ -354,11 +357,12 @@ public sealed class NetworkCustomManager : Component
                 foreach (var (key, value) in relayEvent.Properties ?? [])
                     roomProperties[key] = value;
                 break;
-            case RelayEventKind.Called when relayEvent is { Method: { } method, Sender: { } sender }:
+            case RelayEventKind.Called when relayEvent.Sender is { } sender:
                 if (sender == LocalName)
                     callsBack = Math.Min(callsBack + 1, callsSent);
-                if (calls.TryGetValue(method, out var handler))
-                    handler(sender, relayEvent.Args ?? []);
+                // A listener may stop listening as it hears.
+                foreach (var listener in listeners.ToList())
+                    RelayCodec.Hear(relayEvent, listener);
                 break;
             case RelayEventKind.Error when relayEvent.Code == RelayCodes.ConnectedElsewhere:
                 IsReplaced = true;

@@ -1,4 +1,3 @@
-using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.Online.Relay;
@@ -12,7 +11,7 @@ namespace Skarnveil.Client.Online.Search;
 /// Turns a match that the match maker built into a started battle: it has the deck checked, looks for a person in a
 /// relay room or falls back to the computer, and runs the start handshake with the person found.
 /// </summary>
-public sealed class SearchOpponentManager
+public sealed class SearchOpponentManager : IRelayClient
 {
     private const int HumansImpossibleWait = 12;
     private const int NoBotsWait = 100_000;
@@ -26,7 +25,7 @@ public sealed class SearchOpponentManager
 
     private readonly MatchMakerManager matchMaker;
     private readonly NetworkCustomManager network;
-    private readonly List<Action> unregister = [];
+    private readonly Action stopListening;
     private Routine? wait;
     private Routine? flagCheck;
     private Routine? startDeadline;
@@ -35,12 +34,7 @@ public sealed class SearchOpponentManager
     public SearchOpponentManager(MatchMakerManager matchMaker, NetworkCustomManager network, BattleNetworkManager rooms)
     {
         (this.matchMaker, this.network, Rooms) = (matchMaker, network, rooms);
-        Listen("RpcReceiveStartGame", ReceiveStartGame);
-        Listen("RpcReceiveWrongPlayMode", ReceiveWrongPlayMode);
-        Listen("RpcReceiveAckStartGame", ReceiveAckStartGame);
-        Listen("RpcReceiveRandomNumbers", ReceiveRandomNumbers);
-        Listen("RpcReceivedRandomNumbers", ReceivedRandomNumbers);
-        Listen("RpcReceiveDeckData", ReceiveDeckData);
+        stopListening = network.Listen(this);
     }
 
     /// <summary>Undefined 0, ChooseMode 10, SearchingOpponent 20, LoadingOpponent 30.</summary>
@@ -108,9 +102,9 @@ public sealed class SearchOpponentManager
         startDeadline?.Stop();
         startDeadline = matchMaker.StartRoutine(GiveUpOnStalledStart());
         if (firstPlayerInRoom)
-            network.Call("RpcReceiveStartGame", opponentName, $"{match.playMode}");
+            network.Room.RpcReceiveStartGame(opponentName, $"{match.playMode}");
         else
-            network.Call("RpcReceiveAckStartGame", opponentName);
+            network.Room.RpcReceiveAckStartGame(opponentName);
     }
 
     public void CancelBattleSearch()
@@ -147,7 +141,7 @@ public sealed class SearchOpponentManager
     public void Dispose()
     {
         CancelBattleSearch();
-        unregister.ForEach(action => action());
+        stopListening();
     }
 
     private void AfterDeckCheck(bool isValid)
@@ -237,14 +231,14 @@ public sealed class SearchOpponentManager
         FinishedLeavingBattleSearchRoom();
     }
 
-    private void ReceiveStartGame(string sender, JArray args)
+    void IRelayClient.RpcReceiveStartGame(string sender, string opponent, string playMode)
     {
-        if (Text(args, 0) != network.LocalName || searchStage != SearchStage.SearchingOpponent || matchData is null)
+        if (opponent != network.LocalName || searchStage != SearchStage.SearchingOpponent || matchData is null)
             return;
-        if (Text(args, 1) != $"{matchData.playMode}")
+        if (playMode != $"{matchData.playMode}")
         {
-            CustomDebug.LogWarning($"Received start game with wrong playmode {Text(args, 1)}");
-            network.Call("RpcReceiveWrongPlayMode", sender, $"{matchData.playMode}");
+            CustomDebug.LogWarning($"Received start game with wrong playmode {playMode}");
+            network.Room.RpcReceiveWrongPlayMode(sender, $"{matchData.playMode}");
             return;
         }
         CustomDebug.Log("Processing ReceiveStartGame");
@@ -252,50 +246,53 @@ public sealed class SearchOpponentManager
     }
 
     /// <summary>The room is left and the search ends, with the player told; a search left without its room would wait forever.</summary>
-    private void ReceiveWrongPlayMode(string sender, JArray args)
+    void IRelayClient.RpcReceiveWrongPlayMode(string sender, string opponent, string playMode)
     {
-        if (Text(args, 0) != network.LocalName || sender != matchData?.opponentId)
+        if (opponent != network.LocalName || sender != matchData?.opponentId)
             return;
-        CustomDebug.LogWarning($"{sender} plays {Text(args, 1)}, not {matchData.playMode}");
+        CustomDebug.LogWarning($"{sender} plays {playMode}, not {matchData.playMode}");
         Fail("Battle/SyncError");
     }
 
-    private void ReceiveAckStartGame(string sender, JArray args)
+    /// <summary>The first player asks the relay for the numbers, which deals them to both.</summary>
+    void IRelayClient.RpcReceiveAckStartGame(string sender, string opponent)
     {
         if (
-            Text(args, 0) != network.LocalName
+            opponent != network.LocalName
             || searchStage != SearchStage.LoadingOpponent
             || matchData is not { firstPlayerInPvProom: true } match
             || sender != match.opponentId
         )
             return;
         CustomDebug.Log("Processing ReceiveAckStartGame");
-        network.Call("RpcReceiveRandomNumbers", match.randomNumbersIndex, match.randomNumbers);
+        network.Room.RpcReceiveRandomNumbers();
     }
 
-    /// <summary>Only a whole set of numbers in range, from the index 0 on, is taken; anything else ends the search.</summary>
-    private void ReceiveRandomNumbers(string sender, JArray args)
+    /// <summary>
+    /// Both sides take the numbers that the relay dealt at the first player's asking, which the codec has found whole
+    /// and in range; the second answers and sends its deck.
+    /// </summary>
+    void IRelayClient.RpcReceiveRandomNumbers(string sender, int index, int[] numbers)
     {
-        if (!IsFromOpponentWhileLoading(sender) || matchData is not { firstPlayerInPvProom: false } match)
+        if (searchStage != SearchStage.LoadingOpponent || matchData is not { } match)
             return;
-        if (BattleCallArgs.ReadSharedNumbers(args) is not var (numbers, index))
-        {
-            CustomDebug.LogWarning($"Refused the shared numbers of {sender}");
-            Fail("Battle/SyncError");
+        var asker = match.firstPlayerInPvProom ? network.LocalName : match.opponentId;
+        if (sender != asker)
             return;
-        }
         (match.randomNumbers, match.randomNumbersIndex) = (numbers, index);
-        network.Call("RpcReceivedRandomNumbers");
+        if (match.firstPlayerInPvProom)
+            return;
+        network.Room.RpcReceivedRandomNumbers();
         SendDeck(match);
     }
 
-    private void ReceivedRandomNumbers(string sender, JArray args)
+    void IRelayClient.RpcReceivedRandomNumbers(string sender)
     {
         if (IsFromOpponentWhileLoading(sender) && matchData is { firstPlayerInPvProom: true } match)
             SendDeck(match);
     }
 
-    private void ReceiveDeckData(string sender, JArray args)
+    void IRelayClient.RpcReceiveDeckData(string sender, SerializedPlayerDeckData sent)
     {
         if (!IsFromOpponentWhileLoading(sender) || matchData is not { } match || flagCheck?.IsRunning == true)
             return;
@@ -303,7 +300,7 @@ public sealed class SearchOpponentManager
         // The other's collection is the server's to judge; the deck rules are the same for both sides.
         var deckMode = match.playMode.DeckMode;
         if (
-            RelayJson.Read<SerializedPlayerDeckData>(Text(args, 0))?.ToBattleDeck(content) is not { } deck
+            sent.ToBattleDeck(content) is not { } deck
             || !deck.IsPlayable(DeckChecks.RulesFor(deckMode), deckMode, validateOwnership: false)
         )
         {
@@ -355,7 +352,7 @@ public sealed class SearchOpponentManager
     }
 
     private void SendDeck(MatchData match) =>
-        network.Call("RpcReceiveDeckData", RelayJson.Write(SerializedPlayerDeckData.From(match.playerRawBattleData)));
+        network.Room.RpcReceiveDeckData(SerializedPlayerDeckData.From(match.playerRawBattleData));
 
     private bool IsFromOpponentWhileLoading(string sender) =>
         searchStage == SearchStage.LoadingOpponent && sender == matchData?.opponentId;
@@ -382,9 +379,4 @@ public sealed class SearchOpponentManager
             playEvent?.CancelMatch();
         matchMaker.MatchMakingError(term);
     }
-
-    private void Listen(string method, Action<string, JArray> handler) =>
-        unregister.Add(network.RegisterCall(method, handler));
-
-    private static string? Text(JArray args, int index) => BattleCallArgs.Text(args, index);
 }

@@ -56,8 +56,6 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
         {
             var (first, second) = (match.First!, match.Second!);
             var (own, other) = (match.SideOf(first), match.SideOf(second));
-            if (own.BrokeTheRules || other.BrokeTheRules)
-                return Against(match, own.BrokeTheRules ? first : second, VerdictReason.BrokeTheRules);
             // A deck that its player may not play is refused as an illegal command is, whatever the commands did.
             if (
                 new[] { first, second }.FirstOrDefault(side => !MayPlay(match, content, side, mayPlay)) is
