@@ -198,8 +198,12 @@ public sealed class BattleManager
     public bool waitingWhileDisconnected =>
         CurrentConnectionStatus is not (ConnectionStatus.Connected or ConnectionStatus.Disconnected);
 
-    /// <summary>Nothing of the battle goes on: it waits for a side that is away, or its match was called off.</summary>
-    public bool IsStopped => waitingWhileDisconnected || IsCalledOff;
+    /// <summary>
+    /// Nothing of the battle goes on: it waits for a side that is away, or its match was called off. A battle that is
+    /// over waits for nobody, so that its end, and every later word on who won it, is shown while a side is away and
+    /// after a drop that it lost by, which leaves the connection's status waiting for good.
+    /// </summary>
+    public bool IsStopped => (waitingWhileDisconnected && battleStage != BattleStage.PostBattle) || IsCalledOff;
 
     public bool resolvingActionFlag => Runner.IsResolving;
 

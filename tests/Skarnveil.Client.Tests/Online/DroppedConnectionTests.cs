@@ -15,6 +15,7 @@ using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
@@ -311,6 +312,40 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Assert.True(Assert.Single(host.Player.battleLogData).matchWin);
         var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
         Assert.Equal((1, 0), (counted.Won, counted.Loss + counted.Draw));
+        foreach (var side in new[] { host, guest })
+            side.Client.TakeErrors();
+    }
+
+    /// <summary>
+    /// In this battle the host's win is on its end screen before the drop, where it would stay if no later ending were
+    /// shown: so the loss of the drop must show while the answer waits, and the win again once the answer has come.
+    /// </summary>
+    [Fact]
+    public void A_winner_dropped_after_its_end_screen_came_up_is_shown_the_loss_of_the_drop_and_then_the_win()
+    {
+        Meet(Way.Embedded, random: new RandomSource(2));
+        var own = Arena(host)!.Battle;
+        AnswerForBoth();
+        PlayUntil(
+            () => Arena(guest)!.Battle is { battleStage: BattleStage.MatchProper, turnCounter: > 2 },
+            "the battle"
+        );
+        // The reports fail, and wait for their errors to be dismissed, so that the answer comes only then.
+        for (var failed = 0; failed < 2; failed++)
+            host.Server.FailNext(CloudHandle.OnRankedV3MatchFinished, BackendErrorCode.ConnectionError);
+        In(guest, () => Arena(guest)!.Battle.ClickExitBattle());
+        RunBoth(() => own.IsOver, "the host's win");
+        Steps(host, button: null, seconds: 5);
+        Assert.Equal((true, false), (Shown(host, "VICTORY"), Shown(host, "DEFEAT")));
+
+        In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 120));
+        RunBoth(() => own.CurrentConnectionStatus != BattleManager.ConnectionStatus.Reconnecting, "the countdown");
+        Steps(host, button: null, seconds: 5);
+        Assert.Equal((false, true), (Shown(host, "VICTORY"), Shown(host, "DEFEAT")));
+
+        DismissErrorsUntilBothLogs();
+        Steps(host, button: null, seconds: 5);
+        Assert.Equal((true, false), (Shown(host, "VICTORY"), Shown(host, "DEFEAT")));
         foreach (var side in new[] { host, guest })
             side.Client.TakeErrors();
     }

@@ -14,6 +14,7 @@ using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
@@ -86,6 +87,7 @@ public abstract class OnlineMatchFixture : IDisposable
 
     /// <param name="beforeEnd">How long before the end of the mode's season both sign in again and search.</param>
     /// <param name="content">The server's content, in place of the shipped one.</param>
+    /// <param name="random">The server's randomness, which deals the shared numbers; one of a fixed seed unless given.</param>
     /// <param name="intoTheArenas">False stops once both handshakes are done and the arenas load, before both are open.</param>
     protected void Meet(
         Way way,
@@ -93,13 +95,15 @@ public abstract class OnlineMatchFixture : IDisposable
         HeldRelay? hostsRelay = null,
         TimeSpan? beforeEnd = null,
         ServerContent? content = null,
-        bool intoTheArenas = true
+        bool intoTheArenas = true,
+        IRandomSource? random = null
     )
     {
         host = new SignedInClient(
             way: way,
             relay: hostsRelay is null ? null : own => hostsRelay.Over(own),
-            content: content
+            content: content,
+            random: random
         );
         guest = new SignedInClient(server: host.Server, name: "Brannoc");
         if (beforeEnd is { } early)
