@@ -38,6 +38,7 @@ internal sealed class ConfigShelf
         GameModes = Read<GameModesConfig>();
         Missions = Read<MissionsConfig>();
         Achievements = Read<AchievementsConfig>();
+        SeasonRewards = Read<SeasonRewardsConfig>();
         Bots = texts.TryGetValue(AIBotsConfig.ConfigKey, out var bots)
             ? ServerContent.ReadTyped(
                 $"{Folder}/{AIBotsConfig.ConfigKey}.json",
@@ -75,6 +76,7 @@ internal sealed class ConfigShelf
     public GameModesConfig GameModes { get; }
     public MissionsConfig Missions { get; }
     public AchievementsConfig Achievements { get; }
+    public SeasonRewardsConfig SeasonRewards { get; }
 
     /// <summary>How the computer opponents are chosen and tuned.</summary>
     public AIBotsConfig Bots { get; }

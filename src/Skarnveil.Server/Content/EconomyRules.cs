@@ -13,7 +13,6 @@ internal sealed record EconomyRules
     public PracticeRules practice { get; init; } = new();
     public PackRules packs { get; init; } = new();
     public RankedRules ranked { get; init; } = new();
-    public SeasonRules seasons { get; init; } = new();
 
     /// <summary>By their codes, in capitals.</summary>
     public IReadOnlyDictionary<string, IReadOnlyList<Prize>> coupons { get; init; } =
@@ -33,7 +32,6 @@ internal sealed record EconomyRules
             .. practice.milestones.Select(milestone => milestone.prize),
             .. practice.pack is { } pack ? [pack] : Array.Empty<Prize>(),
             .. packs.duplicates.Select(duplicate => duplicate.prize),
-            .. seasons.AllPrizes,
         ];
 }
 

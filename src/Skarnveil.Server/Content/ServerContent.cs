@@ -19,6 +19,7 @@ public sealed class ServerContent
             { } wrong
         )
             throw new ContentException(EconomyRules.File, wrong.item, "not a quantity of a known item");
+        CheckSeasonRewards();
         CheckContainers();
     }
 
@@ -33,6 +34,23 @@ public sealed class ServerContent
     internal Catalogue Catalogue { get; }
 
     public static ServerContent Load(ContentFolder folder) => new(folder, GameContent.Load(folder));
+
+    private void CheckSeasonRewards()
+    {
+        var rewards = Configs.SeasonRewards;
+        if (
+            rewards
+                .divisions.Concat(rewards.places)
+                .SelectMany(entry => entry.rewards)
+                .FirstOrDefault(reward => reward.quantity < 1 || Catalogue.Find(reward.ItemId) is null) is
+            { } wrong
+        )
+            throw new ContentException(
+                $"server/configs/{rewards.ConfigKey}.json",
+                wrong.ItemId ?? "",
+                "not a quantity of a known item"
+            );
+    }
 
     /// <summary>A container rolls only tables that exist, and a table only rows that can be granted.</summary>
     private void CheckContainers()

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Skarnveil.Core.Content;
+using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Leaderboards;
 
 namespace Skarnveil.Server.Tests.Scripts;
@@ -77,6 +78,46 @@ public sealed class SeasonTests : Contract
             new { eventId = "RankedClassic1" }
         );
         Assert.Equal(100, paid.Rewards.Where(reward => reward.ItemId == Gold).Sum(reward => reward.quantity));
+    }
+
+    [Fact]
+    public async Task A_classic_season_pays_its_division_from_the_table_that_its_players_are_sent()
+    {
+        const string file = "server/configs/SeasonRewardsConfig.json";
+        var table = ContentFolder
+            .Shipped.ReadText(file)
+            .Replace(
+                "{ \"item\": \"GO\", \"quantity\": 100 }",
+                "{ \"item\": \"GO\", \"quantity\": 123 }, { \"item\": \"CR\", \"quantity\": 7 }"
+            );
+        var player = await Join(Way.Embedded, content: ContentWith(file, table));
+        var sent = await player.Run<InitializeLiveopsResult>(
+            CloudHandle.InitializeLiveOps,
+            new InitializeLiveopsRequest { Configs = { "SeasonRewardsConfig" } }
+        );
+        var iron = ServerCaller
+            .Json.DeserializeObject<SeasonRewardsConfig>(sent.TitleData["SeasonRewardsConfig"])!
+            .divisions[0];
+        Assert.Equal(1, iron.milestone);
+
+        await PlayStandIn(
+            player,
+            won: true,
+            "RankedClassic1",
+            PlayModes.Classic,
+            CloudHandle.OnRankedV3MatchFound,
+            CloudHandle.OnRankedV3MatchFinished
+        );
+        Time.Advance(TimeSpan.FromDays(31));
+        await player.SignIn();
+        var paid = await player.Run<CollectedRewardsResult>(
+            CloudHandle.CollectRankedV3Rewards,
+            new { eventId = "RankedClassic1" }
+        );
+
+        (string?, int)[] expected = [(Gold, 123), ("CR", 7)];
+        Assert.Equal(expected, iron.rewards.Select(reward => (reward.ItemId, reward.quantity)));
+        Assert.Equal(expected, paid.Rewards.Select(reward => (reward.ItemId, reward.quantity)));
     }
 
     [Fact]

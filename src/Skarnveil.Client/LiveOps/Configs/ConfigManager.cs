@@ -31,6 +31,7 @@ public sealed class ConfigManager : IDisposable
         Of<LeaderboardConfig>(),
         Of<MissionsConfig>(),
         Of<ReferralConfig>(),
+        Of<SeasonRewardsConfig>(),
         Of<ServerScriptRestrictedVersionConfig>(),
         Of<ShopConfig>(),
         Of<WildCardConfig>(),

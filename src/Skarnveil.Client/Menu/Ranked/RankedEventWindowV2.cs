@@ -10,12 +10,13 @@ public sealed class RankedEventWindowV2 : RankedScreen<IRankedEvent>
     private readonly ChangeRankedModeToggle changeRankedToggle;
 
     public RankedEventWindowV2()
-        : this(new ChangeRankedModeToggle()) { }
+        : this(new ChangeRankedModeToggle(), new SeasonRewardsPanel()) { }
 
-    private RankedEventWindowV2(ChangeRankedModeToggle toggle)
-        : base(toggle, underStanding: null)
+    private RankedEventWindowV2(ChangeRankedModeToggle toggle, SeasonRewardsPanel seasonRewards)
+        : base(toggle, underStanding: null, besideStanding: seasonRewards)
     {
         changeRankedToggle = toggle;
+        SeasonRewards = seasonRewards;
         toggle.Changed += () => RankingDisplay.ShowRanked(Event?.IsRanked != false);
         ArmySelector.OnArmySelected += ArmySelectedOnSelectArmy;
         DeckSelector.OnDeckSelected += (_, _) => ShowBattleState();
@@ -30,20 +31,25 @@ public sealed class RankedEventWindowV2 : RankedScreen<IRankedEvent>
         ArmySelectedOnSelectArmy(ranked.GetEventDeck()?.Army ?? CardArmy.Kestravors);
     }
 
+    public SeasonRewardsPanel SeasonRewards { get; }
+
     public void ArmySelectedOnSelectArmy(CardArmy army) => DeckSelector.ChangeArmy(army);
 
     protected override void ShowStanding(IRankedEvent ranked)
     {
         var board = LeaderboardManager.Instance.GetCachedLeaderboard(ranked.LeaderboardKey);
+        var division = ranked.GetCurrentRankedDivision();
+        var place = ranked.IsLegendaryElo ? board.currentEntry?.position ?? -1 : -1;
         RankingDisplay.Initialize(
             ranked.CurrentScore,
-            ranked.GetCurrentRankedDivision(),
+            division,
             ranked.SeasonNumber,
             ranked,
-            ranked.IsLegendaryElo ? board.currentEntry?.position ?? -1 : -1,
+            place,
             ranked.NextSealAt(ranked.CurrentScore)
         );
         RankingDisplay.ShowRanked(ranked.IsRanked);
+        SeasonRewards.Initialize(ConfigManager.GetConfig<SeasonRewardsConfig>() ?? new(), division, place);
     }
 
     /// <summary>Follows every change of the deck, also within one army, so that the button never starts a match with a deck that is not shown.</summary>

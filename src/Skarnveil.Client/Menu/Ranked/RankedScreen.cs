@@ -10,7 +10,8 @@ public abstract class RankedScreen<TEvent> : GameWindow
     private readonly TolvaneText title = Literal(style: Theme.HeadingText);
     private readonly TolvaneButton helpButton;
 
-    protected RankedScreen(Node? toolsStart, Node? underStanding)
+    /// <summary><paramref name="besideStanding"/>, when given, stands in a column of its own between the standing and the decks.</summary>
+    protected RankedScreen(Node? toolsStart, Node? underStanding, Widget? besideStanding = null)
         : base(WindowType.Popup)
     {
         BattleButton = new(StartBattle);
@@ -31,10 +32,14 @@ public abstract class RankedScreen<TEvent> : GameWindow
             Close,
             tools,
             ArmySelector,
-            Row(Column(standing).Wide(480).Aligned(Align.Stretch), DeckSelector.Flexible().Aligned(Align.Stretch))
+            Row([
+                    Column(standing).Wide(480).Aligned(Align.Stretch),
+                    .. besideStanding is null ? Array.Empty<Node>() : [besideStanding.Wide(400).Aligned(Align.Stretch)],
+                    DeckSelector.Flexible().Aligned(Align.Stretch),
+                ])
                 .Spaced(24)
                 .High(520)
-        ).Wide(1400);
+        ).Wide(besideStanding is null ? 1400 : 1600);
         MakeDismissible();
     }
 

@@ -51,7 +51,11 @@ internal static class SeasonScripts
             division.IsLegendary && player.Transaction.FindPosition(season.leaderboard, player.Id) is { } index
                 ? index + 1
                 : -1;
-        var rewards = player.Grant(player.Content.Rules.seasons.For(division.DivisionNumber, place));
+        var rewards = player.Grant(
+            player
+                .Content.Configs.SeasonRewards.For(division.DivisionNumber, place)
+                .Select(reward => new Prize { item = reward.ItemId ?? "", quantity = reward.quantity })
+        );
 
         classic.SeasonPositions[season.seasonNumber] = place;
         classic.previousLeaderboard = season.leaderboard;

@@ -1,0 +1,23 @@
+namespace Skarnveil.Protocol.Configs;
+
+/// <summary>
+/// What the end of a classic ranked season pays: for the division that the player's rating stands in, and for a
+/// legendary player's place on the season's board. The server pays from it and the ranked screen lists it.
+/// </summary>
+public sealed class SeasonRewardsConfig : IConfigData
+{
+    /// <summary>By division number, lowest first; the highest division that the player reached or passed pays.</summary>
+    public List<MilestoneReward> divisions = [];
+
+    /// <summary>By the last place that each pays, best first; the first whose place holds the player's pays.</summary>
+    public List<MilestoneReward> places = [];
+
+    public string ConfigKey => "SeasonRewardsConfig";
+
+    /// <summary>A player without a place on the board is paid for the division alone.</summary>
+    public IEnumerable<RewardInfo> For(int division, int place) =>
+        [
+            .. divisions.LastOrDefault(entry => entry.milestone <= division)?.rewards ?? [],
+            .. place > 0 ? places.FirstOrDefault(entry => place <= entry.milestone)?.rewards ?? [] : [],
+        ];
+}
