@@ -1,0 +1,36 @@
+namespace Skarnveil.Rules.Battle.Sides;
+
+/// <summary>One side of a battle: its warlord and energy, hand, deck, row, and what it has done this turn.</summary>
+public sealed class BattleSide
+{
+    internal BattleSide(BattleManager battle, bool isPlayer)
+    {
+        IsPlayer = isPlayer;
+        Energy = new PlayerManager(battle, isPlayer);
+        Hand = new PlayerHand(battle, isPlayer);
+        Row = new MinionManager(battle, isPlayer);
+    }
+
+    /// <summary>This device's side; cues and commands still name a side by it.</summary>
+    public bool IsPlayer { get; }
+
+    /// <summary>The warlord and the pools of energy.</summary>
+    public PlayerManager Energy { get; }
+
+    public PlayerHand Hand { get; }
+
+    public MinionManager Row { get; }
+
+    /// <summary>The live deck, the top card first.</summary>
+    public List<CardScript> Deck { get; internal set; } = [];
+
+    /// <summary>The damage that the last draw from an empty deck dealt: each deals one more than the one before.</summary>
+    public int Fatigue { get; internal set; }
+
+    public bool PlayedCardThisTurn { get; internal set; }
+
+    public bool PlayedTroopThisTurn { get; internal set; }
+
+    /// <summary>The side may give commands now.</summary>
+    public bool ActionsAllowed { get; internal set; }
+}
