@@ -31,7 +31,7 @@ public sealed class PointerPlayer(TestHost client, ArenaScene arena)
         var card = cards.GetCardFromUniqueId(command.act) ?? throw new ArgumentException($"No card in {command}.");
         var target = command.tgtd ? cards.GetCardFromUniqueId(command.tget) : null;
         if (type == BattleActionType.playCardFromHand)
-            Play(card, target, command.pos % 10 - arena.Battle.playerMinionManager.SpacesInTheBoard);
+            Play(card, target, command.pos % 10 - arena.Battle.Player.Row.SpacesInTheBoard);
         else if (type == BattleActionType.useCairn)
             Click(card);
         else

@@ -87,7 +87,7 @@ public static class SceneSteps
                         battle is
                         {
                             playerTurnFlag: true,
-                            allowPlayerActionsFlag: true,
+                            Player.ActionsAllowed: true,
                             Runner.IsIdle: true,
                             Door.HasWaiting: false
                         }

@@ -22,7 +22,7 @@ public sealed class TutorialPupil(TestHost client, ArenaScene arena)
 
     private BattleManager Battle => arena.Battle;
 
-    private bool IsPlayersMove => Battle is { playerTurnFlag: true, allowPlayerActionsFlag: true, Runner.IsIdle: true };
+    private bool IsPlayersMove => Battle is { playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true };
 
     private CardQuestion? Question =>
         arena.OverlayLayer.Children.OfType<CardQuestion>().FirstOrDefault(question => question.IsAsking);

@@ -37,16 +37,14 @@ public static class BattleAccessors
 
         public CardScript GetHero(bool isPlayer) => battle.GetPlayerManager(isPlayer).heroCard;
 
-        public PlayerManager GetPlayerManager(bool isPlayer) => isPlayer ? battle.playerManager : battle.enemyManager;
+        public PlayerManager GetPlayerManager(bool isPlayer) => isPlayer ? battle.Player.Energy : battle.Enemy.Energy;
 
-        public PlayerHand GetPlayerHand(bool isPlayer) => isPlayer ? battle.playerHand : battle.enemyHand;
+        public PlayerHand GetPlayerHand(bool isPlayer) => isPlayer ? battle.Player.Hand : battle.Enemy.Hand;
 
-        public MinionManager GetMinionManager(bool isPlayer) =>
-            isPlayer ? battle.playerMinionManager : battle.enemyMinionManager;
+        public MinionManager GetMinionManager(bool isPlayer) => isPlayer ? battle.Player.Row : battle.Enemy.Row;
 
         /// <summary>A side's live deck, the top card first.</summary>
-        public List<CardScript> GetDeck(bool isPlayer) =>
-            isPlayer ? battle.playerShuffledDeck : battle.enemyShuffledDeck;
+        public List<CardScript> GetDeck(bool isPlayer) => isPlayer ? battle.Player.Deck : battle.Enemy.Deck;
 
         /// <summary>A side's live hand, not a copy.</summary>
         public List<CardScript> GetCardsInHandRef(bool isPlayer) => battle.GetPlayerHand(isPlayer).currentHand;

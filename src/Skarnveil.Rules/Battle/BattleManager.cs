@@ -17,12 +17,6 @@ public sealed class BattleManager
     /// <summary>The other device's side, or the computer's.</summary>
     public readonly BattleSide Enemy;
 
-    public PlayerManager playerManager => Player.Energy;
-    public PlayerManager enemyManager => Enemy.Energy;
-    public PlayerHand playerHand => Player.Hand;
-    public PlayerHand enemyHand => Enemy.Hand;
-    public MinionManager playerMinionManager => Player.Row;
-    public MinionManager enemyMinionManager => Enemy.Row;
     public readonly BattleCardManager battleCards;
     public readonly CemeteryManager cemeteryManager;
     public readonly ChallengeLogMgr challengeLog;
@@ -40,16 +34,6 @@ public sealed class BattleManager
     /// <summary>Every card in play, in the order in which it entered play; both warlords come first.</summary>
     public readonly List<CardScript> unitsInPlay = [];
 
-    public List<CardScript> playerShuffledDeck
-    {
-        get => Player.Deck;
-        internal set => Player.Deck = value;
-    }
-    public List<CardScript> enemyShuffledDeck
-    {
-        get => Enemy.Deck;
-        internal set => Enemy.Deck = value;
-    }
     public List<CardScript> previousAbilityTargets { get; internal set; } = [];
     public List<RawCardScript> cardsTargetedInChosenResolution { get; internal set; } = [];
     public RawCardScript? cardChosenInSelection { get; internal set; }
@@ -62,52 +46,12 @@ public sealed class BattleManager
     public int turnCounter { get; internal set; }
     public int playerTurnCounter { get; internal set; }
     public bool IsOvertime { get; internal set; }
-    public int playerFatigue
-    {
-        get => Player.Fatigue;
-        internal set => Player.Fatigue = value;
-    }
-    public int enemyFatigue
-    {
-        get => Enemy.Fatigue;
-        internal set => Enemy.Fatigue = value;
-    }
     public int unitInPlayCounter { get; internal set; }
     public int enchatmentsUsed { get; internal set; }
 
     public int thisTurnActionCounter { get; internal set; }
     public int thisTurnCardsPlayedCounter { get; internal set; }
-    public bool playerPlayerCardInTurn
-    {
-        get => Player.PlayedCardThisTurn;
-        internal set => Player.PlayedCardThisTurn = value;
-    }
-    public bool enemyPlayerCardInTurn
-    {
-        get => Enemy.PlayedCardThisTurn;
-        internal set => Enemy.PlayedCardThisTurn = value;
-    }
-    public bool playerPlayerTroopInTurn
-    {
-        get => Player.PlayedTroopThisTurn;
-        internal set => Player.PlayedTroopThisTurn = value;
-    }
-    public bool enemyPlayerTroopInTurn
-    {
-        get => Enemy.PlayedTroopThisTurn;
-        internal set => Enemy.PlayedTroopThisTurn = value;
-    }
 
-    public bool allowPlayerActionsFlag
-    {
-        get => Player.ActionsAllowed;
-        internal set => Player.ActionsAllowed = value;
-    }
-    public bool allowEnemyActionsFlag
-    {
-        get => Enemy.ActionsAllowed;
-        internal set => Enemy.ActionsAllowed = value;
-    }
     public bool resolvingTurnEndFlag { get; internal set; }
     public bool duringBattleFlag { get; internal set; }
     public bool duringScriptedActionsFlag { get; internal set; }

@@ -34,7 +34,7 @@ public sealed class BattleHudTests : IDisposable
     {
         var fixture = Open();
         client.Run(3);
-        var dealt = fixture.Battle.playerHand.currentMulligan.ToList();
+        var dealt = fixture.Battle.Player.Hand.currentMulligan.ToList();
         foreach (var card in new[] { dealt[0], dealt[2], dealt[0] })
             client.Click($"Mulligan {card.uniqueInGameID}");
         client.Click("Battle/Mulligan/ButtonDone");
@@ -94,7 +94,7 @@ public sealed class BattleHudTests : IDisposable
     public void A_card_choice_takes_the_last_card_clicked_and_only_once_there_is_one()
     {
         var fixture = Open().SkipOpening();
-        var hand = fixture.Battle.playerHand.currentHand;
+        var hand = fixture.Battle.Player.Hand.currentHand;
         List<RawCardScript> options = [.. ArenaFixture.Content.AllCards.Take(3)],
             answers = [];
         fixture.Arena.Choices.Card(hand[0], options, answers.Add);
@@ -125,7 +125,7 @@ public sealed class BattleHudTests : IDisposable
         var fixture = Open().SkipOpening();
         var troop = fixture.Put(SampleDecks.Troop("Knight", health: 3));
         var hedge = fixture.Give(ArenaFixture.Content.AllCards.Single(card => card.uniqueId == "JHA_ThornHedge"));
-        fixture.Battle.playerManager.RefillCustomMana(9);
+        fixture.Battle.Player.Energy.RefillCustomMana(9);
         fixture.Do(Command.PlayCard(hedge, troop));
 
         client.Click("Battle/HUD/Log");
@@ -198,7 +198,7 @@ public sealed class BattleHudTests : IDisposable
     public void Every_counter_round_the_board_explains_itself_while_the_pointer_rests_on_it()
     {
         var fixture = Open(ArenaFixture.Starters(CardArmy.Calvessa, CardArmy.Nyrolith)).SkipOpening();
-        fixture.Battle.playerManager.SetSavedMana(1);
+        fixture.Battle.Player.Energy.SetSavedMana(1);
         client.Run(1);
         var counters = fixture
             .Arena.HudLayer.FindAll<Box>()

@@ -106,7 +106,7 @@ public sealed class CardViewTests : IDisposable
     public void A_card_goes_home_when_its_last_hold_ends_even_if_the_window_has_changed_meanwhile()
     {
         var fixture = new ArenaFixture(client).SkipOpening();
-        var view = fixture.Arena.Cards[fixture.Battle.playerHand.currentHand[0]];
+        var view = fixture.Arena.Cards[fixture.Battle.Player.Hand.currentHand[0]];
         var first = view.Hold(fixture.Arena.Geometry.Showcase);
         var second = view.Hold(view.Home with { Position = Vector2.Zero });
 
@@ -167,7 +167,7 @@ public sealed class CardViewTests : IDisposable
             fixture.Put(SampleDecks.Troop("Knight"), slot: slot);
             fixture.Put(SampleDecks.Troop("Brute"), isPlayer: false, slot: slot);
         }
-        while (!fixture.Battle.playerHand.IsFull)
+        while (!fixture.Battle.Player.Hand.IsFull)
             fixture.Give(SampleDecks.Troop("Knight"));
         client.Run(3);
 
@@ -198,12 +198,12 @@ public sealed class CardViewTests : IDisposable
     {
         client.Host.Screen.Size = new(width, height);
         var fixture = new ArenaFixture(client).SkipOpening();
-        while (fixture.Battle.playerHand.currentHand.Count < cards)
+        while (fixture.Battle.Player.Hand.currentHand.Count < cards)
             fixture.Give(SampleDecks.Troop("Knight"));
         client.Run(3);
 
         var bottom = client.Host.Screen.Canvas.Y;
-        foreach (var card in fixture.Battle.playerHand.currentHand)
+        foreach (var card in fixture.Battle.Player.Hand.currentHand)
         {
             var face = fixture.Arena.Cards[card].Sides.Face;
             foreach (var badge in new[] { face.MeleeAttackCountersController, face.HealthCountersController })
@@ -233,11 +233,11 @@ public sealed class CardViewTests : IDisposable
     {
         client.Host.Screen.Size = new(width, height);
         var fixture = new ArenaFixture(client).SkipOpening();
-        while (fixture.Battle.playerHand.currentHand.Count < cards)
+        while (fixture.Battle.Player.Hand.currentHand.Count < cards)
             fixture.Give(SampleDecks.Troop("Knight", melee: 1, ranged: 2, health: 3));
         client.Run(3);
 
-        var views = fixture.Battle.playerHand.currentHand.Select(card => fixture.Arena.Cards[card]).ToList();
+        var views = fixture.Battle.Player.Hand.currentHand.Select(card => fixture.Arena.Cards[card]).ToList();
         var badges = views
             .SelectMany(view =>
             {
@@ -353,8 +353,8 @@ public sealed class CardViewTests : IDisposable
         CardScript[] inSight =
         [
             .. battle.unitsInPlay,
-            .. battle.playerHand.currentHand,
-            .. battle.enemyHand.currentHand,
+            .. battle.Player.Hand.currentHand,
+            .. battle.Enemy.Hand.currentHand,
         ];
         Assert.Equal(
             inSight.Select(card => card.uniqueInGameID).Order(),
@@ -364,9 +364,9 @@ public sealed class CardViewTests : IDisposable
             cards.All,
             view => Assert.True(view is { HasArrived: true, IsHeld: false }, $"{view.Card} is stranded")
         );
-        Assert.All(battle.enemyHand.currentHand, card => Assert.False(cards[card].Sides.IsFaceUp));
+        Assert.All(battle.Enemy.Hand.currentHand, card => Assert.False(cards[card].Sides.IsFaceUp));
         Assert.All(
-            battle.playerHand.currentHand,
+            battle.Player.Hand.currentHand,
             card => Assert.Equal($"{card.CurrentCost}", cards[card].Sides.Face.CostCountersController.Text)
         );
         foreach (

@@ -474,7 +474,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Steps(host, button: null, seconds: 20);
         Assert.True(In(host, () => host.Client.Shows(calledOff)));
         Assert.Equal((BattleStage.Undefined, false), (own.battleStage, own.finishedOwnMulligan));
-        Assert.Empty(own.playerHand.currentMulligan);
+        Assert.Empty(own.Player.Hand.currentMulligan);
         // It leaves the match with nothing counted on its side.
         Steps(host, "MainMenu/General/OK", seconds: 3);
         Assert.Null(Arena(host));
@@ -495,7 +495,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
             "the host's turn"
         );
         RunBoth(
-            () => own is { allowPlayerActionsFlag: true, Runner.IsIdle: true, Door.HasWaiting: false },
+            () => own is { Player.ActionsAllowed: true, Runner.IsIdle: true, Door.HasWaiting: false },
             "the host's move"
         );
 

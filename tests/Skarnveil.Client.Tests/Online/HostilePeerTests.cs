@@ -417,7 +417,7 @@ public sealed class HostilePeerTests : IDisposable
         );
         var deck = starter with { shuffledCardLibrary = [offering[0], .. rest, offering[1]] };
         var battle = HostInBattle(HostilePeer.Write(deck));
-        var card = battle.enemyHand.currentHand.First(held => held.rawCardData.uniqueId == Crossroads);
+        var card = battle.Enemy.Hand.currentHand.First(held => held.rawCardData.uniqueId == Crossroads);
 
         // Both end their turns until the hostile side has the energy for the card, whichever of them began.
         var (counter, endedIn) = (1, 0);
@@ -426,7 +426,7 @@ public sealed class HostilePeerTests : IDisposable
             {
                 if (!battle.Runner.IsIdle || endedIn == battle.turnCounter)
                     return false;
-                if (!battle.playerTurnFlag && battle.enemyManager.GetUnusedMana() >= card.rawCardData.manaCost)
+                if (!battle.playerTurnFlag && battle.Enemy.Energy.GetUnusedMana() >= card.rawCardData.manaCost)
                     return true;
                 endedIn = battle.turnCounter;
                 if (battle.playerTurnFlag)
@@ -449,7 +449,7 @@ public sealed class HostilePeerTests : IDisposable
         var health = battle.GetHero(true).currentHealth;
 
         // The pick travels above the slot in the command that plays the card.
-        var place = battle.playerMinionManager.SpacesInTheBoard + 10 * pick;
+        var place = battle.Player.Row.SpacesInTheBoard + 10 * pick;
         hostile.Call(
             nameof(IRelayHub.RpcReceivePlayerAction),
             (int)BattleActionType.playCardFromHand,
@@ -504,13 +504,13 @@ public sealed class HostilePeerTests : IDisposable
         );
         var deck = starter with { shuffledCardLibrary = [dear[0], .. rest, dear[1]] };
         var battle = HostInBattle(HostilePeer.Write(deck));
-        var card = battle.enemyHand.currentHand.First(held => held.rawCardData.uniqueId == SpikeWagon);
+        var card = battle.Enemy.Hand.currentHand.First(held => held.rawCardData.uniqueId == SpikeWagon);
         if (battle.playerTurnFlag)
         {
             battle.Submit(Command.EndTurn);
             Run(() => !battle.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
         }
-        Assert.Equal((5, 3), (card.CurrentCost, battle.enemyManager.GetUnusedMana()));
+        Assert.Equal((5, 3), (card.CurrentCost, battle.Enemy.Energy.GetUnusedMana()));
 
         // Its first command of the match, in its own first turn.
         hostile.Call(
@@ -519,7 +519,7 @@ public sealed class HostilePeerTests : IDisposable
             card.uniqueInGameID,
             0,
             false,
-            battle.playerMinionManager.SpacesInTheBoard,
+            battle.Player.Row.SpacesInTheBoard,
             1,
             0
         );
@@ -710,7 +710,7 @@ public sealed class HostilePeerTests : IDisposable
         var homes = ((ArenaScene)honest.Client.Host.Scenes.Current!).Cards.Homes;
         int[] Ids(IReadOnlyList<CardScript> hand) => [.. hand.Select(card => card.uniqueInGameID)];
         var (own, theirs) = (Ids(homes.PlayerHand), Ids(homes.EnemyHand));
-        var rulesHands = Ids([.. battle.playerHand.currentHand, .. battle.enemyHand.currentHand]);
+        var rulesHands = Ids([.. battle.Player.Hand.currentHand, .. battle.Enemy.Hand.currentHand]);
         var heardFromHonest = hostile.Heard.Count(heard => heard.Sender == honest.Player.backendId);
 
         // The honest player's own cards, cards that are nowhere, places outside the hand and values of the wrong kind.
@@ -746,7 +746,7 @@ public sealed class HostilePeerTests : IDisposable
 
         // Only the screen changed: the rules' hands, and what the honest side said, stay as they were.
         Assert.Equal(own, Ids(homes.PlayerHand));
-        Assert.Equal(rulesHands, Ids([.. battle.playerHand.currentHand, .. battle.enemyHand.currentHand]));
+        Assert.Equal(rulesHands, Ids([.. battle.Player.Hand.currentHand, .. battle.Enemy.Hand.currentHand]));
         Assert.Equal(heardFromHonest, hostile.Heard.Count(heard => heard.Sender == honest.Player.backendId));
     }
 

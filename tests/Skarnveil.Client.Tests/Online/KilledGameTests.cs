@@ -97,7 +97,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
             {
                 In(guest, () => Move(other));
                 return Arena(host)!.Battle
-                    is { playerTurnFlag: true, allowPlayerActionsFlag: true, Runner.IsIdle: true };
+                    is { playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true };
             },
             "the host's turn"
         );
@@ -174,7 +174,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         In(side, () => side.Client.Host.Root.FindAll<MulliganManager>().Any(question => question.IsAsking));
 
     private static List<string> Dealt(BattleManager battle) =>
-        [.. battle.playerHand.currentMulligan.Select(card => card.rawCardData.uniqueId)];
+        [.. battle.Player.Hand.currentMulligan.Select(card => card.rawCardData.uniqueId)];
 
     [Fact]
     public void A_match_that_both_games_stopped_in_is_settled_by_the_server_when_the_first_to_go_starts_again()

@@ -194,7 +194,7 @@ public abstract class OnlineMatchFixture : IDisposable
     {
         if (
             battle
-            is not { playerTurnFlag: true, allowPlayerActionsFlag: true, Runner.IsIdle: true, Door.HasWaiting: false }
+            is not { playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true, Door.HasWaiting: false }
         )
             return;
         if (battle.turnCounter >= LastTurn)

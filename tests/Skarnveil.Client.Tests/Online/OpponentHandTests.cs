@@ -30,7 +30,7 @@ public sealed class OpponentHandTests : IDisposable
         var (own, seen) = (Arena(mover), Arena(watcher));
         var pointer = new PointerPlayer(mover.Client, own);
         var hand = own.Cards.Homes.PlayerHand.ToList();
-        var rulesOrder = Ids(seen.Battle.enemyHand.currentHand);
+        var rulesOrder = Ids(seen.Battle.Enemy.Hand.currentHand);
         Assert.Equal(Ids(hand), Ids(seen.Cards.Homes.EnemyHand));
 
         In(mover, () => pointer.Hover(hand[1]));
@@ -54,8 +54,8 @@ public sealed class OpponentHandTests : IDisposable
         RunBoth(() => seen.Cards.Homes.SeenInEnemyHand is null, "the look to pass", seconds: OpponentHand.SeenFor + 1);
 
         // The rules' order is the same on both sides as before: only the screens follow the player's hand.
-        Assert.Equal(rulesOrder, Ids(seen.Battle.enemyHand.currentHand));
-        Assert.Equal(Ids(own.Battle.playerHand.currentHand), rulesOrder);
+        Assert.Equal(rulesOrder, Ids(seen.Battle.Enemy.Hand.currentHand));
+        Assert.Equal(Ids(own.Battle.Player.Hand.currentHand), rulesOrder);
     }
 
     private static int[] Ids(IEnumerable<CardScript> cards) => [.. cards.Select(card => card.uniqueInGameID)];
@@ -76,7 +76,7 @@ public sealed class OpponentHandTests : IDisposable
             () =>
                 new[] { Arena(host).Battle, Arena(guest).Battle }.All(battle =>
                     battle is { battleStage: BattleStage.MatchProper, Runner.IsIdle: true }
-                ) && (Arena(host).Battle.playerTurnFlag ? Arena(host) : Arena(guest)).Battle.allowPlayerActionsFlag,
+                ) && (Arena(host).Battle.playerTurnFlag ? Arena(host) : Arena(guest)).Battle.Player.ActionsAllowed,
             "the first turn"
         );
         // The hands have come to rest on both screens.

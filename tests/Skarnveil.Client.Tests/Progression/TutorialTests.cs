@@ -30,7 +30,7 @@ public sealed class TutorialTests
         var (step, squire) = (battle.aiScriptedmanager.CurrentStep, battle.aiScriptedmanager.TroopsOf(true)[0]);
         var commands = battle.matchData.playerActionsLog.Count;
 
-        pointer.Play(battle.playerHand.currentHand[0]);
+        pointer.Play(battle.Player.Hand.currentHand[0]);
         pointer.Act(squire, AttackTypes.Melee, battle.GetHero(false));
         client.Click("Battle/HUD/EndTurn");
         client.Run(15);

@@ -74,18 +74,18 @@ public sealed class OverpaidPlayTests : Contract
     ) =>
         battle =>
         {
-            var energy = battle.playerManager.GetUnusedMana();
+            var energy = battle.Player.Energy.GetUnusedMana();
             if (
                 !battle.playerTurnFlag
-                || !battle.playerMinionManager.IsAvailableSlot(1)
-                || battle.playerHand.currentHand.FirstOrDefault(card =>
+                || !battle.Player.Row.IsAvailableSlot(1)
+                || battle.Player.Hand.currentHand.FirstOrDefault(card =>
                     card.IsUnit() && cheats(card.CurrentCost, energy)
                 )
                     is not { } troop
             )
                 return null;
             overpaid.Add((troop.CurrentCost, energy));
-            battle.playerManager.RefillCustomMana(Math.Max(0, troop.CurrentCost - energy));
+            battle.Player.Energy.RefillCustomMana(Math.Max(0, troop.CurrentCost - energy));
             return Command.PlayCard(troop, slot: Command.NextSlotFor(troop));
         };
 

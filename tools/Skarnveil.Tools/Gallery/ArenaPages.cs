@@ -69,7 +69,7 @@ internal sealed class ArenaPages : IGalleryPages
     {
         var fixture = Opened(client);
         var cards = fixture.Battle.matchData.GetBattleData(true).shuffledCardLibrary.Distinct().ToList();
-        foreach (var card in cards.Take(10 - fixture.Battle.playerHand.currentHand.Count))
+        foreach (var card in cards.Take(10 - fixture.Battle.Player.Hand.currentHand.Count))
             fixture.Give(card);
         client.Run(3);
     }
@@ -79,7 +79,7 @@ internal sealed class ArenaPages : IGalleryPages
     {
         var fixture = Opened(client);
         var cards = fixture.Battle.matchData.GetBattleData(false).shuffledCardLibrary.Distinct().ToList();
-        foreach (var card in cards.Take(7 - fixture.Battle.enemyHand.currentHand.Count))
+        foreach (var card in cards.Take(7 - fixture.Battle.Enemy.Hand.currentHand.Count))
             fixture.Give(card, isPlayer: false);
         client.Run(2);
         var hand = fixture.Arena.AddComponent(new OpponentHand(fixture.Arena));

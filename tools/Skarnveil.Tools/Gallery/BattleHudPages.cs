@@ -45,7 +45,7 @@ internal sealed class BattleHudPages : IGalleryPages
                     Then(
                         client,
                         0,
-                        fixture => CardDisplayWindow.ShowBattleCard(fixture.Battle.playerHand.currentHand[0])
+                        fixture => CardDisplayWindow.ShowBattleCard(fixture.Battle.Player.Hand.currentHand[0])
                     )
             ),
             new("battle-log", client => Then(client, 14, _ => client.Click("Battle/HUD/Log"))),
@@ -144,7 +144,7 @@ internal sealed class BattleHudPages : IGalleryPages
     {
         var fixture = Open(client);
         client.Run(3);
-        client.Click($"Mulligan {fixture.Battle.playerHand.currentMulligan[1].uniqueInGameID}");
+        client.Click($"Mulligan {fixture.Battle.Player.Hand.currentMulligan[1].uniqueInGameID}");
         client.Run(1);
     }
 
@@ -154,7 +154,7 @@ internal sealed class BattleHudPages : IGalleryPages
             0,
             fixture =>
             {
-                var hand = fixture.Battle.playerHand.currentHand;
+                var hand = fixture.Battle.Player.Hand.currentHand;
                 fixture.Arena.Choices.Card(hand[0], [.. hand.Take(3).Select(card => card.rawCardData)], _ => { });
                 client.Run(1);
                 client.Click("Option 1");

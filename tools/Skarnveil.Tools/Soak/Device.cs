@@ -144,5 +144,5 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
         );
     }
 
-    private int AnySlot() => random.Range(1, Battle.playerMinionManager.SpacesInTheBoard + 1) * (OneIn(2) ? -1 : 1);
+    private int AnySlot() => random.Range(1, Battle.Player.Row.SpacesInTheBoard + 1) * (OneIn(2) ? -1 : 1);
 }

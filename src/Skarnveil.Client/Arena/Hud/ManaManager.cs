@@ -18,7 +18,7 @@ public sealed class ManaManager : Widget
 
     public ManaManager(ArenaScene arena, bool isPlayer)
     {
-        pools = isPlayer ? arena.Battle.playerManager : arena.Battle.enemyManager;
+        pools = isPlayer ? arena.Battle.Player.Energy : arena.Battle.Enemy.Energy;
         this.On(Theme.Panel).High(66);
         var rows = pips.Chunk(MostPips / 2).Select(row => Row(row).Spaced(0));
         Add(

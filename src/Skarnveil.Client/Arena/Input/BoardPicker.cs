@@ -39,7 +39,7 @@ internal sealed class BoardPicker
             return default;
         if (Point.Y < arena.Geometry.HandLine)
             return new(FindInHand());
-        var slots = gesture is Gesture.Carrying ? arena.Battle.playerMinionManager.GetInsertionSlots() : [];
+        var slots = gesture is Gesture.Carrying ? arena.Battle.Player.Row.GetInsertionSlots() : [];
         return new(FindOnBoard()) { IsOverField = true, Slot = arena.Geometry.NearestSlot(true, slots, Point) };
     }
 

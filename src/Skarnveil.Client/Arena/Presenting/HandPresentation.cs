@@ -33,8 +33,8 @@ public sealed class HandPresentation : Component
 
     private IEnumerable<Pause> ShowDeal(OpeningCardsDealt cue)
     {
-        var dealt = arena.Battle.playerHand.currentMulligan;
-        foreach (var hand in new[] { dealt, arena.Battle.enemyHand.currentMulligan })
+        var dealt = arena.Battle.Player.Hand.currentMulligan;
+        foreach (var hand in new[] { dealt, arena.Battle.Enemy.Hand.currentMulligan })
         foreach (var (index, card) in hand.Index())
             Cards[card].HoldFor(Geometry.Deck(card.isPlayer), index * DealingStep);
         for (var i = 0; i < dealt.Count; i++)

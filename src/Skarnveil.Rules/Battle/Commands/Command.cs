@@ -14,7 +14,7 @@ public static class Command
             BattleActionType.playCardFromHand,
             card,
             target,
-            position: slot + card.BattleMgr.playerMinionManager.SpacesInTheBoard + 10 * choice
+            position: slot + card.BattleMgr.Player.Row.SpacesInTheBoard + 10 * choice
         );
 
     public static PlayerAction Attack(CardScript attacker, CardScript? target, AttackTypes type) =>

@@ -52,7 +52,7 @@ public static class CommandChecks
                 BattleActionType.attack => action.attackType is AttackTypes.Melee or AttackTypes.Ranged,
                 BattleActionType.playCardFromHand => command.pos >= 0
                     && card.IsInHand()
-                    && action.actionValueUnits <= battle.playerMinionManager.SpacesInTheBoard,
+                    && action.actionValueUnits <= battle.Player.Row.SpacesInTheBoard,
                 _ => command.pos >= 0,
             };
             return isSound ? null : $"Malformed command: {command}";

@@ -60,7 +60,7 @@ public static class CommandTraffic
                 tgtd = action.targetCard is not null,
                 pos = action.actionType switch
                 {
-                    BattleActionType.playCardFromHand => position + battle.playerMinionManager.SpacesInTheBoard,
+                    BattleActionType.playCardFromHand => position + battle.Player.Row.SpacesInTheBoard,
                     BattleActionType.playActiveAbility => position,
                     _ => 0,
                 },
@@ -97,7 +97,7 @@ public static class CommandTraffic
             }
 
             if (action.actionType == BattleActionType.playCardFromHand)
-                action.actionValueUnits -= battle.playerMinionManager.SpacesInTheBoard;
+                action.actionValueUnits -= battle.Player.Row.SpacesInTheBoard;
             action.actingCard = battle.battleCards.GetCardFromUniqueId(command.act);
             if (command.tgtd || action.actionType == BattleActionType.attack)
                 action.targetCard = battle.battleCards.GetCardFromUniqueId(command.tget);

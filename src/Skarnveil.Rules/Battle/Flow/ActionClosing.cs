@@ -67,7 +67,7 @@ internal static class ActionClosing
             var wasPlayersMove =
                 battle.actionSequenceIncludedPlayerManualAction
                 && battle.playerTurnFlag
-                && battle.allowPlayerActionsFlag;
+                && battle.Player.ActionsAllowed;
             battle.actionSequenceIncludedPlayerManualAction = false;
             if (
                 wasPlayersMove

@@ -151,10 +151,10 @@ public static class BoardQueries
         }
 
         public bool AlreadyPlayedCardThisTurn(bool isPlayer) =>
-            isPlayer ? battle.playerPlayerCardInTurn : battle.enemyPlayerCardInTurn;
+            isPlayer ? battle.Player.PlayedCardThisTurn : battle.Enemy.PlayedCardThisTurn;
 
         public bool AlreadyPlayedTroopThisTurn(bool isPlayer) =>
-            isPlayer ? battle.playerPlayerTroopInTurn : battle.enemyPlayerTroopInTurn;
+            isPlayer ? battle.Player.PlayedTroopThisTurn : battle.Enemy.PlayedTroopThisTurn;
 
         public int CardsPlayedInTurn() => battle.thisTurnCardsPlayedCounter;
 

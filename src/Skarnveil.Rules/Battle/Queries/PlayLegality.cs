@@ -49,7 +49,7 @@ public static class PlayLegality
             card.IsUnit() ? card.rawCardData.IsValidTarget(card, unit) : battle.IsValidSpellTarget(card, unit);
 
         public bool AreActionsAllowed(bool isPlayer) =>
-            isPlayer ? battle.allowPlayerActionsFlag : battle.allowEnemyActionsFlag;
+            isPlayer ? battle.Player.ActionsAllowed : battle.Enemy.ActionsAllowed;
 
         internal bool TutorialForbids(BattleActionType type, CardScript card, CardScript? target = null) =>
             battle.TutorialWatches(card) && battle.TutorialRefuses(type, card, target);

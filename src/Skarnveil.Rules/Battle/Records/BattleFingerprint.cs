@@ -51,7 +51,7 @@ public static class BattleFingerprint
                 $"{side} pools {energy.psychicMana} {energy.plasmaMana} {energy.echoStoneMana} {energy.faithMana} {energy.questPoints}"
             );
             text.Line(
-                $"{side} fatigue {(isPlayer ? battle.playerFatigue : battle.enemyFatigue)} played {battle.AlreadyPlayedCardThisTurn(isPlayer)} {battle.AlreadyPlayedTroopThisTurn(isPlayer)}"
+                $"{side} fatigue {(isPlayer ? battle.Player.Fatigue : battle.Enemy.Fatigue)} played {battle.AlreadyPlayedCardThisTurn(isPlayer)} {battle.AlreadyPlayedTroopThisTurn(isPlayer)}"
             );
             text.Line($"{side} stats {stats.enemyTroopsDied} {stats.tacticsPlayed} {stats.damageDone}");
             text.Line(

@@ -160,13 +160,13 @@ public static class PlayResolution
             battle.BroadcastCardPlayed(card, action.targetCard);
             if (card.isPlayer)
             {
-                battle.playerPlayerCardInTurn = true;
-                battle.playerPlayerTroopInTurn |= card.IsUnit();
+                battle.Player.PlayedCardThisTurn = true;
+                battle.Player.PlayedTroopThisTurn |= card.IsUnit();
             }
             else
             {
-                battle.enemyPlayerCardInTurn = true;
-                battle.enemyPlayerTroopInTurn |= card.IsUnit();
+                battle.Enemy.PlayedCardThisTurn = true;
+                battle.Enemy.PlayedTroopThisTurn |= card.IsUnit();
             }
             battle.cemeteryManager.AddPlayCardAction(action);
             action.playerManualAction = true;

@@ -37,7 +37,7 @@ public sealed class PlayerManager(BattleManager battle, bool isPlayer)
             : battle.scenarioVariables.questPointsForTrigger;
 
     /// <summary>The opponent's energy would give away the cost of a unit in ambush, so a screen must not show it.</summary>
-    public bool IsEnergyHidden => !isPlayer && battle.enemyMinionManager.AreMinionsWithAmbush();
+    public bool IsEnergyHidden => !isPlayer && battle.Enemy.Row.AreMinionsWithAmbush();
 
     public void SetupFullHero(CardScript card)
     {

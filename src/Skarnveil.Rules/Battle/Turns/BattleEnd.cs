@@ -106,7 +106,7 @@ public static class BattleEnd
         {
             battle.Runner.Halt();
             battle.duringBattleFlag = battle.duringScriptedActionsFlag = battle.isChoosingCard = false;
-            battle.allowPlayerActionsFlag = battle.allowEnemyActionsFlag = false;
+            battle.Player.ActionsAllowed = battle.Enemy.ActionsAllowed = false;
             battle.CurrentConnectionStatus = BattleManager.ConnectionStatus.Connected;
         }
 

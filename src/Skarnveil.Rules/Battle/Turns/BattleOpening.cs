@@ -114,7 +114,7 @@ public static class BattleOpening
 
         private void SetAllCardsInHandsStart()
         {
-            foreach (var card in battle.playerHand.currentHand.Concat(battle.enemyHand.currentHand))
+            foreach (var card in battle.Player.Hand.currentHand.Concat(battle.Enemy.Hand.currentHand))
                 card.SetStateInHand();
         }
     }

@@ -23,7 +23,7 @@ public static class Connection
             battle.matchData.desyncCancelledGame = true;
             battle.IsCalledOff = true;
             battle.Runner.Halt();
-            battle.allowPlayerActionsFlag = battle.allowEnemyActionsFlag = battle.isChoosingCard = false;
+            battle.Player.ActionsAllowed = battle.Enemy.ActionsAllowed = battle.isChoosingCard = false;
         }
     }
 }

@@ -15,12 +15,12 @@ public static class Mulligan
 
             battle.AskForMulligan();
             yield return Wait.Until(() => battle.finishedOwnMulligan);
-            foreach (var cue in battle.playerHand.FinishMulligan(match.playerMulligan))
+            foreach (var cue in battle.Player.Hand.FinishMulligan(match.playerMulligan))
                 yield return cue;
 
             battle.SettleEnemyMulligan();
             yield return Wait.Until(() => battle.receivedEnemyMulligan && battle.receivedMulliganAck);
-            foreach (var cue in battle.enemyHand.FinishMulligan(match.enemyMulligan))
+            foreach (var cue in battle.Enemy.Hand.FinishMulligan(match.enemyMulligan))
                 yield return cue;
 
             battle.CompleteMulligans();
@@ -75,7 +75,7 @@ public static class Mulligan
 
         private void AskForMulligan()
         {
-            var dealt = battle.playerHand.currentMulligan;
+            var dealt = battle.Player.Hand.currentMulligan;
             if (battle.matchType == MatchType.Replay)
                 battle.finishedOwnMulligan = true;
             else if (!battle.matchData.GameplayData.showMulligan)
@@ -108,7 +108,7 @@ public static class Mulligan
             }
             battle.receivedEnemyMulligan = battle.receivedMulliganAck = true;
             if (battle.matchType != MatchType.Replay)
-                battle.matchData.enemyMulligan = AI.GetAiMulliganCards(battle.enemyHand.currentMulligan);
+                battle.matchData.enemyMulligan = AI.GetAiMulliganCards(battle.Enemy.Hand.currentMulligan);
             if (!battle.matchData.PlayedType.IsNetworked)
                 battle.PickComputerEnvironmentCard();
         }

@@ -32,7 +32,7 @@ public static class TurnCycle
         {
             if (
                 battle is { battleStage: BattleStage.MatchProper, IsOver: false }
-                && (battle.allowPlayerActionsFlag || battle.allowEnemyActionsFlag)
+                && (battle.Player.ActionsAllowed || battle.Enemy.ActionsAllowed)
             )
             {
                 battle.Show(new TurnBegan(battle.playerTurnFlag, battle.turnCounter));
@@ -54,8 +54,8 @@ public static class TurnCycle
             if (playerTurn)
                 battle.playerTurnCounter++;
             battle.playerTurnFlag = playerTurn;
-            battle.playerPlayerCardInTurn = battle.enemyPlayerCardInTurn = false;
-            battle.playerPlayerTroopInTurn = battle.enemyPlayerTroopInTurn = false;
+            battle.Player.PlayedCardThisTurn = battle.Enemy.PlayedCardThisTurn = false;
+            battle.Player.PlayedTroopThisTurn = battle.Enemy.PlayedTroopThisTurn = false;
             battle.thisTurnActionCounter = battle.thisTurnCardsPlayedCounter = 0;
             battle.previousAbilityTargets.Clear();
             battle.aiScriptedmanager.UpdateTurn(battle.turnCounter);
@@ -97,7 +97,7 @@ public static class TurnCycle
 
         private void OpenTurn(bool playerTurn)
         {
-            (battle.allowPlayerActionsFlag, battle.allowEnemyActionsFlag) = (playerTurn, !playerTurn);
+            (battle.Player.ActionsAllowed, battle.Enemy.ActionsAllowed) = (playerTurn, !playerTurn);
             battle.BroadcastActivateMinions(playerTurn);
             battle.BroadcastTurnStarted();
             if (battle.turnCounter == 1)

@@ -11,7 +11,7 @@ public static class TurnEnding
             if (
                 battle.isChoosingCard
                 || battle.resolvingTurnEndFlag
-                || !battle.allowPlayerActionsFlag
+                || !battle.Player.ActionsAllowed
                 || battle.WaitingForBlockingAction()
             )
                 return false;
@@ -47,7 +47,7 @@ public static class TurnEnding
                 return;
 
             battle.CommunicateBattleAction(action);
-            battle.allowPlayerActionsFlag = battle.allowEnemyActionsFlag = battle.resolvingTurnEndFlag = false;
+            battle.Player.ActionsAllowed = battle.Enemy.ActionsAllowed = battle.resolvingTurnEndFlag = false;
             battle.Show(battle.Unseen ?? new TurnEnded(isPlayer));
             battle.BroadcastTurnBeforeEnd();
             battle.BroadcastTurnEnd(isPlayer);
@@ -61,7 +61,7 @@ public static class TurnEnding
 
         public IEnumerable<Cue> ResolveFatigue(bool playerDrawing)
         {
-            var damage = playerDrawing ? ++battle.playerFatigue : ++battle.enemyFatigue;
+            var damage = playerDrawing ? ++battle.Player.Fatigue : ++battle.Enemy.Fatigue;
             var warlord = battle.GetHero(playerDrawing);
             battle.DealMultiDamage(
                 new DamageInfo(warlord, damage, DamageType.Undersupplied),

@@ -79,7 +79,7 @@ public static class EffectValuation
     {
         var (battle, side) = (thisCard.BattleMgr, thisCard.isPlayer);
         return battle.GetDeck(side).Count == 0
-            ? -2 - (side ? battle.playerFatigue : battle.enemyFatigue)
+            ? -2 - (side ? battle.Player.Fatigue : battle.Enemy.Fatigue)
             : battle.MaxCardsInHand() - battle.GetCardsInHandRef(side).Count - 1 + score;
     }
 

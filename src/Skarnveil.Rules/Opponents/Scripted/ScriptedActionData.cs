@@ -50,7 +50,7 @@ public sealed record ScriptedActionData
         if (slot == 0 || !(wantsLeft || targetUnitType == ScriptedActionUnit.PlayerMinionNotLeft))
             return true;
         var reference = battle.aiScriptedmanager.GetActingCard(this, acting: false);
-        return reference is null || battle.playerMinionManager.PositionWillBeAtLeft(slot, reference) == wantsLeft;
+        return reference is null || battle.Player.Row.PositionWillBeAtLeft(slot, reference) == wantsLeft;
     }
 
     private bool AcceptsActor(BattleManager battle, CardScript card)

@@ -64,7 +64,7 @@ public sealed class GestureTests : IDisposable
         }
 
         Assert.Equal(moves, Battle.matchData.playerActionsLog.Select(given => given with { num = 0, ts = 0 }));
-        Assert.Equal([walker, archer, caster], Battle.playerMinionManager.leftMinions);
+        Assert.Equal([walker, archer, caster], Battle.Player.Row.leftMinions);
         Assert.Equal(10, giant.currentHealth);
     }
 
@@ -320,13 +320,13 @@ public sealed class GestureTests : IDisposable
     [Fact]
     public void Rearranging_the_hand_leaves_the_rules_order_alone()
     {
-        var order = Battle.playerHand.currentHand.ToList();
+        var order = Battle.Player.Hand.currentHand.ToList();
 
         player.PickUp(order[0]);
         player.PutDown(player.PlaceOf(order[^1]));
 
         Assert.Equal([.. order[1..], order[0]], fixture.Arena.Cards.Homes.PlayerHand);
-        Assert.Equal(order, Battle.playerHand.currentHand);
+        Assert.Equal(order, Battle.Player.Hand.currentHand);
     }
 
     [Fact]

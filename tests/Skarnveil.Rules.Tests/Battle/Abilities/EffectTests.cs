@@ -140,7 +140,7 @@ public sealed class EffectTests
         test.Do(Command.PlayCard(test.Give(Authored.Troop("UseEchoStone 2: doDamage 4 to enemy warlords"))));
         Assert.Equal(
             (enemyHealth, left),
-            (test.Battle.GetHero(false).currentHealth, test.Battle.playerManager.GetCurrentEchoStone())
+            (test.Battle.GetHero(false).currentHealth, test.Battle.Player.Energy.GetCurrentEchoStone())
         );
     }
 
@@ -161,7 +161,7 @@ public sealed class EffectTests
     public void No_effect_is_shown_on_a_card_in_the_opponents_hand()
     {
         using var test = Scene();
-        var (own, theirs) = (test.Battle.playerHand.currentHand[0], test.Battle.enemyHand.currentHand[0]);
+        var (own, theirs) = (test.Battle.Player.Hand.currentHand[0], test.Battle.Enemy.Hand.currentHand[0]);
 
         foreach (var card in new[] { own, theirs })
             test.Battle.AddCardAnim("glow", true, new(ActionPriority.Instant, test.Battle.GetHero(true)), card);

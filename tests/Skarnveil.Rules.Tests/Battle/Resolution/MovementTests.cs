@@ -104,8 +104,8 @@ public sealed class MovementTests
         test.Battle.AddExchangeMinions(mine, mine, traded, Instant);
         test.Battle.Advance();
 
-        Assert.Equal([stolen, traded], test.Battle.playerMinionManager.GetMinionList());
-        Assert.Equal([mine], test.Battle.enemyMinionManager.GetMinionList());
+        Assert.Equal([stolen, traded], test.Battle.Player.Row.GetMinionList());
+        Assert.Equal([mine], test.Battle.Enemy.Row.GetMinionList());
         Assert.True(stolen.isPlayer && stolen.summonSickness && !mine.isPlayer && !dead.isPlayer);
     }
 

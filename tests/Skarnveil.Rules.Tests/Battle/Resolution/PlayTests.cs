@@ -170,7 +170,7 @@ public sealed class PlayTests
         );
 
         Assert.True(unit.IsInCemetery());
-        Assert.Equal(1, test.Battle.playerManager.GetCurrentEchoStone());
+        Assert.Equal(1, test.Battle.Player.Energy.GetCurrentEchoStone());
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public sealed class SideTests
 {
     private readonly BattleManager battle = SetUp(NewMatch());
 
-    private MinionManager Row => battle.playerMinionManager;
+    private MinionManager Row => battle.Player.Row;
 
     [Theory]
     [InlineData(0, 0, 0, 0, 1)]
@@ -49,7 +49,7 @@ public sealed class SideTests
     [Fact]
     public void A_refill_adds_nothing_above_the_total_and_a_lent_slot_goes_back()
     {
-        var side = battle.playerManager;
+        var side = battle.Player.Energy;
         side.ResetMana(3);
         side.RefillCustomMana(2);
 
@@ -64,27 +64,27 @@ public sealed class SideTests
     public void A_limited_hand_effect_reaches_later_cards_and_leaves_them_with_its_last_use()
     {
         var held = battle.Give(Troop(cost: 3));
-        battle.playerHand.AddHandEffect(
+        battle.Player.Hand.AddHandEffect(
             HandEffectOf(new() { buffType = BuffType.changeCost, costChange = -1 }, uses: 2)
         );
         var later = battle.Give(Troop(cost: 3));
 
-        battle.playerHand.CardPlayedWithEffects([.. held.activeEffects]);
+        battle.Player.Hand.CardPlayedWithEffects([.. held.activeEffects]);
         Assert.Equal((2, 2), (held.CurrentCost, later.CurrentCost));
-        battle.playerHand.CardPlayedWithEffects([.. held.activeEffects]);
+        battle.Player.Hand.CardPlayedWithEffects([.. held.activeEffects]);
         Assert.Equal((3, 3), (held.CurrentCost, later.CurrentCost));
     }
 
     [Fact]
     public void A_sentinel_stops_the_draw_without_using_up_a_skip()
     {
-        battle.playerHand.AddHandEffect(HandEffectOf(new() { buffType = BuffType.skipCardDraw }, uses: 1));
+        battle.Player.Hand.AddHandEffect(HandEffectOf(new() { buffType = BuffType.skipCardDraw }, uses: 1));
         var sentinel = battle.CreateStartingTroop(Troop(traits: [DefinedTrait.sentinel]), true);
 
-        Assert.False(battle.playerHand.CanDrawTurnStartCard(true));
+        Assert.False(battle.Player.Hand.CanDrawTurnStartCard(true));
         battle.LeavePlay(sentinel);
-        Assert.False(battle.playerHand.CanDrawTurnStartCard(true));
-        Assert.True(battle.playerHand.CanDrawTurnStartCard(true));
+        Assert.False(battle.Player.Hand.CanDrawTurnStartCard(true));
+        Assert.True(battle.Player.Hand.CanDrawTurnStartCard(true));
     }
 
     [Theory]
@@ -92,7 +92,7 @@ public sealed class SideTests
     [InlineData(false, 0)]
     public void An_effect_until_its_owners_next_turn_ends_with_the_other_sides_turn(bool endingSide, int left)
     {
-        battle.playerHand.AddHandEffect(
+        battle.Player.Hand.AddHandEffect(
             HandEffectOf(
                 new()
                 {
@@ -105,9 +105,9 @@ public sealed class SideTests
         );
         battle.playerTurnFlag = endingSide;
 
-        battle.playerHand.UpdateCardEffects(endOfTurn: true);
+        battle.Player.Hand.UpdateCardEffects(endOfTurn: true);
 
-        Assert.Equal(left, battle.playerHand.activeEffects.Count);
+        Assert.Equal(left, battle.Player.Hand.activeEffects.Count);
     }
 
     [Theory]

@@ -40,7 +40,7 @@ public sealed class OpeningTests
         battle.Choices = new HeldChoices();
         battle.Advance();
 
-        var options = battle.playerHand.currentMulligan.ConvertAll(card => card.mulliganOption);
+        var options = battle.Player.Hand.currentMulligan.ConvertAll(card => card.mulliganOption);
         Assert.Equal(
             (total, fromWarlord, forSecond),
             (
@@ -58,14 +58,14 @@ public sealed class OpeningTests
         var battle = SetUp(NewMatch());
         battle.Choices = choices;
         battle.Advance();
-        CardScript[] dealt = [.. battle.playerHand.currentMulligan],
-            top = [.. battle.playerShuffledDeck];
+        CardScript[] dealt = [.. battle.Player.Hand.currentMulligan],
+            top = [.. battle.Player.Deck];
 
         choices.AnswerMulligan!([dealt[3], dealt[1], top[9]]);
         battle.Advance();
 
-        Assert.Equal([dealt[0], top[0], dealt[2], top[1], dealt[4]], battle.playerHand.currentMulligan);
-        Assert.Equal([dealt[1], dealt[3]], battle.playerShuffledDeck[^2..]);
+        Assert.Equal([dealt[0], top[0], dealt[2], top[1], dealt[4]], battle.Player.Hand.currentMulligan);
+        Assert.Equal([dealt[1], dealt[3]], battle.Player.Deck[^2..]);
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class OpeningTests
     {
         var battle = SetUp(NewMatch());
         battle.Advance();
-        CardScript[] dealt = [.. battle.enemyHand.currentMulligan];
+        CardScript[] dealt = [.. battle.Enemy.Hand.currentMulligan];
 
         battle.ReceiveEnemyMulligan(null);
         Assert.False(battle.receivedEnemyMulligan);
@@ -84,7 +84,7 @@ public sealed class OpeningTests
         battle.ReceiveMulliganAck();
         battle.Advance();
 
-        Assert.Equal(dealt, battle.enemyHand.currentHand);
+        Assert.Equal(dealt, battle.Enemy.Hand.currentHand);
         Assert.Equal(1, battle.turnCounter);
     }
 
@@ -104,8 +104,8 @@ public sealed class OpeningTests
         ).Settle();
 
         devices.AssertInStep();
-        Assert.True(devices.Guest.playerHand.IsRawCardInHand(defence));
-        Assert.False(devices.Host.playerHand.IsRawCardInHand(unused));
+        Assert.True(devices.Guest.Player.Hand.IsRawCardInHand(defence));
+        Assert.False(devices.Host.Player.Hand.IsRawCardInHand(unused));
     }
 
     [Fact]
@@ -126,8 +126,8 @@ public sealed class OpeningTests
         match.GameplayData = match.GameplayData with { showMulligan = false };
         battle.Advance();
 
-        Assert.Equal((2, true), (battle.playerHand.NumCardsInHand(), battle.playerHand.IsRawCardInHand(held)));
-        Assert.Same(guard, Assert.Single(battle.enemyMinionManager.Units).rawCardData);
+        Assert.Equal((2, true), (battle.Player.Hand.NumCardsInHand(), battle.Player.Hand.IsRawCardInHand(held)));
+        Assert.Same(guard, Assert.Single(battle.Enemy.Row.Units).rawCardData);
         Assert.Equal(battle.GetStartingMana(true) + 5, battle.GetUnusedMana(true));
 
         battle.EndTurnClick();

@@ -31,7 +31,7 @@ public sealed class TurnTests
         if (sentinel)
             test.Put(Troop(traits: [DefinedTrait.sentinel]), isPlayer: false);
         if (skip)
-            test.Battle.enemyHand.AddHandEffect(
+            test.Battle.Enemy.Hand.AddHandEffect(
                 new()
                 {
                     cardEffect = new() { buffType = BuffType.skipCardDraw, enchantingCard = test.Battle.GetHero(true) },
@@ -45,9 +45,9 @@ public sealed class TurnTests
         Assert.Equal(
             (drawn, shown, skipsLeft),
             (
-                test.Battle.enemyHand.NumCardsInHand(),
+                test.Battle.Enemy.Hand.NumCardsInHand(),
                 test.Cues<SentinelsStoppedDraw>().Count,
-                test.Battle.enemyHand.activeEffects.Count
+                test.Battle.Enemy.Hand.activeEffects.Count
             )
         );
     }
@@ -101,7 +101,7 @@ public sealed class TurnTests
 
         devices.EndTurns(3);
 
-        Assert.Equal((8, 8), (devices.Host.playerHand.NumCardsInHand(), devices.Host.enemyHand.NumCardsInHand()));
+        Assert.Equal((8, 8), (devices.Host.Player.Hand.NumCardsInHand(), devices.Host.Enemy.Hand.NumCardsInHand()));
         Assert.True(
             Assert.Single(devices.Guest.cemeteryManager.cemeteryCardList)
                 is { isPlayer: true, cardState: CardStateOptions.inCemetery }

@@ -33,7 +33,7 @@ public sealed class SwarmVFXController : Component
     private CardScript? FindTwin() =>
         arena.Input.Moves.Current is Gesture.Carrying { Card: var carried }
         && arena.Cards.Homes.OpenSlot is not (0 or -1) and var slot
-        && arena.Battle.playerMinionManager.GetCardInPos(slot < 0 ? slot + 1 : slot) is { } neighbour
+        && arena.Battle.Player.Row.GetCardInPos(slot < 0 ? slot + 1 : slot) is { } neighbour
         && carried.SwarmsWith(neighbour)
             ? neighbour
             : null;

@@ -10,10 +10,10 @@ public sealed class PlayerOptions(BattleManager battle)
 
     public bool MayCommand =>
         IsPlaying
-        && battle is { playerTurnFlag: true, allowPlayerActionsFlag: true, Door.IsPlayersEndTurnWaiting: false };
+        && battle is { playerTurnFlag: true, Player.ActionsAllowed: true, Door.IsPlayersEndTurnWaiting: false };
 
     public bool IsInHand(CardScript card) =>
-        card.isPlayer && battle.playerHand.currentHand.Contains(card) && !battle.Door.IsWaitingWith(card);
+        card.isPlayer && battle.Player.Hand.currentHand.Contains(card) && !battle.Door.IsWaitingWith(card);
 
     public bool CanPlay(CardScript card) => CanPlay(card, out _);
 
