@@ -42,7 +42,6 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
         };
         Battle.Start();
         Battle.ReceiveEnemyMulligan([]);
-        Battle.ReceiveMulliganAck();
         Battle.Advance();
         ReturnHandToDeck(true);
         ReturnHandToDeck(false);

@@ -112,7 +112,8 @@ public sealed class MatchMakerManager : Component
         }
         CustomDebug.Log($"Resuming the match in {record.room}");
         GameModes.Instance?.SetAsCurrentlyPlayingEvent(playEvent);
-        StartBattle(match, catchUp: battle => MatchResumption.CatchUp(battle, record));
+        var handshake = new Handshake();
+        StartBattle(match, handshake, catchUp: battle => MatchResumption.CatchUp(battle, record, handshake));
     }
 
     public void CancelSearch()
@@ -236,7 +237,12 @@ public sealed class MatchMakerManager : Component
             WindowsManager.Instance.ShowPopUp(term, true, true, "MainMenu/General/OK");
     }
 
-    private void StartBattle(MatchData match, Action? restart = null, Action<BattleManager>? catchUp = null)
+    private void StartBattle(
+        MatchData match,
+        Handshake? handshake = null,
+        Action? restart = null,
+        Action<BattleManager>? catchUp = null
+    )
     {
         var outcome = new MatchOutcome(match);
         (Player.matchData, searchState) = (match, SearchOpponentState.waitForOpponent);
@@ -246,6 +252,7 @@ public sealed class MatchMakerManager : Component
             Earnings = outcome.Earnings,
             Restart = restart,
             CatchUp = catchUp,
+            Handshake = handshake ?? new(),
             Leave = () => Leave(match, outcome.Ending),
         };
         StartRoutine(LoadWhenFree(ArenaScene.SceneName));
@@ -268,7 +275,9 @@ public sealed class MatchMakerManager : Component
     private static void ConnectToPeer(ArenaScene arena, BattleNetworkManager rooms)
     {
         var battle = arena.Battle;
-        var comms = arena.AddComponent(new BattleCommsManager(battle, NetworkCustomManager.Instance!, rooms));
+        var comms = arena.AddComponent(
+            new BattleCommsManager(battle, arena.Setup.Handshake, NetworkCustomManager.Instance!, rooms)
+        );
         var sync = comms.Sync;
         comms.ChatMessageReceived += line => arena.Hud.Voices.DisplayWarlordChatMessage(line, isPlayer: false);
         arena.Hud.Voices.LineSaid += comms.SendChatMessage;
@@ -278,7 +287,7 @@ public sealed class MatchMakerManager : Component
         arena.Input.HandCardLooked += card => comms.SendCardSeen(card.uniqueInGameID);
         arena.Input.HandCardMoved += (card, index) => comms.SendCardReorder(card.uniqueInGameID, index);
         var errors = arena.AddComponent(new BattleErrorUIManager(() => battle.IsOver));
-        battle.OnConnectionStatusChanged += (_, status) => errors.ConnectionStatusChanged(status);
+        comms.Handshake.StatusChanged += (_, status) => errors.ConnectionStatusChanged(status);
         sync.UpdateReconnectStatus += errors.UpdateReconnectWindow;
         sync.OnOpponentDesync += _ => BattleErrorUIManager.OpponentDesyncCancelMatch(() => arena.Setup.Leave?.Invoke());
         // Last, so that what the battle learns as it attaches is shown.

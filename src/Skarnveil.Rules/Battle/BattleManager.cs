@@ -59,12 +59,6 @@ public sealed class BattleManager
     public bool shouldCountReduced { get; internal set; }
     public bool isChoosingCard { get; internal set; }
 
-    public bool finishedOwnMulligan { get; internal set; }
-    public bool receivedEnemyMulligan { get; internal set; }
-    public bool receivedMulliganAck { get; internal set; }
-    public bool opponentClaimsMatchFinished { get; internal set; }
-    public bool shouldLoseIfDisconnectEnd { get; internal set; }
-
     /// <summary>The match was called off without a result, and its battle goes no further.</summary>
     public bool IsCalledOff { get; internal set; }
 
@@ -93,20 +87,6 @@ public sealed class BattleManager
         challengeLog = new ChallengeLogMgr(this);
         battleScoreManager = new BattleScoreManager(this);
         aiScriptedmanager = new AiScripted(this);
-    }
-
-    /// <summary>Raised with the previous and the new status, before the new one is stored.</summary>
-    public event Action<ConnectionStatus, ConnectionStatus>? OnConnectionStatusChanged;
-
-    /// <summary>The state of the link to the other player.</summary>
-    public enum ConnectionStatus
-    {
-        Connected,
-        Reconnecting,
-        WaitingForOtherPlayerToReconnect,
-        Disconnected,
-        EnemyForfeit,
-        DisconnectedAfterTryingToReconnect,
     }
 
     public GameContent Content { get; }
@@ -170,26 +150,12 @@ public sealed class BattleManager
         }
     }
 
-    public ConnectionStatus CurrentConnectionStatus
-    {
-        get;
-        internal set
-        {
-            if (field != value)
-                OnConnectionStatusChanged?.Invoke(field, value);
-            field = value;
-        }
-    }
-
-    public bool waitingWhileDisconnected =>
-        CurrentConnectionStatus is not (ConnectionStatus.Connected or ConnectionStatus.Disconnected);
-
     /// <summary>
     /// Nothing of the battle goes on: it waits for a side that is away, or its match was called off. A battle that is
     /// over waits for nobody, so that its end, and every later word on who won it, is shown while a side is away and
-    /// after a drop that it lost by, which leaves the connection's status waiting for good.
+    /// after a drop that it lost by, which leaves the link waiting for good.
     /// </summary>
-    public bool IsStopped => (waitingWhileDisconnected && battleStage != BattleStage.PostBattle) || IsCalledOff;
+    public bool IsStopped => (Peer is { IsAway: true } && battleStage != BattleStage.PostBattle) || IsCalledOff;
 
     public bool resolvingActionFlag => Runner.IsResolving;
 

@@ -85,21 +85,15 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         );
 
         In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: staysAway ? 120 : 0));
-        Assert.Equal(BattleManager.ConnectionStatus.Reconnecting, own.CurrentConnectionStatus);
+        Assert.Equal(LinkStatus.Reconnecting, StatusOf(own));
         PlayUntil(() => own.IsOver && other.IsOver, "the end of the match");
         if (moment == Moment.End)
         {
             // The countdown runs after the end too; the server answered the result meanwhile, so it stands.
-            RunBoth(
-                () => own.CurrentConnectionStatus != BattleManager.ConnectionStatus.Reconnecting,
-                "the end of the countdown",
-                seconds: 60
-            );
+            RunBoth(() => StatusOf(own) != LinkStatus.Reconnecting, "the end of the countdown", seconds: 60);
             Assert.Equal(
-                staysAway
-                    ? BattleManager.ConnectionStatus.DisconnectedAfterTryingToReconnect
-                    : BattleManager.ConnectionStatus.Connected,
-                own.CurrentConnectionStatus
+                staysAway ? LinkStatus.DisconnectedAfterTryingToReconnect : LinkStatus.Connected,
+                StatusOf(own)
             );
         }
 
@@ -154,7 +148,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         In(guest, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 8));
         In(host, () => NetworkCustomManager.Instance!.Disconnect());
         RunBoth(
-            () => own.CurrentConnectionStatus == BattleManager.ConnectionStatus.WaitingForOtherPlayerToReconnect,
+            () => StatusOf(own) == LinkStatus.WaitingForOtherPlayerToReconnect,
             "the host back in a room without the guest"
         );
         RunUntilBothConnected(own, other);
@@ -178,7 +172,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         {
             In(host, () => NetworkCustomManager.Instance!.Disconnect());
             RunBoth(
-                () => other.CurrentConnectionStatus == BattleManager.ConnectionStatus.WaitingForOtherPlayerToReconnect,
+                () => StatusOf(other) == LinkStatus.WaitingForOtherPlayerToReconnect,
                 "the other side to miss the host"
             );
             RunUntilBothConnected(own, other);
@@ -220,11 +214,8 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
     private static List<int> Countdowns(SignedInClient side, BattleManager battle)
     {
         var (starts, begun) = (new List<int>(), false);
-        battle.OnConnectionStatusChanged += (_, status) =>
-            begun |=
-                status
-                    is BattleManager.ConnectionStatus.Reconnecting
-                        or BattleManager.ConnectionStatus.WaitingForOtherPlayerToReconnect;
+        HandshakeOf(battle).StatusChanged += (_, status) =>
+            begun |= status is LinkStatus.Reconnecting or LinkStatus.WaitingForOtherPlayerToReconnect;
         var sync = In(side, () => Arena(side)!.Components.OfType<BattleCommsManager>().Single().Sync);
         sync.UpdateReconnectStatus += seconds =>
         {
@@ -249,13 +240,9 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
 
         In(host, () => own.ClickExitBattle());
         In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 120));
-        RunBoth(
-            () => own.CurrentConnectionStatus != BattleManager.ConnectionStatus.Reconnecting,
-            "the end of the countdown",
-            seconds: 60
-        );
+        RunBoth(() => StatusOf(own) != LinkStatus.Reconnecting, "the end of the countdown", seconds: 60);
 
-        Assert.Equal(BattleManager.ConnectionStatus.DisconnectedAfterTryingToReconnect, own.CurrentConnectionStatus);
+        Assert.Equal(LinkStatus.DisconnectedAfterTryingToReconnect, StatusOf(own));
         Assert.Equal(
             (BattleWinner.Enemy, BattleResult.Disconnect),
             (own.currentMatchResult!.battleWinner, own.currentMatchResult.battleResult)
@@ -287,11 +274,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         RunBoth(() => own.IsOver, "the host's win");
         Assert.Equal(BattleWinner.Player, own.currentMatchResult!.battleWinner);
         In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 120));
-        RunBoth(
-            () => own.CurrentConnectionStatus != BattleManager.ConnectionStatus.Reconnecting,
-            "the end of the countdown",
-            seconds: 60
-        );
+        RunBoth(() => StatusOf(own) != LinkStatus.Reconnecting, "the end of the countdown", seconds: 60);
         Assert.Equal(
             (BattleWinner.Enemy, BattleResult.Disconnect),
             (own.currentMatchResult!.battleWinner, own.currentMatchResult.battleResult)
@@ -339,7 +322,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Assert.Equal((true, false), (Shown(host, "VICTORY"), Shown(host, "DEFEAT")));
 
         In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 120));
-        RunBoth(() => own.CurrentConnectionStatus != BattleManager.ConnectionStatus.Reconnecting, "the countdown");
+        RunBoth(() => StatusOf(own) != LinkStatus.Reconnecting, "the countdown");
         Steps(host, button: null, seconds: 5);
         Assert.Equal((false, true), (Shown(host, "VICTORY"), Shown(host, "DEFEAT")));
 
@@ -434,7 +417,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         if (!asTheArenasLoad)
             In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 120));
         RunBoth(
-            () => other.CurrentConnectionStatus == BattleManager.ConnectionStatus.WaitingForOtherPlayerToReconnect,
+            () => StatusOf(other) == LinkStatus.WaitingForOtherPlayerToReconnect,
             "the guest to miss the host",
             seconds: 1
         );
@@ -473,7 +456,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         var calledOff = In(host, () => Localisation.Current.Get("Battle/Connection/OutOfStep"));
         Steps(host, button: null, seconds: 20);
         Assert.True(In(host, () => host.Client.Shows(calledOff)));
-        Assert.Equal((BattleStage.Undefined, false), (own.battleStage, own.finishedOwnMulligan));
+        Assert.Equal((BattleStage.Undefined, false), (own.battleStage, own.Player.Mulligan is not null));
         Assert.Empty(own.Player.Hand.currentMulligan);
         // It leaves the match with nothing counted on its side.
         Steps(host, "MainMenu/General/OK", seconds: 3);

@@ -5,6 +5,7 @@ using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Online;
+using Skarnveil.Client.Online.Battle;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Analytics;
@@ -67,9 +68,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         Assert.Equal((room, BattleStage.MatchProper), (own.matchData.matchRoomNameDuel, own.battleStage));
         Assert.Equal(Counted(other.enemyActionsLog).Count, Counted(own.playerActionsLog).Count);
         RunBoth(
-            () =>
-                own.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected
-                && other.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected,
+            () => StatusOf(own) == LinkStatus.Connected && StatusOf(other) == LinkStatus.Connected,
             "both to see the other again"
         );
         AnswerForBoth();
@@ -134,7 +133,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         Meet(Way.Embedded);
         var (killed, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         In(guest, () => Arena(guest)!.Choices.Mulligan = (_, answer) => answer([]));
-        RunBoth(() => other.finishedOwnMulligan && Asks(host), "the host's mulligan");
+        RunBoth(() => other.Player.Mulligan is not null && Asks(host), "the host's mulligan");
         var dealt = Dealt(killed);
 
         host.Kill();
@@ -146,11 +145,11 @@ public sealed class KilledGameTests : OnlineMatchFixture
         );
         var own = Arena(host)!.Battle;
         Assert.Equal(dealt, Dealt(own));
-        Assert.Equal((false, true), (own.finishedOwnMulligan, own.receivedEnemyMulligan));
+        Assert.Equal((false, true), (own.Player.Mulligan is not null, own.Enemy.Mulligan is not null));
         RunBoth(
             () =>
-                own.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected
-                && other.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected
+                StatusOf(own) == LinkStatus.Connected
+                && StatusOf(other) == LinkStatus.Connected
                 && In(
                     host,
                     () => WindowsManager.Instance.CurrentWindow is null && !TolvaneSceneManager.IsTransitioning
@@ -217,10 +216,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
 
         // The host goes and stays away; the guest's game stops while it waits for the host to come back.
         In(host, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 300));
-        RunBoth(
-            () => waiting.CurrentConnectionStatus == BattleManager.ConnectionStatus.WaitingForOtherPlayerToReconnect,
-            "the guest to miss the host"
-        );
+        RunBoth(() => StatusOf(waiting) == LinkStatus.WaitingForOtherPlayerToReconnect, "the guest to miss the host");
         guest.Kill();
         guest.Launch();
         guest.RunPastSignIn();

@@ -6,6 +6,7 @@ using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Online;
+using Skarnveil.Client.Online.Battle;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Analytics;
@@ -216,11 +217,14 @@ public abstract class OnlineMatchFixture : IDisposable
 
     protected static ArenaScene? Arena(SignedInClient side) => side.Client.Host.Scenes.Current as ArenaScene;
 
+    /// <summary>The link of a battle that an arena joined to its peer.</summary>
+    protected static Handshake HandshakeOf(BattleManager battle) => ((BattleCommsManager)battle.Peer!).Handshake;
+
+    protected static LinkStatus StatusOf(BattleManager battle) => HandshakeOf(battle).Status;
+
     protected void RunUntilBothConnected(BattleManager own, BattleManager other) =>
         RunBoth(
-            () =>
-                own.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected
-                && other.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected,
+            () => StatusOf(own) == LinkStatus.Connected && StatusOf(other) == LinkStatus.Connected,
             "both to see the other again"
         );
 

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Online.Battle;
 using Skarnveil.Client.Shell;
 using Skarnveil.Client.Shell.Overlays;
 using Skarnveil.Client.Shell.Popups;
@@ -5,7 +6,6 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Calls;
-using static Skarnveil.Rules.Battle.BattleManager;
 
 namespace Skarnveil.Client.Tests.Shell;
 
@@ -68,27 +68,27 @@ public sealed class PopupTests : IDisposable
     public void The_reconnection_popup_counts_down_in_place_and_goes_however_soon_the_connection_is_back()
     {
         var errors = client.Attach(new BattleErrorUIManager(isPostBattle: () => false));
-        errors.ConnectionStatusChanged(ConnectionStatus.Reconnecting);
+        errors.ConnectionStatusChanged(LinkStatus.Reconnecting);
         client.Step();
         var popup = windows.PopupWindow!;
         errors.UpdateReconnectWindow(65);
         Assert.EndsWith("\n01:05", popup.Message.Text);
 
-        errors.ConnectionStatusChanged(ConnectionStatus.WaitingForOtherPlayerToReconnect);
-        errors.ConnectionStatusChanged(ConnectionStatus.Connected);
+        errors.ConnectionStatusChanged(LinkStatus.WaitingForOtherPlayerToReconnect);
+        errors.ConnectionStatusChanged(LinkStatus.Connected);
         client.Step();
         Assert.Equal(0, windows.OpenWindowsCount);
     }
 
     /// <summary>Each tick replaces the whole text: the side's own line and the time left, never what an earlier tick wrote.</summary>
     [Theory]
-    [InlineData(ConnectionStatus.Reconnecting, "The connection was lost.")]
+    [InlineData(LinkStatus.Reconnecting, "The connection was lost.")]
     [InlineData(
-        ConnectionStatus.WaitingForOtherPlayerToReconnect,
+        LinkStatus.WaitingForOtherPlayerToReconnect,
         "Your opponent has lost the connection. Waiting for them to return…"
     )]
     public void Every_tick_of_a_countdown_shows_the_sides_line_and_the_time_left_in_the_same_popup(
-        ConnectionStatus status,
+        LinkStatus status,
         string line
     )
     {

@@ -60,12 +60,19 @@ public sealed class TwoDevices
         public void SendMulligan(int[] cardIds, string environmentCard) =>
             devices.inFlight.Enqueue(() => other.ReceiveEnemyMulligan(cardIds, environmentCard));
 
+        public bool IsAway => false;
+
+        public bool MulliganAcknowledged { get; private set; }
+
+        public bool LosesIfDisconnectionLasts => false;
+
         public void SendMulliganAck(int[] cardIds, string environmentCard) =>
-            devices.inFlight.Enqueue(other.ReceiveMulliganAck);
+            devices.inFlight.Enqueue(() => ((Link)other.Peer!).MulliganAcknowledged = true);
 
         public void SendForfeit() => devices.inFlight.Enqueue(other.ReceiveEnemyForfeit);
 
-        public void SendMatchFinished() => devices.inFlight.Enqueue(other.ReceiveMatchFinished);
+        /// <summary>Only the link of a client reads the claim.</summary>
+        public void SendMatchFinished() { }
 
         public void ReportCancellation(string reason, string gameState) => devices.Cancellations.Add(reason);
     }

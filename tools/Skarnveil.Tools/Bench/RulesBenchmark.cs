@@ -119,8 +119,6 @@ internal sealed class RulesBenchmark : IBenchmark
         battle.Start();
         battle.ReceiveEnemyMulligan([], "");
         battle.Advance();
-        battle.ReceiveMulliganAck();
-        battle.Advance();
         while (!battle.IsOver && !IsReady(battle, units))
         {
             var side = battle.playerTurnFlag;

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Online.Battle;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Scene;
@@ -118,9 +119,7 @@ internal sealed class BattleHudPages : IGalleryPages
     {
         var errors = fixture.Arena.AddComponent(new BattleErrorUIManager(() => fixture.Battle.IsOver));
         errors.ConnectionStatusChanged(
-            isPlayer
-                ? BattleManager.ConnectionStatus.Reconnecting
-                : BattleManager.ConnectionStatus.WaitingForOtherPlayerToReconnect
+            isPlayer ? LinkStatus.Reconnecting : LinkStatus.WaitingForOtherPlayerToReconnect
         );
         errors.UpdateReconnectWindow(isPlayer ? 24 : 27);
     }

@@ -102,15 +102,25 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
     public void SendMulligan(int[] cardIds, string environmentCard) =>
         Send(battle => battle.ReceiveEnemyMulligan(cardIds, environmentCard));
 
-    public void SendMulliganAck(int[] cardIds, string environmentCard) => Send(battle => battle.ReceiveMulliganAck());
+    public bool IsAway => false;
+
+    public bool MulliganAcknowledged { get; private set; }
+
+    public bool LosesIfDisconnectionLasts => false;
+
+    public void SendMulliganAck(int[] cardIds, string environmentCard) =>
+        Deliver(device => device.MulliganAcknowledged = true);
 
     public void SendForfeit() => Send(battle => battle.ReceiveEnemyForfeit());
 
-    public void SendMatchFinished() => Send(battle => battle.ReceiveMatchFinished());
+    /// <summary>The rules of the other device read nothing of it, but it still takes its place among the messages, which arrive at random.</summary>
+    public void SendMatchFinished() => Deliver(_ => { });
 
     public void ReportCancellation(string reason, string gameState) => Cancellation = reason;
 
-    private void Send(Action<BattleManager> message) => other?.inbox.Enqueue(() => message(other.Battle));
+    private void Send(Action<BattleManager> message) => Deliver(device => message(device.Battle));
+
+    private void Deliver(Action<Device> message) => other?.inbox.Enqueue(() => message(other));
 
     private bool OneIn(int cases) => random.Range(0, cases) == 0;
 

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena.Voices;
+using Skarnveil.Client.Online.Battle;
 using Skarnveil.Engine.Audio;
 using Skarnveil.Rules.Battle.Turns;
 
@@ -14,6 +15,7 @@ public sealed class ClockManager : Widget
     private const string EndTurnTerm = "Battle/HUD/EndTurn";
 
     private readonly BattleManager battle;
+    private readonly Handshake handshake;
     private readonly VoiceLinesController voices;
     private readonly TolvaneButton clockButton;
     private readonly Sprite glow;
@@ -30,7 +32,7 @@ public sealed class ClockManager : Widget
 
     public ClockManager(ArenaScene arena, VoiceLinesController voices)
     {
-        (battle, this.voices) = (arena.Battle, voices);
+        (battle, handshake, this.voices) = (arena.Battle, arena.Setup.Handshake, voices);
         glow = Add(
             new Sprite(Picture.SoftDot)
             {
@@ -89,7 +91,7 @@ public sealed class ClockManager : Widget
                         .TrueForAll(action => action.actionType == PlayerActions.endTurn)
             );
         wasIdle = battle.Runner.IsIdle;
-        if (clock is not null && battle.CurrentConnectionStatus == BattleManager.ConnectionStatus.Connected)
+        if (clock is not null && handshake.Status == LinkStatus.Connected)
             Tick(clock);
         // The fuse burns in the steps of the scenery, so that a board where nothing happens is not redrawn every frame.
         if (clock is not null && Host.Clock.IsAmbientStep)

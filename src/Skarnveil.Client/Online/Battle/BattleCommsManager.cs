@@ -17,9 +17,14 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
     private readonly NetworkCustomManager network;
     private readonly Action stopListening;
 
-    public BattleCommsManager(BattleManager battle, NetworkCustomManager network, BattleNetworkManager rooms)
+    public BattleCommsManager(
+        BattleManager battle,
+        Handshake handshake,
+        NetworkCustomManager network,
+        BattleNetworkManager rooms
+    )
     {
-        (this.battle, this.network) = (battle, network);
+        (this.battle, Handshake, this.network) = (battle, handshake, network);
         battle.Peer = this;
         // A match taken up again has had the opponent's commands so far.
         lastActionCounterReceived = battle.enemyActionsLog.LastOrDefault(command => command.num > 0)?.num ?? 0;
@@ -32,6 +37,14 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
     public int lastActionCounterReceived { get; private set; }
 
     public BattleSync Sync { get; }
+
+    public Handshake Handshake { get; }
+
+    public bool IsAway => Handshake.IsAway;
+
+    public bool MulliganAcknowledged => Handshake.MulliganAcknowledged;
+
+    public bool LosesIfDisconnectionLasts => Handshake.LosesIfDisconnectionLasts;
 
     /// <summary>The opponent's warlord said a line; only the opponent's own, and only one that a player may send.</summary>
     public event Action<ChatMessage>? ChatMessageReceived;
@@ -55,7 +68,12 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
 
     public void SendForfeit() => network.Room.RpcReceiveEnemyForfeit();
 
-    public void SendMatchFinished() => network.Room.RpcReceiveMatchFinished();
+    /// <summary>A battle that has ended waits for nobody: whoever was away counts as back.</summary>
+    public void SendMatchFinished()
+    {
+        Handshake.Status = LinkStatus.Connected;
+        network.Room.RpcReceiveMatchFinished();
+    }
 
     /// <summary>Heard by the other side only while the relay is connected, like every message.</summary>
     public void SendChatMessage(ChatMessage line) => network.Room.RpcReceiveChatMessage(line);
@@ -119,7 +137,7 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
     void IRelayClient.RpcReceiveMulliganAck(string sender, int[] mulliganCardsToDiscardId, string envCard)
     {
         if (Hears(sender) && battle.battleStage == BattleStage.Mulligan)
-            battle.ReceiveMulliganAck();
+            Handshake.MulliganAcknowledged = true;
     }
 
     void IRelayClient.RpcReceiveRequestMulliganResend(string sender, int attempt)
@@ -130,14 +148,16 @@ public sealed class BattleCommsManager : Component, IBattlePeer, IRelayClient
 
     void IRelayClient.RpcReceiveEnemyForfeit(string sender)
     {
-        if (Hears(sender))
-            battle.ReceiveEnemyForfeit();
+        if (!Hears(sender))
+            return;
+        Handshake.OpponentClaimsEnd = true;
+        battle.ReceiveEnemyForfeit();
     }
 
     void IRelayClient.RpcReceiveMatchFinished(string sender)
     {
         if (Hears(sender))
-            battle.ReceiveMatchFinished();
+            Handshake.OpponentClaimsEnd = true;
     }
 
     /// <summary>Told once: the other side claims the match only once, and the server settles it whatever it claims.</summary>

@@ -1,7 +1,6 @@
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Rules.Battle.Turns;
-using ConnectionStatus = Skarnveil.Rules.Battle.BattleManager.ConnectionStatus;
 
 namespace Skarnveil.Client.Online.Battle;
 
@@ -30,6 +29,8 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
     private int enemyDisconnects;
     private bool stoppedAtEnd;
 
+    private Handshake Handshake => comms.Handshake;
+
     /// <summary>Raised once a second of a countdown, with the seconds left.</summary>
     public event Action<int>? UpdateReconnectStatus;
 
@@ -53,7 +54,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             battle.ShowVerdict();
             return;
         }
-        if (battle.finishedOwnMulligan && mulliganRetry is null)
+        if (battle.Player.Mulligan is not null && mulliganRetry is null)
             mulliganRetry = comms.StartRoutine(MulliganFallbackCountdown());
         if (battle.battleStage == BattleStage.MatchProper && battle.turnCounter != watchedTurn)
         {
@@ -102,7 +103,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
         // What ran in the battle stops with it, and the countdown that begins here runs on.
         StopAtEnd();
         ShowDisconnectionPopup(true);
-        battle.LoseIfDisconnectionLasts();
+        Handshake.LosesIfDisconnectionLasts = true;
     }
 
     public void SuccessfulReconnection(bool isPlayerWhoReconnected)
@@ -124,8 +125,8 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             waitOpponentLastActions?.Stop();
         }
         CustomDebug.Log($"SuccessfulReconnection; setting UIState to {battle.battleStage}");
-        battle.ReportConnection(ConnectionStatus.Connected);
-        if (battle.finishedOwnMulligan && battle.battleStage == BattleStage.Mulligan)
+        Handshake.Status = LinkStatus.Connected;
+        if (battle.Player.Mulligan is not null && battle.battleStage == BattleStage.Mulligan)
             battle.ResendMulligan();
         if (!battle.playerTurnFlag)
             comms.ResendLostActions();
@@ -134,7 +135,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
     public void FailedToReconnectAfterDisconnect()
     {
         attemptReconnect?.Stop();
-        battle.ReportConnection(ConnectionStatus.Disconnected);
+        Handshake.Status = LinkStatus.Disconnected;
         if (battle.IsBattleNotBegun())
         {
             CustomDebug.LogWarning("Failed to reconnect but match hasn't started yet!");
@@ -143,7 +144,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
         }
         battle.Resign(true, BattleResult.Disconnect);
         if (IsRelayTrying)
-            battle.ReportConnection(ConnectionStatus.DisconnectedAfterTryingToReconnect);
+            Handshake.Status = LinkStatus.DisconnectedAfterTryingToReconnect;
     }
 
     /// <summary>Only the first counts; the battle stops with it, and so does everything that kept it going.</summary>
@@ -157,6 +158,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             battle.IsDuringBattle(includeMulligan: true),
             battle.battleStage.ToString()
         );
+        Handshake.Status = LinkStatus.Disconnected;
         battle.CancelWithoutResult();
         Stop();
         OnOpponentDesync?.Invoke(false);
@@ -175,13 +177,11 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
     }
 
     private bool ShouldWaitForOpponentLastActions() =>
-        battle.opponentClaimsMatchFinished || battle.actionQueue.Count > 0 || battle.Door.HasWaiting;
+        Handshake.OpponentClaimsEnd || battle.actionQueue.Count > 0 || battle.Door.HasWaiting;
 
     private void ShowDisconnectionPopup(bool isPlayer)
     {
-        battle.ReportConnection(
-            isPlayer ? ConnectionStatus.Reconnecting : ConnectionStatus.WaitingForOtherPlayerToReconnect
-        );
+        Handshake.Status = isPlayer ? LinkStatus.Reconnecting : LinkStatus.WaitingForOtherPlayerToReconnect;
         if (isPlayer)
             Restart(ref attemptReconnect, AttemptReconnect());
         else
@@ -197,18 +197,18 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
     private IEnumerable<Pause> MulliganFallbackCountdown()
     {
         yield return Pause.Seconds(MulliganRetryWait);
-        for (var attempts = 0; !(battle.receivedEnemyMulligan && battle.receivedMulliganAck); )
+        for (var attempts = 0; !(battle.Enemy.Mulligan is not null && Handshake.MulliganAcknowledged); )
         {
-            while (battle.waitingWhileDisconnected)
+            while (Handshake.IsAway)
                 yield return Pause.Seconds(1);
             attempts++;
             CustomDebug.Log($"MulliganFallbackCountdown finished countdown. Attempt: {attempts}");
-            if (battle.receivedEnemyMulligan)
+            if (battle.Enemy.Mulligan is not null)
                 battle.ResendMulligan();
             else
                 comms.RequestMulliganResend(attempts);
             yield return Pause.Seconds(MulliganRetryWait);
-            if (attempts >= MostMulliganRetries && !battle.receivedEnemyMulligan)
+            if (attempts >= MostMulliganRetries && battle.Enemy.Mulligan is null)
             {
                 battle.CancelMatchWithVictory($"MulliganFallbackCountdown {battle.matchData.opponentId}");
                 OnOpponentDesync?.Invoke(true);
@@ -250,7 +250,8 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
         }
         if (battle.IsDuringBattle(includeMulligan: true))
         {
-            battle.DoubtOpponentsEnd();
+            // The peer went away without the end that it claimed, so its claim no longer holds the battle.
+            Handshake.OpponentClaimsEnd = false;
             ShowDisconnectionPopup(false);
         }
     }
@@ -291,7 +292,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             UpdateReconnectStatus?.Invoke(secondsLeft);
             yield return Pause.RealSeconds(1);
         }
-        battle.ReportConnection(ConnectionStatus.Disconnected);
+        Handshake.Status = LinkStatus.Disconnected;
         if (rooms.battleConnectionStatus != BattleConnectionStatus.waitingOpponentReconnection)
         {
             CustomDebug.LogWarning($"Avoid leaving battle because connection status is {rooms.battleConnectionStatus}");

@@ -14,7 +14,7 @@ public static class MatchResumption
     /// they were; the opponent's arrive as they did. A mulligan that the game never sent is still to be chosen: the
     /// same opening cards are dealt, and the arena asks for it once it is up.
     /// </summary>
-    public static void CatchUp(BattleManager battle, OnlineMatchRecord record)
+    public static void CatchUp(BattleManager battle, OnlineMatchRecord record, Handshake handshake)
     {
         var choices = battle.Choices;
         battle.Choices = new KnownMulligan(record.own.mulligan);
@@ -25,7 +25,7 @@ public static class MatchResumption
             battle.ReceiveEnemyMulligan(theirs, record.other.environment);
             // What the relay carried reached the other side, which answered it.
             if (record.own.mulligan is not null)
-                battle.ReceiveMulliganAck();
+                handshake.MulliganAcknowledged = true;
         }
         var (own, other) = (0, 0);
         battle.Advance();

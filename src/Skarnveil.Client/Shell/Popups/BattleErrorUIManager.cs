@@ -1,4 +1,4 @@
-using static Skarnveil.Rules.Battle.BattleManager;
+using Skarnveil.Client.Online.Battle;
 
 namespace Skarnveil.Client.Shell.Popups;
 
@@ -22,18 +22,18 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
     /// After the end the popups are the result's, and only the countdown's own, which has no buttons, closes when the
     /// countdown is over.
     /// </summary>
-    public void ConnectionStatusChanged(ConnectionStatus status)
+    public void ConnectionStatusChanged(LinkStatus status)
     {
         if (IsBlocked)
             return;
         if (isPostBattle())
         {
             CustomDebug.LogWarning($"ConnectionStatusChanged while post battle: {status}");
-            if (status is not ConnectionStatus.Reconnecting && Windows.PopupWindow is { LiveButtons: [] })
+            if (status is not LinkStatus.Reconnecting && Windows.PopupWindow is { LiveButtons: [] })
                 Windows.HidePopUp();
         }
-        else if (status is ConnectionStatus.Reconnecting or ConnectionStatus.WaitingForOtherPlayerToReconnect)
-            ShowDisconnectionPopUp(localPlayerDisconnected: status == ConnectionStatus.Reconnecting);
+        else if (status is LinkStatus.Reconnecting or LinkStatus.WaitingForOtherPlayerToReconnect)
+            ShowDisconnectionPopUp(localPlayerDisconnected: status == LinkStatus.Reconnecting);
         else
         {
             // The popup may have been asked for in this very frame, and not be on the stack yet.

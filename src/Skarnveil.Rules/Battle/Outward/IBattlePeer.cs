@@ -3,6 +3,15 @@ namespace Skarnveil.Rules.Battle.Outward;
 /// <summary>The link to the other player's device. What arrives from there goes to the battle's <c>Receive</c> operations.</summary>
 public interface IBattlePeer
 {
+    /// <summary>A side is away: nothing of the battle goes on until it is back or has been given up.</summary>
+    bool IsAway { get; }
+
+    /// <summary>The other device has acknowledged the own mulligan, so that both go on from the same opening.</summary>
+    bool MulliganAcknowledged { get; }
+
+    /// <summary>The player dropped out after the end, before the result was settled: a drop that lasts loses.</summary>
+    bool LosesIfDisconnectionLasts { get; }
+
     void SendPlayerAction(PlayerAction command);
 
     void SendMulligan(int[] cardIds, string environmentCard);

@@ -3,8 +3,11 @@ namespace Skarnveil.Rules.Battle.Sides;
 /// <summary>One side of a battle: its warlord and energy, hand, deck, row, and what it has done this turn.</summary>
 public sealed class BattleSide
 {
+    private readonly BattleManager battle;
+
     internal BattleSide(BattleManager battle, bool isPlayer)
     {
+        this.battle = battle;
         IsPlayer = isPlayer;
         Energy = new PlayerManager(battle, isPlayer);
         Hand = new PlayerHand(battle, isPlayer);
@@ -33,4 +36,17 @@ public sealed class BattleSide
 
     /// <summary>The side may give commands now.</summary>
     public bool ActionsAllowed { get; internal set; }
+
+    /// <summary>The ids of the opening cards that the side sends back, once it has chosen them.</summary>
+    public int[]? Mulligan
+    {
+        get => IsPlayer ? battle.matchData.playerMulligan : battle.matchData.enemyMulligan;
+        internal set
+        {
+            if (IsPlayer)
+                battle.matchData.playerMulligan = value;
+            else
+                battle.matchData.enemyMulligan = value;
+        }
+    }
 }

@@ -28,7 +28,7 @@ public static class BattleEnd
             if (battle.IsOver)
             {
                 // A result that has been answered stands, whatever happens to the connection after it.
-                if (battle.shouldLoseIfDisconnectEnd && battle.Outcome is not { IsSettled: true })
+                if (battle.Peer is { LosesIfDisconnectionLasts: true } && battle.Outcome is not { IsSettled: true })
                     battle.TurnIntoLoss(battleResult);
                 return;
             }
@@ -107,7 +107,6 @@ public static class BattleEnd
             battle.Runner.Halt();
             battle.duringBattleFlag = battle.duringScriptedActionsFlag = battle.isChoosingCard = false;
             battle.Player.ActionsAllowed = battle.Enemy.ActionsAllowed = false;
-            battle.CurrentConnectionStatus = BattleManager.ConnectionStatus.Connected;
         }
 
         /// <summary>The player dropped out after the end, before the result was safe.</summary>

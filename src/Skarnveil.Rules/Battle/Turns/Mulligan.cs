@@ -14,12 +14,16 @@ public static class Mulligan
             yield return new OpeningCardsDealt();
 
             battle.AskForMulligan();
-            yield return Wait.Until(() => battle.finishedOwnMulligan);
+            yield return Wait.Until(() => battle.Player.Mulligan is not null);
             foreach (var cue in battle.Player.Hand.FinishMulligan(match.playerMulligan))
                 yield return cue;
 
             battle.SettleEnemyMulligan();
-            yield return Wait.Until(() => battle.receivedEnemyMulligan && battle.receivedMulliganAck);
+            // With no peer nothing travels, and nothing is awaited.
+            yield return Wait.Until(() =>
+                battle.Enemy.Mulligan is not null
+                && (!battle.IsNetworkedGame() || battle.Peer is not { MulliganAcknowledged: false })
+            );
             foreach (var cue in battle.Enemy.Hand.FinishMulligan(match.enemyMulligan))
                 yield return cue;
 
@@ -36,21 +40,18 @@ public static class Mulligan
                 battle.Log.Warning("ReceiveEnemyMulligan with null param");
                 return;
             }
-            if (!battle.receivedEnemyMulligan)
-                (battle.matchData.enemyMulligan, battle.matchData.enemyEnviromentalEffect) = (
+            if (battle.Enemy.Mulligan is null)
+                (battle.Enemy.Mulligan, battle.matchData.enemyEnviromentalEffect) = (
                     [.. cardIds],
                     environmentCard ?? ""
                 );
-            battle.receivedEnemyMulligan = true;
             battle.AcknowledgeEnemyMulligan();
         }
-
-        public void ReceiveMulliganAck() => battle.receivedMulliganAck = true;
 
         /// <summary>Asks for the own mulligan once more while it is awaited, as a game that took its match up again does.</summary>
         public void AskForMulliganAgain()
         {
-            if (battle.battleStage == BattleStage.Mulligan && !battle.finishedOwnMulligan)
+            if (battle.battleStage == BattleStage.Mulligan && battle.Player.Mulligan is null)
                 battle.AskForMulligan();
         }
 
@@ -76,8 +77,9 @@ public static class Mulligan
         private void AskForMulligan()
         {
             var dealt = battle.Player.Hand.currentMulligan;
+            // A replay's mulligan is the recorded one; none recorded replaces nothing.
             if (battle.matchType == MatchType.Replay)
-                battle.finishedOwnMulligan = true;
+                battle.Player.Mulligan ??= [];
             else if (!battle.matchData.GameplayData.showMulligan)
                 battle.ClickMulliganDone([]);
             else if (battle.Choices is { } choices)
@@ -91,10 +93,9 @@ public static class Mulligan
 
         private void ClickMulliganDone(int[] cardIds)
         {
-            if (battle.finishedOwnMulligan || battle.battleStage != BattleStage.Mulligan || battle.IsCalledOff)
+            if (battle.Player.Mulligan is not null || battle.battleStage != BattleStage.Mulligan || battle.IsCalledOff)
                 return;
-            battle.matchData.playerMulligan = cardIds;
-            battle.finishedOwnMulligan = true;
+            battle.Player.Mulligan = cardIds;
             battle.SendMulliganCards();
         }
 
@@ -102,13 +103,14 @@ public static class Mulligan
         {
             if (battle.IsNetworkedGame())
             {
-                if (!battle.receivedEnemyMulligan)
+                if (battle.Enemy.Mulligan is null)
                     battle.Show(new WaitingForOpponentMulligan());
                 return;
             }
-            battle.receivedEnemyMulligan = battle.receivedMulliganAck = true;
-            if (battle.matchType != MatchType.Replay)
-                battle.matchData.enemyMulligan = AI.GetAiMulliganCards(battle.Enemy.Hand.currentMulligan);
+            if (battle.matchType == MatchType.Replay)
+                battle.Enemy.Mulligan ??= [];
+            else
+                battle.Enemy.Mulligan = AI.GetAiMulliganCards(battle.Enemy.Hand.currentMulligan);
             if (!battle.matchData.PlayedType.IsNetworked)
                 battle.PickComputerEnvironmentCard();
         }

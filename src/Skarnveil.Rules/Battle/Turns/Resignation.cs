@@ -22,13 +22,7 @@ public static class Resignation
         }
 
         /// <summary>The peer resigns. It can only ever defeat itself.</summary>
-        public void ReceiveEnemyForfeit()
-        {
-            battle.opponentClaimsMatchFinished = true;
-            battle.Resign(false, BattleResult.Forfeit);
-        }
-
-        public void ReceiveMatchFinished() => battle.opponentClaimsMatchFinished = true;
+        public void ReceiveEnemyForfeit() => battle.Resign(false, BattleResult.Forfeit);
 
         /// <summary>The peer broke the rules or fell out of step: the match is reported, and the local player wins it.</summary>
         public void CancelMatchWithVictory(string errorLog)

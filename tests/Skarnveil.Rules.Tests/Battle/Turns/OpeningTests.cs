@@ -72,16 +72,18 @@ public sealed class OpeningTests
     public void A_peers_mulligan_that_names_a_card_not_dealt_keeps_its_hand_and_cannot_be_changed()
     {
         var battle = SetUp(NewMatch());
+        var peer = new SilentPeer();
+        battle.Peer = peer;
         battle.Advance();
         CardScript[] dealt = [.. battle.Enemy.Hand.currentMulligan];
 
         battle.ReceiveEnemyMulligan(null);
-        Assert.False(battle.receivedEnemyMulligan);
+        Assert.Null(battle.Enemy.Mulligan);
         battle.ReceiveEnemyMulligan([dealt[0].uniqueInGameID, -5]);
         battle.ReceiveEnemyMulligan([dealt[0].uniqueInGameID]);
         battle.Advance();
         Assert.Equal(BattleStage.Mulligan, battle.battleStage);
-        battle.ReceiveMulliganAck();
+        peer.MulliganAcknowledged = true;
         battle.Advance();
 
         Assert.Equal(dealt, battle.Enemy.Hand.currentHand);
@@ -148,9 +150,30 @@ public sealed class OpeningTests
         (match.enemyMaxLife, match.playerEnchantments) = (20, [Authored.Tactic("doDamage 3 to enemy warlords")]);
         var battle = SetUp(match);
         battle.ReceiveEnemyMulligan([]);
-        battle.ReceiveMulliganAck();
         battle.Advance();
 
         Assert.Equal((1, health), (battle.turnCounter, battle.GetHero(false).currentHealth));
+    }
+
+    /// <summary>A peer that has acknowledged nothing until a test says so, and that sends nowhere.</summary>
+    private sealed class SilentPeer : IBattlePeer
+    {
+        public bool IsAway => false;
+
+        public bool MulliganAcknowledged { get; set; }
+
+        public bool LosesIfDisconnectionLasts => false;
+
+        public void SendPlayerAction(PlayerAction command) { }
+
+        public void SendMulligan(int[] cardIds, string environmentCard) { }
+
+        public void SendMulliganAck(int[] cardIds, string environmentCard) { }
+
+        public void SendForfeit() { }
+
+        public void SendMatchFinished() { }
+
+        public void ReportCancellation(string reason, string gameState) { }
     }
 }
