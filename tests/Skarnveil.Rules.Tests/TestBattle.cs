@@ -67,7 +67,7 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
     public CardScript Put(RawCardScript definition, bool isPlayer = true, int slot = 0, bool ready = true)
     {
         var unit = Battle.battleCards.CreateCard(definition, isPlayer);
-        Battle.GetMinionManager(isPlayer).InsertMinion(unit, slot);
+        Battle.Side(isPlayer).Row.InsertMinion(unit, slot);
         unit.MinionPlayedIntoField(Battle.unitInPlayCounter++, keepStatus: ready);
         if (ready)
             unit.playedIntoFieldTurnCounter = 0;
@@ -79,7 +79,7 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
     public CardScript Give(RawCardScript definition, bool isPlayer = true)
     {
         var card = Battle.battleCards.CreateCard(definition, isPlayer);
-        Battle.GetPlayerHand(isPlayer).AddCardNotDrawnToHand(card);
+        Battle.Side(isPlayer).Hand.AddCardNotDrawnToHand(card);
         return card;
     }
 
@@ -138,7 +138,7 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
 
     private void ReturnHandToDeck(bool isPlayer)
     {
-        var (hand, deck) = (Battle.GetCardsInHandRef(isPlayer), Battle.GetDeck(isPlayer));
+        var (hand, deck) = (Battle.Side(isPlayer).Hand.currentHand, Battle.Side(isPlayer).Deck);
         foreach (var card in hand)
             BattleCardManager.AddCardToDeck(card, deck, deck.Count);
         hand.Clear();

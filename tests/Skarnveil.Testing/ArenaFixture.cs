@@ -114,7 +114,7 @@ public sealed class ArenaFixture
     public CardScript Put(RawCardScript definition, bool isPlayer = true, int slot = 0, bool ready = true)
     {
         var unit = Battle.battleCards.CreateCard(definition, isPlayer);
-        Battle.GetMinionManager(isPlayer).InsertMinion(unit, slot);
+        Battle.Side(isPlayer).Row.InsertMinion(unit, slot);
         unit.MinionPlayedIntoField(Battle.unitInPlayCounter++, keepStatus: ready);
         Battle.EnterPlay(unit);
         return unit;
@@ -136,7 +136,7 @@ public sealed class ArenaFixture
     public CardScript Give(RawCardScript definition, bool isPlayer = true)
     {
         var card = Battle.battleCards.CreateCard(definition, isPlayer);
-        Battle.GetPlayerHand(isPlayer).AddCardNotDrawnToHand(card);
+        Battle.Side(isPlayer).Hand.AddCardNotDrawnToHand(card);
         return card;
     }
 }

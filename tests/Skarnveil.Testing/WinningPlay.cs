@@ -27,7 +27,7 @@ public sealed class WinningPlay(GameContent content, ComputerMatchStart start, G
     /// <summary>The command to play now. With no winning line left it is the computer's own choice.</summary>
     public PlayerAction Choose(BattleManager battle)
     {
-        var legal = battle.GetAvailableActions(isPlayer: true).Select(Command.For).Append(Command.EndTurn).ToList();
+        var legal = battle.GetAvailableActions(battle.Player).Select(Command.For).Append(Command.EndTurn).ToList();
         var next =
             plan is { } line && played.Count < line.Count && legal.Contains(line[played.Count])
                 ? line[played.Count]

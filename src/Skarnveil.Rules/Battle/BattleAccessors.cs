@@ -35,22 +35,7 @@ public static class BattleAccessors
 
         public bool IsPlayerTurn() => battle.playerTurnFlag;
 
-        public CardScript GetHero(bool isPlayer) => battle.GetPlayerManager(isPlayer).heroCard;
-
-        public PlayerManager GetPlayerManager(bool isPlayer) => isPlayer ? battle.Player.Energy : battle.Enemy.Energy;
-
-        public PlayerHand GetPlayerHand(bool isPlayer) => isPlayer ? battle.Player.Hand : battle.Enemy.Hand;
-
-        public MinionManager GetMinionManager(bool isPlayer) => isPlayer ? battle.Player.Row : battle.Enemy.Row;
-
-        /// <summary>A side's live deck, the top card first.</summary>
-        public List<CardScript> GetDeck(bool isPlayer) => isPlayer ? battle.Player.Deck : battle.Enemy.Deck;
-
-        /// <summary>A side's live hand, not a copy.</summary>
-        public List<CardScript> GetCardsInHandRef(bool isPlayer) => battle.GetPlayerHand(isPlayer).currentHand;
-
-        // TODO: called by turn cycle.
-        public string? GetCurrentPlayerId(bool isPlayer) =>
-            isPlayer ? battle.matchData.playerId : battle.matchData.opponentId;
+        /// <summary>A side by the flag that a command, an action or a cue names it by.</summary>
+        public BattleSide Side(bool isPlayer) => isPlayer ? battle.Player : battle.Enemy;
     }
 }

@@ -179,7 +179,7 @@ public sealed class BattleHudTests : IDisposable
     public void A_transformed_warlord_is_offered_its_new_lines_every_time()
     {
         var fixture = Open(ArenaFixture.Starters(CardArmy.Vorrak, CardArmy.Kestravors)).SkipOpening();
-        var (warlord, successor) = (fixture.Battle.GetHero(true), ArenaFixture.Content.GetCard("KES_DameYsolt")!);
+        var (warlord, successor) = (fixture.Battle.Player.Warlord, ArenaFixture.Content.GetCard("KES_DameYsolt")!);
         fixture.Battle.AddTransformCard(warlord, successor, ActionPriority.Instant);
         fixture.Settle();
         fixture.RunUntil(() => fixture.Arena.Hud.Voices.ChatButton.Interactable);
@@ -333,7 +333,7 @@ public sealed class BattleHudTests : IDisposable
         client.Click("Replay/Pause");
         client.Run(15);
         Assert.Equal(1, fixture.Battle.turnCounter);
-        var hero = fixture.Battle.GetHero(true);
+        var hero = fixture.Battle.Player.Warlord;
         client.Click("Replay/Step");
         fixture.RunUntil(() => client.Host.Clock.TimeScale > 1);
         Assert.Equal(0, fixture.Arena.Effects.Play("ability", hero, null));

@@ -58,7 +58,7 @@ public sealed class CardViewTests : IDisposable
         Assert.Empty(token.Icons.Shown);
         Assert.Empty(token.FramesBehind.Shown);
 
-        fixture.Do(Command.Attack(fixture.Battle.GetHero(true), lurker, AttackTypes.Melee));
+        fixture.Do(Command.Attack(fixture.Battle.Player.Warlord, lurker, AttackTypes.Melee));
 
         Assert.Equal("3", token.Figures.Health.Text);
         Assert.Equal([DefinedTrait.vanguard], token.Icons.Shown.Select(icon => icon.Trait));
@@ -279,7 +279,7 @@ public sealed class CardViewTests : IDisposable
             for (var i = 0; i < troops; i++)
                 fixture.Put(SampleDecks.Troop("Knight", melee: 3, ranged: 2, health: 4), isPlayer);
         foreach (var isPlayer in new[] { true, false })
-            fixture.Arena.Cards[fixture.Battle.GetHero(isPlayer)].Highlight.State = state;
+            fixture.Arena.Cards[fixture.Battle.Side(isPlayer).Warlord].Highlight.State = state;
         client.Run(3);
 
         foreach (var isPlayer in new[] { true, false })
@@ -293,7 +293,7 @@ public sealed class CardViewTests : IDisposable
                         .Select(badge => (unit, badge, box: WorldBox(badge, badge.Bounds)));
                 })
                 .ToList();
-            var warlord = fixture.Battle.GetHero(isPlayer);
+            var warlord = fixture.Battle.Side(isPlayer).Warlord;
             foreach (var (_, badge, box) in badges.Where(badge => badge.unit == warlord))
             foreach (var (_, other, otherBox) in badges.Where(other => other.unit != warlord))
                 Assert.False(box.Overlaps(otherBox), $"{badge} meets {other}");

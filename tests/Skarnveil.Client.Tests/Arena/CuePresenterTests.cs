@@ -67,9 +67,9 @@ public sealed class CuePresenterTests : IDisposable
     public void A_presentation_that_changes_the_rules_is_an_error_whenever_it_does_so(bool atItsEnd)
     {
         var fixture = new ArenaFixture(client).SkipOpening();
-        var energy = fixture.Battle.GetPlayerManager(true);
+        var energy = fixture.Battle.Player.Energy;
         fixture.Arena.Presenter.On<AttackStruck>(Spend);
-        fixture.Do(Command.Attack(fixture.Battle.GetHero(true), fixture.Battle.GetHero(false), AttackTypes.Melee));
+        fixture.Do(Command.Attack(fixture.Battle.Player.Warlord, fixture.Battle.Enemy.Warlord, AttackTypes.Melee));
         fixture.Settle();
 
         var error = Assert.Single(client.TakeErrors());

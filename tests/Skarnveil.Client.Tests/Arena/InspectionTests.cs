@@ -25,7 +25,7 @@ public sealed class InspectionTests : IDisposable
         client.Click("Battle/Mulligan/Hide");
         client.Run(0.5);
 
-        var warlord = fixture.Battle.GetHero(false);
+        var warlord = fixture.Battle.Enemy.Warlord;
         new PointerPlayer(client, fixture.Arena).Click(warlord);
         client.Run(0.5);
 

@@ -311,7 +311,7 @@ public sealed class HostilePeerTests : IDisposable
                 );
             Run(() => battle.playerTurnFlag == outOfTurn && battle.Runner.IsIdle, "the turn");
         }
-        var honestWarlord = battle.GetHero(true).uniqueInGameID;
+        var honestWarlord = battle.Player.Warlord.uniqueInGameID;
         if (outOfTurn)
             hostile.Call(
                 nameof(IRelayHub.RpcReceivePlayerAction),
@@ -446,7 +446,7 @@ public sealed class HostilePeerTests : IDisposable
             },
             "the hostile side's energy"
         );
-        var health = battle.GetHero(true).currentHealth;
+        var health = battle.Player.Warlord.currentHealth;
 
         // The pick travels above the slot in the command that plays the card.
         var place = battle.Player.Row.SpacesInTheBoard + 10 * pick;
@@ -470,7 +470,7 @@ public sealed class HostilePeerTests : IDisposable
                 battle.matchData.desyncCancelledGame
             )
         );
-        Assert.Equal(health, battle.GetHero(true).currentHealth);
+        Assert.Equal(health, battle.Player.Warlord.currentHealth);
         Assert.DoesNotContain(battle.enemyActionsLog, command => command.typ == (int)BattleActionType.playCardFromHand);
         // The answer to the report has come by the time that the log has.
         Run(() => honest.Player.battleLogData is [_, ..], "the battle log");

@@ -27,11 +27,14 @@ public sealed class TutorialTests
         var fixture = Open(client);
         new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.textReference == "Gate/Melee");
         var (battle, pointer) = (fixture.Battle, new PointerPlayer(client, fixture.Arena));
-        var (step, squire) = (battle.aiScriptedmanager.CurrentStep, battle.aiScriptedmanager.TroopsOf(true)[0]);
+        var (step, squire) = (
+            battle.aiScriptedmanager.CurrentStep,
+            battle.aiScriptedmanager.TroopsOf(battle.Player)[0]
+        );
         var commands = battle.matchData.playerActionsLog.Count;
 
         pointer.Play(battle.Player.Hand.currentHand[0]);
-        pointer.Act(squire, AttackTypes.Melee, battle.GetHero(false));
+        pointer.Act(squire, AttackTypes.Melee, battle.Enemy.Warlord);
         client.Click("Battle/HUD/EndTurn");
         client.Run(15);
 
@@ -49,7 +52,7 @@ public sealed class TutorialTests
         var (battle, pointer) = (fixture.Battle, new PointerPlayer(client, fixture.Arena));
         var step = battle.aiScriptedmanager.CurrentStep;
 
-        pointer.Click(battle.GetHero(true));
+        pointer.Click(battle.Player.Warlord);
         client.Run(0.5);
         Assert.Equal(step, battle.aiScriptedmanager.CurrentStep);
 
@@ -229,7 +232,7 @@ public sealed class TutorialTests
         using var client = new TestHost();
         var fixture = Open(client);
         new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.textReference == "Gate/ChooseWeapon");
-        new PointerPlayer(client, fixture.Arena).Click(fixture.Battle.GetHero(true));
+        new PointerPlayer(client, fixture.Arena).Click(fixture.Battle.Player.Warlord);
         client.Run(0.5);
 
         var button = client.Find<CardDisplayAttackTypeButton>($"Attack {AttackTypes.Ranged}");

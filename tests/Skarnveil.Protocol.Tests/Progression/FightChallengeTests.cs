@@ -152,12 +152,12 @@ public sealed class FightChallengeTests
         var counted = Follow(test, kinds);
 
         test.Do(Command.Attack(striker, guard, AttackTypes.Melee));
-        test.Do(Command.Attack(test.Battle.GetHero(true), guard, AttackTypes.Melee));
+        test.Do(Command.Attack(test.Battle.Player.Warlord, guard, AttackTypes.Melee));
         test.EndTurn();
         test.Do(Command.Attack(guard, friend, AttackTypes.Melee));
         test.Do(Command.PlayCard(test.Give(Authored.Shipped.GetCard("VOR_StartABrawl")!, false), striker));
         test.EndTurn();
-        test.Do(Command.Attack(striker, test.Battle.GetHero(false), AttackTypes.Ranged));
+        test.Do(Command.Attack(striker, test.Battle.Enemy.Warlord, AttackTypes.Ranged));
         // No card makes a tactic strike today; the battle's own record of an attack tells how one would count.
         test.Battle.challengeLog.LogAttack(test.Give(Authored.Tactic("doOnlyVfx")), guard);
 
@@ -185,12 +185,12 @@ public sealed class FightChallengeTests
         test.Do(Command.PlayCard(test.Give(Authored.Tactic("doDamage 1 to friendly troops"))));
         var handler = test.Give(content.GetCard("QUE_DroneHandler")!);
         test.Do(Command.PlayCard(handler, slot: Command.NextSlotFor(handler)));
-        var drone = test.Battle.GetCardsInHandRef(true).Single();
+        var drone = test.Battle.Player.Hand.currentHand.Single();
         test.Do(Command.PlayCard(drone, slot: Command.NextSlotFor(drone)));
         test.Do(Command.Attack(brawler, guard, AttackTypes.Melee));
         test.Do(Command.Attack(archer, guard, AttackTypes.Ranged));
         test.Do(Command.Attack(gunner, marked, AttackTypes.Ranged));
-        test.Do(Command.Attack(test.Battle.GetHero(true), test.Battle.GetHero(false), AttackTypes.Melee));
+        test.Do(Command.Attack(test.Battle.Player.Warlord, test.Battle.Enemy.Warlord, AttackTypes.Melee));
         test.Do(Command.PlayCard(test.Give(Authored.Tactic("doDamage 2 to enemy troops"))));
         test.EndTurn();
         test.EndTurn();

@@ -85,7 +85,7 @@ public static class TestMatch
     public static CardScript Give(this BattleManager battle, RawCardScript definition, bool isPlayer = true)
     {
         var card = battle.battleCards.CreateCard(definition, isPlayer);
-        battle.GetPlayerHand(isPlayer).AddDrawnCardToHand(card);
+        battle.Side(isPlayer).Hand.AddDrawnCardToHand(card);
         return card;
     }
 

@@ -68,21 +68,21 @@ internal sealed class Scene(string prefix) : IDisposable
 
     private void Play(string name, CardScript? target)
     {
-        var card = Battle.GetCardsInHandRef(true).Find(held => Name(held) == name) ?? test.Give(Definition(name));
+        var card = Battle.Player.Hand.currentHand.Find(held => Name(held) == name) ?? test.Give(Definition(name));
         test.Do(Command.PlayCard(card, target, slot: card.IsUnit() ? --leftmostSlot : 0));
     }
 
     private IEnumerable<string> FactsOf(bool isPlayer)
     {
-        var side = Battle.GetPlayerManager(isPlayer);
-        yield return $"troops {Battle.GetSideInPlay(isPlayer).Count}";
-        yield return $"hand {Battle.GetCardsInHandRef(isPlayer).Count}";
+        var side = Battle.Side(isPlayer).Energy;
+        yield return $"troops {Battle.GetSideInPlay(Battle.Side(isPlayer)).Count}";
+        yield return $"hand {Battle.Side(isPlayer).Hand.currentHand.Count}";
         yield return $"stones {side.GetCurrentEchoStone()}";
         yield return $"faith {side.GetCurrentFaith()}";
         yield return $"points {side.questPoints}";
-        foreach (var name in Battle.GetDeck(isPlayer).Select(Name).Distinct())
+        foreach (var name in Battle.Side(isPlayer).Deck.Select(Name).Distinct())
             yield return $"{name} in deck";
-        foreach (var unit in Battle.GetSideInPlay(isPlayer, inclHero: true))
+        foreach (var unit in Battle.GetSideInPlay(Battle.Side(isPlayer), inclHero: true))
         {
             var printed = unit.rawCardData;
             yield return unit.isRemnant

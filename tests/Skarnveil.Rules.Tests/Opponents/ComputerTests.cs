@@ -21,7 +21,7 @@ public sealed class ComputerTests
     )
     {
         using var test = new TestBattle(playerGoesFirst: false);
-        var warlord = test.Battle.GetHero(true);
+        var warlord = test.Battle.Player.Warlord;
         test.Hit(30 - health, warlord);
         test.Put(Troop(melee: melee, ranged: ranged, health: 9), isPlayer: false);
         var prize = test.Put(Troop(melee: 1, health: 2, cost: 9));
@@ -89,7 +89,7 @@ public sealed class ComputerTests
     public void A_whole_decision_gives_each_option_to_the_bit_the_score_that_it_has_alone()
     {
         using var test = new TestBattle();
-        test.Hit(25, test.Battle.GetHero(false));
+        test.Hit(25, test.Battle.Enemy.Warlord);
         // Two attackers of their own strengths, each listed against both foes and the warlord, one of them both ways;
         // troops in hand of their own worth; and a spell listed for every unit.
         test.Put(Troop(melee: 3, ranged: 2, health: 4));
@@ -117,7 +117,7 @@ public sealed class ComputerTests
                 ],
             }
         );
-        var options = test.Battle.GetAvailableActions(true);
+        var options = test.Battle.GetAvailableActions(test.Battle.Player);
         var scoring = test.Battle.Decisions.Local;
 
         scoring.Begin().ScoreAll(options);
@@ -150,7 +150,7 @@ public sealed class ComputerTests
         Assert.Equal(PlayerActions.attackMelee, ChoiceOf(test.Put(Troop())));
         Assert.Equal(PlayerActions.endTurn, ChoiceOf(test.Put(Troop(traits: [new(DefinedTrait.stealth)]))));
         Assert.Equal(PlayerActions.endTurn, ChoiceOf(test.Put(Troop(traits: [new(DefinedTrait.vanguard)]))));
-        Assert.Equal(PlayerActions.endTurn, ChoiceOf(test.Battle.GetHero(true)));
+        Assert.Equal(PlayerActions.endTurn, ChoiceOf(test.Battle.Player.Warlord));
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public sealed class ScriptTests : IBattlePresenter
         Assert.True(battle.EndTurnClick());
         battle.Advance();
 
-        Assert.Same(Brute, Assert.Single(battle.aiScriptedmanager.TroopsOf(false)).rawCardData);
+        Assert.Same(Brute, Assert.Single(battle.aiScriptedmanager.TroopsOf(battle.Enemy)).rawCardData);
         Assert.Equal(3, battle.turnCounter);
         Do(battle, Command.PlayCard(scout, slot: -1));
         Assert.True(scout.IsInPlay());
@@ -76,7 +76,7 @@ public sealed class ScriptTests : IBattlePresenter
                 onDefeatScriptedActions = Script(Step(PlayerChat, PlayerWarlord)),
             }
         );
-        battle.DealMultiDamage(new DamageInfo(null, 99), [battle.GetHero(!isVictory)], ActionPriority.Instant);
+        battle.DealMultiDamage(new DamageInfo(null, 99), [battle.Side(!isVictory).Warlord], ActionPriority.Instant);
         battle.Advance();
         Assert.True(battle.IsOver);
 
@@ -114,7 +114,7 @@ public sealed class ScriptTests : IBattlePresenter
     private static ScriptedAction Asks(ScriptedAction step) => step with { playerAction = true };
 
     private static CardScript InHand(BattleManager battle, RawCardScript definition) =>
-        battle.GetCardsInHandRef(true).Single(card => card.rawCardData == definition);
+        battle.Player.Hand.currentHand.Single(card => card.rawCardData == definition);
 
     private static void Do(BattleManager battle, PlayerAction command)
     {

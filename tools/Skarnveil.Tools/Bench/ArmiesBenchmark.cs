@@ -80,8 +80,8 @@ internal sealed class ArmiesBenchmark : IBenchmark
     {
         var battle = ComputerBattle.Play(content, own, other, seed);
         var winner =
-            battle.GetHero(true).currentHealth > 0 ? own
-            : battle.GetHero(false).currentHealth > 0 ? other
+            battle.Player.Warlord.currentHealth > 0 ? own
+            : battle.Enemy.Warlord.currentHealth > 0 ? other
             : null;
         return (winner, battle.turnCounter);
     }

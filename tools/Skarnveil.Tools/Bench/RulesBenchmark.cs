@@ -123,7 +123,7 @@ internal sealed class RulesBenchmark : IBenchmark
         {
             var side = battle.playerTurnFlag;
             var troop = battle
-                .GetAvailableActions(side)
+                .GetAvailableActions(battle.Side(side))
                 .Find(action =>
                     action
                         is {
@@ -132,9 +132,7 @@ internal sealed class RulesBenchmark : IBenchmark
                         }
                 );
             battle.Submit(
-                troop is null || battle.GetMinionManager(side).Units.Count() >= units
-                    ? Command.EndTurn
-                    : Command.For(troop),
+                troop is null || battle.Side(side).Row.Units.Count() >= units ? Command.EndTurn : Command.For(troop),
                 side,
                 side ? CommandSource.Local : CommandSource.Remote
             );
@@ -145,11 +143,11 @@ internal sealed class RulesBenchmark : IBenchmark
 
     private static bool IsReady(BattleManager battle, int units) =>
         battle.playerTurnFlag
-        && battle.GetMinionManager(false).Units.Count() == units
-        && battle.GetMinionManager(true).Units.ToList() is var row
+        && battle.Enemy.Row.Units.Count() == units
+        && battle.Player.Row.Units.ToList() is var row
         && row.Count == units
         && row.TrueForAll(unit => !unit.summonSickness)
-        && (battle.GetCardsInHandRef(true).Count == battle.MaxCardsInHand() || battle.GetDeck(true).Count == 0);
+        && (battle.Player.Hand.currentHand.Count == battle.MaxCardsInHand() || battle.Player.Deck.Count == 0);
 
     /// <summary>What choosing a command costs on one board.</summary>
     private readonly record struct Decision(int Options, double Microseconds)
@@ -159,7 +157,7 @@ internal sealed class RulesBenchmark : IBenchmark
 
         public static Decision On(BattleManager board)
         {
-            var options = board.GetAvailableActions(true, false).Count;
+            var options = board.GetAvailableActions(board.Player, false).Count;
             return new(options, 1000 * OneCore.MedianMilliseconds(ChooseSeveral, runs: 200) / PerRun);
 
             void ChooseSeveral()

@@ -122,7 +122,7 @@ internal sealed class ArenaPages : IGalleryPages
     {
         var battle = FullBoard(client).Battle;
         battle.DealMultiDamage(
-            new DamageInfo(battle.GetHero(true), 3),
+            new DamageInfo(battle.Player.Warlord, 3),
             battle.unitsInPlay.Where(unit => !unit.isPlayer),
             ActionPriority.Instant
         );
@@ -132,7 +132,7 @@ internal sealed class ArenaPages : IGalleryPages
     private static void ShowFatigue(TestHost client)
     {
         var fixture = Opened(client);
-        fixture.Battle.GetDeck(false).Clear();
+        fixture.Battle.Enemy.Deck.Clear();
         RunTo<FatigueStruck>(fixture, seconds: 1);
     }
 

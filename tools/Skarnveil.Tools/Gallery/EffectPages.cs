@@ -41,7 +41,7 @@ internal sealed class EffectPages : IGalleryPages
         foreach (var (id, troop) in ids.Zip(troops))
             fixture.Arena.Effects.Play(
                 id,
-                id is "shot" or "bolt" ? fixture.Battle.GetHero(!troop.isPlayer) : troop,
+                id is "shot" or "bolt" ? fixture.Battle.Side(!troop.isPlayer).Warlord : troop,
                 troop
             );
         client.Run(0.18);
@@ -97,7 +97,7 @@ internal sealed class EffectPages : IGalleryPages
         var hasStruck = false;
         fixture.Arena.Presenter.On<AttackStruck>(_ => hasStruck = true);
         client.Run(2);
-        fixture.Battle.Submit(Command.Attack(attacker, fixture.Battle.GetHero(false), type));
+        fixture.Battle.Submit(Command.Attack(attacker, fixture.Battle.Enemy.Warlord, type));
         fixture.RunUntil(() => hasStruck);
         client.Run(seconds);
     }

@@ -19,7 +19,7 @@ internal static class BoardAudit
         {
             CardStateOptions.inDeck => places == "deck",
             CardStateOptions.inHand => places == "hand",
-            CardStateOptions.inPlay => places == (card == battle.GetHero(card.isPlayer) ? "play" : "row and play"),
+            CardStateOptions.inPlay => places == (card == card.Side.Warlord ? "play" : "row and play"),
             CardStateOptions.inCemetery => places is "cemetery" or "",
             CardStateOptions.removedFromGame => places == "",
             _ => false,
@@ -48,14 +48,14 @@ internal static class BoardAudit
     {
         (string Name, IEnumerable<CardScript> Cards)[] places =
         [
-            ("deck", battle.GetDeck(card.isPlayer)),
-            ("hand", battle.GetCardsInHandRef(card.isPlayer)),
-            ("row", battle.GetMinionManager(card.isPlayer).Units),
+            ("deck", card.Side.Deck),
+            ("hand", card.Side.Hand.currentHand),
+            ("row", card.Side.Row.Units),
             ("play", battle.unitsInPlay),
             ("cemetery", battle.cemeteryManager.cemeteryCardList),
-            ("the other deck", battle.GetDeck(!card.isPlayer)),
-            ("the other hand", battle.GetCardsInHandRef(!card.isPlayer)),
-            ("the other row", battle.GetMinionManager(!card.isPlayer).Units),
+            ("the other deck", battle.Side(!card.isPlayer).Deck),
+            ("the other hand", battle.Side(!card.isPlayer).Hand.currentHand),
+            ("the other row", battle.Side(!card.isPlayer).Row.Units),
         ];
         return places.SelectMany(place => place.Cards.Where(held => held == card).Select(_ => place.Name));
     }

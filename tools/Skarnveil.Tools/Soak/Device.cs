@@ -141,7 +141,7 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
 
         var action =
             playsByScore && !OneIn(20) ? AI.ChooseAction(Battle, isPlayer: true)
-            : Battle.GetAvailableActions(isPlayer: true) is { Count: > 0 } actions ? actions.RandomElement(random)
+            : Battle.GetAvailableActions(Battle.Player) is { Count: > 0 } actions ? actions.RandomElement(random)
             : null;
         Battle.Submit(
             action switch

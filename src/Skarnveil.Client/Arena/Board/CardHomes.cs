@@ -26,7 +26,7 @@ public sealed class CardHomes(BattleManager battle, BoardGeometry geometry)
 
     /// <summary>The units of a row on either side of its warlord.</summary>
     public RowSpan RowOf(bool isPlayer) =>
-        battle.GetMinionManager(isPlayer) is var row ? new(row.leftMinions.Count, row.rightMinions.Count) : default;
+        battle.Side(isPlayer).Row is var row ? new(row.leftMinions.Count, row.rightMinions.Count) : default;
 
     /// <summary>Moves a card within its side's hand on screen; true when its place changed.</summary>
     public bool MoveInHand(CardScript card, int index)
@@ -44,11 +44,11 @@ public sealed class CardHomes(BattleManager battle, BoardGeometry geometry)
     public CardPose? Of(CardScript card)
     {
         var open = card.isPlayer ? OpenSlot : 0;
-        if (card == battle.GetHero(card.isPlayer))
+        if (card == card.Side.Warlord)
             return geometry.Slot(card.isPlayer, 0, open);
-        if (battle.GetMinionManager(card.isPlayer).GetIndexOfCard(card) is not 0 and var slot)
+        if (card.Side.Row.GetIndexOfCard(card) is not 0 and var slot)
             return geometry.Slot(card.isPlayer, Displaced(slot, open), open);
-        var hand = battle.GetPlayerHand(card.isPlayer);
+        var hand = card.Side.Hand;
         if (hand.currentMulligan.IndexOf(card) is >= 0 and var dealt)
             return card.isPlayer
                 ? geometry.Mulligan(dealt, hand.currentMulligan.Count)
@@ -61,8 +61,8 @@ public sealed class CardHomes(BattleManager battle, BoardGeometry geometry)
     /// <summary>Cards that have left a hand leave its order on screen, and new ones join it at the right.</summary>
     internal void FollowHand()
     {
-        Follow(playerHand, battle.GetPlayerHand(true).currentHand);
-        Follow(enemyHand, battle.GetPlayerHand(false).currentHand);
+        Follow(playerHand, battle.Player.Hand.currentHand);
+        Follow(enemyHand, battle.Enemy.Hand.currentHand);
         if (SeenInEnemyHand is { } seen && !enemyHand.Contains(seen))
             SeenInEnemyHand = null;
     }

@@ -49,8 +49,8 @@ public sealed class CardViews(BattleManager battle, BoardGeometry geometry, Came
         Show(battle.unitsInPlay);
         foreach (var isPlayer in battle.SidesInTurnOrder)
         {
-            Show(battle.GetPlayerHand(isPlayer).currentMulligan);
-            Show(battle.GetCardsInHandRef(isPlayer));
+            Show(battle.Side(isPlayer).Hand.currentMulligan);
+            Show(battle.Side(isPlayer).Hand.currentHand);
         }
         foreach (var view in views)
             view.Follow(Homes.Of(view.Card) ?? ExitOf(view));

@@ -55,9 +55,9 @@ public sealed class DeckManager : Node
         turnIndicator.Alpha = Math.Clamp(turnIndicator.Alpha + (isOwnTurn ? 2 : -2) * Host.Clock.Delta, 0, 0.6f);
         countGround.Active = deckSizeText.Active = battle.CanDisplayDeckSize();
         handSize.Active = deckSizeText.Active && battle.battleStage == BattleStage.MatchProper;
-        handSizeText.Text = $"{battle.GetCardsInHandRef(isPlayer).Count}/{battle.MaxCardsInHand()}";
-        if (battle.GetDeck(isPlayer).Count != shownCount)
-            Show(battle.GetDeck(isPlayer).Count);
+        handSizeText.Text = $"{battle.Side(isPlayer).Hand.currentHand.Count}/{battle.MaxCardsInHand()}";
+        if (battle.Side(isPlayer).Deck.Count != shownCount)
+            Show(battle.Side(isPlayer).Deck.Count);
     }
 
     private static Sprite Layer(Picture back, int depth) =>

@@ -112,7 +112,7 @@ public sealed class EffectPresentation : Component
     {
         foreach (var sentinel in cue.Sentinels)
             PlayOnBoard((sentinel, EffectOf(DefinedTrait.sentinel)));
-        Effects.Play("deck-guarded", arena.Battle.GetHero(cue.IsPlayer), null);
+        Effects.Play("deck-guarded", arena.Battle.Side(cue.IsPlayer).Warlord, null);
     }
 
     private void ShowHit(UnitDamaged cue)

@@ -19,7 +19,7 @@ public sealed class BattleEndSequence : Component
         this.arena = arena;
         music = arena.AddComponent(
             new BattleMusicManager(() =>
-                Math.Min(Battle.GetHero(true).currentHealth, Battle.GetHero(false).currentHealth)
+                Math.Min(Battle.Player.Warlord.currentHealth, Battle.Enemy.Warlord.currentHealth)
             )
         );
         arena.Presenter.On<BattleEnded>(cue =>
@@ -62,7 +62,7 @@ public sealed class BattleEndSequence : Component
 
     private IEnumerable<Pause> DestroyUnitsAfterBattleEnd(bool isPlayer)
     {
-        var warlord = Battle.GetHero(isPlayer);
+        var warlord = Battle.Side(isPlayer).Warlord;
         if (arena.Cards.Find(warlord) is { } fallen)
         {
             arena.Effects.Play("death-warlord", warlord, warlord);

@@ -43,7 +43,7 @@ public sealed class EndBattleDoors : Widget
         (leaveButton.Alpha, leaveButton.Interactable) = (0, false);
         var portrait = Panel(
                 Theme.Window,
-                Image(CardPictures.Of(battle.GetHero(true).rawCardData, PortraitSize)).Sized(PortraitSize.X)
+                Image(CardPictures.Of(battle.Player.Warlord.rawCardData, PortraitSize)).Sized(PortraitSize.X)
             )
             .Padded(12);
         var skulls = Row(

@@ -87,7 +87,7 @@ public sealed class ClockManager : Widget
             SetNoActionsUi(
                 clockButton.Interactable
                     && battle
-                        .GetAvailableActions(isPlayer: true)
+                        .GetAvailableActions(battle.Player)
                         .TrueForAll(action => action.actionType == PlayerActions.endTurn)
             );
         wasIdle = battle.Runner.IsIdle;

@@ -21,7 +21,9 @@ public sealed class LooseCards : Node
 
     private IEnumerable<Pause> DrawFatigue(FatigueStruck cue)
     {
-        var card = NewCard(StandInCards.Fatigue(arena.Battle.GetOriginalWarlord(cue.IsPlayer).cardArmy));
+        var card = NewCard(
+            StandInCards.Fatigue(arena.Battle.GetOriginalWarlord(arena.Battle.Side(cue.IsPlayer)).cardArmy)
+        );
         card.SetDescription(Localisation.Current.Format("Battle/Fatigue", cue.Damage));
         return Fly(
             card,

@@ -110,7 +110,7 @@ public sealed class UnitPresentation : Component
 
     private IEnumerable<Pause> ShowRowClosing(RowReformed cue)
     {
-        var row = arena.Battle.GetMinionManager(cue.IsPlayer);
+        var row = arena.Battle.Side(cue.IsPlayer).Row;
         if (row.Units.Any(unit => arena.Cards.Find(unit) is { IsHeld: false, HasArrived: false }))
             yield return Pause.Seconds(Pace.Beat);
     }

@@ -86,7 +86,7 @@ public sealed class BattleTutorialManager : Node
                 voices.ShowRadioMessage(text, speaker);
                 break;
             case var _ when step.CanSkip:
-                voices.DisplayChatBox(text, cue.ActingCard ?? arena.Battle.GetHero(IsPlayersLine(step)));
+                voices.DisplayChatBox(text, cue.ActingCard ?? arena.Battle.Side(IsPlayersLine(step)).Warlord);
                 break;
         }
         Highlight(step);
@@ -133,7 +133,7 @@ public sealed class BattleTutorialManager : Node
 
     /// <summary>The player's own warlord needs no radio.</summary>
     private RawCardScript? SpeakerOnRadio(ScriptedAction step) =>
-        step.scriptedActionData[0].actingUnit is { } unit && unit != arena.Battle.GetHero(true).rawCardData
+        step.scriptedActionData[0].actingUnit is { } unit && unit != arena.Battle.Player.Warlord.rawCardData
             ? unit
             : null;
 

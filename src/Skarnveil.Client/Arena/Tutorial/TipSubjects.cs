@@ -13,18 +13,18 @@ internal sealed class TipSubjects(ArenaScene arena)
     public Rect Of(ScriptedAction step) =>
         step.smallTipParams.positionReference switch
         {
-            PositionReference.PlayerWarlord => Of(Battle.GetHero(true)),
+            PositionReference.PlayerWarlord => Of(Battle.Player.Warlord),
             PositionReference.PlayerWarlordMelee => OnBoard(FiguresOf(true).Melee),
             PositionReference.PlayerWarlordRange => OnBoard(FiguresOf(true).Ranged),
             PositionReference.PlayerWarlordHealth => OnBoard(FiguresOf(true).Health),
-            PositionReference.EnemyWarlord => Of(Battle.GetHero(false)),
+            PositionReference.EnemyWarlord => Of(Battle.Enemy.Warlord),
             PositionReference.EnemyWarlordMelee => OnBoard(FiguresOf(false).Melee),
             PositionReference.EnemyWarlordRange => OnBoard(FiguresOf(false).Ranged),
             PositionReference.EnemyWarlordHealth => OnBoard(FiguresOf(false).Health),
-            PositionReference.PlayerMinion => Among(Battle.aiScriptedmanager.TroopsOf(true), step),
-            PositionReference.EnemyMinion => Among(Battle.aiScriptedmanager.TroopsOf(false), step),
-            PositionReference.PlayerCardInHand => Among(Battle.GetCardsInHandRef(true), step),
-            PositionReference.EnemyCardInHand => Among(Battle.GetCardsInHandRef(false), step),
+            PositionReference.PlayerMinion => Among(Battle.aiScriptedmanager.TroopsOf(Battle.Player), step),
+            PositionReference.EnemyMinion => Among(Battle.aiScriptedmanager.TroopsOf(Battle.Enemy), step),
+            PositionReference.PlayerCardInHand => Among(Battle.Player.Hand.currentHand, step),
+            PositionReference.EnemyCardInHand => Among(Battle.Enemy.Hand.currentHand, step),
             PositionReference.PlayerMana => Of(arena.Hud.PlayerEnergy),
             PositionReference.EnemyMana => Of(arena.Hud.EnemyEnergy),
             PositionReference.EndTurn => Of(arena.Hud.Clock),
@@ -55,7 +55,7 @@ internal sealed class TipSubjects(ArenaScene arena)
 
     private Rect OnBoard(Node badge) => Rect.Centred(new Vector2(64), FromBoard(badge.Position.AsVector2()));
 
-    private CardFigures FiguresOf(bool isPlayer) => arena.Cards[Battle.GetHero(isPlayer)].Token.Figures;
+    private CardFigures FiguresOf(bool isPlayer) => arena.Cards[Battle.Side(isPlayer).Warlord].Token.Figures;
 
     private Rect Among(List<CardScript> cards, ScriptedAction step) =>
         cards.Count > 0

@@ -16,7 +16,7 @@ public sealed class TutorialOpening : Component
         if (!arena.Battle.IsTutorialMatch())
             return;
         Decks.ForEach(deck => deck.Alpha = 0);
-        foreach (var warlord in new[] { arena.Battle.GetHero(true), arena.Battle.GetHero(false) })
+        foreach (var warlord in new[] { arena.Battle.Player.Warlord, arena.Battle.Enemy.Warlord })
         {
             var home = arena.Geometry.Warlord(warlord.isPlayer);
             var above = home with

@@ -46,7 +46,7 @@ public sealed class VoiceLinesController : Widget
         presenter.On<UnitLanded>(cue => DisplaySummonMessage(cue.Unit));
         presenter.On<CardTransformed>(cue =>
         {
-            if (cue.Card == Battle.GetHero(cue.Card.isPlayer))
+            if (cue.Card == Battle.Side(cue.Card.isPlayer).Warlord)
                 DisplayWarlordChatMessage(ChatMessage.Intro, cue.Card.isPlayer, ignoreUiState: true);
         });
     }
@@ -122,13 +122,13 @@ public sealed class VoiceLinesController : Widget
     private string WordsOf(ChatMessage index, bool isPlayer) =>
         arena.CardTexts.GetChatMessage(
             index,
-            Battle.GetHero(isPlayer).rawCardData,
-            Battle.GetHero(!isPlayer).rawCardData,
+            Battle.Side(isPlayer).Warlord.rawCardData,
+            Battle.Side(!isPlayer).Warlord.rawCardData,
             isPlayer
         );
 
     private void Say(ChatMessage index, bool isPlayer) =>
-        DisplayChatBox(WordsOf(index, isPlayer), Battle.GetHero(isPlayer));
+        DisplayChatBox(WordsOf(index, isPlayer), Battle.Side(isPlayer).Warlord);
 
     private void Show(VoiceLineBox box, string text, RawCardScript speaker, float? duration)
     {
@@ -181,7 +181,7 @@ public sealed class VoiceLinesController : Widget
         chatsReceivedTipShowed = true;
         ShowRadioMessage(
             Localisation.Current.Get("Battle/Tips/MuteEnemyChat"),
-            Battle.GetHero(false).rawCardData,
+            Battle.Enemy.Warlord.rawCardData,
             duration: 4
         );
     }

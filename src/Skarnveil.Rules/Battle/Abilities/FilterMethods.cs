@@ -22,7 +22,7 @@ public static class FilterMethods
             TargetsAffected.referencedCardInThisCard => thisCard.referencedCards.Contains(card),
             TargetsAffected.referencedInPlayCardInThisCard => thisCard.referencedCards.Contains(card)
                 && card.IsInPlay(),
-            TargetsAffected.warlordsTalent => thisCard.BattleMgr.GetHero(thisCard.isPlayer).GetTalentCard()?.uniqueId
+            TargetsAffected.warlordsTalent => thisCard.Side.Warlord.GetTalentCard()?.uniqueId
                 == card.rawCardData.uniqueId,
             TargetsAffected.previousAbilityTargets => thisCard.BattleMgr.previousAbilityTargets.Contains(card),
             TargetsAffected.previousAbilityFiltered => thisCard.BattleMgr.previousAbilityTargets.Contains(card)

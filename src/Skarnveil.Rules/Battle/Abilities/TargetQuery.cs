@@ -38,8 +38,8 @@ internal readonly struct TargetQuery(
             TargetsAffected.adjacentToPreviousTarget => Beside(battle.GetRefCard() ?? thisCard),
             TargetsAffected.adjacentToActingCard => Beside(actingCard),
             TargetsAffected.adjacentToTargetIfMeetsCriteria => Beside(targetCard),
-            TargetsAffected.adjacentToFriendlyWarlordIfMeetsCriteria => Beside(battle.GetHero(OwnSide)),
-            TargetsAffected.adjacentToEnemyWarlordIfMeetsCriteria => Beside(battle.GetHero(!OwnSide)),
+            TargetsAffected.adjacentToFriendlyWarlordIfMeetsCriteria => Beside(battle.Side(OwnSide).Warlord),
+            TargetsAffected.adjacentToEnemyWarlordIfMeetsCriteria => Beside(battle.Side(!OwnSide).Warlord),
             TargetsAffected.previousAbilityFiltered => [.. battle.previousAbilityTargets],
             _ => null,
         };
@@ -60,8 +60,8 @@ internal readonly struct TargetQuery(
             TargetsAffected.self => Only(thisCard),
             TargetsAffected.target or TargetsAffected.targetCountTraits => Only(targetCard),
             TargetsAffected.attacker or TargetsAffected.abilityOwner or TargetsAffected.actingCard => Only(actingCard),
-            TargetsAffected.friendlyHero => Only(battle.GetHero(actingCard.isPlayer)),
-            TargetsAffected.enemyHero => Only(battle.GetHero(!actingCard.isPlayer)),
+            TargetsAffected.friendlyHero => Only(actingCard.Side.Warlord),
+            TargetsAffected.enemyHero => Only(battle.Side(!actingCard.isPlayer).Warlord),
             TargetsAffected.previousAbilityTargets => [.. battle.previousAbilityTargets],
             TargetsAffected.currentMana => WarlordPerPoint(side => side.GetUnusedMana()),
             TargetsAffected.currentEchoStone => WarlordPerPoint(side => side.GetCurrentEchoStone()),
@@ -80,8 +80,11 @@ internal readonly struct TargetQuery(
             ],
             TargetsAffected.highestHealthWarlord => battle.GetHighestHealthWarlord() is { } warlord
                 ? [warlord]
-                : [battle.GetHero(OwnSide), battle.GetHero(!OwnSide)],
-            TargetsAffected.lowestHealth => [battle.GetLowestHealthUnit(criteria.friendlyUnits ? OwnSide : !OwnSide)],
+                : [battle.Side(OwnSide).Warlord, battle.Side(!OwnSide).Warlord],
+            TargetsAffected.lowestHealth =>
+            [
+                battle.GetLowestHealthUnit(battle.Side(criteria.friendlyUnits ? OwnSide : !OwnSide)),
+            ],
             _ => [],
         };
 
@@ -160,7 +163,7 @@ internal readonly struct TargetQuery(
         var filter = DeckFilter;
         var (kept, friends) = (0, 0);
         foreach (var isPlayer in (ReadOnlySpan<bool>)[battle.playerGoesFirst, !battle.playerGoesFirst])
-        foreach (var card in battle.GetDeck(isPlayer))
+        foreach (var card in battle.Side(isPlayer).Deck)
             if (
                 card.cardState == CardStateOptions.inDeck
                 && filter.Includes(card)
@@ -181,9 +184,9 @@ internal readonly struct TargetQuery(
     {
         List<CardScript> points = [];
         if (criteria.friendlyUnits)
-            Add(battle.GetPlayerManager(OwnSide));
+            Add(battle.Side(OwnSide).Energy);
         if (criteria.enemyUnits)
-            Add(battle.GetPlayerManager(!OwnSide));
+            Add(battle.Side(!OwnSide).Energy);
         return points;
 
         void Add(PlayerManager side) => points.AddRange(Enumerable.Repeat(side.heroCard, Math.Max(0, amount(side))));

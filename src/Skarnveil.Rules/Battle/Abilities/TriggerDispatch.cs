@@ -171,7 +171,7 @@ public static class TriggerDispatch
         private void Resolve(CardAbility ability, ActiveEnchantment? enchantment)
         {
             if (trigger == AbilityTrigger.UseEchoStone && thisCard == actingCard)
-                battle.GetPlayerManager(thisCard.isPlayer).UseMana(ability.triggerValue, ManaType.EchoStone);
+                thisCard.Side.Energy.UseMana(ability.triggerValue, ManaType.EchoStone);
             if (trigger is not (AbilityTrigger.WhileInPlay or AbilityTrigger.WhileInPlayVariable))
                 battle.PlayTriggerTraitAnim(thisCard, waitForAnim: true, trigger, ability.priority);
             battle.challengeLog.LogTriggerAbility(thisCard.isPlayer, trigger);

@@ -37,8 +37,7 @@ public static class UnitConditionRules
             UnitConditions.hasArmour => card.currentArmourValue > 0,
             UnitConditions.hasAttackValues => card.CurrentMeleeAttack > 0 || card.CurrentRangeAttack > 0,
             UnitConditions.hasQuests => card.HasQuests() > 0,
-            UnitConditions.costEqualToAvailableEnergy => card.CurrentCost
-                == card.BattleMgr.GetUnusedMana(card.isPlayer),
+            UnitConditions.costEqualToAvailableEnergy => card.CurrentCost == card.Side.Energy.GetUnusedMana(),
             UnitConditions.isWarlordEquivalent => card.IsWarlordEquivalent(),
             UnitConditions.isWarlordOrVehicle => card.IsWarlordEquivalent()
                 || card.rawCardData.keyword is Keyword.Vehicle,

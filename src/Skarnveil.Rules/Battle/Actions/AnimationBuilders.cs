@@ -67,6 +67,6 @@ public static class AnimationBuilders
         }
 
         public void AddReassembleMinionsOrder(bool isPlayer) =>
-            battle.AddAutoActionToQueue(battle.GetMinionManager(isPlayer).Reforming, battle.globalVars.instantPriority);
+            battle.AddAutoActionToQueue(battle.Side(isPlayer).Row.Reforming, battle.globalVars.instantPriority);
     }
 }

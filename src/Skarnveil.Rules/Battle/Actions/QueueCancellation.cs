@@ -60,7 +60,7 @@ public static class QueueCancellation
                     break;
                 case { actionType: BattleActionType.drawCard }:
                     if (
-                        (action.targetCard ?? battle.GetDeck(action.isPlayer).FindLast(IsBeingDrawn)) is { } card
+                        (action.targetCard ?? battle.Side(action.isPlayer).Deck.FindLast(IsBeingDrawn)) is { } card
                         && IsBeingDrawn(card)
                     )
                         card.cardState = CardStateOptions.inDeck;

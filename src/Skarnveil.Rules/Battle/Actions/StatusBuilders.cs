@@ -31,8 +31,8 @@ public static class StatusBuilders
         {
             if (
                 HoldsEffectFrom(battle.unitsInPlay, actingCard)
-                || HoldsEffectFrom(battle.GetCardsInHandRef(true), actingCard)
-                || HoldsEffectFrom(battle.GetCardsInHandRef(false), actingCard)
+                || HoldsEffectFrom(battle.Player.Hand.currentHand, actingCard)
+                || HoldsEffectFrom(battle.Enemy.Hand.currentHand, actingCard)
             )
             {
                 var action = battle.Actions.Rent(BattleActionType.removeEffectsFrom, new(priority, actingCard));
@@ -98,7 +98,7 @@ public static class StatusBuilders
                     enemyPlayer = false,
                     psychicMana = true,
                 },
-                new(ActionPriority.Instant, battle.GetHero(isPlayer))
+                new(ActionPriority.Instant, battle.Side(isPlayer).Warlord)
             );
 
         public void AddPlasmaMana(bool isPlayer, int newMana) =>
@@ -111,7 +111,7 @@ public static class StatusBuilders
                     enemyPlayer = false,
                     plasmaMana = true,
                 },
-                new(ActionPriority.Instant, battle.GetHero(isPlayer))
+                new(ActionPriority.Instant, battle.Side(isPlayer).Warlord)
             );
     }
 

@@ -102,7 +102,7 @@ public static class CombatBroadcasts
 
         public void BroadcastEarnSkull(bool isPlayer)
         {
-            var warlord = battle.GetHero(isPlayer);
+            var warlord = battle.Side(isPlayer).Warlord;
             if (!battle.Listeners.Hear(AbilityTrigger.EarnedSkull))
                 return;
             foreach (var card in new Audience(battle) { BoardOnly = true })
@@ -140,6 +140,6 @@ public static class CombatBroadcasts
 
     private static bool IsOnBoardOrInHand(BattleManager battle, CardScript card) =>
         battle.unitsInPlay.Contains(card)
-        || battle.GetCardsInHandRef(true).Contains(card)
-        || battle.GetCardsInHandRef(false).Contains(card);
+        || battle.Player.Hand.currentHand.Contains(card)
+        || battle.Enemy.Hand.currentHand.Contains(card);
 }

@@ -133,16 +133,16 @@ internal sealed class Listeners(BattleManager battle)
 
     private int HoldingsAnywhere(CardScript card) =>
         Holdings(battle.unitsInPlay, card)
-        + Holdings(battle.GetCardsInHandRef(true), card)
-        + Holdings(battle.GetCardsInHandRef(false), card);
+        + Holdings(battle.Player.Hand.currentHand, card)
+        + Holdings(battle.Enemy.Hand.currentHand, card);
 
     /// <summary>Counts the triggers of the cards on the board and in the hands, and gives the cards that may hold a pack.</summary>
     private int CountAll(int[] counts)
     {
         Array.Clear(counts);
         return Count(counts, battle.unitsInPlay)
-            + Count(counts, battle.GetCardsInHandRef(true))
-            + Count(counts, battle.GetCardsInHandRef(false));
+            + Count(counts, battle.Player.Hand.currentHand)
+            + Count(counts, battle.Enemy.Hand.currentHand);
     }
 
     /// <summary>Sets the bit of every trigger that some card answers.</summary>

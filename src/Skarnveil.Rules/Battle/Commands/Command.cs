@@ -40,9 +40,7 @@ public static class Command
 
     /// <summary>Where a unit lands when nobody points at a place.</summary>
     public static int NextSlotFor(CardScript card) =>
-        card.rawCardData.cardType == CardTypeOptions.Minion
-            ? card.BattleMgr.GetMinionManager(card.isPlayer).GetNextSlotCheckingAdjacents()
-            : 0;
+        card.rawCardData.cardType == CardTypeOptions.Minion ? card.Side.Row.GetNextSlotCheckingAdjacents() : 0;
 
     /// <summary>Made in one go: adding the position or the attack by a copy made every such command twice.</summary>
     private static PlayerAction Of(

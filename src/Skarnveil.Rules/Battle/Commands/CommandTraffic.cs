@@ -39,7 +39,7 @@ public static class CommandTraffic
                 new PlayerAction
                 {
                     typ = (int)BattleActionType.chatMessage,
-                    act = battle.GetHero(false).uniqueInGameID,
+                    act = battle.Enemy.Warlord.uniqueInGameID,
                     tget = (int)index,
                     tgtd = isPlayer,
                     ts = (int)battle.gameTime,

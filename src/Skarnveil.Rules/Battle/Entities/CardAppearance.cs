@@ -10,10 +10,10 @@ public static class CardAppearance
         /// <summary>Playing the card now would spend the last energy, and so set off its own doctrine.</summary>
         public bool CanPlayWithDoctrineNow() =>
             card.IsCurrentTurn()
-            && card.BattleMgr.AreActionsAllowed(card.isPlayer)
+            && card.BattleMgr.AreActionsAllowed(card.Side)
             && card.rawCardData.HasDefaultTrait(DefinedTrait.doctrine)
             && !card.HasCurrentTrait(DefinedTrait.jam)
-            && card.BattleMgr.GetUnusedMana(card.isPlayer) == card.CurrentCost;
+            && card.Side.Energy.GetUnusedMana() == card.CurrentCost;
 
         public bool ShouldShowTargetsAvailable(bool inPlay) =>
             card.rawCardData.ShouldShowSpecialMiniDescCounter()

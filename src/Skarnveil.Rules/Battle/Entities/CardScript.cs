@@ -74,9 +74,12 @@ public sealed class CardScript : EntityScript
 
     public bool IsInCemetery() => cardState == inCemetery;
 
+    /// <summary>The side that holds the card now, which a steal changes.</summary>
+    public BattleSide Side => BattleMgr.Side(isPlayer);
+
     public bool IsCurrentTurn() => isPlayer == BattleMgr.playerTurnFlag;
 
-    public CardScript GetOwnHero() => BattleMgr.GetHero(isPlayer);
+    public CardScript GetOwnHero() => Side.Warlord;
 
     public override string ToString() => $"{cardName} {uniqueInGameID}";
 }

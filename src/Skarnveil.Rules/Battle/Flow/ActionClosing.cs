@@ -42,7 +42,7 @@ internal static class ActionClosing
         {
             foreach (var isPlayer in battle.SidesInTurnOrder)
             {
-                if (battle.GetMinionManager(isPlayer).AreMinionsOutOfPos())
+                if (battle.Side(isPlayer).Row.AreMinionsOutOfPos())
                     battle.AddReassembleMinionsOrder(isPlayer);
             }
         }
@@ -54,7 +54,7 @@ internal static class ActionClosing
                 return false;
             foreach (var isPlayer in battle.SidesInTurnOrder)
             {
-                if (battle.GetHero(isPlayer).cardState != CardStateOptions.waitingToDie)
+                if (battle.Side(isPlayer).Warlord.cardState != CardStateOptions.waitingToDie)
                     continue;
                 battle.DeadHero(isPlayer, BattleResult.BattleVictory);
                 return true;

@@ -38,8 +38,8 @@ public static class AbilityLegality
 
         internal bool CanPayForAbility(CardScript unit) =>
             battle
-                .GetPlayerManager(unit.isPlayer)
-                .HasEnoughMana(
+                .Side(unit.isPlayer)
+                .Energy.HasEnoughMana(
                     unit.currentAbilityCost,
                     unit.AbilityUsesPsychicEnergy(),
                     unit.AbilityUsesPlasmaEnergy()
@@ -47,7 +47,11 @@ public static class AbilityLegality
 
         private string? FindAbilityRefusal(CardScript unit, bool isPlayerAsking)
         {
-            if (unit.isPlayer != isPlayerAsking || !unit.hasActiveAbility || !battle.AreActionsAllowed(isPlayerAsking))
+            if (
+                unit.isPlayer != isPlayerAsking
+                || !unit.hasActiveAbility
+                || !battle.AreActionsAllowed(battle.Side(isPlayerAsking))
+            )
                 return Tips.Silent;
             if (!IsReadyToAct(unit))
                 return Tips.UnitNotReady;
@@ -64,7 +68,7 @@ public static class AbilityLegality
         {
             if (remnant.isPlayer != isPlayerAsking || !remnant.IsMiressiRemnant())
                 return Tips.Silent;
-            if (!battle.AreActionsAllowed(isPlayerAsking))
+            if (!battle.AreActionsAllowed(battle.Side(isPlayerAsking)))
                 return Tips.NotYourTurn;
             return
                 remnant.cardState != CardStateOptions.inPlay

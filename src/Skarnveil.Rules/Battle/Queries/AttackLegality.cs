@@ -22,7 +22,7 @@ public static class AttackLegality
             card.IsUnit()
             && (card.cardState == CardStateOptions.inPlay || card.IsAttacking)
             && card.hasAvailableActions
-            && (allowAutoActions || (battle.AreActionsAllowed(card.isPlayer) && !card.displaySummonSickness))
+            && (allowAutoActions || (battle.AreActionsAllowed(card.Side) && !card.displaySummonSickness))
             && (
                 !TraitBits.MayHoldAny(card, Barring)
                 || !(
@@ -102,8 +102,7 @@ public static class AttackLegality
             return (melee, ranged);
         }
 
-        internal bool IsDefended(bool isPlayer) =>
-            battle.GetMinionManager(isPlayer).IsThereDefender() || battle.GetHero(isPlayer).IsDefender();
+        internal bool IsDefended(BattleSide side) => side.Row.IsThereDefender() || side.Warlord.IsDefender();
 
         /// <summary>What the attacker may attack with its current attack type, the latest arrival first.</summary>
         public List<CardScript> GetAvailableAttackTargets(CardScript attacker)
@@ -206,7 +205,7 @@ public static class AttackLegality
                 return Tips.AttackBlockStealth;
             if (traits.Precognition)
                 return Tips.Silent;
-            if (battle.IsDefended(target.isPlayer) && !attacker.Unstoppable && !traits.IsDefender)
+            if (battle.IsDefended(target.Side) && !attacker.Unstoppable && !traits.IsDefender)
                 return Tips.AttackBlock;
             return type == AttackTypes.Melee && IsOutOfMeleeReach(attacker, traits) ? Tips.AttackBlockFlying : null;
         }

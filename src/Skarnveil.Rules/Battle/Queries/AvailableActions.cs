@@ -10,30 +10,30 @@ public static class AvailableActions
     extension(BattleManager battle)
     {
         /// <summary>Plays, attacks, abilities, cairns and last the end of the turn; empty while the side may not act.</summary>
-        public List<AvailableAction> GetAvailableActions(bool isPlayer, bool allowAutoActions = false)
+        public List<AvailableAction> GetAvailableActions(BattleSide side, bool allowAutoActions = false)
         {
             List<AvailableAction> actions = [];
-            battle.ListAvailableActions(isPlayer, allowAutoActions, new(actions, null));
+            battle.ListAvailableActions(side, allowAutoActions, new(actions, null));
             return actions;
         }
 
         /// <summary>Lists the commands into a list of the caller's, with options from its pool when it lends one.</summary>
-        internal void ListAvailableActions(bool isPlayer, bool allowAutoActions, OptionSink actions)
+        internal void ListAvailableActions(BattleSide side, bool allowAutoActions, OptionSink actions)
         {
-            if (!allowAutoActions && !battle.AreActionsAllowed(isPlayer))
+            if (!allowAutoActions && !battle.AreActionsAllowed(side))
                 return;
             // The lists are walked as spans, as listing changes none of them: compiled with what the runtime learnt of it,
             // the listing grew too large to take in the lists' own walks, and each card cost a call.
-            var hand = CollectionsMarshal.AsSpan(battle.GetCardsInHandRef(isPlayer));
+            var hand = CollectionsMarshal.AsSpan(side.Hand.currentHand);
             if (hand.Length > 0)
             {
-                var plays = new HandPlays(battle, isPlayer);
+                var plays = new HandPlays(battle, side.IsPlayer);
                 foreach (var card in hand)
                     battle.ListPlays(card, plays, actions);
             }
             // The board is walked in place: listing changes nothing, and a copy of the row for every decision
             // was a good part of what the computer allocated.
-            var actors = new CardFilter(isPlayer, !isPlayer) { Heroes = true, Minions = true };
+            var actors = new CardFilter(side.IsPlayer, !side.IsPlayer) { Heroes = true, Minions = true };
             var board = CollectionsMarshal.AsSpan(battle.unitsInPlay);
             // What makes a foe a target or not is read once for all the units that might attack it, when the first unit
             // that may attack weighs them, and only the foes open to some attack are kept, in their order on the board.
@@ -50,7 +50,7 @@ public static class AvailableActions
                 if (unit.hasActiveAbility && actors.Includes(unit) && unit.IsInPlay())
                     battle.ListAbilityUses(unit, actions);
             foreach (var card in board)
-                if (card.isRemnant && battle.CanUseCairn(card, isPlayer))
+                if (card.isRemnant && battle.CanUseCairn(card, side.IsPlayer))
                     actions.Add(PlayerActions.clickCairn, card, null, CairnCost);
             actions.Add(PlayerActions.endTurn, null, null, 0);
         }
@@ -87,7 +87,7 @@ public static class AvailableActions
             if (!battle.MayAttackIfArmed(unit, allowAutoActions))
                 return;
             // The weapons are weighed here, where the unit's reach is read.
-            isDefended ??= battle.IsDefended(!unit.isPlayer);
+            isDefended ??= battle.IsDefended(unit.Side.Opponent);
             var reach = new AttackerReach(battle, unit, allowAutoActions, isDefended.Value);
             if (!reach.MayAttack)
                 return;

@@ -34,13 +34,13 @@ public static class BoardQueries
         }
 
         /// <summary>One side's units in play, without those that are dying.</summary>
-        public List<CardScript> GetSideInPlay(bool isPlayer, bool inclHero = false, bool inclRemnants = true) =>
-            battle.GetUnitsInPlayList(inclHero, true, inclRemnants, isPlayer, !isPlayer);
+        public List<CardScript> GetSideInPlay(BattleSide side, bool inclHero = false, bool inclRemnants = true) =>
+            battle.GetUnitsInPlayList(inclHero, true, inclRemnants, side.IsPlayer, !side.IsPlayer);
 
         /// <summary>Whether a unit of <see cref="GetSideInPlay"/> holds the trait, asked without making the list.</summary>
-        internal bool SideInPlayHolds(bool isPlayer, DefinedTrait trait, bool inclHero = false)
+        internal bool SideInPlayHolds(BattleSide side, DefinedTrait trait, bool inclHero = false)
         {
-            var filter = UnitsFilter(inclHero, true, true, isPlayer, !isPlayer);
+            var filter = UnitsFilter(inclHero, true, true, side.IsPlayer, !side.IsPlayer);
             foreach (var card in battle.unitsInPlay)
                 if (filter.Includes(card) && card.IsInPlay() && card.HasCurrentTrait(trait))
                     return true;
@@ -48,9 +48,9 @@ public static class BoardQueries
         }
 
         /// <summary>The sum of a figure over <see cref="GetSideInPlay"/>, worked out without making the list.</summary>
-        internal int SideInPlaySum(bool isPlayer, Func<CardScript, int> figure, bool inclHero = false)
+        internal int SideInPlaySum(BattleSide side, Func<CardScript, int> figure, bool inclHero = false)
         {
-            var filter = UnitsFilter(inclHero, true, true, isPlayer, !isPlayer);
+            var filter = UnitsFilter(inclHero, true, true, side.IsPlayer, !side.IsPlayer);
             var sum = 0;
             foreach (var card in battle.unitsInPlay)
                 if (filter.Includes(card) && card.IsInPlay())
@@ -85,7 +85,7 @@ public static class BoardQueries
         {
             var start = cards.Count;
             foreach (var isPlayer in (ReadOnlySpan<bool>)[true, false])
-            foreach (var card in battle.GetCardsInHandRef(isPlayer))
+            foreach (var card in battle.Side(isPlayer).Hand.currentHand)
                 if (filter.Includes(card))
                     cards.Add(card);
             // No two cards share an id, so an unstable sort orders them as a stable one would.
@@ -114,55 +114,42 @@ public static class BoardQueries
         }
 
         // TODO: called by action builders.
-        public List<CardScript> GetNextCardsInDeck(bool isPlayer, int numCards) =>
-            [.. battle.GetDeck(isPlayer).Take(numCards)];
+        public List<CardScript> GetNextCardsInDeck(BattleSide side, int numCards) => [.. side.Deck.Take(numCards)];
 
         public List<CardScript> GetAdjacentUnits(CardScript referenceCard) =>
-            battle.GetMinionManager(referenceCard.isPlayer).GetAdjacentUnits(referenceCard);
+            referenceCard.Side.Row.GetAdjacentUnits(referenceCard);
 
         public Neighbours GetNeighbours(CardScript referenceCard) =>
-            battle.GetMinionManager(referenceCard.isPlayer).GetNeighbours(referenceCard);
+            referenceCard.Side.Row.GetNeighbours(referenceCard);
 
         public CardScript? GetAdjacentUnitRight(CardScript referenceCard) =>
-            battle.GetMinionManager(referenceCard.isPlayer).GetAdjacentRightTroop(referenceCard);
-
-        public int GetSlotsLeftInBattlefield(bool isPlayer) => battle.GetMinionManager(isPlayer).AvailableSlotsCount();
+            referenceCard.Side.Row.GetAdjacentRightTroop(referenceCard);
 
         /// <summary>The warlord that the side's deck began with, whatever it has turned into since.</summary>
-        public RawCardScript GetOriginalWarlord(bool isPlayer) =>
-            (isPlayer ? battle.playerRawBattleData : battle.enemyRawBattleData).deckWarlord
-            ?? battle.GetHero(isPlayer).rawCardData;
+        public RawCardScript GetOriginalWarlord(BattleSide side) =>
+            (side.IsPlayer ? battle.playerRawBattleData : battle.enemyRawBattleData).deckWarlord
+            ?? side.Warlord.rawCardData;
 
         /// <summary>None when both have the same health.</summary>
         public CardScript? GetHighestHealthWarlord()
         {
-            var lead = battle.GetHero(true).currentHealth - battle.GetHero(false).currentHealth;
-            return lead == 0 ? null : battle.GetHero(lead > 0);
+            var lead = battle.Player.Warlord.currentHealth - battle.Enemy.Warlord.currentHealth;
+            return lead == 0 ? null : battle.Side(lead > 0).Warlord;
         }
 
         /// <summary>The weakest card of a side that is not doomed already; the warlord, then the earlier unit, wins a tie.</summary>
-        public CardScript GetLowestHealthUnit(bool isPlayer)
+        public CardScript GetLowestHealthUnit(BattleSide side)
         {
-            var weakest = battle.GetHero(isPlayer);
-            foreach (var unit in battle.GetSideInPlay(isPlayer, inclRemnants: false))
+            var weakest = side.Warlord;
+            foreach (var unit in battle.GetSideInPlay(side, inclRemnants: false))
                 if (unit.currentHealth < weakest.currentHealth && !unit.EnoughPendingDamageToDie())
                     weakest = unit;
             return weakest;
         }
 
-        public bool AlreadyPlayedCardThisTurn(bool isPlayer) =>
-            isPlayer ? battle.Player.PlayedCardThisTurn : battle.Enemy.PlayedCardThisTurn;
-
-        public bool AlreadyPlayedTroopThisTurn(bool isPlayer) =>
-            isPlayer ? battle.Player.PlayedTroopThisTurn : battle.Enemy.PlayedTroopThisTurn;
-
         public int CardsPlayedInTurn() => battle.thisTurnCardsPlayedCounter;
 
         public int MaxCardsInHand() => battle.matchData.GameplayData.handLimit;
-
-        public int GetUnusedMana(bool isPlayer) => battle.GetPlayerManager(isPlayer).GetUnusedMana();
-
-        public int GetTotalMana(bool isPlayer) => battle.GetPlayerManager(isPlayer).GetTotalMana();
 
         /// <summary>Whether the unit could still attack this turn once it has the buff.</summary>
         public bool MightAttackBuffedCard(CardScript card, CardEffect? buffEffect) =>

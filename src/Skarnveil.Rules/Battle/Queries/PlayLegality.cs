@@ -48,8 +48,8 @@ public static class PlayLegality
         internal bool IsPlayTarget(CardScript card, CardScript unit) =>
             card.IsUnit() ? card.rawCardData.IsValidTarget(card, unit) : battle.IsValidSpellTarget(card, unit);
 
-        public bool AreActionsAllowed(bool isPlayer) =>
-            isPlayer ? battle.Player.ActionsAllowed : battle.Enemy.ActionsAllowed;
+        public bool AreActionsAllowed(BattleSide side) =>
+            side.IsPlayer ? battle.Player.ActionsAllowed : battle.Enemy.ActionsAllowed;
 
         internal bool TutorialForbids(BattleActionType type, CardScript card, CardScript? target = null) =>
             battle.TutorialWatches(card) && battle.TutorialRefuses(type, card, target);
@@ -75,17 +75,13 @@ public static class PlayLegality
                 return Tips.PleaseWait;
             if (battle.TutorialForbids(BattleActionType.playCardFromHand, card))
                 return Tips.Silent;
-            if (!battle.AreActionsAllowed(card.isPlayer) && !(actionAlreadyStarted && battle.resolvingTurnEndFlag))
+            if (!battle.AreActionsAllowed(card.Side) && !(actionAlreadyStarted && battle.resolvingTurnEndFlag))
                 return Tips.NotYourTurn;
             if (battle.WaitingForBlockingAction())
                 return Tips.PleaseWait;
-            if (
-                !battle.GetPlayerManager(card.isPlayer).HasEnoughMana(card.CurrentCost, plasma: card.UsesPlasmaEnergy())
-            )
+            if (!card.Side.Energy.HasEnoughMana(card.CurrentCost, plasma: card.UsesPlasmaEnergy()))
                 return Tips.NotEnoughMana;
-            return card.IsUnit() && !battle.GetMinionManager(card.isPlayer).IsAvailableSlot(1)
-                ? Tips.NotEnoughRoom
-                : null;
+            return card.IsUnit() && !card.Side.Row.IsAvailableSlot(1) ? Tips.NotEnoughRoom : null;
         }
     }
 
@@ -108,9 +104,9 @@ internal readonly struct HandPlays
 
     public HandPlays(BattleManager battle, bool isPlayer)
     {
-        (this.battle, this.isPlayer, side) = (battle, isPlayer, battle.GetPlayerManager(isPlayer));
-        MayAct = battle.AreActionsAllowed(isPlayer) && !battle.WaitingForBlockingAction();
-        HasRoom = battle.GetMinionManager(isPlayer).IsAvailableSlot(1);
+        (this.battle, this.isPlayer, side) = (battle, isPlayer, battle.Side(isPlayer).Energy);
+        MayAct = battle.AreActionsAllowed(battle.Side(isPlayer)) && !battle.WaitingForBlockingAction();
+        HasRoom = battle.Side(isPlayer).Row.IsAvailableSlot(1);
     }
 
     private bool MayAct { get; }

@@ -39,9 +39,9 @@ public static class BattleFingerprint
         {
             var (side, energy, row, hand) = (
                 battle.NameOf(isPlayer),
-                battle.GetPlayerManager(isPlayer),
-                battle.GetMinionManager(isPlayer),
-                battle.GetPlayerHand(isPlayer)
+                battle.Side(isPlayer).Energy,
+                battle.Side(isPlayer).Row,
+                battle.Side(isPlayer).Hand
             );
             var stats = battle.challengeLog.GetStats(isPlayer);
             text.Line(
@@ -51,13 +51,13 @@ public static class BattleFingerprint
                 $"{side} pools {energy.psychicMana} {energy.plasmaMana} {energy.echoStoneMana} {energy.faithMana} {energy.questPoints}"
             );
             text.Line(
-                $"{side} fatigue {(isPlayer ? battle.Player.Fatigue : battle.Enemy.Fatigue)} played {battle.AlreadyPlayedCardThisTurn(isPlayer)} {battle.AlreadyPlayedTroopThisTurn(isPlayer)}"
+                $"{side} fatigue {(isPlayer ? battle.Player.Fatigue : battle.Enemy.Fatigue)} played {battle.Side(isPlayer).PlayedCardThisTurn} {battle.Side(isPlayer).PlayedTroopThisTurn}"
             );
             text.Line($"{side} stats {stats.enemyTroopsDied} {stats.tacticsPlayed} {stats.damageDone}");
             text.Line(
                 $"{side} left {Ids(row.leftMinions)} of {row.LeftOccupation} right {Ids(row.rightMinions)} of {row.RightOccupation}"
             );
-            text.Line($"{side} hand {Ids(hand.currentHand)} deck {Ids(battle.GetDeck(isPlayer))}");
+            text.Line($"{side} hand {Ids(hand.currentHand)} deck {Ids(battle.Side(isPlayer).Deck)}");
             foreach (var effect in hand.activeEffects)
                 text.Line($"{side} hand effect {Describe(effect.cardEffect)} uses {effect.numberOfUses}");
         }

@@ -21,12 +21,12 @@ public sealed class BattleScoreManager(BattleManager battle)
     }
 
     internal void Initialize() =>
-        (lastPlayerHealth, lastEnemyHealth) = (battle.GetHero(true).currentHealth, battle.GetHero(false).currentHealth);
+        (lastPlayerHealth, lastEnemyHealth) = (battle.Player.Warlord.currentHealth, battle.Enemy.Warlord.currentHealth);
 
     /// <summary>Reports each warlord's net change since the last look.</summary>
     internal void CheckHealth()
     {
-        var (own, enemy) = (battle.GetHero(true).currentHealth, battle.GetHero(false).currentHealth);
+        var (own, enemy) = (battle.Player.Warlord.currentHealth, battle.Enemy.Warlord.currentHealth);
         if (enemy != lastEnemyHealth)
             ReportEnemyHealth(enemy);
         if (own != lastPlayerHealth)

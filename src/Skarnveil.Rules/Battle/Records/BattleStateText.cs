@@ -8,27 +8,27 @@ public static class BattleStateText
     extension(BattleManager battle)
     {
         public string GetGameState() =>
-            $"WLP: {battle.GetWarlordDataString(true)}; WLE: {battle.GetWarlordDataString(false)}; "
-            + $"CPP: {battle.GetCardsPlayPlayer(true)}; CPE: {battle.GetCardsPlayPlayer(false)}; "
-            + $"CHP: {battle.GetCardsHandPlayer(true)}; CHE: {battle.GetCardsHandPlayer(false)}; "
-            + $"CDP: {battle.GetCardsDeckPlayer(true)}; CDE: {battle.GetCardsDeckPlayer(false)}";
+            $"WLP: {battle.GetWarlordDataString(battle.Player)}; WLE: {battle.GetWarlordDataString(battle.Enemy)}; "
+            + $"CPP: {battle.GetCardsPlayPlayer(battle.Player)}; CPE: {battle.GetCardsPlayPlayer(battle.Enemy)}; "
+            + $"CHP: {battle.GetCardsHandPlayer(battle.Player)}; CHE: {battle.GetCardsHandPlayer(battle.Enemy)}; "
+            + $"CDP: {battle.GetCardsDeckPlayer(battle.Player)}; CDE: {battle.GetCardsDeckPlayer(battle.Enemy)}";
 
-        public string GetWarlordDataString(bool isPlayer) => Figures(battle.GetHero(isPlayer));
+        public string GetWarlordDataString(BattleSide side) => Figures(side.Warlord);
 
-        public string GetCardsPlayPlayer(bool isPlayer) =>
+        public string GetCardsPlayPlayer(BattleSide side) =>
             string.Concat(
                 battle
-                    .GetUnitsInPlayList(false, true, true, isPlayer, !isPlayer, includeDying: true)
-                    .Select(unit =>
-                        Invariant($"index:{battle.GetMinionManager(isPlayer).GetIndexOfCard(unit)},{Figures(unit)}/")
-                    )
+                    .GetUnitsInPlayList(false, true, true, side.IsPlayer, !side.IsPlayer, includeDying: true)
+                    .Select(unit => Invariant($"index:{side.Row.GetIndexOfCard(unit)},{Figures(unit)}/"))
             );
 
-        public string GetCardsHandPlayer(bool isPlayer) =>
-            string.Concat(battle.GetCardsInHandRef(isPlayer).Select((card, index) => $"index:{index},{Ids(card)}/"));
+        public string GetCardsHandPlayer(BattleSide side) =>
+            string.Concat(side.Hand.currentHand.Select((card, index) => $"index:{index},{Ids(card)}/"));
 
-        public string GetCardsDeckPlayer(bool isPlayer) =>
-            string.Concat(battle.GetCardsInDeck(true, true, isPlayer, !isPlayer).Select(card => $"{Ids(card)}/"));
+        public string GetCardsDeckPlayer(BattleSide side) =>
+            string.Concat(
+                battle.GetCardsInDeck(true, true, side.IsPlayer, !side.IsPlayer).Select(card => $"{Ids(card)}/")
+            );
     }
 
     private static string Ids(CardScript card) => $"idg:{card.uniqueInGameID},id:{card.rawCardData.uniqueId}";

@@ -41,7 +41,7 @@ public static class AbilityResolution
             }
             battle.CommunicateBattleAction(action);
             battle.Show(new CairnCollected(remnant));
-            battle.GetPlayerManager(remnant.isPlayer).AddEchoStoneMana(GameStaticData.cairnGiveMana);
+            remnant.Side.Energy.AddEchoStoneMana(GameStaticData.cairnGiveMana);
             battle.BroadcastCollectEchoStone(remnant);
             battle.Signals?.Raise(new CollectEchoStoneSignal(remnant.isPlayer, GameStaticData.cairnGiveMana, true));
             battle.DestroyUnit(remnant, remnant, ActionPriority.Instant, UnitDeathType.collectCairn);

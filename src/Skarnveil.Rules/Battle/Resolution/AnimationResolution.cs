@@ -38,7 +38,7 @@ public static class AnimationResolution
 
         public IEnumerable<Cue>? ResolveReassembleMinions(BattleAction action)
         {
-            var row = battle.GetMinionManager(action.isPlayer);
+            var row = battle.Side(action.isPlayer).Row;
             row.ReassembleMinions();
             return battle.IsShown ? row.Reformed : null;
         }

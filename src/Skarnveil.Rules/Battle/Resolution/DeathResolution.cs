@@ -92,7 +92,7 @@ public static class DeathResolution
 
         internal void TakeOffBoard(CardScript unit)
         {
-            battle.GetMinionManager(unit.isPlayer).RemoveMinion(unit);
+            unit.Side.Row.RemoveMinion(unit);
             battle.LeavePlay(unit);
         }
 

@@ -9,13 +9,13 @@ public static class DeckResolution
         {
             var side = action.isPlayer;
             if (
-                battle.GetDeck(side).Count == 0
+                battle.Side(side).Deck.Count == 0
                 && battle.matchData.GameplayData.shouldReshuffle
                 && battle.RefillDeck(side) is { Count: > 0 } returned
                 && battle.IsShown
             )
                 yield return new DeckRefilled(side, returned);
-            if (battle.GetDeck(side).Count == 0)
+            if (battle.Side(side).Deck.Count == 0)
             {
                 foreach (var cue in battle.ResolveFatigue(side))
                     yield return cue;
@@ -27,9 +27,9 @@ public static class DeckResolution
             var isOpeningDraw = battle.battleStage == BattleStage.Mulligan;
             var isSprungTrap = card.armedTrap && !isOpeningDraw;
             if (isSprungTrap)
-                battle.GetPlayerHand(side).AddActiveTrapToHand(card);
+                battle.Side(side).Hand.AddActiveTrapToHand(card);
             else
-                battle.GetPlayerHand(side).AddDrawnCardToHand(card);
+                battle.Side(side).Hand.AddDrawnCardToHand(card);
             if (battle.IsShown)
                 yield return new CardDrawn(card);
 
@@ -53,12 +53,12 @@ public static class DeckResolution
             if (battle.IsShown)
                 yield return new CardCreated(card, Zone.Deck);
             if (card.rawCardData.spellType == SpellType.Secret)
-                battle.BroadcastSecretCreated(battle.GetHero(card.isPlayer));
+                battle.BroadcastSecretCreated(card.Side.Warlord);
         }
 
         public void SetCardFromDeckToTop(BattleAction action)
         {
-            var deck = battle.GetDeck(action.isPlayer);
+            var deck = battle.Side(action.isPlayer).Deck;
             if (deck.Remove(action.Target))
                 deck.Insert(0, action.Target);
         }
@@ -66,7 +66,7 @@ public static class DeckResolution
         /// <summary>Puts a card into its side's deck. The place is drawn even for a card that goes on top.</summary>
         public void AddCardInPlayToDeck(CardScript card, bool setToTop)
         {
-            var deck = battle.GetDeck(card.isPlayer);
+            var deck = card.Side.Deck;
             var place = battle.GetRandomInt(0, deck.Count + 1);
             deck.Insert(setToTop ? 0 : place, card);
             card.cardState = CardStateOptions.inDeck;
@@ -75,7 +75,7 @@ public static class DeckResolution
         /// <summary>Takes the named card, or else the top one, out of a deck; none when it is not there.</summary>
         internal CardScript? DrawCardFromDeck(bool isPlayerDeck, CardScript? targetCard)
         {
-            var deck = battle.GetDeck(isPlayerDeck);
+            var deck = battle.Side(isPlayerDeck).Deck;
             if (targetCard is not null)
                 return deck.Remove(targetCard) ? targetCard : null;
             if (deck.Count == 0)

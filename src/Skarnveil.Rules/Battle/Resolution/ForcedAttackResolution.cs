@@ -19,7 +19,7 @@ public static class ForcedAttackResolution
         public IEnumerable<Cue> ResolveForceAttackFriendly(BattleAction action)
         {
             var unit = action.Target;
-            var friends = battle.GetMinionManager(unit.isPlayer).GetMinionList().FindAll(other => other != unit);
+            var friends = unit.Side.Row.GetMinionList().FindAll(other => other != unit);
             return friends.Count == 0
                 ? []
                 : battle.ForceAttack(action, unit, friends[battle.GetRandomInt(0, friends.Count)]);

@@ -11,9 +11,9 @@ public static class HandResolution
             if (card.rawCardData.spellType == SpellType.Sabotage)
             {
                 battle.Signals?.Raise(new AddSabotageCardSignal(card, card.isPlayer));
-                battle.BroadcastSabotageCreated(battle.GetHero(card.isPlayer));
+                battle.BroadcastSabotageCreated(card.Side.Warlord);
             }
-            battle.GetPlayerHand(action.isPlayer).AddCardNotDrawnToHand(card);
+            battle.Side(action.isPlayer).Hand.AddCardNotDrawnToHand(card);
             if (battle.IsShown)
                 yield return new CardCreated(card, Zone.Hand);
             battle.BroadcastCardCreated(card);
@@ -38,7 +38,7 @@ public static class HandResolution
         public void ResolveAddHandEffect(BattleAction action)
         {
             if (action.handEffect is { } effect)
-                battle.GetPlayerHand(action.isPlayer).AddHandEffect(effect);
+                battle.Side(action.isPlayer).Hand.AddHandEffect(effect);
         }
 
         private IEnumerable<Cue> Discard(CardScript card, bool isShown)
@@ -46,7 +46,7 @@ public static class HandResolution
             if (!card.IsInHand())
                 yield break;
             card.RemoveCostEffects();
-            battle.GetPlayerHand(card.isPlayer).RemoveCardFromHand(card);
+            card.Side.Hand.RemoveCardFromHand(card);
             card.GoToCemetery();
             if (battle.IsShown)
                 yield return new CardDiscarded(card, isShown);

@@ -9,8 +9,8 @@ public static class Payments
         public void PayCardCost(CardScript card, CardScript? targetCard)
         {
             var cost = card.CurrentCost;
-            battle.GetPlayerManager(card.isPlayer).UseMana(cost);
-            if (cost > 0 && battle.GetUnusedMana(card.isPlayer) == 0)
+            card.Side.Energy.UseMana(cost);
+            if (cost > 0 && card.Side.Energy.GetUnusedMana() == 0)
                 battle.AddAction(BattleActionType.triggerPlayerDoctrine, targetCard, new(ActionPriority.Instant, card));
             battle.Signals?.Raise(new EnergySpentSignal(card, card.isPlayer, cost, EnergyCostType.CardCost));
         }
@@ -20,31 +20,33 @@ public static class Payments
             if (action.manaBuff is not { } buff)
                 return;
             if (buff.friendlyPlayer)
-                battle.ProcessManaBuff(action.isPlayer, buff, action.casterCard);
+                battle.ProcessManaBuff(battle.Side(action.isPlayer), buff, action.casterCard);
             if (buff.enemyPlayer)
-                battle.ProcessManaBuff(!action.isPlayer, buff, action.casterCard);
+                battle.ProcessManaBuff(battle.Side(action.isPlayer).Opponent, buff, action.casterCard);
         }
 
-        public void ProcessManaBuff(bool isPlayer, ManaBuff manaBuff, CardScript? actingCard)
+        public void ProcessManaBuff(BattleSide side, ManaBuff manaBuff, CardScript? actingCard)
         {
-            var pools = battle.GetPlayerManager(isPlayer);
+            var pools = side.Energy;
             var amount = manaBuff.manaAmount;
             if (manaBuff.echoStoneMana)
             {
                 pools.AddEchoStoneMana(amount);
-                battle.Signals?.Raise(new CollectEchoStoneSignal(isPlayer, amount, false));
+                battle.Signals?.Raise(new CollectEchoStoneSignal(side.IsPlayer, amount, false));
             }
             else if (manaBuff.faithMana)
             {
                 pools.AddFaithMana(amount);
-                battle.Signals?.Raise(new CollectFaithSignal(isPlayer, amount));
+                battle.Signals?.Raise(new CollectFaithSignal(side.IsPlayer, amount));
                 battle.BroadcastCollectFaith(pools.heroCard);
             }
             else if (manaBuff.questPoints)
             {
                 pools.AddQuestPoints(amount);
                 for (var point = 0; point < amount; point++)
-                    battle.BroadcastCollectQuestPoints(actingCard?.isPlayer == isPlayer ? actingCard : pools.heroCard);
+                    battle.BroadcastCollectQuestPoints(
+                        actingCard?.isPlayer == side.IsPlayer ? actingCard : pools.heroCard
+                    );
             }
             else
                 for (var step = 0; step < Math.Abs(amount); step++)

@@ -29,7 +29,7 @@ public static class PlayResolution
                 tip = Tips.InvalidTarget;
             }
             var isPossible = card.IsUnit()
-                ? battle.GetMinionManager(card.isPlayer).IsAvailableSlot(1)
+                ? card.Side.Row.IsAvailableSlot(1)
                 : !card.targeted || action.targetCard is not null;
             return isPossible && battle.IsTakenOnTrust(action);
         }
@@ -62,7 +62,7 @@ public static class PlayResolution
             var arrival = unit.ShouldTriggerTeleport() ? UnitArrival.Teleported : UnitArrival.FromHand;
             var paysAfterLanding = targets is { Count: > 0 };
             battle.TakeFromHand(action, pay: !paysAfterLanding);
-            battle.GetMinionManager(unit.isPlayer).InsertMinion(unit, action.actionValueUnits);
+            unit.Side.Row.InsertMinion(unit, action.actionValueUnits);
             if (battle.IsShown)
                 yield return new CardPlayed(unit, action.targetCard, action.source);
             battle.Land(unit);
@@ -82,7 +82,7 @@ public static class PlayResolution
         /// <summary>A target may have to stand next to the unit, so the unit is put in its slot just for the question.</summary>
         private List<CardScript> GetTargetsAfterLanding(CardScript unit, int slot)
         {
-            var row = battle.GetMinionManager(unit.isPlayer);
+            var row = unit.Side.Row;
             row.InsertMinion(unit, slot);
             var targets = battle.GetPlayTargets(unit);
             row.RemoveMinion(unit);
@@ -141,7 +141,7 @@ public static class PlayResolution
         {
             var card = action.Actor;
             card.cardState = CardStateOptions.inHandPlaying;
-            battle.GetPlayerHand(card.isPlayer).RemoveCardFromHand(card);
+            card.Side.Hand.RemoveCardFromHand(card);
             if (pay)
                 battle.PayCardCost(card, action.targetCard);
         }
@@ -156,7 +156,7 @@ public static class PlayResolution
             card.ProcessCompanion();
             battle.CommunicateBattleAction(action);
             battle.thisTurnCardsPlayedCounter++;
-            battle.GetPlayerHand(card.isPlayer).CardPlayedWithEffects(card.GetCopyOfCardEffects());
+            card.Side.Hand.CardPlayedWithEffects(card.GetCopyOfCardEffects());
             battle.BroadcastCardPlayed(card, action.targetCard);
             if (card.isPlayer)
             {

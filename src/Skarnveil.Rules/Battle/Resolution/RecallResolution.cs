@@ -12,7 +12,7 @@ public static class RecallResolution
             if (card.IsWarlordEquivalent() || ZoneOf(card) is not ({ } from and not Zone.Hand))
                 yield break;
             battle.Withdraw(card, from, action.isPlayer);
-            battle.GetPlayerHand(card.isPlayer).AddCardNotDrawnToHand(card);
+            card.Side.Hand.AddCardNotDrawnToHand(card);
             if (battle.IsShown)
                 yield return new CardRecalled(card, from, Zone.Hand);
 
@@ -54,7 +54,7 @@ public static class RecallResolution
             if (from == Zone.Board)
                 battle.TakeOffBoard(card);
             else if (from == Zone.Hand)
-                battle.GetPlayerHand(card.isPlayer).RemoveCardFromHand(card);
+                card.Side.Hand.RemoveCardFromHand(card);
             else
             {
                 battle.cemeteryManager.RemoveFromCemeteryList(card);

@@ -11,7 +11,7 @@ public static class StealResolution
             if (!card.IsInHand() || card.IsWarlordEquivalent())
                 return [];
             battle.RemoveHandEffectsFrom(card);
-            battle.GetPlayerHand(card.isPlayer).RemoveCardFromHand(card);
+            card.Side.Hand.RemoveCardFromHand(card);
             return battle.GiveToOtherHand(card, Zone.Hand);
         }
 
@@ -24,12 +24,12 @@ public static class StealResolution
         {
             var unit = action.Target;
             var owner = unit.isPlayer;
-            var newRow = battle.GetMinionManager(!owner);
+            var newRow = battle.Side(!owner).Row;
             if (!CanChangeRows(unit) || !newRow.IsAvailableSlot(1))
                 yield break;
             battle.BroadcastRemoveFromGame(unit);
             battle.RemoveHandEffectsFrom(unit);
-            battle.GetMinionManager(owner).RemoveMinion(unit);
+            battle.Side(owner).Row.RemoveMinion(unit);
             unit.RemoveAllExtrinsicEffects();
             unit.ChangeOwner();
             newRow.InsertMinion(unit, newRow.GetNextSlotWithoutDisplacing());
@@ -56,8 +56,8 @@ public static class StealResolution
             battle.BroadcastRemoveFromGame(first, second);
             battle.RemoveHandEffectsFrom(first);
             battle.RemoveHandEffectsFrom(second);
-            battle.GetMinionManager(first.isPlayer).ReplaceUnit(first, second);
-            battle.GetMinionManager(second.isPlayer).ReplaceUnit(second, first);
+            first.Side.Row.ReplaceUnit(first, second);
+            second.Side.Row.ReplaceUnit(second, first);
             first.ChangeOwner();
             second.ChangeOwner();
             if (battle.IsShown)
@@ -75,7 +75,7 @@ public static class StealResolution
         {
             card.ResetToValuesInHand(true);
             card.ChangeOwner();
-            battle.GetPlayerHand(card.isPlayer).AddCardNotDrawnToHand(card);
+            card.Side.Hand.AddCardNotDrawnToHand(card);
             if (battle.IsShown)
                 yield return new CardStolen(card, from);
             battle.UpdateHandEffects();

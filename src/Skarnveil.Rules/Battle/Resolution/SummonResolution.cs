@@ -7,7 +7,7 @@ public static class SummonResolution
     {
         public IEnumerable<Cue> ResolveSummonUnit(BattleAction action)
         {
-            var row = battle.GetMinionManager(action.isPlayer);
+            var row = battle.Side(action.isPlayer).Row;
             if (action.newCardData is not { } definition || !row.IsAvailableSlot(1))
                 yield break;
             var unit = battle.battleCards.CreateCard(definition, action.isPlayer);
@@ -27,7 +27,7 @@ public static class SummonResolution
         public IEnumerable<Cue> ResolveCardAutoSummoned(BattleAction action)
         {
             var unit = action.Target;
-            var (row, hand) = (battle.GetMinionManager(unit.isPlayer), battle.GetPlayerHand(unit.isPlayer));
+            var (row, hand) = (unit.Side.Row, unit.Side.Hand);
             if (!row.IsAvailableSlot(1) || !unit.IsInHand() || !unit.IsUnit())
                 yield break;
             unit.cardState = CardStateOptions.inHandPlaying;

@@ -70,10 +70,12 @@ public static class TriggerResolution
             action.Actor.FollowUpResolutionPlayed(action.targetCard);
 
         /// <summary>Fires what a scripted battle has in store for a side at the end of each of its turns.</summary>
-        public void ResolveEndTurnEnchantment(bool isPlayer)
+        public void ResolveEndTurnEnchantment(BattleSide side)
         {
-            var enchantment = isPlayer ? battle.Stage?.playerTurnEndEnchantment : battle.Stage?.enemyTurnEndEnchantment;
-            enchantment?.TriggerEnchantment(battle, battle.GetHero(isPlayer), null, false);
+            var enchantment = side.IsPlayer
+                ? battle.Stage?.playerTurnEndEnchantment
+                : battle.Stage?.enemyTurnEndEnchantment;
+            enchantment?.TriggerEnchantment(battle, side.Warlord, null, false);
         }
 
         private void FireDoctrine(CardScript card, CardScript? target, bool isAnnounced)

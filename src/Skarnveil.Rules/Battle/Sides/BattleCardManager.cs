@@ -39,7 +39,7 @@ public sealed class BattleCardManager(BattleManager battle)
     /// <summary>Puts a card of each definition at the bottom of the side's deck, in their order.</summary>
     public void CreateDeck(IReadOnlyList<RawCardScript> cardList, bool isPlayer)
     {
-        var deck = battle.GetDeck(isPlayer);
+        var deck = battle.Side(isPlayer).Deck;
         deck.EnsureCapacity(deck.Count + cardList.Count);
         // Room for the cards that the battle will make besides, so that the list of them is not copied as it grows.
         allCardsInGame.EnsureCapacity(2 * (allCardsInGame.Count + cardList.Count));

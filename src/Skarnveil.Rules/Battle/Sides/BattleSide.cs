@@ -9,13 +9,15 @@ public sealed class BattleSide
     {
         this.battle = battle;
         IsPlayer = isPlayer;
-        Energy = new PlayerManager(battle, isPlayer);
-        Hand = new PlayerHand(battle, isPlayer);
-        Row = new MinionManager(battle, isPlayer);
+        Energy = new PlayerManager(battle, this);
+        Hand = new PlayerHand(battle, this);
+        Row = new MinionManager(battle, this);
     }
 
     /// <summary>This device's side; cues and commands still name a side by it.</summary>
     public bool IsPlayer { get; }
+
+    public BattleSide Opponent => IsPlayer ? battle.Enemy : battle.Player;
 
     /// <summary>The warlord and the pools of energy.</summary>
     public PlayerManager Energy { get; }
@@ -23,6 +25,8 @@ public sealed class BattleSide
     public PlayerHand Hand { get; }
 
     public MinionManager Row { get; }
+
+    public CardScript Warlord => Energy.heroCard;
 
     /// <summary>The live deck, the top card first.</summary>
     public List<CardScript> Deck { get; internal set; } = [];
@@ -49,4 +53,7 @@ public sealed class BattleSide
                 battle.matchData.enemyMulligan = value;
         }
     }
+
+    // TODO: called by turn cycle.
+    public string? PlayerId => IsPlayer ? battle.matchData.playerId : battle.matchData.opponentId;
 }

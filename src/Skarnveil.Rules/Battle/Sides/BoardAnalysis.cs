@@ -59,7 +59,7 @@ public static class BoardAnalysis
     }
 
     // TODO: called by board analysis.
-    public static int GetManaLeft(BattleManager battle, bool isPlayer) => battle.GetUnusedMana(isPlayer);
+    public static int GetManaLeft(BattleSide side) => side.Energy.GetUnusedMana();
 
     private static bool Compare(int count, StatFilterOptions option, int reference, ILog log)
     {

@@ -9,21 +9,21 @@ public static class DeckPiles
         public int GetRandomInt(int minValueIncl, int maxValueExcl) =>
             battle.matchData.GetRandomInt(minValueIncl, maxValueExcl);
 
-        public void ShuffleDeck(bool isPlayer, bool checkStratagem = false)
+        public void ShuffleDeck(BattleSide side, bool checkStratagem = false)
         {
-            var deck = battle.GetDeck(isPlayer);
+            var deck = side.Deck;
             Shuffles.ShuffleInPlace(deck, battle.matchData, checkStratagem);
             foreach (var card in deck)
                 card.SetupInDeck();
         }
 
         /// <summary>Queues a draw, and returns the card that it marked as being drawn, if any is left.</summary>
-        public CardScript? AddDrawCard(bool isPlayer, ActionOptions options)
+        public CardScript? AddDrawCard(BattleSide side, ActionOptions options)
         {
-            var next = battle.GetDeck(isPlayer).Find(card => card.cardState == CardStateOptions.inDeck);
+            var next = side.Deck.Find(card => card.cardState == CardStateOptions.inDeck);
             next?.SetAsDeckDrawing();
             var action = battle.Actions.Rent(BattleActionType.drawCard, options);
-            action.isPlayer = isPlayer;
+            action.isPlayer = side.IsPlayer;
             battle.AddAutoActionToQueue(action, options.Priority);
             return next;
         }
@@ -43,7 +43,7 @@ public static class DeckPiles
         internal void AddCardsInDeck(List<CardScript> cards, CardFilter filter)
         {
             foreach (var isPlayer in (ReadOnlySpan<bool>)[battle.playerGoesFirst, !battle.playerGoesFirst])
-            foreach (var card in battle.GetDeck(isPlayer))
+            foreach (var card in battle.Side(isPlayer).Deck)
                 if (card.cardState == CardStateOptions.inDeck && filter.Includes(card))
                     cards.Add(card);
         }

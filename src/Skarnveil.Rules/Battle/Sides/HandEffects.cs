@@ -81,12 +81,11 @@ public static class HandEffects
         }
 
         /// <summary>Asked without a list: a side rarely has one, and it is asked at every turn's draw.</summary>
-        public bool IsThereSentinel() =>
-            hand.Battle.SideInPlayHolds(hand.isPlayer, DefinedTrait.sentinel, inclHero: true);
+        public bool IsThereSentinel() => hand.Battle.SideInPlayHolds(hand.Side, DefinedTrait.sentinel, inclHero: true);
 
         public List<CardScript> GetSentinels() =>
             hand
-                .Battle.GetSideInPlay(hand.isPlayer, inclHero: true)
+                .Battle.GetSideInPlay(hand.Side, inclHero: true)
                 .FindAll(unit => unit.HasCurrentTrait(DefinedTrait.sentinel));
 
         private void UseOnce(int index)
@@ -101,7 +100,7 @@ public static class HandEffects
                 !source.IsInPlay()
                 || source.HasCurrentTrait(DefinedTrait.jam)
                 || effect.playersAffected
-                    == (source.isPlayer == hand.isPlayer ? PlayersAffected.Enemy : PlayersAffected.Self)
+                    == (source.isPlayer == hand.Side.IsPlayer ? PlayersAffected.Enemy : PlayersAffected.Self)
             );
     }
 

@@ -4,7 +4,7 @@ namespace Skarnveil.Rules.Battle.Sides;
 /// One side's row of units. Slots count outward from the warlord, negative to its left and positive to its right;
 /// 0 is the warlord's own place and stands for no slot.
 /// </summary>
-public sealed class MinionManager(BattleManager battle, bool isPlayer)
+public sealed class MinionManager(BattleManager battle, BattleSide side)
 {
     /// <summary>The innermost unit first.</summary>
     public readonly List<CardScript> leftMinions = [];
@@ -18,12 +18,13 @@ public sealed class MinionManager(BattleManager battle, bool isPlayer)
     /// The closing of the row's gaps, made once like a card's clearing at the turn's end: its handler reads only the
     /// side, nothing changes it once made, and a battle queues dozens of them.
     /// </summary>
-    internal BattleAction Reforming => reforming ??= new(BattleActionType.reorderMinionsInPlay) { isPlayer = isPlayer };
+    internal BattleAction Reforming =>
+        reforming ??= new(BattleActionType.reorderMinionsInPlay) { isPlayer = side.IsPlayer };
 
     private BattleAction? reforming;
 
     /// <summary>What the closing shows, made once for the same reason.</summary>
-    internal IEnumerable<Cue> Reformed => reformed ??= [new RowReformed(isPlayer)];
+    internal IEnumerable<Cue> Reformed => reformed ??= [new RowReformed(side.IsPlayer)];
 
     private IEnumerable<Cue>? reformed;
 
@@ -39,7 +40,7 @@ public sealed class MinionManager(BattleManager battle, bool isPlayer)
     /// <summary>The left units and then the right ones, each from the warlord outward.</summary>
     public IEnumerable<CardScript> Units => leftMinions.Concat(rightMinions);
 
-    internal CardScript Warlord => battle.GetHero(isPlayer);
+    internal CardScript Warlord => side.Warlord;
 
     public static int GetIndexFromSlot(int slot) => Math.Abs(slot) - 1;
 

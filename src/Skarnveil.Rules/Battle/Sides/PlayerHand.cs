@@ -1,9 +1,8 @@
 namespace Skarnveil.Rules.Battle.Sides;
 
 /// <summary>One side's hand. Its order is part of the rules; a screen that lets cards be rearranged keeps its own.</summary>
-public sealed class PlayerHand(BattleManager battle, bool isPlayer)
+public sealed class PlayerHand(BattleManager battle, BattleSide side)
 {
-    public readonly bool isPlayer = isPlayer;
     public readonly List<CardScript> currentHand = [];
 
     /// <summary>The opening cards in deal order, until the mulligan moves them into the hand.</summary>
@@ -15,6 +14,8 @@ public sealed class PlayerHand(BattleManager battle, bool isPlayer)
     public bool IsFull => currentHand.Count >= battle.MaxCardsInHand();
 
     internal BattleManager Battle => battle;
+
+    internal BattleSide Side => side;
 
     public void AddDrawnCardToHand(CardScript card)
     {
@@ -69,6 +70,6 @@ public sealed class PlayerHand(BattleManager battle, bool isPlayer)
     private void Burn(CardScript card, bool wasDrawn)
     {
         card.GoToCemetery();
-        battle.Show(new CardBurnt(card, isPlayer, wasDrawn));
+        battle.Show(new CardBurnt(card, side.IsPlayer, wasDrawn));
     }
 }

@@ -8,7 +8,7 @@ public enum ManaType
 }
 
 /// <summary>One side's warlord and its pools of energy.</summary>
-public sealed class PlayerManager(BattleManager battle, bool isPlayer)
+public sealed class PlayerManager(BattleManager battle, BattleSide side)
 {
     public CardScript heroCard
     {
@@ -37,7 +37,7 @@ public sealed class PlayerManager(BattleManager battle, bool isPlayer)
             : battle.scenarioVariables.questPointsForTrigger;
 
     /// <summary>The opponent's energy would give away the cost of a unit in ambush, so a screen must not show it.</summary>
-    public bool IsEnergyHidden => !isPlayer && battle.Enemy.Row.AreMinionsWithAmbush();
+    public bool IsEnergyHidden => !side.IsPlayer && side.Row.AreMinionsWithAmbush();
 
     public void SetupFullHero(CardScript card)
     {
@@ -64,7 +64,7 @@ public sealed class PlayerManager(BattleManager battle, bool isPlayer)
 
     /// <summary>The upkeep that the side pays at the start of its turn.</summary>
     public int GetCurrentMaintenance() =>
-        battle.SideInPlaySum(isPlayer, static unit => unit.CurrentMaintenance, inclHero: true);
+        battle.SideInPlaySum(battle.Side(side.IsPlayer), static unit => unit.CurrentMaintenance, inclHero: true);
 
     public bool HasEnoughMana(int manaRequired, bool psychic = false, bool plasma = false, bool echoStone = false) =>
         (
@@ -89,7 +89,7 @@ public sealed class PlayerManager(BattleManager battle, bool isPlayer)
         if (unusedMana > 0 || manaUsed <= 0)
             return;
         heroCard.TriggerSpentAllMana(heroCard);
-        battle.GetHero(!isPlayer).TriggerSpentAllMana(heroCard);
+        side.Opponent.Warlord.TriggerSpentAllMana(heroCard);
     }
 
     public void UseEchoStoneEnergy(int manaUsed) => echoStoneMana = Math.Max(0, echoStoneMana - manaUsed);
@@ -127,7 +127,7 @@ public sealed class PlayerManager(BattleManager battle, bool isPlayer)
     public void AddQuestPoints(int newMana)
     {
         questPoints += newMana;
-        battle.Show(new QuestPointsGained(isPlayer, questPoints, QuestThreshold));
+        battle.Show(new QuestPointsGained(side.IsPlayer, questPoints, QuestThreshold));
         if (questPoints < QuestThreshold)
             return;
         questPoints -= QuestThreshold;

@@ -43,7 +43,7 @@ public static class BattleEnd
             // only those that its health had come down to.
             if (!isPlayer && battleResult == BattleResult.BattleVictory)
                 score.EnemyFell();
-            var enemySkulls = score.GetEnemySkullCount(isPlayer ? 0 : battle.GetHero(true).currentHealth);
+            var enemySkulls = score.GetEnemySkullCount(isPlayer ? 0 : battle.Player.Warlord.currentHealth);
             var ending = new BattleEnding(
                 battleResult,
                 battle.GetWinnerAfterBattleEnd(isPlayer, battleResult),
@@ -94,7 +94,7 @@ public static class BattleEnd
             if (battle.IsCampaignLike() && battle.Stage is { playerAlwaysWins: true })
                 return BattleWinner.Player;
             var otherFellToo =
-                battle.GetHero(!isPlayer)
+                battle.Side(!isPlayer).Warlord
                 is { currentHealth: < 1 }
                     or { cardState: CardStateOptions.waitingToDie or CardStateOptions.inCemetery };
             return otherFellToo || battleResult == BattleResult.DrawButton ? BattleWinner.Draw

@@ -41,7 +41,7 @@ public static class BattleOpening
         public List<RawCardScript> GetEnvEffectCards(bool shouldUseOffensive, bool justOwnedCards = false)
         {
             var (match, library) = (battle.matchData, battle.Content.EnvironmentCards);
-            var army = battle.GetHero(!battle.playerGoesFirst).rawCardData.cardArmy;
+            var army = battle.Side(!battle.playerGoesFirst).Warlord.rawCardData.cardArmy;
             List<RawCardScript> cards =
                 shouldUseOffensive && library.GetEmptyOffensiveCard(army) is { } empty ? [empty] : [];
             if (!match.forgeLevels.TryGetValue(army, out var forgeLevel))
@@ -85,7 +85,11 @@ public static class BattleOpening
             return isComputer
                 ? drawn
                     ?? own
-                    ?? (match.playerOwnsDefensiveCard ? battle.GetHero(second).rawCardData.goSecondCardInHand : null)
+                    ?? (
+                        match.playerOwnsDefensiveCard
+                            ? battle.Side(second).Warlord.rawCardData.goSecondCardInHand
+                            : null
+                    )
                 : own ?? drawn;
         }
 
@@ -94,19 +98,19 @@ public static class BattleOpening
             foreach (var enchantment in battle.matchData.playerEnchantments)
             {
                 yield return new InitialEnchantmentApplied(enchantment);
-                battle.GetHero(true).TriggerOtherCardAbility(enchantment);
+                battle.Player.Warlord.TriggerOtherCardAbility(enchantment);
                 battle.cemeteryManager.AddPlayDropSupplyAction(enchantment, true);
                 yield return Wait.QuietBoard;
             }
             foreach (var enchantment in battle.matchData.enemyEnchantments)
-                battle.GetHero(false).TriggerOtherCardAbility(enchantment);
+                battle.Enemy.Warlord.TriggerOtherCardAbility(enchantment);
         }
 
         private void AddStartingCardsToHands()
         {
             foreach (var isPlayer in battle.SidesInTurnOrder)
             {
-                var warlord = battle.GetHero(isPlayer);
+                var warlord = battle.Side(isPlayer).Warlord;
                 if (warlord.rawCardData.startingCardInHand is { } card)
                     battle.AddNewCardToHand(card, warlord, isPlayer, ActionPriority.Instant);
             }

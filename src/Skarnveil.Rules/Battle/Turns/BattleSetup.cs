@@ -13,7 +13,7 @@ public static class BattleSetup
             foreach (var isPlayer in battle.SidesInTurnOrder)
                 battle.SetupFullHero(isPlayer);
             foreach (var isPlayer in battle.SidesInTurnOrder)
-                battle.GetHero(isPlayer).ActivateTraitsOnSummonOrEnchantment(true);
+                battle.Side(isPlayer).Warlord.ActivateTraitsOnSummonOrEnchantment(true);
             foreach (var isPlayer in battle.SidesInTurnOrder)
                 battle.SetupPlayerDeckAndInitialTroops(isPlayer);
             foreach (var isPlayer in battle.SidesInTurnOrder)
@@ -46,7 +46,7 @@ public static class BattleSetup
             card.SetAsUnitInPlay();
             card.ActivateTraitsOnSummonOrEnchantment(true);
             battle.SetUnitOrderInPlay(card);
-            battle.GetMinionManager(isPlayer).InsertMinion(card, 0);
+            battle.Side(isPlayer).Row.InsertMinion(card, 0);
             battle.EnterPlay(card);
             return card;
         }
@@ -92,12 +92,12 @@ public static class BattleSetup
             var warlord = battle.matchData.GetBattleData(isPlayer).deckWarlord;
             var card = battle.battleCards.MakeCard(warlord.secretIdentity ?? warlord, isPlayer);
             battle.EnterPlay(card);
-            battle.GetPlayerManager(isPlayer).SetupFullHero(card);
+            battle.Side(isPlayer).Energy.SetupFullHero(card);
         }
 
         private void SetupPlayerDeckAndInitialTroops(bool isPlayer)
         {
-            var warlord = battle.GetHero(isPlayer);
+            var warlord = battle.Side(isPlayer).Warlord;
             battle.SetUnitOrderInPlay(warlord);
             battle.CreatePlayerDeck(isPlayer);
             battle.SetupInitialMana(isPlayer);
@@ -113,22 +113,22 @@ public static class BattleSetup
 
         private void CreatePlayerDeck(bool isPlayer)
         {
-            var deck = battle.GetDeck(isPlayer);
+            var deck = battle.Side(isPlayer).Deck;
             battle.battleCards.CreateDeck(battle.matchData.GetBattleData(isPlayer).shuffledCardLibrary, isPlayer);
             if (battle.matchData.PlayedType.ShouldShuffleDeck())
-                battle.ShuffleDeck(isPlayer, checkStratagem: true);
+                battle.ShuffleDeck(battle.Side(isPlayer), checkStratagem: true);
 
             var scriptedHand = battle.GetInitialHandsCards(isPlayer);
             foreach (var definition in scriptedHand)
                 BattleCardManager.AddCardToDeck(battle.battleCards.CreateCard(definition, isPlayer), deck, 0);
             // Outside a tutorial the mulligan deals these cards.
             for (var draw = 0; draw < scriptedHand.Count && battle.IsTutorialMatch(); draw++)
-                battle.AddDrawCard(isPlayer, battle.globalVars.instantPriority);
+                battle.AddDrawCard(battle.Side(isPlayer), battle.globalVars.instantPriority);
         }
 
         private void SetupInitialMana(bool isPlayer)
         {
-            var warlord = battle.GetHero(isPlayer);
+            var warlord = battle.Side(isPlayer).Warlord;
             var definition = warlord.rawCardData;
             var energy = battle.GetStartingMana(isPlayer) + definition.initialManaModifier;
             if (battle.Stage is { } stage)
@@ -137,8 +137,8 @@ public static class BattleSetup
                 warlord.GetInitialDamage(isPlayer ? stage.startingPlayerDamage : stage.startingEnemyDamage);
             }
             battle
-                .GetPlayerManager(isPlayer)
-                .ResetMana(
+                .Side(isPlayer)
+                .Energy.ResetMana(
                     energy,
                     definition.initialPlasmaModifier,
                     definition.initialPsychicModifier,
@@ -148,7 +148,7 @@ public static class BattleSetup
 
         private void SetupWarlordLife(bool isPlayer)
         {
-            var (match, warlord) = (battle.matchData, battle.GetHero(isPlayer));
+            var (match, warlord) = (battle.matchData, battle.Side(isPlayer).Warlord);
             if (match.GameplayData.warlordLifeChange != 0)
                 warlord.ForceChangeMaxHealth(warlord.currentMaxHealth + match.GameplayData.warlordLifeChange);
             if (

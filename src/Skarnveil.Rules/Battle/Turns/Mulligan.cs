@@ -10,7 +10,7 @@ public static class Mulligan
             var match = battle.matchData;
             battle.battleStage = BattleStage.Mulligan;
             foreach (var isPlayer in battle.SidesInTurnOrder)
-                battle.GetPlayerHand(isPlayer).AddCardsToMulligan();
+                battle.Side(isPlayer).Hand.AddCardsToMulligan();
             yield return new OpeningCardsDealt();
 
             battle.AskForMulligan();
@@ -119,8 +119,8 @@ public static class Mulligan
         {
             foreach (var isPlayer in battle.SidesInTurnOrder)
             {
-                battle.ShuffleDeck(isPlayer);
-                battle.GetPlayerHand(isPlayer).CompleteMulliganPhase();
+                battle.ShuffleDeck(battle.Side(isPlayer));
+                battle.Side(isPlayer).Hand.CompleteMulliganPhase();
             }
         }
     }

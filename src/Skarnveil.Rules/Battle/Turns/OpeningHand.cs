@@ -8,13 +8,13 @@ internal static class OpeningHand
         public void AddCardsToMulligan()
         {
             var (battle, scenario) = (hand.Battle, hand.Battle.scenarioVariables);
-            var modifier = battle.GetHero(hand.isPlayer).rawCardData.initialHandModifier;
+            var modifier = hand.Side.Warlord.rawCardData.initialHandModifier;
             var warlordCards = Math.Max(0, modifier);
-            var secondTurnCards = hand.isPlayer == battle.playerGoesFirst ? 0 : scenario.secondExtraCards;
-            var scripted = battle.GetInitialHandsCards(hand.isPlayer).Count;
+            var secondTurnCards = hand.Side.IsPlayer == battle.playerGoesFirst ? 0 : scenario.secondExtraCards;
+            var scripted = battle.GetInitialHandsCards(hand.Side.IsPlayer).Count;
             var total = scripted > 0 ? scripted : scenario.startingHand + modifier + secondTurnCards;
 
-            for (var index = 0; index < total && battle.GetDeck(hand.isPlayer).Count > 0; index++)
+            for (var index = 0; index < total && hand.Side.Deck.Count > 0; index++)
             {
                 var option =
                     index < warlordCards ? MulliganOptions.extraWarlord
@@ -34,7 +34,7 @@ internal static class OpeningHand
                 var card = hand.currentMulligan[index];
                 if (!cardIds.Contains(card.uniqueInGameID))
                     continue;
-                BattleCardManager.AddCardToDeck(card, hand.Battle.GetDeck(hand.isPlayer), posInDeck: -1);
+                BattleCardManager.AddCardToDeck(card, hand.Side.Deck, posInDeck: -1);
                 hand.currentMulligan[index] = hand.GetMulliganCard(MulliganOptions.normal);
                 yield return new MulliganCardReplaced(card, hand.currentMulligan[index], index);
             }
@@ -51,7 +51,7 @@ internal static class OpeningHand
 
         private CardScript GetMulliganCard(MulliganOptions option)
         {
-            var deck = hand.Battle.GetDeck(hand.isPlayer);
+            var deck = hand.Side.Deck;
             var card = deck[0];
             deck.RemoveAt(0);
             card.mulliganOption = option;

@@ -65,7 +65,7 @@ public static class Resignation
             var entry = new PlayerAction
             {
                 typ = (int)BattleActionType.resign,
-                act = battle.GetHero(isPlayer).uniqueInGameID,
+                act = battle.Side(isPlayer).Warlord.uniqueInGameID,
                 ts = (int)battle.gameTime,
             };
             (battle.playerTurnFlag ? battle.playerActionsLog : battle.enemyActionsLog).Add(entry);

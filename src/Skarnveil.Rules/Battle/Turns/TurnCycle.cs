@@ -43,8 +43,8 @@ public static class TurnCycle
         /// <summary>Works out afresh what the units and the warlord of the side whose turn it is may do.</summary>
         public void BroadcastActivateMinions(bool playerTurn)
         {
-            battle.GetMinionManager(playerTurn).ActivateMinions();
-            battle.GetHero(playerTurn).ActivateMinion();
+            battle.Side(playerTurn).Row.ActivateMinions();
+            battle.Side(playerTurn).Warlord.ActivateMinion();
         }
 
         private void CountNewTurn(bool playerTurn)
@@ -68,17 +68,17 @@ public static class TurnCycle
 
         private void StartTurnEnergy(bool playerTurn)
         {
-            var (rules, waiting) = (battle.matchData.GameplayData, battle.GetPlayerManager(!playerTurn));
+            var (rules, waiting) = (battle.matchData.GameplayData, battle.Side(!playerTurn).Energy);
             if (battle.turnCounter == 1)
                 waiting.SetSavedMana(rules.addedManaSecond);
             else if (rules.manaAccumulation != 0)
                 waiting.SetSavedMana(Math.Min(rules.manaAccumulation, waiting.unusedMana));
-            battle.GetPlayerManager(playerTurn).TurnStart();
+            battle.Side(playerTurn).Energy.TurnStart();
         }
 
         private void TurnStartCardDraw(bool playerTurn)
         {
-            var hand = battle.GetPlayerHand(playerTurn);
+            var hand = battle.Side(playerTurn).Hand;
             if (battle.GetCurrentTurnScriptedData() is { dontDrawCard: true })
                 return;
             // Asking whether the side may draw asks after its sentinels first, and nearly always finds none: they are
@@ -92,7 +92,7 @@ public static class TurnCycle
 
             var draws = Math.Max(0, battle.matchData.GameplayData.drawCardsPerTurn) + (battle.IsOvertime ? 1 : 0);
             for (var draw = 0; draw < draws; draw++)
-                battle.AddDrawCard(playerTurn, battle.globalVars.instantPriority);
+                battle.AddDrawCard(battle.Side(playerTurn), battle.globalVars.instantPriority);
         }
 
         private void OpenTurn(bool playerTurn)
@@ -103,7 +103,7 @@ public static class TurnCycle
             if (battle.turnCounter == 1)
             {
                 foreach (var isPlayer in battle.SidesInTurnOrder)
-                    battle.GetHero(isPlayer).UpdateWhileInPlay(true);
+                    battle.Side(isPlayer).Warlord.UpdateWhileInPlay(true);
             }
             battle.BroadcastWhileInPlay();
         }

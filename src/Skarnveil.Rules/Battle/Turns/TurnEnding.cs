@@ -19,7 +19,7 @@ public static class TurnEnding
                 return false;
             if (
                 !timeOutFlag
-                && battle.GetPendingBerzerkUnit(true) is [var unit, ..]
+                && battle.GetPendingBerzerkUnit(battle.Player) is [var unit, ..]
                 && battle.GetAvailableAttackTargets(unit) is [var target, ..]
             )
             {
@@ -35,9 +35,9 @@ public static class TurnEnding
         }
 
         /// <summary>The side's units that must still attack this turn.</summary>
-        public List<CardScript> GetPendingBerzerkUnit(bool isPlayer) =>
+        public List<CardScript> GetPendingBerzerkUnit(BattleSide side) =>
             battle
-                .GetSideInPlay(isPlayer, inclHero: true, inclRemnants: false)
+                .GetSideInPlay(side, inclHero: true, inclRemnants: false)
                 .FindAll(unit => unit.HasCurrentTrait(DefinedTrait.berzerk) && battle.CanAttackCard(unit));
 
         public void ResolveEndTurn(BattleAction action)
@@ -52,17 +52,17 @@ public static class TurnEnding
             battle.BroadcastTurnBeforeEnd();
             battle.BroadcastTurnEnd(isPlayer);
             if (battle.IsCampaignLike())
-                battle.ResolveEndTurnEnchantment(isPlayer);
-            battle.GetPlayerManager(isPlayer).OnTurnEnd();
+                battle.ResolveEndTurnEnchantment(battle.Side(isPlayer));
+            battle.Side(isPlayer).Energy.OnTurnEnd();
             foreach (var side in battle.SidesInTurnOrder)
-                battle.GetPlayerHand(side).UpdateCardEffects(endOfTurn: true);
+                battle.Side(side).Hand.UpdateCardEffects(endOfTurn: true);
             battle.StartFlow(battle.NextTurn(!isPlayer));
         }
 
         public IEnumerable<Cue> ResolveFatigue(bool playerDrawing)
         {
             var damage = playerDrawing ? ++battle.Player.Fatigue : ++battle.Enemy.Fatigue;
-            var warlord = battle.GetHero(playerDrawing);
+            var warlord = battle.Side(playerDrawing).Warlord;
             battle.DealMultiDamage(
                 new DamageInfo(warlord, damage, DamageType.Undersupplied),
                 [warlord],
@@ -79,11 +79,11 @@ public static class TurnEnding
         {
             var lastOneWasRefused = battle.sentBeforeForcedAttack == battle.totalSentActionCounter;
             // Most turns end without a berzerk unit, which is known without making a list of the side.
-            if (lastOneWasRefused || !battle.SideInPlayHolds(true, DefinedTrait.berzerk, inclHero: true))
+            if (lastOneWasRefused || !battle.SideInPlayHolds(battle.Player, DefinedTrait.berzerk, inclHero: true))
                 return false;
             var sharedIndex = battle.matchData.randomNumbersIndex;
             var attack = battle
-                .GetPendingBerzerkUnit(true)
+                .GetPendingBerzerkUnit(battle.Player)
                 .Select(unit => AI.SelectBestAttackAction(battle, unit, false))
                 .FirstOrDefault(best => best?.targetCard is not null);
             battle.matchData.randomNumbersIndex = sharedIndex;

@@ -36,7 +36,7 @@ public static class AI
     /// <summary>Lists and scores the side's options into a lent list, and gives the one chosen, which is lent with it.</summary>
     private static AvailableAction? Choose(BattleManager battle, bool isPlayer, List<AvailableAction> actions)
     {
-        battle.ListAvailableActions(isPlayer, false, new(actions, battle.Decisions.Options));
+        battle.ListAvailableActions(battle.Side(isPlayer), false, new(actions, battle.Decisions.Options));
         var sharedIndex = battle.matchData.randomNumbersIndex;
         battle.Decisions.Local.Begin().ScoreAll(actions);
         // A criterion that picks its cards at random goes through the rules' own target search.
@@ -53,7 +53,7 @@ public static class AI
     {
         var pool = battle.Decisions.Options;
         var (actions, attacks) = (pool.RentList(), pool.RentList());
-        battle.ListAvailableActions(attacker.isPlayer, allowAutoActions, new(actions, pool));
+        battle.ListAvailableActions(attacker.Side, allowAutoActions, new(actions, pool));
         foreach (var action in actions)
             if (action.IsAttack && action.actingCard == attacker)
                 attacks.Add(action);

@@ -139,7 +139,7 @@ public static class CriteriaScoring
         {
             if (criteria.handEffect is not { cardEffect: { } effect } handEffect)
                 return 0;
-            var energy = scoring.Battle.GetUnusedMana(thisCard.isPlayer);
+            var energy = thisCard.Side.Energy.GetUnusedMana();
             var saving = -effect.costChange;
             List<CardScript> own = [];
             foreach (var card in cards)

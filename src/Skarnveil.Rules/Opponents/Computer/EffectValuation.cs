@@ -62,15 +62,15 @@ public static class EffectValuation
     public static float ScoreFromManaBuff(CardScript thisCard, int added)
     {
         var (battle, side) = (thisCard.BattleMgr, thisCard.isPlayer);
-        var energy = battle.GetUnusedMana(side);
-        if (battle.GetTotalMana(side) < energy + added)
+        var energy = battle.Side(side).Energy.GetUnusedMana();
+        if (battle.Side(side).Energy.GetTotalMana() < energy + added)
             return 0;
         var abilities = battle.unitsInPlay.Where(unit =>
             unit.isPlayer == side && unit.IsInPlay() && unit.hasActiveAbility
         );
         return battle
-            .GetCardsInHandRef(side)
-            .Select(card => card.CurrentCost)
+            .Side(side)
+            .Hand.currentHand.Select(card => card.CurrentCost)
             .Concat(abilities.Select(unit => unit.currentAbilityCost))
             .Count(cost => cost > energy && cost <= energy + added);
     }
@@ -78,9 +78,9 @@ public static class EffectValuation
     public static float ScoreFromDrawingCard(CardScript thisCard, float score)
     {
         var (battle, side) = (thisCard.BattleMgr, thisCard.isPlayer);
-        return battle.GetDeck(side).Count == 0
+        return battle.Side(side).Deck.Count == 0
             ? -2 - (side ? battle.Player.Fatigue : battle.Enemy.Fatigue)
-            : battle.MaxCardsInHand() - battle.GetCardsInHandRef(side).Count - 1 + score;
+            : battle.MaxCardsInHand() - battle.Side(side).Hand.currentHand.Count - 1 + score;
     }
 
     public static float ScoreFromBuff(CardScript card, CardEffect? effect) =>

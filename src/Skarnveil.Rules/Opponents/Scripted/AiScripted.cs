@@ -59,22 +59,22 @@ public sealed class AiScripted(BattleManager battle)
             : (entry.targetUnitType, entry.targetUnit);
         return place switch
         {
-            ScriptedActionUnit.PlayerWarlord => battle.GetHero(true),
-            ScriptedActionUnit.AiWarlord => battle.GetHero(false),
+            ScriptedActionUnit.PlayerWarlord => battle.Player.Warlord,
+            ScriptedActionUnit.AiWarlord => battle.Enemy.Warlord,
             ScriptedActionUnit.PlayerMinion
             or ScriptedActionUnit.PlayerMinionLeft
-            or ScriptedActionUnit.PlayerMinionNotLeft => GetChosenCard(TroopsOf(true), named),
-            ScriptedActionUnit.EnemyMinion => GetChosenCard(TroopsOf(false), named),
-            ScriptedActionUnit.PlayerCardInHand => GetChosenCard(battle.GetCardsInHandRef(true), named),
-            ScriptedActionUnit.EnemyCardInHand => GetChosenCard(battle.GetCardsInHandRef(false), named),
+            or ScriptedActionUnit.PlayerMinionNotLeft => GetChosenCard(TroopsOf(battle.Player), named),
+            ScriptedActionUnit.EnemyMinion => GetChosenCard(TroopsOf(battle.Enemy), named),
+            ScriptedActionUnit.PlayerCardInHand => GetChosenCard(battle.Player.Hand.currentHand, named),
+            ScriptedActionUnit.EnemyCardInHand => GetChosenCard(battle.Enemy.Hand.currentHand, named),
             _ => null,
         };
     }
 
     /// <summary>A side's troops and remnants on the board.</summary>
-    public List<CardScript> TroopsOf(bool isPlayer) =>
+    public List<CardScript> TroopsOf(BattleSide side) =>
         battle.unitsInPlay.FindAll(unit =>
-            unit.isPlayer == isPlayer && unit.IsInPlay() && unit.rawCardData.cardType == CardTypeOptions.Minion
+            unit.isPlayer == side.IsPlayer && unit.IsInPlay() && unit.rawCardData.cardType == CardTypeOptions.Minion
         );
 
     /// <summary>The first card with the named definition, or else the first card.</summary>
@@ -92,9 +92,12 @@ public sealed class AiScripted(BattleManager battle)
             return;
         var card = GetActingCard(entry, acting: true);
         if (entry.actionType == ScriptedActionType.DrawCard)
-            battle.AddDrawCard(entry.actingUnitType == ScriptedActionUnit.PlayerWarlord, ActionPriority.Instant);
+            battle.AddDrawCard(
+                battle.Side(entry.actingUnitType == ScriptedActionUnit.PlayerWarlord),
+                ActionPriority.Instant
+            );
         else if (entry.actionType == ScriptedActionType.ResolveCard)
-            entry.actingUnit?.TriggerEnchantment(battle, battle.GetHero(false), null, false);
+            entry.actingUnit?.TriggerEnchantment(battle, battle.Enemy.Warlord, null, false);
         else if (card is not null)
             Move(entry, card);
         battle.Show(new ScriptStepPlayed(step, card));
@@ -115,7 +118,7 @@ public sealed class AiScripted(BattleManager battle)
             return;
         }
         if (entry.actionType == ScriptedActionType.TapCard)
-            battle.GetHero(true).ShowWarlordActiveAbilityForTutorial();
+            battle.Player.Warlord.ShowWarlordActiveAbilityForTutorial();
         battle.Show(new PlayerStepAsked(step, card, GetActingCard(entry, acting: false)));
     }
 

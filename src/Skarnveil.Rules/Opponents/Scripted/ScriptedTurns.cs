@@ -45,8 +45,8 @@ public static class ScriptedTurns
         /// <summary>Opens a tutorial, in place of the mulligan.</summary>
         public IEnumerable<Cue> TutorialStartSequence()
         {
-            yield return new TutorialWarlordArrives(battle.GetHero(false));
-            yield return new TutorialWarlordArrives(battle.GetHero(true));
+            yield return new TutorialWarlordArrives(battle.Enemy.Warlord);
+            yield return new TutorialWarlordArrives(battle.Player.Warlord);
             foreach (var step in battle.Stage?.preMulliganScriptedActions?.scriptedActions ?? [])
             {
                 yield return new ScriptPaused(step, step.waitBefore, IsAfterStep: false);

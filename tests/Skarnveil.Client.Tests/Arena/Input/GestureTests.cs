@@ -79,7 +79,7 @@ public sealed class GestureTests : IDisposable
         player.Click(walker);
         player.Hover(enemy);
         Assert.Equal((true, false), (LightOf(enemy).Fate.Dies, LightOf(walker).Fate.Dies));
-        Assert.Equal(HighlightStates.potentialTargetInBoard, LightOf(Battle.GetHero(false)).State);
+        Assert.Equal(HighlightStates.potentialTargetInBoard, LightOf(Battle.Enemy.Warlord).State);
         Assert.Equal(HighlightStates.regular, LightOf(hidden).State);
 
         client.Click(client.Find<CardDisplayAttackTypeButton>("Attack Melee"));
@@ -116,8 +116,8 @@ public sealed class GestureTests : IDisposable
     [Fact]
     public void The_panel_aims_the_warlords_ability_once_a_turn()
     {
-        Battle.GetHero(true).SetRawCardData(Caster(Rules.Cards.CardTypeOptions.Hero));
-        Battle.GetHero(true).SetBaseCardTraits();
+        Battle.Player.Warlord.SetRawCardData(Caster(Rules.Cards.CardTypeOptions.Hero));
+        Battle.Player.Warlord.SetBaseCardTraits();
         client.Run(1);
 
         client.Drag(client.Find<ActiveSkillDisplay>(), player.PlaceOf(enemy));

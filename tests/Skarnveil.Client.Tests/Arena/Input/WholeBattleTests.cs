@@ -32,7 +32,7 @@ public sealed class WholeBattleTests
 
         while (!fixture.IsOver)
         {
-            var moves = fixture.Battle.GetAvailableActions(true);
+            var moves = fixture.Battle.GetAvailableActions(fixture.Battle.Player);
             var command = Command.For(moves[random.Range(0, Math.Max(1, moves.Count - 1))]);
             var given = log.Count;
             player.Perform(command);

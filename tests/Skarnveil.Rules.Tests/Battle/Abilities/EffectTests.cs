@@ -80,7 +80,7 @@ public sealed class EffectTests
     )
     {
         using var test = Scene();
-        var (match, own, theirs) = (test.Battle.matchData, test.Battle.GetHero(true), test.Battle.GetHero(false));
+        var (match, own, theirs) = (test.Battle.matchData, test.Battle.Player.Warlord, test.Battle.Enemy.Warlord);
         Array.Fill(match.randomNumbers, roll);
         test.Battle.previousAbilityTargets = [own];
         var before = match.randomNumbersIndex;
@@ -102,7 +102,7 @@ public sealed class EffectTests
         using var test = Scene();
         test.Give(TestCards.Troop(), isPlayer: false);
         test.Give(TestCards.Troop(), isPlayer: false);
-        var top = test.Battle.GetDeck(true).Take(2).ToList();
+        var top = test.Battle.Player.Deck.Take(2).ToList();
         Play(test, "drawUntilEqual");
         Assert.Equal(top, test.Battle.previousAbilityTargets);
     }
@@ -140,7 +140,7 @@ public sealed class EffectTests
         test.Do(Command.PlayCard(test.Give(Authored.Troop("UseEchoStone 2: doDamage 4 to enemy warlords"))));
         Assert.Equal(
             (enemyHealth, left),
-            (test.Battle.GetHero(false).currentHealth, test.Battle.Player.Energy.GetCurrentEchoStone())
+            (test.Battle.Enemy.Warlord.currentHealth, test.Battle.Player.Energy.GetCurrentEchoStone())
         );
     }
 
@@ -164,7 +164,7 @@ public sealed class EffectTests
         var (own, theirs) = (test.Battle.Player.Hand.currentHand[0], test.Battle.Enemy.Hand.currentHand[0]);
 
         foreach (var card in new[] { own, theirs })
-            test.Battle.AddCardAnim("glow", true, new(ActionPriority.Instant, test.Battle.GetHero(true)), card);
+            test.Battle.AddCardAnim("glow", true, new(ActionPriority.Instant, test.Battle.Player.Warlord), card);
         test.Battle.Advance();
 
         Assert.Same(own, Assert.Single(test.Cues<EffectPlayed>()).Target);
@@ -197,9 +197,9 @@ public sealed class EffectTests
     private static string Side(BattleManager battle, bool isPlayer)
     {
         var troops = battle
-            .GetSideInPlay(isPlayer)
+            .GetSideInPlay(battle.Side(isPlayer))
             .Select(unit => $"{unit.CurrentMeleeAttack}/{unit.currentHealth}")
             .Order();
-        return $"{battle.GetHero(isPlayer).currentHealth} [{string.Join(' ', troops)}] {battle.GetCardsInHandRef(isPlayer).Count}";
+        return $"{battle.Side(isPlayer).Warlord.currentHealth} [{string.Join(' ', troops)}] {battle.Side(isPlayer).Hand.currentHand.Count}";
     }
 }

@@ -51,7 +51,7 @@ public sealed class TargetTests
         using var untouched = new TestBattle();
         for (var i = 0; i < troops; i++)
             test.Put(TestCards.Troop());
-        Assert.Equal(2, Find(test.Battle.GetHero(true), "random:2").Distinct().Count());
+        Assert.Equal(2, Find(test.Battle.Player.Warlord, "random:2").Distinct().Count());
         for (var i = 0; i < draws; i++)
             untouched.Battle.GetRandomInt(0, 10);
         Assert.Equal(untouched.Battle.GetRandomInt(0, 1000), test.Battle.GetRandomInt(0, 1000));
@@ -93,7 +93,7 @@ public sealed class TargetTests
         test.Put(TestCards.Troop(1, 1, ranged: 2), false);
         test.Put(TestCards.Troop(4, 4, traits: [DefinedTrait.stealth]), false);
         test.Put(TestCards.Troop(0, 7, traits: [DefinedTrait.summonRift]), false);
-        test.Battle.GetDeck(test.Battle.playerGoesFirst)[3].SetAsDeckDrawing();
+        test.Battle.Side(test.Battle.playerGoesFirst).Deck[3].SetAsDeckDrawing();
         return owner;
     }
 

@@ -53,7 +53,7 @@ public sealed class ActionPoolTests
         var unit = test.Put(Troop());
         test.Battle.AddAction(BattleActionType.jamUnit, unit, ActionPriority.Instant);
         var queued = Assert.Single(test.Battle.instantQueue);
-        var kept = test.Battle.GetMinionManager(true).Reforming;
+        var kept = test.Battle.Player.Row.Reforming;
         test.Battle.AddReassembleMinionsOrder(true);
 
         test.Battle.Advance();

@@ -202,7 +202,7 @@ public sealed class BroadcastTests
                 test.Hit(9, goes);
                 break;
             case Departure.FromAHand:
-                test.Battle.GetPlayerHand(true).RemoveCardFromHand(goes);
+                test.Battle.Player.Hand.RemoveCardFromHand(goes);
                 break;
             case Departure.ByLosingAnEnchantment:
                 goes.RemoveEffect(enchantment);
@@ -296,7 +296,7 @@ public sealed class BroadcastTests
     public void A_striker_poisons_and_drains_by_its_strike_though_no_other_card_answers_the_hit()
     {
         using var test = new TestBattle();
-        var warlord = test.Battle.GetHero(true);
+        var warlord = test.Battle.Player.Warlord;
         test.Hit(5, warlord);
         var striker = test.Put(Troop(traits: [DefinedTrait.poisonous, DefinedTrait.syphon]));
         var target = test.Put(Troop(health: 9), isPlayer: false);
@@ -319,7 +319,7 @@ public sealed class BroadcastTests
     )
     {
         using var test = new TestBattle();
-        var warlord = test.Battle.GetHero(true);
+        var warlord = test.Battle.Player.Warlord;
         test.Hit(5, warlord);
         var hears = On(AbilityTrigger.UnitDamaged, new AbilityLogic { chosenAbility = AbilityEffect.doOnlyVfx });
         var listener = test.Put(byEnchantment ? Troop(melee: 3) : Troop(melee: 3, ability: hears));

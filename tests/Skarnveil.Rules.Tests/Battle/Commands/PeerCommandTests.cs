@@ -18,7 +18,7 @@ public sealed class PeerCommandTests
             using var test = new TestBattle(playerGoesFirst: attempt % 10 == 0);
             var battle = test.Battle;
             var cards = LayOut(test);
-            var legal = battle.GetAvailableActions(false, false).ConvertAll(Command.For);
+            var legal = battle.GetAvailableActions(battle.Enemy, false).ConvertAll(Command.For);
             var command = Corrupt(legal.Count > 0 ? legal.RandomElement(random) : Command.EndTurn, cards, random);
             var (before, wasItsTurn) = (Board(battle), !battle.playerTurnFlag);
 
@@ -47,8 +47,8 @@ public sealed class PeerCommandTests
         List<CardScript> cards = [];
         foreach (var side in new[] { true, false })
             cards.AddRange([
-                test.Battle.GetHero(side),
-                test.Battle.GetDeck(side)[0],
+                test.Battle.Side(side).Warlord,
+                test.Battle.Side(side).Deck[0],
                 test.Put(Troop(2, 4, ranged: 1, active: active), side),
                 test.Put(Troop(1, 5, traits: [new(DefinedTrait.vanguard)]), side, ready: false),
                 test.Put(Troop(1, 3, traits: [new(DefinedTrait.stealth)]), side),

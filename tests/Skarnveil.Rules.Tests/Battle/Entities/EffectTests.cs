@@ -6,7 +6,7 @@ public sealed class EffectTests : IDisposable
 {
     private readonly TestBattle test = new();
 
-    private CardScript Warlord => test.Battle.GetHero(true);
+    private CardScript Warlord => test.Battle.Player.Warlord;
 
     public void Dispose() => test.Dispose();
 

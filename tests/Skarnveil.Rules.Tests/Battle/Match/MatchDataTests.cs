@@ -76,7 +76,7 @@ public sealed class MatchDataTests
                 }),
         ];
         var battle = SetUp(NewMatch(own: new(Hero(), library)));
-        var (deck, match) = (battle.GetDeck(true), battle.matchData);
+        var (deck, match) = (battle.Player.Deck, battle.matchData);
         var before = match.randomNumbersIndex;
         var expected = Shuffles.ShuffleCardList(deck, match, checkStratagem);
         var drawn = match.randomNumbersIndex;

@@ -30,7 +30,7 @@ public sealed class LegalityTests
 
         var isValid = test.Battle.IsValidAttackTarget(
             attacker,
-            atWarlord ? test.Battle.GetHero(false) : enemy,
+            atWarlord ? test.Battle.Enemy.Warlord : enemy,
             out var tip,
             AttackTypes.Melee
         );
@@ -56,10 +56,10 @@ public sealed class LegalityTests
                 PlayerActions.attackRanged,
                 PlayerActions.endTurn,
             ],
-            test.Battle.GetAvailableActions(true).Select(action => action.actionType)
+            test.Battle.GetAvailableActions(test.Battle.Player).Select(action => action.actionType)
         );
         Assert.Equal([AttackTypes.Ranged], test.Battle.GetOfferedAttackTypes(pinned));
-        Assert.Empty(test.Battle.GetAvailableActions(false));
+        Assert.Empty(test.Battle.GetAvailableActions(test.Battle.Enemy));
     }
 
     [Theory]
@@ -68,7 +68,7 @@ public sealed class LegalityTests
     public void A_hand_card_is_listed_as_a_play_exactly_when_the_rules_let_it_be_played(bool isRowFull)
     {
         using var test = new TestBattle();
-        while (isRowFull && test.Battle.GetMinionManager(true).IsAvailableSlot(1))
+        while (isRowFull && test.Battle.Player.Row.IsAvailableSlot(1))
             test.Put(Troop());
         // The side has far too little energy for the dear ones.
         CardScript[] hand =
@@ -80,7 +80,7 @@ public sealed class LegalityTests
         ];
 
         var listed = test
-            .Battle.GetAvailableActions(true)
+            .Battle.GetAvailableActions(test.Battle.Player)
             .Where(action => action.actionType == PlayerActions.playCard)
             .Select(action => action.actingCard!)
             .ToList();
@@ -133,7 +133,7 @@ public sealed class LegalityTests
     {
         using var test = new TestBattle();
         var ability = Troop(active: new() { targetCriteria = AnyTroop, activeAbilityLogic = [Damage(1)] });
-        var caster = byWarlord ? test.Battle.GetHero(true) : test.Put(ability);
+        var caster = byWarlord ? test.Battle.Player.Warlord : test.Put(ability);
         (caster.hasActiveAbility, caster.activeAbilityRef) = (true, ability);
         // A tainted vanguard is both, so that the vanguard alone lifts the warlord's scruple.
         CardTraitData[] traits = trait == DefinedTrait.vanguard ? [DefinedTrait.tainted, trait] : [trait];
@@ -142,7 +142,7 @@ public sealed class LegalityTests
         Assert.Equal(reaches, test.Battle.IsValidActiveAbilityTarget(caster, foe));
         Assert.Equal(
             reaches,
-            test.Battle.GetAvailableActions(true)
+            test.Battle.GetAvailableActions(test.Battle.Player)
                 .Any(action => action is { actionType: PlayerActions.activeAbility } && action.targetCard == foe)
         );
     }
@@ -158,7 +158,7 @@ public sealed class LegalityTests
         test.Put(Troop(traits: [DefinedTrait.stealth]), isPlayer: false);
         var card = test.Give(isTroop ? Troop(targets: AnyTroop) : Tactic(Damage(1), targets: AnyTroop));
 
-        var plays = test.Battle.GetAvailableActions(true).Where(action => action.actingCard == card);
+        var plays = test.Battle.GetAvailableActions(test.Battle.Player).Where(action => action.actingCard == card);
 
         Assert.Equal(isTroop ? [null] : [], plays.Select(play => play.targetCard));
         Assert.Equal(
@@ -199,7 +199,7 @@ public sealed class LegalityTests
         test.Put(Troop(health: 5, traits: [enemys]), isPlayer: false);
 
         var listed = test
-            .Battle.GetAvailableActions(true)
+            .Battle.GetAvailableActions(test.Battle.Player)
             .Where(action => action.IsAttack)
             .Select(action => (action.actingCard!, action.targetCard!, action.AttackType));
         // The side's warlord is weighed too, in its place on the board: a warlord may not attack a tainted unit.
@@ -237,14 +237,14 @@ public sealed class LegalityTests
         List<(CardScript Attacker, CardScript Target, AttackTypes Type)> Listed() =>
             [
                 .. test
-                    .Battle.GetAvailableActions(true)
+                    .Battle.GetAvailableActions(test.Battle.Player)
                     .Where(action => action.IsAttack)
                     .Select(action => (action.actingCard!, action.targetCard!, action.AttackType)),
             ];
 
         List<(CardScript, CardScript, AttackTypes)> AllowedOneAtATime() =>
             [
-                .. from attacker in new[] { test.Battle.GetHero(true), plain, flyer }
+                .. from attacker in new[] { test.Battle.Player.Warlord, plain, flyer }
                 from target in test.Battle.unitsInPlay
                 from type in new[] { AttackTypes.Melee, AttackTypes.Ranged }
                 where test.Battle.IsValidAttackTarget(attacker, target, out _, type)

@@ -86,7 +86,7 @@ public sealed class RecordTests
     {
         var devices = new TwoDevices().Settle();
         if (health is { } left)
-            devices.Host.GetHero(false).currentHealth = left;
+            devices.Host.Enemy.Warlord.currentHealth = left;
         devices.EndTurns();
 
         devices.Guest.ClickExitBattle();
@@ -104,7 +104,7 @@ public sealed class RecordTests
         var devices = new TwoDevices().Settle();
         foreach (var health in new[] { 10, 15 })
         {
-            devices.Host.GetHero(false).currentHealth = health;
+            devices.Host.Enemy.Warlord.currentHealth = health;
             devices.EndTurns();
         }
 

@@ -165,7 +165,7 @@ public sealed class AttackTests
         test.Battle.AddForceAttack(unit, ActionPriority.Instant, dontCountAttack: true);
         test.Battle.Advance();
 
-        Assert.Equal(27, test.Battle.GetHero(false).currentHealth);
+        Assert.Equal(27, test.Battle.Enemy.Warlord.currentHealth);
         Assert.True(test.Battle.CanAttackCard(unit));
     }
 
@@ -194,8 +194,8 @@ public sealed class AttackTests
                 : Troop(2, 6, traits: [capsule])
         );
 
-        test.Do(Command.Attack(unit, test.Battle.GetHero(false), AttackTypes.Melee));
+        test.Do(Command.Attack(unit, test.Battle.Enemy.Warlord, AttackTypes.Melee));
 
-        Assert.Equal((enemyHealth, 4), (test.Battle.GetHero(false).currentHealth, unit.currentHealth));
+        Assert.Equal((enemyHealth, 4), (test.Battle.Enemy.Warlord.currentHealth, unit.currentHealth));
     }
 }

@@ -22,7 +22,7 @@ public sealed class MovementTests
 
         test.Do(Command.UseAbility(beast));
 
-        Assert.Contains(beast, test.Battle.GetDeck(true));
+        Assert.Contains(beast, test.Battle.Player.Deck);
         Assert.DoesNotContain(beast, test.Battle.unitsInPlay);
     }
 
@@ -59,7 +59,7 @@ public sealed class MovementTests
         test.Battle.AddRecallToHand(dead, true, Instant);
         test.Battle.Advance();
 
-        Assert.Equal([hurt, dead], test.Battle.GetCardsInHandRef(true));
+        Assert.Equal([hurt, dead], test.Battle.Player.Hand.currentHand);
         Assert.Equal((4, true), (hurt.currentHealth, dead.isPlayer));
         Assert.Empty(test.Battle.cemeteryManager.cemeteryCardList);
     }
@@ -69,17 +69,13 @@ public sealed class MovementTests
     {
         using var test = new TestBattle();
         var battle = test.Battle;
-        while (battle.GetCardsInHandRef(true).Count < battle.MaxCardsInHand())
+        while (battle.Player.Hand.currentHand.Count < battle.MaxCardsInHand())
             test.Give(Troop());
-        var (drawn, fromHand, fromDeck) = (
-            battle.GetDeck(true)[2],
-            test.Give(Troop(), false),
-            battle.GetDeck(false)[0]
-        );
+        var (drawn, fromHand, fromDeck) = (battle.Player.Deck[2], test.Give(Troop(), false), battle.Enemy.Deck[0]);
 
         battle.AddDrawSpecificCard(true, drawn, Instant);
-        battle.AddAction(BattleActionType.stealFromHand, fromHand, new(Instant, battle.GetHero(true)));
-        battle.AddAction(BattleActionType.stealFromDeck, null, new(Instant, battle.GetHero(true)));
+        battle.AddAction(BattleActionType.stealFromHand, fromHand, new(Instant, battle.Player.Warlord));
+        battle.AddAction(BattleActionType.stealFromDeck, null, new(Instant, battle.Player.Warlord));
         battle.Advance();
 
         Assert.Equal([drawn, fromHand, fromDeck], battle.cemeteryManager.cemeteryCardList);
@@ -118,13 +114,13 @@ public sealed class MovementTests
         var dead = test.Put(Troop());
         dead.createdInInitialDeck = hasOwnDead;
         test.Hit(1, dead);
-        test.Battle.GetDeck(true).Clear();
+        test.Battle.Player.Deck.Clear();
 
-        test.Battle.AddDrawCard(true, Instant);
+        test.Battle.AddDrawCard(test.Battle.Player, Instant);
         test.Battle.Advance();
 
         Assert.Equal(hasOwnDead, dead.IsInHand());
-        Assert.Equal(hasOwnDead, test.Battle.GetHero(true).currentHealth == 30);
+        Assert.Equal(hasOwnDead, test.Battle.Player.Warlord.currentHealth == 30);
         Assert.Empty(test.Battle.cemeteryManager.cemeteryCardList);
     }
 }

@@ -17,13 +17,13 @@ public sealed class PlayTests
         test.Put(Troop(health: 5), isPlayer: false);
         var picked = test.Put(Troop(health: 5), isPlayer: false);
         var archer = test.Give(Archer);
-        var energy = test.Battle.GetUnusedMana(true);
+        var energy = test.Battle.Player.Energy.GetUnusedMana();
         test.PickTarget = _ => picked;
 
         test.Do(Command.PlayCard(archer, slot: -1));
 
         Assert.Equal(3, picked.currentHealth);
-        Assert.Equal(energy - 2, test.Battle.GetUnusedMana(true));
+        Assert.Equal(energy - 2, test.Battle.Player.Energy.GetUnusedMana());
         Assert.Same(archer, test.Battle.unitsInPlay[^1]);
         Assert.Equal(picked.uniqueInGameID, Assert.Single(test.Battle.playerActionsLog).tget);
     }
@@ -37,7 +37,7 @@ public sealed class PlayTests
         var archer = test.Give(Archer);
         test.Give(Troop());
         string State() =>
-            $"{string.Join(",", battle.GetCardsInHandRef(true).Select(card => card.uniqueInGameID))} {archer.cardState} {battle.GetUnusedMana(true)} {battle.unitInPlayCounter} {battle.thisTurnActionCounter} {battle.GetSlotsLeftInBattlefield(true)}";
+            $"{string.Join(",", battle.Player.Hand.currentHand.Select(card => card.uniqueInGameID))} {archer.cardState} {battle.Player.Energy.GetUnusedMana()} {battle.unitInPlayCounter} {battle.thisTurnActionCounter} {battle.Player.Row.AvailableSlotsCount()}";
         var before = State();
         test.PickTarget = _ => null;
 
@@ -53,7 +53,7 @@ public sealed class PlayTests
         using var test = new TestBattle();
         var archer = test.Give(Archer);
 
-        Assert.Contains(test.Battle.GetAvailableActions(true), action => action.actingCard == archer);
+        Assert.Contains(test.Battle.GetAvailableActions(test.Battle.Player), action => action.actingCard == archer);
         test.Do(Command.PlayCard(archer, slot: 1));
 
         Assert.Equal((CardStateOptions.inPlay, 1), (archer.cardState, archer.currentHealth));
@@ -71,14 +71,14 @@ public sealed class PlayTests
     {
         using var test = new TestBattle(playerGoesFirst: false);
         var troop = test.Put(Troop(), isPlayer: false);
-        var warlord = test.Battle.GetHero(true);
-        var energy = test.Battle.GetUnusedMana(false);
+        var warlord = test.Battle.Player.Warlord;
+        var energy = test.Battle.Enemy.Energy.GetUnusedMana();
 
         test.Do(
             fault switch
             {
                 "too dear" => Command.PlayCard(test.Give(Troop(cost: 50), false), slot: 1),
-                "not in hand" => Command.PlayCard(test.Battle.GetDeck(false)[0], slot: 1),
+                "not in hand" => Command.PlayCard(test.Battle.Enemy.Deck[0], slot: 1),
                 "tactic at a warlord" => Command.PlayCard(test.Give(Tactic(Damage(2), 1, AnyTroop), false), warlord),
                 "unit at a warlord" => Command.PlayCard(test.Give(Archer, false), warlord, 1),
                 "unit at nothing" => Command.PlayCard(test.Give(Archer, false), slot: 1),
@@ -90,7 +90,7 @@ public sealed class PlayTests
         Assert.True(test.WasCancelled);
         Assert.Equal(
             (3, energy, 30),
-            (test.Battle.unitsInPlay.Count, test.Battle.GetUnusedMana(false), warlord.currentHealth)
+            (test.Battle.unitsInPlay.Count, test.Battle.Enemy.Energy.GetUnusedMana(), warlord.currentHealth)
         );
     }
 
@@ -163,7 +163,7 @@ public sealed class PlayTests
         test.Do(
             Command.For(
                 Assert.Single(
-                    test.Battle.GetAvailableActions(true),
+                    test.Battle.GetAvailableActions(test.Battle.Player),
                     action => action.actionType == PlayerActions.clickCairn
                 )
             )
@@ -179,7 +179,7 @@ public sealed class PlayTests
         using var test = new TestBattle();
         var zealot = test.Put(Troop(health: 9, ability: On(AbilityTrigger.Doctrine, Damage(1, TargetCriteria.Self))));
 
-        test.Do(Command.PlayCard(test.Give(Troop(cost: test.Battle.GetUnusedMana(true))), slot: 1));
+        test.Do(Command.PlayCard(test.Give(Troop(cost: test.Battle.Player.Energy.GetUnusedMana())), slot: 1));
         test.Do(Command.PlayCard(test.Give(Troop(cost: 0)), slot: 1));
 
         Assert.Equal(8, zealot.currentHealth);
@@ -195,6 +195,6 @@ public sealed class PlayTests
         foreach (var troop in troops)
             test.Do(Command.PlayCard(troop));
 
-        Assert.Equal(10 - 2 - 2 - 3, test.Battle.GetUnusedMana(true));
+        Assert.Equal(10 - 2 - 2 - 3, test.Battle.Player.Energy.GetUnusedMana());
     }
 }

@@ -102,7 +102,7 @@ public sealed class UnitFateTests
     public void Summons_stop_when_the_row_is_full()
     {
         using var test = new TestBattle();
-        var room = test.Battle.GetSlotsLeftInBattlefield(true);
+        var room = test.Battle.Player.Row.AvailableSlotsCount();
         var inHand = test.Give(Troop());
 
         for (var i = 0; i <= room; i++)
@@ -110,7 +110,10 @@ public sealed class UnitFateTests
         test.Battle.AddAutoPlayFromHand(inHand, Instant);
         test.Battle.Advance();
 
-        Assert.Equal(room, test.Battle.GetSideInPlay(true).Select(unit => unit.orderInPlay).Distinct().Count());
+        Assert.Equal(
+            room,
+            test.Battle.GetSideInPlay(test.Battle.Player).Select(unit => unit.orderInPlay).Distinct().Count()
+        );
         Assert.True(inHand.IsInHand());
     }
 

@@ -34,7 +34,7 @@ public sealed class SideTests
     {
         Fill(2, 1);
         var (warlord, inner, outer, right) = (
-            battle.GetHero(true),
+            battle.Player.Warlord,
             Row.GetCardInPos(-1)!,
             Row.GetCardInPos(-2)!,
             Row.GetCardInPos(1)!
@@ -124,14 +124,14 @@ public sealed class SideTests
         };
         (battle.matchData.randomNumbers, battle.matchData.randomNumbersIndex) = ([130], 0);
 
-        var holds = BoardAnalysis.MeetsCriteria(battle, criteria, battle.GetHero(true), null, null, ignore);
+        var holds = BoardAnalysis.MeetsCriteria(battle, criteria, battle.Player.Warlord, null, null, ignore);
 
         Assert.Equal((drawn == 0, drawn), (holds, battle.matchData.randomNumbersIndex));
     }
 
     private HandEffect HandEffectOf(CardEffect effect, int uses)
     {
-        effect.enchantingCard = battle.GetHero(true);
+        effect.enchantingCard = battle.Player.Warlord;
         return new()
         {
             cardEffect = effect,

@@ -130,7 +130,7 @@ public sealed class OpeningTests
 
         Assert.Equal((2, true), (battle.Player.Hand.NumCardsInHand(), battle.Player.Hand.IsRawCardInHand(held)));
         Assert.Same(guard, Assert.Single(battle.Enemy.Row.Units).rawCardData);
-        Assert.Equal(battle.GetStartingMana(true) + 5, battle.GetUnusedMana(true));
+        Assert.Equal(battle.GetStartingMana(true) + 5, battle.Player.Energy.GetUnusedMana());
 
         battle.EndTurnClick();
         battle.Advance();
@@ -152,7 +152,7 @@ public sealed class OpeningTests
         battle.ReceiveEnemyMulligan([]);
         battle.Advance();
 
-        Assert.Equal((1, health), (battle.turnCounter, battle.GetHero(false).currentHealth));
+        Assert.Equal((1, health), (battle.turnCounter, battle.Enemy.Warlord.currentHealth));
     }
 
     /// <summary>A peer that has acknowledged nothing until a test says so, and that sends nowhere.</summary>

@@ -12,7 +12,7 @@ public sealed class TurnTests
         var seen = new List<string>();
         for (var turn = 0; turn < 4; turn++, devices.EndTurns())
         {
-            var side = devices.Host.GetPlayerManager(devices.Host.playerTurnFlag);
+            var side = devices.Host.Side(devices.Host.playerTurnFlag).Energy;
             seen.Add($"{side.unusedMana}/{side.totalMana}");
         }
 
@@ -34,7 +34,11 @@ public sealed class TurnTests
             test.Battle.Enemy.Hand.AddHandEffect(
                 new()
                 {
-                    cardEffect = new() { buffType = BuffType.skipCardDraw, enchantingCard = test.Battle.GetHero(true) },
+                    cardEffect = new()
+                    {
+                        buffType = BuffType.skipCardDraw,
+                        enchantingCard = test.Battle.Player.Warlord,
+                    },
                     limitedUses = true,
                     numberOfUses = 1,
                 }
@@ -82,7 +86,7 @@ public sealed class TurnTests
                     {
                         buffType = BuffType.enchantment,
                         enchantment = Troop(melee: 2, ability: hears),
-                        enchantingCard = test.Battle.GetHero(true),
+                        enchantingCard = test.Battle.Player.Warlord,
                         originalIsPlayer = true,
                     }
                 );
@@ -114,7 +118,7 @@ public sealed class TurnTests
         var devices = new TwoDevices(Deck(Hero("frail", health: 6), size: 5)).Settle();
 
         devices.EndTurns(2);
-        Assert.Equal(3, devices.Host.GetHero(true).currentHealth);
+        Assert.Equal(3, devices.Host.Player.Warlord.currentHealth);
         devices.EndTurns(2);
 
         Assert.Equal(
@@ -137,7 +141,7 @@ public sealed class TurnTests
         Assert.True(devices.Host.EndTurnClick(timeOutFlag: true));
         devices.Settle().AssertInStep();
 
-        Assert.Equal(24, devices.Guest.GetHero(true).currentHealth);
+        Assert.Equal(24, devices.Guest.Player.Warlord.currentHealth);
         Assert.Equal(
             [BattleActionType.attack, BattleActionType.attack, BattleActionType.endTurn],
             devices.Guest.enemyActionsLog.Select(command => (BattleActionType)command.typ)
@@ -153,7 +157,7 @@ public sealed class TurnTests
         var devices = new TwoDevices().Settle();
 
         devices.Host.ReceivePlayerAction(
-            new PlayerAction { typ = (int)type, act = devices.Host.GetHero(true).uniqueInGameID }
+            new PlayerAction { typ = (int)type, act = devices.Host.Player.Warlord.uniqueInGameID }
         );
         devices.Settle();
 
@@ -171,7 +175,7 @@ public sealed class TurnTests
     {
         var devices = new TwoDevices(Deck(Hero(health: 2)), Deck(Hero(health: 2))).Settle();
 
-        devices.Host.Submit(Command.Attack(devices.Host.GetHero(true), devices.Host.GetHero(false), AttackTypes.Melee));
+        devices.Host.Submit(Command.Attack(devices.Host.Player.Warlord, devices.Host.Enemy.Warlord, AttackTypes.Melee));
         devices.Settle();
 
         Assert.Equal(

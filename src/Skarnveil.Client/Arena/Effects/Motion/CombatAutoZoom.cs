@@ -9,10 +9,9 @@ public sealed class CombatAutoZoom(ArenaScene arena) : Component
 
     protected override void Update()
     {
-        var troops = Math.Max(TroopsOf(isPlayer: true), TroopsOf(isPlayer: false));
+        var troops = Math.Max(TroopsOf(arena.Battle.Player), TroopsOf(arena.Battle.Enemy));
         arena.Geometry.RowZoom = ClientSettings.Current.useCombatAutoZoom ? UnitsZoomCurve.Evaluate(troops) : 1;
     }
 
-    private int TroopsOf(bool isPlayer) =>
-        arena.Battle.GetMinionManager(isPlayer).Units.Count(unit => !unit.rawCardData.IsHeroEquivalent());
+    private int TroopsOf(BattleSide side) => side.Row.Units.Count(unit => !unit.rawCardData.IsHeroEquivalent());
 }

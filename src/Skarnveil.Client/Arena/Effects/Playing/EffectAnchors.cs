@@ -14,8 +14,8 @@ public readonly record struct EffectAnchors(ArenaScene Arena, CardScript? Acting
         {
             PositionOption.self => Acting,
             PositionOption.cardTarget or PositionOption.abilityTarget => Target,
-            PositionOption.friendlyHero when Acting is not null => Arena.Battle.GetHero(Acting.isPlayer),
-            PositionOption.enemyHero when Acting is not null => Arena.Battle.GetHero(!Acting.isPlayer),
+            PositionOption.friendlyHero when Acting is not null => Arena.Battle.Side(Acting.isPlayer).Warlord,
+            PositionOption.enemyHero when Acting is not null => Arena.Battle.Side(!Acting.isPlayer).Warlord,
             _ => null,
         };
 
@@ -35,7 +35,7 @@ public readonly record struct EffectAnchors(ArenaScene Arena, CardScript? Acting
                 (BoardGeometry.RowHeight(true) + BoardGeometry.RowHeight(false)) / 2
             ),
             (PositionOption.nextFriendlyMinionSpot, { } side) => Arena
-                .Geometry.Slot(side, Arena.Battle.GetMinionManager(side).GetInsertionSlots().DefaultIfEmpty().Max())
+                .Geometry.Slot(side, Arena.Battle.Side(side).Row.GetInsertionSlots().DefaultIfEmpty().Max())
                 .Position,
             (PositionOption.friendlyHand or PositionOption.enemyHand, { } side) => Arena
                 .Geometry.Hand(side == (option == PositionOption.friendlyHand))

@@ -49,7 +49,7 @@ internal sealed class AimAids : Node
     /// <summary>The panel is the warlord's, except while another unit with an ability is aiming.</summary>
     private void ShowSkill(Gesture.Aiming? aim)
     {
-        var unit = aim?.Card is { hasActiveAbility: true } aiming ? aiming : arena.Battle.GetHero(true);
+        var unit = aim?.Card is { hasActiveAbility: true } aiming ? aiming : arena.Battle.Player.Warlord;
         var isOffered = unit.hasActiveAbility && arena.Battle.battleStage == BattleStage.MatchProper;
         skill.Show(
             isOffered ? unit : null,

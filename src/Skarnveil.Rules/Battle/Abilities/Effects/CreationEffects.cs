@@ -90,7 +90,7 @@ internal static class CreationEffects
     /// <summary>A summon next to the warlord reserves nothing; its slot is settled when it lands.</summary>
     private static int ReserveSlot(EffectRun run)
     {
-        var row = run.Battle.GetMinionManager(run.Receiver);
+        var row = run.Battle.Side(run.Receiver).Row;
         if (run.Summoning.createAtPos == PositionOption.friendlyHero)
             return row.GetNextSlotWithoutDisplacing();
         var neighbour = run.Summoning.createAtPos switch

@@ -26,8 +26,8 @@ public static class EffectValues
                 RefCardHealth => battle.GetRefCard()?.currentHealth ?? min,
                 RefCardCost => battle.GetRefCard()?.CurrentCost ?? min,
                 TargetCost => (target?.CurrentCost ?? 0) * OrOne(min),
-                OwnWarlordAttack => multiplier * battle.GetHero(card.isPlayer).CurrentMeleeAttack,
-                FaithValue => battle.GetPlayerManager(card.isPlayer).GetCurrentFaith(),
+                OwnWarlordAttack => multiplier * card.Side.Warlord.CurrentMeleeAttack,
+                FaithValue => card.Side.Energy.GetCurrentFaith(),
                 TargetExcessDamage => min * Math.Max(0, -(target?.currentHealth ?? 0)),
                 _ => min,
             };
@@ -72,7 +72,7 @@ public static class EffectValues
                 Normal => min * multiplier,
                 MinPlusMaxTimesMultiplier => multiplier * OrOne(min),
                 RandomizedOnResolution => multiplier * battle.GetRandomInt(min, randomMax + 1),
-                FaithValue => battle.GetPlayerManager(card.isPlayer).GetCurrentFaith(),
+                FaithValue => card.Side.Energy.GetCurrentFaith(),
                 _ => min,
             };
         }
@@ -83,14 +83,14 @@ public static class EffectValues
             {
                 ThisCardMarksOfDusk => card.CurrentMarksOfDusk,
                 OtherCardMarksOfDusk => target?.CurrentMarksOfDusk ?? 0,
-                AllFriendlyMarkOfDusk => battle.MarksOnTroops(card.isPlayer),
+                AllFriendlyMarkOfDusk => battle.MarksOnTroops(card.Side),
                 ThisCardVolley => card.CurrentVolley,
                 _ => null,
             };
 
-        private int MarksOnTroops(bool isPlayer) =>
+        private int MarksOnTroops(BattleSide side) =>
             battle
-                .GetSideInPlay(isPlayer, inclRemnants: false)
+                .GetSideInPlay(side, inclRemnants: false)
                 .Sum(unit => unit.GetCurrentTraitValueWithModifiers(DefinedTrait.markOfDusk));
     }
 

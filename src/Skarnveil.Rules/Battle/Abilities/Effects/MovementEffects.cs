@@ -24,8 +24,7 @@ internal static class MovementEffects
         List<CardScript> drawn = [];
         foreach (var side in run.Sides(run.Logic.playersAffected))
         {
-            var behind =
-                run.Battle.GetPlayerHand(!side).NumCardsInHand() - run.Battle.GetPlayerHand(side).NumCardsInHand();
+            var behind = run.Battle.Side(!side).Hand.NumCardsInHand() - run.Battle.Side(side).Hand.NumCardsInHand();
             for (var i = 0; i < behind; i++)
                 DrawFor(run, side, drawn);
         }
@@ -82,7 +81,7 @@ internal static class MovementEffects
         }
         for (var i = 0; i < run.Times; i++)
         {
-            if (run.Battle.AddDrawCard(side, run.Options) is { } marked)
+            if (run.Battle.AddDrawCard(run.Battle.Side(side), run.Options) is { } marked)
                 drawn.Add(marked);
         }
     }

@@ -40,9 +40,7 @@ public static class ContinuousAbilities
 
         private void CheckAndApplyCurrentPack()
         {
-            var allies =
-                card.BattleMgr.GetMinionManager(card.isPlayer).CountUnitsInPlay()
-                - (card.IsWarlordEquivalent() ? 0 : 1);
+            var allies = card.Side.Row.CountUnitsInPlay() - (card.IsWarlordEquivalent() ? 0 : 1);
             var isUpToDate =
                 allies == card.lastPackTroops && (allies == 0 || card.activeEffects.Exists(card.IsOwnPackBuff));
             if (allies < 0 || isUpToDate)

@@ -76,7 +76,7 @@ public static class ActiveAbilityUse
                 card.BattleMgr.matchData.GameplayData.alternativeTraitLogic
                 && card.rawCardData.HasDefaultTrait(DefinedTrait.pray)
             )
-                card.BattleMgr.GetPlayerManager(card.isPlayer).AddFaithMana(1);
+                card.Side.Energy.AddFaithMana(1);
             card.LeavePosture();
         }
 

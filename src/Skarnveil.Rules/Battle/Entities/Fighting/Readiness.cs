@@ -30,7 +30,7 @@ public static class Readiness
         private bool AwaitsOrders =>
             card.canAct
             && (card.cardState == CardStateOptions.inPlay || card.IsAttacking)
-            && card.BattleMgr.AreActionsAllowed(card.isPlayer);
+            && card.BattleMgr.AreActionsAllowed(card.Side);
 
         public void ActivateMinion() => card.ActivateMinion(card.BattleMgr.playerTurnFlag);
 

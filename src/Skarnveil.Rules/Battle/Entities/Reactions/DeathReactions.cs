@@ -84,7 +84,7 @@ public static class DeathReactions
                 [card.GetOwnHero()],
                 new(ActionPriority.Instant, card)
             );
-            battle.HealMultipleCharacters(card, [battle.GetHero(!card.isPlayer)], value, ActionPriority.Instant);
+            battle.HealMultipleCharacters(card, [battle.Side(!card.isPlayer).Warlord], value, ActionPriority.Instant);
         }
     }
 }

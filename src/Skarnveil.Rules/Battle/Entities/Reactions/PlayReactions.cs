@@ -131,8 +131,7 @@ public static class PlayReactions
             card.rawCardData.HasAbilityType(AbilityTrigger.UseEchoStone)
             && card.rawCardData.cardAbilities.LastOrDefault(ability => ability.trigger == AbilityTrigger.UseEchoStone)
                 is { } ability
-            && card.BattleMgr.GetPlayerManager(card.isPlayer).GetCurrentEchoStone()
-                >= Math.Max(1, ability.triggerValue);
+            && card.Side.Energy.GetCurrentEchoStone() >= Math.Max(1, ability.triggerValue);
 
         /// <summary>A choice that only matters for certain targets is not asked for the others.</summary>
         public bool NeedsToChooseFromPool(CardScript? targetCard)

@@ -241,7 +241,7 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
         watch.ClockLimit = battle.scenarioVariables.clockTimeLimit;
         (watch.FirstSkulls, watch.SecondSkulls) = (
             battle.battleScoreManager.GetSkullCount(),
-            battle.battleScoreManager.GetEnemySkullCount(battle.GetHero(true).currentHealth)
+            battle.battleScoreManager.GetEnemySkullCount(battle.Player.Warlord.currentHealth)
         );
         return watch;
     }
