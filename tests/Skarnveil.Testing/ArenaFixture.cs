@@ -46,7 +46,7 @@ public sealed class ArenaFixture
 
     /// <summary>What the computer would do in the player's place.</summary>
     public PlayerAction BestMove =>
-        AI.ChooseAction(Battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn;
+        AI.ChooseAction(Battle, Battle.Player) is { } best ? Command.For(best) : Command.EndTurn;
 
     /// <summary>A match in which the player goes first; without decks of its own, between the sample decks.</summary>
     public static MatchData Match(

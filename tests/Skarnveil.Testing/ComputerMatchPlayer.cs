@@ -49,7 +49,7 @@ public static class ComputerMatchPlayer
             else
                 battle.Submit(
                     moves?.Invoke(battle)
-                        ?? (AI.ChooseAction(battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn)
+                        ?? (AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn)
                 );
             battle.Advance();
         }

@@ -39,7 +39,7 @@ public static class SceneSteps
         /// </summary>
         public BattleEnding PlayOut(double seconds = 1800) =>
             client.PlayOut(
-                battle => AI.ChooseAction(battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn,
+                battle => AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn,
                 seconds
             );
 

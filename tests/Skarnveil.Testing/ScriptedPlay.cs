@@ -28,7 +28,7 @@ public static class ScriptedPlay
     {
         var script = battle.aiScriptedmanager;
         if (script.CurrentStep is not { scriptedActionData: [var entry, ..] })
-            return AI.ChooseAction(battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn;
+            return AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn;
         var (card, target) = (script.GetActingCard(entry, acting: true)!, script.GetActingCard(entry, acting: false));
         return entry.actionType switch
         {

@@ -39,7 +39,7 @@ public sealed class WinningPlay(GameContent content, ComputerMatchStart start, G
     private PlayerAction Search(BattleManager battle, IReadOnlyList<PlayerAction> legal)
     {
         plan = null;
-        var best = AI.ChooseAction(battle, isPlayer: true) is { } chosen ? Command.For(chosen) : Command.EndTurn;
+        var best = AI.ChooseAction(battle, battle.Player) is { } chosen ? Command.For(chosen) : Command.EndTurn;
         foreach (var candidate in legal.Prepend(best).Distinct())
         {
             if (PlayedOut([.. played, candidate]) is { } winning)
@@ -60,7 +60,7 @@ public sealed class WinningPlay(GameContent content, ComputerMatchStart start, G
         {
             var command =
                 commands.Count < opening.Count ? opening[commands.Count]
-                : AI.ChooseAction(copy, isPlayer: true) is { } best ? Command.For(best)
+                : AI.ChooseAction(copy, copy.Player) is { } best ? Command.For(best)
                 : Command.EndTurn;
             commands.Add(command);
             copy.Submit(command);

@@ -3,15 +3,8 @@ namespace Skarnveil.Rules.Battle;
 /// <summary>A side's belongings by its flag, and what kind of match a battle is.</summary>
 public static class BattleAccessors
 {
-    private static ReadOnlySpan<bool> PlayerThenEnemy => [true, false];
-
-    private static ReadOnlySpan<bool> EnemyThenPlayer => [false, true];
-
     extension(BattleManager battle)
     {
-        /// <summary>Both sides, the first mover first: an order that is the same on both devices.</summary>
-        public ReadOnlySpan<bool> SidesInTurnOrder => battle.playerGoesFirst ? PlayerThenEnemy : EnemyThenPlayer;
-
         public MatchType matchType => battle.matchData.matchType;
 
         public DeckAndWarlordData playerRawBattleData => battle.matchData.playerRawBattleData;

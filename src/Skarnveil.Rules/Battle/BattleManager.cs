@@ -31,6 +31,9 @@ public sealed class BattleManager
     /// <summary>The four queues, in the order in which a cancellation looks through them.</summary>
     internal readonly ActionLine[] queues;
 
+    private readonly BattleSide[] playerThenEnemy;
+    private readonly BattleSide[] enemyThenPlayer;
+
     /// <summary>Every card in play, in the order in which it entered play; both warlords come first.</summary>
     public readonly List<CardScript> unitsInPlay = [];
 
@@ -82,12 +85,16 @@ public sealed class BattleManager
         Door = new CommandDoor(this);
         Player = new BattleSide(this, isPlayer: true);
         Enemy = new BattleSide(this, isPlayer: false);
+        (playerThenEnemy, enemyThenPlayer) = ([Player, Enemy], [Enemy, Player]);
         battleCards = new BattleCardManager(this);
         cemeteryManager = new CemeteryManager(this);
         challengeLog = new ChallengeLogMgr(this);
         battleScoreManager = new BattleScoreManager(this);
         aiScriptedmanager = new AiScripted(this);
     }
+
+    /// <summary>Both sides, the first mover first: an order that is the same on both devices.</summary>
+    public ReadOnlySpan<BattleSide> SidesInTurnOrder => playerGoesFirst ? playerThenEnemy : enemyThenPlayer;
 
     public GameContent Content { get; }
     public BattleRunner Runner { get; }

@@ -201,7 +201,7 @@ public abstract class OnlineMatchFixture : IDisposable
         if (battle.turnCounter >= LastTurn)
             battle.ClickExitBattle();
         else
-            battle.Submit(AI.ChooseAction(battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn);
+            battle.Submit(AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn);
     }
 
     protected static void Search(SignedInClient side, Mode mode) =>

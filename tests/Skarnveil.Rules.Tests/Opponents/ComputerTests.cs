@@ -26,7 +26,7 @@ public sealed class ComputerTests
         test.Put(Troop(melee: melee, ranged: ranged, health: 9), isPlayer: false);
         var prize = test.Put(Troop(melee: 1, health: 2, cost: 9));
 
-        var choice = AI.ChooseAction(test.Battle, isPlayer: false)!;
+        var choice = AI.ChooseAction(test.Battle, test.Battle.Enemy)!;
 
         Assert.Same(goesForIt ? warlord : prize, choice.targetCard);
     }
@@ -37,11 +37,11 @@ public sealed class ComputerTests
         using var test = new TestBattle(playerGoesFirst: false);
         var attacker = test.Put(Troop(melee: 3, health: 9), isPlayer: false);
         var prize = test.Put(Troop(melee: 1, health: 2, cost: 9));
-        var choice = AI.ChooseAction(test.Battle, isPlayer: false)!;
+        var choice = AI.ChooseAction(test.Battle, test.Battle.Enemy)!;
 
         test.Put(Troop(melee: 1, health: 1, cost: 1));
         test.Put(Troop(cost: 2), isPlayer: false);
-        AI.ChooseAction(test.Battle, isPlayer: false);
+        AI.ChooseAction(test.Battle, test.Battle.Enemy);
         AI.SelectBestAttackAction(test.Battle, attacker, allowAutoActions: true);
 
         Assert.Equal(

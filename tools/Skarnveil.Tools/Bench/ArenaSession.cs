@@ -64,7 +64,7 @@ internal static class ArenaSession
         {
             if (battle is { playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true })
                 battle.Submit(
-                    Rules.Opponents.Computer.AI.ChooseAction(battle, isPlayer: true) is { } best
+                    Rules.Opponents.Computer.AI.ChooseAction(battle, battle.Player) is { } best
                         ? Command.For(best)
                         : Command.EndTurn
                 );

@@ -30,7 +30,7 @@ internal static class ComputerBattle
         {
             if (commands == MostCommands)
                 throw new InvalidOperationException($"{own} against {other} with seed {seed} does not end.");
-            battle.Submit(AI.ChooseAction(battle, isPlayer: true) is { } best ? Command.For(best) : Command.EndTurn);
+            battle.Submit(AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn);
             battle.Advance();
         }
         return battle;

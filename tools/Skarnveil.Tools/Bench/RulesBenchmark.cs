@@ -163,7 +163,7 @@ internal sealed class RulesBenchmark : IBenchmark
             void ChooseSeveral()
             {
                 for (var i = 0; i < PerRun; i++)
-                    AI.ChooseAction(board, isPlayer: true);
+                    AI.ChooseAction(board, board.Player);
             }
         }
     }

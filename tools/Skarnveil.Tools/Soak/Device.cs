@@ -140,7 +140,7 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
         }
 
         var action =
-            playsByScore && !OneIn(20) ? AI.ChooseAction(Battle, isPlayer: true)
+            playsByScore && !OneIn(20) ? AI.ChooseAction(Battle, Battle.Player)
             : Battle.GetAvailableActions(Battle.Player) is { Count: > 0 } actions ? actions.RandomElement(random)
             : null;
         Battle.Submit(

@@ -47,10 +47,10 @@ public sealed class CardViews(BattleManager battle, BoardGeometry geometry, Came
     {
         Homes.FollowHand();
         Show(battle.unitsInPlay);
-        foreach (var isPlayer in battle.SidesInTurnOrder)
+        foreach (var side in battle.SidesInTurnOrder)
         {
-            Show(battle.Side(isPlayer).Hand.currentMulligan);
-            Show(battle.Side(isPlayer).Hand.currentHand);
+            Show(side.Hand.currentMulligan);
+            Show(side.Hand.currentHand);
         }
         foreach (var view in views)
             view.Follow(Homes.Of(view.Card) ?? ExitOf(view));

@@ -142,7 +142,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             CancelMatchWithoutResult("");
             return;
         }
-        battle.Resign(true, BattleResult.Disconnect);
+        battle.Resign(battle.Player, BattleResult.Disconnect);
         if (IsRelayTrying)
             Handshake.Status = LinkStatus.DisconnectedAfterTryingToReconnect;
     }
@@ -299,6 +299,6 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
             yield break;
         }
         rooms.LeaveBattleRoom(false);
-        battle.Resign(false, BattleResult.Disconnect);
+        battle.Resign(battle.Enemy, BattleResult.Disconnect);
     }
 }

@@ -40,10 +40,10 @@ internal static class ActionClosing
 
         private void CloseGapsInRows()
         {
-            foreach (var isPlayer in battle.SidesInTurnOrder)
+            foreach (var side in battle.SidesInTurnOrder)
             {
-                if (battle.Side(isPlayer).Row.AreMinionsOutOfPos())
-                    battle.AddReassembleMinionsOrder(isPlayer);
+                if (side.Row.AreMinionsOutOfPos())
+                    battle.AddReassembleMinionsOrder(side.IsPlayer);
             }
         }
 
@@ -52,11 +52,11 @@ internal static class ActionClosing
         {
             if (battle.IsTutorialMatch() || battle.IsCampaignLike())
                 return false;
-            foreach (var isPlayer in battle.SidesInTurnOrder)
+            foreach (var side in battle.SidesInTurnOrder)
             {
-                if (battle.Side(isPlayer).Warlord.cardState != CardStateOptions.waitingToDie)
+                if (side.Warlord.cardState != CardStateOptions.waitingToDie)
                     continue;
-                battle.DeadHero(isPlayer, BattleResult.BattleVictory);
+                battle.DeadHero(battle.Side(side.IsPlayer), BattleResult.BattleVictory);
                 return true;
             }
             return false;

@@ -167,7 +167,8 @@ internal static class ActionDispatch
             }
         }
 
-        private void ResolveResign(BattleAction action) => battle.DeadHero(action.isPlayer, BattleResult.Forfeit);
+        private void ResolveResign(BattleAction action) =>
+            battle.DeadHero(battle.Side(action.isPlayer), BattleResult.Forfeit);
 
         private void ResolveChatMessage(BattleAction action) =>
             battle.Show(new EmoteReplayed(action.isPlayer, action.actionValueUnits));

@@ -75,7 +75,7 @@ public static class ActionQueues
         private void CancelEndlessChain()
         {
             battle.Log.Error($"Endless chain of actions:\n{battle.DebugActionsInQueueCompressed()}");
-            battle.DeadHero(false, BattleResult.DrawButton);
+            battle.DeadHero(battle.Enemy, BattleResult.DrawButton);
         }
     }
 

@@ -26,38 +26,31 @@ public static class BattleFingerprint
             text.Line(
                 $"board {Ids(battle.unitsInPlay)} cemetery {Ids(battle.cemeteryManager.cemeteryCardList)} log {battle.cemeteryManager.newCemeteryActionList.Count}"
             );
-            foreach (var isPlayer in battle.SidesInTurnOrder)
-                battle.DescribeSide(text, isPlayer);
+            foreach (var side in battle.SidesInTurnOrder)
+                battle.DescribeSide(text, side);
             foreach (var card in battle.battleCards.GetAllCardsInGame())
                 battle.DescribeCard(text, card);
             return text.ToString();
         }
 
-        private string NameOf(bool isPlayer) => isPlayer == battle.playerGoesFirst ? "first" : "second";
+        private string NameOf(BattleSide side) => side.IsPlayer == battle.playerGoesFirst ? "first" : "second";
 
-        private void DescribeSide(StringBuilder text, bool isPlayer)
+        private void DescribeSide(StringBuilder text, BattleSide of)
         {
-            var (side, energy, row, hand) = (
-                battle.NameOf(isPlayer),
-                battle.Side(isPlayer).Energy,
-                battle.Side(isPlayer).Row,
-                battle.Side(isPlayer).Hand
-            );
-            var stats = battle.challengeLog.GetStats(isPlayer);
+            var (side, energy, row, hand) = (battle.NameOf(of), of.Energy, of.Row, of.Hand);
+            var stats = battle.challengeLog.GetStats(of.IsPlayer);
             text.Line(
                 $"{side} energy {energy.unusedMana}/{energy.totalMana} temporary {energy.untilEndOfTurnMana} saved {energy.savedMana}"
             );
             text.Line(
                 $"{side} pools {energy.psychicMana} {energy.plasmaMana} {energy.echoStoneMana} {energy.faithMana} {energy.questPoints}"
             );
-            text.Line(
-                $"{side} fatigue {(isPlayer ? battle.Player.Fatigue : battle.Enemy.Fatigue)} played {battle.Side(isPlayer).PlayedCardThisTurn} {battle.Side(isPlayer).PlayedTroopThisTurn}"
-            );
+            text.Line($"{side} fatigue {of.Fatigue} played {of.PlayedCardThisTurn} {of.PlayedTroopThisTurn}");
             text.Line($"{side} stats {stats.enemyTroopsDied} {stats.tacticsPlayed} {stats.damageDone}");
             text.Line(
                 $"{side} left {Ids(row.leftMinions)} of {row.LeftOccupation} right {Ids(row.rightMinions)} of {row.RightOccupation}"
             );
-            text.Line($"{side} hand {Ids(hand.currentHand)} deck {Ids(battle.Side(isPlayer).Deck)}");
+            text.Line($"{side} hand {Ids(hand.currentHand)} deck {Ids(of.Deck)}");
             foreach (var effect in hand.activeEffects)
                 text.Line($"{side} hand effect {Describe(effect.cardEffect)} uses {effect.numberOfUses}");
         }
@@ -65,7 +58,7 @@ public static class BattleFingerprint
         private void DescribeCard(StringBuilder text, CardScript card)
         {
             text.Line(
-                $"{card} {battle.NameOf(card.isPlayer)} {card.cardState} cost {card.CurrentCost} drawn {card.turnDrawn} played {card.turnPlayed} trap {card.armedTrap}"
+                $"{card} {battle.NameOf(card.Side)} {card.cardState} cost {card.CurrentCost} drawn {card.turnDrawn} played {card.turnPlayed} trap {card.armedTrap}"
             );
             foreach (var effect in card.activeEffects)
                 text.Line($"{card} effect {Describe(effect)}");

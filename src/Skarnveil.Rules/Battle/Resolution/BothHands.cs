@@ -8,19 +8,19 @@ public static class BothHands
         public void UpdateHandEffects()
         {
             foreach (var side in battle.SidesInTurnOrder)
-                battle.Side(side).Hand.UpdateCardEffects(false);
+                side.Hand.UpdateCardEffects(false);
         }
 
         internal void OfferHandEffectsTo(CardScript card)
         {
             foreach (var side in battle.SidesInTurnOrder)
-                battle.Side(side).Hand.CheckEffectsOnNewCard(card);
+                side.Hand.CheckEffectsOnNewCard(card);
         }
 
         internal void RemoveHandEffectsFrom(CardScript card)
         {
             foreach (var side in battle.SidesInTurnOrder)
-                battle.Side(side).Hand.RemoveEffectsFromCard(card);
+                side.Hand.RemoveEffectsFromCard(card);
         }
     }
 }

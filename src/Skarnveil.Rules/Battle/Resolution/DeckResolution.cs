@@ -11,7 +11,7 @@ public static class DeckResolution
             if (
                 battle.Side(side).Deck.Count == 0
                 && battle.matchData.GameplayData.shouldReshuffle
-                && battle.RefillDeck(side) is { Count: > 0 } returned
+                && battle.RefillDeck(battle.Side(side)) is { Count: > 0 } returned
                 && battle.IsShown
             )
                 yield return new DeckRefilled(side, returned);
@@ -86,9 +86,9 @@ public static class DeckResolution
         }
 
         /// <summary>The side's own cards come back from the cemetery; those made during the battle are gone for good.</summary>
-        private List<CardScript> RefillDeck(bool isPlayer)
+        private List<CardScript> RefillDeck(BattleSide side)
         {
-            var dead = battle.cemeteryManager.cemeteryCardList.FindAll(card => card.isPlayer == isPlayer);
+            var dead = battle.cemeteryManager.cemeteryCardList.FindAll(card => card.isPlayer == side.IsPlayer);
             dead.Reverse();
             foreach (var card in dead)
             {

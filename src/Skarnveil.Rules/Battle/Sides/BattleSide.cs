@@ -54,6 +54,8 @@ public sealed class BattleSide
         }
     }
 
+    public DeckAndWarlordData BattleData => battle.matchData.GetBattleData(IsPlayer);
+
     // TODO: called by turn cycle.
     public string? PlayerId => IsPlayer ? battle.matchData.playerId : battle.matchData.opponentId;
 }

@@ -23,7 +23,7 @@ public static class BattleEnd
             battle.battleScoreManager.GetSkullCount() == 0 && (int)battle.gameTime <= SuspiciousGameTimeSeconds;
 
         /// <summary>Ends the battle with the fall of a side's warlord. Only the first call counts.</summary>
-        public void DeadHero(bool isPlayer, BattleResult battleResult)
+        public void DeadHero(BattleSide side, BattleResult battleResult)
         {
             if (battle.IsOver)
             {
@@ -41,12 +41,12 @@ public static class BattleEnd
             score.CheckHealth();
             // A warlord slain in play gives up every skull; one whose player resigned, left or was called off gives
             // only those that its health had come down to.
-            if (!isPlayer && battleResult == BattleResult.BattleVictory)
+            if (!side.IsPlayer && battleResult == BattleResult.BattleVictory)
                 score.EnemyFell();
-            var enemySkulls = score.GetEnemySkullCount(isPlayer ? 0 : battle.Player.Warlord.currentHealth);
+            var enemySkulls = score.GetEnemySkullCount(side.IsPlayer ? 0 : battle.Player.Warlord.currentHealth);
             var ending = new BattleEnding(
                 battleResult,
-                battle.GetWinnerAfterBattleEnd(isPlayer, battleResult),
+                battle.GetWinnerAfterBattleEnd(side, battleResult),
                 score.GetSkullCount(),
                 enemySkulls
             );
@@ -89,16 +89,16 @@ public static class BattleEnd
             }
         }
 
-        private BattleWinner GetWinnerAfterBattleEnd(bool isPlayer, BattleResult battleResult)
+        private BattleWinner GetWinnerAfterBattleEnd(BattleSide side, BattleResult battleResult)
         {
             if (battle.IsCampaignLike() && battle.Stage is { playerAlwaysWins: true })
                 return BattleWinner.Player;
             var otherFellToo =
-                battle.Side(!isPlayer).Warlord
+                side.Opponent.Warlord
                 is { currentHealth: < 1 }
                     or { cardState: CardStateOptions.waitingToDie or CardStateOptions.inCemetery };
             return otherFellToo || battleResult == BattleResult.DrawButton ? BattleWinner.Draw
-                : isPlayer ? BattleWinner.Enemy
+                : side.IsPlayer ? BattleWinner.Enemy
                 : BattleWinner.Player;
         }
 

@@ -108,11 +108,11 @@ public static class BattleOpening
 
         private void AddStartingCardsToHands()
         {
-            foreach (var isPlayer in battle.SidesInTurnOrder)
+            foreach (var side in battle.SidesInTurnOrder)
             {
-                var warlord = battle.Side(isPlayer).Warlord;
+                var warlord = side.Warlord;
                 if (warlord.rawCardData.startingCardInHand is { } card)
-                    battle.AddNewCardToHand(card, warlord, isPlayer, ActionPriority.Instant);
+                    battle.AddNewCardToHand(card, warlord, side.IsPlayer, ActionPriority.Instant);
             }
         }
 

@@ -10,43 +10,43 @@ public static class BattleSetup
             battle.matchData.OutputLogContents(battle.Log);
             battle.CheckForHeroDeckTransforms();
             battle.DecideFirstPlayer();
-            foreach (var isPlayer in battle.SidesInTurnOrder)
-                battle.SetupFullHero(isPlayer);
-            foreach (var isPlayer in battle.SidesInTurnOrder)
-                battle.Side(isPlayer).Warlord.ActivateTraitsOnSummonOrEnchantment(true);
-            foreach (var isPlayer in battle.SidesInTurnOrder)
-                battle.SetupPlayerDeckAndInitialTroops(isPlayer);
-            foreach (var isPlayer in battle.SidesInTurnOrder)
-                battle.SetupWarlordLife(isPlayer);
+            foreach (var side in battle.SidesInTurnOrder)
+                battle.SetupFullHero(side);
+            foreach (var side in battle.SidesInTurnOrder)
+                side.Warlord.ActivateTraitsOnSummonOrEnchantment(true);
+            foreach (var side in battle.SidesInTurnOrder)
+                battle.SetupPlayerDeckAndInitialTroops(side);
+            foreach (var side in battle.SidesInTurnOrder)
+                battle.SetupWarlordLife(side);
             battle.battleScoreManager.Initialize();
         }
 
-        public int GetStartingMana(bool isPlayer) =>
-            isPlayer == battle.playerGoesFirst
+        public int GetStartingMana(BattleSide side) =>
+            side.IsPlayer == battle.playerGoesFirst
                 ? battle.matchData.GameplayData.startingMana
                 : battle.matchData.GameplayData.startingManaSecond;
 
         /// <summary>The cards that a scripted stage puts into a side's opening hand.</summary>
-        public IReadOnlyList<RawCardScript> GetInitialHandsCards(bool isPlayer) =>
-            (isPlayer ? battle.Stage?.playerStartingTroopsInHand : battle.Stage?.enemyStartingTroopsInHand) ?? [];
+        public IReadOnlyList<RawCardScript> GetInitialHandsCards(BattleSide side) =>
+            (side.IsPlayer ? battle.Stage?.playerStartingTroopsInHand : battle.Stage?.enemyStartingTroopsInHand) ?? [];
 
         /// <summary>Places the units that a scripted stage begins with.</summary>
         public void SetupStartingTroops()
         {
             foreach (var troop in battle.Stage?.playerStartingTroops ?? [])
-                battle.CreateStartingTroop(troop, true);
+                battle.CreateStartingTroop(troop, battle.Player);
             foreach (var troop in battle.Stage?.enemyStartingTroops ?? [])
-                battle.CreateStartingTroop(troop, false);
+                battle.CreateStartingTroop(troop, battle.Enemy);
         }
 
         /// <summary>Puts a unit on the board without playing it. It is registered twice and keeps its second id.</summary>
-        public CardScript CreateStartingTroop(RawCardScript troopData, bool isPlayer)
+        public CardScript CreateStartingTroop(RawCardScript troopData, BattleSide side)
         {
-            var card = battle.battleCards.CreateCard(troopData, isPlayer);
+            var card = battle.battleCards.CreateCard(troopData, side.IsPlayer);
             card.SetAsUnitInPlay();
             card.ActivateTraitsOnSummonOrEnchantment(true);
             battle.SetUnitOrderInPlay(card);
-            battle.Side(isPlayer).Row.InsertMinion(card, 0);
+            side.Row.InsertMinion(card, 0);
             battle.EnterPlay(card);
             return card;
         }
@@ -87,22 +87,22 @@ public static class BattleSetup
             match.forceFirstPlayer = battle.playerGoesFirst ? FirstPlayer.Player : FirstPlayer.Enemy;
         }
 
-        private void SetupFullHero(bool isPlayer)
+        private void SetupFullHero(BattleSide side)
         {
-            var warlord = battle.matchData.GetBattleData(isPlayer).deckWarlord;
-            var card = battle.battleCards.MakeCard(warlord.secretIdentity ?? warlord, isPlayer);
+            var warlord = side.BattleData.deckWarlord;
+            var card = battle.battleCards.MakeCard(warlord.secretIdentity ?? warlord, side.IsPlayer);
             battle.EnterPlay(card);
-            battle.Side(isPlayer).Energy.SetupFullHero(card);
+            side.Energy.SetupFullHero(card);
         }
 
-        private void SetupPlayerDeckAndInitialTroops(bool isPlayer)
+        private void SetupPlayerDeckAndInitialTroops(BattleSide side)
         {
-            var warlord = battle.Side(isPlayer).Warlord;
+            var warlord = side.Warlord;
             battle.SetUnitOrderInPlay(warlord);
-            battle.CreatePlayerDeck(isPlayer);
-            battle.SetupInitialMana(isPlayer);
+            battle.CreatePlayerDeck(side);
+            battle.SetupInitialMana(side);
             foreach (var troop in warlord.rawCardData.startingTroopsInPlay)
-                battle.CreateStartingTroop(troop, isPlayer);
+                battle.CreateStartingTroop(troop, side);
         }
 
         private void SetUnitOrderInPlay(CardScript card)
@@ -111,49 +111,47 @@ public static class BattleSetup
             battle.battleCards.RegisterCardInPlay(card);
         }
 
-        private void CreatePlayerDeck(bool isPlayer)
+        private void CreatePlayerDeck(BattleSide side)
         {
-            var deck = battle.Side(isPlayer).Deck;
-            battle.battleCards.CreateDeck(battle.matchData.GetBattleData(isPlayer).shuffledCardLibrary, isPlayer);
+            var deck = side.Deck;
+            battle.battleCards.CreateDeck(side.BattleData.shuffledCardLibrary, side.IsPlayer);
             if (battle.matchData.PlayedType.ShouldShuffleDeck())
-                battle.ShuffleDeck(battle.Side(isPlayer), checkStratagem: true);
+                battle.ShuffleDeck(side, checkStratagem: true);
 
-            var scriptedHand = battle.GetInitialHandsCards(isPlayer);
+            var scriptedHand = battle.GetInitialHandsCards(side);
             foreach (var definition in scriptedHand)
-                BattleCardManager.AddCardToDeck(battle.battleCards.CreateCard(definition, isPlayer), deck, 0);
+                BattleCardManager.AddCardToDeck(battle.battleCards.CreateCard(definition, side.IsPlayer), deck, 0);
             // Outside a tutorial the mulligan deals these cards.
             for (var draw = 0; draw < scriptedHand.Count && battle.IsTutorialMatch(); draw++)
-                battle.AddDrawCard(battle.Side(isPlayer), battle.globalVars.instantPriority);
+                battle.AddDrawCard(side, battle.globalVars.instantPriority);
         }
 
-        private void SetupInitialMana(bool isPlayer)
+        private void SetupInitialMana(BattleSide side)
         {
-            var warlord = battle.Side(isPlayer).Warlord;
+            var warlord = side.Warlord;
             var definition = warlord.rawCardData;
-            var energy = battle.GetStartingMana(isPlayer) + definition.initialManaModifier;
+            var energy = battle.GetStartingMana(side) + definition.initialManaModifier;
             if (battle.Stage is { } stage)
             {
-                energy += isPlayer ? stage.startingPlayerMana : stage.startingEnemyMana;
-                warlord.GetInitialDamage(isPlayer ? stage.startingPlayerDamage : stage.startingEnemyDamage);
+                energy += side.IsPlayer ? stage.startingPlayerMana : stage.startingEnemyMana;
+                warlord.GetInitialDamage(side.IsPlayer ? stage.startingPlayerDamage : stage.startingEnemyDamage);
             }
-            battle
-                .Side(isPlayer)
-                .Energy.ResetMana(
-                    energy,
-                    definition.initialPlasmaModifier,
-                    definition.initialPsychicModifier,
-                    definition.initialEchoStoneModifier
-                );
+            side.Energy.ResetMana(
+                energy,
+                definition.initialPlasmaModifier,
+                definition.initialPsychicModifier,
+                definition.initialEchoStoneModifier
+            );
         }
 
-        private void SetupWarlordLife(bool isPlayer)
+        private void SetupWarlordLife(BattleSide side)
         {
-            var (match, warlord) = (battle.matchData, battle.Side(isPlayer).Warlord);
+            var (match, warlord) = (battle.matchData, side.Warlord);
             if (match.GameplayData.warlordLifeChange != 0)
                 warlord.ForceChangeMaxHealth(warlord.currentMaxHealth + match.GameplayData.warlordLifeChange);
             if (
                 battle.ShouldActivatInitialEnchantments()
-                && (isPlayer ? match.playerMaxLife : match.enemyMaxLife) is not 0 and var forced
+                && (side.IsPlayer ? match.playerMaxLife : match.enemyMaxLife) is not 0 and var forced
             )
                 warlord.ForceChangeMaxHealth(forced);
         }

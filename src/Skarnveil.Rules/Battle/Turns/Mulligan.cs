@@ -9,8 +9,8 @@ public static class Mulligan
         {
             var match = battle.matchData;
             battle.battleStage = BattleStage.Mulligan;
-            foreach (var isPlayer in battle.SidesInTurnOrder)
-                battle.Side(isPlayer).Hand.AddCardsToMulligan();
+            foreach (var side in battle.SidesInTurnOrder)
+                side.Hand.AddCardsToMulligan();
             yield return new OpeningCardsDealt();
 
             battle.AskForMulligan();
@@ -117,10 +117,10 @@ public static class Mulligan
 
         private void CompleteMulligans()
         {
-            foreach (var isPlayer in battle.SidesInTurnOrder)
+            foreach (var side in battle.SidesInTurnOrder)
             {
-                battle.ShuffleDeck(battle.Side(isPlayer));
-                battle.Side(isPlayer).Hand.CompleteMulliganPhase();
+                battle.ShuffleDeck(side);
+                side.Hand.CompleteMulliganPhase();
             }
         }
     }

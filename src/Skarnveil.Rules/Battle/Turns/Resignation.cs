@@ -18,11 +18,11 @@ public static class Resignation
             }
             if (battle.IsNetworkedGame())
                 battle.Peer?.SendForfeit();
-            battle.Resign(true, BattleResult.Forfeit);
+            battle.Resign(battle.Player, BattleResult.Forfeit);
         }
 
         /// <summary>The peer resigns. It can only ever defeat itself.</summary>
-        public void ReceiveEnemyForfeit() => battle.Resign(false, BattleResult.Forfeit);
+        public void ReceiveEnemyForfeit() => battle.Resign(battle.Enemy, BattleResult.Forfeit);
 
         /// <summary>The peer broke the rules or fell out of step: the match is reported, and the local player wins it.</summary>
         public void CancelMatchWithVictory(string errorLog)
@@ -32,14 +32,14 @@ public static class Resignation
                 return;
             battle.matchData.desyncCancelledGame = true;
             battle.Peer?.ReportCancellation(errorLog, battle.GetGameState());
-            battle.Resign(false, BattleResult.Cancelled);
+            battle.Resign(battle.Enemy, BattleResult.Cancelled);
         }
 
         /// <summary>Skips a tutorial, which counts as won.</summary>
         public void ClickSkip()
         {
             if (battle.matchType == MatchType.Tutorial)
-                battle.DeadHero(false, BattleResult.WinButton);
+                battle.DeadHero(battle.Enemy, BattleResult.WinButton);
             else
                 battle.Log.Error($"ClickSkip but matchType {battle.matchType}");
         }
@@ -49,15 +49,15 @@ public static class Resignation
         public void DebugDrawBattle() => battle.EndByDeveloper(BattleResult.DrawButton);
 
         /// <summary>Ends the battle against a side, and logs that so that a replay ends there too.</summary>
-        public void Resign(bool isPlayer, BattleResult battleResult)
+        public void Resign(BattleSide side, BattleResult battleResult)
         {
             battle.Runner.CheckShownCue();
             if (!battle.IsOver)
-                battle.AddResignAction(isPlayer);
-            battle.DeadHero(isPlayer, battleResult);
+                battle.AddResignAction(side);
+            battle.DeadHero(side, battleResult);
         }
 
-        private void AddResignAction(bool isPlayer)
+        private void AddResignAction(BattleSide side)
         {
             battle.matchData.suspiciousGame = battle.IsSupiciousGame();
             // A peer's commands are logged as they arrive, but those that never resolved must not be replayed.
@@ -65,7 +65,7 @@ public static class Resignation
             var entry = new PlayerAction
             {
                 typ = (int)BattleActionType.resign,
-                act = battle.Side(isPlayer).Warlord.uniqueInGameID,
+                act = side.Warlord.uniqueInGameID,
                 ts = (int)battle.gameTime,
             };
             (battle.playerTurnFlag ? battle.playerActionsLog : battle.enemyActionsLog).Add(entry);
@@ -76,7 +76,7 @@ public static class Resignation
             if (battle.IsNetworkedGame())
                 battle.Log.Warning("Win button inactive in PvP mode. Cheater!");
             else
-                battle.Resign(false, battleResult);
+                battle.Resign(battle.Enemy, battleResult);
         }
     }
 }

@@ -102,8 +102,8 @@ public static class TurnCycle
             battle.BroadcastTurnStarted();
             if (battle.turnCounter == 1)
             {
-                foreach (var isPlayer in battle.SidesInTurnOrder)
-                    battle.Side(isPlayer).Warlord.UpdateWhileInPlay(true);
+                foreach (var side in battle.SidesInTurnOrder)
+                    side.Warlord.UpdateWhileInPlay(true);
             }
             battle.BroadcastWhileInPlay();
         }

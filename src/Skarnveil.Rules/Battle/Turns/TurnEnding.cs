@@ -55,7 +55,7 @@ public static class TurnEnding
                 battle.ResolveEndTurnEnchantment(battle.Side(isPlayer));
             battle.Side(isPlayer).Energy.OnTurnEnd();
             foreach (var side in battle.SidesInTurnOrder)
-                battle.Side(side).Hand.UpdateCardEffects(endOfTurn: true);
+                side.Hand.UpdateCardEffects(endOfTurn: true);
             battle.StartFlow(battle.NextTurn(!isPlayer));
         }
 

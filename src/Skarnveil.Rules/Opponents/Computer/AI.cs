@@ -24,11 +24,11 @@ public static class AI
     }
 
     /// <summary>What the computer would do for a side. It changes nothing, and draws no shared number: a replay never asks.</summary>
-    public static AvailableAction? ChooseAction(BattleManager battle, bool isPlayer)
+    public static AvailableAction? ChooseAction(BattleManager battle, BattleSide side)
     {
         var pool = battle.Decisions.Options;
         var actions = pool.RentList();
-        var best = Choose(battle, isPlayer, actions)?.Copy();
+        var best = Choose(battle, side.IsPlayer, actions)?.Copy();
         pool.Release(actions);
         return best;
     }

@@ -37,7 +37,7 @@ public sealed class RecordTests
             }
         );
         for (battle.Advance(); !battle.IsOver; battle.Advance())
-            battle.Submit(Command.For(AI.ChooseAction(battle, isPlayer: true)!));
+            battle.Submit(Command.For(AI.ChooseAction(battle, battle.Player)!));
 
         var replay = Replay(battle);
 

@@ -79,7 +79,7 @@ public sealed class SideTests
     public void A_sentinel_stops_the_draw_without_using_up_a_skip()
     {
         battle.Player.Hand.AddHandEffect(HandEffectOf(new() { buffType = BuffType.skipCardDraw }, uses: 1));
-        var sentinel = battle.CreateStartingTroop(Troop(traits: [DefinedTrait.sentinel]), true);
+        var sentinel = battle.CreateStartingTroop(Troop(traits: [DefinedTrait.sentinel]), battle.Player);
 
         Assert.False(battle.Player.Hand.CanDrawTurnStartCard(true));
         battle.LeavePlay(sentinel);

@@ -52,7 +52,7 @@ public static class DeathReactions
             if (card.currentHealth > 0)
                 card.BattleMgr.Log.Error("Trying to kill warlord with remaining health. Cancelling");
             else
-                card.BattleMgr.DeadHero(card.isPlayer, BattleResult.BattleVictory);
+                card.BattleMgr.DeadHero(card.Side, BattleResult.BattleVictory);
         }
 
         private void WitnessDeath(BattleAction death)
