@@ -31,9 +31,6 @@ public sealed class BattleManager
     /// <summary>The four queues, in the order in which a cancellation looks through them.</summary>
     internal readonly ActionLine[] queues;
 
-    private readonly BattleSide[] playerThenEnemy;
-    private readonly BattleSide[] enemyThenPlayer;
-
     /// <summary>Every card in play, in the order in which it entered play; both warlords come first.</summary>
     public readonly List<CardScript> unitsInPlay = [];
 
@@ -85,7 +82,6 @@ public sealed class BattleManager
         Door = new CommandDoor(this);
         Player = new BattleSide(this, isPlayer: true);
         Enemy = new BattleSide(this, isPlayer: false);
-        (playerThenEnemy, enemyThenPlayer) = ([Player, Enemy], [Enemy, Player]);
         battleCards = new BattleCardManager(this);
         cemeteryManager = new CemeteryManager(this);
         challengeLog = new ChallengeLogMgr(this);
@@ -94,7 +90,7 @@ public sealed class BattleManager
     }
 
     /// <summary>Both sides, the first mover first: an order that is the same on both devices.</summary>
-    public ReadOnlySpan<BattleSide> SidesInTurnOrder => playerGoesFirst ? playerThenEnemy : enemyThenPlayer;
+    public TurnOrder SidesInTurnOrder => new(playerGoesFirst ? Player : Enemy);
 
     public GameContent Content { get; }
     public BattleRunner Runner { get; }

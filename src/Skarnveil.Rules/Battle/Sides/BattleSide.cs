@@ -9,10 +9,12 @@ public sealed class BattleSide
     {
         this.battle = battle;
         IsPlayer = isPlayer;
-        Energy = new PlayerManager(battle, this);
-        Hand = new PlayerHand(battle, this);
-        Row = new MinionManager(battle, this);
+        Energy = new PlayerManager(this);
+        Hand = new PlayerHand(this);
+        Row = new MinionManager(this);
     }
+
+    internal BattleManager Battle => battle;
 
     /// <summary>This device's side; cues and commands still name a side by it.</summary>
     public bool IsPlayer { get; }

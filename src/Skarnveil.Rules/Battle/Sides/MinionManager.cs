@@ -4,7 +4,7 @@ namespace Skarnveil.Rules.Battle.Sides;
 /// One side's row of units. Slots count outward from the warlord, negative to its left and positive to its right;
 /// 0 is the warlord's own place and stands for no slot.
 /// </summary>
-public sealed class MinionManager(BattleManager battle, BattleSide side)
+public sealed class MinionManager(BattleSide side)
 {
     /// <summary>The innermost unit first.</summary>
     public readonly List<CardScript> leftMinions = [];
@@ -35,7 +35,7 @@ public sealed class MinionManager(BattleManager battle, BattleSide side)
     public int RightOccupation { get; private set; }
 
     /// <summary>The slots on each side of the warlord.</summary>
-    public int SpacesInTheBoard => battle.matchData.GameplayData.slotsPerSide;
+    public int SpacesInTheBoard => side.Battle.matchData.GameplayData.slotsPerSide;
 
     /// <summary>The left units and then the right ones, each from the warlord outward.</summary>
     public IEnumerable<CardScript> Units => leftMinions.Concat(rightMinions);
@@ -83,7 +83,7 @@ public sealed class MinionManager(BattleManager battle, BattleSide side)
     public int InsertMinion(CardScript card, int slot)
     {
         if (!IsAvailableSlot())
-            battle.Log.Error($"AdjustedSlot with no slots available, for desiredSlot {slot}");
+            side.Battle.Log.Error($"AdjustedSlot with no slots available, for desiredSlot {slot}");
         var adjusted = this.AdjustedSlot(slot);
         SideOf(adjusted).Insert(GetIndexFromSlot(adjusted), card);
         RefreshOccupationSlots();
@@ -96,7 +96,7 @@ public sealed class MinionManager(BattleManager battle, BattleSide side)
         if (GetIndexOfCard(originalCard) is not 0 and var slot)
             SideOf(slot)[GetIndexFromSlot(slot)] = newCard;
         else
-            battle.Log.Error($"Couldn't find card among units in play {originalCard}");
+            side.Battle.Log.Error($"Couldn't find card among units in play {originalCard}");
     }
 
     public void RemoveMinion(CardScript card)
@@ -116,7 +116,7 @@ public sealed class MinionManager(BattleManager battle, BattleSide side)
     public void ActivateMinions()
     {
         RefreshOccupationSlots();
-        var isPlayerTurn = battle.playerTurnFlag;
+        var isPlayerTurn = side.Battle.playerTurnFlag;
         foreach (var unit in leftMinions)
             unit.ActivateMinion(isPlayerTurn);
         foreach (var unit in rightMinions)

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Sides;
 
 /// <summary>One side's hand. Its order is part of the rules; a screen that lets cards be rearranged keeps its own.</summary>
-public sealed class PlayerHand(BattleManager battle, BattleSide side)
+public sealed class PlayerHand(BattleSide side)
 {
     public readonly List<CardScript> currentHand = [];
 
@@ -11,9 +11,9 @@ public sealed class PlayerHand(BattleManager battle, BattleSide side)
     /// <summary>The effects on the hand's cards, oldest first.</summary>
     public readonly List<HandEffect> activeEffects = [];
 
-    public bool IsFull => currentHand.Count >= battle.MaxCardsInHand();
+    public bool IsFull => currentHand.Count >= side.Battle.MaxCardsInHand();
 
-    internal BattleManager Battle => battle;
+    internal BattleManager Battle => side.Battle;
 
     internal BattleSide Side => side;
 
@@ -50,7 +50,7 @@ public sealed class PlayerHand(BattleManager battle, BattleSide side)
             if (currentHand[i] == card)
             {
                 currentHand.RemoveAt(i);
-                battle.Listeners.Leave(card);
+                side.Battle.Listeners.Leave(card);
                 return;
             }
     }
@@ -63,13 +63,13 @@ public sealed class PlayerHand(BattleManager battle, BattleSide side)
     {
         card.SetStateInHand();
         currentHand.Insert(index, card);
-        battle.Listeners.Enter(card);
+        side.Battle.Listeners.Enter(card);
         this.CheckEffectsOnNewCard(card);
     }
 
     private void Burn(CardScript card, bool wasDrawn)
     {
         card.GoToCemetery();
-        battle.Show(new CardBurnt(card, side.IsPlayer, wasDrawn));
+        side.Battle.Show(new CardBurnt(card, side.IsPlayer, wasDrawn));
     }
 }

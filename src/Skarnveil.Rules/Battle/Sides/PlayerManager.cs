@@ -8,7 +8,7 @@ public enum ManaType
 }
 
 /// <summary>One side's warlord and its pools of energy.</summary>
-public sealed class PlayerManager(BattleManager battle, BattleSide side)
+public sealed class PlayerManager(BattleSide side)
 {
     public CardScript heroCard
     {
@@ -32,9 +32,9 @@ public sealed class PlayerManager(BattleManager battle, BattleSide side)
     public int savedMana { get; private set; }
 
     public int QuestThreshold =>
-        battle.matchData.GameplayData.alternativeTraitLogic
-            ? battle.scenarioVariables.questPointsForTriggerAlt
-            : battle.scenarioVariables.questPointsForTrigger;
+        side.Battle.matchData.GameplayData.alternativeTraitLogic
+            ? side.Battle.scenarioVariables.questPointsForTriggerAlt
+            : side.Battle.scenarioVariables.questPointsForTrigger;
 
     /// <summary>The opponent's energy would give away the cost of a unit in ambush, so a screen must not show it.</summary>
     public bool IsEnergyHidden => !side.IsPlayer && side.Row.AreMinionsWithAmbush();
@@ -64,7 +64,11 @@ public sealed class PlayerManager(BattleManager battle, BattleSide side)
 
     /// <summary>The upkeep that the side pays at the start of its turn.</summary>
     public int GetCurrentMaintenance() =>
-        battle.SideInPlaySum(battle.Side(side.IsPlayer), static unit => unit.CurrentMaintenance, inclHero: true);
+        side.Battle.SideInPlaySum(
+            side.Battle.Side(side.IsPlayer),
+            static unit => unit.CurrentMaintenance,
+            inclHero: true
+        );
 
     public bool HasEnoughMana(int manaRequired, bool psychic = false, bool plasma = false, bool echoStone = false) =>
         (
@@ -127,7 +131,7 @@ public sealed class PlayerManager(BattleManager battle, BattleSide side)
     public void AddQuestPoints(int newMana)
     {
         questPoints += newMana;
-        battle.Show(new QuestPointsGained(side.IsPlayer, questPoints, QuestThreshold));
+        side.Battle.Show(new QuestPointsGained(side.IsPlayer, questPoints, QuestThreshold));
         if (questPoints < QuestThreshold)
             return;
         questPoints -= QuestThreshold;
@@ -140,7 +144,7 @@ public sealed class PlayerManager(BattleManager battle, BattleSide side)
     public void TurnStart()
     {
         RefillMana();
-        for (var slot = 0; slot < battle.matchData.GameplayData.manaPerTurn; slot++)
+        for (var slot = 0; slot < side.Battle.matchData.GameplayData.manaPerTurn; slot++)
             AddNewMana(filledMana: true, untilEndOfTurn: false);
         UseNormalEnergy(GetCurrentMaintenance());
         if (savedMana <= 0)
