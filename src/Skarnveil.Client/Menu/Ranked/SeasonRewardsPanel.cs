@@ -1,5 +1,5 @@
-using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Economy;
+using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Items;
