@@ -260,13 +260,37 @@ public sealed class KilledGameTests : OnlineMatchFixture
         guest.Client.RunUntil(() => guest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1);
         host.RunPastSignIn();
 
+        // The game tells its player of the loss that the server counted, and reports the match, which it counts no more.
+        var told = In(host, () => Localisation.Current.Get("Demo/MainMenu/OngoingMatch"));
+        host.Client.RunUntil(() =>
+            In(host, () => host.Client.Shows(told)) && host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2
+        );
+        host.Client.Run(3);
         Assert.Equal(BattleWinner.Player, other.currentMatchResult!.battleWinner);
         var verdict = host.Server.Matches.Settled<OnlineVerdict>(other.matchData.matchRoomNameDuel!)!;
         Assert.Equal((guest.Player.backendId, VerdictReason.LeftTheRoom), (verdict.Winner, verdict.Reason));
-        var save = In(host, () => IRankedEvent.GetActiveEvent()!.GetBaseSave());
-        Assert.Equal((0, 1, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
-        var logged = Assert.Single(host.Player.battleLogData);
-        Assert.Equal((true, guest.Player.backendId), (logged.matchLose, logged.enemyId));
+        AssertLostOnce();
+        host.Client.Click("MainMenu/General/OK");
+
+        // Its report took the server's mark away: started once more, it has nothing more to tell or count.
+        host.Kill();
+        host.Launch();
+        host.RunPastSignIn();
+        host.Client.Run(3);
+        Assert.False(In(host, () => host.Client.Shows(told)));
+        Assert.Equal(2, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
+        AssertLostOnce();
+
+        void AssertLostOnce()
+        {
+            var save = In(host, () => IRankedEvent.GetActiveEvent()!.GetBaseSave());
+            Assert.Equal((0, 1, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
+            Assert.Null(save.lastOpponentInfo);
+            var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
+            Assert.Equal((1, 0), (counted.Loss, counted.Won + counted.Draw));
+            var logged = Assert.Single(host.Player.battleLogData);
+            Assert.Equal((true, guest.Player.backendId), (logged.matchLose, logged.enemyId));
+        }
     }
 
     [Theory, MemberData(nameof(Ways))]

@@ -99,9 +99,12 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
             BattleWinner.Draw => Drawn,
             _ => Lost,
         };
+        // A match that the server counted while this game was away is in the counters that it sent already.
+        var isCounted = SaveGame.lastOpponentInfo is { CountedByServer: true };
         if (result.battleWinner != BattleWinner.Undefined)
         {
-            Count(result.battleWinner, 1);
+            if (!isCounted)
+                Count(result.battleWinner, 1);
             SaveGame.lastOpponentInfo?.Result = score;
         }
         SaveGame.matchStarted = false;
@@ -111,11 +114,15 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
             match,
             answer =>
             {
-                FollowVerdict(result.battleWinner, answer.Verdict);
+                if (!isCounted)
+                    FollowVerdict(result.battleWinner, answer.Verdict);
                 callback?.Invoke(answer);
             }
         );
     }
+
+    /// <summary>The name under which the game modes' shared data counts this event's results, if it counts them.</summary>
+    protected virtual string? ResultCounter => EventPlayMode.ResultCounterName;
 
     /// <summary>
     /// The server's verdict stands over the result that the game counted as the battle ended, or that it assumed for a
@@ -129,11 +136,6 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
         CustomDebug.LogWarning($"Counting the last match of {GetID()} as {settled}, as the server settled it");
         Count(counted, -1);
         Count(settled, 1);
-        if (EventPlayMode.ResultCounterName is { } mode && GameModes.Instance is { } modes)
-        {
-            modes.SetResultCount(mode, counted, -1);
-            modes.SetResultCount(mode, settled);
-        }
     }
 
     public void ChangeState(PlayEventSaveGame.JoinStates state) => SaveGame.UpdateLocalJoinState(state);
@@ -172,7 +174,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
     {
         if (SaveGame.lastOpponentInfo is not { } opponent)
             return;
-        if (FoundScript is not null && opponent.MatchId is { } room)
+        if (FoundScript is not null && opponent is { MatchId: { } room, CountedByServer: false })
         {
             PlayerDataManager.singletonManager.ResumeOnlineMatch(
                 this,
@@ -202,7 +204,8 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
             Won => BattleWinner.Player,
             _ => BattleWinner.Enemy,
         };
-        if (opponent.MatchId is null)
+        // A match that the server has counted needs only its telling, and its report, which takes the server's mark away.
+        if (opponent.MatchId is null || opponent.CountedByServer)
         {
             SettleInterruptedMatch(winner, TellingOf(winner), Ok);
             return;
@@ -240,7 +243,10 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
     private IEnumerable<CardDeck> DecksOfMode() =>
         AssetLocator.GetAssets<CardDeck>().Where(deck => deck.GameMode == EventPlayMode);
 
-    /// <summary>Adds a result to the save, or with -1 takes it back; a match without a winner counts nowhere.</summary>
+    /// <summary>
+    /// Adds a result to the save and to the mode's counter, or with -1 takes it back; a match without a winner counts
+    /// nowhere.
+    /// </summary>
     private void Count(BattleWinner winner, int step)
     {
         if (winner == BattleWinner.Player)
@@ -249,5 +255,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
             SaveGame.numberOfMatchesLost += step;
         else if (winner == BattleWinner.Draw)
             SaveGame.numberOfMatchesDraw += step;
+        if (ResultCounter is { } counter)
+            GameModes.Instance?.SetResultCount(counter, winner, step);
     }
 }

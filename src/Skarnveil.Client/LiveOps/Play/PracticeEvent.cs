@@ -36,7 +36,6 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
             player.demoData.canEnterDraftMode = true;
             player.UploadOnlineDemoData();
         }
-        GameModes.Instance?.SetResultCount(ResultCounterSharedData.Practice, result.battleWinner);
         player.RecordPracticeMatchFinished(this, result, match, callback);
     }
 }

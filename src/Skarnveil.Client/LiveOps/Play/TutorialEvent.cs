@@ -33,6 +33,9 @@ public sealed class TutorialEvent : PlayEvent<TutorialEventSaveGame, TutorialEve
         WindowsManager.Instance.ShowPopUp("Demo/MainMenu/OngoingTutorial", true, true, "MainMenu/General/OK");
     }
 
+    /// <summary>The tutorials' play mode counts nowhere, but their results are counted all the same.</summary>
+    protected override string ResultCounter => ResultCounterSharedData.Tutorial;
+
     protected override void OnMatchFinished(
         int score,
         RankedMatchResult result,
@@ -41,7 +44,6 @@ public sealed class TutorialEvent : PlayEvent<TutorialEventSaveGame, TutorialEve
     )
     {
         Folder.Delete(RunningMark);
-        GameModes.Instance?.SetResultCount(ResultCounterSharedData.Tutorial, result.battleWinner);
         PlayerDataManager.singletonManager.RecordTutorialFinished(this, score == Won, callback);
     }
 }

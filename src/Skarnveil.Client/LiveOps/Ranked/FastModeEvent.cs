@@ -140,7 +140,6 @@ public abstract class FastModeBaseEvent<TD> : PlayEvent<FastModeSave, TD>, IFast
         Action<OnlineMatchResult>? callback
     )
     {
-        GameModes.Instance?.SetResultCount("FastMode", result.battleWinner);
         var before = (this as IRankedEvent)?.GetCurrentRankedDivision();
         PlayerDataManager.singletonManager.RecordOnlineMatchFinished(
             this,

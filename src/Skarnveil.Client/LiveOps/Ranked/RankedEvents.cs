@@ -133,7 +133,6 @@ public abstract class RankedEventBase<TSave, TData> : PlayEvent<TSave, TData>, I
         Action<OnlineMatchResult>? callback
     )
     {
-        GameModes.Instance?.SetResultCount("Ranked", result.battleWinner);
         var before = GetDivisionByPoints(CurrentScore);
         PlayerDataManager.singletonManager.RecordOnlineMatchFinished(
             this,

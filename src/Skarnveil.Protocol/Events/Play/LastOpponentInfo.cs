@@ -21,6 +21,12 @@ public sealed class LastOpponentInfo : IBeforeRead
     /// <summary>The relay room of a match between people, by which the server knows it; none for other matches.</summary>
     public string? MatchId;
 
+    /// <summary>
+    /// The server counted the match, as <see cref="Result"/> says, while the player's game was away from it; the game
+    /// only tells its player and records it.
+    /// </summary>
+    public bool CountedByServer;
+
     void IBeforeRead.OnBeforeRead(JToken rawJson)
     {
         if (rawJson is JObject fields && fields[nameof(RankedGame)] is JValue { Value: bool ranked })

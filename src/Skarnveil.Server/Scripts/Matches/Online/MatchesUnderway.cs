@@ -30,38 +30,86 @@ internal static class MatchesUnderway
         var relayed = Find(player, request);
         if (relayed.Verdict is not null)
             return new() { Result = false };
-        var (opponent, mode, own, other) = relayed.Read(match =>
-        {
-            var opponent = match.First == player.Id ? match.Second! : match.First!;
-            return (
-                opponent,
-                match.PlayMode,
-                OnlineVerdict.Deck(player.Content, match.SideOf(player.Id)),
-                OnlineVerdict.Deck(player.Content, match.SideOf(opponent))
-            );
-        });
+        var sides = OnlineMatchScripts.SidesOf(player, relayed);
         player.ChangeSave<PlayEventSaveGame>(
             Requests.Id(request.eventId),
             (save, data) =>
             {
-                if (data is not PlayEventData played || played.PlayMode.ToString() != mode)
+                if (data is not PlayEventData played || played.PlayMode.ToString() != sides.PlayMode)
                     throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
                 save.matchStarted = true;
                 save.joinState = PlayEventSaveGame.JoinStates.Joined;
-                save.lastOpponentInfo = new()
-                {
-                    OpponentId = opponent,
-                    OpponentName = player.Transaction.FindAccount(opponent)?.DisplayName ?? "",
-                    PlayerHeroId = own?.deckWarlord.uniqueId ?? "",
-                    OpponentHeroId = other?.deckWarlord.uniqueId ?? "",
-                    RankedGame = relayed.IsRated ? 1 : 0,
-                    Season = (data as RankedBaseData)?.seasonNumber,
-                    MatchId = relayed.Room,
-                };
+                save.lastOpponentInfo = Mark(player, relayed.Room, sides, data);
             }
         );
         return new() { Result = true };
     }
+
+    /// <summary>
+    /// A side whose game was away as the match was counted keeps its mark, with the server's result, so that its game
+    /// tells its player at its next start and then reports the match, which takes the mark away. A match called off
+    /// leaves no mark, and the mark of a later match stands.
+    /// </summary>
+    internal static void KeepCounted(
+        Player player,
+        PlayEventSaveGame save,
+        LiveOpsEventData data,
+        string room,
+        MatchVerdict verdict,
+        OnlineMatchScripts.Sides sides
+    )
+    {
+        if (save.lastOpponentInfo?.MatchId is { } marked && marked != room)
+            return;
+        if (verdict is not (MatchVerdict.Won or MatchVerdict.Lost or MatchVerdict.Drawn))
+        {
+            (save.matchStarted, save.lastOpponentInfo) = (false, null);
+            return;
+        }
+        var mark = Mark(player, room, sides, data);
+        (mark.Result, mark.CountedByServer) = (
+            verdict switch
+            {
+                MatchVerdict.Won => 1,
+                MatchVerdict.Drawn => 2,
+                _ => 0,
+            },
+            true
+        );
+        (save.matchStarted, save.lastOpponentInfo) = (true, mark);
+    }
+
+    /// <summary>The game that reports a match counted in its absence has told its player, and its mark goes.</summary>
+    internal static void Acknowledge(Player player, string eventId, string room)
+    {
+        if (player.Content.Events.Find(Requests.Id(eventId), player.Now) is not { Data: PlayEventData })
+            return;
+        player.ChangeSave<PlayEventSaveGame>(
+            eventId,
+            (save, _) =>
+            {
+                if (save.lastOpponentInfo is { CountedByServer: true } mark && mark.MatchId == room)
+                    (save.matchStarted, save.lastOpponentInfo) = (false, null);
+            }
+        );
+    }
+
+    private static LastOpponentInfo Mark(
+        Player player,
+        string room,
+        OnlineMatchScripts.Sides sides,
+        LiveOpsEventData data
+    ) =>
+        new()
+        {
+            OpponentId = sides.Opponent,
+            OpponentName = player.Transaction.FindAccount(sides.Opponent)?.DisplayName ?? "",
+            PlayerHeroId = sides.Own?.deckWarlord.uniqueId ?? "",
+            OpponentHeroId = sides.Other?.deckWarlord.uniqueId ?? "",
+            RankedGame = sides.IsRated ? 1 : 0,
+            Season = (data as RankedBaseData)?.seasonNumber,
+            MatchId = room,
+        };
 
     /// <summary>
     /// A match can be taken up again while its room stands, the opponent waits in it, and nothing but the player's own

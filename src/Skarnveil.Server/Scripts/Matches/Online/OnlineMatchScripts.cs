@@ -95,8 +95,11 @@ internal static class OnlineMatchScripts
     )
     {
         var (ownFirst, otherFirst) = (Counted(player, relayed), Counted(opponent, relayed));
-        var own = ownFirst is null ? CountSide(player, relayed, eventId, verdict) : null;
-        var other = otherFirst is null ? CountSide(opponent, relayed, eventId, verdict) : null;
+        // The side that reports is here to hear the answer; the other may have gone with its game.
+        var own = ownFirst is null ? CountSide(player, relayed, eventId, verdict, isAway: false) : null;
+        var other = otherFirst is null ? CountSide(opponent, relayed, eventId, verdict, isAway: true) : null;
+        if (ownFirst is not null)
+            MatchesUnderway.Acknowledge(player, eventId, relayed.Room);
         var ownEarned = own?.Earned ?? ownFirst!.EndMatchData;
         var otherEarned = other?.Earned ?? otherFirst!.EndMatchData;
         own?.Record(relayed.Id, otherEarned);
@@ -118,10 +121,27 @@ internal static class OnlineMatchScripts
     }
 
     /// <summary>Moves a side's save, rating and records by the verdict; its log entry waits for the other side's count.</summary>
-    private static Counting CountSide(Player player, RelayedMatch relayed, string eventId, OnlineVerdict verdict)
+    private static Counting CountSide(
+        Player player,
+        RelayedMatch relayed,
+        string eventId,
+        OnlineVerdict verdict,
+        bool isAway
+    )
     {
         var seen = VerdictFor(player.Id, verdict);
-        var sides = relayed.Read(match =>
+        var sides = SidesOf(player, relayed) with { LooksArranged = verdict.LooksArranged };
+        if (verdict.LooksArranged)
+            ArrangedMatches.Suspect(player, sides.Opponent);
+        var (earned, played) = Rate(player, eventId, seen, sides, absentFrom: isAway ? relayed.Room : null);
+        if (OnlineVerdict.DeedsOf(relayed, player.Content, player.Id, verdict) is { } deeds)
+            player.Tally(deeds);
+        return new(player, sides, played, seen, earned);
+    }
+
+    /// <summary>What the relay's record says of the two sides, as the player sees them.</summary>
+    internal static Sides SidesOf(Player player, RelayedMatch relayed) =>
+        relayed.Read(match =>
         {
             var opponent = match.First == player.Id ? match.Second! : match.First!;
             return new Sides(
@@ -129,17 +149,9 @@ internal static class OnlineMatchScripts
                 match.PlayMode,
                 match.IsRated,
                 OnlineVerdict.Deck(player.Content, match.SideOf(player.Id)),
-                OnlineVerdict.Deck(player.Content, match.SideOf(opponent)),
-                verdict.LooksArranged
+                OnlineVerdict.Deck(player.Content, match.SideOf(opponent))
             );
         });
-        if (verdict.LooksArranged)
-            ArrangedMatches.Suspect(player, sides.Opponent);
-        var (earned, played) = Rate(player, eventId, seen, sides);
-        if (OnlineVerdict.DeedsOf(relayed, player.Content, player.Id, verdict) is { } deeds)
-            player.Tally(deeds);
-        return new(player, sides, played, seen, earned);
-    }
 
     /// <summary>One side's count of a match, which its log entry and its receipt wait to show with the other side's.</summary>
     private sealed record Counting(
@@ -193,19 +205,23 @@ internal static class OnlineMatchScripts
     /// </summary>
     internal static EndMatchResult Count(Player player, string eventId, MatchVerdict verdict, Sides sides)
     {
-        var (earned, played) = Rate(player, eventId, verdict, sides);
+        var (earned, played) = Rate(player, eventId, verdict, sides, absentFrom: null);
         // The computer that stood in has no rating to change.
         if (verdict != MatchVerdict.Cancelled)
             player.AddToBattleLog(LogEntry(player, played, verdict, sides, earned, opponentsChange: 0));
         return earned;
     }
 
-    /// <summary>Counts the match in its event and among the player's victories, as <see cref="Count"/> does, but logs nothing.</summary>
+    /// <summary>
+    /// Counts the match in its event and among the player's victories, as <see cref="Count"/> does, but logs nothing.
+    /// The event's mark of the match goes, unless the player's game was away from the match in its room.
+    /// </summary>
     private static (EndMatchResult Earned, LiveOpsEventData? Played) Rate(
         Player player,
         string eventId,
         MatchVerdict verdict,
-        Sides sides
+        Sides sides,
+        string? absentFrom
     )
     {
         var earned = new EndMatchResult();
@@ -224,6 +240,10 @@ internal static class OnlineMatchScripts
                         data is IRankedData && !sides.IsRated
                             ? CountUnrated(save, verdict)
                             : Count(player, data, save, verdict, sides);
+                    if (absentFrom is { } room)
+                        MatchesUnderway.KeepCounted(player, save, data, room, verdict, sides);
+                    else
+                        (save.matchStarted, save.lastOpponentInfo) = (false, null);
                     counted.LossStreak = CountLossStreak(shared, verdict, sides.LooksArranged);
                     // A win over the computer that stood in for a person shows that the player is ready for people.
                     counted.MeetsPeople =
@@ -323,8 +343,6 @@ internal static class OnlineMatchScripts
     /// </summary>
     private static EndMatchResult CountUnrated(PlayEventSaveGame save, MatchVerdict verdict)
     {
-        save.matchStarted = false;
-        save.lastOpponentInfo = null;
         ArmyBonus.CountMatch(save, verdict);
         return new() { NewRating = save.currentRating };
     }
@@ -337,8 +355,6 @@ internal static class OnlineMatchScripts
         Sides sides
     )
     {
-        save.matchStarted = false;
-        save.lastOpponentInfo = null;
         var army = sides.Own?.deckWarlord.cardArmy ?? CardArmy.Neutral;
         var isLegendary = ArmyBonus.IsLegendary(data, save);
         var bonus = ArmyBonus.Count(data, save, army, verdict);
