@@ -236,10 +236,22 @@ public sealed class KilledGameTests : OnlineMatchFixture
         guest.Client.Click("MainMenu/General/OK");
     }
 
-    [Theory, MemberData(nameof(Ways))]
-    public void A_game_killed_mid_match_finds_its_loss_counted_once_when_it_starts_again(Way way)
+    public static TheoryData<Way, Mode> LateSides =>
+        new()
+        {
+            { Way.Embedded, Mode.Classic },
+            { Way.Http, Mode.Classic },
+            { Way.Embedded, Mode.Skirmish },
+        };
+
+    [Theory, MemberData(nameof(LateSides))]
+    public void A_game_killed_mid_match_finds_its_loss_counted_once_when_it_starts_again(Way way, Mode mode)
     {
-        Meet(way);
+        Meet(way, mode);
+        var (script, counter) =
+            mode == Mode.Classic
+                ? (CloudHandle.OnRankedV3MatchFinished, "Ranked")
+                : (CloudHandle.OnFastModeMatchFinished, "FastMode");
         var other = Arena(guest)!.Battle;
         AnswerForBoth();
         PlayUntil(() => other is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the match proper");
@@ -257,14 +269,12 @@ public sealed class KilledGameTests : OnlineMatchFixture
             },
             seconds: 300
         );
-        guest.Client.RunUntil(() => guest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1);
+        guest.Client.RunUntil(() => guest.Server.CountOf(script) == 1);
         host.RunPastSignIn();
 
         // The game tells its player of the loss that the server counted, and reports the match, which it counts no more.
         var told = In(host, () => Localisation.Current.Get("Demo/MainMenu/OngoingMatch"));
-        host.Client.RunUntil(() =>
-            In(host, () => host.Client.Shows(told)) && host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 2
-        );
+        host.Client.RunUntil(() => In(host, () => host.Client.Shows(told)) && host.Server.CountOf(script) == 2);
         host.Client.Run(3);
         Assert.Equal(BattleWinner.Player, other.currentMatchResult!.battleWinner);
         var verdict = host.Server.Matches.Settled<OnlineVerdict>(other.matchData.matchRoomNameDuel!)!;
@@ -278,15 +288,15 @@ public sealed class KilledGameTests : OnlineMatchFixture
         host.RunPastSignIn();
         host.Client.Run(3);
         Assert.False(In(host, () => host.Client.Shows(told)));
-        Assert.Equal(2, host.Server.CountOf(CloudHandle.OnRankedV3MatchFinished));
+        Assert.Equal(2, host.Server.CountOf(script));
         AssertLostOnce();
 
         void AssertLostOnce()
         {
-            var save = In(host, () => IRankedEvent.GetActiveEvent()!.GetBaseSave());
+            var save = In(host, () => Played(mode).GetBaseSave());
             Assert.Equal((0, 1, false), (save.numberOfMatchesWon, save.numberOfMatchesLost, save.matchStarted));
             Assert.Null(save.lastOpponentInfo);
-            var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of("Ranked"));
+            var counted = In(host, () => GameModes.Instance!.ResultCounterData.Of(counter));
             Assert.Equal((1, 0), (counted.Loss, counted.Won + counted.Draw));
             var logged = Assert.Single(host.Player.battleLogData);
             Assert.Equal((true, guest.Player.backendId), (logged.matchLose, logged.enemyId));

@@ -14,26 +14,15 @@ internal sealed class PlayerTool : ITool
 {
     public Command CreateCommand()
     {
-        var server = new Option<string>("--server")
-        {
-            Description = "The shared server's address, as SKARNVEIL_SERVER gives it.",
-            Required = true,
-        };
-        var data = new Option<string>("--data")
-        {
-            Description = "The game's data folder, as SKARNVEIL_DATA gives it.",
-            Required = true,
-        };
+        var folder = new GameFolderOptions();
         var name = new Option<string>("--name") { Description = "The player's display name.", Required = true };
         var command = new Command("player", "Make a returning player for a data folder on a shared server.")
         {
-            server,
-            data,
+            folder.Server,
+            folder.Data,
             name,
         };
-        command.SetAction(
-            (result, _) => Make(new Uri(result.GetValue(server)!), result.GetValue(data)!, result.GetValue(name)!)
-        );
+        command.SetAction((result, _) => Make(folder.ServerOf(result), folder.DataOf(result), result.GetValue(name)!));
         return command;
     }
 

@@ -13,7 +13,8 @@ public interface IPlayEvent : ILiveOps
         MenuActions.QueueAction(
             () =>
             {
-                CustomDebug.Log($"Telling of an interrupted match: {message}");
+                // Logged for every player, not only developers, so that a run of the built game shows what its player was told.
+                CustomDebug.Sink.Info($"Telling of an interrupted match: {message}");
                 WindowsManager.Instance.ShowPopUp(message, true, true, button);
             },
             triggerBeforeOnboardingEnds: true
