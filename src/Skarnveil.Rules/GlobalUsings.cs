@@ -3,6 +3,7 @@ global using Skarnveil.Rules.Battle;
 global using Skarnveil.Rules.Battle.Abilities;
 global using Skarnveil.Rules.Battle.Abilities.Effects;
 global using Skarnveil.Rules.Battle.Actions;
+global using Skarnveil.Rules.Battle.Actions.Kinds;
 global using Skarnveil.Rules.Battle.Broadcasts;
 global using Skarnveil.Rules.Battle.Commands;
 global using Skarnveil.Rules.Battle.Cues;

@@ -65,7 +65,7 @@ public static class TriggerDispatch
             if (definition.GetActiveAbility(manager, thisCard, cardPlayed, targetCard) is not { } ability)
                 return;
             if (!ability.playAnim)
-                manager.PlayActiveAbilityAnim(thisCard, waitForAnim: true, ActionPriority.Instant);
+                manager.PlayActiveAbilityAnim(thisCard, ActionPriority.Instant);
             var data = new AbilityData(thisCard, cardPlayed, targetCard)
             {
                 trigger = AbilityTrigger.ThisUnitAbilityUsed,
@@ -173,7 +173,7 @@ public static class TriggerDispatch
             if (trigger == AbilityTrigger.UseEchoStone && thisCard == actingCard)
                 thisCard.Side.Energy.UseMana(ability.triggerValue, ManaType.EchoStone);
             if (trigger is not (AbilityTrigger.WhileInPlay or AbilityTrigger.WhileInPlayVariable))
-                battle.PlayTriggerTraitAnim(thisCard, waitForAnim: true, trigger, ability.priority);
+                battle.PlayTriggerTraitAnim(thisCard, trigger, ability.priority);
             battle.challengeLog.LogTriggerAbility(thisCard.isPlayer, trigger);
             var data = new AbilityData(thisCard, actingCard, targetCard)
             {

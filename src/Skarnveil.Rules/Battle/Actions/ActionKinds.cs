@@ -48,7 +48,7 @@ public static class ActionKinds
         {
             if (!Plain.TryGetValue(kind, out var actsAsCaster))
                 throw new ArgumentException($"{kind} carries more than its cards and has a builder of its own");
-            var action = battle.Actions.Rent(kind, options);
+            var action = battle.Actions.Rent<PlainAction>(kind, options);
             action.targetCard = target;
             action.actingCard = actsAsCaster ? options.Caster : null;
             battle.AddAutoActionToQueue(action, options.Priority);

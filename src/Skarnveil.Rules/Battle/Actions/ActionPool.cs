@@ -3,14 +3,28 @@ namespace Skarnveil.Rules.Battle.Actions;
 /// <summary>
 /// Actions that have resolved, to be filled again by one battle's builders. A battle makes hundreds of actions, one at a
 /// time and each forgotten as soon as it has resolved, and making each afresh was a fifth of all that a battle allocated.
+/// Each class of action waits in a list of its own, linked through the actions themselves so that keeping one costs nothing.
 /// </summary>
 internal sealed class ActionPool
 {
-    private readonly Stack<BattleAction> free = new();
+    private static readonly int Shapes = Enum.GetValues<ActionShape>().Length;
 
-    public BattleAction Rent(BattleActionType type, ActionOptions options = default)
+    private readonly BattleAction?[] free = new BattleAction?[Shapes];
+
+    public T Rent<T>(BattleActionType type, ActionOptions options = default)
+        where T : BattleAction, IPooledAction, new()
     {
-        var action = free.TryPop(out var resolved) ? resolved.Reuse(type, options) : new(type, options);
+        ref var first = ref free[(int)T.Shape];
+        T action;
+        if (first is null)
+            action = new();
+        else
+        {
+            action = (T)first;
+            first = action.NextFree;
+            action.NextFree = null;
+        }
+        action.Fill(type, options);
         action.IsLent = true;
         return action;
     }
@@ -21,6 +35,8 @@ internal sealed class ActionPool
         if (!action.IsLent)
             return;
         action.IsLent = false;
-        free.Push(action);
+        ref var first = ref free[(int)action.Shape];
+        action.NextFree = first;
+        first = action;
     }
 }

@@ -13,7 +13,7 @@ public static class AnimationBuilders
             CardScript? targetCard = null
         )
         {
-            var action = battle.Actions.Rent(BattleActionType.playAnim, options);
+            var action = battle.Actions.Rent<EffectShownAction>(BattleActionType.playAnim, options);
             action.animInfo = animInfo;
             action.waitForAnim = waitForAnim;
             action.actingCard = options.Caster;
@@ -21,35 +21,31 @@ public static class AnimationBuilders
             battle.AddAutoActionToQueue(action, options.Priority);
         }
 
-        public void PlayTriggerTraitAnim(
-            CardScript card,
-            bool waitForAnim,
-            AbilityTrigger trigger,
-            ActionOptions options
-        )
+        public void PlayTriggerTraitAnim(CardScript card, AbilityTrigger trigger, ActionOptions options)
         {
-            var action = battle.Actions.Rent(BattleActionType.traitTriggerAnim, options.MadeBy(card));
+            var action = battle.Actions.Rent<TriggerShownAction>(
+                BattleActionType.traitTriggerAnim,
+                options.MadeBy(card)
+            );
             action.actingCard = card;
-            action.waitForAnim = waitForAnim;
             action.trigger = trigger;
             battle.AddAutoActionToQueue(action, options.Priority);
         }
 
         /// <summary>Shown only while the card is still in play.</summary>
-        public void PlayActiveAbilityAnim(CardScript card, bool waitForAnim, ActionOptions options)
+        public void PlayActiveAbilityAnim(CardScript card, ActionOptions options)
         {
-            var action = battle.Actions.Rent(
+            var action = battle.Actions.Rent<PlainAction>(
                 BattleActionType.playActiveAbilityAnim,
                 options.MadeBy(card, checkIfCasterInPlay: true)
             );
             action.actingCard = card;
-            action.waitForAnim = waitForAnim;
             battle.AddAutoActionToQueue(action, options.Priority);
         }
 
         public void AddBloodThirstAnim(CardScript unit)
         {
-            var action = battle.Actions.Rent(BattleActionType.bloodThirstAnim);
+            var action = battle.Actions.Rent<PlainAction>(BattleActionType.bloodThirstAnim);
             action.actingCard = unit;
             battle.AddAutoActionToQueue(action, battle.globalVars.instantPriority);
         }
@@ -60,7 +56,7 @@ public static class AnimationBuilders
             ActionOptions options
         )
         {
-            var action = battle.Actions.Rent(BattleActionType.showCardsWindow, options);
+            var action = battle.Actions.Rent<CardsShownAction>(BattleActionType.showCardsWindow, options);
             action.multiTargetCard = [.. targetCardList];
             action.cardEffect = buffEffect;
             battle.AddAutoActionToQueue(action, options.Priority);

@@ -8,7 +8,7 @@ public static class AttackBuilders
         /// <summary>The unit attacks whichever enemy the computer's scoring likes best when the action resolves.</summary>
         public void AddForceAttack(CardScript targetCard, ActionOptions options, bool dontCountAttack = false)
         {
-            var action = battle.Actions.Rent(BattleActionType.forceAttack, options);
+            var action = battle.Actions.Rent<ForcedAttackAction>(BattleActionType.forceAttack, options);
             action.targetCard = targetCard;
             action.extraValue = dontCountAttack && RefundsLater(targetCard);
             battle.AddAutoActionToQueue(action, options.Priority);
@@ -23,7 +23,7 @@ public static class AttackBuilders
         {
             var refundsLater = dontCountAttack && RefundsLater(actingCard);
             battle.PredictAttack(actingCard, targetCard, actingCard.currentAttackType, recordReturnDamage: false);
-            var action = battle.Actions.Rent(BattleActionType.forceScriptedAttack, options);
+            var action = battle.Actions.Rent<ForcedAttackAction>(BattleActionType.forceScriptedAttack, options);
             action.actingCard = actingCard;
             action.targetCard = targetCard;
             action.extraValue = refundsLater;
@@ -69,7 +69,7 @@ public static class AttackBuilders
         }
 
         /// <summary>Brings a deferred attack back only after the actions queued so far have queued theirs.</summary>
-        public void AddFollowResolutionAttackContinuationAction(BattleAction baseAction)
+        public void AddFollowResolutionAttackContinuationAction(AttackAction baseAction)
         {
             if (baseAction is { actingCard: { } attacker, targetCard: { } target })
                 battle.AddAutoActionToQueue(
@@ -85,7 +85,7 @@ public static class AttackBuilders
                 );
         }
 
-        public void AddAttackContinuationAction(BattleAction baseAction)
+        public void AddAttackContinuationAction(AttackAction baseAction)
         {
             if (baseAction is not { actingCard: { } attacker, targetCard: { } target } || !attacker.IsInPlay())
                 return;
@@ -162,7 +162,7 @@ public static class AttackBuilders
     internal static DamageInfo PinflareHit(CardScript dealer, CardScript marked) =>
         new(dealer, marked.CurrentPinflare, DamageType.Normal) { dealtByPinflare = true };
 
-    private static BattleAction Attack(
+    private static AttackAction Attack(
         BattleManager battle,
         BattleActionType type,
         CardScript attacker,
@@ -171,12 +171,11 @@ public static class AttackBuilders
         ActionOptions options
     )
     {
-        var attack = battle.Actions.Rent(type, options.MadeBy(attacker));
+        var attack = battle.Actions.Rent<AttackAction>(type, options.MadeBy(attacker));
         attack.actingCard = attacker;
         attack.targetCard = target;
         attack.attackType = attackType;
         attack.isPlayer = attacker.isPlayer;
-        attack.displayInCemeteryFlag = true;
         return attack;
     }
 

@@ -13,7 +13,7 @@ public static class CreationBuilders
             CardEffect? cardEffect = null
         )
         {
-            var action = battle.Actions.Rent(BattleActionType.summonUnit, options);
+            var action = battle.Actions.Rent<SummonAction>(BattleActionType.summonUnit, options);
             action.newCardData = summonedCard;
             action.actionValueUnits = summonPos;
             action.isPlayer = isPlayer;
@@ -34,8 +34,10 @@ public static class CreationBuilders
             card.createdBy = actingCard;
             if (battle.battleStage != BattleStage.PostBattle)
             {
-                var action = battle.Actions.Rent(BattleActionType.createHandCard, options.MadeBy(actingCard));
-                action.newCardData = createdCard;
+                var action = battle.Actions.Rent<CreationAction>(
+                    BattleActionType.createHandCard,
+                    options.MadeBy(actingCard)
+                );
                 action.targetCard = card;
                 action.isPlayer = isPlayer;
                 action.cardEffect = cardEffect;
@@ -55,8 +57,7 @@ public static class CreationBuilders
             var isTrap = createdCard is { cardType: CardTypeOptions.Tactic, spellType: SpellType.Trap };
             var card = battle.battleCards.CreateCard(createdCard, isPlayer, armedTrap: isTrap);
             card.createdBy = actingCard;
-            var action = battle.Actions.Rent(BattleActionType.createDeckCard, options.MadeBy(actingCard));
-            action.newCardData = createdCard;
+            var action = battle.Actions.Rent<PlainAction>(BattleActionType.createDeckCard, options.MadeBy(actingCard));
             action.targetCard = card;
             action.isPlayer = isPlayer;
             battle.AddAutoActionToQueue(action, options.Priority);
@@ -71,7 +72,7 @@ public static class CreationBuilders
             bool keepEffects = false
         )
         {
-            var action = battle.Actions.Rent(BattleActionType.transformUnit, options);
+            var action = battle.Actions.Rent<TransformAction>(BattleActionType.transformUnit, options);
             action.targetCard = targetCard;
             action.newCardData = transformedIntoCard;
             action.cardEffect = buffEffect;
@@ -81,7 +82,7 @@ public static class CreationBuilders
 
         public void AddTransformIntoRemnant(CardScript targetCard, ActionOptions options)
         {
-            var action = battle.Actions.Rent(BattleActionType.transformToRemnant, options);
+            var action = battle.Actions.Rent<RemnantAction>(BattleActionType.transformToRemnant, options);
             action.targetCard = targetCard;
             action.toRemnant = true;
             battle.AddAutoActionToQueue(action, options.Priority);
@@ -90,7 +91,7 @@ public static class CreationBuilders
         public void AddTransformFromRemnant(CardScript targetCard, bool waitToTransform, ActionOptions options)
         {
             targetCard.SetLeavingRemnant();
-            var action = battle.Actions.Rent(BattleActionType.transformToRemnant, options);
+            var action = battle.Actions.Rent<RemnantAction>(BattleActionType.transformToRemnant, options);
             action.targetCard = targetCard;
             action.waitForAnim = waitToTransform;
             battle.AddAutoActionToQueue(action, options.Priority);

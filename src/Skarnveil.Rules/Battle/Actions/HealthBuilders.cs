@@ -16,10 +16,9 @@ public static class HealthBuilders
         {
             List<CardScript> targets = [.. targetList];
             var heal = new HealInfo(actingCard, healingValue, healType);
-            var action = battle.Actions.Rent(BattleActionType.heal, options with { Caster = actingCard });
+            var action = battle.Actions.Rent<HealAction>(BattleActionType.heal, options with { Caster = actingCard });
             action.actingCard = actingCard;
             action.multiTargetCard = targets;
-            action.actionValueUnits = healingValue;
             action.healInfo = heal;
             battle.AddAutoActionToQueue(action, options.Priority);
             foreach (var target in targets)
@@ -34,7 +33,7 @@ public static class HealthBuilders
         )
         {
             List<CardScript> targets = [.. targetList];
-            var action = battle.Actions.Rent(BattleActionType.doMultiDamage, options);
+            var action = battle.Actions.Rent<DamageAction>(BattleActionType.doMultiDamage, options);
             action.multiTargetCard = targets;
             action.damageInfo = damageInfo;
             action.extraValue = damageFast;
@@ -50,7 +49,7 @@ public static class HealthBuilders
             ActionOptions options
         )
         {
-            var action = battle.Actions.Rent(BattleActionType.doMultiDamage, options);
+            var action = battle.Actions.Rent<DamageAction>(BattleActionType.doMultiDamage, options);
             action.multiTargetCard = [.. targetList];
             action.damageInfoList = damageInfoList;
             battle.AddAutoActionToQueue(action, options.Priority);
@@ -66,7 +65,10 @@ public static class HealthBuilders
         {
             List<CardScript> targets = [.. targetList];
             casterCard.SetAsUnitDestroyed();
-            var action = battle.Actions.Rent(BattleActionType.doMultiDamageAndDestroySelf, options.MadeBy(casterCard));
+            var action = battle.Actions.Rent<DamageAction>(
+                BattleActionType.doMultiDamageAndDestroySelf,
+                options.MadeBy(casterCard)
+            );
             action.multiTargetCard = targets;
             action.damageInfo = damageInfo;
             battle.AddAutoActionToQueue(action, options.Priority);
@@ -82,7 +84,7 @@ public static class HealthBuilders
             UnitDeathType deathType
         )
         {
-            var action = battle.Actions.Rent(BattleActionType.destroyUnit, options.MadeBy(actingCard));
+            var action = battle.Actions.Rent<DeathAction>(BattleActionType.destroyUnit, options.MadeBy(actingCard));
             action.actingCard = actingCard;
             action.targetCard = targetCard;
             action.deathType = deathType;

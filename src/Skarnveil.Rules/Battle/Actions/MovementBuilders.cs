@@ -9,7 +9,7 @@ public static class MovementBuilders
         {
             if (targetCard.cardState == CardStateOptions.inDeck)
                 targetCard.SetAsDeckDrawing();
-            var action = battle.Actions.Rent(BattleActionType.drawCard, options);
+            var action = battle.Actions.Rent<PlainAction>(BattleActionType.drawCard, options);
             action.isPlayer = isPlayer;
             action.targetCard = targetCard;
             battle.AddAutoActionToQueue(action, options.Priority);
@@ -18,7 +18,7 @@ public static class MovementBuilders
         /// <summary>The card that puts another on top of its deck is the action's caster, and names the deck.</summary>
         public void AddSetCardToTop(CardScript targetCard, CardScript actingCard, ActionOptions options)
         {
-            var action = battle.Actions.Rent(BattleActionType.setDeckCardTop, options.MadeBy(actingCard));
+            var action = battle.Actions.Rent<PlainAction>(BattleActionType.setDeckCardTop, options.MadeBy(actingCard));
             action.targetCard = targetCard;
             action.isPlayer = actingCard.isPlayer;
             battle.AddAutoActionToQueue(action, options.Priority);
@@ -26,7 +26,7 @@ public static class MovementBuilders
 
         public void AddRecallToHand(CardScript recalledCard, bool targetPlayer, ActionOptions options)
         {
-            var recall = battle.Actions.Rent(BattleActionType.recallToHand, options);
+            var recall = battle.Actions.Rent<RecallAction>(BattleActionType.recallToHand, options);
             recall.isPlayer = targetPlayer;
             battle.AddRecall(recall, recalledCard, options.Priority);
         }
@@ -39,7 +39,7 @@ public static class MovementBuilders
             bool shouldCheckIfDead = false
         )
         {
-            var recall = battle.Actions.Rent(BattleActionType.recallToDeck, options);
+            var recall = battle.Actions.Rent<RecallAction>(BattleActionType.recallToDeck, options);
             recall.isPlayer = targetPlayer;
             recall.extraValue = setItOnTop;
             recall.checkIfDead = shouldCheckIfDead;
@@ -54,9 +54,13 @@ public static class MovementBuilders
             ActionOptions options
         )
         {
-            var action = battle.Actions.Rent(BattleActionType.exchangeMinion, options.MadeBy(actingCard));
+            var action = battle.Actions.Rent<ExchangeAction>(
+                BattleActionType.exchangeMinion,
+                options.MadeBy(actingCard)
+            );
             action.actingCard = actingCard;
-            action.multiTargetCard = [minion1, minion2];
+            action.firstUnit = minion1;
+            action.secondUnit = minion2;
             battle.AddAutoActionToQueue(action, options.Priority);
         }
 
@@ -69,14 +73,14 @@ public static class MovementBuilders
                 );
                 return;
             }
-            var action = battle.Actions.Rent(BattleActionType.autoPlayFromHand, options);
+            var action = battle.Actions.Rent<PlainAction>(BattleActionType.autoPlayFromHand, options);
             action.targetCard = targetCard;
             action.isPlayer = targetCard.isPlayer;
             battle.AddAutoActionToQueue(action, options.Priority);
         }
 
         /// <summary>A unit on its way out counts as dying, so that nothing later in the chain picks it.</summary>
-        private void AddRecall(BattleAction recall, CardScript card, ActionPriority priority)
+        private void AddRecall(RecallAction recall, CardScript card, ActionPriority priority)
         {
             recall.targetCard = card;
             recall.markedTargetAsLeaving = card.cardType == CardTypeOptions.Minion && card.IsInPlay();

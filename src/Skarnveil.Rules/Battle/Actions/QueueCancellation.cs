@@ -65,15 +65,14 @@ public static class QueueCancellation
                     )
                         card.cardState = CardStateOptions.inDeck;
                     break;
-                case { actionType: BattleActionType.transformToRemnant, toRemnant: false, targetCard: { } remnant }:
+                case RemnantAction { toRemnant: false, targetCard: { } remnant }:
                     remnant.isLeavingRemnant = false;
                     break;
-                case { actionType: BattleActionType.doMultiDamageAndDestroySelf, casterCard: { } caster }:
+                case DamageAction { actionType: BattleActionType.doMultiDamageAndDestroySelf, casterCard: { } caster }:
                     battle.RestoreUnlessDying(caster);
                     break;
             }
-            for (var i = 0; i < action.multiTargetCard?.Count; i++)
-                ForgetPending(action, i);
+            ForgetPending(action);
         }
 
         /// <summary>Puts a unit that only this action's builder took out of play back into it.</summary>
@@ -108,18 +107,26 @@ public static class QueueCancellation
     private static bool ShieldsEarlierActions(BattleAction action, bool shouldIgnoreDestroy) =>
         action.actionType == BattleActionType.recallToHand
         || (
-            action.actionType == BattleActionType.destroyUnit
-            && (shouldIgnoreDestroy || action.deathType == UnitDeathType.poison)
+            action is DeathAction { actionType: BattleActionType.destroyUnit } destroy
+            && (shouldIgnoreDestroy || destroy.deathType == UnitDeathType.poison)
         );
 
     private static bool IsBeingDrawn(CardScript card) => card.cardState == CardStateOptions.inDeckDrawing;
 
-    private static void ForgetPending(BattleAction action, int targetIndex)
+    /// <summary>Forgets the hits or the healing that an action for several targets recorded on each of them.</summary>
+    private static void ForgetPending(BattleAction action)
     {
-        var target = action.multiTargetCard![targetIndex];
-        if (action.HitFor(targetIndex) is { } hit)
-            target.ForgetPendingHit(hit);
-        if (action.healInfo is { } heal)
-            target.ForgetPendingHeal(heal);
+        switch (action)
+        {
+            case DamageAction { multiTargetCard: { } targets } damage:
+                for (var i = 0; i < targets.Count; i++)
+                    if (damage.HitFor(i) is { } hit)
+                        targets[i].ForgetPendingHit(hit);
+                break;
+            case HealAction { multiTargetCard: { } targets, healInfo: { } heal }:
+                foreach (var target in targets)
+                    target.ForgetPendingHeal(heal);
+                break;
+        }
     }
 }

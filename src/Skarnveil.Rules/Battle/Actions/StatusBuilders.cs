@@ -11,7 +11,7 @@ public static class StatusBuilders
                 newEffect.enchantment = chosen;
             else if (newEffect.buffType == BuffType.lastMarkOfDusk && battle.lastMarkOfDusk is { } mark)
                 newEffect.enchantment = mark;
-            var action = battle.Actions.Rent(BattleActionType.addEffect, options);
+            var action = battle.Actions.Rent<EffectAction>(BattleActionType.addEffect, options);
             action.targetCard = targetCard;
             action.cardEffect = newEffect;
             battle.AddAutoActionToQueue(action, options.Priority);
@@ -20,7 +20,7 @@ public static class StatusBuilders
         /// <summary>Takes one effect off a card.</summary>
         public void AddRemoveEnchantment(CardScript targetCard, CardEffect cardEffect, ActionOptions options)
         {
-            var action = battle.Actions.Rent(BattleActionType.removeEffect, options);
+            var action = battle.Actions.Rent<EffectAction>(BattleActionType.removeEffect, options);
             action.targetCard = targetCard;
             action.cardEffect = cardEffect;
             battle.AddAutoActionToQueue(action, options.Priority);
@@ -35,7 +35,10 @@ public static class StatusBuilders
                 || HoldsEffectFrom(battle.Enemy.Hand.currentHand, actingCard)
             )
             {
-                var action = battle.Actions.Rent(BattleActionType.removeEffectsFrom, new(priority, actingCard));
+                var action = battle.Actions.Rent<PlainAction>(
+                    BattleActionType.removeEffectsFrom,
+                    new(priority, actingCard)
+                );
                 action.actingCard = actingCard;
                 battle.AddAutoActionToQueue(action, priority);
             }
@@ -43,7 +46,7 @@ public static class StatusBuilders
 
         public void AddHandEffect(bool isPlayer, HandEffect newEffect, ActionOptions options)
         {
-            var action = battle.Actions.Rent(BattleActionType.addHandEffect, options);
+            var action = battle.Actions.Rent<HandEffectAction>(BattleActionType.addHandEffect, options);
             action.isPlayer = isPlayer;
             action.handEffect = newEffect;
             battle.AddAutoActionToQueue(action, options.Priority);
@@ -51,7 +54,13 @@ public static class StatusBuilders
 
         public void AddRevealOrders(CardScript actingCard, RawCardScript enchantment, ActionOptions options)
         {
-            var action = battle.Actions.Rent(BattleActionType.revealOrders, options with { Caster = actingCard });
+            var action = battle.Actions.Rent<OrderRevealAction>(
+                BattleActionType.revealOrders,
+                options with
+                {
+                    Caster = actingCard,
+                }
+            );
             action.actingCard = actingCard;
             action.targetCard = actingCard;
             action.newCardData = enchantment;
@@ -66,7 +75,7 @@ public static class StatusBuilders
                 buffType = BuffType.addTrait,
                 trait = DefinedTrait.stun,
             };
-            var action = battle.Actions.Rent(BattleActionType.stun, options);
+            var action = battle.Actions.Rent<EffectAction>(BattleActionType.stun, options);
             action.targetCard = targetCard;
             action.cardEffect = stun;
             battle.AddAutoActionToQueue(action, options.Priority);
@@ -74,7 +83,7 @@ public static class StatusBuilders
 
         public void AddResetDuty(CardScript resetCard, bool targetPlayer, ActionOptions options)
         {
-            var action = battle.Actions.Rent(BattleActionType.resetDuty, options);
+            var action = battle.Actions.Rent<PlainAction>(BattleActionType.resetDuty, options);
             action.targetCard = resetCard;
             action.isPlayer = targetPlayer;
             battle.AddAutoActionToQueue(action, options.Priority);
@@ -82,7 +91,7 @@ public static class StatusBuilders
 
         public void AddManaBuff(bool isPlayer, ManaBuff manaBuff, ActionOptions options)
         {
-            var action = battle.Actions.Rent(BattleActionType.manaBuff, options);
+            var action = battle.Actions.Rent<ManaAction>(BattleActionType.manaBuff, options);
             action.isPlayer = isPlayer;
             action.manaBuff = manaBuff;
             battle.AddAutoActionToQueue(action, options.Priority);

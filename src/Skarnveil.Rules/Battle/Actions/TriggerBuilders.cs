@@ -11,7 +11,7 @@ public static class TriggerBuilders
             CardScript thisCard
         )
         {
-            var action = battle.Actions.Rent(
+            var action = battle.Actions.Rent<PlainAction>(
                 BattleActionType.triggerCardPlayedByStimulation,
                 new(ActionPriority.Instant, actingCard)
             );

@@ -70,16 +70,16 @@ public static class CombatBroadcasts
         }
 
         /// <summary>A killer that has left play meanwhile hears of the death last.</summary>
-        public void BroadcastDeadUnit(BattleAction death)
+        public void BroadcastDeadUnit(UnitDeath death)
         {
-            if (HearsDeath(battle, death.deathType))
-                foreach (var card in new Audience(battle, death.targetCard))
+            if (HearsDeath(battle, death.DeathType))
+                foreach (var card in new Audience(battle, death.Dead))
                     card.ResolveDeadCard(death);
             // Nobody answers the death, but every card still loses what the dead card gave it, in the same order.
             else
-                foreach (var card in new Audience(battle, death.targetCard))
-                    card.RemoveExtrinsicEffectsFrom(death.Target);
-            if (death.actingCard is { } killer && killer != death.targetCard && !killer.IsInPlay())
+                foreach (var card in new Audience(battle, death.Dead))
+                    card.RemoveExtrinsicEffectsFrom(death.Dead);
+            if (death.Killer is { } killer && killer != death.Dead && !killer.IsInPlay())
                 killer.ResolveDeadCard(death);
         }
 

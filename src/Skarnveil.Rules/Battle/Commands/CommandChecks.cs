@@ -49,10 +49,12 @@ public static class CommandChecks
                 return $"Unknown target: {command}";
             var isSound = action.actionType switch
             {
-                BattleActionType.attack => action.attackType is AttackTypes.Melee or AttackTypes.Ranged,
+                BattleActionType.attack => action
+                    is AttackAction { attackType: AttackTypes.Melee or AttackTypes.Ranged },
                 BattleActionType.playCardFromHand => command.pos >= 0
                     && card.IsInHand()
-                    && action.actionValueUnits <= battle.Player.Row.SpacesInTheBoard,
+                    && action is PlayAction play
+                    && play.actionValueUnits <= battle.Player.Row.SpacesInTheBoard,
                 _ => command.pos >= 0,
             };
             return isSound ? null : $"Malformed command: {command}";

@@ -51,7 +51,7 @@ public static class CommandTraffic
             if (action.isPlayer)
                 battle.totalSentActionCounter++;
             var isAttack = action.actionType is BattleActionType.scriptedAttack or BattleActionType.redirectedAttack;
-            var position = action.actionValueUnits + 10 * action.actionValueTens;
+            var position = action is PlayAction play ? play.actionValueUnits + 10 * play.actionValueTens : 0;
             return new PlayerAction
             {
                 typ = (int)(isAttack ? BattleActionType.attack : action.actionType),
@@ -65,7 +65,7 @@ public static class CommandTraffic
                     _ => 0,
                 },
                 num = battle.totalSentActionCounter,
-                at = action.actingCard is null ? 0 : (int)action.attackType,
+                at = action is AttackAction { actingCard: not null } attack ? (int)attack.attackType : 0,
                 ts = (int)battle.gameTime,
             };
         }
@@ -73,35 +73,49 @@ public static class CommandTraffic
         /// <summary>The action that a command stands for. Nothing is checked here, and nothing changes.</summary>
         internal BattleAction ParseEnemyAction(PlayerAction command, bool isPlayer, CommandSource source)
         {
-            var action = battle.Actions.Rent((BattleActionType)command.typ);
-            action.isPlayer = isPlayer;
-            action.source = source;
-            switch (action.actionType)
+            var type = (BattleActionType)command.typ;
+            BattleAction action;
+            switch (type)
             {
                 case BattleActionType.endTurn:
-                    return action;
+                    return battle.CommandOf<PlainAction>(type, isPlayer, source);
                 case BattleActionType.chatMessage:
-                    action.actionValueUnits = command.tget;
-                    action.isPlayer = command.tgtd;
-                    return action;
+                    var chat = battle.CommandOf<ChatAction>(type, command.tgtd, source);
+                    chat.actionValueUnits = command.tget;
+                    return chat;
                 case BattleActionType.resign when source == CommandSource.Replay:
-                    action.isPlayer = battle.battleCards.GetCardFromUniqueId(command.act)?.isPlayer ?? isPlayer;
-                    return action;
+                    var resigner = battle.battleCards.GetCardFromUniqueId(command.act)?.isPlayer ?? isPlayer;
+                    return battle.CommandOf<PlainAction>(type, resigner, source);
                 case BattleActionType.attack:
-                    action.attackType = (AttackTypes)command.at;
+                    var attack = battle.CommandOf<AttackAction>(type, isPlayer, source);
+                    attack.attackType = (AttackTypes)command.at;
+                    action = attack;
+                    break;
+                case BattleActionType.playCardFromHand or BattleActionType.playActiveAbility:
+                    var play = battle.CommandOf<PlayAction>(type, isPlayer, source);
+                    play.actionValueUnits = command.pos % 10;
+                    play.actionValueTens = command.pos / 10;
+                    if (type == BattleActionType.playCardFromHand)
+                        play.actionValueUnits -= battle.Player.Row.SpacesInTheBoard;
+                    action = play;
                     break;
                 default:
-                    action.actionValueUnits = command.pos % 10;
-                    action.actionValueTens = command.pos / 10;
+                    action = battle.CommandOf<PlainAction>(type, isPlayer, source);
                     break;
             }
 
-            if (action.actionType == BattleActionType.playCardFromHand)
-                action.actionValueUnits -= battle.Player.Row.SpacesInTheBoard;
             action.actingCard = battle.battleCards.GetCardFromUniqueId(command.act);
-            if (command.tgtd || action.actionType == BattleActionType.attack)
+            if (command.tgtd || type == BattleActionType.attack)
                 action.targetCard = battle.battleCards.GetCardFromUniqueId(command.tget);
-            action.displayInCemeteryFlag = true;
+            return action;
+        }
+
+        private T CommandOf<T>(BattleActionType type, bool isPlayer, CommandSource source)
+            where T : BattleAction, IPooledAction, new()
+        {
+            var action = battle.Actions.Rent<T>(type);
+            action.isPlayer = isPlayer;
+            action.source = source;
             return action;
         }
     }

@@ -119,7 +119,7 @@ public static class CardTurnCycle
             )
                 card.BattleMgr.AddAction(BattleActionType.disappearFromHand, card, ActionPriority.Instant);
             // Queued last, so that it also takes what the abilities above are about to grant.
-            var clearing = card.BattleMgr.Actions.Rent(BattleActionType.clearEndOfTurnEffects);
+            var clearing = card.BattleMgr.Actions.Rent<PlainAction>(BattleActionType.clearEndOfTurnEffects);
             clearing.actingCard = card;
             card.BattleMgr.AddAutoActionToQueue(clearing, ActionPriority.DelayedInstant);
             card.attacksThisTurn = 0;

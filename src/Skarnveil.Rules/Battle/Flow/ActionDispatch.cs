@@ -18,40 +18,43 @@ internal static class ActionDispatch
             }
             return action.actionType switch
             {
-                attack or scriptedAttack or attackContinuation or redirectedAttack => battle.ResolveAttack(action),
+                attack or scriptedAttack or attackContinuation or redirectedAttack => battle.ResolveAttack(
+                    (AttackAction)action
+                ),
                 drawCard => battle.ResolveDrawCard(action),
-                minionDeath => battle.ResolveMinionDeath(action),
-                playCardFromHand => battle.ResolvePlayCardFromHand(action),
+                minionDeath => battle.ResolveMinionDeath((DeathAction)action),
+                playCardFromHand => battle.ResolvePlayCardFromHand((PlayAction)action),
                 reorderMinionsInPlay => battle.ResolveReassembleMinions(action),
-                doMultiDamage => battle.ResolveMultiDamage(action),
-                heal => battle.ResolveHeal(action),
-                playAnim => battle.ResolveAnim(action),
-                backlash => battle.ResolveBacklash(action),
-                summonUnit => battle.ResolveSummonUnit(action),
-                createHandCard => battle.ResolveCreateHandCard(action),
-                recallToHand => battle.ResolveRecallToHand(action),
-                transformUnit => battle.ResolveTransformUnit(action),
+                doMultiDamage => battle.ResolveMultiDamage((DamageAction)action),
+                heal => battle.ResolveHeal((HealAction)action),
+                playAnim => battle.ResolveAnim((EffectShownAction)action),
+                backlash => battle.ResolveBacklash((DeathAction)action),
+                summonUnit => battle.ResolveSummonUnit((SummonAction)action),
+                createHandCard => battle.ResolveCreateHandCard((CreationAction)action),
+                recallToHand => battle.ResolveRecallToHand((RecallAction)action),
+                transformUnit => battle.ResolveTransformUnit((TransformAction)action),
                 discardFromHand => battle.ResolveDiscardFromHand(action),
                 copyUnitInCemetery => battle.ResolveCopyUnitInCemetery(action),
-                playActiveAbility => battle.ResolvePlayActiveAbility(action),
+                playActiveAbility => battle.ResolvePlayActiveAbility((PlayAction)action),
                 playActiveAbilityAnim => battle.ResolveActiveAbilityAnim(action),
                 stealFromHand => battle.ResolveStealFromHand(action),
-                exchangeMinion => battle.ResolveExchangeMinion(action),
+                exchangeMinion => battle.ResolveExchangeMinion((ExchangeAction)action),
                 stealMinion => battle.ResolveStealMinion(action),
-                forceAttack => battle.ResolveForceAttack(action),
+                forceAttack => battle.ResolveForceAttack((ForcedAttackAction)action),
                 autoPlayFromHand => battle.ResolveCardAutoSummoned(action),
                 createDeckCard => battle.ResolveCreateDeckCard(action),
-                revealOrders => battle.ResolveRevealOrders(action),
-                recallToDeck => battle.ResolveRecallToDeck(action),
+                revealOrders => battle.ResolveRevealOrders((OrderRevealAction)action),
+                recallToDeck => battle.ResolveRecallToDeck((RecallAction)action),
                 disappearFromHand => battle.ResolveDisappearFromHand(action),
                 displayFromHand => battle.ResolveDisplayFromHand(action),
                 stealFromDeck => battle.ResolveStealFromDeck(action),
                 forceAttackFriendly => battle.ResolveForceAttackFriendly(action),
-                forceScriptedAttack => battle.ResolveScriptedTargetCardAttack(action),
-                traitTriggerAnim or abilityIconAnim => battle.ResolveTriggerTraitAnim(action),
-                transformToRemnant when action.toRemnant => battle.ResolveTransformIntoRemnant(action),
-                transformToRemnant => battle.ResolveTransformFromRemnant(action),
-                doMultiDamageAndDestroySelf => battle.ResolveMultiDamageAndDestroySelf(action),
+                forceScriptedAttack => battle.ResolveScriptedTargetCardAttack((ForcedAttackAction)action),
+                traitTriggerAnim or abilityIconAnim => battle.ResolveTriggerTraitAnim((TriggerShownAction)action),
+                transformToRemnant when action is RemnantAction { toRemnant: true } =>
+                    battle.ResolveTransformIntoRemnant((RemnantAction)action),
+                transformToRemnant => battle.ResolveTransformFromRemnant((RemnantAction)action),
+                doMultiDamageAndDestroySelf => battle.ResolveMultiDamageAndDestroySelf((DamageAction)action),
                 executeSwarm => battle.ResolveExecuteSwarm(action),
                 _ => battle.ResolveAtOnce(action),
             };
@@ -66,28 +69,22 @@ internal static class ActionDispatch
                     battle.ResolveEndTurn(action);
                     return null;
                 case addEffect:
-                    battle.ResolveAddEffect(action);
+                    battle.ResolveAddEffect((EffectAction)action);
                     return null;
                 case removeEffect:
-                    battle.ResolveRemoveEffect(action);
+                    battle.ResolveRemoveEffect((EffectAction)action);
                     return null;
                 case stun:
-                    battle.ResolveStun(action);
-                    return null;
-                case changeHealth:
-                    battle.ResolveChangeMaxHealth(action);
-                    return null;
-                case changeAttack:
-                    battle.ResolveChangeBaseAttack(action);
+                    battle.ResolveStun((EffectAction)action);
                     return null;
                 case jamUnit:
                     battle.ResolveJamUnit(action);
                     return null;
                 case addHandEffect:
-                    battle.ResolveAddHandEffect(action);
+                    battle.ResolveAddHandEffect((HandEffectAction)action);
                     return null;
                 case manaBuff or refillMana:
-                    battle.ResolveManaBuff(action);
+                    battle.ResolveManaBuff((ManaAction)action);
                     return null;
                 case resetActions:
                     battle.ResolveResetActions(action);
@@ -99,7 +96,7 @@ internal static class ActionDispatch
                     battle.ResolveDisappearUnit(action);
                     return null;
                 case destroyUnit:
-                    battle.ResolveDestroyUnit(action);
+                    battle.ResolveDestroyUnit((DeathAction)action);
                     return null;
                 case removeEffectsFrom:
                     battle.ResolveRemoveEffectsFrom(action);
@@ -111,7 +108,7 @@ internal static class ActionDispatch
                     battle.ResolveResign(action);
                     return null;
                 case chatMessage:
-                    battle.ResolveChatMessage(action);
+                    battle.ResolveChatMessage((ChatAction)action);
                     return null;
                 case followAfterResolution:
                     battle.ResolveFollowAfterResolution(action);
@@ -149,10 +146,10 @@ internal static class ActionDispatch
                     battle.ResolveUseCairn(action);
                     return null;
                 case afterResolutionAttackContinuation:
-                    battle.AddAttackContinuationAction(action);
+                    battle.AddAttackContinuationAction((AttackAction)action);
                     return null;
                 case showCardsWindow:
-                    battle.ResolveShowCards(action);
+                    battle.ResolveShowCards((CardsShownAction)action);
                     return null;
                 case resetDuty:
                     battle.ResolveResetDuty(action);
@@ -170,10 +167,10 @@ internal static class ActionDispatch
         private void ResolveResign(BattleAction action) =>
             battle.DeadHero(battle.Side(action.isPlayer), BattleResult.Forfeit);
 
-        private void ResolveChatMessage(BattleAction action) =>
+        private void ResolveChatMessage(ChatAction action) =>
             battle.Show(new EmoteReplayed(action.isPlayer, action.actionValueUnits));
 
-        private void ResolveShowCards(BattleAction action)
+        private void ResolveShowCards(CardsShownAction action)
         {
             if (battle.playerTurnFlag && action.multiTargetCard is { } cards)
                 battle.Show(

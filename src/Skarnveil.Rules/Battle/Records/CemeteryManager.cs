@@ -21,7 +21,7 @@ public sealed class CemeteryManager(BattleManager battle)
             battle.Log.Error($"Can't find card in cemetery that needs to be removed {card}");
     }
 
-    public void AddAttackActionToCemetery(BattleAction action, int attackerDamage) =>
+    public void AddAttackActionToCemetery(AttackAction action, int attackerDamage) =>
         entries.Add(
             new(action, action.attackType == AttackTypes.Ranged ? attackRanged : attackMelee)
             {

@@ -16,18 +16,14 @@ public sealed class ChallengeLogMgr(BattleManager battle)
 
     public PlayerBattleStats GetStats(bool isPlayer) => isPlayer ? PlayerBattleStats : EnemyBattleStats;
 
-    public void LogPlayTroop(BattleAction action) =>
-        LogPlay(action, action.actionType == BattleActionType.autoPlayFromHand ? action.targetCard : action.actingCard);
+    /// <summary>A unit that a side played, or else the definition of one that it summoned.</summary>
+    public void LogPlayTroop(bool isPlayer, CardScript? card, RawCardScript? summoned = null) =>
+        LogPlay(isPlayer, card, summoned);
 
-    public void LogPlayTactic(BattleAction action)
+    public void LogPlayTactic(bool isPlayer, CardScript card)
     {
-        LogPlay(
-            action,
-            action.actionType == BattleActionType.autoPlayFromHand
-                ? action.targetCard ?? action.actingCard
-                : action.actingCard
-        );
-        GetStats(action.isPlayer).tacticsPlayed++;
+        LogPlay(isPlayer, card, null);
+        GetStats(isPlayer).tacticsPlayed++;
     }
 
     public void LogTriggerAbility(bool isPlayer, AbilityTrigger trigger)
@@ -39,7 +35,7 @@ public sealed class ChallengeLogMgr(BattleManager battle)
             battle.Signals?.Raise(new TriggerAbilitySignal(trigger, isPlayer));
     }
 
-    public void LogHeal(BattleAction action)
+    public void LogHeal(HealAction action)
     {
         if (action.healInfo is { } heal)
             battle.Signals?.Raise(
@@ -52,7 +48,7 @@ public sealed class ChallengeLogMgr(BattleManager battle)
             );
     }
 
-    public void TroopKilled(BattleAction action)
+    public void TroopKilled(DeathAction action)
     {
         if (action.targetCard is not { } troop)
         {
@@ -78,11 +74,11 @@ public sealed class ChallengeLogMgr(BattleManager battle)
             new BattleEndSignal(battle.matchData, battle.battleScoreManager.GetSkullCount(), playerWinner)
         );
 
-    private void LogPlay(BattleAction action, CardScript? card)
+    private void LogPlay(bool isPlayer, CardScript? card, RawCardScript? summoned)
     {
-        if ((card?.rawCardData ?? action.newCardData) is { } definition)
+        if ((card?.rawCardData ?? summoned) is { } definition)
             battle.Signals?.Raise(
-                new CardPlayedSignal(action.isPlayer, definition, card, card?.CurrentCost ?? definition.manaCost)
+                new CardPlayedSignal(isPlayer, definition, card, card?.CurrentCost ?? definition.manaCost)
             );
     }
 }

@@ -5,7 +5,7 @@ public static class AbilityResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolvePlayActiveAbility(BattleAction action)
+        public IEnumerable<Cue> ResolvePlayActiveAbility(PlayAction action)
         {
             var unit = action.Actor;
             if (!unit.IsActiveAbilityTargeted())
@@ -50,7 +50,7 @@ public static class AbilityResolution
         }
 
         /// <summary>A script may use a unit that is not ready, and reach a target that hides from players.</summary>
-        private bool AcceptsAbility(BattleAction action, out string? tip)
+        private bool AcceptsAbility(PlayAction action, out string? tip)
         {
             var unit = action.Actor;
             var isScripted = action.source == CommandSource.Script;

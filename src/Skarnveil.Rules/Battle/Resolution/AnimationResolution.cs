@@ -5,7 +5,7 @@ public static class AnimationResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolveAnim(BattleAction action)
+        public IEnumerable<Cue> ResolveAnim(EffectShownAction action)
         {
             var isQuestBackInHand = action.casterCardRaw is { quest: true } && action.casterCard?.IsInHand() == true;
 
@@ -24,7 +24,7 @@ public static class AnimationResolution
         /// No steps at all while nobody shows the battle, as for the closing of a row below: the action is then closed
         /// at once, as it would be after an empty walk of steps, and some eighty such actions come in a battle.
         /// </summary>
-        public IEnumerable<Cue>? ResolveTriggerTraitAnim(BattleAction action) =>
+        public IEnumerable<Cue>? ResolveTriggerTraitAnim(TriggerShownAction action) =>
             battle.IsShown ? [new AbilityTriggered(action.Actor, action.trigger)] : null;
 
         public IEnumerable<Cue>? ResolveActiveAbilityAnim(BattleAction action) =>

@@ -5,7 +5,7 @@ public static class AttackResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolveAttack(BattleAction action)
+        public IEnumerable<Cue> ResolveAttack(AttackAction action)
         {
             if (!battle.BeginAttack(action))
                 yield break;
@@ -42,7 +42,7 @@ public static class AttackResolution
             battle.ForgetAttackPredictions(action.Actor, action.Target);
         }
 
-        private bool BeginAttack(BattleAction action)
+        private bool BeginAttack(AttackAction action)
         {
             var isCommand = action.actionType == BattleActionType.attack;
             if (!battle.AllowResolveAttack(action, out var reason))
@@ -62,7 +62,7 @@ public static class AttackResolution
             return true;
         }
 
-        private bool AllowResolveAttack(BattleAction action, out string reason)
+        private bool AllowResolveAttack(AttackAction action, out string reason)
         {
             var attacker = action.Actor;
             reason = Tips.UnitNotReady;
@@ -80,7 +80,7 @@ public static class AttackResolution
         }
 
         /// <summary>A hidden attacker first shows itself; its attack comes back after the reactions to that.</summary>
-        private bool DefersToReveal(BattleAction action)
+        private bool DefersToReveal(AttackAction action)
         {
             var attacker = action.Actor;
             var isStealthy = attacker.HasCurrentTrait(DefinedTrait.stealth);
@@ -97,7 +97,7 @@ public static class AttackResolution
             return true;
         }
 
-        private bool DefersToLanding(BattleAction action)
+        private bool DefersToLanding(AttackAction action)
         {
             var attacker = action.Actor;
             if (!attacker.rawCardData.HasDefaultTrait(DefinedTrait.landing))
@@ -108,7 +108,7 @@ public static class AttackResolution
             return true;
         }
 
-        private bool IsCancelledByAbility(BattleAction action)
+        private bool IsCancelledByAbility(AttackAction action)
         {
             var (attacker, target) = (action.Actor, action.Target);
             var byOwnEnchantment = attacker.HasCancelAttackEffect(attacker, target);

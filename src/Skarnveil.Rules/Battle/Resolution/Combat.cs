@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Resolution;
 
 /// <summary>The hits of one attack, in order: volley, strike, blast and stomp, return strike, pinflare.</summary>
-internal sealed class Combat(BattleManager battle, BattleAction action)
+internal sealed class Combat(BattleManager battle, AttackAction action)
 {
     private readonly CardScript attacker = action.Actor;
     private readonly CardScript target = action.Target;

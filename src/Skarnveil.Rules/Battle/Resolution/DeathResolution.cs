@@ -5,7 +5,7 @@ public static class DeathResolution
 {
     extension(BattleManager battle)
     {
-        public void ResolveDestroyUnit(BattleAction action)
+        public void ResolveDestroyUnit(DeathAction action)
         {
             var unit = action.Target;
             if (unit.cardState != CardStateOptions.waitingToDie)
@@ -15,7 +15,7 @@ public static class DeathResolution
                 battle.AddTransformIntoRemnant(unit, new(ActionPriority.Instant, unit, BlockPlayerActions: true));
         }
 
-        public IEnumerable<Cue> ResolveBacklash(BattleAction action)
+        public IEnumerable<Cue> ResolveBacklash(DeathAction action)
         {
             var unit = action.Target;
             if (
@@ -24,13 +24,13 @@ public static class DeathResolution
                 && !unit.HasEnoughPendingDamageAndHasToTransformIntoRemnant()
             )
                 return [];
-            var isSacrifice = unit.ResolveDeadCard(action);
+            var isSacrifice = unit.ResolveDeadCard(action.Death);
             unit.TriggerUnitDeathActions(action.deathType, action.actingCard, battle.globalVars.deathPriority);
             battle.AddReassembleMinionsOrder(unit.isPlayer);
-            return battle.AnnounceDeath(action, isSacrifice);
+            return battle.AnnounceDeath(action.Death, isSacrifice);
         }
 
-        public IEnumerable<Cue> ResolveMultiDamageAndDestroySelf(BattleAction action)
+        public IEnumerable<Cue> ResolveMultiDamageAndDestroySelf(DamageAction action)
         {
             foreach (var cue in battle.ResolveMultiDamage(action))
                 yield return cue;
@@ -38,12 +38,12 @@ public static class DeathResolution
                 yield break;
             caster.TriggerUnitDeathActions(UnitDeathType.undefined, caster, ActionPriority.Interrupt);
             battle.AddReassembleMinionsOrder(caster.isPlayer);
-            action.actingCard = action.targetCard = caster;
-            foreach (var cue in battle.AnnounceDeath(action, caster.ResolveDeadCard(action)))
+            var death = new UnitDeath(caster, caster, UnitDeathType.undefined);
+            foreach (var cue in battle.AnnounceDeath(death, caster.ResolveDeadCard(death)))
                 yield return cue;
         }
 
-        public IEnumerable<Cue> ResolveMinionDeath(BattleAction action)
+        public IEnumerable<Cue> ResolveMinionDeath(DeathAction action)
         {
             var unit = action.Target;
             // A unit that has become a remnant meanwhile stays where it is.
@@ -96,11 +96,11 @@ public static class DeathResolution
             battle.LeavePlay(unit);
         }
 
-        private IEnumerable<Cue> AnnounceDeath(BattleAction death, bool isSacrifice)
+        private IEnumerable<Cue> AnnounceDeath(UnitDeath death, bool isSacrifice)
         {
             battle.BroadcastDeadUnit(death);
-            death.Target.alreadyTriggeredBacklash = true;
-            return isSacrifice ? [new TraitHeld(death.Target, DefinedTrait.sacrifice)] : [];
+            death.Dead.alreadyTriggeredBacklash = true;
+            return isSacrifice ? [new TraitHeld(death.Dead, DefinedTrait.sacrifice)] : [];
         }
     }
 }

@@ -5,7 +5,7 @@ public static class ForcedAttackResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolveForceAttack(BattleAction action)
+        public IEnumerable<Cue> ResolveForceAttack(ForcedAttackAction action)
         {
             var unit = action.Target;
             if (AI.SelectBestAttackAction(battle, unit, allowAutoActions: true) is not { targetCard: { } target } best)
@@ -13,7 +13,7 @@ public static class ForcedAttackResolution
             unit.ChangeAttackType(
                 best.actionType == PlayerActions.attackMelee ? AttackTypes.Melee : AttackTypes.Ranged
             );
-            return battle.ForceAttack(action, unit, target);
+            return battle.ForceAttack(action, unit, target, action.extraValue);
         }
 
         public IEnumerable<Cue> ResolveForceAttackFriendly(BattleAction action)
@@ -22,17 +22,27 @@ public static class ForcedAttackResolution
             var friends = unit.Side.Row.GetMinionList().FindAll(other => other != unit);
             return friends.Count == 0
                 ? []
-                : battle.ForceAttack(action, unit, friends[battle.GetRandomInt(0, friends.Count)]);
+                : battle.ForceAttack(
+                    action,
+                    unit,
+                    friends[battle.GetRandomInt(0, friends.Count)],
+                    givesAttackBack: false
+                );
         }
 
-        public IEnumerable<Cue> ResolveScriptedTargetCardAttack(BattleAction action) =>
-            battle.ForceAttack(action, action.Actor, action.Target);
+        public IEnumerable<Cue> ResolveScriptedTargetCardAttack(ForcedAttackAction action) =>
+            battle.ForceAttack(action, action.Actor, action.Target, action.extraValue);
 
-        private IEnumerable<Cue> ForceAttack(BattleAction action, CardScript unit, CardScript target)
+        private IEnumerable<Cue> ForceAttack(
+            BattleAction action,
+            CardScript unit,
+            CardScript target,
+            bool givesAttackBack
+        )
         {
             var priority = battle.globalVars.instantPriority;
             battle.AddScriptedAttack(unit, target, priority);
-            if (action.extraValue)
+            if (givesAttackBack)
                 battle.AddAction(
                     BattleActionType.resetActions,
                     unit,

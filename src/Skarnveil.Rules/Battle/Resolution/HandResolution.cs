@@ -5,7 +5,7 @@ public static class HandResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolveCreateHandCard(BattleAction action)
+        public IEnumerable<Cue> ResolveCreateHandCard(CreationAction action)
         {
             var card = action.Target;
             if (card.rawCardData.spellType == SpellType.Sabotage)
@@ -17,7 +17,7 @@ public static class HandResolution
             if (battle.IsShown)
                 yield return new CardCreated(card, Zone.Hand);
             battle.BroadcastCardCreated(card);
-            battle.AddCarriedEffect(action, card);
+            battle.AddCarriedEffect(action.cardEffect, action.actingCard, card);
         }
 
         public IEnumerable<Cue> ResolveDiscardFromHand(BattleAction action) =>
@@ -35,7 +35,7 @@ public static class HandResolution
                 yield return new HandCardDisplayed(action.Target);
         }
 
-        public void ResolveAddHandEffect(BattleAction action)
+        public void ResolveAddHandEffect(HandEffectAction action)
         {
             if (action.handEffect is { } effect)
                 battle.Side(action.isPlayer).Hand.AddHandEffect(effect);

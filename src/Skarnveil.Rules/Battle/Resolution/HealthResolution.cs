@@ -5,7 +5,7 @@ public static class HealthResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolveMultiDamage(BattleAction action)
+        public IEnumerable<Cue> ResolveMultiDamage(DamageAction action)
         {
             var targets = action.multiTargetCard ?? [];
             if (battle.IsShown && targets.Count > 0 && action.HitFor(0)?.actingCard is { } source)
@@ -29,7 +29,7 @@ public static class HealthResolution
                 yield return new HealthChangesSettle(targets, IsFast: action.extraValue);
         }
 
-        public IEnumerable<Cue> ResolveHeal(BattleAction action)
+        public IEnumerable<Cue> ResolveHeal(HealAction action)
         {
             if (action is not { multiTargetCard: { } targets, healInfo: { } heal })
                 yield break;
@@ -49,7 +49,7 @@ public static class HealthResolution
                 yield return new HealthChangesSettle(targets);
         }
 
-        public UnitDeathType GetDeathType(BattleAction action, DamageInfo damageInfo)
+        public UnitDeathType GetDeathType(DamageAction action, DamageInfo damageInfo)
         {
             if (action.actingCard?.cardType.IsSpellType() == true || action.casterCard?.cardType.IsSpellType() == true)
                 return UnitDeathType.tactic;
@@ -59,7 +59,7 @@ public static class HealthResolution
                 DamageType.VulnerableCombat when action.actingCard?.isPlayer == battle.playerTurnFlag =>
                     UnitDeathType.combatAttacker,
                 DamageType.VulnerableCombat => UnitDeathType.combatDefender,
-                _ => action.deathType,
+                _ => UnitDeathType.undefined,
             };
         }
     }

@@ -15,7 +15,7 @@ public static class Payments
             battle.Signals?.Raise(new EnergySpentSignal(card, card.isPlayer, cost, EnergyCostType.CardCost));
         }
 
-        public void ResolveManaBuff(BattleAction action)
+        public void ResolveManaBuff(ManaAction action)
         {
             if (action.manaBuff is not { } buff)
                 return;

@@ -6,7 +6,7 @@ public static class PlayResolution
     extension(BattleManager battle)
     {
         /// <summary>Checks the play at once, and gives the steps of a unit's or a tactic's play without a sequence of its own around them.</summary>
-        public IEnumerable<Cue> ResolvePlayCardFromHand(BattleAction action)
+        public IEnumerable<Cue> ResolvePlayCardFromHand(PlayAction action)
         {
             var card = action.Actor;
             if (!card.targeted)
@@ -19,7 +19,7 @@ public static class PlayResolution
             return card.IsUnit() ? battle.PlayUnit(action) : battle.PlayTactic(action);
         }
 
-        private bool AcceptsPlay(BattleAction action, out string? tip)
+        private bool AcceptsPlay(PlayAction action, out string? tip)
         {
             var card = action.Actor;
             if (battle.CanPlayCard(card, out tip, actionAlreadyStarted: true))
@@ -42,7 +42,7 @@ public static class PlayResolution
         private bool IsTakenOnTrust(BattleAction action) =>
             !battle.IsNetworkedGame() && action.source is CommandSource.Computer or CommandSource.Script;
 
-        private IEnumerable<Cue> PlayUnit(BattleAction action)
+        private IEnumerable<Cue> PlayUnit(PlayAction action)
         {
             var unit = action.Actor;
             var targets = unit.targeted ? battle.GetTargetsAfterLanding(unit, action.actionValueUnits) : null;
@@ -75,7 +75,7 @@ public static class PlayResolution
             if (paysAfterLanding)
                 battle.PayCardCost(unit, action.targetCard);
             unit.ResolveCardPlayed(unit, action.targetCard);
-            battle.challengeLog.LogPlayTroop(action);
+            battle.challengeLog.LogPlayTroop(action.isPlayer, action.actingCard);
             battle.CompletePlay(action);
         }
 
@@ -95,7 +95,7 @@ public static class PlayResolution
         /// asking, or none when it is settled at once, as it is for every unit that the computer plays. A unit that
         /// aims at nothing has no targets at all.
         /// </summary>
-        private IEnumerable<Cue>? SettleUnitTarget(BattleAction action, List<CardScript>? targets)
+        private IEnumerable<Cue>? SettleUnitTarget(PlayAction action, List<CardScript>? targets)
         {
             if (targets is not { Count: > 0 })
                 action.targetCard = null;
@@ -113,7 +113,7 @@ public static class PlayResolution
             return null;
         }
 
-        private IEnumerable<Cue> AskForUnitTarget(BattleAction action, List<CardScript> targets, IPlayerChoices choices)
+        private IEnumerable<Cue> AskForUnitTarget(PlayAction action, List<CardScript> targets, IPlayerChoices choices)
         {
             yield return new UnitAwaitsTarget(action.Actor, action.actionValueUnits);
             var isAnswered = false;
@@ -121,7 +121,7 @@ public static class PlayResolution
             yield return Wait.Until(() => isAnswered);
         }
 
-        private IEnumerable<Cue> PlayTactic(BattleAction action)
+        private IEnumerable<Cue> PlayTactic(PlayAction action)
         {
             var tactic = action.Actor;
             battle.TakeFromHand(action, pay: true);
@@ -133,11 +133,11 @@ public static class PlayResolution
                 tactic.TargetedSpellPlayed(tactic, target);
             else
                 tactic.NonTargetSpellPlayed();
-            battle.challengeLog.LogPlayTactic(action);
+            battle.challengeLog.LogPlayTactic(action.isPlayer, tactic);
             battle.CompletePlay(action);
         }
 
-        private void TakeFromHand(BattleAction action, bool pay)
+        private void TakeFromHand(PlayAction action, bool pay)
         {
             var card = action.Actor;
             card.cardState = CardStateOptions.inHandPlaying;
@@ -146,10 +146,10 @@ public static class PlayResolution
                 battle.PayCardCost(card, action.targetCard);
         }
 
-        private IEnumerable<Cue> ChooseIfNeeded(BattleAction action) =>
+        private IEnumerable<Cue> ChooseIfNeeded(PlayAction action) =>
             action.Actor.NeedsToChooseFromPool(action.targetCard) ? battle.ChooseCardMethod(action) : [];
 
-        private void CompletePlay(BattleAction action)
+        private void CompletePlay(PlayAction action)
         {
             var card = action.Actor;
             card.ProcessTide();

@@ -5,7 +5,7 @@ public static class StatusResolution
 {
     extension(BattleManager battle)
     {
-        public void ResolveAddEffect(BattleAction action)
+        public void ResolveAddEffect(EffectAction action)
         {
             if (action.cardEffect is not { } effect)
                 return;
@@ -16,14 +16,14 @@ public static class StatusResolution
                 battle.BroadcastUnitPoisoned(action.Target, effect.enchantingCard);
         }
 
-        public void ResolveRemoveEffect(BattleAction action)
+        public void ResolveRemoveEffect(EffectAction action)
         {
             if (action.cardEffect is { } effect)
                 action.Target.RemoveEffect(effect);
             battle.CancelAnimsFromUnit(action.Target);
         }
 
-        public void ResolveStun(BattleAction action)
+        public void ResolveStun(EffectAction action)
         {
             if (action.cardEffect is { } stun && action.Target.Stun(stun))
                 battle.BroadcastUnitStunned(action.Target, stun.enchantingCard);
@@ -40,7 +40,7 @@ public static class StatusResolution
             battle.UpdateHandEffects();
         }
 
-        public IEnumerable<Cue> ResolveRevealOrders(BattleAction action)
+        public IEnumerable<Cue> ResolveRevealOrders(OrderRevealAction action)
         {
             var unit = action.Actor;
             if (action.newCardData is not { } order || unit.HasSecretOrder(order) is not { } enchantment)
@@ -52,12 +52,6 @@ public static class StatusResolution
                 battle.AddRemoveEnchantment(unit, enchantment, ActionPriority.Interrupt);
             battle.cemeteryManager.AddExecuteSecretOrderAction(unit, order);
         }
-
-        public void ResolveChangeMaxHealth(BattleAction action) =>
-            action.Target.ChangeMaxHealth(action.actionValueUnits);
-
-        public void ResolveChangeBaseAttack(BattleAction action) =>
-            action.Target.ChangeBaseAttack(action.actionValueUnits);
 
         public void ResolveRemoveEffectsFrom(BattleAction action) => battle.BroadcastRemoveEffectsFrom(action.Actor);
 

@@ -44,10 +44,10 @@ public static class StealResolution
             battle.AddReassembleMinionsOrder(!owner);
         }
 
-        public IEnumerable<Cue> ResolveExchangeMinion(BattleAction action)
+        public IEnumerable<Cue> ResolveExchangeMinion(ExchangeAction action)
         {
             if (
-                action.multiTargetCard is not [var first, var second]
+                action is not { firstUnit: { } first, secondUnit: { } second }
                 || first.isPlayer == second.isPlayer
                 || !CanChangeRows(first)
                 || !CanChangeRows(second)

@@ -5,7 +5,7 @@ public static class SummonResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolveSummonUnit(BattleAction action)
+        public IEnumerable<Cue> ResolveSummonUnit(SummonAction action)
         {
             var row = battle.Side(action.isPlayer).Row;
             if (action.newCardData is not { } definition || !row.IsAvailableSlot(1))
@@ -20,8 +20,8 @@ public static class SummonResolution
 
             unit.UpdateWhileInPlay(true);
             battle.BroadcastUnitSummoned(unit);
-            battle.AddCarriedEffect(action, unit);
-            battle.challengeLog.LogPlayTroop(action);
+            battle.AddCarriedEffect(action.cardEffect, action.actingCard, unit);
+            battle.challengeLog.LogPlayTroop(action.isPlayer, action.actingCard, action.newCardData);
         }
 
         public IEnumerable<Cue> ResolveCardAutoSummoned(BattleAction action)
@@ -42,7 +42,7 @@ public static class SummonResolution
             hand.CardPlayedWithEffects(unit.GetCopyOfCardEffects());
             unit.UpdateWhileInPlay(true);
             battle.BroadcastUnitSummoned(unit);
-            battle.challengeLog.LogPlayTroop(action);
+            battle.challengeLog.LogPlayTroop(action.isPlayer, action.targetCard);
             action.playerManualAction = true;
         }
 
@@ -54,10 +54,10 @@ public static class SummonResolution
         }
 
         /// <summary>Gives a new or transformed card the effect that came with it, ahead of everything else.</summary>
-        internal void AddCarriedEffect(BattleAction action, CardScript card)
+        internal void AddCarriedEffect(CardEffect? carried, CardScript? giver, CardScript card)
         {
-            if (action.cardEffect is { } effect)
-                battle.AddEffect(card, effect, new(ActionPriority.Interrupt, action.actingCard));
+            if (carried is { } effect)
+                battle.AddEffect(card, effect, new(ActionPriority.Interrupt, giver));
         }
     }
 }

@@ -5,7 +5,7 @@ public static class TransformResolution
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> ResolveTransformUnit(BattleAction action)
+        public IEnumerable<Cue> ResolveTransformUnit(TransformAction action)
         {
             var card = action.Target;
             var (previous, state, isInPlay) = (card.rawCardData, card.cardState, card.IsInPlay());
@@ -33,7 +33,7 @@ public static class TransformResolution
             card.cardState = isInPlay ? CardStateOptions.inPlay : state;
             if (isInPlay)
                 card.MinionPlayedIntoField(card.orderInPlay, action.keepEffects);
-            battle.AddCarriedEffect(action, card);
+            battle.AddCarriedEffect(action.cardEffect, action.actingCard, card);
             if (action.keepEffects)
             {
                 card.UpdateFigures();
@@ -48,7 +48,7 @@ public static class TransformResolution
                 yield return new CardTransformed(card, previous, isInPlay);
         }
 
-        public IEnumerable<Cue> ResolveTransformIntoRemnant(BattleAction action)
+        public IEnumerable<Cue> ResolveTransformIntoRemnant(RemnantAction action)
         {
             var unit = action.Target;
             if (!unit.IsInPlayOrDying() || unit.isRemnant)
@@ -64,7 +64,7 @@ public static class TransformResolution
                 yield return new RemnantChanged(unit, IsRemnant: true);
         }
 
-        public IEnumerable<Cue> ResolveTransformFromRemnant(BattleAction action)
+        public IEnumerable<Cue> ResolveTransformFromRemnant(RemnantAction action)
         {
             var unit = action.Target;
             if (!unit.IsInPlay() || !unit.isRemnant)

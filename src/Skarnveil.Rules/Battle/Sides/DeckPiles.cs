@@ -22,7 +22,7 @@ public static class DeckPiles
         {
             var next = side.Deck.Find(card => card.cardState == CardStateOptions.inDeck);
             next?.SetAsDeckDrawing();
-            var action = battle.Actions.Rent(BattleActionType.drawCard, options);
+            var action = battle.Actions.Rent<PlainAction>(BattleActionType.drawCard, options);
             action.isPlayer = side.IsPlayer;
             battle.AddAutoActionToQueue(action, options.Priority);
             return next;

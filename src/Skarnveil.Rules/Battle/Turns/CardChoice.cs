@@ -6,7 +6,7 @@ public static class CardChoice
     extension(BattleManager battle)
     {
         /// <summary>Settles the action's choice, and leaves it in <c>actionValueTens</c> and <c>cardChosenInSelection</c>.</summary>
-        public IEnumerable<Cue> ChooseCardMethod(BattleAction action)
+        public IEnumerable<Cue> ChooseCardMethod(PlayAction action)
         {
             if (
                 action.actingCard is not { } card

@@ -6,41 +6,54 @@ namespace Skarnveil.Rules.Tests.Battle.Actions;
 
 public sealed class ActionPoolTests
 {
-    private static readonly FieldInfo[] Fields = typeof(BattleAction).GetFields(
-        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic
-    );
+    private static readonly Type[] Kinds =
+    [
+        .. typeof(BattleAction)
+            .Assembly.GetTypes()
+            .Where(type => type.IsSubclassOf(typeof(BattleAction)) && !type.IsAbstract)
+            .OrderBy(type => type.Name, StringComparer.Ordinal),
+    ];
 
-    /// <summary>Every field, a field added later too, is set to something that no new action has.</summary>
+    public static TheoryData<string> KindNames => [.. Kinds.Select(kind => kind.Name)];
+
+    /// <summary>Every field of every kind, a field or a kind added later too, is set to something that no new action has.</summary>
+    [Theory]
+    [MemberData(nameof(KindNames))]
+    public void A_reused_action_is_field_for_field_a_new_one(string kindName) =>
+        typeof(ActionPoolTests)
+            .GetMethod(nameof(ReusesAsNew), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(Kinds.Single(kind => kind.Name == kindName))
+            .Invoke(null, []);
+
     [Fact]
-    public void A_reused_action_is_field_for_field_a_new_one()
+    public void Each_kind_has_a_free_list_of_its_own()
     {
-        using var test = new TestBattle();
-        var options = new ActionOptions(ActionPriority.Instant, test.Put(Troop()), true, true);
-        var fresh = new ActionPool().Rent(BattleActionType.heal, options);
         var pool = new ActionPool();
-        var used = pool.Rent(BattleActionType.attack);
-        foreach (var field in Fields)
-            field.SetValue(used, Unlike(field.FieldType, field.GetValue(fresh)));
-        Assert.All(Fields, field => Assert.NotEqual(field.GetValue(fresh), field.GetValue(used)));
+        var (attack, heal) = (
+            pool.Rent<AttackAction>(BattleActionType.attack),
+            pool.Rent<HealAction>(BattleActionType.heal)
+        );
+        pool.Return(attack);
+        pool.Return(heal);
 
-        used.IsLent = true; // as it was lent, which the loop above turned round
-        pool.Return(used);
-        var reused = pool.Rent(BattleActionType.heal, options);
-
-        Assert.Same(used, reused);
-        Assert.All(Fields, field => Assert.Equal(field.GetValue(fresh), field.GetValue(reused)));
+        Assert.Same(heal, pool.Rent<HealAction>(BattleActionType.heal));
+        Assert.Same(attack, pool.Rent<AttackAction>(BattleActionType.scriptedAttack));
+        Assert.Distinct(Kinds.Select(kind => ((BattleAction)Activator.CreateInstance(kind)!).Shape));
     }
 
     [Fact]
     public void The_pool_takes_back_only_what_it_lent_and_only_once()
     {
         var pool = new ActionPool();
-        var lent = pool.Rent(BattleActionType.drawCard);
-        pool.Return(new BattleAction(BattleActionType.drawCard));
+        var lent = pool.Rent<PlainAction>(BattleActionType.drawCard);
+        pool.Return(new PlainAction { actionType = BattleActionType.drawCard });
         pool.Return(lent);
         pool.Return(lent);
 
-        var (first, second) = (pool.Rent(BattleActionType.drawCard), pool.Rent(BattleActionType.drawCard));
+        var (first, second) = (
+            pool.Rent<PlainAction>(BattleActionType.drawCard),
+            pool.Rent<PlainAction>(BattleActionType.drawCard)
+        );
 
         Assert.Same(lent, first);
         Assert.NotSame(first, second);
@@ -58,14 +71,42 @@ public sealed class ActionPoolTests
 
         test.Battle.Advance();
 
-        Assert.Same(queued, test.Battle.Actions.Rent(BattleActionType.drawCard));
-        Assert.NotSame(kept, test.Battle.Actions.Rent(BattleActionType.drawCard));
+        Assert.Same(queued, test.Battle.Actions.Rent<PlainAction>(BattleActionType.drawCard));
+        Assert.NotSame(kept, test.Battle.Actions.Rent<PlainAction>(BattleActionType.drawCard));
     }
+
+    private static void ReusesAsNew<T>()
+        where T : BattleAction, IPooledAction, new()
+    {
+        var fields = FieldsOf(typeof(T));
+        using var test = new TestBattle();
+        var options = new ActionOptions(ActionPriority.Instant, test.Put(Troop()), true, true);
+        var fresh = new ActionPool().Rent<T>(BattleActionType.heal, options);
+        var pool = new ActionPool();
+        var used = pool.Rent<T>(BattleActionType.attack);
+        foreach (var field in fields)
+            field.SetValue(used, Unlike(field.FieldType, field.GetValue(fresh)));
+        Assert.All(fields, field => Assert.NotEqual(field.GetValue(fresh), field.GetValue(used)));
+
+        used.IsLent = true; // as it was lent, which the loop above turned round
+        pool.Return(used);
+        var reused = pool.Rent<T>(BattleActionType.heal, options);
+
+        Assert.Same(used, reused);
+        Assert.All(fields, field => Assert.Equal(field.GetValue(fresh), field.GetValue(reused)));
+    }
+
+    private static FieldInfo[] FieldsOf(Type kind) =>
+        [
+            .. kind.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic),
+            .. typeof(BattleAction).GetFields(BindingFlags.Instance | BindingFlags.NonPublic),
+        ];
 
     private static object? Unlike(Type type, object? value) =>
         type == typeof(bool) ? !(bool)value!
         : type == typeof(int) ? (int)value! + 7
         : type == typeof(string) ? "used"
         : type.IsEnum ? Enum.ToObject(type, Convert.ToInt32(value) + 1)
+        : type == typeof(BattleAction) ? new PlainAction()
         : RuntimeHelpers.GetUninitializedObject(type);
 }

@@ -116,7 +116,9 @@ public sealed class RecordTests
     {
         var battle = SetUp(NewMatch());
         var played = battle.Give(Troop());
-        battle.cemeteryManager.AddPlayCardAction(new(BattleActionType.playCardFromHand) { actingCard = played });
+        battle.cemeteryManager.AddPlayCardAction(
+            new PlayAction { actionType = BattleActionType.playCardFromHand, actingCard = played }
+        );
         battle.cemeteryManager.AddPlayDropSupplyAction(Troop(9), true);
 
         Assert.Equal([played], battle.cemeteryManager.GetCardsPlayed(played, null, TargetCriteria.Any));

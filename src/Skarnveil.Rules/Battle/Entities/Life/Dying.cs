@@ -38,7 +38,7 @@ public static class Dying
         public void TriggerUnitBacklashActions(UnitDeathType deathType, CardScript? actingCard)
         {
             var battle = card.BattleMgr;
-            var backlash = battle.Actions.Rent(BattleActionType.backlash);
+            var backlash = battle.Actions.Rent<DeathAction>(BattleActionType.backlash);
             backlash.actingCard = actingCard;
             backlash.targetCard = card;
             backlash.deathType = deathType;
@@ -63,7 +63,7 @@ public static class Dying
         {
             if (!card.IsWarlordEquivalent())
             {
-                var action = card.BattleMgr.Actions.Rent(BattleActionType.minionDeath);
+                var action = card.BattleMgr.Actions.Rent<DeathAction>(BattleActionType.minionDeath);
                 action.actingCard = actingCard;
                 action.targetCard = card;
                 action.deathType = deathType;
@@ -105,7 +105,11 @@ public static class Dying
         /// <summary>The unit stays in play until it has turned, and must not fall a second time meanwhile.</summary>
         private void FallAsRemnant(UnitDeathType deathType, CardScript? killer)
         {
-            if (card.BattleMgr.instantQueue.Exists(action => action.toRemnant && action.targetCard == card))
+            if (
+                card.BattleMgr.instantQueue.Exists(action =>
+                    action is RemnantAction { toRemnant: true } && action.targetCard == card
+                )
+            )
                 return;
             card.TriggerUnitBacklashActions(deathType, killer);
             card.BattleMgr.AddTransformIntoRemnant(card, new(ActionPriority.Instant, card, BlockPlayerActions: true));

@@ -6,9 +6,9 @@ public static class DeathReactions
     extension(CardScript card)
     {
         /// <summary>True when the dead card itself has begun its sacrifice.</summary>
-        public bool ResolveDeadCard(BattleAction death)
+        public bool ResolveDeadCard(UnitDeath death)
         {
-            var dead = death.Target;
+            var dead = death.Dead;
             if (dead == card && card.IsWarlordEquivalent())
             {
                 card.FallAsWarlord();
@@ -16,10 +16,10 @@ public static class DeathReactions
             }
             if ((!dead.isRemnant || dead.cardState == CardStateOptions.inPlay) && !dead.alreadyTriggeredBacklash)
                 card.TriggerOnMinionDeath(
-                    death.actingCard,
+                    death.Killer,
                     dead,
-                    death.deathType,
-                    skipBacklash: dead == card && death.preventActionResolution
+                    death.DeathType,
+                    skipBacklash: dead == card && death.PreventActionResolution
                 );
             if (dead != card)
             {
@@ -55,22 +55,22 @@ public static class DeathReactions
                 card.BattleMgr.DeadHero(card.Side, BattleResult.BattleVictory);
         }
 
-        private void WitnessDeath(BattleAction death)
+        private void WitnessDeath(UnitDeath death)
         {
-            var dead = death.Target;
+            var dead = death.Dead;
             card.RemoveExtrinsicEffectsFrom(dead);
             if (card.IsDying() || dead.IsWarlordEquivalent())
                 return;
             if (
-                death.actingCard == card
-                && death.deathType is UnitDeathType.ability or UnitDeathType.combatDefender
+                death.Killer == card
+                && death.DeathType is UnitDeathType.ability or UnitDeathType.combatDefender
                 && card.IsCurrentTurn()
                 && !dead.isRemnant
             )
                 card.Fire(AbilityTrigger.Slay, card, dead);
             if (card.isPlayer == dead.isPlayer && card.IsInPlay() && card.BattleMgr.GetNeighbours(card).Contains(dead))
             {
-                card.Fire(AbilityTrigger.Requiem, death.actingCard, dead);
+                card.Fire(AbilityTrigger.Requiem, death.Killer, dead);
                 card.BattleMgr.BroadcastUnitRequiem(card);
             }
         }

@@ -1,0 +1,18 @@
+namespace Skarnveil.Rules.Battle.Actions.Kinds;
+
+/// <summary>Cards shown to the player in a window of their own, with the text of the effect that shows them.</summary>
+public sealed class CardsShownAction : BattleAction, IPooledAction
+{
+    public List<CardScript>? multiTargetCard;
+    public CardEffect? cardEffect;
+
+    static ActionShape IPooledAction.Shape => ActionShape.CardsShown;
+
+    internal override ActionShape Shape => ActionShape.CardsShown;
+
+    private protected override void ClearOwn()
+    {
+        multiTargetCard = null;
+        cardEffect = null;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Skarnveil.Rules.Battle.Actions.Kinds;
+
+/// <summary>A warlord's line, replayed from the log.</summary>
+public sealed class ChatAction : BattleAction, IPooledAction
+{
+    /// <summary>The index of the line.</summary>
+    public int actionValueUnits;
+
+    static ActionShape IPooledAction.Shape => ActionShape.Chat;
+
+    internal override ActionShape Shape => ActionShape.Chat;
+
+    private protected override void ClearOwn() => actionValueUnits = 0;
+}

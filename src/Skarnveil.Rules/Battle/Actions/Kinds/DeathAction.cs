@@ -1,0 +1,23 @@
+namespace Skarnveil.Rules.Battle.Actions.Kinds;
+
+/// <summary>A step of a unit's death: its destruction, its backlash, or its leaving the board.</summary>
+public sealed class DeathAction : BattleAction, IPooledAction
+{
+    public UnitDeathType deathType;
+
+    /// <summary>The dying unit's own death abilities are skipped.</summary>
+    public bool preventActionResolution;
+
+    /// <summary>The death as the cards that answer it see it.</summary>
+    public UnitDeath Death => new(Target, actingCard, deathType, preventActionResolution);
+
+    static ActionShape IPooledAction.Shape => ActionShape.Death;
+
+    internal override ActionShape Shape => ActionShape.Death;
+
+    private protected override void ClearOwn()
+    {
+        deathType = default;
+        preventActionResolution = false;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Skarnveil.Rules.Battle.Actions.Kinds;
+
+/// <summary>An effect given to the cards of a side's hand.</summary>
+public sealed class HandEffectAction : BattleAction, IPooledAction
+{
+    public HandEffect? handEffect;
+
+    static ActionShape IPooledAction.Shape => ActionShape.HandEffectGiven;
+
+    internal override ActionShape Shape => ActionShape.HandEffectGiven;
+
+    private protected override void ClearOwn() => handEffect = null;
+}

@@ -1,0 +1,14 @@
+namespace Skarnveil.Rules.Battle.Actions.Kinds;
+
+/// <summary>A secret order that a unit carries, shown and carried out.</summary>
+public sealed class OrderRevealAction : BattleAction, IPooledAction
+{
+    /// <summary>The order.</summary>
+    public RawCardScript? newCardData;
+
+    static ActionShape IPooledAction.Shape => ActionShape.OrderReveal;
+
+    internal override ActionShape Shape => ActionShape.OrderReveal;
+
+    private protected override void ClearOwn() => newCardData = null;
+}

@@ -1,0 +1,21 @@
+namespace Skarnveil.Rules.Battle.Actions.Kinds;
+
+/// <summary>A card played from a hand or an active ability used, with the slot and the card choice that the command names.</summary>
+public sealed class PlayAction : BattleAction, IPooledAction
+{
+    /// <summary>The slot that a unit is played into.</summary>
+    public int actionValueUnits;
+
+    /// <summary>The index of the card choice made during the play or the ability.</summary>
+    public int actionValueTens;
+
+    static ActionShape IPooledAction.Shape => ActionShape.Play;
+
+    internal override ActionShape Shape => ActionShape.Play;
+
+    private protected override void ClearOwn()
+    {
+        actionValueUnits = 0;
+        actionValueTens = 0;
+    }
+}

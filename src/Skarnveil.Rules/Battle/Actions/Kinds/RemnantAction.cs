@@ -1,0 +1,20 @@
+namespace Skarnveil.Rules.Battle.Actions.Kinds;
+
+/// <summary>A unit turned into its remnant, or a remnant turned back.</summary>
+public sealed class RemnantAction : BattleAction, IPooledAction
+{
+    public bool toRemnant;
+
+    /// <summary>The change back is awaited before the action finishes.</summary>
+    public bool waitForAnim;
+
+    static ActionShape IPooledAction.Shape => ActionShape.Remnant;
+
+    internal override ActionShape Shape => ActionShape.Remnant;
+
+    private protected override void ClearOwn()
+    {
+        toRemnant = false;
+        waitForAnim = false;
+    }
+}

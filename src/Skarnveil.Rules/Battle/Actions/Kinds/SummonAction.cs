@@ -1,0 +1,24 @@
+namespace Skarnveil.Rules.Battle.Actions.Kinds;
+
+/// <summary>A unit put on the board from a definition, into a slot of its side's row.</summary>
+public sealed class SummonAction : BattleAction, IPooledAction
+{
+    public RawCardScript? newCardData;
+
+    /// <summary>The slot of the row.</summary>
+    public int actionValueUnits;
+
+    /// <summary>The effect that the unit receives once it is there.</summary>
+    public CardEffect? cardEffect;
+
+    static ActionShape IPooledAction.Shape => ActionShape.Summon;
+
+    internal override ActionShape Shape => ActionShape.Summon;
+
+    private protected override void ClearOwn()
+    {
+        newCardData = null;
+        actionValueUnits = 0;
+        cardEffect = null;
+    }
+}

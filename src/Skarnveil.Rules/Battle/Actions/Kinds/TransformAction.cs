@@ -1,0 +1,23 @@
+namespace Skarnveil.Rules.Battle.Actions.Kinds;
+
+/// <summary>A card made another while it keeps its id, side and place.</summary>
+public sealed class TransformAction : BattleAction, IPooledAction
+{
+    /// <summary>The definition to transform into.</summary>
+    public RawCardScript? newCardData;
+
+    /// <summary>The effect that the card receives once transformed.</summary>
+    public CardEffect? cardEffect;
+    public bool keepEffects;
+
+    static ActionShape IPooledAction.Shape => ActionShape.Transform;
+
+    internal override ActionShape Shape => ActionShape.Transform;
+
+    private protected override void ClearOwn()
+    {
+        newCardData = null;
+        cardEffect = null;
+        keepEffects = false;
+    }
+}
