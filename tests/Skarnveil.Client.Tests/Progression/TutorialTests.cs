@@ -246,6 +246,49 @@ public sealed class TutorialTests
         Assert.True(press.X > name.Position.X + written / 2, "The hand lies over the weapon's name.");
     }
 
+    [Fact]
+    public void The_hand_that_asks_for_a_card_leaves_its_name_and_cost_in_sight()
+    {
+        using var client = new TestHost();
+        var fixture = Open(client);
+        new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.textReference == "Gate/PlayArcher");
+        client.Run(0.5);
+
+        var archer = fixture.Battle.Player.Hand.currentHand.Single(card => card.cardName == "Wall Archer");
+        var face = fixture.Arena.Cards[archer].Sides.Face;
+        var press = PressOf(client);
+        Assert.True(Rect.Centred(face.Size, face.Position.AsVector2()).Contains(press), "The hand misses the card.");
+        // The hand hangs to the right below its fingertip, which must be on the art: over the name and right of the cost.
+        var title = face.CardTextsController.Title;
+        Assert.True(press.Y > Corner(title, new(0, title.Size.Y / 2)).Y, "The hand lies over the card's name.");
+        Assert.True(press.X > face.CostCountersController.Position.X + 30, "The hand lies over the card's cost.");
+    }
+
+    [Fact]
+    public void The_hand_that_asks_for_the_end_of_the_turn_leaves_its_words_and_the_energy_in_sight()
+    {
+        using var client = new TestHost();
+        var fixture = Open(client);
+        new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.textReference == "Gate/EndTurn");
+        client.Run(0.5);
+
+        var (button, press) = (fixture.Arena.Hud.Clock.Button, PressOf(client));
+        Assert.True(
+            Rect.Centred(button.Size, button.Position.AsVector2()).Contains(press),
+            "The hand misses the button."
+        );
+        var words = button.Text!;
+        var high = new Engine.Text.TextLayout(words.Text, words.Style).Size.Y;
+        Assert.True(press.Y < words.Position.Y - high / 2, "The hand lies over the button's words.");
+        var energy = fixture.Arena.Hud.PlayerEnergy.FindAll<Engine.Text.Label>().Single(label => label.Text == "1/2");
+        var wide = new Engine.Text.TextLayout(energy.Text, energy.Style).Size.X;
+        Assert.True(press.X > energy.Position.X + wide / 2, "The hand lies over the energy's count.");
+    }
+
+    private static Vector2 PressOf(TestHost client) => client.Find<TutorialPointer>().Children[0].Position.AsVector2();
+
+    private static Vector2 Corner(Node node, Vector2 local) => Vector2.Transform(local, node.WorldMatrix);
+
     private static ArenaFixture Open(TestHost client) =>
         new(client, new(ScriptedPlay.Match(ArenaFixture.Content, 0), ArenaFixture.Content));
 }

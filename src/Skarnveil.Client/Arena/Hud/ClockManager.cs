@@ -67,6 +67,9 @@ public sealed class ClockManager : Widget
     /// <summary>Raised with each second of the countdown.</summary>
     public event Action<int>? CountedDown;
 
+    /// <summary>The button that ends the turn, without the fuse beneath it.</summary>
+    public TolvaneButton Button => clockButton;
+
     /// <summary>None until the countdown runs.</summary>
     public int? Counter => counter;
 

@@ -11,8 +11,24 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     /// <summary>A card that shifts by less than this does not start the hand afresh.</summary>
     private const float Tolerance = 50;
 
-    /// <summary>How far above a unit's centre the hand presses, as a share of its height.</summary>
-    private const float UpThePortrait = 0.22f;
+    /// <summary>
+    /// Where the hand presses a unit on the board, from its centre and as a share of its size: high on the portrait and
+    /// left of the middle, so that the hand, which hangs to the right below its fingertip, leaves the health in sight.
+    /// </summary>
+    private static readonly Vector2 UpThePortrait = new(-0.12f, 0.3f);
+
+    /// <summary>
+    /// Where the hand presses a card in the hand, from its centre and as a share of its size: high on the art and right of
+    /// the middle, so that the hand, which hangs to the right below its fingertip, covers only the art, clear of the cost
+    /// above on the left and of the name, the words and the stats below.
+    /// </summary>
+    private static readonly Vector2 OnTheArt = new(0.12f, 0.42f);
+
+    /// <summary>
+    /// Where the hand presses the end of the turn, from the button's centre and as a share of its size: low on its right,
+    /// so that the hand hangs under the words and beside the energy's count rather than over it.
+    /// </summary>
+    private static readonly Vector2 LowOnTheRight = new(0.3f, -0.36f);
 
     private Mime? shown;
 
@@ -31,7 +47,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     private Mime? MimeOf(PlayerStepAsked asked)
     {
         if (asked.Step.Type == ScriptedActionType.EndTurn)
-            return Click(arena.Hud.Clock.Position.AsVector2() - new Vector2(50, 24));
+            return Click(InBox(arena.Hud.Clock.Button, LowOnTheRight));
         if (asked.ActingCard is not { } card)
             return null;
 
@@ -63,15 +79,13 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
             : null;
     }
 
-    /// <summary>
-    /// Where the hand takes hold of a card. On the board it presses high on the portrait, so that the hand, which hangs below
-    /// its fingertip, leaves the unit's health and attack in sight.
-    /// </summary>
     private Vector2 GripOf(CardScript card)
     {
         var place = subjects.Of(card);
-        return card.IsInPlay() ? place.Centre + new Vector2(0, place.Height * UpThePortrait) : place.Centre;
+        return place.Centre + place.Size * (card.IsInPlay() ? UpThePortrait : OnTheArt);
     }
+
+    private static Vector2 InBox(Box box, Vector2 share) => box.Position.AsVector2() + box.Size * share;
 
     /// <summary>
     /// Where the hand presses a way to act: high on the right of its button, beside its damage, so that the hand, which
@@ -79,7 +93,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     /// </summary>
     private Vector2 ButtonFor(AttackTypes type) =>
         arena.FindAll<CardDisplayAttackTypeButton>().First(button => button.Type == type) is var button
-            ? button.Position.AsVector2() + button.Size * new Vector2(0.38f, 0.15f)
+            ? InBox(button, new Vector2(0.38f, 0.15f))
             : default;
 
     private static Mime Click(Vector2 point) => new(clickInPosition, point);
