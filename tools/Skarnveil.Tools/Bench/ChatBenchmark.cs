@@ -35,8 +35,7 @@ internal sealed class ChatBenchmark : IBenchmark
 
     /// <summary>
     /// Each message is timed from the moment that its game hands it to its connection until it has arrived on the
-    /// receiver's connection, where that game takes it at its next frame. Global messages come from players in turn,
-    /// so that none is held back by the limit of its sender; then each player tells one other privately.
+    /// receiver's connection, where that game takes it at its next frame.
     /// </summary>
     private static async Task<Measure[]> Measure(ServerProcess hosted)
     {
@@ -44,24 +43,15 @@ internal sealed class ChatBenchmark : IBenchmark
         var chat = new SignalRChatTransport(hosted.Address) { Arrived = deliveries.Arrived };
         var lines = await OpenMany(hosted.Address, chat);
 
+        // The first round readies the server's code, which is compiled again, faster, once it has run a while; a
+        // server that has run for a while is the one that players meet.
+        await Round(lines, deliveries);
+        await Task.Delay(TimeSpan.FromSeconds(1));
+        deliveries.Clear();
+
         var held = new HeldCollections(HeldBytes);
         var before = hosted.ProcessorTime;
-        for (var i = 0; i < GlobalMessages; i++)
-        {
-            lines[i * Players / GlobalMessages].Say($"{GlobalStamp}{Stopwatch.GetTimestamp()}:");
-            await Task.Delay(1000 / GlobalPerSecond);
-        }
-        await deliveries.Until(Deliveries.Kind.Global, GlobalMessages * Players);
-        var globalProcessor = hosted.ProcessorTime - before;
-
-        for (var i = 0; i < PrivateCount; i++)
-        {
-            var (from, to) = (lines[i % Players], lines[(i + Players / 2) % Players]);
-            from.Tell(to.PlayerId, $"{PrivateStamp}{Stopwatch.GetTimestamp()}:");
-            if (i % 10 == 9)
-                await Task.Delay(10 * 1000 / PrivatePerSecond);
-        }
-        await deliveries.Until(Deliveries.Kind.Private, PrivateCount);
+        var globalProcessor = await Round(lines, deliveries, () => hosted.ProcessorTime - before);
         held.Dispose();
         foreach (var line in lines)
             line.Dispose();
@@ -84,6 +74,35 @@ internal sealed class ChatBenchmark : IBenchmark
             new($"{crowd}: private message, slowest delivery", direct[^1], "ms"),
             new($"{crowd}: private message, dropped", PrivateCount - direct.Count, "messages"),
         ];
+    }
+
+    /// <summary>
+    /// Global messages from players in turn, so that none is held back by the limit of its sender, and then each player
+    /// tells one other privately; each waits until all have arrived.
+    /// </summary>
+    /// <returns>What <paramref name="afterGlobal"/> tells once the global messages have all arrived.</returns>
+    private static async Task<TimeSpan> Round(
+        List<Line> lines,
+        Deliveries deliveries,
+        Func<TimeSpan>? afterGlobal = null
+    )
+    {
+        for (var i = 0; i < GlobalMessages; i++)
+        {
+            lines[i * Players / GlobalMessages].Say($"{GlobalStamp}{Stopwatch.GetTimestamp()}:");
+            await Task.Delay(1000 / GlobalPerSecond);
+        }
+        await deliveries.Until(Deliveries.Kind.Global, GlobalMessages * Players);
+        var globalTold = afterGlobal?.Invoke() ?? TimeSpan.Zero;
+        for (var i = 0; i < PrivateCount; i++)
+        {
+            var (from, to) = (lines[i % Players], lines[(i + Players / 2) % Players]);
+            from.Tell(to.PlayerId, $"{PrivateStamp}{Stopwatch.GetTimestamp()}:");
+            if (i % 10 == 9)
+                await Task.Delay(10 * 1000 / PrivatePerSecond);
+        }
+        await deliveries.Until(Deliveries.Kind.Private, PrivateCount);
+        return globalTold;
     }
 
     /// <summary>
@@ -201,6 +220,13 @@ internal sealed class ChatBenchmark : IBenchmark
                         return;
                 await Task.Delay(10);
             }
+        }
+
+        public void Clear()
+        {
+            lock (gate)
+                foreach (var kind in times)
+                    kind.Clear();
         }
 
         public List<double> Sorted(Kind kind)
