@@ -1,20 +1,22 @@
 using System.Collections.Concurrent;
 using System.Net.Http.Headers;
+using System.Runtime.CompilerServices;
 using Microsoft.AspNetCore.SignalR;
+using Microsoft.AspNetCore.SignalR.Protocol;
 
 namespace Skarnveil.Server.Chat;
 
 /// <summary>The chat as a SignalR hub of the host. The session ticket comes as the bearer token of the connection.</summary>
-internal sealed class ChatEndpoint(ChatHub chat, ChatEndpoint.Connections connections, IHubContext<ChatEndpoint> hub)
-    : Hub
+internal sealed class ChatEndpoint(ChatHub chat, ChatEndpoint.Connections connections) : Hub
 {
     public override Task OnConnectedAsync()
     {
         var context = Context;
-        var client = hub.Clients.Client(context.ConnectionId);
+        if (!connections.Contexts.TryGetValue(context.ConnectionId, out var connection))
+            return Task.CompletedTask;
         // A connection that the chat cuts is closed once what it was told before has gone out.
         var outbox = new RelayOutbox(
-            json => client.SendAsync(SignalRRelayTransport.ReceiveMethod, json),
+            json => connection.WriteAsync(connections.Framed(json)).AsTask(),
             _ => context.Abort()
         );
         if (chat.Connect(Ticket(context), outbox.Post, outbox.Complete) is { } peer)
@@ -52,6 +54,22 @@ internal sealed class ChatEndpoint(ChatHub chat, ChatEndpoint.Connections connec
     /// <summary>The chat's peer of each open connection, and the way to its game.</summary>
     internal sealed class Connections
     {
+        /// <summary>
+        /// Each call as SignalR frames it, by the text that the chat gave every recipient: the chat writes a call once
+        /// for all whom it tells, and a channel's thousand connections then share one framing of it too, where each
+        /// framed its own copy before.
+        /// </summary>
+        private readonly ConditionalWeakTable<string, SerializedHubMessage> framed = [];
+
         public ConcurrentDictionary<string, (ChatPeer Peer, RelayOutbox Outbox)> Open { get; } = new();
+
+        /// <summary>SignalR's own connections, which <see cref="ChatLifetime"/> hands over as they open.</summary>
+        public ConcurrentDictionary<string, HubConnectionContext> Contexts { get; } = new();
+
+        public SerializedHubMessage Framed(string json) =>
+            framed.GetValue(
+                json,
+                static text => new(new InvocationMessage(SignalRRelayTransport.ReceiveMethod, [text]))
+            );
     }
 }

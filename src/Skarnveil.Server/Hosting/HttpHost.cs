@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Skarnveil.Server.Chat;
@@ -50,6 +51,7 @@ public sealed class HttpHost : IAsyncDisposable
         builder.Services.AddSingleton<RelayEndpoint.Connections>();
         builder.Services.AddSingleton(server.Chat);
         builder.Services.AddSingleton<ChatEndpoint.Connections>();
+        builder.Services.AddSingleton<HubLifetimeManager<ChatEndpoint>, ChatLifetime>();
         application = builder.Build();
         application.UseWebSockets();
         application.MapHub<RelayEndpoint>($"/{SignalRRelayTransport.HubPath}");
