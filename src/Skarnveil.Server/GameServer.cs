@@ -26,7 +26,8 @@ public sealed class GameServer : IDisposable
         Matches = new RelayedMatches(settings.Time, new MatchJournal(database, log), log);
         var plain = new TypedJson(ProtocolTypes.Register, log);
         var json = new TypedJson(ProtocolTypes.Register, log, new EventTexts(content.Events.All, plain));
-        var context = new ServerContext(content, settings, json, Matches);
+        var analytics = settings.AnalyticsFile is { } file ? new AnalyticsFile(file) : null;
+        var context = new ServerContext(content, settings, json, Matches, analytics);
         var sessions = new Sessions(database, context);
         newcomers = new Newcomers(context);
         calls = new CallTable(sessions, json);
@@ -40,7 +41,6 @@ public sealed class GameServer : IDisposable
         {
             Watcher = Matches,
         };
-        var analytics = settings.AnalyticsFile is { } file ? new AnalyticsFile(file) : null;
         Chat = new ChatHub(
             new ChatAccounts(database, sessions, log),
             new ChatArchive(database, log),
@@ -137,11 +137,13 @@ public sealed class GameServer : IDisposable
 }
 
 /// <summary>What every part of a running server shares.</summary>
+/// <param name="Analytics">The file of the events for the people who run the game; none for a database in memory.</param>
 internal sealed record ServerContext(
     ServerContent Content,
     ServerSettings Settings,
     TypedJson Json,
-    RelayedMatches Matches
+    RelayedMatches Matches,
+    AnalyticsFile? Analytics
 )
 {
     /// <summary>The server's randomness, which callers' threads draw from as well as the database's.</summary>

@@ -156,4 +156,7 @@ public enum CloudHandle
 
     /// <summary>Gives back a match between people that the player's game was in when it stopped, while it may still come back to it.</summary>
     ResumeOnlineMatch = 1119,
+
+    /// <summary>The answers of the feedback survey, which an account gives once.</summary>
+    SendFeedbackSurvey = 1120,
 }

@@ -52,4 +52,6 @@ public enum CustomError
     ReceiptAlreadyConfirmed = 361,
     ReceiptNotConfirmed = 362,
     StoreUnavailable = 363,
+    FeedbackAlreadySent = 370,
+    FeedbackNotValid = 371,
 }

@@ -58,3 +58,16 @@ public sealed class ReferralResponse
     public ReferralPersistence persistence = new();
     public RewardInfo[] rewards = [];
 }
+
+/// <summary>The payload of <see cref="CloudHandle.SendFeedbackSurvey"/>: each question's id and its answer, in the survey's order.</summary>
+public sealed class FeedbackSurveyRequest
+{
+    /// <summary>Questions that one survey may hold.</summary>
+    public const int MostAnswers = 32;
+
+    /// <summary>Characters of a question's id, and of an answer.</summary>
+    public const int LongestId = 64;
+    public const int LongestAnswer = 1000;
+
+    public Dictionary<string, string> answers = [];
+}

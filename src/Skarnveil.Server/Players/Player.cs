@@ -59,6 +59,27 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
 
     public void SignOutElsewhere() => transaction.DeleteOtherSessions(session);
 
+    /// <summary>
+    /// Writes an event of this player to the analytics file, or to the log where there is none. Call it last in a
+    /// script, so that a script refused before it writes nothing.
+    /// </summary>
+    public void Analyse(string name, object body)
+    {
+        var line = RelayJson.Write(
+            new
+            {
+                name,
+                at = Now,
+                playerId = Id,
+                body,
+            }
+        );
+        if (context.Analytics is { } file)
+            file.Append(line);
+        else
+            context.Settings.Log.Info($"An event, with no analytics file to keep it: {line}");
+    }
+
     /// <summary>Adds to the player's event stream, cutting a long body short.</summary>
     public void Report(string name, JToken? body)
     {

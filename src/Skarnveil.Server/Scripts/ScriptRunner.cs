@@ -41,6 +41,7 @@ internal sealed class ScriptRunner
         ContainerScripts.AddTo(scripts);
         FriendScripts.AddTo(scripts);
         ReferralScripts.AddTo(scripts);
+        FeedbackScripts.AddTo(scripts);
         CampaignScripts.AddTo(scripts);
         ForgeScripts.AddTo(scripts);
         StarterDeckScripts.AddTo(scripts);
