@@ -14,6 +14,7 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Core.Logging;
+using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
@@ -93,17 +94,18 @@ public sealed class SeasonEndTests : OnlineMatchFixture
             () => (new PlayerRankingDataProvider(PlayModes.Classic), new PlayerRankingDataProvider(PlayModes.Skirmish))
         );
         Assert.Equal("ClassicSeason1", In(winner, () => classic.BoardOf(RankingListDataProvider.RankingType.Previous)));
-        var (own, failed) = ((PlayerRankingRowData?)null, false);
-        In(
+        var (own, skirmishOwn) = In(
             winner,
             () =>
-            {
-                classic.FetchHighlighted(RankingListDataProvider.RankingType.Previous, row => own = row, () => { });
-                skirmish.FetchHighlighted(RankingListDataProvider.RankingType.Previous, _ => { }, () => failed = true);
-            }
+                (
+                    classic.FetchHighlighted(RankingListDataProvider.RankingType.Previous),
+                    skirmish.FetchHighlighted(RankingListDataProvider.RankingType.Previous)
+                )
         );
         winner.Client.Run(1);
-        Assert.Equal((30L, true, true), (own?.Points, own?.OwnPlayer, failed));
+        Assert.Null(In(winner, () => skirmish.BoardOf(RankingListDataProvider.RankingType.Previous)));
+        Assert.Null(skirmishOwn.Outcome());
+        Assert.Equal((30L, true), (own.Outcome()?.Points, own.Outcome()?.OwnPlayer));
     }
 
     [Fact]

@@ -24,88 +24,63 @@ public sealed class FactionRankingDataProvider(PlayModes playMode) : RankingList
         };
 
     /// <summary>Rows without a name are dropped first; equal bests keep the server's order.</summary>
-    public override void FetchRanking(
-        int maximum,
-        RankingType type,
-        Action<List<PlayerRankingRowData>> onSuccess,
-        Action onError
-    )
+    public override async Task<List<PlayerRankingRowData>?> FetchRanking(int maximum, RankingType type)
     {
         if (Board(type) is not { Length: > 0 } key)
-        {
-            onError();
-            return;
-        }
-        Answer().Forget();
-
-        async Task Answer()
-        {
-            var army = SelectedFaction;
-            var board = await LeaderboardManager.Instance.GetLeaderboard(
-                key,
-                overrideValues: Overrides(),
-                overrideCacheKey: $"{key}_{army}"
-            );
-            if (board is null)
-            {
-                onError();
-                return;
-            }
-            var own = PlayerDataManager.singletonManager.backendId;
-            onSuccess([
-                .. board
-                    .entries.Where(entry => !string.IsNullOrEmpty(entry.name))
-                    .OrderByDescending(entry => entry.GetHighestScoreByArmy(army))
-                    .Take(Math.Max(maximum, 0))
-                    .Select(
-                        (entry, index) =>
-                            new PlayerRankingRowData
-                            {
-                                Position = index + 1,
-                                Name = entry.name ?? "",
-                                Points = entry.GetHighestScoreByArmy(army),
-                                Avatar = string.IsNullOrEmpty(entry.avatarId) ? "default" : entry.avatarId,
-                                OwnPlayer = entry.entryId == own,
-                                PlayerId = entry.entryId,
-                                PlayMode = playMode,
-                                // TODO: alliances, whose names a row of a player in one shows.
-                            }
-                    ),
-            ]);
-        }
+            return null;
+        var army = SelectedFaction;
+        var board = await LeaderboardManager.Instance.GetLeaderboard(
+            key,
+            overrideValues: Overrides(),
+            overrideCacheKey: $"{key}_{army}"
+        );
+        if (board is null)
+            return null;
+        var own = PlayerDataManager.singletonManager.backendId;
+        return
+        [
+            .. board
+                .entries.Where(entry => !string.IsNullOrEmpty(entry.name))
+                .OrderByDescending(entry => entry.GetHighestScoreByArmy(army))
+                .Take(Math.Max(maximum, 0))
+                .Select(
+                    (entry, index) =>
+                        new PlayerRankingRowData
+                        {
+                            Position = index + 1,
+                            Name = entry.name ?? "",
+                            Points = entry.GetHighestScoreByArmy(army),
+                            Avatar = string.IsNullOrEmpty(entry.avatarId) ? "default" : entry.avatarId,
+                            OwnPlayer = entry.entryId == own,
+                            PlayerId = entry.entryId,
+                            PlayMode = playMode,
+                            // TODO: alliances, whose names a row of a player in one shows.
+                        }
+                ),
+        ];
     }
 
     /// <summary>The player's own row is asked for afresh each time and never cached.</summary>
-    public override void FetchHighlighted(RankingType type, Action<PlayerRankingRowData> onSuccess, Action onError)
+    public override async Task<PlayerRankingRowData?> FetchHighlighted(RankingType type)
     {
         if (Board(type) is not { Length: > 0 } key)
+            return null;
+        var army = SelectedFaction;
+        var board = await LeaderboardManager.Instance.GetLeaderboard(key, overrideValues: Overrides(1));
+        if (board?.currentEntry is not { position: > 0 } entry)
         {
-            onError();
-            return;
+            CustomDebug.LogWarning("Player not found in leaderboard.");
+            return null;
         }
-        Answer().Forget();
-
-        async Task Answer()
+        return new()
         {
-            var army = SelectedFaction;
-            var board = await LeaderboardManager.Instance.GetLeaderboard(key, overrideValues: Overrides(1));
-            if (board?.currentEntry is not { position: > 0 } entry)
-            {
-                CustomDebug.LogWarning("Player not found in leaderboard.");
-                return;
-            }
-            onSuccess(
-                new()
-                {
-                    Position = entry.position,
-                    Name = entry.name ?? "",
-                    Points = entry.GetHighestScoreByArmy(army),
-                    Avatar = PlayerAvatarDataManager.Instance.PlayerAvatarID,
-                    PlayerId = entry.entryId,
-                    OwnPlayer = true,
-                    PlayMode = playMode,
-                }
-            );
-        }
+            Position = entry.position,
+            Name = entry.name ?? "",
+            Points = entry.GetHighestScoreByArmy(army),
+            Avatar = PlayerAvatarDataManager.Instance.PlayerAvatarID,
+            PlayerId = entry.entryId,
+            OwnPlayer = true,
+            PlayMode = playMode,
+        };
     }
 }

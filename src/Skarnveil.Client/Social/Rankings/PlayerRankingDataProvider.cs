@@ -32,75 +32,50 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
                 : null;
 
     /// <summary>Rows without a name are dropped before the places are counted, so that the places have no gaps.</summary>
-    public override void FetchRanking(
-        int maximum,
-        RankingType type,
-        Action<List<PlayerRankingRowData>> onSuccess,
-        Action onError
-    ) =>
-        Fetch(
-            type,
-            board =>
-                onSuccess([
-                    .. board
-                        .entries.Where(entry => !string.IsNullOrEmpty(entry.name))
-                        .OrderByDescending(entry => entry.value)
-                        .Take(Math.Max(maximum, 0))
-                        .Select((entry, index) => Row(entry, index + 1)),
-                ]),
-            onError,
-            logMissing: true
-        );
+    public override async Task<List<PlayerRankingRowData>?> FetchRanking(int maximum, RankingType type) =>
+        await Fetch(type, logMissing: true) is { } board
+            ?
+            [
+                .. board
+                    .entries.Where(entry => !string.IsNullOrEmpty(entry.name))
+                    .OrderByDescending(entry => entry.value)
+                    .Take(Math.Max(maximum, 0))
+                    .Select((entry, index) => Row(entry, index + 1)),
+            ]
+            : null;
 
     /// <summary>
     /// The player's own row of the same board that the list shows, at its own place. The server answers a player who has
     /// no row with an entry without a place, which is no row to show.
     /// </summary>
-    public override void FetchHighlighted(RankingType type, Action<PlayerRankingRowData> onSuccess, Action onError) =>
-        Fetch(
-            type,
-            board =>
-            {
-                if (board.currentEntry is not { position: > 0 } own)
-                {
-                    CustomDebug.LogWarning("Player not found in leaderboard.");
-                    return;
-                }
-                onSuccess(
-                    new()
-                    {
-                        Name = own.name ?? "",
-                        Position = own.position,
-                        Points = own.value,
-                        PlayerId = own.entryId,
-                        Avatar = $"{PlayerAvatarDataManager.Instance.Current}",
-                        OwnPlayer = true,
-                        PlayMode = playMode,
-                    }
-                );
-            },
-            onError,
-            logMissing: false
-        );
-
-    private void Fetch(RankingType type, Action<LeaderboardResult> onSuccess, Action onError, bool logMissing)
+    public override async Task<PlayerRankingRowData?> FetchHighlighted(RankingType type)
     {
-        if (BoardOf(type) is not { } key)
+        if (await Fetch(type, logMissing: false) is not { } board)
+            return null;
+        if (board.currentEntry is not { position: > 0 } own)
         {
-            if (logMissing)
-                CustomDebug.LogError("Stat key is null. Verify that the play mode is correct.");
-            onError();
-            return;
+            CustomDebug.LogWarning("Player not found in leaderboard.");
+            return null;
         }
-        Answer().Forget();
+        return new()
+        {
+            Name = own.name ?? "",
+            Position = own.position,
+            Points = own.value,
+            PlayerId = own.entryId,
+            Avatar = $"{PlayerAvatarDataManager.Instance.Current}",
+            OwnPlayer = true,
+            PlayMode = playMode,
+        };
+    }
 
-        async Task Answer()
-        {
-            if (await LeaderboardManager.Instance.GetLeaderboard(key) is { } board)
-                onSuccess(board);
-            else
-                onError();
-        }
+    private async Task<LeaderboardResult?> Fetch(RankingType type, bool logMissing)
+    {
+        if (BoardOf(type) is { } key)
+            return await LeaderboardManager.Instance.GetLeaderboard(key);
+        if (logMissing)
+            CustomDebug.LogError("Stat key is null. Verify that the play mode is correct.");
+        return null;
     }
 
     private PlayerRankingRowData Row(LeaderboardEntry entry, int place)

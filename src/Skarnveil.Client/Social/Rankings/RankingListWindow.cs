@@ -126,12 +126,13 @@ public sealed class RankingListWindow : GameWindow
         rows.SetChildren([]);
         highlighted.SetChildren([]);
         emptyText.Active = false;
-        provider.FetchRanking(ShownRows, type, list => Fill(refresh, list), () => Fill(refresh, []));
-        provider.FetchHighlighted(type, own => Highlight(refresh, own), () => { });
+        Fill(refresh, provider.FetchRanking(ShownRows, type)).Forget();
+        Highlight(refresh, provider.FetchHighlighted(type)).Forget();
     }
 
-    private void Fill(int refresh, List<PlayerRankingRowData> list)
+    private async Task Fill(int refresh, Task<List<PlayerRankingRowData>?> fetched)
     {
+        var list = await fetched ?? [];
         if (refresh != refreshes || !IsAlive)
             return;
         Rows = list;
@@ -139,9 +140,9 @@ public sealed class RankingListWindow : GameWindow
         emptyText.Active = list.Count == 0;
     }
 
-    private void Highlight(int refresh, PlayerRankingRowData own)
+    private async Task Highlight(int refresh, Task<PlayerRankingRowData?> fetched)
     {
-        if (refresh != refreshes || !IsAlive)
+        if (await fetched is not { } own || refresh != refreshes || !IsAlive)
             return;
         Own = own;
         highlighted.SetChildren([RowView(own).Fill()]);

@@ -31,14 +31,11 @@ public abstract class RankingListDataProvider
 
     public virtual bool HasPreviousSeason => false;
 
-    public abstract void FetchRanking(
-        int maximum,
-        RankingType type,
-        Action<List<PlayerRankingRowData>> onSuccess,
-        Action onError
-    );
+    /// <summary>The rows of the season's list, at most <paramref name="maximum"/>; none when the list cannot be had.</summary>
+    public abstract Task<List<PlayerRankingRowData>?> FetchRanking(int maximum, RankingType type);
 
-    public abstract void FetchHighlighted(RankingType type, Action<PlayerRankingRowData> onSuccess, Action onError);
+    /// <summary>The player's own row of the same list; none when the player has no place on it or it cannot be had.</summary>
+    public abstract Task<PlayerRankingRowData?> FetchHighlighted(RankingType type);
 }
 
 /// <summary>Fixed rows, for working on the list without a server.</summary>
@@ -64,18 +61,13 @@ public sealed class MockPlayerRankingDataProvider : RankingListDataProvider
     ];
 
     /// <summary>A maximum of 0 or less lists them all.</summary>
-    public override void FetchRanking(
-        int maximum,
-        RankingType type,
-        Action<List<PlayerRankingRowData>> onSuccess,
-        Action onError
-    ) =>
-        onSuccess([
+    public override Task<List<PlayerRankingRowData>?> FetchRanking(int maximum, RankingType type) =>
+        Task.FromResult<List<PlayerRankingRowData>?>([
             .. Names
                 .Select((name, index) => new PlayerRankingRowData { Name = name, Position = index + 1 })
                 .Take(maximum > 0 ? maximum : Names.Length),
         ]);
 
-    public override void FetchHighlighted(RankingType type, Action<PlayerRankingRowData> onSuccess, Action onError) =>
-        onSuccess(new() { Name = "John Doe", Position = 55 });
+    public override Task<PlayerRankingRowData?> FetchHighlighted(RankingType type) =>
+        Task.FromResult<PlayerRankingRowData?>(new() { Name = "John Doe", Position = 55 });
 }
