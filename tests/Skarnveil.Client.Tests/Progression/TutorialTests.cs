@@ -9,6 +9,7 @@ using Skarnveil.Client.Shell.Guidance;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Scripts;
@@ -224,6 +225,41 @@ public sealed class TutorialTests
         });
 
         Assert.True(tips > 3, $"Only {tips} tips were seen.");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_tip_that_asks_to_end_the_turn_stays_beside_the_button_wherever_the_troop_went(int width, int height)
+    {
+        using var client = new TestHost();
+        client.Host.Screen.Size = new(width, height);
+        var content = ArenaFixture.Content;
+        var fixture = new ArenaFixture(client, new(ScriptedPlay.Match(content, 0), content));
+        var pupil = new TutorialPupil(client, fixture.Arena);
+        pupil.PlayUntil(step => step.textReference == "Gate/PlayTroop");
+        // Put down left of the warlord, which then stands where the tip would rather be.
+        var squire = fixture.Battle.Player.Hand.currentHand.Single(card => card.cardName == "Eager Squire");
+        new PointerPlayer(client, fixture.Arena).Play(squire, slot: -1);
+        pupil.PlayUntil(step => step.textReference == "Gate/EndTurn");
+        client.Run(0.5);
+
+        var tip = client.Host.Root.FindAll<TutorialTipScript>().Single(tip => tip.IsShown);
+        var clock = fixture.Arena.Hud.Clock;
+        Assert.False(
+            Rect.Centred(tip.Size, tip.Position.AsVector2())
+                .Overlaps(Rect.Centred(clock.Size, clock.Position.AsVector2())),
+            "The tip lies over the end of the turn."
+        );
+        var screen = client.Host.Screen.Canvas;
+        foreach (var arrow in tip.FindAll<Sprite>().Where(arrow => arrow is not NineSlice && arrow.Active))
+        {
+            var (centre, half) = (arrow.Position.AsVector2(), new Vector2(arrow.Size.X / 2, 0));
+            Assert.True(
+                screen.Contains(centre - half) && screen.Contains(centre + half),
+                "The arrow points off the screen."
+            );
+        }
     }
 
     [Fact]

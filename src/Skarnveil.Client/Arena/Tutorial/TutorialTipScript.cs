@@ -69,7 +69,6 @@ public sealed class TutorialTipScript : Widget
     {
         (tip, shownAt, isPermanent, Alpha) = (data, Host.Clock.Time, false, 0);
         tipText.Text = data.tipText;
-        (leftArrow.Active, rightArrow.Active) = (data.Params.showLeftArrow, data.Params.showRightArrow);
         continueButton.Active = data.Params.tipWithContinue;
         SoundManager.Instance?.Play2D("panel-in");
     }
@@ -107,33 +106,48 @@ public sealed class TutorialTipScript : Widget
     {
         if (tip is null)
             return;
-        LocalPosition = new Vector3(PlaceBeside(tip.Subject(), tip.Params.positionRelation), 0);
+        var (place, side) = PlaceBeside(tip.Subject(), tip.Params.positionRelation);
+        LocalPosition = new Vector3(place, 0);
 
+        // The arrow points at the subject from the side on which the tip has found room.
+        var hasArrow = tip.Params.showLeftArrow || tip.Params.showRightArrow;
+        (leftArrow.Active, rightArrow.Active) = (
+            hasArrow && side == PositionRelation.RightOf,
+            hasArrow && side == PositionRelation.LeftOf
+        );
         var tipOfArrow = Size.X / 2 + 18 + 5 * MathF.Sin((float)Host.Clock.Time * 5);
         (leftArrow.LocalPosition, rightArrow.LocalPosition) = (new(-tipOfArrow, 0, 0), new(tipOfArrow, 0, 0));
     }
 
     /// <summary>
     /// On the side that the script asks for; where that covers what must stay in sight, slid along the subject as far
-    /// as it still stands beside it, and else on another side.
+    /// as it still stands beside it, and else on another side. Wherever it goes it leaves the subject itself in sight:
+    /// a place that the screen's edge pushes back over the subject is no place beside it.
     /// </summary>
-    private Vector2 PlaceBeside(Rect subject, PositionRelation relation)
+    private (Vector2 Place, PositionRelation Side) PlaceBeside(Rect subject, PositionRelation relation)
     {
         var away = (subject.Size + Size) / 2 + new Vector2(Clearance);
         var reach = (Host.Screen.Canvas.Size - Size) / 2 - new Vector2(Theme.Gap);
         Vector2 At(Vector2 offset) => Vector2.Clamp(subject.Centre + offset, -reach, reach);
-        var preferred = At(Offset(relation, away));
+        var preferred = (At(Offset(relation, away)), relation);
         if (relation == PositionRelation.Exact || tip?.KeepClear is not { } keepClear)
             return preferred;
         var clear = keepClear().ToList();
         var slide = Math.Max(0, (relation == PositionRelation.Above ? away.X : away.Y) - Clearance - SlideMargin);
-        var places =
+        var places = (
             from side in (PositionRelation[])[relation, .. Sides.Where(side => side != relation)]
             from step in SlideSteps
             let along = step * slide
             let offset = Offset(side, away) + (side == PositionRelation.Above ? new(along, 0) : new(0, along))
-            select At(offset);
-        return places.Where(place => !clear.Any(Rect.Centred(Size, place).Overlaps)).DefaultIfEmpty(preferred).First();
+            let place = At(offset)
+            where !Rect.Centred(Size, place).Overlaps(subject)
+            select (place, side)
+        ).ToList();
+        return places
+            .Where(place => !clear.Any(Rect.Centred(Size, place.place).Overlaps))
+            .Concat(places)
+            .DefaultIfEmpty(preferred)
+            .First();
     }
 
     private static Vector2 Offset(PositionRelation relation, Vector2 away) =>
