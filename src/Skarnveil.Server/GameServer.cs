@@ -22,7 +22,7 @@ public sealed class GameServer : IDisposable
         Settings = settings;
         log = settings.Log;
         // The matches that the relay carried are taken up from the database as it opens, before any call reads them.
-        database = new Database(settings, onOpening: transaction => Matches!.Load(transaction));
+        database = Database.Open(settings, onOpening: transaction => Matches!.Load(transaction));
         Matches = new RelayedMatches(settings.Time, new MatchJournal(database, log), log);
         var plain = new TypedJson(ProtocolTypes.Register, log);
         var json = new TypedJson(ProtocolTypes.Register, log, new EventTexts(content.Events.All, plain));

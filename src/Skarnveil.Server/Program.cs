@@ -21,12 +21,17 @@ try
         ServerSettings.InFolder(folder) with
         {
             Log = log,
+            PostgresDatabase = Environment.GetEnvironmentVariable(ServerSettings.DatabaseVariable) is { Length: > 0 } db
+                ? db
+                : null,
         }
     );
     if (!await server.IsHealthy())
         return 1;
     await using var host = await HttpHost.Start(server, address);
-    log.Info($"Listening on {host.Address} with the data in {folder}");
+    log.Info(
+        $"Listening on {host.Address} with the data in {(server.Settings.PostgresDatabase is null ? folder : "PostgreSQL")}"
+    );
     await host.WaitForShutdown();
     return 0;
 }

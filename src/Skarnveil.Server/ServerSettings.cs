@@ -9,12 +9,18 @@ public sealed record ServerSettings
 {
     public const string DevelopersVariable = "SKARNVEIL_DEVELOPERS";
     public const string TrustedProxiesVariable = "SKARNVEIL_TRUSTED_PROXIES";
+    public const string DatabaseVariable = "SKARNVEIL_SERVER_DB";
     public const string Everybody = "*";
 
     private const string DatabaseName = "server.db";
 
     /// <summary>Without a file the data lives in memory, as long as the server does.</summary>
     public string? DatabaseFile { get; init; }
+
+    /// <summary>
+    /// The connection string of a PostgreSQL database, which every host that names it shares; the file is then not used.
+    /// </summary>
+    public string? PostgresDatabase { get; init; }
 
     /// <summary>A damaged database is put aside and a new one begun. Otherwise it is left for its owner to restore.</summary>
     public bool ReplaceDamagedDatabase { get; init; }

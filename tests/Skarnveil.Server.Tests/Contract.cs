@@ -162,9 +162,16 @@ public abstract class Contract : IAsyncDisposable
     protected static T Record<T>(UserInfo info, string key) =>
         ServerCaller.Json.DeserializeObject<T>(info.ReadOnlyData[key])!;
 
+    /// <summary>
+    /// Starts a server. One reached over HTTP keeps its data in PostgreSQL, when the tests have one and the settings name
+    /// no database, so every test that runs both ways runs on both databases; otherwise it is SQLite's.
+    /// </summary>
     protected async Task Start(Way way, ServerSettings? settings = null, ServerContent? content = null)
     {
-        var server = new GameServer(content ?? Content, settings ?? Settings);
+        settings ??= Settings;
+        if (way == Way.Http && settings is { DatabaseFile: null, PostgresDatabase: null } && PostgresSchema.IsAvailable)
+            settings = settings with { PostgresDatabase = CloseLater(PostgresSchema.Make()).Address };
+        var server = new GameServer(content ?? Content, settings);
         CloseLater(server);
         if (way == Way.Embedded)
         {
@@ -221,7 +228,7 @@ public abstract class Contract : IAsyncDisposable
         return new(folder.AsContent, game);
     }
 
-    private T CloseLater<T>(T thing)
+    protected T CloseLater<T>(T thing)
         where T : IDisposable
     {
         closers.Push(() =>

@@ -132,7 +132,6 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
 
     private void SaveReceipt(string name, string answer)
     {
-        transaction.SaveReceipt(Id, name, answer, Now);
-        transaction.DeleteReceiptsBeyond(Id, MostReceipts);
+        transaction.SaveReceipt(Id, name, answer, Now, MostReceipts);
     }
 }

@@ -28,11 +28,12 @@ internal static class HoldingRows
         /// <summary>Raises each holding to its quantity where it is lower; a new one has the first tier.</summary>
         public void RaiseHoldings(string playerId, IReadOnlyDictionary<string, int> quantities) =>
             transaction.Execute(
-                """
+                $"""
                 INSERT INTO holdings (player_id, item_id, quantity, tier)
-                SELECT @playerId, key, value, @tier FROM json_each(@quantities) WHERE true
+                SELECT @playerId, key, CAST(value AS INTEGER), @tier FROM {transaction.Dialect.EntriesOf("quantities")}
+                WHERE true
                 ON CONFLICT (player_id, item_id) DO UPDATE SET quantity = excluded.quantity
-                WHERE quantity < excluded.quantity
+                WHERE holdings.quantity < excluded.quantity
                 """,
                 new
                 {

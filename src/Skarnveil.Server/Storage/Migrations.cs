@@ -76,19 +76,19 @@ internal static class Migrations
         ),
         // Holdings are only ever found by player and item, so they are kept in that order alone, and not once more in an
         // index beside the rows: a new player's hundreds of them go into one tree, not into the table and its index both.
-        Sql(
-            """
-            CREATE TABLE holdings_by_key (
-                player_id TEXT NOT NULL REFERENCES players (id),
-                item_id TEXT NOT NULL,
-                quantity INTEGER NOT NULL CHECK (quantity >= 0),
-                tier INTEGER NOT NULL,
-                PRIMARY KEY (player_id, item_id)
-            ) WITHOUT ROWID;
-            INSERT INTO holdings_by_key SELECT player_id, item_id, quantity, tier FROM holdings;
-            DROP TABLE holdings;
-            ALTER TABLE holdings_by_key RENAME TO holdings
-            """
+        Sql(dialect =>
+            $"""
+                CREATE TABLE holdings_by_key (
+                    player_id TEXT NOT NULL REFERENCES players (id),
+                    item_id TEXT NOT NULL,
+                    quantity INTEGER NOT NULL CHECK (quantity >= 0),
+                    tier INTEGER NOT NULL,
+                    PRIMARY KEY (player_id, item_id)
+                ) {dialect.KeyOrdered};
+                INSERT INTO holdings_by_key SELECT player_id, item_id, quantity, tier FROM holdings;
+                DROP TABLE holdings;
+                ALTER TABLE holdings_by_key RENAME TO holdings
+                """
         ),
         // What the relay carried of each match between people, step by step, so that a restart settles every match.
         // The checks of health are rows of their own, which prove that a write commits.
@@ -135,13 +135,39 @@ internal static class Migrations
             )
             """
         ),
+        // A player's latest receipts were told by the order in which SQLite numbers rows, which PostgreSQL does not
+        // keep, so each is numbered among its player's. Those written before have the number 0, and go together once
+        // the player has enough of the numbered ones. The table is made afresh, so that the step runs again as well.
+        Sql(
+            """
+            CREATE TABLE receipts_numbered (
+                player_id TEXT NOT NULL REFERENCES players (id),
+                name TEXT NOT NULL,
+                answer TEXT NOT NULL,
+                created_at BIGINT NOT NULL,
+                number BIGINT NOT NULL DEFAULT 0,
+                PRIMARY KEY (player_id, name)
+            );
+            INSERT INTO receipts_numbered (player_id, name, answer, created_at)
+                SELECT player_id, name, answer, created_at FROM receipts;
+            DROP TABLE receipts;
+            ALTER TABLE receipts_numbered RENAME TO receipts;
+            CREATE INDEX receipts_by_age ON receipts (created_at);
+            CREATE INDEX receipts_by_number ON receipts (player_id, number)
+            """
+        ),
     ];
 
     private static Action<Transaction> Sql(string statements) => transaction => transaction.ChangeSchema(statements);
 
+    private static Action<Transaction> Sql(Func<Dialect, string> statements) =>
+        transaction => transaction.ChangeSchema(statements(transaction.Dialect));
+
     /// <summary>Runs the steps that a database lacks, and gives the number of its last.</summary>
     public static int Apply(Transaction transaction)
     {
+        if (transaction.Dialect.LockForMigrations is { } wait)
+            transaction.Execute(wait);
         transaction.ChangeSchema("CREATE TABLE IF NOT EXISTS migrations (number INTEGER PRIMARY KEY)");
         var number = transaction.Find<int>("SELECT COALESCE(MAX(number), 0) FROM migrations");
         if (number > Steps.Length)

@@ -11,42 +11,31 @@ internal static class ReceiptRows
                 new { playerId, name }
             );
 
-        public void SaveReceipt(string playerId, string name, string answer, long now) =>
+        /// <summary>
+        /// Keeps a receipt, numbered after the player's others, and lets go of those that are more than
+        /// <paramref name="kept"/> behind it.
+        /// </summary>
+        public void SaveReceipt(string playerId, string name, string answer, long now, int kept)
+        {
+            var number = transaction.Find<long>(
+                "SELECT COALESCE(MAX(number), 0) + 1 FROM receipts WHERE player_id = @playerId",
+                new { playerId }
+            );
             transaction.Execute(
-                "INSERT INTO receipts (player_id, name, answer, created_at) VALUES (@playerId, @name, @answer, @now)",
+                """
+                INSERT INTO receipts (player_id, name, answer, created_at, number)
+                VALUES (@playerId, @name, @answer, @now, @number);
+                DELETE FROM receipts WHERE player_id = @playerId AND number <= @number - @kept
+                """,
                 new
                 {
                     playerId,
                     name,
                     answer,
                     now,
+                    number,
+                    kept,
                 }
-            );
-
-        /// <summary>
-        /// Keeps a player's latest. The count is written into the statements: SQLite plans a statement afresh whenever
-        /// a limit bound to it is bound again, which every script that writes would otherwise pay. Most players hold
-        /// fewer, which the key's own order tells by stepping past the count, where the deletion sorts every receipt of
-        /// the player by its age. Only then are the player's receipts gone through once, for those past the count,
-        /// each of which is then found by its row.
-        /// </summary>
-        public void DeleteReceiptsBeyond(string playerId, int kept)
-        {
-            if (
-                transaction.Find<long?>(
-                    $"SELECT 1 FROM receipts WHERE player_id = @playerId LIMIT 1 OFFSET {kept}",
-                    new { playerId }
-                )
-                is null
-            )
-                return;
-            transaction.Execute(
-                $"""
-                DELETE FROM receipts WHERE rowid IN (
-                    SELECT rowid FROM receipts WHERE player_id = @playerId ORDER BY rowid DESC LIMIT -1 OFFSET {kept}
-                )
-                """,
-                new { playerId }
             );
         }
 

@@ -27,5 +27,10 @@ internal static class RelayedMatchRows
     }
 }
 
-/// <summary>One step of a relayed match, as it is stored.</summary>
-internal sealed record MatchStepRow(string MatchId, long Number, string Body);
+/// <summary>One step of a relayed match, as it is stored, whatever size of integer the database gives its number in.</summary>
+internal sealed record MatchStepRow
+{
+    public required string MatchId { get; init; }
+    public long Number { get; init; }
+    public required string Body { get; init; }
+}

@@ -63,7 +63,7 @@ internal sealed class ScratchDatabases : IDisposable
             ForeignKeys = true,
         };
         var connection = new SqliteConnection(address.ConnectionString);
-        var statements = new Statements(connection);
+        var statements = new Statements(connection, Dialect.Sqlite);
         try
         {
             connection.Open();

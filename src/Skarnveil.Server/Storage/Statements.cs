@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
+using System.Data.Common;
+using System.Globalization;
 using System.Reflection;
 using Dapper;
-using Microsoft.Data.Sqlite;
 
 namespace Skarnveil.Server.Storage;
 
@@ -10,28 +11,39 @@ namespace Skarnveil.Server.Storage;
 /// transactions are begun and ended by statements of its own too, kept like the others, where the connection's own
 /// transactions prepare each beginning and end afresh.
 /// </summary>
-internal sealed class Statements(SqliteConnection connection) : IDisposable
+internal sealed class Statements(DbConnection connection, Dialect dialect) : IDisposable
 {
-    private const string BeginWriting = "BEGIN IMMEDIATE",
-        BeginReading = "BEGIN",
-        Commit = "COMMIT",
+    private const string Commit = "COMMIT",
         Rollback = "ROLLBACK";
 
     private static readonly ConcurrentDictionary<Type, PropertyInfo[]> Fields = new();
 
-    private readonly Dictionary<string, SqliteCommand> prepared = [];
+    private readonly Dictionary<string, DbCommand> prepared = [];
+
+    public Dialect Dialect => dialect;
 
     /// <summary>
     /// Begins a transaction: one that writes holds the file's lock for writing from the start, and one that only reads
     /// sees what was committed when its first statement ran.
     /// </summary>
-    public void Begin(bool writes) => Execute(writes ? BeginWriting : BeginReading, null);
+    public void Begin(bool writes) => Execute(writes ? dialect.BeginWriting : dialect.BeginReading, null);
 
     public void CommitTransaction() => Execute(Commit, null);
 
     public void RollBackTransaction() => Execute(Rollback, null);
 
-    public void Execute(string sql, object? values) => Ready(sql, values).ExecuteNonQuery();
+    public void Execute(string sql, object? values)
+    {
+        var command = Ready(sql, values);
+        try
+        {
+            command.ExecuteNonQuery();
+        }
+        finally
+        {
+            Release(command);
+        }
+    }
 
     /// <summary>For a change of schema, whose later statements may name what its earlier ones make.</summary>
     public void ExecuteUnprepared(string sql)
@@ -43,19 +55,30 @@ internal sealed class Statements(SqliteConnection connection) : IDisposable
 
     public List<T> Query<T>(string sql, object? values)
     {
-        using var reader = Ready(sql, values).ExecuteReader();
-        var rows = new List<T>();
-        var parse = IsSingleValue(typeof(T)) ? SingleValue<T> : reader.GetRowParser<T>();
-        while (reader.Read())
-            rows.Add(parse(reader));
-        return rows;
+        var command = Ready(sql, values);
+        try
+        {
+            using var reader = command.ExecuteReader();
+            var rows = new List<T>();
+            var parse = IsSingleValue(typeof(T)) ? SingleValue<T> : reader.GetRowParser<T>();
+            while (reader.Read())
+                rows.Add(parse(reader));
+            return rows;
+        }
+        finally
+        {
+            Release(command);
+        }
     }
 
     private static bool IsSingleValue(Type type) =>
         (Nullable.GetUnderlyingType(type) ?? type) is var plain && (plain.IsPrimitive || plain == typeof(string));
 
-    /// <summary>A value of the first column, which SQLite gives as a long or a double whatever its declared type.</summary>
-    private static T SingleValue<T>(System.Data.Common.DbDataReader reader) =>
+    /// <summary>
+    /// A value of the first column, which SQLite gives as a long or a double whatever its declared type, and PostgreSQL
+    /// in the type of its column.
+    /// </summary>
+    private static T SingleValue<T>(DbDataReader reader) =>
         reader.IsDBNull(0)
             ? default!
             : (T)Convert.ChangeType(reader.GetValue(0), Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T));
@@ -69,24 +92,48 @@ internal sealed class Statements(SqliteConnection connection) : IDisposable
 
     /// <summary>
     /// The values are the public properties of an object, each bound to the parameter of its name, or the entries of a
-    /// dictionary by name, for a statement whose parameters are made with it.
+    /// dictionary by name, for a statement whose parameters are made with it. An enumeration is bound as its number, as
+    /// the columns keep it. Where the connection prepares statements by itself, each runs as a command of its own, since
+    /// Npgsql binds a command's parameters as they were when it first ran it.
     /// </summary>
-    private SqliteCommand Ready(string sql, object? values)
+    private DbCommand Ready(string sql, object? values)
     {
         if (!prepared.TryGetValue(sql, out var command))
         {
             command = connection.CreateCommand();
             command.CommandText = sql;
-            command.Prepare();
-            prepared[sql] = command;
+            if (dialect.PreparesStatements)
+            {
+                command.Prepare();
+                prepared[sql] = command;
+            }
         }
         command.Parameters.Clear();
         if (values is IReadOnlyDictionary<string, object?> named)
             foreach (var (name, value) in named)
-                command.Parameters.AddWithValue($"@{name}", value ?? DBNull.Value);
+                Bind(command, name, value);
         else if (values is not null)
             foreach (var field in Fields.GetOrAdd(values.GetType(), type => type.GetProperties()))
-                command.Parameters.AddWithValue($"@{field.Name}", field.GetValue(values) ?? DBNull.Value);
+                Bind(command, field.Name, field.GetValue(values));
         return command;
+    }
+
+    private void Release(DbCommand command)
+    {
+        if (!dialect.PreparesStatements)
+            command.Dispose();
+    }
+
+    private static void Bind(DbCommand command, string name, object? value)
+    {
+        var parameter = command.CreateParameter();
+        parameter.ParameterName = $"@{name}";
+        parameter.Value = value switch
+        {
+            null => DBNull.Value,
+            Enum number => Convert.ChangeType(number, number.GetTypeCode(), CultureInfo.InvariantCulture),
+            _ => value,
+        };
+        command.Parameters.Add(parameter);
     }
 }

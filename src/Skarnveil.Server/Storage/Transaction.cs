@@ -9,6 +9,9 @@ internal sealed class Transaction(Statements statements, RecordShelf? shelf = nu
     /// <summary>Records that this transaction has made into objects. What writes records in SQL of its own forgets them.</summary>
     public ParsedRecords Parsed { get; } = new(shelf);
 
+    /// <summary>What the database reads differently from the other.</summary>
+    public Dialect Dialect => statements.Dialect;
+
     public void Execute(string sql, object? values = null)
     {
         statements.Execute(sql, values);

@@ -110,7 +110,10 @@ public sealed class EventTests : Contract
         {
             // A server before this one kept the whole answer under the call's name.
             connection.Execute(
-                "INSERT INTO receipts VALUES (@id, 'InitializeLiveOps/older', '{\"TitleData\":{}}', @now)",
+                """
+                INSERT INTO receipts (player_id, name, answer, created_at)
+                VALUES (@id, 'InitializeLiveOps/older', '{"TitleData":{}}', @now)
+                """,
                 new { id = player.Login.PlayerId, now = Time.GetUtcNow().ToUnixTimeMilliseconds() }
             );
             var kept = connection.QuerySingle<string>("SELECT answer FROM receipts WHERE name LIKE '%first'");

@@ -1,0 +1,56 @@
+namespace Skarnveil.Server.Storage;
+
+/// <summary>
+/// The little that SQLite and PostgreSQL read differently. Every other statement of the storage is written once, in SQL
+/// that both read.
+/// </summary>
+internal sealed record Dialect
+{
+    /// <summary>The embedded server's, and a scratch database's.</summary>
+    public static Dialect Sqlite { get; } =
+        new()
+        {
+            BeginWriting = "BEGIN IMMEDIATE",
+            BeginReading = "BEGIN",
+            KeyOrdered = "WITHOUT ROWID",
+            LockForMigrations = null,
+            EntriesOf = parameter => $"json_each(@{parameter})",
+            PreparesStatements = true,
+        };
+
+    /// <summary>
+    /// The hosted server's, which several hosts may share. A transaction that writes runs as if it ran alone, so that two
+    /// hosts that answer one call id at once cannot both find it unanswered: one of them is broken off, and runs again.
+    /// </summary>
+    public static Dialect Postgres { get; } =
+        new()
+        {
+            BeginWriting = "BEGIN ISOLATION LEVEL SERIALIZABLE",
+            BeginReading = "BEGIN ISOLATION LEVEL REPEATABLE READ READ ONLY",
+            KeyOrdered = "",
+            LockForMigrations = "SELECT pg_advisory_xact_lock(hashtext(current_schema()))",
+            EntriesOf = parameter => $"json_each_text(CAST(@{parameter} AS json))",
+            PreparesStatements = false,
+        };
+
+    /// <summary>Begins a transaction that writes: it sees no other's work that commits meanwhile.</summary>
+    public required string BeginWriting { get; init; }
+
+    /// <summary>Begins a transaction that only reads what was committed as it began.</summary>
+    public required string BeginReading { get; init; }
+
+    /// <summary>What makes a table that is kept in the order of its key alone, where the database can.</summary>
+    public required string KeyOrdered { get; init; }
+
+    /// <summary>Holds, until its transaction ends, every other host that brings the same schema up to date.</summary>
+    public required string? LockForMigrations { get; init; }
+
+    /// <summary>The rows <c>key</c> and <c>value</c> of a JSON object bound to the named parameter, as text.</summary>
+    public required Func<string, string> EntriesOf { get; init; }
+
+    /// <summary>
+    /// Whether each statement is prepared as it is first made. Npgsql prepares the statements that a connection runs
+    /// again by itself, once it knows the types of their parameters.
+    /// </summary>
+    public required bool PreparesStatements { get; init; }
+}

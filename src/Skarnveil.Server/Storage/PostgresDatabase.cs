@@ -1,0 +1,365 @@
+using System.Collections.Concurrent;
+using Npgsql;
+
+namespace Skarnveil.Server.Storage;
+
+/// <summary>
+/// The server's database in PostgreSQL, which several hosts may share. Each transaction runs alone on a connection of
+/// its own, serializably: two that would have read otherwise had they run one after the other, on this host or another,
+/// cannot both commit, and the one that is broken off runs again from the start. So a call id answered on one host is
+/// found answered by the other, and its work is done once. A database that cannot be reached fails each call that needs
+/// it as <see cref="BackendErrorCode.DatabaseUnreachable"/>, and the next call reaches it afresh.
+/// </summary>
+internal sealed class PostgresDatabase : Database
+{
+    /// <summary>Transactions that run at once for <see cref="Run{T}"/>; each keeps a connection.</summary>
+    private const int Workers = 16;
+
+    /// <summary>Times that a transaction broken off for a conflict with another runs again before it gives up.</summary>
+    private const int MostTries = 40;
+
+    /// <summary>Of those, the times for a key that another took meanwhile, which the next run finds taken and answers.</summary>
+    private const int MostTriesForATakenKey = 3;
+
+    private const string SerializationFailure = "40001",
+        Deadlock = "40P01",
+        UniqueViolation = "23505",
+        ReadOnlyTransaction = "25006";
+
+    private readonly ServerSettings settings;
+    private readonly Action<Transaction>? onOpening;
+    private readonly NpgsqlDataSource source;
+    private readonly Lock gate = new();
+    private readonly Lock migrating = new();
+
+    /// <summary>
+    /// Held by a transaction that runs again after a conflict, so that those of this host that met do not keep breaking
+    /// each other off. The database alone decides which of them commit.
+    /// </summary>
+    private readonly Lock retrying = new();
+    private readonly BlockingCollection<Action> waiting = [];
+    private readonly ConcurrentBag<(NpgsqlConnection Connection, Statements Statements)> idle = [];
+    private Thread[]? workers;
+    private volatile bool isMigrated;
+    private volatile bool disposed;
+
+    public PostgresDatabase(ServerSettings settings, string address, Action<Transaction>? onOpening)
+    {
+        this.settings = settings;
+        this.onOpening = onOpening;
+        // Connections are kept here, one for each transaction that runs, so Npgsql's own pool would only keep broken
+        // ones after the database went away. Statements that run again are prepared by Npgsql on each connection.
+        var builder = new NpgsqlConnectionStringBuilder(address)
+        {
+            Pooling = false,
+            MaxAutoPrepare = 256,
+            AutoPrepareMinUsages = 2,
+        };
+        source = NpgsqlDataSource.Create(builder.ConnectionString);
+    }
+
+    public override Task<T> Run<T>(Func<Transaction, T> work)
+    {
+        var answer = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Enqueue(() =>
+        {
+            try
+            {
+                answer.SetResult(Transact(work));
+            }
+            catch (Exception failure)
+            {
+                answer.SetException(failure);
+            }
+        });
+        return answer.Task;
+    }
+
+    public override void Later(string what, Action<Transaction> work) =>
+        Run(transaction =>
+            {
+                work(transaction);
+                return true;
+            })
+            .ContinueWith(
+                failed => settings.Log.Error($"{what} failed: {failed.Exception?.InnerException?.Message}"),
+                CancellationToken.None,
+                TaskContinuationOptions.OnlyOnFaulted,
+                TaskScheduler.Default
+            );
+
+    public override T RunWaiting<T>(Func<Transaction, T> work)
+    {
+        RefuseWhenStopped();
+        return Transact(work);
+    }
+
+    /// <summary>On the caller's connection, at one moment of the database; work that changes a record runs as a transaction.</summary>
+    public override T Read<T>(Func<Transaction, T> work)
+    {
+        RefuseWhenStopped();
+        Migrate();
+        var reader = Take();
+        T result;
+        try
+        {
+            reader.Statements.Begin(writes: false);
+            var transaction = new Transaction(reader.Statements);
+            result = work(transaction);
+            transaction.WriteChangedRecords();
+            reader.Statements.CommitTransaction();
+        }
+        catch (PostgresException refused) when (refused.SqlState == ReadOnlyTransaction)
+        {
+            Give(reader);
+            return RunWaiting(work);
+        }
+        catch (Exception failure)
+        {
+            if (IsBroken(failure, reader.Connection))
+            {
+                Close(reader);
+                throw Unreachable(failure);
+            }
+            Give(reader);
+            throw;
+        }
+        idle.Add(reader);
+        return result;
+    }
+
+    public override void Dispose()
+    {
+        Thread[]? running;
+        lock (gate)
+        {
+            if (disposed)
+                return;
+            disposed = true;
+            waiting.CompleteAdding();
+            running = workers;
+        }
+        foreach (var worker in running ?? [])
+            if (worker != Thread.CurrentThread)
+                worker.Join();
+        waiting.Dispose();
+        while (idle.TryTake(out var kept))
+            Close(kept);
+        source.Dispose();
+    }
+
+    private void Enqueue(Action job)
+    {
+        lock (gate)
+        {
+            RefuseWhenStopped();
+            workers ??= [.. Enumerable.Range(0, Workers).Select(StartWorker)];
+            waiting.Add(job);
+        }
+    }
+
+    private Thread StartWorker(int number)
+    {
+        var thread = new Thread(() =>
+        {
+            foreach (var job in waiting.GetConsumingEnumerable())
+                job();
+        })
+        {
+            IsBackground = true,
+            Name = $"Database {number}",
+        };
+        thread.Start();
+        return thread;
+    }
+
+    private void RefuseWhenStopped()
+    {
+        if (disposed)
+            throw new CallRefusedException(BackendErrorCode.ServiceUnavailable, "The server has stopped.");
+    }
+
+    /// <summary>Runs the work as one transaction, again while it is broken off for a conflict with another.</summary>
+    private T Transact<T>(Func<Transaction, T> work)
+    {
+        Migrate();
+        try
+        {
+            return TryOnce(work);
+        }
+        catch (PostgresException failure) when (Conflict(failure) is not null)
+        {
+            lock (retrying)
+                return TryAgain(work);
+        }
+    }
+
+    private T TryOnce<T>(Func<Transaction, T> work) => Try(work, tries: 0, mostTries: 1);
+
+    private T TryAgain<T>(Func<Transaction, T> work) => Try(work, tries: 1, mostTries: MostTries);
+
+    /// <summary>Runs the work as one transaction; a conflict on the last try is thrown as it is, or after many as busy.</summary>
+    private T Try<T>(Func<Transaction, T> work, int tries, int mostTries)
+    {
+        while (true)
+        {
+            tries++;
+            var writer = Take();
+            try
+            {
+                writer.Statements.Begin(writes: true);
+            }
+            catch (Exception failure) when (IsBroken(failure, writer.Connection))
+            {
+                // A kept connection that the database let go of since its last use fails as it begins, before it did
+                // anything, so the work is tried on a new one.
+                Close(writer);
+                writer = Take();
+                Begin(writer);
+            }
+            try
+            {
+                var transaction = new Transaction(writer.Statements);
+                var result = work(transaction);
+                transaction.WriteChangedRecords();
+                writer.Statements.CommitTransaction();
+                idle.Add(writer);
+                return result;
+            }
+            catch (Exception failure)
+            {
+                if (IsBroken(failure, writer.Connection))
+                {
+                    // Whatever the transaction did is undone by the database, which never committed it.
+                    Close(writer);
+                    throw Unreachable(failure);
+                }
+                Give(writer);
+                if (Conflict(failure) is not { } state)
+                    throw;
+                if (mostTries == 1)
+                    throw;
+                if (tries >= (state == UniqueViolation ? MostTriesForATakenKey + 1 : mostTries))
+                    throw WaitedInVain(failure);
+            }
+        }
+    }
+
+    private void Begin((NpgsqlConnection Connection, Statements Statements) writer)
+    {
+        try
+        {
+            writer.Statements.Begin(writes: true);
+        }
+        catch (Exception failure) when (IsBroken(failure, writer.Connection))
+        {
+            Close(writer);
+            throw Unreachable(failure);
+        }
+    }
+
+    /// <summary>Brings the schema up to date once, as the first transaction of this server, and reads what it keeps.</summary>
+    private void Migrate()
+    {
+        if (isMigrated)
+            return;
+        lock (migrating)
+        {
+            if (isMigrated)
+                return;
+            for (var tries = 1; ; tries++)
+            {
+                var writer = Take();
+                Begin(writer);
+                try
+                {
+                    var transaction = new Transaction(writer.Statements);
+                    Migrations.Apply(transaction);
+                    onOpening?.Invoke(transaction);
+                    writer.Statements.CommitTransaction();
+                    idle.Add(writer);
+                    isMigrated = true;
+                    return;
+                }
+                catch (Exception failure)
+                {
+                    if (IsBroken(failure, writer.Connection))
+                    {
+                        Close(writer);
+                        throw Unreachable(failure);
+                    }
+                    Give(writer);
+                    if (Conflict(failure) is null)
+                        throw;
+                    if (tries >= MostTries)
+                        throw WaitedInVain(failure);
+                }
+            }
+        }
+    }
+
+    /// <summary>A kept connection, or a new one.</summary>
+    private (NpgsqlConnection Connection, Statements Statements) Take()
+    {
+        if (idle.TryTake(out var kept))
+            return kept;
+        NpgsqlConnection? opened = null;
+        try
+        {
+            opened = source.OpenConnection();
+            return (opened, new Statements(opened, Dialect.Postgres));
+        }
+        catch (Exception failure) when (failure is NpgsqlException or IOException or TimeoutException)
+        {
+            opened?.Dispose();
+            throw Unreachable(failure);
+        }
+    }
+
+    /// <summary>Ends what the failed work left of its transaction, and keeps the connection for the next.</summary>
+    private void Give((NpgsqlConnection Connection, Statements Statements) used)
+    {
+        try
+        {
+            used.Statements.RollBackTransaction();
+            idle.Add(used);
+        }
+        catch (Exception failure) when (failure is NpgsqlException or IOException or InvalidOperationException)
+        {
+            Close(used);
+        }
+    }
+
+    private static void Close((NpgsqlConnection Connection, Statements Statements) used)
+    {
+        used.Statements.Dispose();
+        used.Connection.Dispose();
+    }
+
+    /// <summary>
+    /// Whether the connection itself failed: the database went away, stopped, or will not take it. A failure of the
+    /// work, even one that the database refused, leaves a connection that works.
+    /// </summary>
+    private static bool IsBroken(Exception failure, NpgsqlConnection connection) =>
+        connection.FullState.HasFlag(System.Data.ConnectionState.Broken)
+        || connection.State == System.Data.ConnectionState.Closed
+        || failure switch
+        {
+            PostgresException refused => refused.SqlState.StartsWith("08", StringComparison.Ordinal)
+                || refused.SqlState.StartsWith("57P", StringComparison.Ordinal)
+                || refused.SqlState.StartsWith("53", StringComparison.Ordinal),
+            NpgsqlException or IOException or TimeoutException => true,
+            _ => false,
+        };
+
+    /// <summary>The state of a failure that running the work again may not meet, or nothing for any other.</summary>
+    private static string? Conflict(Exception failure) =>
+        failure is PostgresException { SqlState: SerializationFailure or Deadlock or UniqueViolation } conflict
+            ? conflict.SqlState
+            : null;
+
+    private CallRefusedException WaitedInVain(Exception failure) =>
+        Refused(settings.Log, $"A transaction met others every time it ran: {failure.Message}");
+
+    private CallRefusedException Unreachable(Exception failure) => Unreachable(settings.Log, failure);
+}

@@ -1,0 +1,565 @@
+using System.Collections.Concurrent;
+using Dapper;
+using Microsoft.Data.Sqlite;
+
+namespace Skarnveil.Server.Storage;
+
+/// <summary>
+/// The server's database in a file of SQLite, or in memory. Transactions run one at a time on a thread of their own, also between processes that share the
+/// file. Those that arrive while a batch runs are committed together by the next, and none is answered before it is on the
+/// disk. The one thread keeps the writes back to back: no caller has to be woken and scheduled before the next may go, and
+/// no caller holds a thread while it waits. Nor does the writer wait for the disk: a commit only hands its pages to the
+/// system, and a thread of syncs puts them on the disk, for as many batches as came since its last, and then answers
+/// their callers. Nor does it copy the journal into the file: a thread of checkpoints does that, on a connection of its
+/// own, every so many transactions. Work that only reads runs on connections of its own beside the writer's.
+/// </summary>
+/// <param name="onOpening">Reads, in the transaction that brings the schema up to date, what the server keeps in memory.</param>
+internal sealed class SqliteDatabase(ServerSettings settings, Action<Transaction>? onOpening) : Database
+{
+    private const int Busy = 5,
+        Locked = 6,
+        Corrupt = 11,
+        Constraint = 19,
+        NotADatabase = 26;
+    private const int SecondsToWaitForOthers = 10;
+
+    /// <summary>
+    /// Transactions committed together at most. Every caller of a batch waits for the whole of it, also for the work
+    /// that came after its own, so a crowd's burst is cut into batches of some 15 ms of work rather than one of 100.
+    /// </summary>
+    private const int MostInABatch = 32;
+
+    /// <summary>Transactions put on the disk between copies of the journal into the file.</summary>
+    private const int TransactionsBetweenCheckpoints = 500;
+
+    /// <summary>
+    /// Pages that the writer keeps in memory, in kilobytes. A crowd's players are spread over the whole file, so the
+    /// two megabytes of the default had it read most pages afresh. Nor is more better while the file is under a
+    /// gigabyte: as a split puts its pages in order, SQLite numbers one of them for a moment as the page of the file's
+    /// lock byte, at the first gigabyte, and its cache then takes that number for its highest, so every commit after a
+    /// split walks the whole cache for the pages past the file's end. Under a crowd that walk took 6.7% of the writer's
+    /// time with 64 MB, and 1.6% with 16 MB, where the pages read afresh took 0.3%.
+    /// </summary>
+    private const int CacheKilobytes = 16 * 1024;
+
+    /// <summary>What the journal's file is cut back to when the writer starts it afresh, in bytes.</summary>
+    private const int JournalKeptBytes = 16 * 1024 * 1024;
+
+    /// <summary>Each job's mark in its batch, kept prepared like every other statement, as a job sets one every time.</summary>
+    private const string Mark = "SAVEPOINT work",
+        Keep = "RELEASE work",
+        Undo = "ROLLBACK TO work";
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private readonly Lock gate = new();
+    private readonly BlockingCollection<Job> waiting = [];
+    private readonly BlockingCollection<(Journal? Journal, List<Job> Jobs)> committed = [];
+    private readonly BlockingCollection<int> synced = [];
+    private readonly ConcurrentBag<(SqliteConnection Connection, Statements Statements)> readers = [];
+    private volatile bool isMigrated;
+    private readonly List<Job> batched = [];
+
+    /// <summary>The writer's records made into objects, which its transactions share.</summary>
+    private readonly RecordShelf shelf = new();
+    private Thread? writer;
+    private Thread? syncer;
+    private Thread? checkpointer;
+
+    /// <summary>Counts the times that the writer has opened the file, which may have been put aside and made afresh since.</summary>
+    private volatile int openings;
+    private SqliteConnection? connection;
+    private Journal? journal;
+    private Statements? statements;
+    private bool isBatchOpen;
+    private volatile bool disposed;
+
+    public override Task<T> Run<T>(Func<Transaction, T> work)
+    {
+        var job = new Job<T>(work);
+        Enqueue(job);
+        return job.Answer.Task;
+    }
+
+    public override void Later(string what, Action<Transaction> work)
+    {
+        var job = new Job<bool>(transaction =>
+        {
+            work(transaction);
+            return true;
+        });
+        Enqueue(job, fromAnyThread: true);
+        job.Answer.Task.ContinueWith(
+            failed => settings.Log.Error($"{what} failed: {failed.Exception?.InnerException?.Message}"),
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted,
+            TaskScheduler.Default
+        );
+    }
+
+    public override T RunWaiting<T>(Func<Transaction, T> work)
+    {
+        using var done = new ManualResetEventSlim();
+        var job = new Job<T>(work) { Waiter = done };
+        Enqueue(job);
+        done.Wait();
+        return job.Failure is null ? job.Result! : throw job.Failure;
+    }
+
+    public override void Dispose()
+    {
+        Thread? running;
+        lock (gate)
+        {
+            if (disposed)
+                return;
+            disposed = true;
+            waiting.CompleteAdding();
+            running = writer;
+        }
+        if (running is null)
+            Close();
+        else if (running != Thread.CurrentThread)
+        {
+            running.Join();
+            syncer!.Join();
+            checkpointer!.Join();
+        }
+        waiting.Dispose();
+        committed.Dispose();
+        synced.Dispose();
+        while (readers.TryTake(out var reader))
+            Close(reader);
+    }
+
+    /// <summary>
+    /// On a connection of its own, so that it waits for no batch. A database in memory, or one that the writer has not
+    /// opened yet, is read in the writer's turn.
+    /// </summary>
+    public override T Read<T>(Func<Transaction, T> work)
+    {
+        if (settings.DatabaseFile is null || !isMigrated || disposed)
+            return RunWaiting(work);
+        (SqliteConnection Connection, Statements Statements)? reader = null;
+        T result;
+        try
+        {
+            reader = readers.TryTake(out var kept) ? kept : OpenReader();
+            var statements = reader.Value.Statements;
+            statements.Begin(writes: false);
+            try
+            {
+                var transaction = new Transaction(statements);
+                result = work(transaction);
+                // Work that changed a record is refused here by the connection that only reads, and done by the writer.
+                transaction.WriteChangedRecords();
+            }
+            finally
+            {
+                statements.RollBackTransaction();
+            }
+        }
+        catch (SqliteException)
+        {
+            // The writer's turn tells a damaged or busy database apart, and answers for it.
+            if (reader is { } failed)
+                Close(failed);
+            return RunWaiting(work);
+        }
+        catch
+        {
+            if (reader is { } used)
+                readers.Add(used);
+            throw;
+        }
+        readers.Add(reader.Value);
+        return result;
+    }
+
+    private (SqliteConnection Connection, Statements Statements) OpenReader()
+    {
+        var address = new SqliteConnectionStringBuilder(Address) { Mode = SqliteOpenMode.ReadOnly };
+        var opened = new SqliteConnection(address.ConnectionString);
+        opened.Open();
+        return (opened, new Statements(opened, Dialect.Sqlite));
+    }
+
+    private static void Close((SqliteConnection Connection, Statements Statements) reader)
+    {
+        reader.Statements.Dispose();
+        reader.Connection.Dispose();
+    }
+
+    private void Enqueue(Job job, bool fromAnyThread = false)
+    {
+        if (!fromAnyThread && Thread.CurrentThread == writer)
+            throw new InvalidOperationException("A transaction cannot run inside another.");
+        lock (gate)
+        {
+            if (disposed)
+                throw new CallRefusedException(BackendErrorCode.ServiceUnavailable, "The server has stopped.");
+            if (writer is null)
+                (writer, syncer, checkpointer) = (
+                    Start(Write, "Database"),
+                    Start(Sync, "Database syncs"),
+                    Start(Checkpoint, "Database checkpoints")
+                );
+            waiting.Add(job);
+        }
+    }
+
+    private static Thread Start(ThreadStart work, string name)
+    {
+        var thread = new Thread(work) { IsBackground = true, Name = name };
+        thread.Start();
+        return thread;
+    }
+
+    /// <summary>Runs what waits as one batch, commits it, and hands it to the syncs to answer its callers.</summary>
+    private void Write()
+    {
+        foreach (var first in waiting.GetConsumingEnumerable())
+        {
+            var answering = new List<Job> { first };
+            while (answering.Count < MostInABatch && waiting.TryTake(out var next))
+                answering.Add(next);
+            foreach (var job in answering)
+                Execute(job);
+            CommitBatch();
+            committed.Add((journal, answering));
+        }
+        Close();
+        committed.CompleteAdding();
+    }
+
+    /// <summary>
+    /// Puts every batch committed so far on the disk at once, and only then answers each of their callers. A batch that
+    /// cannot be put there fails, though its work may be found done later: a call sent again gets its first answer.
+    /// </summary>
+    private void Sync()
+    {
+        foreach (var first in committed.GetConsumingEnumerable())
+        {
+            var batches = new List<(Journal? Journal, List<Job> Jobs)> { first };
+            while (committed.TryTake(out var next))
+                batches.Add(next);
+            foreach (var written in batches.Select(batch => batch.Journal).Distinct())
+                try
+                {
+                    written?.Sync();
+                }
+                catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+                {
+                    var refusal = Unreachable(failure);
+                    foreach (
+                        var job in batches.Where(batch => batch.Journal == written).SelectMany(batch => batch.Jobs)
+                    )
+                        job.Failure ??= refusal;
+                }
+            var jobs = batches.SelectMany(batch => batch.Jobs).ToList();
+            foreach (var job in jobs)
+                job.Finish();
+            synced.Add(jobs.Count);
+        }
+        synced.CompleteAdding();
+    }
+
+    /// <summary>
+    /// Copies the journal into the file every so many transactions, which the writer would otherwise do itself, waiting
+    /// for the disk twice while every call waited for it. The copy lets the writer go on meanwhile, and takes only what
+    /// is on the disk already. The writer starts the journal afresh, and cuts its file back, only once all of it is
+    /// copied, which a crowd's writes never let a copy reach; so while the journal is larger than that, a copy also runs
+    /// whenever the syncs have nothing waiting, until the writer finds one that caught up.
+    /// </summary>
+    private void Checkpoint()
+    {
+        var since = 0;
+        var opened = (Command: (SqliteCommand?)null, Opening: 0);
+        foreach (var transactions in synced.GetConsumingEnumerable())
+        {
+            since += transactions;
+            if (settings.DatabaseFile is not { } file)
+                continue;
+            if (since < TransactionsBetweenCheckpoints && !(synced.Count == 0 && IsOverKept(file)))
+                continue;
+            since = 0;
+            try
+            {
+                if (opened.Opening != openings)
+                {
+                    CloseCheckpoints(opened.Command);
+                    opened = (null, openings);
+                }
+                opened.Command ??= OpenCheckpoints();
+                opened.Command.ExecuteNonQuery();
+            }
+            catch (SqliteException failure)
+            {
+                // The writer's next transaction tells its callers of a database that fails; the journal waits meanwhile.
+                settings.Log.Warning($"The database's journal could not be copied into it: {failure.Message}");
+                CloseCheckpoints(opened.Command);
+                opened.Command = null;
+            }
+        }
+        CloseCheckpoints(opened.Command);
+    }
+
+    private static bool IsOverKept(string file) =>
+        new FileInfo(file + "-wal") is { Exists: true, Length: > JournalKeptBytes };
+
+    private static void CloseCheckpoints(SqliteCommand? copy)
+    {
+        copy?.Connection?.Dispose();
+        copy?.Dispose();
+    }
+
+    /// <summary>The copy of the journal, prepared on a connection of its own.</summary>
+    private SqliteCommand OpenCheckpoints()
+    {
+        var opened = new SqliteConnection(Address);
+        try
+        {
+            opened.Open();
+            var copy = opened.CreateCommand();
+            copy.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            copy.Prepare();
+            return copy;
+        }
+        catch
+        {
+            opened.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Runs the work in the batch that is being filled; what it throws is kept for its caller.</summary>
+    private void Execute(Job job)
+    {
+        try
+        {
+            if (connection is null)
+                (connection, statements) = Open();
+            if (!isBatchOpen)
+            {
+                statements!.Begin(writes: true);
+                isBatchOpen = true;
+            }
+            statements!.Execute(Mark, null);
+        }
+        catch (Exception failure)
+        {
+            job.Failure = Refusal(failure) ?? failure;
+            return;
+        }
+        batched.Add(job);
+        var transaction = new Transaction(statements, shelf);
+        try
+        {
+            job.Run(transaction);
+            transaction.WriteChangedRecords();
+            statements.Execute(Keep, null);
+            transaction.Parsed.Succeeded();
+        }
+        catch (Exception failure)
+        {
+            transaction.Parsed.Failed();
+            if (Refusal(failure) is { } refusal)
+            {
+                // The connection itself failed, so what the batch holds so far cannot be trusted either.
+                FailBatch(refusal);
+                return;
+            }
+            statements.Execute(Undo, null);
+            statements.Execute(Keep, null);
+            job.Failure = failure;
+        }
+    }
+
+    private void CommitBatch()
+    {
+        try
+        {
+            if (isBatchOpen)
+                statements!.CommitTransaction();
+            isBatchOpen = false;
+            batched.Clear();
+        }
+        catch (Exception failure)
+        {
+            FailBatch(Refusal(failure) ?? Unreachable(failure));
+        }
+    }
+
+    private void FailBatch(CallRefusedException refusal)
+    {
+        foreach (var job in batched)
+            job.Failure = refusal;
+        batched.Clear();
+        Close();
+    }
+
+    private void Close()
+    {
+        isBatchOpen = false;
+        shelf.Clear();
+        try
+        {
+            journal?.Dispose();
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            settings.Log.Error($"The database's journal could not be put on the disk: {failure.Message}");
+        }
+        journal = null;
+        statements?.Dispose();
+        connection?.Dispose();
+        (statements, connection) = (null, null);
+    }
+
+    /// <summary>What a caller is told when the database itself fails, or nothing for a failure of the work.</summary>
+    private CallRefusedException? Refusal(Exception failure) =>
+        failure switch
+        {
+            SqliteException { SqliteErrorCode: Corrupt or NotADatabase } damage => GiveUpDamaged(damage),
+            SqliteException { SqliteErrorCode: Busy or Locked } => WaitedInVain(failure),
+            SqliteException { SqliteErrorCode: not Constraint } or IOException or UnauthorizedAccessException =>
+                Unreachable(failure),
+            _ => null,
+        };
+
+    private CallRefusedException WaitedInVain(Exception failure) =>
+        Refused(settings.Log, $"The database stayed busy for {SecondsToWaitForOthers} seconds: {failure.Message}");
+
+    private CallRefusedException Unreachable(Exception failure) => Unreachable(settings.Log, failure);
+
+    private string Address =>
+        new SqliteConnectionStringBuilder
+        {
+            DataSource = settings.DatabaseFile ?? ":memory:",
+            Pooling = false,
+            ForeignKeys = true,
+            DefaultTimeout = SecondsToWaitForOthers,
+        }.ConnectionString;
+
+    private (SqliteConnection, Statements) Open()
+    {
+        var (opened, prepared) = OpenConnection();
+        try
+        {
+            journal = settings.DatabaseFile is { } file ? new Journal(file) : null;
+        }
+        catch
+        {
+            prepared.Dispose();
+            opened.Dispose();
+            throw;
+        }
+        return (opened, prepared);
+    }
+
+    private (SqliteConnection Connection, Statements Statements) OpenConnection()
+    {
+        if (settings.DatabaseFile is { } file)
+            MakePrivate(file);
+        var opened = new SqliteConnection(Address);
+        try
+        {
+            opened.Open();
+            if (opened.ExecuteScalar<string>("PRAGMA quick_check(1)") is not "ok" and var fault)
+                throw new SqliteException(fault, Corrupt);
+            // A commit leaves the journal to the syncs, which put it on the disk before anyone is answered, and to the
+            // checkpoints, which copy it into the file, after which the writer starts it afresh and cuts its file back.
+            // The undo of one transaction in a batch is kept in memory.
+            opened.Execute(
+                $"""
+                PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0;
+                PRAGMA temp_store = MEMORY; PRAGMA cache_size = -{CacheKilobytes};
+                PRAGMA journal_size_limit = {JournalKeptBytes}
+                """
+            );
+            var prepared = new Statements(opened, Dialect.Sqlite);
+            prepared.Begin(writes: true);
+            Migrations.Apply(new Transaction(prepared));
+            onOpening?.Invoke(new Transaction(prepared));
+            prepared.CommitTransaction();
+            isMigrated = true;
+            openings++;
+            return (opened, prepared);
+        }
+        catch
+        {
+            opened.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The database holds e-mail addresses and the hashes of secrets, so only the server's user may read it. Its journals
+    /// are made with the file's own permissions.
+    /// </summary>
+    private static void MakePrivate(string file)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.OpenOrCreate,
+            Access = FileAccess.Write,
+            UnixCreateMode = OwnerOnly,
+        };
+        new FileStream(file, options).Dispose();
+        foreach (var part in new[] { "", "-wal", "-shm" }.Where(part => File.Exists(file + part)))
+            File.SetUnixFileMode(file + part, OwnerOnly);
+    }
+
+    private CallRefusedException GiveUpDamaged(SqliteException failure)
+    {
+        Close();
+        settings.Log.Error($"The database is damaged: {failure.Message}");
+        if (settings is { ReplaceDamagedDatabase: true, DatabaseFile: { } file })
+        {
+            var kept = $"{file}.damaged-{settings.Now}";
+            foreach (var part in new[] { "", "-wal", "-shm" }.Where(part => File.Exists(file + part)))
+                File.Move(file + part, kept + part);
+            settings.Log.Warning($"The damaged database is kept as {kept}");
+        }
+        return new CallRefusedException(BackendErrorCode.DatabaseDamaged);
+    }
+
+    /// <summary>A transaction's work, waiting for the database, and what came of it.</summary>
+    private abstract class Job
+    {
+        public Exception? Failure { get; set; }
+
+        public abstract void Run(Transaction transaction);
+
+        /// <summary>Hands the outcome to the caller, whose work goes on elsewhere than on the database's thread.</summary>
+        public abstract void Finish();
+    }
+
+    private sealed class Job<T>(Func<Transaction, T> work) : Job
+    {
+        public TaskCompletionSource<T> Answer { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        /// <summary>Set for a caller that holds its thread until the end.</summary>
+        public ManualResetEventSlim? Waiter { get; init; }
+
+        public T? Result { get; private set; }
+
+        public override void Run(Transaction transaction) => Result = work(transaction);
+
+        public override void Finish()
+        {
+            if (Waiter is not null)
+                Waiter.Set();
+            else if (Failure is null)
+                Answer.SetResult(Result!);
+            else
+                Answer.SetException(Failure);
+        }
+    }
+}
