@@ -50,11 +50,12 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
             : await signIns.Try(hash, caller.Origin, () => Task.FromResult(Find()))
                 ?? throw new CallRefusedException(BackendErrorCode.AccountNotFound);
         var newcomer = known is null ? Prepare(hash, caller.Origin) : null;
-        // The same device may have signed in meanwhile, and then there is an account to sign in to already.
+        // The same device may have signed in meanwhile, and then there is an account to sign in to already. A
+        // transaction that is run again makes the same newcomer, so that the address counts it once.
         var signedIn = await database.Run(transaction =>
             transaction.FindAccountByDevice(hash) is { } account
                 ? SignIn(transaction, account)
-                : Create(transaction, newcomer ?? Prepare(hash, caller.Origin), caller.Origin)
+                : Create(transaction, newcomer ??= Prepare(hash, caller.Origin), caller.Origin)
         );
         return signedIn.Written is { } written ? new JRaw(written(signedIn.Ticket)) : Answer(signedIn);
     }
@@ -129,7 +130,7 @@ internal sealed class SignInCalls(Database database, Sessions sessions, Newcomer
 
     private SignedIn Create(Transaction transaction, Newcomer newcomer, string origin)
     {
-        newAccounts.Take(origin);
+        newAccounts.Take(origin, newcomer.Account.Id);
         transaction.SaveAccount(newcomer.Account with { SignedInAt = sessions.Now });
         transaction.AddStartingRows(newcomer.Start, newcomer.Account.Id, newcomer.Records);
         var (player, ticket) = sessions.Begin(transaction, newcomer.Account.Id);

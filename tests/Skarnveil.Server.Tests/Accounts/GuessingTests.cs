@@ -84,6 +84,33 @@ public sealed class GuessingTests : Contract
         Assert.True((await NewPlayer(devices[^1])).Login.NewlyCreated);
     }
 
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Accounts_made_at_once_count_once_each_though_their_transactions_run_again(Way way)
+    {
+        await Start(way);
+
+        // On PostgreSQL, creations at once conflict, and those broken off run again.
+        var made = await Task.WhenAll(
+            Enumerable
+                .Range(0, 20)
+                .Select(_ =>
+                    new ServerCaller(Transport).ErrorOf(
+                        BackendCalls.SignInWithDevice,
+                        new() { DeviceId = Guid.NewGuid().ToString("N"), CreateIfMissing = true }
+                    )
+                )
+        );
+
+        Assert.All(made, Assert.Null);
+        Assert.Equal(
+            "TooManyAttempts",
+            await new ServerCaller(Transport).ErrorOf(
+                BackendCalls.SignInWithDevice,
+                new() { DeviceId = Guid.NewGuid().ToString("N"), CreateIfMissing = true }
+            )
+        );
+    }
+
     [Theory]
     [InlineData(true, "203.0.113.9", null)]
     [InlineData(true, "203.0.113.5", "TooManyAttempts")]
