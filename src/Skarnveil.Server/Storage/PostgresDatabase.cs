@@ -99,11 +99,10 @@ internal sealed class PostgresDatabase : Database
     {
         RefuseWhenStopped();
         Migrate();
-        var reader = Take();
+        var reader = Begun(writes: false);
         T result;
         try
         {
-            reader.Statements.Begin(writes: false);
             var transaction = new Transaction(reader.Statements);
             result = work(transaction);
             transaction.WriteChangedRecords();
@@ -204,19 +203,7 @@ internal sealed class PostgresDatabase : Database
         while (true)
         {
             tries++;
-            var writer = Take();
-            try
-            {
-                writer.Statements.Begin(writes: true);
-            }
-            catch (Exception failure) when (IsBroken(failure, writer.Connection))
-            {
-                // A kept connection that the database let go of since its last use fails as it begins, before it did
-                // anything, so the work is tried on a new one.
-                Close(writer);
-                writer = Take();
-                Begin(writer);
-            }
+            var writer = Begun(writes: true);
             try
             {
                 var transaction = new Transaction(writer.Statements);
@@ -245,15 +232,32 @@ internal sealed class PostgresDatabase : Database
         }
     }
 
-    private void Begin((NpgsqlConnection Connection, Statements Statements) writer)
+    /// <summary>
+    /// A connection on which a transaction has begun. A kept connection that the database let go of since its last use,
+    /// as all of them are after it restarts, fails as it begins, before it did anything: it is closed and the next is
+    /// tried, and a new one once none is left.
+    /// </summary>
+    private (NpgsqlConnection Connection, Statements Statements) Begun(bool writes)
     {
+        while (idle.TryTake(out var kept))
+            try
+            {
+                kept.Statements.Begin(writes);
+                return kept;
+            }
+            catch (Exception failure) when (IsBroken(failure, kept.Connection))
+            {
+                Close(kept);
+            }
+        var opened = Open();
         try
         {
-            writer.Statements.Begin(writes: true);
+            opened.Statements.Begin(writes);
+            return opened;
         }
-        catch (Exception failure) when (IsBroken(failure, writer.Connection))
+        catch (Exception failure) when (IsBroken(failure, opened.Connection))
         {
-            Close(writer);
+            Close(opened);
             throw Unreachable(failure);
         }
     }
@@ -269,8 +273,7 @@ internal sealed class PostgresDatabase : Database
                 return;
             for (var tries = 1; ; tries++)
             {
-                var writer = Take();
-                Begin(writer);
+                var writer = Begun(writes: true);
                 try
                 {
                     var transaction = new Transaction(writer.Statements);
@@ -298,11 +301,8 @@ internal sealed class PostgresDatabase : Database
         }
     }
 
-    /// <summary>A kept connection, or a new one.</summary>
-    private (NpgsqlConnection Connection, Statements Statements) Take()
+    private (NpgsqlConnection Connection, Statements Statements) Open()
     {
-        if (idle.TryTake(out var kept))
-            return kept;
         NpgsqlConnection? opened = null;
         try
         {

@@ -1,0 +1,108 @@
+using Skarnveil.Protocol.Purchases;
+using Skarnveil.Server.Hosting;
+
+namespace Skarnveil.Server.Tests.Storage;
+
+/// <summary>Hosts that share one PostgreSQL database, and a database that goes away and comes back.</summary>
+public sealed class SharedPostgresTests : Contract
+{
+    private static readonly PurchaseItemRequest Pack = new()
+    {
+        ItemId = "CorePack",
+        StoreId = "BoosterStore",
+        Price = 100,
+        VirtualCurrency = Gold,
+    };
+
+    [Fact]
+    public async Task Two_hosts_answered_the_same_call_ids_at_once_buy_once_for_each_and_answer_alike()
+    {
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        var database = CloseLater(PostgresSchema.Make()).Address;
+        var (one, other) = (Host(database), Host(database));
+        // Each player is signed in on both hosts, and sends each purchase to both, three times, all at once.
+        var players = await Task.WhenAll(
+            Enumerable
+                .Range(0, 6)
+                .Select(async _ =>
+                {
+                    var here = new ServerCaller(one);
+                    await here.SignIn();
+                    var there = new ServerCaller(other) { DeviceId = here.DeviceId };
+                    await there.SignIn();
+                    return (Here: here, There: there);
+                })
+        );
+
+        var answers = await Task.WhenAll(
+            players.Select(async pair =>
+            {
+                var call = Guid.NewGuid().ToString("N");
+                var sent = await Task.WhenAll(
+                    Enumerable
+                        .Range(0, 3)
+                        .SelectMany(_ => new[] { pair.Here, pair.There })
+                        .Select(caller => caller.Run<PurchaseItemResult>(ScriptNames.PurchaseItem, Pack, call))
+                );
+                return sent.Select(answer => ServerCaller.Json.SerializeObject(answer)).Distinct().Count();
+            })
+        );
+
+        Assert.All(answers, distinct => Assert.Equal(1, distinct));
+        // A player starts with 200 gold and 3 packs, and the call bought one pack for 100, on whichever host.
+        foreach (var (here, there) in players)
+        {
+            var (seenHere, seenThere) = (await here.SignIn(), await there.SignIn());
+            Assert.Equal((100, 4), (Owned(seenHere, Gold), Owned(seenHere, Pack.ItemId)));
+            Assert.Equal((100, 4), (Owned(seenThere, Gold), Owned(seenThere, Pack.ItemId)));
+        }
+    }
+
+    [Fact]
+    public async Task A_database_that_goes_away_fails_each_call_plainly_and_is_used_again_once_back()
+    {
+        Assert.SkipUnless(PostgresSchema.IsAvailable, $"{PostgresSchema.Variable} is not set.");
+        var schema = CloseLater(PostgresSchema.Make());
+        var server = Server(schema.Address);
+        var host = Reach(server);
+        var player = new ServerCaller(host);
+        await player.SignIn();
+        // Calls at once, each of its own way in, leave the host several connections, which the database ends as it goes.
+        var others = Enumerable.Range(0, 8).Select(_ => Reach(server)).ToList();
+        await Task.WhenAll(others.Select(other => new ServerCaller(other).SignIn()));
+        var call = Guid.NewGuid().ToString("N");
+
+        schema.ShutOut();
+        var purchase = await Refusal(() => player.TryRun(ScriptNames.PurchaseItem, Pack, call));
+        var signIn = await Refusal(() => new ServerCaller(host).SignIn());
+        Assert.NotEmpty(Log.Errors);
+        Log.Clear();
+        // The database comes back with every connection of before gone, as after a restart.
+        schema.LetIn();
+
+        Assert.Contains(nameof(BackendErrorCode.DatabaseUnreachable), purchase);
+        Assert.Contains(nameof(BackendErrorCode.DatabaseUnreachable), signIn);
+        // Every call goes on as before, on connections made afresh.
+        var newcomers = await Task.WhenAll(others.Select(other => new ServerCaller(other).SignIn()));
+        Assert.All(newcomers, info => Assert.Equal((200, 3), (Owned(info, Gold), Owned(info, Pack.ItemId))));
+        // The purchase that failed changed nothing: sent again, it buys one pack, once.
+        var bought = await player.Run<PurchaseItemResult>(ScriptNames.PurchaseItem, Pack, call);
+        var again = await player.Run<PurchaseItemResult>(ScriptNames.PurchaseItem, Pack, call);
+        Assert.Equal(ServerCaller.Json.SerializeObject(bought), ServerCaller.Json.SerializeObject(again));
+        var info = await player.SignIn();
+        Assert.Equal((100, 4), (Owned(info, Gold), Owned(info, Pack.ItemId)));
+    }
+
+    private static async Task<string> Refusal(Func<Task> call) =>
+        (await Assert.ThrowsAsync<InvalidOperationException>(call)).Message;
+
+    /// <summary>A server of its own on the database, reached in process.</summary>
+    private IServerTransport Host(string database) => Reach(Server(database));
+
+    private GameServer Server(string database) =>
+        CloseLater(new GameServer(Content, Settings with { PostgresDatabase = database }));
+
+    /// <summary>A way into the server in process, which hands it one call at a time.</summary>
+    private IServerTransport Reach(GameServer server) =>
+        CloseLater(new EmbeddedTransport(() => Task.FromResult(server)));
+}
