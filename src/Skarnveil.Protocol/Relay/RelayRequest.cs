@@ -37,6 +37,12 @@ public sealed record RelayRequest
     public string? Filter { get; init; }
     public bool CreateIfMissing { get; init; }
 
+    /// <summary>
+    /// The one other player who may sit in a room that this request creates; with none, anybody may. A duel's room
+    /// needs its guest, so that only the challenged player takes the second seat.
+    /// </summary>
+    public string? Guest { get; init; }
+
     /// <summary>Integers or short texts of letters, digits and dashes.</summary>
     public Dictionary<string, JToken>? Properties { get; init; }
 

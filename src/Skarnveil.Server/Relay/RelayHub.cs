@@ -169,6 +169,10 @@ public sealed partial class RelayHub(
             return Refusal(RelayCodes.Malformed, "Properties are short names with numbers or short texts.");
         if (request.LobbyProperties is { } shown && !Array.TrueForAll(shown, IsPropertyName))
             return Refusal(RelayCodes.Malformed, "Lobby properties are short names.");
+        if (request.Guest is { } guest && !IsName(guest))
+            return Refusal(RelayCodes.Malformed, "A guest is a player's id.");
+        if (!DuelRooms.MayCreate(request.Room!, peer.PlayerId, request.Guest))
+            return JoinFailure(RelayCodes.SeatTaken, "A duel's room is its challenger's, and seats only its guest.");
         var room = new RelayRoom(request.Room!, request.Lobby ?? "default", request.Version, now)
         {
             Visible = request.Visible ?? true,
@@ -177,6 +181,9 @@ public sealed partial class RelayHub(
         foreach (var (key, value) in properties)
             room.Properties[key] = value;
         room.LobbyProperties.UnionWith(request.LobbyProperties ?? []);
+        // A guest holds the second seat from the start, so that nobody else can take it.
+        if (request.Guest is { } invited)
+            room.Seats.AddRange([peer.PlayerId, invited]);
         // A room that is gone, though not yet swept, ends before the new one of its name begins.
         if (existing is not null)
             Remove(existing);

@@ -286,6 +286,54 @@ public sealed class RelayTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task A_duel_room_is_made_only_by_its_challenger_and_seats_only_its_guest(Way way)
+    {
+        await Start(way);
+        using var challenger = await Line();
+        using var challenged = await Line();
+        using var stranger = await Line();
+        var room = DuelRooms.Of(challenger.PlayerId);
+
+        // Nobody may make another's duel room, nor one without a guest, nor be let in before its challenger.
+        foreach (
+            var (line, guest) in new[]
+            {
+                (stranger, stranger.PlayerId),
+                (challenged, challenged.PlayerId),
+                (challenger, null),
+            }
+        )
+        {
+            line.Send(
+                new RelayRequest
+                {
+                    Op = RelayOp.Join,
+                    Room = room,
+                    CreateIfMissing = true,
+                    Guest = guest,
+                }
+            );
+            Assert.Equal(RelayCodes.SeatTaken, (await line.Expect(RelayEventKind.JoinFailed)).Code);
+        }
+
+        challenger.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Join,
+                Room = room,
+                CreateIfMissing = true,
+                Guest = challenged.PlayerId,
+            }
+        );
+        await challenger.Expect(RelayEventKind.JoinedRoom);
+        stranger.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
+        Assert.Equal(RelayCodes.SeatTaken, (await stranger.Expect(RelayEventKind.JoinFailed)).Code);
+        challenged.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
+        Assert.Equal(room, (await challenged.Expect(RelayEventKind.JoinedRoom)).Room);
+        Assert.Equal(challenged.PlayerId, (await challenger.Expect(RelayEventKind.PlayerJoined)).Player);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task A_player_waiting_alone_in_its_room_moves_to_another_that_admits_it_and_one_who_met_somebody_stays(
         Way way
     )
