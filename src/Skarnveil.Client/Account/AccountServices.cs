@@ -6,6 +6,7 @@ using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Content;
 using Skarnveil.Client.Progression.Tutorials;
 using Skarnveil.Client.Social.Chat;
+using Skarnveil.Client.Social.Duels;
 using Skarnveil.Protocol.Calls;
 
 namespace Skarnveil.Client.Account;
@@ -22,7 +23,7 @@ public sealed class AccountServices : Node
         AddComponent(new MenuActions());
         AddComponent(new EnergyContext());
         AddComponent(new NetworkCustomManager());
-        AddComponent(new ChatGlobalManager());
+        AddComponent(new ChallengeManager(AddComponent(new ChatGlobalManager())));
         AddComponent(new MatchMakerManager { LeadOn = (_, _) => TutorialManager.SetupTutorialMatch() });
         ClientSettings.Current.Apply();
     }

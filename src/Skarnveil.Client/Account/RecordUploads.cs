@@ -1,3 +1,4 @@
+using Skarnveil.Client.Social.Chat;
 using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
@@ -57,8 +58,6 @@ public static class RecordUploads
             player.UploadOnlineDemoData();
         }
 
-        // TODO: tell the chat whose online status to follow, after this and after a deletion.
-        // TODO: called by chat screens.
         public void AddFriendToList(string id, Action<List<Friend>> onComplete, Action<string> onError)
         {
             if (player.friendsData.friendList.Count >= MaxFriends)
@@ -72,17 +71,18 @@ public static class RecordUploads
                 friends =>
                 {
                     player.friendsData.SetFriendList(friends);
+                    ChatGlobalManager.Instance?.RefreshFriendsStatusList();
                     onComplete(friends);
                 },
                 onError
             );
         }
 
-        // TODO: the friends list.
         public void DeleteFriendFromList(Friend friendToDelete)
         {
             player.friendsData.friendList.Remove(friendToDelete);
             player.UploadOnlineFriendsData();
+            ChatGlobalManager.Instance?.RefreshFriendsStatusList();
         }
 
         private void Upload(PlayerDataKey key, object record, Action? onSuccess = null, Action? onFail = null) =>

@@ -70,6 +70,21 @@ public sealed class MatchMakerManager : Component
             search = StartRoutine(WaitForOpponent(playEvent, match));
     }
 
+    /// <summary>
+    /// A friend duel in the challenger's relay room, played by the practice event's rules. The challenger makes the
+    /// room with its guest; the challenged player joins it.
+    /// </summary>
+    public void FindDuel(IPlayEvent practiceEvent, CardDeck deck, string room, string? guest)
+    {
+        if (searchState != SearchOpponentState.inactive || Search is not { } opponents)
+            return;
+        searchState = SearchOpponentState.waitForOpponent;
+        GameModes.Instance?.SetAsCurrentlyPlayingEvent(practiceEvent);
+        var match = Player.CreateMatch(PlayModes.Duel, practiceEvent, deck, DeckDifficultyLevel.Normal);
+        (match.matchRoomNameDuel, match.duelGuest) = (room, guest);
+        opponents.SearchOpponent(match, practiceEvent, deck);
+    }
+
     /// <summary>A battle against the computer, without a search. Without a deck for it, the computer picks one.</summary>
     public void StartMatch(
         PlayModes playMode,

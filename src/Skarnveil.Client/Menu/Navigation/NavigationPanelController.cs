@@ -3,6 +3,7 @@ using Skarnveil.Client.Economy.Shop.Screens;
 using Skarnveil.Client.Menu.Settings;
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Client.Social;
 using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Notifications;
 
@@ -34,7 +35,6 @@ public sealed class NavigationPanelController : Widget
 
     public NavigationPanelController()
     {
-        // TODO: the toggle of the social screens.
         navToggles[NavigationPanelToggleType.Main] = Tab("MainMenu/Navigation/Main", toggleGroup, icon: "Home")
             .AtLeast(240, 68);
         navToggles[NavigationPanelToggleType.Collection] = Tab(
@@ -60,6 +60,13 @@ public sealed class NavigationPanelController : Widget
             )
             .AtLeast(240, 68);
         navToggles[NavigationPanelToggleType.Rewards].Add(UiBadgeNotification.Of<RewardsBadge>());
+        navToggles[NavigationPanelToggleType.Social] = Tab(
+                "MainMenu/Navigation/Social",
+                toggleGroup,
+                () => WindowsManager.Instance.OpenWindow<SocialMenuWindow>(),
+                icon: "AccountGroup"
+            )
+            .AtLeast(240, 68);
         BuildEventButtons();
         Signal.Register<LiveOpsHandlerRefreshedSignal>(BuildEventButtons);
         WhenDestroyed(() => Signal.Unregister<LiveOpsHandlerRefreshedSignal>(BuildEventButtons));

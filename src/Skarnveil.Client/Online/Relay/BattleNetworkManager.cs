@@ -362,7 +362,7 @@ public sealed class BattleNetworkManager
                 JoinRandom(playEvent);
                 break;
             case MatchType.Practice or MatchType.Duel when match.matchRoomNameDuel is { } room:
-                network.DoJoinCasualGameRoom(room);
+                network.DoJoinCasualGameRoom(room, match.duelGuest);
                 break;
             default:
                 CustomDebug.LogWarning($"Unhandled playMode in ConnectToBattleRoom: {match?.matchType}");

@@ -145,7 +145,8 @@ public sealed class NetworkCustomManager : Component
             ConnectionStatus.changing
         );
 
-    public void DoJoinCasualGameRoom(string roomName) =>
+    /// <summary>Joins a room by name, or makes it when there is none; a guest, when given, is the one other player it seats.</summary>
+    public void DoJoinCasualGameRoom(string roomName, string? guest) =>
         Send(
             new RelayRequest
             {
@@ -153,6 +154,7 @@ public sealed class NetworkCustomManager : Component
                 Version = GameVersion,
                 Room = roomName,
                 CreateIfMissing = true,
+                Guest = guest,
                 Visible = false,
                 EmptyLifeMs = EmptyRoomLifeMs,
             },

@@ -298,7 +298,8 @@ public sealed class SearchOpponentManager : IRelayClient
             return;
         var content = ClientScope.Current.Get<GameContent>();
         // The other's collection is the server's to judge; the deck rules are the same for both sides.
-        var deckMode = match.playMode.DeckMode;
+        // A duel is played with the decks of the mode that its practice event stands for.
+        var deckMode = (playEvent as PracticeEvent)?.DeckMode ?? match.playMode.DeckMode;
         if (
             sent.ToBattleDeck(content) is not { } deck
             || !deck.IsPlayable(DeckChecks.RulesFor(deckMode), deckMode, validateOwnership: false)

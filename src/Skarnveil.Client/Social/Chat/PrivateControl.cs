@@ -52,7 +52,6 @@ public sealed class PrivateControl(ChatGlobalManager chat)
         SendPrivateMessage(playerId, new(PrivateMessages.CheckUserOnline));
     }
 
-    // TODO: the friend duels, which remove a challenge that the player accepted or declined.
     public void RemovePracticeMatchPending(string playerId)
     {
         var index = pending.FindIndex(challenge => challenge.playerId == playerId);

@@ -27,6 +27,9 @@ public sealed class MatchData(PlayModes playMode)
     public int battleNumbersIndex;
 
     public string? matchRoomNameDuel;
+
+    /// <summary>The one player whom the relay seats in a duel's room that this side makes; none when it joins one.</summary>
+    public string? duelGuest;
     public string? playerId;
     public string? opponentId;
 

@@ -1,0 +1,207 @@
+using Skarnveil.Client.Account.Calls;
+using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Online;
+using Skarnveil.Client.Online.Search;
+using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Social.Chat;
+using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.Events.Play;
+using Skarnveil.Protocol.Relay;
+
+namespace Skarnveil.Client.Social.Duels;
+
+/// <summary>
+/// Friend duels. The challenger checks that the friend is online, invites them by a private message and waits in a
+/// relay room of its own, which seats only the friend; the friend accepts from the main menu and joins that room. Only
+/// the challenged player's withdrawal or acceptance ends the challenger's wait.
+/// </summary>
+public sealed class ChallengeManager : Component
+{
+    private const string OkTerm = "Demo/MainMenu/OK";
+
+    private readonly ChatGlobalManager chat;
+
+    public ChallengeManager(ChatGlobalManager chat)
+    {
+        this.chat = chat;
+        chat.Control.RemovePracticeMatchCallback = OnRemoveFriendDuel;
+        chat.Control.AcceptedPracticeMatchCallback = AcceptedFriendDuelNotification;
+        Host.Scope.Set(this);
+    }
+
+    public static ChallengeManager? Instance => ClientScope.CurrentOrNull?.Find<ChallengeManager>();
+
+    public PracticeState duelState { get; private set; }
+
+    /// <summary>The challenged player's id, once it is known.</summary>
+    public string currentOpponentBackendId { get; private set; } = "";
+
+    private bool playsFirst;
+    private bool isClassic;
+    private int rating;
+
+    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+
+    private static MatchMakerManager MatchMaker => MatchMakerManager.Instance;
+
+    public void OpenStartChallengeWindow(PlayerDuelPopUpData challenged) =>
+        WindowsManager.Instance.OpenWindow<DuelPopupWindow>(challenged);
+
+    /// <summary>Challenges a player, by id or else by display name, to a duel of the event's mode.</summary>
+    public void StartChallengeWithUser(string userName, string backendId, bool playFirst, IPlayEvent playEvent)
+    {
+        WindowsManager.Instance.ShowPopUp(
+            "Demo/FriendsMenu/WaitingOpponent",
+            true,
+            false,
+            "Demo/MainMenu/CancelButton",
+            () => CancelDueling(true)
+        );
+        (playsFirst, isClassic) = (playFirst, playEvent is IRankedEvent);
+        if (backendId == "")
+        {
+            duelState = PracticeState.CheckingUser;
+            BackendWrapper.GetPlayerIdByName(
+                userName.Trim(),
+                id => Challenge(id, playEvent),
+                _ => CancelDueling(false)
+            );
+        }
+        else
+            Challenge(backendId, playEvent);
+    }
+
+    /// <summary>Accepts the oldest challenge received, joining its challenger's room.</summary>
+    public void AcceptPracticeChallenge()
+    {
+        if (chat.Control.PendingPracticeMatches is not [var challenge, ..])
+            return;
+        var (deck, practice) = DuelOf(challenge.isClassic);
+        var error =
+            deck is null || practice is null ? "MainMenu/NoDeckError"
+            : deck.HasHiddenCards ? "MenuDeck/Error/InvalidDeck"
+            : null;
+        if (error is not null)
+        {
+            WindowsManager.Instance.ShowPopUp(error, true, true, "MainMenu/General/OK");
+            CancelPracticeMatchAndRefresh();
+            return;
+        }
+        CustomDebug.Log($"Accept Practice from {challenge.playerId}");
+        chat.Control.RemovePracticeMatchPending(challenge.playerId);
+        MatchMaker.FindDuel(practice!, deck!, DuelRooms.Of(challenge.playerId), guest: null);
+    }
+
+    /// <summary>Declines the oldest challenge received.</summary>
+    public void CancelPracticeMatchAndRefresh()
+    {
+        if (chat.Control.PendingPracticeMatches is not [var challenge, ..])
+            return;
+        chat.Control.SendPrivateMessage(challenge.playerId, new(PrivateMessages.RemovePractice));
+        chat.Control.RemovePracticeMatchPending(challenge.playerId);
+    }
+
+    /// <summary>Ends the challenger's side: withdraws the invitation, leaves the room and says why unless the player cancelled.</summary>
+    public void CancelDueling(bool fromClick)
+    {
+        var term = duelState switch
+        {
+            PracticeState.NotDueling => null,
+            PracticeState.CheckingOnline => "CustomErrors/PracticeUserNotOnline",
+            PracticeState.CheckingUser => "CustomErrors/PracticeUserNotFound",
+            _ => "",
+        };
+        if (term is null)
+            return;
+        if (duelState is PracticeState.SendingDuel or PracticeState.ReceivingDuel)
+            chat.Control.SendPrivateMessage(currentOpponentBackendId, new(PrivateMessages.RemovePractice));
+        if (!fromClick)
+            WindowsManager.Instance.HidePopUp();
+        MatchMaker.CancelSearch();
+        duelState = PracticeState.NotDueling;
+        if (term != "" && !fromClick)
+            WindowsManager.Instance.ShowPopUp(term, true, true, OkTerm);
+    }
+
+    /// <summary>
+    /// A challenge withdrawn or declined. Only the challenged player's word ends this player's wait; anyone else's
+    /// takes back only their own challenge to this player.
+    /// </summary>
+    private void OnRemoveFriendDuel(string senderId)
+    {
+        chat.Control.RemovePracticeMatchPending(senderId);
+        if (duelState != PracticeState.NotDueling && senderId == currentOpponentBackendId)
+            CancelDueling(false);
+    }
+
+    /// <summary>The challenged player joins the room by itself, so an acceptance only ends a challenge of theirs.</summary>
+    private void AcceptedFriendDuelNotification(string senderId) => OnRemoveFriendDuel(senderId);
+
+    private void Challenge(string backendId, IPlayEvent playEvent)
+    {
+        if (backendId == Player.backendId || backendId == "")
+        {
+            CancelDueling(false);
+            return;
+        }
+        currentOpponentBackendId = backendId;
+        if (!TryChallengeMatchStart(playEvent))
+            return;
+        duelState = PracticeState.CheckingOnline;
+        chat.Control.CheckUserOnline(backendId, online => Online(backendId, online));
+    }
+
+    private void Online(string backendId, bool online)
+    {
+        if (duelState != PracticeState.CheckingOnline || backendId != currentOpponentBackendId)
+            return;
+        if (!online)
+        {
+            CancelDueling(false);
+            return;
+        }
+        duelState = PracticeState.SendingDuel;
+        chat.Control.SendPrivateMessage(
+            backendId,
+            new(PrivateMessages.Practice, rating, Player.playerName, playsFirst, isClassic)
+        );
+    }
+
+    /// <summary>The challenger enters its own duel room, which seats only the challenged player, and waits there.</summary>
+    private bool TryChallengeMatchStart(IPlayEvent playEvent)
+    {
+        MatchMaker.CancelSearch();
+        duelState = PracticeState.NotDueling;
+        rating = Matchmaking.RatingOf(playEvent);
+        var deck = playEvent.GetEventDeck() is { } own && own.Validate(out _) ? own : null;
+        // Without a deck of its own for the mode, the challenger plays the first ready-made deck that the rules allow.
+        deck ??= Host
+            .Scope.Get<GameContent>()
+            .PrebuiltDecks.PracticeDecks.Where(each =>
+                each.gameMode == (isClassic ? PlayModes.Classic : PlayModes.Skirmish)
+            )
+            .Select(each => each.ToCardDeck())
+            .FirstOrDefault(each => each.Validate(out _, validateOwnership: false));
+        var (_, practice) = DuelOf(isClassic);
+        if (deck is null || practice is null)
+        {
+            WindowsManager.Instance.ShowPopUp("MenuDeck/Error/InvalidDeck", true, true, "MainMenu/General/OK");
+            return false;
+        }
+        MatchMaker.FindDuel(practice, deck, DuelRooms.Of(Player.backendId), guest: currentOpponentBackendId);
+        return true;
+    }
+
+    /// <summary>The deck of the mode's active event, and the practice event that a duel of that mode is played in.</summary>
+    private static (CardDeck? Deck, IPlayEvent? Practice) DuelOf(bool classic)
+    {
+        var modes = GameModes.Instance;
+        var deck = classic
+            ? modes?.GetActiveEvent<IRankedEvent>()?.GetEventDeck()
+            : modes?.GetActiveEvent<IFastModeEvent>()?.GetEventDeck();
+        var practice = modes?.GetEvent(classic ? PracticeEventData.ClassicId : PracticeEventData.SkirmishId);
+        return (deck, practice?.IsActive() == true ? practice : null);
+    }
+}

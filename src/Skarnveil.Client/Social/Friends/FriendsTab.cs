@@ -1,0 +1,111 @@
+using Skarnveil.Client.Account.Calls;
+using Skarnveil.Client.Social.Chat;
+using Skarnveil.Client.Social.Duels;
+using Skarnveil.Protocol.PlayerData;
+
+namespace Skarnveil.Client.Social.Friends;
+
+/// <summary>
+/// The player's friends, kept by the server, with their presence: a friend is added by display name, deleted, or
+/// challenged to a duel from here.
+/// </summary>
+public sealed class FriendsTab : Widget
+{
+    private readonly LinearLayout friendsContainer = Column().Spaced(Theme.SmallGap);
+    private readonly TolvaneText emptyText = Label("Demo/FriendsMenu/NoFriends").Centred().Coloured(Theme.Muted);
+    private readonly TolvaneInputField inputFieldUserName;
+
+    public FriendsTab()
+    {
+        inputFieldUserName = TextInput("Demo/FriendsMenu/NameHint", _ => AddFriend());
+        Add(
+            Column(
+                    Row(
+                            inputFieldUserName.Flexible(),
+                            PrimaryButton("Demo/FriendsMenu/Add", AddFriend, "AccountPlus")
+                                .Named("Demo/FriendsMenu/Add")
+                        )
+                        .Spaced(Theme.Gap),
+                    Divider(),
+                    emptyText,
+                    Scroll(friendsContainer).Flexible()
+                )
+                .Spaced(Theme.Gap)
+                .Fill()
+        );
+        if (ChatGlobalManager.Instance is { } chat)
+        {
+            chat.OnRefreshFriendsStatus += FillList;
+            WhenDestroyed(() => chat.OnRefreshFriendsStatus -= FillList);
+        }
+    }
+
+    public TolvaneInputField NameInput => inputFieldUserName;
+
+    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+
+    private static ChatGlobalManager? Chat => ChatGlobalManager.Instance;
+
+    public void FillList()
+    {
+        var friends = FriendsOrder.Sorted(Player.friendsData.friendList, id => Chat?.GetPlayerStatus(id) ?? default);
+        friendsContainer.SetChildren(
+            friends.Select(friend => new FriendRow(
+                friend,
+                Chat?.GetPlayerStatus(friend.id) ?? default,
+                () => StartChallengeWithUser(friend.name, friend.id),
+                () => DeleteFriendOpenPopup(friend)
+            ))
+        );
+        emptyText.Active = friends.Count == 0;
+    }
+
+    public static void StartChallengeWithUser(string userName, string playerId) =>
+        ChallengeManager.Instance?.OpenStartChallengeWindow(new(userName, playerId));
+
+    public void DeleteFriendOpenPopup(Friend friend) =>
+        WindowsManager.Instance.OpenWindow<PlayerQuestion>(
+            new PlayerQuestionData(
+                friend.name,
+                "Demo/FriendsMenu/DeleteFriendConfirmation",
+                "Demo/FriendsMenu/DeleteFriendButton",
+                () =>
+                {
+                    Player.DeleteFriendFromList(friend);
+                    FillList();
+                },
+                "MainMenu/General/Cancel"
+            )
+        );
+
+    private void AddFriend()
+    {
+        var name = inputFieldUserName.Text.Trim();
+        if (!FriendsOrder.IsValidFriendName(name, Player.playerName, Player.friendsData.friendList))
+        {
+            CustomDebug.LogWarning("Ignore adding own player or empty as friend");
+            WindowsManager.Instance.ShowPopUp("Demo/FriendsMenu/InvalidName", true, true, "MainMenu/General/OK");
+            return;
+        }
+        BackendWrapper.GetPlayerIdByName(
+            name,
+            id =>
+                Player.AddFriendToList(
+                    id,
+                    _ =>
+                    {
+                        inputFieldUserName.Text = "";
+                        FillList();
+                    },
+                    _ => CantFind(name)
+                ),
+            _ => CantFind(name)
+        );
+    }
+
+    private static void CantFind(string name)
+    {
+        CustomDebug.LogWarning($"User for add friend not found: {name}");
+        WindowsManager.Instance.ShowPopUp("Demo/FriendsMenu/CantFind", true, true, "MainMenu/General/OK");
+    }
+}
