@@ -127,7 +127,6 @@ public sealed class ChatGlobalManager : Component
             hub!.RemoveFriends(removed);
     }
 
-    // TODO: the chat screens, which listen to every channel's records.
     /// <summary>Calls back now for every channel that has records, and at every change from now on.</summary>
     public void AddChatListener(Action<string, IReadOnlyList<ChatMessageData>> callback)
     {
@@ -136,7 +135,6 @@ public sealed class ChatGlobalManager : Component
             callback(channel, messages);
     }
 
-    // TODO: the chat screens, which stop listening as they close.
     public void RemoveChatListener(Action<string, IReadOnlyList<ChatMessageData>> callback) => OnChatUpdate -= callback;
 
     /// <summary>The channel's records, oldest first.</summary>
@@ -148,7 +146,6 @@ public sealed class ChatGlobalManager : Component
         SendChatMessage(Record(ChatMessageType.Message, text), channelId);
 
     /// <summary>Shares a deck's code in a channel.</summary>
-    // TODO: the deck popup's share, which calls this with the deck's code.
     public void ShareDeck(string deckString, string channelId)
     {
         if (channelId != "")
@@ -163,7 +160,6 @@ public sealed class ChatGlobalManager : Component
 
     public bool CheckBlockedList(string playerId) => blockedPlayers.Contains(playerId);
 
-    // TODO: the options of a message in the chat screens.
     /// <summary>Hides a player's records from now on and refuses their challenges; what is shown stays.</summary>
     public void BlockPlayer(string playerId)
     {
@@ -177,7 +173,6 @@ public sealed class ChatGlobalManager : Component
         // TODO: the analytics event of a block.
     }
 
-    // TODO: the options of a message in the chat screens.
     /// <summary>Reports a stored record to the moderators; the chat finds what it said by its key.</summary>
     public void ReportMessage(string channelId, ChatMessageData record)
     {

@@ -2,7 +2,10 @@ using Skarnveil.Client.Arena.Inspection;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Collection.Decks.Editor;
 using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Social.Chat;
+using Skarnveil.Client.Social.Chat.Screens;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Decks;
 
 namespace Skarnveil.Client.Collection.Decks.Views;
@@ -60,7 +63,6 @@ public sealed class DeckInfoPopup : GameWindow
         ).Sized(1420, 940);
     }
 
-    // TODO: sharing a deck in the chat.
     private LinearLayout Controls(DeckInfoContext context)
     {
         var (deck, decks) = (context.Deck, AssetLocator.GetAssets<CardDeck>());
@@ -72,6 +74,15 @@ public sealed class DeckInfoPopup : GameWindow
                 .Shown(context.State == DeckInfoContext.DeckInfoStates.Edit || isImport)
                 .With(button => button.SoftDisable(isImport && !CanImportDeck(deck))),
             Button("MenuDeck/MenuButtons/Share", () => ShareDeck(deck), "ShareVariant").Shown(mayChange),
+            Button("MenuDeck/Share/ShareOnGlobal", () => ShareDeckOnChat(deck), "Forum")
+                .Named("MenuDeck/Share/ShareOnGlobal")
+                .Shown(mayChange)
+                .With(button =>
+                    button.Interactable = !ChatTimes.IsBannedFromChat(
+                        PlayerDataManager.singletonManager.modTools,
+                        ChatRoom.Global
+                    )
+                ),
             Button("MenuDeck/MenuButtons/Duplicate", () => DuplicateDeck(deck), "ContentCopy")
                 .Shown(mayChange)
                 .With(button => button.Interactable = decks.Count < GameStaticData.totalCustomDecks),
@@ -149,6 +160,16 @@ public sealed class DeckInfoPopup : GameWindow
     {
         Host.Input.Clipboard.Text = deck.MakeDeckString();
         UIMessageController.Instance.ShowMessage("MenuDeck/Share/ExportSuccesful");
+    }
+
+    /// <summary>The deck's code alone goes to the global channel, and the chat opens there to show it.</summary>
+    private void ShareDeckOnChat(CardDeck deck)
+    {
+        if (ChatTimes.IsBannedFromChat(PlayerDataManager.singletonManager.modTools, ChatRoom.Global))
+            return;
+        ChatGlobalManager.Instance?.ShareDeck(CardDeck.Serialize(deck), ChatChannel.GLOBAL_CHAT_CHANNEL);
+        Close();
+        WindowsManager.Instance.OpenWindow<ChatPanel>(new ChatPanelContext(ChatRoom.Global));
     }
 
     /// <summary>A copy whose upload fails stays among the decks, marked as not synced.</summary>

@@ -1,0 +1,124 @@
+using Skarnveil.Protocol.Chat;
+
+namespace Skarnveil.Client.Social.Chat.Screens;
+
+/// <summary>The channel that the chat window shows first.</summary>
+public sealed record ChatPanelContext(ChatRoom startingChannel);
+
+/// <summary>
+/// The chat window: a tab for each channel that the player is in, the channel's bubbles, and a line to write in. It
+/// reads the chat's caches and talks to the chat only through <see cref="ChatGlobalManager"/>.
+/// </summary>
+public sealed class ChatPanel : GameWindow
+{
+    private readonly ToggleGroup tabGroup = new();
+    private readonly LinearLayout tabContainer = Row().Spaced(Theme.SmallGap);
+    private readonly Widget contents = Stack();
+    private readonly Dictionary<string, ChatContentView> tabs = new(StringComparer.Ordinal);
+    private readonly ChatPlayerOptionsPanel optionsPanel = new();
+    private readonly TolvaneInputField inputField;
+    private readonly TolvaneButton sendMessageButton;
+    private readonly TolvaneText bannedMessage = Label("MainMenu/Chat/Banned").Coloured(Theme.Bad);
+    private ChatChannel? current;
+
+    public ChatPanel()
+        : base(WindowType.Popup)
+    {
+        MakeDismissible();
+        inputField = TextInput("MainMenu/Chat/Type", _ => TrySendMessage());
+        inputField.Named("MainMenu/Chat/Input");
+        sendMessageButton = PrimaryButton("MainMenu/Chat/Send", TrySendMessage, "Send").Named("MainMenu/Chat/Send");
+        Body = Stack(
+            new WindowFrame(
+                Heading("MainMenu/Chat/Title"),
+                Close,
+                tabContainer,
+                contents.Flexible(),
+                Stack(Row(inputField.Flexible(), sendMessageButton).Spaced(Theme.Gap), bannedMessage.At(Anchors.Centre))
+            ).Sized(1100, 900),
+            optionsPanel.At(Anchors.Left, -400)
+        );
+    }
+
+    private static ChatGlobalManager? Chat => ChatGlobalManager.Instance;
+
+    public override void Open()
+    {
+        if (tabs.Count == 0)
+            SetupTabs();
+        optionsPanel.Close();
+        Chat?.AddChatListener(SyncMessageHistory);
+        var start = (data as ChatPanelContext)?.startingChannel;
+        var first =
+            tabs.Keys.Select(id => new ChatChannel(id, ChatChannel.KindOf(id)))
+                .FirstOrDefault(channel => start is null || channel.ChannelType == start)
+            ?? Chat?.GetSubscribedChannels().FirstOrDefault();
+        if (first is not null)
+            OnTabChange(first);
+    }
+
+    public override void Close()
+    {
+        Chat?.RemoveChatListener(SyncMessageHistory);
+        base.Close();
+    }
+
+    /// <summary>A tab for each channel joined when the window first opens; alliances have none until they exist.</summary>
+    private void SetupTabs()
+    {
+        foreach (var channel in Chat?.GetSubscribedChannels() ?? [])
+        {
+            if (channel.ChannelType == ChatRoom.Alliance)
+                continue;
+            var view = new ChatContentView(bubble =>
+                optionsPanel.ShowOptionsFor(bubble.CurrentMessage, channel.ChannelId)
+            );
+            tabs[channel.ChannelId] = view;
+            contents.Add(view.Fill());
+            tabContainer.Add(
+                Tab($"MainMenu/Chat/Channel/{channel.ChannelType}", tabGroup, () => OnTabChange(channel), "Earth")
+            );
+        }
+    }
+
+    private void OnTabChange(ChatChannel channel)
+    {
+        current = channel;
+        foreach (var (id, view) in tabs)
+            view.Active = id == channel.ChannelId;
+        optionsPanel.Close();
+        ApplyBanState();
+    }
+
+    private void SyncMessageHistory(string channelId, IReadOnlyList<ChatMessageData> messages)
+    {
+        if (tabs.TryGetValue(channelId, out var view))
+            view.CheckMessages(messages, Chat?.PlayerId ?? "");
+    }
+
+    private bool IsBanned =>
+        current is null || ChatTimes.IsBannedFromChat(PlayerDataManager.singletonManager.modTools, current.ChannelType);
+
+    private void ApplyBanState()
+    {
+        var banned = IsBanned;
+        (inputField.Interactable, sendMessageButton.Interactable) = (!banned, !banned);
+        inputField.Active = !banned;
+        bannedMessage.Active = banned;
+        if (!banned)
+            inputField.Text = "";
+    }
+
+    private void TrySendMessage()
+    {
+        if (IsBanned || current is null)
+            return;
+        if (string.IsNullOrWhiteSpace(inputField.Text))
+        {
+            CustomDebug.Log("Tried to send empty message on chat");
+            return;
+        }
+        Chat?.SendChatMessage(inputField.Text, current.ChannelId);
+        inputField.Text = "";
+    }
+}

@@ -1,0 +1,86 @@
+using Skarnveil.Client.Social.Duels;
+using Skarnveil.Protocol.Chat;
+
+namespace Skarnveil.Client.Social.Chat.Screens;
+
+/// <summary>What can be done about the sender of a record: befriend, block, report or challenge them.</summary>
+public sealed class ChatPlayerOptionsPanel : Widget
+{
+    private readonly TolvaneText title = PlayerText(style: Theme.NameText with { Wraps = false }).Centred();
+    private readonly TolvaneButton addButton;
+    private ChatMessageData? messageData;
+    private string channelId = "";
+
+    public ChatPlayerOptionsPanel()
+    {
+        addButton = Button(
+            "MainMenu/Chat/AddFriend",
+            () => Confirm("MainMenu/Chat/AddConfirmation", AddFriend),
+            "AccountPlus"
+        );
+        Add(
+            Column(
+                    Row(title.Flexible(), CloseButton(Close)).Spaced(Theme.SmallGap),
+                    addButton,
+                    Button(
+                        "MainMenu/Chat/Block",
+                        () => Confirm("MainMenu/Chat/BlockConfirmation", Block),
+                        "AccountCancel"
+                    ),
+                    Button("MainMenu/Chat/Report", () => Confirm("MainMenu/Chat/ReportConfirmation", Report), "Flag"),
+                    Button("MainMenu/Chat/Challenge", Challenge, "SwordCross")
+                )
+                .Spaced(Theme.SmallGap)
+                .Padded(Theme.Gap, Theme.Gap)
+                .On(Theme.Window)
+                .Wide(380)
+        );
+        Active = false;
+    }
+
+    private static ChatGlobalManager? Chat => ChatGlobalManager.Instance;
+
+    private static PlayerDataManager Player => PlayerDataManager.singletonManager;
+
+    public void ShowOptionsFor(ChatMessageData message, string channel)
+    {
+        (messageData, channelId) = (message, channel);
+        title.Text = message.playerName;
+        addButton.Interactable = !Player.friendsData.IsFriend(message.playerId);
+        Active = true;
+    }
+
+    public void Close() => Active = false;
+
+    private void Confirm(string term, Action<ChatMessageData> action)
+    {
+        if (messageData is not { } message)
+            return;
+        WindowsManager.Instance.OpenWindow<PlayerQuestion>(
+            new PlayerQuestionData(
+                message.playerName,
+                term,
+                "MainMenu/General/OK",
+                () => action(message),
+                "MainMenu/General/Cancel"
+            )
+        );
+    }
+
+    private void AddFriend(ChatMessageData message) =>
+        Player.AddFriendToList(
+            message.playerId,
+            _ => addButton.Interactable = false,
+            _ => WindowsManager.Instance.ShowPopUp("CustomErrors/ErrorServerScript", true, true, "MainMenu/General/OK")
+        );
+
+    private void Block(ChatMessageData message) => Chat?.BlockPlayer(message.playerId);
+
+    private void Report(ChatMessageData message) => Chat?.ReportMessage(channelId, message);
+
+    private void Challenge()
+    {
+        if (messageData is { } message)
+            ChallengeManager.Instance?.OpenStartChallengeWindow(new(message.playerName, message.playerId));
+    }
+}

@@ -1,0 +1,119 @@
+using Skarnveil.Client.Collection.Decks.Views;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Chat;
+using Skarnveil.Client.Social.Chat.Screens;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Text;
+using Skarnveil.Protocol.Chat;
+using Skarnveil.Rules.Decks;
+using Skarnveil.Testing;
+using static Skarnveil.Client.Tests.Online.Visits;
+
+namespace Skarnveil.Client.Tests.Social;
+
+/// <summary>Two games on one server chat through the chat window, as players would, by pointer and keys.</summary>
+public sealed class ChatScreenTests
+{
+    private const string Typed = "Hi <b>all</b> <color=#ff0000><link=x>Вера</link></color> 你好 مرحبا";
+
+    [Theory, InlineData(Way.Embedded), InlineData(Way.Http)]
+    public void Players_chat_from_the_menu_share_a_deck_and_befriend_and_block_from_a_message(Way way)
+    {
+        using var a = new SignedInClient(way: way, name: "Aldra");
+        using var b = new SignedInClient(server: a.Server, name: "Brun");
+        SignedInClient[] both = [a, b];
+        RunUntil(both, () => both.All(game => Chat(game).chatReady));
+
+        // A writes from the chat window that the menu's preview opens; B's preview shows it as typed.
+        a.Client.Click("MainMenu/Chat/Open");
+        a.Client.Run(1);
+        a.Client.Click("MainMenu/Chat/Input");
+        a.Client.Type(Typed);
+        a.Client.Click("MainMenu/Chat/Send");
+        RunUntil(both, () => Shown(b, Typed).Any());
+        Assert.All(Shown(b, Typed), label => Assert.True(label.Style.IsPlain));
+        Assert.All(Shown(b, "Aldra:"), label => Assert.True(label.Style.IsPlain));
+
+        // A shares a deck of its own; B opens it from the message, ready to import.
+        var shared = In(a, () => AssetLocator.GetAssets<CardDeck>()[0]);
+        In(
+            a,
+            () =>
+                WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+                    new DeckInfoContext(shared, DeckInfoContext.DeckInfoStates.Edit)
+                )
+        );
+        a.Client.Run(1);
+        a.Client.Click("MenuDeck/Share/ShareOnGlobal");
+        b.Client.Click("MainMenu/Chat/Open");
+        RunUntil(both, () => Records(b).Any(record => record.type == ChatMessageType.DeckShare));
+        var share = Records(b).Single(record => record.type == ChatMessageType.DeckShare);
+        Assert.Equal(CardDeck.Serialize(shared), share.data);
+        b.Client.Run(1);
+        b.Client.Click($"Chat/Deck/{share.dbKey}");
+        b.Client.Run(1);
+        Assert.NotNull(In(b, () => WindowsManager.Instance.GetOpenWindow<DeckInfoPopup>()));
+        In(b, () => WindowsManager.Instance.CloseWindow<DeckInfoPopup>());
+        b.Client.Run(1);
+
+        // B befriends A from A's message, and then blocks A, whose next words B no longer hears.
+        var said = Records(b).First(record => record.type == ChatMessageType.Message);
+        foreach (
+            var (option, done) in new (string, Func<bool>)[]
+            {
+                ("MainMenu/Chat/AddFriend", () => b.Player.friendsData.IsFriend(a.Player.backendId)),
+                ("MainMenu/Chat/Block", () => Chat(b).CheckBlockedList(a.Player.backendId)),
+            }
+        )
+        {
+            b.Client.Reveal($"Chat/Sender/{said.dbKey}");
+            b.Client.Click($"Chat/Sender/{said.dbKey}");
+            b.Client.Run(0.5);
+            b.Client.Click(option);
+            b.Client.Run(0.5);
+            b.Client.Click("MainMenu/General/OK");
+            RunUntil(both, done);
+        }
+        In(a, () => Chat(a).SendChatMessage("after the block", ChatChannel.GLOBAL_CHAT_CHANNEL));
+        RunUntil(
+            both,
+            () => Chat(a).GetCachedChatMessages(ChatChannel.GLOBAL_CHAT_CHANNEL).Any(r => r.msg == "after the block")
+        );
+        b.Client.Run(1);
+        Assert.DoesNotContain(Records(b), record => record.msg == "after the block");
+    }
+
+    [Theory]
+    [InlineData(0, "MainMenu/Time/FewSeconds", 0)]
+    [InlineData(59_999, "MainMenu/Time/FewSeconds", 0)]
+    [InlineData(90_000, "MainMenu/Time/M", 1)]
+    [InlineData(3 * 3_600_000 + 5, "MainMenu/Time/H", 3)]
+    [InlineData(50 * 3_600_000L, "MainMenu/Time/D", 2)]
+    [InlineData(-5_000, "MainMenu/Time/FewSeconds", 0)]
+    public void A_record_says_how_long_ago_it_was_stored_in_one_unit(long ago, string term, long value) =>
+        Assert.Equal((term, value), ChatTimes.Elapsed(1_000_000_000_000 + ago, 1_000_000_000_000));
+
+    private static IEnumerable<Label> Shown(SignedInClient game, string text) =>
+        game.Client.Host.Root.FindAll<Label>().Where(label => label.IsAlive && label.Text == text);
+
+    private static List<ChatMessageData> Records(SignedInClient game) =>
+        [
+            .. game
+                .Client.Host.Root.FindAll<ChatMessageUI>()
+                .Where(bubble => bubble.IsAlive)
+                .Select(bubble => bubble.CurrentMessage),
+        ];
+
+    private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();
+
+    private static void RunUntil(SignedInClient[] games, Func<bool> condition)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame > 1500)
+                throw new TimeoutException("The games never got there.");
+            foreach (var game in games)
+                game.Client.Step();
+        }
+    }
+}
