@@ -6,10 +6,11 @@ namespace Skarnveil.Client.Social;
 public sealed class SocialMenuWindow : GameWindow
 {
     public SocialMenuWindow()
+        : base(WindowType.Popup)
     {
+        MakeDismissible();
         Friends = new FriendsTab();
-        Body = new WindowFrame(Heading("MainMenu/Navigation/Social"), Close, Friends.Flexible()).Sized(1100, 820);
-        closeOnESC = true;
+        Body = new WindowFrame(Heading("MainMenu/Navigation/Social"), Close, Friends.Flexible()).Sized(1100, 800);
     }
 
     public FriendsTab Friends { get; }
