@@ -132,7 +132,8 @@ public sealed class ChallengeManager : Component
     private void OnRemoveFriendDuel(string senderId)
     {
         chat.Control.RemovePracticeMatchPending(senderId);
-        if (duelState != PracticeState.NotDueling && senderId == currentOpponentBackendId)
+        // Once the friend has joined, the duel is a match like any other, which no later message of theirs ends.
+        if (duelState != PracticeState.NotDueling && senderId == currentOpponentBackendId && MatchMaker.IsSearching)
             CancelDueling(false);
     }
 
