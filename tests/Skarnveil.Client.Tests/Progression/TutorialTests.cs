@@ -227,6 +227,36 @@ public sealed class TutorialTests
         Assert.True(tips > 3, $"Only {tips} tips were seen.");
     }
 
+    /// <summary>A tip left in a corner of the board leaves the player to find the troop that it speaks of.</summary>
+    [Theory]
+    [InlineData(0, 1280, 720)]
+    [InlineData(1, 1280, 720)]
+    [InlineData(0, 1920, 1080)]
+    [InlineData(1, 1920, 1080)]
+    public void Every_tip_points_at_what_it_speaks_of(int tutorial, int width, int height)
+    {
+        using var client = new TestHost();
+        client.Host.Screen.Size = new(width, height);
+        var content = ArenaFixture.Content;
+        var fixture = new ArenaFixture(client, new(ScriptedPlay.Match(content, tutorial), content));
+        var unpointed = new SortedSet<string>(StringComparer.Ordinal);
+
+        new TutorialPupil(client, fixture.Arena).PlayUntil(step =>
+        {
+            if (
+                client.Host.Root.FindAll<TutorialTipScript>().FirstOrDefault(tip => tip.IsShown) is { } tip
+                && !tip.FindAll<Sprite>().Any(arrow => arrow is not NineSlice && arrow.Active)
+            )
+                unpointed.Add(step.textReference ?? "");
+            return false;
+        });
+
+        // By the warlord's shot the row and the foes fill the board round him, and a tip beside him would cover one;
+        // it waits in the free corner while the hand shows the shot.
+        unpointed.Remove("Gate/SafeShot");
+        Assert.Empty(unpointed);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]

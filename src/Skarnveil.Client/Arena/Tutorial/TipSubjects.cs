@@ -34,8 +34,8 @@ internal sealed class TipSubjects(ArenaScene arena)
             _ => Anchor,
         };
 
-    /// <summary>Where every unit on the board stands.</summary>
-    public IEnumerable<Rect> Units() => Battle.unitsInPlay.Select(Of);
+    /// <summary>What a tip must leave in sight: every unit on the board, and the end of the turn.</summary>
+    public IEnumerable<Rect> KeptInSight() => Battle.unitsInPlay.Select(Of).Append(Of(arena.Hud.Clock));
 
     /// <summary>Where a card belongs, wherever the pointer has taken it.</summary>
     public Rect Of(CardScript card) =>
