@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Skarnveil.Core.Content;
+using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Leaderboards;
 using Skarnveil.Protocol.Progression.Achievements;
 using Skarnveil.Protocol.Progression.Missions;
@@ -33,6 +34,7 @@ internal sealed class ConfigShelf
         Prices = Read<ItemsConfig>();
         Referrals = Read<ReferralConfig>();
         Chat = Read<ChatConfig>();
+        Alliances = Read<AlliancesConfig>();
         Leaderboards = Read<LeaderboardConfig>();
         Shop = Read<ShopConfig>();
         GameModes = Read<GameModesConfig>();
@@ -69,6 +71,9 @@ internal sealed class ConfigShelf
 
     /// <summary>The chat's limits of length, pace and history.</summary>
     public ChatConfig Chat { get; }
+
+    /// <summary>The alliances' limits, price and trophies.</summary>
+    public AlliancesConfig Alliances { get; }
     public LeaderboardConfig Leaderboards { get; }
     public WildCardConfig Wildcards { get; }
     public PointsConfig Points { get; }

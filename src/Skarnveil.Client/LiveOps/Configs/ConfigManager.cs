@@ -1,5 +1,6 @@
 using Skarnveil.Client.Economy.Shop;
 using Skarnveil.Core.Json;
+using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Events.Filters;
 using Skarnveil.Protocol.Items;
@@ -19,6 +20,7 @@ public sealed class ConfigManager : IDisposable
     [
         new(AIBotsConfig.ConfigKey, typeof(AIBotsConfig), () => new AIBotsConfig()),
         Of<AchievementsConfig>(),
+        Of<AlliancesConfig>(),
         Of<CardsSpecialConfig>(),
         Of<CardTierConfig>(),
         Of<CurrencyConfig>(),

@@ -1,0 +1,81 @@
+namespace Skarnveil.Protocol.Alliances;
+
+/// <summary>The payload of a call about one alliance by its id.</summary>
+public sealed class GroupIdRequest
+{
+    public string GroupId = "";
+}
+
+/// <summary>The payload of a search of the alliances by name; blank lists them all.</summary>
+public sealed class GroupFilterRequest
+{
+    public string? Filter;
+}
+
+/// <summary>The payload of the alliances in an order.</summary>
+public sealed class GroupOrderRequest
+{
+    public string OrderBy = "";
+    public JToken? StartAt;
+}
+
+/// <summary>The payload of founding an alliance. Its price is the server's, not the caller's.</summary>
+public sealed class CreateGroupRequest
+{
+    public string GroupName = "";
+    public string Description = "";
+    public string? BadgeId;
+    public string Region = "";
+    public GroupPrivacy Privacy;
+    public int MinElo;
+}
+
+/// <summary>The payload of a change to a member: a kick names the member, a role change also the new role.</summary>
+public sealed class GroupMemberRequest
+{
+    public string GroupName = "";
+    public string PlayerId = "";
+    public GroupRole NewRole;
+}
+
+/// <summary>The payload of inviting a player, or taking an invitation back.</summary>
+public sealed class GroupInviteRequest
+{
+    public string GroupId = "";
+    public string PlayerId = "";
+}
+
+/// <summary>The payload of an edit of an alliance: a value left out stays as it was.</summary>
+public sealed class UpdateGroupRequest
+{
+    public string GroupId = "";
+    public GroupData GroupData = new();
+}
+
+/// <summary>What an edit of an alliance changes.</summary>
+public sealed class GroupData
+{
+    public string? desc;
+    public GroupPrivacy? privacy;
+    public string? region;
+    public string? badgeId;
+    public int? minElo;
+}
+
+/// <summary>The payload of featuring a badge.</summary>
+public sealed class SetBadgeRequest
+{
+    public GroupBadge GroupBadge = new();
+}
+
+/// <summary>The payload of the alliances' ranking of this season, or of the last.</summary>
+public sealed class GroupRankingRequest
+{
+    public bool getPreviousRating;
+}
+
+/// <summary>The payload of the alliances' ranking in one live-ops event.</summary>
+public sealed class GroupEventRankingRequest
+{
+    public string eventId = "";
+}

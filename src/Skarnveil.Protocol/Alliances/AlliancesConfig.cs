@@ -1,0 +1,39 @@
+namespace Skarnveil.Protocol.Alliances;
+
+/// <summary>The alliances' limits, price and trophies, which the server enforces and a game shows.</summary>
+public sealed class AlliancesConfig : IConfigData
+{
+    public const string Key = "AlliancesConfig";
+
+    /// <summary>The most members that an alliance may have; one with exactly this many is full.</summary>
+    public int maxMemberCount = 20;
+
+    /// <summary>What founding an alliance costs; the server takes it in the same transaction.</summary>
+    public Price createAlliancePrice = new();
+
+    /// <summary>Every trophy of the game; the first is the one that every alliance holds from its founding.</summary>
+    public AllianceTrophyData[] trophies = [];
+
+    /// <summary>Characters of a name, after its blanks are trimmed.</summary>
+    public int shortestName = 3;
+    public int longestName = 24;
+
+    /// <summary>Characters of a description.</summary>
+    public int longestDescription = 200;
+
+    /// <summary>Days for which an invitation may be accepted.</summary>
+    public int invitationDays = 7;
+
+    /// <summary>The languages that an alliance may name as its own; empty lets it name none.</summary>
+    public string[] regions = [];
+
+    public string ConfigKey => Key;
+    public int MaxMemberCount => maxMemberCount;
+    public Price CreateAlliancePrice => createAlliancePrice;
+    public AllianceTrophyData[] Trophies => trophies;
+
+    /// <summary>The trophy that every alliance holds, and features while it features no other.</summary>
+    public AllianceTrophyData? DefaultTrophy => trophies.Length > 0 ? trophies[0] : null;
+
+    public AllianceTrophyData? FindTrophy(string id) => Array.Find(trophies, trophy => trophy.id == id);
+}

@@ -1,0 +1,65 @@
+using Skarnveil.Protocol.Accounts;
+
+namespace Skarnveil.Protocol.Alliances;
+
+/// <summary>One member of an alliance; also the signed-in player's own membership.</summary>
+public sealed class GroupMember : IAfterRead
+{
+    public string id = "";
+    public string name = "";
+    public string groupId = "";
+    public string groupName = "";
+    public string titleId = "";
+
+    /// <summary>On the wire the avatar and its border in one text; after reading, the avatar alone.</summary>
+    public string avatarId = "";
+    public string avatarBorderId = "";
+    public GroupRole role;
+    public long joinAt;
+
+    /// <summary>The member's rating as the server last stored it, in <see cref="season"/>.</summary>
+    public int rating;
+    public int season;
+
+    /// <summary>The points that this member added to each trophy.</summary>
+    public Dictionary<string, int> trophies = [];
+
+    /// <summary>This member's score in each live-ops event.</summary>
+    public Dictionary<string, int> events = [];
+    public bool blockDescriptionChange;
+
+    /// <summary>Whether this is the signed-in player, which the game sets once it has read the record.</summary>
+    [JsonIgnore]
+    public bool IsPlayer { get; set; }
+
+    public string Id => id;
+    public string GroupId => groupId;
+    public string GroupName => groupName;
+    public int Season => season;
+    public Dictionary<string, int> Trophies => trophies;
+
+    public GroupRole Role
+    {
+        get => role;
+        set => role = value;
+    }
+
+    public DateTime JoinedAt => DateTimeOffset.FromUnixTimeMilliseconds(joinAt).UtcDateTime;
+
+    public bool CanEditDescription => !blockDescriptionChange;
+
+    public int GetEventScore(string eventId) => events.GetValueOrDefault(eventId);
+
+    public void OnAfterRead(JToken rawJson)
+    {
+        if (rawJson["avatarId"] is not JValue { Type: JTokenType.String, Value: string text })
+        {
+            CustomDebug.LogWarning($"Missing or invalid 'avatarId' in rawJson: {rawJson.ToString(Formatting.None)}");
+            return;
+        }
+        var avatar = AvatarUrl.Parse(text);
+        if (avatar is null)
+            CustomDebug.LogWarning("Invalid Backend Avatar URL format.");
+        (avatarId, avatarBorderId) = avatar ?? AvatarUrl.Default;
+    }
+}
