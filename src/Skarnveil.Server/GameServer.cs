@@ -35,12 +35,6 @@ public sealed class GameServer : IDisposable
         new SignInCalls(database, sessions, newcomers, settings).AddTo(calls);
         ProfileCalls.AddTo(calls);
         DataCalls.AddTo(calls);
-        new ScriptRunner(sessions).AddTo(calls);
-        sweeper = new ReceiptSweeper(database, settings);
-        Relay = new RelayHub(ticket => Identify(sessions, ticket), settings.Time, log, context.Random)
-        {
-            Watcher = Matches,
-        };
         Chat = new ChatHub(
             new ChatAccounts(database, sessions, log),
             new ChatArchive(database, log),
@@ -55,6 +49,12 @@ public sealed class GameServer : IDisposable
                     analytics.Append(line);
             }
         );
+        new ScriptRunner(sessions, Chat).AddTo(calls);
+        sweeper = new ReceiptSweeper(database, settings);
+        Relay = new RelayHub(ticket => Identify(sessions, ticket), settings.Time, log, context.Random)
+        {
+            Watcher = Matches,
+        };
     }
 
     internal ServerSettings Settings { get; }

@@ -20,6 +20,9 @@ public static class ChatCodes
     public const int Banned = 9;
     public const int NotFound = 10;
 
+    /// <summary>The sender of what the server itself publishes, which no player's id can be.</summary>
+    public const string ServerSender = "";
+
     /// <summary>Longest call, in characters, either way.</summary>
     public const int LongestCall = 64 * 1024;
 }

@@ -37,23 +37,30 @@ public static class ChatMessageTypes
                     or ChatMessageType.Rally
                 );
 
-        /// <summary>Whether a game may publish it. The others come from the server's own side, or from nobody yet.</summary>
+        /// <summary>
+        /// Whether a game may publish it. The others come from the server's own side, such as the notices of who joined,
+        /// left, was kicked or changed rank, or from nobody yet.
+        /// </summary>
         public bool IsSentByGames =>
             type
-                is ChatMessageType.Join
-                    or ChatMessageType.Leave
-                    or ChatMessageType.AskLeadership
+                is ChatMessageType.AskLeadership
                     or ChatMessageType.Message
-                    or ChatMessageType.KickPlayer
                     or ChatMessageType.InvitePlayer
-                    or ChatMessageType.Promoted
-                    or ChatMessageType.Demoted
                     or ChatMessageType.PracticeMatchEnd
                     or ChatMessageType.DeckShare;
 
+        /// <summary>A notice of a change of an alliance's members, which only the server publishes, in its channel.</summary>
+        public bool IsMembershipNotice =>
+            type
+                is ChatMessageType.Join
+                    or ChatMessageType.Leave
+                    or ChatMessageType.KickPlayer
+                    or ChatMessageType.Promoted
+                    or ChatMessageType.Demoted;
+
         /// <summary>Whether the kind is a notice about an alliance, which only an alliance's channel carries.</summary>
         public bool IsAllianceNotice =>
-            type.IsSentByGames && type is not (ChatMessageType.Message or ChatMessageType.DeckShare);
+            type.IsMembershipNotice || type is ChatMessageType.AskLeadership or ChatMessageType.InvitePlayer;
 
         /// <summary>What a player banned from a kind of channel may not say there.</summary>
         public bool IsSpeech => type is ChatMessageType.Message or ChatMessageType.DeckShare;

@@ -22,6 +22,9 @@ internal sealed class ChatAccounts(Database database, Sessions sessions, ILog lo
     public string NameOf(string playerId) =>
         database.Read(transaction => transaction.FindAccount(playerId))?.DisplayName ?? "";
 
+    public string? AllianceOf(string playerId) =>
+        database.Read(transaction => transaction.FindMembership(playerId))?.AllianceId;
+
     public bool IsBanned(string playerId, ChatRoom room)
     {
         var text = database.Read(transaction =>

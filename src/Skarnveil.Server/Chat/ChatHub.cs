@@ -118,11 +118,14 @@ public sealed partial class ChatHub(
     private void Subscribe(ChatPeer peer, string[] channels, IChatClient answer)
     {
         var results = new bool[channels.Length];
+        // Read outside the lock: only a member subscribes to an alliance's channel, and so reads its history.
+        var alliance = channels.Any(channel => channel != ChatChannel.GLOBAL_CHAT_CHANNEL)
+            ? accounts.AllianceOf(peer.PlayerId)
+            : null;
         lock (gate)
             foreach (var (index, channel) in channels.Index())
             {
-                // TODO: alliances' channels, which their members may join.
-                if (channel != ChatChannel.GLOBAL_CHAT_CHANNEL)
+                if (channel != ChatChannel.GLOBAL_CHAT_CHANNEL && channel != alliance)
                     continue;
                 if (!peer.Channels.Contains(channel) && peer.Channels.Count >= MostChannels)
                     continue;
@@ -133,6 +136,40 @@ public sealed partial class ChatHub(
                 results[index] = true;
             }
         answer.Subscribed(channels, results);
+    }
+
+    /// <summary>
+    /// Publishes a notice of the server's own to an alliance's channel, under <see cref="ChatCodes.ServerSender"/>, so
+    /// that no game can pass one off.
+    /// </summary>
+    public void Announce(string channel, ChatMessageData notice)
+    {
+        lock (gate)
+        {
+            if (History(channel) is not { } history)
+                return;
+            var number = history.Next++;
+            (notice.dbKey, notice.timestamp) = (Key(number), Now);
+            var entry = new ChatHistoryEntry(notice.dbKey, notice.timestamp, ChatCodec.WriteRecord(notice));
+            archive.Keep(channel, number, entry);
+            history.Add(entry, limits.historyLength);
+            Tell(
+                members.GetValueOrDefault(channel),
+                ChatCodec.Write(nameof(IChatClient.Message), channel, ChatCodes.ServerSender, entry.Message)
+            );
+        }
+    }
+
+    /// <summary>Takes every connection of a player out of a channel at once, and tells them so.</summary>
+    public void Expel(string playerId, string channel)
+    {
+        lock (gate)
+            foreach (var peer in connections.GetValueOrDefault(playerId) ?? [])
+                if (peer.Channels.Remove(channel))
+                {
+                    members.GetValueOrDefault(channel)?.Remove(peer);
+                    ChatCodec.Client(peer.Deliver).Unsubscribed([channel]);
+                }
     }
 
     private void Unsubscribe(ChatPeer peer, string[] channels, IChatClient answer)

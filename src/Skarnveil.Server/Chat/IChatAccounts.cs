@@ -11,6 +11,9 @@ public interface IChatAccounts
 
     /// <summary>Whether the moderators have banned the player from speaking in a kind of channel.</summary>
     bool IsBanned(string playerId, ChatRoom room);
+
+    /// <summary>The id of the player's alliance, which is the id of its channel; none for a player in none.</summary>
+    string? AllianceOf(string playerId);
 }
 
 /// <summary>Where the records of each channel are kept, so that its history outlives the server.</summary>

@@ -16,6 +16,9 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
 
     public string Id => session.PlayerId;
 
+    /// <summary>What the alliances' channels are told once this transaction is committed.</summary>
+    public List<Scripts.Alliances.AllianceNotice> Afterwards { get; } = [];
+
     public Transaction Transaction => transaction;
 
     public ServerContent Content => context.Content;

@@ -1,5 +1,7 @@
 using System.Runtime.ExceptionServices;
 using Skarnveil.Server.Accounts;
+using Skarnveil.Server.Chat;
+using Skarnveil.Server.Scripts.Alliances;
 using Skarnveil.Server.Scripts.Collection;
 using Skarnveil.Server.Scripts.Decks;
 using Skarnveil.Server.Scripts.Economy;
@@ -18,10 +20,13 @@ internal sealed class ScriptRunner
 {
     private readonly ScriptTable scripts = new();
     private readonly Sessions sessions;
+    private readonly ChatHub chat;
 
-    public ScriptRunner(Sessions sessions)
+    public ScriptRunner(Sessions sessions, ChatHub chat)
     {
         this.sessions = sessions;
+        this.chat = chat;
+        AllianceScripts.AddTo(scripts);
         AccountScripts.AddTo(scripts);
         ProfileScripts.AddTo(scripts);
         SegmentationScripts.AddTo(scripts);
@@ -63,7 +68,18 @@ internal sealed class ScriptRunner
         {
             var work = Prepare(request);
             var inTransaction = work.Ahead is { } ahead ? sessions.Ahead(caller, ahead) ?? work.Work : work.Work;
-            var answer = await sessions.AsPlayer(caller, inTransaction);
+            // A transaction that is tried again makes a new player, so only the committed one's notices are told.
+            Player? committed = null;
+            var answer = await sessions.AsPlayer(
+                caller,
+                player =>
+                {
+                    committed = player;
+                    return inTransaction(player);
+                }
+            );
+            foreach (var notice in committed?.Afterwards ?? [])
+                notice.Tell(chat);
             return answer is LaterAnswer later ? later.Write() : (JToken)answer;
         }
         catch (ScriptRefusedException refusal)
@@ -114,7 +130,7 @@ internal sealed class ScriptRunner
     public static string CallOf(string script, ScriptArgument argument) =>
         $"{script}/{Requests.Id(argument.SessionId)}";
 
-    // TODO: the scripts of online matches, drafts, chat and alliances.
+    // TODO: the scripts of online matches, drafts and chat.
     private Script Find(string name) =>
         scripts.Find(name)
         ?? throw (

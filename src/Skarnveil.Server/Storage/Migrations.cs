@@ -156,6 +156,42 @@ internal static class Migrations
             CREATE INDEX receipts_by_number ON receipts (player_id, number)
             """
         ),
+        // Alliances, their members, whose points add up to the alliance's trophies, and the invitations they sent.
+        Sql(
+            """
+            CREATE TABLE alliances (
+                id TEXT PRIMARY KEY,
+                name TEXT NOT NULL,
+                name_key TEXT NOT NULL UNIQUE,
+                description TEXT NOT NULL,
+                min_elo INTEGER NOT NULL,
+                privacy INTEGER NOT NULL,
+                region TEXT NOT NULL,
+                leader_id TEXT NOT NULL,
+                badge TEXT,
+                kept_trophies TEXT NOT NULL,
+                created_at BIGINT NOT NULL,
+                last_activity BIGINT NOT NULL,
+                rating INTEGER NOT NULL,
+                season INTEGER NOT NULL,
+                previous_rating INTEGER NOT NULL
+            );
+            CREATE TABLE alliance_members (
+                player_id TEXT PRIMARY KEY REFERENCES players (id),
+                alliance_id TEXT NOT NULL REFERENCES alliances (id),
+                role INTEGER NOT NULL,
+                joined_at BIGINT NOT NULL,
+                trophies TEXT NOT NULL
+            );
+            CREATE INDEX alliance_members_by_alliance ON alliance_members (alliance_id);
+            CREATE TABLE alliance_invitations (
+                alliance_id TEXT NOT NULL REFERENCES alliances (id),
+                player_id TEXT NOT NULL REFERENCES players (id),
+                expire_at BIGINT NOT NULL,
+                PRIMARY KEY (alliance_id, player_id)
+            )
+            """
+        ),
     ];
 
     private static Action<Transaction> Sql(string statements) => transaction => transaction.ChangeSchema(statements);

@@ -79,7 +79,7 @@ internal static class ProfileScripts
             }
         );
 
-    private static int Rating(Player them, string eventId) =>
+    internal static int Rating(Player them, string eventId) =>
         them.ReadSaves<PlayEventData, PlayEventSaveGame>(PlayEventData.HandlerKey)
             .FirstOrDefault(pair => pair.Data.eventId == eventId)
             .Save?.currentRating

@@ -1,0 +1,33 @@
+using Skarnveil.Server.Chat;
+
+namespace Skarnveil.Server.Scripts.Alliances;
+
+/// <summary>
+/// A change to an alliance that its channel is told of once the change is committed. Only the server speaks these, and
+/// a player who is no longer a member loses the channel after the notice.
+/// </summary>
+internal sealed record AllianceNotice(
+    string Channel,
+    ChatMessageType Type,
+    (string Id, string Name) Actor,
+    (string Id, string Name)? Target = null,
+    string? Expelled = null
+)
+{
+    public void Tell(ChatHub chat)
+    {
+        chat.Announce(
+            Channel,
+            new ChatMessageData
+            {
+                type = Type,
+                playerId = Actor.Id,
+                playerName = Actor.Name,
+                targetPlayerId = Target?.Id ?? "",
+                targetPlayerName = Target?.Name ?? "",
+            }
+        );
+        if (Expelled is { } playerId)
+            chat.Expel(playerId, Channel);
+    }
+}

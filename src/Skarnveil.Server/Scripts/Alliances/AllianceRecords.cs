@@ -1,0 +1,117 @@
+using Newtonsoft.Json;
+using Skarnveil.Protocol.Alliances;
+using Skarnveil.Server.Scripts.Profile;
+
+namespace Skarnveil.Server.Scripts.Alliances;
+
+/// <summary>The records that the game reads of alliances, made from the server's rows.</summary>
+internal static class AllianceRecords
+{
+    public static int SeasonNow(Player player) =>
+        (player.Content.Events.ActiveOf(PlayModes.Classic, player.Now) as RankedBaseData)?.seasonNumber ?? 0;
+
+    /// <summary>The player's rating in the ranked season under way; 0 when none is.</summary>
+    public static int RatingOf(Player player) =>
+        player.Content.Events.ActiveOf(PlayModes.Classic, player.Now) is RankedBaseData season
+            ? ProfileScripts.Rating(player, season.eventId)
+            : 0;
+
+    public static Dictionary<string, int> Points(string json) =>
+        JsonConvert.DeserializeObject<Dictionary<string, int>>(json) ?? [];
+
+    /// <summary>Each trophy's total, its members' points and those its leavers left, and the tier that it reaches.</summary>
+    public static Dictionary<string, GroupTrophy> Trophies(
+        Player player,
+        AllianceRow alliance,
+        IEnumerable<AllianceMemberRow> members
+    )
+    {
+        var totals = Points(alliance.KeptTrophies);
+        foreach (var member in members)
+        foreach (var (trophy, points) in Points(member.Trophies))
+            totals[trophy] = (int)Math.Min(int.MaxValue, (long)totals.GetValueOrDefault(trophy) + points);
+        var config = player.Content.Configs.Alliances;
+        if (config.DefaultTrophy is { } founding)
+            totals[founding.id] = Math.Max(1, totals.GetValueOrDefault(founding.id));
+        return config.trophies.ToDictionary(
+            trophy => trophy.id,
+            trophy => new GroupTrophy
+            {
+                value = totals.GetValueOrDefault(trophy.id),
+                tier = trophy.TierOf(totals.GetValueOrDefault(trophy.id)),
+            }
+        );
+    }
+
+    /// <summary>An alliance in a list: its members only counted.</summary>
+    public static Group Listed(Player player, AllianceRow alliance)
+    {
+        var group = Record(player, alliance);
+        group.memberCount = (int)alliance.Members;
+        return group;
+    }
+
+    /// <summary>
+    /// An alliance with its members. Its rating is theirs added up in the season under way; when a new season has begun,
+    /// the last one's becomes its previous rating.
+    /// </summary>
+    public static Group Full(Player player, AllianceRow alliance)
+    {
+        var members = player.Transaction.ListMembers(alliance.Id);
+        var season = SeasonNow(player);
+        var listed = members.Select(member => Member(player, alliance, member)).ToList();
+        var rating = listed.Sum(member => member.rating);
+        var rolled = alliance with
+        {
+            Rating = rating,
+            Season = season,
+            PreviousRating = season != alliance.Season ? alliance.Rating : alliance.PreviousRating,
+        };
+        if (rolled != alliance)
+            player.Transaction.SaveAlliance(rolled);
+        var group = Record(player, rolled);
+        group.members = listed;
+        group.memberCount = listed.Count;
+        group.trophies = Trophies(player, rolled, members);
+        return group;
+    }
+
+    private static Group Record(Player player, AllianceRow alliance) =>
+        new()
+        {
+            groupId = alliance.Id,
+            name = alliance.Name,
+            desc = alliance.Description,
+            minElo = alliance.MinElo,
+            badge = alliance.Badge is { } badge ? player.Json.DeserializeObject<GroupBadge>(badge) : null,
+            leaderId = alliance.LeaderId,
+            privacy = (GroupPrivacy)alliance.Privacy,
+            region = alliance.Region,
+            createdAt = alliance.CreatedAt,
+            lastActivity = alliance.LastActivity,
+            rating = alliance.Rating,
+            currentSeason = alliance.Season,
+            previousRating = alliance.PreviousRating,
+        };
+
+    private static GroupMember Member(Player player, AllianceRow alliance, AllianceMemberRow row)
+    {
+        var account = player.Transaction.FindAccount(row.PlayerId);
+        var them = player.Opponent(row.PlayerId);
+        var looks = AvatarUrl.Parse(account?.AvatarUrl) ?? AvatarUrl.Default;
+        return new()
+        {
+            id = row.PlayerId,
+            name = account?.DisplayName ?? "",
+            groupId = alliance.Id,
+            groupName = alliance.Name,
+            titleId = row.PlayerId,
+            avatarId = looks.ToString(),
+            role = (GroupRole)row.Role,
+            joinAt = row.JoinedAt,
+            rating = RatingOf(them),
+            season = SeasonNow(player),
+            trophies = Points(row.Trophies),
+        };
+    }
+}

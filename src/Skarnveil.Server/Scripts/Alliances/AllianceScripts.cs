@@ -1,0 +1,332 @@
+using Newtonsoft.Json;
+using Skarnveil.Protocol.Alliances;
+using Skarnveil.Server.Accounts;
+using Skarnveil.Server.Scripts.Profile;
+using Skarnveil.Server.Scripts.Social;
+
+namespace Skarnveil.Server.Scripts.Alliances;
+
+/// <summary>
+/// Founding, finding, joining and running alliances. Every right is the server's to judge, by the caller's own role in
+/// its own alliance; the client's word on roles, prices and points is never taken.
+/// </summary>
+internal static class AllianceScripts
+{
+    private const int MostListed = 5000;
+
+    public static void AddTo(ScriptTable scripts)
+    {
+        scripts.Add<GroupIdRequest>(
+            CloudHandle.FetchCurrentGroup,
+            (player, _) => Current(player) ?? (object)JValue.CreateNull()
+        );
+        scripts.Add<GroupIdRequest>(
+            CloudHandle.FetchGroupById,
+            (player, request) => Full(player, Find(player, request.GroupId))
+        );
+        scripts.Add<GroupFilterRequest>(CloudHandle.FetchGroups, List);
+        scripts.Add<CreateGroupRequest>(CloudHandle.CreateGroup, Create);
+        scripts.Add<GroupIdRequest>(CloudHandle.JoinGroup, Join);
+        scripts.Add<GroupIdRequest>(CloudHandle.AcceptGroupInvitation, Accept);
+        scripts.Add<GroupIdRequest>(CloudHandle.RejectGroupInvitation, Reject);
+        scripts.Add<GroupIdRequest>(CloudHandle.FetchGroupInvitations, (player, _) => Invitations(player));
+        scripts.Add<GroupIdRequest>(CloudHandle.ExitCurrentGroup, Leave);
+        scripts.Add<GroupMemberRequest>(CloudHandle.KickGroupMember, Kick);
+        scripts.Add<GroupMemberRequest>(CloudHandle.ChangeGroupMemberRole, ChangeRole);
+        scripts.Add<GroupInviteRequest>(CloudHandle.InvitePlayerToGroup, Invite);
+        scripts.Add<GroupInviteRequest>(CloudHandle.CancelPlayerInvitationToGroup, CancelInvitation);
+        scripts.Add<UpdateGroupRequest>(CloudHandle.UpdateGroupInfo, Update);
+        scripts.Add<SetBadgeRequest>(CloudHandle.SetCurrentGroupBadge, SetBadge);
+    }
+
+    private static AlliancesConfig Config(Player player) => player.Content.Configs.Alliances;
+
+    private static AllianceRow Find(Player player, string? id) =>
+        player.Transaction.FindAlliance(id ?? "") ?? throw new ScriptRefusedException(CustomError.AllianceNotFound);
+
+    private static Group? Current(Player player) =>
+        player.Transaction.FindMembership(player.Id) is { } membership
+            ? Full(player, Find(player, membership.AllianceId))
+            : null;
+
+    /// <summary>The caller's membership, and the alliance of it.</summary>
+    private static (AllianceMemberRow Member, AllianceRow Alliance) Own(Player player)
+    {
+        var member =
+            player.Transaction.FindMembership(player.Id) ?? throw new ScriptRefusedException(CustomError.NotInAlliance);
+        return (member, Find(player, member.AllianceId));
+    }
+
+    private static object List(Player player, GroupFilterRequest request)
+    {
+        var filter = request.Filter?.Trim() ?? "";
+        var key = filter.Length == 0 ? "" : NameSkeleton.Of(filter);
+        return player
+            .Transaction.ListAlliances(MostListed)
+            .Where(alliance =>
+                key.Length == 0 || alliance.Id == filter || alliance.NameKey.Contains(key, StringComparison.Ordinal)
+            )
+            .Select(alliance => AllianceRecords.Listed(player, alliance))
+            .ToList();
+    }
+
+    private static Group Create(Player player, CreateGroupRequest request)
+    {
+        var config = Config(player);
+        var name = AllianceRules.Name(config, request.GroupName);
+        var description = AllianceRules.Description(config, request.Description);
+        if (player.Transaction.FindMembership(player.Id) is not null)
+            throw new ScriptRefusedException(CustomError.AlreadyInAlliance);
+        if (player.Transaction.FindAllianceByKey(NameSkeleton.Of(name)) is not null)
+            throw new ScriptRefusedException(CustomError.AllianceNameTaken);
+        var price = config.createAlliancePrice;
+        if (price.amount > 0)
+            player.Spend(price.currency.ToString(), price.amount, CustomError.NotEnoughCurrency);
+        var alliance = new AllianceRow
+        {
+            Id = Secrets.NewId(),
+            Name = name,
+            NameKey = NameSkeleton.Of(name),
+            Description = description,
+            MinElo = AllianceRules.MinElo(request.MinElo),
+            Privacy = (int)AllianceRules.Privacy(request.Privacy),
+            Region = AllianceRules.Region(config, request.Region),
+            LeaderId = player.Id,
+            CreatedAt = player.Now,
+            LastActivity = player.Now,
+            Season = AllianceRecords.SeasonNow(player),
+        };
+        player.Transaction.SaveAlliance(alliance);
+        AddMember(player, alliance, player.Id, GroupRole.Leader);
+        return Full(player, alliance);
+    }
+
+    private static Group Join(Player player, GroupIdRequest request)
+    {
+        var alliance = Find(player, request.GroupId);
+        var invited = player
+            .Transaction.ListInvitations(player.Id, player.Now)
+            .Any(invitation => invitation.AllianceId == alliance.Id);
+        if ((GroupPrivacy)alliance.Privacy != GroupPrivacy.Open && !invited)
+            throw new ScriptRefusedException(CustomError.AllianceInvitationMissing);
+        return Enter(player, alliance, checkRating: !invited);
+    }
+
+    private static Group Accept(Player player, GroupIdRequest request)
+    {
+        var alliance = Find(player, request.GroupId);
+        if (
+            !player
+                .Transaction.ListInvitations(player.Id, player.Now)
+                .Any(invitation => invitation.AllianceId == alliance.Id)
+        )
+            throw new ScriptRefusedException(CustomError.AllianceInvitationMissing);
+        return Enter(player, alliance, checkRating: false);
+    }
+
+    /// <summary>An invitation lets a player in below the alliance's rating, since its leaders chose that player.</summary>
+    private static Group Enter(Player player, AllianceRow alliance, bool checkRating)
+    {
+        if (player.Transaction.FindMembership(player.Id) is not null)
+            throw new ScriptRefusedException(CustomError.AlreadyInAlliance);
+        if (player.Transaction.ListMembers(alliance.Id).Count >= Config(player).maxMemberCount)
+            throw new ScriptRefusedException(CustomError.AllianceFull);
+        if (checkRating && AllianceRecords.RatingOf(player) < alliance.MinElo)
+            throw new ScriptRefusedException(CustomError.AllianceRatingTooLow);
+        AddMember(player, alliance, player.Id, GroupRole.Member);
+        foreach (var (invitedBy, _) in player.Transaction.ListInvitations(player.Id, long.MinValue))
+            player.Transaction.DeleteInvitation(invitedBy, player.Id);
+        player.Afterwards.Add(new(alliance.Id, ChatMessageType.Join, Named(player, player.Id)));
+        return Full(player, alliance);
+    }
+
+    private static void AddMember(Player player, AllianceRow alliance, string playerId, GroupRole role)
+    {
+        player.Transaction.SaveMember(new(playerId, alliance.Id, (int)role, player.Now, "{}"));
+        player.Transaction.SaveAlliance(alliance with { LastActivity = player.Now });
+    }
+
+    private static object Reject(Player player, GroupIdRequest request)
+    {
+        player.Transaction.DeleteInvitation(request.GroupId ?? "", player.Id);
+        return Invitations(player);
+    }
+
+    private static List<GroupInvitation> Invitations(Player player) =>
+        [
+            .. player
+                .Transaction.ListInvitations(player.Id, player.Now)
+                .Select(invitation =>
+                    (Alliance: player.Transaction.FindAlliance(invitation.AllianceId), invitation.ExpireAt)
+                )
+                .Where(invitation => invitation.Alliance is not null)
+                .Select(invitation => new GroupInvitation
+                {
+                    groupId = invitation.Alliance!.Id,
+                    groupName = invitation.Alliance.Name,
+                    expireAt = invitation.ExpireAt,
+                    group = AllianceRecords.Listed(player, invitation.Alliance),
+                }),
+        ];
+
+    /// <summary>
+    /// A leader who leaves hands the alliance to the highest role, longest there; the last to leave ends it. The
+    /// leaver hears its own notice before losing the channel.
+    /// </summary>
+    private static object Leave(Player player, GroupIdRequest _)
+    {
+        var (member, alliance) = Own(player);
+        RemoveMember(player, alliance, member);
+        var rest = player.Transaction.ListMembers(alliance.Id);
+        if (rest.Count == 0)
+            player.Transaction.DeleteAlliance(alliance.Id);
+        else if (alliance.LeaderId == player.Id)
+        {
+            var heir = rest.OrderByDescending(each => each.Role).ThenBy(each => each.JoinedAt).First();
+            player.Transaction.SaveMember(heir with { Role = (int)GroupRole.Leader });
+            player.Transaction.SaveAlliance(Find(player, alliance.Id) with { LeaderId = heir.PlayerId });
+            player.Afterwards.Add(
+                new(alliance.Id, ChatMessageType.Promoted, Named(player, player.Id), Named(player, heir.PlayerId))
+            );
+        }
+        player.Afterwards.Add(new(alliance.Id, ChatMessageType.Leave, Named(player, player.Id), Expelled: player.Id));
+        return new ResultObject { Result = true };
+    }
+
+    /// <summary>The points of a trophy that the alliance keeps stay with it when their member goes.</summary>
+    private static void RemoveMember(Player player, AllianceRow alliance, AllianceMemberRow member)
+    {
+        var kept = AllianceRecords.Points(alliance.KeptTrophies);
+        foreach (var (trophy, points) in AllianceRecords.Points(member.Trophies))
+            if (Config(player).FindTrophy(trophy) is { keepPointsOnLeave: true })
+                kept[trophy] = kept.GetValueOrDefault(trophy) + points;
+        player.Transaction.DeleteMember(member.PlayerId);
+        player.Transaction.SaveAlliance(
+            alliance with
+            {
+                KeptTrophies = JsonConvert.SerializeObject(kept),
+                LastActivity = player.Now,
+            }
+        );
+    }
+
+    /// <summary>The target is named by id; the alliance is the caller's own, whatever name the call gives.</summary>
+    private static AllianceMemberRow Target(Player player, AllianceRow alliance, string? playerId) =>
+        player.Transaction.FindMembership(playerId ?? "") is { } target && target.AllianceId == alliance.Id
+            ? target
+            : throw new ScriptRefusedException(CustomError.PlayerNotFound);
+
+    private static object Kick(Player player, GroupMemberRequest request)
+    {
+        var (member, alliance) = Own(player);
+        var target = Target(player, alliance, request.PlayerId);
+        if (!AllianceRules.Manages((GroupRole)member.Role, (GroupRole)target.Role))
+            throw new ScriptRefusedException(CustomError.AllianceRightMissing);
+        RemoveMember(player, alliance, target);
+        player.Afterwards.Add(
+            new(
+                alliance.Id,
+                ChatMessageType.KickPlayer,
+                Named(player, player.Id),
+                Named(player, target.PlayerId),
+                Expelled: target.PlayerId
+            )
+        );
+        return new ResultObject { Result = true };
+    }
+
+    private static object ChangeRole(Player player, GroupMemberRequest request)
+    {
+        var (member, alliance) = Own(player);
+        var target = Target(player, alliance, request.PlayerId);
+        var (actor, from, to) = ((GroupRole)member.Role, (GroupRole)target.Role, request.NewRole);
+        if (!AllianceRules.MayChangeRole(actor, from, to))
+            throw new ScriptRefusedException(CustomError.AllianceRightMissing);
+        player.Transaction.SaveMember(target with { Role = (int)to });
+        if (to == GroupRole.Leader)
+        {
+            player.Transaction.SaveMember(member with { Role = (int)GroupRole.Admin });
+            player.Transaction.SaveAlliance(alliance with { LeaderId = target.PlayerId, LastActivity = player.Now });
+        }
+        player.Afterwards.Add(
+            new(
+                alliance.Id,
+                to > from ? ChatMessageType.Promoted : ChatMessageType.Demoted,
+                Named(player, player.Id),
+                Named(player, target.PlayerId)
+            )
+        );
+        return new ResultObject { Result = true };
+    }
+
+    private static object Invite(Player player, GroupInviteRequest request)
+    {
+        var (member, alliance) = Own(player);
+        if (alliance.Id != request.GroupId || (GroupRole)member.Role < GroupRole.Moderator)
+            throw new ScriptRefusedException(CustomError.AllianceRightMissing);
+        var invited = player.OtherPlayer(request.PlayerId);
+        if (player.Transaction.FindMembership(invited.Id) is not null)
+            throw new ScriptRefusedException(CustomError.AlreadyInAlliance);
+        if (player.Transaction.ListMembers(alliance.Id).Count >= Config(player).maxMemberCount)
+            throw new ScriptRefusedException(CustomError.AllianceFull);
+        var expireAt = player.Now + Config(player).invitationDays * TimeSpan.MillisecondsPerDay;
+        player.Transaction.SaveInvitation(alliance.Id, invited.Id, expireAt);
+        return new ResultObject { Result = true };
+    }
+
+    private static object CancelInvitation(Player player, GroupInviteRequest request)
+    {
+        var (member, alliance) = Own(player);
+        if (alliance.Id != request.GroupId || (GroupRole)member.Role < GroupRole.Moderator)
+            throw new ScriptRefusedException(CustomError.AllianceRightMissing);
+        player.Transaction.DeleteInvitation(alliance.Id, request.PlayerId ?? "");
+        return new ResultObject { Result = true };
+    }
+
+    private static Group Update(Player player, UpdateGroupRequest request)
+    {
+        var (member, alliance) = Own(player);
+        if (alliance.Id != request.GroupId || !AllianceRules.MayEdit((GroupRole)member.Role))
+            throw new ScriptRefusedException(CustomError.AllianceRightMissing);
+        var config = Config(player);
+        var edit = request.GroupData ?? new();
+        var changed = alliance with
+        {
+            Description = edit.desc is null ? alliance.Description : AllianceRules.Description(config, edit.desc),
+            Privacy = edit.privacy is { } privacy ? (int)AllianceRules.Privacy(privacy) : alliance.Privacy,
+            Region = edit.region is null ? alliance.Region : AllianceRules.Region(config, edit.region),
+            MinElo = edit.minElo is { } minElo ? AllianceRules.MinElo(minElo) : alliance.MinElo,
+            LastActivity = player.Now,
+        };
+        player.Transaction.SaveAlliance(changed);
+        return Full(player, changed);
+    }
+
+    /// <summary>A badge shows a trophy at a tier that the alliance has reached, and no higher.</summary>
+    private static object SetBadge(Player player, SetBadgeRequest request)
+    {
+        var (member, alliance) = Own(player);
+        if (!AllianceRules.MayEdit((GroupRole)member.Role))
+            throw new ScriptRefusedException(CustomError.AllianceRightMissing);
+        var badge = request.GroupBadge ?? new();
+        var trophies = AllianceRecords.Trophies(player, alliance, player.Transaction.ListMembers(alliance.Id));
+        if (
+            badge.featuredTrophy.TargetId is not { } trophy
+            || badge.tierLevel < 1
+            || badge.tierLevel > trophies.GetValueOrDefault(trophy)?.tier
+        )
+            throw new ScriptRefusedException(CustomError.AllianceTextNotValid);
+        player.Transaction.SaveAlliance(
+            alliance with
+            {
+                Badge = player.Json.SerializeObject(new GroupBadge(trophy, badge.tierLevel)),
+            }
+        );
+        return new ResultObject { Result = true };
+    }
+
+    private static Group Full(Player player, AllianceRow alliance) => AllianceRecords.Full(player, alliance);
+
+    private static (string Id, string Name) Named(Player player, string playerId) =>
+        (playerId, player.Transaction.FindAccount(playerId)?.DisplayName ?? "");
+}

@@ -1,0 +1,143 @@
+namespace Skarnveil.Server.Storage;
+
+/// <summary>An alliance as it is stored; its trophies are its members' points added up, with those its leavers left.</summary>
+internal sealed record AllianceRow
+{
+    public required string Id { get; init; }
+    public required string Name { get; init; }
+    public required string NameKey { get; init; }
+    public string Description { get; init; } = "";
+    public int MinElo { get; init; }
+    public int Privacy { get; init; }
+    public string Region { get; init; } = "";
+    public required string LeaderId { get; init; }
+    public string? Badge { get; init; }
+    public string KeptTrophies { get; init; } = "{}";
+    public long CreatedAt { get; init; }
+    public long LastActivity { get; init; }
+    public int Rating { get; init; }
+    public int Season { get; init; }
+    public int PreviousRating { get; init; }
+
+    /// <summary>The number of its members, where a listing counted them; not stored.</summary>
+    public long Members { get; init; }
+}
+
+/// <summary>One member of an alliance, with the points that the member added to each trophy, as JSON.</summary>
+internal sealed record AllianceMemberRow(string PlayerId, string AllianceId, int Role, long JoinedAt, string Trophies);
+
+/// <summary>The tables of alliances, their members and their invitations.</summary>
+internal static class AllianceRows
+{
+    private const string SelectAlliance = $"SELECT {AllianceColumns} FROM alliances";
+
+    private const string AllianceColumns = """
+        id, name, name_key AS NameKey, description, min_elo AS MinElo, privacy, region, leader_id AS LeaderId,
+            badge, kept_trophies AS KeptTrophies, created_at AS CreatedAt, last_activity AS LastActivity, rating, season,
+            previous_rating AS PreviousRating
+        """;
+
+    private const string SelectMember = """
+        SELECT player_id AS PlayerId, alliance_id AS AllianceId, role, joined_at AS JoinedAt, trophies FROM alliance_members
+        """;
+
+    extension(Transaction transaction)
+    {
+        public AllianceRow? FindAlliance(string id) =>
+            transaction.Find<AllianceRow>($"{SelectAlliance} WHERE id = @id", new { id });
+
+        public AllianceRow? FindAllianceByKey(string nameKey) =>
+            transaction.Find<AllianceRow>($"{SelectAlliance} WHERE name_key = @nameKey", new { nameKey });
+
+        /// <summary>The alliances, latest activity first, each with the number of its members.</summary>
+        public IReadOnlyList<AllianceRow> ListAlliances(int most) =>
+            transaction.Query<AllianceRow>(
+                $"""
+                SELECT {AllianceColumns},
+                    (SELECT COUNT(*) FROM alliance_members WHERE alliance_id = alliances.id) AS Members
+                FROM alliances ORDER BY last_activity DESC, id LIMIT @most
+                """,
+                new { most }
+            );
+
+        public void SaveAlliance(AllianceRow alliance) =>
+            transaction.Execute(
+                """
+                INSERT INTO alliances (id, name, name_key, description, min_elo, privacy, region, leader_id, badge,
+                    kept_trophies, created_at, last_activity, rating, season, previous_rating)
+                VALUES (@Id, @Name, @NameKey, @Description, @MinElo, @Privacy, @Region, @LeaderId, @Badge,
+                    @KeptTrophies, @CreatedAt, @LastActivity, @Rating, @Season, @PreviousRating)
+                ON CONFLICT (id) DO UPDATE SET description = @Description, min_elo = @MinElo, privacy = @Privacy,
+                    region = @Region, leader_id = @LeaderId, badge = @Badge, kept_trophies = @KeptTrophies,
+                    last_activity = @LastActivity, rating = @Rating, season = @Season, previous_rating = @PreviousRating
+                """,
+                alliance
+            );
+
+        public void DeleteAlliance(string id)
+        {
+            transaction.Execute("DELETE FROM alliance_invitations WHERE alliance_id = @id", new { id });
+            transaction.Execute("DELETE FROM alliances WHERE id = @id", new { id });
+        }
+
+        public AllianceMemberRow? FindMembership(string playerId) =>
+            transaction.Find<AllianceMemberRow>($"{SelectMember} WHERE player_id = @playerId", new { playerId });
+
+        /// <summary>The members, longest there first.</summary>
+        public IReadOnlyList<AllianceMemberRow> ListMembers(string allianceId) =>
+            transaction.Query<AllianceMemberRow>(
+                $"{SelectMember} WHERE alliance_id = @allianceId ORDER BY joined_at, player_id",
+                new { allianceId }
+            );
+
+        public void SaveMember(AllianceMemberRow member) =>
+            transaction.Execute(
+                """
+                INSERT INTO alliance_members (player_id, alliance_id, role, joined_at, trophies)
+                VALUES (@PlayerId, @AllianceId, @Role, @JoinedAt, @Trophies)
+                ON CONFLICT (player_id) DO UPDATE SET alliance_id = @AllianceId, role = @Role, joined_at = @JoinedAt,
+                    trophies = @Trophies
+                """,
+                member
+            );
+
+        public void DeleteMember(string playerId) =>
+            transaction.Execute("DELETE FROM alliance_members WHERE player_id = @playerId", new { playerId });
+
+        public void SaveInvitation(string allianceId, string playerId, long expireAt) =>
+            transaction.Execute(
+                """
+                INSERT INTO alliance_invitations (alliance_id, player_id, expire_at) VALUES (@allianceId, @playerId, @expireAt)
+                ON CONFLICT (alliance_id, player_id) DO UPDATE SET expire_at = @expireAt
+                """,
+                new
+                {
+                    allianceId,
+                    playerId,
+                    expireAt,
+                }
+            );
+
+        public void DeleteInvitation(string allianceId, string playerId) =>
+            transaction.Execute(
+                "DELETE FROM alliance_invitations WHERE alliance_id = @allianceId AND player_id = @playerId",
+                new { allianceId, playerId }
+            );
+
+        /// <summary>The alliances that have invited the player and whose invitation has not run out, with its end.</summary>
+        public IReadOnlyList<(string AllianceId, long ExpireAt)> ListInvitations(string playerId, long now) =>
+            [
+                .. transaction
+                    .Query<InvitationRow>(
+                        """
+                        SELECT alliance_id AS AllianceId, expire_at AS ExpireAt FROM alliance_invitations
+                        WHERE player_id = @playerId AND expire_at > @now ORDER BY expire_at, alliance_id
+                        """,
+                        new { playerId, now }
+                    )
+                    .Select(row => (row.AllianceId, row.ExpireAt)),
+            ];
+    }
+
+    private sealed record InvitationRow(string AllianceId, long ExpireAt);
+}
