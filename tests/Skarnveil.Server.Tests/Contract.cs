@@ -204,6 +204,14 @@ public abstract class Contract : IAsyncDisposable
         return player;
     }
 
+    /// <summary>A new player under a display name of its own.</summary>
+    protected async Task<ServerCaller> Named(string name)
+    {
+        var player = await NewPlayer();
+        await player.Call(BackendCalls.SetDisplayName, new() { DisplayName = name });
+        return player;
+    }
+
     protected async Task Stop()
     {
         while (closers.TryPop(out var close))

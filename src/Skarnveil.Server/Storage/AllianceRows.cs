@@ -24,7 +24,14 @@ internal sealed record AllianceRow
 }
 
 /// <summary>One member of an alliance, with the points that the member added to each trophy, as JSON.</summary>
-internal sealed record AllianceMemberRow(string PlayerId, string AllianceId, int Role, long JoinedAt, string Trophies);
+internal sealed record AllianceMemberRow
+{
+    public required string PlayerId { get; init; }
+    public required string AllianceId { get; init; }
+    public int Role { get; init; }
+    public long JoinedAt { get; init; }
+    public string Trophies { get; init; } = "{}";
+}
 
 /// <summary>The tables of alliances, their members and their invitations.</summary>
 internal static class AllianceRows

@@ -227,13 +227,6 @@ public sealed class ChatTests : Contract
         Assert.Equal(ChatCodes.Banned, (await lineB.Expect(nameof(IChatClient.Refused))).Number);
     }
 
-    private async Task<ServerCaller> Named(string name)
-    {
-        var player = await NewPlayer();
-        await player.Call(BackendCalls.SetDisplayName, new() { DisplayName = name });
-        return player;
-    }
-
     /// <summary>What a moderator's tool would write: a global chat ban in the player's read-only records.</summary>
     private static void Ban(string database, string playerId)
     {

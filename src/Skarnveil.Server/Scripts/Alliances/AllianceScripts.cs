@@ -142,7 +142,15 @@ internal static class AllianceScripts
 
     private static void AddMember(Player player, AllianceRow alliance, string playerId, GroupRole role)
     {
-        player.Transaction.SaveMember(new(playerId, alliance.Id, (int)role, player.Now, "{}"));
+        player.Transaction.SaveMember(
+            new()
+            {
+                PlayerId = playerId,
+                AllianceId = alliance.Id,
+                Role = (int)role,
+                JoinedAt = player.Now,
+            }
+        );
         player.Transaction.SaveAlliance(alliance with { LastActivity = player.Now });
     }
 
