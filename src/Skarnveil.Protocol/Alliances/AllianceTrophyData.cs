@@ -19,8 +19,13 @@ public sealed class AllianceTrophyData : ObtainableItem
 
     public override string GetID() => id;
 
+    // TODO: the alliance manager and screens, which read it.
     public MissionChallenge? Challenge => challenge;
+
+    // TODO: the alliance manager and screens, which read it.
     public bool HideIfNotAchieved => hideIfNotAchieved;
+
+    // TODO: the alliance manager and screens, which read it.
     public bool DontShowProgress => dontShowProgress;
 
     /// <summary>The tier that a total reaches: how many of the counter's milestones it has passed.</summary>

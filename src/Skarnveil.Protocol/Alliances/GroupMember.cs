@@ -28,26 +28,40 @@ public sealed class GroupMember : IAfterRead
     public Dictionary<string, int> events = [];
     public bool blockDescriptionChange;
 
+    // TODO: the alliance manager and screens, which read it.
     /// <summary>Whether this is the signed-in player, which the game sets once it has read the record.</summary>
     [JsonIgnore]
     public bool IsPlayer { get; set; }
 
+    // TODO: the alliance manager and screens, which read it.
     public string Id => id;
+
+    // TODO: the alliance manager and screens, which read it.
     public string GroupId => groupId;
+
+    // TODO: the alliance manager and screens, which read it.
     public string GroupName => groupName;
+
+    // TODO: the alliance manager and screens, which read it.
     public int Season => season;
+
+    // TODO: the alliance manager and screens, which read it.
     public Dictionary<string, int> Trophies => trophies;
 
+    // TODO: the alliance manager and screens, which read it.
     public GroupRole Role
     {
         get => role;
         set => role = value;
     }
 
+    // TODO: the alliance manager and screens, which read it.
     public DateTime JoinedAt => DateTimeOffset.FromUnixTimeMilliseconds(joinAt).UtcDateTime;
 
+    // TODO: the alliance manager and screens, which read it.
     public bool CanEditDescription => !blockDescriptionChange;
 
+    // TODO: the alliance manager and screens, which read it.
     public int GetEventScore(string eventId) => events.GetValueOrDefault(eventId);
 
     public void OnAfterRead(JToken rawJson)
