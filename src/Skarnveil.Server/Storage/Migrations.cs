@@ -159,7 +159,7 @@ internal static class Migrations
         // Alliances, their members, whose points add up to the alliance's trophies, and the invitations they sent.
         Sql(
             """
-            CREATE TABLE alliances (
+            CREATE TABLE IF NOT EXISTS alliances (
                 id TEXT PRIMARY KEY,
                 name TEXT NOT NULL,
                 name_key TEXT NOT NULL UNIQUE,
@@ -176,15 +176,15 @@ internal static class Migrations
                 season INTEGER NOT NULL,
                 previous_rating INTEGER NOT NULL
             );
-            CREATE TABLE alliance_members (
+            CREATE TABLE IF NOT EXISTS alliance_members (
                 player_id TEXT PRIMARY KEY REFERENCES players (id),
                 alliance_id TEXT NOT NULL REFERENCES alliances (id),
                 role INTEGER NOT NULL,
                 joined_at BIGINT NOT NULL,
                 trophies TEXT NOT NULL
             );
-            CREATE INDEX alliance_members_by_alliance ON alliance_members (alliance_id);
-            CREATE TABLE alliance_invitations (
+            CREATE INDEX IF NOT EXISTS alliance_members_by_alliance ON alliance_members (alliance_id);
+            CREATE TABLE IF NOT EXISTS alliance_invitations (
                 alliance_id TEXT NOT NULL REFERENCES alliances (id),
                 player_id TEXT NOT NULL REFERENCES players (id),
                 expire_at BIGINT NOT NULL,
