@@ -4,11 +4,9 @@ namespace Skarnveil.Protocol.Events;
 public abstract class EventFunctionBase
 {
     /// <summary>The name under which the server applies it.</summary>
-    // TODO: saves that hold records of a kind chosen at run time.
     public abstract string ServerScriptFunction { get; }
 
     /// <summary>What it would add to these rewards.</summary>
-    // TODO: called by reward events and event functions.
     public virtual IEnumerable<RewardInfo> Preview(IEnumerable<RewardInfo> rewardInfos) => [];
 }
 
@@ -21,4 +19,46 @@ public sealed class MultiplyRewardsFunction : EventFunctionBase
 
     public override IEnumerable<RewardInfo> Preview(IEnumerable<RewardInfo> rewardInfos) =>
         rewardInfos.Select(reward => new RewardInfo(reward.item, (int)MathF.Round((multiplier - 1) * reward.Quantity)));
+}
+
+/// <summary>A function that the server knows by name, with its arguments. The client cannot tell what it adds.</summary>
+public sealed class GenericEventFunction : EventFunctionBase
+{
+    public string serverScriptFunction = "";
+    public List<EventArg> functionArgs = [];
+
+    public override string ServerScriptFunction => serverScriptFunction;
+
+    public IEnumerable<object> Args => functionArgs.Select(arg => arg.Arg);
+}
+
+/// <summary>One argument of a <see cref="GenericEventFunction"/>: the field that its type names.</summary>
+public sealed class EventArg
+{
+    public ArgType argType;
+    public string stringArg = "";
+    public float numberArg;
+    public bool boolArg;
+    public string refArg = "";
+    public string typeArg = "";
+
+    public object Arg =>
+        argType switch
+        {
+            ArgType.String => stringArg,
+            ArgType.Number => numberArg,
+            ArgType.Boolean => boolArg,
+            ArgType.Ref => refArg,
+            ArgType.Type => typeArg,
+            _ => throw new NotSupportedException($"An argument of type {argType}"),
+        };
+
+    public enum ArgType
+    {
+        String = 0,
+        Number = 1,
+        Boolean = 2,
+        Ref = 3,
+        Type = 4,
+    }
 }

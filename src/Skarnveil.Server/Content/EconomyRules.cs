@@ -41,6 +41,8 @@ internal sealed record Prize
     public string item { get; init; } = "";
     public int quantity { get; init; } = 1;
     public int xp { get; init; }
+
+    public static Prize Of(RewardInfo reward) => new() { item = reward.ItemId ?? "", quantity = reward.quantity };
 }
 
 /// <summary>What practice pays. The server does not see these matches, so only so many a day are paid.</summary>

@@ -7,7 +7,7 @@ using Skarnveil.Protocol;
 namespace Skarnveil.Server.Content;
 
 /// <summary>
-/// The seasons of the ranked and skirmish modes, which follow one another for ever: each rule of <c>server/seasons.json</c>
+/// The seasons of the ranked and skirmish modes and of the events that come back, which follow one another for ever: each rule of <c>server/seasons.json</c>
 /// makes numbered seasons of equal length from one event of the calendar, each with an id, a leaderboard and, when ranked,
 /// a season number of its own, and each open for its rewards a while after it ends.
 /// </summary>
@@ -25,15 +25,16 @@ internal sealed class SeasonCalendar
 
     public bool IsTemplate(LiveOpsEventData data) => rules.Exists(rule => rule.template == data.eventId);
 
-    /// <summary>The season of a template that runs now, and the one before it while its rewards are open.</summary>
+    /// <summary>The season of a template that runs now or is shown ahead, and the one before it while it stays open.</summary>
     public IEnumerable<LiveOpsEventData> Around(LiveOpsEventData template, long now)
     {
         if (rules.Find(rule => rule.template == template.eventId) is not { } rule || now < rule.firstStart)
             yield break;
         var current = (int)((now - rule.firstStart) / (rule.days * Day)) + 1;
-        if (current > 1 && now < rule.Start(current) + rule.graceDays * Day)
+        if (current > 1 && now < rule.Close(current - 1))
             yield return Season(template, rule, current - 1);
-        yield return Season(template, rule, current);
+        if (now < rule.Close(current))
+            yield return Season(template, rule, current);
     }
 
     /// <summary>Made once, so that every player's requests see the same record.</summary>
@@ -48,10 +49,12 @@ internal sealed class SeasonCalendar
         season.activationType = LiveOpsEventData.ActivationType.OnDate;
         season.dates = new()
         {
-            startDate = rule.Start(number),
-            endDate = rule.Start(number + 1) - 1,
+            previewable = rule.previewDays > 0,
+            previewDate = rule.Start(number),
+            startDate = rule.Start(number) + rule.previewDays * Day,
+            endDate = rule.End(number),
             expirable = true,
-            expireDate = rule.Start(number + 1) + rule.graceDays * Day,
+            expireDate = rule.Close(number),
         };
         switch (season)
         {
@@ -68,7 +71,10 @@ internal sealed class SeasonCalendar
     }
 }
 
-/// <summary>How the seasons of one event follow one another: from its first start, each lasting so many days.</summary>
+/// <summary>
+/// How the seasons of one event follow one another: from its first start, each lasting so many days. A season may be
+/// shown ahead for some days, and may run for fewer days than it lasts, so that it is over until the next begins.
+/// </summary>
 internal sealed record SeasonRule
 {
     private const long Day = 24L * 60 * 60 * 1000;
@@ -84,5 +90,16 @@ internal sealed record SeasonRule
     /// <summary>How long an ended season's rewards stay open.</summary>
     public int graceDays { get; init; } = 14;
 
+    public int previewDays { get; init; }
+
+    /// <summary>0 for a season that runs until the next one starts.</summary>
+    public int runDays { get; init; }
+
     public long Start(int number) => firstStart + (number - 1) * days * Day;
+
+    public long End(int number) =>
+        runDays > 0 ? Start(number) + (previewDays + runDays) * Day - 1 : Start(number + 1) - 1;
+
+    /// <summary>The instant after which the season is no longer listed.</summary>
+    public long Close(int number) => End(number) + 1 + graceDays * Day;
 }

@@ -83,7 +83,7 @@ internal static class ContainerRolls
                 ? player.RandomCard(random) is { } card
                     ? player.GrantOrConvert(new Prize { item = card.uniqueId, quantity = reward.quantity })
                     : throw new ScriptRefusedException(CustomError.ItemNotFound)
-                : player.Grant(new Prize { item = reward.ItemId ?? "", quantity = reward.quantity });
+                : player.Grant(Prize.Of(reward));
 
         private RawCardScript? RandomCard(DropTableItem random)
         {

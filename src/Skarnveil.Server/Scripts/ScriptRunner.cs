@@ -8,6 +8,7 @@ using Skarnveil.Server.Scripts.Economy;
 using Skarnveil.Server.Scripts.Events;
 using Skarnveil.Server.Scripts.Matches;
 using Skarnveil.Server.Scripts.Matches.Online;
+using Skarnveil.Server.Scripts.News;
 using Skarnveil.Server.Scripts.Profile;
 using Skarnveil.Server.Scripts.Progression;
 using Skarnveil.Server.Scripts.Shop;
@@ -49,6 +50,7 @@ internal sealed class ScriptRunner
         FeedbackScripts.AddTo(scripts);
         CampaignScripts.AddTo(scripts);
         ForgeScripts.AddTo(scripts);
+        InboxScripts.AddTo(scripts);
         StarterDeckScripts.AddTo(scripts);
         MissionScripts.AddTo(scripts);
         AchievementScripts.AddTo(scripts);

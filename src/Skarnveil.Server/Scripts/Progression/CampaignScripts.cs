@@ -2,6 +2,7 @@ using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Protocol.Shop;
+using Skarnveil.Server.Scripts.Events;
 
 namespace Skarnveil.Server.Scripts.Progression;
 
@@ -44,9 +45,7 @@ internal static class CampaignScripts
             return new() { Result = false };
         if (completed is not null)
             player.Tally(new CompleteCampaignSignal(completed));
-        var granted = player.Grant(
-            prizes.Select(reward => new Prize { item = reward.ItemId ?? "", quantity = reward.quantity })
-        );
+        var granted = player.Grant(player.WithEventExtras(request.eventID, [.. prizes.Select(Prize.Of)]));
         foreach (var reward in granted)
             reward.rewardTier = tier;
         return new() { Rewards = granted, Result = true };

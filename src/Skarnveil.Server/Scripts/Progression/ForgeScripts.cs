@@ -1,5 +1,6 @@
 using Skarnveil.Protocol.Progression.Forge;
 using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Server.Scripts.Events;
 
 namespace Skarnveil.Server.Scripts.Progression;
 
@@ -33,7 +34,7 @@ internal static class ForgeScripts
             throw new ScriptRefusedException(CustomError.NothingToClaim);
         player.Tally(new UpgradeForgeSignal(forge));
         var rewards = player.Grant(
-            steps.Select(step => new Prize { item = step.RewardItem.ItemId ?? "", quantity = step.RewardItem.quantity })
+            player.WithEventExtras(forge.eventId, [.. steps.Select(step => Prize.Of(step.RewardItem))])
         );
         return new() { Rewards = rewards, LastRewardObtained = level };
     }

@@ -39,11 +39,7 @@ internal static class StarterDeckScripts
                 );
             }
         );
-        var extras = player.Grant(
-            first
-                .RewardsOf(RewardTier.Basic)
-                .Select(reward => new Prize { item = reward.ItemId ?? "", quantity = reward.quantity })
-        );
+        var extras = player.Grant(first.RewardsOf(RewardTier.Basic).Select(Prize.Of));
         var deck = new RewardInfo(starter, 1, instanceId: DeckOf(player, starter).id);
         return new()
         {

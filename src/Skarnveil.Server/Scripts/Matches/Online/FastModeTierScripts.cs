@@ -34,9 +34,7 @@ internal static class FastModeTierScripts
                 save.collectedRewards = Math.Max(save.collectedRewards, reached);
                 if (fast.GetState(EpochTime.MillisSinceEpochToDateTime(player.Now)) == LiveOpState.Finished)
                     due = [.. due, .. Ended(player, shared, fast, save)];
-                var granted = player.Grant(
-                    due.Select(reward => new Prize { item = reward.ItemId ?? "", quantity = reward.quantity })
-                );
+                var granted = player.Grant(due.Select(Prize.Of));
                 return new() { rewards = granted, updatedPersistence = save };
             }
         );

@@ -52,9 +52,7 @@ internal static class SeasonScripts
                 ? index + 1
                 : -1;
         var rewards = player.Grant(
-            player
-                .Content.Configs.SeasonRewards.For(division.DivisionNumber, place)
-                .Select(reward => new Prize { item = reward.ItemId ?? "", quantity = reward.quantity })
+            player.Content.Configs.SeasonRewards.For(division.DivisionNumber, place).Select(Prize.Of)
         );
 
         classic.SeasonPositions[season.seasonNumber] = place;
