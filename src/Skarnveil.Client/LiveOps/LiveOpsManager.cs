@@ -1,6 +1,7 @@
 using Skarnveil.Client.Economy.Shop;
 using Skarnveil.Client.LiveOps.News;
 using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.LiveOps.Rewards;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Progression.Missions;
@@ -12,7 +13,7 @@ namespace Skarnveil.Client.LiveOps;
 /// <summary>The handlers of every kind of event. They are filled at sign-in, and none is found before.</summary>
 public sealed class LiveOpsManager
 {
-    // TODO: the handlers of reward and scoring events.
+    // TODO: the handler of scoring events.
     private readonly ILiveOpsHandler[] handlers =
     [
         new GameModes(),
@@ -23,6 +24,7 @@ public sealed class LiveOpsManager
         new Shops(),
         new RankedScoreBoostHandler(),
         new Inbox(),
+        new RewardEventHandler(),
     ];
     private readonly List<ILiveOpsHandler> registered = [];
 

@@ -1,6 +1,7 @@
 using Skarnveil.Client.Economy.Shop.Offers;
 using Skarnveil.Client.Economy.Shop.Stores;
 using Skarnveil.Client.LiveOps.News;
+using Skarnveil.Client.LiveOps.Rewards;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Progression.Missions;
@@ -27,6 +28,8 @@ public static class LiveOpsEventFactory
             ParentEventData => new ParentEvent(),
             ChildEventData => new ChildEvent(),
             AnnouncementData => new AnnouncementEvent(),
+            GameMessageData => new InboxMessage(),
+            RewardEventData => new RewardEvent(),
             PracticeEventData => new PracticeEvent(),
             TutorialEventData => new TutorialEvent(),
             RankedFastModeData => new RankedFastMode(),

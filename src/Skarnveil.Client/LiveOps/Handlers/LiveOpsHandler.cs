@@ -42,7 +42,7 @@ public abstract class LiveOpsHandler<T>(string key) : ILiveOpsHandler
     public void Build(LiveopsHandlerData data)
     {
         ClearEvents();
-        handlerCache = data;
+        handlerCache = data = ValidateData(data);
         if (HandlerBuild.Run(this, data) is not { } build)
             return;
         (events, blockedEvents) = ([.. build.Live.Cast<T>()], build.Blocked);
@@ -122,6 +122,9 @@ public abstract class LiveOpsHandler<T>(string key) : ILiveOpsHandler
         Signal.Raise(new LiveOpsHandlerRefreshedSignal(this));
         CustomDebug.Log($"[{key}] Handler Refreshed");
     }
+
+    /// <summary>Runs on every build, local rebuilds too, before the events are made: it may add raw events or drop some.</summary>
+    protected virtual LiveopsHandlerData ValidateData(LiveopsHandlerData data) => data;
 
     /// <summary>Runs on every build, once the events are made and before the shared data is read; it may drop some.</summary>
     protected virtual void SetupEvents(List<T> allEvents) { }

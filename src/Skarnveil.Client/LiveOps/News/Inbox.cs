@@ -1,25 +1,73 @@
+using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Core.Build;
+using Skarnveil.Protocol.Notifications;
+
 namespace Skarnveil.Client.LiveOps.News;
 
-/// <summary>An event that carries a text for the player.</summary>
-public interface IGameNews : ILiveOps
+/// <summary>
+/// The handler of the news: announcements, each shown by its own window, and the messages of the inbox, oldest first,
+/// with a badge for each that is unread. Messages for other versions of the client are dropped.
+/// </summary>
+public sealed class Inbox() : LiveOpsHandler<IGameNews>(BaseMessageData.HandlerKey), INotificationProvider<InboxBadge>
 {
-    string GetTitle();
+    private readonly List<LocalEventProvider> messageProviders = [];
 
-    string GetMessage();
-}
-
-/// <summary>An announcement: its title and text are the event's own labels.</summary>
-public sealed class AnnouncementEvent : LiveOpsEvent<GameMessagePersistence, AnnouncementData>, IGameNews
-{
-    public string GetTitle() => this.GetLabel(EventLabelReferenceType.Title);
-
-    public string GetMessage() => this.GetLabel(EventLabelReferenceType.Description);
-}
-
-/// <summary>The handler of the news: for now the announcements, each shown by its own window.</summary>
-// TODO: the inbox window, with its messages, their rewards and badges, and the messages that the client makes itself.
-public sealed class Inbox() : LiveOpsHandler<IGameNews>(BaseMessageData.HandlerKey)
-{
     /// <summary>None before sign-in.</summary>
     public static Inbox? Instance => LiveOpsManager.GetHandler<Inbox>();
+
+    public IEnumerable<IInboxEvent> Messages => GetEvents().OfType<IInboxEvent>();
+
+    /// <summary>The version that messages are matched against; the running client's unless set.</summary>
+    public Version ClientVersion { get; init; } = Version.Parse(BuildInfo.ApplicationVersion);
+
+    // TODO: the messages that the client makes itself, such as local inbox messages.
+    public void AddProvider(LocalEventProvider provider) => messageProviders.Add(provider);
+
+    public override void InitializeHandler()
+    {
+        base.InitializeHandler();
+        UiBadgeNotificationManager.AddProvider(this);
+        UiBadgeNotificationManager.Refresh<InboxBadge>();
+    }
+
+    public IEnumerable<InboxBadge> CheckNotification() =>
+        Messages.Where(message => !message.IsRead()).Select(_ => new InboxBadge());
+
+    /// <summary>
+    /// The data is kept for local rebuilds, so a provider's message is added only while its id is not listed yet, and
+    /// a rebuild lists it once.
+    /// </summary>
+    protected override LiveopsHandlerData ValidateData(LiveopsHandlerData data)
+    {
+        foreach (var raw in messageProviders.SelectMany(provider => provider.GetEvents()))
+            if (!data.RawEvents.Exists(listed => listed.Data?.eventId == raw.Data?.eventId))
+                data.RawEvents.Add(raw);
+        for (var index = data.RawEvents.Count - 1; index >= 0; index--)
+        {
+            var raw = data.RawEvents[index];
+            if (raw.Data is not BaseMessageData message)
+                CustomDebug.LogWarning($"Message: {raw.Data?.eventId} is not a valid message");
+            else if (!MessageVersions.IsFor(message, ClientVersion))
+                data.RawEvents.RemoveAt(index);
+        }
+        return data;
+    }
+
+    /// <summary>Messages of a hidden army or expansion go, unless only their claim is to be refused; the rest by date.</summary>
+    protected override void SetupEvents(List<IGameNews> allEvents)
+    {
+        var features = ConfigManager.GetConfig<FeatureConfig>() ?? new();
+        var kept = allEvents
+            .Where(news =>
+                news.GetMessageData() is var data
+                && (
+                    data.behaviorWhenArmyIsHidden == BaseMessageData.BehaviorWhenArmyIsHidden.DisableClaim
+                    || !features.IsArmyHidden(data.Army) && !features.IsExpansionHidden(data.Expansion)
+                )
+            )
+            .OrderBy(news => news.StartDate())
+            .ToList();
+        allEvents.Clear();
+        allEvents.AddRange(kept);
+    }
 }

@@ -1,0 +1,41 @@
+using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Core.Time;
+using Skarnveil.Protocol.Notifications;
+
+namespace Skarnveil.Client.LiveOps.News;
+
+/// <summary>A piece of news: read once it is first opened, which the server is told.</summary>
+public abstract class GameNewsEvent<TData> : LiveOpsEvent<GameMessagePersistence, TData>, IGameNews
+    where TData : BaseMessageData
+{
+    public abstract string GetTitle();
+
+    public abstract string GetMessage();
+
+    public virtual bool IsRead() => SaveGame.Openned;
+
+    public virtual long StartDate() => Data.dates.startDate;
+
+    public BaseMessageData GetMessageData() => Data;
+
+    public GameMessagePersistence GetMessageSave() => SaveGame;
+
+    public override void SelectEvent()
+    {
+        if (SaveGame.Openned)
+            return;
+        SaveGame.opennedAt = TimeHelper.ServerTime;
+        UiBadgeNotificationManager.Refresh<InboxBadge>();
+        BackendWrapper.GenericServerScriptHandler(CloudHandle.OpenInbox, new EventRequest { eventId = GetID() });
+    }
+}
+
+/// <summary>An announcement: its title and text are the event's own labels, and its own window shows it.</summary>
+public sealed class AnnouncementEvent : GameNewsEvent<AnnouncementData>
+{
+    public override string GetTitle() => this.GetLabel(EventLabelReferenceType.Title);
+
+    public override string GetMessage() => this.GetLabel(EventLabelReferenceType.Description);
+
+    public override void SelectEvent() => this.OpenComponent(EventComponentReferenceType.MainWindow);
+}

@@ -1,0 +1,34 @@
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.LiveOps.News;
+
+/// <summary>An event that carries a text for the player.</summary>
+public interface IGameNews : ILiveOps
+{
+    string GetTitle();
+
+    string GetMessage();
+
+    bool IsRead();
+
+    /// <summary>Milliseconds since 1970.</summary>
+    long StartDate();
+
+    BaseMessageData GetMessageData();
+
+    GameMessagePersistence GetMessageSave();
+}
+
+/// <summary>A message of the inbox, which may carry rewards to claim.</summary>
+public interface IInboxEvent : IGameNews
+{
+    LocalizedMessage? GetMessageContent();
+
+    DateTime RedeemableAt();
+
+    void ClaimRewards(Action? onClaimed = null, Action? onFailed = null);
+
+    RewardInfo[] GetRewards();
+
+    bool HasRewards => GetRewards().Length > 0;
+}

@@ -1,0 +1,70 @@
+using Skarnveil.Client.Economy;
+using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Core.Time;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Notifications;
+using Skarnveil.Protocol.Shop;
+
+namespace Skarnveil.Client.LiveOps.News;
+
+/// <summary>A message of the inbox, as the server sends it: its texts in the player's language, and its rewards.</summary>
+public class InboxMessage : GameNewsEvent<GameMessageData>, IInboxEvent
+{
+    private bool isClaiming;
+
+    public LocalizedMessage? GetMessageContent() => MessageTexts.Pick(Data.Messages, Localisation.Current.Language);
+
+    public override string GetTitle() => Fill(GetMessageContent()?.Title ?? "");
+
+    public override string GetMessage() => Fill(GetMessageContent()?.Message ?? "");
+
+    public virtual DateTime RedeemableAt() => DateTime.MinValue;
+
+    public virtual RewardInfo[] GetRewards() => Data.Rewards;
+
+    /// <summary>
+    /// Sent at most once at a time, so a second press while the first awaits its answer sends nothing. A failure
+    /// leaves the message as it was, to be claimed again.
+    /// </summary>
+    public virtual void ClaimRewards(Action? onClaimed = null, Action? onFailed = null)
+    {
+        if (isClaiming || SaveGame.Claimed)
+            return;
+        isClaiming = true;
+        BackendWrapper.GenericServerScriptHandler<CollectedInboxRewardsResult>(
+            CloudHandle.CollectInboxRewards,
+            new EventRequest { eventId = GetID() },
+            result =>
+            {
+                isClaiming = false;
+                SaveGame.claimedAt = TimeHelper.ServerTime;
+                Handler?.UpdateCachedSave(SaveGame);
+                UiBadgeNotificationManager.Refresh<InboxBadge>();
+                RewardService.Collect(result.Rewards);
+                GameAnalytics.Current.RecordTransaction(
+                    TransactionEventLocation.Inbox,
+                    TransactionType.TRADE,
+                    result.Rewards,
+                    [],
+                    GetID()
+                );
+                onClaimed?.Invoke();
+            },
+            error =>
+            {
+                isClaiming = false;
+                CustomDebug.LogWarning(error);
+                onFailed?.Invoke();
+            }
+        );
+    }
+
+    private string Fill(string text) =>
+        MessageTexts.Fill(
+            text,
+            GetRewards() is [{ item.Reference: { } item }, ..] ? item.LocalizedName : "",
+            PlayerDataManager.singletonManager.playerName,
+            allianceName: ""
+        );
+}

@@ -1,0 +1,41 @@
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.LiveOps.Rewards;
+
+/// <summary>A reward event as it runs: the server pays its extras, and the client shows them beside what an event pays.</summary>
+public sealed class RewardEvent : LiveOpsEvent<RewardEventPersistence, RewardEventData>;
+
+/// <summary>The reward events: what the running ones add to the rewards that another event shows.</summary>
+public sealed class RewardEventHandler() : LiveOpsHandler<RewardEvent>(RewardEventData.HandlerKey)
+{
+    /// <summary>None before sign-in.</summary>
+    public static RewardEventHandler? Instance => LiveOpsManager.GetHandler<RewardEventHandler>();
+
+    /// <summary>The rewards, followed by the extras of every running reward event that lists the event, in the handler's order.</summary>
+    // TODO: the mission reward display, which shows a reward event's extras beside a mission's rewards.
+    public IEnumerable<RewardInfo> ApplyExtraRewards(ILiveOps liveOps, IEnumerable<RewardInfo> rewards) =>
+        GetExtraRewardsFunction(liveOps)(rewards);
+
+    // TODO: the mission reward display, which shows a reward event's extras beside a mission's rewards.
+    public Func<IEnumerable<RewardInfo>, IEnumerable<RewardInfo>> GetExtraRewardsFunction(ILiveOps liveOps)
+    {
+        var bonuses = GetEvents()
+            .Where(bonus => bonus.EventState == LiveOpState.Active && bonus.Data.Covers(liveOps.GetID()))
+            .Select(bonus => bonus.Data)
+            .ToList();
+        return rewards =>
+        {
+            var given = rewards.ToList();
+            return given.Concat(
+                bonuses.SelectMany(bonus =>
+                    bonus.Type switch
+                    {
+                        RewardEventData.RewardType.Simple => bonus.Rewards,
+                        RewardEventData.RewardType.Variable => bonus.Function.Preview(given),
+                        _ => throw new NotSupportedException($"A reward event of type {bonus.Type}"),
+                    }
+                )
+            );
+        };
+    }
+}
