@@ -1,5 +1,6 @@
 using Skarnveil.Client.Collection.Screen;
 using Skarnveil.Client.Economy.Shop.Screens;
+using Skarnveil.Client.LiveOps.News.Screens;
 using Skarnveil.Client.Menu.Settings;
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Shell.Badges;
@@ -23,6 +24,8 @@ public enum NavigationPanelToggleType
 /// <summary>The bar at the foot of the menu: its places on the left, the settings and the way out on the right.</summary>
 public sealed class NavigationPanelController : Widget
 {
+    public const string InboxButtonName = "Inbox";
+
     private const float Height = 104;
     private const float AnimationTime = 0.3f;
 
@@ -67,6 +70,9 @@ public sealed class NavigationPanelController : Widget
                 icon: "AccountGroup"
             )
             .AtLeast(240, 68);
+        var inboxButton = Button("Inbox/Title", () => WindowsManager.Instance.OpenWindow<InboxWindow>(), "Email")
+            .Named(InboxButtonName);
+        inboxButton.Add(UiBadgeNotification.Of<InboxBadge>());
         BuildEventButtons();
         Signal.Register<LiveOpsHandlerRefreshedSignal>(BuildEventButtons);
         WhenDestroyed(() => Signal.Unregister<LiveOpsHandlerRefreshedSignal>(BuildEventButtons));
@@ -74,6 +80,7 @@ public sealed class NavigationPanelController : Widget
             .. navToggles.Values,
             eventButtons,
             Spacer(),
+            inboxButton,
             Button("Settings/Title", () => WindowsManager.Instance.OpenWindow<SettingsMenu>(), "Cog"),
             Button("Demo/MainMenu/ExitButton", SettingsMenu.ExitGamePopup, "Power"),
         ]);

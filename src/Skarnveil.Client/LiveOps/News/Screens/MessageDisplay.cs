@@ -1,0 +1,114 @@
+using Skarnveil.Client.Economy.Drawers;
+using Skarnveil.Core.Time;
+using Skarnveil.Engine.Assets;
+
+namespace Skarnveil.Client.LiveOps.News.Screens;
+
+/// <summary>One message: its title and body, and for one with rewards, those rewards and the button that claims them.</summary>
+public sealed class MessageDisplay : Widget
+{
+    public const string CollectName = "Inbox Collect";
+
+    private readonly TolvaneText title = Literal(style: Theme.HeadingText).AtMost(640);
+    private readonly TolvaneText body = Literal().AtMost(640);
+    private readonly TolvaneText rewardWarningText = Label("Inbox/CannotClaim").Coloured(Theme.Bad).AtMost(640);
+    private readonly LinearLayout rewardsRow = Row().Spaced(Theme.Gap);
+    private readonly TolvaneButton collectButton;
+    private readonly Widget claimButtonHolder;
+    private IInboxEvent? message;
+    private bool isClaiming;
+
+    public MessageDisplay()
+    {
+        collectButton = PrimaryButton("MainMenu/General/Claim", TryCollect).Named(CollectName);
+        claimButtonHolder = Column(rewardsRow, rewardWarningText, collectButton).Spaced(Theme.Gap).Across(Align.Centre);
+        Add(
+            Panel(Column(title, Scroll(body).Flexible(), claimButtonHolder).Spaced(Theme.Gap).Fill())
+                .On(Theme.Well)
+                .Fill()
+        );
+    }
+
+    public IInboxEvent? Message => message;
+
+    public bool CanCollect => collectButton.Interactable;
+
+    public bool ShowsClaim => claimButtonHolder.Active;
+
+    public bool ShowsWarning => rewardWarningText.Active;
+
+    public string CollectLabel => collectButton.Text?.Text ?? "";
+
+    public void Initialize(IInboxEvent? shown)
+    {
+        message = shown;
+        Active = shown is not null;
+        if (shown is null)
+            return;
+        title.Text = shown.GetTitle();
+        body.Text = shown.GetMessage();
+        rewardWarningText.Active = false;
+        claimButtonHolder.Active = shown.HasRewards;
+        rewardsRow.SetChildren(
+            shown
+                .GetRewards()
+                .Select(reward => ItemDrawer.For(reward.item.Reference, reward.Quantity, DrawerOverride.Icon))
+                .OfType<ItemDrawer>()
+                .Select(drawer => drawer.Sized(96))
+        );
+        UpdateButton();
+    }
+
+    /// <summary>A message that is claimed, not yet redeemable, closed to claims or of a hidden army cannot be claimed; the last two say why.</summary>
+    public bool CheckMessageCollectable()
+    {
+        if (message is not { HasRewards: true } || message.GetMessageSave().claimedAt >= 1)
+            return false;
+        if (message.RedeemableAt() > TimeHelper.ServerDateTime)
+            return false;
+        var data = message.GetMessageData();
+        var features = ConfigManager.GetConfig<FeatureConfig>() ?? new();
+        var isRefused =
+            data is GameMessageData { canClaimReward: false }
+            || features.IsArmyHidden(data.Army)
+            || features.IsExpansionHidden(data.Expansion);
+        rewardWarningText.Active = isRefused;
+        return !isRefused;
+    }
+
+    /// <summary>The button stays off while a claim awaits its answer, so that it is sent once.</summary>
+    public void TryCollect()
+    {
+        if (message is null || isClaiming || !CheckMessageCollectable())
+            return;
+        isClaiming = true;
+        collectButton.Interactable = false;
+        message.ClaimRewards(onClaimed: EndClaim, onFailed: EndClaim);
+    }
+
+    protected override void Update()
+    {
+        if (message is { HasRewards: true })
+            UpdateButton();
+    }
+
+    private void EndClaim()
+    {
+        isClaiming = false;
+        UpdateButton();
+    }
+
+    private void UpdateButton()
+    {
+        if (message is null)
+            return;
+        collectButton.Interactable = !isClaiming && CheckMessageCollectable();
+        var redeemable = message.RedeemableAt();
+        collectButton
+            .Text
+            ?.Text =
+                redeemable > TimeHelper.ServerDateTime
+                    ? Localisation.Current.GetTimeString(redeemable - TimeHelper.ServerDateTime, eventTimer: true)
+                    : Localisation.Current.Get("MainMenu/General/Claim");
+    }
+}

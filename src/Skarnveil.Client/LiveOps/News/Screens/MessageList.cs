@@ -1,0 +1,96 @@
+using System.Globalization;
+
+namespace Skarnveil.Client.LiveOps.News.Screens;
+
+/// <summary>The inbox's messages as entries; the one that is chosen is shown.</summary>
+public sealed class MessageList : LinearLayout
+{
+    private readonly List<MessageContainer> messageContainers = [];
+    private MessageContainer? selectedContainer;
+
+    public MessageList()
+        : base(Axis.Vertical) => Spacing = Theme.SmallGap;
+
+    public Action<IInboxEvent> OnMessageSelected { get; set; } = _ => { };
+
+    public IReadOnlyList<MessageContainer> Containers => messageContainers;
+
+    public void Initialize(IReadOnlyList<IInboxEvent> messages, IInboxEvent? current)
+    {
+        messageContainers.ForEach(container => container.Destroy());
+        messageContainers.Clear();
+        selectedContainer = null;
+        foreach (var message in messages)
+        {
+            var container = Add(new MessageContainer(message, OnContainerClicked));
+            messageContainers.Add(container);
+            if (message == current)
+                (selectedContainer = container).ToggleSelection(true);
+            container.AnimateIn(messages.Count - messageContainers.Count);
+        }
+    }
+
+    public void OnContainerClicked(MessageContainer container)
+    {
+        selectedContainer?.ToggleSelection(false);
+        container.Message.SelectEvent();
+        container.Refresh();
+        (selectedContainer = container).ToggleSelection(true);
+        OnMessageSelected(container.Message);
+    }
+
+    public void Refresh() => messageContainers.ForEach(container => container.Refresh());
+}
+
+/// <summary>One message in the list: its title, its date, and a mark while it is unread.</summary>
+public sealed class MessageContainer : Widget
+{
+    private const float AnimationTime = 0.25f;
+    private const float AnimationDelay = 0.05f;
+
+    private readonly TolvaneText title = Literal(style: Theme.NameText).AtMost(340);
+    private readonly TolvaneText date = Literal(style: Theme.SmallText).Coloured(Theme.SoftInk);
+    private readonly Sprite unreadMark = Icon("EmailAlert", 28, Theme.Gold);
+    private readonly Widget background;
+    private bool selected;
+
+    public MessageContainer(IInboxEvent message, Action<MessageContainer> onClicked)
+    {
+        Message = message;
+        background = Panel(Row(Column(title, date).Spaced(Theme.SmallGap).Flexible(), unreadMark).Along(Align.Centre))
+            .On(Theme.Tile);
+        Add(Button(background, () => onClicked(this)).Named($"Message {message.GetID()}").Fill());
+        title.Text = message.GetTitle();
+        date.Text = GetCreatedTimeLocal(message.StartDate());
+        Refresh();
+    }
+
+    public IInboxEvent Message { get; }
+
+    public bool IsSelected => selected;
+
+    public bool ShowsUnread => unreadMark.Active;
+
+    /// <summary>The start date as it stands by the server's clock, not turned into the device's time zone.</summary>
+    public static string GetCreatedTimeLocal(long millis) =>
+        DateTime.UnixEpoch.AddMilliseconds(millis).ToString("MM/dd/yyyy HH:mm", CultureInfo.InvariantCulture);
+
+    public void Refresh()
+    {
+        unreadMark.Active = !Message.IsRead();
+        ToggleSelection(selected);
+    }
+
+    public void ToggleSelection(bool isSelected)
+    {
+        selected = isSelected;
+        background.On(isSelected ? Theme.Chosen : Theme.Tile);
+    }
+
+    /// <summary>The later an entry stands in the list, the sooner it slides in.</summary>
+    public void AnimateIn(int index)
+    {
+        Alpha = 0;
+        this.Animate(AnimationTime, progress => Alpha = progress).After(AnimationDelay * (index + 1));
+    }
+}
