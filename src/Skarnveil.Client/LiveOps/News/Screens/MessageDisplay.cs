@@ -59,12 +59,12 @@ public sealed class MessageDisplay : Widget
         UpdateButton();
     }
 
-    /// <summary>A message that is claimed, not yet redeemable, closed to claims or of a hidden army cannot be claimed; the last two say why.</summary>
+    /// <summary>A message that is claimed, not running, not yet redeemable, closed to claims or of a hidden army cannot be claimed; the last two say why.</summary>
     public bool CheckMessageCollectable()
     {
         if (message is not { HasRewards: true } || message.GetMessageSave().claimedAt >= 1)
             return false;
-        if (message.RedeemableAt() > TimeHelper.ServerDateTime)
+        if (message.EventState != LiveOpState.Active || message.RedeemableAt() > TimeHelper.ServerDateTime)
             return false;
         var data = message.GetMessageData();
         var features = ConfigManager.GetConfig<FeatureConfig>() ?? new();

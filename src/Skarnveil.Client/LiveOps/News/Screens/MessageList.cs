@@ -59,7 +59,8 @@ public sealed class MessageContainer : Widget
         Message = message;
         background = Panel(Row(Column(title, date).Spaced(Theme.SmallGap).Flexible(), unreadMark).Along(Align.Centre))
             .On(Theme.Tile);
-        Add(Button(background, () => onClicked(this)).Named($"Message {message.GetID()}").Fill());
+        Add(Button(background, () => onClicked(this)));
+        this.Named($"Message {message.GetID()}");
         title.Text = message.GetTitle();
         date.Text = GetCreatedTimeLocal(message.StartDate());
         Refresh();

@@ -1,0 +1,152 @@
+using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.LiveOps.News;
+using Skarnveil.Client.LiveOps.News.Screens;
+using Skarnveil.Client.Menu.Navigation;
+using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Tests.Economy;
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Events;
+using Skarnveil.Protocol.Notifications;
+using Skarnveil.Protocol.Scripts;
+
+namespace Skarnveil.Client.Tests.LiveOps;
+
+public sealed class InboxTests : OwnerFixture
+{
+    private const string Gift = "InboxGift";
+
+    private static Inbox Inbox => Inbox.Instance!;
+
+    private static int Unread => UiBadgeNotificationManager.GetCount([new(new InboxBadge())]);
+
+    private InboxWindow OpenInbox()
+    {
+        Client.Click(NavigationPanelController.InboxButtonName);
+        Client.Run(0.5);
+        return WindowsManager.Instance.GetOpenWindow<InboxWindow>()!;
+    }
+
+    private MessageDisplay Show(InboxWindow window, string id)
+    {
+        Client.Reveal($"Message {id}");
+        Client.Click($"Message {id}");
+        Client.Run(0.2);
+        return window.Display;
+    }
+
+    [Fact]
+    public void A_gift_is_claimed_once_by_pointer_and_the_rest_of_the_inbox_reads_as_it_should()
+    {
+        var unread = Unread;
+        var window = OpenInbox();
+        var ids = window.Messages.Select(message => message.GetID()).ToList();
+        Assert.Contains(Gift, ids);
+        Assert.Contains(ids, id => id.StartsWith("SupplyCacheC", StringComparison.Ordinal));
+        Assert.DoesNotContain(ids, id => id.StartsWith("SupplyCacheA", StringComparison.Ordinal));
+        Assert.Equal(unread - 1, Unread);
+
+        var planned = Show(window, ids.First(id => id.StartsWith("SupplyCacheC", StringComparison.Ordinal)));
+        Assert.Equal((true, false), (planned.ShowsClaim, planned.CanCollect));
+        var letter = Show(window, "InboxLetter");
+        Assert.False(letter.ShowsClaim);
+        Assert.Contains(SignedInClient.PlayerName, letter.Message!.GetMessage());
+
+        var gold = Gold;
+        var gift = Show(window, Gift);
+        Assert.True(gift.CanCollect);
+        Client.Click(MessageDisplay.CollectName);
+        Client.Click(MessageDisplay.CollectName);
+        Client.Run(0.5);
+        Assert.NotNull(WindowsManager.Instance.GetOpenWindow<RewardWindow>());
+        Client.Tap(Key.Escape);
+        Client.Run(0.5);
+
+        // A surge of gifts runs on the first of January, and doubles the gift.
+        Assert.Equal((gold + 500, 1), (Gold, Game.Server.CountOf(CloudHandle.CollectInboxRewards)));
+        Assert.False(gift.CanCollect);
+        Assert.Equal(unread - 3, Unread);
+
+        Game.Restart();
+        var again = OpenInbox();
+        Assert.True(again.Messages.Single(message => message.GetID() == Gift).GetMessageSave().Claimed);
+        Assert.False(Show(again, Gift).CanCollect);
+    }
+
+    [Fact]
+    public void A_failed_claim_leaves_the_button_to_press_again_and_the_window_to_close()
+    {
+        var window = OpenInbox();
+        var gift = Show(window, Gift);
+        Game.Server.FailNext(CloudHandle.CollectInboxRewards, BackendErrorCode.NotAllowed);
+        Client.Click(MessageDisplay.CollectName);
+        DismissError();
+
+        Assert.True(gift.CanCollect);
+        Client.Click(window.FindAll<TolvaneButton>().First(button => button.Name == "Close"));
+        Client.Run(0.5);
+        Assert.False(window.IsOpen());
+    }
+
+    [Fact]
+    public void A_message_that_the_client_makes_is_listed_once_however_often_the_inbox_is_rebuilt()
+    {
+        Inbox.AddProvider(new OneMessage());
+        for (var rebuild = 0; rebuild < 2; rebuild++)
+        {
+            using (Client.Host.Enter())
+                _ = Inbox.RefreshHandlerLocally();
+            Client.Run(0.2);
+        }
+
+        Assert.Single(Inbox.GetBaseEvents(includeBlockedEvents: true), message => message.GetID() == OneMessage.Id);
+    }
+
+    [Theory]
+    [InlineData("2.0.0", "", false)]
+    [InlineData("", "1.9.0", false)]
+    [InlineData("1.9.5", "1.9.5", true)]
+    [InlineData("1.9", "", true)]
+    [InlineData("later", "1.0.0", true)]
+    [InlineData("", "soon", true)]
+    public void A_message_is_for_the_versions_between_its_bounds(string min, string max, bool isFor)
+    {
+        var message = new GameMessageData
+        {
+            eventId = "m",
+            minVersion = min,
+            maxVersion = max,
+        };
+        using var mainThread = Client.Host.Enter();
+        Assert.Equal(isFor, MessageVersions.IsFor(message, new Version(1, 9, 5)));
+        Assert.Equal(min is "later" || max is "soon" ? 1 : 0, Client.TakeErrors().Count);
+    }
+
+    [Fact]
+    public void The_texts_are_the_player_s_language_or_english_with_their_places_filled()
+    {
+        LocalizedMessage[] texts = [new() { code = "fr", title = "Bonjour" }, new() { code = "en", title = "Hello" }];
+        Assert.Equal("Hello", MessageTexts.Pick(texts, "de")!.Title);
+        Assert.Equal("Bonjour", MessageTexts.Pick(texts, "fr")!.Title);
+        Assert.Null(MessageTexts.Pick([], "en"));
+        Assert.Equal("Ashwin won !", MessageTexts.Fill("[[PlayerName]] won [[RewardName]]!", "", "Ashwin", ""));
+    }
+
+    private sealed class OneMessage : LocalEventProvider
+    {
+        public const string Id = "LocalNotice";
+
+        public override IEnumerable<RawEvent> GetEvents()
+        {
+            var data = new GameMessageData { eventId = Id, messages = [new() { title = "Notice" }] };
+            yield return new()
+            {
+                Data = data,
+                Persistence = new GameMessagePersistence { eventId = Id },
+            };
+        }
+    }
+}
