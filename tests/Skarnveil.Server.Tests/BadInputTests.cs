@@ -74,7 +74,7 @@ public sealed class BadInputTests : Contract
             (CloudHandle.CraftCard, new { CardID = "rare", WildcardID = "GO" }, "MissingWildcard"),
             (CloudHandle.UpgradeCard, new { CardID = "CorePack" }, "ItemNotFound"),
             (CloudHandle.RegisterPurchase, new { ItemId = "x" }, "InvalidParams"),
-            (CloudHandle.CollectInboxRewards, new { eventId = "x" }, "FeatureUnavailable"),
+            (CloudHandle.CollectInboxRewards, new { eventId = "x" }, "EventNotFound"),
         ];
 
         foreach (var (script, payload, error) in cases)

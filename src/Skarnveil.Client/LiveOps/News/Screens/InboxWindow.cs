@@ -17,7 +17,10 @@ public sealed class InboxWindow : GameWindow
             Heading("Inbox/Title"),
             Close,
             Stack(
-                    Row(Scroll(list).Sized(460, 600), display.Flexible()).Spaced(Theme.LargeGap).Fill(),
+                    Row(Scroll(list).Sized(460, 600), display.Flexible())
+                        .Across(Align.Stretch)
+                        .Spaced(Theme.LargeGap)
+                        .Fill(),
                     noNewsWarning.At(Anchors.Centre)
                 )
                 .Sized(1180, 600)

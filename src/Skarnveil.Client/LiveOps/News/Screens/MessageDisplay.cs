@@ -23,7 +23,7 @@ public sealed class MessageDisplay : Widget
         collectButton = PrimaryButton("MainMenu/General/Claim", TryCollect).Named(CollectName);
         claimButtonHolder = Column(rewardsRow, rewardWarningText, collectButton).Spaced(Theme.Gap).Across(Align.Centre);
         Add(
-            Panel(Column(title, Scroll(body).Flexible(), claimButtonHolder).Spaced(Theme.Gap).Fill())
+            Panel(Column(title, Divider(), body, Spacer(), claimButtonHolder).Spaced(Theme.Gap).Fill())
                 .On(Theme.Well)
                 .Fill()
         );

@@ -57,7 +57,10 @@ public sealed class MessageContainer : Widget
     public MessageContainer(IInboxEvent message, Action<MessageContainer> onClicked)
     {
         Message = message;
-        background = Panel(Row(Column(title, date).Spaced(Theme.SmallGap).Flexible(), unreadMark).Along(Align.Centre))
+        background = Panel(
+                Row(Column(title, date).Spaced(Theme.SmallGap).Across(Align.Start).Flexible(), unreadMark)
+                    .Along(Align.Centre)
+            )
             .On(Theme.Tile);
         Add(Button(background, () => onClicked(this)));
         this.Named($"Message {message.GetID()}");

@@ -1,0 +1,21 @@
+using Skarnveil.Client.LiveOps.News;
+using Skarnveil.Client.LiveOps.News.Screens;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Gallery;
+
+/// <summary>The inbox, on a letter and on a gift that waits to be claimed.</summary>
+internal sealed class InboxPages : IGalleryPages
+{
+    public IEnumerable<GalleryPage> Pages =>
+        [new("inbox", client => Show(client, "InboxLetter")), new("inbox-gift", client => Show(client, "InboxGift"))];
+
+    private static void Show(TestHost client, string messageId)
+    {
+        SignedInClient.SignIn(client);
+        var message = Inbox.Instance!.Messages.First(entry => entry.GetID() == messageId);
+        WindowsManager.Instance.OpenWindow<InboxWindow>(message);
+        client.Run(1.2);
+    }
+}
