@@ -9,6 +9,7 @@ public sealed class RewardEvent : LiveOpsEvent<RewardEventPersistence, RewardEve
 public sealed class RewardEventHandler() : LiveOpsHandler<RewardEvent>(RewardEventData.HandlerKey)
 {
     /// <summary>None before sign-in.</summary>
+    // TODO: the mission reward display, which shows a reward event's extras beside a mission's rewards.
     public static RewardEventHandler? Instance => LiveOpsManager.GetHandler<RewardEventHandler>();
 
     /// <summary>The rewards, followed by the extras of every running reward event that lists the event, in the handler's order.</summary>

@@ -23,11 +23,17 @@ internal static class RewardEventExtras
         {
             if (bonus.Type == RewardEventData.RewardType.Simple)
                 return bonus.Rewards.Select(Prize.Of);
+            // The server knows no function by name yet; such an event is reported and adds nothing.
             if (bonus.Function is GenericEventFunction generic)
             {
                 player.Report(
                     "UnknownEventFunction",
-                    new JObject { ["eventId"] = bonus.eventId, ["function"] = generic.ServerScriptFunction }
+                    new JObject
+                    {
+                        ["eventId"] = bonus.eventId,
+                        ["function"] = generic.ServerScriptFunction,
+                        ["args"] = JArray.FromObject(generic.Args),
+                    }
                 );
                 return [];
             }

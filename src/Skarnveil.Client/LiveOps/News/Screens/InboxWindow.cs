@@ -1,7 +1,6 @@
 namespace Skarnveil.Client.LiveOps.News.Screens;
 
 /// <summary>The inbox: the list of messages, oldest first, and the one that is shown, which opening marks read.</summary>
-[Template("InboxWindow")]
 public sealed class InboxWindow : GameWindow
 {
     private readonly MessageList list = new();
@@ -30,8 +29,6 @@ public sealed class InboxWindow : GameWindow
     public IReadOnlyList<IInboxEvent> Messages => messages;
 
     public MessageDisplay Display => display;
-
-    public MessageList List => list;
 
     public override void Open()
     {

@@ -35,10 +35,6 @@ public sealed class MessageDisplay : Widget
 
     public bool ShowsClaim => claimButtonHolder.Active;
 
-    public bool ShowsWarning => rewardWarningText.Active;
-
-    public string CollectLabel => collectButton.Text?.Text ?? "";
-
     public void Initialize(IInboxEvent? shown)
     {
         message = shown;

@@ -13,8 +13,6 @@ public sealed class MessageList : LinearLayout
 
     public Action<IInboxEvent> OnMessageSelected { get; set; } = _ => { };
 
-    public IReadOnlyList<MessageContainer> Containers => messageContainers;
-
     public void Initialize(IReadOnlyList<IInboxEvent> messages, IInboxEvent? current)
     {
         messageContainers.ForEach(container => container.Destroy());
@@ -38,8 +36,6 @@ public sealed class MessageList : LinearLayout
         (selectedContainer = container).ToggleSelection(true);
         OnMessageSelected(container.Message);
     }
-
-    public void Refresh() => messageContainers.ForEach(container => container.Refresh());
 }
 
 /// <summary>One message in the list: its title, its date, and a mark while it is unread.</summary>
@@ -70,10 +66,6 @@ public sealed class MessageContainer : Widget
     }
 
     public IInboxEvent Message { get; }
-
-    public bool IsSelected => selected;
-
-    public bool ShowsUnread => unreadMark.Active;
 
     /// <summary>The start date as it stands by the server's clock, not turned into the device's time zone.</summary>
     public static string GetCreatedTimeLocal(long millis) =>
