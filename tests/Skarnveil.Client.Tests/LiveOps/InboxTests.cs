@@ -2,6 +2,7 @@ using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.LiveOps.News;
 using Skarnveil.Client.LiveOps.News.Screens;
+using Skarnveil.Client.LiveOps.Rewards;
 using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Shell.Windows;
@@ -104,6 +105,19 @@ public sealed class InboxTests : OwnerFixture
         }
 
         Assert.Single(Inbox.GetBaseEvents(includeBlockedEvents: true), message => message.GetID() == OneMessage.Id);
+    }
+
+    [Fact]
+    public void A_running_surge_shows_its_extra_beside_the_gift_and_nothing_beside_a_letter()
+    {
+        var surges = RewardEventHandler.Instance!;
+        IEnumerable<(string?, int)> Shown(string id) =>
+            surges
+                .ApplyExtraRewards(Inbox.GetEvent(id)!, Inbox.GetEvent<IInboxEvent>(id)!.GetRewards())
+                .Select(reward => (reward.ItemId, reward.quantity));
+
+        Assert.Equal([("GO", 250), ("GO", 250)], Shown(Gift));
+        Assert.Empty(Shown("InboxLetter"));
     }
 
     [Theory]

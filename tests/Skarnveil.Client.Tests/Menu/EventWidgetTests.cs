@@ -2,6 +2,7 @@ using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Events;
+using Skarnveil.Client.LiveOps.News;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Shell;
@@ -25,9 +26,10 @@ public sealed class EventWidgetTests
         using var game = new SignedInClient();
         var client = game.Client;
         var festival = client.StartFestival();
+        var unread = Inbox.Instance!.Messages.Count(message => !message.IsRead());
         UiBadgeNotificationManager.AddProvider(new Letters());
         var (button, badge) = (client.Find<OpenEventButton>(), client.Find<EventBadge>());
-        Assert.Equal(2, button.FindAll<UiBadgeNotification>().Single().CurrentCount);
+        Assert.Equal(unread + 2, button.FindAll<UiBadgeNotification>().Single().CurrentCount);
 
         foreach (var way in new Node[] { button, badge })
         {
