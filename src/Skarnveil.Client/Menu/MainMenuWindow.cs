@@ -6,6 +6,7 @@ using Skarnveil.Client.Menu.Settings;
 using Skarnveil.Client.Shell.Containers;
 using Skarnveil.Client.Social.Chat.Screens;
 using Skarnveil.Client.Social.Duels;
+using Skarnveil.Client.Social.Feedback;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Items;
@@ -45,7 +46,11 @@ public sealed class MainMenuWindow : GameWindow
                 .At(Anchors.TopEdge, Theme.LargeGap)
         );
         Add(title.At(Anchors.Top, 22));
-        Add(Column(new ChallengeButton(), new ChatPreview()).Spaced(Theme.Gap).At(Anchors.BottomLeft, 140));
+        Add(
+            Column(new ChallengeButton(), new FeedbackButton(), new ChatPreview())
+                .Spaced(Theme.Gap)
+                .At(Anchors.BottomLeft, 140)
+        );
         Add(navigation);
         Signal.Register<LiveOpsHandlerRefreshedSignal>(RefreshSignal);
         WhenDestroyed(() => Signal.Unregister<LiveOpsHandlerRefreshedSignal>(RefreshSignal));

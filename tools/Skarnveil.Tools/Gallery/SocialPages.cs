@@ -4,6 +4,8 @@ using Skarnveil.Client.Social;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Chat.Screens;
 using Skarnveil.Client.Social.Duels;
+using Skarnveil.Client.Social.Feedback;
+using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Time;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Chat;
@@ -12,7 +14,10 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The friends tab full and empty, the duel's windows, and the chat window full and empty with its options.</summary>
+/// <summary>
+/// The friends tab full and empty, the duel's windows, the feedback survey fresh and answered, and the chat window full
+/// and empty with its options.
+/// </summary>
 internal sealed class SocialPages : IGalleryPages
 {
     /// <summary>Names as players might choose them, in several scripts, some with what would be markup.</summary>
@@ -56,6 +61,8 @@ internal sealed class SocialPages : IGalleryPages
                         }
                     )
             ),
+            Page("social-feedback", () => WindowsManager.Instance.OpenWindow<GiveFeedbackMenuDemo>()),
+            Page("social-feedback-answered", Answered),
             Page("social-chat", () => Chat(Names.Length * 2)),
             Page("social-chat-empty", () => Chat(0)),
             Page(
@@ -78,6 +85,22 @@ internal sealed class SocialPages : IGalleryPages
         );
         WindowsManager.Instance.OpenWindow<SocialMenuWindow>();
     }
+
+    /// <summary>Every question answered, the follow-up shown, and long answers in several scripts.</summary>
+    private static void Answered()
+    {
+        var window = WindowsManager.Instance.OpenWindow<GiveFeedbackMenuDemo>();
+        foreach (var name in new[] { "enjoy/4", "liked/battles", "liked/other", "recommend/5" })
+            window.FindAll<TolvaneToggle>().First(toggle => toggle.Name == name).IsOn = true;
+        foreach (
+            var (name, text) in new[] { ("likedOther", $"{Names[2]}'s <b>art</b>, 小林 葵"), ("change", LongAnswer) }
+        )
+            window.FindAll<TolvaneInputField>().First(field => field.Name == name).Text = text;
+    }
+
+    private const string LongAnswer =
+        "More duels with friends, and a way to watch them. The ranked season could be longer, and I would like to see "
+        + "which decks beat me most often. مرحبا";
 
     private static ChatPanel Chat(int count)
     {

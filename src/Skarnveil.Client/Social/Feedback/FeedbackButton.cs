@@ -1,0 +1,37 @@
+using Skarnveil.Protocol.Configs;
+
+namespace Skarnveil.Client.Social.Feedback;
+
+/// <summary>
+/// The main menu's way into the feedback survey: shown while the survey is switched on and has not been sent, and
+/// marked until it has been opened once.
+/// </summary>
+public sealed class FeedbackButton : Widget
+{
+    public const string Feature = "FeedbackSurvey";
+
+    private readonly TolvaneButton button;
+    private readonly Node badge;
+
+    public FeedbackButton()
+    {
+        button = Add(Button("Demo/Feedback/Open", OpenFeedbackMenu, "CommentQuoteOutline").Named("Demo/Feedback/Open"));
+        badge = button.Add(
+            Stack(Icon("Exclamation", 26, Theme.Ink)).On(Theme.Chosen).Sized(34).At(Anchors.TopRight, -10)
+        );
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        var demo = PlayerDataManager.singletonManager.demoData;
+        button.Active = !demo.feedbackSent && FeatureConfig.Check(Feature);
+        badge.Active = !demo.feedbackSeen;
+    }
+
+    public void OpenFeedbackMenu()
+    {
+        var window = WindowsManager.Instance.OpenWindow<GiveFeedbackMenuDemo>();
+        window.OnCloseWindow += Refresh;
+    }
+}
