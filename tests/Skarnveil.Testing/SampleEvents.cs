@@ -10,6 +10,7 @@ using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Events.Presentation;
 using Skarnveil.Protocol.Notifications;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Server.Content;
 
 namespace Skarnveil.Testing;
 
@@ -30,6 +31,21 @@ public static class SampleEvents
         client.Run(2);
         return LiveOpsManager.GetEvent(Id)!;
     }
+
+    /// <summary>The shipped server content, with classic seasons of the second ranked system.</summary>
+    /// <param name="legendFrom">The seasons' legendary rating, when not the shipped one.</param>
+    public static ServerContent SecondSystemContent(int? legendFrom = null) =>
+        TestServer.Replacing(
+            "server/events/GameModes.json",
+            text =>
+                text.Replace("\"$type\": \"RankedV3Data\"", "\"$type\": \"RankedV2Data\"")
+                    .Replace(
+                        "\"eventId\": \"RankedClassic\",",
+                        legendFrom is { } from
+                            ? $"\"eventId\": \"RankedClassic\", \"legendaryElo\": {from},"
+                            : "\"eventId\": \"RankedClassic\","
+                    )
+        );
 
     /// <summary>
     /// A classic season of the second ranked system on the same board as the current one, whose content names the

@@ -61,16 +61,6 @@ internal static class Visits
     public static TestServer SecondSystemServer(int? legendFrom = null) =>
         new(
             new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
-            content: TestServer.Replacing(
-                "server/events/GameModes.json",
-                text =>
-                    text.Replace("\"$type\": \"RankedV3Data\"", "\"$type\": \"RankedV2Data\"")
-                        .Replace(
-                            "\"eventId\": \"RankedClassic\",",
-                            legendFrom is { } from
-                                ? $"\"eventId\": \"RankedClassic\", \"legendaryElo\": {from},"
-                                : "\"eventId\": \"RankedClassic\","
-                        )
-            )
+            content: SampleEvents.SecondSystemContent(legendFrom)
         );
 }

@@ -1,9 +1,15 @@
+using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social.Profile;
+using Skarnveil.Client.Social.Profile.Tabs;
 using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Tests.Menu;
+using Skarnveil.Client.Tests.Online;
+using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Protocol.Configs;
 using Skarnveil.Rules.Decks;
 
 namespace Skarnveil.Client.Tests.Social;
@@ -70,6 +76,57 @@ public sealed class RankingListTests : IDisposable
         client.Run(1);
         Assert.Null(List.Own);
     }
+
+    [Fact]
+    public void Every_opening_starts_on_the_first_tab_and_choosing_the_shown_tab_again_returns_to_this_season()
+    {
+        var client = game.Client;
+        GameModes.Instance!.RankedSharedData.previousLeaderboard = "SkirmishSeason";
+        WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(PlayModes.Classic));
+        client.Run(1);
+        client.Click("MainMenu/RankedWindow/PreviousSeason");
+        client.Run(1);
+        client.Click("MainMenu/RankedWindow/TopPlayers");
+        client.Run(1);
+        Assert.True(Toggle("MainMenu/RankedWindow/CurrentSeason").IsOn);
+
+        client.Click("MainMenu/RankedWindow/FactionRank");
+        client.Run(1);
+        Assert.Contains(List.FindAll<Node>(), node => node.Name.StartsWith("RankingArmy ", StringComparison.Ordinal));
+        List.Close();
+        client.Run(1);
+        WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(PlayModes.Classic));
+        client.Run(1);
+        Assert.Equal(
+            (true, false),
+            (Toggle("MainMenu/RankedWindow/TopPlayers").IsOn, Toggle("MainMenu/RankedWindow/FactionRank").IsOn)
+        );
+    }
+
+    [Fact]
+    public void Only_a_legend_of_a_second_system_season_has_a_ranked_tab_with_every_army_best_first()
+    {
+        Assert.Null(OwnProfile(game).GetTab<RankedTab>());
+
+        using var server = Visits.SecondSystemServer(legendFrom: 0);
+        using var legend = new SignedInClient(server: server);
+        var tab = Visits.In(legend, () => OwnProfile(legend).GetTab<RankedTab>());
+        Assert.NotNull(tab);
+        legend.Client.Click("PlayerProfile/Tabs/Ranked");
+        legend.Client.Run(1);
+        var shown = Visits.In(legend, () => tab.FactionScores.Select(score => score.Shown).ToList());
+        Assert.Equal(Visits.In(legend, () => FeatureConfig.GetValidArmies().Count()), shown.Count);
+        Assert.Equal(shown.OrderByDescending(score => int.Parse(score.Highest)), shown);
+    }
+
+    private static PlayerProfileMenu OwnProfile(SignedInClient side)
+    {
+        var window = WindowsManager.Instance.OpenWindow<PlayerProfileMenu>();
+        side.Client.Run(1);
+        return window;
+    }
+
+    private TolvaneToggle Toggle(string name) => game.Client.Find<TolvaneToggle>(name);
 
     private static RankingListWindow List => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()!;
 

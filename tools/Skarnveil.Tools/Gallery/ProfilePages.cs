@@ -11,7 +11,7 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The profile window, its own tabs full and empty, another player's profile, and the change of name.</summary>
+/// <summary>The profile window, its own tabs full and empty, a legend's ranked tab, another player's profile, and the change of name.</summary>
 internal sealed class ProfilePages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -20,6 +20,16 @@ internal sealed class ProfilePages : IGalleryPages
             Page("profile-empty", _ => Open()),
             Page("profile-titles", _ => Open().ChangeTab<TitleTab>()),
             Page("profile-avatars", _ => Open().ChangeTab<AvatarTab>()),
+            new(
+                "profile-ranked",
+                client =>
+                {
+                    SignedInClient.SignIn(client, content: SampleEvents.SecondSystemContent(legendFrom: 0));
+                    client.Run(0.5);
+                    Open().ChangeTab<RankedTab>();
+                    client.Run(1.2);
+                }
+            ),
             Page("profile-battle-log", _ => Full(() => Open().ChangeTab<BattleLogTab>())),
             Page("profile-battle-log-empty", _ => Open().ChangeTab<BattleLogTab>()),
             Page(

@@ -4,8 +4,8 @@ using Skarnveil.Protocol.Profiles;
 namespace Skarnveil.Client.Social.Profile;
 
 /// <summary>
-/// A player's profile. The signed-in player's has tabs for titles, avatars and the battle log too; another player's
-/// shows only the profile, once the server has answered for it.
+/// A player's profile. The signed-in player's has tabs for titles, avatars and the battle log too, and a legend's one
+/// for the ratings of the season; another player's shows only the profile, once the server has answered for it.
 /// </summary>
 public sealed class PlayerProfileMenu : GameWindowWithTabs
 {
@@ -15,6 +15,7 @@ public sealed class PlayerProfileMenu : GameWindowWithTabs
         : base(WindowType.Popup)
     {
         AddTab("PlayerProfile/Tabs/Profile", new ProfileTab(), "Account");
+        AddTab("PlayerProfile/Tabs/Ranked", new RankedTab(), "ShieldCrown");
         AddTab("PlayerProfile/Tabs/Titles", new TitleTab(), "FormatTitle");
         AddTab("PlayerProfile/Tabs/Avatars", new AvatarTab(), "AccountBox");
         AddTab("PlayerProfile/Tabs/BattleLog", new BattleLogTab(), "Sword");

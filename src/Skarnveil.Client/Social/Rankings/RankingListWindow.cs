@@ -1,6 +1,5 @@
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Menu.Events;
-using Skarnveil.Client.Social.Profile;
 using static Skarnveil.Client.Social.Rankings.RankingListDataProvider;
 
 namespace Skarnveil.Client.Social.Rankings;
@@ -35,8 +34,8 @@ public sealed class RankingListWindow : GameWindow
         currentTab = Tab("MainMenu/RankedWindow/CurrentSeason", seasons, () => Show(RankingType.Current));
         previousTab = Tab("MainMenu/RankedWindow/PreviousSeason", seasons, () => Show(RankingType.Previous));
         var kinds = new ToggleGroup();
-        playersTab = Tab("MainMenu/RankedWindow/TopPlayers", kinds, () => ShowProvider(Provider));
-        armiesTab = Tab("MainMenu/RankedWindow/FactionRank", kinds, () => ShowProvider(byArmy));
+        playersTab = Reselectable(Tab("MainMenu/RankedWindow/TopPlayers", kinds), () => ShowProvider(Provider));
+        armiesTab = Reselectable(Tab("MainMenu/RankedWindow/FactionRank", kinds), () => ShowProvider(byArmy));
         // TODO: alliances, whose season ranking and draft ranking would be tabs here.
         Body = new WindowFrame(
             title,
@@ -71,6 +70,15 @@ public sealed class RankingListWindow : GameWindow
         playersTab.Active = byArmy is not null;
         playersTab.SetIsOnWithoutNotify(true);
         ShowProvider(provider);
+    }
+
+    /// <summary>A tab that shows its list when it is chosen, by a click or from code, and again when it is clicked once more.</summary>
+    private static TolvaneToggle Reselectable(TolvaneToggle tab, Action show)
+    {
+        tab.allowClickWhenAlreadySelected = true;
+        tab.ValueChanged += isOn => (isOn ? show : null)?.Invoke();
+        tab.Reselected += show;
+        return tab;
     }
 
     private void ShowProvider(RankingListDataProvider? provider)
@@ -136,7 +144,7 @@ public sealed class RankingListWindow : GameWindow
         if (refresh != refreshes || !IsAlive)
             return;
         Rows = list;
-        rows.SetChildren(list.Select(RowView));
+        rows.SetChildren(list.Select(PlayerUIRankingRow.Of));
         emptyText.Active = list.Count == 0;
     }
 
@@ -145,34 +153,6 @@ public sealed class RankingListWindow : GameWindow
         if (await fetched is not { } own || refresh != refreshes || !IsAlive)
             return;
         Own = own;
-        highlighted.SetChildren([RowView(own).Fill()]);
+        highlighted.SetChildren([PlayerUIRankingRow.Of(own).Fill()]);
     }
-
-    private static TolvaneButton RowView(PlayerRankingRowData row) =>
-        Button(
-                Row(
-                        Literal(row.Position > 0 ? $"{row.Position}" : "-", Theme.NumberText).Wide(90),
-                        PlayerText(
-                                string.IsNullOrEmpty(row.AllianceName)
-                                    ? row.Name
-                                    : $"{row.Name}  ·  {row.AllianceName}",
-                                Theme.NameText with
-                                {
-                                    Wraps = false,
-                                }
-                            )
-                            .Flexible(),
-                        Icon("ShieldStar", 28, Theme.Brass),
-                        Literal($"{row.Points}", Theme.NumberText).Justified(1).Wide(130)
-                    )
-                    .Spaced(Theme.Gap),
-                () => WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(new PlayerProfileMenuContext(row.PlayerId)),
-                ButtonLook.Tile with
-                {
-                    Plate = row.OwnPlayer ? Theme.Chosen : Theme.Tile,
-                    Padding = new(18, 6),
-                }
-            )
-            .High(64)
-            .Named(row.OwnPlayer ? "RankingOwnRow" : $"RankingRow {row.Name}");
 }

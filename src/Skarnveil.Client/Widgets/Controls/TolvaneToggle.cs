@@ -22,6 +22,9 @@ public class TolvaneToggle : Toggle
     /// <summary>Raised after each click that it accepts.</summary>
     public event Action? OnClick;
 
+    /// <summary>Raised after a click that found it on and left it on, which only one that allows such clicks hears.</summary>
+    public event Action? Reselected;
+
     public TolvaneText? Label { get; }
 
     public string? ClickSound { get; set; } = Theme.ClickSound;
@@ -62,9 +65,12 @@ public class TolvaneToggle : Toggle
     {
         if (!AnswersToPointer)
             return;
+        var wasOn = IsOn;
         base.OnClicked();
         ControlFace.PlaySound(ClickSound);
         OnClick?.Invoke();
+        if (wasOn && IsOn)
+            Reselected?.Invoke();
     }
 
     protected override void ShowValue()

@@ -1,0 +1,69 @@
+using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Social.Profile;
+using Skarnveil.Protocol.Configs;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Social.Rankings;
+
+/// <summary>
+/// A player's row of a ranking list: place, portrait, name and alliance, and points with the season's icon. A press
+/// opens that player's profile.
+/// </summary>
+public static class PlayerUIRankingRow
+{
+    private const float AvatarSide = 52;
+
+    public static TolvaneButton Of(PlayerRankingRowData row)
+    {
+        var avatar = new AvatarDisplay(AvatarSide);
+        var looks = PlayerAvatarDataManager.UnpackBackendAvatarAndBorderData(row.Avatar);
+        avatar.ChangeAvatar(PlayerAvatarDataManager.GetItemWithId<PlayerAvatar>(looks.AvatarId));
+        avatar.ChangeBorder(PlayerAvatarDataManager.GetItemWithId<CosmeticItemAvatarBorder>(looks.BorderId));
+        var (points, trophy) = Standing(row);
+        // The own row names the player as they are called now, which the board may not know yet.
+        var name = row.OwnPlayer ? PlayerDataManager.singletonManager.playerName : row.Name;
+        return Button(
+                Row(
+                        Literal(row.Position > 0 ? $"{row.Position}" : "-", Theme.NumberText).Wide(90),
+                        avatar,
+                        PlayerText(
+                                string.IsNullOrEmpty(row.AllianceName) ? name : $"{name}  ·  {row.AllianceName}",
+                                Theme.NameText with
+                                {
+                                    Wraps = false,
+                                }
+                            )
+                            .Flexible(),
+                        trophy.Sized(40),
+                        Literal($"{points}", Theme.NumberText).Justified(1).Wide(130)
+                    )
+                    .Spaced(Theme.Gap),
+                () =>
+                    WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(
+                        new PlayerProfileMenuContext(row.PlayerId ?? "")
+                    ),
+                ButtonLook.Tile with
+                {
+                    Plate = row.OwnPlayer ? Theme.Chosen : Theme.Tile,
+                    Padding = new(18, 6),
+                }
+            )
+            .High(64)
+            .Named(row.OwnPlayer ? "RankingOwnRow" : $"RankingRow {row.Name}");
+    }
+
+    /// <summary>
+    /// A legend's points of a season that counts from zero are shown above the legends' floor, beside that season's
+    /// icon; other seasons show the points as they are.
+    /// </summary>
+    public static (long Points, Sprite Trophy) Standing(PlayerRankingRowData row)
+    {
+        Sprite plain = Icon("ShieldStar", 28, Theme.Brass);
+        if (GameModes.Instance?.GetActiveEvent(row.PlayMode) is not IRankedEvent season || season is RankedV2Event)
+            return (row.Points, plain);
+        var fromZero = row.Points >= season.LegendaryElo && FeatureConfig.Check("ZeroBasedRank");
+        var icon = new EventImage(EventAssetReferenceType.RankingIcon);
+        icon.Initialize(season);
+        return (fromZero ? row.Points - season.LegendaryElo : row.Points, icon.Active ? icon : plain);
+    }
+}
