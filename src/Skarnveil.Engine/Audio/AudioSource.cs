@@ -30,6 +30,40 @@ public sealed class AudioSource
 
     public void Stop() => IsPlaying = false;
 
+    /// <summary>
+    /// The strength of each band of what it plays now, lowest first, each band as wide as the sample rate over twice
+    /// the count. A window of that many pairs of samples is weighed by a Hamming window; a full sine in one band reads
+    /// about half. Silence, and samples that are not made yet, read zero.
+    /// </summary>
+    public void GetSpectrumData(Span<float> spectrum)
+    {
+        spectrum.Clear();
+        if (!IsPlaying || Clip?.Prepare() is not { IsCompletedSuccessfully: true } rendering || Time < 0)
+            return;
+        var samples = rendering.Outcome();
+        var count = spectrum.Length * 2;
+        var start = (int)(Time * Synthesiser.SampleRate);
+        var weight = 0.0;
+        Span<double> window = count <= 1024 ? stackalloc double[count] : new double[count];
+        for (var n = 0; n < count; n++)
+        {
+            var hamming = 0.54 - 0.46 * Math.Cos(2 * Math.PI * n / (count - 1));
+            var index = start + n;
+            window[n] = index < samples.Length ? samples[index] * hamming * Volume : 0;
+            weight += hamming;
+        }
+        for (var band = 0; band < spectrum.Length; band++)
+        {
+            var (real, imaginary) = (0.0, 0.0);
+            for (var n = 0; n < count; n++)
+            {
+                var angle = 2 * Math.PI * band * n / count;
+                (real, imaginary) = (real + window[n] * Math.Cos(angle), imaginary - window[n] * Math.Sin(angle));
+            }
+            spectrum[band] = (float)(Math.Sqrt(real * real + imaginary * imaginary) / weight);
+        }
+    }
+
     internal void Advance(double seconds)
     {
         if (!IsPlaying || Clip is null)

@@ -57,4 +57,34 @@ public sealed class EffectTests : KitFixture
         Client.Run(1);
         Assert.Equal((false, 0), (shade.Active, shade.Alpha));
     }
+
+    [Theory]
+    [InlineData(1, 0, 1 / 60f, 5 / 6f)]
+    [InlineData(0, 1, 1 / 60f, 1 / 6f)]
+    [InlineData(1, 0.2f, 0.25f, 0.2f)]
+    public void The_swing_of_the_equaliser_closes_a_share_of_the_gap_by_the_frame_and_a_long_frame_all_of_it(
+        float from,
+        float target,
+        float frameTime,
+        float expected
+    )
+    {
+        var bars = Shown(new AudioWaveEqualizer());
+        bars.Follow(from, 1);
+
+        bars.Follow(target, frameTime);
+
+        Assert.Equal(expected, bars.targetMovement, 0.001f);
+    }
+
+    [Fact]
+    public void An_equaliser_without_a_sound_keeps_its_swing()
+    {
+        var bars = Shown(new AudioWaveEqualizer());
+        bars.Follow(0.6f, 1);
+        bars.Initialize(null);
+        bars.Toggle(true);
+        Client.Run(0.5);
+        Assert.Equal(0.6f, bars.targetMovement);
+    }
 }

@@ -44,6 +44,38 @@ public sealed class AudioTests : IDisposable
         Assert.Equal(peak, block.Max(), 0.01f);
     }
 
+    [Theory]
+    [InlineData(1, 0.25f)]
+    [InlineData(0.5f, 0.125f)]
+    [InlineData(0, 0)]
+    public async Task A_playing_tone_is_read_in_its_own_band_at_the_volume_heard(float volume, float strength)
+    {
+        var sounds = client.Attach(new SoundManager(Library));
+        // A tone of half the full swing that falls in the fifth band of 64, read from 128 samples.
+        var band = 5;
+        var tone = new AudioClip(
+            "pure",
+            new SoundRecipe
+            {
+                length = 1,
+                layers = [new() { hold = 1, frequency = band * Synthesiser.SampleRate / 128f }],
+            }
+        );
+        await tone.Prepare();
+        var source = sounds.PlayAudioClip(tone)!;
+        source.Volume = volume;
+        source.Time = 0.5;
+        var spectrum = new float[64];
+
+        source.GetSpectrumData(spectrum);
+
+        Assert.Equal(band, strength > 0 ? Array.IndexOf(spectrum, spectrum.Max()) : band);
+        Assert.Equal(strength, spectrum[band], 0.02f);
+        source.Stop();
+        source.GetSpectrumData(spectrum);
+        Assert.All(spectrum, value => Assert.Equal(0, value));
+    }
+
     [Fact]
     public void A_piece_that_starts_during_a_fade_out_is_not_silenced_by_it()
     {

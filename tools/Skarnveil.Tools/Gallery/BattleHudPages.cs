@@ -52,6 +52,21 @@ internal sealed class BattleHudPages : IGalleryPages
             new("battle-log", client => Then(client, 14, _ => client.Click("Battle/HUD/Log"))),
             new("battle-chat", client => Then(client, 6, _ => client.Click("Battle/HUD/Chat"))),
             new(
+                "battle-voice-line",
+                client =>
+                    Then(
+                        client,
+                        6,
+                        fixture =>
+                            fixture.Arena.Hud.Voices.DisplayWarlordChatMessage(
+                                ChatMessage.Greet,
+                                isPlayer: false,
+                                ignoreUiState: true
+                            ),
+                        seconds: 0.3
+                    )
+            ),
+            new(
                 "battle-refusal",
                 client =>
                     Then(
