@@ -1,7 +1,9 @@
 using Skarnveil.Client.Collection.Decks.Views;
 using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Chat.Screens;
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Chat;
@@ -56,8 +58,15 @@ public sealed class ChatScreenTests
         In(b, () => WindowsManager.Instance.CloseWindow<DeckInfoPopup>());
         b.Client.Run(1);
 
-        // B befriends A from A's message, and then blocks A, whose next words B no longer hears.
+        // B opens A's profile from A's message, befriends A, and then blocks A, whose next words B no longer hears.
         var said = Records(b).First(record => record.type == ChatMessageType.Message);
+        b.Client.Reveal($"Chat/Sender/{said.dbKey}");
+        b.Client.Click($"Chat/Sender/{said.dbKey}");
+        b.Client.Run(0.5);
+        b.Client.Click("MainMenu/Chat/Information");
+        RunUntil(both, () => ProfileShown(b) == a.Player.backendId);
+        In(b, () => WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>()!.Close());
+        b.Client.Run(1);
         foreach (
             var (option, done) in new (string, Func<bool>)[]
             {
@@ -74,6 +83,12 @@ public sealed class ChatScreenTests
             b.Client.Click("MainMenu/General/OK");
             RunUntil(both, done);
         }
+        // The friends list opens a friend's profile too.
+        In(b, () => WindowsManager.Instance.OpenWindow<SocialMenuWindow>());
+        b.Client.Run(1);
+        b.Client.Click($"Friend/{a.Player.backendId}/Profile");
+        RunUntil(both, () => ProfileShown(b) == a.Player.backendId);
+
         In(a, () => Chat(a).SendChatMessage("after the block", ChatChannel.GLOBAL_CHAT_CHANNEL));
         RunUntil(
             both,
@@ -95,6 +110,10 @@ public sealed class ChatScreenTests
 
     private static IEnumerable<Label> Shown(SignedInClient game, string text) =>
         game.Client.Host.Root.FindAll<Label>().Where(label => label.IsAlive && label.Text == text);
+
+    /// <summary>Whose profile is shown, once the server has answered for it.</summary>
+    private static string? ProfileShown(SignedInClient game) =>
+        In(game, () => WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>()?.PlayerInfo.BackendId);
 
     private static List<ChatMessageData> Records(SignedInClient game) =>
         [

@@ -1,9 +1,13 @@
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.PlayerData;
 
 namespace Skarnveil.Client.Social.Friends;
 
-/// <summary>One friend: a light for their presence, their name as they chose it, and what can be done about them.</summary>
+/// <summary>
+/// One friend: a light for their presence, their name as they chose it, and their profile and what else can be done
+/// about them.
+/// </summary>
 public sealed class FriendRow : Widget
 {
     private readonly Sprite connectedImage = Icon("Circle", 22);
@@ -17,6 +21,9 @@ public sealed class FriendRow : Widget
             Row(
                     Stack(connectedImage, notConnected).Sized(22, 22),
                     PlayerText(friend.name, Theme.NameText).Flexible(),
+                    IconButton("AccountDetails", () => PlayerProfileMenu.ShowFor(friend.id))
+                        .Named($"Friend/{friend.id}/Profile")
+                        .WithTooltip("Demo/FriendsMenu/Profile"),
                     Button("Demo/FriendsMenu/Challenge", challenge, "SwordCross")
                         .Named($"Friend/{friend.id}/Challenge"),
                     IconButton("Delete", delete).Named($"Friend/{friend.id}/Delete")

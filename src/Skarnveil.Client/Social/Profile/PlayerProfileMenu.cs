@@ -30,6 +30,10 @@ public sealed class PlayerProfileMenu : GameWindowWithTabs
 
     public PlayerProfileMenuContext? Context => data as PlayerProfileMenuContext;
 
+    /// <summary>Opens the profile of a real player, over the windows that are open.</summary>
+    public static void ShowFor(string playerId) =>
+        WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(new PlayerProfileMenuContext(playerId));
+
     public bool IsCurrentPlayer => PlayerProfiles.IsCurrentPlayer(Context);
 
     /// <summary>The record shown.</summary>

@@ -38,10 +38,7 @@ public static class PlayerUIRankingRow
                         Literal($"{points}", Theme.NumberText).Justified(1).Wide(130)
                     )
                     .Spaced(Theme.Gap),
-                () =>
-                    WindowsManager.Instance.OpenWindow<PlayerProfileMenu>(
-                        new PlayerProfileMenuContext(row.PlayerId ?? "")
-                    ),
+                () => PlayerProfileMenu.ShowFor(row.PlayerId ?? ""),
                 ButtonLook.Tile with
                 {
                     Plate = row.OwnPlayer ? Theme.Chosen : Theme.Tile,

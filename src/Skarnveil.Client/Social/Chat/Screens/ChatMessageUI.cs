@@ -1,18 +1,23 @@
 using Skarnveil.Client.Collection.Decks;
 using Skarnveil.Client.Collection.Decks.Views;
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Client.Social.Chat.Screens;
 
 /// <summary>
-/// One record of a channel as a bubble: its sender's name, how long ago it was said, and what was said, shown as typed.
-/// A shared deck is a button that opens the deck for import; another player's name opens what can be done about them.
+/// One record of a channel as a bubble: its sender's portrait and name, how long ago it was said, and what was said,
+/// shown as typed. A shared deck is a button that opens the deck for import; another player's portrait and name open
+/// what can be done about them.
 /// </summary>
 public sealed class ChatMessageUI : Widget
 {
     /// <summary>The player's own words sit on a bluer plate than those of others.</summary>
     private static readonly Plate OwnPlate = Theme.Tile with { Top = 0x253556, Bottom = 0x1A2742 };
+
+    private const float PortraitSide = 44;
 
     private readonly TolvaneText timeStamp = Literal(style: Theme.SmallText).Coloured(Theme.Muted);
 
@@ -21,10 +26,19 @@ public sealed class ChatMessageUI : Widget
         CurrentMessage = message;
         Name = $"Chat/Message/{message.dbKey}";
         var name = PlayerText(message.playerName, Theme.NameText with { Wraps = false });
+        var portrait = Portrait(message);
         Box header = isPlayerMessage
-            ? Row(timeStamp, Spacer(), name).Spaced(Theme.SmallGap)
+            ? Row(timeStamp, Spacer(), name, portrait).Spaced(Theme.SmallGap)
             : Row(
-                    Button(name, () => showOptions(this), ButtonLook.Tile).Named($"Chat/Sender/{message.dbKey}"),
+                    Button(
+                            Row(portrait, name).Spaced(Theme.SmallGap),
+                            () => showOptions(this),
+                            ButtonLook.Tile with
+                            {
+                                Padding = new(8, 4),
+                            }
+                        )
+                        .Named($"Chat/Sender/{message.dbKey}"),
                     Spacer(),
                     timeStamp
                 )
@@ -42,6 +56,17 @@ public sealed class ChatMessageUI : Widget
     }
 
     public ChatMessageData CurrentMessage { get; }
+
+    /// <summary>The sender's portrait and border, as the record names them.</summary>
+    private static AvatarDisplay Portrait(ChatMessageData message)
+    {
+        var portrait = new AvatarDisplay(PortraitSide);
+        portrait.ChangeAvatar(PlayerAvatarDataManager.GetItemWithId<PlayerAvatar>(message.playerAvatar));
+        portrait.ChangeBorder(
+            PlayerAvatarDataManager.GetItemWithId<CosmeticItemAvatarBorder>(message.playerAvatarBorder)
+        );
+        return portrait;
+    }
 
     /// <summary>Writes again how long ago the record was stored.</summary>
     public void UpdateTimer()

@@ -1,9 +1,10 @@
 using Skarnveil.Client.Social.Duels;
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Protocol.Chat;
 
 namespace Skarnveil.Client.Social.Chat.Screens;
 
-/// <summary>What can be done about the sender of a record: befriend, block, report or challenge them.</summary>
+/// <summary>What can be done about the sender of a record: see their profile, befriend, block, report or challenge them.</summary>
 public sealed class ChatPlayerOptionsPanel : Widget
 {
     private readonly TolvaneText title = PlayerText(style: Theme.NameText with { Wraps = false }).Centred();
@@ -21,6 +22,7 @@ public sealed class ChatPlayerOptionsPanel : Widget
         Add(
             Column(
                     Row(title.Flexible(), CloseButton(Close)).Spaced(Theme.SmallGap),
+                    Button("MainMenu/Chat/Information", ShowProfile, "AccountDetails"),
                     addButton,
                     Button(
                         "MainMenu/Chat/Block",
@@ -77,6 +79,12 @@ public sealed class ChatPlayerOptionsPanel : Widget
     private void Block(ChatMessageData message) => Chat?.BlockPlayer(message.playerId);
 
     private void Report(ChatMessageData message) => Chat?.ReportMessage(channelId, message);
+
+    private void ShowProfile()
+    {
+        if (messageData is { } message)
+            PlayerProfileMenu.ShowFor(message.playerId);
+    }
 
     private void Challenge()
     {
