@@ -136,14 +136,6 @@ public abstract class OnlineMatchFixture : IDisposable
     protected static List<PlayerAction> Counted(List<PlayerAction> log) =>
         [.. log.Where(command => command.num > 0).Select(command => command with { ts = 0 })];
 
-    protected static BattleWinner Mirror(BattleWinner winner) =>
-        winner switch
-        {
-            BattleWinner.Player => BattleWinner.Enemy,
-            BattleWinner.Enemy => BattleWinner.Player,
-            _ => winner,
-        };
-
     /// <summary>A report that failed is sent again when the player has dismissed its error.</summary>
     protected void DismissErrorsUntilBothLogs() =>
         RunBoth(

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Platform;
+using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Client.Tests.Online;
@@ -55,6 +56,15 @@ internal static class Visits
             guest.Client.Step();
         }
     }
+
+    /// <summary>The same end of a battle as the other side sees it.</summary>
+    public static BattleWinner Mirror(BattleWinner winner) =>
+        winner switch
+        {
+            BattleWinner.Player => BattleWinner.Enemy,
+            BattleWinner.Enemy => BattleWinner.Player,
+            _ => winner,
+        };
 
     /// <summary>A server whose classic seasons are of the second ranked system.</summary>
     /// <param name="legendFrom">The seasons' legendary rating, when not the shipped one.</param>

@@ -1,6 +1,8 @@
 using Skarnveil.Client.Social.Chat;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.PlayerData;
+using static Skarnveil.Client.Tests.Online.Visits;
 
 namespace Skarnveil.Client.Tests.Social;
 
@@ -86,6 +88,27 @@ public sealed class ChatTests
         Assert.Equal([ChatChannel.Global], Chat(game).GetSubscribedChannels());
         Assert.Empty(Chat(game).GetCachedChatMessages("NoSuchAlliance"));
     }
+
+    [Fact]
+    public void A_second_sign_in_of_an_account_takes_over_and_the_first_game_is_told()
+    {
+        using var first = new SignedInClient();
+        RunUntil([first], () => Chat(first).chatReady);
+        using var second = new SignedInClient(Standing.Newcomer, signIn: false, server: first.Server);
+        foreach (var file in Directory.GetFiles(first.Device.Data.Path))
+            File.Copy(file, Path.Combine(second.Device.Data.Path, Path.GetFileName(file)), overwrite: true);
+        second.Device.Time.SetUtcNow(first.Device.Time.GetUtcNow());
+        second.Restart();
+        Assert.Equal(first.Player.backendId, second.Player.backendId);
+
+        RunUntil([first, second], () => first.Client.Shows(Told(first)));
+        second.Client.Run(2);
+        Assert.False(second.Client.Shows(Told(second)));
+        first.Client.TakeErrors();
+    }
+
+    private static string Told(SignedInClient game) =>
+        In(game, () => Localisation.Current.Get("CustomErrors/DuplicateConnection"));
 
     /// <summary>Does what the game's own code would do, within its scope.</summary>
     private static void As(SignedInClient game, Action<ChatGlobalManager> act)

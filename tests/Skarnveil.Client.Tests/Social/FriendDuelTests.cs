@@ -123,14 +123,6 @@ public sealed class FriendDuelTests
             pointer.Perform(AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn);
     }
 
-    private static BattleWinner Mirror(BattleWinner winner) =>
-        winner switch
-        {
-            BattleWinner.Player => BattleWinner.Enemy,
-            BattleWinner.Enemy => BattleWinner.Player,
-            _ => winner,
-        };
-
     private static ArenaScene? Arena(SignedInClient game) => game.Client.Host.Scenes.Current as ArenaScene;
 
     private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();

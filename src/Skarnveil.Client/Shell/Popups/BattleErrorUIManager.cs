@@ -64,7 +64,7 @@ public sealed class BattleErrorUIManager(Func<bool> isPostBattle) : Component
         Ask(term, onSubmit);
     }
 
-    /// <summary>The player's account took the relay over in another game; this one can only be left.</summary>
+    /// <summary>The player's account signed in again in another game, which took over; this one can only be left.</summary>
     public static void GameBlocked() =>
         Ask(
             "CustomErrors/DuplicateConnection",

@@ -145,12 +145,20 @@ public sealed class PrivateControl(ChatGlobalManager chat)
         // TODO: the badges of the friends tab, which count the challenges.
     }
 
-    /// <summary>The session that signed in first keeps playing; a later sign-in of the same account is stopped.</summary>
+    /// <summary>
+    /// The session that signed in last keeps playing, as the relay lets the newer connection take over: an older
+    /// session of the same account that hears of a newer one gives way, and a newer one that hears of an older one
+    /// tells it to.
+    /// </summary>
     private void FromOwnAccount(PrivateMessageData message)
     {
         switch (message.messageType)
         {
             case PrivateMessages.DuplicateConnectionCheck when message.GetSignInTime() > SignedInAt:
+                Diagnose("Receive DuplicateConnectionCheck", message);
+                GiveWay(message);
+                break;
+            case PrivateMessages.DuplicateConnectionCheck when message.GetSignInTime() < SignedInAt:
                 Diagnose("Receive DuplicateConnectionCheck", message);
                 SendPrivateMessage(
                     chat.PlayerId,
@@ -159,23 +167,27 @@ public sealed class PrivateControl(ChatGlobalManager chat)
                 break;
             case PrivateMessages.DuplicateConnectionCheck:
                 break;
-            case PrivateMessages.ExpelForDuplicateConnection:
+            case PrivateMessages.ExpelForDuplicateConnection when message.GetSignInTime() > SignedInAt:
                 Diagnose("Receive ExpelForDuplicateConnection", message);
-                var current = TimeHelper.ServerTime;
-                if (
-                    !PlayerDataManager.singletonManager.modTools.NotCheckDuplicate
-                    && message.GetSignInTime() < SignedInAt
-                    && (
-                        message.GetCurrentTime() > current - RecentMs
-                        || message.GetSignInTime() > current - SignInWindowMs
-                    )
-                )
-                    BattleErrorUIManager.GameBlocked();
+                GiveWay(message);
+                break;
+            case PrivateMessages.ExpelForDuplicateConnection:
                 break;
             default:
                 CustomDebug.Log("Received private message with the same id, but not related duplicate connections");
                 break;
         }
+    }
+
+    /// <summary>Only a word that is recent, or from a session that signed in lately, stops this one.</summary>
+    private static void GiveWay(PrivateMessageData message)
+    {
+        var current = TimeHelper.ServerTime;
+        if (
+            !PlayerDataManager.singletonManager.modTools.NotCheckDuplicate
+            && (message.GetCurrentTime() > current - RecentMs || message.GetSignInTime() > current - SignInWindowMs)
+        )
+            BattleErrorUIManager.GameBlocked();
     }
 
     private static void Diagnose(string kind, PrivateMessageData message) =>
