@@ -28,13 +28,16 @@ public sealed class TestServer : IServerTransport, IDisposable
     private static readonly Lazy<ContentLibraries> Libraries = new(() => ContentLibraries.Load(ContentFolder.Shipped));
     private static readonly Lazy<ServerContent> Rules = new(() => new(ContentFolder.Shipped, Libraries.Value.Game));
 
-    private readonly GameServer? server;
+    private GameServer? server;
     private readonly List<(string Name, string Answer)> planted = [];
     private readonly Dictionary<string, string> lastAnswers = [];
-    private readonly HttpHost? host;
-    private readonly HttpTransport? http;
-    private readonly LoopbackRelay? relay;
-    private readonly LoopbackChat? chat;
+    private HttpHost? host;
+    private HttpTransport? http;
+    private LoopbackRelay? relay;
+    private LoopbackChat? chat;
+    private readonly ServerSettings? settings;
+    private readonly ServerContent? content;
+    private readonly Way way;
     private readonly ServerProcess? program;
     private readonly TemporaryFolder? programData;
     private readonly AwaitedRelay? programRelay;
@@ -52,13 +55,8 @@ public sealed class TestServer : IServerTransport, IDisposable
             programRelay = new AwaitedRelay(program.Address);
             return;
         }
-        server = new(content ?? Rules.Value, settings);
-        if (way == Way.Embedded)
-            return;
-        host = RealTime.Wait(() => HttpHost.Start(server, HttpHost.AnyLocalPort));
-        http = new HttpTransport(host.Address);
-        relay = new LoopbackRelay(host.Address, server.Relay.Traffic);
-        chat = new LoopbackChat(host.Address, server.Chat.Traffic);
+        (this.settings, this.content, this.way) = (settings, content ?? Rules.Value, way);
+        Start();
     }
 
     /// <param name="developers">The players with developer rights, or <see cref="ServerSettings.Everybody"/>.</param>
@@ -239,13 +237,42 @@ public sealed class TestServer : IServerTransport, IDisposable
         programRelay?.AwaitDeliveries();
     }
 
+    /// <summary>
+    /// Stops the server and starts it again on its database file, as a restart of its process does. Games that were
+    /// connected to it must start again too, for their relay and chat to reach the new one.
+    /// </summary>
+    public void Restart()
+    {
+        if (settings?.DatabaseFile is null)
+            throw new InvalidOperationException("Only a server in this process with a database file keeps its data.");
+        Stop();
+        Start();
+    }
+
     public void Dispose()
+    {
+        Stop();
+        program?.Dispose();
+        programData?.Dispose();
+    }
+
+    private void Start()
+    {
+        server = new(content!, settings!);
+        if (way == Way.Embedded)
+            return;
+        host = RealTime.Wait(() => HttpHost.Start(server, HttpHost.AnyLocalPort));
+        http = new HttpTransport(host.Address);
+        relay = new LoopbackRelay(host.Address, server.Relay.Traffic);
+        chat = new LoopbackChat(host.Address, server.Chat.Traffic);
+    }
+
+    private void Stop()
     {
         if (host is not null)
             RealTime.Wait(async () => await host.DisposeAsync());
         http?.Dispose();
         server?.Dispose();
-        program?.Dispose();
-        programData?.Dispose();
+        (host, http, server, relay, chat) = (null, null, null, null, null);
     }
 }

@@ -1,7 +1,13 @@
+using Microsoft.Extensions.Time.Testing;
+using Skarnveil.Client.Account;
 using Skarnveil.Client.Social.Chat;
+using Skarnveil.Client.Social.Profile;
+using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Protocol.Profiles;
+using Skarnveil.Server;
 using static Skarnveil.Client.Tests.Online.Visits;
 
 namespace Skarnveil.Client.Tests.Social;
@@ -87,6 +93,51 @@ public sealed class ChatTests
         game.Client.Run(1);
         Assert.Equal([ChatChannel.Global], Chat(game).GetSubscribedChannels());
         Assert.Empty(Chat(game).GetCachedChatMessages("NoSuchAlliance"));
+    }
+
+    [Fact]
+    public void What_was_said_the_friends_and_the_names_are_kept_when_the_server_and_every_game_start_again()
+    {
+        using var folder = new TemporaryFolder();
+        using var server = new TestServer(
+            new ServerSettings
+            {
+                Time = new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
+                Random = new RandomSource(1),
+                DatabaseFile = Path.Combine(folder.Path, "server.db"),
+            },
+            Way.Http
+        );
+        using var a = new SignedInClient(server: server, name: "Aldra");
+        using var b = new SignedInClient(server: server, name: "Brun");
+        using var c = new SignedInClient(server: server, name: "Cato");
+        SignedInClient[] all = [a, b, c];
+        RunUntil(all, () => all.All(game => Chat(game).chatReady));
+        var (idA, idB) = (a.Player.backendId, b.Player.backendId);
+        As(a, chat => chat.SendChatMessage("before the restart", Global));
+        As(a, _ => a.Player.AddFriendToList(idB, _ => { }, _ => { }));
+        As(b, _ => b.Player.ChangePlayerName("Brun Vale", null, null));
+        RunUntil(
+            all,
+            () =>
+                Said(c).Contains("before the restart")
+                && a.Player.friendsData.IsFriend(idB)
+                && b.Player.playerName == "Brun Vale"
+        );
+
+        foreach (var game in all)
+            game.Kill();
+        server.Restart();
+        foreach (var game in all)
+            game.Restart();
+        RunUntil(all, () => all.All(game => Chat(game).chatReady) && Said(c).Count > 0);
+
+        Assert.Equal(["before the restart"], Said(c));
+        Assert.Equal([idB], a.Player.friendsData.friendList.Select(friend => friend.id));
+        PlayerInfo? seen = null;
+        As(c, _ => PlayerProfiles.Instance.Fetch(new(idB), record => seen = record, () => { }));
+        RunUntil(all, () => seen is not null);
+        Assert.Equal("Brun Vale", seen!.PlayerName);
     }
 
     [Fact]
