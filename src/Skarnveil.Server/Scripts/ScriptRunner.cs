@@ -28,6 +28,7 @@ internal sealed class ScriptRunner
         this.sessions = sessions;
         this.chat = chat;
         AllianceScripts.AddTo(scripts);
+        AllianceTrophies.AddTo(scripts);
         AccountScripts.AddTo(scripts);
         ProfileScripts.AddTo(scripts);
         SegmentationScripts.AddTo(scripts);

@@ -68,4 +68,55 @@ public sealed class AllianceTests : Contract
         var kept = await b.Run<Group>(CloudHandle.FetchCurrentGroup);
         Assert.Equal((b.Login.PlayerId, 1), (kept.leaderId, kept.MemberCount));
     }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Two_founding_one_name_at_once_leaves_one_alliance_and_charges_only_its_founder(Way way)
+    {
+        await Start(way, content: ContentWith("server/rules.json", RichStart));
+        var (a, b) = (await Named("Aldra"), await Named("Brun"));
+        var before = (Owned(await a.SignIn(), Gold), Owned(await b.SignIn(), Gold));
+        var founding = new CreateGroupRequest { GroupName = "Ash Crown" };
+        var errors = await Task.WhenAll(
+            a.ErrorOf(CloudHandle.CreateGroup, founding),
+            b.ErrorOf(CloudHandle.CreateGroup, founding)
+        );
+        Assert.Single(errors, error => error is null);
+        Assert.Single(errors, error => error == nameof(CustomError.AllianceNameTaken));
+        var paid = (before.Item1 - Owned(await a.SignIn(), Gold), before.Item2 - Owned(await b.SignIn(), Gold));
+        Assert.Equal(errors[0] is null ? (500, 0) : (0, 500), paid);
+        Assert.Single(await a.Run<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest { Filter = "ash" }));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Trophies_count_what_the_server_settled_and_no_uploaded_count(Way way)
+    {
+        await Start(way, content: ContentWith("server/rules.json", RichStart));
+        var (a, b) = (await Named("Aldra"), await Named("Brun"));
+        var iron = await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
+        await b.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Ash Crown" });
+        const string victories = "Trophy_Victories";
+
+        // A forged count moves nothing: the answer is what the server holds.
+        var forged = await a.Run<List<AllianceTrophySave>>(
+            CloudHandle.UpdatePooledTrophies,
+            new UpdatePooledTrophiesRequest { Values = [new() { id = victories, playerScore = 999 }] }
+        );
+        Assert.Equal((0, 0), (Assert.Single(forged).playerScore, forged[0].groupScore));
+
+        await a.Run(CloudHandle.onPracticeMatchFinished, await StartedWin(a));
+        var won = await a.Run<AllianceTrophySave>(
+            CloudHandle.UpdateTrophy,
+            new UpdateTrophyRequest { Id = victories, TotalPoints = 999 }
+        );
+        Assert.Equal((1, 1), (won.playerScore, won.groupScore));
+        var current = await a.Run<Group>(CloudHandle.FetchCurrentGroup);
+        Assert.Equal(1, current.trophies[victories].value);
+
+        // Another alliance's channel is refused, and so is its history.
+        using var lineB = await ChatLine.Open(Chat, b, inGlobal: false);
+        lineB.Hub.Subscribe([iron.groupId]);
+        Assert.False((await lineB.Expect(nameof(IChatClient.Subscribed))).Results![0]);
+        lineB.Hub.ReadHistory(iron.groupId);
+        Assert.Equal(ChatCodes.NotSubscribed, (await lineB.Expect(nameof(IChatClient.Refused))).Number);
+    }
 }

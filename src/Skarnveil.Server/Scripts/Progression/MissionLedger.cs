@@ -1,5 +1,6 @@
 using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Progression.Missions;
+using Skarnveil.Server.Scripts.Alliances;
 
 namespace Skarnveil.Server.Scripts.Progression;
 
@@ -20,7 +21,7 @@ internal static class MissionLedger
 
     /// <summary>
     /// Every challenge that the server counts for, under its key in the ledger: a mission's by its id, an achievement's
-    /// by the achievement's.
+    /// by the achievement's, an alliance trophy's by the trophy's.
     /// </summary>
     public static IEnumerable<(string Key, MissionChallenge Challenge)> Followed(ConfigShelf configs) =>
         configs
@@ -31,7 +32,8 @@ internal static class MissionLedger
                     .Select(achievement =>
                         (Key: $"{AchievementPrefix}{achievement.eventId}", Challenge: achievement.challenge!)
                     )
-            );
+            )
+            .Concat(AllianceTrophies.Followed(configs.Alliances));
 
     extension(Player player)
     {
@@ -74,6 +76,9 @@ internal static class MissionLedger
         private void Tally(IEnumerable<(string Key, int Amount)> amounts)
         {
             var counted = amounts.Where(entry => entry.Amount > 0).ToList();
+            // A trophy's points are the member's at once; the ledger keeps only what a later step is paid for.
+            player.CreditTrophies(counted);
+            counted.RemoveAll(entry => entry.Key.StartsWith(AllianceTrophies.Prefix, StringComparison.Ordinal));
             if (counted is [])
                 return;
             player.ChangeLedger(ledger =>

@@ -1,0 +1,35 @@
+using Skarnveil.Protocol.Progression.Missions;
+
+namespace Skarnveil.Protocol.Alliances;
+
+/// <summary>
+/// The signed-in player's standing in one alliance trophy: the alliance's total, the player's own points and the tier that
+/// the server reported. The challenge counts the player's points.
+/// </summary>
+public sealed class AllianceTrophySave : ChallengeProgress
+{
+    public string id = "";
+    public int groupScore;
+    public int playerScore;
+    public int tier;
+
+    [JsonIgnore]
+    public override int CurrentValue
+    {
+        get => playerScore;
+        set => playerScore = value;
+    }
+}
+
+/// <summary>The payload of one trophy's upload: the points that the game counted for the player.</summary>
+public sealed class UpdateTrophyRequest
+{
+    public string? Id;
+    public int TotalPoints;
+}
+
+/// <summary>The payload of the trophies that changed during a battle, sent in one call after it.</summary>
+public sealed class UpdatePooledTrophiesRequest
+{
+    public List<AllianceTrophySave> Values = [];
+}
