@@ -10,6 +10,7 @@ using Skarnveil.Client.Arena.Scenery;
 using Skarnveil.Client.Arena.Tutorial;
 using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Missions;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Signals;
@@ -40,6 +41,7 @@ public sealed class ArenaScene : Node
         // What the battle counts stays on the device until its result is in.
         Missions.Instance?.BlockAutoUpdates();
         AchievementsManager.Instance.BlockAutoUpload();
+        AlliancesManager.Instance.TrophyController.BlockAutoUpload();
         var challenges = ChallengeListeners.Current;
         challenges.CurrentMatch = setup.Match;
         WhenDestroyed(() => challenges.CurrentMatch = null);

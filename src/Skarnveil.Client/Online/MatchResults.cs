@@ -2,6 +2,7 @@ using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Missions;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Protocol.Leaderboards;
 
 namespace Skarnveil.Client.Online;
@@ -283,6 +284,7 @@ public static class MatchResults
             {
                 Missions.Instance?.UpdateMissionProgress();
                 AchievementsManager.Instance.UploadPooledProgress();
+                AlliancesManager.Instance.TrophyController.UploadPooledProgress();
             }
         }
     }

@@ -19,10 +19,8 @@ public sealed class AllianceTrophyData : ObtainableItem
 
     public override string GetID() => id;
 
-    // TODO: the alliance manager and screens, which read it.
     public MissionChallenge? Challenge => challenge;
 
-    // TODO: the alliance manager and screens, which read it.
     public bool HideIfNotAchieved => hideIfNotAchieved;
 
     // TODO: the alliance manager and screens, which read it.

@@ -29,13 +29,10 @@ public sealed class AlliancesConfig : IConfigData
 
     public string ConfigKey => Key;
 
-    // TODO: the alliance manager and screens, which read it.
     public int MaxMemberCount => maxMemberCount;
 
-    // TODO: the alliance manager and screens, which read it.
     public Price CreateAlliancePrice => createAlliancePrice;
 
-    // TODO: the alliance manager and screens, which read it.
     public AllianceTrophyData[] Trophies => trophies;
 
     /// <summary>The trophy that every alliance holds, and features while it features no other.</summary>

@@ -30,10 +30,8 @@ public sealed class Group
     public List<GroupMember> members = [];
     public bool blockDescriptionChange;
 
-    // TODO: the alliance manager and screens, which read it.
     public string GroupId => groupId;
 
-    // TODO: the alliance manager and screens, which read it.
     public string Name => name;
 
     // TODO: the alliance manager and screens, which read it.
@@ -45,7 +43,6 @@ public sealed class Group
     // TODO: the alliance manager and screens, which read it.
     public string LeaderId => leaderId;
 
-    // TODO: the alliance manager and screens, which read it.
     public GroupPrivacy Privacy => privacy;
 
     // TODO: the alliance manager and screens, which read it.
@@ -60,13 +57,10 @@ public sealed class Group
     // TODO: the alliance manager and screens, which read it.
     public int CurrentSeason => currentSeason;
 
-    // TODO: the alliance manager and screens, which read it.
     public Dictionary<string, GroupTrophy> Trophies => trophies;
 
-    // TODO: the alliance manager and screens, which read it.
     public List<GroupMember> Members => members;
 
-    // TODO: the alliance manager and screens, which read it.
     public int Rating
     {
         get => rating;
@@ -79,23 +73,18 @@ public sealed class Group
         set => memberCount = value;
     }
 
-    // TODO: the alliance manager and screens, which read it.
     public DateTime LastActivity => DateTimeOffset.FromUnixTimeMilliseconds(lastActivity).UtcDateTime;
 
     // TODO: the alliance manager and screens, which read it.
     public bool CanEditDescription => !blockDescriptionChange;
 
-    // TODO: the alliance manager and screens, which read it.
     /// <summary>An alliance at exactly the limit is full.</summary>
     public bool IsFullAt(int maxMemberCount) => MemberCount >= maxMemberCount;
 
-    // TODO: the alliance manager and screens, which read it.
     public int GetEventScore(string eventId) => events.GetValueOrDefault(eventId);
 
-    // TODO: the alliance manager and screens, which read it.
     public bool HasJoinedEvent(string eventId) => events.ContainsKey(eventId);
 
-    // TODO: the alliance manager and screens, which read it.
     /// <summary>The member with that id, if the record lists one.</summary>
     public GroupMember? MemberOf(string playerId) => members.Find(member => member.id == playerId);
 }

@@ -28,27 +28,21 @@ public sealed class GroupMember : IAfterRead
     public Dictionary<string, int> events = [];
     public bool blockDescriptionChange;
 
-    // TODO: the alliance manager and screens, which read it.
     /// <summary>Whether this is the signed-in player, which the game sets once it has read the record.</summary>
     [JsonIgnore]
     public bool IsPlayer { get; set; }
 
-    // TODO: the alliance manager and screens, which read it.
     public string Id => id;
 
-    // TODO: the alliance manager and screens, which read it.
     public string GroupId => groupId;
 
-    // TODO: the alliance manager and screens, which read it.
     public string GroupName => groupName;
 
     // TODO: the alliance manager and screens, which read it.
     public int Season => season;
 
-    // TODO: the alliance manager and screens, which read it.
     public Dictionary<string, int> Trophies => trophies;
 
-    // TODO: the alliance manager and screens, which read it.
     public GroupRole Role
     {
         get => role;

@@ -5,6 +5,7 @@ using Skarnveil.Client.LiveOps.Configs;
 using Skarnveil.Client.LiveOps.Shared;
 using Skarnveil.Client.Platform.Content;
 using Skarnveil.Client.Progression.Achievements;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Json;
 using Skarnveil.Protocol.Configs;
@@ -66,7 +67,7 @@ internal static class UserInfoUnpacking
                 && !SegmentationController.Instance.CheckTag(PlayerTag.ConvertedSkirmishDeck)
             )
                 await player.FixSkirmishDeck(InventoryManager.Instance.Decks);
-            // TODO: load the alliance.
+            await AlliancesManager.Instance.Initialize(false);
             await LeaderboardManager.Instance.Initialize(player.userInfo.Statistics);
         }
 

@@ -66,7 +66,6 @@ public static class ChallengeFollowing
         }
 
         /// <summary>Stops following its signal, and forgets every listener.</summary>
-        // TODO: the alliance trophies, which stop following their challenge when they are cleaned up.
         public void DisableChallenge()
         {
             Current.Forget(challenge)?.Stop?.Invoke();

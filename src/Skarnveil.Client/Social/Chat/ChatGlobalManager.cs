@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account.Calls;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
@@ -67,7 +68,8 @@ public sealed class ChatGlobalManager : Component
         blockedPlayers = Player.GetOnlineData<List<string>>(PlayerDataKey.BlockedPlayers) ?? [];
         if (!subscribedChannels.Contains(ChatChannel.Global))
             subscribedChannels.Insert(0, ChatChannel.Global);
-        // TODO: alliances, whose channel a member joins here.
+        if (AlliancesManager.Instance.CurrentGroupId is { Length: > 0 } alliance)
+            SubscribeNewChannel(new(alliance, ChatRoom.Alliance));
         Control.SignedInAt = TimeHelper.ServerTime;
         isStarted = true;
         ConnectToChatServer();
@@ -113,8 +115,13 @@ public sealed class ChatGlobalManager : Component
     {
         if (!CheckIfDisconnected())
             return;
-        // TODO: alliances, whose members are watched besides the friends.
-        var ids = Player.friendsData.friendList.Select(friend => friend.id).Where(id => id != "").Distinct().ToList();
+        var members = AlliancesManager.Instance.CurrentCachedGroupData?.Members ?? [];
+        var ids = Player
+            .friendsData.friendList.Select(friend => friend.id)
+            .Concat(members.Select(member => member.Id))
+            .Where(id => id != "" && id != PlayerId)
+            .Distinct()
+            .ToList();
         var added = ids.Where(id => !cachedPlayerStatus.ContainsKey(id)).ToArray();
         var removed = cachedPlayerStatus.Keys.Where(id => !ids.Contains(id)).ToArray();
         foreach (var id in removed)
@@ -152,11 +159,11 @@ public sealed class ChatGlobalManager : Component
             SendChatMessage(Record(ChatMessageType.DeckShare, deckString), channelId);
     }
 
-    /// <summary>Whether a record says what the channel's last record said, by the same sender.</summary>
+    /// <summary>Whether a record says what the channel's last record said, by the same sender, of the same player.</summary>
     public bool IsMessageRepeated(string channelId, ChatMessageData record) =>
         GetCachedChatMessages(channelId) is [.., var last]
-        && (last.data, last.msg, last.playerId, last.playerName, last.type)
-            == (record.data, record.msg, record.playerId, record.playerName, record.type);
+        && (last.data, last.msg, last.playerId, last.playerName, last.type, last.targetPlayerId)
+            == (record.data, record.msg, record.playerId, record.playerName, record.type, record.targetPlayerId);
 
     public bool CheckBlockedList(string playerId) => blockedPlayers.Contains(playerId);
 
@@ -366,13 +373,18 @@ public sealed class ChatGlobalManager : Component
     private void Received(string channelId, string sender, string text)
     {
         CustomDebug.Log($"Chat receive {sender} {text}");
-        // A record that names a sender other than the one whom the chat proved is nobody's.
-        if (ChatCodec.ReadRecord<ChatMessageData>(text) is not { playerId: not "" } record || record.playerId != sender)
+        // A record that names a sender other than the one whom the chat proved is nobody's; a notice of who joined,
+        // left, was kicked or changed rank is the server's alone.
+        if (ChatCodec.ReadRecord<ChatMessageData>(text) is not { playerId: not "" } record)
+            return;
+        var isNotice = record.type.IsMembershipNotice;
+        if (isNotice ? sender != ChatCodes.ServerSender : record.playerId != sender)
             return;
         if (record.playerId != PlayerId && IsMessageRepeated(channelId, record))
             return;
-        // TODO: alliances, whose notices change the alliance that the player sees.
-        if (!record.type.IsCached)
+        if (isNotice)
+            AlliancesManager.Instance.OnNotice(channelId, record);
+        if (!record.type.IsCached || !subscribedChannels.Any(channel => channel.ChannelId == channelId))
             return;
         TryCacheMessage(Cache(channelId), record);
         OnChatUpdate?.Invoke(channelId, Cache(channelId));
@@ -412,10 +424,16 @@ public sealed class ChatGlobalManager : Component
 
         public void Subscribed(string[] channels, bool[] results) => chat.Subscribed(channels, results);
 
+        /// <summary>A channel that the chat took the player out of shows nothing of what it said.</summary>
         public void Unsubscribed(string[] channels)
         {
             foreach (var channelId in channels)
+            {
                 chat.subscribedChannels.RemoveAll(channel => channel.ChannelId == channelId);
+                chat.downloadedChannels.Remove(channelId);
+                if (chat.cachedMessages.Remove(channelId))
+                    chat.OnChatUpdate?.Invoke(channelId, []);
+            }
         }
 
         public void Message(string channel, string sender, string message) => chat.Received(channel, sender, message);

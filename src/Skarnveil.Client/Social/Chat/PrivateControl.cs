@@ -1,4 +1,5 @@
 using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Chat;
 
@@ -115,7 +116,9 @@ public sealed class PrivateControl(ChatGlobalManager chat)
                 // TODO: the web shop, whose deliveries refresh the inbox.
                 CustomDebug.Log("A web-shop purchase arrived");
                 break;
-            // TODO: alliances, whose invitations are fetched again on RefreshInvites.
+            case PrivateMessages.RefreshInvites:
+                AlliancesManager.Instance.FetchGroupInvitations(null, forceRefresh: true);
+                break;
         }
     }
 

@@ -1,0 +1,139 @@
+using Skarnveil.Client.Account.Calls;
+using Skarnveil.Protocol.Alliances;
+using Skarnveil.Protocol.Scripts;
+
+namespace Skarnveil.Client.Social.Alliances;
+
+/// <summary>
+/// The trophies of the player's alliance as the player sees them. Each counts the player's progress through its challenge
+/// and sends it up at once, except while a battle holds uploads back for one pooled call after its result. The server
+/// answers with the standing that it holds, which the trophies then take.
+/// </summary>
+public sealed class AlliancesTrophyController
+{
+    private readonly List<AllianceTrophy> trophies = [];
+    private string groupId = "";
+
+    /// <summary>When set, each change goes up at once.</summary>
+    public bool AutoUploadProgress { get; set; }
+
+    /// <summary>The badge of the trophy that every alliance holds, at its first tier.</summary>
+    public GroupBadge? DefaultTrophy =>
+        ConfigManager.GetConfig<AlliancesConfig>()?.DefaultTrophy is { } founding ? new(founding.id, 1) : null;
+
+    public IReadOnlyList<AllianceTrophy> GetGroupTrophies() => trophies;
+
+    /// <summary>
+    /// Builds the trophies of an alliance from the server's totals and the player's points. Built again for the same
+    /// alliance, a trophy keeps the points that have not gone up yet, and a battle's hold on uploads stays.
+    /// </summary>
+    public void Initialize(
+        string allianceId,
+        Dictionary<string, GroupTrophy> groupPoints,
+        Dictionary<string, int>? playerPoints
+    )
+    {
+        var again = allianceId == groupId && trophies.Count > 0;
+        var unsent = again ? trophies.Where(trophy => !trophy.Save.synced).ToDictionary(trophy => trophy.GetID()) : [];
+        var blocked = again && !AutoUploadProgress;
+        CleanUp();
+        (groupId, AutoUploadProgress) = (allianceId, false);
+        var config = ConfigManager.GetConfig<AlliancesConfig>();
+        foreach (var data in config?.Trophies ?? [])
+        {
+            var standing = groupPoints.GetValueOrDefault(data.id) ?? new GroupTrophy();
+            var save = new AllianceTrophySave
+            {
+                id = data.id,
+                tier = standing.tier,
+                groupScore = standing.value,
+                playerScore = playerPoints?.GetValueOrDefault(data.id) ?? 0,
+            };
+            if (unsent.TryGetValue(data.id, out var held) && held.Save.playerScore > save.playerScore)
+                (save.playerScore, save.synced) = (held.Save.playerScore, false);
+            if (data == config!.DefaultTrophy)
+                (save.tier, save.groupScore) = (Math.Max(1, save.tier), Math.Max(1, save.groupScore));
+            var trophy = new AllianceTrophy(data, save);
+            trophy.Initialize(this);
+            trophies.Add(trophy);
+        }
+        if (blocked)
+            return;
+        UploadPooledProgress();
+    }
+
+    /// <summary>Stops every trophy; a player in no alliance has none.</summary>
+    public void CleanUp()
+    {
+        foreach (var trophy in trophies)
+            trophy.CleanUp();
+        trophies.Clear();
+        groupId = "";
+    }
+
+    public void BlockAutoUpload() => AutoUploadProgress = false;
+
+    /// <summary>Sends every change that has not gone up in one call; none when there is none.</summary>
+    public void UploadPooledProgress()
+    {
+        AutoUploadProgress = true;
+        var unsynced = trophies.Where(trophy => !trophy.Save.synced).Select(trophy => trophy.Save).ToList();
+        if (unsynced is [])
+            return;
+        BackendWrapper.GenericServerScriptHandler<List<AllianceTrophySave>>(
+            CloudHandle.UpdatePooledTrophies,
+            new UpdatePooledTrophiesRequest { Values = unsynced },
+            answer =>
+            {
+                foreach (var save in answer)
+                    if (Find(save.id) is { } trophy)
+                    {
+                        Take(trophy, save);
+                        CustomDebug.Log($"[Trophies][{save.id}][BATCH]\n Updated Trophy. New Value: {save.groupScore}");
+                    }
+            },
+            error => CustomDebug.LogError($"[Trophies] The pooled upload failed: {error}")
+        );
+    }
+
+    /// <summary>Sends one trophy's points, unless a battle holds uploads back.</summary>
+    public void UpdateValue(AllianceTrophy trophy, int newPlayerScore)
+    {
+        if (!AutoUploadProgress)
+            return;
+        var before = trophy.Save.playerScore;
+        BackendWrapper.GenericServerScriptHandler<AllianceTrophySave>(
+            CloudHandle.UpdateTrophy,
+            new UpdateTrophyRequest { Id = trophy.GetID(), TotalPoints = newPlayerScore },
+            save =>
+            {
+                if (Find(trophy.GetID()) is not { } current)
+                    return;
+                Take(current, save);
+                CustomDebug.Log(
+                    $"[Trophies][{save.id}][SERVER]\n Updated Trophy Points by {newPlayerScore - before}. New Value: {save.groupScore}"
+                );
+            },
+            error => CustomDebug.LogError($"[Trophies][{trophy.GetID()}] The upload failed: {error}")
+        );
+    }
+
+    /// <summary>Takes a departed member's points off the totals at once; an entry of no trophy is passed over.</summary>
+    public void RemoveMemberPoints(GroupMember member)
+    {
+        foreach (var (id, points) in member.Trophies)
+            if (Find(id) is { } trophy)
+                trophy.Save.groupScore -= points;
+    }
+
+    private AllianceTrophy? Find(string id) => trophies.Find(trophy => trophy.GetID() == id);
+
+    /// <summary>The server's standing is the truth, and a tier once reported is kept.</summary>
+    private static void Take(AllianceTrophy trophy, AllianceTrophySave save)
+    {
+        trophy.Save.synced = true;
+        trophy.Save.groupScore = save.groupScore;
+        trophy.Save.playerScore = save.playerScore;
+        trophy.Save.tier = Math.Max(trophy.Save.tier, save.tier);
+    }
+}
