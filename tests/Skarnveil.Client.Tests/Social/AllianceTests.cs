@@ -1,0 +1,111 @@
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Client.Social.Chat;
+using Skarnveil.Protocol.Alliances;
+using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Client.Tests.Social;
+
+/// <summary>Three games run an alliance on one server, in process and over HTTP and SignalR on loopback.</summary>
+public sealed class AllianceTests
+{
+    [Theory, InlineData(Way.Embedded), InlineData(Way.Http)]
+    public void A_founds_B_joins_C_is_invited_and_kicked_and_B_leads_once_A_leaves(Way way)
+    {
+        using var a = new SignedInClient(
+            way: way,
+            name: "Aldra",
+            content: TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]""")
+        );
+        using var b = new SignedInClient(server: a.Server, name: "Brun");
+        using var c = new SignedInClient(server: a.Server, name: "Cato");
+        SignedInClient[] all = [a, b, c];
+        RunUntil(all, () => all.All(game => Chat(game).chatReady));
+        var (idB, idC) = (b.Player.backendId, c.Player.backendId);
+
+        var goldBefore = As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO"));
+        As(a, () => Alliances(a).CreateGroup("Iron Oath", "", GroupPrivacy.Open, "en", null, 0, null));
+        RunUntil(all, () => Alliances(a).IsInGroup);
+        Assert.Equal(500, goldBefore - As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO")));
+        var id = Alliances(a).CurrentGroupId;
+
+        List<Group>? found = null;
+        As(b, () => Alliances(b).GetGroupList("iron", list => found = list));
+        RunUntil(all, () => found is not null);
+        // The server's notice of B's joining has A read the alliance again, which keeps a battle's hold on uploads.
+        As(a, () => Alliances(a).TrophyController.BlockAutoUpload());
+        As(b, () => Alliances(b).JoinGroup(Assert.Single(found!).GroupId, null));
+        RunUntil(all, () => Alliances(a).CurrentCachedGroupData?.MemberCount == 2);
+        Assert.False(Alliances(a).TrophyController.AutoUploadProgress);
+        As(a, () => Alliances(a).TrophyController.UploadPooledProgress());
+
+        // The invitation reaches C through the chat, which has C fetch its invitations again.
+        As(a, () => Alliances(a).InvitePlayer(idC, null));
+        RunUntil(all, () => Alliances(c).Controller.CachedInvitations is [_]);
+        As(c, () => Alliances(c).AcceptInvitation(id, null));
+        RunUntil(all, () => all.All(game => Subscribed(game, id)));
+
+        foreach (var (game, text) in new[] { (a, "from A"), (b, "from B"), (c, "from C") })
+            As(game, () => Chat(game).SendChatMessage(text, id));
+        RunUntil(all, () => all.All(game => Said(game, id).Contains("from C") && Said(game, id).Count >= 3));
+
+        // A promotes B, who kicks C: C leaves the channel at once, and nothing of it stays on C's screen.
+        As(a, () => Alliances(a).SetMemberRole(Member(a, idB), GroupRole.Moderator, null));
+        RunUntil(all, () => Alliances(b).CurrentPlayerData?.Role == GroupRole.Moderator);
+        As(b, () => Alliances(b).KickMember(Member(b, idC), null));
+        RunUntil(all, () => !Alliances(c).IsInGroup && !Subscribed(c, id));
+        Assert.Empty(Chat(c).GetCachedChatMessages(id));
+        Assert.Empty(Alliances(c).GetCurrentTrophies());
+        As(c, () => Chat(c).SubscribeNewChannel(new(id, ChatRoom.Alliance)));
+        RunUntil(all, () => !Chat(c).GetSubscribedChannels().Any(channel => channel.ChannelId == id));
+        Assert.Empty(Chat(c).GetCachedChatMessages(id));
+
+        As(a, () => Alliances(a).ExitCurrentGroup(null));
+        RunUntil(all, () => !Alliances(a).IsInGroup && Alliances(b).CurrentPlayerData?.Role == GroupRole.Leader);
+
+        // Every game starts again: the alliance, its leader and what was said are still there.
+        foreach (var game in all)
+            game.Restart();
+        RunUntil(all, () => Chat(b).chatReady && Said(b, id).Contains("from C"));
+        Assert.Equal((id, idB), (Alliances(b).CurrentGroupId, Alliances(b).CurrentCachedGroupData!.LeaderId));
+        Assert.False(Alliances(a).IsInGroup || Alliances(c).IsInGroup);
+    }
+
+    private static AlliancesManager Alliances(SignedInClient game) => game.Client.Host.Scope.Get<AlliancesManager>();
+
+    private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();
+
+    private static GroupMember Member(SignedInClient game, string playerId) =>
+        Alliances(game).CurrentCachedGroupData!.MemberOf(playerId)!;
+
+    private static bool Subscribed(SignedInClient game, string channelId) =>
+        Chat(game).GetSubscribedChannels().Any(channel => channel.ChannelId == channelId) && Chat(game).chatReady;
+
+    private static List<string> Said(SignedInClient game, string channelId) =>
+        [.. Chat(game).GetCachedChatMessages(channelId).Where(record => record.msg != "").Select(record => record.msg)];
+
+    private static void As(SignedInClient game, Action act)
+    {
+        using (game.Client.Host.Enter())
+            act();
+    }
+
+    private static T As<T>(SignedInClient game, Func<T> read)
+    {
+        using (game.Client.Host.Enter())
+            return read();
+    }
+
+    private static void RunUntil(SignedInClient[] games, Func<bool> condition)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame > 2000)
+                throw new TimeoutException("The games never got there.");
+            foreach (var game in games)
+                game.Client.Step();
+        }
+    }
+}
