@@ -1,0 +1,96 @@
+using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Json;
+using Skarnveil.Core.Logging;
+using Skarnveil.Protocol.Progression.Campaigns.Legacy;
+
+namespace Skarnveil.Protocol.Tests.Progression;
+
+public sealed class TimedCampaignTests
+{
+    private static readonly TypedJson Json = new(ProtocolTypes.Register, NullLog.Instance);
+
+    [Theory]
+    [InlineData("B", "B", "B", 3)]
+    [InlineData("B", "B", "C", 2)]
+    [InlineData("B", "C", "B", 3)]
+    [InlineData("B", "C", "D", 1)]
+    public void The_third_path_wins_over_the_second_and_the_first_is_the_fallback(
+        string hero,
+        string second,
+        string third,
+        int chosen
+    )
+    {
+        var campaign = new TimedCampaignMainData
+        {
+            warlordPathData1 = new() { warlordId = "A" },
+            warlordPathData2 = new() { warlordId = second },
+            warlordPathData3 = new() { warlordId = third },
+        };
+
+        WarlordPathData[] paths = [campaign.warlordPathData1, campaign.warlordPathData2, campaign.warlordPathData3];
+
+        Assert.Same(paths[chosen - 1], campaign.GetWarlordPathWithId(hero));
+    }
+
+    [Theory]
+    [InlineData("CrateGrey2", CratePrizeSprite.CrateGrey2)]
+    [InlineData("CrateDailySub", CratePrizeSprite.CrateDailySub)]
+    [InlineData("Crate", CratePrizeSprite.CrateBlue)]
+    [InlineData("16", CratePrizeSprite.CrateBlue)]
+    [InlineData("", CratePrizeSprite.CrateBlue)]
+    public void A_prize_picture_is_named_and_an_unknown_name_is_the_blue_crate(string name, CratePrizeSprite sprite)
+    {
+        var prize = new CampaignPrizeData { prizeSprite = CratePrizeSprite.CrateGold, PrizeSprite = name };
+
+        Assert.Equal(sprite, prize.GetPrizeSprite());
+        Assert.Equal(sprite.ToString(), prize.PrizeSprite);
+    }
+
+    [Fact]
+    public void A_stage_group_past_the_end_is_none()
+    {
+        var path = new WarlordPathData { pathData = [new(), new()] };
+
+        Assert.Same(path.pathData[1], path.GetCampaignPathData(1));
+        Assert.Null(path.GetCampaignPathData(2));
+        Assert.Null(path.GetCampaignPathData(-1));
+    }
+
+    [Fact]
+    public void Stored_records_read_and_write_under_their_own_keys()
+    {
+        const string stored = """
+            {"uniqueId":"Siege","startDate":{"year":2019,"month":4,"day":2,"hour":9},
+             "warlordPathData1":{"warlordId":"KES_Hero","pathData":[{"warlordIds":["VOR_Hero"],"enemyLifeStages":[30]}],
+               "preMulliganScriptedActions":[{"actionType":"PlayCard","note":"kept"}]},
+             "finalPrize":{"prizeSprite":16,"catalogItem":"Crate_Gold"}}
+            """;
+
+        var campaign = Json.DeserializeObject<TimedCampaignMainData>(stored)!;
+        var progress = new PlayerTimedCampaignData(campaign) { CurrentStage = 3, EndedRuns = { ["Siege"] = 2 } };
+        progress.PrizeArray.Add(new() { CrateId = "Crate_Gold", PrizeSprite = campaign.finalPrize.PrizeSprite });
+        var copy = new PlayerTimedCampaignData();
+        copy.CopyDataFromTempCampaign(Json.DeserializeObject<PlayerTimedCampaignData>(Json.SerializeObject(progress))!);
+
+        Assert.Equal(
+            (2019, 9, 30),
+            (
+                campaign.startDate.year,
+                campaign.startDate.hour,
+                campaign.GetWarlordPathWithId("x").GetCampaignPathData(0)!.enemyLifeStages[0]
+            )
+        );
+        Assert.True(
+            JToken.DeepEquals(
+                JObject.Parse(stored)["warlordPathData1"]!["preMulliganScriptedActions"],
+                JObject.Parse(Json.SerializeObject(campaign))["warlordPathData1"]!["preMulliganScriptedActions"]
+            )
+        );
+        Assert.Equal(
+            ("Siege", 3, 2, "CrateGrey2"),
+            (copy.TimedCampaignID, copy.CurrentStage, copy.EndedRuns["Siege"], copy.PrizeArray.Single().PrizeSprite)
+        );
+        Assert.Contains("\"TimedCampaignID\":\"Siege\"", Json.SerializeObject(progress));
+    }
+}
