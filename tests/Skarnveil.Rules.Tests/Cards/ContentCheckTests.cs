@@ -38,6 +38,10 @@ public sealed class ContentCheckTests
     [InlineData("'cardAbilities': 'Artifice: doDamage TargetHealth to enemy'", "a value reads the target")]
     [InlineData("'cardAbilities': 'Slay: buffSelf enchantment X'", "lead back to it")]
     [InlineData(
+        "'cardAbilities': 'Slay: drawCard anim:Spark,,Flash'",
+        "cardAbilities[0].abilityLogic[0].cardAnimations: an animation reference is empty"
+    )]
+    [InlineData(
         "'lore': '' }, { 'uniqueId': 'Y', 'cardName': 'Y', 'token': true",
         "Y.maxHealth: a unit without health"
     )]

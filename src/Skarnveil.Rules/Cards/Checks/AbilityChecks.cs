@@ -180,6 +180,11 @@ internal sealed class AbilityChecks(GameContent content, RawCardScript card)
             $"{field}.damageCriteria",
             "random damage needs RandomizedOnResolution"
         );
+        Refuse(
+            effect.cardAnimations.Any(string.IsNullOrWhiteSpace),
+            $"{field}.cardAnimations",
+            "an animation reference is empty"
+        );
         Criteria($"{field}.targetCriteria", effect.targetCriteria);
         Criteria($"{field}.multiplier", effect.multiplier);
         Argument(field, effect);

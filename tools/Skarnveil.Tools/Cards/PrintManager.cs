@@ -1,0 +1,57 @@
+using System.CommandLine;
+using Skarnveil.Core.Content;
+using Skarnveil.Rules.Cards;
+
+namespace Skarnveil.Tools.Cards;
+
+/// <summary><c>cards [army]</c>: prints the plain record of every card, or of one army's, one card to a line.</summary>
+internal sealed class PrintManager : ITool
+{
+    public Command CreateCommand()
+    {
+        var army = new Argument<CardArmy?>("army")
+        {
+            Description = "Only this army's cards.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var command = new Command("cards", "Print the plain record of every card, tab-separated.") { army };
+        command.SetAction(result =>
+        {
+            var only = result.GetValue(army);
+            Print(
+                Console.Out,
+                GameContent
+                    .Load(ContentFolder.Shipped)
+                    .AllCards.Where(card => only is null || card.cardArmy == only)
+                    .Select(CardData.From)
+            );
+            return 0;
+        });
+        return command;
+    }
+
+    private static void Print(TextWriter output, IEnumerable<CardData> cards)
+    {
+        output.WriteLine("id\ttype\tcardName\tcost\tattack\thealth\tkeyword\trarity\tarmy\tsprite\tspriteSmall\tdesc");
+        foreach (var card in cards)
+        {
+            output.WriteLine(
+                string.Join(
+                    '\t',
+                    card.id,
+                    card.type,
+                    card.cardName,
+                    card.cost,
+                    card.attack,
+                    card.health,
+                    card.keyword,
+                    card.rarity,
+                    card.army,
+                    card.sprite,
+                    card.spriteSmall,
+                    card.desc.ReplaceLineEndings(" ")
+                )
+            );
+        }
+    }
+}
