@@ -69,3 +69,14 @@ public sealed class DefaultDeckRequest
     public string eventId = "";
     public string deckId = "";
 }
+
+/// <summary>
+/// The payload of the developers' event switch: the chosen event ids by handler key. Without either flag each event is
+/// switched on or off; "reset" starts their saves afresh and "clearSharedData" empties their handlers' shared data.
+/// </summary>
+public sealed class DebugToggleEventsRequest
+{
+    public Dictionary<string, string[]> ids = [];
+    public bool reset;
+    public bool clearSharedData;
+}

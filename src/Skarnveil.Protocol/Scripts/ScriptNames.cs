@@ -18,4 +18,7 @@ public static class ScriptNames
     public const string DesyncByEnemy = "onDesyncByEnemy";
     public const string LogToInternalData = "logToInternalData";
     public const string SetForgeLevel = "SetForgeLevel";
+
+    /// <summary>Switches, resets or clears chosen events of a developer's own account.</summary>
+    public const string DebugToggleEvents = "DebugToggleEvents";
 }

@@ -109,6 +109,21 @@ internal static class EventSaves
             );
         }
 
+        /// <summary>Forgets an event's save, so that the next read makes it afresh.</summary>
+        public void ResetSave(string handler, string eventId) =>
+            player.ChangeStored(handler, stored => stored.events.RemoveAll(save => save.eventId == eventId));
+
+        /// <summary>Empties the data that a handler's events share.</summary>
+        public void ClearSharedData(string handler) =>
+            player.ChangeStored(
+                handler,
+                stored =>
+                {
+                    stored.sharedData.RemoveAll();
+                    return true;
+                }
+            );
+
         public void CountResult(string mode, Action<ResultValues> count)
         {
             player.ChangeStored(

@@ -24,6 +24,7 @@ internal static class EventScripts
             save => (save.WasSeen, save.IsNew) = (true, false)
         );
         scripts.Add<EventRequest>(CloudHandle.OnCancelMatch, CancelMatch);
+        DebugEventScripts.AddTo(scripts);
     }
 
     /// <summary>
