@@ -1,8 +1,10 @@
 using Skarnveil.Client.Economy.Purchases;
+using Skarnveil.Client.Economy.Rewards.Debug;
+using Skarnveil.Client.Platform.Developer.Events;
 
 namespace Skarnveil.Client.Menu.Settings;
 
-/// <summary>The settings that only developers see: the store that takes no payment.</summary>
+/// <summary>The settings that only developers see: the store that takes no payment, and the developers' tools.</summary>
 public sealed class SettingsDebugButtons : SettingsTab
 {
     public const string TestStoreTerm = "Settings/Developer/TestStore";
@@ -20,8 +22,17 @@ public sealed class SettingsDebugButtons : SettingsTab
                 ),
                 Theme.SmallText
             ),
+            Caption("Settings/Developer/Tools"),
+            Row(
+                    Tool<DebugEventTogglerWindow>("Settings/Developer/EventToggler", "ToggleSwitch"),
+                    Tool<DebugRewardWindow>("Settings/Developer/RewardPreview", "Gift")
+                )
+                .Spaced(Theme.Gap),
             Spacer()
         );
+
+    private static TolvaneButton Tool<TWindow>(string term, string icon)
+        where TWindow : GameWindow, new() => Button(term, () => WindowsManager.Instance.OpenWindow<TWindow>(), icon);
 
     /// <summary>Whether the player's account has developer rights, which the server granted at sign-in.</summary>
     public static bool DebugUIEnabledUI =>

@@ -1,0 +1,93 @@
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Economy.Rewards.Debug;
+
+/// <summary>A developer's preview of any rewards in the reward window. It grants nothing.</summary>
+public sealed class DebugRewardWindow : GameWindow
+{
+    public const string PreviewName = "DebugRewardPreview";
+
+    private readonly Dictionary<string, ObtainableItem> itemDictionary = DebugRewardItems.All();
+    private readonly List<DebugReward> rewards = [];
+    private readonly TolvaneInputField comboBox = TextInput("Developer/Rewards/Item");
+    private readonly LinearLayout options = Column().Spaced(4).Across(Align.Start);
+    private readonly LinearLayout rewardHolder = Column().Spaced(Theme.SmallGap);
+    private readonly TolvaneText status = Literal(style: Theme.SmallText);
+    private ObtainableItem? selectedItem;
+
+    public DebugRewardWindow()
+        : base(WindowType.Popup)
+    {
+        comboBox.TextChanged += ShowOptions;
+        comboBox.Submitted += typed => SelectOption(typed);
+        Body = new WindowFrame(
+            Heading("Developer/Rewards/Title"),
+            Close,
+            Row(comboBox.Flexible(), Button("Developer/Rewards/Add", AddReward, "Plus")).Spaced(Theme.Gap),
+            options,
+            Scroll(rewardHolder).Flexible(),
+            status,
+            Row(Spacer(), PrimaryButton("Developer/Rewards/Preview", Preview).Named(PreviewName))
+        ).Sized(1000, 760);
+        MakeDismissible();
+    }
+
+    /// <summary>The name of the suggestion of an item.</summary>
+    public static string OptionName(string item) => $"DebugRewardOption/{item}";
+
+    /// <summary>Picks the item of that name, or none.</summary>
+    public void SelectOption(string optionValue)
+    {
+        selectedItem = itemDictionary.GetValueOrDefault(optionValue.Trim().ToLowerInvariant());
+        if (selectedItem is not null)
+            comboBox.Text = DebugRewardItems.NameOf(selectedItem);
+        options.SetChildren([]);
+    }
+
+    /// <summary>The rows' rewards in their order; nothing while a quantity is not a whole number.</summary>
+    public RewardInfo[]? GetRewards()
+    {
+        var read = rewards.Select(row => row.GetReward()).ToList();
+        return read.Contains(null) ? null : [.. read.OfType<RewardInfo>()];
+    }
+
+    private void ShowOptions(string typed) =>
+        options.SetChildren(
+            DebugRewardItems
+                .Suggested(itemDictionary.Keys, typed)
+                .Select(name =>
+                    Button(
+                            Stack(Literal(name, Theme.SmallText)).Padded(8, 4),
+                            () => SelectOption(name),
+                            ButtonLook.Tile
+                        )
+                        .Named(OptionName(name))
+                )
+        );
+
+    private void AddReward()
+    {
+        if (selectedItem is null)
+            return;
+        var row = new DebugReward(selectedItem, DeleteReward);
+        rewards.Add(row);
+        rewardHolder.Add(row);
+        status.Text = "";
+    }
+
+    private void DeleteReward(DebugReward row)
+    {
+        rewards.Remove(row);
+        row.Destroy();
+    }
+
+    private void Preview()
+    {
+        if (GetRewards() is not { Length: > 0 } shown)
+        {
+            status.SetTerm(rewards.Count == 0 ? "Developer/Rewards/NoneAdded" : "Developer/Rewards/NotANumber");
+            return;
+        }
+        RewardService.Preview(shown);
+    }
+}

@@ -1,0 +1,82 @@
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.Economy.Rewards.Debug;
+using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.Platform.Developer.Events;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Tests.Menu;
+using Skarnveil.Engine.Scene;
+using Skarnveil.Protocol.Events.Play;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Tests.Platform;
+
+public sealed class DeveloperWindowTests
+{
+    [Fact]
+    public void An_ordinary_account_has_no_developer_tab()
+    {
+        using var game = new SignedInClient();
+        game.Client.Follow("Settings/Title");
+
+        Assert.Throws<InvalidOperationException>(() => game.Client.Find<Node>("Settings/Tabs/Developer"));
+    }
+
+    [Fact]
+    public void A_developer_switches_an_event_off_and_finds_it_held_back_after_the_restart()
+    {
+        using var game = new SignedInClient(isDeveloper: true);
+        var client = game.Client;
+        client.Follow("Settings/Title", "Settings/Tabs/Developer", "Settings/Developer/EventToggler");
+        client.Click("Developer/Events/Active");
+        client.Run(0.5);
+        client.Click("Developer/Events/Search");
+        client.Type("practice");
+        client.Run(0.5);
+        using (client.Host.Enter())
+        {
+            var listed = client.Host.Root.FindAll<DebugEventTogglerEntry>(true).Select(entry => entry.Event.GetID());
+            Assert.All(listed, id => Assert.Contains("practice", id, StringComparison.OrdinalIgnoreCase));
+        }
+
+        client.Click(DebugEventTogglerWindow.ToggleEventsName);
+        client.Run(0.5);
+        client.Click(PracticeEventData.ClassicId);
+        client.Click(DebugEventTogglerWindow.ToggleEventsName);
+        client.Run(3);
+        game.Restart();
+
+        using var visit = game.Client.Host.Enter();
+        Assert.Contains(
+            PracticeEventData.ClassicId,
+            LiveOpsManager.GetAllBlockedEvents().Select(liveOps => liveOps.GetID())
+        );
+    }
+
+    [Fact]
+    public void A_developer_previews_rewards_that_are_not_granted()
+    {
+        using var game = new SignedInClient(isDeveloper: true);
+        var client = game.Client;
+        int gold;
+        using (client.Host.Enter())
+            gold = Gold();
+        client.Follow("Settings/Title", "Settings/Tabs/Developer", "Settings/Developer/RewardPreview");
+        client.Click(DebugRewardWindow.PreviewName);
+        client.Click("Developer/Rewards/Item");
+        client.Type("go");
+        client.Run(0.5);
+        client.Click(DebugRewardWindow.OptionName("go"));
+        client.Click("Developer/Rewards/Add");
+        client.Click("Developer/Rewards/Quantity");
+        client.Type("50");
+        client.Click(DebugRewardWindow.PreviewName);
+        client.Run(1);
+
+        using var visit = client.Host.Enter();
+        Assert.True(WindowsManager.Instance.GetOpenWindow<RewardWindow>() is { } shown && shown.IsOpen());
+        Assert.Equal(gold, Gold());
+    }
+
+    private static int Gold() => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold);
+}
