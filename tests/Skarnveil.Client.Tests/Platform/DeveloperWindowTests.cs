@@ -1,3 +1,5 @@
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Collection.Options;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Economy.Rewards.Debug;
@@ -5,9 +7,12 @@ using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.Platform.Developer.Events;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Menu;
+using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Items;
 
 namespace Skarnveil.Client.Tests.Platform;
 
@@ -76,6 +81,41 @@ public sealed class DeveloperWindowTests
         using var visit = client.Host.Enter();
         Assert.True(WindowsManager.Instance.GetOpenWindow<RewardWindow>() is { } shown && shown.IsOpen());
         Assert.Equal(gold, Gold());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_a_developer_grants_copies_from_the_card_window(bool isDeveloper)
+    {
+        using var game = new SignedInClient(isDeveloper: isDeveloper);
+        var client = game.Client;
+        RawCardScript card;
+        int owned;
+        using (client.Host.Enter())
+        {
+            card = AssetLocator
+                .GetAssets<RawCardScript>()
+                .First(card =>
+                    card is { inventoryOptions: CardInventoryOptions.InInventory, IsOnCatalog: true }
+                    && card.cardType != CardTypeOptions.Hero
+                );
+            owned = InventoryManager.Instance.GetOwnedCount(card);
+            CardDisplayWindow.ShowCard(card, showOptions: true);
+        }
+        client.Run(0.5);
+
+        if (!isDeveloper)
+        {
+            Assert.Throws<InvalidOperationException>(() => client.Find<Node>(DebugGiveCustomCard.AddOneName));
+            return;
+        }
+        client.Click(DebugGiveCustomCard.AddOneName);
+        client.Run(1);
+        client.Click("Developer/Cards/AddTen");
+        client.Run(1);
+        using var visit = client.Host.Enter();
+        Assert.Equal(owned + 11, InventoryManager.Instance.GetOwnedCount(card));
     }
 
     private static int Gold() => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold);

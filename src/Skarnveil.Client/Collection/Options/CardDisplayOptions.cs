@@ -10,7 +10,11 @@ public sealed class CardDisplayOptions : Widget
     public CardDisplayOptions()
     {
         Wildcards = new WildcardDisplay(CardArmy.Kestravors);
-        Add(Column(CounterDisplay, Wildcards, AlternateArtPanel, CraftingPanel, UpgradePanel).Spaced(Theme.Gap));
+        GiveCustomCard = new DebugGiveCustomCard(Refresh);
+        Add(
+            Column(CounterDisplay, Wildcards, AlternateArtPanel, CraftingPanel, GiveCustomCard, UpgradePanel)
+                .Spaced(Theme.Gap)
+        );
     }
 
     public CardCounterDisplay CounterDisplay { get; } = new();
@@ -20,6 +24,9 @@ public sealed class CardDisplayOptions : Widget
     public CraftingPanel CraftingPanel { get; } = new();
 
     public UpgradePanel UpgradePanel { get; } = new();
+
+    /// <summary>The developers' grant of copies.</summary>
+    public DebugGiveCustomCard GiveCustomCard { get; }
 
     public AlternateArtPanel AlternateArtPanel { get; } = new();
 
@@ -35,6 +42,7 @@ public sealed class CardDisplayOptions : Widget
             return;
         Wildcards.Initialize(original.cardArmy);
         CraftingPanel.Initialize(original, this);
+        GiveCustomCard.Initialize(original);
         UpgradePanel.Initialize(card, this);
         CounterDisplay.Initialize(original);
         AlternateArtPanel.Initialize(card, this, onChangeArt);
