@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Arena.Hud.Developer;
 using Skarnveil.Client.Menu.Settings;
 using Skarnveil.Client.Platform;
 using Skarnveil.Engine.Input;
@@ -36,12 +37,26 @@ public sealed class BattleSettingsWindow : GameWindow
                 Spacer(),
                 PrimaryButton("Battle/Settings/Resume", Close)
             ),
-            Row(Way("Battle/Settings/Win", battle.DebugWinBattle), Way("Battle/Settings/Draw", battle.DebugDrawBattle))
+            Row(
+                    Way("Battle/Settings/Win", battle.DebugWinBattle),
+                    Way("Battle/Settings/Draw", battle.DebugDrawBattle),
+                    Way("Battle/Settings/CardPicker", () => OpenCardPicker(battle)).Shown(battle.AcceptsDeveloperCards)
+                )
                 .Shown(isDeveloper)
         ).Wide(820);
 
         OnCloseWindow += () => Host.Scope.Find<PlayerDataManager>()?.SavePlayerData();
     }
+
+    /// <summary>The developers' picker, whose card comes into the player's hand or row.</summary>
+    private static void OpenCardPicker(BattleManager battle) =>
+        WindowsManager.Instance.OpenWindow<DebugCardPickerGrid>(
+            new DebugCardPickerContext(
+                card => battle.DebugPickCard(card),
+                card => battle.DebugSummonCard(card),
+                [.. battle.matchData.playerRawBattleData.shuffledCardLibrary]
+            )
+        );
 
     /// <summary>A resignation loses the battle at once, so it is asked for twice; staying is the easy answer.</summary>
     private static void AskToResign(BattleManager battle) =>
