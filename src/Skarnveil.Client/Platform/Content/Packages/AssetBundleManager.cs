@@ -1,0 +1,238 @@
+using System.Security.Cryptography;
+using System.Text.RegularExpressions;
+using Newtonsoft.Json;
+using Skarnveil.Engine.Storage;
+
+namespace Skarnveil.Client.Platform.Content.Packages;
+
+/// <summary>
+/// The older downloader of content packages, which reads them from a folder of packages on disk. It compares the
+/// folder's versioned list with the device's, copies new or newer packages one after another into its cache, and
+/// refuses a package whose list entry, size or content does not match: the device then keeps what it had, and the next
+/// run takes up the packages still missing.
+/// </summary>
+public sealed partial class AssetBundleManager(string packagesFolder, DataFolder data, ILog log)
+{
+    /// <summary>The folder's list, an <see cref="AssetBundleDataBackendAll"/>.</summary>
+    public const string ListFile = "packages.json";
+
+    public const string DeviceFile = "DownloadedBundlesData.dat";
+
+    private const string CacheFolder = "bundles";
+    private const long LargestPackage = 1L << 30;
+
+    private readonly Dictionary<string, string> assetBundleLinks = new(StringComparer.Ordinal);
+    private int lastBundlesVersionToSet;
+
+    public List<AssetBundlesDownloadData> assetBundleCollection { get; private set; } = [];
+
+    public int currentProcessedVersion { get; private set; }
+
+    /// <summary>What went wrong last, for the developer who runs it.</summary>
+    public string LastFault { get; private set; } = "";
+
+    /// <summary>The file in the cache of a package's path, or none while it is not linked.</summary>
+    public string? GetLoadedBundle(string bundleName)
+    {
+        if (assetBundleLinks.TryGetValue(bundleName, out var file))
+            return file;
+        log.Error("Asset bundle not present in bundle links");
+        return null;
+    }
+
+    /// <summary>Reads both lists, brings the device's up to date and links every package; Complete when all are in.</summary>
+    public DownloadInfo Setup(Action<float>? progressUpdateCallback = null)
+    {
+        (assetBundleLinks.Keys.ToList()).ForEach(path => assetBundleLinks.Remove(path));
+        LastFault = "";
+        ReadDeviceFile();
+        if (ReadServerList() is not { } server)
+            return Refuse(DownloadInfo.DownloadUrlError, $"no readable {ListFile} in {packagesFolder}");
+        log.Info(
+            $"!! Setup AssetBundleManager. assetBundles.Version {server.Version}, current version {currentProcessedVersion}"
+        );
+        var (pending, removed) =
+            server.Version > currentProcessedVersion
+                ? Merge(server)
+                : (new List<AssetBundleData>(), new List<AssetBundlesDownloadData>());
+        var result = Download(pending, progressUpdateCallback);
+        if (result != DownloadInfo.DownloadOk)
+            return result;
+        foreach (var entry in removed)
+        {
+            log.Warning($"Deleting removed bundle no longer in server data {entry.bundleData.bundleId}");
+            ClearFromCache(entry.bundleData);
+            assetBundleCollection.Remove(entry);
+        }
+        ProcessAndInit();
+        return DownloadInfo.Complete;
+    }
+
+    /// <summary>Whether some package of the device's list is not both downloaded and linked.</summary>
+    public bool CheckIfThereArePendingAssetsToProcess() =>
+        assetBundleCollection.Exists(entry => !entry.downloaded || !entry.processed);
+
+    private void ReadDeviceFile()
+    {
+        assetBundleCollection = [];
+        currentProcessedVersion = 0;
+        if (data.ReadText(DeviceFile) is not { } text)
+        {
+            log.Info("Can't find file with saved asset bundles data in local memory");
+            return;
+        }
+        try
+        {
+            var stored = JsonConvert.DeserializeObject<AssetBundleDataLocalData>(text);
+            assetBundleCollection = stored?.bundlesList ?? [];
+            currentProcessedVersion = stored?.Version ?? 0;
+            assetBundleCollection.ForEach(entry => entry.processed = false);
+        }
+        catch (JsonException)
+        {
+            log.Warning("$$ Corrupted asset bundles data file. Deleting it");
+            data.Delete(DeviceFile);
+        }
+    }
+
+    private AssetBundleDataBackend? ReadServerList()
+    {
+        var path = Path.Combine(packagesFolder, ListFile);
+        try
+        {
+            return File.Exists(path)
+                ? JsonConvert
+                    .DeserializeObject<AssetBundleDataBackendAll>(File.ReadAllText(path))
+                    ?.GetAssetBundleDataBackend(BundlesPlatform.Android)
+                : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The packages to fetch: new ones, and newer versions of those held, which keep their held version until the new
+    /// one has been taken. A package that the list no longer names is let go of once the others are in.
+    /// </summary>
+    private (List<AssetBundleData> Pending, List<AssetBundlesDownloadData> Removed) Merge(AssetBundleDataBackend server)
+    {
+        log.Info(
+            $"UpdateBundleCollectionData, LastVersion: {currentProcessedVersion} titleData version: {server.Version}"
+        );
+        List<AssetBundleData> pending = [];
+        foreach (var offered in server.bundlesList)
+        {
+            var held = assetBundleCollection.Find(entry => entry.bundleData.bundleId == offered.bundleId);
+            if (held is null || held.bundleData.bundleVersion < offered.bundleVersion || !held.downloaded)
+                pending.Add(offered);
+        }
+        lastBundlesVersionToSet = server.Version;
+        return (
+            pending,
+            [
+                .. assetBundleCollection.Where(entry =>
+                    !server.bundlesList.Exists(offered => offered.bundleId == entry.bundleData.bundleId)
+                ),
+            ]
+        );
+    }
+
+    private DownloadInfo Download(List<AssetBundleData> pending, Action<float>? progress)
+    {
+        var rate = pending.Count > 0 ? 1f / pending.Count : 1;
+        progress?.Invoke(0);
+        foreach (var (index, offered) in pending.Index())
+        {
+            if (Take(offered) is { } fault)
+                return Refuse(fault.Info, $"{offered.bundleId}: {fault.Problem}");
+            var entry = assetBundleCollection.Find(held => held.bundleData.bundleId == offered.bundleId);
+            if (entry is null)
+                assetBundleCollection.Add(entry = new() { bundleData = offered });
+            var old = entry.bundleData;
+            (entry.bundleData, entry.downloaded, entry.assetUrl) = (offered, true, CachePath(offered));
+            if (old.bundleVersion != offered.bundleVersion)
+                ClearFromCache(old);
+            log.Info($"Downloaded bundle {offered.PathOf()}");
+            Save(currentProcessedVersion);
+            progress?.Invoke((index + 1) * rate);
+        }
+        foreach (var entry in assetBundleCollection.Where(entry => entry.downloaded))
+        {
+            if (!File.Exists(entry.assetUrl))
+                return Refuse(DownloadInfo.DownloadError, $"{entry.bundleData.bundleId}: its copy is gone");
+            assetBundleLinks[entry.bundleData.PathOf()] = entry.assetUrl;
+        }
+        return DownloadInfo.DownloadOk;
+    }
+
+    /// <summary>Copies a package into the cache once its entry, size and content are what the list says.</summary>
+    private (DownloadInfo Info, string Problem)? Take(AssetBundleData offered)
+    {
+        if (!PlainName().IsMatch(offered.bundleId) || offered.bundleVersion < 0)
+            return (DownloadInfo.DownloadError, "the list's entry names no package");
+        if (offered.bundleSize is < 0 or > LargestPackage || !HexHash().IsMatch(offered.bundleHash))
+            return (DownloadInfo.DownloadError, "the list's entry has no size or content hash");
+        var source = Path.Combine(packagesFolder, offered.PathOf());
+        if (!File.Exists(source))
+            return (DownloadInfo.DownloadUrlError, "the folder has no such package");
+        if (new FileInfo(source).Length != offered.bundleSize)
+            return (DownloadInfo.DownloadError, "its size is not the list's");
+        var content = File.ReadAllBytes(source);
+        if (
+            !Convert
+                .ToHexString(SHA256.HashData(content))
+                .Equals(offered.bundleHash, StringComparison.OrdinalIgnoreCase)
+        )
+            return (DownloadInfo.DownloadError, "its content is not the list's");
+        var target = CachePath(offered);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllBytes(target, content);
+        return null;
+    }
+
+    private void ProcessAndInit()
+    {
+        log.Info("ProcessAndInit AssetBundles");
+        // TODO: reading the packages' cards, warlords, cosmetics, decks, packs and texts into the collections.
+        foreach (var entry in assetBundleCollection)
+            entry.processed = assetBundleLinks.ContainsKey(entry.bundleData.PathOf());
+        if (!CheckIfThereArePendingAssetsToProcess())
+            currentProcessedVersion = lastBundlesVersionToSet;
+        log.Info($"Save asset version {currentProcessedVersion}");
+        Save(currentProcessedVersion);
+    }
+
+    private DownloadInfo Refuse(DownloadInfo info, string problem)
+    {
+        LastFault = problem;
+        log.Warning($"Download error {info}: {problem}");
+        return info;
+    }
+
+    private void Save(int version) =>
+        data.WriteText(
+            DeviceFile,
+            JsonConvert.SerializeObject(
+                new AssetBundleDataLocalData { bundlesList = assetBundleCollection, Version = version }
+            )
+        );
+
+    private string CachePath(AssetBundleData package) =>
+        data.PathOf(Path.Combine(CacheFolder, package.bundleId, $"{package.bundleVersion}"));
+
+    private void ClearFromCache(AssetBundleData package)
+    {
+        assetBundleLinks.Remove(package.PathOf());
+        var cached = CachePath(package);
+        if (File.Exists(cached))
+            File.Delete(cached);
+    }
+
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    private static partial Regex PlainName();
+
+    [GeneratedRegex("^[0-9A-Fa-f]{64}$")]
+    private static partial Regex HexHash();
+}
