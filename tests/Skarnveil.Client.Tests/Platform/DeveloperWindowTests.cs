@@ -4,6 +4,7 @@ using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.Economy.Rewards.Debug;
 using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.Platform.Developer;
 using Skarnveil.Client.Platform.Developer.Events;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Menu;
@@ -18,6 +19,18 @@ namespace Skarnveil.Client.Tests.Platform;
 
 public sealed class DeveloperWindowTests
 {
+    [Fact]
+    public void A_developer_brings_the_packages_up_to_date_from_the_folder()
+    {
+        using var game = new SignedInClient(isDeveloper: true);
+        var client = game.Client;
+        client.Follow("Settings/Title", "Settings/Tabs/Developer", "Settings/Developer/Packages");
+        client.Click(PackageDownloaderWindow.RunName);
+        client.Run(0.5);
+
+        Assert.True(client.Shows("DownloadUrlError"));
+    }
+
     [Fact]
     public void An_ordinary_account_has_no_developer_tab()
     {

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.Economy.Rewards.Debug;
+using Skarnveil.Client.Platform.Developer;
 using Skarnveil.Client.Platform.Developer.Events;
 
 namespace Skarnveil.Client.Menu.Settings;
@@ -25,7 +26,8 @@ public sealed class SettingsDebugButtons : SettingsTab
             Caption("Settings/Developer/Tools"),
             Row(
                     Tool<DebugEventTogglerWindow>("Settings/Developer/EventToggler", "ToggleSwitch"),
-                    Tool<DebugRewardWindow>("Settings/Developer/RewardPreview", "Gift")
+                    Tool<DebugRewardWindow>("Settings/Developer/RewardPreview", "Gift"),
+                    Tool<PackageDownloaderWindow>("Settings/Developer/Packages", "PackageDown")
                 )
                 .Spaced(Theme.Gap),
             Spacer()

@@ -1,0 +1,56 @@
+using Skarnveil.Client.Platform.Content.Packages;
+using Skarnveil.Engine.Storage;
+
+namespace Skarnveil.Client.Platform.Developer;
+
+/// <summary>
+/// A developer's run of the older package downloader against the folder of packages that <c>SKARNVEIL_PACKAGES</c>
+/// names, or the data folder's "packages", with what the device then holds.
+/// </summary>
+public sealed class PackageDownloaderWindow : GameWindow
+{
+    public const string FolderVariable = "SKARNVEIL_PACKAGES";
+    public const string RunName = "DebugRunPackages";
+
+    private readonly AssetBundleManager manager;
+    private readonly TolvaneText status = Literal(style: Theme.BodyText);
+    private readonly LinearLayout entries = Column().Spaced(Theme.SmallGap).Across(Align.Start);
+
+    public PackageDownloaderWindow()
+        : base(WindowType.Popup)
+    {
+        var data = Host.Scope.Get<DataFolder>();
+        var folder = Environment.GetEnvironmentVariable(FolderVariable) is { Length: > 0 } chosen
+            ? chosen
+            : data.PathOf("packages");
+        manager = new AssetBundleManager(folder, data, Host.Scope.Get<ClientLog>());
+        Body = new WindowFrame(
+            Heading("Developer/Packages/Title"),
+            Close,
+            Literal(folder, Theme.SmallText),
+            status,
+            Scroll(entries).Flexible(),
+            Row(Spacer(), PrimaryButton("Developer/Packages/Run", Run, "Download").Named(RunName))
+        ).Sized(960, 680);
+        MakeDismissible();
+    }
+
+    private void Run()
+    {
+        var result = manager.Setup();
+        status.Text = manager.LastFault.Length == 0 ? $"{result}" : $"<color=red>{result}: {manager.LastFault}</color>";
+        entries.SetChildren(
+            manager.assetBundleCollection.Select(entry =>
+                Literal(
+                    $"{entry.bundleData.bundleId}  v{entry.bundleData.bundleVersion}  {entry.bundleData.bundleSize} B  "
+                        + (
+                            entry.processed ? "linked"
+                            : entry.downloaded ? "downloaded"
+                            : "missing"
+                        ),
+                    Theme.BodyText
+                )
+            )
+        );
+    }
+}
