@@ -24,9 +24,9 @@ public sealed class DebugGiveCustomCard : Widget
         this.onCollect = onCollect;
         buttons =
         [
-            Button("Developer/Cards/AddOne", () => AddCardToInventory(1), "Plus").Named(AddOneName),
-            Button("Developer/Cards/AddTen", () => AddCardToInventory(10), "Plus"),
-            Button("Developer/Cards/AddOneHundred", () => AddCardToInventory(100), "Plus"),
+            Button("Developer/Cards/AddOne", () => AddCardToInventory(1)).Named(AddOneName),
+            Button("Developer/Cards/AddTen", () => AddCardToInventory(10)),
+            Button("Developer/Cards/AddOneHundred", () => AddCardToInventory(100)),
         ];
         givingCardsWaiting.Active = false;
         Add(

@@ -1,0 +1,112 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Hud.Developer;
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.Menu.Practice;
+using Skarnveil.Client.Platform.Developer;
+using Skarnveil.Client.Platform.Developer.Events;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Scene;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Items;
+using Skarnveil.Rules.Decks;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Gallery;
+
+/// <summary>The developers' tools: the event toggler, the reward preview, the package downloader, the grant of copies in the card window and the battle's card picker.</summary>
+internal sealed class DeveloperPages : IGalleryPages
+{
+    public IEnumerable<GalleryPage> Pages =>
+        [
+            Menu(
+                "events",
+                client =>
+                {
+                    client.Click("Settings/Developer/EventToggler");
+                    client.Run(0.6);
+                    client.Click("Developer/Events/Active");
+                    client.Run(0.4);
+                    client.Click(client.Host.Root.FindAll<DebugEventTogglerEntry>().First().Event.GetID());
+                }
+            ),
+            Menu(
+                "rewards",
+                client =>
+                {
+                    client.Click("Settings/Developer/RewardPreview");
+                    client.Run(0.6);
+                    client.Click("Developer/Rewards/Item");
+                    client.Type("gold");
+                }
+            ),
+            Menu(
+                "packages",
+                client =>
+                {
+                    client.Click("Settings/Developer/Packages");
+                    client.Run(0.6);
+                    client.Click(PackageDownloaderWindow.RunName);
+                }
+            ),
+            new("developer-card-grant", ShowCardGrant),
+            new("developer-card-picker", ShowCardPicker),
+        ];
+
+    private static GalleryPage Menu(string name, Action<TestHost> show) =>
+        new(
+            $"developer-{name}",
+            client =>
+            {
+                SignedInClient.SignIn(client, isDeveloper: true);
+                client.Run(1);
+                foreach (var button in new[] { "Settings/Title", "Settings/Tabs/Developer" })
+                {
+                    client.Click(button);
+                    client.Run(0.5);
+                }
+                show(client);
+                client.Run(1);
+            }
+        );
+
+    private static void ShowCardGrant(TestHost client)
+    {
+        SignedInClient.SignIn(client, isDeveloper: true);
+        client.Run(1);
+        using (client.Host.Enter())
+            CardDisplayWindow.ShowCard(
+                AssetLocator
+                    .GetAssets<RawCardScript>()
+                    .First(card =>
+                        card is { inventoryOptions: CardInventoryOptions.InInventory, IsOnCatalog: true }
+                        && card.cardType == CardTypeOptions.Minion
+                    ),
+                showOptions: true
+            );
+        client.Run(1.2);
+    }
+
+    private static void ShowCardPicker(TestHost client)
+    {
+        SignedInClient.SignIn(client, isDeveloper: true);
+        client.Run(1);
+        using (client.Host.Enter())
+            PracticeBattles.Start(PracticeEvent.For(PlayModes.Classic)!.GetEventDeck()!);
+        client.RunUntil(() => client.Host.Root.FindAll<Node>().Any(node => node.Name == "Battle/Mulligan/ButtonDone"));
+        client.Run(1);
+        client.Click("Battle/Mulligan/ButtonDone");
+        var battle = ((ArenaScene)client.Host.Scenes.Current!).Battle;
+        client.RunUntil(() => battle is { playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true });
+        client.Run(1);
+        client.Click("Battle/HUD/Settings");
+        client.Run(0.5);
+        client.Click("Battle/Settings/CardPicker");
+        client.Run(0.5);
+        client.Click("Developer/Picker/Search");
+        client.Type("scrap");
+        client.Run(0.5);
+        client.Click(client.Host.Root.FindAll<CardOptionViewHolder>().First());
+        client.Run(1);
+    }
+}
