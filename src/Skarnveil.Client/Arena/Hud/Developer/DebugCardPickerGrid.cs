@@ -73,9 +73,6 @@ public sealed class DebugCardPickerGrid : GameWindow
 
     public RawCardScript? selectedCard { get; private set; }
 
-    /// <summary>The cards listed now, in their order.</summary>
-    public IReadOnlyList<RawCardScript> Data => grid.Items;
-
     public override void Open()
     {
         context = (DebugCardPickerContext)data!;
