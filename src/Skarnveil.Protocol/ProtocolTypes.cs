@@ -1,3 +1,4 @@
+using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Notifications;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Forge;
@@ -37,6 +38,9 @@ public static class ProtocolTypes
             typeof(FastModeData),
             typeof(FastModeSave),
             typeof(RankedFastModeData),
+            typeof(DraftEventData),
+            typeof(TimedDraftData),
+            typeof(DraftEventSaveGame),
             typeof(RankedScoreBoostData),
             typeof(RankedScoreBoostSave),
             typeof(ShopOfferData),

@@ -98,7 +98,7 @@ public static class MatchResults
     private static string? WarlordId(DeckAndWarlordData? side) =>
         (side?.deckWarlord.referenceCard ?? side?.deckWarlord)?.uniqueId;
 
-    // TODO: the results of drafts and duels.
+    // TODO: the results of duels.
     extension(PlayerDataManager player)
     {
         /// <summary>
@@ -196,13 +196,14 @@ public static class MatchResults
         /// <summary>
         /// The report carries the id that the server started the match with, so it is paid once however often it is
         /// sent, and the player's record, from which the server settles it. Without match data it carries no record,
-        /// which gives the match up.
+        /// which gives the match up. A draft's match goes by the draft's own script.
         /// </summary>
         public void RecordPracticeMatchFinished(
             IPlayEvent gameMode,
             RankedMatchResult result,
             MatchData? match,
-            Action<OnlineMatchResult>? onSuccess
+            Action<OnlineMatchResult>? onSuccess,
+            CloudHandle script = CloudHandle.onPracticeMatchFinished
         )
         {
             var matchWon = result.GetWinner();
@@ -230,7 +231,7 @@ public static class MatchResults
                 record = match is null ? null : ComputerMatchRecord.Of(match, result.Ending),
             };
             Report<OnlineMatchResult>(
-                CloudHandle.onPracticeMatchFinished,
+                script,
                 report,
                 answer =>
                 {

@@ -16,6 +16,9 @@ public sealed class OnlineMatchResult
 
     /// <summary>How the server settled a match between people, for the player who asked.</summary>
     public MatchVerdict Verdict;
+
+    /// <summary>The draft run after the match, for a match of a draft.</summary>
+    public Events.Play.Drafts.DraftEventSaveGame? DraftSave;
 }
 
 /// <summary>The server's result of a match between people; <see cref="None"/> for any other match.</summary>

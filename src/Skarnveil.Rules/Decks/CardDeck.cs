@@ -11,7 +11,7 @@ public sealed class CardDeck(
     RawCardScript? defensive = null
 ) : IIdentifiable
 {
-    private const string PackDeckName = "Pack constructed deck";
+    public const string PackDeckName = "Pack constructed deck";
 
     public string deckId { get; } = deckId;
     public string deckName { get; set; } = deckName;

@@ -23,6 +23,5 @@ public sealed class PrebuiltPack : IdentifiableSO
 
     public override string GetID() => packId;
 
-    // TODO: called by draft offers, picks and re-rolls.
     public bool IsValid(Func<RawCardScript, bool> isHidden) => !cardLibrary.Any(isHidden);
 }

@@ -45,7 +45,6 @@ public static class ArmyUtilities
 
     public static Picture GetArmyMediumBackGround(CardArmy army) => Backdrops.Vista(army, new(640, 360));
 
-    // TODO: called by army utilities and army widgets.
     public static CosmeticItemCardback? GetDefaultCardback(this CosmeticCollection cosmetics, CardArmy army) =>
         cosmetics.cardbacks.FirstOrDefault(back => back.cardArmy == army);
 

@@ -1,10 +1,12 @@
 using Skarnveil.Client.Economy.Shop.Offers;
 using Skarnveil.Client.Economy.Shop.Stores;
+using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.LiveOps.News;
 using Skarnveil.Client.LiveOps.Rewards;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Progression.Missions;
+using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Forge;
 using Skarnveil.Protocol.Progression.Missions;
@@ -37,6 +39,8 @@ public static class LiveOpsEventFactory
             RankedV2Data => new RankedV2Event(),
             RankedV3Data => new RankedV3Event(),
             RankedScoreBoostData => new RankedScoreBoostEvent(),
+            TimedDraftData => new TimedDraftEvent(),
+            DraftEventData => new DraftEvent(),
             CampaignEventData => new Campaign(),
             ForgeItemData => new Forge(),
             MainMenuMissionData => new MainMenuMission(),

@@ -140,7 +140,7 @@ public abstract class PlayEvent<TS, TD> : LiveOpsEvent<TS, TD>, IPlayEvent
 
     public void ChangeState(PlayEventSaveGame.JoinStates state) => SaveGame.UpdateLocalJoinState(state);
 
-    public bool ValidateEventDeck(CardDeck deck, bool validateOwnership) =>
+    public virtual bool ValidateEventDeck(CardDeck deck, bool validateOwnership) =>
         deck.Validate(out _, validateOwnership) && !deck.HasHiddenCards;
 
     public void SetDefaultDeck(CardDeck deck, bool upload)

@@ -1,0 +1,418 @@
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Collection;
+using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.Online;
+using Skarnveil.Core.Identity;
+using Skarnveil.Core.Signals;
+using Skarnveil.Core.Time;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Decks;
+using Skarnveil.Protocol.Events.Play.Drafts;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Matches;
+
+namespace Skarnveil.Client.LiveOps.Drafts;
+
+/// <summary>
+/// What drafts share. The server keeps the run and deals every offer from the run's seed; the game deals the same
+/// offers from the save that it was given, and adopts each save that the server answers.
+/// </summary>
+public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
+    where TS : DraftEventSaveGame
+    where TD : DraftEventData
+{
+    private CardDeck? eventDeck;
+
+    public DraftModeState DraftState { get; private set; } = DraftModeState.Intro;
+
+    public List<Action<DraftModeState>> OnDraftStateChange { get; } = [];
+
+    public int CurrentStage => SaveGame.numberOfMatchesWon;
+
+    public bool MayEnterFree => SaveGame.MayEnterFree(TimeHelper.ServerTime);
+
+    public override CloudHandle? ComputerMatchScript => CloudHandle.DraftMatchFound;
+
+    protected override string? ResultCounter => "Draft";
+
+    public new TD GetBaseData() => Data;
+
+    public new TS GetBaseSave() => SaveGame;
+
+    DraftEventData IDraftEvent.GetBaseData() => Data;
+
+    DraftEventSaveGame IDraftEvent.GetBaseSave() => SaveGame;
+
+    private static GameContent Content => ClientScope.Current.Get<GameContent>();
+
+    private static bool IsHidden(RawCardScript card) => card.IsHidden;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        UpdateState();
+    }
+
+    public override void UpdateSaveGame(LiveOpsEventPersistence saveGame)
+    {
+        base.UpdateSaveGame(saveGame);
+        eventDeck = null;
+        UpdateState();
+    }
+
+    public void UpdateState()
+    {
+        if (SaveGame.IsOver(Data))
+            CustomDebug.Log(
+                $"Draft event {GetID()} is finished. Rewards Were Already Collected?: {SaveGame.rewardsCollected}"
+            );
+        else if (!SaveGame.HasWarlord)
+        {
+            SaveGame.selectedCards.Clear();
+            eventDeck = null;
+        }
+        SetState(SaveGame.StateOf(Data));
+    }
+
+    /// <summary>A collected run makes way for a new one, with a new seed, before the event's window opens.</summary>
+    public override void SelectEvent()
+    {
+        if (DraftState != DraftModeState.Collected)
+        {
+            base.SelectEvent();
+            return;
+        }
+        BackendWrapper.GenericServerScriptHandler<TS>(
+            CloudHandle.ResetCollectedDraft,
+            new DraftEventIdRequest { eventId = GetID() },
+            save =>
+            {
+                UpdateSaveGame(save);
+                base.SelectEvent();
+            }
+        );
+    }
+
+    public List<RawCardScript> GetRandomWarlords() => OfferFor(SaveGame.payState);
+
+    public List<PrebuiltPack> GetRandomPack(RawCardScript warlord, int packCount) =>
+        [
+            .. DraftDeal
+                .Packs(
+                    Data,
+                    Content,
+                    IsHidden,
+                    warlord,
+                    SaveGame.randomSeed,
+                    SaveGame.CurrentDraftRound,
+                    SaveGame.currentReRolls
+                )
+                .Take(packCount),
+        ];
+
+    public void FreeEventEntrance(Action onSuccess, Action onError) =>
+        BackendWrapper.GenericServerScriptHandler<FreeDraftResult>(
+            CloudHandle.FreeDraftEntrance,
+            new DraftEntranceRequest { eventID = GetID(), warlords = OfferIds(PayStates.free) },
+            result =>
+            {
+                UpdateSaveGame(result.Save);
+                onSuccess();
+            },
+            _ => onError()
+        );
+
+    /// <summary>The offer is dealt as for the premium run that the entrance makes, with its guarantees.</summary>
+    public void PayEventEntrance(bool is10X, Action onSuccess, Action onError) =>
+        BackendWrapper.GenericServerScriptHandler<PayDraftResult>(
+            CloudHandle.PayDraftEntrance,
+            new PayDraftEntranceRequest
+            {
+                eventID = GetID(),
+                isTen = is10X,
+                warlords = OfferIds(is10X ? PayStates.premiumTen : PayStates.premium),
+            },
+            result =>
+            {
+                InventoryManager.Instance.Add(GameCurrency.darkShards.ToCurrency(), -result.AmountRemoved);
+                UpdateSaveGame(result.Save);
+                onSuccess();
+            },
+            _ => onError()
+        );
+
+    public void PickWarlord(RawCardScript warlord, Action onSuccess, Action onFail)
+    {
+        SaveGame.selectedWarlord = warlord;
+        BackendWrapper.GenericServerScriptHandler(
+            CloudHandle.PickDraftWarlord,
+            new PickDraftWarlordRequest { eventID = GetID(), warlord = warlord.uniqueId },
+            () =>
+            {
+                UpdateState();
+                onSuccess();
+            },
+            _ =>
+            {
+                SaveGame.selectedWarlord = null;
+                onFail();
+            }
+        );
+    }
+
+    public void PickPack(PrebuiltPack pack, Action onSuccess, Action onFail)
+    {
+        var added = pack.cardLibrary.Select(card => new LoadableReference<RawCardScript>(card)).ToList();
+        SaveGame.selectedPacks.Add(pack);
+        SaveGame.selectedCards.AddRange(added);
+        BackendWrapper.GenericServerScriptHandler(
+            CloudHandle.PickDraftPack,
+            new PickDraftPackRequest
+            {
+                eventID = GetID(),
+                pack = pack.packId,
+                cards = [.. pack.cardLibrary.Select(card => card.uniqueId)],
+            },
+            () =>
+            {
+                UpdateState();
+                onSuccess();
+            },
+            _ =>
+            {
+                // The pick is taken back as it was made: its pack, and as many cards from the end as it added.
+                SaveGame.selectedPacks.RemoveAt(SaveGame.selectedPacks.FindLastIndex(picked => picked == pack));
+                SaveGame.selectedCards.RemoveRange(SaveGame.selectedCards.Count - added.Count, added.Count);
+                onFail();
+            }
+        );
+    }
+
+    public void ReRollPack(Action onSuccess, Action onFail) =>
+        BackendWrapper.GenericServerScriptHandler<ReRollResult>(
+            CloudHandle.RerollDraft,
+            new DraftRequest { eventID = GetID() },
+            result =>
+            {
+                InventoryManager.Instance.Add(result.cost.Currency.ToCurrency(), -result.cost.Amount);
+                SaveGame.currentReRolls = result.currentReRolls;
+                onSuccess();
+            },
+            _ => onFail()
+        );
+
+    public void FinishRun(Action onFinish)
+    {
+        if (DraftState != DraftModeState.OngoingRun)
+        {
+            CustomDebug.Log("Trying to finish an unstarted run (this will not do anything)");
+            onFinish();
+            return;
+        }
+        BackendWrapper.GenericServerScriptHandler<TS>(
+            CloudHandle.FinishDraftRun,
+            new DraftRequest { eventID = GetID() },
+            save =>
+            {
+                UpdateSaveGame(save);
+                onFinish();
+                Signal.Raise(new DraftRunFinished(this));
+            }
+        );
+    }
+
+    public void CollectRewards(Action<IReadOnlyList<RewardInfo>> onSuccess, Action onError) =>
+        BackendWrapper.GenericServerScriptHandler<CollectDraftRewardsResult>(
+            CloudHandle.CollectDraftRewards,
+            new DraftRequest { eventID = GetID() },
+            result =>
+            {
+                UpdateSaveGame(result.Save);
+                RewardService.Collect(result.Rewards, isPremiumLocked: !SaveGame.IsPremium);
+                onSuccess(result.Rewards);
+            },
+            _ => onError()
+        );
+
+    /// <summary>The server ends a refunded run, so that it can no longer be played; the game adopts that save.</summary>
+    public void RefundRun(Action<IReadOnlyList<RewardInfo>> onComplete, Action onError)
+    {
+        if (!SaveGame.IsPremium)
+        {
+            onComplete([]);
+            return;
+        }
+        BackendWrapper.GenericServerScriptHandler<CollectDraftRewardsResult>(
+            CloudHandle.RefundDraftRun,
+            new DraftRequest { eventID = GetID() },
+            result =>
+            {
+                UpdateSaveGame(result.Save);
+                RewardService.Collect(result.Rewards);
+                onComplete(result.Rewards);
+            },
+            _ => onError()
+        );
+    }
+
+    /// <summary>The run's deck: the picked warlord and the picked cards, one deck object between two saves.</summary>
+    public override CardDeck? GetEventDeck()
+    {
+        var warlord = CollectionManager.GetRawCardFromId(SaveGame.selectedWarlord?.TargetId);
+        var cards = SaveGame
+            .selectedCards.Select(card => CollectionManager.GetRawCardFromId(card.TargetId))
+            .OfType<RawCardScript>();
+        eventDeck ??= new CardDeck(CloudDecks.NewDeckId(), CardDeck.PackDeckName) { cardbackId = SaveGame.cardbackId };
+        eventDeck.gameMode = PlayModes.ClosedDeck;
+        eventDeck.deckHero = warlord;
+        eventDeck.deckArmy = warlord?.cardArmy ?? CardArmy.Neutral;
+        eventDeck.cardLibrary.Clear();
+        eventDeck.cardLibrary.AddRange(cards);
+        if (eventDeck.cardbackId.Length == 0)
+            eventDeck.cardbackId = DefaultCardback(warlord?.cardArmy ?? CardArmy.Kestravors);
+        return eventDeck;
+    }
+
+    /// <summary>A run's deck is judged by the draft's own rules, never by what the player owns, and only once every round is picked.</summary>
+    public override bool ValidateEventDeck(CardDeck deck, bool validateOwnership) =>
+        SaveGame.CurrentDraftRound >= Data.draftRounds
+        && DeckUtility.ValidateDeck(deck, Data.DeckRules with { IsHidden = IsHidden }, out _, validateOwnership: false)
+        && !deck.HasHiddenCards;
+
+    public override void OnMatchFound(MatchData match)
+    {
+        base.OnMatchFound(match);
+        ChangeState(PlayEventSaveGame.JoinStates.Joined);
+    }
+
+    /// <summary>
+    /// The result was counted once as the battle ended; a failed report sends only its request again, so nothing is
+    /// counted twice. The server settles the match by its replay and answers the run's save.
+    /// </summary>
+    protected override void OnMatchFinished(
+        int score,
+        RankedMatchResult result,
+        MatchData? match,
+        Action<OnlineMatchResult>? callback
+    )
+    {
+        if (score == Won)
+        {
+            var player = PlayerDataManager.singletonManager;
+            player.demoData.canEnterDraftMode = true;
+            player.UploadOnlineDemoData();
+        }
+        PlayerDataManager.singletonManager.RecordPracticeMatchFinished(
+            this,
+            result,
+            match,
+            answer =>
+            {
+                if (answer.EndMatchData.LossStreak is { } streak)
+                    GameModes.Instance?.SetLossStreak(streak);
+                if (answer.DraftSave is { } save)
+                    UpdateSaveGame(save);
+                else
+                    UpdateState();
+                OnMatchProcessSuccess(answer);
+                callback?.Invoke(answer);
+                if (score == Won || DraftState == DraftModeState.Finished)
+                    Signal.Raise(new DraftRunFinished(this));
+            },
+            CloudHandle.DraftMatchFinished
+        );
+    }
+
+    /// <summary>What a kind of draft does with a settled match besides the run's own count.</summary>
+    public virtual void OnMatchProcessSuccess(OnlineMatchResult result) { }
+
+    /// <summary>A stored save that lost its card list has it rebuilt from its packs, and sent back.</summary>
+    protected override bool Validate(TS save)
+    {
+        if (save.selectedPacks.Count > 0 && save.selectedCards.Count == 0)
+        {
+            CustomDebug.LogWarning($"Haven't found cardlist on the draft mode with id {save.eventId}. Fixing it now");
+            SaveCards(save, GetCardsFromPacks(save), save.eventId);
+        }
+        return true;
+    }
+
+    public static List<LoadableReference<RawCardScript>> GetCardsFromPacks(DraftEventSaveGame desiredSaveGame) =>
+        [
+            .. DraftDeal
+                .CardsOf(desiredSaveGame.selectedPacks.Select(pack => pack.Reference).OfType<PrebuiltPack>())
+                .Select(card => new LoadableReference<RawCardScript>(card)),
+        ];
+
+    public void SaveCards(
+        DraftEventSaveGame desiredSaveGame,
+        List<LoadableReference<RawCardScript>> cardsToSave,
+        string eventIDToUse,
+        Action? onSuccess = null,
+        Action? onFail = null
+    )
+    {
+        desiredSaveGame.selectedCards = [.. cardsToSave];
+        BackendWrapper.GenericServerScriptHandler(
+            CloudHandle.SaveSelectedDraftCards,
+            new SaveDraftCardsRequest
+            {
+                eventID = eventIDToUse.Length == 0 ? GetID() : eventIDToUse,
+                cards = [.. cardsToSave.Select(card => card.TargetId ?? "")],
+            },
+            onSuccess,
+            _ =>
+            {
+                desiredSaveGame.selectedCards.Clear();
+                onFail?.Invoke();
+            }
+        );
+    }
+
+    /// <summary>An expiring run that has begun is finished first, so that what it won can still be collected.</summary>
+    public override void Expire(Action? onComplete = null)
+    {
+        if (DraftState is DraftModeState.Intro or DraftModeState.PayScreen)
+        {
+            base.Expire(onComplete);
+            return;
+        }
+        // TODO: the alliances, whose joining of a draft keeps its expiry popup for the alliance's reward.
+        FinishRun(() =>
+        {
+            BackendWrapper.GenericServerScriptHandler(
+                CloudHandle.ExpireDraftEvent,
+                new DraftEventIdRequest { eventId = GetID() }
+            );
+            ChangeState(PlayEventSaveGame.JoinStates.Expired);
+            if (this.HasComponent(EventComponentReferenceType.ExpirePopup))
+                this.OpenComponent(EventComponentReferenceType.ExpirePopup);
+            base.Expire(onComplete);
+        });
+    }
+
+    private List<RawCardScript> OfferFor(PayStates payState) =>
+        SaveGame.selectableWarlords.Count > 0
+            ?
+            [
+                .. SaveGame
+                    .selectableWarlords.Select(warlord => CollectionManager.GetRawCardFromId(warlord.TargetId))
+                    .OfType<RawCardScript>(),
+            ]
+            : DraftDeal.Warlords(Data, Content, IsHidden, SaveGame.randomSeed, payState);
+
+    private List<string> OfferIds(PayStates payState) =>
+        [.. DraftDeal.Warlords(Data, Content, IsHidden, SaveGame.randomSeed, payState).Select(card => card.uniqueId)];
+
+    private static string DefaultCardback(CardArmy army) =>
+        ClientScope.Current.Find<CosmeticCollection>()?.GetDefaultCardback(army)?.uniqueId ?? "";
+
+    private void SetState(DraftModeState state)
+    {
+        if (state == DraftState)
+            return;
+        DraftState = state;
+        foreach (var listener in OnDraftStateChange.ToList())
+            listener(state);
+    }
+}

@@ -1,0 +1,30 @@
+using Skarnveil.Protocol.Events.Play.Drafts;
+
+namespace Skarnveil.Client.LiveOps.Drafts;
+
+/// <summary>A draft held for a limited time, whose wins go onto a leaderboard of its own.</summary>
+public sealed class TimedDraftEvent : DraftEventBase<DraftEventSaveGame, TimedDraftData>, IPlayEventWithLeaderboard
+{
+    // TODO: the alliances, whose members collect the timed draft's alliance rewards.
+    public string LeaderboardKey => Data.LeaderboardKey;
+
+    /// <summary>The player's score on the cached board; 0 until the board has been fetched.</summary>
+    public int CurrentScore =>
+        (int)(LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey).currentEntry?.value ?? 0);
+
+    /// <summary>The board's army scores follow the match's where it brought them; its value comes with the next fetch.</summary>
+    public override void OnMatchProcessSuccess(OnlineMatchResult result)
+    {
+        var board = LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey);
+        var scores = result.EndMatchData?.ArmyScores;
+        if (scores is { Count: > 0 } && board.currentEntry is { } own)
+        {
+            own.armyScores = scores;
+            if (Array.Find(board.entries, entry => entry.entryId == own.entryId) is { } listed)
+                listed.armyScores = scores;
+        }
+        if (result.EndMatchData?.TotalScores is { Count: > 0 } totals)
+            board.totalArmyScore = totals;
+        board.needUpdate = true;
+    }
+}

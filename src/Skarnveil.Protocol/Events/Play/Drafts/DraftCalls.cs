@@ -1,0 +1,75 @@
+namespace Skarnveil.Protocol.Events.Play.Drafts;
+
+/// <summary>The payload of the draft's scripts that name only their event.</summary>
+public class DraftRequest
+{
+    public string eventID = "";
+}
+
+/// <summary>The payload of <see cref="CloudHandle.FreeDraftEntrance"/>: the warlord offer that the game worked out.</summary>
+public class DraftEntranceRequest : DraftRequest
+{
+    public List<string> warlords = [];
+}
+
+/// <summary>The payload of <see cref="CloudHandle.PayDraftEntrance"/>.</summary>
+public sealed class PayDraftEntranceRequest : DraftEntranceRequest
+{
+    public bool isTen;
+}
+
+/// <summary>The payload of <see cref="CloudHandle.PickDraftWarlord"/>.</summary>
+public sealed class PickDraftWarlordRequest : DraftRequest
+{
+    public string warlord = "";
+}
+
+/// <summary>The payload of <see cref="CloudHandle.PickDraftPack"/>: the pack, and the cards that the game added with it.</summary>
+public sealed class PickDraftPackRequest : DraftRequest
+{
+    public string pack = "";
+    public List<string> cards = [];
+}
+
+/// <summary>The payload of <see cref="CloudHandle.SaveSelectedDraftCards"/>.</summary>
+public sealed class SaveDraftCardsRequest : DraftRequest
+{
+    public List<string> cards = [];
+}
+
+/// <summary>The payload of <see cref="CloudHandle.ResetCollectedDraft"/> and <see cref="CloudHandle.ExpireDraftEvent"/>.</summary>
+public sealed class DraftEventIdRequest
+{
+    public string eventId = "";
+}
+
+/// <summary>The answer of <see cref="CloudHandle.PayDraftEntrance"/>.</summary>
+public sealed class PayDraftResult
+{
+    public int AmountRemoved;
+    public DraftEventSaveGame Save = new();
+}
+
+/// <summary>The answer of <see cref="CloudHandle.FreeDraftEntrance"/>.</summary>
+public sealed class FreeDraftResult
+{
+    public long LastTimeEntered;
+    public DraftEventSaveGame Save = new();
+}
+
+/// <summary>The answer of <see cref="CloudHandle.RerollDraft"/>: what was charged, and the run's count of re-rolls after it.</summary>
+public sealed class ReRollResult
+{
+    public CurrencyValue cost = new();
+    public int currentReRolls;
+}
+
+/// <summary>The rewards that a collection granted, and the save after it.</summary>
+public class CollectedRewardsResult
+{
+    public RewardInfo[] Rewards = [];
+    public DraftEventSaveGame Save = new();
+}
+
+/// <summary>The answer of <see cref="CloudHandle.CollectDraftRewards"/>, <see cref="CloudHandle.RefundDraftRun"/> and <see cref="CloudHandle.CollectAllianceDraftRewards"/>.</summary>
+public sealed class CollectDraftRewardsResult : CollectedRewardsResult;

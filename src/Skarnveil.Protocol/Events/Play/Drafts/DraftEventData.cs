@@ -1,0 +1,103 @@
+namespace Skarnveil.Protocol.Events.Play.Drafts;
+
+/// <summary>A play event whose battles are played in stages, until a number of wins or of losses ends the run.</summary>
+public abstract class StagedEventData : PlayEventData
+{
+    /// <summary>One entry a stage: as many wins as there are entries complete a run.</summary>
+    public EventMatchInfo[] matches = [];
+
+    /// <summary>The losses that end a run.</summary>
+    public int maxTries = 3;
+}
+
+/// <summary>What one stage of a staged event is played for.</summary>
+public sealed class EventMatchInfo
+{
+    public RewardInfo[] rewards = [];
+}
+
+/// <summary>A staged event that a run survives until it has lost too often.</summary>
+public abstract class SurvivalEventData : StagedEventData;
+
+/// <summary>
+/// A draft: the player enters a run, picks a warlord from an offer and one pack a round, and plays the deck so built
+/// until the run ends; the run pays by its wins.
+/// </summary>
+public class DraftEventData : SurvivalEventData
+{
+    public int draftRounds = 5;
+    public int packsPerDraft = 3;
+    public int warlordsPerDraft = 3;
+
+    /// <summary>The dark shards that a premium run costs.</summary>
+    public int premiumPrice = 100;
+
+    /// <summary>The price of a premium run of the ten-times kind; below 0 when there is none.</summary>
+    public int premium10Price = -1;
+    public List<LoadableReference<RawCardScript>> premiumGuaranteedWarlords = [];
+    public List<LoadableReference<RawCardScript>> specificWarlords = [];
+    public CardArmy[] specificArmies = [];
+    public CardArmy[] guaranteedArmies = [];
+    public List<LoadableReference<RawCardScript>> blacklistedWarlords = [];
+    public List<RewardMilestones> Rewards = [];
+    public List<ReRollCost> reRollCosts = [];
+
+    public override PlayModes PlayMode => PlayModes.ClosedDeck;
+
+    /// <summary>The price of the next re-roll after as many as were made; none when re-rolls are not sold.</summary>
+    public CurrencyValue? GetReRollCosts(int currentReRolls) =>
+        reRollCosts.FirstOrDefault(row => row.numberOfReRolls > currentReRolls)?.costs
+        ?? reRollCosts.LastOrDefault()?.costs;
+
+    /// <summary>The price of a premium run; none where the kind is not offered.</summary>
+    public int? PriceOf(PayStates payState) =>
+        payState switch
+        {
+            PayStates.premium => premiumPrice,
+            PayStates.premiumTen when premium10Price >= 0 => premium10Price,
+            _ => null,
+        };
+
+    /// <summary>The row of the reward table that a number of wins has reached; none below the first.</summary>
+    public RewardMilestones? RewardsFor(int wins) => Rewards.LastOrDefault(row => row.neededWins <= wins);
+
+    protected override LiveOpsEventPersistence NewSave() => new DraftEventSaveGame();
+
+    /// <summary>What a number of wins pays.</summary>
+    public sealed class RewardMilestones
+    {
+        public int neededWins;
+        public List<RewardInfo> Reward = [];
+
+        public IEnumerable<RewardInfo> RewardByTier(RewardTier tier) =>
+            Reward.Where(reward => reward.rewardTier == tier);
+    }
+
+    /// <summary>The price of the re-rolls made while the run's count is below <see cref="numberOfReRolls"/>.</summary>
+    public sealed class ReRollCost
+    {
+        public int numberOfReRolls;
+        public CurrencyValue costs = new();
+    }
+}
+
+/// <summary>A draft played for a limited time, with a leaderboard of its own and rewards for alliances.</summary>
+public sealed class TimedDraftData : DraftEventData
+{
+    public string leaderboard = "";
+    public List<MilestoneReward> allianceRewards = [];
+    public string? trophyReward;
+
+    public string LeaderboardKey => leaderboard;
+
+    public IReadOnlyList<MilestoneReward> AllianceRewards => allianceRewards;
+}
+
+/// <summary>How a draft run was entered.</summary>
+public enum PayStates
+{
+    notPaid = 0,
+    free = 1,
+    premium = 2,
+    premiumTen = 3,
+}

@@ -1,0 +1,71 @@
+namespace Skarnveil.Protocol.Events.Play.Drafts;
+
+/// <summary>A player's save of a staged event.</summary>
+public class StagedEventSavegame : PlayEventSaveGame;
+
+/// <summary>A player's save of a survival event.</summary>
+public class SurvivalEventSavegame : StagedEventSavegame;
+
+/// <summary>A player's run of a draft, as the server keeps it. Its seed is drawn before the entrance, so every offer follows from it.</summary>
+public class DraftEventSaveGame : SurvivalEventSavegame
+{
+    public bool rewardsCollected;
+    public bool allianceRewardsCollected;
+    public bool refunded;
+    public float won;
+    public PayStates payState;
+
+    /// <summary>The server's time in milliseconds of the last free entrance.</summary>
+    public long lastTimeEnteredFree;
+
+    /// <summary>The dark shards that the entrance cost, which a refund gives back.</summary>
+    public int pricePaid;
+    public LoadableReference<RawCardScript>? selectedWarlord;
+    public List<LoadableReference<PrebuiltPack>> selectedPacks = [];
+    public List<LoadableReference<RawCardScript>> selectedCards = [];
+    public List<LoadableReference<RawCardScript>> selectableWarlords = [];
+    public string cardbackId = "";
+    public int currentReRolls;
+
+    public int CurrentDraftRound => selectedPacks.Count;
+
+    public bool IsPremium => payState is PayStates.premium or PayStates.premiumTen;
+
+    public bool HasWarlord => selectedWarlord?.TargetId is { Length: > 0 };
+
+    /// <summary>The run is over: finished, lost as often as it may, or won at every stage.</summary>
+    public bool IsOver(DraftEventData data) =>
+        joinState == JoinStates.Finished
+        || numberOfMatchesLost >= data.maxTries
+        || numberOfMatchesWon >= data.matches.Length;
+
+    /// <summary>Where the run stands; the entrance page is the screens' own, and is never worked out here.</summary>
+    public DraftModeState StateOf(DraftEventData data) =>
+        IsOver(data) ? (rewardsCollected ? DraftModeState.Collected : DraftModeState.Finished)
+        : !HasWarlord
+            ? joinState == JoinStates.Joined && payState != PayStates.notPaid ? DraftModeState.SelectWarlord
+                : DraftModeState.Intro
+        : CurrentDraftRound < data.draftRounds ? DraftModeState.SelectPack
+        : DraftModeState.OngoingRun;
+
+    /// <summary>Rewards are due once a match was won or lost, and until they are collected.</summary>
+    public bool HasRewardsToCollect() => !rewardsCollected && numberOfMatchesWon + numberOfMatchesLost > 0;
+
+    /// <summary>A premium run that has neither won nor lost may be given back.</summary>
+    public bool CanRefund() => !refunded && IsPremium && numberOfMatchesWon == 0 && numberOfMatchesLost == 0;
+
+    /// <summary>A free run may be entered a day after the last.</summary>
+    public bool MayEnterFree(long now) => now >= lastTimeEnteredFree + TimeSpan.MillisecondsPerDay;
+}
+
+/// <summary>The steps of a draft run, as its screens show them.</summary>
+public enum DraftModeState
+{
+    Intro = 0,
+    PayScreen = 2,
+    SelectWarlord = 5,
+    SelectPack = 10,
+    OngoingRun = 15,
+    Finished = 20,
+    Collected = 22,
+}
