@@ -1,8 +1,8 @@
 namespace Skarnveil.Server.Tests;
 
 /// <summary>
-/// One army with a warlord, the commons of its two starter decks and of the computer's, and a rare that nobody starts
-/// with. The first common and the rare have alternate arts.
+/// One army with a warlord, the commons of its two starter decks and of the computer's, four draft packs of the
+/// fighting commons, and a rare that nobody starts with. The first common and the rare have alternate arts.
 /// </summary>
 internal static class SmallGame
 {
@@ -59,6 +59,7 @@ internal static class SmallGame
                 Starter(PlayModes.Classic, [.. commons[10..], .. commons[10..]], "BotVorrakEasy"),
                 Starter(PlayModes.Skirmish, commons[10..], "BotVorrakSkirmishEasy"),
             ]),
+            Packs = [.. Enumerable.Range(0, 4).Select(i => Pack(i, commons[i..(i + 6)]))],
         };
     }
 
@@ -90,6 +91,16 @@ internal static class SmallGame
             manaCost = type == CardTypeOptions.Minion ? cost : 0,
             meleeAttack = melee,
             maxHealth = type == CardTypeOptions.Minion ? 2 : 20,
+        };
+
+    /// <summary>A draft's pack of six of the fighting commons.</summary>
+    private static PrebuiltPack Pack(int index, RawCardScript[] cards) =>
+        new()
+        {
+            packId = $"pack{index}",
+            packName = $"pack{index}",
+            packArmy = CardArmy.Vorrak,
+            cardLibrary = cards,
         };
 
     /// <summary>The computer's decks are named for the bots that play them.</summary>

@@ -64,4 +64,7 @@ public enum CustomError
     AllianceRightMissing = 387,
     AllianceRatingTooLow = 388,
     AllianceInvitationMissing = 389,
+
+    /// <summary>A draft run is not at the step that was asked for, or the pick is not among those offered.</summary>
+    DraftStepRefused = 390,
 }

@@ -3,6 +3,7 @@ using Skarnveil.Core.Content;
 using Skarnveil.Core.Json;
 using Skarnveil.Core.Logging;
 using Skarnveil.Protocol;
+using Skarnveil.Protocol.Events.Play.Drafts;
 
 namespace Skarnveil.Server.Content;
 
@@ -60,6 +61,9 @@ internal sealed class SeasonCalendar
         {
             case RankedBaseData ranked:
                 (ranked.seasonNumber, ranked.leaderboard) = (number, $"{ranked.leaderboard}{number}");
+                break;
+            case TimedDraftData draft:
+                draft.leaderboard = $"{draft.leaderboard}{number}";
                 break;
             case FastModeData fast:
                 fast.leaderboard = $"{fast.leaderboard}{number}";

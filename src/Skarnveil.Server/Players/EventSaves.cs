@@ -1,6 +1,8 @@
 using Skarnveil.Protocol.Events.Filters;
+using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Server.Scripts;
+using Skarnveil.Server.Scripts.Drafts;
 using Skarnveil.Server.Scripts.Progression;
 using Skarnveil.Server.Scripts.Shop;
 
@@ -187,6 +189,8 @@ internal static class EventSaves
                 return found;
             }
             var save = data.CreateSave();
+            if (save is DraftEventSaveGame run)
+                player.Seed(run);
             save.IsActive = !data.filter.HasTriggers;
             save.triggerTime = save.IsActive ? player.Now : 0;
             stored.events.RemoveAll(other => other.eventId == data.eventId);

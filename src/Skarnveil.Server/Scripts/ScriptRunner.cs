@@ -4,6 +4,7 @@ using Skarnveil.Server.Chat;
 using Skarnveil.Server.Scripts.Alliances;
 using Skarnveil.Server.Scripts.Collection;
 using Skarnveil.Server.Scripts.Decks;
+using Skarnveil.Server.Scripts.Drafts;
 using Skarnveil.Server.Scripts.Economy;
 using Skarnveil.Server.Scripts.Events;
 using Skarnveil.Server.Scripts.Matches;
@@ -41,6 +42,8 @@ internal sealed class ScriptRunner
         MatchesUnderway.AddTo(scripts);
         SeasonScripts.AddTo(scripts);
         FastModeTierScripts.AddTo(scripts);
+        DraftScripts.AddTo(scripts);
+        DraftMatches.AddTo(scripts);
         RecordingScripts.AddTo(scripts);
         DeckScripts.AddTo(scripts);
         CardScripts.AddTo(scripts);
@@ -133,7 +136,7 @@ internal sealed class ScriptRunner
     public static string CallOf(string script, ScriptArgument argument) =>
         $"{script}/{Requests.Id(argument.SessionId)}";
 
-    // TODO: the scripts of online matches, drafts and chat.
+    // TODO: the scripts of online matches and chat.
     private Script Find(string name) =>
         scripts.Find(name)
         ?? throw (

@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Core.Build;
+using Skarnveil.Protocol.Events.Play.Drafts;
 
 namespace Skarnveil.Server.Tests.Scripts;
 
@@ -16,6 +17,8 @@ public sealed class EventTests : Contract
         // A ranked season lasts 61 days from the first, on the first of December 2026.
         var days = (Time.GetUtcNow() - new DateTimeOffset(2026, 12, 1, 0, 0, 0, TimeSpan.Zero)).TotalDays;
         var (season, skirmish) = ((int)(days / 61) + 1, (int)((days - 19) / 28) + 1);
+        // The timed draft runs a week at a time from the fourth of January 2027.
+        var draftWeek = (int)((days - 34) / 7) + 1;
 
         var answer = await player.Run<InitializeLiveopsResult>(
             CloudHandle.InitializeLiveOps,
@@ -40,6 +43,8 @@ public sealed class EventTests : Contract
                 ($"RankedClassic{season}", typeof(RankedV3Save), 30),
                 ($"RankedSkirmish{season}", typeof(FastModeSave), GameplayVariablesData.Skirmish.deckSize),
                 ($"Skirmish{skirmish}", typeof(FastModeSave), GameplayVariablesData.Skirmish.deckSize),
+                ("Draft", typeof(DraftEventSaveGame), 30),
+                ($"TimedDraft{draftWeek}", typeof(DraftEventSaveGame), 30),
             ],
             events.Select(raw =>
                 (

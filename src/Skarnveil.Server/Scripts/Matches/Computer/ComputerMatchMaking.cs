@@ -85,15 +85,22 @@ internal static class ComputerMatchMaking
             var deckMode =
                 rules.PlayMode is PlayModes.Skirmish || rules.eventId == PracticeEventData.SkirmishId
                     ? PlayModes.Skirmish
-                    : PlayModes.Classic;
-            // A deck is judged by the rules of its mode's running event, as the game judged it.
-            var deckRules = player.DeckRulesOf(deckMode, player.Now);
+                : rules.PlayMode is PlayModes.ClosedDeck ? PlayModes.ClosedDeck
+                : PlayModes.Classic;
+            // A deck is judged by the rules of its mode's running event, as the game judged it; a draft's by its own.
+            var deckRules =
+                deckMode == PlayModes.ClosedDeck
+                    ? rules.DeckRules with
+                    {
+                        IsHidden = player.Content.Catalogue.IsHidden,
+                    }
+                    : player.DeckRulesOf(deckMode, player.Now);
             if (own is null || !player.MayPlay(own, deckRules, deckMode, request.playMode))
                 throw new ScriptRefusedException(CustomError.InvalidDeck);
             return new(
                 rules,
                 deckMode,
-                player.Content.Events.ActiveOf(deckMode, player.Now),
+                deckMode == PlayModes.ClosedDeck ? rules : player.Content.Events.ActiveOf(deckMode, player.Now),
                 player.StandingFor(request.playMode, rules)
             );
         }

@@ -1,3 +1,5 @@
+using Skarnveil.Protocol.Events.Play.Drafts;
+
 namespace Skarnveil.Server.Scripts.Matches.Computer;
 
 /// <summary>
@@ -25,6 +27,8 @@ internal static class InterruptedMatches
                 }
                 if (data is PracticeEventData)
                     PracticeScripts.GiveUp(player, started);
+                else if (data is DraftEventData)
+                    Drafts.DraftMatches.GiveUp(player, started);
                 else
                     Online.StandInScripts.GiveUp(player, started);
                 settled.Add(started.eventId);

@@ -315,7 +315,7 @@ internal static class OnlineMatchScripts
     /// a loss or a draw adds one, ranked or not, and a match that was called off leaves it. A match that looks arranged
     /// adds nothing, so that nobody lowers the opponents that they meet by giving matches up.
     /// </summary>
-    private static int CountLossStreak(JObject shared, MatchVerdict verdict, bool looksArranged)
+    internal static int CountLossStreak(JObject shared, MatchVerdict verdict, bool looksArranged)
     {
         var classic = shared[RankedSharedData.ClassicKey]?.ToObject<RankedSharedData>() ?? new();
         if (verdict == MatchVerdict.Won)
@@ -450,7 +450,7 @@ internal static class OnlineMatchScripts
         new(player.Content.Rules.ranked, player.Content.Configs.GameModes.rankedRanks, legendaryElo, lastRowFrom);
 
     /// <summary>Scores a leaderboard as its definition says; a key without a definition is not kept.</summary>
-    private static void Score(Player player, string key, int score)
+    internal static void Score(Player player, string key, int score)
     {
         if (player.Content.Configs.Leaderboards.GetLeaderboardDefinition(key) is not { } board)
             return;

@@ -1,0 +1,236 @@
+using Skarnveil.Core.Identity;
+using Skarnveil.Protocol.Events.Play.Drafts;
+
+namespace Skarnveil.Server.Scripts.Drafts;
+
+/// <summary>
+/// The steps of a draft run. The server deals every offer from the run's seed and refuses a step that the run is not
+/// at or a pick that it did not offer; prices and prizes are its own, and each is paid once.
+/// </summary>
+internal static class DraftScripts
+{
+    private const string DarkShards = "DS";
+
+    public static void AddTo(ScriptTable scripts)
+    {
+        scripts.Add<DraftEntranceRequest>(CloudHandle.FreeDraftEntrance, EnterFree);
+        scripts.Add<PayDraftEntranceRequest>(CloudHandle.PayDraftEntrance, Pay);
+        scripts.Add<PickDraftWarlordRequest>(CloudHandle.PickDraftWarlord, PickWarlord);
+        scripts.Add<PickDraftPackRequest>(CloudHandle.PickDraftPack, PickPack);
+        scripts.Add<DraftRequest>(CloudHandle.RerollDraft, ReRoll);
+        scripts.Add<SaveDraftCardsRequest>(CloudHandle.SaveSelectedDraftCards, SaveCards);
+        scripts.Add<DraftRequest>(CloudHandle.FinishDraftRun, Finish);
+        scripts.Add<DraftRequest>(CloudHandle.CollectDraftRewards, Collect);
+        scripts.Add<DraftRequest>(CloudHandle.RefundDraftRun, Refund);
+        scripts.Add<DraftEventIdRequest>(CloudHandle.ResetCollectedDraft, Reset);
+        scripts.Add<DraftEventIdRequest>(CloudHandle.ExpireDraftEvent, Expire);
+    }
+
+    /// <summary>One free run a day by the server's clock.</summary>
+    private static FreeDraftResult EnterFree(Player player, DraftEntranceRequest request) =>
+        Change(
+            player,
+            request.eventID,
+            (save, data) =>
+            {
+                if (!save.MayEnterFree(player.Now))
+                    throw new ScriptRefusedException(CustomError.DraftStepRefused);
+                Enter(player, save, data, PayStates.free, request.warlords);
+                save.lastTimeEnteredFree = player.Now;
+                return new FreeDraftResult { LastTimeEntered = player.Now, Save = save };
+            }
+        );
+
+    private static PayDraftResult Pay(Player player, PayDraftEntranceRequest request) =>
+        Change(
+            player,
+            request.eventID,
+            (save, data) =>
+            {
+                var payState = request.isTen ? PayStates.premiumTen : PayStates.premium;
+                var price = data.PriceOf(payState) ?? throw new ScriptRefusedException(CustomError.NotForSale);
+                Enter(player, save, data, payState, request.warlords);
+                player.Spend(DarkShards, price, CustomError.NotEnoughCurrency);
+                save.pricePaid = price;
+                return new PayDraftResult { AmountRemoved = price, Save = save };
+            }
+        );
+
+    /// <summary>The offer that the game sent must be the one that the server deals for the run's seed.</summary>
+    private static void Enter(
+        Player player,
+        DraftEventSaveGame save,
+        DraftEventData data,
+        PayStates payState,
+        IReadOnlyList<string> sent
+    )
+    {
+        DraftRuns.RequireState(save, data, DraftModeState.Intro);
+        var offer = player.WarlordsOf(data, save, payState);
+        if (!offer.Select(card => card.uniqueId).SequenceEqual(sent))
+            throw new ScriptRefusedException(CustomError.DraftStepRefused);
+        save.payState = payState;
+        save.joinState = PlayEventSaveGame.JoinStates.Joined;
+        save.selectableWarlords = [.. offer.Select(card => new LoadableReference<RawCardScript>(card))];
+    }
+
+    private static void PickWarlord(Player player, PickDraftWarlordRequest request) =>
+        Change(
+            player,
+            request.eventID,
+            (save, data) =>
+            {
+                DraftRuns.RequireState(save, data, DraftModeState.SelectWarlord);
+                if (!save.selectableWarlords.Any(warlord => warlord.TargetId == request.warlord))
+                    throw new ScriptRefusedException(CustomError.DraftStepRefused);
+                save.selectedWarlord = new(request.warlord);
+                return true;
+            }
+        );
+
+    /// <summary>The pack must be in the round's offer, and the cards that the game added must be the pack's.</summary>
+    private static void PickPack(Player player, PickDraftPackRequest request) =>
+        Change(
+            player,
+            request.eventID,
+            (save, data) =>
+            {
+                DraftRuns.RequireState(save, data, DraftModeState.SelectPack);
+                var pack =
+                    player.PacksOf(data, save).Find(offered => offered.packId == request.pack)
+                    ?? throw new ScriptRefusedException(CustomError.DraftStepRefused);
+                if (!pack.cardLibrary.Select(card => card.uniqueId).SequenceEqual(request.cards))
+                    throw new ScriptRefusedException(CustomError.DraftStepRefused);
+                save.selectedPacks.Add(pack);
+                save.selectedCards.AddRange(
+                    pack.cardLibrary.Select(card => new LoadableReference<RawCardScript>(card))
+                );
+                return true;
+            }
+        );
+
+    private static ReRollResult ReRoll(Player player, DraftRequest request) =>
+        Change(
+            player,
+            request.eventID,
+            (save, data) =>
+            {
+                DraftRuns.RequireState(save, data, DraftModeState.SelectPack);
+                var cost =
+                    data.GetReRollCosts(save.currentReRolls)
+                    ?? throw new ScriptRefusedException(CustomError.NotForSale);
+                var currency =
+                    player.Content.Configs.Currencies.GetCurrencyByType(cost.Currency)
+                    ?? throw new ScriptRefusedException(CustomError.NotForSale);
+                player.Spend(currency.Code, cost.Amount, CustomError.NotEnoughCurrency);
+                save.currentReRolls++;
+                return new ReRollResult { cost = cost, currentReRolls = save.currentReRolls };
+            }
+        );
+
+    /// <summary>A game that lost its card list sends it back; only the cards of the picked packs are taken.</summary>
+    private static void SaveCards(Player player, SaveDraftCardsRequest request) =>
+        Change(
+            player,
+            request.eventID,
+            (save, _) =>
+            {
+                var picked = DraftDeal.CardsOf(
+                    save.selectedPacks.Select(pack =>
+                            player.Content.Game.Packs.FirstOrDefault(known => known.packId == pack.TargetId)
+                        )
+                        .OfType<PrebuiltPack>()
+                );
+                if (!picked.Select(card => card.uniqueId).SequenceEqual(request.cards))
+                    throw new ScriptRefusedException(CustomError.DraftStepRefused);
+                return true;
+            }
+        );
+
+    private static DraftEventSaveGame Finish(Player player, DraftRequest request) =>
+        Change(
+            player,
+            request.eventID,
+            (save, data) =>
+            {
+                DraftRuns.RequireState(save, data, DraftModeState.OngoingRun);
+                save.joinState = PlayEventSaveGame.JoinStates.Finished;
+                return save;
+            }
+        );
+
+    /// <summary>A finished run pays the row of its wins once; a premium run its premium rewards too.</summary>
+    private static CollectDraftRewardsResult Collect(Player player, DraftRequest request) =>
+        Change(
+            player,
+            request.eventID,
+            (save, data) =>
+            {
+                DraftRuns.RequireState(save, data, DraftModeState.Finished);
+                save.rewardsCollected = true;
+                var row = data.RewardsFor(save.numberOfMatchesWon);
+                var due = (row?.Reward ?? []).Where(reward => reward.rewardTier == RewardTier.Basic || save.IsPremium);
+                return new CollectDraftRewardsResult { Rewards = Grant(player, due), Save = save };
+            }
+        );
+
+    /// <summary>A premium run that has neither won nor lost gives back what it cost, and ends.</summary>
+    private static CollectDraftRewardsResult Refund(Player player, DraftRequest request) =>
+        Change(
+            player,
+            request.eventID,
+            (save, data) =>
+            {
+                if (!save.CanRefund() || save.IsOver(data) || save.matchStarted)
+                    throw new ScriptRefusedException(CustomError.DraftStepRefused);
+                (save.refunded, save.rewardsCollected, save.joinState) = (
+                    true,
+                    true,
+                    PlayEventSaveGame.JoinStates.Finished
+                );
+                var back = player.Grant([new Prize { item = DarkShards, quantity = save.pricePaid }]);
+                return new CollectDraftRewardsResult { Rewards = back, Save = save };
+            }
+        );
+
+    /// <summary>A collected run makes way for a new one, seeded afresh; the day's free entrance is kept.</summary>
+    private static DraftEventSaveGame Reset(Player player, DraftEventIdRequest request) =>
+        Change(
+            player,
+            request.eventId,
+            (save, data) =>
+            {
+                DraftRuns.RequireState(save, data, DraftModeState.Collected);
+                player.StartOver(save);
+                return save;
+            }
+        );
+
+    private static void Expire(Player player, DraftEventIdRequest request) =>
+        Change(
+            player,
+            request.eventId,
+            (save, _) =>
+            {
+                save.joinState = PlayEventSaveGame.JoinStates.Expired;
+                return true;
+            }
+        );
+
+    private static RewardInfo[] Grant(Player player, IEnumerable<RewardInfo> rewards) =>
+        player.Grant(rewards.Select(reward => new Prize { item = reward.ItemId ?? "", quantity = reward.quantity }));
+
+    private static TResult Change<TResult>(
+        Player player,
+        string eventId,
+        Func<DraftEventSaveGame, DraftEventData, TResult> change
+    ) =>
+        player.ChangeSave<DraftEventSaveGame, TResult>(
+            Requests.Id(eventId),
+            (save, data, _) =>
+            {
+                var (run, draft) = DraftRuns.Draft(save, data);
+                return change(run, draft);
+            }
+        );
+}

@@ -1,0 +1,290 @@
+using Skarnveil.Core.Identity;
+using Skarnveil.Protocol.Events.Play.Drafts;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Rules.Battle.Match;
+
+namespace Skarnveil.Server.Tests.Scripts;
+
+public sealed class DraftTests : Contract
+{
+    private const string Draft = "Draft",
+        DarkShards = "DS",
+        Refused = "DraftStepRefused";
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_free_run_goes_from_its_entrance_through_its_picks_and_matches_to_its_rewards_once(Way way)
+    {
+        var player = await Join(way);
+        var (data, entered) = await Run(player);
+
+        Assert.True(entered.randomSeed > 0);
+        await Enter(player, data, entered);
+        var offered = await Saved(player);
+        // The small game has one warlord, so the offer stops short of three.
+        Assert.Equal(
+            (DraftModeState.SelectWarlord, SmallGame.Warlord),
+            (offered.StateOf(data), string.Join(',', offered.selectableWarlords.Select(warlord => warlord.TargetId)))
+        );
+        await PickEveryRound(player, data);
+        for (var wins = 1; wins <= data.matches.Length; wins++)
+        {
+            var answer = await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, await Played(player));
+            Assert.Equal((wins, 0), (answer.DraftSave!.numberOfMatchesWon, answer.EndMatchData.LossStreak));
+        }
+        Assert.Equal(DraftModeState.Finished, (await Saved(player)).StateOf(data));
+
+        var collected = await player.Run<CollectDraftRewardsResult>(CloudHandle.CollectDraftRewards, Event());
+
+        var row = data.RewardsFor(data.matches.Length)!;
+        Assert.Equal(
+            row.RewardByTier(RewardTier.Basic).Select(reward => (reward.ItemId, reward.quantity)),
+            collected.Rewards.Select(reward => (reward.ItemId, reward.quantity))
+        );
+        var shards = Owned(await player.SignIn(), DarkShards);
+        Assert.Equal(row.Reward.Single(reward => reward.ItemId == DarkShards).quantity, shards);
+        Assert.Equal(Refused, await player.ErrorOf(CloudHandle.CollectDraftRewards, Event()));
+        Assert.Equal(shards, Owned(await player.SignIn(), DarkShards));
+        var renewed = await player.Run<DraftEventSaveGame>(CloudHandle.ResetCollectedDraft, new { eventId = Draft });
+        Assert.Equal(DraftModeState.Intro, renewed.StateOf(data));
+        Assert.NotEqual(entered.randomSeed, renewed.randomSeed);
+        // One free run a day, by the server's clock.
+        Assert.Equal(Refused, await player.ErrorOf(CloudHandle.FreeDraftEntrance, EntranceOf(data, renewed)));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_premium_run_pays_for_its_re_roll_and_is_refunded_once(Way way)
+    {
+        var player = await Join(way);
+        await WonRun(player);
+        Time.Advance(TimeSpan.FromDays(1));
+        await WonRun(player);
+        var (data, _) = await Run(player);
+        var save = await player.Run<DraftEventSaveGame>(CloudHandle.ResetCollectedDraft, new { eventId = Draft });
+        var before = Owned(await player.SignIn(), DarkShards);
+
+        var paid = await player.Run<PayDraftResult>(
+            CloudHandle.PayDraftEntrance,
+            new PayDraftEntranceRequest
+            {
+                eventID = Draft,
+                warlords = Ids(
+                    DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.randomSeed, PayStates.premium)
+                ),
+            }
+        );
+        await player.Run(
+            CloudHandle.PickDraftWarlord,
+            new PickDraftWarlordRequest { eventID = Draft, warlord = SmallGame.Warlord }
+        );
+        var first = PacksOf(data, await Saved(player));
+        var reRolled = await player.Run<ReRollResult>(CloudHandle.RerollDraft, Event());
+        var second = PacksOf(data, await Saved(player));
+
+        Assert.Equal((data.premiumPrice, PayStates.premium), (paid.AmountRemoved, paid.Save.payState));
+        Assert.Equal((1, data.GetReRollCosts(0)!.Amount), (reRolled.currentReRolls, reRolled.cost.Amount));
+        Assert.NotEqual(first.Select(pack => pack.packId), second.Select(pack => pack.packId));
+        var refunded = await player.Run<CollectDraftRewardsResult>(CloudHandle.RefundDraftRun, Event());
+        Assert.Equal(
+            (DarkShards, data.premiumPrice),
+            (refunded.Rewards.Single().ItemId, refunded.Rewards.Single().quantity)
+        );
+        Assert.Equal(DraftModeState.Collected, refunded.Save.StateOf(data));
+        Assert.Equal(Refused, await player.ErrorOf(CloudHandle.RefundDraftRun, Event()));
+        Assert.Equal(before - reRolled.cost.Amount, Owned(await player.SignIn(), DarkShards));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task What_a_hostile_game_sends_out_of_turn_or_forged_is_refused_and_changes_nothing(Way way)
+    {
+        var player = await Join(way);
+        var (data, save) = await Run(player);
+        var premium = Ids(DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.randomSeed, PayStates.premium));
+
+        await Refuses(
+            player,
+            "NotEnoughCurrency",
+            CloudHandle.PayDraftEntrance,
+            new PayDraftEntranceRequest { eventID = Draft, warlords = premium }
+        );
+        await Refuses(
+            player,
+            Refused,
+            CloudHandle.FreeDraftEntrance,
+            new DraftEntranceRequest { eventID = Draft, warlords = [SmallGame.Rare] }
+        );
+        await Refuses(
+            player,
+            Refused,
+            CloudHandle.PickDraftWarlord,
+            new PickDraftWarlordRequest { eventID = Draft, warlord = SmallGame.Warlord }
+        );
+        await Enter(player, data, save);
+        await Refuses(
+            player,
+            Refused,
+            CloudHandle.PickDraftWarlord,
+            new PickDraftWarlordRequest { eventID = Draft, warlord = SmallGame.Rare }
+        );
+        await player.Run(
+            CloudHandle.PickDraftWarlord,
+            new PickDraftWarlordRequest { eventID = Draft, warlord = SmallGame.Warlord }
+        );
+        var offer = PacksOf(data, await Saved(player));
+        var other = SmallGame.Content.Packs.First(pack => !offer.Contains(pack));
+        await Refuses(player, Refused, CloudHandle.PickDraftPack, PickOf(other));
+        var forgedCards = PickOf(offer[0]);
+        forgedCards.cards[0] = SmallGame.Rare;
+        await Refuses(player, Refused, CloudHandle.PickDraftPack, forgedCards);
+        await Refuses(player, Refused, CloudHandle.DraftMatchFound, await MatchRequest(player));
+        await PickEveryRound(player, data);
+
+        var forgedDeck = await MatchRequest(player);
+        forgedDeck.deck!.cardLibrary![0] = new() { id = SmallGame.Rare };
+        await Refuses(player, "InvalidDeck", CloudHandle.DraftMatchFound, forgedDeck);
+        var win = await Played(player);
+        var honest = win.record!;
+        win.record = new() { commands = [.. honest.commands.SkipLast(1)], mulligan = honest.mulligan };
+        await Refuses(player, "MatchNotReplayed", CloudHandle.DraftMatchFinished, win);
+        await Refuses(player, Refused, CloudHandle.CollectDraftRewards, Event());
+        await Refuses(player, Refused, CloudHandle.RefundDraftRun, Event());
+        win.record = honest;
+        Assert.Equal(
+            1,
+            (await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, win)).DraftSave!.numberOfMatchesWon
+        );
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_restart_in_the_middle_of_the_picks_goes_on_from_the_same_pick_with_the_same_packs(Way way)
+    {
+        using var folder = new TemporaryFolder();
+        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "s.db") };
+        var player = await Join(way, settings);
+        var (data, save) = await Run(player);
+        await Enter(player, data, save);
+        await player.Run(
+            CloudHandle.PickDraftWarlord,
+            new PickDraftWarlordRequest { eventID = Draft, warlord = SmallGame.Warlord }
+        );
+        for (var round = 0; round < 2; round++)
+            await player.Run(CloudHandle.PickDraftPack, PickOf(PacksOf(data, await Saved(player))[round % 2]));
+        var before = await Saved(player);
+
+        await Stop();
+        await Start(way, settings);
+        var again = new ServerCaller(Transport) { DeviceId = player.DeviceId };
+        await again.SignIn();
+
+        var after = await Saved(again);
+        Assert.Equal(
+            (2, before.randomSeed, string.Join(',', Ids(PacksOf(data, before)))),
+            (after.CurrentDraftRound, after.randomSeed, string.Join(',', Ids(PacksOf(data, after))))
+        );
+        await again.Run(CloudHandle.PickDraftPack, PickOf(PacksOf(data, after)[0]));
+    }
+
+    /// <summary>A free run played to all its wins and collected, from the state that the save is in.</summary>
+    private static async Task WonRun(ServerCaller player)
+    {
+        var (data, save) = await Run(player);
+        if (save.StateOf(data) == DraftModeState.Collected)
+            save = await player.Run<DraftEventSaveGame>(CloudHandle.ResetCollectedDraft, new { eventId = Draft });
+        await Enter(player, data, save);
+        await PickEveryRound(player, data);
+        for (var wins = 0; wins < data.matches.Length; wins++)
+            await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, await Played(player));
+        await player.Run<CollectDraftRewardsResult>(CloudHandle.CollectDraftRewards, Event());
+    }
+
+    private static async Task PickEveryRound(ServerCaller player, DraftEventData data)
+    {
+        var save = await Saved(player);
+        if (save.StateOf(data) == DraftModeState.SelectWarlord)
+            await player.Run(
+                CloudHandle.PickDraftWarlord,
+                new PickDraftWarlordRequest { eventID = Draft, warlord = SmallGame.Warlord }
+            );
+        for (save = await Saved(player); save.CurrentDraftRound < data.draftRounds; save = await Saved(player))
+            await player.Run(CloudHandle.PickDraftPack, PickOf(PacksOf(data, save)[0]));
+        Assert.Equal(DraftModeState.OngoingRun, save.StateOf(data));
+    }
+
+    /// <summary>A match of the run started on the server and won, with the report that names it.</summary>
+    private static async Task<PracticeMatchReport> Played(ServerCaller player)
+    {
+        var (data, _) = await Run(player);
+        var start = await player.Run<ComputerMatchStart>(CloudHandle.DraftMatchFound, await MatchRequest(player));
+        var (record, ending) = ComputerMatchPlayer.Play(SmallGame.Content, start, data.GameplayVariables);
+        Assert.Equal(BattleWinner.Player, ending.battleWinner);
+        return new()
+        {
+            eventId = Draft,
+            matchId = start.matchId,
+            hasWon = 1,
+            record = record,
+        };
+    }
+
+    /// <summary>The start of a match with the run's deck, as the game sends it.</summary>
+    private static async Task<ComputerMatchRequest> MatchRequest(ServerCaller player)
+    {
+        var save = await Saved(player);
+        var warlord =
+            SmallGame.Content.GetCard(save.selectedWarlord?.TargetId) ?? SmallGame.Content.GetCard(SmallGame.Warlord)!;
+        var cards = save.selectedCards.Select(card => SmallGame.Content.GetCard(card.TargetId)!);
+        return new()
+        {
+            eventId = Draft,
+            playMode = PlayModes.ClosedDeck,
+            deck = SerializedPlayerDeckData.From(DeckAndWarlordData.From(new CardDeck("run", "", warlord, cards))),
+        };
+    }
+
+    private static async Task Enter(ServerCaller player, DraftEventData data, DraftEventSaveGame save) =>
+        await player.Run<FreeDraftResult>(CloudHandle.FreeDraftEntrance, EntranceOf(data, save));
+
+    private static DraftEntranceRequest EntranceOf(DraftEventData data, DraftEventSaveGame save) =>
+        new()
+        {
+            eventID = Draft,
+            warlords = Ids(DraftDeal.Warlords(data, SmallGame.Content, _ => false, save.randomSeed, PayStates.free)),
+        };
+
+    private static List<PrebuiltPack> PacksOf(DraftEventData data, DraftEventSaveGame save) =>
+        DraftDeal.CurrentPacks(data, save, SmallGame.Content, _ => false);
+
+    private static PickDraftPackRequest PickOf(PrebuiltPack pack) =>
+        new()
+        {
+            eventID = Draft,
+            pack = pack.packId,
+            cards = [.. pack.cardLibrary.Select(card => card.uniqueId)],
+        };
+
+    private static DraftRequest Event() => new() { eventID = Draft };
+
+    private static List<string> Ids(IEnumerable<IIdentifiable> items) => [.. items.Select(item => item.GetID())];
+
+    /// <summary>A refused step leaves the run and the player's holdings as they were.</summary>
+    private static async Task Refuses(ServerCaller player, string error, CloudHandle script, object payload)
+    {
+        var before = ServerCaller.Json.SerializeObject((await Saved(player), (await player.SignIn()).Balances));
+        Assert.Equal((script, error), (script, await player.ErrorOf(script, payload)));
+        Assert.Equal(
+            before,
+            ServerCaller.Json.SerializeObject((await Saved(player), (await player.SignIn()).Balances))
+        );
+    }
+
+    private static async Task<(DraftEventData Data, DraftEventSaveGame Save)> Run(ServerCaller player)
+    {
+        var handler = await player.Run<LiveopsHandlerData>(
+            CloudHandle.RefreshLiveopsHandler,
+            new { Handler = "GameModes" }
+        );
+        var raw = handler.RawEvents.Single(raw => raw.Data!.eventId == Draft);
+        return ((DraftEventData)raw.Data!, (DraftEventSaveGame)raw.Persistence!);
+    }
+
+    private static async Task<DraftEventSaveGame> Saved(ServerCaller player) => (await Run(player)).Save;
+}
