@@ -128,6 +128,7 @@ public static class ProtocolTypes
             typeof(MissionComplete),
             typeof(RewardCollected),
             typeof(ConstantChallenge),
+            typeof(DraftWins),
         }.Select(type => (type.Name, type)),
     ];
 

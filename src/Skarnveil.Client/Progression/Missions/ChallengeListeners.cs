@@ -1,3 +1,4 @@
+using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Core.Signals;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Progression.Missions;
@@ -40,6 +41,15 @@ public static class ChallengeFollowing
 {
     private static ChallengeListeners Current => ChallengeListeners.Current;
 
+    /// <summary>A draft's wins raise the record to the run's wins, which the server's own count of wins bounds.</summary>
+    private static Action FollowDraftRuns(MissionChallenge challenge, SignalBus bus)
+    {
+        bus.Register<DraftRunFinished>(Heard);
+        return () => bus.Unregister<DraftRunFinished>(Heard);
+
+        void Heard(DraftRunFinished finished) => challenge.UpdateProgressIfHigher(finished.Draft.CurrentStage);
+    }
+
     extension(MissionChallenge challenge)
     {
         /// <summary>A listener is one target and method; adding it again changes nothing.</summary>
@@ -59,10 +69,11 @@ public static class ChallengeFollowing
             var state = Current.Of(challenge);
             if (state.Stop is not null)
                 return;
-            state.Stop = challenge.Follow(
-                ClientScope.Current.Get<SignalBus>(),
-                amount => challenge.UpdateProgress(amount)
-            );
+            var bus = ClientScope.Current.Get<SignalBus>();
+            state.Stop =
+                challenge is DraftWins
+                    ? FollowDraftRuns(challenge, bus)
+                    : challenge.Follow(bus, amount => challenge.UpdateProgress(amount));
         }
 
         /// <summary>Stops following its signal, and forgets every listener.</summary>
@@ -116,11 +127,11 @@ public static class ChallengeFollowing
                 : null;
     }
 
-    extension(ConstantChallenge constant)
+    extension(MissionChallenge challenge)
     {
         /// <summary>Raises each record to a value, and lowers none.</summary>
         public void UpdateProgressIfHigher(int value) =>
-            constant.UpdateProgress(progress =>
+            challenge.UpdateProgress(progress =>
             {
                 if (progress.CurrentValue >= value)
                     return false;

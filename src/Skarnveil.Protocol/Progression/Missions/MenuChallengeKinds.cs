@@ -226,3 +226,15 @@ public sealed class RewardCollected : SignalChallenge<CollectRewardsSignal>
         yield return (deck.deckHero, 1);
     }
 }
+
+/// <summary>The server settled a won match of a draft run, which now has <see cref="RunWins"/> wins.</summary>
+public sealed record DraftWonSignal(int RunWins) : ISignal;
+
+/// <summary>
+/// The most wins of one draft run: the game raises a record to the wins of each run as it goes. The server counts every
+/// win that it settles, which bounds how far the best run may move a record.
+/// </summary>
+public sealed class DraftWins : SignalChallenge<DraftWonSignal>
+{
+    protected override int Count(DraftWonSignal signal) => 1;
+}

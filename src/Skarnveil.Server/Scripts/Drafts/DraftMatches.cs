@@ -1,4 +1,5 @@
 using Skarnveil.Protocol.Events.Play.Drafts;
+using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Scripts.Matches;
 using Skarnveil.Server.Scripts.Matches.Computer;
@@ -96,6 +97,8 @@ internal static class DraftMatches
                 // A loss or a draw lengthens the streak that the searches read, and a win ends it.
                 streak = OnlineMatchScripts.CountLossStreak(shared, VerdictOf(outcome), looksArranged: false);
                 player.Tally(deeds);
+                if (outcome == Outcome.Win)
+                    player.Tally(new DraftWonSignal(run.numberOfMatchesWon));
                 return run;
             }
         );
