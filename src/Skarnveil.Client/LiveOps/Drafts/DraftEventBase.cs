@@ -35,10 +35,6 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
 
     protected override string? ResultCounter => "Draft";
 
-    public new TD GetBaseData() => Data;
-
-    public new TS GetBaseSave() => SaveGame;
-
     DraftEventData IDraftEvent.GetBaseData() => Data;
 
     DraftEventSaveGame IDraftEvent.GetBaseSave() => SaveGame;

@@ -5,7 +5,6 @@ namespace Skarnveil.Client.LiveOps.Drafts;
 /// <summary>A draft held for a limited time, whose wins go onto a leaderboard of its own.</summary>
 public sealed class TimedDraftEvent : DraftEventBase<DraftEventSaveGame, TimedDraftData>, IPlayEventWithLeaderboard
 {
-    // TODO: the alliances, whose members collect the timed draft's alliance rewards.
     public string LeaderboardKey => Data.LeaderboardKey;
 
     /// <summary>The player's score on the cached board; 0 until the board has been fetched.</summary>

@@ -64,7 +64,7 @@ public static class Matchmaking
             RankedBaseData ranked => (ranked.ratingDifferenceForMatchMaking, ranked.legendaryElo, ranked.maxEloCap),
             RankedFastModeData fast => (fast.ratingDifferenceForMatchMaking, fast.legendaryElo, fast.maxEloCap),
             FastModeData fast => (fast.ratingDifferenceForMatchMaking, int.MaxValue, fast.maxEloCap),
-            // TODO: drafts, which search with filters of their own; a friend duel meets in a room of its own.
+            // A draft plays the computer, and a friend duel meets in a room of its own.
             _ => throw new InvalidOperationException($"{playEvent.GetID()} has no search filter"),
         };
         var difference = differences.Length == 0 ? int.MaxValue / 4 : differences[tryCount % differences.Length];

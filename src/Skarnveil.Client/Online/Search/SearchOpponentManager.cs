@@ -60,13 +60,9 @@ public sealed class SearchOpponentManager : IRelayClient
     public static bool MayNotMeetBots => ClientSettings.Current.noBotsModeOn || Player.modTools.CantMatchWithBots;
 
     /// <summary>Only the rated modes and duels look for a person; everything else meets the computer.</summary>
+    // TODO: drafts between people, whose searches go by the wins of the run.
     public static bool IsHumanSearch(MatchData match) =>
-        match.matchType
-            is MatchType.Ranked
-                or MatchType.FastMode
-                or MatchType.FastModeRanked
-                or MatchType.ClosedDeck
-                or MatchType.Duel;
+        match.matchType is MatchType.Ranked or MatchType.FastMode or MatchType.FastModeRanked or MatchType.Duel;
 
     public void SearchOpponent(MatchData match, IPlayEvent searchEvent, CardDeck deck)
     {

@@ -90,6 +90,7 @@ public sealed class TimedDraftData : DraftEventData
 
     public string LeaderboardKey => leaderboard;
 
+    // TODO: the alliances, whose members collect the timed draft's alliance rewards.
     public IReadOnlyList<MilestoneReward> AllianceRewards => allianceRewards;
 }
 
