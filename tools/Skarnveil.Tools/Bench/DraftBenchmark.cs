@@ -1,0 +1,82 @@
+using Skarnveil.Core.Content;
+using Skarnveil.Protocol.Events;
+using Skarnveil.Protocol.Events.Play.Drafts;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Server;
+using Skarnveil.Server.Content;
+using Skarnveil.Server.Hosting;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Bench;
+
+/// <summary>Drafts: dealing the offers of a whole run from its seed, and a pick answered by the server in process.</summary>
+internal sealed class DraftBenchmark : IBenchmark
+{
+    private const string Draft = "Draft";
+    private const int Players = 8;
+
+    public string Name => "draft";
+
+    public IEnumerable<Measure> Run()
+    {
+        using var folder = new TemporaryFolder();
+        var content = ServerContent.Load(ContentFolder.Shipped);
+        var data = (DraftEventData)content.Events.AllOf("GameModes").Single(data => data.eventId == Draft);
+        var warlord = DraftDeal.Warlords(data, content.Game, content.Catalogue.IsHidden, 1, PayStates.free)[0];
+        var seed = 0;
+        var dealing = Timing.MedianMilliseconds(() =>
+        {
+            seed++;
+            for (var round = 0; round < data.draftRounds; round++)
+                DraftDeal.Packs(data, content.Game, content.Catalogue.IsHidden, warlord, seed, round, reRolls: 0);
+        });
+        yield return new("deal-draft-packs", dealing, "ms");
+
+        using var server = new GameServer(content, ServerSettings.InFolder(folder.Path));
+        using var embedded = new EmbeddedTransport(() => Task.FromResult(server));
+        var picks = new List<double>();
+        for (var i = 0; i < Players; i++)
+            picks.AddRange(Picks(new ServerCaller(embedded), content).Result);
+        yield return new("draft-pick", picks.Order().ElementAt(picks.Count / 2), "ms");
+    }
+
+    /// <summary>One player's free run, each of its pack picks timed from the call to the answer.</summary>
+    private static async Task<List<double>> Picks(ServerCaller player, ServerContent content)
+    {
+        await player.SignIn();
+        var (data, save) = await Run(player);
+        var offer = DraftDeal.Warlords(data, content.Game, content.Catalogue.IsHidden, save.randomSeed, PayStates.free);
+        await player.Run<FreeDraftResult>(
+            CloudHandle.FreeDraftEntrance,
+            new DraftEntranceRequest { eventID = Draft, warlords = [.. offer.Select(card => card.uniqueId)] }
+        );
+        await player.Run(
+            CloudHandle.PickDraftWarlord,
+            new PickDraftWarlordRequest { eventID = Draft, warlord = offer[0].uniqueId }
+        );
+        var times = new List<double>();
+        for (var round = 0; round < data.draftRounds; round++)
+        {
+            (_, save) = await Run(player);
+            var pack = DraftDeal.CurrentPacks(data, save, content.Game, content.Catalogue.IsHidden)[0];
+            var pick = new PickDraftPackRequest
+            {
+                eventID = Draft,
+                pack = pack.packId,
+                cards = [.. pack.cardLibrary.Select(card => card.uniqueId)],
+            };
+            times.Add(Timing.Milliseconds(() => player.Run(CloudHandle.PickDraftPack, pick).Wait()));
+        }
+        return times;
+    }
+
+    private static async Task<(DraftEventData Data, DraftEventSaveGame Save)> Run(ServerCaller player)
+    {
+        var handler = await player.Run<LiveopsHandlerData>(
+            CloudHandle.RefreshLiveopsHandler,
+            new { Handler = "GameModes" }
+        );
+        var raw = handler.RawEvents.Single(raw => raw.Data!.eventId == Draft);
+        return ((DraftEventData)raw.Data!, (DraftEventSaveGame)raw.Persistence!);
+    }
+}
