@@ -106,8 +106,14 @@ public sealed class TestServer : IServerTransport, IDisposable
             text =>
             {
                 var config = JObject.Parse(text);
+                var defined = config["currencies"]!.Select(currency => (string?)currency["code"]).ToHashSet();
                 foreach (
-                    var (code, type) in new[] { ("DS", "darkShards"), ("RM", "raidMedals"), ("GT", "gachaTickets") }
+                    var (code, type) in new[]
+                    {
+                        ("DS", "darkShards"),
+                        ("RM", "raidMedals"),
+                        ("GT", "gachaTickets"),
+                    }.Where(currency => !defined.Contains(currency.Item1))
                 )
                     ((JArray)config["currencies"]!).Add(
                         new JObject

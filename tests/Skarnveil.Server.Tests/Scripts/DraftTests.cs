@@ -28,8 +28,12 @@ public sealed class DraftTests : Contract
         await PickEveryRound(player, data);
         for (var wins = 1; wins <= data.matches.Length; wins++)
         {
-            var answer = await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, await Played(player));
+            var report = await Played(player);
+            var answer = await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, report);
+            // A report sent again is answered as at first, and counts nothing more.
+            var again = await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, report);
             Assert.Equal((wins, 0), (answer.DraftSave!.numberOfMatchesWon, answer.EndMatchData.LossStreak));
+            Assert.Equal(wins, again.DraftSave!.numberOfMatchesWon);
         }
         Assert.Equal(DraftModeState.Finished, (await Saved(player)).StateOf(data));
 

@@ -1,0 +1,71 @@
+using Skarnveil.Protocol.Events.Play.Drafts;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Tests;
+
+namespace Skarnveil.Protocol.Tests.Events;
+
+public sealed class DraftDealTests
+{
+    private static readonly GameContent Game = Authored.Shipped;
+    private static readonly IEnumerable<int> Seeds = Enumerable.Range(1, 200);
+
+    private static bool NoneHidden(RawCardScript _) => false;
+
+    [Fact]
+    public void A_premium_offer_holds_a_warlord_of_a_guaranteed_army_and_a_free_one_one_warlord_an_army()
+    {
+        var data = new DraftEventData { guaranteedArmies = [CardArmy.Ylvethi] };
+
+        foreach (var seed in Seeds)
+        {
+            var premium = DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.premium);
+            var free = DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.free);
+            Assert.Contains(premium, warlord => warlord.cardArmy == CardArmy.Ylvethi);
+            Assert.Equal(data.warlordsPerDraft, free.Select(warlord => warlord.cardArmy).Distinct().Count());
+            Assert.Equal(
+                free.Select(warlord => warlord.uniqueId),
+                DraftDeal.Warlords(data, Game, NoneHidden, seed, PayStates.free).Select(warlord => warlord.uniqueId)
+            );
+        }
+    }
+
+    [Fact]
+    public void An_offer_with_fewer_candidates_than_it_asks_for_stops_short_with_each_once()
+    {
+        var warlords = Game
+            .AllCards.Where(card => card.IsHeroEquivalent() && card.IsOnCatalog && !card.IsAlternateArt())
+            .ToList();
+        var data = new DraftEventData
+        {
+            warlordsPerDraft = 3,
+            blacklistedWarlords =
+            [
+                .. warlords.Skip(2).Select(card => new Core.Identity.LoadableReference<RawCardScript>(card)),
+            ],
+        };
+
+        var offer = DraftDeal.Warlords(data, Game, NoneHidden, 7, PayStates.free);
+
+        Assert.Equal(
+            warlords.Take(2).Select(card => card.uniqueId).Order(),
+            offer.Select(card => card.uniqueId).Order()
+        );
+    }
+
+    [Fact]
+    public void A_round_deals_the_same_packs_for_its_seed_and_a_re_roll_deals_anew()
+    {
+        var data = new DraftEventData();
+        var warlord = Game.AllCards.First(card => card.IsHeroEquivalent() && card.cardArmy == CardArmy.Vorrak);
+        string Dealt(int seed, int round, int reRolls) =>
+            string.Join(
+                ',',
+                DraftDeal.Packs(data, Game, NoneHidden, warlord, seed, round, reRolls).Select(pack => pack.packId)
+            );
+
+        Assert.All(Seeds, seed => Assert.Equal(Dealt(seed, 2, 1), Dealt(seed, 2, 1)));
+        Assert.All(Seeds, seed => Assert.All(Dealt(seed, 0, 0).Split(','), id => Assert.StartsWith("VOR_", id)));
+        Assert.Contains(Seeds, seed => Dealt(seed, 2, 0) != Dealt(seed, 2, 1));
+        Assert.Equal(data.packsPerDraft, Dealt(1, 0, 0).Split(',').Length);
+    }
+}
