@@ -22,9 +22,13 @@ public static class SoundAssetCollection
     public const string Mulligan = "mulligan";
     public const string OutOfActions = "out-of-actions";
     public const string DefaultActiveAbility = "ability";
+    public const string ActivateUnstunnable = "unstunnable";
+    public const string ActivateSurvivor = "survivor";
     public const string ActivateTerror = "terror";
+    public const string ActivateSentinel = "sentinel";
     public const string ActivateAutoAttack = "reload";
     public const string Toggle = "card-flip";
     public const string ActivateBlast = "blast";
+    public const string ActivateSacrifice = "sacrifice";
     public const string DissolveCardInHand = "dissolve";
 }

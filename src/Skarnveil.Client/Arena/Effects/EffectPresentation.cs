@@ -22,8 +22,8 @@ public sealed class EffectPresentation : Component
         presenter.On<SentinelsStoppedDraw>(ShowSentinels);
         On<UnitHealed>(cue => (cue.Unit, "heal"));
         On<TraitGained>(cue => (cue.Unit, EffectOf(cue.Trait)));
-        On<TraitTriggered>(cue => (cue.Card, EffectOf(cue.Trait)));
-        On<TraitHeld>(cue => (cue.Unit, EffectOf(cue.Trait)));
+        On<TraitTriggered>(cue => (cue.Card, WorkOf(cue.Trait)));
+        On<TraitHeld>(cue => (cue.Unit, WorkOf(cue.Trait)));
         On<BloodThirstRoused>(cue => (cue.Unit, "rage"));
         On<BerzerkAttackForced>(cue => (cue.Unit, "rage"));
         On<CardEnchanted>(cue => (cue.Card, "enchant"));
@@ -58,6 +58,16 @@ public sealed class EffectPresentation : Component
             DefinedTrait.stealth or DefinedTrait.camouflage => "vanish",
             DefinedTrait.survivor => "heal",
             _ => "trait",
+        };
+
+    /// <summary>A trait that does its work sounds as its own; one that is only gained looks and sounds like its kind.</summary>
+    private static string WorkOf(DefinedTrait trait) =>
+        trait switch
+        {
+            DefinedTrait.unstunnable => "unstunnable",
+            DefinedTrait.survivor => "survivor",
+            DefinedTrait.sacrifice => "sacrifice",
+            _ => EffectOf(trait),
         };
 
     private void On<T>(Func<T, (CardScript Unit, string Effect)> pick)

@@ -95,38 +95,24 @@ public static class BattleAnims
             },
         ["poison"] = _ =>
             new(Smoke(Venom.Faded(0.3f), 6), Drift(EffectPictures.Ring, Venom, 120, size: 32)) { sounds = ["debuff"] },
-        ["shield"] = _ =>
-            new(
-                new Flare(EffectPictures.Ring, Theme.Energy, 250, 300, 0.5f),
-                Glow(Theme.Energy.Faded(0.6f), 380),
-                Shards(Theme.Energy, 8)
-            )
-            {
-                sounds = ["shield"],
-                ridesOnUnit = true,
-            },
+        ["shield"] = _ => Warding("shield"),
+        ["unstunnable"] = _ => Warding(SoundAssetCollection.ActivateUnstunnable),
         ["deck-guarded"] = _ =>
             new(new Flare(EffectPictures.Ring, Theme.Energy, 420, 260, 0.7f), Glow(Theme.Energy, 460, 0.7f))
             {
                 startPosOption = PositionOption.friendlyDeck,
+                sounds = [SoundAssetCollection.ActivateSentinel],
             },
-        ["heal"] = _ =>
-            new(
-                Column(Theme.Good.Faded(0.55f)),
-                FloorWave(Theme.Good, 320),
-                Drift(EffectPictures.Plus, Theme.Good, 170)
-            )
-            {
-                sounds = [SoundAssetCollection.MinionHeal, SoundAssetCollection.Syphon],
-            },
+        ["heal"] = _ => Mending(SoundAssetCollection.MinionHeal, SoundAssetCollection.Syphon),
+        ["survivor"] = _ => Mending(SoundAssetCollection.ActivateSurvivor),
         ["buff"] = _ =>
             new(Glow(Theme.Gold.Faded(0.5f), 360, 0.5f), Drift(EffectPictures.Rise, Theme.Gold, 240, count: 8))
             {
                 sounds = ["buff"],
                 minionClips = [new(PositionOption.cardTarget, _ => BodyClips.Swell)],
             },
-        ["debuff"] = _ =>
-            new(Smoke(Soot.Faded(0.6f), 4), Drift(EffectPictures.Fall, Hex, -200, count: 8)) { sounds = ["debuff"] },
+        ["debuff"] = _ => Withering("debuff"),
+        ["sacrifice"] = _ => Withering(SoundAssetCollection.ActivateSacrifice),
         ["stun"] = _ =>
             new(Wave(Theme.Gold, 280), new Motes(Shards(Theme.Gold, 9).Settings with { Texture = EffectPictures.Star }))
             {
@@ -225,6 +211,26 @@ public static class BattleAnims
         id == "shot"
             ? Missiles.GetRangedClanParticles(army)
             : Effects.GetValueOrDefault(id)?.Invoke(ArmyPalette.Of(army));
+
+    private static AnimInfo Warding(params PlaySoundOnTime[] sounds) =>
+        new(
+            new Flare(EffectPictures.Ring, Theme.Energy, 250, 300, 0.5f),
+            Glow(Theme.Energy.Faded(0.6f), 380),
+            Shards(Theme.Energy, 8)
+        )
+        {
+            sounds = sounds,
+            ridesOnUnit = true,
+        };
+
+    private static AnimInfo Mending(params PlaySoundOnTime[] sounds) =>
+        new(Column(Theme.Good.Faded(0.55f)), FloorWave(Theme.Good, 320), Drift(EffectPictures.Plus, Theme.Good, 170))
+        {
+            sounds = sounds,
+        };
+
+    private static AnimInfo Withering(params PlaySoundOnTime[] sounds) =>
+        new(Smoke(Soot.Faded(0.6f), 4), Drift(EffectPictures.Fall, Hex, -200, count: 8)) { sounds = sounds };
 
     private static Flare Slash(float angle) =>
         new(EffectPictures.Slash, Colour.White, 200, 330, 0.28f) { Angle = angle, Turn = -25 };
