@@ -5,23 +5,20 @@ public sealed class UIEffectTogglerController(params IReadOnlyList<UIEffectToggl
 {
     private bool? targetStateEnabled;
     private float progress = 1;
+    private float duration;
 
     public void Toggle(bool option, float duration, bool forceChange = false)
     {
         if (targetStateEnabled == option && !forceChange)
             return;
         targetStateEnabled = option;
+        this.duration = Math.Max(0, duration);
         this.KillTweens();
         foreach (var toggler in togglers)
             toggler.Toggle(option);
 
         progress = 1 - progress;
-        var change = this.TweenTo(
-                () => progress,
-                share => Show(share, option),
-                1,
-                Math.Max(0, duration) * (1 - progress)
-            )
+        var change = this.TweenTo(() => progress, share => Show(share, option), 1, this.duration * (1 - progress))
             .WithEase(Ease.Linear)
             .Then(() => Finish(option));
         if (duration <= 0)
@@ -31,8 +28,10 @@ public sealed class UIEffectTogglerController(params IReadOnlyList<UIEffectToggl
     private void Show(float share, bool isOn)
     {
         progress = share;
+        // A change that was turned round is timed as if it had begun where it now stands.
+        var time = duration > 0 ? share * duration : float.MaxValue;
         foreach (var toggler in togglers)
-            toggler.DoUpdate(isOn ? share : 1 - share);
+            toggler.DoUpdate(isOn ? share : 1 - share, time);
     }
 
     private void Finish(bool isOn)
@@ -47,8 +46,8 @@ public abstract class UIEffectTogglerBase
 {
     public virtual void Toggle(bool option) { }
 
-    /// <summary>From 0, off, to 1, on.</summary>
-    public virtual void DoUpdate(float strength) { }
+    /// <summary>From 0, off, to 1, on; and the seconds since the change began.</summary>
+    public virtual void DoUpdate(float strength, float time) { }
 
     public virtual void AnimationFinished(bool isOn) { }
 }
@@ -67,7 +66,7 @@ public sealed class UIEffectCanvasGroupToggler(params List<Node> nodes) : UIEffe
 
     public override void Toggle(bool option) => nodes.ForEach(node => node.Active = true);
 
-    public override void DoUpdate(float strength) => nodes.ForEach(node => node.Alpha = strength);
+    public override void DoUpdate(float strength, float time) => nodes.ForEach(node => node.Alpha = strength);
 
     public override void AnimationFinished(bool isOn) =>
         nodes.ForEach(node => node.Active = isOn || !deactivateOnDisable);
@@ -93,12 +92,31 @@ public sealed class UIEffectBorderGlowToggler(UIBorderGlow glow) : UIEffectToggl
 {
     public override void Toggle(bool option) => glow.Stop();
 
-    public override void DoUpdate(float strength) => glow.Revealed = strength;
+    public override void DoUpdate(float strength, float time) => glow.Revealed = strength;
 }
 
-/// <summary>Sounds when the change begins.</summary>
+/// <summary>Sounds once the change has run for its sound's time; each change sounds afresh.</summary>
 // TODO: the tutorial's highlights of what to press next.
-public sealed class UIEffectTogglerPlaySound(string? onSound, string? offSound = null) : UIEffectTogglerBase
+public sealed class UIEffectTogglerPlaySound(TimedSound? onSound, TimedSound? offSound = null) : UIEffectTogglerBase
 {
-    public override void Toggle(bool option) => ControlFace.PlaySound(option ? onSound : offSound);
+    private bool isOn;
+    private bool played;
+
+    public override void Toggle(bool option) => (isOn, played) = (option, false);
+
+    public override void DoUpdate(float strength, float time)
+    {
+        if (played || (isOn ? onSound : offSound) is not { } sound || time < sound.time)
+            return;
+        played = true;
+        ControlFace.PlaySound(sound.id);
+    }
+
+    public override void AnimationFinished(bool isOn) => played = false;
+}
+
+/// <summary>A sound that is due some seconds after a change began.</summary>
+public sealed record TimedSound(string id, float time = 0)
+{
+    public static implicit operator TimedSound(string id) => new(id);
 }
