@@ -66,7 +66,7 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
     /// <summary>Stands a unit on the board without playing it; one that is not ready has only just arrived.</summary>
     public CardScript Put(RawCardScript definition, bool isPlayer = true, int slot = 0, bool ready = true)
     {
-        var unit = Battle.battleCards.CreateCard(definition, isPlayer);
+        var unit = Battle.battleCards.CreateCard(definition, Battle.Side(isPlayer));
         Battle.Side(isPlayer).Row.InsertMinion(unit, slot);
         unit.MinionPlayedIntoField(Battle.unitInPlayCounter++, keepStatus: ready);
         if (ready)
@@ -78,7 +78,7 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
     /// <summary>Puts a new card into a hand.</summary>
     public CardScript Give(RawCardScript definition, bool isPlayer = true)
     {
-        var card = Battle.battleCards.CreateCard(definition, isPlayer);
+        var card = Battle.battleCards.CreateCard(definition, Battle.Side(isPlayer));
         Battle.Side(isPlayer).Hand.AddCardNotDrawnToHand(card);
         return card;
     }

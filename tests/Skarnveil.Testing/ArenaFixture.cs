@@ -113,7 +113,7 @@ public sealed class ArenaFixture
     /// <summary>Stands a unit on the board without playing it; one that is not ready has only just arrived.</summary>
     public CardScript Put(RawCardScript definition, bool isPlayer = true, int slot = 0, bool ready = true)
     {
-        var unit = Battle.battleCards.CreateCard(definition, isPlayer);
+        var unit = Battle.battleCards.CreateCard(definition, Battle.Side(isPlayer));
         Battle.Side(isPlayer).Row.InsertMinion(unit, slot);
         unit.MinionPlayedIntoField(Battle.unitInPlayCounter++, keepStatus: ready);
         Battle.EnterPlay(unit);
@@ -135,7 +135,7 @@ public sealed class ArenaFixture
     /// <summary>Puts a new card into a hand.</summary>
     public CardScript Give(RawCardScript definition, bool isPlayer = true)
     {
-        var card = Battle.battleCards.CreateCard(definition, isPlayer);
+        var card = Battle.battleCards.CreateCard(definition, Battle.Side(isPlayer));
         Battle.Side(isPlayer).Hand.AddCardNotDrawnToHand(card);
         return card;
     }

@@ -82,7 +82,7 @@ public sealed class BattleManager
         Door = new CommandDoor(this);
         Player = new BattleSide(this, isPlayer: true);
         Enemy = new BattleSide(this, isPlayer: false);
-        battleCards = new BattleCardManager(this);
+        battleCards = new BattleCardManager();
         cemeteryManager = new CemeteryManager(this);
         challengeLog = new ChallengeLogMgr(this);
         battleScoreManager = new BattleScoreManager(this);

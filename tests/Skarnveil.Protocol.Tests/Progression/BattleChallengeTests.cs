@@ -90,7 +90,7 @@ public sealed class BattleChallengeTests
     public void A_battle_deed_counts_for_the_player_s_side_by_its_amount_and_its_kind_reads_from_its_name()
     {
         var battle = new BattleManager(new MatchData(PlayModes.Classic), new GameContent());
-        CardScript Card(bool mine) => new(battle, new RawCardScript(), mine);
+        CardScript Card(bool mine) => new(battle.Side(mine), new RawCardScript());
         var spentOnAbilities = new EnergySpent
         {
             costType = EnergyCostType.AbilityCost,

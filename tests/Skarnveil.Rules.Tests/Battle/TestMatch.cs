@@ -84,7 +84,7 @@ public static class TestMatch
     /// <summary>Makes a card in the side's hand.</summary>
     public static CardScript Give(this BattleManager battle, RawCardScript definition, bool isPlayer = true)
     {
-        var card = battle.battleCards.CreateCard(definition, isPlayer);
+        var card = battle.battleCards.CreateCard(definition, battle.Side(isPlayer));
         battle.Side(isPlayer).Hand.AddDrawnCardToHand(card);
         return card;
     }

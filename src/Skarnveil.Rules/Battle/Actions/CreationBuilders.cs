@@ -30,7 +30,7 @@ public static class CreationBuilders
             CardEffect? cardEffect = null
         )
         {
-            var card = battle.battleCards.CreateCard(createdCard, isPlayer);
+            var card = battle.battleCards.CreateCard(createdCard, battle.Side(isPlayer));
             card.createdBy = actingCard;
             if (battle.battleStage != BattleStage.PostBattle)
             {
@@ -55,7 +55,7 @@ public static class CreationBuilders
         )
         {
             var isTrap = createdCard is { cardType: CardTypeOptions.Tactic, spellType: SpellType.Trap };
-            var card = battle.battleCards.CreateCard(createdCard, isPlayer, armedTrap: isTrap);
+            var card = battle.battleCards.CreateCard(createdCard, battle.Side(isPlayer), armedTrap: isTrap);
             card.createdBy = actingCard;
             var action = battle.Actions.Rent<PlainAction>(BattleActionType.createDeckCard, options.MadeBy(actingCard));
             action.targetCard = card;

@@ -6,13 +6,12 @@ public static class CardPreparation
     extension(CardScript card)
     {
         /// <summary>With <paramref name="keepStats"/> a transformed card keeps its wounds and its spent actions.</summary>
-        public void CardSetup(bool isPlayer, bool keepStats = false)
+        public void CardSetup(bool keepStats = false)
         {
-            card.isPlayer = isPlayer;
             card.isRemnant = card.isLeavingRemnant = card.alreadyTriggeredBacklash = false;
             card.turnPlayed = card.turnDrawn = -1;
             card.ShouldBecomeInvulnerableWithLowLife =
-                isPlayer
+                card.isPlayer
                 && card.IsWarlordEquivalent()
                 && card.BattleMgr.matchData.GetBotConfigFTUEShouldUseFirstGameLogic();
             card.SetBaseFigures();

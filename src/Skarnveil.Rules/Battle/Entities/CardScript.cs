@@ -49,12 +49,13 @@ public sealed class CardScript : EntityScript
     /// <summary>How the battle log last named the card, which a log entry of the card as it still is shares.</summary>
     internal LoggedCard? LastLogged { get; set; }
 
-    public CardScript(BattleManager battle, RawCardScript definition, bool isPlayer)
+    public CardScript(BattleSide side, RawCardScript definition)
         : base(definition)
     {
-        BattleMgr = battle;
+        BattleMgr = side.Battle;
+        Side = side;
         activeEffects.Holder = CurrentTraits.Holder = this;
-        this.CardSetup(isPlayer);
+        this.CardSetup();
     }
 
     public bool IsAttacking => cardState is inPlayAttacking or inPlayAminingAttack;
@@ -75,7 +76,10 @@ public sealed class CardScript : EntityScript
     public bool IsInCemetery() => cardState == inCemetery;
 
     /// <summary>The side that holds the card now, which a steal changes.</summary>
-    public BattleSide Side => BattleMgr.Side(isPlayer);
+    public BattleSide Side { get; internal set; }
+
+    /// <summary>Whether the card is held by this device's side, as the cues and commands that name it say.</summary>
+    public bool isPlayer => Side.IsPlayer;
 
     public bool IsCurrentTurn() => isPlayer == BattleMgr.playerTurnFlag;
 

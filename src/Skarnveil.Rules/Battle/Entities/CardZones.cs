@@ -55,7 +55,7 @@ public static class CardZones
                 card.ActivateMinion();
         }
 
-        public void ChangeOwner() => card.isPlayer = !card.isPlayer;
+        public void ChangeOwner() => card.Side = card.Side.Opponent;
 
         public void ResetSummonSickness()
         {

@@ -41,7 +41,6 @@ public abstract class EntityScript(RawCardScript definition)
     /// <summary>The card whose active ability has replaced this one's own.</summary>
     public RawCardScript? activeAbilityRef { get; internal set; }
 
-    public bool isPlayer { get; internal set; }
     public int orderInPlay { get; internal set; }
 
     public int currentHealth { get; internal set; }

@@ -83,7 +83,7 @@ public static class DeathResolution
 
         public IEnumerable<Cue> ResolveCopyUnitInCemetery(BattleAction action)
         {
-            var copy = battle.battleCards.CreateCard(action.Target.rawCardData, action.Target.isPlayer);
+            var copy = battle.battleCards.CreateCard(action.Target.rawCardData, action.Target.Side);
             copy.createdBy = action.Target;
             copy.GoToCemetery();
             if (battle.IsShown)

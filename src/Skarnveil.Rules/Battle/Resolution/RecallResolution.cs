@@ -58,7 +58,7 @@ public static class RecallResolution
             else
             {
                 battle.cemeteryManager.RemoveFromCemeteryList(card);
-                card.isPlayer = receiver;
+                card.Side = battle.Side(receiver);
             }
         }
 

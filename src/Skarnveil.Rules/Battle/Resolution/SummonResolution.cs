@@ -10,7 +10,7 @@ public static class SummonResolution
             var row = battle.Side(action.isPlayer).Row;
             if (action.newCardData is not { } definition || !row.IsAvailableSlot(1))
                 yield break;
-            var unit = battle.battleCards.CreateCard(definition, action.isPlayer);
+            var unit = battle.battleCards.CreateCard(definition, battle.Side(action.isPlayer));
             unit.createdBy = action.casterCard;
             unit.SetAsUnitInPlay();
             row.InsertMinion(unit, action.actionValueUnits);

@@ -29,7 +29,7 @@ public static class TransformResolution
             }
 
             card.SetRawCardData(definition);
-            card.CardSetup(card.isPlayer, action.keepEffects);
+            card.CardSetup(action.keepEffects);
             card.cardState = isInPlay ? CardStateOptions.inPlay : state;
             if (isInPlay)
                 card.MinionPlayedIntoField(card.orderInPlay, action.keepEffects);

@@ -4,25 +4,25 @@ namespace Skarnveil.Rules.Battle.Sides;
 /// Makes a battle's cards and numbers them. Commands name cards by these ids, which agree between two devices only
 /// because both register the same cards in the same order.
 /// </summary>
-public sealed class BattleCardManager(BattleManager battle)
+public sealed class BattleCardManager
 {
     private readonly List<CardScript> allCardsInGame = [];
 
     public IReadOnlyList<CardScript> GetAllCardsInGame() => allCardsInGame;
 
-    public CardScript CreateCard(RawCardScript rawCardData, bool isPlayer, bool armedTrap = false)
+    public CardScript CreateCard(RawCardScript rawCardData, BattleSide side, bool armedTrap = false)
     {
-        var card = MakeCard(CheckToBeAlternate(rawCardData, isPlayer), isPlayer);
+        var card = MakeCard(CheckToBeAlternate(rawCardData, side), side);
         card.armedTrap = armedTrap;
         RegisterCardInPlay(card);
         return card;
     }
 
     /// <summary>The alternate art that the side's deck uses for a card, or the card itself.</summary>
-    public RawCardScript CheckToBeAlternate(RawCardScript rawCardData, bool isPlayer)
+    public static RawCardScript CheckToBeAlternate(RawCardScript rawCardData, BattleSide side)
     {
         // By index and without a closure: it is asked for every card of both decks as the battle is set up.
-        var library = battle.matchData.GetBattleData(isPlayer).shuffledCardLibrary;
+        var library = side.BattleData.shuffledCardLibrary;
         for (var i = 0; i < library.Count; i++)
             if (library[i].IsAlternateArt() && library[i].GetOriginalId() == rawCardData.GetOriginalId())
                 return library[i];
@@ -37,27 +37,27 @@ public sealed class BattleCardManager(BattleManager battle)
     }
 
     /// <summary>Puts a card of each definition at the bottom of the side's deck, in their order.</summary>
-    public void CreateDeck(IReadOnlyList<RawCardScript> cardList, bool isPlayer)
+    public void CreateDeck(IReadOnlyList<RawCardScript> cardList, BattleSide side)
     {
-        var deck = battle.Side(isPlayer).Deck;
+        var deck = side.Deck;
         deck.EnsureCapacity(deck.Count + cardList.Count);
         // Room for the cards that the battle will make besides, so that the list of them is not copied as it grows.
         allCardsInGame.EnsureCapacity(2 * (allCardsInGame.Count + cardList.Count));
         // Most libraries hold no alternate art, and then every card is its own: the search was made for every card.
-        var holdsArt = HoldsAlternateArt(isPlayer);
+        var holdsArt = HoldsAlternateArt(side);
         for (var i = 0; i < cardList.Count; i++)
         {
             var definition = cardList[i];
-            var card = MakeCard(holdsArt ? CheckToBeAlternate(definition, isPlayer) : definition, isPlayer);
+            var card = MakeCard(holdsArt ? CheckToBeAlternate(definition, side) : definition, side);
             RegisterCardInPlay(card);
             card.createdInInitialDeck = true;
             AddCardToDeck(card, deck, deck.Count);
         }
     }
 
-    private bool HoldsAlternateArt(bool isPlayer)
+    private static bool HoldsAlternateArt(BattleSide side)
     {
-        var library = battle.matchData.GetBattleData(isPlayer).shuffledCardLibrary;
+        var library = side.BattleData.shuffledCardLibrary;
         for (var i = 0; i < library.Count; i++)
             if (library[i].IsAlternateArt())
                 return true;
@@ -77,9 +77,6 @@ public sealed class BattleCardManager(BattleManager battle)
             : null;
 
     /// <summary>A card that has no id yet.</summary>
-    internal CardScript MakeCard(RawCardScript definition, bool isPlayer) =>
-        new(battle, definition, isPlayer)
-        {
-            CardTier = battle.matchData.GetBattleData(isPlayer).GetCardTier(definition),
-        };
+    internal static CardScript MakeCard(RawCardScript definition, BattleSide side) =>
+        new(side, definition) { CardTier = side.BattleData.GetCardTier(definition) };
 }

@@ -42,7 +42,7 @@ public static class BattleSetup
         /// <summary>Puts a unit on the board without playing it. It is registered twice and keeps its second id.</summary>
         public CardScript CreateStartingTroop(RawCardScript troopData, BattleSide side)
         {
-            var card = battle.battleCards.CreateCard(troopData, side.IsPlayer);
+            var card = battle.battleCards.CreateCard(troopData, side);
             card.SetAsUnitInPlay();
             card.ActivateTraitsOnSummonOrEnchantment(true);
             battle.SetUnitOrderInPlay(card);
@@ -90,7 +90,7 @@ public static class BattleSetup
         private void SetupFullHero(BattleSide side)
         {
             var warlord = side.BattleData.deckWarlord;
-            var card = battle.battleCards.MakeCard(warlord.secretIdentity ?? warlord, side.IsPlayer);
+            var card = BattleCardManager.MakeCard(warlord.secretIdentity ?? warlord, side);
             battle.EnterPlay(card);
             side.Energy.SetupFullHero(card);
         }
@@ -114,13 +114,13 @@ public static class BattleSetup
         private void CreatePlayerDeck(BattleSide side)
         {
             var deck = side.Deck;
-            battle.battleCards.CreateDeck(side.BattleData.shuffledCardLibrary, side.IsPlayer);
+            battle.battleCards.CreateDeck(side.BattleData.shuffledCardLibrary, side);
             if (battle.matchData.PlayedType.ShouldShuffleDeck())
                 battle.ShuffleDeck(side, checkStratagem: true);
 
             var scriptedHand = battle.GetInitialHandsCards(side);
             foreach (var definition in scriptedHand)
-                BattleCardManager.AddCardToDeck(battle.battleCards.CreateCard(definition, side.IsPlayer), deck, 0);
+                BattleCardManager.AddCardToDeck(battle.battleCards.CreateCard(definition, side), deck, 0);
             // Outside a tutorial the mulligan deals these cards.
             for (var draw = 0; draw < scriptedHand.Count && battle.IsTutorialMatch(); draw++)
                 battle.AddDrawCard(side, battle.globalVars.instantPriority);

@@ -170,7 +170,7 @@ public sealed class RecordTests
                 unit.rawCardData = Troop(melee: 5);
                 break;
             case "side":
-                unit.isPlayer = !unit.isPlayer;
+                unit.Side = unit.Side.Opponent;
                 break;
             case "id":
                 unit.uniqueInGameID += 100;

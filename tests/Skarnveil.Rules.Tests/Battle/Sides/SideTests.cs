@@ -23,7 +23,7 @@ public sealed class SideTests
         Fill(left, right);
         for (var i = 0; i < promised; i++)
             Row.AddMinionOccupation();
-        var unit = battle.battleCards.CreateCard(Troop(), true);
+        var unit = battle.battleCards.CreateCard(Troop(), battle.Player);
 
         Assert.Equal(taken, Row.InsertMinion(unit, desired));
         Assert.Same(unit, Row.GetCardInPos(taken));
@@ -143,6 +143,6 @@ public sealed class SideTests
     private void Fill(int left, int right)
     {
         for (var i = 0; i < left + right; i++)
-            Row.InsertMinion(battle.battleCards.CreateCard(Troop(), true), i < left ? -1 : 1);
+            Row.InsertMinion(battle.battleCards.CreateCard(Troop(), battle.Player), i < left ? -1 : 1);
     }
 }
