@@ -133,7 +133,7 @@ internal sealed class RulesBenchmark : IBenchmark
                 );
             battle.Submit(
                 troop is null || battle.Side(side).Row.Units.Count() >= units ? Command.EndTurn : Command.For(troop),
-                side,
+                battle.Side(side),
                 side ? CommandSource.Local : CommandSource.Remote
             );
             battle.Advance();

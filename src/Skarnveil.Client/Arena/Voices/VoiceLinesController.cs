@@ -76,7 +76,7 @@ public sealed class VoiceLinesController : Widget
         Say(index, isPlayer);
         if (index is ChatMessage.Intro or ChatMessage.Concede || Battle.matchType == MatchType.Replay)
             return;
-        Battle.AddChatToReplayLog(index, isPlayer);
+        Battle.AddChatToReplayLog(index, Battle.Side(isPlayer));
         if (!isPlayer)
         {
             CountTowardsMuteTip();

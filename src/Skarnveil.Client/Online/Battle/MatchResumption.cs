@@ -34,7 +34,7 @@ public static class MatchResumption
             if (battle.playerTurnFlag && record.own.commands.ElementAtOrDefault(own) is { } mine)
             {
                 own++;
-                battle.Submit(mine, isPlayer: true, CommandSource.Replay);
+                battle.Submit(mine, battle.Player, CommandSource.Replay);
             }
             else if (!battle.playerTurnFlag && record.other.commands.ElementAtOrDefault(other) is { } sent)
             {

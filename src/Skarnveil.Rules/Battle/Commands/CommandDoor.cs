@@ -6,7 +6,7 @@ namespace Skarnveil.Rules.Battle.Commands;
 /// </summary>
 public sealed class CommandDoor(BattleManager battle)
 {
-    private readonly List<(PlayerAction Command, bool IsPlayer, CommandSource Source)> waiting = [];
+    private readonly List<(PlayerAction Command, BattleSide Side, CommandSource Source)> waiting = [];
 
     /// <summary>Raised at rest, just before a command is checked.</summary>
     public event Action? Admitting;
@@ -15,19 +15,19 @@ public sealed class CommandDoor(BattleManager battle)
 
     /// <summary>The local player has ended the turn, although the rules have not come to that yet.</summary>
     public bool IsPlayersEndTurnWaiting =>
-        waiting.Exists(static entry => entry is { IsPlayer: true, Command.typ: (int)BattleActionType.endTurn });
+        waiting.Exists(static entry => entry is { Side.IsPlayer: true, Command.typ: (int)BattleActionType.endTurn });
 
     internal bool NextIsScripted => waiting is [{ Source: CommandSource.Script }, ..];
 
-    public void Submit(PlayerAction command, bool isPlayer, CommandSource source)
+    public void Submit(PlayerAction command, BattleSide side, CommandSource source)
     {
         if (battle.battleStage != BattleStage.PostBattle || source == CommandSource.Script)
-            waiting.Add((command, isPlayer, source));
+            waiting.Add((command, side, source));
     }
 
     /// <summary>Puts commands that the rules force on a side ahead of everything that waits.</summary>
-    public void SubmitFirst(bool isPlayer, CommandSource source, params PlayerAction[] commands) =>
-        waiting.InsertRange(0, commands.Select(command => (command, isPlayer, source)));
+    public void SubmitFirst(BattleSide side, CommandSource source, params PlayerAction[] commands) =>
+        waiting.InsertRange(0, commands.Select(command => (command, side, source)));
 
     internal PlayerAction? LastAdmitted { get; private set; }
 
@@ -49,13 +49,13 @@ public sealed class CommandDoor(BattleManager battle)
         if (!HasWaiting || !(battle.duringBattleFlag || NextIsScripted))
             return false;
         Admitting?.Invoke();
-        var (command, isPlayer, source) = waiting[0];
+        var (command, side, source) = waiting[0];
         waiting.RemoveAt(0);
         LastAdmitted = command;
         battle.actionsSinceLastCommand = 0;
-        battle.Log.Info($"Command of player {isPlayer} ({source}): {command.ToString(battle.battleCards)}");
+        battle.Log.Info($"Command of player {side.IsPlayer} ({source}): {command.ToString(battle.battleCards)}");
 
-        var action = battle.ParseEnemyAction(command, isPlayer, source);
+        var action = battle.ParseEnemyAction(command, side, source);
         if (battle.FindFault(command, action) is { } fault)
             battle.TurnAway(action, fault);
         else

@@ -5,16 +5,19 @@ public static class CommandTraffic
 {
     extension(BattleManager battle)
     {
-        /// <summary>Gives a command. It resolves in a later <c>Advance</c>, once the rules are at rest.</summary>
-        public void Submit(PlayerAction command, bool isPlayer = true, CommandSource source = CommandSource.Local) =>
-            battle.Door.Submit(command, isPlayer, source);
+        /// <summary>Gives the local player's command. It resolves in a later <c>Advance</c>, once the rules are at rest.</summary>
+        public void Submit(PlayerAction command) => battle.Door.Submit(command, battle.Player, CommandSource.Local);
+
+        /// <summary>Gives a side's command from where it came. It resolves once the rules are at rest.</summary>
+        public void Submit(PlayerAction command, BattleSide side, CommandSource source) =>
+            battle.Door.Submit(command, side, source);
 
         /// <summary>Takes a command that has arrived from the peer.</summary>
         public void ReceivePlayerAction(PlayerAction command)
         {
             var stamped = command with { ts = (int)battle.gameTime };
             battle.enemyActionsLog.Add(stamped);
-            battle.Submit(stamped, isPlayer: false, CommandSource.Remote);
+            battle.Submit(stamped, battle.Enemy, CommandSource.Remote);
         }
 
         /// <summary>Logs a command that was allowed, and sends it to the peer when it is the local player's.</summary>
@@ -34,14 +37,14 @@ public static class CommandTraffic
         }
 
         /// <summary>Logs a warlord's line for the replay, among the commands of whoever has the turn.</summary>
-        public void AddChatToReplayLog(ChatMessage index, bool isPlayer) =>
+        public void AddChatToReplayLog(ChatMessage index, BattleSide speaker) =>
             (battle.playerTurnFlag ? battle.playerActionsLog : battle.enemyActionsLog).Add(
                 new PlayerAction
                 {
                     typ = (int)BattleActionType.chatMessage,
                     act = battle.Enemy.Warlord.uniqueInGameID,
                     tget = (int)index,
-                    tgtd = isPlayer,
+                    tgtd = speaker.IsPlayer,
                     ts = (int)battle.gameTime,
                 }
             );
@@ -71,28 +74,28 @@ public static class CommandTraffic
         }
 
         /// <summary>The action that a command stands for. Nothing is checked here, and nothing changes.</summary>
-        internal BattleAction ParseEnemyAction(PlayerAction command, bool isPlayer, CommandSource source)
+        internal BattleAction ParseEnemyAction(PlayerAction command, BattleSide side, CommandSource source)
         {
             var type = (BattleActionType)command.typ;
             BattleAction action;
             switch (type)
             {
                 case BattleActionType.endTurn:
-                    return battle.CommandOf<PlainAction>(type, isPlayer, source);
+                    return battle.CommandOf<PlainAction>(type, side, source);
                 case BattleActionType.chatMessage:
-                    var chat = battle.CommandOf<ChatAction>(type, command.tgtd, source);
+                    var chat = battle.CommandOf<ChatAction>(type, battle.Side(command.tgtd), source);
                     chat.actionValueUnits = command.tget;
                     return chat;
                 case BattleActionType.resign when source == CommandSource.Replay:
-                    var resigner = battle.battleCards.GetCardFromUniqueId(command.act)?.isPlayer ?? isPlayer;
+                    var resigner = battle.battleCards.GetCardFromUniqueId(command.act)?.Side ?? side;
                     return battle.CommandOf<PlainAction>(type, resigner, source);
                 case BattleActionType.attack:
-                    var attack = battle.CommandOf<AttackAction>(type, isPlayer, source);
+                    var attack = battle.CommandOf<AttackAction>(type, side, source);
                     attack.attackType = (AttackTypes)command.at;
                     action = attack;
                     break;
                 case BattleActionType.playCardFromHand or BattleActionType.playActiveAbility:
-                    var play = battle.CommandOf<PlayAction>(type, isPlayer, source);
+                    var play = battle.CommandOf<PlayAction>(type, side, source);
                     play.actionValueUnits = command.pos % 10;
                     play.actionValueTens = command.pos / 10;
                     if (type == BattleActionType.playCardFromHand)
@@ -100,7 +103,7 @@ public static class CommandTraffic
                     action = play;
                     break;
                 default:
-                    action = battle.CommandOf<PlainAction>(type, isPlayer, source);
+                    action = battle.CommandOf<PlainAction>(type, side, source);
                     break;
             }
 
@@ -110,11 +113,11 @@ public static class CommandTraffic
             return action;
         }
 
-        private T CommandOf<T>(BattleActionType type, bool isPlayer, CommandSource source)
+        private T CommandOf<T>(BattleActionType type, BattleSide side, CommandSource source)
             where T : BattleAction, IPooledAction, new()
         {
             var action = battle.Actions.Rent<T>(type);
-            action.isPlayer = isPlayer;
+            action.isPlayer = side.IsPlayer;
             action.source = source;
             return action;
         }

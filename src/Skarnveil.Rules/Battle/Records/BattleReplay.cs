@@ -13,19 +13,26 @@ public sealed class BattleReplay(BattleManager battle)
     public bool IsFinished => battle.IsOver || (IsReady && NextSide is null);
 
     // A resignation during the mulligan or a change of turn may stand in the other side's log.
-    private bool? NextSide =>
-        Upcoming(battle.playerTurnFlag) is not null ? battle.playerTurnFlag
-        : Upcoming(!battle.playerTurnFlag) is { typ: (int)BattleActionType.resign or (int)BattleActionType.chatMessage }
-            ? !battle.playerTurnFlag
-        : null;
+    private BattleSide? NextSide
+    {
+        get
+        {
+            var onTurn = battle.Side(battle.playerTurnFlag);
+            return Upcoming(onTurn) is not null ? onTurn
+                : Upcoming(onTurn.Opponent)
+                    is { typ: (int)BattleActionType.resign or (int)BattleActionType.chatMessage }
+                    ? onTurn.Opponent
+                : null;
+        }
+    }
 
     /// <summary>Gives the next command; false while the battle is not ready for one, and at the end.</summary>
     public bool ExecuteNextAction()
     {
-        if (!IsReady || NextSide is not { } isPlayer)
+        if (!IsReady || NextSide is not { } side)
             return false;
-        battle.Submit(Upcoming(isPlayer)!, isPlayer, CommandSource.Replay);
-        if (isPlayer)
+        battle.Submit(Upcoming(side)!, side, CommandSource.Replay);
+        if (side.IsPlayer)
             replayPlayerActionsIndex++;
         else
             replayEnemyActionsIndex++;
@@ -41,10 +48,10 @@ public sealed class BattleReplay(BattleManager battle)
     }
 
     /// <summary>The recording holds commands of a side that the battle has not taken yet.</summary>
-    public bool HasUnplayed(bool isPlayer) => Upcoming(isPlayer) is not null;
+    public bool HasUnplayed(BattleSide side) => Upcoming(side) is not null;
 
-    private PlayerAction? Upcoming(bool isPlayer) =>
-        isPlayer
+    private PlayerAction? Upcoming(BattleSide side) =>
+        side.IsPlayer
             ? battle.playerActionsLog.ElementAtOrDefault(replayPlayerActionsIndex)
             : battle.enemyActionsLog.ElementAtOrDefault(replayEnemyActionsIndex);
 }

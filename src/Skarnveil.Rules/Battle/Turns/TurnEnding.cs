@@ -93,7 +93,7 @@ public static class TurnEnding
             battle.sentBeforeForcedAttack = battle.totalSentActionCounter;
             battle.thisTurnActionCounter--;
             battle.Show(new BerzerkAttackForced(attacker));
-            battle.Door.SubmitFirst(true, CommandSource.Local, Command.For(attack), Command.EndTurn);
+            battle.Door.SubmitFirst(battle.Player, CommandSource.Local, Command.For(attack), Command.EndTurn);
             return true;
         }
     }

@@ -144,7 +144,7 @@ public sealed class AiScripted(BattleManager battle)
                 break;
         }
 
-        void Give(PlayerAction command) => battle.Submit(command, card.isPlayer, CommandSource.Script);
+        void Give(PlayerAction command) => battle.Submit(command, card.Side, CommandSource.Script);
     }
 
     private bool Awaits(CardScript card, ScriptedActionType type) =>
