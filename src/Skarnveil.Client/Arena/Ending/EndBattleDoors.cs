@@ -79,7 +79,7 @@ public sealed class EndBattleDoors : Widget
         foreach (var isPlayer in new[] { true, false })
         {
             var side = Add(
-                new BattleEndPlayerData(SpecificPlayerResult.From(battle, isPlayer)) { Alpha = 0 }.At(
+                new BattleEndPlayerData(SpecificPlayerResult.From(battle.Side(isPlayer))) { Alpha = 0 }.At(
                     Anchors.Centre,
                     offset: new(isPlayer ? -560 : 560, 230)
                 )

@@ -174,7 +174,7 @@ public static class TriggerDispatch
                 thisCard.Side.Energy.UseMana(ability.triggerValue, ManaType.EchoStone);
             if (trigger is not (AbilityTrigger.WhileInPlay or AbilityTrigger.WhileInPlayVariable))
                 battle.PlayTriggerTraitAnim(thisCard, trigger, ability.priority);
-            battle.challengeLog.LogTriggerAbility(thisCard.isPlayer, trigger);
+            battle.challengeLog.LogTriggerAbility(thisCard.Side, trigger);
             var data = new AbilityData(thisCard, actingCard, targetCard)
             {
                 trigger = trigger,

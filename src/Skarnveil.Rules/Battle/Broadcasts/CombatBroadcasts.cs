@@ -65,7 +65,7 @@ public static class CombatBroadcasts
                 striker.ResolveDamageDealt(damagedUnit, damageInfo);
             if (damageInfo.actingCard is not { } dealer)
                 return;
-            battle.challengeLog.DamageStat(dealer.isPlayer, damageInfo.damageValue);
+            dealer.Side.Stats.damageDone += damageInfo.damageValue;
             battle.challengeLog.LogDamage(damageInfo, damagedUnit);
         }
 
@@ -100,9 +100,9 @@ public static class CombatBroadcasts
                 card.ReactToUnitReanimated(unit);
         }
 
-        public void BroadcastEarnSkull(bool isPlayer)
+        public void BroadcastEarnSkull(BattleSide earner)
         {
-            var warlord = battle.Side(isPlayer).Warlord;
+            var warlord = earner.Warlord;
             if (!battle.Listeners.Hear(AbilityTrigger.EarnedSkull))
                 return;
             foreach (var card in new Audience(battle) { BoardOnly = true })

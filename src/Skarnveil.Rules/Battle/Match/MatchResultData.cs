@@ -21,7 +21,7 @@ public sealed record MatchResultData(
         long rating,
         long battleElapsedTime
     ) =>
-        new(battle.matchType, winner, SpecificPlayerResult.From(battle, true), SpecificPlayerResult.From(battle, false))
+        new(battle.matchType, winner, SpecificPlayerResult.From(battle.Player), SpecificPlayerResult.From(battle.Enemy))
         {
             playedLocation = battle.globalVars.GetPlayerDivision(rating),
             battleElapsedTime = battleElapsedTime,
@@ -41,16 +41,9 @@ public sealed record SpecificPlayerResult(
     public int startRank { get; init; }
     public int endRank { get; init; }
 
-    public static SpecificPlayerResult From(BattleManager battle, bool isPlayer)
+    public static SpecificPlayerResult From(BattleSide side)
     {
-        var deck = battle.matchData.GetBattleData(isPlayer);
-        return new(
-            deck.deckWarlord,
-            deck.deckName,
-            deck.allianceName,
-            deck.playerAvatar,
-            deck.warcry,
-            battle.challengeLog.GetStats(isPlayer)
-        );
+        var deck = side.BattleData;
+        return new(deck.deckWarlord, deck.deckName, deck.allianceName, deck.playerAvatar, deck.warcry, side.Stats);
     }
 }

@@ -12,46 +12,40 @@ public static class AbilityLegality
 
     extension(BattleManager battle)
     {
-        public bool CanUseActiveAbility(CardScript parentCard, bool isPlayerAsking) =>
-            battle.CanUseActiveAbility(parentCard, isPlayerAsking, out _);
+        public bool CanUseActiveAbility(CardScript parentCard, BattleSide asking) =>
+            battle.CanUseActiveAbility(parentCard, asking, out _);
 
-        public bool CanUseActiveAbility(CardScript parentCard, bool isPlayerAsking, out string? tip) =>
-            Tips.Allows(battle.FindAbilityRefusal(parentCard, isPlayerAsking), out tip);
+        public bool CanUseActiveAbility(CardScript parentCard, BattleSide asking, out string? tip) =>
+            Tips.Allows(battle.FindAbilityRefusal(parentCard, asking), out tip);
 
         public bool IsValidActiveAbilityTarget(CardScript actingCard, CardScript? target) =>
             target is not null
             && target.IsInPlay()
             && actingCard.isPlayer == battle.playerTurnFlag
             && !battle.TutorialForbids(BattleActionType.playActiveAbility, actingCard, target)
-            && !IsHiddenFromAbilities(target, actingCard.isPlayer)
+            && !IsHiddenFromAbilities(target, actingCard.Side)
             // What would hide the target from the ability is asked already.
             && actingCard.GetActiveAbilityCard().IsValidSeenActiveAbilityTarget(actingCard, target);
 
         public bool IsThereValidAbilityTarget(CardScript actingCard) =>
             battle.unitsInPlay.Exists(unit => battle.IsValidActiveAbilityTarget(actingCard, unit));
 
-        public bool CanUseCairn(CardScript parentCard, bool isPlayerAsking) =>
-            battle.CanUseCairn(parentCard, isPlayerAsking, out _);
+        public bool CanUseCairn(CardScript parentCard, BattleSide asking) =>
+            battle.CanUseCairn(parentCard, asking, out _);
 
-        public bool CanUseCairn(CardScript parentCard, bool isPlayerAsking, out string? tip) =>
-            Tips.Allows(battle.FindCairnRefusal(parentCard, isPlayerAsking), out tip);
+        public bool CanUseCairn(CardScript parentCard, BattleSide asking, out string? tip) =>
+            Tips.Allows(battle.FindCairnRefusal(parentCard, asking), out tip);
 
         internal bool CanPayForAbility(CardScript unit) =>
-            battle
-                .Side(unit.isPlayer)
-                .Energy.HasEnoughMana(
-                    unit.currentAbilityCost,
-                    unit.AbilityUsesPsychicEnergy(),
-                    unit.AbilityUsesPlasmaEnergy()
-                );
+            unit.Side.Energy.HasEnoughMana(
+                unit.currentAbilityCost,
+                unit.AbilityUsesPsychicEnergy(),
+                unit.AbilityUsesPlasmaEnergy()
+            );
 
-        private string? FindAbilityRefusal(CardScript unit, bool isPlayerAsking)
+        private string? FindAbilityRefusal(CardScript unit, BattleSide asking)
         {
-            if (
-                unit.isPlayer != isPlayerAsking
-                || !unit.hasActiveAbility
-                || !battle.AreActionsAllowed(battle.Side(isPlayerAsking))
-            )
+            if (unit.Side != asking || !unit.hasActiveAbility || !battle.AreActionsAllowed(asking))
                 return Tips.Silent;
             if (!IsReadyToAct(unit))
                 return Tips.UnitNotReady;
@@ -64,11 +58,11 @@ public static class AbilityLegality
                 : null;
         }
 
-        private string? FindCairnRefusal(CardScript remnant, bool isPlayerAsking)
+        private string? FindCairnRefusal(CardScript remnant, BattleSide asking)
         {
-            if (remnant.isPlayer != isPlayerAsking || !remnant.IsMiressiRemnant())
+            if (remnant.Side != asking || !remnant.IsMiressiRemnant())
                 return Tips.Silent;
-            if (!battle.AreActionsAllowed(battle.Side(isPlayerAsking)))
+            if (!battle.AreActionsAllowed(asking))
                 return Tips.NotYourTurn;
             return
                 remnant.cardState != CardStateOptions.inPlay
@@ -82,13 +76,11 @@ public static class AbilityLegality
     /// Whether a unit is out of reach of an active ability: a foe's traits may hide it, and none may aim at one risen
     /// through a rift. Most units hold none of these traits, which one test of their trait bits tells.
     /// </summary>
-    private static bool IsHiddenFromAbilities(CardScript target, bool isUsersSide) =>
+    private static bool IsHiddenFromAbilities(CardScript target, BattleSide usersSide) =>
         TraitBits.MayHoldAny(target, Hiding)
         && (
-            (
-                target.isPlayer != isUsersSide
-                && (target.HasCurrentTrait(DefinedTrait.stealth) || target.isCurrentlyWarded)
-            ) || target.HasCurrentTrait(DefinedTrait.summonRift)
+            (target.Side != usersSide && (target.HasCurrentTrait(DefinedTrait.stealth) || target.isCurrentlyWarded))
+            || target.HasCurrentTrait(DefinedTrait.summonRift)
         );
 
     internal static bool HasSpentDuty(CardScript unit) =>

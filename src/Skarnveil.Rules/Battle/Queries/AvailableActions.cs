@@ -27,7 +27,7 @@ public static class AvailableActions
             var hand = CollectionsMarshal.AsSpan(side.Hand.currentHand);
             if (hand.Length > 0)
             {
-                var plays = new HandPlays(battle, side.IsPlayer);
+                var plays = new HandPlays(side);
                 foreach (var card in hand)
                     battle.ListPlays(card, plays, actions);
             }
@@ -50,7 +50,7 @@ public static class AvailableActions
                 if (unit.hasActiveAbility && actors.Includes(unit) && unit.IsInPlay())
                     battle.ListAbilityUses(unit, actions);
             foreach (var card in board)
-                if (card.isRemnant && battle.CanUseCairn(card, side.IsPlayer))
+                if (card.isRemnant && battle.CanUseCairn(card, side))
                     actions.Add(PlayerActions.clickCairn, card, null, CairnCost);
             actions.Add(PlayerActions.endTurn, null, null, 0);
         }
@@ -107,7 +107,7 @@ public static class AvailableActions
 
         private void ListAbilityUses(CardScript unit, OptionSink actions)
         {
-            if (!battle.CanUseActiveAbility(unit, unit.isPlayer))
+            if (!battle.CanUseActiveAbility(unit, unit.Side))
                 return;
             if (!unit.IsActiveAbilityTargeted())
             {

@@ -99,14 +99,13 @@ public static class PlayLegality
 internal readonly struct HandPlays
 {
     private readonly BattleManager battle;
-    private readonly bool isPlayer;
-    private readonly PlayerManager side;
+    private readonly BattleSide side;
 
-    public HandPlays(BattleManager battle, bool isPlayer)
+    public HandPlays(BattleSide side)
     {
-        (this.battle, this.isPlayer, side) = (battle, isPlayer, battle.Side(isPlayer).Energy);
-        MayAct = battle.AreActionsAllowed(battle.Side(isPlayer)) && !battle.WaitingForBlockingAction();
-        HasRoom = battle.Side(isPlayer).Row.IsAvailableSlot(1);
+        (battle, this.side) = (side.Battle, side);
+        MayAct = battle.AreActionsAllowed(side) && !battle.WaitingForBlockingAction();
+        HasRoom = side.Row.IsAvailableSlot(1);
     }
 
     private bool MayAct { get; }
@@ -114,10 +113,10 @@ internal readonly struct HandPlays
 
     /// <summary>Whether the card, which costs <paramref name="cost"/> now, may be played before its targets are sought.</summary>
     public bool MayPlay(CardScript card, int cost) =>
-        card.isPlayer != isPlayer
+        card.Side != side
             ? battle.FindPlayRefusalBeforeTargets(card, false, false) is null
             : MayAct
-                && side.HasEnoughMana(cost, plasma: card.UsesPlasmaEnergy())
+                && side.Energy.HasEnoughMana(cost, plasma: card.UsesPlasmaEnergy())
                 && (HasRoom || !card.IsUnit())
                 && !battle.TutorialForbids(BattleActionType.playCardFromHand, card);
 }

@@ -38,7 +38,7 @@ public static class BattleFingerprint
         private void DescribeSide(StringBuilder text, BattleSide of)
         {
             var (side, energy, row, hand) = (battle.NameOf(of), of.Energy, of.Row, of.Hand);
-            var stats = battle.challengeLog.GetStats(of.IsPlayer);
+            var stats = of.Stats;
             text.Line(
                 $"{side} energy {energy.unusedMana}/{energy.totalMana} temporary {energy.untilEndOfTurnMana} saved {energy.savedMana}"
             );

@@ -38,8 +38,8 @@ public sealed class CemeteryManager(BattleManager battle)
             }
         );
 
-    public void AddPlayDropSupplyAction(RawCardScript dropSupply, bool isPlayer) =>
-        entries.Add(new(playCard, new LoggedCard(dropSupply, isPlayer)));
+    public void AddPlayDropSupplyAction(RawCardScript dropSupply, BattleSide side) =>
+        entries.Add(new(playCard, new LoggedCard(dropSupply, side.IsPlayer)));
 
     public void AddAbilityActionToCemetery(BattleAction action) =>
         entries.Add(new(action, cardAbility) { targetHasAmbush = IsInAmbush(action.targetCard) });

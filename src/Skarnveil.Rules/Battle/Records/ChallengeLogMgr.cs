@@ -11,28 +11,23 @@ public sealed class PlayerBattleStats
 /// <summary>Turns what happens in a battle into signals, so that missions can follow it without knowing its classes.</summary>
 public sealed class ChallengeLogMgr(BattleManager battle)
 {
-    public PlayerBattleStats PlayerBattleStats { get; } = new();
-    public PlayerBattleStats EnemyBattleStats { get; } = new();
-
-    public PlayerBattleStats GetStats(bool isPlayer) => isPlayer ? PlayerBattleStats : EnemyBattleStats;
-
     /// <summary>A unit that a side played, or else the definition of one that it summoned.</summary>
-    public void LogPlayTroop(bool isPlayer, CardScript? card, RawCardScript? summoned = null) =>
-        LogPlay(isPlayer, card, summoned);
+    public void LogPlayTroop(BattleSide side, CardScript? card, RawCardScript? summoned = null) =>
+        LogPlay(side, card, summoned);
 
-    public void LogPlayTactic(bool isPlayer, CardScript card)
+    public void LogPlayTactic(BattleSide side, CardScript card)
     {
-        LogPlay(isPlayer, card, null);
-        GetStats(isPlayer).tacticsPlayed++;
+        LogPlay(side, card, null);
+        side.Stats.tacticsPlayed++;
     }
 
-    public void LogTriggerAbility(bool isPlayer, AbilityTrigger trigger)
+    public void LogTriggerAbility(BattleSide side, AbilityTrigger trigger)
     {
         if (
             trigger
             is not (AbilityTrigger.WhileInPlay or AbilityTrigger.WhileInPlayVariable or AbilityTrigger.TriggeredConduit)
         )
-            battle.Signals?.Raise(new TriggerAbilitySignal(trigger, isPlayer));
+            battle.Signals?.Raise(new TriggerAbilitySignal(trigger, side.IsPlayer));
     }
 
     public void LogHeal(HealAction action)
@@ -56,10 +51,8 @@ public sealed class ChallengeLogMgr(BattleManager battle)
             return;
         }
         battle.Signals?.Raise(new TroopKilledSignal(troop, action.actingCard));
-        GetStats(!troop.isPlayer).enemyTroopsDied++;
+        troop.Side.Opponent.Stats.enemyTroopsDied++;
     }
-
-    public void DamageStat(bool isPlayer, int damageValue) => GetStats(isPlayer).damageDone += damageValue;
 
     public void LogDamage(DamageInfo damageInfo, CardScript damagedUnit) =>
         battle.Signals?.Raise(new DamageSignal(damageInfo, damagedUnit));
@@ -74,11 +67,11 @@ public sealed class ChallengeLogMgr(BattleManager battle)
             new BattleEndSignal(battle.matchData, battle.battleScoreManager.GetSkullCount(), playerWinner)
         );
 
-    private void LogPlay(bool isPlayer, CardScript? card, RawCardScript? summoned)
+    private void LogPlay(BattleSide side, CardScript? card, RawCardScript? summoned)
     {
         if ((card?.rawCardData ?? summoned) is { } definition)
             battle.Signals?.Raise(
-                new CardPlayedSignal(isPlayer, definition, card, card?.CurrentCost ?? definition.manaCost)
+                new CardPlayedSignal(side.IsPlayer, definition, card, card?.CurrentCost ?? definition.manaCost)
             );
     }
 }

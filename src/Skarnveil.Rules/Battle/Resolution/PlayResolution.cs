@@ -75,7 +75,7 @@ public static class PlayResolution
             if (paysAfterLanding)
                 battle.PayCardCost(unit, action.targetCard);
             unit.ResolveCardPlayed(unit, action.targetCard);
-            battle.challengeLog.LogPlayTroop(action.isPlayer, action.actingCard);
+            battle.challengeLog.LogPlayTroop(battle.Side(action.isPlayer), action.actingCard);
             battle.CompletePlay(action);
         }
 
@@ -133,7 +133,7 @@ public static class PlayResolution
                 tactic.TargetedSpellPlayed(tactic, target);
             else
                 tactic.NonTargetSpellPlayed();
-            battle.challengeLog.LogPlayTactic(action.isPlayer, tactic);
+            battle.challengeLog.LogPlayTactic(battle.Side(action.isPlayer), tactic);
             battle.CompletePlay(action);
         }
 

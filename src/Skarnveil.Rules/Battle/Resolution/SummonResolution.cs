@@ -21,7 +21,7 @@ public static class SummonResolution
             unit.UpdateWhileInPlay(true);
             battle.BroadcastUnitSummoned(unit);
             battle.AddCarriedEffect(action.cardEffect, action.actingCard, unit);
-            battle.challengeLog.LogPlayTroop(action.isPlayer, action.actingCard, action.newCardData);
+            battle.challengeLog.LogPlayTroop(battle.Side(action.isPlayer), action.actingCard, action.newCardData);
         }
 
         public IEnumerable<Cue> ResolveCardAutoSummoned(BattleAction action)
@@ -42,7 +42,7 @@ public static class SummonResolution
             hand.CardPlayedWithEffects(unit.GetCopyOfCardEffects());
             unit.UpdateWhileInPlay(true);
             battle.BroadcastUnitSummoned(unit);
-            battle.challengeLog.LogPlayTroop(action.isPlayer, action.targetCard);
+            battle.challengeLog.LogPlayTroop(battle.Side(action.isPlayer), action.targetCard);
             action.playerManualAction = true;
         }
 

@@ -36,6 +36,9 @@ public sealed class BattleSide
     /// <summary>The damage that the last draw from an empty deck dealt: each deals one more than the one before.</summary>
     public int Fatigue { get; internal set; }
 
+    /// <summary>What the side has done in the battle, for the result screen.</summary>
+    public PlayerBattleStats Stats { get; } = new();
+
     public bool PlayedCardThisTurn { get; internal set; }
 
     public bool PlayedTroopThisTurn { get; internal set; }

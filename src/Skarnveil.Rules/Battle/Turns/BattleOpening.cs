@@ -99,7 +99,7 @@ public static class BattleOpening
             {
                 yield return new InitialEnchantmentApplied(enchantment);
                 battle.Player.Warlord.TriggerOtherCardAbility(enchantment);
-                battle.cemeteryManager.AddPlayDropSupplyAction(enchantment, true);
+                battle.cemeteryManager.AddPlayDropSupplyAction(enchantment, battle.Player);
                 yield return Wait.QuietBoard;
             }
             foreach (var enchantment in battle.matchData.enemyEnchantments)

@@ -13,7 +13,7 @@ public static class AI
         var pool = battle.Decisions.Options;
         var actions = pool.RentList();
         // The command is made while the option is still lent, which spares a copy of it for every move.
-        var command = Choose(battle, isPlayer: false, actions) is { actionType: not PlayerActions.endTurn } best
+        var command = Choose(battle, battle.Enemy, actions) is { actionType: not PlayerActions.endTurn } best
             ? Command.For(best)
             : null;
         pool.Release(actions);
@@ -28,20 +28,20 @@ public static class AI
     {
         var pool = battle.Decisions.Options;
         var actions = pool.RentList();
-        var best = Choose(battle, side.IsPlayer, actions)?.Copy();
+        var best = Choose(battle, side, actions)?.Copy();
         pool.Release(actions);
         return best;
     }
 
     /// <summary>Lists and scores the side's options into a lent list, and gives the one chosen, which is lent with it.</summary>
-    private static AvailableAction? Choose(BattleManager battle, bool isPlayer, List<AvailableAction> actions)
+    private static AvailableAction? Choose(BattleManager battle, BattleSide side, List<AvailableAction> actions)
     {
-        battle.ListAvailableActions(battle.Side(isPlayer), false, new(actions, battle.Decisions.Options));
+        battle.ListAvailableActions(side, false, new(actions, battle.Decisions.Options));
         var sharedIndex = battle.matchData.randomNumbersIndex;
         battle.Decisions.Local.Begin().ScoreAll(actions);
         // A criterion that picks its cards at random goes through the rules' own target search.
         battle.matchData.randomNumbersIndex = sharedIndex;
-        return isPlayer ? SelectBestAction(actions) : BotWeakening.ChooseAction(battle, actions);
+        return side.IsPlayer ? SelectBestAction(actions) : BotWeakening.ChooseAction(battle, actions);
     }
 
     /// <summary>The attack that the rules force on a unit. Both devices ask, so it scores with the shared numbers.</summary>

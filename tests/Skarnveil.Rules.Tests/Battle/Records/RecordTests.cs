@@ -119,7 +119,7 @@ public sealed class RecordTests
         battle.cemeteryManager.AddPlayCardAction(
             new PlayAction { actionType = BattleActionType.playCardFromHand, actingCard = played }
         );
-        battle.cemeteryManager.AddPlayDropSupplyAction(Troop(9), true);
+        battle.cemeteryManager.AddPlayDropSupplyAction(Troop(9), battle.Player);
 
         Assert.Equal([played], battle.cemeteryManager.GetCardsPlayed(played, null, TargetCriteria.Any));
         Assert.Null(battle.cemeteryManager.GetCard(battle.cemeteryManager.newCemeteryActionList[1].actingCard));

@@ -26,14 +26,14 @@ public sealed class PlayerOptions(BattleManager battle)
     public bool CanAct(CardScript unit) =>
         CanUse(unit, AttackTypes.Melee) || CanUse(unit, AttackTypes.Ranged) || CanUse(unit, AttackTypes.Active);
 
-    public bool CanCollect(CardScript remnant) => IsFree(remnant) && battle.CanUseCairn(remnant, true);
+    public bool CanCollect(CardScript remnant) => IsFree(remnant) && battle.CanUseCairn(remnant, battle.Player);
 
     public bool CanUse(CardScript unit, AttackTypes type) =>
         IsFree(unit)
         && type switch
         {
             AttackTypes.Melee or AttackTypes.Ranged => battle.CanAttackWith(unit, type),
-            _ => battle.CanUseActiveAbility(unit, true)
+            _ => battle.CanUseActiveAbility(unit, battle.Player)
                 && (!unit.IsActiveAbilityTargeted() || battle.IsThereValidAbilityTarget(unit)),
         };
 
@@ -46,7 +46,7 @@ public sealed class PlayerOptions(BattleManager battle)
             return "Battle/Tips/UnitStunned";
         if (!unit.hasAvailableActions || !IsFree(unit))
             return "Battle/Tips/UnitAlreadyActed";
-        if (type == AttackTypes.Active && battle.CanUseActiveAbility(unit, true))
+        if (type == AttackTypes.Active && battle.CanUseActiveAbility(unit, battle.Player))
             return Tips.NoTargetAvailable;
         if (unit.displaySummonSickness)
             return "Battle/Tips/UnitJustArrived";

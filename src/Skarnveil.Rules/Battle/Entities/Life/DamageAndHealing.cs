@@ -160,7 +160,7 @@ public static class DamageAndHealing
             if (skulls <= card.skullGrantedToOpponent)
                 return;
             card.skullGrantedToOpponent = skulls;
-            card.BattleMgr.BroadcastEarnSkull(!card.isPlayer);
+            card.BattleMgr.BroadcastEarnSkull(card.Side.Opponent);
         }
 
         private void SetTraitValue(DefinedTrait trait, int value)

@@ -96,7 +96,7 @@ public static class Dying
             card.currentHealth = Math.Min(card.CurrentSurvivor, card.currentMaxHealthProcessed);
             card.SpendTrait(DefinedTrait.survivor);
             card.ShowTrait(DefinedTrait.survivor);
-            card.BattleMgr.challengeLog.LogTriggerAbility(card.isPlayer, AbilityTrigger.Survivor);
+            card.BattleMgr.challengeLog.LogTriggerAbility(card.Side, AbilityTrigger.Survivor);
             card.AddTraitSilently(DefinedTrait.survivorSpent);
             card.FireOnSelf(AbilityTrigger.Survivor);
             card.BattleMgr.BroadcastUnitHealed(card);
