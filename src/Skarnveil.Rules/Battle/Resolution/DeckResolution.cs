@@ -21,7 +21,7 @@ public static class DeckResolution
                     yield return cue;
                 yield break;
             }
-            if (battle.DrawCardFromDeck(side, action.targetCard) is not { } card)
+            if (battle.Side(side).DrawCardFromDeck(action.targetCard) is not { } card)
                 yield break;
 
             var isOpeningDraw = battle.battleStage == BattleStage.Mulligan;
@@ -70,19 +70,6 @@ public static class DeckResolution
             var place = battle.GetRandomInt(0, deck.Count + 1);
             deck.Insert(setToTop ? 0 : place, card);
             card.cardState = CardStateOptions.inDeck;
-        }
-
-        /// <summary>Takes the named card, or else the top one, out of a deck; none when it is not there.</summary>
-        internal CardScript? DrawCardFromDeck(bool isPlayerDeck, CardScript? targetCard)
-        {
-            var deck = battle.Side(isPlayerDeck).Deck;
-            if (targetCard is not null)
-                return deck.Remove(targetCard) ? targetCard : null;
-            if (deck.Count == 0)
-                return null;
-            var top = deck[0];
-            deck.RemoveAt(0);
-            return top;
         }
 
         /// <summary>The side's own cards come back from the cemetery; those made during the battle are gone for good.</summary>

@@ -50,20 +50,7 @@ public static class Payments
             }
             else
                 for (var step = 0; step < Math.Abs(amount); step++)
-                    ChangeOneEnergy(pools, manaBuff);
+                    pools.ChangeOneEnergy(manaBuff);
         }
-    }
-
-    private static void ChangeOneEnergy(PlayerManager pools, ManaBuff buff)
-    {
-        var gains = buff.manaAmount > 0;
-        if (buff.createMana && gains)
-            pools.AddNewMana(buff.refillMana, buff.untilEndOfTurn);
-        else if (buff.createMana)
-            pools.DestroyManaSlot();
-        else if (buff.refillMana && gains)
-            pools.RefillOneMana();
-        else if (buff.refillMana)
-            pools.UseMana(1);
     }
 }

@@ -16,7 +16,7 @@ public static class StealResolution
         }
 
         public IEnumerable<Cue> ResolveStealFromDeck(BattleAction action) =>
-            battle.DrawCardFromDeck(!action.Actor.isPlayer, action.targetCard) is { } card
+            action.Actor.Side.Opponent.DrawCardFromDeck(action.targetCard) is { } card
                 ? battle.GiveToOtherHand(card, Zone.Deck)
                 : [];
 

@@ -59,6 +59,25 @@ public sealed class BattleSide
         }
     }
 
+    public void ShuffleDeck(bool checkStratagem = false)
+    {
+        Shuffles.ShuffleInPlace(Deck, battle.matchData, checkStratagem);
+        foreach (var card in Deck)
+            card.SetupInDeck();
+    }
+
+    /// <summary>Takes the named card, or else the top one, out of the deck; none when it is not there.</summary>
+    internal CardScript? DrawCardFromDeck(CardScript? targetCard)
+    {
+        if (targetCard is not null)
+            return Deck.Remove(targetCard) ? targetCard : null;
+        if (Deck.Count == 0)
+            return null;
+        var top = Deck[0];
+        Deck.RemoveAt(0);
+        return top;
+    }
+
     public DeckAndWarlordData BattleData => battle.matchData.GetBattleData(IsPlayer);
 
     // TODO: called by turn cycle.

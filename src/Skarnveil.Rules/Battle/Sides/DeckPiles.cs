@@ -1,6 +1,6 @@
 namespace Skarnveil.Rules.Battle.Sides;
 
-/// <summary>Shuffles the two decks, looks into them and orders draws from them.</summary>
+/// <summary>Draws the shared numbers, looks into the two decks and orders draws from them.</summary>
 public static class DeckPiles
 {
     extension(BattleManager battle)
@@ -8,14 +8,6 @@ public static class DeckPiles
         /// <summary>The one source of chance in the rules: the next of the match's shared numbers.</summary>
         public int GetRandomInt(int minValueIncl, int maxValueExcl) =>
             battle.matchData.GetRandomInt(minValueIncl, maxValueExcl);
-
-        public void ShuffleDeck(BattleSide side, bool checkStratagem = false)
-        {
-            var deck = side.Deck;
-            Shuffles.ShuffleInPlace(deck, battle.matchData, checkStratagem);
-            foreach (var card in deck)
-                card.SetupInDeck();
-        }
 
         /// <summary>Queues a draw, and returns the card that it marked as being drawn, if any is left.</summary>
         public CardScript? AddDrawCard(BattleSide side, ActionOptions options)

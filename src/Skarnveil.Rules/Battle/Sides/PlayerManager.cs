@@ -123,6 +123,20 @@ public sealed class PlayerManager(BattleSide side)
             RemoveSlots(1);
     }
 
+    /// <summary>One step of a buff to ordinary energy: a buff of three is three of these, in its direction.</summary>
+    internal void ChangeOneEnergy(ManaBuff buff)
+    {
+        var gains = buff.manaAmount > 0;
+        if (buff.createMana && gains)
+            AddNewMana(buff.refillMana, buff.untilEndOfTurn);
+        else if (buff.createMana)
+            DestroyManaSlot();
+        else if (buff.refillMana && gains)
+            RefillOneMana();
+        else if (buff.refillMana)
+            UseMana(1);
+    }
+
     public void AddEchoStoneMana(int newMana) => echoStoneMana += newMana;
 
     public void AddFaithMana(int newMana) => faithMana += newMana;

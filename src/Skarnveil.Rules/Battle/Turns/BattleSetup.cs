@@ -116,7 +116,7 @@ public static class BattleSetup
             var deck = side.Deck;
             battle.battleCards.CreateDeck(side.BattleData.shuffledCardLibrary, side);
             if (battle.matchData.PlayedType.ShouldShuffleDeck())
-                battle.ShuffleDeck(side, checkStratagem: true);
+                side.ShuffleDeck(checkStratagem: true);
 
             var scriptedHand = battle.GetInitialHandsCards(side);
             foreach (var definition in scriptedHand)

@@ -119,7 +119,7 @@ public static class Mulligan
         {
             foreach (var side in battle.SidesInTurnOrder)
             {
-                battle.ShuffleDeck(side);
+                side.ShuffleDeck();
                 side.Hand.CompleteMulliganPhase();
             }
         }
