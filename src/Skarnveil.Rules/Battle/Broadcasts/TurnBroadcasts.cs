@@ -5,16 +5,16 @@ public static class TurnBroadcasts
 {
     extension(BattleManager battle)
     {
-        public void BroadcastTurnSetup(bool isPlayerTurn)
+        public void BroadcastTurnSetup(BattleSide onTurn)
         {
             foreach (var card in new Audience(battle))
-                card.OnTurnSetup(isPlayerTurn, isInHand: !card.IsInPlay());
+                card.OnTurnSetup(onTurn, isInHand: !card.IsInPlay());
         }
 
-        public void BroadcastTurnStart(bool isPlayerTurn)
+        public void BroadcastTurnStart(BattleSide onTurn)
         {
             foreach (var card in new Audience(battle))
-                card.OnTurnStart(isPlayerTurn);
+                card.OnTurnStart(onTurn);
         }
 
         public void BroadcastTurnStarted()
@@ -33,11 +33,11 @@ public static class TurnBroadcasts
                 card.OnTurnBeforeEnd();
         }
 
-        public void BroadcastTurnEnd(bool isPlayerTurn)
+        public void BroadcastTurnEnd(BattleSide onTurn)
         {
             foreach (var card in new Audience(battle) { WithDying = true })
                 if (card.cardState != CardStateOptions.waitingToDie || card.HasCurrentTrait(DefinedTrait.remnant))
-                    card.OnTurnEnd(isPlayerTurn);
+                    card.OnTurnEnd(onTurn);
         }
     }
 }

@@ -37,19 +37,19 @@ public static class CardTurnCycle
 
     extension(CardScript card)
     {
-        public void OnTurnSetup(bool playerTurn, bool isInHand)
+        public void OnTurnSetup(BattleSide onTurn, bool isInHand)
         {
             if (isInHand)
                 card.cardState = CardStateOptions.inHand;
             foreach (var effect in card.activeEffects)
-                card.AgeEffect(effect, playerTurn);
+                card.AgeEffect(effect, onTurn);
             if (TurnSetupTriggers.MayBeAnsweredBy(card))
                 card.FireOnSelf(AbilityTrigger.TurnSetup);
         }
 
-        public void OnTurnStart(bool playerTurn)
+        public void OnTurnStart(BattleSide onTurn)
         {
-            var isOwnTurn = card.isPlayer == playerTurn;
+            var isOwnTurn = card.Side == onTurn;
             card.summonSickness &= card.BattleMgr.turnCounter == card.playedIntoFieldTurnCounter;
             card.isPraying = false;
             card.attacksThisTurn = 0;
@@ -73,7 +73,7 @@ public static class CardTurnCycle
                 card.RemoveTraitAndEffects(DefinedTrait.stealth);
                 card.BattleMgr.BroadcastUnitLoseStealth(card);
             }
-            card.ActivateMinion(playerTurn);
+            card.ActivateMinion(onTurn);
             var mayHold = isOwnTurn && card.MayHoldAny(OwnTurnStartTraits);
             card.stunnedAtStartOfTurn |= mayHold && card.HasCurrentTrait(DefinedTrait.stun);
             card.blindedAtStartOfTurn |= mayHold && card.HasCurrentTrait(DefinedTrait.blind);
@@ -93,9 +93,9 @@ public static class CardTurnCycle
 
         public void OnTurnBeforeEnd() => card.FireOnSelf(AbilityTrigger.TurnBeforeEnd);
 
-        public void OnTurnEnd(bool playerTurn)
+        public void OnTurnEnd(BattleSide onTurn)
         {
-            var isOwnTurn = card.isPlayer == playerTurn;
+            var isOwnTurn = card.Side == onTurn;
             if (card.IsAttacking)
                 card.CancelAttack();
             if (TurnEndTriggers.MayBeAnsweredBy(card))
@@ -137,11 +137,11 @@ public static class CardTurnCycle
         }
 
         /// <summary>An effect without a source lasts until its holder's next turn, whatever its own timing.</summary>
-        private void AgeEffect(CardEffect effect, bool playerTurn)
+        private void AgeEffect(CardEffect effect, BattleSide onTurn)
         {
-            var isSourcesTurn = effect.originalIsPlayer == playerTurn;
+            var isSourcesTurn = effect.originalIsPlayer == onTurn.IsPlayer;
             var hasSource = effect.enchantingCard is not null;
-            var isOrphanDue = !hasSource && card.isPlayer == playerTurn;
+            var isOrphanDue = !hasSource && card.Side == onTurn;
             if (isOrphanDue || (isSourcesTurn ? hasSource && effect.untilPlayerTurnStart : effect.untilEnemyTurnStart))
                 card.SendRemoveEffect(effect, card.BattleMgr.globalVars.instantPriority);
             if (isOrphanDue || (isSourcesTurn && hasSource && effect.untilFollowingPlayerTurnStart))

@@ -17,7 +17,7 @@ internal static class ActionClosing
                     return;
                 battle.BroadcastWhileInPlay(false, null);
             }
-            battle.BroadcastActivateMinions(battle.playerTurnFlag);
+            battle.BroadcastActivateMinions(battle.Side(battle.playerTurnFlag));
             if (battle.ActionsLeftInQueue() == 0)
                 battle.FinishRunOfActions(action.actionType);
         }

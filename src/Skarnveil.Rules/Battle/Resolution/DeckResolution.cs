@@ -7,29 +7,29 @@ public static class DeckResolution
     {
         public IEnumerable<Cue> ResolveDrawCard(BattleAction action)
         {
-            var side = action.isPlayer;
+            var side = battle.Side(action.isPlayer);
             if (
-                battle.Side(side).Deck.Count == 0
+                side.Deck.Count == 0
                 && battle.matchData.GameplayData.shouldReshuffle
-                && battle.RefillDeck(battle.Side(side)) is { Count: > 0 } returned
+                && battle.RefillDeck(side) is { Count: > 0 } returned
                 && battle.IsShown
             )
-                yield return new DeckRefilled(side, returned);
-            if (battle.Side(side).Deck.Count == 0)
+                yield return new DeckRefilled(side.IsPlayer, returned);
+            if (side.Deck.Count == 0)
             {
                 foreach (var cue in battle.ResolveFatigue(side))
                     yield return cue;
                 yield break;
             }
-            if (battle.Side(side).DrawCardFromDeck(action.targetCard) is not { } card)
+            if (side.DrawCardFromDeck(action.targetCard) is not { } card)
                 yield break;
 
             var isOpeningDraw = battle.battleStage == BattleStage.Mulligan;
             var isSprungTrap = card.armedTrap && !isOpeningDraw;
             if (isSprungTrap)
-                battle.Side(side).Hand.AddActiveTrapToHand(card);
+                side.Hand.AddActiveTrapToHand(card);
             else
-                battle.Side(side).Hand.AddDrawnCardToHand(card);
+                side.Hand.AddDrawnCardToHand(card);
             if (battle.IsShown)
                 yield return new CardDrawn(card);
 
@@ -43,7 +43,7 @@ public static class DeckResolution
                 }
                 card.SetCardTurnDrawn();
             }
-            battle.Signals?.Raise(new DrawCardSignal(card, side));
+            battle.Signals?.Raise(new DrawCardSignal(card, side.IsPlayer));
         }
 
         public IEnumerable<Cue> ResolveCreateDeckCard(BattleAction action)

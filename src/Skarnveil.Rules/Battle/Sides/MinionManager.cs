@@ -116,11 +116,11 @@ public sealed class MinionManager(BattleSide side)
     public void ActivateMinions()
     {
         RefreshOccupationSlots();
-        var isPlayerTurn = side.Battle.playerTurnFlag;
+        var onTurn = side.Battle.Side(side.Battle.playerTurnFlag);
         foreach (var unit in leftMinions)
-            unit.ActivateMinion(isPlayerTurn);
+            unit.ActivateMinion(onTurn);
         foreach (var unit in rightMinions)
-            unit.ActivateMinion(isPlayerTurn);
+            unit.ActivateMinion(onTurn);
     }
 
     internal List<CardScript> SideOf(int slot) => slot < 0 ? leftMinions : rightMinions;

@@ -34,7 +34,7 @@ public static class BattleOpening
             battle.AddStartingCardsToHands();
             yield return Wait.QuietBoard;
             battle.SetAllCardsInHandsStart();
-            battle.StartFlow(battle.NextTurn(battle.playerGoesFirst));
+            battle.StartFlow(battle.NextTurn(battle.Side(battle.playerGoesFirst)));
         }
 
         /// <summary>The environment cards on offer. Both kinds are of the second mover's army.</summary>

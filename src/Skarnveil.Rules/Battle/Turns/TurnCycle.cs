@@ -5,22 +5,22 @@ public static class TurnCycle
 {
     extension(BattleManager battle)
     {
-        public IEnumerable<Cue> NextTurn(bool playerTurn)
+        public IEnumerable<Cue> NextTurn(BattleSide onTurn)
         {
-            battle.CountNewTurn(playerTurn);
-            battle.StartTurnEnergy(playerTurn);
-            yield return battle.Unseen ?? new TurnBegan(playerTurn, battle.turnCounter);
-            battle.BroadcastTurnSetup(playerTurn);
-            battle.TurnStartCardDraw(playerTurn);
+            battle.CountNewTurn(onTurn);
+            battle.StartTurnEnergy(onTurn);
+            yield return battle.Unseen ?? new TurnBegan(onTurn.IsPlayer, battle.turnCounter);
+            battle.BroadcastTurnSetup(onTurn);
+            battle.TurnStartCardDraw(onTurn);
             yield return Wait.QuietBoard;
 
-            battle.BroadcastTurnStart(playerTurn);
+            battle.BroadcastTurnStart(onTurn);
             yield return Wait.QuietBoard;
 
-            battle.OpenTurn(playerTurn);
+            battle.OpenTurn(onTurn);
             yield return Wait.QuietBoard;
 
-            battle.Show(battle.Unseen ?? new TurnOpened(playerTurn));
+            battle.Show(battle.Unseen ?? new TurnOpened(onTurn.IsPlayer));
             battle.HandOverTurn();
         }
 
@@ -41,19 +41,19 @@ public static class TurnCycle
         }
 
         /// <summary>Works out afresh what the units and the warlord of the side whose turn it is may do.</summary>
-        public void BroadcastActivateMinions(bool playerTurn)
+        public void BroadcastActivateMinions(BattleSide onTurn)
         {
-            battle.Side(playerTurn).Row.ActivateMinions();
-            battle.Side(playerTurn).Warlord.ActivateMinion();
+            onTurn.Row.ActivateMinions();
+            onTurn.Warlord.ActivateMinion();
         }
 
-        private void CountNewTurn(bool playerTurn)
+        private void CountNewTurn(BattleSide onTurn)
         {
             battle.turnCounter++;
-            battle.Log.Info($"Turn {battle.turnCounter} begins for player {playerTurn}");
-            if (playerTurn)
+            battle.Log.Info($"Turn {battle.turnCounter} begins for player {onTurn.IsPlayer}");
+            if (onTurn.IsPlayer)
                 battle.playerTurnCounter++;
-            battle.playerTurnFlag = playerTurn;
+            battle.playerTurnFlag = onTurn.IsPlayer;
             battle.Player.PlayedCardThisTurn = battle.Enemy.PlayedCardThisTurn = false;
             battle.Player.PlayedTroopThisTurn = battle.Enemy.PlayedTroopThisTurn = false;
             battle.thisTurnActionCounter = battle.thisTurnCardsPlayedCounter = 0;
@@ -66,19 +66,19 @@ public static class TurnCycle
             battle.Show(new OvertimeBegan());
         }
 
-        private void StartTurnEnergy(bool playerTurn)
+        private void StartTurnEnergy(BattleSide onTurn)
         {
-            var (rules, waiting) = (battle.matchData.GameplayData, battle.Side(!playerTurn).Energy);
+            var (rules, waiting) = (battle.matchData.GameplayData, onTurn.Opponent.Energy);
             if (battle.turnCounter == 1)
                 waiting.SetSavedMana(rules.addedManaSecond);
             else if (rules.manaAccumulation != 0)
                 waiting.SetSavedMana(Math.Min(rules.manaAccumulation, waiting.unusedMana));
-            battle.Side(playerTurn).Energy.TurnStart();
+            onTurn.Energy.TurnStart();
         }
 
-        private void TurnStartCardDraw(bool playerTurn)
+        private void TurnStartCardDraw(BattleSide onTurn)
         {
-            var hand = battle.Side(playerTurn).Hand;
+            var hand = onTurn.Hand;
             if (battle.GetCurrentTurnScriptedData() is { dontDrawCard: true })
                 return;
             // Asking whether the side may draw asks after its sentinels first, and nearly always finds none: they are
@@ -86,19 +86,20 @@ public static class TurnCycle
             if (!hand.CanDrawTurnStartCard(removeEffectAfter: true))
             {
                 if (hand.IsThereSentinel())
-                    battle.Show(new SentinelsStoppedDraw(playerTurn, hand.GetSentinels()));
+                    battle.Show(new SentinelsStoppedDraw(onTurn.IsPlayer, hand.GetSentinels()));
                 return;
             }
 
             var draws = Math.Max(0, battle.matchData.GameplayData.drawCardsPerTurn) + (battle.IsOvertime ? 1 : 0);
             for (var draw = 0; draw < draws; draw++)
-                battle.AddDrawCard(battle.Side(playerTurn), battle.globalVars.instantPriority);
+                battle.AddDrawCard(onTurn, battle.globalVars.instantPriority);
         }
 
-        private void OpenTurn(bool playerTurn)
+        private void OpenTurn(BattleSide onTurn)
         {
-            (battle.Player.ActionsAllowed, battle.Enemy.ActionsAllowed) = (playerTurn, !playerTurn);
-            battle.BroadcastActivateMinions(playerTurn);
+            onTurn.ActionsAllowed = true;
+            onTurn.Opponent.ActionsAllowed = false;
+            battle.BroadcastActivateMinions(onTurn);
             battle.BroadcastTurnStarted();
             if (battle.turnCounter == 1)
             {

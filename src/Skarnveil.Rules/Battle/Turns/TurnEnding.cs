@@ -42,33 +42,33 @@ public static class TurnEnding
 
         public void ResolveEndTurn(BattleAction action)
         {
-            var isPlayer = action.isPlayer;
-            if (isPlayer && action.source != CommandSource.Replay && battle.ForceBerzerkAttack())
+            var ending = battle.Side(action.isPlayer);
+            if (ending.IsPlayer && action.source != CommandSource.Replay && battle.ForceBerzerkAttack())
                 return;
 
             battle.CommunicateBattleAction(action);
             battle.Player.ActionsAllowed = battle.Enemy.ActionsAllowed = battle.resolvingTurnEndFlag = false;
-            battle.Show(battle.Unseen ?? new TurnEnded(isPlayer));
+            battle.Show(battle.Unseen ?? new TurnEnded(ending.IsPlayer));
             battle.BroadcastTurnBeforeEnd();
-            battle.BroadcastTurnEnd(isPlayer);
+            battle.BroadcastTurnEnd(ending);
             if (battle.IsCampaignLike())
-                battle.ResolveEndTurnEnchantment(battle.Side(isPlayer));
-            battle.Side(isPlayer).Energy.OnTurnEnd();
+                battle.ResolveEndTurnEnchantment(ending);
+            ending.Energy.OnTurnEnd();
             foreach (var side in battle.SidesInTurnOrder)
                 side.Hand.UpdateCardEffects(endOfTurn: true);
-            battle.StartFlow(battle.NextTurn(!isPlayer));
+            battle.StartFlow(battle.NextTurn(ending.Opponent));
         }
 
-        public IEnumerable<Cue> ResolveFatigue(bool playerDrawing)
+        public IEnumerable<Cue> ResolveFatigue(BattleSide drawing)
         {
-            var damage = playerDrawing ? ++battle.Player.Fatigue : ++battle.Enemy.Fatigue;
-            var warlord = battle.Side(playerDrawing).Warlord;
+            var damage = ++drawing.Fatigue;
+            var warlord = drawing.Warlord;
             battle.DealMultiDamage(
                 new DamageInfo(warlord, damage, DamageType.Undersupplied),
                 [warlord],
                 ActionPriority.Interrupt
             );
-            yield return new FatigueStruck(playerDrawing, damage);
+            yield return new FatigueStruck(drawing.IsPlayer, damage);
         }
 
         /// <summary>

@@ -27,7 +27,7 @@ public sealed class AttackTests
         if (granted != DefinedTrait.none)
             unit.AddEffect(new() { buffType = BuffType.addTrait, trait = granted });
 
-        unit.ActivateMinion(isPlayerTurn: true);
+        unit.ActivateMinion(onTurn: test.Battle.Player);
 
         Assert.Equal((canAct, canAttack), (unit.canAct, unit.canAttack));
     }

@@ -3,7 +3,7 @@ namespace Skarnveil.Rules.Battle.Entities.Fighting;
 /// <summary>Whether a unit still has its action this turn.</summary>
 public static class Readiness
 {
-    /// <summary>Every trait that bears on <see cref="ActivateMinion(CardScript, bool)"/>.</summary>
+    /// <summary>Every trait that bears on <see cref="ActivateMinion(CardScript, BattleSide)"/>.</summary>
     private static readonly TraitSet ReadinessTraits = TraitSet.Of(
         DefinedTrait.bloodThirst,
         DefinedTrait.stun,
@@ -32,24 +32,24 @@ public static class Readiness
             && (card.cardState == CardStateOptions.inPlay || card.IsAttacking)
             && card.BattleMgr.AreActionsAllowed(card.Side);
 
-        public void ActivateMinion() => card.ActivateMinion(card.BattleMgr.playerTurnFlag);
+        public void ActivateMinion() => card.ActivateMinion(card.BattleMgr.Side(card.BattleMgr.playerTurnFlag));
 
         /// <summary>Works out <see cref="CardScript.canAct"/> and <see cref="CardScript.canAttack"/> afresh.</summary>
-        public void ActivateMinion(bool isPlayerTurn)
+        public void ActivateMinion(BattleSide onTurn)
         {
             // Every unit of the side is readied after every action, and most hold none of these traits, in their own
             // or in their effects (a remnant's included): for those, no trait need be asked after.
             if (!card.CurrentTraits.MayNameAny(ReadinessTraits) && !card.activeEffects.MayNameAny(ReadinessTraits))
             {
                 card.canAct = card.canAttack =
-                    card.isPlayer == isPlayerTurn
+                    card.Side == onTurn
                     && card.cardState == CardStateOptions.inPlay
                     && card.attacksThisTurn == 0
                     && !card.summonSickness;
                 return;
             }
             var isReady =
-                card.isPlayer == isPlayerTurn
+                card.Side == onTurn
                 && card.cardState == CardStateOptions.inPlay
                 && card.hasAvailableActions
                 && !card.HasCurrentTrait(DefinedTrait.stun);
