@@ -23,13 +23,8 @@ public sealed class BattleManager
     public readonly BattleScoreManager battleScoreManager;
     public readonly AiScripted aiScriptedmanager;
 
-    public readonly ActionLine actionQueue = new();
-    public readonly ActionLine instantQueue = new();
-    public readonly ActionLine interruptQueue = new();
-    public readonly ActionLine delayedInstantQueue = new();
-
-    /// <summary>The four queues, in the order in which a cancellation looks through them.</summary>
-    internal readonly ActionLine[] queues;
+    /// <summary>The actions waiting to resolve.</summary>
+    public readonly BattleQueues Queues = new();
 
     /// <summary>Every card in play, in the order in which it entered play; both warlords come first.</summary>
     public readonly List<CardScript> unitsInPlay = [];
@@ -76,7 +71,6 @@ public sealed class BattleManager
     public BattleManager(MatchData matchData, GameContent content)
     {
         this.matchData = matchData;
-        queues = [actionQueue, instantQueue, interruptQueue, delayedInstantQueue];
         Content = content;
         Runner = new BattleRunner(this);
         Door = new CommandDoor(this);

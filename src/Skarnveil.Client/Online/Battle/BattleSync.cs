@@ -177,7 +177,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
     }
 
     private bool ShouldWaitForOpponentLastActions() =>
-        Handshake.OpponentClaimsEnd || battle.actionQueue.Count > 0 || battle.Door.HasWaiting;
+        Handshake.OpponentClaimsEnd || battle.Queues.Player.Count > 0 || battle.Door.HasWaiting;
 
     private void ShowDisconnectionPopup(bool isPlayer)
     {

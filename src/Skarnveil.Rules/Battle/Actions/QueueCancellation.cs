@@ -12,7 +12,7 @@ public static class QueueCancellation
             bool shouldIgnoreDestroy
         )
         {
-            foreach (var queue in battle.queues)
+            foreach (var queue in battle.Queues.All)
                 for (var i = queue.Count - 1; i >= 0; i--)
                 {
                     var action = queue[i];
@@ -32,7 +32,7 @@ public static class QueueCancellation
 
         public void CancelAnimsFromUnit(CardScript unit)
         {
-            foreach (var queue in battle.queues)
+            foreach (var queue in battle.Queues.All)
                 for (var i = queue.Count - 1; i >= 0; i--)
                     if (queue[i].actionType == BattleActionType.playAnim && queue[i].casterCard == unit)
                         queue.RemoveAt(i);
@@ -90,7 +90,7 @@ public static class QueueCancellation
 
         private bool IsDeathQueued(CardScript unit)
         {
-            foreach (var queue in battle.queues)
+            foreach (var queue in battle.Queues.All)
             foreach (var action in queue)
                 if (
                     action.targetCard == unit

@@ -9,16 +9,16 @@ internal static class ActionClosing
         {
             battle.battleScoreManager.CheckHealth();
             battle.actionSequenceIncludedPlayerManualAction |= action.playerManualAction;
-            if (action.actionType != BattleActionType.reorderMinionsInPlay && battle.ActionsLeftInQueue() == 0)
+            if (action.actionType != BattleActionType.reorderMinionsInPlay && battle.Queues.Count == 0)
                 battle.CloseGapsInRows();
-            if (battle.AutoActionsLeftInQueue() == 0)
+            if (battle.Queues.AutoCount == 0)
             {
                 if (battle.EndIfWarlordIsDying())
                     return;
                 battle.BroadcastWhileInPlay(false, null);
             }
             battle.BroadcastActivateMinions(battle.Side(battle.playerTurnFlag));
-            if (battle.ActionsLeftInQueue() == 0)
+            if (battle.Queues.Count == 0)
                 battle.FinishRunOfActions(action.actionType);
         }
 
@@ -36,7 +36,7 @@ internal static class ActionClosing
                     playerManualAction: false
                 }
             && (action.actingCard is not { } card || !card.activeEffects.Exists(effect => effect.untilEndOfTurn))
-            && battle.AutoActionsLeftInQueue() > 0;
+            && battle.Queues.AutoCount > 0;
 
         private void CloseGapsInRows()
         {

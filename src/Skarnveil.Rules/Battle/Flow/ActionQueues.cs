@@ -1,6 +1,6 @@
 namespace Skarnveil.Rules.Battle.Flow;
 
-/// <summary>The four queues of battle actions: first in, first out, the most urgent queue first.</summary>
+/// <summary>Queues battle actions by their priority, takes the next, and asks what waits.</summary>
 public static class ActionQueues
 {
     /// <summary>More actions than this after one command means that cards trigger one another without end.</summary>
@@ -13,17 +13,17 @@ public static class ActionQueues
             switch (priority)
             {
                 case ActionPriority.Player:
-                    battle.actionQueue.Add(action);
+                    battle.Queues.Player.Add(action);
                     battle.thisTurnActionCounter++;
                     break;
                 case ActionPriority.Instant:
-                    battle.instantQueue.Add(action);
+                    battle.Queues.Instant.Add(action);
                     break;
                 case ActionPriority.Interrupt:
-                    battle.interruptQueue.Add(action);
+                    battle.Queues.Interrupt.Add(action);
                     break;
                 case ActionPriority.DelayedInstant:
-                    battle.delayedInstantQueue.Add(action);
+                    battle.Queues.DelayedInstant.Add(action);
                     break;
                 default:
                     battle.Log.Error($"Tried to create battleAction with wrong priority level {(int)priority}");
@@ -31,13 +31,8 @@ public static class ActionQueues
             }
         }
 
-        public int AutoActionsLeftInQueue() =>
-            battle.interruptQueue.Count + battle.instantQueue.Count + battle.delayedInstantQueue.Count;
-
-        public int ActionsLeftInQueue() => battle.AutoActionsLeftInQueue() + battle.actionQueue.Count;
-
         // TODO: called by battle actions and queues.
-        public bool ActionsInQueue() => battle.resolvingActionFlag || battle.ActionsLeftInQueue() > 0;
+        public bool ActionsInQueue() => battle.resolvingActionFlag || battle.Queues.Count > 0;
 
         /// <summary>Whether a queued action asks the player to hold further commands back.</summary>
         public bool WaitingForBlockingAction()
@@ -45,7 +40,7 @@ public static class ActionQueues
             if (battle.matchType == MatchType.Replay)
                 return false;
             // Asked for every play that the options weigh, nearly always of empty queues.
-            foreach (var queue in battle.queues)
+            foreach (var queue in battle.Queues.All)
                 for (var i = 0; i < queue.Count; i++)
                     if (queue[i] is { blockPlayerActions: true } or { actionType: BattleActionType.transformUnit })
                         return true;
@@ -54,19 +49,14 @@ public static class ActionQueues
 
         /// <summary>One line for each queue that holds anything, for a report on a battle that went wrong.</summary>
         public string DebugActionsInQueueCompressed() =>
-            DebugQueueCompressed("Interrupt: ", battle.interruptQueue)
-            + DebugQueueCompressed("Instant: ", battle.instantQueue)
-            + DebugQueueCompressed("DelayedInstant: ", battle.delayedInstantQueue)
-            + DebugQueueCompressed("Player: ", battle.actionQueue);
+            DebugQueueCompressed("Interrupt: ", battle.Queues.Interrupt)
+            + DebugQueueCompressed("Instant: ", battle.Queues.Instant)
+            + DebugQueueCompressed("DelayedInstant: ", battle.Queues.DelayedInstant)
+            + DebugQueueCompressed("Player: ", battle.Queues.Player);
 
         internal BattleAction TakeNextAction()
         {
-            var queue =
-                battle.interruptQueue.Count > 0 ? battle.interruptQueue
-                : battle.instantQueue.Count > 0 ? battle.instantQueue
-                : battle.delayedInstantQueue.Count > 0 ? battle.delayedInstantQueue
-                : battle.actionQueue;
-            var action = queue.TakeFirst();
+            var action = battle.Queues.Next.TakeFirst();
             if (++battle.actionsSinceLastCommand > LongestChain)
                 battle.CancelEndlessChain();
             return action;

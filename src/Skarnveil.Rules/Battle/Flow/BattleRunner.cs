@@ -33,7 +33,7 @@ public sealed class BattleRunner(BattleManager battle)
     public bool IsIdle => IsAtRest && turnPlayer is null && !battle.Door.HasWaiting;
 
     private bool HasActionToStart =>
-        (battle.duringBattleFlag || battle.duringScriptedActionsFlag) && battle.ActionsLeftInQueue() > 0;
+        (battle.duringBattleFlag || battle.duringScriptedActionsFlag) && battle.Queues.Count > 0;
 
     /// <summary>Runs the rules until they wait for a cue, a choice or a command.</summary>
     public void Advance()

@@ -71,7 +71,7 @@ public static class PlayLegality
         /// <summary>What refuses a play before its targets are sought: a unit is played without one if it finds none.</summary>
         internal string? FindPlayRefusalBeforeTargets(CardScript card, bool initiateAction, bool actionAlreadyStarted)
         {
-            if (initiateAction && (battle.actionQueue.Count > 0 || battle.Door.HasWaiting))
+            if (initiateAction && (battle.Queues.Player.Count > 0 || battle.Door.HasWaiting))
                 return Tips.PleaseWait;
             if (battle.TutorialForbids(BattleActionType.playCardFromHand, card))
                 return Tips.Silent;

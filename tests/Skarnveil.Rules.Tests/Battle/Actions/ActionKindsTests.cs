@@ -14,7 +14,7 @@ public sealed class ActionKindsTests
 
         test.Battle.AddAction(kind, unit, new(ActionPriority.Interrupt, caster, BlockPlayerActions: true));
 
-        var queued = Assert.Single(test.Battle.interruptQueue);
+        var queued = Assert.Single(test.Battle.Queues.Interrupt);
         Assert.Equal(
             (kind, unit, caster, true),
             (queued.actionType, queued.targetCard, queued.casterCard, queued.blockPlayerActions)
@@ -31,6 +31,6 @@ public sealed class ActionKindsTests
         Assert.Throws<ArgumentException>(() =>
             test.Battle.AddAction(BattleActionType.addEffect, unit, ActionPriority.Instant)
         );
-        Assert.Empty(test.Battle.instantQueue);
+        Assert.Empty(test.Battle.Queues.Instant);
     }
 }

@@ -65,7 +65,7 @@ public sealed class ActionPoolTests
         using var test = new TestBattle();
         var unit = test.Put(Troop());
         test.Battle.AddAction(BattleActionType.jamUnit, unit, ActionPriority.Instant);
-        var queued = Assert.Single(test.Battle.instantQueue);
+        var queued = Assert.Single(test.Battle.Queues.Instant);
         var kept = test.Battle.Player.Row.Reforming;
         test.Battle.AddReassembleMinionsOrder(true);
 

@@ -83,7 +83,7 @@ public sealed class HealthTests : IDisposable
         unit.SetHealthToZero();
         unit.UpdateFigures();
         unit.UpdateFigures();
-        Assert.Single(test.Battle.instantQueue, action => action.actionType == BattleActionType.backlash);
+        Assert.Single(test.Battle.Queues.Instant, action => action.actionType == BattleActionType.backlash);
 
         test.Battle.Advance();
         Assert.Equal((true, true, 1), (unit.IsInPlay(), unit.isRemnant, unit.currentHealth));

@@ -106,7 +106,7 @@ public static class Dying
         private void FallAsRemnant(UnitDeathType deathType, CardScript? killer)
         {
             if (
-                card.BattleMgr.instantQueue.Exists(action =>
+                card.BattleMgr.Queues.Instant.Exists(action =>
                     action is RemnantAction { toRemnant: true } && action.targetCard == card
                 )
             )
