@@ -86,7 +86,7 @@ public sealed class TestBattle : IDisposable, IBattlePresenter, IPlayerChoices
     /// <summary>Gives a command for the side whose turn it is, and resolves everything that follows.</summary>
     public void Do(PlayerAction command)
     {
-        if (Battle.playerTurnFlag)
+        if (Battle.Turn.playerTurnFlag)
             Battle.Submit(command);
         else
             Battle.ReceivePlayerAction(command);

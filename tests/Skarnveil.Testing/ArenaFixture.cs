@@ -42,7 +42,8 @@ public sealed class ArenaFixture
 
     public bool IsOver => Battle.battleStage == BattleStage.PostBattle;
 
-    public bool AwaitsPlayer => Battle is { playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true };
+    public bool AwaitsPlayer =>
+        Battle is { Turn.playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true };
 
     /// <summary>What the computer would do in the player's place.</summary>
     public PlayerAction BestMove =>

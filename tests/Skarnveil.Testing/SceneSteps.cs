@@ -86,7 +86,7 @@ public static class SceneSteps
                     else if (
                         battle is
                         {
-                            playerTurnFlag: true,
+                            Turn.playerTurnFlag: true,
                             Player.ActionsAllowed: true,
                             Runner.IsIdle: true,
                             Door.HasWaiting: false

@@ -22,7 +22,8 @@ public sealed class TutorialPupil(TestHost client, ArenaScene arena)
 
     private BattleManager Battle => arena.Battle;
 
-    private bool IsPlayersMove => Battle is { playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true };
+    private bool IsPlayersMove =>
+        Battle is { Turn.playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true };
 
     private CardQuestion? Question =>
         arena.OverlayLayer.Children.OfType<CardQuestion>().FirstOrDefault(question => question.IsAsking);
@@ -41,7 +42,7 @@ public sealed class TutorialPupil(TestHost client, ArenaScene arena)
             Do(step);
         }
         throw new InvalidOperationException(
-            $"Stuck in turn {Battle.turnCounter} at {Battle.aiScriptedmanager.CurrentStep}."
+            $"Stuck in turn {Battle.Turn.turnCounter} at {Battle.aiScriptedmanager.CurrentStep}."
         );
     }
 

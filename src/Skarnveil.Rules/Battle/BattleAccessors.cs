@@ -26,8 +26,6 @@ public static class BattleAccessors
 
         public bool IsNetworkedGame() => battle.matchType.IsNetworked;
 
-        public bool IsPlayerTurn() => battle.playerTurnFlag;
-
         /// <summary>A side by the flag that a command, an action or a cue names it by.</summary>
         public BattleSide Side(bool isPlayer) => isPlayer ? battle.Player : battle.Enemy;
     }

@@ -23,6 +23,9 @@ public sealed class BattleManager
     public readonly BattleScoreManager battleScoreManager;
     public readonly AiScripted aiScriptedmanager;
 
+    /// <summary>Whose turn it is, and what has been done in it.</summary>
+    public readonly BattleTurn Turn;
+
     /// <summary>The actions waiting to resolve.</summary>
     public readonly BattleQueues Queues = new();
 
@@ -34,20 +37,9 @@ public sealed class BattleManager
     public RawCardScript? cardChosenInSelection { get; internal set; }
     public RawCardScript? lastMarkOfDusk { get; internal set; }
 
-    public bool playerGoesFirst { get; internal set; }
-    public bool playerTurnFlag { get; internal set; }
-
-    /// <summary>Counts the turns of both sides: the first mover's first turn is 1, the other side's is 2.</summary>
-    public int turnCounter { get; internal set; }
-    public int playerTurnCounter { get; internal set; }
-    public bool IsOvertime { get; internal set; }
     public int unitInPlayCounter { get; internal set; }
     public int enchatmentsUsed { get; internal set; }
 
-    public int thisTurnActionCounter { get; internal set; }
-    public int thisTurnCardsPlayedCounter { get; internal set; }
-
-    public bool resolvingTurnEndFlag { get; internal set; }
     public bool duringBattleFlag { get; internal set; }
     public bool duringScriptedActionsFlag { get; internal set; }
     public bool isInPostgameVictoryScriptedChats { get; internal set; }
@@ -76,15 +68,13 @@ public sealed class BattleManager
         Door = new CommandDoor(this);
         Player = new BattleSide(this, isPlayer: true);
         Enemy = new BattleSide(this, isPlayer: false);
+        Turn = new BattleTurn(this);
         battleCards = new BattleCardManager();
         cemeteryManager = new CemeteryManager(this);
         challengeLog = new ChallengeLogMgr(this);
         battleScoreManager = new BattleScoreManager(this);
         aiScriptedmanager = new AiScripted(this);
     }
-
-    /// <summary>Both sides, the first mover first: an order that is the same on both devices.</summary>
-    public TurnOrder SidesInTurnOrder => new(playerGoesFirst ? Player : Enemy);
 
     public GameContent Content { get; }
     public BattleRunner Runner { get; }

@@ -29,8 +29,8 @@ public sealed class ArenaLandTests
 
         var (host, guest) = (Open(hostGame, hosted), Open(guestGame, joined));
 
-        Assert.NotEqual(host.Battle.playerGoesFirst, guest.Battle.playerGoesFirst);
-        var second = host.Battle.playerGoesFirst ? CardArmy.Vorrak : CardArmy.Kestravors;
+        Assert.NotEqual(host.Battle.Turn.playerGoesFirst, guest.Battle.Turn.playerGoesFirst);
+        var second = host.Battle.Turn.playerGoesFirst ? CardArmy.Vorrak : CardArmy.Kestravors;
         Assert.Equal(
             isShared ? (second, second) : (CardArmy.Kestravors, CardArmy.Vorrak),
             (LandOf(host), LandOf(guest))

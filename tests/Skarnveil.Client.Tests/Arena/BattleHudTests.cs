@@ -53,8 +53,8 @@ public sealed class BattleHudTests : IDisposable
         Assert.InRange(client.Host.Clock.Time, 25, 35);
 
         fixture.RunUntil(() => client.Shows("0:03"));
-        Assert.True(fixture.Battle.playerTurnFlag);
-        fixture.RunUntil(() => !fixture.Battle.playerTurnFlag, seconds: 6);
+        Assert.True(fixture.Battle.Turn.playerTurnFlag);
+        fixture.RunUntil(() => !fixture.Battle.Turn.playerTurnFlag, seconds: 6);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class BattleHudTests : IDisposable
         Assert.Equal(("1:10", 1f), (Shown(), MathF.Round(fuse.Alpha, 1)));
         client.Run(30);
         Assert.Equal("0:40", Shown());
-        fixture.RunUntil(() => !fixture.Battle.playerTurnFlag, seconds: 41);
+        fixture.RunUntil(() => !fixture.Battle.Turn.playerTurnFlag, seconds: 41);
         client.Run(1);
         Assert.Equal("", Shown());
     }
@@ -332,14 +332,14 @@ public sealed class BattleHudTests : IDisposable
         client.Step();
         client.Click("Replay/Pause");
         client.Run(15);
-        Assert.Equal(1, fixture.Battle.turnCounter);
+        Assert.Equal(1, fixture.Battle.Turn.turnCounter);
         var hero = fixture.Battle.Player.Warlord;
         client.Click("Replay/Step");
         fixture.RunUntil(() => client.Host.Clock.TimeScale > 1);
         Assert.Equal(0, fixture.Arena.Effects.Play("ability", hero, null));
         client.Run(5);
         Assert.NotEqual(0, fixture.Arena.Effects.Play("ability", hero, null));
-        Assert.Equal((2, 1f), (fixture.Battle.turnCounter, client.Host.Clock.TimeScale));
+        Assert.Equal((2, 1f), (fixture.Battle.Turn.turnCounter, client.Host.Clock.TimeScale));
 
         client.Click("Replay/Play");
         fixture.RunUntil(() => fixture.IsOver);

@@ -30,7 +30,7 @@ public sealed class CardPickerTests
         client.Run(1);
         client.Click("Battle/Mulligan/ButtonDone");
         client.RunUntil(
-            () => battle is { playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true },
+            () => battle is { Turn.playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true },
             120
         );
         client.Run(2);

@@ -76,10 +76,11 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
                 {
                     Moment.Mulligan => own.battleStage == BattleStage.Mulligan,
                     Moment.HostsTurn => own
-                        is { battleStage: BattleStage.MatchProper, playerTurnFlag: true, turnCounter: > 2 }
+                        is { battleStage: BattleStage.MatchProper, Turn.playerTurnFlag: true, Turn.turnCounter: > 2 }
                         && own.playerActionsLog.Count > 0,
                     Moment.End => own.IsOver,
-                    _ => own is { battleStage: BattleStage.MatchProper, playerTurnFlag: false, turnCounter: > 2 },
+                    _ => own
+                        is { battleStage: BattleStage.MatchProper, Turn.playerTurnFlag: false, Turn.turnCounter: > 2 },
                 },
             "the moment"
         );
@@ -143,7 +144,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Meet(Way.Embedded);
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         AnswerForBoth();
-        PlayUntil(() => own is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the battle");
+        PlayUntil(() => own is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the battle");
 
         In(guest, () => NetworkCustomManager.Instance!.Disconnect(outageSeconds: 8));
         In(host, () => NetworkCustomManager.Instance!.Disconnect());
@@ -163,7 +164,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Meet(Way.Embedded);
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         AnswerForBoth();
-        PlayUntil(() => own is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the battle");
+        PlayUntil(() => own is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the battle");
         // With nothing left to resolve, the other side counts down at once rather than waiting for last commands.
         RunBoth(() => own.Runner.IsIdle && other.Runner.IsIdle, "both at rest");
         var (ownStarts, otherStarts) = (Countdowns(host, own), Countdowns(guest, other));
@@ -233,7 +234,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Meet(Way.Embedded);
         var own = Arena(host)!.Battle;
         AnswerForBoth();
-        PlayUntil(() => own is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the battle");
+        PlayUntil(() => own is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the battle");
         // Both reports fail once, and wait for their errors to be dismissed.
         for (var failed = 0; failed < 2; failed++)
             host.Server.FailNext(CloudHandle.OnRankedV3MatchFinished, BackendErrorCode.ConnectionError);
@@ -265,7 +266,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         Meet(Way.Embedded);
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         AnswerForBoth();
-        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the battle");
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the battle");
         // Both reports fail once, and wait for their errors to be dismissed.
         for (var failed = 0; failed < 2; failed++)
             host.Server.FailNext(CloudHandle.OnRankedV3MatchFinished, BackendErrorCode.ConnectionError);
@@ -310,7 +311,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         var own = Arena(host)!.Battle;
         AnswerForBoth();
         PlayUntil(
-            () => Arena(guest)!.Battle is { battleStage: BattleStage.MatchProper, turnCounter: > 2 },
+            () => Arena(guest)!.Battle is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 },
             "the battle"
         );
         // The reports fail, and wait for their errors to be dismissed, so that the answer comes only then.
@@ -474,7 +475,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         AnswerForBoth();
         PlayUntil(
-            () => own is { battleStage: BattleStage.MatchProper, turnCounter: > 2, playerTurnFlag: true },
+            () => own is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2, Turn.playerTurnFlag: true },
             "the host's turn"
         );
         RunBoth(

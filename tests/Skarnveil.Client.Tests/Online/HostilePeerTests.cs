@@ -294,9 +294,9 @@ public sealed class HostilePeerTests : IDisposable
 
         // Out of turn in the honest side's turn, or in its own with a card that is not its own.
         var counter = 1;
-        if (battle.playerTurnFlag != outOfTurn)
+        if (battle.Turn.playerTurnFlag != outOfTurn)
         {
-            if (battle.playerTurnFlag)
+            if (battle.Turn.playerTurnFlag)
                 battle.Submit(Command.EndTurn);
             else
                 hostile.Call(
@@ -309,7 +309,7 @@ public sealed class HostilePeerTests : IDisposable
                     counter++,
                     0
                 );
-            Run(() => battle.playerTurnFlag == outOfTurn && battle.Runner.IsIdle, "the turn");
+            Run(() => battle.Turn.playerTurnFlag == outOfTurn && battle.Runner.IsIdle, "the turn");
         }
         var honestWarlord = battle.Player.Warlord.uniqueInGameID;
         if (outOfTurn)
@@ -348,26 +348,26 @@ public sealed class HostilePeerTests : IDisposable
     {
         Reach(way);
         var battle = MeetInBattle();
-        if (battle.playerTurnFlag)
+        if (battle.Turn.playerTurnFlag)
         {
             battle.Submit(Command.EndTurn);
-            Run(() => !battle.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
+            Run(() => !battle.Turn.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
         }
-        var turn = battle.turnCounter;
+        var turn = battle.Turn.turnCounter;
 
         // The hostile side's first command, counted as its second: the honest side asks for the first.
         hostile.Hub.RpcReceivePlayerAction(new PlayerAction { typ = (int)BattleActionType.endTurn, num = 2 });
         Run(() => SentByHonest(nameof(IRelayHub.RpcReceiveResendLostActions)) > 0, "the request for the missing one");
         Run(() => false, "nothing more", seconds: 2, giveUp: false);
 
-        Assert.Equal((turn, false), (battle.turnCounter, battle.playerTurnFlag));
+        Assert.Equal((turn, false), (battle.Turn.turnCounter, battle.Turn.playerTurnFlag));
         Assert.DoesNotContain(battle.enemyActionsLog, command => command.num > 0);
         var asked = hostile
             .Calls(nameof(IRelayHub.RpcReceiveResendLostActions))
             .Single(call => call.Sender != hostile.Id);
         Assert.Equal(0, (int)asked.Args![0]);
         hostile.Hub.RpcReceivePlayerAction(new PlayerAction { typ = (int)BattleActionType.endTurn, num = 1 });
-        Run(() => battle.playerTurnFlag && battle.Runner.IsIdle, "the honest turn");
+        Run(() => battle.Turn.playerTurnFlag && battle.Runner.IsIdle, "the honest turn");
         Assert.Equal([1], battle.enemyActionsLog.Where(command => command.num > 0).Select(command => command.num));
     }
 
@@ -424,12 +424,12 @@ public sealed class HostilePeerTests : IDisposable
         Run(
             () =>
             {
-                if (!battle.Runner.IsIdle || endedIn == battle.turnCounter)
+                if (!battle.Runner.IsIdle || endedIn == battle.Turn.turnCounter)
                     return false;
-                if (!battle.playerTurnFlag && battle.Enemy.Energy.GetUnusedMana() >= card.rawCardData.manaCost)
+                if (!battle.Turn.playerTurnFlag && battle.Enemy.Energy.GetUnusedMana() >= card.rawCardData.manaCost)
                     return true;
-                endedIn = battle.turnCounter;
-                if (battle.playerTurnFlag)
+                endedIn = battle.Turn.turnCounter;
+                if (battle.Turn.playerTurnFlag)
                     battle.Submit(Command.EndTurn);
                 else
                     hostile.Call(
@@ -505,10 +505,10 @@ public sealed class HostilePeerTests : IDisposable
         var deck = starter with { shuffledCardLibrary = [dear[0], .. rest, dear[1]] };
         var battle = HostInBattle(HostilePeer.Write(deck));
         var card = battle.Enemy.Hand.currentHand.First(held => held.rawCardData.uniqueId == SpikeWagon);
-        if (battle.playerTurnFlag)
+        if (battle.Turn.playerTurnFlag)
         {
             battle.Submit(Command.EndTurn);
-            Run(() => !battle.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
+            Run(() => !battle.Turn.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
         }
         Assert.Equal((5, 3), (card.CurrentCost, battle.Enemy.Energy.GetUnusedMana()));
 
@@ -656,14 +656,14 @@ public sealed class HostilePeerTests : IDisposable
     )
     {
         var battle = MeetInBattle();
-        if (battle.playerTurnFlag == inItsOwnTurn)
+        if (battle.Turn.playerTurnFlag == inItsOwnTurn)
         {
             var endTurn = new object[] { (int)BattleActionType.endTurn, 0, 0, false, 0, 1, 0 };
-            if (battle.playerTurnFlag)
+            if (battle.Turn.playerTurnFlag)
                 battle.Submit(Command.EndTurn);
             else
                 hostile.Call(nameof(IRelayHub.RpcReceivePlayerAction), endTurn);
-            Run(() => battle.playerTurnFlag != inItsOwnTurn && battle.Runner.IsIdle, "the turn");
+            Run(() => battle.Turn.playerTurnFlag != inItsOwnTurn && battle.Runner.IsIdle, "the turn");
         }
 
         // Nobody has waited for anybody: the claim is only a way out of the match.
@@ -763,10 +763,10 @@ public sealed class HostilePeerTests : IDisposable
     public void A_game_that_waits_in_vain_for_the_other_turn_calls_the_match_off_and_nobody_wins_it()
     {
         var battle = MeetInBattle();
-        if (battle.playerTurnFlag)
+        if (battle.Turn.playerTurnFlag)
         {
             battle.Submit(Command.EndTurn);
-            Run(() => !battle.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
+            Run(() => !battle.Turn.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
         }
 
         Run(() => battle.IsOver, "the honest side to give up", seconds: 300);
@@ -876,17 +876,17 @@ public sealed class HostilePeerTests : IDisposable
     {
         var battle = MeetInBattle();
         var season = IRankedEvent.GetActiveEvent()!;
-        if (battle.playerTurnFlag)
+        if (battle.Turn.playerTurnFlag)
         {
             battle.Submit(Command.EndTurn);
-            Run(() => !battle.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
+            Run(() => !battle.Turn.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
         }
         var endTurn = new object[] { (int)BattleActionType.endTurn, 0, 0, false, 0, 1, 0 };
         hostile.Call(nameof(IRelayHub.RpcReceivePlayerAction), endTurn);
         hostile.Call(nameof(IRelayHub.RpcReceivePlayerAction), endTurn);
-        Run(() => battle.playerTurnFlag && battle.Runner.IsIdle, "the honest turn");
+        Run(() => battle.Turn.playerTurnFlag && battle.Runner.IsIdle, "the honest turn");
         Run(() => false, "nothing", seconds: 2, giveUp: false);
-        Assert.Equal((true, false), (battle.playerTurnFlag, battle.IsOver));
+        Assert.Equal((true, false), (battle.Turn.playerTurnFlag, battle.IsOver));
         Assert.Single(battle.enemyActionsLog, command => command.num > 0);
 
         // Reported while both still play, the match would be called off for both.

@@ -57,7 +57,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         var (victim, survivor) = hostIsKilled ? (host, guest) : (guest, host);
         var (killed, other) = (Arena(victim)!.Battle, Arena(survivor)!.Battle);
         AnswerForBoth();
-        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, turnCounter: > 3 }, "the match proper");
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 3 }, "the match proper");
         var room = killed.matchData.matchRoomNameDuel;
 
         // The game ends without a word to anybody, and starts again at once while the other side waits for it.
@@ -88,7 +88,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
     {
         Meet(Way.Embedded, Mode.Skirmish);
         AnswerForBoth();
-        PlayUntil(() => Arena(host)!.Battle is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "play");
+        PlayUntil(() => Arena(host)!.Battle is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "play");
         var other = Arena(guest)!.Battle;
         // The host is killed in its own turn, which the guest's game goes on waiting in.
         RunBoth(
@@ -96,11 +96,11 @@ public sealed class KilledGameTests : OnlineMatchFixture
             {
                 In(guest, () => Move(other));
                 return Arena(host)!.Battle
-                    is { playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true };
+                    is { Turn.playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true };
             },
             "the host's turn"
         );
-        var turn = other.turnCounter;
+        var turn = other.Turn.turnCounter;
 
         host.Kill();
         host.Launch();
@@ -118,13 +118,13 @@ public sealed class KilledGameTests : OnlineMatchFixture
                 ),
             "the turn shown to its player"
         );
-        Assert.Equal((turn, true), (own.turnCounter, own.playerTurnFlag));
+        Assert.Equal((turn, true), (own.Turn.turnCounter, own.Turn.playerTurnFlag));
 
         // The button, not a command handed to the rules, ends the turn, as the player would, once the turn is announced.
         Steps(host, button: null, seconds: 3);
         In(host, () => host.Client.Click("Battle/HUD/EndTurn"));
-        RunBoth(() => other.turnCounter > turn, "the other side's turn");
-        Assert.Equal((turn + 1, false), (own.turnCounter, own.playerTurnFlag));
+        RunBoth(() => other.Turn.turnCounter > turn, "the other side's turn");
+        Assert.Equal((turn + 1, false), (own.Turn.turnCounter, own.Turn.playerTurnFlag));
     }
 
     [Fact]
@@ -181,7 +181,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         Meet(Way.Embedded);
         var other = Arena(guest)!.Battle;
         AnswerForBoth();
-        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the match proper");
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the match proper");
         var (room, winner) = (other.matchData.matchRoomNameDuel!, guest.Player.backendId);
 
         host.Kill();
@@ -254,7 +254,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
                 : (CloudHandle.OnFastModeMatchFinished, "FastMode");
         var other = Arena(guest)!.Battle;
         AnswerForBoth();
-        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the match proper");
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the match proper");
 
         // The game ends without a word to anybody, and starts again only once the other side has had its win.
         host.Kill();
@@ -309,7 +309,7 @@ public sealed class KilledGameTests : OnlineMatchFixture
         Meet(way);
         var other = Arena(guest)!.Battle;
         AnswerForBoth();
-        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, turnCounter: > 2 }, "the match proper");
+        PlayUntil(() => other is { battleStage: BattleStage.MatchProper, Turn.turnCounter: > 2 }, "the match proper");
         var room = other.matchData.matchRoomNameDuel!;
 
         // Closed as the player closes it, and started again; the other side does not wait out a countdown for it.

@@ -187,10 +187,15 @@ public abstract class OnlineMatchFixture : IDisposable
     {
         if (
             battle
-            is not { playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true, Door.HasWaiting: false }
+            is not {
+                Turn.playerTurnFlag: true,
+                Player.ActionsAllowed: true,
+                Runner.IsIdle: true,
+                Door.HasWaiting: false
+            }
         )
             return;
-        if (battle.turnCounter >= LastTurn)
+        if (battle.Turn.turnCounter >= LastTurn)
             battle.ClickExitBattle();
         else
             battle.Submit(AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn);

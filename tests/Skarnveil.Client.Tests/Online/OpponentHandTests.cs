@@ -26,7 +26,7 @@ public sealed class OpponentHandTests : IDisposable
     public void The_hand_card_that_one_player_reads_or_moves_comes_down_or_moves_in_the_other_players_view()
     {
         Meet();
-        var (mover, watcher) = Arena(host).Battle.playerTurnFlag ? (host, guest) : (guest, host);
+        var (mover, watcher) = Arena(host).Battle.Turn.playerTurnFlag ? (host, guest) : (guest, host);
         var (own, seen) = (Arena(mover), Arena(watcher));
         var pointer = new PointerPlayer(mover.Client, own);
         var hand = own.Cards.Homes.PlayerHand.ToList();
@@ -76,7 +76,7 @@ public sealed class OpponentHandTests : IDisposable
             () =>
                 new[] { Arena(host).Battle, Arena(guest).Battle }.All(battle =>
                     battle is { battleStage: BattleStage.MatchProper, Runner.IsIdle: true }
-                ) && (Arena(host).Battle.playerTurnFlag ? Arena(host) : Arena(guest)).Battle.Player.ActionsAllowed,
+                ) && (Arena(host).Battle.Turn.playerTurnFlag ? Arena(host) : Arena(guest)).Battle.Player.ActionsAllowed,
             "the first turn"
         );
         // The hands have come to rest on both screens.

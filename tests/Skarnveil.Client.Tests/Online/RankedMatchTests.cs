@@ -61,7 +61,7 @@ public sealed class RankedMatchTests : OnlineMatchFixture
         var (own, other) = (Arena(host)!.Battle, Arena(guest)!.Battle);
         Assert.Equal(own.matchData.randomNumbers, other.matchData.randomNumbers);
         Assert.Equal(mode == Mode.Classic ? MatchType.Ranked : MatchType.FastMode, own.matchType);
-        Assert.NotEqual(own.playerGoesFirst, other.playerGoesFirst);
+        Assert.NotEqual(own.Turn.playerGoesFirst, other.Turn.playerGoesFirst);
         Assert.Equal(
             own.matchData.enemyRawBattleData.deckWarlord.uniqueId,
             other.matchData.playerRawBattleData.deckWarlord.uniqueId

@@ -109,7 +109,7 @@ public sealed class FriendDuelTests
         if (
             battle
                 is not {
-                    playerTurnFlag: true,
+                    Turn.playerTurnFlag: true,
                     Player.ActionsAllowed: true,
                     Runner.IsIdle: true,
                     Door.HasWaiting: false
@@ -117,7 +117,7 @@ public sealed class FriendDuelTests
             || battle.IsOver
         )
             return;
-        if (battle.turnCounter >= 60)
+        if (battle.Turn.turnCounter >= 60)
             battle.ClickExitBattle();
         else
             pointer.Perform(AI.ChooseAction(battle, battle.Player) is { } best ? Command.For(best) : Command.EndTurn);

@@ -41,7 +41,7 @@ public sealed class ScriptTests : IBattlePresenter
         battle.Advance();
 
         Assert.Same(Brute, Assert.Single(battle.aiScriptedmanager.TroopsOf(battle.Enemy)).rawCardData);
-        Assert.Equal(3, battle.turnCounter);
+        Assert.Equal(3, battle.Turn.turnCounter);
         Do(battle, Command.PlayCard(scout, slot: -1));
         Assert.True(scout.IsInPlay());
     }

@@ -27,7 +27,7 @@ public sealed class TutorialStageTests
         for (var moves = 0; !battle.IsOver; moves++)
         {
             var step = battle.aiScriptedmanager.CurrentStep;
-            Assert.True(moves < 60, $"Stuck in turn {battle.turnCounter} at {step}");
+            Assert.True(moves < 60, $"Stuck in turn {battle.Turn.turnCounter} at {step}");
             if (step is not null)
                 AssertNamedCardsAreThere(battle, step.scriptedActionData[0]);
             if (step is { Type: not ScriptedActionType.EndTurn })
@@ -40,7 +40,7 @@ public sealed class TutorialStageTests
         }
 
         Assert.Equal(BattleWinner.Player, battle.currentMatchResult!.battleWinner);
-        Assert.InRange(battle.turnCounter, battle.Stage!.turnScriptedData.Count, lastTurn);
+        Assert.InRange(battle.Turn.turnCounter, battle.Stage!.turnScriptedData.Count, lastTurn);
         Assert.Empty(log.Errors);
     }
 

@@ -76,7 +76,7 @@ public sealed class OverpaidPlayTests : Contract
         {
             var energy = battle.Player.Energy.GetUnusedMana();
             if (
-                !battle.playerTurnFlag
+                !battle.Turn.playerTurnFlag
                 || !battle.Player.Row.IsAvailableSlot(1)
                 || battle.Player.Hand.currentHand.FirstOrDefault(card =>
                     card.IsUnit() && cheats(card.CurrentCost, energy)

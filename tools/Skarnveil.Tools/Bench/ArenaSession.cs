@@ -62,7 +62,7 @@ internal static class ArenaSession
         var battle = arena.Battle;
         ShowUntil(() =>
         {
-            if (battle is { playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true })
+            if (battle is { Turn.playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true })
                 battle.Submit(
                     Rules.Opponents.Computer.AI.ChooseAction(battle, battle.Player) is { } best
                         ? Command.For(best)

@@ -83,6 +83,6 @@ internal sealed class ArmiesBenchmark : IBenchmark
             battle.Player.Warlord.currentHealth > 0 ? own
             : battle.Enemy.Warlord.currentHealth > 0 ? other
             : null;
-        return (winner, battle.turnCounter);
+        return (winner, battle.Turn.turnCounter);
     }
 }

@@ -121,7 +121,7 @@ internal sealed class RulesBenchmark : IBenchmark
         battle.Advance();
         while (!battle.IsOver && !IsReady(battle, units))
         {
-            var side = battle.playerTurnFlag;
+            var side = battle.Turn.playerTurnFlag;
             var troop = battle
                 .GetAvailableActions(battle.Side(side))
                 .Find(action =>
@@ -142,7 +142,7 @@ internal sealed class RulesBenchmark : IBenchmark
     }
 
     private static bool IsReady(BattleManager battle, int units) =>
-        battle.playerTurnFlag
+        battle.Turn.playerTurnFlag
         && battle.Enemy.Row.Units.Count() == units
         && battle.Player.Row.Units.ToList() is var row
         && row.Count == units

@@ -97,7 +97,9 @@ internal sealed class DeveloperPages : IGalleryPages
         client.Run(1);
         client.Click("Battle/Mulligan/ButtonDone");
         var battle = ((ArenaScene)client.Host.Scenes.Current!).Battle;
-        client.RunUntil(() => battle is { playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true });
+        client.RunUntil(() =>
+            battle is { Turn.playerTurnFlag: true, Player.ActionsAllowed: true, Runner.IsIdle: true }
+        );
         client.Run(1);
         client.Click("Battle/HUD/Settings");
         client.Run(0.5);

@@ -78,7 +78,7 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
         if (replay is not null)
             replay.ExecuteNextAction();
         else if (
-            Battle is { duringBattleFlag: true, playerTurnFlag: true, Door.HasWaiting: false }
+            Battle is { duringBattleFlag: true, Turn.playerTurnFlag: true, Door.HasWaiting: false }
             && (Battle.Runner.IsIdle || OneIn(12))
         )
             Move();
@@ -132,7 +132,7 @@ internal sealed class Device : IBattlePresenter, IPlayerChoices, IBattlePeer
 
     private void Move()
     {
-        if (Battle.turnCounter >= LastTurn)
+        if (Battle.Turn.turnCounter >= LastTurn)
         {
             if (Battle.Runner.IsIdle)
                 Battle.ClickExitBattle();

@@ -88,7 +88,7 @@ internal sealed class SoakMatch(GameContent content, int seed, Coverage coverage
         battle.Door.Admitting += () =>
         {
             if (log.Errors.Count == 0 && BoardAudit.FindFaults(battle).FirstOrDefault() is { } fault)
-                log.Error($"Turn {battle.turnCounter}: {fault}");
+                log.Error($"Turn {battle.Turn.turnCounter}: {fault}");
         };
 
     private SoakFailure? Replay(Device played)
@@ -111,7 +111,7 @@ internal sealed class SoakMatch(GameContent content, int seed, Coverage coverage
                     ?? new(
                         seed,
                         FailureKind.Stall,
-                        $"{devices[0].Battle.matchData.matchType} in {devices[0].Battle.battleStage}, turn {devices[0].Battle.turnCounter}"
+                        $"{devices[0].Battle.matchData.matchType} in {devices[0].Battle.battleStage}, turn {devices[0].Battle.Turn.turnCounter}"
                     );
         }
         return null;

@@ -47,7 +47,7 @@ public sealed class CardViews(BattleManager battle, BoardGeometry geometry, Came
     {
         Homes.FollowHand();
         Show(battle.unitsInPlay);
-        foreach (var side in battle.SidesInTurnOrder)
+        foreach (var side in battle.Turn.SidesInTurnOrder)
         {
             Show(side.Hand.currentMulligan);
             Show(side.Hand.currentHand);

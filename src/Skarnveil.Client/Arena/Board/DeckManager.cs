@@ -50,7 +50,7 @@ public sealed class DeckManager : Node
     protected override void LateUpdate()
     {
         var battle = arena.Battle;
-        var isOwnTurn = battle.battleStage == BattleStage.MatchProper && battle.playerTurnFlag == isPlayer;
+        var isOwnTurn = battle.battleStage == BattleStage.MatchProper && battle.Turn.playerTurnFlag == isPlayer;
         LocalPosition = new Vector3(arena.Geometry.Deck(isPlayer).Position, 0);
         turnIndicator.Alpha = Math.Clamp(turnIndicator.Alpha + (isOwnTurn ? 2 : -2) * Host.Clock.Delta, 0, 0.6f);
         countGround.Active = deckSizeText.Active = battle.CanDisplayDeckSize();

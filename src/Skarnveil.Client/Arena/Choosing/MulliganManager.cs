@@ -46,7 +46,7 @@ public sealed class MulliganManager : CardQuestion
         Ask(
             "Battle/Mulligan/Instructions",
             Localisation.Current.Get(
-                arena.Battle.playerGoesFirst ? "Battle/Tips/GoFirst" : "Battle/Mulligan/secondTurn"
+                arena.Battle.Turn.playerGoesFirst ? "Battle/Tips/GoFirst" : "Battle/Mulligan/secondTurn"
             ),
             frames
         );

@@ -150,7 +150,7 @@ public sealed class ClockManager : Widget
             noActionsTriggered,
             isAnimating: !waitsForPlayer && battle.Presenter is { IsPlaying: true }
         );
-        if (time.IsLate && !wasHurried && battle.thisTurnActionCounter == 0)
+        if (time.IsLate && !wasHurried && battle.Turn.thisTurnActionCounter == 0)
         {
             wasHurried = true;
             voices.DisplayLocalChatMessage(ChatMessage.Bored);

@@ -66,7 +66,7 @@ public sealed class ProfilePlate : Widget
 
     protected override void Update()
     {
-        var isLit = battle.duringBattleFlag && battle.playerTurnFlag == isPlayer;
+        var isLit = battle.duringBattleFlag && battle.Turn.playerTurnFlag == isPlayer;
         light.Alpha = Math.Clamp(light.Alpha + (isLit ? 4 : -4) * Host.Clock.Delta, 0, 1);
     }
 }

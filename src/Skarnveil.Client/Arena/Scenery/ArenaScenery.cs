@@ -51,7 +51,7 @@ public sealed class ArenaScenery : Component
     /// </summary>
     private static CardArmy LandOf(BattleManager battle)
     {
-        var isAway = battle.matchData.PlayedType.UsesSecondPlayerScenario && battle.playerGoesFirst;
+        var isAway = battle.matchData.PlayedType.UsesSecondPlayerScenario && battle.Turn.playerGoesFirst;
         return battle.matchData.GetBattleData(isPlayer: !isAway).deckWarlord.cardArmy;
     }
 

@@ -56,11 +56,11 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
         }
         if (battle.Player.Mulligan is not null && mulliganRetry is null)
             mulliganRetry = comms.StartRoutine(MulliganFallbackCountdown());
-        if (battle.battleStage == BattleStage.MatchProper && battle.turnCounter != watchedTurn)
+        if (battle.battleStage == BattleStage.MatchProper && battle.Turn.turnCounter != watchedTurn)
         {
-            watchedTurn = battle.turnCounter;
+            watchedTurn = battle.Turn.turnCounter;
             turnRetry?.Stop();
-            turnRetry = battle.playerTurnFlag ? null : comms.StartRoutine(InBattleFallbackCountdown());
+            turnRetry = battle.Turn.playerTurnFlag ? null : comms.StartRoutine(InBattleFallbackCountdown());
         }
     }
 
@@ -128,7 +128,7 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
         Handshake.Status = LinkStatus.Connected;
         if (battle.Player.Mulligan is not null && battle.battleStage == BattleStage.Mulligan)
             battle.ResendMulligan();
-        if (!battle.playerTurnFlag)
+        if (!battle.Turn.playerTurnFlag)
             comms.ResendLostActions();
     }
 
@@ -219,13 +219,13 @@ public sealed class BattleSync(BattleCommsManager comms, BattleManager battle, B
 
     private IEnumerable<Pause> InBattleFallbackCountdown()
     {
-        var turn = battle.turnCounter;
+        var turn = battle.Turn.turnCounter;
         yield return Pause.Seconds(battle.scenarioVariables.clockTimeLimit * 3);
-        for (var attempts = 1; battle.turnCounter == turn && !battle.IsOver; attempts++)
+        for (var attempts = 1; battle.Turn.turnCounter == turn && !battle.IsOver; attempts++)
         {
             comms.ResendLostActions();
             yield return Pause.Seconds(TurnRetryWait);
-            if (attempts >= MostTurnRetries && battle.turnCounter == turn)
+            if (attempts >= MostTurnRetries && battle.Turn.turnCounter == turn)
             {
                 CustomDebug.LogWarning("Failed InBattleFallbackCountdown after 10 attempts");
                 battle.CancelMatchWithVictory("InBattleFallbackCountdown");

@@ -31,12 +31,12 @@ public static class MatchResumption
         battle.Advance();
         while (battle is { duringBattleFlag: true, Runner.IsIdle: true, IsOver: false })
         {
-            if (battle.playerTurnFlag && record.own.commands.ElementAtOrDefault(own) is { } mine)
+            if (battle.Turn.playerTurnFlag && record.own.commands.ElementAtOrDefault(own) is { } mine)
             {
                 own++;
                 battle.Submit(mine, battle.Player, CommandSource.Replay);
             }
-            else if (!battle.playerTurnFlag && record.other.commands.ElementAtOrDefault(other) is { } sent)
+            else if (!battle.Turn.playerTurnFlag && record.other.commands.ElementAtOrDefault(other) is { } sent)
             {
                 other++;
                 battle.ReceivePlayerAction(sent);

@@ -93,10 +93,10 @@ public static class BattleEvents
                     enemyDeckDemoID = other.currentDeckId ?? "",
                     playerHealth = battle.Player.Warlord.currentHealth,
                     enemyHealth = battle.Enemy.Warlord.currentHealth,
-                    turnCount = battle.turnCounter,
+                    turnCount = battle.Turn.turnCounter,
                     pvpMatch = match.opponentId is { } opponent && opponent != GameStaticData.botBackendId,
                     matchWon = ending.battleWinner == BattleWinner.Player,
-                    playerFirstTurn = battle.playerGoesFirst,
+                    playerFirstTurn = battle.Turn.playerGoesFirst,
                     duration = battle.gameTime,
                 },
                 withStanding: true

@@ -162,7 +162,7 @@ internal readonly struct TargetQuery(
             return null;
         var filter = DeckFilter;
         var (kept, friends) = (0, 0);
-        foreach (var isPlayer in (ReadOnlySpan<bool>)[battle.playerGoesFirst, !battle.playerGoesFirst])
+        foreach (var isPlayer in (ReadOnlySpan<bool>)[battle.Turn.playerGoesFirst, !battle.Turn.playerGoesFirst])
         foreach (var card in battle.Side(isPlayer).Deck)
             if (
                 card.cardState == CardStateOptions.inDeck

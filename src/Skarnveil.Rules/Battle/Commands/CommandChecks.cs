@@ -8,7 +8,7 @@ public static class CommandChecks
         /// <summary>Takes back a command whose handler found it illegal. The board must not have changed yet.</summary>
         public void RefuseCommand(BattleAction action, string reason)
         {
-            battle.thisTurnActionCounter--;
+            battle.Turn.UncountAction();
             battle.TurnAway(action, reason);
         }
 
@@ -36,7 +36,7 @@ public static class CommandChecks
                 return null;
             if (!IsBoardCommand(type))
                 return $"ParseError: {type}";
-            if (action.source != CommandSource.Script && action.isPlayer != battle.playerTurnFlag)
+            if (action.source != CommandSource.Script && action.isPlayer != battle.Turn.playerTurnFlag)
                 return Tips.NotYourTurn;
             return type == BattleActionType.endTurn ? null : battle.FindFaultInCards(command, action);
         }

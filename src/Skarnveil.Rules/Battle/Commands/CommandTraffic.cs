@@ -38,7 +38,7 @@ public static class CommandTraffic
 
         /// <summary>Logs a warlord's line for the replay, among the commands of whoever has the turn.</summary>
         public void AddChatToReplayLog(ChatMessage index, BattleSide speaker) =>
-            (battle.playerTurnFlag ? battle.playerActionsLog : battle.enemyActionsLog).Add(
+            (battle.Turn.playerTurnFlag ? battle.playerActionsLog : battle.enemyActionsLog).Add(
                 new PlayerAction
                 {
                     typ = (int)BattleActionType.chatMessage,

@@ -50,7 +50,7 @@ public static class CardTurnCycle
         public void OnTurnStart(BattleSide onTurn)
         {
             var isOwnTurn = card.Side == onTurn;
-            card.summonSickness &= card.BattleMgr.turnCounter == card.playedIntoFieldTurnCounter;
+            card.summonSickness &= card.BattleMgr.Turn.turnCounter == card.playedIntoFieldTurnCounter;
             card.isPraying = false;
             card.attacksThisTurn = 0;
             // Every card of both sides starts each turn, and most hold none of the traits that its own turn asks

@@ -9,9 +9,9 @@ public static class CardZones
 
         public void SetAsDeckDrawing() => card.cardState = CardStateOptions.inDeckDrawing;
 
-        public void SetCardTurnDrawn() => card.turnDrawn = card.BattleMgr.turnCounter;
+        public void SetCardTurnDrawn() => card.turnDrawn = card.BattleMgr.Turn.turnCounter;
 
-        public bool IsTheSameTurnDrawn() => card.turnDrawn == card.BattleMgr.turnCounter;
+        public bool IsTheSameTurnDrawn() => card.turnDrawn == card.BattleMgr.Turn.turnCounter;
 
         public bool ShouldTriggerTeleport() =>
             card.IsTheSameTurnDrawn() && card.rawCardData.HasDefaultTrait(DefinedTrait.teleport);
@@ -33,7 +33,7 @@ public static class CardZones
         public void MinionPlayedIntoField(int unitInPlayCounter, bool keepStatus = false)
         {
             card.ClearPendingDamage();
-            card.playedIntoFieldTurnCounter = card.BattleMgr.turnCounter;
+            card.playedIntoFieldTurnCounter = card.BattleMgr.Turn.turnCounter;
             card.summonSickness |= !keepStatus;
             card.orderInPlay = unitInPlayCounter;
             card.SetAsUnitInPlay();

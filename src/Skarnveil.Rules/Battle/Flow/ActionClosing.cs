@@ -17,7 +17,7 @@ internal static class ActionClosing
                     return;
                 battle.BroadcastWhileInPlay(false, null);
             }
-            battle.BroadcastActivateMinions(battle.Side(battle.playerTurnFlag));
+            battle.BroadcastActivateMinions(battle.Turn.OnTurn);
             if (battle.Queues.Count == 0)
                 battle.FinishRunOfActions(action.actionType);
         }
@@ -40,7 +40,7 @@ internal static class ActionClosing
 
         private void CloseGapsInRows()
         {
-            foreach (var side in battle.SidesInTurnOrder)
+            foreach (var side in battle.Turn.SidesInTurnOrder)
             {
                 if (side.Row.AreMinionsOutOfPos())
                     battle.AddReassembleMinionsOrder(side.IsPlayer);
@@ -52,7 +52,7 @@ internal static class ActionClosing
         {
             if (battle.IsTutorialMatch() || battle.IsCampaignLike())
                 return false;
-            foreach (var side in battle.SidesInTurnOrder)
+            foreach (var side in battle.Turn.SidesInTurnOrder)
             {
                 if (side.Warlord.cardState != CardStateOptions.waitingToDie)
                     continue;
@@ -66,7 +66,7 @@ internal static class ActionClosing
         {
             var wasPlayersMove =
                 battle.actionSequenceIncludedPlayerManualAction
-                && battle.playerTurnFlag
+                && battle.Turn.playerTurnFlag
                 && battle.Player.ActionsAllowed;
             battle.actionSequenceIncludedPlayerManualAction = false;
             if (

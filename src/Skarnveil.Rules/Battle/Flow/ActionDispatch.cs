@@ -172,7 +172,7 @@ internal static class ActionDispatch
 
         private void ResolveShowCards(CardsShownAction action)
         {
-            if (battle.playerTurnFlag && action.multiTargetCard is { } cards)
+            if (battle.Turn.playerTurnFlag && action.multiTargetCard is { } cards)
                 battle.Show(
                     new CardsRevealed(
                         [.. cards.Select(card => card.rawCardData)],

@@ -14,7 +14,7 @@ public static class ActionQueues
             {
                 case ActionPriority.Player:
                     battle.Queues.Player.Add(action);
-                    battle.thisTurnActionCounter++;
+                    battle.Turn.CountAction();
                     break;
                 case ActionPriority.Instant:
                     battle.Queues.Instant.Add(action);

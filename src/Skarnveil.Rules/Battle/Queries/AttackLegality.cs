@@ -189,7 +189,7 @@ public static class AttackLegality
         }
 
         private bool AreOpposed(CardScript attacker, CardScript target) =>
-            attacker.isPlayer == battle.playerTurnFlag
+            attacker.isPlayer == battle.Turn.playerTurnFlag
             && attacker.isPlayer != target.isPlayer
             && attacker.IsInPlay()
             && target.IsInPlay();

@@ -103,7 +103,7 @@ internal readonly struct AttackerReach
         // An attack is opposed only on the turn of the attacker's side, and only by a unit in play.
         MayAttack =
             (Armed.Melee || Armed.Ranged)
-            && unit.isPlayer == battle.playerTurnFlag
+            && unit.isPlayer == battle.Turn.playerTurnFlag
             && unit.IsInPlay()
             && !Traits.Stunned;
         IsHeldOff = isTargetSideDefended && !Traits.Unstoppable;

@@ -147,7 +147,7 @@ public static class BoardQueries
             return weakest;
         }
 
-        public int CardsPlayedInTurn() => battle.thisTurnCardsPlayedCounter;
+        public int CardsPlayedInTurn() => battle.Turn.thisTurnCardsPlayedCounter;
 
         public int MaxCardsInHand() => battle.matchData.GameplayData.handLimit;
 

@@ -27,7 +27,7 @@ public static class PlayLegality
             target is not null
             && target.IsInPlay()
             && spell.targeted
-            && spell.isPlayer == battle.playerTurnFlag
+            && spell.isPlayer == battle.Turn.playerTurnFlag
             && !battle.TutorialForbids(BattleActionType.playCardFromHand, spell, target)
             && (target.isPlayer == spell.isPlayer || !IsHiddenFromSpells(target))
             // What would hide the target from the spell is asked already.
@@ -75,7 +75,7 @@ public static class PlayLegality
                 return Tips.PleaseWait;
             if (battle.TutorialForbids(BattleActionType.playCardFromHand, card))
                 return Tips.Silent;
-            if (!battle.AreActionsAllowed(card.Side) && !(actionAlreadyStarted && battle.resolvingTurnEndFlag))
+            if (!battle.AreActionsAllowed(card.Side) && !(actionAlreadyStarted && battle.Turn.resolvingTurnEndFlag))
                 return Tips.NotYourTurn;
             if (battle.WaitingForBlockingAction())
                 return Tips.PleaseWait;

@@ -15,10 +15,10 @@ public static class BattleFingerprint
         {
             var text = new StringBuilder();
             text.Line(
-                $"numbers {battle.matchData.randomNumbersIndex} stage {battle.battleStage} turn {battle.turnCounter} overtime {battle.IsOvertime}"
+                $"numbers {battle.matchData.randomNumbersIndex} stage {battle.battleStage} turn {battle.Turn.turnCounter} overtime {battle.Turn.IsOvertime}"
             );
             text.Line(
-                $"played {battle.thisTurnCardsPlayedCounter} entered {battle.unitInPlayCounter} enchantments {battle.enchatmentsUsed}"
+                $"played {battle.Turn.thisTurnCardsPlayedCounter} entered {battle.unitInPlayCounter} enchantments {battle.enchatmentsUsed}"
             );
             text.Line(
                 $"chosen {battle.cardChosenInSelection?.uniqueId} mark {battle.lastMarkOfDusk?.uniqueId} targets {Ids(battle.previousAbilityTargets)}"
@@ -26,14 +26,14 @@ public static class BattleFingerprint
             text.Line(
                 $"board {Ids(battle.unitsInPlay)} cemetery {Ids(battle.cemeteryManager.cemeteryCardList)} log {battle.cemeteryManager.newCemeteryActionList.Count}"
             );
-            foreach (var side in battle.SidesInTurnOrder)
+            foreach (var side in battle.Turn.SidesInTurnOrder)
                 battle.DescribeSide(text, side);
             foreach (var card in battle.battleCards.GetAllCardsInGame())
                 battle.DescribeCard(text, card);
             return text.ToString();
         }
 
-        private string NameOf(BattleSide side) => side.IsPlayer == battle.playerGoesFirst ? "first" : "second";
+        private string NameOf(BattleSide side) => side.IsPlayer == battle.Turn.playerGoesFirst ? "first" : "second";
 
         private void DescribeSide(StringBuilder text, BattleSide of)
         {

@@ -17,7 +17,7 @@ public sealed class BattleReplay(BattleManager battle)
     {
         get
         {
-            var onTurn = battle.Side(battle.playerTurnFlag);
+            var onTurn = battle.Turn.OnTurn;
             return Upcoming(onTurn) is not null ? onTurn
                 : Upcoming(onTurn.Opponent)
                     is { typ: (int)BattleActionType.resign or (int)BattleActionType.chatMessage }

@@ -88,7 +88,7 @@ public sealed class ComputerReplay : IBattlePresenter, IPlayerChoices
             Ending = battle.currentMatchResult;
     }
 
-    private bool IsWaitingForPlayer => battle.playerTurnFlag && battle.duringBattleFlag && battle.Runner.IsIdle;
+    private bool IsWaitingForPlayer => battle.Turn.playerTurnFlag && battle.duringBattleFlag && battle.Runner.IsIdle;
 
     public void Play(Cue cue) => Show(cue);
 

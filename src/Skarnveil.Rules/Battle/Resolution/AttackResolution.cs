@@ -117,7 +117,7 @@ public static class AttackResolution
                 return false;
             battle.CallOffAttack(action);
             if (action.actionType == BattleActionType.attack)
-                battle.thisTurnActionCounter--;
+                battle.Turn.UncountAction();
             foreach (var unit in cancellers)
                 unit.ResolveCancelAttack(attacker, target, ignoreRandomTrigger: !byOwnEnchantment);
             return true;

@@ -7,19 +7,19 @@ public static class BothHands
     {
         public void UpdateHandEffects()
         {
-            foreach (var side in battle.SidesInTurnOrder)
+            foreach (var side in battle.Turn.SidesInTurnOrder)
                 side.Hand.UpdateCardEffects(false);
         }
 
         internal void OfferHandEffectsTo(CardScript card)
         {
-            foreach (var side in battle.SidesInTurnOrder)
+            foreach (var side in battle.Turn.SidesInTurnOrder)
                 side.Hand.CheckEffectsOnNewCard(card);
         }
 
         internal void RemoveHandEffectsFrom(CardScript card)
         {
-            foreach (var side in battle.SidesInTurnOrder)
+            foreach (var side in battle.Turn.SidesInTurnOrder)
                 side.Hand.RemoveEffectsFromCard(card);
         }
     }

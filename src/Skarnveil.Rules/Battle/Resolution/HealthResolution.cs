@@ -56,7 +56,7 @@ public static class HealthResolution
             return damageInfo.damageType switch
             {
                 DamageType.Ability or DamageType.Vulnerable => UnitDeathType.ability,
-                DamageType.VulnerableCombat when action.actingCard?.isPlayer == battle.playerTurnFlag =>
+                DamageType.VulnerableCombat when action.actingCard?.isPlayer == battle.Turn.playerTurnFlag =>
                     UnitDeathType.combatAttacker,
                 DamageType.VulnerableCombat => UnitDeathType.combatDefender,
                 _ => UnitDeathType.undefined,

@@ -155,7 +155,7 @@ public static class PlayResolution
             card.ProcessTide();
             card.ProcessCompanion();
             battle.CommunicateBattleAction(action);
-            battle.thisTurnCardsPlayedCounter++;
+            battle.Turn.CountCardPlayed();
             card.Side.Hand.CardPlayedWithEffects(card.GetCopyOfCardEffects());
             battle.BroadcastCardPlayed(card, action.targetCard);
             if (card.isPlayer)

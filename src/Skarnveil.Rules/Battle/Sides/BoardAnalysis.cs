@@ -19,7 +19,7 @@ public static class BoardAnalysis
             return true;
         if (
             boardCriteria.playerTurn
-            == (battle.playerTurnFlag == thisCard.isPlayer ? PlayersAffected.Enemy : PlayersAffected.Self)
+            == (battle.Turn.playerTurnFlag == thisCard.isPlayer ? PlayersAffected.Enemy : PlayersAffected.Self)
         )
             return false;
         if (boardCriteria.triggerIf == StatFilterOptions.RandomChance)

@@ -34,7 +34,7 @@ public static class DeckPiles
         /// <summary>Adds them to a list of the caller's, by a loop: the computer looks into the decks for many options.</summary>
         internal void AddCardsInDeck(List<CardScript> cards, CardFilter filter)
         {
-            foreach (var isPlayer in (ReadOnlySpan<bool>)[battle.playerGoesFirst, !battle.playerGoesFirst])
+            foreach (var isPlayer in (ReadOnlySpan<bool>)[battle.Turn.playerGoesFirst, !battle.Turn.playerGoesFirst])
             foreach (var card in battle.Side(isPlayer).Deck)
                 if (card.cardState == CardStateOptions.inDeck && filter.Includes(card))
                     cards.Add(card);

@@ -63,7 +63,7 @@ public static class HandEffects
             {
                 var effect = hand.activeEffects[i];
                 if (
-                    (endOfTurn && EndsWithTurnOf(effect.cardEffect, hand.Battle.playerTurnFlag))
+                    (endOfTurn && EndsWithTurnOf(effect.cardEffect, hand.Battle.Turn.playerTurnFlag))
                     || hand.HasLostSource(effect)
                 )
                     hand.RemoveHandEffectAt(i);

@@ -116,7 +116,7 @@ public sealed class MinionManager(BattleSide side)
     public void ActivateMinions()
     {
         RefreshOccupationSlots();
-        var onTurn = side.Battle.Side(side.Battle.playerTurnFlag);
+        var onTurn = side.Battle.Turn.OnTurn;
         foreach (var unit in leftMinions)
             unit.ActivateMinion(onTurn);
         foreach (var unit in rightMinions)

@@ -34,14 +34,14 @@ public static class BattleOpening
             battle.AddStartingCardsToHands();
             yield return Wait.QuietBoard;
             battle.SetAllCardsInHandsStart();
-            battle.StartFlow(battle.NextTurn(battle.Side(battle.playerGoesFirst)));
+            battle.StartFlow(battle.NextTurn(battle.Side(battle.Turn.playerGoesFirst)));
         }
 
         /// <summary>The environment cards on offer. Both kinds are of the second mover's army.</summary>
         public List<RawCardScript> GetEnvEffectCards(bool shouldUseOffensive, bool justOwnedCards = false)
         {
             var (match, library) = (battle.matchData, battle.Content.EnvironmentCards);
-            var army = battle.Side(!battle.playerGoesFirst).Warlord.rawCardData.cardArmy;
+            var army = battle.Side(!battle.Turn.playerGoesFirst).Warlord.rawCardData.cardArmy;
             List<RawCardScript> cards =
                 shouldUseOffensive && library.GetEmptyOffensiveCard(army) is { } empty ? [empty] : [];
             if (!match.forgeLevels.TryGetValue(army, out var forgeLevel))
@@ -61,7 +61,7 @@ public static class BattleOpening
         /// <summary>The pick has no effect on the board, but it may draw a shared number, so a replay repeats it.</summary>
         internal void PickComputerEnvironmentCard()
         {
-            var cards = battle.GetEnvEffectCards(shouldUseOffensive: !battle.playerGoesFirst);
+            var cards = battle.GetEnvEffectCards(shouldUseOffensive: !battle.Turn.playerGoesFirst);
             var picked = AI.GetAiEnvEffectCard(battle, cards);
             battle.matchData.enemyEnviromentalEffect = battle.matchData.GameplayData.showMulligan
                 ? picked
@@ -70,7 +70,7 @@ public static class BattleOpening
 
         private void AddGoesSecondCardToDeck()
         {
-            var second = !battle.playerGoesFirst;
+            var second = !battle.Turn.playerGoesFirst;
             if (battle.GetGoesSecondCard(second) is { } card)
                 battle.AddNewCardToHand(card, null, second, ActionPriority.Instant);
         }
@@ -108,7 +108,7 @@ public static class BattleOpening
 
         private void AddStartingCardsToHands()
         {
-            foreach (var side in battle.SidesInTurnOrder)
+            foreach (var side in battle.Turn.SidesInTurnOrder)
             {
                 var warlord = side.Warlord;
                 if (warlord.rawCardData.startingCardInHand is { } card)

@@ -10,19 +10,19 @@ public static class BattleSetup
             battle.matchData.OutputLogContents(battle.Log);
             battle.CheckForHeroDeckTransforms();
             battle.DecideFirstPlayer();
-            foreach (var side in battle.SidesInTurnOrder)
+            foreach (var side in battle.Turn.SidesInTurnOrder)
                 battle.SetupFullHero(side);
-            foreach (var side in battle.SidesInTurnOrder)
+            foreach (var side in battle.Turn.SidesInTurnOrder)
                 side.Warlord.ActivateTraitsOnSummonOrEnchantment(true);
-            foreach (var side in battle.SidesInTurnOrder)
+            foreach (var side in battle.Turn.SidesInTurnOrder)
                 battle.SetupPlayerDeckAndInitialTroops(side);
-            foreach (var side in battle.SidesInTurnOrder)
+            foreach (var side in battle.Turn.SidesInTurnOrder)
                 battle.SetupWarlordLife(side);
             battle.battleScoreManager.Initialize();
         }
 
         public int GetStartingMana(BattleSide side) =>
-            side.IsPlayer == battle.playerGoesFirst
+            side.IsPlayer == battle.Turn.playerGoesFirst
                 ? battle.matchData.GameplayData.startingMana
                 : battle.matchData.GameplayData.startingManaSecond;
 
@@ -83,8 +83,8 @@ public static class BattleSetup
             var match = battle.matchData;
             match.battleNumbersIndex = match.randomNumbersIndex;
             match.playerGoesFirstRandomInt = match.GetRandomInt(0, 2);
-            battle.playerGoesFirst = match.GetPlayerGoesFirstWithInitiative();
-            match.forceFirstPlayer = battle.playerGoesFirst ? FirstPlayer.Player : FirstPlayer.Enemy;
+            battle.Turn.playerGoesFirst = match.GetPlayerGoesFirstWithInitiative();
+            match.forceFirstPlayer = battle.Turn.playerGoesFirst ? FirstPlayer.Player : FirstPlayer.Enemy;
         }
 
         private void SetupFullHero(BattleSide side)

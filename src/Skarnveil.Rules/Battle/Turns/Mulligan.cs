@@ -9,7 +9,7 @@ public static class Mulligan
         {
             var match = battle.matchData;
             battle.battleStage = BattleStage.Mulligan;
-            foreach (var side in battle.SidesInTurnOrder)
+            foreach (var side in battle.Turn.SidesInTurnOrder)
                 side.Hand.AddCardsToMulligan();
             yield return new OpeningCardsDealt();
 
@@ -117,7 +117,7 @@ public static class Mulligan
 
         private void CompleteMulligans()
         {
-            foreach (var side in battle.SidesInTurnOrder)
+            foreach (var side in battle.Turn.SidesInTurnOrder)
             {
                 side.ShuffleDeck();
                 side.Hand.CompleteMulliganPhase();

@@ -10,7 +10,7 @@ internal static class OpeningHand
             var (battle, scenario) = (hand.Battle, hand.Battle.scenarioVariables);
             var modifier = hand.Side.Warlord.rawCardData.initialHandModifier;
             var warlordCards = Math.Max(0, modifier);
-            var secondTurnCards = hand.Side.IsPlayer == battle.playerGoesFirst ? 0 : scenario.secondExtraCards;
+            var secondTurnCards = hand.Side.IsPlayer == battle.Turn.playerGoesFirst ? 0 : scenario.secondExtraCards;
             var scripted = battle.GetInitialHandsCards(hand.Side).Count;
             var total = scripted > 0 ? scripted : scenario.startingHand + modifier + secondTurnCards;
 

@@ -68,7 +68,7 @@ public static class Resignation
                 act = side.Warlord.uniqueInGameID,
                 ts = (int)battle.gameTime,
             };
-            (battle.playerTurnFlag ? battle.playerActionsLog : battle.enemyActionsLog).Add(entry);
+            (battle.Turn.playerTurnFlag ? battle.playerActionsLog : battle.enemyActionsLog).Add(entry);
         }
 
         private void EndByDeveloper(BattleResult battleResult)

@@ -9,7 +9,7 @@ public static class TurnCycle
         {
             battle.CountNewTurn(onTurn);
             battle.StartTurnEnergy(onTurn);
-            yield return battle.Unseen ?? new TurnBegan(onTurn.IsPlayer, battle.turnCounter);
+            yield return battle.Unseen ?? new TurnBegan(onTurn.IsPlayer, battle.Turn.turnCounter);
             battle.BroadcastTurnSetup(onTurn);
             battle.TurnStartCardDraw(onTurn);
             yield return Wait.QuietBoard;
@@ -35,8 +35,8 @@ public static class TurnCycle
                 && (battle.Player.ActionsAllowed || battle.Enemy.ActionsAllowed)
             )
             {
-                battle.Show(new TurnBegan(battle.playerTurnFlag, battle.turnCounter));
-                battle.Show(new TurnOpened(battle.playerTurnFlag));
+                battle.Show(new TurnBegan(battle.Turn.playerTurnFlag, battle.Turn.turnCounter));
+                battle.Show(new TurnOpened(battle.Turn.playerTurnFlag));
             }
         }
 
@@ -49,27 +49,21 @@ public static class TurnCycle
 
         private void CountNewTurn(BattleSide onTurn)
         {
-            battle.turnCounter++;
-            battle.Log.Info($"Turn {battle.turnCounter} begins for player {onTurn.IsPlayer}");
-            if (onTurn.IsPlayer)
-                battle.playerTurnCounter++;
-            battle.playerTurnFlag = onTurn.IsPlayer;
+            battle.Turn.Begin(onTurn);
+            battle.Log.Info($"Turn {battle.Turn.turnCounter} begins for player {onTurn.IsPlayer}");
             battle.Player.PlayedCardThisTurn = battle.Enemy.PlayedCardThisTurn = false;
             battle.Player.PlayedTroopThisTurn = battle.Enemy.PlayedTroopThisTurn = false;
-            battle.thisTurnActionCounter = battle.thisTurnCardsPlayedCounter = 0;
             battle.previousAbilityTargets.Clear();
-            battle.aiScriptedmanager.UpdateTurn(battle.turnCounter);
+            battle.aiScriptedmanager.UpdateTurn(battle.Turn.turnCounter);
 
-            if (battle.IsOvertime || battle.turnCounter < battle.matchData.GameplayData.overtimeTurn)
-                return;
-            battle.IsOvertime = true;
-            battle.Show(new OvertimeBegan());
+            if (battle.Turn.EntersOvertime(battle.matchData.GameplayData.overtimeTurn))
+                battle.Show(new OvertimeBegan());
         }
 
         private void StartTurnEnergy(BattleSide onTurn)
         {
             var (rules, waiting) = (battle.matchData.GameplayData, onTurn.Opponent.Energy);
-            if (battle.turnCounter == 1)
+            if (battle.Turn.turnCounter == 1)
                 waiting.SetSavedMana(rules.addedManaSecond);
             else if (rules.manaAccumulation != 0)
                 waiting.SetSavedMana(Math.Min(rules.manaAccumulation, waiting.unusedMana));
@@ -90,7 +84,7 @@ public static class TurnCycle
                 return;
             }
 
-            var draws = Math.Max(0, battle.matchData.GameplayData.drawCardsPerTurn) + (battle.IsOvertime ? 1 : 0);
+            var draws = Math.Max(0, battle.matchData.GameplayData.drawCardsPerTurn) + (battle.Turn.IsOvertime ? 1 : 0);
             for (var draw = 0; draw < draws; draw++)
                 battle.AddDrawCard(onTurn, battle.globalVars.instantPriority);
         }
@@ -101,9 +95,9 @@ public static class TurnCycle
             onTurn.Opponent.ActionsAllowed = false;
             battle.BroadcastActivateMinions(onTurn);
             battle.BroadcastTurnStarted();
-            if (battle.turnCounter == 1)
+            if (battle.Turn.turnCounter == 1)
             {
-                foreach (var side in battle.SidesInTurnOrder)
+                foreach (var side in battle.Turn.SidesInTurnOrder)
                     side.Warlord.UpdateWhileInPlay(true);
             }
             battle.BroadcastWhileInPlay();

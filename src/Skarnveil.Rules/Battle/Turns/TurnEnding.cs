@@ -10,7 +10,7 @@ public static class TurnEnding
         {
             if (
                 battle.isChoosingCard
-                || battle.resolvingTurnEndFlag
+                || battle.Turn.resolvingTurnEndFlag
                 || !battle.Player.ActionsAllowed
                 || battle.WaitingForBlockingAction()
             )
@@ -27,9 +27,12 @@ public static class TurnEnding
                 return false;
             }
 
-            battle.resolvingTurnEndFlag = true;
+            battle.Turn.resolvingTurnEndFlag = true;
             battle.shouldCountReduced =
-                timeOutFlag && !battle.IsAgainstAI() && battle.thisTurnActionCounter == 0 && !battle.Door.HasWaiting;
+                timeOutFlag
+                && !battle.IsAgainstAI()
+                && battle.Turn.thisTurnActionCounter == 0
+                && !battle.Door.HasWaiting;
             battle.Submit(Command.EndTurn);
             return true;
         }
@@ -47,14 +50,14 @@ public static class TurnEnding
                 return;
 
             battle.CommunicateBattleAction(action);
-            battle.Player.ActionsAllowed = battle.Enemy.ActionsAllowed = battle.resolvingTurnEndFlag = false;
+            battle.Player.ActionsAllowed = battle.Enemy.ActionsAllowed = battle.Turn.resolvingTurnEndFlag = false;
             battle.Show(battle.Unseen ?? new TurnEnded(ending.IsPlayer));
             battle.BroadcastTurnBeforeEnd();
             battle.BroadcastTurnEnd(ending);
             if (battle.IsCampaignLike())
                 battle.ResolveEndTurnEnchantment(ending);
             ending.Energy.OnTurnEnd();
-            foreach (var side in battle.SidesInTurnOrder)
+            foreach (var side in battle.Turn.SidesInTurnOrder)
                 side.Hand.UpdateCardEffects(endOfTurn: true);
             battle.StartFlow(battle.NextTurn(ending.Opponent));
         }
@@ -91,7 +94,7 @@ public static class TurnEnding
                 return false;
 
             battle.sentBeforeForcedAttack = battle.totalSentActionCounter;
-            battle.thisTurnActionCounter--;
+            battle.Turn.UncountAction();
             battle.Show(new BerzerkAttackForced(attacker));
             battle.Door.SubmitFirst(battle.Player, CommandSource.Local, Command.For(attack), Command.EndTurn);
             return true;

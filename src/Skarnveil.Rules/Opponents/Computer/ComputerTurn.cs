@@ -10,7 +10,7 @@ public static class ComputerTurn
     {
         public void HandOverTurn()
         {
-            var isPlayer = battle.playerTurnFlag;
+            var isPlayer = battle.Turn.playerTurnFlag;
             if (isPlayer && battle.GetCurrentTurnScriptedData() is { } script)
                 battle.Runner.StartTurnPlayer(battle.ExecuteScriptedTurn(script));
             else if (!isPlayer && !battle.IsNetworkedGame() && battle.matchType != MatchType.Replay)

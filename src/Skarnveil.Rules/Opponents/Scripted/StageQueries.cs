@@ -7,11 +7,11 @@ public static class StageQueries
     {
         /// <summary>The stage has an entry for this turn, scripted or not.</summary>
         public bool IsScriptedStageAvailable() =>
-            battle.turnCounter >= 1 && battle.turnCounter <= battle.Stage?.turnScriptedData.Count;
+            battle.Turn.turnCounter >= 1 && battle.Turn.turnCounter <= battle.Stage?.turnScriptedData.Count;
 
         public TurnScriptedData? GetCurrentTurnScriptedData() =>
             battle.IsScriptedStageAvailable()
-            && battle.Stage!.turnScriptedData[battle.turnCounter - 1] is { scriptedTurn: true } script
+            && battle.Stage!.turnScriptedData[battle.Turn.turnCounter - 1] is { scriptedTurn: true } script
                 ? script
                 : null;
 
@@ -41,7 +41,7 @@ public static class StageQueries
             int targetPosition = 0
         )
         {
-            if (battle.turnCounter < 1)
+            if (battle.Turn.turnCounter < 1)
                 return false;
             if (battle.aiScriptedmanager.CurrentStep is not { } step)
                 return true;

@@ -205,7 +205,7 @@ public sealed class GestureTests : IDisposable
         player.Play(archer);
         fixture.Do(Command.EndTurn);
 
-        Assert.Equal((3, true), (Battle.turnCounter, archer.IsInHand()));
+        Assert.Equal((3, true), (Battle.Turn.turnCounter, archer.IsInHand()));
     }
 
     [Fact]

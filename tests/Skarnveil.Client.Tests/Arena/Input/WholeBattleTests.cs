@@ -55,7 +55,7 @@ public sealed class WholeBattleTests
         for (var i = 1; i <= 6000 && !fixture.IsOver; i++)
         {
             Fidget(client, fixture.Arena, random);
-            if (i % 600 == 0 && fixture.Battle.playerTurnFlag)
+            if (i % 600 == 0 && fixture.Battle.Turn.playerTurnFlag)
                 fixture.Battle.Submit(Command.EndTurn);
         }
         client.Host.Screen.HasFocus = false;

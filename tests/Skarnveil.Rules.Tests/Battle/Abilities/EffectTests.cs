@@ -63,7 +63,7 @@ public sealed class EffectTests
             test.Battle.Advance();
             Assert.True(test.Log.Errors.Count == 0, $"{effect} to {aim}: {string.Join('\n', test.Log.Errors)}");
             test.EndTurn();
-            Assert.False(test.Battle.playerTurnFlag, $"{effect} to {aim} stalls the battle");
+            Assert.False(test.Battle.Turn.playerTurnFlag, $"{effect} to {aim} stalls the battle");
         }
     }
 

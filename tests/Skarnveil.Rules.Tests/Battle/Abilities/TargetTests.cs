@@ -93,7 +93,7 @@ public sealed class TargetTests
         test.Put(TestCards.Troop(1, 1, ranged: 2), false);
         test.Put(TestCards.Troop(4, 4, traits: [DefinedTrait.stealth]), false);
         test.Put(TestCards.Troop(0, 7, traits: [DefinedTrait.summonRift]), false);
-        test.Battle.Side(test.Battle.playerGoesFirst).Deck[3].SetAsDeckDrawing();
+        test.Battle.Side(test.Battle.Turn.playerGoesFirst).Deck[3].SetAsDeckDrawing();
         return owner;
     }
 

@@ -20,7 +20,7 @@ public sealed class PeerCommandTests
             var cards = LayOut(test);
             var legal = battle.GetAvailableActions(battle.Enemy, false).ConvertAll(Command.For);
             var command = Corrupt(legal.Count > 0 ? legal.RandomElement(random) : Command.EndTurn, cards, random);
-            var (before, wasItsTurn) = (Board(battle), !battle.playerTurnFlag);
+            var (before, wasItsTurn) = (Board(battle), !battle.Turn.playerTurnFlag);
 
             battle.ReceivePlayerAction(command);
             battle.Advance();

@@ -37,7 +37,7 @@ public sealed class PlayTests
         var archer = test.Give(Archer);
         test.Give(Troop());
         string State() =>
-            $"{string.Join(",", battle.Player.Hand.currentHand.Select(card => card.uniqueInGameID))} {archer.cardState} {battle.Player.Energy.GetUnusedMana()} {battle.unitInPlayCounter} {battle.thisTurnActionCounter} {battle.Player.Row.AvailableSlotsCount()}";
+            $"{string.Join(",", battle.Player.Hand.currentHand.Select(card => card.uniqueInGameID))} {archer.cardState} {battle.Player.Energy.GetUnusedMana()} {battle.unitInPlayCounter} {battle.Turn.thisTurnActionCounter} {battle.Player.Row.AvailableSlotsCount()}";
         var before = State();
         test.PickTarget = _ => null;
 

@@ -103,7 +103,7 @@ public sealed class SideTests
                 uses: 9
             )
         );
-        battle.playerTurnFlag = endingSide;
+        battle.Turn.playerTurnFlag = endingSide;
 
         battle.Player.Hand.UpdateCardEffects(endOfTurn: true);
 

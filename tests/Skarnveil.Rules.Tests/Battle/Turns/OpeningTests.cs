@@ -87,7 +87,7 @@ public sealed class OpeningTests
         battle.Advance();
 
         Assert.Equal(dealt, battle.Enemy.Hand.currentHand);
-        Assert.Equal(1, battle.turnCounter);
+        Assert.Equal(1, battle.Turn.turnCounter);
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public sealed class OpeningTests
         battle.ReceiveEnemyMulligan([]);
         battle.Advance();
 
-        Assert.Equal((1, health), (battle.turnCounter, battle.Enemy.Warlord.currentHealth));
+        Assert.Equal((1, health), (battle.Turn.turnCounter, battle.Enemy.Warlord.currentHealth));
     }
 
     /// <summary>A peer that has acknowledged nothing until a test says so, and that sends nowhere.</summary>

@@ -12,7 +12,7 @@ public sealed class TurnTests
         var seen = new List<string>();
         for (var turn = 0; turn < 4; turn++, devices.EndTurns())
         {
-            var side = devices.Host.Side(devices.Host.playerTurnFlag).Energy;
+            var side = devices.Host.Turn.OnTurn.Energy;
             seen.Add($"{side.unusedMana}/{side.totalMana}");
         }
 
@@ -162,7 +162,7 @@ public sealed class TurnTests
         devices.Settle();
 
         Assert.Single(devices.Cancellations);
-        Assert.Equal(1, devices.Host.turnCounter);
+        Assert.Equal(1, devices.Host.Turn.turnCounter);
         Assert.True(
             devices.Host.currentMatchResult
                 is { battleResult: BattleResult.Cancelled, battleWinner: BattleWinner.Player }

@@ -10,7 +10,7 @@ public sealed class PlayerOptions(BattleManager battle)
 
     public bool MayCommand =>
         IsPlaying
-        && battle is { playerTurnFlag: true, Player.ActionsAllowed: true, Door.IsPlayersEndTurnWaiting: false };
+        && battle is { Turn.playerTurnFlag: true, Player.ActionsAllowed: true, Door.IsPlayersEndTurnWaiting: false };
 
     public bool IsInHand(CardScript card) =>
         card.isPlayer && battle.Player.Hand.currentHand.Contains(card) && !battle.Door.IsWaitingWith(card);

@@ -68,9 +68,7 @@ internal static class HealthEffects
         {
             { actingCard.cardType: CardTypeOptions.Tactic or CardTypeOptions.Whispers } => UnitDeathType.tactic,
             { actingCard: { } actor, trigger: AbilityTrigger.UnitAttack or AbilityTrigger.UnitDamaged } =>
-                actor.isPlayer == run.Battle.IsPlayerTurn()
-                    ? UnitDeathType.combatDefender
-                    : UnitDeathType.combatAttacker,
+                actor.IsCurrentTurn() ? UnitDeathType.combatDefender : UnitDeathType.combatAttacker,
             _ => UnitDeathType.undefined,
         };
 

@@ -32,7 +32,7 @@ public static class Readiness
             && (card.cardState == CardStateOptions.inPlay || card.IsAttacking)
             && card.BattleMgr.AreActionsAllowed(card.Side);
 
-        public void ActivateMinion() => card.ActivateMinion(card.BattleMgr.Side(card.BattleMgr.playerTurnFlag));
+        public void ActivateMinion() => card.ActivateMinion(card.BattleMgr.Turn.OnTurn);
 
         /// <summary>Works out <see cref="CardScript.canAct"/> and <see cref="CardScript.canAttack"/> afresh.</summary>
         public void ActivateMinion(BattleSide onTurn)

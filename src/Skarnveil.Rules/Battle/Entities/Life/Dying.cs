@@ -54,7 +54,7 @@ public static class Dying
                         card,
                         false
                     );
-            card.turnDied = battle.turnCounter;
+            card.turnDied = battle.Turn.turnCounter;
             battle.AddAutoActionToQueue(backlash, battle.globalVars.backlashPriority);
         }
 
@@ -85,9 +85,9 @@ public static class Dying
             card.GoToCemetery();
         }
 
-        public bool HasDiedThisTurn() => card.turnDied == card.BattleMgr.turnCounter;
+        public bool HasDiedThisTurn() => card.turnDied == card.BattleMgr.Turn.turnCounter;
 
-        public bool HasDiedSinceLastTurn() => card.BattleMgr.turnCounter - card.turnDied is 0 or 1;
+        public bool HasDiedSinceLastTurn() => card.BattleMgr.Turn.turnCounter - card.turnDied is 0 or 1;
 
         private void UseSurvivor()
         {

@@ -42,7 +42,7 @@ public static class PlayReactions
             if (cardPlayed != card)
                 return;
             card.RemoveTraitSilently(DefinedTrait.ephemeral);
-            card.turnPlayed = card.BattleMgr.turnCounter;
+            card.turnPlayed = card.BattleMgr.Turn.turnCounter;
             if (
                 card.HasCurrentTrait(DefinedTrait.swarm)
                 && card.BattleMgr.GetAdjacentUnitRight(card) is { } neighbour
@@ -69,7 +69,7 @@ public static class PlayReactions
             }
             if (isAlly && !card.IsDying())
                 card.Fire(AbilityTrigger.Support, cardPlayed, targetCard);
-            if (isAlly && isTroop && card.playedIntoFieldTurnCounter == card.BattleMgr.turnCounter)
+            if (isAlly && isTroop && card.playedIntoFieldTurnCounter == card.BattleMgr.Turn.turnCounter)
                 card.Fire(AbilityTrigger.Uprising, cardPlayed, targetCard);
         }
 
@@ -79,7 +79,7 @@ public static class PlayReactions
                 card.Fire(AbilityTrigger.Artifice, actingCard);
         }
 
-        public bool IsTheSameTurnPlayed() => card.turnPlayed == card.BattleMgr.turnCounter;
+        public bool IsTheSameTurnPlayed() => card.turnPlayed == card.BattleMgr.Turn.turnCounter;
 
         /// <summary>Whether this unit would merge into the other, if it were played on its left.</summary>
         public bool SwarmsWith(CardScript other) =>

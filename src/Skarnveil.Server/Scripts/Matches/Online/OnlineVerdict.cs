@@ -234,10 +234,10 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
         replay.FastForward();
         // Each side's log is taken only in its own turns, so a command that a side sent in the other's turn is never
         // refused: it waits. A battle that waits for one side while the other has sent more shows who moved out of turn.
-        if (replay.IsFinished && !battle.IsOver && replay.HasUnplayed(battle.Side(!battle.playerTurnFlag)))
-            watch.MovedOutOfTurn(isPlayer: !battle.playerTurnFlag);
+        if (replay.IsFinished && !battle.IsOver && replay.HasUnplayed(battle.Side(!battle.Turn.playerTurnFlag)))
+            watch.MovedOutOfTurn(isPlayer: !battle.Turn.playerTurnFlag);
         watch.Ending = battle.IsOver ? battle.currentMatchResult : null;
-        watch.Awaited = battle.IsOver ? null : battle.playerTurnFlag;
+        watch.Awaited = battle.IsOver ? null : battle.Turn.playerTurnFlag;
         watch.ClockLimit = battle.scenarioVariables.clockTimeLimit;
         (watch.FirstSkulls, watch.SecondSkulls) = (
             battle.battleScoreManager.GetSkullCount(),

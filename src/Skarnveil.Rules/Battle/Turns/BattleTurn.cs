@@ -1,0 +1,58 @@
+namespace Skarnveil.Rules.Battle.Turns;
+
+/// <summary>Whose turn it is, how many have passed, and what has been done in the one that stands open.</summary>
+public sealed class BattleTurn
+{
+    private readonly BattleManager battle;
+
+    internal BattleTurn(BattleManager battle) => this.battle = battle;
+
+    public bool playerGoesFirst { get; internal set; }
+
+    /// <summary>It is this device's side's turn. Before the first turn it is nobody's, and reads as the other side's.</summary>
+    public bool playerTurnFlag { get; internal set; }
+
+    /// <summary>The side whose turn it is.</summary>
+    public BattleSide OnTurn => battle.Side(playerTurnFlag);
+
+    /// <summary>Both sides, the first mover first: an order that is the same on both devices.</summary>
+    public TurnOrder SidesInTurnOrder => new(playerGoesFirst ? battle.Player : battle.Enemy);
+
+    /// <summary>Counts the turns of both sides: the first mover's first turn is 1, the other side's is 2.</summary>
+    public int turnCounter { get; private set; }
+    public int playerTurnCounter { get; private set; }
+    public bool IsOvertime { get; private set; }
+
+    /// <summary>The player's commands queued this turn, less those that were refused or called off.</summary>
+    public int thisTurnActionCounter { get; private set; }
+    public int thisTurnCardsPlayedCounter { get; private set; }
+
+    /// <summary>The side on turn has asked to end it, and the end has not resolved yet.</summary>
+    public bool resolvingTurnEndFlag { get; internal set; }
+
+    /// <summary>The next turn is the given side's: counts it and clears what the last one did.</summary>
+    internal void Begin(BattleSide onTurn)
+    {
+        turnCounter++;
+        if (onTurn.IsPlayer)
+            playerTurnCounter++;
+        playerTurnFlag = onTurn.IsPlayer;
+        thisTurnActionCounter = thisTurnCardsPlayedCounter = 0;
+    }
+
+    /// <summary>Overtime begins with the turn that the mode names; true the once that it does.</summary>
+    internal bool EntersOvertime(int overtimeTurn)
+    {
+        if (IsOvertime || turnCounter < overtimeTurn)
+            return false;
+        IsOvertime = true;
+        return true;
+    }
+
+    internal void CountAction() => thisTurnActionCounter++;
+
+    /// <summary>Takes back a command counted when it was queued, which was refused or called off.</summary>
+    internal void UncountAction() => thisTurnActionCounter--;
+
+    internal void CountCardPlayed() => thisTurnCardsPlayedCounter++;
+}
