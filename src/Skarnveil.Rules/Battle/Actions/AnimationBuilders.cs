@@ -62,7 +62,7 @@ public static class AnimationBuilders
             battle.AddAutoActionToQueue(action, options.Priority);
         }
 
-        public void AddReassembleMinionsOrder(bool isPlayer) =>
-            battle.AddAutoActionToQueue(battle.Side(isPlayer).Row.Reforming, battle.globalVars.instantPriority);
+        public void AddReassembleMinionsOrder(BattleSide side) =>
+            battle.AddAutoActionToQueue(side.Row.Reforming, battle.globalVars.instantPriority);
     }
 }

@@ -8,7 +8,7 @@ public static class CreationBuilders
         public void AddSummonUnit(
             RawCardScript summonedCard,
             int summonPos,
-            bool isPlayer,
+            BattleSide side,
             ActionOptions options,
             CardEffect? cardEffect = null
         )
@@ -16,7 +16,7 @@ public static class CreationBuilders
             var action = battle.Actions.Rent<SummonAction>(BattleActionType.summonUnit, options);
             action.newCardData = summonedCard;
             action.actionValueUnits = summonPos;
-            action.isPlayer = isPlayer;
+            action.isPlayer = side.IsPlayer;
             action.cardEffect = cardEffect;
             battle.AddAutoActionToQueue(action, options.Priority);
         }
@@ -25,12 +25,12 @@ public static class CreationBuilders
         public CardScript AddNewCardToHand(
             RawCardScript createdCard,
             CardScript? actingCard,
-            bool isPlayer,
+            BattleSide side,
             ActionOptions options,
             CardEffect? cardEffect = null
         )
         {
-            var card = battle.battleCards.CreateCard(createdCard, battle.Side(isPlayer));
+            var card = battle.battleCards.CreateCard(createdCard, side);
             card.createdBy = actingCard;
             if (battle.battleStage != BattleStage.PostBattle)
             {
@@ -39,7 +39,7 @@ public static class CreationBuilders
                     options.MadeBy(actingCard)
                 );
                 action.targetCard = card;
-                action.isPlayer = isPlayer;
+                action.isPlayer = side.IsPlayer;
                 action.cardEffect = cardEffect;
                 battle.AddAutoActionToQueue(action, options.Priority);
             }
@@ -50,16 +50,16 @@ public static class CreationBuilders
         public CardScript AddNewCardToDeck(
             RawCardScript createdCard,
             CardScript? actingCard,
-            bool isPlayer,
+            BattleSide side,
             ActionOptions options
         )
         {
             var isTrap = createdCard is { cardType: CardTypeOptions.Tactic, spellType: SpellType.Trap };
-            var card = battle.battleCards.CreateCard(createdCard, battle.Side(isPlayer), armedTrap: isTrap);
+            var card = battle.battleCards.CreateCard(createdCard, side, armedTrap: isTrap);
             card.createdBy = actingCard;
             var action = battle.Actions.Rent<PlainAction>(BattleActionType.createDeckCard, options.MadeBy(actingCard));
             action.targetCard = card;
-            action.isPlayer = isPlayer;
+            action.isPlayer = side.IsPlayer;
             battle.AddAutoActionToQueue(action, options.Priority);
             return card;
         }

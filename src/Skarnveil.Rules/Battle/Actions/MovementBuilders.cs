@@ -5,12 +5,12 @@ public static class MovementBuilders
 {
     extension(BattleManager battle)
     {
-        public void AddDrawSpecificCard(bool isPlayer, CardScript targetCard, ActionOptions options)
+        public void AddDrawSpecificCard(BattleSide side, CardScript targetCard, ActionOptions options)
         {
             if (targetCard.cardState == CardStateOptions.inDeck)
                 targetCard.SetAsDeckDrawing();
             var action = battle.Actions.Rent<PlainAction>(BattleActionType.drawCard, options);
-            action.isPlayer = isPlayer;
+            action.isPlayer = side.IsPlayer;
             action.targetCard = targetCard;
             battle.AddAutoActionToQueue(action, options.Priority);
         }

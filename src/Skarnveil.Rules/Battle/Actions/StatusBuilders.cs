@@ -44,10 +44,10 @@ public static class StatusBuilders
             }
         }
 
-        public void AddHandEffect(bool isPlayer, HandEffect newEffect, ActionOptions options)
+        public void AddHandEffect(BattleSide side, HandEffect newEffect, ActionOptions options)
         {
             var action = battle.Actions.Rent<HandEffectAction>(BattleActionType.addHandEffect, options);
-            action.isPlayer = isPlayer;
+            action.isPlayer = side.IsPlayer;
             action.handEffect = newEffect;
             battle.AddAutoActionToQueue(action, options.Priority);
         }
@@ -81,25 +81,25 @@ public static class StatusBuilders
             battle.AddAutoActionToQueue(action, options.Priority);
         }
 
-        public void AddResetDuty(CardScript resetCard, bool targetPlayer, ActionOptions options)
+        public void AddResetDuty(CardScript resetCard, ActionOptions options)
         {
             var action = battle.Actions.Rent<PlainAction>(BattleActionType.resetDuty, options);
             action.targetCard = resetCard;
-            action.isPlayer = targetPlayer;
+            action.isPlayer = resetCard.isPlayer;
             battle.AddAutoActionToQueue(action, options.Priority);
         }
 
-        public void AddManaBuff(bool isPlayer, ManaBuff manaBuff, ActionOptions options)
+        public void AddManaBuff(BattleSide side, ManaBuff manaBuff, ActionOptions options)
         {
             var action = battle.Actions.Rent<ManaAction>(BattleActionType.manaBuff, options);
-            action.isPlayer = isPlayer;
+            action.isPlayer = side.IsPlayer;
             action.manaBuff = manaBuff;
             battle.AddAutoActionToQueue(action, options.Priority);
         }
 
-        public void AddPsychicMana(bool isPlayer, int newMana) =>
+        public void AddPsychicMana(BattleSide side, int newMana) =>
             battle.AddManaBuff(
-                isPlayer,
+                side,
                 new ManaBuff
                 {
                     manaAmount = newMana,
@@ -107,12 +107,12 @@ public static class StatusBuilders
                     enemyPlayer = false,
                     psychicMana = true,
                 },
-                new(ActionPriority.Instant, battle.Side(isPlayer).Warlord)
+                new(ActionPriority.Instant, side.Warlord)
             );
 
-        public void AddPlasmaMana(bool isPlayer, int newMana) =>
+        public void AddPlasmaMana(BattleSide side, int newMana) =>
             battle.AddManaBuff(
-                isPlayer,
+                side,
                 new ManaBuff
                 {
                     manaAmount = newMana,
@@ -120,7 +120,7 @@ public static class StatusBuilders
                     enemyPlayer = false,
                     plasmaMana = true,
                 },
-                new(ActionPriority.Instant, battle.Side(isPlayer).Warlord)
+                new(ActionPriority.Instant, side.Warlord)
             );
     }
 

@@ -167,12 +167,12 @@ public static class CardTurnCycle
             if (card.CurrentMindcaller > 0)
             {
                 card.ShowTrait(DefinedTrait.mindcaller);
-                battle.AddPsychicMana(card.isPlayer, card.CurrentMindcaller);
+                battle.AddPsychicMana(card.Side, card.CurrentMindcaller);
             }
             if (card.CurrentReactor > 0)
             {
                 card.ShowTrait(DefinedTrait.reactor);
-                battle.AddPlasmaMana(card.isPlayer, card.CurrentReactor);
+                battle.AddPlasmaMana(card.Side, card.CurrentReactor);
             }
             if (card.HasCurrentTrait(DefinedTrait.transient))
                 battle.DestroyUnit(card, card, ActionPriority.Instant, UnitDeathType.ability);

@@ -43,7 +43,7 @@ internal static class ActionClosing
             foreach (var side in battle.Turn.SidesInTurnOrder)
             {
                 if (side.Row.AreMinionsOutOfPos())
-                    battle.AddReassembleMinionsOrder(side.IsPlayer);
+                    battle.AddReassembleMinionsOrder(side);
             }
         }
 

@@ -106,7 +106,7 @@ internal sealed class Combat(BattleManager battle, AttackAction action)
     {
         attacker.FinishAfterAttack();
         battle.ForgetAttackPredictions(attacker, target);
-        battle.AddReassembleMinionsOrder(attacker.isPlayer);
+        battle.AddReassembleMinionsOrder(attacker.Side);
         battle.cemeteryManager.AddAttackActionToCemetery(action, hit.damageValue);
         battle.challengeLog.LogAttack(attacker, target);
     }

@@ -26,7 +26,7 @@ public static class DeathResolution
                 return [];
             var isSacrifice = unit.ResolveDeadCard(action.Death);
             unit.TriggerUnitDeathActions(action.deathType, action.actingCard, battle.globalVars.deathPriority);
-            battle.AddReassembleMinionsOrder(unit.isPlayer);
+            battle.AddReassembleMinionsOrder(unit.Side);
             return battle.AnnounceDeath(action.Death, isSacrifice);
         }
 
@@ -37,7 +37,7 @@ public static class DeathResolution
             if (action.casterCard is not { cardState: CardStateOptions.waitingToDie } caster)
                 yield break;
             caster.TriggerUnitDeathActions(UnitDeathType.undefined, caster, ActionPriority.Interrupt);
-            battle.AddReassembleMinionsOrder(caster.isPlayer);
+            battle.AddReassembleMinionsOrder(caster.Side);
             var death = new UnitDeath(caster, caster, UnitDeathType.undefined);
             foreach (var cue in battle.AnnounceDeath(death, caster.ResolveDeadCard(death)))
                 yield return cue;
@@ -51,7 +51,7 @@ public static class DeathResolution
                 yield break;
             var death = battle.IsShown ? new UnitDied(unit, action.deathType, unit.isRemnant) : null;
             battle.TakeOffBoard(unit);
-            battle.AddReassembleMinionsOrder(unit.isPlayer);
+            battle.AddReassembleMinionsOrder(unit.Side);
             battle.challengeLog.TroopKilled(action);
             unit.UnitDeath();
             if (death is not null)
@@ -75,7 +75,7 @@ public static class DeathResolution
             battle.BroadcastRemoveEffectsFrom(unit);
             battle.TakeOffBoard(unit);
             unit.cardState = CardStateOptions.removedFromGame;
-            battle.AddReassembleMinionsOrder(unit.isPlayer);
+            battle.AddReassembleMinionsOrder(unit.Side);
             battle.UpdateHandEffects();
         }
 

@@ -23,13 +23,13 @@ public static class StealResolution
         public IEnumerable<Cue> ResolveStealMinion(BattleAction action)
         {
             var unit = action.Target;
-            var owner = unit.isPlayer;
-            var newRow = battle.Side(!owner).Row;
+            var owner = unit.Side;
+            var newRow = owner.Opponent.Row;
             if (!CanChangeRows(unit) || !newRow.IsAvailableSlot(1))
                 yield break;
             battle.BroadcastRemoveFromGame(unit);
             battle.RemoveHandEffectsFrom(unit);
-            battle.Side(owner).Row.RemoveMinion(unit);
+            owner.Row.RemoveMinion(unit);
             unit.RemoveAllExtrinsicEffects();
             unit.ChangeOwner();
             newRow.InsertMinion(unit, newRow.GetNextSlotWithoutDisplacing());
@@ -41,7 +41,7 @@ public static class StealResolution
             battle.BroadcastWhileInPlay(false, unit);
             battle.UpdateHandEffects();
             battle.AddReassembleMinionsOrder(owner);
-            battle.AddReassembleMinionsOrder(!owner);
+            battle.AddReassembleMinionsOrder(owner.Opponent);
         }
 
         public IEnumerable<Cue> ResolveExchangeMinion(ExchangeAction action)

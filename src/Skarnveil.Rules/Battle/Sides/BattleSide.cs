@@ -21,6 +21,12 @@ public sealed class BattleSide
 
     public BattleSide Opponent => IsPlayer ? battle.Enemy : battle.Player;
 
+    /// <summary>The side alone, kept so that an effect that means it makes no list each time.</summary>
+    internal BattleSide[] Alone => field ??= [this];
+
+    /// <summary>The side, then its opponent.</summary>
+    internal BattleSide[] WithOpponent => field ??= [this, Opponent];
+
     /// <summary>The warlord and the pools of energy.</summary>
     public PlayerManager Energy { get; }
 

@@ -70,26 +70,20 @@ public static class BattleOpening
 
         private void AddGoesSecondCardToDeck()
         {
-            var second = !battle.Turn.playerGoesFirst;
+            var second = battle.Turn.First.Opponent;
             if (battle.GetGoesSecondCard(second) is { } card)
                 battle.AddNewCardToHand(card, null, second, ActionPriority.Instant);
         }
 
-        private RawCardScript? GetGoesSecondCard(bool second)
+        private RawCardScript? GetGoesSecondCard(BattleSide second)
         {
             var match = battle.matchData;
-            var isComputer = !second && !match.PlayedType.IsNetworked;
-            var own = match.GetBattleData(second).defensiveCard;
+            var isComputer = !second.IsPlayer && !match.PlayedType.IsNetworked;
+            var own = second.BattleData.defensiveCard;
             var offered = battle.IsNotSelectingDefenceMode() ? battle.GetEnvEffectCards(shouldUseOffensive: false) : [];
             var drawn = offered.Count > 0 ? offered[battle.GetRandomInt(0, offered.Count)] : null;
             return isComputer
-                ? drawn
-                    ?? own
-                    ?? (
-                        match.playerOwnsDefensiveCard
-                            ? battle.Side(second).Warlord.rawCardData.goSecondCardInHand
-                            : null
-                    )
+                ? drawn ?? own ?? (match.playerOwnsDefensiveCard ? second.Warlord.rawCardData.goSecondCardInHand : null)
                 : own ?? drawn;
         }
 
@@ -112,7 +106,7 @@ public static class BattleOpening
             {
                 var warlord = side.Warlord;
                 if (warlord.rawCardData.startingCardInHand is { } card)
-                    battle.AddNewCardToHand(card, warlord, side.IsPlayer, ActionPriority.Instant);
+                    battle.AddNewCardToHand(card, warlord, side, ActionPriority.Instant);
             }
         }
 

@@ -15,8 +15,11 @@ public sealed class BattleTurn
     /// <summary>The side whose turn it is.</summary>
     public BattleSide OnTurn => battle.Side(playerTurnFlag);
 
+    /// <summary>The side that has the first turn.</summary>
+    public BattleSide First => playerGoesFirst ? battle.Player : battle.Enemy;
+
     /// <summary>Both sides, the first mover first: an order that is the same on both devices.</summary>
-    public TurnOrder SidesInTurnOrder => new(playerGoesFirst ? battle.Player : battle.Enemy);
+    public TurnOrder SidesInTurnOrder => new(First);
 
     /// <summary>Counts the turns of both sides: the first mover's first turn is 1, the other side's is 2.</summary>
     public int turnCounter { get; private set; }

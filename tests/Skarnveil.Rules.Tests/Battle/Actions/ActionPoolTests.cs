@@ -67,7 +67,7 @@ public sealed class ActionPoolTests
         test.Battle.AddAction(BattleActionType.jamUnit, unit, ActionPriority.Instant);
         var queued = Assert.Single(test.Battle.Queues.Instant);
         var kept = test.Battle.Player.Row.Reforming;
-        test.Battle.AddReassembleMinionsOrder(true);
+        test.Battle.AddReassembleMinionsOrder(test.Battle.Player);
 
         test.Battle.Advance();
 

@@ -73,7 +73,7 @@ public sealed class MovementTests
             test.Give(Troop());
         var (drawn, fromHand, fromDeck) = (battle.Player.Deck[2], test.Give(Troop(), false), battle.Enemy.Deck[0]);
 
-        battle.AddDrawSpecificCard(true, drawn, Instant);
+        battle.AddDrawSpecificCard(battle.Player, drawn, Instant);
         battle.AddAction(BattleActionType.stealFromHand, fromHand, new(Instant, battle.Player.Warlord));
         battle.AddAction(BattleActionType.stealFromDeck, null, new(Instant, battle.Player.Warlord));
         battle.Advance();

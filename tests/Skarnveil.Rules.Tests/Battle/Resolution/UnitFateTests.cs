@@ -106,7 +106,7 @@ public sealed class UnitFateTests
         var inHand = test.Give(Troop());
 
         for (var i = 0; i <= room; i++)
-            test.Battle.AddSummonUnit(Troop(), 1, true, Instant);
+            test.Battle.AddSummonUnit(Troop(), 1, test.Battle.Player, Instant);
         test.Battle.AddAutoPlayFromHand(inHand, Instant);
         test.Battle.Advance();
 

@@ -28,7 +28,7 @@ internal static class BuffEffects
         var buff = template.GetNewInstanceOfThisEffect();
         buff.cardEffect.enchantingCard = run.Card;
         buff.cardEffect.isHandBuff = true;
-        buff.cardEffect.originalIsPlayer = run.Side;
+        buff.cardEffect.originalIsPlayer = run.Side.IsPlayer;
         foreach (var side in run.Sides(buff.playersAffected))
             run.Battle.AddHandEffect(side, buff, run.Options);
     }
@@ -71,7 +71,7 @@ internal static class BuffEffects
             {
                 enchantingCard = run.Card,
                 buffType = BuffType.removeExtrinsic,
-                originalIsPlayer = run.Side,
+                originalIsPlayer = run.Side.IsPlayer,
                 enchantmentCardId = run.Data.enchantmentCardId,
             };
             run.Battle.AddEffect(unit, removal, new(run.Priority, run.Card));

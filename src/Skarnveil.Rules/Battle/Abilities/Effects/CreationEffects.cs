@@ -7,7 +7,7 @@ internal static class CreationEffects
     {
         private SummonCriteria Summoning => run.Logic.summonCriteria;
 
-        private bool Receiver => run.Side != run.Summoning.isForEnemy;
+        private BattleSide Receiver => run.Summoning.isForEnemy ? run.Side.Opponent : run.Side;
     }
 
     public static void Summon(EffectRun run)
@@ -90,7 +90,7 @@ internal static class CreationEffects
     /// <summary>A summon next to the warlord reserves nothing; its slot is settled when it lands.</summary>
     private static int ReserveSlot(EffectRun run)
     {
-        var row = run.Battle.Side(run.Receiver).Row;
+        var row = run.Receiver.Row;
         if (run.Summoning.createAtPos == PositionOption.friendlyHero)
             return row.GetNextSlotWithoutDisplacing();
         var neighbour = run.Summoning.createAtPos switch
@@ -99,7 +99,7 @@ internal static class CreationEffects
             PositionOption.cardTarget => run.Data.targetCard,
             _ => null,
         };
-        var standsInRow = neighbour is { cardType: CardTypeOptions.Minion } && neighbour.isPlayer == run.Receiver;
+        var standsInRow = neighbour is { cardType: CardTypeOptions.Minion } && neighbour.Side == run.Receiver;
         var slot = standsInRow ? row.GetNextSlotToCard(neighbour!) : row.GetNextSlotWithoutDisplacing();
         row.AddMinionOccupation(neighbour);
         return slot;

@@ -31,8 +31,7 @@ public static class EffectDispatch
             run.Each(target => run.Battle.AddAction(BattleActionType.resetActions, target, run.Options)),
         [AbilityEffect.missAction] = run =>
             run.Each(target => run.Battle.AddAction(BattleActionType.missAction, target, run.Options)),
-        [AbilityEffect.resetDuty] = run =>
-            run.Each(target => run.Battle.AddResetDuty(target, target.isPlayer, run.Options)),
+        [AbilityEffect.resetDuty] = run => run.Each(target => run.Battle.AddResetDuty(target, run.Options)),
 
         [AbilityEffect.summonUnit] = CreationEffects.Summon,
         [AbilityEffect.summonBuffedUnit] = CreationEffects.Summon,

@@ -21,7 +21,9 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
 
     public CardScript Card => data.thisCard;
     public CardScript Actor => data.Actor;
-    public bool Side => data.thisCard.isPlayer;
+
+    /// <summary>The side of the card whose ability this is.</summary>
+    public BattleSide Side => data.thisCard.Side;
     public ActionPriority Priority => data.priority;
     public bool Block => data.blockPlayerActions;
     public bool NeedsCaster => logic.checkIfCasterInPlay;
@@ -41,12 +43,12 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
     public List<CardScript> Find(TargetCriteria criteria) => Find(battle, criteria, data);
 
     /// <summary>The sides that are meant, the card's own first.</summary>
-    public bool[] Sides(PlayersAffected affected) =>
+    public BattleSide[] Sides(PlayersAffected affected) =>
         affected switch
         {
-            PlayersAffected.Self => [Side],
-            PlayersAffected.Enemy => [!Side],
-            _ => [Side, !Side],
+            PlayersAffected.Self => Side.Alone,
+            PlayersAffected.Enemy => Side.Opponent.Alone,
+            _ => Side.WithOpponent,
         };
 
     /// <summary>Leaves cards for later effects of this turn to refer to.</summary>
@@ -84,7 +86,7 @@ internal sealed class EffectRun(BattleManager battle, AbilityLogic logic, Abilit
         var buff = logic.buffEffect.GetNewInstanceOfThisEffect();
         battle.AdjustCardEffect(buff, valuesFrom, multiplier);
         buff.enchantingCard = Card;
-        buff.originalIsPlayer = Side;
+        buff.originalIsPlayer = Side.IsPlayer;
         return buff;
     }
 

@@ -24,7 +24,7 @@ internal static class MovementEffects
         List<CardScript> drawn = [];
         foreach (var side in run.Sides(run.Logic.playersAffected))
         {
-            var behind = run.Battle.Side(!side).Hand.NumCardsInHand() - run.Battle.Side(side).Hand.NumCardsInHand();
+            var behind = side.Opponent.Hand.NumCardsInHand() - side.Hand.NumCardsInHand();
             for (var i = 0; i < behind; i++)
                 DrawFor(run, side, drawn);
         }
@@ -39,8 +39,8 @@ internal static class MovementEffects
                 inclMinions: true,
                 inclSpells: true,
                 inclWhispers: false,
-                sides.Contains(true),
-                sides.Contains(false)
+                sides.Contains(run.Battle.Player),
+                sides.Contains(run.Battle.Enemy)
             )
         )
             run.Battle.AddAction(BattleActionType.discardFromHand, card, run.NoCaster);
@@ -68,11 +68,11 @@ internal static class MovementEffects
     }
 
     /// <summary>Draws from the top, or, when the effect has targets, exactly those of the side.</summary>
-    private static void DrawFor(EffectRun run, bool side, List<CardScript> drawn)
+    private static void DrawFor(EffectRun run, BattleSide side, List<CardScript> drawn)
     {
         if (!run.Logic.targetCriteria.IsAny)
         {
-            foreach (var card in run.Targets.Where(card => card.isPlayer == side))
+            foreach (var card in run.Targets.Where(card => card.Side == side))
             {
                 run.Battle.AddDrawSpecificCard(side, card, run.Options);
                 drawn.Add(card);
@@ -81,7 +81,7 @@ internal static class MovementEffects
         }
         for (var i = 0; i < run.Times; i++)
         {
-            if (run.Battle.AddDrawCard(run.Battle.Side(side), run.Options) is { } marked)
+            if (run.Battle.AddDrawCard(side, run.Options) is { } marked)
                 drawn.Add(marked);
         }
     }

@@ -170,7 +170,7 @@ public static class PlayReactions
             return card.BattleMgr.AddNewCardToHand(
                 definition,
                 card,
-                card.isPlayer,
+                card.Side,
                 new(ActionPriority.Instant, BlockPlayerActions: true),
                 fleeting
             );
