@@ -24,23 +24,24 @@ public static class MovementBuilders
             battle.AddAutoActionToQueue(action, options.Priority);
         }
 
-        public void AddRecallToHand(CardScript recalledCard, bool targetPlayer, ActionOptions options)
+        /// <summary>Sends the card to the hand of the given side.</summary>
+        public void AddRecallToHand(CardScript recalledCard, BattleSide side, ActionOptions options)
         {
             var recall = battle.Actions.Rent<RecallAction>(BattleActionType.recallToHand, options);
-            recall.isPlayer = targetPlayer;
+            recall.isPlayer = side.IsPlayer;
             battle.AddRecall(recall, recalledCard, options.Priority);
         }
 
         public void AddRecallToDeck(
             CardScript recalledCard,
-            bool targetPlayer,
+            BattleSide side,
             bool setItOnTop,
             ActionOptions options,
             bool shouldCheckIfDead = false
         )
         {
             var recall = battle.Actions.Rent<RecallAction>(BattleActionType.recallToDeck, options);
-            recall.isPlayer = targetPlayer;
+            recall.isPlayer = side.IsPlayer;
             recall.extraValue = setItOnTop;
             recall.checkIfDead = shouldCheckIfDead;
             battle.AddRecall(recall, recalledCard, options.Priority);

@@ -121,7 +121,7 @@ public sealed class EffectTests : IDisposable
         test.Do(Command.PlayCard(wolf, slot: 1));
         Assert.Equal(3, wolf.CurrentMeleeAttack);
 
-        test.Battle.AddRecallToHand(wolf, true, ActionPriority.Instant);
+        test.Battle.AddRecallToHand(wolf, test.Battle.Player, ActionPriority.Instant);
         test.Battle.Advance();
         Assert.Equal(1, wolf.CurrentMeleeAttack);
         test.Do(Command.PlayCard(wolf, slot: 1));

@@ -35,9 +35,9 @@ public sealed class MovementTests
         var doomed = test.Put(Troop());
         var absentCaster = test.Give(Troop());
 
-        test.Battle.AddRecallToDeck(fleeting, true, false, Instant);
-        test.Battle.AddRecallToHand(spared, true, new(Instant, absentCaster, CheckIfCasterInPlay: true));
-        test.Battle.AddRecallToHand(doomed, true, new(Instant, absentCaster, CheckIfCasterInPlay: true));
+        test.Battle.AddRecallToDeck(fleeting, test.Battle.Player, false, Instant);
+        test.Battle.AddRecallToHand(spared, test.Battle.Player, new(Instant, absentCaster, CheckIfCasterInPlay: true));
+        test.Battle.AddRecallToHand(doomed, test.Battle.Player, new(Instant, absentCaster, CheckIfCasterInPlay: true));
         test.Battle.DestroyUnit(null, doomed, Instant, UnitDeathType.ability);
         test.Battle.Advance();
 
@@ -55,8 +55,8 @@ public sealed class MovementTests
         var dead = test.Put(Troop(), isPlayer: false);
         test.Hit(2, hurt, dead);
 
-        test.Battle.AddRecallToHand(hurt, false, Instant);
-        test.Battle.AddRecallToHand(dead, true, Instant);
+        test.Battle.AddRecallToHand(hurt, test.Battle.Enemy, Instant);
+        test.Battle.AddRecallToHand(dead, test.Battle.Player, Instant);
         test.Battle.Advance();
 
         Assert.Equal([hurt, dead], test.Battle.Player.Hand.currentHand);

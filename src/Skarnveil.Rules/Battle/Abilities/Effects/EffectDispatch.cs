@@ -55,13 +55,13 @@ public static class EffectDispatch
         [AbilityEffect.exchangeSelfForMinion] = MovementEffects.ExchangeActor,
         [AbilityEffect.exchangeRandomFriendlyMinion] = MovementEffects.ExchangeRandomTroop,
         [AbilityEffect.recallToOwnerHand] = run =>
-            run.Each(target => run.Battle.AddRecallToHand(target, target.isPlayer, run.Options)),
+            run.Each(target => run.Battle.AddRecallToHand(target, target.Side, run.Options)),
         [AbilityEffect.recallToCasterHand] = run =>
-            run.Each(target => run.Battle.AddRecallToHand(target, run.Actor.isPlayer, run.Options)),
+            run.Each(target => run.Battle.AddRecallToHand(target, run.Actor.Side, run.Options)),
         [AbilityEffect.recallToDeck] = run =>
-            run.Each(target => run.Battle.AddRecallToDeck(target, target.isPlayer, false, run.Options)),
+            run.Each(target => run.Battle.AddRecallToDeck(target, target.Side, false, run.Options)),
         [AbilityEffect.recallToDeckToTop] = run =>
-            run.Each(target => run.Battle.AddRecallToDeck(target, target.isPlayer, true, run.Options)),
+            run.Each(target => run.Battle.AddRecallToDeck(target, target.Side, true, run.Options)),
         [AbilityEffect.discardFromHand] = run =>
             run.Each(target => run.Battle.AddAction(BattleActionType.discardFromHand, target, run.NoCaster)),
         [AbilityEffect.disappearFromHand] = run =>

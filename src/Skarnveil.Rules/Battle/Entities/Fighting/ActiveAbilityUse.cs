@@ -89,7 +89,7 @@ public static class ActiveAbilityUse
             {
                 card.BattleMgr.AddRecallToDeck(
                     card,
-                    card.isPlayer,
+                    card.Side,
                     setItOnTop: false,
                     new(ActionPriority.DelayedInstant, card),
                     shouldCheckIfDead: true
