@@ -46,7 +46,7 @@ public sealed class VoiceLinesController : Widget
         presenter.On<UnitLanded>(cue => DisplaySummonMessage(cue.Unit));
         presenter.On<CardTransformed>(cue =>
         {
-            if (cue.Card == Battle.Side(cue.Card.isPlayer).Warlord)
+            if (cue.Card == cue.Card.Side.Warlord)
                 DisplayWarlordChatMessage(ChatMessage.Intro, cue.Card.isPlayer, ignoreUiState: true);
         });
     }

@@ -61,7 +61,7 @@ internal readonly struct TargetQuery(
             TargetsAffected.target or TargetsAffected.targetCountTraits => Only(targetCard),
             TargetsAffected.attacker or TargetsAffected.abilityOwner or TargetsAffected.actingCard => Only(actingCard),
             TargetsAffected.friendlyHero => Only(actingCard.Side.Warlord),
-            TargetsAffected.enemyHero => Only(battle.Side(!actingCard.isPlayer).Warlord),
+            TargetsAffected.enemyHero => Only(actingCard.Side.Opponent.Warlord),
             TargetsAffected.previousAbilityTargets => [.. battle.previousAbilityTargets],
             TargetsAffected.currentMana => WarlordPerPoint(side => side.GetUnusedMana()),
             TargetsAffected.currentEchoStone => WarlordPerPoint(side => side.GetCurrentEchoStone()),

@@ -16,7 +16,7 @@ public static class TriggerChecks
         ) =>
             ability.trigger == trigger
             && (FiresAnywhere(trigger) || ability.IsRightContext(thisCard))
-            && (thisCard != actingCard || ability.IsAffordable(manager.Side(thisCard.isPlayer).Energy))
+            && (thisCard != actingCard || ability.IsAffordable(thisCard.Side.Energy))
             && FilterMethods.CheckIfMeetsCriteria(thisCard, actingCard, targetCard, ability.actingCardCriteria)
             && FilterMethods.CheckIfMeetsCriteria(thisCard, targetCard, targetCard, ability.targetCriteria)
             && BoardAnalysis.MeetsCriteria(

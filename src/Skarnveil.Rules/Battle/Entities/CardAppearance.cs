@@ -10,7 +10,7 @@ public static class CardAppearance
         /// <summary>Playing the card now would spend the last energy, and so set off its own doctrine.</summary>
         public bool CanPlayWithDoctrineNow() =>
             card.IsCurrentTurn()
-            && card.BattleMgr.AreActionsAllowed(card.Side)
+            && card.Side.ActionsAllowed
             && card.rawCardData.HasDefaultTrait(DefinedTrait.doctrine)
             && !card.HasCurrentTrait(DefinedTrait.jam)
             && card.Side.Energy.GetUnusedMana() == card.CurrentCost;

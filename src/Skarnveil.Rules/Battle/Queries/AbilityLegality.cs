@@ -45,7 +45,7 @@ public static class AbilityLegality
 
         private string? FindAbilityRefusal(CardScript unit, BattleSide asking)
         {
-            if (unit.Side != asking || !unit.hasActiveAbility || !battle.AreActionsAllowed(asking))
+            if (unit.Side != asking || !unit.hasActiveAbility || !asking.ActionsAllowed)
                 return Tips.Silent;
             if (!IsReadyToAct(unit))
                 return Tips.UnitNotReady;
@@ -62,7 +62,7 @@ public static class AbilityLegality
         {
             if (remnant.Side != asking || !remnant.IsMiressiRemnant())
                 return Tips.Silent;
-            if (!battle.AreActionsAllowed(asking))
+            if (!asking.ActionsAllowed)
                 return Tips.NotYourTurn;
             return
                 remnant.cardState != CardStateOptions.inPlay

@@ -22,7 +22,7 @@ public static class AttackLegality
             card.IsUnit()
             && (card.cardState == CardStateOptions.inPlay || card.IsAttacking)
             && card.hasAvailableActions
-            && (allowAutoActions || (battle.AreActionsAllowed(card.Side) && !card.displaySummonSickness))
+            && (allowAutoActions || (card.Side.ActionsAllowed && !card.displaySummonSickness))
             && (
                 !TraitBits.MayHoldAny(card, Barring)
                 || !(

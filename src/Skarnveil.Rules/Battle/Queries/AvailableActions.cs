@@ -20,7 +20,7 @@ public static class AvailableActions
         /// <summary>Lists the commands into a list of the caller's, with options from its pool when it lends one.</summary>
         internal void ListAvailableActions(BattleSide side, bool allowAutoActions, OptionSink actions)
         {
-            if (!allowAutoActions && !battle.AreActionsAllowed(side))
+            if (!allowAutoActions && !side.ActionsAllowed)
                 return;
             // The lists are walked as spans, as listing changes none of them: compiled with what the runtime learnt of it,
             // the listing grew too large to take in the lists' own walks, and each card cost a call.

@@ -48,9 +48,6 @@ public static class PlayLegality
         internal bool IsPlayTarget(CardScript card, CardScript unit) =>
             card.IsUnit() ? card.rawCardData.IsValidTarget(card, unit) : battle.IsValidSpellTarget(card, unit);
 
-        public bool AreActionsAllowed(BattleSide side) =>
-            side.IsPlayer ? battle.Player.ActionsAllowed : battle.Enemy.ActionsAllowed;
-
         internal bool TutorialForbids(BattleActionType type, CardScript card, CardScript? target = null) =>
             battle.TutorialWatches(card) && battle.TutorialRefuses(type, card, target);
 
@@ -75,7 +72,7 @@ public static class PlayLegality
                 return Tips.PleaseWait;
             if (battle.TutorialForbids(BattleActionType.playCardFromHand, card))
                 return Tips.Silent;
-            if (!battle.AreActionsAllowed(card.Side) && !(actionAlreadyStarted && battle.Turn.resolvingTurnEndFlag))
+            if (!card.Side.ActionsAllowed && !(actionAlreadyStarted && battle.Turn.resolvingTurnEndFlag))
                 return Tips.NotYourTurn;
             if (battle.WaitingForBlockingAction())
                 return Tips.PleaseWait;
@@ -104,7 +101,7 @@ internal readonly struct HandPlays
     public HandPlays(BattleSide side)
     {
         (battle, this.side) = (side.Battle, side);
-        MayAct = battle.AreActionsAllowed(side) && !battle.WaitingForBlockingAction();
+        MayAct = side.ActionsAllowed && !battle.WaitingForBlockingAction();
         HasRoom = side.Row.IsAvailableSlot(1);
     }
 

@@ -158,16 +158,7 @@ public static class PlayResolution
             battle.Turn.CountCardPlayed();
             card.Side.Hand.CardPlayedWithEffects(card.GetCopyOfCardEffects());
             battle.BroadcastCardPlayed(card, action.targetCard);
-            if (card.isPlayer)
-            {
-                battle.Player.PlayedCardThisTurn = true;
-                battle.Player.PlayedTroopThisTurn |= card.IsUnit();
-            }
-            else
-            {
-                battle.Enemy.PlayedCardThisTurn = true;
-                battle.Enemy.PlayedTroopThisTurn |= card.IsUnit();
-            }
+            card.Side.NotePlayed(card);
             battle.cemeteryManager.AddPlayCardAction(action);
             action.playerManualAction = true;
         }

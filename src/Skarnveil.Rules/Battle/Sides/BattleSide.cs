@@ -45,9 +45,18 @@ public sealed class BattleSide
     /// <summary>What the side has done in the battle, for the result screen.</summary>
     public PlayerBattleStats Stats { get; } = new();
 
-    public bool PlayedCardThisTurn { get; internal set; }
+    public bool PlayedCardThisTurn { get; private set; }
 
-    public bool PlayedTroopThisTurn { get; internal set; }
+    public bool PlayedTroopThisTurn { get; private set; }
+
+    /// <summary>A turn begins, of either side: nothing has been played in it yet.</summary>
+    internal void BeginTurn() => PlayedCardThisTurn = PlayedTroopThisTurn = false;
+
+    internal void NotePlayed(CardScript card)
+    {
+        PlayedCardThisTurn = true;
+        PlayedTroopThisTurn |= card.IsUnit();
+    }
 
     /// <summary>The side may give commands now.</summary>
     public bool ActionsAllowed { get; internal set; }

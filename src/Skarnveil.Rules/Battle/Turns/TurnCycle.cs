@@ -51,8 +51,8 @@ public static class TurnCycle
         {
             battle.Turn.Begin(onTurn);
             battle.Log.Info($"Turn {battle.Turn.turnCounter} begins for player {onTurn.IsPlayer}");
-            battle.Player.PlayedCardThisTurn = battle.Enemy.PlayedCardThisTurn = false;
-            battle.Player.PlayedTroopThisTurn = battle.Enemy.PlayedTroopThisTurn = false;
+            battle.Player.BeginTurn();
+            battle.Enemy.BeginTurn();
             battle.previousAbilityTargets.Clear();
             battle.aiScriptedmanager.UpdateTurn(battle.Turn.turnCounter);
 

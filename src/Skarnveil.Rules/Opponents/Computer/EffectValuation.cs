@@ -61,15 +61,12 @@ public static class EffectValuation
     /// <summary>How many cards and abilities more energy would bring within reach.</summary>
     public static float ScoreFromManaBuff(CardScript thisCard, int added)
     {
-        var (battle, side) = (thisCard.BattleMgr, thisCard.isPlayer);
-        var energy = battle.Side(side).Energy.GetUnusedMana();
-        if (battle.Side(side).Energy.GetTotalMana() < energy + added)
+        var (battle, side) = (thisCard.BattleMgr, thisCard.Side);
+        var energy = side.Energy.GetUnusedMana();
+        if (side.Energy.GetTotalMana() < energy + added)
             return 0;
-        var abilities = battle.unitsInPlay.Where(unit =>
-            unit.isPlayer == side && unit.IsInPlay() && unit.hasActiveAbility
-        );
-        return battle
-            .Side(side)
+        var abilities = battle.unitsInPlay.Where(unit => unit.Side == side && unit.IsInPlay() && unit.hasActiveAbility);
+        return side
             .Hand.currentHand.Select(card => card.CurrentCost)
             .Concat(abilities.Select(unit => unit.currentAbilityCost))
             .Count(cost => cost > energy && cost <= energy + added);
@@ -77,10 +74,10 @@ public static class EffectValuation
 
     public static float ScoreFromDrawingCard(CardScript thisCard, float score)
     {
-        var (battle, side) = (thisCard.BattleMgr, thisCard.isPlayer);
-        return battle.Side(side).Deck.Count == 0
-            ? -2 - (side ? battle.Player.Fatigue : battle.Enemy.Fatigue)
-            : battle.MaxCardsInHand() - battle.Side(side).Hand.currentHand.Count - 1 + score;
+        var side = thisCard.Side;
+        return side.Deck.Count == 0
+            ? -2 - side.Fatigue
+            : thisCard.BattleMgr.MaxCardsInHand() - side.Hand.currentHand.Count - 1 + score;
     }
 
     public static float ScoreFromBuff(CardScript card, CardEffect? effect) =>

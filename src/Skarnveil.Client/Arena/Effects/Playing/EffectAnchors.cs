@@ -14,8 +14,8 @@ public readonly record struct EffectAnchors(ArenaScene Arena, CardScript? Acting
         {
             PositionOption.self => Acting,
             PositionOption.cardTarget or PositionOption.abilityTarget => Target,
-            PositionOption.friendlyHero when Acting is not null => Arena.Battle.Side(Acting.isPlayer).Warlord,
-            PositionOption.enemyHero when Acting is not null => Arena.Battle.Side(!Acting.isPlayer).Warlord,
+            PositionOption.friendlyHero when Acting is not null => Acting.Side.Warlord,
+            PositionOption.enemyHero when Acting is not null => Acting.Side.Opponent.Warlord,
             _ => null,
         };
 

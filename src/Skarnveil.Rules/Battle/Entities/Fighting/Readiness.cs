@@ -28,9 +28,7 @@ public static class Readiness
             card.HasCurrentTrait(DefinedTrait.cantAttack) || card.HasCurrentTrait(DefinedTrait.nonCombatant);
 
         private bool AwaitsOrders =>
-            card.canAct
-            && (card.cardState == CardStateOptions.inPlay || card.IsAttacking)
-            && card.BattleMgr.AreActionsAllowed(card.Side);
+            card.canAct && (card.cardState == CardStateOptions.inPlay || card.IsAttacking) && card.Side.ActionsAllowed;
 
         public void ActivateMinion() => card.ActivateMinion(card.BattleMgr.Turn.OnTurn);
 

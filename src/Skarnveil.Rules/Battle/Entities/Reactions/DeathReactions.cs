@@ -84,7 +84,7 @@ public static class DeathReactions
                 [card.GetOwnHero()],
                 new(ActionPriority.Instant, card)
             );
-            battle.HealMultipleCharacters(card, [battle.Side(!card.isPlayer).Warlord], value, ActionPriority.Instant);
+            battle.HealMultipleCharacters(card, [card.Side.Opponent.Warlord], value, ActionPriority.Instant);
         }
     }
 }
