@@ -5,7 +5,8 @@ namespace Skarnveil.Rules.Battle.Entities;
 /// <summary>One card of a battle, wherever it is. Its operations are extension members, grouped by concern.</summary>
 public sealed class CardScript : EntityScript
 {
-    public readonly BattleManager BattleMgr;
+    /// <summary>The battle of the side that holds the card, which a steal leaves the same.</summary>
+    public BattleManager BattleMgr => Side.Battle;
 
     /// <summary>Names the card in commands, and is the same on both devices.</summary>
     public int uniqueInGameID { get; internal set; }
@@ -52,7 +53,6 @@ public sealed class CardScript : EntityScript
     public CardScript(BattleSide side, RawCardScript definition)
         : base(definition)
     {
-        BattleMgr = side.Battle;
         Side = side;
         activeEffects.Holder = CurrentTraits.Holder = this;
         this.CardSetup();
