@@ -40,7 +40,10 @@ public sealed class BattleSide
     public List<CardScript> Deck { get; internal set; } = [];
 
     /// <summary>The damage that the last draw from an empty deck dealt: each deals one more than the one before.</summary>
-    public int Fatigue { get; internal set; }
+    public int Fatigue { get; private set; }
+
+    /// <summary>A draw from the empty deck: the damage that it deals, one more than the last.</summary>
+    internal int Tire() => ++Fatigue;
 
     /// <summary>What the side has done in the battle, for the result screen.</summary>
     public PlayerBattleStats Stats { get; } = new();

@@ -64,7 +64,7 @@ public static class TurnEnding
 
         public IEnumerable<Cue> ResolveFatigue(BattleSide drawing)
         {
-            var damage = ++drawing.Fatigue;
+            var damage = drawing.Tire();
             var warlord = drawing.Warlord;
             battle.DealMultiDamage(
                 new DamageInfo(warlord, damage, DamageType.Undersupplied),
