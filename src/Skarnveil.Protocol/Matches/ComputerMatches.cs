@@ -1,4 +1,3 @@
-using Skarnveil.Rules.Battle.Actions;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
 
@@ -89,12 +88,7 @@ public sealed class ComputerMatchRecord
     public static ComputerMatchRecord Of(MatchData match, BattleEnding? ending) =>
         new()
         {
-            commands =
-            [
-                .. match.playerActionsLog.Where(command =>
-                    command.typ is not ((int)BattleActionType.resign or (int)BattleActionType.chatMessage)
-                ),
-            ],
+            commands = [.. match.playerActionsLog.Where(command => !command.IsLogEntry)],
             mulligan = match.playerMulligan ?? [],
             forfeited = ending is { battleResult: BattleResult.Forfeit, battleWinner: BattleWinner.Enemy },
         };

@@ -1,4 +1,3 @@
-using Skarnveil.Rules.Battle.Actions;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Accounts;
@@ -313,13 +312,16 @@ public sealed class RelayedMatch(string room, string? id = null)
                 hub => hub.RpcReceiveEnemyMulligan(mulliganCardsToDiscardId, envCard)
             );
 
-        /// <summary>The counter rule of the receiving game: a command counts only as the next of its sender's.</summary>
+        /// <summary>
+        /// The counter rule of the receiving game: a command counts only as the next of its sender's, whatever its
+        /// type, and the replay's door then judges it as that game's door did.
+        /// </summary>
         public void RpcReceivePlayerAction(string sender, PlayerAction command) =>
             Take(
                 sender,
                 side =>
                 {
-                    if (command.num != side.Commands.Count + 1 || command.typ == (int)BattleActionType.resign)
+                    if (command.num != side.Commands.Count + 1)
                         return false;
                     side.Commands.Add(command);
                     match.StillSince = now;

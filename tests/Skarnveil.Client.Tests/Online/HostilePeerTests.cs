@@ -29,7 +29,7 @@ using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
 namespace Skarnveil.Client.Tests.Online;
 
-public sealed class HostilePeerTests : IDisposable
+public sealed partial class HostilePeerTests : IDisposable
 {
     /// <summary>A card whose play offers two others to pick from, and a side's pick among them.</summary>
     private const string Crossroads = "NYR_Crossroads";
@@ -462,14 +462,7 @@ public sealed class HostilePeerTests : IDisposable
         );
         Run(() => battle.IsOver, "the refusal");
 
-        Assert.Equal(
-            (BattleWinner.Player, BattleResult.Cancelled, true),
-            (
-                battle.currentMatchResult!.battleWinner,
-                battle.currentMatchResult.battleResult,
-                battle.matchData.desyncCancelledGame
-            )
-        );
+        AssertCalledOffForTheHonestSide(battle);
         Assert.Equal(health, battle.Player.Warlord.currentHealth);
         Assert.DoesNotContain(battle.enemyActionsLog, command => command.typ == (int)BattleActionType.playCardFromHand);
         // The answer to the report has come by the time that the log has.
@@ -529,11 +522,18 @@ public sealed class HostilePeerTests : IDisposable
             (battle.currentMatchResult!.battleWinner, battle.matchData.desyncCancelledGame)
         );
         Run(() => honest.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) == 1, "the honest report");
+        LeaveAndFindTheOtherSideLostByTheRules(battle.matchData.matchRoomNameDuel!);
+    }
+
+    /// <summary>
+    /// The honest side leaves the room of a match that it won by a refusal, and the room's only player left claims the
+    /// win that an honest side would give up by leaving: the server's replay gives it to the honest side all the same.
+    /// </summary>
+    private void LeaveAndFindTheOtherSideLostByTheRules(string room)
+    {
         NetworkCustomManager.Instance!.LeaveRoom();
         Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerLeft), "the honest side leaving");
 
-        // The room's only player left claims the win that the honest side gave up by leaving.
-        var room = battle.matchData.matchRoomNameDuel!;
         var answer = RealTime.Wait(() =>
             hostile.Caller.Run<OnlineMatchResult>(CloudHandle.OnRankedV3MatchFinished, Won(room))
         );
@@ -641,6 +641,17 @@ public sealed class HostilePeerTests : IDisposable
             && !given.Contains(card)
         );
     }
+
+    /// <summary>The honest side refused a command and called the match off, as the winner.</summary>
+    private static void AssertCalledOffForTheHonestSide(BattleManager battle) =>
+        Assert.Equal(
+            (BattleWinner.Player, BattleResult.Cancelled, true),
+            (
+                battle.currentMatchResult!.battleWinner,
+                battle.currentMatchResult.battleResult,
+                battle.matchData.desyncCancelledGame
+            )
+        );
 
     private static OnlineMatchReport Won(string room, IPlayEvent? played = null) =>
         new()

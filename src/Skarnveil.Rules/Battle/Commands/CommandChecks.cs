@@ -28,11 +28,7 @@ public static class CommandChecks
         internal string? FindFault(PlayerAction command, BattleAction action)
         {
             var type = action.actionType;
-            // These two stand in the logs but never travel as commands.
-            if (
-                type is BattleActionType.resign or BattleActionType.chatMessage
-                && action.source == CommandSource.Replay
-            )
+            if (IsReplayedLogEntry(command, action.source))
                 return null;
             if (!IsBoardCommand(type))
                 return $"ParseError: {type}";
@@ -60,6 +56,13 @@ public static class CommandChecks
             return isSound ? null : $"Malformed command: {command}";
         }
     }
+
+    /// <summary>
+    /// A resignation or a warlord's line that a replay finds in its log, where they stand but never travel: every
+    /// device and the server's replay take such an entry only so, and refuse one that came counted, as a command.
+    /// </summary>
+    internal static bool IsReplayedLogEntry(PlayerAction command, CommandSource source) =>
+        source == CommandSource.Replay && command.IsLogEntry;
 
     private static bool IsBoardCommand(BattleActionType type) =>
         type

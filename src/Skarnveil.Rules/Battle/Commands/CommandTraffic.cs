@@ -82,11 +82,11 @@ public static class CommandTraffic
             {
                 case BattleActionType.endTurn:
                     return battle.CommandOf<PlainAction>(type, side, source);
-                case BattleActionType.chatMessage:
+                case BattleActionType.chatMessage when CommandChecks.IsReplayedLogEntry(command, source):
                     var chat = battle.CommandOf<ChatAction>(type, battle.Side(command.tgtd), source);
                     chat.actionValueUnits = command.tget;
                     return chat;
-                case BattleActionType.resign when source == CommandSource.Replay:
+                case BattleActionType.resign when CommandChecks.IsReplayedLogEntry(command, source):
                     var resigner = battle.battleCards.GetCardFromUniqueId(command.act)?.Side ?? side;
                     return battle.CommandOf<PlainAction>(type, resigner, source);
                 case BattleActionType.attack:

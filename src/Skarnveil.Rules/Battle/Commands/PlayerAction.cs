@@ -38,6 +38,12 @@ public sealed record PlayerAction
     [JsonProperty]
     public int ts { get; init; }
 
+    /// <summary>
+    /// A resignation or a warlord's line as the logs keep it for a replay: uncounted, as neither travels as a command.
+    /// A counted one came as a command, and is refused as any command of a type that never travels.
+    /// </summary>
+    public bool IsLogEntry => num == 0 && typ is (int)BattleActionType.resign or (int)BattleActionType.chatMessage;
+
     public override string ToString() =>
         $"{(BattleActionType)typ}; acting {act}; target {tget}; targeted {tgtd}; pos {pos}, num {num}";
 

@@ -19,9 +19,7 @@ public sealed class BattleReplay(BattleManager battle)
         {
             var onTurn = battle.Turn.OnTurn;
             return Upcoming(onTurn) is not null ? onTurn
-                : Upcoming(onTurn.Opponent)
-                    is { typ: (int)BattleActionType.resign or (int)BattleActionType.chatMessage }
-                    ? onTurn.Opponent
+                : Upcoming(onTurn.Opponent) is { IsLogEntry: true } ? onTurn.Opponent
                 : null;
         }
     }
