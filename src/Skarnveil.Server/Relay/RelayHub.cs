@@ -282,6 +282,8 @@ public sealed partial class RelayHub(
                 if (method == RelayCodec.DealMethod)
                     Deal(peer, room, args);
                 else
+                {
+                    NoteAcknowledgement(peer, room, method, args);
                     Pass(
                         room,
                         new RelayEvent
@@ -293,14 +295,29 @@ public sealed partial class RelayHub(
                             Args = args,
                         }
                     );
+                }
                 return true;
             }
         return false;
     }
 
+    /// <summary>The player who joined the room answers its maker's start, naming the maker.</summary>
+    private static void NoteAcknowledgement(RelayPeer peer, RelayRoom room, string method, JArray args)
+    {
+        if (
+            method == nameof(IRelayHub.RpcReceiveAckStartGame)
+            && room.Seats is [var maker, var joiner]
+            && peer.PlayerId == joiner
+            && args is [JValue { Type: JTokenType.String } named]
+            && (string?)named == maker
+        )
+            room.IsAcknowledged = true;
+    }
+
     /// <summary>
     /// Deals the room's shared numbers from the relay's own randomness, once, when its maker asks with both players in
-    /// it, and hands the same set to both. A game never says what they are: one that sends numbers is refused.
+    /// it and the other has answered the start, and hands the same set to both. A game never says what they are: one
+    /// that sends numbers is refused, as is a maker that asks before the answer, which would see the coin first.
     /// </summary>
     private void Deal(RelayPeer peer, RelayRoom room, JArray args)
     {
@@ -308,6 +325,10 @@ public sealed partial class RelayHub(
             peer.Deliver(Refusal(RelayCodes.Malformed, "Only the relay deals the numbers, once, to a full room."));
         else if (room.Seats[0] != peer.PlayerId)
             peer.Deliver(Refusal(RelayCodes.Malformed, "Only the room's maker asks for the numbers."));
+        else if (!room.IsAcknowledged)
+            peer.Deliver(
+                Refusal(RelayCodes.Malformed, "The numbers are dealt once the other player has answered the start.")
+            );
         else
         {
             room.Dealt =

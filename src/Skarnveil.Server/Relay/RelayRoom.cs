@@ -29,6 +29,12 @@ internal sealed class RelayRoom(string name, string lobby, string? version, long
     /// <summary>The shared numbers that the relay dealt in the room; none before its maker asked with both players in it.</summary>
     public int[]? Dealt { get; set; }
 
+    /// <summary>
+    /// The player who joined has answered its maker's start. An honest maker asks for the numbers only then, so that
+    /// neither side sees the coin before both have agreed to play.
+    /// </summary>
+    public bool IsAcknowledged { get; set; }
+
     public bool IsFull => Players.Count >= MostPlayers;
 
     public bool IsGone(long now) => Players.Count == 0 && EmptiedAt is { } emptied && now - emptied >= EmptyLifeMs;

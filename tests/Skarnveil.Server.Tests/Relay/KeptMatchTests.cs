@@ -139,6 +139,7 @@ public sealed class KeptMatchTests : Contract
         );
         var (makes, joins) = (RelayCodec.Hub(first.Send), RelayCodec.Hub(second.Send));
         makes.RpcReceiveStartGame(joiner.Login.PlayerId, $"{PlayModes.Skirmish}");
+        joins.RpcReceiveAckStartGame(maker.Login.PlayerId);
         // The relay deals the numbers; a match kept without them would not replay, and its maker would lose it.
         makes.RpcReceiveRandomNumbers();
         foreach (var hub in new[] { makes, joins })

@@ -83,7 +83,10 @@ internal sealed class KilledMatch(int number, int[] sides, int forfeiter)
             step();
             maker.Call(nameof(IRelayHub.RpcReceiveStartGame), callers[1].Login.PlayerId, $"{PlayModes.Skirmish}");
             step();
-            // The maker asks, and the relay deals the same numbers to both.
+            joiner.Call(nameof(IRelayHub.RpcReceiveAckStartGame), callers[0].Login.PlayerId);
+            await Until(maker, heard => heard.Method == nameof(IRelayHub.RpcReceiveAckStartGame));
+            step();
+            // Once answered, the maker asks, and the relay deals the same numbers to both.
             maker.Call(nameof(IRelayHub.RpcReceiveRandomNumbers));
             // Each game sends its part of the handshake once it has had what comes before it, as an honest game does.
             await Until(joiner, heard => heard.Method == nameof(IRelayHub.RpcReceiveRandomNumbers));

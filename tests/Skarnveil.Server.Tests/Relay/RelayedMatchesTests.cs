@@ -134,16 +134,17 @@ public sealed class RelayedMatchesTests
         a.Dispose();
     }
 
-    public static TheoryData<bool, bool, bool, bool> Asks =>
+    public static TheoryData<bool, bool, bool, bool, bool> Asks =>
         new()
         {
             // Whether the room's maker asks, whether it sends numbers of its own, whether the other player is in the
-            // room, and whether the relay deals.
-            { true, false, true, true },
-            { false, false, true, false },
-            { true, true, true, false },
-            { false, true, true, false },
-            { true, false, false, false },
+            // room, whether that player has answered the start, and whether the relay deals.
+            { true, false, true, true, true },
+            { true, false, true, false, false },
+            { false, false, true, true, false },
+            { true, true, true, true, false },
+            { false, true, true, true, false },
+            { true, false, false, false, false },
         };
 
     [Theory, MemberData(nameof(Asks))]
@@ -151,6 +152,7 @@ public sealed class RelayedMatchesTests
         bool makerAsks,
         bool withOwnNumbers,
         bool bothIn,
+        bool answered,
         bool deals
     )
     {
@@ -160,6 +162,10 @@ public sealed class RelayedMatchesTests
         if (bothIn)
             guest.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
         host.Call(nameof(IRelayHub.RpcReceiveStartGame), "b", "Classic");
+        // Only the player who joined answers for itself: the maker's own answer is no answer.
+        host.Call(nameof(IRelayHub.RpcReceiveAckStartGame), "a");
+        if (answered)
+            guest.Call(nameof(IRelayHub.RpcReceiveAckStartGame), "a");
 
         var asker = makerAsks ? host : guest;
         // Asked twice, it deals once.
