@@ -1,4 +1,9 @@
+using Skarnveil.Client.Account.Calls;
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Online.Relay;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Relay;
+using Skarnveil.Server.Scripts.Matches.Online;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Client.Tests.Online;
@@ -30,5 +35,36 @@ public sealed partial class HostilePeerTests
         Run(() => hostile.Calls(nameof(IRelayHub.RpcReceivedRandomNumbers)).Any(), "the honest side's receipt");
         var heard = Assert.Single(hostile.Calls(nameof(IRelayHub.RpcReceiveRandomNumbers)));
         Assert.Equal(honest.Server.Matches.Find(room)!.Numbers, heard.Args![1]!.ToObject<int[]>());
+    }
+
+    [Fact]
+    public void A_game_that_gives_up_on_a_missing_mulligan_does_not_say_that_a_match_the_other_broke_counts_for_nobody()
+    {
+        // A deck with a card that its player was never given, which the server's verdict refuses.
+        var starter = HostilePeer.Starter();
+        var deck = starter with { shuffledCardLibrary = [.. starter.shuffledCardLibrary.SkipLast(1), NeverGiven()] };
+        ExchangeDecks(deck: HostilePeer.Write(deck));
+        hostile.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.SetRoom,
+                Properties = new() { [NetworkCustomManager.SecondPlayerFlag] = 1 },
+            }
+        );
+        Run(() => honest.Client.Host.Scenes.Current is ArenaScene, "the arena");
+        var arena = (ArenaScene)honest.Client.Host.Scenes.Current!;
+        arena.Choices.Mulligan = (_, answer) => answer([]);
+        string calledOff;
+        using (honest.Client.Host.Enter())
+            calledOff = Localisation.Current.Get("Battle/Connection/OutOfStep");
+
+        // Its mulligan never comes: the honest game asks for it until it calls the match off.
+        Run(() => honest.Client.Shows(calledOff), "the match called off", seconds: 120);
+        Run(() => honest.Player.battleLogData is [_, ..], "the battle log");
+
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(arena.Battle.matchData.matchRoomNameDuel!)!;
+        Assert.Equal((honest.Player.backendId, VerdictReason.BrokeTheRules), (verdict.Winner, verdict.Reason));
+        Assert.True(Assert.Single(honest.Player.battleLogData).matchWin);
+        Assert.DoesNotContain("neither", calledOff);
     }
 }
