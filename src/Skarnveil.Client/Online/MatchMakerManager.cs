@@ -309,9 +309,17 @@ public sealed class MatchMakerManager : Component
         rooms.Attach(sync);
     }
 
+    /// <summary>
+    /// The match is over for this game, so it leaves the match's room, which it keeps for the other side only after
+    /// giving the match up: the relay sees this side go, and the server knows that it no longer plays.
+    /// </summary>
     private void Leave(MatchData match, BattleEnding? ending)
     {
         (setup, Player.matchData) = (null, null);
+        Rooms?.LeaveBattleRoom(
+            keepRoomAliveAfterLeaving: ending
+                is { battleWinner: BattleWinner.Enemy, battleResult: BattleResult.Forfeit }
+        );
         Rooms?.Forget();
         if (LeadOn?.Invoke(match, ending) != true)
             StartRoutine(LoadWhenFree(TolvaneSceneManager.MainMenuScene));

@@ -1,0 +1,46 @@
+using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Server.Scripts.Matches.Online;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Client.Tests.Online;
+
+public sealed partial class HostilePeerTests
+{
+    [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
+    public void A_game_leaves_the_room_of_its_match_once_the_player_leaves_the_battle_that_it_won(Way way)
+    {
+        Reach(way);
+        var battle = MeetInBattle();
+        var room = battle.matchData.matchRoomNameDuel!;
+        hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+        Run(() => battle.IsOver, "the forfeit");
+
+        LeaveTheBattlesEnd(room);
+        Run(() => hostile.Heard.Any(heard => heard.Kind == RelayEventKind.PlayerLeft), "the honest side leaving");
+
+        Assert.Null(NetworkCustomManager.Instance!.CurrentRoom);
+        Assert.True(NetworkCustomManager.Instance!.IsConnected);
+        // Leaving once the match was won changes nothing of its verdict.
+        var verdict = honest.Server.Matches.Settled<OnlineVerdict>(room)!;
+        Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+    }
+
+    /// <summary>
+    /// The player waits at the battle's end, still in the match's room, until the way out is open, and takes it to the
+    /// menu.
+    /// </summary>
+    private void LeaveTheBattlesEnd(string room)
+    {
+        Run(
+            () => honest.Client.Host.Root.FindAll<Node>().Any(node => node.Name == "Battle/BattleEnd/Continue"),
+            "the end of the battle"
+        );
+        Run(() => false, "the doors to open the way out", seconds: 4, giveUp: false);
+        Assert.Equal(room, NetworkCustomManager.Instance!.CurrentRoom);
+        honest.Client.Click("Battle/BattleEnd/Continue");
+        Run(() => honest.Client.Host.Scenes.Current?.Name == TolvaneSceneManager.MainMenuScene, "the menu");
+    }
+}
