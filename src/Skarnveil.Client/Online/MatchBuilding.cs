@@ -53,8 +53,8 @@ internal static class MatchBuilding
             var content = ClientScope.Current.Get<GameContent>();
             if (
                 !Enum.TryParse<PlayModes>(record.playMode, out var playMode)
-                || RelayJson.Read<SerializedPlayerDeckData>(record.own.deck)?.ToBattleDeck(content) is not { } own
-                || RelayJson.Read<SerializedPlayerDeckData>(record.other.deck)?.ToBattleDeck(content) is not { } other
+                || RelayJson.Read<SerializedPlayerDeckData>(record.own.deck)?.ToRelayedDeck(content) is not { } own
+                || RelayJson.Read<SerializedPlayerDeckData>(record.other.deck)?.ToRelayedDeck(content) is not { } other
             )
                 return null;
             var match = new MatchData(playMode)

@@ -67,4 +67,33 @@ public sealed partial class HostilePeerTests
         Assert.True(Assert.Single(honest.Player.battleLogData).matchWin);
         Assert.DoesNotContain("neither", calledOff);
     }
+
+    [Theory, MemberData(nameof(OnlineMatchFixture.Ways), MemberType = typeof(OnlineMatchFixture))]
+    public void The_order_that_a_side_sends_its_deck_in_after_seeing_the_numbers_does_not_choose_its_draws(Way way)
+    {
+        // The same numbers every match: a side that has seen them would order its deck to draw what it wants.
+        Reach(way, new Always(0));
+        var starter = HostilePeer.Starter();
+        List<string> sides = [];
+        foreach (var library in new[] { starter.shuffledCardLibrary, [.. starter.shuffledCardLibrary.Reverse()] })
+        {
+            var battle = MeetInBattle(deck: HostilePeer.Write(starter with { shuffledCardLibrary = library }));
+            sides.Add(
+                string.Join(
+                    ' ',
+                    battle.Enemy.Hand.currentHand.Concat(battle.Enemy.Deck).Select(card => card.rawCardData.uniqueId)
+                )
+            );
+            hostile.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+            Run(() => honest.Player.battleLogData.Count == sides.Count, "the battle log");
+            var verdict = honest.Server.Matches.Settled<OnlineVerdict>(battle.matchData.matchRoomNameDuel!)!;
+            Assert.Equal((honest.Player.backendId, VerdictReason.Forfeited), (verdict.Winner, verdict.Reason));
+            LeaveTheBattlesEnd(battle.matchData.matchRoomNameDuel!);
+            // Somebody else next, as a search does not meet its last opponent again at once.
+            hostile.Dispose();
+            hostile = Opponent();
+        }
+
+        Assert.Equal(sides[0], sides[1]);
+    }
 }

@@ -406,17 +406,10 @@ public sealed partial class HostilePeerTests : IDisposable
     [Theory, MemberData(nameof(PicksOutsideTheOffer))]
     public void A_hostile_opponent_that_picks_a_card_outside_the_offer_loses_by_the_servers_replay(Way way, int pick)
     {
-        // A server that deals only 0 for the shared numbers, which leave the hostile side's deck in the order that it
-        // sent, with its two copies of a card that offers two others at both ends, so that one is in its opening hand,
-        // from whichever end it draws.
-        Reach(way, new Zeros());
+        // Its two copies of a card that offers two others come first in its deck, so that one is in its opening hand.
         var starter = HostilePeer.Starter(CardArmy.Nyrolith);
-        var (offering, rest) = (
-            starter.shuffledCardLibrary.Where(card => card.uniqueId == Crossroads).ToList(),
-            starter.shuffledCardLibrary.Where(card => card.uniqueId != Crossroads)
-        );
-        var deck = starter with { shuffledCardLibrary = [offering[0], .. rest, offering[1]] };
-        var battle = HostInBattle(HostilePeer.Write(deck));
+        Reach(way, DealingFirst(starter, Crossroads));
+        var battle = HostInBattle(HostilePeer.Write(starter));
         var card = battle.Enemy.Hand.currentHand.First(held => held.rawCardData.uniqueId == Crossroads);
 
         // Both end their turns until the hostile side has the energy for the card, whichever of them began.
@@ -487,16 +480,10 @@ public sealed partial class HostilePeerTests : IDisposable
         Way way
     )
     {
-        // A server that deals only 0 for the shared numbers, which keep the hostile deck in the order sent, with a
-        // 5-cost troop at both ends.
-        Reach(way, new Zeros());
+        // Its two 5-cost troops come first in its deck, so that one is in its opening hand.
         var starter = HostilePeer.Starter();
-        var (dear, rest) = (
-            starter.shuffledCardLibrary.Where(card => card.uniqueId == SpikeWagon).ToList(),
-            starter.shuffledCardLibrary.Where(card => card.uniqueId != SpikeWagon)
-        );
-        var deck = starter with { shuffledCardLibrary = [dear[0], .. rest, dear[1]] };
-        var battle = HostInBattle(HostilePeer.Write(deck));
+        Reach(way, DealingFirst(starter, SpikeWagon));
+        var battle = HostInBattle(HostilePeer.Write(starter));
         var card = battle.Enemy.Hand.currentHand.First(held => held.rawCardData.uniqueId == SpikeWagon);
         if (battle.Turn.playerTurnFlag)
         {
@@ -1129,10 +1116,18 @@ public sealed partial class HostilePeerTests : IDisposable
         hostile = Opponent();
     }
 
-    /// <summary>Draws the least that it may, every time.</summary>
-    private sealed class Zeros : IRandomSource
+    /// <summary>
+    /// A server that deals one number every time. A shuffle of a deck then takes its cards from the place that the
+    /// number names onwards, in the order that every device builds a sent deck in: the card found there comes first,
+    /// and its copy after it.
+    /// </summary>
+    private static Always DealingFirst(DeckAndWarlordData deck, string card) =>
+        new(deck.InDealingOrder().shuffledCardLibrary.ToList().FindIndex(each => each.uniqueId == card));
+
+    /// <summary>Draws the same number every time, or the nearest that the range allows.</summary>
+    private sealed class Always(int number) : IRandomSource
     {
-        public int Range(int min, int max) => min;
+        public int Range(int min, int max) => Math.Clamp(number, min, max - 1);
 
         public float Range(float min, float max) => min;
     }

@@ -297,7 +297,7 @@ public sealed class SearchOpponentManager : IRelayClient
         // A duel is played with the decks of the mode that its practice event stands for.
         var deckMode = (playEvent as PracticeEvent)?.DeckMode ?? match.playMode.DeckMode;
         if (
-            sent.ToBattleDeck(content) is not { } deck
+            sent.ToRelayedDeck(content) is not { } deck
             || !deck.IsPlayable(DeckChecks.RulesFor(deckMode), deckMode, validateOwnership: false)
         )
         {
@@ -348,8 +348,12 @@ public sealed class SearchOpponentManager : IRelayClient
         }
     }
 
-    private void SendDeck(MatchData match) =>
+    /// <summary>The own battle is built from the deck in the order that the other side and the server build it in.</summary>
+    private void SendDeck(MatchData match)
+    {
+        match.playerRawBattleData = match.playerRawBattleData.InDealingOrder();
         network.Room.RpcReceiveDeckData(SerializedPlayerDeckData.From(match.playerRawBattleData));
+    }
 
     private bool IsFromOpponentWhileLoading(string sender) =>
         searchStage == SearchStage.LoadingOpponent && sender == matchData?.opponentId;

@@ -64,6 +64,17 @@ public sealed record DeckAndWarlordData(RawCardScript deckWarlord, IReadOnlyList
                 .ToDictionary(card => card.uniqueId, tierOf),
         };
 
+    /// <summary>
+    /// The deck with its cards in one order, by card id, whatever order they came in. A deck that travels between
+    /// players is built in this order on every device and in the server's replay, since the shared numbers are known
+    /// before the decks are sent: a deck built in the order sent would let its player choose its draws.
+    /// </summary>
+    public DeckAndWarlordData InDealingOrder() =>
+        this with
+        {
+            shuffledCardLibrary = [.. shuffledCardLibrary.OrderBy(card => card.uniqueId, StringComparer.Ordinal)],
+        };
+
     public CardTier GetCardTier(RawCardScript card) => CardTiers.GetValueOrDefault(card.uniqueId, CardTier.Tier1);
 
     /// <summary>

@@ -84,6 +84,9 @@ public sealed class SerializedPlayerDeckData
         return deck.WithTiers(ListedTier);
     }
 
+    /// <summary>A deck that another player sent through the relay, as every device builds it; none as for <see cref="ToBattleDeck"/>.</summary>
+    public DeckAndWarlordData? ToRelayedDeck(GameContent content) => ToBattleDeck(content)?.InDealingOrder();
+
     private CardTier ListedTier(RawCardScript card)
     {
         var tier = (CardTier)cardLibrary!.Prepend(deckWarlord).First(entry => entry!.id == card.uniqueId)!.tier;

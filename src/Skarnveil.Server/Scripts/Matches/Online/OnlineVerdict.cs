@@ -150,7 +150,7 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
     private static readonly TimeSpan MulliganWait = TimeSpan.FromSeconds(64);
 
     internal static DeckAndWarlordData? Deck(ServerContent content, RelayedMatch.Side side) =>
-        side.Deck is { } json ? RelayJson.Read<SerializedPlayerDeckData>(json)?.ToBattleDeck(content.Game) : null;
+        side.Deck is { } json ? RelayJson.Read<SerializedPlayerDeckData>(json)?.ToRelayedDeck(content.Game) : null;
 
     /// <summary>
     /// What a side did in the match, replayed as its own game ran it, for the battle challenges; none when the commands
