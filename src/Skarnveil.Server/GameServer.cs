@@ -51,7 +51,7 @@ public sealed class GameServer : IDisposable
         );
         new ScriptRunner(sessions, Chat).AddTo(calls);
         sweeper = new ReceiptSweeper(database, settings);
-        Relay = new RelayHub(ticket => Identify(sessions, ticket), settings.Time, log, context.Random)
+        Relay = new RelayHub(ticket => Identify(sessions, ticket), settings.Time, log, settings.Dealer)
         {
             Watcher = Matches,
         };

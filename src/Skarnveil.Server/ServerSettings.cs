@@ -45,6 +45,12 @@ public sealed record ServerSettings
     /// <summary>Draws rewards, and never anything secret.</summary>
     public IRandomSource Random { get; init; } = new RandomSource();
 
+    /// <summary>
+    /// Deals the shared numbers of every match between people, which decide both sides' luck: from the system's
+    /// cryptographic source, so that no player can foresee them from what it saw dealt before.
+    /// </summary>
+    public IRandomSource Dealer { get; init; } = new SecretRandomSource();
+
     public ILog Log { get; init; } = NullLog.Instance;
 
     /// <summary>The file of analytics beside the database; none for a database in memory.</summary>

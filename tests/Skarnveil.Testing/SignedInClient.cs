@@ -69,7 +69,7 @@ public sealed class SignedInClient : IDisposable
     /// <param name="relay">The way to the server's relay, in place of the server's own.</param>
     /// <param name="beforehand">What the account does on the server before it has a name and is handed its first missions.</param>
     /// <param name="content">The own server's content, in place of the shipped one.</param>
-    /// <param name="random">The own server's randomness, in place of its seeded one.</param>
+    /// <param name="dealer">Deals the shared numbers on the own server, in place of its seeded dealer.</param>
     public SignedInClient(
         Standing standing = Standing.Regular,
         bool signIn = true,
@@ -80,7 +80,7 @@ public sealed class SignedInClient : IDisposable
         Func<IRelayTransport, IRelayTransport>? relay = null,
         Func<ServerCaller, Task>? beforehand = null,
         ServerContent? content = null,
-        IRandomSource? random = null
+        IRandomSource? dealer = null
     )
     {
         relayOf = relay ?? (own => own);
@@ -93,7 +93,7 @@ public sealed class SignedInClient : IDisposable
                     way,
                     isDeveloper ? [ServerSettings.Everybody] : null,
                     content: content,
-                    random: random
+                    dealer: dealer
                 )
         );
         if (standing != Standing.Newcomer)

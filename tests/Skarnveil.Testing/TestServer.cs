@@ -62,7 +62,7 @@ public sealed class TestServer : IServerTransport, IDisposable
     /// <param name="developers">The players with developer rights, or <see cref="ServerSettings.Everybody"/>.</param>
     /// <param name="startingPrizes">A JSON list of prizes that a new player receives besides the shipped ones.</param>
     /// <param name="content">The server's own content, such as a bench's, in place of the shipped one.</param>
-    /// <param name="random">The server's randomness; one of a fixed seed unless given.</param>
+    /// <param name="dealer">Deals the shared numbers of matches between people; one of a fixed seed unless given.</param>
     public TestServer(
         TimeProvider time,
         ILog? log = null,
@@ -70,13 +70,14 @@ public sealed class TestServer : IServerTransport, IDisposable
         IReadOnlyCollection<string>? developers = null,
         string? startingPrizes = null,
         ServerContent? content = null,
-        IRandomSource? random = null
+        IRandomSource? dealer = null
     )
         : this(
             new ServerSettings
             {
                 Time = time,
-                Random = random ?? new RandomSource(1),
+                Random = new RandomSource(1),
+                Dealer = dealer ?? new RandomSource(1),
                 Log = log ?? NullLog.Instance,
                 Developers = developers ?? [],
             },

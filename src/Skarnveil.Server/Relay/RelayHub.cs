@@ -11,12 +11,12 @@ namespace Skarnveil.Server.Relay;
 /// What changes rooms or who is in them holds the relay's lock and then the room's; a call within a room, which is
 /// nearly every message, holds only its room's, so that matches do not wait for one another.
 /// </remarks>
-/// <param name="random">Deals the shared numbers of every match; the server's own randomness.</param>
+/// <param name="dealer">Deals the shared numbers of every match; the system's cryptographic source unless given.</param>
 public sealed partial class RelayHub(
     Func<string?, string?> identify,
     TimeProvider time,
     ILog log,
-    IRandomSource? random = null
+    IRandomSource? dealer = null
 )
 {
     private const int MostArguments = 16;
@@ -25,7 +25,7 @@ public sealed partial class RelayHub(
     private const long SweepEveryMs = 1000;
 
     private readonly Lock gate = new();
-    private readonly IRandomSource dealer = new SharedRandom(random ?? new RandomSource());
+    private readonly IRandomSource deals = new SharedRandom(dealer ?? new SecretRandomSource());
     private readonly Dictionary<string, RelayRoom> rooms = [];
     private readonly Dictionary<string, RelayPeer> peers = [];
     private long lastSweep;
@@ -315,7 +315,7 @@ public sealed partial class RelayHub(
     }
 
     /// <summary>
-    /// Deals the room's shared numbers from the relay's own randomness, once, when its maker asks with both players in
+    /// Deals the room's shared numbers from the dealer, which no player can foresee, once, when its maker asks with both players in
     /// it and the other has answered the start, and hands the same set to both. A game never says what they are: one
     /// that sends numbers is refused, as is a maker that asks before the answer, which would see the coin first.
     /// </summary>
@@ -335,7 +335,7 @@ public sealed partial class RelayHub(
             [
                 .. Enumerable
                     .Range(0, RelayCodec.SharedNumberCount)
-                    .Select(_ => dealer.Range(0, RelayCodec.SharedNumberLimit)),
+                    .Select(_ => deals.Range(0, RelayCodec.SharedNumberLimit)),
             ];
             Watcher?.Dealt(room.Name, room.Dealt);
             Tell(room, RelayCodec.Dealt(room.Name, peer.PlayerId, room.Dealt));

@@ -307,7 +307,7 @@ public sealed class DroppedConnectionTests : OnlineMatchFixture
     [Fact]
     public void A_winner_dropped_after_its_end_screen_came_up_is_shown_the_loss_of_the_drop_and_then_the_win()
     {
-        Meet(Way.Embedded, random: new RandomSource(2));
+        Meet(Way.Embedded, dealer: new RandomSource(2));
         var own = Arena(host)!.Battle;
         AnswerForBoth();
         PlayUntil(

@@ -1105,14 +1105,14 @@ public sealed partial class HostilePeerTests : IDisposable
     private HostilePeer Opponent() => new(honest.Server, honest.Player.gameVersionWithEnviromentAndBundles);
 
     /// <summary>Both players sign in again on a server of their own that they reach this way.</summary>
-    /// <param name="random">The server's randomness, in place of its usual seeded one.</param>
-    private void Reach(Way way, IRandomSource? random = null)
+    /// <param name="dealer">Deals the shared numbers on the server, in place of its usual seeded dealer.</param>
+    private void Reach(Way way, IRandomSource? dealer = null)
     {
-        if (way == Way.Embedded && random is null)
+        if (way == Way.Embedded && dealer is null)
             return;
         using (honest)
             hostile.Dispose();
-        honest = new SignedInClient(way: way, random: random);
+        honest = new SignedInClient(way: way, dealer: dealer);
         hostile = Opponent();
     }
 

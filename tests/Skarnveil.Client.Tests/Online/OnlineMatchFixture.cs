@@ -88,7 +88,7 @@ public abstract class OnlineMatchFixture : IDisposable
 
     /// <param name="beforeEnd">How long before the end of the mode's season both sign in again and search.</param>
     /// <param name="content">The server's content, in place of the shipped one.</param>
-    /// <param name="random">The server's randomness, which deals the shared numbers; one of a fixed seed unless given.</param>
+    /// <param name="dealer">Deals the shared numbers on the server; one of a fixed seed unless given.</param>
     /// <param name="intoTheArenas">False stops once both handshakes are done and the arenas load, before both are open.</param>
     protected void Meet(
         Way way,
@@ -97,14 +97,14 @@ public abstract class OnlineMatchFixture : IDisposable
         TimeSpan? beforeEnd = null,
         ServerContent? content = null,
         bool intoTheArenas = true,
-        IRandomSource? random = null
+        IRandomSource? dealer = null
     )
     {
         host = new SignedInClient(
             way: way,
             relay: hostsRelay is null ? null : own => hostsRelay.Over(own),
             content: content,
-            random: random
+            dealer: dealer
         );
         guest = new SignedInClient(server: host.Server, name: "Brannoc");
         if (beforeEnd is { } early)

@@ -21,6 +21,29 @@ public sealed class RelayTests : Contract
         }
     }
 
+    [Fact]
+    public async Task Servers_whose_randomness_is_seeded_alike_deal_numbers_that_nobody_could_foresee_from_it()
+    {
+        List<int[]> dealt = [];
+        for (var server = 0; server < 2; server++)
+        {
+            var (host, guest) = await Pair(Way.Embedded);
+            host.Call(nameof(IRelayHub.RpcReceiveStartGame), guest.PlayerId, "Classic");
+            guest.Call(nameof(IRelayHub.RpcReceiveAckStartGame), host.PlayerId);
+            await host.Expect(RelayEventKind.Called, call => call.Method == nameof(IRelayHub.RpcReceiveAckStartGame));
+            host.Call(nameof(IRelayHub.RpcReceiveRandomNumbers));
+            var heard = await guest.Expect(
+                RelayEventKind.Called,
+                call => call.Method == nameof(IRelayHub.RpcReceiveRandomNumbers)
+            );
+            dealt.Add(heard.Args![1]!.ToObject<int[]>()!);
+            await Stop();
+        }
+
+        Assert.All(dealt, numbers => Assert.Equal(RelayCodec.SharedNumberCount, numbers.Length));
+        Assert.NotEqual(dealt[0], dealt[1]);
+    }
+
     [Theory, MemberData(nameof(Ways))]
     public async Task A_connection_needs_a_ticket_that_signs_somebody_in(Way way)
     {
