@@ -36,10 +36,10 @@ public sealed partial class HostilePeerTests
     {
         Reach(way);
         var battle = MeetInBattle();
-        if (battle.playerTurnFlag)
+        if (battle.Turn.playerTurnFlag)
         {
             battle.Submit(Command.EndTurn);
-            Run(() => !battle.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
+            Run(() => !battle.Turn.playerTurnFlag && battle.Runner.IsIdle, "the hostile turn");
         }
 
         // Forged as the honest side's own: its warlord resigns, or says a line as the honest player.

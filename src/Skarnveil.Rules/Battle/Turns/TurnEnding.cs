@@ -48,6 +48,16 @@ public static class TurnEnding
             var ending = battle.Side(action.isPlayer);
             if (ending.IsPlayer && action.source != CommandSource.Replay && battle.ForceBerzerkAttack())
                 return;
+            // A player's own game makes the attack that a berzerk unit owes before its turn can end, so an end that
+            // arrives while one is still owed was forged.
+            if (
+                action.source is CommandSource.Remote or CommandSource.Replay
+                && battle.OwedBerzerkAttack(ending) is { actingCard: { } owing }
+            )
+            {
+                battle.RefuseCommand(action, $"An attack owed by the berzerk {owing}");
+                return;
+            }
 
             battle.CommunicateBattleAction(action);
             battle.Player.ActionsAllowed = battle.Enemy.ActionsAllowed = battle.Turn.resolvingTurnEndFlag = false;
@@ -81,16 +91,7 @@ public static class TurnEnding
         private bool ForceBerzerkAttack()
         {
             var lastOneWasRefused = battle.sentBeforeForcedAttack == battle.totalSentActionCounter;
-            // Most turns end without a berzerk unit, which is known without making a list of the side.
-            if (lastOneWasRefused || !battle.SideInPlayHolds(battle.Player, DefinedTrait.berzerk, inclHero: true))
-                return false;
-            var sharedIndex = battle.matchData.randomNumbersIndex;
-            var attack = battle
-                .GetPendingBerzerkUnit(battle.Player)
-                .Select(unit => AI.SelectBestAttackAction(battle, unit, false))
-                .FirstOrDefault(best => best?.targetCard is not null);
-            battle.matchData.randomNumbersIndex = sharedIndex;
-            if (attack is not { actingCard: { } attacker })
+            if (lastOneWasRefused || battle.OwedBerzerkAttack(battle.Player) is not { actingCard: { } attacker } attack)
                 return false;
 
             battle.sentBeforeForcedAttack = battle.totalSentActionCounter;
@@ -98,6 +99,24 @@ public static class TurnEnding
             battle.Show(new BerzerkAttackForced(attacker));
             battle.Door.SubmitFirst(battle.Player, CommandSource.Local, Command.For(attack), Command.EndTurn);
             return true;
+        }
+
+        /// <summary>
+        /// The attack that the side's berzerk units owe before its turn can end, as its own game would make it; none
+        /// when they owe none. The scoring leaves the shared numbers where they were.
+        /// </summary>
+        private AvailableAction? OwedBerzerkAttack(BattleSide side)
+        {
+            // Most turns end without a berzerk unit, which is known without making a list of the side.
+            if (!battle.SideInPlayHolds(side, DefinedTrait.berzerk, inclHero: true))
+                return null;
+            var sharedIndex = battle.matchData.randomNumbersIndex;
+            var attack = battle
+                .GetPendingBerzerkUnit(side)
+                .Select(unit => AI.SelectBestAttackAction(battle, unit, false))
+                .FirstOrDefault(best => best?.targetCard is not null);
+            battle.matchData.randomNumbersIndex = sharedIndex;
+            return attack;
         }
     }
 }

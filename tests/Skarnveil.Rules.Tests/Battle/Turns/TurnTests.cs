@@ -149,6 +149,29 @@ public sealed class TurnTests
         Assert.True(devices.Host.shouldCountReduced);
     }
 
+    [Fact]
+    public void An_end_of_turn_that_skips_an_owed_berzerk_attack_loses_the_match_live_and_is_refused_in_a_replay()
+    {
+        var berzerker = Troop(melee: 3, health: 9, traits: [DefinedTrait.berzerk]);
+        var devices = new TwoDevices(Deck(Hero("host", troops: [berzerker]))).Settle();
+        // A game of its own sends the end of the host's turn without the attack that its berzerk unit owes.
+        var forged = new PlayerAction { typ = (int)BattleActionType.endTurn, num = 1 };
+        devices.Host.playerActionsLog.Add(forged);
+
+        devices.Guest.ReceivePlayerAction(forged);
+        devices.Settle();
+
+        Assert.Single(devices.Cancellations);
+        Assert.True(
+            devices.Guest.currentMatchResult
+                is { battleResult: BattleResult.Cancelled, battleWinner: BattleWinner.Player }
+        );
+        Assert.Equal(30, devices.Guest.Player.Warlord.currentHealth);
+        // The forger's own record, as a server replays it: the turn never ends.
+        var replay = Replay(devices.Host);
+        Assert.Equal((1, true), (replay.Turn.turnCounter, replay.Turn.playerTurnFlag));
+    }
+
     [Theory]
     [InlineData(BattleActionType.endTurn)]
     [InlineData(BattleActionType.resign)]
