@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Microsoft.AspNetCore.SignalR.Client;
+using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Relay;
 
 namespace Skarnveil.Protocol.Chat;
@@ -72,14 +73,7 @@ public sealed class SignalRChatTransport(Uri server) : IChatTransport
                 await hub.StartAsync().ConfigureAwait(false);
                 outbox.Release();
             }
-            catch (Exception failure)
-                when (failure
-                        is HttpRequestException
-                            or OperationCanceledException
-                            or InvalidOperationException
-                            or ObjectDisposedException
-                            or IOException
-                )
+            catch (Exception failure) when (HubStart.Failed(failure))
             {
                 Close(failure.Message);
             }

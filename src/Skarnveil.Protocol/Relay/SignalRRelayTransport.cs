@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Net.WebSockets;
 using Microsoft.AspNetCore.SignalR.Client;
+using Skarnveil.Protocol.Calls;
 
 namespace Skarnveil.Protocol.Relay;
 
@@ -75,16 +75,7 @@ public sealed class SignalRRelayTransport(Uri server) : IRelayTransport
                 await hub.StartAsync().ConfigureAwait(false);
                 outbox.Release();
             }
-            catch (Exception failure)
-                when (failure
-                        is HttpRequestException
-                            // A server that dies as the connection starts leaves its web socket unclosed.
-                            or WebSocketException
-                            or OperationCanceledException
-                            or InvalidOperationException
-                            or ObjectDisposedException
-                            or IOException
-                )
+            catch (Exception failure) when (HubStart.Failed(failure))
             {
                 Close(failure.Message);
             }
