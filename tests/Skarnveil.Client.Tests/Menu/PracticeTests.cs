@@ -14,8 +14,10 @@ using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Client.Widgets.Look;
+using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Core.Logging;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Protocol.Events.Presentation;
@@ -241,6 +243,43 @@ public sealed class PracticeTests : IDisposable
             Client.Find<TolvaneInputField>().Text = text;
             ClickThrough("MenuDeck/MenuButtons/ImportDeck");
         }
+    }
+
+    /// <summary>An own deck opened from the practice's deck choice offers every action on it and its choice at once.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Every_action_on_a_deck_reads_in_full_inside_its_window(int width, int height)
+    {
+        Client.Host.Screen.Size = new(width, height);
+        WindowsManager.Instance.OpenWindow<DeckInfoPopup>(
+            new DeckInfoContext(
+                Decks[0],
+                DeckInfoContext.DeckInfoStates.Edit,
+                new GameWindowButton("MenuDeck/Selection/Select")
+            )
+        );
+        Client.Run(1);
+
+        var popup = WindowsManager.Instance.GetOpenWindow<DeckInfoPopup>()!;
+        var frame = popup.FindAll<WindowFrame>().Single().GetWorldRect();
+        var buttons = popup
+            .FindAll<TolvaneButton>()
+            .Where(button => IsShown(button) && button.Name.StartsWith("MenuDeck/", StringComparison.Ordinal))
+            .ToList();
+        Assert.Equal(7, buttons.Count);
+        Assert.All(
+            buttons,
+            button =>
+            {
+                var box = button.GetWorldRect();
+                Assert.True(frame.Contains(box.Min) && frame.Contains(box.Max), $"{button.Name} sticks out");
+                Assert.DoesNotContain(button.FindAll<TolvaneText>(), text => text.Layout.IsCut);
+            }
+        );
+
+        static bool IsShown(Engine.Scene.Node node) =>
+            node.Active && (node.Parent is not { } parent || IsShown(parent));
     }
 
     [Fact]

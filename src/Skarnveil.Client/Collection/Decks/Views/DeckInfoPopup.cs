@@ -63,13 +63,17 @@ public sealed class DeckInfoPopup : GameWindow
         ).Sized(1420, 940);
     }
 
+    /// <summary>
+    /// What may be done to the deck itself on one row, and where it leads on the row below, so that no label is cut short
+    /// when all of them are shown at once.
+    /// </summary>
     private LinearLayout Controls(DeckInfoContext context)
     {
         var (deck, decks) = (context.Deck, AssetLocator.GetAssets<CardDeck>());
         var isOwn = decks.Contains(deck);
         var mayChange = isOwn && context.State == DeckInfoContext.DeckInfoStates.Edit;
         var isImport = context.State == DeckInfoContext.DeckInfoStates.Import;
-        return Row(
+        var changes = Row(
             Button("MenuDeck/MenuButtons/EditDeck", () => EditDeck(context), "Pencil")
                 .Shown(context.State == DeckInfoContext.DeckInfoStates.Edit || isImport)
                 .With(button => button.SoftDisable(isImport && !CanImportDeck(deck))),
@@ -88,17 +92,21 @@ public sealed class DeckInfoPopup : GameWindow
                 .With(button => button.Interactable = decks.Count < GameStaticData.totalCustomDecks),
             Button("MenuDeck/MenuButtons/Delete", () => AskToDelete(deck), "Delete")
                 .Shown(mayChange)
-                .With(button => button.Interactable = decks.Count > 1),
+                .With(button => button.Interactable = decks.Count > 1)
+        );
+        var onwards = Row(
             Spacer(),
             Button("MenuDeck/MenuButtons/Practice", () => SelectPracticeOpponentDeck(deck), "SwordCross")
                 .Shown(mayChange || (isOwn && context.State == DeckInfoContext.DeckInfoStates.View))
                 .With(button => button.Interactable = deck.Validate(out _)),
             PrimaryButton("MenuDeck/MenuButtons/ImportDeck", () => ImportDeck(deck))
                 .Named("Import")
-                .Shown(context.State == DeckInfoContext.DeckInfoStates.Import)
+                .Shown(isImport)
                 .With(button => button.SoftDisable(WhyNotImport(deck) is not null)),
             context.SelectButton is { } select ? PrimaryButton(select.Text, () => OnSelect(select)) : new Box()
         );
+        changes.Shown(changes.Children.Any(child => child.Active));
+        return Column(changes, onwards);
     }
 
     /// <summary>Whether the player owns a warlord of the deck's army and enough of its cards to fill a deck.</summary>
