@@ -268,6 +268,20 @@ public sealed class BattleHudTests : IDisposable
         fixture.RunUntil(() => client.Shows("DEFEAT"));
         client.Tap(Key.Escape);
         Assert.Equal(0, departures);
+        // The skulls that the battle earned say, as those of the board did, how they are earned.
+        client.Run(1);
+        client.MoveTo(
+            fixture
+                .Arena.OverlayLayer.FindAll<EndBattleDoors>()
+                .Single()
+                .FindAll<Box>()
+                .Single(box => box.Components.OfType<TolvaneTooltipTrigger>().Any())
+        );
+        client.Run(TolvaneTooltipManager.RestTime * 2);
+        Assert.StartsWith(
+            "Wound the enemy",
+            TolvaneTooltipManager.Instance!.CurrentTooltip!.FindAll<Label>().Last().Text
+        );
 
         client.Run(EndBattleDoors.LongestWait + 1);
         Assert.True(client.Shows("not confirmed"));

@@ -51,7 +51,9 @@ public sealed class EndBattleDoors : Widget
                     .Range(0, setup.Match.GetMilestones().Count)
                     .Select(index => Icon("Skull", 56, index < ending.targetMilestone ? Theme.Gold : Theme.Iron))
             )
-            .Along(Align.Centre);
+            .Along(Align.Centre)
+            .Aligned(Align.Centre)
+            .WithTooltip("Battle/HUD/Skulls");
         var result = Add(
             Column(
                     Stack(rays, portrait).Aligned(Align.Centre),
