@@ -20,4 +20,11 @@ public interface IRelayWatcher
 
     /// <summary>The room is gone: its empty life ran out.</summary>
     void Closed(string room);
+
+    /// <summary>
+    /// Tells the room's players what happened there once the record has kept all that it took of the room's match so
+    /// far, and after whatever it held back for the room before; at once when nothing waits. It may run on another
+    /// thread, and then takes the room's lock itself.
+    /// </summary>
+    void AfterKept(string room, Action tell);
 }

@@ -356,6 +356,11 @@ public sealed partial class RelayHub(
             Exit(peer);
         lock (room.Gate)
         {
+            (peer.Room, room.EmptiedAt) = (room, null);
+            room.Players.Add(peer);
+            if (!room.Seats.Contains(peer.PlayerId))
+                room.Seats.Add(peer.PlayerId);
+            Watcher?.Joined(room.Name, [.. room.Players.Select(player => player.PlayerId)], room.Properties);
             Tell(
                 room,
                 new RelayEvent
@@ -363,13 +368,9 @@ public sealed partial class RelayHub(
                     Kind = RelayEventKind.PlayerJoined,
                     Room = room.Name,
                     Player = peer.PlayerId,
-                }
+                },
+                besides: peer
             );
-            (peer.Room, room.EmptiedAt) = (room, null);
-            room.Players.Add(peer);
-            if (!room.Seats.Contains(peer.PlayerId))
-                room.Seats.Add(peer.PlayerId);
-            Watcher?.Joined(room.Name, [.. room.Players.Select(player => player.PlayerId)], room.Properties);
             peer.Deliver(
                 new RelayEvent
                 {
@@ -390,6 +391,7 @@ public sealed partial class RelayHub(
         lock (room.Gate)
         {
             (peer.Room, _) = (null, room.Players.Remove(peer));
+            Watcher?.Left(room.Name, peer.PlayerId);
             Tell(
                 room,
                 new RelayEvent
@@ -399,7 +401,6 @@ public sealed partial class RelayHub(
                     Player = peer.PlayerId,
                 }
             );
-            Watcher?.Left(room.Name, peer.PlayerId);
             if (room.Players.Count > 0)
                 return;
             room.EmptiedAt = Now;
@@ -455,12 +456,24 @@ public sealed partial class RelayHub(
         Watcher?.Closed(room.Name);
     }
 
-    /// <summary>Tells every player of a room, in one text for all.</summary>
-    private static void Tell(RelayRoom room, RelayEvent relayEvent)
+    /// <summary>
+    /// Tells every player of a room, in one text for all, once the server's record of the room's match has kept what it
+    /// took so far: a player who left meanwhile is not told.
+    /// </summary>
+    private void Tell(RelayRoom room, RelayEvent relayEvent, RelayPeer? besides = null)
     {
         var json = RelayJson.Write(relayEvent);
-        foreach (var player in room.Players)
-            player.Deliver(json);
+        RelayPeer[] players = [.. room.Players.Where(player => player != besides)];
+        void Deliver()
+        {
+            lock (room.Gate)
+                foreach (var player in players.Where(player => player.Room == room))
+                    player.Deliver(json);
+        }
+        if (Watcher is { } watcher)
+            watcher.AfterKept(room.Name, Deliver);
+        else
+            Deliver();
     }
 
     private static Dictionary<string, JToken>? ReadProperties(RelayRequest request)

@@ -132,6 +132,14 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
         }
     }
 
+    public void AfterKept(string room, Action tell)
+    {
+        if (journal is not null && Find(room) is { } match)
+            journal.AfterKept(match, tell);
+        else
+            tell();
+    }
+
     /// <summary>
     /// Takes up the matches that were kept, when the server starts on its database. Their rooms went with the server
     /// that carried them, so each that was still open is closed as it stopped, with both players dropped at once.

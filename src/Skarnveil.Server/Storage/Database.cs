@@ -19,7 +19,8 @@ internal abstract class Database : IDisposable
     /// As <see cref="Run{T}"/>, for work that nobody waits for, which may also be handed over from inside a transaction:
     /// it runs in a later one. What fails is logged.
     /// </summary>
-    public abstract void Later(string what, Action<Transaction> work);
+    /// <param name="then">Runs once the work is committed and on the disk, or has failed, off the database's threads.</param>
+    public abstract void Later(string what, Action<Transaction> work, Action? then = null);
 
     /// <summary>
     /// As <see cref="Run{T}"/>, holding the caller's thread until the work is committed: for what has to answer before
@@ -31,6 +32,20 @@ internal abstract class Database : IDisposable
     public abstract T Read<T>(Func<Transaction, T> work);
 
     public abstract void Dispose();
+
+    /// <summary>What follows work that nobody waits for: its failure is logged, and then runs either way.</summary>
+    protected static void Finally(Task done, string what, ILog log, Action? then) =>
+        done.ContinueWith(
+            ended =>
+            {
+                if (ended.IsFaulted)
+                    log.Error($"{what} failed: {ended.Exception?.InnerException?.Message}");
+                then?.Invoke();
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default
+        );
 
     /// <summary>What a caller is told when the database cannot be used at all.</summary>
     protected static CallRefusedException Unreachable(ILog log, Exception failure)

@@ -75,18 +75,17 @@ internal sealed class PostgresDatabase : Database
         return answer.Task;
     }
 
-    public override void Later(string what, Action<Transaction> work) =>
-        Run(transaction =>
+    public override void Later(string what, Action<Transaction> work, Action? then = null) =>
+        Finally(
+            Run(transaction =>
             {
                 work(transaction);
                 return true;
-            })
-            .ContinueWith(
-                failed => settings.Log.Error($"{what} failed: {failed.Exception?.InnerException?.Message}"),
-                CancellationToken.None,
-                TaskContinuationOptions.OnlyOnFaulted,
-                TaskScheduler.Default
-            );
+            }),
+            what,
+            settings.Log,
+            then
+        );
 
     public override T RunWaiting<T>(Func<Transaction, T> work)
     {

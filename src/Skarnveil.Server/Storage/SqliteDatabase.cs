@@ -80,7 +80,7 @@ internal sealed class SqliteDatabase(ServerSettings settings, Action<Transaction
         return job.Answer.Task;
     }
 
-    public override void Later(string what, Action<Transaction> work)
+    public override void Later(string what, Action<Transaction> work, Action? then = null)
     {
         var job = new Job<bool>(transaction =>
         {
@@ -88,12 +88,7 @@ internal sealed class SqliteDatabase(ServerSettings settings, Action<Transaction
             return true;
         });
         Enqueue(job, fromAnyThread: true);
-        job.Answer.Task.ContinueWith(
-            failed => settings.Log.Error($"{what} failed: {failed.Exception?.InnerException?.Message}"),
-            CancellationToken.None,
-            TaskContinuationOptions.OnlyOnFaulted,
-            TaskScheduler.Default
-        );
+        Finally(job.Answer.Task, what, settings.Log, then);
     }
 
     public override T RunWaiting<T>(Func<Transaction, T> work)

@@ -1,3 +1,5 @@
+using Dapper;
+using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle.Match;
@@ -59,6 +61,49 @@ public sealed class KeptMatchTests : Contract
             (MatchVerdict)(int)(await Report(joiner, "joiner", hasWon: 1))["Verdict"]!
         );
         Assert.Equal(MatchVerdict.Cancelled, (MatchVerdict)(int)(await Report(maker, "maker", hasWon: 1))["Verdict"]!);
+    }
+
+    [Fact]
+    public async Task A_start_that_the_joiner_heard_is_known_to_a_server_killed_as_it_heard_it()
+    {
+        using var folder = new TemporaryFolder();
+        var file = Path.Combine(folder.Path, "server.db");
+        var (maker, joiner) = (await Join(Way.Embedded, Settings with { DatabaseFile = file }), await NewPlayer());
+        using var first = Relay.Open(maker.Login.SessionTicket);
+        using var second = Relay.Open(joiner.Login.SessionTicket);
+        first.Send(new RelayRequest { Op = RelayOp.Create, Room = Room });
+        RealTime.WaitUntil(() => Heard(first, RelayEventKind.JoinedRoom));
+        second.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
+        RealTime.WaitUntil(() => Heard(first, RelayEventKind.PlayerJoined));
+        bool IsStarted() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveStartGame));
+
+        // Another process holds the database's write lock for a while, so that nothing that the server writes meanwhile
+        // reaches the disk. What a server killed as the joiner hears the start leaves is copied at that moment.
+        using var killed = new TemporaryFolder();
+        var copied = Path.Combine(killed.Path, "server.db");
+        using (var other = new SqliteConnection($"Data Source={file};Pooling=false"))
+        {
+            other.Open();
+            other.Execute("BEGIN IMMEDIATE");
+            RelayCodec.Hub(first.Send).RpcReceiveStartGame(joiner.Login.PlayerId, $"{PlayModes.Skirmish}");
+            if (SpinWait.SpinUntil(IsStarted, TimeSpan.FromSeconds(1)))
+                CopyAsKilled(file, copied);
+        }
+        if (!File.Exists(copied))
+        {
+            RealTime.WaitUntil(IsStarted);
+            CopyAsKilled(file, copied);
+        }
+        await Stop();
+
+        // The match began for both, and both games were dropped with the server: it is called off for both.
+        await Start(Way.Embedded, Settings with { DatabaseFile = copied });
+        (maker, joiner) = (await NewPlayer(maker.DeviceId), await NewPlayer(joiner.DeviceId));
+        Assert.Equal(MatchVerdict.Cancelled, (MatchVerdict)(int)(await Report(maker, "maker", hasWon: 1))["Verdict"]!);
+        Assert.Equal(
+            MatchVerdict.Cancelled,
+            (MatchVerdict)(int)(await Report(joiner, "joiner", hasWon: 1))["Verdict"]!
+        );
     }
 
     [Fact]
@@ -153,6 +198,13 @@ public sealed class KeptMatchTests : Contract
         // Every call reaches its sender too, in order, once the relay has taken it.
         RealTime.WaitUntil(() => Heard(second, RelayEventKind.Called, nameof(IRelayHub.RpcReceiveChatMessage)));
         return (first, second);
+    }
+
+    /// <summary>The database's files as a process killed now leaves them: what is committed, and nothing held in memory.</summary>
+    private static void CopyAsKilled(string file, string copy)
+    {
+        foreach (var part in new[] { "", "-wal" }.Where(part => File.Exists(file + part)))
+            File.Copy(file + part, copy + part);
     }
 
     private readonly Dictionary<IRelayConnection, List<RelayEvent>> arrived = [];

@@ -26,6 +26,9 @@ internal sealed class KilledMatch(int number, int[] sides, int forfeiter)
     /// <summary>Whether anything of the match was sent: one that never began is not reported.</summary>
     public bool WasPlayed { get; private set; }
 
+    /// <summary>Whether the joiner heard the start, after which the match is the server's to settle.</summary>
+    public bool WasStarted { get; private set; }
+
     /// <summary>The first answer that each side's report had, once it had one.</summary>
     public JToken?[] Answers { get; } = new JToken?[2];
 
@@ -82,6 +85,8 @@ internal sealed class KilledMatch(int number, int[] sides, int forfeiter)
             await Until(maker, heard => heard.Kind == RelayEventKind.PlayerJoined);
             step();
             maker.Call(nameof(IRelayHub.RpcReceiveStartGame), callers[1].Login.PlayerId, $"{PlayModes.Skirmish}");
+            await Until(joiner, heard => heard.Method == nameof(IRelayHub.RpcReceiveStartGame));
+            WasStarted = true;
             step();
             joiner.Call(nameof(IRelayHub.RpcReceiveAckStartGame), callers[0].Login.PlayerId);
             await Until(maker, heard => heard.Method == nameof(IRelayHub.RpcReceiveAckStartGame));

@@ -154,7 +154,7 @@ public sealed class KilledServerTests
 
     /// <summary>
     /// The server settles each match alike for both: the side that gave up loses, or the match is called off, or a
-    /// match whose start never reached the disk is not known at all.
+    /// match whose start the joiner never heard is not known at all. One that the joiner heard begin is always known.
     /// </summary>
     private static void CheckVerdicts(List<KilledMatch> matches)
     {
@@ -162,13 +162,13 @@ public sealed class KilledServerTests
         {
             var (forfeiter, other) = (Seen(match.Answers[match.Forfeiter]!), Seen(match.Answers[1 - match.Forfeiter]!));
             Assert.True(
-                (forfeiter, other)
+                (forfeiter, other, match.WasStarted)
                     is
-                        ("Lost", "Won")
+                        ("Lost", "Won", true)
                         or
-                        ("Cancelled", "Cancelled")
+                        ("Cancelled", "Cancelled", _)
                         or
-                        ("ErrorSavingMatch", "ErrorSavingMatch"),
+                        ("ErrorSavingMatch", "ErrorSavingMatch", false),
                 $"{match.Room}: the side that gave up saw {forfeiter}, the other {other}"
             );
         }
