@@ -23,7 +23,8 @@ public sealed class GameServer : IDisposable
         log = settings.Log;
         // The matches that the relay carried are taken up from the database as it opens, before any call reads them.
         database = Database.Open(settings, onOpening: transaction => Matches!.Load(transaction));
-        Matches = new RelayedMatches(settings.Time, new MatchJournal(database, log), log);
+        var outlives = settings is { DatabaseFile: not null } or { PostgresDatabase: not null };
+        Matches = new RelayedMatches(settings.Time, new MatchJournal(database, log, outlives), log);
         var plain = new TypedJson(ProtocolTypes.Register, log);
         var json = new TypedJson(ProtocolTypes.Register, log, new EventTexts(content.Events.All, plain));
         var analytics = settings.AnalyticsFile is { } file ? new AnalyticsFile(file) : null;

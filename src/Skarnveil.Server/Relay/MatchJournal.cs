@@ -8,7 +8,10 @@ namespace Skarnveil.Server.Relay;
 /// every step of that match taken so far is written (<see cref="AfterKept"/>), so that no player sees a start, a move or
 /// a departure that a server killed a moment later would not know of.
 /// </summary>
-internal sealed class MatchJournal(Database database, ILog log)
+/// <param name="outlivesTheServer">
+/// Whether the database outlives the server's process; one in memory does not, and then nothing is held back for it.
+/// </param>
+internal sealed class MatchJournal(Database database, ILog log, bool outlivesTheServer)
 {
     private readonly Lock gate = new();
     private readonly List<(string MatchId, int Number, string? Body)> waiting = [];
@@ -37,6 +40,11 @@ internal sealed class MatchJournal(Database database, ILog log)
     /// </summary>
     public void AfterKept(RelayedMatch match, Action tell)
     {
+        if (!outlivesTheServer)
+        {
+            tell();
+            return;
+        }
         lock (gate)
         {
             var step = latest.GetValueOrDefault(match.Id);
