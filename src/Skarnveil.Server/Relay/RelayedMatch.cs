@@ -151,10 +151,11 @@ public sealed class RelayedMatch(string room, string? id = null)
         }
     }
 
-    internal void Told(string player)
+    /// <summary>Whether the player had not been told before.</summary>
+    internal bool Told(string player)
     {
         lock (gate)
-            told.Add(player);
+            return told.Add(player);
     }
 
     /// <summary>

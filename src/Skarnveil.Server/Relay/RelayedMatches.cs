@@ -51,11 +51,11 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
     public T? Settled<T>(string room)
         where T : class => Find(room)?.Verdict as T;
 
-    /// <summary>A player has had the match's result.</summary>
+    /// <summary>A player has had the match's result; a report answered again, or retried, records nothing more.</summary>
     public void Told(RelayedMatch match, string player)
     {
-        match.Told(player);
-        Record(match, new(MatchStepKind.Told) { Player = player });
+        if (match.Told(player))
+            Record(match, new(MatchStepKind.Told) { Player = player });
     }
 
     /// <summary>Keeps a player's report with the match, as <see cref="RelayedMatch.Keep"/> does.</summary>

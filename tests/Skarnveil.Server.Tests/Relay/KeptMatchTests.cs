@@ -151,6 +151,30 @@ public sealed class KeptMatchTests : Contract
         Assert.Equal(1, (int)((JObject)again["VictoryCounters"]!).Properties().Single().Value);
     }
 
+    [Fact]
+    public async Task A_result_reported_again_under_new_call_ids_is_kept_as_told_once_for_each_side()
+    {
+        using var folder = new TemporaryFolder();
+        var file = Path.Combine(folder.Path, "server.db");
+        var (maker, joiner) = (await Join(Way.Embedded, Settings with { DatabaseFile = file }), await NewPlayer());
+        var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner);
+        foreach (var call in new[] { "won", "again", "once more" })
+            await Report(maker, call, hasWon: 1);
+        await Report(joiner, "lost", hasWon: 0);
+        await Stop();
+        first.Dispose();
+        second.Dispose();
+
+        using var database = new SqliteConnection($"Data Source={file};Pooling=false");
+        var told = database
+            .Query<string>("SELECT body FROM relayed_match_steps")
+            .Select(body => JObject.Parse(body))
+            .Where(step => (string?)step["Kind"] == "Told")
+            .Select(step => (string)step["Player"]!)
+            .Order();
+        Assert.Equal(new[] { maker.Login.PlayerId, joiner.Login.PlayerId }.Order(), told);
+    }
+
     private static Task<JToken> Report(ServerCaller player, string callId, float hasWon) =>
         player.Run<JToken>(
             CloudHandle.OnFastModeMatchFinished,
