@@ -24,6 +24,9 @@ try
             PostgresDatabase = Environment.GetEnvironmentVariable(ServerSettings.DatabaseVariable) is { Length: > 0 } db
                 ? db
                 : null,
+            Redis = Environment.GetEnvironmentVariable(ServerSettings.RedisVariable) is { Length: > 0 } redis
+                ? redis
+                : null,
         }
     );
     if (!await server.IsHealthy())

@@ -10,6 +10,7 @@ public sealed record ServerSettings
     public const string DevelopersVariable = "SKARNVEIL_DEVELOPERS";
     public const string TrustedProxiesVariable = "SKARNVEIL_TRUSTED_PROXIES";
     public const string DatabaseVariable = "SKARNVEIL_SERVER_DB";
+    public const string RedisVariable = "SKARNVEIL_REDIS";
     public const string Everybody = "*";
 
     private const string DatabaseName = "server.db";
@@ -21,6 +22,12 @@ public sealed record ServerSettings
     /// The connection string of a PostgreSQL database, which every host that names it shares; the file is then not used.
     /// </summary>
     public string? PostgresDatabase { get; init; }
+
+    /// <summary>
+    /// The configuration of the Redis through which hosts that serve one world tell one another's connections what the
+    /// relay and the chat say; a host alone needs none. A <c>channelPrefix=</c> in it keeps worlds on one Redis apart.
+    /// </summary>
+    public string? Redis { get; init; }
 
     /// <summary>A damaged database is put aside and a new one begun. Otherwise it is left for its owner to restore.</summary>
     public bool ReplaceDamagedDatabase { get; init; }

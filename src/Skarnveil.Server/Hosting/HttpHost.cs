@@ -8,6 +8,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Skarnveil.Server.Chat;
 using Skarnveil.Server.Relay;
+using StackExchange.Redis;
 
 namespace Skarnveil.Server.Hosting;
 
@@ -44,14 +45,25 @@ public sealed class HttpHost : IAsyncDisposable
             });
         builder.Services.Configure<SocketTransportOptions>(options => options.Backlog = MostWaitingConnections);
         builder.Services.AddRoutingCore();
-        builder.Services.AddSignalR(options =>
+        var signalR = builder.Services.AddSignalR(options =>
             options.MaximumReceiveMessageSize = RelayCodes.LongestMessage * MostBytesOfACharacter
         );
         builder.Services.AddSingleton(server.Relay);
         builder.Services.AddSingleton<RelayEndpoint.Connections>();
         builder.Services.AddSingleton(server.Chat);
         builder.Services.AddSingleton<ChatEndpoint.Connections>();
-        builder.Services.AddSingleton<HubLifetimeManager<ChatEndpoint>, ChatLifetime>();
+        if (server.Settings.Redis is { } redis)
+        {
+            signalR.AddStackExchangeRedis(options =>
+            {
+                options.Configuration = ConfigurationOptions.Parse(redis);
+                // Redis that is away is tried again in the background; meanwhile each call that needs it fails plainly.
+                options.Configuration.AbortOnConnectFail = false;
+            });
+            builder.Services.AddSingleton<HubLifetimeManager<ChatEndpoint>, SharedChatLifetime>();
+        }
+        else
+            builder.Services.AddSingleton<HubLifetimeManager<ChatEndpoint>, ChatLifetime>();
         application = builder.Build();
         application.UseWebSockets();
         application.MapHub<RelayEndpoint>($"/{SignalRRelayTransport.HubPath}");
