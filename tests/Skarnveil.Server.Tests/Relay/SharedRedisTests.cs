@@ -1,0 +1,51 @@
+using Skarnveil.Protocol.Relay;
+
+namespace Skarnveil.Server.Tests.Relay;
+
+/// <summary>A host whose hubs share their connections through Redis, when Redis goes away and comes back.</summary>
+public sealed class SharedRedisTests : Contract
+{
+    [Fact]
+    public async Task A_redis_that_goes_away_fails_new_connections_plainly_and_is_used_again_once_back()
+    {
+        Assert.SkipUnless(TestRedis.IsAvailable, $"{TestRedis.Variable} is not set.");
+        using var redis = new TestRedis.Own();
+        var player = await Join(Way.Http, Settings with { Redis = TestRedis.World(redis.Address) });
+        using (var before = await RelayLine.Open(Relay, player))
+        {
+            before.Send(new RelayRequest { Op = RelayOp.Create, Room = "EventRoom_before" });
+            await before.Expect(RelayEventKind.JoinedRoom);
+        }
+
+        redis.Stop();
+        using (var away = Relay.Open(player.Login.SessionTicket))
+            Assert.Equal(RelayEventKind.Disconnected, await First(away));
+        Log.Clear();
+        redis.Start();
+
+        // The host takes Redis up again by itself, without a restart, and a new connection plays as before.
+        var kinds = new List<RelayEventKind>();
+        for (var attempt = 0; attempt < 20 && kinds is not [.., RelayEventKind.Connected]; attempt++)
+        {
+            using var line = Relay.Open(player.Login.SessionTicket);
+            kinds.Add(await First(line));
+            if (kinds[^1] != RelayEventKind.Connected)
+                continue;
+            line.Send(new RelayRequest { Op = RelayOp.Create, Room = "EventRoom_after" });
+            Assert.Equal(RelayEventKind.CreatedRoom, await First(line));
+        }
+        Assert.Equal(RelayEventKind.Connected, kinds[^1]);
+    }
+
+    /// <summary>The first event that a connection hears, or that it lost its way to the relay.</summary>
+    private static async Task<RelayEventKind> First(IRelayConnection connection)
+    {
+        for (var waited = 0; waited < 30_000; waited += 10)
+        {
+            if (connection.TryTake(out var heard))
+                return heard.Kind;
+            await Task.Delay(10);
+        }
+        throw new TimeoutException("The connection heard nothing.");
+    }
+}
