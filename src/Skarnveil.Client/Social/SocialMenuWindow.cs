@@ -1,21 +1,28 @@
+using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Client.Social.Friends;
 
 namespace Skarnveil.Client.Social;
 
-/// <summary>The social screens of the navigation bar: the player's friends.</summary>
-public sealed class SocialMenuWindow : GameWindow
+/// <summary>The social screens of the navigation bar: the player's friends and, where alliances are open, the alliance.</summary>
+public sealed class SocialMenuWindow : GameWindowWithTabs
 {
     public SocialMenuWindow()
         : base(WindowType.Popup)
     {
         MakeDismissible();
-        Friends = new FriendsTab();
-        Body = new WindowFrame(Heading("MainMenu/Navigation/Social"), Close, Friends.Flexible()).Sized(1100, 800);
+        FriendsTab = AddTab("SocialMenu/Tabs/Friends", new FriendsWindowTab(), "AccountMultiple");
+        if (AlliancesManager.IsAlliancesEnabled)
+            Alliances = AddTab("SocialMenu/Tabs/Alliance", new AlliancesTab(), "ShieldCrown");
+        Body = new WindowFrame(Heading("MainMenu/Navigation/Social"), Close, TabButtons, TabHolder.Flexible()).Sized(
+            1240,
+            960
+        );
     }
 
-    public FriendsTab Friends { get; }
+    public FriendsWindowTab FriendsTab { get; }
 
-    public override void Open() => Friends.FillList();
+    public AlliancesTab? Alliances { get; }
 
-    public override void ToFocus() => Friends.FillList();
+    public FriendsTab Friends => FriendsTab.Friends;
 }

@@ -118,6 +118,14 @@ public sealed class WindowsManager : Component
     public T? GetOpenWindow<T>()
         where T : GameWindow => openWindows.OfType<T>().FirstOrDefault(window => window.IsAlive);
 
+    /// <summary>Brings the window of a class up to date, only while it is the one in front.</summary>
+    public void RefreshWindow<T>()
+        where T : GameWindow
+    {
+        if (CurrentWindow is T { IsAlive: true } window)
+            window.ToFocus();
+    }
+
     public GameWindow? GetLastOpenMainWindow() =>
         openWindows.FindLast(window => window is { IsAlive: true, Type: WindowType.Fullscreen });
 

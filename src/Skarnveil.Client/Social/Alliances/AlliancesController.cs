@@ -86,7 +86,7 @@ public sealed class AlliancesController
         );
     }
 
-    public void FetchGroupList(Action<List<Group>>? callback)
+    public void FetchGroupList(Action<List<Group>>? callback, Action? onFailed = null)
     {
         var answered = groupListCache.Count > 0;
         if (answered)
@@ -115,21 +115,24 @@ public sealed class AlliancesController
             list =>
             {
                 isLoadingGroupList = false;
-                lastGroupListFetch = TimeHelper.ServerTime;
-                groupListCache.Clear();
-                groupListCache.AddRange(Ordered(list));
+                SetGroupListCached(list.OfType<Group>());
                 var waiting = onGroupListCacheUpdate;
                 onGroupListCacheUpdate = _ => { };
                 waiting(groupListCache);
                 if (!answered)
                     callback?.Invoke(groupListCache);
             },
-            onFailed: () => isLoadingGroupList = false
+            onFailed: () =>
+            {
+                isLoadingGroupList = false;
+                if (!answered)
+                    onFailed?.Invoke();
+            }
         );
     }
 
     /// <summary>A longer search for what the last one contained is answered from that one's result.</summary>
-    public void FetchGroupListFiltered(string name, Action<List<Group>>? callback)
+    public void FetchGroupListFiltered(string name, Action<List<Group>>? callback, Action? onFailed = null)
     {
         if (callback is null)
             return;
@@ -152,7 +155,8 @@ public sealed class AlliancesController
                 if (found.Count < MostRemembered)
                     lastSearchResult = (name, found);
                 callback(found);
-            }
+            },
+            onFailed: onFailed
         );
     }
 
@@ -393,6 +397,14 @@ public sealed class AlliancesController
         lastCurrentGroupFetch = TimeHelper.ServerTime;
         if (group is not null)
             Replace(group);
+    }
+
+    /// <summary>The list of alliances as if the server had just answered it.</summary>
+    public void SetGroupListCached(IEnumerable<Group> groups)
+    {
+        groupListCache.Clear();
+        groupListCache.AddRange(Ordered(groups));
+        lastGroupListFetch = TimeHelper.ServerTime;
     }
 
     /// <summary>One invitation for each alliance, the first, in their order.</summary>

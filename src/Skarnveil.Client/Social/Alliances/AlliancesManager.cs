@@ -91,7 +91,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
                         BuildTrophies(group);
                     else
                         TrophyController.CleanUp();
-                    // TODO: the social menu's alliance tab, which is refreshed here.
+                    WindowsManager.Instance.RefreshWindow<SocialMenuWindow>();
                 }
                 callback?.Invoke(group);
             },
@@ -99,13 +99,13 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
             onFailed
         );
 
-    // TODO: the alliance screens, which read it.
-    public void GetGroupList(string? filter, Action<List<Group>>? callback)
+    /// <summary>A failure calls <paramref name="onFailed"/>, so that a screen that waits for the list can stop waiting.</summary>
+    public void GetGroupList(string? filter, Action<List<Group>>? callback, Action? onFailed = null)
     {
         if (string.IsNullOrWhiteSpace(filter))
-            Controller.FetchGroupList(callback);
+            Controller.FetchGroupList(callback, onFailed);
         else
-            Controller.FetchGroupListFiltered(filter, callback);
+            Controller.FetchGroupListFiltered(filter, callback, onFailed);
     }
 
     public void GetGroupById(string? id, Action<Group?> callback)
@@ -380,6 +380,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         InvalidateLocalGroup();
         ChatGlobalManager.Instance?.UnsubscribeNewChannel(groupId);
         UiBadgeNotificationManager.Refresh<AlliancesNotificationBadge>();
+        WindowsManager.Instance.RefreshWindow<SocialMenuWindow>();
     }
 
     private void BuildTrophies(Group group) =>

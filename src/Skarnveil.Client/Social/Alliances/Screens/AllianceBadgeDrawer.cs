@@ -1,0 +1,101 @@
+using Skarnveil.Protocol.Alliances;
+
+namespace Skarnveil.Client.Social.Alliances.Screens;
+
+/// <summary>
+/// An alliance's badge: the emblem of its featured trophy inside the frame of the tier it reached. A badge without a
+/// trophy shows the founding trophy's, and one of tier 0 is greyed.
+/// </summary>
+public sealed class AllianceBadgeDrawer : Widget
+{
+    /// <summary>Emblems in the order of the trophies' ids, so that each trophy keeps its own.</summary>
+    private static readonly string[] Emblems =
+    [
+        "ShieldCrown",
+        "ShieldSword",
+        "ShieldStar",
+        "Trophy",
+        "Crown",
+        "SwordCross",
+        "Castle",
+        "FlagVariant",
+    ];
+
+    /// <summary>Frames by tier: iron for the first, then brighter metals.</summary>
+    private static readonly Plate[] Frames =
+    [
+        Theme.Tile with
+        {
+            Cut = 12,
+            Edge = 3,
+        },
+        Theme.Cool with
+        {
+            Cut = 12,
+            Edge = 3,
+        },
+        Theme.Chosen with
+        {
+            Cut = 12,
+            Edge = 3,
+        },
+        Theme.Warm with
+        {
+            Cut = 12,
+            Edge = 3,
+        },
+    ];
+
+    private readonly float side;
+    private readonly Widget frame = Stack();
+    private readonly Sprite emblem;
+
+    public AllianceBadgeDrawer(float side)
+    {
+        this.side = side;
+        emblem = Icon(Emblems[0], side * 0.62f, Theme.Ink);
+        Add(frame.Fill());
+        Add(emblem.At(Anchors.Centre));
+        this.Sized(side, side);
+        SetTierFrame(1);
+    }
+
+    /// <summary>The trophy whose emblem is shown.</summary>
+    public AllianceTrophyData? Item { get; private set; }
+
+    public int CurrentTier { get; private set; }
+
+    /// <summary>The emblem's name, which tells one trophy's badge from another.</summary>
+    public string EmblemName { get; private set; } = Emblems[0];
+
+    public void Draw(GroupBadge? badge)
+    {
+        if (badge?.featuredTrophy.TargetId is not { Length: > 0 })
+            badge = AlliancesManager.Instance.TrophyController.DefaultTrophy ?? new GroupBadge();
+        Draw(ConfigManager.GetConfig<AlliancesConfig>()?.FindTrophy(badge.featuredTrophy.TargetId ?? ""), 1);
+        SetTierFrame(badge.TierLevel);
+    }
+
+    /// <summary>A trophy's emblem in the frame of a tier; a missing trophy draws nothing.</summary>
+    public void Draw(AllianceTrophyData? item, int quantity)
+    {
+        if (item is null)
+            return;
+        Item = item;
+        var index = ConfigManager.GetConfig<AlliancesConfig>() is { } config ? Array.IndexOf(config.trophies, item) : 0;
+        EmblemName = Emblems[Math.Max(index, 0) % Emblems.Length];
+        emblem.Texture = Icons.Of(EmblemName, side * 0.62f);
+        SetTierFrame(quantity);
+    }
+
+    /// <summary>Tier 0 uses the first frame, greyed; each tier above the first takes the next frame.</summary>
+    public void SetTierFrame(int tier)
+    {
+        CurrentTier = tier;
+        var plate = Frames[Math.Clamp(tier - 1, 0, Frames.Length - 1)];
+        frame.SetChildren([plate.Backing()]);
+        emblem.Colour = tier >= Frames.Length ? Theme.Night : Theme.Ink;
+        (Material ??= new Material()).Greyscale = tier > 0 ? 0 : 1;
+        Alpha = tier > 0 ? 1 : 0.7f;
+    }
+}

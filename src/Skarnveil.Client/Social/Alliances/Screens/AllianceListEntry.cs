@@ -1,0 +1,130 @@
+using Skarnveil.Protocol.Alliances;
+
+namespace Skarnveil.Client.Social.Alliances.Screens;
+
+/// <summary>
+/// An alliance in a list: badge, name, language, members and rating, with its details and a way in. Its buttons act on
+/// whichever alliance it shows now, so a cell of a scrolling list can show another.
+/// </summary>
+public sealed class AllianceListEntry : Widget
+{
+    public const float Height = 96;
+
+    private readonly AllianceBadgeDrawer badge = new(72);
+    private readonly TolvaneText nameText = PlayerText("", Theme.NameText with { Wraps = false });
+    private readonly TolvaneText regionText = Literal("", Theme.SmallText);
+    private readonly TolvaneText memberCountText = Literal("", Theme.NameText);
+    private readonly TolvaneText ratingText = Literal("", Theme.NameText);
+    private readonly TolvaneButton rejectButton;
+
+    /// <summary>A list's entry joins; an invitation's accepts and may also be turned down.</summary>
+    public AllianceListEntry(bool isInvitation = false)
+    {
+        IsInvitation = isInvitation;
+        JoinButton = PrimaryButton(isInvitation ? "SocialMenu/Alliances/Accept" : "SocialMenu/Alliances/Join", Join)
+            .Sized(230, Theme.ControlHeight);
+        InfoButton = IconButton("InformationOutline", () => Shown(OnInfoClick))
+            .WithTooltip("SocialMenu/Alliances/Details");
+        rejectButton = IconButton("Close", Dismiss).WithTooltip("SocialMenu/Alliances/Reject");
+        rejectButton.Active = isInvitation;
+        Add(
+            Row(
+                    badge,
+                    Column(nameText, regionText).Spaced(0).Flexible(),
+                    Row(Icon("AccountGroup", 26, Theme.Muted), memberCountText).Spaced(6).Wide(120),
+                    Row(Icon("ShieldStar", 26, Theme.Brass), ratingText).Spaced(6).Wide(140),
+                    InfoButton,
+                    JoinButton,
+                    rejectButton
+                )
+                .Spaced(Theme.Gap)
+                .Padded(Theme.Gap, 8)
+                .On(isInvitation ? Theme.Chosen : Theme.Tile)
+                .Fill()
+        );
+        this.High(Height);
+    }
+
+    public event Action<Group>? OnAllianceJoin;
+
+    public event Action<Group>? OnInfoClick;
+
+    public event Action<Group>? OnRejectInvitation;
+
+    public bool IsInvitation { get; }
+
+    public Group? AllianceData { get; private set; }
+
+    public TolvaneButton JoinButton { get; }
+
+    public TolvaneButton InfoButton { get; }
+
+    /// <summary>
+    /// An open alliance with a free place may be joined; a private one says so on its button. An invitation may be
+    /// accepted while a place is free, whatever the privacy.
+    /// </summary>
+    public void Initialize(Group? alliance)
+    {
+        if (alliance is null)
+        {
+            CustomDebug.LogError($"Alliance for {Name} is null");
+            Destroy();
+            return;
+        }
+        AllianceData = alliance;
+        Name = $"Alliance/{alliance.GroupId}";
+        JoinButton.Name = $"{Name}/{(IsInvitation ? "Accept" : "Join")}";
+        InfoButton.Name = $"{Name}/Details";
+        rejectButton.Name = $"{Name}/Reject";
+        var most = ConfigManager.GetConfig<AlliancesConfig>()?.MaxMemberCount ?? AlliancesManager.MAX_GROUP_MEMBERS;
+        nameText.Text = alliance.Name;
+        regionText.Text = Localisation.Current.Get(AllianceLanguages.Term(alliance.Region));
+        memberCountText.Text = $"{alliance.MemberCount}/{most}";
+        ratingText.Text = $"{alliance.Rating}";
+        badge.Draw(alliance.badge);
+        var full = alliance.IsFullAt(most);
+        var isPrivate = !IsInvitation && alliance.Privacy == GroupPrivacy.Private;
+        JoinButton.Interactable = !full && !isPrivate;
+        JoinButton.Text?.SetTerm(
+            isPrivate ? AllianceLanguages.PrivacyTerm(GroupPrivacy.Private)
+            : IsInvitation ? "SocialMenu/Alliances/Accept"
+            : "SocialMenu/Alliances/Join"
+        );
+    }
+
+    private void Join() =>
+        Shown(alliance =>
+            AllianceWaiting.Run(hide =>
+            {
+                void Done()
+                {
+                    hide();
+                    OnAllianceJoin?.Invoke(alliance);
+                }
+                if (IsInvitation)
+                    AlliancesManager.Instance.AcceptInvitation(alliance.GroupId, Done);
+                else
+                    AlliancesManager.Instance.JoinGroup(alliance.GroupId, _ => Done());
+            })
+        );
+
+    private void Dismiss() =>
+        Shown(alliance =>
+            AllianceWaiting.Run(hide =>
+                AlliancesManager.Instance.RejectInvitation(
+                    alliance.GroupId,
+                    () =>
+                    {
+                        hide();
+                        OnRejectInvitation?.Invoke(alliance);
+                    }
+                )
+            )
+        );
+
+    private void Shown(Action<Group>? act)
+    {
+        if (AllianceData is { } alliance)
+            act?.Invoke(alliance);
+    }
+}

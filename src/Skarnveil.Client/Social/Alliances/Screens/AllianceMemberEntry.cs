@@ -1,0 +1,90 @@
+using Skarnveil.Client.Social.Chat;
+using Skarnveil.Client.Social.Profile;
+using Skarnveil.Protocol.Alliances;
+using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Social.Alliances.Screens;
+
+/// <summary>One member of an alliance: place, portrait, name, role, this season's rating and whether they are online.</summary>
+public sealed class AllianceMemberEntry : Widget
+{
+    private const float Height = 76;
+    private static readonly Colour Away = new(1, 0.92156863f, 0.015686275f, 1);
+
+    private readonly Sprite status = Icon("Circle", 18);
+
+    public AllianceMemberEntry(Group group, GroupMember member, int index, Action<GroupMember> onClick)
+    {
+        Member = member;
+        Name = $"AllianceMember/{member.Id}";
+        var avatar = new AvatarDisplay(56);
+        avatar.ChangeAvatar(PlayerAvatarDataManager.GetItemWithId<PlayerAvatar>(member.avatarId));
+        avatar.ChangeBorder(PlayerAvatarDataManager.GetItemWithId<CosmeticItemAvatarBorder>(member.avatarBorderId));
+        var rating = new AllianceRatingDisplay();
+        rating.Initialize(
+            RatingOf(group, member),
+            disableIfZero: true,
+            useSealSystem: member.Season > 9,
+            zeroBasedRank: true
+        );
+        var name = member.IsPlayer ? PlayerDataManager.singletonManager.playerName : member.name;
+        // TODO: timed draft events, whose alliance score a member's row shows beside the rating.
+        Add(
+            Button(
+                    Row(
+                            Literal($"{index}", Theme.NumberText).Wide(56),
+                            avatar,
+                            Column(
+                                    PlayerText(name, Theme.NameText with { Wraps = false }),
+                                    Label(member.Role.LocalizationString()).Styled(Theme.SmallText)
+                                )
+                                .Spaced(0)
+                                .Flexible(),
+                            rating.Wide(220),
+                            status
+                        )
+                        .Spaced(Theme.Gap),
+                    () => onClick(member),
+                    ButtonLook.Tile with
+                    {
+                        Plate = member.IsPlayer ? Theme.Chosen : Theme.Tile,
+                        Padding = new(14, 6),
+                    }
+                )
+                .Named(Name)
+                .Fill()
+        );
+        this.High(Height);
+        RefreshStatus();
+        if (ChatGlobalManager.Instance is { } chat)
+        {
+            chat.OnRefreshFriendsStatus += RefreshStatus;
+            WhenDestroyed(() => chat.OnRefreshFriendsStatus -= RefreshStatus);
+        }
+    }
+
+    public GroupMember Member { get; }
+
+    public Colour StatusColour => status.Colour;
+
+    /// <summary>A member's rating counts only in the alliance's season; the player's own is the one held now.</summary>
+    public static int RatingOf(Group group, GroupMember member) =>
+        member.Season != group.CurrentSeason ? 0
+        : member.IsPlayer ? GameModes.Instance?.GetActiveEvent<IRankedEvent>()?.CurrentScore ?? member.rating
+        : member.rating;
+
+    /// <summary>The player always shows as online to themself.</summary>
+    public void RefreshStatus()
+    {
+        if (Member.Id == "")
+            return;
+        status.Colour = (ChatGlobalManager.Instance?.GetPlayerStatus(Member.Id) ?? default) switch
+        {
+            ChatPlayerStatus.Connected => new Colour(0, 1, 0, 1),
+            ChatPlayerStatus.Away => Away,
+            _ when Member.IsPlayer => new Colour(0, 1, 0, 1),
+            _ => new Colour(0, 0, 0, 0),
+        };
+    }
+}

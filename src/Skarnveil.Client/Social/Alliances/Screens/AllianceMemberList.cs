@@ -1,0 +1,35 @@
+using Skarnveil.Protocol.Alliances;
+
+namespace Skarnveil.Client.Social.Alliances.Screens;
+
+/// <summary>An alliance's members by rating, highest first, under a count of members and places.</summary>
+public sealed class AllianceMemberList : Widget
+{
+    private readonly TolvaneText memberLabel = Literal("", Theme.CaptionText);
+    private readonly LinearLayout entryHolder = Column().Spaced(4);
+
+    public AllianceMemberList()
+    {
+        Add(Column(memberLabel, Scroll(entryHolder).Flexible()).Spaced(Theme.SmallGap).Fill());
+    }
+
+    public event Action<GroupMember>? OnMemberClicked;
+
+    public IEnumerable<AllianceMemberEntry> Entries => entryHolder.Children.OfType<AllianceMemberEntry>();
+
+    public void Initialize(Group group, IReadOnlyList<GroupMember> members)
+    {
+        var most = ConfigManager.GetConfig<AlliancesConfig>()?.MaxMemberCount ?? AlliancesManager.MAX_GROUP_MEMBERS;
+        memberLabel.Text = $"{Localisation.Current.Get("SocialMenu/Alliances/Members")} {members.Count}/{most}";
+        entryHolder.SetChildren(
+            Ordered(group, members)
+                .Select((member, index) => new AllianceMemberEntry(group, member, index + 1, Clicked))
+        );
+    }
+
+    /// <summary>Equal ratings keep the alliance's order.</summary>
+    public static IEnumerable<GroupMember> Ordered(Group group, IEnumerable<GroupMember> members) =>
+        members.OrderByDescending(member => AllianceMemberEntry.RatingOf(group, member));
+
+    private void Clicked(GroupMember member) => OnMemberClicked?.Invoke(member);
+}

@@ -1,0 +1,165 @@
+using Skarnveil.Client.Social.Duels;
+using Skarnveil.Client.Social.Profile;
+using Skarnveil.Protocol.Alliances;
+
+namespace Skarnveil.Client.Social.Alliances.Screens;
+
+/// <summary>
+/// What can be done about one member of an alliance: befriend, see or challenge them, and, for someone who ranks above
+/// them in the same alliance, promote, demote or kick; on the player's own entry, leave. Its data is the member.
+/// </summary>
+public sealed class AllianceMemberOptionsPopup : GameWindow
+{
+    private readonly TolvaneText playerName = PlayerText("", Theme.HeadingText).Centred();
+    private readonly TolvaneButton addAsFriendButton;
+    private readonly TolvaneButton viewProfileButton;
+    private readonly TolvaneButton challengeButton;
+    private readonly TolvaneButton promoteButton;
+    private readonly TolvaneButton demoteButton;
+    private readonly TolvaneButton kickPlayerButton;
+    private readonly TolvaneButton quitButton;
+
+    public AllianceMemberOptionsPopup()
+        : base(WindowType.Popup)
+    {
+        MakeDismissible();
+        addAsFriendButton = Button("MainMenu/Chat/AddFriend", AddFriend, "AccountPlus");
+        viewProfileButton = Button("SocialMenu/Alliances/ViewProfile", ViewProfile, "AccountDetails");
+        challengeButton = Button("Demo/FriendsMenu/Challenge", Challenge, "SwordCross");
+        promoteButton = Button("SocialMenu/Alliances/Promote", Promote, "ChevronDoubleUp");
+        demoteButton = Button("SocialMenu/Alliances/Demote", Demote, "ChevronDoubleDown");
+        kickPlayerButton = Button("SocialMenu/Alliances/Kick", Kick, "AccountRemove", ButtonLook.Danger);
+        quitButton = Button("SocialMenu/Alliances/Leave", Quit, "ExitRun", ButtonLook.Danger);
+        Body = Panel(
+                Column(
+                        Row(Spacer(), CloseButton(Close)).Aligned(Align.Stretch),
+                        playerName,
+                        Divider(),
+                        challengeButton,
+                        addAsFriendButton,
+                        viewProfileButton,
+                        promoteButton,
+                        demoteButton,
+                        kickPlayerButton,
+                        quitButton
+                    )
+                    .Spaced(Theme.SmallGap)
+                    .Across(Align.Stretch)
+                    .Padded(new Insets(32, 16, 32, 32))
+            )
+            .Wide(460);
+    }
+
+    public GroupMember? Member => data as GroupMember;
+
+    public override void Open()
+    {
+        if (Member is not { } member)
+        {
+            Close();
+            return;
+        }
+        var rights = new AllianceMemberRights(
+            member,
+            AlliancesManager.Instance.CurrentPlayerData,
+            PlayerDataManager.singletonManager.friendsData.IsFriend(member.Id)
+        );
+        challengeButton.Active = rights.ShowsChallenge;
+        addAsFriendButton.Active = rights.ShowsAddFriend;
+        viewProfileButton.Active = rights.ShowsProfile;
+        promoteButton.Active = rights.ShowsPromote;
+        demoteButton.Active = rights.ShowsDemote;
+        kickPlayerButton.Active = rights.ShowsKick;
+        quitButton.Active = rights.ShowsQuit;
+        promoteButton.Text?.SetTerm(
+            rights.PromotionTransfersLead ? "SocialMenu/Alliances/TransferLeadership" : "SocialMenu/Alliances/Promote"
+        );
+        playerName.Text = member.name;
+    }
+
+    private void Challenge()
+    {
+        if (Member is not { } member)
+            return;
+        ChallengeManager.Instance?.OpenStartChallengeWindow(new(member.name, member.Id));
+        Close();
+    }
+
+    private void AddFriend()
+    {
+        if (Member is not { } member)
+            return;
+        addAsFriendButton.Interactable = false;
+        PlayerDataManager.singletonManager.AddFriendToList(
+            member.Id,
+            _ => WindowsManager.Instance.HidePopUp(),
+            _ =>
+                WindowsManager.Instance.ShowPopUp(
+                    "CustomErrors/ErrorServerScript",
+                    localizeTexts: true,
+                    closeOnEsc: true,
+                    "MainMenu/General/OK"
+                )
+        );
+    }
+
+    private void ViewProfile()
+    {
+        if (Member is not { } member)
+            return;
+        viewProfileButton.Interactable = false;
+        PlayerProfileMenu.ShowFor(member.Id);
+        Close();
+    }
+
+    private void Promote()
+    {
+        if (Member is not { } member)
+            return;
+        if (member.Role != GroupRole.Admin)
+        {
+            ChangeRole(member, member.Role + 1);
+            return;
+        }
+        WindowsManager.Instance.ShowPopUp(
+            Localisation.Current.Format("SocialMenu/Alliances/ConfirmTransferLeadership", member.name),
+            localizeTexts: false,
+            closeOnEsc: true,
+            new GameWindowButton("MainMenu/General/Cancel"),
+            new GameWindowButton("MainMenu/General/OK", () => ChangeRole(member, member.Role + 1))
+        );
+    }
+
+    private void Demote()
+    {
+        if (Member is { } member)
+            ChangeRole(member, member.Role - 1);
+    }
+
+    private void ChangeRole(GroupMember member, GroupRole role) =>
+        Act(
+            member.Role < role ? promoteButton : demoteButton,
+            done => AlliancesManager.Instance.SetMemberRole(member, role, done)
+        );
+
+    private void Kick()
+    {
+        if (Member is { } member)
+            Act(kickPlayerButton, done => AlliancesManager.Instance.KickMember(member, done));
+    }
+
+    private void Quit() => Act(quitButton, done => AlliancesManager.Instance.ExitCurrentGroup(done));
+
+    /// <summary>A failure leaves this window open with the used button greyed, behind the error's popup.</summary>
+    private void Act(TolvaneButton used, Action<Action> call)
+    {
+        used.Interactable = false;
+        AllianceWaiting.Run(hide =>
+            call(() =>
+            {
+                hide();
+                Close();
+            })
+        );
+    }
+}

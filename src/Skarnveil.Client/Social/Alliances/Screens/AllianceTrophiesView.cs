@@ -1,0 +1,85 @@
+using Skarnveil.Protocol.Alliances;
+
+namespace Skarnveil.Client.Social.Alliances.Screens;
+
+/// <summary>The trophies of the player's alliance with their tiers, how many are reached, and the one on its badge.</summary>
+public sealed class AllianceTrophiesView : Widget
+{
+    private readonly AllianceBadgeDrawer selectedBadgeDisplay = new(96);
+    private readonly TolvaneText selectedBadgeText = Literal("", Theme.NameText);
+    private readonly TolvaneText achievedTrophiesCount = Literal("", Theme.CaptionText);
+    private readonly LinearLayout trophyHolder = Column().Spaced(Theme.SmallGap);
+
+    public AllianceTrophiesView()
+    {
+        Add(
+            Column(
+                    Row(selectedBadgeDisplay, Column(selectedBadgeText, achievedTrophiesCount).Flexible())
+                        .Spaced(Theme.Gap),
+                    Divider(),
+                    Scroll(trophyHolder).Flexible()
+                )
+                .Spaced(Theme.Gap)
+                .Fill()
+        );
+    }
+
+    public AllianceTrophyEntry? Selected { get; private set; }
+
+    public IEnumerable<AllianceTrophyEntry> Entries => trophyHolder.Children.OfType<AllianceTrophyEntry>();
+
+    public TolvaneText CountText => achievedTrophiesCount;
+
+    public void Initialize()
+    {
+        Active = true;
+        AlliancesManager.Instance.GetCurrentGroup(Draw, forceRefresh: false);
+    }
+
+    /// <summary>The trophies are the trophy controller's; the alliance only says that the player is in one.</summary>
+    public void Draw(Group? group)
+    {
+        if (!IsAlive)
+            return;
+        Selected = null;
+        var achieved = 0;
+        AllianceTrophy? featured = null;
+        var entries = new List<AllianceTrophyEntry>();
+        foreach (var trophy in AlliancesManager.Instance.GetCurrentTrophies().Where(trophy => !trophy.IsHidden))
+        {
+            if (trophy.CurrentTier > 0)
+                achieved++;
+            var entry = new AllianceTrophyEntry(trophy, HandleTrophyClick);
+            entries.Add(entry);
+            if (trophy.IsFeatured)
+            {
+                ToggleSelected(entry);
+                featured = trophy;
+            }
+        }
+        trophyHolder.SetChildren(entries);
+        if (featured is not null)
+        {
+            selectedBadgeDisplay.Draw(featured.GetCurrentStatus());
+            selectedBadgeText.Text = Localisation.Current.Format(
+                "SocialMenu/Alliances/Trophies/CurrentFeatured",
+                Localisation.Current.Get(featured.Data.title.value)
+            );
+        }
+        achievedTrophiesCount.Text =
+            achieved == 1
+                ? Localisation.Current.Get("SocialMenu/Alliances/Trophies/Count/Singular")
+                : Localisation.Current.Format("SocialMenu/Alliances/Trophies/Count", achieved);
+    }
+
+    public void ToggleSelected(AllianceTrophyEntry entry)
+    {
+        Selected?.Desselect();
+        Selected = entry;
+        entry.Select();
+    }
+
+    /// <summary>The highlight stays on the featured trophy.</summary>
+    public void HandleTrophyClick(AllianceTrophyEntry entry) =>
+        WindowsManager.Instance.OpenWindow<TrophyInfoPopup>(entry.Trophy);
+}

@@ -1,0 +1,171 @@
+using System.Text.RegularExpressions;
+using Skarnveil.Protocol.Alliances;
+using Group = Skarnveil.Protocol.Alliances.Group;
+
+namespace Skarnveil.Client.Social.Alliances.Screens;
+
+/// <summary>
+/// One alliance: its badge, name, language and privacy, rating, description and members. Its Admins and its Leader
+/// edit the description, the language and the privacy of their own alliance here.
+/// </summary>
+public sealed partial class AllianceView : Widget
+{
+    private readonly Widget content;
+    private readonly AllianceBadgeDrawer icon = new(120);
+    private readonly TolvaneText nameText = PlayerText("", Theme.HeadingText with { Wraps = false }).Justified(0);
+    private readonly TolvaneText regionText = Literal("", Theme.SmallText);
+    private readonly AllianceRatingDisplay ratingText = new();
+    private readonly TolvaneInputField descriptionText = TextInput("SocialMenu/Alliances/DescriptionHint", lines: 3);
+    private readonly Dropdown languageDropdown = Dropdown([]);
+    private readonly Dropdown privacyDropdown = Dropdown([]);
+    private readonly TolvaneButton toggleEditButton;
+    private readonly TolvaneButton saveButton;
+    private readonly TolvaneButton cancelButton;
+
+    public AllianceView()
+    {
+        toggleEditButton = IconButton("Pencil", OnToggleEditClicked)
+            .Named("SocialMenu/Alliances/Edit")
+            .WithTooltip("SocialMenu/Alliances/Edit");
+        saveButton = PrimaryButton("SocialMenu/Alliances/Save", OnEditSave, "ContentSave");
+        cancelButton = Button("MainMenu/General/Cancel", OnEditCancel);
+        descriptionText.TextChanged += _ => descriptionText.SetTextWithoutNotify(OneBreak(descriptionText.Text));
+        descriptionText.Interactable = false;
+        MemberList.OnMemberClicked += OnMemberClicked;
+        content = Column(
+                Row(
+                        icon,
+                        Column(
+                                Row(nameText.Flexible(), toggleEditButton).Spaced(Theme.Gap),
+                                regionText,
+                                Row(languageDropdown.Wide(240), privacyDropdown.Wide(220)).Spaced(Theme.Gap),
+                                ratingText.High(36)
+                            )
+                            .Spaced(Theme.SmallGap)
+                            .Flexible(),
+                        Column(descriptionText, Row(Spacer(), cancelButton, saveButton).Spaced(Theme.Gap))
+                            .Spaced(Theme.SmallGap)
+                            .Wide(500)
+                    )
+                    .Spaced(Theme.LargeGap)
+                    .Across(Align.Start),
+                Divider(),
+                MemberList.Flexible()
+            )
+            .Spaced(Theme.Gap)
+            .Fill();
+        Add(content);
+        content.Active = false;
+    }
+
+    public AllianceMemberList MemberList { get; } = new();
+
+    /// <summary>The alliance last drawn.</summary>
+    public Group? Alliance { get; private set; }
+
+    public bool CanEdit => toggleEditButton.Active;
+
+    /// <summary>The player's own alliance.</summary>
+    public void Initialize()
+    {
+        Active = true;
+        content.Active = false;
+        AlliancesManager.Instance.GetCurrentGroup(Draw, forceRefresh: false);
+    }
+
+    public void Initialize(string groupId)
+    {
+        Active = true;
+        content.Active = false;
+        AlliancesManager.Instance.GetGroupById(groupId, Draw);
+    }
+
+    public void Draw(Group? alliance)
+    {
+        if (!IsAlive)
+            return;
+        if (alliance is null)
+        {
+            CustomDebug.LogError("Couldn't find your current alliance to display!");
+            return;
+        }
+        Alliance = alliance;
+        icon.Draw(alliance.badge);
+        LeaveEditing();
+        toggleEditButton.Active =
+            alliance.GroupId == AlliancesManager.Instance.CurrentGroupId
+            && AllianceMemberRights.MayEdit(AlliancesManager.Instance.CurrentPlayerData);
+        nameText.Text = alliance.Name;
+        regionText.Text = AllianceLanguages.RegionLine(alliance);
+        ratingText.Initialize(alliance.Rating);
+        // TODO: timed draft events, whose alliance score shows beside the rating.
+        MemberList.Initialize(alliance, alliance.Members);
+        content.Active = true;
+        languageDropdown.Options = AllianceLanguages.LanguageOptions;
+        privacyDropdown.Options = AllianceLanguages.PrivacyOptions;
+        ResetChoices(alliance);
+        descriptionText.SetTextWithoutNotify(alliance.Desc.Trim());
+    }
+
+    public void OnToggleEditClicked()
+    {
+        if (Alliance is not { } alliance)
+            return;
+        saveButton.Interactable = cancelButton.Interactable = true;
+        descriptionText.Interactable =
+            alliance.CanEditDescription && AlliancesManager.Instance.CurrentPlayerData?.CanEditDescription != false;
+        saveButton.Active = cancelButton.Active = languageDropdown.Active = privacyDropdown.Active = true;
+        ResetChoices(alliance);
+        toggleEditButton.Active = regionText.Active = false;
+    }
+
+    public void OnEditCancel()
+    {
+        LeaveEditing();
+        toggleEditButton.Active = true;
+    }
+
+    public void OnEditSave()
+    {
+        if (Alliance is not { } alliance || alliance.GroupId != AlliancesManager.Instance.CurrentGroupId)
+            return;
+        saveButton.Interactable = cancelButton.Interactable = false;
+        var codes = AllianceLanguages.Codes;
+        AllianceWaiting.Run(hide =>
+            AlliancesManager.Instance.UpdateCurrentGroup(
+                updated =>
+                {
+                    hide();
+                    if (IsAlive)
+                        Draw(updated);
+                },
+                descriptionText.Text.Trim(),
+                (GroupPrivacy)privacyDropdown.Value,
+                codes[Math.Clamp(languageDropdown.Value, 0, codes.Count - 1)]
+            )
+        );
+    }
+
+    /// <summary>A description never holds an empty line.</summary>
+    public static string OneBreak(string text) => Breaks().Replace(text, "\n");
+
+    private void OnMemberClicked(GroupMember member) =>
+        WindowsManager.Instance.OpenWindow<AllianceMemberOptionsPopup>(member);
+
+    private void LeaveEditing()
+    {
+        descriptionText.Interactable = false;
+        saveButton.Interactable = cancelButton.Interactable = true;
+        saveButton.Active = cancelButton.Active = languageDropdown.Active = privacyDropdown.Active = false;
+        regionText.Active = true;
+    }
+
+    private void ResetChoices(Group alliance)
+    {
+        privacyDropdown.SetValueWithoutNotify((int)alliance.Privacy);
+        languageDropdown.SetValueWithoutNotify(AllianceLanguages.IndexOf(alliance.Region));
+    }
+
+    [GeneratedRegex("[\r\n]{2,}")]
+    private static partial Regex Breaks();
+}

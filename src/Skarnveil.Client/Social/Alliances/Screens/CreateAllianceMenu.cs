@@ -1,0 +1,85 @@
+using Skarnveil.Client.Economy.Shop.Screens;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Alliances;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Social.Alliances.Screens;
+
+/// <summary>
+/// Founds an alliance with a name, a description, a privacy and a language, for the price that the server takes. The
+/// server alone judges the name and the description.
+/// </summary>
+public sealed class CreateAllianceMenu : Widget
+{
+    private readonly TolvaneInputField nameInput = TextInput("SocialMenu/Alliances/NameHint");
+    private readonly TolvaneInputField descriptionInput = TextInput("SocialMenu/Alliances/DescriptionHint", lines: 3);
+    private readonly Dropdown languageDropdown = Dropdown([]).Named("SocialMenu/Alliances/Language");
+    private readonly Dropdown privacyDropdown = Dropdown([]).Named("SocialMenu/Alliances/Privacy");
+
+    public CreateAllianceMenu()
+    {
+        CreateButton.Name = "SocialMenu/Alliances/Create";
+        CreateButton.OnClick += TryCreateAlliance;
+        Add(
+            Column(
+                    Heading("SocialMenu/Alliances/CreateTitle"),
+                    Caption("SocialMenu/Alliances/Name"),
+                    nameInput,
+                    Caption("SocialMenu/Alliances/Description"),
+                    descriptionInput,
+                    Row(
+                            Column(Caption("SocialMenu/Alliances/LanguageLabel"), languageDropdown.Wide(300)),
+                            Column(Caption("SocialMenu/Alliances/PrivacyLabel"), privacyDropdown.Wide(260)),
+                            Spacer(),
+                            CreateButton.Aligned(Align.End)
+                        )
+                        .Spaced(Theme.LargeGap)
+                        .Across(Align.End)
+                )
+                .Spaced(Theme.SmallGap)
+                .Fill()
+        );
+    }
+
+    public event Action? OnAllianceCreate;
+
+    public PriceDisplayButton CreateButton { get; } = new();
+
+    public TolvaneInputField NameInput => nameInput;
+
+    public TolvaneInputField DescriptionInput => descriptionInput;
+
+    public void Initialize()
+    {
+        var price = ConfigManager.GetConfig<AlliancesConfig>()?.CreateAlliancePrice;
+        CreateButton.Setup(
+            price is null
+                ? null
+                : new CurrencyValue(price.currency.Reference?.type ?? GameCurrency.unavailable, price.amount),
+            disableIfNotEnoughCurrency: true
+        );
+        languageDropdown.Options = AllianceLanguages.LanguageOptions;
+        privacyDropdown.Options = AllianceLanguages.PrivacyOptions;
+    }
+
+    /// <summary>The name and the description go as typed.</summary>
+    public void TryCreateAlliance()
+    {
+        var codes = AllianceLanguages.Codes;
+        AllianceWaiting.Run(hide =>
+            AlliancesManager.Instance.CreateGroup(
+                nameInput.Text,
+                descriptionInput.Text,
+                (GroupPrivacy)privacyDropdown.Value,
+                codes[Math.Clamp(languageDropdown.Value, 0, codes.Count - 1)],
+                "",
+                0,
+                _ =>
+                {
+                    hide();
+                    OnAllianceCreate?.Invoke();
+                }
+            )
+        );
+    }
+}

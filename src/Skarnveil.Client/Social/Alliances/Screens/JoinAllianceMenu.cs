@@ -1,0 +1,146 @@
+using Skarnveil.Protocol.Alliances;
+
+namespace Skarnveil.Client.Social.Alliances.Screens;
+
+/// <summary>The player's invitations, then the alliances open to join, searchable by name.</summary>
+public sealed class JoinAllianceMenu : Widget
+{
+    /// <summary>The most alliances that a list shows.</summary>
+    public const int MostListed = 200;
+
+    private readonly LinearLayout invitationHolder = Column().Spaced(Theme.SmallGap);
+    private readonly Widget invitationList;
+    private readonly TolvaneInputField searchInput;
+    private readonly TolvaneButton searchButton;
+    private readonly TolvaneText emptyText = Label("SocialMenu/Alliances/NoneFound").Centred().Coloured(Theme.Muted);
+
+    public JoinAllianceMenu()
+    {
+        searchInput = TextInput("SocialMenu/Alliances/SearchHint", _ => FillOpenAlliances());
+        searchButton = PrimaryButton("SocialMenu/Alliances/Search", FillOpenAlliances, "Magnify");
+        OpenAlliancesHolder = Recycling<Group, AllianceListEntry>(
+            new(1140, AllianceListEntry.Height),
+            MakeCell,
+            SetCell
+        );
+        invitationList = Column(Caption("SocialMenu/Alliances/Invitations"), invitationHolder).Spaced(Theme.SmallGap);
+        invitationList.Active = false;
+        Add(
+            Column(
+                    invitationList,
+                    Row(searchInput.Flexible(), searchButton).Spaced(Theme.Gap),
+                    Stack(OpenAlliancesHolder.Fill(), emptyText.At(Anchors.Centre)).Flexible()
+                )
+                .Spaced(Theme.Gap)
+                .Fill()
+        );
+    }
+
+    public event Action? OnAllianceJoin;
+
+    public event Action? OnRejectInvitation;
+
+    public event Action<Group>? OnDisplayAlliance;
+
+    public RecyclingGrid<Group, AllianceListEntry> OpenAlliancesHolder { get; }
+
+    /// <summary>Set while the invitations are being fetched, so that only one fetch runs.</summary>
+    public bool Loading { get; private set; }
+
+    public IReadOnlyList<Group> AllianceList => OpenAlliancesHolder.Items;
+
+    public IEnumerable<AllianceListEntry> Invitations => invitationHolder.Children.OfType<AllianceListEntry>();
+
+    public TolvaneInputField SearchInput => searchInput;
+
+    public void Initialize()
+    {
+        FillGroupInvitations();
+        FillOpenAlliances();
+    }
+
+    /// <summary>A failure clears the mark too, so that the next time the menu is filled it asks again.</summary>
+    public void FillGroupInvitations()
+    {
+        if (Loading)
+            return;
+        Loading = true;
+        invitationList.Active = false;
+        invitationHolder.SetChildren([]);
+        AlliancesManager.Instance.FetchGroupInvitations(
+            invitations =>
+            {
+                if (!IsAlive)
+                    return;
+                Loading = false;
+                invitationList.Active = invitations.Count > 0;
+                invitationHolder.SetChildren(
+                    invitations
+                        .Where(invitation => invitation.group is { MemberCount: > 0 })
+                        .Select(invitation => Invitation(invitation.group))
+                );
+            },
+            forceRefresh: false,
+            onFailed: () => Loading = false
+        );
+    }
+
+    public void FillOpenAlliances()
+    {
+        searchButton.Interactable = false;
+        var filter = searchInput.Text.Trim();
+        MenuLoadingController.ShowLoading();
+        AlliancesManager.Instance.GetGroupList(
+            filter,
+            list =>
+            {
+                if (!IsAlive)
+                    return;
+                Listed();
+                OpenAlliancesHolder.Items = Filtered(list, filter);
+                emptyText.Active = OpenAlliancesHolder.Items.Count == 0;
+            },
+            () =>
+            {
+                if (IsAlive)
+                    Listed();
+            }
+        );
+    }
+
+    /// <summary>Alliances with members whose names hold the search, in any case, as many as a list shows.</summary>
+    public static List<Group> Filtered(IEnumerable<Group?> alliances, string filter) =>
+        [
+            .. alliances
+                .OfType<Group>()
+                .Where(group => group.MemberCount > 0)
+                .Where(group => filter == "" || group.Name.Contains(filter, StringComparison.OrdinalIgnoreCase))
+                .Take(MostListed),
+        ];
+
+    private void Listed()
+    {
+        MenuLoadingController.HideLoading();
+        searchButton.Interactable = true;
+    }
+
+    private AllianceListEntry MakeCell()
+    {
+        var cell = new AllianceListEntry();
+        cell.OnAllianceJoin += _ => OnAllianceJoin?.Invoke();
+        cell.OnInfoClick += alliance => OnDisplayAlliance?.Invoke(alliance);
+        return cell;
+    }
+
+    private static void SetCell(AllianceListEntry cell, Group alliance) => cell.Initialize(alliance);
+
+    private AllianceListEntry Invitation(Group alliance)
+    {
+        var entry = new AllianceListEntry(isInvitation: true);
+        entry.Initialize(alliance);
+        entry.OnAllianceJoin += _ => OnAllianceJoin?.Invoke();
+        entry.OnRejectInvitation += _ => OnRejectInvitation?.Invoke();
+        entry.OnInfoClick += shown => OnDisplayAlliance?.Invoke(shown);
+        return entry;
+    }
+}

@@ -1,0 +1,81 @@
+using Skarnveil.Protocol.Alliances;
+
+namespace Skarnveil.Client.Social.Alliances.Screens;
+
+/// <summary>
+/// One trophy of the alliance at large, where an Admin or the Leader may feature it on the alliance's badge once it is
+/// reached. The founding trophy, featured, stays on. Its data is the trophy.
+/// </summary>
+public sealed class TrophyInfoPopup : GameWindow
+{
+    private readonly AllianceBadgeDrawer badgeDrawer = new(140);
+    private readonly TolvaneText trophyName = Literal("", Theme.HeadingText).Centred();
+    private readonly TolvaneText trophyDescription = Literal("", Theme.BodyText).Centred();
+    private readonly Widget progressHolder = Stack();
+    private readonly TolvaneToggle toggle;
+
+    public TrophyInfoPopup()
+        : base(WindowType.Popup)
+    {
+        MakeDismissible();
+        toggle = Checkbox("SocialMenu/Alliances/Trophies/Feature", onChanged: HandleFeatureTrophy);
+        Body = Panel(
+                Column(
+                        Row(Spacer(), CloseButton(Close)).Aligned(Align.Stretch),
+                        badgeDrawer.Aligned(Align.Centre),
+                        trophyName,
+                        trophyDescription,
+                        progressHolder.High(30),
+                        toggle.Aligned(Align.Centre)
+                    )
+                    .Spaced(Theme.Gap)
+                    .Across(Align.Stretch)
+                    .Padded(new Insets(40, 16, 40, 36))
+            )
+            .Wide(620);
+    }
+
+    public AllianceTrophy? Trophy => data as AllianceTrophy;
+
+    public TolvaneToggle Toggle => toggle;
+
+    public override void Open()
+    {
+        if (Trophy is not { } trophy)
+        {
+            Close();
+            return;
+        }
+        badgeDrawer.Draw(trophy.GetCurrentStatus());
+        trophyName.Text = Localisation.Current.Get(trophy.Data.title.value);
+        trophyDescription.Text = Localisation.Current.Get(trophy.Data.description.value);
+        var (bar, counter) = TrophyProgress.Of(trophy);
+        progressHolder.SetChildren([Row(bar.Flexible(), counter).Spaced(Theme.Gap).Fill()]);
+        progressHolder.Active = bar.Active;
+        toggle.Active =
+            trophy.CurrentTier >= 1 && AllianceMemberRights.MayEdit(AlliancesManager.Instance.CurrentPlayerData);
+        toggle.SetIsOnWithoutNotify(trophy.IsFeatured);
+        var isDefault = trophy.GetID() == ConfigManager.GetConfig<AlliancesConfig>()?.DefaultTrophy?.id;
+        toggle.Interactable = !(trophy.IsFeatured && isDefault);
+    }
+
+    /// <summary>Turned off, the badge goes back to the founding trophy.</summary>
+    public void HandleFeatureTrophy(bool value)
+    {
+        if (Trophy is not { } trophy)
+            return;
+        var badge = value ? trophy.GetCurrentStatus() : AlliancesManager.Instance.TrophyController.DefaultTrophy;
+        if (badge is null)
+            return;
+        AllianceWaiting.Run(hide =>
+            AlliancesManager.Instance.SetCurrentBadge(
+                badge,
+                () =>
+                {
+                    hide();
+                    Close();
+                }
+            )
+        );
+    }
+}

@@ -1,0 +1,13 @@
+namespace Skarnveil.Client.Social.Friends;
+
+/// <summary>The social menu's friends tab.</summary>
+public sealed class FriendsWindowTab : WindowTabBase<SocialMenuWindow>
+{
+    public FriendsWindowTab() => Add(Friends.Fill());
+
+    public FriendsTab Friends { get; } = new();
+
+    public override void ToFocus() => Friends.FillList();
+
+    protected override void OnOpen() => Friends.FillList();
+}

@@ -1,0 +1,219 @@
+using Skarnveil.Client.Account;
+using Skarnveil.Client.LiveOps.Configs;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social;
+using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Client.Social.Alliances.Screens;
+using Skarnveil.Core.Time;
+using Skarnveil.Protocol.Alliances;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Gallery;
+
+/// <summary>
+/// The alliance tab of a member, with its trophies and member options, for an alliance of fifty and of one; the
+/// details of another alliance; and the list of alliances full, with invitations, and empty, and the founding form.
+/// </summary>
+internal sealed class AlliancePages : IGalleryPages
+{
+    private static readonly string[] Names =
+    [
+        "Brannoc",
+        "<b>Ysolde</b>",
+        "Вера Лисова",
+        "小林 葵",
+        "مريم",
+        "Corvane of the Long Ridge",
+        "Ilmari",
+        "Ōrin",
+        "Skarnwatcher99",
+        "Δάφνη",
+    ];
+
+    private static readonly string[] AllianceNames =
+    [
+        "Iron Oath",
+        "Wardens of the Long Ridge",
+        "Лисья Стража",
+        "葵の盾",
+        "<b>Ashen</b> Crowns",
+        "Saltmarsh Rangers",
+        "Ōrin's Hold",
+        "The Last Ember",
+    ];
+
+    public IEnumerable<GalleryPage> Pages =>
+        [
+            Page("alliance-view-50", () => Member(50, trophies: false)),
+            Page("alliance-view-1", () => Member(1, trophies: false)),
+            Page("alliance-trophies-50", () => Member(50, trophies: true)),
+            Page("alliance-trophies-1", () => Member(1, trophies: true)),
+            Page(
+                "alliance-member-options-50",
+                () =>
+                {
+                    var group = Member(50, trophies: false);
+                    WindowsManager.Instance.OpenWindow<AllianceMemberOptionsPopup>(group.Members[1]);
+                }
+            ),
+            Page(
+                "alliance-member-options-1",
+                () =>
+                {
+                    var group = Member(1, trophies: false);
+                    WindowsManager.Instance.OpenWindow<AllianceMemberOptionsPopup>(group.Members[0]);
+                }
+            ),
+            Page(
+                "alliance-trophy-info",
+                () =>
+                {
+                    Member(50, trophies: true);
+                    WindowsManager.Instance.OpenWindow<TrophyInfoPopup>(
+                        AlliancesManager.Instance.GetCurrentTrophies()[1]
+                    );
+                }
+            ),
+            Page("alliance-list-many", () => Search(60, invitations: 2)),
+            Page("alliance-list-none", () => Search(0, invitations: 0)),
+            Page("alliance-details-50", () => Details(50)),
+            Page("alliance-details-1", () => Details(1)),
+            Page(
+                "alliance-create",
+                () =>
+                {
+                    var tab = Search(0, invitations: 0);
+                    tab.ShowCreateAllianceMenu(true);
+                }
+            ),
+        ];
+
+    /// <summary>The player leads an alliance of this many, whose other members hold every role.</summary>
+    private static Group Member(int members, bool trophies)
+    {
+        AllowMembers(members);
+        var group = Alliance(0, members, withPlayer: true);
+        var manager = AlliancesManager.Instance;
+        manager.Controller.SetCurrentGroupCached(group);
+        manager.TrophyController.Initialize(
+            group.GroupId,
+            group.Trophies,
+            group.MemberOf(PlayerDataManager.singletonManager.backendId)?.Trophies
+        );
+        var tab = Open().MemberVariant;
+        if (trophies)
+            tab.ShowTrophiesView(true);
+        else
+            tab.ShowGeneralView(true);
+        return group;
+    }
+
+    private static AllianceSearchTab Search(int alliances, int invitations)
+    {
+        AllowMembers(50);
+        var manager = AlliancesManager.Instance;
+        var listed = Enumerable
+            .Range(0, alliances)
+            .Select(index => Alliance(index, 1 + index * 7 % 50, false))
+            .ToList();
+        manager.Controller.SetGroupListCached(listed);
+        manager.Controller.SetInvitationsCached(
+            listed
+                .Take(invitations)
+                .Select(group => new GroupInvitation
+                {
+                    groupId = group.GroupId,
+                    groupName = group.Name,
+                    group = group,
+                })
+        );
+        var tab = Open().NotMemberVariant;
+        tab.Initialize();
+        return tab;
+    }
+
+    private static void Details(int members)
+    {
+        var tab = Search(1, invitations: 0);
+        var group = Alliance(0, members, withPlayer: false);
+        AlliancesManager.Instance.Controller.SetGroupListCached([group]);
+        tab.HandleDisplayAlliance(group);
+    }
+
+    private static AlliancesTab Open()
+    {
+        var window = WindowsManager.Instance.OpenWindow<SocialMenuWindow>();
+        window.ChangeTab<AlliancesTab>();
+        var tab = window.GetTab<AlliancesTab>()!;
+        tab.Refresh();
+        return tab;
+    }
+
+    /// <summary>Fifty members are more than the game allows, so the pages raise the limit to show them.</summary>
+    private static void AllowMembers(int members)
+    {
+        var config = ConfigManager.GetConfig<AlliancesConfig>()!;
+        config.maxMemberCount = Math.Max(config.maxMemberCount, members);
+    }
+
+    private static Group Alliance(int index, int memberCount, bool withPlayer)
+    {
+        var id = $"alliance{index}";
+        var season = GameModes.Instance?.CurrentSeasonNumber ?? 0;
+        var members = Enumerable
+            .Range(0, memberCount)
+            .Select(place => new GroupMember
+            {
+                id = place == 0 && withPlayer ? PlayerDataManager.singletonManager.backendId : $"{id}/player{place}",
+                name = place == 0 && withPlayer ? SignedInClient.PlayerName : Names[place % Names.Length],
+                groupId = id,
+                groupName = AllianceNames[index % AllianceNames.Length],
+                role = place switch
+                {
+                    0 => GroupRole.Leader,
+                    1 or 2 => GroupRole.Admin,
+                    < 7 => GroupRole.Moderator,
+                    _ => GroupRole.Member,
+                },
+                rating = 2400 - place * 37,
+                season = place % 9 == 8 ? season - 1 : season,
+            })
+            .ToList();
+        return new Group
+        {
+            groupId = id,
+            name = AllianceNames[index % AllianceNames.Length] + (index >= AllianceNames.Length ? $" {index}" : ""),
+            desc =
+                index % 2 == 0
+                    ? "We play every evening and share decks in the channel. Ranked or skirmish, all welcome — 歓迎します."
+                    : "",
+            memberCount = memberCount,
+            members = withPlayer || memberCount > 0 && index == 0 ? members : [],
+            leaderId = members.FirstOrDefault()?.id ?? "",
+            privacy = index % 3 == 2 ? GroupPrivacy.Private : GroupPrivacy.Open,
+            region = AllianceLanguages.Codes[index % AllianceLanguages.Codes.Count],
+            rating = members.Sum(member => member.rating) / 10,
+            currentSeason = season,
+            lastActivity = TimeHelper.ServerTime,
+            trophies = new()
+            {
+                ["Trophy_Founding"] = new() { value = 1, tier = 1 },
+                ["Trophy_Victories"] = new() { value = 37, tier = 1 },
+            },
+            badge = index % 2 == 0 ? new GroupBadge("Trophy_Victories", 2 + index % 3) : null,
+        };
+    }
+
+    private static GalleryPage Page(string name, Action show) =>
+        new(
+            name,
+            client =>
+            {
+                SignedInClient.SignIn(client);
+                client.Run(0.5);
+                show();
+                client.Run(1.2);
+            }
+        );
+}
