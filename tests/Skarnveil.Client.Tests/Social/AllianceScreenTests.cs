@@ -1,0 +1,196 @@
+using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Social;
+using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Client.Social.Alliances.Screens;
+using Skarnveil.Client.Social.Chat;
+using Skarnveil.Protocol.Alliances;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Testing;
+using static Skarnveil.Client.Tests.Online.Visits;
+
+namespace Skarnveil.Client.Tests.Social;
+
+/// <summary>The alliance tab by pointer, on the real server: founding, finding and joining, and running the members.</summary>
+public sealed class AllianceScreenTests
+{
+    [Fact]
+    public void A_founds_from_the_tab_B_and_C_find_and_join_A_promotes_B_and_kicks_C()
+    {
+        using var a = new SignedInClient(
+            name: "Aldra",
+            content: TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]""")
+        );
+        using var b = new SignedInClient(server: a.Server, name: "Brun");
+        using var c = new SignedInClient(server: a.Server, name: "Cato");
+        SignedInClient[] all = [a, b, c];
+        RunUntil(all, () => all.All(game => Chat(game).chatReady));
+        var (idB, idC) = (b.Player.backendId, c.Player.backendId);
+
+        OpenAllianceTab(a);
+        a.Client.Click("SocialMenu/Alliances/CreateTab");
+        a.Client.Run(0.5);
+        a.Client.Click(In(a, () => Tab(a).NotMemberVariant.CreateMenu.NameInput));
+        a.Client.Type("Iron Oath");
+        a.Client.Click("SocialMenu/Alliances/Create");
+        RunUntil(all, () => Tab(a).MemberVariant.Active && Tab(a).MemberVariant.GeneralView.Alliance is not null);
+        var id = Alliances(a).CurrentGroupId;
+        Assert.Equal("Iron Oath", Tab(a).MemberVariant.GeneralView.Alliance!.Name);
+
+        // B and C find it by a part of its name, in another case, and join it from its row.
+        foreach (var game in new[] { b, c })
+        {
+            OpenAllianceTab(game);
+            game.Client.Click(In(game, () => Tab(game).NotMemberVariant.JoinMenu.SearchInput));
+            game.Client.Type(" oath ");
+            game.Client.Click("SocialMenu/Alliances/Search");
+            RunUntil(all, () => Tab(game).NotMemberVariant.JoinMenu.AllianceList.Any(group => group.GroupId == id));
+            game.Client.Run(0.5);
+            game.Client.Click($"Alliance/{id}/Join");
+            RunUntil(all, () => Tab(game).MemberVariant.Active);
+        }
+        RunUntil(all, () => Members(a).Contains(idB) && Members(a).Contains(idC));
+
+        // A, the leader, promotes B from B's options, then kicks C, whose tab goes back to finding an alliance.
+        a.Client.Click($"AllianceMember/{idB}");
+        a.Client.Run(0.5);
+        a.Client.Click("SocialMenu/Alliances/Promote");
+        RunUntil(all, () => Alliances(b).CurrentPlayerData?.Role == GroupRole.Moderator);
+        RunUntil(
+            all,
+            () => Members(a).Contains(idB) && a.Client.Host.Root.FindAll<AllianceMemberOptionsPopup>().Count() == 0
+        );
+        a.Client.Click($"AllianceMember/{idC}");
+        a.Client.Run(0.5);
+        a.Client.Click("SocialMenu/Alliances/Kick");
+        RunUntil(all, () => !Alliances(c).IsInGroup && Tab(c).NotMemberVariant.Active && !Tab(c).MemberVariant.Active);
+        RunUntil(all, () => !Members(a).Contains(idC));
+    }
+
+    /// <summary>B, a member, sees no way to manage the leader, and only leaving on their own entry.</summary>
+    [Theory]
+    [InlineData(GroupRole.Leader, GroupRole.Admin, true, true, true)]
+    [InlineData(GroupRole.Admin, GroupRole.Moderator, true, true, true)]
+    [InlineData(GroupRole.Moderator, GroupRole.Member, true, false, true)]
+    [InlineData(GroupRole.Moderator, GroupRole.Moderator, false, false, false)]
+    [InlineData(GroupRole.Member, GroupRole.Leader, false, false, false)]
+    public void A_viewer_manages_only_lower_ranks_of_the_own_alliance(
+        GroupRole viewer,
+        GroupRole member,
+        bool promotes,
+        bool demotes,
+        bool kicks
+    )
+    {
+        var own = new GroupMember
+        {
+            id = "me",
+            groupId = "g",
+            role = viewer,
+        };
+        var rights = new AllianceMemberRights(
+            new()
+            {
+                id = "them",
+                groupId = "g",
+                role = member,
+            },
+            own,
+            false
+        );
+        Assert.Equal(
+            (promotes, demotes, kicks, false),
+            (rights.ShowsPromote, rights.ShowsDemote, rights.ShowsKick, rights.ShowsQuit)
+        );
+        var elsewhere = new AllianceMemberRights(
+            new()
+            {
+                id = "them",
+                groupId = "h",
+                role = GroupRole.Member,
+            },
+            own,
+            true
+        );
+        Assert.False(elsewhere.MayManage || elsewhere.ShowsAddFriend || elsewhere.ShowsQuit);
+        Assert.True(elsewhere.ShowsProfile && elsewhere.ShowsChallenge);
+        var self = new AllianceMemberRights(own, own, false);
+        Assert.Equal((false, false, true), (self.ShowsChallenge, self.MayManage, self.ShowsQuit));
+    }
+
+    [Fact]
+    public void A_failed_fetch_of_invitations_lets_the_join_menu_ask_again()
+    {
+        using var game = new SignedInClient(name: "Cato");
+        game.Server.FailNext(CloudHandle.FetchGroupInvitations, BackendErrorCode.NotAllowed);
+        var before = game.Server.CountOf(CloudHandle.FetchGroupInvitations);
+        OpenAllianceTab(game);
+        var menu = In(game, () => Tab(game).NotMemberVariant.JoinMenu);
+        // The failure reaches the menu once the player has read its popup.
+        game.Client.Click("MainMenu/General/OK");
+        game.Client.Run(1);
+        Assert.False(menu.Loading);
+        Assert.Single(game.Client.TakeErrors());
+        In(game, menu.FillGroupInvitations);
+        game.Client.Run(2);
+        Assert.Equal(before + 2, game.Server.CountOf(CloudHandle.FetchGroupInvitations));
+        Assert.False(menu.Loading);
+    }
+
+    [Theory]
+    [InlineData("oath", 2)]
+    [InlineData("", 3)]
+    [InlineData("ridge", 0)]
+    public void The_list_keeps_alliances_with_members_whose_names_hold_the_search(string filter, int kept)
+    {
+        Group[] alliances =
+        [
+            new() { name = "Iron Oath", memberCount = 3 },
+            new() { name = "OATHBOUND", memberCount = 1 },
+            new() { name = "Oath of None", memberCount = 0 },
+            new() { name = "Saltmarsh", memberCount = 5 },
+        ];
+        Assert.Equal(kept, JoinAllianceMenu.Filtered(alliances, filter).Count);
+        Assert.Equal(
+            JoinAllianceMenu.MostListed,
+            JoinAllianceMenu.Filtered(Enumerable.Repeat(alliances[0], 300), "").Count
+        );
+    }
+
+    [Fact]
+    public void A_description_keeps_one_break_where_it_had_several() =>
+        Assert.Equal("Ride\nat dawn\nor not", AllianceView.OneBreak("Ride\r\n\r\nat dawn\n\n\nor not"));
+
+    private static void OpenAllianceTab(SignedInClient game)
+    {
+        game.Client.Click("MainMenu/Navigation/Social");
+        game.Client.Run(1);
+        game.Client.Click("SocialMenu/Tabs/Alliance");
+        game.Client.Run(1);
+    }
+
+    private static AlliancesTab Tab(SignedInClient game) =>
+        In(game, () => WindowsManager.Instance.GetOpenWindow<SocialMenuWindow>()!.Alliances!);
+
+    private static List<string> Members(SignedInClient game) =>
+        In(
+            game,
+            () => Tab(game).MemberVariant.GeneralView.MemberList.Entries.Select(entry => entry.Member.Id).ToList()
+        );
+
+    private static AlliancesManager Alliances(SignedInClient game) => game.Client.Host.Scope.Get<AlliancesManager>();
+
+    private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();
+
+    private static void RunUntil(SignedInClient[] games, Func<bool> condition)
+    {
+        for (var frame = 0; !condition(); frame++)
+        {
+            if (frame > 3000)
+                throw new TimeoutException("The games never got there.");
+            foreach (var game in games)
+                game.Client.Step();
+        }
+    }
+}
