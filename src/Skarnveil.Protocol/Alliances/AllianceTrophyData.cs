@@ -23,7 +23,6 @@ public sealed class AllianceTrophyData : ObtainableItem
 
     public bool HideIfNotAchieved => hideIfNotAchieved;
 
-    // TODO: the alliance manager and screens, which read it.
     public bool DontShowProgress => dontShowProgress;
 
     /// <summary>The tier that a total reaches: how many of the counter's milestones it has passed.</summary>

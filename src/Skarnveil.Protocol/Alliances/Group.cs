@@ -34,7 +34,6 @@ public sealed class Group
 
     public string Name => name;
 
-    // TODO: the alliance manager and screens, which read it.
     public string Desc => desc;
 
     // TODO: the alliance manager and screens, which read it.
@@ -45,7 +44,6 @@ public sealed class Group
 
     public GroupPrivacy Privacy => privacy;
 
-    // TODO: the alliance manager and screens, which read it.
     public string Region => region;
 
     // TODO: the alliance manager and screens, which read it.
@@ -54,7 +52,6 @@ public sealed class Group
     // TODO: the alliance manager and screens, which read it.
     public int PreviousRating => previousRating;
 
-    // TODO: the alliance manager and screens, which read it.
     public int CurrentSeason => currentSeason;
 
     public Dictionary<string, GroupTrophy> Trophies => trophies;
@@ -75,7 +72,6 @@ public sealed class Group
 
     public DateTime LastActivity => DateTimeOffset.FromUnixTimeMilliseconds(lastActivity).UtcDateTime;
 
-    // TODO: the alliance manager and screens, which read it.
     public bool CanEditDescription => !blockDescriptionChange;
 
     /// <summary>An alliance at exactly the limit is full.</summary>

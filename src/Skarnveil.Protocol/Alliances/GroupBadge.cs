@@ -11,7 +11,6 @@ public sealed class GroupBadge
     public GroupBadge(LoadableReference<AllianceTrophyData> trophy, int tier) =>
         (featuredTrophy, tierLevel) = (trophy, tier);
 
-    // TODO: the alliance manager and screens, which read it.
     public int TierLevel => tierLevel;
 }
 

@@ -38,7 +38,6 @@ public sealed class GroupMember : IAfterRead
 
     public string GroupName => groupName;
 
-    // TODO: the alliance manager and screens, which read it.
     public int Season => season;
 
     public Dictionary<string, int> Trophies => trophies;
@@ -52,7 +51,6 @@ public sealed class GroupMember : IAfterRead
     // TODO: the alliance manager and screens, which read it.
     public DateTime JoinedAt => DateTimeOffset.FromUnixTimeMilliseconds(joinAt).UtcDateTime;
 
-    // TODO: the alliance manager and screens, which read it.
     public bool CanEditDescription => !blockDescriptionChange;
 
     // TODO: the alliance manager and screens, which read it.

@@ -19,6 +19,5 @@ public enum GroupPrivacy
 /// <summary>The term of a role's name.</summary>
 public static class GroupRoleExtensions
 {
-    // TODO: the alliance manager and screens, which read it.
     public static string LocalizationString(this GroupRole role) => $"SocialMenu/Alliances/Role/{role}";
 }

@@ -19,28 +19,23 @@ public sealed class AllianceTrophy(AllianceTrophyData data, AllianceTrophySave s
     /// <summary>The higher of the tier that the server reported and the one that the alliance's total reaches.</summary>
     public int CurrentTier => Math.Max(Save.tier, Data.TierOf(Save.groupScore));
 
-    // TODO: the alliance screens, which read it.
     public int MaximumTier => Data.Challenge?.rewards.Count ?? 0;
 
-    // TODO: the alliance screens, which read it.
     /// <summary>The next tier's target; the last one's once every tier is reached.</summary>
     public int GetTargetMilestone() =>
         Data.Challenge?.rewards is { Count: > 0 } milestones
             ? milestones[Math.Min(CurrentTier, milestones.Count - 1)].targetValue
             : 0;
 
-    // TODO: the alliance screens, which read it.
     public bool IsFeatured =>
         AlliancesManager.Instance.CurrentCachedGroupData is { } group
         && (group.badge ?? controller?.DefaultTrophy)?.featuredTrophy.TargetId == Data.id;
 
-    // TODO: the alliance screens, which read it.
     public bool IsHidden =>
         Data.HideIfNotAchieved && Save.groupScore == 0 && Save.tier == 0
         || Data.Challenge is { } challenge
             && (ConfigManager.GetConfig<FeatureConfig>()?.IsArmyHidden(challenge.Army) ?? false);
 
-    // TODO: the alliance screens, which read it.
     /// <summary>The badge that the alliance would show, featuring this trophy.</summary>
     public GroupBadge GetCurrentStatus() => new(Data.id, CurrentTier);
 

@@ -24,7 +24,6 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
 
     public static AlliancesManager Instance => ClientScope.Current.GetOrCreate<AlliancesManager>();
 
-    // TODO: the alliance screens, which read it.
     /// <summary>The feature switch; a configuration that does not list it leaves it on.</summary>
     public static bool IsAlliancesEnabled =>
         ConfigManager.GetConfig<FeatureConfig>() is not { } features
@@ -64,7 +63,6 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     // TODO: the alliance screens, which read it.
     public bool HasJoinedEvent(string eventId) => IsInGroup && CurrentCachedGroupData?.HasJoinedEvent(eventId) == true;
 
-    // TODO: the alliance screens, which read it.
     public IReadOnlyList<AllianceTrophy> GetCurrentTrophies() => TrophyController.GetGroupTrophies();
 
     // TODO: the alliance screens, which read it.
@@ -132,7 +130,6 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
             onFailed
         );
 
-    // TODO: the alliance screens, which read it.
     public void JoinGroup(string groupId, Action<Group?>? callback)
     {
         if (RefusedInAlliance(callback))
@@ -147,7 +144,6 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         );
     }
 
-    // TODO: the alliance screens, which read it.
     public void CreateGroup(
         string name,
         string description,
@@ -180,7 +176,6 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         );
     }
 
-    // TODO: the alliance screens, which read it.
     public void ExitCurrentGroup(Action? callback)
     {
         var id = CurrentGroupId;
@@ -191,7 +186,6 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         });
     }
 
-    // TODO: the alliance screens, which read it.
     public void UpdateCurrentGroup(
         Action<Group>? callback,
         string? description,
@@ -205,7 +199,6 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
             Controller.UpdateGroup(group, description, privacyType, region, badgeId, minElo, callback);
     }
 
-    // TODO: the alliance screens, which read it.
     public void SetMemberRole(GroupMember member, GroupRole newRole, Action? onComplete)
     {
         if (newRole < 0 || CurrentPlayerData is not { } own || own.Role < member.Role)
@@ -225,7 +218,6 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         );
     }
 
-    // TODO: the alliance screens, which read it.
     public void KickMember(GroupMember member, Action? onComplete)
     {
         if (CurrentPlayerData is not { } own || own.Role < member.Role)
@@ -277,7 +269,6 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         );
     }
 
-    // TODO: the alliance screens, which read it.
     public void AcceptInvitation(string? groupId, Action? callback)
     {
         if (string.IsNullOrWhiteSpace(groupId))
@@ -295,7 +286,6 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         );
     }
 
-    // TODO: the alliance screens, which read it.
     public void RejectInvitation(string? groupId, Action? callback)
     {
         if (string.IsNullOrWhiteSpace(groupId))
@@ -313,7 +303,6 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         );
     }
 
-    // TODO: the alliance screens, which read it.
     public void SetCurrentBadge(GroupBadge badge, Action? onComplete) => Controller.SetCurrentBadge(badge, onComplete);
 
     /// <summary>Forgets the alliance that the player was in, and stops its trophies.</summary>

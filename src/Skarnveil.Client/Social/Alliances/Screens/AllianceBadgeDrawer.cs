@@ -60,11 +60,6 @@ public sealed class AllianceBadgeDrawer : Widget
         SetTierFrame(1);
     }
 
-    /// <summary>The trophy whose emblem is shown.</summary>
-    public AllianceTrophyData? Item { get; private set; }
-
-    public int CurrentTier { get; private set; }
-
     /// <summary>The emblem's name, which tells one trophy's badge from another.</summary>
     public string EmblemName { get; private set; } = Emblems[0];
 
@@ -81,7 +76,6 @@ public sealed class AllianceBadgeDrawer : Widget
     {
         if (item is null)
             return;
-        Item = item;
         var index = ConfigManager.GetConfig<AlliancesConfig>() is { } config ? Array.IndexOf(config.trophies, item) : 0;
         EmblemName = Emblems[Math.Max(index, 0) % Emblems.Length];
         emblem.Texture = Icons.Of(EmblemName, side * 0.62f);
@@ -91,7 +85,6 @@ public sealed class AllianceBadgeDrawer : Widget
     /// <summary>Tier 0 uses the first frame, greyed; each tier above the first takes the next frame.</summary>
     public void SetTierFrame(int tier)
     {
-        CurrentTier = tier;
         var plate = Frames[Math.Clamp(tier - 1, 0, Frames.Length - 1)];
         frame.SetChildren([plate.Backing()]);
         emblem.Colour = tier >= Frames.Length ? Theme.Night : Theme.Ink;

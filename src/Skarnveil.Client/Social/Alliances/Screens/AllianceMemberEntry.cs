@@ -66,8 +66,6 @@ public sealed class AllianceMemberEntry : Widget
 
     public GroupMember Member { get; }
 
-    public Colour StatusColour => status.Colour;
-
     /// <summary>A member's rating counts only in the alliance's season; the player's own is the one held now.</summary>
     public static int RatingOf(Group group, GroupMember member) =>
         member.Season != group.CurrentSeason ? 0

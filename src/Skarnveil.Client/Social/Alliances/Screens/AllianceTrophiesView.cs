@@ -26,10 +26,6 @@ public sealed class AllianceTrophiesView : Widget
 
     public AllianceTrophyEntry? Selected { get; private set; }
 
-    public IEnumerable<AllianceTrophyEntry> Entries => trophyHolder.Children.OfType<AllianceTrophyEntry>();
-
-    public TolvaneText CountText => achievedTrophiesCount;
-
     public void Initialize()
     {
         Active = true;

@@ -43,15 +43,12 @@ public sealed class AllianceTrophyEntry : Widget
 
     public TolvaneText Counter { get; }
 
-    public bool IsSelected { get; private set; }
-
     public void Select() => Highlight(true);
 
     public void Desselect() => Highlight(false);
 
     private void Highlight(bool selected)
     {
-        IsSelected = selected;
         button.Repaint(selected ? Theme.Chosen with { Edge = Theme.Tile.Edge } : Theme.Tile);
     }
 }

@@ -63,8 +63,6 @@ public sealed partial class AllianceView : Widget
     /// <summary>The alliance last drawn.</summary>
     public Group? Alliance { get; private set; }
 
-    public bool CanEdit => toggleEditButton.Active;
-
     /// <summary>The player's own alliance.</summary>
     public void Initialize()
     {

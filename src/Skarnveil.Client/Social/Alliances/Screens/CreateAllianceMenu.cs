@@ -47,8 +47,6 @@ public sealed class CreateAllianceMenu : Widget
 
     public TolvaneInputField NameInput => nameInput;
 
-    public TolvaneInputField DescriptionInput => descriptionInput;
-
     public void Initialize()
     {
         var price = ConfigManager.GetConfig<AlliancesConfig>()?.CreateAlliancePrice;

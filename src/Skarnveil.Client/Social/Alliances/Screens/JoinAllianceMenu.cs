@@ -49,8 +49,6 @@ public sealed class JoinAllianceMenu : Widget
 
     public IReadOnlyList<Group> AllianceList => OpenAlliancesHolder.Items;
 
-    public IEnumerable<AllianceListEntry> Invitations => invitationHolder.Children.OfType<AllianceListEntry>();
-
     public TolvaneInputField SearchInput => searchInput;
 
     public void Initialize()

@@ -37,8 +37,6 @@ public sealed class TrophyInfoPopup : GameWindow
 
     public AllianceTrophy? Trophy => data as AllianceTrophy;
 
-    public TolvaneToggle Toggle => toggle;
-
     public override void Open()
     {
         if (Trophy is not { } trophy)
