@@ -1,5 +1,6 @@
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Protocol.Relay;
@@ -82,6 +83,9 @@ internal static class MatchBuilding
         private DeckAndWarlordData CreatePlayerBattleData(CardDeck deck)
         {
             var side = DeckAndWarlordData.From(deck, CardServices.GetCardTier);
+            var alliance = AlliancesManager.Instance.IsInGroup
+                ? AlliancesManager.Instance.CurrentCachedGroupData
+                : null;
             return side with
             {
                 deckName = player.playerName.Length > 0 ? player.playerName : side.deckName,
@@ -89,6 +93,10 @@ internal static class MatchBuilding
                 playerAvatarBorder = PlayerAvatarDataManager.Instance.PlayerAvatarBorderID,
                 playerTitle = player.demoData.playerTitle?.TargetId ?? "",
                 eloRating = (deck.CustomGameModeEvent as IPlayEventWithLeaderboard)?.CurrentScore ?? 0,
+                allianceName = alliance?.Name ?? "",
+                allianceRating = alliance?.Rating ?? 0,
+                allianceBadgeId = alliance?.badge?.featuredTrophy.TargetId,
+                allianceBadgeLevel = alliance?.badge?.TierLevel ?? 0,
             };
         }
     }

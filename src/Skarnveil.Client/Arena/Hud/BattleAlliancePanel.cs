@@ -1,3 +1,6 @@
+using Skarnveil.Client.Social.Alliances.Screens;
+using Skarnveil.Protocol.Alliances;
+
 namespace Skarnveil.Client.Arena.Hud;
 
 /// <summary>Who the opponent is: their name, title, rating and alliance. Its data is their side of the match.</summary>
@@ -6,16 +9,13 @@ public sealed class BattleAlliancePanel : GameWindow
     public BattleAlliancePanel()
         : base(WindowType.Popup) => MakeDismissible();
 
-    // TODO: alliances, with their badges and ratings.
     public override void Open()
     {
         var side = (DeckAndWarlordData)data!;
         var facts = Column(
                 Heading(ProfilePlate.TitleOf(side)).Justified(0),
                 Label("Battle/AlliancePanel/Rating", side.eloRating),
-                string.IsNullOrEmpty(side.allianceName)
-                    ? Label("Battle/AlliancePanel/NotInAnAlliance")
-                    : PlayerText(side.allianceName)
+                string.IsNullOrEmpty(side.allianceName) ? Label("Battle/AlliancePanel/NotInAnAlliance") : Alliance(side)
             )
             .Spaced(4);
         Body = new WindowFrame(
@@ -23,5 +23,16 @@ public sealed class BattleAlliancePanel : GameWindow
             Close,
             Row(ProfilePlate.PortraitOf(side, 160), facts.Flexible()).Spaced(Theme.LargeGap)
         ).Wide(720);
+    }
+
+    /// <summary>The alliance's badge as it showed it when the battle began, its name and its rating.</summary>
+    private static LinearLayout Alliance(DeckAndWarlordData side)
+    {
+        var badge = new AllianceBadgeDrawer(72);
+        badge.Draw(new GroupBadge(side.allianceBadgeId ?? "", side.allianceBadgeLevel));
+        var rating = new AllianceRatingDisplay();
+        rating.Initialize(side.allianceRating);
+        return Row(badge, Column(PlayerText(side.allianceName ?? "", Theme.NameText), rating.High(32)).Spaced(2))
+            .Spaced(Theme.Gap);
     }
 }

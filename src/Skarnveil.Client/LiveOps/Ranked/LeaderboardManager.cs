@@ -1,3 +1,4 @@
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Protocol.Leaderboards;
 
@@ -14,7 +15,7 @@ public sealed class LeaderboardManager
 
     private static LeaderboardConfig Config => ConfigManager.GetConfig<LeaderboardConfig>() ?? new();
 
-    // TODO: alliances, whose id and name an entry carries.
+    /// <summary>The player's own entry, with the alliance that the player is in.</summary>
     public static LeaderboardEntry MakePlayerEntry(long value, int position = -1)
     {
         var player = PlayerDataManager.singletonManager;
@@ -25,6 +26,10 @@ public sealed class LeaderboardManager
             entryId = player.backendId,
             name = player.playerName,
             avatarId = $"{PlayerAvatarDataManager.Instance.Current}",
+            groupId = AlliancesManager.Instance.IsInGroup ? AlliancesManager.Instance.CurrentGroupId : null,
+            groupName = AlliancesManager.Instance.IsInGroup
+                ? AlliancesManager.Instance.CurrentPlayerAllianceName
+                : null,
         };
     }
 

@@ -65,7 +65,6 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
 
     public IReadOnlyList<AllianceTrophy> GetCurrentTrophies() => TrophyController.GetGroupTrophies();
 
-    // TODO: the alliance screens, which read it.
     public Group? GetGroupById(string? id) => id is null ? null : Controller.GetCachedGroupById(id);
 
     /// <summary>At sign-in: the player's alliance as the server holds it, with its trophies.</summary>
@@ -237,7 +236,6 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         );
     }
 
-    // TODO: the alliance screens, which read it.
     public void InvitePlayer(string playerId, Action? action)
     {
         if (!MayInvite(out var group))

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Protocol.Profiles;
 
 namespace Skarnveil.Client.Social.Profile;
@@ -41,7 +42,9 @@ public static class LocalPlayerInfo
             VictoryCounters = player.victoryCounters,
             SeasonPositions = modes?.RankedSharedData.SeasonPositions ?? [],
             SeasonPositionsFast = modes?.FastSharedData.SeasonPositions ?? [],
-            // TODO: alliances, whose name and rating the signed-in player's profile shows.
+            AllianceInfo = AlliancesManager.Instance.CurrentCachedGroupData is { } alliance
+                ? new() { AllianceName = alliance.Name, Rating = alliance.Rating }
+                : null,
         };
     }
 }

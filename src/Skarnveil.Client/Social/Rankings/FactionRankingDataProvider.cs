@@ -54,7 +54,7 @@ public sealed class FactionRankingDataProvider(PlayModes playMode) : RankingList
                             OwnPlayer = entry.entryId == own,
                             PlayerId = entry.entryId,
                             PlayMode = playMode,
-                            // TODO: alliances, whose names a row of a player in one shows.
+                            AllianceName = PlayerRankingDataProvider.AllianceNameOf(entry),
                         }
                 ),
         ];

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Protocol.Leaderboards;
 
@@ -93,8 +94,13 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
                 own ? $"{PlayerAvatarDataManager.Instance.Current}"
                 : string.IsNullOrEmpty(entry.avatarId) ? "default"
                 : entry.avatarId,
-            // TODO: alliances, whose names the cache would give for a row that carries only an id.
-            AllianceName = own ? null : entry.groupName,
+            AllianceName = own ? AlliancesManager.Instance.CurrentPlayerAllianceName : AllianceNameOf(entry),
         };
     }
+
+    /// <summary>The name that the entry carries or, for one that carries only an id, the name of the alliance listed.</summary>
+    public static string? AllianceNameOf(LeaderboardEntry entry) =>
+        string.IsNullOrEmpty(entry.groupName)
+            ? AlliancesManager.Instance.GetGroupById(entry.groupId)?.Name
+            : entry.groupName;
 }

@@ -1,6 +1,7 @@
 using Skarnveil.Protocol.Profiles;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Forge;
+using Skarnveil.Server.Scripts.Alliances;
 using Skarnveil.Server.Scripts.Matches;
 using Skarnveil.Server.Scripts.Social;
 
@@ -61,9 +62,15 @@ internal static class ProfileScripts
             MainCampaignPersistence = campaign,
             MainForgeData = forgeData,
             MainForgePersistence = forge,
-            // TODO: alliances, whose name and rating a profile shows.
+            AllianceInfo = AllianceOf(player, account.Id),
         };
     }
+
+    private static ProfileAllianceInfo? AllianceOf(Player player, string playerId) =>
+        player.Transaction.FindMembership(playerId) is { } membership
+        && player.Transaction.FindAlliance(membership.AllianceId) is { } alliance
+            ? new() { AllianceName = alliance.Name, Rating = AllianceRecords.Listed(player, alliance).Rating }
+            : null;
 
     /// <summary>
     /// The asker's match against a computer opponent is shown through a real player's profile; keeping whose means that

@@ -1,5 +1,8 @@
 using System.Globalization;
+using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Client.Social.Profile.Sections;
+using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Profiles;
 
 namespace Skarnveil.Client.Social.Profile.Tabs;
@@ -13,6 +16,9 @@ public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
     private readonly TolvaneText playerIdText = Literal(style: Theme.SmallText);
     private readonly TolvaneButton playerIdDisplay;
     private readonly TolvaneText accountDetails = Literal(style: Theme.SmallText).Named("ProfileAccountDetails");
+    private readonly TolvaneText allianceName = PlayerText("", Theme.NameText with { Wraps = false });
+    private readonly LinearLayout alliance;
+    private readonly TolvaneButton inviteButton;
     private string shownId = "";
 
     public ProfileTab()
@@ -20,11 +26,12 @@ public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
         playerIdDisplay = Button(playerIdText, CopyId, ButtonLook.Tile)
             .Named("PlayerProfile/PlayerIdDisplay")
             .WithTooltip("PlayerProfile/CopyIdTip");
-        // TODO: alliances, whose invitation the profile of a player without one offers.
+        alliance = Row(Icon("ShieldCrown", 26, Theme.Brass), allianceName).Spaced(Theme.SmallGap);
+        inviteButton = Button("PlayerProfile/InviteToAlliance", Invite, "ShieldPlus");
         Add(
             Column(
                     infoSection,
-                    Row(playerIdDisplay, Spacer(), accountDetails).Spaced(Theme.Gap),
+                    Row(playerIdDisplay, alliance, Spacer(), accountDetails, inviteButton).Spaced(Theme.Gap),
                     Divider(),
                     rankingSection,
                     eventSection.High(250)
@@ -72,6 +79,41 @@ public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
             );
         rankingSection.Initialize(record);
         eventSection.Initialize(record);
+        ShowAlliance(record);
+    }
+
+    /// <summary>
+    /// A player in an alliance shows its name; one in none may be invited by a player whose rank in an alliance allows
+    /// it, once.
+    /// </summary>
+    private void ShowAlliance(PlayerInfo record)
+    {
+        var name = record.AllianceInfo?.AllianceName ?? "";
+        alliance.Active = name.Length > 0;
+        allianceName.Text = name;
+        inviteButton.Active =
+            name.Length == 0
+            && !record.IsPlayer
+            && !record.IsBot
+            && AlliancesManager.Instance.CurrentPlayerData?.Role >= GroupRole.Moderator;
+        inviteButton.Interactable = !record.HasBeenInvited;
+    }
+
+    private void Invite()
+    {
+        if (Window?.PlayerInfo is not { } record)
+            return;
+        inviteButton.Interactable = false;
+        AllianceWaiting.Run(hide =>
+            AlliancesManager.Instance.InvitePlayer(
+                record.BackendId,
+                () =>
+                {
+                    hide();
+                    record.HasBeenInvited = true;
+                }
+            )
+        );
     }
 
     private void CopyId()
