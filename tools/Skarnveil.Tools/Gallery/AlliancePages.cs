@@ -5,9 +5,14 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Alliances.Screens;
+using Skarnveil.Client.Widgets;
+using Skarnveil.Client.Widgets.Look;
 using Skarnveil.Core.Time;
+using Skarnveil.Engine.Drawing.Shapes;
+using Skarnveil.Engine.Ui;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Testing;
+using static Skarnveil.Client.Widgets.Kit;
 
 namespace Skarnveil.Tools.Gallery;
 
@@ -79,6 +84,16 @@ internal sealed class AlliancePages : IGalleryPages
             Page("alliance-list-none", () => Search(0, invitations: 0)),
             Page("alliance-details-50", () => Details(50)),
             Page("alliance-details-1", () => Details(1)),
+            new GalleryPage(
+                "alliance-event-score",
+                client =>
+                {
+                    SignedInClient.SignIn(client);
+                    client.Run(0.5);
+                    client.Add(EventScores().At(Anchors.Centre));
+                    client.Run(1.2);
+                }
+            ),
             Page(
                 "alliance-create",
                 () =>
@@ -88,6 +103,25 @@ internal sealed class AlliancePages : IGalleryPages
                 }
             ),
         ];
+
+    /// <summary>A member's panel at each stage of an event's milestones, and the panel of a player in none.</summary>
+    private static Widget EventScores()
+    {
+        AlliancesManager.Instance.Controller.SetCurrentGroupCached(Alliance(0, 1, withPlayer: true));
+        var panels = new[] { 0, 200, 350, 1200 }
+            .Select(score =>
+            {
+                var panel = new AlliancesEventScorePanel(new("RankingListWindow"));
+                panel.Initialize(AllianceNames[1], score, [100, 300, 1000], "Ranked");
+                return (Box)panel.High(150);
+            })
+            .ToList();
+        AlliancesManager.Instance.InvalidateLocalGroup();
+        var none = new AlliancesEventScorePanel(new("RankingListWindow"));
+        none.Initialize("", 0, [100, 300, 1000], "Ranked");
+        panels.Add(none.High(80));
+        return Panel(Theme.Window, Column(panels).Spaced(Theme.Gap).Padded(Theme.LargeGap)).Wide(1000);
+    }
 
     /// <summary>The player leads an alliance of this many, whose other members hold every role.</summary>
     private static Group Member(int members, bool trophies)

@@ -95,6 +95,10 @@ public sealed class NavigationPanelController : Widget
         Show(0);
     }
 
+    /// <summary>The bar of the main menu, while one is shown.</summary>
+    public static NavigationPanelController? Shown =>
+        WindowsManager.Instance.BaseMenu?.FindAll<NavigationPanelController>().FirstOrDefault();
+
     public TolvaneToggle? GetToggle(NavigationPanelToggleType type) => navToggles.GetValueOrDefault(type);
 
     /// <summary>Marks a place as the current one without going there.</summary>

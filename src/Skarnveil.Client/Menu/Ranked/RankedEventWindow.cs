@@ -48,8 +48,7 @@ public sealed class RankedEventWindow : GameWindow
 
     private IRankedEvent? Event => data as IRankedEvent;
 
-    private static NavigationPanelController? NavigationBar =>
-        WindowsManager.Instance.BaseMenu?.FindAll<NavigationPanelController>().FirstOrDefault();
+    private static NavigationPanelController? NavigationBar => NavigationPanelController.Shown;
 
     /// <summary>The season is played with its one deck, so without one there is nothing to show.</summary>
     public override void Open()

@@ -1,0 +1,55 @@
+using Skarnveil.Client.Social.Alliances.Screens;
+using Skarnveil.Client.Widgets.ScoreBars;
+
+namespace Skarnveil.Client.Tests.Widgets;
+
+public sealed class ScoreBarTests : KitFixture
+{
+    /// <summary>The open chest is the milestone reached last; those passed before it are dimmed.</summary>
+    [Theory]
+    [InlineData(0, 0f, "...")]
+    [InlineData(100, 1 / 3f, "o..")]
+    [InlineData(200, 0.5f, "o..")]
+    [InlineData(350, 2 / 3f + 50 / 700f / 3, "-o.")]
+    [InlineData(1000, 1f, "--o")]
+    [InlineData(5000, 1f, "--o")]
+    [InlineData(-20, 0f, "...")]
+    public void An_alliance_bar_steps_evenly_from_milestone_to_milestone(int score, float fill, string chests)
+    {
+        var bar = Shown(new AllianceScoreBar());
+        bar.Initialize(score, [100, 300, 1000]);
+        Assert.Equal(fill, bar.Fill, 0.001f);
+        Assert.Equal(
+            chests,
+            string.Concat(
+                bar.ScoringLines.Select(line =>
+                    line.IsOpen ? 'o'
+                    : line.ChestImage.Alpha < 1 ? '-'
+                    : '.'
+                )
+            )
+        );
+    }
+
+    [Fact]
+    public void A_bar_without_milestones_is_empty() => Assert.Equal(0, ScoreBarFill.Of(50, []));
+
+    [Fact]
+    public void A_milestone_shows_ready_then_open_then_its_first_look_again()
+    {
+        var bar = Shown(new MilestoneScoreBar());
+        foreach (
+            var (state, ready, open) in new[]
+            {
+                (GenericScoringMilestone.State.Unlocked, true, false),
+                (GenericScoringMilestone.State.Collected, false, true),
+                (GenericScoringMilestone.State.Locked, false, false),
+            }
+        )
+        {
+            bar.Initialize(150, [new(state, 100, []), new(GenericScoringMilestone.State.Locked, 200, [])]);
+            Assert.Equal((ready, open), (bar.ScoringLines[0].IsReady, bar.ScoringLines[0].IsOpen));
+        }
+        Assert.Equal(0.75f, bar.Fill, 0.001f);
+    }
+}
