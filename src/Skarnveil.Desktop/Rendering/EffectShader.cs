@@ -34,6 +34,9 @@ internal sealed class EffectShader : IDisposable
         uniform float random;
         uniform vec4 glow;
         uniform vec2 blur;
+        uniform float refraction;
+        uniform sampler2D grabbed;
+        uniform vec2 frame;
 
         float hash(vec2 cell) { return fract(sin(dot(cell, vec2(41.3, 289.1))) * 45758.5); }
 
@@ -51,7 +54,18 @@ internal sealed class EffectShader : IDisposable
             return sum / 81.0;
         }
 
+        // What was drawn behind, bent by the picture: its red and green, premultiplied, about their middle.
+        vec4 bent() {
+            vec4 bend = texture(texture0, fragTexCoord);
+            vec2 offset = (bend.rg - 0.5 * bend.a) * 2.0 * refraction;
+            return texture(grabbed, (gl_FragCoord.xy + offset) / frame) * bend.a;
+        }
+
         void main() {
+            if (refraction > 0.0) {
+                finalColor = bent() * fragColor.a;
+                return;
+            }
             vec4 colour = blur.x > 0.0 ? blurred() : texture(texture0, fragTexCoord);
             colour.rgb = mix(colour.rgb, vec3(dot(colour.rgb, vec3(0.299, 0.587, 0.114))), greyscale);
             colour.rgb += glow.rgb * glow.a * colour.a;
@@ -68,8 +82,11 @@ internal sealed class EffectShader : IDisposable
     private readonly Shader shader = Raylib.LoadShaderFromMemory(null, Source);
     private readonly Shader plain = Raylib.LoadShaderFromMemory(null, PlainSource);
 
-    /// <summary>Shades what follows by a material; plainly for none. What is pending must have been drawn.</summary>
-    public void Use(Material? material, Texture2D texture)
+    /// <summary>
+    /// Shades what follows by a material; plainly for none. What is pending must have been drawn. A material that bends
+    /// what lies behind reads it from <paramref name="grabbed"/>, a copy of the surface of <paramref name="frame"/> pixels.
+    /// </summary>
+    public void Use(Material? material, Texture2D texture, Texture2D grabbed = default, Vector2 frame = default)
     {
         if (material is null)
         {
@@ -86,6 +103,11 @@ internal sealed class EffectShader : IDisposable
             new Vector2(material.Blur) / new Vector2(texture.Width, texture.Height),
             ShaderUniformDataType.Vec2
         );
+        Set("refraction", material.Refraction, ShaderUniformDataType.Float);
+        if (material.Refraction <= 0)
+            return;
+        Set("frame", frame, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValueTexture(shader, Raylib.GetShaderLocation(shader, "grabbed"), grabbed);
     }
 
     public void Dispose()

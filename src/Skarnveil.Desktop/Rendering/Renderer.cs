@@ -28,6 +28,7 @@ internal sealed class Renderer : IDisposable
     private readonly Surfaces surfaces = new();
     private readonly EffectShader effects = new();
     private readonly CopyShader copy = new();
+    private readonly GrabPass grab = new();
     private readonly FrameChanges changes = new();
     private readonly ChangedAreas onWindow = new();
     private readonly ShownFrames shown = new();
@@ -244,6 +245,7 @@ internal sealed class Renderer : IDisposable
         DrawState? applied = null;
         var texture = default(Texture2D);
         var (isLeading, isUnblended, isCopying) = (true, false, false);
+        grab.Stale();
         for (var i = start; i < end; i++)
         {
             ref readonly var quad = ref list[i];
@@ -257,6 +259,9 @@ internal sealed class Renderer : IDisposable
                     continue;
                 (texture, applied) = (BlurBackdrop(list, i, backdrop), null);
             }
+            else if (state.Material is { Refraction: > 0 } && surface.IsBlurred)
+                // What a backdrop blurs would not show the bending, and a copy of its small surface would cost one more.
+                continue;
             else
                 texture = TextureOf(quad, state.Camera, surface);
 
@@ -264,9 +269,14 @@ internal sealed class Renderer : IDisposable
             // A plain quad in opaque white shows its picture as it is, which the copy shader draws without multiplying
             // every pixel by white, as the plain shader would.
             var isCopied = needed.Material is null && QuadWriter.IsUntinted(quad, state);
-            if (needed != applied || needed.Material is { Blur: > 0 } || isCopied != isCopying)
+            var bends = needed.Material is { Refraction: > 0 };
+            if (!bends)
+                grab.Stale();
+            // The copy's texture is bound for one drawing only, so each bending quad is drawn on its own.
+            if (needed != applied || needed.Material is { Blur: > 0 } || bends || isCopied != isCopying)
             {
-                Apply((applied = needed).Value, surface, texture, area);
+                var grabbed = bends ? grab.Take(surfaces, surface) : default;
+                Apply((applied = needed).Value, surface, texture, area, grabbed);
                 if (isCopying = isCopied)
                     copy.Use();
             }
@@ -341,10 +351,10 @@ internal sealed class Renderer : IDisposable
         return blurred.Buffer.Texture;
     }
 
-    private void Apply(DrawState state, Surface surface, Texture2D texture, Rect? area)
+    private void Apply(DrawState state, Surface surface, Texture2D texture, Rect? area, Texture2D grabbed = default)
     {
         surface.Bind();
-        effects.Use(state.Material, texture);
+        effects.Use(state.Material, texture, grabbed, surface.Size);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(state.Camera.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(state.Camera.View));
         var scale = surface.Size / state.Camera.PixelSize;

@@ -28,6 +28,7 @@ public sealed class FrameChanges
     private readonly HashSet<BlurredBackdrop> listed = [];
     private readonly HashSet<BlurredBackdrop> held = [];
     private readonly HashSet<BlurredBackdrop> taken = [];
+    private readonly List<int> bending = [];
     private Vector2 pixels;
     private bool hasFrame;
     private int coverAt;
@@ -50,7 +51,10 @@ public sealed class FrameChanges
         if (isWhole || taken.Count > 0)
             changed.MakeWhole();
         else
+        {
             FindChanges(framePixels);
+            BendAgain(framePixels);
+        }
         if (changed.Pixels > MostShare * framePixels.X * framePixels.Y)
             changed.MakeWhole();
         (hasFrame, pixels, lastCoverAt) = (true, framePixels, coverAt);
@@ -83,6 +87,7 @@ public sealed class FrameChanges
         keys.Clear();
         bounds.Clear();
         backdrops.Clear();
+        bending.Clear();
         (coverAt, cover) = (0, null);
         (stateIds, lastStateIds) = (lastStateIds, stateIds);
         stateIds.Clear();
@@ -102,6 +107,11 @@ public sealed class FrameChanges
             ref readonly var quad = ref list[i];
             keys.Add(quad with { State = idOfState[quad.State] });
             bounds.Add(BoundsOf(quad.Positions, list.StateOf(quad).Camera, framePixels));
+            if (list.StateOf(quad).Material is { Refraction: > 0 } bends)
+            {
+                bounds[i] = bounds[i].Grown(bends.Refraction);
+                bending.Add(i);
+            }
             if (quad.Texture is not BlurredBackdrop backdrop || list.StateOf(quad).Camera.Target is not null)
                 continue;
             backdrops.Add((i, backdrop));
@@ -193,6 +203,17 @@ public sealed class FrameChanges
                 changed.Add(lastBounds[i], framePixels);
     }
 
+    /// <summary>
+    /// A quad that bends what lies behind it shows pixels from round each of its own, so where anything under it
+    /// changed it is drawn again whole, and none of it reads what it showed before.
+    /// </summary>
+    private void BendAgain(Vector2 framePixels)
+    {
+        foreach (var i in bending)
+            if (i >= FirstSeen && changed.Areas.Any(area => area.Overlaps(bounds[i])))
+                changed.Add(bounds[i], framePixels);
+    }
+
     private readonly record struct StateValues(
         Camera Camera,
         Matrix4x4 Projection,
@@ -211,7 +232,14 @@ public sealed class FrameChanges
                 state.Camera.PixelSize,
                 state.Material,
                 state.Material is { } material
-                    ? new(material.Greyscale, material.Dissolve, material.Random, material.Glow, material.Blur)
+                    ? new(
+                        material.Greyscale,
+                        material.Dissolve,
+                        material.Random,
+                        material.Glow,
+                        material.Blur,
+                        material.Refraction
+                    )
                     : default,
                 state.Mask
             );
@@ -222,6 +250,7 @@ public sealed class FrameChanges
         float Dissolve,
         float Random,
         Colour Glow,
-        float Blur
+        float Blur,
+        float Refraction
     );
 }

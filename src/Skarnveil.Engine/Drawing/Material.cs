@@ -21,8 +21,15 @@ public sealed class Material
     /// <summary>A radius, in pixels of the texture.</summary>
     public float Blur { get; set; }
 
+    /// <summary>
+    /// How far, in pixels of the frame, the quad bends what was drawn behind it, which it shows in place of its own
+    /// colours. The picture's red and green, about their middle, say which way each of its pixels bends, and its
+    /// opacity how strongly and how much of it is seen.
+    /// </summary>
+    public float Refraction { get; set; }
+
     /// <summary>Whether any value calls for more than plain drawing.</summary>
-    public bool HasEffect => Greyscale > 0 || Dissolve > 0 || Glow.A > 0 || Blur > 0;
+    public bool HasEffect => Greyscale > 0 || Dissolve > 0 || Glow.A > 0 || Blur > 0 || Refraction > 0;
 
     /// <summary>A value by its name, for authored effects. A number stands in every part of the vector.</summary>
     public Vector4 this[string name]
@@ -34,6 +41,7 @@ public sealed class Material
                 nameof(Dissolve) => new(Dissolve),
                 nameof(Glow) => Glow.ToVector(),
                 nameof(Blur) => new(Blur),
+                nameof(Refraction) => new(Refraction),
                 _ => throw Unknown(name),
             };
         set
@@ -51,6 +59,9 @@ public sealed class Material
                     break;
                 case nameof(Blur):
                     Blur = value.X;
+                    break;
+                case nameof(Refraction):
+                    Refraction = value.X;
                     break;
                 default:
                     throw Unknown(name);

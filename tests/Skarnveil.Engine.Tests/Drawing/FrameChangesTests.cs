@@ -21,7 +21,14 @@ public sealed class FrameChangesTests : IDisposable
     }
 
     public static TheoryData<string> Changes =>
-        ["a sprite moves", "a colour fades", "a sprite is hidden", "the camera moves", "a material glows"];
+        [
+            "a sprite moves",
+            "a colour fades",
+            "a sprite is hidden",
+            "the camera moves",
+            "a material glows",
+            "a material bends",
+        ];
 
     public void Dispose() => client.Dispose();
 
@@ -47,7 +54,8 @@ public sealed class FrameChangesTests : IDisposable
             "a colour fades" => () => sprite.Colour = sprite.Colour.Faded(0.5f),
             "a sprite is hidden" => () => sprite.Active = false,
             "the camera moves" => () => board.LocalPosition += new Vector3(0, 0, 1),
-            _ => () => glow.Glow = Colour.White,
+            "a material glows" => () => glow.Glow = Colour.White,
+            _ => () => glow.Refraction = 4,
         };
         make();
         client.Step();
@@ -91,6 +99,29 @@ public sealed class FrameChangesTests : IDisposable
         Assert.Contains(changed.Areas, area => Covers(area, OnFrame(700, -200)));
         Assert.DoesNotContain(changed.Areas, area => area.Overlaps(OnFrame(-600, 300)));
         Assert.True(changed.Pixels < 0.05f * Pixels.X * Pixels.Y);
+    }
+
+    /// <summary>A quad that bends what lies behind it reads round each of its pixels, so it is drawn again whole.</summary>
+    [Theory, InlineData(-120f, true), InlineData(600f, false)]
+    public void A_change_under_a_quad_that_bends_what_lies_behind_marks_all_of_it(float x, bool isUnder)
+    {
+        var moving = client.Add(new Sprite(Picture.White) { Size = new(20, 20), LocalPosition = new(x, 0, 0) });
+        client.Add(
+            new Sprite(Picture.White)
+            {
+                Size = new(300, 300),
+                Material = new() { Refraction = 10 },
+            }
+        );
+        Compare();
+
+        moving.LocalPosition += new Vector3(2, 0, 0);
+        client.Step();
+        var changed = Compare();
+
+        var bending = Rect.Centred(new(320, 320), Pixels / 2);
+        Assert.Equal(isUnder, changed.Areas.Any(area => Covers(area, bending)));
+        Assert.False(changed.IsWhole);
     }
 
     [Fact]

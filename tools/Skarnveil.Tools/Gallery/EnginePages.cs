@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Client.Art;
 using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
@@ -36,6 +37,17 @@ internal sealed class EnginePages : IGalleryPages
             ("Dissolve", Scenery(new() { Dissolve = 0.45f })),
             ("Glow", Scenery(new() { Glow = Brass.Faded(0.4f) })),
             ("Blur", Scenery(new() { Blur = 14 })),
+            (
+                "Bent behind, by a copy",
+                Holding(
+                    Scenery(),
+                    new Sprite(EffectPictures.Ripple)
+                    {
+                        Size = new(200),
+                        Material = new() { Refraction = 16 },
+                    }
+                )
+            ),
             ("Nine-slice", new NineSlice(Frame, 20) { Size = Cell }),
             ("Bar", new FilledSprite(DuskSkyline.Picture, FillDirection.Rightwards) { Size = Cell, Amount = 0.7f }),
             ("Dial", new FilledSprite(DuskSkyline.Picture, FillDirection.Clockwise) { Size = Cell, Amount = 0.8f }),

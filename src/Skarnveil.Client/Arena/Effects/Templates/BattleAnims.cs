@@ -86,7 +86,14 @@ public static class BattleAnims
                 ridesOnUnit = true,
             },
         ["blast"] = _ =>
-            new(Smoke(Soot, 7), Glow(Ember, 520, 0.5f), Rays(Hot, 360), Wave(Ember, 440), Sparks(Hot, Ember, 26, 900))
+            new(
+                Shock(620),
+                Smoke(Soot, 7),
+                Glow(Ember, 520, 0.5f),
+                Rays(Hot, 360),
+                Wave(Ember, 440),
+                Sparks(Hot, Ember, 26, 900)
+            )
             {
                 sounds = [SoundAssetCollection.ActivateBlast],
                 screenShake = new(amplitude: 8),

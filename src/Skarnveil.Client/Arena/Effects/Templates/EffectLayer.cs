@@ -38,10 +38,19 @@ public sealed record Flare(Picture Picture, Colour Colour, float From, float To,
     /// <summary>It keeps its brightness to the end, as the head of a missile does.</summary>
     public bool IsSteady { get; init; }
 
+    /// <summary>Above 0, its picture is a map of how it bends what lies behind it, this many pixels at most.</summary>
+    public float Refraction { get; init; }
+
     protected override Node NewNode()
     {
         var plane = new Node(nameof(Flare)) { LocalScale = new(1, Aspect, 1), Alpha = 0 };
-        var sprite = plane.Add(new Sprite(Picture) { Colour = Colour });
+        var sprite = plane.Add(
+            new Sprite(Picture)
+            {
+                Colour = Colour,
+                Material = Refraction > 0 ? new() { Refraction = Refraction } : null,
+            }
+        );
         plane
             .Animate(
                 Life,

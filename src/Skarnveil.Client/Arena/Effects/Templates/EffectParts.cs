@@ -15,6 +15,10 @@ internal static class EffectParts
     public static Flare Wave(Colour colour, float size, float life = 0.4f) =>
         new(EffectPictures.Ring, colour, size / 4, size, life);
 
+    /// <summary>A ring that bends the land behind it as it spreads.</summary>
+    public static Flare Shock(float size, float life = 0.5f) =>
+        new(EffectPictures.Ripple, Colour.White, size / 4, size, life) { Refraction = 14 };
+
     public static Flare FloorWave(Colour colour, float size, float life = 0.55f) =>
         Wave(colour, size, life) with
         {

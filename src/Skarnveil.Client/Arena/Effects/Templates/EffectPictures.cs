@@ -54,7 +54,33 @@ public static class EffectPictures
     /// <summary>A thin line in a band a fifth as high as it is long, so that what draws it need not cover more.</summary>
     public static Picture Streak { get; } = Shape(nameof(Streak), 48, "M-44,0 L44,-1.5 44,1.5Z", across: 20);
 
+    /// <summary>
+    /// Not a shape but a map of how a ring bends what lies behind it, outwards on its outer half and inwards on its
+    /// inner: red and green, about their middle, are the way, and opacity the strength.
+    /// </summary>
+    public static Picture Ripple { get; } =
+        new((nameof(EffectPictures), nameof(Ripple)), new Vector2(128), PaintRipple);
+
     public static IEnumerable<Picture> All => [Ring, Burst, Sigil, Slash, Lance, Shard, Star, Plus, Rise, Fall, Streak];
+
+    private static void PaintRipple(SKCanvas canvas)
+    {
+        const int Side = 128;
+        using var map = new SKBitmap(Side, Side, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        for (var row = 0; row < Side; row++)
+        for (var column = 0; column < Side; column++)
+        {
+            // The painter's rows run downwards; the map's green says how far up.
+            var place = new Vector2(column + 0.5f - Side / 2f, Side / 2f - row - 0.5f) / (Side / 2f);
+            var reach = place.Length();
+            var ring = MathF.Max(0, 1 - MathF.Abs(reach - 0.7f) / 0.3f);
+            var way = reach > 0 ? place / reach * MathF.Cos((reach - 0.7f) / 0.3f * MathF.PI / 2) : default;
+            var channels = (new Vector2(0.5f) + way * 0.5f) * 255;
+            map.SetPixel(column, row, new SKColor((byte)channels.X, (byte)channels.Y, 0, (byte)(255 * ring * ring)));
+        }
+        using var image = SKImage.FromBitmap(map);
+        canvas.DrawImage(image, new SKRect(0, 0, Side, Side), new SKSamplingOptions(SKFilterMode.Linear));
+    }
 
     /// <summary>Painted in a square of 100 units round the origin, or in a band of 100 units by so many across.</summary>
     private static Picture Square(string name, float side, Action<SKCanvas> paint, float across = 100) =>
