@@ -35,6 +35,7 @@ internal sealed class EffectShader : IDisposable
         uniform vec4 glow;
         uniform vec2 blur;
         uniform float refraction;
+        uniform vec2 fade;
         uniform sampler2D grabbed;
         uniform vec2 frame;
 
@@ -75,6 +76,8 @@ internal sealed class EffectShader : IDisposable
                 colour.rgb = mix(vec3(1.0, 0.6, 0.2) * colour.a, colour.rgb, smoothstep(0.02, 0.1, left));
                 colour *= smoothstep(0.0, 0.02, left);
             }
+            if (fade.x != fade.y)
+                colour *= smoothstep(fade.x, fade.y, fragTexCoord.y);
             finalColor = colour * fragColor;
         }
         """;
@@ -103,6 +106,7 @@ internal sealed class EffectShader : IDisposable
             new Vector2(material.Blur) / new Vector2(texture.Width, texture.Height),
             ShaderUniformDataType.Vec2
         );
+        Set("fade", material.Fade, ShaderUniformDataType.Vec2);
         Set("refraction", material.Refraction, ShaderUniformDataType.Float);
         if (material.Refraction <= 0)
             return;

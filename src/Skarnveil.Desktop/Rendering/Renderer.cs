@@ -142,7 +142,7 @@ internal sealed class Renderer : IDisposable
         var isIntoTexture = false;
         for (var i = 0; i < list.Count; i++)
         {
-            isIntoTexture |= list.StateOf(list[i]).Camera.Target is not null;
+            isIntoTexture |= list.StateOf(list[i]).Camera.Target is { IsOverFrame: false };
             if (list[i].Texture is BlurredBackdrop backdrop)
                 surfaces.Keep(backdrop);
         }

@@ -12,11 +12,11 @@ public abstract class Camera : Node
     public int Depth { get; init; }
 
     /// <summary>Where it draws in place of the screen.</summary>
-    public RenderTarget? Target { get; init; }
+    public virtual RenderTarget? Target { get; init; }
 
     public Vector2 PixelSize => Target is null ? Host.Screen.Size : Target.Size * Host.Screen.Scale;
 
-    public Matrix4x4 View => Matrix4x4.Invert(WorldMatrix, out var view) ? view : Matrix4x4.Identity;
+    public virtual Matrix4x4 View => Matrix4x4.Invert(WorldMatrix, out var view) ? view : Matrix4x4.Identity;
 
     public abstract Matrix4x4 Projection { get; }
 
@@ -25,7 +25,7 @@ public abstract class Camera : Node
     /// <summary>How much of the world fits between the bottom and the top of the picture at a distance.</summary>
     public abstract float ViewHeightAt(float distance);
 
-    public Vector3 WorldToViewport(Vector3 point)
+    public virtual Vector3 WorldToViewport(Vector3 point)
     {
         var seen = this.ToLocal(point);
         return new Vector3(seen.AsVector2() / ViewSizeAt(seen.Z) + new Vector2(0.5f), seen.Z);

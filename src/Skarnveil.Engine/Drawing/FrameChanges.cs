@@ -100,13 +100,15 @@ public sealed class FrameChanges
             if (!stateIds.TryGetValue(values, out var id))
                 stateIds[values] = id = lastStateIds.TryGetValue(values, out var last) ? last : nextStateId++;
             idOfState[i] = id;
-            isIntoTexture |= list.StateAt(i).Camera.Target is not null;
+            isIntoTexture |= list.StateAt(i).Camera.Target is { IsOverFrame: false };
         }
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var quad = ref list[i];
             keys.Add(quad with { State = idOfState[quad.State] });
             bounds.Add(BoundsOf(quad.Positions, list.StateOf(quad).Camera, framePixels));
+            if (list.StateOf(quad).Camera.Target is { IsOverFrame: true, Spread: > 0 } over)
+                bounds[i] = bounds[i].Grown(over.Spread);
             if (list.StateOf(quad).Material is { Refraction: > 0 } bends)
             {
                 bounds[i] = bounds[i].Grown(bends.Refraction);
@@ -238,7 +240,8 @@ public sealed class FrameChanges
                         material.Random,
                         material.Glow,
                         material.Blur,
-                        material.Refraction
+                        material.Refraction,
+                        material.Fade
                     )
                     : default,
                 state.Mask
@@ -251,6 +254,7 @@ public sealed class FrameChanges
         float Random,
         Colour Glow,
         float Blur,
-        float Refraction
+        float Refraction,
+        Vector2 Fade
     );
 }

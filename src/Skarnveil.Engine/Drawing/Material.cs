@@ -28,8 +28,15 @@ public sealed class Material
     /// </summary>
     public float Refraction { get; set; }
 
+    /// <summary>
+    /// Where, in the texture's coordinates from its bottom up, the quad is wholly clear (X) and where wholly seen (Y);
+    /// between them it fades. None when they are equal.
+    /// </summary>
+    public Vector2 Fade { get; set; }
+
     /// <summary>Whether any value calls for more than plain drawing.</summary>
-    public bool HasEffect => Greyscale > 0 || Dissolve > 0 || Glow.A > 0 || Blur > 0 || Refraction > 0;
+    public bool HasEffect =>
+        Greyscale > 0 || Dissolve > 0 || Glow.A > 0 || Blur > 0 || Refraction > 0 || Fade.X != Fade.Y;
 
     /// <summary>A value by its name, for authored effects. A number stands in every part of the vector.</summary>
     public Vector4 this[string name]

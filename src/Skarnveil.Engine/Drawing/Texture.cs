@@ -7,7 +7,17 @@ public abstract class Texture(Vector2 size)
 }
 
 /// <summary>A texture that a camera draws into.</summary>
-public sealed class RenderTarget(Vector2 size) : Texture(size);
+public sealed class RenderTarget(Vector2 size) : Texture(size)
+{
+    /// <summary>
+    /// Its camera sees the frame's own viewport, so that a quad drawn into it lies where the frame shows it and what
+    /// changes in it changes there alone, where any other target changes the whole frame.
+    /// </summary>
+    public bool IsOverFrame { get; init; }
+
+    /// <summary>How far, in pixels of the frame, what is drawn into it spreads where it is shown, as a blur spreads it.</summary>
+    public float Spread { get; set; }
+}
 
 /// <summary>
 /// Everything that has been drawn before the quad, blurred, as it lies on the screen. Each backdrop keeps a picture of

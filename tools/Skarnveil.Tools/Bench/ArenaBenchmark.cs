@@ -1,7 +1,11 @@
 using System.Diagnostics;
+using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Desktop;
+using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Tweens;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
@@ -104,12 +108,34 @@ internal sealed class ArenaBenchmark : IBenchmark
             yield return IdleBattle(window, size, withPopup: false);
             yield return IdleBattle(window, size, withPopup: true);
         }
-        yield return IdleBattle(
-            window,
-            Resize(window, Sizes[^1].Width, Sizes[^1].Height),
-            withPopup: false,
-            CostliestLand
+        var largest = Resize(window, Sizes[^1].Width, Sizes[^1].Height);
+        yield return IdleBattle(window, largest, withPopup: false, CostliestLand);
+        foreach (var measure in MirrorCost(window, largest))
+            yield return measure;
+    }
+
+    /// <summary>
+    /// The battle's frames at the highest level of quality with the floor's mirror and without it, in turns of a few
+    /// hundred frames so that a busy hour of the machine weighs on both alike; and what the mirror adds to the median.
+    /// </summary>
+    private static IEnumerable<Measure> MirrorCost(DesktopWindow window, string size)
+    {
+        var (with, without) = (new List<(double, double?)>(), new List<(double, double?)>());
+        for (var turn = 0; turn < 4; turn++)
+        {
+            with.AddRange(BattleFrames(window, Frames / 4, TolvaneQualitySetting.Ultra, hasMirror: true));
+            without.AddRange(BattleFrames(window, Frames / 4, TolvaneQualitySetting.Ultra, hasMirror: false));
+        }
+        var (mirrored, plain) = (
+            Spread($"battle frame at {size} with the mirror at the highest quality", with),
+            Spread($"battle frame at {size} at the highest quality without the mirror", without)
         );
+        return
+        [
+            .. mirrored,
+            .. plain,
+            new("the mirror's cost to a battle frame, median", mirrored[0].Value - plain[0].Value, "ms"),
+        ];
     }
 
     /// <summary>A figure is named for the size that it was measured at, which is not always the one asked for.</summary>
@@ -156,9 +182,19 @@ internal sealed class ArenaBenchmark : IBenchmark
     }
 
     /// <summary>The first turns of a battle, in which every card, text and effect is seen for the first time.</summary>
-    private static Measure[] FramesOfABattle(DesktopWindow window, string size)
+    private static Measure[] FramesOfABattle(DesktopWindow window, string size) =>
+        Spread($"battle frame at {size}", BattleFrames(window, Frames));
+
+    private static List<(double Wall, double? Processor)> BattleFrames(
+        DesktopWindow window,
+        int frames,
+        TolvaneQualitySetting? quality = null,
+        bool hasMirror = true
+    )
     {
         using var client = new TestHost { FramesPerSecond = 20 };
+        if (quality is { } level)
+            ClientSettings.Current.graphicsQuality = level;
         client.Host.Screen.Size = window.Pixels;
         window.Attend(client.Host);
         var fixture = new ArenaFixture(client, ArenaFixture.Starters(CardArmy.Ylvethi, CardArmy.Oskaruun));
@@ -166,7 +202,9 @@ internal sealed class ArenaBenchmark : IBenchmark
         fixture.Arena.Choices.Card = (_, options, answer) => answer(options[0]);
         while (fixture.Battle.battleStage != BattleStage.MatchProper)
             Frame();
-        return Spread($"battle frame at {size}", Enumerable.Range(0, Frames).Select(_ => Timed(Frame)).ToList());
+        foreach (var mirror in fixture.Arena.FindAll<Mirror>(includeInactive: true))
+            mirror.Active &= hasMirror;
+        return Enumerable.Range(0, frames).Select(_ => Timed(Frame)).ToList();
 
         void Frame()
         {

@@ -1,4 +1,6 @@
 using Skarnveil.Client.Arena.Board;
+using Skarnveil.Client.Platform;
+using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Abilities;
 using Skarnveil.Rules.Battle.Actions;
@@ -19,6 +21,8 @@ internal sealed class ArenaPages : IGalleryPages
     public IEnumerable<GalleryPage> Pages =>
         [
             new("battle-board", client => FullBoard(client)),
+            new("battle-mirror-ultra", client => Blast(AtQuality(client, TolvaneQualitySetting.Ultra))),
+            new("battle-mirror-off", client => Blast(AtQuality(client, TolvaneQualitySetting.VeryLow))),
             new("battle-statuses", ShowStatuses),
             new("battle-damage", ShowDamage),
             new("battle-enemy-play", client => RunTo<CardPlayed>(Opened(client), seconds: 1)),
@@ -27,6 +31,24 @@ internal sealed class ArenaPages : IGalleryPages
             new("battle-alternate-arts", AlternateArts),
             new("battle-opponent-hand", OpponentHandMoves),
         ];
+
+    /// <summary>A full board at a level of quality, whose floor mirrors the far row or, at the lowest, does not.</summary>
+    private static ArenaFixture AtQuality(TestHost client, TolvaneQualitySetting quality)
+    {
+        ClientSettings.Current.graphicsQuality = quality;
+        var fixture = Opened(client);
+        fixture.FillRows(perSide: 5);
+        client.Run(2);
+        return fixture;
+    }
+
+    /// <summary>A blast over the far row, caught as its ripple bends the land and the floor mirrors its fire.</summary>
+    private static void Blast(ArenaFixture fixture)
+    {
+        var (far, near) = (fixture.Battle.Enemy.Row.Units.ElementAt(1), fixture.Battle.Player.Row.Units.ElementAt(1));
+        fixture.Arena.Effects.Play("blast", near, far);
+        fixture.Client.Run(0.15f);
+    }
 
     private static ArenaFixture Opened(TestHost client) =>
         new ArenaFixture(client, ArenaFixture.Starters(CardArmy.Kestravors, CardArmy.Vorrak)).SkipOpening();

@@ -33,6 +33,7 @@ public sealed class ArenaScenery : Component
 
         var environments = arena.SceneryLayer.Add(new ScenarioEnvironmentConditionsManager(army));
         environments.SiblingIndex = 0;
+        BoardMirror.Add(arena);
         arena.Presenter.On<OvertimeBegan>(_ => ShowOvertime(environments));
         arena.Presenter.On<BattleEnded>(_ => environments.Sky.PutOutLanterns());
         arena.Presenter.On<CardPlayed>(cue =>

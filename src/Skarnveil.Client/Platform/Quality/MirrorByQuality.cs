@@ -1,0 +1,34 @@
+namespace Skarnveil.Client.Platform.Quality;
+
+/// <summary>How a mirror is drawn at one level of quality.</summary>
+public sealed record PlanarReflectionsQualityPreset(
+    TolvaneQualitySetting quality,
+    bool enabled,
+    bool grainyReflections = false,
+    float textureScale = 0.5f,
+    int blurIterations = 0
+);
+
+/// <summary>
+/// Switches its mirror on or off and sizes it by the preset of the current level of quality, each time it is enabled:
+/// the first preset of that level, or the first of all when none is.
+/// </summary>
+public sealed class MirrorByQuality(IReadOnlyList<PlanarReflectionsQualityPreset> qualityPresets) : Component
+{
+    /// <summary>Pixels of the reflection's texture by which each pass of the blur widens it.</summary>
+    public const float BlurRadius = 1.5f;
+
+    public static PlanarReflectionsQualityPreset Choose(
+        IReadOnlyList<PlanarReflectionsQualityPreset> presets,
+        TolvaneQualitySetting quality
+    ) => presets.FirstOrDefault(preset => preset.quality == quality) ?? presets[0];
+
+    protected override void OnEnabled()
+    {
+        var preset = Choose(qualityPresets, ClientSettings.Current.graphicsQuality);
+        var mirror = (Mirror)Node;
+        mirror.TextureScale = preset.textureScale;
+        mirror.Blur = preset.grainyReflections ? preset.blurIterations * BlurRadius : 0;
+        mirror.Active = preset.enabled;
+    }
+}

@@ -1,0 +1,124 @@
+namespace Skarnveil.Engine.Drawing;
+
+/// <summary>
+/// A reflective floor below its own line, y = 0, which shows what some nodes that its camera draws look like mirrored
+/// in the plane through that line whose normal is its own up: faded with depth below the line, and blurred if asked.
+/// The reflection is drawn into a texture of its own, smaller than the frame by <see cref="TextureScale"/>; while the
+/// mirror is inactive nothing is drawn and no texture is held.
+/// </summary>
+public sealed class Mirror : Node
+{
+    private readonly IReadOnlyList<Node> reflected;
+    private readonly ReflectionCamera lens;
+    private readonly DrawList seen = new();
+    private RenderTarget? target;
+    private bool isReflecting;
+
+    public Mirror(IReadOnlyList<Node> reflected)
+    {
+        this.reflected = reflected;
+        lens = Add(new ReflectionCamera());
+    }
+
+    /// <summary>The floor, in the mirror's own space; its top edge should lie on the line.</summary>
+    public Rect Floor { get; set; } = new(-1000, -600, 2000, 600);
+
+    /// <summary>How far the plane lies beyond the line, along its normal, so that what stands on it does not touch it.</summary>
+    public float Offset { get; set; } = 0.01f;
+
+    /// <summary>From the floor's bottom, at 0, to its line, at 1: where the reflection is wholly faded, and where whole.</summary>
+    public float DepthFadeBottom { get; set; } = 0.5f;
+
+    public float DepthFadeTop { get; set; } = 1;
+
+    /// <summary>How much of the reflection is seen, at most.</summary>
+    public float Strength { get; set; } = 0.35f;
+
+    /// <summary>Of the frame's pixels on each side: the texture is never smaller than 4 pixels.</summary>
+    public float TextureScale { get; set; } = 0.5f;
+
+    /// <summary>A radius, in pixels of the reflection's texture; none at 0.</summary>
+    public float Blur { get; set; }
+
+    /// <summary>The reflection's texture as it stands; none before the mirror is first drawn.</summary>
+    public RenderTarget? Target => target;
+
+    /// <summary>
+    /// The texture for a frame of these pixels: width and height each scaled and cut to whole pixels, at least 4. One of
+    /// another size is made anew, and the renderer lets the old one go when no frame draws it.
+    /// </summary>
+    public static Vector2 TexturePixels(Vector2 framePixels, float scale) =>
+        Vector2.Max(Vector2.Truncate(framePixels * scale), new Vector2(4));
+
+    /// <summary>The mirroring in the plane through a point with a unit normal, moved along it by an offset.</summary>
+    public static Matrix4x4 Reflection(Vector3 normal, Vector3 point, float offset)
+    {
+        var d = -Vector3.Dot(normal, point) - offset;
+        var (x, y, z) = (normal.X, normal.Y, normal.Z);
+        // Row vectors, as System.Numerics transforms them: the transpose of the column form.
+        return new(
+            1 - 2 * x * x,
+            -2 * y * x,
+            -2 * z * x,
+            0,
+            -2 * x * y,
+            1 - 2 * y * y,
+            -2 * z * y,
+            0,
+            -2 * x * z,
+            -2 * y * z,
+            1 - 2 * z * z,
+            0,
+            -2 * d * x,
+            -2 * d * y,
+            -2 * d * z,
+            1
+        );
+    }
+
+    /// <summary>The fade follows the floor where the camera now sees it.</summary>
+    protected internal override void LateUpdate()
+    {
+        var (bottom, line) = (Seen(Floor.Min).Y, Seen(new Vector2(Floor.X, Floor.Max.Y)).Y);
+        var material = Material ??= new Material();
+        material.Blur = Blur;
+        material.Fade = new(
+            float.Lerp(bottom, line, DepthFadeBottom),
+            float.Lerp(bottom, line, Math.Max(DepthFadeTop, DepthFadeBottom + 0.001f))
+        );
+    }
+
+    /// <summary>
+    /// The floor first, which shows the texture as the frame would, each of its corners at its own place on the
+    /// viewport; then what is mirrored, which the renderer draws into the texture before the frame.
+    /// </summary>
+    protected internal override void Draw(DrawList list)
+    {
+        // A mirror among what it mirrors shows no reflection of its own in its reflection.
+        if (isReflecting)
+            return;
+        var source = this.ViewingCamera;
+        var pixels = TexturePixels(source.PixelSize, TextureScale);
+        if (target is null || target.Size != pixels / Host.Screen.Scale)
+            target = new RenderTarget(pixels / Host.Screen.Scale) { IsOverFrame = true };
+        var corners = DrawList.CornersOf(Floor);
+        var (a, b, c, d) = corners;
+        target.Spread = Blur / TextureScale;
+        list.Add(target, corners, new(Seen(a), Seen(b), Seen(c), Seen(d)), Colour.White.Faded(Strength));
+
+        var normal = Vector3.Normalize(WorldMatrix.Y.AsVector3());
+        lens.Look(source, target, Reflection(normal, this.Position, Offset));
+        isReflecting = true;
+        foreach (var node in reflected)
+        {
+            seen.Collect(node);
+            for (var i = 0; i < seen.Count; i++)
+                if (seen.StateOf(seen[i]) is { Camera: var camera } state && camera == source)
+                    list.AddCopy(seen[i], state with { Camera = lens, Mask = null });
+        }
+        isReflecting = false;
+    }
+
+    private Vector2 Seen(Vector2 corner) =>
+        this.ViewingCamera.WorldToViewport(this.ToWorld(new Vector3(corner, 0))).AsVector2();
+}
