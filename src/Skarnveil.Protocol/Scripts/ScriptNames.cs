@@ -21,4 +21,10 @@ public static class ScriptNames
 
     /// <summary>Switches, resets or clears chosen events of a developer's own account.</summary>
     public const string DebugToggleEvents = "DebugToggleEvents";
+
+    /// <summary>Writes the test object of a developer's own account, for the tester of the server.</summary>
+    public const string DebugSetTestData = "DebugSetTestData";
+
+    /// <summary>Reads the objects of a developer's own account, or the name of their alliance, for the tester.</summary>
+    public const string DebugGetTestData = "DebugGetTestData";
 }

@@ -14,6 +14,7 @@ using Skarnveil.Server.Scripts.Profile;
 using Skarnveil.Server.Scripts.Progression;
 using Skarnveil.Server.Scripts.Shop;
 using Skarnveil.Server.Scripts.Social;
+using Skarnveil.Server.Scripts.Testing;
 
 namespace Skarnveil.Server.Scripts;
 
@@ -30,6 +31,7 @@ internal sealed class ScriptRunner
         this.chat = chat;
         AllianceScripts.AddTo(scripts);
         AllianceTrophies.AddTo(scripts);
+        BackendTesterScripts.AddTo(scripts);
         AccountScripts.AddTo(scripts);
         ProfileScripts.AddTo(scripts);
         SegmentationScripts.AddTo(scripts);

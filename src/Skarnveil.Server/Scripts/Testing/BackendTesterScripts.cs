@@ -1,0 +1,42 @@
+namespace Skarnveil.Server.Scripts.Testing;
+
+/// <summary>
+/// What the developers' tester of the server writes and reads: one test object of their own account, their account's
+/// objects, and their alliance's name. Every other account is refused.
+/// </summary>
+internal static class BackendTesterScripts
+{
+    private const int LongestObject = 4 * 1024;
+
+    public static void AddTo(ScriptTable scripts)
+    {
+        scripts.Add<DebugSetTestDataRequest>(ScriptNames.DebugSetTestData, Set);
+        scripts.Add<DebugGetTestDataRequest>(ScriptNames.DebugGetTestData, Get);
+    }
+
+    private static ResultObject Set(Player player, DebugSetTestDataRequest request)
+    {
+        RequireDeveloper(player);
+        Requests.Require(request.data is { Length: > 0 and <= LongestObject }, "The object is missing or too long.");
+        // Only JSON is kept, as the tester reads it back as JSON.
+        Requests.Read<JToken>(request.data);
+        player.Transaction.SaveRecord(player.Id, Store.Entity, DebugSetTestDataRequest.TestObjectName, request.data);
+        return new() { Result = true };
+    }
+
+    private static DebugTestDataResult Get(Player player, DebugGetTestDataRequest request)
+    {
+        RequireDeveloper(player);
+        if (!request.group)
+            return new() { objects = player.Transaction.ListRecords(player.Id, Store.Entity) };
+        var membership =
+            player.Transaction.FindMembership(player.Id) ?? throw new ScriptRefusedException(CustomError.NotInAlliance);
+        return new() { groupName = player.Transaction.FindAlliance(membership.AllianceId)?.Name };
+    }
+
+    private static void RequireDeveloper(Player player)
+    {
+        if (!player.IsDeveloper)
+            throw new CallRefusedException(BackendErrorCode.NotAllowed, "Only for developers.");
+    }
+}
