@@ -55,6 +55,14 @@ public sealed class DownloadablesManager : SingletonBehaviour<DownloadablesManag
         return true;
     }
 
+    /// <summary>How many hold the asset in a group; 0 when it is not loaded there.</summary>
+    public int CountOf(AssetReference reference, DownloadableCacheGroup cacheGroup) =>
+        CacheReferences.GetValueOrDefault((cacheGroup, reference.Key))?.RefCount ?? 0;
+
+    /// <summary>Makes the asset afresh for a caller that keeps it, outside every group: nothing counts or releases it.</summary>
+    public T? LoadUncounted<T>(AssetReference reference)
+        where T : class => catalogue.TryGetValue(reference.Key, out var make) ? TryMake(reference, make) as T : null;
+
     public void ForceRelease(DownloadableCacheGroup cacheGroup) =>
         CacheReferences.Keys.Where(entry => entry.Group == cacheGroup).ToList().ForEach(Unload);
 

@@ -2,7 +2,7 @@ namespace Skarnveil.Engine.Drawing;
 
 /// <summary>
 /// A reflective floor below its own line, y = 0, which shows what some nodes that its camera draws look like mirrored
-/// in the plane through that line whose normal is its own up: faded with depth below the line, and blurred if asked.
+/// in the plane through that line whose normal is its own up: faded with depth below the line, and as soft as its texture is small.
 /// The reflection is drawn into a texture of its own, smaller than the frame by <see cref="TextureScale"/>; while the
 /// mirror is inactive nothing is drawn and no texture is held.
 /// </summary>
@@ -36,9 +36,6 @@ public sealed class Mirror : Node
 
     /// <summary>Of the frame's pixels on each side: the texture is never smaller than 4 pixels.</summary>
     public float TextureScale { get; set; } = 0.5f;
-
-    /// <summary>A radius, in pixels of the reflection's texture; none at 0.</summary>
-    public float Blur { get; set; }
 
     /// <summary>The reflection's texture as it stands; none before the mirror is first drawn.</summary>
     public RenderTarget? Target => target;
@@ -81,7 +78,6 @@ public sealed class Mirror : Node
     {
         var (bottom, line) = (Seen(Floor.Min).Y, Seen(new Vector2(Floor.X, Floor.Max.Y)).Y);
         var material = Material ??= new Material();
-        material.Blur = Blur;
         material.Fade = new(
             float.Lerp(bottom, line, DepthFadeBottom),
             float.Lerp(bottom, line, Math.Max(DepthFadeTop, DepthFadeBottom + 0.001f))
@@ -103,20 +99,36 @@ public sealed class Mirror : Node
             target = new RenderTarget(pixels / Host.Screen.Scale) { IsOverFrame = true };
         var corners = DrawList.CornersOf(Floor);
         var (a, b, c, d) = corners;
-        target.Spread = Blur / TextureScale;
+        // The floor's smoothing, as it enlarges the texture, reaches a pixel of it further.
+        target.Spread = 1 / TextureScale;
         list.Add(target, corners, new(Seen(a), Seen(b), Seen(c), Seen(d)), Colour.White.Faded(Strength));
 
         var normal = Vector3.Normalize(WorldMatrix.Y.AsVector3());
         lens.Look(source, target, Reflection(normal, this.Position, Offset));
         isReflecting = true;
+        Matrix4x4.Invert(WorldMatrix, out var toOwn);
         foreach (var node in reflected)
         {
             seen.Collect(node);
             for (var i = 0; i < seen.Count; i++)
-                if (seen.StateOf(seen[i]) is { Camera: var camera } state && camera == source)
+                if (seen.StateOf(seen[i]) is { Camera: var camera } state && camera == source && IsSeen(seen[i], toOwn))
                     list.AddCopy(seen[i], state with { Camera = lens, Mask = null });
         }
         isReflecting = false;
+    }
+
+    /// <summary>
+    /// Whether some of the quad lies above the line and near enough to it that its reflection falls on the floor: what
+    /// stands below the line, or too high above it, would only be drawn into the texture where the floor never shows it.
+    /// </summary>
+    private bool IsSeen(in Quad quad, Matrix4x4 toOwn)
+    {
+        var (a, b, c, d) = quad.Positions;
+        var (ya, yb, yc, yd) = (Height(a), Height(b), Height(c), Height(d));
+        return Math.Max(Math.Max(ya, yb), Math.Max(yc, yd)) > 0
+            && Math.Min(Math.Min(ya, yb), Math.Min(yc, yd)) < -Floor.Y;
+
+        float Height(Vector3 corner) => Vector3.Transform(corner, toOwn).Y;
     }
 
     private Vector2 Seen(Vector2 corner) =>

@@ -6,18 +6,18 @@ namespace Skarnveil.Client.Tests.Arena;
 
 public sealed class BoardMirrorTests
 {
-    /// <summary>At the lowest level the floor mirrors nothing and no texture is asked for; above it, one is, sized.</summary>
+    /// <summary>
+    /// At the lowest level the floor mirrors nothing and no texture is asked for; above it one is, sized by the level
+    /// and made smaller again for each pass of the blur.
+    /// </summary>
     [
         Theory,
-        InlineData(TolvaneQualitySetting.VeryLow, 0f, false),
-        InlineData(TolvaneQualitySetting.Low, 0.25f, false),
-        InlineData(TolvaneQualitySetting.Ultra, 0.5f, true)
+        InlineData(TolvaneQualitySetting.VeryLow, 0f),
+        InlineData(TolvaneQualitySetting.Low, 0.25f),
+        InlineData(TolvaneQualitySetting.High, 0.25f),
+        InlineData(TolvaneQualitySetting.Ultra, 0.5f / 3)
     ]
-    public void The_floor_mirrors_the_board_as_the_level_of_quality_allows(
-        TolvaneQualitySetting quality,
-        float scale,
-        bool isBlurred
-    )
+    public void The_floor_mirrors_the_board_as_the_level_of_quality_allows(TolvaneQualitySetting quality, float scale)
     {
         using var client = new TestHost();
         ClientSettings.Current.graphicsQuality = quality;
@@ -37,7 +37,6 @@ public sealed class BoardMirrorTests
         var floor = Assert.Single(floors);
         Assert.True(mirrored > 0);
         Assert.Equal(Mirror.TexturePixels(client.Host.Screen.Size, scale), floor.Size * client.Host.Screen.Scale);
-        Assert.Equal(isBlurred, floor.Spread > 0);
     }
 
     [Fact]

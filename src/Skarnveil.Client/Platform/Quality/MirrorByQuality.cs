@@ -15,9 +15,6 @@ public sealed record PlanarReflectionsQualityPreset(
 /// </summary>
 public sealed class MirrorByQuality(IReadOnlyList<PlanarReflectionsQualityPreset> qualityPresets) : Component
 {
-    /// <summary>Pixels of the reflection's texture by which each pass of the blur widens it.</summary>
-    public const float BlurRadius = 1.5f;
-
     public static PlanarReflectionsQualityPreset Choose(
         IReadOnlyList<PlanarReflectionsQualityPreset> presets,
         TolvaneQualitySetting quality
@@ -27,8 +24,10 @@ public sealed class MirrorByQuality(IReadOnlyList<PlanarReflectionsQualityPreset
     {
         var preset = Choose(qualityPresets, ClientSettings.Current.graphicsQuality);
         var mirror = (Mirror)Node;
-        mirror.TextureScale = preset.textureScale;
-        mirror.Blur = preset.grainyReflections ? preset.blurIterations * BlurRadius : 0;
+        // Each pass of the blur draws the reflection on a texture smaller by as much again, which its smoothing, as
+        // the floor enlarges it, blurs: a blur of the frame's own pixels would cost a slow GPU many reads of each.
+        var passes = preset.grainyReflections ? preset.blurIterations : 0;
+        mirror.TextureScale = preset.textureScale / (1 + passes);
         mirror.Active = preset.enabled;
     }
 }
