@@ -32,6 +32,61 @@ public sealed class DeveloperWindowTests
     }
 
     [Fact]
+    public void A_developer_writes_the_test_object_through_the_tester_and_reads_it_back()
+    {
+        using var game = new SignedInClient(isDeveloper: true);
+        var client = game.Client;
+        client.Follow("Settings/Title", "Settings/Tabs/Developer", "Settings/Developer/Tester");
+        foreach (var button in new[] { BackendTester.GetPlayerDataName, BackendTester.SetPlayerDataName })
+        {
+            client.Click(button);
+            client.Run(0.5);
+        }
+        client.Click(BackendTester.GetPlayerDataName);
+        client.Run(0.5);
+
+        using var visit = client.Host.Enter();
+        var tester = client.Host.Root.FindAll<BackendTester>().Single();
+        Assert.Equal(
+            [
+                "Player Data Get",
+                "There is no object called CustomPlayerData1 in the collection",
+                "Player Data Get",
+                "Success getting data",
+            ],
+            tester.Lines.Where(line =>
+                line.StartsWith("Player") || line.StartsWith("There") || line.StartsWith("Success")
+            )
+        );
+        Assert.Contains(tester.Lines, line => line.StartsWith("Data set to entity: "));
+    }
+
+    [Fact]
+    public void Opening_the_test_picture_twice_and_releasing_it_once_holds_it_once_more_than_before()
+    {
+        using var game = new SignedInClient(isDeveloper: true);
+        var client = game.Client;
+        client.Follow("Settings/Title", "Settings/Tabs/Developer", "Settings/Developer/ContentLoader");
+        var before = Held();
+        client.Click(TestDownloadablesLoader.OpenName);
+        client.Click(TestDownloadablesLoader.OpenName);
+        client.Click(TestDownloadablesLoader.ReleaseName);
+        client.Run(0.5);
+
+        Assert.Equal(before + 1, Held());
+        Assert.True(client.Shows($"Held in the general group: {before + 1}"));
+
+        int Held()
+        {
+            using var visit = client.Host.Enter();
+            return DownloadablesManager.Instance!.CountOf(
+                new AssetReference(TestDownloadablesLoader.AssetKey),
+                DownloadableCacheGroup.General
+            );
+        }
+    }
+
+    [Fact]
     public void An_ordinary_account_has_no_developer_tab()
     {
         using var game = new SignedInClient();

@@ -14,7 +14,7 @@ using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
 
-/// <summary>The developers' tools: the event toggler, the reward preview, the package downloader, the grant of copies in the card window and the battle's card picker.</summary>
+/// <summary>The developers' tools: the event toggler, the reward preview, the package downloader, the content test loader, the tester of the server, the grant of copies in the card window and the battle's card picker.</summary>
 internal sealed class DeveloperPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
@@ -38,6 +38,29 @@ internal sealed class DeveloperPages : IGalleryPages
                     client.Run(0.6);
                     client.Click("Developer/Rewards/Item");
                     client.Type("gold");
+                }
+            ),
+            Menu(
+                "content",
+                client =>
+                {
+                    client.Click("Settings/Developer/ContentLoader");
+                    client.Run(0.6);
+                    client.Click(TestDownloadablesLoader.OpenName);
+                    client.Click("Developer/Content/Image");
+                }
+            ),
+            Menu(
+                "tester",
+                client =>
+                {
+                    client.Click("Settings/Developer/Tester");
+                    client.Run(0.6);
+                    foreach (var button in new[] { BackendTester.SetPlayerDataName, BackendTester.GetPlayerDataName })
+                    {
+                        client.Click(button);
+                        client.Run(0.5);
+                    }
                 }
             ),
             Menu(

@@ -27,7 +27,9 @@ public sealed class SettingsDebugButtons : SettingsTab
             Row(
                     Tool<DebugEventTogglerWindow>("Settings/Developer/EventToggler", "ToggleSwitch"),
                     Tool<DebugRewardWindow>("Settings/Developer/RewardPreview", "Gift"),
-                    Tool<PackageDownloaderWindow>("Settings/Developer/Packages", "PackageDown")
+                    Tool<PackageDownloaderWindow>("Settings/Developer/Packages", "PackageDown"),
+                    Tool<TestDownloadablesLoader>("Settings/Developer/ContentLoader", "Database"),
+                    Tool<BackendTester>("Settings/Developer/Tester", "Server")
                 )
                 .Spaced(Theme.Gap),
             Spacer()

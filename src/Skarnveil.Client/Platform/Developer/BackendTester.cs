@@ -1,0 +1,119 @@
+using Newtonsoft.Json;
+using Skarnveil.Protocol.Scripts;
+
+namespace Skarnveil.Client.Platform.Developer;
+
+/// <summary>
+/// A developer's tester of the server, apart from the game's own calls: it writes the test object of their account,
+/// reads it back, and reads their alliance. It works in the game's own session, so it signs in only by finding that
+/// it already is. The server refuses every other account.
+/// </summary>
+public sealed class BackendTester : GameWindow
+{
+    public const string SetPlayerDataName = "DebugSetPlayerData";
+    public const string GetPlayerDataName = "DebugGetPlayerData";
+    public const string GetClanDataName = "DebugGetClanData";
+    public const string TEST_ENTITY_OBJECT_NAME = DebugSetTestDataRequest.TestObjectName;
+
+    private readonly TolvaneText log = Literal(style: Theme.SmallText);
+    private readonly List<string> lines = [];
+
+    public BackendTester()
+        : base(WindowType.Popup)
+    {
+        Body = new WindowFrame(
+            Heading("Developer/Tester/Title"),
+            Close,
+            Scroll(log).Flexible(),
+            Row(
+                    Checked(Button("Developer/Tester/Login", TestBackendLogin, "Login")),
+                    Checked(Button("Developer/Tester/SetPlayerData", SetPlayerData, "Upload").Named(SetPlayerDataName)),
+                    Checked(
+                        Button("Developer/Tester/GetPlayerData", GetPlayerData, "Download").Named(GetPlayerDataName)
+                    ),
+                    Checked(Button("Developer/Tester/GetClanData", GetClanData, "AccountGroup").Named(GetClanDataName))
+                )
+                .Spaced(Theme.Gap)
+        ).Sized(1100, 640);
+        MakeDismissible();
+    }
+
+    /// <summary>The data object that is written and read, as pairs of key and value.</summary>
+    public TestBackendPlayerData playerData { get; private set; } =
+        new() { data = [new() { key = "tested", value = "yes" }] };
+
+    public bool IsLogged => ServerConnection.Instance.Ticket is { Length: > 0 };
+
+    /// <summary>What the tester has told, oldest first.</summary>
+    public IReadOnlyList<string> Lines => lines;
+
+    public void TestBackendLogin() => Log(IsLogged ? "Already logged in" : "Trying to login");
+
+    public void SetPlayerData() =>
+        BackendWrapper.GenericServerScriptHandler<ResultObject>(
+            ScriptNames.DebugSetTestData,
+            new DebugSetTestDataRequest { data = JsonConvert.SerializeObject(playerData) },
+            _ => Log($"Data set to entity: {PlayerDataManager.singletonManager.backendId} type player"),
+            LogError
+        );
+
+    public void GetPlayerData() =>
+        BackendWrapper.GenericServerScriptHandler<DebugTestDataResult>(
+            ScriptNames.DebugGetTestData,
+            new DebugGetTestDataRequest(),
+            result =>
+            {
+                Log("Player Data Get");
+                if (!result.objects.TryGetValue(TEST_ENTITY_OBJECT_NAME, out var text))
+                {
+                    Log($"There is no object called {TEST_ENTITY_OBJECT_NAME} in the collection");
+                    return;
+                }
+                playerData = JsonConvert.DeserializeObject<TestBackendPlayerData>(text) ?? playerData;
+                Log("Success getting data");
+            },
+            LogError
+        );
+
+    public void GetClanData() =>
+        BackendWrapper.GenericServerScriptHandler<DebugTestDataResult>(
+            ScriptNames.DebugGetTestData,
+            new DebugGetTestDataRequest { group = true },
+            result => Log($"Success get group. Name {result.groupName} "),
+            LogError
+        );
+
+    /// <summary>Each button can be pressed only while the tester is signed in.</summary>
+    private TolvaneButton Checked(TolvaneButton button)
+    {
+        button.AddComponent(new TestButtonConnectionChecker(this, button));
+        return button;
+    }
+
+    private void LogError(string error) => Log($"<color=#FF0000>{error}</color>");
+
+    private void Log(string line)
+    {
+        CustomDebug.Log(line);
+        lines.Add(line);
+        log.Text = string.Join("\n", lines.TakeLast(20));
+    }
+
+    /// <summary>Pairs of key and value, written and read as JSON.</summary>
+    public sealed class TestBackendPlayerData
+    {
+        public List<DataKeyPair> data { get; set; } = [];
+    }
+
+    public sealed class DataKeyPair
+    {
+        public string key { get; set; } = "";
+        public string value { get; set; } = "";
+    }
+}
+
+/// <summary>Keeps its button usable exactly while the tester is signed in.</summary>
+public sealed class TestButtonConnectionChecker(BackendTester backendTester, TolvaneButton button) : Component
+{
+    protected override void Update() => button.Interactable = backendTester.IsLogged;
+}

@@ -1,0 +1,85 @@
+using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Platform.Content;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Configs;
+using Skarnveil.Protocol.PlayerData;
+
+namespace Skarnveil.Client.Platform.Developer;
+
+/// <summary>
+/// A developer's trial of the content's path outside the game's flow: the start-up of the content, a picture loaded
+/// into the general group and released again, the catalogue's update, and a picture loaded outside every group.
+/// </summary>
+public sealed class TestDownloadablesLoader : GameWindow
+{
+    public const string OpenName = "DebugOpenDownloadable";
+    public const string ReleaseName = "DebugReleaseDownloadable";
+
+    /// <summary>What it loads into the general group: a picture of the events, which the menu offers.</summary>
+    public static readonly string AssetKey = EventPictures.Keys.First();
+
+    private readonly AssetReferenceTyped<Picture> assetToLoad = new(AssetKey);
+    private readonly string imageToLoad = EventPictures.Keys.Last();
+    private readonly Sprite imageContainer = Image(Picture.White).Sized(220, 140);
+    private readonly Sprite objOpened = Image(Picture.White).Sized(220, 140);
+    private readonly TolvaneText held = Literal(style: Theme.BodyText);
+
+    public TestDownloadablesLoader()
+        : base(WindowType.Popup)
+    {
+        (imageContainer.Alpha, objOpened.Alpha) = (0, 0);
+        Body = new WindowFrame(
+            Heading("Developer/Content/Title"),
+            Close,
+            Literal(assetToLoad.Key, Theme.SmallText),
+            held,
+            Row(objOpened, imageContainer).Spaced(Theme.Gap),
+            Spacer(),
+            Row(
+                    Button("Developer/Content/Load", Load, "Refresh"),
+                    Button("Developer/Content/Open", LoadDownloadableWindow, "OpenInNew").Named(OpenName),
+                    Button("Developer/Content/Release", ReleaseDownloadableWindow, "Close").Named(ReleaseName),
+                    Button("Developer/Content/UpdateCatalog", UpdateCatalog, "Update"),
+                    Button("Developer/Content/Image", LoadImageFromRemoteBundle, "Image")
+                )
+                .Spaced(Theme.Gap)
+        ).Sized(1100, 560);
+        MakeDismissible();
+        ShowHeld();
+    }
+
+    private static DownloadablesManager Manager => DownloadablesManager.Instance!;
+
+    private static DownloadablesConfig Wrapper =>
+        PlayerDataManager.singletonManager.GetTitleData<DownloadablesConfig>(TitleDataKey.DownloadablesConfig) ?? new();
+
+    private void Load() => _ = ContentStartup.Instance.Init(Wrapper, canFullUpdate: true, _ => { });
+
+    private void LoadDownloadableWindow()
+    {
+        if (Manager.Load(assetToLoad, DownloadableCacheGroup.General) is { } objAsset)
+            (objOpened.Texture, objOpened.Alpha) = (objAsset, 1);
+        ShowHeld();
+    }
+
+    /// <summary>One count is given back; what was opened stays on the screen.</summary>
+    private void ReleaseDownloadableWindow()
+    {
+        Manager.Release(assetToLoad, DownloadableCacheGroup.General);
+        ShowHeld();
+    }
+
+    /// <summary>The content that ships with the game has one catalogue, never behind, so the chain ends at its first step.</summary>
+    private static void UpdateCatalog() => CustomDebug.Log("Update count = 0");
+
+    private void LoadImageFromRemoteBundle()
+    {
+        if (Manager.LoadUncounted<Picture>(new AssetReference(imageToLoad)) is { } picture)
+            (imageContainer.Texture, imageContainer.Alpha) = (picture, 1);
+    }
+
+    private void ShowHeld() =>
+        held.Text = Localisation
+            .Current.Get("Developer/Content/Held")
+            .Replace("{0}", $"{Manager.CountOf(assetToLoad, DownloadableCacheGroup.General)}");
+}
