@@ -37,9 +37,6 @@ public sealed class Mirror : Node
     /// <summary>Of the frame's pixels on each side: the texture is never smaller than 4 pixels.</summary>
     public float TextureScale { get; set; } = 0.5f;
 
-    /// <summary>The reflection's texture as it stands; none before the mirror is first drawn.</summary>
-    public RenderTarget? Target => target;
-
     /// <summary>
     /// The texture for a frame of these pixels: width and height each scaled and cut to whole pixels, at least 4. One of
     /// another size is made anew, and the renderer lets the old one go when no frame draws it.
