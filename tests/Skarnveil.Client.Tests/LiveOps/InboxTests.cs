@@ -9,6 +9,7 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Notifications;
@@ -76,6 +77,21 @@ public sealed class InboxTests : OwnerFixture
         var again = OpenInbox();
         Assert.True(again.Messages.Single(message => message.GetID() == Gift).GetMessageSave().Claimed);
         Assert.False(Show(again, Gift).CanCollect);
+    }
+
+    [Fact]
+    public void An_entry_shows_its_start_date_and_a_message_without_one_shows_none()
+    {
+        var window = OpenInbox();
+        string[] Lines(IInboxEvent message) =>
+            [.. Client.Find<MessageContainer>($"Message {message.GetID()}").FindAll<Label>().Select(line => line.Text)];
+
+        var permanent = window.Messages.Single(message => message.GetID() == Gift);
+        Assert.Equal(0, permanent.StartDate());
+        Assert.Equal([permanent.GetTitle()], Lines(permanent));
+        var dated = window.Messages.First(message => message.StartDate() > 0);
+        Assert.Equal([dated.GetTitle(), MessageContainer.GetCreatedTimeLocal(dated.StartDate())], Lines(dated));
+        Assert.Equal("01/17/2024 00:00", MessageContainer.GetCreatedTimeLocal(1705449600000));
     }
 
     [Fact]
