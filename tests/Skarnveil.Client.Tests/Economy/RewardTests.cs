@@ -8,8 +8,10 @@ using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Core.Time;
 using Skarnveil.Engine.Assets;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
+using Skarnveil.Engine.Ui;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Progression.Points;
 using Skarnveil.Rules.Cards;
@@ -61,6 +63,20 @@ public sealed class RewardTests : OwnerFixture
 
         Client.Click(Client.Find<ItemDrawer>("GO"));
         Assert.IsType<ItemDisplayWindow>(WindowsManager.Instance.CurrentWindow);
+    }
+
+    [Theory]
+    [InlineData(96, 96)]
+    [InlineData(0, 0)]
+    public void An_icon_drawer_draws_its_amount_within_the_room_it_takes(float width, float height)
+    {
+        var gold = (ObtainableItem)GameCurrency.gold.ToCurrency()!;
+        var drawer = Client.Add(ItemDrawer.For(gold, 250, DrawerOverride.Icon)!.Sized(width, height));
+        Client.Step();
+
+        var (room, amount) = (drawer.GetWorldRect(), drawer.FindAll<Label>().Single(label => label.Text == "250"));
+        Assert.True(room is { Width: > 0, Height: > 0 });
+        Assert.True(room.Contains(amount.GetWorldRect().Min) && room.Contains(amount.GetWorldRect().Max));
     }
 
     [Fact]

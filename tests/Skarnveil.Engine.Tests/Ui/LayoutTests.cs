@@ -123,6 +123,16 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(new Vector3(1.8f), content.LocalScale);
     }
 
+    [Theory]
+    [InlineData(400, 200, 1f)]
+    [InlineData(50, 80, 0.5f)]
+    public void Content_that_may_not_grow_only_shrinks(float width, float height, float scale)
+    {
+        var content = Block(100, 100);
+        Shown(new ScaleToFit(content) { Enlarges = false }.Sized(width, height));
+        Assert.Equal(new Vector3(scale), content.LocalScale);
+    }
+
     private static Box Block(float width, float height) => new Box().Sized(width, height);
 
     private static Box Spanning(int columns, int rows) =>

@@ -56,7 +56,11 @@ public sealed class ItemDrawer : Widget
             _ => item is RawCardScript ? CardFace(kind) : Full(kind),
         };
         greyscale = content.AddComponent(new UIImageGreyscaleController());
-        button = Add(Button(Stack(premiumHighlight, content, claimedWarning, marks), HandlePointerClick));
+        Box face = Stack(premiumHighlight, content, claimedWarning, marks);
+        // The icon and the full view are drawn at one size; given less room, they shrink into it whole, amount and all.
+        if (mode != DrawerOverride.Horizontal)
+            face = new ScaleToFit(face) { Enlarges = false };
+        button = Add(Button(face, HandlePointerClick));
     }
 
     public ObtainableItem Item { get; }

@@ -22,7 +22,9 @@ public sealed class CampaignNode : Widget
     private readonly Widget background = Stack().On(Theme.Tile with { Cut = 22, Edge = 3 }).Fill();
     private readonly Sprite premiumMark = Icon("Crown", 30);
     private readonly Widget collectableHighlight = Stack().On(Theme.Panel.Halo).Fill(-18).Shown(false);
-    private readonly Widget itemHolder = Stack().Sized(Side - 28);
+
+    // The reward's own tile, at its full size, is the face of the node; the node's square is where the track lines meet.
+    private readonly Widget itemHolder = Stack();
     private readonly TolvaneText costText = Literal(style: Theme.CaptionText with { Size = 20 });
     private readonly Widget costChip;
     private readonly Sprite collectedMark = Icon("CheckBold", 34, Theme.Good);

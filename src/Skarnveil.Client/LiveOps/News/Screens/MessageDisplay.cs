@@ -50,7 +50,6 @@ public sealed class MessageDisplay : Widget
                 .GetRewards()
                 .Select(reward => ItemDrawer.For(reward.item.Reference, reward.Quantity, DrawerOverride.Icon))
                 .OfType<ItemDrawer>()
-                .Select(drawer => drawer.Sized(96))
         );
         UpdateButton();
     }
