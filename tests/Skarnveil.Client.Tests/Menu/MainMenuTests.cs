@@ -14,6 +14,7 @@ using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Engine.Ui.Controls;
+using Skarnveil.Engine.Ui.Scrolling;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Items;
 
@@ -49,6 +50,42 @@ public sealed class MainMenuTests : IDisposable
         }
 
         string[] Tiles() => [.. Client.Host.Root.FindAll<LiveopMenuContainer>().Select(tile => tile.Content!.GetID())];
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_tiles_stay_scrolled_where_the_player_left_them_after_a_help_popup_or_a_refresh(bool refreshes)
+    {
+        var carousel = Client
+            .Host.Root.FindAll<ScrollView>()
+            .Single(view => view.Content.FindAll<LiveopMenuContainer>().Any());
+        using (Client.Host.Enter())
+            carousel.Offset = carousel.Overflow;
+        Client.Run(1);
+        var scrolled = carousel.Offset;
+        Assert.True(scrolled > 0);
+        var before = carousel.Content.FindAll<LiveopMenuContainer>().ToList();
+
+        if (refreshes)
+            using (Client.Host.Enter())
+                GameModes.Instance!.RefreshHandlerLocally();
+        else
+        {
+            var help = carousel
+                .Content.FindAll<LiveopMenuContainer>()
+                .Select(tile => tile.Children.OfType<TolvaneButton>().Last())
+                .Last(button => button.Active);
+            Client.Click(help);
+            Assert.IsNotType<MainMenuWindow>(Current);
+            Client.Tap(Key.Escape);
+            Assert.IsType<MainMenuWindow>(Current);
+        }
+        Client.Run(2);
+
+        // A refresh makes every tile anew, and the new row is as long as the old one.
+        Assert.Equal(refreshes, before.All(tile => !tile.IsAlive));
+        Assert.Equal(scrolled, carousel.Offset);
     }
 
     [Fact]
