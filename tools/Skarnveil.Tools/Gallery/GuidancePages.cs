@@ -4,6 +4,7 @@ using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Progression;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Tutorials;
+using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Items;
@@ -23,6 +24,7 @@ internal sealed class GuidancePages : IGalleryPages
             new("tutorial-guide-rewards", client => ShowGuide(client, openCampaigns: false)),
             new("tutorial-guide-node", client => ShowGuide(client, openCampaigns: true)),
             new("tutorial-guide-back", ShowGuideBack),
+            new("tutorial-guide-cards", ShowGuideToCards),
             new("collection-wildcard-filters", client => ShowWildcardTutorial(client, steps: 0)),
             new("collection-wildcard-owned", client => ShowWildcardTutorial(client, steps: 1)),
             new("collection-wildcard-end", client => ShowWildcardTutorial(client, steps: 2)),
@@ -66,6 +68,24 @@ internal sealed class GuidancePages : IGalleryPages
         WindowsManager.Instance.OpenWindow<MainMenuRewardsWindow>();
         client.Run(0.5);
         client.Click(MainMenuRewardsWindow.ForgeTabName);
+        client.Run(1.8);
+    }
+
+    /// <summary>In the collection on the way to a card's first tier: the hand on the tab of the cards.</summary>
+    private static void ShowGuideToCards(TestHost client)
+    {
+        SignedInClient.SignIn(client);
+        var pointer = client
+            .Host.Scope.Get<MenuTutorialContent>()
+            .stages.Single(stage => stage.kind == MenuTutorialStageKind.LevelUpCard)
+            .pointers["cardsButton"];
+        WindowsManager.Instance.ShowMainMenu();
+        client.Run(0.5);
+        client.Click("MainMenu/Navigation/Collection");
+        client.Run(0.5);
+        client.Click("MenuDeck/Collection/Decks");
+        client.Run(0.5);
+        FlowTutorialManager.Instance!.AddPointer(pointer.ToData());
         client.Run(1.8);
     }
 
