@@ -1,5 +1,6 @@
 using Skarnveil.Client.Economy.Containers;
 using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Items;
@@ -14,17 +15,18 @@ public sealed class ContainerTests : OwnerFixture
     public void An_opened_pack_is_used_up_and_its_cards_and_counters_are_kept_across_a_restart()
     {
         var before = Inventory.GetOwnedCount(Pack);
-        IReadOnlyList<RewardInfo>? opened = null;
+        Task<ContainerResult> opening;
 
-        ContainerService.OpenContainer(Pack, rewards => opened = rewards);
+        using (Client.Host.Enter())
+            opening = ContainerService.OpenContainerAsync(Pack);
         Client.Step(5);
-        Assert.Null(opened);
+        Assert.False(opening.IsCompleted);
         Client.Tap(Key.Escape);
         Client.Run(1);
         Client.Tap(Key.Escape);
         Client.Run(1);
 
-        Assert.NotNull(opened);
+        var opened = Assert.IsType<ContainerOpened>(opening.Outcome()).Rewards;
         var cards = ContainerService.PackCardsOf(opened);
         Assert.Equal(opened.Sum(reward => reward.Quantity), cards.Count);
         Assert.All(cards, card => Assert.True(Inventory.HasItem(card.Card)));
@@ -37,12 +39,13 @@ public sealed class ContainerTests : OwnerFixture
     [Fact]
     public void A_pack_that_is_not_owned_is_not_sent()
     {
-        string? error = null;
         Inventory.Add(Pack, 0, overrideAmount: true);
+        Task<ContainerResult> opening;
 
-        ContainerService.OpenContainer(Pack, onError: text => error = text);
+        using (Client.Host.Enter())
+            opening = ContainerService.OpenContainerAsync(Pack);
         Client.Step(5);
 
-        Assert.Equal("ContainerNotOwned", error);
+        Assert.IsType<ContainerNotOwned>(opening.Outcome());
     }
 }

@@ -10,6 +10,7 @@ using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
+using Skarnveil.Core.Logging;
 using Skarnveil.Core.Signals;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Input;
@@ -184,7 +185,7 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
             case OpenPacks:
                 Game.Grant(Reward(CorePack));
                 using (Client.Host.Enter())
-                    ContainerService.OpenContainer(AssetLocator.GetAsset<ShopContainerBase>(CorePack)!);
+                    ContainerService.OpenContainerAsync(AssetLocator.GetAsset<ShopContainerBase>(CorePack)!).Forget();
                 Client.RunUntil(() => WindowsManager.Instance.GetOpenWindow<BoosterPackOpenWindow>() is not null);
                 break;
             case ForgeLevels:

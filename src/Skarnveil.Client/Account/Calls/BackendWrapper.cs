@@ -38,17 +38,36 @@ public static class BackendWrapper
 
     /// <summary>Completes with nothing after any failure.</summary>
     public static Task<T?> GenericServerScriptHandlerAsync<T>(CloudHandle handle, object? payload = null)
+        where T : class => Answer<T, T?>(handle, payload, value => value, _ => null);
+
+    /// <summary>
+    /// Only from the main thread: the answer comes back on it, and what awaits it there goes on at once, where an await
+    /// begun elsewhere would go on in the thread pool. An error has been shown, as with a callback, when this completes.
+    /// </summary>
+    public static Task<ScriptOutcome<T>> CallAsync<T>(CloudHandle handle, object? payload = null)
+        where T : class =>
+        MainThreadContext.IsActive
+            ? Answer<T, ScriptOutcome<T>>(handle, payload, value => new(value, ""), error => new(null, error))
+            : throw new NonMainThreadContextException();
+
+    /// <summary>A dropped call answers as a failure without a code.</summary>
+    private static Task<TOutcome> Answer<T, TOutcome>(
+        CloudHandle handle,
+        object? payload,
+        Func<T, TOutcome> answered,
+        Func<string, TOutcome> failed
+    )
         where T : class
     {
-        var result = new TaskCompletionSource<T?>();
+        var outcome = new TaskCompletionSource<TOutcome>();
         Call<T>(
             handle.ToString(),
             payload,
-            value => result.TrySetResult(value),
-            _ => result.TrySetResult(null),
-            () => result.TrySetResult(null)
+            value => outcome.TrySetResult(answered(value)),
+            error => outcome.TrySetResult(failed(error)),
+            () => outcome.TrySetResult(failed(""))
         );
-        return result.Task;
+        return outcome.Task;
     }
 
     public static void RedeemCode(string code, Action<List<RewardInfo>> onComplete, Action<string> onError) =>

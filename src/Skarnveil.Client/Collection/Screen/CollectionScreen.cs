@@ -64,10 +64,15 @@ public sealed class CollectionScreen : GameWindowWithTabs
 
     private void OpenPack()
     {
-        if (NextPack is not { } pack)
-            return;
+        if (NextPack is { } pack)
+            OpenPack(pack).Forget();
+    }
+
+    private async Task OpenPack(ShopContainerBase pack)
+    {
         packButton.Interactable = false;
-        ContainerService.OpenContainer(pack, _ => packButton.Interactable = true, _ => packButton.Interactable = true);
+        await ContainerService.OpenContainerAsync(pack);
+        packButton.Interactable = true;
     }
 
     /// <summary>Back from the deck editor, on the decks of its mode.</summary>

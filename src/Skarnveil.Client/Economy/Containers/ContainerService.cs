@@ -13,14 +13,12 @@ namespace Skarnveil.Client.Economy.Containers;
 public static class ContainerService
 {
     /// <summary>
-    /// Opens one owned container. With a pack visual its rewards are applied at once and shown card by card;
-    /// otherwise <paramref name="automaticCollect"/> applies them and shows them when <paramref name="showAnimation"/>,
-    /// or leaves them to the caller.
+    /// Opens one owned container. With a pack visual its rewards are applied at once and shown card by card, and the
+    /// opening ends when that screen closes; otherwise <paramref name="automaticCollect"/> applies them and shows them
+    /// when <paramref name="showAnimation"/>, or leaves them to the caller.
     /// </summary>
-    public static void OpenContainer(
+    public static async Task<ContainerResult> OpenContainerAsync(
         ShopContainerBase container,
-        Action<IReadOnlyList<RewardInfo>>? onComplete = null,
-        Action<string>? onError = null,
         bool automaticCollect = true,
         bool showAnimation = true
     )
@@ -29,38 +27,30 @@ public static class ContainerService
             InventoryManager.Instance.GetInventory<ShopContainerBase>().Get(container.GetID())
             is not { Quantity: > 0, InstanceID: { } instanceId }
         )
+            return new ContainerNotOwned();
+        var result = await OpenAsync(instanceId);
+        if (result is not ContainerOpened { Rewards: var rewards })
+            return result;
+        Signal.Raise(new OpenContainerSignal(container, rewards));
+        GameAnalytics.Current.RecordTransaction(
+            TransactionEventLocation.None,
+            TransactionType.TRADE,
+            rewards,
+            [new(container, container.GetID(), 1)]
+        );
+        if (container.VisualTemplate is not null)
         {
-            onError?.Invoke(nameof(BackendErrorCode.ContainerNotOwned));
-            return;
+            RewardService.Collect(rewards, showAnimation: false, showXpToast: false);
+            var screen = WindowsManager.Instance.OpenWindow<BoosterPackOpenWindow>();
+            screen.Initialize(PackCardsOf(rewards), container);
+            var closed = new TaskCompletionSource();
+            screen.OnCloseWindow += () => closed.TrySetResult();
+            await closed.Task;
+            if (rewards.Sum(reward => reward.grantedXp) is > 0 and var experience)
+                PlayerDataManager.singletonManager.ShowGrantedXpToast(experience);
+            return result;
         }
-        Open(instanceId, Present, onError);
-
-        void Present(IReadOnlyList<RewardInfo> rewards)
-        {
-            Signal.Raise(new OpenContainerSignal(container, rewards));
-            GameAnalytics.Current.RecordTransaction(
-                TransactionEventLocation.None,
-                TransactionType.TRADE,
-                rewards,
-                [new(container, container.GetID(), 1)]
-            );
-            if (container.VisualTemplate is not null)
-            {
-                RewardService.Collect(rewards, showAnimation: false, showXpToast: false);
-                var screen = WindowsManager.Instance.OpenWindow<BoosterPackOpenWindow>();
-                screen.Initialize(PackCardsOf(rewards), container);
-                screen.OnCloseWindow += () =>
-                {
-                    onComplete?.Invoke(rewards);
-                    if (rewards.Sum(reward => reward.grantedXp) is > 0 and var experience)
-                        PlayerDataManager.singletonManager.ShowGrantedXpToast(experience);
-                };
-            }
-            else if (automaticCollect)
-                RewardService.Collect(rewards, showAnimation, onComplete);
-            else
-                onComplete?.Invoke(rewards);
-        }
+        return automaticCollect ? await CollectedAsync(rewards, showAnimation) : result;
     }
 
     /// <summary>The cards for the pack screen, in order, each as many times as it was granted, with what each became.</summary>
@@ -77,45 +67,44 @@ public static class ContainerService
     /// Opens the copy of an offer that a purchase granted: the server grants what the offer holds, which is applied, and
     /// shown when <paramref name="showAnimation"/>.
     /// </summary>
-    public static void OpenOfferContainer(
+    public static async Task<ContainerResult> OpenOfferContainerAsync(
         string offerId,
         string instanceId,
-        Action<IReadOnlyList<RewardInfo>>? onComplete,
-        Action<string>? onError,
         bool autoCollect = true,
         bool showAnimation = true
-    ) =>
-        BackendWrapper.GenericServerScriptHandler<UnlockContainerResult>(
+    )
+    {
+        var outcome = await BackendWrapper.CallAsync<UnlockContainerResult>(
             CloudHandle.UnlockCrateContainer,
-            new UnlockContainerRequest { instanceId = instanceId },
-            answer =>
-            {
-                CustomDebug.Log($"Opened offer {offerId} ({instanceId})");
-                if (autoCollect)
-                    RewardService.Collect(answer.items, showAnimation, onComplete);
-                else
-                    onComplete?.Invoke(answer.items);
-            },
-            onError
+            new UnlockContainerRequest { instanceId = instanceId }
         );
+        if (outcome.Result is not { } answer)
+            return new ContainerFailed(outcome.Error);
+        CustomDebug.Log($"Opened offer {offerId} ({instanceId})");
+        return autoCollect ? await CollectedAsync(answer.items, showAnimation) : new ContainerOpened(answer.items);
+    }
 
     /// <summary>Sends the instance id; the answer's counters replace the player's whole, and the instance is used up.</summary>
-    public static void Open(
-        string instanceId,
-        Action<IReadOnlyList<RewardInfo>>? onComplete,
-        Action<string>? onError
-    ) =>
-        BackendWrapper.GenericServerScriptHandler<UnlockContainerResult>(
+    private static async Task<ContainerResult> OpenAsync(string instanceId)
+    {
+        var outcome = await BackendWrapper.CallAsync<UnlockContainerResult>(
             CloudHandle.UnlockContainerV2,
-            new UnlockContainerRequest { instanceId = instanceId },
-            answer =>
-            {
-                var player = PlayerDataManager.singletonManager;
-                player.crateCounters = answer.crateCounters;
-                player.droptableCounters = answer.droptableCounters;
-                InventoryManager.Instance.Remove(instanceId, 1);
-                onComplete?.Invoke(answer.items);
-            },
-            onError
+            new UnlockContainerRequest { instanceId = instanceId }
         );
+        if (outcome.Result is not { } answer)
+            return new ContainerFailed(outcome.Error);
+        var player = PlayerDataManager.singletonManager;
+        player.crateCounters = answer.crateCounters;
+        player.droptableCounters = answer.droptableCounters;
+        InventoryManager.Instance.Remove(instanceId, 1);
+        return new ContainerOpened(answer.items);
+    }
+
+    /// <summary>Applies the rewards, and ends once they have been shown when <paramref name="showAnimation"/>.</summary>
+    private static Task<ContainerResult> CollectedAsync(IReadOnlyList<RewardInfo> rewards, bool showAnimation)
+    {
+        var collected = new TaskCompletionSource<ContainerResult>();
+        RewardService.Collect(rewards, showAnimation, shown => collected.TrySetResult(new ContainerOpened(shown)));
+        return collected.Task;
+    }
 }

@@ -58,33 +58,25 @@ public static class OfferPurchase
     }
 
     /// <summary>Opens a bought copy and collects what it granted; a bundle that fails to open stays with the player.</summary>
-    private static Task<PurchaseResult> OpenAsync(IShopOffer offer, string instanceId, bool showAnimation)
-    {
-        var opened = new TaskCompletionSource<PurchaseResult>();
-        ContainerService.OpenOfferContainer(
-            offer.GetID(),
-            instanceId,
-            rewards => opened.TrySetResult(new Purchased(instanceId, rewards)),
-            _ => opened.TrySetResult(new NotOpened()),
-            autoCollect: true,
-            showAnimation
-        );
-        return opened.Task;
-    }
+    private static async Task<PurchaseResult> OpenAsync(IShopOffer offer, string instanceId, bool showAnimation) =>
+        await ContainerService.OpenOfferContainerAsync(offer.GetID(), instanceId, autoCollect: true, showAnimation)
+            is ContainerOpened { Rewards: var rewards }
+            ? new Purchased(instanceId, rewards)
+            : new NotOpened();
 
     /// <summary>A single container that the purchase granted opens at once as well, with its own opening when it is shown.</summary>
-    private static Task<PurchaseResult> OpenSingleContainer(Purchased opened, bool showAnimation)
+    private static async Task<PurchaseResult> OpenSingleContainer(Purchased opened, bool showAnimation)
     {
         if (opened.Rewards is not [{ quantity: 1 } only] || only.item.Reference is not ShopContainerBase container)
-            return Task.FromResult<PurchaseResult>(opened);
-        var contents = new TaskCompletionSource<PurchaseResult>();
-        ContainerService.OpenContainer(
-            container,
-            rewards => contents.TrySetResult(opened with { Rewards = rewards }),
-            _ => contents.TrySetResult(new NotOpened()),
-            showAnimation: showAnimation
-        );
-        return contents.Task;
+            return opened;
+        return
+            await ContainerService.OpenContainerAsync(container, showAnimation: showAnimation)
+                is ContainerOpened { Rewards: var rewards }
+            ? opened with
+            {
+                Rewards = rewards,
+            }
+            : new NotOpened();
     }
 
     private static async Task TellNotOpened(PurchaseResult failure)

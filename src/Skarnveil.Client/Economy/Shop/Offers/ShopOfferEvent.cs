@@ -52,13 +52,10 @@ public sealed class ShopOfferEvent : OfferEvent<ShopOfferBase>
             return await OfferPurchase.BuyAndOpenAsync(this, showAnimation: true);
         var held = Owned(Legendary(container)) > 0 ? Legendary(container)! : container;
         WindowsManager.Instance.ShowPopUp("MenuShop/CollectingReward", localizeTexts: true, closeOnEsc: false);
-        var opened = new TaskCompletionSource<PurchaseResult>();
-        ContainerService.OpenContainer(
-            held,
-            rewards => opened.TrySetResult(new Purchased("", rewards)),
-            _ => opened.TrySetResult(new NotOpened())
-        );
-        var result = await opened.Task;
+        PurchaseResult result = await ContainerService.OpenContainerAsync(held)
+            is ContainerOpened { Rewards: var rewards }
+            ? new Purchased("", rewards)
+            : new NotOpened();
         WindowsManager.Instance.HidePopUp(forceHide: true);
         return result;
     }
