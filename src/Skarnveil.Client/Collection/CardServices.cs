@@ -41,36 +41,31 @@ public static class CardServices
             && Inventory.HasEnough(nextTier.cost.Currency.Reference, nextTier.cost.Amount);
     }
 
-    public static void UpgradeCard(RawCardScript targetCard, Action? onSuccess, Action<string>? onError)
+    /// <summary>Ends with no error once the card is upgraded and its rewards collected, or else with why it is not.</summary>
+    public static async Task<CustomError?> UpgradeCardAsync(RawCardScript targetCard)
     {
         var card = targetCard.GetOriginalCard();
-        BackendWrapper.GenericServerScriptHandler<CraftCardResult>(
+        var outcome = await BackendWrapper.CallAsync<CraftCardResult>(
             CloudHandle.UpgradeCard,
-            new CardRequest { CardID = card.uniqueId },
-            Apply,
-            onError
+            new CardRequest { CardID = card.uniqueId }
         );
-
-        void Apply(CraftCardResult answer)
-        {
-            if (!answer.Result || NextTierOf(card) is not { } step)
-            {
-                onError?.Invoke(nameof(CustomError.ErrorDataSync));
-                return;
-            }
-            Tiers[card] = step.cardTier;
-            Inventory.Remove(step.cost.Currency.Reference, step.cost.Amount);
-            Inventory.Remove(card, step.requiredCopies);
-            Signal.Raise(new UpgradeCardSignal(card, step.cardTier));
-            GameAnalytics.Current.RecordTransaction(
-                TransactionEventLocation.CardUpgrade,
-                TransactionType.TRADE,
-                card.uniqueId,
-                step.cardTier.ToString(),
-                new(step.cost.Currency.Reference?.Type ?? GameCurrency.unavailable, step.cost.Amount)
-            );
-            RewardService.Collect(answer.Rewards, showAnimation: false, _ => onSuccess?.Invoke());
-        }
+        if (outcome.Result is not { } answer)
+            return Enum.TryParse<CustomError>(outcome.Error, out var refusal) ? refusal : CustomError.ErrorServerScript;
+        if (!answer.Result || NextTierOf(card) is not { } step)
+            return CustomError.ErrorDataSync;
+        Tiers[card] = step.cardTier;
+        Inventory.Remove(step.cost.Currency.Reference, step.cost.Amount);
+        Inventory.Remove(card, step.requiredCopies);
+        Signal.Raise(new UpgradeCardSignal(card, step.cardTier));
+        GameAnalytics.Current.RecordTransaction(
+            TransactionEventLocation.CardUpgrade,
+            TransactionType.TRADE,
+            card.uniqueId,
+            step.cardTier.ToString(),
+            new(step.cost.Currency.Reference?.Type ?? GameCurrency.unavailable, step.cost.Amount)
+        );
+        await RewardService.CollectAsync(answer.Rewards, showAnimation: false);
+        return null;
     }
 
     /// <summary>The wildcard is the one that would be spent or, where the player never had it, one of the army's to show.</summary>
@@ -85,74 +80,57 @@ public static class CardServices
         return Inventory.HasItem(matching);
     }
 
-    public static void CraftCard(RawCardScript card, Action? onSuccess, Action<CustomError>? onError)
+    /// <summary>Ends with no error once the card is crafted and collected, or else with why it is not.</summary>
+    public static Task<CustomError?> CraftCardAsync(RawCardScript card)
     {
         card = card.GetOriginalCard();
         if (WildcardFor(card) is not { } wildcard)
-        {
-            onError?.Invoke(CustomError.MissingWildcard);
-            return;
-        }
-        Craft(
+            return Task.FromResult<CustomError?>(CustomError.MissingWildcard);
+        return CraftAsync(
             CloudHandle.CraftCard,
             new CardRequest { CardID = card.uniqueId, WildcardID = wildcard.Id },
             (card, wildcard, TransactionEventLocation.CardCraft),
-            onSuccess,
-            () => onError?.Invoke(CustomError.InternetUnreachable)
+            CustomError.InternetUnreachable
         );
     }
 
     /// <summary>Spends a wildcard of the original's army and rarity; an art that the player holds is not crafted again.</summary>
-    public static void CraftAlternateArt(AlternateArtCard alternateArt, Action? onSuccess, Action<CustomError>? onError)
+    public static Task<CustomError?> CraftAlternateArtAsync(AlternateArtCard alternateArt)
     {
         var card = alternateArt.originalCard;
         if (WildcardFor(card) is not { } wildcard)
-        {
-            onError?.Invoke(CustomError.MissingWildcard);
-            return;
-        }
+            return Task.FromResult<CustomError?>(CustomError.MissingWildcard);
         if (Inventory.HasItem(alternateArt))
-        {
-            onError?.Invoke(CustomError.ErrorDataSync);
-            return;
-        }
-        Craft(
+            return Task.FromResult<CustomError?>(CustomError.ErrorDataSync);
+        return CraftAsync(
             CloudHandle.CraftAlternateArt,
             new AlternateArtRequest { ItemId = alternateArt.uniqueId, WildcardID = wildcard.Id },
             (card, wildcard, TransactionEventLocation.AlternateArtCraft),
-            onSuccess,
-            () => onError?.Invoke(CustomError.ErrorDataSync)
+            CustomError.ErrorDataSync
         );
     }
 
     /// <summary>What the server grants comes with its answer; the wildcard is taken here.</summary>
-    private static void Craft(
+    private static async Task<CustomError?> CraftAsync(
         CloudHandle script,
         object request,
         (RawCardScript Card, Wildcard Wildcard, TransactionEventLocation Location) spent,
-        Action? onSuccess,
-        Action onFailure
+        CustomError failure
     )
     {
-        BackendWrapper.GenericServerScriptHandler<CraftCardResult>(script, request, Apply, _ => onFailure());
-
-        void Apply(CraftCardResult answer)
-        {
-            if (!answer.Result)
-            {
-                onFailure();
-                return;
-            }
-            Inventory.Remove(spent.Wildcard, 1);
-            GameAnalytics.Current.RecordTransaction(
-                spent.Location,
-                TransactionType.TRADE,
-                answer.Rewards,
-                [new(spent.Wildcard, spent.Wildcard.Id, 1)],
-                spent.Card.Rarity.ToString()
-            );
-            RewardService.Collect(answer.Rewards, showAnimation: false, _ => onSuccess?.Invoke());
-        }
+        var outcome = await BackendWrapper.CallAsync<CraftCardResult>(script, request);
+        if (outcome.Result is not { Result: true } answer)
+            return failure;
+        Inventory.Remove(spent.Wildcard, 1);
+        GameAnalytics.Current.RecordTransaction(
+            spent.Location,
+            TransactionType.TRADE,
+            answer.Rewards,
+            [new(spent.Wildcard, spent.Wildcard.Id, 1)],
+            spent.Card.Rarity.ToString()
+        );
+        await RewardService.CollectAsync(answer.Rewards, showAnimation: false);
+        return null;
     }
 
     private static CardTierConfig.CardTierInfo? NextTierOf(RawCardScript card) =>

@@ -2,6 +2,7 @@ using Skarnveil.Client.Collection;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Core.Signals;
+using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
@@ -39,8 +40,11 @@ public sealed class CardServicesTests : OwnerFixture
         void Upgrade(string result)
         {
             Answer(CloudHandle.UpgradeCard, result);
-            CardServices.UpgradeCard(card, () => outcomes.Add(true), _ => outcomes.Add(false));
+            Task<CustomError?> upgrade;
+            using (Client.Host.Enter())
+                upgrade = CardServices.UpgradeCardAsync(card);
             Client.Step(5);
+            outcomes.Add(upgrade.Outcome() is null);
         }
     }
 
@@ -66,8 +70,11 @@ public sealed class CardServicesTests : OwnerFixture
         )
         {
             Answer(CloudHandle.CraftCard, result);
-            CardServices.CraftCard(card, () => outcomes.Add(true), _ => outcomes.Add(false));
+            Task<CustomError?> craft;
+            using (Client.Host.Enter())
+                craft = CardServices.CraftCardAsync(card);
             Client.Step(5);
+            outcomes.Add(craft.Outcome() is null);
             Assert.Equal(!outcomes[^1], Inventory.HasItem(wildcard));
         }
         Assert.Equal([false, true], outcomes);

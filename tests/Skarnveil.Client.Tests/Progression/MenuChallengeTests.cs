@@ -167,7 +167,7 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
             Reward(tier.cost.Currency.Reference!.code, tier.cost.Amount)
         );
         using (Client.Host.Enter())
-            CardServices.UpgradeCard(card, onSuccess: null, onError: null);
+            CardServices.UpgradeCardAsync(card).Forget();
         Client.Run(2);
         return card;
     }

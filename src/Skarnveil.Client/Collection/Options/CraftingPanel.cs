@@ -118,22 +118,23 @@ public sealed class CraftingPanel : Widget
         options?.ResetDisplayOrder();
         EventSystemController.Toggle(false, this);
         craftButton.Interactable = false;
-        if (WillCraftAlternateArt && shownArt is { } art)
-            CardServices.CraftAlternateArt(art, Crafted, Failed);
-        else
-            CardServices.CraftCard(card, Crafted, Failed);
+        var crafting =
+            WillCraftAlternateArt && shownArt is { } art
+                ? CardServices.CraftAlternateArtAsync(art)
+                : CardServices.CraftCardAsync(card);
+        Crafted(crafting).Forget();
         PlayCraftEffect();
     }
 
-    private void Crafted()
+    private async Task Crafted(Task<CustomError?> crafting)
     {
-        CheckButtons();
-        options?.Refresh();
-        EventSystemController.Toggle(true, this);
-    }
-
-    private void Failed(CustomError _)
-    {
+        if (await crafting is null)
+        {
+            CheckButtons();
+            options?.Refresh();
+            EventSystemController.Toggle(true, this);
+            return;
+        }
         EventSystemController.Toggle(true, this);
         ArtStyleChanged(shownArt);
         ErrorPopupWindowController.ShowErrorMessage(CustomError.InternetUnreachable);

@@ -97,21 +97,21 @@ public sealed class UpgradePanel : Widget
         canFinish = 2;
         EventSystemController.Toggle(false, this);
         PlayLevelUp();
-        CardServices.UpgradeCard(
-            card,
-            () =>
-            {
-                CheckUpgradeRequirements();
-                CheckFinish();
-                options?.Refresh();
-            },
-            _ =>
-            {
-                CheckFinish();
-                ErrorPopupWindowController.ShowErrorMessage(CustomError.ErrorDataSync);
-                Card.RefreshCardVisualEffects(CardServices.GetCardTier(card));
-            }
-        );
+        Upgrade(card).Forget();
+    }
+
+    private async Task Upgrade(RawCardScript card)
+    {
+        if (await CardServices.UpgradeCardAsync(card) is null)
+        {
+            CheckUpgradeRequirements();
+            CheckFinish();
+            options?.Refresh();
+            return;
+        }
+        CheckFinish();
+        ErrorPopupWindowController.ShowErrorMessage(CustomError.ErrorDataSync);
+        Card?.RefreshCardVisualEffects(CardServices.GetCardTier(card));
     }
 
     public void ChangeFrameOnLevelUp() => Card?.RefreshCardVisualEffects(TargetCardTier);

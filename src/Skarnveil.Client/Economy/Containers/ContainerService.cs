@@ -50,7 +50,9 @@ public static class ContainerService
                 PlayerDataManager.singletonManager.ShowGrantedXpToast(experience);
             return result;
         }
-        return automaticCollect ? await CollectedAsync(rewards, showAnimation) : result;
+        return automaticCollect
+            ? new ContainerOpened(await RewardService.CollectAsync(rewards, showAnimation))
+            : result;
     }
 
     /// <summary>The cards for the pack screen, in order, each as many times as it was granted, with what each became.</summary>
@@ -81,7 +83,9 @@ public static class ContainerService
         if (outcome.Result is not { } answer)
             return new ContainerFailed(outcome.Error);
         CustomDebug.Log($"Opened offer {offerId} ({instanceId})");
-        return autoCollect ? await CollectedAsync(answer.items, showAnimation) : new ContainerOpened(answer.items);
+        return new ContainerOpened(
+            autoCollect ? await RewardService.CollectAsync(answer.items, showAnimation) : answer.items
+        );
     }
 
     /// <summary>Sends the instance id; the answer's counters replace the player's whole, and the instance is used up.</summary>
@@ -98,13 +102,5 @@ public static class ContainerService
         player.droptableCounters = answer.droptableCounters;
         InventoryManager.Instance.Remove(instanceId, 1);
         return new ContainerOpened(answer.items);
-    }
-
-    /// <summary>Applies the rewards, and ends once they have been shown when <paramref name="showAnimation"/>.</summary>
-    private static Task<ContainerResult> CollectedAsync(IReadOnlyList<RewardInfo> rewards, bool showAnimation)
-    {
-        var collected = new TaskCompletionSource<ContainerResult>();
-        RewardService.Collect(rewards, showAnimation, shown => collected.TrySetResult(new ContainerOpened(shown)));
-        return collected.Task;
     }
 }

@@ -15,6 +15,14 @@ public static class RewardService
 {
     private static InventoryManager Inventory => InventoryManager.Instance;
 
+    /// <summary>Applies the rewards at once, and ends when their window has closed, or at once if there is none.</summary>
+    public static Task<IReadOnlyList<RewardInfo>> CollectAsync(IReadOnlyList<RewardInfo> rewards, bool showAnimation)
+    {
+        var collected = new TaskCompletionSource<IReadOnlyList<RewardInfo>>();
+        Collect(rewards, showAnimation, shown => collected.TrySetResult(shown));
+        return collected.Task;
+    }
+
     /// <summary>
     /// Applies the rewards at once, and calls back when their window has closed, or at once if there is none. Gives
     /// the player's decks that the rewards added or named.
