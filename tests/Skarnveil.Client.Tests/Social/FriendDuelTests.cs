@@ -1,32 +1,83 @@
+using Microsoft.Extensions.Time.Testing;
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Duels;
 using Skarnveil.Client.Social.Friends;
+using Skarnveil.Client.Social.Profile;
+using Skarnveil.Client.Social.Profile.Tabs;
+using Skarnveil.Client.Social.Rankings;
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Core.Randomness;
 using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Relay;
+using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle.Commands;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Battle.Turns;
+using Skarnveil.Rules.Decks;
 using Skarnveil.Rules.Opponents.Computer;
+using Skarnveil.Server;
 using Skarnveil.Testing;
 using static Skarnveil.Client.Tests.Online.Visits;
 
 namespace Skarnveil.Client.Tests.Social;
 
-/// <summary>Three games on one server: two friends duel over the relay, and the third may not take a seat.</summary>
+/// <summary>
+/// Three games on one server: they chat, two become friends and duel over the relay while the third may not take a
+/// seat, they look each other up, rename and rank, and all of it outlasts a restart of every process.
+/// </summary>
 public sealed class FriendDuelTests
 {
+    private const string Global = ChatChannel.GLOBAL_CHAT_CHANNEL;
+
     [Theory, InlineData(Way.Embedded, true), InlineData(Way.Http, false)]
-    public void A_befriends_B_by_name_and_they_duel_to_the_end_while_C_is_turned_away(Way way, bool classic)
+    public void Three_players_chat_befriend_duel_look_each_other_up_rename_and_rank_and_keep_it_all_over_a_restart(
+        Way way,
+        bool classic
+    )
     {
-        using var a = new SignedInClient(way: way, name: "Aldra");
-        using var b = new SignedInClient(server: a.Server, name: "Brun");
-        using var c = new SignedInClient(server: a.Server, name: "Cato");
+        using var folder = new TemporaryFolder();
+        using var server = new TestServer(
+            new ServerSettings
+            {
+                Time = new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
+                Random = new RandomSource(1),
+                DatabaseFile = Path.Combine(folder.Path, "server.db"),
+            },
+            way
+        );
+        // A has the gold for a second change of name.
+        using var a = new SignedInClient(
+            server: server,
+            name: "Aldra",
+            beforehand: player => player.Run(CloudHandle.redeemCoupon, new { coupon = "veilwalker" })
+        );
+        using var b = new SignedInClient(server: server, name: "Brun");
+        using var c = new SignedInClient(server: server, name: "Cato");
         SignedInClient[] all = [a, b, c];
-        RunUntil(all, () => all.All(game => Chat(game).chatReady));
         var (idA, idB) = (a.Player.backendId, b.Player.backendId);
+
+        // Each wins a rated match against the computer that stands in for a person, and so has a place and a rating.
+        foreach (var game in all)
+            WinRated(game);
+
+        // A and B chat in the global channel, and A asks privately whether B is there.
+        RunUntil(all, () => all.All(game => Chat(game).chatReady));
+        In(a, () => Chat(a).SendChatMessage("Well met, <b>Brun</b>", Global));
+        RunUntil(all, () => Said(c).Count == 1);
+        In(b, () => Chat(b).SendChatMessage("И тебе", Global));
+        RunUntil(all, () => all.All(game => Said(game).Count == 2));
+        Assert.Equal(["Well met, <b>Brun</b>", "И тебе"], Said(c));
+        bool? online = null;
+        In(a, () => Chat(a).Control.CheckUserOnline(idB, answer => online = answer));
+        RunUntil(all, () => online is not null);
+        Assert.True(online);
 
         // A adds B by the name that B chose, with blanks around it.
         a.Client.Click("MainMenu/Navigation/Social");
@@ -69,12 +120,100 @@ public sealed class FriendDuelTests
             Mirror(Arena(a)!.Battle.currentMatchResult!.battleWinner),
             Arena(b)!.Battle.currentMatchResult!.battleWinner
         );
+        RunUntil(all, () => new[] { a, b }.All(Continues), seconds: 60);
+        foreach (var game in new[] { a, b })
+        {
+            In(game, () => game.Client.Click(Continue));
+            RunUntil(all, () => In(game, () => InMenu(game)), seconds: 60);
+        }
+        Run(all, 3);
 
-        // Every game starts again: the friend is still there, from the server.
+        // A opens B's profile from the friends list, and sees B's rating and the mastery of B's winning warlord.
+        var ratingOfB = In(b, () => Season.GetBaseSave().currentRating);
+        a.Client.Click("MainMenu/Navigation/Social");
+        a.Client.Run(1);
+        a.Client.Click($"Friend/{idB}/Profile");
+        RunUntil(all, () => Profile(a)?.PlayerInfo.PlayerName == "Brun");
+        a.Client.Run(1);
+        var (shownRating, mastery) = In(
+            a,
+            () =>
+                (Profile(a)!.PlayerInfo.CurrentEloRating, Profile(a)!.GetTab<ProfileTab>()!.Events.Warlord.ShowsDetails)
+        );
+        Assert.True(ratingOfB > 0);
+        Assert.Equal((ratingOfB, true), (shownRating, mastery));
+        In(a, () => WindowsManager.Instance.CloseAllWindows());
+        a.Client.Run(1);
+
+        // A changes its name twice: the first change is free, the second costs what the server asks.
+        var gold = In(a, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO"));
+        In(a, () => WindowsManager.Instance.OpenWindow<PlayerProfileMenu>());
+        a.Client.Run(1);
+        foreach (var name in new[] { "Aldra Vey", "Aldra Thorn" })
+        {
+            a.Client.Click("PlayerProfile/ChangeName");
+            a.Client.Run(1);
+            ProfileTests.Rename(a, name);
+            RunUntil(all, () => a.Player.playerName == name);
+        }
+        Assert.Equal(gold - 300, In(a, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO")));
+        In(a, () => WindowsManager.Instance.CloseAllWindows());
+        a.Client.Run(1);
+
+        // The season's list shows all three, under A's present name.
+        In(
+            c,
+            () =>
+                WindowsManager.Instance.OpenWindow<RankingListWindow>(new PlayerRankingDataProvider(PlayModes.Classic))
+        );
+        RunUntil(all, () => Listed(c).Count == 3);
+        Assert.Equal(["Aldra Thorn", "Brun", "Cato"], Listed(c).Order());
+
+        // Every game and the server start again: friends, names and what was said are kept.
+        foreach (var game in all)
+            game.Kill();
+        server.Restart();
         foreach (var game in all)
             game.Restart();
+        RunUntil(all, () => all.All(game => Chat(game).chatReady) && Said(c).Count == 2);
+        Assert.Equal(["Well met, <b>Brun</b>", "И тебе"], Said(c));
+        Assert.Equal("Aldra Thorn", a.Player.playerName);
         Assert.Contains(a.Player.friendsData.friendList, friend => (friend.id, friend.name) == (idB, "Brun"));
     }
+
+    private const string Continue = "Battle/BattleEnd/Continue";
+
+    private static bool Continues(SignedInClient game) =>
+        game.Client.Host.Root.FindAll<TolvaneButton>().Any(button => button is { Name: Continue, Interactable: true });
+
+    private static bool InMenu(SignedInClient game) =>
+        game.Client.Host.Scenes.Current?.Name == TolvaneSceneManager.MainMenuScene
+        && !TolvaneSceneManager.IsTransitioning;
+
+    private static IPlayEvent Season => GameModes.Instance!.GetActiveEvent(PlayModes.Classic)!;
+
+    /// <summary>Wins a rated match and starts the game again, which brings it back to the main menu.</summary>
+    private static void WinRated(SignedInClient game)
+    {
+        var finished = game.Server.CountOf(CloudHandle.OnRankedV3MatchFinished);
+        In(game, () => Season.StartMatch());
+        game.Client.RunUntil(() => game.Client.Host.Root.FindAll<ArenaScene>().Any(), 120);
+        game.Client.PlayOutToWin(game.Server, startedBy: CloudHandle.OnRankedV3MatchFound);
+        game.Client.RunUntil(() => game.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) > finished, 60);
+        game.Restart();
+    }
+
+    private static PlayerProfileMenu? Profile(SignedInClient game) =>
+        In(game, () => WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>());
+
+    private static List<string> Listed(SignedInClient game) =>
+        In(
+            game,
+            () => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()!.Rows.Select(row => row.Name).ToList()
+        );
+
+    private static List<string> Said(SignedInClient game) =>
+        [.. Chat(game).GetCachedChatMessages(Global).Select(record => record.msg)];
 
     private static void PlayByPointer(SignedInClient a, SignedInClient b)
     {

@@ -78,7 +78,7 @@ public sealed class ProfileTests : IDisposable
         // The second is spelt with a Cyrillic letter, and looks the same.
         foreach (var taken in new[] { "Brannoc", "\u0412rannoc" })
         {
-            Rename(taken);
+            Rename(own, taken);
             Assert.True(client.Shows(Localisation.Current.Get("BackendErrors/NameNotAvailable")));
             client.TakeErrors();
             client.Click("MainMenu/General/OK");
@@ -86,7 +86,7 @@ public sealed class ProfileTests : IDisposable
             Assert.Equal(SignedInClient.PlayerName, In(own, () => own.Player.playerName));
         }
 
-        Rename("<b>Ash</b> Vale");
+        Rename(own, "<b>Ash</b> Vale");
         Assert.Equal("Ash Vale", In(own, () => own.Player.playerName));
         Assert.Equal(gold, In(own, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO")));
         Assert.Equal(
@@ -105,9 +105,10 @@ public sealed class ProfileTests : IDisposable
         Assert.Equal("Ash Vale", In(own, () => own.Player.playerName));
     }
 
-    private void Rename(string name)
+    /// <summary>Types a name into the open change-name window, in place of what it held, and confirms it.</summary>
+    internal static void Rename(SignedInClient game, string name)
     {
-        var client = own.Client;
+        var client = game.Client;
         client.Click("ChangeNameInput");
         client.Tap(Engine.Input.Key.End);
         for (var i = 0; i < 40; i++)

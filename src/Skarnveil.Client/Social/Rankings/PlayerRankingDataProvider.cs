@@ -32,9 +32,13 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
                 ? previous
                 : null;
 
-    /// <summary>Rows without a name are dropped before the places are counted, so that the places have no gaps.</summary>
+    /// <summary>
+    /// Rows without a name are dropped before the places are counted, so that the places have no gaps. The rows are read
+    /// afresh at each showing, as a cached board keeps the names and places of when it was fetched; the player's own
+    /// row keeps following the cached board, which the player's own matches change.
+    /// </summary>
     public override async Task<List<PlayerRankingRowData>?> FetchRanking(int maximum, RankingType type) =>
-        await Fetch(type, logMissing: true) is { } board
+        await Fetch(type, logMissing: true, fresh: true) is { } board
             ?
             [
                 .. board
@@ -70,10 +74,14 @@ public sealed class PlayerRankingDataProvider(PlayModes playMode, IPlayEventWith
         };
     }
 
-    private async Task<LeaderboardResult?> Fetch(RankingType type, bool logMissing)
+    private async Task<LeaderboardResult?> Fetch(RankingType type, bool logMissing, bool fresh = false)
     {
         if (BoardOf(type) is { } key)
-            return await LeaderboardManager.Instance.GetLeaderboard(key);
+            return await LeaderboardManager.Instance.GetLeaderboard(
+                key,
+                forceRefresh: fresh,
+                overrideCacheKey: fresh ? $"{key}/Rows" : null
+            );
         if (logMissing)
             CustomDebug.LogError("Stat key is null. Verify that the play mode is correct.");
         return null;
