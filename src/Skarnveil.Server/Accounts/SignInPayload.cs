@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skarnveil.Protocol.Shop;
 using Skarnveil.Server.Scripts.Shop;
+using Skarnveil.Server.Scripts.Social;
 
 namespace Skarnveil.Server.Accounts;
 
@@ -20,15 +21,21 @@ internal static class SignInPayload
         IEnumerable<Holding> Holdings
     );
 
-    public static Rows ReadSignIn(this Player player, Account account) =>
-        new(
+    public static Rows ReadSignIn(this Player player, Account account)
+    {
+        var userData = player.Transaction.ListRecords(player.Id, Store.User);
+        var friends = nameof(PlayerDataKey.FriendsData);
+        if (userData.TryGetValue(friends, out var text))
+            userData[friends] = player.NameFriends(text);
+        return new(
             player,
             account,
             player.Transaction.ListStatistics(player.Id),
             player.Transaction.ListRecords(player.Id, Store.ReadOnly),
-            player.Transaction.ListRecords(player.Id, Store.User),
+            userData,
             player.Transaction.ListHoldings(player.Id)
         );
+    }
 
     /// <summary>What the sign-in that the ticket begins answers; like <see cref="ToUserInfo"/>, it needs no transaction.</summary>
     public static LoginResult ToResult(this Rows rows, string ticket) =>

@@ -1,5 +1,6 @@
 using Dapper;
 using Microsoft.Data.Sqlite;
+using Newtonsoft.Json;
 using Skarnveil.Protocol.Leaderboards;
 using Skarnveil.Protocol.PlayerData;
 
@@ -185,6 +186,21 @@ public sealed class ProfileTests : Contract
                 .currentEntry!
                 .position
         );
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_friend_who_changes_their_name_is_listed_under_the_new_one(Way way)
+    {
+        var host = await Join(way);
+        var (guest, third) = (await NewPlayer(), await NewPlayer());
+        await guest.Call(BackendCalls.SetDisplayName, new() { DisplayName = "Old Name" });
+        await host.Run(CloudHandle.AddFriend, new { playerId = guest.Login.PlayerId });
+        await guest.Run(CloudHandle.ChangePlayerName, new { newName = "New Name" });
+
+        var signedIn = JsonConvert.DeserializeObject<FriendsData>((await host.SignIn()).UserData["FriendsData"])!;
+        Assert.Equal("New Name", Assert.Single(signedIn.friendList).name);
+        var added = await host.Run<List<Friend>>(CloudHandle.AddFriend, new { playerId = third.Login.PlayerId });
+        Assert.Equal("New Name", added.Single(friend => friend.id == guest.Login.PlayerId).name);
     }
 
     [Theory, MemberData(nameof(Ways))]

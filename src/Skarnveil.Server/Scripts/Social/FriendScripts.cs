@@ -25,7 +25,34 @@ internal static class FriendScripts
         if (friends.friendList.Count >= MostFriends)
             throw new ScriptRefusedException(CustomError.TooManyFriends);
         friends.friendList.Add(new() { id = other.Id, name = other.DisplayName ?? "" });
+        player.NameFriends(friends);
         player.Records.Write(Key, Store.User, friends);
         return friends.friendList;
+    }
+
+    /// <summary>
+    /// The stored friends list, where each friend is listed under the name that they go by now: a friend may have
+    /// changed it since they were added. A text that is not a list is the client's own, and is given back as it stands.
+    /// </summary>
+    public static string NameFriends(this Player player, string text)
+    {
+        FriendsData friends;
+        try
+        {
+            friends = Requests.Read<FriendsData>(text);
+        }
+        catch (CallRefusedException)
+        {
+            return text;
+        }
+        player.NameFriends(friends);
+        return player.Json.SerializeObject(friends);
+    }
+
+    private static void NameFriends(this Player player, FriendsData friends)
+    {
+        foreach (var friend in friends.friendList)
+            if (friend?.id is { Length: > 0 } id && player.Transaction.FindAccount(id)?.DisplayName is { } name)
+                friend.name = name;
     }
 }
