@@ -1,3 +1,4 @@
+using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.Online.Relay;
 using Skarnveil.Client.Progression.Achievements;
@@ -59,6 +60,8 @@ public static class MatchResults
         if (
             answer.Verdict is not (MatchVerdict.Won or MatchVerdict.Lost or MatchVerdict.Drawn)
             || LiveOpsManager.GetEvent(eventId) is not IPlayEvent played
+            // A friend's duel is played for a practice event, which keeps no rating.
+            || played is PracticeEvent
         )
             return;
         if (GameModes.Instance is { } modes)
@@ -98,7 +101,6 @@ public static class MatchResults
     private static string? WarlordId(DeckAndWarlordData? side) =>
         (side?.deckWarlord.referenceCard ?? side?.deckWarlord)?.uniqueId;
 
-    // TODO: the results of duels.
     extension(PlayerDataManager player)
     {
         /// <summary>

@@ -33,6 +33,7 @@ public enum CloudHandle
     onReportPlayer = 510,
     onPracticeMatchFinished = 520,
     onPracticeMatchStarted = 521,
+    onDuelMatchFinished = 522,
     onSetPromotion = 530,
     validatePlayerDeck = 550,
     onUnrankedMatchFinished = 560,

@@ -40,6 +40,7 @@ internal sealed class ScriptRunner
         PracticeScripts.AddTo(scripts);
         TutorialScripts.AddTo(scripts);
         OnlineMatchScripts.AddTo(scripts);
+        DuelScripts.AddTo(scripts);
         CancellationReports.AddTo(scripts);
         MatchesUnderway.AddTo(scripts);
         SeasonScripts.AddTo(scripts);

@@ -25,6 +25,7 @@ using Skarnveil.Rules.Opponents.Computer;
 using Skarnveil.Server;
 using Skarnveil.Testing;
 using static Skarnveil.Client.Tests.Online.Visits;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
 namespace Skarnveil.Client.Tests.Social;
 
@@ -115,11 +116,10 @@ public sealed class FriendDuelTests
         b.Client.Click("Demo/MainMenu/OK");
         RunUntil([a, b, c], () => Arena(a) is not null && Arena(b) is not null, seconds: 120);
         Assert.Empty(Chat(b).Control.PendingPracticeMatches);
+        var ratingOfA = In(a, () => Season.GetBaseSave().currentRating);
         PlayByPointer(a, b);
-        Assert.Equal(
-            Mirror(Arena(a)!.Battle.currentMatchResult!.battleWinner),
-            Arena(b)!.Battle.currentMatchResult!.battleWinner
-        );
+        var winner = Arena(a)!.Battle.currentMatchResult!.battleWinner;
+        Assert.Equal(Mirror(winner), Arena(b)!.Battle.currentMatchResult!.battleWinner);
         RunUntil(all, () => new[] { a, b }.All(Continues), seconds: 60);
         foreach (var game in new[] { a, b })
         {
@@ -127,6 +127,11 @@ public sealed class FriendDuelTests
             RunUntil(all, () => In(game, () => InMenu(game)), seconds: 60);
         }
         Run(all, 3);
+        // The server logs the duel once for each, by its own replay, and it pays no rating.
+        (string, BattleWinner)[] duels = [(idB, winner), (idA, Mirror(winner))];
+        RunUntil(all, () => Duels(a).Length == 1 && Duels(b).Length == 1);
+        Assert.Equal(duels, Duels(a).Concat(Duels(b)));
+        Assert.Equal(ratingOfA, In(a, () => Season.GetBaseSave().currentRating));
 
         // A opens B's profile from the friends list, and sees B's rating and the mastery of B's winning warlord.
         var ratingOfB = In(b, () => Season.GetBaseSave().currentRating);
@@ -179,7 +184,23 @@ public sealed class FriendDuelTests
         Assert.Equal(["Well met, <b>Brun</b>", "И тебе"], Said(c));
         Assert.Equal("Aldra Thorn", a.Player.playerName);
         Assert.Contains(a.Player.friendsData.friendList, friend => (friend.id, friend.name) == (idB, "Brun"));
+        Assert.Equal(duels, Duels(a).Concat(Duels(b)));
     }
+
+    /// <summary>The duels in the player's battle log, by opponent and by how they ended for the player.</summary>
+    private static (string, BattleWinner)[] Duels(SignedInClient game) =>
+        [
+            .. game
+                .Player.battleLogData.Where(match => match.matchType == (int)MatchType.Duel)
+                .Select(match =>
+                    (
+                        match.enemyId ?? "",
+                        match.matchWin ? BattleWinner.Player
+                        : match.matchLose ? BattleWinner.Enemy
+                        : BattleWinner.Draw
+                    )
+                ),
+        ];
 
     private const string Continue = "Battle/BattleEnd/Continue";
 

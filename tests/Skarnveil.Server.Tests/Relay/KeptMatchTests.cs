@@ -5,6 +5,7 @@ using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Server.Relay;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
 namespace Skarnveil.Server.Tests.Relay;
 
@@ -175,6 +176,55 @@ public sealed class KeptMatchTests : Contract
         Assert.Equal(new[] { maker.Login.PlayerId, joiner.Login.PlayerId }.Order(), told);
     }
 
+    [Fact]
+    public async Task A_duel_is_logged_once_for_each_side_by_the_relays_record_and_pays_nothing()
+    {
+        using var folder = new TemporaryFolder();
+        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
+        var (maker, joiner) = (await Join(Way.Embedded, settings), await NewPlayer());
+        var room = DuelRooms.Of(maker.Login.PlayerId);
+        var (first, second) = PlayUntilTheJoinerGivesUp(maker, joiner, room: room, guest: joiner.Login.PlayerId);
+        await Stop();
+        first.Dispose();
+        second.Dispose();
+        await Start(Way.Embedded, settings);
+        (maker, joiner) = (await NewPlayer(maker.DeviceId), await NewPlayer(joiner.DeviceId));
+        var before = await maker.SignIn();
+
+        // A duel pays nothing, so no rated script settles one.
+        Assert.Equal("ErrorSavingMatch", await maker.ErrorOf(CloudHandle.OnFastModeMatchFinished, Duel(room, 1)));
+        Assert.Equal("ErrorSavingMatch", await maker.ErrorOf(CloudHandle.onDuelMatchFinished, Duel(Room, 1)));
+        // The joiner gave up: its claim of a win changes nothing, and the first report logs the duel for both.
+        var lost = await joiner.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Duel(room, 1));
+        var won = await maker.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Duel(room, 0));
+        await joiner.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Duel(room, 1), "again");
+
+        Assert.Equal((MatchVerdict.Won, MatchVerdict.Lost), (won.Verdict, lost.Verdict));
+        var after = await maker.SignIn();
+        foreach (
+            var (player, log, opponent, isWon) in new[] { (maker, won, joiner, true), (joiner, lost, maker, false) }
+        )
+        {
+            var entry = Assert.Single(log.BattleLogData!);
+            Assert.Equal(
+                ((int)MatchType.Duel, opponent.Login.PlayerId, isWon, !isWon),
+                (entry.matchType, entry.enemyId, entry.matchWin, entry.matchLose)
+            );
+            Assert.Equal(0, log.EndMatchData.XP + log.EndMatchData.EarnedRating);
+            Assert.Empty(log.EndMatchData.Rewards);
+        }
+        Assert.Equal(before.Statistics, after.Statistics);
+        Assert.Equal(before.Balances, after.Balances);
+    }
+
+    private static OnlineMatchReport Duel(string room, float hasWon) =>
+        new()
+        {
+            eventId = PracticeEventData.ClassicId,
+            matchId = room,
+            hasWon = hasWon,
+        };
+
     private static Task<JToken> Report(ServerCaller player, string callId, float hasWon) =>
         player.Run<JToken>(
             CloudHandle.OnFastModeMatchFinished,
@@ -192,14 +242,23 @@ public sealed class KeptMatchTests : Contract
     private (IRelayConnection, IRelayConnection) PlayUntilTheJoinerGivesUp(
         ServerCaller maker,
         ServerCaller joiner,
-        bool givesUp = true
+        bool givesUp = true,
+        string room = Room,
+        string? guest = null
     )
     {
         var first = Relay.Open(maker.Login.SessionTicket);
         var second = Relay.Open(joiner.Login.SessionTicket);
-        first.Send(new RelayRequest { Op = RelayOp.Create, Room = Room });
+        first.Send(
+            new RelayRequest
+            {
+                Op = RelayOp.Create,
+                Room = room,
+                Guest = guest,
+            }
+        );
         RealTime.WaitUntil(() => Heard(first, RelayEventKind.JoinedRoom));
-        second.Send(new RelayRequest { Op = RelayOp.Join, Room = Room });
+        second.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
         RealTime.WaitUntil(() => Heard(first, RelayEventKind.PlayerJoined));
         var deck = SerializedPlayerDeckData.From(
             DeckAndWarlordData.From(
@@ -207,7 +266,7 @@ public sealed class KeptMatchTests : Contract
             )
         );
         var (makes, joins) = (RelayCodec.Hub(first.Send), RelayCodec.Hub(second.Send));
-        makes.RpcReceiveStartGame(joiner.Login.PlayerId, $"{PlayModes.Skirmish}");
+        makes.RpcReceiveStartGame(joiner.Login.PlayerId, $"{(guest is null ? PlayModes.Skirmish : PlayModes.Duel)}");
         joins.RpcReceiveAckStartGame(maker.Login.PlayerId);
         // The relay deals the numbers; a match kept without them would not replay, and its maker would lose it.
         makes.RpcReceiveRandomNumbers();

@@ -43,8 +43,8 @@ internal static class PeopleReplay
     }
 
     /// <summary>The bench's players own every card: their decks are judged by the mode's usual rules alone.</summary>
-    private static bool ByTheRules(string playerId, DeckAndWarlordData deck, PlayModes mode, long beganAt) =>
-        deck.IsPlayable(DeckRules.Standard(mode), mode.DeckMode, validateOwnership: false);
+    private static readonly OnlineVerdict.DeckJudge ByTheRules = (_, deck, _, deckMode, _) =>
+        deck.IsPlayable(DeckRules.Standard(deckMode), deckMode, validateOwnership: false);
 
     /// <summary>None for a match that ends without a winner by the rules, such as one that its turn limit stops.</summary>
     private static (RelayedMatch Match, string Winner)? Relayed(ServerContent content, int seed)

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Online;
+using Skarnveil.Protocol.Relay;
 
 namespace Skarnveil.Client.LiveOps.Play;
 
@@ -23,6 +24,11 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
             SettleInterruptedMatch(BattleWinner.Enemy, "Demo/MainMenu/OngoingMatch", "Demo/MainMenu/OK");
     }
 
+    /// <summary>A friend's duel, or one that the game stopped in, whose room the save names.</summary>
+    private bool IsDuel(MatchData? match) =>
+        match?.matchType == MatchType.Duel
+        || (match is null && SaveGame.lastOpponentInfo?.MatchId is { } room && DuelRooms.IsDuelRoom(room));
+
     protected override void OnMatchFinished(
         int score,
         RankedMatchResult result,
@@ -36,6 +42,9 @@ public sealed class PracticeEvent : PlayEvent<PracticeEventSaveGame, PracticeEve
             player.demoData.canEnterDraftMode = true;
             player.UploadOnlineDemoData();
         }
-        player.RecordPracticeMatchFinished(this, result, match, callback);
+        if (IsDuel(match))
+            player.RecordOnlineMatchFinished(this, CloudHandle.onDuelMatchFinished, result, match, callback);
+        else
+            player.RecordPracticeMatchFinished(this, result, match, callback);
     }
 }

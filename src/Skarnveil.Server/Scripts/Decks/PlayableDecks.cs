@@ -22,10 +22,10 @@ internal static class PlayableDecks
 
         /// <summary>Judges each side of a match between people by what that side's own player owns.</summary>
         public OnlineVerdict.DeckJudge DeckJudge =>
-            (playerId, deck, mode, beganAt) =>
+            (playerId, deck, mode, deckMode, beganAt) =>
             {
                 var side = playerId == player.Id ? player : player.Opponent(playerId);
-                return side.MayPlay(deck, side.DeckRulesOf(mode.DeckMode, beganAt), mode.DeckMode, mode);
+                return side.MayPlay(deck, side.DeckRulesOf(deckMode, beganAt), deckMode, mode);
             };
     }
 }

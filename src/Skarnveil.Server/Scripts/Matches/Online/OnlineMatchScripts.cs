@@ -55,6 +55,22 @@ internal static class OnlineMatchScripts
         // A match that the relay never carried is one against the computer, which the server started itself.
         if (player.Matches.Find(Requests.Id(report.matchId), player.Id) is not { } relayed)
             return StandInScripts.Finish(player, report, ahead);
+        // A friend's duel pays nothing, and is settled by its own script.
+        if (DuelRooms.IsDuelRoom(relayed.Room))
+            throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
+        var verdict = Settle(player, relayed, report);
+        var opponent = player.Opponent(verdict.First == player.Id ? verdict.Second : verdict.First);
+        var answer = CountForBoth(player, opponent, relayed, report.eventId, verdict);
+        player.Matches.Told(relayed, player.Id);
+        return answer;
+    }
+
+    /// <summary>
+    /// The server's verdict of a relayed match, the same for every report of it. A claim that disagrees goes into the
+    /// player's event stream and changes nothing.
+    /// </summary>
+    internal static OnlineVerdict Settle(Player player, RelayedMatch relayed, OnlineMatchReport report)
+    {
         // While both sides are still playing and nothing has decided the match, a report would call it off for both.
         if (relayed.Verdict is null && OnlineVerdict.Settle(relayed, player.Content, player.DeckJudge).IsUnderway)
             throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
@@ -76,10 +92,7 @@ internal static class OnlineMatchScripts
                     }
                 )
             );
-        var opponent = player.Opponent(verdict.First == player.Id ? verdict.Second : verdict.First);
-        var answer = CountForBoth(player, opponent, relayed, report.eventId, verdict);
-        player.Matches.Told(relayed, player.Id);
-        return answer;
+        return verdict;
     }
 
     /// <summary>
@@ -177,7 +190,7 @@ internal static class OnlineMatchScripts
     }
 
     /// <summary>How a side was counted for the match; none before it was.</summary>
-    private static OnlineMatchResult? Counted(Player player, RelayedMatch relayed) =>
+    internal static OnlineMatchResult? Counted(Player player, RelayedMatch relayed) =>
         player.Transaction.FindCountedMatch(player.Id, relayed.Id) is { } result
             ? player.Json.DeserializeObject<OnlineMatchResult>(result)
             : null;
@@ -191,7 +204,7 @@ internal static class OnlineMatchScripts
             _ => MatchVerdict.Drawn,
         };
 
-    private static MatchVerdict VerdictFor(string playerId, OnlineVerdict verdict) =>
+    internal static MatchVerdict VerdictFor(string playerId, OnlineVerdict verdict) =>
         verdict switch
         {
             { Reason: VerdictReason.Cancelled } => MatchVerdict.Cancelled,
@@ -458,7 +471,7 @@ internal static class OnlineMatchScripts
         player.Transaction.SaveStatistic(player.Id, key, (int)board.scoringMode.ApplyScoringMode(stored, score));
     }
 
-    private static BattleLogMatch LogEntry(
+    internal static BattleLogMatch LogEntry(
         Player player,
         LiveOpsEventData? data,
         MatchVerdict verdict,

@@ -48,7 +48,13 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
     /// Whether a player of a match may play a deck in it: by the deck rules of the match's mode as they stood when it
     /// began, and, in a mode where players play what they own, from that player's collection.
     /// </summary>
-    public delegate bool DeckJudge(string playerId, DeckAndWarlordData deck, PlayModes mode, long beganAt);
+    public delegate bool DeckJudge(
+        string playerId,
+        DeckAndWarlordData deck,
+        PlayModes mode,
+        PlayModes deckMode,
+        long beganAt
+    );
 
     /// <summary>Replays the relayed commands with the rules' own code, as the first player's game ran them.</summary>
     public static OnlineVerdict Settle(RelayedMatch relayed, ServerContent content, DeckJudge mayPlay) =>
@@ -126,7 +132,19 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
     private static bool MayPlay(RelayedMatch match, ServerContent content, string player, DeckJudge mayPlay) =>
         Deck(content, match.SideOf(player)) is not { } deck
         || !Enum.TryParse<PlayModes>(match.PlayMode, out var mode)
-        || mayPlay(player, deck, mode, match.BeganAt?.ToUnixTimeMilliseconds() ?? 0);
+        || mayPlay(player, deck, mode, DeckModeOf(match, content, mode), match.BeganAt?.ToUnixTimeMilliseconds() ?? 0);
+
+    /// <summary>
+    /// The mode whose decks and limits the match is played with. A friend's duel is played with those of the mode that
+    /// its challenger chose, which the relay does not hear of; as both games refuse a deck of the other mode, and the
+    /// modes' decks differ in size, the first player's deck tells it.
+    /// </summary>
+    private static PlayModes DeckModeOf(RelayedMatch match, ServerContent content, PlayModes mode) =>
+        mode == PlayModes.Duel
+        && Deck(content, match.SideOf(match.First!)) is { } first
+        && first.IsPlayable(DeckRules.Standard(PlayModes.Skirmish), PlayModes.Skirmish, validateOwnership: false)
+            ? PlayModes.Skirmish
+            : mode.DeckMode;
 
     private static OnlineVerdict Against(RelayedMatch match, string loser, VerdictReason reason) =>
         new(match.First!, match.Second!, loser == match.First ? match.Second : match.First, reason);
@@ -202,7 +220,7 @@ public sealed record OnlineVerdict(string First, string Second, string? Winner, 
         {
             matchReplayMode = mode,
             matchReplayType = mode.GetMatchType(),
-            GameplayData = DeckRules.Standard(mode).Limits,
+            GameplayData = DeckRules.Standard(DeckModeOf(match, content, mode)).Limits,
             playerId = asFirst ? match.First : match.Second,
             opponentId = asFirst ? match.Second : match.First,
             firstPlayerInPvProom = asFirst,

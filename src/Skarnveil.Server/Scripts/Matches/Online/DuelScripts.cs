@@ -1,0 +1,63 @@
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Server.Relay;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
+
+namespace Skarnveil.Server.Scripts.Matches.Online;
+
+/// <summary>
+/// Records friends' duels by the server's own replay of what the relay carried. A duel pays nothing: no prize,
+/// experience or rating, and no count in any event; it only goes into both players' battle logs.
+/// </summary>
+internal static class DuelScripts
+{
+    public static void AddTo(ScriptTable scripts) =>
+        scripts.Add<OnlineMatchReport>(CloudHandle.onDuelMatchFinished, Finish);
+
+    /// <summary>
+    /// The first report logs the duel for both players, once each, so that the other's game finds it whether or not it
+    /// reports; every later report gets the verdict that the first was counted by.
+    /// </summary>
+    private static OnlineMatchResult Finish(Player player, OnlineMatchReport report)
+    {
+        var room = Requests.Id(report.matchId);
+        if (!DuelRooms.IsDuelRoom(room) || player.Matches.Find(room, player.Id) is not { } relayed)
+            throw new ScriptRefusedException(CustomError.ErrorSavingMatch);
+        var verdict = OnlineMatchScripts.Settle(player, relayed, report);
+        var opponent = player.Opponent(verdict.First == player.Id ? verdict.Second : verdict.First);
+        foreach (var side in new[] { player, opponent })
+            if (OnlineMatchScripts.Counted(side, relayed) is null)
+                Log(side, relayed, OnlineMatchScripts.VerdictFor(side.Id, verdict));
+        player.Matches.Told(relayed, player.Id);
+        var seen = OnlineMatchScripts.VerdictFor(player.Id, verdict);
+        return new()
+        {
+            Verdict = seen,
+            EndMatchData = new(),
+            BattleLogData = seen == MatchVerdict.Cancelled ? null : player.BattleLog,
+            VictoryCounters = player.Victories,
+        };
+    }
+
+    /// <summary>A duel that was called off is kept as counted, and leaves the log as it was.</summary>
+    private static void Log(Player player, RelayedMatch relayed, MatchVerdict verdict)
+    {
+        if (verdict != MatchVerdict.Cancelled)
+        {
+            var entry = OnlineMatchScripts.LogEntry(
+                player,
+                data: null,
+                verdict,
+                OnlineMatchScripts.SidesOf(player, relayed),
+                new(),
+                opponentsChange: 0
+            );
+            entry.matchType = (int)MatchType.Duel;
+            player.AddToBattleLog(entry);
+        }
+        player.Transaction.SaveCountedMatch(
+            player.Id,
+            relayed.Id,
+            player.Json.SerializeObject(new OnlineMatchResult { Verdict = verdict, EndMatchData = new() })
+        );
+    }
+}
