@@ -6,7 +6,6 @@ namespace Skarnveil.Client.Menu.Events;
 /// An event's tile in the main menu: its picture, countdown, title and description, and a click that opens the event.
 /// The content of an event names the kind of tile that shows it.
 /// </summary>
-// TODO: the draft's tile, with the wins of the run, which comes with drafts.
 [Template("LiveopMenuContainer")]
 public class LiveopMenuContainer : UiContainer<ILiveOps>
 {

@@ -1,0 +1,96 @@
+using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Collection.Decks;
+using Skarnveil.Client.Collection.Decks.Views;
+using Skarnveil.Rules.Cards.Texts;
+
+namespace Skarnveil.Client.LiveOps.Drafts.Screens;
+
+/// <summary>A run deck's curve, its warlord and its card back.</summary>
+public sealed class DraftModeDeckInfoEnergyBalancePanel : Widget
+{
+    /// <summary>The size of a deck whose mode is not known.</summary>
+    public const int DECK_SIZE = 30;
+
+    private readonly TolvaneText cardCounter = Literal(style: Theme.HeadingText).Named("DraftCardCount");
+    private readonly DeckEnergyCostDrawer energyDeckCostDrawer = new();
+    private readonly Widget warlordCardUI = Stack();
+    private readonly Sprite cardBack = new(Picture.White);
+
+    public DraftModeDeckInfoEnergyBalancePanel()
+    {
+        viewCardListButton = Button("Demo/DraftMode/ViewCards", icon: "FormatListBulleted");
+        Add(
+            Column(
+                    cardCounter,
+                    energyDeckCostDrawer,
+                    Row(warlordCardUI.Sized(190, 276), cardBack.Sized(150, 218)).Spaced(Theme.Gap).Along(Align.Centre),
+                    Spacer(),
+                    viewCardListButton
+                )
+                .Spaced(Theme.Gap)
+                .Along(Align.Centre)
+                .Fill()
+        );
+    }
+
+    public TolvaneButton viewCardListButton { get; }
+
+    public void ToggleCardCounter(bool option) => cardCounter.Active = option;
+
+    public void Initialize(CardDeck? deck)
+    {
+        var cards = Localisation.Current.Get("Demo/EnergyBalance/Cards");
+        if (deck is null)
+        {
+            cardCounter.Text = $"{cards}0/{DECK_SIZE}";
+            warlordCardUI.Active = false;
+            CustomDebug.LogError($"[ERROR] Trying to initialize a deck info panel with an empty deck: {Name}");
+            return;
+        }
+        cardCounter.Text = $"{cards}{deck.CardCount()}/{deck.RequiredSize(deck.Rules)}";
+        energyDeckCostDrawer.Initialize(deck.cardLibrary);
+        warlordCardUI.Active = deck.deckHero is not null;
+        warlordCardUI.SetChildren(deck.deckHero is { } warlord ? [CardStand.OfWarlord(warlord, deck.Rules, 1)] : []);
+        cardBack.Texture =
+            WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()?.TempGetCardBack()
+            ?? Art.Armies.ArmyUtilities.GetDefaultCardBackSprites(deck.deckHero?.cardArmy ?? CardArmy.Neutral).Back;
+    }
+}
+
+/// <summary>A run deck's cards, each shown up close on a click, under its warlord's name.</summary>
+public sealed class DrafModeDeckInfoCardListPanel : Widget
+{
+    private readonly TolvaneText cardCounter = Literal(style: Theme.HeadingText);
+    private readonly TolvaneText warlordName = Literal(style: Theme.NameText with { Colour = Theme.Gold });
+    private readonly TolvaneButton warlordTextButton;
+    private readonly Widget deckList = Stack();
+    private RawCardScript? warlord;
+
+    public DrafModeDeckInfoCardListPanel()
+    {
+        warlordTextButton = Button(
+            warlordName,
+            () =>
+            {
+                if (warlord is { } shown)
+                    CardDisplayWindow.ShowCard(shown);
+            },
+            ButtonLook.Bare
+        );
+        Add(
+            Column(Row(warlordTextButton.Flexible(), cardCounter).Spaced(Theme.Gap), deckList.Flexible())
+                .Spaced(Theme.SmallGap)
+                .Fill()
+        );
+    }
+
+    public void Initialize(CardDeck? deck)
+    {
+        warlord = deck?.deckHero;
+        warlordName.Text = warlord is null ? "" : CardTexts.Current.GetLocalizedCardName(warlord);
+        cardCounter.Text = deck is null ? "" : $"{deck.CardCount()}/{deck.RequiredSize(deck.Rules)}";
+        deckList.SetChildren(
+            deck is null ? [] : [new DeckListDrawer(deck, checkOwnership: false, showCounter: false).Fill()]
+        );
+    }
+}

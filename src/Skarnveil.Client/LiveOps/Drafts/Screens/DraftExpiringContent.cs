@@ -1,0 +1,134 @@
+using Skarnveil.Client.Art.Cards;
+using Skarnveil.Client.Menu.Events;
+using Skarnveil.Protocol.Events.Play.Drafts;
+
+namespace Skarnveil.Client.LiveOps.Drafts.Screens;
+
+/// <summary>
+/// Walks the end of a draft: the run's prize, else the refund of an unplayed premium entrance, and closes when nothing
+/// is left. Input is off only while a call is out; a refund that failed waits for the button to be asked again.
+/// </summary>
+public sealed class DraftExpiringContent : Widget
+{
+    public const string CollectButtonName = "DraftExpireCollect";
+
+    private readonly EventImage foregroundImage = new(EventAssetReferenceType.ForegroundImage);
+    private readonly Sprite warlordImage = new(Picture.White);
+    private readonly TolvaneText titleText = Literal(style: Theme.TitleText with { Colour = Theme.Gold }).Centred();
+    private readonly TolvaneText subtitleText = Literal(style: Theme.HeadingText).Centred();
+    private readonly TolvaneText victoryCounterText = Literal(style: Theme.TitleText with { Size = 84 }).Centred();
+    private readonly TolvaneText text10X = Literal("×10", Theme.NumberText with { Colour = Theme.Gold });
+    private readonly Widget crate = Stack();
+    private readonly Widget body;
+    private GameWindow? window;
+    private IDraftEvent? draft;
+    private Action? onCollect;
+    private bool refundFailed;
+    private bool holdsInput;
+
+    public DraftExpiringContent()
+    {
+        collectButton = PrimaryButton("Demo/DraftMode/Collect", () => onCollect?.Invoke())
+            .AtLeast(300, 76)
+            .Named(CollectButtonName);
+        body = Add(
+            Panel(
+                    Theme.Window,
+                    Column(
+                            titleText,
+                            Stack(warlordImage.Fill(), foregroundImage.Fill()).Sized(320, 240),
+                            subtitleText,
+                            victoryCounterText,
+                            Stack(crate.Fill(), text10X.At(Anchors.BottomRight)).Sized(220),
+                            collectButton
+                        )
+                        .Spaced(Theme.Gap)
+                        .Along(Align.Centre)
+                        .Padded(48, 36)
+                )
+                .Fill()
+        );
+        WhenDestroyed(() => HoldInput(false));
+    }
+
+    public TolvaneButton collectButton { get; }
+
+    public void Initialize(GameWindow popup, IDraftEvent expiring)
+    {
+        (window, draft, refundFailed) = (popup, expiring, false);
+        var warlord = expiring.GetEventDeck()?.deckHero;
+        warlordImage.Active = warlord is not null;
+        if (warlord is not null)
+            warlordImage.Texture = CardPictures.Of(warlord);
+        else
+            foregroundImage.Initialize(expiring);
+        titleText.Text = expiring.GetLabel(EventLabelReferenceType.EndTitle);
+        GoToState();
+    }
+
+    /// <summary>Runs again after every collect and refund, whether it went through or not.</summary>
+    public void GoToState()
+    {
+        if (draft is not { } run)
+            return;
+        body.Active = true;
+        onCollect = null;
+        victoryCounterText.Text = $"{run.GetBaseSave().numberOfMatchesWon}";
+        subtitleText.SetTerm("Event_Description/Draft/Results");
+        HoldInput(false);
+        if (run.DraftState == DraftModeState.Finished && run.HasRewardsToCollect())
+        {
+            victoryCounterText.Active = true;
+            text10X.Active = run.GetBaseSave().payState == PayStates.premiumTen;
+            crate.SetChildren([DraftCrates.Picture(DraftCrates.BandOf(run.GetBaseSave().numberOfMatchesWon) ?? 4)]);
+            onCollect = () => Call(done => run.CollectRewards(_ => done(), done));
+        }
+        else if (run.IsPremium && run.CanRefund())
+        {
+            victoryCounterText.Active = false;
+            text10X.Active = false;
+            crate.SetChildren([DraftCrates.Picture(0)]);
+            onCollect = Refund;
+            // The first refund is asked for at once; one that failed is asked for again only by the button.
+            if (!refundFailed)
+            {
+                body.Active = false;
+                Refund();
+            }
+        }
+        // TODO: the alliances, whose reward of a timed draft is collected here after the run's.
+        else
+            WindowsManager.Instance.CloseWindow(window);
+    }
+
+    private void Refund() =>
+        Call(done =>
+            draft!.RefundRun(
+                _ => done(),
+                () =>
+                {
+                    refundFailed = true;
+                    done();
+                }
+            )
+        );
+
+    private void Call(Action<Action> call)
+    {
+        HoldInput(true);
+        onCollect = null;
+        call(() =>
+        {
+            if (IsAlive)
+                GoToState();
+        });
+    }
+
+    private void HoldInput(bool option)
+    {
+        if (option == holdsInput)
+            return;
+        holdsInput = option;
+        EventSystemController.Toggle(!option, this);
+    }
+}

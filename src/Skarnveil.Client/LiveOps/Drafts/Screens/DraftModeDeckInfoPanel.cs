@@ -1,0 +1,68 @@
+namespace Skarnveil.Client.LiveOps.Drafts.Screens;
+
+/// <summary>The run's deck three ways: its curve, its list, and for a timed draft where the alliance stands.</summary>
+public sealed class DraftModeDeckInfoPanel : Widget
+{
+    private readonly ToggleGroup group = new();
+    private readonly Widget allianceInfoPanel;
+
+    public DraftModeDeckInfoPanel()
+    {
+        // TODO: the alliances, whose standing in a timed draft this tab shows.
+        allianceInfoPanel = Stack(Caption("Demo/DraftMode/NoAlliance").Centred().Fill());
+        energyInfoToggle = Tab("Demo/DraftMode/EnergyTab", group, () => Show(energyBalancePanel));
+        cardListToggle = Tab("Demo/DraftMode/CardsTab", group, () => Show(cardListPanel));
+        allianceToggle = Tab("Demo/DraftMode/AllianceTab", group, () => Show(allianceInfoPanel));
+        energyBalancePanel.viewCardListButton.Click += () => cardListToggle.IsOn = true;
+        Add(
+            Panel(
+                    Theme.Window,
+                    Column(
+                            Row(energyInfoToggle.Flexible(), cardListToggle.Flexible(), allianceToggle.Flexible())
+                                .Spaced(Theme.SmallGap),
+                            Stack(energyBalancePanel.Fill(), cardListPanel.Fill(), allianceInfoPanel.Fill()).Flexible()
+                        )
+                        .Spaced(Theme.Gap)
+                        .Padded(20)
+                )
+                .Fill()
+        );
+    }
+
+    public TolvaneToggle energyInfoToggle { get; }
+
+    public TolvaneToggle cardListToggle { get; }
+
+    public TolvaneToggle allianceToggle { get; }
+
+    public DraftModeDeckInfoEnergyBalancePanel energyBalancePanel { get; } = new();
+
+    public DrafModeDeckInfoCardListPanel cardListPanel { get; } = new();
+
+    private IDraftEvent? Draft { get; set; }
+
+    public void Initialize(IDraftEvent draft, bool showCardCounter)
+    {
+        Draft = draft;
+        energyBalancePanel.ToggleCardCounter(showCardCounter);
+        allianceToggle.Active = draft is TimedDraftEvent;
+        UpdateData();
+        energyInfoToggle.SetIsOnWithoutNotify(false);
+        energyInfoToggle.IsOn = true;
+        Show(energyBalancePanel);
+    }
+
+    public void UpdateData()
+    {
+        var deck = Draft?.GetEventDeck();
+        energyBalancePanel.Initialize(deck);
+        cardListPanel.Initialize(deck);
+    }
+
+    private void Show(Widget panel)
+    {
+        energyBalancePanel.Active = panel == energyBalancePanel;
+        cardListPanel.Active = panel == cardListPanel;
+        allianceInfoPanel.Active = panel == allianceInfoPanel;
+    }
+}

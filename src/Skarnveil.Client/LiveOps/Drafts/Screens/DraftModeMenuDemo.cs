@@ -1,0 +1,122 @@
+using Skarnveil.Client.Art;
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Art.Cards;
+using Skarnveil.Client.Collection;
+using Skarnveil.Client.Economy.Bar;
+using Skarnveil.Client.Menu.Events;
+using Skarnveil.Protocol.Events.Play.Drafts;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.LiveOps.Drafts.Screens;
+
+/// <summary>
+/// A draft's one screen: a tab for each stage of its run, chosen by where the run stands whenever the window opens and
+/// whenever a tab moves the run on. The run's deck panel stands beside the run's tab.
+/// </summary>
+[Template("DraftModeMenuDemo")]
+public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
+{
+    /// <summary>An event with more time left than this shows no countdown.</summary>
+    public const int DAYS_THRESHOLD_TO_SHOW_TIMER = 18;
+
+    private readonly WindowHeaderWithBackButton header;
+
+    public DraftModeMenuDemo()
+        : this(new DraftModeMenuPayStateDemo(), new DraftModeWarlordSelectionStateDemo()) { }
+
+    protected DraftModeMenuDemo(DraftModeMenuPayStateDemo entrance, DraftModeWarlordSelectionStateDemo warlords)
+        : base(WindowType.Fullscreen)
+    {
+        header = new WindowHeaderWithBackButton(onBack: CloseButtonOnClick);
+        header.Add(new ResourcesBarController(GameCurrency.darkShards, GameCurrency.gold).Named("DraftResources"));
+        draftDeckInfoPanel = new DraftModeDeckInfoPanel().Named("DraftDeckPanel");
+        Add(new Sprite(DuskSkyline.Picture) { Colour = new(0.42f, 0.4f, 0.5f) }.Fill());
+        Add(Stack().On(Theme.Well with { Cut = 0, Shadow = 0, Opacity = 0.55f }).Fill());
+        Body = Column(
+                header.High(84),
+                Row(TabHolder.Flexible(), draftDeckInfoPanel.Wide(470)).Spaced(Theme.Gap).Flexible()
+            )
+            .Spaced(Theme.Gap)
+            .Padded(48, 28)
+            .Fill();
+        foreach (
+            var tab in (WindowTabBase[])
+                [entrance, warlords, new DraftModeSelectPacksStateDemo(), new DraftModeMenuOngoingState()]
+        )
+            CreateTab(tab.GetType().Name, null, tab);
+        TabButtons.Active = false;
+        draftDeckInfoPanel.Active = false;
+        closeOnESC = true;
+    }
+
+    /// <summary>The run's deck, beside the run's tab.</summary>
+    public DraftModeDeckInfoPanel draftDeckInfoPanel { get; }
+
+    public override void Open()
+    {
+        base.Open();
+        if (LiveOp is { } draft)
+            header.Initialize(draft.GetLabel(EventLabelReferenceType.Title), CloseButtonOnClick);
+    }
+
+    protected override WindowTabBase? GetStartingTab() =>
+        LiveOp is { } draft ? GetTabFromState(draft.DraftState) : base.GetStartingTab();
+
+    /// <summary>A finished or expired event shows the run's tab whatever the state; the intro and a collected run show the entrance.</summary>
+    public WindowTabBase? GetTabFromState(DraftModeState state)
+    {
+        if (LiveOp is { } draft && draft.EventState > LiveOpState.Active)
+            return GetTab<DraftModeMenuOngoingState>();
+        return state switch
+        {
+            DraftModeState.SelectWarlord => GetTab<DraftModeWarlordSelectionStateDemo>(),
+            DraftModeState.SelectPack => GetTab<DraftModeSelectPacksStateDemo>(),
+            DraftModeState.OngoingRun or DraftModeState.Finished => GetTab<DraftModeMenuOngoingState>(),
+            _ => GetTab<DraftModeMenuPayStateDemo>(),
+        };
+    }
+
+    /// <summary>The same tab is opened again.</summary>
+    public void GoToState(DraftModeState state) => ChangeTab(GetTabFromState(state));
+
+    public void GoToCurrentState()
+    {
+        if (LiveOp is { } draft)
+            GoToState(draft.DraftState);
+    }
+
+    public void ToggleDeckInfo(bool option)
+    {
+        draftDeckInfoPanel.Active = option;
+        if (option && LiveOp is { } draft)
+            draftDeckInfoPanel.Initialize(draft, showCardCounter: false);
+    }
+
+    /// <summary>The run deck's warlord, else the chosen one; none before a warlord is chosen.</summary>
+    public Texture? GetMenuWarlordImage()
+    {
+        var warlord =
+            LiveOp?.GetEventDeck()?.deckHero
+            ?? CollectionManager.GetRawCardFromId(LiveOp?.GetBaseSave().selectedWarlord?.TargetId);
+        if (warlord is null)
+        {
+            CustomDebug.LogError("[ERROR] Can't find image for null warlord");
+            return null;
+        }
+        return CardPictures.Of(warlord);
+    }
+
+    public List<RawCardScript> GetAvailableWarlords() => LiveOp?.GetRandomWarlords() ?? [];
+
+    /// <summary>The run deck's card back, else the default one of its warlord's army.</summary>
+    public Texture TempGetCardBack()
+    {
+        var deck = LiveOp?.GetEventDeck();
+        var back = CollectionManager.GetCosmeticItem(deck?.cardbackId) as CosmeticItemCardback;
+        return ArmyUtilities
+            .GetDefaultCardBackSprites(back?.cardArmy ?? deck?.deckHero?.cardArmy ?? CardArmy.Kestravors)
+            .Back;
+    }
+
+    public void CloseButtonOnClick() => WindowsManager.Instance.CloseWindow(this);
+}

@@ -1,0 +1,85 @@
+using Skarnveil.Protocol.Events.Play.Drafts;
+
+namespace Skarnveil.Client.LiveOps.Drafts.Screens;
+
+/// <summary>The run: its record with the buttons that play its next match and resign it, and once it is over its prize.</summary>
+public sealed class DraftModeMenuOngoingState : WindowTabBase<DraftModeMenuDemo>
+{
+    public const string PlayButtonName = "DraftPlay";
+    public const string ResignButtonName = "DraftResign";
+    public const string RESIGN_BUTTON_LOC_KEY = "Demo/DraftMode/ResignDraftButton";
+    public const string RETRY_LOC_KEY = "Demo/DraftMode/ExitDraftQuestion";
+
+    private readonly DraftEventTimer timeRemanning = new();
+    private readonly TolvaneText restButtonText = Literal(style: ButtonLook.Danger.Text);
+
+    public DraftModeMenuOngoingState()
+    {
+        playButton = PrimaryButton("Demo/DraftMode/Play", PlayButtonOnClick, "Sword")
+            .AtLeast(320, 84)
+            .Named(PlayButtonName);
+        resetButton = Button(restButtonText, ResignButtonClick, ButtonLook.Danger)
+            .AtLeast(260, 84)
+            .Named(ResignButtonName);
+        rewardPanel.OnCollected += _ => Window?.CloseButtonOnClick();
+        Add(
+            Panel(
+                    Theme.Window,
+                    Column(
+                            timeRemanning,
+                            mainContent.Flexible(),
+                            rewardPanel.High(320),
+                            Row(resetButton, playButton).Spaced(Theme.LargeGap).Along(Align.Centre)
+                        )
+                        .Spaced(Theme.Gap)
+                        .Along(Align.Centre)
+                        .Padded(40, 28)
+                )
+                .Fill()
+        );
+    }
+
+    public DraftRunDisplay mainContent { get; } = new();
+
+    public DraftRewardPanel rewardPanel { get; } = new();
+
+    public TolvaneButton playButton { get; }
+
+    public TolvaneButton resetButton { get; }
+
+    private IDraftEvent? Draft => Window?.LiveOp;
+
+    protected override void OnOpen()
+    {
+        if (Draft is not { } draft)
+            return;
+        mainContent.Initialize(draft);
+        var isFinished = draft.DraftState == DraftModeState.Finished;
+        (playButton.Active, resetButton.Active, rewardPanel.Active) = (!isFinished, !isFinished, isFinished);
+        if (isFinished)
+        {
+            timeRemanning.Active = false;
+            timeRemanning.Stop();
+            rewardPanel.Initialize(draft);
+            Window?.ToggleDeckInfo(false);
+            return;
+        }
+        restButtonText.SetTerm(RESIGN_BUTTON_LOC_KEY);
+        Window?.ToggleDeckInfo(true);
+        timeRemanning.Initialize(draft, () => Window?.CloseButtonOnClick());
+    }
+
+    protected override void OnClose() => timeRemanning.Stop();
+
+    public void PlayButtonOnClick() => Draft?.StartMatch();
+
+    public void ResignButtonClick() =>
+        WindowsManager.Instance.ShowPopUp(
+            RETRY_LOC_KEY,
+            localizeTexts: true,
+            closeOnEsc: true,
+            "MainMenu/Yes",
+            "MainMenu/No",
+            () => Draft?.FinishRun(() => Window?.GoToCurrentState())
+        );
+}

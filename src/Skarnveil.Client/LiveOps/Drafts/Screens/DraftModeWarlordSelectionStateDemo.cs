@@ -1,0 +1,107 @@
+using Skarnveil.Protocol.Events.Play.Drafts;
+
+namespace Skarnveil.Client.LiveOps.Drafts.Screens;
+
+/// <summary>
+/// The warlord's choice: one of the offered warlords, sent to the server as the other cards leave. The packs' tab
+/// follows once the server has confirmed the choice and the cards have left.
+/// </summary>
+public class DraftModeWarlordSelectionStateDemo : WindowTabBase<DraftModeMenuDemo>
+{
+    public const string ContinueButtonName = "DraftWarlordContinue";
+
+    private bool warlordServerUpdatedCorrectly;
+    private bool warlordExitAnimatedCompleted;
+
+    public DraftModeWarlordSelectionStateDemo()
+    {
+        continueButton = PrimaryButton("Demo/DraftMode/Continue", ContinueButtonOnClick)
+            .AtLeast(300, 76)
+            .Named(ContinueButtonName);
+        Add(
+            Column(Heading.Centred(), ArmyImages, uiCardSelector.Flexible(), continueButton)
+                .Spaced(Theme.Gap)
+                .Along(Align.Centre)
+                .Padded(0, Theme.Gap)
+                .Fill()
+        );
+        Heading.SetTerm("Demo/DraftMode/ChooseWarlord");
+    }
+
+    public TolvaneButton continueButton { get; }
+
+    public UICardSelector uiCardSelector { get; } = new();
+
+    public RawCardScript? selectedWarlord { get; private set; }
+
+    protected TolvaneText Heading { get; } = Literal(style: Theme.TitleText with { Colour = Theme.Gold });
+
+    /// <summary>The emblems of the armies on offer, where a kind of draft shows them.</summary>
+    protected LinearLayout ArmyImages { get; } = Row().Spaced(Theme.LargeGap).Along(Align.Centre).Shown(false);
+
+    protected IDraftEvent? Draft => Window?.LiveOp;
+
+    protected override void OnOpen()
+    {
+        Window?.ToggleDeckInfo(false);
+        Fill(Window?.GetAvailableWarlords() ?? []);
+    }
+
+    protected void Fill(IReadOnlyList<RawCardScript?> cards)
+    {
+        selectedWarlord = null;
+        uiCardSelector.Initialize(cards, SelectWarlord);
+        ToggleContinueButton(false);
+    }
+
+    public void SelectWarlord(RawCardScript card)
+    {
+        selectedWarlord = card;
+        ToggleContinueButton(true);
+    }
+
+    public void ToggleContinueButton(bool option) => continueButton.Interactable = option;
+
+    public void ContinueButtonOnClick()
+    {
+        if (Draft is not { } draft || selectedWarlord is not { } warlord)
+            return;
+        (warlordServerUpdatedCorrectly, warlordExitAnimatedCompleted) = (false, false);
+        ToggleContinueButton(false);
+        draft.PickWarlord(warlord, OnWarlordPicked, OnWarlordFailed);
+        uiCardSelector.AnimateCardsOut(() =>
+        {
+            warlordExitAnimatedCompleted = true;
+            CheckWarlordSelectionFinished();
+        });
+    }
+
+    public void OnWarlordPicked()
+    {
+        warlordServerUpdatedCorrectly = true;
+        CheckWarlordSelectionFinished();
+    }
+
+    /// <summary>The server has shown its refusal already; the cards come back to be chosen again.</summary>
+    public void OnWarlordFailed()
+    {
+        if (!IsAlive)
+            return;
+        ToggleContinueButton(selectedWarlord is not null);
+        WindowsManager.Instance.ShowPopUp(
+            "Demo/DraftMode/WarlordFailed",
+            localizeTexts: true,
+            closeOnEsc: true,
+            "MainMenu/General/OK"
+        );
+        uiCardSelector.AnimateCardsIn();
+    }
+
+    public void CheckWarlordSelectionFinished()
+    {
+        if (!warlordServerUpdatedCorrectly || !warlordExitAnimatedCompleted)
+            return;
+        ToggleContinueButton(true);
+        Window?.GoToState(DraftModeState.SelectPack);
+    }
+}

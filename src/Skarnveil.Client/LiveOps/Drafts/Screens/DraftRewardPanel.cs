@@ -1,0 +1,72 @@
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.LiveOps.Drafts.Screens;
+
+/// <summary>A finished run's prize: a crate as large as the run's wins, and the button that collects it.</summary>
+public sealed class DraftRewardPanel : Widget
+{
+    public const string CollectButtonName = "DraftCollect";
+
+    private readonly Widget crateImage = Stack();
+    private IDraftEvent? draft;
+
+    public DraftRewardPanel()
+    {
+        collectButton = PrimaryButton("Demo/DraftMode/Collect", Collect).AtLeast(300, 76).Named(CollectButtonName);
+        Add(Column(crateImage.Sized(220), collectButton).Spaced(Theme.Gap).Along(Align.Centre).Fill());
+    }
+
+    public event Action<IReadOnlyList<RewardInfo>> OnCollected = _ => { };
+
+    public TolvaneButton collectButton { get; }
+
+    public void Initialize(IDraftEvent draft)
+    {
+        this.draft = draft;
+        collectButton.Interactable = !draft.GetBaseSave().rewardsCollected;
+        SetCrateImage(draft.GetBaseSave().numberOfMatchesWon);
+    }
+
+    /// <summary>Beyond the last band the crate stays as it was.</summary>
+    public void SetCrateImage(int wins)
+    {
+        if (DraftCrates.BandOf(wins) is not { } band)
+            return;
+        crateImage.SetChildren([DraftCrates.Picture(band).At(Anchors.Centre)]);
+    }
+
+    public void Collect()
+    {
+        if (draft is null)
+            return;
+        collectButton.Interactable = false;
+        draft.CollectRewards(rewards => OnCollected(rewards), () => collectButton.Interactable = IsAlive);
+    }
+}
+
+/// <summary>The crates of a run's prize by its wins: larger and brighter the further it got.</summary>
+public static class DraftCrates
+{
+    private static readonly (string Icon, Colour Colour)[] Looks =
+    [
+        ("PackageVariantClosed", Theme.Iron),
+        ("Treasure", Theme.SoftInk),
+        ("TreasureChest", Theme.Brass),
+        ("TreasureChest", Theme.Gold),
+        ("TreasureChestOutline", Theme.Energy),
+    ];
+
+    /// <summary>The crate of a count of wins; none above the highest band.</summary>
+    public static int? BandOf(int wins) =>
+        wins switch
+        {
+            <= 2 => 0,
+            <= 4 => 1,
+            <= 6 => 2,
+            <= 8 => 3,
+            <= 12 => 4,
+            _ => null,
+        };
+
+    public static Sprite Picture(int band) => Icon(Looks[band].Icon, 120 + 20 * band, Looks[band].Colour);
+}

@@ -1,0 +1,6 @@
+namespace Skarnveil.Client.LiveOps.Drafts.Screens;
+
+/// <summary>The timed draft's screen: its entrance shows how the two armies stand, and its warlords come grouped by army.</summary>
+[Template("TimedDraftModeMenu")]
+public sealed class TimedDraftModeMenu()
+    : DraftModeMenuDemo(new DraftModeMenuPayStateTimed(), new DraftModeWarlordSelectionStateTimed());
