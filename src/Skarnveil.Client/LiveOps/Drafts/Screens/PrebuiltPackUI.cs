@@ -30,7 +30,7 @@ public sealed class PrebuiltPackUI : Widget
                     Column(
                             packName,
                             Divider(),
-                            cardsContainer.Flexible(),
+                            Scroll(cardsContainer).Flexible(),
                             Row(previewButton, selectButton.Flexible()).Spaced(Theme.SmallGap)
                         )
                         .Spaced(Theme.Gap)
