@@ -161,8 +161,6 @@ public sealed class DraftModeOngoingStageVisualization : Widget
         this.Sized(56);
     }
 
-    public bool IsFilled => imageObject.Active;
-
     public void ToggleContent(bool option) => imageObject.Active = option;
 
     public void DoToggleAnim()
