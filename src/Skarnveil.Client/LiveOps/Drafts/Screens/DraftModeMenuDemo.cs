@@ -34,7 +34,10 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
         Add(Stack().On(Theme.Well with { Cut = 0, Shadow = 0, Opacity = 0.55f }).Fill());
         Body = Column(
                 header.High(84),
-                Row(TabHolder.Flexible(), draftDeckInfoPanel.Wide(470)).Spaced(Theme.Gap).Flexible()
+                Row(TabHolder.Flexible(), draftDeckInfoPanel.Wide(470))
+                    .Spaced(Theme.Gap)
+                    .Across(Align.Stretch)
+                    .Flexible()
             )
             .Spaced(Theme.Gap)
             .Padded(48, 28)

@@ -15,6 +15,7 @@ public sealed class DraftModeMenuOngoingState : WindowTabBase<DraftModeMenuDemo>
 
     public DraftModeMenuOngoingState()
     {
+        this.Fill();
         playButton = PrimaryButton("Demo/DraftMode/Play", PlayButtonOnClick, "Sword")
             .AtLeast(320, 84)
             .Named(PlayButtonName);

@@ -35,6 +35,7 @@ public class DraftModeMenuPayStateDemo : WindowTabBase<DraftModeMenuDemo>
 
     public DraftModeMenuPayStateDemo()
     {
+        this.Fill();
         freeButton = PrimaryButton("Demo/DraftMode/FreeButton", FreeButtonOnClick)
             .AtLeast(300, 84)
             .Named(FreeButtonName);

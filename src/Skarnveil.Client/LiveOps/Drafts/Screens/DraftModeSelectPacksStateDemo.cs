@@ -17,7 +17,7 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
     private const float DealStagger = 0.175f;
     private const float DealTime = 0.4f;
 
-    private readonly LinearLayout packsUIContainer = Row().Spaced(Theme.Gap).Along(Align.Stretch);
+    private readonly LinearLayout packsUIContainer = Row().Spaced(Theme.Gap).Across(Align.Stretch);
     private readonly List<PrebuiltPackUI> currentPrebuildPacksUI = new(3);
     private readonly TolvaneText stageText = Literal(style: Theme.TitleText with { Colour = Theme.Gold })
         .Named("DraftStage");
@@ -29,6 +29,7 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
 
     public DraftModeSelectPacksStateDemo()
     {
+        this.Fill();
         reRollButton = new PriceDisplayButton(ButtonLook.Secondary).Named(ReRollButtonName);
         reRollButton.OnClick += ReRollClicked;
         var top = Row(
@@ -48,6 +49,7 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
         Add(
             Row(Column(top.High(84), packsUIContainer.Flexible()).Spaced(Theme.Gap).Flexible(), side.Wide(470))
                 .Spaced(Theme.Gap)
+                .Across(Align.Stretch)
                 .Fill()
         );
     }

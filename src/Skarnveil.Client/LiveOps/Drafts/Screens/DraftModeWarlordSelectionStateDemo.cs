@@ -15,6 +15,7 @@ public class DraftModeWarlordSelectionStateDemo : WindowTabBase<DraftModeMenuDem
 
     public DraftModeWarlordSelectionStateDemo()
     {
+        this.Fill();
         continueButton = PrimaryButton("Demo/DraftMode/Continue", ContinueButtonOnClick)
             .AtLeast(300, 76)
             .Named(ContinueButtonName);

@@ -1,0 +1,70 @@
+using Skarnveil.Client.LiveOps.Drafts;
+using Skarnveil.Client.LiveOps.Drafts.Screens;
+using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Protocol.Events.Play.Drafts;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Gallery;
+
+/// <summary>A draft's window at each stage of its run, reached by pointer from its tile in the menu.</summary>
+internal sealed class DraftPages : IGalleryPages
+{
+    public IEnumerable<GalleryPage> Pages =>
+        [
+            Page("entrance", _ => { }),
+            Page("warlord", client => Enter(client)),
+            Page(
+                "pack",
+                client =>
+                {
+                    Enter(client);
+                    ChooseWarlord(client);
+                }
+            ),
+        ];
+
+    private static GalleryPage Page(string name, Action<TestHost> arrange) =>
+        new(
+            $"draft-{name}",
+            client =>
+            {
+                SignedInClient.SignIn(client);
+                client.Run(1);
+                client.Reveal("Draft");
+                client.Click("Draft");
+                client.Run(1);
+                arrange(client);
+                client.Run(1.2);
+            }
+        );
+
+    private static DraftEvent Draft(TestHost client) =>
+        In(client, () => GameModes.Instance!.GetEvent<DraftEvent>("Draft")!);
+
+    private static void Enter(TestHost client)
+    {
+        client.RunUntil(() => client.Find<TolvaneButton>(DraftModeMenuPayStateDemo.FreeButtonName).Interactable);
+        client.Click(DraftModeMenuPayStateDemo.FreeButtonName);
+        client.RunUntil(() => Draft(client).DraftState == DraftModeState.SelectWarlord);
+        client.Run(1);
+    }
+
+    private static void ChooseWarlord(TestHost client)
+    {
+        var warlord = In(client, () => Draft(client).GetRandomWarlords()[0]);
+        client.Click(client.Find<GenericSelectCardContainer>(warlord.uniqueId).Content);
+        client.Click(DraftModeWarlordSelectionStateDemo.ContinueButtonName);
+        client.RunUntil(() =>
+            In(client, () => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()?.CurrentTab)
+                is DraftModeSelectPacksStateDemo { IsPicking: false }
+        );
+    }
+
+    private static T In<T>(TestHost client, Func<T> work)
+    {
+        using (client.Host.Enter())
+            return work();
+    }
+}
