@@ -23,6 +23,15 @@ internal sealed class DraftPages : IGalleryPages
                     ChooseWarlord(client);
                 }
             ),
+            Page(
+                "run",
+                client =>
+                {
+                    Enter(client);
+                    ChooseWarlord(client);
+                    PickEveryPack(client);
+                }
+            ),
         ];
 
     private static GalleryPage Page(string name, Action<TestHost> arrange) =>
@@ -61,6 +70,28 @@ internal sealed class DraftPages : IGalleryPages
                 is DraftModeSelectPacksStateDemo { IsPicking: false }
         );
     }
+
+    private static void PickEveryPack(TestHost client)
+    {
+        while (Draft(client).DraftState == DraftModeState.SelectPack)
+        {
+            var round = Draft(client).SaveGame.CurrentDraftRound;
+            client.RunUntil(() =>
+                PackTab(client) is { IsPicking: false } && client.Find<TolvaneButton>("DraftPick0").Interactable
+            );
+            client.Click("DraftPick0");
+            client.RunUntil(() =>
+                Draft(client).SaveGame.CurrentDraftRound > round && PackTab(client)?.IsPicking != true
+            );
+        }
+        client.RunUntil(() => CurrentTab(client) is DraftModeMenuOngoingState);
+    }
+
+    private static WindowTabBase? CurrentTab(TestHost client) =>
+        In(client, () => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()?.CurrentTab);
+
+    private static DraftModeSelectPacksStateDemo? PackTab(TestHost client) =>
+        CurrentTab(client) as DraftModeSelectPacksStateDemo;
 
     private static T In<T>(TestHost client, Func<T> work)
     {

@@ -42,12 +42,11 @@ public class DraftModeMenuPayStateDemo : WindowTabBase<DraftModeMenuDemo>
         premium = PriceButton("Demo/DraftMode/PremiumButton", PremiumButtonOnClick, PremiumButtonName);
         premiumTen = PriceButton("Demo/DraftMode/PremiumTenButton", PremiumTenButtonOnClick, PremiumTenButtonName);
         var entrances = Row(
-                Column(freeButton, freeTimeText).Spaced(Theme.SmallGap).Along(Align.Centre),
+                Column(freeButton, freeTimeText).Spaced(Theme.SmallGap).Across(Align.Centre),
                 premium.Button,
                 premiumTen.Button
             )
-            .Spaced(Theme.LargeGap)
-            .Along(Align.Start);
+            .Spaced(Theme.LargeGap);
         Add(
             Panel(
                     Theme.Window,
@@ -61,7 +60,7 @@ public class DraftModeMenuPayStateDemo : WindowTabBase<DraftModeMenuDemo>
                             entrances
                         )
                         .Spaced(Theme.Gap)
-                        .Along(Align.Centre)
+                        .Across(Align.Centre)
                         .Padded(48, 36)
                 )
                 .Fill()

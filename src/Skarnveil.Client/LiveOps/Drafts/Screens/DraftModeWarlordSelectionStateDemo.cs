@@ -22,7 +22,7 @@ public class DraftModeWarlordSelectionStateDemo : WindowTabBase<DraftModeMenuDem
         Add(
             Column(Heading.Centred(), ArmyImages, uiCardSelector.Flexible(), continueButton)
                 .Spaced(Theme.Gap)
-                .Along(Align.Centre)
+                .Across(Align.Centre)
                 .Padded(0, Theme.Gap)
                 .Fill()
         );
