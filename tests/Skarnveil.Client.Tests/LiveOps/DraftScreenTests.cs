@@ -1,7 +1,9 @@
+using Skarnveil.Client.Arena;
 using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.LiveOps.Drafts.Screens;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
@@ -45,9 +47,9 @@ public sealed class DraftScreenTests : IDisposable
         {
             Client.RunUntil(() => Client.Find<TolvaneButton>(DraftModeMenuOngoingState.PlayButtonName).Interactable);
             Client.Click(DraftModeMenuOngoingState.PlayButtonName);
-            Assert.Equal("Arena", Client.AwaitNextScene());
+            Assert.Equal(ArenaScene.SceneName, Client.AwaitNextScene());
             Client.PlayOut();
-            Client.LeaveBattle();
+            Assert.Equal(TolvaneSceneManager.MainMenuScene, Client.LeaveBattle());
             Client.RunUntil(() => !Client.Host.Root.FindAll<PopUpGameWindow>().Any() || Dismiss());
             if (Draft.DraftState != DraftModeState.OngoingRun)
                 break;
