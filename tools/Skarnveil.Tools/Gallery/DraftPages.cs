@@ -1,6 +1,7 @@
 using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.LiveOps.Drafts.Screens;
 using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Protocol.Events.Play.Drafts;
@@ -32,6 +33,7 @@ internal sealed class DraftPages : IGalleryPages
                     PickEveryPack(client);
                 }
             ),
+            Page("resigned", Resign),
         ];
 
     private static GalleryPage Page(string name, Action<TestHost> arrange) =>
@@ -85,6 +87,18 @@ internal sealed class DraftPages : IGalleryPages
             );
         }
         client.RunUntil(() => CurrentTab(client) is DraftModeMenuOngoingState);
+    }
+
+    /// <summary>A run given up after its picks, whose prize waits to be collected.</summary>
+    private static void Resign(TestHost client)
+    {
+        Enter(client);
+        ChooseWarlord(client);
+        PickEveryPack(client);
+        client.Click(DraftModeMenuOngoingState.ResignButtonName);
+        client.RunUntil(() => In(client, () => WindowsManager.Instance.PopupWindow) is not null);
+        client.Click(In(client, () => WindowsManager.Instance.PopupWindow!.LiveButtons[0]));
+        client.RunUntil(() => Draft(client).DraftState == DraftModeState.Finished);
     }
 
     private static WindowTabBase? CurrentTab(TestHost client) =>

@@ -43,7 +43,7 @@ public sealed class DraftExpiringContent : Widget
                             collectButton
                         )
                         .Spaced(Theme.Gap)
-                        .Along(Align.Centre)
+                        .Across(Align.Centre)
                         .Padded(48, 36)
                 )
                 .Fill()

@@ -13,7 +13,13 @@ public sealed class DraftRewardPanel : Widget
     public DraftRewardPanel()
     {
         collectButton = PrimaryButton("Demo/DraftMode/Collect", Collect).AtLeast(300, 76).Named(CollectButtonName);
-        Add(Column(crateImage.Sized(220), collectButton).Spaced(Theme.Gap).Along(Align.Centre).Fill());
+        Add(
+            Column(crateImage.Sized(220), collectButton)
+                .Spaced(Theme.Gap)
+                .Along(Align.Centre)
+                .Across(Align.Centre)
+                .Fill()
+        );
     }
 
     public event Action<IReadOnlyList<RewardInfo>> OnCollected = _ => { };
