@@ -21,7 +21,6 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
     private readonly List<PrebuiltPackUI> currentPrebuildPacksUI = new(3);
     private readonly TolvaneText stageText = Literal(style: Theme.TitleText with { Colour = Theme.Gold })
         .Named("DraftStage");
-    private readonly Sprite warlordImage = new(Picture.White);
     private PrebuiltPackUI? currentSelectedPack;
     private bool serverConfirmedPack;
     private bool selectPackAnimFinish;
@@ -41,13 +40,8 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
             )
             .Spaced(Theme.Gap)
             .Along(Align.Centre);
-        var side = Column(
-                Stack(warlordImage.Fill(), Stack().On(Theme.Well with { Opacity = 0.35f }).Fill()).High(200),
-                deckInfoPanel.Flexible()
-            )
-            .Spaced(Theme.Gap);
         Add(
-            Row(Column(top.High(84), packsUIContainer.Flexible()).Spaced(Theme.Gap).Flexible(), side.Wide(470))
+            Row(Column(top.High(84), packsUIContainer.Flexible()).Spaced(Theme.Gap).Flexible(), deckInfoPanel.Wide(470))
                 .Spaced(Theme.Gap)
                 .Across(Align.Stretch)
                 .Fill()
@@ -84,9 +78,6 @@ public sealed class DraftModeSelectPacksStateDemo : WindowTabBase<DraftModeMenuD
         currentSelectedPack = null;
         deckInfoPanel.UpdateData();
         ShowPacks();
-        var picture = Window?.GetMenuWarlordImage();
-        warlordImage.Active = picture is not null;
-        warlordImage.Texture = picture ?? Picture.White;
         RefreshReRollPrice();
     }
 
