@@ -128,6 +128,8 @@ public sealed class MainMenuTests : IDisposable
     [InlineData(PracticeEventData.SkirmishId, "MenuDeck/Mode/Skirmish")]
     public void A_practice_tile_opens_on_its_own_mode(string tile, string tab)
     {
+        Client.Run(0.4);
+        Client.Reveal(tile);
         Client.Follow(tile);
 
         Assert.True(Client.Find<TolvaneToggle>(tab).IsOn);
