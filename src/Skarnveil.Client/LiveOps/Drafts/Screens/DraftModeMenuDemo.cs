@@ -1,6 +1,5 @@
 using Skarnveil.Client.Art;
 using Skarnveil.Client.Art.Armies;
-using Skarnveil.Client.Art.Cards;
 using Skarnveil.Client.Collection;
 using Skarnveil.Client.Economy.Bar;
 using Skarnveil.Client.Menu.Events;
@@ -93,20 +92,6 @@ public class DraftModeMenuDemo : LiveOpsEventWindowWithTabs<IDraftEvent>
         draftDeckInfoPanel.Active = option;
         if (option && LiveOp is { } draft)
             draftDeckInfoPanel.Initialize(draft, showCardCounter: false);
-    }
-
-    /// <summary>The run deck's warlord, else the chosen one; none before a warlord is chosen.</summary>
-    public Texture? GetMenuWarlordImage()
-    {
-        var warlord =
-            LiveOp?.GetEventDeck()?.deckHero
-            ?? CollectionManager.GetRawCardFromId(LiveOp?.GetBaseSave().selectedWarlord?.TargetId);
-        if (warlord is null)
-        {
-            CustomDebug.LogError("[ERROR] Can't find image for null warlord");
-            return null;
-        }
-        return CardPictures.Of(warlord);
     }
 
     public List<RawCardScript> GetAvailableWarlords() => LiveOp?.GetRandomWarlords() ?? [];
