@@ -1,4 +1,5 @@
 using Skarnveil.Protocol.Events.Play.Drafts;
+using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Notifications;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Forge;
@@ -95,6 +96,11 @@ public static class ProtocolTypes
             typeof(ForgePersistence),
             typeof(CampaignPoints),
             typeof(ForgePoints),
+            typeof(ExpansionPassPoints),
+            typeof(ExpansionPassData),
+            typeof(ExpansionPassSave),
+            typeof(RaidEventData),
+            typeof(ScoringEventPersistence),
             typeof(Shop.PremiumItem),
             typeof(TimedMissionData),
             typeof(DailyLoginData),

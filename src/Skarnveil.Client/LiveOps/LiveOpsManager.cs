@@ -2,6 +2,7 @@ using Skarnveil.Client.Economy.Shop;
 using Skarnveil.Client.LiveOps.News;
 using Skarnveil.Client.LiveOps.Ranked;
 using Skarnveil.Client.LiveOps.Rewards;
+using Skarnveil.Client.LiveOps.Scoring;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Progression.Missions;
@@ -13,7 +14,6 @@ namespace Skarnveil.Client.LiveOps;
 /// <summary>The handlers of every kind of event. They are filled at sign-in, and none is found before.</summary>
 public sealed class LiveOpsManager
 {
-    // TODO: the handler of scoring events.
     private readonly ILiveOpsHandler[] handlers =
     [
         new GameModes(),
@@ -25,6 +25,7 @@ public sealed class LiveOpsManager
         new RankedScoreBoostHandler(),
         new Inbox(),
         new RewardEventHandler(),
+        new ScoringEventHandler(),
     ];
     private readonly List<ILiveOpsHandler> registered = [];
 

@@ -15,6 +15,9 @@ public sealed class PremiumItem : ObtainableItem, IPurchasableItem
             localizationKey = "Items/CampaignPremium",
         };
 
+    /// <summary>The premium track of the expansion passes.</summary>
+    public static PremiumItem Pass { get; } = new() { id = "PassPremium", localizationKey = "Items/PassPremium" };
+
     public static string IdOf(CardArmy army) => $"CampaignPremium{army}";
 
     public string id = "";

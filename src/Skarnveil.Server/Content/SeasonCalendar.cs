@@ -4,6 +4,7 @@ using Skarnveil.Core.Json;
 using Skarnveil.Core.Logging;
 using Skarnveil.Protocol;
 using Skarnveil.Protocol.Events.Play.Drafts;
+using Skarnveil.Protocol.Events.Scoring;
 
 namespace Skarnveil.Server.Content;
 
@@ -64,6 +65,9 @@ internal sealed class SeasonCalendar
                 break;
             case TimedDraftData draft:
                 draft.leaderboard = $"{draft.leaderboard}{number}";
+                break;
+            case RaidEventData raid:
+                raid.leadboardName = $"{raid.leadboardName}{number}";
                 break;
             case FastModeData fast:
                 fast.leaderboard = $"{fast.leaderboard}{number}";

@@ -32,6 +32,7 @@ internal sealed class ScriptRunner
         AllianceScripts.AddTo(scripts);
         AllianceTrophies.AddTo(scripts);
         BackendTesterScripts.AddTo(scripts);
+        ScoringScripts.AddTo(scripts);
         AccountScripts.AddTo(scripts);
         ProfileScripts.AddTo(scripts);
         SegmentationScripts.AddTo(scripts);

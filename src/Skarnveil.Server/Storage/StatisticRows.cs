@@ -27,6 +27,10 @@ internal static class StatisticRows
                 }
             );
 
+        /// <summary>The statistic of every player added up, as a community's score.</summary>
+        public long SumStatistic(string name) =>
+            transaction.Find<long?>("SELECT SUM(score) FROM statistics WHERE name = @name", new { name }) ?? 0;
+
         /// <summary>None for a player without the statistic.</summary>
         public int? FindPosition(string name, string playerId) =>
             transaction.Find<int?>(

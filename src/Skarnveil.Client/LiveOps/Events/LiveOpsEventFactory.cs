@@ -3,10 +3,12 @@ using Skarnveil.Client.Economy.Shop.Stores;
 using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.LiveOps.News;
 using Skarnveil.Client.LiveOps.Rewards;
+using Skarnveil.Client.LiveOps.Scoring;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Protocol.Events.Play.Drafts;
+using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Forge;
 using Skarnveil.Protocol.Progression.Missions;
@@ -43,6 +45,8 @@ public static class LiveOpsEventFactory
             DraftEventData => new DraftEvent(),
             CampaignEventData => new Campaign(),
             ForgeItemData => new Forge(),
+            ExpansionPassData => new ExpansionPassEvent(),
+            RaidEventData => new RaidEvent(),
             MainMenuMissionData => new MainMenuMission(),
             MissionData => new MissionEvent(),
             DailyStoreData => new DailyStore(),

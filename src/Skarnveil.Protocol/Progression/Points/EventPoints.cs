@@ -36,6 +36,14 @@ public sealed class ForgePoints : EventPoints
     public override string GetID() => IdOf(cardArmy);
 }
 
+/// <summary>Points that level the expansion pass of their army that runs now.</summary>
+public sealed class ExpansionPassPoints : EventPoints
+{
+    public static string IdOf(CardArmy army) => $"PassPoints{army}";
+
+    public override string GetID() => IdOf(cardArmy);
+}
+
 /// <summary>The point and premium items of every army, which the server makes.</summary>
 public sealed class PointsConfig : IConfigData
 {
@@ -49,7 +57,7 @@ public sealed class PointsConfig : IConfigData
     public T? GetPointItem<T>(CardArmy army)
         where T : EventPoints => points.OfType<T>().FirstOrDefault(item => item.cardArmy == army);
 
-    /// <summary>Campaign points of every army and neutral ones, and forge points and a premium item of every army.</summary>
+    /// <summary>Campaign and pass points of every army and neutral ones, forge points and a premium item of every army, and the pass's premium.</summary>
     public static PointsConfig For(IEnumerable<CardArmy> armies)
     {
         var all = armies.ToList();
@@ -59,8 +67,9 @@ public sealed class PointsConfig : IConfigData
             [
                 .. all.Prepend(CardArmy.Neutral).Select(army => new CampaignPoints { cardArmy = army }),
                 .. all.Select(army => new ForgePoints { cardArmy = army }),
+                .. all.Prepend(CardArmy.Neutral).Select(army => new ExpansionPassPoints { cardArmy = army }),
             ],
-            premiums = [.. all.Select(Shop.PremiumItem.For)],
+            premiums = [.. all.Select(Shop.PremiumItem.For), Shop.PremiumItem.Pass],
         };
     }
 }

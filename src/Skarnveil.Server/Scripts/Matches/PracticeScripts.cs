@@ -1,5 +1,6 @@
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Server.Accounts;
+using Skarnveil.Server.Scripts.Events;
 using Skarnveil.Server.Scripts.Matches.Computer;
 using Skarnveil.Server.Scripts.Progression;
 
@@ -117,7 +118,10 @@ internal static class PracticeScripts
             ResultCounterSharedData.Practice,
             counters => Count(outcome, ref counters.Won, ref counters.Loss, ref counters.Draw)
         );
-        var rewards = player.Grant(player.EarnPracticePrizes(outcome, warlord));
+        var rewards = player.Grant([
+            .. player.EarnPracticePrizes(outcome, warlord),
+            .. player.EarnScoringPrizes(outcome),
+        ]);
         var earned = new EndMatchResult { Rewards = rewards, XP = rewards.Sum(reward => reward.grantedXp) };
         player.AddToBattleLog(LogEntry(player, report, start, ending, outcome, earned.XP));
         player.Tally(deeds);

@@ -1,3 +1,4 @@
+using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Forge;
 using Skarnveil.Protocol.Progression.Points;
@@ -36,6 +37,10 @@ internal static class EventPointGrants
                             forge.eventId,
                             (save, _) => save.currentPoints = Add(save.currentPoints, quantity)
                         );
+                    break;
+                case ExpansionPassPoints:
+                    if (player.FindOfArmy<ExpansionPassData>(ScoringEventData.HandlerKey, points.cardArmy) is { } pass)
+                        player.ChangeSave<ExpansionPassSave>(pass.eventId, (save, _) => save.Score(quantity));
                     break;
             }
         }

@@ -1,0 +1,70 @@
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Events.Scoring;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.LiveOps.Scoring;
+
+/// <summary>An expansion pass as the signed-in player has it: the score, the levels claimed and the premium track.</summary>
+public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, ExpansionPassData>, IScoringEvent
+{
+    public int PlayerScore => SaveGame.totalScore;
+
+    public IReadOnlyList<ExpansionMilestone> Milestones => Data.milestones;
+
+    public bool HasPremium => InventoryManager.Instance.GetOwnedCount<ObtainableItem>(Data.premiumItem.TargetId) > 0;
+
+    public ScoringMilestone.State GetState(ScoringMilestone? milestone)
+    {
+        if (milestone is not ExpansionMilestone level || Data.milestones.IndexOf(level) is not (>= 0 and var index))
+            return ScoringMilestone.State.Locked;
+        if (SaveGame.RewardClaimCount(index) >= level.limitRewardQuantity)
+            return ScoringMilestone.State.Collected;
+        if (!level.IsUnlocked(PlayerScore))
+            return ScoringMilestone.State.Locked;
+        return level.isPremium && !HasPremium
+            ? ScoringMilestone.State.LockedBecauseNotPremium
+            : ScoringMilestone.State.Unlocked;
+    }
+
+    /// <summary>The gold for the level that can be bought next; none for any other.</summary>
+    public CurrencyValue? GetCostToLevelUp(int milestoneIndex) =>
+        Data.LevelForSale(PlayerScore) == milestoneIndex
+            ? new(GameCurrency.gold, Data.GoldToReach(Data.milestones[milestoneIndex], PlayerScore))
+            : null;
+
+    public void PurchaseMilestone(int milestoneIndex, Action<RewardInfo[]> onComplete, Action<string> onError) =>
+        BackendWrapper.GenericServerScriptHandler<ExpansionPassCollectResult>(
+            CloudHandle.CollectExpansionPassEvent,
+            new CollectExpansionPassRequest
+            {
+                eventId = GetID(),
+                milestoneIndex = milestoneIndex,
+                isRewardUnlocked = GetState(Data.milestones[milestoneIndex]) == ScoringMilestone.State.Unlocked,
+            },
+            result =>
+            {
+                UpdateSaveGame(result.save);
+                RewardService.Collect(result.rewards);
+                onComplete(result.rewards);
+            },
+            error => onError(error.ToString())
+        );
+
+    /// <summary>Buys the score that a level lacks; the score rises only through the save that the server answers.</summary>
+    public void PurchaseLevelUp(int milestoneIndex, Action onComplete, Action<string> onError) =>
+        BackendWrapper.GenericServerScriptHandler<ExpansionPassCollectResult>(
+            CloudHandle.LevelUpExpansionPassEvent,
+            new LevelUpExpansionPassRequest { eventId = GetID(), milestoneIndex = milestoneIndex },
+            result =>
+            {
+                if (result.cost is { item.Reference: { } item } cost)
+                    InventoryManager.Instance.Remove(item, cost.Quantity);
+                UpdateSaveGame(result.save);
+                onComplete();
+            },
+            error => onError(error.ToString())
+        );
+
+    /// <summary>Points that the server has already counted for this pass.</summary>
+    public void Score(int amount) => SaveGame.Score(amount);
+}

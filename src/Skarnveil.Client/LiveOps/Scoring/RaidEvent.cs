@@ -1,0 +1,100 @@
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Core.Signals;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Events.Scoring;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Leaderboards;
+using Skarnveil.Protocol.Progression.Missions;
+
+namespace Skarnveil.Client.LiveOps.Scoring;
+
+/// <summary>A raid: the player's score and the community's, both read from the raid's leaderboard.</summary>
+public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventData>, IScoringEvent
+{
+    private const string MedalCode = "C4";
+
+    private bool listening;
+
+    public IReadOnlyList<RaidMilestone> Milestones => Data.scoringMilestones;
+
+    public LeaderboardResult Leaderboard => LeaderboardManager.Instance.GetCachedLeaderboard(Data.leadboardName);
+
+    public int PlayerScore => (int)Math.Clamp(Leaderboard.currentEntry?.value ?? 0, 0, int.MaxValue);
+
+    public int GlobalScore => Leaderboard.total ?? 0;
+
+    public ScoringMilestone.State GetState(ScoringMilestone? milestone) =>
+        milestone switch
+        {
+            null => ScoringMilestone.State.Locked,
+            RaidMilestone raid when IsCollected(raid) => ScoringMilestone.State.Collected,
+            _ when milestone.IsUnlocked(PlayerScore) => ScoringMilestone.State.Unlocked,
+            _ => ScoringMilestone.State.Locked,
+        };
+
+    /// <summary>Claimed as often as the server allows it, by the claims it counted or by what the player owns.</summary>
+    public bool IsCollected(RaidMilestone milestone)
+    {
+        var index = Data.scoringMilestones.IndexOf(milestone);
+        if (milestone.IsLimited && SaveGame.RewardClaimCount(index) >= Math.Max(1, milestone.limitRewardQuantity))
+            return true;
+        return milestone.reward.item.Reference switch
+        {
+            CosmeticItem cosmetic => InventoryManager.Instance.HasItem(cosmetic),
+            RawCardScript card => milestone.limitRewardQuantity > 0
+                && InventoryManager.Instance.GetOwnedCount(card) >= milestone.limitRewardQuantity,
+            _ => false,
+        };
+    }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (!listening)
+            Signal.Register<CollectRewardsSignal>(OnRewards);
+        listening = true;
+        _ = LeaderboardManager.Instance.GetLeaderboard(Data.leadboardName, forceRefresh: true);
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Signal.Unregister<CollectRewardsSignal>(OnRewards);
+        listening = false;
+    }
+
+    public void PurchaseMilestone(int milestoneIndex, Action<RewardInfo[]> onComplete, Action<string> onError)
+    {
+        var milestone = Data.scoringMilestones[milestoneIndex];
+        BackendWrapper.GenericServerScriptHandler<CollectScoringRewardResult>(
+            CloudHandle.CollectScoringEvent,
+            new CollectScoringRequest
+            {
+                EventId = GetID(),
+                RewardIndex = milestoneIndex,
+                RewardUnlocked = milestone.IsUnlocked(PlayerScore) && GlobalScore >= milestone.collectiveScoreToUnlock,
+            },
+            result =>
+            {
+                SaveGame.CountClaim(milestoneIndex);
+                InventoryManager.Instance.Remove(GameCurrency.raidMedals.ToCurrency(), result.cost);
+                RewardService.Collect(result.rewards);
+                onComplete(result.rewards);
+            },
+            error => onError(error.ToString())
+        );
+    }
+
+    /// <summary>Medals won count for the raid's board at once, as the server counted them, before the next fetch.</summary>
+    private void OnRewards(CollectRewardsSignal signal)
+    {
+        var won = signal
+            .Rewards.Where(reward => reward.ItemId == MedalCode && reward.Quantity > 0)
+            .Sum(reward => reward.Quantity);
+        if (won > 0)
+        {
+            CustomDebug.Log("Adding points");
+            LeaderboardManager.Instance.LocalScore(Data.leadboardName, won);
+        }
+    }
+}

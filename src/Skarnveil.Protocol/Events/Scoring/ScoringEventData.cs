@@ -1,0 +1,61 @@
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Protocol.Events.Scoring;
+
+/// <summary>An event in which the player gathers a score and claims rewards at its milestones.</summary>
+public abstract class ScoringEventData : LiveOpsEventData
+{
+    public const string HandlerKey = "ScoringEvent";
+
+    /// <summary>The item that stands for the event's score.</summary>
+    public LoadableReference<ObtainableItem> scoringItem = new();
+
+    /// <summary>The score that a battle won while the event runs earns, once the server has settled it.</summary>
+    public int pointsPerWin;
+
+    public abstract IReadOnlyList<ScoringMilestone> ScoringMilestones { get; }
+}
+
+/// <summary>An expansion pass: levels on a free and a premium track, and the next level for gold.</summary>
+public sealed class ExpansionPassData : ScoringEventData
+{
+    public int xpPerGold = 50;
+    public List<ExpansionMilestone> milestones = [];
+    public LoadableReference<Shop.PremiumItem> premiumItem = new();
+
+    /// <summary>A percentage that the premium panel shows.</summary>
+    public int premiumPercentageBonus;
+
+    public float XpPerGold => xpPerGold;
+
+    public int PremiumPercentageBonus => premiumPercentageBonus;
+
+    public override IReadOnlyList<ScoringMilestone> ScoringMilestones => milestones;
+
+    /// <summary>Gold for the score that a milestone lacks; 0 once it is reached.</summary>
+    public int GoldToReach(ExpansionMilestone milestone, int score) =>
+        Math.Max(0, (int)Math.Ceiling((milestone.scoreToUnlock - score) / (double)Math.Max(1, xpPerGold)));
+
+    /// <summary>The one level that can be bought: the first not reached, after one that is. None for the first.</summary>
+    public int? LevelForSale(int score)
+    {
+        var next = milestones.FindIndex(milestone => !milestone.IsUnlocked(score));
+        return next > 0 ? next : null;
+    }
+
+    protected override LiveOpsEventPersistence NewSave() => new ExpansionPassSave();
+}
+
+/// <summary>A raid: a personal score and the community's, the total of the raid's leaderboard.</summary>
+public sealed class RaidEventData : ScoringEventData
+{
+    /// <summary>The key of the raid's leaderboard.</summary>
+    public string leadboardName = "";
+    public List<RaidMilestone> scoringMilestones = [];
+
+    public string LeaderboardName => leadboardName;
+
+    public override IReadOnlyList<ScoringMilestone> ScoringMilestones => scoringMilestones;
+
+    protected override LiveOpsEventPersistence NewSave() => new ScoringEventPersistence();
+}

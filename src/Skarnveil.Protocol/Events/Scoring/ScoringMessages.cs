@@ -1,0 +1,41 @@
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Protocol.Events.Scoring;
+
+/// <summary>The payload of <see cref="CloudHandle.CollectExpansionPassEvent"/>. The server decides for itself whether the level is reached.</summary>
+public sealed class CollectExpansionPassRequest
+{
+    public string eventId = "";
+    public int milestoneIndex;
+    public bool isRewardUnlocked;
+}
+
+/// <summary>The payload of <see cref="CloudHandle.LevelUpExpansionPassEvent"/>.</summary>
+public sealed class LevelUpExpansionPassRequest
+{
+    public string eventId = "";
+    public int milestoneIndex;
+}
+
+/// <summary>What a claim or a bought level of the pass gave, its save after, and what it cost.</summary>
+public sealed class ExpansionPassCollectResult
+{
+    public RewardInfo[] rewards = [];
+    public ExpansionPassSave save = new();
+    public RewardInfo? cost;
+}
+
+/// <summary>The payload of <see cref="CloudHandle.CollectScoringEvent"/>. The server decides for itself what is reached.</summary>
+public sealed class CollectScoringRequest
+{
+    public string EventId = "";
+    public int RewardIndex;
+    public bool RewardUnlocked;
+}
+
+/// <summary>What a raid's claim gave, and the medals it cost.</summary>
+public sealed class CollectScoringRewardResult
+{
+    public RewardInfo[] rewards = [];
+    public int cost;
+}

@@ -1,0 +1,67 @@
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Protocol.Events.Scoring;
+
+/// <summary>One score at which a scoring event pays, and how often it may be claimed.</summary>
+public abstract class ScoringMilestone
+{
+    /// <summary>Where a milestone stands for a player.</summary>
+    public enum State
+    {
+        Locked = 0,
+        LockedBecauseNotPremium = 1,
+        Unlocked = 2,
+        Collected = 3,
+    }
+
+    public int scoreToUnlock;
+
+    /// <summary>How often it may be claimed; for a card, how many copies the player may own before it counts as collected.</summary>
+    public int limitRewardQuantity;
+
+    public int ScoreToUnlock => scoreToUnlock;
+
+    public int LimitRewardQuantity => limitRewardQuantity;
+
+    public virtual bool IsLimited => limitRewardQuantity > 0;
+
+    public abstract IReadOnlyList<RewardInfo> Rewards { get; }
+
+    public bool IsUnlocked(int playerScore) => playerScore >= scoreToUnlock;
+}
+
+/// <summary>A level of an expansion pass, on its free or its premium track.</summary>
+public sealed class ExpansionMilestone : ScoringMilestone
+{
+    public RewardInfo[] rewards = [];
+    public bool isPremium;
+
+    public override bool IsLimited => true;
+
+    public override IReadOnlyList<RewardInfo> Rewards => rewards;
+
+    public bool IsPremium => isPremium;
+}
+
+/// <summary>A milestone of a raid, reached by the player's score or the community's, and bought with medals.</summary>
+public sealed class RaidMilestone : ScoringMilestone
+{
+    public CurrencyValue costToClaim = new(GameCurrency.raidMedals, 0);
+
+    /// <summary>The price once both the player's and the community's score have reached it.</summary>
+    public CurrencyValue discountedPrice = new(GameCurrency.raidMedals, 0);
+    public RewardInfo reward = new();
+    public int collectiveScoreToUnlock;
+
+    /// <summary>A free milestone is limited too, or it could be claimed for ever.</summary>
+    public override bool IsLimited => limitRewardQuantity >= 1 || costToClaim.Amount == 0;
+
+    public override IReadOnlyList<RewardInfo> Rewards => [reward];
+
+    /// <summary>The price for a player who has reached it, with the community or not.</summary>
+    public CurrencyValue PriceFor(int playerScore, int communityScore) =>
+        IsUnlocked(playerScore) && communityScore >= collectiveScoreToUnlock ? discountedPrice : costToClaim;
+
+    public bool IsReached(int playerScore, int communityScore) =>
+        IsUnlocked(playerScore) || communityScore >= collectiveScoreToUnlock;
+}

@@ -1,0 +1,34 @@
+using System.Globalization;
+
+namespace Skarnveil.Protocol.Events.Scoring;
+
+/// <summary>A player's save of a scoring event, and what the server counts of their claims.</summary>
+public class ScoringEventPersistence : LiveOpsEventPersistence
+{
+    /// <summary>Claims per milestone, under its index as a decimal number.</summary>
+    public Dictionary<string, int> rewardClaimCounter = [];
+
+    public int RewardClaimCount(int level) =>
+        rewardClaimCounter.GetValueOrDefault(level.ToString(CultureInfo.InvariantCulture));
+
+    public void CountClaim(int level) =>
+        rewardClaimCounter[level.ToString(CultureInfo.InvariantCulture)] = RewardClaimCount(level) + 1;
+}
+
+/// <summary>A player's save of an expansion pass: the score gained, and the score spent.</summary>
+public sealed class ExpansionPassSave : ScoringEventPersistence
+{
+    public int totalScore;
+    public int spentScore;
+
+    public int AvailableScore => totalScore - spentScore;
+
+    /// <summary>A negative amount is spent; any other is gained.</summary>
+    public void Score(int amount)
+    {
+        if (amount < 0)
+            spentScore = (int)Math.Min((long)spentScore - amount, int.MaxValue);
+        else
+            totalScore = (int)Math.Min((long)totalScore + amount, int.MaxValue);
+    }
+}

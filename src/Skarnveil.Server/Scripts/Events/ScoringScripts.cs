@@ -1,0 +1,134 @@
+using Skarnveil.Core.Time;
+using Skarnveil.Protocol.Events.Scoring;
+using Skarnveil.Protocol.Shop;
+
+namespace Skarnveil.Server.Scripts.Events;
+
+/// <summary>
+/// Claims of the expansion passes and the raids, and their bought levels. Whether a level or milestone is reached is worked
+/// out here from the server's own counts; what the client says of it is never read.
+/// </summary>
+internal static class ScoringScripts
+{
+    public static void AddTo(ScriptTable scripts)
+    {
+        scripts.Add<CollectExpansionPassRequest>(CloudHandle.CollectExpansionPassEvent, CollectLevel);
+        scripts.Add<LevelUpExpansionPassRequest>(CloudHandle.LevelUpExpansionPassEvent, LevelUp);
+        scripts.Add<CollectScoringRequest>(CloudHandle.CollectScoringEvent, CollectRaid);
+    }
+
+    private static ExpansionPassCollectResult CollectLevel(Player player, CollectExpansionPassRequest request)
+    {
+        var premium = player.Owned(PremiumItem.Pass.id) > 0;
+        var (pass, level, save) = player.ChangeSave<
+            ExpansionPassSave,
+            (ExpansionPassData, ExpansionMilestone, ExpansionPassSave)
+        >(
+            Requests.Id(request.eventId),
+            (save, data, _) =>
+            {
+                var pass = data as ExpansionPassData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
+                var index = Requests.InRange(request.milestoneIndex, 0, pass.milestones.Count - 1);
+                var level = pass.milestones[index];
+                if (!level.IsUnlocked(save.totalScore) || save.RewardClaimCount(index) >= level.limitRewardQuantity)
+                    throw new ScriptRefusedException(CustomError.NothingToClaim);
+                if (level.isPremium && !premium)
+                    throw new ScriptRefusedException(CustomError.NotPurchased);
+                save.CountClaim(index);
+                return (pass, level, save);
+            }
+        );
+        var rewards = player.Grant(player.WithEventExtras(pass.eventId, [.. level.rewards.Select(Prize.Of)]));
+        return new() { rewards = rewards, save = save };
+    }
+
+    /// <summary>Only the level after the last one reached is sold, for the gold of the score that it lacks.</summary>
+    private static ExpansionPassCollectResult LevelUp(Player player, LevelUpExpansionPassRequest request)
+    {
+        var gold = GoldCode(player);
+        var (cost, save) = player.ChangeSave<ExpansionPassSave, (int, ExpansionPassSave)>(
+            Requests.Id(request.eventId),
+            (save, data, _) =>
+            {
+                var pass = data as ExpansionPassData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
+                if (!IsRunning(player, pass))
+                    throw new ScriptRefusedException(CustomError.OfferExpired);
+                if (pass.LevelForSale(save.totalScore) is not { } index || index != request.milestoneIndex)
+                    throw new ScriptRefusedException(CustomError.NotForSale);
+                var level = pass.milestones[index];
+                var cost = pass.GoldToReach(level, save.totalScore);
+                save.Score(level.scoreToUnlock - save.totalScore);
+                return (cost, save);
+            }
+        );
+        player.Spend(gold, cost, CustomError.NotEnoughCurrency);
+        var spent = new RewardInfo(player.Content.Catalogue.Find(gold)!, cost);
+        return new() { save = save, cost = spent };
+    }
+
+    /// <summary>
+    /// A raid's milestone, reached by the player or by the community, at the discounted price when by both. A milestone
+    /// that is free, or limited, is paid no more often than its limit allows.
+    /// </summary>
+    private static CollectScoringRewardResult CollectRaid(Player player, CollectScoringRequest request)
+    {
+        var (raid, milestone, price) = player.ChangeSave<
+            ScoringEventPersistence,
+            (RaidEventData, RaidMilestone, CurrencyValue)
+        >(
+            Requests.Id(request.EventId),
+            (save, data, _) =>
+            {
+                var raid = data as RaidEventData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
+                var index = Requests.InRange(request.RewardIndex, 0, raid.scoringMilestones.Count - 1);
+                var milestone = raid.scoringMilestones[index];
+                var (own, community) = player.RaidScores(raid);
+                if (
+                    !milestone.IsReached(own, community) || IsCollected(player, milestone, save.RewardClaimCount(index))
+                )
+                    throw new ScriptRefusedException(CustomError.NothingToClaim);
+                save.CountClaim(index);
+                return (raid, milestone, milestone.PriceFor(own, community));
+            }
+        );
+        var currency = player.Content.Configs.Currencies.GetCurrencyByType(price.Currency);
+        if (price.Amount > 0)
+            player.Spend(
+                currency?.code ?? throw new ScriptRefusedException(CustomError.NotForSale),
+                price.Amount,
+                CustomError.NotEnoughCurrency
+            );
+        var rewards = player.Grant(player.WithEventExtras(raid.eventId, [Prize.Of(milestone.reward)]));
+        return new() { rewards = rewards, cost = price.Amount };
+    }
+
+    private static bool IsCollected(Player player, RaidMilestone milestone, int claims)
+    {
+        if (milestone.IsLimited && claims >= Math.Max(1, milestone.limitRewardQuantity))
+            return true;
+        return player.Content.Catalogue.Find(milestone.reward.ItemId) switch
+        {
+            CosmeticItem cosmetic => player.Owned(cosmetic.GetID()) > 0,
+            RawCardScript card => milestone.limitRewardQuantity > 0
+                && player.Owned(card.uniqueId) >= milestone.limitRewardQuantity,
+            _ => false,
+        };
+    }
+
+    private static bool IsRunning(Player player, LiveOpsEventData data) =>
+        data.GetState(EpochTime.MillisSinceEpochToDateTime(player.Now)) == LiveOpState.Active;
+
+    private static string GoldCode(Player player) =>
+        player.Content.Configs.Currencies.GetCurrencyByType(GameCurrency.gold)?.code
+        ?? throw new ScriptRefusedException(CustomError.NotForSale);
+
+    extension(Player player)
+    {
+        /// <summary>The player's own score in a raid, and the community's: its leaderboard's total.</summary>
+        public (int Own, int Community) RaidScores(RaidEventData raid) =>
+            (
+                player.Transaction.ListStatistics(player.Id).GetValueOrDefault(raid.leadboardName),
+                (int)Math.Min(player.Transaction.SumStatistic(raid.leadboardName), int.MaxValue)
+            );
+    }
+}

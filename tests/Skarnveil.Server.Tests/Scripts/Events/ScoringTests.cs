@@ -1,0 +1,157 @@
+using Skarnveil.Protocol.Events;
+using Skarnveil.Protocol.Events.Scoring;
+using Skarnveil.Protocol.Purchases;
+using Skarnveil.Protocol.Shop;
+
+namespace Skarnveil.Server.Tests.Scripts.Events;
+
+public sealed class ScoringTests : Contract
+{
+    private const string Medals = "C4";
+
+    private static async Task<T> Running<T>(ServerCaller player)
+        where T : ScoringEventData
+    {
+        var handler = await player.Run<LiveopsHandlerData>(
+            CloudHandle.RefreshLiveopsHandler,
+            new { Handler = ScoringEventData.HandlerKey }
+        );
+        return handler.RawEvents.Select(raw => raw.Data).OfType<T>().Single();
+    }
+
+    private static async Task<ExpansionPassSave> PassSave(ServerCaller player)
+    {
+        var handler = await player.Run<LiveopsHandlerData>(
+            CloudHandle.RefreshLiveopsHandler,
+            new { Handler = ScoringEventData.HandlerKey }
+        );
+        return handler.RawEvents.Select(raw => raw.Persistence).OfType<ExpansionPassSave>().Single();
+    }
+
+    private static Task<string?> ClaimLevel(ServerCaller player, string eventId, int level) =>
+        player.ErrorOf(
+            CloudHandle.CollectExpansionPassEvent,
+            new
+            {
+                eventId,
+                milestoneIndex = level,
+                isRewardUnlocked = true,
+            }
+        );
+
+    private static Task<string?> ClaimRaid(ServerCaller player, string eventId, int index) =>
+        player.ErrorOf(
+            CloudHandle.CollectScoringEvent,
+            new
+            {
+                EventId = eventId,
+                RewardIndex = index,
+                RewardUnlocked = true,
+            }
+        );
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Settled_wins_level_the_pass_whose_levels_pay_once_and_premium_only_to_its_owner(Way way)
+    {
+        using var folder = new TemporaryFolder();
+        var settings = Settings with
+        {
+            DatabaseFile = Path.Combine(folder.Path, "server.db"),
+            Developers = [ServerSettings.Everybody],
+        };
+        var player = await Join(way, settings);
+        var pass = await Running<ExpansionPassData>(player);
+
+        // A score that the client names is no score: nothing is reached before a win.
+        Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.eventId, 0));
+        await StartedWin(player);
+        await StartedWin(player);
+        Assert.Equal(2 * pass.pointsPerWin, (await PassSave(player)).totalScore);
+
+        var before = Owned(await player.SignIn(), Gold);
+        Assert.Null(await ClaimLevel(player, pass.eventId, 0));
+        Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.eventId, 0));
+        Assert.Equal(before + 100, Owned(await player.SignIn(), Gold));
+        Assert.Equal("NotPurchased", await ClaimLevel(player, pass.eventId, 1));
+        Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.eventId, 2));
+
+        // The premium track, through the test store.
+        const string Sku = "premium_pass";
+        await player.Run<ValidateReceiptResult>(
+            ScriptNames.ValidateReceipt,
+            new { Sku, Receipt = TestStoreReceipt.Make(player.Login.PlayerId, Sku, "1") }
+        );
+        Assert.Equal(1, Owned(await player.SignIn(), PremiumItem.Pass.id));
+        var crystals = Owned(await player.SignIn(), "CR");
+        Assert.Null(await ClaimLevel(player, pass.eventId, 1));
+        Assert.Equal(crystals + 30, Owned(await player.SignIn(), "CR"));
+
+        await Stop();
+        await Start(way, settings);
+        var again = await NewPlayer(player.DeviceId);
+        Assert.Equal(2, (await PassSave(again)).rewardClaimCounter.Values.Sum());
+        Assert.Equal("NothingToClaim", await ClaimLevel(again, pass.eventId, 1));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Only_the_next_level_is_sold_for_the_gold_that_its_score_lacks(Way way)
+    {
+        var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
+        var pass = await Running<ExpansionPassData>(player);
+        Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.eventId, 0));
+        await StartedWin(player);
+        await StartedWin(player);
+        var score = (await PassSave(player)).totalScore;
+        var before = Owned(await player.SignIn(), Gold);
+        Assert.Equal(2 * pass.pointsPerWin, score);
+        var next = pass.LevelForSale(score)!.Value;
+
+        foreach (var forged in new[] { 0, next + 1, pass.milestones.Count - 1, -1 })
+            Assert.NotNull(
+                await player.ErrorOf(
+                    CloudHandle.LevelUpExpansionPassEvent,
+                    new { eventId = pass.eventId, milestoneIndex = forged }
+                )
+            );
+        Assert.Equal(before, Owned(await player.SignIn(), Gold));
+        Assert.Equal(score, (await PassSave(player)).totalScore);
+
+        var bought = await player.Run<ExpansionPassCollectResult>(
+            CloudHandle.LevelUpExpansionPassEvent,
+            new { eventId = pass.eventId, milestoneIndex = next }
+        );
+        var cost = pass.GoldToReach(pass.milestones[next], score);
+        Assert.Equal((Gold, cost), (bought.cost!.ItemId, bought.cost.quantity));
+        Assert.Equal(pass.milestones[next].scoreToUnlock, bought.save.totalScore);
+        Assert.Equal(before - cost, Owned(await player.SignIn(), Gold));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task A_raid_is_fought_to_its_end_with_medals_from_settled_wins(Way way)
+    {
+        var player = await Join(way);
+        var raid = await Running<RaidEventData>(player);
+        Assert.Equal("NothingToClaim", await ClaimRaid(player, raid.eventId, 0));
+        var last = raid.scoringMilestones[^1];
+        while (Owned(await player.SignIn(), Medals) < last.scoreToUnlock)
+            await StartedWin(player);
+        var board = await player.Run<Protocol.Leaderboards.LeaderboardResult>(
+            CloudHandle.GetLeaderboard,
+            new { leaderboardKey = raid.leadboardName }
+        );
+        Assert.Equal(last.scoreToUnlock, board.currentEntry!.value);
+
+        var medals = Owned(await player.SignIn(), Medals);
+        foreach (var index in Enumerable.Range(0, raid.scoringMilestones.Count))
+        {
+            Assert.Null(await ClaimRaid(player, raid.eventId, index));
+            Assert.Equal("NothingToClaim", await ClaimRaid(player, raid.eventId, index));
+        }
+        // Alone, the player never reaches the community's score, so every price is the full one.
+        Assert.Equal(
+            medals - raid.scoringMilestones.Sum(milestone => milestone.costToClaim.Amount),
+            Owned(await player.SignIn(), Medals)
+        );
+        Assert.Equal("InvalidParams", await ClaimRaid(player, raid.eventId, raid.scoringMilestones.Count));
+    }
+}
