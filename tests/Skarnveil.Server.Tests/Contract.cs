@@ -132,6 +132,10 @@ public abstract class Contract : IAsyncDisposable
     /// <summary>A win of a match that the server started.</summary>
     protected static Task<PracticeMatchReport> StartedWin(ServerCaller player) => Started(player, Win());
 
+    /// <summary>A win of a match that the server started, reported and settled by the server's replay.</summary>
+    protected static async Task<OnlineMatchResult> SettledWin(ServerCaller player) =>
+        await player.Run<OnlineMatchResult>(CloudHandle.onPracticeMatchFinished, await StartedWin(player));
+
     /// <summary>A win of a match that the server started, and how far it moved each challenge as a device counts it.</summary>
     protected static async Task<(PracticeMatchReport Win, int[] Moved)> CountedWin(
         ServerCaller player,

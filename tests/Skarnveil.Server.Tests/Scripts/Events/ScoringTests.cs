@@ -1,3 +1,4 @@
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Purchases;
@@ -64,8 +65,8 @@ public sealed class ScoringTests : Contract
 
         // A score that the client names is no score: nothing is reached before a win.
         Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.eventId, 0));
-        await StartedWin(player);
-        await StartedWin(player);
+        await SettledWin(player);
+        await SettledWin(player);
         Assert.Equal(2 * pass.pointsPerWin, (await PassSave(player)).totalScore);
 
         var before = Owned(await player.SignIn(), Gold);
@@ -80,6 +81,15 @@ public sealed class ScoringTests : Contract
         await player.Run<ValidateReceiptResult>(
             ScriptNames.ValidateReceipt,
             new { Sku, Receipt = TestStoreReceipt.Make(player.Login.PlayerId, Sku, "1") }
+        );
+        await player.Run<RewardInfo>(
+            CloudHandle.ExchangeSKU,
+            new ExchangeSkuRequest
+            {
+                StoreId = "PremiumStore",
+                ItemId = PremiumItem.Pass.id,
+                SkuId = Sku,
+            }
         );
         Assert.Equal(1, Owned(await player.SignIn(), PremiumItem.Pass.id));
         var crystals = Owned(await player.SignIn(), "CR");
@@ -99,8 +109,8 @@ public sealed class ScoringTests : Contract
         var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
         var pass = await Running<ExpansionPassData>(player);
         Assert.Equal("NothingToClaim", await ClaimLevel(player, pass.eventId, 0));
-        await StartedWin(player);
-        await StartedWin(player);
+        await SettledWin(player);
+        await SettledWin(player);
         var score = (await PassSave(player)).totalScore;
         var before = Owned(await player.SignIn(), Gold);
         Assert.Equal(2 * pass.pointsPerWin, score);
@@ -133,8 +143,10 @@ public sealed class ScoringTests : Contract
         var raid = await Running<RaidEventData>(player);
         Assert.Equal("NothingToClaim", await ClaimRaid(player, raid.eventId, 0));
         var last = raid.scoringMilestones[^1];
-        while (Owned(await player.SignIn(), Medals) < last.scoreToUnlock)
-            await StartedWin(player);
+        var wins = (last.scoreToUnlock + raid.pointsPerWin - 1) / raid.pointsPerWin;
+        for (var win = 0; win < wins; win++)
+            await SettledWin(player);
+        Assert.Equal(wins * raid.pointsPerWin, Owned(await player.SignIn(), Medals));
         var board = await player.Run<Protocol.Leaderboards.LeaderboardResult>(
             CloudHandle.GetLeaderboard,
             new { leaderboardKey = raid.leadboardName }
