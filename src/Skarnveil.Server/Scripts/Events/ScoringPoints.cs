@@ -20,14 +20,8 @@ internal static class ScoringPoints
         {
             if (outcome != Outcome.Win)
                 return [];
-            var now = EpochTime.MillisSinceEpochToDateTime(player.Now);
-            var running = player
-                .Content.Events.Current(ScoringEventData.HandlerKey, player.Now)
-                .OfType<ScoringEventData>()
-                .Where(data => data.pointsPerWin > 0 && data.GetState(now) == LiveOpState.Active)
-                .ToList();
             List<Prize> prizes = [];
-            foreach (var data in running)
+            foreach (var data in player.RunningScoringEvents().Where(data => data.pointsPerWin > 0).ToList())
                 switch (data)
                 {
                     case ExpansionPassData pass:
@@ -44,6 +38,19 @@ internal static class ScoringPoints
                         break;
                 }
             return prizes;
+        }
+
+        /// <summary>
+        /// The scoring events that run now by the server's clock. One that has ended is still listed while its rewards
+        /// stay open, but earns nothing more.
+        /// </summary>
+        public IEnumerable<ScoringEventData> RunningScoringEvents()
+        {
+            var now = EpochTime.MillisSinceEpochToDateTime(player.Now);
+            return player
+                .Content.Events.Current(ScoringEventData.HandlerKey, player.Now)
+                .OfType<ScoringEventData>()
+                .Where(data => data.GetState(now) == LiveOpState.Active);
         }
     }
 }

@@ -2,6 +2,7 @@ using Skarnveil.Protocol.Events.Scoring;
 using Skarnveil.Protocol.Progression.Campaigns;
 using Skarnveil.Protocol.Progression.Forge;
 using Skarnveil.Protocol.Progression.Points;
+using Skarnveil.Server.Scripts.Events;
 
 namespace Skarnveil.Server.Scripts.Progression;
 
@@ -39,7 +40,14 @@ internal static class EventPointGrants
                         );
                     break;
                 case ExpansionPassPoints:
-                    if (player.FindOfArmy<ExpansionPassData>(ScoringEventData.HandlerKey, points.cardArmy) is { } pass)
+                    // Not the pass that has ended and is still listed for its rewards, but the one that runs.
+                    if (
+                        player
+                            .RunningScoringEvents()
+                            .OfType<ExpansionPassData>()
+                            .FirstOrDefault(data => data.Army == points.cardArmy)
+                        is { } pass
+                    )
                         player.ChangeSave<ExpansionPassSave>(pass.eventId, (save, _) => save.Score(quantity));
                     break;
             }

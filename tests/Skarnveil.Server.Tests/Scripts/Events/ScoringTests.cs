@@ -104,6 +104,27 @@ public sealed class ScoringTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task A_win_scores_for_the_pass_that_runs_not_the_ended_one_still_open(Way way)
+    {
+        var player = await Join(way);
+        var ended = await Running<ExpansionPassData>(player);
+        // Into the first days of the next pass, while the one before still pays what it owes.
+        Time.Advance(TimeSpan.FromMilliseconds(ended.dates.endDate - Time.GetUtcNow().ToUnixTimeMilliseconds()) + TimeSpan.FromDays(1));
+        await player.SignIn();
+        await SettledWin(player);
+        var handler = await player.Run<LiveopsHandlerData>(
+            CloudHandle.RefreshLiveopsHandler,
+            new { Handler = ScoringEventData.HandlerKey }
+        );
+        var scores = handler
+            .RawEvents.Where(raw => raw.Data is ExpansionPassData)
+            .ToDictionary(raw => raw.Data!.eventId, raw => ((ExpansionPassSave)raw.Persistence!).totalScore);
+        Assert.Equal(2, scores.Count);
+        Assert.Equal(0, scores[ended.eventId]);
+        Assert.Equal(ended.pointsPerWin, scores.Single(pair => pair.Key != ended.eventId).Value);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task Only_the_next_level_is_sold_for_the_gold_that_its_score_lacks(Way way)
     {
         var player = await Join(way, Settings with { Developers = [ServerSettings.Everybody] });
