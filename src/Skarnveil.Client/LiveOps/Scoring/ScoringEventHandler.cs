@@ -4,6 +4,7 @@ using Skarnveil.Protocol.Progression.Points;
 namespace Skarnveil.Client.LiveOps.Scoring;
 
 /// <summary>The expansion passes and the raids.</summary>
+// TODO: the expansion pass's and the raid's screens, the tabs that the events' parent window opens for them.
 public sealed class ScoringEventHandler() : LiveOpsHandler<IScoringEvent>(ScoringEventData.HandlerKey), IPointReceiver
 {
     /// <summary>Pass points go to the running pass of their army; with none they are dropped, as the server drops them.</summary>
@@ -11,7 +12,9 @@ public sealed class ScoringEventHandler() : LiveOpsHandler<IScoringEvent>(Scorin
     {
         if (
             point is ExpansionPassPoints
-            && GetEvents<ExpansionPassEvent>().FirstOrDefault(pass => pass.Data.Army == point.cardArmy) is { } pass
+            && GetEvents<ExpansionPassEvent>()
+                .FirstOrDefault(pass => pass.IsActive() && pass.Data.Army == point.cardArmy)
+                is { } pass
         )
             pass.Score(amount);
     }

@@ -26,8 +26,10 @@ public sealed class ExpansionPassData : ScoringEventData
     /// <summary>A percentage that the premium panel shows.</summary>
     public int premiumPercentageBonus;
 
+    // TODO: the expansion pass's screen.
     public float XpPerGold => xpPerGold;
 
+    // TODO: the expansion pass's screen.
     public int PremiumPercentageBonus => premiumPercentageBonus;
 
     public override IReadOnlyList<ScoringMilestone> ScoringMilestones => milestones;
@@ -53,6 +55,7 @@ public sealed class RaidEventData : ScoringEventData
     public string leadboardName = "";
     public List<RaidMilestone> scoringMilestones = [];
 
+    // TODO: the raid's screen.
     public string LeaderboardName => leadboardName;
 
     public override IReadOnlyList<ScoringMilestone> ScoringMilestones => scoringMilestones;

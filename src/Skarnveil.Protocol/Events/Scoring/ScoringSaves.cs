@@ -21,6 +21,7 @@ public sealed class ExpansionPassSave : ScoringEventPersistence
     public int totalScore;
     public int spentScore;
 
+    // TODO: the expansion pass's screen.
     public int AvailableScore => totalScore - spentScore;
 
     /// <summary>A negative amount is spent; any other is gained.</summary>

@@ -45,8 +45,8 @@ internal static class EventPointGrants
                         player
                             .RunningScoringEvents()
                             .OfType<ExpansionPassData>()
-                            .FirstOrDefault(data => data.Army == points.cardArmy)
-                        is { } pass
+                            .FirstOrDefault(data => data.Army == points.cardArmy) is
+                        { } pass
                     )
                         player.ChangeSave<ExpansionPassSave>(pass.eventId, (save, _) => save.Score(quantity));
                     break;

@@ -1,6 +1,6 @@
-using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Scoring;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Shop;
 
@@ -10,24 +10,17 @@ public sealed class ScoringTests : Contract
 {
     private const string Medals = "C4";
 
-    private static async Task<T> Running<T>(ServerCaller player)
-        where T : ScoringEventData
-    {
-        var handler = await player.Run<LiveopsHandlerData>(
+    private static Task<LiveopsHandlerData> Scoring(ServerCaller player) =>
+        player.Run<LiveopsHandlerData>(
             CloudHandle.RefreshLiveopsHandler,
             new { Handler = ScoringEventData.HandlerKey }
         );
-        return handler.RawEvents.Select(raw => raw.Data).OfType<T>().Single();
-    }
 
-    private static async Task<ExpansionPassSave> PassSave(ServerCaller player)
-    {
-        var handler = await player.Run<LiveopsHandlerData>(
-            CloudHandle.RefreshLiveopsHandler,
-            new { Handler = ScoringEventData.HandlerKey }
-        );
-        return handler.RawEvents.Select(raw => raw.Persistence).OfType<ExpansionPassSave>().Single();
-    }
+    private static async Task<T> Running<T>(ServerCaller player)
+        where T : ScoringEventData => (await Scoring(player)).RawEvents.Select(raw => raw.Data).OfType<T>().Single();
+
+    private static async Task<ExpansionPassSave> PassSave(ServerCaller player) =>
+        (await Scoring(player)).RawEvents.Select(raw => raw.Persistence).OfType<ExpansionPassSave>().Single();
 
     private static Task<string?> ClaimLevel(ServerCaller player, string eventId, int level) =>
         player.ErrorOf(
@@ -109,14 +102,13 @@ public sealed class ScoringTests : Contract
         var player = await Join(way);
         var ended = await Running<ExpansionPassData>(player);
         // Into the first days of the next pass, while the one before still pays what it owes.
-        Time.Advance(TimeSpan.FromMilliseconds(ended.dates.endDate - Time.GetUtcNow().ToUnixTimeMilliseconds()) + TimeSpan.FromDays(1));
+        Time.Advance(
+            TimeSpan.FromMilliseconds(ended.dates.endDate - Time.GetUtcNow().ToUnixTimeMilliseconds())
+                + TimeSpan.FromDays(1)
+        );
         await player.SignIn();
         await SettledWin(player);
-        var handler = await player.Run<LiveopsHandlerData>(
-            CloudHandle.RefreshLiveopsHandler,
-            new { Handler = ScoringEventData.HandlerKey }
-        );
-        var scores = handler
+        var scores = (await Scoring(player))
             .RawEvents.Where(raw => raw.Data is ExpansionPassData)
             .ToDictionary(raw => raw.Data!.eventId, raw => ((ExpansionPassSave)raw.Persistence!).totalScore);
         Assert.Equal(2, scores.Count);
