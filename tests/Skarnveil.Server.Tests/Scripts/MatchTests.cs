@@ -1,4 +1,5 @@
 using Skarnveil.Core.Randomness;
+using Skarnveil.Protocol.Progression.Points;
 
 namespace Skarnveil.Server.Tests.Scripts;
 
@@ -19,9 +20,10 @@ public sealed class MatchTests : Contract
 
         Assert.Single(answers.Select(ServerCaller.Json.SerializeObject).Distinct());
         var (result, after) = (answers[0], await player.SignIn());
-        Assert.Equal(4, result.EndMatchData.Rewards.Length);
+        // The practice's own four, the running pass's points and the raid's medals.
+        Assert.Equal(6, result.EndMatchData.Rewards.Length);
         Assert.All(
-            result.EndMatchData.Rewards,
+            result.EndMatchData.Rewards.Where(reward => reward.ItemId != ExpansionPassPoints.IdOf(CardArmy.Neutral)),
             reward => Assert.Equal(Owned(before, reward.ItemId!) + reward.Quantity, Owned(after, reward.ItemId!))
         );
         Assert.Equal(result.EndMatchData.Rewards.Sum(reward => reward.grantedXp), after.Statistics["Xp"]);

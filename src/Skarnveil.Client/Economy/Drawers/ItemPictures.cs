@@ -60,7 +60,7 @@ public static class ItemPictures
         && container.securedItems.Count == 0
         && container.containerItems.Count == 0;
 
-    /// <summary>A pennant in the army's colours for campaign points, an ember for forge points.</summary>
+    /// <summary>A pennant in the army's colours for campaign and pass points, an ember for forge points.</summary>
     public static Picture Of(EventPoints points, float side) =>
         Square(
             points.GetID(),

@@ -118,10 +118,11 @@ internal static class PracticeScripts
             ResultCounterSharedData.Practice,
             counters => Count(outcome, ref counters.Won, ref counters.Loss, ref counters.Draw)
         );
-        var rewards = player.Grant([
-            .. player.EarnPracticePrizes(outcome, warlord),
-            .. player.EarnScoringPrizes(outcome),
-        ]);
+        // A match past the day's limit earns no event score either, so that none is farmed against the computer.
+        var prizes = player.EarnPracticePrizes(outcome, warlord);
+        if (prizes.Count > 0)
+            prizes.AddRange(player.EarnScoringPrizes(outcome));
+        var rewards = player.Grant(prizes);
         var earned = new EndMatchResult { Rewards = rewards, XP = rewards.Sum(reward => reward.grantedXp) };
         player.AddToBattleLog(LogEntry(player, report, start, ending, outcome, earned.XP));
         player.Tally(deeds);
