@@ -69,13 +69,12 @@ internal sealed class KilledMatch(int number, int[] sides, int forfeiter)
     )
     {
         var callers = Sides.Select(side => players[side]).ToArray();
-        using var maker = relay.Open(callers[0].Login.SessionTicket);
-        using var joiner = relay.Open(callers[1].Login.SessionTicket);
-        var lines = new[] { maker, joiner };
+        var lines = new IRelayConnection[2];
         try
         {
-            await Until(maker, heard => heard.Kind == RelayEventKind.Connected);
-            await Until(joiner, heard => heard.Kind == RelayEventKind.Connected);
+            lines[0] = await Connect(relay, callers[0]);
+            lines[1] = await Connect(relay, callers[1]);
+            var (maker, joiner) = (lines[0], lines[1]);
             WasPlayed = true;
             step();
             maker.Send(new RelayRequest { Op = RelayOp.Create, Room = Room });
@@ -135,11 +134,42 @@ internal sealed class KilledMatch(int number, int[] sides, int forfeiter)
         {
             return false;
         }
+        finally
+        {
+            foreach (var line in lines)
+                line?.Dispose();
+        }
     }
 
-    private static async Task Until(IRelayConnection line, Func<RelayEvent, bool> wanted)
+    /// <summary>
+    /// Opens a side's connection. One that the relay has not greeted in a while is given up and opened again, as a game
+    /// whose link does not come up tries again.
+    /// </summary>
+    private static async Task<IRelayConnection> Connect(IRelayTransport relay, ServerCaller caller)
     {
-        for (var waited = TimeSpan.Zero; waited < Patience; waited += TimeSpan.FromMilliseconds(5))
+        for (var attempt = 1; ; attempt++)
+        {
+            var line = relay.Open(caller.Login.SessionTicket);
+            try
+            {
+                await Until(line, heard => heard.Kind == RelayEventKind.Connected, Patience / 4);
+                return line;
+            }
+            catch (TimeoutException) when (attempt < 4)
+            {
+                line.Dispose();
+            }
+            catch
+            {
+                line.Dispose();
+                throw;
+            }
+        }
+    }
+
+    private static async Task Until(IRelayConnection line, Func<RelayEvent, bool> wanted, TimeSpan? patience = null)
+    {
+        for (var waited = TimeSpan.Zero; waited < (patience ?? Patience); waited += TimeSpan.FromMilliseconds(5))
         {
             while (line.TryTake(out var heard))
                 if (heard.Kind == RelayEventKind.Disconnected)
