@@ -87,7 +87,14 @@ public sealed class HttpHost : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await application.StopAsync();
-        await application.DisposeAsync();
+        try
+        {
+            await application.DisposeAsync();
+        }
+        catch (RedisConnectionException)
+        {
+            // A host that stops while Redis is away cannot take its subscriptions back, and needs them no more.
+        }
     }
 
     private async Task Answer(HttpContext context)
