@@ -1140,6 +1140,17 @@ public sealed partial class HostilePeerTests : IDisposable
         (played ?? IRankedEvent.GetActiveEvent()!).StartMatch();
     }
 
+    /// <summary>Where both sides stand, for a test that gives up.</summary>
+    private string Standing()
+    {
+        var network = NetworkCustomManager.Instance;
+        var rooms = honest.Client.Host.Scope.Get<MatchMakerManager>().Rooms;
+        var heard = string.Join(", ", hostile.Heard.TakeLast(8).Select(each => $"{each.Kind} {each.Method}"));
+        return $"the honest side is {network?.Status} in room {network?.CurrentRoom ?? "none"}, its match "
+            + $"{rooms?.battleConnectionStatus} on {honest.Client.Host.Scenes.Current?.GetType().Name}; the hostile "
+            + $"side heard {heard}";
+    }
+
     private void Run(Func<bool> condition, string awaited, double seconds = 60, bool giveUp = true)
     {
         for (var frame = 0; !condition(); frame++)
@@ -1147,7 +1158,7 @@ public sealed partial class HostilePeerTests : IDisposable
             if (frame > seconds * honest.Client.FramesPerSecond)
             {
                 if (giveUp)
-                    throw new TimeoutException($"Gave up waiting for {awaited}");
+                    throw new TimeoutException($"Gave up waiting for {awaited}; {Standing()}");
                 return;
             }
             honest.Client.Step();
