@@ -3,11 +3,12 @@ using System.Net.Http.Headers;
 using System.Runtime.CompilerServices;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Protocol;
+using Skarnveil.Server.Hosting.Shared;
 
 namespace Skarnveil.Server.Chat;
 
 /// <summary>The chat as a SignalR hub of the host. The session ticket comes as the bearer token of the connection.</summary>
-internal sealed class ChatEndpoint(ChatHub chat, ChatEndpoint.Connections connections) : Hub
+internal sealed class ChatEndpoint(ChatEndpoint.Connections connections) : Hub
 {
     public override Task OnConnectedAsync()
     {
@@ -19,8 +20,8 @@ internal sealed class ChatEndpoint(ChatHub chat, ChatEndpoint.Connections connec
             json => connection.WriteAsync(connections.Framed(json)).AsTask(),
             _ => context.Abort()
         );
-        if (chat.Connect(Ticket(context), outbox.Post, outbox.Complete) is { } peer)
-            connections.Open[context.ConnectionId] = (peer, outbox);
+        if (connections.Door.Open(Ticket(context), outbox.Post, outbox.Complete) is { } seat)
+            connections.Open[context.ConnectionId] = (seat, outbox);
         return Task.CompletedTask;
     }
 
@@ -28,7 +29,7 @@ internal sealed class ChatEndpoint(ChatHub chat, ChatEndpoint.Connections connec
     {
         if (connections.Open.TryRemove(Context.ConnectionId, out var open))
         {
-            chat.Disconnect(open.Peer);
+            open.Seat.Close();
             open.Outbox.Complete();
         }
         return Task.CompletedTask;
@@ -38,7 +39,7 @@ internal sealed class ChatEndpoint(ChatHub chat, ChatEndpoint.Connections connec
     public void Send(string json)
     {
         if (connections.Open.TryGetValue(Context.ConnectionId, out var open))
-            chat.Receive(open.Peer, json);
+            open.Seat.Send(json);
     }
 
     private static string? Ticket(HubCallerContext context)
@@ -52,8 +53,11 @@ internal sealed class ChatEndpoint(ChatHub chat, ChatEndpoint.Connections connec
     }
 
     /// <summary>The chat's peer of each open connection, and the way to its game.</summary>
-    internal sealed class Connections
+    /// <param name="door">Opens each connection on the hub: this host's own, or the one that the world's leader keeps.</param>
+    internal sealed class Connections(HubDoor door)
     {
+        public HubDoor Door { get; } = door;
+
         /// <summary>
         /// Each call as SignalR frames it, by the text that the chat gave every recipient: the chat writes a call once
         /// for all whom it tells, and a channel's thousand connections then share one framing of it too, where each
@@ -61,7 +65,7 @@ internal sealed class ChatEndpoint(ChatHub chat, ChatEndpoint.Connections connec
         /// </summary>
         private readonly ConditionalWeakTable<string, SerializedHubMessage> framed = [];
 
-        public ConcurrentDictionary<string, (ChatPeer Peer, RelayOutbox Outbox)> Open { get; } = new();
+        public ConcurrentDictionary<string, (IHubSeat Seat, RelayOutbox Outbox)> Open { get; } = new();
 
         /// <summary>SignalR's own connections, which <see cref="ChatLifetime"/> hands over as they open.</summary>
         public ConcurrentDictionary<string, HubConnectionContext> Contexts { get; } = new();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Skarnveil.Server.Hosting.Shared;
 
 namespace Skarnveil.Server.Chat;
 
@@ -17,7 +18,7 @@ public sealed partial class ChatHub(
     TimeProvider time,
     ILog log,
     Action<string> report
-)
+) : IPeerHub<ChatPeer>
 {
     private const int MostChannels = 8;
     private const int MostPendingChecks = 64;
@@ -35,6 +36,9 @@ public sealed partial class ChatHub(
     private long accepted;
 
     private long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
+
+    /// <summary>Where the server's notices go on a host whose world keeps the channels on another; none for a chat of its own.</summary>
+    internal IChatForwarding? Forwarding { get; set; }
 
     /// <summary>Accepts a connection whose ticket signs a player in; none for any other, which is told why and cut.</summary>
     /// <param name="deliver">Takes the JSON of each call to the game, in order; it must not call back into the chat.</param>
@@ -144,6 +148,8 @@ public sealed partial class ChatHub(
     /// </summary>
     public void Announce(string channel, ChatMessageData notice)
     {
+        if (Forwarding?.Announce(channel, notice) == true)
+            return;
         lock (gate)
         {
             if (History(channel) is not { } history)
@@ -163,6 +169,8 @@ public sealed partial class ChatHub(
     /// <summary>Takes every connection of a player out of a channel at once, and tells them so.</summary>
     public void Expel(string playerId, string channel)
     {
+        if (Forwarding?.Expel(playerId, channel) == true)
+            return;
         lock (gate)
             foreach (var peer in connections.GetValueOrDefault(playerId) ?? [])
                 if (peer.Channels.Remove(channel))

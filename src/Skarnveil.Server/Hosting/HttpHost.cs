@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Skarnveil.Server.Chat;
+using Skarnveil.Server.Hosting.Shared;
 using Skarnveil.Server.Relay;
 using StackExchange.Redis;
 
@@ -30,6 +31,7 @@ public sealed class HttpHost : IAsyncDisposable
 
     private readonly WebApplication application;
     private readonly GameServer server;
+    private readonly SharedHubs? shared;
 
     private HttpHost(GameServer server, string address)
     {
@@ -48,10 +50,11 @@ public sealed class HttpHost : IAsyncDisposable
         var signalR = builder.Services.AddSignalR(options =>
             options.MaximumReceiveMessageSize = RelayCodes.LongestMessage * MostBytesOfACharacter
         );
-        builder.Services.AddSingleton(server.Relay);
-        builder.Services.AddSingleton<RelayEndpoint.Connections>();
-        builder.Services.AddSingleton(server.Chat);
-        builder.Services.AddSingleton<ChatEndpoint.Connections>();
+        shared = server.Settings is { Redis: { } world, PostgresDatabase: { } database }
+            ? SharedHubs.Start(server, world, database)
+            : null;
+        builder.Services.AddSingleton(new RelayEndpoint.Connections(shared?.Relay ?? HubDoor.Local(server.Relay)));
+        builder.Services.AddSingleton(new ChatEndpoint.Connections(shared?.Chat ?? HubDoor.Local(server.Chat)));
         if (server.Settings.Redis is { } redis)
         {
             signalR.AddStackExchangeRedis(options =>
@@ -87,6 +90,7 @@ public sealed class HttpHost : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await application.StopAsync();
+        shared?.Dispose();
         try
         {
             await application.DisposeAsync();

@@ -23,7 +23,7 @@ internal sealed class Player(Session session, Transaction transaction, ServerCon
 
     public ServerContent Content => context.Content;
 
-    public RelayedMatches Matches => context.Matches;
+    public RelayedMatches Matches => context.Matches.TakenUpIn(transaction);
 
     public IRandomSource Random => context.Random;
 

@@ -1,15 +1,12 @@
 using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using Microsoft.AspNetCore.SignalR;
+using Skarnveil.Server.Hosting.Shared;
 
 namespace Skarnveil.Server.Relay;
 
 /// <summary>The relay as a SignalR hub of the host. The ticket comes as the bearer token of the connection.</summary>
-internal sealed class RelayEndpoint(
-    RelayHub relay,
-    RelayEndpoint.Connections connections,
-    IHubContext<RelayEndpoint> hub
-) : Hub
+internal sealed class RelayEndpoint(RelayEndpoint.Connections connections, IHubContext<RelayEndpoint> hub) : Hub
 {
     public override Task OnConnectedAsync()
     {
@@ -20,10 +17,8 @@ internal sealed class RelayEndpoint(
             json => client.SendAsync(SignalRRelayTransport.ReceiveMethod, json),
             _ => context.Abort()
         );
-        var peer = relay.Connect(Ticket(context), outbox.Post, outbox.Complete);
-        if (peer is null)
-            return Task.CompletedTask;
-        connections.Open[context.ConnectionId] = (peer, outbox);
+        if (connections.Door.Open(Ticket(context), outbox.Post, outbox.Complete) is { } seat)
+            connections.Open[context.ConnectionId] = (seat, outbox);
         return Task.CompletedTask;
     }
 
@@ -31,7 +26,7 @@ internal sealed class RelayEndpoint(
     {
         if (connections.Open.TryRemove(Context.ConnectionId, out var open))
         {
-            relay.Disconnect(open.Peer);
+            open.Seat.Close();
             open.Outbox.Complete();
         }
         return Task.CompletedTask;
@@ -41,7 +36,7 @@ internal sealed class RelayEndpoint(
     public void Send(string json)
     {
         if (connections.Open.TryGetValue(Context.ConnectionId, out var open))
-            relay.Receive(open.Peer, json);
+            open.Seat.Send(json);
     }
 
     private static string? Ticket(HubCallerContext context)
@@ -55,8 +50,11 @@ internal sealed class RelayEndpoint(
     }
 
     /// <summary>The relay's peer of each open connection, and the way to its client.</summary>
-    internal sealed class Connections
+    /// <param name="door">Opens each connection on the hub: this host's own, or the one that the world's leader keeps.</param>
+    internal sealed class Connections(HubDoor door)
     {
-        public ConcurrentDictionary<string, (RelayPeer Peer, RelayOutbox Outbox)> Open { get; } = new();
+        public HubDoor Door { get; } = door;
+
+        public ConcurrentDictionary<string, (IHubSeat Seat, RelayOutbox Outbox)> Open { get; } = new();
     }
 }

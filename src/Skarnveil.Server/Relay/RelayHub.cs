@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Server.Hosting.Shared;
 
 namespace Skarnveil.Server.Relay;
 
@@ -17,7 +18,7 @@ public sealed partial class RelayHub(
     TimeProvider time,
     ILog log,
     IRandomSource? dealer = null
-)
+) : IPeerHub<RelayPeer>
 {
     private const int MostArguments = 16;
     private const int MostProperties = 16;

@@ -141,6 +141,43 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
     }
 
     /// <summary>
+    /// Whether another host of the world carries the relay's matches now, so that this one knows of them only what they
+    /// kept in the database; none for a server whose relay is its own.
+    /// </summary>
+    internal Func<bool>? IsKeptElsewhere { get; set; }
+
+    /// <summary>
+    /// These matches, brought up to what was kept of each by the host that carries them, when that is another; every
+    /// step that a player of a match has heard of was kept before it was told.
+    /// </summary>
+    internal RelayedMatches TakenUpIn(Transaction transaction)
+    {
+        if (IsKeptElsewhere?.Invoke() != true)
+            return this;
+        lock (gate)
+            foreach (var (id, steps, next) in MatchJournal.Read(transaction, log))
+            {
+                var room = steps[0].Room!;
+                var matches = byRoom.GetValueOrDefault(room);
+                var known = matches?.FindIndex(match => match.Id == id) ?? -1;
+                if (known >= 0 && matches![known].NextStep >= next)
+                    continue;
+                var match = new RelayedMatch(room, id) { NextStep = next };
+                foreach (var step in steps)
+                    step.ApplyTo(match);
+                if (known >= 0)
+                    matches![known] = match;
+                else
+                {
+                    if (matches is null)
+                        byRoom[room] = matches = [];
+                    matches.Add(match);
+                }
+            }
+        return this;
+    }
+
+    /// <summary>
     /// Takes up the matches that were kept, when the server starts on its database. Their rooms went with the server
     /// that carried them, so each that was still open is closed as it stopped, with both players dropped at once.
     /// </summary>

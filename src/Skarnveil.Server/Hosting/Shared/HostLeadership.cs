@@ -1,0 +1,136 @@
+using Npgsql;
+using StackExchange.Redis;
+
+namespace Skarnveil.Server.Hosting.Shared;
+
+/// <summary>
+/// Which of the hosts that serve one world keeps the relay's and the chat's state: the one that holds an advisory lock of
+/// the world's schema on a connection of its own. A leader that dies loses its connection, and so the lock, and another
+/// host takes it within a second; each host then closes the connections that it forwarded to the old one, whose games
+/// connect again and find the new one.
+/// </summary>
+internal sealed class HostLeadership : IDisposable
+{
+    private const int TryEveryMs = 1000;
+
+    private static readonly RedisChannel Announced = RedisChannel.Literal("hosts.leader");
+
+    private readonly string address;
+    private readonly ISubscriber redis;
+    private readonly ILog log;
+    private readonly Lock gate = new();
+    private readonly ITimer timer;
+    private NpgsqlConnection? held;
+    private volatile bool isLeader;
+    private string? leader;
+    private bool isDisposed;
+
+    public HostLeadership(string address, ISubscriber redis, TimeProvider time, ILog log)
+    {
+        this.address = new NpgsqlConnectionStringBuilder(address)
+        {
+            Pooling = false,
+            Timeout = 5,
+            KeepAlive = 1,
+        }.ConnectionString;
+        (this.redis, this.log) = (redis, log);
+        redis.Subscribe(Announced).OnMessage(message => Heard($"{message.Message}"));
+        Try();
+        var every = TimeSpan.FromMilliseconds(TryEveryMs);
+        timer = time.CreateTimer(_ => Try(), null, every, every);
+    }
+
+    /// <summary>This host's name among the hosts, new at each start.</summary>
+    public string HostId { get; } = Guid.NewGuid().ToString("N");
+
+    public bool IsLeader => isLeader;
+
+    /// <summary>Another host, or this one, has taken the lead; it names the leader. The leader says so every second.</summary>
+    public event Action<string>? LeaderChanged;
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            isDisposed = true;
+            timer.Dispose();
+            isLeader = false;
+            held?.Dispose();
+            held = null;
+        }
+    }
+
+    private void Try()
+    {
+        lock (gate)
+        {
+            if (isDisposed)
+                return;
+            if (held is not null)
+                KeepHold(held);
+            else
+                TakeHold();
+        }
+    }
+
+    private void KeepHold(NpgsqlConnection connection)
+    {
+        try
+        {
+            using var command = new NpgsqlCommand("SELECT 1", connection);
+            command.ExecuteScalar();
+            Announce();
+        }
+        catch (Exception failure) when (failure is NpgsqlException or InvalidOperationException)
+        {
+            // The lock went with the connection; whoever holds it now keeps the state.
+            log.Warning($"Host {HostId} lost the lead of the relay and the chat: {failure.Message}");
+            (isLeader, held) = (false, null);
+            connection.Dispose();
+        }
+    }
+
+    private void Announce()
+    {
+        try
+        {
+            redis.Publish(Announced, HostId, CommandFlags.FireAndForget);
+        }
+        catch (RedisException)
+        {
+            // Said again at the next second.
+        }
+    }
+
+    private void Heard(string host)
+    {
+        if (Interlocked.Exchange(ref leader, host) != host)
+            LeaderChanged?.Invoke(host);
+    }
+
+    private void TakeHold()
+    {
+        var connection = new NpgsqlConnection(address);
+        try
+        {
+            connection.Open();
+            using var command = new NpgsqlCommand(
+                "SELECT pg_try_advisory_lock(hashtext(current_schema() || '.leader'))",
+                connection
+            );
+            if (command.ExecuteScalar() is true)
+            {
+                (held, isLeader) = (connection, true);
+                log.Info($"Host {HostId} leads the relay and the chat");
+                Announce();
+                return;
+            }
+        }
+        catch (Exception failure) when (failure is NpgsqlException or RedisException or TimeoutException)
+        {
+            // Tried again in a second; meanwhile the connections forwarded from here wait for a leader.
+        }
+        if (held != connection)
+            connection.Dispose();
+    }
+}

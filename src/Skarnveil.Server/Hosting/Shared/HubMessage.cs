@@ -1,0 +1,36 @@
+using Newtonsoft.Json;
+
+namespace Skarnveil.Server.Hosting.Shared;
+
+/// <summary>What hosts tell one another about a connection to a shared hub, as JSON over Redis.</summary>
+/// <param name="Host">The host whose connection it is, for a message to the leader.</param>
+/// <param name="Seat">The connection's name on the leader.</param>
+/// <param name="Text">The ticket that opens it, or the JSON that it sent or is told.</param>
+internal sealed record HubMessage(string Kind, string Host, string Seat, string? Text)
+{
+    public const string Opened = "open",
+        Sent = "send",
+        Closed = "close",
+        Beat = "beat",
+        Delivered = "deliver",
+        Cut = "cut";
+
+    public string Write() => JsonConvert.SerializeObject(this);
+
+    /// <summary>None for a message that does not read, which nobody hears.</summary>
+    public static HubMessage? Read(string json)
+    {
+        try
+        {
+            return
+                JsonConvert.DeserializeObject<HubMessage>(json)
+                    is { Kind: not null, Host: not null, Seat: not null } message
+                ? message
+                : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}

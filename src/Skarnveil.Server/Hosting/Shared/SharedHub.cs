@@ -1,0 +1,199 @@
+using System.Collections.Concurrent;
+using StackExchange.Redis;
+
+namespace Skarnveil.Server.Hosting.Shared;
+
+/// <summary>
+/// A hub whose state one host keeps for every host of the world. On the leader a connection opens on the hub of its own
+/// process; elsewhere its host forwards what it opens and sends to the leader over Redis, and the leader's hub tells it
+/// through the host's own channel, in order. A host that falls silent is taken for dead, and its players leave.
+/// </summary>
+internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
+    where TPeer : class
+{
+    private const int BeatEveryMs = 1000;
+    private const int SilentForMs = 5000;
+
+    private readonly IPeerHub<TPeer> hub;
+    private readonly HostLeadership leadership;
+    private readonly ISubscriber redis;
+    private readonly RedisChannel toLeader;
+    private readonly RedisChannel toHere;
+    private readonly string name;
+    private readonly ITimer timer;
+    private readonly Lock gate = new();
+
+    // The connections of this host that the leader's hub holds, by the name that they go by on it.
+    private readonly ConcurrentDictionary<string, (Action<string> Deliver, Action Cut)> forwarded = new();
+
+    // On the leader, the peers of other hosts' connections, and when each host was last heard.
+    private readonly Dictionary<(string Host, string Seat), TPeer> remote = [];
+    private readonly Dictionary<string, long> heard = [];
+
+    private readonly TimeProvider time;
+
+    public SharedHub(string name, IPeerHub<TPeer> hub, HostLeadership leadership, ISubscriber redis, TimeProvider time)
+    {
+        (this.name, this.hub, this.leadership, this.redis, this.time) = (name, hub, leadership, redis, time);
+        toLeader = RedisChannel.Literal($"{name}.leader");
+        toHere = Channel(leadership.HostId);
+        redis.Subscribe(toLeader).OnMessage(message => AtLeader(HubMessage.Read($"{message.Message}")));
+        redis.Subscribe(toHere).OnMessage(message => AtHost(HubMessage.Read($"{message.Message}")));
+        leadership.LeaderChanged += Follow;
+        var every = TimeSpan.FromMilliseconds(BeatEveryMs);
+        timer = time.CreateTimer(_ => Beat(), null, every, every);
+    }
+
+    public override IHubSeat? Open(string? ticket, Action<string> deliver, Action cut)
+    {
+        if (leadership.IsLeader)
+            return Local(hub).Open(ticket, deliver, cut);
+        var seat = Guid.NewGuid().ToString("N");
+        forwarded[seat] = (deliver, cut);
+        var opened = new Forwarded(this, seat);
+        if (!Tell(toLeader, new(HubMessage.Opened, leadership.HostId, seat, ticket)))
+        {
+            opened.Close();
+            return null;
+        }
+        return opened;
+    }
+
+    public void Dispose()
+    {
+        leadership.LeaderChanged -= Follow;
+        timer.Dispose();
+    }
+
+    private RedisChannel Channel(string host) => RedisChannel.Literal($"{name}.host.{host}");
+
+    private long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
+
+    private bool Tell(RedisChannel channel, HubMessage message)
+    {
+        try
+        {
+            redis.Publish(channel, message.Write(), CommandFlags.FireAndForget);
+            return true;
+        }
+        catch (RedisException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>What a host forwards, handled one after another as it came, and only by the leader.</summary>
+    private void AtLeader(HubMessage? message)
+    {
+        if (message is null || !leadership.IsLeader || message.Host == leadership.HostId)
+            return;
+        lock (gate)
+            heard[message.Host] = Now;
+        switch (message.Kind)
+        {
+            case HubMessage.Opened:
+                var host = Channel(message.Host);
+                var seat = message.Seat;
+                if (
+                    hub.Connect(
+                        message.Text,
+                        json => Tell(host, new(HubMessage.Delivered, "", seat, json)),
+                        () => Tell(host, new(HubMessage.Cut, "", seat, null))
+                    ) is
+                    { } peer
+                )
+                    lock (gate)
+                        remote[(message.Host, seat)] = peer;
+                break;
+            case HubMessage.Sent:
+                if (Remote(message) is { } sender)
+                    hub.Receive(sender, message.Text);
+                break;
+            case HubMessage.Closed:
+                TPeer? closed;
+                lock (gate)
+                    remote.Remove((message.Host, message.Seat), out closed);
+                if (closed is not null)
+                    hub.Disconnect(closed);
+                break;
+        }
+    }
+
+    private TPeer? Remote(HubMessage message)
+    {
+        lock (gate)
+            return remote.GetValueOrDefault((message.Host, message.Seat));
+    }
+
+    /// <summary>What the leader's hub tells a connection of this host.</summary>
+    private void AtHost(HubMessage? message)
+    {
+        if (message is null)
+            return;
+        if (message.Kind == HubMessage.Delivered && message.Text is { } json)
+        {
+            if (forwarded.TryGetValue(message.Seat, out var open))
+                open.Deliver(json);
+        }
+        else if (message.Kind == HubMessage.Cut && forwarded.TryRemove(message.Seat, out var cut))
+            cut.Cut();
+    }
+
+    /// <summary>
+    /// A new leader keeps nothing of the old one's connections: each that this host forwarded is closed, and its game
+    /// connects again, to the new leader. A leader that lost the lead lets go of the other hosts' players.
+    /// </summary>
+    private void Follow(string leader)
+    {
+        foreach (var seat in forwarded.Keys)
+            if (forwarded.TryRemove(seat, out var open))
+                open.Cut();
+        if (leader != leadership.HostId)
+            DropWhere(_ => true);
+    }
+
+    /// <summary>Says that this host lives; on the leader, lets go of the players of hosts that have fallen silent.</summary>
+    private void Beat()
+    {
+        if (!leadership.IsLeader)
+        {
+            Tell(toLeader, new(HubMessage.Beat, leadership.HostId, "", null));
+            return;
+        }
+        var now = Now;
+        HashSet<string> silent;
+        lock (gate)
+            silent = [.. heard.Where(each => now - each.Value > SilentForMs).Select(each => each.Key)];
+        if (silent.Count > 0)
+            DropWhere(silent.Contains);
+    }
+
+    private void DropWhere(Func<string, bool> isGone)
+    {
+        List<TPeer> gone;
+        lock (gate)
+        {
+            var keys = remote.Keys.Where(key => isGone(key.Host)).ToList();
+            gone = [.. keys.Select(key => remote[key])];
+            foreach (var key in keys)
+                remote.Remove(key);
+            foreach (var host in heard.Keys.Where(isGone).ToList())
+                heard.Remove(host);
+        }
+        foreach (var peer in gone)
+            hub.Disconnect(peer);
+    }
+
+    /// <summary>A connection of this host, held by the leader's hub.</summary>
+    private sealed class Forwarded(SharedHub<TPeer> shared, string seat) : IHubSeat
+    {
+        public void Send(string json) =>
+            shared.Tell(shared.toLeader, new(HubMessage.Sent, shared.leadership.HostId, seat, json));
+
+        public void Close()
+        {
+            shared.forwarded.TryRemove(seat, out _);
+            shared.Tell(shared.toLeader, new(HubMessage.Closed, shared.leadership.HostId, seat, null));
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using Skarnveil.Server.Chat;
+using Skarnveil.Server.Relay;
+using StackExchange.Redis;
+
+namespace Skarnveil.Server.Hosting.Shared;
+
+/// <summary>
+/// The relay and the chat of a host that serves one world with others, on one PostgreSQL and one Redis: the host that
+/// leads keeps their rooms, matches and channels, and the others forward their players' connections to it.
+/// </summary>
+internal sealed class SharedHubs : IDisposable
+{
+    private readonly ConnectionMultiplexer redis;
+    private readonly HostLeadership leadership;
+
+    private SharedHubs(GameServer server, string world, string database)
+    {
+        var options = ConfigurationOptions.Parse(world);
+        // Redis that is away is tried again in the background; meanwhile each connection that needs it fails plainly.
+        options.AbortOnConnectFail = false;
+        redis = ConnectionMultiplexer.Connect(options);
+        var subscriber = redis.GetSubscriber();
+        leadership = new HostLeadership(database, subscriber, server.Settings.Time, server.Settings.Log);
+        Relay = new SharedHub<RelayPeer>("relay", server.Relay, leadership, subscriber, server.Settings.Time);
+        Chat = new SharedHub<ChatPeer>("chat", server.Chat, leadership, subscriber, server.Settings.Time);
+        server.Matches.IsKeptElsewhere = () => !leadership.IsLeader;
+        server.Chat.Forwarding = new ForwardedChatNotices(server.Chat, leadership, subscriber, server.Settings.Log);
+    }
+
+    public SharedHub<RelayPeer> Relay { get; }
+
+    public SharedHub<ChatPeer> Chat { get; }
+
+    public static SharedHubs Start(GameServer server, string world, string database) => new(server, world, database);
+
+    public void Dispose()
+    {
+        Relay.Dispose();
+        Chat.Dispose();
+        leadership.Dispose();
+        redis.Dispose();
+    }
+}
