@@ -60,6 +60,17 @@ public sealed class GameServer : IDisposable
 
     internal ServerSettings Settings { get; }
 
+    /// <summary>
+    /// Takes up the relay's matches afresh from the database, as a host that has just taken the lead of its world does:
+    /// their rooms went with the host that carried them before.
+    /// </summary>
+    internal void TakeUpMatches() =>
+        database.RunWaiting(transaction =>
+        {
+            Matches.TakeOver(transaction);
+            return true;
+        });
+
     /// <summary>Rooms and calls between players; it knows a player only by ticket.</summary>
     public RelayHub Relay { get; }
 

@@ -12,10 +12,11 @@ public sealed class ServerProcess : WatchedProcess
 {
     private const string Listening = "Listening on ";
 
-    public ServerProcess(string dataFolder)
+    /// <param name="environment">Settings of its own besides, such as the database and Redis of a world of hosts.</param>
+    public ServerProcess(string dataFolder, IReadOnlyDictionary<string, string>? environment = null)
         : base(
             "Skarnveil.Server",
-            new Dictionary<string, string>
+            new Dictionary<string, string>(environment ?? new Dictionary<string, string>())
             {
                 ["SKARNVEIL_SERVER_DATA"] = dataFolder,
                 [ServerSettings.DevelopersVariable] = ServerSettings.Everybody,

@@ -55,14 +55,37 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
     public void Told(RelayedMatch match, string player)
     {
         if (match.Told(player))
-            Record(match, new(MatchStepKind.Told) { Player = player });
+            Take(match, new(MatchStepKind.Told) { Player = player });
     }
 
     /// <summary>Keeps a player's report with the match, as <see cref="RelayedMatch.Keep"/> does.</summary>
     internal void Keep(RelayedMatch match, string player, KeptReport report)
     {
         if (match.Keep(player, report))
-            Record(match, new(MatchStepKind.Kept) { Player = player, Report = report });
+            Take(match, new(MatchStepKind.Kept) { Player = player, Report = report });
+    }
+
+    /// <summary>A step that another host's script took of a match that this host carries.</summary>
+    internal void TakeForwarded(string matchId, MatchStep step)
+    {
+        RelayedMatch? match;
+        lock (gate)
+            match = byRoom.Values.SelectMany(matches => matches).FirstOrDefault(each => each.Id == matchId);
+        if (match is null)
+            return;
+        if (step is { Kind: MatchStepKind.Told, Player: { } told })
+            Told(match, told);
+        else if (step is { Kind: MatchStepKind.Kept, Player: { } player, Report: { } report })
+            Keep(match, player, report);
+    }
+
+    /// <summary>A script's step, kept here, or by the host that carries the match, whose record alone is numbered.</summary>
+    private void Take(RelayedMatch match, MatchStep step)
+    {
+        if (Carrier is { IsElsewhere: true } carrier)
+            carrier.Forward(match.Id, step);
+        else
+            Record(match, step);
     }
 
     public void Opened(string room)
@@ -140,11 +163,8 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
             tell();
     }
 
-    /// <summary>
-    /// Whether another host of the world carries the relay's matches now, so that this one knows of them only what they
-    /// kept in the database; none for a server whose relay is its own.
-    /// </summary>
-    internal Func<bool>? IsKeptElsewhere { get; set; }
+    /// <summary>The host that carries the world's matches, when there are several; none for a server whose relay is its own.</summary>
+    internal IMatchCarrier? Carrier { get; set; }
 
     /// <summary>
     /// These matches, brought up to what was kept of each by the host that carries them, when that is another; every
@@ -152,7 +172,7 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
     /// </summary>
     internal RelayedMatches TakenUpIn(Transaction transaction)
     {
-        if (IsKeptElsewhere?.Invoke() != true)
+        if (Carrier is not { IsElsewhere: true })
             return this;
         lock (gate)
             foreach (var (id, steps, next) in MatchJournal.Read(transaction, log))
@@ -175,6 +195,17 @@ public sealed class RelayedMatches(TimeProvider time) : IRelayWatcher
                 }
             }
         return this;
+    }
+
+    /// <summary>Forgets what it took up from another host's record, and takes every match up as a server that starts does.</summary>
+    internal void TakeOver(Transaction transaction)
+    {
+        lock (gate)
+        {
+            byRoom.Clear();
+            unbegun.Clear();
+            Load(transaction);
+        }
     }
 
     /// <summary>

@@ -16,6 +16,7 @@ internal sealed class HostLeadership : IDisposable
     private static readonly RedisChannel Announced = RedisChannel.Literal("hosts.leader");
 
     private readonly string address;
+    private readonly Action taking;
     private readonly ISubscriber redis;
     private readonly ILog log;
     private readonly Lock gate = new();
@@ -25,8 +26,10 @@ internal sealed class HostLeadership : IDisposable
     private string? leader;
     private bool isDisposed;
 
-    public HostLeadership(string address, ISubscriber redis, TimeProvider time, ILog log)
+    /// <param name="taking">Makes ready the state that the leader keeps, before the other hosts hear of the new leader.</param>
+    public HostLeadership(string address, ISubscriber redis, TimeProvider time, ILog log, Action taking)
     {
+        this.taking = taking;
         this.address = new NpgsqlConnectionStringBuilder(address)
         {
             Pooling = false,
@@ -120,15 +123,18 @@ internal sealed class HostLeadership : IDisposable
             );
             if (command.ExecuteScalar() is true)
             {
+                taking();
                 (held, isLeader) = (connection, true);
                 log.Info($"Host {HostId} leads the relay and the chat");
                 Announce();
                 return;
             }
         }
-        catch (Exception failure) when (failure is NpgsqlException or RedisException or TimeoutException)
+        catch (Exception failure)
+            when (failure is NpgsqlException or RedisException or TimeoutException or CallRefusedException)
         {
-            // Tried again in a second; meanwhile the connections forwarded from here wait for a leader.
+            // Tried again in a second, and a lock taken with the leader's state unready goes back with the connection;
+            // meanwhile the connections forwarded from here wait for a leader.
         }
         if (held != connection)
             connection.Dispose();

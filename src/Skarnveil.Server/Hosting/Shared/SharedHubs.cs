@@ -20,10 +20,16 @@ internal sealed class SharedHubs : IDisposable
         options.AbortOnConnectFail = false;
         redis = ConnectionMultiplexer.Connect(options);
         var subscriber = redis.GetSubscriber();
-        leadership = new HostLeadership(database, subscriber, server.Settings.Time, server.Settings.Log);
+        leadership = new HostLeadership(
+            database,
+            subscriber,
+            server.Settings.Time,
+            server.Settings.Log,
+            server.TakeUpMatches
+        );
         Relay = new SharedHub<RelayPeer>("relay", server.Relay, leadership, subscriber, server.Settings.Time);
         Chat = new SharedHub<ChatPeer>("chat", server.Chat, leadership, subscriber, server.Settings.Time);
-        server.Matches.IsKeptElsewhere = () => !leadership.IsLeader;
+        server.Matches.Carrier = new ForwardedMatchSteps(server.Matches, leadership, subscriber, server.Settings.Log);
         server.Chat.Forwarding = new ForwardedChatNotices(server.Chat, leadership, subscriber, server.Settings.Log);
     }
 

@@ -1,0 +1,220 @@
+using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Content;
+using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.Relay;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Server.Relay;
+using Skarnveil.Server.Tests.Chat;
+using Skarnveil.Server.Tests.Relay;
+
+namespace Skarnveil.Server.Tests.Hosting;
+
+/// <summary>
+/// Two built hosts of one world, each in a process of its own on one PostgreSQL and one Redis, with a player on each:
+/// they meet, chat and play as on one host, and a host that is killed costs its player nothing.
+/// </summary>
+public sealed class SharedHostsTests
+{
+    private const string Lobby = "ranked";
+
+    [Fact]
+    public async Task Players_of_two_hosts_meet_chat_duel_and_play_on_through_a_host_that_was_killed()
+    {
+        Assert.SkipUnless(
+            PostgresSchema.IsAvailable && TestRedis.IsAvailable,
+            $"{PostgresSchema.Variable} and {TestRedis.Variable} are not both set."
+        );
+        using var schema = PostgresSchema.Make();
+        var world = new Dictionary<string, string>
+        {
+            [ServerSettings.DatabaseVariable] = schema.Address,
+            [ServerSettings.RedisVariable] = TestRedis.World(),
+        };
+        using var data = new TemporaryFolder();
+        // The first host to start takes the lead; the player of the second reaches it through its own host.
+        using var leader = new ServerProcess(Path.Combine(data.Path, "leader"), world);
+        var other = new ServerProcess(Path.Combine(data.Path, "other"), world);
+        try
+        {
+            var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
+            var deck = Deck();
+            var season = await RankedSkirmish(a);
+
+            // Chat, across the hosts: a message to everyone and a private one.
+            using (var chatA = await ChatLine.Open(new SignalRChatTransport(leader.Address), a))
+            using (var chatB = await ChatLine.Open(new SignalRChatTransport(other.Address), b))
+            {
+                chatB.Say("hello from the other host");
+                Assert.Equal(b.Login.PlayerId, (await chatA.Expect(nameof(IChatClient.Message))).Sender);
+                chatA.Tell(b.Login.PlayerId, new(PrivateMessages.Practice, 1500, "Aldra", true, false));
+                Assert.Equal(a.Login.PlayerId, (await chatB.Expect(nameof(IChatClient.PrivateMessage))).Sender);
+            }
+
+            // A friend duel, which the other host's player loses, settled through each player's own host.
+            var duelRoom = DuelRooms.Of(a.Login.PlayerId);
+            using (var duelA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a))
+            using (var duelB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b))
+            {
+                duelA.Send(
+                    new RelayRequest
+                    {
+                        Op = RelayOp.Create,
+                        Room = duelRoom,
+                        Guest = b.Login.PlayerId,
+                    }
+                );
+                await duelA.Expect(RelayEventKind.JoinedRoom);
+                duelB.Send(new RelayRequest { Op = RelayOp.Join, Room = duelRoom });
+                await duelB.Expect(RelayEventKind.JoinedRoom);
+                await Begin(duelA, duelB, deck, PlayModes.Duel);
+                duelB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+                await duelA.Expect(
+                    RelayEventKind.Called,
+                    heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit)
+                );
+                var lost = await b.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Report(duelRoom, 1, "x"));
+                var won = await a.Run<OnlineMatchResult>(CloudHandle.onDuelMatchFinished, Report(duelRoom, 0, "x"));
+                Assert.Equal((MatchVerdict.Won, MatchVerdict.Lost), (won.Verdict, lost.Verdict));
+            }
+
+            // A ranked match found by search: the first to search makes the room, the second finds it.
+            var lineA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a);
+            var lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b);
+            lineA.Send(Search());
+            await lineA.Expect(RelayEventKind.RandomJoinFailed);
+            const string room = "EventRoom_shared";
+            lineA.Send(
+                new RelayRequest
+                {
+                    Op = RelayOp.Create,
+                    Room = room,
+                    Lobby = Lobby,
+                }
+            );
+            await lineA.Expect(RelayEventKind.JoinedRoom);
+            lineB.Send(Search());
+            Assert.Equal(room, (await lineB.Expect(RelayEventKind.JoinedRoom)).Room);
+            await Begin(lineA, lineB, deck, PlayModes.Skirmish);
+
+            // The other host dies mid-match; its player comes back through the leader's host, and gives up there.
+            Assert.Empty(other.TakeErrors());
+            other.Kill();
+            lineB.Dispose();
+            b = await SignedIn(leader.Address, b.DeviceId);
+            lineB = await RelayLine.Open(new SignalRRelayTransport(leader.Address), b);
+            lineB.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
+            await lineB.Expect(RelayEventKind.JoinedRoom);
+            lineB.Call(nameof(IRelayHub.RpcReceiveEnemyForfeit));
+            await lineA.Expect(
+                RelayEventKind.Called,
+                heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyForfeit)
+            );
+
+            var before = await Counts(a, season);
+            var answers = new[]
+            {
+                await a.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 0, season), "a"),
+                await b.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 1, season), "b"),
+            };
+            Assert.Equal(
+                [MatchVerdict.Won, MatchVerdict.Lost],
+                answers.Select(answer => (MatchVerdict)(int)answer[nameof(OnlineMatchResult.Verdict)]!)
+            );
+            // Sent again, and anew, each report has its first verdict, and the match is counted once.
+            Assert.True(
+                JToken.DeepEquals(
+                    answers[0],
+                    await a.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 0, season), "a")
+                )
+            );
+            await b.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, 1, season), "b-anew");
+            Assert.Equal((before.Won + 1, before.Lost), await Counts(a, season));
+            Assert.Equal((0, 1), await Counts(b, season));
+            lineA.Dispose();
+            lineB.Dispose();
+            Assert.Empty(leader.TakeErrors());
+        }
+        finally
+        {
+            other.Dispose();
+        }
+    }
+
+    /// <summary>The handshake of a match, as both games make it, up to the battle: start, numbers, decks, mulligans.</summary>
+    private static async Task Begin(RelayLine maker, RelayLine joiner, string deck, PlayModes mode)
+    {
+        maker.Call(nameof(IRelayHub.RpcReceiveStartGame), joiner.PlayerId, $"{mode}");
+        await joiner.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveStartGame));
+        joiner.Call(nameof(IRelayHub.RpcReceiveAckStartGame), maker.PlayerId);
+        await maker.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveAckStartGame));
+        maker.Call(nameof(IRelayHub.RpcReceiveRandomNumbers));
+        await joiner.Expect(RelayEventKind.Called, heard => heard.Method == nameof(IRelayHub.RpcReceiveRandomNumbers));
+        foreach (var line in new[] { maker, joiner })
+        {
+            line.Call(nameof(IRelayHub.RpcReceiveDeckData), deck);
+            line.Call(nameof(IRelayHub.RpcReceiveEnemyMulligan), Array.Empty<int>(), "");
+        }
+        foreach (var (line, other) in new[] { (maker, joiner), (joiner, maker) })
+            await line.Expect(
+                RelayEventKind.Called,
+                heard => heard.Method == nameof(IRelayHub.RpcReceiveEnemyMulligan) && heard.Sender == other.PlayerId
+            );
+    }
+
+    private static RelayRequest Search() =>
+        new()
+        {
+            Op = RelayOp.JoinRandom,
+            Lobby = Lobby,
+            Filter = "",
+        };
+
+    private static OnlineMatchReport Report(string room, float hasWon, string eventId) =>
+        new()
+        {
+            eventId = eventId,
+            matchId = room,
+            hasWon = hasWon,
+        };
+
+    private static async Task<ServerCaller> SignedIn(Uri host, string? device = null)
+    {
+        var transport = new HttpTransport(host);
+        var player = device is null ? new ServerCaller(transport) : new ServerCaller(transport) { DeviceId = device };
+        await player.SignIn();
+        return player;
+    }
+
+    private static string Deck() =>
+        RelayJson.Write(
+            SerializedPlayerDeckData.From(
+                DeckAndWarlordData.From(
+                    GameContent
+                        .Load(ContentFolder.Shipped)
+                        .PrebuiltDecks.GetStarterDeck(CardArmy.Vorrak, PlayModes.Skirmish)!
+                )
+            )
+        );
+
+    /// <summary>The ranked skirmish season that runs now.</summary>
+    private static async Task<string> RankedSkirmish(ServerCaller player)
+    {
+        var handler = await player.Run<LiveopsHandlerData>(
+            CloudHandle.RefreshLiveopsHandler,
+            new { Handler = "GameModes" }
+        );
+        return handler
+            .RawEvents.Single(raw => raw.Data is RankedFastModeData && raw.Persistence?.IsActive == true)
+            .Data!.eventId;
+    }
+
+    private static async Task<(int Won, int Lost)> Counts(ServerCaller player, string eventId)
+    {
+        var handler = await player.Run<LiveopsHandlerData>(
+            CloudHandle.RefreshLiveopsHandler,
+            new { Handler = "GameModes" }
+        );
+        var save = (PlayEventSaveGame)handler.RawEvents.Single(raw => raw.Data!.eventId == eventId).Persistence!;
+        return (save.numberOfMatchesWon, save.numberOfMatchesLost);
+    }
+}
