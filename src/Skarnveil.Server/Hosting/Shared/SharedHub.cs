@@ -15,6 +15,7 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
     private const int SilentForMs = 5000;
 
     private readonly IPeerHub<TPeer> hub;
+    private readonly HubDoor local;
     private readonly HostLeadership leadership;
     private readonly ISubscriber redis;
     private readonly RedisChannel toLeader;
@@ -26,6 +27,9 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
     // The connections of this host that the leader's hub holds, by the name that they go by on it.
     private readonly ConcurrentDictionary<string, (Action<string> Deliver, Action Cut)> forwarded = new();
 
+    // The connections of this host that its own hub holds, while it leads.
+    private readonly ConcurrentDictionary<string, Action> own = new();
+
     // On the leader, the peers of other hosts' connections, and when each host was last heard.
     private readonly Dictionary<(string Host, string Seat), TPeer> remote = [];
     private readonly Dictionary<string, long> heard = [];
@@ -35,6 +39,7 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
     public SharedHub(string name, IPeerHub<TPeer> hub, HostLeadership leadership, ISubscriber redis, TimeProvider time)
     {
         (this.name, this.hub, this.leadership, this.redis, this.time) = (name, hub, leadership, redis, time);
+        local = Local(hub);
         toLeader = RedisChannel.Literal($"{name}.leader");
         toHere = Channel(leadership.HostId);
         redis.Subscribe(toLeader).OnMessage(message => AtLeader(HubMessage.Read($"{message.Message}")));
@@ -46,17 +51,28 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
 
     public override IHubSeat? Open(string? ticket, Action<string> deliver, Action cut)
     {
-        if (leadership.IsLeader)
-            return Local(hub).Open(ticket, deliver, cut);
         var seat = Guid.NewGuid().ToString("N");
+        if (leadership.IsLeader)
+        {
+            // Kept too, so that a leader that loses the lead can close them, and their games find the new one.
+            own[seat] = cut;
+            if (local.Open(ticket, deliver, cut) is not { } opened)
+            {
+                own.TryRemove(seat, out _);
+                return null;
+            }
+            return new Own(this, seat, opened);
+        }
         forwarded[seat] = (deliver, cut);
-        var opened = new Forwarded(this, seat);
+        var forwarding = new Forwarded(this, seat);
         if (!Tell(toLeader, new(HubMessage.Opened, leadership.HostId, seat, ticket)))
         {
-            opened.Close();
+            // Redis is away: the game hears its connection end, and tries again.
+            forwarded.TryRemove(seat, out _);
+            cut();
             return null;
         }
-        return opened;
+        return forwarding;
     }
 
     public void Dispose()
@@ -148,8 +164,12 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
         foreach (var seat in forwarded.Keys)
             if (forwarded.TryRemove(seat, out var open))
                 open.Cut();
-        if (leader != leadership.HostId)
-            DropWhere(_ => true);
+        if (leader == leadership.HostId)
+            return;
+        DropWhere(_ => true);
+        foreach (var seat in own.Keys)
+            if (own.TryRemove(seat, out var cut))
+                cut();
     }
 
     /// <summary>Says that this host lives; on the leader, lets go of the players of hosts that have fallen silent.</summary>
@@ -182,6 +202,18 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
         }
         foreach (var peer in gone)
             hub.Disconnect(peer);
+    }
+
+    /// <summary>A connection of this host, held by its own hub while it leads.</summary>
+    private sealed class Own(SharedHub<TPeer> shared, string seat, IHubSeat opened) : IHubSeat
+    {
+        public void Send(string json) => opened.Send(json);
+
+        public void Close()
+        {
+            shared.own.TryRemove(seat, out _);
+            opened.Close();
+        }
     }
 
     /// <summary>A connection of this host, held by the leader's hub.</summary>
