@@ -20,16 +20,9 @@ public sealed class SharedHostsTests
     [Fact]
     public async Task Players_of_two_hosts_meet_chat_duel_and_play_on_through_a_host_that_was_killed()
     {
-        Assert.SkipUnless(
-            PostgresSchema.IsAvailable && TestRedis.IsAvailable,
-            $"{PostgresSchema.Variable} and {TestRedis.Variable} are not both set."
-        );
+        SkipWithoutAWorld();
         using var schema = PostgresSchema.Make();
-        var world = new Dictionary<string, string>
-        {
-            [ServerSettings.DatabaseVariable] = schema.Address,
-            [ServerSettings.RedisVariable] = TestRedis.World(),
-        };
+        var world = World(schema);
         using var data = new TemporaryFolder();
         // The first host to start takes the lead; the player of the second reaches it through its own host.
         using var leader = new ServerProcess(Path.Combine(data.Path, "leader"), world);
@@ -139,6 +132,70 @@ public sealed class SharedHostsTests
             other.Dispose();
         }
     }
+
+    [Fact]
+    public async Task When_the_leader_dies_another_host_leads_and_a_match_in_play_is_called_off_for_both()
+    {
+        SkipWithoutAWorld();
+        using var schema = PostgresSchema.Make();
+        var world = World(schema);
+        using var data = new TemporaryFolder();
+        var leader = new ServerProcess(Path.Combine(data.Path, "leader"), world);
+        using var other = new ServerProcess(Path.Combine(data.Path, "other"), world);
+        try
+        {
+            var (a, b) = (await SignedIn(leader.Address), await SignedIn(other.Address));
+            const string room = "EventRoom_leader";
+            using (var lineA = await RelayLine.Open(new SignalRRelayTransport(leader.Address), a))
+            using (var lineB = await RelayLine.Open(new SignalRRelayTransport(other.Address), b))
+            {
+                lineA.Send(new RelayRequest { Op = RelayOp.Create, Room = room });
+                await lineA.Expect(RelayEventKind.JoinedRoom);
+                lineB.Send(new RelayRequest { Op = RelayOp.Join, Room = room });
+                await lineB.Expect(RelayEventKind.JoinedRoom);
+                await Begin(lineA, lineB, Deck(), PlayModes.Skirmish);
+
+                leader.Kill();
+                // The host that is left takes the lead, and closes what it forwarded to the one that died.
+                await lineB.Expect(RelayEventKind.Disconnected);
+            }
+
+            (a, b) = (await SignedIn(other.Address, a.DeviceId), await SignedIn(other.Address, b.DeviceId));
+            using (var again = await RelayLine.Open(new SignalRRelayTransport(other.Address), b))
+            {
+                again.Send(new RelayRequest { Op = RelayOp.Create, Room = "EventRoom_after" });
+                await again.Expect(RelayEventKind.JoinedRoom);
+            }
+            // Both games were dropped at once with the leader: neither left the other, so neither wins.
+            foreach (var (player, hasWon) in new[] { (a, 1f), (b, 0f) })
+                Assert.Equal(
+                    MatchVerdict.Cancelled,
+                    (MatchVerdict)
+                        (int)
+                            (await player.Run<JToken>(CloudHandle.OnFastModeMatchFinished, Report(room, hasWon, "x")))[
+                                nameof(OnlineMatchResult.Verdict)
+                            ]!
+                );
+            Assert.Empty(other.TakeErrors());
+        }
+        finally
+        {
+            leader.Dispose();
+        }
+    }
+
+    private static void SkipWithoutAWorld() =>
+        Assert.SkipUnless(
+            PostgresSchema.IsAvailable && TestRedis.IsAvailable,
+            $"{PostgresSchema.Variable} and {TestRedis.Variable} are not both set."
+        );
+
+    private static Dictionary<string, string> World(PostgresSchema schema) =>
+        new()
+        {
+            [ServerSettings.DatabaseVariable] = schema.Address,
+            [ServerSettings.RedisVariable] = TestRedis.World(),
+        };
 
     /// <summary>The handshake of a match, as both games make it, up to the battle: start, numbers, decks, mulligans.</summary>
     private static async Task Begin(RelayLine maker, RelayLine joiner, string deck, PlayModes mode)

@@ -39,8 +39,18 @@ internal sealed class HostLeadership : IDisposable
         (this.redis, this.log) = (redis, log);
         redis.Subscribe(Announced).OnMessage(message => Heard($"{message.Message}"));
         Try();
+        // Set again after each run, so that a clock that jumps ahead runs it once, not once for each second jumped.
         var every = TimeSpan.FromMilliseconds(TryEveryMs);
-        timer = time.CreateTimer(_ => Try(), null, every, every);
+        timer = time.CreateTimer(
+            _ =>
+            {
+                Try();
+                Again(every);
+            },
+            null,
+            every,
+            Timeout.InfiniteTimeSpan
+        );
     }
 
     /// <summary>This host's name among the hosts, new at each start.</summary>
@@ -50,6 +60,18 @@ internal sealed class HostLeadership : IDisposable
 
     /// <summary>Another host, or this one, has taken the lead; it names the leader. The leader says so every second.</summary>
     public event Action<string>? LeaderChanged;
+
+    private void Again(TimeSpan every)
+    {
+        try
+        {
+            timer.Change(every, Timeout.InfiniteTimeSpan);
+        }
+        catch (ObjectDisposedException)
+        {
+            // Disposed as it ran.
+        }
+    }
 
     public void Dispose()
     {

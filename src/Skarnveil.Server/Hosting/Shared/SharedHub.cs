@@ -45,8 +45,18 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
         redis.Subscribe(toLeader).OnMessage(message => AtLeader(HubMessage.Read($"{message.Message}")));
         redis.Subscribe(toHere).OnMessage(message => AtHost(HubMessage.Read($"{message.Message}")));
         leadership.LeaderChanged += Follow;
+        // Set again after each run, so that a clock that jumps ahead runs it once, not once for each second jumped.
         var every = TimeSpan.FromMilliseconds(BeatEveryMs);
-        timer = time.CreateTimer(_ => Beat(), null, every, every);
+        timer = time.CreateTimer(
+            _ =>
+            {
+                Beat();
+                Again(every);
+            },
+            null,
+            every,
+            Timeout.InfiniteTimeSpan
+        );
     }
 
     public override IHubSeat? Open(string? ticket, Action<string> deliver, Action cut)
@@ -73,6 +83,18 @@ internal sealed class SharedHub<TPeer> : HubDoor, IDisposable
             return null;
         }
         return forwarding;
+    }
+
+    private void Again(TimeSpan every)
+    {
+        try
+        {
+            timer.Change(every, Timeout.InfiniteTimeSpan);
+        }
+        catch (ObjectDisposedException)
+        {
+            // Disposed as it ran.
+        }
     }
 
     public void Dispose()
