@@ -52,7 +52,7 @@ public static class AccountOperations
                 }
             );
 
-        /// <summary>The first name of an account; later ones go through <c>ChangePlayerName</c>.</summary>
+        /// <summary>The first name of an account; later ones go through <c>ChangePlayerNameAsync</c>.</summary>
         public void SetBackendDisplayName(string newPlayerName, Action<BackendError?> callback)
         {
             GameAnalytics.Current.SendChooseNameAttempt(newPlayerName);
@@ -71,29 +71,30 @@ public static class AccountOperations
             );
         }
 
-        /// <summary>The server works out the price and the right; the client takes off only what it says it charged.</summary>
-        public void ChangePlayerName(string newName, Action? onSuccess, Action<string>? onFail) =>
-            BackendWrapper.GenericServerScriptHandler<ChangeNameResult>(
+        /// <summary>
+        /// The server works out the price and the right; the client takes off only what it says it charged. Ends true once
+        /// the new name is the player's; a refusal has been shown by then.
+        /// </summary>
+        public async Task<bool> ChangePlayerNameAsync(string newName)
+        {
+            var outcome = await BackendWrapper.CallAsync<ChangeNameResult>(
                 CloudHandle.ChangePlayerName,
-                new ChangeNameRequest { newName = newName },
-                result =>
-                {
-                    if (result.price is { } price)
-                        InventoryManager.Instance.Remove(price.currency.Reference, price.amount);
-                    (player.NameChangeRecord, player.playerName) = (result.updatedRecord, result.newName);
-                    onSuccess?.Invoke();
-                },
-                onFail
+                new ChangeNameRequest { newName = newName }
             );
+            if (outcome.Result is not { } result)
+                return false;
+            if (result.price is { } price)
+                InventoryManager.Instance.Remove(price.currency.Reference, price.amount);
+            (player.NameChangeRecord, player.playerName) = (result.updatedRecord, result.newName);
+            return true;
+        }
 
         // TODO: reporting a player.
-        public void OnReportPlayer(string playerId, Action? onSuccess = null, Action<string>? onError = null) =>
-            BackendWrapper.GenericServerScriptHandler(
-                CloudHandle.onReportPlayer,
-                new PlayerRequest { playerId = playerId },
-                onSuccess,
-                onError
-            );
+        public async Task<bool> OnReportPlayerAsync(string playerId) =>
+            (
+                await BackendWrapper.CallAsync(CloudHandle.onReportPlayer, new PlayerRequest { playerId = playerId })
+            ).Result
+                is not null;
 
         /// <summary>Erases the account and unlinks the device. After a failure the error is shown and nothing is called.</summary>
         public void DeactivateAccountProcess(Action onComplete) =>

@@ -58,24 +58,20 @@ public static class RecordUploads
             player.UploadOnlineDemoData();
         }
 
-        public void AddFriendToList(string id, Action<List<Friend>> onComplete, Action<string> onError)
+        /// <summary>Ends true once the server's list of friends, which holds the new one, is the player's.</summary>
+        public async Task<bool> AddFriendToListAsync(string id)
         {
             if (player.friendsData.friendList.Count >= MaxFriends)
-            {
-                onError(nameof(CustomError.TooManyFriends));
-                return;
-            }
-            BackendWrapper.GenericServerScriptHandler<List<Friend>>(
+                return false;
+            var outcome = await BackendWrapper.CallAsync<List<Friend>>(
                 CloudHandle.AddFriend,
-                new PlayerRequest { playerId = id },
-                friends =>
-                {
-                    player.friendsData.SetFriendList(friends);
-                    ChatGlobalManager.Instance?.RefreshFriendsStatusList();
-                    onComplete(friends);
-                },
-                onError
+                new PlayerRequest { playerId = id }
             );
+            if (outcome.Result is not { } friends)
+                return false;
+            player.friendsData.SetFriendList(friends);
+            ChatGlobalManager.Instance?.RefreshFriendsStatusList();
+            return true;
         }
 
         public void DeleteFriendFromList(Friend friendToDelete)

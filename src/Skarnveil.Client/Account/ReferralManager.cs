@@ -11,29 +11,25 @@ public static class ReferralManager
 
     public static IReadOnlyList<ReferralEntry> GetReferrals() => Player.referralData.referrals;
 
-    /// <summary>The errors are "CantReferSelf", "PlayerNotFound", or what the server refused with.</summary>
-    public static void SetReferrer(string displayName, Action? onComplete, Action<string> onError)
+    /// <summary>
+    /// Ends with no error once the referrer is set and its rewards shown, or else with "CantReferSelf", "PlayerNotFound",
+    /// what the server refused with, or "GenericConnectionError" for a call that was dropped.
+    /// </summary>
+    public static async Task<string?> SetReferrerAsync(string displayName)
     {
         var name = displayName.Trim();
         if (string.Equals(name, Player.playerName, StringComparison.OrdinalIgnoreCase))
-        {
-            onError(nameof(CustomError.CantReferSelf));
-            return;
-        }
-        BackendWrapper.GetPlayerIdByName(
-            name,
-            id =>
-                BackendWrapper.GenericServerScriptHandler<ReferralResponse>(
-                    CloudHandle.SetReferrer,
-                    new SetReferrerRequest { Id = id },
-                    answer =>
-                    {
-                        Player.referralData = answer.persistence;
-                        RewardService.Collect(answer.rewards, onCollected: _ => onComplete?.Invoke());
-                    },
-                    onError
-                ),
-            _ => onError(nameof(CustomError.PlayerNotFound))
+            return nameof(CustomError.CantReferSelf);
+        if (await BackendWrapper.GetPlayerIdByNameAsync(name) is not { } id)
+            return nameof(CustomError.PlayerNotFound);
+        var outcome = await BackendWrapper.CallAsync<ReferralResponse>(
+            CloudHandle.SetReferrer,
+            new SetReferrerRequest { Id = id }
         );
+        if (outcome.Result is not { } answer)
+            return outcome.Error is "" ? nameof(CustomError.GenericConnectionError) : outcome.Error;
+        Player.referralData = answer.persistence;
+        await RewardService.CollectAsync(answer.rewards, showAnimation: true);
+        return null;
     }
 }

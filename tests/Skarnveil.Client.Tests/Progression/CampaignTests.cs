@@ -4,6 +4,7 @@ using Skarnveil.Client.Progression.Forge;
 using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
+using Skarnveil.Core.Logging;
 using Skarnveil.Core.Signals;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
@@ -125,7 +126,8 @@ public sealed class CampaignTests : OwnerFixture
     [Fact]
     public void The_server_keeps_the_army_that_the_player_follows()
     {
-        Campaigns.SetAndSaveArmy(CardArmy.Vorrak);
+        using (Client.Host.Enter())
+            Campaigns.SetAndSaveArmyAsync(CardArmy.Vorrak).Forget();
         Client.Run(0.5);
         Game.Restart();
 

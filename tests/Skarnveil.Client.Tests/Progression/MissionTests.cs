@@ -13,6 +13,7 @@ using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Json;
+using Skarnveil.Core.Logging;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events;
@@ -195,7 +196,7 @@ public sealed class MissionTests : IDisposable
         using (Client.Host.Enter())
         {
             game.Server.FailNext(CloudHandle.CollectMissionReward, BackendErrorCode.ConnectionError);
-            Handler.GetEvent(Login)!.TryCollect();
+            Handler.GetEvent(Login)!.TryCollectAsync().Forget();
         }
         Client.Run(1);
         for (var popup = 0; popup < 3 && WindowsManager.Instance.PopupWindow is { } shown; popup++)
@@ -211,7 +212,7 @@ public sealed class MissionTests : IDisposable
 
         var gold = Gold();
         using (Client.Host.Enter())
-            Handler.GetEvent(Login)!.TryCollect();
+            Handler.GetEvent(Login)!.TryCollectAsync().Forget();
         Client.Run(3);
         Assert.False(Record(Login, "DailyLogin").canCollect);
         game.Restart();
@@ -225,14 +226,14 @@ public sealed class MissionTests : IDisposable
         using (Client.Host.Enter())
         {
             game.Server.FailNext(CloudHandle.CollectMissionReward, BackendErrorCode.ConnectionError);
-            Handler.GetEvent(Login)!.TryCollect();
+            Handler.GetEvent(Login)!.TryCollectAsync().Forget();
         }
         Client.Run(1);
         Client.TakeErrors();
         Assert.Empty(Trades());
 
         using (Client.Host.Enter())
-            Handler.GetEvent(Login)!.TryCollect();
+            Handler.GetEvent(Login)!.TryCollectAsync().Forget();
         Client.Run(3);
 
         var trade = Assert.Single(Trades());
@@ -271,7 +272,7 @@ public sealed class MissionTests : IDisposable
         MissADay();
         var gold = Gold();
         using (Client.Host.Enter())
-            Handler.GetEvent(Login)!.TryCollect();
+            Handler.GetEvent(Login)!.TryCollectAsync().Forget();
         Client.Step(frames);
         var paid = game.Server.CountOf(CloudHandle.CollectMissionReward) > 0;
 
@@ -279,7 +280,7 @@ public sealed class MissionTests : IDisposable
         var waiting = Record(Login, "DailyLogin").canCollect;
         Assert.Equal((!waiting, waiting ? gold : gold + 50), (paid, Gold()));
         using (Client.Host.Enter())
-            Handler.GetEvent(Login)!.TryCollect();
+            Handler.GetEvent(Login)!.TryCollectAsync().Forget();
         Client.Run(3);
         game.Restart();
 

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using Skarnveil.Client.Account;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Profile;
+using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Chat;
@@ -115,8 +116,8 @@ public sealed class ChatTests
         RunUntil(all, () => all.All(game => Chat(game).chatReady));
         var (idA, idB) = (a.Player.backendId, b.Player.backendId);
         As(a, chat => chat.SendChatMessage("before the restart", Global));
-        As(a, _ => a.Player.AddFriendToList(idB, _ => { }, _ => { }));
-        As(b, _ => b.Player.ChangePlayerName("Brun Vale", null, null));
+        As(a, _ => a.Player.AddFriendToListAsync(idB).Forget());
+        As(b, _ => b.Player.ChangePlayerNameAsync("Brun Vale").Forget());
         RunUntil(
             all,
             () =>

@@ -45,9 +45,16 @@ public static class BackendWrapper
     /// begun elsewhere would go on in the thread pool. An error has been shown, as with a callback, when this completes.
     /// </summary>
     public static Task<ScriptOutcome<T>> CallAsync<T>(CloudHandle handle, object? payload = null)
+        where T : class => Outcome<T>(handle, payload, value => value);
+
+    /// <summary>For a script whose answer is not read: once it has answered, the result is never none.</summary>
+    public static Task<ScriptOutcome<JToken>> CallAsync(CloudHandle handle, object? payload = null) =>
+        Outcome<JToken>(handle, payload, value => value ?? JValue.CreateNull());
+
+    private static Task<ScriptOutcome<T>> Outcome<T>(CloudHandle handle, object? payload, Func<T, T> answered)
         where T : class =>
         MainThreadContext.IsActive
-            ? Answer<T, ScriptOutcome<T>>(handle, payload, value => new(value, ""), error => new(null, error))
+            ? Answer<T, ScriptOutcome<T>>(handle, payload, value => new(answered(value), ""), error => new(null, error))
             : throw new NonMainThreadContextException();
 
     /// <summary>A dropped call answers as a failure without a code.</summary>
@@ -70,23 +77,18 @@ public static class BackendWrapper
         return outcome.Task;
     }
 
-    public static void RedeemCode(string code, Action<List<RewardInfo>> onComplete, Action<string> onError) =>
-        GenericServerScriptHandler(CloudHandle.redeemCoupon, new CouponRequest { coupon = code }, onComplete, onError);
+    public static Task<ScriptOutcome<List<RewardInfo>>> RedeemCodeAsync(string code) =>
+        CallAsync<List<RewardInfo>>(CloudHandle.redeemCoupon, new CouponRequest { coupon = code });
 
-    /// <summary>The error is the name of a <see cref="BackendErrorCode"/>.</summary>
-    // TODO: finding a player by name.
-    public static void GetPlayerIdByName(string playerName, Action<string> onComplete, Action<string> onError) =>
-        ServerConnection.Instance.Send(
+    /// <summary>None when no player has the name, or when the server could not be asked.</summary>
+    public static async Task<string?> GetPlayerIdByNameAsync(string playerName)
+    {
+        var outcome = await ServerConnection.Instance.SendAsync(
             BackendCalls.FindPlayer,
-            new() { DisplayName = playerName },
-            outcome =>
-            {
-                if (outcome.Succeeded)
-                    onComplete(outcome.Result.PlayerId);
-                else
-                    onError(outcome.Error.Code.ToString());
-            }
+            new() { DisplayName = playerName }
         );
+        return outcome.Succeeded ? outcome.Result.PlayerId : null;
+    }
 
     // TODO: store items, purchases and title news.
     private static void Call<T>(

@@ -16,10 +16,14 @@ public static class RewardService
     private static InventoryManager Inventory => InventoryManager.Instance;
 
     /// <summary>Applies the rewards at once, and ends when their window has closed, or at once if there is none.</summary>
-    public static Task<IReadOnlyList<RewardInfo>> CollectAsync(IReadOnlyList<RewardInfo> rewards, bool showAnimation)
+    public static Task<IReadOnlyList<RewardInfo>> CollectAsync(
+        IReadOnlyList<RewardInfo> rewards,
+        bool showAnimation,
+        bool isPremiumLocked = true
+    )
     {
         var collected = new TaskCompletionSource<IReadOnlyList<RewardInfo>>();
-        Collect(rewards, showAnimation, shown => collected.TrySetResult(shown));
+        Collect(rewards, showAnimation, shown => collected.TrySetResult(shown), isPremiumLocked);
         return collected.Task;
     }
 

@@ -11,8 +11,8 @@ public class MissionMenuContainer : LiveopMenuContainer
 
     protected override void OnClick()
     {
-        if (CollectOnClick)
-            (Content as IMission)?.TryCollect();
+        if (CollectOnClick && Content is IMission mission)
+            mission.TryCollectAsync().Forget();
         else
             base.OnClick();
     }

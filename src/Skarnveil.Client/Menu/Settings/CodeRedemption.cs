@@ -29,10 +29,19 @@ internal static class CodeRedemption
 
         // The form has its own line for errors.
         BackendWrapper.SetSurpressDefaultError(true);
-        BackendWrapper.RedeemCode(code, Succeed, Fail);
+        var redeeming = BackendWrapper.RedeemCodeAsync(code);
         BackendWrapper.SetSurpressDefaultError(false);
+        Redeemed(form, code, redeeming).Forget();
+    }
 
-        void Succeed(List<RewardInfo> rewards)
+    private static async Task Redeemed(
+        PromptContext.PromptResult form,
+        string code,
+        Task<ScriptOutcome<List<RewardInfo>>> redeeming
+    )
+    {
+        var outcome = await redeeming;
+        if (outcome.Result is { } rewards)
         {
             GameAnalytics.Current.SendRedeemCoupon(code, successful: true);
             GameAnalytics.Current.RecordTransaction(
@@ -45,18 +54,15 @@ internal static class CodeRedemption
             Windows.HidePopUp();
             form.Window.Close();
             Windows.StartRoutine(Announce(rewards));
+            return;
         }
-
-        void Fail(string error)
-        {
-            GameAnalytics.Current.SendRedeemCoupon(code, successful: false);
-            Windows.HidePopUp();
-            var text =
-                Localisation.Current.Find($"CustomErrors/{error}")
-                ?? Localisation.Current.Get("Settings/Error/Unreachable");
-            if (form.Window.IsAlive)
-                form.Window.SetError(text, localize: false);
-        }
+        GameAnalytics.Current.SendRedeemCoupon(code, successful: false);
+        Windows.HidePopUp();
+        var text =
+            Localisation.Current.Find($"CustomErrors/{outcome.Error}")
+            ?? Localisation.Current.Get("Settings/Error/Unreachable");
+        if (form.Window.IsAlive)
+            form.Window.SetError(text, localize: false);
     }
 
     // The server has granted them, so they are collected whatever takes the popup away.

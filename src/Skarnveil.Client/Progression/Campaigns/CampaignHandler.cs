@@ -42,37 +42,27 @@ public sealed class CampaignHandler()
         SelectedArmy = army;
     }
 
-    public void SaveSelectedArmy(Action? onComplete = null, Action<string>? onError = null) =>
-        BackendWrapper.GenericServerScriptHandler(
-            CloudHandle.SelectActiveCampaign,
-            new SelectActiveCampaignRequest { Army = SelectedArmy },
-            onComplete,
-            onError
-        );
+    /// <summary>Ends true once the server holds the army that the player follows.</summary>
+    public async Task<bool> SaveSelectedArmyAsync() =>
+        (
+            await BackendWrapper.CallAsync(
+                CloudHandle.SelectActiveCampaign,
+                new SelectActiveCampaignRequest { Army = SelectedArmy }
+            )
+        ).Result
+            is not null;
 
-    /// <summary>The new army stays chosen here when the server could not be told.</summary>
-    public void SetAndSaveArmy(CardArmy army, Action? onComplete = null, Action<string>? onError = null)
+    /// <summary>The new army stays chosen here when the server could not be told, and the wait ends either way.</summary>
+    public async Task<bool> SetAndSaveArmyAsync(CardArmy army)
     {
         if (army == SelectedArmy)
-        {
-            onComplete?.Invoke();
-            return;
-        }
+            return true;
         SetSelectedArmy(army);
         var windows = WindowsManager.Instance;
         windows.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
-        SaveSelectedArmy(
-            () =>
-            {
-                windows.HidePopUp(forceHide: true);
-                onComplete?.Invoke();
-            },
-            error =>
-            {
-                windows.HidePopUp(forceHide: true);
-                onError?.Invoke(error);
-            }
-        );
+        var saved = await SaveSelectedArmyAsync();
+        windows.HidePopUp(forceHide: true);
+        return saved;
     }
 
     /// <summary>Refuses, and changes nothing, when the pool holds less than the amount.</summary>

@@ -128,7 +128,7 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
             ShowArmy(campaign.Army);
     }
 
-    protected override void OnClose() => Handler?.SaveSelectedArmy();
+    protected override void OnClose() => Handler?.SaveSelectedArmyAsync().Forget();
 
     private void ArmyClicked(CardArmy army)
     {
@@ -167,8 +167,14 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
             Missions.Missions.GetPointsPerArmyOnDailyLogin(campaign.Army),
             progress.collectedRewards != 0,
             Missions.Missions.NextRefreshTime(mission),
-            () => mission.Collect(challenge, () => ShowArmy(campaign.Army), () => ShowArmy(campaign.Army))
+            () => ShowArmyAfter(mission.CollectAsync(challenge), campaign.Army).Forget()
         );
+    }
+
+    private async Task ShowArmyAfter(Task collecting, CardArmy army)
+    {
+        await collecting;
+        ShowArmy(army);
     }
 
     private void RefreshHeader()

@@ -33,7 +33,7 @@ public sealed class DailyRewardPopup : LiveOpsEventWindow<MainMenuMission>
         timerDisplay = AddComponent(new TimerDisplay(timerText) { extraText = "Rewards Menu/DailyStreak/NextIn" });
         timerDisplay.OnRunOutOfTime += ToFocus;
         armySelector.OnArmySelected += SetArmy;
-        rewardsTrack.OnCollect += _ => LiveOp?.TryCollect();
+        rewardsTrack.OnCollect += _ => LiveOp?.TryCollectAsync().Forget();
         var top = Row(header, Spacer(), timerText).Spaced(Theme.Gap).Along(Align.Centre);
         Body = new WindowFrame(
             Heading("Missions/DailyRewards/Title"),
@@ -98,13 +98,19 @@ public sealed class DailyRewardPopup : LiveOpsEventWindow<MainMenuMission>
     public override void Close()
     {
         if (armyChosen)
-            CampaignHandler.Instance?.SaveSelectedArmy();
+            CampaignHandler.Instance?.SaveSelectedArmyAsync().Forget();
         armyChosen = false;
         if (LiveOp is not { } mission)
         {
             base.Close();
             return;
         }
-        mission.TryCollect(base.Close, base.Close);
+        CloseAfter(mission.TryCollectAsync()).Forget();
+    }
+
+    private async Task CloseAfter(Task collecting)
+    {
+        await collecting;
+        base.Close();
     }
 }

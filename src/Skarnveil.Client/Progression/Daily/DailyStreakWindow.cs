@@ -89,7 +89,17 @@ public sealed class DailyStreakWindow : LiveOpsEventWindow<MainMenuMission>
         RefreshRewards();
     }
 
-    public void CollectRewardClicked() => LiveOp?.TryCollect(RefreshRewards);
+    public void CollectRewardClicked()
+    {
+        if (LiveOp is { } mission)
+            RefreshAfter(mission.TryCollectAsync()).Forget();
+    }
+
+    private async Task RefreshAfter(Task<bool> collecting)
+    {
+        if (await collecting)
+            RefreshRewards();
+    }
 
     public void CloseButtonClicked() => Close();
 
@@ -101,7 +111,13 @@ public sealed class DailyStreakWindow : LiveOpsEventWindow<MainMenuMission>
             base.Close();
             return;
         }
-        mission.TryCollect(base.Close, base.Close);
+        CloseAfter(mission.TryCollectAsync()).Forget();
+    }
+
+    private async Task CloseAfter(Task collecting)
+    {
+        await collecting;
+        base.Close();
     }
 
     /// <summary>From the oldest day not collected up to six days past the present count.</summary>

@@ -30,11 +30,11 @@ public interface IMission : ILiveOps
     /// <summary>The missions grid shows it in a small tile.</summary>
     bool UseSmallContainer { get; set; }
 
-    /// <summary><paramref name="onFailed"/> runs once the error of a failed collection is shown.</summary>
-    void Collect(MissionChallenge challenge, Action? onComplete = null, Action? onFailed = null);
+    /// <summary>Ends true once the rewards are shown, or false once the error of a failed collection is.</summary>
+    Task<bool> CollectAsync(MissionChallenge challenge);
 
-    /// <summary>Collects the first challenge whose rewards wait; with none, calls back at once.</summary>
-    void TryCollect(Action? onComplete = null, Action? onFailed = null);
+    /// <summary>Collects the first challenge whose rewards wait; with none, ends true at once.</summary>
+    Task<bool> TryCollectAsync();
 
     /// <summary>Pays the mission's price for another challenge in the slot; <paramref name="onComplete"/> runs either way.</summary>
     void RerollChallenge(MissionChallenge challenge, Action onComplete);
@@ -160,21 +160,18 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
         Signal.Raise(new MissionSavedSignal(this));
     }
 
-    public void Collect(MissionChallenge challenge, Action? onComplete = null, Action? onFailed = null)
+    public Task<bool> CollectAsync(MissionChallenge challenge)
     {
         GeneralMenuController.Instance?.RemoveHighlights();
-        Handler?.CollectChallenge(this, challenge, onComplete, onFailed);
+        return Handler?.CollectChallengeAsync(this, challenge) ?? Task.FromResult(false);
     }
 
-    public void TryCollect(Action? onComplete = null, Action? onFailed = null)
+    public Task<bool> TryCollectAsync()
     {
         if (CurrentChallenges.FirstOrDefault(progress => progress.canCollect)?.Challenge is { } challenge)
-            Collect(challenge, onComplete, onFailed);
-        else
-        {
-            CustomDebug.LogWarning("[Missions] No challenges available for collection.");
-            onComplete?.Invoke();
-        }
+            return CollectAsync(challenge);
+        CustomDebug.LogWarning("[Missions] No challenges available for collection.");
+        return Task.FromResult(true);
     }
 
     public void RerollChallenge(MissionChallenge challenge, Action onComplete)

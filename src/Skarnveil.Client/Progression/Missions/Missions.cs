@@ -94,56 +94,50 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
     }
 
     /// <summary>
-    /// The waiting popup cannot be closed while the server answers, and goes once it has: on a failure the error is shown,
-    /// nothing changes, <paramref name="onComplete"/> is not called, and <paramref name="onFailed"/> is.
+    /// The waiting popup cannot be closed while the server answers, and goes once it has. Ends true once the rewards are
+    /// applied and their window has closed; on a failure, a dropped call as well, the error is shown, nothing changes,
+    /// and it ends false.
     /// </summary>
-    public void CollectChallenge(
-        IMission mission,
-        MissionChallenge challenge,
-        Action? onComplete,
-        Action? onFailed = null
-    )
+    public async Task<bool> CollectChallengeAsync(IMission mission, MissionChallenge challenge)
     {
         var windows = WindowsManager.Instance;
         windows.ShowPopUp("Missions/CollectingRewards", localizeTexts: true, closeOnEsc: false);
-        BackendWrapper.GenericServerScriptHandler<CollectMissionRewardResult>(
+        var outcome = await BackendWrapper.CallAsync<CollectMissionRewardResult>(
             CloudHandle.CollectMissionReward,
             new CollectMissionRewardRequest
             {
                 EventId = mission.GetID(),
                 ChallengeId = challenge.id,
                 CurrentArmy = CampaignHandler.Instance?.SelectedArmy ?? CampaignSharedData.DefaultArmy,
-            },
-            result =>
-            {
-                windows.HidePopUp();
-                UpdateMultiplePersistences(result.UpdatedPersistences);
-                if (
-                    mission.Save.completedChallenges.ContainsKey(challenge.id)
-                    || mission.Save.GetProgressFor(challenge.id)?.IsComplete() == true
-                )
-                    Signal.Raise(new MissionCompleteSignal(mission.Definition, challenge));
-                // A holder of the pass is not told that the golden rewards need it.
-                RewardService.Collect(
-                    result.Rewards,
-                    onCollected: _ => onComplete?.Invoke(),
-                    isPremiumLocked: !mission.IsPremium
-                );
-                GameAnalytics.Current.RecordTransaction(
-                    TransactionEventLocation.MissionCompleted,
-                    TransactionType.TRADE,
-                    result.Rewards,
-                    [],
-                    challenge.id
-                );
-            },
-            _ =>
-            {
-                windows.HidePopUp();
-                ErrorPopupWindowController.ShowErrorMessage(CustomError.GenericConnectionError);
-                onFailed?.Invoke();
             }
         );
+        windows.HidePopUp();
+        if (outcome.Result is not { } result)
+        {
+            ErrorPopupWindowController.ShowErrorMessage(CustomError.GenericConnectionError);
+            return false;
+        }
+        UpdateMultiplePersistences(result.UpdatedPersistences);
+        if (
+            mission.Save.completedChallenges.ContainsKey(challenge.id)
+            || mission.Save.GetProgressFor(challenge.id)?.IsComplete() == true
+        )
+            Signal.Raise(new MissionCompleteSignal(mission.Definition, challenge));
+        // A holder of the pass is not told that the golden rewards need it.
+        var shown = RewardService.CollectAsync(
+            result.Rewards,
+            showAnimation: true,
+            isPremiumLocked: !mission.IsPremium
+        );
+        GameAnalytics.Current.RecordTransaction(
+            TransactionEventLocation.MissionCompleted,
+            TransactionType.TRADE,
+            result.Rewards,
+            [],
+            challenge.id
+        );
+        await shown;
+        return true;
     }
 
     /// <summary>

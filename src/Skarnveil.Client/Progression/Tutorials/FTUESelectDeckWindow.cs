@@ -126,7 +126,7 @@ public sealed class FTUESelectDeckWindow : GameWindow
         var decks = RewardService.Collect(rewards);
         var army = (result.deck?.item.Reference as PrebuiltDeck)?.Army ?? campaign.Army;
         CampaignHandler.Instance?.SetSelectedArmy(army);
-        CampaignHandler.Instance?.SaveSelectedArmy();
+        CampaignHandler.Instance?.SaveSelectedArmyAsync().Forget();
         var first = campaign.GetCampaignNodes()[0];
         if (!campaign.SaveGame.NodesCollected.Contains(first.NodeId))
         {

@@ -63,11 +63,7 @@ public sealed class ChallengeManager : Component
         if (backendId == "")
         {
             duelState = PracticeState.CheckingUser;
-            BackendWrapper.GetPlayerIdByName(
-                userName.Trim(),
-                id => Challenge(id, playEvent),
-                _ => CancelDueling(false)
-            );
+            ChallengeByName(userName.Trim(), playEvent).Forget();
         }
         else
             Challenge(backendId, playEvent);
@@ -139,6 +135,14 @@ public sealed class ChallengeManager : Component
 
     /// <summary>The challenged player joins the room by itself, so an acceptance only ends a challenge of theirs.</summary>
     private void AcceptedFriendDuelNotification(string senderId) => OnRemoveFriendDuel(senderId);
+
+    private async Task ChallengeByName(string userName, IPlayEvent playEvent)
+    {
+        if (await BackendWrapper.GetPlayerIdByNameAsync(userName) is { } id)
+            Challenge(id, playEvent);
+        else
+            CancelDueling(false);
+    }
 
     private void Challenge(string backendId, IPlayEvent playEvent)
     {

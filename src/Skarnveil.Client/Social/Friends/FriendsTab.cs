@@ -87,20 +87,18 @@ public sealed class FriendsTab : Widget
             WindowsManager.Instance.ShowPopUp("Demo/FriendsMenu/InvalidName", true, true, "MainMenu/General/OK");
             return;
         }
-        BackendWrapper.GetPlayerIdByName(
-            name,
-            id =>
-                Player.AddFriendToList(
-                    id,
-                    _ =>
-                    {
-                        inputFieldUserName.Text = "";
-                        FillList();
-                    },
-                    _ => CantFind(name)
-                ),
-            _ => CantFind(name)
-        );
+        Befriend(name).Forget();
+    }
+
+    private async Task Befriend(string name)
+    {
+        if (await BackendWrapper.GetPlayerIdByNameAsync(name) is { } id && await Player.AddFriendToListAsync(id))
+        {
+            inputFieldUserName.Text = "";
+            FillList();
+        }
+        else
+            CantFind(name);
     }
 
     private static void CantFind(string name)

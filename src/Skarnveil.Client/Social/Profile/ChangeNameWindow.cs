@@ -111,16 +111,15 @@ public sealed class ChangeNameWindow : GameWindow
     {
         if (!changeNameButton.Interactable)
             return;
+        ChangeName(nameInput.Text.Trim()).Forget();
+    }
+
+    private async Task ChangeName(string newName)
+    {
         WindowsManager.Instance.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
-        PlayerDataManager.singletonManager.ChangePlayerName(
-            nameInput.Text.Trim(),
-            () =>
-            {
-                WindowsManager.Instance.HidePopUp(forceHide: true);
-                if (IsAlive)
-                    Close();
-            },
-            _ => WindowsManager.Instance.HidePopUp(forceHide: true)
-        );
+        var changed = await PlayerDataManager.singletonManager.ChangePlayerNameAsync(newName);
+        WindowsManager.Instance.HidePopUp(forceHide: true);
+        if (changed && IsAlive)
+            Close();
     }
 }

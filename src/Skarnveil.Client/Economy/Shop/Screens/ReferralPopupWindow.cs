@@ -92,14 +92,17 @@ public sealed class ReferralPopupWindow : GameWindow
         if (!ReferButton.Interactable)
             return;
         ReferButton.Interactable = false;
-        ReferralManager.SetReferrer(
-            ReferredPlayerInput.Text,
-            Refresh,
-            error =>
-            {
-                errorMessage.Text = Localisation.Current.Get($"CustomErrors/{error}");
-                ReferButton.Interactable = true;
-            }
-        );
+        Refer(ReferredPlayerInput.Text).Forget();
+    }
+
+    private async Task Refer(string name)
+    {
+        if (await ReferralManager.SetReferrerAsync(name) is not { } error)
+        {
+            Refresh();
+            return;
+        }
+        errorMessage.Text = Localisation.Current.Get($"CustomErrors/{error}");
+        ReferButton.Interactable = true;
     }
 }

@@ -121,6 +121,12 @@ public sealed class MissionContainer : UiContainer<IMission>
     private void Collect()
     {
         if (Content is { } mission && currentChallenge?.Challenge is { } challenge)
-            mission.Collect(challenge, OnCollect);
+            Collected(mission.CollectAsync(challenge)).Forget();
+    }
+
+    private async Task Collected(Task<bool> collecting)
+    {
+        if (await collecting)
+            OnCollect();
     }
 }

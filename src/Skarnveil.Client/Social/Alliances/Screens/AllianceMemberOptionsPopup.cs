@@ -90,17 +90,20 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
         if (Member is not { } member)
             return;
         addAsFriendButton.Interactable = false;
-        PlayerDataManager.singletonManager.AddFriendToList(
-            member.Id,
-            _ => WindowsManager.Instance.HidePopUp(),
-            _ =>
-                WindowsManager.Instance.ShowPopUp(
-                    "CustomErrors/ErrorServerScript",
-                    localizeTexts: true,
-                    closeOnEsc: true,
-                    "MainMenu/General/OK"
-                )
-        );
+        Befriend(member.Id).Forget();
+    }
+
+    private static async Task Befriend(string id)
+    {
+        if (await PlayerDataManager.singletonManager.AddFriendToListAsync(id))
+            WindowsManager.Instance.HidePopUp();
+        else
+            WindowsManager.Instance.ShowPopUp(
+                "CustomErrors/ErrorServerScript",
+                localizeTexts: true,
+                closeOnEsc: true,
+                "MainMenu/General/OK"
+            );
     }
 
     private void ViewProfile()

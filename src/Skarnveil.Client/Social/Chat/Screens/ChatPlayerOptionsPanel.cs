@@ -69,12 +69,15 @@ public sealed class ChatPlayerOptionsPanel : Widget
         );
     }
 
-    private void AddFriend(ChatMessageData message) =>
-        Player.AddFriendToList(
-            message.playerId,
-            _ => addButton.Interactable = false,
-            _ => WindowsManager.Instance.ShowPopUp("CustomErrors/ErrorServerScript", true, true, "MainMenu/General/OK")
-        );
+    private void AddFriend(ChatMessageData message) => Befriend(message.playerId).Forget();
+
+    private async Task Befriend(string id)
+    {
+        if (await Player.AddFriendToListAsync(id))
+            addButton.Interactable = false;
+        else
+            WindowsManager.Instance.ShowPopUp("CustomErrors/ErrorServerScript", true, true, "MainMenu/General/OK");
+    }
 
     private void Block(ChatMessageData message) => Chat?.BlockPlayer(message.playerId);
 
