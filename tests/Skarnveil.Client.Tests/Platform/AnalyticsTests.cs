@@ -6,6 +6,7 @@ using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Progression.Campaigns;
 using Skarnveil.Client.Progression.Forge;
+using Skarnveil.Core.Logging;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
@@ -104,7 +105,8 @@ public sealed class AnalyticsTests : IDisposable
         var campaign = CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!;
         var node = campaign.GetCampaignNodes()[1];
 
-        ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!.CollectRewards(_ => { }, () => { });
+        using (game.Client.Host.Enter())
+            ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!.CollectRewardsAsync().Forget();
         campaign.CollectRewards(1, node, RewardTier.Basic, _ => { });
         game.Client.Run(1);
 

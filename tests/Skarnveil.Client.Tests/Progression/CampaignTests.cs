@@ -6,6 +6,7 @@ using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Signals;
+using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Items;
@@ -97,13 +98,18 @@ public sealed class CampaignTests : OwnerFixture
             CloudHandle.CollectForgeRewards,
             """{ "LastRewardObtained": 2, "Rewards": [{ "item": "GO", "quantity": 100 }] }"""
         );
-        var claimed = 0;
-        forge.CollectRewards(_ => claimed++, () => { });
+        Task<RewardInfo[]?> claiming;
+        using (Client.Host.Enter())
+            claiming = forge.CollectRewardsAsync();
         Client.Run(0.5);
 
         Assert.Equal(
-            (1, 2, 0),
-            (claimed, forge.SaveGame.rewardsCollected, Badges(new ForgeBadge(CardArmy.Kestravors)))
+            (true, 2, 0),
+            (
+                claiming.IsCompletedSuccessfully && claiming.Outcome() is not null,
+                forge.SaveGame.rewardsCollected,
+                Badges(new ForgeBadge(CardArmy.Kestravors))
+            )
         );
         Assert.False(ForgeHandler.Instance.HasAnyArmyRewardsToCollect());
         Assert.True(ForgeHandler.Instance.HasAnyArmyAnyRewardCollected());

@@ -191,7 +191,7 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
             case ForgeLevels:
                 Game.Grant(Reward(ForgePoints.IdOf(CardArmy.Kestravors), 100));
                 using (Client.Host.Enter())
-                    ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!.CollectRewards(_ => { }, () => { });
+                    ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!.CollectRewardsAsync().Forget();
                 break;
             case CompleteCampaign:
                 Game.Grant(Reward(CampaignPoints.IdOf(CardArmy.Kestravors), 850));

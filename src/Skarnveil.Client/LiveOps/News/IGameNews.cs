@@ -26,7 +26,7 @@ public interface IInboxEvent : IGameNews
 
     DateTime RedeemableAt();
 
-    void ClaimRewards(Action? onClaimed = null, Action? onFailed = null);
+    Task<bool> ClaimRewardsAsync();
 
     RewardInfo[] GetRewards();
 

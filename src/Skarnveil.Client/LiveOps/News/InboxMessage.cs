@@ -24,40 +24,37 @@ public class InboxMessage : GameNewsEvent<GameMessageData>, IInboxEvent
     public virtual RewardInfo[] GetRewards() => Data.Rewards;
 
     /// <summary>
-    /// Sent at most once at a time, so a second press while the first awaits its answer sends nothing. A failure
-    /// leaves the message as it was, to be claimed again.
+    /// Sent at most once at a time, so a second press while the first awaits its answer sends nothing and ends false.
+    /// Ends true once the claim is saved and its rewards applied, while their window still shows; a failure, a dropped
+    /// call as well, leaves the message as it was, to be claimed again.
     /// </summary>
-    public virtual void ClaimRewards(Action? onClaimed = null, Action? onFailed = null)
+    public virtual async Task<bool> ClaimRewardsAsync()
     {
         if (isClaiming || SaveGame.Claimed)
-            return;
+            return false;
         isClaiming = true;
-        BackendWrapper.GenericServerScriptHandler<CollectedInboxRewardsResult>(
+        var outcome = await BackendWrapper.CallAsync<CollectedInboxRewardsResult>(
             CloudHandle.CollectInboxRewards,
-            new EventRequest { eventId = GetID() },
-            result =>
-            {
-                isClaiming = false;
-                SaveGame.claimedAt = TimeHelper.ServerTime;
-                Handler?.UpdateCachedSave(SaveGame);
-                UiBadgeNotificationManager.Refresh<InboxBadge>();
-                RewardService.Collect(result.Rewards);
-                GameAnalytics.Current.RecordTransaction(
-                    TransactionEventLocation.Inbox,
-                    TransactionType.TRADE,
-                    result.Rewards,
-                    [],
-                    GetID()
-                );
-                onClaimed?.Invoke();
-            },
-            error =>
-            {
-                isClaiming = false;
-                CustomDebug.LogWarning(error);
-                onFailed?.Invoke();
-            }
+            new EventRequest { eventId = GetID() }
         );
+        isClaiming = false;
+        if (outcome.Result is not { } result)
+        {
+            CustomDebug.LogWarning(outcome.Error);
+            return false;
+        }
+        SaveGame.claimedAt = TimeHelper.ServerTime;
+        Handler?.UpdateCachedSave(SaveGame);
+        UiBadgeNotificationManager.Refresh<InboxBadge>();
+        RewardService.Collect(result.Rewards);
+        GameAnalytics.Current.RecordTransaction(
+            TransactionEventLocation.Inbox,
+            TransactionType.TRADE,
+            result.Rewards,
+            [],
+            GetID()
+        );
+        return true;
     }
 
     private string Fill(string text) =>

@@ -16,22 +16,25 @@ public sealed class Forge : LiveOpsEvent<ForgePersistence, ForgeItemData>
 
     public bool HasRewardToCollect() => SaveGame.RewardsToCollect(Data).Any();
 
-    /// <summary>A failed call changes nothing; its error has been shown when <paramref name="onError"/> runs.</summary>
-    public void CollectRewards(Action<RewardInfo[]> onSuccess, Action onError) =>
-        BackendWrapper.GenericServerScriptHandler<CollectedForgeRewardsResult>(
+    /// <summary>
+    /// Gives the rewards once they are applied, while their window still shows. A failed call, a dropped one as well,
+    /// changes nothing and gives none; its error has been shown by then.
+    /// </summary>
+    public async Task<RewardInfo[]?> CollectRewardsAsync()
+    {
+        var outcome = await BackendWrapper.CallAsync<CollectedForgeRewardsResult>(
             CloudHandle.CollectForgeRewards,
-            new EventRequest { eventId = GetID(), Handler = Handler?.HandlerKey },
-            result =>
-            {
-                SaveGame.rewardsCollected = result.LastRewardObtained;
-                RewardService.Collect(result.Rewards);
-                onSuccess(result.Rewards);
-                UiBadgeNotificationManager.Refresh<ForgeBadge>();
-                GameAnalytics.Current.SendForgeUpgrade(result.LastRewardObtained, GetArmy(), result.Rewards);
-                Signal.Raise(new UpgradeForgeSignal(Data));
-            },
-            _ => onError()
+            new EventRequest { eventId = GetID(), Handler = Handler?.HandlerKey }
         );
+        if (outcome.Result is not { } result)
+            return null;
+        SaveGame.rewardsCollected = result.LastRewardObtained;
+        RewardService.Collect(result.Rewards);
+        UiBadgeNotificationManager.Refresh<ForgeBadge>();
+        GameAnalytics.Current.SendForgeUpgrade(result.LastRewardObtained, GetArmy(), result.Rewards);
+        Signal.Raise(new UpgradeForgeSignal(Data));
+        return result.Rewards;
+    }
 
     /// <summary>A developer's tool: the server gives the points only to a developer's account.</summary>
     public void GivePointsTest(int points, Action onSuccess, Action onError) =>

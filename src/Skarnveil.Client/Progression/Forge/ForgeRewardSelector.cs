@@ -102,23 +102,29 @@ public sealed class ForgeRewardSelector : Widget
     }
 
     /// <summary>A failed claim leaves everything as it was, and the step can be claimed again once the error is read.</summary>
-    public void CollectRewardClicked(ForgeRewardItemContainer item) =>
-        CurrentForgeEvent?.CollectRewards(
-            _ =>
-            {
-                ToggleCollectReward(false);
-                Refresh();
-            },
+    public void CollectRewardClicked(ForgeRewardItemContainer item)
+    {
+        if (CurrentForgeEvent is { } forge)
+            Collect(forge, item).Forget();
+    }
+
+    private async Task Collect(Forge forge, ForgeRewardItemContainer item)
+    {
+        if (await forge.CollectRewardsAsync() is not null)
+        {
+            ToggleCollectReward(false);
+            Refresh();
+            return;
+        }
+        ErrorPopupWindowController.ShowErrorMessage(
+            CustomError.InternetUnreachable,
             () =>
-                ErrorPopupWindowController.ShowErrorMessage(
-                    CustomError.InternetUnreachable,
-                    () =>
-                    {
-                        CustomDebug.LogWarning("Error collecting rewards");
-                        item.ActiveButton();
-                    }
-                )
+            {
+                CustomDebug.LogWarning("Error collecting rewards");
+                item.ActiveButton();
+            }
         );
+    }
 
     private IEnumerable<Pause> SnapTo(ForgeRewardItemContainer target)
     {

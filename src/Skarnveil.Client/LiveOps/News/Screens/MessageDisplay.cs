@@ -78,7 +78,7 @@ public sealed class MessageDisplay : Widget
             return;
         isClaiming = true;
         collectButton.Interactable = false;
-        message.ClaimRewards(onClaimed: EndClaim, onFailed: EndClaim);
+        EndClaim(message.ClaimRewardsAsync()).Forget();
     }
 
     protected override void Update()
@@ -87,8 +87,9 @@ public sealed class MessageDisplay : Widget
             UpdateButton();
     }
 
-    private void EndClaim()
+    private async Task EndClaim(Task claiming)
     {
+        await claiming;
         isClaiming = false;
         UpdateButton();
     }
