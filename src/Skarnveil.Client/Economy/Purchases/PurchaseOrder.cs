@@ -19,5 +19,6 @@ public sealed record PurchaseOrder(
 /// <summary>Counts a purchase against its offer: the shops, which also switch a used-up offer off.</summary>
 public interface IPurchaseRegistrar
 {
-    void RegisterPurchase(string itemId, string storeId, Action? onComplete, Action<string>? onError);
+    /// <summary>Ends true once the server has counted it.</summary>
+    Task<bool> RegisterPurchaseAsync(string itemId, string storeId);
 }

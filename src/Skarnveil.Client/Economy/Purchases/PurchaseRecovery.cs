@@ -116,6 +116,17 @@ public static class PurchaseRecovery
                 await step;
                 Again();
             }
+            async Task Registered(Task<bool> registering)
+            {
+                if (!await registering)
+                {
+                    onFailed?.Invoke();
+                    return;
+                }
+                CustomDebug.Log($"[PurchasesManager] Purchase registered: {record.itemId} on {record.storeId}");
+                manager.Journal.Remove(record);
+                onDone?.Invoke();
+            }
             switch (record.purchaseState)
             {
                 case PurchaseState.Failed or PurchaseState.Started:
@@ -134,19 +145,7 @@ public static class PurchaseRecovery
                     Handle(record, PurchaseState.PendingRegister, grantedNow, null, null);
                     break;
                 case PurchaseState.PendingRegister:
-                    manager.RegisterPurchase(
-                        record.itemId,
-                        record.storeId,
-                        () =>
-                        {
-                            CustomDebug.Log(
-                                $"[PurchasesManager] Purchase registered: {record.itemId} on {record.storeId}"
-                            );
-                            manager.Journal.Remove(record);
-                            onDone?.Invoke();
-                        },
-                        _ => onFailed?.Invoke()
-                    );
+                    Registered(manager.RegisterPurchaseAsync(record.itemId, record.storeId)).Forget();
                     break;
             }
         }

@@ -77,7 +77,7 @@ public sealed class PurchasesManager
             underWay.Remove((order.StoreId, order.ItemId));
         }
         if (result is Purchased)
-            RegisterPurchase(order.ItemId, order.StoreId);
+            RegisterPurchaseAsync(order.ItemId, order.StoreId).Forget();
         return result;
     }
 
@@ -99,24 +99,19 @@ public sealed class PurchasesManager
         return bought with { Rewards = rewards };
     }
 
-    /// <summary>Registers with the shops, or with the server when there are none; a failure only shows its popup.</summary>
-    public void RegisterPurchase(
-        string itemId,
-        string storeId,
-        Action? onComplete = null,
-        Action<string>? onError = null
-    )
-    {
-        if (Registrar is { } shops)
-            shops.RegisterPurchase(itemId, storeId, onComplete, onError);
-        else
-            BackendWrapper.GenericServerScriptHandler(
-                CloudHandle.RegisterPurchase,
-                new RegisterPurchaseRequest { ItemId = itemId, StoreId = storeId },
-                onComplete,
-                onError
-            );
-    }
+    /// <summary>
+    /// Registers with the shops, or with the server when there are none; a failure only shows its popup, and ends false.
+    /// </summary>
+    public async Task<bool> RegisterPurchaseAsync(string itemId, string storeId) =>
+        Registrar is { } shops
+            ? await shops.RegisterPurchaseAsync(itemId, storeId)
+            : (
+                await BackendWrapper.CallAsync(
+                    CloudHandle.RegisterPurchase,
+                    new RegisterPurchaseRequest { ItemId = itemId, StoreId = storeId }
+                )
+            ).Result
+                is not null;
 
     /// <summary>Free needs no currency of its own: it is sent without a code, and nothing is taken.</summary>
     private static async Task<PurchaseResult> BuyWithGameCurrencyAsync(PurchaseOrder order)

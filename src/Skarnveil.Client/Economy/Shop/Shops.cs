@@ -66,19 +66,22 @@ public sealed class Shops() : LiveOpsHandler<IShopEvent>(Key), INotificationProv
             .Where(look => look.showPreviousPrice && look.previousPrice is { sku.Length: > 0 })
             .Select(look => new StoreProduct(look.previousPrice!.sku, look.previousPrice.realMoneyInUSD * 100));
 
-    public void RegisterPurchase(string itemId, string storeId, Action? onComplete, Action<string>? onError)
+    public Task<bool> RegisterPurchaseAsync(string itemId, string storeId)
     {
         if (
             GetStore(storeId) is { } store
             && store.Offers.FirstOrDefault(offer => offer.GetID() == itemId) is { } offer
         )
-            RegisterPurchase(offer, store, onComplete, onError);
-        else
-            onError?.Invoke($"No offer {itemId} in the store {storeId}");
+            return RegisterPurchaseAsync(offer, store);
+        CustomDebug.LogWarning($"No offer {itemId} in the store {storeId}");
+        return Task.FromResult(false);
     }
 
-    /// <summary>The count and the switch change at once, so that the screens show them; a refusal puts both back.</summary>
-    public void RegisterPurchase(IShopOffer offer, IStore store, Action? onComplete, Action<string>? onError)
+    /// <summary>
+    /// The count and the switch change at once, so that the screens show them; a refusal, a dropped call as well, puts
+    /// both back.
+    /// </summary>
+    public async Task<bool> RegisterPurchaseAsync(IShopOffer offer, IStore store)
     {
         var id = offer.GetID();
         var counter = store.GetStoreSave().purchaseCounter;
@@ -87,26 +90,23 @@ public sealed class Shops() : LiveOpsHandler<IShopEvent>(Key), INotificationProv
         counter[id] = previous + 1;
         if (expired)
             offer.ToggleEventActivation(active: false, forceReload: false, saveOnServer: false);
-        BackendWrapper.GenericServerScriptHandler(
+        var outcome = await BackendWrapper.CallAsync(
             CloudHandle.RegisterPurchase,
             new RegisterPurchaseRequest
             {
                 ItemId = id,
                 StoreId = store.GetID(),
                 Expired = expired,
-            },
-            () =>
-            {
-                UiBadgeNotificationManager.Refresh<ShopBadge>();
-                onComplete?.Invoke();
-            },
-            error =>
-            {
-                offer.ToggleEventActivation(active: true, forceReload: false, saveOnServer: false);
-                counter[id] = previous;
-                onError?.Invoke(error);
             }
         );
+        if (outcome.Result is null)
+        {
+            offer.ToggleEventActivation(active: true, forceReload: false, saveOnServer: false);
+            counter[id] = previous;
+            return false;
+        }
+        UiBadgeNotificationManager.Refresh<ShopBadge>();
+        return true;
     }
 
     /// <summary>One record for each offer of a store of the shop that is new for this player and never bought.</summary>

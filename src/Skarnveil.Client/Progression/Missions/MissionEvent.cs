@@ -36,8 +36,8 @@ public interface IMission : ILiveOps
     /// <summary>Collects the first challenge whose rewards wait; with none, ends true at once.</summary>
     Task<bool> TryCollectAsync();
 
-    /// <summary>Pays the mission's price for another challenge in the slot; <paramref name="onComplete"/> runs either way.</summary>
-    void RerollChallenge(MissionChallenge challenge, Action onComplete);
+    /// <summary>Pays the mission's price for another challenge in the slot; ends true once the slot holds it.</summary>
+    Task<bool> RerollChallengeAsync(MissionChallenge challenge);
 }
 
 /// <summary>
@@ -174,13 +174,8 @@ public abstract class MissionEvent<TData> : LiveOpsEvent<MissionPersistence, TDa
         return Task.FromResult(true);
     }
 
-    public void RerollChallenge(MissionChallenge challenge, Action onComplete)
-    {
-        if (Handler is { } handler)
-            handler.Reroll(this, challenge, onComplete);
-        else
-            onComplete();
-    }
+    public Task<bool> RerollChallengeAsync(MissionChallenge challenge) =>
+        Handler?.RerollAsync(this, challenge) ?? Task.FromResult(false);
 
     /// <summary>Runs after a change to one of its records.</summary>
     protected virtual void OnRecordChanged(MissionChallengeProgress progress) { }

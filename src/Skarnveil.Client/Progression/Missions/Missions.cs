@@ -142,27 +142,23 @@ public sealed class Missions() : LiveOpsHandler<IMission>(MissionData.HandlerKey
 
     /// <summary>
     /// The server charges the price and answers with the new save; the device takes the same price from its own count.
-    /// A failure changes nothing and says so. <paramref name="onComplete"/> runs either way, after the new save.
+    /// A failure, a dropped call as well, changes nothing and ends false; a success ends after the new save.
     /// </summary>
-    internal void Reroll(IMission mission, MissionChallenge challenge, Action onComplete) =>
-        BackendWrapper.GenericServerScriptHandler<ReRollMissionResult>(
+    internal async Task<bool> RerollAsync(IMission mission, MissionChallenge challenge)
+    {
+        var outcome = await BackendWrapper.CallAsync<ReRollMissionResult>(
             CloudHandle.PaidRerollMission,
-            new MissionChallengeRequest { EventId = mission.GetID(), ChallengeId = challenge.id },
-            result =>
-            {
-                if (result.Cost?.currency.Reference is { } currency)
-                    InventoryManager.Instance.Remove(currency, result.Cost.amount);
-                // The save first, so that what the completion shows is the slot's new challenge.
-                if (result.UpdatedPersistence is { } save)
-                    mission.UpdateSaveGame(save);
-                onComplete();
-            },
-            _ =>
-            {
-                onComplete();
-                ErrorPopupWindowController.ShowErrorMessage(CustomError.GenericConnectionError);
-            }
+            new MissionChallengeRequest { EventId = mission.GetID(), ChallengeId = challenge.id }
         );
+        if (outcome.Result is not { } result)
+            return false;
+        if (result.Cost?.currency.Reference is { } currency)
+            InventoryManager.Instance.Remove(currency, result.Cost.amount);
+        // The save first, so that what the completion shows is the slot's new challenge.
+        if (result.UpdatedPersistence is { } save)
+            mission.UpdateSaveGame(save);
+        return true;
+    }
 
     /// <summary>A failure keeps the record as counted, to go with the next pooled upload.</summary>
     internal void Upload(IMission mission, MissionChallengeProgress progress)

@@ -51,13 +51,15 @@ public sealed class MissionReRollPopup : GameWindow
         if (data is not MissionReRollPopupContext context)
             return;
         acceptButton.Interactable = false;
-        context.Mission.RerollChallenge(
-            context.Challenge,
-            () =>
-            {
-                Close();
-                context.OnDone?.Invoke();
-            }
-        );
+        Reroll(context).Forget();
+    }
+
+    private async Task Reroll(MissionReRollPopupContext context)
+    {
+        var rerolled = await context.Mission.RerollChallengeAsync(context.Challenge);
+        Close();
+        context.OnDone?.Invoke();
+        if (!rerolled)
+            ErrorPopupWindowController.ShowErrorMessage(CustomError.GenericConnectionError);
     }
 }
