@@ -106,8 +106,10 @@ public sealed class AnalyticsTests : IDisposable
         var node = campaign.GetCampaignNodes()[1];
 
         using (game.Client.Host.Enter())
+        {
             ForgeHandler.Instance!.GetForge(CardArmy.Kestravors)!.CollectRewardsAsync().Forget();
-        campaign.CollectRewards(1, node, RewardTier.Basic, _ => { });
+            campaign.CollectRewardsAsync(1, node, RewardTier.Basic).Forget();
+        }
         game.Client.Run(1);
 
         var events = File.ReadLines(FilePath).Select(JObject.Parse).ToList();

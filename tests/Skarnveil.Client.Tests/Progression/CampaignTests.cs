@@ -38,23 +38,25 @@ public sealed class CampaignTests : OwnerFixture
             (Campaigns.NeutralPoints, Kestravors.SaveGame.ArmySpecificPoints, Kestravors.AvailablePoints)
         );
         var node = Kestravors.GetCampaignNodes()[1];
-        var collected = new List<IReadOnlyList<RewardInfo>>();
+        Task<IReadOnlyList<RewardInfo>?> collecting;
 
         Answer(CloudHandle.CollectCampaignRewards, """{ "Result": false }""");
-        Kestravors.CollectRewards(1, node, RewardTier.Basic, collected.Add);
+        using (Client.Host.Enter())
+            collecting = Kestravors.CollectRewardsAsync(1, node, RewardTier.Basic);
         Client.Run(0.5);
-        Assert.Empty(collected);
+        Assert.Null(collecting.Outcome());
 
         Answer(
             CloudHandle.CollectCampaignRewards,
             """{ "Result": true, "Rewards": [{ "item": "GO", "quantity": 50 }] }"""
         );
-        Kestravors.CollectRewards(1, node, RewardTier.Basic, collected.Add);
+        using (Client.Host.Enter())
+            collecting = Kestravors.CollectRewardsAsync(1, node, RewardTier.Basic);
         Client.Run(0.5);
         Client.Tap(Engine.Input.Key.Escape);
         Client.Run(0.5);
 
-        Assert.Single(collected);
+        Assert.NotNull(collecting.Outcome());
         Assert.Equal((100, 60, 30), (node.NodeCost, Kestravors.SaveGame.UsedPoints, Campaigns.NeutralPoints));
         Assert.Equal([70, 60, -40], spent);
         Assert.Contains(node.NodeId, Kestravors.SaveGame.NodesCollected);
@@ -75,7 +77,8 @@ public sealed class CampaignTests : OwnerFixture
             CloudHandle.CollectCampaignRewards,
             """{ "Result": true, "Rewards": [{ "item": "CR", "quantity": 5, "rewardTier": "Premium" }] }"""
         );
-        Kestravors.CollectRewards(0, Kestravors.GetCampaignNodes()[0], RewardTier.Premium, _ => { });
+        using (Client.Host.Enter())
+            Kestravors.CollectRewardsAsync(0, Kestravors.GetCampaignNodes()[0], RewardTier.Premium).Forget();
         Client.Run(0.5);
 
         Assert.IsType<RewardWindow>(WindowsManager.Instance.CurrentWindow);

@@ -201,7 +201,9 @@ public sealed class MenuChallengeTests() : OwnerFixture(isDeveloper: true)
                     using (Client.Host.Enter())
                     {
                         var campaign = CampaignHandler.Instance!.GetCampaign(CardArmy.Kestravors)!;
-                        campaign.CollectRewards(index, campaign.GetCampaignNodes()[index], RewardTier.Basic, _ => { });
+                        campaign
+                            .CollectRewardsAsync(index, campaign.GetCampaignNodes()[index], RewardTier.Basic)
+                            .Forget();
                     }
                     Client.Run(1);
                     while (WindowsManager.Instance.CurrentWindow is RewardWindow)

@@ -44,64 +44,47 @@ public sealed class Campaign : LiveOpsEvent<CampaignPersistence, CampaignEventDa
     }
 
     /// <summary>
-    /// The server decides; an answer without a result changes and calls nothing. On success the save changes as the
-    /// server's did once the rewards have been shown.
+    /// The server decides. On success the save changes as the server's did once the rewards have been shown, and the
+    /// rewards are given; a refusal, a failure or a dropped call changes nothing and gives none. Input is off meanwhile.
     /// </summary>
-    public void CollectRewards(
+    public async Task<IReadOnlyList<RewardInfo>?> CollectRewardsAsync(
         int nodeIndex,
         CampaignNodeInfo node,
-        RewardTier tier,
-        Action<IReadOnlyList<RewardInfo>> onSuccess,
-        Action? onError = null
+        RewardTier tier
     )
     {
         EventSystemController.Toggle(false, this);
-        BackendWrapper.GenericServerScriptHandler<CollectedCampaignRewardsResult>(
+        var outcome = await BackendWrapper.CallAsync<CollectedCampaignRewardsResult>(
             CloudHandle.CollectCampaignRewards,
             new CollectCampaignRewardsRequest
             {
                 eventID = GetID(),
                 nodeId = node.NodeId,
                 rewardTier = tier,
-            },
-            result =>
-            {
-                EventSystemController.Toggle(true, this);
-                if (!result.Result)
-                    return;
-                RewardService.Collect(
-                    result.Rewards,
-                    onCollected: rewards => Settle(rewards),
-                    isPremiumLocked: !IsPremium
-                );
-                GameAnalytics.Current.SendCampaignProgress(
-                    node.NodeId,
-                    Army,
-                    tier == RewardTier.Premium,
-                    result.Rewards,
-                    node.NodeCost
-                );
-                GameAnalytics.Current.RecordCampaignProgressInstallTracker(node.NodeId, Army);
-            },
-            _ =>
-            {
-                EventSystemController.Toggle(true, this);
-                onError?.Invoke();
             }
         );
-
-        void Settle(IReadOnlyList<RewardInfo> rewards)
-        {
-            if (Data.Nodes[^1] == node && !SaveGame.NodesCollected.Contains(node.NodeId))
-                Signal.Raise(new CompleteCampaignSignal(Data));
-            if (tier == RewardTier.Premium)
-                SaveGame.PremiumNodesCollected.Add(node.NodeId);
-            else if (!Pay(node))
-                return;
-            Signal.Raise(new CampaignNodeCollectedSignal(Army, nodeIndex, tier));
-            UiBadgeNotificationManager.Refresh<CampaignBadge>();
-            onSuccess(rewards);
-        }
+        EventSystemController.Toggle(true, this);
+        if (outcome.Result is not { Result: true } result)
+            return null;
+        var shown = RewardService.CollectAsync(result.Rewards, showAnimation: true, isPremiumLocked: !IsPremium);
+        GameAnalytics.Current.SendCampaignProgress(
+            node.NodeId,
+            Army,
+            tier == RewardTier.Premium,
+            result.Rewards,
+            node.NodeCost
+        );
+        GameAnalytics.Current.RecordCampaignProgressInstallTracker(node.NodeId, Army);
+        var rewards = await shown;
+        if (Data.Nodes[^1] == node && !SaveGame.NodesCollected.Contains(node.NodeId))
+            Signal.Raise(new CompleteCampaignSignal(Data));
+        if (tier == RewardTier.Premium)
+            SaveGame.PremiumNodesCollected.Add(node.NodeId);
+        else if (!Pay(node))
+            return null;
+        Signal.Raise(new CampaignNodeCollectedSignal(Army, nodeIndex, tier));
+        UiBadgeNotificationManager.Refresh<CampaignBadge>();
+        return rewards;
     }
 
     /// <summary>Army points first, and the rest from the neutral ones, as the server spent them.</summary>

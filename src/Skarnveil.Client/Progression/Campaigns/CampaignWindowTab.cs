@@ -244,27 +244,19 @@ public sealed class CampaignWindowTab : WindowTabBase<MainMenuRewardsWindow>
             IsPremiumLocked: !campaign.IsPremium,
             node.Data.NodeCost,
             campaign.Army,
-            tier => Collect(campaign, node, tier)
+            tier => Collect(campaign, node, tier).Forget()
         );
         WindowsManager.Instance.OpenWindow<CampaignRewardsWindow>(context);
     }
 
     /// <summary>A failure or a refusal leaves the screen as it was, and the window open.</summary>
-    private void Collect(Campaign campaign, CampaignNode node, RewardTier tier) =>
-        campaign.CollectRewards(
-            node.Index,
-            node.Data,
-            tier,
-            _ =>
-            {
-                RefreshHeader();
-                armySelector.Initialize(
-                    campaigns.Select(shown => shown.Army),
-                    campaign.Army,
-                    ArmySelectorType.Campaign
-                );
-                node.Collect(tier);
-                WindowsManager.Instance.CloseWindow<CampaignRewardsWindow>();
-            }
-        );
+    private async Task Collect(Campaign campaign, CampaignNode node, RewardTier tier)
+    {
+        if (await campaign.CollectRewardsAsync(node.Index, node.Data, tier) is null)
+            return;
+        RefreshHeader();
+        armySelector.Initialize(campaigns.Select(shown => shown.Army), campaign.Army, ArmySelectorType.Campaign);
+        node.Collect(tier);
+        WindowsManager.Instance.CloseWindow<CampaignRewardsWindow>();
+    }
 }
