@@ -217,38 +217,33 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         );
     }
 
-    public void CollectRewards(Action<IReadOnlyList<RewardInfo>> onSuccess, Action onError) =>
-        BackendWrapper.GenericServerScriptHandler<CollectDraftRewardsResult>(
+    public async Task<IReadOnlyList<RewardInfo>?> CollectRewardsAsync()
+    {
+        var outcome = await BackendWrapper.CallAsync<CollectDraftRewardsResult>(
             CloudHandle.CollectDraftRewards,
-            new DraftRequest { eventID = GetID() },
-            result =>
-            {
-                UpdateSaveGame(result.Save);
-                RewardService.Collect(result.Rewards, isPremiumLocked: !SaveGame.IsPremium);
-                onSuccess(result.Rewards);
-            },
-            _ => onError()
+            new DraftRequest { eventID = GetID() }
         );
+        if (outcome.Result is not { } result)
+            return null;
+        UpdateSaveGame(result.Save);
+        RewardService.Collect(result.Rewards, isPremiumLocked: !SaveGame.IsPremium);
+        return result.Rewards;
+    }
 
     /// <summary>The server ends a refunded run, so that it can no longer be played; the game adopts that save.</summary>
-    public void RefundRun(Action<IReadOnlyList<RewardInfo>> onComplete, Action onError)
+    public async Task<IReadOnlyList<RewardInfo>?> RefundRunAsync()
     {
         if (!SaveGame.IsPremium)
-        {
-            onComplete([]);
-            return;
-        }
-        BackendWrapper.GenericServerScriptHandler<CollectDraftRewardsResult>(
+            return [];
+        var outcome = await BackendWrapper.CallAsync<CollectDraftRewardsResult>(
             CloudHandle.RefundDraftRun,
-            new DraftRequest { eventID = GetID() },
-            result =>
-            {
-                UpdateSaveGame(result.Save);
-                RewardService.Collect(result.Rewards);
-                onComplete(result.Rewards);
-            },
-            _ => onError()
+            new DraftRequest { eventID = GetID() }
         );
+        if (outcome.Result is not { } result)
+            return null;
+        UpdateSaveGame(result.Save);
+        RewardService.Collect(result.Rewards);
+        return result.Rewards;
     }
 
     /// <summary>The run's deck: the picked warlord and the picked cards, one deck object between two saves.</summary>

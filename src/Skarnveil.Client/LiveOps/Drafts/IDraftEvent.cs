@@ -45,14 +45,18 @@ public interface IDraftEvent : IPlayEvent
 
     void UpdateState();
 
-    void CollectRewards(Action<IReadOnlyList<RewardInfo>> onSuccess, Action onError);
+    /// <summary>Gives the rewards once they are applied, while their window still shows; none after a failure.</summary>
+    Task<IReadOnlyList<RewardInfo>?> CollectRewardsAsync();
 
     new DraftEventData GetBaseData();
 
     new DraftEventSaveGame GetBaseSave();
 
-    /// <summary>Gives back a premium run's price while it has neither won nor lost; a free run calls back at once with nothing.</summary>
-    void RefundRun(Action<IReadOnlyList<RewardInfo>> onComplete, Action onError);
+    /// <summary>
+    /// Gives back a premium run's price while it has neither won nor lost, and gives what came back; a free run ends at
+    /// once with nothing, and a failure with none.
+    /// </summary>
+    Task<IReadOnlyList<RewardInfo>?> RefundRunAsync();
 
     bool HasRewardsToCollect() => GetBaseSave().HasRewardsToCollect();
 

@@ -81,7 +81,7 @@ public sealed class DraftExpiringContent : Widget
             victoryCounterText.Active = true;
             text10X.Active = run.GetBaseSave().payState == PayStates.premiumTen;
             crate.SetChildren([DraftCrates.Picture(DraftCrates.BandOf(run.GetBaseSave().numberOfMatchesWon) ?? 4)]);
-            onCollect = () => Call(done => run.CollectRewards(_ => done(), done));
+            onCollect = () => Call(run.CollectRewardsAsync).Forget();
         }
         else if (run.IsPremium && run.CanRefund())
         {
@@ -101,27 +101,17 @@ public sealed class DraftExpiringContent : Widget
             WindowsManager.Instance.CloseWindow(window);
     }
 
-    private void Refund() =>
-        Call(done =>
-            draft!.RefundRun(
-                _ => done(),
-                () =>
-                {
-                    refundFailed = true;
-                    done();
-                }
-            )
-        );
+    private void Refund() => Call(RefundAsync).Forget();
 
-    private void Call(Action<Action> call)
+    private async Task RefundAsync() => refundFailed |= await draft!.RefundRunAsync() is null;
+
+    private async Task Call(Func<Task> call)
     {
         HoldInput(true);
         onCollect = null;
-        call(() =>
-        {
-            if (IsAlive)
-                GoToState();
-        });
+        await call();
+        if (IsAlive)
+            GoToState();
     }
 
     private void HoldInput(bool option)

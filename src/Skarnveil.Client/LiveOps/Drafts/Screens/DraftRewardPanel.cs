@@ -46,7 +46,15 @@ public sealed class DraftRewardPanel : Widget
         if (draft is null)
             return;
         collectButton.Interactable = false;
-        draft.CollectRewards(rewards => OnCollected(rewards), () => collectButton.Interactable = IsAlive);
+        Collected(draft.CollectRewardsAsync()).Forget();
+    }
+
+    private async Task Collected(Task<IReadOnlyList<RewardInfo>?> collecting)
+    {
+        if (await collecting is { } rewards)
+            OnCollected(rewards);
+        else
+            collectButton.Interactable = IsAlive;
     }
 }
 
