@@ -9,8 +9,11 @@ public interface IFastModeEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
 {
     ArmyStatsV3 GetArmyStats(CardArmy army);
 
-    /// <summary>Asks the server for the reward tiers that the score has reached, if any may be due; calls back once they are shown.</summary>
-    void TryCollect(Action onComplete);
+    /// <summary>
+    /// Asks the server for the reward tiers that the score has reached, if any may be due. Ends true once they are shown,
+    /// or at once with none due, and false once the error of a failure is shown.
+    /// </summary>
+    Task<bool> TryCollectAsync();
 
     new FastModeSave GetBaseSave();
 
@@ -80,42 +83,38 @@ public abstract class FastModeBaseEvent<TD> : PlayEvent<FastModeSave, TD>, IFast
     /// <summary>A ranked season also pays a place on its board once it has ended, which only the server knows.</summary>
     protected virtual bool PaysByPlace => false;
 
-    public void TryCollect(Action onComplete)
+    public async Task<bool> TryCollectAsync()
     {
         var endOfPlayedSeason =
             PaysByPlace
             && EventState == LiveOpState.Finished
             && SaveGame.joinState == PlayEventSaveGame.JoinStates.Joined;
         if (!HasRewardsToCollect && !endOfPlayedSeason)
-        {
-            onComplete();
-            return;
-        }
+            return true;
         var windows = WindowsManager.Instance;
         windows.ShowPopUp("Missions/CollectingRewards", localizeTexts: true, closeOnEsc: false);
-        BackendWrapper.GenericServerScriptHandler<CollectFastModeRewardsResult>(
+        var outcome = await BackendWrapper.CallAsync<CollectFastModeRewardsResult>(
             CloudHandle.CollectFastModeRewards,
-            new CollectFastModeRewardsRequest { EventId = GetID() },
-            result =>
-            {
-                windows.HidePopUp();
-                if (result.updatedPersistence is { } save)
-                    UpdateSaveGame(save);
-                RewardService.Collect(result.rewards, onCollected: _ => onComplete());
-                GameAnalytics.Current.RecordTransaction(
-                    TransactionEventLocation.FastMode,
-                    TransactionType.TRADE,
-                    result.rewards,
-                    [],
-                    GetID()
-                );
-            },
-            _ =>
-            {
-                windows.HidePopUp();
-                ErrorPopupWindowController.ShowErrorMessage(CustomError.GenericConnectionError);
-            }
+            new CollectFastModeRewardsRequest { EventId = GetID() }
         );
+        windows.HidePopUp();
+        if (outcome.Result is not { } result)
+        {
+            ErrorPopupWindowController.ShowErrorMessage(CustomError.GenericConnectionError);
+            return false;
+        }
+        if (result.updatedPersistence is { } save)
+            UpdateSaveGame(save);
+        var shown = RewardService.CollectAsync(result.rewards, showAnimation: true);
+        GameAnalytics.Current.RecordTransaction(
+            TransactionEventLocation.FastMode,
+            TransactionType.TRADE,
+            result.rewards,
+            [],
+            GetID()
+        );
+        await shown;
+        return true;
     }
 
     /// <summary>An event that the player took part in shows its end, and pays the tiers left, before it expires.</summary>
@@ -128,7 +127,14 @@ public abstract class FastModeBaseEvent<TD> : PlayEvent<FastModeSave, TD>, IFast
         }
         if (this.HasComponent(EventComponentReferenceType.ExpirePopup))
             this.OpenComponent(EventComponentReferenceType.ExpirePopup);
-        TryCollect(() => base.Expire(onComplete));
+        ExpireAfterCollecting(onComplete).Forget();
+    }
+
+    /// <summary>A failed collection leaves the event unexpired, to pay its tiers at a later start.</summary>
+    private async Task ExpireAfterCollecting(Action? onComplete)
+    {
+        if (await TryCollectAsync())
+            base.Expire(onComplete);
     }
 
     protected override CloudHandle? FoundScript => CloudHandle.OnFastModeMatchFound;

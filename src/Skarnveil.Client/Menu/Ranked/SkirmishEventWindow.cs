@@ -87,6 +87,13 @@ public sealed class SkirmishEventWindow : RankedScreen<IFastModeEvent>
     public void CollectClicked()
     {
         rewardsBarPanel.CollectButton.Interactable = false;
-        Event?.TryCollect(RefreshScore);
+        if (Event is { } fast)
+            RefreshAfter(fast.TryCollectAsync()).Forget();
+    }
+
+    private async Task RefreshAfter(Task<bool> collecting)
+    {
+        if (await collecting)
+            RefreshScore();
     }
 }
