@@ -351,6 +351,93 @@ public sealed class TutorialTests
         Assert.True(press.X > energy.Position.X + wide / 2, "The hand lies over the energy's count.");
     }
 
+    /// <summary>The hand hangs below its fingertip and would hide a figure or a word that the player must read to act.</summary>
+    [Theory]
+    [InlineData("Gate/PlayTroop", false, 1280, 720)]
+    [InlineData("Gate/PlayTroop", true, 1280, 720)]
+    [InlineData("Gate/PlayTroop", false, 1920, 1080)]
+    [InlineData("Gate/ChooseWeapon", true, 1280, 720)]
+    [InlineData("Gate/ChooseWeapon", true, 1920, 1080)]
+    [InlineData("Gate/SafeShot", true, 1280, 720)]
+    [InlineData("Gate/SafeShot", true, 1920, 1080)]
+    public void The_hand_hides_no_units_figures_and_no_other_weapons_name(
+        string step,
+        bool begun,
+        int width,
+        int height
+    )
+    {
+        using var client = new TestHost();
+        client.Host.Screen.Size = new(width, height);
+        var fixture = Open(client);
+        new TutorialPupil(client, fixture.Arena).PlayUntil(asked => asked.textReference == step);
+        var (battle, arena) = (fixture.Battle, fixture.Arena);
+        if (begun && step == "Gate/ChooseWeapon")
+            new PointerPlayer(client, arena).Click(battle.Player.Warlord);
+        if (begun && step == "Gate/PlayTroop")
+        {
+            // Half way there with the card, the hand shows where to put it down.
+            var squire = arena.Cards[battle.Player.Hand.currentHand[0]].Sides.Face.Position.AsVector2();
+            client.MoveTo(squire);
+            client.Press();
+            client.MoveTo(squire + new Vector2(0, 120));
+        }
+        client.Run(0.5);
+        Assert.Equal(begun, arena.Input.Moves.IsBusy);
+
+        var kept = battle
+            .unitsInPlay.SelectMany(unit =>
+            {
+                var figures = arena.Cards[unit].Token.Figures;
+                // A badge's picture has a thin clear margin round its figure.
+                return new[] { figures.Melee, figures.Ranged, figures.Health }
+                    .Where(IsShown)
+                    .Select(badge => ($"{unit.cardName}'s {badge.Name}", OnScreen(arena, badge).Grown(-4)));
+            })
+            .Concat(
+                client
+                    .Host.Root.FindAll<CardDisplayAttackTypeButton>()
+                    .Where(button => IsShown(button) && button.Type != AttackTypes.Ranged)
+                    .SelectMany(button => button.FindAll<Engine.Text.Label>())
+                    .Select(name => ($"\"{name.Text}\"", Written(name)))
+            )
+            .ToList();
+        Assert.NotEmpty(kept);
+        // The hand is the one picture of the pointer that hangs from its fingertip.
+        var hand = client.Find<TutorialPointer>().FindAll<Sprite>().Single(sprite => sprite.Pivot.Y > 0.5f);
+        // Through a whole round of the mime: resting beside its point, pressing, dragging, and back.
+        for (var frame = 0; frame < 30; frame++, client.Run(0.1))
+            foreach (var point in AlongTheHand(hand))
+            foreach (var (name, box) in kept)
+                Assert.False(box.Contains(point), $"The hand lies over {name}.");
+    }
+
+    /// <summary>Points of the hand's picture: down its finger, and across its palm to the wrist.</summary>
+    private static IEnumerable<Vector2> AlongTheHand(Sprite hand)
+    {
+        Vector2[] finger = [new(0.42f, 0.85f), new(0.42f, 0.65f)];
+        var palm = from x in new[] { 0.3f, 0.5f, 0.7f } from y in new[] { 0.15f, 0.3f, 0.45f } select new Vector2(x, y);
+        return finger.Concat(palm).Select(share => hand.ToWorld(new((share - hand.Pivot) * hand.Size, 0)).AsVector2());
+    }
+
+    private static Rect Written(Engine.Text.Label label) =>
+        Rect.Centred(new Engine.Text.TextLayout(label.Text, label.Style).Size, label.Position.AsVector2());
+
+    private static bool IsShown(Node node)
+    {
+        for (Node? at = node; at is not null; at = at.Parent)
+            if (!at.Active)
+                return false;
+        return true;
+    }
+
+    private static Rect OnScreen(ArenaScene arena, Box badge)
+    {
+        var (low, high) = (badge.ToWorld(new(badge.Bounds.Min, 0)), badge.ToWorld(new(badge.Bounds.Max, 0)));
+        var (a, b) = (arena.FromBoard(low.AsVector2()), arena.FromBoard(high.AsVector2()));
+        return Rect.Between(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
     private static Vector2 PressOf(TestHost client) => client.Find<TutorialPointer>().Children[0].Position.AsVector2();
 
     private static Vector2 Corner(Node node, Vector2 local) => Vector2.Transform(local, node.WorldMatrix);

@@ -15,7 +15,7 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     /// Where the hand presses a unit on the board, from its centre and as a share of its size: high on the portrait and
     /// left of the middle, so that the hand, which hangs to the right below its fingertip, leaves the health in sight.
     /// </summary>
-    private static readonly Vector2 UpThePortrait = new(-0.12f, 0.3f);
+    private static readonly Vector2 UpThePortrait = new(-0.26f, 0.42f);
 
     /// <summary>
     /// Where the hand presses a card in the hand, from its centre and as a share of its size: high on the art and right of
@@ -29,6 +29,12 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     /// so that the hand hangs under the words and beside the energy's count rather than over it.
     /// </summary>
     private static readonly Vector2 LowOnTheRight = new(0.3f, -0.36f);
+
+    /// <summary>
+    /// Where the hand puts a card down, from the centre of the place that opens for it: low, so that the hand comes up
+    /// from the hand on a line that passes beside the figures at the foot of the unit next to it, not over them.
+    /// </summary>
+    private static readonly Vector2 LowInTheSlot = new(0, -BoardGeometry.TokenSize.Y * 0.5f);
 
     private Mime? shown;
 
@@ -73,9 +79,12 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
             _ => 0,
         };
         if (asked.TargetCard is { } target)
-            return subjects.Of(target).Centre + new Vector2(side * BoardGeometry.TokenSize.X * 0.6f, 0);
+            return side == 0
+                ? GripOf(target)
+                : subjects.Of(target).Centre + new Vector2(side * BoardGeometry.TokenSize.X * 0.6f, 0);
+        var slot = Command.NextSlotFor(card);
         return asked.Step.Type == ScriptedActionType.PlayCard
-            ? subjects.FromBoard(arena.Geometry.Slot(true, Command.NextSlotFor(card)).Position)
+            ? subjects.FromBoard(arena.Geometry.Slot(true, slot, openSlot: slot).Position) + LowInTheSlot
             : null;
     }
 
@@ -88,12 +97,12 @@ internal sealed class StepPointer(ArenaScene arena, TipSubjects subjects, Tutori
     private static Vector2 InBox(Box box, Vector2 share) => box.Position.AsVector2() + box.Size * share;
 
     /// <summary>
-    /// Where the hand presses a way to act: high on the right of its button, beside its damage, so that the hand, which
-    /// hangs to the right below its fingertip, leaves the name of the weapon in sight.
+    /// Where the hand presses a way to act: low on the right of its button, right of the weapon's name, so that the hand,
+    /// which hangs to the right below its fingertip, leaves that name in sight and hangs under the next button, not over it.
     /// </summary>
     private Vector2 ButtonFor(AttackTypes type) =>
         arena.FindAll<CardDisplayAttackTypeButton>().First(button => button.Type == type) is var button
-            ? InBox(button, new Vector2(0.38f, 0.15f))
+            ? InBox(button, new Vector2(0.36f, -0.47f))
             : default;
 
     private static Mime Click(Vector2 point) => new(clickInPosition, point);
