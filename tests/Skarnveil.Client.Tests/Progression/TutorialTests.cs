@@ -196,7 +196,11 @@ public sealed class TutorialTests
     [InlineData(1, 1280, 720)]
     [InlineData(0, 1920, 1080)]
     [InlineData(1, 1920, 1200)]
-    public void No_tip_lies_over_a_unit_on_the_board_or_the_end_of_the_turn(int tutorial, int width, int height)
+    public void No_tip_lies_over_a_unit_on_the_board_or_a_control_that_the_player_reads(
+        int tutorial,
+        int width,
+        int height
+    )
     {
         using var client = new TestHost();
         client.Host.Screen.Size = new(width, height);
@@ -216,11 +220,18 @@ public sealed class TutorialTests
                 var token = Rect.Centred(BoardGeometry.TokenSize * home.Scale, arena.FromBoard(home.Position));
                 Assert.False(box.Overlaps(token), $"The tip of {step.textReference} lies over {unit.cardName}.");
             }
-            var clock = arena.Hud.Clock;
-            Assert.False(
-                box.Overlaps(Rect.Centred(clock.Size, clock.Position.AsVector2())),
-                $"The tip of {step.textReference} lies over the end of the turn."
-            );
+            Box[] controls =
+            [
+                arena.Hud.Clock,
+                arena.Hud.PlayerEnergy,
+                .. arena.FindAll<ActiveSkillDisplay>(),
+                .. arena.FindAll<CardDisplayAttackTypeButton>(),
+            ];
+            foreach (var control in controls)
+                Assert.False(
+                    box.Overlaps(Rect.Centred(control.Size, control.Position.AsVector2())),
+                    $"The tip of {step.textReference} lies over {control.Name}."
+                );
             return false;
         });
 
@@ -360,6 +371,8 @@ public sealed class TutorialTests
     [InlineData("Gate/ChooseWeapon", true, 1920, 1080)]
     [InlineData("Gate/SafeShot", true, 1280, 720)]
     [InlineData("Gate/SafeShot", true, 1920, 1080)]
+    [InlineData("Gate/EndTurn", false, 1280, 720)]
+    [InlineData("Gate/EndTurn", false, 1920, 1080)]
     public void The_hand_hides_no_units_figures_and_no_other_weapons_name(
         string step,
         bool begun,
@@ -397,10 +410,11 @@ public sealed class TutorialTests
             .Concat(
                 client
                     .Host.Root.FindAll<CardDisplayAttackTypeButton>()
-                    .Where(button => IsShown(button) && button.Type != AttackTypes.Ranged)
+                    .Where(button => button.Type != AttackTypes.Ranged)
                     .SelectMany(button => button.FindAll<Engine.Text.Label>())
                     .Select(name => ($"\"{name.Text}\"", Written(name)))
             )
+            .Append(("the end of the turn's words", Written(arena.Hud.Clock.Button.Text!)))
             .ToList();
         Assert.NotEmpty(kept);
         // The hand is the one picture of the pointer that hangs from its fingertip.

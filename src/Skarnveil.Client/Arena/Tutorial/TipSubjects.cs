@@ -34,8 +34,17 @@ internal sealed class TipSubjects(ArenaScene arena)
             _ => Anchor,
         };
 
-    /// <summary>What a tip must leave in sight: every unit on the board, and the end of the turn.</summary>
-    public IEnumerable<Rect> KeptInSight() => Battle.unitsInPlay.Select(Of).Append(Of(arena.Hud.Clock));
+    /// <summary>
+    /// What a tip must leave in sight: every unit on the board, the end of the turn, the player's energy, the warlord's
+    /// ability and the ways to act that are offered, since a tip is read while the player counts and chooses by them.
+    /// </summary>
+    public IEnumerable<Rect> KeptInSight() =>
+        Battle
+            .unitsInPlay.Select(Of)
+            .Append(Of(arena.Hud.Clock))
+            .Append(Of(arena.Hud.PlayerEnergy))
+            .Concat(arena.FindAll<ActiveSkillDisplay>().Select(Of))
+            .Concat(arena.FindAll<CardDisplayAttackTypeButton>().Select(Of));
 
     /// <summary>Where a card belongs, wherever the pointer has taken it.</summary>
     public Rect Of(CardScript card) =>
