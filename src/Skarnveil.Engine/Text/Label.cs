@@ -18,6 +18,19 @@ public class Label(string text, TextStyle style) : Box
         set => Change(ref field, value);
     } = style;
 
+    /// <summary>How many of its letters show, for a text that is revealed as it is read; none shows them all.</summary>
+    public int? VisibleCharacters
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            picture = null;
+        }
+    }
+
     public override Vector2 Size => Layout.Size;
 
     public TextLayout Layout => layout ??= new TextLayout(Text, Style, base.Size);
@@ -59,7 +72,17 @@ public class Label(string text, TextStyle style) : Box
     protected override void OnResized() => (layout, picture) = (null, null);
 
     private Picture NewPicture(TextLayout laidOut, float margin) =>
-        new((Text, Style), laidOut.Size + new Vector2(2 * margin), canvas => canvas.DrawText(laidOut, margin, margin));
+        VisibleCharacters is { } visible
+            ? new(
+                (Text, Style, visible),
+                laidOut.Size + new Vector2(2 * margin),
+                canvas => canvas.DrawText(laidOut, margin, margin, visible)
+            )
+            : new(
+                (Text, Style),
+                laidOut.Size + new Vector2(2 * margin),
+                canvas => canvas.DrawText(laidOut, margin, margin)
+            );
 
     private void Change<T>(ref T part, T value)
     {

@@ -50,6 +50,9 @@ public sealed class TextLayout
 
     internal IReadOnlyList<PlacedPiece> Pieces => pieces;
 
+    /// <summary>How many letters a reveal runs through: glyphs, with a picture as one.</summary>
+    public int CharacterCount => pieces.Sum(placed => CharactersOf(placed.Piece));
+
     internal IReadOnlyList<PlacedLine> PlacedLines => placedLines;
 
     /// <summary>The id of the link at a point, measured from the top-left corner with y pointing down.</summary>
@@ -96,4 +99,6 @@ public sealed class TextLayout
             top += lines.HeightOf(line);
         }
     }
+
+    internal static int CharactersOf(TextPiece piece) => piece.Run?.Glyphs.Length ?? (piece.Sprite is null ? 0 : 1);
 }

@@ -5,8 +5,14 @@ namespace Skarnveil.Engine.Text;
 /// <summary>Paints a laid-out text, for a label or as a part of a larger picture.</summary>
 public static class TextPainting
 {
-    /// <summary>The top-left corner of the text's box goes to the given point.</summary>
-    public static void DrawText(this SKCanvas canvas, TextLayout layout, float x, float y)
+    /// <summary>The top-left corner of the text's box goes to the given point; letters past the visible count are left out.</summary>
+    public static void DrawText(
+        this SKCanvas canvas,
+        TextLayout layout,
+        float x,
+        float y,
+        int visibleCharacters = int.MaxValue
+    )
     {
         using var restore = new SKAutoCanvasRestore(canvas);
         canvas.Translate(x, y);
@@ -14,17 +20,18 @@ public static class TextPainting
         using var brush = new SKPaint { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round };
 
         // All outlines go first, so that none covers a neighbouring letter.
+        var shown = Visible(layout, visibleCharacters).ToList();
         if (style.OutlineWidth > 0)
         {
             (brush.IsStroke, brush.StrokeWidth, brush.Color) = (true, style.OutlineWidth * 2, style.OutlineColour);
-            foreach (var placed in layout.Pieces)
-                DrawGlyphs(canvas, placed, style.LetterSpacing, brush);
+            foreach (var (placed, glyphs) in shown)
+                DrawGlyphs(canvas, placed, glyphs, style.LetterSpacing, brush);
             brush.IsStroke = false;
         }
-        foreach (var placed in layout.Pieces)
+        foreach (var (placed, glyphs) in shown)
         {
             brush.Color = placed.Piece.Format.Colour;
-            DrawGlyphs(canvas, placed, style.LetterSpacing, brush);
+            DrawGlyphs(canvas, placed, glyphs, style.LetterSpacing, brush);
             if (placed.Piece.Format.Underlined)
                 DrawRule(canvas, placed, 0.12f, brush);
             if (placed.Piece.Format.Struck)
@@ -34,10 +41,32 @@ public static class TextPainting
         }
     }
 
-    private static void DrawGlyphs(SKCanvas canvas, PlacedPiece placed, float letterSpacing, SKPaint brush)
+    /// <summary>Each piece that shows, with how many of its glyphs do; a picture counts as one letter.</summary>
+    private static IEnumerable<(PlacedPiece Placed, int Glyphs)> Visible(TextLayout layout, int visibleCharacters)
     {
-        if (placed.Piece.Run is not { Glyphs.Length: > 0 } run)
+        var left = visibleCharacters;
+        foreach (var placed in layout.Pieces)
+        {
+            if (left <= 0)
+                yield break;
+            var count = TextLayout.CharactersOf(placed.Piece);
+            yield return (placed, Math.Min(count, left));
+            left -= count;
+        }
+    }
+
+    private static void DrawGlyphs(SKCanvas canvas, PlacedPiece placed, int shown, float letterSpacing, SKPaint brush)
+    {
+        if (placed.Piece.Run is not { Glyphs.Length: > 0 } whole || shown <= 0)
             return;
+        var run =
+            shown >= whole.Glyphs.Length
+                ? whole
+                : whole with
+                {
+                    Glyphs = whole.Glyphs[..shown],
+                    Offsets = whole.Offsets[..shown],
+                };
         using var font = new SKFont(run.Face.Outlines, placed.Size) { Subpixel = true, Hinting = SKFontHinting.None };
         using var builder = new SKTextBlobBuilder();
         var places = run.Offsets.Select(

@@ -44,6 +44,12 @@ public sealed class RawCardScript : PlayerItem
     /// <summary>A warlord's own opening lines, by the id of the opposing warlord or the name of its army.</summary>
     public IReadOnlyDictionary<string, string>? customIntros { get; init; }
 
+    /// <summary>
+    /// Against the warlords of these ids whether this one opens the battle, where it has its own opening line for them;
+    /// it opens wherever this does not say.
+    /// </summary>
+    public IReadOnlyDictionary<string, bool>? talksFirst { get; init; }
+
     public string? refNameId { get; init; }
     public string? nameModifier { get; init; }
     public string? activeAbilityTextReferenceId { get; init; }

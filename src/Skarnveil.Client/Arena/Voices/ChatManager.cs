@@ -25,6 +25,18 @@ public static class ChatManager
         return Array.Find(lines, line => line.Length > 0) ?? texts.GetLocalizedChatMsg(speaker, index);
     }
 
+    /// <summary>
+    /// Whether the local warlord opens the battle, whoever has the first turn: it does unless its own opening line
+    /// against this opponent lets the other speak first. Custom intros are read from the card they are borrowed from.
+    /// </summary>
+    public static bool IsPlayerFirstIntro(this CardTexts texts, RawCardScript playerWarlord, RawCardScript enemyWarlord)
+    {
+        var source = texts.Content.GetCard(playerWarlord.customIntroReferenceId) ?? playerWarlord;
+        var opponent = CardTexts.GetChatId(enemyWarlord, customChatsOnly: true);
+        return source.customIntros?.ContainsKey(opponent) != true
+            || source.talksFirst?.GetValueOrDefault(opponent, true) != false;
+    }
+
     /// <summary>Everything that a card can say; nothing while the voices of its kind are switched off.</summary>
     public static List<string> GetAvailableLines(this CardTexts texts, RawCardScript card)
     {

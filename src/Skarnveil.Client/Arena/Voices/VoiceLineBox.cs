@@ -5,11 +5,17 @@ using Skarnveil.Engine.Audio;
 namespace Skarnveil.Client.Arena.Voices;
 
 /// <summary>
-/// A line that is spoken: the speaker's picture, bars that move with its sound, and their words, for as long as they
-/// take to read.
+/// A line that is spoken: the speaker's picture, bars that move with its sound, and their words, typed out letter by
+/// letter and kept for as long as they take to read.
 /// </summary>
 public sealed class VoiceLineBox : Widget
 {
+    /// <summary>Between one letter of a line and the next.</summary>
+    public const float timeBetweenCharsTypewriter = 0.01f;
+
+    /// <summary>Between a line that is cut short as it is typed and the one that takes its place.</summary>
+    public const float InterruptedPause = 0.1f;
+
     private const float ShortestTime = 2;
     private const float TimePerLetter = 0.045f;
     private const float FadeTime = 0.18f;
@@ -18,6 +24,8 @@ public sealed class VoiceLineBox : Widget
     private readonly Widget portrait = Stack().Sized(PortraitSize.X);
     private readonly TolvaneText chatText = Literal(style: Theme.BodyText with { Size = 23, Colour = Theme.Ink });
     private readonly AudioWaveEqualizer audioWaveEqualizer = new(28);
+    private AudioSource? voice;
+    private double revealFrom;
     private double endsAt;
 
     public VoiceLineBox()
@@ -29,25 +37,54 @@ public sealed class VoiceLineBox : Widget
 
     public bool IsVoiceLinePlaying => Host.Clock.Time < endsAt;
 
+    /// <summary>The letters that a running reveal has shown so far; 0 when none runs.</summary>
+    public int visibleCount { get; private set; }
+
+    /// <summary>The words of the line that shows, however many of them are typed yet.</summary>
+    public string MessageVoiceLine => chatText.Text;
+
     public static float DurationOf(string text) => Math.Max(ShortestTime, 1 + text.Length * TimePerLetter);
 
     /// <summary>A new line takes the place of one that is showing.</summary>
     public void ShowChat(string text, RawCardScript speaker, float? duration = null)
     {
+        var wasRevealing = visibleCount > 0;
+        voice?.Stop();
+        voice = SoundManager.Instance?.Play2D(SoundAssetCollection.ChatShow, MixerType.Voices);
+        audioWaveEqualizer.Initialize(voice);
+        audioWaveEqualizer.Toggle(true);
         chatText.Text = text;
         portrait.SetChildren([Image(CardPictures.Of(speaker, PortraitSize)).Sized(PortraitSize.X)]);
-        endsAt = Host.Clock.Time + (duration ?? DurationOf(text));
+        revealFrom = Host.Clock.Time + (wasRevealing ? InterruptedPause : 0);
+        endsAt = revealFrom + (duration ?? DurationOf(text));
+        Reveal();
+        if (wasRevealing)
+            return;
         this.CompleteTweens();
         this.PunchScale(new(0.05f), 0.3f, swings: 1);
-        audioWaveEqualizer.Initialize(SoundManager.Instance?.Play2D(SoundAssetCollection.ChatShow, MixerType.Voices));
-        audioWaveEqualizer.Toggle(true);
     }
 
-    public void HideChat() => endsAt = 0;
+    public void HideChat()
+    {
+        voice?.Stop();
+        endsAt = 0;
+        Reveal();
+    }
 
     protected override void Update()
     {
+        Reveal();
         Alpha = Math.Clamp(Alpha + (IsVoiceLinePlaying ? 1 : -1) * Host.Clock.Delta / FadeTime, 0, 1);
         audioWaveEqualizer.Toggle(IsVoiceLinePlaying);
+    }
+
+    /// <summary>One more letter for each step of the typewriter since the line began; all of them once it is over.</summary>
+    private void Reveal()
+    {
+        var total = chatText.Layout.CharacterCount;
+        var typed = (int)Math.Floor((Host.Clock.Time - revealFrom) / timeBetweenCharsTypewriter + 1e-6);
+        var running = IsVoiceLinePlaying && typed < total;
+        visibleCount = running ? Math.Max(typed, 0) : 0;
+        chatText.VisibleCharacters = running ? visibleCount : null;
     }
 }

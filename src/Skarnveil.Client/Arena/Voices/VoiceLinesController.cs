@@ -140,7 +140,11 @@ public sealed class VoiceLinesController : Widget
     {
         if (Battle.IsTutorialOrCampaignMatch())
             yield break;
-        foreach (var isPlayer in new[] { true, false })
+        var playerFirst = arena.CardTexts.IsPlayerFirstIntro(
+            Battle.Player.Warlord.rawCardData,
+            Battle.Enemy.Warlord.rawCardData
+        );
+        foreach (var isPlayer in new[] { playerFirst, !playerFirst })
         {
             DisplayWarlordChatMessage(ChatMessage.Intro, isPlayer, ignoreUiState: true);
             yield return Pause.Until(() => !IsAnyVoiceLinePlaying);

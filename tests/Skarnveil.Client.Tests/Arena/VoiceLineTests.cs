@@ -1,0 +1,145 @@
+using Skarnveil.Client.Arena.Voices;
+using Skarnveil.Client.Shell;
+using Skarnveil.Client.Widgets.Texts;
+using Skarnveil.Core.Texts;
+using Skarnveil.Engine.Text;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Texts;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Client.Tests.Arena;
+
+public sealed class VoiceLineTests
+{
+    private static readonly RawCardScript Speaker = SampleDecks.Warlord(CardArmy.Kestravors);
+    private static readonly RawCardScript Enemy = SampleDecks.Warlord(CardArmy.Vorrak);
+
+    [Fact]
+    public void A_line_is_typed_a_letter_at_a_time_and_one_that_cuts_in_waits_then_starts_over()
+    {
+        using var client = new TestHost { FramesPerSecond = 100 };
+        Game.AddServices(client.Host);
+        var box = client.Add(new VoiceLineBox());
+        var text = box.FindAll<TolvaneText>().Single(label => label.Style.Size == 23);
+        client.Step();
+
+        box.ShowChat("Steel rings out", Speaker, duration: 3);
+        var typed = new List<int>();
+        for (var frame = 0; frame < 4; frame++)
+        {
+            client.Step();
+            typed.Add(box.visibleCount);
+        }
+        Assert.Equal([1, 2, 3, 4], typed);
+        Assert.Equal(4, text.VisibleCharacters);
+
+        box.ShowChat("Ash", Speaker, duration: 1);
+        client.Run(0.09);
+        Assert.Equal(("Ash", 0, 0), (box.MessageVoiceLine, box.visibleCount, text.VisibleCharacters));
+        client.Run(0.02);
+        Assert.Equal(1, box.visibleCount);
+        client.Run(0.05);
+        Assert.Equal((0, null, true), (box.visibleCount, text.VisibleCharacters, box.IsVoiceLinePlaying));
+
+        // The new line keeps for its own time, counted from the end of the pause.
+        client.Run(0.9);
+        Assert.True(box.IsVoiceLinePlaying);
+        client.Run(0.06);
+        Assert.False(box.IsVoiceLinePlaying);
+    }
+
+    [Fact]
+    public void A_hidden_line_stops_typing_at_once()
+    {
+        using var client = new TestHost { FramesPerSecond = 100 };
+        Game.AddServices(client.Host);
+        var box = client.Add(new VoiceLineBox());
+        client.Step();
+        box.ShowChat("Steel rings out", Speaker, duration: 3);
+        client.Step(3);
+
+        box.HideChat();
+
+        Assert.Equal((false, 0), (box.IsVoiceLinePlaying, box.visibleCount));
+    }
+
+    [Theory]
+    [InlineData(null, null, true)]
+    [InlineData("Ha, you.", null, true)]
+    [InlineData("Ha, you.", true, true)]
+    [InlineData("Ha, you.", false, false)]
+    [InlineData(null, false, true)]
+    public void The_local_warlord_opens_unless_its_own_line_against_the_opponent_says_otherwise(
+        string? customIntro,
+        bool? talksFirst,
+        bool opens
+    )
+    {
+        Assert.Equal(
+            opens,
+            TextsOf().IsPlayerFirstIntro(WarlordAgainstEnemy("player", customIntro, talksFirst), Enemy)
+        );
+    }
+
+    [Fact]
+    public void A_warlord_that_borrows_its_opening_lines_also_borrows_who_opens()
+    {
+        var lender = WarlordAgainstEnemy("lender", "After you.", talksFirst: false);
+        var borrower = WarlordAgainstEnemy("borrower", customIntroReferenceId: lender.uniqueId);
+
+        Assert.False(TextsOf(lender).IsPlayerFirstIntro(borrower, Enemy));
+    }
+
+    [Fact]
+    public void The_opponent_speaks_first_in_the_battle_when_the_local_warlord_lets_it()
+    {
+        using var client = new TestHost();
+        var (player, enemy) = (WarlordAgainstEnemy("player", "After you.", talksFirst: false), Enemy);
+        var fixture = new ArenaFixture(
+            client,
+            new(
+                ArenaFixture.Match(
+                    player: new(player, SampleDecks.Of(CardArmy.Kestravors).shuffledCardLibrary),
+                    enemy: new(enemy, SampleDecks.Of(CardArmy.Vorrak).shuffledCardLibrary)
+                ),
+                ArenaFixture.Content
+            )
+        );
+        client.AddTexts(
+            new Dictionary<string, string>
+            {
+                [$"Chat_Messages/{player.uniqueId}-Chat0-{enemy.uniqueId}"] = "After you.",
+                [$"Chat_Messages/{enemy.uniqueId}-Chat0"] = "Kneel.",
+            }
+        );
+
+        fixture.Arena.Choices.Mulligan = (_, answer) => answer([]);
+        fixture.RunUntil(() => client.Shows("Kneel.") || client.Shows("After you."), seconds: 20);
+
+        Assert.Equal((true, false), (client.Shows("Kneel."), client.Shows("After you.")));
+    }
+
+    private static RawCardScript WarlordAgainstEnemy(
+        string id,
+        string? customIntro = null,
+        bool? talksFirst = null,
+        string? customIntroReferenceId = null
+    ) =>
+        new()
+        {
+            uniqueId = id,
+            cardName = "Warlord",
+            cardType = CardTypeOptions.Hero,
+            cardArmy = CardArmy.Kestravors,
+            maxHealth = 30,
+            art = Speaker.art,
+            customIntroReferenceId = customIntroReferenceId,
+            customIntros = customIntro is null
+                ? null
+                : new Dictionary<string, string> { [Enemy.uniqueId] = customIntro },
+            talksFirst = talksFirst is { } first ? new Dictionary<string, bool> { [Enemy.uniqueId] = first } : null,
+        };
+
+    private static CardTexts TextsOf(params RawCardScript[] cards) =>
+        new(new TextTable(new Dictionary<string, string>()), new GameContent { Cards = new([.. cards]) });
+}
