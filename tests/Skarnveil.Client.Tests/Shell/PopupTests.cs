@@ -169,4 +169,87 @@ public sealed class PopupTests : IDisposable
 
         Assert.Equal((expected, false), (timeouts, overlay.isSpinning));
     }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("escape")]
+    [InlineData("beside")]
+    public void Every_way_of_cancelling_a_form_runs_its_cancel_action_before_it_closes(string way)
+    {
+        var heard = new List<string>();
+        var prompt = OpenPrompt(_ => heard.Add("submit"), () => heard.Add($"cancel {windows.OpenWindowsCount}"));
+
+        if (way == "button")
+            client.Click("MainMenu/General/Cancel");
+        else if (way == "escape")
+        {
+            client.Tap(Key.Escape);
+            client.Tap(Key.Escape);
+        }
+        else
+        {
+            client.MoveTo(prompt.FindAll<BackgroundCloseButton>().Single().Bounds.Min + new Vector2(8));
+            client.Press();
+            client.Release();
+        }
+        client.Run(0.5);
+
+        Assert.Equal(["cancel 1"], heard);
+        Assert.Equal(0, windows.OpenWindowsCount);
+    }
+
+    [Fact]
+    public void A_submitted_form_gives_each_input_by_name_and_stays_open()
+    {
+        PromptContext.PromptResult? result = null;
+        OpenPrompt(submitted => result = submitted);
+
+        client.Click("Code");
+        client.Type("ASH-7");
+        client.Click("Army");
+        client.Click("Vorrak");
+        client.Click("MainMenu/General/OK");
+
+        Assert.Equal(new Dictionary<string, string> { ["Code"] = "ASH-7", ["Army"] = "Vorrak" }, result!.Data);
+        Assert.IsType<PromptPopup>(windows.CurrentWindow);
+        result.Window.SetError("Not that one", localize: false);
+        Assert.True(client.Shows("Not that one"));
+    }
+
+    [Fact]
+    public void Escape_that_closes_an_open_list_leaves_the_form_open()
+    {
+        var cancels = 0;
+        OpenPrompt(_ => { }, () => cancels++);
+        client.Click("Army");
+
+        client.Tap(Key.Escape);
+
+        Assert.Equal((0, true), (cancels, windows.CurrentWindow is PromptPopup));
+    }
+
+    [Fact]
+    public void A_title_with_no_text_of_its_own_is_shown_as_it_stands()
+    {
+        OpenPrompt(_ => { });
+        Assert.True(client.Shows("Ask the warden"));
+    }
+
+    private PromptPopup OpenPrompt(Action<PromptContext.PromptResult> onSubmit, Action? onCancel = null)
+    {
+        client.AddTexts(new Dictionary<string, string> { ["Code"] = "Code", ["Army"] = "Army" });
+        var prompt = windows.OpenWindow<PromptPopup>(
+            new PromptContext(
+                "Ask the warden",
+                onSubmit,
+                new PromptContext.InputData("Code", "Code"),
+                new PromptContext.InputData("Army", "Army", Options: ["Kestravors", "Vorrak"])
+            )
+            {
+                OnCancel = onCancel,
+            }
+        )!;
+        client.Run(0.5);
+        return (PromptPopup)prompt;
+    }
 }

@@ -1,6 +1,6 @@
 namespace Skarnveil.Client.Shell.Popups;
 
-/// <summary>A form, whose title and labels are terms. Submitting leaves it open, for the caller to close or to show an error in.</summary>
+/// <summary>A form, whose title is tried as a term and whose labels are terms. Submitting leaves it open, for the caller to close or to show an error in.</summary>
 public sealed record PromptContext(
     string Title,
     Action<PromptContext.PromptResult> OnSubmit,
@@ -38,20 +38,30 @@ public sealed class PromptPopup : GameWindow
             PrimaryButton("MainMenu/General/OK", OnSubmit)
         );
         Body = new WindowFrame(title, OnCancel, inputHolder, errorMessage, buttons).Wide(760);
-        MakeDismissible();
+        Add(new BackgroundCloseButton(null)).With(beside => beside.onClick += OnCancel).SiblingIndex = 0;
     }
 
     private PromptContext Context => (PromptContext)data!;
 
     public override void Open()
     {
-        title.SetTerm(Context.Title);
+        if (string.IsNullOrWhiteSpace(Localisation.Current.Find(Context.Title)))
+            title.Text = Context.Title;
+        else
+            title.SetTerm(Context.Title);
         SetMessage("", localize: false);
         inputs.Clear();
         inputHolder.SetChildren([.. Context.Inputs.Select(MakeInput)]);
     }
 
     public override void ToFocus() => inputHolder.FindAll<TolvaneInputField>().FirstOrDefault()?.Focus();
+
+    /// <summary>Escape cancels the form as its cancel button does, unless it only closes a list that is open.</summary>
+    public override void ESCPressed()
+    {
+        if (Host.Input.Gate.Admits(this) && !inputHolder.FindAll<Dropdown>().Any(list => list.IsListOpen))
+            OnCancel();
+    }
 
     public void SetError(string error, bool localize) => Say(error, localize, Theme.Bad);
 
@@ -64,7 +74,7 @@ public sealed class PromptPopup : GameWindow
     {
         if (input.Options is { } options)
         {
-            var list = Dropdown(options);
+            var list = Dropdown(options).Named(input.Name);
             inputs[input.Name] = () => options[list.Value];
             return Row(Label(input.Label), list.Flexible());
         }

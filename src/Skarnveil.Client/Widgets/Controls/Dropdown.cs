@@ -28,6 +28,8 @@ public sealed class Dropdown : TolvaneButton
 
     public event Action<int>? ValueChanged;
 
+    public bool IsListOpen => list is not null;
+
     public IReadOnlyList<string> Options
     {
         get;
