@@ -1,9 +1,14 @@
 using Skarnveil.Client.Arena.Voices;
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Shell;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Core.Texts;
+using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Text;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Items;
 using Skarnveil.Rules.Cards.Texts;
 using Skarnveil.Testing;
 
@@ -61,6 +66,34 @@ public sealed class VoiceLineTests
         box.HideChat();
 
         Assert.Equal((false, 0), (box.IsVoiceLinePlaying, box.visibleCount));
+    }
+
+    [Theory]
+    [InlineData(true, true, CardRarity.Legendary)]
+    [InlineData(true, false, CardRarity.Common)]
+    [InlineData(false, true, CardRarity.Common)]
+    public void Only_the_players_own_box_wears_the_golden_border_and_only_once_it_is_owned(
+        bool isPlayers,
+        bool owned,
+        CardRarity shown
+    )
+    {
+        using var client = new TestHost();
+        Game.AddServices(client.Host);
+        var golden = new CosmeticItemAvatarBorder { uniqueId = "golden", cardRarity = CardRarity.Legendary };
+        var iron = new CosmeticItemAvatarBorder { uniqueId = "iron", cardRarity = CardRarity.Common };
+        client.Host.Scope.Set(new CosmeticCollection { borders = [iron, golden] });
+        if (owned)
+            InventoryManager.Instance.Add(golden, 1);
+
+        var box = client.Add(new VoiceLineBox(isPlayers));
+        client.Step();
+
+        var borders = new[] { CardRarity.Common, CardRarity.Legendary }.Select(Avatars.Border).ToList();
+        Assert.Equal(
+            Avatars.Border(shown),
+            box.FindAll<Sprite>().Select(sprite => sprite.Texture).Single(borders.Contains)
+        );
     }
 
     [Theory]

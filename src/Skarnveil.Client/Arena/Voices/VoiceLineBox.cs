@@ -1,4 +1,5 @@
-using Skarnveil.Client.Art.Cards;
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Social.Profile;
 using Skarnveil.Client.Widgets.Effects;
 using Skarnveil.Engine.Audio;
 
@@ -28,9 +29,13 @@ public sealed class VoiceLineBox : Widget
     private double revealFrom;
     private double endsAt;
 
-    public VoiceLineBox()
+    /// <param name="isPlayers">The local player's box frames the speaker in the golden border once the player owns it.</param>
+    public VoiceLineBox(bool isPlayers = false)
     {
-        Add(Row(Column(portrait, audioWaveEqualizer).Spaced(6), chatText.Flexible()).Spaced(14));
+        var border = Image(Avatars.Border(CardRarity.Common)).Sized(PortraitSize.X);
+        if (isPlayers)
+            border.AddComponent(new AvatarBorderController());
+        Add(Row(Column(Stack(portrait, border), audioWaveEqualizer).Spaced(6), chatText.Flexible()).Spaced(14));
         this.On(Theme.Window).Padded(16, 14).Wide(440);
         Alpha = 0;
     }
@@ -54,7 +59,7 @@ public sealed class VoiceLineBox : Widget
         audioWaveEqualizer.Initialize(voice);
         audioWaveEqualizer.Toggle(true);
         chatText.Text = text;
-        portrait.SetChildren([Image(CardPictures.Of(speaker, PortraitSize)).Sized(PortraitSize.X)]);
+        portrait.SetChildren([Image(Avatars.Of(speaker)).Sized(PortraitSize.X)]);
         revealFrom = Host.Clock.Time + (wasRevealing ? InterruptedPause : 0);
         endsAt = revealFrom + (duration ?? DurationOf(text));
         Reveal();

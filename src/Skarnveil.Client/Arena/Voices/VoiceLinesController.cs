@@ -24,7 +24,7 @@ public sealed class VoiceLinesController : Widget
     {
         this.arena = arena;
         this.Fill();
-        playerBox = Add(new VoiceLineBox().At(Anchors.BottomLeft, offset: new(26, 246)));
+        playerBox = Add(new VoiceLineBox(isPlayers: true).At(Anchors.BottomLeft, offset: new(26, 246)));
         opponentBox = Add(new VoiceLineBox().At(Anchors.TopLeft, offset: new(26, -164)));
         radioBox = Add(new VoiceLineBox().Wide(720).At(Anchors.Top, offset: new(0, -96)));
         selector = Add(new VoiceLinesPopupSelector());

@@ -1,0 +1,35 @@
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Collection;
+using Skarnveil.Client.Economy;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Social.Profile;
+
+/// <summary>
+/// Puts the golden border on the picture that it is added to, once the player owns that border; otherwise the
+/// picture keeps the border that it was made with.
+/// </summary>
+public sealed class AvatarBorderController : Component
+{
+    public bool autoInitialize { get; init; } = true;
+
+    /// <summary>The border of the highest rarity, whose metal is gold.</summary>
+    public static CosmeticItemAvatarBorder? goldenAvatarBorder =>
+        CollectionManager
+            .FullCosmeticCollection.OfType<CosmeticItemAvatarBorder>()
+            .FirstOrDefault(border => border.cardRarity >= CardRarity.Legendary);
+
+    private Sprite borderImage => (Sprite)Node;
+
+    public void Initialize()
+    {
+        if (goldenAvatarBorder is { IsUnlocked: true } golden)
+            borderImage.Texture = Avatars.Border(golden.cardRarity);
+    }
+
+    protected override void OnEnabled()
+    {
+        if (autoInitialize)
+            Initialize();
+    }
+}
