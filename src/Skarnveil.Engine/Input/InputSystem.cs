@@ -36,10 +36,37 @@ public sealed class InputSystem
         set;
     }
 
+    /// <summary>
+    /// The node that the keyboard has chosen, which Enter presses and Escape cancels on. A press of the pointer lets
+    /// it go, since the pointer has taken over.
+    /// </summary>
+    public Node? Selected
+    {
+        get => field is { IsAlive: true, IsRunning: true } ? field : null;
+        set
+        {
+            var before = Selected;
+            if (before == value)
+                return;
+            field = value;
+            before?.SelectionListeners?.Raise(SelectionNotice.Deselected);
+            value?.SelectionListeners?.Raise(SelectionNotice.Selected);
+        }
+    }
+
     public IClipboard Clipboard { get; set; } = new PrivateClipboard();
 
     /// <summary>How far the wheel turned in this frame; positive is away from the player.</summary>
     public float Wheel { get; private set; }
+
+    /// <summary>Tells the chosen node that it was cancelled on; false when no node is chosen.</summary>
+    public bool CancelSelected()
+    {
+        if (Selected is not { } chosen)
+            return false;
+        chosen.SelectionListeners?.Raise(SelectionNotice.Cancelled);
+        return true;
+    }
 
     public bool IsHeld(Key key) => heldKeys.Contains(key);
 
@@ -80,6 +107,7 @@ public sealed class InputSystem
     {
         if (isDown && heldButtons.Add(button))
         {
+            Selected = null;
             pressedButtons.Add(button);
             Pointer.Press(button);
         }

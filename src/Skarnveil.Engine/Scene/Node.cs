@@ -102,6 +102,11 @@ public class Node : SceneObject
 
     internal PointerEvents? PointerListeners { get; private set; }
 
+    /// <summary>What the keyboard does to this node once it has chosen it.</summary>
+    public SelectionEvents Selection => SelectionListeners ??= new SelectionEvents();
+
+    internal SelectionEvents? SelectionListeners { get; private set; }
+
     internal override bool IsInActiveTree => Active && (Parent?.IsInActiveTree ?? this == Host.Root);
 
     private protected override bool ShouldRun => IsInActiveTree;

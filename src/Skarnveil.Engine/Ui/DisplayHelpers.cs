@@ -12,6 +12,14 @@ public static class DisplayHelpers
         }
     }
 
+    extension(Box box)
+    {
+        /// <summary>Whether the pointer would find this box at its middle, so that nothing covers it.</summary>
+        public bool IsWithinReach() =>
+            box.Host.Input.Pointer.Pick(box.ViewingCamera.ScreenBoundsOf(box.Bounds, box).Centre)?.IsWithin(box)
+            == true;
+    }
+
     /// <summary>Whether a drag is within 30 degrees of the vertical.</summary>
     public static bool IsScrollDragThreshold(Vector2 dragInput) => DegreesFromRight(dragInput) is > 60 and < 120;
 

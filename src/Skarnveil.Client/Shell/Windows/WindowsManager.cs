@@ -206,8 +206,10 @@ public sealed class WindowsManager : Component
     protected override void Update()
     {
         // Not silenced while input is off, because an error must still be answered.
-        var isEscape = Host.Input.WasPressed(Key.Escape) && !TolvaneInput.IsEditingInputField;
-        if (isEscape && CurrentWindow is { IsAlive: true } window && window.IsOpen())
+        if (TolvaneInput.IsEditingInputField || CurrentWindow is not { IsAlive: true } window || !window.IsOpen())
+            return;
+        KeyboardSelection.Follow(window);
+        if (Host.Input.WasPressed(Key.Escape))
             window.ESCPressed();
     }
 

@@ -18,6 +18,11 @@ public class TolvaneButton : Control
         Pointer.Exited += _ => Notify(OnPointerExitTriggered);
         Pointer.Pressed += press => ReportPress(press, Interactable, isDown: true);
         Pointer.Released += release => ReportPress(release, isHeard: true, isDown: false);
+        Selection.Cancelled += () =>
+        {
+            if (Interactable)
+                CancelEvent?.Invoke(this);
+        };
     }
 
     public event Action? Click;
@@ -25,6 +30,9 @@ public class TolvaneButton : Control
     public event Action? OnPointerExitTriggered;
     public event Action? OnInteractable;
     public event Action? OnNoInteractable;
+
+    /// <summary>Escape while the keyboard has chosen this button.</summary>
+    public event Action<TolvaneButton>? CancelEvent;
 
     /// <summary>True at the press and false at the release: what a hold is built on.</summary>
     public event Action<bool>? PointerPressEvent;

@@ -1,6 +1,6 @@
 namespace Skarnveil.Client.Widgets.Tooltips;
 
-/// <summary>Opens a tooltip beside its node when that is pressed.</summary>
+/// <summary>Opens a tooltip beside its node when that is pressed or chosen by the keyboard, and closes it when the keyboard moves on.</summary>
 public sealed class TolvaneTooltipTrigger : Component
 {
     private (string Text, bool Localize, string Title) content = ("", true, "");
@@ -58,6 +58,16 @@ public sealed class TolvaneTooltipTrigger : Component
     {
         if (preventPassingClickEventToParent)
             Node.Pointer.Clicked += _ => { };
+        Node.Selection.Selected += () =>
+        {
+            if (registerEvents)
+                Show();
+        };
+        Node.Selection.Deselected += () =>
+        {
+            if (registerEvents)
+                Hide();
+        };
     }
 
     protected override void LateUpdate()

@@ -17,6 +17,7 @@ public abstract class Control : Widget
 {
     private bool isHovered;
     private bool isPressed;
+    private bool isChosen;
 
     protected Control()
     {
@@ -30,6 +31,8 @@ public abstract class Control : Widget
             if (Interactable && click.Button == PointerButton.Left)
                 OnClicked();
         };
+        Selection.Selected += () => Track(ref isChosen, true);
+        Selection.Deselected += () => Track(ref isChosen, false);
     }
 
     public event Action<ButtonState>? StateChanged;
@@ -48,9 +51,16 @@ public abstract class Control : Widget
 
     protected virtual void OnClicked() { }
 
+    /// <summary>Enter on a control that the keyboard has chosen does what a click does.</summary>
+    public void Submit()
+    {
+        if (Interactable)
+            OnClicked();
+    }
+
     protected override void OnDisabled()
     {
-        isHovered = isPressed = false;
+        isHovered = isPressed = isChosen = false;
         RefreshState();
     }
 
@@ -59,7 +69,7 @@ public abstract class Control : Widget
         var state =
             !Interactable ? ButtonState.Disabled
             : IsSelected ? ButtonState.Selected
-            : !AnswersToPointer || !isHovered ? ButtonState.Normal
+            : !AnswersToPointer || !(isHovered || isChosen) ? ButtonState.Normal
             : isPressed ? ButtonState.Pressed
             : ButtonState.Highlighted;
         if (state == State)

@@ -214,13 +214,13 @@ public class TextField : Control
 
     private void FocusNeighbour(int step)
     {
-        var fields = Host.Root.FindAll<TextField>().Where(other => other == this || other.IsWithinReach()).ToList();
+        var fields = Host
+            .Root.FindAll<TextField>()
+            .Where(other => other == this || (other.Interactable && other.IsWithinReach()))
+            .ToList();
         var next = fields[(fields.IndexOf(this) + step + fields.Count) % fields.Count];
         Blur();
         next.editor.SelectAll();
         next.Focus();
     }
-
-    private bool IsWithinReach() =>
-        Interactable && Input.Pointer.Pick(this.ViewingCamera.ScreenBoundsOf(Bounds, this).Centre) == this;
 }

@@ -1,0 +1,109 @@
+using Skarnveil.Client.Shell;
+using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets;
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Client.Widgets.Tooltips;
+using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Ui;
+using Skarnveil.Engine.Ui.Controls;
+using static Skarnveil.Client.Widgets.Kit;
+
+namespace Skarnveil.Client.Tests.Shell;
+
+public sealed class KeyboardSelectionTests : IDisposable
+{
+    private readonly TestHost client = new();
+    private readonly WindowsManager windows;
+
+    public KeyboardSelectionTests()
+    {
+        Game.AddServices(client.Host);
+        windows = WindowsManager.Instance;
+        client.AddTexts(new Dictionary<string, string> { ["Under"] = "Under", ["Hint"] = "A hint" });
+    }
+
+    public void Dispose() => client.Dispose();
+
+    private Node? Chosen => client.Host.Input.Selected;
+
+    [Fact]
+    public void Tab_walks_only_the_current_windows_buttons_in_reading_order_and_Enter_presses_the_chosen_one()
+    {
+        var pressed = new List<string>();
+        var below = windows.OpenWindow<Panel>();
+        client.Run(0.5);
+        windows.ShowPopUp(
+            "question",
+            false,
+            false,
+            "left",
+            "right",
+            () => pressed.Add("left"),
+            () => pressed.Add("right")
+        );
+        client.Run(0.5);
+        var (left, right) = (client.Find<TolvaneButton>("left"), client.Find<TolvaneButton>("right"));
+
+        var walked = new List<Node?>();
+        for (var tab = 0; tab < 3; tab++)
+        {
+            client.Tap(Key.Tab);
+            walked.Add(Chosen);
+        }
+        Assert.Equal([left, right, left], walked);
+        Assert.DoesNotContain(walked, node => node!.IsWithin(below));
+        Assert.Equal(ButtonState.Highlighted, left.State);
+
+        client.Tap(Key.Enter);
+        Assert.Equal(["left"], pressed);
+    }
+
+    [Fact]
+    public void Escape_tells_only_the_chosen_button_that_it_was_cancelled_and_a_press_of_the_pointer_lets_it_go()
+    {
+        windows.ShowPopUp("question", false, false, "left", "right", null);
+        client.Run(0.5);
+        var (left, right) = (client.Find<TolvaneButton>("left"), client.Find<TolvaneButton>("right"));
+        var cancelled = new List<TolvaneButton>();
+        left.CancelEvent += cancelled.Add;
+        right.CancelEvent += cancelled.Add;
+        client.Tap(Key.Tab);
+        client.MoveTo(right);
+
+        client.Tap(Key.Escape);
+        Assert.Equal([left], cancelled);
+
+        client.Press();
+        client.Release();
+        Assert.Null(Chosen);
+        client.Tap(Key.Escape);
+        Assert.Equal([left], cancelled);
+    }
+
+    [Fact]
+    public void Choosing_an_explained_thing_by_keyboard_opens_its_tooltip_and_moving_on_closes_it()
+    {
+        windows.OpenWindow<Panel>();
+        client.Run(0.5);
+        var tooltips = TolvaneTooltipManager.Instance!;
+
+        client.Tap(Key.Tab);
+        Assert.Null(tooltips.CurrentTooltip);
+        client.Tap(Key.Tab);
+        Assert.True(client.Shows("A hint"));
+        client.Tap(Key.Tab);
+        Assert.Null(tooltips.CurrentTooltip);
+    }
+
+    /// <summary>A screen with a button and, beside it, a word that explains itself.</summary>
+    private sealed class Panel : GameWindow
+    {
+        public Panel()
+        {
+            var hint = Label("Under");
+            hint.AddComponent(new TolvaneTooltipTrigger()).Setup("Hint", localize: true);
+            Body = Row(Button("Under"), hint).Spaced(40).At(Anchors.Centre);
+        }
+    }
+}
