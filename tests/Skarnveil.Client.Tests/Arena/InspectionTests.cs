@@ -100,4 +100,50 @@ public sealed class InspectionTests : IDisposable
             card => Assert.Contains(texts.GetLocalizedAbilityDesc(card), face.CardTextsController.DescriptionOf(card))
         );
     }
+
+    [Fact]
+    public void The_card_text_button_hides_and_shows_every_units_texts_but_never_a_tactics()
+    {
+        new ArenaFixture(client);
+        var (bolt, scout) = (SampleDecks.Bolt(), SampleDecks.Troop("Scout"));
+        var troop = new RawCardScript
+        {
+            uniqueId = "caller",
+            cardName = "Caller",
+            cardArmy = CardArmy.Kestravors,
+            maxHealth = 2,
+            art = scout.art,
+            relatedCard1 = bolt,
+            relatedCard2 = scout,
+        };
+        CardDisplayWindow.ShowCard(troop);
+        client.Run(0.5);
+        bool[] Shown() =>
+            [
+                .. client
+                    .Find<CardDisplayWindow>()
+                    .FindAll<CardStand>()
+                    .Select(stand => stand.Face.CardTextsController.TextsShown),
+            ];
+
+        client.Click("Battle/Inspection/CardTexts");
+        Assert.True(client.Shows("Show texts"));
+        Assert.All(
+            client.Find<CardDisplayWindow>().FindAll<CardStand>(),
+            stand => Assert.Equal(stand.Card == bolt, stand.Face.CardTextsController.TextsShown)
+        );
+
+        client.Click("Battle/Inspection/CardTexts");
+        Assert.All(Shown(), Assert.True);
+    }
+
+    [Fact]
+    public void A_tactic_in_front_offers_no_card_text_button()
+    {
+        new ArenaFixture(client);
+        CardDisplayWindow.ShowCard(SampleDecks.Bolt());
+        client.Run(0.5);
+
+        Assert.False(client.Shows("Hide texts"));
+    }
 }

@@ -22,6 +22,7 @@ public sealed class CardDisplayWindow : GameWindow
     private CardTier? tier;
     private int warlordHealthModifier;
     private bool showOptions;
+    private bool showCardInfo = true;
     private Action<RawCardScript>? onChangeCard;
 
     public CardDisplayWindow()
@@ -176,10 +177,36 @@ public sealed class CardDisplayWindow : GameWindow
             () => words.Text = $"“{lines.RandomElement(Host.Scope.Get<VisualRandom>())}”",
             "MessageText"
         );
-        var buttons = Row(listen.Shown(lines.Count > 0), Button("MainMenu/General/Close", Close)).Along(Align.Centre);
+        var showCardText = Button(TextsTerm, ToggleCardState, "CardTextOutline")
+            .Named("Battle/Inspection/CardTexts")
+            .Shown(card.cardType is CardTypeOptions.Minion or CardTypeOptions.Hero);
+        var buttons = Row(listen.Shown(lines.Count > 0), showCardText, Button("MainMenu/General/Close", Close))
+            .Along(Align.Centre);
         return Column(stand, words.High(70), buttons).Spaced(Theme.Gap).Wide(600);
     }
 
-    private CardStand Stand(RawCardScript card, float scale) =>
-        new(card, scale, card == cards[0] ? tier : null, warlordHealthModifier) { OpensInspection = false };
+    private string TextsTerm => showCardInfo ? "Battle/Inspection/HideTexts" : "Battle/Inspection/ShowTexts";
+
+    /// <summary>A tactic is nothing but its text, so it keeps it.</summary>
+    private static bool HidesTexts(RawCardScript card) => card.cardType != CardTypeOptions.Tactic;
+
+    private CardStand Stand(RawCardScript card, float scale)
+    {
+        var stand = new CardStand(card, scale, card == cards[0] ? tier : null, warlordHealthModifier)
+        {
+            OpensInspection = false,
+        };
+        stand.Face.CardTextsController.TextsShown = showCardInfo || !HidesTexts(card);
+        return stand;
+    }
+
+    private void ToggleCardState()
+    {
+        showCardInfo = !showCardInfo;
+        foreach (var stand in this.FindAll<CardStand>().Where(stand => HidesTexts(stand.Card)))
+            stand.Face.CardTextsController.TextsShown = showCardInfo;
+        this.FindAll<TolvaneButton>()
+            .Single(button => button.Name == "Battle/Inspection/CardTexts")
+            .Text?.SetTerm(TextsTerm);
+    }
 }

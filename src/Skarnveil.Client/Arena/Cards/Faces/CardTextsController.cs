@@ -91,6 +91,19 @@ public sealed class CardTextsController : Node
         }
     }
 
+    /// <summary>Whether the card shows its name and texts at all; without them its picture can be seen whole.</summary>
+    public bool TextsShown
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            Arrange();
+        }
+    } = true;
+
     /// <summary>Some text did not fit even at its smallest size.</summary>
     public bool IsCut => Title.Layout.IsCut || Description.Layout.IsCut || race.Layout.IsCut;
 
@@ -137,8 +150,9 @@ public sealed class CardTextsController : Node
     private void Arrange()
     {
         ribbon.Active = format != CardTextsInHandOptions.OnlyDescription || Description.Text.Length == 0;
-        Description.Active = format != CardTextsInHandOptions.OnlyName;
-        race.Active = format == CardTextsInHandOptions.Default;
+        Title.Active = TextsShown;
+        Description.Active = TextsShown && format != CardTextsInHandOptions.OnlyName;
+        race.Active = TextsShown && format == CardTextsInHandOptions.Default;
         // Without the name the text moves up, and the gem with it, so that the gem never covers a line.
         var top = ribbon.Active ? DescriptionTop : RibbonLevel - 20;
         Gem?.LocalPosition = new(0, ribbon.Active ? GemUnderRibbon : RibbonLevel, 0);
