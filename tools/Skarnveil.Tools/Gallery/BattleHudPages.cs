@@ -1,9 +1,13 @@
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Arena.Inspection;
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Online.Battle;
 using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Social.Profile;
+using Skarnveil.Core.Content;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Cues;
@@ -49,6 +53,20 @@ internal sealed class BattleHudPages : IGalleryPages
                         fixture => CardDisplayWindow.ShowBattleCard(fixture.Battle.Player.Hand.currentHand[0])
                     )
             ),
+            new(
+                "battle-inspection-texts-hidden",
+                client =>
+                    Then(
+                        client,
+                        0,
+                        _ =>
+                        {
+                            CardDisplayWindow.ShowCard(ArenaFixture.Content.GetCard("VOR_MotherSlag")!);
+                            client.Run(0.5);
+                            client.Click("Battle/Inspection/CardTexts");
+                        }
+                    )
+            ),
             new("battle-log", client => Then(client, 14, _ => client.Click("Battle/HUD/Log"))),
             new("battle-chat", client => Then(client, 6, _ => client.Click("Battle/HUD/Chat"))),
             new(
@@ -66,6 +84,22 @@ internal sealed class BattleHudPages : IGalleryPages
                         seconds: 0.3
                     )
             ),
+            new(
+                "battle-voice-line-typing",
+                client =>
+                    Then(
+                        client,
+                        6,
+                        fixture =>
+                            fixture.Arena.Hud.Voices.DisplayWarlordChatMessage(
+                                ChatMessage.Threat,
+                                isPlayer: false,
+                                ignoreUiState: true
+                            ),
+                        seconds: 0.12
+                    )
+            ),
+            new("battle-voice-line-golden", ShowGoldenBorder),
             new(
                 "battle-refusal",
                 client =>
@@ -153,6 +187,26 @@ internal sealed class BattleHudPages : IGalleryPages
         act(fixture);
         client.Run(seconds);
     }
+
+    /// <summary>The player owns the golden border, so their own box wears it.</summary>
+    private static void ShowGoldenBorder(TestHost client) =>
+        Then(
+            client,
+            6,
+            fixture =>
+            {
+                client.Host.Scope.Set(CosmeticCollection.Load(ContentFolder.Shipped));
+                InventoryManager.Instance.Add(AvatarBorderController.goldenAvatarBorder, 1);
+                foreach (var border in fixture.Arena.Hud.Voices.FindAll<AvatarBorderController>())
+                    border.Initialize();
+                fixture.Arena.Hud.Voices.DisplayWarlordChatMessage(
+                    ChatMessage.WellPlayed,
+                    isPlayer: true,
+                    ignoreUiState: true
+                );
+            },
+            seconds: 1.5
+        );
 
     private static void ShowMulligan(TestHost client)
     {

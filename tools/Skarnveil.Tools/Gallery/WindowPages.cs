@@ -10,6 +10,7 @@ using Skarnveil.Client.Shell.Toasts;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Look;
 using Skarnveil.Engine.Drawing.Shapes;
+using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Ui;
 using Skarnveil.Protocol.Notifications;
@@ -35,6 +36,17 @@ internal sealed class WindowPages : IGalleryPages
             ),
             Page("waiting", _ => Windows.ShowPopUp("Battle/Connection/WaitingForOpponent", true, false)),
             Page("options", ShowOptions),
+            Page("prompt", ShowPrompt),
+            Page(
+                "keyboard-choice",
+                client =>
+                {
+                    Windows.ShowPopUp("Delete the deck “Ashen Host”?", false, true, "Delete", "Keep it", null);
+                    client.Run(0.5);
+                    client.Tap(Key.Tab);
+                    client.Tap(Key.Tab);
+                }
+            ),
             Page("notices", ShowNotices),
             Page("pointer", ShowPointer, seconds: 1),
             Page("doors", CloseDoors, seconds: 0.55),
@@ -53,6 +65,24 @@ internal sealed class WindowPages : IGalleryPages
                 client.Run(seconds);
             }
         );
+
+    private static void ShowPrompt(TestHost client)
+    {
+        var prompt = Windows.OpenWindow<PromptPopup>(
+            new PromptContext(
+                "Settings/General/RedeemCodePrompt",
+                _ => { },
+                new PromptContext.InputData("Code", "Settings/General/RedeemCodePlaceholder", "ASH-7731"),
+                new PromptContext.InputData(
+                    "Army",
+                    "MenuDeck/Filters/Army",
+                    Options: ["Kestravors", "Vorrak", "Haskervin"]
+                )
+            )
+        );
+        client.Run(0.5);
+        prompt.SetError("That code isn't valid.", localize: false);
+    }
 
     private static void ShowOptions(TestHost client) =>
         Windows.OpenWindow<GenericOptionsPanel>(

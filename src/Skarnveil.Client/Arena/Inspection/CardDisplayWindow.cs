@@ -182,7 +182,7 @@ public sealed class CardDisplayWindow : GameWindow
             .Shown(card.cardType is CardTypeOptions.Minion or CardTypeOptions.Hero);
         var buttons = Row(listen.Shown(lines.Count > 0), showCardText, Button("MainMenu/General/Close", Close))
             .Along(Align.Centre);
-        return Column(stand, words.High(70), buttons).Spaced(Theme.Gap).Wide(600);
+        return Column(stand, words.High(70), buttons).Spaced(Theme.Gap).Wide(700);
     }
 
     private string TextsTerm => showCardInfo ? "Battle/Inspection/HideTexts" : "Battle/Inspection/ShowTexts";
