@@ -5,6 +5,7 @@ using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Engine.Input;
+using Skarnveil.Engine.Ui.Typing;
 using Skarnveil.Protocol.Calls;
 
 namespace Skarnveil.Client.Tests.Shell;
@@ -206,11 +207,21 @@ public sealed class PopupTests : IDisposable
 
         client.Click("Code");
         client.Type("ASH-7");
+        client.Click("Days");
+        client.Type("1 or 2");
         client.Click("Army");
         client.Click("Vorrak");
         client.Click("MainMenu/General/OK");
 
-        Assert.Equal(new Dictionary<string, string> { ["Code"] = "ASH-7", ["Army"] = "Vorrak" }, result!.Data);
+        Assert.Equal(
+            new Dictionary<string, string>
+            {
+                ["Code"] = "ASH-7",
+                ["Days"] = "12",
+                ["Army"] = "Vorrak",
+            },
+            result!.Data
+        );
         Assert.IsType<PromptPopup>(windows.CurrentWindow);
         result.Window.SetError("Not that one", localize: false);
         Assert.True(client.Shows("Not that one"));
@@ -237,12 +248,20 @@ public sealed class PopupTests : IDisposable
 
     private PromptPopup OpenPrompt(Action<PromptContext.PromptResult> onSubmit, Action? onCancel = null)
     {
-        client.AddTexts(new Dictionary<string, string> { ["Code"] = "Code", ["Army"] = "Army" });
+        client.AddTexts(
+            new Dictionary<string, string>
+            {
+                ["Code"] = "Code",
+                ["Days"] = "Days",
+                ["Army"] = "Army",
+            }
+        );
         var prompt = windows.OpenWindow<PromptPopup>(
             new PromptContext(
                 "Ask the warden",
                 onSubmit,
                 new PromptContext.InputData("Code", "Code"),
+                new PromptContext.InputData("Days", "Days", ContentType: ContentType.IntegerNumber),
                 new PromptContext.InputData("Army", "Army", Options: ["Kestravors", "Vorrak"])
             )
             {

@@ -1,3 +1,5 @@
+using Skarnveil.Engine.Ui.Typing;
+
 namespace Skarnveil.Client.Shell.Popups;
 
 /// <summary>A form, whose title is tried as a term and whose labels are terms. Submitting leaves it open, for the caller to close or to show an error in.</summary>
@@ -9,12 +11,13 @@ public sealed record PromptContext(
 {
     public Action? OnCancel { get; init; }
 
-    /// <summary>A text field or, with options, a list.</summary>
+    /// <summary>A text field or, with options, a list, whose first option is chosen at first.</summary>
     public sealed record InputData(
         string Name,
         string Label,
         string DefaultValue = "",
-        IReadOnlyList<string>? Options = null
+        IReadOnlyList<string>? Options = null,
+        ContentType ContentType = ContentType.Standard
     );
 
     /// <summary>The values by the names of their inputs.</summary>
@@ -78,7 +81,8 @@ public sealed class PromptPopup : GameWindow
             inputs[input.Name] = () => options[list.Value];
             return Row(Label(input.Label), list.Flexible());
         }
-        var field = TextInput(input.Label, _ => OnSubmit()).With(it => it.Text = input.DefaultValue);
+        var field = TextInput(input.Label, _ => OnSubmit())
+            .With(it => (it.ContentType, it.Text) = (input.ContentType, input.DefaultValue));
         inputs[input.Name] = () => field.Text;
         return field;
     }

@@ -59,6 +59,9 @@ public class TextField : Control
 
     public bool enableScroll { get; set; } = true;
 
+    /// <summary>Characters that it does not take are left out of what is typed or pasted.</summary>
+    public ContentType ContentType { get; set; }
+
     protected override bool IsSelected => isListening;
 
     private InputSystem Input => Host.Input;
@@ -148,8 +151,11 @@ public class TextField : Control
     private void Type(string text)
     {
         if (TakesKeys)
-            Edit(() => editor.Insert(text));
+            Edit(() => editor.Insert(Admitted(text)));
     }
+
+    private string Admitted(string text) =>
+        ContentType == ContentType.IntegerNumber ? string.Concat(text.Where(char.IsAsciiDigit)) : text;
 
     private void Obey(Key key)
     {
@@ -192,7 +198,7 @@ public class TextField : Control
                     editor.Insert("");
                 break;
             case Key.V when control:
-                editor.Insert(Input.Clipboard.Text);
+                editor.Insert(Admitted(Input.Clipboard.Text));
                 break;
         }
     }
