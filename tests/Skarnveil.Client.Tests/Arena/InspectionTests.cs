@@ -126,14 +126,14 @@ public sealed class InspectionTests : IDisposable
                     .Select(stand => stand.Face.CardTextsController.TextsShown),
             ];
 
-        client.Click("Battle/Inspection/CardTexts");
+        client.Click("Card texts");
         Assert.True(client.Shows("Show texts"));
         Assert.All(
             client.Find<CardDisplayWindow>().FindAll<CardStand>(),
             stand => Assert.Equal(stand.Card == bolt, stand.Face.CardTextsController.TextsShown)
         );
 
-        client.Click("Battle/Inspection/CardTexts");
+        client.Click("Card texts");
         Assert.All(Shown(), Assert.True);
     }
 

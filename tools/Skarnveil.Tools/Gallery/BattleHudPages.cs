@@ -63,7 +63,7 @@ internal sealed class BattleHudPages : IGalleryPages
                         {
                             CardDisplayWindow.ShowCard(ArenaFixture.Content.GetCard("VOR_MotherSlag")!);
                             client.Run(0.5);
-                            client.Click("Battle/Inspection/CardTexts");
+                            client.Click("Card texts");
                         }
                     )
             ),

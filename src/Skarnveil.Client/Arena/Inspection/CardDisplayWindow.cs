@@ -23,6 +23,7 @@ public sealed class CardDisplayWindow : GameWindow
     private int warlordHealthModifier;
     private bool showOptions;
     private bool showCardInfo = true;
+    private TolvaneButton? showCardTextButton;
     private Action<RawCardScript>? onChangeCard;
 
     public CardDisplayWindow()
@@ -177,10 +178,10 @@ public sealed class CardDisplayWindow : GameWindow
             () => words.Text = $"“{lines.RandomElement(Host.Scope.Get<VisualRandom>())}”",
             "MessageText"
         );
-        var showCardText = Button(TextsTerm, ToggleCardState, "CardTextOutline")
-            .Named("Battle/Inspection/CardTexts")
+        showCardTextButton = Button(TextsTerm, ToggleCardState, "CardTextOutline")
+            .Named("Card texts")
             .Shown(card.cardType is CardTypeOptions.Minion or CardTypeOptions.Hero);
-        var buttons = Row(listen.Shown(lines.Count > 0), showCardText, Button("MainMenu/General/Close", Close))
+        var buttons = Row(listen.Shown(lines.Count > 0), showCardTextButton, Button("MainMenu/General/Close", Close))
             .Along(Align.Centre);
         return Column(stand, words.High(70), buttons).Spaced(Theme.Gap).Wide(700);
     }
@@ -205,8 +206,6 @@ public sealed class CardDisplayWindow : GameWindow
         showCardInfo = !showCardInfo;
         foreach (var stand in this.FindAll<CardStand>().Where(stand => HidesTexts(stand.Card)))
             stand.Face.CardTextsController.TextsShown = showCardInfo;
-        this.FindAll<TolvaneButton>()
-            .Single(button => button.Name == "Battle/Inspection/CardTexts")
-            .Text?.SetTerm(TextsTerm);
+        showCardTextButton?.Text?.SetTerm(TextsTerm);
     }
 }
