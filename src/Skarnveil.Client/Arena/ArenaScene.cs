@@ -130,8 +130,7 @@ public sealed class ArenaScene : Node
         AddComponent(new EffectPresentation(this));
         AddComponent(new SwarmVFXController(this));
         AddComponent(new ArenaScenery(this));
-        AddComponent(new CombatCameraZoom(this));
-        AddComponent(new CombatAutoZoom(this));
+        AddComponent(new CombatAutoZoom(this, AddComponent(new CombatCameraZoom(this))));
         AddComponent(new BattleCacheInitializer(this));
         OverlayLayer.Add(new MulliganManager(this));
         OverlayLayer.Add(new ChooseCardMenu(this));

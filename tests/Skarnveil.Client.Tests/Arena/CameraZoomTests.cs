@@ -1,27 +1,134 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Board;
+using Skarnveil.Client.Arena.Cards;
 using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Hud;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Engine.Drawing;
+using Skarnveil.Rules.Battle;
+using Skarnveil.Rules.Battle.Commands;
 
 namespace Skarnveil.Client.Tests.Arena;
 
 public sealed class CameraZoomTests
 {
-    [Fact]
-    public void The_wheel_zooms_over_the_board_but_not_through_the_interface()
+    public static TheoryData<int, int> Shapes =>
+        new()
+        {
+            { 1280, 720 },
+            { 1920, 1080 },
+            { 2560, 1080 },
+            { 1024, 768 },
+        };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_board_fits_between_the_two_full_hands(int width, int height)
     {
         using var client = new TestHost();
-        var zoom = new ArenaFixture(client).SkipOpening().Arena.Components.OfType<CombatCameraZoom>().Single();
+        client.Host.Screen.Size = new(width, height);
+        var fixture = new ArenaFixture(client).SkipOpening();
+        fixture.FillRows(perSide: 6);
+        FillHand(fixture, isPlayer: true, count: 10);
+        FillHand(fixture, isPlayer: false, count: 7);
+        client.Run(3);
+
+        var (arena, homes) = (fixture.Arena, fixture.Arena.Cards.Homes);
+        var board = fixture.Battle.unitsInPlay.Select(unit => OnInterface(arena, homes.Of(unit)!.Value)).ToList();
+        var playerTop = homes.PlayerHand.Max(card => AreaOf(homes.Of(card)!.Value).Max.Y);
+        var enemyBottom = homes.EnemyHand.Min(card => AreaOf(homes.Of(card)!.Value).Min.Y);
+
+        Assert.True(board.Min(area => area.Min.Y) >= playerTop, $"{board.Min(area => area.Min.Y)} < {playerTop}");
+        Assert.True(board.Max(area => area.Max.Y) <= enemyBottom, $"{board.Max(area => area.Max.Y)} > {enemyBottom}");
+        Assert.All(board, area => Assert.True(client.Host.Screen.Canvas.Grown(1).Contains(area.Min)));
+    }
+
+    [Fact]
+    public void A_view_that_the_player_takes_keeps_through_the_turns_until_it_is_reset()
+    {
+        using var client = new TestHost();
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var zoom = fixture.Arena.Components.OfType<CombatCameraZoom>().Single();
 
         client.MoveTo(client.Find<BattleHud>().FindAll<TolvaneButton>().First());
         client.Scroll(1);
-        Assert.Equal(0, zoom.TargetZoomLevel);
+        Assert.Equal((1, false), (zoom.TargetZoomLevel, zoom.IsManual));
 
-        client.MoveTo(Vector2.Zero);
-        client.Scroll(1);
-        Assert.True(zoom.TargetZoomLevel > 0);
+        client.MoveTo(new Vector2(300, 100));
+        client.Scroll(2);
+        client.Run(1);
+        var taken = zoom.Current;
+        Assert.True(zoom.IsManual && taken.Magnification > 1.1f, $"{taken}");
 
-        client.Run(0.5);
+        fixture.Battle.Submit(Command.EndTurn);
+        fixture.RunUntil(() => fixture.AwaitsPlayer);
+        Assert.Equal(taken, zoom.Current);
+
         client.Click("ResetZoom");
-        Assert.Equal(0, zoom.TargetZoomLevel);
+        client.Run(1);
+        Assert.Equal((1, false), (zoom.TargetZoomLevel, zoom.IsManual));
+        Assert.Equal(zoom.Framer.CalculateFraming(1), zoom.Current);
+        Assert.Equal(zoom.Framer.CalculateFraming(1).Magnification, MagnificationOf(fixture.Arena), 3);
+    }
+
+    [Fact]
+    public void A_forced_level_takes_the_camera_back_and_an_unforced_one_waits_for_the_player()
+    {
+        using var client = new TestHost();
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var zoom = fixture.Arena.Components.OfType<CombatCameraZoom>().Single();
+        client.MoveTo(new Vector2(0, 100));
+        client.Scroll(3);
+
+        zoom.SetZoomLevel(0.5f, instant: true, force: false);
+        Assert.True(zoom.IsManual);
+        Assert.NotEqual(0.5f, zoom.TargetZoomLevel);
+
+        fixture.Arena.Components.OfType<CombatAutoZoom>().Single().ForceRefresh();
+        Assert.Equal((1, false), (zoom.TargetZoomLevel, zoom.IsManual));
+    }
+
+    [Fact]
+    public void Zooming_in_keeps_the_point_under_the_pointer_and_the_view_inside_the_board()
+    {
+        using var client = new TestHost();
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var zoom = fixture.Arena.Components.OfType<CombatCameraZoom>().Single();
+        var pointer = new Vector2(200, 50);
+        client.MoveTo(pointer);
+        var under = Under(pointer, zoom.Current);
+
+        client.Scroll(1);
+        client.Run(2);
+        Assert.InRange(Vector2.Distance(under, Under(pointer, zoom.Current)), 0, 1);
+
+        client.MoveTo(new Vector2(900, 500));
+        client.Scroll(10);
+        client.Run(2);
+        var (view, whole) = (zoom.Current, zoom.Framer.CalculateFraming(1));
+        var seen = Rect.Centred(client.Host.Screen.Canvas.Size / view.Magnification, view.Centre);
+        var all = Rect.Centred(client.Host.Screen.Canvas.Size / whole.Magnification, whole.Centre).Grown(0.5f);
+        Assert.True(all.Contains(seen.Min) && all.Contains(seen.Max), $"{seen} leaves {all}");
+    }
+
+    private static Vector2 Under(Vector2 pointer, Framing view) => view.Centre + pointer / view.Magnification;
+
+    private static float MagnificationOf(ArenaScene arena) =>
+        BoardCameraRig.Distance / (BoardCameraRig.Distance - arena.CameraRig.LocalPosition.Z);
+
+    private static void FillHand(ArenaFixture fixture, bool isPlayer, int count)
+    {
+        var cards = fixture.Battle.matchData.GetBattleData(isPlayer).shuffledCardLibrary.Distinct().ToList();
+        foreach (var card in cards.Take(count - fixture.Battle.Side(isPlayer).Hand.currentHand.Count))
+            fixture.Give(card, isPlayer);
+    }
+
+    /// <summary>A card of a hand, on the interface, with the room that its tilt takes.</summary>
+    private static Rect AreaOf(CardPose pose) => Rect.Centred(BoardGeometry.CardSize * pose.Scale, pose.Position);
+
+    private static Rect OnInterface(ArenaScene arena, CardPose pose)
+    {
+        var area = Rect.Centred(BoardGeometry.TokenSize * pose.Scale, pose.Position);
+        return Rect.Between(arena.FromBoard(area.Min), arena.FromBoard(area.Max));
     }
 }

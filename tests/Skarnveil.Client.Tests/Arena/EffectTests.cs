@@ -191,14 +191,19 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
-    public void The_wheel_looks_closer_until_the_next_move()
+    public void The_wheel_looks_closer_through_a_blow_until_it_is_reset()
     {
         client.MoveTo(new Vector2(500, 40));
         client.Scroll(20);
         client.Run(1);
-        Assert.InRange(Arena.BoardCamera.ViewportToWorld(new(1, 0.5f, -Arena.BoardCamera.Position.Z)).X, 700, 960);
+        var rightEdge = () => Arena.BoardCamera.ViewportToWorld(new(1, 0.5f, -Arena.BoardCamera.Position.Z)).X;
+        Assert.InRange(rightEdge(), 700, 960);
 
         fixture.Do(Command.Attack(own, enemy, AttackTypes.Melee));
+        client.Run(2);
+        Assert.InRange(rightEdge(), 700, 960);
+
+        client.Click("ResetZoom");
         client.Run(2);
         AssertAtRest();
     }

@@ -75,7 +75,11 @@ public sealed class AttackPresentation : Component
         yield return Pause.Seconds(BodyClips.LungeImpact);
 
         Effects.Play(size == UnitSize.small ? "slash" : "slash-heavy", attacker, target);
-        Effects.Shaker.PlayPreset(new(AmplitudeOf(size)) { direction = -direction });
+        new OverwriteCameraShakePreset(ShakePresets.MeleeHit)
+        {
+            direction = new Vector3(-direction * ShakePresets.MeleeHit.direction.Y, ShakePresets.MeleeHit.direction.Z),
+            amplitude = AmplitudeOf(size),
+        }.Play(Effects.Shaker);
         Card3DAnimationController
             .Of(arena.Cards[target])
             .DoAnim(BodyClips.PushBack(direction, 2 * size.GetPushBackFactor()));
@@ -84,8 +88,8 @@ public sealed class AttackPresentation : Component
     private static float AmplitudeOf(UnitSize size) =>
         size switch
         {
-            UnitSize.big => 16,
-            UnitSize.medium => 8,
-            _ => 4,
+            UnitSize.big => 8,
+            UnitSize.medium => 4,
+            _ => 2,
         };
 }

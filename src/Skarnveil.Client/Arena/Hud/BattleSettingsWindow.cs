@@ -1,4 +1,5 @@
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Hud.Developer;
 using Skarnveil.Client.Menu.Settings;
 using Skarnveil.Client.Platform;
@@ -25,7 +26,15 @@ public sealed class BattleSettingsWindow : GameWindow
             Volume("Battle/Settings/Sounds", settings.SoundFxVolume, volume => settings.SoundFxVolume = volume),
             Volume("Battle/Settings/Voices", settings.VoiceOversVolume, volume => settings.VoiceOversVolume = volume),
             new LanguageSelector(labelWidth: 200),
-            Checkbox("Battle/Settings/AutoZoom", settings.useCombatAutoZoom, settings.ChooseCombatAutoZoom),
+            Checkbox(
+                "Battle/Settings/AutoZoom",
+                settings.useCombatAutoZoom,
+                isOn =>
+                {
+                    settings.ChooseCombatAutoZoom(isOn);
+                    arena.Components.OfType<CombatAutoZoom>().FirstOrDefault()?.ForceRefresh();
+                }
+            ),
             Checkbox("Battle/Settings/MuteChat", voices.ChatMuted, muted => voices.ChatMuted = muted),
             Divider(),
             Row(

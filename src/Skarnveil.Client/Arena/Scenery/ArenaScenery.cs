@@ -1,3 +1,4 @@
+using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Client.Art.Armies;
@@ -95,7 +96,10 @@ public sealed class ArenaScenery : Component
                 arena.Effects,
                 new AnimEffectData.Fade([glare], startAlpha: 0.7f, endAlpha: 0, overtime.blendTime),
                 new AnimEffectData.PlaySound("blast") { animDelay = Pace.Move },
-                new AnimEffectData.ScreenShake(new(amplitude: 6, decayTime: 1)) { animDelay = Pace.Move }
+                new AnimEffectData.ScreenShake(ShakePresets.Blow with { amplitude = 6, decayTime = 1 })
+                {
+                    animDelay = Pace.Move,
+                }
             )
         );
     }

@@ -1,43 +1,196 @@
+using Skarnveil.Core.Randomness;
+
 namespace Skarnveil.Client.Arena.Effects.Motion;
 
-/// <summary>A shake of the board: how far it swings, in units of the interface, and for how long, in seconds.</summary>
-public sealed record CameraShakePreset(float amplitude, float sustainTime = 0.04f, float decayTime = 0.25f)
+/// <summary>
+/// Turns shakes into impulses and moves the board's camera on its rig by their sum. Its noise comes from the stream of
+/// what is only drawn, so that however much the board shakes, the numbers of the match stay as they would have been.
+/// </summary>
+public sealed class CameraShakerManager(Camera lens, IRandomSource? random = null) : Component
 {
-    /// <summary>Swings in a second.</summary>
-    public float frequency { get; init; } = 13;
+    public const int IMPULSE_POOL_SIZE = 10;
 
-    public Vector2 direction { get; init; } = Vector2.UnitY;
-
-    public float GetDuration() => sustainTime + decayTime;
-
-    internal Vector2 OffsetAt(float time)
-    {
-        var strength = amplitude * Math.Clamp((GetDuration() - time) / decayTime, 0, 1);
-        var (phase, across) = (time * frequency * MathF.Tau, new Vector2(-direction.Y, direction.X));
-        return (direction * MathF.Sin(phase) + across * 0.4f * MathF.Sin(phase * 0.73f)) * strength;
-    }
-}
-
-/// <summary>Adds up the shakes that are playing, and moves the board's camera on its rig by their sum.</summary>
-public sealed class CameraShakerManager(Camera lens) : Component
-{
     /// <summary>However many blows land together, the board never swings further than this.</summary>
     public const float WidestSwing = 20;
 
-    private readonly List<(CameraShakePreset Preset, double Start)> shakes = [];
+    private const float LegacyAmplitude = 25;
+    private const float LegacyFadeOut = 0.3f;
 
-    public void PlayPreset(CameraShakePreset preset) => shakes.Add((preset, Host.Clock.Time));
+    private static readonly NoiseSignal DefaultSignal = new(AcrossShare: 0.4f, RollShare: 1);
+
+    private readonly Impulse?[] sourcesPool = new Impulse?[IMPULSE_POOL_SIZE];
+    private readonly List<(double Due, Impulse Impulse)> waiting = [];
+    private readonly float restingZ = lens.LocalPosition.Z;
+    private int indexPool;
+    private IRandomSource? noise = random;
+
+    /// <summary>While it is false every shake that is asked for is dropped.</summary>
+    public bool ShakesEnabled { get; private set; } = true;
+
+    /// <summary>Whether a shake is playing or waiting for its delay.</summary>
+    public bool IsShaking => waiting.Count > 0 || Array.Exists(sourcesPool, source => source is not null);
+
+    /// <summary>How far the camera stands out of place now.</summary>
+    public ShakeOffset Current { get; private set; }
+
+    public void PlayPreset(CameraShakePreset preset) =>
+        Shake(
+            preset.rawSignal,
+            new Envelope(preset.attackTime, preset.sustainTime, preset.decayTime),
+            preset.amplitude,
+            preset.frequency,
+            preset.direction,
+            preset.delay
+        );
+
+    /// <summary>The default shake at another strength.</summary>
+    public void DoSimpleShake(float strength) => PlayPreset(ShakePresets.Default with { amplitude = strength });
+
+    /// <summary>The older way of asking: a time, a strength along each axis, and swings in a second.</summary>
+    public void DoLegacyShake(float shakeTime, Vector3 shakeStrength, float vibrato, bool fadeOut) =>
+        Shake(
+            null,
+            new Envelope(0, shakeTime, fadeOut ? LegacyFadeOut : 0),
+            LegacyAmplitude,
+            vibrato / NoiseSignal.BaseFrequency,
+            shakeStrength,
+            0
+        );
+
+    public void DoShake(
+        float sustainTime,
+        float attackTime,
+        float decayTime,
+        float amplitude,
+        float frequency,
+        Vector3 direction,
+        ShakeAxis shakeAxis,
+        float delay
+    )
+    {
+        if (GetSignal(shakeAxis) is not { } signal)
+        {
+            CustomDebug.LogError(
+                "[ERROR] Can't find the desired shake axis. This shouldn't happen. Using default noise signal"
+            );
+            signal = DefaultSignal;
+        }
+        Shake(signal, new Envelope(attackTime, sustainTime, decayTime), amplitude, frequency, direction, delay);
+    }
+
+    public static NoiseSignal? GetSignal(ShakeAxis axis) =>
+        axis switch
+        {
+            ShakeAxis.All => DefaultSignal,
+            ShakeAxis.AllAxisNoRotation => DefaultSignal with { RollShare = 0 },
+            ShakeAxis.OnlyOneAxis => DefaultSignal with { AcrossShare = 0 },
+            ShakeAxis.OnlyOneAxisNoRotation => new(AcrossShare: 0, RollShare: 0),
+            _ => null,
+        };
+
+    public void ToggleAllShakesSources(bool option) => ShakesEnabled = option;
+
+    /// <summary>Drops the shakes that wait for their delays, and stills those that play.</summary>
+    public void ClearAllShakes()
+    {
+        waiting.Clear();
+        Array.Clear(sourcesPool);
+        Place(default);
+    }
 
     protected override void LateUpdate()
     {
-        if (shakes.Count == 0)
+        if (!IsShaking)
             return;
         var now = Host.Clock.Time;
-        shakes.RemoveAll(shake => now >= shake.Start + shake.Preset.GetDuration());
-        var sum = shakes.Aggregate(
-            Vector2.Zero,
-            (offset, shake) => offset + shake.Preset.OffsetAt((float)(now - shake.Start))
+        foreach (var (due, impulse) in waiting.Where(pending => pending.Due <= now).ToList())
+            Generate(impulse with { Start = due });
+        waiting.RemoveAll(pending => pending.Due <= now);
+        var sum = default(ShakeOffset);
+        for (var i = 0; i < sourcesPool.Length; i++)
+        {
+            if (sourcesPool[i] is not { } impulse)
+                continue;
+            var age = (float)(now - impulse.Start);
+            if (age >= impulse.Envelope.Length)
+                sourcesPool[i] = null;
+            else
+                sum += impulse.At(age);
+        }
+        Place(sum);
+    }
+
+    private void Shake(
+        NoiseSignal? signal,
+        Envelope envelope,
+        float amplitude,
+        float frequency,
+        Vector3 direction,
+        float delay
+    )
+    {
+        if (!ShakesEnabled)
+            return;
+        noise ??= Host.Scope.Get<VisualRandom>();
+        var strength = direction.Length();
+        var unit = strength > 0.00001f ? direction / strength : Vector3.Zero;
+        var impulse = new Impulse(
+            signal ?? DefaultSignal,
+            envelope,
+            strength * amplitude,
+            frequency * NoiseSignal.BaseFrequency,
+            unit,
+            noise.Range(0, 1 << 20),
+            0
         );
-        lens.LocalPosition = new Vector3(Vector2.Clamp(sum, new(-WidestSwing), new(WidestSwing)), lens.LocalPosition.Z);
+        if (delay > 0)
+            waiting.Add((Host.Clock.Time + delay, impulse));
+        else
+            Generate(impulse with { Start = Host.Clock.Time });
+    }
+
+    /// <summary>The sources make a ring: the eleventh shake in quick succession takes the first one's place.</summary>
+    private void Generate(Impulse impulse)
+    {
+        sourcesPool[indexPool] = impulse;
+        indexPool = (indexPool + 1) % IMPULSE_POOL_SIZE;
+    }
+
+    private void Place(ShakeOffset offset)
+    {
+        Current = offset;
+        var swing = Vector3.Clamp(offset.Offset, new(-WidestSwing), new(WidestSwing));
+        lens.LocalPosition = new Vector3(swing.X, swing.Y, restingZ + swing.Z);
+        lens.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, float.DegreesToRadians(offset.Roll));
+    }
+
+    /// <summary>One shake under way: its signal scaled by its gain and its envelope along its direction.</summary>
+    private sealed record Impulse(
+        NoiseSignal Signal,
+        Envelope Envelope,
+        float Gain,
+        float Frequency,
+        Vector3 Direction,
+        int Seed,
+        double Start
+    )
+    {
+        public ShakeOffset At(float age) => Signal.Sample(age * Frequency, Seed, Direction) * (Gain * Envelope.At(age));
+    }
+}
+
+/// <summary>How strongly a shake plays over its life: it swells, holds and dies away.</summary>
+public readonly record struct Envelope(float Attack, float Sustain, float Decay)
+{
+    public float Length => Attack + Sustain + Decay;
+
+    public float At(float age)
+    {
+        if (age < 0 || age >= Length)
+            return 0;
+        if (age < Attack)
+            return age / Attack;
+        var fading = age - Attack - Sustain;
+        return fading <= 0 ? 1 : 1 - fading / Decay;
     }
 }

@@ -1,69 +1,114 @@
+using Skarnveil.Client.Arena.Board;
 using Skarnveil.Engine.Input;
 
 namespace Skarnveil.Client.Arena.Effects.Motion;
 
 /// <summary>
-/// Lets the player look closer with the wheel and pan with the right button. The board is played at full view, so the
-/// camera goes back there as soon as either side makes a move.
+/// Keeps the board framed between the hands, and lets the player look closer with the wheel and pan with the right
+/// button. A view that the player has taken keeps, through every move of either side, until the player resets it or
+/// the auto-zoom setting changes.
 /// </summary>
 public sealed class CombatCameraZoom : Component
 {
     private const float ZoomSensitivity = 0.15f;
-    private const float ClosestShare = 0.6f;
-    private const float SnapBackSpeed = 10;
+    private const float ZoomSpeed = 10;
 
     private readonly ArenaScene arena;
     private readonly TolvaneButton resetButton;
-    private Vector2 targetShift;
+    private Vector2 manualCentre;
     private Vector2 lastPointer;
+    private float currentZoomLevel = 1;
 
     public CombatCameraZoom(ArenaScene arena)
     {
         this.arena = arena;
+        Framer = new CameraVerticalFramer(arena.Geometry);
+        AllowManualControl = arena.Battle.matchType != MatchType.Tutorial;
         resetButton = IconButton("MagnifyMinusOutline", Reset).Named("ResetZoom").At(Anchors.Top, 130);
         (resetButton.Alpha, resetButton.Active) = (0, false);
         arena.HudLayer.Add(new Widget(resetButton).Fill());
-        arena.Presenter.Presenting += _ => Reset();
     }
 
-    /// <summary>From 0, the whole board, to 1.</summary>
-    public float TargetZoomLevel { get; private set; }
+    public CameraVerticalFramer Framer { get; }
 
-    /// <summary>How much of the board's width and height is in view at the target level.</summary>
-    private float ShareInView => float.Lerp(1, ClosestShare, TargetZoomLevel);
+    /// <summary>From 1, the whole board between the hands, to 0, the closest look.</summary>
+    public float TargetZoomLevel { get; private set; } = 1;
 
-    private bool IsAllowed =>
-        arena.Battle is { battleStage: BattleStage.MatchProper, matchData.matchType: not MatchType.Tutorial }
+    /// <summary>Whether the player has taken the camera over.</summary>
+    public bool IsManual { get; private set; }
+
+    public bool AllowManualControl { get; private set; }
+
+    /// <summary>What the camera shows now.</summary>
+    public Framing Current => new(Framer.CalculateFraming(currentZoomLevel).Magnification, CentreNow);
+
+    private Vector2 CentreNow => IsManual ? manualCentre : Framer.CalculateFraming(currentZoomLevel).Centre;
+
+    private bool IsOverBoard =>
+        arena.Battle is { battleStage: BattleStage.MatchProper }
         && Host.Input.Pointer.Hovered is { } hovered
         && (hovered.IsWithin(arena.SceneryLayer) || hovered.IsWithin(arena.Cards));
 
-    public void Reset() => (TargetZoomLevel, targetShift) = (0, Vector2.Zero);
+    /// <summary>A forced level takes the camera back from the player; otherwise a camera that the player holds keeps.</summary>
+    public void SetZoomLevel(float zoomLevel, bool instant, bool force)
+    {
+        if (force)
+            ToggleManualCameraControl(false);
+        if (IsManual)
+            return;
+        TargetZoomLevel = Math.Clamp(zoomLevel, 0, 1);
+        if (instant)
+            currentZoomLevel = TargetZoomLevel;
+    }
+
+    public void ToggleManualCameraControl(bool option)
+    {
+        if (option && AllowManualControl && !IsManual)
+            manualCentre = CentreNow;
+        IsManual = option && AllowManualControl;
+    }
+
+    public void ToggleAllowManualControl(bool option) => AllowManualControl = option;
+
+    /// <summary>The whole board again, framed between the hands.</summary>
+    public void Reset() => SetZoomLevel(1, instant: false, force: true);
 
     protected override void Update()
     {
         var pointer = arena.Geometry.FromScreen(Host.Input.Pointer.Position);
-        if (arena.Input.Moves.Current is not null)
-            Reset();
-        else if (IsAllowed)
+        var isSteering = IsOverBoard;
+        if (isSteering && !IsManual && (Host.Input.Wheel != 0 || Host.Input.WasPressed(PointerButton.Right)))
+            ToggleManualCameraControl(true);
+        if (IsManual && isSteering)
             Steer(pointer);
         lastPointer = pointer;
+        // Over the interface the player's view stands still, even while it eases.
+        if (IsManual && !isSteering)
+            return;
 
-        var (rig, share) = (arena.CameraRig, 1 - MathF.Exp(-SnapBackSpeed * Host.Clock.RealDelta));
-        var target = new Vector3(targetShift, BoardCameraRig.Distance * (1 - ShareInView));
+        var share = 1 - MathF.Exp(-ZoomSpeed * Host.Clock.RealDelta);
+        currentZoomLevel =
+            Math.Abs(TargetZoomLevel - currentZoomLevel) < 0.001f
+                ? TargetZoomLevel
+                : float.Lerp(currentZoomLevel, TargetZoomLevel, share);
+        var (view, rig) = (Current, arena.CameraRig);
+        var target = new Vector3(view.Centre, BoardCameraRig.Distance * (1 - 1 / view.Magnification));
         rig.LocalPosition =
             Vector3.Distance(rig.LocalPosition, target) < 0.1f
                 ? target
                 : Vector3.Lerp(rig.LocalPosition, target, share);
-        resetButton.Alpha = float.Lerp(resetButton.Alpha, TargetZoomLevel > 0 ? 1 : 0, share);
+        resetButton.Alpha = float.Lerp(resetButton.Alpha, IsManual ? 1 : 0, share);
         resetButton.Active = resetButton.Alpha > 0.02f;
     }
 
-    /// <summary>What is under the pointer stays there, as far as the board's edges allow.</summary>
+    /// <summary>What is under the pointer stays there, as far as the edges of the whole framed board allow.</summary>
     private void Steer(Vector2 pointer)
     {
-        var held = targetShift + (Host.Input.IsHeld(PointerButton.Right) ? lastPointer : pointer) * ShareInView;
-        TargetZoomLevel = Math.Clamp(TargetZoomLevel + Host.Input.Wheel * ZoomSensitivity, 0, 1);
-        var room = Host.Screen.Canvas.Size / 2 * (1 - ShareInView);
-        targetShift = Vector2.Clamp(held - pointer * ShareInView, -room, room);
+        var before = Framer.CalculateFraming(TargetZoomLevel).Magnification;
+        var held = manualCentre + (Host.Input.IsHeld(PointerButton.Right) ? lastPointer : pointer) / before;
+        TargetZoomLevel = Math.Clamp(TargetZoomLevel - Host.Input.Wheel * ZoomSensitivity, 0, 1);
+        var (whole, after) = (Framer.CalculateFraming(1), Framer.CalculateFraming(TargetZoomLevel).Magnification);
+        var room = Host.Screen.Canvas.Size / 2 * (1 / whole.Magnification - 1 / after);
+        manualCentre = Vector2.Clamp(held - pointer / after, whole.Centre - room, whole.Centre + room);
     }
 }

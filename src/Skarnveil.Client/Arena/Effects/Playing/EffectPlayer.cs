@@ -20,13 +20,26 @@ public sealed class EffectPlayer : Component
     {
         this.arena = arena;
         Shaker = arena.CameraRig.AddComponent(new CameraShakerManager(arena.BoardCamera));
+        CameraShake = arena.CameraRig.AddComponent(new CameraShake(Shaker));
         postEffects = arena.EffectsLayer.Add(new PostFXController());
     }
 
     public CameraShakerManager Shaker { get; }
 
-    /// <summary>While a replay hurries through a step, no effect is seen, heard or waited for.</summary>
-    public bool ReplaySkipAnims { get; set; }
+    public CameraShake CameraShake { get; }
+
+    /// <summary>While a replay hurries through a step, no effect is seen, heard or waited for, and the board keeps still.</summary>
+    public bool ReplaySkipAnims
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value)
+                Shaker.ClearAllShakes();
+            Shaker.ToggleAllShakesSources(!value);
+        }
+    }
 
     /// <summary>An unknown id is logged, and takes no time.</summary>
     public float Play(string id, CardScript? acting, CardScript? target)

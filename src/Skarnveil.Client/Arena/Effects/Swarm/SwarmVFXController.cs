@@ -1,3 +1,4 @@
+using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Client.Arena.Input.Moves;
@@ -55,7 +56,7 @@ public sealed class SwarmVFXController : Component
                 new AnimEffectData.PlaySound("syphon"),
                 new AnimEffectData.AnimTemplate(EffectParts.Gathering(army.Light, army.Glow, Pace.Move)),
                 new AnimEffectData.AnimTemplate(EffectParts.Wave(army.Glow, 380)) { animDelay = Pace.Move },
-                new AnimEffectData.ScreenShake(new(amplitude: 3)) { animDelay = Pace.Move }
+                new AnimEffectData.ScreenShake(ShakePresets.Blow with { amplitude = 3 }) { animDelay = Pace.Move }
             )
         );
         using var hold = arena.Cards[cue.Unit].Hold(twin.Home with { Scale = 0.4f, Alpha = 0 });

@@ -28,7 +28,7 @@ public static class BattleAnims
             )
             {
                 sounds = ["summon"],
-                screenShake = new(amplitude: 3),
+                screenShake = ShakePresets.Blow with { amplitude = 3 },
             },
         ["summon-legendary"] = army =>
             new(
@@ -41,7 +41,7 @@ public static class BattleAnims
             )
             {
                 sounds = ["summon-legendary"],
-                screenShake = new(amplitude: 10, decayTime: 0.5f),
+                screenShake = ShakePresets.Blow with { amplitude = 10, decayTime = 0.5f },
                 postProcess = new(Ember.Faded(0.12f), 0.05f, 0.4f),
                 timeAtEndPos = 0.5f,
             },
@@ -96,7 +96,7 @@ public static class BattleAnims
             )
             {
                 sounds = [SoundAssetCollection.ActivateBlast],
-                screenShake = new(amplitude: 8),
+                screenShake = ShakePresets.Blow with { amplitude = 8 },
                 minionClips = [Tremble(9)],
                 timeAtEndPos = 0.1f,
             },
@@ -175,7 +175,7 @@ public static class BattleAnims
             )
             {
                 sounds = ["death"],
-                screenShake = new(amplitude: 4),
+                screenShake = ShakePresets.Blow with { amplitude = 4 },
             },
         ["death-warlord"] = army =>
             new(
@@ -189,7 +189,7 @@ public static class BattleAnims
             )
             {
                 sounds = ["death-warlord"],
-                screenShake = new(amplitude: 18, sustainTime: 0.3f, decayTime: 0.9f),
+                screenShake = ShakePresets.Blow with { amplitude = 18, sustainTime = 0.3f, decayTime = 0.9f },
                 postProcess = new(army.Glow.Faded(0.3f), 0.06f, 0.8f, effectPriority: 2),
             },
         ["flash"] = army =>
@@ -204,7 +204,7 @@ public static class BattleAnims
             {
                 startPosOption = PositionOption.boardCenter,
                 sounds = ["blast"],
-                screenShake = new(amplitude: 10, decayTime: 0.5f),
+                screenShake = ShakePresets.Blow with { amplitude = 10, decayTime = 0.5f },
                 postProcess = new(army.Glow.Faded(0.35f), 0.05f, 0.6f),
                 timeAtEndPos = 0.3f,
             },

@@ -67,7 +67,7 @@ internal static class Missiles
             )
             {
                 sounds = ["ranged-hit"],
-                screenShake = new(amplitude: 3),
+                screenShake = ShakePresets.Blow with { amplitude = 3 },
                 minionClips = [new(PositionOption.cardTarget, direction => BodyClips.PushBack(direction, 0.7f))],
             },
         };

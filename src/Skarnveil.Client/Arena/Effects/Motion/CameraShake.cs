@@ -1,0 +1,87 @@
+namespace Skarnveil.Client.Arena.Effects.Motion;
+
+/// <summary>A shake by size, as the older effects ask for it: after a delay, repeated at an interval.</summary>
+public sealed record ScreenShakeInfo(int shakeSize, float shakeTime)
+{
+    public bool fadeShake { get; init; }
+    public float shakeDelay { get; init; }
+    public int shakeRepetitons { get; init; } = 1;
+    public float shakeRepetitonInterval { get; init; } = 0.5f;
+}
+
+/// <summary>The sizes of shake by name; the value is the size.</summary>
+public enum ShakeOptions
+{
+    none = 0,
+    tiny = 1,
+    small = 2,
+    medium = 3,
+    big = 5,
+    huge = 8,
+}
+
+/// <summary>
+/// The older shake of the board's camera: it sizes a shake by a number, or by a striker's melee attack, and hands it to
+/// the shaker's legacy shake. A new request cancels the repeats still due from the one before.
+/// </summary>
+public sealed class CameraShake(CameraShakerManager shaker) : Component
+{
+    private const float AttackShakeTime = 0.35f;
+
+    /// <summary>The strength along each axis of a shake of size 1.</summary>
+    private static readonly Vector3 ScaleFactor = new(0.12f, 0.06f, 0.06f);
+
+    private const float Vibrato = 10;
+    private const float BaseShakeTime = 0.3f;
+
+    private readonly List<double> repeats = [];
+    private ScreenShakeInfo? savedScreenShakeInfo;
+
+    public void DoScreenShake(int shakeSize, float shakeTime) =>
+        DoScreenShake(new ScreenShakeInfo(shakeSize, shakeTime));
+
+    public void DoScreenShake(ScreenShakeInfo info)
+    {
+        if (info.shakeTime <= 0)
+            return;
+        if (info.shakeDelay > 0)
+            this.Delay(info.shakeDelay, () => Begin(info));
+        else
+            Begin(info);
+    }
+
+    public void DoCameraShake(ShakeOptions option) => DoTimedCameraShake((int)option, BaseShakeTime, false);
+
+    public void DoTimedCameraShake(int size, float shakeTime, bool decreasingShake) =>
+        shaker.DoLegacyShake(shakeTime, ScaleFactor * size, Vibrato, decreasingShake);
+
+    /// <summary>A blow is felt by how hard it strikes.</summary>
+    public void AttackShake(CardScript card) => DoScreenShake(GetCardShakeForCard(card), AttackShakeTime);
+
+    public static int GetCardShakeForCard(CardScript card) =>
+        card.CurrentMeleeAttack switch
+        {
+            < 5 => 2,
+            <= 7 => 3,
+            <= 10 => 4,
+            _ => 5,
+        };
+
+    protected override void Update()
+    {
+        var now = Host.Clock.Time;
+        if (savedScreenShakeInfo is not { } info || repeats.Count == 0 || repeats[0] > now)
+            return;
+        repeats.RemoveAt(0);
+        DoTimedCameraShake(info.shakeSize, info.shakeTime, info.fadeShake);
+    }
+
+    private void Begin(ScreenShakeInfo info)
+    {
+        repeats.Clear();
+        savedScreenShakeInfo = info;
+        DoTimedCameraShake(info.shakeSize, info.shakeTime, info.fadeShake);
+        for (var i = 1; i < info.shakeRepetitons; i++)
+            repeats.Add(Host.Clock.Time + info.shakeRepetitonInterval * i);
+    }
+}
