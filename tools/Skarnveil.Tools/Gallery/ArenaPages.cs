@@ -30,7 +30,21 @@ internal sealed class ArenaPages : IGalleryPages
             new("battle-full-hand", FullHand),
             new("battle-alternate-arts", AlternateArts),
             new("battle-opponent-hand", OpponentHandMoves),
+            .. FramedShapes.Select(shape => new GalleryPage(
+                $"battle-framed-{shape.Width}x{shape.Height}",
+                BothHandsFull,
+                shape
+            )),
         ];
+
+    /// <summary>Window shapes at which the board must still fit between the two hands.</summary>
+    private static readonly (int Width, int Height)[] FramedShapes =
+    [
+        (1280, 720),
+        (1920, 1080),
+        (2560, 1080),
+        (1024, 768),
+    ];
 
     /// <summary>A full board at a level of quality, whose floor mirrors the far row or, at the lowest, does not.</summary>
     private static ArenaFixture AtQuality(TestHost client, TolvaneQualitySetting quality)
@@ -82,6 +96,20 @@ internal sealed class ArenaPages : IGalleryPages
             foreach (var troop in cards.Where(card => card.IsUnit()))
                 fixture.Put(troop, isPlayer);
             foreach (var card in cards)
+                fixture.Give(card, isPlayer);
+        }
+        client.Run(3);
+    }
+
+    /// <summary>Full rows between a full hand and a full opposing hand.</summary>
+    private static void BothHandsFull(TestHost client)
+    {
+        var fixture = Opened(client);
+        fixture.FillRows(perSide: 6);
+        foreach (var (isPlayer, count) in new[] { (true, 10), (false, 7) })
+        {
+            var cards = fixture.Battle.matchData.GetBattleData(isPlayer).shuffledCardLibrary.Distinct().ToList();
+            foreach (var card in cards.Take(count - fixture.Battle.Side(isPlayer).Hand.currentHand.Count))
                 fixture.Give(card, isPlayer);
         }
         client.Run(3);

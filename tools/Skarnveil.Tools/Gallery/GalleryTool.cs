@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Numerics;
 using Skarnveil.Desktop;
 using Skarnveil.Testing;
 
@@ -48,6 +49,9 @@ internal sealed class GalleryTool : ITool
         using var window = new DesktopWindow(width, height);
         foreach (var page in pages)
         {
+            var (pageWidth, pageHeight) = page.Window ?? (width, height);
+            if (window.Pixels != new Vector2(pageWidth, pageHeight))
+                window.Resize(pageWidth, pageHeight);
             using var client = new TestHost();
             client.Host.Screen.Size = window.Pixels;
             page.Arrange(client);

@@ -8,5 +8,5 @@ internal interface IGalleryPages
     IEnumerable<GalleryPage> Pages { get; }
 }
 
-/// <summary>One screen, and how a fresh client is brought to show it.</summary>
-internal sealed record GalleryPage(string Name, Action<TestHost> Arrange);
+/// <summary>One screen, and how a fresh client is brought to show it; in a window of its own size, when it names one.</summary>
+internal sealed record GalleryPage(string Name, Action<TestHost> Arrange, (int Width, int Height)? Window = null);
