@@ -19,7 +19,7 @@ internal sealed class GpuPicture : IDisposable
     private const int LongestWithoutMipmaps = 64;
 
     private readonly Texture2D texture;
-    private bool usesMipmaps;
+    private int minFilter = Rlgl.TEXTURE_FILTER_LINEAR;
     private long lastShrunk;
 
     public unsafe GpuPicture(SKBitmap bitmap)
@@ -49,15 +49,15 @@ internal sealed class GpuPicture : IDisposable
     public long Bytes { get; }
 
     /// <summary>One filter serves all of a picture's quads, so a single small one in this frame or the last decides it.</summary>
-    public Texture2D ReadyFor(in Quad quad, Camera camera, Vector2 surfaceSize, long frame)
+    public Texture2D ReadyFor(in Quad quad, Camera camera, Vector2 surfaceSize, long frame, bool blendsMipmaps)
     {
         if (Math.Max(texture.Width, texture.Height) > LongestWithoutMipmaps && IsShrunk(quad, camera, surfaceSize))
         {
             lastShrunk = frame;
-            UseMipmaps(true);
+            Filter(blendsMipmaps ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
         }
         else if (frame > lastShrunk + 1)
-            UseMipmaps(false);
+            Filter(Rlgl.TEXTURE_FILTER_LINEAR);
         return texture;
     }
 
@@ -72,15 +72,11 @@ internal sealed class GpuPicture : IDisposable
         return texels.Length() > MostTexelsToAPixel * pixels.Length();
     }
 
-    private void UseMipmaps(bool isWanted)
+    private void Filter(int wanted)
     {
-        if (isWanted == usesMipmaps)
+        if (wanted == minFilter)
             return;
-        usesMipmaps = isWanted;
-        Rlgl.TextureParameters(
-            texture.Id,
-            Rlgl.TEXTURE_MIN_FILTER,
-            isWanted ? Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR
-        );
+        minFilter = wanted;
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, wanted);
     }
 }

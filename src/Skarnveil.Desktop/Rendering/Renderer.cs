@@ -35,6 +35,7 @@ internal sealed class Renderer : IDisposable
     private readonly BackBuffer backBuffer = new();
     private ChangedAreas due = new();
     private Vector2 framePixels;
+    private bool smoothsShrunkPictures;
     private long frameCount;
     private int generation;
     private bool isSceneGone;
@@ -86,6 +87,7 @@ internal sealed class Renderer : IDisposable
     {
         frameCount++;
         framePixels = screen.Size * screen.RenderScale;
+        smoothsShrunkPictures = screen.SmoothsShrunkPictures;
         pictures.BeginFrame(screen.Scale * screen.RenderScale);
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
@@ -327,7 +329,13 @@ internal sealed class Renderer : IDisposable
         {
             Picture picture => pictures
                 .Get(picture)
-                .ReadyFor(quad, camera, surface.IsBlurred ? framePixels : surface.Size, frameCount),
+                .ReadyFor(
+                    quad,
+                    camera,
+                    surface.IsBlurred ? framePixels : surface.Size,
+                    frameCount,
+                    smoothsShrunkPictures
+                ),
             _ => surfaces.TextureOf(quad.Texture),
         };
 

@@ -47,6 +47,12 @@ public sealed class Screen
 
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// Pictures that are drawn small blend between their two nearest mipmaps, which keeps fine lines from shimmering as
+    /// they shrink and costs another read of each pixel.
+    /// </summary>
+    public bool SmoothsShrunkPictures { get; set; }
+
     /// <summary>Above 1, a frame is drawn that many times as large and then scaled down to the window.</summary>
     public float RenderScale { get; set; } = 1;
 

@@ -90,7 +90,7 @@ public sealed class SettingsTests : IDisposable
 
         settings = ClientSettings.Current;
         Assert.Equal(
-            (false, 0.75f, CardTextsInHandOptions.Default, false),
+            (false, 1f, CardTextsInHandOptions.Default, false),
             (
                 settings.useSuperSampling,
                 Client.Host.Screen.RenderScale,

@@ -2,6 +2,7 @@ using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Client.Shell;
 using Skarnveil.Engine.Audio;
+using Skarnveil.Engine.Drawing;
 
 namespace Skarnveil.Client.Tests.Platform;
 
@@ -50,6 +51,41 @@ public sealed class PlatformTests : IDisposable
 
         settings.graphicsQuality = TolvaneQualitySetting.Low;
         QualitySettingsManager.Instance!.ApplyGraphicsQuality();
-        Assert.Equal((0.75f, false), (client.Host.Screen.RenderScale, settings.useSuperSampling));
+        Assert.Equal((1, false), (client.Host.Screen.RenderScale, settings.useSuperSampling));
+
+        settings.graphicsQuality = TolvaneQualitySetting.Ultra;
+        QualitySettingsManager.Instance!.ApplyGraphicsQuality();
+        Assert.Equal((1, false), (client.Host.Screen.RenderScale, settings.useSuperSampling));
+    }
+
+    [Theory]
+    [InlineData(TolvaneQualitySetting.VeryLow, 1, false, false)]
+    [InlineData(TolvaneQualitySetting.Low, 1, false, true)]
+    [InlineData(TolvaneQualitySetting.Medium, 1, true, true)]
+    [InlineData(TolvaneQualitySetting.High, 2, true, true)]
+    [InlineData(TolvaneQualitySetting.Ultra, 2, true, true)]
+    public void Each_level_draws_the_frame_the_pictures_and_the_floor_as_it_says(
+        TolvaneQualitySetting level,
+        float renderScale,
+        bool smoothsPictures,
+        bool mirrors
+    )
+    {
+        var settings = ClientSettings.Current;
+        client.Step();
+        (settings.graphicsQuality, settings.useSuperSampling) = (level, true);
+        QualitySettingsManager.Instance!.ApplyGraphicsQuality();
+        var floor = new ArenaFixture(client).SkipOpening().Arena.FindAll<Mirror>(includeInactive: true).Single();
+
+        Assert.Equal(
+            (level, renderScale, smoothsPictures, renderScale > 1, mirrors),
+            (
+                QualitySettingsManager.Instance.CurrentQuality!.Quality,
+                client.Host.Screen.RenderScale,
+                client.Host.Screen.SmoothsShrunkPictures,
+                settings.useSuperSampling,
+                floor.Active
+            )
+        );
     }
 }

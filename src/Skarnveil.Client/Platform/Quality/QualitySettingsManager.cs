@@ -13,28 +13,61 @@ public enum TolvaneQualitySetting
     Ultra,
 }
 
-/// <summary>What a level of quality allows.</summary>
-public sealed record QualityDefinition(TolvaneQualitySetting Quality, bool AllowSuperSampling, float RenderScale = 1);
+/// <summary>
+/// What a level of quality draws with, beside what its followers switch by the level: whether the cards' pictures are
+/// smoothed as they shrink, and whether the frame may be drawn twice as large and scaled down.
+/// </summary>
+public sealed record QualityDefinition(
+    TolvaneQualitySetting quality,
+    bool enableCardsAntiAliasing = false,
+    bool allowSuperSampling = false
+)
+{
+    private const float SuperSamplingScale = 2;
+
+    public TolvaneQualitySetting Quality => quality;
+
+    public bool AllowSuperSampling => allowSuperSampling;
+
+    /// <summary>Applies this definition when it is the one for the level wanted; says whether it did.</summary>
+    public bool TryEnableQuality(TolvaneQualitySetting desired, ClientSettings settings, Screen screen)
+    {
+        if (quality != desired)
+            return false;
+        screen.SmoothsShrunkPictures = enableCardsAntiAliasing;
+        // Once a level has switched super-sampling off, only the player switches it on again.
+        settings.useSuperSampling &= allowSuperSampling;
+        screen.RenderScale = GetRenderScale(settings);
+        screen.VerticalSync = settings.vsync;
+        screen.TargetFrameRate = settings.hiFPS ? 60 : 30;
+        return true;
+    }
+
+    /// <summary>A desktop draws the whole window, and twice as large where the level and the player allow it.</summary>
+    public float GetRenderScale(ClientSettings settings) =>
+        allowSuperSampling && settings.useSuperSampling ? SuperSamplingScale : 1;
+}
 
 /// <summary>Applies the level of quality that the player has chosen, at the start and whenever the window's size changes.</summary>
 public sealed class QualitySettingsManager()
     : SingletonInitializableBehaviour<QualitySettingsManager>(InitializationPriority.Data)
 {
-    private const float SuperSamplingScale = 2;
-
+    /// <summary>In order: the first definition of a level is the one that applies.</summary>
     private static readonly QualityDefinition[] qualityDefinitions =
     [
-        new(TolvaneQualitySetting.VeryLow, AllowSuperSampling: false, RenderScale: 0.5f),
-        new(TolvaneQualitySetting.Low, AllowSuperSampling: false, RenderScale: 0.75f),
-        new(TolvaneQualitySetting.Medium, AllowSuperSampling: false),
-        new(TolvaneQualitySetting.High, AllowSuperSampling: true),
-        new(TolvaneQualitySetting.Ultra, AllowSuperSampling: true),
+        new(TolvaneQualitySetting.VeryLow),
+        new(TolvaneQualitySetting.Low),
+        new(TolvaneQualitySetting.Medium, enableCardsAntiAliasing: true),
+        new(TolvaneQualitySetting.High, enableCardsAntiAliasing: true, allowSuperSampling: true),
+        new(TolvaneQualitySetting.Ultra, enableCardsAntiAliasing: true, allowSuperSampling: true),
     ];
 
     /// <summary>The window's size when a level was first applied.</summary>
     public Vector2? OriginalScreenSize { get; private set; }
 
-    // TODO: the quality settings of the board's materials.
+    /// <summary>The definition applied last; none before the first.</summary>
+    public QualityDefinition? CurrentQuality { get; private set; }
+
     public float CurrentScreenResolutionMultiplier => Host.Screen.RenderScale;
 
     public static QualityDefinition? GetQualityDefinition(TolvaneQualitySetting quality) =>
@@ -48,15 +81,15 @@ public sealed class QualitySettingsManager()
         Signal.Register<ScreenResolutionChangeSignal>(ApplyGraphicsQuality);
     }
 
+    /// <summary>A level without a definition changes nothing, and the last one applied stays current.</summary>
     public void ApplyGraphicsQuality()
     {
-        var settings = ClientSettings.Current;
         OriginalScreenSize ??= Host.Screen.Size;
-        if (GetQualityDefinition(settings.graphicsQuality) is not { } definition)
-            return;
-        settings.useSuperSampling &= definition.AllowSuperSampling;
-        Host.Screen.RenderScale = settings.useSuperSampling ? SuperSamplingScale : definition.RenderScale;
-        Host.Screen.VerticalSync = settings.vsync;
-        Host.Screen.TargetFrameRate = settings.hiFPS ? 60 : 30;
+        var settings = ClientSettings.Current;
+        CurrentQuality =
+            Array.Find(
+                qualityDefinitions,
+                definition => definition.TryEnableQuality(settings.graphicsQuality, settings, Host.Screen)
+            ) ?? CurrentQuality;
     }
 }
