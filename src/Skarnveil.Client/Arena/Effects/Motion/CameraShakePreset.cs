@@ -22,8 +22,6 @@ public sealed record CameraShakePreset
     public NoiseSignal? rawSignal { get; init; }
 
     public float GetDuration() => sustainTime + attackTime + decayTime;
-
-    public float GetDurationIncludingDelay() => GetDuration() + delay;
 }
 
 /// <summary>The shakes that the battle's effects are made of.</summary>

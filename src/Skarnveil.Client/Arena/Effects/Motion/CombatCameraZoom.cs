@@ -37,7 +37,7 @@ public sealed class CombatCameraZoom : Component
     /// <summary>Whether the player has taken the camera over.</summary>
     public bool IsManual { get; private set; }
 
-    public bool AllowManualControl { get; private set; }
+    public bool AllowManualControl { get; }
 
     /// <summary>What the camera shows now.</summary>
     public Framing Current => new(Framer.CalculateFraming(currentZoomLevel).Magnification, CentreNow);
@@ -68,8 +68,6 @@ public sealed class CombatCameraZoom : Component
         IsManual = option && AllowManualControl;
     }
 
-    public void ToggleAllowManualControl(bool option) => AllowManualControl = option;
-
     /// <summary>The whole board again, framed between the hands.</summary>
     public void Reset() => SetZoomLevel(1, instant: false, force: true);
 
@@ -81,6 +79,9 @@ public sealed class CombatCameraZoom : Component
             ToggleManualCameraControl(true);
         if (IsManual && isSteering)
             Steer(pointer);
+        else if (IsManual)
+            // A window that has changed its shape may have left less room round the view.
+            manualCentre = Bounded(manualCentre);
         lastPointer = pointer;
         // Over the interface the player's view stands still, even while it eases.
         if (IsManual && !isSteering)
@@ -107,8 +108,14 @@ public sealed class CombatCameraZoom : Component
         var before = Framer.CalculateFraming(TargetZoomLevel).Magnification;
         var held = manualCentre + (Host.Input.IsHeld(PointerButton.Right) ? lastPointer : pointer) / before;
         TargetZoomLevel = Math.Clamp(TargetZoomLevel - Host.Input.Wheel * ZoomSensitivity, 0, 1);
-        var (whole, after) = (Framer.CalculateFraming(1), Framer.CalculateFraming(TargetZoomLevel).Magnification);
-        var room = Host.Screen.Canvas.Size / 2 * (1 / whole.Magnification - 1 / after);
-        manualCentre = Vector2.Clamp(held - pointer / after, whole.Centre - room, whole.Centre + room);
+        manualCentre = Bounded(held - pointer / Framer.CalculateFraming(TargetZoomLevel).Magnification);
+    }
+
+    /// <summary>A centre from which the view at the target level stays within the whole framed board.</summary>
+    private Vector2 Bounded(Vector2 centre)
+    {
+        var (whole, seen) = (Framer.CalculateFraming(1), Framer.CalculateFraming(TargetZoomLevel).Magnification);
+        var room = Host.Screen.Canvas.Size / 2 * (1 / whole.Magnification - 1 / seen);
+        return Vector2.Clamp(centre, whole.Centre - room, whole.Centre + room);
     }
 }

@@ -13,8 +13,6 @@ public sealed record OverwriteCameraShakePreset(CameraShakePreset? presetSO, flo
     public float? attackTime { get; set; }
     public float? decayTime { get; set; }
 
-    public bool CanPlay() => presetSO is not null;
-
     public CameraShakePreset? GetModifiedPreset()
     {
         if (presetSO is not { } preset)

@@ -26,6 +26,7 @@ public sealed class EffectPlayer : Component
 
     public CameraShakerManager Shaker { get; }
 
+    // TODO: the timed effect lists, which shake the board by size.
     public CameraShake CameraShake { get; }
 
     /// <summary>While a replay hurries through a step, no effect is seen, heard or waited for, and the board keeps still.</summary>
