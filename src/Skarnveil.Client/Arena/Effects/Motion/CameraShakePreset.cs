@@ -20,8 +20,6 @@ public sealed record CameraShakePreset
 
     /// <summary>None takes the shaker's own.</summary>
     public NoiseSignal? rawSignal { get; init; }
-
-    public float GetDuration() => sustainTime + attackTime + decayTime;
 }
 
 /// <summary>The shakes that the battle's effects are made of.</summary>
