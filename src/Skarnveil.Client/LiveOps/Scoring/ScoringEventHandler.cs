@@ -4,9 +4,10 @@ using Skarnveil.Protocol.Progression.Points;
 namespace Skarnveil.Client.LiveOps.Scoring;
 
 /// <summary>The expansion passes and the raids.</summary>
-// TODO: the expansion pass's and the raid's screens, the tabs that the events' parent window opens for them.
 public sealed class ScoringEventHandler() : LiveOpsHandler<IScoringEvent>(ScoringEventData.HandlerKey), IPointReceiver
 {
+    public static ScoringEventHandler? Instance => LiveOpsManager.GetHandler<ScoringEventHandler>();
+
     /// <summary>Pass points go to the running pass of their army; with none they are dropped, as the server drops them.</summary>
     public void CollectPoints(EventPoints point, int amount)
     {

@@ -21,6 +21,7 @@ public static class EventPictures
         ["Tiles/RankedSkirmish"] = () => Tile(CardArmy.Calvessa, "scout", seed: 5, "spear", "cape", "lightning"),
         ["Tiles/SkirmishSeason"] = () => Tile(CardArmy.Nyrolith, "lord", seed: 9, "spear", "crown", "lightning"),
         ["Tiles/Tutorial"] = () => Tile(CardArmy.Ylvethi, "mystic", seed: 3, "staff", "book", "runes"),
+        ["Tiles/LiveEvents"] = () => Tile(CardArmy.Calvessa, "lord", seed: 11, "sword", "banner", "crown", "fire"),
         ["Banners/Classic"] = () => Backdrops.Vista(CardArmy.Vorrak, BaseEventPopup.BannerSize),
         ["Banners/Skirmish"] = () => Backdrops.Vista(CardArmy.Lyssandrae, BaseEventPopup.BannerSize),
         ["Banners/Ranked"] = () => Backdrops.Vista(CardArmy.Kestravors, BaseEventPopup.BannerSize),

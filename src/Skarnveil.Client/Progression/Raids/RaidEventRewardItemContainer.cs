@@ -1,0 +1,133 @@
+using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Progression.Tracks;
+using Skarnveil.Client.Widgets.Effects;
+using Skarnveil.Engine.Assets;
+using Skarnveil.Protocol.Events.Scoring;
+using Skarnveil.Protocol.Items;
+
+namespace Skarnveil.Client.Progression.Raids;
+
+/// <summary>One milestone of a raid: its reward, the community's bar and the player's, and the button that buys it.</summary>
+public sealed class RaidEventRewardItemContainer : Widget
+{
+    public const float ItemWidth = 260;
+
+    private readonly RaidRewardDrawerController raidRewardDrawerController = new();
+    private readonly UIBorderGlow highlightEffect = new(Theme.Chosen, Colour.White) { animTime = 0.4f };
+    private readonly EventProgressBarController communityProgressBar = new();
+    private readonly EventProgressBarController personalProgressBar = new();
+    private readonly ProgressRewardLevelObject communityLevelObject = new();
+    private readonly RaidProgressBarScaleAndPositionController personalProgressBarScaleAndPositionController;
+    private readonly RaidProgressClaimButtonController claimButtonController;
+    private readonly RaidRewardSelector raidRewardSelector;
+
+    /// <summary>The state is the sum of what is reached: 1 for the player's score, 2 for the community's.</summary>
+    public enum State
+    {
+        Locked = 0,
+        PlayerUnlocked = 1,
+        CommunityUnlocked = 2,
+        TotallyUnlocked = 3,
+        Collected = 4,
+    }
+
+    public RaidEventRewardItemContainer(
+        RaidEventData liveOps,
+        RaidRewardSelector raidRewardSelector,
+        RaidRewardSelector.RaidEventMilestoneInfo currentMilestoneInfo,
+        RaidRewardSelector.RaidEventMilestoneInfo previousMilestoneInfo,
+        bool isLastMilestone
+    )
+    {
+        this.raidRewardSelector = raidRewardSelector;
+        currentEventMilestoneInfo = currentMilestoneInfo;
+        var level = currentMilestoneInfo.Level;
+        Name = $"RaidMilestone{level}";
+        claimButtonController = new(communityLevelObject, $"RaidClaim{level}");
+        var segment = Stack().On(Theme.Warm with { Cut = 0 }).Sized(1, 6).At(Anchors.TopLeft);
+        personalProgressBarScaleAndPositionController = segment.AddComponent(
+            new RaidProgressBarScaleAndPositionController(segment)
+            {
+                scaleOffsetCurrent = new(ItemWidth - 1, 0),
+                positionOffsetPrevious = new(-Theme.Gap, 0),
+                scaleOffsetPrevious = new(Theme.Gap, 0),
+            }
+        );
+
+        CurrentState = GetState(
+            currentMilestoneInfo.Collected,
+            currentMilestoneInfo.PlayerScoringInfo,
+            currentMilestoneInfo.CommunityScoringInfo
+        );
+        var previousState = GetState(
+            previousMilestoneInfo.Collected,
+            previousMilestoneInfo.PlayerScoringInfo,
+            previousMilestoneInfo.CommunityScoringInfo
+        );
+        var scoreItem =
+            liveOps.scoringItem.Reference
+            ?? currentMilestoneInfo.NormalPrice.Currency.ToCurrency() as ObtainableItem
+            ?? new Currency();
+        personalProgressBarScaleAndPositionController.Initialize(CurrentState, previousState, level);
+        // Only a lit stretch is drawn; the template's sliver is not.
+        personalProgressBarScaleAndPositionController.rectTransform.Active =
+            personalProgressBarScaleAndPositionController.rectTransform.AskedSize.X > 1;
+        personalProgressBar.Initialize(currentMilestoneInfo.PlayerScoringInfo, scoreItem, isLastMilestone);
+        claimButtonController.Initialize(
+            CurrentState,
+            currentMilestoneInfo.NormalPrice,
+            currentMilestoneInfo.DiscountedPrice,
+            OnCollect
+        );
+        communityProgressBar.Initialize(currentMilestoneInfo.CommunityScoringInfo, scoreItem, isLastMilestone);
+        communityLevelObject.Initialize(level + 1);
+        raidRewardDrawerController.Initialize(currentMilestoneInfo.CurrentRewards, isPremium: false, CurrentState);
+
+        var bars = Column(
+                Caption("Event_Description/Raid/Community"),
+                communityProgressBar,
+                Caption("Event_Description/Raid/Personal"),
+                personalProgressBar
+            )
+            .Spaced(4)
+            .Wide(ItemWidth - 40);
+        Add(
+            Column(communityLevelObject, raidRewardDrawerController, bars, Spacer(), claimButtonController)
+                .Spaced(Theme.SmallGap)
+                .Across(Align.Centre)
+                .Padded(20, 16)
+                .On(CurrentState == State.Collected ? Theme.Tile : Theme.Window)
+                .Fill()
+        );
+        Add(segment);
+        Add(highlightEffect.Shown(false));
+        this.Sized(ItemWidth, 560);
+    }
+
+    public RaidRewardSelector.RaidEventMilestoneInfo currentEventMilestoneInfo { get; }
+
+    public State CurrentState { get; }
+
+    public RaidProgressClaimButtonController ClaimButton => claimButtonController;
+
+    public static State GetState(
+        bool collected,
+        ScoringDataInfo playerScoringInfo,
+        ScoringDataInfo communityScoringInfo
+    )
+    {
+        if (collected)
+            return State.Collected;
+        var community = communityScoringInfo.CurrentScore >= communityScoringInfo.NextLevelScore ? 2 : 0;
+        var personal = playerScoringInfo.CurrentScore >= playerScoringInfo.NextLevelScore ? 1 : 0;
+        return (State)(community + personal);
+    }
+
+    public void OnCollect()
+    {
+        raidRewardSelector.CollectRewardClicked(currentEventMilestoneInfo.Level);
+        ToggleHighlightEffect(true);
+    }
+
+    public void ToggleHighlightEffect(bool option) => highlightEffect.Active = option;
+}

@@ -1,0 +1,166 @@
+using Newtonsoft.Json.Linq;
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.LiveOps.Scoring;
+using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Progression.Passes;
+using Skarnveil.Client.Progression.Raids;
+using Skarnveil.Client.Shell.Popups;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets;
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Events.Scoring;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Client.Tests.Progression;
+
+/// <summary>
+/// The pass and the raid, reached through the menu's tile of live events. The pass opens its first free and premium
+/// levels at once and the third for gold; the raid's first milestone is reached by everybody and costs medals.
+/// </summary>
+public sealed class LiveEventTests : IDisposable
+{
+    private readonly SignedInClient game = new(isDeveloper: true, content: TestServer.Replacing(File, Reachable));
+
+    private const string File = "server/events/ScoringEvent.json";
+
+    private TestHost Client => game.Client;
+
+    private static int Gold => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold);
+
+    private static int Medals => InventoryManager.Instance.GetOwnedCount(GameCurrency.raidMedals);
+
+    public void Dispose() => game.Dispose();
+
+    private static string Reachable(string shipped)
+    {
+        var events = JArray.Parse(shipped);
+        var levels = (JArray)events.Single(e => (string?)e["eventId"] == "Pass")["milestones"]!;
+        (levels[0]["scoreToUnlock"], levels[1]["scoreToUnlock"]) = (0, 0);
+        var raid = (JArray)events.Single(e => (string?)e["eventId"] == "Raid")["scoringMilestones"]!;
+        (raid[0]["scoreToUnlock"], raid[0]["collectiveScoreToUnlock"]) = (0, 0);
+        return events.ToString();
+    }
+
+    private LiveEventsWindow OpenLiveEvents(string tab)
+    {
+        Client.Reveal("LiveEvents");
+        Client.Click("LiveEvents");
+        Client.Run(0.5);
+        Client.Click(tab);
+        Client.Run(1);
+        return WindowsManager.Instance.GetOpenWindow<LiveEventsWindow>()!;
+    }
+
+    private void CloseRewards()
+    {
+        Client.Run(0.5);
+        while (WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null)
+        {
+            Client.Tap(Key.Escape);
+            Client.Run(0.5);
+        }
+    }
+
+    /// <summary>A second press where the pointer stands, while the first claim's answer is awaited.</summary>
+    private void PressAgain()
+    {
+        Client.Press();
+        Client.Release();
+    }
+
+    private static ExpansionPassEventTab PassTab(LiveEventsWindow window) => window.GetTab<ExpansionPassEventTab>()!;
+
+    private static ScoringMilestone.State[] States(ExpansionPassEventTab tab) =>
+        [.. tab.RewardSelector.Items.Take(4).Select(item => item.CurrentState)];
+
+    [Fact]
+    public void The_pass_is_levelled_and_claimed_free_and_premium_by_pointer_and_a_double_press_pays_once()
+    {
+        var tab = PassTab(OpenLiveEvents("Expansion Pass"));
+        Assert.Equal(
+            [
+                ScoringMilestone.State.Unlocked,
+                ScoringMilestone.State.LockedBecauseNotPremium,
+                ScoringMilestone.State.Locked,
+                ScoringMilestone.State.Locked,
+            ],
+            States(tab)
+        );
+
+        var gold = Gold;
+        Client.Click("PassClaim0");
+        PressAgain();
+        CloseRewards();
+        Assert.Equal((gold + 100, 1), (Gold, game.Server.CountOf(CloudHandle.CollectExpansionPassEvent)));
+
+        // Premium is needed for the second level: pressed, it says so and claims nothing.
+        Client.Click("PassClaim1 premium");
+        Client.Run(0.3);
+        Assert.Equal(1, game.Server.CountOf(CloudHandle.CollectExpansionPassEvent));
+        Client.Click(ExpansionPassPurchasePremiumPanel.PurchaseName);
+        Client.RunUntil(() => tab.PremiumPanel.ShowsPremium);
+        CloseRewards();
+        Assert.Equal(ScoringMilestone.State.Unlocked, States(tab)[1]);
+        Assert.Contains("25%", tab.PremiumPanel.ExtraPointsText, StringComparison.Ordinal);
+        Client.Click("PassClaim1");
+        CloseRewards();
+
+        // The third level lacks 220 points, which the server sells at 2 points a gold.
+        Assert.True(tab.RewardSelector.Items[2].OffersLevelUp);
+        gold = Gold;
+        Client.Click("PassLevelUp2");
+        Client.Run(1);
+        Assert.Equal(gold - 110, Gold);
+        Client.Click("PassClaim2");
+        CloseRewards();
+        Assert.Equal(
+            [
+                ScoringMilestone.State.Collected,
+                ScoringMilestone.State.Collected,
+                ScoringMilestone.State.Collected,
+                ScoringMilestone.State.Unlocked,
+            ],
+            States(tab)
+        );
+
+        game.Restart();
+        Assert.Equal(ScoringMilestone.State.Unlocked, States(PassTab(OpenLiveEvents("Expansion Pass")))[3]);
+        Assert.Empty(Client.TakeErrors());
+    }
+
+    [Fact]
+    public void A_raid_milestone_is_bought_once_at_its_lower_price_and_a_failed_claim_leaves_the_window_to_close()
+    {
+        game.Grant(new RewardInfo("C4", 10));
+        var window = OpenLiveEvents("Raid");
+        var raid = window.GetTab<RaidEventTab>()!.RewardSelector;
+        Assert.Equal(RaidEventRewardItemContainer.State.TotallyUnlocked, raid.Items[0].CurrentState);
+        Assert.Equal(RaidEventRewardItemContainer.State.Locked, raid.Items[1].CurrentState);
+
+        game.Server.FailNext(CloudHandle.CollectScoringEvent, BackendErrorCode.NotAllowed);
+        Client.Click("RaidClaim0");
+        Client.Run(0.5);
+        Client.Click(WindowsManager.Instance.PopupWindow!.FindAll<TolvaneButton>().Last());
+        Client.Run(0.5);
+        Client.TakeErrors();
+        Assert.True(EventSystemController.IsEnabled);
+        Assert.Equal(10, Medals);
+
+        var gold = Gold;
+        Client.Click("RaidClaim0");
+        PressAgain();
+        CloseRewards();
+        Assert.Equal((gold + 150, 10 - 3), (Gold, Medals));
+        Assert.Equal(RaidEventRewardItemContainer.State.Collected, raid.Items[0].CurrentState);
+        Assert.False(raid.Items[0].ClaimButton.priceDisplayButton.Interactable);
+
+        Client.Tap(Key.Escape);
+        Client.Run(0.5);
+        Assert.False(window.IsOpen());
+    }
+}

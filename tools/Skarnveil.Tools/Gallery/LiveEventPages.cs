@@ -1,0 +1,77 @@
+using Skarnveil.Client.Economy.Inventories;
+using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.LiveOps.Presentation;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.LiveOps.Scoring;
+using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Progression.Passes;
+using Skarnveil.Client.Progression.Raids;
+using Skarnveil.Client.Progression.Tracks;
+using Skarnveil.Client.Shell;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Look;
+using Skarnveil.Client.Widgets.ScoreBars;
+using Skarnveil.Engine.Ui;
+using Skarnveil.Protocol.Events.Presentation;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Testing;
+using static Skarnveil.Client.Widgets.Kit;
+
+namespace Skarnveil.Tools.Gallery;
+
+/// <summary>The window of live events on the expansion pass, with and without premium, and on the raid.</summary>
+internal sealed class LiveEventPages : IGalleryPages
+{
+    public IEnumerable<GalleryPage> Pages =>
+        [
+            new("live-events-pass", client => ShowPass(client, score: 250)),
+            new("live-events-pass-new", client => ShowPass(client, score: 0)),
+            new("live-events-raid", ShowRaid),
+            new("reward-progress-bar", ShowPanel),
+        ];
+
+    private static LiveEventsWindow Open(TestHost client)
+    {
+        SignedInClient.SignIn(client);
+        var window = (LiveEventsWindow)
+            LiveOpsManager.GetEvent("LiveEvents")!.OpenComponent(EventComponentReferenceType.MainWindow)!;
+        client.Run(0.5);
+        return window;
+    }
+
+    private static void ShowPass(TestHost client, int score)
+    {
+        var window = Open(client);
+        var pass = ScoringEventHandler.Instance!.GetEvents<ExpansionPassEvent>().First();
+        pass.Score(score);
+        window.ChangeTab<ExpansionPassEventTab>();
+        client.Run(1.2);
+    }
+
+    private static void ShowRaid(TestHost client)
+    {
+        var window = Open(client);
+        var raid = ScoringEventHandler.Instance!.GetEvents<RaidEvent>().First();
+        LeaderboardManager.Instance.LocalScore(raid.Data.LeaderboardName, 25);
+        window.ChangeTab<RaidEventTab>();
+        client.Run(1.2);
+    }
+
+    private static void ShowPanel(TestHost client)
+    {
+        SignedInClient.SignIn(client);
+        RewardInfo[] gold = [new((Currency)GameCurrency.gold.ToCurrency()!, 100)];
+        var panel = new RewardProgressBarPanel().Wide(900);
+        panel.Initialize(
+            140,
+            [
+                new(GenericScoringMilestone.State.Collected, 50, gold),
+                new(GenericScoringMilestone.State.Unlocked, 120, gold),
+                new(GenericScoringMilestone.State.Locked, 300, gold),
+            ],
+            () => { }
+        );
+        client.Add(Panel(Theme.Window, panel).At(Anchors.Centre)).Sorting = ShellSorting.Popups;
+        client.Run(1.2);
+    }
+}
