@@ -1,8 +1,10 @@
 using Newtonsoft.Json.Linq;
+using Skarnveil.Client.Account.Local;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps.Scoring;
 using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Platform;
 using Skarnveil.Client.Progression.Passes;
 using Skarnveil.Client.Progression.Raids;
 using Skarnveil.Client.Shell.Popups;
@@ -81,6 +83,9 @@ public sealed class LiveEventTests : IDisposable
     [Fact]
     public void The_pass_is_levelled_and_claimed_free_and_premium_by_pointer_and_a_double_press_pays_once()
     {
+        ClientSettings.Current.useTestStore = true;
+        game.Player.SavePlayerData();
+        game.Restart();
         var tab = PassTab(OpenLiveEvents("Expansion Pass"));
         Assert.Equal(
             [
@@ -91,12 +96,15 @@ public sealed class LiveEventTests : IDisposable
             ],
             States(tab)
         );
+        // The levels out of sight are drawn once they come into view, or all at once after a claim.
+        Assert.False(tab.RewardSelector.Items[^1].IsDrawn);
 
         var gold = Gold;
         Client.Click("PassClaim0");
         PressAgain();
         CloseRewards();
         Assert.Equal((gold + 100, 1), (Gold, game.Server.CountOf(CloudHandle.CollectExpansionPassEvent)));
+        Assert.All(tab.RewardSelector.Items, item => Assert.True(item.IsDrawn));
 
         // Premium is needed for the second level: pressed, it says so and claims nothing.
         Client.Click("PassClaim1 premium");
@@ -141,6 +149,7 @@ public sealed class LiveEventTests : IDisposable
         var raid = window.GetTab<RaidEventTab>()!.RewardSelector;
         Assert.Equal(RaidEventRewardItemContainer.State.TotallyUnlocked, raid.Items[0].CurrentState);
         Assert.Equal(RaidEventRewardItemContainer.State.Locked, raid.Items[1].CurrentState);
+        Assert.Equal("2", raid.Items[1].LevelText);
 
         game.Server.FailNext(CloudHandle.CollectScoringEvent, BackendErrorCode.NotAllowed);
         Client.Click("RaidClaim0");

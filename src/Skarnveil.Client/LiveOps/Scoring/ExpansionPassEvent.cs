@@ -9,7 +9,6 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
 {
     public int PlayerScore => SaveGame.totalScore;
 
-    // TODO: the expansion pass's screen.
     public IReadOnlyList<ExpansionMilestone> Milestones => Data.milestones;
 
     public bool HasPremium => InventoryManager.Instance.GetOwnedCount<ObtainableItem>(Data.premiumItem.TargetId) > 0;
@@ -27,7 +26,6 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
             : ScoringMilestone.State.Unlocked;
     }
 
-    // TODO: the expansion pass's screen.
     /// <summary>The gold for the level that can be bought next; none for any other.</summary>
     public CurrencyValue? GetCostToLevelUp(int milestoneIndex) =>
         Data.LevelForSale(PlayerScore) == milestoneIndex
@@ -52,7 +50,6 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
             error => onError(error.ToString())
         );
 
-    // TODO: the expansion pass's screen.
     /// <summary>Buys the score that a level lacks; the score rises only through the save that the server answers.</summary>
     public void PurchaseLevelUp(int milestoneIndex, Action onComplete, Action<string> onError) =>
         BackendWrapper.GenericServerScriptHandler<ExpansionPassCollectResult>(

@@ -15,7 +15,6 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
 
     private bool listening;
 
-    // TODO: the raid's screen.
     public IReadOnlyList<RaidMilestone> Milestones => Data.scoringMilestones;
 
     public LeaderboardResult Leaderboard => LeaderboardManager.Instance.GetCachedLeaderboard(Data.leadboardName);

@@ -67,7 +67,7 @@ public sealed class ExpansionPassPurchasePremiumPanel : Widget
         playerIsPremiumObjects.Active = premium;
         initialPremiumRewardAnchor.DestroyAllChildren();
         lastPremiumRewardAnchor.DestroyAllChildren();
-        var premiumLevels = currentEvent.Milestones.Where(level => level.isPremium).ToList();
+        var premiumLevels = currentEvent.Milestones.Where(level => level.IsPremium).ToList();
         initialPremiumRewardAnchor.Active = !premium;
         if (premiumLevels.Count == 0)
             return;

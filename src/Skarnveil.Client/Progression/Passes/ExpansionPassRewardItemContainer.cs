@@ -69,11 +69,9 @@ public sealed class ExpansionPassRewardItemContainer : Widget
 
     public int MilestoneIndex { get; }
 
-    public bool IsInitialized { get; private set; }
+    public bool IsDrawn { get; private set; }
 
     public ScoringMilestone.State CurrentState { get; private set; }
-
-    public ExpansionPassProgressClaimButtonController ClaimButton => claimButtonController;
 
     public bool OffersLevelUp => levelUpContainer.Active;
 
@@ -94,7 +92,7 @@ public sealed class ExpansionPassRewardItemContainer : Widget
         var previous = m > 0 ? liveOps.Milestones[m - 1] : null;
         CurrentState = liveOps.GetState(milestone);
         var previousState = liveOps.GetState(previous);
-        var scoring = new ScoringDataInfo(score, previous?.scoreToUnlock ?? 0, milestone.scoreToUnlock);
+        var scoring = new ScoringDataInfo(score, previous?.ScoreToUnlock ?? 0, milestone.ScoreToUnlock);
         personalProgressBarScaleAndPositionController.Initialize(CurrentState, previousState, m);
         // Only a lit stretch is drawn; the template's sliver is not.
         personalProgressBarScaleAndPositionController.rectTransform.Active =
@@ -102,9 +100,9 @@ public sealed class ExpansionPassRewardItemContainer : Widget
         var scoreItem = liveOps.Data.scoringItem.Reference ?? new Currency();
         personalProgressBar.Initialize(scoring, scoreItem, m == liveOps.Milestones.Count - 1);
         claimButtonController.Initialize(CurrentState, new CurrencyValue(GameCurrency.free, 0), OnCollect);
-        rewardDrawerController.Initialize(milestone.Rewards, milestone.isPremium, CurrentState);
-        premiumGlow.Active = milestone.isPremium;
-        plate.On(milestone.isPremium ? Theme.Chosen : Theme.Window);
+        rewardDrawerController.Initialize(milestone.Rewards, milestone.IsPremium, CurrentState);
+        premiumGlow.Active = milestone.IsPremium;
+        plate.On(milestone.IsPremium ? Theme.Chosen : Theme.Window);
         ToggleHighlightEffect(false);
         var cost =
             CurrentState == ScoringMilestone.State.Locked && previousState != ScoringMilestone.State.Locked
@@ -113,7 +111,7 @@ public sealed class ExpansionPassRewardItemContainer : Widget
         levelUpContainer.Active = cost is { Amount: > 0 };
         if (cost is not null)
             levelUpPriceDisplay.Setup(cost, disableIfNotEnoughCurrency: true);
-        IsInitialized = true;
+        IsDrawn = true;
     }
 
     /// <summary>Levels out of sight are drawn once they scroll into view.</summary>

@@ -110,6 +110,9 @@ public sealed class RaidEventRewardItemContainer : Widget
 
     public RaidProgressClaimButtonController ClaimButton => claimButtonController;
 
+    /// <summary>The milestone's number, counted from 1.</summary>
+    public string LevelText => communityLevelObject.LevelText;
+
     public static State GetState(
         bool collected,
         ScoringDataInfo playerScoringInfo,

@@ -18,7 +18,6 @@ public sealed class ProgressRewardLevelObject : Widget
 
     public bool IsHighlighted { get; private set; }
 
-    // TODO: the raid event's reward track.
     public string LevelText => levelText.Text;
 
     public void Initialize(int number) => levelText.Text = number.ToString(CultureInfo.InvariantCulture);

@@ -70,7 +70,6 @@ public sealed class RaidHeaderController : Widget
     }
 
     /// <summary>Lets go of the event's picture.</summary>
-    // TODO: the raid event's window, which resets its header when the event ends.
     public void Reset() => armyIcon.Release();
 
     public void ClickEventHelpButton()

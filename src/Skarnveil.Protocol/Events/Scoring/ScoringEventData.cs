@@ -29,7 +29,6 @@ public sealed class ExpansionPassData : ScoringEventData
     // TODO: the expansion pass's screen.
     public float XpPerGold => xpPerGold;
 
-    // TODO: the expansion pass's screen.
     public int PremiumPercentageBonus => premiumPercentageBonus;
 
     public override IReadOnlyList<ScoringMilestone> ScoringMilestones => milestones;

@@ -19,7 +19,6 @@ public abstract class ScoringMilestone
     /// <summary>How often it may be claimed; for a card, how many copies the player may own before it counts as collected.</summary>
     public int limitRewardQuantity;
 
-    // TODO: the expansion pass's and the raid's screens.
     public int ScoreToUnlock => scoreToUnlock;
 
     // TODO: the expansion pass's and the raid's screens.
@@ -42,7 +41,6 @@ public sealed class ExpansionMilestone : ScoringMilestone
 
     public override IReadOnlyList<RewardInfo> Rewards => rewards;
 
-    // TODO: the expansion pass's screen.
     public bool IsPremium => isPremium;
 }
 
