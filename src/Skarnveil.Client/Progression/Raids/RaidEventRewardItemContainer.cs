@@ -10,7 +10,7 @@ namespace Skarnveil.Client.Progression.Raids;
 /// <summary>One milestone of a raid: its reward, the community's bar and the player's, and the button that buys it.</summary>
 public sealed class RaidEventRewardItemContainer : Widget
 {
-    public const float ItemWidth = 260;
+    public const float ItemWidth = 300;
 
     private readonly RaidRewardDrawerController raidRewardDrawerController = new();
     private readonly UIBorderGlow highlightEffect = new(Theme.Chosen, Colour.White) { animTime = 0.4f };
@@ -83,11 +83,12 @@ public sealed class RaidEventRewardItemContainer : Widget
         communityLevelObject.Initialize(level + 1);
         raidRewardDrawerController.Initialize(currentMilestoneInfo.CurrentRewards, isPremium: false, CurrentState);
 
+        // Each bar's name stands beside it, since a bar's score shows above it only on the stretch that it lies on.
         var bars = Column(
-                Caption("Event_Description/Raid/Community"),
-                communityProgressBar,
-                Caption("Event_Description/Raid/Personal"),
-                personalProgressBar
+                Row(Caption("Event_Description/Raid/Community").Wide(96), communityProgressBar.Flexible())
+                    .Along(Align.End),
+                Row(Caption("Event_Description/Raid/Personal").Wide(96), personalProgressBar.Flexible())
+                    .Along(Align.End)
             )
             .Spaced(4)
             .Wide(ItemWidth - 40);
