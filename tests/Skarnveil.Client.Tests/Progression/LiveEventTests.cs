@@ -32,6 +32,8 @@ public sealed class LiveEventTests : IDisposable
 
     private TestHost Client => game.Client;
 
+    private int Claims => game.Server.CountOf(CloudHandle.CollectExpansionPassEvent);
+
     private static int Gold => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold);
 
     private static int Medals => InventoryManager.Instance.GetOwnedCount(GameCurrency.raidMedals);
@@ -99,17 +101,27 @@ public sealed class LiveEventTests : IDisposable
         // The levels out of sight are drawn once they come into view, or all at once after a claim.
         Assert.False(tab.RewardSelector.Items[^1].IsDrawn);
 
-        var gold = Gold;
+        // A refused claim gives input back and leaves the level to claim again.
+        game.Server.FailNext(CloudHandle.CollectExpansionPassEvent, BackendErrorCode.NotAllowed);
+        Client.Click("PassClaim0");
+        Client.Run(0.5);
+        Client.Click(WindowsManager.Instance.PopupWindow!.FindAll<TolvaneButton>().Last());
+        Client.Run(0.5);
+        Client.TakeErrors();
+        Assert.True(EventSystemController.IsEnabled);
+        Assert.Equal(ScoringMilestone.State.Unlocked, States(tab)[0]);
+
+        var (gold, sent) = (Gold, Claims);
         Client.Click("PassClaim0");
         PressAgain();
         CloseRewards();
-        Assert.Equal((gold + 100, 1), (Gold, game.Server.CountOf(CloudHandle.CollectExpansionPassEvent)));
+        Assert.Equal((gold + 100, 1), (Gold, Claims - sent));
         Assert.All(tab.RewardSelector.Items, item => Assert.True(item.IsDrawn));
 
         // Premium is needed for the second level: pressed, it says so and claims nothing.
         Client.Click("PassClaim1 premium");
         Client.Run(0.3);
-        Assert.Equal(1, game.Server.CountOf(CloudHandle.CollectExpansionPassEvent));
+        Assert.Equal(sent + 1, Claims);
         Client.Click(ExpansionPassPurchasePremiumPanel.PurchaseName);
         Client.RunUntil(() => tab.PremiumPanel.ShowsPremium);
         CloseRewards();
