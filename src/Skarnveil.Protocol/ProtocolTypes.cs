@@ -101,6 +101,8 @@ public static class ProtocolTypes
             typeof(ExpansionPassSave),
             typeof(RaidEventData),
             typeof(ScoringEventPersistence),
+            typeof(TwoSidesEventData),
+            typeof(TwoSidesEventSave),
             typeof(Shop.PremiumItem),
             typeof(TimedMissionData),
             typeof(DailyLoginData),

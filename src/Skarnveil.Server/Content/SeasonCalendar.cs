@@ -66,6 +66,9 @@ internal sealed class SeasonCalendar
             case TimedDraftData draft:
                 draft.leaderboard = $"{draft.leaderboard}{number}";
                 break;
+            case TwoSidesEventData two:
+                two.leaderboard = $"{two.leaderboard}{number}";
+                break;
             case RaidEventData raid:
                 raid.leadboardName = $"{raid.leadboardName}{number}";
                 break;

@@ -38,12 +38,14 @@ internal static class LeaderboardScripts
         var entries = player.Transaction.ListRanking(statistic, 0, count).Select(ToEntry).ToList();
         if (army is { } listed)
             entries.ForEach(row => row.highestScores[$"{listed}"] = (int)row.value);
-        return new()
+        var result = new LeaderboardResult
         {
             currentEntry = entry,
             entries = [.. entries],
             fetchTime = player.Now,
         };
+        player.AddTeamScores(board.leaderboardKey, result);
+        return result;
     }
 
     private static LeaderboardEntry ToEntry(RankingRow row) =>
