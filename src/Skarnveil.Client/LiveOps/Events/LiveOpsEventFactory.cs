@@ -47,6 +47,7 @@ public static class LiveOpsEventFactory
             ForgeItemData => new Forge(),
             ExpansionPassData => new ExpansionPassEvent(),
             RaidEventData => new RaidEvent(),
+            TwoSidesEventData => new TwoSidesEvent(),
             MainMenuMissionData => new MainMenuMission(),
             MissionData => new MissionEvent(),
             DailyStoreData => new DailyStore(),

@@ -1,0 +1,155 @@
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Menu.Ranked;
+using Skarnveil.Client.Widgets.ScoreBars;
+using Skarnveil.Protocol.Events.Play;
+using Skarnveil.Protocol.Events.Scoring;
+
+namespace Skarnveil.Client.LiveOps.Scoring.Screens;
+
+/// <summary>The war as it stands: both teams' totals and their balance, and the player's own score and milestones.</summary>
+public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow>
+{
+    private readonly TolvaneText[] totalTexts = [Total(), Total()];
+    private readonly TolvaneText scoreText = Literal(style: Theme.HeadingText);
+    private readonly MilestoneScoreBar scoreBar = new();
+
+    public TwoSidesEvent_OnGoingTab()
+    {
+        this.Fill();
+        header = new WindowHeaderWithBackButton(onBack: () => Window?.CloseButtonOnClick());
+        var timerText = Literal(style: Theme.SmallText).Coloured(Theme.Gold);
+        var timerDescription = Literal(style: Theme.SmallText);
+        timerDisplay = AddComponent(new TimerDisplay(timerText, timerDescription));
+        header.Add(
+            Row(Icon("TimerSand", 24, Theme.Gold), timerDescription, timerText)
+                .Spaced(Theme.SmallGap)
+                .Padded(14, 6)
+                .On(Theme.Well)
+                .Aligned(Align.Centre)
+        );
+        rewardsBarPanel.OnCollect += Collect;
+        Add(
+            Column(
+                    header.High(84),
+                    Panel(
+                            Theme.Window,
+                            Row(
+                                    Side(0, yourTeamTeamATextObject, teamABonusObject),
+                                    Column(
+                                            Caption("Events/TeamWar/Title").Centred(),
+                                            scoringSliders.Wide(520),
+                                            Row(totalTexts[0], Spacer(), totalTexts[1]).Wide(520)
+                                        )
+                                        .Spaced(Theme.Gap)
+                                        .Along(Align.Centre)
+                                        .Flexible(),
+                                    Side(1, yourTeamTeamBTextObject, teamBBonusObject)
+                                )
+                                .Spaced(Theme.LargeGap)
+                                .Padded(40, 24)
+                        )
+                        .Flexible(),
+                    Panel(
+                        Theme.Window,
+                        Column(scoreText, scoreBar.High(96), rewardsBarPanel).Spaced(Theme.Gap).Padded(40, 24)
+                    )
+                )
+                .Spaced(Theme.Gap)
+                .Fill()
+        );
+    }
+
+    public WindowHeaderWithBackButton header { get; }
+
+    public TwoSidesTeamDrawer[] teamDrawers { get; } = [new(), new()];
+
+    public TimerDisplay timerDisplay { get; }
+
+    public Widget yourTeamTeamATextObject { get; } = Marker("Events/TeamWar/YourTeam", Theme.Gold);
+
+    public Widget yourTeamTeamBTextObject { get; } = Marker("Events/TeamWar/YourTeam", Theme.Gold);
+
+    public Widget teamABonusObject { get; } = Marker("Events/TeamWar/Bonus", Theme.Energy);
+
+    public Widget teamBBonusObject { get; } = Marker("Events/TeamWar/Bonus", Theme.Energy);
+
+    /// <summary>The first team's share of both totals.</summary>
+    public ProgressBar scoringSliders { get; } = ProgressBar(0.5f, Theme.Bad).High(36);
+
+    public RewardTiersPanel rewardsBarPanel { get; } = new();
+
+    /// <summary>The first team's share of both totals, or the middle while neither has scored.</summary>
+    public static float Balance(int first, int second) =>
+        first + second == 0 ? 0.5f : 1 - second / (float)(first + second);
+
+    protected override void OnOpen()
+    {
+        if (Window?.LiveOp is not { } two)
+            return;
+        header.Initialize(two.GetLabel(EventLabelReferenceType.Title), () => Window?.CloseButtonOnClick());
+        timerDisplay.Initialize(two.GetEndDate(), two.GetTimeDescriptionText());
+        var board = two.GetTotalStats();
+        var teams = two.Data.teams.Take(2).ToList();
+        var totals = teams.ConvertAll(team => board.GetTotalByTeam(team.teamId, 0));
+        foreach (var (index, team) in teams.Index())
+        {
+            teamDrawers[index].Initialize(team);
+            totalTexts[index].Text = $"{totals[index]:N0}";
+        }
+        yourTeamTeamATextObject.Active = teams.Count > 0 && teams[0].teamId == two.SaveGame.playerTeam;
+        yourTeamTeamBTextObject.Active = teams.Count > 1 && teams[1].teamId == two.SaveGame.playerTeam;
+        teamABonusObject.Active = teams.Count > 0 && teams[0].HasBonus;
+        teamBBonusObject.Active = teams.Count > 1 && teams[1].HasBonus;
+        scoringSliders.Value = totals.Count < 2 ? 0.5f : Balance(totals[0], totals[1]);
+        InitializeMilestones(two);
+    }
+
+    /// <summary>Each milestone locked below its score, collected when counted so, and ready otherwise.</summary>
+    public static IReadOnlyList<GenericScoringMilestone> Milestones(TwoSidesEvent two) =>
+        [
+            .. two.Data.rewards.Select(
+                (milestone, index) =>
+                    new GenericScoringMilestone(
+                        two.PlayerScore < milestone.scoreToUnlock ? GenericScoringMilestone.State.Locked
+                            : index < two.SaveGame.collectedRewards ? GenericScoringMilestone.State.Collected
+                            : GenericScoringMilestone.State.Unlocked,
+                        milestone.scoreToUnlock,
+                        milestone.rewards
+                    )
+            ),
+        ];
+
+    private void InitializeMilestones(TwoSidesEvent two)
+    {
+        var milestones = Milestones(two);
+        scoreText.SetTerm("Events/TeamWar/YourScore", two.PlayerScore);
+        scoreBar.Initialize(two.PlayerScore, milestones);
+        rewardsBarPanel.Initialize([
+            .. milestones.Select(milestone =>
+                (
+                    new MilestoneReward { milestone = milestone.score, rewards = [.. milestone.rewards] },
+                    (MilestoneState)milestone.state
+                )
+            ),
+        ]);
+    }
+
+    private void Collect()
+    {
+        if (Window?.LiveOp is not { } two)
+            return;
+        rewardsBarPanel.CollectButton.Interactable = false;
+        two.TryColllect(_ => InitializeMilestones(two), _ => InitializeMilestones(two));
+    }
+
+    private Widget Side(int index, Widget yourTeam, Widget bonus) =>
+        Column(teamDrawers[index], Row(yourTeam, bonus).Spaced(Theme.SmallGap).Along(Align.Centre))
+            .Spaced(Theme.Gap)
+            .Across(Align.Centre)
+            .Wide(420);
+
+    private static TolvaneText Total() => Literal(style: Theme.NumberText);
+
+    private static Widget Marker(string term, Colour colour) =>
+        Row(Label(term).Coloured(colour)).Padded(14, 6).On(Theme.Well).Named(term);
+}

@@ -1,0 +1,44 @@
+using Skarnveil.Client.Art.Armies;
+using Skarnveil.Protocol.Events.Scoring;
+
+namespace Skarnveil.Client.LiveOps.Scoring.Screens;
+
+/// <summary>A team's emblem, name and captain.</summary>
+public sealed class TwoSidesTeamDrawer : LinearLayout
+{
+    private const float EmblemSide = 160;
+
+    public TwoSidesTeamDrawer()
+        : base(Axis.Vertical)
+    {
+        Spacing = Theme.SmallGap;
+        this.Across(Align.Centre);
+        Add(teamImage);
+        Add(teamNameText);
+        Add(teamCaptainText);
+    }
+
+    public Sprite teamImage { get; } = Image(ArmyUtilities.GetArmyIcon(CardArmy.Neutral, EmblemSide)).Sized(EmblemSide);
+
+    public TolvaneText teamNameText { get; } = Literal(style: Theme.HeadingText).Centred();
+
+    public TolvaneText teamCaptainText { get; } = Literal(style: Theme.SmallText).Coloured(Theme.Muted).Centred();
+
+    public TwoSidesEventData.TeamInfo? Team { get; private set; }
+
+    /// <summary>A text that is not set is left out.</summary>
+    public void Initialize(TwoSidesEventData.TeamInfo team)
+    {
+        Team = team;
+        Show(teamNameText, team.teamName);
+        Show(teamCaptainText, team.teamCaptain);
+        teamImage.Texture = ArmyUtilities.GetArmyIcon(team.teamIcon, EmblemSide);
+    }
+
+    private static void Show(TolvaneText text, string term)
+    {
+        text.Active = !string.IsNullOrWhiteSpace(term);
+        if (text.Active)
+            text.SetTerm(term);
+    }
+}

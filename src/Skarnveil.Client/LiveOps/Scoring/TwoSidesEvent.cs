@@ -1,0 +1,122 @@
+using Skarnveil.Client.Account.Segments;
+using Skarnveil.Client.LiveOps.Ranked;
+using Skarnveil.Client.Platform;
+using Skarnveil.Protocol.Events.Scoring;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Leaderboards;
+using Skarnveil.Protocol.PlayerData;
+using Skarnveil.Protocol.Shop;
+
+namespace Skarnveil.Client.LiveOps.Scoring;
+
+/// <summary>A two-sided event as the signed-in player has it: the side taken, and the score read from the event's board.</summary>
+public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEventData>, IScoringEvent
+{
+    private bool collecting;
+
+    public string LeaderboardKey => Data.leaderboard;
+
+    public override bool ShowInMainMenu =>
+        base.ShowInMainMenu && SegmentationController.Instance.CheckTag(PlayerTag.FinishedFTUETutorial);
+
+    public LeaderboardResult Leaderboard => LeaderboardManager.Instance.GetCachedLeaderboard(LeaderboardKey);
+
+    public LeaderboardResult GetTotalStats() => Leaderboard;
+
+    // TODO: the leaderboard screen, with its army standings.
+    public LeaderboardEntry? GetCurrentStats() => Leaderboard.currentEntry;
+
+    public int PlayerScore => Leaderboard.currentEntry?.GetScoreByTeam(SaveGame.playerTeam) ?? 0;
+
+    public bool HasTeam => SaveGame.HasTeam;
+
+    public ScoringMilestone.State GetState(ScoringMilestone? milestone)
+    {
+        var index = milestone is ExpansionMilestone level ? Data.rewards.IndexOf(level) : -1;
+        if (index < 0 || !Data.rewards[index].IsUnlocked(PlayerScore))
+            return ScoringMilestone.State.Locked;
+        return index < SaveGame.collectedRewards ? ScoringMilestone.State.Collected : ScoringMilestone.State.Unlocked;
+    }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        _ = LeaderboardManager.Instance.GetLeaderboard(LeaderboardKey, forceRefresh: true);
+    }
+
+    /// <summary>A second choice is refused here and never sent; the server refuses it too.</summary>
+    public void SelectTeam(string teamId, Action onComplete)
+    {
+        if (HasTeam)
+        {
+            CustomDebug.LogError("Player Already On a Team");
+            return;
+        }
+        BackendWrapper.GenericServerScriptHandler<TwoSidesEventSave>(
+            CloudHandle.SelectTwoSidesEventTeam,
+            new SelectTwoSidesTeamRequest { eventId = GetID(), teamId = teamId },
+            save =>
+            {
+                UpdateSaveGame(save);
+                onComplete();
+            }
+        );
+    }
+
+    public void TryColllect(Action<RewardInfo[]> onComplete, Action<string>? onError = null) =>
+        PurchaseMilestone(SaveGame.collectedRewards, onComplete, onError ?? (_ => { }));
+
+    /// <summary>
+    /// Collects every milestone reached and not yet collected, together; the index is not read. A collection that is
+    /// still on its way is not sent again, and a failed one takes its popup down and changes nothing.
+    /// </summary>
+    public void PurchaseMilestone(int milestoneIndex, Action<RewardInfo[]> onComplete, Action<string> onError)
+    {
+        if (collecting || Data.ReachedMilestones(PlayerScore) <= SaveGame.collectedRewards)
+        {
+            onComplete([]);
+            return;
+        }
+        Collect(onComplete, onError).Forget();
+    }
+
+    private async Task Collect(Action<RewardInfo[]> onComplete, Action<string> onError)
+    {
+        collecting = true;
+        var windows = WindowsManager.Instance;
+        windows.ShowPopUp("Missions/CollectingRewards", localizeTexts: true, closeOnEsc: false);
+        var outcome = await BackendWrapper.CallAsync<CollectTwoSidesEventRewardsResult>(
+            CloudHandle.CollectTwoSidesEventRewards,
+            new CollectTwoSidesEventRewardsRequest { EventId = GetID() }
+        );
+        collecting = false;
+        windows.HidePopUp();
+        if (outcome.Result is not { } result)
+        {
+            onError(outcome.Error);
+            return;
+        }
+        UpdateSaveGame(result.updatedPersistence);
+        RewardService.Collect(result.rewards, onCollected: _ => onComplete(result.rewards));
+        GameAnalytics.Current.RecordTransaction(
+            TransactionEventLocation.BattleForSkarnveil,
+            TransactionType.TRADE,
+            result.rewards,
+            [],
+            GetID()
+        );
+    }
+
+    /// <summary>A player with a score sees the event's end, and is paid what is left, before it expires.</summary>
+    public override void Expire(Action? onComplete = null)
+    {
+        if (PlayerScore == 0)
+        {
+            base.Expire(onComplete);
+            return;
+        }
+        if (this.HasComponent(EventComponentReferenceType.ExpirePopup))
+            this.OpenComponent(EventComponentReferenceType.ExpirePopup);
+        TryColllect(_ => base.Expire(onComplete), _ => onComplete?.Invoke());
+    }
+}

@@ -1,0 +1,30 @@
+using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.LiveOps.Scoring;
+using Skarnveil.Client.LiveOps.Scoring.Screens;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Tools.Gallery;
+
+/// <summary>The two-sided event, before a side is taken and after.</summary>
+internal sealed class TeamWarPages : IGalleryPages
+{
+    public IEnumerable<GalleryPage> Pages =>
+        [
+            new("team-war-choose", client => Show(client, chooses: false)),
+            new("team-war", client => Show(client, chooses: true)),
+        ];
+
+    private static void Show(TestHost client, bool chooses)
+    {
+        SignedInClient.SignIn(client);
+        var war = LiveOpsManager.GetHandler<ScoringEventHandler>()!.GetEvents<TwoSidesEvent>().Single();
+        if (chooses)
+        {
+            war.SelectTeam(war.Data.teams[1].teamId, () => { });
+            client.Run(0.5);
+        }
+        WindowsManager.Instance.OpenWindow<TwoSidesEventWindow>(war);
+        client.Run(1.2);
+    }
+}
