@@ -41,8 +41,11 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
     public override void Initialize()
     {
         base.Initialize();
-        _ = LeaderboardManager.Instance.GetLeaderboard(LeaderboardKey, forceRefresh: true);
+        RefreshStandings().Forget();
     }
+
+    /// <summary>Fetches the board afresh: the server's own count of every settled win.</summary>
+    public Task RefreshStandings() => LeaderboardManager.Instance.GetLeaderboard(LeaderboardKey, forceRefresh: true);
 
     /// <summary>A second choice is refused here and never sent; the server refuses it too.</summary>
     public void SelectTeam(string teamId, Action onComplete)

@@ -82,10 +82,24 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
     public static float Balance(int first, int second) =>
         first + second == 0 ? 0.5f : 1 - second / (float)(first + second);
 
+    /// <summary>Shows the standings as they were last fetched, and again once the board has been fetched afresh.</summary>
     protected override void OnOpen()
     {
         if (Window?.LiveOp is not { } two)
             return;
+        Show(two);
+        ShowFresh(two).Forget();
+    }
+
+    private async Task ShowFresh(TwoSidesEvent two)
+    {
+        await two.RefreshStandings();
+        if (Active && Window?.LiveOp == two)
+            Show(two);
+    }
+
+    private void Show(TwoSidesEvent two)
+    {
         header.Initialize(two.GetLabel(EventLabelReferenceType.Title), () => Window?.CloseButtonOnClick());
         timerDisplay.Initialize(two.GetEndDate(), two.GetTimeDescriptionText());
         var board = two.GetTotalStats();

@@ -1,0 +1,84 @@
+using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.LiveOps.Scoring;
+using Skarnveil.Client.LiveOps.Scoring.Screens;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Tests.Economy;
+using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Battle.Match;
+using Skarnveil.Testing;
+
+namespace Skarnveil.Client.Tests.LiveOps;
+
+public sealed class TeamWarTests : OwnerFixture
+{
+    private static TwoSidesEvent War =>
+        LiveOpsManager.GetHandler<ScoringEventHandler>()!.GetEvents<TwoSidesEvent>().Single();
+
+    private TwoSidesEventWindow Open()
+    {
+        War.SelectEvent();
+        Client.Run(1);
+        return WindowsManager.Instance.GetOpenWindow<TwoSidesEventWindow>()!;
+    }
+
+    [Fact]
+    public void A_side_taken_by_pointer_scores_from_a_settled_win_and_its_milestone_is_collected_once()
+    {
+        var window = Open();
+        Assert.IsType<TwoSidesEvent_ChooseSideTab>(window.CurrentTab);
+        var frost = War.Data.teams[1];
+        Client.Click($"Team{frost.teamId}");
+        Client.Click($"Team{frost.teamId}");
+        Client.Run(1);
+        Assert.Equal(1, Game.Server.CountOf(CloudHandle.SelectTwoSidesEventTeam));
+        Assert.Equal(frost.teamId, War.SaveGame.playerTeam);
+        var running = Assert.IsType<TwoSidesEvent_OnGoingTab>(window.CurrentTab);
+        Assert.True(running.yourTeamTeamBTextObject.Active);
+        Assert.False(running.yourTeamTeamATextObject.Active);
+        Assert.True(running.teamBBonusObject.Active);
+        Client.Click(WindowHeaderWithBackButton.BackButtonName);
+        Client.Run(1);
+
+        Client.StartPracticeToWin();
+        Client.Run(5);
+        Assert.Equal(BattleWinner.Player, Client.PlayOutToWin(Game.Server).battleWinner);
+        Client.Run(8);
+        Client.Click("Battle/BattleEnd/Continue");
+        Client.Run(3);
+
+        window = Open();
+        running = Assert.IsType<TwoSidesEvent_OnGoingTab>(window.CurrentTab);
+        var points = (int)Math.Round(War.Data.pointsPerWin * frost.scoringBoostMultiplier);
+        Client.RunUntil(() => running.rewardsBarPanel.CollectButton.Interactable, 10, "the board fetched afresh");
+        Assert.Equal(points, War.PlayerScore);
+        Assert.Equal(points, War.GetTotalStats().GetTotalByTeam(frost.teamId));
+        Assert.Equal(0f, running.scoringSliders.Value, 3);
+
+        var gold = Gold;
+        Client.Click("CollectTiers");
+        // The popup covers the button while the claim is on its way; a second request is not sent either.
+        window.LiveOp!.TryColllect(_ => { });
+        Client.Run(1);
+        if (WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null)
+            Client.Tap(Key.Escape);
+        Client.Run(1);
+        Assert.Equal(1, Game.Server.CountOf(CloudHandle.CollectTwoSidesEventRewards));
+        Assert.Equal(gold + 100, Gold);
+        Assert.Equal(1, War.SaveGame.collectedRewards);
+        Assert.False(running.rewardsBarPanel.CollectButton.Interactable);
+
+        Game.Restart();
+        Client.Run(1);
+        Assert.Equal((frost.teamId, 1), (War.SaveGame.playerTeam, War.SaveGame.collectedRewards));
+        Assert.IsType<TwoSidesEvent_OnGoingTab>(Open().CurrentTab);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0.5f)]
+    [InlineData(300, 100, 0.75f)]
+    [InlineData(0, 40, 0f)]
+    public void The_balance_is_the_first_teams_share(int first, int second, float balance) =>
+        Assert.Equal(balance, TwoSidesEvent_OnGoingTab.Balance(first, second), 3);
+}
