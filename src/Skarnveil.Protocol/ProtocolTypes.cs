@@ -25,6 +25,7 @@ public static class ProtocolTypes
             typeof(ChildEventPersistence),
             typeof(AnnouncementData),
             typeof(GameMessageData),
+            typeof(BalanceNewsData),
             typeof(GameMessagePersistence),
             typeof(RewardEventData),
             typeof(RewardEventPersistence),

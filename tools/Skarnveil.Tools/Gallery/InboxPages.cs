@@ -9,7 +9,11 @@ namespace Skarnveil.Tools.Gallery;
 internal sealed class InboxPages : IGalleryPages
 {
     public IEnumerable<GalleryPage> Pages =>
-        [new("inbox", client => Show(client, "InboxLetter")), new("inbox-gift", client => Show(client, "InboxGift"))];
+        [
+            new("inbox", client => Show(client, "InboxLetter")),
+            new("inbox-gift", client => Show(client, "InboxGift")),
+            new("inbox-balance", client => Show(client, "BalanceUpdate")),
+        ];
 
     private static void Show(TestHost client, string messageId)
     {

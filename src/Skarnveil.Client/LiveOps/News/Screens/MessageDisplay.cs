@@ -13,6 +13,7 @@ public sealed class MessageDisplay : Widget
     private readonly TolvaneText body = Literal().AtMost(640);
     private readonly TolvaneText rewardWarningText = Label("Inbox/CannotClaim").Coloured(Theme.Bad).AtMost(640);
     private readonly LinearLayout rewardsRow = Row().Spaced(Theme.Gap);
+    private readonly LinearLayout changedCards = Row().Spaced(Theme.Gap).Along(Align.Centre);
     private readonly TolvaneButton collectButton;
     private readonly Widget claimButtonHolder;
     private IInboxEvent? message;
@@ -23,7 +24,7 @@ public sealed class MessageDisplay : Widget
         collectButton = PrimaryButton("MainMenu/General/Claim", TryCollect).Named(CollectName);
         claimButtonHolder = Column(rewardsRow, rewardWarningText, collectButton).Spaced(Theme.Gap).Across(Align.Centre);
         Add(
-            Panel(Column(title, Divider(), body, Spacer(), claimButtonHolder).Spaced(Theme.Gap).Fill())
+            Panel(Column(title, Divider(), body, changedCards, Spacer(), claimButtonHolder).Spaced(Theme.Gap).Fill())
                 .On(Theme.Well)
                 .Fill()
         );
@@ -35,6 +36,9 @@ public sealed class MessageDisplay : Widget
 
     public bool ShowsClaim => claimButtonHolder.Active;
 
+    /// <summary>The cards that a balance message says were changed, each with its changes marked.</summary>
+    public IEnumerable<RebalancedCardDisplay> ChangedCards => changedCards.Children.OfType<RebalancedCardDisplay>();
+
     public void Initialize(IInboxEvent? shown)
     {
         message = shown;
@@ -44,6 +48,12 @@ public sealed class MessageDisplay : Widget
         title.Text = shown.GetTitle();
         body.Text = shown.GetMessage();
         rewardWarningText.Active = false;
+        changedCards.SetChildren(
+            (shown.GetMessageData() as BalanceNewsData)
+                ?.balanceChangeSeries.SelectMany(series => series.balanceChanges)
+                .Select(change => new RebalancedCardDisplay().With(display => display.Initialize(change)))
+                ?? []
+        );
         claimButtonHolder.Active = shown.HasRewards;
         rewardsRow.SetChildren(
             shown

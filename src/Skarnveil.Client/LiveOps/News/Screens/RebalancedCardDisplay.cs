@@ -1,0 +1,96 @@
+using Skarnveil.Client.Arena.Cards.Faces;
+using Skarnveil.Client.Collection;
+
+namespace Skarnveil.Client.LiveOps.News.Screens;
+
+/// <summary>A card with a mark on each of its properties that an update changed.</summary>
+public sealed class RebalancedCardDisplay : Widget
+{
+    public static readonly Vector2 CardSize = new(220, 320);
+
+    private readonly Dictionary<BalanceChangeType, Widget> markers;
+
+    public RebalancedCardDisplay()
+    {
+        Add(card);
+        changedCost = Marker(nameof(changedCost), 0.08f, 0.94f);
+        changedAttack = Marker(nameof(changedAttack), 0.08f, 0.06f);
+        changedHealth = Marker(nameof(changedHealth), 0.92f, 0.06f);
+        changedDesc = Marker(nameof(changedDesc), 0.5f, 0.2f);
+        changedName = Marker(nameof(changedName), 0.5f, 0.44f);
+        changedRace = Marker(nameof(changedRace), 0.5f, 0.34f);
+        changedRarity = Marker(nameof(changedRarity), 0.88f, 0.44f);
+        changedArt = Marker(nameof(changedArt), 0.5f, 0.72f);
+        markers = new()
+        {
+            [BalanceChangeType.cost] = changedCost,
+            [BalanceChangeType.attack] = changedAttack,
+            [BalanceChangeType.health] = changedHealth,
+            [BalanceChangeType.description] = changedDesc,
+            [BalanceChangeType.name] = changedName,
+            [BalanceChangeType.race] = changedRace,
+            [BalanceChangeType.rarity] = changedRarity,
+            [BalanceChangeType.art] = changedArt,
+        };
+        Size = CardSize;
+    }
+
+    public BasicCardUI card { get; } = new() { Size = CardSize };
+
+    public Widget changedCost { get; }
+
+    public Widget changedAttack { get; }
+
+    public Widget changedHealth { get; }
+
+    public Widget changedDesc { get; }
+
+    public Widget changedName { get; }
+
+    public Widget changedRace { get; }
+
+    public Widget changedRarity { get; }
+
+    public Widget changedArt { get; }
+
+    /// <summary>The changes that are marked now.</summary>
+    public IEnumerable<BalanceChangeType> Marked => markers.Where(pair => pair.Value.Active).Select(pair => pair.Key);
+
+    public void Initialize(BalanceChangeItemData change)
+    {
+        if (CollectionManager.GetRawCardFromId(change.ChangedCardId) is { } definition)
+            card.SetRawCardData(definition);
+        DisplayChanges(change.statsChanged);
+    }
+
+    /// <summary>Every mark is hidden, then those of the list are shown; the abilities have no mark of their own.</summary>
+    public void DisplayChanges(IEnumerable<BalanceChangeType> changes)
+    {
+        foreach (var marker in markers.Values)
+            marker.Active = false;
+        foreach (var change in changes)
+        {
+            if (markers.TryGetValue(change, out var marker))
+                marker.Active = true;
+            else if (
+                change
+                is not (
+                    BalanceChangeType.activeAbility1
+                    or BalanceChangeType.activeAbility2
+                    or BalanceChangeType.activeAbility3
+                )
+            )
+                CustomDebug.LogError($"Unhandled BalanceChangeType in RebalancedCardDisplay: {change}");
+        }
+    }
+
+    private Widget Marker(string name, float x, float y) =>
+        Add(
+            Stack(Icon("Star", 26, Theme.Gold).At(Anchors.Centre))
+                .On(Theme.Chosen)
+                .Sized(40)
+                .At(new Rect(x, y, 0, 0))
+                .Named(name)
+                .Shown(false)
+        );
+}

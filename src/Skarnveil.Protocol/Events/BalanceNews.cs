@@ -1,0 +1,42 @@
+namespace Skarnveil.Protocol.Events;
+
+/// <summary>A message of the inbox that tells which cards an update changed, series by series.</summary>
+public sealed class BalanceNewsData : GameMessageData
+{
+    public List<BalanceChangeSeriesData> balanceChangeSeries = [];
+}
+
+/// <summary>One series of changed cards.</summary>
+public sealed class BalanceChangeSeriesData
+{
+    public List<BalanceChangeItemData> balanceChanges = [];
+}
+
+/// <summary>A changed card, and which of its properties changed.</summary>
+public sealed class BalanceChangeItemData
+{
+    public LoadableReference<RawCardScript> changedCard = new();
+    public List<BalanceChangeType> statsChanged = [];
+    public string changedCardId = "";
+
+    /// <summary>The card's own id when the card is known, else the id as written.</summary>
+    public string ChangedCardId => changedCard.TargetId is { Length: > 0 } id ? id : changedCardId;
+}
+
+/// <summary>A property of a card that an update may change.</summary>
+public enum BalanceChangeType
+{
+    undefined = 0,
+    cost = 10,
+    attack = 20,
+    health = 30,
+    description = 40,
+    name = 50,
+    race = 60,
+    rarity = 70,
+    activeAbility1 = 80,
+    activeAbility2 = 90,
+    activeAbility3 = 100,
+    art = 110,
+    unlockLevel = 120,
+}
