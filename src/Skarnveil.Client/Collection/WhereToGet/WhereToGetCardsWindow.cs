@@ -1,0 +1,43 @@
+namespace Skarnveil.Client.Collection.WhereToGet;
+
+/// <summary>The cards that a source can give, section by section, as the configuration lists them.</summary>
+[Template("WhereToGetCardsWindow")]
+public sealed class WhereToGetCardsWindow : GameWindow
+{
+    private readonly LinearLayout sectionsAnchor = Column().Spaced(Theme.LargeGap);
+
+    public WhereToGetCardsWindow()
+        : base(WindowType.Popup)
+    {
+        backgroundCloseButton = new BackgroundCloseButton(this);
+        Add(backgroundCloseButton);
+        Body = new WindowFrame(title, Close, Scroll(sectionsAnchor).Sized(1200, 680));
+        closeOnESC = true;
+    }
+
+    public BackgroundCloseButton backgroundCloseButton { get; }
+
+    public TolvaneText title { get; } = Literal(style: Theme.HeadingText);
+
+    public List<WhereToGetCardsSection> currentSections { get; } = [];
+
+    private WhereToGetExpansionCardsData? context => data as WhereToGetExpansionCardsData;
+
+    /// <summary>Sections of an earlier opening are made afresh; a window without its list stays empty.</summary>
+    public override void Open()
+    {
+        base.Open();
+        foreach (var section in currentSections)
+            section.Destroy();
+        currentSections.Clear();
+        if (context is not { } shown)
+            return;
+        title.SetTerm(shown.title);
+        foreach (var entry in shown.expansionData)
+        {
+            var section = sectionsAnchor.Add(new WhereToGetCardsSection());
+            currentSections.Add(section);
+            section.Initialize(entry, sectionsAnchor.InvalidateLayout);
+        }
+    }
+}

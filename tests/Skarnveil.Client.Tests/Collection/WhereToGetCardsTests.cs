@@ -1,0 +1,55 @@
+using Skarnveil.Client.Collection;
+using Skarnveil.Client.Collection.WhereToGet;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Tests.Economy;
+using Skarnveil.Core.Identity;
+using Skarnveil.Protocol.Configs;
+using Skarnveil.Rules.Cards;
+
+namespace Skarnveil.Client.Tests.Collection;
+
+public sealed class WhereToGetCardsTests : OwnerFixture
+{
+    private static WhereToGetExpansionCardsData Listing(params string[][] sections) =>
+        new()
+        {
+            title = "Collection/WhereToGet/Title",
+            expansionData =
+            [
+                .. sections.Select(cards => new WhereToGetExpansionCardsData.ExpansionCardsData
+                {
+                    sectionName = "Collection/WhereToGet/TeamWar",
+                    cards = [.. cards.Select(id => new LoadableReference<RawCardScript>(id))],
+                }),
+            ],
+        };
+
+    [Fact]
+    public void A_section_counts_what_is_owned_greys_the_rest_and_folds_by_its_toggle()
+    {
+        var owned = CollectionManager.FullCardCollection.Where(Inventory.HasItem).Take(2).Select(card => card.uniqueId);
+        var missing = CollectionManager
+            .FullCardCollection.Where(card => !Inventory.HasItem(card))
+            .Take(2)
+            .Select(card => card.uniqueId);
+        var window = WindowsManager.Instance.OpenWindow<WhereToGetCardsWindow>(
+            Listing([.. owned, .. missing, "NOPE_NoSuchCard"])
+        );
+        Client.Run(1);
+        var section = Assert.Single(window.currentSections);
+        Assert.Equal(4, section.currentCards.Count);
+        Assert.Equal("2/5", section.counter.Text);
+
+        Client.Click(section.toggle);
+        Client.Run(0.5);
+        Assert.All(section.currentCards, drawer => Assert.False(drawer.Active));
+
+        window.Close();
+        Client.Run(0.5);
+        window = WindowsManager.Instance.OpenWindow<WhereToGetCardsWindow>(Listing([.. missing], [.. owned]));
+        Client.Run(1);
+        Assert.Equal([2, 2], window.currentSections.Select(shown => shown.currentCards.Count));
+        Assert.Equal(["0/2", "2/2"], window.currentSections.Select(shown => shown.counter.Text));
+        Assert.Equal(2, window.FindAll<WhereToGetCardsSection>().Count());
+    }
+}
