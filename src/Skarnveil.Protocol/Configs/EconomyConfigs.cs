@@ -63,5 +63,8 @@ public sealed class ReferralConfig : IConfigData
     public int MaxReferrals = 50;
     public RewardInfo[] ReferralRewards = [];
 
+    /// <summary>The message that the inbox shows for each player referred; "{0}" in its text is their name.</summary>
+    public GameMessageData? messageTemplate;
+
     public string ConfigKey => "ReferralConfig";
 }

@@ -32,6 +32,7 @@ public static class LiveOpsEventFactory
             ParentEventData => new ParentEvent(),
             ChildEventData => new ChildEvent(),
             AnnouncementData => new AnnouncementEvent(),
+            LocalInboxMessageData => new LocalInboxMessage(),
             GameMessageData => new InboxMessage(),
             RewardEventData => new RewardEvent(),
             PracticeEventData => new PracticeEvent(),

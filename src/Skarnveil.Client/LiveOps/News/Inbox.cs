@@ -10,7 +10,7 @@ namespace Skarnveil.Client.LiveOps.News;
 /// </summary>
 public sealed class Inbox() : LiveOpsHandler<IGameNews>(BaseMessageData.HandlerKey), INotificationProvider<InboxBadge>
 {
-    private readonly List<LocalEventProvider> messageProviders = [];
+    private readonly List<LocalEventProvider> messageProviders = [new ReferralMessagesProvider()];
 
     /// <summary>None before sign-in.</summary>
     public static Inbox? Instance => LiveOpsManager.GetHandler<Inbox>();

@@ -1,0 +1,79 @@
+using Skarnveil.Client.Shell.Badges;
+using Skarnveil.Core.Time;
+using Skarnveil.Protocol.Notifications;
+using Skarnveil.Protocol.PlayerData;
+
+namespace Skarnveil.Client.LiveOps.News;
+
+/// <summary>
+/// A message for each player whom the player referred, whose claim pays the referral. A redeemed one is listed, as
+/// claimed, for three days after its redemption.
+/// </summary>
+public sealed class ReferralMessagesProvider : LocalEventProvider
+{
+    private static readonly long Kept = EpochTime.HoursToMillis(72);
+
+    public override IEnumerable<RawEvent> GetEvents()
+    {
+        var config = ConfigManager.GetConfig<ReferralConfig>();
+        var now = TimeHelper.ServerTime;
+        var shown = ReferralManager
+            .GetReferrals()
+            .Where(entry => !entry.IsRedeemed || now - entry.redeemed < Kept)
+            .DistinctBy(entry => entry.id);
+        foreach (var entry in shown)
+        {
+            if (config?.messageTemplate is not { } template)
+            {
+                CustomDebug.LogError("ReferralMessagesProvider: messageTemplate is not a LocalInboxMessageData");
+                continue;
+            }
+            var data = new LocalInboxMessageData
+            {
+                eventId = $"referralMsg_{entry.id}_{entry.timestamp}",
+                activationType = LiveOpsEventData.ActivationType.OnDate,
+                canClaimReward = true,
+                dates = new() { startDate = entry.timestamp, endDate = now + Kept },
+                Rewards = config.ReferralRewards,
+                isLocalOnly = true,
+                messages =
+                [
+                    .. template.messages.Select(message => new LocalizedMessage
+                    {
+                        code = message.code,
+                        title = message.title,
+                        message = message.message.Replace("{0}", entry.name, StringComparison.Ordinal),
+                    }),
+                ],
+                OverrideClaimAction = (message, onClaimed, onFailed) =>
+                    RedeemReferral(message, entry, onClaimed, onFailed),
+            };
+            var save = new GameMessagePersistence
+            {
+                eventId = data.eventId,
+                claimedAt = entry.redeemed,
+                opennedAt = entry.redeemed,
+                WasSeen = entry.IsRedeemed,
+                IsActive = true,
+                IsNew = !entry.IsRedeemed,
+            };
+            yield return new RawEvent { Data = data, Persistence = save };
+        }
+    }
+
+    /// <summary>The server pays the referral once, and only while it is not redeemed.</summary>
+    public static void RedeemReferral(IInboxEvent message, ReferralEntry entry, Action? onClaimed, Action? onFailed) =>
+        BackendWrapper.GenericServerScriptHandler<ReferralResponse>(
+            CloudHandle.ClaimReferralReward,
+            new ClaimReferralRequest { Referral = entry },
+            answer =>
+            {
+                PlayerDataManager.singletonManager.referralData = answer.persistence;
+                message.GetMessageSave().claimedAt = TimeHelper.ServerTime;
+                UiBadgeNotificationManager.Refresh<InboxBadge>();
+                RewardService.Collect(answer.rewards);
+                onClaimed?.Invoke();
+            },
+            _ => onFailed?.Invoke()
+        );
+}
