@@ -1,7 +1,6 @@
 namespace Skarnveil.Client.Collection.WhereToGet;
 
 /// <summary>The cards that a source can give, section by section, as the configuration lists them.</summary>
-[Template("WhereToGetCardsWindow")]
 public sealed class WhereToGetCardsWindow : GameWindow
 {
     private readonly LinearLayout sectionsAnchor = Column().Spaced(Theme.LargeGap);

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Collection.WhereToGet;
 using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Economy.Purchases;
 using Skarnveil.Client.Economy.Shop.Offers;
@@ -195,17 +196,27 @@ public sealed class GachaRewardsPanel : Widget
     private readonly Widget footer;
     private readonly TolvaneText timerText = Literal(style: Theme.NumberText).Centred();
     private readonly TimerDisplay timer;
+    private readonly TolvaneButton getCardsButton;
     private GachaEvent? currentEvent;
 
     public GachaRewardsPanel()
     {
         timer = timerText.AddComponent(new TimerDisplay(timerText));
+        getCardsButton = Button("Collection/WhereToGet/Button", OpenWhereToGetCards).Named("WhereToGetCards");
         footer = Column(Caption("MenuShop/Gacha/Progress").Centred(), progressBar.Wide(420), progressText)
             .Spaced(8)
             .Across(Align.Centre);
         Add(
             Panel(
-                    Column(timerText, specialItemCount, containerHolder, allItemsCompleted, Spacer(), footer)
+                    Column(
+                            timerText,
+                            specialItemCount,
+                            containerHolder,
+                            allItemsCompleted,
+                            Spacer(),
+                            footer,
+                            getCardsButton
+                        )
                         .Spaced(Theme.Gap)
                         .Across(Align.Centre)
                         .Padded(32, 24)
@@ -230,7 +241,14 @@ public sealed class GachaRewardsPanel : Widget
             timer.Initialize(offer.GetEndDate());
         RefreshContainers();
         RefreshFooter();
+        getCardsButton.Active = WhereToGetCards is { expansionData.Length: > 0 };
     }
+
+    private static WhereToGetExpansionCardsData? WhereToGetCards =>
+        ConfigManager.GetConfig<CardsSpecialConfig>()?.whereToGetCardsData;
+
+    private static void OpenWhereToGetCards() =>
+        WindowsManager.Instance.OpenWindow<WhereToGetCardsWindow>(WhereToGetCards);
 
     public void RefreshContainers()
     {

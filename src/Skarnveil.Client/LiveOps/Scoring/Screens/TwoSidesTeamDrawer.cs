@@ -24,12 +24,9 @@ public sealed class TwoSidesTeamDrawer : LinearLayout
 
     public TolvaneText teamCaptainText { get; } = Literal(style: Theme.SmallText).Coloured(Theme.Muted).Centred();
 
-    public TwoSidesEventData.TeamInfo? Team { get; private set; }
-
     /// <summary>A text that is not set is left out.</summary>
     public void Initialize(TwoSidesEventData.TeamInfo team)
     {
-        Team = team;
         Show(teamNameText, team.teamName);
         Show(teamCaptainText, team.teamCaptain);
         teamImage.Texture = ArmyUtilities.GetArmyIcon(team.teamIcon, EmblemSide);
