@@ -6,19 +6,14 @@ public sealed class LocalInboxMessageData : GameMessageData
     /// <summary>The message exists only on this device.</summary>
     public bool isLocalOnly;
 
-    /// <summary>When set, claims in place of the inbox's own claim: the message, then what runs on success and on failure.</summary>
+    /// <summary>When set, claims the message in place of the inbox's own claim, ending true once it is claimed.</summary>
     [Newtonsoft.Json.JsonIgnore]
-    public Action<LocalInboxMessage, Action?, Action?>? OverrideClaimAction;
+    public Func<LocalInboxMessage, Task<bool>>? OverrideClaimAction;
 }
 
 /// <summary>An inbox message built from <see cref="LocalInboxMessageData"/>.</summary>
 public sealed class LocalInboxMessage : InboxMessage
 {
-    public override void ClaimRewards(Action? onClaimed = null, Action? onFailed = null)
-    {
-        if (Data is LocalInboxMessageData { OverrideClaimAction: { } claim })
-            claim(this, onClaimed, onFailed);
-        else
-            base.ClaimRewards(onClaimed, onFailed);
-    }
+    public override Task<bool> ClaimRewardsAsync() =>
+        Data is LocalInboxMessageData { OverrideClaimAction: { } claim } ? claim(this) : base.ClaimRewardsAsync();
 }

@@ -45,8 +45,7 @@ public sealed class ReferralMessagesProvider : LocalEventProvider
                         message = message.message.Replace("{0}", entry.name, StringComparison.Ordinal),
                     }),
                 ],
-                OverrideClaimAction = (message, onClaimed, onFailed) =>
-                    RedeemReferral(message, entry, onClaimed, onFailed),
+                OverrideClaimAction = message => RedeemReferralAsync(message, entry),
             };
             var save = new GameMessagePersistence
             {
@@ -61,19 +60,22 @@ public sealed class ReferralMessagesProvider : LocalEventProvider
         }
     }
 
-    /// <summary>The server pays the referral once, and only while it is not redeemed.</summary>
-    public static void RedeemReferral(IInboxEvent message, ReferralEntry entry, Action? onClaimed, Action? onFailed) =>
-        BackendWrapper.GenericServerScriptHandler<ReferralResponse>(
+    /// <summary>The server pays the referral once, and only while it is not redeemed; ends true once it is paid.</summary>
+    public static async Task<bool> RedeemReferralAsync(IInboxEvent message, ReferralEntry entry)
+    {
+        var outcome = await BackendWrapper.CallAsync<ReferralResponse>(
             CloudHandle.ClaimReferralReward,
-            new ClaimReferralRequest { Referral = entry },
-            answer =>
-            {
-                PlayerDataManager.singletonManager.referralData = answer.persistence;
-                message.GetMessageSave().claimedAt = TimeHelper.ServerTime;
-                UiBadgeNotificationManager.Refresh<InboxBadge>();
-                RewardService.Collect(answer.rewards);
-                onClaimed?.Invoke();
-            },
-            _ => onFailed?.Invoke()
+            new ClaimReferralRequest { Referral = entry }
         );
+        if (outcome.Result is not { } answer)
+        {
+            CustomDebug.LogWarning(outcome.Error);
+            return false;
+        }
+        PlayerDataManager.singletonManager.referralData = answer.persistence;
+        message.GetMessageSave().claimedAt = TimeHelper.ServerTime;
+        UiBadgeNotificationManager.Refresh<InboxBadge>();
+        RewardService.Collect(answer.rewards);
+        return true;
+    }
 }
