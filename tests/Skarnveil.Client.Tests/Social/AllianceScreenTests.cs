@@ -138,6 +138,32 @@ public sealed class AllianceScreenTests
         Assert.False(menu.Loading);
     }
 
+    [Fact]
+    public void Dropped_calls_let_the_search_and_the_founding_be_tried_again()
+    {
+        using var game = new SignedInClient(
+            name: "Aldra",
+            content: TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]""")
+        );
+        game.Server.FailNext(CloudHandle.FetchGroups, BackendErrorCode.ConcurrentEdit);
+        var before = game.Server.CountOf(CloudHandle.FetchGroups);
+        OpenAllianceTab(game);
+        game.Client.Click("SocialMenu/Alliances/Search");
+        game.Client.Run(1);
+        Assert.Equal(before + 2, game.Server.CountOf(CloudHandle.FetchGroups));
+
+        game.Client.Click("SocialMenu/Alliances/CreateTab");
+        game.Client.Run(0.5);
+        game.Client.Click(In(game, () => Tab(game).NotMemberVariant.CreateMenu.NameInput));
+        game.Client.Type("Iron Oath");
+        game.Server.FailNext(CloudHandle.CreateGroup, BackendErrorCode.ConcurrentEdit);
+        game.Client.Click("SocialMenu/Alliances/Create");
+        game.Client.Run(1);
+        Assert.Null(In(game, () => WindowsManager.Instance.PopupWindow));
+        game.Client.Click("SocialMenu/Alliances/Create");
+        RunUntil([game], () => Tab(game).MemberVariant.Active);
+    }
+
     [Theory]
     [InlineData("oath", 2)]
     [InlineData("", 3)]

@@ -1,6 +1,8 @@
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Chat;
+using Skarnveil.Core.Logging;
+using Skarnveil.Core.Threading;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Items;
@@ -26,25 +28,24 @@ public sealed class AllianceTests
         var (idB, idC) = (b.Player.backendId, c.Player.backendId);
 
         var goldBefore = As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO"));
-        As(a, () => Alliances(a).CreateGroup("Iron Oath", "", GroupPrivacy.Open, "en", null, 0, null));
+        As(a, () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", null, 0).Forget());
         RunUntil(all, () => Alliances(a).IsInGroup);
         Assert.Equal(500, goldBefore - As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO")));
         var id = Alliances(a).CurrentGroupId;
 
-        List<Group>? found = null;
-        As(b, () => Alliances(b).GetGroupList("iron", list => found = list));
-        RunUntil(all, () => found is not null);
+        var found = As(b, () => Alliances(b).GetGroupListAsync("iron"));
+        RunUntil(all, () => found.IsCompleted);
         // The server's notice of B's joining has A read the alliance again, which keeps a battle's hold on uploads.
         As(a, () => Alliances(a).TrophyController.BlockAutoUpload());
-        As(b, () => Alliances(b).JoinGroup(Assert.Single(found!).GroupId, null));
+        As(b, () => Alliances(b).JoinGroupAsync(Assert.Single(found.Outcome()!).GroupId).Forget());
         RunUntil(all, () => Alliances(a).CurrentCachedGroupData?.MemberCount == 2);
         Assert.False(Alliances(a).TrophyController.AutoUploadProgress);
         As(a, () => Alliances(a).TrophyController.UploadPooledProgress());
 
         // The invitation reaches C through the chat, which has C fetch its invitations again.
-        As(a, () => Alliances(a).InvitePlayer(idC, null));
+        As(a, () => Alliances(a).InvitePlayerAsync(idC).Forget());
         RunUntil(all, () => Alliances(c).Controller.CachedInvitations is [_]);
-        As(c, () => Alliances(c).AcceptInvitation(id, null));
+        As(c, () => Alliances(c).AcceptInvitationAsync(id).Forget());
         RunUntil(all, () => all.All(game => Subscribed(game, id)));
 
         foreach (var (game, text) in new[] { (a, "from A"), (b, "from B"), (c, "from C") })
@@ -52,9 +53,9 @@ public sealed class AllianceTests
         RunUntil(all, () => all.All(game => Said(game, id).Contains("from C") && Said(game, id).Count >= 3));
 
         // A promotes B, who kicks C: C leaves the channel at once, and nothing of it stays on C's screen.
-        As(a, () => Alliances(a).SetMemberRole(Member(a, idB), GroupRole.Moderator, null));
+        As(a, () => Alliances(a).SetMemberRoleAsync(Member(a, idB), GroupRole.Moderator).Forget());
         RunUntil(all, () => Alliances(b).CurrentPlayerData?.Role == GroupRole.Moderator);
-        As(b, () => Alliances(b).KickMember(Member(b, idC), null));
+        As(b, () => Alliances(b).KickMemberAsync(Member(b, idC)).Forget());
         RunUntil(all, () => !Alliances(c).IsInGroup && !Subscribed(c, id));
         Assert.Empty(Chat(c).GetCachedChatMessages(id));
         Assert.Empty(Alliances(c).GetCurrentTrophies());
@@ -62,7 +63,7 @@ public sealed class AllianceTests
         RunUntil(all, () => !Chat(c).GetSubscribedChannels().Any(channel => channel.ChannelId == id));
         Assert.Empty(Chat(c).GetCachedChatMessages(id));
 
-        As(a, () => Alliances(a).ExitCurrentGroup(null));
+        As(a, () => Alliances(a).ExitCurrentGroupAsync().Forget());
         RunUntil(all, () => !Alliances(a).IsInGroup && Alliances(b).CurrentPlayerData?.Role == GroupRole.Leader);
 
         // Every game starts again: the alliance, its leader and what was said are still there.

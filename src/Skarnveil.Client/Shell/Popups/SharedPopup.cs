@@ -54,6 +54,20 @@ public static class SharedPopupOperations
                 )
             );
 
+        /// <summary>
+        /// Shows a message without buttons while <paramref name="call"/> runs, and takes it down once the call has ended,
+        /// whatever its end, unless another message has taken its place, such as the call's own error.
+        /// </summary>
+        public async Task<T> ShowPopUpWhile<T>(string text, Func<Task<T>> call)
+        {
+            windows.ShowPopUp(text, localizeTexts: true, closeOnEsc: false);
+            var waiting = windows.PopupWindow;
+            var result = await call();
+            if (waiting is not null && windows.PopupWindow == waiting)
+                windows.HidePopUp();
+            return result;
+        }
+
         /// <summary>Unless forced, closes the popup only when it is the current window.</summary>
         public void HidePopUp(bool forceHide = true)
         {

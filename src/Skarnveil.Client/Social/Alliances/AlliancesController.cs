@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account.Calls;
+using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Scripts;
@@ -8,8 +9,8 @@ namespace Skarnveil.Client.Social.Alliances;
 
 /// <summary>
 /// The game's calls to the server about alliances, and what it keeps of their answers for a while: the player's alliance
-/// and membership, the alliances to join, the last search and the invitations. A failed call answers nobody; the
-/// server's refusal is shown as every script's is.
+/// and membership, the alliances to join, the last search and the invitations. Each call is awaited, and a failed or
+/// dropped one ends as a failure that changes nothing here; the server's refusal is shown as every script's is.
 /// </summary>
 public sealed class AlliancesController
 {
@@ -20,7 +21,7 @@ public sealed class AlliancesController
     private long lastCurrentGroupFetch = long.MinValue;
     private long lastGroupListFetch = long.MinValue;
     private long lastGroupInvitationsFetch = long.MinValue;
-    private bool isLoadingGroupList;
+    private Task<List<Group>?>? loadingGroupList;
     private (string Term, List<Group> Result)? lastSearchResult;
     private List<GroupInvitation>? groupInvitationsCache;
 
@@ -43,152 +44,90 @@ public sealed class AlliancesController
 
     public Group? GetCachedGroupById(string? id) => groupListCache.Find(group => group.GroupId == id);
 
-    public void FetchCurrentGroup(Action<Group?, bool>? callback, bool forceRefresh, Action? onFailed = null)
+    /// <summary>None when the call failed or was dropped; its error has been shown by then.</summary>
+    public async Task<CurrentAlliance?> FetchCurrentGroupAsync(bool forceRefresh)
     {
         if (!forceRefresh && IsFresh(lastCurrentGroupFetch))
-        {
-            callback?.Invoke(CurrentGroupCached, true);
-            return;
-        }
-        Call<Group>(
-            CloudHandle.FetchCurrentGroup,
-            null,
-            group =>
-            {
-                SetCurrentGroupCached(group);
-                callback?.Invoke(CurrentGroupCached, false);
-            },
-            // The script answers null for a player in no alliance.
-            orNothing: () =>
-            {
-                SetCurrentGroupCached(null);
-                callback?.Invoke(null, false);
-            },
-            onFailed: onFailed
-        );
+            return new(CurrentGroupCached, FromCache: true);
+        var outcome = await BackendWrapper.CallAsync(CloudHandle.FetchCurrentGroup);
+        if (outcome.Result is not { } answer)
+            return null;
+        // The script answers null for a player in no alliance.
+        SetCurrentGroupCached(answer.Type == JTokenType.Null ? null : JsonWrapper.DeserializeObject<Group>(answer));
+        return new(CurrentGroupCached, FromCache: false);
     }
 
-    public void GetGroupById(string id, Action<Group>? callback)
+    /// <summary>An alliance listed with its members is not asked for again. None after a failure.</summary>
+    public async Task<Group?> GetGroupByIdAsync(string id)
     {
         if (GetCachedGroupById(id) is { } cached && (cached.Members.Count > 0 || cached.MemberCount == 0))
-        {
-            callback?.Invoke(cached);
-            return;
-        }
-        Call<Group>(
-            CloudHandle.FetchGroupById,
-            new GroupIdRequest { GroupId = id },
-            group =>
-            {
-                Replace(group);
-                callback?.Invoke(group);
-            }
-        );
+            return cached;
+        var group = await Call<Group>(CloudHandle.FetchGroupById, new GroupIdRequest { GroupId = id });
+        if (group is not null)
+            Replace(group);
+        return group;
     }
 
-    public void FetchGroupList(Action<List<Group>>? callback, Action? onFailed = null)
+    /// <summary>
+    /// A list already fetched is given at once, and asked for again in the background once it is stale. Only one fetch
+    /// is under way at a time: a second caller waits for the first one's answer. None when the first fetch failed.
+    /// </summary>
+    public Task<List<Group>?> FetchGroupListAsync()
     {
-        var answered = groupListCache.Count > 0;
-        if (answered)
-        {
-            callback?.Invoke(groupListCache);
-            if (IsFresh(lastGroupListFetch))
-                return;
-        }
-        if (isLoadingGroupList)
-        {
-            if (!answered && callback is not null)
-            {
-                var before = onGroupListCacheUpdate;
-                onGroupListCacheUpdate = list =>
-                {
-                    before(list);
-                    callback(list);
-                };
-            }
-            return;
-        }
-        isLoadingGroupList = true;
-        Call<List<Group>>(
-            CloudHandle.FetchGroups,
-            null,
-            list =>
-            {
-                isLoadingGroupList = false;
-                SetGroupListCached(list.OfType<Group>());
-                var waiting = onGroupListCacheUpdate;
-                onGroupListCacheUpdate = _ => { };
-                waiting(groupListCache);
-                if (!answered)
-                    callback?.Invoke(groupListCache);
-            },
-            onFailed: () =>
-            {
-                isLoadingGroupList = false;
-                if (!answered)
-                    onFailed?.Invoke();
-            }
-        );
+        if (groupListCache.Count == 0)
+            return LoadingGroupList();
+        if (!IsFresh(lastGroupListFetch))
+            LoadingGroupList().Forget();
+        return Task.FromResult<List<Group>?>(groupListCache);
     }
 
-    /// <summary>A longer search for what the last one contained is answered from that one's result.</summary>
-    public void FetchGroupListFiltered(string name, Action<List<Group>>? callback, Action? onFailed = null)
+    /// <summary>A longer search for what the last one contained is answered from that one's result. None after a failure.</summary>
+    public async Task<List<Group>?> FetchGroupListFilteredAsync(string name)
     {
-        if (callback is null)
-            return;
         if (lastSearchResult is var (term, result) && name.Contains(term, StringComparison.OrdinalIgnoreCase))
-        {
-            callback([.. result.Where(group => group.Name.Contains(name, StringComparison.OrdinalIgnoreCase))]);
-            return;
-        }
+            return [.. result.Where(group => group.Name.Contains(name, StringComparison.OrdinalIgnoreCase))];
         if (groupListCache.Where(group => group.GroupId == name).ToList() is [_, ..] byId)
-        {
-            callback(byId);
-            return;
-        }
-        Call<List<Group>>(
-            CloudHandle.FetchGroups,
-            new GroupFilterRequest { Filter = name },
-            list =>
-            {
-                var found = Ordered(list);
-                if (found.Count < MostRemembered)
-                    lastSearchResult = (name, found);
-                callback(found);
-            },
-            onFailed: onFailed
-        );
+            return byId;
+        if (await Call<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest { Filter = name }) is not { } list)
+            return null;
+        var found = Ordered(list);
+        if (found.Count < MostRemembered)
+            lastSearchResult = (name, found);
+        return found;
     }
 
-    public void KickMember(GroupMember member, Action? callback)
+    /// <summary>True once the server holds the change; false for a player in no alliance, without a call.</summary>
+    public async Task<bool> KickMemberAsync(GroupMember member)
     {
         if (CurrentGroupCached is not { } group)
-            return;
-        Call<JToken>(
-            CloudHandle.KickGroupMember,
-            new GroupMemberRequest { GroupName = group.Name, PlayerId = member.Id },
-            _ =>
-            {
-                if (CurrentGroupCached is not { } cached)
-                    return;
-                var count = cached.MemberCount;
-                cached.Members.RemoveAll(each => each.Id == member.Id);
-                cached.MemberCount = count - 1;
-                callback?.Invoke();
-            }
-        );
+            return false;
+        if (
+            !await Done(
+                CloudHandle.KickGroupMember,
+                new GroupMemberRequest { GroupName = group.Name, PlayerId = member.Id }
+            )
+        )
+            return false;
+        if (CurrentGroupCached is { } cached)
+        {
+            var count = cached.MemberCount;
+            cached.Members.RemoveAll(each => each.Id == member.Id);
+            cached.MemberCount = count - 1;
+        }
+        return true;
     }
 
-    public void CreateGroup(
+    /// <summary>The new alliance, which is the player's from then on; none after a failure.</summary>
+    public async Task<Group?> CreateGroupAsync(
         string name,
         string description,
         GroupPrivacy privacyType,
         string region,
         string? badgeId,
-        int minElo,
-        Action<Group>? callback
-    ) =>
-        Call<Group>(
+        int minElo
+    )
+    {
+        var group = await Call<Group>(
             CloudHandle.CreateGroup,
             new CreateGroupRequest
             {
@@ -198,138 +137,104 @@ public sealed class AlliancesController
                 Region = region,
                 Privacy = privacyType,
                 MinElo = minElo,
-            },
-            group =>
-            {
-                SetCurrentGroupCached(group);
-                callback?.Invoke(group);
             }
         );
+        if (group is not null)
+            SetCurrentGroupCached(group);
+        return group;
+    }
 
-    public void ExitCurrentGroup(Action? callback)
+    /// <summary>True once the player is in no alliance; false for a player in none already, without a call.</summary>
+    public async Task<bool> ExitCurrentGroupAsync()
     {
         if (CurrentGroupCached is not { } group)
-            return;
+            return false;
         var id = group.GroupId;
-        Call<JToken>(
-            CloudHandle.ExitCurrentGroup,
-            null,
-            _ =>
-            {
-                if (GetCachedGroupById(id) is { } listed)
-                {
-                    var count = listed.MemberCount;
-                    listed.Rating -= CurrentPlayerCache?.rating ?? 0;
-                    listed.Members.RemoveAll(member => member.Id == OwnId);
-                    listed.MemberCount = count - 1;
-                }
-                SetCurrentGroupCached(null);
-                // TODO: the analytics events of alliances.
-                callback?.Invoke();
-            }
-        );
+        if (!await Done(CloudHandle.ExitCurrentGroup, null))
+            return false;
+        if (GetCachedGroupById(id) is { } listed)
+        {
+            var count = listed.MemberCount;
+            listed.Rating -= CurrentPlayerCache?.rating ?? 0;
+            listed.Members.RemoveAll(member => member.Id == OwnId);
+            listed.MemberCount = count - 1;
+        }
+        SetCurrentGroupCached(null);
+        // TODO: the analytics events of alliances.
+        return true;
     }
 
-    public void SetMemberRole(GroupMember member, GroupRole newRole, Action? callback)
+    /// <summary>True once the server holds the change; false for a player in no alliance, without a call.</summary>
+    public async Task<bool> SetMemberRoleAsync(GroupMember member, GroupRole newRole)
     {
         if (CurrentGroupCached is not { } group)
-            return;
-        Call<JToken>(
-            CloudHandle.ChangeGroupMemberRole,
-            new GroupMemberRequest
-            {
-                GroupName = group.Name,
-                PlayerId = member.Id,
-                NewRole = newRole,
-            },
-            _ =>
-            {
-                CurrentGroupCached?.MemberOf(member.Id)?.Role = newRole;
-                callback?.Invoke();
-            }
-        );
+            return false;
+        var request = new GroupMemberRequest
+        {
+            GroupName = group.Name,
+            PlayerId = member.Id,
+            NewRole = newRole,
+        };
+        if (!await Done(CloudHandle.ChangeGroupMemberRole, request))
+            return false;
+        CurrentGroupCached?.MemberOf(member.Id)?.Role = newRole;
+        return true;
     }
 
-    /// <summary>An alliance listed as closed or full is refused here, and one not listed is left to the server.</summary>
-    public void JoinGroup(string groupId, Action<Group>? callback)
+    /// <summary>
+    /// An alliance listed as closed or full is refused here, and one not listed is left to the server. The alliance
+    /// joined, or none after a refusal or a failure, whose error has been shown by then.
+    /// </summary>
+    public async Task<Group?> JoinGroupAsync(string groupId)
     {
         if (GetCachedGroupById(groupId) is { } listed)
         {
             if (listed.Privacy != GroupPrivacy.Open)
-            {
-                RefuseLocally($"Can't join an group that has privacy of {listed.Privacy}");
-                return;
-            }
+                return RefuseLocally($"Can't join an group that has privacy of {listed.Privacy}");
             if (listed.IsFullAt(MaxMembers))
-            {
-                RefuseLocally("Group is full");
-                return;
-            }
+                return RefuseLocally("Group is full");
         }
-        Call<Group>(
-            CloudHandle.JoinGroup,
-            new GroupIdRequest { GroupId = groupId },
-            group =>
-            {
-                SetInvitationsCached([]);
-                SetCurrentGroupCached(group);
-                callback?.Invoke(group);
-            }
-        );
+        return Joined(await Call<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = groupId }));
     }
 
-    public void FetchGroupInvitations(bool forceRefresh, Action<List<GroupInvitation>>? callback, Action? onFailed)
+    /// <summary>None after a failure.</summary>
+    public async Task<List<GroupInvitation>?> FetchGroupInvitationsAsync(bool forceRefresh)
     {
         if (!forceRefresh && groupInvitationsCache is { } cached && IsFresh(lastGroupInvitationsFetch))
-        {
-            callback?.Invoke(cached);
-            return;
-        }
-        Call<List<GroupInvitation>>(
-            CloudHandle.FetchGroupInvitations,
-            null,
-            list =>
-            {
-                SetInvitationsCached(list);
-                callback?.Invoke(list);
-            },
-            onFailed: onFailed
-        );
+            return cached;
+        var list = await Call<List<GroupInvitation>>(CloudHandle.FetchGroupInvitations, null);
+        if (list is not null)
+            SetInvitationsCached(list);
+        return list;
     }
 
-    public void AcceptInvitation(string groupId, Action<Group>? callback) =>
-        Call<Group>(
-            CloudHandle.AcceptGroupInvitation,
-            new GroupIdRequest { GroupId = groupId },
-            group =>
-            {
-                SetInvitationsCached([]);
-                SetCurrentGroupCached(group);
-                callback?.Invoke(group);
-            }
-        );
+    /// <summary>The alliance joined, or none after a failure.</summary>
+    public async Task<Group?> AcceptInvitationAsync(string groupId) =>
+        Joined(await Call<Group>(CloudHandle.AcceptGroupInvitation, new GroupIdRequest { GroupId = groupId }));
 
-    public void RejectInvitation(string groupId, Action<List<GroupInvitation>>? callback) =>
-        Call<List<GroupInvitation>>(
+    /// <summary>The invitations that are left, or none after a failure.</summary>
+    public async Task<List<GroupInvitation>?> RejectInvitationAsync(string groupId)
+    {
+        var list = await Call<List<GroupInvitation>>(
             CloudHandle.RejectGroupInvitation,
-            new GroupIdRequest { GroupId = groupId },
-            list =>
-            {
-                groupInvitationsCache?.RemoveAll(invitation => invitation.groupId == groupId);
-                callback?.Invoke(list);
-            }
+            new GroupIdRequest { GroupId = groupId }
         );
+        if (list is not null)
+            groupInvitationsCache?.RemoveAll(invitation => invitation.groupId == groupId);
+        return list;
+    }
 
-    public void UpdateGroup(
+    /// <summary>The alliance as the server holds it now, or none after a failure.</summary>
+    public async Task<Group?> UpdateGroupAsync(
         Group group,
         string? description,
         GroupPrivacy? privacyType,
         string? region,
         string? badgeId,
-        int? minElo,
-        Action<Group>? callback
-    ) =>
-        Call<Group>(
+        int? minElo
+    )
+    {
+        var updated = await Call<Group>(
             CloudHandle.UpdateGroupInfo,
             new UpdateGroupRequest
             {
@@ -342,48 +247,40 @@ public sealed class AlliancesController
                     badgeId = badgeId,
                     minElo = minElo,
                 },
-            },
-            updated =>
-            {
-                SetCurrentGroupCached(updated);
-                callback?.Invoke(updated);
             }
         );
-
-    public void InvitePlayer(Group group, string playerId, Action? action)
-    {
-        if (group.IsFullAt(MaxMembers))
-        {
-            RefuseLocally("Group is full");
-            return;
-        }
-        Call<JToken>(
-            CloudHandle.InvitePlayerToGroup,
-            new GroupInviteRequest { GroupId = group.GroupId, PlayerId = playerId },
-            _ => action?.Invoke()
-        );
+        if (updated is not null)
+            SetCurrentGroupCached(updated);
+        return updated;
     }
 
-    public void CancelInvitation(Group group, string playerId, Action? action) =>
-        Call<JToken>(
+    /// <summary>A full alliance is refused here.</summary>
+    public async Task<bool> InvitePlayerAsync(Group group, string playerId)
+    {
+        if (!group.IsFullAt(MaxMembers))
+            return await Done(
+                CloudHandle.InvitePlayerToGroup,
+                new GroupInviteRequest { GroupId = group.GroupId, PlayerId = playerId }
+            );
+        RefuseLocally("Group is full");
+        return false;
+    }
+
+    public Task<bool> CancelInvitationAsync(Group group, string playerId) =>
+        Done(
             CloudHandle.CancelPlayerInvitationToGroup,
-            new GroupInviteRequest { GroupId = group.GroupId, PlayerId = playerId },
-            _ => action?.Invoke()
+            new GroupInviteRequest { GroupId = group.GroupId, PlayerId = playerId }
         );
 
-    public void SetCurrentBadge(GroupBadge groupBadge, Action? onComplete)
+    /// <summary>True once the server holds the badge; false for a player in no alliance, without a call.</summary>
+    public async Task<bool> SetCurrentBadgeAsync(GroupBadge groupBadge)
     {
         if (CurrentGroupCached is null)
-            return;
-        Call<JToken>(
-            CloudHandle.SetCurrentGroupBadge,
-            new SetBadgeRequest { GroupBadge = groupBadge },
-            _ =>
-            {
-                CurrentGroupCached?.badge = groupBadge;
-                onComplete?.Invoke();
-            }
-        );
+            return false;
+        if (!await Done(CloudHandle.SetCurrentGroupBadge, new SetBadgeRequest { GroupBadge = groupBadge }))
+            return false;
+        CurrentGroupCached?.badge = groupBadge;
+        return true;
     }
 
     // TODO: the alliances' rankings of the season and of live-ops events, which the server does not answer yet.
@@ -452,30 +349,40 @@ public sealed class AlliancesController
             groupListCache.Add(group);
     }
 
-    private static void RefuseLocally(string why)
+    private Task<List<Group>?> LoadingGroupList() =>
+        loadingGroupList is { IsCompleted: false } running ? running : loadingGroupList = LoadGroupList();
+
+    private async Task<List<Group>?> LoadGroupList()
+    {
+        if (await Call<List<Group>>(CloudHandle.FetchGroups, null) is not { } list)
+            return null;
+        SetGroupListCached(list.OfType<Group>());
+        onGroupListCacheUpdate(groupListCache);
+        return groupListCache;
+    }
+
+    private Group? Joined(Group? group)
+    {
+        if (group is null)
+            return null;
+        SetInvitationsCached([]);
+        SetCurrentGroupCached(group);
+        return group;
+    }
+
+    /// <summary>Always none, for the refused call's result.</summary>
+    private static Group? RefuseLocally(string why)
     {
         CustomDebug.LogError(why);
         ErrorPopupWindowController.ShowErrorMessage(CustomError.ErrorDataSync);
+        return null;
     }
 
-    private static void Call<T>(
-        CloudHandle handle,
-        object? payload,
-        Action<T> onDone,
-        Action? onFailed = null,
-        Action? orNothing = null
-    )
-        where T : class =>
-        BackendWrapper.GenericServerScriptHandler<T>(
-            handle,
-            payload,
-            answer =>
-            {
-                if (answer is not null)
-                    onDone(answer);
-                else
-                    orNothing?.Invoke();
-            },
-            _ => onFailed?.Invoke()
-        );
+    /// <summary>The answer, or none after a failure or a dropped call.</summary>
+    private static async Task<T?> Call<T>(CloudHandle handle, object? payload)
+        where T : class => (await BackendWrapper.CallAsync<T>(handle, payload)).Result;
+
+    /// <summary>For a script whose answer is not read: whether it answered at all.</summary>
+    private static async Task<bool> Done(CloudHandle handle, object? payload) =>
+        (await BackendWrapper.CallAsync(handle, payload)).Result is not null;
 }

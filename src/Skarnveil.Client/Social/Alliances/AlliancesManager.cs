@@ -68,240 +68,182 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
     public Group? GetGroupById(string? id) => id is null ? null : Controller.GetCachedGroupById(id);
 
     /// <summary>At sign-in: the player's alliance as the server holds it, with its trophies.</summary>
-    public Task Initialize(bool preloadGroupList)
+    public async Task Initialize(bool preloadGroupList)
     {
         UiBadgeNotificationManager.AddProvider(this);
-        var done = new TaskCompletionSource();
-        GetCurrentGroup(_ => done.TrySetResult(), forceRefresh: true, onFailed: () => done.TrySetResult());
+        var current = GetCurrentGroupAsync(forceRefresh: true);
         if (preloadGroupList)
-            Controller.FetchGroupList(null);
-        return done.Task;
+            Controller.FetchGroupListAsync().Forget();
+        await current;
     }
 
-    public void GetCurrentGroup(Action<Group?>? callback, bool forceRefresh, Action? onFailed = null) =>
-        Controller.FetchCurrentGroup(
-            (group, fromCache) =>
-            {
-                if (!fromCache)
-                {
-                    if (group is not null)
-                        BuildTrophies(group);
-                    else
-                        TrophyController.CleanUp();
-                    WindowsManager.Instance.RefreshWindow<SocialMenuWindow>();
-                }
-                callback?.Invoke(group);
-            },
-            forceRefresh,
-            onFailed
-        );
-
-    /// <summary>A failure calls <paramref name="onFailed"/>, so that a screen that waits for the list can stop waiting.</summary>
-    public void GetGroupList(string? filter, Action<List<Group>>? callback, Action? onFailed = null)
+    /// <summary>None when the call failed or was dropped; a fresh answer rebuilds the trophies and the social menu.</summary>
+    public async Task<CurrentAlliance?> GetCurrentGroupAsync(bool forceRefresh)
     {
-        if (string.IsNullOrWhiteSpace(filter))
-            Controller.FetchGroupList(callback, onFailed);
-        else
-            Controller.FetchGroupListFiltered(filter, callback, onFailed);
+        if (await Controller.FetchCurrentGroupAsync(forceRefresh) is not { } current)
+            return null;
+        if (!current.FromCache)
+        {
+            if (current.Group is { } group)
+                BuildTrophies(group);
+            else
+                TrophyController.CleanUp();
+            WindowsManager.Instance.RefreshWindow<SocialMenuWindow>();
+        }
+        return current;
     }
 
-    public void GetGroupById(string? id, Action<Group?> callback)
+    /// <summary>None after a failure, so that a screen that waits for the list can stop waiting.</summary>
+    public Task<List<Group>?> GetGroupListAsync(string? filter) =>
+        string.IsNullOrWhiteSpace(filter)
+            ? Controller.FetchGroupListAsync()
+            : Controller.FetchGroupListFilteredAsync(filter);
+
+    /// <summary>None after a failure.</summary>
+    public Task<Group?> GetGroupByIdAsync(string id) => Controller.GetGroupByIdAsync(id);
+
+    /// <summary>None after a failure, so that a screen that waits for the list can stop waiting.</summary>
+    public async Task<List<GroupInvitation>?> FetchGroupInvitationsAsync(bool forceRefresh)
     {
-        if (id is null)
-            callback(null);
-        else
-            Controller.GetGroupById(id, callback);
+        var list = await Controller.FetchGroupInvitationsAsync(forceRefresh);
+        if (list is not null)
+            UiBadgeNotificationManager.Refresh<AlliancesNotificationBadge>();
+        return list;
     }
 
-    /// <summary>A failure calls <paramref name="onFailed"/>, so that a screen that waits for the list can stop waiting.</summary>
-    public void FetchGroupInvitations(
-        Action<List<GroupInvitation>>? action,
-        bool forceRefresh,
-        Action? onFailed = null
-    ) =>
-        Controller.FetchGroupInvitations(
-            forceRefresh,
-            list =>
-            {
-                UiBadgeNotificationManager.Refresh<AlliancesNotificationBadge>();
-                action?.Invoke(list);
-            },
-            onFailed
-        );
-
-    public void JoinGroup(string groupId, Action<Group?>? callback)
+    /// <summary>
+    /// The alliance joined; for a player already in one, that one as the server holds it. None after a refusal or a
+    /// failure, whose error has been shown by then.
+    /// </summary>
+    public async Task<Group?> JoinGroupAsync(string groupId)
     {
-        if (RefusedInAlliance(callback))
-            return;
-        Controller.JoinGroup(
-            groupId,
-            group =>
-            {
-                Entered(group);
-                callback?.Invoke(group);
-            }
-        );
+        if (IsInGroup)
+            return await RefusedInAlliance();
+        return Entered(await Controller.JoinGroupAsync(groupId));
     }
 
-    public void CreateGroup(
+    /// <summary>
+    /// The new alliance; for a player already in one, that one as the server holds it. None after a failure, which
+    /// takes no price.
+    /// </summary>
+    public async Task<Group?> CreateGroupAsync(
         string name,
         string description,
         GroupPrivacy privacyType,
         string region,
         string? badgeId,
-        int minElo,
-        Action<Group?>? callback
+        int minElo
     )
     {
-        if (RefusedInAlliance(callback))
-            return;
+        if (IsInGroup)
+            return await RefusedInAlliance();
         var price = ConfigManager.GetConfig<AlliancesConfig>()?.CreateAlliancePrice;
-        Controller.CreateGroup(
-            name,
-            description,
-            privacyType,
-            region,
-            badgeId,
-            minElo,
-            group =>
-            {
-                // The server took the price in the founding's own transaction; the inventory follows it.
-                if (price is { amount: > 0 })
-                    InventoryManager.Instance.Remove(price.currency.Reference, price.amount);
-                // TODO: the analytics events of alliances, with the founding's economy transaction.
-                Entered(group);
-                callback?.Invoke(group);
-            }
-        );
+        if (await Controller.CreateGroupAsync(name, description, privacyType, region, badgeId, minElo) is not { } group)
+            return null;
+        // The server took the price in the founding's own transaction; the inventory follows it.
+        if (price is { amount: > 0 })
+            InventoryManager.Instance.Remove(price.currency.Reference, price.amount);
+        // TODO: the analytics events of alliances, with the founding's economy transaction.
+        return Entered(group);
     }
 
-    public void ExitCurrentGroup(Action? callback)
+    /// <summary>True once the player has left.</summary>
+    public async Task<bool> ExitCurrentGroupAsync()
     {
         var id = CurrentGroupId;
-        Controller.ExitCurrentGroup(() =>
-        {
-            Left(id);
-            callback?.Invoke();
-        });
+        if (!await Controller.ExitCurrentGroupAsync())
+            return false;
+        Left(id);
+        return true;
     }
 
-    public void UpdateCurrentGroup(
-        Action<Group>? callback,
+    /// <summary>The alliance as the server holds it now; none for a player in no alliance, or after a failure.</summary>
+    public async Task<Group?> UpdateCurrentGroupAsync(
         string? description,
         GroupPrivacy? privacyType = null,
         string? region = null,
         string? badgeId = null,
         int? minElo = null
-    )
-    {
-        if (CurrentCachedGroupData is { } group)
-            Controller.UpdateGroup(group, description, privacyType, region, badgeId, minElo, callback);
-    }
+    ) =>
+        CurrentCachedGroupData is { } group
+            ? await Controller.UpdateGroupAsync(group, description, privacyType, region, badgeId, minElo)
+            : null;
 
-    public void SetMemberRole(GroupMember member, GroupRole newRole, Action? onComplete)
+    /// <summary>True once the server holds the change; a role beyond the player's own is refused here.</summary>
+    public async Task<bool> SetMemberRoleAsync(GroupMember member, GroupRole newRole)
     {
         if (newRole < 0 || CurrentPlayerData is not { } own || own.Role < member.Role)
         {
             CustomDebug.LogError("You're not allowed to change other players roles");
-            return;
+            return false;
         }
-        Controller.SetMemberRole(
-            member,
-            newRole,
-            () =>
-            {
-                // The server tells the channel of the change.
-                GetCurrentGroup(null, forceRefresh: false);
-                onComplete?.Invoke();
-            }
-        );
+        if (!await Controller.SetMemberRoleAsync(member, newRole))
+            return false;
+        // The server tells the channel of the change.
+        GetCurrentGroupAsync(forceRefresh: false).Forget();
+        return true;
     }
 
-    public void KickMember(GroupMember member, Action? onComplete)
+    /// <summary>True once the member is out; one who ranks above the player is refused here.</summary>
+    public async Task<bool> KickMemberAsync(GroupMember member)
     {
         if (CurrentPlayerData is not { } own || own.Role < member.Role)
         {
             CustomDebug.LogError("You're not allower to perform this operation");
-            return;
+            return false;
         }
-        Controller.KickMember(
-            member,
-            () =>
-            {
-                TrophyController.RemoveMemberPoints(member);
-                PlayerProfiles.Instance.ClearCache(member.Id);
-                GetCurrentGroup(null, forceRefresh: false);
-                onComplete?.Invoke();
-            }
-        );
+        if (!await Controller.KickMemberAsync(member))
+            return false;
+        TrophyController.RemoveMemberPoints(member);
+        PlayerProfiles.Instance.ClearCache(member.Id);
+        GetCurrentGroupAsync(forceRefresh: false).Forget();
+        return true;
     }
 
-    public void InvitePlayer(string playerId, Action? action)
+    /// <summary>True once the invitation is sent, and the player told through the chat.</summary>
+    public async Task<bool> InvitePlayerAsync(string playerId)
     {
-        if (!MayInvite(out var group))
-            return;
-        Controller.InvitePlayer(
-            group,
-            playerId,
-            () =>
-            {
-                ChatGlobalManager.Instance?.Control.SendPrivateMessage(playerId, new(PrivateMessages.RefreshInvites));
-                action?.Invoke();
-            }
-        );
+        if (!MayInvite(out var group) || !await Controller.InvitePlayerAsync(group, playerId))
+            return false;
+        ChatGlobalManager.Instance?.Control.SendPrivateMessage(playerId, new(PrivateMessages.RefreshInvites));
+        return true;
     }
 
     // TODO: the alliance screens, which read it.
-    public void CancelInvitation(string playerId, Action? action)
+    public async Task<bool> CancelInvitationAsync(string playerId)
     {
-        if (!MayInvite(out var group))
-            return;
-        Controller.CancelInvitation(
-            group,
-            playerId,
-            () =>
-            {
-                UiBadgeNotificationManager.Refresh<AlliancesNotificationBadge>();
-                action?.Invoke();
-            }
-        );
+        if (!MayInvite(out var group) || !await Controller.CancelInvitationAsync(group, playerId))
+            return false;
+        UiBadgeNotificationManager.Refresh<AlliancesNotificationBadge>();
+        return true;
     }
 
-    public void AcceptInvitation(string? groupId, Action? callback)
+    /// <summary>True once the player is in the alliance.</summary>
+    public async Task<bool> AcceptInvitationAsync(string? groupId)
     {
         if (string.IsNullOrWhiteSpace(groupId))
         {
             CustomDebug.LogError($"[AcceptInvitation]Invalid GroupId ({groupId})");
-            return;
+            return false;
         }
-        Controller.AcceptInvitation(
-            groupId,
-            group =>
-            {
-                Entered(group);
-                callback?.Invoke();
-            }
-        );
+        return Entered(await Controller.AcceptInvitationAsync(groupId)) is not null;
     }
 
-    public void RejectInvitation(string? groupId, Action? callback)
+    /// <summary>True once the invitation is gone.</summary>
+    public async Task<bool> RejectInvitationAsync(string? groupId)
     {
         if (string.IsNullOrWhiteSpace(groupId))
         {
             CustomDebug.LogError($"[AcceptInvitation]Invalid GroupId ({groupId})");
-            return;
+            return false;
         }
-        Controller.RejectInvitation(
-            groupId,
-            _ =>
-            {
-                UiBadgeNotificationManager.Refresh<AlliancesNotificationBadge>();
-                callback?.Invoke();
-            }
-        );
+        if (await Controller.RejectInvitationAsync(groupId) is null)
+            return false;
+        UiBadgeNotificationManager.Refresh<AlliancesNotificationBadge>();
+        return true;
     }
 
-    public void SetCurrentBadge(GroupBadge badge, Action? onComplete) => Controller.SetCurrentBadge(badge, onComplete);
+    public Task<bool> SetCurrentBadgeAsync(GroupBadge badge) => Controller.SetCurrentBadgeAsync(badge);
 
     /// <summary>Forgets the alliance that the player was in, and stops its trophies.</summary>
     public void InvalidateLocalGroup()
@@ -327,7 +269,7 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         )
             Left(channelId);
         else
-            GetCurrentGroup(null, forceRefresh: true);
+            GetCurrentGroupAsync(forceRefresh: true).Forget();
     }
 
     /// <summary>One notification for each invitation, while alliances are open to a player in none.</summary>
@@ -336,13 +278,10 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
             ? []
             : (Controller.CachedInvitations ?? []).Select(_ => new AlliancesNotificationBadge());
 
-    private bool RefusedInAlliance(Action<Group?>? callback)
+    private async Task<Group?> RefusedInAlliance()
     {
-        if (!IsInGroup)
-            return false;
         CustomDebug.LogError("You're already in a group");
-        GetCurrentGroup(callback, forceRefresh: true);
-        return true;
+        return (await GetCurrentGroupAsync(forceRefresh: true))?.Group;
     }
 
     private bool MayInvite(out Group group)
@@ -354,12 +293,15 @@ public sealed class AlliancesManager : INotificationProvider<AlliancesNotificati
         return false;
     }
 
-    /// <summary>The server has told the channel of the newcomer; the player now hears it.</summary>
-    private void Entered(Group group)
+    /// <summary>The server has told the channel of the newcomer; the player now hears it. Nothing for none.</summary>
+    private Group? Entered(Group? group)
     {
+        if (group is null)
+            return null;
         ChatGlobalManager.Instance?.SubscribeNewChannel(new(group.GroupId, ChatRoom.Alliance));
         BuildTrophies(group);
         UiBadgeNotificationManager.Refresh<AlliancesNotificationBadge>();
+        return group;
     }
 
     private void Left(string groupId)

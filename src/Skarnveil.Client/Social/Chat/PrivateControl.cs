@@ -117,7 +117,7 @@ public sealed class PrivateControl(ChatGlobalManager chat)
                 CustomDebug.Log("A web-shop purchase arrived");
                 break;
             case PrivateMessages.RefreshInvites:
-                AlliancesManager.Instance.FetchGroupInvitations(null, forceRefresh: true);
+                AlliancesManager.Instance.FetchGroupInvitationsAsync(forceRefresh: true).Forget();
                 break;
         }
     }

@@ -92,35 +92,25 @@ public sealed class AllianceListEntry : Widget
         );
     }
 
-    private void Join() =>
-        Shown(alliance =>
-            AllianceWaiting.Run(hide =>
-            {
-                void Done()
-                {
-                    hide();
-                    OnAllianceJoin?.Invoke(alliance);
-                }
-                if (IsInvitation)
-                    AlliancesManager.Instance.AcceptInvitation(alliance.GroupId, Done);
-                else
-                    AlliancesManager.Instance.JoinGroup(alliance.GroupId, _ => Done());
-            })
-        );
+    private void Join() => Shown(alliance => Join(alliance).Forget());
 
-    private void Dismiss() =>
-        Shown(alliance =>
-            AllianceWaiting.Run(hide =>
-                AlliancesManager.Instance.RejectInvitation(
-                    alliance.GroupId,
-                    () =>
-                    {
-                        hide();
-                        OnRejectInvitation?.Invoke(alliance);
-                    }
-                )
-            )
-        );
+    private void Dismiss() => Shown(alliance => Dismiss(alliance).Forget());
+
+    private async Task Join(Group alliance)
+    {
+        var alliances = AlliancesManager.Instance;
+        var joined = IsInvitation
+            ? await AllianceWaiting.Run(() => alliances.AcceptInvitationAsync(alliance.GroupId))
+            : await AllianceWaiting.Run(() => alliances.JoinGroupAsync(alliance.GroupId)) is not null;
+        if (joined)
+            OnAllianceJoin?.Invoke(alliance);
+    }
+
+    private async Task Dismiss(Group alliance)
+    {
+        if (await AllianceWaiting.Run(() => AlliancesManager.Instance.RejectInvitationAsync(alliance.GroupId)))
+            OnRejectInvitation?.Invoke(alliance);
+    }
 
     private void Shown(Action<Group>? act)
     {

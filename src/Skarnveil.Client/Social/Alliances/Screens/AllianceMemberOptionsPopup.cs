@@ -141,28 +141,26 @@ public sealed class AllianceMemberOptionsPopup : GameWindow
 
     private void ChangeRole(GroupMember member, GroupRole role) =>
         Act(
-            member.Role < role ? promoteButton : demoteButton,
-            done => AlliancesManager.Instance.SetMemberRole(member, role, done)
-        );
+                member.Role < role ? promoteButton : demoteButton,
+                () => AlliancesManager.Instance.SetMemberRoleAsync(member, role)
+            )
+            .Forget();
 
     private void Kick()
     {
         if (Member is { } member)
-            Act(kickPlayerButton, done => AlliancesManager.Instance.KickMember(member, done));
+            Act(kickPlayerButton, () => AlliancesManager.Instance.KickMemberAsync(member)).Forget();
     }
 
-    private void Quit() => Act(quitButton, done => AlliancesManager.Instance.ExitCurrentGroup(done));
+    private void Quit() => Act(quitButton, AlliancesManager.Instance.ExitCurrentGroupAsync).Forget();
 
-    /// <summary>A failure leaves this window open with the used button greyed, behind the error's popup.</summary>
-    private void Act(TolvaneButton used, Action<Action> call)
+    /// <summary>A failure leaves this window open, and gives the used button back once the error is read.</summary>
+    private async Task Act(TolvaneButton used, Func<Task<bool>> call)
     {
         used.Interactable = false;
-        AllianceWaiting.Run(hide =>
-            call(() =>
-            {
-                hide();
-                Close();
-            })
-        );
+        if (await AllianceWaiting.Run(call))
+            Close();
+        else if (IsAlive)
+            used.Interactable = true;
     }
 }

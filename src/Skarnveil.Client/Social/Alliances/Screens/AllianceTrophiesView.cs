@@ -29,11 +29,11 @@ public sealed class AllianceTrophiesView : Widget
     public void Initialize()
     {
         Active = true;
-        AlliancesManager.Instance.GetCurrentGroup(Draw, forceRefresh: false);
+        DrawOwn().Forget();
     }
 
-    /// <summary>The trophies are the trophy controller's; the alliance only says that the player is in one.</summary>
-    public void Draw(Group? group)
+    /// <summary>The trophies are the trophy controller's, drawn once the player's alliance is known.</summary>
+    public void Draw()
     {
         if (!IsAlive)
             return;
@@ -66,6 +66,12 @@ public sealed class AllianceTrophiesView : Widget
             achieved == 1
                 ? Localisation.Current.Get("SocialMenu/Alliances/Trophies/Count/Singular")
                 : Localisation.Current.Format("SocialMenu/Alliances/Trophies/Count", achieved);
+    }
+
+    private async Task DrawOwn()
+    {
+        if (await AlliancesManager.Instance.GetCurrentGroupAsync(forceRefresh: false) is not null)
+            Draw();
     }
 
     public void ToggleSelected(AllianceTrophyEntry entry)

@@ -68,14 +68,14 @@ public sealed partial class AllianceView : Widget
     {
         Active = true;
         content.Active = false;
-        AlliancesManager.Instance.GetCurrentGroup(Draw, forceRefresh: false);
+        DrawOwn().Forget();
     }
 
     public void Initialize(string groupId)
     {
         Active = true;
         content.Active = false;
-        AlliancesManager.Instance.GetGroupById(groupId, Draw);
+        DrawListed(groupId).Forget();
     }
 
     public void Draw(Group? alliance)
@@ -123,25 +123,44 @@ public sealed partial class AllianceView : Widget
         toggleEditButton.Active = true;
     }
 
+    /// <summary>A failure keeps the edits, and gives the buttons back once the error is read.</summary>
     public void OnEditSave()
     {
         if (Alliance is not { } alliance || alliance.GroupId != AlliancesManager.Instance.CurrentGroupId)
             return;
         saveButton.Interactable = cancelButton.Interactable = false;
+        Save().Forget();
+    }
+
+    private async Task DrawOwn()
+    {
+        if (await AlliancesManager.Instance.GetCurrentGroupAsync(forceRefresh: false) is { } current)
+            Draw(current.Group);
+    }
+
+    private async Task DrawListed(string groupId)
+    {
+        if (await AlliancesManager.Instance.GetGroupByIdAsync(groupId) is { } alliance)
+            Draw(alliance);
+    }
+
+    private async Task Save()
+    {
         var codes = AllianceLanguages.Codes;
-        AllianceWaiting.Run(hide =>
-            AlliancesManager.Instance.UpdateCurrentGroup(
-                updated =>
-                {
-                    hide();
-                    if (IsAlive)
-                        Draw(updated);
-                },
-                descriptionText.Text.Trim(),
-                (GroupPrivacy)privacyDropdown.Value,
-                codes[Math.Clamp(languageDropdown.Value, 0, codes.Count - 1)]
-            )
+        var (description, privacy, region) = (
+            descriptionText.Text.Trim(),
+            (GroupPrivacy)privacyDropdown.Value,
+            codes[Math.Clamp(languageDropdown.Value, 0, codes.Count - 1)]
         );
+        var updated = await AllianceWaiting.Run(() =>
+            AlliancesManager.Instance.UpdateCurrentGroupAsync(description, privacy, region)
+        );
+        if (!IsAlive)
+            return;
+        if (updated is not null)
+            Draw(updated);
+        else
+            saveButton.Interactable = cancelButton.Interactable = true;
     }
 
     /// <summary>A description never holds an empty line.</summary>

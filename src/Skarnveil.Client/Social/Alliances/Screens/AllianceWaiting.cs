@@ -1,14 +1,11 @@
 namespace Skarnveil.Client.Social.Alliances.Screens;
 
 /// <summary>
-/// Every action on an alliance waits behind the waiting popup, which its answer takes down; a failure's error popup
-/// takes its place.
+/// Every action on an alliance waits behind the waiting popup, which goes once the call has ended, whatever its end; a
+/// failure's error popup, which takes its place, is left to the player.
 /// </summary>
 public static class AllianceWaiting
 {
-    public static void Run(Action<Action> call)
-    {
-        WindowsManager.Instance.ShowPopUp("MainMenu/GenericWait", localizeTexts: true, closeOnEsc: false);
-        call(() => WindowsManager.Instance.HidePopUp());
-    }
+    public static Task<T> Run<T>(Func<Task<T>> call) =>
+        WindowsManager.Instance.ShowPopUpWhile("MainMenu/GenericWait", call);
 }

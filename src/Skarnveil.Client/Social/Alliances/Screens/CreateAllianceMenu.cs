@@ -61,23 +61,21 @@ public sealed class CreateAllianceMenu : Widget
     }
 
     /// <summary>The name and the description go as typed.</summary>
-    public void TryCreateAlliance()
+    public void TryCreateAlliance() => Create().Forget();
+
+    private async Task Create()
     {
         var codes = AllianceLanguages.Codes;
-        AllianceWaiting.Run(hide =>
-            AlliancesManager.Instance.CreateGroup(
-                nameInput.Text,
-                descriptionInput.Text,
-                (GroupPrivacy)privacyDropdown.Value,
-                codes[Math.Clamp(languageDropdown.Value, 0, codes.Count - 1)],
-                "",
-                0,
-                _ =>
-                {
-                    hide();
-                    OnAllianceCreate?.Invoke();
-                }
-            )
+        var (name, description, privacy, region) = (
+            nameInput.Text,
+            descriptionInput.Text,
+            (GroupPrivacy)privacyDropdown.Value,
+            codes[Math.Clamp(languageDropdown.Value, 0, codes.Count - 1)]
         );
+        var founded = await AllianceWaiting.Run(() =>
+            AlliancesManager.Instance.CreateGroupAsync(name, description, privacy, region, "", 0)
+        );
+        if (founded is not null)
+            OnAllianceCreate?.Invoke();
     }
 }

@@ -65,45 +65,15 @@ public sealed class JoinAllianceMenu : Widget
         Loading = true;
         invitationList.Active = false;
         invitationHolder.SetChildren([]);
-        AlliancesManager.Instance.FetchGroupInvitations(
-            invitations =>
-            {
-                if (!IsAlive)
-                    return;
-                Loading = false;
-                invitationList.Active = invitations.Count > 0;
-                invitationHolder.SetChildren(
-                    invitations
-                        .Where(invitation => invitation.group is { MemberCount: > 0 })
-                        .Select(invitation => Invitation(invitation.group))
-                );
-            },
-            forceRefresh: false,
-            onFailed: () => Loading = false
-        );
+        FillInvitations().Forget();
     }
 
+    /// <summary>The loading mark goes once the list has answered, whatever its answer.</summary>
     public void FillOpenAlliances()
     {
         searchButton.Interactable = false;
-        var filter = searchInput.Text.Trim();
         MenuLoadingController.ShowLoading();
-        AlliancesManager.Instance.GetGroupList(
-            filter,
-            list =>
-            {
-                if (!IsAlive)
-                    return;
-                Listed();
-                OpenAlliancesHolder.Items = Filtered(list, filter);
-                emptyText.Active = OpenAlliancesHolder.Items.Count == 0;
-            },
-            () =>
-            {
-                if (IsAlive)
-                    Listed();
-            }
-        );
+        FillList(searchInput.Text.Trim()).Forget();
     }
 
     /// <summary>Alliances with members whose names hold the search, in any case, as many as a list shows.</summary>
@@ -116,10 +86,36 @@ public sealed class JoinAllianceMenu : Widget
                 .Take(MostListed),
         ];
 
-    private void Listed()
+    private async Task FillInvitations()
     {
+        var invitations = await AlliancesManager.Instance.FetchGroupInvitationsAsync(forceRefresh: false);
+        if (invitations is null)
+        {
+            Loading = false;
+            return;
+        }
+        if (!IsAlive)
+            return;
+        Loading = false;
+        invitationList.Active = invitations.Count > 0;
+        invitationHolder.SetChildren(
+            invitations
+                .Where(invitation => invitation.group is { MemberCount: > 0 })
+                .Select(invitation => Invitation(invitation.group))
+        );
+    }
+
+    private async Task FillList(string filter)
+    {
+        var list = await AlliancesManager.Instance.GetGroupListAsync(filter);
         MenuLoadingController.HideLoading();
+        if (!IsAlive)
+            return;
         searchButton.Interactable = true;
+        if (list is null)
+            return;
+        OpenAlliancesHolder.Items = Filtered(list, filter);
+        emptyText.Active = OpenAlliancesHolder.Items.Count == 0;
     }
 
     private AllianceListEntry MakeCell()

@@ -57,23 +57,21 @@ public sealed class TrophyInfoPopup : GameWindow
         toggle.Interactable = !(trophy.IsFeatured && isDefault);
     }
 
-    /// <summary>Turned off, the badge goes back to the founding trophy.</summary>
+    /// <summary>Turned off, the badge goes back to the founding trophy. A failure sets the switch back as it was.</summary>
     public void HandleFeatureTrophy(bool value)
     {
         if (Trophy is not { } trophy)
             return;
         var badge = value ? trophy.GetCurrentStatus() : AlliancesManager.Instance.TrophyController.DefaultTrophy;
-        if (badge is null)
-            return;
-        AllianceWaiting.Run(hide =>
-            AlliancesManager.Instance.SetCurrentBadge(
-                badge,
-                () =>
-                {
-                    hide();
-                    Close();
-                }
-            )
-        );
+        if (badge is not null)
+            Feature(badge, value).Forget();
+    }
+
+    private async Task Feature(GroupBadge badge, bool value)
+    {
+        if (await AllianceWaiting.Run(() => AlliancesManager.Instance.SetCurrentBadgeAsync(badge)))
+            Close();
+        else if (IsAlive)
+            toggle.SetIsOnWithoutNotify(!value);
     }
 }

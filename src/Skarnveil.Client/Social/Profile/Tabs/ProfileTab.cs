@@ -104,16 +104,16 @@ public sealed class ProfileTab : WindowTabBase<PlayerProfileMenu>
         if (Window?.PlayerInfo is not { } record)
             return;
         inviteButton.Interactable = false;
-        AllianceWaiting.Run(hide =>
-            AlliancesManager.Instance.InvitePlayer(
-                record.BackendId,
-                () =>
-                {
-                    hide();
-                    record.HasBeenInvited = true;
-                }
-            )
-        );
+        Invite(record).Forget();
+    }
+
+    /// <summary>A failure gives the button back once the error is read.</summary>
+    private async Task Invite(PlayerInfo record)
+    {
+        if (await AllianceWaiting.Run(() => AlliancesManager.Instance.InvitePlayerAsync(record.BackendId)))
+            record.HasBeenInvited = true;
+        else if (IsAlive)
+            inviteButton.Interactable = true;
     }
 
     private void CopyId()
