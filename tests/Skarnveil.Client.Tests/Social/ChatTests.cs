@@ -4,6 +4,7 @@ using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Text;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.PlayerData;
@@ -135,10 +136,10 @@ public sealed class ChatTests
 
         Assert.Equal(["before the restart"], Said(c));
         Assert.Equal([idB], a.Player.friendsData.friendList.Select(friend => friend.id));
-        PlayerInfo? seen = null;
-        As(c, _ => PlayerProfiles.Instance.Fetch(new(idB), record => seen = record, () => { }));
-        RunUntil(all, () => seen is not null);
-        Assert.Equal("Brun Vale", seen!.PlayerName);
+        Task<PlayerInfo?> seen = null!;
+        As(c, _ => seen = PlayerProfiles.Instance.FetchAsync(new(idB)));
+        RunUntil(all, () => seen.IsCompleted);
+        Assert.Equal("Brun Vale", seen.Outcome()!.PlayerName);
     }
 
     [Fact]

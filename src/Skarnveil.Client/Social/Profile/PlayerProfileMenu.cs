@@ -49,23 +49,7 @@ public sealed class PlayerProfileMenu : GameWindowWithTabs
         }
         TabHolder.Active = false;
         loadingHolder.Active = true;
-        PlayerProfiles.Instance.Fetch(
-            Context!,
-            record =>
-            {
-                if (!IsAlive)
-                    return;
-                if (record is null)
-                    Close();
-                else
-                    Show(record);
-            },
-            () =>
-            {
-                if (IsAlive)
-                    Close();
-            }
-        );
+        Fetch(Context!).Forget();
     }
 
     /// <summary>The signed-in player's record is made again, so that a change of name or title shows at once.</summary>
@@ -78,6 +62,18 @@ public sealed class PlayerProfileMenu : GameWindowWithTabs
 
     protected override WindowTabBase? GetStartingTab() =>
         IsCurrentPlayer ? base.GetStartingTab() : GetTab<ProfileTab>();
+
+    /// <summary>A profile that could not be had closes the window.</summary>
+    private async Task Fetch(PlayerProfileMenuContext context)
+    {
+        var record = await PlayerProfiles.Instance.FetchAsync(context);
+        if (!IsAlive)
+            return;
+        if (record is null)
+            Close();
+        else
+            Show(record);
+    }
 
     private void Show(PlayerInfo record)
     {

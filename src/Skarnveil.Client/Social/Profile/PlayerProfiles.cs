@@ -47,20 +47,18 @@ public sealed class PlayerProfiles
 
     /// <summary>
     /// Asks the server for a profile that <see cref="Find"/> did not have. A computer opponent without a stand-in yet is
-    /// shown through a player found near the signed-in player's rating, whom its battle log then remembers.
+    /// shown through a player found near the signed-in player's rating, whom its battle log then remembers. None after a
+    /// failure, a dropped call as well, whose error has been shown by then.
     /// </summary>
-    public void Fetch(PlayerProfileMenuContext context, Action<PlayerInfo?> onDone, Action onError)
+    public async Task<PlayerInfo?> FetchAsync(PlayerProfileMenuContext context)
     {
-        if (context.IsBot && context.PlayerId == GameStaticData.botBackendId)
-            FindStandIn(standIn =>
-            {
-                var index = ModifyBattleLogBotAltId(context.BotName, standIn);
-                if (standIn is not null)
-                    context.SetBotAltIdCallback?.Invoke(standIn);
-                Ask(standIn ?? "", index, context, onDone, onError);
-            });
-        else
-            Ask(context.PlayerId ?? "", -1, context, onDone, onError);
+        if (!context.IsBot || context.PlayerId != GameStaticData.botBackendId)
+            return await AskAsync(context.PlayerId ?? "", -1, context);
+        var standIn = await FindStandInAsync();
+        var index = ModifyBattleLogBotAltId(context.BotName, standIn);
+        if (standIn is not null)
+            context.SetBotAltIdCallback?.Invoke(standIn);
+        return await AskAsync(standIn ?? "", index, context);
     }
 
     /// <summary>Every entry against that computer opponent takes the stand-in; the index of the last is the server's to keep.</summary>
@@ -78,44 +76,35 @@ public sealed class PlayerProfiles
         return last;
     }
 
-    private void FindStandIn(Action<string?> found)
+    private async Task<string?> FindStandInAsync()
     {
         var own = PlayerDataManager.singletonManager.backendId;
-        ServerConnection.Instance.Send(
+        var outcome = await ServerConnection.Instance.SendAsync(
             BackendCalls.ReadRanking,
             new()
             {
                 Statistic = "MaxRating",
                 AroundPlayerId = own,
                 Count = StandInCandidates,
-            },
-            outcome =>
-            {
-                var others = outcome.Succeeded ? outcome.Result.Rows.Where(row => row.PlayerId != own).ToList() : [];
-                found(others.Count == 0 ? null : others[random.Range(0, others.Count)].PlayerId);
             }
         );
+        var others = outcome.Succeeded ? outcome.Result.Rows.Where(row => row.PlayerId != own).ToList() : [];
+        return others.Count == 0 ? null : others[random.Range(0, others.Count)].PlayerId;
     }
 
-    private void Ask(
-        string playerId,
-        int botIndex,
-        PlayerProfileMenuContext context,
-        Action<PlayerInfo?> onDone,
-        Action onError
-    ) =>
-        BackendWrapper.GenericServerScriptHandler<PlayerInfo>(
+    private async Task<PlayerInfo?> AskAsync(string playerId, int botIndex, PlayerProfileMenuContext context)
+    {
+        var outcome = await BackendWrapper.CallAsync<PlayerInfo>(
             CloudHandle.GetPlayerProfile,
-            new PlayerProfileRequest { playerId = playerId, botIndex = botIndex },
-            record =>
-            {
-                // A friend who has changed their name since the list was loaded is listed by the new one.
-                PlayerDataManager
-                    .singletonManager.friendsData.friendList.Find(friend => friend?.id == record.BackendId)
-                    ?.name = record.PlayerName;
-                cache[record.BackendId] = record;
-                onDone(Shown(record, context));
-            },
-            _ => onError()
+            new PlayerProfileRequest { playerId = playerId, botIndex = botIndex }
         );
+        if (outcome.Result is not { } record)
+            return null;
+        // A friend who has changed their name since the list was loaded is listed by the new one.
+        PlayerDataManager
+            .singletonManager.friendsData.friendList.Find(friend => friend?.id == record.BackendId)
+            ?.name = record.PlayerName;
+        cache[record.BackendId] = record;
+        return Shown(record, context);
+    }
 }
