@@ -96,12 +96,18 @@ public static class AccountOperations
             ).Result
                 is not null;
 
-        /// <summary>Erases the account and unlinks the device. After a failure the error is shown and nothing is called.</summary>
-        public void DeactivateAccountProcess(Action onComplete) =>
-            BackendWrapper.GenericServerScriptHandler(
-                CloudHandle.resetPlayerStats,
-                onComplete: () => player.UnlinkDevice(onComplete)
-            );
+        /// <summary>
+        /// Erases the account and unlinks the device, and ends true once both are done: a failed unlinking is shown, and
+        /// tried again when the player presses Retry. A failed erasure, a dropped call as well, ends false once its error
+        /// is read, and nothing is unlinked.
+        /// </summary>
+        public async Task<bool> DeactivateAccountAsync()
+        {
+            if ((await BackendWrapper.CallAsync(CloudHandle.resetPlayerStats)).Result is null)
+                return false;
+            await player.UnlinkDeviceAsync();
+            return true;
+        }
 
         public void Logout()
         {
@@ -118,28 +124,21 @@ public static class AccountOperations
 
         public void QuitApplication() => player.Delay(0.5f, player.Host.Quit).InRealTime();
 
-        private void UnlinkDevice(Action onComplete)
+        private async Task UnlinkDeviceAsync()
         {
-            if (!player.userInfo.Account.DeviceLinked)
+            while (player.userInfo.Account.DeviceLinked)
             {
-                onComplete();
-                return;
-            }
-            ServerConnection.Instance.Send(
-                BackendCalls.UnlinkDevice,
-                new(),
-                outcome =>
+                var outcome = await ServerConnection.Instance.SendAsync(BackendCalls.UnlinkDevice, new());
+                if (outcome.Succeeded)
                 {
-                    if (outcome.Succeeded)
-                    {
-                        player.userInfo.Account.DeviceLinked = false;
-                        onComplete();
-                        return;
-                    }
-                    CustomDebug.LogError($"The device could not be unlinked: {outcome.Error}");
-                    ErrorPopupWindowController.ShowBackendError(outcome.Error, () => player.UnlinkDevice(onComplete));
+                    player.userInfo.Account.DeviceLinked = false;
+                    return;
                 }
-            );
+                CustomDebug.LogError($"The device could not be unlinked: {outcome.Error}");
+                var retried = new TaskCompletionSource();
+                ErrorPopupWindowController.ShowBackendError(outcome.Error, retried.SetResult);
+                await retried.Task;
+            }
         }
     }
 }

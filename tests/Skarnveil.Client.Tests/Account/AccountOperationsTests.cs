@@ -137,16 +137,17 @@ public sealed class AccountOperationsTests : IDisposable
     [Fact]
     public void An_account_is_not_reported_deleted_until_its_device_is_unlinked()
     {
-        var isDeleted = false;
         game.Server.FailNext(BackendCalls.UnlinkDevice.Name, BackendErrorCode.ConnectionError);
 
-        game.Player.DeactivateAccountProcess(() => isDeleted = true);
+        Task<bool> deleting;
+        using (game.Client.Host.Enter())
+            deleting = game.Player.DeactivateAccountAsync();
         game.Client.Run(0.5);
-        Assert.False(isDeleted);
+        Assert.False(deleting.IsCompleted);
         game.Client.Click("MainMenu/General/Retry");
         game.Client.Step(3);
 
-        Assert.True(isDeleted);
+        Assert.True(deleting.IsCompletedSuccessfully && deleting.Outcome());
         Assert.Single(game.Client.TakeErrors());
     }
 
@@ -155,11 +156,14 @@ public sealed class AccountOperationsTests : IDisposable
     {
         game.Server.FailNext(CloudHandle.resetPlayerStats, BackendErrorCode.ConnectionError);
 
-        game.Player.DeactivateAccountProcess(() => Assert.Fail("The account was reported deleted."));
+        Task<bool> deleting;
+        using (game.Client.Host.Enter())
+            deleting = game.Player.DeactivateAccountAsync();
         game.Client.Run(0.5);
         game.Client.Click("MainMenu/General/OK");
         game.Client.Run(0.5);
 
+        Assert.True(deleting.IsCompletedSuccessfully && !deleting.Outcome());
         Assert.Equal(0, game.Server.CountOf(BackendCalls.UnlinkDevice.Name));
         Assert.Single(game.Client.TakeErrors());
     }

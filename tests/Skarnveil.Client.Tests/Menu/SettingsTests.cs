@@ -231,6 +231,19 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_deletion_whose_call_is_dropped_takes_its_waiting_message_down()
+    {
+        game.Server.FailNext(CloudHandle.resetPlayerStats, BackendErrorCode.ConcurrentEdit);
+        Client.Follow("Settings/Title", "Settings/Tabs/Account", Delete, "Delete account");
+        Client.Run(1);
+        Assert.Null(WindowsManager.Instance.PopupWindow);
+        Assert.True(game.Player.IsLoggedIn);
+
+        Client.Follow(Delete, "Delete account");
+        Assert.False(game.Player.IsLoggedIn);
+    }
+
+    [Fact]
     public void The_support_tab_is_there_only_with_a_page_to_open()
     {
         Assert.Null(WindowsManager.Instance.OpenWindow<SettingsMenu>().GetTab<SupportTab>());

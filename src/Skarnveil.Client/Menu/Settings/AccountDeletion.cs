@@ -23,22 +23,23 @@ internal static class AccountDeletion
         );
     }
 
-    private static void Delete()
+    private static void Delete() => DeleteAsync().Forget();
+
+    /// <summary>A failure leads back to the settings once its error is read.</summary>
+    private static async Task DeleteAsync()
     {
-        Windows.ShowPopUp("MainMenu/Notification/DeleteAccountWait", localizeTexts: true, closeOnEsc: false);
-        Player.DeactivateAccountProcess(() =>
-        {
-            // The device forgets the account at once, since the game may be closed before the last button is pressed.
-            GameAnalytics.Current.SendAccountDeleted();
-            Player.Logout();
-            Player.ClearLocalPlayerData();
-            Windows.ShowPopUp(
-                "MainMenu/Notification/DeleteAccountEndDesc",
-                localizeTexts: true,
-                closeOnEsc: false,
-                $"{Buttons}Exit_Game",
-                Player.Host.Quit
-            );
-        });
+        if (!await Windows.ShowPopUpWhile("MainMenu/Notification/DeleteAccountWait", Player.DeactivateAccountAsync))
+            return;
+        // The device forgets the account at once, since the game may be closed before the last button is pressed.
+        GameAnalytics.Current.SendAccountDeleted();
+        Player.Logout();
+        Player.ClearLocalPlayerData();
+        Windows.ShowPopUp(
+            "MainMenu/Notification/DeleteAccountEndDesc",
+            localizeTexts: true,
+            closeOnEsc: false,
+            $"{Buttons}Exit_Game",
+            Player.Host.Quit
+        );
     }
 }
