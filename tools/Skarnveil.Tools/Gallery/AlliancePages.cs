@@ -246,7 +246,9 @@ internal sealed class AlliancePages : IGalleryPages
             {
                 SignedInClient.SignIn(client);
                 client.Run(0.5);
-                show();
+                // Inside a frame, where a screen's awaited calls start.
+                using (client.Host.Enter())
+                    show();
                 client.Run(1.2);
             }
         );

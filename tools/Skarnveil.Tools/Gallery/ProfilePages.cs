@@ -103,7 +103,9 @@ internal sealed class ProfilePages : IGalleryPages
             {
                 var server = SignedInClient.SignIn(client);
                 client.Run(0.5);
-                show(server);
+                // Inside a frame, where a screen's awaited calls start.
+                using (client.Host.Enter())
+                    show(server);
                 client.Run(1.2);
             }
         );
