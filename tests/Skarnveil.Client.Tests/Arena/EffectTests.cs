@@ -42,7 +42,7 @@ public sealed class EffectTests : IDisposable
     [Fact]
     public void Every_effect_is_short_and_leaves_nothing_behind()
     {
-        foreach (var id in BattleAnims.Ids)
+        foreach (var id in Arena.Effects.Anims.Ids)
         {
             Assert.InRange(Arena.Effects.Play(id, own, enemy), 0, 0.6f);
             Assert.NotEmpty(Playing);
@@ -54,21 +54,24 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_goes_at_the_end_of_its_lifetime_whatever_its_layers_still_show()
+    {
+        var lasting = Arena.Effects.Anims.Find("death-warlord", CardArmy.Vorrak)! with { destroyTime = 0.3f };
+
+        Arena.Effects.Play(lasting, own, enemy);
+        client.Run(0.2);
+        Assert.NotEmpty(Playing);
+        client.Run(0.2);
+
+        Assert.Empty(Playing);
+    }
+
+    [Fact]
     public void Every_effect_and_sound_that_is_named_exists()
     {
-        var named = ArenaFixture.Content.AllCards.SelectMany(card =>
-            card.cardAbilities.SelectMany(ability => ability.abilityLogic)
-                .Concat(card.activeAbility?.activeAbilityLogic ?? [])
-                .SelectMany(logic => logic.cardAnimations)
-                .Concat([
-                    card.summonAnimDelayed,
-                    card.customDeathParticles,
-                    card.customRangedAttackParticles,
-                    card.targetedSpellAnim,
-                ])
-        );
+        var named = ArenaFixture.Content.AllCards.SelectMany(BattleAnims.NamedBy);
 
-        Assert.Empty(named.OfType<string>().Except(BattleAnims.Ids));
+        Assert.Empty(named.Except(Arena.Effects.Anims.Ids));
         Assert.All(
             typeof(SoundAssetCollection).GetFields(),
             slot => Assert.NotNull(SoundManager.Instance!.Library.Cue((string)slot.GetValue(null)!))
@@ -106,7 +109,7 @@ public sealed class EffectTests : IDisposable
 
         // It needs no target to be seen, but its motion does.
         Arena.Effects.Play(
-            BattleAnims.Find("hit", CardArmy.Vorrak)! with
+            Arena.Effects.Anims.Find("hit", CardArmy.Vorrak)! with
             {
                 startPosOption = PositionOption.self,
             },

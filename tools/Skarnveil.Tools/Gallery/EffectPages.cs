@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skarnveil.Client.Arena.Effects.Templates;
+using Skarnveil.Core.Content;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Actions;
 using Skarnveil.Rules.Battle.Commands;
@@ -18,13 +19,33 @@ internal sealed class EffectPages : IGalleryPages
 {
     private static readonly string[] Large = ["flash", "death-warlord", "summon-legendary"];
 
+    /// <summary>Each effect is caught as it starts, at its height, and as it dies away.</summary>
+    private static readonly (string Name, double Seconds, double Large)[] Moments =
+    [
+        ("start", 0.04, 0.05),
+        ("middle", 0.18, 0.4),
+        ("end", 0.45, 1.0),
+    ];
+
     public IEnumerable<GalleryPage> Pages =>
         [
             .. BattleAnims
+                .Load(ContentFolder.Shipped)
                 .Ids.Except(Large)
                 .Chunk(8)
-                .Select((ids, i) => new GalleryPage($"effects-{i + 1}", client => Show(client, ids))),
-            .. Large.Select(id => new GalleryPage($"effects-{id}", client => Show(client, [id]))),
+                .SelectMany(
+                    (ids, i) =>
+                        Moments.Select(moment => new GalleryPage(
+                            $"effects-{i + 1}-{moment.Name}",
+                            client => Show(client, ids, moment.Seconds)
+                        ))
+                ),
+            .. Large.SelectMany(id =>
+                Moments.Select(moment => new GalleryPage(
+                    $"effects-{id}-{moment.Name}",
+                    client => Show(client, [id], moment.Large)
+                ))
+            ),
             new("effects-overtime", ShowOvertime),
             new("effects-swarm-mark", client => ShowSwarm(client, isDropped: false)),
             new("effects-swarm", client => ShowSwarm(client, isDropped: true)),
@@ -33,7 +54,7 @@ internal sealed class EffectPages : IGalleryPages
             new("effects-transform", ShowTransformation),
         ];
 
-    private static void Show(TestHost client, string[] ids)
+    private static void Show(TestHost client, string[] ids, double seconds)
     {
         var fixture = new ArenaFixture(client).SkipOpening();
         var troops = fixture.FillRows(perSide: 4);
@@ -44,7 +65,7 @@ internal sealed class EffectPages : IGalleryPages
                 id is "shot" or "bolt" ? fixture.Battle.Side(!troop.isPlayer).Warlord : troop,
                 troop
             );
-        client.Run(0.18);
+        client.Run(seconds);
     }
 
     /// <summary>A troop of the row halfway through becoming another, when it stands as a flat card.</summary>

@@ -27,7 +27,10 @@ public sealed class AnimFXController : Node
     {
         currentTime += Host.Clock.Delta;
         Place();
-        if (Children.Count == 0 && currentTime >= info.GetAnimDuration())
+        if (
+            Children.Count == 0 && currentTime >= info.GetAnimDuration()
+            || info.destroyTime > 0 && currentTime >= info.destroyTime
+        )
             Destroy();
     }
 

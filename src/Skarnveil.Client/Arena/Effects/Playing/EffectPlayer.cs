@@ -1,6 +1,7 @@
 using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Client.Platform;
+using Skarnveil.Core.Content;
 using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Scene.Behaviours;
 
@@ -19,6 +20,7 @@ public sealed class EffectPlayer : Component
     public EffectPlayer(ArenaScene arena)
     {
         this.arena = arena;
+        Anims = Host.Scope.Find<BattleAnims>() ?? Host.Scope.Set(BattleAnims.Load(Host.Scope.Get<ContentFolder>()));
         Shaker = arena.CameraRig.AddComponent(new CameraShakerManager(arena.BoardCamera));
         CameraShake = arena.CameraRig.AddComponent(new CameraShake(Shaker));
         postEffects = arena.EffectsLayer.Add(new PostFXController());
@@ -42,10 +44,13 @@ public sealed class EffectPlayer : Component
         }
     }
 
+    /// <summary>Read once for each client, and shared by its battles.</summary>
+    public BattleAnims Anims { get; }
+
     /// <summary>An unknown id is logged, and takes no time.</summary>
     public float Play(string id, CardScript? acting, CardScript? target)
     {
-        if (BattleAnims.Find(id, (acting ?? target)?.rawCardData.cardArmy ?? CardArmy.Neutral) is { } info)
+        if (Anims.Find(id, (acting ?? target)?.rawCardData.cardArmy ?? CardArmy.Neutral) is { } info)
             return Play(info, acting, target);
         CustomDebug.LogError($"There is no effect named \"{id}\".");
         return 0;
@@ -108,10 +113,22 @@ public sealed class EffectPlayer : Component
             postEffects.Play(wash);
     }
 
+    private IEnumerable<Pause> Hear(SoundTimer timer)
+    {
+        for (var currentTime = 0f; ; currentTime += Host.Clock.Delta)
+        {
+            foreach (var sound in timer.Step(currentTime))
+                PlaySound(sound);
+            if (timer.IsDone)
+                yield break;
+            yield return Pause.Frame;
+        }
+    }
+
     private void Accompany(AnimInfo info, EffectAnchors anchors)
     {
-        foreach (var timed in info.sounds)
-            this.Delay(timed.time, () => PlaySound(timed.sound));
+        if (info.sounds.Count > 0)
+            StartRoutine(Hear(new SoundTimer(info.sounds)));
         if (info.screenShake is { } shake)
             Shaker.PlayPreset(shake);
         foreach (var motion in info.minionClips)

@@ -5,6 +5,8 @@ namespace Skarnveil.Client.Arena.Effects.Templates;
 /// <summary>Describes one battle effect: what is seen, where it travels, and what is heard and shaken. Times are in seconds.</summary>
 public sealed record AnimInfo(params IReadOnlyList<EffectLayer> Layers)
 {
+    public const float DefaultDestroyTime = 4;
+
     public PositionOption startPosOption { get; init; } = PositionOption.cardTarget;
 
     /// <summary>None for an effect that stays where it starts.</summary>
@@ -28,6 +30,10 @@ public sealed record AnimInfo(params IReadOnlyList<EffectLayer> Layers)
     public AnimInfo? onArrival { get; init; }
 
     public IReadOnlyList<PlaySoundOnTime> sounds { get; init; } = [];
+
+    /// <summary>The longest that it stays on the board, whatever its layers do; 0 or less for no limit.</summary>
+    public float destroyTime { get; init; } = DefaultDestroyTime;
+
     public CameraShakePreset? screenShake { get; init; }
     public PostProcess? postProcess { get; init; }
     public IReadOnlyList<UnitClip> minionClips { get; init; } = [];
@@ -35,10 +41,23 @@ public sealed record AnimInfo(params IReadOnlyList<EffectLayer> Layers)
     public float GetAnimDuration() => timeAtStartPos + timeMoving + timeAtEndPos;
 }
 
-/// <summary>A sound that is due some time after its effect began.</summary>
-public sealed record PlaySoundOnTime(string sound, float time = 0)
+/// <summary>
+/// A sound that is due some time after its effect began. With <see cref="repeat"/> it is heard <see cref="loops"/>
+/// times, <see cref="timeInterval"/> apart.
+/// </summary>
+public sealed record PlaySoundOnTime
 {
-    public static implicit operator PlaySoundOnTime(string sound) => new(sound);
+    public string sound { get; init; } = "";
+    public float time { get; init; }
+    public bool repeat { get; init; }
+    public int loops { get; init; } = 1;
+    public float timeInterval { get; init; }
+
+    public int AllowedPlays => repeat ? Math.Max(loops, 0) : 1;
+
+    public float TimeOfPlay(int played) => time + timeInterval * played;
+
+    public static implicit operator PlaySoundOnTime(string sound) => new() { sound = sound };
 }
 
 /// <summary>A motion of the unit that an option names, given the direction from the acting card to the target.</summary>

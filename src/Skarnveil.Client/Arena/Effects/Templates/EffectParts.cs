@@ -9,31 +9,31 @@ internal static class EffectParts
     private static readonly Curve Dwindling = Curve.Line(1, 0.3f);
     private static readonly Curve Dying = new(new(0, 1), new(0.5f, 0.9f), new(1, 0));
 
-    public static Flare Glow(Colour colour, float size, float life = 0.35f) =>
-        new(Picture.SoftDot, colour, size * 0.7f, size, life);
+    public static Flare Glow(Colour colour, float size, float? life = null) =>
+        new(Picture.SoftDot, colour, size * 0.7f, size, life ?? 0.35f);
 
-    public static Flare Wave(Colour colour, float size, float life = 0.4f) =>
-        new(EffectPictures.Ring, colour, size / 4, size, life);
+    public static Flare Wave(Colour colour, float size, float? life = null) =>
+        new(EffectPictures.Ring, colour, size / 4, size, life ?? 0.4f);
 
     /// <summary>A ring that bends the land behind it as it spreads.</summary>
-    public static Flare Shock(float size, float life = 0.5f) =>
-        new(EffectPictures.Ripple, Colour.White, size / 4, size, life) { Refraction = 14 };
+    public static Flare Shock(float size, float? life = null) =>
+        new(EffectPictures.Ripple, Colour.White, size / 4, size, life ?? 0.5f) { Refraction = 14 };
 
-    public static Flare FloorWave(Colour colour, float size, float life = 0.55f) =>
-        Wave(colour, size, life) with
+    public static Flare FloorWave(Colour colour, float size, float? life = null) =>
+        Wave(colour, size, life ?? 0.55f) with
         {
             Aspect = 0.3f,
             Offset = Feet,
         };
 
-    public static Flare Rays(Colour colour, float size, float life = 0.25f) =>
-        new(EffectPictures.Burst, colour, size / 2, size, life) { Turn = 12 };
+    public static Flare Rays(Colour colour, float size, float? life = null) =>
+        new(EffectPictures.Burst, colour, size / 2, size, life ?? 0.25f) { Turn = 12 };
 
-    public static Flare Sigil(Colour colour, float size, float life = 0.7f) =>
-        new(EffectPictures.Sigil, colour, size * 0.6f, size, life) { Turn = 70 };
+    public static Flare Sigil(Colour colour, float size, float? life = null) =>
+        new(EffectPictures.Sigil, colour, size * 0.6f, size, life ?? 0.7f) { Turn = 70 };
 
-    public static Flare Column(Colour colour, float life = 0.6f) =>
-        new(Picture.SoftDot, colour, 300, 170, life) { Aspect = 3.4f, Offset = new(0, 70) };
+    public static Flare Column(Colour colour, float? life = null) =>
+        new(Picture.SoftDot, colour, 300, 170, life ?? 0.6f) { Aspect = 3.4f, Offset = new(0, 70) };
 
     public static Motes Sparks(Colour from, Colour to, int count, float speed = 700) =>
         new(

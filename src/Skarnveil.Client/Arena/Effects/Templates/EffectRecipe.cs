@@ -1,0 +1,90 @@
+using Skarnveil.Client.Arena.Effects.Motion;
+
+namespace Skarnveil.Client.Arena.Effects.Templates;
+
+/// <summary>
+/// One effect as <c>effects.json</c> writes it. Colours are an army's (<c>glow</c>, <c>light</c>, <c>sky</c>,
+/// <c>night</c>), the theme's (<c>gold</c>, <c>energy</c>, <c>good</c>, <c>bad</c>), <c>white</c>, or <c>#RRGGBB</c>.
+/// </summary>
+public sealed record EffectRecipe
+{
+    public IReadOnlyList<LayerRecipe> layers { get; init; } = [];
+    public PositionOption startPosOption { get; init; } = PositionOption.cardTarget;
+    public float timeAtEndPos { get; init; }
+    public bool ridesOnUnit { get; init; }
+    public IReadOnlyList<PlaySoundOnTime> sounds { get; init; } = [];
+    public float destroyTime { get; init; } = AnimInfo.DefaultDestroyTime;
+    public ShakeRecipe? screenShake { get; init; }
+    public WashRecipe? postProcess { get; init; }
+    public IReadOnlyList<ClipRecipe> minionClips { get; init; } = [];
+}
+
+/// <summary>One layer: a part of <see cref="EffectParts"/> and what it is given. What a part does not read is refused.</summary>
+public sealed record LayerRecipe
+{
+    public LayerPart part { get; init; }
+    public string colour { get; init; } = "white";
+    public float alpha { get; init; } = 1;
+
+    /// <summary>The colour that sparks fade to.</summary>
+    public string? to { get; init; }
+
+    public float size { get; init; }
+
+    /// <summary>The size that a ring starts at.</summary>
+    public float from { get; init; }
+
+    public float? life { get; init; }
+    public int count { get; init; }
+    public float? speed { get; init; }
+    public string? picture { get; init; }
+    public float angle { get; init; }
+    public float delay { get; init; }
+    public float? aspect { get; init; }
+    public IReadOnlyList<float>? offset { get; init; }
+}
+
+/// <summary>The parts that an effect is layered from.</summary>
+public enum LayerPart
+{
+    Glow,
+    Wave,
+    Shock,
+    FloorWave,
+    Rays,
+    Sigil,
+    Column,
+    Ring,
+    Slash,
+    Sparks,
+    Shards,
+    Debris,
+    Gathering,
+    Drift,
+    Smoke,
+    Dust,
+}
+
+public sealed record ShakeRecipe
+{
+    public float amplitude { get; init; }
+    public float sustainTime { get; init; } = 0.04f;
+    public float decayTime { get; init; } = 0.25f;
+}
+
+public sealed record WashRecipe
+{
+    public string colour { get; init; } = "white";
+    public float alpha { get; init; } = 1;
+    public float timeToOn { get; init; }
+    public float timeToOff { get; init; }
+    public int effectPriority { get; init; } = 1;
+}
+
+/// <summary>A motion of the unit that <see cref="target"/> names: <c>Shake</c> by its strength, or <c>Swell</c>.</summary>
+public sealed record ClipRecipe
+{
+    public PositionOption target { get; init; } = PositionOption.cardTarget;
+    public string clip { get; init; } = "";
+    public float strength { get; init; }
+}

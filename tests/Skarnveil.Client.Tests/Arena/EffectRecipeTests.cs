@@ -1,0 +1,90 @@
+using Skarnveil.Client.Arena.Effects.Playing;
+using Skarnveil.Client.Arena.Effects.Templates;
+using Skarnveil.Core.Content;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Cards.Abilities;
+
+namespace Skarnveil.Client.Tests.Arena;
+
+public sealed class EffectRecipeTests
+{
+    [Theory]
+    [InlineData(true, 3, "0:0 0.5:1 0.6:0 0.75:1 1:1 1:0 5:0")]
+    [InlineData(false, 3, "0.5:1 0.75:0 5:0")]
+    [InlineData(true, 2, "3:1 3:1 3:0")]
+    public void A_timed_sound_is_heard_as_often_as_it_repeats_and_once_a_step_at_most(
+        bool repeat,
+        int loops,
+        string steps
+    )
+    {
+        var timer = new SoundTimer([
+            new PlaySoundOnTime
+            {
+                sound = "drum",
+                time = 0.5f,
+                repeat = repeat,
+                loops = loops,
+                timeInterval = 0.25f,
+            },
+        ]);
+
+        foreach (var step in steps.Split(' '))
+        {
+            var (time, heard) = (float.Parse(step.Split(':')[0]), int.Parse(step.Split(':')[1]));
+            Assert.Equal(heard, timer.Step(time).Count(sound => sound == "drum"));
+        }
+        Assert.True(timer.IsDone);
+    }
+
+    [Theory]
+    [InlineData("""{ "part": "Glow", "colour": "mauve", "size": 10 }""", "unknown colour \"mauve\"")]
+    [InlineData("""{ "part": "Glow", "colour": "#12345", "size": 10 }""", "unknown colour")]
+    [InlineData("""{ "part": "Glimmer", "size": 10 }""", "unknown LayerPart")]
+    [InlineData("""{ "part": "Sparks", "colour": "glow" }""", "needs a count above 0")]
+    [InlineData("""{ "part": "Wave", "colour": "glow" }""", "needs a size above 0")]
+    [InlineData("""{ "part": "Drift", "picture": "Moon" }""", "unknown picture \"Moon\"")]
+    [InlineData("""{ "part": "Glow", "size": 10, "offset": [1] }""", "an offset is two numbers")]
+    [InlineData("""{ "part": "Glow", "size": 10, "glare": 1 }""", "unknown field")]
+    public void A_recipe_that_cannot_be_built_is_refused_where_it_is_written(string layer, string fault)
+    {
+        using var folder = new TemporaryFolder().With(BattleAnims.File, $$"""{ "spark": { "layers": [{{layer}}] } }""");
+
+        var refused = Assert.Throws<ContentException>(() => BattleAnims.Load(folder.AsContent));
+
+        Assert.Contains(fault, refused.Message);
+        Assert.StartsWith(BattleAnims.File, refused.Message);
+    }
+
+    [Fact]
+    public void A_recipe_is_built_in_each_army_s_colours_with_its_sounds_and_motions()
+    {
+        using var folder = new TemporaryFolder().With(
+            BattleAnims.File,
+            """
+            {
+              "spark": {
+                "layers": [{ "part": "Glow", "colour": "glow", "alpha": 0.5, "size": 100, "offset": [0, -88] }],
+                "sounds": ["zap", { "sound": "hum", "repeat": true, "loops": 4, "timeInterval": 0.1 }],
+                "minionClips": [{ "target": "self", "clip": "Swell" }],
+                "destroyTime": 2
+              }
+            }
+            """
+        );
+
+        var anims = BattleAnims.Load(folder.AsContent);
+        var (vorrak, ylvethi) = (anims.Find("spark", CardArmy.Vorrak)!, anims.Find("spark", CardArmy.Ylvethi)!);
+
+        var glow = Assert.IsType<Flare>(Assert.Single(vorrak.Layers));
+        Assert.Equal(new Vector2(0, -88), glow.Offset);
+        Assert.Equal(0.5f, glow.Colour.A, 3);
+        Assert.NotEqual(glow.Colour, ((Flare)ylvethi.Layers[0]).Colour);
+        Assert.Equal(["zap", "hum"], vorrak.sounds.Select(sound => sound.sound));
+        Assert.Equal(4, vorrak.sounds[1].AllowedPlays);
+        Assert.Equal(PositionOption.self, Assert.Single(vorrak.minionClips).target);
+        Assert.Equal(2, vorrak.destroyTime);
+        Assert.Contains("shot", anims.Ids);
+        Assert.Null(anims.Find("no such thing", CardArmy.Vorrak));
+    }
+}

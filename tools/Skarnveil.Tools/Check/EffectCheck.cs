@@ -1,0 +1,32 @@
+using Skarnveil.Client.Arena.Effects.Templates;
+using Skarnveil.Core.Content;
+using Skarnveil.Engine.Audio;
+using Skarnveil.Rules.Cards;
+
+namespace Skarnveil.Tools.Check;
+
+/// <summary>
+/// The effects: each recipe must build for every army, every sound that one times must exist and be heard at least
+/// once, and every effect that a card names must be one of them.
+/// </summary>
+internal sealed class EffectCheck : IContentCheck
+{
+    public IEnumerable<ContentException> Run(ContentFolder folder)
+    {
+        var anims = BattleAnims.Load(folder);
+        var sounds = new SoundLibrary(folder).Clips.Select(clip => clip.Name).ToHashSet(StringComparer.Ordinal);
+        foreach (var (id, recipe) in BattleAnims.Read(folder))
+        foreach (var timed in recipe.sounds)
+        {
+            if (!sounds.Contains(timed.sound))
+                yield return new(BattleAnims.File, id, $"no sound \"{timed.sound}\"");
+            if (timed.AllowedPlays < 1 || timed.time < 0 || timed.timeInterval < 0)
+                yield return new(BattleAnims.File, id, $"\"{timed.sound}\" is never heard, or heard before it starts");
+        }
+        var ids = anims.Ids.ToHashSet(StringComparer.Ordinal);
+        foreach (var card in GameContent.Load(folder).AllCards)
+        foreach (var named in BattleAnims.NamedBy(card))
+            if (!ids.Contains(named))
+                yield return new("cards", card.uniqueId, $"no effect \"{named}\"");
+    }
+}
