@@ -43,6 +43,22 @@ public sealed class WholeBattleTests
         AssertSameUnseen(fixture);
     }
 
+    /// <summary>
+    /// What is only drawn (effects, weather, shakes) draws its own random numbers, so neither it nor the frame rate can
+    /// move the battle: the same practice battle, seen four ways, leaves one log and one state.
+    /// </summary>
+    [Fact]
+    public void Effects_weather_and_frame_rate_change_nothing_in_a_practice_battle()
+    {
+        var played = new[] { (30, false), (30, true), (144, false), (144, true) }
+            .Select(way => PlayAlone(seed: 6, way.Item1, particlesOff: way.Item2))
+            .ToList();
+
+        Assert.All(played, battle => Assert.Equal(played[0].Log, battle.Log));
+        Assert.All(played, battle => Assert.Equal(played[0].Fingerprint, battle.Fingerprint));
+        Assert.InRange(played[0].Log.Count, 10, int.MaxValue);
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(4)]
@@ -67,6 +83,28 @@ public sealed class WholeBattleTests
         Assert.True(fixture.IsOver || !fixture.Arena.Cards.All.Any(view => view.IsHeld));
         Assert.InRange(fixture.Battle.matchData.playerActionsLog.Count(command => command.act != 0), 6, int.MaxValue);
         AssertSameUnseen(fixture);
+    }
+
+    private static (List<PlayerAction> Log, string Fingerprint) PlayAlone(
+        int seed,
+        int framesPerSecond,
+        bool particlesOff
+    )
+    {
+        using var client = new TestHost { FramesPerSecond = framesPerSecond };
+        var fixture = Open(client, seed);
+        ClientSettings.Current.disableParticles = particlesOff;
+        var random = new RandomSource(seed);
+        fixture.Arena.Choices.Card = (_, options, answer) => answer(options[^1]);
+        while (!fixture.IsOver)
+        {
+            var moves = fixture.Battle.GetAvailableActions(fixture.Battle.Player);
+            fixture.Battle.Submit(Command.For(moves[random.Range(0, Math.Max(1, moves.Count - 1))]));
+            fixture.Settle();
+        }
+        // A command's stamp is the moment that it was made, which the frame rate moves.
+        var log = fixture.Battle.matchData.playerActionsLog.Select(made => made with { ts = 0 }).ToList();
+        return (log, fixture.Battle.GetFingerprint());
     }
 
     private static ArenaFixture Open(TestHost client, int seed)
