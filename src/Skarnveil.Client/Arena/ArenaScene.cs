@@ -56,6 +56,7 @@ public sealed class ArenaScene : Node
         Cards = Add(new CardViews(Battle, Geometry, BoardCamera, CardTexts));
         Geometry.Rows = Cards.Homes.RowOf;
         EffectsLayer = AddLayer("Effects", SortingLayer.Elements, BoardCamera);
+        PostLayer = AddLayer("Post", SortingLayer.Elements, BoardCamera);
         HudLayer = AddLayer("Hud", SortingLayer.Elements, Host.InterfaceCamera);
         OverlayLayer = AddLayer("Overlay", SortingLayer.HandMoving, Host.InterfaceCamera, order: 1000);
         Input = AddComponent(new ArenaInput(this));
@@ -102,6 +103,9 @@ public sealed class ArenaScene : Node
     public Node EffectsLayer { get; }
 
     /// <summary>Over the board and under the hands.</summary>
+    /// <summary>The board's bloom and look, over all that it shows and under the interface.</summary>
+    public Node PostLayer { get; }
+
     public Node HudLayer { get; }
 
     /// <summary>Over every card and under the windows.</summary>

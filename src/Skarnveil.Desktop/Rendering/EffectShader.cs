@@ -35,6 +35,7 @@ internal sealed class EffectShader : IDisposable
         uniform vec4 glow;
         uniform vec2 blur;
         uniform float refraction;
+        uniform vec2 bloom;
         uniform vec2 fade;
         uniform sampler2D grabbed;
         uniform vec2 frame;
@@ -62,7 +63,21 @@ internal sealed class EffectShader : IDisposable
             return texture(grabbed, (gl_FragCoord.xy + offset) / frame) * bend.a;
         }
 
+        // The light of what was drawn behind above the threshold, spread over a few pixels of the small copy.
+        vec4 bloomed() {
+            vec2 at = gl_FragCoord.xy / frame, reach = 2.5 / frame;
+            vec3 sum = vec3(0);
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    sum += max(texture(grabbed, at + vec2(x, y) * reach * 4.0).rgb - bloom.y, 0.0) * (2 - abs(x)) * (2 - abs(y));
+            return vec4(sum / 16.0 * bloom.x, 0.0);
+        }
+
         void main() {
+            if (bloom.x > 0.0) {
+                finalColor = bloomed() * fragColor;
+                return;
+            }
             if (refraction > 0.0) {
                 finalColor = bent() * fragColor.a;
                 return;
@@ -108,7 +123,8 @@ internal sealed class EffectShader : IDisposable
         );
         Set("fade", material.Fade, ShaderUniformDataType.Vec2);
         Set("refraction", material.Refraction, ShaderUniformDataType.Float);
-        if (material.Refraction <= 0)
+        Set("bloom", new Vector2(material.Bloom, material.BloomThreshold), ShaderUniformDataType.Vec2);
+        if (!material.ReadsBehind)
             return;
         Set("frame", frame, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValueTexture(shader, Raylib.GetShaderLocation(shader, "grabbed"), grabbed);

@@ -261,7 +261,7 @@ internal sealed class Renderer : IDisposable
                     continue;
                 (texture, applied) = (BlurBackdrop(list, i, backdrop), null);
             }
-            else if (state.Material is { Refraction: > 0 } && surface.IsBlurred)
+            else if (state.Material is { ReadsBehind: true } && surface.IsBlurred)
                 // What a backdrop blurs would not show the bending, and a copy of its small surface would cost one more.
                 continue;
             else
@@ -271,7 +271,7 @@ internal sealed class Renderer : IDisposable
             // A plain quad in opaque white shows its picture as it is, which the copy shader draws without multiplying
             // every pixel by white, as the plain shader would.
             var isCopied = needed.Material is null && QuadWriter.IsUntinted(quad, state);
-            var bends = needed.Material is { Refraction: > 0 };
+            var bends = needed.Material is { ReadsBehind: true };
             if (!bends)
                 grab.Stale();
             // The copy's texture is bound for one drawing only, so each bending quad is drawn on its own.
@@ -362,6 +362,8 @@ internal sealed class Renderer : IDisposable
     private void Apply(DrawState state, Surface surface, Texture2D texture, Rect? area, Texture2D grabbed = default)
     {
         surface.Bind();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(state.Material is { Multiplies: true } ? BlendMode.Multiplied : BlendMode.AlphaPremultiply);
         effects.Use(state.Material, texture, grabbed, surface.Size);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(state.Camera.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(state.Camera.View));

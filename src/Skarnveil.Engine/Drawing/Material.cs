@@ -6,6 +6,21 @@ public sealed class Material
     /// <summary>Adds light to what lies behind in place of covering it.</summary>
     public bool Additive { get; init; }
 
+    /// <summary>Multiplies what lies behind by its colour, as a filter does, in place of covering it.</summary>
+    public bool Multiplies { get; init; }
+
+    /// <summary>
+    /// Above 0, the quad shows, this strong and spread, the light of what was drawn behind it that lies above
+    /// <see cref="BloomThreshold"/>, and adds it.
+    /// </summary>
+    public float Bloom { get; set; }
+
+    /// <summary>The brightness, from 0 to 1, above which what lies behind a blooming quad glows.</summary>
+    public float BloomThreshold { get; set; }
+
+    /// <summary>Whether the quad reads a copy of what was drawn behind it.</summary>
+    public bool ReadsBehind => Refraction > 0 || Bloom > 0;
+
     /// <summary>From 0, full colour, to 1, grey.</summary>
     public float Greyscale { get; set; }
 
@@ -36,7 +51,7 @@ public sealed class Material
 
     /// <summary>Whether any value calls for more than plain drawing.</summary>
     public bool HasEffect =>
-        Greyscale > 0 || Dissolve > 0 || Glow.A > 0 || Blur > 0 || Refraction > 0 || Fade.X != Fade.Y;
+        Greyscale > 0 || Dissolve > 0 || Glow.A > 0 || Blur > 0 || ReadsBehind || Multiplies || Fade.X != Fade.Y;
 
     /// <summary>A value by its name, for authored effects. A number stands in every part of the vector.</summary>
     public Vector4 this[string name]

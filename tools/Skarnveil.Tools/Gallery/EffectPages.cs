@@ -46,6 +46,7 @@ internal sealed class EffectPages : IGalleryPages
                     client => Show(client, [id], moment.Large)
                 ))
             ),
+            new("effects-bloom-and-look", ShowBloomAndLook),
             new("effects-overtime", ShowOvertime),
             new("effects-swarm-mark", client => ShowSwarm(client, isDropped: false)),
             new("effects-swarm", client => ShowSwarm(client, isDropped: true)),
@@ -79,6 +80,16 @@ internal sealed class EffectPages : IGalleryPages
         );
         fixture.Battle.AddTransformCard(troops.First(troop => troop.isPlayer), into, ActionPriority.Instant);
         client.Run(0.6);
+    }
+
+    /// <summary>A full board as a warlord falls: the board glows, and its look has moved towards the effect's.</summary>
+    private static void ShowBloomAndLook(TestHost client)
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        fixture.FillRows(perSide: 4);
+        client.Run(2);
+        fixture.Arena.Effects.Play("death-warlord", fixture.Battle.Enemy.Warlord, fixture.Battle.Enemy.Warlord);
+        client.Run(0.3);
     }
 
     private static void ShowOvertime(TestHost client)

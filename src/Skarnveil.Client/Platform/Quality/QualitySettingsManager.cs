@@ -15,12 +15,14 @@ public enum TolvaneQualitySetting
 
 /// <summary>
 /// What a level of quality draws with, beside what its followers switch by the level: whether the cards' pictures are
-/// smoothed as they shrink, and whether the frame may be drawn twice as large and scaled down.
+/// smoothed as they shrink, whether the frame may be drawn twice as large and scaled down, and whether the board glows
+/// and changes its look as effects ask.
 /// </summary>
 public sealed record QualityDefinition(
     TolvaneQualitySetting quality,
     bool enableCardsAntiAliasing = false,
-    bool allowSuperSampling = false
+    bool allowSuperSampling = false,
+    bool postEffects = true
 )
 {
     private const float SuperSamplingScale = 2;
@@ -28,6 +30,8 @@ public sealed record QualityDefinition(
     public TolvaneQualitySetting Quality => quality;
 
     public bool AllowSuperSampling => allowSuperSampling;
+
+    public bool PostEffects => postEffects;
 
     /// <summary>Applies this definition when it is the one for the level wanted; says whether it did.</summary>
     public bool TryEnableQuality(TolvaneQualitySetting desired, ClientSettings settings, Screen screen)
@@ -55,8 +59,8 @@ public sealed class QualitySettingsManager()
     /// <summary>In order: the first definition of a level is the one that applies.</summary>
     private static readonly QualityDefinition[] qualityDefinitions =
     [
-        new(TolvaneQualitySetting.VeryLow),
-        new(TolvaneQualitySetting.Low),
+        new(TolvaneQualitySetting.VeryLow, postEffects: false),
+        new(TolvaneQualitySetting.Low, postEffects: false),
         new(TolvaneQualitySetting.Medium, enableCardsAntiAliasing: true),
         new(TolvaneQualitySetting.High, enableCardsAntiAliasing: true, allowSuperSampling: true),
         new(TolvaneQualitySetting.Ultra, enableCardsAntiAliasing: true, allowSuperSampling: true),

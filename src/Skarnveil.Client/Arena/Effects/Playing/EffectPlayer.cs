@@ -14,7 +14,12 @@ public sealed class EffectPlayer : Component
     private const float SameSoundGap = 0.07f;
 
     private readonly ArenaScene arena;
-    private readonly PostFXController postEffects;
+
+    /// <summary>The board's own bloom, which an effect may raise, and the brightness above which it glows.</summary>
+    private const float BoardBloom = 0;
+
+    private const float BoardBloomThreshold = 0.8f;
+
     private readonly Dictionary<string, double> lastHeard = [];
 
     public EffectPlayer(ArenaScene arena)
@@ -23,7 +28,9 @@ public sealed class EffectPlayer : Component
         Anims = Host.Scope.Find<BattleAnims>() ?? Host.Scope.Set(BattleAnims.Load(Host.Scope.Get<ContentFolder>()));
         Shaker = arena.CameraRig.AddComponent(new CameraShakerManager(arena.BoardCamera));
         CameraShake = arena.CameraRig.AddComponent(new CameraShake(Shaker));
-        postEffects = arena.EffectsLayer.Add(new PostFXController());
+        PostEffects = arena
+            .PostLayer.Add(new PostFXLayers(new(BoardBloom, BoardBloomThreshold, ColourGrade.Identity)))
+            .Controller;
     }
 
     public CameraShakerManager Shaker { get; }
@@ -43,6 +50,8 @@ public sealed class EffectPlayer : Component
             Shaker.ToggleAllShakesSources(!value);
         }
     }
+
+    public PostFXController PostEffects { get; }
 
     /// <summary>Read once for each client, and shared by its battles.</summary>
     public BattleAnims Anims { get; }
@@ -110,7 +119,7 @@ public sealed class EffectPlayer : Component
             );
         }
         if (info.postProcess is { } wash)
-            postEffects.Play(wash);
+            PostEffects.Play(wash);
     }
 
     private IEnumerable<Pause> Hear(SoundTimer timer)

@@ -2,24 +2,107 @@ using Skarnveil.Client.Arena.Effects.Templates;
 
 namespace Skarnveil.Client.Arena.Effects.Playing;
 
-/// <summary>Washes the whole board with light, for one effect at a time.</summary>
-public sealed class PostFXController : Sprite
+/// <summary>
+/// The board's bloom and look, which one effect at a time drives and which go back to the board's own when it ends.
+/// A second effect of at least the same priority cuts the first off at once.
+/// </summary>
+public sealed class PostFXController(float bloomOriginalIntensity, float bloomOriginalThreshold, ColourGrade lut)
 {
-    private int currentAnimPriority;
+    private readonly (float Intensity, float Threshold) original = (bloomOriginalIntensity, bloomOriginalThreshold);
 
-    public PostFXController()
-        : base(Picture.White) =>
-        (Size, Material, Alpha, Active) = (new Vector2(8000), new Material { Additive = true }, 0, false);
+    public const float TIME_TO_RESET = 1;
 
-    public void Play(PostProcess effect)
+    private PostProcess? currentEffectInPlay;
+    private int currentAnimPriority = -1;
+    private float elapsed;
+    private bool alreadySetLUTAnimTexture;
+    private (float Intensity, float Threshold, float Time)? bloomReset;
+
+    public float BloomIntensity { get; private set; } = bloomOriginalIntensity;
+
+    public float BloomThreshold { get; private set; } = bloomOriginalThreshold;
+
+    public LUTBlender LUTBlender { get; } = new(lut);
+
+    /// <summary>Whether it took charge.</summary>
+    public bool Play(PostProcess effect)
     {
-        if (Active && effect.effectPriority < currentAnimPriority)
+        if (effect.effectPriority < currentAnimPriority)
+            return false;
+        if (currentEffectInPlay is not null)
+            ResetAll(instant: true);
+        (currentEffectInPlay, currentAnimPriority, elapsed, alreadySetLUTAnimTexture) = (
+            effect,
+            effect.effectPriority,
+            0,
+            false
+        );
+        return true;
+    }
+
+    /// <summary>Bloom and look back to the board's own, at once or over <see cref="TIME_TO_RESET"/>.</summary>
+    public void ResetAll(bool instant)
+    {
+        ResetBloom(instant);
+        LUTBlender.ResetToDefaultLUT(instant ? 0 : TIME_TO_RESET);
+    }
+
+    public void Step(float deltaTime)
+    {
+        if (currentEffectInPlay is { } effect)
+        {
+            elapsed += deltaTime;
+            Apply(effect, BlendAt(effect, elapsed));
+            if (elapsed >= effect.Length)
+                Release();
+        }
+        else
+            StepBloomReset(deltaTime);
+        LUTBlender.Step(deltaTime);
+    }
+
+    private static float BlendAt(PostProcess effect, float time) =>
+        time < effect.timeToOn ? effect.maxLUTBlend * time / effect.timeToOn
+        : time < effect.timeToOn + effect.timeOn ? effect.maxLUTBlend
+        : effect.timeToOff <= 0 ? 0
+        : effect.maxLUTBlend * Math.Max(0, 1 - (time - effect.timeToOn - effect.timeOn) / effect.timeToOff);
+
+    private void Apply(PostProcess effect, float lutBlend)
+    {
+        if (effect.bloomIntensity is { } intensity)
+            BloomIntensity = intensity;
+        if (effect.bloomThreshold is { } threshold)
+            BloomThreshold = threshold;
+        if (effect.lut is not { } look)
             return;
-        this.KillTweens();
-        (currentAnimPriority, Colour, Active) = (effect.effectPriority, effect.colour, true);
-        this.Sequence()
-            .Append(this.FadeTo(1, effect.timeToOn))
-            .Append(this.FadeTo(0, effect.timeToOff))
-            .Then(() => Active = false);
+        if (!alreadySetLUTAnimTexture)
+        {
+            LUTBlender.SetTargetLUT(look);
+            alreadySetLUTAnimTexture = true;
+        }
+        LUTBlender.DoBlend(lutBlend);
+    }
+
+    private void Release()
+    {
+        ResetAll(instant: false);
+        (currentEffectInPlay, currentAnimPriority) = (null, -1);
+    }
+
+    private void ResetBloom(bool instant)
+    {
+        bloomReset = instant ? null : (BloomIntensity, BloomThreshold, 0);
+        if (instant)
+            (BloomIntensity, BloomThreshold) = original;
+    }
+
+    private void StepBloomReset(float deltaTime)
+    {
+        if (bloomReset is not { } reset)
+            return;
+        var share = Math.Min(1, (reset.Time + deltaTime) / TIME_TO_RESET);
+        BloomIntensity = float.Lerp(reset.Intensity, original.Intensity, share);
+        BloomThreshold = float.Lerp(reset.Threshold, original.Threshold, share);
+        bloomReset = share < 1 ? reset with { Time = reset.Time + deltaTime } : null;
     }
 }

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena.Effects.Motion;
+using Skarnveil.Client.Arena.Effects.Playing;
 
 namespace Skarnveil.Client.Arena.Effects.Templates;
 
@@ -63,5 +64,26 @@ public sealed record PlaySoundOnTime
 /// <summary>A motion of the unit that an option names, given the direction from the acting card to the target.</summary>
 public sealed record UnitClip(PositionOption target, Func<Vector2, BodyClip> clip);
 
-/// <summary>A wash of colour over the whole board. One of a lower priority gives way to one that is showing.</summary>
-public sealed record PostProcess(Colour colour, float timeToOn, float timeToOff, int effectPriority = 1);
+/// <summary>
+/// How an effect makes the board glow and blends its look towards one of its own: in over <see cref="timeToOn"/>,
+/// held for <see cref="timeOn"/>, out over <see cref="timeToOff"/>. One of a lower priority than the one that is
+/// showing shows nothing.
+/// </summary>
+public sealed record PostProcess
+{
+    /// <summary>None leaves the board's bloom as it is.</summary>
+    public float? bloomIntensity { get; init; }
+
+    public float? bloomThreshold { get; init; }
+
+    /// <summary>None leaves the board's look as it is.</summary>
+    public ColourGrade? lut { get; init; }
+
+    public float maxLUTBlend { get; init; } = 1;
+    public float timeToOn { get; init; }
+    public float timeOn { get; init; }
+    public float timeToOff { get; init; }
+    public int effectPriority { get; init; } = 1;
+
+    public float Length => timeToOn + timeOn + timeToOff;
+}

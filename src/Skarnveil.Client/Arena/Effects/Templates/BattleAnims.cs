@@ -1,6 +1,7 @@
 using System.Collections.Frozen;
 using System.Globalization;
 using Skarnveil.Client.Arena.Effects.Motion;
+using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Core.Content;
 using static Skarnveil.Client.Arena.Effects.Templates.EffectParts;
@@ -105,16 +106,36 @@ public sealed class BattleAnims
                     decayTime = shake.decayTime,
                 }
                 : null,
-            postProcess = recipe.postProcess is { } wash
-                ? new(
-                    ColourOf(id, wash.colour, army).Faded(wash.alpha),
-                    wash.timeToOn,
-                    wash.timeToOff,
-                    wash.effectPriority
-                )
-                : null,
+            postProcess = recipe.postProcess is { } post ? PostOf(id, post, army) : null,
             minionClips = [.. recipe.minionClips.Select(clip => Clip(id, clip))],
         };
+
+    private static PostProcess PostOf(string id, PostRecipe post, ArmyPalette army)
+    {
+        if (post.timeToOn < 0 || post.timeOn < 0 || post.timeToOff < 0 || post.bloomIntensity < 0)
+            throw new ContentException(File, id, "a glow's times and strength cannot be below 0");
+        var (gain, lift) = (
+            post.gain is { } g ? ColourOf(id, g, army) : Colour.White,
+            post.lift is { } l ? ColourOf(id, l, army) : Colour.Black
+        );
+        return new()
+        {
+            bloomIntensity = post.bloomIntensity,
+            bloomThreshold = post.bloomThreshold,
+            lut =
+                post.gain is null && post.lift is null
+                    ? null
+                    : new ColourGrade(
+                        new(gain.R, gain.G, gain.B),
+                        new Vector3(lift.R, lift.G, lift.B) * post.liftAlpha
+                    ),
+            maxLUTBlend = post.maxLUTBlend,
+            timeToOn = post.timeToOn,
+            timeOn = post.timeOn,
+            timeToOff = post.timeToOff,
+            effectPriority = post.effectPriority,
+        };
+    }
 
     private static EffectLayer Layer(string place, LayerRecipe layer, ArmyPalette army)
     {

@@ -15,7 +15,7 @@ public sealed record EffectRecipe
     public IReadOnlyList<PlaySoundOnTime> sounds { get; init; } = [];
     public float destroyTime { get; init; } = AnimInfo.DefaultDestroyTime;
     public ShakeRecipe? screenShake { get; init; }
-    public WashRecipe? postProcess { get; init; }
+    public PostRecipe? postProcess { get; init; }
     public IReadOnlyList<ClipRecipe> minionClips { get; init; } = [];
 }
 
@@ -72,11 +72,20 @@ public sealed record ShakeRecipe
     public float decayTime { get; init; } = 0.25f;
 }
 
-public sealed record WashRecipe
+/// <summary>
+/// How an effect makes the board glow, and the look that it blends the board towards: each channel multiplied by
+/// <see cref="gain"/>, then <see cref="lift"/> added, <see cref="liftAlpha"/> strong.
+/// </summary>
+public sealed record PostRecipe
 {
-    public string colour { get; init; } = "white";
-    public float alpha { get; init; } = 1;
+    public float? bloomIntensity { get; init; }
+    public float? bloomThreshold { get; init; }
+    public string? gain { get; init; }
+    public string? lift { get; init; }
+    public float liftAlpha { get; init; } = 1;
+    public float maxLUTBlend { get; init; } = 1;
     public float timeToOn { get; init; }
+    public float timeOn { get; init; }
     public float timeToOff { get; init; }
     public int effectPriority { get; init; } = 1;
 }
