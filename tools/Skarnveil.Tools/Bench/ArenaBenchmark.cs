@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Skarnveil.Client.Arena.Effects.Playing;
+using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Platform.Quality;
 using Skarnveil.Client.Shell.Popups;
@@ -112,7 +114,42 @@ internal sealed class ArenaBenchmark : IBenchmark
         yield return IdleBattle(window, largest, withPopup: false, CostliestLand);
         foreach (var measure in MirrorCost(window, largest))
             yield return measure;
+        foreach (var measure in PostCost(window, largest))
+            yield return measure;
     }
+
+    /// <summary>
+    /// The battle's frames at the default quality while an effect holds the board's bloom and look on, and while nothing
+    /// does, in turns as for the mirror; and what the two add to the median.
+    /// </summary>
+    private static IEnumerable<Measure> PostCost(DesktopWindow window, string size)
+    {
+        var (with, without) = (new List<(double, double?)>(), new List<(double, double?)>());
+        for (var turn = 0; turn < 4; turn++)
+        {
+            with.AddRange(BattleFrames(window, Frames / 4, post: Held));
+            without.AddRange(BattleFrames(window, Frames / 4));
+        }
+        var (glowing, plain) = (
+            Spread($"battle frame at {size} with bloom and a look held on", with),
+            Spread($"battle frame at {size} with neither", without)
+        );
+        return
+        [
+            .. glowing,
+            .. plain,
+            new("bloom and look's cost to a battle frame, median", glowing[0].Value - plain[0].Value, "ms"),
+        ];
+    }
+
+    private static readonly PostProcess Held = new()
+    {
+        bloomIntensity = 1.4f,
+        bloomThreshold = 0.55f,
+        lut = new ColourGrade(new(1, 0.9f, 0.8f), new(0.08f, 0.03f, 0)),
+        timeToOn = 0.1f,
+        timeOn = float.MaxValue,
+    };
 
     /// <summary>
     /// The battle's frames at the highest level of quality with the floor's mirror and without it, in turns of a few
@@ -189,7 +226,8 @@ internal sealed class ArenaBenchmark : IBenchmark
         DesktopWindow window,
         int frames,
         TolvaneQualitySetting? quality = null,
-        bool hasMirror = true
+        bool hasMirror = true,
+        PostProcess? post = null
     )
     {
         using var client = new TestHost { FramesPerSecond = 20 };
@@ -204,6 +242,8 @@ internal sealed class ArenaBenchmark : IBenchmark
             Frame();
         foreach (var mirror in fixture.Arena.FindAll<Mirror>(includeInactive: true))
             mirror.Active &= hasMirror;
+        if (post is not null)
+            fixture.Arena.Effects.PostEffects.Play(post);
         return Enumerable.Range(0, frames).Select(_ => Timed(Frame)).ToList();
 
         void Frame()
