@@ -24,7 +24,8 @@ internal sealed partial class GrabPass
     /// <summary>The copy of the surface as it now stands, taken unless the last one still is.</summary>
     public Texture2D Take(Surfaces surfaces, Surface from)
     {
-        var copy = surfaces.Get(this, from.Size * SizeMultiplier);
+        // Each surface has its copy, for one of the size of another would be made anew for each in every frame.
+        var copy = surfaces.Get((this, from.Buffer.Id), from.Size * SizeMultiplier);
         if (isFresh)
             return copy.Buffer.Texture;
         Rlgl.DrawRenderBatchActive();

@@ -15,8 +15,10 @@ internal sealed class Surfaces : IDisposable
         used.Add(key);
         if (surfaces.TryGetValue(key, out var surface) && surface.Size == size)
             return surface;
-        Release(key);
+        // Letting a surface go binds framebuffers of its own, and the quads still waiting in the batch would then not
+        // be drawn where they belong; a surface is made anew in the midst of a frame when one that bends changes size.
         Rlgl.DrawRenderBatchActive();
+        Release(key);
         var buffer = Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
         Raylib.SetTextureFilter(buffer.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(buffer.Texture, TextureWrap.Clamp);

@@ -1,0 +1,96 @@
+using System.Runtime.ExceptionServices;
+using Raylib_cs;
+using Skarnveil.Rules.Battle.Entities;
+
+namespace Skarnveil.Desktop.Tests.Rendering;
+
+/// <summary>Frames drawn by the real renderer in a real window, and read back from the pictures that it saves.</summary>
+public sealed class BoardFrameTests : IDisposable
+{
+    private const int Reach = 24;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("skarnveil-frames").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>
+    /// A blast bends what lies behind it both on the board and in the floor's reflection, whose smaller surface takes
+    /// a smaller copy of what lies behind; every troop must still be drawn on the board.
+    /// </summary>
+    [Fact]
+    public void A_bending_effect_in_the_floor_and_on_the_board_leaves_every_troop_drawn()
+    {
+        Assert.SkipUnless(Display.IsAvailable(), "It needs a display.");
+        OnWindowThread(BendInFloorAndBoard);
+    }
+
+    /// <summary>
+    /// A software GPU compiles its shaders on the thread that draws, deeper than the small stack of a pool's thread
+    /// allows; the game draws on the main thread, whose stack is large.
+    /// </summary>
+    private static void OnWindowThread(Action draw)
+    {
+        ExceptionDispatchInfo? failure = null;
+        var thread = new Thread(
+            () =>
+            {
+                try
+                {
+                    draw();
+                }
+                catch (Exception exception)
+                {
+                    failure = ExceptionDispatchInfo.Capture(exception);
+                }
+            },
+            maxStackSize: 16 << 20
+        );
+        thread.Start();
+        thread.Join();
+        failure?.Throw();
+    }
+
+    private void BendInFloorAndBoard()
+    {
+        using var window = new DesktopWindow(1280, 720);
+        using var client = new TestHost();
+        client.Host.Screen.Size = window.Pixels;
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var troops = fixture.FillRows(perSide: 4);
+        client.Run(2);
+        var (struck, far) = (troops.First(troop => troop.isPlayer), troops.First(troop => !troop.isPlayer));
+        var before = Around(window, client, fixture, far, "before.png");
+
+        fixture.Arena.Effects.Play("blast", struck, struck);
+        client.Run(0.18);
+        var after = Around(window, client, fixture, far, "after.png");
+
+        var change = before.Zip(after, (one, other) => Vector3.Distance(one, other)).Average();
+        Assert.True(change < 0.1f, $"The troop's pixels changed by {change} on average.");
+    }
+
+    /// <summary>The pixels about the middle of a troop's card, as the window draws it.</summary>
+    private Vector3[] Around(DesktopWindow window, TestHost client, ArenaFixture fixture, CardScript troop, string name)
+    {
+        var file = Path.Combine(folder, name);
+        window.Show(client.Host, file);
+        var camera = fixture.Arena.BoardCamera;
+        var middle = camera.WorldToScreen(fixture.Arena.Cards[troop].Position);
+        var (x, y) = ((int)middle.X, (int)(camera.PixelSize.Y - middle.Y));
+        var image = Raylib.LoadImage(file);
+        try
+        {
+            return
+            [
+                .. from dx in Enumerable.Range(-Reach, 2 * Reach + 1)
+                from dy in Enumerable.Range(-Reach, 2 * Reach + 1)
+                let colour = Raylib.GetImageColor(image, x + dx, y + dy)
+                select new Vector3(colour.R, colour.G, colour.B) / 255,
+            ];
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
