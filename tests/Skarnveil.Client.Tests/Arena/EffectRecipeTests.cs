@@ -67,7 +67,9 @@ public sealed class EffectRecipeTests
                 "layers": [{ "part": "Glow", "colour": "glow", "alpha": 0.5, "size": 100, "offset": [0, -88] }],
                 "sounds": ["zap", { "sound": "hum", "repeat": true, "loops": 4, "timeInterval": 0.1 }],
                 "minionClips": [{ "target": "self", "clip": "Swell" }],
-                "destroyTime": 2
+                "destroyTime": 2,
+                "exitSounds": [{ "sound": "fade", "time": 1 }],
+                "preventDestroy": true
               }
             }
             """
@@ -84,6 +86,10 @@ public sealed class EffectRecipeTests
         Assert.Equal(4, vorrak.sounds[1].AllowedPlays);
         Assert.Equal(PositionOption.self, Assert.Single(vorrak.minionClips).target);
         Assert.Equal(2, vorrak.destroyTime);
+        Assert.Equal(
+            (1f, true, AnimInfo.DefaultExitDestroyTime),
+            (Assert.Single(vorrak.exitSounds).time, vorrak.preventDestroy, vorrak.exitDestroyTime)
+        );
         Assert.Contains("shot", anims.Ids);
         Assert.Null(anims.Find("no such thing", CardArmy.Vorrak));
     }

@@ -39,6 +39,42 @@ public sealed class EffectTests : IDisposable
 
     public void Dispose() => client.Dispose();
 
+    /// <summary>A lasting glow, seen until its lifetime, its exit or its holder ends it.</summary>
+    [Theory]
+    [InlineData(false, 0, -1, 10, -1)]
+    [InlineData(false, 4, -1, 3.9, 4.1)]
+    [InlineData(false, 0, 1, 3.9, 4.1)]
+    [InlineData(false, 2, 1, 1.9, 2.1)]
+    [InlineData(true, 4, 1, 10, -1)]
+    public void A_lasting_effect_goes_at_its_lifetime_or_after_its_exit_unless_it_is_kept(
+        bool kept,
+        float lifetime,
+        double exitAt,
+        double lastSeen,
+        double goneBy
+    )
+    {
+        var info = new AnimInfo(new Flare(Picture.SoftDot, Colour.White, 40, 40, 100))
+        {
+            destroyTime = lifetime,
+            preventDestroy = kept,
+        };
+        Arena.Effects.Play(info, own, enemy);
+        var effect = Assert.Single(Playing);
+        if (exitAt >= 0)
+        {
+            client.Run(exitAt);
+            effect.Exit();
+        }
+
+        client.Run(lastSeen - Math.Max(exitAt, 0));
+        Assert.Same(effect, Assert.Single(Playing));
+        if (goneBy < 0)
+            return;
+        client.Run(goneBy - lastSeen);
+        Assert.Empty(Playing);
+    }
+
     [Fact]
     public void Every_effect_is_short_and_leaves_nothing_behind()
     {

@@ -6,8 +6,8 @@ using Skarnveil.Rules.Cards;
 namespace Skarnveil.Tools.Check;
 
 /// <summary>
-/// The effects: each recipe must build for every army, every sound that one times must exist and be heard at least
-/// once, and every effect that a card names must be one of them.
+/// The effects: each recipe must build for every army, every sound that one times, as it begins or ends, must exist
+/// and be heard at least once, and every effect that a card names must be one of them.
 /// </summary>
 internal sealed class EffectCheck : IContentCheck
 {
@@ -16,7 +16,7 @@ internal sealed class EffectCheck : IContentCheck
         var anims = BattleAnims.Load(folder);
         var sounds = new SoundLibrary(folder).Clips.Select(clip => clip.Name).ToHashSet(StringComparer.Ordinal);
         foreach (var (id, recipe) in BattleAnims.Read(folder))
-        foreach (var timed in recipe.sounds)
+        foreach (var timed in recipe.sounds.Concat(recipe.exitSounds))
         {
             if (!sounds.Contains(timed.sound))
                 yield return new(BattleAnims.File, id, $"no sound \"{timed.sound}\"");

@@ -3,19 +3,25 @@ using Skarnveil.Core.Randomness;
 
 namespace Skarnveil.Client.Arena.Effects.Playing;
 
-/// <summary>One effect as it plays. It follows its anchors, and goes when its journey and its layers have ended.</summary>
+/// <summary>
+/// One effect as it plays. It follows its anchors, and goes when its journey and its layers have ended, at the end of
+/// its lifetime, or some time after it is told to end; unless its info keeps it.
+/// </summary>
 public sealed class AnimFXController : Node
 {
     private readonly AnimInfo info;
     private readonly Func<Vector2> start;
     private readonly Func<Vector2>? end;
+    private readonly Action<string> hear;
     private readonly float bow;
     private float currentTime;
+    private SoundTimer? exitSounds;
+    private float? goesAt;
 
     /// <summary>The anchors are read every frame, so that a target that moves is followed.</summary>
-    internal AnimFXController(AnimInfo info, Func<Vector2> start, Func<Vector2>? end)
+    internal AnimFXController(AnimInfo info, Func<Vector2> start, Func<Vector2>? end, Action<string> hear)
     {
-        (this.info, this.start, this.end) = (info, start, end);
+        (this.info, this.start, this.end, this.hear) = (info, start, end, hear);
         var random = Host.Scope.Get<VisualRandom>();
         bow = info.arc * random.Range(0.6f, 1) * (random.Range(0, 2) * 2 - 1);
         foreach (var layer in info.Layers)
@@ -23,16 +29,37 @@ public sealed class AnimFXController : Node
         Place();
     }
 
+    /// <summary>Whether it has been told to end.</summary>
+    public bool IsExiting => exitSounds is not null;
+
+    /// <summary>
+    /// Ends a lasting effect: its exit sounds begin, and it goes <see cref="AnimInfo.exitDestroyTime"/> later, or
+    /// sooner if its lifetime ends first. Told again, it changes nothing.
+    /// </summary>
+    // TODO: lasting status and trigger effects of a unit, which end through Exit as the unit loses what they show.
+    public void Exit()
+    {
+        if (IsExiting)
+            return;
+        exitSounds = new SoundTimer(info.exitSounds);
+        goesAt = currentTime + info.exitDestroyTime;
+    }
+
     protected override void Update()
     {
         currentTime += Host.Clock.Delta;
         Place();
-        if (
-            Children.Count == 0 && currentTime >= info.GetAnimDuration()
-            || info.destroyTime > 0 && currentTime >= info.destroyTime
-        )
+        if (exitSounds is not null)
+            foreach (var sound in exitSounds.Step(currentTime))
+                hear(sound);
+        if (!info.preventDestroy && IsSpent)
             Destroy();
     }
+
+    private bool IsSpent =>
+        Children.Count == 0 && currentTime >= info.GetAnimDuration()
+        || info.destroyTime > 0 && currentTime >= info.destroyTime
+        || currentTime >= goesAt;
 
     private void Place()
     {

@@ -109,7 +109,7 @@ public sealed class EffectPlayer : Component
     private void CreateAnim(AnimInfo info, Func<Vector2> start, Func<Vector2>? end, BattleCardUI? unit)
     {
         var effect = arena.EffectsLayer.Add(
-            new AnimFXController(info, start, end) { LocalScale = new(unit?.Home.Scale ?? 1) }
+            new AnimFXController(info, start, end, PlaySound) { LocalScale = new(unit?.Home.Scale ?? 1) }
         );
         if (info.ridesOnUnit && unit is not null)
         {

@@ -7,6 +7,7 @@ namespace Skarnveil.Client.Arena.Effects.Templates;
 public sealed record AnimInfo(params IReadOnlyList<EffectLayer> Layers)
 {
     public const float DefaultDestroyTime = 4;
+    public const float DefaultExitDestroyTime = 3;
 
     public PositionOption startPosOption { get; init; } = PositionOption.cardTarget;
 
@@ -34,6 +35,18 @@ public sealed record AnimInfo(params IReadOnlyList<EffectLayer> Layers)
 
     /// <summary>The longest that it stays on the board, whatever its layers do; 0 or less for no limit.</summary>
     public float destroyTime { get; init; } = DefaultDestroyTime;
+
+    /// <summary>
+    /// Heard once it has been told to end, each timed, as <see cref="sounds"/> are, from when it began: one whose time
+    /// has passed is heard at once.
+    /// </summary>
+    public IReadOnlyList<PlaySoundOnTime> exitSounds { get; init; } = [];
+
+    /// <summary>It never goes by itself, however long it lasts or whatever its layers do: its holder removes it.</summary>
+    public bool preventDestroy { get; init; }
+
+    /// <summary>How long after it is told to end it goes.</summary>
+    public float exitDestroyTime { get; init; } = DefaultExitDestroyTime;
 
     public CameraShakePreset? screenShake { get; init; }
     public PostProcess? postProcess { get; init; }

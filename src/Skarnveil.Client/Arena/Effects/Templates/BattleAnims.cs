@@ -98,6 +98,9 @@ public sealed class BattleAnims
             ridesOnUnit = recipe.ridesOnUnit,
             sounds = recipe.sounds,
             destroyTime = recipe.destroyTime,
+            exitSounds = recipe.exitSounds,
+            preventDestroy = recipe.preventDestroy,
+            exitDestroyTime = recipe.exitDestroyTime,
             screenShake = recipe.screenShake is { } shake
                 ? ShakePresets.Blow with
                 {

@@ -14,6 +14,9 @@ public sealed record EffectRecipe
     public bool ridesOnUnit { get; init; }
     public IReadOnlyList<PlaySoundOnTime> sounds { get; init; } = [];
     public float destroyTime { get; init; } = AnimInfo.DefaultDestroyTime;
+    public IReadOnlyList<PlaySoundOnTime> exitSounds { get; init; } = [];
+    public bool preventDestroy { get; init; }
+    public float exitDestroyTime { get; init; } = AnimInfo.DefaultExitDestroyTime;
     public ShakeRecipe? screenShake { get; init; }
     public PostRecipe? postProcess { get; init; }
     public IReadOnlyList<ClipRecipe> minionClips { get; init; } = [];
