@@ -32,10 +32,17 @@ public static class FluentStyle
     extension<T>(T box)
         where T : Box
     {
-        /// <summary>A press on it opens a tooltip above it.</summary>
-        public T WithTooltip(string term, string titleTerm = "") =>
+        /// <summary>
+        /// A press on it opens a tooltip above it, or on the side that <paramref name="anchor"/> names: the side of the
+        /// tooltip that meets it, so that <see cref="AnchorPositions.MiddleLeft"/> opens it to the right.
+        /// </summary>
+        public T WithTooltip(
+            string term,
+            string titleTerm = "",
+            AnchorPositions anchor = AnchorPositions.BottomCenter
+        ) =>
             box.With(it =>
-                it.AddComponent(new TolvaneTooltipTrigger { tooltipAnchor = AnchorPositions.BottomCenter })
+                it.AddComponent(new TolvaneTooltipTrigger { tooltipAnchor = anchor })
                     .Setup(term, localize: true, titleTerm)
             );
     }

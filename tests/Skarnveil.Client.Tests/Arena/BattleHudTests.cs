@@ -2,12 +2,15 @@ using System.Numerics;
 using Skarnveil.Client.Arena;
 using Skarnveil.Client.Arena.Ending;
 using Skarnveil.Client.Arena.Hud;
+using Skarnveil.Client.Economy.Drawers;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Tooltips;
+using Skarnveil.Engine.Drawing;
 using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Text;
 using Skarnveil.Engine.Ui;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Protocol.Matches;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Actions;
@@ -289,6 +292,59 @@ public sealed class BattleHudTests : IDisposable
         client.Tap(Key.Escape);
         Assert.Equal(1, departures);
     }
+
+    [Fact]
+    public void Every_earning_of_a_result_explains_itself_and_no_tip_hides_the_result_or_another_earning()
+    {
+        var gold = new Currency
+        {
+            code = "GO",
+            type = GameCurrency.gold,
+            displayName = "MainMenu/General/gold",
+            itemDescriptionKey = "Items/Purpose/gold",
+            bigIcon = "gold",
+        };
+        var answer = new EndMatchResult { XP = 40, Rewards = [new(gold, 25)] };
+        var fixture = Open(
+                new(ArenaFixture.Match(), ArenaFixture.Content) { Earnings = Task.FromResult<EndMatchResult?>(answer) }
+            )
+            .SkipOpening();
+        fixture.Battle.ClickExitBattle();
+        fixture.RunUntil(() => client.Shows("DEFEAT"));
+        client.Run(3);
+        var doors = fixture.Arena.OverlayLayer.FindAll<EndBattleDoors>().Single();
+        var tipped = doors
+            .FindAll<Box>()
+            .Where(box => box.Components.OfType<TolvaneTooltipTrigger>().Any() && box.Bounds.Size != Vector2.Zero)
+            .ToList();
+        var title = doors.FindAll<Label>().Single(label => label.Text == "DEFEAT");
+        // The result's line is taller than its capitals, which stand about three quarters of its size high.
+        var written = Rect.Centred(
+            new(new TextLayout(title.Text, title.Style).Size.X, title.Style.Size * 0.75f),
+            title.Position.AsVector2()
+        );
+
+        List<string> explained = [];
+        foreach (var tile in tipped)
+        {
+            client.MoveTo(tile);
+            client.Run(TolvaneTooltipManager.RestTime * 2);
+            var tip = TolvaneTooltipManager.Instance!.CurrentTooltip!;
+            explained.Add(tip.FindAll<Label>().Last().Text);
+            var others = tipped.Where(other => other != tile && other is EndBattleRewardHolder or ItemDrawer);
+            foreach (var (name, kept) in others.Select(other => (other.Name, OnScreen(other))))
+                Assert.False(OnScreen(tip).Overlaps(kept), $"\"{explained[^1]}\" hides {name}.");
+            Assert.False(OnScreen(tip).Overlaps(written), $"\"{explained[^1]}\" hides the result.");
+        }
+
+        string[] expected = ["Wound the enemy", "Experience raises", "Earned in every battle"];
+        Assert.Equal(expected.Length, explained.Count);
+        foreach (var start in expected)
+            Assert.Contains(explained, shown => shown.StartsWith(start, StringComparison.Ordinal));
+    }
+
+    private static Rect OnScreen(Box box) =>
+        Rect.Between(box.ToWorld(new(box.Bounds.Min, 0)).AsVector2(), box.ToWorld(new(box.Bounds.Max, 0)).AsVector2());
 
     /// <param name="legendary">The legendary rating of the match's ranked season, or none outside one.</param>
     /// <param name="shown">The texts of the rating's and the seals' tiles.</param>

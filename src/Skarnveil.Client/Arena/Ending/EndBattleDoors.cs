@@ -1,4 +1,5 @@
 using Skarnveil.Client.Art.Cards;
+using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Audio;
 using Skarnveil.Engine.Input;
@@ -53,7 +54,8 @@ public sealed class EndBattleDoors : Widget
             )
             .Along(Align.Centre)
             .Aligned(Align.Centre)
-            .WithTooltip("Battle/HUD/Skulls");
+            // Beside the skulls, where it hides neither the result above nor the earnings below.
+            .WithTooltip("Battle/HUD/Skulls", anchor: AnchorPositions.MiddleLeft);
         var result = Add(
             Column(
                     Stack(rays, portrait).Aligned(Align.Centre),
