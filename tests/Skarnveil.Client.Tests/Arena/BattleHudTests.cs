@@ -203,10 +203,7 @@ public sealed class BattleHudTests : IDisposable
         var fixture = Open(ArenaFixture.Starters(CardArmy.Calvessa, CardArmy.Nyrolith)).SkipOpening();
         fixture.Battle.Player.Energy.SetSavedMana(1);
         client.Run(1);
-        var counters = fixture
-            .Arena.HudLayer.FindAll<Box>()
-            .Where(box => box.Components.OfType<TolvaneTooltipTrigger>().Any() && box.Bounds.Size != Vector2.Zero)
-            .ToList();
+        var counters = Tipped(fixture.Arena.HudLayer);
 
         List<string> explained = [];
         foreach (var counter in counters)
@@ -227,6 +224,33 @@ public sealed class BattleHudTests : IDisposable
             Assert.Contains(explained, shown => shown.StartsWith(text, StringComparison.Ordinal));
         Assert.Equal(2, explained.Count(shown => shown.StartsWith("Cards left in the deck", StringComparison.Ordinal)));
         Assert.Equal(2, explained.Count(shown => shown.StartsWith("Cards in hand", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void No_counters_tip_hides_another_counter(int width, int height)
+    {
+        client.Host.Screen.Size = new(width, height);
+        var fixture = Open(ArenaFixture.Starters(CardArmy.Calvessa, CardArmy.Nyrolith)).SkipOpening();
+        client.Run(1);
+        var counters = Tipped(fixture.Arena.HudLayer);
+
+        foreach (var counter in counters)
+        {
+            client.MoveTo(counter);
+            client.Run(TolvaneTooltipManager.RestTime * 2);
+            var tip = TolvaneTooltipManager.Instance!.CurrentTooltip!;
+            var text = tip.FindAll<Label>().Last().Text;
+            foreach (
+                var other in counters.Where(other =>
+                    other != counter && !other.IsWithin(counter) && !counter.IsWithin(other)
+                )
+            )
+                Assert.False(OnScreen(tip).Overlaps(OnScreen(other)), $"\"{text}\" hides {other.Name}.");
+            client.MoveTo(new Vector2(0, 55));
+            client.Step();
+        }
     }
 
     [Fact]
@@ -313,10 +337,7 @@ public sealed class BattleHudTests : IDisposable
         fixture.RunUntil(() => client.Shows("DEFEAT"));
         client.Run(3);
         var doors = fixture.Arena.OverlayLayer.FindAll<EndBattleDoors>().Single();
-        var tipped = doors
-            .FindAll<Box>()
-            .Where(box => box.Components.OfType<TolvaneTooltipTrigger>().Any() && box.Bounds.Size != Vector2.Zero)
-            .ToList();
+        var tipped = Tipped(doors);
         var title = doors.FindAll<Label>().Single(label => label.Text == "DEFEAT");
         // The result's line is taller than its capitals, which stand about three quarters of its size high.
         var written = Rect.Centred(
@@ -342,6 +363,13 @@ public sealed class BattleHudTests : IDisposable
         foreach (var start in expected)
             Assert.Contains(explained, shown => shown.StartsWith(start, StringComparison.Ordinal));
     }
+
+    /// <summary>What under a node explains itself in a tooltip.</summary>
+    private static List<Box> Tipped(Node root) =>
+        [
+            .. root.FindAll<Box>()
+                .Where(box => box.Components.OfType<TolvaneTooltipTrigger>().Any() && box.Bounds.Size != Vector2.Zero),
+        ];
 
     private static Rect OnScreen(Box box) =>
         Rect.Between(box.ToWorld(new(box.Bounds.Min, 0)).AsVector2(), box.ToWorld(new(box.Bounds.Max, 0)).AsVector2());

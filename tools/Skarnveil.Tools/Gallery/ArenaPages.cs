@@ -35,6 +35,7 @@ internal sealed class ArenaPages : IGalleryPages
                 BothHandsFull,
                 shape
             )),
+            new("battle-counter-tip", RestOnArmyCounter),
         ];
 
     /// <summary>Window shapes at which the board must still fit between the two hands.</summary>
@@ -45,6 +46,18 @@ internal sealed class ArenaPages : IGalleryPages
         (2560, 1080),
         (1024, 768),
     ];
+
+    /// <summary>The tip of the player's faith, which opens beside the energy without hiding it.</summary>
+    private static void RestOnArmyCounter(TestHost client)
+    {
+        var fixture = new ArenaFixture(
+            client,
+            ArenaFixture.Starters(CardArmy.Calvessa, CardArmy.Nyrolith)
+        ).SkipOpening();
+        client.Run(1);
+        client.MoveTo(fixture.Arena.Hud.PlayerEnergy.Gatherer);
+        client.Run(1);
+    }
 
     /// <summary>A full board at a level of quality, whose floor mirrors the far row or, at the lowest, does not.</summary>
     private static ArenaFixture AtQuality(TestHost client, TolvaneQualitySetting quality)

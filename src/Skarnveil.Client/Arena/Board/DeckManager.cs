@@ -1,4 +1,5 @@
 using Skarnveil.Client.Art.Cards;
+using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Rules.Opponents.Scripted;
 
 namespace Skarnveil.Client.Arena.Board;
@@ -8,6 +9,9 @@ public sealed class DeckManager : Node
 {
     private const int CardsToALayer = 6;
     private const int FewCards = 3;
+
+    /// <summary>The pile stands at the screen's right edge beside the energy counters, so its tips open to its left.</summary>
+    private const AnchorPositions Aside = AnchorPositions.MiddleRight;
 
     private readonly ArenaScene arena;
     private readonly bool isPlayer;
@@ -34,7 +38,10 @@ public sealed class DeckManager : Node
         layers = [.. Enumerable.Range(0, 4).Reverse().Select(depth => pile.Add(Layer(back, depth)))];
         countGround = Add(new Sprite(Picture.SoftDot) { Colour = Theme.Night, Size = new(130) });
         deckSizeText = Add(
-            new Label("", Theme.NumberText with { Size = 40, OutlineWidth = 4 }).WithTooltip("Tips/Hud/CardsInDeck")
+            new Label("", Theme.NumberText with { Size = 40, OutlineWidth = 4 }).WithTooltip(
+                "Tips/Hud/CardsInDeck",
+                anchor: Aside
+            )
         );
         handSize = Add(
             Row(Icon("Cards", 24, Theme.SoftInk), handSizeText)
@@ -42,7 +49,7 @@ public sealed class DeckManager : Node
                 .Padded(10, 2)
                 .On(Theme.Tile)
                 .Free()
-                .WithTooltip("Tips/Hud/CardsInHand")
+                .WithTooltip("Tips/Hud/CardsInHand", anchor: Aside)
         );
         handSize.LocalPosition = new(0, isPlayer ? -84 : 80, 0);
     }

@@ -1,5 +1,6 @@
 using Skarnveil.Client.Arena.Voices;
 using Skarnveil.Client.Online.Battle;
+using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Engine.Audio;
 using Skarnveil.Rules.Battle.Turns;
 
@@ -47,7 +48,8 @@ public sealed class ClockManager : Widget
             .High(14);
         fuseRow = Row(fuse.Flexible(), timeLeft.Wide(56))
             .Spaced(Theme.SmallGap)
-            .WithTooltip("Battle/HUD/TurnTime")
+            // Above or below, its long tip would hide the end of the turn or an energy counter.
+            .WithTooltip("Battle/HUD/TurnTime", anchor: AnchorPositions.MiddleRight)
             .Named("Battle/HUD/TurnTime")
             .Shown(TurnClock.IsTimed(battle));
         Add(Column(clockButton, fuseRow).Spaced(8));

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Widgets.Tooltips;
 using Skarnveil.Engine.Audio;
 
 namespace Skarnveil.Client.Arena.Hud;
@@ -11,21 +12,27 @@ public sealed class ManaManager : Widget
     private readonly PlayerManager pools;
     private readonly ManaTypeHolder energy = new("Hexagon", Theme.Energy);
     private readonly List<Sprite> pips = [.. Enumerable.Range(0, MostPips).Select(_ => Icon("Hexagon", 22))];
-    private readonly Sprite saved = Icon("BatteryPlusVariant", 28, Theme.Good)
-        .WithTooltip("Tips/Hud/SavedEnergy")
-        .Shown(false);
+    private readonly Sprite saved;
     private readonly (ManaTypeHolder Holder, Func<int> Value, Func<int>? Total)? special;
 
     public ManaManager(ArenaScene arena, bool isPlayer)
     {
         pools = isPlayer ? arena.Battle.Player.Energy : arena.Battle.Enemy.Energy;
+        // The counters stand at the screen's right edge, the army's own on the side away from the board's middle, so
+        // each tip opens to their left and away from the other counter, where it hides neither.
+        var (fromPanel, fromSpecial) = isPlayer
+            ? (AnchorPositions.MiddleRight, AnchorPositions.TopRight)
+            : (AnchorPositions.TopRight, AnchorPositions.BottomRight);
+        saved = Icon("BatteryPlusVariant", 28, Theme.Good)
+            .WithTooltip("Tips/Hud/SavedEnergy", anchor: fromPanel)
+            .Shown(false);
         this.On(Theme.Panel).High(66);
         var rows = pips.Chunk(MostPips / 2).Select(row => Row(row).Spaced(0));
         Add(
             Row(energy.Wide(104), Column(rows).Spaced(0).Flexible(), saved)
                 .Spaced(0)
                 .Fill(new Insets(12, 4))
-                .WithTooltip(isPlayer ? "Tips/Hud/PlayerEnergy" : "Tips/Hud/EnemyEnergy")
+                .WithTooltip(isPlayer ? "Tips/Hud/PlayerEnergy" : "Tips/Hud/EnemyEnergy", anchor: fromPanel)
         );
 
         var warlord = pools.heroCard.rawCardData;
@@ -53,8 +60,8 @@ public sealed class ManaManager : Widget
                 holder
                     .On(Theme.Tile)
                     .Padded(10, 4)
-                    .WithTooltip(tip)
-                    .At(isPlayer ? Anchors.BottomLeft : Anchors.TopLeft, offset: new(-18, isPlayer ? -60 : 60))
+                    .WithTooltip(tip, anchor: fromSpecial)
+                    .At(isPlayer ? Anchors.BottomLeft : Anchors.TopLeft, offset: new(12, isPlayer ? -60 : 60))
             );
             return holder;
         }
