@@ -270,6 +270,33 @@ public sealed class ShopTests() : ShopFixture(new("GO", 1000), new("CR", 300))
         Assert.Equal(1, Inventory.GetOwnedCount<IIdentifiable>(PremiumItem.IdOf(CardArmy.Kestravors)));
     }
 
+    /// <summary>A grey button says that the price is out of reach; its icon must still tell which currency it asks.</summary>
+    [Theory]
+    [InlineData(GameCurrency.gold, 5000)]
+    [InlineData(GameCurrency.crystals, 500)]
+    public void An_unaffordable_price_greys_its_button_and_keeps_its_currency_in_colour(
+        GameCurrency currency,
+        int amount
+    )
+    {
+        var button = Client.Add(new PriceDisplayButton());
+        using (Client.Host.Enter())
+            button.Setup(new CurrencyValue(currency, amount), disableIfNotEnoughCurrency: true);
+        Client.Step();
+
+        Assert.False(button.Interactable);
+        Assert.True(GreyscaleOf(button.Price) > 0, "The price does not read as out of reach.");
+        Assert.Equal(0, GreyscaleOf(button.Price.FindAll<ItemIcon>().Single()));
+    }
+
+    private static float GreyscaleOf(Node node)
+    {
+        for (Node? at = node; at is not null; at = at.Parent)
+            if (at.Material is { } material)
+                return material.Greyscale;
+        return 0;
+    }
+
     [Fact]
     public void A_banner_for_money_without_a_store_that_takes_payments_says_so_beside_its_grey_price()
     {

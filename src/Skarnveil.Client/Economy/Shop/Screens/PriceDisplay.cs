@@ -25,6 +25,9 @@ public sealed class PriceDisplay : LinearLayout
     /// <summary>Whether the price reads crossed out, as an earlier price does.</summary>
     public bool Struck => useStrikeThrough;
 
+    /// <summary>Where the currency's icon goes.</summary>
+    public Node IconHolder => iconHolder;
+
     /// <summary>The text as it is drawn, markup included.</summary>
     public string Text => text.Text;
 
@@ -47,6 +50,8 @@ public sealed class PriceDisplayButton : Widget
     {
         Price = new PriceDisplay((look ?? ButtonLook.Primary).Text);
         Button = Add(Kit.Button(Price, null, look ?? ButtonLook.Primary).Fill());
+        // A grey button says that the price is out of reach; grey gold and grey crystals would look alike.
+        Button.graphicsToAvoidSetMaterials = [Price.IconHolder];
         this.AtLeast(190, Theme.ControlHeight);
     }
 
