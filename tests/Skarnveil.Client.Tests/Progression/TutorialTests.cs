@@ -238,6 +238,34 @@ public sealed class TutorialTests
         Assert.True(tips > 3, $"Only {tips} tips were seen.");
     }
 
+    /// <summary>A unit on the board shows its figures and not its name, so a tip that names one leaves the player to guess.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void No_tip_names_a_unit_on_the_board(int tutorial)
+    {
+        using var client = new TestHost();
+        var content = ArenaFixture.Content;
+        var fixture = new ArenaFixture(client, new(ScriptedPlay.Match(content, tutorial), content));
+        var named = new SortedSet<string>(StringComparer.Ordinal);
+
+        new TutorialPupil(client, fixture.Arena).PlayUntil(step =>
+        {
+            if (client.Host.Root.FindAll<TutorialTipScript>().FirstOrDefault(tip => tip.IsShown) is not { } tip)
+                return false;
+            var text = string.Join(" ", tip.FindAll<Engine.Text.Label>().Select(label => label.Text));
+            foreach (
+                var unit in fixture.Battle.unitsInPlay.Where(unit =>
+                    text.Contains(unit.cardName, StringComparison.Ordinal)
+                )
+            )
+                named.Add($"{step.textReference}: {unit.cardName}");
+            return false;
+        });
+
+        Assert.Empty(named);
+    }
+
     /// <summary>A tip left in a corner of the board leaves the player to find the troop that it speaks of.</summary>
     [Theory]
     [InlineData(0, 1280, 720)]
