@@ -5,6 +5,7 @@ using Skarnveil.Client.Arena.Input.Aids;
 using Skarnveil.Client.Arena.Input.Moves;
 using Skarnveil.Client.Arena.Input.Reading;
 using Skarnveil.Engine.Drawing;
+using Skarnveil.Engine.Drawing.Shapes;
 using Skarnveil.Engine.Input;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Commands;
@@ -85,6 +86,59 @@ public sealed class GestureTests : IDisposable
         client.Click(client.Find<CardDisplayAttackTypeButton>("Attack Melee"));
         player.Hover(enemy);
         Assert.Equal((false, true), (LightOf(enemy).Fate.Dies, LightOf(walker).Fate.Dies));
+    }
+
+    /// <summary>The player reads the target's figures while aiming, wherever on the target the pointer rests.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_crosshair_on_a_target_leaves_its_figures_in_sight(int width, int height)
+    {
+        client.Host.Screen.Size = new(width, height);
+        var walker = fixture.Put(Troop("Walker", melee: 1, ranged: 5, health: 9));
+        fixture.Settle();
+        var figures = fixture.Arena.Cards[enemy].Token.Figures;
+        Box[] badges = [figures.Melee, figures.Ranged, figures.Health];
+
+        player.PickUp(walker);
+        foreach (var pressed in badges)
+        {
+            client.MoveTo(OnScreen(pressed).Centre);
+            client.Run(1);
+            // Drawn over the trail that leads to it.
+            var crosshair = fixture
+                .Arena.FindAll<TargetReticleController>()
+                .Single(aim => aim.Alpha > 0)
+                .Children.OfType<Sprite>()
+                .Last();
+            foreach (var point in AlongTheCrosshair(crosshair))
+            foreach (var badge in badges)
+                Assert.False(OnScreen(badge).Grown(-4).Contains(point), $"The crosshair lies over the {badge.Name}.");
+        }
+    }
+
+    /// <summary>Points of the crosshair's picture: round its ring, and along its four lines out to their ends.</summary>
+    private static IEnumerable<Vector2> AlongTheCrosshair(Sprite crosshair)
+    {
+        // Of the picture's half width, the ring's radius is 40 parts in 64 and the lines reach 56.
+        var unit = crosshair.Size.X / 2 * crosshair.LocalScale.X / 64;
+        var centre = crosshair.Position.AsVector2();
+        var ring = Enumerable
+            .Range(0, 36)
+            .Select(step => step * MathF.Tau / 36)
+            .Select(angle => centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 40 * unit);
+        var lines =
+            from reach in new[] { 24f, 40, 56 }
+            from way in new[] { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY }
+            select centre + way * reach * unit;
+        return ring.Concat(lines);
+    }
+
+    private Rect OnScreen(Box badge)
+    {
+        var (low, high) = (badge.ToWorld(new(badge.Bounds.Min, 0)), badge.ToWorld(new(badge.Bounds.Max, 0)));
+        var (a, b) = (fixture.Arena.FromBoard(low.AsVector2()), fixture.Arena.FromBoard(high.AsVector2()));
+        return Rect.Between(Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
     [Fact]

@@ -84,8 +84,14 @@ internal sealed class AimAids : Node
         if (target is not null && target != lastTarget)
             SoundManager.Instance?.Play2D("aim-lock");
         lastTarget = target;
+        // Locked on, the crosshair sits on the target's middle, clear of its figures, wherever the pointer is on it.
         if (line is var (from, type) && (place.Card != from || target is not null))
-            reticle.Aim(arena.Cards.PositionOf(from), point, type, isOnTarget: target is not null);
+            reticle.Aim(
+                arena.Cards.PositionOf(from),
+                target is null ? point : arena.Cards.PositionOf(target),
+                type,
+                isOnTarget: target is not null
+            );
         else
             reticle.Hide();
     }
