@@ -16,9 +16,11 @@ public sealed class TeamWarTests : OwnerFixture
     private static TwoSidesEvent War =>
         LiveOpsManager.GetHandler<ScoringEventHandler>()!.GetEvents<TwoSidesEvent>().Single();
 
+    /// <summary>Opens the window as a press in a frame does, so that the board it fetches answers in the frames.</summary>
     private TwoSidesEventWindow Open()
     {
-        War.SelectEvent();
+        using (Client.Host.Enter())
+            War.SelectEvent();
         Client.Run(1);
         return WindowsManager.Instance.GetOpenWindow<TwoSidesEventWindow>()!;
     }
@@ -59,7 +61,8 @@ public sealed class TeamWarTests : OwnerFixture
         var gold = Gold;
         Client.Click("CollectTiers");
         // The popup covers the button while the claim is on its way; a second request is not sent either.
-        window.LiveOp!.TryColllect(_ => { });
+        using (Client.Host.Enter())
+            window.LiveOp!.TryColllect(_ => { });
         Client.Run(1);
         if (WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null)
             Client.Tap(Key.Escape);
