@@ -25,9 +25,6 @@ internal sealed class ArenaBenchmark : IBenchmark
     private const int Frames = 1000;
     private const int Openings = 50;
 
-    /// <summary>The land whose idle battle costs the most, for its snow changes many small areas at every ambient step.</summary>
-    private const CardArmy CostliestLand = CardArmy.Haskervin;
-
     private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
     private static readonly TimeSpan IdleTime = TimeSpan.FromSeconds(10);
     private static readonly string[] Effects = ["shot", "heal", "blast", "summon", "death"];
@@ -111,7 +108,8 @@ internal sealed class ArenaBenchmark : IBenchmark
             yield return IdleBattle(window, size, withPopup: true);
         }
         var largest = Resize(window, Sizes[^1].Width, Sizes[^1].Height);
-        yield return IdleBattle(window, largest, withPopup: false, CostliestLand);
+        foreach (var measure in IdleLands(window, largest))
+            yield return measure;
         foreach (var measure in MirrorCost(window, largest))
             yield return measure;
         foreach (var measure in PostCost(window, largest))
@@ -335,6 +333,25 @@ internal sealed class ArenaBenchmark : IBenchmark
             (Process.GetCurrentProcess().TotalProcessorTime - busy) / watch.Elapsed,
             "cores"
         );
+    }
+
+    /// <summary>
+    /// An idle battle in the land of each army, whose scenery and weather differ in what they change at each step, and
+    /// the costliest of them, which is the figure to hold.
+    /// </summary>
+    private static IEnumerable<Measure> IdleLands(DesktopWindow window, string size)
+    {
+        var lands = Enum.GetValues<CardArmy>().Where(army => army != CardArmy.Neutral).ToList();
+        var worst = (Value: 0.0, Land: lands[0]);
+        foreach (var land in lands)
+        {
+            var idle = IdleBattle(window, size, withPopup: false, land);
+            if (idle.Value > worst.Value)
+                worst = (idle.Value, land);
+            yield return idle;
+        }
+        Console.Error.WriteLine($"The costliest land at rest is {worst.Land}'s.");
+        yield return new($"idle battle in the costliest land at {size}", worst.Value, "cores");
     }
 
     /// <summary>The time on the wall that the work takes, and the processor time of all the process's threads.</summary>
