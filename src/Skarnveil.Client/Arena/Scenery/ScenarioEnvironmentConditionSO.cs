@@ -23,6 +23,18 @@ public sealed record ScenarioEnvironmentConditionSO(
 
     public float blendTime { get; init; } = 2;
 
+    /// <summary>How thick the fog lies; there is none at 0.</summary>
+    public float fogDensity { get; init; } = 0.05f;
+
+    /// <summary>What this environment brings into the arena while it is in force, made anew each time.</summary>
+    public Func<Node>? scenarioObjects { get; init; }
+
+    /// <summary>Whether the arena's own scenery stays shown while this environment is in force.</summary>
+    public bool defaultScenarioObjectsState { get; init; } = true;
+
+    public ScenarioBlendOptions.BlendFilterOptions filterOptions { get; init; } =
+        ScenarioBlendOptions.BlendFilterOptions.None;
+
     /// <summary>How many lights flare on the horizon in a second.</summary>
     public float flareRate { get; init; } = 0.15f;
 
@@ -41,13 +53,29 @@ public sealed record ScenarioEnvironmentConditionSO(
             flareRate = 0.7f,
         };
 
-    public static ScenarioEnvironmentConditionSO Of(CardArmy army) =>
+    /// <summary>An army's land under its own air.</summary>
+    public static ScenarioEnvironmentConditionSO Home(CardArmy army) =>
         new(
             army.ToString(),
             Colour.White,
             ArmyPalette.Of(army).Glow.Faded(army is CardArmy.Oskaruun or CardArmy.Brindmaws ? 0.3f : 0.14f),
             WeatherOf(army)
-        );
+        )
+        {
+            fogDensity = army is CardArmy.Oskaruun or CardArmy.Brindmaws ? 0.08f : 0.05f,
+        };
+
+    /// <summary>
+    /// The air that an army's environment card brings into another's land: its skyline rises on the horizon through a
+    /// thicker fog, and the land's own ornaments go out while it holds.
+    /// </summary>
+    public static ScenarioEnvironmentConditionSO Of(CardArmy army) =>
+        Home(army) with
+        {
+            fogDensity = Home(army).fogDensity * 1.5f,
+            scenarioObjects = () => EnvironmentScenery.Skyline(army),
+            defaultScenarioObjectsState = false,
+        };
 
     private static ParticleSettings WeatherOf(CardArmy army)
     {

@@ -10,7 +10,10 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
 {
     /// <summary>The backdrop reaches past the window, so that no shake shows its edge.</summary>
     private const float Overscan = 1.04f;
-    private const float Horizon = 255;
+    private const float Horizon = EnvironmentScenery.Horizon;
+
+    /// <summary>The fog's banks are at their full strength at this density.</summary>
+    private const float FullFog = 0.05f;
 
     /// <summary>
     /// A bank is soft from edge to edge, so that a jump of a few units changes no pixel by more than a shade or two and
@@ -23,7 +26,9 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
     private readonly Node fog;
     private readonly Sprite[] banks = new Sprite[3];
     private readonly Node lights;
-    private ParticleEmitter? weather;
+    private readonly List<IScenarioEnvironmentBlendeable> cacheBlendeables = [];
+    private readonly List<ParticleEmitter> weathers = [];
+    private Node? scenarioObjectInstanced;
 
     public ScenarioEnvironmentConditionsManager(CardArmy army)
     {
@@ -40,7 +45,8 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
                 }
             );
         Sky = land.Add(new SkyOrnaments(ArmyPalette.Of(army)));
-        ApplyEnvironment(ScenarioEnvironmentConditionSO.Of(army), instant: true);
+        Register(AddComponent(new ScenarioMaterialFader(Sky)));
+        ApplyEnvironment(ScenarioEnvironmentConditionSO.Home(army), instant: true);
         Cover();
     }
 
@@ -56,28 +62,98 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
     {
         if (environment.Name == CurrentEnvironment?.Name)
             return;
+        if (CurrentEnvironment is not null)
+            DisableEnvironment(instant);
         CurrentEnvironment = environment;
-        Blend(land, environment.ambientColor, instant ? 0 : environment.blendTime);
-        Blend(fog, environment.fogColor, instant ? 0 : environment.blendTime);
+        SetRegisteredBlendeablesState(EnableEnvironment(environment, instant));
+    }
 
-        weather?.Stop();
-        weather = Add(
+    /// <summary>Has a piece of the arena's own scenery take the state that each environment gives it.</summary>
+    public void Register(IScenarioEnvironmentBlendeable blendeable) => cacheBlendeables.Add(blendeable);
+
+    public void SetRegisteredBlendeablesState(ScenarioBlendOptions scenarioBlendOptions) =>
+        cacheBlendeables.ForEach(blendeable => blendeable.DoScenarioBlend(scenarioBlendOptions));
+
+    /// <summary>
+    /// Sets the light and the fog, and brings in the environment's weather and scenery; gives the request for the arena's
+    /// own pieces.
+    /// </summary>
+    private ScenarioBlendOptions EnableEnvironment(ScenarioEnvironmentConditionSO environment, bool instant)
+    {
+        var seconds = instant ? 0 : environment.blendTime;
+        Blend(land, environment.ambientColor, seconds);
+        ApplyFog(environment, seconds);
+
+        var spawned = land.Add(new Node($"Scenery of {environment.Name}"));
+        spawned.SiblingIndex = fog.SiblingIndex;
+        if (environment.scenarioObjects is { } template)
+            spawned.Add(template());
+        var weather = spawned.Add(
             new ParticleEmitter(environment.weather)
             {
-                DestroysItself = true,
                 IsAmbient = GlidesAtTheAmbientRate(environment.weather),
                 Material = new() { Additive = true },
             }
         );
         weather.Play();
         weather.Simulate(instant ? 6 : 0);
+        weathers.Add(weather);
+        spawned.AddComponent(new ScenarioParticleSystemBlender(weather) { notifyFinishWhenNoParticles = true });
+        scenarioObjectInstanced = spawned;
+
+        var shown = new ScenarioBlendOptions(seconds, true, null, environment.filterOptions);
+        foreach (var piece in spawned.FindAll<IScenarioEnvironmentBlendeable>())
+            piece.DoScenarioBlend(shown);
+        return new(seconds, environment.defaultScenarioObjectsState, null, environment.filterOptions);
+    }
+
+    /// <summary>Blends out what the environment in force brought, and removes it once every piece has said it is done.</summary>
+    private void DisableEnvironment(bool instant)
+    {
+        if (scenarioObjectInstanced is not { } spawned || CurrentEnvironment is not { } environment)
+            return;
+        scenarioObjectInstanced = null;
+        var pieces = spawned.FindAll<IScenarioEnvironmentBlendeable>().ToList();
+        var objectsToDisable = pieces.Count;
+        var hidden = new ScenarioBlendOptions(
+            instant ? 0 : environment.blendTime,
+            false,
+            ObjectFinishedDisableBlend,
+            environment.filterOptions
+        );
+        pieces.ForEach(piece => piece.DoScenarioBlend(hidden));
+
+        void ObjectFinishedDisableBlend()
+        {
+            if (--objectsToDisable > 0)
+                return;
+            weathers.RemoveAll(weather => weather.IsWithin(spawned));
+            spawned.Destroy();
+        }
+    }
+
+    /// <summary>
+    /// Fog that thins to nothing stays on while it thins and goes only at the end; fog that thickens is on from the start.
+    /// </summary>
+    private void ApplyFog(ScenarioEnvironmentConditionSO environment, float seconds)
+    {
+        Blend(fog, environment.fogColor, seconds);
+        var strength = Math.Min(1, environment.fogDensity / FullFog);
+        var isOn = environment.fogDensity > 0;
+        if (seconds == 0)
+        {
+            (fog.Alpha, fog.Active) = (strength, isOn);
+            return;
+        }
+        fog.Active |= isOn;
+        fog.FadeTo(strength, seconds).WithEase(Ease.Linear).Then(() => fog.Active = isOn);
     }
 
     protected override void Update()
     {
         Cover();
         DriftFog();
-        weather?.Active = !ClientSettings.Current.disableParticles;
+        weathers.ForEach(weather => weather.Active = !ClientSettings.Current.disableParticles);
         if (CurrentEnvironment is { } environment && random.Range(0f, 1) < environment.flareRate * Host.Clock.Delta)
             FlareOnHorizon(environment.fogColor with { A = 0.55f });
     }

@@ -21,6 +21,19 @@ public static class Backdrops
     public static Picture Vista(CardArmy army, Vector2 size) =>
         new((nameof(Vista), army), size, canvas => PaintVista(canvas, army, size));
 
+    /// <summary>An army's hills and landmarks alone, clear above them, to stand on the horizon of another's land.</summary>
+    public static Picture Skyline(CardArmy army) =>
+        new((nameof(Skyline), army), SkylineSize, canvas => PaintSkyline(canvas, army));
+
+    /// <summary>The size of <see cref="Skyline"/>, whose foot is its lower edge.</summary>
+    public static Vector2 SkylineSize { get; } = new(1920, 200);
+
+    private static void PaintSkyline(SKCanvas canvas, CardArmy army)
+    {
+        var land = new Landscape(canvas, SKRect.Create(SkylineSize.X, SkylineSize.Y), army, RandomFor(army + 1));
+        land.Ridge(SkylineSize.Y - 40, 1.6f, 9, nearness: 0.45f);
+    }
+
     private static ControlledSeedState RandomFor(CardArmy army) => new((int)army * 7919);
 
     private static void PaintVista(SKCanvas canvas, CardArmy army, Vector2 size)

@@ -1,0 +1,25 @@
+using Skarnveil.Client.Art.Armies;
+
+namespace Skarnveil.Client.Arena.Scenery;
+
+/// <summary>The scenery that an environment brings into the arena, which fades in and out as a whole.</summary>
+public static class EnvironmentScenery
+{
+    /// <summary>Where the foot of the far hills meets the floor, in the land's own units.</summary>
+    public const float Horizon = 255;
+
+    /// <summary>An army's skyline on the horizon, rising out of the fog.</summary>
+    public static Node Skyline(CardArmy army)
+    {
+        var root = new Node($"Skyline of {army}");
+        var hills = root.Add(
+            new Sprite(Backdrops.Skyline(army))
+            {
+                Size = Backdrops.SkylineSize * new Vector2(1.2f, 1),
+                LocalPosition = new(0, Horizon - 28 + Backdrops.SkylineSize.Y / 2, 0),
+            }
+        );
+        root.AddComponent(new ScenarioMaterialFader(hills) { fadeOnEnable = true });
+        return root;
+    }
+}

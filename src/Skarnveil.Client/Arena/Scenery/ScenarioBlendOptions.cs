@@ -1,0 +1,44 @@
+namespace Skarnveil.Client.Arena.Scenery;
+
+/// <summary>One request to a piece of scenery: show or hide, over how long, and whom to tell when it is done.</summary>
+public sealed class ScenarioBlendOptions(
+    float blendTime,
+    bool blendDirection,
+    Action? onComplete,
+    ScenarioBlendOptions.BlendFilterOptions filterOptions
+)
+{
+    /// <summary>Seconds that the blend takes; 0 is at once.</summary>
+    public float ScenarioBlendTime { get; } = blendTime;
+
+    /// <summary>True shows the piece, false hides it; the target of a fader follows it.</summary>
+    public bool ScenarioBlendDirection
+    {
+        get;
+        set
+        {
+            field = value;
+            ScenarioBlendTargetValue = value ? 1 : 0;
+        }
+    } = blendDirection;
+
+    public float ScenarioBlendTargetValue { get; set; } = blendDirection ? 1 : 0;
+
+    /// <summary>Called once by a piece that finishes its blend.</summary>
+    public Action? OnComplete { get; } = onComplete;
+
+    public BlendFilterOptions FilterOptions { get; } = filterOptions;
+
+    /// <summary>A copy that a piece may change without changing what the other pieces were sent.</summary>
+    public ScenarioBlendOptions Copy() =>
+        new(ScenarioBlendTime, ScenarioBlendDirection, OnComplete, FilterOptions)
+        {
+            ScenarioBlendTargetValue = ScenarioBlendTargetValue,
+        };
+
+    /// <summary>Pieces that carry the same code follow <paramref name="isEnabled"/> in place of the direction.</summary>
+    public sealed record BlendFilterOptions(string FilterCode, bool isEnabled)
+    {
+        public static BlendFilterOptions None { get; } = new("", false);
+    }
+}

@@ -1,0 +1,158 @@
+using Skarnveil.Client.Arena.Scenery;
+using Skarnveil.Engine.Particles;
+using Skarnveil.Rules.Cards;
+
+namespace Skarnveil.Client.Tests.Arena;
+
+public sealed class SceneryBlendTests
+{
+    private static readonly ScenarioBlendOptions.BlendFilterOptions NoFilter = ScenarioBlendOptions
+        .BlendFilterOptions
+        .None;
+
+    /// <summary>A blend of no time lands on its target in the first frame; a longer one moves no faster than it says.</summary>
+    [Theory, InlineData(0f, 1), InlineData(0.5f, 26)]
+    public void A_fader_reaches_its_target_exactly_when_its_time_has_run_out(float seconds, int framesToFinish)
+    {
+        using var game = new TestHost();
+        var picture = game.Add(new Node { Alpha = 1 });
+        var fader = game.Attach(new ScenarioMaterialFader(picture) { restoreOriginalMaterialsOnFadeOut = false });
+        var completions = 0;
+
+        fader.DoScenarioBlend(new(seconds, false, () => completions++, NoFilter));
+        game.Step(framesToFinish - 1);
+        Assert.Equal(0, completions);
+        game.Step();
+
+        Assert.Equal((1, 0f, false), (completions, picture.Alpha, picture.Active));
+        game.Step(10);
+        Assert.Equal(1, completions);
+    }
+
+    /// <summary>A request in the middle of a blend halts it unfinished; the one after it starts afresh and is the one told.</summary>
+    [Fact]
+    public void A_request_in_the_middle_of_a_blend_stops_it_and_the_next_restarts_it()
+    {
+        using var game = new TestHost();
+        var picture = game.Add(new Node());
+        var fader = game.Attach(new ScenarioMaterialFader(picture) { fadeOnEnable = true });
+        var told = new List<string>();
+
+        fader.DoScenarioBlend(new(1, true, () => told.Add("first"), NoFilter));
+        game.Run(0.5);
+        fader.DoScenarioBlend(new(1, false, () => told.Add("second"), NoFilter));
+        var halted = picture.Alpha;
+        game.Run(2);
+        Assert.Empty(told);
+        Assert.Equal(halted, picture.Alpha);
+
+        fader.DoScenarioBlend(new(0.2f, false, () => told.Add("third"), NoFilter));
+        game.Run(1);
+        Assert.Equal(["third"], told);
+        Assert.False(picture.Active);
+        Assert.InRange(halted, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void A_toggler_changes_its_parts_only_when_the_blend_time_has_run_out()
+    {
+        using var game = new TestHost();
+        var part = game.Add(new Node());
+        var toggler = game.Attach(new ScenarioGenericObjectToggler(part));
+
+        toggler.DoScenarioBlend(new(1, false, null, NoFilter));
+        game.Run(0.9);
+        Assert.True(part.Active);
+        game.Run(0.2);
+        Assert.False(part.Active);
+    }
+
+    /// <summary>Weather that was stopped stays stopped by a blend in unless the blender is told to force it on.</summary>
+    [Theory, InlineData(false, false), InlineData(true, true)]
+    public void Weather_starts_again_only_when_forced(bool forced, bool isEmitting)
+    {
+        using var game = new TestHost();
+        var weather = game.Add(new ParticleEmitter(new() { Rate = 20, Life = 0.2f }));
+        weather.Play();
+        game.Run(0.5);
+        var blender = game.Attach(
+            new ScenarioParticleSystemBlender(weather)
+            {
+                forceEnableEmittersOnEnable = forced,
+                notifyFinishWhenNoParticles = true,
+            }
+        );
+        var finished = 0;
+
+        blender.DoScenarioBlend(new(1, false, () => finished++, NoFilter));
+        game.Step();
+        Assert.Equal(0, finished);
+        game.Run(1);
+        Assert.Equal(1, finished);
+        blender.DoScenarioBlend(new(1, true, () => finished++, NoFilter));
+        game.Step();
+
+        Assert.Equal((isEmitting, 1), (weather.IsEmitting, finished));
+    }
+
+    /// <summary>
+    /// Another army's environment raises its skyline and hides the land's own ornaments; going home blends it out and
+    /// removes it only once its weather has died away, and asking for the environment in force changes nothing.
+    /// </summary>
+    [Fact]
+    public void An_environment_brings_its_scenery_and_takes_it_away_when_it_ends()
+    {
+        using var game = new TestHost();
+        var land = KestravorsLand(game);
+        game.Step();
+        Assert.Empty(Skylines());
+
+        land.ApplyEnvironment(ScenarioEnvironmentConditionSO.Of(CardArmy.Vorrak), instant: false);
+        game.Run(0.5);
+        var skyline = Assert.Single(Skylines());
+        Assert.InRange(skyline.Children[0].Alpha, 0.1f, 0.5f);
+        game.Run(2);
+        Assert.Equal((1f, false), (skyline.Children[0].Alpha, land.Sky.Active));
+
+        var vorrak = land.CurrentEnvironment;
+        land.ApplyEnvironment(ScenarioEnvironmentConditionSO.Of(CardArmy.Vorrak), instant: false);
+        Assert.Same(vorrak, land.CurrentEnvironment);
+
+        land.ApplyEnvironment(ScenarioEnvironmentConditionSO.Home(CardArmy.Kestravors), instant: false);
+        game.Run(2.5);
+        Assert.True(land.Sky.Active);
+        Assert.False(skyline.Children[0].Active);
+        game.Run(8);
+        Assert.Empty(Skylines());
+
+        IEnumerable<Node> Skylines() => land.FindAll<Node>().Where(node => node.Name.StartsWith("Skyline"));
+    }
+
+    /// <summary>Fog that thins to nothing is seen thinning, and goes only at the end of the blend.</summary>
+    [Fact]
+    public void Fog_blended_away_stays_on_until_its_blend_ends()
+    {
+        using var game = new TestHost();
+        var land = KestravorsLand(game);
+        var fog = land.FindAll<Node>().Single(node => node.Name == "Fog");
+
+        land.ApplyEnvironment(
+            ScenarioEnvironmentConditionSO.Home(CardArmy.Vorrak) with
+            {
+                fogDensity = 0,
+            },
+            instant: false
+        );
+        game.Run(1);
+        Assert.True(fog.Active);
+        Assert.InRange(fog.Alpha, 0.3f, 0.7f);
+        game.Run(1.1);
+        Assert.False(fog.Active);
+    }
+
+    private static ScenarioEnvironmentConditionsManager KestravorsLand(TestHost game)
+    {
+        using (game.Host.Enter())
+            return game.Add(new ScenarioEnvironmentConditionsManager(CardArmy.Kestravors));
+    }
+}
