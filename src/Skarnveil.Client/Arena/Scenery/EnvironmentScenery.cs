@@ -16,6 +16,7 @@ public static class EnvironmentScenery
             new Sprite(Backdrops.Skyline(army))
             {
                 Size = Backdrops.SkylineSize * new Vector2(1.2f, 1),
+                Colour = Colour.White with { A = 0.85f },
                 LocalPosition = new(0, Horizon - 28 + Backdrops.SkylineSize.Y / 2, 0),
             }
         );

@@ -31,7 +31,20 @@ public static class Backdrops
     private static void PaintSkyline(SKCanvas canvas, CardArmy army)
     {
         var land = new Landscape(canvas, SKRect.Create(SkylineSize.X, SkylineSize.Y), army, RandomFor(army + 1));
-        land.Ridge(SkylineSize.Y - 40, 1.6f, 9, nearness: 0.45f);
+        land.Ridge(SkylineSize.Y - 40, 1.6f, 9, nearness: 0.35f);
+
+        // The foot thins into the haze, so that the land's own hills show through it and nothing ends in an edge.
+        using var melt = new SKPaint
+        {
+            BlendMode = SKBlendMode.DstIn,
+            Shader = SKShader.CreateLinearGradient(
+                new(0, SkylineSize.Y - 90),
+                new(0, SkylineSize.Y),
+                [SKColors.White, SKColors.Transparent],
+                SKShaderTileMode.Clamp
+            ),
+        };
+        canvas.DrawRect(SKRect.Create(SkylineSize.X, SkylineSize.Y), melt);
     }
 
     private static ControlledSeedState RandomFor(CardArmy army) => new((int)army * 7919);
