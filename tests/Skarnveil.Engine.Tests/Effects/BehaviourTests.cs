@@ -28,6 +28,29 @@ public sealed class BehaviourTests : IDisposable
         Assert.Equal((new Vector3(2), Quaternion.Identity), (rider.LocalScale, rider.LocalRotation));
     }
 
+    /// <summary>
+    /// A picture under parallax stays put while its frame is in the middle of the screen, and is seen nearer the middle
+    /// than its frame, by its share, once the frame moves off it, however the frame is turned and scaled.
+    /// </summary>
+    [Theory, InlineData(true, 0f, 1f), InlineData(true, 180f, 2.5f), InlineData(false, 0f, 1f)]
+    public void A_parallax_picture_lags_behind_its_frame(bool useParallax, float turn, float scale)
+    {
+        var frame = client.Add(new Node { LocalRotation = Euler.Rotation(0, 0, turn), LocalScale = new(scale) });
+        var picture = frame.Add(new Node());
+        var parallax = frame.AddComponent(new UIParallaxImage(picture) { depth = 0.1f, useParallax = useParallax });
+        client.Step();
+        Assert.Equal(Vector3.Zero, picture.LocalPosition);
+
+        frame.LocalPosition = new(client.Host.Screen.Canvas.Max, 0);
+        client.Step();
+
+        var (middle, camera) = (client.Host.Screen.Size / 2, client.Host.InterfaceCamera);
+        var (seenFrame, seenPicture) = (camera.WorldToScreen(frame.Position), camera.WorldToScreen(picture.Position));
+        var expected = middle + (seenFrame - middle) * (useParallax ? 0.9f : 1);
+        Assert.InRange(Vector2.Distance(expected, seenPicture), 0, 0.01);
+        Assert.Equal(useParallax ? new Vector2(1) : new Vector2(0.5f), parallax.ScreenPosition);
+    }
+
     [Fact]
     public void A_flicker_stays_within_its_amplitude_and_goes_out_and_comes_back()
     {

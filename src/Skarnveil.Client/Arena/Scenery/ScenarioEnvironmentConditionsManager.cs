@@ -1,6 +1,7 @@
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Client.Platform;
 using Skarnveil.Core.Randomness;
+using Skarnveil.Engine.Effects;
 using Skarnveil.Engine.Particles;
 
 namespace Skarnveil.Client.Arena.Scenery;
@@ -35,15 +36,16 @@ public sealed class ScenarioEnvironmentConditionsManager : Node
         (random, Land) = (Host.Scope.Get<VisualRandom>(), army);
         land = Add(new Sprite(Backdrops.Arena(army)));
         lights = land.Add(new Node("Lights") { Material = new() { Additive = true } });
-        fog = land.Add(new Node("Fog"));
+        fog = land.Add(new Node("Fog") { LocalPosition = new(0, Horizon, 0) });
         for (var i = -1; i <= 1; i++)
             banks[i + 1] = fog.Add(
                 new Sprite(Picture.SoftDot)
                 {
                     Size = new(1300, 190),
-                    LocalPosition = new(i * 640 - 150, Horizon - 10 + i * i * 14, 0),
+                    LocalPosition = new(i * 640 - 150, i * i * 14 - 10, 0),
                 }
             );
+        land.AddComponent(new UIParallaxImage(fog) { depth = EnvironmentScenery.Fog });
         Sky = land.Add(new SkyOrnaments(ArmyPalette.Of(army)));
         Register(AddComponent(new ScenarioMaterialFader(Sky)));
         ApplyEnvironment(ScenarioEnvironmentConditionSO.Home(army), instant: true);
