@@ -27,14 +27,8 @@ public sealed class ScenarioBlendOptions(
     /// <summary>Called once by a piece that finishes its blend.</summary>
     public Action? OnComplete { get; } = onComplete;
 
+    // TODO: the material blends and animation swaps that answer only to their own filter code read this.
     public BlendFilterOptions FilterOptions { get; } = filterOptions;
-
-    /// <summary>A copy that a piece may change without changing what the other pieces were sent.</summary>
-    public ScenarioBlendOptions Copy() =>
-        new(ScenarioBlendTime, ScenarioBlendDirection, OnComplete, FilterOptions)
-        {
-            ScenarioBlendTargetValue = ScenarioBlendTargetValue,
-        };
 
     /// <summary>Pieces that carry the same code follow <paramref name="isEnabled"/> in place of the direction.</summary>
     public sealed record BlendFilterOptions(string FilterCode, bool isEnabled)
