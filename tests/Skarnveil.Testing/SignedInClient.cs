@@ -1,13 +1,16 @@
 using Skarnveil.Client.Account;
 using Skarnveil.Client.Account.Calls;
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Arena;
 using Skarnveil.Client.Economy.Rewards;
+using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Platform.Content;
 using Skarnveil.Client.Shell;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Core.Logging;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Threading;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Storage;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events;
@@ -18,6 +21,7 @@ using Skarnveil.Protocol.Progression.Missions;
 using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Protocol.Scripts;
+using Skarnveil.Rules.Decks;
 using Skarnveil.Server;
 using Skarnveil.Server.Content;
 
@@ -180,6 +184,21 @@ public sealed class SignedInClient : IDisposable
                 granted => RewardService.Collect(granted, showAnimation: false)
             );
         Client.Run(1);
+    }
+
+    /// <summary>
+    /// Wins a ranked match against the computer that stands in for a person, waits for the server to have settled it,
+    /// and starts the game again, so that the main menu takes input.
+    /// </summary>
+    public void WinRankedMatch()
+    {
+        var finished = Server.CountOf(CloudHandle.OnRankedV3MatchFinished);
+        using (Client.Host.Enter())
+            GameModes.Instance!.GetActiveEvent(PlayModes.Classic)!.StartMatch();
+        Client.RunUntil(() => Client.Host.Root.FindAll<ArenaScene>().Any(), 120);
+        Client.PlayOutToWin(Server, startedBy: CloudHandle.OnRankedV3MatchFound);
+        Client.RunUntil(() => Server.CountOf(CloudHandle.OnRankedV3MatchFinished) > finished, 60);
+        Restart();
     }
 
     public void Dispose()

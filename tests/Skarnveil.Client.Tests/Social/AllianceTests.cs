@@ -1,11 +1,14 @@
+using Microsoft.Extensions.Time.Testing;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Core.Logging;
+using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Threading;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Server;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Client.Tests.Social;
@@ -13,16 +16,27 @@ namespace Skarnveil.Client.Tests.Social;
 /// <summary>Three games run an alliance on one server, in process and over HTTP and SignalR on loopback.</summary>
 public sealed class AllianceTests
 {
+    private const string Victories = "Trophy_Victories";
+
     [Theory, InlineData(Way.Embedded), InlineData(Way.Http)]
     public void A_founds_B_joins_C_is_invited_and_kicked_and_B_leads_once_A_leaves(Way way)
     {
-        using var a = new SignedInClient(
-            way: way,
-            name: "Aldra",
-            content: TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]""")
+        using var folder = new TemporaryFolder();
+        var log = new MemoryLog();
+        using var server = new TestServer(
+            new ServerSettings
+            {
+                Time = new FakeTimeProvider(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero)),
+                Random = new RandomSource(1),
+                Log = log,
+                DatabaseFile = Path.Combine(folder.Path, "server.db"),
+            },
+            way,
+            TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]""")
         );
-        using var b = new SignedInClient(server: a.Server, name: "Brun");
-        using var c = new SignedInClient(server: a.Server, name: "Cato");
+        using var a = new SignedInClient(server: server, name: "Aldra");
+        using var b = new SignedInClient(server: server, name: "Brun");
+        using var c = new SignedInClient(server: server, name: "Cato");
         SignedInClient[] all = [a, b, c];
         RunUntil(all, () => all.All(game => Chat(game).chatReady));
         var (idB, idC) = (b.Player.backendId, c.Player.backendId);
@@ -41,6 +55,11 @@ public sealed class AllianceTests
         RunUntil(all, () => Alliances(a).CurrentCachedGroupData?.MemberCount == 2);
         Assert.False(Alliances(a).TrophyController.AutoUploadProgress);
         As(a, () => Alliances(a).TrophyController.UploadPooledProgress());
+
+        // B wins a ranked match, which the server settles and credits to the alliance's trophy of victories.
+        Assert.Equal(0, Points(b, Victories));
+        b.WinRankedMatch();
+        RunUntil(all, () => Chat(b).chatReady && Points(b, Victories) == 1);
 
         // The invitation reaches C through the chat, which has C fetch its invitations again.
         As(a, () => Alliances(a).InvitePlayerAsync(idC).Forget());
@@ -66,17 +85,27 @@ public sealed class AllianceTests
         As(a, () => Alliances(a).ExitCurrentGroupAsync().Forget());
         RunUntil(all, () => !Alliances(a).IsInGroup && Alliances(b).CurrentPlayerData?.Role == GroupRole.Leader);
 
-        // Every game starts again: the alliance, its leader and what was said are still there.
+        // The server and every game start again: the alliance, its leader, its trophies and what was said are kept.
+        foreach (var game in all)
+            game.Kill();
+        server.Restart();
         foreach (var game in all)
             game.Restart();
         RunUntil(all, () => Chat(b).chatReady && Said(b, id).Contains("from C"));
         Assert.Equal((id, idB), (Alliances(b).CurrentGroupId, Alliances(b).CurrentCachedGroupData!.LeaderId));
+        Assert.Equal(GroupRole.Leader, Alliances(b).CurrentPlayerData?.Role);
+        Assert.Equal(1, Points(b, Victories));
         Assert.False(Alliances(a).IsInGroup || Alliances(c).IsInGroup);
+        Assert.Empty(log.Errors);
     }
 
     private static AlliancesManager Alliances(SignedInClient game) => game.Client.Host.Scope.Get<AlliancesManager>();
 
     private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();
+
+    /// <summary>The alliance's total in a trophy, as the game shows it.</summary>
+    private static int Points(SignedInClient game, string trophyId) =>
+        Alliances(game).GetCurrentTrophies().Single(trophy => trophy.GetID() == trophyId).Save.groupScore;
 
     private static GroupMember Member(SignedInClient game, string playerId) =>
         Alliances(game).CurrentCachedGroupData!.MemberOf(playerId)!;

@@ -66,7 +66,7 @@ public sealed class FriendDuelTests
 
         // Each wins a rated match against the computer that stands in for a person, and so has a place and a rating.
         foreach (var game in all)
-            WinRated(game);
+            game.WinRankedMatch();
 
         // A and B chat in the global channel, and A asks privately whether B is there.
         RunUntil(all, () => all.All(game => Chat(game).chatReady));
@@ -214,16 +214,6 @@ public sealed class FriendDuelTests
     private static IPlayEvent Season => GameModes.Instance!.GetActiveEvent(PlayModes.Classic)!;
 
     /// <summary>Wins a rated match and starts the game again, which brings it back to the main menu.</summary>
-    private static void WinRated(SignedInClient game)
-    {
-        var finished = game.Server.CountOf(CloudHandle.OnRankedV3MatchFinished);
-        In(game, () => Season.StartMatch());
-        game.Client.RunUntil(() => game.Client.Host.Root.FindAll<ArenaScene>().Any(), 120);
-        game.Client.PlayOutToWin(game.Server, startedBy: CloudHandle.OnRankedV3MatchFound);
-        game.Client.RunUntil(() => game.Server.CountOf(CloudHandle.OnRankedV3MatchFinished) > finished, 60);
-        game.Restart();
-    }
-
     private static PlayerProfileMenu? Profile(SignedInClient game) =>
         In(game, () => WindowsManager.Instance.GetOpenWindow<PlayerProfileMenu>());
 
