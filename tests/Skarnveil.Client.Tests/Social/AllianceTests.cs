@@ -42,7 +42,13 @@ public sealed class AllianceTests
         var (idB, idC) = (b.Player.backendId, c.Player.backendId);
 
         var goldBefore = As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO"));
-        As(a, () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", null, 0).Forget());
+        As(
+            a,
+            () =>
+                Alliances(a)
+                    .CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", "Trophy_Founding", 0)
+                    .Forget()
+        );
         RunUntil(all, () => Alliances(a).IsInGroup);
         Assert.Equal(500, goldBefore - As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO")));
         var id = Alliances(a).CurrentGroupId;
@@ -94,6 +100,7 @@ public sealed class AllianceTests
         RunUntil(all, () => Chat(b).chatReady && Said(b, id).Contains("from C"));
         Assert.Equal((id, idB), (Alliances(b).CurrentGroupId, Alliances(b).CurrentCachedGroupData!.LeaderId));
         Assert.Equal(GroupRole.Leader, Alliances(b).CurrentPlayerData?.Role);
+        Assert.Equal("Trophy_Founding", Alliances(b).CurrentCachedGroupData!.badge?.featuredTrophy.TargetId);
         Assert.Equal(1, Points(b, Victories));
         Assert.False(Alliances(a).IsInGroup || Alliances(c).IsInGroup);
         Assert.Empty(log.Errors);

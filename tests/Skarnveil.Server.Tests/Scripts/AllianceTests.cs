@@ -88,6 +88,58 @@ public sealed class AllianceTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task A_founding_badge_is_kept_over_a_restart_and_one_not_reached_founds_nothing(Way way)
+    {
+        using var folder = new TemporaryFolder();
+        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
+        var content = ContentWith("server/rules.json", RichStart);
+        await Start(way, settings, content);
+        var a = await Named("Aldra");
+        var gold = Owned(await a.SignIn(), Gold);
+        foreach (var badge in new[] { "Trophy_Victories", "NoSuchTrophy" })
+            Assert.Equal(
+                nameof(CustomError.AllianceTextNotValid),
+                await a.ErrorOf(
+                    CloudHandle.CreateGroup,
+                    new CreateGroupRequest { GroupName = "Iron Oath", BadgeId = badge }
+                )
+            );
+        Assert.Equal(gold, Owned(await a.SignIn(), Gold));
+        Assert.Empty(await a.Run<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest()));
+
+        var founded = await a.Run<Group>(
+            CloudHandle.CreateGroup,
+            new CreateGroupRequest { GroupName = "Iron Oath", BadgeId = "Trophy_Founding" }
+        );
+        // Neither featuring nor an edit takes a badge that the alliance has not earned.
+        Assert.Equal(
+            nameof(CustomError.AllianceTextNotValid),
+            await a.ErrorOf(
+                CloudHandle.SetCurrentGroupBadge,
+                new SetBadgeRequest { GroupBadge = new("NoSuchTrophy", 1) }
+            )
+        );
+        Assert.Equal(
+            nameof(CustomError.AllianceTextNotValid),
+            await a.ErrorOf(
+                CloudHandle.UpdateGroupInfo,
+                new UpdateGroupRequest
+                {
+                    GroupId = founded.groupId,
+                    GroupData = new() { badgeId = "Trophy_Victories" },
+                }
+            )
+        );
+        await Stop();
+        await Start(way, settings, content);
+
+        var again = await NewPlayer(a.DeviceId);
+        var kept = await again.Run<Group>(CloudHandle.FetchCurrentGroup);
+        Assert.Equal(("Trophy_Founding", 1), (kept.badge?.featuredTrophy.TargetId, kept.badge?.tierLevel));
+        Assert.Equal(gold - 500, Owned(again.Login.UserInfo, Gold));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task Trophies_count_what_the_server_settled_and_no_uploaded_count(Way way)
     {
         await Start(way, content: ContentWith("server/rules.json", RichStart));

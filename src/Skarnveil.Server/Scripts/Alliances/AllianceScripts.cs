@@ -79,9 +79,6 @@ internal static class AllianceScripts
             throw new ScriptRefusedException(CustomError.AlreadyInAlliance);
         if (player.Transaction.FindAllianceByKey(NameSkeleton.Of(name)) is not null)
             throw new ScriptRefusedException(CustomError.AllianceNameTaken);
-        var price = config.createAlliancePrice;
-        if (price.amount > 0)
-            player.Spend(price.currency.ToString(), price.amount, CustomError.NotEnoughCurrency);
         var alliance = new AllianceRow
         {
             Id = Secrets.NewId(),
@@ -96,6 +93,14 @@ internal static class AllianceScripts
             LastActivity = player.Now,
             Season = AllianceRecords.SeasonNow(player),
         };
+        // A badge that it may not show refuses the founding before anything is paid.
+        alliance = alliance with
+        {
+            Badge = BadgeOf(player, alliance, [], request.BadgeId),
+        };
+        var price = config.createAlliancePrice;
+        if (price.amount > 0)
+            player.Spend(price.currency.ToString(), price.amount, CustomError.NotEnoughCurrency);
         player.Transaction.SaveAlliance(alliance);
         AddMember(player, alliance, player.Id, GroupRole.Leader);
         return Full(player, alliance);
@@ -304,6 +309,12 @@ internal static class AllianceScripts
             Privacy = edit.privacy is { } privacy ? (int)AllianceRules.Privacy(privacy) : alliance.Privacy,
             Region = edit.region is null ? alliance.Region : AllianceRules.Region(config, edit.region),
             MinElo = edit.minElo is { } minElo ? AllianceRules.MinElo(minElo) : alliance.MinElo,
+            Badge = edit.badgeId switch
+            {
+                null => alliance.Badge,
+                "" => null,
+                var trophy => BadgeOf(player, alliance, player.Transaction.ListMembers(alliance.Id), trophy),
+            },
             LastActivity = player.Now,
         };
         player.Transaction.SaveAlliance(changed);
@@ -321,7 +332,7 @@ internal static class AllianceScripts
         if (
             badge.featuredTrophy.TargetId is not { } trophy
             || badge.tierLevel < 1
-            || badge.tierLevel > trophies.GetValueOrDefault(trophy)?.tier
+            || badge.tierLevel > (trophies.GetValueOrDefault(trophy)?.tier ?? 0)
         )
             throw new ScriptRefusedException(CustomError.AllianceTextNotValid);
         player.Transaction.SaveAlliance(
@@ -331,6 +342,25 @@ internal static class AllianceScripts
             }
         );
         return new ResultObject { Result = true };
+    }
+
+    /// <summary>
+    /// The stored badge of a trophy named by its id, at the tier that the alliance has reached in it; none for no id.
+    /// A trophy that it has not reached, or that does not exist, is refused.
+    /// </summary>
+    private static string? BadgeOf(
+        Player player,
+        AllianceRow alliance,
+        IEnumerable<AllianceMemberRow> members,
+        string? trophyId
+    )
+    {
+        if (string.IsNullOrEmpty(trophyId))
+            return null;
+        var tier = AllianceRecords.Trophies(player, alliance, members).GetValueOrDefault(trophyId)?.tier ?? 0;
+        if (tier < 1)
+            throw new ScriptRefusedException(CustomError.AllianceTextNotValid);
+        return player.Json.SerializeObject(new GroupBadge(trophyId, tier));
     }
 
     private static Group Full(Player player, AllianceRow alliance) => AllianceRecords.Full(player, alliance);
