@@ -41,6 +41,10 @@ internal sealed class ArtPages : IGalleryPages
                         new(AchievementBadges.Side + 24)
                     )
             ),
+            new(
+                "art-alliance-badges",
+                client => Sheet(client, AllianceBadges.Tiers, AllianceBadgeSheet(), new(AllianceBadges.Side + 24))
+            ),
             .. Armies.Select(army => new GalleryPage(
                 $"cards-{army}".ToLowerInvariant(),
                 client => ShowCards(client, army)
@@ -149,6 +153,19 @@ internal sealed class ArtPages : IGalleryPages
     private static T Pick<T>(IReadOnlyList<T> items, int index) => items[index % items.Count];
 
     /// <summary>Lays nodes out in rows, as large as the screen allows.</summary>
+    /// <summary>Four emblems, each in a row of the frames of every tier.</summary>
+    private static IEnumerable<Node> AllianceBadgeSheet()
+    {
+        foreach (var (place, emblem) in new[] { "ShieldCrown", "ShieldSword", "Trophy", "Castle" }.Index())
+            for (var tier = 1; tier <= AllianceBadges.Tiers; tier++)
+            {
+                var badge = new Node();
+                badge.Add(new Sprite(AllianceBadges.Emblem(emblem, place)));
+                badge.Add(new Sprite(AllianceBadges.Frame(tier)));
+                yield return badge;
+            }
+    }
+
     private static void Sheet(TestHost client, int columns, IEnumerable<Node> nodes, Vector2? cellSize = null)
     {
         var (cells, cell) = (nodes.ToList(), cellSize ?? CardPictures.Square + new Vector2(8));

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Art;
 using Skarnveil.Protocol.Alliances;
 
 namespace Skarnveil.Client.Social.Alliances.Screens;
@@ -21,41 +22,13 @@ public sealed class AllianceBadgeDrawer : Widget
         "FlagVariant",
     ];
 
-    /// <summary>Frames by tier: iron for the first, then brighter metals.</summary>
-    private static readonly Plate[] Frames =
-    [
-        Theme.Tile with
-        {
-            Cut = 12,
-            Edge = 3,
-        },
-        Theme.Cool with
-        {
-            Cut = 12,
-            Edge = 3,
-        },
-        Theme.Chosen with
-        {
-            Cut = 12,
-            Edge = 3,
-        },
-        Theme.Warm with
-        {
-            Cut = 12,
-            Edge = 3,
-        },
-    ];
-
-    private readonly float side;
-    private readonly Widget frame = Stack();
-    private readonly Sprite emblem;
+    private readonly Sprite frame = Image(AllianceBadges.Frame(1));
+    private readonly Sprite emblem = Image(AllianceBadges.Emblem(Emblems[0], 0));
 
     public AllianceBadgeDrawer(float side)
     {
-        this.side = side;
-        emblem = Icon(Emblems[0], side * 0.62f, Theme.Ink);
+        Add(emblem.Fill());
         Add(frame.Fill());
-        Add(emblem.At(Anchors.Centre));
         this.Sized(side, side);
         SetTierFrame(1);
     }
@@ -78,16 +51,14 @@ public sealed class AllianceBadgeDrawer : Widget
             return;
         var index = ConfigManager.GetConfig<AlliancesConfig>() is { } config ? Array.IndexOf(config.trophies, item) : 0;
         EmblemName = Emblems[Math.Max(index, 0) % Emblems.Length];
-        emblem.Texture = Icons.Of(EmblemName, side * 0.62f);
+        emblem.Texture = AllianceBadges.Emblem(EmblemName, index);
         SetTierFrame(quantity);
     }
 
     /// <summary>Tier 0 uses the first frame, greyed; each tier above the first takes the next frame.</summary>
     public void SetTierFrame(int tier)
     {
-        var plate = Frames[Math.Clamp(tier - 1, 0, Frames.Length - 1)];
-        frame.SetChildren([plate.Backing()]);
-        emblem.Colour = tier >= Frames.Length ? Theme.Night : Theme.Ink;
+        frame.Texture = AllianceBadges.Frame(tier);
         (Material ??= new Material()).Greyscale = tier > 0 ? 0 : 1;
         Alpha = tier > 0 ? 1 : 0.7f;
     }
