@@ -56,15 +56,32 @@ internal static class AllianceRows
         public AllianceRow? FindAllianceByKey(string nameKey) =>
             transaction.Find<AllianceRow>($"{SelectAlliance} WHERE name_key = @nameKey", new { nameKey });
 
-        /// <summary>The alliances, latest activity first, each with the number of its members.</summary>
-        public IReadOnlyList<AllianceRow> ListAlliances(int most) =>
+        /// <summary>
+        /// The alliances, each with the number of its members, in the order in which the find window shows them: those
+        /// with room first, then by the day of their latest activity, latest first, then by rating, highest first, then
+        /// by members, fewest first. All of them, or those whose name key holds a key, or whose id is the one given.
+        /// </summary>
+        public IReadOnlyList<AllianceRow> ListAlliances(int most, int full, string nameKey = "", string id = "") =>
             transaction.Query<AllianceRow>(
                 $"""
-                SELECT {AllianceColumns},
-                    (SELECT COUNT(*) FROM alliance_members WHERE alliance_id = alliances.id) AS Members
-                FROM alliances ORDER BY last_activity DESC, id LIMIT @most
+                SELECT * FROM (
+                    SELECT {AllianceColumns},
+                        (SELECT COUNT(*) FROM alliance_members WHERE alliance_id = alliances.id) AS Members
+                    FROM alliances
+                    WHERE @nameKey = '' OR name_key LIKE @pattern ESCAPE '\' OR id = @id
+                ) listed
+                ORDER BY CASE WHEN Members >= @full THEN 1 ELSE 0 END, LastActivity / {TimeSpan.MillisecondsPerDay} DESC,
+                    rating DESC, Members, id
+                LIMIT @most
                 """,
-                new { most }
+                new
+                {
+                    most,
+                    full,
+                    nameKey,
+                    id,
+                    pattern = $"%{nameKey.Replace("\\", "\\\\").Replace("%", "\\%").Replace("_", "\\_")}%",
+                }
             );
 
         public void SaveAlliance(AllianceRow alliance) =>

@@ -1,3 +1,5 @@
+using Newtonsoft.Json.Linq;
+using Skarnveil.Core.Content;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Server.Tests.Chat;
@@ -137,6 +139,33 @@ public sealed class AllianceTests : Contract
         var kept = await again.Run<Group>(CloudHandle.FetchCurrentGroup);
         Assert.Equal(("Trophy_Founding", 1), (kept.badge?.featuredTrophy.TargetId, kept.badge?.tierLevel));
         Assert.Equal(gold - 500, Owned(again.Login.UserInfo, Gold));
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task The_list_shows_alliances_with_room_first_then_the_latest_active(Way way)
+    {
+        const string file = "server/configs/AlliancesConfig.json";
+        var pairs = JObject.Parse(ContentFolder.Shipped.ReadText(file));
+        pairs["maxMemberCount"] = 2;
+        await Start(way, content: ContentWith(("server/rules.json", RichStart), (file, pairs.ToString())));
+        var (a, b, c) = (await Named("Aldra"), await Named("Brun"), await Named("Cato"));
+        await a.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Ash Crown" });
+        Time.Advance(TimeSpan.FromDays(2));
+        await b.SignIn();
+        await c.SignIn();
+        var iron = await b.Run<Group>(CloudHandle.CreateGroup, new CreateGroupRequest { GroupName = "Iron Oath" });
+        Assert.Equal(["Iron Oath", "Ash Crown"], await Listed(c));
+
+        await c.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = iron.groupId });
+        Assert.Equal(["Ash Crown", "Iron Oath"], await Listed(c));
+        Assert.Equal(["Iron Oath"], await Listed(c, iron.groupId));
+
+        static async Task<string[]> Listed(ServerCaller player, string filter = "") =>
+            [
+                .. (
+                    await player.Run<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest { Filter = filter })
+                ).Select(group => group.name),
+            ];
     }
 
     [Theory, MemberData(nameof(Ways))]

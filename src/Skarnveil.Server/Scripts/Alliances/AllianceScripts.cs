@@ -12,7 +12,8 @@ namespace Skarnveil.Server.Scripts.Alliances;
 /// </summary>
 internal static class AllianceScripts
 {
-    private const int MostListed = 5000;
+    /// <summary>As many alliances as the find window shows.</summary>
+    private const int MostListed = 200;
 
     public static void AddTo(ScriptTable scripts)
     {
@@ -62,10 +63,7 @@ internal static class AllianceScripts
         var filter = request.Filter?.Trim() ?? "";
         var key = filter.Length == 0 ? "" : NameSkeleton.Of(filter);
         return player
-            .Transaction.ListAlliances(MostListed)
-            .Where(alliance =>
-                key.Length == 0 || alliance.Id == filter || alliance.NameKey.Contains(key, StringComparison.Ordinal)
-            )
+            .Transaction.ListAlliances(MostListed, Config(player).maxMemberCount, key, filter)
             .Select(alliance => AllianceRecords.Listed(player, alliance))
             .ToList();
     }
