@@ -17,7 +17,11 @@ var log = new TextWriterLog(Console.Out, LogLevel.Info);
 try
 {
     using var server = new GameServer(
-        ServerContent.Load(ContentFolder.Shipped),
+        ServerContent.Load(
+            Environment.GetEnvironmentVariable(ServerSettings.ContentVariable) is { Length: > 0 } content
+                ? new ContentFolder(content)
+                : ContentFolder.Shipped
+        ),
         ServerSettings.InFolder(folder) with
         {
             Log = log,

@@ -11,6 +11,9 @@ public sealed record ServerSettings
     public const string TrustedProxiesVariable = "SKARNVEIL_TRUSTED_PROXIES";
     public const string DatabaseVariable = "SKARNVEIL_SERVER_DB";
     public const string RedisVariable = "SKARNVEIL_REDIS";
+
+    /// <summary>A folder of content that a host serves in place of the shipped one, such as a bench's.</summary>
+    public const string ContentVariable = "SKARNVEIL_SERVER_CONTENT";
     public const string Everybody = "*";
 
     private const string DatabaseName = "server.db";
