@@ -305,14 +305,17 @@ public sealed partial class RelayHub(
     /// <summary>The player who joined the room answers its maker's start, naming the maker.</summary>
     private static void NoteAcknowledgement(RelayPeer peer, RelayRoom room, string method, JArray args)
     {
-        if (
-            method == nameof(IRelayHub.RpcReceiveAckStartGame)
-            && room.Seats is [var maker, var joiner]
-            && peer.PlayerId == joiner
-            && args is [JValue { Type: JTokenType.String } named]
-            && (string?)named == maker
-        )
-            room.IsAcknowledged = true;
+        if (method == nameof(IRelayHub.RpcReceiveAckStartGame))
+            RelayCodec.Hear(peer.PlayerId, method, args, new StartAnswer(room));
+    }
+
+    private sealed class StartAnswer(RelayRoom room) : IRelayClient
+    {
+        public void RpcReceiveAckStartGame(string sender, string opponent)
+        {
+            if (room.Seats is [var maker, var joiner] && sender == joiner && opponent == maker)
+                room.IsAcknowledged = true;
+        }
     }
 
     /// <summary>
