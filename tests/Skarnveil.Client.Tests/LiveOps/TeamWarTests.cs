@@ -2,6 +2,7 @@ using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.LiveOps.Scoring;
 using Skarnveil.Client.LiveOps.Scoring.Screens;
+using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
 using Skarnveil.Engine.Input;
@@ -16,11 +17,14 @@ public sealed class TeamWarTests : OwnerFixture
     private static TwoSidesEvent War =>
         LiveOpsManager.GetHandler<ScoringEventHandler>()!.GetEvents<TwoSidesEvent>().Single();
 
-    /// <summary>Opens the window as a press in a frame does, so that the board it fetches answers in the frames.</summary>
+    /// <summary>The way in: the menu's tile of live events, then the war's button beside their tabs.</summary>
     private TwoSidesEventWindow Open()
     {
-        using (Client.Host.Enter())
-            War.SelectEvent();
+        Client.Reveal("LiveEvents");
+        Client.Click("LiveEvents");
+        Client.Run(0.5);
+        Assert.NotNull(WindowsManager.Instance.GetOpenWindow<LiveEventsWindow>());
+        Client.Click(War.GetID());
         Client.Run(1);
         return WindowsManager.Instance.GetOpenWindow<TwoSidesEventWindow>()!;
     }

@@ -28,6 +28,7 @@ public static class EventPictures
         ["Banners/RankedSkirmish"] = () => Backdrops.Vista(CardArmy.Calvessa, BaseEventPopup.BannerSize),
         ["Banners/SkirmishSeason"] = () => Backdrops.Vista(CardArmy.Nyrolith, BaseEventPopup.BannerSize),
         ["Icons/Ranked"] = () => Icons.Of("ShieldCrown", RankingIconSide),
+        ["Icons/TeamWar"] = () => Icons.Of("ShieldHalfFull", RankingIconSide),
     }.ToFrozenDictionary();
 
     /// <summary>The keys that an event may name.</summary>
