@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account.Local;
+using Skarnveil.Client.Collection.WhereToGet;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps.Scoring;
@@ -151,6 +152,21 @@ public sealed class LiveEventTests : IDisposable
         game.Restart();
         Assert.Equal(ScoringMilestone.State.Unlocked, States(PassTab(OpenLiveEvents("Expansion Pass")))[3]);
         Assert.Empty(Client.TakeErrors());
+    }
+
+    [Fact]
+    public void The_pass_opens_the_configured_list_of_where_to_get_cards_and_returns_to_its_levels()
+    {
+        var window = OpenLiveEvents("Expansion Pass");
+        Client.Click("WhereToGetCards");
+        Client.Run(1);
+        var listing = WindowsManager.Instance.GetOpenWindow<WhereToGetCardsWindow>()!;
+        Assert.Equal(WhereToGetCardsWindow.Configured!.expansionData.Length, listing.currentSections.Count);
+
+        Client.Tap(Key.Escape);
+        Client.Run(0.5);
+        Assert.False(listing.IsOpen());
+        Assert.Same(PassTab(window), window.CurrentTab);
     }
 
     [Fact]

@@ -16,6 +16,15 @@ public sealed class WhereToGetCardsWindow : GameWindow
 
     public BackgroundCloseButton backgroundCloseButton { get; }
 
+    /// <summary>The list of the server's card configuration, which the buttons to this window open.</summary>
+    public static WhereToGetExpansionCardsData? Configured =>
+        ConfigManager.GetConfig<CardsSpecialConfig>()?.whereToGetCardsData;
+
+    /// <summary>A button to this window is shown only while the configuration lists a source.</summary>
+    public static bool HasConfigured => Configured is { expansionData.Length: > 0 };
+
+    public static void OpenConfigured() => WindowsManager.Instance.OpenWindow<WhereToGetCardsWindow>(Configured);
+
     public TolvaneText title { get; } = Literal(style: Theme.HeadingText);
 
     public List<WhereToGetCardsSection> currentSections { get; } = [];

@@ -1,3 +1,4 @@
+using Skarnveil.Client.Collection.WhereToGet;
 using Skarnveil.Client.LiveOps.Scoring;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Progression.Tracks;
@@ -15,12 +16,21 @@ public sealed class ExpansionPassEventTab : WindowTabBase<BaseParentEventWindow>
     private readonly ExpansionPassPurchasePremiumPanel premiumPanel = new();
     private readonly RaidHeaderController headerController = new();
 
-    // TODO: the where-to-get-cards window, which a button beside the premium panel opens.
+    private readonly TolvaneButton getCardsButton = Button(
+            "Collection/WhereToGet/Button",
+            WhereToGetCardsWindow.OpenConfigured
+        )
+        .Named("WhereToGetCards");
+
     public ExpansionPassEventTab()
     {
         Add(backgroundImage.Fill());
         Add(
-            Column(headerController, Row(premiumPanel, Spacer()), rewardSelector.Flexible())
+            Column(
+                    headerController,
+                    Row(premiumPanel, getCardsButton, Spacer()).Spaced(Theme.LargeGap).Across(Align.Centre),
+                    rewardSelector.Flexible()
+                )
                 .Spaced(Theme.Gap)
                 .Padded(24, 16)
                 .Fill()
@@ -61,6 +71,7 @@ public sealed class ExpansionPassEventTab : WindowTabBase<BaseParentEventWindow>
         backgroundImage.Active = pass.HasAsset(EventAssetReferenceType.BackgroundImage);
         premiumPanel.Initialize(pass, RefreshRewards);
         headerController.Initialize(pass);
+        getCardsButton.Active = WhereToGetCardsWindow.HasConfigured;
     }
 
     private void Reset()

@@ -202,7 +202,8 @@ public sealed class GachaRewardsPanel : Widget
     public GachaRewardsPanel()
     {
         timer = timerText.AddComponent(new TimerDisplay(timerText));
-        getCardsButton = Button("Collection/WhereToGet/Button", OpenWhereToGetCards).Named("WhereToGetCards");
+        getCardsButton = Button("Collection/WhereToGet/Button", WhereToGetCardsWindow.OpenConfigured)
+            .Named("WhereToGetCards");
         footer = Column(Caption("MenuShop/Gacha/Progress").Centred(), progressBar.Wide(420), progressText)
             .Spaced(8)
             .Across(Align.Centre);
@@ -241,14 +242,8 @@ public sealed class GachaRewardsPanel : Widget
             timer.Initialize(offer.GetEndDate());
         RefreshContainers();
         RefreshFooter();
-        getCardsButton.Active = WhereToGetCards is { expansionData.Length: > 0 };
+        getCardsButton.Active = WhereToGetCardsWindow.HasConfigured;
     }
-
-    private static WhereToGetExpansionCardsData? WhereToGetCards =>
-        ConfigManager.GetConfig<CardsSpecialConfig>()?.whereToGetCardsData;
-
-    private static void OpenWhereToGetCards() =>
-        WindowsManager.Instance.OpenWindow<WhereToGetCardsWindow>(WhereToGetCards);
 
     public void RefreshContainers()
     {
