@@ -8,6 +8,7 @@ using Skarnveil.Client.Menu.Ranked;
 using Skarnveil.Client.Platform;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Menu;
+using Skarnveil.Client.Widgets.ScoreBars;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Engine.Assets;
 using Skarnveil.Engine.Drawing;
@@ -120,7 +121,7 @@ public sealed class RankedFastModeTests : IDisposable
 
         var window = Assert.IsType<SkirmishEventWindow>(WindowsManager.Instance.CurrentWindow);
         Assert.Equal("Bronze I", game.Client.Find<TolvaneText>("RankingDivision").Text);
-        Assert.Equal(MilestoneState.Unlocked, window.RewardTiers.States[0]);
+        Assert.Equal(GenericScoringMilestone.State.Unlocked, window.RewardTiers.States[0]);
         game.Client.Follow("MainMenu/RankedWindow/Ranked");
         Assert.Equal((false, true), (season.IsRanked, IRankedEvent.GetActiveEvent()!.IsRanked));
     }

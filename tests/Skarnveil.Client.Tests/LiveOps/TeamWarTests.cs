@@ -57,7 +57,7 @@ public sealed class TeamWarTests : OwnerFixture
         window = Open();
         running = Assert.IsType<TwoSidesEvent_OnGoingTab>(window.CurrentTab);
         var points = (int)Math.Round(War.Data.pointsPerWin * frost.scoringBoostMultiplier);
-        Client.RunUntil(() => running.rewardsBarPanel.CollectButton.Interactable, 10, "the board fetched afresh");
+        Client.RunUntil(() => running.rewardsBarPanel.collectButton.Interactable, 10, "the board fetched afresh");
         Assert.Equal(points, War.PlayerScore);
         Assert.Equal(points, War.GetTotalStats().GetTotalByTeam(frost.teamId));
         Assert.Equal(0f, running.scoringSliders.Value, 3);
@@ -74,7 +74,7 @@ public sealed class TeamWarTests : OwnerFixture
         Assert.Equal(1, Game.Server.CountOf(CloudHandle.CollectTwoSidesEventRewards));
         Assert.Equal(gold + 100, Gold);
         Assert.Equal(1, War.SaveGame.collectedRewards);
-        Assert.False(running.rewardsBarPanel.CollectButton.Interactable);
+        Assert.False(running.rewardsBarPanel.collectButton.Interactable);
 
         Game.Restart();
         Client.Run(1);

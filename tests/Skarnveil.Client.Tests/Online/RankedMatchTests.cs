@@ -13,6 +13,7 @@ using Skarnveil.Client.Progression.Tutorials.Menu;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Rankings;
+using Skarnveil.Client.Widgets.ScoreBars;
 using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Engine.Input;
 using Skarnveil.Protocol.Calls;
@@ -315,9 +316,12 @@ public sealed class RankedMatchTests : OnlineMatchFixture
             side.Client.Run(1);
             Assert.Equal($"{save.currentRating}", In(side, () => side.Client.Find<TolvaneText>("RankingPoints").Text));
             var tiers = In(side, () => WindowsManager.Instance.GetOpenWindow<SkirmishEventWindow>()!.RewardTiers);
-            Assert.Equal(entry.matchWin ? MilestoneState.Unlocked : MilestoneState.Locked, tiers.States[0]);
-            Assert.All(tiers.States.Skip(1), state => Assert.Equal(MilestoneState.Locked, state));
-            Assert.Equal(entry.matchWin, tiers.CollectButton.Interactable);
+            Assert.Equal(
+                entry.matchWin ? GenericScoringMilestone.State.Unlocked : GenericScoringMilestone.State.Locked,
+                tiers.States[0]
+            );
+            Assert.All(tiers.States.Skip(1), state => Assert.Equal(GenericScoringMilestone.State.Locked, state));
+            Assert.Equal(entry.matchWin, tiers.collectButton.Interactable);
             if (!entry.matchWin)
                 continue;
 
@@ -328,8 +332,8 @@ public sealed class RankedMatchTests : OnlineMatchFixture
             Steps(side, button: null, seconds: 1.5);
             In(side, () => side.Client.Tap(Key.Escape));
             Steps(side, button: null);
-            Assert.Equal(MilestoneState.Collected, tiers.States[0]);
-            Assert.False(tiers.CollectButton.Interactable);
+            Assert.Equal(GenericScoringMilestone.State.Collected, tiers.States[0]);
+            Assert.False(tiers.collectButton.Interactable);
         }
     }
 }

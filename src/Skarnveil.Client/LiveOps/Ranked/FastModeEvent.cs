@@ -1,5 +1,7 @@
 using Skarnveil.Client.Online;
 using Skarnveil.Client.Platform;
+using Skarnveil.Client.Progression.Tracks;
+using Skarnveil.Client.Widgets.ScoreBars;
 using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Client.LiveOps.Ranked;
@@ -20,19 +22,11 @@ public interface IFastModeEvent : IOwnDeckPlayEvent, IPlayEventWithLeaderboard
     new FastModeData GetBaseData();
 }
 
-/// <summary>Where a reward tier stands for the player.</summary>
-public enum MilestoneState
-{
-    Locked = 0,
-    Unlocked = 1,
-    Collected = 2,
-}
-
 /// <summary>What the screens show of a skirmish event's reward tiers.</summary>
 public static class RewardTiers
 {
     /// <summary>A tier not reached is locked whether or not an earlier collection counted it; one reached is collected once counted.</summary>
-    public static IReadOnlyList<(MilestoneReward Tier, MilestoneState State)> Of(IFastModeEvent fast)
+    public static GenericScoringMilestone[] Of(IFastModeEvent fast)
     {
         var (score, collected) = (fast.CurrentScore, fast.GetBaseSave().collectedRewards);
         return
@@ -40,11 +34,12 @@ public static class RewardTiers
             .. fast.GetBaseData()
                 .rewardsPerTier.Select(
                     (tier, index) =>
-                        (
-                            tier,
-                            score < tier.milestone ? MilestoneState.Locked
-                            : index < collected ? MilestoneState.Collected
-                            : MilestoneState.Unlocked
+                        new GenericScoringMilestone(
+                            score < tier.milestone ? GenericScoringMilestone.State.Locked
+                                : index < collected ? GenericScoringMilestone.State.Collected
+                                : GenericScoringMilestone.State.Unlocked,
+                            tier.milestone,
+                            tier.rewards
                         )
                 ),
         ];
@@ -78,7 +73,7 @@ public abstract class FastModeBaseEvent<TD> : PlayEvent<FastModeSave, TD>, IFast
     /// The client asks only when a tier that the score has reached is not yet counted, so that an ended event's later
     /// starts do not ask again; the server decides what is paid.
     /// </summary>
-    public bool HasRewardsToCollect => RewardTiers.Of(this).Any(tier => tier.State == MilestoneState.Unlocked);
+    public bool HasRewardsToCollect => RewardProgressBarPanel.HasMilestoneToCollect(RewardTiers.Of(this));
 
     /// <summary>A ranked season also pays a place on its board once it has ended, which only the server knows.</summary>
     protected virtual bool PaysByPlace => false;

@@ -1,3 +1,5 @@
+using Skarnveil.Client.Progression.Tracks;
+
 namespace Skarnveil.Client.Menu.Ranked;
 
 /// <summary>
@@ -10,23 +12,22 @@ public sealed class SkirmishEventWindow : RankedScreen<IFastModeEvent>
     private static readonly Colour InvalidDeckTint = new(1, 0.3f, 0.3f);
 
     private readonly TolvaneText bannedCardInDeckText;
-    private readonly RewardTiersPanel rewardsBarPanel;
+    private readonly RewardProgressBarPanel rewardsBarPanel;
     private readonly ChangeRankedModeToggle changeRankedToggle;
 
     public SkirmishEventWindow()
         : this(
             Literal(style: Theme.CaptionText with { Colour = Theme.Bad }).Centred().Named("DeckError"),
-            new RewardTiersPanel(),
+            new RewardProgressBarPanel(),
             new ChangeRankedModeToggle()
         ) { }
 
-    private SkirmishEventWindow(TolvaneText deckError, RewardTiersPanel tiers, ChangeRankedModeToggle toggle)
+    private SkirmishEventWindow(TolvaneText deckError, RewardProgressBarPanel tiers, ChangeRankedModeToggle toggle)
         : base(toggle, Column(tiers, deckError).Spaced(Theme.SmallGap))
     {
         bannedCardInDeckText = deckError;
         rewardsBarPanel = tiers;
         changeRankedToggle = toggle;
-        tiers.OnCollect += CollectClicked;
         ArmySelector.OnArmySelected += SelectArmy;
         DeckSelector.OnDeckSelected += OnDeckSelected;
     }
@@ -61,7 +62,7 @@ public sealed class SkirmishEventWindow : RankedScreen<IFastModeEvent>
         BattleButton.Show(Event?.GetArmyState(army) ?? RankedV3ArmyState.None);
     }
 
-    public RewardTiersPanel RewardTiers => rewardsBarPanel;
+    public RewardProgressBarPanel RewardTiers => rewardsBarPanel;
 
     protected override void ShowStanding(IFastModeEvent fast)
     {
@@ -80,13 +81,16 @@ public sealed class SkirmishEventWindow : RankedScreen<IFastModeEvent>
 
     public void RefreshScore()
     {
-        if (Event is { } fast)
-            rewardsBarPanel.Initialize(LiveOps.Ranked.RewardTiers.Of(fast));
+        if (Event is not { } fast)
+            return;
+        var tiers = LiveOps.Ranked.RewardTiers.Of(fast);
+        rewardsBarPanel.Active = tiers.Length > 0;
+        rewardsBarPanel.Initialize(fast.CurrentScore, tiers, CollectClicked);
     }
 
     public void CollectClicked()
     {
-        rewardsBarPanel.CollectButton.Interactable = false;
+        rewardsBarPanel.collectButton.Interactable = false;
         if (Event is { } fast)
             RefreshAfter(fast.TryCollectAsync()).Forget();
     }

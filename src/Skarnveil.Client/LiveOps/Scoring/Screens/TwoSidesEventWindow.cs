@@ -13,7 +13,7 @@ public sealed class TwoSidesEventWindow : LiveOpsEventWindowWithTabs<TwoSidesEve
         backgroundCloseButton = new BackgroundCloseButton(this);
         Add(new Sprite(DuskSkyline.Picture) { Colour = new(0.4f, 0.42f, 0.52f) }.Fill());
         Add(backgroundCloseButton);
-        Body = TabHolder.Padded(48, 28).Fill();
+        Body = TabHolder.Fill();
         CreateTab(nameof(TwoSidesEvent_ChooseSideTab), null, new TwoSidesEvent_ChooseSideTab());
         CreateTab(nameof(TwoSidesEvent_OnGoingTab), null, new TwoSidesEvent_OnGoingTab());
         TabButtons.Active = false;

@@ -19,6 +19,7 @@ public sealed class TwoSidesEvent_ChooseSideTab : WindowTabBase<TwoSidesEventWin
                         .Flexible()
                 )
                 .Spaced(Theme.LargeGap)
+                .Padded(48, 28)
                 .Fill()
         );
     }

@@ -1,7 +1,5 @@
-using Skarnveil.Client.LiveOps.Ranked;
-using Skarnveil.Client.Menu.Ranked;
+using Skarnveil.Client.Progression.Tracks;
 using Skarnveil.Client.Widgets.ScoreBars;
-using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Events.Scoring;
 
 namespace Skarnveil.Client.LiveOps.Scoring.Screens;
@@ -11,7 +9,6 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
 {
     private readonly TolvaneText[] totalTexts = [Total(), Total()];
     private readonly TolvaneText scoreText = Literal(style: Theme.HeadingText);
-    private readonly MilestoneScoreBar scoreBar = new();
 
     public TwoSidesEvent_OnGoingTab()
     {
@@ -27,7 +24,6 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
                 .On(Theme.Well)
                 .Aligned(Align.Centre)
         );
-        rewardsBarPanel.OnCollect += Collect;
         Add(
             Column(
                     header.High(84),
@@ -49,12 +45,10 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
                                 .Padded(40, 24)
                         )
                         .Flexible(),
-                    Panel(
-                        Theme.Window,
-                        Column(scoreText, scoreBar.High(96), rewardsBarPanel).Spaced(Theme.Gap).Padded(40, 24)
-                    )
+                    Panel(Theme.Window, Column(scoreText, rewardsBarPanel).Spaced(Theme.Gap).Padded(40, 24))
                 )
                 .Spaced(Theme.Gap)
+                .Padded(48, 28)
                 .Fill()
         );
     }
@@ -76,7 +70,7 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
     /// <summary>The first team's share of both totals.</summary>
     public ProgressBar scoringSliders { get; } = ProgressBar(0.5f, Theme.Bad).High(36);
 
-    public RewardTiersPanel rewardsBarPanel { get; } = new();
+    public RewardProgressBarPanel rewardsBarPanel { get; } = new();
 
     /// <summary>The first team's share of both totals, or the middle while neither has scored.</summary>
     public static float Balance(int first, int second) =>
@@ -119,7 +113,7 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
     }
 
     /// <summary>Each milestone locked below its score, collected when counted so, and ready otherwise.</summary>
-    public static IReadOnlyList<GenericScoringMilestone> Milestones(TwoSidesEvent two) =>
+    public static GenericScoringMilestone[] Milestones(TwoSidesEvent two) =>
         [
             .. two.Data.rewards.Select(
                 (milestone, index) =>
@@ -137,22 +131,14 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
     {
         var milestones = Milestones(two);
         scoreText.SetTerm("Events/TeamWar/YourScore", two.PlayerScore);
-        scoreBar.Initialize(two.PlayerScore, milestones);
-        rewardsBarPanel.Initialize([
-            .. milestones.Select(milestone =>
-                (
-                    new MilestoneReward { milestone = milestone.score, rewards = [.. milestone.rewards] },
-                    (MilestoneState)milestone.state
-                )
-            ),
-        ]);
+        rewardsBarPanel.Initialize(two.PlayerScore, milestones, Collect);
     }
 
     private void Collect()
     {
         if (Window?.LiveOp is not { } two)
             return;
-        rewardsBarPanel.CollectButton.Interactable = false;
+        rewardsBarPanel.collectButton.Interactable = false;
         two.TryColllect(_ => InitializeMilestones(two), _ => InitializeMilestones(two));
     }
 
