@@ -117,11 +117,31 @@ public sealed class EventWindowTests : IDisposable
         Assert.Equal((true, false), (toggles["on"].Interactable, toggles["off"].Interactable));
     }
 
-    private static RawEvent ParentOf() =>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_refresh_with_no_running_parent_closes_the_parents_window_and_leaves_a_window_of_no_parent(
+        bool running
+    )
+    {
+        using var visit = game.Client.Host.Enter();
+        Handler.Build(new() { RawEvents = [ParentOf()] });
+        var parentWindow = WindowsManager.Instance.OpenWindow<RewardsWindow>(Handler.GetEvent(Parent));
+        var ownWindow = WindowsManager.Instance.OpenWindow<OwnTabsWindow>();
+        game.Client.Run(0.5);
+        Handler.Build(new() { RawEvents = [ParentOf(running)] });
+
+        _ = Handler.RefreshHandlerLocally();
+        game.Client.Run(0.5);
+        var open = WindowsManager.Instance.GetOpenWindows<BaseParentEventWindow>().ToList();
+        Assert.Equal((running, true), (open.Contains(parentWindow), open.Contains(ownWindow)));
+    }
+
+    private static RawEvent ParentOf(bool isActive = true) =>
         new()
         {
             Data = new ParentEventData { eventId = Parent },
-            Persistence = new ParentEventPersistence { eventId = Parent, IsActive = true },
+            Persistence = new ParentEventPersistence { eventId = Parent, IsActive = isActive },
         };
 
     private static RawEvent Child(
@@ -163,6 +183,15 @@ public sealed class EventWindowTests : IDisposable
     private sealed class RewardsWindow : BaseParentEventWindow
     {
         public RewardsWindow()
+        {
+            CreateTab("Own", null, new ChildTab());
+            Body = Kit.Column(TabButtons, TabHolder);
+        }
+    }
+
+    private sealed class OwnTabsWindow : BaseParentEventWindow
+    {
+        public OwnTabsWindow()
         {
             CreateTab("Own", null, new ChildTab());
             Body = Kit.Column(TabButtons, TabHolder);

@@ -116,7 +116,10 @@ public sealed class WindowsManager : Component
         where T : GameWindow => CloseWindow(GetOpenWindow<T>());
 
     public T? GetOpenWindow<T>()
-        where T : GameWindow => openWindows.OfType<T>().FirstOrDefault(window => window.IsAlive);
+        where T : GameWindow => GetOpenWindows<T>().FirstOrDefault();
+
+    public IEnumerable<T> GetOpenWindows<T>()
+        where T : GameWindow => openWindows.OfType<T>().Where(window => window.IsAlive);
 
     /// <summary>Brings the window of a class up to date, only while it is the one in front.</summary>
     public void RefreshWindow<T>()
