@@ -12,7 +12,6 @@ public sealed class MilestoneScoreBar : Widget
 
     public IReadOnlyList<GenericScoreBarLine> ScoringLines { get; private set; } = [];
 
-    // TODO: the reward bars of the event screens, which show their milestones here.
     public void Initialize(int currentScore, IReadOnlyList<GenericScoringMilestone> scoringMilestones)
     {
         progressBar.Value = ScoreBarFill.Of(currentScore, GetScoringThresholds(scoringMilestones));
