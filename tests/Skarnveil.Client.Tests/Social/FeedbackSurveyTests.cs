@@ -1,3 +1,4 @@
+using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Feedback;
 using Skarnveil.Client.Widgets.Controls;
@@ -68,6 +69,17 @@ public sealed class FeedbackSurveyTests : IDisposable
         Client.Run(0.5);
         Assert.Null(In(game, () => WindowsManager.Instance.GetOpenWindow<GiveFeedbackMenuDemo>()));
         Assert.Equal(1, game.Server.CountOf(CloudHandle.SendFeedbackSurvey));
+    }
+
+    [Fact]
+    public void The_button_stays_hidden_while_its_live_event_runs()
+    {
+        var running = In(game, () => LiveOpsManager.GetAllEvents().First(each => each.IsActive()).GetID());
+        foreach (var (toggled, shown) in new[] { (running, false), ("NoSuchEvent", true), (null, true) })
+        {
+            var button = In(game, () => Client.Add(new FeedbackButton(toggled)));
+            Assert.Equal(shown, In(game, () => button.FindAll<Node>().Any(node => node.Name == "Demo/Feedback/Open")));
+        }
     }
 
     private bool ButtonShown => Client.Host.Root.FindAll<Node>().Any(node => node.Name == "Demo/Feedback/Open");

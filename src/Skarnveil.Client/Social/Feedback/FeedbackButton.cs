@@ -12,9 +12,12 @@ public sealed class FeedbackButton : Widget
 
     private readonly TolvaneButton button;
     private readonly Node badge;
+    private readonly string? eventToToggle;
 
-    public FeedbackButton()
+    /// <param name="eventToToggle">The id of a live event while which the button stays hidden, if any.</param>
+    public FeedbackButton(string? eventToToggle = null)
     {
+        this.eventToToggle = eventToToggle;
         button = Add(Button("Demo/Feedback/Open", OpenFeedbackMenu, "CommentQuoteOutline").Named("Demo/Feedback/Open"));
         badge = button.Add(
             Stack(Icon("Exclamation", 26, Theme.Ink)).On(Theme.Chosen).Sized(34).At(Anchors.TopRight, -10)
@@ -25,9 +28,13 @@ public sealed class FeedbackButton : Widget
     public void Refresh()
     {
         var demo = PlayerDataManager.singletonManager.demoData;
-        button.Active = !demo.feedbackSent && FeatureConfig.Check(Feature);
+        button.Active = !demo.feedbackSent && FeatureConfig.Check(Feature) && !IsToggledOff;
         badge.Active = !demo.feedbackSeen;
     }
+
+    /// <summary>The live event of <see cref="eventToToggle"/> runs.</summary>
+    private bool IsToggledOff =>
+        eventToToggle is not null && LiveOpsManager.GetEvent(eventToToggle)?.IsActive() == true;
 
     public void OpenFeedbackMenu()
     {
