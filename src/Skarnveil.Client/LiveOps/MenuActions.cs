@@ -110,7 +110,10 @@ public sealed class MenuActions : Component
     {
         yield return Pause.Frame;
         var window = CurrentWindow;
-        foreach (var action in actions.OrderByDescending(action => action.Priority).ToList())
+        // The queue is read afresh after every action: an action may rebuild a handler, whose popups then come
+        // again, and they must keep their place ahead of the lower actions queued before them.
+        var seen = new HashSet<Action>(ReferenceEqualityComparer.Instance);
+        while (actions.OrderByDescending(action => action.Priority).FirstOrDefault(seen.Add) is { } action)
         {
             wasActivatedThisSession |= blockAllActions;
             if (CurrentWindow != window)

@@ -1,7 +1,15 @@
+using Skarnveil.Client.Arena;
 using Skarnveil.Client.Collection;
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Drafts;
+using Skarnveil.Client.LiveOps.Drafts.Screens;
 using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.Shell.Scenes;
+using Skarnveil.Client.Shell.Windows;
+using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play.Drafts;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Rules.Cards;
 using Skarnveil.Rules.Decks;
 
@@ -78,6 +86,69 @@ public sealed class DraftEventTests : IDisposable
         Assert.Equal(before.Item1, Ids(Draft.SaveGame.selectedPacks));
         Assert.Equal(before.Item2, Draft.SaveGame.selectedCards.Select(card => card.TargetId));
         Assert.Equal(DraftModeState.SelectPack, Draft.DraftState);
+    }
+
+    [Fact]
+    public void A_timed_weeks_run_left_uncollected_at_its_end_is_still_paid_in_the_grace_days()
+    {
+        var week = TimedWeek(TimeSpan.FromHours(1));
+        Await((done, failed) => week.FreeEventEntrance(done, failed));
+        var warlord = In(() => week.GetRandomWarlords()[0]);
+        Await((done, failed) => week.PickWarlord(warlord, done, failed));
+        while (week.DraftState == DraftModeState.SelectPack)
+            Await((done, failed) => week.PickPack(In(() => week.GetRandomPack(warlord, 3))[0], done, failed));
+        In(() =>
+        {
+            week.StartMatch();
+            return true;
+        });
+        Assert.Equal(ArenaScene.SceneName, game.Client.AwaitNextScene());
+        game.Client.PlayOut();
+        game.Client.RunUntil(() => week.SaveGame.TotalMatchCount == 1);
+        Await((done, _) => week.FinishRun(done));
+        var prize = week
+            .Data.RewardsFor(week.SaveGame.numberOfMatchesWon)!
+            .RewardByTier(RewardTier.Basic)
+            .Where(reward => reward.ItemId == "GO")
+            .Sum(reward => reward.quantity);
+        var gold = In(() => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold));
+
+        var end = DateTimeOffset.FromUnixTimeMilliseconds(week.GetBaseData().dates.endDate);
+        game.Device.Time.Advance(end - game.Device.Time.GetUtcNow() + TimeSpan.FromDays(1));
+        game.Restart();
+        // The week's end waits behind the day's own windows.
+        game.Client.RunUntil(() =>
+            In(() =>
+            {
+                var window = WindowsManager.Instance.CurrentWindow;
+                if (
+                    window is not null
+                    && window != WindowsManager.Instance.BaseMenu
+                    && window is not DraftModeExpirePopup
+                )
+                    window.Close();
+                return window is DraftModeExpirePopup;
+            })
+        );
+        game.Client.RunUntil(() =>
+            game.Client.Find<TolvaneButton>(DraftExpiringContent.CollectButtonName).Interactable
+        );
+        game.Client.Click(DraftExpiringContent.CollectButtonName);
+        game.Client.RunUntil(() => In(() => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold)) > gold);
+
+        Assert.True(prize > 0);
+        Assert.Equal(gold + prize, In(() => InventoryManager.Instance.GetOwnedCount(GameCurrency.gold)));
+    }
+
+    /// <summary>The week of the timed draft that runs at the given time after its first start, with the game started in it.</summary>
+    private TimedDraftEvent TimedWeek(TimeSpan into)
+    {
+        var first = new DateTimeOffset(2027, 1, 4, 0, 0, 0, TimeSpan.Zero);
+        game.Device.Time.Advance(first + into - game.Device.Time.GetUtcNow());
+        game.Restart();
+        return In(() =>
+            GameModes.Instance!.GetEvents<TimedDraftEvent>().Single(e => e.EventState == LiveOpState.Active)
+        );
     }
 
     private List<PrebuiltPack> Offer(RawCardScript warlord) => In(() => Draft.GetRandomPack(warlord, 3));

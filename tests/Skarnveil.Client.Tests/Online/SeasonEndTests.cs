@@ -125,18 +125,21 @@ public sealed class SeasonEndTests : OnlineMatchFixture
             side.Client.Run(5);
             var next = In(side, () => GameModes.Instance!.GetActiveEvent<RankedFastMode>()!);
             Assert.Equal((ended.SeasonNumber + 1, 0), (next.SeasonNumber, next.CurrentScore));
-            Assert.Equal(
-                next.GetID(),
-                In(side, () => WindowsManager.Instance.GetOpenWindow<RankedEventStartSeasonWindow>()?.ranked?.GetID())
-            );
+            Assert.Null(In(side, () => WindowsManager.Instance.GetOpenWindow<RankedEventStartSeasonWindow>()));
+            Assert.NotNull(In(side, () => WindowsManager.Instance.GetOpenWindow<RankedEventSeasonEndedWindow>()));
         }
         // Neither reached a tier, but both played in it: each asks once, as its end is shown, what its place pays.
-        Assert.Equal(0, host.Server.CountOf(CloudHandle.CollectFastModeRewards));
+        Assert.Equal(2, host.Server.CountOf(CloudHandle.CollectFastModeRewards));
         foreach (var side in new[] { host, guest })
         {
-            In(side, () => WindowsManager.Instance.GetOpenWindow<RankedEventStartSeasonWindow>()!.Close());
-            side.Client.Run(3);
+            // The next season is told of once the last one's end is closed.
             In(side, () => WindowsManager.Instance.GetOpenWindow<RankedEventSeasonEndedWindow>()!.Close());
+            side.Client.Run(3);
+            Assert.Equal(
+                In(side, () => GameModes.Instance!.GetActiveEvent<RankedFastMode>()!.GetID()),
+                In(side, () => WindowsManager.Instance.GetOpenWindow<RankedEventStartSeasonWindow>()?.ranked?.GetID())
+            );
+            In(side, () => WindowsManager.Instance.GetOpenWindow<RankedEventStartSeasonWindow>()!.Close());
             side.Client.Run(3);
             side.Restart();
             side.Client.Run(5);

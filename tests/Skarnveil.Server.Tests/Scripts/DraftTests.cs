@@ -56,6 +56,28 @@ public sealed class DraftTests : Contract
     }
 
     [Theory, MemberData(nameof(Ways))]
+    public async Task A_run_ended_early_keeps_its_prize_due_past_the_events_end_until_it_is_collected(Way way)
+    {
+        var player = await Join(way);
+        var (data, save) = await Run(player);
+        await Enter(player, data, save);
+        await PickEveryRound(player, data);
+        await player.Run<OnlineMatchResult>(CloudHandle.DraftMatchFinished, await Played(player));
+        await player.Run(CloudHandle.FinishDraftRun, Event());
+
+        await player.Run(CloudHandle.ExpireDraftEvent, new { eventId = Draft });
+        var collected = await player.Run<CollectDraftRewardsResult>(CloudHandle.CollectDraftRewards, Event());
+
+        Assert.Equal(
+            data.RewardsFor(1)!.RewardByTier(RewardTier.Basic).Select(reward => (reward.ItemId, reward.quantity)),
+            collected.Rewards.Select(reward => (reward.ItemId, reward.quantity))
+        );
+        // Once collected, the end expires the run.
+        await player.Run(CloudHandle.ExpireDraftEvent, new { eventId = Draft });
+        Assert.Equal(PlayEventSaveGame.JoinStates.Expired, (await Saved(player)).joinState);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
     public async Task A_premium_run_pays_for_its_re_roll_and_is_refunded_once(Way way)
     {
         var player = await Join(way);

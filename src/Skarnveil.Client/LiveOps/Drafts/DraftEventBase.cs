@@ -360,7 +360,10 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         );
     }
 
-    /// <summary>An expiring run that has begun is finished first, so that what it won can still be collected.</summary>
+    /// <summary>
+    /// An expiring run that has begun is finished first, and the event expires only once its popup, where what the run
+    /// won is collected, has closed: expired at once, the run would no longer be finished, and its prize lost.
+    /// </summary>
     public override void Expire(Action? onComplete = null)
     {
         if (DraftState is DraftModeState.Intro or DraftModeState.PayScreen)
@@ -371,15 +374,24 @@ public abstract class DraftEventBase<TS, TD> : PlayEvent<TS, TD>, IDraftEvent
         // TODO: the alliances, whose joining of a draft keeps its expiry popup for the alliance's reward.
         FinishRun(() =>
         {
+            if (
+                this.HasComponent(EventComponentReferenceType.ExpirePopup)
+                && this.OpenComponent(EventComponentReferenceType.ExpirePopup) is { } popup
+            )
+                popup.OnCloseWindow += Expired;
+            else
+                Expired();
+        });
+
+        void Expired()
+        {
             BackendWrapper.GenericServerScriptHandler(
                 CloudHandle.ExpireDraftEvent,
                 new DraftEventIdRequest { eventId = GetID() }
             );
             ChangeState(PlayEventSaveGame.JoinStates.Expired);
-            if (this.HasComponent(EventComponentReferenceType.ExpirePopup))
-                this.OpenComponent(EventComponentReferenceType.ExpirePopup);
             base.Expire(onComplete);
-        });
+        }
     }
 
     private List<RawCardScript> OfferFor(PayStates payState) =>

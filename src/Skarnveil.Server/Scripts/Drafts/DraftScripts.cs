@@ -210,9 +210,11 @@ internal static class DraftScripts
         Change(
             player,
             request.eventId,
-            (save, _) =>
+            (save, data) =>
             {
-                save.joinState = PlayEventSaveGame.JoinStates.Expired;
+                // A finished run whose prize is still due stays finished, to be collected while the event is open.
+                if (save.StateOf(data) != DraftModeState.Finished || !save.HasRewardsToCollect())
+                    save.joinState = PlayEventSaveGame.JoinStates.Expired;
                 return true;
             }
         );
