@@ -1,10 +1,13 @@
 using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.LiveOps.Drafts.Screens;
 using Skarnveil.Client.LiveOps.Play;
+using Skarnveil.Client.LiveOps.Presentation;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Events.Play.Drafts;
+using Skarnveil.Protocol.Events.Presentation;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
@@ -34,6 +37,7 @@ internal sealed class DraftPages : IGalleryPages
                 }
             ),
             Page("resigned", Resign),
+            Page("ended", Ended),
         ];
 
     private static GalleryPage Page(string name, Action<TestHost> arrange) =>
@@ -99,6 +103,35 @@ internal sealed class DraftPages : IGalleryPages
         client.RunUntil(() => In(client, () => WindowsManager.Instance.PopupWindow) is not null);
         client.Click(In(client, () => WindowsManager.Instance.PopupWindow!.LiveButtons[0]));
         client.RunUntil(() => Draft(client).DraftState == DraftModeState.Finished);
+    }
+
+    /// <summary>The event's end over a run that played a match and was given up, with its prize to collect.</summary>
+    private static void Ended(TestHost client)
+    {
+        Enter(client);
+        ChooseWarlord(client);
+        PickEveryPack(client);
+        client.Click(DraftModeMenuOngoingState.PlayButtonName);
+        client.AwaitNextScene();
+        client.PlayOut();
+        client.RunUntil(() => Draft(client).SaveGame.TotalMatchCount == 1);
+        var finished = false;
+        In(
+            client,
+            () =>
+            {
+                WindowsManager.Instance.CloseAllWindows();
+                Draft(client).FinishRun(() => finished = true);
+                return true;
+            }
+        );
+        client.RunUntil(() => finished);
+        In(client, () => Draft(client).OpenComponent(EventComponentReferenceType.ExpirePopup));
+        client.RunUntil(() =>
+            client
+                .Host.Root.FindAll<TolvaneButton>()
+                .Any(button => button is { Name: DraftExpiringContent.CollectButtonName, Interactable: true })
+        );
     }
 
     private static WindowTabBase? CurrentTab(TestHost client) =>

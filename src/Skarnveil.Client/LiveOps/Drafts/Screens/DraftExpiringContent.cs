@@ -33,20 +33,19 @@ public sealed class DraftExpiringContent : Widget
             .Named(CollectButtonName);
         body = Add(
             Panel(
-                    Theme.Window,
-                    Column(
-                            titleText,
-                            Stack(warlordImage.Fill(), foregroundImage.Fill()).Sized(320, 240),
-                            subtitleText,
-                            victoryCounterText,
-                            Stack(crate.Fill(), text10X.At(Anchors.BottomRight)).Sized(220),
-                            collectButton
-                        )
-                        .Spaced(Theme.Gap)
-                        .Across(Align.Centre)
-                        .Padded(48, 36)
-                )
-                .Fill()
+                Theme.Window,
+                Column(
+                        titleText,
+                        Stack(warlordImage.Fill(), foregroundImage.Fill()).Sized(320, 240),
+                        subtitleText,
+                        victoryCounterText,
+                        Stack(crate.Fill(), text10X.At(Anchors.BottomRight)).Sized(220),
+                        collectButton
+                    )
+                    .Spaced(Theme.Gap)
+                    .Across(Align.Centre)
+                    .Padded(48, 36)
+            )
         );
         WhenDestroyed(() => HoldInput(false));
     }
@@ -57,7 +56,8 @@ public sealed class DraftExpiringContent : Widget
     {
         (window, draft, refundFailed) = (popup, expiring, false);
         var warlord = expiring.GetEventDeck()?.deckHero;
-        warlordImage.Active = warlord is not null;
+        // One of the two shows: the event's own picture stands in for a run without a warlord.
+        (warlordImage.Active, foregroundImage.Active) = (warlord is not null, warlord is null);
         if (warlord is not null)
             warlordImage.Texture = CardPictures.Of(warlord);
         else
