@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena;
+using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.LiveOps.Drafts.Screens;
 using Skarnveil.Client.LiveOps.Play;
@@ -7,14 +8,16 @@ using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play.Drafts;
+using Skarnveil.Protocol.Items;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Client.Tests.LiveOps;
 
 public sealed class DraftScreenTests : IDisposable
 {
-    private readonly SignedInClient game = new();
+    private readonly SignedInClient game = new(isDeveloper: true);
 
     public void Dispose() => game.Dispose();
 
@@ -81,7 +84,7 @@ public sealed class DraftScreenTests : IDisposable
     {
         EnterAndChooseWarlord();
         AwaitPackButtons();
-        var offered = In(() => PackTab!.Packs.Select(view => view.CurrentPack!.packId).ToList());
+        var offered = Offered();
         game.Server.FailNext(Protocol.Scripts.CloudHandle.PickDraftPack, Protocol.Calls.BackendErrorCode.NotAllowed);
         Client.Click("DraftPick1");
         Client.RunUntil(() => Client.Host.Root.FindAll<PopUpGameWindow>().Any());
@@ -98,25 +101,92 @@ public sealed class DraftScreenTests : IDisposable
         Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeMenuDemo>()) is null);
     }
 
+    [Fact]
+    public void A_premium_run_re_rolled_by_pointer_is_refunded_when_its_week_ends_unplayed()
+    {
+        game.Device.Time.Advance(new DateTimeOffset(2027, 1, 4, 1, 0, 0, TimeSpan.Zero) - game.Device.Time.GetUtcNow());
+        game.Restart();
+        // The menu shows what the day brings first; the run begins once it has stood still for two seconds.
+        var still = 0;
+        CloseWindowsUntil(() =>
+            (In(() => WindowsManager.Instance.CurrentWindow == WindowsManager.Instance.BaseMenu) ? ++still : still = 0)
+            > 2 * Client.FramesPerSecond
+        );
+        game.Grant(new RewardInfo("DS", 500));
+        var week = In(() =>
+            GameModes.Instance!.GetEvents<TimedDraftEvent>().Single(draft => draft.EventState == LiveOpState.Active)
+        );
+        var granted = Shards();
+
+        OpenFromMenu(week.GetID());
+        Client.RunUntil(() => Client.Find<TolvaneButton>(DraftModeMenuPayStateDemo.PremiumButtonName).Interactable);
+        Client.Click(DraftModeMenuPayStateDemo.PremiumButtonName);
+        Client.RunUntil(() => week.DraftState == DraftModeState.SelectWarlord);
+        ChooseWarlord(week);
+        AwaitPackButtons();
+        var offered = Offered();
+        var cost = week.Data.GetReRollCosts(0)!.Amount;
+        Client.Click(DraftModeSelectPacksStateDemo.ReRollButtonName);
+        Client.RunUntil(() => week.SaveGame.currentReRolls == 1);
+        AwaitPackButtons();
+
+        Assert.NotEqual(offered, Offered());
+        Assert.Equal(granted - week.Data.premiumPrice - cost, Shards());
+
+        // The week ends with the run unplayed: its entrance comes back, its re-roll does not.
+        var end = DateTimeOffset.FromUnixTimeMilliseconds(week.GetBaseData().dates.endDate);
+        game.Device.Time.Advance(end - game.Device.Time.GetUtcNow() + TimeSpan.FromHours(1));
+        game.Restart();
+        CloseWindowsUntil(() => Shards() == granted - cost, but: typeof(DraftModeExpirePopup));
+        Client.RunUntil(() => In(() => WindowsManager.Instance.GetOpenWindow<DraftModeExpirePopup>()) is null);
+        Assert.True(In(() => EventSystemController.IsEnabled));
+    }
+
     private void EnterAndChooseWarlord()
     {
         OpenFromMenu();
         Client.RunUntil(() => Client.Find<TolvaneButton>(DraftModeMenuPayStateDemo.FreeButtonName).Interactable);
         Client.Click(DraftModeMenuPayStateDemo.FreeButtonName);
         Client.RunUntil(() => Draft.DraftState == DraftModeState.SelectWarlord);
-        var warlord = In(() => Draft.GetRandomWarlords()[0]);
+        ChooseWarlord(Draft);
+    }
+
+    private void ChooseWarlord(IDraftEvent draft)
+    {
+        var warlord = In(() => draft.GetRandomWarlords()[0]);
         Client.Run(1);
         Client.Click(Client.Find<GenericSelectCardContainer>(warlord.uniqueId).Content);
         Client.Click(DraftModeWarlordSelectionStateDemo.ContinueButtonName);
         Client.RunUntil(() => PackTab is not null);
     }
 
-    private void OpenFromMenu()
+    private void OpenFromMenu(string tile = "Draft")
     {
         Client.Run(1);
-        Client.Reveal("Draft");
-        Client.Click("Draft");
+        Client.Reveal(tile);
+        Client.Click(tile);
     }
+
+    /// <summary>Closes the windows that the menu opens by itself, those of a kind given excepted, until a condition holds.</summary>
+    private void CloseWindowsUntil(Func<bool> condition, Type? but = null) =>
+        Client.RunUntil(() =>
+        {
+            In(() =>
+            {
+                if (
+                    WindowsManager.Instance.CurrentWindow is { } window
+                    && window != WindowsManager.Instance.BaseMenu
+                    && window.GetType() != but
+                )
+                    window.Close();
+                return true;
+            });
+            return condition();
+        });
+
+    private List<string> Offered() => In(() => PackTab!.Packs.Select(view => view.CurrentPack!.packId).ToList());
+
+    private int Shards() => In(() => InventoryManager.Instance.GetOwnedCount(GameCurrency.darkShards));
 
     private void AwaitPackButtons() =>
         Client.RunUntil(() => PackTab is { IsPicking: false } && Client.Find<TolvaneButton>("DraftPick0").Interactable);
