@@ -6,6 +6,7 @@ using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Events.Presentation;
 using Skarnveil.Testing;
@@ -38,6 +39,8 @@ internal sealed class DraftPages : IGalleryPages
             ),
             Page("resigned", Resign),
             Page("ended", Ended),
+            Timed("entrance", _ => { }),
+            Timed("warlord", client => Enter(client, TimedWeek(client))),
         ];
 
     private static GalleryPage Page(string name, Action<TestHost> arrange) =>
@@ -46,23 +49,76 @@ internal sealed class DraftPages : IGalleryPages
             client =>
             {
                 SignedInClient.SignIn(client);
-                client.Run(1);
-                client.Reveal("Draft");
-                client.Click("Draft");
-                client.Run(1);
+                Open(client, "Draft");
                 arrange(client);
                 client.Run(1.2);
             }
         );
 
+    /// <summary>The timed draft, an hour into its first week.</summary>
+    private static GalleryPage Timed(string name, Action<TestHost> arrange) =>
+        new(
+            $"draft-timed-{name}",
+            client =>
+            {
+                client.Time.Advance(TimedStart + TimeSpan.FromHours(1) - client.Time.GetUtcNow());
+                SignedInClient.SignIn(client);
+                Settle(client);
+                Open(client, TimedWeek(client).GetID());
+                arrange(client);
+                client.Run(1.2);
+            }
+        );
+
+    /// <summary>Closes what the menu shows of the day by itself, until it has stood still for two seconds.</summary>
+    private static void Settle(TestHost client)
+    {
+        var still = 0;
+        client.RunUntil(() =>
+            In(
+                client,
+                () =>
+                {
+                    if (
+                        WindowsManager.Instance.CurrentWindow is { } window
+                        && window != WindowsManager.Instance.BaseMenu
+                    )
+                    {
+                        window.Close();
+                        still = 0;
+                    }
+                    return ++still > 2 * client.FramesPerSecond;
+                }
+            )
+        );
+    }
+
+    private static readonly DateTimeOffset TimedStart = new(2027, 1, 4, 0, 0, 0, TimeSpan.Zero);
+
+    private static void Open(TestHost client, string tile)
+    {
+        client.Run(1);
+        client.Reveal(tile);
+        client.Click(tile);
+        client.Run(1);
+    }
+
+    private static TimedDraftEvent TimedWeek(TestHost client) =>
+        In(
+            client,
+            () => GameModes.Instance!.GetEvents<TimedDraftEvent>().First(week => week.EventState == LiveOpState.Active)
+        );
+
     private static DraftEvent Draft(TestHost client) =>
         In(client, () => GameModes.Instance!.GetEvent<DraftEvent>("Draft")!);
 
-    private static void Enter(TestHost client)
+    private static void Enter(TestHost client) => Enter(client, Draft(client));
+
+    private static void Enter(TestHost client, IDraftEvent draft)
     {
         client.RunUntil(() => client.Find<TolvaneButton>(DraftModeMenuPayStateDemo.FreeButtonName).Interactable);
         client.Click(DraftModeMenuPayStateDemo.FreeButtonName);
-        client.RunUntil(() => Draft(client).DraftState == DraftModeState.SelectWarlord);
+        client.RunUntil(() => draft.DraftState == DraftModeState.SelectWarlord);
         client.Run(1);
     }
 

@@ -22,6 +22,8 @@ public static class EventPictures
         ["Tiles/SkirmishSeason"] = () => Tile(CardArmy.Nyrolith, "lord", seed: 9, "spear", "crown", "lightning"),
         ["Tiles/Tutorial"] = () => Tile(CardArmy.Ylvethi, "mystic", seed: 3, "staff", "book", "runes"),
         ["Tiles/LiveEvents"] = () => Tile(CardArmy.Calvessa, "lord", seed: 11, "sword", "banner", "crown", "fire"),
+        ["Tiles/Draft"] = () => Tile(CardArmy.Oskaruun, "mystic", seed: 6, "book", "hood", "shards"),
+        ["Tiles/TimedDraft"] = () => Tile(CardArmy.Zorvanthe, "knight", seed: 8, "banner", "cape", "stars"),
         ["Banners/Classic"] = () => Backdrops.Vista(CardArmy.Vorrak, BaseEventPopup.BannerSize),
         ["Banners/Skirmish"] = () => Backdrops.Vista(CardArmy.Lyssandrae, BaseEventPopup.BannerSize),
         ["Banners/Ranked"] = () => Backdrops.Vista(CardArmy.Kestravors, BaseEventPopup.BannerSize),

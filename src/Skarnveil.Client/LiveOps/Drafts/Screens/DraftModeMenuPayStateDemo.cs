@@ -174,7 +174,8 @@ public class DraftModeMenuPayStateDemo : WindowTabBase<DraftModeMenuDemo>
                 Row(price, shard is null ? Spacer() : new ItemIcon(shard, 32)).Spaced(6).Along(Align.Centre)
             )
             .Spaced(2)
-            .Along(Align.Centre);
+            .Along(Align.Centre)
+            .Across(Align.Centre);
         return (Button(content, onClick, ButtonLook.Secondary).AtLeast(260, 84).Named(name), price);
     }
 }
