@@ -1,3 +1,5 @@
+using Skarnveil.Client.Account.Calls;
+using Skarnveil.Client.Economy.Rewards;
 using Skarnveil.Client.LiveOps.Drafts;
 using Skarnveil.Client.LiveOps.Drafts.Screens;
 using Skarnveil.Client.LiveOps.Play;
@@ -6,9 +8,13 @@ using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Engine.Scene;
+using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play.Drafts;
 using Skarnveil.Protocol.Events.Presentation;
+using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Purchases;
+using Skarnveil.Protocol.Scripts;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Tools.Gallery;
@@ -39,6 +45,7 @@ internal sealed class DraftPages : IGalleryPages
             ),
             Page("resigned", Resign),
             Page("ended", Ended),
+            new("draft-ended-refund-failed", RefundFailed),
             Timed("entrance", _ => { }),
             Timed("warlord", client => Enter(client, TimedWeek(client))),
         ];
@@ -188,6 +195,43 @@ internal sealed class DraftPages : IGalleryPages
                 .Host.Root.FindAll<TolvaneButton>()
                 .Any(button => button is { Name: DraftExpiringContent.CollectButtonName, Interactable: true })
         );
+    }
+
+    /// <summary>The event's end over an unplayed premium run whose refund failed: its content waits for the button.</summary>
+    private static void RefundFailed(TestHost client)
+    {
+        var server = SignedInClient.SignIn(client, isDeveloper: true);
+        client.Run(1);
+        In(
+            client,
+            () =>
+            {
+                BackendWrapper.GenericServerScriptHandler<RewardInfo[]>(
+                    ScriptNames.DebugGrantItems,
+                    new DebugGrantRequest { Rewards = [new RewardInfo("DS", 100)] },
+                    granted => RewardService.Collect(granted, showAnimation: false)
+                );
+                return true;
+            }
+        );
+        Open(client, "Draft");
+        client.RunUntil(() => client.Find<TolvaneButton>(DraftModeMenuPayStateDemo.PremiumButtonName).Interactable);
+        client.Click(DraftModeMenuPayStateDemo.PremiumButtonName);
+        client.RunUntil(() => Draft(client).DraftState == DraftModeState.SelectWarlord);
+        client.Run(1);
+        ChooseWarlord(client);
+        server.FailNext(CloudHandle.RefundDraftRun, BackendErrorCode.NotAllowed);
+        In(client, () => Draft(client).OpenComponent(EventComponentReferenceType.ExpirePopup));
+        client.RunUntil(() => In(client, () => WindowsManager.Instance.PopupWindow) is not null);
+        // The failure is logged as it should be; this picture is of what follows it.
+        client.TakeErrors();
+        client.Click(In(client, () => WindowsManager.Instance.PopupWindow!.LiveButtons[0]));
+        client.RunUntil(() =>
+            client
+                .Host.Root.FindAll<TolvaneButton>()
+                .Any(button => button is { Name: DraftExpiringContent.CollectButtonName, Interactable: true })
+        );
+        client.Run(1.2);
     }
 
     private static WindowTabBase? CurrentTab(TestHost client) =>
