@@ -1,5 +1,7 @@
 using Newtonsoft.Json.Linq;
+using Npgsql;
 using Skarnveil.Core.Content;
+using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Rules.Battle.Match;
@@ -41,6 +43,36 @@ public sealed class SharedHostsTests
                 Assert.Equal(b.Login.PlayerId, (await chatA.Expect(nameof(IChatClient.Message))).Sender);
                 chatA.Tell(b.Login.PlayerId, new(PrivateMessages.Practice, 1500, "Aldra", true, false));
                 Assert.Equal(a.Login.PlayerId, (await chatB.Expect(nameof(IChatClient.PrivateMessage))).Sender);
+            }
+
+            // An alliance whose members sit on different hosts: its channel carries their words, and only to them.
+            var outsider = await SignedIn(other.Address);
+            Give(schema, a.Login.PlayerId, "GO", 500);
+            var alliance = await a.Run<Group>(
+                CloudHandle.CreateGroup,
+                new CreateGroupRequest { GroupName = "Two Hosts" }
+            );
+            await b.Run<Group>(CloudHandle.JoinGroup, new GroupIdRequest { GroupId = alliance.groupId });
+            using (var chatA = await ChatLine.Open(new SignalRChatTransport(leader.Address), a, inGlobal: false))
+            using (var chatB = await ChatLine.Open(new SignalRChatTransport(other.Address), b, inGlobal: false))
+            using (var chatOut = await ChatLine.Open(new SignalRChatTransport(other.Address), outsider))
+            {
+                foreach (var member in new[] { chatA, chatB })
+                {
+                    member.Hub.Subscribe([alliance.groupId, ChatChannel.GLOBAL_CHAT_CHANNEL]);
+                    Assert.Equal(new[] { true, true }, (await member.Expect(nameof(IChatClient.Subscribed))).Results!);
+                }
+                chatOut.Hub.Subscribe([alliance.groupId]);
+                Assert.Equal(new[] { false }, (await chatOut.Expect(nameof(IChatClient.Subscribed))).Results!);
+
+                chatB.Say("for the alliance", alliance.groupId);
+                var heard = await chatA.Expect(nameof(IChatClient.Message));
+                Assert.Equal((alliance.groupId, b.Login.PlayerId), (heard.Channel, heard.Sender));
+                Assert.Contains("for the alliance", heard.Text);
+                chatA.Say("for everyone");
+                // The outsider's first message is the one to everyone, sent after the alliance's.
+                heard = await chatOut.Expect(nameof(IChatClient.Message));
+                Assert.Equal((ChatChannel.GLOBAL_CHAT_CHANNEL, a.Login.PlayerId), (heard.Channel, heard.Sender));
             }
 
             // A friend duel, which the other host's player loses, settled through each player's own host.
@@ -182,6 +214,21 @@ public sealed class SharedHostsTests
         {
             leader.Dispose();
         }
+    }
+
+    /// <summary>Sets a player's holding of an item in the world's database, as no call of a player can.</summary>
+    private static void Give(PostgresSchema schema, string playerId, string item, int quantity)
+    {
+        using var connection = new NpgsqlConnection(schema.Address);
+        connection.Open();
+        using var command = new NpgsqlCommand(
+            "UPDATE holdings SET quantity = @quantity WHERE player_id = @player AND item_id = @item",
+            connection
+        );
+        command.Parameters.AddWithValue("quantity", quantity);
+        command.Parameters.AddWithValue("player", playerId);
+        command.Parameters.AddWithValue("item", item);
+        Assert.Equal(1, command.ExecuteNonQuery());
     }
 
     private static void SkipWithoutAWorld() =>
