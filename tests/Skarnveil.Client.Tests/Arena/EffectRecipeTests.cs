@@ -84,7 +84,7 @@ public sealed class EffectRecipeTests
         Assert.NotEqual(glow.Colour, ((Flare)ylvethi.Layers[0]).Colour);
         Assert.Equal(["zap", "hum"], vorrak.sounds.Select(sound => sound.sound));
         Assert.Equal(4, vorrak.sounds[1].AllowedPlays);
-        Assert.Equal(PositionOption.self, Assert.Single(vorrak.minionClips).target);
+        Assert.Equal(PositionOption.self, Assert.Single(vorrak.minionAnimationClipInfo.minionClips).target);
         Assert.Equal(2, vorrak.destroyTime);
         Assert.Equal(
             (1f, true, AnimInfo.DefaultExitDestroyTime),

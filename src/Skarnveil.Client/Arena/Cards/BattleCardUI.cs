@@ -1,3 +1,4 @@
+using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Platform;
 using Skarnveil.Engine.Effects;
 using Skarnveil.Rules.Cards.Texts;
@@ -51,6 +52,7 @@ public sealed class BattleCardUI : Node
         Highlight = figure.Add(new CardHighlight(card));
         Sides = figure.Add(new CardSides(card, texts));
         Token = figure.Add(new UnitToken(card));
+        Flight = AddComponent(new FlyingCardController(() => Token.IsFlying) { Enabled = false });
         figure.Add(Token.FramesBehind).SiblingIndex = 0;
         figure.Add(Highlight.Marks);
         ApplyPose(Vector2.Zero);
@@ -66,6 +68,9 @@ public sealed class BattleCardUI : Node
     public CardSides Sides { get; }
 
     public UnitToken Token { get; }
+
+    /// <summary>Sets a flying unit down for a motion that needs the ground, and lifts it again.</summary>
+    public FlyingCardController Flight { get; }
 
     /// <summary>Where it is now.</summary>
     public CardPose Pose { get; private set; }
@@ -167,10 +172,10 @@ public sealed class BattleCardUI : Node
                 : null;
 
         var bob = MathF.Sin((float)Host.Clock.Time * 2 + Card.uniqueInGameID) * 5;
-        figure.LocalPosition = new Vector3(0, altitude * (HoverHeight + bob), 0);
+        figure.LocalPosition = new Vector3(0, altitude * Flight.Lift * (HoverHeight + bob), 0);
         var width = Math.Max(0.02f, Math.Abs(MathF.Cos(faceUp * MathF.PI)));
         figure.LocalScale = new Vector3(width * (1 + squash), 1 - squash, 1) * Highlight.Enlargement;
-        shadow.Alpha = onBoard * (1 - altitude * 0.4f) * (1 - material.Dissolve);
+        shadow.Alpha = onBoard * (1 - altitude * Flight.Lift * 0.4f) * (1 - material.Dissolve);
         (Highlight.IsToken, Token.FramesBehind.Alpha) = (isToken, onBoard);
         (Token.Active, Token.Alpha) = (onBoard > 0, onBoard);
         (Sides.Active, Sides.Alpha) = (onBoard < 1, 1 - onBoard);

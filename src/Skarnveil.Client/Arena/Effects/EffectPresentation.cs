@@ -16,7 +16,7 @@ public sealed class EffectPresentation : Component
         presenter.On<CardPlayed>(ShowTactic);
         presenter.On<UnitLanded>(ShowLanding);
         presenter.On<UnitDamaged>(ShowHit);
-        presenter.On<ActiveAbilityFired>(cue => [Pause.Seconds(Effects.Play("ability", cue.Unit, null))]);
+        presenter.On<ActiveAbilityFired>(ShowActiveAbility);
         presenter.On<CairnCollected>(cue => [Pause.Seconds(Effects.Play("essence", cue.Remnant, null))]);
         presenter.On<UnitDied>(ShowDeath);
         presenter.On<SentinelsStoppedDraw>(ShowSentinels);
@@ -87,6 +87,13 @@ public sealed class EffectPresentation : Component
             .Targets.Where(target => target != cue.Source)
             .Select(target => Effects.Play(id, cue.Source, target));
         return [Pause.Seconds(flights.DefaultIfEmpty().Max())];
+    }
+
+    /// <summary>The battle goes on soon after the sound, while the unit is still seen at work.</summary>
+    private IEnumerable<Pause> ShowActiveAbility(ActiveAbilityFired cue)
+    {
+        Effects.Play("ability", cue.Unit, null);
+        yield return Pause.Seconds(Pace.Cue);
     }
 
     private IEnumerable<Pause> ShowTactic(CardPlayed cue)

@@ -6,6 +6,12 @@ public static class Pace
     /// <summary>Just enough to tell two things apart.</summary>
     public const float Beat = 0.22f;
 
+    /// <summary>How long a lit icon or the sound of an ability holds the battle before it goes on.</summary>
+    public const float Cue = 0.2f;
+
+    /// <summary>A unit's landing is seen before an icon of its own lights up for it.</summary>
+    public const float AfterLanding = 0.5f;
+
     /// <summary>A card gets from one place to another.</summary>
     public const float Move = 0.38f;
 

@@ -50,16 +50,20 @@ public sealed class UnitPresentation : Component
     private IEnumerable<Pause> ShowTrigger(AbilityTriggered cue)
     {
         // A card in a hand or in ambush must not give itself away, and a rally is plain from the landing.
-        if (
-            cue.Trigger == AbilityTrigger.ThisCardPlayed
-            || !cue.Card.IsInPlayOrDying()
-            || arena.Cards.Find(cue.Card) is not { Sides.IsDisguised: false } view
-        )
+        if (cue.Trigger == AbilityTrigger.ThisCardPlayed || !IsShownOnBoard(cue.Card))
             yield break;
+        if (cue.Trigger == AbilityTrigger.Landing)
+            yield return Pause.Seconds(Pace.AfterLanding);
+        if (!IsShownOnBoard(cue.Card))
+            yield break;
+        var view = arena.Cards[cue.Card];
         view.Token.Icons.Highlight(CardTraitCollection.GetTraitFromAbilityTrigger(cue.Trigger));
         view.Flash(Theme.Gold.Faded(0.35f));
-        yield return Pause.Seconds(Pace.Beat);
+        yield return Pause.Seconds(Pace.Cue);
     }
+
+    private bool IsShownOnBoard(CardScript card) =>
+        card.IsInPlayOrDying() && arena.Cards.Find(card) is { Sides.IsDisguised: false };
 
     private void PulseIcon(CardScript unit, DefinedTrait trait) => arena.Cards.Find(unit)?.Token.Icons.Highlight(trait);
 

@@ -5,6 +5,10 @@ public readonly record struct BodyPose(Vector2 Offset, float Angle = 0, float Gr
 {
     public static BodyPose operator +(BodyPose left, BodyPose right) =>
         new(left.Offset + right.Offset, left.Angle + right.Angle, left.Growth + right.Growth);
+
+    /// <summary>Scales each part by the part of the other.</summary>
+    public static BodyPose operator *(BodyPose pose, BodyPose share) =>
+        new(pose.Offset * share.Offset, pose.Angle * share.Angle, pose.Growth * share.Growth);
 }
 
 /// <summary>A motion of a unit's body, as a pose for each moment. It begins and ends at rest.</summary>

@@ -57,7 +57,7 @@ public sealed class AnimFXController : Node
     }
 
     private bool IsSpent =>
-        Children.Count == 0 && currentTime >= info.GetAnimDuration()
+        Children.Count == 0 && currentTime >= info.GetAnimDuration() - info.vfxDelayTime
         || info.destroyTime > 0 && currentTime >= info.destroyTime
         || currentTime >= goesAt;
 

@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena.Effects.Motion;
+using Skarnveil.Client.Arena.Effects.Motion.Sequences;
 using Skarnveil.Client.Arena.Effects.Templates;
 using Skarnveil.Client.Platform;
 using Skarnveil.Core.Content;
@@ -65,7 +66,11 @@ public sealed class EffectPlayer : Component
         return 0;
     }
 
-    /// <summary>An effect that lacks a card it needs is skipped. With particles off, only sounds and motions are left.</summary>
+    /// <summary>
+    /// An effect that lacks a card it needs is skipped. It holds the rules for its start delay, its sequence if that is
+    /// waited for, the clips that are waited for, and then its picture. With particles off, only sounds and motions are
+    /// left, and nothing is waited for.
+    /// </summary>
     public float Play(AnimInfo info, CardScript? acting, CardScript? target)
     {
         if (ReplaySkipAnims)
@@ -79,12 +84,30 @@ public sealed class EffectPlayer : Component
             return 0;
 
         var isSeen = !ClientSettings.Current.disableParticles;
-        if (isSeen)
-            CreateAnim(info, start, end, end is null ? ViewAt(anchors, info.startPosOption) : null);
-        Accompany(info, anchors);
+        var sequence = info.tweenAnim?.BuildSequence(anchors) ?? [];
+        var sequenceHold =
+            info.tweenAnim is { waitAnimation: true } && sequence.Count > 0 ? sequence[0].Clip.Length : 0;
+        var clips = ClipsOf(info.minionAnimationClipInfo, anchors);
+        After(
+            info.startDelay,
+            () =>
+            {
+                if (isSeen)
+                    After(
+                        info.vfxDelayTime,
+                        () => CreateAnim(info, start, end, end is null ? ViewAt(anchors, info.startPosOption) : null)
+                    );
+                Accompany(info, sequence);
+                After(sequenceHold, () => clips.ForEach(clip => clip.Play()));
+            }
+        );
         if (info.onArrival is { } arrival)
-            this.Delay(isSeen ? info.timeAtStartPos + info.timeMoving : 0, () => Play(arrival, acting, target));
-        return isSeen ? info.GetAnimDuration() : 0;
+            After(
+                isSeen ? info.startDelay + info.vfxDelayTime + info.timeAtStartPos + info.timeMoving : 0,
+                () => Play(arrival, acting, target)
+            );
+        var clipHold = clips.Where(clip => clip.IsWaitedFor).Select(clip => clip.Length).DefaultIfEmpty().Max();
+        return isSeen ? info.startDelay + sequenceHold + clipHold + info.GetAnimDuration() : 0;
     }
 
     /// <summary>Shows an effect at a point of the board, whatever its options say.</summary>
@@ -92,7 +115,7 @@ public sealed class EffectPlayer : Component
     {
         if (!ClientSettings.Current.disableParticles)
             CreateAnim(info, () => point, end: null, unit: null);
-        Accompany(info, new EffectAnchors(arena, null, null));
+        Accompany(info, []);
     }
 
     public void PlaySound(string id)
@@ -134,16 +157,66 @@ public sealed class EffectPlayer : Component
         }
     }
 
-    private void Accompany(AnimInfo info, EffectAnchors anchors)
+    private void Accompany(AnimInfo info, IReadOnlyList<(CardScript Unit, BodyClip Clip)> sequence)
     {
         if (info.sounds.Count > 0)
-            StartRoutine(Hear(new SoundTimer(info.sounds)));
+            After(info.vfxDelayTime, () => StartRoutine(Hear(new SoundTimer(info.sounds))));
         if (info.screenShake is { } shake)
             Shaker.PlayPreset(shake);
-        foreach (var motion in info.minionClips)
+        foreach (var (unit, motion) in sequence)
         {
-            if (ViewAt(anchors, motion.target) is { } view)
-                Card3DAnimationController.Of(view).DoAnim(motion.clip(anchors.Direction));
+            if (arena.Cards.Find(unit) is { Pose.Form: CardForm.Token } view)
+                Card3DAnimationController.Of(view).DoAnim(motion);
         }
+    }
+
+    /// <summary>What is known before the clips start is all that their length needs: whether the unit flies, and the clips.</summary>
+    private List<PlannedClip> ClipsOf(MinionAnimClipInfo info, EffectAnchors anchors) =>
+        info.enable
+            ?
+            [
+                .. info.minionClips.SelectMany(motion =>
+                    ViewAt(anchors, motion.target) is { } view
+                        ? [new PlannedClip(this, view, motion, motion.clip(anchors.Direction), info.delay)]
+                        : Array.Empty<PlannedClip>()
+                ),
+            ]
+            : [];
+
+    /// <summary>At once for no time, so that an effect without delays is there in the frame that plays it.</summary>
+    private void After(float seconds, Action action)
+    {
+        if (seconds > 0)
+            this.Delay(seconds, action);
+        else
+            action();
+    }
+
+    /// <summary>One clip of an effect, on the body of its unit.</summary>
+    private sealed record PlannedClip(
+        EffectPlayer Player,
+        BattleCardUI View,
+        UnitClip Motion,
+        BodyClip Clip,
+        float Delay
+    )
+    {
+        private bool Lands => Motion.toggleFlyOff && View.Flight.IsFlying();
+
+        public bool IsWaitedFor => Motion.waitForCompletion;
+
+        /// <summary>A landing before and a take-off after are a part of it.</summary>
+        public float Length =>
+            Delay + Motion.delay + Clip.Length + (Lands ? 2 * Card3DAnimationController.TOGGLE_OFF_FLYING_TIME : 0);
+
+        public void Play() =>
+            Player.After(
+                Delay + Motion.delay,
+                () =>
+                {
+                    if (View.IsAlive)
+                        Card3DAnimationController.Of(View).DoAnim(Clip, disableFlying: Motion.toggleFlyOff);
+                }
+            );
     }
 }

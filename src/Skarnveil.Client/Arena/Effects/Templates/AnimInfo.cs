@@ -1,4 +1,5 @@
 using Skarnveil.Client.Arena.Effects.Motion;
+using Skarnveil.Client.Arena.Effects.Motion.Sequences;
 using Skarnveil.Client.Arena.Effects.Playing;
 
 namespace Skarnveil.Client.Arena.Effects.Templates;
@@ -13,6 +14,12 @@ public sealed record AnimInfo(params IReadOnlyList<EffectLayer> Layers)
 
     /// <summary>None for an effect that stays where it starts.</summary>
     public PositionOption? endPosOption { get; init; }
+
+    /// <summary>Before anything of it is seen, heard or moved.</summary>
+    public float startDelay { get; init; }
+
+    /// <summary>From its start to the moment that its picture appears; its sounds come with the picture.</summary>
+    public float vfxDelayTime { get; init; }
 
     public float timeAtStartPos { get; init; }
     public float timeMoving { get; init; }
@@ -50,9 +57,16 @@ public sealed record AnimInfo(params IReadOnlyList<EffectLayer> Layers)
 
     public CameraShakePreset? screenShake { get; init; }
     public PostProcess? postProcess { get; init; }
-    public IReadOnlyList<UnitClip> minionClips { get; init; } = [];
+    public MinionAnimClipInfo minionAnimationClipInfo { get; init; } = new();
 
-    public float GetAnimDuration() => timeAtStartPos + timeMoving + timeAtEndPos;
+    /// <summary>Units that tremble, or are thrown back from another, as it starts.</summary>
+    public IReadOnlyList<UnitShakeInfo> unitsShake { get; init; } = [];
+
+    /// <summary>Moves the units from its start; the clips begin once it has completed, if it is waited for.</summary>
+    public UnitTweenSO? tweenAnim { get; init; }
+
+    /// <summary>The picture's part of the effect; its start delay, sequence and clips come on top.</summary>
+    public float GetAnimDuration() => vfxDelayTime + timeAtStartPos + timeMoving + timeAtEndPos;
 }
 
 /// <summary>
@@ -74,8 +88,33 @@ public sealed record PlaySoundOnTime
     public static implicit operator PlaySoundOnTime(string sound) => new() { sound = sound };
 }
 
+/// <summary>The motions that an effect plays on units' bodies, after <see cref="delay"/>.</summary>
+public sealed record MinionAnimClipInfo(params IReadOnlyList<UnitClip> minionClips)
+{
+    public bool enable { get; init; } = minionClips.Count > 0;
+    public float delay { get; init; }
+}
+
 /// <summary>A motion of the unit that an option names, given the direction from the acting card to the target.</summary>
-public sealed record UnitClip(PositionOption target, Func<Vector2, BodyClip> clip);
+public sealed record UnitClip(PositionOption target, Func<Vector2, BodyClip> clip)
+{
+    /// <summary>After the delay of all the effect's clips.</summary>
+    public float delay { get; init; }
+
+    /// <summary>The effect is held until this clip has ended.</summary>
+    public bool waitForCompletion { get; init; } = true;
+
+    /// <summary>A flying unit lands before the clip and takes off after it.</summary>
+    public bool toggleFlyOff { get; init; } = true;
+}
+
+/// <summary>A unit that trembles in place, or is thrown back from <see cref="awayFromUnit"/>, by its size.</summary>
+public sealed record UnitShakeInfo(PositionOption targetUnit, UnitSize shakeSize)
+{
+    public PositionOption? awayFromUnit { get; init; }
+    public float shakeDuration { get; init; } = 0.35f;
+    public float shakeDelay { get; init; }
+}
 
 /// <summary>
 /// How an effect makes the board glow and blends its look towards one of its own: in over <see cref="timeToOn"/>,

@@ -1,6 +1,7 @@
 using System.Collections.Frozen;
 using System.Globalization;
 using Skarnveil.Client.Arena.Effects.Motion;
+using Skarnveil.Client.Arena.Effects.Motion.Sequences;
 using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Client.Art.Armies;
 using Skarnveil.Core.Content;
@@ -110,7 +111,13 @@ public sealed class BattleAnims
                 }
                 : null,
             postProcess = recipe.postProcess is { } post ? PostOf(id, post, army) : null,
-            minionClips = [.. recipe.minionClips.Select(clip => Clip(id, clip))],
+            startDelay = recipe.startDelay,
+            vfxDelayTime = recipe.vfxDelayTime,
+            minionAnimationClipInfo = new([.. recipe.minionClips.Select(clip => Clip(id, clip))]),
+            unitsShake = recipe.unitsShake,
+            tweenAnim = recipe.tweenAnim is { } name
+                ? UnitTweens.Find(name) ?? throw new ContentException(File, id, $"unknown sequence \"{name}\"")
+                : null,
         };
 
     private static PostProcess PostOf(string id, PostRecipe post, ArmyPalette army)
@@ -223,10 +230,21 @@ public sealed class BattleAnims
         Pictures.GetValueOrDefault(name) ?? throw new ContentException(File, place, $"unknown picture \"{name}\"");
 
     private static UnitClip Clip(string id, ClipRecipe clip) =>
-        clip.clip switch
+        (
+            clip.clip switch
+            {
+                "Shake" when clip.strength > 0 => new UnitClip(clip.target, _ => BodyClips.Shake(clip.strength)),
+                "Swell" => new UnitClip(clip.target, _ => BodyClips.Swell),
+                _ => throw new ContentException(
+                    File,
+                    id,
+                    $"unknown motion \"{clip.clip}\" or its strength is not above 0"
+                ),
+            }
+        ) with
         {
-            "Shake" when clip.strength > 0 => new(clip.target, _ => BodyClips.Shake(clip.strength)),
-            "Swell" => new(clip.target, _ => BodyClips.Swell),
-            _ => throw new ContentException(File, id, $"unknown motion \"{clip.clip}\" or its strength is not above 0"),
+            delay = clip.delay,
+            waitForCompletion = clip.waitForCompletion,
+            toggleFlyOff = clip.toggleFlyOff,
         };
 }

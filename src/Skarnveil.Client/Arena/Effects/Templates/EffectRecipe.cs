@@ -20,6 +20,13 @@ public sealed record EffectRecipe
     public ShakeRecipe? screenShake { get; init; }
     public PostRecipe? postProcess { get; init; }
     public IReadOnlyList<ClipRecipe> minionClips { get; init; } = [];
+    public IReadOnlyList<UnitShakeInfo> unitsShake { get; init; } = [];
+
+    /// <summary>The name of one of <see cref="Motion.Sequences.UnitTweens"/>.</summary>
+    public string? tweenAnim { get; init; }
+
+    public float startDelay { get; init; }
+    public float vfxDelayTime { get; init; }
 }
 
 /// <summary>One layer: a part of <see cref="EffectParts"/> and what it is given. What a part does not read is refused.</summary>
@@ -99,4 +106,7 @@ public sealed record ClipRecipe
     public PositionOption target { get; init; } = PositionOption.cardTarget;
     public string clip { get; init; } = "";
     public float strength { get; init; }
+    public float delay { get; init; }
+    public bool waitForCompletion { get; init; } = true;
+    public bool toggleFlyOff { get; init; } = true;
 }

@@ -24,7 +24,13 @@ internal static class Missiles
         {
             arc = arc,
             sounds = ["ranged-shot"],
-            minionClips = [new(PositionOption.self, direction => BodyClips.PushBack(-direction, 0.6f))],
+            minionAnimationClipInfo = new(
+                new UnitClip(PositionOption.self, direction => BodyClips.PushBack(-direction, 0.6f))
+                {
+                    waitForCompletion = false,
+                    toggleFlyOff = false,
+                }
+            ),
         };
     }
 
@@ -68,7 +74,13 @@ internal static class Missiles
             {
                 sounds = ["ranged-hit"],
                 screenShake = ShakePresets.Blow with { amplitude = 3 },
-                minionClips = [new(PositionOption.cardTarget, direction => BodyClips.PushBack(direction, 0.7f))],
+                minionAnimationClipInfo = new(
+                    new UnitClip(PositionOption.cardTarget, direction => BodyClips.PushBack(direction, 0.7f))
+                    {
+                        waitForCompletion = false,
+                        toggleFlyOff = false,
+                    }
+                ),
             },
         };
 }

@@ -1,0 +1,86 @@
+using Skarnveil.Client.Arena.Effects.Playing;
+
+namespace Skarnveil.Client.Arena.Effects.Motion.Sequences;
+
+/// <summary>An authored sequence of steps that move the acting unit and its target. Times are in seconds.</summary>
+public sealed record UnitTweenSO(params IReadOnlyList<TweenInfoBase> tweens)
+{
+    /// <summary>Whoever plays the sequence waits until it has completed.</summary>
+    public bool waitAnimation { get; init; }
+
+    /// <summary>Each step that has a unit to move, with the time at which it starts.</summary>
+    public IReadOnlyList<(float Start, TweenInfoBase Step)> Schedule(Func<TweenInfoBase, bool> hasUnit)
+    {
+        var timeline = new List<(float, TweenInfoBase)>();
+        var (length, groupStart, isInMutedRun, mutedRunWasAfter) = (0f, 0f, false, false);
+        foreach (var step in tweens.Where(hasUnit))
+        {
+            if (step.muted)
+            {
+                if (!isInMutedRun)
+                    mutedRunWasAfter = step.appendType == SequenceAppendType.After;
+                isInMutedRun = true;
+                continue;
+            }
+            // Muting the step that opens a group never makes the rest of that group join the group before.
+            if (step.appendType == SequenceAppendType.After || (isInMutedRun && mutedRunWasAfter))
+                groupStart = length;
+            isInMutedRun = false;
+            timeline.Add((groupStart, step));
+            length = Math.Max(length, groupStart + step.TotalDuration);
+        }
+        return timeline;
+    }
+
+    /// <summary>The motion of each unit that the steps move, all of one length, so that the sequence ends as one.</summary>
+    public IReadOnlyList<(CardScript Unit, BodyClip Clip)> BuildSequence(EffectAnchors anchors)
+    {
+        var timeline = Schedule(step => anchors.GetTargetUnit(step.targetUnit) is not null);
+        var length = timeline.Select(entry => entry.Start + entry.Step.TotalDuration).DefaultIfEmpty().Max();
+        return
+        [
+            .. timeline
+                .GroupBy(entry => anchors.GetTargetUnit(entry.Step.targetUnit)!)
+                .Select(unit => (unit.Key, Motion([.. unit], anchors, unit.Key, length))),
+        ];
+    }
+
+    private static BodyClip Motion(
+        IReadOnlyList<(float Start, TweenInfoBase Step)> steps,
+        EffectAnchors anchors,
+        CardScript unit,
+        float length
+    )
+    {
+        var frames = steps.Select(entry => FrameOf(entry.Step, anchors, unit)).ToArray();
+        return new(
+            length,
+            time =>
+            {
+                var pose = default(BodyPose);
+                for (var i = 0; i < steps.Count; i++)
+                {
+                    var (start, step) = steps[i];
+                    if (time < start)
+                        break;
+                    if (step is ResetBodyTween reset)
+                        pose *= reset.Keeps(time - start);
+                    else
+                        pose += step.PoseAt(time - start, frames[i]);
+                }
+                return pose;
+            }
+        );
+    }
+
+    private static UnitFrame FrameOf(TweenInfoBase step, EffectAnchors anchors, CardScript unit)
+    {
+        var facing = new UnitFrame(unit.isPlayer ? Vector2.UnitY : -Vector2.UnitY);
+        if (step is not TweenInfoAnimationBase { awayFromUnit: { } option })
+            return facing;
+        if (anchors.GetTargetUnit(option) is not { } other)
+            return facing;
+        var (here, there) = (anchors.Arena.Cards.PositionOf(unit), anchors.Arena.Cards.PositionOf(other));
+        return new(here.DirectionTo(there));
+    }
+}

@@ -1,0 +1,158 @@
+using Skarnveil.Client.Arena;
+using Skarnveil.Client.Arena.Effects.Motion;
+using Skarnveil.Client.Arena.Effects.Playing;
+using Skarnveil.Client.Arena.Effects.Templates;
+using Skarnveil.Engine.Scene;
+using Skarnveil.Rules.Battle.Cues;
+using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Rules.Cards.Abilities;
+using Skarnveil.Rules.Cards.Traits;
+
+namespace Skarnveil.Client.Tests.Arena;
+
+/// <summary>How long motions take and hold the battle, and how flying units land for them.</summary>
+public sealed class MotionTests : IDisposable
+{
+    private const float Landing = Card3DAnimationController.TOGGLE_OFF_FLYING_TIME;
+    private static readonly BodyClip Rear = new(0.4f, time => new(new(0, 30 * MathF.Sin(time / 0.4f * MathF.PI))));
+
+    private readonly TestHost client = new();
+    private readonly ArenaFixture fixture;
+    private readonly CardScript bird;
+    private readonly CardScript knight;
+
+    public MotionTests()
+    {
+        fixture = new ArenaFixture(client).SkipOpening();
+        bird = fixture.Put(SampleDecks.Troop("Bird", health: 9, traits: DefinedTrait.flying));
+        knight = fixture.Put(SampleDecks.Troop("Knight", health: 9), isPlayer: false);
+        client.Run(2);
+    }
+
+    private ArenaScene Arena => fixture.Arena;
+
+    public void Dispose() => client.Dispose();
+
+    [Theory]
+    [InlineData(true, Landing + 0.4f + Landing)]
+    [InlineData(false, 0.4f)]
+    public void A_flying_unit_lands_for_a_clip_and_is_back_in_the_air_before_its_end_is_told(
+        bool disableFlying,
+        float length
+    )
+    {
+        var view = Arena.Cards[bird];
+        var ended = -1.0;
+        var start = client.Host.Clock.Time;
+        Card3DAnimationController.Of(view).DoAnim(Rear, disableFlying, () => ended = client.Host.Clock.Time - start);
+
+        client.Run(Landing + 0.1f);
+        Assert.Equal(disableFlying ? 0 : 1, view.Flight.Lift);
+        Assert.NotEqual(0, view.Body.LocalPosition.Y);
+        client.Run(length);
+        Assert.InRange(ended, length - 0.001, length + 0.05);
+        Assert.Equal(1, view.Flight.Lift);
+        Assert.Equal(Vector3.Zero, view.Body.LocalPosition);
+    }
+
+    [Fact]
+    public void Two_clips_that_need_the_ground_land_the_unit_once_and_it_takes_off_after_the_later()
+    {
+        var view = Arena.Cards[bird];
+        var body = Card3DAnimationController.Of(view);
+        var ends = new List<double>();
+        body.DoAnim(Rear, disableFlying: true, () => ends.Add(client.Host.Clock.Time));
+        client.Run(0.2);
+        body.DoAnim(Rear with { Length = 0.6f }, disableFlying: true, () => ends.Add(client.Host.Clock.Time));
+
+        client.Run(0.6);
+        Assert.Empty(ends);
+        Assert.Equal(0, view.Flight.Lift);
+        client.Run(0.4);
+        Assert.Equal(2, ends.Count);
+        Assert.Equal(1, view.Flight.Lift);
+    }
+
+    [Fact]
+    public void A_unit_that_is_told_to_land_as_it_lands_or_over_no_time_is_not_held_up()
+    {
+        var flight = Arena.Cards[bird].Flight;
+        var finished = new List<bool>();
+        flight.OnFlyingToggleFinish += finished.Add;
+
+        flight.Toggle(false, -1);
+        flight.Toggle(false, 5);
+        client.Step();
+        Assert.Equal((0f, false), (flight.Lift, flight.IsFlying()));
+        flight.Toggle(true, 0.2f);
+        client.Run(0.3);
+        Assert.Equal([false, true], finished);
+        Assert.False(Arena.Cards[knight].Flight.IsFlying());
+    }
+
+    public static TheoryData<string, float> Holds =>
+        new()
+        {
+            // The start delay, then the picture: its own delay, its time at the start, on the way and at the end.
+            { "picture", 0.3f + 0.1f + 0.2f + 0.5f + 0.3f },
+            // A clip that is waited for comes on top, with a landing and a take-off for a flying unit.
+            { "clip", 0.3f + 0.05f + 0.1f + Landing + 0.4f + Landing + 1.1f },
+            { "clip on the ground", 0.3f + 0.05f + 0.1f + 0.4f + 1.1f },
+            { "unwaited clip", 0.3f + 1.1f },
+        };
+
+    [Theory]
+    [MemberData(nameof(Holds))]
+    public void An_effect_holds_the_battle_for_its_delays_its_waited_clips_and_its_picture(string kind, float hold)
+    {
+        var clip = new UnitClip(PositionOption.self, _ => Rear)
+        {
+            delay = 0.1f,
+            waitForCompletion = kind != "unwaited clip",
+        };
+        var info = new AnimInfo()
+        {
+            startPosOption = PositionOption.self,
+            startDelay = 0.3f,
+            vfxDelayTime = 0.1f,
+            timeAtStartPos = 0.2f,
+            timeMoving = 0.5f,
+            timeAtEndPos = 0.3f,
+            sounds = ["tactic"],
+            minionAnimationClipInfo = kind == "picture" ? new() : new(clip) { delay = 0.05f },
+        };
+
+        var acting = kind == "clip on the ground" ? knight : bird;
+        Assert.Equal(hold, Arena.Effects.Play(info, acting, null), 4);
+        // The picture comes after the start delay and its own, each a frame late at most.
+        client.Run(0.36);
+        Assert.Empty(Arena.FindAll<AnimFXController>());
+        client.Run(0.12);
+        Assert.Single(Arena.FindAll<AnimFXController>());
+    }
+
+    public static TheoryData<Cue, float> IconHolds =>
+        new()
+        {
+            { new AbilityTriggered(null!, AbilityTrigger.Landing), 0.7f },
+            { new AbilityTriggered(null!, AbilityTrigger.Survivor), 0.2f },
+            { new ActiveAbilityFired(null!), 0.2f },
+        };
+
+    [Theory]
+    [MemberData(nameof(IconHolds))]
+    public void A_lit_icon_or_an_ability_holds_the_battle_as_long_as_its_trigger_asks(Cue cue, float hold)
+    {
+        cue = cue switch
+        {
+            AbilityTriggered triggered => triggered with { Card = bird },
+            ActiveAbilityFired fired => fired with { Unit = bird },
+            _ => cue,
+        };
+        Arena.Presenter.Play(cue);
+        client.Run(hold - 0.03);
+        Assert.True(Arena.Presenter.IsPlaying);
+        client.Run(0.1);
+        Assert.False(Arena.Presenter.IsPlaying);
+    }
+}
