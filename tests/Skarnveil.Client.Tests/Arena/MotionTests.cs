@@ -131,6 +131,31 @@ public sealed class MotionTests : IDisposable
         Assert.Single(Arena.FindAll<AnimFXController>());
     }
 
+    [Theory]
+    [InlineData(PositionOption.cardTarget, true)]
+    [InlineData(PositionOption.self, false)]
+    public void A_unit_is_thrown_back_from_another_but_trembles_where_it_is_when_told_to_go_from_itself(
+        PositionOption away,
+        bool isThrown
+    )
+    {
+        var info = new AnimInfo
+        {
+            startPosOption = PositionOption.self,
+            unitsShake = [new(PositionOption.self, UnitSize.big) { awayFromUnit = away, shakeDelay = 0.1f }],
+        };
+        var body = Arena.Cards[bird].Body;
+
+        Arena.Effects.Play(info, bird, knight);
+        client.Run(0.08);
+        Assert.Equal(Vector3.Zero, body.LocalPosition);
+        client.Run(0.06);
+        var fromKnight = Vector2.Normalize(Arena.Cards.PositionOf(bird) - Arena.Cards.PositionOf(knight));
+        var offset = body.LocalPosition.AsVector2() * Arena.Cards[bird].Pose.Scale;
+        Assert.Equal(isThrown, Vector2.Dot(offset, fromKnight) > 0.9f * offset.Length() && offset.Length() > 10);
+        Assert.InRange(offset.Length(), 0.5f, 1.5f * 26 * UnitSize.big.GetPushBackFactor());
+    }
+
     public static TheoryData<Cue, float> IconHolds =>
         new()
         {

@@ -68,9 +68,9 @@ public static class BodyClips
                 )
         );
 
-    public static BodyClip Shake(float strength) =>
+    public static BodyClip Shake(float strength, float length = 0.35f) =>
         new(
-            0.35f,
-            time => new(new Vector2(MathF.Sin(time * 75), MathF.Sin(time * 53) * 0.6f) * strength * (1 - time / 0.35f))
+            length,
+            time => new(new Vector2(MathF.Sin(time * 75), MathF.Sin(time * 53) * 0.6f) * strength * (1 - time / length))
         );
 }

@@ -98,6 +98,8 @@ public sealed class EffectPlayer : Component
                         () => CreateAnim(info, start, end, end is null ? ViewAt(anchors, info.startPosOption) : null)
                     );
                 Accompany(info, sequence);
+                foreach (var shake in info.unitsShake)
+                    After(shake.shakeDelay, () => ResolveUnitShake(shake, anchors));
                 After(sequenceHold, () => clips.ForEach(clip => clip.Play()));
             }
         );
@@ -168,6 +170,32 @@ public sealed class EffectPlayer : Component
             if (arena.Cards.Find(unit) is { Pose.Form: CardForm.Token } view)
                 Card3DAnimationController.Of(view).DoAnim(motion);
         }
+    }
+
+    /// <summary>A unit is thrown back from another unit, or trembles in place: the bigger the cause, the harder.</summary>
+    private void ResolveUnitShake(UnitShakeInfo shake, EffectAnchors anchors)
+    {
+        if (anchors.GetTargetUnit(shake.targetUnit) is not { } unit || !unit.IsInPlay())
+            return;
+        if (arena.Cards.Find(unit) is not { Pose.Form: CardForm.Token } view)
+            return;
+        var away = shake.awayFromUnit is { } option ? anchors.GetTargetUnit(option) : null;
+        var clip =
+            away is not null && away != unit
+                ? BodyClips.PushBack(
+                    arena.Cards.PositionOf(away).DirectionTo(view.Pose.Position),
+                    shake.shakeSize.GetPushBackFactor()
+                )
+                : BodyClips.Shake(
+                    shake.shakeSize switch
+                    {
+                        UnitSize.big => 8,
+                        UnitSize.medium => 4,
+                        _ => 2,
+                    },
+                    shake.shakeDuration
+                );
+        Card3DAnimationController.Of(view).DoAnim(clip);
     }
 
     /// <summary>What is known before the clips start is all that their length needs: whether the unit flies, and the clips.</summary>

@@ -24,13 +24,7 @@ internal static class Missiles
         {
             arc = arc,
             sounds = ["ranged-shot"],
-            minionAnimationClipInfo = new(
-                new UnitClip(PositionOption.self, direction => BodyClips.PushBack(-direction, 0.6f))
-                {
-                    waitForCompletion = false,
-                    toggleFlyOff = false,
-                }
-            ),
+            unitsShake = [new(PositionOption.self, UnitSize.small) { awayFromUnit = PositionOption.cardTarget }],
         };
     }
 
@@ -74,13 +68,7 @@ internal static class Missiles
             {
                 sounds = ["ranged-hit"],
                 screenShake = ShakePresets.Blow with { amplitude = 3 },
-                minionAnimationClipInfo = new(
-                    new UnitClip(PositionOption.cardTarget, direction => BodyClips.PushBack(direction, 0.7f))
-                    {
-                        waitForCompletion = false,
-                        toggleFlyOff = false,
-                    }
-                ),
+                unitsShake = [new(PositionOption.cardTarget, UnitSize.small) { awayFromUnit = PositionOption.self }],
             },
         };
 }
