@@ -53,7 +53,24 @@ internal sealed class EffectPages : IGalleryPages
             new("effects-melee", client => ShowAttack(client, AttackTypes.Melee, 0.38)),
             new("effects-ranged", client => ShowAttack(client, AttackTypes.Ranged, 0.16)),
             new("effects-transform", ShowTransformation),
+            .. new[] { ("landing", 0.1), ("landed", 0.3), ("taking-off", 0.6) }.Select(moment => new GalleryPage(
+                $"effects-flyers-{moment.Item1}",
+                client => ShowFlyers(client, moment.Item2)
+            )),
         ];
+
+    /// <summary>Flying troops, one of which sets down to use its ability and rises again.</summary>
+    private static void ShowFlyers(TestHost client, double seconds)
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        var hawk = SampleDecks.Troop("Bird", traits: DefinedTrait.flying);
+        var flyers = Enumerable.Range(0, 3).Select(i => fixture.Put(hawk, slot: i)).ToList();
+        fixture.Put(SampleDecks.Troop("Brute", health: 5), isPlayer: false);
+        client.Run(2);
+        fixture.Arena.Effects.Play("ability", flyers[1], null);
+        fixture.Arena.Effects.Play("rage", flyers[2], flyers[2]);
+        client.Run(seconds);
+    }
 
     private static void Show(TestHost client, string[] ids, double seconds)
     {
