@@ -105,6 +105,81 @@ public sealed class StepSequenceTests : IDisposable
         }
     }
 
+    public static TheoryData<string, TweenInfoBase, float, float> Steps =>
+        new()
+        {
+            // A step that runs from its value starts there and ends at the unit's own pose.
+            {
+                "from",
+                new MoveTween
+                {
+                    movement = new(0, 0, 10),
+                    duration = 1,
+                    from = true,
+                    ease = Ease.Linear,
+                },
+                0.25f,
+                7.5f
+            },
+            {
+                "from, ended",
+                new MoveTween
+                {
+                    movement = new(0, 0, 10),
+                    duration = 1,
+                    from = true,
+                },
+                1,
+                0
+            },
+            // Every second loop of a yoyo runs back.
+            {
+                "yoyo",
+                new MoveTween
+                {
+                    movement = new(0, 0, 10),
+                    duration = 1,
+                    loops = 2,
+                    yoyo = true,
+                    ease = Ease.Linear,
+                },
+                1.25f,
+                7.5f
+            },
+            {
+                "delayed",
+                new MoveTween
+                {
+                    movement = new(0, 0, 10),
+                    duration = 1,
+                    delay = 0.5f,
+                },
+                0.5f,
+                0
+            },
+            {
+                "punch, ended",
+                new PunchTween { punch = new(0, 0, 10), duration = 0.4f },
+                0.4f,
+                0
+            },
+            {
+                "shake, ended",
+                new ShakeTween { strength = new(0, 0, 10), duration = 0.4f },
+                0.4f,
+                0
+            },
+        };
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void Each_step_puts_its_unit_where_its_kind_says(string kind, TweenInfoBase step, float time, float forward)
+    {
+        var (_, clip) = Assert.Single(new UnitTweenSO(step).BuildSequence(new EffectAnchors(fixture.Arena, own, null)));
+
+        Assert.True(Math.Abs(clip.PoseAt(time).Offset.Y - forward) < 1e-3f, kind);
+    }
+
     [Fact]
     public void A_step_that_names_an_away_unit_goes_towards_it_and_one_with_no_unit_to_move_is_left_out()
     {
