@@ -44,10 +44,7 @@ public sealed class AllianceTests
         var goldBefore = As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO"));
         As(
             a,
-            () =>
-                Alliances(a)
-                    .CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", "Trophy_Founding", 0)
-                    .Forget()
+            () => Alliances(a).CreateGroupAsync("Iron Oath", "", GroupPrivacy.Open, "en", "Trophy_Founding", 0).Forget()
         );
         RunUntil(all, () => Alliances(a).IsInGroup);
         Assert.Equal(500, goldBefore - As(a, () => InventoryManager.Instance.GetOwnedCount<Currency>("GO")));
