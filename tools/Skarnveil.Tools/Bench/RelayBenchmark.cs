@@ -18,7 +18,7 @@ internal sealed class RelayBenchmark : IBenchmark
     private const int FloodMessages = 5000;
     private const string Lobby = "BenchEventRoom";
     private const int OpenedTogether = 50;
-    private const string Command = nameof(IRelayHub.RpcReceivePlayerAction);
+    internal const string Command = nameof(IRelayHub.RpcReceivePlayerAction);
 
     /// <summary>More than the thousand games allocate while they are timed.</summary>
     private const long HeldBytes = 1L << 30;
@@ -161,7 +161,7 @@ internal sealed class RelayBenchmark : IBenchmark
     /// Players who sign in over HTTP, each from an address of its own as players of many homes do, and open their
     /// connections to the relay with their tickets.
     /// </summary>
-    private static async Task<List<IRelayConnection>> OpenMany(
+    internal static async Task<List<IRelayConnection>> OpenMany(
         Uri address,
         SignalRRelayTransport relay,
         int first,
@@ -185,7 +185,7 @@ internal sealed class RelayBenchmark : IBenchmark
     }
 
     /// <summary>Each creator makes a room of its own, and the joiner of the same place comes into it.</summary>
-    private static async Task Pair(List<IRelayConnection> creators, List<IRelayConnection> joiners)
+    internal static async Task Pair(List<IRelayConnection> creators, List<IRelayConnection> joiners)
     {
         var name = $"Bench_{Guid.NewGuid():N}";
         for (var i = 0; i < creators.Count; i++)
@@ -205,7 +205,7 @@ internal sealed class RelayBenchmark : IBenchmark
     }
 
     /// <summary>The time of each command from its send to its arrival at the peer, taken on the peer's connection.</summary>
-    private sealed class Deliveries
+    internal sealed class Deliveries
     {
         private readonly Lock gate = new();
         private readonly List<(double Time, bool IsFlooded)> times = new(Matches * CommandsEach);
@@ -258,7 +258,7 @@ internal sealed class RelayBenchmark : IBenchmark
         return false;
     }
 
-    private static async Task Expect(IRelayConnection line, RelayEventKind kind)
+    internal static async Task Expect(IRelayConnection line, RelayEventKind kind)
     {
         for (var start = Stopwatch.GetTimestamp(); Stopwatch.GetElapsedTime(start) < TimeSpan.FromSeconds(30); )
         {

@@ -405,7 +405,7 @@ internal sealed class ServerBenchmark : IBenchmark
 
     /// <summary>A player's sign-in and what the game asks for right after it; whether all of it succeeded.</summary>
     /// <param name="due">When the player meant to sign in, from which the sign-in is timed; at once where none is given.</param>
-    private static async Task<bool> Arrive(CrowdPlayer player, CallTimes calls, long? due = null) =>
+    internal static async Task<bool> Arrive(CrowdPlayer player, CallTimes calls, long? due = null) =>
         await calls.Time(player.SignIn, due)
         && await calls.Time(() => player.Run(CloudHandle.onUserConnected))
         && await calls.Time(() => player.Run(CloudHandle.InitializeLiveOps, LiveOps));
@@ -526,7 +526,7 @@ internal sealed class ServerBenchmark : IBenchmark
     }
 
     /// <summary>The match's id.</summary>
-    private static async Task<string> Start(CrowdPlayer player, SerializedPlayerDeckData deck) =>
+    internal static async Task<string> Start(CrowdPlayer player, SerializedPlayerDeckData deck) =>
         (
             await player.Run(
                 CloudHandle.onPracticeMatchStarted,
@@ -550,7 +550,7 @@ internal sealed class ServerBenchmark : IBenchmark
     }
 
     /// <param name="record">What the player did in the battle; none for a match given up at once.</param>
-    private static Task Finish(CrowdPlayer player, string matchId, ComputerMatchRecord? record = null) =>
+    internal static Task Finish(CrowdPlayer player, string matchId, ComputerMatchRecord? record = null) =>
         player.Run(
             CloudHandle.onPracticeMatchFinished,
             new PracticeMatchReport
