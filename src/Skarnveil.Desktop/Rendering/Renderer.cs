@@ -235,6 +235,13 @@ internal sealed class Renderer : IDisposable
         {
             if (list.StateOf(list[i]).Camera is not { Target: { } target } camera || surfaces.WasUsed(target))
                 continue;
+            // A texture over the frame whose quads are as they were still holds what they drew, and the frame shows
+            // it only where something changed: a mirror's reflection stands still while the board does.
+            if (target.IsOverFrame && !changes.Redraws(target) && surfaces.Has(target, camera.PixelSize))
+            {
+                surfaces.Keep(target);
+                continue;
+            }
             var surface = surfaces.Get(target, camera.PixelSize);
             surface.Clear(Color.Blank);
             DrawRange(list, i, list.Count, surface, target);

@@ -29,6 +29,9 @@ public sealed class FrameChanges
     private readonly HashSet<BlurredBackdrop> held = [];
     private readonly HashSet<BlurredBackdrop> taken = [];
     private readonly List<int> bending = [];
+    private readonly HashSet<RenderTarget> changedTargets = [];
+    private Dictionary<int, RenderTarget> targetOfState = [];
+    private Dictionary<int, RenderTarget> lastTargetOfState = [];
     private Vector2 pixels;
     private bool hasFrame;
     private int coverAt;
@@ -48,6 +51,7 @@ public sealed class FrameChanges
         var isWhole = Measure(list, framePixels) || !hasFrame || framePixels != pixels;
         TakeBackdrops(isFresh: !hasFrame || framePixels != pixels);
         changed.Clear();
+        changedTargets.Clear();
         if (isWhole || taken.Count > 0)
             changed.MakeWhole();
         else
@@ -74,6 +78,12 @@ public sealed class FrameChanges
     /// <summary>Where the quad at this place of the last compared list lies on the frame, in pixels, with a margin.</summary>
     public Rect BoundsOf(int index) => lastBounds[index];
 
+    /// <summary>
+    /// Whether what the last compared frame draws into a texture that lies over it differs from what the one before drew
+    /// there, so that the texture must be drawn anew. In a frame changed as a whole every texture is.
+    /// </summary>
+    public bool Redraws(RenderTarget target) => changed.IsWhole || changedTargets.Contains(target);
+
     /// <summary>The next frame is changed as a whole, and takes the pictures of its backdrops anew.</summary>
     public void Forget() => hasFrame = false;
 
@@ -91,6 +101,8 @@ public sealed class FrameChanges
         (coverAt, cover) = (0, null);
         (stateIds, lastStateIds) = (lastStateIds, stateIds);
         stateIds.Clear();
+        (targetOfState, lastTargetOfState) = (lastTargetOfState, targetOfState);
+        targetOfState.Clear();
         if (idOfState.Length < list.StateCount)
             idOfState = new int[list.StateCount * 2];
         var isIntoTexture = false;
@@ -101,6 +113,8 @@ public sealed class FrameChanges
                 stateIds[values] = id = lastStateIds.TryGetValue(values, out var last) ? last : nextStateId++;
             idOfState[i] = id;
             isIntoTexture |= list.StateAt(i).Camera.Target is { IsOverFrame: false };
+            if (list.StateAt(i).Camera.Target is { IsOverFrame: true } over)
+                targetOfState[id] = over;
         }
         for (var i = 0; i < list.Count; i++)
         {
@@ -199,10 +213,21 @@ public sealed class FrameChanges
                 }
             }
             changed.Add(bounds[i], framePixels);
+            MarkTarget(keys[i], isOfLast: false);
         }
         for (var i = lastCoverAt; i < lastKeys.Count; i++)
             if (!isMatched[i])
+            {
                 changed.Add(lastBounds[i], framePixels);
+                MarkTarget(lastKeys[i], isOfLast: true);
+            }
+    }
+
+    /// <summary>The texture over the frame that a changed quad is drawn into, if any, must be drawn anew.</summary>
+    private void MarkTarget(in Quad key, bool isOfLast)
+    {
+        if ((isOfLast ? lastTargetOfState : targetOfState).GetValueOrDefault(key.State) is { } target)
+            changedTargets.Add(target);
     }
 
     /// <summary>

@@ -148,6 +148,32 @@ public sealed class FrameChangesTests : IDisposable
         Assert.True(Compare().IsWhole);
     }
 
+    [Fact]
+    public void A_texture_over_the_frame_is_drawn_anew_only_when_a_quad_drawn_into_it_changes()
+    {
+        var over = new RenderTarget(new(64, 64)) { IsOverFrame = true };
+        var lens = client.Add(new FlatCamera { Target = over });
+        var reflected = client.Add(new Node { Camera = lens }).Add(new Sprite(Picture.White));
+        client.Add(new Sprite(over));
+        Compare();
+        Assert.True(changes.Redraws(over));
+
+        sprite.LocalPosition += new Vector3(5, 0, 0);
+        client.Step();
+        Assert.Equal((false, false), (Compare().IsWhole, changes.Redraws(over)));
+
+        reflected.LocalPosition += new Vector3(5, 0, 0);
+        client.Step();
+        Assert.Equal((false, true), (Compare().IsWhole, changes.Redraws(over)));
+
+        reflected.Active = false;
+        client.Step();
+        Compare();
+        Assert.True(changes.Redraws(over));
+        client.Step();
+        Assert.Equal((true, false), (Compare().IsNone, changes.Redraws(over)));
+    }
+
     public static TheoryData<string> Retakes =>
         ["the window is resized", "the frames are forgotten", "it closes and opens", "another takes its place"];
 
