@@ -196,7 +196,7 @@ public sealed class TestHost : IDisposable
             throw new InvalidOperationException(string.Join('\n', errors));
     }
 
-    private void MoveToPixel(Vector2 pixel) => Report(input => input.ReportMove(pixel));
+    public void MoveToPixel(Vector2 pixel) => Report(input => input.ReportMove(pixel));
 
     private void Report(Action<InputSystem> report)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skarnveil.Client.Arena.Scenery;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Rules.Cards;
@@ -13,14 +14,37 @@ internal sealed class SceneryPages : IGalleryPages
 {
     private static readonly CardArmy[] Lands = Enum.GetValues<CardArmy>()[1..];
 
+    /// <summary>Where the taps land on the board's effects: the board, the floor beside it, the sky.</summary>
+    private static readonly Vector2[] Taps = [new(300, 60), new(-900, -150), new(0, 900)];
+
     public IEnumerable<GalleryPage> Pages =>
-        Lands.Select(
-            (land, i) =>
-                new GalleryPage(
-                    $"scenery-{land}".ToLowerInvariant(),
-                    client => Visited(client, land, Lands[(i + 1) % Lands.Length])
-                )
-        );
+        Lands
+            .Select(
+                (land, i) =>
+                    new GalleryPage(
+                        $"scenery-{land}".ToLowerInvariant(),
+                        client => Visited(client, land, Lands[(i + 1) % Lands.Length])
+                    )
+            )
+            .Append(new GalleryPage("scenery-taps", Tapped));
+
+    /// <summary>A tap on each surface and on the sky, which holds none, caught while the bursts are at their brightest.</summary>
+    private static void Tapped(TestHost client)
+    {
+        var fixture = new ArenaFixture(client).SkipOpening();
+        client.Run(1);
+        var arena = fixture.Arena;
+        var lamp = arena.FindAll<ScenarioEnvironmentConditionsManager>().Single().Sky.Lamps.First();
+        var pixels = Taps.Select(tap => arena.BoardCamera.WorldToScreen(arena.EffectsLayer.ToWorld(new(tap, 0))))
+            .Append(lamp.ViewingCamera.WorldToScreen(lamp.ToWorld(Vector3.Zero)));
+        foreach (var pixel in pixels)
+        {
+            client.MoveToPixel(pixel);
+            client.Press();
+            client.Release();
+        }
+        client.Run(0.15);
+    }
 
     private static void Visited(TestHost client, CardArmy land, CardArmy visitor)
     {

@@ -1,39 +1,24 @@
 using Skarnveil.Client.Arena.Effects.Motion;
 using Skarnveil.Client.Arena.Effects.Playing;
 using Skarnveil.Client.Arena.Effects.Templates;
-using Skarnveil.Client.Art.Armies;
+using Skarnveil.Client.Arena.Scenery.Taps;
 using Skarnveil.Engine.Input;
 using Skarnveil.Engine.Scene.Behaviours;
 
 namespace Skarnveil.Client.Arena.Scenery;
 
-/// <summary>Sets the battle in the land of an army, changes its air as the battle asks, and answers idle taps.</summary>
+/// <summary>Sets the battle in the land of an army, changes its air as the battle asks, and answers taps on it.</summary>
 public sealed class ArenaScenery : Component
 {
-    private const float DelayTimeToPlayAgain = 0.12f;
-
     private readonly ArenaScene arena;
-    private readonly AnimInfo tap;
-    private double nextTap;
 
     public ArenaScenery(ArenaScene arena)
     {
         this.arena = arena;
         var army = LandOf(arena.Battle);
-        var palette = ArmyPalette.Of(army);
-        tap = new(
-            EffectParts.Wave(palette.Glow.Faded(0.6f), 130) with
-            {
-                Aspect = 0.35f,
-            },
-            EffectParts.Sparks(palette.Light.Faded(0.6f), palette.Glow, 6, speed: 260)
-        )
-        {
-            sounds = ["tap"],
-        };
-
         var environments = arena.SceneryLayer.Add(new ScenarioEnvironmentConditionsManager(army));
         environments.SiblingIndex = 0;
+        arena.AddComponent(new TapParticleController(arena, environments));
         BoardMirror.Add(arena);
         arena.Presenter.On<OvertimeBegan>(_ => ShowOvertime(environments));
         arena.Presenter.On<BattleEnded>(_ => environments.Sky.PutOutLanterns());
@@ -55,24 +40,6 @@ public sealed class ArenaScenery : Component
     {
         var isAway = battle.matchData.PlayedType.UsesSecondPlayerScenario && battle.Turn.playerGoesFirst;
         return battle.matchData.GetBattleData(isPlayer: !isAway).deckWarlord.cardArmy;
-    }
-
-    private bool TakesTaps =>
-        arena.Battle is { battleStage: BattleStage.MatchProper, matchData.matchType: not MatchType.Tutorial }
-        && arena.Input.Moves.Current is null
-        && Host.Clock.Time >= nextTap
-        && Host.Input.Pointer.Hovered?.IsWithin(arena.SceneryLayer) == true;
-
-    protected override void Update()
-    {
-        if (
-            !Host.Input.WasPressed(PointerButton.Left)
-            || !TakesTaps
-            || arena.BoardCamera.ScreenToLocal(Host.Input.Pointer.Position, arena.EffectsLayer) is not { } point
-        )
-            return;
-        nextTap = Host.Clock.Time + DelayTimeToPlayAgain;
-        arena.Effects.PlayAt(tap, point);
     }
 
     private void ShowOvertime(ScenarioEnvironmentConditionsManager environments)

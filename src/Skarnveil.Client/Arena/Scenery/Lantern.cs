@@ -25,7 +25,7 @@ internal sealed class Lantern : Node
                 LocalPosition = new(0, -chainLength / 2, 0),
             }
         );
-        var lamp = Add(new Node { LocalPosition = new(0, -chainLength - 44, 0) });
+        var lamp = Lamp = Add(new Node { LocalPosition = new(0, -chainLength - 44, 0) });
         var light = lamp.Add(Light(Fire.Mixed(palette.Glow, 0.3f), new(300), 0.4f));
         var flame = lamp.Add(Light(Fire.Mixed(Colour.White, 0.4f), new(58, 84), 0.8f));
         var iron = new Material { Glow = Fire.Faded(0.1f) };
@@ -44,6 +44,8 @@ internal sealed class Lantern : Node
         ]);
         AddComponent(new LampsWindEffect(new(0, 0, 5), new(0, 0, 1.3f)) { noiseBlend = 0.5f });
     }
+
+    public Node Lamp { get; }
 
     public void PutOut() => flickers.ForEach(flicker => flicker.Stop());
 

@@ -54,6 +54,9 @@ public sealed class SkyOrnaments : Node
         shards.Toggle(false, seconds);
     }
 
+    /// <summary>The lamps at the foot of the lanterns' chains, which answer taps.</summary>
+    public IEnumerable<Node> Lamps => lanterns.Select(lantern => lantern.Lamp);
+
     public void PutOutLanterns() => Array.ForEach(lanterns, lantern => lantern.PutOut());
 
     protected override void Update() => farBattle.Active = !ClientSettings.Current.disableParticles;
