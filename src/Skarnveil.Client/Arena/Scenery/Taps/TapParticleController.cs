@@ -41,6 +41,7 @@ public sealed class TapParticleController : Component
             is not var (hit, point)
         )
             return;
+        CustomDebug.Log($"A tap selected the surface {hit.Name}");
         var onEffects = hit.Surface is null ? point : OnNode(pixel, arena.EffectsLayer);
         if (onEffects is { } at)
             hit.TryPlayParticles(at, Anchored, arena.Effects.PlayAt);
