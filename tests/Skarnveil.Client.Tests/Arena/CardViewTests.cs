@@ -262,8 +262,12 @@ public sealed class CardViewTests : IDisposable
             foreach (var (_, otherBadge, otherBox) in badges.Where(other => other.view != view))
                 Assert.False(box.Overlaps(otherBox), $"{badge} meets {otherBadge}");
             var text = view.Sides.Face.CardTextsController.Description;
-            if (badge == view.Sides.Face.HealthCountersController)
-                Assert.False(box.Overlaps(WorldBox(text, text.Bounds)), $"{badge} lies over its card's text");
+            if (badge != view.Sides.Face.HealthCountersController)
+                continue;
+            Assert.False(box.Overlaps(WorldBox(text, text.Bounds)), $"{badge} lies over its card's text");
+            // Past its card's edge the badge would lie over the text of the card beneath.
+            var card = WorldBox(view, view.HitArea!.Value);
+            Assert.True(box.X >= card.X && box.Max.X <= card.Max.X, $"{badge} reaches past its card's edge");
         }
     }
 

@@ -11,12 +11,13 @@ public sealed class BasicCardUI : Box
     private static readonly Vector2 ArmourPlace = new(76, -218);
     private static readonly Vector2 HealthPlace = new(138, -212);
 
-    // Up the left edge, above the attacks: the part of a card in a fan that the next card leaves in sight.
-    private static readonly Vector2 HealthPlaceInFan = new(-140, -114);
-    private static readonly Vector2 ArmourPlaceInFan = new(-140, -24);
+    // Up the left edge, above the attacks: the part of a card in a fan that the next card leaves in sight;
+    // kept inside the edge, where they would otherwise lie over the text of the card beneath.
+    private static readonly Vector2 HealthPlaceInFan = new(-124, -114);
+    private static readonly Vector2 ArmourPlaceInFan = new(-124, -24);
 
     // The text keeps clear of the health that stands beside it in a fan.
-    private const float TextMarginInFan = 62;
+    private const float TextMarginInFan = 78;
 
     private readonly Node body;
     private readonly Node front;
