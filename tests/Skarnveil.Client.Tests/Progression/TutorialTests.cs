@@ -15,6 +15,8 @@ using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle;
 using Skarnveil.Rules.Battle.Entities;
+using Skarnveil.Rules.Cards;
+using Skarnveil.Rules.Opponents.Scripted;
 using Skarnveil.Testing;
 
 namespace Skarnveil.Client.Tests.Progression;
@@ -236,6 +238,65 @@ public sealed class TutorialTests
         });
 
         Assert.True(tips > 3, $"Only {tips} tips were seen.");
+    }
+
+    /// <summary>A card that the player rests the pointer on while a tip is up is read over the tip, warlord or troop.</summary>
+    [Theory]
+    [InlineData(0, 1280, 720)]
+    [InlineData(1, 1280, 720)]
+    [InlineData(1, 1920, 1080)]
+    public void A_card_that_the_player_rests_on_is_read_over_the_tip(int tutorial, int width, int height)
+    {
+        using var client = new TestHost();
+        client.Host.Screen.Size = new(width, height);
+        var content = ArenaFixture.Content;
+        var fixture = new ArenaFixture(client, new(ScriptedPlay.Match(content, tutorial), content));
+        var (arena, read) = (fixture.Arena, 0);
+        var tip = client.Find<TutorialTipScript>();
+
+        new TutorialPupil(client, arena).PlayUntil(step =>
+        {
+            if (!tip.IsShown)
+                return false;
+            foreach (var unit in fixture.Battle.unitsInPlay.Where(unit => unit.isPlayer).ToList())
+            {
+                client.MoveTo(arena.FromBoard(arena.Cards.Homes.Of(unit)!.Value.Position));
+                client.Run(1);
+                if (!tip.IsShown)
+                    break;
+                // Nothing is read while the pointer still rests where a move ended.
+                if (
+                    arena.OverlayLayer.FindAll<Node>().LastOrDefault(node => node is { Name: "Reading" })
+                    is not { } reading
+                )
+                    continue;
+                Assert.True(
+                    DrawnOver(reading, tip),
+                    $"The tip of {step.textReference} lies over {unit.cardName}'s card."
+                );
+                read++;
+            }
+            return false;
+        });
+
+        Assert.True(read > 3, $"Only {read} cards were read.");
+    }
+
+    /// <summary>By sorting, and between equals by the order of the tree, where later is over.</summary>
+    private static bool DrawnOver(Node node, Node other)
+    {
+        static Sorting SortingOf(Node node)
+        {
+            for (Node? at = node; at is not null; at = at.Parent)
+                if (at.Sorting is { } sorting)
+                    return sorting;
+            return default;
+        }
+        var (mine, theirs) = (SortingOf(node), SortingOf(other));
+        if (mine != theirs)
+            return (mine.Layer, mine.Order).CompareTo((theirs.Layer, theirs.Order)) > 0;
+        var all = node.Host.Root.FindAll<Node>().ToList();
+        return all.IndexOf(node) > all.IndexOf(other);
     }
 
     /// <summary>A unit on the board shows its figures and not its name, so a tip that names one leaves the player to guess.</summary>

@@ -27,7 +27,20 @@ internal sealed class TutorialPages : IGalleryPages
             Step("tutorial-tactic", 1, "Pass/Tactic"),
             Step("tutorial-ability", 1, "Pass/Ability"),
             Step("tutorial-vanguard", 1, "Pass/Vanguard"),
+            new("tutorial-reading", ReadWarlordBesideTip),
         ];
+
+    /// <summary>The warlord's card, read while a tip is up, lies over the tip.</summary>
+    private static void ReadWarlordBesideTip(TestHost client)
+    {
+        var content = ArenaFixture.Content;
+        var fixture = new ArenaFixture(client, new(ScriptedPlay.Match(content, 1), content));
+        new TutorialPupil(client, fixture.Arena).PlayUntil(step => step.textReference == "Pass/Ability");
+        client.Run(1.5);
+        var warlord = fixture.Arena.Cards.Homes.Of(fixture.Battle.Player.Warlord)!.Value;
+        client.MoveTo(fixture.Arena.FromBoard(warlord.Position));
+        client.Run(1.5);
+    }
 
     private static GalleryPage Step(string name, int tutorial, string textReference) =>
         new(

@@ -10,6 +10,7 @@ public sealed class ArenaInput : Component
 {
     /// <summary>A hand that wobbles less than this still clicks.</summary>
     private const float DragDistance = 14;
+    private static readonly Sorting ReadingOrder = new(SortingLayer.HandMoving, 1001);
 
     private readonly ArenaScene arena;
     private readonly BoardPicker picker;
@@ -30,7 +31,8 @@ public sealed class ArenaInput : Component
         heldCards.Moved += (card, index) => HandCardMoved?.Invoke(card, index);
         lights = new BoardLights(arena, Moves.Options);
         aimAids = arena.OverlayLayer.Add(new AimAids(arena, Moves));
-        reader = arena.OverlayLayer.Add(new CardReader(arena));
+        // The card that the player rests on is read over the script's tips, which are in the same layer.
+        reader = arena.OverlayLayer.Add(new CardReader(arena) { Sorting = ReadingOrder });
         arena.OverlayLayer.Add(new ShownAim(arena));
 
         arena.Choices.UnitTarget = Moves.AskTarget;
