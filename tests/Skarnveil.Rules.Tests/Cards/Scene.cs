@@ -75,14 +75,14 @@ internal sealed class Scene(string prefix) : IDisposable
     private IEnumerable<string> FactsOf(bool isPlayer)
     {
         var side = Battle.Side(isPlayer).Energy;
-        yield return $"troops {Battle.GetSideInPlay(Battle.Side(isPlayer)).Count}";
+        yield return $"troops {Battle.Side(isPlayer).GetSideInPlay().Count}";
         yield return $"hand {Battle.Side(isPlayer).Hand.currentHand.Count}";
         yield return $"stones {side.GetCurrentEchoStone()}";
         yield return $"faith {side.GetCurrentFaith()}";
         yield return $"points {side.questPoints}";
         foreach (var name in Battle.Side(isPlayer).Deck.Select(Name).Distinct())
             yield return $"{name} in deck";
-        foreach (var unit in Battle.GetSideInPlay(Battle.Side(isPlayer), inclHero: true))
+        foreach (var unit in Battle.Side(isPlayer).GetSideInPlay(inclHero: true))
         {
             var printed = unit.rawCardData;
             yield return unit.isRemnant

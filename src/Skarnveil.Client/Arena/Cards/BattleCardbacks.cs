@@ -9,5 +9,5 @@ internal static class BattleCardbacks
     /// <summary>The army whose back a side's cards wear: that of its deck's cardback, or else its warlord's.</summary>
     public static CardArmy GetCardback(this BattleManager battle, bool isPlayer) =>
         AssetLocator.GetAsset<CosmeticItemCardback>(battle.matchData.GetBattleData(isPlayer).cardback ?? "")?.cardArmy
-        ?? battle.GetOriginalWarlord(battle.Side(isPlayer)).cardArmy;
+        ?? battle.Side(isPlayer).GetOriginalWarlord().cardArmy;
 }

@@ -21,9 +21,7 @@ public sealed class LooseCards : Node
 
     private IEnumerable<Pause> DrawFatigue(FatigueStruck cue)
     {
-        var card = NewCard(
-            StandInCards.Fatigue(arena.Battle.GetOriginalWarlord(arena.Battle.Side(cue.IsPlayer)).cardArmy)
-        );
+        var card = NewCard(StandInCards.Fatigue(arena.Battle.Side(cue.IsPlayer).GetOriginalWarlord().cardArmy));
         card.SetDescription(Localisation.Current.Format("Battle/Fatigue", cue.Damage));
         return Fly(
             card,

@@ -83,7 +83,7 @@ internal readonly struct TargetQuery(
                 : [battle.Side(OwnSide).Warlord, battle.Side(!OwnSide).Warlord],
             TargetsAffected.lowestHealth =>
             [
-                battle.GetLowestHealthUnit(battle.Side(criteria.friendlyUnits ? OwnSide : !OwnSide)),
+                battle.Side(criteria.friendlyUnits ? OwnSide : !OwnSide).GetLowestHealthUnit(),
             ],
             _ => [],
         };

@@ -33,31 +33,6 @@ public static class BoardQueries
                     cards.Add(card);
         }
 
-        /// <summary>One side's units in play, without those that are dying.</summary>
-        public List<CardScript> GetSideInPlay(BattleSide side, bool inclHero = false, bool inclRemnants = true) =>
-            battle.GetUnitsInPlayList(inclHero, true, inclRemnants, side.IsPlayer, !side.IsPlayer);
-
-        /// <summary>Whether a unit of <see cref="GetSideInPlay"/> holds the trait, asked without making the list.</summary>
-        internal bool SideInPlayHolds(BattleSide side, DefinedTrait trait, bool inclHero = false)
-        {
-            var filter = UnitsFilter(inclHero, true, true, side.IsPlayer, !side.IsPlayer);
-            foreach (var card in battle.unitsInPlay)
-                if (filter.Includes(card) && card.IsInPlay() && card.HasCurrentTrait(trait))
-                    return true;
-            return false;
-        }
-
-        /// <summary>The sum of a figure over <see cref="GetSideInPlay"/>, worked out without making the list.</summary>
-        internal int SideInPlaySum(BattleSide side, Func<CardScript, int> figure, bool inclHero = false)
-        {
-            var filter = UnitsFilter(inclHero, true, true, side.IsPlayer, !side.IsPlayer);
-            var sum = 0;
-            foreach (var card in battle.unitsInPlay)
-                if (filter.Includes(card) && card.IsInPlay())
-                    sum += figure(card);
-            return sum;
-        }
-
         /// <summary>The chosen cards of both hands, in the order in which they were created.</summary>
         public List<CardScript> GetCardsInHandList(
             bool inclMinions,
@@ -113,9 +88,6 @@ public static class BoardQueries
             );
         }
 
-        // TODO: called by action builders.
-        public List<CardScript> GetNextCardsInDeck(BattleSide side, int numCards) => [.. side.Deck.Take(numCards)];
-
         public List<CardScript> GetAdjacentUnits(CardScript referenceCard) =>
             referenceCard.Side.Row.GetAdjacentUnits(referenceCard);
 
@@ -125,26 +97,11 @@ public static class BoardQueries
         public CardScript? GetAdjacentUnitRight(CardScript referenceCard) =>
             referenceCard.Side.Row.GetAdjacentRightTroop(referenceCard);
 
-        /// <summary>The warlord that the side's deck began with, whatever it has turned into since.</summary>
-        public RawCardScript GetOriginalWarlord(BattleSide side) =>
-            (side.IsPlayer ? battle.playerRawBattleData : battle.enemyRawBattleData).deckWarlord
-            ?? side.Warlord.rawCardData;
-
         /// <summary>None when both have the same health.</summary>
         public CardScript? GetHighestHealthWarlord()
         {
             var lead = battle.Player.Warlord.currentHealth - battle.Enemy.Warlord.currentHealth;
             return lead == 0 ? null : battle.Side(lead > 0).Warlord;
-        }
-
-        /// <summary>The weakest card of a side that is not doomed already; the warlord, then the earlier unit, wins a tie.</summary>
-        public CardScript GetLowestHealthUnit(BattleSide side)
-        {
-            var weakest = side.Warlord;
-            foreach (var unit in battle.GetSideInPlay(side, inclRemnants: false))
-                if (unit.currentHealth < weakest.currentHealth && !unit.EnoughPendingDamageToDie())
-                    weakest = unit;
-            return weakest;
         }
 
         public int CardsPlayedInTurn() => battle.Turn.thisTurnCardsPlayedCounter;
@@ -161,7 +118,7 @@ public static class BoardQueries
             );
     }
 
-    private static CardFilter UnitsFilter(
+    internal static CardFilter UnitsFilter(
         bool inclHero,
         bool inclMinions,
         bool inclRemnants,

@@ -1,7 +1,7 @@
 namespace Skarnveil.Rules.Battle.Sides;
 
 /// <summary>One side of a battle: its warlord and energy, hand, deck, row, and what it has done this turn.</summary>
-public sealed class BattleSide
+public sealed partial class BattleSide
 {
     private readonly BattleManager battle;
 
@@ -97,7 +97,4 @@ public sealed class BattleSide
     }
 
     public DeckAndWarlordData BattleData => battle.matchData.GetBattleData(IsPlayer);
-
-    // TODO: called by turn cycle.
-    public string? PlayerId => IsPlayer ? battle.matchData.playerId : battle.matchData.opponentId;
 }

@@ -81,12 +81,10 @@ public static class HandEffects
         }
 
         /// <summary>Asked without a list: a side rarely has one, and it is asked at every turn's draw.</summary>
-        public bool IsThereSentinel() => hand.Battle.SideInPlayHolds(hand.Side, DefinedTrait.sentinel, inclHero: true);
+        public bool IsThereSentinel() => hand.Side.SideInPlayHolds(DefinedTrait.sentinel, inclHero: true);
 
         public List<CardScript> GetSentinels() =>
-            hand
-                .Battle.GetSideInPlay(hand.Side, inclHero: true)
-                .FindAll(unit => unit.HasCurrentTrait(DefinedTrait.sentinel));
+            hand.Side.GetSideInPlay(inclHero: true).FindAll(unit => unit.HasCurrentTrait(DefinedTrait.sentinel));
 
         private void UseOnce(int index)
         {

@@ -63,12 +63,7 @@ public sealed class PlayerManager(BattleSide side)
     public int GetCurrentFaith() => faithMana;
 
     /// <summary>The upkeep that the side pays at the start of its turn.</summary>
-    public int GetCurrentMaintenance() =>
-        side.Battle.SideInPlaySum(
-            side.Battle.Side(side.IsPlayer),
-            static unit => unit.CurrentMaintenance,
-            inclHero: true
-        );
+    public int GetCurrentMaintenance() => side.SideInPlaySum(static unit => unit.CurrentMaintenance, inclHero: true);
 
     public bool HasEnoughMana(int manaRequired, bool psychic = false, bool plasma = false, bool echoStone = false) =>
         (

@@ -39,8 +39,7 @@ public static class TurnEnding
 
         /// <summary>The side's units that must still attack this turn.</summary>
         public List<CardScript> GetPendingBerzerkUnit(BattleSide side) =>
-            battle
-                .GetSideInPlay(side, inclHero: true, inclRemnants: false)
+            side.GetSideInPlay(inclHero: true, inclRemnants: false)
                 .FindAll(unit => unit.HasCurrentTrait(DefinedTrait.berzerk) && battle.CanAttackCard(unit));
 
         public void ResolveEndTurn(BattleAction action)
@@ -108,7 +107,7 @@ public static class TurnEnding
         private AvailableAction? OwedBerzerkAttack(BattleSide side)
         {
             // Most turns end without a berzerk unit, which is known without making a list of the side.
-            if (!battle.SideInPlayHolds(side, DefinedTrait.berzerk, inclHero: true))
+            if (!side.SideInPlayHolds(DefinedTrait.berzerk, inclHero: true))
                 return null;
             var sharedIndex = battle.matchData.randomNumbersIndex;
             var attack = battle

@@ -197,7 +197,8 @@ public sealed class EffectTests
     private static string Side(BattleManager battle, bool isPlayer)
     {
         var troops = battle
-            .GetSideInPlay(battle.Side(isPlayer))
+            .Side(isPlayer)
+            .GetSideInPlay()
             .Select(unit => $"{unit.CurrentMeleeAttack}/{unit.currentHealth}")
             .Order();
         return $"{battle.Side(isPlayer).Warlord.currentHealth} [{string.Join(' ', troops)}] {battle.Side(isPlayer).Hand.currentHand.Count}";

@@ -110,10 +110,7 @@ public sealed class UnitFateTests
         test.Battle.AddAutoPlayFromHand(inHand, Instant);
         test.Battle.Advance();
 
-        Assert.Equal(
-            room,
-            test.Battle.GetSideInPlay(test.Battle.Player).Select(unit => unit.orderInPlay).Distinct().Count()
-        );
+        Assert.Equal(room, test.Battle.Player.GetSideInPlay().Select(unit => unit.orderInPlay).Distinct().Count());
         Assert.True(inHand.IsInHand());
     }
 

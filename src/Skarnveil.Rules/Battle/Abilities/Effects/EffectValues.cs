@@ -89,8 +89,7 @@ public static class EffectValues
             };
 
         private int MarksOnTroops(BattleSide side) =>
-            battle
-                .GetSideInPlay(side, inclRemnants: false)
+            side.GetSideInPlay(inclRemnants: false)
                 .Sum(unit => unit.GetCurrentTraitValueWithModifiers(DefinedTrait.markOfDusk));
     }
 
