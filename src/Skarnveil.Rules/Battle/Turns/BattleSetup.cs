@@ -17,18 +17,9 @@ public static class BattleSetup
             foreach (var side in battle.Turn.SidesInTurnOrder)
                 battle.SetupPlayerDeckAndInitialTroops(side);
             foreach (var side in battle.Turn.SidesInTurnOrder)
-                battle.SetupWarlordLife(side);
+                side.SetupWarlordLife();
             battle.battleScoreManager.Initialize();
         }
-
-        public int GetStartingMana(BattleSide side) =>
-            side.IsPlayer == battle.Turn.playerGoesFirst
-                ? battle.matchData.GameplayData.startingMana
-                : battle.matchData.GameplayData.startingManaSecond;
-
-        /// <summary>The cards that a scripted stage puts into a side's opening hand.</summary>
-        public IReadOnlyList<RawCardScript> GetInitialHandsCards(BattleSide side) =>
-            (side.IsPlayer ? battle.Stage?.playerStartingTroopsInHand : battle.Stage?.enemyStartingTroopsInHand) ?? [];
 
         /// <summary>Places the units that a scripted stage begins with.</summary>
         public void SetupStartingTroops()
@@ -100,7 +91,7 @@ public static class BattleSetup
             var warlord = side.Warlord;
             battle.SetUnitOrderInPlay(warlord);
             battle.CreatePlayerDeck(side);
-            battle.SetupInitialMana(side);
+            side.SetupInitialMana();
             foreach (var troop in warlord.rawCardData.startingTroopsInPlay)
                 battle.CreateStartingTroop(troop, side);
         }
@@ -118,42 +109,12 @@ public static class BattleSetup
             if (battle.matchData.PlayedType.ShouldShuffleDeck())
                 side.ShuffleDeck(checkStratagem: true);
 
-            var scriptedHand = battle.GetInitialHandsCards(side);
+            var scriptedHand = side.GetInitialHandsCards();
             foreach (var definition in scriptedHand)
                 BattleCardManager.AddCardToDeck(battle.battleCards.CreateCard(definition, side), deck, 0);
             // Outside a tutorial the mulligan deals these cards.
             for (var draw = 0; draw < scriptedHand.Count && battle.IsTutorialMatch(); draw++)
                 battle.AddDrawCard(side, battle.globalVars.instantPriority);
-        }
-
-        private void SetupInitialMana(BattleSide side)
-        {
-            var warlord = side.Warlord;
-            var definition = warlord.rawCardData;
-            var energy = battle.GetStartingMana(side) + definition.initialManaModifier;
-            if (battle.Stage is { } stage)
-            {
-                energy += side.IsPlayer ? stage.startingPlayerMana : stage.startingEnemyMana;
-                warlord.GetInitialDamage(side.IsPlayer ? stage.startingPlayerDamage : stage.startingEnemyDamage);
-            }
-            side.Energy.ResetMana(
-                energy,
-                definition.initialPlasmaModifier,
-                definition.initialPsychicModifier,
-                definition.initialEchoStoneModifier
-            );
-        }
-
-        private void SetupWarlordLife(BattleSide side)
-        {
-            var (match, warlord) = (battle.matchData, side.Warlord);
-            if (match.GameplayData.warlordLifeChange != 0)
-                warlord.ForceChangeMaxHealth(warlord.currentMaxHealth + match.GameplayData.warlordLifeChange);
-            if (
-                battle.ShouldActivatInitialEnchantments()
-                && (side.IsPlayer ? match.playerMaxLife : match.enemyMaxLife) is not 0 and var forced
-            )
-                warlord.ForceChangeMaxHealth(forced);
         }
     }
 }

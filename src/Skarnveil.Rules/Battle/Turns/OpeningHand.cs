@@ -11,7 +11,7 @@ internal static class OpeningHand
             var modifier = hand.Side.Warlord.rawCardData.initialHandModifier;
             var warlordCards = Math.Max(0, modifier);
             var secondTurnCards = hand.Side.IsPlayer == battle.Turn.playerGoesFirst ? 0 : scenario.secondExtraCards;
-            var scripted = battle.GetInitialHandsCards(hand.Side).Count;
+            var scripted = hand.Side.GetInitialHandsCards().Count;
             var total = scripted > 0 ? scripted : scenario.startingHand + modifier + secondTurnCards;
 
             for (var index = 0; index < total && hand.Side.Deck.Count > 0; index++)

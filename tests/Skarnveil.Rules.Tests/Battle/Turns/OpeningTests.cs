@@ -130,7 +130,7 @@ public sealed class OpeningTests
 
         Assert.Equal((2, true), (battle.Player.Hand.NumCardsInHand(), battle.Player.Hand.IsRawCardInHand(held)));
         Assert.Same(guard, Assert.Single(battle.Enemy.Row.Units).rawCardData);
-        Assert.Equal(battle.GetStartingMana(battle.Player) + 5, battle.Player.Energy.GetUnusedMana());
+        Assert.Equal(battle.Player.GetStartingMana() + 5, battle.Player.Energy.GetUnusedMana());
 
         battle.EndTurnClick();
         battle.Advance();

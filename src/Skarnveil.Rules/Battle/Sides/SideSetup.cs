@@ -1,0 +1,44 @@
+namespace Skarnveil.Rules.Battle.Sides;
+
+/// <summary>How the side begins: its energy, its warlord's life and the hand that a scripted stage deals.</summary>
+public sealed partial class BattleSide
+{
+    public int GetStartingMana() =>
+        IsPlayer == battle.Turn.playerGoesFirst
+            ? battle.matchData.GameplayData.startingMana
+            : battle.matchData.GameplayData.startingManaSecond;
+
+    /// <summary>The cards that a scripted stage puts into a side's opening hand.</summary>
+    public IReadOnlyList<RawCardScript> GetInitialHandsCards() =>
+        (IsPlayer ? battle.Stage?.playerStartingTroopsInHand : battle.Stage?.enemyStartingTroopsInHand) ?? [];
+
+    internal void SetupInitialMana()
+    {
+        var warlord = Warlord;
+        var definition = warlord.rawCardData;
+        var energy = GetStartingMana() + definition.initialManaModifier;
+        if (battle.Stage is { } stage)
+        {
+            energy += IsPlayer ? stage.startingPlayerMana : stage.startingEnemyMana;
+            warlord.GetInitialDamage(IsPlayer ? stage.startingPlayerDamage : stage.startingEnemyDamage);
+        }
+        Energy.ResetMana(
+            energy,
+            definition.initialPlasmaModifier,
+            definition.initialPsychicModifier,
+            definition.initialEchoStoneModifier
+        );
+    }
+
+    internal void SetupWarlordLife()
+    {
+        var (match, warlord) = (battle.matchData, Warlord);
+        if (match.GameplayData.warlordLifeChange != 0)
+            warlord.ForceChangeMaxHealth(warlord.currentMaxHealth + match.GameplayData.warlordLifeChange);
+        if (
+            battle.ShouldActivatInitialEnchantments()
+            && (IsPlayer ? match.playerMaxLife : match.enemyMaxLife) is not 0 and var forced
+        )
+            warlord.ForceChangeMaxHealth(forced);
+    }
+}
