@@ -102,8 +102,6 @@ public static class AttackLegality
             return (melee, ranged);
         }
 
-        internal bool IsDefended(BattleSide side) => side.Row.IsThereDefender() || side.Warlord.IsDefender();
-
         /// <summary>What the attacker may attack with its current attack type, the latest arrival first.</summary>
         public List<CardScript> GetAvailableAttackTargets(CardScript attacker)
         {
@@ -205,7 +203,7 @@ public static class AttackLegality
                 return Tips.AttackBlockStealth;
             if (traits.Precognition)
                 return Tips.Silent;
-            if (battle.IsDefended(target.Side) && !attacker.Unstoppable && !traits.IsDefender)
+            if (target.Side.IsDefended() && !attacker.Unstoppable && !traits.IsDefender)
                 return Tips.AttackBlock;
             return type == AttackTypes.Melee && IsOutOfMeleeReach(attacker, traits) ? Tips.AttackBlockFlying : null;
         }

@@ -87,7 +87,7 @@ public static class AvailableActions
             if (!battle.MayAttackIfArmed(unit, allowAutoActions))
                 return;
             // The weapons are weighed here, where the unit's reach is read.
-            isDefended ??= battle.IsDefended(unit.Side.Opponent);
+            isDefended ??= unit.Side.Opponent.IsDefended();
             var reach = new AttackerReach(battle, unit, allowAutoActions, isDefended.Value);
             if (!reach.MayAttack)
                 return;

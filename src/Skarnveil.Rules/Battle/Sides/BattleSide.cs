@@ -36,6 +36,9 @@ public sealed partial class BattleSide
 
     public CardScript Warlord => Energy.heroCard;
 
+    /// <summary>A defender on the row or the warlord itself stands in the way of an attack on the side.</summary>
+    internal bool IsDefended() => Row.IsThereDefender() || Warlord.IsDefender();
+
     /// <summary>The live deck, the top card first.</summary>
     public List<CardScript> Deck { get; internal set; } = [];
 
