@@ -3,9 +3,12 @@ using Skarnveil.Client.LiveOps;
 using Skarnveil.Client.LiveOps.Scoring;
 using Skarnveil.Client.LiveOps.Scoring.Screens;
 using Skarnveil.Client.Menu.Events;
+using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Tests.Economy;
+using Skarnveil.Core.Logging;
 using Skarnveil.Engine.Input;
+using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle.Match;
 using Skarnveil.Testing;
@@ -63,15 +66,25 @@ public sealed class TeamWarTests : OwnerFixture
         Assert.Equal(0f, running.scoringSliders.Value, 3);
 
         var gold = Gold;
+        // A failed collection leaves its error showing and gives the button back, having collected nothing.
+        Game.Server.FailNext(CloudHandle.CollectTwoSidesEventRewards, BackendErrorCode.InvalidParams);
+        Client.Click("CollectTiers");
+        Client.Run(1);
+        Assert.Equal("The server could not accept that request.", WindowsManager.Instance.PopupWindow?.Message.Text);
+        DismissError();
+        Assert.True(running.rewardsBarPanel.collectButton.Interactable);
+        Assert.Equal((gold, 0), (Gold, War.SaveGame.collectedRewards));
+        var sent = Game.Server.CountOf(CloudHandle.CollectTwoSidesEventRewards);
+
         Client.Click("CollectTiers");
         // The popup covers the button while the claim is on its way; a second request is not sent either.
         using (Client.Host.Enter())
-            window.LiveOp!.TryColllect(_ => { });
+            window.LiveOp!.TryCollectAsync().Forget();
         Client.Run(1);
         if (WindowsManager.Instance.GetOpenWindow<RewardWindow>() is not null)
             Client.Tap(Key.Escape);
         Client.Run(1);
-        Assert.Equal(1, Game.Server.CountOf(CloudHandle.CollectTwoSidesEventRewards));
+        Assert.Equal(sent + 1, Game.Server.CountOf(CloudHandle.CollectTwoSidesEventRewards));
         Assert.Equal(gold + 100, Gold);
         Assert.Equal(1, War.SaveGame.collectedRewards);
         Assert.False(running.rewardsBarPanel.collectButton.Interactable);

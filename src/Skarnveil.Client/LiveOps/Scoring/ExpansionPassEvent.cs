@@ -32,23 +32,23 @@ public sealed class ExpansionPassEvent : LiveOpsEvent<ExpansionPassSave, Expansi
             ? new(GameCurrency.gold, Data.GoldToReach(Data.milestones[milestoneIndex], PlayerScore))
             : null;
 
-    public void PurchaseMilestone(int milestoneIndex, Action<RewardInfo[]> onComplete, Action<string> onError) =>
-        BackendWrapper.GenericServerScriptHandler<ExpansionPassCollectResult>(
+    public async Task<RewardInfo[]?> PurchaseMilestoneAsync(int milestoneIndex)
+    {
+        var outcome = await BackendWrapper.CallAsync<ExpansionPassCollectResult>(
             CloudHandle.CollectExpansionPassEvent,
             new CollectExpansionPassRequest
             {
                 eventId = GetID(),
                 milestoneIndex = milestoneIndex,
                 isRewardUnlocked = GetState(Data.milestones[milestoneIndex]) == ScoringMilestone.State.Unlocked,
-            },
-            result =>
-            {
-                UpdateSaveGame(result.save);
-                RewardService.Collect(result.rewards);
-                onComplete(result.rewards);
-            },
-            error => onError(error.ToString())
+            }
         );
+        if (outcome.Result is not { } result)
+            return null;
+        UpdateSaveGame(result.save);
+        RewardService.Collect(result.rewards);
+        return result.rewards;
+    }
 
     /// <summary>Buys the score that a level lacks; the score rises only through the save that the server answers.</summary>
     public void PurchaseLevelUp(int milestoneIndex, Action onComplete, Action<string> onError) =>

@@ -10,8 +10,11 @@ public interface IScoringEvent : ILiveOps
 
     int PlayerScore { get; }
 
-    /// <summary>A failed claim changes nothing; its error has been shown when <paramref name="onError"/> runs.</summary>
-    void PurchaseMilestone(int milestoneIndex, Action<RewardInfo[]> onComplete, Action<string> onError);
+    /// <summary>
+    /// The rewards claimed, once they are applied. A failed claim, a dropped one as well, changes nothing and gives
+    /// none; its error has been shown by then.
+    /// </summary>
+    Task<RewardInfo[]?> PurchaseMilestoneAsync(int milestoneIndex);
 
     ScoringMilestone.State GetState(ScoringMilestone? milestone);
 }

@@ -63,26 +63,24 @@ public sealed class RaidEvent : LiveOpsEvent<ScoringEventPersistence, RaidEventD
         listening = false;
     }
 
-    public void PurchaseMilestone(int milestoneIndex, Action<RewardInfo[]> onComplete, Action<string> onError)
+    public async Task<RewardInfo[]?> PurchaseMilestoneAsync(int milestoneIndex)
     {
         var milestone = Data.scoringMilestones[milestoneIndex];
-        BackendWrapper.GenericServerScriptHandler<CollectScoringRewardResult>(
+        var outcome = await BackendWrapper.CallAsync<CollectScoringRewardResult>(
             CloudHandle.CollectScoringEvent,
             new CollectScoringRequest
             {
                 EventId = GetID(),
                 RewardIndex = milestoneIndex,
                 RewardUnlocked = milestone.IsUnlocked(PlayerScore) && GlobalScore >= milestone.collectiveScoreToUnlock,
-            },
-            result =>
-            {
-                SaveGame.CountClaim(milestoneIndex);
-                InventoryManager.Instance.Remove(GameCurrency.raidMedals.ToCurrency(), result.cost);
-                RewardService.Collect(result.rewards);
-                onComplete(result.rewards);
-            },
-            error => onError(error.ToString())
+            }
         );
+        if (outcome.Result is not { } result)
+            return null;
+        SaveGame.CountClaim(milestoneIndex);
+        InventoryManager.Instance.Remove(GameCurrency.raidMedals.ToCurrency(), result.cost);
+        RewardService.Collect(result.rewards);
+        return result.rewards;
     }
 
     /// <summary>Medals won count for the raid's board at once, as the server counted them, before the next fetch.</summary>

@@ -66,41 +66,34 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
         );
     }
 
-    public void TryColllect(Action<RewardInfo[]> onComplete, Action<string>? onError = null) =>
-        PurchaseMilestone(SaveGame.collectedRewards, onComplete, onError ?? (_ => { }));
+    public Task<RewardInfo[]?> TryCollectAsync() => PurchaseMilestoneAsync(SaveGame.collectedRewards);
 
     /// <summary>
-    /// Collects every milestone reached and not yet collected, together; the index is not read. A collection that is
-    /// still on its way is not sent again, and a failed one takes its popup down and changes nothing.
+    /// Collects every milestone reached and not yet collected, together, and ends when their window has closed; the
+    /// index is not read. A collection that is still on its way is not sent again and gives none, and a failed one
+    /// takes its popup down and changes nothing.
     /// </summary>
-    public void PurchaseMilestone(int milestoneIndex, Action<RewardInfo[]> onComplete, Action<string> onError)
-    {
-        if (collecting || Data.ReachedMilestones(PlayerScore) <= SaveGame.collectedRewards)
-        {
-            onComplete([]);
-            return;
-        }
-        Collect(onComplete, onError).Forget();
-    }
+    public Task<RewardInfo[]?> PurchaseMilestoneAsync(int milestoneIndex) =>
+        collecting || Data.ReachedMilestones(PlayerScore) <= SaveGame.collectedRewards
+            ? Task.FromResult<RewardInfo[]?>([])
+            : CollectAsync();
 
-    private async Task Collect(Action<RewardInfo[]> onComplete, Action<string> onError)
+    private async Task<RewardInfo[]?> CollectAsync()
     {
         collecting = true;
-        var windows = WindowsManager.Instance;
-        windows.ShowPopUp("Missions/CollectingRewards", localizeTexts: true, closeOnEsc: false);
-        var outcome = await BackendWrapper.CallAsync<CollectTwoSidesEventRewardsResult>(
-            CloudHandle.CollectTwoSidesEventRewards,
-            new CollectTwoSidesEventRewardsRequest { EventId = GetID() }
+        var outcome = await WindowsManager.Instance.ShowPopUpWhile(
+            "Missions/CollectingRewards",
+            () =>
+                BackendWrapper.CallAsync<CollectTwoSidesEventRewardsResult>(
+                    CloudHandle.CollectTwoSidesEventRewards,
+                    new CollectTwoSidesEventRewardsRequest { EventId = GetID() }
+                )
         );
         collecting = false;
-        windows.HidePopUp();
         if (outcome.Result is not { } result)
-        {
-            onError(outcome.Error);
-            return;
-        }
+            return null;
         UpdateSaveGame(result.updatedPersistence);
-        RewardService.Collect(result.rewards, onCollected: _ => onComplete(result.rewards));
+        var shown = RewardService.CollectAsync(result.rewards, showAnimation: true);
         GameAnalytics.Current.RecordTransaction(
             TransactionEventLocation.BattleForSkarnveil,
             TransactionType.TRADE,
@@ -108,6 +101,8 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
             [],
             GetID()
         );
+        await shown;
+        return result.rewards;
     }
 
     /// <summary>A player with a score sees the event's end, and is paid what is left, before it expires.</summary>
@@ -120,6 +115,15 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
         }
         if (this.HasComponent(EventComponentReferenceType.ExpirePopup))
             this.OpenComponent(EventComponentReferenceType.ExpirePopup);
-        TryColllect(_ => base.Expire(onComplete), _ => onComplete?.Invoke());
+        ExpireAfterCollecting(onComplete).Forget();
+    }
+
+    /// <summary>A failed collection does not expire the event.</summary>
+    private async Task ExpireAfterCollecting(Action? onComplete)
+    {
+        if (await TryCollectAsync() is null)
+            onComplete?.Invoke();
+        else
+            base.Expire(onComplete);
     }
 }

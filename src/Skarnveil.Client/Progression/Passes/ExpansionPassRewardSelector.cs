@@ -53,16 +53,14 @@ public sealed class ExpansionPassRewardSelector : Widget
         if (scoringEvent is not { } pass)
             return;
         EventSystemController.Toggle(false, this);
-        pass.PurchaseMilestone(
-            rewardToClaim,
-            _ =>
-            {
-                EventSystemController.Toggle(true, this);
-                SoundManager.Instance?.Play2D(ExpansionPassEventTab.RewardClaimedSound);
-                CreateRewards(true);
-            },
-            _ => Answered()
-        );
+        Claim(pass, rewardToClaim).Forget();
+    }
+
+    private async Task Claim(ExpansionPassEvent pass, int rewardToClaim)
+    {
+        if (await pass.PurchaseMilestoneAsync(rewardToClaim) is not null)
+            SoundManager.Instance?.Play2D(ExpansionPassEventTab.RewardClaimedSound);
+        Answered();
     }
 
     /// <summary>Buys with gold the score that the level lacks; the server takes the gold and grants the score.</summary>

@@ -89,19 +89,15 @@ public sealed class RaidRewardSelector : Widget
         if (scoringEvent is not { } raid)
             return;
         EventSystemController.Toggle(false, this);
-        raid.PurchaseMilestone(
-            rewardToClaim,
-            _ =>
-            {
-                EventSystemController.Toggle(true, this);
-                SoundManager.Instance?.Play2D(RaidEventTab.RewardClaimedSound);
-                CreateRewards();
-            },
-            _ =>
-            {
-                EventSystemController.Toggle(true, this);
-                CreateRewards();
-            }
-        );
+        Claim(raid, rewardToClaim).Forget();
+    }
+
+    private async Task Claim(RaidEvent raid, int rewardToClaim)
+    {
+        var claimed = await raid.PurchaseMilestoneAsync(rewardToClaim);
+        EventSystemController.Toggle(true, this);
+        if (claimed is not null)
+            SoundManager.Instance?.Play2D(RaidEventTab.RewardClaimedSound);
+        CreateRewards();
     }
 }

@@ -139,7 +139,14 @@ public sealed class TwoSidesEvent_OnGoingTab : WindowTabBase<TwoSidesEventWindow
         if (Window?.LiveOp is not { } two)
             return;
         rewardsBarPanel.collectButton.Interactable = false;
-        two.TryColllect(_ => InitializeMilestones(two), _ => InitializeMilestones(two));
+        Collect(two).Forget();
+    }
+
+    /// <summary>Collected or not, the bar is drawn again from what is now known, which makes the button usable again.</summary>
+    private async Task Collect(TwoSidesEvent two)
+    {
+        await two.TryCollectAsync();
+        InitializeMilestones(two);
     }
 
     private Widget Side(int index, Widget yourTeam, Widget bonus) =>
