@@ -6,15 +6,19 @@ namespace Skarnveil.Server.Tests.Scripts.Events;
 
 public sealed class TwoSidesTests : Contract
 {
-    private static async Task<(TwoSidesEventData Data, TwoSidesEventSave Save)> TeamWar(ServerCaller player)
+    private async Task<(TwoSidesEventData Data, TwoSidesEventSave Save)> TeamWar(ServerCaller player)
     {
         var handler = await player.Run<LiveopsHandlerData>(
             CloudHandle.RefreshLiveopsHandler,
             new { Handler = ScoringEventData.HandlerKey }
         );
-        var raw = handler.RawEvents.Single(raw => raw.Data is TwoSidesEventData);
+        var raw = handler.RawEvents.Single(raw =>
+            raw.Data is TwoSidesEventData two && two.GetState(Now) == LiveOpState.Active
+        );
         return ((TwoSidesEventData)raw.Data!, (TwoSidesEventSave)raw.Persistence!);
     }
+
+    private DateTime Now => Time.GetUtcNow().UtcDateTime;
 
     private static Task<string?> Choose(ServerCaller player, string eventId, string teamId) =>
         player.ErrorOf(CloudHandle.SelectTwoSidesEventTeam, new { eventId, teamId });
@@ -101,5 +105,36 @@ public sealed class TwoSidesTests : Contract
         Assert.Equal(gold + 100, Owned(await player.SignIn(), Gold));
         Assert.Equal(crystals + 20, Owned(await player.SignIn(), "CR"));
         Assert.Equal(2, (await TeamWar(player)).Save.collectedRewards);
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task The_next_run_of_the_war_starts_from_nothing_and_asks_for_a_side_again(Way way)
+    {
+        var player = await Join(way);
+        var (ended, _) = await TeamWar(player);
+        Assert.Null(await Choose(player, ended.eventId, ended.teams[0].teamId));
+        await SettledWin(player);
+
+        // Into the first day of the next run, while the one before is still listed.
+        Time.Advance(
+            TimeSpan.FromMilliseconds(ended.dates.endDate - Time.GetUtcNow().ToUnixTimeMilliseconds())
+                + TimeSpan.FromDays(1)
+        );
+        await player.SignIn();
+        var (next, save) = await TeamWar(player);
+        Assert.NotEqual(ended.eventId, next.eventId);
+        Assert.False(save.HasTeam);
+        await SettledWin(player);
+        var board = await Board(player, next.leaderboard);
+        Assert.All(next.teams, team => Assert.Equal(0, board.GetTotalByTeam(team.teamId)));
+
+        Assert.Null(await Choose(player, next.eventId, next.teams[1].teamId));
+        await SettledWin(player);
+        board = await Board(player, next.leaderboard);
+        Assert.Equal(0, board.GetTotalByTeam(next.teams[0].teamId));
+        Assert.Equal(
+            (int)Math.Round(next.pointsPerWin * next.teams[1].scoringBoostMultiplier),
+            board.GetTotalByTeam(next.teams[1].teamId)
+        );
     }
 }
