@@ -71,12 +71,16 @@ public sealed class TwoSidesEvent : LiveOpsEvent<TwoSidesEventSave, TwoSidesEven
     /// <summary>
     /// Collects every milestone reached and not yet collected, together, and ends when their window has closed; the
     /// index is not read. A collection that is still on its way is not sent again and gives none, and a failed one
-    /// takes its popup down and changes nothing.
+    /// takes its popup down and changes nothing. Once the event has ended, the server is asked even with no milestone
+    /// due, for the side's pay-out that it works out itself.
     /// </summary>
     public Task<RewardInfo[]?> PurchaseMilestoneAsync(int milestoneIndex) =>
-        collecting || Data.ReachedMilestones(PlayerScore) <= SaveGame.collectedRewards
+        collecting || (Data.ReachedMilestones(PlayerScore) <= SaveGame.collectedRewards && !WarRewardsDue)
             ? Task.FromResult<RewardInfo[]?>([])
             : CollectAsync();
+
+    private bool WarRewardsDue =>
+        SaveGame.HasTeam && !SaveGame.warRewardsPaid && EventState is LiveOpState.Finished or LiveOpState.Expired;
 
     private async Task<RewardInfo[]?> CollectAsync()
     {

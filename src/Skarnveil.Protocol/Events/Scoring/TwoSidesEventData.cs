@@ -14,10 +14,10 @@ public sealed class TwoSidesEventData : ScoringEventData
     public List<RewardInfo> winnerRewards = [];
     public List<RewardInfo> loserRewards = [];
 
-    // TODO: the pay-out of the winning and the losing team once the event has ended.
+    /// <summary>Paid once to each player of the side with the greater total after the event has ended.</summary>
     public IReadOnlyList<RewardInfo> WinnerRewards => winnerRewards;
 
-    // TODO: the pay-out of the winning and the losing team once the event has ended.
+    /// <summary>Paid once to each player of the other side, and to both sides when their totals are even.</summary>
     public IReadOnlyList<RewardInfo> LoserRewards => loserRewards;
 
     public override IReadOnlyList<ScoringMilestone> ScoringMilestones => rewards;
@@ -55,12 +55,18 @@ public sealed class TwoSidesEventData : ScoringEventData
     }
 }
 
-/// <summary>A player's save of a two-sided event: the side taken, and how many milestones were collected.</summary>
+/// <summary>
+/// A player's save of a two-sided event: the side taken, how many milestones were collected, and whether the war's
+/// pay-out was.
+/// </summary>
 public sealed class TwoSidesEventSave : ScoringEventPersistence
 {
     public int currentRating;
     public int collectedRewards;
     public string playerTeam = "";
+
+    /// <summary>Whether the side's pay-out for winning or losing has been paid, once the event ended.</summary>
+    public bool warRewardsPaid;
 
     public bool HasTeam => !string.IsNullOrWhiteSpace(playerTeam);
 }

@@ -1,5 +1,6 @@
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Events.Scoring;
+using Skarnveil.Protocol.Items;
 
 namespace Skarnveil.Server.Scripts.Events;
 
@@ -31,27 +32,57 @@ internal static class TwoSidesScripts
             }
         );
 
-    /// <summary>Every milestone reached and not yet collected, together; premium ones are not sold in this event.</summary>
+    /// <summary>
+    /// Every milestone reached and not yet collected, together; premium ones are not sold in this event. Once the event
+    /// has ended, the first collection also pays the side's reward for winning or losing, by the server's own totals.
+    /// </summary>
     private static CollectTwoSidesEventRewardsResult Collect(Player player, CollectTwoSidesEventRewardsRequest request)
     {
-        var (two, paid, save) = player.ChangeSave<
+        var (two, paid, war, save) = player.ChangeSave<
             TwoSidesEventSave,
-            (TwoSidesEventData, List<ExpansionMilestone>, TwoSidesEventSave)
+            (TwoSidesEventData, List<ExpansionMilestone>, IReadOnlyList<RewardInfo>, TwoSidesEventSave)
         >(
             Requests.Id(request.EventId),
             (save, data, _) =>
             {
                 var two = data as TwoSidesEventData ?? throw new ScriptRefusedException(CustomError.EventNotFound);
                 var reached = two.ReachedMilestones(player.TeamScore(two, save));
-                if (reached <= save.collectedRewards)
+                var war = WarRewardsDue(player, two, save);
+                if (reached <= save.collectedRewards && war is null)
                     throw new ScriptRefusedException(CustomError.NothingToClaim);
-                var paid = two.rewards.GetRange(save.collectedRewards, reached - save.collectedRewards);
-                save.collectedRewards = reached;
-                return (two, paid, save);
+                var paid = two.rewards.GetRange(save.collectedRewards, Math.Max(0, reached - save.collectedRewards));
+                save.collectedRewards = Math.Max(reached, save.collectedRewards);
+                save.warRewardsPaid |= war is not null;
+                return (two, paid, war ?? [], save);
             }
         );
-        var prizes = paid.Where(milestone => !milestone.isPremium).SelectMany(milestone => milestone.rewards);
+        var prizes = paid.Where(milestone => !milestone.isPremium)
+            .SelectMany(milestone => milestone.rewards)
+            .Concat(war);
         var rewards = player.Grant(player.WithEventExtras(two.eventId, [.. prizes.Select(Prize.Of)]));
         return new() { rewards = rewards, updatedPersistence = save };
+    }
+
+    /// <summary>
+    /// The side's pay-out, due once to a player who took a side, after the event has ended: the winner's when their
+    /// team's total is greater than every other's, the loser's otherwise.
+    /// </summary>
+    private static IReadOnlyList<RewardInfo>? WarRewardsDue(
+        Player player,
+        TwoSidesEventData two,
+        TwoSidesEventSave save
+    )
+    {
+        if (
+            save.warRewardsPaid
+            || !save.HasTeam
+            || two.Team(save.playerTeam) is null
+            || two.GetState(EpochTime.MillisSinceEpochToDateTime(player.Now)) < LiveOpState.Finished
+        )
+            return null;
+        long Total(string teamId) => player.Transaction.SumStatistic(TeamScores.TeamKey(two.leaderboard, teamId));
+        var own = Total(save.playerTeam);
+        var won = two.teams.Where(team => team.teamId != save.playerTeam).All(team => Total(team.teamId) < own);
+        return won ? two.WinnerRewards : two.LoserRewards;
     }
 }

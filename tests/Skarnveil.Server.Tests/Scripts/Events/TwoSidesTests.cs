@@ -18,6 +18,13 @@ public sealed class TwoSidesTests : Contract
         return ((TwoSidesEventData)raw.Data!, (TwoSidesEventSave)raw.Persistence!);
     }
 
+    /// <summary>Players who join with these settings share one database, and so the team totals.</summary>
+    private ServerSettings OneDatabase(TemporaryFolder folder) =>
+        Settings with
+        {
+            DatabaseFile = Path.Combine(folder.Path, "server.db"),
+        };
+
     private DateTime Now => Time.GetUtcNow().UtcDateTime;
 
     private static Task<string?> Choose(ServerCaller player, string eventId, string teamId) =>
@@ -33,7 +40,7 @@ public sealed class TwoSidesTests : Contract
     public async Task Settled_wins_score_for_the_side_taken_by_its_boost_and_for_each_army(Way way)
     {
         using var folder = new TemporaryFolder();
-        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
+        var settings = OneDatabase(folder);
         var first = await Join(way, settings);
         var second = await Join(way, settings);
         var (war, _) = await TeamWar(first);
@@ -136,5 +143,61 @@ public sealed class TwoSidesTests : Contract
             (int)Math.Round(next.pointsPerWin * next.teams[1].scoringBoostMultiplier),
             board.GetTotalByTeam(next.teams[1].teamId)
         );
+    }
+
+    [Theory, MemberData(nameof(Ways))]
+    public async Task Once_the_war_has_ended_each_side_is_paid_once_by_the_servers_totals(Way way)
+    {
+        using var folder = new TemporaryFolder();
+        var settings = OneDatabase(folder);
+        var winner = await Join(way, settings);
+        var loser = await Join(way, settings);
+        var bystander = await Join(way, settings);
+        var (war, _) = await TeamWar(winner);
+        var (plain, boosted) = (war.teams[0], war.teams[1]);
+        Assert.Null(await Choose(winner, war.eventId, plain.teamId));
+        Assert.Null(await Choose(loser, war.eventId, boosted.teamId));
+        // Two plain wins outscore one boosted win.
+        await SettledWin(winner);
+        await SettledWin(winner);
+        await SettledWin(loser);
+        var board = await Board(winner, war.leaderboard);
+        Assert.True(board.GetTotalByTeam(plain.teamId) > board.GetTotalByTeam(boosted.teamId));
+
+        // While the war runs, a collection pays the milestones alone, and a claim with nothing reached is refused.
+        var early = await winner.Run<CollectTwoSidesEventRewardsResult>(
+            CloudHandle.CollectTwoSidesEventRewards,
+            new { EventId = war.eventId }
+        );
+        Assert.False(early.updatedPersistence.warRewardsPaid);
+        Assert.Equal(war.rewards[0].rewards.Count(), early.rewards.Length);
+        Assert.Null(await Collect(loser, war.eventId));
+        Assert.Equal("NothingToClaim", await Collect(winner, war.eventId));
+
+        Time.Advance(
+            TimeSpan.FromMilliseconds(war.dates.endDate - Time.GetUtcNow().ToUnixTimeMilliseconds())
+                + TimeSpan.FromDays(1)
+        );
+        var gold = Owned(await loser.SignIn(), Gold);
+        var winnerGold = Owned(await winner.SignIn(), Gold);
+        var won = await winner.Run<CollectTwoSidesEventRewardsResult>(
+            CloudHandle.CollectTwoSidesEventRewards,
+            new { EventId = war.eventId }
+        );
+        Assert.True(won.updatedPersistence.warRewardsPaid);
+        Assert.Equal(war.WinnerRewards.Count, won.rewards.Length);
+        Assert.Equal(winnerGold, Owned(await winner.SignIn(), Gold));
+        var lost = await loser.Run<CollectTwoSidesEventRewardsResult>(
+            CloudHandle.CollectTwoSidesEventRewards,
+            new { EventId = war.eventId }
+        );
+        Assert.True(lost.updatedPersistence.warRewardsPaid);
+        Assert.Equal(gold + war.LoserRewards.Sum(reward => reward.quantity), Owned(await loser.SignIn(), Gold));
+
+        // Paid once; and a player who took no side has nothing to claim.
+        await bystander.SignIn();
+        foreach (var player in new[] { winner, loser, bystander })
+            Assert.Equal("NothingToClaim", await Collect(player, war.eventId));
+        Assert.Equal(gold + war.LoserRewards.Sum(reward => reward.quantity), Owned(await loser.SignIn(), Gold));
     }
 }
