@@ -11,10 +11,12 @@ using Skarnveil.Client.Arena.Tutorial;
 using Skarnveil.Client.Progression.Achievements;
 using Skarnveil.Client.Progression.Missions;
 using Skarnveil.Client.Social.Alliances;
+using Skarnveil.Client.Social.Chat;
 using Skarnveil.Core.Content;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Core.Signals;
 using Skarnveil.Core.Texts;
+using Skarnveil.Protocol.Chat;
 using Skarnveil.Rules.Battle.Turns;
 using Skarnveil.Rules.Cards.Texts;
 
@@ -42,6 +44,9 @@ public sealed class ArenaScene : Node
         Missions.Instance?.BlockAutoUpdates();
         AchievementsManager.Instance.BlockAutoUpload();
         AlliancesManager.Instance.TrophyController.BlockAutoUpload();
+        // Friends see the player away while a battle lasts.
+        ChatGlobalManager.Instance?.SetOnlineStatus(ChatPlayerStatus.Away);
+        WhenDestroyed(() => ChatGlobalManager.Instance?.SetVisibleMode());
         var challenges = ChallengeListeners.Current;
         challenges.CurrentMatch = setup.Match;
         WhenDestroyed(() => challenges.CurrentMatch = null);

@@ -116,6 +116,8 @@ public sealed class FriendDuelTests
         b.Client.Click("Demo/MainMenu/OK");
         RunUntil([a, b, c], () => Arena(a) is not null && Arena(b) is not null, seconds: 120);
         Assert.Empty(Chat(b).Control.PendingPracticeMatches);
+        // While they play, each is away for the other's friends list.
+        RunUntil(all, () => Chat(a).GetPlayerStatus(idB) == ChatPlayerStatus.Away);
         var ratingOfA = In(a, () => Season.GetBaseSave().currentRating);
         PlayByPointer(a, b);
         var winner = Arena(a)!.Battle.currentMatchResult!.battleWinner;
@@ -126,6 +128,7 @@ public sealed class FriendDuelTests
             In(game, () => game.Client.Click(Continue));
             RunUntil(all, () => In(game, () => InMenu(game)), seconds: 60);
         }
+        RunUntil(all, () => Chat(a).GetPlayerStatus(idB) == ChatPlayerStatus.Connected);
         Run(all, 3);
         // The server logs the duel once for each, by its own replay, and it pays no rating.
         (string, BattleWinner)[] duels = [(idB, winner), (idA, Mirror(winner))];

@@ -302,8 +302,9 @@ public sealed class ChatGlobalManager : Component
         historyRetries.Clear();
     }
 
+    /// <summary>Shows the player present again, as after a battle.</summary>
     // TODO: the settings' switch to chat unseen, which shows the player as disconnected.
-    private void SetVisibleMode() => SetOnlineStatus(ChatPlayerStatus.Connected);
+    public void SetVisibleMode() => SetOnlineStatus(ChatPlayerStatus.Connected);
 
     private void Subscribed(string[] channels, bool[] results)
     {
