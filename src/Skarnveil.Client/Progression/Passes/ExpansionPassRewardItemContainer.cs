@@ -93,10 +93,7 @@ public sealed class ExpansionPassRewardItemContainer : Widget
         CurrentState = liveOps.GetState(milestone);
         var previousState = liveOps.GetState(previous);
         var scoring = new ScoringDataInfo(score, previous?.ScoreToUnlock ?? 0, milestone.ScoreToUnlock);
-        personalProgressBarScaleAndPositionController.Initialize(CurrentState, previousState, m);
-        // Only a lit stretch is drawn; the template's sliver is not.
-        personalProgressBarScaleAndPositionController.rectTransform.Active =
-            personalProgressBarScaleAndPositionController.rectTransform.AskedSize.X > 1;
+        personalProgressBarScaleAndPositionController.Light(CurrentState, previousState, m);
         var scoreItem = liveOps.Data.scoringItem.Reference ?? new Currency();
         personalProgressBar.Initialize(scoring, scoreItem, m == liveOps.Milestones.Count - 1);
         claimButtonController.Initialize(CurrentState, new CurrencyValue(GameCurrency.free, 0), OnCollect);

@@ -68,10 +68,7 @@ public sealed class RaidEventRewardItemContainer : Widget
             liveOps.scoringItem.Reference
             ?? currentMilestoneInfo.NormalPrice.Currency.ToCurrency() as ObtainableItem
             ?? new Currency();
-        personalProgressBarScaleAndPositionController.Initialize(CurrentState, previousState, level);
-        // Only a lit stretch is drawn; the template's sliver is not.
-        personalProgressBarScaleAndPositionController.rectTransform.Active =
-            personalProgressBarScaleAndPositionController.rectTransform.AskedSize.X > 1;
+        personalProgressBarScaleAndPositionController.Light(CurrentState, previousState, level);
         personalProgressBar.Initialize(currentMilestoneInfo.PlayerScoringInfo, scoreItem, isLastMilestone);
         claimButtonController.Initialize(
             CurrentState,

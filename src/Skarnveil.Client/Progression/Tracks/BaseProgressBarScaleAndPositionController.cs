@@ -37,6 +37,13 @@ public abstract class BaseProgressBarScaleAndPositionController<TState>(Box segm
             );
     }
 
+    /// <summary>Places the stretch as <see cref="Initialize"/> does, and draws it only where it is lit: the template's sliver is not.</summary>
+    public void Light(TState currentState, TState previousState, int level)
+    {
+        Initialize(currentState, previousState, level);
+        rectTransform.Active = rectTransform.AskedSize.X > 1;
+    }
+
     /// <summary>Changes nothing for a state that the stretch does not accept.</summary>
     protected abstract void SetPositionAndScale(
         Vector2 positionToModify,
