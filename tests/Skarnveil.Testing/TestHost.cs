@@ -83,12 +83,8 @@ public sealed class TestHost : IDisposable
         [CallerArgumentExpression(nameof(condition))] string awaited = ""
     )
     {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > seconds * FramesPerSecond)
-                throw new TimeoutException($"Gave up waiting for {awaited}");
-            Step();
-        }
+        if (!Lockstep.Until(condition, seconds, FramesPerSecond, () => Step()))
+            throw new TimeoutException($"Gave up waiting for {awaited}");
     }
 
     /// <summary>The active node of a type, and of a name if one is given. Of several, the last in the tree, which lies on top.</summary>

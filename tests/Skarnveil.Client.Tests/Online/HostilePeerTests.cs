@@ -1153,16 +1153,13 @@ public sealed partial class HostilePeerTests : IDisposable
 
     private void Run(Func<bool> condition, string awaited, double seconds = 60, bool giveUp = true)
     {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > seconds * honest.Client.FramesPerSecond)
-            {
-                if (giveUp)
-                    throw new TimeoutException($"Gave up waiting for {awaited}; {Standing()}");
-                return;
-            }
-            honest.Client.Step();
-            hostile.Listen();
-        }
+        if (!Lockstep.Until(condition, seconds, honest.Client.FramesPerSecond, Step) && giveUp)
+            throw new TimeoutException($"Gave up waiting for {awaited}; {Standing()}");
+    }
+
+    private void Step()
+    {
+        honest.Client.Step();
+        hostile.Listen();
     }
 }

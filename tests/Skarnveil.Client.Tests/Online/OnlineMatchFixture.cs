@@ -227,12 +227,6 @@ public abstract class OnlineMatchFixture : IDisposable
 
     protected void RunBoth(Func<bool> condition, string awaited, double seconds = 120)
     {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > seconds * host.Client.FramesPerSecond)
-                throw new TimeoutException($"Gave up waiting for {awaited}");
-            host.Client.Step();
-            guest.Client.Step();
-        }
+        Visits.RunBoth(host, guest, condition, awaited, seconds);
     }
 }

@@ -92,12 +92,6 @@ public sealed class SearchTests : IDisposable
 
     private void Run(Func<bool> condition, string awaited, double seconds = 120)
     {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > seconds * first.Client.FramesPerSecond)
-                throw new TimeoutException($"Gave up waiting for {awaited}");
-            foreach (var side in All)
-                side.Client.Step();
-        }
+        Lockstep.RunUntil(All, condition, seconds, awaited);
     }
 }

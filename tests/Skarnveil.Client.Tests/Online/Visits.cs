@@ -44,17 +44,14 @@ internal static class Visits
         bool giveUp = true
     )
     {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > seconds * host.Client.FramesPerSecond)
-            {
-                if (giveUp)
-                    throw new TimeoutException($"Gave up waiting for {awaited}");
-                return;
-            }
-            host.Client.Step();
-            guest.Client.Step();
-        }
+        if (!Lockstep.Until(condition, seconds, host.Client.FramesPerSecond, () => StepBoth(host, guest)) && giveUp)
+            throw new TimeoutException($"Gave up waiting for {awaited}");
+    }
+
+    private static void StepBoth(SignedInClient host, SignedInClient guest)
+    {
+        host.Client.Step();
+        guest.Client.Step();
     }
 
     /// <summary>The same end of a battle as the other side sees it.</summary>

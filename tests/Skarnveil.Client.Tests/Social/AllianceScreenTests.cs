@@ -9,6 +9,7 @@ using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Testing;
 using static Skarnveil.Client.Tests.Online.Visits;
+using static Skarnveil.Testing.Lockstep;
 
 namespace Skarnveil.Client.Tests.Social;
 
@@ -209,14 +210,4 @@ public sealed class AllianceScreenTests
 
     private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();
 
-    private static void RunUntil(SignedInClient[] games, Func<bool> condition)
-    {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > 3000)
-                throw new TimeoutException("The games never got there.");
-            foreach (var game in games)
-                game.Client.Step();
-        }
-    }
 }

@@ -10,6 +10,7 @@ using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Items;
 using Skarnveil.Server;
 using Skarnveil.Testing;
+using static Skarnveil.Testing.Lockstep;
 
 namespace Skarnveil.Client.Tests.Social;
 
@@ -132,14 +133,4 @@ public sealed class AllianceTests
             return read();
     }
 
-    private static void RunUntil(SignedInClient[] games, Func<bool> condition)
-    {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > 2000)
-                throw new TimeoutException("The games never got there.");
-            foreach (var game in games)
-                game.Client.Step();
-        }
-    }
 }

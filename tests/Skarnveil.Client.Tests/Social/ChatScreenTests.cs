@@ -10,6 +10,7 @@ using Skarnveil.Protocol.Chat;
 using Skarnveil.Rules.Decks;
 using Skarnveil.Testing;
 using static Skarnveil.Client.Tests.Online.Visits;
+using static Skarnveil.Testing.Lockstep;
 
 namespace Skarnveil.Client.Tests.Social;
 
@@ -125,14 +126,4 @@ public sealed class ChatScreenTests
 
     private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();
 
-    private static void RunUntil(SignedInClient[] games, Func<bool> condition)
-    {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > 1500)
-                throw new TimeoutException("The games never got there.");
-            foreach (var game in games)
-                game.Client.Step();
-        }
-    }
 }

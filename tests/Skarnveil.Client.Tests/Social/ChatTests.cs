@@ -11,6 +11,7 @@ using Skarnveil.Protocol.PlayerData;
 using Skarnveil.Protocol.Profiles;
 using Skarnveil.Server;
 using static Skarnveil.Client.Tests.Online.Visits;
+using static Skarnveil.Testing.Lockstep;
 
 namespace Skarnveil.Client.Tests.Social;
 
@@ -74,6 +75,15 @@ public sealed class ChatTests
         a.Client.Run(1);
         c.Client.Run(1);
         Assert.Equal(ChatPlayerStatus.Connected, Chat(c).GetPlayerStatus(idA));
+
+        // A player away stays away once a dropped connection comes back.
+        As(a, chat => chat.SetOnlineStatus(ChatPlayerStatus.Away));
+        RunUntil(left, () => Chat(c).GetPlayerStatus(idA) == ChatPlayerStatus.Away);
+        As(a, chat => chat.Disconnect());
+        RunUntil(left, () => Chat(c).GetPlayerStatus(idA) != ChatPlayerStatus.Away);
+        RunUntil(left, () => Chat(a).chatReady && Chat(c).GetPlayerStatus(idA) == ChatPlayerStatus.Away);
+        As(a, chat => chat.SetVisibleMode());
+        RunUntil(left, () => Chat(c).GetPlayerStatus(idA) == ChatPlayerStatus.Connected);
 
         // A dropped connection comes back by itself, with what was said meanwhile.
         As(c, chat => chat.Disconnect());
@@ -175,15 +185,4 @@ public sealed class ChatTests
     private static List<string> Said(SignedInClient game) =>
         [.. Chat(game).GetCachedChatMessages(Global).Select(record => record.msg)];
 
-    /// <summary>Steps every game a frame at a time until the condition holds.</summary>
-    private static void RunUntil(SignedInClient[] games, Func<bool> condition)
-    {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > 1000)
-                throw new TimeoutException("The games never got there.");
-            foreach (var game in games)
-                game.Client.Step();
-        }
-    }
 }

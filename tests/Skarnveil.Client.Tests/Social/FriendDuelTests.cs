@@ -26,6 +26,7 @@ using Skarnveil.Server;
 using Skarnveil.Testing;
 using static Skarnveil.Client.Tests.Online.Visits;
 using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
+using static Skarnveil.Testing.Lockstep;
 
 namespace Skarnveil.Client.Tests.Social;
 
@@ -280,27 +281,5 @@ public sealed class FriendDuelTests
 
     private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();
 
-    private static void Run(SignedInClient[] games, double seconds) =>
-        RunUntil(games, () => false, seconds, orGiveUp: false);
 
-    /// <summary>Steps every game a frame at a time until the condition holds.</summary>
-    private static void RunUntil(
-        SignedInClient[] games,
-        Func<bool> condition,
-        double seconds = 30,
-        bool orGiveUp = true
-    )
-    {
-        for (var frame = 0; !condition(); frame++)
-        {
-            if (frame > seconds * games[0].Client.FramesPerSecond)
-            {
-                if (orGiveUp)
-                    throw new TimeoutException("The games never got there.");
-                return;
-            }
-            foreach (var game in games)
-                game.Client.Step();
-        }
-    }
 }

@@ -28,6 +28,7 @@ public sealed class ChatGlobalManager : Component
     private IChatConnection? connection;
     private IChatHub? hub;
     private bool isStarted;
+    private ChatPlayerStatus presence = ChatPlayerStatus.Connected;
     private double nextAttempt;
     private float repeatWait = 1;
 
@@ -81,9 +82,10 @@ public sealed class ChatGlobalManager : Component
             ? ChatPlayerStatus.Connected
             : cachedPlayerStatus.GetValueOrDefault(playerId, ChatPlayerStatus.Default);
 
-    /// <summary>Sends the player's presence; nothing while the chat is down.</summary>
+    /// <summary>Sends the player's presence, and sends it again whenever the chat connects anew.</summary>
     public void SetOnlineStatus(ChatPlayerStatus status)
     {
+        presence = status;
         if (CheckIfDisconnected())
             hub!.SetStatus((int)status);
     }
@@ -286,7 +288,8 @@ public sealed class ChatGlobalManager : Component
         (chatReady, PlayerId) = (true, playerId);
         hub!.Subscribe([.. subscribedChannels.Select(channel => channel.ChannelId)]);
         Control.SendDuplicateCheck();
-        SetVisibleMode();
+        // The server counts a new connection as present; a player in a battle stays away.
+        SetOnlineStatus(presence);
     }
 
     private void Lost(string reason)
