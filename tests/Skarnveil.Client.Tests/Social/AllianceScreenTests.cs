@@ -209,5 +209,4 @@ public sealed class AllianceScreenTests
     private static AlliancesManager Alliances(SignedInClient game) => game.Client.Host.Scope.Get<AlliancesManager>();
 
     private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();
-
 }

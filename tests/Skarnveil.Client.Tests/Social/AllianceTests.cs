@@ -132,5 +132,4 @@ public sealed class AllianceTests
         using (game.Client.Host.Enter())
             return read();
     }
-
 }

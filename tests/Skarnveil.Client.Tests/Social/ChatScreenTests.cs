@@ -125,5 +125,4 @@ public sealed class ChatScreenTests
         ];
 
     private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();
-
 }

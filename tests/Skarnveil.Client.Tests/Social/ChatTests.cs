@@ -184,5 +184,4 @@ public sealed class ChatTests
 
     private static List<string> Said(SignedInClient game) =>
         [.. Chat(game).GetCachedChatMessages(Global).Select(record => record.msg)];
-
 }

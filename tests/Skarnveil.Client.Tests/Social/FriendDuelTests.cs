@@ -25,8 +25,8 @@ using Skarnveil.Rules.Opponents.Computer;
 using Skarnveil.Server;
 using Skarnveil.Testing;
 using static Skarnveil.Client.Tests.Online.Visits;
-using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 using static Skarnveil.Testing.Lockstep;
+using MatchType = Skarnveil.Rules.Battle.Match.MatchType;
 
 namespace Skarnveil.Client.Tests.Social;
 
@@ -280,6 +280,4 @@ public sealed class FriendDuelTests
     private static ArenaScene? Arena(SignedInClient game) => game.Client.Host.Scenes.Current as ArenaScene;
 
     private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();
-
-
 }
