@@ -7,11 +7,18 @@ namespace Skarnveil.Testing;
 public static class Lockstep
 {
     /// <summary>
-    /// Steps until the condition holds, and tells whether it did. It gives up only once the frames of so many seconds
-    /// and as many seconds of real time have passed: a server or relay answers in real time, which a busy machine
-    /// stretches while the games' frames run as fast as ever.
+    /// Steps until the condition holds, and tells whether it did. Waiting for something, it gives up only once the
+    /// frames of so many seconds and as many seconds of real time have passed: a server or relay answers in real time,
+    /// which a busy machine stretches while the games' frames run as fast as ever. Merely letting time pass, it steps
+    /// the frames of those seconds and no more, since further frames would run the games' own timers on.
     /// </summary>
-    public static bool Until(Func<bool> condition, double seconds, int framesPerSecond, Action step)
+    public static bool Until(
+        Func<bool> condition,
+        double seconds,
+        int framesPerSecond,
+        Action step,
+        bool waitingForIt = true
+    )
     {
 #pragma warning disable RS0030 // The games' frames have their own clock; this one measures how long the machine took.
         var clock = Stopwatch.StartNew();
@@ -19,7 +26,7 @@ public static class Lockstep
         for (var frame = 0; !condition(); frame++)
         {
 #pragma warning disable RS0030
-            if (frame > seconds * framesPerSecond && clock.Elapsed.TotalSeconds > seconds)
+            if (frame > seconds * framesPerSecond && (!waitingForIt || clock.Elapsed.TotalSeconds > seconds))
 #pragma warning restore RS0030
                 return false;
             step();

@@ -1153,7 +1153,7 @@ public sealed partial class HostilePeerTests : IDisposable
 
     private void Run(Func<bool> condition, string awaited, double seconds = 60, bool giveUp = true)
     {
-        if (!Lockstep.Until(condition, seconds, honest.Client.FramesPerSecond, Step) && giveUp)
+        if (!Lockstep.Until(condition, seconds, honest.Client.FramesPerSecond, Step, giveUp) && giveUp)
             throw new TimeoutException($"Gave up waiting for {awaited}; {Standing()}");
     }
 

@@ -44,7 +44,10 @@ internal static class Visits
         bool giveUp = true
     )
     {
-        if (!Lockstep.Until(condition, seconds, host.Client.FramesPerSecond, () => StepBoth(host, guest)) && giveUp)
+        if (
+            !Lockstep.Until(condition, seconds, host.Client.FramesPerSecond, () => StepBoth(host, guest), giveUp)
+            && giveUp
+        )
             throw new TimeoutException($"Gave up waiting for {awaited}");
     }
 
