@@ -1,0 +1,29 @@
+using static System.FormattableString;
+
+namespace Skarnveil.Rules.Battle.Sides;
+
+/// <summary>The side's board as text, one part of the report of a cancelled match.</summary>
+public sealed partial class BattleSide
+{
+    public string GetWarlordDataString() => Figures(Warlord);
+
+    public string GetCardsPlayPlayer() =>
+        string.Concat(
+            battle
+                .GetUnitsInPlayList(false, true, true, IsPlayer, !IsPlayer, includeDying: true)
+                .Select(unit => Invariant($"index:{Row.GetIndexOfCard(unit)},{Figures(unit)}/"))
+        );
+
+    public string GetCardsHandPlayer() =>
+        string.Concat(Hand.currentHand.Select((card, index) => $"index:{index},{Ids(card)}/"));
+
+    public string GetCardsDeckPlayer() =>
+        string.Concat(battle.GetCardsInDeck(true, true, IsPlayer, !IsPlayer).Select(card => $"{Ids(card)}/"));
+
+    private static string Ids(CardScript card) => $"idg:{card.uniqueInGameID},id:{card.rawCardData.uniqueId}";
+
+    private static string Figures(CardScript unit) =>
+        Invariant(
+            $"{Ids(unit)},h:{unit.CurrentIntrinsicHealth},am:{unit.CurrentIntrinsicMeleeAttack},ar:{unit.CurrentIntrinsicRangeAttack},ca:{unit.CanAttackNow()}"
+        );
+}
