@@ -1,49 +1,10 @@
 namespace Skarnveil.Rules.Battle.Queries;
 
-/// <summary>Whether a unit may attack, how, and whom.</summary>
+/// <summary>Whom a unit may attack; whether it may attack at all its side says.</summary>
 public static class AttackLegality
 {
-    /// <summary>The traits that keep a unit from attacking at all.</summary>
-    private static readonly TraitSet Barring = TraitSet.Of(
-        DefinedTrait.stun,
-        DefinedTrait.cantAttack,
-        DefinedTrait.nonCombatant
-    );
-
     extension(BattleManager battle)
     {
-        /// <summary>With <paramref name="allowAutoActions"/>, whether the rules could make the unit attack.</summary>
-        public bool CanAttackCard(CardScript card, bool allowAutoActions = false) =>
-            battle.MayAttackIfArmed(card, allowAutoActions)
-            && (card.CurrentMeleeAttack > 0 || card.CurrentRangeAttack > 0);
-
-        /// <summary><see cref="CanAttackCard"/> but for the strength of the unit's weapons, which its caller weighs.</summary>
-        internal bool MayAttackIfArmed(CardScript card, bool allowAutoActions) =>
-            card.IsUnit()
-            && (card.cardState == CardStateOptions.inPlay || card.IsAttacking)
-            && card.hasAvailableActions
-            && (allowAutoActions || (card.Side.ActionsAllowed && !card.displaySummonSickness))
-            && (
-                !TraitBits.MayHoldAny(card, Barring)
-                || !(
-                    card.HasCurrentTrait(DefinedTrait.stun)
-                    || card.HasCurrentTrait(DefinedTrait.cantAttack)
-                    || card.HasCurrentTrait(DefinedTrait.nonCombatant)
-                )
-            )
-            && !battle.TutorialForbids(BattleActionType.attack, card);
-
-        /// <summary>Whether the unit may start an attack of this kind now, before a target is chosen.</summary>
-        public bool CanAttackWith(CardScript unit, AttackTypes type) =>
-            battle.CanAttackCard(unit)
-            && !unit.isRemnant
-            && type switch
-            {
-                AttackTypes.Melee => unit.CurrentMeleeAttack > 0 && !unit.HasCurrentTrait(DefinedTrait.pindown),
-                AttackTypes.Ranged => unit.CurrentRangeAttack > 0,
-                _ => false,
-            };
-
         /// <summary><see cref="AttackTypes.None"/> stands for the attacker's current attack type.</summary>
         public bool IsValidAttackTarget(
             CardScript attacker,
@@ -114,21 +75,6 @@ public static class AttackLegality
         public bool CheckIfAttackKillsTarget(CardScript attacker, CardScript target) =>
             target.EnoughPendingDamageToDieWithDamageValues([attacker.GetCombatDamage(AttackTypes.Melee)])
             || target.EnoughPendingDamageToDieWithDamageValues([attacker.GetCombatDamage(AttackTypes.Ranged)]);
-
-        /// <summary>The ways to act that a player can pick between for this unit.</summary>
-        public List<AttackTypes> GetOfferedAttackTypes(CardScript unit)
-        {
-            List<AttackTypes> offered = [];
-            if (!(unit.displaySummonSickness && unit.HasCurrentTrait(DefinedTrait.ferocity)))
-            {
-                if (!unit.HasCurrentTrait(DefinedTrait.pindown))
-                    offered.Add(AttackTypes.Melee);
-                offered.Add(AttackTypes.Ranged);
-            }
-            if (unit.hasActiveAbility && !AbilityLegality.HasSpentDuty(unit))
-                offered.Add(AttackTypes.Active);
-            return offered;
-        }
 
         private string? FindAttackRefusal(
             in AttackerTraits attacker,

@@ -84,7 +84,7 @@ public static class AvailableActions
             OptionSink actions
         )
         {
-            if (!battle.MayAttackIfArmed(unit, allowAutoActions))
+            if (!unit.Side.MayAttackIfArmed(unit, allowAutoActions))
                 return;
             // The weapons are weighed here, where the unit's reach is read.
             isDefended ??= unit.Side.Opponent.IsDefended();

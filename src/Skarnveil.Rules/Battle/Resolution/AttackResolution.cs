@@ -70,7 +70,7 @@ public static class AttackResolution
                 return attacker.IsInPlay() && action.Target.IsInPlay();
             var isPlayersOrder = action.source is not (CommandSource.None or CommandSource.Script);
             if (
-                !battle.CanAttackCard(attacker, allowAutoActions: true)
+                !attacker.Side.CanAttackCard(attacker, allowAutoActions: true)
                 || (isPlayersOrder && attacker.displaySummonSickness)
             )
                 return false;

@@ -40,7 +40,7 @@ public static class TurnEnding
         /// <summary>The side's units that must still attack this turn.</summary>
         public List<CardScript> GetPendingBerzerkUnit(BattleSide side) =>
             side.GetSideInPlay(inclHero: true, inclRemnants: false)
-                .FindAll(unit => unit.HasCurrentTrait(DefinedTrait.berzerk) && battle.CanAttackCard(unit));
+                .FindAll(unit => unit.HasCurrentTrait(DefinedTrait.berzerk) && side.CanAttackCard(unit));
 
         public void ResolveEndTurn(BattleAction action)
         {

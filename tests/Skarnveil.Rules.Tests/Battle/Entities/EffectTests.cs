@@ -156,7 +156,7 @@ public sealed class EffectTests : IDisposable
         test.Battle.AddStun(unit, new(ActionPriority.Instant, Warlord));
 
         test.EndTurn();
-        Assert.False(test.Battle.CanAttackCard(unit));
+        Assert.False(test.Battle.Enemy.CanAttackCard(unit));
         test.EndTurn();
         Assert.False(unit.HasCurrentTrait(DefinedTrait.stun));
     }

@@ -58,8 +58,26 @@ public sealed class LegalityTests
             ],
             test.Battle.GetAvailableActions(test.Battle.Player).Select(action => action.actionType)
         );
-        Assert.Equal([AttackTypes.Ranged], test.Battle.GetOfferedAttackTypes(pinned));
+        Assert.Equal([AttackTypes.Ranged], test.Battle.Player.GetOfferedAttackTypes(pinned));
         Assert.Empty(test.Battle.GetAvailableActions(test.Battle.Enemy));
+    }
+
+    [Fact]
+    public void A_side_attacks_only_with_its_own_units_even_when_the_rules_drive_the_attack()
+    {
+        using var test = new TestBattle();
+        var unit = test.Put(Troop(melee: 2));
+        var (player, enemy) = (test.Battle.Player, test.Battle.Enemy);
+
+        Assert.Equal(
+            (true, true, false, false),
+            (
+                player.CanAttackCard(unit),
+                player.CanAttackWith(unit, AttackTypes.Melee),
+                enemy.CanAttackCard(unit, allowAutoActions: true),
+                enemy.CanAttackWith(unit, AttackTypes.Melee)
+            )
+        );
     }
 
     [Theory]

@@ -57,7 +57,7 @@ public sealed class AttackTests
         Assert.Equal((defenderLeft, attackerLeft), (defender.currentHealth, attacker.currentHealth));
         Assert.Equal(CardStateOptions.inPlay, attacker.cardState);
         Assert.False(attacker.HasCurrentTrait(DefinedTrait.stealth) || attacker.HasCurrentTrait(DefinedTrait.ambush));
-        Assert.False(test.Battle.CanAttackCard(attacker));
+        Assert.False(test.Battle.Player.CanAttackCard(attacker));
         Assert.Single(test.Battle.playerActionsLog);
     }
 
@@ -166,7 +166,7 @@ public sealed class AttackTests
         test.Battle.Advance();
 
         Assert.Equal(27, test.Battle.Enemy.Warlord.currentHealth);
-        Assert.True(test.Battle.CanAttackCard(unit));
+        Assert.True(test.Battle.Player.CanAttackCard(unit));
     }
 
     [Fact]

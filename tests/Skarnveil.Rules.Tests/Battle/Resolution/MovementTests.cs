@@ -18,7 +18,7 @@ public sealed class MovementTests
             ),
             ready: false
         );
-        Assert.Equal([AttackTypes.Active], test.Battle.GetOfferedAttackTypes(beast));
+        Assert.Equal([AttackTypes.Active], test.Battle.Player.GetOfferedAttackTypes(beast));
 
         test.Do(Command.UseAbility(beast));
 

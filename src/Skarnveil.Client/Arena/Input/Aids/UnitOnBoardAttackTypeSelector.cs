@@ -29,7 +29,7 @@ public sealed class UnitOnBoardAttackTypeSelector : Node
             Array.ForEach(buttons, static button => button.Withdraw());
             return;
         }
-        var offered = aim.Card.BattleMgr.GetOfferedAttackTypes(aim.Card);
+        var offered = aim.Card.Side.GetOfferedAttackTypes(aim.Card);
         LocalPosition = new Vector3(unitX, BoardGeometry.RowHeight(true) - BelowRow + 24 * (1 - Alpha), 0);
         foreach (var button in buttons)
         {

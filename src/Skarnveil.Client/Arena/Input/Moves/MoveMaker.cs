@@ -123,7 +123,7 @@ public sealed class MoveMaker(BattleManager battle)
     /// </summary>
     public AttackTypes NextType(Aiming aim, int step = 1)
     {
-        var offered = battle.GetOfferedAttackTypes(aim.Card);
+        var offered = battle.Player.GetOfferedAttackTypes(aim.Card);
         var (count, from) = (offered.Count, offered.IndexOf(aim.Type));
         for (var turn = 1; turn < count; turn++)
         {

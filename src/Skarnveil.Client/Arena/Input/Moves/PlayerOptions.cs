@@ -32,7 +32,7 @@ public sealed class PlayerOptions(BattleManager battle)
         IsFree(unit)
         && type switch
         {
-            AttackTypes.Melee or AttackTypes.Ranged => battle.CanAttackWith(unit, type),
+            AttackTypes.Melee or AttackTypes.Ranged => battle.Player.CanAttackWith(unit, type),
             _ => battle.CanUseActiveAbility(unit, battle.Player)
                 && (!unit.IsActiveAbilityTargeted() || battle.IsThereValidAbilityTarget(unit)),
         };

@@ -1,0 +1,62 @@
+namespace Skarnveil.Rules.Battle.Sides;
+
+/// <summary>Whether a unit of the side may attack now, and in which ways; whom it may attack is the battle's to say.</summary>
+public sealed partial class BattleSide
+{
+    /// <summary>The traits that keep a unit from attacking at all.</summary>
+    private static readonly TraitSet Barring = TraitSet.Of(
+        DefinedTrait.stun,
+        DefinedTrait.cantAttack,
+        DefinedTrait.nonCombatant
+    );
+
+    /// <summary>With <paramref name="allowAutoActions"/>, whether the rules could make the unit attack.</summary>
+    public bool CanAttackCard(CardScript card, bool allowAutoActions = false) =>
+        MayAttackIfArmed(card, allowAutoActions) && (card.CurrentMeleeAttack > 0 || card.CurrentRangeAttack > 0);
+
+    /// <summary>
+    /// <see cref="CanAttackCard"/> but for the strength of the unit's weapons, which its caller weighs. A unit of the
+    /// other side's never attacks for this one.
+    /// </summary>
+    internal bool MayAttackIfArmed(CardScript card, bool allowAutoActions) =>
+        card.IsUnit()
+        && card.Side == this
+        && (card.cardState == CardStateOptions.inPlay || card.IsAttacking)
+        && card.hasAvailableActions
+        && (allowAutoActions || (ActionsAllowed && !card.displaySummonSickness))
+        && (
+            !TraitBits.MayHoldAny(card, Barring)
+            || !(
+                card.HasCurrentTrait(DefinedTrait.stun)
+                || card.HasCurrentTrait(DefinedTrait.cantAttack)
+                || card.HasCurrentTrait(DefinedTrait.nonCombatant)
+            )
+        )
+        && !battle.TutorialForbids(BattleActionType.attack, card);
+
+    /// <summary>Whether the unit may start an attack of this kind now, before a target is chosen.</summary>
+    public bool CanAttackWith(CardScript unit, AttackTypes type) =>
+        CanAttackCard(unit)
+        && !unit.isRemnant
+        && type switch
+        {
+            AttackTypes.Melee => unit.CurrentMeleeAttack > 0 && !unit.HasCurrentTrait(DefinedTrait.pindown),
+            AttackTypes.Ranged => unit.CurrentRangeAttack > 0,
+            _ => false,
+        };
+
+    /// <summary>The ways to act that the side's player can pick between for its unit.</summary>
+    public List<AttackTypes> GetOfferedAttackTypes(CardScript unit)
+    {
+        List<AttackTypes> offered = [];
+        if (!(unit.displaySummonSickness && unit.HasCurrentTrait(DefinedTrait.ferocity)))
+        {
+            if (!unit.HasCurrentTrait(DefinedTrait.pindown))
+                offered.Add(AttackTypes.Melee);
+            offered.Add(AttackTypes.Ranged);
+        }
+        if (unit.hasActiveAbility && !AbilityLegality.HasSpentDuty(unit))
+            offered.Add(AttackTypes.Active);
+        return offered;
+    }
+}
