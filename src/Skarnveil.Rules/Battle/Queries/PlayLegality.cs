@@ -60,26 +60,10 @@ public static class PlayLegality
             !battle.CheckIfPlayerActionPermittedInTutorial(type, card, target, 0);
 
         private string? FindPlayRefusal(CardScript card, bool initiateAction, bool actionAlreadyStarted) =>
-            battle.FindPlayRefusalBeforeTargets(card, initiateAction, actionAlreadyStarted)
+            card.Side.FindPlayRefusalBeforeTargets(card, initiateAction, actionAlreadyStarted)
             ?? (
                 !card.IsUnit() && card.targeted && !battle.IsThereValidSpellTarget(card) ? Tips.NoTargetAvailable : null
             );
-
-        /// <summary>What refuses a play before its targets are sought: a unit is played without one if it finds none.</summary>
-        internal string? FindPlayRefusalBeforeTargets(CardScript card, bool initiateAction, bool actionAlreadyStarted)
-        {
-            if (initiateAction && (battle.Queues.Player.Count > 0 || battle.Door.HasWaiting))
-                return Tips.PleaseWait;
-            if (battle.TutorialForbids(BattleActionType.playCardFromHand, card))
-                return Tips.Silent;
-            if (!card.Side.ActionsAllowed && !(actionAlreadyStarted && battle.Turn.resolvingTurnEndFlag))
-                return Tips.NotYourTurn;
-            if (battle.WaitingForBlockingAction())
-                return Tips.PleaseWait;
-            if (!card.Side.Energy.HasEnoughMana(card.CurrentCost, plasma: card.UsesPlasmaEnergy()))
-                return Tips.NotEnoughMana;
-            return card.IsUnit() && !card.Side.Row.IsAvailableSlot(1) ? Tips.NotEnoughRoom : null;
-        }
     }
 
     /// <summary>Whether a foe's traits hide it from spells; most units hold none of them, which one test of its trait bits tells.</summary>
@@ -89,7 +73,7 @@ public static class PlayLegality
 }
 
 /// <summary>
-/// Whether the cards of one side's hand pass <see cref="PlayLegality.FindPlayRefusalBeforeTargets"/> as a listing asks,
+/// Whether the cards of one side's hand pass <see cref="BattleSide.FindPlayRefusalBeforeTargets"/> as a listing asks,
 /// starting no action. What the side's cards share, whether the side may act and whether its row has room, is read once
 /// for the whole hand; a card of the other side's, should a hand hold one, is asked in full.
 /// </summary>
@@ -111,7 +95,7 @@ internal readonly struct HandPlays
     /// <summary>Whether the card, which costs <paramref name="cost"/> now, may be played before its targets are sought.</summary>
     public bool MayPlay(CardScript card, int cost) =>
         card.Side != side
-            ? battle.FindPlayRefusalBeforeTargets(card, false, false) is null
+            ? card.Side.FindPlayRefusalBeforeTargets(card, false, false) is null
             : MayAct
                 && side.Energy.HasEnoughMana(cost, plasma: card.UsesPlasmaEnergy())
                 && (HasRoom || !card.IsUnit())

@@ -63,11 +63,13 @@ public sealed class LegalityTests
     }
 
     [Fact]
-    public void A_side_attacks_only_with_its_own_units_even_when_the_rules_drive_the_attack()
+    public void A_side_attacks_and_plays_only_with_its_own_cards_even_when_the_rules_drive_the_attack()
     {
         using var test = new TestBattle();
         var unit = test.Put(Troop(melee: 2));
+        var card = test.Give(Troop(cost: 1));
         var (player, enemy) = (test.Battle.Player, test.Battle.Enemy);
+        enemy.ActionsAllowed = true;
 
         Assert.Equal(
             (true, true, false, false),
@@ -76,6 +78,13 @@ public sealed class LegalityTests
                 player.CanAttackWith(unit, AttackTypes.Melee),
                 enemy.CanAttackCard(unit, allowAutoActions: true),
                 enemy.CanAttackWith(unit, AttackTypes.Melee)
+            )
+        );
+        Assert.Equal(
+            (null, Tips.NotYourTurn),
+            (
+                player.FindPlayRefusalBeforeTargets(card, false, false),
+                enemy.FindPlayRefusalBeforeTargets(card, false, false)
             )
         );
     }

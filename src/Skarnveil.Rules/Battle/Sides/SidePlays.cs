@@ -1,0 +1,24 @@
+namespace Skarnveil.Rules.Battle.Sides;
+
+/// <summary>Whether the side may play a card of its hand, before the card's targets are sought.</summary>
+public sealed partial class BattleSide
+{
+    /// <summary>
+    /// What refuses the play of one of the side's cards before its targets are sought: a unit is played without one if it
+    /// finds none. A card of the other side's is never the side's to play.
+    /// </summary>
+    internal string? FindPlayRefusalBeforeTargets(CardScript card, bool initiateAction, bool actionAlreadyStarted)
+    {
+        if (initiateAction && (battle.Queues.Player.Count > 0 || battle.Door.HasWaiting))
+            return Tips.PleaseWait;
+        if (battle.TutorialForbids(BattleActionType.playCardFromHand, card))
+            return Tips.Silent;
+        if (card.Side != this || (!ActionsAllowed && !(actionAlreadyStarted && battle.Turn.resolvingTurnEndFlag)))
+            return Tips.NotYourTurn;
+        if (battle.WaitingForBlockingAction())
+            return Tips.PleaseWait;
+        if (!Energy.HasEnoughMana(card.CurrentCost, plasma: card.UsesPlasmaEnergy()))
+            return Tips.NotEnoughMana;
+        return card.IsUnit() && !Row.IsAvailableSlot(1) ? Tips.NotEnoughRoom : null;
+    }
+}
