@@ -45,6 +45,11 @@ public sealed partial class BattleSide
             _ => false,
         };
 
+    /// <summary>The side's units that must still attack this turn.</summary>
+    public List<CardScript> GetPendingBerzerkUnit() =>
+        GetSideInPlay(inclHero: true, inclRemnants: false)
+            .FindAll(unit => unit.HasCurrentTrait(DefinedTrait.berzerk) && CanAttackCard(unit));
+
     /// <summary>The ways to act that the side's player can pick between for its unit.</summary>
     public List<AttackTypes> GetOfferedAttackTypes(CardScript unit)
     {

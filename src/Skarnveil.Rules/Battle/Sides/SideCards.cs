@@ -28,6 +28,10 @@ public sealed partial class BattleSide
         return sum;
     }
 
+    /// <summary>The marks of dusk on the side's units in play, its warlord and remnants left out.</summary>
+    internal int MarksOnTroops() =>
+        GetSideInPlay(inclRemnants: false).Sum(unit => unit.GetCurrentTraitValueWithModifiers(DefinedTrait.markOfDusk));
+
     // TODO: called by action builders.
     public List<CardScript> GetNextCardsInDeck(int numCards) => [.. Deck.Take(numCards)];
 

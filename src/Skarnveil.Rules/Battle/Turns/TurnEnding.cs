@@ -19,7 +19,7 @@ public static class TurnEnding
                 return false;
             if (
                 !timeOutFlag
-                && battle.GetPendingBerzerkUnit(battle.Player) is [var unit, ..]
+                && battle.Player.GetPendingBerzerkUnit() is [var unit, ..]
                 && battle.GetAvailableAttackTargets(unit) is [var target, ..]
             )
             {
@@ -36,11 +36,6 @@ public static class TurnEnding
             battle.Submit(Command.EndTurn);
             return true;
         }
-
-        /// <summary>The side's units that must still attack this turn.</summary>
-        public List<CardScript> GetPendingBerzerkUnit(BattleSide side) =>
-            side.GetSideInPlay(inclHero: true, inclRemnants: false)
-                .FindAll(unit => unit.HasCurrentTrait(DefinedTrait.berzerk) && side.CanAttackCard(unit));
 
         public void ResolveEndTurn(BattleAction action)
         {
@@ -110,8 +105,7 @@ public static class TurnEnding
             if (!side.SideInPlayHolds(DefinedTrait.berzerk, inclHero: true))
                 return null;
             var sharedIndex = battle.matchData.randomNumbersIndex;
-            var attack = battle
-                .GetPendingBerzerkUnit(side)
+            var attack = side.GetPendingBerzerkUnit()
                 .Select(unit => AI.SelectBestAttackAction(battle, unit, false))
                 .FirstOrDefault(best => best?.targetCard is not null);
             battle.matchData.randomNumbersIndex = sharedIndex;

@@ -83,14 +83,10 @@ public static class EffectValues
             {
                 ThisCardMarksOfDusk => card.CurrentMarksOfDusk,
                 OtherCardMarksOfDusk => target?.CurrentMarksOfDusk ?? 0,
-                AllFriendlyMarkOfDusk => battle.MarksOnTroops(card.Side),
+                AllFriendlyMarkOfDusk => card.Side.MarksOnTroops(),
                 ThisCardVolley => card.CurrentVolley,
                 _ => null,
             };
-
-        private int MarksOnTroops(BattleSide side) =>
-            side.GetSideInPlay(inclRemnants: false)
-                .Sum(unit => unit.GetCurrentTraitValueWithModifiers(DefinedTrait.markOfDusk));
     }
 
     /// <summary>The computer's estimate, which draws no number.</summary>
