@@ -3,6 +3,7 @@ using Skarnveil.Client.Economy.Bar;
 using Skarnveil.Client.Menu.Events;
 using Skarnveil.Client.Menu.Navigation;
 using Skarnveil.Client.Menu.Settings;
+using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Shell.Containers;
 using Skarnveil.Client.Social.Chat.Screens;
 using Skarnveil.Client.Social.Duels;
@@ -10,6 +11,7 @@ using Skarnveil.Client.Social.Feedback;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Signals;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Notifications;
 
 namespace Skarnveil.Client.Menu;
 
@@ -64,6 +66,8 @@ public sealed class MainMenuWindow : GameWindow
         WindowsManager.Instance.SetBaseMenu(this);
         WindowsManager.Instance.ShowMainMenu();
         TrySetupPlayerName();
+        // The friends badges count the challenges that arrived before the menu was there.
+        UiBadgeNotificationManager.Refresh<FriendsBadge>();
         MenuQuestions.Queue(this);
     }
 

@@ -1,6 +1,8 @@
+using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Client.Social.Friends;
+using Skarnveil.Protocol.Notifications;
 
 namespace Skarnveil.Client.Social;
 
@@ -12,6 +14,7 @@ public sealed class SocialMenuWindow : GameWindowWithTabs
     {
         MakeDismissible();
         FriendsTab = AddTab("SocialMenu/Tabs/Friends", new FriendsWindowTab(), "AccountMultiple");
+        TabButtons.Options[FriendsTab].Add(UiBadgeNotification.Of<FriendsBadge>());
         if (AlliancesManager.IsAlliancesEnabled)
             Alliances = AddTab("SocialMenu/Tabs/Alliance", new AlliancesTab(), "ShieldCrown");
         Body = new WindowFrame(Heading("MainMenu/Navigation/Social"), Close, TabButtons, TabHolder.Flexible()).Sized(

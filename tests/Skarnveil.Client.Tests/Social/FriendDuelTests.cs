@@ -3,6 +3,7 @@ using Skarnveil.Client.Arena;
 using Skarnveil.Client.Economy.Inventories;
 using Skarnveil.Client.LiveOps.Play;
 using Skarnveil.Client.Online.Relay;
+using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Shell.Scenes;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Chat;
@@ -15,6 +16,7 @@ using Skarnveil.Client.Widgets.Controls;
 using Skarnveil.Core.Randomness;
 using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Items;
+using Skarnveil.Protocol.Notifications;
 using Skarnveil.Protocol.Relay;
 using Skarnveil.Protocol.Scripts;
 using Skarnveil.Rules.Battle.Commands;
@@ -99,10 +101,17 @@ public sealed class FriendDuelTests
         RunUntil(all, () => Chat(b).Control.PendingPracticeMatches.Count == 1);
         Assert.Equal(DuelRooms.Of(idA), In(a, () => NetworkCustomManager.Instance!.CurrentRoom));
         Assert.Equal(classic, Chat(b).Control.PendingPracticeMatches[0].isClassic);
+        b.Client.Run(1);
+        Assert.Equal(1, FriendsBadge(b, "MainMenu/Navigation/Social"));
 
         // C may neither take the seat nor end A's wait by answering for B: its word takes back only its own challenge.
         In(c, () => Chat(c).Control.SendPrivateMessage(idA, new(PrivateMessages.Practice, 0, "Cato", true, true)));
         RunUntil(all, () => Chat(a).Control.PendingPracticeMatches.Count == 1);
+        a.Client.Run(1);
+        Assert.Equal(
+            [1, 1],
+            [FriendsBadge(a, "MainMenu/Navigation/Social"), FriendsBadge(a, "SocialMenu/Tabs/Friends")]
+        );
         In(c, () => NetworkCustomManager.Instance!.DoJoinCasualGameRoom(DuelRooms.Of(idA), guest: null));
         In(c, () => Chat(c).Control.SendPrivateMessage(idA, new(PrivateMessages.AcceptPractice)));
         In(c, () => Chat(c).Control.SendPrivateMessage(idA, new(PrivateMessages.RemovePractice)));
@@ -110,6 +119,10 @@ public sealed class FriendDuelTests
         Assert.Null(In(c, () => NetworkCustomManager.Instance!.CurrentRoom));
         Assert.Equal(PracticeState.SendingDuel, In(a, () => ChallengeManager.Instance!.duelState));
         Assert.Empty(Chat(a).Control.PendingPracticeMatches);
+        Assert.Equal(
+            [0, 0],
+            [FriendsBadge(a, "MainMenu/Navigation/Social"), FriendsBadge(a, "SocialMenu/Tabs/Friends")]
+        );
 
         // B accepts from the main menu's challenge button, and both play it out by pointer.
         b.Client.Click("Demo/FriendsMenu/Challenges");
@@ -117,6 +130,10 @@ public sealed class FriendDuelTests
         b.Client.Click("Demo/MainMenu/OK");
         RunUntil([a, b, c], () => Arena(a) is not null && Arena(b) is not null, seconds: 120);
         Assert.Empty(Chat(b).Control.PendingPracticeMatches);
+        Assert.Equal(
+            0,
+            In(b, () => UiBadgeNotificationManager.GetCount([BadgeNotificationDefinition.Of<FriendsBadge>()]))
+        );
         // While they play, each is away for the other's friends list.
         RunUntil(all, () => Chat(a).GetPlayerStatus(idB) == ChatPlayerStatus.Away);
         var ratingOfA = In(a, () => Season.GetBaseSave().currentRating);
@@ -280,4 +297,13 @@ public sealed class FriendDuelTests
     private static ArenaScene? Arena(SignedInClient game) => game.Client.Host.Scenes.Current as ArenaScene;
 
     private static ChatGlobalManager Chat(SignedInClient game) => game.Client.Host.Scope.Get<ChatGlobalManager>();
+
+    /// <summary>What the badge on the named tab counts.</summary>
+    private static int FriendsBadge(SignedInClient game, string tab) =>
+        game
+            .Client.Host.Root.FindAll<TolvaneToggle>()
+            .Single(toggle => toggle.Name == tab)
+            .FindAll<UiBadgeNotification>(includeInactive: true)
+            .Single()
+            .CurrentCount;
 }

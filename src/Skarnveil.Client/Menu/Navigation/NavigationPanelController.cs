@@ -70,6 +70,7 @@ public sealed class NavigationPanelController : Widget
                 icon: "AccountGroup"
             )
             .AtLeast(240, 68);
+        navToggles[NavigationPanelToggleType.Social].Add(UiBadgeNotification.Of<FriendsBadge>());
         var inboxButton = Button("Inbox/Title", () => WindowsManager.Instance.OpenWindow<InboxWindow>(), "Email")
             .Named(InboxButtonName);
         inboxButton.Add(UiBadgeNotification.Of<InboxBadge>());

@@ -1,9 +1,11 @@
 using Skarnveil.Client.Account.Calls;
+using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Profile;
 using Skarnveil.Core.Json;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.Notifications;
 using Skarnveil.Protocol.PlayerData;
 
 namespace Skarnveil.Client.Social.Chat;
@@ -13,7 +15,7 @@ namespace Skarnveil.Client.Social.Chat;
 /// the records of each channel and their history, and the private control messages. Everything that the chat says
 /// arrives in a later frame, on the main thread. It connects only with the signed-in session's ticket.
 /// </summary>
-public sealed class ChatGlobalManager : Component
+public sealed class ChatGlobalManager : Component, INotificationProvider<FriendsBadge>
 {
     public const int MESSAGES_ARRAY_LIMIT = 100;
     private const float ReconnectEvery = 4;
@@ -72,9 +74,14 @@ public sealed class ChatGlobalManager : Component
         if (AlliancesManager.Instance.CurrentGroupId is { Length: > 0 } alliance)
             SubscribeNewChannel(new(alliance, ChatRoom.Alliance));
         Control.SignedInAt = TimeHelper.ServerTime;
+        UiBadgeNotificationManager.AddProvider(this);
         isStarted = true;
         ConnectToChatServer();
     }
+
+    /// <summary>One for each challenge that waits.</summary>
+    public IEnumerable<FriendsBadge> CheckNotification() =>
+        Control.PendingPracticeMatches.Select(_ => new FriendsBadge());
 
     /// <summary>Connected for the local player; else the watched player's last presence, or Default.</summary>
     public ChatPlayerStatus GetPlayerStatus(string playerId) =>

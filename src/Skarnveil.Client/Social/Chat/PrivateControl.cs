@@ -1,7 +1,9 @@
+using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Core.Time;
 using Skarnveil.Protocol.Chat;
+using Skarnveil.Protocol.Notifications;
 
 namespace Skarnveil.Client.Social.Chat;
 
@@ -56,8 +58,10 @@ public sealed class PrivateControl(ChatGlobalManager chat)
     public void RemovePracticeMatchPending(string playerId)
     {
         var index = pending.FindIndex(challenge => challenge.playerId == playerId);
-        if (index >= 0)
-            pending.RemoveAt(index);
+        if (index < 0)
+            return;
+        pending.RemoveAt(index);
+        ChallengesChanged();
     }
 
     internal void SendDuplicateCheck()
@@ -145,7 +149,17 @@ public sealed class PrivateControl(ChatGlobalManager chat)
                 message.GetIsClassic()
             )
         );
-        // TODO: the badges of the friends tab, which count the challenges.
+        ChallengesChanged();
+    }
+
+    /// <summary>
+    /// The challenge button listens for a change of challenges, and the friends badges count them: both hear of every
+    /// change at once, so that no badge still counts a challenge that was withdrawn.
+    /// </summary>
+    private static void ChallengesChanged()
+    {
+        UiBadgeNotificationManager.Refresh<FriendsBadge>();
+        UiBadgeNotificationManager.Refresh<ChallengeMatch>();
     }
 
     /// <summary>

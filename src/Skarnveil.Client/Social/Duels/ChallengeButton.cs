@@ -1,34 +1,36 @@
+using Skarnveil.Client.Shell.Badges;
 using Skarnveil.Client.Social.Chat;
+using Skarnveil.Protocol.Notifications;
 
 namespace Skarnveil.Client.Social.Duels;
 
 /// <summary>
 /// The main menu's button that shows while a challenge from another player waits: it asks whether to accept the
-/// oldest, and hides until the next challenge arrives.
+/// oldest, and hides until the challenges change again.
 /// </summary>
 public sealed class ChallengeButton : Widget
 {
     private readonly TolvaneButton button;
-    private int shownFor;
 
     public ChallengeButton()
     {
         button = Add(
             PrimaryButton("Demo/FriendsMenu/Challenges", OnClick, "SwordCross").Named("Demo/FriendsMenu/Challenges")
         );
-        button.Active = false;
+        UiBadgeNotificationManager.OnNotify += OnNotify;
+        WhenDestroyed(() => UiBadgeNotificationManager.OnNotify -= OnNotify);
+        ShowWhilePending();
     }
 
     private static PrivateControl? Control => ChatGlobalManager.Instance?.Control;
 
-    protected override void Update()
+    private void OnNotify(Type kind)
     {
-        // Shown exactly while a challenge waits that the player has not yet been asked about.
-        var pending = Control?.PendingPracticeMatches.Count ?? 0;
-        if (pending < shownFor)
-            shownFor = pending;
-        button.Active = pending > shownFor;
+        if (UiBadgeNotificationManager.AreRelated(kind, typeof(ChallengeMatch)))
+            ShowWhilePending();
     }
+
+    private void ShowWhilePending() => button.Active = Control?.PendingPracticeMatches.Count > 0;
 
     private void OnClick()
     {
@@ -37,7 +39,6 @@ public sealed class ChallengeButton : Widget
             button.Active = false;
             return;
         }
-        shownFor = Control.PendingPracticeMatches.Count;
         button.Active = false;
         var mode = challenge.isClassic ? "MainMenu/GameMode/Classic" : "MainMenu/GameMode/Skirmish";
         WindowsManager.Instance.OpenWindow<PlayerQuestion>(
