@@ -8,9 +8,11 @@ using Skarnveil.Client.Social.Rankings;
 using Skarnveil.Client.Tests.Menu;
 using Skarnveil.Client.Tests.Online;
 using Skarnveil.Client.Widgets.Controls;
+using Skarnveil.Client.Widgets.Texts;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Protocol.Configs;
 using Skarnveil.Rules.Decks;
+using static Skarnveil.Client.Social.Rankings.RankingListDataProvider;
 
 namespace Skarnveil.Client.Tests.Social;
 
@@ -119,6 +121,59 @@ public sealed class RankingListTests : IDisposable
         Assert.Equal(shown.OrderByDescending(score => int.Parse(score.Highest)), shown);
     }
 
+    [Fact]
+    public void An_answer_overtaken_by_the_other_seasons_is_dropped_whichever_arrives_last()
+    {
+        var board = new HeldBoard();
+        WindowsManager.Instance.OpenWindow<RankingListWindow>(board);
+        game.Client.Run(1);
+        game.Client.Click("MainMenu/RankedWindow/PreviousSeason");
+        game.Client.Run(1);
+        Assert.Equal([RankingType.Current, RankingType.Previous], board.Asked.Select(asked => asked.Type));
+
+        board.Asked[1].Answer.SetResult(Named("Ostra"));
+        game.Client.Run(1);
+        board.Asked[0].Answer.SetResult(Named("Drevin", "Beruthel"));
+        game.Client.Run(1);
+        Assert.Equal(["Ostra"], Shown());
+    }
+
+    [Fact]
+    public void A_failed_fetch_leaves_the_rows_as_they_were_and_an_empty_answer_empties_them()
+    {
+        var board = new HeldBoard();
+        WindowsManager.Instance.OpenWindow<RankingListWindow>(board);
+        game.Client.Run(1);
+        board.Asked[0].Answer.SetResult(Named("Drevin", "Beruthel"));
+        game.Client.Run(1);
+        Assert.Equal(["Drevin", "Beruthel"], Shown());
+
+        game.Client.Click("MainMenu/RankedWindow/PreviousSeason");
+        game.Client.Run(1);
+        board.Asked[1].Answer.SetResult(null);
+        game.Client.Run(1);
+        Assert.Equal(["Drevin", "Beruthel"], Shown());
+
+        game.Client.Click("MainMenu/RankedWindow/CurrentSeason");
+        game.Client.Run(1);
+        board.Asked[2].Answer.SetResult([]);
+        game.Client.Run(1);
+        Assert.Empty(Shown());
+    }
+
+    /// <summary>The names in the list, each of them drawn.</summary>
+    private static List<string> Shown()
+    {
+        List<string> names = [.. List.Rows.Select(row => row.Name)];
+        Assert.Equal(names, Drawn().Intersect(["Drevin", "Beruthel", "Ostra"]));
+        return names;
+    }
+
+    private static IEnumerable<string> Drawn() => List.FindAll<TolvaneText>().Select(text => text.Text);
+
+    private static List<PlayerRankingRowData> Named(params string[] names) =>
+        [.. names.Select((name, index) => new PlayerRankingRowData { Name = name, Position = index + 1 })];
+
     private static PlayerProfileMenu OwnProfile(SignedInClient side)
     {
         var window = WindowsManager.Instance.OpenWindow<PlayerProfileMenu>();
@@ -131,4 +186,22 @@ public sealed class RankingListTests : IDisposable
     private static RankingListWindow List => WindowsManager.Instance.GetOpenWindow<RankingListWindow>()!;
 
     private static IEnumerable<Node> OwnRows() => List.FindAll<Node>().Where(node => node.Name == "RankingOwnRow");
+
+    /// <summary>A board of two seasons whose answers come when the test gives them.</summary>
+    private sealed class HeldBoard : RankingListDataProvider
+    {
+        public List<(RankingType Type, TaskCompletionSource<List<PlayerRankingRowData>?> Answer)> Asked { get; } = [];
+
+        public override bool HasPreviousSeason => true;
+
+        public override Task<List<PlayerRankingRowData>?> FetchRanking(int maximum, RankingType type)
+        {
+            var answer = new TaskCompletionSource<List<PlayerRankingRowData>?>();
+            Asked.Add((type, answer));
+            return answer.Task;
+        }
+
+        public override Task<PlayerRankingRowData?> FetchHighlighted(RankingType type) =>
+            Task.FromResult<PlayerRankingRowData?>(null);
+    }
 }

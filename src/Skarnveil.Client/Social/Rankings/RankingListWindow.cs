@@ -85,6 +85,13 @@ public sealed class RankingListWindow : GameWindow
     {
         if (provider is null)
             return;
+        // Rows belong to the board that they were read from; another board starts with none.
+        if (provider != shownProvider)
+        {
+            Rows = [];
+            rows.SetChildren([]);
+            emptyText.Active = false;
+        }
         shownProvider = provider;
         title.SetTerm(provider.TitleTerm);
         timer.Active = provider.Season is not null;
@@ -124,24 +131,24 @@ public sealed class RankingListWindow : GameWindow
         );
     }
 
-    /// <summary>An answer that a later refresh has overtaken is dropped, whichever season either was for.</summary>
+    /// <summary>
+    /// An answer that a later refresh has overtaken is dropped, whichever season either was for; a failed fetch leaves
+    /// the rows as they were.
+    /// </summary>
     private void Show(RankingType type)
     {
         if (shownProvider is not { } provider)
             return;
         var refresh = ++refreshes;
-        (Rows, Own) = ([], null);
-        rows.SetChildren([]);
+        Own = null;
         highlighted.SetChildren([]);
-        emptyText.Active = false;
         Fill(refresh, provider.FetchRanking(ShownRows, type)).Forget();
         Highlight(refresh, provider.FetchHighlighted(type)).Forget();
     }
 
     private async Task Fill(int refresh, Task<List<PlayerRankingRowData>?> fetched)
     {
-        var list = await fetched ?? [];
-        if (refresh != refreshes || !IsAlive)
+        if (await fetched is not { } list || refresh != refreshes || !IsAlive)
             return;
         Rows = list;
         rows.SetChildren(list.Select(PlayerUIRankingRow.Of));
