@@ -98,9 +98,6 @@ public sealed class LeaderboardManager
 
     public long GetCachedPlayerScore(string key) => GetCachedLeaderboard(key).currentEntry?.value ?? 0;
 
-    // TODO: the leaderboard screen, with its army standings.
-    public void InvalidateCache(string key) => leaderboardCache.Remove(key);
-
     /// <summary>Applies a new score of the player's to the cached board, and places the rows anew.</summary>
     public LeaderboardResult? LocalScore(string key, long value, LeaderboardScoringMode? overrideScoringMode = null)
     {
