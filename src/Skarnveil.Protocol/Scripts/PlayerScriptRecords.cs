@@ -70,4 +70,7 @@ public sealed class FeedbackSurveyRequest
     public const int LongestAnswer = 1000;
 
     public Dictionary<string, string> answers = [];
+
+    /// <summary>The name of the system that the game runs on.</summary>
+    public string platform = "";
 }

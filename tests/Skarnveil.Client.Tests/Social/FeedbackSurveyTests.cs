@@ -1,4 +1,5 @@
 using Skarnveil.Client.LiveOps;
+using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social.Feedback;
 using Skarnveil.Client.Widgets.Controls;
@@ -58,6 +59,7 @@ public sealed class FeedbackSurveyTests : IDisposable
             """{"enjoy":"2","liked":"pictures;decks","likedOther":"Вера's <b>art</b>","recommend":"5","change":""}""",
             sent["Argument"]!["Data"]!["answers"]!.ToString(Newtonsoft.Json.Formatting.None)
         );
+        Assert.Equal(GameAnalytics.PlatformName, (string?)sent["Argument"]!["Data"]!["platform"]);
         Click("Demo/Feedback/ThanksButton");
         Assert.Null(In(game, () => WindowsManager.Instance.GetOpenWindow<GiveFeedbackMenuDemo>()));
         Assert.False(ButtonShown);

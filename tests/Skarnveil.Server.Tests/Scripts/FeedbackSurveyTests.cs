@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Skarnveil.Protocol.Purchases;
 using Skarnveil.Protocol.Scripts;
 
 namespace Skarnveil.Server.Tests.Scripts;
@@ -10,7 +11,11 @@ public sealed class FeedbackSurveyTests : Contract
     public async Task A_survey_is_answered_once_into_the_analytics_file_and_a_second_answer_changes_nothing(Way way)
     {
         using var folder = new TemporaryFolder();
-        var settings = Settings with { DatabaseFile = Path.Combine(folder.Path, "server.db") };
+        var settings = Settings with
+        {
+            DatabaseFile = Path.Combine(folder.Path, "server.db"),
+            Developers = [ServerSettings.Everybody],
+        };
         await Start(way, settings);
         var (player, other) = (await NewPlayer(), await NewPlayer());
         var file = Path.Combine(folder.Path, "analytics.jsonl");
@@ -20,11 +25,27 @@ public sealed class FeedbackSurveyTests : Contract
             "FeedbackNotValid",
             await player.ErrorOf(CloudHandle.SendFeedbackSurvey, Survey(("story", new string('a', 1001))))
         );
+        Assert.Equal(
+            "FeedbackNotValid",
+            await player.ErrorOf(CloudHandle.SendFeedbackSurvey, OnPlatform(new string('p', 65), ("fun", "4")))
+        );
         Assert.False(File.Exists(file));
 
+        // The server says how old the account is and what it has paid, from its own books.
+        await player.Run<ValidateReceiptResult>(
+            ScriptNames.ValidateReceipt,
+            new
+            {
+                Sku = "premium_kestravors",
+                Receipt = TestStoreReceipt.Make(player.Login.PlayerId, "premium_kestravors", "1"),
+            }
+        );
+        Time.Advance(TimeSpan.FromDays(3.5));
+        await player.SignIn();
+        await other.SignIn();
         await player.Run(
             CloudHandle.SendFeedbackSurvey,
-            Survey(("fun", "4"), ("liked", "battles;cards"), ("say", "ᚠ <b>more</b>"))
+            OnPlatform("Unix", ("fun", "4"), ("liked", "battles;cards"), ("say", "ᚠ <b>more</b>"))
         );
         var line = Assert.Single(File.ReadAllLines(file));
         var written = JObject.Parse(line);
@@ -32,14 +53,35 @@ public sealed class FeedbackSurveyTests : Contract
             ("playerFeedbackSurvey", player.Login.PlayerId),
             ((string?)written["name"], (string?)written["playerId"])
         );
-        Assert.Equal("ᚠ <b>more</b>", (string?)written["body"]!["answers"]!["say"]);
+        var body = written["body"]!;
+        Assert.Equal("ᚠ <b>more</b>", (string?)body["answers"]!["say"]);
+        Assert.Equal(
+            ("Unix", "", 3L, 499L),
+            (
+                (string?)body["mainPlatform"],
+                (string?)body["country"],
+                (long)body["playerAge"]!,
+                (long)body["allTimeSpent"]!
+            )
+        );
 
         Assert.Equal("FeedbackAlreadySent", await player.ErrorOf(CloudHandle.SendFeedbackSurvey, Survey(("fun", "1"))));
         Assert.Single(File.ReadAllLines(file));
         await other.Run(CloudHandle.SendFeedbackSurvey, Survey(("fun", "2")));
-        Assert.Equal(2, File.ReadAllLines(file).Length);
+        var second = JObject.Parse(File.ReadAllLines(file)[1])["body"]!;
+        Assert.Equal((3L, 0L), ((long)second["playerAge"]!, (long)second["allTimeSpent"]!));
     }
 
     private static FeedbackSurveyRequest Survey(params (string Question, string Answer)[] answers) =>
-        new() { answers = answers.ToDictionary(answer => answer.Question, answer => answer.Answer) };
+        OnPlatform("", answers);
+
+    private static FeedbackSurveyRequest OnPlatform(
+        string platform,
+        params (string Question, string Answer)[] answers
+    ) =>
+        new()
+        {
+            answers = answers.ToDictionary(answer => answer.Question, answer => answer.Answer),
+            platform = platform,
+        };
 }

@@ -14,6 +14,9 @@ public sealed class GameAnalytics
 
     public static GameAnalytics Current => ClientScope.Current.GetOrCreate<GameAnalytics>();
 
+    /// <summary>The name of the system that the game runs on, as every event gives it.</summary>
+    public static string PlatformName => Environment.OSVersion.Platform.ToString();
+
     public bool IsAnalyticsActive => file is not null;
 
     public void SetupAnalytics(string gameVersion, string userId, bool newlyCreated)
@@ -35,7 +38,7 @@ public sealed class GameAnalytics
             ["event"] = eventName,
             ["time"] = ClientScope.Current.Get<TimeProvider>().GetUtcNow().ToUnixTimeMilliseconds(),
             ["player_id"] = playerId,
-            ["platform"] = Environment.OSVersion.Platform.ToString(),
+            ["platform"] = PlatformName,
         };
         if (withStanding)
             entry.Merge(JObject.FromObject(Standing()));

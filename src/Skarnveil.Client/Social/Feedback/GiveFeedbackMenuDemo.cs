@@ -1,3 +1,4 @@
+using Skarnveil.Client.Platform.Analytics;
 using Skarnveil.Protocol.Scripts;
 
 namespace Skarnveil.Client.Social.Feedback;
@@ -130,7 +131,7 @@ public sealed class GiveFeedbackMenuDemo : GameWindow
             CustomDebug.Log($"[FeedbackForm] {question}: {answer}");
         BackendWrapper.GenericServerScriptHandler(
             CloudHandle.SendFeedbackSurvey,
-            new FeedbackSurveyRequest { answers = answers },
+            new FeedbackSurveyRequest { answers = answers, platform = GameAnalytics.PlatformName },
             () =>
             {
                 WindowsManager.Instance.ShowPopUp(

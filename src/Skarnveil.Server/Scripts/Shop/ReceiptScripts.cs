@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skarnveil.Protocol.Shop;
 
 namespace Skarnveil.Server.Scripts.Shop;
@@ -12,6 +13,13 @@ internal static class ReceiptScripts
     public static string ProductHolding(string sku) => $"sku/{sku}";
 
     private const int LongestReceipt = 16 * 1024;
+    private const string Spent = "MoneySpentCents";
+
+    /// <summary>What the player has paid in money over all time, in cents, at the prices of the receipts confirmed.</summary>
+    public static long SpentCents(Player player) =>
+        long.TryParse(player.Records.ReadText(Spent, Store.Private), CultureInfo.InvariantCulture, out var cents)
+            ? cents
+            : 0;
 
     public static void AddTo(ScriptTable scripts)
     {
@@ -36,6 +44,11 @@ internal static class ReceiptScripts
         var shelf = new ShopShelf(player);
         var (store, element) = shelf.ProductOf(sku);
         player.Transaction.SaveStoreReceipt(player.Id, receipt, sku, player.Now);
+        player.Records.WriteText(
+            Spent,
+            Store.Private,
+            (SpentCents(player) + element.price.Amount).ToString(CultureInfo.InvariantCulture)
+        );
         if (element.item.TargetId == sku)
         {
             player.CountPurchase(shelf, store, element);

@@ -1,3 +1,5 @@
+using Skarnveil.Server.Scripts.Shop;
+
 namespace Skarnveil.Server.Scripts.Social;
 
 /// <summary>
@@ -15,17 +17,29 @@ internal static class FeedbackScripts
     {
         if (player.Records.ReadText(Sent, Store.Private) is not null)
             throw new ScriptRefusedException(CustomError.FeedbackAlreadySent);
-        if (!IsValid(request.answers))
+        if (!IsValid(request))
             throw new ScriptRefusedException(CustomError.FeedbackNotValid);
         player.Records.WriteText(Sent, Store.Private, $"{player.Now}");
-        player.Analyse("playerFeedbackSurvey", new { request.answers });
+        player.Analyse(
+            "playerFeedbackSurvey",
+            new
+            {
+                request.answers,
+                mainPlatform = request.platform,
+                // No sign-in reports where a player is.
+                country = "",
+                playerAge = (player.Now - player.Account.CreatedAt) / TimeSpan.MillisecondsPerDay,
+                allTimeSpent = ReceiptScripts.SpentCents(player),
+            }
+        );
         return new();
     }
 
-    /// <summary>Answers of a survey's size, each question named, and none of them too long.</summary>
-    private static bool IsValid(Dictionary<string, string>? answers) =>
-        answers is { Count: > 0 and <= FeedbackSurveyRequest.MostAnswers }
-        && answers.All(answer =>
+    /// <summary>Answers of a survey's size, each question named, and neither they nor the platform's name too long.</summary>
+    private static bool IsValid(FeedbackSurveyRequest request) =>
+        request.platform is { Length: <= FeedbackSurveyRequest.LongestId }
+        && request.answers is { Count: > 0 and <= FeedbackSurveyRequest.MostAnswers }
+        && request.answers.All(answer =>
             answer.Key is { Length: > 0 and <= FeedbackSurveyRequest.LongestId }
             && answer.Value is { Length: <= FeedbackSurveyRequest.LongestAnswer }
         );
