@@ -13,6 +13,7 @@ using Skarnveil.Core.Threading;
 using Skarnveil.Engine.Scene;
 using Skarnveil.Engine.Storage;
 using Skarnveil.Protocol.Calls;
+using Skarnveil.Protocol.Chat;
 using Skarnveil.Protocol.Events;
 using Skarnveil.Protocol.Events.Play;
 using Skarnveil.Protocol.Items;
@@ -61,6 +62,7 @@ public sealed class SignedInClient : IDisposable
     private readonly BlackBoard board = new() { skipIntro = true };
     private readonly bool ownsServer;
     private readonly Func<IRelayTransport, IRelayTransport> relayOf;
+    private readonly Func<IChatTransport, IChatTransport> chatOf;
     private TestHost? client;
     private RunsRelay? runsRelay;
     private RunsChat? runsChat;
@@ -71,6 +73,7 @@ public sealed class SignedInClient : IDisposable
     /// <param name="way">How an own server is reached.</param>
     /// <param name="isDeveloper">Whether the own server gives the player developer rights.</param>
     /// <param name="relay">The way to the server's relay, in place of the server's own.</param>
+    /// <param name="chat">The way to the server's chat, in place of the server's own.</param>
     /// <param name="beforehand">What the account does on the server before it has a name and is handed its first missions.</param>
     /// <param name="content">The own server's content, in place of the shipped one.</param>
     /// <param name="dealer">Deals the shared numbers on the own server, in place of its seeded dealer.</param>
@@ -82,12 +85,13 @@ public sealed class SignedInClient : IDisposable
         Way way = Way.Embedded,
         bool isDeveloper = false,
         Func<IRelayTransport, IRelayTransport>? relay = null,
+        Func<IChatTransport, IChatTransport>? chat = null,
         Func<ServerCaller, Task>? beforehand = null,
         ServerContent? content = null,
         IRandomSource? dealer = null
     )
     {
-        relayOf = relay ?? (own => own);
+        (relayOf, chatOf) = (relay ?? (own => own), chat ?? (own => own));
         (ownsServer, Server) = (
             server is null,
             server
@@ -147,7 +151,7 @@ public sealed class SignedInClient : IDisposable
         client = new TestHost(device: Device) { AwaitOutside = Server.AwaitAnswers };
         client.Host.Scope.Set(board);
         runsRelay = new RunsRelay(relayOf(Server.Relay));
-        runsChat = new RunsChat(Server.Chat);
+        runsChat = new RunsChat(chatOf(Server.Chat));
         Game.Start(client.Host, Server, content ?? TestServer.Content, runsRelay, runsChat);
     }
 

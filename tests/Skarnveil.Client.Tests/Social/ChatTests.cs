@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
 using Microsoft.Extensions.Time.Testing;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Skarnveil.Client.Account;
 using Skarnveil.Client.Social.Chat;
 using Skarnveil.Client.Social.Profile;
@@ -173,6 +176,32 @@ public sealed class ChatTests
     private static string Told(SignedInClient game) =>
         In(game, () => Localisation.Current.Get("CustomErrors/DuplicateConnection"));
 
+    [Fact]
+    public void A_failed_history_read_is_made_again_and_an_empty_one_leaves_what_the_channel_shows()
+    {
+        using var a = new SignedInClient(name: "Aldra");
+        RunUntil([a], () => Chat(a).chatReady);
+        As(a, chat => chat.SendChatMessage("before you came", Global));
+        RunUntil([a], () => Said(a).Count == 1);
+
+        var histories = new HistoryAnswers([
+            _ => JValue.CreateNull(),
+            _ => JValue.CreateNull(),
+            read => read,
+            _ => new JArray(),
+        ]);
+        using var b = new SignedInClient(server: a.Server, name: "Brun", chat: histories.Over);
+        RunUntil([a, b], () => Said(b).Count == 1);
+        Assert.Equal(["before you came"], Said(b));
+        Assert.Equal(1, histories.Left);
+
+        // The history read afresh after a drop comes back empty, and the channel keeps its lines.
+        As(b, chat => chat.Disconnect());
+        RunUntil([a, b], () => Chat(b).chatReady && histories.Left == 0);
+        b.Client.Run(1);
+        Assert.Equal(["before you came"], Said(b));
+    }
+
     /// <summary>Does what the game's own code would do, within its scope.</summary>
     private static void As(SignedInClient game, Action<ChatGlobalManager> act)
     {
@@ -184,4 +213,44 @@ public sealed class ChatTests
 
     private static List<string> Said(SignedInClient game) =>
         [.. Chat(game).GetCachedChatMessages(Global).Select(record => record.msg)];
+
+    /// <summary>A way to the chat on which each history that arrives is changed by the next of the changes, while any are left.</summary>
+    private sealed class HistoryAnswers(IEnumerable<Func<JToken, JToken>> changes)
+    {
+        private readonly ConcurrentQueue<Func<JToken, JToken>> left = new(changes);
+
+        public int Left => left.Count;
+
+        public IChatTransport Over(IChatTransport chat) => new Transport(chat, this);
+
+        private string Change(string json)
+        {
+            var call = JObject.Parse(json);
+            if ((string?)call["Method"] != nameof(IChatClient.History) || !left.TryDequeue(out var change))
+                return json;
+            var args = (JArray)call["Args"]!;
+            args[1] = change(args[1]);
+            return call.ToString(Formatting.None);
+        }
+
+        private sealed class Transport(IChatTransport inner, HistoryAnswers answers) : IChatTransport
+        {
+            public IChatConnection Open(string ticket) => new Connection(inner.Open(ticket), answers);
+        }
+
+        private sealed class Connection(IChatConnection inner, HistoryAnswers answers) : IChatConnection
+        {
+            public void Send(string json) => inner.Send(json);
+
+            public bool TryTake(out string json)
+            {
+                if (!inner.TryTake(out json))
+                    return false;
+                json = answers.Change(json);
+                return true;
+            }
+
+            public void Dispose() => inner.Dispose();
+        }
+    }
 }
