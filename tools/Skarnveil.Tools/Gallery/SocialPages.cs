@@ -41,6 +41,8 @@ internal sealed class SocialPages : IGalleryPages
         [
             Page("social-friends", () => Friends(Names.Length)),
             Page("social-friends-empty", () => Friends(0)),
+            new("social-friends-challenged", client => Challenged(client, openFriends: true)),
+            new("social-challenged-menu", client => Challenged(client, openFriends: false)),
             Page(
                 "social-duel",
                 () => WindowsManager.Instance.OpenWindow<DuelPopupWindow>(new PlayerDuelPopUpData(Names[5], "player5"))
@@ -84,6 +86,34 @@ internal sealed class SocialPages : IGalleryPages
             Names.Take(count).Select((name, index) => new Friend { id = $"player{index}", name = name })
         );
         WindowsManager.Instance.OpenWindow<SocialMenuWindow>();
+    }
+
+    /// <summary>
+    /// Two other players' challenges wait, sent over the chat: the navigation bar's and the friends tab's badges count
+    /// them, and the main menu's challenge button shows.
+    /// </summary>
+    private static void Challenged(TestHost client, bool openFriends)
+    {
+        var server = SignedInClient.SignIn(client);
+        var id = client.Host.Scope.Get<PlayerDataManager>().backendId;
+        // The gallery's game is started without the chat, which it then finds at its next attempt to connect.
+        client.Host.Scope.Set(server.Chat);
+        client.RunUntil(() => client.Host.Scope.Get<ChatGlobalManager>().chatReady);
+        foreach (var (index, name) in new[] { "Ysolde", "Hathrel" }.Index())
+        {
+            using var rival = new SignedInClient(server: server, name: name);
+            var chat = rival.Client.Host.Scope.Get<ChatGlobalManager>();
+            rival.Client.RunUntil(() => chat.chatReady);
+            using (rival.Client.Host.Enter())
+                chat.Control.SendPrivateMessage(id, new(PrivateMessages.Practice, 1500, name, true, index == 0));
+            client.RunUntil(() =>
+                client.Host.Scope.Get<ChatGlobalManager>().Control.PendingPracticeMatches.Count > index
+            );
+        }
+        if (openFriends)
+            using (client.Host.Enter())
+                Friends(Names.Length);
+        client.Run(1.2);
     }
 
     /// <summary>Every question answered, the follow-up shown, and long answers in several scripts.</summary>
