@@ -9,6 +9,9 @@ public sealed class GroupIdRequest
 /// <summary>The payload of a search of the alliances by name; blank lists them all.</summary>
 public sealed class GroupFilterRequest
 {
+    /// <summary>The most alliances that one answer holds, the first in the find window's order.</summary>
+    public const int MostAnswered = 200;
+
     public string? Filter;
 }
 

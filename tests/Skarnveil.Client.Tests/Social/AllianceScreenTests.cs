@@ -1,9 +1,11 @@
+using Newtonsoft.Json;
 using Skarnveil.Client.Shell.Popups;
 using Skarnveil.Client.Shell.Windows;
 using Skarnveil.Client.Social;
 using Skarnveil.Client.Social.Alliances;
 using Skarnveil.Client.Social.Alliances.Screens;
 using Skarnveil.Client.Social.Chat;
+using Skarnveil.Core.Logging;
 using Skarnveil.Protocol.Alliances;
 using Skarnveil.Protocol.Calls;
 using Skarnveil.Protocol.Scripts;
@@ -163,6 +165,57 @@ public sealed class AllianceScreenTests
         Assert.Null(In(game, () => WindowsManager.Instance.PopupWindow));
         game.Client.Click("SocialMenu/Alliances/Create");
         RunUntil([game], () => Tab(game).MemberVariant.Active);
+    }
+
+    /// <summary>
+    /// A longer search is answered from the last one's result only when the server sent all it found: an answer cut at
+    /// the most that it sends may have left out what the longer search looks for.
+    /// </summary>
+    [Fact]
+    public void A_longer_search_asks_the_server_again_after_an_answer_cut_at_its_most()
+    {
+        using var a = new SignedInClient(
+            name: "Aldra",
+            content: TestServer.StartingWith("""[{ "item": "GO", "quantity": 800 }]""")
+        );
+        using var b = new SignedInClient(server: a.Server, name: "Brun");
+        In(a, () => Alliances(a).CreateGroupAsync("Oath Keepers", "", GroupPrivacy.Open, "", "", 0).Forget());
+        RunUntil([a, b], () => Alliances(a).IsInGroup);
+        OpenAllianceTab(b);
+        var menu = In(b, () => Tab(b).NotMemberVariant.JoinMenu);
+
+        void Search(string text)
+        {
+            b.Client.Click(In(b, () => menu.SearchInput));
+            b.Client.Type(text);
+            b.Client.Click("SocialMenu/Alliances/Search");
+            b.Client.Run(1);
+        }
+        var cut = Enumerable
+            .Range(0, GroupFilterRequest.MostAnswered)
+            .Select(index => new
+            {
+                groupId = $"other{index}",
+                name = $"Oath {index}",
+                memberCount = 1,
+            });
+        a.Server.AnswerNext(
+            CloudHandle.FetchGroups,
+            CallAnswer.Success($$"""{ "Result": {{JsonConvert.SerializeObject(cut)}} }""")
+        );
+        var searches = a.Server.CountOf(CloudHandle.FetchGroups);
+        Search("oath");
+        Assert.Equal(GroupFilterRequest.MostAnswered, In(b, () => menu.AllianceList.Count));
+        Search(" keepers");
+        Assert.Equal("Oath Keepers", Assert.Single(In(b, () => menu.AllianceList)).Name);
+        Assert.Equal(searches + 2, a.Server.CountOf(CloudHandle.FetchGroups));
+
+        // An answer that held everything found is refined here.
+        In(b, () => menu.SearchInput.Text = "");
+        Search("keep");
+        Search("ers");
+        Assert.Equal("Oath Keepers", Assert.Single(In(b, () => menu.AllianceList)).Name);
+        Assert.Equal(searches + 3, a.Server.CountOf(CloudHandle.FetchGroups));
     }
 
     [Theory]

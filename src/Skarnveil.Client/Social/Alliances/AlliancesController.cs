@@ -14,9 +14,6 @@ namespace Skarnveil.Client.Social.Alliances;
 /// </summary>
 public sealed class AlliancesController
 {
-    /// <summary>A search that found this many alliances or more is not refined from memory, since it may have left some out.</summary>
-    public const int MostRemembered = 2000;
-
     private readonly List<Group> groupListCache = [];
     private long lastCurrentGroupFetch = long.MinValue;
     private long lastGroupListFetch = long.MinValue;
@@ -81,7 +78,10 @@ public sealed class AlliancesController
         return Task.FromResult<List<Group>?>(groupListCache);
     }
 
-    /// <summary>A longer search for what the last one contained is answered from that one's result. None after a failure.</summary>
+    /// <summary>
+    /// A longer search for what the last one contained is answered from that one's result, unless that result was cut
+    /// at the most that the server answers, since what it left out may match the longer search. None after a failure.
+    /// </summary>
     public async Task<List<Group>?> FetchGroupListFilteredAsync(string name)
     {
         if (lastSearchResult is var (term, result) && name.Contains(term, StringComparison.OrdinalIgnoreCase))
@@ -91,7 +91,7 @@ public sealed class AlliancesController
         if (await Call<List<Group>>(CloudHandle.FetchGroups, new GroupFilterRequest { Filter = name }) is not { } list)
             return null;
         var found = Ordered(list);
-        if (found.Count < MostRemembered)
+        if (list.Count < GroupFilterRequest.MostAnswered)
             lastSearchResult = (name, found);
         return found;
     }

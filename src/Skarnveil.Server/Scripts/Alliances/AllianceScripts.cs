@@ -12,9 +12,6 @@ namespace Skarnveil.Server.Scripts.Alliances;
 /// </summary>
 internal static class AllianceScripts
 {
-    /// <summary>As many alliances as the find window shows.</summary>
-    private const int MostListed = 200;
-
     public static void AddTo(ScriptTable scripts)
     {
         scripts.Add<GroupIdRequest>(
@@ -63,7 +60,7 @@ internal static class AllianceScripts
         var filter = request.Filter?.Trim() ?? "";
         var key = filter.Length == 0 ? "" : NameSkeleton.Of(filter);
         return player
-            .Transaction.ListAlliances(MostListed, Config(player).maxMemberCount, key, filter)
+            .Transaction.ListAlliances(GroupFilterRequest.MostAnswered, Config(player).maxMemberCount, key, filter)
             .Select(alliance => AllianceRecords.Listed(player, alliance))
             .ToList();
     }

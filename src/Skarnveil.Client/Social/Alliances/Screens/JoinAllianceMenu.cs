@@ -6,7 +6,7 @@ namespace Skarnveil.Client.Social.Alliances.Screens;
 public sealed class JoinAllianceMenu : Widget
 {
     /// <summary>The most alliances that a list shows.</summary>
-    public const int MostListed = 200;
+    public const int MostListed = GroupFilterRequest.MostAnswered;
 
     private readonly LinearLayout invitationHolder = Column().Spaced(Theme.SmallGap);
     private readonly Widget invitationList;
