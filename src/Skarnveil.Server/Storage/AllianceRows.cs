@@ -19,7 +19,7 @@ internal sealed record AllianceRow
     public int Season { get; init; }
     public int PreviousRating { get; init; }
 
-    /// <summary>The number of its members, where a listing counted them; not stored.</summary>
+    /// <summary>The number of its members, counted as it is read; not stored.</summary>
     public long Members { get; init; }
 }
 
@@ -36,7 +36,10 @@ internal sealed record AllianceMemberRow
 /// <summary>The tables of alliances, their members and their invitations.</summary>
 internal static class AllianceRows
 {
-    private const string SelectAlliance = $"SELECT {AllianceColumns} FROM alliances";
+    private const string SelectAlliance = $"SELECT {AllianceColumns}, {MemberCount} FROM alliances";
+
+    private const string MemberCount =
+        "(SELECT COUNT(*) FROM alliance_members WHERE alliance_id = alliances.id) AS Members";
 
     private const string AllianceColumns = """
         id, name, name_key AS NameKey, description, min_elo AS MinElo, privacy, region, leader_id AS LeaderId,
@@ -65,8 +68,7 @@ internal static class AllianceRows
             transaction.Query<AllianceRow>(
                 $"""
                 SELECT * FROM (
-                    SELECT {AllianceColumns},
-                        (SELECT COUNT(*) FROM alliance_members WHERE alliance_id = alliances.id) AS Members
+                    SELECT {AllianceColumns}, {MemberCount}
                     FROM alliances
                     WHERE @nameKey = '' OR name_key LIKE @pattern ESCAPE '\' OR id = @id
                 ) listed

@@ -33,6 +33,9 @@ public sealed class AllianceTests : Contract
             CloudHandle.InvitePlayerToGroup,
             new GroupInviteRequest { GroupId = founded.groupId, PlayerId = c.Login.PlayerId }
         );
+        // The invitation shows the alliance with its members counted, as the join menu lists only those with members.
+        var invited = await c.Run<List<GroupInvitation>>(CloudHandle.FetchGroupInvitations);
+        Assert.Equal(2, Assert.Single(invited).group.MemberCount);
         await c.Run<Group>(CloudHandle.AcceptGroupInvitation, new GroupIdRequest { GroupId = founded.groupId });
 
         using var lineA = await ChatLine.Open(Chat, a, inGlobal: false);
